@@ -1,0 +1,3 @@
+namespace Kavar.Engine;
+
+public static class Ambient;
