@@ -1,3 +1,0 @@
-namespace Kavar.Engine;
-
-public static class Ambient;

@@ -1,0 +1,156 @@
+using SkiaSharp;
+
+namespace Kavar.Engine;
+
+/// <summary>How an effect's particles are born and move. Lengths are canvas units, times seconds, angles degrees.</summary>
+public sealed record ParticleStyle(Sprite Sprite)
+{
+    public IReadOnlyList<SKColor> Colors { get; init; } = [SKColors.White];
+
+    /// <summary>Particles thrown at once when the effect starts.</summary>
+    public int Burst { get; init; }
+
+    /// <summary>Particles a second for as long as the effect plays.</summary>
+    public float Rate { get; init; }
+
+    public (float Min, float Max) Lifetime { get; init; } = (0.5f, 1);
+
+    public (float Min, float Max) Size { get; init; } = (24, 48);
+
+    public (float Min, float Max) Speed { get; init; } = (100, 300);
+
+    public (float Min, float Max) Direction { get; init; } = (0, 360);
+
+    /// <summary>The fastest turn a second, either way.</summary>
+    public float Spin { get; init; }
+
+    public float Gravity { get; init; }
+}
+
+/// <summary>A particle effect, born over the node's rectangle. It starts whenever the node is shown, unless told not to.</summary>
+public class Particles : Node
+{
+    /// <summary>All particles are scaled from pixels of this size.</summary>
+    const float SpriteSize = 64;
+
+    readonly List<Particle> alive = [];
+
+    // Effects have a generator of their own, so that how much sparkles never changes a deal.
+    readonly Random random = new(1);
+    float owed;
+
+    public Particles(string name, ParticleStyle style)
+        : base(name)
+    {
+        Style = style;
+        Add(new Hooks { Shown = PlayIfWanted, Updated = Step, Hidden = Clear });
+    }
+
+    public ParticleStyle Style { get; set; }
+
+    public bool PlayOnEnable { get; init; } = true;
+
+    /// <summary>Whether the node removes itself once its last particle is gone.</summary>
+    public bool DestroyWhenDone { get; init; }
+
+    public bool IsEmitting { get; private set; }
+
+    public bool IsPlaying => IsEmitting || alive.Count > 0;
+
+    public void Play()
+    {
+        IsEmitting = Style.Rate > 0;
+        for (var i = 0; i < Style.Burst; i++)
+        {
+            Emit();
+        }
+    }
+
+    /// <summary>Makes no more particles; those in the air live out their time.</summary>
+    public void Stop() => IsEmitting = false;
+
+    public void Clear()
+    {
+        Stop();
+        alive.Clear();
+        Invalidate();
+    }
+
+    protected override void Draw(Painter painter, SKRect area)
+    {
+        var shape = SKRect.Create(-SpriteSize / 2, -SpriteSize / 2, SpriteSize, SpriteSize);
+        foreach (var particle in alive)
+        {
+            var life = particle.Age / particle.Lifetime;
+            var opacity = Math.Min(1, Math.Min(life * 8, (1 - life) * 2.5f));
+            var outer = painter.Enter(particle.Position, particle.Spin * (particle.Age + 1), new(particle.Size / SpriteSize));
+            painter.Draw(Style.Sprite, shape, particle.Color.WithAlpha((byte)(particle.Color.Alpha * opacity)));
+            painter.Leave(outer);
+        }
+    }
+
+    void PlayIfWanted()
+    {
+        if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
+
+    void Step()
+    {
+        for (owed += IsEmitting ? Style.Rate * Time.DeltaTime : 0; owed >= 1; owed--)
+        {
+            Emit();
+        }
+
+        if (alive.Count > 0)
+        {
+            Move(Time.DeltaTime);
+        }
+        else if (DestroyWhenDone && !IsEmitting)
+        {
+            Destroy();
+        }
+    }
+
+    void Move(float seconds)
+    {
+        foreach (ref var particle in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(alive))
+        {
+            particle.Age += seconds;
+            particle.Velocity.Y -= Style.Gravity * seconds;
+            particle.Position += particle.Velocity * seconds;
+        }
+
+        alive.RemoveAll(static particle => particle.Age >= particle.Lifetime);
+        Invalidate();
+    }
+
+    void Emit()
+    {
+        var (sin, cos) = MathF.SinCos(float.DegreesToRadians(Within(Style.Direction)));
+        alive.Add(new Particle
+        {
+            Position = (new Vector2(random.NextSingle(), random.NextSingle()) - Pivot) * Extent,
+            Velocity = new Vector2(cos, sin) * Within(Style.Speed),
+            Lifetime = Within(Style.Lifetime),
+            Size = Within(Style.Size),
+            Spin = Within((-Style.Spin, Style.Spin)),
+            Color = Style.Colors[random.Next(Style.Colors.Count)],
+        });
+    }
+
+    float Within((float Min, float Max) range) => float.Lerp(range.Min, range.Max, random.NextSingle());
+
+    struct Particle
+    {
+        public Vector2 Position;
+        public Vector2 Velocity;
+        public float Age;
+        public float Lifetime;
+        public float Size;
+        public float Spin;
+        public SKColor Color;
+    }
+}

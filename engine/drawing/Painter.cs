@@ -1,0 +1,138 @@
+using SkiaSharp;
+
+namespace Kavar.Engine;
+
+/// <summary>What a node draws with. Nothing here allocates from frame to frame.</summary>
+public sealed class Painter
+{
+    const int MostTints = 256;
+    static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
+
+    readonly SKPaint paint = new();
+    readonly SKRoundRect roundRect = new();
+    readonly Dictionary<SKColor, SKColorFilter> tints = [];
+    SKCanvas canvas = null!;
+    Matrix3x2 transform;
+    bool transformApplied;
+
+    /// <summary>The canvas, in the coordinates of the node being drawn.</summary>
+    public SKCanvas Canvas
+    {
+        get
+        {
+            // Most nodes only group others, so the matrix goes to Skia when something is really drawn.
+            if (!transformApplied)
+            {
+                var m = transform;
+                canvas.SetMatrix(new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1));
+                transformApplied = true;
+            }
+
+            return canvas;
+        }
+    }
+
+    /// <summary>The opacity of the node being drawn, with that of its ancestors.</summary>
+    public float Alpha { get; internal set; }
+
+    /// <summary>Pixels per canvas unit.</summary>
+    public float PixelScale { get; private set; }
+
+    /// <summary>The shared paint, reset to a colour at the node's opacity.</summary>
+    public SKPaint Brush(SKColor color)
+    {
+        paint.Reset();
+        paint.Color = color.WithAlpha((byte)(color.Alpha * Alpha));
+        return paint;
+    }
+
+    public void Fill(SKRect area, SKColor color) => Canvas.DrawRect(area, Brush(color));
+
+    /// <summary>Draws a sprite over an area, from pixels made once for that size.</summary>
+    /// <param name="sprite">The picture.</param>
+    /// <param name="area">Where it goes.</param>
+    /// <param name="tint">Multiplies its colours.</param>
+    /// <param name="options">How the pixels are made.</param>
+    public void Draw(Sprite sprite, SKRect area, SKColor tint, RasterOptions options = default)
+    {
+        var target = SKRect.Inflate(area, sprite.Bleed, sprite.Bleed);
+        if (area.Width > 0 && area.Height > 0 && !Canvas.QuickReject(target))
+        {
+            Draw(RasterCache.Get(sprite, area.Size, PixelScale, options), target, tint);
+        }
+    }
+
+    public void Draw(SKImage image, SKRect area, SKColor tint)
+    {
+        var brush = Brush(tint);
+        brush.ColorFilter = FilterFor(tint.WithAlpha(255));
+
+        // A turned picture needs its edges smoothed; an upright one is faster without.
+        brush.IsAntialias = transform.M12 != 0;
+        Canvas.DrawImage(image, area, Smooth, brush);
+    }
+
+    /// <summary>Narrows the clip. Save the canvas before, and restore it after.</summary>
+    public void Clip(SKRect area, float radius = 0)
+    {
+        if (radius > 0)
+        {
+            roundRect.SetRect(area, radius, radius);
+            Canvas.ClipRoundRect(roundRect, antialias: true);
+        }
+        else
+        {
+            Canvas.ClipRect(area);
+        }
+    }
+
+    internal void Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop)
+    {
+        canvas = target;
+        PixelScale = Screen.FitScale(width, height);
+        var saved = canvas.Save();
+        canvas.Clear(backdrop);
+        Leave(Matrix3x2.CreateScale(PixelScale) * Matrix3x2.CreateTranslation(width / 2f, height / 2f));
+        Clip(SKRect.Create(-Screen.Width / 2, -Screen.Height / 2, Screen.Width, Screen.Height));
+        Log.Shield((root, painter: this), static call => call.root.DrawTree(call.painter, 1));
+        canvas.RestoreToCount(saved);
+        RasterCache.EndFrame();
+    }
+
+    /// <summary>Steps into a child's coordinates and returns those to come back to.</summary>
+    internal Matrix3x2 Enter(Vector2 position, float rotation, Vector2 scale)
+    {
+        var outer = transform;
+        var local = Matrix3x2.CreateScale(scale);
+        if (rotation != 0)
+        {
+            local *= Matrix3x2.CreateRotation(float.DegreesToRadians(-rotation));
+        }
+
+        local.Translation = new(position.X, -position.Y);
+        Leave(local * outer);
+        return outer;
+    }
+
+    internal void Leave(Matrix3x2 outer) => (transform, transformApplied) = (outer, false);
+
+    SKColorFilter? FilterFor(SKColor tint)
+    {
+        if (tint == SKColors.White)
+        {
+            return null;
+        }
+
+        if (!tints.TryGetValue(tint, out var filter))
+        {
+            if (tints.Count == MostTints)
+            {
+                tints.Clear();
+            }
+
+            tints[tint] = filter = SKColorFilter.CreateBlendMode(tint, SKBlendMode.Modulate);
+        }
+
+        return filter;
+    }
+}

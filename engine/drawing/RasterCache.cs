@@ -1,0 +1,123 @@
+using SkiaSharp;
+
+namespace Kavar.Engine;
+
+/// <summary>How a sprite becomes pixels.</summary>
+/// <param name="CornerRadius">Rounds the corners; a radius of half the size or more makes a circle.</param>
+/// <param name="Cover">Keeps the proportions and crops what sticks out, instead of stretching.</param>
+/// <param name="Oversample">Makes more pixels than the screen has, for a picture that is turned or enlarged.</param>
+/// <param name="Slice">The width of a rim that keeps its size while the middle stretches.</param>
+public readonly record struct RasterOptions(float CornerRadius = 0, bool Cover = false, bool Oversample = false, float Slice = 0);
+
+/// <summary>Keeps the pixels of each sprite at each size in use, and drops those not drawn for longest when they take too much room.</summary>
+static class RasterCache
+{
+    const long Budget = 24 << 20;
+    const float OversampleFactor = 1.5f;
+
+    static readonly Dictionary<RasterKey, Raster> Rasters = [];
+    static long bytes;
+    static long frame;
+
+    public static SKImage Get(Sprite sprite, SKSize size, float pixelScale, RasterOptions options)
+    {
+        var scale = pixelScale * (options.Oversample ? OversampleFactor : 1);
+        var key = new RasterKey(sprite, Pixels(size.Width), Pixels(size.Height), scale, options);
+        if (!Rasters.TryGetValue(key, out var raster))
+        {
+            Rasters[key] = raster = new Raster(Rasterise(key, size));
+            bytes += key.Bytes;
+        }
+
+        raster.LastDrawn = frame;
+        return raster.Image;
+
+        int Pixels(float length) => Math.Max(1, (int)MathF.Round((length + (2 * sprite.Bleed)) * scale));
+    }
+
+    public static void EndFrame()
+    {
+        frame++;
+        if (bytes > Budget)
+        {
+            Trim(Budget * 3 / 4);
+        }
+    }
+
+    /// <summary>Shrinks toward a size, but keeps what the last frame drew.</summary>
+    public static void Trim(long wantedBytes)
+    {
+        foreach (var (key, raster) in Rasters.Where(entry => entry.Value.LastDrawn < frame - 1).OrderBy(entry => entry.Value.LastDrawn))
+        {
+            if (bytes <= wantedBytes)
+            {
+                return;
+            }
+
+            Rasters.Remove(key);
+            raster.Image.Dispose();
+            bytes -= key.Bytes;
+        }
+    }
+
+    static SKImage Rasterise(RasterKey key, SKSize size)
+    {
+        var (sprite, options) = (key.Sprite, key.Options);
+        using var surface = SKSurface.Create(new SKImageInfo(key.Width, key.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        var canvas = surface.Canvas;
+        var area = SKRect.Create(size);
+        canvas.Scale(key.Width / (size.Width + (2 * sprite.Bleed)), key.Height / (size.Height + (2 * sprite.Bleed)));
+        canvas.Translate(sprite.Bleed, sprite.Bleed);
+        if (options.CornerRadius > 0)
+        {
+            using var outline = new SKRoundRect(area, options.CornerRadius);
+            canvas.ClipRoundRect(outline, antialias: true);
+        }
+
+        if (options.Slice > 0)
+        {
+            PaintSliced(canvas, sprite, area, options.Slice);
+        }
+        else
+        {
+            sprite.Paint(canvas, options.Cover ? area.AspectFill(new(sprite.Size.X, sprite.Size.Y)) : area);
+        }
+
+        return surface.Snapshot();
+    }
+
+    static void PaintSliced(SKCanvas canvas, Sprite sprite, SKRect area, float rim)
+    {
+        var whole = SKRect.Create(sprite.Size.X, sprite.Size.Y);
+        for (var cell = 0; cell < 9; cell++)
+        {
+            var (from, to) = (Cell(whole, cell), Cell(area, cell));
+            canvas.Save();
+            canvas.ClipRect(to);
+            canvas.Translate(to.Left, to.Top);
+            canvas.Scale(to.Width / from.Width, to.Height / from.Height);
+            canvas.Translate(-from.Left, -from.Top);
+            sprite.Paint(canvas, whole);
+            canvas.Restore();
+        }
+
+        SKRect Cell(SKRect rect, int cell)
+        {
+            float[] xs = [0, rim, rect.Width - rim, rect.Width];
+            float[] ys = [0, rim, rect.Height - rim, rect.Height];
+            return new SKRect(xs[cell % 3], ys[cell / 3], xs[(cell % 3) + 1], ys[(cell / 3) + 1]);
+        }
+    }
+
+    readonly record struct RasterKey(Sprite Sprite, int Width, int Height, float Scale, RasterOptions Options)
+    {
+        public long Bytes => 4L * Width * Height;
+    }
+
+    sealed class Raster(SKImage image)
+    {
+        public SKImage Image { get; } = image;
+
+        public long LastDrawn { get; set; }
+    }
+}

@@ -1,0 +1,94 @@
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Kavar.Engine;
+
+/// <summary>A picture that can be drawn sharp at any size. Packaged ones come from <see cref="Assets.Sprite"/>.</summary>
+public abstract class Sprite(string name)
+{
+    /// <summary>A picture from outside may not ask for more memory than this many pixels take.</summary>
+    const long MostPixels = 4096 * 4096;
+
+    public string Name { get; } = name;
+
+    /// <summary>The natural size, in canvas units.</summary>
+    public abstract Vector2 Size { get; }
+
+    /// <summary>How far the picture reaches beyond its area on every side, as a shadow does.</summary>
+    public virtual float Bleed => 0;
+
+    /// <summary>Decodes a PNG, JPEG or WebP picture; null when the bytes are none or the picture is absurdly large.</summary>
+    public static Sprite? Decode(string name, byte[] bytes)
+    {
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        if (codec is null || (long)codec.Info.Width * codec.Info.Height > MostPixels)
+        {
+            return null;
+        }
+
+        using var bitmap = SKBitmap.Decode(codec);
+        return bitmap is null ? null : new BitmapSprite(name, SKImage.FromBitmap(bitmap));
+    }
+
+    /// <summary>Does now, on any thread, the slow reading that the first draw would have to do.</summary>
+    public virtual void Prepare()
+    {
+    }
+
+    /// <summary>Paints the picture stretched over an area.</summary>
+    public abstract void Paint(SKCanvas canvas, SKRect area);
+}
+
+/// <summary>A picture made by drawing code, which is told the area that it has to fill.</summary>
+public sealed class DrawnSprite(string name, Vector2 size, Action<SKCanvas, SKRect> paint) : Sprite(name)
+{
+    public override Vector2 Size => size;
+
+    public override void Paint(SKCanvas canvas, SKRect area) => paint(canvas, area);
+}
+
+sealed class BitmapSprite(string name, SKImage image) : Sprite(name)
+{
+    public override Vector2 Size => new(image.Width, image.Height);
+
+    public override void Paint(SKCanvas canvas, SKRect area) =>
+        canvas.DrawImage(image, area, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+}
+
+sealed class VectorSprite(string name, Func<Stream> open) : Sprite(name)
+{
+    /// <summary>The SVG reader keeps state of its own and makes no promise about threads.</summary>
+    static readonly Lock Reading = new();
+
+    readonly Lazy<SKPicture?> picture = new(() => Read(name, open));
+
+    public override Vector2 Size => picture.Value?.CullRect is { } bounds ? new(bounds.Width, bounds.Height) : Vector2.One;
+
+    public override void Prepare() => _ = picture.Value;
+
+    public override void Paint(SKCanvas canvas, SKRect area)
+    {
+        if (picture.Value is { } drawing)
+        {
+            canvas.DrawPicture(drawing, SKMatrix.CreateScaleTranslation(area.Width / Size.X, area.Height / Size.Y, area.Left, area.Top));
+        }
+    }
+
+    static SKPicture? Read(string name, Func<Stream> open)
+    {
+        try
+        {
+            using var stream = open();
+            lock (Reading)
+            {
+                return new SKSvg().Load(stream);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or System.Xml.XmlException)
+        {
+            Log.Error($"The picture '{name}' cannot be read: {exception.Message}");
+            return null;
+        }
+    }
+}

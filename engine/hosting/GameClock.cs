@@ -1,0 +1,32 @@
+namespace Kavar.Engine;
+
+/// <summary>Game time, which moves in fixed steps, and the date as the host sees it.</summary>
+public sealed class GameClock(DateTimeOffset? drivenFrom)
+{
+    public const int StepsPerSecond = 60;
+    public const float StepSeconds = 1f / StepsPerSecond;
+
+    /// <summary>How fast game time runs; 0 holds everything that waits in scaled seconds.</summary>
+    public float Scale { get; set; } = 1;
+
+    public long Frame { get; private set; }
+
+    /// <summary>The scaled length of a step.</summary>
+    public float DeltaTime => StepSeconds * Scale;
+
+    /// <summary>Scaled seconds since the start.</summary>
+    public double Elapsed { get; private set; }
+
+    /// <summary>Seconds since the start, whatever the scale.</summary>
+    public double RealElapsed => (double)Frame / StepsPerSecond;
+
+    public DateTime UtcNow => drivenFrom?.AddSeconds(RealElapsed).UtcDateTime ?? DateTime.UtcNow;
+
+    public DateTime Now => UtcNow.ToLocalTime();
+
+    internal void Step()
+    {
+        Frame++;
+        Elapsed += (double)Scale / StepsPerSecond;
+    }
+}

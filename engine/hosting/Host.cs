@@ -1,0 +1,180 @@
+using System.Globalization;
+using SkiaSharp;
+
+namespace Kavar.Engine;
+
+/// <summary>
+/// One running game. A window or a driver makes it on the main thread, feeds it input, steps it sixty times a second
+/// and draws it when it asks. A process runs one host at a time.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    static readonly TimeSpan MainThreadBudget = TimeSpan.FromMilliseconds(5);
+    static Host? current;
+
+    readonly SynchronizationContext? outerContext = SynchronizationContext.Current;
+    readonly Dictionary<Type, object> services = [];
+    readonly Painter painter = new();
+    int outsideWork;
+
+    /// <exception cref="ProfileInUseException">Another game has the profile open.</exception>
+    public Host(HostOptions options)
+    {
+        if (current is not null)
+        {
+            throw new InvalidOperationException("A host is already running in this process.");
+        }
+
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        Profile = new Profile(options.ProfileFolder);
+        Platform = options.Platform;
+        Time = new GameClock(options.DrivenFrom);
+        Rng = new RandomSource(options.Seed);
+        Log.Verbose = true;
+        current = this;
+        Scenes = new SceneManager();
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+    }
+
+    /// <summary>Raised when a link is handed to the running game.</summary>
+    public event Action<string>? LinkReceived;
+
+    /// <summary>Raised when the system is short of memory.</summary>
+    public event Action? LowMemory;
+
+    public static Host Current => current ?? throw new InvalidOperationException("No host is running.");
+
+    public Profile Profile { get; }
+
+    public IPlatform Platform { get; }
+
+    public GameClock Time { get; }
+
+    public RandomSource Rng { get; }
+
+    public SceneManager Scenes { get; }
+
+    public InputRouter Input { get; } = new();
+
+    public MainThreadContext MainThread { get; } = new();
+
+    /// <summary>Whether anything visible has changed since the last <see cref="Draw"/>.</summary>
+    public bool NeedsRedraw { get; private set; } = true;
+
+    public bool QuitRequested { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Whether a request or other work outside the frame is under way; a driven clock keeps to real time meanwhile.</summary>
+    public bool HasOutsideWork => Volatile.Read(ref outsideWork) > 0;
+
+    internal ComponentLoop Components { get; } = new();
+
+    internal RoutineScheduler Routines { get; } = new();
+
+    internal List<Tween> Tweens { get; } = [];
+
+    /// <summary>Asks for the next frame to be drawn.</summary>
+    public static void Invalidate() => current?.NeedsRedraw = true;
+
+    /// <summary>The host's one component of this type, made on first use and kept across scenes.</summary>
+    public T Service<T>()
+        where T : Component, new()
+    {
+        if (Find<T>() is { IsDestroyed: false } existing)
+        {
+            return existing;
+        }
+
+        var service = new T();
+        Provide(service);
+        Scenes.Keep(new Node(typeof(T).Name) { service });
+        return service;
+    }
+
+    /// <summary>Leaves an object, such as a platform service, for the game to <see cref="Find"/>.</summary>
+    public void Provide<T>(T service)
+        where T : class => services[typeof(T)] = service;
+
+    public T? Find<T>()
+        where T : class => services.GetValueOrDefault(typeof(T)) as T;
+
+    /// <summary>Counts as <see cref="HasOutsideWork"/> until the result is disposed, on any thread.</summary>
+    public IDisposable BeginOutsideWork()
+    {
+        Interlocked.Increment(ref outsideWork);
+        return new OutsideWork(this);
+    }
+
+    /// <summary>Runs one fixed step.</summary>
+    public void Step()
+    {
+        Time.Step();
+        MainThread.Pump(MainThreadBudget);
+        Input.Dispatch();
+        Components.Update();
+        Routines.Resume(endOfFrame: false);
+        Tween.StepAll(Tweens);
+        Components.LateUpdate();
+        Routines.Resume(endOfFrame: true);
+        Scenes.EndFrame();
+    }
+
+    /// <summary>Draws the canvas as large as it fits, in the middle of a surface of the given pixel size.</summary>
+    public void Draw(SKCanvas canvas, int width, int height)
+    {
+        Scenes.FlushLayout();
+        NeedsRedraw = false;
+        painter.Paint(canvas, Scenes.Root, width, height, Scenes.Backdrop);
+    }
+
+    /// <summary>Tells the game that steps have really stopped, or are about to go on.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused != paused)
+        {
+            IsPaused = paused;
+            Components.Pause(paused);
+        }
+    }
+
+    public void ReceiveLink(string link) => LinkReceived?.Invoke(link);
+
+    public void ReportLowMemory() => LowMemory?.Invoke();
+
+    public void Quit() => QuitRequested = true;
+
+    public void Dispose()
+    {
+        if (current != this)
+        {
+            return;
+        }
+
+        // Closed first: a network thread that waits for the main thread must not outlast the components that own it.
+        MainThread.Dispose();
+        Components.Quit();
+        Scenes.Root.DestroyNow();
+        foreach (var service in services.Values.OfType<IDisposable>())
+        {
+            Log.Shield(service, static service => service.Dispose());
+        }
+
+        Profile.Dispose();
+        SynchronizationContext.SetSynchronizationContext(outerContext);
+        current = null;
+    }
+
+    sealed class OutsideWork(Host host) : IDisposable
+    {
+        int ended;
+
+        public void Dispose()
+        {
+            if (Interlocked.Exchange(ref ended, 1) == 0)
+            {
+                Interlocked.Decrement(ref host.outsideWork);
+            }
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Runtime.ExceptionServices;
+
+namespace Kavar.Engine;
+
+/// <summary>The one way from other threads to the main thread, which is the thread that made it.</summary>
+public sealed class MainThreadContext : SynchronizationContext, IDisposable
+{
+    /// <summary>How long a frame waits for a thread that it has just released to send again.</summary>
+    static readonly TimeSpan NextSendGrace = TimeSpan.FromMilliseconds(1);
+
+    readonly int threadId = Environment.CurrentManagedThreadId;
+    readonly Queue<Call> calls = new();
+    bool closed;
+
+    public bool IsMainThread => Environment.CurrentManagedThreadId == threadId;
+
+    public void Post(Action action) => Post(static state => ((Action)state!)(), action);
+
+    public override void Post(SendOrPostCallback d, object? state) => Enqueue(new Call(d, state, null));
+
+    /// <summary>Runs the callback on the main thread and waits for it. After shutdown it returns without running it.</summary>
+    public override void Send(SendOrPostCallback d, object? state)
+    {
+        if (IsMainThread)
+        {
+            d(state);
+            return;
+        }
+
+        var done = new TaskCompletionSource<ExceptionDispatchInfo?>();
+        if (Enqueue(new Call(d, state, done)))
+        {
+            done.Task.Result?.Throw();
+        }
+    }
+
+    public override SynchronizationContext CreateCopy() => this;
+
+    /// <summary>Runs the waiting calls, and those that follow at once, until the budget is used up.</summary>
+    public void Pump(TimeSpan budget)
+    {
+        var start = Stopwatch.GetTimestamp();
+        var grace = TimeSpan.Zero;
+        while (TryTake(grace, out var call))
+        {
+            call.Run();
+            if (Stopwatch.GetElapsedTime(start) >= budget)
+            {
+                return;
+            }
+
+            grace = call.Done is null ? TimeSpan.Zero : NextSendGrace;
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (calls)
+        {
+            closed = true;
+            while (calls.TryDequeue(out var call))
+            {
+                call.Done?.SetResult(null);
+            }
+        }
+    }
+
+    bool Enqueue(Call call)
+    {
+        lock (calls)
+        {
+            if (!closed)
+            {
+                calls.Enqueue(call);
+                Monitor.Pulse(calls);
+            }
+
+            return !closed;
+        }
+    }
+
+    bool TryTake(TimeSpan wait, out Call call)
+    {
+        lock (calls)
+        {
+            if (calls.Count == 0 && wait > TimeSpan.Zero)
+            {
+                Monitor.Wait(calls, wait);
+            }
+
+            return calls.TryDequeue(out call);
+        }
+    }
+
+    readonly record struct Call(SendOrPostCallback Callback, object? State, TaskCompletionSource<ExceptionDispatchInfo?>? Done)
+    {
+        public void Run()
+        {
+            try
+            {
+                Callback(State);
+                Done?.SetResult(null);
+            }
+            catch (Exception exception) when (Done is not null)
+            {
+                Done.SetResult(ExceptionDispatchInfo.Capture(exception));
+            }
+            catch (Exception exception)
+            {
+                Log.Unhandled(exception);
+            }
+        }
+    }
+}

@@ -1,0 +1,124 @@
+namespace Kavar.Engine;
+
+/// <summary>The handle of a flow that runs over several frames. See <see cref="Component.StartRoutine"/>.</summary>
+public sealed class Routine
+{
+    /// <summary>Absorbs rounding, so that a tenth of a second is six steps and not seven.</summary>
+    const double Tolerance = 1e-5;
+
+    readonly Stack<IEnumerator<Wait>> stack = new();
+    Wait wait;
+    double due;
+    long waitingSince;
+    bool advancing;
+
+    internal Routine(IEnumerator<Wait> steps) => stack.Push(steps);
+
+    public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Ends the routine. Called from inside it, the routine ends at its next yield.</summary>
+    public void Stop()
+    {
+        IsRunning = false;
+        while (!advancing && stack.TryPop(out var steps))
+        {
+            Log.Shield(steps, static steps => steps.Dispose());
+        }
+    }
+
+    internal void Begin() => Run(static routine => routine.Advance());
+
+    internal void Resume(bool endOfFrame)
+    {
+        if (IsRunning && endOfFrame == (wait.Kind == WaitKind.EndOfFrame))
+        {
+            Run(static routine => routine.AdvanceIfDue());
+        }
+    }
+
+    void Run(Action<Routine> step)
+    {
+        advancing = true;
+        try
+        {
+            step(this);
+        }
+        catch (Exception exception)
+        {
+            IsRunning = false;
+            Log.Unhandled(exception);
+        }
+
+        advancing = false;
+        if (!IsRunning)
+        {
+            Stop();
+        }
+    }
+
+    void AdvanceIfDue()
+    {
+        if ((wait.Kind == WaitKind.EndOfFrame || Time.Frame > waitingSince) && WaitIsOver())
+        {
+            Advance();
+        }
+    }
+
+    bool WaitIsOver() => wait.Kind switch
+    {
+        WaitKind.Seconds => Time.Elapsed >= due,
+        WaitKind.RealSeconds => Time.RealElapsed >= due,
+        WaitKind.Until => ((Func<bool>)wait.Subject!)(),
+        _ => true,
+    };
+
+    void Advance()
+    {
+        while (IsRunning && stack.TryPeek(out var steps))
+        {
+            if (!steps.MoveNext())
+            {
+                stack.Pop().Dispose();
+            }
+            else if (steps.Current.Kind == WaitKind.Nested)
+            {
+                stack.Push((IEnumerator<Wait>)steps.Current.Subject!);
+            }
+            else if (Suspends(steps.Current))
+            {
+                return;
+            }
+        }
+
+        IsRunning = false;
+    }
+
+    bool Suspends(Wait next)
+    {
+        wait = next;
+        waitingSince = Time.Frame;
+        due = (next.Kind == WaitKind.Seconds ? Time.Elapsed : Time.RealElapsed) + next.Duration - Tolerance;
+        return next.Kind != WaitKind.Until || !WaitIsOver();
+    }
+}
+
+/// <summary>Resumes the running routines in the order in which they were started.</summary>
+sealed class RoutineScheduler
+{
+    readonly List<Routine> routines = [];
+
+    public void Start(Routine routine)
+    {
+        routines.Add(routine);
+        routine.Begin();
+    }
+
+    public void Resume(bool endOfFrame)
+    {
+        routines.RemoveAll(static routine => !routine.IsRunning);
+        for (int i = 0, count = routines.Count; i < count; i++)
+        {
+            routines[i].Resume(endOfFrame);
+        }
+    }
+}

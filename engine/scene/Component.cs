@@ -1,0 +1,155 @@
+namespace Kavar.Engine;
+
+/// <summary>
+/// Behaviour on a node. It is created when its node first joins the scene, active or not; all that join together are
+/// created before any is enabled, and enabled before any starts.
+/// </summary>
+public abstract class Component
+{
+    List<Routine>? routines;
+    bool created;
+    bool started;
+
+    public Node Node { get => field ?? throw new InvalidOperationException($"{GetType().Name} is on no node."); internal set; }
+
+    /// <summary>The component's own switch for its updates. Its routines run on regardless.</summary>
+    public bool Enabled
+    {
+        get;
+        set
+        {
+            field = value;
+            SyncRunning();
+        }
+    } = true;
+
+    /// <summary>Whether it is enabled and its node is active in the tree.</summary>
+    public bool IsRunning { get; private set; }
+
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Runs a routine at once up to its first wait. It ends early when the node is deactivated.</summary>
+    public Routine StartRoutine(IEnumerator<Wait> steps)
+    {
+        var routine = new Routine(steps);
+        if (!Node.ActiveInTree)
+        {
+            Log.Warning($"{GetType().Name} cannot start a routine while '{Node.Name}' is inactive.");
+            routine.Stop();
+            return routine;
+        }
+
+        routines ??= [];
+        routines.RemoveAll(static routine => !routine.IsRunning);
+        routines.Add(routine);
+        Host.Current.Routines.Start(routine);
+        return routine;
+    }
+
+    public void StopAllRoutines()
+    {
+        var stopping = routines;
+        routines = null;
+        stopping?.ForEach(static routine => routine.Stop());
+    }
+
+    internal void Create()
+    {
+        if (!created && Node.InScene)
+        {
+            created = true;
+            Host.Current.Components.Add(this);
+            Log.Shield(this, static self => self.OnCreate());
+        }
+    }
+
+    internal void SyncRunning()
+    {
+        if (!created)
+        {
+            return;
+        }
+
+        if (!Node.ActiveInTree)
+        {
+            StopAllRoutines();
+        }
+
+        if (IsRunning != (Enabled && Node.ActiveInTree))
+        {
+            IsRunning = !IsRunning;
+            Log.Shield(this, IsRunning ? static self => self.OnEnable() : static self => self.OnDisable());
+        }
+    }
+
+    internal void StartIfDue()
+    {
+        if (IsRunning && !started)
+        {
+            started = true;
+            Log.Shield(this, static self => self.OnStart());
+        }
+    }
+
+    internal void RunUpdate(bool late)
+    {
+        if (IsRunning && started)
+        {
+            Log.Shield(this, late ? static self => self.OnLateUpdate() : static self => self.OnUpdate());
+        }
+    }
+
+    internal void RunPause(bool paused) => Log.Shield((self: this, paused), static call => call.self.OnPause(call.paused));
+
+    internal void RunQuit() => Log.Shield(this, static self => self.OnQuit());
+
+    internal void Destroy()
+    {
+        IsDestroyed = true;
+        if (created)
+        {
+            Log.Shield(this, static self => self.OnDestroy());
+        }
+    }
+
+    protected virtual void OnCreate() { }
+
+    protected virtual void OnEnable() { }
+
+    /// <summary>Called once, before the first update.</summary>
+    protected virtual void OnStart() { }
+
+    protected virtual void OnUpdate() { }
+
+    /// <summary>Called after all updates, routines and tweens of the step.</summary>
+    protected virtual void OnLateUpdate() { }
+
+    protected virtual void OnDisable() { }
+
+    protected virtual void OnDestroy() { }
+
+    protected virtual void OnPause(bool paused) { }
+
+    /// <summary>Called when the game ends, while the whole scene still stands.</summary>
+    protected virtual void OnQuit() { }
+}
+
+/// <summary>A component made of callbacks, for behaviour too small to deserve a class.</summary>
+public sealed class Hooks : Component
+{
+    public Action? Created { get; init; }
+
+    public Action? Shown { get; init; }
+
+    public Action? Updated { get; init; }
+
+    public Action? Hidden { get; init; }
+
+    protected override void OnCreate() => Created?.Invoke();
+
+    protected override void OnEnable() => Shown?.Invoke();
+
+    protected override void OnUpdate() => Updated?.Invoke();
+
+    protected override void OnDisable() => Hidden?.Invoke();
+}

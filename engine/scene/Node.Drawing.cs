@@ -1,0 +1,91 @@
+using SkiaSharp;
+
+namespace Kavar.Engine;
+
+// What a node shows, and where the pointer finds it.
+public partial class Node
+{
+    /// <summary>The opacity of the node and all below it.</summary>
+    public float Alpha { get; set => Change(ref field, value); } = 1;
+
+    /// <summary>Whether the pointer stops at this node's rectangle instead of reaching what lies behind.</summary>
+    public bool CatchesPointer { get; set; }
+
+    /// <summary>Makes the node and all below it transparent to the pointer.</summary>
+    public bool IgnoresPointer { get; set; }
+
+    /// <summary>Whether children are cut off at this node's rectangle, for the eye and for the pointer.</summary>
+    public bool ClipsChildren { get; set => Change(ref field, value); }
+
+    /// <summary>The corner radius of that cut.</summary>
+    public float ClipRadius { get; set => Change(ref field, value); }
+
+    /// <summary>The text that the node shows, in logical order and without markup.</summary>
+    public virtual string? VisibleText => null;
+
+    /// <summary>The topmost node at a point given in the parent's coordinates.</summary>
+    internal Node? HitTest(Vector2 point)
+    {
+        if (!Active || IgnoresPointer)
+        {
+            return null;
+        }
+
+        var local = FromParent(point);
+        var inside = Contains(local);
+        for (var i = children.Count - 1; i >= 0 && (inside || !ClipsChildren); i--)
+        {
+            if (children[i].HitTest(local) is { } hit)
+            {
+                return hit;
+            }
+        }
+
+        return inside && CatchesPointer ? this : null;
+    }
+
+    internal void DrawTree(Painter painter, float parentAlpha)
+    {
+        var alpha = parentAlpha * Alpha;
+        if (!Active || alpha <= 0 || Scale.X == 0 || Scale.Y == 0)
+        {
+            return;
+        }
+
+        var outer = painter.Enter(LocalPosition, Rotation, Scale);
+        var area = SKRect.Create(-Pivot.X * Width, (Pivot.Y - 1) * Height, Width, Height);
+        painter.Alpha = Math.Min(alpha, 1);
+        Draw(painter, area);
+        if (ClipsChildren)
+        {
+            painter.Canvas.Save();
+            painter.Clip(area, ClipRadius);
+        }
+
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].DrawTree(painter, alpha);
+        }
+
+        if (ClipsChildren)
+        {
+            painter.Canvas.Restore();
+        }
+
+        painter.Leave(outer);
+    }
+
+    /// <summary>Draws the node itself into <paramref name="area"/>. Here alone y points down, as Skia has it.</summary>
+    protected virtual void Draw(Painter painter, SKRect area)
+    {
+    }
+
+    /// <summary>Asks for a redraw if the node is on screen.</summary>
+    protected void Invalidate()
+    {
+        if (ActiveInTree)
+        {
+            Host.Invalidate();
+        }
+    }
+}

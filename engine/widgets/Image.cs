@@ -1,0 +1,113 @@
+using SkiaSharp;
+
+namespace Kavar.Engine;
+
+public enum ImageFit
+{
+    /// <summary>Fills the node, whatever that does to the proportions.</summary>
+    Stretch,
+
+    /// <summary>As large as fits whole.</summary>
+    Contain,
+
+    /// <summary>Fills the node and is cropped.</summary>
+    Cover,
+}
+
+/// <summary>The way in which a partly filled image grows.</summary>
+public enum FillFrom
+{
+    Left,
+    Right,
+    Bottom,
+
+    /// <summary>Clockwise from twelve o'clock.</summary>
+    Around,
+}
+
+/// <summary>Shows a sprite. Animate its scale rather than its size: pixels are made anew for each size.</summary>
+public class Image : Node
+{
+    public Image(string name = "", Sprite? sprite = null)
+        : base(name) => Sprite = sprite;
+
+    public Sprite? Sprite { get; set => Change(ref field, value); }
+
+    /// <summary>Multiplies the sprite's colours.</summary>
+    public SKColor Tint { get; set => Change(ref field, value); } = SKColors.White;
+
+    public ImageFit Fit { get; set => Change(ref field, value); }
+
+    /// <inheritdoc cref="RasterOptions" path="/param[@name='CornerRadius']"/>
+    public float CornerRadius { get; set => Change(ref field, value); }
+
+    /// <inheritdoc cref="RasterOptions" path="/param[@name='Oversample']"/>
+    public bool Oversample { get; set => Change(ref field, value); }
+
+    /// <inheritdoc cref="RasterOptions" path="/param[@name='Slice']"/>
+    public float Slice { get; set => Change(ref field, value); }
+
+    /// <summary>The share of the picture that shows, from 0 to 1.</summary>
+    public float FillAmount { get; set => Change(ref field, float.IsNaN(value) ? 0 : Math.Clamp(value, 0, 1)); } = 1;
+
+    public FillFrom FillFrom { get; set => Change(ref field, value); }
+
+    protected override void Draw(Painter painter, SKRect area)
+    {
+        if (Sprite is not { } sprite || FillAmount == 0)
+        {
+            return;
+        }
+
+        var target = Fit == ImageFit.Contain ? area.AspectFit(new(sprite.Size.X, sprite.Size.Y)) : area;
+        var options = new RasterOptions(CornerRadius, Fit == ImageFit.Cover, Oversample, Slice);
+        if (FillAmount == 1)
+        {
+            painter.Draw(sprite, target, Tint, options);
+            return;
+        }
+
+        painter.Canvas.Save();
+        ClipToFill(painter, target);
+        painter.Draw(sprite, target, Tint, options);
+        painter.Canvas.Restore();
+    }
+
+    void ClipToFill(Painter painter, SKRect area)
+    {
+        if (FillFrom == FillFrom.Around)
+        {
+            using var builder = new SKPathBuilder();
+            builder.MoveTo(area.MidX, area.MidY);
+            builder.ArcTo(SKRect.Inflate(area, area.Width, area.Height), -90, 360 * FillAmount, forceMoveTo: false);
+            using var wedge = builder.Detach();
+            painter.Canvas.ClipPath(wedge);
+            return;
+        }
+
+        painter.Clip(FillFrom switch
+        {
+            FillFrom.Left => area with { Right = area.Left + (area.Width * FillAmount) },
+            FillFrom.Right => area with { Left = area.Right - (area.Width * FillAmount) },
+            _ => area with { Top = area.Bottom - (area.Height * FillAmount) },
+        });
+    }
+}
+
+/// <summary>A rectangle of one colour.</summary>
+public class Solid : Node
+{
+    public Solid(SKColor color, string name = "")
+        : base(name) => Color = color;
+
+    public SKColor Color { get; set => Change(ref field, value); }
+
+    protected override void Draw(Painter painter, SKRect area) => painter.Fill(area, Color);
+}
+
+/// <summary>Shows its children only within its own rectangle.</summary>
+public class Mask : Node
+{
+    public Mask(string name = "", float radius = 0)
+        : base(name) => (ClipsChildren, ClipRadius) = (true, radius);
+}

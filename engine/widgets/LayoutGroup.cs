@@ -1,0 +1,144 @@
+namespace Kavar.Engine;
+
+/// <summary>
+/// Places its active children by their sizes, at the end of any frame in which they changed. An axis that was given no
+/// size and does not stretch takes the size of the content.
+/// </summary>
+public abstract class LayoutGroup(string name) : Node(name)
+{
+    readonly List<Node> items = [];
+    Vector2 fitted;
+    bool scheduled;
+
+    public float Spacing { get; set => Rearrange(ref field, value); }
+
+    public float Padding { get; set => Rearrange(ref field, value); }
+
+    /// <summary>Where the content lies when the group is larger than it, as an <see cref="Anchor"/>.</summary>
+    public Vector2 Align { get; set => Rearrange(ref field, value); } = Anchor.Center;
+
+    /// <summary>Mirrors the group, so that its first child is at the right.</summary>
+    public bool RightToLeft { get; set => Rearrange(ref field, value); }
+
+    protected IReadOnlyList<Node> Items => items;
+
+    internal void ArrangeNow()
+    {
+        items.Clear();
+        items.AddRange(Children.Where(child => child.Active));
+        var content = Measure();
+        FitTo(content + new Vector2(2 * Padding));
+        var slack = Extent - content - new Vector2(2 * Padding);
+        Arrange(new Vector2(Padding + (slack.X * Align.X), Padding + (slack.Y * (1 - Align.Y))), content);
+        scheduled = false;
+    }
+
+    /// <summary>The size of the content.</summary>
+    protected abstract Vector2 Measure();
+
+    /// <summary>Places every item, given the content's top left corner with y pointing down.</summary>
+    protected abstract void Arrange(Vector2 corner, Vector2 content);
+
+    protected void Place(Node item, float left, float top)
+    {
+        var x = RightToLeft ? Width - left - item.Width : left;
+        item.LocalPosition = new Vector2(x, Height - top - item.Height) + (item.Pivot * item.Extent) - (Pivot * Extent);
+    }
+
+    protected float Gaps(int count) => Spacing * Math.Max(0, count - 1);
+
+    protected override void OnChildrenChanged() => Schedule();
+
+    protected override void OnResized() => Schedule();
+
+    void FitTo(Vector2 content)
+    {
+        var fitsWidth = AnchorMin.X == AnchorMax.X && Size.X == fitted.X;
+        var fitsHeight = AnchorMin.Y == AnchorMax.Y && Size.Y == fitted.Y;
+        fitted = new(fitsWidth ? content.X : 0, fitsHeight ? content.Y : 0);
+        Size = new(fitsWidth ? content.X : Size.X, fitsHeight ? content.Y : Size.Y);
+    }
+
+    void Rearrange<T>(ref T field, T value)
+    {
+        if (Change(ref field, value))
+        {
+            Schedule();
+        }
+    }
+
+    void Schedule()
+    {
+        if (!scheduled)
+        {
+            scheduled = true;
+            Scenes.ArrangeLater(this);
+        }
+    }
+}
+
+/// <summary>Children side by side.</summary>
+public class Row : LayoutGroup
+{
+    public Row(string name = "", float spacing = 0)
+        : base(name) => Spacing = spacing;
+
+    protected override Vector2 Measure() =>
+        new(Items.Sum(item => item.Width) + Gaps(Items.Count), Items.Max(item => (float?)item.Height) ?? 0);
+
+    protected override void Arrange(Vector2 corner, Vector2 content)
+    {
+        var left = corner.X;
+        foreach (var item in Items)
+        {
+            Place(item, left, corner.Y + ((content.Y - item.Height) * (1 - Align.Y)));
+            left += item.Width + Spacing;
+        }
+    }
+}
+
+/// <summary>Children from top to bottom.</summary>
+public class Column : LayoutGroup
+{
+    public Column(string name = "", float spacing = 0)
+        : base(name) => Spacing = spacing;
+
+    protected override Vector2 Measure() =>
+        new(Items.Max(item => (float?)item.Width) ?? 0, Items.Sum(item => item.Height) + Gaps(Items.Count));
+
+    protected override void Arrange(Vector2 corner, Vector2 content)
+    {
+        var top = corner.Y;
+        foreach (var item in Items)
+        {
+            Place(item, corner.X + ((content.X - item.Width) * Align.X), top);
+            top += item.Height + Spacing;
+        }
+    }
+}
+
+/// <summary>Children in rows of equal cells, each as large as the largest child.</summary>
+public class Grid : LayoutGroup
+{
+    readonly int columns;
+    Vector2 cell;
+
+    public Grid(int columns, string name = "", float spacing = 0)
+        : base(name) => (this.columns, Spacing) = (columns, spacing);
+
+    protected override Vector2 Measure()
+    {
+        cell = Items.Aggregate(Vector2.Zero, (largest, item) => Vector2.Max(largest, item.Extent));
+        var (across, down) = (Math.Min(columns, Items.Count), (Items.Count + columns - 1) / columns);
+        return (cell * new Vector2(across, down)) + new Vector2(Gaps(across), Gaps(down));
+    }
+
+    protected override void Arrange(Vector2 corner, Vector2 content)
+    {
+        for (var i = 0; i < Items.Count; i++)
+        {
+            var place = corner + (new Vector2(i % columns, i / columns) * (cell + new Vector2(Spacing))) + ((cell - Items[i].Extent) / 2);
+            Place(Items[i], place.X, place.Y);
+        }
+    }
+}

@@ -1,0 +1,125 @@
+namespace Kavar.Engine;
+
+public enum Axis
+{
+    Horizontal,
+    Vertical,
+}
+
+/// <summary>A window on a larger node that is dragged or wheeled along one axis, coasts, and springs back from its ends.</summary>
+public class ScrollView : Node, IDragTarget, IWheelTarget
+{
+    /// <summary>The share of its speed that coasting content keeps after a second.</summary>
+    const float Friction = 0.08f;
+    const float RestSpeed = 8;
+    const float SpringBack = 0.2f;
+    const float PullResistance = 0.35f;
+    const float WheelSpeed = 520;
+
+    Vector2 reported;
+    float heldAt;
+
+    /// <param name="name">The node's name.</param>
+    /// <param name="axis">The way in which it scrolls.</param>
+    /// <param name="content">What is scrolled, usually a layout group. It is docked to the left or top edge.</param>
+    public ScrollView(string name, Axis axis, Node content)
+        : base(name)
+    {
+        (Axis, CatchesPointer, ClipsChildren) = (axis, true, true);
+        Add(Content = content.Docked(axis == Axis.Horizontal ? Anchor.Left : Anchor.Top));
+        EveryFrame(Step);
+    }
+
+    /// <summary>Raised with <see cref="NormalizedPosition"/> in each step in which the content has moved, whoever moved it.</summary>
+    public event Action<Vector2>? ValueChanged;
+
+    public Axis Axis { get; }
+
+    public Node Content { get; }
+
+    /// <summary>The content's speed in canvas units a second.</summary>
+    public Vector2 Velocity { get; set; }
+
+    public bool IsDragging { get; private set; }
+
+    /// <summary>From 0 at the content's left or bottom end to 1 at its right or top end; beyond while it is pulled past one.</summary>
+    public Vector2 NormalizedPosition
+    {
+        get
+        {
+            var share = Range > 0 ? Offset / Range : 0;
+            return Axis == Axis.Horizontal ? new(share, 0) : new(0, 1 - share);
+        }
+
+        set
+        {
+            Scenes.FlushLayout();
+            Offset = Range * (Axis == Axis.Horizontal ? value.X : 1 - value.Y);
+        }
+    }
+
+    /// <summary>How far the content is scrolled from its left or top end.</summary>
+    public float Offset
+    {
+        get => Vector2.Dot(Content.Position, Forward);
+        set => Content.Position += Forward * (value - Offset);
+    }
+
+    /// <summary>The largest offset at rest.</summary>
+    public float Range => Math.Max(0, Vector2.Dot(Content.Extent - Extent, Vector2.Abs(Forward)));
+
+    /// <summary>The way the content moves as the offset grows.</summary>
+    Vector2 Forward => Axis == Axis.Horizontal ? -Vector2.UnitX : Vector2.UnitY;
+
+    float Overshoot => Offset - Math.Clamp(Offset, 0, Range);
+
+    public void StopMovement() => Velocity = Vector2.Zero;
+
+    public virtual void OnBeginDrag(PointerEvent pointer)
+    {
+        (IsDragging, heldAt) = (true, Offset);
+        StopMovement();
+    }
+
+    public virtual void OnDrag(PointerEvent pointer)
+    {
+        var moved = Vector2.Dot(ToLocal(pointer.Position) - ToLocal(pointer.Position - pointer.Delta), Forward);
+        Offset += Overshoot == 0 ? moved : moved * PullResistance;
+    }
+
+    public virtual void OnEndDrag(PointerEvent pointer) => IsDragging = false;
+
+    /// <summary>A mouse has one wheel, so it moves the view whichever way that scrolls.</summary>
+    public virtual void OnWheel(Vector2 notches) => Velocity += Forward * (notches.X - notches.Y) * WheelSpeed;
+
+    void Step()
+    {
+        if (IsDragging && Input.IsPointerDown)
+        {
+            Velocity = Vector2.Lerp(Velocity, Forward * (Offset - heldAt) / GameClock.StepSeconds, 0.4f);
+            heldAt = Offset;
+        }
+        else
+        {
+            IsDragging = false;
+            Coast();
+        }
+
+        if (Content.Position != reported)
+        {
+            reported = Content.Position;
+            ValueChanged?.Invoke(NormalizedPosition);
+        }
+    }
+
+    void Coast()
+    {
+        Velocity = Velocity.Length() < RestSpeed ? Vector2.Zero : Velocity * MathF.Pow(Friction, GameClock.StepSeconds);
+        Offset += Vector2.Dot(Velocity, Forward) * GameClock.StepSeconds;
+        if (Overshoot is not 0 and var overshoot)
+        {
+            Velocity /= 2;
+            Offset = Math.Abs(overshoot) < 1 ? Math.Clamp(Offset, 0, Range) : Offset - (overshoot * SpringBack);
+        }
+    }
+}

@@ -1,0 +1,17 @@
+namespace Kavar.App;
+
+/// <summary>The game as a window or a driver sees it.</summary>
+public static class KavarGame
+{
+    public const string Title = "Kavar";
+
+    public static string Version { get; } = typeof(KavarGame).Assembly.GetName().Version!.ToString(3);
+
+    /// <summary>Registers the scenes with the running host and loads the first.</summary>
+    public static void Launch(LaunchOptions options)
+    {
+        Host.Current.Provide(options);
+        Scenes.Register(MainScene.Name, MainScene.Build);
+        Scenes.Load(MainScene.Name);
+    }
+}
