@@ -1,0 +1,99 @@
+using System.Net;
+using System.Net.Security;
+using System.Net.Sockets;
+using Kavar.ZeltTransport;
+
+namespace Kavar.LocalServer.Realtime;
+
+/// <summary>Accepts TCP connections, with or without TLS, and serves each on a thread of its own.</summary>
+internal abstract class StreamListener : IListener
+{
+    private readonly TcpListener _listener;
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly bool _isSecure;
+    private readonly AcceptLink _accept;
+
+    protected StreamListener(int port, bool isSecure, AcceptLink accept)
+    {
+        (_isSecure, _accept) = (isSecure, accept);
+        _listener = new TcpListener(IPAddress.Loopback, port);
+        _listener.Start();
+        Port = ((IPEndPoint)_listener.LocalEndpoint).Port;
+        _ = AcceptAll();
+    }
+
+    public int Port { get; }
+
+    public void Dispose()
+    {
+        _stopping.Cancel();
+        _listener.Dispose();
+    }
+
+    /// <summary>Speaks the protocol on a stream until it ends.</summary>
+    protected abstract void Serve(Socket socket, Stream stream);
+
+    protected void Relay(Socket socket, Func<byte[], ValueTask> send, IEnumerable<byte[]> messages)
+    {
+        var client = _accept(new Link(socket, send));
+        try
+        {
+            foreach (var message in messages)
+                client.Receive(message);
+        }
+        finally
+        {
+            client.Ended();
+        }
+    }
+
+    private async Task AcceptAll()
+    {
+        while (!_stopping.IsCancellationRequested)
+        {
+            try
+            {
+                var socket = await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false);
+                Background.StartThread("Realtime link", () => Open(socket));
+            }
+            catch (Exception error) when (error is SocketException or OperationCanceledException or InvalidOperationException)
+            {
+                // A caller that hung up before it was accepted, or the listener stopping.
+            }
+        }
+    }
+
+    private void Open(Socket socket)
+    {
+        using var owned = socket;
+        using var unblock = _stopping.Token.Register(socket.CloseGently);
+        socket.NoDelay = true;
+        using Stream stream = _isSecure ? new SslStream(new NetworkStream(socket)) : new NetworkStream(socket);
+        (stream as SslStream)?.AuthenticateAsServer(new SslServerAuthenticationOptions
+        {
+            ServerCertificateContext = LoopbackCertificates.Server,
+        });
+        Serve(socket, stream);
+    }
+
+    private sealed class Link(Socket socket, Func<byte[], ValueTask> send) : IServerLink
+    {
+        public ValueTask Send(byte[] message, SendType type) => send(message);
+
+        public void Close() => socket.CloseGently();
+    }
+}
+
+/// <summary>Serves length-prefixed frames over TCP or TLS.</summary>
+internal sealed class FramedStreamListener(int port, bool isSecure, AcceptLink accept) : StreamListener(port, isSecure, accept)
+{
+    protected override void Serve(Socket socket, Stream stream) =>
+        Relay(socket, message => stream.WriteAsync(Frame(message)), StreamFraming.ReadAll(stream));
+
+    private static byte[] Frame(byte[] message)
+    {
+        var frame = new byte[StreamFraming.HeaderSize + message.Length];
+        StreamFraming.Write(message, frame);
+        return frame;
+    }
+}
