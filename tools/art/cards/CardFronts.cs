@@ -30,7 +30,7 @@ static class CardFronts
     [
         Column(-.7, .7), Column(-.85, 0, .85), Pairs(-.7, .7), [.. Pairs(-.7, .7), (0, 0)], Pairs(-.8, 0, .8),
         [.. Pairs(-.9, 0, .9), (0, -.45)], [.. Pairs(-.9, 0, .9), .. Column(-.45, .45)],
-        [.. Pairs(-1, -.38, .38, 1), (0, 0)], [.. Pairs(-1.05, -.31, .31, 1.05), .. Column(-.68, .68)],
+        [.. Pairs(-1, -.38, .38, 1), (0, 0)], [.. Pairs(-1.02, -.28, .28, 1.02), .. Column(-.65, .65)],
     ];
 
     public static IEnumerable<Picture> All() =>
@@ -73,7 +73,7 @@ static class CardFronts
         // The cartouche keeps the corner pips from being counted with the others.
         svg.Shape("M61 32Q61 18 80 16Q94 15 100 8Q106 15 120 16Q139 18 139 32V248Q139 262 120 264Q106 265 100 272"
             + "Q94 265 80 264Q61 262 61 248Z", "#FAEAC0", Gold.Lighter(.2), 2);
-        var size = value <= 3 ? 56 : 33;
+        var size = value <= 3 ? 56 : 34;
         foreach (var (x, y) in Layouts[value - 2])
             suit.Draw(svg, MiddleX + x * 18.5, MiddleY + y * 94, size, upsideDown: y > 0);
     }

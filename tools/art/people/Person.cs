@@ -18,13 +18,13 @@ sealed record Person(string Skin, Outfit Outfit, string OutfitColor, Hat Hat = H
 /// <summary>Skin tones.</summary>
 static class Skin
 {
-    public const string Fair = "#FBD5B5", Olive = "#F0BE90", Tan = "#DB9F6C", Brown = "#A96B42";
+    public const string Fair = "#FBD5B5", Olive = "#F0BE90", Tan = "#DB9F6C", Dark = "#A96B42";
 }
 
 /// <summary>Hair colours.</summary>
 static class HairColor
 {
-    public const string Raven = "#2A2030", Brown = "#58341F", Auburn = "#96421E", Honey = "#C98F3C", Grey = "#9A98A6", White = "#ECEAF0";
+    public const string Raven = "#2A2030", Brown = "#58341F", Auburn = "#96421E", Honey = "#C98F3C", Grey = "#9A98A6", Snow = "#ECEAF0";
 }
 
 enum Hair { Short, Quiff, Curls, Bald, Long, Bob, Braids, Bun }
