@@ -6,7 +6,7 @@ sealed record Picture(string Name, int Width, int Height, Action<Svg> Draw)
     public void Save(string folder)
     {
         var svg = new Svg(Width, Height);
-        Draw(svg);
+        svg.Clipped(svg.Page, () => Draw(svg));
         var path = Path.Combine(folder, Name + ".svg");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, svg.ToString());

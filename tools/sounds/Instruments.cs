@@ -51,7 +51,7 @@ static class Instruments
     /// <summary>A dying tone that slides between two pitches: a pop when it is short.</summary>
     public static void Glide(this Track track, double start, double duration, double fromHertz, double toHertz, double gain = 1) =>
         track.Add(start, duration, gain, time =>
-            Math.Sin(Math.Tau * time * (fromHertz + (toHertz - fromHertz) * time / duration / 2)) * Math.Exp(-3.5 * time / duration));
+            Math.Sin(Math.Tau * time * double.Lerp(fromHertz, toHertz, time / duration / 2)) * Math.Exp(-3.5 * time / duration));
 
     /// <summary>Noise through a sweeping band: paper and air. It is loudest at <paramref name="peak"/> of its length.</summary>
     public static void Swish(
@@ -86,7 +86,8 @@ static class Instruments
 
     static double Hertz(double note) => 293.66 * Math.Pow(2, note / 12);
 
-    static void Struck(this Track track, double start, double hertz, double gain, params (double Ratio, double Decay, double Gain)[] modes)
+    static void Struck(
+        this Track track, double start, double hertz, double gain, params (double Ratio, double Decay, double Gain)[] modes)
     {
         foreach (var mode in modes)
             track.Ring(start, hertz * mode.Ratio, mode.Decay, gain * mode.Gain);

@@ -30,15 +30,33 @@ static class Mp3File
         }
     }
 
-    static int Check(int result) => result >= 0 ? result : throw new InvalidOperationException($"The MP3 encoder failed with code {result}.");
+    static int Check(int result) =>
+        result >= 0 ? result : throw new InvalidOperationException($"The MP3 encoder failed with code {result}.");
 
-    [DllImport(Library)] static extern nint lame_init();
-    [DllImport(Library)] static extern int lame_set_num_channels(nint encoder, int channels);
-    [DllImport(Library)] static extern int lame_set_in_samplerate(nint encoder, int sampleRate);
-    [DllImport(Library)] static extern int lame_set_brate(nint encoder, int kilobits);
-    [DllImport(Library)] static extern int lame_set_bWriteVbrTag(nint encoder, int enabled);
-    [DllImport(Library)] static extern int lame_init_params(nint encoder);
-    [DllImport(Library)] static extern int lame_encode_buffer(nint encoder, short[] left, short[] right, int count, byte[] output, int size);
-    [DllImport(Library)] static extern int lame_encode_flush(nint encoder, byte[] output, int size);
-    [DllImport(Library)] static extern int lame_close(nint encoder);
+    [DllImport(Library)]
+    static extern nint lame_init();
+
+    [DllImport(Library)]
+    static extern int lame_set_num_channels(nint encoder, int channels);
+
+    [DllImport(Library)]
+    static extern int lame_set_in_samplerate(nint encoder, int sampleRate);
+
+    [DllImport(Library)]
+    static extern int lame_set_brate(nint encoder, int kilobits);
+
+    [DllImport(Library)]
+    static extern int lame_set_bWriteVbrTag(nint encoder, int enabled);
+
+    [DllImport(Library)]
+    static extern int lame_init_params(nint encoder);
+
+    [DllImport(Library)]
+    static extern int lame_encode_buffer(nint encoder, short[] left, short[] right, int count, byte[] output, int size);
+
+    [DllImport(Library)]
+    static extern int lame_encode_flush(nint encoder, byte[] output, int size);
+
+    [DllImport(Library)]
+    static extern int lame_close(nint encoder);
 }

@@ -89,6 +89,7 @@ static class RewardEffects
     {
         double[] notes = [26, 28, 31, 33, 36];
         for (var coin = 0; coin < coins; coin++)
-            Coin(track, start + coin * .05 + track.Random.NextDouble() * .02, notes[track.Random.Next(notes.Length)], .6 - coin * .02);
+            Coin(track, start + coin * .05 + track.Random.NextDouble() * .02, notes[track.Random.Next(notes.Length)],
+                .6 - coin * .02);
     }
 }

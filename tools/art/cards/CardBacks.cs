@@ -91,7 +91,8 @@ static class CardBacks
 
     static void Scales(Svg svg, Design design)
     {
-        Cover(svg, 40, 40, () => svg.Line("M-20 0a20 20 0 0 0 40 0M0 20a20 20 0 0 0 40 0M-40 20a20 20 0 0 0 40 0", GoldLight.Alpha(.6), 2));
+        Cover(svg, 40, 40, () => svg.Line("M-20 0a20 20 0 0 0 40 0M0 20a20 20 0 0 0 40 0M-40 20a20 20 0 0 0 40 0",
+            GoldLight.Alpha(.6), 2));
         svg.Shape(Khatam(0, 0, 62), design.Accent, Ivory, 4);
         svg.Flower(38, Saffron, design.Accent);
     }

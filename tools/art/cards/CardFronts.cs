@@ -35,7 +35,8 @@ static class CardFronts
 
     public static IEnumerable<Picture> All() =>
     [
-        .. Enumerable.Range(0, 52).Select(index => Front(index, svg => Draw(svg, Suit.All[index / CardsInSuit], index % CardsInSuit + 2))),
+        .. Enumerable.Range(0, 52).Select(index =>
+            Front(index, svg => Draw(svg, Suit.All[index / CardsInSuit], index % CardsInSuit + 2))),
         Front(52, svg => Joker(svg, Suit.Pik.Color, Courts.BlackJoker)),
         Front(53, svg => Joker(svg, Suit.Del.Color, Courts.RedJoker)),
     ];

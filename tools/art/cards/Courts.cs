@@ -25,7 +25,8 @@ static class Courts
         [
             new(Skin.Tan, Outfit.Armour, Felt, Hat.Qajar, Ink) { Beard = Beard.Moustache, Hair = Hair.Curls },
             Person.Woman(Skin.Tan, Outfit.Royal, Felt, Hat.Diadem, Emerald) with { Hair = Hair.Bob },
-            new(Skin.Tan, Outfit.Royal, Felt, Hat.Crown, Emerald) { Beard = Beard.Long, HairColor = HairColor.Snow, Traits = Traits.Aged },
+            new(Skin.Tan, Outfit.Royal, Felt, Hat.Crown, Emerald)
+            { Beard = Beard.Long, HairColor = HairColor.Snow, Traits = Traits.Aged },
         ],
         [
             new(Skin.Olive, Outfit.Armour, "#DD5A20", Hat.Turban, Saffron),

@@ -10,7 +10,8 @@ static class Ornaments
         svg.Tiled(width, height, tile, tile, () =>
         {
             svg.Shape(Khatam(0, 0, radius), fill, line, tile / 60);
-            svg.Line(Rosette(0, 0, radius * .56, radius * .3, 8) + Lozenge(radius, radius, radius * .16, radius * .16), line, tile / 80);
+            svg.Line(Rosette(0, 0, radius * .56, radius * .3, 8) + Lozenge(radius, radius, radius * .16, radius * .16), line,
+                tile / 80);
         });
     }
 

@@ -37,7 +37,8 @@ static class Outlines
         var shoulder = inner + (outer - inner) * .7;
         string Point(double radius, double turn) => Polar(x, y, radius, turn * step);
         return $"M{Point(inner, -.5)}" + Join(petals, petal =>
-            $"Q{Point(shoulder, petal - .42)} {Point(outer, petal)} {Point(shoulder, petal + .42)} {Point(inner, petal + .5)}") + "Z";
+            $"Q{Point(shoulder, petal - .42)} {Point(outer, petal)} "
+            + $"{Point(shoulder, petal + .42)} {Point(inner, petal + .5)}") + "Z";
     }
 
     /// <summary>A pointed Persian arch standing on <paramref name="ground"/>.</summary>
@@ -51,9 +52,9 @@ static class Outlines
     /// <summary>A bulbous dome standing on <paramref name="ground"/>.</summary>
     public static string Dome(double x, double ground, double width, double height)
     {
-        var half = width / 2;
-        return $"M{x - half} {ground}C{x - half * 1.4} {ground - height * .62} {x - half * .35} {ground - height * .76} {x} {ground - height}"
-            + $"C{x + half * .35} {ground - height * .76} {x + half * 1.4} {ground - height * .62} {x + half} {ground}Z";
+        var (half, belly, neck) = (width / 2, ground - height * .62, ground - height * .76);
+        return $"M{x - half} {ground}C{x - half * 1.4} {belly} {x - half * .35} {neck} {x} {ground - height}"
+            + $"C{x + half * .35} {neck} {x + half * 1.4} {belly} {x + half} {ground}Z";
     }
 
     public static string Sparkle(double x, double y, double radius) =>

@@ -56,7 +56,8 @@ static class Animals
     {
         const string Plumes = "#4E5678";
         svg.Solid("M22 204Q30 150 48 122C36 4 164 4 152 122Q170 150 178 204Z", Plumes);
-        svg.Fill("M100 92C80 62 52 76 56 112Q60 140 52 204H148Q140 140 144 112C148 76 120 62 100 92Z", svg.Downward(Ivory, IvoryDark));
+        svg.Fill("M100 92C80 62 52 76 56 112Q60 140 52 204H148Q140 140 144 112C148 76 120 62 100 92Z",
+            svg.Downward(Ivory, IvoryDark));
         svg.Mirrored(Middle, () =>
         {
             svg.Fill("M62 90Q60 126 72 140Q84 122 88 98Z", Plumes);

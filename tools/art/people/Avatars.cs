@@ -16,7 +16,8 @@ static class Avatars
         Of(Sun, Woman(Fair, Outfit.Dress, Lapis, Hat.Scarf, TurquoiseDark)),
         Of(Peach, new(Tan, Outfit.Suit, Slate, Hat.Fedora, Raven) { Beard = Beard.Handlebar }),
         Of(Mint, Woman(Olive, Outfit.Dress, Violet, Hat.Blossom, Rose) with { Traits = Traits.Grin }),
-        Of(Lilac, new(Olive, Outfit.Robe, Felt, Hat.Turban, IvoryDark) { Beard = Beard.Long, HairColor = Snow, Traits = Traits.Aged }),
+        Of(Lilac, new(Olive, Outfit.Robe, Felt, Hat.Turban, IvoryDark)
+        { Beard = Beard.Long, HairColor = Snow, Traits = Traits.Aged }),
         Of(Aqua, Woman(Fair, Outfit.Shirt, Saffron) with { Hair = Hair.Bob, HairColor = Auburn, Traits = Traits.Glasses }),
         Of(Sun, new(Dark, Outfit.Shirt, LapisLight) { Hair = Hair.Curls, Traits = Traits.Grin | Traits.Shades }),
         Of(Sky, Woman(Tan, Outfit.Robe, Emerald, Hat.CoinScarf, Pomegranate)),
@@ -24,31 +25,38 @@ static class Avatars
         Of(Blush, Woman(Olive, Outfit.Dress, TurquoiseDark) with { Hair = Hair.Braids, Traits = Traits.Freckles }),
         Of(Peach, new(Olive, Outfit.Suit, Lapis) { Beard = Beard.Full, Traits = Traits.Glasses }),
         new(Violet, Animals.Cat),
-        Of(Aqua, new(Tan, Outfit.Waistcoat, Slate, Hat.Felt, Camel) { Beard = Beard.Moustache, HairColor = Grey, Traits = Traits.Aged }),
-        Of(Lilac, Woman(Fair, Outfit.Dress, Felt, Hat.Scarf, IvoryDark) with { HairColor = Grey, Traits = Traits.Aged | Traits.Glasses }),
-        Of(Sun, new(Fair, Outfit.Shirt, Emerald, Hat.Cap, LapisLight) { HairColor = Auburn, Traits = Traits.Freckles | Traits.Grin }),
+        Of(Aqua, new(Tan, Outfit.Waistcoat, Slate, Hat.Felt, Camel)
+        { Beard = Beard.Moustache, HairColor = Grey, Traits = Traits.Aged }),
+        Of(Lilac, Woman(Fair, Outfit.Dress, Felt, Hat.Scarf, IvoryDark)
+            with { HairColor = Grey, Traits = Traits.Aged | Traits.Glasses }),
+        Of(Sun, new(Fair, Outfit.Shirt, Emerald, Hat.Cap, LapisLight)
+        { HairColor = Auburn, Traits = Traits.Freckles | Traits.Grin }),
         Of(Peach, Woman(Dark, Outfit.Dress, Pomegranate) with { Hair = Hair.Curls, Traits = Traits.Grin }),
         Of(Sky, new(Olive, Outfit.Robe, Pomegranate, Hat.Qajar) { Beard = Beard.Handlebar, Hair = Hair.Curls }),
         Of(Mint, Woman(Fair, Outfit.Suit, Slate, Hat.Beret, Pomegranate) with { Hair = Hair.Bob, Traits = Traits.Mole }),
         Of(Blush, new(Tan, Outfit.Armour, Lapis, Hat.Helmet, Pomegranate) { Beard = Beard.Full }),
         Of(Aqua, Woman(Olive, Outfit.Royal, Violet, Hat.Tiara, Rose) with { HairColor = Brown }),
-        Of(Lilac, new(Fair, Outfit.Shirt, Gold) { Hair = Hair.Curls, HairColor = Brown, Beard = Beard.Stubble, Traits = Traits.Wink }),
+        Of(Lilac, new(Fair, Outfit.Shirt, Gold)
+        { Hair = Hair.Curls, HairColor = Brown, Beard = Beard.Stubble, Traits = Traits.Wink }),
         Of(Sun, Woman(Tan, Outfit.Shirt, Rose) with { Hair = Hair.Bun, Traits = Traits.Wink | Traits.Grin }),
         Of(Sky, new(Dark, Outfit.Suit, Lapis, Hat.Sailor, LapisDark) { Beard = Beard.Full, HairColor = Snow, Traits = Traits.Aged }),
         new(TurquoiseDark, Animals.Lion),
         Of(Peach, Woman(Olive, Outfit.Dress, Slate, Hat.Scarf, Violet) with { HairColor = Honey, Traits = Traits.Shades }),
-        Of(Mint, new(Olive, Outfit.Suit, Walnut) { HairColor = Grey, Beard = Beard.Moustache, Traits = Traits.Aged | Traits.Glasses }),
+        Of(Mint, new(Olive, Outfit.Suit, Walnut)
+        { HairColor = Grey, Beard = Beard.Moustache, Traits = Traits.Aged | Traits.Glasses }),
         Of(Lilac, Woman(Fair, Outfit.Dress, Turquoise) with { HairColor = Honey, Traits = Traits.Mole }),
         Of(Blush, new(Tan, Outfit.Robe, Violet, Hat.Turban, Turquoise) { Beard = Beard.Goatee, Traits = Traits.Grin }),
         Of(Aqua, Woman(Dark, Outfit.Robe, Pomegranate, Hat.CoinScarf, Saffron) with { Traits = Traits.Grin }),
-        Of(Sun, new(Fair, Outfit.Shirt, Slate, Hat.Beret, Felt) { Beard = Beard.Goatee, HairColor = Brown, Traits = Traits.Glasses }),
+        Of(Sun, new(Fair, Outfit.Shirt, Slate, Hat.Beret, Felt)
+        { Beard = Beard.Goatee, HairColor = Brown, Traits = Traits.Glasses }),
         Of(Sky, Woman(Fair, Outfit.Waistcoat, Pomegranate, Hat.Felt, Pomegranate) with { Hair = Hair.Braids, HairColor = Auburn }),
         Of(Peach, new(Dark, Outfit.Shirt, TurquoiseDark) { Hair = Hair.Bald, Beard = Beard.Full, Traits = Traits.Grin }),
         Of(Mint, Woman(Tan, Outfit.Robe, Lapis) with { Hair = Hair.Bun, HairColor = Snow, Traits = Traits.Aged }),
         Of(Lilac, new(Olive, Outfit.Suit, IvoryDark) { Hair = Hair.Quiff, Beard = Beard.Stubble, Traits = Traits.Shades }),
         Of(Blush, Woman(Olive, Outfit.Royal, Felt, Hat.Diadem, Emerald) with { Hair = Hair.Bob, Traits = Traits.Mole }),
         new(Sky, Animals.Falcon),
-        Of(Aqua, new(Fair, Outfit.Waistcoat, Felt, Hat.Cap, Camel) { Beard = Beard.Handlebar, HairColor = Snow, Traits = Traits.Aged }),
+        Of(Aqua, new(Fair, Outfit.Waistcoat, Felt, Hat.Cap, Camel)
+        { Beard = Beard.Handlebar, HairColor = Snow, Traits = Traits.Aged }),
         Of(Sun, Woman(Olive, Outfit.Suit, LapisLight) with { Hair = Hair.Curls, HairColor = Auburn, Traits = Traits.Glasses }),
         Of(Mint, new(Fair, Outfit.Motley, Violet, Hat.Jester, Violet) { Traits = Traits.Grin | Traits.Wink }),
         Of(Sky, Woman(Fair, Outfit.Dress, Violet, Hat.Scarf, Rose) with { HairColor = Brown, Traits = Traits.Grin }),
@@ -69,7 +77,7 @@ static class Avatars
     {
         svg.Fill(svg.Page, svg.Outward(.6, avatar.Ground.Lighter(.35), avatar.Ground, avatar.Ground.Darker(.12)));
         svg.Fill(Khatam(100, 100, 98), White.Alpha(.18));
-        svg.Clipped(svg.Page, () => avatar.Figure(svg));
+        avatar.Figure(svg);
     }));
 
     static Avatar Of(string ground, Person person)

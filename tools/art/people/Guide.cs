@@ -8,7 +8,11 @@ static class Guide
     static readonly Person Host = new(Skin.Olive, Outfit.Waistcoat, Pomegranate, Hat.Felt, "#7A4424") { Beard = Beard.Handlebar };
 
     public static IEnumerable<Picture> All() =>
-        [Pose("idle", Traits.None, Serving), Pose("point", Traits.Grin, Pointing), Pose("cheer", Traits.Grin | Traits.Wink, Cheering)];
+    [
+        Pose("idle", Traits.None, Serving),
+        Pose("point", Traits.Grin, Pointing),
+        Pose("cheer", Traits.Grin | Traits.Wink, Cheering),
+    ];
 
     static Picture Pose(string name, Traits face, Action<Svg, Action> arms) =>
         new($"guide/{name}", 420, 560, svg => svg.At(20, 4, 1.9, () => arms(svg, () =>
@@ -78,7 +82,8 @@ static class Guide
     /// <summary>A hand with its first few fingers stretched upwards and the rest curled.</summary>
     static void Hand(Svg svg, double x, double y, double degrees, int fingers) => svg.At(x, y, 1, degrees, () =>
     {
-        var digits = "M-8 0l-9-8" + Join(4, finger => $"M{finger * 6.4 - 9} -6l{(finger - 1.5) * 1.2} {(finger < fingers ? -22 : -8)}");
+        var digits = (fingers == 1 ? "M-8 4l-4-7" : "M-8 0l-9-8") + Join(4, finger =>
+            $"M{finger * 6.4 - 9} -6l{(finger - 1.5) * 1.2} {(finger < fingers ? -22 : -5)}");
         var edge = Host.Skin.Darker(.4);
         svg.Line(digits, edge, 8.6);
         svg.Shape(Box(-13, -12, 27, 24, 10), Host.Skin, edge, 1.5);
@@ -88,7 +93,8 @@ static class Guide
     static void Tea(Svg svg)
     {
         svg.Shape(Ellipse(0, 0, 30, 6), svg.Gilt(), GoldDark, 1.5);
-        svg.Shape("M-12-38C-12-26-6-24-11-12Q-14-1 0-1T11-12C6-24 12-26 12-38Z", svg.Downward("#FFE9C8", "#D9601A", "#9A2E0C"), Ivory, 1.8);
+        svg.Shape("M-12-38C-12-26-6-24-11-12Q-14-1 0-1T11-12C6-24 12-26 12-38Z",
+            svg.Downward("#FFE9C8", "#D9601A", "#9A2E0C"), Ivory, 1.8);
         svg.Line("M-12-38H12", GoldLight, 3);
         svg.Line("M-3-45q-5-6 0-11t0-10M6-45q-4-5 0-10", White.Alpha(.7), 2.2);
     }

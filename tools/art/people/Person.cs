@@ -24,14 +24,19 @@ static class Skin
 /// <summary>Hair colours.</summary>
 static class HairColor
 {
-    public const string Raven = "#2A2030", Brown = "#58341F", Auburn = "#96421E", Honey = "#C98F3C", Grey = "#9A98A6", Snow = "#ECEAF0";
+    public const string Raven = "#2A2030", Brown = "#58341F", Auburn = "#96421E";
+    public const string Honey = "#C98F3C", Grey = "#9A98A6", Snow = "#ECEAF0";
 }
 
 enum Hair { Short, Quiff, Curls, Bald, Long, Bob, Braids, Bun }
 
 enum Beard { None, Stubble, Moustache, Handlebar, Goatee, Full, Long }
 
-enum Hat { None, Felt, Qajar, Turban, Fedora, Cap, Beret, Sailor, Scarf, CoinScarf, Blossom, Helmet, Crown, Kiani, Tiara, Diadem, Jester }
+enum Hat
+{
+    None, Felt, Qajar, Turban, Fedora, Cap, Beret, Sailor, Scarf, CoinScarf, Blossom,
+    Helmet, Crown, Kiani, Tiara, Diadem, Jester,
+}
 
 enum Outfit { Shirt, Waistcoat, Suit, Robe, Dress, Royal, Armour, Motley }
 

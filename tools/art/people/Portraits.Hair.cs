@@ -62,7 +62,8 @@ static partial class Portraits
                 svg.Solid("M88 135Q100 139 112 135Q110 150 100 156Q90 150 88 135Z", person.HairColor);
                 break;
             case Beard.Full or Beard.Long:
-                var jaw = person.Beard == Beard.Full ? "C54 134 78 154 100 154S146 134 141 92" : "C50 140 76 174 100 188C124 174 150 140 141 92";
+                var jaw = person.Beard == Beard.Full
+                    ? "C54 134 78 154 100 154S146 134 141 92" : "C50 140 76 174 100 188C124 174 150 140 141 92";
                 svg.Solid("M59 92" + jaw + Cheeks, person.HairColor);
                 svg.Fill(Ellipse(100, 125, 15, 10), person.Skin);
                 if (person.Beard == Beard.Long)

@@ -35,7 +35,8 @@ static partial class Portraits
     }
 
     /// <summary>A lit shape with a darker edge of its own colour: the way all cloth and hair is drawn.</summary>
-    public static void Solid(this Svg svg, string outline, string color) => svg.Shape(outline, svg.Lit(color), color.Darker(.45), 1.5);
+    public static void Solid(this Svg svg, string outline, string color) =>
+        svg.Shape(outline, svg.Lit(color), color.Darker(.45), 1.5);
 
     static void Gilded(Svg svg, string outline) => svg.Shape(outline, svg.Gilt(), GoldDark, 1.5);
 
@@ -64,12 +65,14 @@ static partial class Portraits
         Eye(svg, person, 82, closed: false);
         Eye(svg, person, 118, closed: person.Has(Traits.Wink));
         var brows = person.HairColor.Darker(.2);
-        svg.Mirrored(Middle, () => svg.Line(person.IsWoman ? "M71 81Q81 73 93 80" : "M72 80Q82 74 92 79", brows, person.IsWoman ? 3 : 5));
+        svg.Mirrored(Middle, () => svg.Line(person.IsWoman ? "M71 81Q81 73 93 80" : "M72 80Q82 74 92 79", brows,
+            person.IsWoman ? 3 : 5));
         if (person.Has(Traits.Mole))
             svg.Fill(Circle(119, 117, 1.8), Walnut);
     }
 
-    static void Eye(Svg svg, Person person, double x, bool closed) => svg.Transformed($"matrix({Math.Sign(Middle - x)} 0 0 1 {x} 93)", () =>
+    static void Eye(Svg svg, Person person, double x, bool closed) =>
+        svg.Transformed($"matrix({Math.Sign(Middle - x)} 0 0 1 {x} 93)", () =>
     {
         if (closed)
         {
@@ -88,7 +91,8 @@ static partial class Portraits
         if (person.IsWoman)
             svg.Line("M96 108q4 4 8 0", SkinLine(person), 2);
         else
-            svg.Shape("M96 97C95 103 91 105 92 108Q100 116 108 108C109 105 105 103 104 97", person.Skin.Darker(.04), SkinLine(person), 1.5);
+            svg.Shape("M96 97C95 103 91 105 92 108Q100 116 108 108C109 105 105 103 104 97", person.Skin.Darker(.04),
+                SkinLine(person), 1.5);
     }
 
     static void Mouth(Svg svg, Person person)

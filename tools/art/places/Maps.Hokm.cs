@@ -80,7 +80,8 @@ static partial class Maps
         });
         svg.Line("M300 150v-36", GoldLight, 5);
         svg.Fill("M196 238C196 176 262 160 300 140C338 160 404 176 404 238Z", svg.Rounded("#3FB5A6"));
-        svg.Line("M300 142Q232 180 230 238M300 142Q276 180 276 238M300 142Q324 180 324 238M300 142Q368 180 370 238", TurquoiseDark, 2.5);
+        svg.Line("M300 142Q232 180 230 238M300 142Q276 180 276 238M300 142Q324 180 324 238M300 142Q368 180 370 238",
+            TurquoiseDark, 2.5);
         svg.Fill("M152 250 196 232H404L448 250Z", TurquoiseDark);
         svg.Shape(Box(172, 250, 256, 24), Lapis, Stone, 4);
         svg.Beads("M186 262H420", GoldLight, 8, 16.2);
@@ -179,7 +180,8 @@ static partial class Maps
     {
         const string Stone = "#F6D9A8";
         svg.Sky(480, "#A82A48", "#F0703A", "#FFC24E", "#FFE9A0");
-        svg.Fill(Join(12, ray => $"M300 330 {Polar(300, 330, 500, ray * 30 - 6)} {Polar(300, 330, 500, ray * 30 + 6)}Z"), White.Alpha(.08));
+        svg.Fill(Join(12, ray => $"M300 330 {Polar(300, 330, 500, ray * 30 - 6)} {Polar(300, 330, 500, ray * 30 + 6)}Z"),
+            White.Alpha(.08));
         svg.Sun(Middle, 340, 56, "#FFF6D0");
         svg.Mountains(480, "#EE9650", snowy: false, 140, 110, 70, 120, 150);
         svg.Mirrored(Middle, () =>

@@ -61,7 +61,8 @@ static partial class Maps
 
     static void Rampart(Svg svg, double left, double top, double width, string color)
     {
-        svg.Fill(Box(left, top, width, 120) + Join((int)width / 20, merlon => Arch(left + 10 + merlon * 20, top + 1, 14, 14)), svg.Lit(color));
+        svg.Fill(Box(left, top, width, 120) + Join((int)width / 20, merlon => Arch(left + 10 + merlon * 20, top + 1, 14, 14)),
+            svg.Lit(color));
         svg.Beads($"M{left} {top + 26}h{width}", color.Darker(.45), 7, 26.5);
         svg.Repeated(2, width, 0, () => svg.At(left, top, () =>
         {

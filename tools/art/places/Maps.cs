@@ -13,7 +13,7 @@ static partial class Maps
         Map("placeholder", Placeholder),
     ];
 
-    static Picture Map(string id, Action<Svg> scene) => new($"maps/{id}", 600, 600, svg => svg.Clipped(svg.Page, () => scene(svg)));
+    static Picture Map(string id, Action<Svg> scene) => new($"maps/{id}", 600, 600, scene);
 
     static void Placeholder(Svg svg)
     {

@@ -6,9 +6,11 @@ static class Scenery
     public const double Size = 600, Middle = Size / 2;
     public const string Lamplight = "#FFD27A";
 
-    public static void Sky(this Svg svg, double horizon, params string[] colors) => svg.Fill(Box(0, 0, Size, horizon + 2), svg.Downward(colors));
+    public static void Sky(this Svg svg, double horizon, params string[] colors) =>
+        svg.Fill(Box(0, 0, Size, horizon + 2), svg.Downward(colors));
 
-    public static void Ground(this Svg svg, double top, params string[] colors) => svg.Fill(Box(0, top, Size, Size - top), svg.Downward(colors));
+    public static void Ground(this Svg svg, double top, params string[] colors) =>
+        svg.Fill(Box(0, top, Size, Size - top), svg.Downward(colors));
 
     public static void Sun(this Svg svg, double x, double y, double radius, string color)
     {
@@ -40,7 +42,8 @@ static class Scenery
         {
             if (snowy)
                 svg.Fill($"M0 0V{foot - peaks.Max() * .68}" + Join(12, _ => "l22 20 28-20") + "V0Z", White.Alpha(.9));
-            svg.Fill(Join(peaks.Length, peak => $"M{peak * step} {foot - peaks[peak]}l-10 50 24 40-12 140h{step * .6}v-230Z"), Lapis.Alpha(.13));
+            svg.Fill(Join(peaks.Length, peak => $"M{peak * step} {foot - peaks[peak]}l-10 50 24 40-12 140h{step * .6}v-230Z"),
+                Lapis.Alpha(.13));
         });
     }
 
@@ -52,7 +55,8 @@ static class Scenery
             svg.Fill("M0-100C12-72 22-14 0-5Q6-50 0-100Z", color.Darker(.2));
         });
 
-    public static void Bush(this Svg svg, double x, double y, double scale, string leaves, string? flowers = null) => svg.At(x, y, scale, () =>
+    public static void Bush(this Svg svg, double x, double y, double scale, string leaves, string? flowers = null) =>
+        svg.At(x, y, scale, () =>
     {
         svg.Fill("M-50 16C-70-4-52-30-34-24C-32-54 14-58 22-32C50-42 70-6 50 16Z", svg.Lit(leaves));
         if (flowers is not null)
@@ -73,9 +77,11 @@ static class Scenery
         svg.Fill(Box(x - 3, top - 5, width + 6, 8), color.Lighter(.4));
     }
 
-    public static string Rounded(this Svg svg, string color) => svg.Across(color.Lighter(.1), color.Lighter(.25), color, color.Darker(.3));
+    public static string Rounded(this Svg svg, string color) =>
+        svg.Across(color.Lighter(.1), color.Lighter(.25), color, color.Darker(.3));
 
-    public static void Arcade(this Svg svg, double x, double ground, int bays, double step, double height, string inside, string trim) =>
+    public static void Arcade(
+        this Svg svg, double x, double ground, int bays, double step, double height, string inside, string trim) =>
         svg.Repeated(bays, step, 0, () => svg.Shape(Arch(x, ground, step * .66, height), inside, trim, 3));
 
     /// <summary>A tiled portal with a honeycombed vault and a lit door.</summary>
@@ -94,7 +100,8 @@ static class Scenery
     }
 
     /// <summary>A tiled dome on a drum whose foot is at the given point.</summary>
-    public static void TiledDome(this Svg svg, double x, double foot, double width, string color) => svg.At(x, foot, width / 100, () =>
+    public static void TiledDome(this Svg svg, double x, double foot, double width, string color) =>
+        svg.At(x, foot, width / 100, () =>
     {
         var dome = Dome(0, -24, 100, 98);
         svg.Line("M0-120v-18", Gold, 2.5);
@@ -106,7 +113,8 @@ static class Scenery
         svg.Beads("M-42-13H44", Ivory, 5, 10.4);
     });
 
-    public static void Minaret(this Svg svg, double x, double ground, double height, string color) => svg.At(x, ground - height, () =>
+    public static void Minaret(this Svg svg, double x, double ground, double height, string color) =>
+        svg.At(x, ground - height, () =>
     {
         svg.Fill($"M-9 20H9L14 {height}H-14Z", svg.Rounded(color));
         svg.Beads($"M0 84V{height - 8}", Ivory, 7, 18);

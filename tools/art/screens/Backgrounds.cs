@@ -90,5 +90,6 @@ static class Backgrounds
     }
 
     static string Minaret(double x, double height) =>
-        $"M{x - 15} 0L{x - 10} {70 - height}l-10-14v-10h10V{26 - height}h20v20h10v10l-10 14L{x + 15} 0Z" + Dome(x, 27 - height, 22, 30);
+        $"M{x - 15} 0L{x - 10} {70 - height}l-10-14v-10h10V{26 - height}h20v20h10v10l-10 14L{x + 15} 0Z"
+            + Dome(x, 27 - height, 22, 30);
 }

@@ -14,10 +14,11 @@ static class Emblems
     static void Logo(Svg svg)
     {
         svg.At(300, 300, 2.95, () => svg.Shamseh(Turquoise, LapisLight));
-        Fan(svg, 300, 322, .84, Aces(svg));
-        svg.At(300, 140, 1.4, () => Crown(svg));
-        svg.At(300, 452, () => svg.Flower(50, Pomegranate, Turquoise));
-        svg.Fill(Sparkle(440, 170, 26) + Sparkle(150, 440, 18), White);
+        svg.Shape(Circle(300, 300, 196), svg.Outward(.5, LapisLight, LapisLight, LapisDark), GoldLight, 8);
+        Fan(svg, 300, 334, .82, Aces(svg));
+        svg.At(300, 174, 1.15, () => Crown(svg));
+        svg.At(300, 466, () => svg.Flower(50, Pomegranate, Turquoise));
+        svg.Fill(Sparkle(398, 180, 15) + Sparkle(202, 180, 15), GoldLight);
     }
 
     static void Hokm(Svg svg)
@@ -31,8 +32,7 @@ static class Emblems
     static void Kavar(Svg svg)
     {
         svg.Glow(240, 180, 180, TurquoiseLight, .6);
-        Fan(svg, 240, 140, .8,
-            [() => CardFronts.Draw(svg, Suit.Del, 5), () => CardFronts.Draw(svg, Suit.Gishniz, 10), () => CardFronts.Draw(svg, Suit.Pik, 14)]);
+        Fan(svg, 240, 140, .8, [Card(svg, Suit.Del, 5), Card(svg, Suit.Gishniz, 10), Card(svg, Suit.Pik, 14)]);
         svg.At(98, 326, () => CoinStack(svg, 4));
         svg.At(164, 332, () => CoinStack(svg, 2));
         svg.At(284, 272, 1, -72, () => Gavel(svg));
@@ -46,7 +46,9 @@ static class Emblems
     }
 
     static Action[] Aces(Svg svg) =>
-        [.. new[] { Suit.Khesht, Suit.Gishniz, Suit.Del, Suit.Pik }.Select(suit => (Action)(() => CardFronts.Draw(svg, suit, 14)))];
+        [.. new[] { Suit.Khesht, Suit.Gishniz, Suit.Del, Suit.Pik }.Select(suit => Card(svg, suit, 14))];
+
+    static Action Card(Svg svg, Suit suit, int value) => () => CardFronts.Draw(svg, suit, value);
 
     /// <summary>Spreads cards about a pivot below them; the point given is the middle of the fan.</summary>
     static void Fan(Svg svg, double x, double y, double scale, Action[] cards)
@@ -67,7 +69,8 @@ static class Emblems
         svg.Shape("M-42 22C-48-34 48-34 42 22Z", svg.Lit(Pomegranate), GoldDark, 2);
         svg.Shape("M-44 28-58-22Q-40 2-28-4L-30-28Q-10 4 0-42Q10 4 30-28L28-4Q40 2 58-22L44 28Z", svg.Gilt(), GoldDark, 2.5);
         svg.Shape("M-47 24Q0 14 47 24L45 40Q0 31-45 40Z", svg.Gilt(), GoldDark, 2.5);
-        svg.Shape(Circle(0, -44, 7) + Circle(-30, -30, 5) + Circle(30, -30, 5) + Circle(-58, -24, 6) + Circle(58, -24, 6), Ivory, GoldDark, 2);
+        svg.Shape(Circle(0, -44, 7) + Circle(-30, -30, 5) + Circle(30, -30, 5) + Circle(-58, -24, 6) + Circle(58, -24, 6),
+            Ivory, GoldDark, 2);
         svg.Shape(Lozenge(0, 0, 9, 13), svg.Lit(Pomegranate), GoldDark, 1.5);
         svg.Shape(Circle(0, 27, 4.5) + Circle(-26, 29, 4) + Circle(26, 29, 4), Turquoise, GoldDark, 1.5);
     }
