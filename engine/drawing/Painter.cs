@@ -38,6 +38,8 @@ public sealed class Painter
     /// <summary>Pixels per canvas unit.</summary>
     public float PixelScale { get; private set; }
 
+    bool IsPixelAligned => transform.M12 == 0 && transform.M11 == PixelScale && transform.M22 == PixelScale;
+
     /// <summary>The shared paint, reset to a colour at the node's opacity.</summary>
     public SKPaint Brush(SKColor color)
     {
@@ -58,7 +60,8 @@ public sealed class Painter
         var target = SKRect.Inflate(area, sprite.Bleed, sprite.Bleed);
         if (area.Width > 0 && area.Height > 0 && !Canvas.QuickReject(target))
         {
-            Draw(RasterCache.Get(sprite, area.Size, PixelScale, options), target, tint);
+            var image = RasterCache.Get(sprite, area.Size, PixelScale, options);
+            Draw(image, IsPixelAligned && !options.Oversample ? OnPixels(target, image) : target, tint);
         }
     }
 
@@ -115,6 +118,14 @@ public sealed class Painter
     }
 
     internal void Leave(Matrix3x2 outer) => (transform, transformApplied) = (outer, false);
+
+    /// <summary>Moves an area by less than a pixel, so that an image lands on whole pixels and stays sharp.</summary>
+    SKRect OnPixels(SKRect area, SKImage image)
+    {
+        var corner = Vector2.Round(Vector2.Transform(new(area.Left, area.Top), transform));
+        var local = (corner - transform.Translation) / PixelScale;
+        return SKRect.Create(local.X, local.Y, image.Width / PixelScale, image.Height / PixelScale);
+    }
 
     SKColorFilter? FilterFor(SKColor tint)
     {

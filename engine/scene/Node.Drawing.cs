@@ -23,6 +23,9 @@ public partial class Node
     /// <summary>The text that the node shows, in logical order and without markup.</summary>
     public virtual string? VisibleText => null;
 
+    /// <summary>The node's rectangle around its pivot, with y down.</summary>
+    protected SKRect Area => SKRect.Create(-Pivot.X * Width, (Pivot.Y - 1) * Height, Width, Height);
+
     /// <summary>The topmost node at a point given in the parent's coordinates.</summary>
     internal Node? HitTest(Vector2 point)
     {
@@ -53,7 +56,7 @@ public partial class Node
         }
 
         var outer = painter.Enter(LocalPosition, Rotation, Scale);
-        var area = SKRect.Create(-Pivot.X * Width, (Pivot.Y - 1) * Height, Width, Height);
+        var area = Area;
         painter.Alpha = Math.Min(alpha, 1);
         Draw(painter, area);
         if (ClipsChildren)

@@ -3,6 +3,8 @@ namespace Kavar.Engine;
 // Placement. Lengths are canvas units, y points up, and angles are degrees counter-clockwise.
 public partial class Node
 {
+    bool untidy;
+
     /// <summary>The lower left corner of the area of the parent that this node follows, as a share of the parent.</summary>
     public Vector2 AnchorMin { get; set => Reshape(ref field, value); } = Anchor.Center;
 
@@ -68,9 +70,44 @@ public partial class Node
         return point.X >= 0 && point.Y >= 0 && point.X <= Width && point.Y <= Height;
     }
 
+    /// <summary>Lays out this node and all below it now, shown or not, so that they can be measured.</summary>
+    public void LayOut()
+    {
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].LayOut();
+        }
+
+        TidyIfDue();
+    }
+
+    internal void TidyIfDue()
+    {
+        if (untidy)
+        {
+            Tidy();
+            untidy = false;
+        }
+    }
+
+    /// <summary>Measures and arranges the node's content, after <see cref="TidyLater"/>.</summary>
+    protected virtual void Tidy()
+    {
+    }
+
     /// <summary>Called when <see cref="Extent"/> has changed.</summary>
     protected virtual void OnResized()
     {
+    }
+
+    /// <summary>Asks for <see cref="Tidy"/> before the node is next seen. Hidden screens so cost nothing until they are shown.</summary>
+    protected void TidyLater()
+    {
+        if (!untidy)
+        {
+            untidy = true;
+            QueueIfUntidy();
+        }
     }
 
     /// <summary>Sets a field that shows on screen, and tells whether it changed.</summary>
@@ -88,6 +125,14 @@ public partial class Node
 
     static Vector2 Turn(Vector2 point, float degrees) =>
         degrees == 0 ? point : Vector2.Transform(point, Matrix3x2.CreateRotation(float.DegreesToRadians(degrees)));
+
+    void QueueIfUntidy()
+    {
+        if (untidy && ActiveInTree)
+        {
+            Scenes.TidyLater(this);
+        }
+    }
 
     Vector2 FromParent(Vector2 point) => Turn(point - LocalPosition, -Rotation) / Scale;
 

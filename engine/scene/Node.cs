@@ -234,6 +234,7 @@ public partial class Node(string name = "") : IEnumerable
         }
 
         (InScene, ActiveInTree) = (inScene, active);
+        QueueIfUntidy();
         if (components.Count > 0)
         {
             (affected ??= []).AddRange(components);

@@ -7,7 +7,7 @@ public sealed class SceneManager
 {
     readonly Dictionary<string, SceneDefinition> definitions = [];
     readonly Queue<Node> doomed = new();
-    readonly Queue<LayoutGroup> untidy = new();
+    readonly Queue<Node> untidy = new();
     readonly Node kept = new Node().Fill();
     SceneLoad? load;
 
@@ -37,18 +37,18 @@ public sealed class SceneManager
     /// <summary>Makes a node survive scene changes.</summary>
     public void Keep(Node node) => kept.Add(node);
 
-    /// <summary>Arranges the layout groups that have changed. Each frame ends with this; call it to measure sooner.</summary>
+    /// <summary>Lays out the shown groups and labels that have changed. Each frame ends with this; call it to measure sooner.</summary>
     public void FlushLayout()
     {
-        while (untidy.TryDequeue(out var group))
+        while (untidy.TryDequeue(out var node))
         {
-            group.ArrangeNow();
+            Log.Shield(node, static node => node.TidyIfDue());
         }
     }
 
     internal void DestroyLater(Node node) => doomed.Enqueue(node);
 
-    internal void ArrangeLater(LayoutGroup group) => untidy.Enqueue(group);
+    internal void TidyLater(Node node) => untidy.Enqueue(node);
 
     internal void EndFrame()
     {

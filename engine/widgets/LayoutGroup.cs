@@ -8,7 +8,6 @@ public abstract class LayoutGroup(string name) : Node(name)
 {
     readonly List<Node> items = [];
     Vector2 fitted;
-    bool scheduled;
 
     public float Spacing { get; set => Rearrange(ref field, value); }
 
@@ -22,7 +21,7 @@ public abstract class LayoutGroup(string name) : Node(name)
 
     protected IReadOnlyList<Node> Items => items;
 
-    internal void ArrangeNow()
+    protected override void Tidy()
     {
         items.Clear();
         items.AddRange(Children.Where(child => child.Active));
@@ -30,7 +29,6 @@ public abstract class LayoutGroup(string name) : Node(name)
         FitTo(content + new Vector2(2 * Padding));
         var slack = Extent - content - new Vector2(2 * Padding);
         Arrange(new Vector2(Padding + (slack.X * Align.X), Padding + (slack.Y * (1 - Align.Y))), content);
-        scheduled = false;
     }
 
     /// <summary>The size of the content.</summary>
@@ -47,9 +45,9 @@ public abstract class LayoutGroup(string name) : Node(name)
 
     protected float Gaps(int count) => Spacing * Math.Max(0, count - 1);
 
-    protected override void OnChildrenChanged() => Schedule();
+    protected override void OnChildrenChanged() => TidyLater();
 
-    protected override void OnResized() => Schedule();
+    protected override void OnResized() => TidyLater();
 
     void FitTo(Vector2 content)
     {
@@ -63,16 +61,7 @@ public abstract class LayoutGroup(string name) : Node(name)
     {
         if (Change(ref field, value))
         {
-            Schedule();
-        }
-    }
-
-    void Schedule()
-    {
-        if (!scheduled)
-        {
-            scheduled = true;
-            Scenes.ArrangeLater(this);
+            TidyLater();
         }
     }
 }

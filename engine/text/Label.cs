@@ -1,0 +1,168 @@
+using SkiaSharp;
+
+namespace Kavar.Engine;
+
+/// <summary>
+/// Shows a text, Persian in either of its forms included. On an axis where it was given no size and does not stretch,
+/// it takes the size of its text when the frame is laid out.
+/// </summary>
+public class Label : Node
+{
+    const float SmallestScale = 0.3f;
+
+    TextLayout? layout;
+    Vector2 laidOutFor;
+    Vector2 fitted;
+    bool fitting;
+
+    public Label(string name, string text, TextStyle style)
+        : base(name)
+    {
+        Style = style;
+        Text = text;
+    }
+
+    public string Text { get; set => Reflow(ref field, value ?? ""); } = "";
+
+    public TextStyle Style { get; set => Reflow(ref field, value); }
+
+    public SKColor Color
+    {
+        get => Style.Color;
+        set => Style = Style with { Color = value };
+    }
+
+    public TextAlign Align { get; set => Reflow(ref field, value); }
+
+    /// <summary>Where the text lies in a higher box: 1 at the top, 0 at the bottom.</summary>
+    public float VerticalAlign { get; set => Change(ref field, value); } = 0.5f;
+
+    /// <summary>Whether lines break at the label's width, and not only where the text says so.</summary>
+    public bool Wrap { get; set => Reflow(ref field, value); }
+
+    public TextOverflow Overflow { get; set => Reflow(ref field, value); }
+
+    /// <summary>Whether color, size, b and link tags are read. Leave it off for text from other players.</summary>
+    public bool Markup { get; set => Reflow(ref field, value); }
+
+    /// <summary>Called with a link tag's value when its text is tapped.</summary>
+    public Action<string> OnLink
+    {
+        init
+        {
+            CatchesPointer = true;
+            Add(new LinkTarget(this, value));
+        }
+    }
+
+    /// <summary>The size of the text before any shrinking; when it wraps, at the label's width.</summary>
+    public Vector2 PreferredSize => Set(1).Size;
+
+    public override string VisibleText => string.Concat(Spans().Select(span => span.Text));
+
+    bool FitsWidth => AnchorMin.X == AnchorMax.X && (Size.X == 0 || Size.X == fitted.X);
+
+    bool FitsHeight => AnchorMin.Y == AnchorMax.Y && (Size.Y == 0 || Size.Y == fitted.Y || Overflow == TextOverflow.Grow);
+
+    TextLayout Layout
+    {
+        get
+        {
+            if (layout is null || laidOutFor != Extent)
+            {
+                (layout, laidOutFor) = (SetToFit(), Extent);
+            }
+
+            return layout;
+        }
+    }
+
+    protected override void OnResized()
+    {
+        if (!fitting)
+        {
+            fitted = new(Size.X == fitted.X ? fitted.X : 0, Size.Y == fitted.Y ? fitted.Y : 0);
+            TidyLater();
+        }
+    }
+
+    protected override void Tidy()
+    {
+        var (width, height) = (FitsWidth, FitsHeight);
+        if (!width && !height)
+        {
+            return;
+        }
+
+        var natural = Set(1);
+        fitted = new(width ? natural.Size.X : 0, height ? natural.Size.Y : 0);
+        fitting = true;
+        Size = new(width ? fitted.X : Size.X, height ? fitted.Y : Size.Y);
+        fitting = false;
+        if (Holds(natural))
+        {
+            (layout, laidOutFor) = (natural, Extent);
+        }
+    }
+
+    protected override void Draw(Painter painter, SKRect area)
+    {
+        if (Text != "")
+        {
+            painter.Draw(Layout, TextArea(area), SKColors.White);
+        }
+    }
+
+    SKRect TextArea(SKRect area)
+    {
+        var slack = Extent - Layout.Size;
+        return SKRect.Create(area.Left + (slack.X * Layout.Side), area.Top + (slack.Y * (1 - VerticalAlign)), Layout.Size.X, Layout.Size.Y);
+    }
+
+    List<TextSpan> Spans() => Markup ? Engine.Markup.Parse(PersianText.ToLogical(Text)) : [new(PersianText.ToLogical(Text))];
+
+    TextLayout Set(float scale) => new(Spans(), Style, Align, Wrap && !FitsWidth ? Width : null, scale);
+
+    bool Holds(TextLayout text) => text.Size.X <= Width + 1 && (text.Size.Y <= Height + 1 || Overflow == TextOverflow.Grow);
+
+    TextLayout SetToFit()
+    {
+        var text = Set(1);
+        if (Overflow == TextOverflow.Ellipsis && !Holds(text))
+        {
+            var lines = Wrap ? Math.Max(1, (int)(Height / (Style.Size * text.Pitch))) : 1;
+            return new TextLayout(Spans(), Style, Align, Width, maxLines: lines);
+        }
+
+        for (var scale = 1f; !Holds(text) && scale > SmallestScale; text = Set(scale))
+        {
+            // Wrapped text breaks anew at every size, so it is tried in small steps.
+            var step = Wrap ? 0.93f : Math.Min(0.99f, Math.Min(Width / text.Size.X, Height / text.Size.Y));
+            scale = Math.Max(SmallestScale, scale * step);
+        }
+
+        return text;
+    }
+
+    void Reflow<T>(ref T field, T value)
+    {
+        if (Change(ref field, value))
+        {
+            layout = null;
+            TidyLater();
+        }
+    }
+
+    sealed class LinkTarget(Label label, Action<string> open) : Component, IPointerTarget
+    {
+        public void OnTap(PointerEvent pointer)
+        {
+            var text = label.TextArea(label.Area);
+            var point = label.ToLocal(pointer.Position);
+            if (label.Layout.LinkAt(new SKPoint(point.X - text.Left, -point.Y - text.Top)) is { } link)
+            {
+                open(link);
+            }
+        }
+    }
+}

@@ -1,0 +1,60 @@
+using System.Text.RegularExpressions;
+
+namespace Kavar.Engine;
+
+/// <summary>
+/// Persian in its two forms: logical, as it is typed, and shaped, which is presentation forms in the order in which they
+/// stand on screen from left to right. Both conversions leave a text alone that is already in the wanted form.
+/// </summary>
+public static partial class PersianText
+{
+    const string Brackets = "()[]{}«»";
+
+    public static bool IsShaped(string text) => text.Any(ArabicForms.IsForm);
+
+    public static string Shape(string logical) =>
+        EachLine(logical, line => !IsShaped(line) && line.Any(ArabicForms.IsLetter) ? Reverse(ArabicForms.Join(line)) : line);
+
+    public static string ToLogical(string text) =>
+        IsShaped(text) ? EachLine(text, line => IsShaped(line) ? ArabicForms.Split(Reverse(line)) : line) : text;
+
+    /// <summary>Whether a logical text runs from the right: it starts in Persian, or most of it is Persian.</summary>
+    public static bool IsRightToLeft(string logical) =>
+        ArabicForms.IsLetter(logical.FirstOrDefault(char.IsLetter)) || logical.Count(ArabicForms.IsLetter) > logical.Count(char.IsAsciiLetter);
+
+    static string EachLine(string text, Func<string, string> convert) => Line().Replace(text, line => convert(line.Value));
+
+    /// <summary>Goes from logical to display order, and back. Numbers, Latin words and tags keep their own order.</summary>
+    static string Reverse(string line)
+    {
+        var units = Unit().Matches(line).Select(unit => Mirror(unit.Value)).ToArray();
+        SwapTagPairs(units);
+        Array.Reverse(units);
+        return string.Concat(units);
+    }
+
+    static string Mirror(string unit) => unit.Length == 1 && Brackets.IndexOf(unit[0]) is >= 0 and var i ? Brackets[i ^ 1].ToString() : unit;
+
+    /// <summary>An opening tag has to stand before its closing tag in either order.</summary>
+    static void SwapTagPairs(string[] units)
+    {
+        var open = new Stack<int>();
+        foreach (var i in Enumerable.Range(0, units.Length).Where(i => units[i] is ['<', _, ..]))
+        {
+            if (units[i][1] != '/')
+            {
+                open.Push(i);
+            }
+            else if (open.TryPop(out var opening))
+            {
+                (units[opening], units[i]) = (units[i], units[opening]);
+            }
+        }
+    }
+
+    [GeneratedRegex(@"[^\r\n]+")]
+    private static partial Regex Line();
+
+    [GeneratedRegex(Markup.TagPattern + @"|[A-Za-z\u00C0-\u024F\d](?:[ -;=?-~\u00C0-\u024F\d٫٬]*[A-Za-z\u00C0-\u024F\d])?|[\uD800-\uDBFF].|.")]
+    private static partial Regex Unit();
+}

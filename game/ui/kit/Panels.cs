@@ -1,0 +1,129 @@
+namespace Kavar.UI;
+
+/// <summary>A whole screen. It eases in whenever it is shown, and nothing behind it can be tapped.</summary>
+public class Panel : Node
+{
+    public Panel(string name)
+        : base(name)
+    {
+        CatchesPointer = true;
+        this.Fill().With(new Hooks { Shown = EaseIn });
+    }
+
+    void EaseIn()
+    {
+        Alpha = 0;
+        this.FadeTo(1, Theme.EaseSeconds).Unscaled();
+    }
+}
+
+/// <summary>The top of a screen: a back button and the screen's title.</summary>
+public sealed class Header : Node
+{
+    public Header(string fa, string en, Action onBack)
+        : base("header")
+    {
+        this.Sized(Screen.Width, 140).Docked(Anchor.Top);
+        Add(Title = new Title(fa, en).Fill(left: 170, right: 170));
+        Add(new IconButton("back", "back") { OnClick = onBack }.Docked(Anchor.Left, Theme.Margin));
+    }
+
+    public Title Title { get; }
+}
+
+/// <summary>
+/// A popup: it dims the screen and springs up in a gold frame, with its title on a plaque and its content in a column.
+/// It starts hidden and is as high as its content.
+/// </summary>
+/// <example><c>new PopupFrame("exitPanel", "خروج", "Exit", onClose: Close) { Content = [question, buttons] }</c></example>
+public class PopupFrame : Node
+{
+    const float Inset = 56;
+    const float PlaqueRoom = 30;
+
+    readonly Solid scrim = new Solid(Theme.Scrim) { CatchesPointer = true }.Fill();
+
+    public PopupFrame(string name, string fa, string en, Action? onClose = null, float width = Theme.PopupWidth)
+        : base(name)
+    {
+        Title = new Text(fa, en, ButtonStyle.Primary.Text with { Size = 56 }, "title");
+        Body = new FrameColumn { Spacing = Theme.Gap + 8, Padding = Inset }.Sized(width, 0).Docked(Anchor.Bottom);
+        Frame = new Box(Theme.Panel, "frame")
+        {
+            Body,
+            new Box(ButtonStyle.Primary.RoundFace) { Title.Fill(left: 40, right: 40, bottom: ButtonStyle.LipHeight) }
+                .Sized(width * 0.62f, 112).At(Anchor.Top),
+        };
+        if (onClose is not null)
+        {
+            Frame.Add(new IconButton("close", "close", ButtonStyle.Danger, 92) { OnClick = onClose }.At(Anchor.TopRight, -26, -22));
+        }
+
+        this.Fill().Hidden().Holding(scrim, Frame).With(new Hooks { Shown = SpringUp });
+    }
+
+    public Text Title { get; }
+
+    public Box Frame { get; }
+
+    public Column Body { get; }
+
+    /// <summary>What the popup holds, from top to bottom.</summary>
+    public IEnumerable<Node> Content { init => Body.Add(value); }
+
+    /// <summary>The width that content may take in a popup of the usual size.</summary>
+    public static float ContentWidth => Theme.PopupWidth - (2 * Inset);
+
+    void SpringUp()
+    {
+        (Alpha, Frame.Scale) = (0, new(0.82f));
+        this.FadeTo(1, Theme.EaseSeconds / 2).Unscaled();
+        Frame.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack).Unscaled();
+    }
+
+    /// <summary>A column that keeps the frame around it at its own size.</summary>
+    sealed class FrameColumn : Column
+    {
+        protected override void OnResized()
+        {
+            base.OnResized();
+            Parent?.Size = Extent + new Vector2(0, PlaqueRoom);
+        }
+    }
+}
+
+/// <summary>A short message that slides in at the top and leaves by itself. Give it its labels as children.</summary>
+public sealed class Toast : Box
+{
+    const float Seconds = 3;
+    const float SlideShare = 0.09f;
+    const float RestingY = -190;
+
+    readonly ClipPlayer player;
+
+    public Toast(string name)
+        : base(Theme.Toast, name)
+    {
+        IgnoresPointer = true;
+        player = new ClipPlayer(new Clip("show", Seconds, Pose)) { Unscaled = true };
+        this.Sized(940, 150).Docked(Anchor.Top, 0, RestingY).Hidden().With(player);
+    }
+
+    /// <summary>A label that fills a toast.</summary>
+    public static Label Line(string name) => new Label(name, "", Theme.Strong) { Wrap = true }.Fill(36, 14, 36, 14);
+
+    /// <summary>Shows the toast, from the start if it is already showing.</summary>
+    public void Show()
+    {
+        Active = true;
+        player.Play();
+    }
+
+    void Pose(float time)
+    {
+        var shown = Ease.Out(Math.Min(1, Math.Min(time, 1 - time) / SlideShare));
+        Alpha = shown;
+        Position = new(0, RestingY + ((1 - shown) * 120));
+        Active = time < 1;
+    }
+}
