@@ -73,18 +73,18 @@ static partial class Portraits
 
     static void Eye(Svg svg, Person person, double x, bool closed) =>
         svg.Transformed($"matrix({Math.Sign(Middle - x)} 0 0 1 {x} 93)", () =>
-    {
-        if (closed)
         {
-            svg.Line("M-8 2Q0-6 8 2", Ink, 3);
-            return;
-        }
+            if (closed)
+            {
+                svg.Line("M-8 2Q0-6 8 2", Ink, 3);
+                return;
+            }
 
-        svg.Fill("M-9 0C-6-8 6-8 9 1C5 7-6 7-9 0Z", White);
-        svg.Shape(Circle(.5, -.3, 4.2), Ink, "#5A3018", 2.4);
-        svg.Fill(Circle(x < Middle ? 2.2 : -1.2, -2.2, 1.7), White);
-        svg.Line(person.IsWoman ? "M-13-3-9-1C-6-8 6-8 9 1" : "M-9 0C-6-8 6-8 9 1", Ink, person.IsWoman ? 2.8 : 1.8);
-    });
+            svg.Fill("M-9 0C-6-8 6-8 9 1C5 7-6 7-9 0Z", White);
+            svg.Shape(Circle(.5, -.3, 4.2), Ink, "#5A3018", 2.4);
+            svg.Fill(Circle(x < Middle ? 2.2 : -1.2, -2.2, 1.7), White);
+            svg.Line(person.IsWoman ? "M-13-3-9-1C-6-8 6-8 9 1" : "M-9 0C-6-8 6-8 9 1", Ink, person.IsWoman ? 2.8 : 1.8);
+        });
 
     static void Nose(Svg svg, Person person)
     {

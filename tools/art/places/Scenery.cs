@@ -57,11 +57,11 @@ static class Scenery
 
     public static void Bush(this Svg svg, double x, double y, double scale, string leaves, string? flowers = null) =>
         svg.At(x, y, scale, () =>
-    {
-        svg.Fill("M-50 16C-70-4-52-30-34-24C-32-54 14-58 22-32C50-42 70-6 50 16Z", svg.Lit(leaves));
-        if (flowers is not null)
-            svg.Beads("M-42-6-20-14-8-36 8-16 36-18 40 4 12 4-22 6", flowers, 11, 23);
-    });
+        {
+            svg.Fill("M-50 16C-70-4-52-30-34-24C-32-54 14-58 22-32C50-42 70-6 50 16Z", svg.Lit(leaves));
+            if (flowers is not null)
+                svg.Beads("M-42-6-20-14-8-36 8-16 36-18 40 4 12 4-22 6", flowers, 11, 23);
+        });
 
     public static void Palm(this Svg svg, double x, double ground, double scale, string color) => svg.At(x, ground, scale, () =>
     {
@@ -102,25 +102,25 @@ static class Scenery
     /// <summary>A tiled dome on a drum whose foot is at the given point.</summary>
     public static void TiledDome(this Svg svg, double x, double foot, double width, string color) =>
         svg.At(x, foot, width / 100, () =>
-    {
-        var dome = Dome(0, -24, 100, 98);
-        svg.Line("M0-120v-18", Gold, 2.5);
-        svg.Fill(Circle(0, -127, 4), GoldLight);
-        svg.Fill(dome, svg.Rounded(color));
-        svg.Clipped(dome, () => svg.Repeated(3, 0, -23, () =>
-            svg.Line(Join(5, cell => Lozenge(cell * 24 - 48, -42, 12, 11.5)), Ivory.Alpha(.55), 1.3)));
-        svg.Shape(Box(-50, -26, 100, 26), svg.Rounded(Lapis), GoldLight, 1.5);
-        svg.Beads("M-42-13H44", Ivory, 5, 10.4);
-    });
+        {
+            var dome = Dome(0, -24, 100, 98);
+            svg.Line("M0-120v-18", Gold, 2.5);
+            svg.Fill(Circle(0, -127, 4), GoldLight);
+            svg.Fill(dome, svg.Rounded(color));
+            svg.Clipped(dome, () => svg.Repeated(3, 0, -23, () =>
+                svg.Line(Join(5, cell => Lozenge(cell * 24 - 48, -42, 12, 11.5)), Ivory.Alpha(.55), 1.3)));
+            svg.Shape(Box(-50, -26, 100, 26), svg.Rounded(Lapis), GoldLight, 1.5);
+            svg.Beads("M-42-13H44", Ivory, 5, 10.4);
+        });
 
     public static void Minaret(this Svg svg, double x, double ground, double height, string color) =>
         svg.At(x, ground - height, () =>
-    {
-        svg.Fill($"M-9 20H9L14 {height}H-14Z", svg.Rounded(color));
-        svg.Beads($"M0 84V{height - 8}", Ivory, 7, 18);
-        svg.Fill(Dome(0, 22, 20, 26) + "M-19 44H19V58L10 70H-10L-19 58Z", svg.Gilt());
-        svg.Beads("M-12 52H14", Walnut, 5, 8);
-    });
+        {
+            svg.Fill($"M-9 20H9L14 {height}H-14Z", svg.Rounded(color));
+            svg.Beads($"M0 84V{height - 8}", Ivory, 7, 18);
+            svg.Fill(Dome(0, 22, 20, 26) + "M-19 44H19V58L10 70H-10L-19 58Z", svg.Gilt());
+            svg.Beads("M-12 52H14", Walnut, 5, 8);
+        });
 
     /// <summary>A long pool that runs from the building to the viewer.</summary>
     public static void Pool(this Svg svg, double top, string water)
