@@ -11,6 +11,8 @@ public static class Ambient
 
     public static InputRouter Input => Host.Current.Input;
 
+    public static AudioMixer Audio => Host.Current.Audio;
+
     public static SettingsStore Store => Host.Current.Profile.Store;
 
     public static SettingsStore Secrets => Host.Current.Profile.Secrets;

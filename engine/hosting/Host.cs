@@ -56,6 +56,8 @@ public sealed class Host : IDisposable
 
     public InputRouter Input { get; } = new();
 
+    public AudioMixer Audio { get; } = new();
+
     public MainThreadContext MainThread { get; } = new();
 
     /// <summary>Whether anything visible has changed since the last <see cref="Draw"/>.</summary>

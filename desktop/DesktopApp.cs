@@ -1,0 +1,63 @@
+using System.Diagnostics;
+
+namespace Kavar.Desktop;
+
+/// <summary>Runs a game in a window, in step with real time, until it quits.</summary>
+public static class DesktopApp
+{
+    /// <summary>After a stall the game makes up this many steps at most, and lets the rest go.</summary>
+    const int MostCatchUpSteps = 6;
+
+    /// <summary>A gap this long between two frames means that the process or the computer was asleep.</summary>
+    static readonly TimeSpan SuspendGap = TimeSpan.FromSeconds(5);
+
+    /// <summary>Opens the window and the profile, calls <paramref name="launch"/>, and returns the process's exit status.</summary>
+    public static int Run(string title, string profile, Action launch, bool raster = false)
+    {
+        using var log = new LogWriter();
+        try
+        {
+            using var window = new GameWindow(title, raster);
+            using var host = new Host(new HostOptions { ProfileFolder = profile, Platform = window });
+            log.AlsoWriteTo(Path.Combine(host.Profile.Folder, "game.log"));
+            launch();
+            host.Step();
+            window.Present(host);
+            using var speaker = Speaker.Open(host.Audio);
+            Loop(window, host);
+            return 0;
+        }
+        catch (Exception exception) when (exception is NoDisplayException or ProfileInUseException)
+        {
+            Console.Error.WriteLine(exception.Message);
+            return 1;
+        }
+    }
+
+    static void Loop(GameWindow window, Host host)
+    {
+        var clock = Stopwatch.StartNew();
+        var lastFrame = DateTime.UtcNow;
+        long stepsDone = 0;
+        while (!host.QuitRequested)
+        {
+            if (DateTime.UtcNow - lastFrame > SuspendGap)
+            {
+                host.SetPaused(true);
+                host.SetPaused(false);
+            }
+
+            lastFrame = DateTime.UtcNow;
+            window.PollEvents(host);
+            var stepsDue = (long)(clock.Elapsed.TotalSeconds * GameClock.StepsPerSecond) + 1;
+            for (stepsDone = Math.Max(stepsDone, stepsDue - MostCatchUpSteps); stepsDone < stepsDue; stepsDone++)
+            {
+                host.Step();
+            }
+
+            window.Present(host);
+            var rest = TimeSpan.FromSeconds((double)stepsDone / GameClock.StepsPerSecond) - clock.Elapsed;
+            SDL_DelayNS((ulong)Math.Max(0, rest.TotalNanoseconds));
+        }
+    }
+}

@@ -1,0 +1,113 @@
+namespace Kavar.Desktop;
+
+public sealed class NoDisplayException(string? reason) : Exception($"Kavar needs a display to open its window on: {reason}");
+
+/// <summary>The portrait window: it shows a host's canvas, and is the host's clipboard, keyboard and way to open links.</summary>
+public sealed unsafe partial class GameWindow : IPlatform, IDisposable
+{
+    const float PreferredScale = 0.5f;
+    const float SmallestScale = 0.25f;
+
+    /// <summary>The share of the desktop's height that leaves room for the title bar.</summary>
+    const float DesktopShare = 0.94f;
+
+    readonly IWindowSurface surface;
+    SDL_Window* window;
+    bool exposed = true;
+
+    /// <param name="title">The window's title.</param>
+    /// <param name="raster">Draws without OpenGL even where it is there.</param>
+    /// <exception cref="NoDisplayException">No window can be opened.</exception>
+    public GameWindow(string title, bool raster = false)
+    {
+        if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
+        {
+            throw new NoDisplayException(SDL_GetError());
+        }
+
+        // With no display SDL falls back on drivers that show nothing.
+        if (SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev")
+        {
+            throw new NoDisplayException("none was found.");
+        }
+
+        surface = (raster ? null : OpenWithOpenGl(title)) ?? OpenWithRaster(title);
+        SDL_SetWindowMinimumSize(window, (int)(Screen.Width * SmallestScale), (int)(Screen.Height * SmallestScale));
+    }
+
+    public bool UsesOpenGl => surface is OpenGlSurface;
+
+    public string Clipboard
+    {
+        get => SDL_GetClipboardText() ?? "";
+        set => SDL_SetClipboardText(value);
+    }
+
+    public void Launch(Uri link)
+    {
+        if (!SDL_OpenURL(link.AbsoluteUri))
+        {
+            Log.Warning($"The link cannot be opened: {SDL_GetError()}");
+        }
+    }
+
+    public void SetTextInput(bool wanted) => _ = wanted ? SDL_StartTextInput(window) : SDL_StopTextInput(window);
+
+    /// <summary>Draws the host if it has changed or the window needs it, and tells whether it did.</summary>
+    public bool Present(Host host)
+    {
+        if ((!host.NeedsRedraw && !exposed) || (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0)
+        {
+            return false;
+        }
+
+        int width, height;
+        SDL_GetWindowSizeInPixels(window, &width, &height);
+        host.Draw(surface.Begin(width, height), width, height);
+        surface.Present();
+        exposed = false;
+        return true;
+    }
+
+    public void Dispose()
+    {
+        surface.Dispose();
+        SDL_DestroyWindow(window);
+        SDL_Quit();
+    }
+
+    static SDL_Window* Create(string title, SDL_WindowFlags flags)
+    {
+        SDL_Rect desktop;
+        var display = SDL_GetPrimaryDisplay();
+        var scale = PreferredScale * Math.Max(1, SDL_GetDisplayContentScale(display));
+        if (SDL_GetDisplayUsableBounds(display, &desktop))
+        {
+            scale = Math.Min(scale, Screen.FitScale(desktop.w, desktop.h * DesktopShare));
+        }
+
+        flags |= SDL_WindowFlags.SDL_WINDOW_RESIZABLE | SDL_WindowFlags.SDL_WINDOW_HIGH_PIXEL_DENSITY;
+        return SDL_CreateWindow(title, (int)(Screen.Width * scale), (int)(Screen.Height * scale), flags);
+    }
+
+    IWindowSurface? OpenWithOpenGl(string title)
+    {
+        OpenGlSurface.Request();
+        window = Create(title, SDL_WindowFlags.SDL_WINDOW_OPENGL);
+        if (window is not null && OpenGlSurface.TryCreate(window) is { } opened)
+        {
+            return opened;
+        }
+
+        Log.Warning($"OpenGL is not available, so the processor draws: {SDL_GetError()}");
+        SDL_DestroyWindow(window);
+        return null;
+    }
+
+    RasterSurface OpenWithRaster(string title)
+    {
+        SDL_SetHint(SDL_HINT_FRAMEBUFFER_ACCELERATION, "0");
+        window = Create(title, 0);
+        return window is null ? throw new NoDisplayException(SDL_GetError()) : new RasterSurface(window);
+    }
+}

@@ -1,0 +1,176 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace Kavar.Driving;
+
+/// <summary>
+/// Runs the real game on a driven clock, on the calling thread. Disposing it throws if the game logged an unhandled
+/// exception, so that no test passes over one.
+/// </summary>
+public sealed partial class Driver : IDisposable
+{
+    const double PatienceSeconds = 60;
+
+    readonly DriverOptions options;
+    readonly ConcurrentQueue<LogEntry> log = new();
+    readonly string scratch = Directory.CreateTempSubdirectory("kavar-").FullName;
+    readonly GameWindow? window;
+    Speaker? speaker;
+
+    Driver(DriverOptions options)
+    {
+        this.options = options;
+        window = options.Window ? new GameWindow(KavarGame.Title) : null;
+        Log.Written += Record;
+    }
+
+    public Host Host { get; private set; } = null!;
+
+    public SettingsStore Store => Host.Profile.Store;
+
+    /// <summary>The clipboard and the opened links of a game without a window.</summary>
+    public HeadlessPlatform Platform { get; } = new();
+
+    public IReadOnlyCollection<LogEntry> Logged => log;
+
+    public static Driver Start(DriverOptions? options = null)
+    {
+        var driver = new Driver(options ?? new());
+        try
+        {
+            driver.Launch(DateTimeOffset.UtcNow, driver.options.Settings);
+            return driver;
+        }
+        catch
+        {
+            driver.Close();
+            throw;
+        }
+    }
+
+    /// <summary>Ends the game, as closing its window does, and starts it again on the same profile.</summary>
+    public void Restart(TimeSpan after = default)
+    {
+        var now = Time.UtcNow + after;
+        StopHost();
+        Launch(now, new Dictionary<string, object>());
+    }
+
+    /// <summary>Stores a text, an integer or a float.</summary>
+    public void Set(string key, object value)
+    {
+        switch (value)
+        {
+            case int number:
+                Store.SetInt(key, number);
+                break;
+            case float number:
+                Store.SetFloat(key, number);
+                break;
+            default:
+                Store.SetString(key, (string)value);
+                break;
+        }
+    }
+
+    public void Step()
+    {
+        var started = Stopwatch.GetTimestamp();
+        window?.PollEvents(Host);
+        Host.Step();
+        window?.Present(Host);
+
+        // A reply must not be outrun by its own time-out.
+        while ((window is not null || Host.HasOutsideWork) && Stopwatch.GetElapsedTime(started).TotalSeconds < GameClock.StepSeconds)
+        {
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Advance(double seconds)
+    {
+        for (var steps = Math.Round(seconds * GameClock.StepsPerSecond); steps > 0; steps--)
+        {
+            Step();
+        }
+    }
+
+    /// <summary>Runs until a condition holds, for so many game seconds at most.</summary>
+    public void WaitUntil(
+        Func<bool> condition,
+        double seconds = PatienceSeconds,
+        [System.Runtime.CompilerServices.CallerArgumentExpression(nameof(condition))] string what = "")
+    {
+        for (var deadline = Time.RealElapsed + seconds; !condition(); Step())
+        {
+            if (Time.RealElapsed >= deadline)
+            {
+                throw new DriverException($"waited {seconds} s in vain for {what}");
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        Close();
+        if (log.FirstOrDefault(entry => entry.Severity == LogSeverity.Unhandled) is { Message: { } exception })
+        {
+            throw new DriverException($"the game logged an unhandled exception: {exception}");
+        }
+    }
+
+    void Launch(DateTimeOffset now, IReadOnlyDictionary<string, object> settings)
+    {
+        Host = new Host(new HostOptions
+        {
+            ProfileFolder = options.Profile ?? Path.Combine(scratch, "profile"),
+            Platform = (IPlatform?)window ?? Platform,
+            Seed = options.Seed,
+            DrivenFrom = now,
+        });
+        speaker = window is null ? null : Speaker.Open(Host.Audio);
+        foreach (var (key, value) in settings)
+        {
+            Set(key, value);
+        }
+
+        options.Prepare?.Invoke(Host);
+        LoadFirstScene();
+        Step();
+    }
+
+    void LoadFirstScene()
+    {
+        var launch = new LaunchOptions { ServerUrl = options.ServerUrl, NoServer = options.NoServer };
+        if (options.Scene is null)
+        {
+            KavarGame.Launch(launch);
+            return;
+        }
+
+        Host.Provide(launch);
+        Scenes.Register("driven", options.Scene);
+        Scenes.Load("driven");
+    }
+
+    void StopHost()
+    {
+        speaker?.Dispose();
+        speaker = null;
+        Host?.Dispose();
+    }
+
+    void Close()
+    {
+        StopHost();
+        window?.Dispose();
+        Log.Written -= Record;
+        Directory.Delete(scratch, recursive: true);
+    }
+
+    void Record(LogEntry entry)
+    {
+        log.Enqueue(entry);
+        options.OnLog?.Invoke(entry);
+    }
+}

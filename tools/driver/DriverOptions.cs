@@ -1,0 +1,33 @@
+namespace Kavar.Driving;
+
+/// <summary>How a driven game is started.</summary>
+public sealed record DriverOptions
+{
+    /// <summary>The profile's folder; by default a new one that is removed afterwards.</summary>
+    public string? Profile { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>A server to use in place of a private one.</summary>
+    public string? ServerUrl { get; init; }
+
+    public bool NoServer { get; init; }
+
+    /// <summary>Shows the game in a real window, at real speed.</summary>
+    public bool Window { get; init; }
+
+    /// <summary>Texts, integers and floats that are put in the settings store before the first start.</summary>
+    public IReadOnlyDictionary<string, object> Settings { get; init; } = new Dictionary<string, object>();
+
+    /// <summary>A scene to run in place of the game.</summary>
+    public Func<Node>? Scene { get; init; }
+
+    /// <summary>Called before each start, to provide the host with services.</summary>
+    public Action<Host>? Prepare { get; init; }
+
+    /// <summary>Gets every line of the log, on the thread that wrote it.</summary>
+    public Action<LogEntry>? OnLog { get; init; }
+}
+
+/// <summary>A command that could not be carried out; the message says why.</summary>
+public sealed class DriverException(string message) : Exception(message);
