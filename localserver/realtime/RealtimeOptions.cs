@@ -14,6 +14,9 @@ public sealed record RealtimeOptions
     /// <summary>Passes a second of the clients' ENet and KCP loops.</summary>
     public int LoopRate { get; init; } = 200;
 
+    /// <summary>The cipher of the frames sent to ENet and KCP clients that use frames.</summary>
+    public EncryptionType Cipher { get; init; } = EncryptionType.Xxtea;
+
     public TimeProvider Time { get; init; } = TimeProvider.System;
 
     /// <summary>Hears of a service that failed and of a protocol that could not be started.</summary>

@@ -128,6 +128,18 @@ public sealed partial class RealtimeServer : IDisposable
             case ConnectionProtocol.Tcp or ConnectionProtocol.TcpSecure:
                 _listeners[protocol] = new FramedStreamListener(port, protocol == ConnectionProtocol.TcpSecure, Accept);
                 break;
+            case ConnectionProtocol.WebSocket or ConnectionProtocol.WebSocketSecure:
+                _listeners[protocol] = new WebSocketListener(port, protocol == ConnectionProtocol.WebSocketSecure, Accept);
+                break;
+            case ConnectionProtocol.Enet when EnetHost.Unavailable is { } reason:
+                Options.Log($"ENet is not served: {reason}");
+                break;
+            case ConnectionProtocol.Enet:
+                _listeners[protocol] = new EnetListener(port, Options, Accept);
+                break;
+            case ConnectionProtocol.Kcp:
+                _listeners[protocol] = new KcpListener(port, Options, Accept);
+                break;
         }
     }
 

@@ -8,7 +8,7 @@ public sealed class ProtocolTests : IDisposable
 
     public ProtocolTests() => _echo = _server.Add(new EchoService());
 
-    public static TheoryData<ConnectionProtocol> Protocols => [ConnectionProtocol.Tcp, ConnectionProtocol.TcpSecure];
+    public static TheoryData<ConnectionProtocol> Protocols => [.. Enum.GetValues<ConnectionProtocol>()];
 
     public void Dispose() => _server.Dispose();
 

@@ -10,6 +10,9 @@ public static class Background
         return thread;
     }
 
+    /// <summary>The pause of a loop that makes so many passes a second; never nothing, whatever rate a server asks for.</summary>
+    internal static int PauseAt(int passesPerSecond) => Math.Max(1, 1000 / passesPerSecond);
+
     internal static ITimer CreateStoppedTimer(this TimeProvider time, Action tick) =>
         time.CreateTimer(_ => Contain(tick), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
 

@@ -12,7 +12,8 @@ public static class PacketsConverterUtil
 {
     private static readonly MessagePackSerializerOptions Options = MessagePackSerializerOptions.Standard
         .WithResolver(CompositeResolver.Create(
-            GeneratedResolver.Instance, StandardResolver.Instance, StandardResolverAllowPrivate.Instance))
+            [new AscendingKeysFormatter<JoinRoomResponsePacket>()],
+            [GeneratedResolver.Instance, StandardResolver.Instance, StandardResolverAllowPrivate.Instance]))
         .WithSecurity(MessagePackSecurity.UntrustedData);
 
     /// <summary>Makes the library's formatters the serialiser's default. Calling it again changes nothing.</summary>

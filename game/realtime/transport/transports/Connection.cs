@@ -6,6 +6,9 @@ namespace Kavar.ZeltTransport;
 /// </summary>
 internal abstract class Connection(string ip, ushort port, ConnectionOptions options)
 {
+    /// <summary>How long a stream transport may take to open.</summary>
+    public static readonly TimeSpan ConnectLimit = TimeSpan.FromSeconds(5);
+
     private volatile bool _isReady;
 
     public event EventHandler? OnConnectionOpened;
@@ -37,6 +40,10 @@ internal abstract class Connection(string ip, ushort port, ConnectionOptions opt
         {
             ConnectionProtocol.Tcp => new TcpConnection(ip, port, isSecure: false, options),
             ConnectionProtocol.TcpSecure => new TcpConnection(ip, port, isSecure: true, options),
+            ConnectionProtocol.WebSocket => new WebsocketConnection(ip, port, isSecure: false, options),
+            ConnectionProtocol.WebSocketSecure => new WebsocketConnection(ip, port, isSecure: true, options),
+            ConnectionProtocol.Enet => new EnetConnection(ip, port, options),
+            ConnectionProtocol.Kcp => new KcpConnection(ip, port, options),
             _ => throw new ArgumentOutOfRangeException(nameof(connectionProtocol), connectionProtocol, null),
         };
 

@@ -18,8 +18,6 @@ internal abstract class LinkConnection<TLink>(string ip, ushort port, Connection
     /// <summary>The session retries at once, so the pause that keeps it from spinning is made here.</summary>
     protected static readonly TimeSpan RetryPause = TimeSpan.FromSeconds(1);
 
-    protected static readonly TimeSpan ConnectLimit = TimeSpan.FromSeconds(5);
-
     private TLink? _link;
 
     protected TLink? Link => Volatile.Read(ref _link);

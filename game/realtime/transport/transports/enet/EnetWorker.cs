@@ -1,0 +1,126 @@
+using System.Collections.Concurrent;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Kavar.ZeltTransport;
+
+/// <summary>
+/// Runs a client's ENet host on a thread of its own and talks through queues alone. It does not even log, since a log record
+/// waits for the main thread, which may itself be waiting here for room to send.
+/// </summary>
+internal sealed class EnetWorker
+{
+    private const int QueueCapacity = 1024;
+    private const int PollTime = 1;
+
+    private readonly ConcurrentQueue<(byte[] Message, SendType Type)> _outgoing = new();
+    private readonly ConcurrentQueue<EnetEvent> _incoming = new();
+    private readonly ConcurrentQueue<Action<EnetPeer>> _commands = new();
+    private volatile bool _isStopping;
+    private volatile bool _isConnected;
+    private long _lostTotal;
+    private uint _recentlyLost;
+
+    public bool IsConnected => _isConnected;
+
+    /// <summary>The host could not be set up, so the disconnect that follows did not come from the network.</summary>
+    public bool FailedToStart { get; private set; }
+
+    public long LostTotal => Volatile.Read(ref _lostTotal);
+
+    public void Start(string ip, ushort port) => Background.StartThread("ENet worker", () => Run(ip, port));
+
+    public void Stop() => _isStopping = true;
+
+    public void Configure(Action<EnetPeer> change) => _commands.Enqueue(change);
+
+    public bool TryTake(out EnetEvent next) => _incoming.TryDequeue(out next);
+
+    /// <summary>Queues a message, waiting while the queue is full.</summary>
+    public bool Send(byte[] message, SendType type)
+    {
+        SpinWait.SpinUntil(() => _isStopping || _outgoing.Count < QueueCapacity);
+        if (_isStopping)
+            return false;
+
+        _outgoing.Enqueue((message, type));
+        return true;
+    }
+
+    private void Run(string ip, ushort port)
+    {
+        try
+        {
+            var address = Dns.GetHostAddresses(ip, AddressFamily.InterNetwork).First();
+            using var host = new EnetHost(listenOn: null, maxPeers: 1);
+            var peer = host.Connect(new IPEndPoint(address, port));
+            peer.SetTimeout(limit: 32, minimum: 3000, maximum: 5000);
+            while (!_isStopping)
+                Pass(host, peer);
+            Leave(host, peer);
+        }
+        catch (Exception error)
+        {
+            FailedToStart = true;
+            ReportError($"ENet could not be set up: {error.Message}");
+        }
+
+        (_isStopping, _isConnected) = (true, false);
+        _incoming.Enqueue(new EnetEvent(new LinkEvent(LinkEventKind.Disconnected)));
+    }
+
+    private void Pass(EnetHost host, EnetPeer peer)
+    {
+        while (_commands.TryDequeue(out var command))
+            command(peer);
+        SendQueued(peer);
+        if (_incoming.Count >= QueueCapacity)
+        {
+            host.Flush();
+            Thread.Sleep(PollTime);
+        }
+        else if (host.Service(PollTime) is { } happened)
+        {
+            Report(happened);
+        }
+
+        CountLosses(peer);
+    }
+
+    private void Report(EnetEvent happened)
+    {
+        _isConnected = happened.Link.Kind != LinkEventKind.Disconnected;
+        if (_isConnected)
+            _incoming.Enqueue(happened);
+        else
+            Stop();
+    }
+
+    private void Leave(EnetHost host, EnetPeer peer)
+    {
+        // Disconnecting discards what is queued, so the last messages are flushed first.
+        if (_isConnected)
+            SendQueued(peer);
+        host.Flush();
+        peer.Disconnect();
+        host.Flush();
+    }
+
+    private void SendQueued(EnetPeer peer)
+    {
+        while (_outgoing.TryDequeue(out var next))
+        {
+            if (!peer.Send(next.Message, next.Type))
+                ReportError($"ENet refused a packet of {next.Message.Length} bytes.");
+        }
+    }
+
+    private void CountLosses(EnetPeer peer)
+    {
+        var lost = peer.RecentlyLost;
+        Volatile.Write(ref _lostTotal, _lostTotal + (lost >= _recentlyLost ? lost - _recentlyLost : lost));
+        _recentlyLost = lost;
+    }
+
+    private void ReportError(string text) => _incoming.Enqueue(new EnetEvent(new LinkEvent(LinkEventKind.Error, Text: text)));
+}
