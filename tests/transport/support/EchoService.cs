@@ -9,11 +9,11 @@ internal sealed class EchoService : RealtimeService
 
     public ConcurrentQueue<string> Notices { get; } = new();
 
-    protected override void OnHandshake(PlayerSession session, RemoteConfigPacket reply) =>
+    protected internal override void OnHandshake(PlayerSession session, RemoteConfigPacket reply) =>
         reply.RoomCacheData = Notices.IsEmpty ? null : new RoomCacheResponsePacket { Id = "kept" };
 
-    protected override void OnConnected(PlayerSession session, bool isReconnect) =>
+    protected internal override void OnConnected(PlayerSession session, bool isReconnect) =>
         Notices.Enqueue($"{session.PlayerId} {(isReconnect ? "reconnected" : "connected")}");
 
-    protected override void OnDropped(PlayerSession session) => Notices.Enqueue($"{session.PlayerId} dropped");
+    protected internal override void OnDropped(PlayerSession session) => Notices.Enqueue($"{session.PlayerId} dropped");
 }

@@ -6,7 +6,6 @@ internal sealed class Owner : IDisposable
     public Owner(Func<ZeltConnection> make)
     {
         Session = Main.Capture(make);
-        Session.PlayerId = "sara";
         Session.OnLogReceived += (_, record) => Logs.Add(record);
         Session.OnNewClientTokenReceived += (_, token) => Tokens.Add(token);
         Session.OnPacketReceived += (_, envelope) => Envelopes.Add(envelope);
@@ -32,10 +31,12 @@ internal sealed class Owner : IDisposable
 
     /// <summary>Starts a session to a loopback port that trusts the local server's root unless told otherwise.</summary>
     public static Owner Start(
-        ConnectionProtocol protocol, int port, ConnectionOptions? options = null, string host = RealtimeServer.Host, bool encrypted = true)
+        ConnectionProtocol protocol, int port, ConnectionOptions? options = null,
+        string host = RealtimeServer.Host, bool encrypted = true, string playerId = "sara")
     {
         options ??= new ConnectionOptions { TrustedRoot = RealtimeServer.TrustedRoot };
         var owner = new Owner(() => new ZeltConnection("app", 7, host, (ushort)port, encrypted, protocol, LogType.Exception, options));
+        owner.Session.PlayerId = playerId;
         _ = owner.Session.Init();
         return owner;
     }
@@ -52,10 +53,10 @@ internal sealed class Owner : IDisposable
         Session.SendOp(PublishMessage, new ChannelMessage { Message = text }, type);
 
     /// <summary>Waits until so many chat messages have come, and gives their texts.</summary>
-    public List<string?> AwaitHeard(int count)
+    public List<string> AwaitHeard(int count)
     {
         Main.PumpUntil(() => Heard.Count() >= count);
-        return [.. Heard.Select(envelope => PacketsConverterUtil.Read<ChannelMessage>(envelope.Payload)!.Message)];
+        return [.. Heard.Select(envelope => PacketsConverterUtil.Read<ChannelMessage>(envelope.Payload)!.Message!)];
     }
 
     public void Dispose()

@@ -1,0 +1,131 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Net.WebSockets;
+using static Kavar.Transport.Tests.Wire;
+
+namespace Kavar.Transport.Tests;
+
+/// <summary>TCP and WebSocket against a bare socket that the test speaks through, byte by byte.</summary>
+public sealed class StreamTransportTests : IDisposable
+{
+    private const string Handshake = "85 a130 65 a131 00 a132 c0 a133 c0 a134 c411 83 a130 a3617070 a131 07 a132 a473617261";
+    private const string Refusal = "82 a130 d09b a133 a131";
+
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
+
+    public StreamTransportTests() => _listener.Start();
+
+    public void Dispose() => _listener.Dispose();
+
+    [Fact]
+    public void Tcp_frames_are_cut_from_the_stream_however_it_arrives()
+    {
+        using var owner = Start(ConnectionProtocol.Tcp);
+        using var stream = Accept(owner);
+        var handshake = new byte[8 + 34];
+        Await(owner, stream.ReadAtLeastAsync(handshake, handshake.Length).AsTask());
+        Assert.Equal(Hex("2200000000000000" + Handshake), handshake);
+
+        const string frame = "0900000000000000" + Refusal;
+        foreach (var part in Hex(frame + "0000000000000000" + "0100000000000000 c1" + frame).Chunk(3))
+            stream.Write(part);
+        owner.Main.PumpUntil(() => owner.Envelopes.Count == 2);
+    }
+
+    [Theory]
+    [InlineData("ffffffffffffffff")]
+    [InlineData("0100000200000000")]
+    public void Tcp_drops_the_link_on_a_length_out_of_range(string length)
+    {
+        using var owner = Start(ConnectionProtocol.Tcp);
+        using var stream = Accept(owner);
+        stream.Write(Hex(length));
+        owner.Main.PumpUntil(() => owner.Errors.Contains("Closed Normally"));
+        Assert.Contains(owner.Logs, log => log.Data!.Contains("out of range"));
+    }
+
+    [Fact]
+    public async Task Tcp_refuses_what_would_exceed_the_waiting_limit_and_sends_the_rest_in_order()
+    {
+        var pipe = new System.IO.Pipelines.Pipe(new(pauseWriterThreshold: 1, resumeWriterThreshold: 1));
+        var writer = new FrameWriter(pipe.Writer.AsStream(), _ => { });
+        Assert.False(writer.TryWrite(new byte[65_528]));
+        Assert.True(writer.TryWrite(new byte[64_992]));
+        Assert.False(writer.TryWrite(new byte[600]));
+        Assert.True(writer.TryWrite([7]));
+        Assert.True(writer.TryWrite([8]));
+
+        var frames = await Task.Run(() => StreamFraming.ReadAll(pipe.Reader.AsStream()).Take(3).ToList());
+        Assert.Equal([new byte[64_992], [7], [8]], frames);
+    }
+
+    [Theory]
+    [InlineData(ConnectionProtocol.TcpSecure, "Connection TimedOut After 5000 ms ")]
+    [InlineData(ConnectionProtocol.WebSocket, "Connection TimedOut After 1000 ms ")]
+    public void A_server_that_accepts_and_says_nothing_times_out(ConnectionProtocol protocol, string error)
+    {
+        var clock = new ManualClock();
+        using var owner = Start(protocol, clock);
+        using var stream = Accept(owner);
+        Await(owner, stream.ReadAsync(new byte[1]).AsTask());
+
+        clock.Advance(protocol == ConnectionProtocol.TcpSecure ? 5000 : 1000);
+        owner.Main.PumpUntil(() => owner.Errors.Any());
+        Assert.Equal(error, owner.Errors.First());
+    }
+
+    [Fact]
+    public void A_websocket_ignores_text_and_says_goodbye_with_a_close_frame()
+    {
+        using var owner = Start(ConnectionProtocol.WebSocket, new ManualClock());
+        using var socket = Upgrade(owner);
+        var received = Task.Run(() => socket.ReadAll().ToList());
+        Await(owner, socket.SendAsync(Hex(Refusal), WebSocketMessageType.Binary, true, default));
+        Await(owner, socket.SendAsync("text"u8.ToArray(), WebSocketMessageType.Text, true, default));
+        Await(owner, socket.SendAsync(Hex(Refusal), WebSocketMessageType.Binary, true, default));
+        owner.Main.PumpUntil(() => owner.Envelopes.Count == 2);
+
+        owner.Session.Dispose();
+        Assert.Equal([Hex(Handshake)], Await(owner, received));
+    }
+
+    [Fact]
+    public void A_websocket_that_is_cut_reports_the_code_of_an_abnormal_close()
+    {
+        var clock = new ManualClock();
+        using var owner = Start(ConnectionProtocol.WebSocket, clock);
+        Upgrade(owner).Abort();
+        owner.Main.PumpUntil(() => owner.Logs.Any(log => log.CallingMethod == "OnError"));
+        owner.Main.PumpUntil(() =>
+        {
+            clock.Advance(1);
+            return owner.Errors.Any();
+        });
+        Assert.Matches("^R: .* - C: 1006$", owner.Errors.First());
+    }
+
+    private Owner Start(ConnectionProtocol protocol, TimeProvider? clock = null) => Owner.Start(
+        protocol, ((IPEndPoint)_listener.LocalEndpoint).Port, new ConnectionOptions { Time = clock ?? TimeProvider.System });
+
+    private NetworkStream Accept(Owner owner)
+    {
+        var socket = Await(owner, _listener.AcceptSocketAsync());
+        socket.NoDelay = true;
+        return new NetworkStream(socket, ownsSocket: true);
+    }
+
+    private WebSocket Upgrade(Owner owner)
+    {
+        var socket = WebSocketListener.Upgrade(Accept(owner))!;
+        owner.Main.PumpUntil(() => owner.Logs.Any(log => log.CallingMethod == "OnConnect"));
+        return socket;
+    }
+
+    private static void Await(Owner owner, Task task) => owner.Main.PumpUntil(() => task.IsCompleted);
+
+    private static T Await<T>(Owner owner, Task<T> task)
+    {
+        Await(owner, (Task)task);
+        return task.Result;
+    }
+}
