@@ -46,7 +46,8 @@ public sealed class HostileInputTests : IDisposable
     public void The_stream_reader_survives() => Survives(
         [.. BitConverter.GetBytes((long)Envelope.Length), .. Envelope],
         bytes => Assert.True(
-            Record.Exception(() => StreamFraming.ReadAll(new MemoryStream(bytes)).Count()) is null or InvalidDataException or EndOfStreamException),
+            Record.Exception(() => StreamFraming.ReadAll(new MemoryStream(bytes)).Count())
+                is null or InvalidDataException or EndOfStreamException),
         allowance: WireLimits.MaxMessageBytes + Megabyte);
 
     [Fact]

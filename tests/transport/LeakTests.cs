@@ -3,7 +3,8 @@ namespace Kavar.Transport.Tests;
 [Collection(nameof(WholeProcess))]
 public sealed class LeakTests
 {
-    private static readonly string[] LinkThreads = ["TCP link", "WebSocket link", "ENet link", "ENet worker", "KCP link", "Realtime link"];
+    private static readonly string[] LinkThreads =
+        ["TCP link", "WebSocket link", "ENet link", "ENet worker", "KCP link", "Realtime link"];
 
     [Fact]
     public async Task A_hundred_reconnects_on_every_protocol_leave_no_thread_or_socket_behind()
@@ -25,7 +26,8 @@ public sealed class LeakTests
     /// <summary>The server and the client take turns to end the link.</summary>
     private static void Reconnect(RealtimeServer server, ConnectionProtocol protocol, int times)
     {
-        using var owner = Owner.Start(protocol, server.PortOf(protocol), NoRetryPauseClock.Options, playerId: $"{protocol}").AwaitConnect();
+        using var owner = Owner.Start(protocol, server.PortOf(protocol), NoRetryPauseClock.Options, playerId: $"{protocol}");
+        owner.AwaitConnect();
         Assert.NotEmpty(RunningLinkThreads());
         for (var i = 0; i < times; i++)
         {
@@ -41,17 +43,19 @@ public sealed class LeakTests
         ReadEach("/proc/self/task", task => File.ReadAllText($"{task}/comm").Trim()).Where(LinkThreads.Contains);
 
     private static IEnumerable<string> OpenSockets() =>
-        ReadEach("/proc/self/fd", descriptor => new FileInfo(descriptor).LinkTarget ?? "").Where(target => target.StartsWith("socket:"));
+        ReadEach("/proc/self/fd", descriptor => new FileInfo(descriptor).LinkTarget ?? "")
+            .Where(target => target.StartsWith("socket:"));
 
-    private static IEnumerable<string> ReadEach(string folder, Func<string, string> read) => Directory.GetFileSystemEntries(folder).Select(entry =>
-    {
-        try
+    private static IEnumerable<string> ReadEach(string folder, Func<string, string> read) =>
+        Directory.GetFileSystemEntries(folder).Select(entry =>
         {
-            return read(entry);
-        }
-        catch (IOException)
-        {
-            return "gone since it was listed";
-        }
-    });
+            try
+            {
+                return read(entry);
+            }
+            catch (IOException)
+            {
+                return "gone since it was listed";
+            }
+        });
 }

@@ -54,7 +54,8 @@ public sealed class SessionTests : IDisposable
         Assert.Equal("token", _transport.Sent[^1].ClientToken);
         Assert.Equal("given", PacketsConverterUtil.Read<ConnectPacket>(_transport.Sent[^1].Payload)!.ClientId);
         Assert.Equal(
-            "Connection Reconnect Retry 1 , Wait to Connect...", _owner.Logs.Single(log => log.CallingMethod == "OnConnectionClosed").Data);
+            "Connection Reconnect Retry 1 , Wait to Connect...",
+            _owner.Logs.Single(log => log.CallingMethod == "OnConnectionClosed").Data);
     }
 
     [Theory]
@@ -158,7 +159,8 @@ public sealed class SessionTests : IDisposable
     public void Room_options_are_tidied_and_the_password_is_never_logged()
     {
         Connect();
-        Session.SendOp(CreateRoom, new CreateRoomRequestPacket { RoomOption = new() { MaxPlayer = 4, Password = "" } }, SendType.Reliable);
+        var option = new RoomOption { MaxPlayer = 4, Password = "" };
+        Session.SendOp(CreateRoom, new CreateRoomRequestPacket { RoomOption = option }, SendType.Reliable);
         Assert.Equal(Wire.Hex("82 a130 c0 a131 85 a130 04 a131 ff a132 ff a133 80 a134 c0"), _transport.Sent[^1].Payload);
 
         Assert.False(Session.SendOp(LeaveRoom, new JoinRoomRequestPacket { RoomPassword = "sesame" }, SendType.Reliable));
@@ -189,7 +191,8 @@ public sealed class SessionTests : IDisposable
         _transport.LogUtil.LogError<Connection>("Send", "bad");
 
         Assert.Equal(passed, owner.Logs.Count);
-        Assert.All(owner.Logs.Take(1), log => Assert.Matches(@"^\d{4}-\d+-\d+  \d+:\d\d:\d\d [AP]M - \[Connection ▶ Normal F:Init\] : $", $"{log}"));
+        Assert.All(owner.Logs.Take(1), log =>
+            Assert.Matches(@"^\d{4}-\d+-\d+  \d+:\d\d:\d\d [AP]M - \[Connection ▶ Normal F:Init\] : $", $"{log}"));
     }
 
     private void Connect()

@@ -32,7 +32,7 @@ internal abstract class DatagramListener(RealtimeOptions options, AcceptLink acc
 
     protected abstract void CloseSocket();
 
-    /// <summary>Tells the server of a new peer. Both callbacks run on this listener's thread, and never after the link's end.</summary>
+    /// <summary>Tells the server of a new peer. Both callbacks run on this listener's thread, while the link lasts.</summary>
     protected Link Open(Func<byte[], SendType, bool> send, Action disconnect)
     {
         var link = new Link(this, send, disconnect);

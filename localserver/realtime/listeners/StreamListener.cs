@@ -68,7 +68,7 @@ internal abstract class StreamListener : IListener
         using var owned = socket;
         using var unblock = _stopping.Token.Register(socket.CloseGently);
         socket.NoDelay = true;
-        using Stream stream = _isSecure ? new SslStream(new NetworkStream(socket)) : new NetworkStream(socket);
+        using Stream stream = _isSecure ? new SslStream(new PollingStream(socket)) : new PollingStream(socket);
         (stream as SslStream)?.AuthenticateAsServer(new SslServerAuthenticationOptions
         {
             ServerCertificateContext = LoopbackCertificates.Server,

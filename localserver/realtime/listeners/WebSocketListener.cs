@@ -19,7 +19,8 @@ internal sealed class WebSocketListener(int port, bool isSecure, AcceptLink acce
     public static WebSocket? Upgrade(Stream stream)
     {
         var lines = ReadRequest(stream).Split("\r\n");
-        var key = lines.FirstOrDefault(line => line.StartsWith(KeyHeader, StringComparison.OrdinalIgnoreCase))?[KeyHeader.Length..].Trim();
+        var key = lines.FirstOrDefault(line => line.StartsWith(KeyHeader, StringComparison.OrdinalIgnoreCase))
+            ?[KeyHeader.Length..].Trim();
         if (key is null || lines[0] != $"GET {WebSocketMessages.Path} HTTP/1.1")
         {
             stream.Write("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"u8);
@@ -28,7 +29,8 @@ internal sealed class WebSocketListener(int port, bool isSecure, AcceptLink acce
 
         var proof = Convert.ToBase64String(SHA1.HashData(Encoding.ASCII.GetBytes(key + AcceptSuffix)));
         stream.Write(Encoding.ASCII.GetBytes(
-            $"HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: {proof}\r\n\r\n"));
+            "HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\n"
+            + $"Sec-WebSocket-Accept: {proof}\r\n\r\n"));
         return WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true });
     }
 

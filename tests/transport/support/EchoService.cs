@@ -5,7 +5,8 @@ namespace Kavar.Transport.Tests;
 /// <summary>Sends each chat message back, and notes what the server tells a service.</summary>
 internal sealed class EchoService : RealtimeService
 {
-    public EchoService() => On<ChannelMessage>(PublishMessage, (session, message, type) => session.Send(PublishMessage, message, type));
+    public EchoService() =>
+        On<ChannelMessage>(PublishMessage, (session, message, type) => session.Send(PublishMessage, message, type));
 
     public ConcurrentQueue<string> Notices { get; } = new();
 

@@ -11,7 +11,8 @@ public sealed class WholeProcess;
 internal static class Wire
 {
     public static IReadOnlyList<Type> PacketTypes { get; } =
-        [.. typeof(SerializableCore).Assembly.GetTypes().Where(type => type.IsSubclassOf(typeof(SerializableCore)) && !type.IsAbstract)];
+        [.. typeof(SerializableCore).Assembly.GetTypes()
+            .Where(type => type.IsSubclassOf(typeof(SerializableCore)) && !type.IsAbstract)];
 
     public static byte[] Hex(string text) => Convert.FromHexString(text.Replace(" ", ""));
 

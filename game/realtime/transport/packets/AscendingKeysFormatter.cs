@@ -35,5 +35,6 @@ internal sealed class AscendingKeysFormatter<T> : IMessagePackFormatter<T?> wher
         writer.WriteRaw(ownValue);
     }
 
-    public T? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options) => _generated.Deserialize(ref reader, options);
+    public T? Deserialize(ref MessagePackReader reader, MessagePackSerializerOptions options) =>
+        _generated.Deserialize(ref reader, options);
 }

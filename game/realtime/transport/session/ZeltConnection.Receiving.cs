@@ -14,7 +14,9 @@ public sealed partial class ZeltConnection
 
     /// <summary>The server's clock in the last envelope received, or the local time before any has come.</summary>
     public DateTimeOffset LastServerTime() =>
-        Volatile.Read(ref _lastServerTimeUnix) is not 0 and var unix ? DateTimeOffset.FromUnixTimeMilliseconds(unix) : _time.GetLocalNow();
+        Volatile.Read(ref _lastServerTimeUnix) is not 0 and var unix
+            ? DateTimeOffset.FromUnixTimeMilliseconds(unix)
+            : _time.GetLocalNow();
 
     /// <summary>A failure here reaches the transport, which logs it and drops the envelope.</summary>
     private void OnEnvelopeReceived(object? sender, NuvioNetworkOutgoingPacket envelope)

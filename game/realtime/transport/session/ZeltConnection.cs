@@ -166,7 +166,8 @@ public sealed partial class ZeltConnection : IDisposable
     /// Runs the owner's handlers on its thread and waits for them; their failures are dropped. The callback reads the event
     /// only when it runs, so a session disposed in the meantime raises nothing.
     /// </summary>
-    private void Raise(Action callback) => Background.Contain(() => SynchronizationContext.Send(_ => Background.Contain(callback), null));
+    private void Raise(Action callback) =>
+        Background.Contain(() => SynchronizationContext.Send(_ => Background.Contain(callback), null));
 
     private void RouteLog(object? sender, LogData record)
     {

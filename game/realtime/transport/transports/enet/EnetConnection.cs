@@ -1,7 +1,8 @@
 namespace Kavar.ZeltTransport;
 
 /// <summary>The ENet transport: one ENet packet for each envelope.</summary>
-internal sealed class EnetConnection(string ip, ushort port, ConnectionOptions options) : LinkConnection<EnetEdgeUtil>(ip, port, options)
+internal sealed class EnetConnection(string ip, ushort port, ConnectionOptions options)
+    : LinkConnection<EnetEdgeUtil>(ip, port, options)
 {
     public override Task Init(bool encrypted)
     {

@@ -67,7 +67,7 @@ public sealed unsafe class EnetHost : IDisposable
         ? new EnetPeer(peer)
         : throw new NuvioNetworkException("The ENet host has no free peer.");
 
-    /// <summary>Sends and receives, waiting up to so many milliseconds for an event. ENet itself refuses packets over 32 MiB.</summary>
+    /// <summary>Sends and receives, waiting up to so many milliseconds for an event. ENet refuses packets over 32 MiB.</summary>
     public EnetEvent? Service(int timeout)
     {
         var result = EnetNative.Service(_host, out var happened, (uint)timeout);

@@ -80,7 +80,7 @@ internal class NuvioNetworkTcpClient(string ip, ushort port, LogUtil logUtil) : 
         using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         using var unblock = _closing.Token.Register(socket.CloseGently);
         socket.ConnectAsync(ip, port, _closing.Token).AsTask().GetAwaiter().GetResult();
-        using var stream = Secure(new NetworkStream(socket));
+        using var stream = Secure(new PollingStream(socket));
 
         _writer = new FrameWriter(stream, ReportError);
         OnConnectionOpened?.Invoke(this, _id);
@@ -88,8 +88,8 @@ internal class NuvioNetworkTcpClient(string ip, ushort port, LogUtil logUtil) : 
             OnDataReceived?.Invoke(this, payload);
     }
 
-    private void ReportError(Exception error) =>
-        OnConnectionError?.Invoke(this, error.GetBaseException() is SocketException socket ? $"{socket.SocketErrorCode}" : error.Message);
+    private void ReportError(Exception error) => OnConnectionError?.Invoke(
+        this, error.GetBaseException() is SocketException socket ? $"{socket.SocketErrorCode}" : error.Message);
 }
 
 /// <summary>The TCP link under TLS 1.2; it opens only once the server's certificate has been validated.</summary>

@@ -33,7 +33,9 @@ internal sealed class TcpConnection(string ip, ushort port, bool isSecure, Conne
 
     private ITcpConnection CreateInstance()
     {
-        ITcpConnection link = IsSecure ? new NuvioNetworkSslClient(Ip, Port, Options, LogUtil) : new NuvioNetworkTcpClient(Ip, Port, LogUtil);
+        ITcpConnection link = IsSecure
+            ? new NuvioNetworkSslClient(Ip, Port, Options, LogUtil)
+            : new NuvioNetworkTcpClient(Ip, Port, LogUtil);
 
         // A server that accepts and then says nothing would otherwise hold the TLS handshake for ever.
         var guard = Options.Time.CreateStoppedTimer(() => ReportLoss(link, TimedOut(ConnectLimit)));

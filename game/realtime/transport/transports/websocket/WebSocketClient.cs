@@ -63,7 +63,7 @@ internal sealed class WebSocketClient : ILink
         _socket.Dispose();
     }
 
-    /// <summary>Sends what is waiting and a close frame; the socket is dropped on the answer or after <see cref="WaitTime"/>.</summary>
+    /// <summary>Sends what is waiting and a close frame; the socket goes on the answer or after <see cref="WaitTime"/>.</summary>
     public void CloseWithHandshake()
     {
         if (!IsConnected)
