@@ -9,7 +9,7 @@ namespace Kavar.Engine;
 /// </summary>
 public sealed class Host : IDisposable
 {
-    static readonly TimeSpan MainThreadBudget = TimeSpan.FromMilliseconds(5);
+    public static readonly TimeSpan MainThreadBudget = TimeSpan.FromMilliseconds(5);
     static Host? current;
 
     readonly SynchronizationContext? outerContext = SynchronizationContext.Current;

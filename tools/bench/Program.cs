@@ -1,0 +1,20 @@
+using Kavar.Bench;
+
+var benchmarks = new OrderedDictionary<string, Action>
+{
+    ["transport"] = TransportBench.Run,
+};
+
+if (args.FirstOrDefault(name => !benchmarks.ContainsKey(name)) is { } unknown)
+{
+    Console.Error.WriteLine($"There is no benchmark '{unknown}'. Choose from: {string.Join(", ", benchmarks.Keys)}.");
+    return 1;
+}
+
+foreach (var name in args.Length > 0 ? args : [.. benchmarks.Keys])
+{
+    Console.WriteLine($"== {name}");
+    benchmarks[name]();
+}
+
+return 0;
