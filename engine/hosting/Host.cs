@@ -25,7 +25,7 @@ public sealed class Host : IDisposable
             throw new InvalidOperationException("A host is already running in this process.");
         }
 
-        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         Profile = new Profile(options.ProfileFolder);
         Platform = options.Platform;
         Time = new GameClock(options.DrivenFrom);

@@ -22,6 +22,8 @@ public sealed class InputRouter
     /// <summary>Whether the pointer went down in this step.</summary>
     public bool WasPointerPressed { get; private set; }
 
+    public bool WasPointerReleased { get; private set; }
+
     /// <summary>Whether the pointer rests on something that can be tapped.</summary>
     public bool IsOverTarget => hovered is { Interactable: true };
 
@@ -84,7 +86,7 @@ public sealed class InputRouter
     internal void Dispatch()
     {
         keysPressed.Clear();
-        WasPointerPressed = false;
+        WasPointerPressed = WasPointerReleased = false;
         if (Focus is not null && !IsAlive(Focus))
         {
             Log.Shield(this, static input => input.Focus = null);
@@ -151,6 +153,7 @@ public sealed class InputRouter
     {
         var (target, dragTarget) = (pressed, dragging ? dragged : null);
         (pressed, dragged, dragging, IsPointerDown) = (null, null, false, false);
+        WasPointerReleased = true;
         target?.OnRelease(Event());
         if (dragTarget is not null)
         {

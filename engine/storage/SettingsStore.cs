@@ -4,8 +4,8 @@ using System.Text.Json.Serialization;
 namespace Kavar.Engine;
 
 /// <summary>
-/// Texts, integers and floats by key, kept in a file. A key holds one kind at a time: asking for another gives the
-/// fallback. Changes are written in the background within a second.
+/// Texts, integers and floats by key, kept in a file. A text that spells a number or a truth value also reads as
+/// one; any other mismatch gives the fallback. Changes are written in the background within a second.
 /// </summary>
 public sealed partial class SettingsStore : IDisposable
 {
@@ -53,9 +53,21 @@ public sealed partial class SettingsStore : IDisposable
 
     public string GetString(string key, string fallback = "") => Get(key) as string ?? fallback;
 
-    public int GetInt(string key, int fallback = 0) => Get(key) as int? ?? fallback;
+    public int GetInt(string key, int fallback = 0) => Get(key) switch
+    {
+        int number => number,
+        string text when int.TryParse(text, out var number) => number,
+        string text when bool.TryParse(text, out var truth) => truth ? 1 : 0,
+        _ => fallback,
+    };
 
-    public float GetFloat(string key, float fallback = 0) => Get(key) as float? ?? fallback;
+    public float GetFloat(string key, float fallback = 0) => Get(key) switch
+    {
+        float number => number,
+        int number => number,
+        string text when float.TryParse(text, out var number) => number,
+        _ => fallback,
+    };
 
     public void SetString(string key, string? value) => Set(key, value ?? "");
 

@@ -5,5 +5,9 @@ public sealed partial class GameManager : Component
 {
     public static GameManager instance { get; private set; } = null!;
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        ReadConfiguration();
+    }
 }

@@ -11,6 +11,7 @@ public static class KavarGame
     public static void Launch(LaunchOptions options)
     {
         Host.Current.Provide(options);
+        NuvioHttpClient.RegisterBridge();
         Scenes.Backdrop = Theme.Night;
         Scenes.Register(MainScene.Name, MainScene.Build);
         Scenes.Load(MainScene.Name);

@@ -1,9 +1,20 @@
 namespace Kavar.App;
 
-/// <summary>Decides whether the interface is Persian or English.</summary>
+/// <summary>Decides whether the interface is Persian or English, and switches the scene between the two.</summary>
 public sealed class LanguageManager : Component
 {
-    public static bool IsFarsi => Store.GetString("lan", "fa") == "fa";
+    /// <summary>The fee labels of free maps.</summary>
+    public readonly List<Label> freeList = [];
+
+    readonly List<Node> enLanList = [];
+    readonly List<Node> faLanList = [];
+
+    public static LanguageManager instance { get; private set; } = null!;
+
+    /// <summary>Called after the player has changed the language.</summary>
+    public static Action? SetLan { get; set; }
+
+    public static bool IsFarsi => Store.GetString("lan", BuildSettings.Current.IsForeignStore ? "en" : "fa") == "fa";
 
     /// <summary>The one of two texts or things that belongs to the player's language.</summary>
     public static T Pick<T>(T fa, T en) => IsFarsi ? fa : en;
@@ -16,5 +27,43 @@ public sealed class LanguageManager : Component
         {
             localized.Localize(farsi);
         }
+    }
+
+    public void AddEnText(params IEnumerable<Node> objects) => enLanList.AddRange(objects);
+
+    public void AddFaText(params IEnumerable<Node> objects) => faLanList.AddRange(objects);
+
+    public void SetLanguage() => Log.Guard("SetLanguage Error: ", () => Apply(IsFarsi));
+
+    public void SetLanguageForReview() => Apply(farsi: false);
+
+    public void ChangeLanguage()
+    {
+        try
+        {
+            Apply(!IsFarsi);
+            SetLan?.Invoke();
+        }
+        catch (Exception exception)
+        {
+            var line = "ChangeLanguage ERR: " + exception;
+            Log.Error(line);
+            Analytics.Error(ErrorSeverity.Critical, line);
+        }
+    }
+
+    public void ChangeMapsFeeLanguage() => freeList.ForEach(label => label.Text = Pick("رایگان", "Free"));
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnDestroy() => SetLan = null;
+
+    void Apply(bool farsi)
+    {
+        PlayerData.Save("lan", farsi ? "fa" : "en");
+        faLanList.ForEach(node => node.Active = farsi);
+        enLanList.ForEach(node => node.Active = !farsi);
+        ChangeMapsFeeLanguage();
+        Relabel();
     }
 }

@@ -12,7 +12,7 @@ public static class MainScene
 
         return new Node("MainGame")
         {
-            new Node("managers") { game, ui },
+            new Node("managers") { game, ui, new LanguageManager(), new AudioManager(), new TimeManager() },
             new Node("screens").Fill(),
             new Node("popups").Fill(),
             new Node("overlays").Fill(),

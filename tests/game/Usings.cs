@@ -1,6 +1,15 @@
+global using Kavar.OnlineSystem.Utils;
 global using System.Numerics;
+global using System.Text.Json;
+global using System.Text.Json.Nodes;
 global using Kavar.App;
+global using Kavar.Backend;
+global using Kavar.Competition;
 global using Kavar.Driving;
 global using Kavar.Engine;
+global using Kavar.Models;
+global using Kavar.Models.Internal;
+global using Kavar.Models.Serialization;
+global using Kavar.Shop;
 global using Kavar.UI;
 global using static Kavar.Engine.Ambient;

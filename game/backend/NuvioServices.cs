@@ -1,0 +1,11 @@
+namespace Kavar.Backend;
+
+/// <summary>Every feature's way to the back end and to its settings. It is made on first use and lives as long as the game.</summary>
+public sealed class NuvioServices : Component
+{
+    public static NuvioServices instance => Host.Current.Service<NuvioServices>();
+
+    public NuvioServicesSetting setting => field ??= SettingsJson.Default.NuvioServicesSetting.ReadAsset(NuvioServicesSetting.AssetName);
+
+    public Social social => new();
+}

@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Net;
+using System.Text;
+
+namespace Kavar.Backend;
+
+/// <summary>One request on the class library's HTTP client, from the wait at its gate to its one callback.</summary>
+sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestClass requestClass, bool usedFallback)
+{
+    const string Backend = "Current";
+    const int ReadSize = 65536;
+    static readonly TimeSpan ProgressInterval = TimeSpan.FromMilliseconds(100);
+
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly CancellationToken shutdown = pump.GetShutdownToken();
+
+    public void StartText(TextRequest request, Action<TextResponse>? onDone, Action<Error>? onError) => Start("text", request, onError, async () =>
+    {
+        using var client = new HttpClient { Timeout = request.timeout };
+        using var message = HttpMessages.Build(request);
+        using var response = await client.SendAsync(message, shutdown);
+        var raw = await response.Content.ReadAsByteArrayAsync(shutdown);
+        var decoded = HttpMessages.Decompress(raw, response.Content.Headers.ContentEncoding);
+        var text = HttpMessages.DecodeText(decoded, response.Content.Headers.ContentType?.CharSet);
+        var result = new TextResponse((int)response.StatusCode, text, clock.ElapsedMilliseconds, Backend, usedFallback);
+        LogResult(request, result.statusCode, ErrorType.None, raw.Length, decoded.Length);
+        pump.DispatchCallback(() => onDone?.Invoke(result), "NuvioHttpClient current text callback exception");
+    });
+
+    public void StartDownload(
+        TextRequest request, TimeSpan stallTimeout, Action<Progress>? onProgress, Action<DownloadResponse>? onDone, Action<Error>? onError) =>
+        Start("download", request, onError, async () =>
+        {
+            using var handler = new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate };
+            using var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+            using var message = HttpMessages.Build(request);
+            using var connecting = Deadline(request.timeout);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, connecting.Token);
+            if (!response.IsSuccessStatusCode)
+            {
+                Fail(request, ErrorType.HttpStatus, response.StatusCode.ToString(), (int)response.StatusCode, onError, "download status");
+                return;
+            }
+
+            var data = await ReadBody(response.Content, stallTimeout, onProgress);
+            var result = new DownloadResponse(data, clock.ElapsedMilliseconds, Backend, usedFallback);
+            LogResult(request, (int)response.StatusCode, ErrorType.None, response.Content.Headers.ContentLength ?? data.Length, data.Length);
+            pump.DispatchCallback(() => onDone?.Invoke(result), "NuvioHttpClient current download callback exception");
+        });
+
+    void Start(string kind, TextRequest request, Action<Error>? onError, Func<Task> exchange) => pump.RunInBackground($"current {kind}", async () =>
+    {
+        var gate = pump.GateOf(requestClass);
+        await gate.WaitAsync(shutdown);
+        try
+        {
+            await exchange();
+        }
+        catch (Exception exception) when (!pump.ShouldSuppressCallbacks)
+        {
+            Fail(request, HttpMessages.ClassifyException(exception), exception.Message, 0, onError, $"{kind} error");
+        }
+        finally
+        {
+            gate.Release();
+        }
+    });
+
+    async Task<byte[]> ReadBody(HttpContent content, TimeSpan stallTimeout, Action<Progress>? onProgress)
+    {
+        await using var body = await content.ReadAsStreamAsync(shutdown);
+        using var received = new MemoryStream();
+        var buffer = new byte[ReadSize];
+        for (var lastReport = clock.Elapsed; ;)
+        {
+            using var reading = Deadline(stallTimeout);
+            var count = await body.ReadAsync(buffer, reading.Token);
+            if (count == 0)
+            {
+                return received.ToArray();
+            }
+
+            received.Write(buffer, 0, count);
+            if (clock.Elapsed - lastReport >= ProgressInterval)
+            {
+                lastReport = clock.Elapsed;
+                var progress = new Progress(received.Length, content.Headers.ContentLength ?? -1);
+                pump.DispatchCallback(() => onProgress?.Invoke(progress), "NuvioHttpClient current progress callback exception");
+            }
+        }
+    }
+
+    CancellationTokenSource Deadline(TimeSpan timeout)
+    {
+        var source = CancellationTokenSource.CreateLinkedTokenSource(shutdown);
+        source.CancelAfter(timeout);
+        return source;
+    }
+
+    void Fail(TextRequest request, ErrorType type, string message, int status, Action<Error>? onError, string label)
+    {
+        var error = new Error(type, message, status, clock.ElapsedMilliseconds, Backend, usedFallback);
+        LogResult(request, status, type, 0, null);
+        pump.DispatchCallback(() => onError?.Invoke(error), $"NuvioHttpClient current {label} callback exception");
+    }
+
+    void LogResult(TextRequest request, int status, ErrorType error, long responseBytes, int? decodedBytes)
+    {
+        if (!pump.ShouldSuppressCallbacks)
+        {
+            Log.Info($"NuvioHttpClient [{Backend}] host={NuvioHttpClient.HostOf(url)} url={url} status={status} error={error} " +
+                $"requestBytes={Encoding.UTF8.GetByteCount(request.bodyJson ?? "")} responseBytes={responseBytes} " +
+                (decodedBytes is null ? "" : $"decodedResponseBytes={decodedBytes} ") +
+                $"elapsedMs={clock.ElapsedMilliseconds} fallback={usedFallback}" +
+                Header("X-Client-Retry-Attempt", " clientRetry=") + Header("X-Client-Request-Id", " clientRequestId=") +
+                Header("Idempotency-Key", " idempotencyKey="));
+        }
+
+        string Header(string name, string label) => request.headers?.GetValueOrDefault(name) is { } value ? label + value[..Math.Min(8, value.Length)] : "";
+    }
+}

@@ -1,0 +1,59 @@
+using Kavar.Realtime.Services;
+
+namespace Kavar.Backend;
+
+/// <summary>
+/// The game's one HTTP client. It is called on the main thread and answers there, exactly once for each request, unless
+/// the game ends first.
+/// </summary>
+public static partial class NuvioHttpClient
+{
+    public static bool IsNativeBackendEnabled => NuvioServices.instance.setting.useNativeHttpBackendAndroid;
+
+    public static bool WillUseNativeBackend => IsNativeBackendEnabled;
+
+    public static bool ShouldUseNativeBackend => IsNativeBackendEnabled;
+
+    /// <summary>Lets the realtime service clients send their requests with this client.</summary>
+    public static void RegisterBridge() => NuvioHttpClientBridge.RequestTextHandler = (method, url, headers, bodyJson, timeout, onDone, onError) =>
+        RequestText(new(Enum.TryParse(method, true, out RequestMethods known) ? known : RequestMethods.Get, url, headers, bodyJson, timeout), onDone, onError);
+
+    public static void Shutdown() => EnsureBehaviour().Shutdown();
+
+    /// <summary>Sends a request. A response of any status goes to <paramref name="onDone"/>.</summary>
+    public static void RequestText(TextRequest request, Action<TextResponse>? onDone, Action<Error>? onError)
+    {
+        if (Begin(request.url, RequestClass.ApiText) is { } transfer)
+        {
+            transfer.StartText(request, onDone, onError);
+        }
+    }
+
+    /// <summary>Fetches bytes. A status outside 200 to 299 is an error.</summary>
+    /// <param name="url">What to get.</param>
+    /// <param name="headers">Extra headers.</param>
+    /// <param name="connectTimeout">The longest wait for the response's headers.</param>
+    /// <param name="stallTimeout">The longest wait for each piece of the body.</param>
+    /// <param name="requestClass">The gate to take.</param>
+    /// <param name="onProgress">Called ten times a second at most.</param>
+    /// <param name="onDone">Gets the bytes.</param>
+    /// <param name="onError">Gets the failure.</param>
+    public static void DownloadBytes(
+        string url, IReadOnlyDictionary<string, string>? headers, TimeSpan connectTimeout, TimeSpan stallTimeout, RequestClass requestClass,
+        Action<Progress>? onProgress, Action<DownloadResponse>? onDone, Action<Error>? onError) =>
+        Begin(url, requestClass)?.StartDownload(new(RequestMethods.Get, url, headers, null, connectTimeout), stallTimeout, onProgress, onDone, onError);
+
+    /// <summary>Whether the back end says that it is still working on an earlier attempt of the same request.</summary>
+    public static bool IsAlreadyProcessing(TextResponse? response) =>
+        response is { statusCode: 202 } && response.bodyText.Contains("already_processing", StringComparison.OrdinalIgnoreCase);
+
+    internal static string HostOf(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : "<invalid>";
+
+    static NuvioHttpClientBehaviour EnsureBehaviour() => Host.Current.Service<NuvioHttpClientBehaviour>();
+
+    static bool CanStartRequest() => !EnsureBehaviour().ShouldSuppressCallbacks;
+
+    /// <summary>There is no native plugin on the desktop, so a request that is meant for it falls back on the managed client.</summary>
+    static ManagedTransfer? Begin(string url, RequestClass requestClass) =>
+        CanStartRequest() ? new ManagedTransfer(EnsureBehaviour(), url, requestClass, usedFallback: ShouldUseNativeBackend) : null;
+}

@@ -1,0 +1,89 @@
+using System.Collections.Concurrent;
+
+namespace Kavar.Backend;
+
+/// <summary>
+/// The HTTP client's place on the main thread: it runs the callbacks that background work has queued, and holds what
+/// lives as long as the client does. Once it has shut down, nothing starts and nothing is reported.
+/// </summary>
+public sealed class NuvioHttpClientBehaviour : Component
+{
+    readonly ConcurrentQueue<Action> callbackQueue = new();
+    readonly CancellationTokenSource shutdownCts = new();
+    readonly SemaphoreSlim CurrentApiGate = new(8);
+    readonly SemaphoreSlim CurrentFileDownloadGate = new(3);
+    readonly SemaphoreSlim CurrentTextureDownloadGate = new(2);
+
+    public bool ShouldSuppressCallbacks => shutdownCts.IsCancellationRequested;
+
+    public CancellationToken GetShutdownToken() => shutdownCts.Token;
+
+    public void Shutdown() => shutdownCts.Cancel();
+
+    /// <summary>Queues an action from any thread. If it throws, a warning starting with the label is all that happens.</summary>
+    public void DispatchCallback(Action action, string label) => EnqueueCallback(() =>
+    {
+        try
+        {
+            action();
+        }
+        catch (Exception exception)
+        {
+            Log.Warning($"{label}: {exception}");
+        }
+    });
+
+    public void EnqueueCallback(Action action)
+    {
+        if (!ShouldSuppressCallbacks)
+        {
+            callbackQueue.Enqueue(action);
+        }
+    }
+
+    internal SemaphoreSlim GateOf(RequestClass requestClass) => requestClass switch
+    {
+        RequestClass.ApiText => CurrentApiGate,
+        RequestClass.FileDownload => CurrentFileDownloadGate,
+        _ => CurrentTextureDownloadGate,
+    };
+
+    /// <summary>Runs work off the main thread. It counts as outside work until it has queued its callback.</summary>
+    internal void RunInBackground(string name, Func<Task> work)
+    {
+        var outside = Host.Current.BeginOutsideWork();
+        Task.Run(async () =>
+        {
+            using (outside)
+            {
+                try
+                {
+                    await work();
+                }
+                catch (Exception exception) when (!ShouldSuppressCallbacks)
+                {
+                    Log.Warning($"NuvioHttpClient {name} task exception: {exception}");
+                }
+            }
+        });
+    }
+
+    protected override void OnUpdate()
+    {
+        while (!ShouldSuppressCallbacks && callbackQueue.TryDequeue(out var action))
+        {
+            try
+            {
+                action();
+            }
+            catch (Exception exception)
+            {
+                Log.Warning($"NuvioHttpClient callback dispatch failure: {exception.Message}");
+            }
+        }
+    }
+
+    protected override void OnQuit() => Shutdown();
+
+    protected override void OnDestroy() => Shutdown();
+}

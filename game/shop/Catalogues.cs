@@ -1,0 +1,108 @@
+namespace Kavar.Shop;
+
+public enum Rarity
+{
+    Normal,
+    Rar,
+    Legendary,
+}
+
+/// <summary>What every cosmetic of the catalogues has.</summary>
+public abstract record CosmeticInfo
+{
+    public int id;
+    public Rarity type;
+    public int price;
+    public bool selected;
+    public bool vip;
+    public bool video;
+    public bool newItem;
+    public bool ticketFee;
+    public int adCount;
+    public int adWatchCount;
+}
+
+public sealed record AvatarInfo(Sprite sprite) : CosmeticInfo
+{
+    public bool buyed;
+    public bool uniqe;
+}
+
+public abstract record CardDesignInfo : CosmeticInfo
+{
+    public bool isBought;
+    public bool isAvailableForNewPackage;
+    public bool isUnique;
+}
+
+public sealed record BackCardInfo(Sprite sprite) : CardDesignInfo;
+
+/// <summary>A design of card faces: a picture for each card index, and one for each suit.</summary>
+public sealed record FrontCardInfo(List<Sprite> frontSprites, List<Sprite> khalSprites) : CardDesignInfo;
+
+public sealed record AvatarAsset(List<AvatarInfo> avatars);
+
+public sealed record BackCardAsset(List<BackCardInfo> backCards);
+
+public sealed record FrontCardAsset(List<FrontCardInfo> frontCards);
+
+/// <summary>The game's working catalogues of cosmetics. They start as the packaged ones, in which an id is also the position.</summary>
+public sealed class Catalogues : Component
+{
+    public const int DefaultAvatar = 43;
+    public const int DefaultBackCard = 3;
+
+    const int Avatars = 48;
+    const int BackCards = 6;
+    const int FacesWithJokers = 54;
+
+    public static Catalogues Instance => Host.Current.Service<Catalogues>();
+
+    public AvatarAsset AvatarAsset { get; } = new([.. Enumerable.Range(0, Avatars).Select(id =>
+        new AvatarInfo(Assets.Sprite($"avatars/{id}")) { id = id, buyed = id == DefaultAvatar })]);
+
+    public BackCardAsset BackCardAsset { get; } = new([.. Enumerable.Range(0, BackCards).Select(id =>
+        new BackCardInfo(Assets.Sprite($"cards/back/{id}")) { id = id, isBought = id == DefaultBackCard })]);
+
+    public FrontCardAsset FrontCardAsset { get; } = new(
+    [
+        new FrontCardInfo(
+            [.. Enumerable.Range(0, FacesWithJokers).Select(index => Assets.Sprite($"cards/front0/{index}"))],
+            [.. new[] { "del", "pik", "gishniz", "khesht" }.Select(suit => Assets.Sprite("suits/" + suit))]) { isBought = true },
+    ]);
+}
+
+/// <summary>Looks avatars up by id. An id that the catalogue lacks gets a stand-in picture.</summary>
+public static class AvatarUtil
+{
+    public static Sprite missingAvatar => Assets.Sprite($"avatars/{Catalogues.DefaultAvatar}");
+
+    static List<AvatarInfo> All => Catalogues.Instance.AvatarAsset.avatars;
+
+    public static AvatarInfo? GetAvatarById(int id) => All.Find(avatar => avatar.id == id);
+
+    public static Sprite GetAvatarSpriteById(int id) => GetAvatarById(id)?.sprite ?? missingAvatar;
+
+    public static Sprite GetSelectedAvatar() => GetAvatarSpriteById(Store.GetInt("avatarselected", Catalogues.DefaultAvatar));
+
+    /// <summary>Whether the catalogue has it, not whether the player owns it.</summary>
+    public static bool HaveThisAvatar(int id) => GetAvatarById(id) is not null;
+
+    public static void SetThisAvatarIdToBought(int id) => GetAvatarById(id)?.buyed = true;
+
+    public static int GetAvatarIndex(int id) => All.FindIndex(avatar => avatar.id == id);
+}
+
+/// <summary>Looks card designs up by id. An id that the catalogue lacks gets the default design.</summary>
+public static class CosmeticsUtil
+{
+    public static Sprite GetBackCardSpriteById(int id) =>
+        Catalogues.Instance.BackCardAsset.backCards.Find(back => back.id == id)?.sprite ?? Assets.Sprite($"cards/back/{Catalogues.DefaultBackCard}");
+
+    /// <summary>The face that stands for a design: its last.</summary>
+    public static Sprite GetFrontCardSpriteById(int id)
+    {
+        var designs = Catalogues.Instance.FrontCardAsset.frontCards;
+        return (designs.Find(design => design.id == id) ?? designs[0]).frontSprites[^1];
+    }
+}

@@ -1,0 +1,128 @@
+namespace Kavar.UI;
+
+/// <summary>The main scene's sounds and music, and the player's two mute switches.</summary>
+public sealed partial class AudioManager : Component
+{
+    const float MutedDecibels = -80;
+
+    public readonly AudioSource mainMusicAudioSource = new(AudioGroup.Music) { Loop = true };
+    public readonly AudioSource cardAudioSource = new();
+    public readonly AudioSource fxAudioSource = new();
+    public readonly AudioSource fxPanelAudioSource = new();
+    public readonly AudioSource fxBackAudioSource = new();
+
+    /// <summary>The marks that cross out the switches, in the menu's settings and in the table's.</summary>
+    public Node? musicRedLine;
+    public Node? musicRedLineIngame;
+    public Node? redLine;
+    public Node? redLineIngame;
+
+    readonly List<int> usedValues = [];
+    AudioClip? _lastPassAudioClip;
+
+    public static AudioManager instance { get; private set; } = null!;
+
+    public void PlayAudioEffect(AudioClip? clip) => fxAudioSource.PlayOneShot(clip);
+
+    public void PlayScrollAudioEffect(AudioClip? clip) => PlayAudioEffect(clip);
+
+    public void PlayAudioEffectPanel(AudioClip? clip) => fxPanelAudioSource.PlayOneShot(clip);
+
+    /// <summary>Drops the sound while the last one still plays, so that quick clicks do not pile up.</summary>
+    public void PlayBackAudioEffect(AudioClip? clip) => fxBackAudioSource.PlayOneShot(fxBackAudioSource.IsPlaying ? null : clip);
+
+    public void YourTrun() => PlayAudioEffect(uTurn);
+
+    public void ScrollSnap() => PlayAudioEffect(snap);
+
+    public void PlayCard() => PlayVaried(cardPlayAudioes);
+
+    public void PlayJokerCard() => PlayVaried(jokerCardPlayAudios);
+
+    public void PlayRandomDistAuio() => PlayVaried(cardStartAudioes);
+
+    public void PlayRandomHokmAuio() => PlayVaried(hokmAudioes);
+
+    public void PlayRandomTakeCards() => cardAudioSource.PlayOneShot(Rng.Pick(TakeCardsAudioes));
+
+    public void PlayBoooor() => cardAudioSource.PlayOneShot(booorAudioe);
+
+    public void ChangeMainMusic(AudioClip clip, float volume)
+    {
+        (mainMusicAudioSource.Clip, mainMusicAudioSource.Volume) = (clip, volume);
+        mainMusicAudioSource.Play();
+    }
+
+    public void OffOnMusic() => MuteMusic(Store.GetInt("music") == 0);
+
+    public void OffOnEffects() => MuteEffects(Store.GetInt("effects") == 0);
+
+    public void CheckForMusicMute() => MuteMusic(Store.GetInt("music") == 1);
+
+    public void CheckForEffectsMute() => MuteEffects(Store.GetInt("effects") == 1);
+
+    /// <summary>An open microphone silences the game, until the player switches the sound on again.</summary>
+    public void SetMixerForLocalVoice(bool isEnable)
+    {
+        if (!isEnable)
+        {
+            MuteMusic(true);
+            MuteEffects(true);
+        }
+    }
+
+    public void SetMixerForLocalVoiceRecorder(bool isEnable) => SetMixerForLocalVoice(isEnable);
+
+    /// <summary>Another clip than the last time, as long as there is another.</summary>
+    public AudioClip PickRandomKavarPassAudio()
+    {
+        if (kavarPassAudioClips is not [var first, ..])
+        {
+            return kavarObligateAudioClip;
+        }
+
+        var others = Array.FindAll(kavarPassAudioClips, clip => clip != _lastPassAudioClip);
+        return _lastPassAudioClip = others.Length > 0 ? Rng.Pick(others) : first;
+    }
+
+    /// <summary>Draws an index that has not been drawn since the indexes last ran out.</summary>
+    public int UniqueRandomInt(int min, int max)
+    {
+        if (usedValues.Count >= max - min)
+        {
+            usedValues.Clear();
+        }
+
+        usedValues.Add(Rng.Pick([.. Enumerable.Range(min, max - min).Except(usedValues)]));
+        return usedValues[^1];
+    }
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        Node.Add(new Node("audio") { mainMusicAudioSource, cardAudioSource, fxAudioSource, fxPanelAudioSource, fxBackAudioSource });
+    }
+
+    protected override void OnStart()
+    {
+        CheckForMusicMute();
+        CheckForEffectsMute();
+        ChangeMainMusic(defaultMainMusic, 1);
+    }
+
+    static void Mute(bool muted, string key, AudioGroup group, float decibelsWhenOn, params Node?[] marks)
+    {
+        Audio[group] = muted ? MutedDecibels : decibelsWhenOn;
+        Store.SetInt(key, muted ? 1 : 0);
+        foreach (var mark in marks)
+        {
+            mark?.Active = muted;
+        }
+    }
+
+    void MuteMusic(bool muted) => Mute(muted, "music", AudioGroup.Music, -15, musicRedLine, musicRedLineIngame);
+
+    void MuteEffects(bool muted) => Mute(muted, "effects", AudioGroup.Effects, 0, redLine, redLineIngame);
+
+    void PlayVaried(AudioClip[] family) => cardAudioSource.PlayOneShot(family[UniqueRandomInt(0, family.Length)]);
+}

@@ -1,0 +1,113 @@
+namespace Kavar.UI;
+
+/// <summary>A named countdown in whole seconds.</summary>
+/// <param name="timerName">What <see cref="TimeManager.RemoveTimer"/> calls it; it need not be unique.</param>
+/// <param name="timerDuration">Its length.</param>
+/// <param name="onGoing">Gets the seconds left when the game pauses or quits, so that they can be stored.</param>
+/// <param name="onComplete">Called at zero.</param>
+/// <param name="timerFormat">Whether the labels show a clock, and not bare seconds.</param>
+/// <param name="ui_timers">The labels that show it.</param>
+public sealed record NuvioTimer(
+    string timerName, int timerDuration, Action<int>? onGoing = null, Action? onComplete = null, bool timerFormat = false, Label?[]? ui_timers = null)
+{
+    public int timeRemain { get; set; } = timerDuration;
+}
+
+/// <summary>Drives every countdown from one tick a second. Time spent paused is taken off at the next tick.</summary>
+public sealed class TimeManager : Component
+{
+    readonly List<NuvioTimer> timers = [];
+    Routine? ticking;
+    DateTime lasPausedtime;
+    int _pauseTime;
+
+    public static TimeManager instance { get; private set; } = null!;
+
+    /// <summary>When the game was last paused or ended; now, when that is not known.</summary>
+    public DateTime LastGameTime
+    {
+        get => TimeUtil.ParseStored(Store.GetString("last_game_time")) ?? Time.Now;
+        set => PlayerData.Save("last_game_time", value.ToString(TimeUtil.StoredFormat));
+    }
+
+    /// <summary>The seconds of pause that no tick has seen yet. Reading them uses them up.</summary>
+    public int PauseTime => Interlocked.Exchange(ref _pauseTime, 0);
+
+    public static string GetTimeInString(int time, TimeSpan ts) => TimeUtil.GetTimeInString(time, ts);
+
+    public static TimeSpan GetPassedTime(DateTime since) => Time.Now - since;
+
+    public static void SetUITimer(Label?[]? ui_timers, int timeRemain, bool timerFormat)
+    {
+        foreach (var label in ui_timers ?? [])
+        {
+            label?.Text = timerFormat ? GetTimeInString(timeRemain, TimeSpan.FromSeconds(timeRemain)) : timeRemain.ToString();
+        }
+    }
+
+    public void AddTimer(NuvioTimer timer)
+    {
+        timers.Add(timer);
+        Log.Info($"AddTimer: ({timer.timerName}) Added, duration: {timer.timerDuration} count : {timers.Count}");
+        ticking ??= StartRoutine(TickForEver());
+    }
+
+    public void RemoveTimer(string timerName, bool onGoing, bool onDone)
+    {
+        if (timers.Find(timer => timer.timerName == timerName) is not { } found)
+        {
+            Log.Info($"RemoveTimer: There is no timer with this name = {timerName} .");
+            return;
+        }
+
+        timers.RemoveAll(timer => ReferenceEquals(timer, found));
+        (onGoing ? found.onGoing : null)?.Invoke(found.timeRemain);
+        (onDone ? found.onComplete : null)?.Invoke();
+        Log.Info($"RemoveTimer: ({timerName}) removed");
+    }
+
+    public void CallOngoings()
+    {
+        LastGameTime = Time.Now;
+        timers.ToList().ForEach(timer => timer.onGoing?.Invoke(timer.timeRemain));
+    }
+
+    protected override void OnCreate() => instance = this;
+
+    protected override void OnPause(bool paused)
+    {
+        if (paused)
+        {
+            lasPausedtime = Time.UtcNow;
+            CallOngoings();
+        }
+        else
+        {
+            _pauseTime += (int)(Time.UtcNow - lasPausedtime).TotalSeconds;
+        }
+    }
+
+    protected override void OnQuit() => CallOngoings();
+
+    IEnumerator<Wait> TickForEver()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(1);
+            var seconds = 1 + PauseTime;
+            timers.ToList().ForEach(timer => Tick(timer, seconds));
+            timers.RemoveAll(timer => timer.timeRemain < 1);
+        }
+    }
+
+    /// <summary>One owner's failure must not stop every other countdown.</summary>
+    static void Tick(NuvioTimer timer, int seconds)
+    {
+        timer.timeRemain -= seconds;
+        SetUITimer(timer.ui_timers, Math.Max(timer.timeRemain, 0), timer.timerFormat);
+        if (timer is { timeRemain: <= 0, onComplete: { } onComplete })
+        {
+            Log.Guard($"Timer {timer.timerName} Error: ", onComplete);
+        }
+    }
+}

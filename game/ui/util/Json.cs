@@ -1,0 +1,62 @@
+using System.Text.Json.Serialization.Metadata;
+
+namespace Kavar.UI;
+
+/// <summary>Short ways to read and write JSON: typed through the generated contexts, or loosely by key.</summary>
+public static class Json
+{
+    /// <summary>The object that a text holds; null when it holds anything else.</summary>
+    public static JsonObject? ParseObject(string? text) => Parse(text) as JsonObject;
+
+    /// <summary>Null when the text is no JSON.</summary>
+    public static JsonNode? Parse(string? text)
+    {
+        try
+        {
+            return string.IsNullOrEmpty(text) ? null : JsonNode.Parse(text, documentOptions: new() { AllowDuplicateProperties = false });
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+    }
+
+    public static string ArrayOf(IEnumerable<string> texts) => new JsonArray([.. texts.Select(text => (JsonNode)text)]).ToJsonString();
+
+    /// <summary>A string as it is, and any other value as its JSON.</summary>
+    public static string? AsText(this JsonNode? node) => node?.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : node?.ToJsonString();
+
+    extension(JsonObject? members)
+    {
+        public string? Text(string key) => members?[key].AsText();
+
+        /// <summary>A whole number, also when it is written as a text; otherwise null.</summary>
+        public int? Int(string key) => int.TryParse(members.Text(key), out var number) ? number : null;
+
+        public bool Bool(string key, bool fallback = false) =>
+            bool.TryParse(members.Text(key), out var truth) ? truth : members.Int(key) is { } number ? number != 0 : fallback;
+    }
+
+    extension<T>(JsonTypeInfo<T> type)
+    {
+        /// <exception cref="JsonException">The text is no such record.</exception>
+        public T? Read(string json) => JsonSerializer.Deserialize(json, type);
+
+        /// <summary>Null when the text is empty or no such record.</summary>
+        public T? TryRead(string? json)
+        {
+            try
+            {
+                return string.IsNullOrEmpty(json) ? default : type.Read(json);
+            }
+            catch (JsonException)
+            {
+                return default;
+            }
+        }
+
+        public T ReadAsset(string name) => type.Read(Assets.Text(name)) ?? throw new JsonException($"The asset {name} is empty.");
+
+        public string Write(T value) => JsonSerializer.Serialize(value, type);
+    }
+}

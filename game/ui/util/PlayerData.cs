@@ -1,0 +1,75 @@
+namespace Kavar.UI;
+
+/// <summary>Saves what belongs to the player: into the settings store, and as text into the save that is uploaded.</summary>
+public static class PlayerData
+{
+    const string MirrorKey = "savedata";
+
+    static readonly string[] SecretKeys = ["token", "jwt_token", "zkn_token", "push_token"];
+
+    /// <summary>Stores a text, a number or a truth value.</summary>
+    /// <param name="key">The settings key.</param>
+    /// <param name="value">The value.</param>
+    /// <param name="updateKeys">Whether it also goes into the uploaded save.</param>
+    public static void Save(string key, object value, bool updateKeys = true)
+    {
+        // The part of the save that holds tokens is kept with them, and joins the rest only on its way to the server.
+        var store = SecretKeys.Contains(key) ? Secrets : Store;
+        Put(store, key, value);
+        if (updateKeys && key != MirrorKey)
+        {
+            var mirror = MirrorIn(store);
+            mirror[key] = value.ToString();
+            store.SetString(MirrorKey, mirror.ToJsonString());
+        }
+    }
+
+    /// <summary>The whole save, as it is uploaded.</summary>
+    public static string Export()
+    {
+        var save = MirrorIn(Store);
+        foreach (var (key, value) in MirrorIn(Secrets))
+        {
+            save[key] = value.AsText();
+        }
+
+        return save.ToJsonString();
+    }
+
+    /// <summary>
+    /// Restores a save from the server. A save does not say which of its texts were numbers, so they all stay texts, which
+    /// the store also reads as numbers: the name "007" and 500 coins both come back as they were.
+    /// </summary>
+    public static void InitialPrefsFromJson(string? json, params string[] excludekeys)
+    {
+        foreach (var (key, value) in Json.ParseObject(json) ?? [])
+        {
+            if (value.AsText() is { } text && !excludekeys.Contains(key))
+            {
+                Save(key, text);
+            }
+        }
+    }
+
+    /// <summary>A damaged mirror starts anew, and fills again as values are saved.</summary>
+    static JsonObject MirrorIn(SettingsStore store) => Json.ParseObject(store.GetString(MirrorKey)) ?? [];
+
+    static void Put(SettingsStore store, string key, object value)
+    {
+        switch (value)
+        {
+            case string text:
+                store.SetString(key, text);
+                break;
+            case int or bool:
+                store.SetInt(key, Convert.ToInt32(value));
+                break;
+            case float or double:
+                store.SetFloat(key, Convert.ToSingle(value));
+                break;
+            default:
+                Log.Error("save data : value must be <string>,<int>,<float>,<double>,<Boolean> : " + value.GetType().FullName);
+                break;
+        }
+    }
+}
