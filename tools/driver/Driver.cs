@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using Kavar.LocalServer;
 
 namespace Kavar.Driving;
 
@@ -16,6 +17,7 @@ public sealed partial class Driver : IDisposable
     readonly string scratch = Directory.CreateTempSubdirectory("kavar-").FullName;
     readonly GameWindow? window;
     Speaker? speaker;
+    LocalServerHost? server;
 
     Driver(DriverOptions options)
     {
@@ -28,16 +30,22 @@ public sealed partial class Driver : IDisposable
 
     public SettingsStore Store => Host.Profile.Store;
 
+    /// <summary>The game's private server. Its data lies in the profile, so it lasts as long as that does.</summary>
+    public LocalServerHost Server => server ?? throw new DriverException("this game has no private server");
+
     /// <summary>The clipboard and the opened links of a game without a window.</summary>
     public HeadlessPlatform Platform { get; } = new();
 
     public IReadOnlyCollection<LogEntry> Logged => log;
+
+    string ProfileFolder => options.Profile ?? Path.Combine(scratch, "profile");
 
     public static Driver Start(DriverOptions? options = null)
     {
         var driver = new Driver(options ?? new());
         try
         {
+            driver.StartServer(port: 0);
             driver.Launch(DateTimeOffset.UtcNow, driver.options.Settings);
             return driver;
         }
@@ -53,7 +61,17 @@ public sealed partial class Driver : IDisposable
     {
         var now = Time.UtcNow + after;
         StopHost();
+        server?.Clock.Advance(after);
         Launch(now, new Dictionary<string, object>());
+    }
+
+    /// <summary>Stops the private server and starts it again, at the same address and on the same data.</summary>
+    public void RestartServer()
+    {
+        var port = Server.Port;
+        Server.Dispose();
+        server = null;
+        StartServer(port);
     }
 
     /// <summary>Stores a text, an integer or a float.</summary>
@@ -119,11 +137,20 @@ public sealed partial class Driver : IDisposable
         }
     }
 
+    void StartServer(int port)
+    {
+        if (options is { ServerUrl: null, NoServer: false })
+        {
+            server = LocalServerHost.Start(new(Path.Combine(ProfileFolder, "server")) { Port = port, RecordsRequests = true });
+            options.PrepareServer?.Invoke(server);
+        }
+    }
+
     void Launch(DateTimeOffset now, IReadOnlyDictionary<string, object> settings)
     {
         Host = new Host(new HostOptions
         {
-            ProfileFolder = options.Profile ?? Path.Combine(scratch, "profile"),
+            ProfileFolder = ProfileFolder,
             Platform = (IPlatform?)window ?? Platform,
             Seed = options.Seed,
             DrivenFrom = now,
@@ -141,7 +168,7 @@ public sealed partial class Driver : IDisposable
 
     void LoadFirstScene()
     {
-        var launch = new LaunchOptions { ServerUrl = options.ServerUrl, NoServer = options.NoServer };
+        var launch = new LaunchOptions { ServerUrl = server?.Url ?? options.ServerUrl, NoServer = options.NoServer };
         if (options.Scene is null)
         {
             KavarGame.Launch(launch);
@@ -163,6 +190,7 @@ public sealed partial class Driver : IDisposable
     void Close()
     {
         StopHost();
+        server?.Dispose();
         window?.Dispose();
         Log.Written -= Record;
         Directory.Delete(scratch, recursive: true);

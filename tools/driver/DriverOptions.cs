@@ -1,3 +1,5 @@
+using Kavar.LocalServer;
+
 namespace Kavar.Driving;
 
 /// <summary>How a driven game is started.</summary>
@@ -24,6 +26,9 @@ public sealed record DriverOptions
 
     /// <summary>Called before each start, to provide the host with services.</summary>
     public Action<Host>? Prepare { get; init; }
+
+    /// <summary>Called when the private server has started, to set its configuration and faults before the game asks.</summary>
+    public Action<LocalServerHost>? PrepareServer { get; init; }
 
     /// <summary>Gets every line of the log, on the thread that wrote it.</summary>
     public Action<LogEntry>? OnLog { get; init; }

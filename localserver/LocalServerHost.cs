@@ -1,0 +1,87 @@
+using System.Net;
+using Kavar.LocalServer.Realtime;
+
+namespace Kavar.LocalServer;
+
+/// <summary>
+/// Stands in for every server that the game talks to, on loopback. Tests start one in their own process and reach into
+/// its services; nothing that they can do that way is open to a request.
+/// </summary>
+public sealed class LocalServerHost : IDisposable
+{
+    readonly WebApplication web;
+    readonly Database database;
+
+    LocalServerHost(LocalServerOptions options)
+    {
+        database = new Database(Directory.CreateDirectory(options.DataFolder).FullName);
+        Faults = new HttpFaults(options.RecordsRequests);
+        Realtime = RealtimeServer.Start(options.Realtime);
+        Accounts = new AccountService(database, Clock);
+        AppConfig = new AppConfigService(Clock);
+        RemoteConfig = new RemoteConfigService(() => Url, Realtime);
+        Reports = new ReportService(database, Clock);
+        Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
+
+        web = WebHosting.Create(options.Port);
+        web.Use(Faults.Intercept);
+        MapServices(options.Log);
+    }
+
+    /// <summary>The address to start the game with; the remote configuration gives it every other.</summary>
+    public string Url => $"http://{IPAddress.Loopback}:{Port}";
+
+    public int Port { get; private set; }
+
+    public ServerClock Clock { get; } = new();
+
+    public HttpFaults Faults { get; }
+
+    public RealtimeServer Realtime { get; }
+
+    public AccountService Accounts { get; }
+
+    public AppConfigService AppConfig { get; }
+
+    public RemoteConfigService RemoteConfig { get; }
+
+    public ReportService Reports { get; }
+
+    public FileService Files { get; }
+
+    /// <exception cref="IOException">The port is taken.</exception>
+    public static LocalServerHost Start(LocalServerOptions options)
+    {
+        var server = new LocalServerHost(options);
+        try
+        {
+            server.Port = server.web.Listen();
+            return server;
+        }
+        catch
+        {
+            server.Dispose();
+            throw;
+        }
+    }
+
+    public void Dispose()
+    {
+        web.Close();
+        Realtime.Dispose();
+        database.Dispose();
+    }
+
+    void MapServices(Action<string> log)
+    {
+        RemoteConfig.Map(web);
+        Files.Map(web);
+
+        var api = new RestApi(web, Accounts, log);
+        Accounts.Map(api);
+        new ProfileService(Accounts).Map(api);
+        AppConfig.Map(api);
+        RulesService.Map(api);
+        Reports.Map(api);
+    }
+}

@@ -1,0 +1,18 @@
+using Kavar.LocalServer.Realtime;
+
+namespace Kavar.LocalServer;
+
+/// <summary>Where a local server listens and keeps its data.</summary>
+public sealed record LocalServerOptions(string DataFolder)
+{
+    /// <summary>The HTTP port; 0 picks a free one.</summary>
+    public int Port { get; init; }
+
+    /// <summary>Keeps every request in <see cref="HttpFaults.Requests"/>, for a test to look at.</summary>
+    public bool RecordsRequests { get; init; }
+
+    public RealtimeOptions Realtime { get; init; } = new();
+
+    /// <summary>Hears of an endpoint that failed.</summary>
+    public Action<string> Log { get; init; } = Console.Error.WriteLine;
+}

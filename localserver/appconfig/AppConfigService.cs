@@ -1,0 +1,52 @@
+namespace Kavar.LocalServer;
+
+/// <summary>Serves the app configuration and the server's time.</summary>
+public sealed class AppConfigService
+{
+    /// <summary>The members that are documents in the packaged file, and travel as the text of those documents.</summary>
+    static readonly string[] NestedDocuments = ["data", "game_data", "game_event_challenge_data"];
+
+    readonly Lock gate = new();
+    readonly ServerClock clock;
+
+    internal AppConfigService(ServerClock clock) => this.clock = clock;
+
+    JsonObject Document => field ??= Packaged.Json("assets/config/app-config.json");
+
+    /// <summary>Changes what this server hands out from now on, in the packaged file's nested form.</summary>
+    public void Edit(Action<JsonObject> edit)
+    {
+        lock (gate)
+        {
+            edit(Document);
+        }
+    }
+
+    /// <summary>Sets one of the named settings of the "data" object.</summary>
+    public void SetData(string key, JsonNode? value) => Edit(config => config["data"]![key] = value);
+
+    internal void Map(RestApi api)
+    {
+        api.ForProduct(HttpMethod.Get, "sync/", _ => OnTheWire());
+        api.ForProduct(HttpMethod.Get, "server_time/", _ => new Envelope(clock.NowText));
+    }
+
+    JsonObject OnTheWire()
+    {
+        JsonObject config;
+        lock (gate)
+        {
+            config = Document.DeepClone().AsObject();
+        }
+
+        foreach (var member in NestedDocuments)
+        {
+            config[member] = config[member].AsText();
+        }
+
+        var now = clock.GetUtcNow();
+        config["server_time"] = ServerClock.Format(now);
+        config["midnight_diff"] = (int)(TimeSpan.FromDays(1) - now.TimeOfDay).TotalSeconds;
+        return config;
+    }
+}
