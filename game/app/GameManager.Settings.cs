@@ -137,5 +137,6 @@ public sealed partial class GameManager
     static void SaveGameCount(string key, int count)
     {
         PlayerData.Save(key, count);
+        UIManager.instance.SetWinGamePercentage();
     }
 }

@@ -9,13 +9,52 @@ public static class MainScene
     {
         var game = new GameManager();
         var ui = new UIManager();
+        var audio = new AudioManager();
+        var popups = new PopupManager();
+        var categories = new CategoryManager();
+        var carousels = new SnapScrollManager();
+        var profile = ProfileView.Build(ui);
+        var settings = SettingsView.Build(ui, audio);
 
         return new Node("MainGame")
         {
-            new Node("managers") { game, ui, new LanguageManager(), new AudioManager(), new TimeManager() },
-            new Node("screens").Fill(),
-            new Node("popups").Fill(),
-            new Node("overlays").Fill(),
+            new Node("managers") { game, ui, new LanguageManager(), audio, new TimeManager(), popups, categories, carousels },
+            new Node("screens")
+            {
+                (ui.bg = new Backdrop("backgrounds/menu")),
+                Lobby(
+                    ui,
+                    MainMenuView.Build(ui, categories.ShowOfflineCategoryList, profile, settings),
+                    GameModeView.Build(ui, categories, carousels)),
+            }.Fill(),
+            new Node("popups")
+            {
+                profile,
+                settings,
+                MapTileView.EnterQuestion(ui),
+                PopupViews.NotEnoughMoney(ui),
+                PopupViews.NotEnoughTickets(ui),
+                PopupViews.Shared(popups),
+                PopupViews.Exit(ui),
+            }.Fill(),
+            new Node("overlays")
+            {
+                MapTileView.EnterCover(ui.mapEnterPanel = new MapEnterPanel()),
+                WalletView.Flights(ui),
+                PopupViews.ErrorToast(ui),
+            }.Fill(),
         }.Fill();
+    }
+
+    /// <summary>The menu's two screens under the wallet that they share, which leaves when both have.</summary>
+    static Node Lobby(UIManager ui, Node mainMenu, Node gameMode)
+    {
+        var wallet = WalletView.Build(ui);
+        (ui.panels[UIManager.MainMenuPanel], ui.panels[UIManager.GameModePanel]) = (mainMenu, gameMode);
+        return new Node("lobby") { mainMenu.With(Follower()), gameMode.With(Follower()), wallet }.Fill();
+
+        Hooks Follower() => new() { Shown = Follow, Hidden = Follow };
+
+        void Follow() => wallet.Active = mainMenu.ActiveInTree || gameMode.ActiveInTree;
     }
 }

@@ -1,9 +1,147 @@
+using System.Globalization;
+
 namespace Kavar.UI;
 
 /// <summary>The hub of the main scene's interface. Each of its topics has a file of its own, in that topic's folder.</summary>
 public sealed partial class UIManager : Component
 {
+    public const int MainMenuPanel = 0;
+    public const int GameModePanel = 1;
+    public const int TablePanel = 2;
+    public const int WinPanel = 4;
+    public const int LosePanel = 5;
+
+    /// <summary>The slot of a panel that stays up while the others change.</summary>
+    public const int KeptPanel = 24;
+
+    /// <summary>
+    /// What <see cref="OpenPanel"/> hides. The screens have the fixed slots above; a popup that the back key should
+    /// dismiss is added at the end.
+    /// </summary>
+    public readonly List<Node?> panels = [.. new Node?[KeptPanel + 1]];
+
+    /// <summary>The panel or popup that the back key acts on.</summary>
+    public Node? activePanel;
+
+    public Node mainMenu = null!;
+    public Node gameMode = null!;
+    public Node table = null!;
+    public Node inGameSetting = null!;
+    public Node exitPanel = null!;
+    public Node notEnoughMoney = null!;
+    public Node notEnoughTickets = null!;
+    public Node mainMenuParticle = null!;
+    public Toast errorPanel = null!;
+    public Label enError = null!;
+    public Label FaError = null!;
+    public Image bg = null!;
+    public Sprite Mainbackground = Assets.Sprite("backgrounds/menu");
+    public Color bgcolor = Theme.White;
+    public Label version = null!;
+
     public static UIManager instance { get; private set; } = null!;
 
+    static GameManager Game => GameManager.instance;
+
+    static AudioManager Sounds => AudioManager.instance;
+
+    /// <summary>Groups the thousands of a number. A text that is no number is returned as it is.</summary>
+    public static string SetNut(string? textString)
+    {
+        if (string.IsNullOrWhiteSpace(textString))
+        {
+            return "";
+        }
+
+        return decimal.TryParse(textString, NumberStyles.Any, CultureInfo.InvariantCulture, out var number) ? SetNut(number) : textString;
+    }
+
+    public static string SetNut(decimal number) => number.ToString("N", CultureInfo.InvariantCulture).TrimEnd('0').TrimEnd('.');
+
+    /// <summary>Sets up the main menu, once.</summary>
+    public void Init() => Log.Guard("UIManager Init Error: ", () =>
+    {
+        ShowBalances();
+        basePlayer.avatarImage.Sprite = AvatarUtil.GetSelectedAvatar();
+        UIInit();
+        CkeckMaxResources();
+        SetTicketDonate();
+        activePanel = panels[MainMenuPanel];
+        version.Text = KavarGame.Version + " v";
+    });
+
+    public void UIInit()
+    {
+        mainMenu.Active = true;
+        gameMode.Active = false;
+        table?.Active = false;
+    }
+
+    public void OpenPanel(Node panel)
+    {
+        if (panel.Name == mainMenu.Name)
+        {
+            (bg.Sprite, bg.Tint) = (Mainbackground, bgcolor);
+            mainMenuParticle.Active = true;
+        }
+
+        foreach (var (slot, other) in panels.Index())
+        {
+            if (slot != KeptPanel && other != panel)
+            {
+                other?.Active = false;
+            }
+        }
+
+        panel.Active = true;
+        activePanel = panel;
+    }
+
+    public void GoToMainMenu() => OpenPanel(mainMenu);
+
+    public void ClosePanel(Node panel) => panel.Active = false;
+
+    /// <summary>Opens a hidden popup and closes a visible one.</summary>
+    public void OpenPopup(Node popup)
+    {
+        var opening = !popup.Active;
+        popup.Active = opening;
+        mainMenuParticle.Active = !opening;
+        activePanel = opening ? popup : null;
+        Sounds.PlayBackAudioEffect(opening ? Sounds.buttonClick : Sounds.back);
+    }
+
+    /// <summary>Shows the toast. Unlike the popups it takes the English text first.</summary>
+    public void OpenErrorPanel(string en, string fa)
+    {
+        FaError.Text = fa;
+        enError.Text = en;
+        errorPanel.Show();
+    }
+
     protected override void OnCreate() => instance = this;
+
+    protected override void OnUpdate()
+    {
+        if (Input.WasPressed(Key.Escape))
+        {
+            GoBack();
+        }
+    }
+
+    void GoBack()
+    {
+        if (table is { ActiveInTree: true })
+        {
+            OpenPopup(inGameSetting);
+        }
+        else if (activePanel is null || activePanel.Name == mainMenu.Name)
+        {
+            OpenPopup(exitPanel);
+        }
+        else
+        {
+            GoToMainMenu();
+        }
+    }
 }

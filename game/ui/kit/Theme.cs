@@ -73,6 +73,12 @@ public static class Theme
     /// <summary>A dark capsule, for counters and name plates.</summary>
     public static readonly Skin Pill = new(0xE0060F2E, 0xE00B1B4D, Round) { Rim = 0xC0E0A526, RimWidth = 3 };
 
+    /// <summary>Dims a picture that is locked or closed.</summary>
+    public static readonly Skin Veil = new(0x90030820, Scrim, Radius);
+
+    /// <summary>A gold rim alone, to lay over a picture.</summary>
+    public static readonly Skin Outline = new(Color.Empty, Color.Empty, LargeRadius) { Rim = GoldLight, RimWidth = 10 };
+
     public static readonly Skin Paper = new(Ivory, Parchment, Radius) { Rim = Gold, RimWidth = 4, Shadow = 8 };
     public static readonly Skin Track = new(Night, LapisDark, Round) { Rim = 0x607FE7E4, RimWidth = 2 };
     public static readonly Skin GoldBar = new(GoldLight, Gold, Round) { Gloss = true };

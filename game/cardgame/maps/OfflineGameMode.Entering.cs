@@ -1,0 +1,74 @@
+namespace Kavar.CardGame;
+
+// From a press on the tile to the start of the game.
+public sealed partial class OfflineGameMode
+{
+    /// <summary>Shared by all tiles, and false while a game is being started, so that a second press cannot start another.</summary>
+    public static bool CanOpenMap { get; set; }
+
+    static GameManager Game => GameManager.instance;
+
+    public void CheckUserEnter()
+    {
+        if (CanOpenMap && PassesLevelCheck())
+        {
+            Game.waitPopup?.Stop();
+            Game.waitPopup = StartRoutine(Enter());
+        }
+    }
+
+    public void StartMap()
+    {
+        if (!CanOpenMap || !PassesLevelCheck())
+        {
+            return;
+        }
+
+        if (info.active != 1)
+        {
+            UIManager.instance.OpenErrorPanel("Weather is Bad We Can't Flight", "ﻢﯿﻨﮐ ﺯﺍﻭﺮﭘ ﻢﯿﻧﻮﺗ ﯽﻤﻧ ، ﺖﺴﯿﻧ ﺏﻮﺧ ﺍﻮﻫ");
+            return;
+        }
+
+        CanOpenMap = false;
+        AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
+        if (Node.ActiveInTree)
+        {
+            Open();
+        }
+    }
+
+    public void PlayVipAnimation() => anim.Play((VipManager.VIP && info.vip) || (VipManager.VIPm && info.vipm) ? "open" : "error");
+
+    protected override void OnEnable() => CanOpenMap = true;
+
+    IEnumerator<Wait> Enter()
+    {
+        Game.mapAccept = false;
+        if (info.reward == 0)
+        {
+            UIManager.instance.OpenPopup(UIManager.instance.enterMapPanel);
+            yield return Wait.Until(() => Game.mapAccept);
+        }
+
+        StartMap();
+    }
+
+    void Open()
+    {
+        if (vip.Active)
+        {
+            PlayVipAnimation();
+        }
+    }
+
+    bool PassesLevelCheck()
+    {
+        if (!IsLevelReached)
+        {
+            UIManager.instance.OpenErrorPanel("Not Enough LVL", "ﺖﺴﯿﻧ ﯽﻓﺎﮐ ﻪﺸﻘﻧ ﻦﯾﺍ ﻪﺑ ﺩﻭﺭﻭ ﯼﺍﺮﺑ ﺎﻤﺷ ﺢﻄﺳ");
+        }
+
+        return IsLevelReached;
+    }
+}

@@ -1,0 +1,113 @@
+namespace Kavar.CardGame;
+
+/// <summary>A map's tile in the offline carousel. It shows the map's terms and checks them when it is pressed.</summary>
+public sealed partial class OfflineGameMode : Component
+{
+    public OfflineGameModeInfo info = null!;
+    public string mapId = "";
+    public int index;
+    public bool unLock;
+    public Label fee = null!;
+    public Label coinReward = null!;
+    public Label xpReward = null!;
+    public Label cupReward = null!;
+    public Label winCondition = null!;
+    public Text winConditionTitle = null!;
+    public Label lvlConditionText = null!;
+    public Label mapNameEn = null!;
+    public Label mapNameFa = null!;
+    public Text playersCountText = null!;
+    public Image mapImage = null!;
+    public Image mapShine = null!;
+    public Image vipImage = null!;
+    public Node vip = null!;
+    public Node noFlight = null!;
+    public Node lvlCondition = null!;
+    public Node playersCountObj = null!;
+    public Node infoButton = null!;
+
+    /// <summary>Has the clips "open" and "error", which answer a press on a VIP map.</summary>
+    public ClipPlayer anim = null!;
+    public Node particle = null!;
+
+    bool IsLevelReached => Game.Level >= info.lvlNeed;
+
+    public void OfflineInit(OfflineGameModeInfo map)
+    {
+        (info, mapId, index, unLock) = (map, map.id, map.index, map.unLock);
+        Node.Name = map.id;
+        (mapNameEn.Text, mapNameFa.Text) = (map.nameEn, map.nameFa);
+        (mapImage.Sprite, mapShine.Tint) = (map.image ?? Assets.Sprite("maps/placeholder"), map.bgColor);
+        infoButton.Active = map.disFa != "" || map.disEn != "";
+        ShowTerms();
+        ShowGates();
+        particle = mapImage.Spawn(() => new AmbientEffect("glints", map.particle ?? Effects.Glitter).Fill());
+        particle.Active = IsLevelReached && map.active == 1;
+        if (map.IsKavar)
+        {
+            SetKavarOptionText(map.haveScoreDifferenceInKavar, map.haveYasaInKavar);
+        }
+
+        SetPlayersCountText(map.playersCount);
+    }
+
+    public void ShowInfo() => UIManager.instance.OpenErrorPanel(info.disEn, info.disFa);
+
+    public void SetKavarOptionText(bool haveScoreDifferenceInKavar, bool haveYasaInKavar)
+    {
+        if (haveScoreDifferenceInKavar)
+        {
+            var (fa, en) = haveYasaInKavar
+                ? ("قابلیت اختلاف امتیاز و یاسا", "Score Difference & Yasa")
+                : ("قابلیت اختلاف امتیاز", "Score Difference");
+            playersCountText.Set(fa, en);
+        }
+
+        playersCountObj.Active = haveScoreDifferenceInKavar || haveYasaInKavar;
+    }
+
+    /// <summary>Names a table of two, four or six. Any other count leaves the text as it is.</summary>
+    public void SetPlayersCountText(int playerCount)
+    {
+        switch (playerCount)
+        {
+            case 6:
+                playersCountText.Set("شش نفره", "Six Players");
+                break;
+            case 4:
+                playersCountText.Set("چهار نفره", "Four Players");
+                break;
+            case 2:
+                playersCountText.Set("دو نفره", "Two Players");
+                break;
+        }
+
+        playersCountObj.Active = true;
+    }
+
+    void ShowTerms()
+    {
+        fee.Text = UIManager.SetNut(info.pay);
+        if (info.pay == 0)
+        {
+            LanguageManager.instance.freeList.Add(fee);
+            LanguageManager.instance.ChangeMapsFeeLanguage();
+        }
+
+        coinReward.Text = "+" + UIManager.SetNut(info.reward);
+        xpReward.Text = "+" + UIManager.SetNut(info.expReward);
+        cupReward.Text = "+" + UIManager.SetNut(info.cupReward);
+        winCondition.Text = $"{info.winCondition}";
+        var (fa, en) = info.IsKavar ? ("امتیاز برنده", "Points To Win") : ("دست برنده", "Win Game");
+        winConditionTitle.Set(fa, en);
+    }
+
+    void ShowGates()
+    {
+        lvlConditionText.Text = $"{info.lvlNeed}";
+        lvlCondition.Active = !IsLevelReached;
+        noFlight.Active = info.active == 0;
+        vipImage.Sprite = Assets.Sprite(info.vipm ? "items/vip" : "items/vip-plus");
+        vip.Active = info.vip;
+    }
+}

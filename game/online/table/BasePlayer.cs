@@ -1,0 +1,82 @@
+namespace Kavar.Online;
+
+/// <summary>One player's avatar with its frame, name and marks, in the menu or at a table. Build it with <see cref="BasePlayerView"/>.</summary>
+public sealed class BasePlayer : Component
+{
+    public int playerIndex;
+    public string playerId = "";
+    public Image avatarImage = null!;
+    public Label nickName = null!;
+    public Node nickNameParent = null!;
+    public Image border = null!;
+    public Node kingBorder = null!;
+    public Node[] legendaryBorders = [];
+    public SortingLayerType sortingLayerType;
+    public int sortingOrder;
+    public List<ParticleSystemHelper> particleSystemHelpers = [];
+
+    /// <summary>The ring that shows whose turn it is.</summary>
+    public Image myTurnImage = null!;
+    public Particles myTurnParticle = null!;
+    public Node playerDC = null!;
+    public Node[] particles = [];
+    public int level;
+    public bool isBot;
+    public bool dontShowProfile;
+    public Node isBotObj = null!;
+    public Node currentLevelObj = null!;
+    public Label currentLevelText = null!;
+
+    bool _canEnableParticle;
+    int _borderType;
+
+    /// <summary>Shows a legendary frame in place of the normal one, or the normal one when there is no such frame.</summary>
+    public void SetLegendaryBorder(int borderIndex, bool canShow, bool canEnableParticle)
+    {
+        foreach (var (index, frame) in legendaryBorders.Index())
+        {
+            frame.Active = canShow && index == borderIndex;
+        }
+
+        border.Active = !legendaryBorders.Any(frame => frame.Active);
+        _canEnableParticle = canEnableParticle;
+        SetParticles();
+    }
+
+    /// <summary>Allows the border's effects when <paramref name="canEnable"/> is true, and hides them otherwise.</summary>
+    public void DisableParticles(bool canEnable)
+    {
+        _canEnableParticle = canEnable;
+        foreach (var holder in particles)
+        {
+            holder.Active = canEnable;
+        }
+    }
+
+    /// <summary>Chooses the normal border's effect by a level: 150 gives silver's and 350 gold's.</summary>
+    public void SetBorderColor(int type)
+    {
+        _borderType = type;
+        if (border.Active)
+        {
+            SetParticles();
+        }
+    }
+
+    public void SetLevel(bool canShowLevel)
+    {
+        currentLevelText.Text = $"{level}";
+        currentLevelObj.Active = canShowLevel;
+    }
+
+    protected override void OnEnable() => SetParticles();
+
+    void SetParticles()
+    {
+        if (_canEnableParticle)
+        {
+            particleSystemHelpers.Find(helper => helper.Node.ActiveInTree)
+                ?.MyOnEnable(sortingLayerType, sortingOrder, border.Active ? _borderType : -1);
+        }
+    }
+}

@@ -1,0 +1,85 @@
+namespace Kavar.Online;
+
+/// <summary>The card of one category, with the marks that say why it cannot be opened.</summary>
+public sealed class CategoryItem : Component
+{
+    public Pressable button = null!;
+    public Image iconImageEn = null!;
+    public Image iconImageFa = null!;
+    public Label nameEn = null!;
+    public Label nameFa = null!;
+    public Label levelNeedText = null!;
+    public Node levelNeed = null!;
+    public Particles particleObj = null!;
+    public Image shine = null!;
+    public Node comingSoon = null!;
+    public Node underMaintain = null!;
+    public Node noFlight = null!;
+    public int categoryType;
+
+    /// <summary>The position in its list, counted from 1.</summary>
+    public int categoryIndex;
+
+    bool _isActive;
+    bool _isEnable;
+    bool _isComingSoon;
+
+    public bool CheckCategoryActive() => _isActive && _isEnable && !_isComingSoon;
+
+    public void Init(int categoryIndex, CategoryModel model)
+    {
+        Node.Name = model.id;
+        (this.categoryIndex, categoryType) = (categoryIndex, model.categoryType);
+        (iconImageEn.Sprite, iconImageFa.Sprite) = (model.iconEn ?? model.iconFa, model.iconFa ?? model.iconEn);
+        (nameEn.Text, nameFa.Text) = (model.nameEn, model.nameFa);
+        shine.Tint = model.color;
+        particleObj.Style = model.particle ?? particleObj.Style;
+        DisableCategoryItem(model.isActive, model.isEnable, model.isComingSoon, model.underMaintained);
+    }
+
+    public void DisableCategoryItem(bool isActive, bool isEnable, bool isComingSoon, bool isUnderMaintain)
+    {
+        (_isActive, _isEnable, _isComingSoon) = (isActive, isEnable, isComingSoon);
+        DisableCategoryItem(noMaps: false);
+        noFlight.Active = isEnable && !isActive && !isComingSoon;
+        comingSoon.Active = isComingSoon;
+        underMaintain.Active = isUnderMaintain && !isComingSoon;
+    }
+
+    public void DisableCategoryItem(bool noMaps)
+    {
+        Node.Active = (_isEnable && !noMaps) || _isComingSoon;
+        button.Interactable = CheckCategoryActive() && !noMaps;
+    }
+
+    public void CheckLevelNeed(bool locked, int level)
+    {
+        levelNeedText.Text = $"{level}";
+        levelNeed.Active = locked && CheckCategoryActive() && !underMaintain.Active;
+        button.Interactable = !locked && CheckCategoryActive();
+    }
+
+    /// <summary>A card glitters, and can be pressed, only while nothing bars it.</summary>
+    public void ShowParticle(bool canShow)
+    {
+        particleObj.Active = canShow && CheckCategoryActive() && !(noFlight.Active || underMaintain.Active || levelNeed.Active);
+        if (canShow)
+        {
+            button.Interactable = particleObj.Active;
+        }
+    }
+
+    public void OnClickCategory()
+    {
+        if (noFlight.Active)
+        {
+            UIManager.instance.OpenErrorPanel("Not Flight yet", "ﻢﯾﺭﺍﺪﻧ ﺯﺍﻭﺮﭘ ﻼﻌﻓ ﺖﺴﯿﻧ ﻒﯾﺩﺭ ﺍﻮﻫ ﻭ ﺏﺁ");
+        }
+        else
+        {
+            CategoryManager.Instance.RejoinToOfflineCategory(categoryType, isRejoin: false);
+        }
+    }
+
+    protected override void OnDisable() => (Node.Scale, Node.Rotation) = (Vector2.One, 0);
+}

@@ -1,0 +1,162 @@
+namespace Kavar.Online;
+
+/// <summary>Runs the game-mode screen: the list of categories, and the way from it into a category's carousel of maps.</summary>
+public sealed class CategoryManager : Component
+{
+    const float AppearSeconds = 0.1f;
+    const float SettleSeconds = 0.5f;
+
+    public readonly List<CategoryItem> offlineCategoryItems = [];
+    public Func<CategoryItem> offlineCategoryItem = null!;
+    public Node offlineCategoryContent = null!;
+    public ScrollView offlineCategoryScroll = null!;
+
+    /// <summary>The list with its header.</summary>
+    public Node offlineCategoryPage = null!;
+
+    /// <summary>The carousel with its header and its luck switch.</summary>
+    public Node offlineScrollParent = null!;
+    public Text offlineCategoryTitle = null!;
+
+    bool _canPlayCategoryAnimation = true;
+    Routine? C_GoToMap;
+
+    public static CategoryManager Instance { get; private set; } = null!;
+
+    static SnapScrollHelper Carousel => SnapScrollManager.Instance.snapScrollHelper[SnapScrollManager.Offline];
+
+    public void InitOfflineCategories(IEnumerable<CategoryModel> models)
+    {
+        offlineCategoryItems.Clear();
+        offlineCategoryContent.DestroyChildren();
+        foreach (var model in models.Take(SnapScrollManager.Categories))
+        {
+            var item = offlineCategoryItem();
+            offlineCategoryItems.Add(item);
+            item.Init(offlineCategoryItems.Count, model);
+            offlineCategoryContent.Add(item.Node);
+        }
+    }
+
+    /// <summary>The menu's way into play: lets the player choose between Hokm and Kavar.</summary>
+    public void ShowOfflineCategoryList()
+    {
+        CheckOfflineCategoryItems();
+        ShowCarousel(false);
+        UIManager.instance.OpenPanel(UIManager.instance.gameMode);
+        PlayOfflineCategoryAnimation(true);
+    }
+
+    /// <summary>Goes past the list, straight to the Kavar maps.</summary>
+    public void ShowOfflineCategory(bool canShow)
+    {
+        CheckOfflineCategoryItems();
+        offlineCategoryPage.Active = false;
+        offlineScrollParent.Active = canShow;
+        RejoinToOfflineCategory(CategoryTypeHolder.MapType.Kavar, isRejoin: false);
+    }
+
+    /// <summary>Hides the categories without maps, and locks those whose easiest map is above the player's level.</summary>
+    public void CheckOfflineCategoryItems()
+    {
+        foreach (var item in offlineCategoryItems)
+        {
+            var easiest = UIManager.instance.currentOfflineGameModeInfo.Where(map => map.mapType == item.categoryType).MinBy(map => map.lvlNeed);
+            item.DisableCategoryItem(noMaps: easiest is null);
+            if (easiest is not null)
+            {
+                item.CheckLevelNeed(GameManager.instance.Level < easiest.lvlNeed, easiest.lvlNeed);
+            }
+        }
+    }
+
+    public void PlayOfflineCategoryAnimation(bool canPlay)
+    {
+        if (canPlay || _canPlayCategoryAnimation)
+        {
+            _canPlayCategoryAnimation = false;
+            offlineCategoryScroll.Offset = 0;
+            StartRoutine(UnfoldItems());
+        }
+    }
+
+    public void OnClickOfflineBack() => UIManager.instance.GoToMainMenu();
+
+    public void RejoinToOfflineCategory(int mapType, bool isRejoin, Action? isDone = null)
+    {
+        if (ItemOf(mapType) is { } item)
+        {
+            OnClickOfflineCategory(item.categoryIndex, mapType, isRejoin);
+            isDone?.Invoke();
+        }
+    }
+
+    public void OnClickOfflineCategory(int categoryIndex, int mapType, bool isRejoin)
+    {
+        var item = ItemOf(mapType);
+        if (isRejoin && item?.CheckCategoryActive() != true)
+        {
+            return;
+        }
+
+        // The carousel collects its cells, and recalls its place, when it is shown.
+        ShowCarousel(false);
+        foreach (var tile in SnapScrollManager.Instance.childrenOffline.Select(cell => cell.Get<OfflineGameMode>()))
+        {
+            tile?.Node.Active = tile.info.mapType == mapType;
+        }
+
+        Carousel.index = categoryIndex;
+        offlineCategoryTitle.Set(item?.nameFa.Text ?? "", item?.nameEn.Text ?? "");
+        ShowCarousel(true);
+        if (!isRejoin)
+        {
+            SnapScrollManager.Instance.GoToFirstMapInCategory(SnapScrollManager.Offline, categoryIndex - 1);
+        }
+    }
+
+    /// <summary>Opens a category and glides to the map whose <see cref="OfflineGameModeInfo.index"/> is given.</summary>
+    public void GotoOfflineMap(int mapType, int mapIndex, bool isRejoin, Action? onDone = null)
+    {
+        C_GoToMap?.Stop();
+        C_GoToMap = StartRoutine(TravelTo(mapType, mapIndex, isRejoin, onDone));
+    }
+
+    protected override void OnCreate() => Instance = this;
+
+    CategoryItem? ItemOf(int mapType) => offlineCategoryItems.Find(item => item.categoryType == mapType);
+
+    void ShowCarousel(bool shown) => (offlineCategoryPage.Active, offlineScrollParent.Active) = (!shown, shown);
+
+    IEnumerator<Wait> UnfoldItems()
+    {
+        foreach (var item in offlineCategoryItems)
+        {
+            item.Node.Scale = new(1, 0);
+            item.ShowParticle(false);
+        }
+
+        yield return Wait.Seconds(AppearSeconds);
+        foreach (var item in offlineCategoryItems.Where(item => item.Node.Active).ToList())
+        {
+            item.Node.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack);
+            yield return Wait.Seconds(AppearSeconds);
+            item.ShowParticle(true);
+        }
+
+        _canPlayCategoryAnimation = true;
+    }
+
+    IEnumerator<Wait> TravelTo(int mapType, int mapIndex, bool isRejoin, Action? onDone)
+    {
+        SnapScrollManager.Instance.GoToFirstMap(SnapScrollManager.Offline);
+        yield return Wait.Seconds(SettleSeconds);
+        RejoinToOfflineCategory(mapType, isRejoin);
+        yield return Wait.Seconds(SettleSeconds);
+        Carousel.UpdateChildren();
+        yield return Wait.Seconds(SettleSeconds);
+        var position = Carousel.children.FindIndex(cell => cell.Get<OfflineGameMode>()?.index == mapIndex);
+        SnapScrollManager.Instance.GotoMap(SnapScrollManager.Offline, position);
+        onDone?.Invoke();
+    }
+}

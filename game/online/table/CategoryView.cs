@@ -1,0 +1,51 @@
+namespace Kavar.Online;
+
+/// <summary>The list in which the player chooses a game.</summary>
+public static class CategoryView
+{
+    const float CardWidth = 860;
+    const float CardHeight = 680;
+    const float Inset = 30;
+
+    public static Node Build(CategoryManager categories)
+    {
+        categories.offlineCategoryItem = Card;
+        categories.offlineCategoryContent = new Column(spacing: 96) { Padding = 40 }.Sized(Screen.Width, 0);
+        categories.offlineCategoryScroll = new ScrollView("categories", Axis.Vertical, categories.offlineCategoryContent);
+        return categories.offlineCategoryPage = new Panel("categoryList")
+        {
+            new Header("کدام بازی؟", "Choose a game", categories.OnClickOfflineBack),
+            categories.offlineCategoryScroll.Fill(top: 160),
+        }.Fill(top: WalletView.Height);
+    }
+
+    static CategoryItem Card()
+    {
+        var item = new CategoryItem();
+        item.button = new Tappable("open") { OnClick = item.OnClickCategory }.Fill().Holding(
+            item.shine = new Image("", Assets.Sprite("effects/glow")) { Alpha = 0.5f }.Fill(-160),
+            new Box(Theme.Panel).Fill(),
+            item.iconImageFa = Art().OnlyInFarsi(),
+            item.iconImageEn = Art().OnlyInEnglish(),
+            item.particleObj = new AmbientEffect("glints", Effects.Glitter).Fill(Inset).Hidden(),
+            item.levelNeed = LevelLock.Build(out item.levelNeedText).Fill(Inset).Hidden(),
+            item.noFlight = Notice("noFlight", "lock", "فعلاً بسته است", "Closed for now"),
+            item.underMaintain = Notice("underMaintain", "settings", "در دست تعمیر", "Under maintenance"),
+            item.comingSoon = Notice("comingSoon", "clock", "به‌زودی", "Coming soon"),
+            new Box(ButtonStyle.Primary.RoundFace)
+            {
+                new LabelPair("categoryName", ButtonStyle.Primary.Text with { Size = 76 })
+                    .Into(out item.nameFa, out item.nameEn).Fill(left: 40, right: 40, bottom: ButtonStyle.LipHeight),
+            }.Sized(500, 136).At(Anchor.Bottom, 0, 24));
+        _ = new Node { item, item.button }.Sized(CardWidth, CardHeight);
+        return item;
+    }
+
+    static Image Art() => new Image { Fit = ImageFit.Cover, CornerRadius = Theme.Radius }.Fill(Inset);
+
+    static Box Notice(string name, string icon, string fa, string en) => new Box(Theme.Veil, name)
+    {
+        new Icon(icon, 150).At(0, 70),
+        new Text(fa, en, Theme.Heading).Sized(700, 90).At(0, -80),
+    }.Fill(Inset).Hidden();
+}

@@ -1,0 +1,85 @@
+namespace Kavar.UI;
+
+// The offline maps, and the luck switch below their carousel.
+public sealed partial class UIManager
+{
+    /// <summary>Every map that has art in this build. The app configuration fills and orders them at the start.</summary>
+    public OfflineGameModeInfo[] offlineGameModeInfo = [];
+
+    /// <summary>The maps that have a tile, in the order of <see cref="offlineGameMode"/>.</summary>
+    public readonly List<OfflineGameModeInfo> currentOfflineGameModeInfo = [];
+    public readonly List<OfflineGameMode> offlineGameMode = [];
+    public Func<OfflineGameMode> mapOffline = null!;
+    public Func<Node> mapComingSoon = null!;
+    public Node offlineGameParent = null!;
+    public SnapScrollHelper[] snapScrollHelpers = [];
+    public string noflightMsg = "فعلاً پروازی به این شهر نداریم";
+    public MapEnterPanel mapEnterPanel = null!;
+
+    /// <summary>Asks before a map that pays no coins is entered.</summary>
+    public Node enterMapPanel = null!;
+
+    /// <summary>The level bar below a map that is still locked.</summary>
+    public LevelProgress levelProgressTempObj = null!;
+    public Node luckyShine = null!;
+    public Node luckyHit = null!;
+
+    /// <summary>The luck mark on the player's seat at the table.</summary>
+    public Node? player01Lucky;
+
+    /// <summary>Builds the tiles, once.</summary>
+    public void SetOfflineGameMode()
+    {
+        currentOfflineGameModeInfo.Clear();
+        foreach (var map in offlineGameModeInfo.Where(map => map is { isEnable: true, reward: >= 0 }))
+        {
+            var tile = mapOffline();
+            offlineGameParent.Add(tile.Node);
+            tile.OfflineInit(map);
+            offlineGameMode.Add(tile);
+            currentOfflineGameModeInfo.Add(map);
+            if (map.firstInList)
+            {
+                tile.Node.SiblingIndex = 0;
+            }
+        }
+
+        offlineGameParent.Spawn(mapComingSoon);
+    }
+
+    public void OpenMapInfo(int index)
+    {
+        var map = offlineGameModeInfo[index];
+        var (en, fa) = map.active == 1 ? (map.disEn, map.disFa) : ("No flight", noflightMsg);
+        OpenErrorPanel(en, fa);
+    }
+
+    public void ShowTemplevelProgress(string mode, bool canShow)
+    {
+        if (mode == "offline")
+        {
+            levelProgressTempObj.Active = canShow;
+        }
+    }
+
+    /// <summary>Shows whether the next deal is lucky.</summary>
+    public void SelectLucky()
+    {
+        luckyShine.Active = luckyHit.Active = Game.isLucky;
+        player01Lucky?.Active = Game.isLucky;
+        Sounds.PlayAudioEffect(Game.isLucky ? Sounds.lucky : Sounds.back);
+    }
+
+    public void DisableLucky() => luckyShine.Active = luckyHit.Active = false;
+
+    public void ResetLucky(bool canEnable)
+    {
+        Game.isLucky = Game.luckyMan = Game.isLuckyMan = canEnable;
+        if (!canEnable)
+        {
+            SelectLucky();
+        }
+
+        player01Lucky?.Active = canEnable;
+    }
+}

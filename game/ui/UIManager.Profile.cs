@@ -1,0 +1,95 @@
+namespace Kavar.UI;
+
+// The player's name, standing and avatar in the menu.
+public sealed partial class UIManager
+{
+    /// <summary>The ground and the shine of the menu's avatar, for each tier of levels.</summary>
+    static readonly (Color Ground, Color Shine)[] TierColors =
+    [
+        (Theme.Lapis, Theme.Turquoise),
+        (Theme.TurquoiseDark, Theme.Ivory),
+        (Theme.GoldDark, Theme.GoldLight),
+        (Theme.LapisLight, Theme.TurquoiseLight),
+    ];
+
+    public Label level = null!;
+
+    /// <summary>The filled part of the menu's experience bar.</summary>
+    public Image levelBar = null!;
+
+    /// <summary>The name and the level bar beside the menu's avatar.</summary>
+    public Node playerInfo = null!;
+    public Label myName = null!;
+    public Label mainPlayerName = null!;
+    public Label clientId = null!;
+    public Label clientId01 = null!;
+    public Label hKot = null!;
+    public Label offlineWinCount = null!;
+    public Label playCount = null!;
+    public Label win = null!;
+    public BasePlayer basePlayer = null!;
+    public Image avatarBgColor = null!;
+    public Image avatarShineColor = null!;
+
+    /// <summary>The avatar's effect for each tier above the first.</summary>
+    public Node[] avatarParticle = [];
+
+    public void SetLevel() => level.Text = $"{Game.Level}";
+
+    /// <summary>Fills the profile's labels. A player without a name gets a guest's, for good.</summary>
+    public void SetProfileData(bool canSetName) => Log.Guard("SetProfileData Error: ", () =>
+    {
+        myName.Text = Store.Get("name") as string ?? $"Guest{Rng.Range(0, 5000):0000}";
+        PlayerData.Save("name", myName.Text);
+        if (canSetName)
+        {
+            mainPlayerName.Text = myName.Text;
+        }
+
+        clientId.Text = clientId01.Text = Store.GetString("client_id");
+        hKot.Text = $"{Game.Hkot}";
+        offlineWinCount.Text = $"{Game.WinOffline.Values.Sum()}";
+        playCount.Text = $"{Game.WinCount + Game.LoseCount}";
+    });
+
+    public void SetWinGamePercentage()
+    {
+        var (wins, losses) = ((long)Game.WinCount, (long)Game.LoseCount);
+        if (wins > 0 && losses > 0)
+        {
+            win.Text = $"{wins * 100 / (wins + losses)} %";
+        }
+    }
+
+    /// <summary>Tints the menu's avatar for the tier of a level.</summary>
+    public void SetBorderColor(int type)
+    {
+        var tier = type switch
+        {
+            < 0 or >= 749 => 3,
+            >= 299 => 2,
+            >= 99 => 1,
+            _ => 0,
+        };
+        (avatarBgColor.Tint, avatarShineColor.Tint) = TierColors[tier];
+        foreach (var (index, effect) in avatarParticle.Index())
+        {
+            effect.Active = index == tier - 1;
+        }
+    }
+
+    public void SetAvatarBorder(Sprite avatar, int index)
+    {
+        basePlayer.border.Sprite = avatar;
+        basePlayer.DisableParticles(true);
+        SetBorderColor(index);
+        SetKingBoarder(false);
+    }
+
+    public void SetKingBoarder(bool changeToKing)
+    {
+        var isKing = changeToKing || Game.Is_King;
+        basePlayer.border.Active = !isKing;
+        basePlayer.kingBorder.Active = isKing;
+    }
+}

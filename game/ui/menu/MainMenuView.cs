@@ -1,0 +1,94 @@
+namespace Kavar.UI;
+
+/// <summary>The first screen: who the player is, the game's emblem, and the way into play.</summary>
+public static class MainMenuView
+{
+    const float AvatarSize = 190;
+
+    /// <summary>The cards fanned out behind the emblem: two aces on either side of the courts.</summary>
+    static readonly int[] FannedCards = [25, 11, 36, 49, 24, 12];
+
+    public static Node Build(UIManager ui, Action play, Node profile, Node settings) => ui.mainMenu = new Panel("mainMenu")
+    {
+        Emblem().At(0, 150),
+        (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
+        PlayerCard(ui, () => ui.OpenPopup(profile)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
+        PlayButton(play).At(Anchor.Bottom, 0, 440),
+        new Row(spacing: 72)
+        {
+            Shortcut("profile", "user", "پروفایل", "Profile", () => ui.OpenPopup(profile)),
+            Shortcut("settings", "settings", "تنظیمات", "Settings", () => ui.OpenPopup(settings)),
+            Shortcut("exit", "exit", "خروج", "Exit", () => ui.OpenPopup(ui.exitPanel)),
+        }.InReadingOrder().At(Anchor.Bottom, 0, 170),
+    };
+
+    static Node PlayerCard(UIManager ui, Action open)
+    {
+        var progress = new LevelProgress("levelProgress", 520);
+        (ui.level, ui.levelBar) = (progress.Level, progress.Bar);
+        ui.mainPlayerName = new Label("playerName", "", Theme.Heading).OnLanguage((name, farsi) =>
+            name.Align = farsi ? TextAlign.Right : TextAlign.Left);
+        ui.playerInfo = new Node("playerInfo")
+        {
+            ui.mainPlayerName.Sized(520, 70).At(0, 42),
+            progress.At(0, -36),
+        };
+
+        return new Tappable("playerCard") { OnClick = open }.Sized(800, AvatarSize).Holding(
+            new Box(Theme.Pill).Fill(left: 20, top: 8, bottom: 8).Mirrored(),
+            ui.playerInfo.At(Anchor.Left, AvatarSize + 290).Mirrored(),
+            Avatar(ui).Docked(Anchor.Left).Mirrored());
+    }
+
+    static Node Avatar(UIManager ui)
+    {
+        ui.avatarParticle = [Glints(Theme.White), Glints(Theme.GoldLight), Glints(Theme.TurquoiseLight)];
+        return new Node
+        {
+            (ui.avatarShineColor = new Picture("effects/glow") { Tint = Theme.Turquoise }.Sized(AvatarSize * 1.7f)),
+            (ui.avatarBgColor = new Box(Theme.Disc) { Tint = Theme.Lapis }.Sized(AvatarSize)),
+            BasePlayerView.Build(ui.basePlayer = new BasePlayer(), AvatarSize * 1.1f, showName: false),
+            ui.avatarParticle,
+        }.Sized(AvatarSize);
+
+        static Node Glints(Color color) => new AmbientEffect("glints", Effects.Glitter with { Colors = [color] }).Fill().Hidden();
+    }
+
+    static Node Emblem()
+    {
+        var cards = FannedCards.Select(card => new Picture($"cards/front0/{card}") { Oversample = true, Pivot = new(0.5f, -0.62f) }).ToList();
+        var rays = new Picture("effects/rays") { Tint = Theme.GoldLight, Alpha = 0.3f };
+        var opening = new Clip("open", 1.2f, time =>
+        {
+            var spread = Ease.OutBack(time);
+            rays.Rotation = 24 * Ease.Out(time);
+            foreach (var (index, card) in cards.Index())
+            {
+                card.Rotation = (((cards.Count - 1) / 2f) - index) * 23 * spread;
+            }
+        });
+
+        return new Node("logo")
+        {
+            new ClipPlayer(opening) { PlayOnEnable = true, Unscaled = true },
+            rays.Sized(1100),
+            cards.Select(card => card.Sized(200, 280).At(0, -60)),
+            new Picture("logo/emblem").Sized(470).At(0, -40),
+            new Text("کاوار", "KAVAR", Theme.Display with { Size = 170 }, "gameName").Sized(900, 260).At(0, -350),
+            new Text("حکم و کاوار، شهر به شهر", "Hokm and Kavar, city by city", Theme.Heading with { Size = 42 }).Sized(900, 70).At(0, -490),
+        };
+    }
+
+    static Node PlayButton(Action play)
+    {
+        var button = new Button("play", ButtonStyle.Primary, "شروع بازی", "PLAY") { OnClick = play }.Sized(660, 190);
+        button.Caption.Style = button.Caption.Style with { Size = 88 };
+        return new Node { new Image("", Assets.Sprite("effects/glow")) { Tint = Theme.Gold, Alpha = 0.6f }.Sized(1080, 420), button };
+    }
+
+    static Node Shortcut(string name, string icon, string fa, string en, Action open) => new Node
+    {
+        new IconButton(name, icon, size: 128) { OnClick = open }.Docked(Anchor.Top),
+        new Text(fa, en, Theme.Heading with { Size = 36 }).Sized(200, 60).Docked(Anchor.Bottom),
+    }.Sized(170, 196);
+}

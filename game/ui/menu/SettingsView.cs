@@ -1,0 +1,41 @@
+namespace Kavar.UI;
+
+/// <summary>The menu's settings: language, music and effects, with the player's id and the game's version.</summary>
+public static class SettingsView
+{
+    public static Node Build(UIManager ui, AudioManager audio) => PopupViews.Dismissible(ui, "settingsPanel", "تنظیمات", "Settings", _ =>
+    [
+        new Column(spacing: 20)
+        {
+            new ListRow("languageRow", new Icon("language"), "زبان", "Language", Languages()),
+            MusicRow(audio, out audio.musicRedLine),
+            EffectsRow(audio, out audio.redLine),
+            ProfileView.IdRow(out ui.clientId01),
+        },
+        ui.version = new Label("version", "", Theme.Caption).Sized(PopupFrame.ContentWidth, 40),
+    ]);
+
+    public static Node MusicRow(AudioManager audio, out Node mutedMark) =>
+        SoundRow("music", "music", "موسیقی", "Music", audio.OffOnMusic, out mutedMark);
+
+    public static Node EffectsRow(AudioManager audio, out Node mutedMark) =>
+        SoundRow("effects", "sound", "جلوه‌های صوتی", "Sound effects", audio.OffOnEffects, out mutedMark);
+
+    static Tabs Languages()
+    {
+        var tabs = new Tabs("language", 420, ("farsi", "فارسی", "فارسی"), ("english", "English", "English"))
+        {
+            OnSelected = _ => LanguageManager.instance.ChangeLanguage(),
+        };
+        return tabs.With(new Hooks { Shown = () => tabs.Selected = LanguageManager.Pick(fa: 0, en: 1) });
+    }
+
+    /// <summary>The switch follows the mark, which the audio manager also sets when something else mutes the game.</summary>
+    static ListRow SoundRow(string name, string icon, string fa, string en, Action toggle, out Node mutedMark)
+    {
+        var control = new Switch(name) { IsOn = true, OnClick = toggle };
+        var mark = mutedMark = new Icon("slash", 64, Theme.PomegranateLight, name + "Muted").Hidden();
+        var follow = new Hooks { Updated = () => control.IsOn = !mark.Active };
+        return new ListRow(name + "Row", new Icon(icon) { mark }, fa, en, control) { follow };
+    }
+}

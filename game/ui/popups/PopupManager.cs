@@ -1,0 +1,58 @@
+namespace Kavar.UI;
+
+/// <summary>The two texts of the shared popup.</summary>
+public sealed class Popup : Component
+{
+    public Label disFa = null!;
+    public Label disEn = null!;
+}
+
+/// <summary>Owns the main scene's shared popup, which asks a question or shows a message. The answer's callback closes it.</summary>
+public sealed class PopupManager : Component
+{
+    public enum @type
+    {
+        Question,
+        Msg,
+    }
+
+    public Popup popUp = null!;
+    public Label msgButtonFaTxt = null!;
+    public Label msgButtonEnTxt = null!;
+    public Action<bool>? onSubmit;
+
+    /// <summary>The yes and no buttons, and the single button of a message.</summary>
+    public Node[] keys = [];
+
+    public static PopupManager instance { get; private set; } = null!;
+
+    /// <summary>Opens the popup in place of whatever it showed. An empty caption leaves the message button as it was.</summary>
+    public void CreatePopup(
+        string faDis, string enDis, type type, Action<bool>? onDone, string? msgButtonFaText = null, string? msgButtonEnText = null)
+    {
+        popUp.Node.Active = true;
+        keys[0].Active = type == type.Question;
+        keys[1].Active = type != type.Question;
+        if (type != type.Question)
+        {
+            SetCaption(msgButtonFaTxt, msgButtonFaText);
+            SetCaption(msgButtonEnTxt, msgButtonEnText);
+        }
+
+        popUp.disEn.Text = enDis;
+        popUp.disFa.Text = faDis;
+        onSubmit = onDone;
+    }
+
+    public void OnSubmit(bool buttonClick) => onSubmit?.Invoke(buttonClick);
+
+    protected override void OnCreate() => instance = this;
+
+    static void SetCaption(Label label, string? caption)
+    {
+        if (!string.IsNullOrEmpty(caption))
+        {
+            label.Text = caption;
+        }
+    }
+}
