@@ -137,6 +137,8 @@ public sealed partial class GameManager
     static void SaveGameCount(string key, int count)
     {
         PlayerData.Save(key, count);
+        Ui.SetWinGamePercentage();
+        Ui.SetProfileData(false);
         UIManager.instance.SetWinGamePercentage();
     }
 }

@@ -3,11 +3,123 @@ namespace Kavar.App;
 /// <summary>The main scene's central controller. Each of its topics has a file of its own, in that topic's folder.</summary>
 public sealed partial class GameManager : Component
 {
+    public GameRulesManager gameRules = new();
+    public string? registeredNumber;
+    public bool isPhoneNumberRegistered;
+
+    /// <summary>Set when the player has agreed to enter a map that pays nothing.</summary>
+    public bool mapAccept;
+
     public static GameManager instance { get; private set; } = null!;
+
+    static UIManager Ui => UIManager.instance;
+
+    static AudioManager Sounds => AudioManager.instance;
+
+    public static void SetCustomDimension() => Log.Guard("SetCustomDimension Error: ", () =>
+    {
+        PlayerData.Save("market_type", Market.ToString());
+        var dimension = Market switch
+        {
+            PurchaseType.nuvioPay => "Direct",
+            PurchaseType.cafebazaar => "CafeBazzar",
+            PurchaseType.myket => "Myket",
+            PurchaseType.sibApp => "SibApp",
+            _ => null,
+        };
+        if (dimension is not null)
+        {
+            Analytics.Record("dimension", dimension);
+        }
+    });
+
+    public static bool IsMyCountry() => TimeZoneInfo.Local is var zone
+        && new[] { "+03:30", "+0330", "+330", "IRST" }.Any(mark => $"{zone.DisplayName} {zone.StandardName}".Contains(mark));
+
+    /// <summary>Schedules the three reminders to come back, once for each account.</summary>
+    public void SetNotifications() => Log.Guard("SetNotifications Error: ", () =>
+    {
+        foreach (var (flag, id) in new[] { ("day_001", "day_1"), ("day_007", "day_7"), ("day_030", "day_30") })
+        {
+            if (Store.GetInt(flag) == 0)
+            {
+                NotificationsManager.instance.SetNotification(id, -1);
+                PlayerData.Save(flag, 1);
+            }
+        }
+    });
+
+    public void CheckPhoneNumberRegistration()
+    {
+        if (Utils.IsConnected())
+        {
+            NuvioServices.instance.social.GetProfile(
+                Store.GetString("client_id"),
+                reply => SetRegisterNumber(Json.ParseObject(reply.data).Text("number")),
+                _ => SetRegisterNumber(null));
+        }
+    }
+
+    public bool IsPhoneNumberRegistered() => isPhoneNumberRegistered;
+
+    public void SetRegisterNumber(string? number) => (registeredNumber, isPhoneNumberRegistered) = (number, number.IsValidPhoneNumber());
+
+    public void SaveScoreOnlie(int amount)
+    {
+        ScoreOnline = Capped((long)ScoreOnline + amount, int.MaxValue);
+        SaveOnline();
+    }
+
+    public void OpenUrl(string url) => Links.Open(url);
+
+    public void OpenInstagramUrl() => _ = GetInstagramLink != "" && Links.Open(GetInstagramLink);
+
+    public void OpenContactUs() => Links.Open(AdminTelegramUrl);
+
+    public void ExitApp() => Host.Current.Quit();
+
+    public void AcceptMapEnter() => mapAccept = true;
+
+    public void CopyID()
+    {
+        if (Store.GetString("client_id") is not "" and var id)
+        {
+            Platform.Clipboard = id;
+            Ui.OpenErrorPanel("Id Copied", "شناسه شما کپی شد");
+        }
+    }
 
     protected override void OnCreate()
     {
         instance = this;
         ReadConfiguration();
+    }
+
+    /// <summary>The managers start in this order. Each guards its own steps, so that one failure does not keep the menu shut.</summary>
+    protected override void OnStart()
+    {
+        SetCustomDimension();
+        Ui.Init();
+        PlayerData.Save("last_login", Time.Now.ToString(TimeUtil.StoredFormat));
+        Sounds.PlayAudioEffect(Sounds.mainMenu);
+        NotificationsManager.instance.Init();
+        GameInit();
+        Ui.SetProfileData(true);
+        SetNotifications();
+        LanguageManager.instance.SetLanguage();
+        CheckRules();
+        Host.Current.LowMemory += Assets.UnloadUnused;
+        CheckPhoneNumberRegistration();
+    }
+
+    protected override void OnDestroy() => Host.Current.LowMemory -= Assets.UnloadUnused;
+
+    void CheckRules()
+    {
+        if (Store.GetInt("rule_ver", -1) != RulesVersion)
+        {
+            Store.SetString("rules", "notAccepted");
+            gameRules.ShowRules();
+        }
     }
 }

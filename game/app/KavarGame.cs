@@ -13,7 +13,8 @@ public static class KavarGame
         Host.Current.Provide(options);
         NuvioHttpClient.RegisterBridge();
         Scenes.Backdrop = Theme.Night;
-        Scenes.Register(MainScene.Name, MainScene.Build);
-        Scenes.Load(MainScene.Name);
+        Scenes.Register(SplashScene.Name, SplashScene.Build);
+        Scenes.Register(MainScene.Name, MainScene.Build, MainScene.Preparations);
+        Scenes.Load(SplashScene.Name);
     }
 }

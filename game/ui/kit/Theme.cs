@@ -24,6 +24,7 @@ public static class Theme
     public static readonly Color Ink = 0xFF1B1830;
     public static readonly Color Mist = 0xFFA9BCE8;
     public static readonly Color White = 0xFFFFFFFF;
+    public static readonly Color Unaffordable = 0xFFFF0000;
     public static readonly Color Shadow = 0x70020616;
     public static readonly Color Scrim = 0xC0030820;
 

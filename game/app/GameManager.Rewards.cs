@@ -1,0 +1,101 @@
+namespace Kavar.App;
+
+// What follows a game: the rewards, played out one after the other, and the record of results.
+public sealed partial class GameManager
+{
+    const int KeptResults = 20;
+
+    /// <summary>The stakes of the table being played, set when its game starts.</summary>
+    public int tableCup;
+    public int tableExp;
+    public int tableReward;
+    public int tableFee;
+
+    /// <summary>Grants experience with the VIP bonus, and calls back when the bar and any level-up are through.</summary>
+    public void IncreaseExp(int value, Action? onDone = null) =>
+        StartRoutine(ExpManager.instance.IncreaseExp(Capped((long)value + VipManager.GetVipXp(value), int.MaxValue), onDone));
+
+    /// <summary>Shows the cups, counts up the coins or tickets, fills the experience bar, and then calls back.</summary>
+    public void GetUiCup(
+        string mode, string tableName, int ticketReward, int onlineXp, bool isDraw, bool isTicketFee, bool applyCoin, bool canApplyCoin, Action? onDone)
+    {
+        StartRoutine(WaitAnimation());
+
+        IEnumerator<Wait> WaitAnimation()
+        {
+            yield return Wait.For(ShowCups("+" + (tableCup + VipManager.GetVipCup(tableCup))));
+            if (mode == "offline")
+            {
+                // A table that pays nothing still gives a VIP player the VIP share of its fee.
+                var unpaid = tableReward == 0;
+                var experience = tableExp;
+                IncreaseCoin(unpaid ? tableFee : tableReward, tableName, true, unpaid, applyCoin, canApplyCoin, () => IncreaseExp(experience, onDone));
+            }
+            else if (!isDraw || isTicketFee)
+            {
+                IncreaseTicket(ticketReward, tableName, applyTicket: false, () => IncreaseExp(onlineXp, onDone));
+            }
+            else
+            {
+                IncreaseCoin(ticketReward, tableName, true, false, applyCoin, canApplyCoin, () => IncreaseExp(onlineXp, onDone));
+            }
+        }
+    }
+
+    /// <summary>Shows the cups that a clan game won or lost, and then grants its experience.</summary>
+    public void GetClanExp(bool win, int onlineXp)
+    {
+        StartRoutine(WaitClanExpAnimation());
+
+        IEnumerator<Wait> WaitClanExpAnimation()
+        {
+            yield return Wait.For(ShowCups((win ? "+" : "-") + tableCup));
+            IncreaseExp(onlineXp);
+        }
+    }
+
+    /// <summary>Records a finished online game, whose result is "w" or "l".</summary>
+    public void SaveLastGame(string roomName, string result)
+    {
+        Last_games = [.. Last_games.Append([roomName, result, Time.Now.ToString()]).TakeLast(KeptResults)];
+        UpdateGameHistory(roomName, result);
+    }
+
+    public void UpdateGameHistory(string roomName, string result)
+    {
+        var modes = GameHistory.Modes ?? [];
+        if (modes.Find(mode => mode.GameMode == roomName) is not { History: var results })
+        {
+            modes.Add(new(roomName, results = []));
+        }
+
+        results.Add(result == "w" ? GameHistoryType.Win : GameHistoryType.Lose);
+        results.RemoveRange(0, Math.Max(0, results.Count - KeptResults));
+        GameHistory = new() { Modes = modes, Wins = Total(GameHistoryType.Win), Lose = Total(GameHistoryType.Lose) };
+
+        int Total(GameHistoryType type) => modes.Sum(mode => mode.History.Count(entry => entry == type));
+    }
+
+    public void IncreaseGameModeOnlineLose(string onlineGameMode)
+    {
+        loseOnline = Counted(loseOnline, onlineGameMode, 1);
+        LoseCount++;
+    }
+
+    public void IncreaseGameModeOfflineLose(string offlineGameMode)
+    {
+        loseOffline = Counted(loseOffline, offlineGameMode, 1);
+        LoseCount++;
+    }
+
+    static Dictionary<string, int> Counted(Dictionary<string, int> counts, string mode, int change) =>
+        new(counts) { [mode] = Math.Max(0, counts.GetValueOrDefault(mode) + change) };
+
+    static IEnumerator<Wait> ShowCups(string amount)
+    {
+        Ui.cupRewardTextPanel.Text = amount;
+        Ui.cupRewardPanel.Active = true;
+        yield return Wait.While(() => Ui.cupRewardPanel.Get<ClipPlayer>()!.IsPlaying());
+        Ui.cupRewardPanel.Active = false;
+    }
+}

@@ -1,0 +1,120 @@
+namespace Kavar.App;
+
+/// <summary>Reads categories and maps from their configuration groups. An item that is absent leaves what was there.</summary>
+public static class MapConfiguration
+{
+    public static CategoryModel ReadCategory(Step step)
+    {
+        var inVersion = IsWithin(step, "since_version", "Parse sinceVersion Err: ", 1) && IsWithin(step, "max_version", "Parse maxVersion Err: ", -1);
+        return new CategoryModel
+        {
+            id = step.Id,
+            nameEn = step.Text("name_en") ?? "",
+            nameFa = step.Text("name_fa") ?? "",
+            isActive = inVersion && step.Flag("active") == true,
+            isEnable = inVersion && step.Flag("enable") == true,
+            isComingSoon = step.Flag("coming_soon") == true,
+            underMaintained = step.Flag("under_maintained") == true,
+            categoryType = step.Int("category_type") ?? 0,
+            iconEn = Art("categories", step.Text("map_icon")),
+            iconFa = Art("categories", step.Text("map_icon_fa")),
+            particle = Effects.Glitter,
+            color = ColorOf(step) ?? Theme.Turquoise,
+        };
+    }
+
+    /// <summary>The known maps that the steps name, filled in and in the steps' order.</summary>
+    public static List<OfflineGameModeInfo> ReadMaps(List<Step> steps, IReadOnlyList<OfflineGameModeInfo> known)
+    {
+        List<OfflineGameModeInfo> maps = [];
+        foreach (var step in steps)
+        {
+            if (known.FirstOrDefault(map => map.id.Equals(step.Id, StringComparison.OrdinalIgnoreCase)) is not { } map)
+            {
+                Log.Warning($"Step With Name {step.Id} Key Not Found");
+            }
+            else if (!maps.Contains(map) && Log.Guard("GameInit Error: ", () => Fill(map, step)))
+            {
+                map.index = maps.Count;
+                maps.Add(map);
+            }
+        }
+
+        return maps;
+    }
+
+    static void Fill(OfflineGameModeInfo map, Step step)
+    {
+        map.pay = int.Parse(step.price ?? "");
+        map.id = step.Id;
+        map.reward = step.RewardOf("coin") ?? map.reward;
+        map.cupReward = step.RewardOf("cup") ?? map.cupReward;
+        map.expReward = step.RewardOf("xp") ?? map.expReward;
+        map.xpRewardMultiplier = step.Float("xp_reward_multiplier") ?? map.xpRewardMultiplier;
+        map.adCount = step.Int("ad_count") ?? map.adCount;
+        FillGates(map, step);
+        FillRules(map, step);
+        FillLook(map, step);
+    }
+
+    static void FillGates(OfflineGameModeInfo map, Step step)
+    {
+        map.active = step.Int("active") ?? map.active;
+        map.isEnable = step.Flag("enable") ?? map.isEnable;
+        map.lvlNeed = step.Int("lvlUnlock") ?? map.lvlNeed;
+        map.vip = step.Flag("vip") ?? map.vip;
+        map.vipm = step.Flag("vip_m") ?? map.vipm;
+    }
+
+    static void FillRules(OfflineGameModeInfo map, Step step)
+    {
+        map.mapType = step.Int("category_type") ?? map.mapType;
+        map.playersCount = step.Int("players_count") ?? map.playersCount;
+        map.winCondition = step.Int("winCondition") ?? map.winCondition;
+        map.randomDef = step.Int("randomDef") ?? map.randomDef;
+        map.randomAi = step.Int("randomAi") ?? map.randomAi;
+        map.chanceToDef = step.Int("chanceToDef") ?? map.chanceToDef;
+        map.minCap = step.Float("min_cap") ?? map.minCap;
+        map.maxCap = step.Float("max_cap") ?? map.maxCap;
+        map.haveYasaInKavar = step.Flag("have_yasa") ?? map.haveYasaInKavar;
+        map.haveScoreDifferenceInKavar = step.Flag("have_score_difference") ?? map.haveScoreDifferenceInKavar;
+        if (step.Text("include_chances") is { } chances)
+        {
+            map.includeChances = chances == "" ? map.includeChances : [.. chances.Split('-').Select(int.Parse)];
+            map.vip |= map.vipm;
+        }
+    }
+
+    static void FillLook(OfflineGameModeInfo map, Step step)
+    {
+        map.nameEn = step.Text("name_en") ?? map.nameEn;
+        map.nameFa = step.Text("name_fa") ?? map.nameFa;
+        map.image = Art("maps", step.Text("map_icon") ?? map.id);
+        map.background = Art("maps", step.Text("map_bg") ?? map.id);
+        map.particle = step.Text("map_particle") is null ? map.particle : Effects.Glitter;
+        map.bgColor = ColorOf(step) ?? map.bgColor;
+    }
+
+    /// <summary>The id comes from the server, so only a plain name may become part of a path.</summary>
+    static Sprite Art(string folder, string? id) =>
+        Assets.Sprite(id is not null && id.IsEnglishName() && Assets.Exists($"art/{folder}/{id}.svg") ? $"{folder}/{id}" : $"{folder}/placeholder");
+
+    static Color? ColorOf(Step step) => Color.TryParse(step.Text("map_color"), out var color) ? color : null;
+
+    /// <summary>Whether this version is not on the wrong side of a limit; <paramref name="side"/> is 1 for a lowest and -1 for a highest.</summary>
+    static bool IsWithin(Step step, string key, string errorPrefix, int side)
+    {
+        var text = step.Text(key);
+        if (Version.TryParse(text, out var limit))
+        {
+            return Version.Parse(KavarGame.Version).CompareTo(limit) * side >= 0;
+        }
+
+        if (text is not null)
+        {
+            Log.Error(errorPrefix + text);
+        }
+
+        return true;
+    }
+}

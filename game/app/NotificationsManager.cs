@@ -1,0 +1,58 @@
+namespace Kavar.App;
+
+/// <summary>A reminder that can be scheduled, with its usual delay.</summary>
+public sealed record Notification(string id, string fa_title, string en_title, string fa_text, string en_text, int duration_Second)
+{
+    public string channel_ID { get; init; } = NotificationsManager.DefaultChannel;
+}
+
+public sealed record NotificationChannel(string Id, string Name, string Description, string Group, string GroupName, int Importance);
+
+public sealed record ScheduledNotification(int Id, string Channel, string Title, string Text, DateTime FireTime);
+
+/// <summary>The device's notifications. Scheduling an id again replaces the one that is pending.</summary>
+public interface INotificationCenter
+{
+    void Register(NotificationChannel channel);
+
+    void Schedule(ScheduledNotification notification);
+}
+
+/// <summary>Schedules the game's reminders, where the platform has provided a notification centre.</summary>
+public sealed class NotificationsManager : Component
+{
+    public const string DefaultChannel = "H_L_Default";
+
+    const int Day = 24 * 60 * 60;
+
+    public readonly Notification[] notifications =
+    [
+        new("day_1", "میز آماده است", "The table is set", "یک دست حکم بزنیم؟", "how about a hand of Hokm?", Day),
+        new("day_7", "جایت خالی است", "We miss you", "یارت یک هفته است که منتظر توست.", "your partner has been waiting for a week.", 7 * Day),
+        new("day_30", "وقت برگشتن است", "Time to come back", "ورق‌ها بُر خورده‌اند.", "the cards are shuffled.", 30 * Day),
+    ];
+
+    public static NotificationsManager instance { get; private set; } = null!;
+
+    static INotificationCenter? Center => Host.Current.Find<INotificationCenter>();
+
+    public void Init() => Log.Guard("NotificationsManager Init Error: ", CreateDefaultChannel);
+
+    public void CreateDefaultChannel() => Center?.Register(new(DefaultChannel, "Kavar", "Kavar Notifications", "Local", "Local Notifications", 4));
+
+    /// <summary>Schedules a reminder in so many seconds, or after its usual delay for -1.</summary>
+    public void SetNotification(string notifId, int duration)
+    {
+        if (Array.FindIndex(notifications, known => known.id == notifId) is >= 0 and var index && notifications[index] is var reminder)
+        {
+            Center?.Schedule(new(
+                index,
+                reminder.channel_ID,
+                LanguageManager.Pick(reminder.fa_title, reminder.en_title),
+                $"{Store.GetString("name")}, {LanguageManager.Pick(reminder.fa_text, reminder.en_text)}",
+                Time.Now.AddSeconds(duration == -1 ? reminder.duration_Second : duration)));
+        }
+    }
+
+    protected override void OnCreate() => instance = this;
+}

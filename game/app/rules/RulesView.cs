@@ -1,0 +1,52 @@
+namespace Kavar.App;
+
+/// <summary>The popup with the rules of conduct.</summary>
+public static class RulesView
+{
+    const float Inset = 32;
+
+    public static Node Build(GameRulesManager rules)
+    {
+        var textWidth = PopupFrame.ContentWidth - (2 * Inset);
+        rules.ruleTxt = new Label("rulesText", "", Theme.Body with { Size = 36 })
+        {
+            Wrap = true,
+            Overflow = TextOverflow.Grow,
+            Align = TextAlign.Start,
+            Markup = true,
+            OnLink = rules.OpenUrl,
+        }.Sized(textWidth, 0);
+
+        return rules.panel = new PopupFrame("rulesPanel", "قوانین بازی", "Game Rules")
+        {
+            Content =
+            [
+                new Box(Theme.Well)
+                {
+                    (rules.scroller = new ScrollView("rulesScroll", Axis.Vertical, new Column { Padding = Inset }.Holding(rules.ruleTxt)).Fill(4)),
+                    (rules.loading = new Spinner()),
+                    (rules.unavailable = Unavailable(textWidth)),
+                    (rules.bottomScrollerBtn = new IconButton("toBottom", "chevron-down", size: 84) { OnClick = rules.MoveToBottom }.Docked(Anchor.Bottom, 0, 16)),
+                }.Sized(PopupFrame.ContentWidth, 860),
+                rules.ckeckPanel = TickBox(rules),
+                new Button("acceptRules", ButtonStyle.Primary, "می‌پذیرم", "Accept") { OnClick = rules.AcceptRules },
+            ],
+        };
+    }
+
+    static Column Unavailable(float width) => new Column("rulesUnavailable", Theme.Gap)
+    {
+        new Picture("guide/idle").Sized(300, 400),
+        new Paragraph(
+            "متن قوانین الان در دسترس نیست.\nجوانمردانه بازی کنید و با دیگران مهربان باشید.",
+            "The rules can't be fetched right now.\nPlay fair, and be kind to other players.",
+            width),
+    }.Hidden();
+
+    static Pressable TickBox(GameRulesManager rules) => new Pressable("rulesCheck") { OnClick = rules.Check }.Holding(
+        new Row(spacing: 20)
+        {
+            new Box(Theme.Paper) { (rules.check = new Icon("check", 52, Theme.Felt).Hidden()) }.Sized(76),
+            new Text("قوانین را خواندم و قبول دارم", "I have read and accept the rules", Theme.Strong),
+        }.InReadingOrder()).Sized(PopupFrame.ContentWidth, 90);
+}

@@ -1,0 +1,49 @@
+using static Kavar.Models.GiftRewardType;
+
+namespace Kavar.Shop;
+
+/// <summary>The look of the reward panel: things above, amounts below.</summary>
+public static class GiftPanelView
+{
+    static readonly (GiftRewardType Kind, string Art)[] Things =
+    [
+        (border, "frames/Gold"), (avatar, "avatars/43"), (double_avatar, "avatars/43"), (back_card, "cards/back/3"), (front_card, "cards/front0/12"),
+        (chamber_cup, "items/medal"), (souvenir, "items/souvenir"), (music, "items/music"), (sticker_pack, "items/sticker"),
+        (NormalSpin, "items/spin"), (tournament_booster, "items/booster"),
+    ];
+
+    static readonly (GiftRewardType Kind, string Art)[] Amounts =
+    [
+        (coin, "items/coins"), (ticket, "items/ticket"), (ticket_donate, "items/ticket-donate"), (diamond, "items/diamond"), (vip, "items/vip-plus"),
+        (lucky, "items/luck"), (xp, "items/xp"), (cup, "items/cup"), (green_verification, "items/medal"), (profile_visitor, "items/visitor"),
+    ];
+
+    public static Node Build(GiftPanelUIHelper helper)
+    {
+        helper.parents = [Section(Things), Section(Amounts)];
+        var list = new Column(spacing: Theme.Gap) { Padding = 12 }.Holding(helper.parents);
+        var frame = new PopupFrame("giftPanel", "", "")
+        {
+            Content =
+            [
+                helper.giftPanelScroller = new ScrollView("rewards", Axis.Vertical, list).Sized(PopupFrame.ContentWidth, 620),
+                new Button("collect", ButtonStyle.Primary, "عالی", "Great") { OnClick = () => helper.giftPanelObj.Active = false },
+            ],
+        };
+        helper.headerText = frame.Title;
+        return helper.giftPanelObj = frame.Holding(new Particles("", Effects.Confetti).At(0, 400));
+
+        Node Section((GiftRewardType Kind, string Art)[] kinds) =>
+            new Grid(columns: 3, spacing: Theme.Gap) { kinds.Select(entry => (helper.widgets[entry.Kind] = Widget(entry.Kind, entry.Art)).Node) }.InReadingOrder();
+    }
+
+    static GiftPanelUIHelper.RewardWidget Widget(GiftRewardType kind, string art)
+    {
+        var raised = Amounts.Any(entry => entry.Kind == kind) ? 30 : 0;
+        Image[] pictures = kind == double_avatar
+            ? [new Picture(art).Sized(120).At(-40, 50), new Picture(art).Sized(120).At(40, -50)]
+            : [new Picture(art).Sized(190 - raised).At(0, raised)];
+        var amount = new Label("amount", "", Theme.Number).Sized(210, 56).At(0, -95);
+        return new(new Box(Theme.Tile, kind.ToString()) { pictures, amount }.Sized(236, 280), pictures, amount);
+    }
+}
