@@ -10,17 +10,13 @@ public sealed partial class GameManager
     public int offlineMapEventindex;
     public int currentOfflineMapActiveIndex;
 
+    /// <summary>Builds the categories and the map tiles. Without a usable configuration the menu still opens, with none.</summary>
     public void GameInit()
     {
-        if (GameData is null)
-        {
-            return;
-        }
-
         Log.Guard("GameInit Error: ", () =>
         {
             CategoryManager.Instance.InitOfflineCategories([.. StepsOf("offline_maps_categories").Select(MapConfiguration.ReadCategory)]);
-            Ui.offlineGameModeInfo = MapConfiguration.ReadMaps(StepsOf("offline_maps_data"), Ui.offlineGameModeInfo);
+            Ui.offlineGameModeInfo = [.. MapConfiguration.ReadMaps(StepsOf("offline_maps_data"), PackagedMaps.All())];
             ForceVideo = AppData.Int("force_video") ?? ForceVideo;
         });
         Log.Guard("GameInit Error2: ", Ui.SetOfflineGameMode);

@@ -3,12 +3,9 @@ namespace Kavar.App;
 /// <summary>The main scene's central controller. Each of its topics has a file of its own, in that topic's folder.</summary>
 public sealed partial class GameManager : Component
 {
-    public GameRulesManager gameRules = new();
+    public readonly GameRulesManager gameRules = new();
     public string? registeredNumber;
     public bool isPhoneNumberRegistered;
-
-    /// <summary>Set when the player has agreed to enter a map that pays nothing.</summary>
-    public bool mapAccept;
 
     public static GameManager instance { get; private set; } = null!;
 
@@ -77,8 +74,6 @@ public sealed partial class GameManager : Component
     public void OpenContactUs() => Links.Open(AdminTelegramUrl);
 
     public void ExitApp() => Host.Current.Quit();
-
-    public void AcceptMapEnter() => mapAccept = true;
 
     public void CopyID()
     {

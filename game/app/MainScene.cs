@@ -13,12 +13,18 @@ public static class MainScene
         var popups = new PopupManager();
         var categories = new CategoryManager();
         var carousels = new SnapScrollManager();
+        var levels = new ExpManager();
+        var unlocks = new UnlockMapHelper();
         var profile = ProfileView.Build(ui);
         var settings = SettingsView.Build(ui, audio);
 
         return new Node("MainGame")
         {
-            new Node("managers") { game, ui, new LanguageManager(), audio, new TimeManager(), popups, categories, carousels },
+            new Node("managers")
+            {
+                game, ui, new LanguageManager(), audio, new TimeManager(), new NotificationsManager(), popups, categories, carousels,
+                levels, unlocks, game.gameRules, ui.giftPanelUIHelper,
+            },
             new Node("screens")
             {
                 (ui.bg = new Backdrop("backgrounds/menu")),
@@ -34,17 +40,27 @@ public static class MainScene
                 MapTileView.EnterQuestion(ui),
                 PopupViews.NotEnoughMoney(ui),
                 PopupViews.NotEnoughTickets(ui),
+                LevelViews.Unlocks(unlocks),
+                GiftPanelView.Build(ui.giftPanelUIHelper),
+                RulesView.Build(game.gameRules),
                 PopupViews.Shared(popups),
                 PopupViews.Exit(ui),
             }.Fill(),
             new Node("overlays")
             {
                 MapTileView.EnterCover(ui.mapEnterPanel = new MapEnterPanel()),
+                LevelViews.CupReward(ui),
+                LevelViews.LevelUp(levels),
                 WalletView.Flights(ui),
                 PopupViews.ErrorToast(ui),
             }.Fill(),
         }.Fill();
     }
+
+    /// <summary>Reads, behind the splash, the pictures that the menu opens with.</summary>
+    public static IEnumerable<Action> Preparations() =>
+        new[] { "backgrounds/menu", "frames/Bronze", "items/coin", "items/ticket", "items/luck", "categories/hokm", "categories/kavar" }
+            .Select(Assets.Sprite).Append(AvatarUtil.GetSelectedAvatar()).Select(sprite => (Action)sprite.Prepare);
 
     /// <summary>The menu's two screens under the wallet that they share, which leaves when both have.</summary>
     static Node Lobby(UIManager ui, Node mainMenu, Node gameMode)

@@ -30,6 +30,8 @@ public sealed partial class UIManager
     /// <summary>Builds the tiles, once.</summary>
     public void SetOfflineGameMode()
     {
+        ExpManager.instance.InitUnlockMaps();
+        ExpManager.instance.BackendMapActive();
         currentOfflineGameModeInfo.Clear();
         foreach (var map in offlineGameModeInfo.Where(map => map is { isEnable: true, reward: >= 0 }))
         {
@@ -41,10 +43,12 @@ public sealed partial class UIManager
             if (map.firstInList)
             {
                 tile.Node.SiblingIndex = 0;
+                Game.offlineMapEventindex++;
             }
         }
 
         offlineGameParent.Spawn(mapComingSoon);
+        ExpManager.instance.XpManagerInit();
     }
 
     public void OpenMapInfo(int index)

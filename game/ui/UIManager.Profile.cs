@@ -14,8 +14,7 @@ public sealed partial class UIManager
 
     public Label level = null!;
 
-    /// <summary>The filled part of the menu's experience bar.</summary>
-    public Image levelBar = null!;
+    public LevelProgress levelProgress = null!;
 
     /// <summary>The name and the level bar beside the menu's avatar.</summary>
     public Node playerInfo = null!;

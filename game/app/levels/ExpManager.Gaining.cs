@@ -66,7 +66,7 @@ public sealed partial class ExpManager
 
     public IEnumerator<Wait> ChangeBorder(bool king)
     {
-        playerInfo?.Active = false;
+        Ui.playerInfo.Active = false;
         Sounds.PlayAudioEffectPanel(Sounds.changeBorder);
         yield return Wait.For(PlayAnimation(king ? "AvatarKingChange" : "AvatarChange"));
         if (king)
@@ -78,7 +78,7 @@ public sealed partial class ExpManager
             Ui.SetAvatarBorder(Levels[currentLvl.index].bounce.avatarBorder, currentLvl.index);
         }
 
-        playerInfo?.Active = true;
+        Ui.playerInfo.Active = true;
     }
 
     public IEnumerator<Wait> PlayAnimation(string clipName) => Utils.AnimatorPlay(animation, clipName, null);
@@ -99,15 +99,6 @@ public sealed partial class ExpManager
         currentLvl.prestigeLvl = false;
         Game.IncreaseExp(10);
         Store.SetInt("prestige", 0);
-    }
-
-    /// <summary>Colours the menu's avatar for a tier from 0 to 3.</summary>
-    public void SetBorderColor(int type)
-    {
-        if (type >= 0 && type < bgColor.Length)
-        {
-            (Ui.avatarBgColor.Tint, Ui.avatarShineColor.Tint) = (bgColor[type], shineColor[type]);
-        }
     }
 
     IEnumerator<Wait> Fill(int val)
@@ -171,5 +162,5 @@ public sealed partial class ExpManager
         UnlockOfflineMaps();
     }
 
-    void ShowProgress() => progressBar?.FillAmount = (float)currentExp / currentLvl.maxValue;
+    void ShowProgress() => Ui.levelProgress.Show(Game.Level, Math.Min(currentExp, currentLvl.maxValue), currentLvl.maxValue);
 }

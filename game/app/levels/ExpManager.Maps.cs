@@ -41,7 +41,7 @@ public sealed partial class ExpManager
             {
                 map.unLock = true;
                 tile.lvlCondition.Active = false;
-                tile.particle?.Active = true;
+                tile.particle.Active = true;
                 Store.SetInt("Unlock_" + map.id, 1);
                 UnlockMapHelper.Instance.SetUnlockMapIndex(0, map.index);
                 UnlockMapHelper.Instance.unlocks.Add(new(map.nameEn, map.nameFa, Game.Level, map.image));

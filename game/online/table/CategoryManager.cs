@@ -108,6 +108,7 @@ public sealed class CategoryManager : Component
 
         Carousel.index = categoryIndex;
         offlineCategoryTitle.Set(item?.nameFa.Text ?? "", item?.nameEn.Text ?? "");
+        GameManager.instance.MapActive();
         ShowCarousel(true);
         if (!isRejoin)
         {

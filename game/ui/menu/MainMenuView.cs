@@ -25,7 +25,7 @@ public static class MainMenuView
     static Node PlayerCard(UIManager ui, Action open)
     {
         var progress = new LevelProgress("levelProgress", 520);
-        (ui.level, ui.levelBar) = (progress.Level, progress.Bar);
+        (ui.level, ui.levelProgress) = (progress.Level, progress);
         ui.mainPlayerName = new Label("playerName", "", Theme.Heading).OnLanguage((name, farsi) =>
             name.Align = farsi ? TextAlign.Right : TextAlign.Left);
         ui.playerInfo = new Node("playerInfo")
