@@ -91,6 +91,7 @@ public enum GlobalChatType
     None,
     Public,
     Level,
+    Private,
 }
 
 public enum ProfileFriendsVisibilityType

@@ -1,0 +1,61 @@
+namespace Kavar.Tests.Backend;
+
+public sealed class LocalServerTests : BackendTest
+{
+    [Fact]
+    public void The_app_configuration_travels_as_strings_inside_a_string()
+    {
+        Server.AppConfig.SetData("rule_ver", 9);
+
+        var config = Json.ParseObject(Succeeds(Social.GetAppConfig).data)!;
+
+        Assert.Equal(9, Json.ParseObject((string?)config["data"]).Int("rule_ver"));
+        Assert.NotEmpty(Json.Parse((string?)config["game_data"])!.AsArray());
+        Assert.Matches(@"^\d\d/\d\d/\d{4} \d\d:\d\d:\d\d$", config.Text("server_time"));
+    }
+
+    [Fact]
+    public void The_rules_are_in_both_languages_and_a_device_has_one_row_of_statistics()
+    {
+        Assert.Matches(@"(?s)\p{IsArabic}{4}.*[a-z]{4}", Succeeds(Social.GetGameRules).data);
+
+        LogIn();
+        foreach (var model in new[] { "old", "new'); DROP TABLE reports; --" })
+        {
+            Succeeds((done, failed) => Social.ActionUserStatistics("set", model, "", "", "", "", "", "8", "0", done, failed));
+        }
+
+        Assert.StartsWith("new'", Assert.Single(Server.Reports.All).Fields.Text("device_model"));
+    }
+
+    [Fact]
+    public void A_player_is_known_by_a_genuine_token_alone_and_sees_no_save_of_another()
+    {
+        var victim = LogIn("first");
+        Succeeds((done, failed) => Social.UpdateProfile([("data", PlayerData.Export())], done, failed));
+        var claims = Secrets.GetString("jwt_token").Split('.')[1];
+        Secrets.DeleteAll();
+        LogIn("second");
+
+        Succeeds((done, failed) => Social.UpdateProfile([("client_id", victim), ("data", "{}")], done, failed));
+        var account = Server.Accounts.Find(victim)!;
+        Assert.Contains(account.Token, account.Save);
+        Assert.DoesNotContain(account.Token, Succeeds((done, failed) => Social.GetProfile(victim, done, failed)).data);
+
+        var own = Secrets.GetString("jwt_token").Split('.');
+        Secrets.SetString("jwt_token", $"{own[0]}.{claims}.{own[2]}");
+        Assert.Equal("401", Fails(Social.Login).Status);
+    }
+
+    [Fact]
+    public void What_the_server_cannot_do_is_refused_with_an_envelope()
+    {
+        LogIn();
+
+        Assert.Equal(("404", "not_found"), Fails(Social.GetFriendsProfile));
+        Assert.Equal(("404", "client_not_found"), Fails((done, failed) => Social.GetProfile("nobody", done, failed)));
+        Assert.Equal(("400", "invalid_data"), Fails((done, failed) => Social.UpdateProfile([("data", "{cut")], done, failed)));
+        Setting.productToken = "another product";
+        Assert.Equal(("401", "invalid_token"), Fails(Social.GetAppConfig));
+    }
+}

@@ -1,0 +1,120 @@
+using System.IO.Compression;
+using System.Net.Sockets;
+using System.Text;
+using Kavar.LocalServer;
+using Kavar.ZeltTransport;
+
+namespace Kavar.Tests.Backend;
+
+public sealed class TransportTests : BackendTest
+{
+    const string Greeting = "سلام";
+
+    [Theory]
+    [InlineData("gzip", "gzip")]
+    [InlineData("deflate", "deflate")]
+    [InlineData("deflate", "zlib")]
+    [InlineData("deflate, GZIP", "deflate", "gzip")]
+    [InlineData("identity")]
+    public void A_compressed_reply_is_unpacked(string header, params string[] packings)
+    {
+        var body = packings.Aggregate(Encoding.UTF8.GetBytes(Greeting), Pack);
+        Faults.Next("/text", Faulty.Reply(200, body, ("Content-Encoding", header), ("Content-Type", "text/plain; charset=unheard-of")));
+
+        Assert.Equal(Greeting, Assert.IsType<TextResponse>(Get(Server.Url + "/text")).bodyText);
+    }
+
+    [Fact]
+    public void A_compressed_reply_that_is_damaged_or_cut_off_is_an_error()
+    {
+        var cutOff = Pack(Encoding.UTF8.GetBytes(Greeting), "gzip")[..10];
+        foreach (var body in new[] { "not gzip at all"u8.ToArray(), cutOff })
+        {
+            Faults.Next("/text", Faulty.Reply(200, body, ("Content-Encoding", "gzip")));
+            Assert.IsType<Error>(Get(Server.Url + "/text"));
+        }
+    }
+
+    [Fact]
+    public void A_certificate_from_an_unknown_root_is_refused()
+    {
+        var error = Assert.IsType<Error>(Get($"https://{Server.Realtime.AddressOf(ConnectionProtocol.WebSocketSecure)}/"));
+
+        Assert.Equal(ErrorType.TlsFailure, error.errorType);
+    }
+
+    [Fact]
+    public void Failures_are_told_apart_by_type_as_well_as_by_text()
+    {
+        (Exception Failure, ErrorType Type)[] cases =
+        [
+            (new HttpRequestException(HttpRequestError.NameResolutionError, "Name or service not known (tls.example:443)"), ErrorType.DnsFailure),
+            (new HttpRequestException("", new SocketException((int)SocketError.TryAgain)), ErrorType.DnsFailure),
+            (new IOException("No address associated with hostname"), ErrorType.DnsFailure),
+            (new HttpRequestException("", new SocketException((int)SocketError.ConnectionRefused)), ErrorType.ConnectionFailure),
+            (new TaskCanceledException("ssl"), ErrorType.Timeout),
+            (new InvalidOperationException(), ErrorType.Unknown),
+        ];
+
+        Assert.Equal(cases.Select(each => each.Type), cases.Select(each => HttpMessages.ClassifyException(each.Failure)));
+    }
+
+    [Fact]
+    public void Each_class_of_request_waits_at_its_own_gate()
+    {
+        var release = new TaskCompletionSource();
+        var answers = 0;
+        Faults.Always("/held", Faulty.HoldUntil(release.Task));
+        for (var i = 0; i < 9; i++)
+        {
+            NuvioHttpClient.RequestText(Request(Server.Url + "/held/text"), _ => answers++, null);
+            _ = HttpUtil.DownloadFile(Server.Url + "/held/file", Generous, Generous, null, null, _ => answers++);
+            TextureUtil.DownloadTextureAsync(Server.Url + "/held/picture", Generous, null, null, _ => answers++);
+        }
+
+        Game.WaitUntil(() => Faults.Requests().Count >= 13);
+        Game.Advance(0.1);
+        Assert.Equal((8, 3, 2), (Faults.Requests("text").Count, Faults.Requests("file").Count, Faults.Requests("picture").Count));
+
+        release.SetResult();
+        Game.WaitUntil(() => answers == 27);
+    }
+
+    [Fact]
+    public void A_callback_that_throws_does_not_stop_the_next_and_after_shutdown_none_runs()
+    {
+        var pump = Game.Host.Service<NuvioHttpClientBehaviour>();
+        List<string> heard = [];
+        pump.EnqueueCallback(() => throw new InvalidOperationException());
+        pump.EnqueueCallback(() => pump.EnqueueCallback(() => heard.Add("queued by another")));
+        Game.Step();
+        Assert.Equal(["queued by another"], heard);
+
+        Faults.Always("/held", Faulty.Hang);
+        NuvioHttpClient.RequestText(Request(Server.Url + "/held"), _ => heard.Add("done"), _ => heard.Add("failed"));
+        NuvioHttpClient.Shutdown();
+        NuvioHttpClient.RequestText(Request(Server.Url), _ => heard.Add("done"), _ => heard.Add("failed"));
+        Settle();
+        Assert.Single(heard);
+    }
+
+    static TextRequest Request(string url) => new(RequestMethods.Get, url, null, null, Generous);
+
+    static byte[] Pack(byte[] bytes, string packing)
+    {
+        var packed = new MemoryStream();
+        using (Stream packer = packing switch
+        {
+            "gzip" => new GZipStream(packed, CompressionMode.Compress),
+            "zlib" => new ZLibStream(packed, CompressionMode.Compress),
+            _ => new DeflateStream(packed, CompressionMode.Compress),
+        })
+        {
+            packer.Write(bytes);
+        }
+
+        return packed.ToArray();
+    }
+
+    object Get(string url) => Await<object>(end => NuvioHttpClient.RequestText(Request(url), end, end));
+}
