@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Net;
 using System.Net.Sockets;
@@ -9,6 +10,8 @@ namespace Kavar.Backend;
 /// <summary>Builds requests, decodes responses and tells failures apart.</summary>
 static class HttpMessages
 {
+    const int EmptyGzipSize = 20;
+
     static readonly HashSet<string> OwnHeaders = new(["Content-Type", "Accept-Encoding"], StringComparer.OrdinalIgnoreCase);
 
     public static HttpRequestMessage Build(TextRequest request)
@@ -86,6 +89,12 @@ static class HttpMessages
         };
         using var output = new MemoryStream();
         reader.CopyTo(output);
-        return output.ToArray();
+        return reader is GZipStream && !EndsWithLength(body, output.Length)
+            ? throw new IOException("The compressed reply is cut off.")
+            : output.ToArray();
     }
+
+    /// <summary>The class library unpacks a cut-off gzip stream without complaint; a whole one ends with its unpacked length.</summary>
+    static bool EndsWithLength(byte[] gzip, long length) =>
+        gzip.Length >= EmptyGzipSize && BinaryPrimitives.ReadUInt32LittleEndian(gzip.AsSpan(^4)) == (uint)length;
 }

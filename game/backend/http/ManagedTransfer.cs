@@ -13,10 +13,11 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
 
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly CancellationToken shutdown = pump.GetShutdownToken();
+    readonly bool hasNetwork = Utils.IsConnected();
 
     public void StartText(TextRequest request, Action<TextResponse>? onDone, Action<Error>? onError) => Start("text", request, onError, async () =>
     {
-        using var client = new HttpClient { Timeout = request.timeout };
+        using var client = NewClient(DecompressionMethods.None, request.timeout);
         using var message = HttpMessages.Build(request);
         using var response = await client.SendAsync(message, shutdown);
         var raw = await response.Content.ReadAsByteArrayAsync(shutdown);
@@ -31,8 +32,7 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
         TextRequest request, TimeSpan stallTimeout, Action<Progress>? onProgress, Action<DownloadResponse>? onDone, Action<Error>? onError) =>
         Start("download", request, onError, async () =>
         {
-            using var handler = new SocketsHttpHandler { AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate };
-            using var client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+            using var client = NewClient(DecompressionMethods.GZip | DecompressionMethods.Deflate, Timeout.InfiniteTimeSpan);
             using var message = HttpMessages.Build(request);
             using var connecting = Deadline(request.timeout);
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, connecting.Token);
@@ -65,6 +65,18 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
             gate.Release();
         }
     });
+
+    HttpClient NewClient(DecompressionMethods decompression, TimeSpan timeout)
+    {
+        if (!hasNetwork)
+        {
+            throw new HttpRequestException("The game was started without a network.");
+        }
+
+        // A proxy named in the environment would be asked for this computer's own server too, and cannot reach it.
+        var isLocal = Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback;
+        return new HttpClient(new SocketsHttpHandler { AutomaticDecompression = decompression, UseProxy = !isLocal }) { Timeout = timeout };
+    }
 
     async Task<byte[]> ReadBody(HttpContent content, TimeSpan stallTimeout, Action<Progress>? onProgress)
     {

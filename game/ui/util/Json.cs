@@ -8,14 +8,14 @@ public static class Json
     /// <summary>The object that a text holds; null when it holds anything else.</summary>
     public static JsonObject? ParseObject(string? text) => Parse(text) as JsonObject;
 
-    /// <summary>Null when the text is no JSON.</summary>
+    /// <summary>Null when the text is no JSON. A member that occurs twice keeps its last value.</summary>
     public static JsonNode? Parse(string? text)
     {
         try
         {
-            return string.IsNullOrEmpty(text) ? null : JsonNode.Parse(text, documentOptions: new() { AllowDuplicateProperties = false });
+            return string.IsNullOrEmpty(text) ? null : Decoded(JsonElement.Parse(text));
         }
-        catch (JsonException)
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException or ArgumentException)
         {
             return null;
         }
@@ -25,6 +25,26 @@ public static class Json
 
     /// <summary>A string as it is, and any other value as its JSON.</summary>
     public static string? AsText(this JsonNode? node) => node?.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : node?.ToJsonString();
+
+    /// <summary>The class library's nodes decode their texts late, so a broken escape would throw far from the parse.</summary>
+    static JsonNode? Decoded(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Object => DecodedObject(element),
+        JsonValueKind.Array => new JsonArray([.. element.EnumerateArray().Select(Decoded)]),
+        JsonValueKind.String => element.GetString(),
+        _ => JsonValue.Create(element),
+    };
+
+    static JsonObject DecodedObject(JsonElement element)
+    {
+        var members = new JsonObject();
+        foreach (var member in element.EnumerateObject())
+        {
+            members[member.Name] = Decoded(member.Value);
+        }
+
+        return members;
+    }
 
     extension(JsonObject? members)
     {

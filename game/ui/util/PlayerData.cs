@@ -1,3 +1,5 @@
+using System.Text;
+
 namespace Kavar.UI;
 
 /// <summary>Saves what belongs to the player: into the settings store, and as text into the save that is uploaded.</summary>
@@ -44,15 +46,36 @@ public static class PlayerData
     {
         foreach (var (key, value) in Json.ParseObject(json) ?? [])
         {
-            if (value.AsText() is { } text && !excludekeys.Contains(key))
+            if (value.AsText() is { } text && key != MirrorKey && !excludekeys.Contains(key))
             {
                 Save(key, text);
             }
         }
     }
 
-    /// <summary>A damaged mirror starts anew, and fills again as values are saved.</summary>
-    static JsonObject MirrorIn(SettingsStore store) => Json.ParseObject(store.GetString(MirrorKey)) ?? [];
+    static JsonObject MirrorIn(SettingsStore store) =>
+        store.GetString(MirrorKey) is { Length: > 0 } text ? Json.ParseObject(text) ?? Salvage(text) : [];
+
+    /// <summary>Keeps the members before the damage, so that the next upload does not wipe them on the server too.</summary>
+    static JsonObject Salvage(string damaged)
+    {
+        var kept = new JsonObject();
+        var reader = new Utf8JsonReader(Encoding.UTF8.GetBytes(damaged));
+        try
+        {
+            reader.Read();
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName && reader.GetString() is { } key && reader.Read())
+            {
+                kept[key] = reader.GetString();
+            }
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException)
+        {
+            Log.Warning($"The synced save is damaged after {kept.Count} values: {exception.Message}");
+        }
+
+        return kept;
+    }
 
     static void Put(SettingsStore store, string key, object value)
     {

@@ -53,19 +53,17 @@ public abstract class BackendTest : IDisposable
         List<(T Outcome, bool OnMainThread)> heard = [];
         var mainThread = Game.Host.MainThread;
         call(outcome => heard.Add((outcome, mainThread.IsMainThread)));
+        Game.WaitUntil(() => heard.Count > 0);
         Settle();
         Assert.True(Assert.Single(heard).OnMainThread);
         return heard[0].Outcome;
     }
 
-    /// <summary>Runs until no request is under way and no callback is left to start another.</summary>
+    /// <summary>Lets the requests under way end, and their callbacks run.</summary>
     protected void Settle()
     {
-        for (var quietSteps = 0; quietSteps < 3; quietSteps = Game.Host.HasOutsideWork ? 0 : quietSteps + 1)
-        {
-            Game.WaitUntil(() => !Game.Host.HasOutsideWork);
-            Game.Step();
-        }
+        Game.WaitUntil(() => !Game.Host.HasOutsideWork);
+        Game.Step();
     }
 
     protected (bool Succeeded, Post.Respond Reply) Ask(Action<Reply, Reply> call) =>

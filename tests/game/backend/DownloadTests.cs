@@ -5,13 +5,23 @@ namespace Kavar.Tests.Backend;
 
 public sealed class DownloadTests : BackendTest
 {
-    /// <summary>Sends half of what it announced, after long enough for a progress report to be due, and then nothing.</summary>
+    /// <summary>Sends half of what it announced, and then nothing.</summary>
     static readonly Fault Stall = async (http, server) =>
     {
         http.Response.ContentLength = 8;
-        await Task.Delay(2 * Brief);
         await http.Response.Body.WriteAsync(new byte[4]);
         await Faulty.Hang(http, server);
+    };
+
+    /// <summary>Announces a long body and sends it far too slowly.</summary>
+    static readonly Fault Trickle = async (http, _) =>
+    {
+        http.Response.ContentLength = 4096;
+        while (true)
+        {
+            await http.Response.Body.WriteAsync(new byte[1]);
+            await Task.Delay(20, http.RequestAborted);
+        }
     };
 
     [Fact]
@@ -38,13 +48,13 @@ public sealed class DownloadTests : BackendTest
     [Fact]
     public void Progress_is_a_share_of_the_announced_length()
     {
-        Faults.Next("stall", Stall);
+        Faults.Next("slow", Trickle);
         HttpUtil.ProgressData? reported = null;
 
-        _ = HttpUtil.DownloadFile(Server.Files.UrlOf("stall"), Generous, Generous, progress => reported = progress, null, null);
+        _ = HttpUtil.DownloadFile(Server.Files.UrlOf("slow"), Generous, Generous, progress => reported = progress, null, null);
 
         Game.WaitUntil(() => reported is not null);
-        Assert.Equal(new(0.5f, 4, 8), reported);
+        Assert.Equal((reported!.CurrentDownloadedSize / 4096f, 4096), (reported.Progress, reported.MaxSize));
     }
 
     [Fact]

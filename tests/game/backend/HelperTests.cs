@@ -1,15 +1,13 @@
+using System.Text.RegularExpressions;
 using LogType = Kavar.ZeltTransport.LogType;
 
 namespace Kavar.Tests.Backend;
 
-public sealed class HelperTests : IDisposable, IAnalytics
+public sealed class HelperTests : IDisposable
 {
     readonly Driver game = Driver.Start(new() { Scene = () => new Node("empty"), NoServer = true });
-    readonly List<string> reported = [];
 
     public void Dispose() => game.Dispose();
-
-    void IAnalytics.Record(string kind, string details) => reported.Add(details);
 
     [Theory]
     [InlineData(LogType.Normal, true, "Normal Error Exception", 1)]
@@ -17,7 +15,8 @@ public sealed class HelperTests : IDisposable, IAnalytics
     [InlineData(LogType.None, true, "", 0)]
     public void Log_lines_below_the_threshold_are_dropped(LogType threshold, bool toAnalytics, string levels, int events)
     {
-        game.Host.Provide<IAnalytics>(this);
+        var analytics = new CountingAnalytics();
+        game.Host.Provide<IAnalytics>(analytics);
         var settings = game.Host.Service<DebugUtil.Settings>();
         (settings.logType, settings.sendExceptionLogsToAnalytics) = (threshold, toAnalytics);
 
@@ -26,8 +25,8 @@ public sealed class HelperTests : IDisposable, IAnalytics
         DebugUtil.LogException<Node>(new IOException(), "Build");
 
         const string Form = @"^\d{4}-\d+-\d+  \d+:\d\d:\d\d [AP]M - \[Node ▶ (\w+) F:Build\] : .+";
-        Assert.Equal(levels, string.Join(' ', game.Logged.Select(line => System.Text.RegularExpressions.Regex.Replace(line.Message, Form, "$1"))));
-        Assert.Equal(events, reported.Count);
+        Assert.Equal(levels, string.Join(' ', game.Logged.Select(line => Regex.Replace(line.Message, Form, "$1"))));
+        Assert.Equal(events, analytics.Events);
     }
 
     [Fact]
@@ -57,5 +56,12 @@ public sealed class HelperTests : IDisposable, IAnalytics
         Assert.Equal([100, 140], Drawn(() => NumberExtensionsUtil.GetRandomRoundedByMultiplier(100, 140, 50)));
 
         static IEnumerable<int> Drawn(Func<int> draw) => Enumerable.Range(0, 300).Select(_ => draw()).Distinct().Order();
+    }
+
+    sealed class CountingAnalytics : IAnalytics
+    {
+        public int Events { get; private set; }
+
+        public void Record(string kind, string details) => Events++;
     }
 }

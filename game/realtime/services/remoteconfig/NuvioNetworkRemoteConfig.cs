@@ -81,7 +81,8 @@ public sealed record RemoteConfig(string? Version, Dictionary<string, string> Pr
 
 public sealed record RemoteConfigResponse(bool Status, [property: JsonPropertyName("data")] RemoteConfig? RemoteConfig);
 
-[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true)]
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true, Converters = [typeof(PlainValueToTextConverter)])]
 [JsonSerializable(typeof(NuvioNetworkRemoteConfigSettings))]
 [JsonSerializable(typeof(RemoteConfigResponse))]
 sealed partial class RemoteConfigJson : JsonSerializerContext;
