@@ -63,7 +63,9 @@ public sealed partial class UIManager : Component
     {
         ShowBalances();
         basePlayer.avatarImage.Sprite = AvatarUtil.GetSelectedAvatar();
+        SetPublisherOptions();
         UIInit();
+        ActiveLeaderboard();
         CkeckMaxResources();
         SetTicketDonate();
         activePanel = panels[MainMenuPanel];

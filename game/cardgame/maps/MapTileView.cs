@@ -13,6 +13,7 @@ public static class MapTileView
     public static OfflineGameMode Build()
     {
         var tile = new OfflineGameMode();
+        var enter = new Button("enter", ButtonStyle.Positive, "بازی", "Play") { OnClick = () => Press(tile) };
         var card = new Box(Theme.Panel)
         {
             Scenery(tile).Docked(Anchor.Top, 0, -Inset),
@@ -28,15 +29,18 @@ public static class MapTileView
                 Term("winCondition", "items/medal", out tile.winConditionTitle, out tile.winCondition),
                 Term("fee", "items/coin", out var feeTitle, out tile.fee),
             }.InReadingOrder().At(Anchor.Bottom, 0, 236),
-            new Button("enter", ButtonStyle.Positive, "بازی", "Play") { OnClick = tile.CheckUserEnter }
-                .Sized(InnerWidth, Theme.ButtonHeight).Docked(Anchor.Bottom, 0, Inset + 6),
+            enter.Sized(InnerWidth, Theme.ButtonHeight).Docked(Anchor.Bottom, 0, Inset + 6),
         };
         feeTitle.Set("ورودی", "Entry fee");
         tile.anim = new ClipPlayer(
             new Clip("open", 3, time => tile.vip.Scale = new(1 + (0.6f * Ease.ThereAndBack(time)))),
             new Clip("error", 0.5f, time => Refuse(tile.vip, time)));
+        var greyWhileBarred = new Hooks
+        {
+            Updated = () => enter.Style = tile.lvlCondition.Active || tile.noFlight.Active ? ButtonStyle.Disabled : ButtonStyle.Positive,
+        };
 
-        _ = new Pressable { OnClick = tile.CheckUserEnter }.Sized(Width, Height).With(tile).With(tile.anim).Holding(
+        _ = new Pressable { OnClick = enter.OnClick }.Sized(Width, Height).With(tile).With(tile.anim).With(greyWhileBarred).Holding(
             tile.mapShine = new Image("shine", Assets.Sprite("effects/glow")) { Alpha = 0.55f }.Sized(Width * 1.6f, Height * 1.25f),
             card.Fill());
         return tile;
@@ -61,6 +65,19 @@ public static class MapTileView
         PopupViews.Message("این میز جایزهٔ سکه ندارد. وارد می‌شوید؟", "This table pays no coins. Play anyway?"),
         PopupViews.YesOrNo(yes: close + (() => GameManager.instance.AcceptMapEnter()), no: close),
     ]);
+
+    /// <summary>A tile that only peeks in from the side comes to the middle first, so that no fee is paid by a slip.</summary>
+    static void Press(OfflineGameMode tile)
+    {
+        if (tile.Node.GetInParents<SnapScrollHelper>() is { } carousel && carousel.DistanceFromSnapTarget(tile.Node) > WorldUnits.Of(Width / 2))
+        {
+            carousel.ScrollTo(tile.Node, autoSnap: true);
+        }
+        else
+        {
+            tile.CheckUserEnter();
+        }
+    }
 
     static void Refuse(Node mark, float time)
     {

@@ -1,3 +1,5 @@
+using Kavar.Rules;
+
 namespace Kavar.Online;
 
 /// <summary>One player's avatar with its frame, name and marks, in the menu or at a table. Build it with <see cref="BasePlayerView"/>.</summary>
@@ -26,6 +28,10 @@ public sealed class BasePlayer : Component
     public Node isBotObj = null!;
     public Node currentLevelObj = null!;
     public Label currentLevelText = null!;
+
+    /// <summary>On the bubble that shows the seat's bid in Kavar. A table may move its node to the side that faces the felt.</summary>
+    public ClipPlayer obligateAnim = null!;
+    public Label obligateText = null!;
 
     bool _canEnableParticle;
     int _borderType;
@@ -67,6 +73,37 @@ public sealed class BasePlayer : Component
     {
         currentLevelText.Text = $"{level}";
         currentLevelObj.Active = canShowLevel;
+    }
+
+    /// <summary>Opens the bid bubble, makes it jump when it is open already, or closes it.</summary>
+    public void ShowObligate(bool canShow, AudioClip? clip = null)
+    {
+        var isOpen = obligateAnim.Node.Active;
+        if (canShow || isOpen)
+        {
+            obligateAnim.Node.Active = true;
+            obligateAnim.Play(!canShow ? "Close_Obligate" : isOpen ? "Pop_Obligate" : "Choose_Obligate");
+        }
+
+        AudioManager.instance.PlayAudioEffect(clip);
+    }
+
+    public void ChooseObligate(ObligateType obligateType, int obligationAmount, Color color, bool playAudio)
+    {
+        if (obligateType == ObligateType.None)
+        {
+            return;
+        }
+
+        var audio = AudioManager.instance;
+        (obligateText.Text, var sound) = obligateType switch
+        {
+            ObligateType.Pass => (LanguageManager.Pick("پاس", "Pass"), playAudio ? audio.PickRandomKavarPassAudio() : null),
+            ObligateType.Kavar => (LanguageManager.Pick("کاوار", "Kavar"), audio.hokmChoise),
+            _ => ($"{obligationAmount}", audio.kavarObligateAudioClip),
+        };
+        obligateText.Color = color;
+        ShowObligate(true, playAudio ? sound : null);
     }
 
     protected override void OnEnable() => SetParticles();

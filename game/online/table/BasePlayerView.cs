@@ -28,6 +28,7 @@ public static class BasePlayerView
             (seat.playerDC = Mark("disconnected", "warning", size).At(Anchor.TopLeft, size * 0.14f, -size * 0.14f)),
             (seat.isBotObj = Mark("bot", "robot", size).At(Anchor.TopRight, -size * 0.14f, -size * 0.14f)),
             LevelBadge(seat, size),
+            BidBubble(seat).At(Anchor.Top, 0, 44),
         }.Sized(size);
     }
 
@@ -36,6 +37,16 @@ public static class BasePlayerView
     static Node NamePlate(BasePlayer seat, float size, bool shown) => seat.nickNameParent = new Box(Theme.Pill) { Active = shown }
         .Holding(seat.nickName = new Label("nickName", "", Theme.Strong with { Size = 30 }).Fill(left: 16, right: 16))
         .Sized(size * 1.12f, 52).At(Anchor.Bottom, 0, -12);
+
+    static Box BidBubble(BasePlayer seat)
+    {
+        var bubble = new Box(Theme.Toast, "bid") { (seat.obligateText = new Label("", "", Theme.Heading).Fill(14, 6, 14, 6)) };
+        seat.obligateAnim = new ClipPlayer(
+            new Clip("Choose_Obligate", Theme.EaseSeconds, time => bubble.Scaled(Ease.OutBack(time))),
+            new Clip("Pop_Obligate", Theme.EaseSeconds, time => bubble.Scaled(1 + (0.2f * Ease.ThereAndBack(time)))),
+            new Clip("Close_Obligate", Theme.EaseSeconds / 2, time => bubble.Scaled(1 - time).Active = time < 1));
+        return bubble.Sized(170, 84).Hidden().With(seat.obligateAnim);
+    }
 
     static Box Mark(string name, string glyph, float size) =>
         new Box(Theme.RedBadge, name) { new Icon(glyph, size * 0.18f) }.Sized(size * 0.3f).Hidden();

@@ -23,8 +23,9 @@ public static class CategoryView
     {
         var item = new CategoryItem();
         item.button = new Tappable("open") { OnClick = item.OnClickCategory }.Fill().Holding(
-            item.shine = new Image("", Assets.Sprite("effects/glow")) { Alpha = 0.5f }.Fill(-160),
             new Box(Theme.Panel).Fill(),
+            item.shine = new Image("", Assets.Sprite("effects/glow")).Fill(-40),
+            new Picture("effects/rays") { Tint = Theme.GoldLight, Alpha = 0.35f }.Fill(Inset),
             item.iconImageFa = Art().OnlyInFarsi(),
             item.iconImageEn = Art().OnlyInEnglish(),
             item.particleObj = new AmbientEffect("glints", Effects.Glitter).Fill(Inset).Hidden(),
@@ -41,7 +42,7 @@ public static class CategoryView
         return item;
     }
 
-    static Image Art() => new Image { Fit = ImageFit.Cover, CornerRadius = Theme.Radius }.Fill(Inset);
+    static Image Art() => new Image { Fit = ImageFit.Contain }.Fill(Inset, Inset, Inset, 3 * Inset);
 
     static Box Notice(string name, string icon, string fa, string en) => new Box(Theme.Veil, name)
     {

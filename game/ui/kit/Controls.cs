@@ -23,6 +23,17 @@ public sealed class Tabs : Box, ILocalized
         Localize(LanguageManager.IsFarsi);
     }
 
+    /// <summary>Keeps the first tab at the left in Persian too, as the choice of language needs.</summary>
+    public bool KeepsOrder
+    {
+        get;
+        init
+        {
+            field = value;
+            Localize(LanguageManager.IsFarsi);
+        }
+    }
+
     /// <summary>Called when the player, not code, has selected another tab.</summary>
     public Action<int>? OnSelected { get; set; }
 
@@ -41,7 +52,7 @@ public sealed class Tabs : Box, ILocalized
     {
         foreach (var (index, (tab, _)) in tabs.Index())
         {
-            tab.At((index - ((tabs.Count - 1) / 2f)) * marker.Width * (farsi ? -1 : 1), 0);
+            tab.At((index - ((tabs.Count - 1) / 2f)) * marker.Width * (farsi && !KeepsOrder ? -1 : 1), 0);
         }
 
         marker.StopTweens();

@@ -74,6 +74,9 @@ public static class Theme
     /// <summary>A dark capsule, for counters and name plates.</summary>
     public static readonly Skin Pill = new(0xE0060F2E, 0xE00B1B4D, Round) { Rim = 0xC0E0A526, RimWidth = 3 };
 
+    /// <summary>The bar along the bottom of the menu.</summary>
+    public static readonly Skin Dock = new(0xE80B1B4D, Night, LargeRadius) { Rim = 0xC0E0A526, RimWidth = 3 };
+
     /// <summary>Dims a picture that is locked or closed.</summary>
     public static readonly Skin Veil = new(0x90030820, Scrim, Radius);
 

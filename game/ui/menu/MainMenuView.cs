@@ -10,16 +10,17 @@ public static class MainMenuView
 
     public static Node Build(UIManager ui, Action play, Node profile, Node settings) => ui.mainMenu = new Panel("mainMenu")
     {
-        Emblem().At(0, 150),
+        Emblem().At(0, 135),
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
         PlayerCard(ui, () => ui.OpenPopup(profile)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
-        PlayButton(play).At(Anchor.Bottom, 0, 440),
-        new Row(spacing: 72)
+        PlayButton(play).At(Anchor.Bottom, 0, 420),
+        new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
+        new Row(spacing: 120)
         {
             Shortcut("profile", "user", "پروفایل", "Profile", () => ui.OpenPopup(profile)),
             Shortcut("settings", "settings", "تنظیمات", "Settings", () => ui.OpenPopup(settings)),
             Shortcut("exit", "exit", "خروج", "Exit", () => ui.OpenPopup(ui.exitPanel)),
-        }.InReadingOrder().At(Anchor.Bottom, 0, 170),
+        }.InReadingOrder().At(Anchor.Bottom, 0, 122),
     };
 
     static Node PlayerCard(UIManager ui, Action open)
@@ -35,8 +36,8 @@ public static class MainMenuView
         };
 
         return new Tappable("playerCard") { OnClick = open }.Sized(800, AvatarSize).Holding(
-            new Box(Theme.Pill).Fill(left: 20, top: 8, bottom: 8).Mirrored(),
-            ui.playerInfo.At(Anchor.Left, AvatarSize + 290).Mirrored(),
+            new Box(Theme.Pill).Fill(left: 20, top: 2, bottom: 2).Mirrored(),
+            ui.playerInfo.At(Anchor.Left, AvatarSize + 294).Mirrored(),
             Avatar(ui).Docked(Anchor.Left).Mirrored());
     }
 
@@ -90,5 +91,5 @@ public static class MainMenuView
     {
         new IconButton(name, icon, size: 128) { OnClick = open }.Docked(Anchor.Top),
         new Text(fa, en, Theme.Heading with { Size = 36 }).Sized(200, 60).Docked(Anchor.Bottom),
-    }.Sized(170, 196);
+    }.Sized(170, 190);
 }

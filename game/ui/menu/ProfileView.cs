@@ -12,7 +12,7 @@ public static class ProfileView
             ui.myName = new Label("myName", "", Theme.Title).Sized(PopupFrame.ContentWidth, 80),
             new Grid(columns: 2, spacing: Theme.Gap)
             {
-                Figure("playCount", "items/hand", "بازی‌ها", "Games", out ui.playCount),
+                Figure("playCount", "categories/hokm", "بازی‌ها", "Games", out ui.playCount),
                 Figure("offlineWinCount", "items/cup", "بردها", "Wins", out ui.offlineWinCount),
                 Figure("winRate", "items/medal", "درصد برد", "Win rate", out ui.win),
                 Figure("hKot", "items/crown", "حاکم‌کوت", "Hakem kots", out ui.hKot),
@@ -35,7 +35,8 @@ public static class ProfileView
     {
         id = new Label("clientId", "", Theme.Caption).Sized(360, 60);
         var copy = new IconButton("copyId", "copy", ButtonStyle.Secondary, 80);
-        return new ListRow("idRow", new Icon("user"), "شناسه", "ID", new Row(spacing: 16) { id, copy }.Sized(456, 90).InReadingOrder());
+        var value = new Row(spacing: 16) { id, copy }.Sized(456, 90).InReadingOrder();
+        return new ListRow("idRow", new Icon("user"), "شناسه", "ID", value) { Active = Store.GetString("client_id") != "" };
     }
 
     static Box Figure(string name, string art, string fa, string en, out Label value) => new Box(Theme.Well)

@@ -23,11 +23,12 @@ public static class SettingsView
 
     static Tabs Languages()
     {
-        var tabs = new Tabs("language", 420, ("farsi", "فارسی", "فارسی"), ("english", "English", "English"))
+        var tabs = new Tabs("language", 420, ("english", "English", "English"), ("farsi", "فارسی", "فارسی"))
         {
+            KeepsOrder = true,
             OnSelected = _ => LanguageManager.instance.ChangeLanguage(),
         };
-        return tabs.With(new Hooks { Shown = () => tabs.Selected = LanguageManager.Pick(fa: 0, en: 1) });
+        return tabs.With(new Hooks { Shown = () => tabs.Selected = LanguageManager.Pick(fa: 1, en: 0) });
     }
 
     /// <summary>The switch follows the mark, which the audio manager also sets when something else mutes the game.</summary>

@@ -1,6 +1,3 @@
-using Kavar.CardGame;
-using Kavar.Online;
-
 namespace Kavar.Tests.UI;
 
 /// <summary>The main scene on a few maps of the tests' own, without the start-up flow and its popups.</summary>

@@ -1,0 +1,128 @@
+using static Kavar.Tests.UI.Lobby;
+
+namespace Kavar.Tests.UI;
+
+public class MenuTests
+{
+    [Theory]
+    [InlineData(" ", "")]
+    [InlineData("abc", "abc")]
+    [InlineData("0", "0")]
+    [InlineData("1000", "1,000")]
+    [InlineData("1000.50", "1,000.5")]
+    [InlineData("-1.2e6", "-1,200,000")]
+    public void Numbers_are_grouped_by_thousands(string text, string shown) => Assert.Equal(shown, UIManager.SetNut(text));
+
+    [Fact]
+    public void The_back_key_retreats_to_the_menu_and_then_offers_the_exit()
+    {
+        using var game = Start();
+        game.OpenCategory("hokm");
+        game.Key(Key.Escape);
+        Assert.Equal((true, false, false), (Ui.mainMenu.Active, Ui.gameMode.Active, Ui.exitPanel.Active));
+
+        game.Tap("settings");
+        game.Key(Key.Escape);
+        Assert.False(game.IsVisible("settingsPanel") || Ui.exitPanel.Active);
+
+        game.Key(Key.Escape);
+        Assert.True(Ui.exitPanel.Active);
+        game.Key(Key.Escape);
+        Assert.False(Ui.exitPanel.Active || game.Host.QuitRequested);
+
+        game.Key(Key.Escape);
+        game.TapWhenReady("exitPanel/frame/accept");
+        Assert.True(game.Host.QuitRequested);
+    }
+
+    [Fact]
+    public void Settings_switch_the_language_and_the_sounds_and_keep_them()
+    {
+        using var game = Start([Map("kashan", pay: 0)]);
+        game.Tap("settings");
+        game.TapWhenReady("farsi");
+        game.Tap("music");
+        Assert.True(game.IsVisible("تنظیمات"));
+        Assert.Equal("رایگان", Ui.offlineGameMode[0].fee.Text);
+
+        game.Restart();
+        game.TapWhenReady("settings");
+        game.Advance(1);
+        Assert.Equal((false, true), (game.Find("music").Get<Switch>()!.IsOn, game.Find("effects").Get<Switch>()!.IsOn));
+        game.Tap("english");
+        Assert.Equal("en", game.Store.GetString("lan"));
+    }
+
+    [Fact]
+    public void The_profile_shows_the_record_and_a_guest_keeps_the_name()
+    {
+        using var game = Start(null, ("wincount", 3), ("losecount", 1), ("hakem_kot", 5), ("win_offline", """{"kashan":2,"yazd":1}"""));
+        var name = game.TextOf("playerName");
+        game.Tap("profile");
+        game.Advance(1);
+
+        Assert.Matches(@"^Guest\d{4}$", name);
+        Assert.Equal(name, game.Store.GetString("name"));
+        Assert.Equal([name, "4", "3", "75 %", "5"], new[] { "myName", "playCount", "offlineWinCount", "winRate", "hKot" }.Select(game.TextOf));
+    }
+
+    [Theory]
+    [InlineData("coin", 30, "510 520 530")]
+    [InlineData("coin", 25, "510 520 525")]
+    [InlineData("coin", 500, "510 520 530 540 550 560 570 580 590 1000")]
+    [InlineData("gem", 50, "510 520 530 540 550")]
+    [InlineData("gem", 151, "510 520 530 540 651")]
+    public void A_gain_flies_to_its_counter_and_is_counted_up(string key, int gain, string counted)
+    {
+        using var game = Start(null, (key, 500));
+        game.Set(key, 500 + gain);
+        GameManager.instance.coinTemp = GameManager.instance.ticketTemp = 500;
+        var (done, shown) = (0, new List<string>());
+        var label = key == "coin" ? Ui.coin : Ui.ticket;
+        Ui.StartRoutine(key == "coin" ? Ui.SetCoin(gain, () => done++, true) : Ui.SetTicket(gain, () => done++, true));
+        Assert.NotEmpty(Ui.coin3DParent.Children);
+
+        while (Time.Elapsed < 6)
+        {
+            game.Step();
+            shown.Add(label.Text);
+        }
+
+        Assert.Equal("500 " + counted, string.Join(' ', shown.Distinct()));
+        Assert.Equal(1, done);
+        Assert.Empty(Ui.coin3DParent.Children);
+    }
+
+    [Fact]
+    public void The_name_field_takes_back_a_letter_that_is_not_latin()
+    {
+        using var game = Start();
+        Ui.nameInputField = new InputField("name", Theme.Body) { Text = "aliب" };
+        Ui.CheckNameValidation("ali");
+        Assert.False(Ui.errorPanel.Active);
+
+        Ui.CheckNameValidation("aliب");
+        game.Advance(1);
+        Assert.Equal("ali", Ui.nameInputField.Text);
+        Assert.True(game.ToastSays("You Can Just Use English Characters"));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("hokm")]
+    public void A_screen_that_is_left_alone_stops_redrawing(string? category)
+    {
+        using var game = Start();
+        Ui.SetAvatarBorder(Assets.Sprite("frames/Gold"), 300);
+        if (category is not null)
+        {
+            game.OpenCategory(category);
+            game.Tap("luckSwitch");
+        }
+
+        game.Advance(AmbientEffect.Seconds + 3);
+        game.Capture().Dispose();
+        game.Advance(5);
+        Assert.False(game.Host.NeedsRedraw);
+    }
+}
