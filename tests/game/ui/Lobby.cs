@@ -26,6 +26,7 @@ static class Lobby
         foreach (var (index, map) in Ui.offlineGameModeInfo.Index())
         {
             map.index = index;
+            GameManager.instance.AppData["offline_active" + index] = map.active;
         }
 
         CategoryManager.Instance.InitOfflineCategories([Category("hokm", "Hokm", "حکم", 0), Category("kavar", "Kavar", "کاوار", 5)]);
