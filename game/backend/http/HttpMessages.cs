@@ -42,9 +42,10 @@ static class HttpMessages
     {
         try
         {
-            return (charset is null ? Encoding.UTF8 : Encoding.GetEncoding(charset.Trim('"'))).GetString(bytes);
+            var name = charset?.Trim('"') ?? "utf-8";
+            return (CodePagesEncodingProvider.Instance.GetEncoding(name) ?? Encoding.GetEncoding(name)).GetString(bytes);
         }
-        catch (ArgumentException exception)
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException)
         {
             Log.Warning($"NuvioHttpClient response charset decode failure: {exception.Message}");
             return Encoding.UTF8.GetString(bytes);

@@ -16,7 +16,7 @@ public static partial class NuvioHttpClient
 
     /// <summary>Lets the realtime service clients send their requests with this client.</summary>
     public static void RegisterBridge() => NuvioHttpClientBridge.RequestTextHandler = (method, url, headers, bodyJson, timeout, onDone, onError) =>
-        RequestText(new(Enum.TryParse(method, true, out RequestMethods known) ? known : RequestMethods.Get, url, headers, bodyJson, timeout), onDone, onError);
+        RequestText(new(MethodNamed(method), url, headers, bodyJson, timeout), onDone, onError);
 
     public static void Shutdown() => EnsureBehaviour().Shutdown();
 
@@ -48,6 +48,9 @@ public static partial class NuvioHttpClient
         response is { statusCode: 202 } && response.bodyText.Contains("already_processing", StringComparison.OrdinalIgnoreCase);
 
     internal static string HostOf(string url) => Uri.TryCreate(url, UriKind.Absolute, out var uri) ? uri.Host : "<invalid>";
+
+    static RequestMethods MethodNamed(string name) =>
+        Enum.TryParse(name, ignoreCase: true, out RequestMethods method) && Enum.IsDefined(method) ? method : RequestMethods.Get;
 
     static NuvioHttpClientBehaviour EnsureBehaviour() => Host.Current.Service<NuvioHttpClientBehaviour>();
 

@@ -31,7 +31,15 @@ public static class HttpUtil
 
         void Fail(string reason)
         {
-            Log.Guard("HttpUtil.DownloadFile native error callback exception: ", () => onError?.Invoke(reason));
+            try
+            {
+                onError?.Invoke(reason);
+            }
+            catch (Exception exception)
+            {
+                Log.Warning($"HttpUtil.DownloadFile native error callback exception: {exception}");
+            }
+
             ended.TrySetResult();
         }
     }
@@ -58,7 +66,19 @@ public static class TextureUtil
 
         void Decode(DownloadResponse response)
         {
-            if (Sprite.Decode(url, response.data) is not { } picture)
+            try
+            {
+                Deliver(Sprite.Decode(url, response.data));
+            }
+            catch (Exception exception)
+            {
+                Fail(exception.ToString());
+            }
+        }
+
+        void Deliver(Sprite? picture)
+        {
+            if (picture is null)
             {
                 Fail("cant Load Texture");
             }

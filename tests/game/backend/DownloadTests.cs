@@ -86,6 +86,17 @@ public sealed class DownloadTests : BackendTest
         Assert.Equal(0, callbacks);
     }
 
+    [Fact]
+    public void A_caller_that_cannot_take_its_picture_hears_why()
+    {
+        using var bitmap = new SKBitmap(1, 1);
+        var url = Server.Files.Put("dot.png", bitmap.Encode(SKEncodedImageFormat.Png, 100).ToArray());
+
+        var reason = Await<string>(end => TextureUtil.DownloadTextureAsync(url, Generous, null, _ => throw new IOException("no room"), end));
+
+        Assert.Contains("no room", reason);
+    }
+
     object Download(string url, TimeSpan stallTimeout) => Await<object>(end => HttpUtil.DownloadFile(url, Generous, stallTimeout, null, end, end));
 
     object Picture(string url) => Await<object>(end => TextureUtil.DownloadTextureAsync(url, Generous, null, end, end));

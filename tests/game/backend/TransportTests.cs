@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Net.Sockets;
 using System.Text;
 using Kavar.LocalServer;
+using Kavar.Realtime.Services;
 using Kavar.ZeltTransport;
 
 namespace Kavar.Tests.Backend;
@@ -33,6 +34,29 @@ public sealed class TransportTests : BackendTest
             Faults.Next("/text", Faulty.Reply(200, body, ("Content-Encoding", "gzip")));
             Assert.IsType<Error>(Get(Server.Url + "/text"));
         }
+    }
+
+    [Theory]
+    [InlineData("\"windows-1256\"", 1256)]
+    [InlineData("utf-7", 65001)]
+    public void A_reply_is_read_in_its_character_set_or_else_as_UTF8(string charset, int codePage)
+    {
+        var body = (CodePagesEncodingProvider.Instance.GetEncoding(codePage) ?? Encoding.UTF8).GetBytes(Greeting);
+        Faults.Next("/text", Faulty.Reply(200, body, ("Content-Type", $"text/plain; charset={charset}")));
+
+        Assert.Equal(Greeting, Assert.IsType<TextResponse>(Get(Server.Url + "/text")).bodyText);
+    }
+
+    [Theory]
+    [InlineData("dElEtE", "DELETE")]
+    [InlineData("PATCH", "GET")]
+    [InlineData("7", "GET")]
+    public void The_bridge_sends_a_method_that_it_does_not_know_as_a_get(string named, string sent)
+    {
+        Await<object>(end => NuvioHttpClientBridge.RequestText(named, Server.Url + "/text", null, "{}", Generous, end, end));
+
+        var request = Assert.Single(Faults.Requests());
+        Assert.Equal((sent, ""), (request.Method, request.Body));
     }
 
     [Fact]
