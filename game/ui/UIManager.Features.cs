@@ -13,6 +13,8 @@ public sealed partial class UIManager
     /// <summary>The lock marks of <see cref="lbBtn"/>.</summary>
     public Node[] lbLb = [];
     public InputField? nameInputField;
+    public Image? battryImage;
+    public Sprite[] battryIcons = [];
 
     public void SetPublisherOptions()
     {
@@ -44,6 +46,8 @@ public sealed partial class UIManager
 
     public void SetOnlinePlayersObjectInOnlineMenu() => Log.Guard(
         "UIManager SetOnlinePlayersObjectInOnlineMenu Err : ", () => onlinePlayersIngame?.Parent?.Active = Game.CanShowOnlineCounter);
+
+    public void SetBattryIconSprire(int index) => battryImage?.Sprite = battryIcons[index];
 
     /// <summary>Takes back a character that was just typed into the name field, unless it is printable Latin-1.</summary>
     public void CheckNameValidation(string value)

@@ -27,6 +27,11 @@ public sealed partial class UIManager
     /// <summary>The luck mark on the player's seat at the table.</summary>
     public Node? player01Lucky;
 
+    /// <summary>A button and its lock mark for each map, on a page that lists maps without a carousel.</summary>
+    public Pressable[] offBtn = [];
+    public Node[] offLb = [];
+    public UnlockMap? unlockMapPanel;
+
     /// <summary>Builds the tiles, once.</summary>
     public void SetOfflineGameMode()
     {
@@ -58,6 +63,34 @@ public sealed partial class UIManager
         OpenErrorPanel(en, fa);
     }
 
+    public void ActiveOfflineMode()
+    {
+        if (Game.Level > 0 && Store.GetInt("toturiallucky") == 1)
+        {
+            foreach (var (map, button, lockMark) in offlineGameModeInfo.Zip(offBtn, offLb))
+            {
+                (button.Interactable, lockMark.Active) = (map.active != 0, map.active == 0);
+            }
+        }
+    }
+
+    /// <summary>Announces a map to a player who has been through the first hints.</summary>
+    public void UnlockMaps(OfflineGameModeInfo? map)
+    {
+        if (Store.GetInt("t00_tutorial") <= 0 || unlockMapPanel is not { } notice)
+        {
+            return;
+        }
+
+        notice.panel.Active = true;
+        if (map is not null)
+        {
+            notice.image.Sprite = map.image;
+            (notice.buttons[0].Active, notice.buttons[1].Active) = (true, false);
+            (notice.name[0].Text, notice.name[1].Text) = (map.nameFa, map.id.ToUpperInvariant());
+        }
+    }
+
     public void ShowTemplevelProgress(string mode, bool canShow)
     {
         if (mode == "offline")
@@ -86,4 +119,7 @@ public sealed partial class UIManager
 
         player01Lucky?.Active = canEnable;
     }
+
+    /// <summary>A notice of an unlocked map, with an offline and an online button, and the map's Persian name and its id.</summary>
+    public sealed record UnlockMap(Image image, Node panel, Pressable[] buttons, Label[] name);
 }

@@ -51,6 +51,17 @@ public sealed partial class OfflineGameMode : Component
         SetPlayersCountText(map.playersCount);
     }
 
+    /// <summary>Writes a further map's terms as plain numbers, and adds the map and this tile to the lobby's lists.</summary>
+    public void Init(OfflineGameModeInfo map)
+    {
+        (mapId, mapNameEn.Text, mapNameFa.Text) = (map.id, map.nameEn, map.nameFa);
+        (coinReward.Text, fee.Text, winCondition.Text) = ($"{map.reward}", $"{map.pay}", $"{map.winCondition}");
+        (xpReward.Text, cupReward.Text) = ($"+{map.expReward}", $"+{map.cupReward}");
+        var ui = UIManager.instance;
+        ui.offlineGameModeInfo = [.. ui.offlineGameModeInfo, map];
+        ui.offlineGameMode.Add(this);
+    }
+
     public void ShowInfo() => UIManager.instance.OpenErrorPanel(info.disEn, info.disFa);
 
     public void SetKavarOptionText(bool haveScoreDifferenceInKavar, bool haveYasaInKavar)

@@ -6,7 +6,5 @@ public sealed class AmbientEffect : Particles
     public const float Seconds = 5;
 
     public AmbientEffect(string name, ParticleStyle style)
-        : base(name, style) => Add(new Hooks { Shown = () => this.Animate("rest", Seconds, static _ => { }).Then(Rest) });
-
-    void Rest() => Stop();
+        : base(name, style) => Add(new Hooks { Shown = () => this.Animate("rest", Seconds, static _ => { }).Then(Stop) });
 }

@@ -1,18 +1,18 @@
 namespace Kavar.UI;
 
-/// <summary>The level in a star, beside a bar of the experience gathered towards the next.</summary>
+/// <summary>The level on a gold medal, beside a bar of the experience gathered towards the next.</summary>
 public sealed class LevelProgress : Node
 {
-    const float StarSize = 84;
+    const float MedalSize = 84;
 
     public LevelProgress(string name, float width)
         : base(name)
     {
-        var track = new ProgressBar("levelBar", Theme.TurquoiseBar).Fill(left: StarSize / 2, top: 20, bottom: 20);
+        var track = new ProgressBar("levelBar", Theme.TurquoiseBar).Fill(left: MedalSize / 2, top: 20, bottom: 20);
         Bar = track.Bar;
-        this.Sized(width, StarSize).Holding(
-            track.Holding(Amount = new Label("experience", "", Theme.Number with { Size = 28 }).Fill(left: StarSize / 2, right: 16)),
-            new Box(ButtonStyle.Primary.RoundFace).Sized(StarSize, StarSize + 4).Docked(Anchor.Left).Holding(
+        this.Sized(width, MedalSize).Holding(
+            track.Holding(Amount = new Label("experience", "", Theme.Number with { Size = 28 }).Fill(left: MedalSize / 2, right: 16)),
+            new Box(ButtonStyle.Primary.RoundFace).Sized(MedalSize, MedalSize + 4).Docked(Anchor.Left).Holding(
                 Level = new Label("level", "", ButtonStyle.Primary.Text with { Size = 42 }).Fill(8, 4, 8, ButtonStyle.LipHeight + 4)));
     }
 

@@ -5,7 +5,7 @@ public static class MainMenuView
 {
     const float AvatarSize = 190;
 
-    /// <summary>The cards fanned out behind the emblem: two aces on either side of the courts.</summary>
+    /// <summary>The cards fanned out behind the emblem: an ace on either side of the courts.</summary>
     static readonly int[] FannedCards = [25, 11, 36, 49, 24, 12];
 
     public static Node Build(UIManager ui, Action play, Node profile, Node settings) => ui.mainMenu = new Panel("mainMenu")

@@ -34,7 +34,7 @@ public static class ProfileView
     public static Node IdRow(out Label id)
     {
         id = new Label("clientId", "", Theme.Caption).Sized(360, 60);
-        var copy = new IconButton("copyId", "copy", ButtonStyle.Secondary, 80);
+        var copy = new IconButton("copyId", "copy", ButtonStyle.Secondary, 80) { OnClick = () => GameManager.instance.CopyID() };
         var value = new Row(spacing: 16) { id, copy }.Sized(456, 90).InReadingOrder();
         return new ListRow("idRow", new Icon("user"), "شناسه", "ID", value) { Active = Store.GetString("client_id") != "" };
     }

@@ -67,7 +67,7 @@ public static class PopupViews
         Message("می‌خواهید از بازی خارج شوید؟", "Do you want to leave the game?"),
         Buttons(
             new Button("cancel", ButtonStyle.Positive, "می‌مانم", "Stay") { OnClick = close },
-            new Button("accept", ButtonStyle.Danger, "خروج", "Exit") { OnClick = Host.Current.Quit }),
+            new Button("accept", ButtonStyle.Danger, "خروج", "Exit") { OnClick = () => GameManager.instance.ExitApp() }),
     ]);
 
     public static Node NotEnoughMoney(UIManager ui) => ui.notEnoughMoney = Shortage(

@@ -18,11 +18,11 @@ public class MapTileTests
     }
 
     [Theory]
-    [InlineData(2, 1, "lock", "Not Enough LVL")]
+    [InlineData(3, 1, "lock", "Not Enough LVL")]
     [InlineData(1, 0, "noFlight", "Weather is Bad We Can't Flight")]
     public void A_barred_map_says_why_and_leaves_the_tiles_working(int level, int active, string mark, string why)
     {
-        using var game = Start([Map("kashan"), Map("yazd", level, change: map => map.active = active)]);
+        using var game = Start([Map("kashan"), Map("yazd", level, change: map => map.active = active)], ("level", 2));
         game.OpenCategory("hokm");
         game.Tap("next");
         game.Advance(1);

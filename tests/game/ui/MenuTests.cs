@@ -67,6 +67,23 @@ public class MenuTests
     }
 
     [Theory]
+    [InlineData("abc123")]
+    [InlineData("")]
+    public void The_id_can_be_copied_once_the_player_has_one(string id)
+    {
+        using var game = Start(null, ("client_id", id));
+        game.Tap("settings");
+        game.Advance(1);
+        Assert.Equal(id != "", game.IsVisible("copyId"));
+        if (id != "")
+        {
+            game.Tap("copyId");
+        }
+
+        Assert.Equal(id, game.Platform.Clipboard);
+    }
+
+    [Theory]
     [InlineData("coin", 30, "510 520 530")]
     [InlineData("coin", 25, "510 520 525")]
     [InlineData("coin", 500, "510 520 530 540 550 560 570 580 590 1000")]
