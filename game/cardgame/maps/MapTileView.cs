@@ -35,10 +35,7 @@ public static class MapTileView
         tile.anim = new ClipPlayer(
             new Clip("open", 3, time => tile.vip.Scale = new(1 + (0.6f * Ease.ThereAndBack(time)))),
             new Clip("error", 0.5f, time => Refuse(tile.vip, time)));
-        var greyWhileBarred = new Hooks
-        {
-            Updated = () => enter.Style = tile.lvlCondition.Active || tile.noFlight.Active ? ButtonStyle.Disabled : ButtonStyle.Positive,
-        };
+        var greyWhileBarred = new Hooks { Updated = () => Restyle(enter, barred: tile.lvlCondition.Active || tile.noFlight.Active) };
 
         _ = new Pressable { OnClick = enter.OnClick }.Sized(Width, Height).With(tile).With(tile.anim).With(greyWhileBarred).Holding(
             tile.mapShine = new Image("shine", Assets.Sprite("effects/glow")) { Alpha = 0.55f }.Sized(Width * 1.6f, Height * 1.25f),
@@ -57,25 +54,38 @@ public static class MapTileView
     {
         panel,
         new Backdrop("backgrounds/pattern"),
-        (panel.mapImage = new Image { CornerRadius = Theme.LargeRadius, Fit = ImageFit.Cover }.Sized(820)).Holding(new Box(Theme.Outline).Fill(-4)),
+        (panel.mapImage = new Image { CornerRadius = Theme.LargeRadius, Fit = ImageFit.Cover }.Sized(820))
+            .Holding(new Box(Theme.Outline).Fill(-4)),
     }.Hidden();
 
-    public static Node EnterQuestion(UIManager ui) => ui.enterMapPanel = PopupViews.Dismissible(ui, "enterMapPanel", "ورود", "Enter", close =>
-    [
-        PopupViews.Message("این میز جایزهٔ سکه ندارد. وارد می‌شوید؟", "This table pays no coins. Play anyway?"),
-        PopupViews.YesOrNo(yes: close + (() => GameManager.instance.AcceptMapEnter()), no: close),
-    ]);
+    public static Node EnterQuestion(UIManager ui) => ui.enterMapPanel =
+        PopupViews.Dismissible(ui, "enterMapPanel", "ورود", "Enter", close =>
+        [
+            PopupViews.Message("این میز جایزهٔ سکه ندارد. وارد می‌شوید؟", "This table pays no coins. Play anyway?"),
+            PopupViews.YesOrNo(yes: close + (() => GameManager.instance.AcceptMapEnter()), no: close),
+        ]);
 
     /// <summary>A tile that only peeks in from the side comes to the middle first, so that no fee is paid by a slip.</summary>
     static void Press(OfflineGameMode tile)
     {
-        if (tile.Node.GetInParents<SnapScrollHelper>() is { } carousel && carousel.DistanceFromSnapTarget(tile.Node) > WorldUnits.Of(Width / 2))
+        var carousel = tile.Node.GetInParents<SnapScrollHelper>()!;
+        if (carousel.DistanceFromSnapTarget(tile.Node) > WorldUnits.Of(Width / 2))
         {
             carousel.ScrollTo(tile.Node, autoSnap: true);
         }
         else
         {
             tile.CheckUserEnter();
+        }
+    }
+
+    /// <summary>A barred map's button looks dead but still answers, to say why.</summary>
+    static void Restyle(Button enter, bool barred)
+    {
+        var style = barred ? ButtonStyle.Disabled : ButtonStyle.Positive;
+        if (!ReferenceEquals(enter.Style, style))
+        {
+            enter.Style = style;
         }
     }
 
@@ -95,7 +105,8 @@ public static class MapTileView
             new Icon("users", 40).Docked(Anchor.Left, 20).Mirrored(),
             (tile.playersCountText = new Text("", "", Theme.Strong with { Size = 30 }).Fill(left: 68, right: 20).Mirrored()),
         }.Sized(290, 62).Docked(Anchor.TopLeft, 16, -16).Mirrored()),
-        (tile.infoButton = new IconButton("info", "info", size: 80) { OnClick = tile.ShowInfo }.Docked(Anchor.TopRight, -14, -14).Mirrored()),
+        (tile.infoButton = new IconButton("info", "info", size: 80) { OnClick = tile.ShowInfo }
+            .Docked(Anchor.TopRight, -14, -14).Mirrored()),
         (tile.vip = tile.vipImage = new Image("vip") { Fit = ImageFit.Contain }.Sized(150).At(Anchor.BottomRight, -90, 130).Mirrored()),
     }.Sized(InnerWidth, PictureHeight);
 

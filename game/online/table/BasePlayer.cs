@@ -2,7 +2,7 @@ using Kavar.Rules;
 
 namespace Kavar.Online;
 
-/// <summary>One player's avatar with its frame, name and marks, in the menu or at a table. Build it with <see cref="BasePlayerView"/>.</summary>
+/// <summary>A player's avatar with its frame, name and marks. Build it with <see cref="BasePlayerView"/>.</summary>
 public sealed class BasePlayer : Component
 {
     public int playerIndex;

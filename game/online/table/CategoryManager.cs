@@ -61,7 +61,8 @@ public sealed class CategoryManager : Component
     {
         foreach (var item in offlineCategoryItems)
         {
-            var easiest = UIManager.instance.currentOfflineGameModeInfo.Where(map => map.mapType == item.categoryType).MinBy(map => map.lvlNeed);
+            var easiest = UIManager.instance.currentOfflineGameModeInfo
+                .Where(map => map.mapType == item.categoryType).MinBy(map => map.lvlNeed);
             item.DisableCategoryItem(noMaps: easiest is null);
             if (easiest is not null)
             {

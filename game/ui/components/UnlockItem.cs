@@ -7,5 +7,6 @@ public sealed class UnlockItem : Component
     public Label titleTextFa = null!;
     public Image iconImage = null!;
 
-    public void Init(string titleEn, string titleFa, Sprite? icon) => (titleTextEn.Text, titleTextFa.Text, iconImage.Sprite) = (titleEn, titleFa, icon);
+    public void Init(string titleEn, string titleFa, Sprite? icon) =>
+        (titleTextEn.Text, titleTextFa.Text, iconImage.Sprite) = (titleEn, titleFa, icon);
 }

@@ -1,6 +1,6 @@
 namespace Kavar.UI;
 
-/// <summary>A decorative effect that plays for a while each time it is shown and then rests, so that a still screen is not redrawn.</summary>
+/// <summary>An effect that plays for a while whenever it is shown and then rests, so that a still screen is not redrawn.</summary>
 public sealed class AmbientEffect : Particles
 {
     public const float Seconds = 5;

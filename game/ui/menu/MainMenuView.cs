@@ -57,7 +57,8 @@ public static class MainMenuView
 
     static Node Emblem()
     {
-        var cards = FannedCards.Select(card => new Picture($"cards/front0/{card}") { Oversample = true, Pivot = new(0.5f, -0.62f) }).ToList();
+        var cards = FannedCards
+            .Select(card => new Picture($"cards/front0/{card}") { Oversample = true, Pivot = new(0.5f, -0.62f) }).ToList();
         var rays = new Picture("effects/rays") { Tint = Theme.GoldLight, Alpha = 0.3f };
         var opening = new Clip("open", 1.2f, time =>
         {
@@ -76,7 +77,8 @@ public static class MainMenuView
             cards.Select(card => card.Sized(200, 280).At(0, -60)),
             new Picture("logo/emblem").Sized(470).At(0, -40),
             new Text("کاوار", "KAVAR", Theme.Display with { Size = 170 }, "gameName").Sized(900, 260).At(0, -350),
-            new Text("حکم و کاوار، شهر به شهر", "Hokm and Kavar, city by city", Theme.Heading with { Size = 42 }).Sized(900, 70).At(0, -490),
+            new Text("حکم و کاوار، شهر به شهر", "Hokm and Kavar, city by city", Theme.Heading with { Size = 42 })
+                .Sized(900, 70).At(0, -490),
         };
     }
 

@@ -24,6 +24,9 @@ public sealed class PopupManager : Component
     /// <summary>The yes and no buttons, and the single button of a message.</summary>
     public Node[] keys = [];
 
+    /// <summary>The offer to win a lost fee back, once a feature has given the scene one.</summary>
+    public Node? mapRefundPopupObj;
+
     public static PopupManager instance { get; private set; } = null!;
 
     /// <summary>Opens the popup in place of whatever it showed. An empty caption leaves the message button as it was.</summary>
@@ -45,6 +48,14 @@ public sealed class PopupManager : Component
     }
 
     public void OnSubmit(bool buttonClick) => onSubmit?.Invoke(buttonClick);
+
+    public void OpenMapRefundPopup(Action<bool> onDone)
+    {
+        mapRefundPopupObj?.Active = true;
+        onSubmit = onDone;
+    }
+
+    public void CloseMapRefundPopup() => mapRefundPopupObj?.Active = false;
 
     protected override void OnCreate() => instance = this;
 

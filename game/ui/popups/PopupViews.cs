@@ -85,10 +85,11 @@ public static class PopupViews
     static Label MessageLabel() =>
         new Label("message", "", MessageStyle) { Wrap = true, Overflow = TextOverflow.Grow }.Sized(PopupFrame.ContentWidth, 0);
 
-    static PopupFrame Shortage(UIManager ui, string name, string art, string fa, string en) => Dismissible(ui, name, "حیف!", "Oops!", close =>
-    [
-        new Picture(art).Sized(240),
-        Message(fa, en),
-        new Button("ok", ButtonStyle.Primary, "باشه", "OK") { OnClick = close },
-    ]);
+    static PopupFrame Shortage(UIManager ui, string name, string art, string fa, string en) =>
+        Dismissible(ui, name, "حیف!", "Oops!", close =>
+        [
+            new Picture(art).Sized(240),
+            Message(fa, en),
+            new Button("ok", ButtonStyle.Primary, "باشه", "OK") { OnClick = close },
+        ]);
 }

@@ -106,7 +106,8 @@ public static class ScrollRectUtil
         this ScrollView scrollRect, Node target, Node scrollerCenter, Action? onDone) =>
         PlaceContent(scrollRect, target, scrollerCenter, Vector2.UnitY, onDone);
 
-    static Vector2 Gap(ScrollView view, Node target, Node centre) => view.ToLocal(centre.WorldPosition) - view.ToLocal(target.WorldPosition);
+    static Vector2 Gap(ScrollView view, Node target, Node centre) =>
+        view.ToLocal(centre.WorldPosition) - view.ToLocal(target.WorldPosition);
 
     static float Eased(Easing? curve, float progress) => Math.Clamp((curve ?? Ease.Linear)(Math.Min(progress, 1)), 0, 1);
 

@@ -73,7 +73,7 @@ public sealed class SnapScrollHelper : Component
 
     public float DistanceFromSnapTarget(Node child) => WorldUnits.Distance(child, snapToObject);
 
-    /// <summary>Moves a child to the snap point: with a quick snap, or with a glide that is made once for each <see cref="GoToMap"/>.</summary>
+    /// <summary>Moves a child to the snap point: by a quick snap, or by the one glide of each <see cref="GoToMap"/>.</summary>
     public void ScrollTo(Node target, bool autoSnap, bool hasDelay = false, bool isFirstMap = false)
     {
         if (!autoSnap)

@@ -61,7 +61,8 @@ public sealed class SnapScrollManager : Component
     IEnumerator<Wait> GlideToFurthestOpenMap()
     {
         yield return Wait.Seconds(0.01);
-        var position = snapScrollHelper[Offline].children.FindLastIndex(cell => cell.Get<OfflineGameMode>() is { } tile && CanEnter(tile.info));
+        var position = snapScrollHelper[Offline].children
+            .FindLastIndex(cell => cell.Get<OfflineGameMode>() is { } tile && CanEnter(tile.info));
         if (position >= 0)
         {
             GotoMap(Offline, position);

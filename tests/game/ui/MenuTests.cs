@@ -63,7 +63,9 @@ public class MenuTests
 
         Assert.Matches(@"^Guest\d{4}$", name);
         Assert.Equal(name, game.Store.GetString("name"));
-        Assert.Equal([name, "4", "3", "75 %", "5"], new[] { "myName", "playCount", "offlineWinCount", "winRate", "hKot" }.Select(game.TextOf));
+        Assert.Equal(
+            [name, "4", "3", "75 %", "5"],
+            new[] { "myName", "playCount", "offlineWinCount", "winRate", "hKot" }.Select(game.TextOf));
     }
 
     [Theory]
