@@ -76,6 +76,7 @@ public sealed class LocalServerHost : IDisposable
     {
         RemoteConfig.Map(web);
         Files.Map(web);
+        new BalancerService(Realtime, Clock).Map(web);
 
         var api = new RestApi(web, Accounts, log);
         Accounts.Map(api);
