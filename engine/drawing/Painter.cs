@@ -61,7 +61,7 @@ public sealed class Painter
         if (area.Width > 0 && area.Height > 0 && !Canvas.QuickReject(target))
         {
             var image = RasterCache.Get(sprite, area.Size, PixelScale, options);
-            Draw(image, IsPixelAligned && !options.Oversample ? OnPixels(target, image) : target, tint);
+            Draw(image, IsPixelAligned && options.Detail <= 1 ? OnPixels(target, image) : target, tint);
         }
     }
 

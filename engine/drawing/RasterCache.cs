@@ -5,15 +5,14 @@ namespace Kavar.Engine;
 /// <summary>How a sprite becomes pixels.</summary>
 /// <param name="CornerRadius">Rounds the corners; a radius of half the size or more makes a circle.</param>
 /// <param name="Cover">Keeps the proportions and crops what sticks out, instead of stretching.</param>
-/// <param name="Oversample">Makes more pixels than the screen has, for a picture that is turned or enlarged.</param>
+/// <param name="Detail">A factor above 1 makes more pixels than the size asks for, for a picture that is turned or enlarged.</param>
 /// <param name="Slice">The width of a rim that keeps its size while the middle stretches.</param>
-public readonly record struct RasterOptions(float CornerRadius = 0, bool Cover = false, bool Oversample = false, float Slice = 0);
+public readonly record struct RasterOptions(float CornerRadius = 0, bool Cover = false, float Detail = 1, float Slice = 0);
 
 /// <summary>Keeps the pixels of each sprite at each size in use, and drops those not drawn for longest when they take too much room.</summary>
 static class RasterCache
 {
     const long Budget = 24 << 20;
-    const float OversampleFactor = 1.5f;
 
     static readonly Dictionary<RasterKey, Raster> Rasters = [];
     static long bytes;
@@ -21,7 +20,7 @@ static class RasterCache
 
     public static SKImage Get(Sprite sprite, SKSize size, float pixelScale, RasterOptions options)
     {
-        var scale = pixelScale * (options.Oversample ? OversampleFactor : 1);
+        var scale = pixelScale * Math.Max(1, options.Detail);
         var key = new RasterKey(sprite, Pixels(size.Width), Pixels(size.Height), scale, options);
         if (!Rasters.TryGetValue(key, out var raster))
         {

@@ -123,7 +123,7 @@ public class Label : Node
 
     TextLayout Set(float scale) => new(Spans(), Style, Align, Wrap && !FitsWidth ? Width : null, scale);
 
-    bool Holds(TextLayout text) => text.Size.X <= Width + 1 && (text.Size.Y <= Height + 1 || Overflow == TextOverflow.Grow);
+    bool Holds(TextLayout text) => (Wrap || text.Size.X <= Width + 1) && (text.Size.Y <= Height + 1 || Overflow == TextOverflow.Grow);
 
     TextLayout SetToFit()
     {

@@ -41,8 +41,8 @@ public class Image : Node
     /// <inheritdoc cref="RasterOptions" path="/param[@name='CornerRadius']"/>
     public float CornerRadius { get; set => Change(ref field, value); }
 
-    /// <inheritdoc cref="RasterOptions" path="/param[@name='Oversample']"/>
-    public bool Oversample { get; set => Change(ref field, value); }
+    /// <inheritdoc cref="RasterOptions" path="/param[@name='Detail']"/>
+    public float Detail { get; set => Change(ref field, value); } = 1;
 
     /// <inheritdoc cref="RasterOptions" path="/param[@name='Slice']"/>
     public float Slice { get; set => Change(ref field, value); }
@@ -60,7 +60,7 @@ public class Image : Node
         }
 
         var target = Fit == ImageFit.Contain ? area.AspectFit(new(sprite.Size.X, sprite.Size.Y)) : area;
-        var options = new RasterOptions(CornerRadius, Fit == ImageFit.Cover, Oversample, Slice);
+        var options = new RasterOptions(CornerRadius, Fit == ImageFit.Cover, Detail, Slice);
         if (FillAmount == 1)
         {
             painter.Draw(sprite, target, Tint, options);

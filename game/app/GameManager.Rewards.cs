@@ -1,6 +1,7 @@
 namespace Kavar.App;
 
 // What follows a game: the rewards, played out one after the other, and the record of results.
+// The routines run on the interface, since leaving a later table stops every routine of this manager.
 public sealed partial class GameManager
 {
     const int KeptResults = 20;
@@ -13,13 +14,13 @@ public sealed partial class GameManager
 
     /// <summary>Grants experience with the VIP bonus, and calls back when the bar and any level-up are through.</summary>
     public void IncreaseExp(int value, Action? onDone = null) =>
-        StartRoutine(ExpManager.instance.IncreaseExp(Capped((long)value + VipManager.GetVipXp(value), int.MaxValue), onDone));
+        Ui.StartRoutine(ExpManager.instance.IncreaseExp(Capped((long)value + VipManager.GetVipXp(value), int.MaxValue), onDone));
 
     /// <summary>Shows the cups, counts up the coins or tickets, fills the experience bar, and then calls back.</summary>
     public void GetUiCup(
         string mode, string tableName, int ticketReward, int onlineXp, bool isDraw, bool isTicketFee, bool applyCoin, bool canApplyCoin, Action? onDone)
     {
-        StartRoutine(WaitAnimation());
+        Ui.StartRoutine(WaitAnimation());
 
         IEnumerator<Wait> WaitAnimation()
         {
@@ -45,7 +46,7 @@ public sealed partial class GameManager
     /// <summary>Shows the cups that a clan game won or lost, and then grants its experience.</summary>
     public void GetClanExp(bool win, int onlineXp)
     {
-        StartRoutine(WaitClanExpAnimation());
+        Ui.StartRoutine(WaitClanExpAnimation());
 
         IEnumerator<Wait> WaitClanExpAnimation()
         {

@@ -34,7 +34,7 @@ public sealed partial class GameManager
         MapActivate();
         if (canApply ? !applyCoin : coinTemp != Coin)
         {
-            StartRoutine(Ui.SetCoin(value, onDone, canPlay3DAnim));
+            Ui.StartRoutine(Ui.SetCoin(value, onDone, canPlay3DAnim));
         }
         else if (!canApply)
         {
@@ -60,7 +60,7 @@ public sealed partial class GameManager
         else if (!applyTicket || CreditTickets(value, resource))
         {
             MapActivate();
-            StartRoutine(Ui.SetTicket((int)value, onDone, canPlay3DAnim));
+            Ui.StartRoutine(Ui.SetTicket((int)value, onDone, canPlay3DAnim));
         }
     }
 

@@ -13,6 +13,7 @@ public static class MainScene
         var popups = new PopupManager();
         var categories = new CategoryManager();
         var carousels = new SnapScrollManager();
+        var saves = new OfflineUIHelper();
         var levels = new ExpManager();
         var unlocks = new UnlockMapHelper();
         var profile = ProfileView.Build(ui);
@@ -23,7 +24,7 @@ public static class MainScene
             new Node("managers")
             {
                 game, ui, new LanguageManager(), audio, new TimeManager(), new NotificationsManager(), popups, categories, carousels,
-                levels, unlocks, game.gameRules, ui.giftPanelUIHelper,
+                levels, unlocks, game.gameRules, ui.giftPanelUIHelper, new Dealer(), new AiManager(), new OfflineGameHelper(), saves,
             },
             new Node("screens")
             {
@@ -32,11 +33,16 @@ public static class MainScene
                     ui,
                     MainMenuView.Build(ui, categories.ShowOfflineCategoryList, profile, settings),
                     GameModeView.Build(ui, categories, carousels)),
+                TableView.Build(game, ui),
+                TablePopups.Win(ui),
+                TablePopups.Lose(ui),
             }.Fill(),
             new Node("popups")
             {
                 profile,
                 settings,
+                TablePopups.Settings(ui, audio, saves),
+                TablePopups.LeaveWarning(ui, game, saves),
                 MapTileView.EnterQuestion(ui),
                 PopupViews.NotEnoughMoney(ui),
                 PopupViews.NotEnoughTickets(ui),

@@ -18,7 +18,32 @@ public sealed partial class GameManager
         if (Lucky > 0)
         {
             isLucky = isLuckyMan = luckyMan = !isLucky;
-            UIManager.instance.SelectLucky();
+            Ui.SelectLucky();
         }
+    }
+
+    public void DisableLucky()
+    {
+        if (isLucky)
+        {
+            isLucky = false;
+            Ui.SelectLucky();
+        }
+    }
+
+    /// <summary>A beginner is lucky for free, and so half the time is a player who has lost more than two hands.</summary>
+    public void NeedChance()
+    {
+        if (Level == 1 || (LoseNum > 2 && Rng.Range(0, 2) == 1))
+        {
+            (isLucky, luckyMan, LoseNum) = (true, true, 0);
+        }
+    }
+
+    /// <summary>After each hand of a lucky game, luck returns with a chance of one in the points that the game takes.</summary>
+    public void CheckForLucky()
+    {
+        var returns = Rng.Range(0, winGameConditionNum) == 0;
+        isLucky = luckyMan ? returns : isLucky;
     }
 }

@@ -99,10 +99,9 @@ public static class CosmeticsUtil
     public static Sprite GetBackCardSpriteById(int id) =>
         Catalogues.Instance.BackCardAsset.backCards.Find(back => back.id == id)?.sprite ?? Assets.Sprite($"cards/back/{Catalogues.DefaultBackCard}");
 
+    public static FrontCardInfo GetFrontCardDesign(int id) =>
+        Catalogues.Instance.FrontCardAsset.frontCards is var designs && designs.Find(design => design.id == id) is { } found ? found : designs[0];
+
     /// <summary>The face that stands for a design: its last.</summary>
-    public static Sprite GetFrontCardSpriteById(int id)
-    {
-        var designs = Catalogues.Instance.FrontCardAsset.frontCards;
-        return (designs.Find(design => design.id == id) ?? designs[0]).frontSprites[^1];
-    }
+    public static Sprite GetFrontCardSpriteById(int id) => GetFrontCardDesign(id).frontSprites[^1];
 }

@@ -76,7 +76,7 @@ public sealed partial class UIManager : Component
     {
         mainMenu.Active = true;
         gameMode.Active = false;
-        table?.Active = false;
+        table.Active = false;
     }
 
     public void OpenPanel(Node panel)
@@ -133,9 +133,13 @@ public sealed partial class UIManager : Component
 
     void GoBack()
     {
-        if (table is { ActiveInTree: true })
+        if (ShowsResult)
         {
-            OpenPopup(inGameSetting);
+            CloseResult();
+        }
+        else if (table.ActiveInTree)
+        {
+            OpenPopup(OfflineUIHelper.Instance.leaveWarning is { Active: true } warning ? warning : inGameSetting);
         }
         else if (activePanel is null || activePanel.Name == mainMenu.Name)
         {

@@ -1,4 +1,3 @@
-global using Kavar.OnlineSystem.Utils;
 global using System.Numerics;
 global using System.Text.Json;
 global using System.Text.Json.Nodes;
@@ -12,6 +11,8 @@ global using Kavar.Models;
 global using Kavar.Models.Internal;
 global using Kavar.Models.Serialization;
 global using Kavar.Online;
+global using Kavar.OnlineSystem.Utils;
+global using Kavar.Rules;
 global using Kavar.Shop;
 global using Kavar.UI;
 global using static Kavar.Engine.Ambient;

@@ -59,7 +59,7 @@ public static class GalleryScene
     {
         var progress = new ProgressBar("progress");
         var slider = new SliderBar("slider") { OnChanged = value => progress.Bar.FillAmount = value };
-        var card = new Picture("cards/back/3") { Oversample = true }.Fill();
+        var card = new Picture("cards/back/3") { Detail = 1.5f }.Fill();
         var sides = (Up: card.Sprite, Down: (Sprite?)Assets.Sprite("cards/front0/12"));
         progress.Bar.FillAmount = slider.Value = 0.6f;
 

@@ -59,6 +59,11 @@ public sealed partial class OfflineGameMode
         if (vip.Active)
         {
             PlayVipAnimation();
+            Game.StartVipNewGame(index);
+        }
+        else
+        {
+            Game.StartNewGAme(index);
         }
     }
 

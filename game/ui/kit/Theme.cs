@@ -25,6 +25,7 @@ public static class Theme
     public static readonly Color Mist = 0xFFA9BCE8;
     public static readonly Color White = 0xFFFFFFFF;
     public static readonly Color Unaffordable = 0xFFFF0000;
+    public static readonly Color Unplayable = 0xFF8A8FA3;
     public static readonly Color Shadow = 0x70020616;
     public static readonly Color Scrim = 0xC0030820;
 
@@ -88,6 +89,9 @@ public static class Theme
     public static readonly Skin GoldBar = new(GoldLight, Gold, Round) { Gloss = true };
     public static readonly Skin TurquoiseBar = new(TurquoiseLight, Turquoise, Round) { Gloss = true };
     public static readonly Skin RedBadge = new(PomegranateLight, Pomegranate, Round) { Rim = Ivory, RimWidth = 3 };
+    public static readonly Skin OurBadge = new(Turquoise, TurquoiseDark, Round) { Rim = Ivory, RimWidth = 3 };
+    public static readonly Skin Medallion = new(White, Parchment, Round) { Rim = GoldLight, RimWidth = 8, Shadow = 8 };
+    public static readonly Skin CardShadow = new(Color.Empty, Color.Empty, 12) { Shadow = 4 };
     public static readonly Skin Knob = new(White, Parchment, Round) { Shadow = 6 };
     public static readonly Skin Toast = new(0xF8132A6B, 0xF8081440, Radius) { Rim = GoldLight, RimWidth = 4, Shadow = 16 };
 
@@ -96,6 +100,9 @@ public static class Theme
 
     /// <inheritdoc cref="Disc"/>
     public static readonly Skin Plate = new(White, White, SmallRadius);
+
+    /// <summary>The tint that turns a picture into a quiet ground with a touch of a colour.</summary>
+    public static Color Dimmed(Color color) => new((byte)(48 + (color.Red / 5)), (byte)(52 + (color.Green / 5)), (byte)(84 + (color.Blue / 5)));
 }
 
 /// <summary>The look of a button.</summary>

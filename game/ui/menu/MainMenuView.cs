@@ -58,7 +58,7 @@ public static class MainMenuView
     static Node Emblem()
     {
         var cards = FannedCards
-            .Select(card => new Picture($"cards/front0/{card}") { Oversample = true, Pivot = new(0.5f, -0.62f) }).ToList();
+            .Select(card => new Picture($"cards/front0/{card}") { Detail = 1.5f, Pivot = new(0.5f, -0.62f) }).ToList();
         var rays = new Picture("effects/rays") { Tint = Theme.GoldLight, Alpha = 0.3f };
         var opening = new Clip("open", 1.2f, time =>
         {

@@ -1,0 +1,136 @@
+namespace Kavar.CardGame;
+
+/// <summary>A card on the table. Flows say where it should be, and it glides there by itself.</summary>
+public sealed class Card : Component
+{
+    public const float UsualSpeed = 6;
+
+    public KhalType khal;
+    public int value;
+    public int index;
+
+    /// <summary>The seat that played or drew this copy.</summary>
+    public int playerIndex;
+
+    /// <summary>Where it is going, in its parent.</summary>
+    public Vector2 target;
+
+    /// <summary>The angle that it is turning to, on screen.</summary>
+    public float rot;
+    public Vector2 scale = Vector2.One;
+    public float speed = UsualSpeed;
+    public bool isMove = true;
+    public bool isSelect;
+
+    /// <summary>What turns over and lifts, while the card's own node keeps its place for the pointer.</summary>
+    public Node body = null!;
+    public Image image = null!;
+    public Image backSide = null!;
+    public Node shadow = null!;
+    public Pressable cardBtn = null!;
+
+    const float Lift = 22;
+
+    Vector2 vel;
+    bool isRaised;
+
+    public enum KhalType
+    {
+        NoneNew = -1,
+        Del,
+        Pik,
+        Gishniz,
+        khesht,
+        None,
+        Undefined1,
+        Undefined2,
+    }
+
+    public CardFace Face => new((Suit)khal, value);
+
+    public bool ShowsBack => backSide.Active;
+
+    /// <summary>The seat whose hand holds the card; null anywhere else.</summary>
+    public Player? Holder => Array.Find(Game.player, seat => seat.hand.Node == Node.Parent);
+
+    static GameManager Game => GameManager.instance;
+
+    /// <summary>A card like this one, which starts where this one is and belongs to another place.</summary>
+    public Card CopyTo(Node place)
+    {
+        var copy = CardView.Build(index, image.Sprite, backSide.Sprite);
+        (copy.playerIndex, copy.rot, copy.speed) = (playerIndex, rot, speed);
+        (copy.Node.Position, copy.Node.Rotation, copy.Node.Scale) = (Node.Position, Node.Rotation, Node.Scale);
+        copy.ToggleBackCard(ShowsBack);
+        Node.Parent!.Add(copy.Node);
+        copy.Node.MoveUnder(place);
+        return copy;
+    }
+
+    public void ToggleBackCard(bool showBack) => (backSide.Active, image.Active) = (showBack, !showBack);
+
+    /// <summary>Stands the card on its edge, from where it turns back to face the player.</summary>
+    public void TurnEdgeOn() => body.Scale = new(0, 1);
+
+    /// <summary>Raises the card out of its fan while it can be chosen.</summary>
+    public void SetAnimation(bool readyToChoose) => isRaised = readyToChoose;
+
+    /// <summary>The first tap selects a card of the player's hand; the second, in the player's turn, plays it.</summary>
+    public void ChoiseCard()
+    {
+        if (!Game.gameOn || ShowsBack || Holder is null)
+        {
+            return;
+        }
+
+        var plays = isSelect && Game.activePlayer?.index == 0;
+        Game.player[0].cards.ForEach(card => (card.isSelect, card.scale) = (false, Vector2.One));
+        if (plays)
+        {
+            PlayCard();
+        }
+        else
+        {
+            (isSelect, scale) = (true, new(1.1f, 1.2f));
+        }
+    }
+
+    public void PlayCard() => Game.PlayCard(this);
+
+    /// <summary>Makes this card's suit the trump.</summary>
+    public void ChoiceHokm()
+    {
+        (Game.isHokmed, Game.hokm) = (true, this);
+        UIManager.instance.hokmChoice.Active = false;
+        UIManager.instance.ShowTrump(khal);
+        AudioManager.instance.PlayAudioEffect(AudioManager.instance.hokmChoise);
+    }
+
+    /// <summary>Hides the card and closes the gap in its hand.</summary>
+    public void DeleteCards()
+    {
+        Node.Active = false;
+        Holder?.hand.ChangePos(0, false);
+    }
+
+    public void MoveToTarget()
+    {
+        if (!isMove)
+        {
+            return;
+        }
+
+        var share = Time.DeltaTime * speed;
+        Node.Position = Glide.Damp(Node.Position, target, ref vel, smoothTime: share);
+        Node.Scale = Glide.Toward(Node.Scale, scale, share * 2.5f);
+        Glide.Turn(Node, rot, share * 2);
+    }
+
+    protected override void OnUpdate()
+    {
+        MoveToTarget();
+        var lift = (isRaised ? Lift : 0) + (cardBtn is { IsHovered: true, Interactable: true } ? Lift / 2 : 0);
+        body.Position = Glide.Toward(body.Position, new(0, lift), 0.3f);
+        body.Scale = Glide.Toward(body.Scale, Vector2.One, 0.25f);
+    }
+}

@@ -1,0 +1,35 @@
+namespace Kavar.CardGame;
+
+/// <summary>The look of a card. Each place scales the cards that lie on it.</summary>
+public static class CardView
+{
+    public static readonly Vector2 Size = new(140, 196);
+
+    /// <summary>Builds the card of an index, face down and not to be tapped.</summary>
+    public static Card Build(int index, Sprite? face, Sprite? back)
+    {
+        var (suit, value) = CardFace.FromIndex(index);
+        var card = new Card { index = index, khal = (Card.KhalType)suit, value = value };
+        card.body = new Node
+        {
+            (card.shadow = new Box(Theme.CardShadow).Fill()),
+            (card.image = new Image("", face) { Detail = 2 }.Fill().Hidden()),
+            (card.backSide = new Image("", back) { Detail = 2 }.Fill()),
+        }.Fill();
+        card.cardBtn = new Pressable("card" + index) { Size = Size, Interactable = false, OnClick = () => Tap(card) }.With(card).Holding(card.body);
+        return card;
+    }
+
+    /// <summary>A card of Hokm is played with one tap. Kavar, where a discard cannot be taken back, asks for two.</summary>
+    static void Tap(Card card)
+    {
+        if (GameManager.instance.currentGameModeInfo.IsKavar)
+        {
+            card.ChoiseCard();
+        }
+        else
+        {
+            GameManager.instance.PlayCard(card);
+        }
+    }
+}

@@ -1,0 +1,36 @@
+namespace Kavar.CardGame;
+
+/// <summary>One step of a motion toward a goal. Each lands exactly on it in the end, so that a table at rest is not redrawn.</summary>
+public static class Glide
+{
+    public static Vector2 Toward(Vector2 from, Vector2 to, float share) =>
+        Vector2.Distance(from, to) < 0.004f ? to : Vector2.Lerp(from, to, Math.Clamp(share, 0, 1));
+
+    /// <summary>A critically damped spring.</summary>
+    public static Vector2 Damp(Vector2 from, Vector2 to, ref Vector2 velocity, float smoothTime)
+    {
+        var offset = from - to;
+        if (offset.Length() < 0.2f)
+        {
+            velocity = Vector2.Zero;
+            return to;
+        }
+
+        var omega = 2 / Math.Max(smoothTime, 0.0001f);
+        var k = omega * Time.DeltaTime;
+        var decay = 1 / (1 + k + (0.48f * k * k) + (0.235f * k * k * k));
+        var pull = (velocity + (omega * offset)) * Time.DeltaTime;
+        velocity = (velocity - (omega * pull)) * decay;
+        return to + ((offset + pull) * decay);
+    }
+
+    /// <summary>Turns a node the shorter way toward an angle on screen.</summary>
+    public static void Turn(Node node, float angle, float share)
+    {
+        var way = VectorUtil.LerpAngle(node.WorldRotation, angle, 1) - node.WorldRotation;
+        if (Math.Abs(way) > 0.05f)
+        {
+            node.Rotation += way * Math.Clamp(share, 0, 1);
+        }
+    }
+}

@@ -1,0 +1,138 @@
+namespace Kavar.App;
+
+// The draw for the first hakem, and the end of a trick, a hand and a game of Hokm.
+public sealed partial class GameManager
+{
+    /// <summary>The ace that a lucky player draws first.</summary>
+    const int LuckyAce = 12;
+
+    /// <summary>Where the draw for the hakem lies, and each seat's place in it.</summary>
+    public Node hakemPlace = null!;
+    public Node[] hakemPlaces = [];
+
+    /// <summary>Deals cards face up round the table until one is an ace, whose seat becomes the hakem; then starts the deal.</summary>
+    public IEnumerator<Wait> ChoiceHakem()
+    {
+        var hakemCardsChoice = Enumerable.Range(0, mainDeck.Count).ToList();
+        hakemPlace.Active = Ui.mainDeckTableUI.Active = true;
+        for (hakemNum = 0; ; ChangeHakem())
+        {
+            var rnd = isLucky && hakemCardsChoice.Count == mainDeck.Count ? LuckyAce : Rng.Pick(hakemCardsChoice);
+            hakemCardsChoice.Remove(rnd);
+            yield return Wait.For(RevealDrawn(player[hakemNum], mainDeck[rnd]));
+            if (mainDeck[rnd].value == CardFace.Ace)
+            {
+                break;
+            }
+
+            yield return Wait.Seconds(0.2);
+        }
+
+        yield return Wait.Seconds(1);
+        foreach (var seat in player)
+        {
+            ClearDrawnCards(seat);
+            yield return Wait.Frame;
+        }
+
+        hakemPlace.Active = false;
+        StartRoutine(Dealer.instance.DistributeCard(hakemNum, currentOfflineIncludeChances));
+    }
+
+    /// <summary>Gives a full trick to its winner, and goes on with the next trick, the next hand or the end of the game.</summary>
+    public IEnumerator<Wait> EndRound()
+    {
+        yield return Wait.For(CollectTrick());
+        var winner = Winner()!;
+        ClearTable();
+        if (Math.Max(roundScoreA, roundScoreB) < winRoundConditionNum)
+        {
+            Ui.ChangeTrun(winner);
+        }
+        else
+        {
+            yield return Wait.For(EndHand(winner));
+        }
+    }
+
+    /// <summary>Leaves a full trick to be seen, and slides it to its winners.</summary>
+    public IEnumerator<Wait> CollectTrick()
+    {
+        yield return Wait.Seconds(1);
+        StartRoutine(MoveWinnerCards());
+        yield return Wait.Seconds(1);
+    }
+
+    /// <summary>Scores the hand whose deciding trick a seat has won, and starts the next or ends the game.</summary>
+    public IEnumerator<Wait> EndHand(Player winner)
+    {
+        if (!IsFirstOfflineHokmEndGASend)
+        {
+            EventUtil.SendEvent("First_Offline_Hokm_Game_Ended");
+            IsFirstOfflineHokmEndGASend = true;
+        }
+
+        gameOn = false;
+        CheckForLucky();
+        ScoreHand(winner);
+        StartRoutine(MoveToScores(player[winner.index % 2]));
+        yield return Wait.Seconds(3);
+        ClearWinCardsPlace();
+        if (Math.Max(mainScoreA, mainScoreB) < winGameConditionNum)
+        {
+            hakemNum = HokmScoring.NextHakem(winner.index, hakemNum);
+            Log.Info("EndRound");
+            StartGameRound();
+            yield break;
+        }
+
+        var won = mainScoreA >= winGameConditionNum;
+        GuaranteeFirstLevel(won);
+        yield return Wait.For(FinishGame(won));
+    }
+
+    IEnumerator<Wait> RevealDrawn(Player seat, Card fromDeck)
+    {
+        var card = fromDeck.CopyTo(hakemPlaces[seat.index]);
+        (card.playerIndex, card.target, card.scale, card.shadow.Active) = (seat.index, card.Node.Position, new(1.2f), false);
+        seat.hokmChoiceCards.Add(card);
+        yield return Wait.Frame;
+        Sounds.PlayRandomHokmAuio();
+        yield return Wait.Seconds(0.05);
+        card.TurnEdgeOn();
+        card.ToggleBackCard(false);
+        (card.target, card.rot, card.scale) = (Vector2.Zero, Rng.Range(-20, 20), Vector2.One);
+    }
+
+    void ScoreHand(Player winner)
+    {
+        var points = HokmScoring.HandPoints(winner.index, Math.Min(roundScoreA, roundScoreB), hakemNum);
+        if (winner.teamName == "A")
+        {
+            mainScoreA += points;
+            Hkot += points == HokmScoring.HakemKot ? 1 : 0;
+        }
+        else
+        {
+            mainScoreB += points;
+            LoseNum++;
+        }
+
+        if (points >= HokmScoring.Kot)
+        {
+            var (fa, en) = points == HokmScoring.Kot ? ("کُت!", "Kot!") : ("حاکم‌کُت!", "Hakem kot!");
+            Ui.tableBanner.Show(fa, en);
+        }
+    }
+
+    /// <summary>A new player's first game is worth a level, however it ends.</summary>
+    void GuaranteeFirstLevel(bool won)
+    {
+        if (Store.GetInt("first_game") == 0 && Level == 1)
+        {
+            EventUtil.SendEvent("First_Offline_Game_Ended");
+            Store.SetInt("first_game", 1);
+            tableExp = (ExpManager.instance.currentLvl.maxValue + 1) * (won ? 1 : LossShare);
+        }
+    }
+}

@@ -1,0 +1,166 @@
+namespace Kavar.App;
+
+// Playing a card at the Hokm table.
+public sealed partial class GameManager
+{
+    /// <summary>The running decision of a bot.</summary>
+    public Routine? C_AiPlayCard;
+
+    /// <summary>Plays a card from its seat's hand, for the player and for the bots. Out of turn it does nothing.</summary>
+    public void PlayCard(Card card)
+    {
+        if (!gameOn || Array.Find(player, seat => seat.cards.Contains(card)) is not { isMyTurn: true } seat || !PlaceCard(seat, card))
+        {
+            return;
+        }
+
+        OfflineGameHelper.SavePlay(seat.index, card.index);
+        Ui.ChangeTrun(NextPlayer());
+    }
+
+    /// <summary>Lays a seat's card on the trick, or refuses it when it does not follow suit. The turn is the caller's to move.</summary>
+    public bool PlaceCard(Player seat, Card card)
+    {
+        var lead = tableCards.Count == 0 ? null : khalOfTable;
+        if (!Trick.CanPlay(card.Face, seat.cards.Select(held => held.Face), lead?.Face.Suit))
+        {
+            Refuse(lead!);
+            return false;
+        }
+
+        playedCards.Add(card);
+        if (lead is null)
+        {
+            Lead(seat, card);
+        }
+        else if (card.khal == lead.khal)
+        {
+            Follow(seat, card, lead);
+        }
+        else if (card.khal == hokm?.khal)
+        {
+            Cut(seat, card, lead);
+        }
+        else
+        {
+            Discard(seat, card, lead);
+        }
+
+        SortTableCards();
+        Sounds.PlayCard();
+        if (seat.index == 0)
+        {
+            SetCardsColor();
+        }
+        else if (lead is null && tableFree)
+        {
+            CheckAvaiableCards(card);
+        }
+
+        return true;
+    }
+
+    /// <summary>Lets the others remember a suit that a seat could not win ("Break") or gave up ("Skip").</summary>
+    public void SetFriendOpponetsCards(Player seat, string kind, Card card)
+    {
+        var partner = player[Seats.PartnerOf(seat.index)];
+        if (kind == "Skip")
+        {
+            Remember(partner.friendSkipKhal);
+        }
+        else if (kind == "Break")
+        {
+            Remember(partner.friendBreakKhal);
+            Remember(player[Seats.Next(seat.index)].opponentBreakKhal);
+            Remember(player[Seats.Next(partner.index)].opponentBreakKhal);
+        }
+
+        void Remember(List<Card> memory)
+        {
+            if (!memory.Exists(known => known.khal == card.khal))
+            {
+                memory.Add(card);
+            }
+        }
+    }
+
+    void Lead(Player seat, Card card)
+    {
+        khalOfTable = card;
+        seat.needHokm |= card.khal == hokm?.khal && roundScoreA + roundScoreB <= 3;
+        CelebrateTrumpAce(LayDown(seat, card, tableCards, reach: 40));
+        if (card.value != CardFace.Ace)
+        {
+            SetFriendOpponetsCards(seat, "Skip", card);
+        }
+    }
+
+    void Follow(Player seat, Card card, Card lead)
+    {
+        var played = LayDown(seat, card, tableCards, reach: 50);
+        played.TurnEdgeOn();
+        StartRoutine(CardScale(played, new(1.2f)));
+        CelebrateTrumpAce(played);
+        if (TeamWinner() != seat.teamName && card.value >= CardFace.Jack)
+        {
+            SetFriendOpponetsCards(seat, "Break", lead);
+        }
+    }
+
+    void Cut(Player seat, Card card, Card lead)
+    {
+        var isHighest = tableHokmCards.TrueForAll(trump => trump.value < card.value);
+        var played = LayDown(seat, card, tableHokmCards, reach: 100);
+        SetFriendOpponetsCards(seat, "Break", lead);
+        if (isHighest)
+        {
+            StartRoutine(CardScale(played, new(1.5f)));
+            Slam(played, 80, Effects.Sparkle);
+        }
+    }
+
+    void Discard(Player seat, Card card, Card lead)
+    {
+        SetFriendOpponetsCards(seat, "Skip", card);
+        SetFriendOpponetsCards(seat, "Break", lead);
+        LayDown(seat, card, tableSkipCards, reach: 30);
+        seat.hokmNull |= TeamWinner() != seat.teamName;
+    }
+
+    void Refuse(Card lead)
+    {
+        Ui.OpenErrorPanel("You Dont Play This Card", "ﺪﯾﺍ ﻩﺩﺮﮐ ﺏﺎﺨﺘﻧﺍ ﺍﺭ ﯽﻫﺎﺒﺘﺷﺍ ﺕﺭﺎﮐ");
+        Sounds.PlayAudioEffect(Sounds.dontPlay);
+        CheckAvaiableCards(lead);
+        Log.Info("Cant Play");
+    }
+
+    /// <summary>Replaces a hand card with a copy that glides so far from its seat's place toward the middle.</summary>
+    static Card LayDown(Player seat, Card card, List<Card> pile, float reach)
+    {
+        var played = card.CopyTo(seat.table);
+        (played.playerIndex, played.target) = (seat.index, new(0, reach));
+        played.ToggleBackCard(false);
+        pile.Add(played);
+        seat.cards.Remove(card);
+        card.DeleteCards();
+        return played;
+    }
+
+    static void Slam(Card played, float angle, ParticleStyle effect)
+    {
+        played.rot = angle;
+        Effects.Burst(played.Node, effect);
+        Ui.TabelShake();
+        Sounds.PlayAudioEffect(Sounds.breake);
+    }
+
+    void CelebrateTrumpAce(Card played)
+    {
+        if (played.value == CardFace.Ace && played.khal == hokm?.khal)
+        {
+            played.target = new(0, 150);
+            Slam(played, 95, Effects.Sparkle with { Burst = 44 });
+        }
+    }
+}

@@ -1,0 +1,81 @@
+namespace Kavar.Rules;
+
+/// <summary>Makes deals. A deal is 52 card indexes: a packet of five for each seat, then two rounds of packets of four.</summary>
+public static class ShuffleCardUtil
+{
+    /// <summary>Caps that let no run take a card would go round for ever.</summary>
+    const int MostRounds = 200;
+
+    /// <summary>The position in a deal of a seat's n-th card.</summary>
+    public static int PositionOf(int seat, int n) => n < 5 ? (5 * seat) + n : (4 * seat) + n + (n < 9 ? 15 : 27);
+
+    public static int[] PlainShuffle(Random random)
+    {
+        var deal = Enumerable.Range(0, CardFace.DeckSize).ToArray();
+        random.Shuffle(deal);
+        return deal;
+    }
+
+    /// <summary>A deal whose hands are made of runs of one suit, each between the two caps long. Caps too small for that give a plain shuffle.</summary>
+    public static int[] FillShuffleDeck(float minCap, float maxCap, Random random)
+    {
+        List<int>[] pool = [.. Enumerable.Range(0, CardFace.DeckSize).Chunk(CardFace.SuitSize).Select(suit => suit.ToList())];
+        var deal = new int[CardFace.DeckSize];
+        for (var seat = 0; seat < Seats.Count; seat++)
+        {
+            var hand = seat == Seats.Count - 1 ? [.. pool.SelectMany(suit => suit)] : DrawHand(pool, minCap, maxCap, random);
+            if (hand is null)
+            {
+                return PlainShuffle(random);
+            }
+
+            for (var n = 0; n < CardFace.SuitSize; n++)
+            {
+                deal[PositionOf(seat, n)] = TakeAny(hand, random);
+            }
+        }
+
+        return deal;
+    }
+
+    static List<int>? DrawHand(List<int>[] pool, float minCap, float maxCap, Random random)
+    {
+        List<int>[] picked = [[], [], [], []];
+        for (var round = 0; Total() < CardFace.SuitSize; round++)
+        {
+            if (round == MostRounds)
+            {
+                return null;
+            }
+
+            for (List<int> suits = [0, 1, 2, 3]; suits.Count > 0;)
+            {
+                var suit = TakeAny(suits, random);
+                var length = (int)float.Lerp(minCap, Math.Min(maxCap, pool[suit].Count), random.NextSingle());
+                for (; length > 0 && pool[suit].Count > 0; length--)
+                {
+                    picked[suit].Add(TakeAny(pool[suit], random));
+                }
+            }
+        }
+
+        while (Total() > CardFace.SuitSize)
+        {
+            var longest = picked.Max(run => run.Count);
+            var excess = TakeAny(TakeAny([.. picked.Where(run => run.Count == longest)], random), random);
+            pool[excess / CardFace.SuitSize].Add(excess);
+        }
+
+        return [.. picked.SelectMany(run => run)];
+
+        int Total() => picked.Sum(run => run.Count);
+    }
+
+    static T TakeAny<T>(List<T> items, Random random)
+    {
+        var position = random.Next(items.Count);
+        var item = items[position];
+        items.RemoveAt(position);
+        return item;
+    }
+}

@@ -1,0 +1,87 @@
+namespace Kavar.CardGame;
+
+/// <summary>The switches of saving and rejoining, and the steps that set the table up again for a saved game.</summary>
+public sealed partial class OfflineGameHelper : Component
+{
+    /// <summary>The <see cref="RejoinGameMode"/> while a game is saved.</summary>
+    public const int GameSaved = 3;
+
+    public static OfflineGameHelper Instance { get; private set; } = null!;
+
+    public static bool IsSyncingEnabled => Game.AppData.Int("offline_syncing") == 1;
+
+    public static int RejoinGameMode { get => Store.GetInt("offline_rejoin_game_mode"); set => Store.SetInt("offline_rejoin_game_mode", value); }
+
+    public static bool RejoinLucky { get => Store.GetInt("offline_rejoin_lucky") == 1; set => Store.SetInt("offline_rejoin_lucky", value ? 1 : 0); }
+
+    /// <summary>A hand has been saved, so leaving the table does not lose the game.</summary>
+    public static bool OfflineLeaveWarningRejoin
+    {
+        get => Store.GetInt("offline_leave_warning_rejoin") == 1;
+        set => Store.SetInt("offline_leave_warning_rejoin", value ? 1 : 0);
+    }
+
+    static GameManager Game => GameManager.instance;
+
+    static UIManager Ui => UIManager.instance;
+
+    /// <summary>Starts the save of a new game, in place of any earlier one.</summary>
+    public static void SaveRoom(OfflineGameModeInfo map, List<int> bots, bool isLucky)
+    {
+        OfflineUIHelper.Instance.ResetRejoinProperties();
+        if (IsSyncingEnabled)
+        {
+            OfflineRoomManager.SetRoomMetaData(new()
+            {
+                RoomName = map.id,
+                PlayerIndexes = bots,
+                RoomFee = map.pay,
+                RoomCondition = map.winCondition,
+                RoomType = (MapType)map.mapType,
+                PlayersCount = map.playersCount,
+            });
+            (RejoinGameMode, RejoinLucky) = (GameSaved, isLucky);
+        }
+    }
+
+    public static void SavePlay(int seat, int cardIndex)
+    {
+        if (IsSyncingEnabled && OfflineRoomManager.GetRoomRoundData(out var round))
+        {
+            round.PlayCards.Add(OfflinePlayCardData.Of(seat, cardIndex));
+            OfflineRoomManager.SetRoomRoundData(round);
+        }
+    }
+
+    /// <summary>Seats the saved game's players at a clean table with a fresh deck.</summary>
+    public void InitStartGame(Action? onDone)
+    {
+        OfflinePlayersSetup();
+        Game.ResetHand();
+        Game.FillMainDeck(-1);
+        onDone?.Invoke();
+    }
+
+    /// <summary>Seats the saved bots, or new ones where the save names none.</summary>
+    public void OfflinePlayersSetup()
+    {
+        if (OfflineRoomManager.GetRoomMetaData(out var room))
+        {
+            var known = room.PlayerIndexes is [_, _, _] && room.PlayerIndexes.TrueForAll(bot => bot >= 0 && bot < Ui.aiPlayers.Length);
+            Ui.SeatPlayers(known ? room.PlayerIndexes : Game.SetPlayerIndexes(Seats.Count - 1));
+        }
+    }
+
+    public IEnumerator<Wait> SetHakemAndScores(OfflineRoomRoundData round, Action? onDone)
+    {
+        (Game.gameOn, Game.hakemNum) = (false, round.HakemPlayerIndex);
+        (Game.mainScoreA, Game.mainScoreB) = (round.TeamASetScore, round.TeamBSetScore);
+        Game.ClearWinCardsPlace();
+        Game.ClearTable();
+        Ui.SetMainScore();
+        yield return Wait.Seconds(0.1);
+        onDone?.Invoke();
+    }
+
+    protected override void OnCreate() => Instance = this;
+}

@@ -1,0 +1,34 @@
+namespace Kavar.CardGame;
+
+/// <summary>What the player is told about a saved game.</summary>
+public sealed partial class OfflineUIHelper : Component
+{
+    public Node leaveWarning = null!;
+    public Node leaveWarningTitle = null!;
+    public Node leaveWarningTitleCanRejoin = null!;
+
+    public static OfflineUIHelper Instance { get; private set; } = null!;
+
+    public void AskToLeave()
+    {
+        SetLeaveWarningTitle(isOffline: true);
+        UIManager.instance.OpenPopup(leaveWarning);
+    }
+
+    /// <summary>Words the warning by whether the game could be resumed.</summary>
+    public void SetLeaveWarningTitle(bool isOffline)
+    {
+        var resumable = isOffline && OfflineGameHelper.IsSyncingEnabled && OfflineGameHelper.OfflineLeaveWarningRejoin;
+        (leaveWarningTitleCanRejoin.Active, leaveWarningTitle.Active) = (resumable, !resumable);
+    }
+
+    /// <summary>Forgets the saved game.</summary>
+    public void ResetRejoinProperties()
+    {
+        OfflineRoomManager.ResetData(OfflineRoomManager.RoomKey);
+        OfflineRoomManager.ResetData(OfflineRoomManager.RoundKey);
+        (OfflineGameHelper.RejoinGameMode, OfflineGameHelper.RejoinLucky, OfflineGameHelper.OfflineLeaveWarningRejoin) = (0, false, false);
+    }
+
+    protected override void OnCreate() => Instance = this;
+}

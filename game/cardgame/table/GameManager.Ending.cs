@@ -1,0 +1,85 @@
+namespace Kavar.App;
+
+// The end of an offline game, played out or left.
+public sealed partial class GameManager
+{
+    /// <summary>A lost game pays this part of a won game's experience.</summary>
+    public const int LossShare = 10;
+
+    /// <summary>The panel at the end of the game has been dismissed.</summary>
+    public bool skipPanel;
+    public bool winFlag;
+
+    public void SkipPanel() => skipPanel = true;
+
+    /// <summary>Leaves the table. The fee stays spent and the loss counted.</summary>
+    public void KickPlayerOut() => EndGame(lose: false);
+
+    /// <summary>Stops a running game from outside, with or without the lose panel.</summary>
+    public void EndGame(bool lose)
+    {
+        StopAllRoutines();
+        (gameOn, gameStart, startVipGame, cardsUpDone, skipPanel) = (false, false, false, false, false);
+        Ui.ResetLucky(false);
+        ClearHokmChoiceCards();
+        if (lose)
+        {
+            Ui.LoseGame(0);
+            StartRoutine(EnumeratorUtil.WaitUntilByCondition(() => skipPanel, LeaveTable));
+        }
+        else
+        {
+            LeaveTable();
+        }
+    }
+
+    /// <summary>Books a decided game, shows its panel, and hands the rewards over in the menu once that is dismissed.</summary>
+    public IEnumerator<Wait> FinishGame(bool won)
+    {
+        OfflineUIHelper.Instance.ResetRejoinProperties();
+        Log.Info("End Game");
+        (gameStart, startVipGame, cardsUpDone, skipPanel, winFlag) = (false, false, false, false, won);
+        Ui.ResetLucky(false);
+        Analytics.Record("progression", $"{(won ? "Complete WinGame" : "Fail LoseGame")} {offlineName}");
+        if (won)
+        {
+            BookWin();
+            Ui.WinGame(tableReward, tableFee, tableCup, tableExp, onlineMode: false, isDraw: false, isTicketFee: true);
+        }
+        else
+        {
+            Ui.LoseGame(tableExp / LossShare);
+        }
+
+        SaveOnline();
+        yield return Wait.Until(() => skipPanel);
+        LeaveTable();
+        if (won)
+        {
+            GetUiCup("offline", "offline", 0, 0, isDraw: false, isTicketFee: true, applyCoin: true, canApplyCoin: false, null);
+        }
+        else
+        {
+            IncreaseExp(tableExp / LossShare);
+        }
+    }
+
+    void BookWin()
+    {
+        IncreaseCup(tableCup);
+        WinOffline = Counted(WinOffline, offlineName, 1);
+        loseOffline = Counted(loseOffline, offlineName, -1);
+        WinCount++;
+        LoseCount = Math.Max(0, LoseCount - 1);
+        AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Coin, tableReward, "WinGame", "Offline_" + offlineName);
+    }
+
+    void LeaveTable()
+    {
+        Ui.GoToMainMenu();
+        ResetGameFlages();
+        ClearMainDeckTable();
+        Array.ForEach(player, seat => seat.ClearHand());
+        hakemPlace.Active = false;
+    }
+}

@@ -1,0 +1,146 @@
+namespace Kavar.App;
+
+// From a map's tile to the first hand, for both offline games.
+public sealed partial class GameManager
+{
+    /// <summary>The id of the map being played.</summary>
+    public string offlineName = "";
+    public int fee;
+
+    /// <summary>The map's settings for the deal.</summary>
+    public int rndDef, rndAi, difficulty;
+    public List<int> currentOfflineIncludeChances = [];
+
+    /// <summary>The games started since the application did.</summary>
+    public int playedNum;
+    public bool startVipGame;
+    public bool gameStart;
+
+    /// <summary>Starts a game on the map at a position of <see cref="UIManager.offlineGameModeInfo"/>.</summary>
+    public void StartNewGAme(int mapIndex)
+    {
+        if (Store.GetInt("firstgame") == 0)
+        {
+            EventUtil.SendEvent("First_Offline_Game_Started");
+            Store.SetInt("firstgame", 1);
+        }
+
+        if (ExpManager.instance.currentLvl.index < Ui.offlineGameModeInfo[mapIndex].lvlNeed)
+        {
+            Ui.OpenErrorPanel("Not Enough LVL", "ﺖﺴﯿﻧ ﯽﻓﺎﮐ ﻪﺸﻘﻧ ﻦﯾﺍ ﻪﺑ ﺩﻭﺭﻭ ﯼﺍﺮﺑ ﺎﻤﺷ ﺢﻄﺳ");
+            OfflineGameMode.CanOpenMap = true;
+            return;
+        }
+
+        StartRoutine(EnterMap(mapIndex));
+    }
+
+    public void StartVipNewGame(int mapIndex)
+    {
+        var map = Ui.offlineGameModeInfo[mapIndex];
+        if (((VipManager.VIP && map.vip) || (VipManager.VIPm && map.vipm)) && ExpManager.instance.currentLvl.index >= map.lvlNeed)
+        {
+            startVipGame = true;
+            Sounds.PlayAudioEffect(Sounds.vipEnter);
+            StartRoutine(EnumeratorUtil.RunAfter(3, () => StartNewGAme(mapIndex)));
+            return;
+        }
+
+        var (en, fa) = map.vipm
+            ? ("You Don't Have VIP Account", "برای ورود به این میز نیاز به اشتراک VIP دارید")
+            : ("You Don't Have VIP+ Account", "برای ورود به این میز نیاز به اشتراک VIP+ دارید");
+        Ui.OpenErrorPanel(en, fa);
+        Sounds.PlayAudioEffect(Sounds.vipError);
+        OfflineGameMode.CanOpenMap = true;
+    }
+
+    /// <summary>So many different bots, as positions in <see cref="UIManager.aiPlayers"/>.</summary>
+    public List<int> SetPlayerIndexes(int botCount) => [.. Enumerable.Range(0, Ui.aiPlayers.Length).PickRandom(botCount)];
+
+    /// <summary>Copies a map's stakes and settings to the table, and dresses the table for it.</summary>
+    public void ApplyMap(OfflineGameModeInfo map)
+    {
+        (currentGameModeInfo, offlineName, fee, winGameConditionNum) = (map, map.id, map.pay, map.winCondition);
+        (rndDef, rndAi, difficulty, currentOfflineIncludeChances) = (map.randomDef, map.randomAi, map.chanceToDef, map.includeChances);
+        (tableFee, tableReward, tableCup, tableExp) = (map.pay, map.reward, map.cupReward, map.expReward);
+        SetMapBackground(map.background, map.bgColor);
+        Ui.SetBackCards(Store.GetInt("backcardselected", Catalogues.DefaultBackCard));
+        Ui.SetFeeUi(map.pay, true);
+        Ui.SetIngameNameCity(LanguageManager.Pick(map.nameFa, map.nameEn), map.winCondition);
+    }
+
+    public void StartGameRound() => StartRoutine(CardsInite());
+
+    /// <summary>Prepares a hand, and starts the draw for the hakem or, later in the game, the deal.</summary>
+    public IEnumerator<Wait> CardsInite()
+    {
+        if (!IsFirstOfflineHokmStartGASend)
+        {
+            EventUtil.SendEvent("First_Offline_Hokm_Game_Started");
+            IsFirstOfflineHokmStartGASend = true;
+        }
+
+        ResetHand();
+        var isFirstHand = mainScoreA == 0 && mainScoreB == 0;
+        if (isFirstHand)
+        {
+            yield return Wait.Seconds(1);
+            Ui.tableBanner.Show($"به {currentGameModeInfo.nameFa} خوش آمدید", $"Welcome to {currentGameModeInfo.nameEn}");
+        }
+
+        yield return Wait.Seconds(isFirstHand ? 3 : 0.5);
+        gameStart = true;
+        FillMainDeck(-1);
+        StartRoutine(isFirstHand ? ChoiceHakem() : Dealer.instance.DistributeCard(hakemNum, currentOfflineIncludeChances));
+    }
+
+    IEnumerator<Wait> EnterMap(int mapIndex)
+    {
+        var map = Ui.offlineGameModeInfo[mapIndex];
+        Ui.mapEnterPanel.EnterAnimation(mapIndex);
+        ReadTablePictures();
+        yield return Wait.Seconds(0.3);
+        Ui.ChangePage();
+        yield return Wait.Seconds(0.5);
+        Ui.mapEnterPanel.Node.Active = false;
+        OfflineGameMode.CanOpenMap = true;
+        if (Coin < map.pay)
+        {
+            Ui.OpenPopup(Ui.notEnoughMoney);
+            Sounds.PlayAudioEffect(Sounds.dontPlay);
+            Log.Info("Not Enough Money");
+            yield break;
+        }
+
+        playedNum++;
+        NeedChance();
+        ResetGameFlages();
+        Ui.DisableLucky();
+        ApplyMap(map);
+        ChargeEntry();
+        Ui.OfflinePlayersSetup(out var bots);
+        OfflineGameHelper.SaveRoom(map, map.IsKavar ? bots : [], isLucky);
+        StartGameRound();
+    }
+
+    /// <summary>The game counts as lost from the start, so that leaving it is no way out; a win takes that back.</summary>
+    void ChargeEntry()
+    {
+        if (isLucky && isLuckyMan)
+        {
+            DecreaseLucky();
+        }
+
+        DecreaseCoin(fee, offlineName);
+        IncreaseGameModeOfflineLose(offlineName);
+        AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Coin, fee, "StartGame", "Offline_" + offlineName);
+        SaveOnline();
+    }
+
+    /// <summary>Reads the faces while the map's picture is up, and not one by one in the middle of the deal.</summary>
+    static void ReadTablePictures()
+    {
+        List<Sprite> pictures = [Assets.Sprite("table/felt"), .. CosmeticsUtil.GetFrontCardDesign(Store.GetInt("frontcardselected")).frontSprites];
+        Task.Run(() => pictures.ForEach(picture => picture.Prepare()));
+    }
+}

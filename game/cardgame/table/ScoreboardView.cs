@@ -1,0 +1,47 @@
+namespace Kavar.CardGame;
+
+/// <summary>The top of the table: the map and its fee, both teams' points, and the trump between them.</summary>
+public static class ScoreboardView
+{
+    public static Node Build(UIManager ui)
+    {
+        var fee = new Counter("fee", "items/coin", 210, 60);
+        (ui.feeText, ui.currencyType) = (fee.Value, fee.Picture);
+        return new Node("scoreboard")
+        {
+            new IconButton("tableSettings", "settings", size: 96) { OnClick = () => ui.OpenPopup(ui.inGameSetting) }.Docked(Anchor.TopLeft, 28, -22),
+            (ui.cityName = new Label("cityName", "", Theme.Title with { Size = 54 }).Sized(520, 70).Docked(Anchor.Top, 0, -8)),
+            new Row(spacing: 8)
+            {
+                (ui.winCondition = new Text("", "", Theme.Number with { Size = 30 })),
+                (ui.condition = new Label("condition", "", Theme.Number with { Size = 34, Color = Theme.GoldLight })),
+            }.InReadingOrder().At(Anchor.Top, 0, -98),
+            fee.Docked(Anchor.TopRight, -24, -40),
+            Team("ما", "Us", Theme.OurBadge, ui.mainScoreALb = new Label("scoreA", "0", Theme.Title)).At(Anchor.Top, -235, -205),
+            Team("حریف", "Them", Theme.RedBadge, ui.mainScoreBLb = new Label("scoreB", "0", Theme.Title)).At(Anchor.Top, 235, -205),
+            Trump(ui).At(Anchor.Top, 0, -205),
+        }.Fill();
+    }
+
+    static Box Team(string fa, string en, Skin color, Label score) => new Box(Theme.Pill)
+    {
+        new Box(color) { new Text(fa, en, Theme.Number with { Size = 36 }).Fill(left: 14, right: 14) }.Sized(140, 68).Docked(Anchor.Left, 14),
+        score.Fill(left: 160, right: 20, top: 8, bottom: 8),
+    }.Sized(320, 96);
+
+    static Box Trump(UIManager ui)
+    {
+        ui.choicedCard = [.. UIManager.BadgeSuits.Select(Badge)];
+        return new Box(Theme.Pill, "trump")
+        {
+            new Text("حکم", "Trump", Theme.Caption).Sized(104, 50),
+            ui.choicedCard,
+        }.Sized(136);
+
+        static Node Badge(Card.KhalType suit)
+        {
+            var badge = new Box(Theme.Medallion, "trumpIs" + (Suit)suit) { new Picture("suits/" + suit.ToString().ToLowerInvariant()).Sized(96) };
+            return badge.Fill().With(new Hooks { Shown = () => badge.Scaled(2.6f).ScaleTo(1, 0.6f) }).Hidden();
+        }
+    }
+}

@@ -1,0 +1,55 @@
+namespace Kavar.CardGame;
+
+/// <summary>The look of a seat: its avatar and its hand, and the pile of tricks that its team has won.</summary>
+public static class SeatView
+{
+    const float AvatarSize = 164;
+
+    static readonly Vector2[] Places = [new(0, -838), new(448, 60), new(0, 515), new(-448, 60)];
+
+    public static Node Build(Player seat, UIManager ui)
+    {
+        var isOwn = seat.index == 0;
+        seat.hand = isOwn ? new() { isLocalPlayer = true, y = 13, rot = -1.7f, delay = 0.015f } : new() { y = 24, rot = -3.5f };
+        var avatar = BasePlayerView.Build(seat.basePlayer, AvatarSize);
+        var hand = new Node("hand") { seat.hand }.Scaled(isOwn ? 1.42f : 0.44f).At(0, isOwn ? 285 : 88);
+        seat.kingImage = new Picture("items/crown", "crown").Sized(96).At(seat.index == 1 ? -66 : 66, 66).Turned(seat.index == 1 ? 28 : -28).Hidden();
+        seat.shine = new Node("onTurn") { new Picture("effects/glow") { Tint = Theme.TurquoiseLight }.Sized(AvatarSize * 2) }.Hidden();
+        if (isOwn)
+        {
+            seat.shine.Add(new Box(Theme.GoldBar, "yourTurn") { new Text("نوبت شماست", "Your turn", ButtonStyle.Primary.Text).Fill(24, 8, 24, 8) }
+                .Sized(330, 84).At(290, 0));
+            avatar.Add(ui.player01Lucky = new Picture("items/luck", "luckMark").Sized(64).At(-84, 40).Hidden());
+        }
+
+        return new Node("seat" + seat.index) { seat, seat.shine, hand, avatar, seat.kingImage }.At(Places[seat.index].X, Places[seat.index].Y);
+    }
+
+    /// <summary>A team's won tricks: a small pile of backs, with their number on it.</summary>
+    public static Node TrickPile(Player seat, UIManager ui, Func<int> tricks)
+    {
+        seat.winCardsParent = new Node("markers");
+        for (var i = 0; i < HokmScoring.TricksToWin; i++)
+        {
+            seat.winCards.Add(new WinCard());
+            seat.winCardsParent.Add(CardBack(ui, 0.5f).With(seat.winCards[^1]).Hidden());
+        }
+
+        var count = new Label("tricks" + seat.teamName, "0", Theme.Number).Fill(6);
+        var shown = 0;
+        return new Node
+        {
+            new Box(Theme.Well).Sized(104, 132),
+            seat.winCardsParent,
+            new Box(seat.index == 0 ? Theme.OurBadge : Theme.RedBadge) { count }.Sized(68).At(46, -54),
+            new Hooks { Updated = () => count.Text = shown == tricks() ? count.Text : $"{shown = tricks()}" },
+        };
+    }
+
+    /// <summary>A picture that keeps up with the player's choice of card back.</summary>
+    public static Image CardBack(UIManager ui, float scale)
+    {
+        ui.winnerCards.Add(new Image("", ui.cardBack) { Size = CardView.Size * scale, Detail = 2 });
+        return ui.winnerCards[^1];
+    }
+}

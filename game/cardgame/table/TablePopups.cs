@@ -1,0 +1,65 @@
+namespace Kavar.CardGame;
+
+/// <summary>What opens over the table: its settings, the warning before leaving, and the panels at the end of a game.</summary>
+public static class TablePopups
+{
+    public static Node Settings(UIManager ui, AudioManager audio, OfflineUIHelper helper) =>
+        ui.inGameSetting = PopupViews.Dismissible(ui, "inGameSetting", "تنظیمات", "Settings", close =>
+        [
+            SettingsView.MusicRow(audio, out audio.musicRedLineIngame),
+            SettingsView.EffectsRow(audio, out audio.redLineIngame),
+            PopupViews.Buttons(
+                new Button("resume", ButtonStyle.Positive, "ادامه", "Resume") { OnClick = close },
+                new Button("leave", ButtonStyle.Danger, "ترک میز", "Leave") { OnClick = close + helper.AskToLeave }),
+        ]);
+
+    public static Node LeaveWarning(UIManager ui, GameManager game, OfflineUIHelper helper) =>
+        helper.leaveWarning = PopupViews.Dismissible(ui, "leaveWarning", "ترک میز", "Leave", close =>
+        [
+            helper.leaveWarningTitle = PopupViews.Message(
+                "با ترک میز، بازی را می‌بازید و ورودی برنمی‌گردد. می‌روید؟", "If you leave, you lose the game and its fee. Leave anyway?"),
+            helper.leaveWarningTitleCanRejoin = PopupViews.Message(
+                "بازی ذخیره می‌شود و بعداً می‌توانید ادامه‌اش بدهید. می‌روید؟", "The game is saved, and you can come back to it. Leave now?"),
+            PopupViews.YesOrNo(yes: close + game.KickPlayerOut, no: close),
+        ]);
+
+    public static Node Win(UIManager ui)
+    {
+        var coins = Prize("items/coins", "coinWinGame", out ui.coinWinGame, out ui.vipCoinWinGame);
+        ui.ticketIcon = coins.GetAll<Picture>().First();
+        return ui.panels[UIManager.WinPanel] = Result(
+            ui,
+            "winPanel",
+            "guide/cheer",
+            [ui.winTextParent = Headline("برنده شدید!", "You Won!"), ui.drawTextParent = Headline("مساوی", "Draw")],
+            coins,
+            Prize("items/cup", "cupWinGame", out ui.cupWinGame, out ui.vipCupWinGame),
+            Prize("items/xp", "expWinGame", out ui.expWinGame, out ui.vipXpWinGame))
+            .Holding(new Particles("", Effects.Confetti).At(0, 380));
+    }
+
+    public static Node Lose(UIManager ui) => ui.panels[UIManager.LosePanel] = Result(
+        ui, "losePanel", "guide/idle", [Headline("این بار نشد", "You Lost")], Prize("items/xp", "expLoseGame", out ui.expLoseGame, out _));
+
+    static Text Headline(string fa, string en) => new Text(fa, en, Theme.Title with { Size = 80, Color = Theme.White }).Fill(170, 30, 170, 80);
+
+    static Box Prize(string art, string name, out Label amount, out Label vipBonus) => new Box(Theme.Tile)
+    {
+        new Picture(art).Sized(140).At(0, 58),
+        (amount = new Label(name, "", Theme.Heading).Sized(210, 64).At(0, -58)),
+        (vipBonus = new Label("", "", Theme.Number with { Size = 28, Color = Theme.GoldLight }).Sized(210, 36).At(0, -108).Hidden()),
+    }.Sized(240, 280);
+
+    static Panel Result(UIManager ui, string name, string host, Node[] headlines, params Node[] prizes) => new Panel(name)
+    {
+        new Solid(Theme.Scrim).Fill(),
+        Enumerable.Range(-2, 5).Select(i => SeatView.CardBack(ui, 1.5f).At(i * 135, 470 - (i * i * 22)).Turned(i * -15)),
+        new Picture(host).Sized(420, 560).At(0, 500),
+        new Box(Theme.Panel)
+        {
+            new Row(spacing: Theme.Gap).Holding(prizes).InReadingOrder().At(0, 40),
+            new Button("continue", ButtonStyle.Primary, "ادامه", "Continue") { OnClick = ui.CloseResult }.Sized(440, 132).At(0, -225),
+        }.Sized(Theme.PopupWidth, 700).At(0, -120),
+        new Picture("effects/ribbon") { headlines }.Sized(1000, 250).At(0, 220),
+    }.Hidden();
+}

@@ -1,0 +1,71 @@
+namespace Kavar.CardGame;
+
+/// <summary>The card table: the felt, four seats, the places of cards, and the scores above.</summary>
+public static class TableView
+{
+    /// <summary>How large cards lie in the middle of the table.</summary>
+    const float PlayedScale = 1.25f;
+    const float PileDistance = 245;
+
+    static readonly Vector2 Middle = new(0, -10);
+
+    public static Node Build(GameManager game, UIManager ui)
+    {
+        var cloth = new Node("cloth")
+        {
+            new Picture("table/felt").Sized(1000, 1240),
+            SeatView.TrickPile(game.player[0], ui, () => game.roundScoreA).At(-325, -310),
+            SeatView.TrickPile(game.player[1], ui, () => game.roundScoreB).At(325, 385),
+            new Node("piles") { game.player.Select(seat => seat.table = Place("player0" + (seat.index + 1) + "Table", seat.index)) },
+            (game.hakemPlace = new Node("hakemDraw").Holding(game.hakemPlaces = [.. game.player.Select(seat => Place("", seat.index))]).Hidden()),
+            (ui.mainDeckTableUI = Deck(ui)),
+            (game.mainDeckTable = new Node("mainDeck")),
+            (game.table = new Node("trick").Scaled(PlayedScale)),
+        }.At(Middle.X, Middle.Y);
+        cloth.Add(ui.tabelAnim = new ClipPlayer(new Clip("shake", 0.35f, time =>
+            cloth.Position = Middle + (new Vector2(MathF.Sin(time * 40), MathF.Cos(time * 31)) * 12 * (1 - time)))));
+
+        ui.table = new Panel("table")
+        {
+            cloth,
+            game.player.Reverse().Select(seat => SeatView.Build(seat, ui)),
+            (game.tmpPlaces = new Node("flyingMarkers").At(0, -130)),
+            ScoreboardView.Build(ui),
+            (ui.hokmChoice = TrumpChoice(ui)),
+            (ui.tableBanner = new TableBanner().At(0, 60)),
+        }.Hidden();
+        return ui.panels[UIManager.TablePanel] = ui.table;
+    }
+
+    /// <summary>A place in front of a seat, turned to face the middle.</summary>
+    static Node Place(string name, int seat)
+    {
+        var (sin, cos) = MathF.SinCos(seat * MathF.PI / 2);
+        return new Node(name).At(sin * PileDistance, -cos * PileDistance).Turned(seat * 90).Scaled(PlayedScale);
+    }
+
+    static Node Deck(UIManager ui) => new Node("deck")
+    {
+        Enumerable.Range(0, 3).Select(layer => SeatView.CardBack(ui, 1).At((2 - layer) * 4, (2 - layer) * -5)),
+    }.Hidden();
+
+    static Node TrumpChoice(UIManager ui)
+    {
+        ui.hokmChoiceCards = [.. Enum.GetValues<Suit>().Select(Ace)];
+        var panel = new Box(Theme.Panel, "hokmChoice")
+        {
+            new Title("حکم را انتخاب کنید", "Choose the trump").Sized(760, 100).At(0, 160),
+            new Row(spacing: 14) { ui.hokmChoiceCards.Select(ace => ace.Node) }.Scaled(1.3f).At(0, -50),
+        }.Sized(900, 480).At(0, 20);
+        return panel.With(new Hooks { Shown = () => panel.Scaled(0.8f).ScaleTo(1, Theme.EaseSeconds, Ease.OutBack) }).Hidden();
+
+        static Card Ace(Suit suit)
+        {
+            var ace = CardView.Build(new CardFace(suit, CardFace.Ace).Index, null, null);
+            (ace.isMove, ace.cardBtn.Interactable, ace.cardBtn.OnClick) = (false, true, ace.ChoiceHokm);
+            ace.Node.Name = "trump" + suit;
+            ace.ToggleBackCard(false);
+            return ace;
+        }
+    }
+}

@@ -1,0 +1,190 @@
+namespace Kavar.UI;
+
+// What the card table shows. The games own the rules, and call these.
+public sealed partial class UIManager
+{
+    /// <summary>The suits of <see cref="choicedCard"/>, which are not in a card's order.</summary>
+    public static readonly Card.KhalType[] BadgeSuits = [Card.KhalType.Del, Card.KhalType.Pik, Card.KhalType.khesht, Card.KhalType.Gishniz];
+
+    public readonly AiPlayerUI[] aiPlayers = AiPlayerUI.Packaged();
+
+    /// <summary>The pictures that show the player's card back: the deck, the trick markers and those on the end panels.</summary>
+    public readonly List<Image> winnerCards = [];
+    public Sprite cardBack = Assets.Sprite($"cards/back/{Catalogues.DefaultBackCard}");
+
+    /// <summary>The badge of each suit as the trump.</summary>
+    public Node[] choicedCard = [];
+
+    /// <summary>The panel on which the player names the trump, and its four aces in the order of the suits.</summary>
+    public Node hokmChoice = null!;
+    public Card[] hokmChoiceCards = [];
+    public Node mainDeckTableUI = null!;
+    public Label mainScoreALb = null!;
+    public Label mainScoreBLb = null!;
+    public ClipPlayer tabelAnim = null!;
+    public Label cityName = null!;
+    public Label condition = null!;
+    public Text winCondition = null!;
+    public Label feeText = null!;
+    public Image currencyType = null!;
+    public TableBanner tableBanner = null!;
+
+    public void TableInit()
+    {
+        gameMode.Active = mainMenu.Active = hokmChoice.Active = mainDeckTableUI.Active = false;
+        table.Active = true;
+        SetMainScore();
+    }
+
+    public void ClearPlayerTables() => Array.ForEach(Game.player, seat => seat.table.DestroyChildren());
+
+    /// <summary>The cover over the map list gives way to the table.</summary>
+    public void ChangePage() => Sounds.PlayAudioEffect(Sounds.startGame);
+
+    /// <summary>Seats the player and three different bots, and tells which bots.</summary>
+    public void OfflinePlayersSetup(out List<int> bots)
+    {
+        bots = Game.SetPlayerIndexes(Seats.Count - 1);
+        SeatPlayers(bots);
+    }
+
+    /// <summary>Seats the player, and at seats 1 to 3 the bots at these positions of <see cref="aiPlayers"/>.</summary>
+    public void SeatPlayers(IReadOnlyList<int> bots)
+    {
+        var own = new AiPlayerUI(Store.GetString("name", "Guest"), AvatarUtil.GetSelectedAvatar(), basePlayer.border.Sprite!);
+        Seat(Game.player[0], own, Store.GetString("client_id"), Game.Level, Game.Is_King);
+        foreach (var (seat, bot) in Game.player.Skip(1).Zip(bots.Select(index => aiPlayers[index])))
+        {
+            var frameType = bot.border.Name.Contains("Gold") ? 350 : bot.border.Name.Contains("Silver") ? 150 : 0;
+            Seat(seat, bot, $"bot_{bot.name}_{seat.index}", frameType, isKing: false);
+        }
+    }
+
+    public void SetMainScore() => (mainScoreALb.Text, mainScoreBLb.Text) = ($"{Game.mainScoreA}", $"{Game.mainScoreB}");
+
+    public void ScoreUp(string teamNum)
+    {
+        var score = teamNum == "A" ? mainScoreALb : mainScoreBLb;
+        score.Pulse(0.7f, 0.5f);
+        Effects.Burst(score, Effects.Sparkle);
+        Sounds.PlayAudioEffect(Sounds.scoreUp);
+    }
+
+    /// <summary>Crowns the hakem.</summary>
+    public void ChangeKingImage(Player player)
+    {
+        Array.ForEach(Game.player, seat => seat.kingImage.Active = seat.isKing = seat == player);
+        player.kingImage.Pulse(0.8f, 0.6f);
+        Effects.Burst(player.basePlayer.Node, Effects.Sparkle);
+        Sounds.PlayAudioEffect(player.index == 0 ? Sounds.uhakem : Sounds.magic);
+        SortPlayerTable(player);
+    }
+
+    /// <summary>Shows a suit as the trump; anything that is no suit shows none.</summary>
+    public void ShowTrump(Card.KhalType suit)
+    {
+        foreach (var (badge, badgeSuit) in choicedCard.Zip(BadgeSuits))
+        {
+            badge.Active = badgeSuit == suit;
+        }
+    }
+
+    /// <summary>Stacks the seats' played cards so that this seat's lies lowest, and the one before it on top.</summary>
+    public void SortPlayerTable(Player player)
+    {
+        foreach (var seat in Seats.From(player.index))
+        {
+            Game.player[seat].table.BringToFront();
+        }
+    }
+
+    /// <summary>Moves a game of Hokm on: gives a seat the turn and lets a bot play, or ends the trick after its fourth card.</summary>
+    public void ChangeTrun(Player player)
+    {
+        if (GiveTurn(player))
+        {
+            Game.C_AiPlayCard = player.isBot ? Game.StartRoutine(AiManager.instance.AiPlayCard()) : null;
+        }
+        else if (Game.gameOn && PlayersSumCardsSame())
+        {
+            Game.StartRoutine(Game.EndRound());
+        }
+    }
+
+    /// <summary>Counts the card just played, and marks whose turn it is. False when the trick is full or the hand is over.</summary>
+    public bool GiveTurn(Player player)
+    {
+        SortPlayerTable(player);
+        if (!Game.gameOn)
+        {
+            return false;
+        }
+
+        if (Game.tableCards.Count > 0)
+        {
+            Game.turnNum++;
+            Game.breakHokm = Game.CanIPlay(player);
+        }
+
+        var goesOn = Game.turnNum < Seats.Count;
+        Array.ForEach(Game.player, seat => seat.ShowTurn(goesOn && seat == player));
+        Game.activePlayer = player;
+        if (goesOn && player.index == 0)
+        {
+            Sounds.YourTrun();
+            if (Game.tableCards is [var lead, ..])
+            {
+                Game.CheckAvaiableCards(lead);
+            }
+        }
+
+        return goesOn;
+    }
+
+    public bool PlayersSumCardsSame() => SumPlayerCards(Game.player[0]) == SumPlayerCards(Game.player[3]);
+
+    public int SumPlayerCards(Player player) => player.cards.Count(card => card.Node.Active);
+
+    public void TabelShake() => tabelAnim.Play("shake");
+
+    /// <summary>Asks the player to name the trump.</summary>
+    public void SetHokmChoice()
+    {
+        var faces = CosmeticsUtil.GetFrontCardDesign(Store.GetInt("frontcardselected")).frontSprites;
+        Array.ForEach(hokmChoiceCards, ace => ace.image.Sprite = faces[ace.index]);
+        hokmChoice.Active = true;
+    }
+
+    public void SetBackCards(int id)
+    {
+        cardBack = CosmeticsUtil.GetBackCardSpriteById(id);
+        ChangeWinnerBackCards(0, false);
+    }
+
+    public void ChangeWinnerBackCards(int visitorBackCardIndex, bool isVisitor) =>
+        winnerCards.ForEach(back => back.Sprite = isVisitor ? CosmeticsUtil.GetBackCardSpriteById(visitorBackCardIndex) : cardBack);
+
+    public void SetFeeUi(int feeAmount, bool isCoinFee)
+    {
+        feeText.Text = feeAmount >= 1 ? "-" + feeAmount : "0";
+        currencyType.Sprite = Assets.Sprite(isCoinFee ? "items/coin" : "items/ticket");
+    }
+
+    public void SetIngameNameCity(string name, int value)
+    {
+        (cityName.Text, condition.Text) = (name, $"{value}");
+        var (fa, en) = Game.currentGameModeInfo.IsKavar ? (" ﻩﺪﻧﺮﺑ ﺯﺎﯿﺘﻣﺍ ", "Points To Win") : ("ﻩﺪﻧﺮﺑ ﺖﺳﺩ ", "Win Condition ");
+        winCondition.Set(fa, en);
+    }
+
+    static void Seat(Player seat, AiPlayerUI look, string id, int frameType, bool isKing)
+    {
+        var avatar = seat.basePlayer;
+        (seat.id, seat.name, seat.isBot) = (id, look.name, seat.index != 0);
+        (avatar.nickName.Text, avatar.avatarImage.Sprite, avatar.border.Sprite) = (look.name, look.avatar, look.border);
+        (avatar.kingBorder.Active, avatar.border.Active) = (isKing, !isKing);
+        avatar.playerDC.Active = avatar.isBotObj.Active = false;
+        avatar.DisableParticles(true);
+        avatar.SetBorderColor(frameType);
+    }
+}
