@@ -17,17 +17,17 @@ public static class ScoreboardView
                 (ui.condition = new Label("condition", "", Theme.Number with { Size = 34, Color = Theme.GoldLight })),
             }.InReadingOrder().At(Anchor.Top, 0, -98),
             fee.Docked(Anchor.TopRight, -24, -40),
-            Team("ما", "Us", Theme.OurBadge, ui.mainScoreALb = new Label("scoreA", "0", Theme.Title)).At(Anchor.Top, -235, -205),
-            Team("حریف", "Them", Theme.RedBadge, ui.mainScoreBLb = new Label("scoreB", "0", Theme.Title)).At(Anchor.Top, 235, -205),
+            Team("ما", "Us", Theme.OurBadge, ui.mainScoreALb = new Label("scoreA", "0", Theme.Title), side: -1),
+            Team("حریف", "Them", Theme.RedBadge, ui.mainScoreBLb = new Label("scoreB", "0", Theme.Title), side: 1),
             Trump(ui).At(Anchor.Top, 0, -205),
         }.Fill();
     }
 
-    static Box Team(string fa, string en, Skin color, Label score) => new Box(Theme.Pill)
+    static Box Team(string fa, string en, Skin color, Label score, int side) => new Box(Theme.Pill)
     {
-        new Box(color) { new Text(fa, en, Theme.Number with { Size = 36 }).Fill(left: 14, right: 14) }.Sized(140, 68).Docked(Anchor.Left, 14),
-        score.Fill(left: 160, right: 20, top: 8, bottom: 8),
-    }.Sized(320, 96);
+        new Box(color) { new Text(fa, en, Theme.Number with { Size = 36 }).Fill(left: 14, right: 14) }.Sized(140, 68).At(side * 96, 0),
+        score.Sized(160, 80).At(side * -68, 0),
+    }.Sized(360, 96).At(Anchor.Top, side * 260, -205);
 
     static Box Trump(UIManager ui)
     {

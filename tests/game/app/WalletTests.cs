@@ -1,0 +1,118 @@
+namespace Kavar.Tests.App;
+
+public class WalletTests
+{
+    static GameManager Game => GameManager.instance;
+
+    [Theory]
+    [InlineData("", 100, 600)]
+    [InlineData("VIPm", 100, 620)]
+    [InlineData("VIP", 100, 650)]
+    [InlineData("VIP", int.MaxValue, 50_000_000)]
+    [InlineData("", -5, 500)]
+    public void A_grant_adds_the_vip_bonus_stops_at_the_cap_and_is_counted_up(string tier, int grant, int balance)
+    {
+        using var game = Playing.AtMenu(1, (tier, 1));
+        var calls = 0;
+        Game.IncreaseCoin(grant, "test", checkVIP: true, onDone: () => calls++);
+        Assert.Equal(balance, Game.Coin);
+        game.Advance(5);
+        Assert.Equal((1, $"{balance}"), (calls, game.TextOf("coin")));
+    }
+
+    [Fact]
+    public void Tickets_are_limited_by_the_grant_and_by_what_an_auction_holds()
+    {
+        using var game = Playing.AtMenu(1, ("ticket_blocked", 20));
+        Game.IncreaseTicket(500_001, "test");
+        Assert.Equal((50, "It's a big Ticket"), (Game.Ticket, UIManager.instance.enError.Text));
+        Assert.True(Game.CheckCanPayTicketPrice(30, openStore: false));
+        Assert.False(Game.CheckCanPayTicketPrice(31, openStore: true));
+        game.Wait("notEnoughTickets");
+        Game.DecreaseTicket(80, "test");
+        Assert.Equal(0, game.Store.GetInt("gem", -1));
+    }
+
+    [Fact]
+    public void A_level_up_opens_its_map_once_and_survives_a_restart()
+    {
+        using var game = Playing.AtMenu();
+        Game.IncreaseExp(60);
+        game.Wait("unlockPanel");
+        Assert.True(game.IsVisible("Yazd"));
+        Assert.False(game.IsVisible("Rasht"));
+
+        game.Restart();
+        game.WaitForMenu();
+        Assert.Equal((2, 0, 1), (Game.Level, ExpManager.instance.currentExp, game.Store.GetInt("Unlock_yazd")));
+        Assert.Empty(UnlockMapHelper.Instance.unlocks);
+    }
+
+    [Theory]
+    [InlineData(1000, 99_999, 1000)]
+    [InlineData(5000, 0, 5000)]
+    [InlineData(98, 2979, 99)]
+    public void The_end_of_game_chain_always_ends(int level, int experience, int reached)
+    {
+        using var game = Playing.AtMenu(1, ("level", level), ("currentexp", experience));
+        var calls = 0;
+        (Game.tableReward, Game.tableExp) = (30, 40);
+        Game.GetUiCup("offline", "offline", 0, 0, false, true, true, false, () => calls++);
+        game.Advance(20);
+        Assert.Equal((1, 530, reached), (calls, Game.Coin, Game.Level));
+    }
+
+    [Fact]
+    public void Two_grants_at_once_do_not_give_two_levels_for_one_bar()
+    {
+        using var game = Playing.AtMenu(1, ("level", 8), ("currentexp", 479));
+        Game.IncreaseExp(20);
+        Game.IncreaseExp(20);
+        game.Advance(20);
+        Assert.Equal((9, 39), (Game.Level, game.Store.GetInt("currentexp")));
+    }
+
+    [Fact]
+    public void The_history_keeps_the_last_twenty_results_of_a_mode()
+    {
+        using var game = Playing.AtMenu(1, ("game_history", "{broken"), ("last_games", "7"));
+        for (var played = 0; played < 25; played++)
+        {
+            Game.SaveLastGame("room", played < 8 ? "w" : "l");
+        }
+
+        game.Restart();
+        game.WaitForMenu();
+        Assert.Equal((20, 3, 17), (Game.Last_games.Count, Game.GameHistory.Wins, Game.GameHistory.Lose));
+    }
+
+    [Fact]
+    public void A_damaged_setting_does_not_stop_the_upload()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("private_chat_permissibility", "Nonsense"), ("coin", 77)) }).WaitForMenu();
+        bool? uploaded = null;
+        Game.DecreaseCoin(7, "test");
+        Game.SaveOnline(_ => uploaded = true, _ => uploaded = false);
+        game.WaitUntil(() => uploaded is not null);
+
+        Assert.True(uploaded);
+        var sent = Json.ParseObject(game.Server.Faults.Requests("profile").Last(request => request.Method == "PUT").Body);
+        Assert.Equal("70", Json.ParseObject(sent.Text("data")).Text("coin"));
+        Assert.Equal("False", Json.ParseObject(sent.Text("exposed_data")).Text("is_king"));
+    }
+
+    [Fact]
+    public void The_reward_panel_lists_each_kind_once_and_reports_its_closing()
+    {
+        using var game = Playing.AtMenu(1, ("VIP", 1));
+        var closed = 0;
+        UIManager.instance.giftPanelUIHelper.Init(
+            [new(GiftRewardType.coin, "5"), new(GiftRewardType.coin, "12000"), new(GiftRewardType.xp, "100")], "هدیه", "Gift", () => closed++);
+        game.Advance(3);
+        Assert.Equal(("+12,000", "+150", 0), (game.TextOf("coin/amount"), game.TextOf("xp/amount"), closed));
+        Assert.False(game.IsVisible("rewards/ticket"));
+        game.Tap("collect");
+        game.Advance(1);
+        Assert.Equal(1, closed);
+    }
+}
