@@ -36,6 +36,17 @@ public abstract class Sprite(string name)
     {
     }
 
+    /// <summary>The picture at its natural size, as a PNG file.</summary>
+    public byte[] EncodePng()
+    {
+        using var bitmap = new SKBitmap((int)MathF.Ceiling(Size.X), (int)MathF.Ceiling(Size.Y));
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear();
+        Paint(canvas, SKRect.Create(Size.X, Size.Y));
+        using var png = bitmap.Encode(SKEncodedImageFormat.Png, quality: 100);
+        return png.ToArray();
+    }
+
     /// <summary>Paints the picture stretched over an area.</summary>
     public abstract void Paint(SKCanvas canvas, SKRect area);
 }

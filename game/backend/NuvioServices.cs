@@ -8,4 +8,16 @@ public sealed class NuvioServices : Component
     public NuvioServicesSetting setting => field ??= SettingsJson.Default.NuvioServicesSetting.ReadAsset(NuvioServicesSetting.AssetName);
 
     public Social social => new();
+
+    public AndroidServices AndroidServices => field ??= StartAndroidServices();
+
+    AndroidServices StartAndroidServices()
+    {
+        var services = Host.Current.Service<AndroidServices>();
+        services.Init(
+            setting.GetApiLink(RequestType.push),
+            setting.GetApiLink(RequestType.pushConfirm),
+            NuvioServicesSetting.Get<int>("notificationTimeInterval"));
+        return services;
+    }
 }
