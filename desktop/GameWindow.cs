@@ -43,6 +43,8 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         set => SDL_SetClipboardText(value);
     }
 
+    public IMicrophone Microphone { get; } = new Microphone();
+
     public void Launch(Uri link)
     {
         if (!SDL_OpenURL(link.AbsoluteUri))

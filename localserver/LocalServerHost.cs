@@ -17,6 +17,7 @@ public sealed class LocalServerHost : IDisposable
         database = new Database(Directory.CreateDirectory(options.DataFolder).FullName);
         Faults = new HttpFaults(options.RecordsRequests);
         Realtime = RealtimeServer.Start(options.Realtime);
+        Realtime.Add(new VoiceService());
         Accounts = new AccountService(database, Clock);
         AppConfig = new AppConfigService(Clock);
         RemoteConfig = new RemoteConfigService(() => Url, Realtime);

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using NLayer;
 
 namespace Kavar.Engine;
@@ -35,20 +34,14 @@ public sealed class AudioClip
     /// <exception cref="InvalidDataException">The file is anything else.</exception>
     public static AudioClip FromWav(string name, byte[] file)
     {
-        var format = Chunk(file, "fmt "u8);
-        if (format.Length < 16 || MemoryMarshal.Cast<byte, ushort>(format[..16]) is not [1, > 0 and var channels, > 0 and var rate, 0, _, _, _, 16])
-        {
-            throw new InvalidDataException($"'{name}' is no 16-bit WAV file.");
-        }
-
-        var data = MemoryMarshal.Cast<byte, short>(Chunk(file, "data"u8));
-        var samples = new float[data.Length / channels];
+        var wav = WavFile.Read(file);
+        var samples = new float[wav.Samples.Length / wav.Channels];
         for (var i = 0; i < samples.Length; i++)
         {
-            samples[i] = data[i * channels] / 32768f;
+            samples[i] = wav.Samples[i * wav.Channels] / 32768f;
         }
 
-        return FromSamples(name, samples, rate);
+        return FromSamples(name, samples, wav.SampleRate);
     }
 
     /// <summary>A clip that is read when it is first played.</summary>
@@ -59,22 +52,6 @@ public sealed class AudioClip
     }
 
     public ISampleStream Open() => open();
-
-    static ReadOnlySpan<byte> Chunk(ReadOnlySpan<byte> file, ReadOnlySpan<byte> id)
-    {
-        for (var rest = file[Math.Min(12, file.Length)..]; rest.Length >= 8;)
-        {
-            var length = (int)Math.Min(MemoryMarshal.Read<uint>(rest[4..]), rest.Length - 8);
-            if (rest.StartsWith(id))
-            {
-                return rest.Slice(8, length);
-            }
-
-            rest = rest[Math.Min(rest.Length, 8 + length + (length & 1))..];
-        }
-
-        return [];
-    }
 
     sealed class BufferStream(float[] buffer, int sampleRate) : ISampleStream
     {

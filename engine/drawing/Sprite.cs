@@ -28,8 +28,11 @@ public abstract class Sprite(string name)
         }
 
         using var bitmap = SKBitmap.Decode(codec);
-        return bitmap is null ? null : new BitmapSprite(name, SKImage.FromBitmap(bitmap));
+        return bitmap is null ? null : FromBitmap(name, bitmap);
     }
+
+    /// <summary>A picture of the bitmap's pixels as they are now.</summary>
+    public static Sprite FromBitmap(string name, SKBitmap bitmap) => new BitmapSprite(name, SKImage.FromBitmap(bitmap));
 
     /// <summary>Does now, on any thread, the slow reading that the first draw would have to do.</summary>
     public virtual void Prepare()

@@ -5,6 +5,8 @@ public interface IPlatform
 {
     string Clipboard { get; set; }
 
+    IMicrophone Microphone { get; }
+
     /// <summary>Hands a link to the system. Links from outside go through <see cref="Links.Open"/>.</summary>
     void Launch(Uri link);
 
@@ -16,6 +18,10 @@ public interface IPlatform
 public sealed class HeadlessPlatform : IPlatform
 {
     public string Clipboard { get; set; } = "";
+
+    public HeadlessMicrophone Microphone { get; } = new();
+
+    IMicrophone IPlatform.Microphone => Microphone;
 
     public List<Uri> Launched { get; } = [];
 

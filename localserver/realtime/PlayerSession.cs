@@ -19,6 +19,9 @@ public sealed class PlayerSession
 
     public bool IsConnected => Client is not null;
 
+    /// <summary>Whether the present link began with the session's token, as a reconnect does and a new connection cannot.</summary>
+    public bool IsResumed { get; internal set; }
+
     internal RemoteClient? Client { get; set; }
 
     /// <summary>Sends a packet without blocking. While the player is away it is lost.</summary>

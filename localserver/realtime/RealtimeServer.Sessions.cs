@@ -31,7 +31,7 @@ public sealed partial class RealtimeServer
                 return;
 
             if (envelope.Action == OutgoingPacketActions.ConnectWithRemoteConfig)
-                ShakeHands(client, PacketsConverterUtil.TryRead<ConnectPacket>(envelope.Payload));
+                ShakeHands(client, PacketsConverterUtil.TryRead<ConnectPacket>(envelope.Payload), envelope.ClientToken);
             else if (client.Session is { } session && !IsIgnored(session.PlayerId, envelope.Action))
                 Route(client, session, envelope);
         }
@@ -67,7 +67,7 @@ public sealed partial class RealtimeServer
             Guarded(() => handler(session, envelope));
     }
 
-    private void ShakeHands(RemoteClient client, ConnectPacket? request)
+    private void ShakeHands(RemoteClient client, ConnectPacket? request, string? token)
     {
         if (client.Session is not null || IsIgnored(request?.ClientId, OutgoingPacketActions.ConnectWithRemoteConfig))
             return;
@@ -82,6 +82,7 @@ public sealed partial class RealtimeServer
         var playerId = string.IsNullOrEmpty(request.ClientId) ? Guid.NewGuid().ToString("N") : request.ClientId;
         var isReconnect = !_sessions.TryAdd((appToken, playerId), new PlayerSession(appToken, playerId));
         var session = _sessions[(appToken, playerId)];
+        session.IsResumed = token == session.Token;
         Attach(client, session);
 
         var reply = NewReply(playerId);

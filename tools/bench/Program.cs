@@ -3,6 +3,7 @@ using Kavar.Bench;
 var benchmarks = new OrderedDictionary<string, Action>
 {
     ["transport"] = TransportBench.Run,
+    ["voice"] = VoiceBench.Run,
 };
 
 if (args.FirstOrDefault(name => !benchmarks.ContainsKey(name)) is { } unknown)

@@ -1,3 +1,5 @@
+using Kavar.NuvioNetworkVoiceKit;
+
 namespace Kavar.Gallery;
 
 /// <summary>Every widget of the kit, in both languages.</summary>
@@ -76,6 +78,7 @@ public static class GalleryScene
             new ListRow("music", new Icon("music"), "موسیقی", "Music", new Switch("musicSwitch") { IsOn = true }),
             new ListRow("cups", new Picture("items/cup").Sized(80), "جام‌ها", "Cups", new Label("", "1,250", Theme.Number).Sized(160, 60)),
             new TextBox("name").OnLanguage((box, farsi) => box.Field.Placeholder = farsi ? "نام شما" : "Your name"),
+            Recorder(),
             slider,
             progress,
             new Row(spacing: 80)
@@ -91,6 +94,19 @@ public static class GalleryScene
             sides = (sides.Down, sides.Up);
             card.Sprite = sides.Up;
         }
+    }
+
+    /// <summary>Sending plays the recording back, from the MP3 that a message would carry.</summary>
+    static Node Recorder()
+    {
+        var recorder = new MicrophoneRecorder();
+        return MicrophoneRecorderView.Build(recorder, PageWidth, onSend: () =>
+        {
+            if (recorder.GetRecordingMp3() is { } mp3)
+            {
+                MicrophoneRecorder.audioSource.PlayOneShot(AudioClip.FromMp3("message", mp3));
+            }
+        });
     }
 
     static Node[] Texts()

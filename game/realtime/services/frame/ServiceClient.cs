@@ -95,6 +95,17 @@ public abstract class ServiceClient(string service, Type facade) : Component
         ?? throw (DebugUtil with { Source = typeof(PacketsConverterUtil) })
             .LogException(new InvalidDataException($"The payload is no {typeof(T).Name}."), decoder);
 
+    protected void Fail(string error, Action<string>? onError)
+    {
+        DebugUtil.LogError(nameof(Connect), error);
+        onError?.Invoke(error);
+    }
+
+    /// <summary>The connection has been made and is about to start.</summary>
+    protected virtual void OnOpened(ZeltConnection connection)
+    {
+    }
+
     protected abstract void OnPacketReceived(object? sender, NuvioNetworkOutgoingPacket envelope);
 
     /// <summary>The connection has already been made ready when the state is Connected.</summary>
@@ -185,6 +196,7 @@ public abstract class ServiceClient(string service, Type facade) : Component
         Connection.OnPlayerStateChanged += OnStateEvent;
         Connection.OnLogReceived += OnLogReceived;
         Connection.PlayerId = playerId;
+        OnOpened(Connection);
         MainThreadDispatchHelper = new MainThreadDispatcher();
         InitInBackground(Connection, MainThreadDispatchHelper, onDone, onError);
     }
@@ -239,11 +251,5 @@ public abstract class ServiceClient(string service, Type facade) : Component
         {
             connection.Dispose();
         }
-    }
-
-    void Fail(string error, Action<string>? onError)
-    {
-        DebugUtil.LogError(nameof(Connect), error);
-        onError?.Invoke(error);
     }
 }

@@ -1,0 +1,169 @@
+namespace Kavar.NuvioNetworkVoiceKit;
+
+/// <summary>The heart of the voice engine: it sends the microphone to the network, and the network to each speaker's playback.</summary>
+/// <param name="settings">How to encode.</param>
+/// <param name="debugSettings">What network faults to simulate.</param>
+/// <param name="broadcast">Decides when to transmit.</param>
+/// <param name="receipt">Decides whether the room is heard.</param>
+/// <param name="createPlayback">Puts a playback for the named player into the scene.</param>
+public sealed class VoiceEngineComms(
+    VoiceSettings settings,
+    VoiceDebugSettings debugSettings,
+    BroadcastTrigger broadcast,
+    ReceiptTrigger receipt,
+    Func<string, VoicePlayback> createPlayback) : Component, IVoiceRoom
+{
+    /// <summary>A speaker from whom nothing has come for this long has stopped.</summary>
+    const double SpeechGapSeconds = 0.3;
+
+    readonly Dictionary<string, VoicePlayerState> known = [];
+    readonly List<VoicePlayerState> players = [];
+    VoiceNetwork network = null!;
+    VoiceCapture? capture;
+    bool lacksMicrophone;
+    uint sequence;
+
+    public event Action<VoicePlayerState>? OnPlayerEntered;
+
+    public event Action<VoicePlayerState>? OnPlayerExited;
+
+    public event Action<VoicePlayerState>? OnPlayerStartedSpeaking;
+
+    public event Action<VoicePlayerState>? OnPlayerStoppedSpeaking;
+
+    public string? LocalPlayerName { get; set; }
+
+    public bool IsMuted { get; set; }
+
+    public bool IsDeafened { get; set; }
+
+    public float RemoteVoiceVolume { get; set => field = Math.Clamp(value, 0, 1); } = 1;
+
+    /// <summary>Everybody in the room, the local player included.</summary>
+    public IReadOnlyList<VoicePlayerState> Players => players;
+
+    void IVoiceRoom.Enter(string name)
+    {
+        if (!known.TryGetValue(name, out var player))
+        {
+            known[name] = player = new VoicePlayerState(name, name == LocalPlayerName ? null : createPlayback(name));
+        }
+
+        if (!players.Contains(player))
+        {
+            players.Add(player);
+            OnPlayerEntered?.Invoke(player);
+        }
+    }
+
+    void IVoiceRoom.Exit(string name)
+    {
+        if (known.TryGetValue(name, out var player) && players.Remove(player))
+        {
+            player.Playback?.Stop();
+            SetSpeaking(player, false);
+            OnPlayerExited?.Invoke(player);
+        }
+    }
+
+    void IVoiceRoom.Hear(string name, Speech speech)
+    {
+        var isLost = debugSettings.EnableNetworkSimulation && Random.Shared.NextSingle() < debugSettings.PacketLoss;
+        if (!isLost && (speech.IsPrivate || receipt.IsRunning) && known.GetValueOrDefault(name) is { Playback: { } playback } player)
+        {
+            player.LastHeard = Time.RealElapsed;
+            playback.Volume = VolumeOf(player);
+            playback.Play(speech.Sequence, speech.Sound);
+            SetSpeaking(player, true);
+        }
+    }
+
+    protected override void OnCreate() => network = Node.Get<VoiceNetwork>()!;
+
+    protected override void OnUpdate()
+    {
+        Transmit();
+
+        // By index, because a listener may leave the channel.
+        for (var i = 0; i < players.Count; i++)
+        {
+            Watch(players[i]);
+        }
+    }
+
+    protected override void OnDisable() => CloseMicrophone();
+
+    float VolumeOf(VoicePlayerState player) => IsDeafened || player.IsLocallyMuted ? 0 : RemoteVoiceVolume;
+
+    void Watch(VoicePlayerState player)
+    {
+        if (player.Playback is not { } playback)
+        {
+            SetSpeaking(player, broadcast.IsTransmitting && !IsMuted);
+            return;
+        }
+
+        playback.Volume = VolumeOf(player);
+        if (player.IsSpeaking && Time.RealElapsed - player.LastHeard > SpeechGapSeconds)
+        {
+            playback.EndSpeech();
+            SetSpeaking(player, false);
+        }
+    }
+
+    void SetSpeaking(VoicePlayerState player, bool isSpeaking)
+    {
+        if (player.IsSpeaking != isSpeaking)
+        {
+            player.IsSpeaking = isSpeaking;
+            (isSpeaking ? OnPlayerStartedSpeaking : OnPlayerStoppedSpeaking)?.Invoke(player);
+        }
+    }
+
+    /// <summary>The device is open only while it can be heard, so the system's recording light tells the truth.</summary>
+    void Transmit()
+    {
+        var inRoom = network.Mode != VoiceNetworkMode.None;
+        if (inRoom && !IsMuted && broadcast.Mode != VoiceActivationMode.None)
+        {
+            OpenMicrophone();
+        }
+        else
+        {
+            CloseMicrophone();
+        }
+
+        broadcast.Decide(inRoom && !lacksMicrophone, capture?.HearsSpeech ?? false);
+        while (capture is not null && capture.TryReadFrame())
+        {
+            broadcast.Decide(canTransmit: true, capture.HearsSpeech);
+            if (broadcast.IsTransmitting)
+            {
+                var speech = new Speech(sequence++, broadcast.ChannelType == VoiceChannelType.Player, capture.Encode());
+                network.Client?.Say(speech, broadcast.TargetPlayer);
+            }
+        }
+    }
+
+    /// <summary>A missing device is looked for once, and again after each muting.</summary>
+    void OpenMicrophone()
+    {
+        if (capture is not null || lacksMicrophone)
+        {
+            return;
+        }
+
+        capture = Platform.Microphone.Record(VoiceCodec.SampleRate) is { } recording ? new VoiceCapture(recording, settings) : null;
+        lacksMicrophone = capture is null;
+        if (lacksMicrophone)
+        {
+            Log.Warning(MicrophoneRecorder.NoMicrophone);
+        }
+    }
+
+    void CloseMicrophone()
+    {
+        capture?.Dispose();
+        (capture, lacksMicrophone) = (null, false);
+    }
+}

@@ -1,0 +1,209 @@
+using System.Text;
+
+namespace Kavar.NuvioNetworkVoiceKit;
+
+/// <summary>Is told what a client learns from the network.</summary>
+interface IVoiceRoom
+{
+    void Enter(string name);
+
+    void Exit(string name);
+
+    void Hear(string name, Speech speech);
+}
+
+/// <summary>A member of the voice room as the destination of a packet.</summary>
+public sealed record VoiceMember(uint Number, string Name)
+{
+    /// <summary>The direct route, known once the member's handshake has come.</summary>
+    public NuvioNetworkVoicePeer? Peer { get; set; }
+}
+
+/// <summary>One player's part in the voice room: it joins, learns the members, speaks and hears. A subclass carries the packets.</summary>
+public abstract class VoiceClientRole
+{
+    /// <summary>A host may start a moment after its clients.</summary>
+    const double JoinRetrySeconds = 0.25;
+
+    /// <summary>Members go on knocking, because a host that has restarted knows nobody.</summary>
+    const double RejoinSeconds = 2;
+
+    readonly Dictionary<uint, VoiceMember> members = [];
+    readonly List<VoiceMember> destinations = [];
+    uint session;
+    uint ownNumber;
+    double joinedAt = double.NegativeInfinity;
+    bool isConnected;
+
+    public bool IsWelcomed => session != 0;
+
+    public bool HasStopped { get; private set; }
+
+    internal NuvioNetworkVoicePeer Self { get; set; }
+
+    internal IVoiceRoom? Room { get; set; }
+
+    /// <summary>The host, when it runs in this process and is reached without the network.</summary>
+    internal VoiceHostRole? OwnHost { get; set; }
+
+    /// <summary>The only peer that may say who is in the room.</summary>
+    protected abstract NuvioNetworkVoicePeer HostPeer { get; }
+
+    public abstract void Connect();
+
+    public void MarkConnected() => isConnected = !HasStopped;
+
+    public virtual void Disconnect()
+    {
+        (isConnected, HasStopped, session) = (false, true, 0);
+        ForgetMembers();
+    }
+
+    internal void Update()
+    {
+        if (isConnected && Time.RealElapsed - joinedAt >= (IsWelcomed ? RejoinSeconds : JoinRetrySeconds))
+        {
+            joinedAt = Time.RealElapsed;
+            SendToHost(Packet(VoicePacketKind.Join), reliably: true);
+        }
+    }
+
+    /// <summary>Sends a frame to all others or, when it is private, to the named listener.</summary>
+    internal void Say(Speech speech, string? listener)
+    {
+        destinations.Clear();
+        foreach (var member in members.Values)
+        {
+            if (member.Number != ownNumber && (!speech.IsPrivate || member.Name == listener))
+            {
+                destinations.Add(member);
+            }
+        }
+
+        if (destinations.Count > 0)
+        {
+            SendUnreliableP2P(destinations, VoicePacket.Spoken(session, ownNumber, speech));
+        }
+    }
+
+    /// <summary>Takes a packet. When it is a peer's handshake, the result is the member that the peer says it is.</summary>
+    protected internal uint? Receive(NuvioNetworkVoicePeer sender, ReadOnlySpan<byte> bytes)
+    {
+        if (!isConnected || !VoicePacket.TryRead(bytes, out var packet))
+        {
+            return null;
+        }
+
+        var fromHost = sender == HostPeer;
+        if (packet.Kind == VoicePacketKind.Welcome && fromHost)
+        {
+            OnServerAssignedSessionId(packet.Session, packet.Member);
+        }
+        else if (packet.Session == session && packet.Kind == VoicePacketKind.Entered && fromHost)
+        {
+            Enter(new VoiceMember(packet.Member, Encoding.UTF8.GetString(packet.Body)));
+        }
+        else if (packet.Session == session && members.TryGetValue(packet.Member, out var member))
+        {
+            return ReceiveAbout(member, packet, sender);
+        }
+
+        return null;
+    }
+
+    protected void RegisterHandshake(uint number, NuvioNetworkVoicePeer peer)
+    {
+        if (members.TryGetValue(number, out var member))
+        {
+            member.Peer = peer;
+        }
+    }
+
+    protected static byte[] BuildHandshake(uint session, uint id) => new VoicePacket(VoicePacketKind.Handshake, session, id).ToArray();
+
+    protected virtual void OnServerAssignedSessionId(uint session, uint id)
+    {
+        if (session != this.session)
+        {
+            ForgetMembers();
+        }
+
+        (this.session, ownNumber) = (session, id);
+    }
+
+    protected abstract void SendReliable(ArraySegment<byte> packet);
+
+    protected abstract void SendUnreliable(ArraySegment<byte> packet);
+
+    /// <summary>Sends through the host. A subclass first takes out the destinations that it can reach directly.</summary>
+    protected virtual void SendReliableP2P(List<VoiceMember> destinations, ArraySegment<byte> packet) =>
+        Relay(destinations, packet, reliably: true);
+
+    /// <inheritdoc cref="SendReliableP2P"/>
+    protected virtual void SendUnreliableP2P(List<VoiceMember> destinations, ArraySegment<byte> packet) =>
+        Relay(destinations, packet, reliably: false);
+
+    uint? ReceiveAbout(VoiceMember member, VoicePacket packet, NuvioNetworkVoicePeer sender)
+    {
+        var (fromMember, fromHost) = (sender.PlayerID == member.Name, sender == HostPeer);
+        switch (packet.Kind)
+        {
+            case VoicePacketKind.Speech when (fromMember || fromHost) && packet.TryReadSpeech(out var speech):
+                Room?.Hear(member.Name, speech);
+                return null;
+            case VoicePacketKind.Exited when fromHost:
+                members.Remove(member.Number);
+                Room?.Exit(member.Name);
+                return null;
+            case VoicePacketKind.Handshake when fromMember:
+                SendReliableP2P([member with { Peer = sender }], Packet(VoicePacketKind.HandshakeReply));
+                return member.Number;
+            default:
+                return packet.Kind == VoicePacketKind.HandshakeReply && fromMember ? member.Number : null;
+        }
+    }
+
+    void Enter(VoiceMember member)
+    {
+        if (members.TryAdd(member.Number, member))
+        {
+            Room?.Enter(member.Name);
+        }
+    }
+
+    void ForgetMembers()
+    {
+        var gone = members.Values.ToArray();
+        members.Clear();
+        foreach (var member in gone)
+        {
+            Room?.Exit(member.Name);
+        }
+    }
+
+    void Relay(List<VoiceMember> unreached, ArraySegment<byte> packet, bool reliably)
+    {
+        foreach (var member in unreached)
+        {
+            SendToHost(new VoicePacket(VoicePacketKind.Relay, session, member.Number, packet).ToArray(), reliably);
+        }
+    }
+
+    void SendToHost(byte[] packet, bool reliably)
+    {
+        if (OwnHost is not null)
+        {
+            OwnHost.Receive(Self, packet);
+        }
+        else if (reliably)
+        {
+            SendReliable(packet);
+        }
+        else
+        {
+            SendUnreliable(packet);
+        }
+    }
+
+    byte[] Packet(VoicePacketKind kind) => new VoicePacket(kind, session, ownNumber).ToArray();
+}
