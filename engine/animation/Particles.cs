@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Kavar.Engine;
@@ -69,6 +70,15 @@ public class Particles : Node
     /// <summary>Makes no more particles; those in the air live out their time.</summary>
     public void Stop() => IsEmitting = false;
 
+    /// <summary>Moves every particle toward a local point by the share of its life that has passed.</summary>
+    public void PullToward(Vector2 point)
+    {
+        foreach (ref var particle in CollectionsMarshal.AsSpan(alive))
+        {
+            particle.Position = Vector2.Lerp(particle.Position, point, particle.Age / particle.Lifetime);
+        }
+    }
+
     public void Clear()
     {
         Stop();
@@ -116,7 +126,7 @@ public class Particles : Node
 
     void Move(float seconds)
     {
-        foreach (ref var particle in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(alive))
+        foreach (ref var particle in CollectionsMarshal.AsSpan(alive))
         {
             particle.Age += seconds;
             particle.Velocity.Y -= Style.Gravity * seconds;

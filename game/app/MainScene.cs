@@ -24,6 +24,7 @@ public static class MainScene
             new Node("managers")
             {
                 game, ui, new LanguageManager(), audio, new TimeManager(), new NotificationsManager(), popups, categories, carousels,
+                new ParticleScale(),
                 levels, unlocks, game.gameRules, ui.giftPanelUIHelper, new Dealer(), new AiManager(), new OfflineGameHelper(), saves,
             },
             new Node("screens")
@@ -31,7 +32,7 @@ public static class MainScene
                 (ui.bg = new Backdrop("backgrounds/menu")),
                 Lobby(
                     ui,
-                    MainMenuView.Build(ui, categories.ShowOfflineCategoryList, profile, settings),
+                    MainMenuView.Build(ui, game.SetGameMode, profile, settings),
                     GameModeView.Build(ui, categories, carousels)),
                 TableView.Build(game, ui),
                 TablePopups.Win(ui),

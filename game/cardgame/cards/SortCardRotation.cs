@@ -27,7 +27,7 @@ public sealed class SortCardRotation : Component
 
     List<Card> Cards => [.. Node.Children.Select(child => child.Get<Card>()!)];
 
-    /// <summary>Fans the shown cards out. With <paramref name="flourish"/> each also turns at once by that many degrees about its upright.</summary>
+    /// <summary>Fans the shown cards out. With <paramref name="flourish"/> each starts turned by the angle about its upright.</summary>
     public void ChangePos(float angle, bool flourish)
     {
         if (Node.ActiveInTree)

@@ -41,7 +41,8 @@ public sealed partial class OfflineGameMode : Component
         infoButton.Active = map.disFa != "" || map.disEn != "";
         ShowTerms();
         ShowGates();
-        particle = mapImage.Spawn(() => new AmbientEffect("glints", map.particle ?? Effects.Glitter).Fill());
+        particle = mapImage.Spawn(() => new Node { new AmbientEffect("glints", map.particle ?? Effects.Glitter).Fill() }.Fill());
+        ParticleScale.instance.Add(this);
         particle.Active = IsLevelReached && map.active == 1;
         if (map.IsKavar)
         {

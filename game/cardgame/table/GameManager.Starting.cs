@@ -16,6 +16,17 @@ public sealed partial class GameManager
     public bool startVipGame;
     public bool gameStart;
 
+    /// <summary>Turns to offline play: the choice of a game and a map.</summary>
+    public void SetGameMode()
+    {
+        MapActivate();
+        CategoryManager.Instance.ShowOfflineCategoryList();
+    }
+
+    public void SetGameWinCondition(int value) => winGameConditionNum = value;
+
+    public void ChanceToDifficulty(int value) => difficulty = value;
+
     /// <summary>Starts a game on the map at a position of <see cref="UIManager.offlineGameModeInfo"/>.</summary>
     public void StartNewGAme(int mapIndex)
     {

@@ -18,6 +18,8 @@ public sealed class TimeManager : Component
 {
     readonly List<NuvioTimer> timers = [];
     Routine? ticking;
+
+    /// <summary>The time of the last step. A desktop learns of a pause only when it is over.</summary>
     DateTime lasPausedtime;
     int _pauseTime;
 
@@ -72,13 +74,14 @@ public sealed class TimeManager : Component
         timers.ToList().ForEach(timer => timer.onGoing?.Invoke(timer.timeRemain));
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate() => (instance, lasPausedtime) = (this, Time.UtcNow);
+
+    protected override void OnUpdate() => lasPausedtime = Time.UtcNow;
 
     protected override void OnPause(bool paused)
     {
         if (paused)
         {
-            lasPausedtime = Time.UtcNow;
             CallOngoings();
         }
         else

@@ -56,9 +56,11 @@ public class MapTileTests
         using var game = Start([Map("kashan", change: map => map.vip = true)]);
         game.OpenCategory("hokm");
         game.Tap("kashan/enter");
-        Assert.False(OfflineGameMode.CanOpenMap);
+        Assert.True(game.ToastSays("You Don't Have VIP+ Account"));
 
+        game.Store.SetInt("VIP", 1);
         game.Advance(1);
-        Assert.True(OfflineGameMode.CanOpenMap);
+        game.Tap("kashan/enter");
+        game.Wait("table");
     }
 }

@@ -1,0 +1,66 @@
+using System.Text;
+
+namespace Kavar.Tests.UI;
+
+public class UtilityTests
+{
+    [Fact]
+    public void Numbers_sizes_and_clocks_are_formatted()
+    {
+        Assert.Equal(
+            ["-1,234,567", "999", "1.5K", "100K", "999K", "2.3M"],
+            new long[] { -1_234_567, 999, 1500, 99_999, 999_999, 2_345_678 }.Select(StringExtensionsUtil.FormatNumber));
+        Assert.Equal(
+            ["0.0 bytes", "-1.5 KB", "999.0 KB", "1.0 MB"],
+            new long[] { 0, -1536, 1_023_000, 1_048_000 }.Select(size => ConvertorUtil.SizeSuffix(size, isFaSuffix: false)));
+        Assert.Equal(
+            ["01m:05", "3h:04m:05", "10h:04m:05", "2d:03h:04m:05", "12d:03h:04m:05"],
+            new[] { 65, 11_045, 36_245, 183_845, 1_047_845 }.Select(time => TimeUtil.GetTimeInString(time, TimeSpan.FromSeconds(time))));
+    }
+
+    [Fact]
+    public void Typed_text_is_cleaned_and_links_are_read()
+    {
+        Assert.Equal("سلام  hi 7", "سلام 👨‍👩‍👧🇮🇷❤️ hi 7#️⃣".RemoveEmoji());
+        Assert.True(StringExtensionsUtil.ParseQueryString("?gift_code=a%20b&x", Encoding.UTF8, out var query));
+        Assert.Equal(("a b", "x"), (query["gift_code"], query[null]));
+    }
+
+    [Fact]
+    public void A_timer_counts_in_its_label_completes_once_and_reports_what_is_left_at_quit()
+    {
+        var (completed, left, label) = (0, 0, (Label?)null);
+        using (var game = Playing.AtMenu())
+        {
+            TimeManager.instance.AddTimer(new("short", 2, onComplete: () => completed++));
+            TimeManager.instance.AddTimer(new("long", 70, seconds => left = seconds, null, true, [label = new Label("", "", Theme.Body)]));
+            game.Advance(5.5);
+        }
+
+        Assert.Equal((1, 65, "01m:05"), (completed, left, label.Text));
+    }
+
+    [Theory]
+    [InlineData(0.5f)]
+    [InlineData(10)]
+    public void A_cool_down_lasts_its_stated_time(float seconds)
+    {
+        using var game = Playing.AtMenu();
+        var (button, started) = (new Pressable(), Time.Elapsed);
+        GameManager.instance.StartRoutine(ButtonUtil.StartCoolDownButton(button, new Image(), seconds, null));
+        game.WaitUntil(() => button.Interactable);
+        Assert.Equal(seconds, Time.Elapsed - started, tolerance: 0.04);
+    }
+
+    [Fact]
+    public void A_pass_never_sounds_like_the_last_unless_there_is_one_clip()
+    {
+        using var game = Playing.AtMenu();
+        var audio = AudioManager.instance;
+        var picks = Enumerable.Range(0, 30).Select(_ => audio.PickRandomKavarPassAudio()).ToList();
+        Assert.DoesNotContain(picks.Zip(picks.Skip(1)), pair => pair.First == pair.Second);
+
+        audio.kavarPassAudioClips = [picks[^1]];
+        Assert.Same(picks[^1], audio.PickRandomKavarPassAudio());
+    }
+}
