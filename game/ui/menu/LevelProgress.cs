@@ -5,13 +5,15 @@ public sealed class LevelProgress : Node
 {
     const float MedalSize = 84;
 
+    static readonly TextStyle AmountStyle = Theme.Number with { Size = 28, OutlineColor = Theme.Night, OutlineWidth = 3, ShadowOffset = 0 };
+
     public LevelProgress(string name, float width)
         : base(name)
     {
         var track = new ProgressBar("levelBar", Theme.TurquoiseBar).Fill(left: MedalSize / 2, top: 20, bottom: 20);
         Bar = track.Bar;
         this.Sized(width, MedalSize).Holding(
-            track.Holding(Amount = new Label("experience", "", Theme.Number with { Size = 28 }).Fill(left: MedalSize / 2, right: 16)),
+            track.Holding(Amount = new Label("experience", "", AmountStyle).Fill(left: MedalSize / 2, right: 16)),
             new Box(ButtonStyle.Primary.RoundFace).Sized(MedalSize, MedalSize + 4).Docked(Anchor.Left).Holding(
                 Level = new Label("level", "", ButtonStyle.Primary.Text with { Size = 42 }).Fill(8, 4, 8, ButtonStyle.LipHeight + 4)));
     }
