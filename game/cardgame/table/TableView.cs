@@ -49,14 +49,15 @@ public static class TableView
         Enumerable.Range(0, 3).Select(layer => SeatView.CardBack(ui, 1).At((2 - layer) * 4, (2 - layer) * -5)),
     }.Hidden();
 
+    /// <summary>Narrow enough to stand between the seats at the sides.</summary>
     static Node TrumpChoice(UIManager ui)
     {
         ui.hokmChoiceCards = [.. Enum.GetValues<Suit>().Select(Ace)];
         var panel = new Box(Theme.Panel, "hokmChoice")
         {
-            new Title("حکم را انتخاب کنید", "Choose the trump").Sized(760, 100).At(0, 160),
-            new Row(spacing: 14) { ui.hokmChoiceCards.Select(ace => ace.Node) }.Scaled(1.3f).At(0, -50),
-        }.Sized(900, 480).At(0, 20);
+            new Title("حکم را انتخاب کنید", "Choose the trump").Sized(620, 100).At(0, 130),
+            new Row(spacing: 14) { ui.hokmChoiceCards.Select(ace => ace.Node) }.Scaled(1.04f).At(0, -50),
+        }.Sized(690, 410).At(0, 20);
         return panel.With(new Hooks { Shown = () => panel.Scaled(0.8f).ScaleTo(1, Theme.EaseSeconds, Ease.OutBack) }).Hidden();
 
         static Card Ace(Suit suit)

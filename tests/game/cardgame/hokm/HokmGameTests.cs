@@ -173,6 +173,22 @@ public class HokmGameTests
     }
 
     [Fact]
+    public void A_table_that_waits_for_the_player_comes_to_rest()
+    {
+        using var game = Playing.AtMenu();
+        game.EnterMap("hokm", "kashan");
+        do
+        {
+            game.WaitForHokmTurn();
+            game.Advance(5);
+            game.Capture().Dispose();
+            game.Advance(5);
+            Assert.False(game.Host.NeedsRedraw, $"still redrawing after {Table.playedCards.Count} cards");
+        }
+        while (game.PlayHokmTurn() && Table.playedCards.Count < 16);
+    }
+
+    [Fact]
     public void The_save_holds_the_deal_and_every_play()
     {
         using var game = Playing.AtMenu();
