@@ -1,5 +1,7 @@
 using System.Net;
+using Kavar.LocalServer.Chat;
 using Kavar.LocalServer.Realtime;
+using Kavar.LocalServer.Rooms;
 
 namespace Kavar.LocalServer;
 
@@ -18,10 +20,14 @@ public sealed class LocalServerHost : IDisposable
         Faults = new HttpFaults(options.RecordsRequests);
         Realtime = RealtimeServer.Start(options.Realtime);
         Realtime.Add(new VoiceService());
+        Rooms = Realtime.Add(new RoomService());
+        Realtime.Add(new ChannelService(Clock));
+        Realtime.Add(new PrivateChatService(Clock));
         Accounts = new AccountService(database, Clock);
         AppConfig = new AppConfigService(Clock);
         RemoteConfig = new RemoteConfigService(() => Url, Realtime);
         Reports = new ReportService(database, Clock);
+        Push = new PushService(database, Clock);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
 
         web = WebHosting.Create(options.Port);
@@ -40,6 +46,8 @@ public sealed class LocalServerHost : IDisposable
 
     public RealtimeServer Realtime { get; }
 
+    public RoomService Rooms { get; }
+
     public AccountService Accounts { get; }
 
     public AppConfigService AppConfig { get; }
@@ -47,6 +55,8 @@ public sealed class LocalServerHost : IDisposable
     public RemoteConfigService RemoteConfig { get; }
 
     public ReportService Reports { get; }
+
+    public PushService Push { get; }
 
     public FileService Files { get; }
 
@@ -77,6 +87,8 @@ public sealed class LocalServerHost : IDisposable
     {
         RemoteConfig.Map(web);
         Files.Map(web);
+        Push.Map(web);
+        new StorageService(database, Clock, () => Url).Map(web);
         new BalancerService(Realtime, Clock).Map(web);
 
         var api = new RestApi(web, Accounts, log);

@@ -4,7 +4,7 @@ using Kavar.ZeltTransport;
 namespace Kavar.LocalServer;
 
 /// <summary>The load balancers of rooms, voice and chat. All three name the one realtime server, on the protocol asked for.</summary>
-sealed class BalancerService(RealtimeServer realtime, TimeProvider clock)
+sealed class BalancerService(RealtimeServer realtime, ServerClock clock)
 {
     public void Map(IEndpointRouteBuilder routes)
     {
@@ -27,7 +27,7 @@ sealed class BalancerService(RealtimeServer realtime, TimeProvider clock)
             ["address"] = realtime.AddressOf(protocol),
             ["protocol"] = (int)protocol,
             ["isTestServer"] = isTest,
-            ["serverTime"] = clock.GetUtcNow().ToUnixTimeMilliseconds(),
+            ["serverTime"] = clock.UnixMilliseconds,
         };
         return http.Response.WriteJson(200, new JsonObject { ["status"] = true, ["data"] = server });
     }

@@ -24,7 +24,13 @@ sealed class Fields(JsonObject body, IQueryCollection query)
 
     public string? this[string name] => body[name].AsText() ?? query[name];
 
+    public static Fields Read(string body, IQueryCollection query) =>
+        new(body == "" ? [] : Documents.ParseObject(body) ?? throw new Refusal(400, "invalid_body"), query);
+
     public string Required(string name) => this[name] is { Length: > 0 } value ? value : throw new Refusal(400, $"{name}_required");
+
+    public long Number(string name, long least, long most) =>
+        long.TryParse(this[name], out var number) && number >= least && number <= most ? number : throw new Refusal(400, $"invalid_{name}");
 }
 
 /// <summary>
@@ -56,14 +62,11 @@ sealed class RestApi
     public void ForPlayer(HttpMethod method, string path, Func<Account, Fields, Envelope> answer) =>
         Map(method, path, (token, fields) => answer(accounts.Authenticate(token), fields));
 
-    static Fields Read(string body, IQueryCollection query) =>
-        new(body == "" ? [] : Documents.ParseObject(body) ?? throw new Refusal(400, "invalid_body"), query);
-
     void Map(HttpMethod method, string path, Func<string, Fields, Envelope> answer) =>
         routes.MapMethods(Root + path, [method.Method], async http =>
         {
             var (request, body) = (http.Request, await http.Request.ReadText());
-            await Once(request, () => Guarded(() => answer(request.AccessToken(), Read(body, request.Query)))).WriteTo(http.Response);
+            await Once(request, () => Guarded(() => answer(request.AccessToken(), Fields.Read(body, request.Query)))).WriteTo(http.Response);
         });
 
     Envelope Once(HttpRequest request, Func<Envelope> answer)

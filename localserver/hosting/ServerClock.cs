@@ -10,6 +10,8 @@ public sealed class ServerClock : TimeProvider
 
     public string NowText => Format(GetUtcNow());
 
+    public long UnixMilliseconds => GetUtcNow().ToUnixTimeMilliseconds();
+
     public override DateTimeOffset GetUtcNow() => base.GetUtcNow().AddTicks(Volatile.Read(ref aheadTicks));
 
     public void Advance(TimeSpan time) => Interlocked.Add(ref aheadTicks, time.Ticks);

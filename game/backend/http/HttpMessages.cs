@@ -30,7 +30,7 @@ static class HttpMessages
         message.Headers.Add("Accept-Encoding", ["gzip", "deflate"]);
         if (request.method is RequestMethods.Put or RequestMethods.Post)
         {
-            message.Content = new StringContent(request.bodyJson ?? "", Encoding.UTF8, "application/json");
+            message.Content = request.content?.Invoke() ?? new StringContent(request.bodyJson ?? "", Encoding.UTF8, "application/json");
         }
 
         return message;

@@ -29,11 +29,18 @@ public enum RetryMode
     Disabled,
 }
 
-public sealed record TextRequest(RequestMethods method, string url, IReadOnlyDictionary<string, string>? headers, string? bodyJson, TimeSpan timeout);
+public sealed record TextRequest(RequestMethods method, string url, IReadOnlyDictionary<string, string>? headers, string? bodyJson, TimeSpan timeout)
+{
+    /// <summary>Makes a body that is no JSON, such as a form, to send in place of <see cref="bodyJson"/>.</summary>
+    public Func<HttpContent>? content { get; init; }
+
+    /// <summary>A download that grows beyond this fails.</summary>
+    public long maxBytes { get; init; } = long.MaxValue;
+}
 
 public sealed record TextResponse(int statusCode, string bodyText, long elapsedMs, string backend, bool usedFallback);
 
-public sealed record DownloadResponse(byte[] data, long elapsedMs, string backend, bool usedFallback);
+public sealed record DownloadResponse(int statusCode, byte[] data, long elapsedMs, string backend, bool usedFallback);
 
 /// <summary>Why a request got no complete response. The status is 0 when none was received.</summary>
 public sealed record Error(ErrorType errorType, string message, int statusCode, long elapsedMs, string backend, bool usedFallback);

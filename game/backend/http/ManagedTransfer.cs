@@ -42,8 +42,8 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
                 return;
             }
 
-            var data = await ReadBody(response.Content, stallTimeout, onProgress);
-            var result = new DownloadResponse(data, clock.ElapsedMilliseconds, Backend, usedFallback);
+            var data = await ReadBody(response.Content, request.maxBytes, stallTimeout, onProgress);
+            var result = new DownloadResponse((int)response.StatusCode, data, clock.ElapsedMilliseconds, Backend, usedFallback);
             LogResult(request, (int)response.StatusCode, ErrorType.None, response.Content.Headers.ContentLength ?? data.Length, data.Length);
             pump.DispatchCallback(() => onDone?.Invoke(result), "NuvioHttpClient current download callback exception");
         });
@@ -78,7 +78,7 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
         return new HttpClient(new SocketsHttpHandler { AutomaticDecompression = decompression, UseProxy = !isLocal }) { Timeout = timeout };
     }
 
-    async Task<byte[]> ReadBody(HttpContent content, TimeSpan stallTimeout, Action<Progress>? onProgress)
+    async Task<byte[]> ReadBody(HttpContent content, long maxBytes, TimeSpan stallTimeout, Action<Progress>? onProgress)
     {
         await using var body = await content.ReadAsStreamAsync(shutdown);
         using var received = new MemoryStream();
@@ -90,6 +90,11 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
             if (count == 0)
             {
                 return received.ToArray();
+            }
+
+            if (received.Length + count > maxBytes)
+            {
+                throw new InvalidDataException($"The download is larger than {maxBytes} bytes.");
             }
 
             received.Write(buffer, 0, count);

@@ -43,6 +43,14 @@ public static partial class NuvioHttpClient
         Action<Progress>? onProgress, Action<DownloadResponse>? onDone, Action<Error>? onError) =>
         Begin(url, requestClass)?.StartDownload(new(RequestMethods.Get, url, headers, null, connectTimeout), stallTimeout, onProgress, onDone, onError);
 
+    /// <summary>Fetches a file of bounded size through a link whose query is a credential, and so stays out of the log.</summary>
+    public static void DownloadSignedLink(
+        Uri link, TimeSpan timeout, long maxBytes, Action<Progress>? onProgress, Action<DownloadResponse>? onDone, Action<Error>? onError)
+    {
+        var request = new TextRequest(RequestMethods.Get, link.OriginalString, null, null, timeout) { maxBytes = maxBytes };
+        Begin(link.GetLeftPart(UriPartial.Path), RequestClass.FileDownload)?.StartDownload(request, timeout, onProgress, onDone, onError);
+    }
+
     /// <summary>Whether the back end says that it is still working on an earlier attempt of the same request.</summary>
     public static bool IsAlreadyProcessing(TextResponse? response) =>
         response is { statusCode: 202 } && response.bodyText.Contains("already_processing", StringComparison.OrdinalIgnoreCase);
