@@ -152,9 +152,10 @@ public abstract class ServiceClient(string service, Type facade) : Component
                 throw new FormatException("The load balancer named no host and port.");
             }
 
-            var port = ushort.Parse(portText);
+            Open(host, ushort.Parse(portText), response.Data.Protocol, playerId, onDone, onError);
+
+            // Only now: a protocol that the connection refuses would spoil every later lookup.
             Settings.protocol = response.Data.Protocol;
-            Open(host, port, Settings.protocol, playerId, onDone, onError);
             lookup = null;
         }
 
