@@ -9,13 +9,16 @@ static class Program
     static readonly TimeSpan LookInterval = TimeSpan.FromSeconds(1);
 
     static string DefaultFolder => Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Kavar", "server");
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+        "Kavar", "server");
 
     static int Main(string[] args)
     {
         var given = new ConfigurationBuilder().AddCommandLine(args).Build();
         var understood = new[] { "data", "port", "for" }.Count(name => given[name] is not null) * 2 == args.Length;
-        if (!understood || !ushort.TryParse(given["port"] ?? $"{Packaged.Port}", out var port) || !int.TryParse(given["for"] ?? "0", out var game))
+        if (!understood
+            || !ushort.TryParse(given["port"] ?? $"{Packaged.Port}", out var port)
+            || !int.TryParse(given["for"] ?? "0", out var game))
         {
             Console.Error.WriteLine(Usage);
             return 2;

@@ -38,7 +38,9 @@ public sealed partial class AccountService
         api.ForPlayer(HttpMethod.Put, "login/", (account, _) => Login(account));
     }
 
-    /// <summary>A token from before the data folder was wiped also counts as expired, which makes its game register again.</summary>
+    /// <summary>
+    /// A token from before the data folder was wiped also counts as expired, which makes its game register again.
+    /// </summary>
     internal Account Authenticate(string token) => token == ""
         ? throw new Refusal(401, "token_required")
         : Admit((tokens.ClientIdOf(token) is { } clientId ? Find(clientId) : null) ?? throw new Refusal(401, "token_expired"));
@@ -67,7 +69,8 @@ public sealed partial class AccountService
     Envelope Register(Fields fields)
     {
         var deviceId = fields.Required("device_id");
-        var account = Admit(Select($"SELECT account FROM accounts WHERE device_id = {deviceId}").SingleOrDefault() ?? Create(deviceId));
+        var account = Admit(
+            Select($"SELECT account FROM accounts WHERE device_id = {deviceId}").SingleOrDefault() ?? Create(deviceId));
         return new Envelope(account.Save, Token: account.Token, Jwt: tokens.Issue(account.ClientId));
     }
 
@@ -87,7 +90,8 @@ public sealed partial class AccountService
             ["spin"] = "0",
             ["vip"] = "0",
             ["register_date"] = account.RegisterDate,
-            ["remote_data"] = changes.Count == 0 ? null : JsonSerializer.SerializeToNode(changes, AccountJson.Default.DictionaryStringString),
+            ["remote_data"] = changes.Count == 0 ? null : JsonSerializer.SerializeToNode(
+                changes, AccountJson.Default.DictionaryStringString),
         };
         return reply with { Jwt = tokens.Issue(account.ClientId) };
     }

@@ -48,7 +48,8 @@ sealed class ProfileService(AccountService accounts)
     Envelope Upload(Account player, Fields fields)
     {
         var (save, exposed) = (Document(fields, "data"), Document(fields, "exposed_data"));
-        accounts.Change(player.ClientId, account => account with { Save = save ?? account.Save, ExposedData = exposed ?? account.ExposedData });
+        accounts.Change(
+            player.ClientId, account => account with { Save = save ?? account.Save, ExposedData = exposed ?? account.ExposedData });
         return Envelope.Success;
     }
 }

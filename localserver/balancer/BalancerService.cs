@@ -3,7 +3,9 @@ using Kavar.ZeltTransport;
 
 namespace Kavar.LocalServer;
 
-/// <summary>The load balancers of rooms, voice and chat. All three name the one realtime server, on the protocol asked for.</summary>
+/// <summary>
+/// The load balancers of rooms, voice and chat. All three name the one realtime server, on the protocol asked for.
+/// </summary>
 sealed class BalancerService(RealtimeServer realtime, ServerClock clock)
 {
     public void Map(IEndpointRouteBuilder routes)
@@ -19,7 +21,8 @@ sealed class BalancerService(RealtimeServer realtime, ServerClock clock)
     {
         if (!Enum.TryParse(http.Request.Query["protocol"], out ConnectionProtocol protocol) || !realtime.Protocols.Contains(protocol))
         {
-            return http.Response.WriteJson(500, new JsonObject { ["status"] = false, ["message"] = "No server speaks that protocol." });
+            return http.Response.WriteJson(
+                500, new JsonObject { ["status"] = false, ["message"] = "No server speaks that protocol." });
         }
 
         var server = new JsonObject

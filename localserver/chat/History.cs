@@ -23,7 +23,8 @@ sealed class History<TMessage>(TimeProvider clock)
     public List<TMessage> Last(int count) => [.. Living().TakeLast(count).Select(entry => entry.Message)];
 
     /// <summary>A message, if that player wrote it: nobody else may edit or remove it.</summary>
-    public TMessage? Own(string? id, string playerId) => Living().Find(entry => entry.Id == id && entry.SenderId == playerId)?.Message;
+    public TMessage? Own(string? id, string playerId) =>
+        Living().Find(entry => entry.Id == id && entry.SenderId == playerId)?.Message;
 
     public bool RemoveOwn(string? id, string playerId) =>
         Own(id, playerId) is { } message && entries.RemoveAll(entry => entry.Message == message) > 0;

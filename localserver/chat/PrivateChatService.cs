@@ -4,7 +4,9 @@ using static Kavar.ZeltTransport.OutgoingPacketActions;
 
 namespace Kavar.LocalServer.Chat;
 
-/// <summary>The conversations between two players, which live in memory. Both sides hear of every message, the writer too.</summary>
+/// <summary>
+/// The conversations between two players, which live in memory. Both sides hear of every message, the writer too.
+/// </summary>
 public sealed class PrivateChatService : RealtimeService
 {
     readonly Dictionary<(string First, string Second), History<PrivateMessage>> conversations = [];
@@ -17,10 +19,15 @@ public sealed class PrivateChatService : RealtimeService
         On<UpdatePrivateMessageRequest>(UpdatePrivateMessage, Edit);
         On<RemovePrivateMessageRequest>(RemovePrivateMessage, Remove);
         On<PrivateMessageReceiverRequest>(PrivateMessageReceivers, (session, _) =>
-            session.Send(PrivateMessageReceivers, new PrivateMessageReceiverResponse { ReceiversClientId = PartnersOf(session.PlayerId) }));
+            session.Send(
+                PrivateMessageReceivers, new PrivateMessageReceiverResponse { ReceiversClientId = PartnersOf(session.PlayerId) }));
         On<PrivateMessageHistoryRequest>(PrivateMessageHistory, (session, request) => session.Send(
             PrivateMessageHistory,
-            new PrivateMessageHistoryResponse { ReceiverId = request.ReceiverId, Messages = Between(session, request.ReceiverId).Last(request.Count) }));
+            new PrivateMessageHistoryResponse
+            {
+                ReceiverId = request.ReceiverId,
+                Messages = Between(session, request.ReceiverId).Last(request.Count),
+            }));
     }
 
     History<PrivateMessage> Between(PlayerSession session, string? partnerId)

@@ -56,7 +56,8 @@ public sealed class HttpFaults(bool recordsRequests)
         request.EnableBuffering();
         var body = await request.ReadText();
         request.Body.Position = 0;
-        var headers = request.Headers.ToDictionary(header => header.Key, header => header.Value.ToString(), StringComparer.OrdinalIgnoreCase);
+        var headers = request.Headers.ToDictionary(
+            header => header.Key, header => header.Value.ToString(), StringComparer.OrdinalIgnoreCase);
         return new SeenRequest(request.Method, request.Path + request.QueryString, headers, body);
     }
 

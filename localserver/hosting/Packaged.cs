@@ -15,7 +15,8 @@ static class Packaged
     public static int Port => new Uri(ServerUrl).Port;
 
     public static Dictionary<string, string> RemoteDefaults() =>
-        Json(RemoteConfigSettings)["defaultConfig"]!.AsArray().ToDictionary(entry => (string)entry!["key"]!, entry => (string)entry!["value"]!);
+        Json(RemoteConfigSettings)["defaultConfig"]!.AsArray()
+            .ToDictionary(entry => (string)entry!["key"]!, entry => (string)entry!["value"]!);
 
     public static JsonObject Json(string name) => JsonNode.Parse(Text(name))!.AsObject();
 

@@ -8,7 +8,8 @@ sealed record Envelope(string Data, int Status = 200, string? Token = null, stri
     public static implicit operator Envelope(JsonObject document) => new(document.AsText()!);
 
     public Task WriteTo(HttpResponse response) =>
-        response.WriteJson(Status, new JsonObject { ["data"] = Data, ["response_type"] = $"{Status}", ["token"] = Token, ["jwt"] = Jwt });
+        response.WriteJson(
+            Status, new JsonObject { ["data"] = Data, ["response_type"] = $"{Status}", ["token"] = Token, ["jwt"] = Jwt });
 }
 
 /// <summary>Ends a request early with an error reply.</summary>
@@ -30,7 +31,8 @@ sealed class Fields(JsonObject body, IQueryCollection query)
     public string Required(string name) => this[name] is { Length: > 0 } value ? value : throw new Refusal(400, $"{name}_required");
 
     public long Number(string name, long least, long most) =>
-        long.TryParse(this[name], out var number) && number >= least && number <= most ? number : throw new Refusal(400, $"invalid_{name}");
+        long.TryParse(this[name], out var number) && number >= least && number <= most ? number : throw new Refusal(
+            400, $"invalid_{name}");
 }
 
 /// <summary>
@@ -66,7 +68,8 @@ sealed class RestApi
         routes.MapMethods(Root + path, [method.Method], async http =>
         {
             var (request, body) = (http.Request, await http.Request.ReadText());
-            await Once(request, () => Guarded(() => answer(request.AccessToken(), Fields.Read(body, request.Query)))).WriteTo(http.Response);
+            await Once(request, () => Guarded(() => answer(request.AccessToken(), Fields.Read(body, request.Query))))
+                .WriteTo(http.Response);
         });
 
     Envelope Once(HttpRequest request, Func<Envelope> answer)

@@ -47,14 +47,17 @@ sealed class ServiceApi
             }
             catch (Refusal refusal)
             {
-                await http.Response.WriteJson(refusal.Reply.Status, new JsonObject { ["status"] = false, ["message"] = refusal.Message });
+                await http.Response.WriteJson(
+                    refusal.Reply.Status, new JsonObject { ["status"] = false, ["message"] = refusal.Message });
             }
         });
 
     /// <summary>A device that registers again keeps its token, which others may have stored, and prolongs it.</summary>
     async Task<JsonNode> Register(HttpRequest request)
     {
-        var fields = request.AccessToken() == Packaged.ClientToken ? await FieldsOf(request) : throw new Refusal(401, "invalid_token");
+        var fields = request.AccessToken() == Packaged.ClientToken
+            ? await FieldsOf(request)
+            : throw new Refusal(401, "invalid_token");
         var (clientId, deviceId) = (fields.Required("client_id"), fields.Required("device_id"));
         var until = clock.GetUtcNow().AddDays(fields.Number("expired_at", 1, MostDays)).ToUnixTimeMilliseconds();
         return database.Query(
@@ -66,6 +69,9 @@ sealed class ServiceApi
     }
 
     ServiceCaller Authenticate(string token) => database.Query(
-        $"SELECT client_id, device_id FROM service_tokens WHERE service = {service} AND token = {token} AND until > {clock.UnixMilliseconds}",
+        $"""
+        SELECT client_id, device_id FROM service_tokens
+        WHERE service = {service} AND token = {token} AND until > {clock.UnixMilliseconds}
+        """,
         row => new ServiceCaller(row.GetString(0), row.GetString(1))).SingleOrDefault() ?? throw new Refusal(401, "expired");
 }

@@ -11,7 +11,8 @@ public sealed class PushService
     internal PushService(Database database, ServerClock clock)
     {
         (this.database, this.clock) = (database, clock);
-        database.Execute($"CREATE TABLE IF NOT EXISTS notifications (id TEXT PRIMARY KEY, client_id TEXT, until INTEGER, notification TEXT)");
+        database.Execute(
+            $"CREATE TABLE IF NOT EXISTS notifications (id TEXT PRIMARY KEY, client_id TEXT, until INTEGER, notification TEXT)");
     }
 
     /// <summary>Queues a notification, for a test or another service.</summary>
@@ -31,10 +32,12 @@ public sealed class PushService
             ["in_game"] = true,
             ["opened"] = false,
         };
-        database.Execute($"INSERT INTO notifications VALUES ({id}, {clientId}, {(now + Lifetime).ToUnixTimeMilliseconds()}, {notification.AsText()})");
+        var until = (now + Lifetime).ToUnixTimeMilliseconds();
+        database.Execute($"INSERT INTO notifications VALUES ({id}, {clientId}, {until}, {notification.AsText()})");
     }
 
-    internal void Map(IEndpointRouteBuilder routes) => new ServiceApi("push", routes, database, clock).Map(HttpMethod.Post, "poll", Poll);
+    internal void Map(IEndpointRouteBuilder routes) =>
+        new ServiceApi("push", routes, database, clock).Map(HttpMethod.Post, "poll", Poll);
 
     JsonNode Poll(ServiceCaller caller, Fields fields)
     {

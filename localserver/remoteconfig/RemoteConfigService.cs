@@ -10,7 +10,8 @@ public sealed class RemoteConfigService
     readonly Func<string> serverUrl;
     readonly RealtimeServer realtime;
 
-    internal RemoteConfigService(Func<string> serverUrl, RealtimeServer realtime) => (this.serverUrl, this.realtime) = (serverUrl, realtime);
+    internal RemoteConfigService(Func<string> serverUrl, RealtimeServer realtime) =>
+        (this.serverUrl, this.realtime) = (serverUrl, realtime);
 
     /// <summary>Keys to serve with other values; null leaves a key out.</summary>
     public ConcurrentDictionary<string, string?> Overrides { get; } = new();
@@ -42,7 +43,8 @@ public sealed class RemoteConfigService
 
     Dictionary<string, string> OwnKeys()
     {
-        var keys = Packaged.RemoteDefaults().ToDictionary(entry => entry.Key, entry => entry.Value.Replace(Packaged.ServerUrl, serverUrl()));
+        var keys = Packaged.RemoteDefaults().ToDictionary(
+            entry => entry.Key, entry => entry.Value.Replace(Packaged.ServerUrl, serverUrl()));
         Enum.TryParse(Overrides.GetValueOrDefault("ZK_PROTOCOL") ?? keys["ZK_PROTOCOL"], out ConnectionProtocol protocol);
         var address = realtime.Protocols.Contains(protocol) ? realtime.AddressOf(protocol) : "";
         keys["REALTIME_SERVER_ADDRESS"] = keys["CHAT_SERVER_ADDRESS"] = keys["VOICE_SERVER_ADDRESSES"] = address;

@@ -50,7 +50,8 @@ public sealed partial class Room
     internal IEnumerable<RoomMember> Listed => members.Where(member => member.Presence != Presence.Away);
 
     /// <summary>Sets and removes room properties, for a player or, without one, for the room's logic.</summary>
-    public void ChangeProperties(Dictionary<string, string>? set, List<string>? removed = null, bool notify = true, RoomMember? by = null)
+    public void ChangeProperties(
+        Dictionary<string, string>? set, List<string>? removed = null, bool notify = true, RoomMember? by = null)
     {
         Properties.Apply(set, removed);
         Send(members, removed is null ? RoomPropertiesUpdate : RoomPropertiesRemove, new RoomPropertiesResponsePacket
@@ -76,7 +77,9 @@ public sealed partial class Room
         });
     }
 
-    /// <summary>Changes the one setting that the request names, and tells everyone. The password itself is never passed on.</summary>
+    /// <summary>
+    /// Changes the one setting that the request names, and tells everyone. The password itself is never passed on.
+    /// </summary>
     public void ChangeSetting(RoomDataRequestPacket request)
     {
         switch (request.Action)
@@ -138,7 +141,13 @@ public sealed partial class Room
         var receivers = option.TargetPlayers is [_, ..] named
             ? members.Where(member => named.Contains(member.Id))
             : Addressed(option.ReceiverType, sender);
-        var data = new RoomSendDataResponsePacket { RoomId = Id, SenderPlayerId = sender.Id, SendOption = option, RawData = request.RawData };
+        var data = new RoomSendDataResponsePacket
+        {
+            RoomId = Id,
+            SenderPlayerId = sender.Id,
+            SendOption = option,
+            RawData = request.RawData,
+        };
         Send(receivers, RoomSendData, data, sendType);
     }
 
@@ -166,7 +175,8 @@ public sealed partial class Room
             Properties = Properties,
         };
 
-    static void Send<TPacket>(IEnumerable<RoomMember> to, OutgoingPacketActions action, TPacket packet, SendType type = SendType.Reliable)
+    static void Send<TPacket>(
+        IEnumerable<RoomMember> to, OutgoingPacketActions action, TPacket packet, SendType type = SendType.Reliable)
         where TPacket : SerializableCore
     {
         foreach (var member in to.Where(member => member.Presence == Presence.Here))

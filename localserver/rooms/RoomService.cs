@@ -67,7 +67,8 @@ public sealed class RoomService : RealtimeService
         }
     }
 
-    protected internal override void OnConnected(PlayerSession session, bool isReconnect) => PlaceOf(session).Room?.KeepMasterPresent();
+    protected internal override void OnConnected(PlayerSession session, bool isReconnect) =>
+        PlaceOf(session).Room?.KeepMasterPresent();
 
     protected internal override void OnDropped(PlayerSession session)
     {
@@ -111,8 +112,9 @@ public sealed class RoomService : RealtimeService
     {
         On<RoomPropertiesRequestPacket>(ofRoom, (session, request) => InRoom(session, request.RoomId, RoomUpdateError, (room, member) =>
             room.ChangeProperties(Set(request.RoomProperties), Removed(request.KeysToRemove), request.NotifyPlayers, member)));
-        On<RoomPlayerPropertiesRequestPacket>(ofPlayer, (session, request) => InRoom(session, request.RoomId, RoomUpdateError, (room, member) =>
-            room.ChangeProperties(member, Set(request.PlayerProperties), Removed(request.KeysToRemove), request.NotifyPlayers)));
+        On<RoomPlayerPropertiesRequestPacket>(ofPlayer, (session, request) =>
+            InRoom(session, request.RoomId, RoomUpdateError, (room, member) => room.ChangeProperties(
+                member, Set(request.PlayerProperties), Removed(request.KeysToRemove), request.NotifyPlayers)));
 
         Dictionary<string, string>? Set(Dictionary<string, string>? properties) => removes ? null : properties;
 
@@ -151,7 +153,8 @@ public sealed class RoomService : RealtimeService
         }
 
         GiveUpPlace(session);
-        var room = new Room(this, string.IsNullOrEmpty(roomId) ? RandomNumberGenerator.GetHexString(12, lowercase: true) : roomId, type, option);
+        var room = new Room(
+            this, string.IsNullOrEmpty(roomId) ? RandomNumberGenerator.GetHexString(12, lowercase: true) : roomId, type, option);
         room.Logic = Logic.GetValueOrDefault(type)?.Invoke(room) ?? room.Logic;
         rooms.Add(room.Id, room);
         room.AddCreator(session);
@@ -196,13 +199,16 @@ public sealed class RoomService : RealtimeService
 
     void Find(PlayerSession session, FindRoomsRequestPacket request)
     {
-        var found = rooms.Values.Where(room => room.IsVisible && room.Matches(request.RoomType, request.Properties, request.IsRequiredProperties));
-        session.Send(FindRooms, new FindRoomsResponsePacket { RoomInfos = [.. found.Select(room => room.State<RoomCacheResponsePacket>().ToInfo())] });
+        var found = rooms.Values.Where(
+            room => room.IsVisible && room.Matches(request.RoomType, request.Properties, request.IsRequiredProperties));
+        var infos = found.Select(room => room.State<RoomCacheResponsePacket>().ToInfo());
+        session.Send(FindRooms, new FindRoomsResponsePacket { RoomInfos = [.. infos] });
     }
 
     void Count(PlayerSession session, CounterRequestPacket request)
     {
-        var counted = rooms.Values.Where(room => room.Matches(request.RoomType, request.Properties, request.IsRequiredProperties)).ToList();
+        var counted =
+            rooms.Values.Where(room => room.Matches(request.RoomType, request.Properties, request.IsRequiredProperties)).ToList();
         session.Send(Counter, new CounterResponsePacket
         {
             RoomType = request.RoomType,

@@ -19,7 +19,8 @@ sealed class StorageService
     public StorageService(Database database, ServerClock clock, Func<string> serverUrl)
     {
         (this.database, this.clock, this.serverUrl) = (database, clock, serverUrl);
-        database.Execute($"CREATE TABLE IF NOT EXISTS objects (id TEXT PRIMARY KEY, bucket TEXT, until INTEGER, info TEXT, payload BLOB)");
+        database.Execute(
+            $"CREATE TABLE IF NOT EXISTS objects (id TEXT PRIMARY KEY, bucket TEXT, until INTEGER, info TEXT, payload BLOB)");
     }
 
     public void Map(IEndpointRouteBuilder routes)
@@ -42,8 +43,10 @@ sealed class StorageService
     async Task<JsonNode> Create(ServiceCaller caller, HttpRequest request)
     {
         var form = request.HasFormContentType ? await request.ReadFormAsync() : throw new Refusal(400, "invalid_body");
-        var (fields, payload) = (Fields.Read(form["requestBody"].ToString(), request.Query), await Payload(form.Files["filePayload"]));
-        var (id, bucket, now) = (RandomNumberGenerator.GetHexString(24, lowercase: true), fields.Required("bucket_name"), clock.GetUtcNow());
+        var (fields, payload) =
+            (Fields.Read(form["requestBody"].ToString(), request.Query), await Payload(form.Files["filePayload"]));
+        var (id, bucket, now) =
+            (RandomNumberGenerator.GetHexString(24, lowercase: true), fields.Required("bucket_name"), clock.GetUtcNow());
         var ttl = fields.Number("ttl", 1, MostObjectSeconds);
         var info = new JsonObject
         {
@@ -59,7 +62,8 @@ sealed class StorageService
             ["created_at"] = now.UtcDateTime,
         };
         database.Execute($"DELETE FROM objects WHERE until <= {clock.UnixMilliseconds}");
-        database.Execute($"INSERT INTO objects VALUES ({id}, {bucket}, {now.AddSeconds(ttl).ToUnixTimeMilliseconds()}, {info.AsText()}, {payload})");
+        var until = now.AddSeconds(ttl).ToUnixTimeMilliseconds();
+        database.Execute($"INSERT INTO objects VALUES ({id}, {bucket}, {until}, {info.AsText()}, {payload})");
         return info;
     }
 
@@ -93,7 +97,8 @@ sealed class StorageService
     JsonArray Find(Fields fields)
     {
         var wanted = fields.Body["properties"] as JsonObject ?? [];
-        var page = Infos($"SELECT info FROM objects WHERE bucket = {fields.Required("bucket_name")} AND until > {clock.UnixMilliseconds} ORDER BY rowid")
+        var bucket = fields.Required("bucket_name");
+        var page = Infos($"SELECT info FROM objects WHERE bucket = {bucket} AND until > {clock.UnixMilliseconds} ORDER BY rowid")
             .Where(info => wanted.All(property => JsonNode.DeepEquals(info["properties"]![property.Key], property.Value)))
             .Skip((int)fields.Number("skip", 0, int.MaxValue))
             .Take((int)fields.Number("limit", 1, int.MaxValue));
@@ -103,7 +108,9 @@ sealed class StorageService
     Task Download(HttpContext http)
     {
         var payload = links.TryGetValue(http.Request.Query["key"].ToString(), out var link) && link.Until > clock.GetUtcNow()
-            ? database.Query($"SELECT payload FROM objects WHERE id = {link.ObjectId} AND until > {clock.UnixMilliseconds}", row => (byte[])row[0])
+            ? database.Query(
+                $"SELECT payload FROM objects WHERE id = {link.ObjectId} AND until > {clock.UnixMilliseconds}",
+                row => (byte[])row[0])
             : [];
         if (payload is not [var bytes])
         {

@@ -63,7 +63,8 @@ public sealed class DownloadTests : BackendTest
         var url = Server.Files.Put("a", [1]);
         var download = Task.CompletedTask;
 
-        var reason = Await<string>(end => download = HttpUtil.DownloadFile(url, Generous, Generous, null, _ => throw new IOException(), end));
+        var reason = Await<string>(
+            end => download = HttpUtil.DownloadFile(url, Generous, Generous, null, _ => throw new IOException(), end));
 
         Assert.Equal(("Internal Error", true), (reason, download.IsCompletedSuccessfully));
     }
@@ -92,12 +93,14 @@ public sealed class DownloadTests : BackendTest
         using var bitmap = new SKBitmap(1, 1);
         var url = Server.Files.Put("dot.png", bitmap.Encode(SKEncodedImageFormat.Png, 100).ToArray());
 
-        var reason = Await<string>(end => TextureUtil.DownloadTextureAsync(url, Generous, null, _ => throw new IOException("no room"), end));
+        var reason = Await<string>(
+            end => TextureUtil.DownloadTextureAsync(url, Generous, null, _ => throw new IOException("no room"), end));
 
         Assert.Contains("no room", reason);
     }
 
-    object Download(string url, TimeSpan stallTimeout) => Await<object>(end => HttpUtil.DownloadFile(url, Generous, stallTimeout, null, end, end));
+    object Download(string url, TimeSpan stallTimeout) =>
+        Await<object>(end => HttpUtil.DownloadFile(url, Generous, stallTimeout, null, end, end));
 
     object Picture(string url) => Await<object>(end => TextureUtil.DownloadTextureAsync(url, Generous, null, end, end));
 }

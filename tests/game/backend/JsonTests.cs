@@ -35,7 +35,8 @@ public sealed class JsonTests
     [InlineData("""{"value":"1"}""")]
     [InlineData("""{"value":null}""")]
     [InlineData("""{"value":1""")]
-    public void A_wrongly_typed_or_cut_off_model_is_not_read(string json) => Assert.Throws<JsonException>(() => AddDiamondResponse.FromJson(json));
+    public void A_wrongly_typed_or_cut_off_model_is_not_read(string json) =>
+        Assert.Throws<JsonException>(() => AddDiamondResponse.FromJson(json));
 
     [Theory]
     [InlineData("x", "\"x\"")]

@@ -6,7 +6,8 @@ namespace Kavar.Tests.Backend;
 public sealed class RemoteConfigTests : BackendTest
 {
     static Dictionary<string, string> Defaults =>
-        NuvioNetworkRemoteConfig.NuvioNetworkRemoteConfigSettings.defaultConfig.ToDictionary(entry => entry.key, entry => entry.value);
+        NuvioNetworkRemoteConfig.NuvioNetworkRemoteConfigSettings.defaultConfig.ToDictionary(
+            entry => entry.key, entry => entry.value);
 
     [Fact]
     public void The_named_server_gives_every_key_with_its_own_addresses()
@@ -33,10 +34,12 @@ public sealed class RemoteConfigTests : BackendTest
     [Fact]
     public void Every_failed_fetch_gives_the_packaged_defaults()
     {
-        Fault[] faults = [Faulty.Reset, Faulty.Reply(503), Faulty.Reply(200), Faulty.Reply(200, "<html>"), Faulty.Reply(200, """{"data":{}}""")];
+        Fault[] faults =
+            [Faulty.Reset, Faulty.Reply(503), Faulty.Reply(200), Faulty.Reply(200, "<html>"), Faulty.Reply(200, """{"data":{}}""")];
         Faults.Next("/v1/", faults);
 
-        Assert.All(faults.Select(_ => Fetch()), config => Assert.Equivalent(new RemoteConfig("Local", Defaults), config, strict: true));
+        Assert.All(
+            faults.Select(_ => Fetch()), config => Assert.Equivalent(new RemoteConfig("Local", Defaults), config, strict: true));
     }
 
     [Fact]

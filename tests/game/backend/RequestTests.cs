@@ -134,5 +134,6 @@ public sealed class RequestTests : BackendTest
 
     static void AskTime(Reply done, Reply failed) => Social.GetServerTime(done, failed);
 
-    static string[] Stored() => [.. new[] { Store, Secrets }.SelectMany(store => store.Keys.Order().Select(key => $"{key}={store.Get(key)}"))];
+    static string[] Stored() =>
+        [.. new[] { Store, Secrets }.SelectMany(store => store.Keys.Order().Select(key => $"{key}={store.Get(key)}"))];
 }

@@ -76,7 +76,9 @@ public sealed class RetryTests : BackendTest
     public void A_pause_lies_within_its_bounds_both_included(int min, int max, int[] pauses) =>
         Assert.Equal(pauses, Enumerable.Range(0, 500).Select(_ => NuvioHttpClient.GetRandomJitter(min, max)).Distinct().Order());
 
-    static void Report(Reply done, Reply failed) => Social.ReportClient("rate", "ADMIN", "RateUs Message", "More maps!", done, failed);
+    static void Report(Reply done, Reply failed) =>
+        Social.ReportClient("rate", "ADMIN", "RateUs Message", "More maps!", done, failed);
 
-    IEnumerable<string?> Sent(string path, string header) => Faults.Requests(path).Select(request => request.Headers.GetValueOrDefault(header));
+    IEnumerable<string?> Sent(string path, string header) =>
+        Faults.Requests(path).Select(request => request.Headers.GetValueOrDefault(header));
 }

@@ -20,7 +20,8 @@ public sealed class TransportTests : BackendTest
     public void A_compressed_reply_is_unpacked(string header, params string[] packings)
     {
         var body = packings.Aggregate(Encoding.UTF8.GetBytes(Greeting), Pack);
-        Faults.Next("/text", Faulty.Reply(200, body, ("Content-Encoding", header), ("Content-Type", "text/plain; charset=unheard-of")));
+        Faults.Next(
+            "/text", Faulty.Reply(200, body, ("Content-Encoding", header), ("Content-Type", "text/plain; charset=unheard-of")));
 
         Assert.Equal(Greeting, Assert.IsType<TextResponse>(Get(Server.Url + "/text")).bodyText);
     }

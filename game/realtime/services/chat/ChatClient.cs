@@ -9,7 +9,8 @@ sealed class ChatClient() : ServiceClient("chat", typeof(NuvioNetworkChat))
 {
     public static ChatClient Current => Host.Current.Service<ChatClient>();
 
-    public override ClientSettings Settings => field ??= FrameJson.Default.ClientSettings.ReadAsset("settings/NuvioNetworkChatSettings.json");
+    public override ClientSettings Settings =>
+        field ??= FrameJson.Default.ClientSettings.ReadAsset("settings/NuvioNetworkChatSettings.json");
 
     public List<string> SubscribedChannels { get; } = [];
 
@@ -40,7 +41,9 @@ sealed class ChatClient() : ServiceClient("chat", typeof(NuvioNetworkChat))
         Callbacks.Raise<IConnectionCallbacks>(listener => listener.OnDisconnected());
     }
 
-    /// <summary>Builds the argument once, before any listener is called, so that a packet that does not convert reaches none.</summary>
+    /// <summary>
+    /// Builds the argument once, before any listener is called, so that a packet that does not convert reaches none.
+    /// </summary>
     static Action<IChatCallbacks> With<T>(T argument, Action<IChatCallbacks, T> call) => listener => call(listener, argument);
 
     Action<IChatCallbacks> CallbackFor(NuvioNetworkOutgoingPacket envelope) => envelope.Action switch
@@ -48,7 +51,8 @@ sealed class ChatClient() : ServiceClient("chat", typeof(NuvioNetworkChat))
         SubscribeTextChannel => With(
             Subscribed(Decode<SubscribeResponse>(envelope, "ToSubscribePacket")), (to, results) => to.OnSubscribeReceived(results)),
         UnSubscribeTextChannel => With(
-            Unsubscribed(Decode<UnsubscribeResponse>(envelope, "ToUnsubscribePacket")), (to, names) => to.OnUnsubscribeReceived(names)),
+            Unsubscribed(Decode<UnsubscribeResponse>(envelope, "ToUnsubscribePacket")), (to, names) =>
+                to.OnUnsubscribeReceived(names)),
         PublishMessage => With(ChannelMessageIn(envelope), (to, message) => to.OnChannelMessageReceived(message)),
         UpdateChannelMessage => With(ChannelMessageIn(envelope), (to, message) => to.OnChannelMessageUpdated(message)),
         SendPrivateMessage => With(PrivateMessageIn(envelope), (to, message) => to.OnPrivateMessageReceived(message)),
@@ -66,7 +70,8 @@ sealed class ChatClient() : ServiceClient("chat", typeof(NuvioNetworkChat))
             HistoryIn(envelope), (to, history) => to.OnPrivateMessageHistoryReceived(history.Partner, history.Messages)),
         CountChannelSubscribers => With(
             Decode<CountSubscribersResponse>(envelope, "ToCountChannelSubscribersPacket"),
-            (to, count) => to.OnCountChannelSubscribersReceived(count.ChannelName ?? "", count.ChannelsCount, count.SubscribersCount)),
+            (to, count) =>
+                to.OnCountChannelSubscribersReceived(count.ChannelName ?? "", count.ChannelsCount, count.SubscribersCount)),
         _ => throw new ArgumentOutOfRangeException(nameof(envelope)),
     };
 
@@ -85,7 +90,8 @@ sealed class ChatClient() : ServiceClient("chat", typeof(NuvioNetworkChat))
     List<SubscribeChannelResult> Subscribed(SubscribeResponse answer)
     {
         var names = answer.ChannelNamesSubscribed?.Distinct().ToList() ?? [];
-        var history = (answer.MessagesFromHistory ?? []).Select(message => new ChannelMessage(message)).ToLookup(message => message.ChannelName);
+        var history = (answer.MessagesFromHistory ?? []).Select(message => new ChannelMessage(message))
+            .ToLookup(message => message.ChannelName);
         SubscribedChannels.AddRange([.. names.Except(SubscribedChannels)]);
         return names.ConvertAll(name => new SubscribeChannelResult(name, [.. history[name]]));
     }

@@ -2,7 +2,8 @@ namespace Kavar.NuvioNetworkChatKit;
 
 /// <summary>What a channel's messages and private ones have in common.</summary>
 public abstract class ChatMessageBase(
-    string? messageId, string? senderId, string? message, Dictionary<string, string>? properties, string? createAt, string? editedAt)
+    string? messageId, string? senderId, string? message, Dictionary<string, string>? properties,
+    string? createAt, string? editedAt)
 {
     public string MessageId { get; } = messageId ?? "";
 
@@ -16,7 +17,8 @@ public abstract class ChatMessageBase(
 
     public DateTimeOffset? EditedAt { get; } = string.IsNullOrEmpty(editedAt) ? null : TimeOf(editedAt);
 
-    static DateTimeOffset TimeOf(string? unixMilliseconds) => DateTimeOffset.FromUnixTimeMilliseconds(long.Parse(unixMilliseconds ?? ""));
+    static DateTimeOffset TimeOf(string? unixMilliseconds) =>
+        DateTimeOffset.FromUnixTimeMilliseconds(long.Parse(unixMilliseconds ?? ""));
 }
 
 /// <summary>A message of a text channel.</summary>

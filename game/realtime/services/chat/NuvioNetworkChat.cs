@@ -38,7 +38,8 @@ public static class NuvioNetworkChat
 
     public static bool IsAvailable() => Client.IsAvailable;
 
-    public static void Connect(string uniquePlayerId, Action? onDone, Action<string>? onError) => Client.Connect(uniquePlayerId, onDone, onError);
+    public static void Connect(string uniquePlayerId, Action? onDone, Action<string>? onError) =>
+        Client.Connect(uniquePlayerId, onDone, onError);
 
     public static bool Disconnect() => Client.Disconnect();
 
@@ -46,7 +47,12 @@ public static class NuvioNetworkChat
     {
         RequireChannels(channelNames);
         return Client.Send(
-            Actions.SubscribeTextChannel, new ChatSubscribeRequest { ChannelNames = channelNames, MessagesFromHistory = messageFromHistory });
+            Actions.SubscribeTextChannel,
+            new ChatSubscribeRequest
+            {
+                ChannelNames = channelNames,
+                MessagesFromHistory = messageFromHistory,
+            });
     }
 
     public static bool Unsubscribe(string[] channelNames)
@@ -55,16 +61,24 @@ public static class NuvioNetworkChat
         return Client.Send(Actions.UnSubscribeTextChannel, new ChatUnSubscribeRequest { ChannelNames = channelNames });
     }
 
-    public static bool PublishMessage(string channelName, string message, int ttlInMinutes, Dictionary<string, string>? properties = null)
+    public static bool PublishMessage(
+        string channelName, string message, int ttlInMinutes, Dictionary<string, string>? properties = null)
     {
         RequireAddress(channelName);
         DebugUtil.RequireText(message, "Message Cant Be NullOrEmpty");
         return Client.Send(
             Actions.PublishMessage,
-            new ZeltTransport.ChannelMessage { ChannelName = channelName, Ttl = ttlInMinutes, Message = message, Properties = properties });
+            new ZeltTransport.ChannelMessage
+            {
+                ChannelName = channelName,
+                Ttl = ttlInMinutes,
+                Message = message,
+                Properties = properties,
+            });
     }
 
-    public static bool SendPrivateMessage(string targetId, string message, int ttlInMinutes, Dictionary<string, string>? properties = null)
+    public static bool SendPrivateMessage(
+        string targetId, string message, int ttlInMinutes, Dictionary<string, string>? properties = null)
     {
         RequireAddress(targetId);
         RequireMessage(message);
@@ -73,36 +87,52 @@ public static class NuvioNetworkChat
             new ZeltTransport.PrivateMessage { ReceiverId = targetId, Message = message, Ttl = ttlInMinutes, Properties = properties });
     }
 
-    public static bool UpdateChannelMessage(string channelName, string messageId, string? message, Dictionary<string, string>? properties = null)
+    public static bool UpdateChannelMessage(
+        string channelName, string messageId, string? message, Dictionary<string, string>? properties = null)
     {
         RequireAddress(channelName);
         RequireMessage(messageId);
         return Client.Send(
             Actions.UpdateChannelMessage,
-            new UpdateChannelMessageRequest { MessageId = messageId, ChannelName = channelName, Message = message, Properties = properties });
+            new UpdateChannelMessageRequest
+            {
+                MessageId = messageId,
+                ChannelName = channelName,
+                Message = message,
+                Properties = properties,
+            });
     }
 
-    public static bool UpdatePrivateMessage(string receiverId, string messageId, string? message, Dictionary<string, string>? properties = null)
+    public static bool UpdatePrivateMessage(
+        string receiverId, string messageId, string? message, Dictionary<string, string>? properties = null)
     {
         RequireAddress(receiverId);
         RequireMessage(messageId);
         return Client.Send(
             Actions.UpdatePrivateMessage,
-            new UpdatePrivateMessageRequest { ReceiverId = receiverId, MessageId = messageId, Message = message, Properties = properties });
+            new UpdatePrivateMessageRequest
+            {
+                ReceiverId = receiverId,
+                MessageId = messageId,
+                Message = message,
+                Properties = properties,
+            });
     }
 
     public static bool RemoveChannelMessage(string channelName, string messageId)
     {
         RequireAddress(channelName);
         RequireMessage(messageId);
-        return Client.Send(Actions.RemoveChannelMessage, new RemoveChannelMessageRequest { ChannelName = channelName, MessageId = messageId });
+        return Client.Send(
+            Actions.RemoveChannelMessage, new RemoveChannelMessageRequest { ChannelName = channelName, MessageId = messageId });
     }
 
     public static bool RemovePrivateMessage(string receiverId, string messageId)
     {
         RequireAddress(receiverId);
         RequireMessage(messageId);
-        return Client.Send(Actions.RemovePrivateMessage, new RemovePrivateMessageRequest { ReceiverId = receiverId, MessageId = messageId });
+        return Client.Send(
+            Actions.RemovePrivateMessage, new RemovePrivateMessageRequest { ReceiverId = receiverId, MessageId = messageId });
     }
 
     public static bool GetPrivateMessageReceivers()
@@ -115,7 +145,8 @@ public static class NuvioNetworkChat
     {
         RequireAddress(clientId);
         DebugUtil.Require(messageFromHistory > 0, "Invalid messageFromHistory Value");
-        return Client.Send(Actions.PrivateMessageHistory, new PrivateMessageHistoryRequest { ReceiverId = clientId, Count = messageFromHistory });
+        return Client.Send(
+            Actions.PrivateMessageHistory, new PrivateMessageHistoryRequest { ReceiverId = clientId, Count = messageFromHistory });
     }
 
     public static bool CountSubscribers(string? channelName)

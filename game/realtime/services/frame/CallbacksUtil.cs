@@ -1,6 +1,8 @@
 namespace Kavar.Realtime.Services;
 
-/// <summary>A client's listeners. A change takes effect at the next fan-out, so a listener may come or go inside a callback.</summary>
+/// <summary>
+/// A client's listeners. A change takes effect at the next fan-out, so a listener may come or go inside a callback.
+/// </summary>
 public sealed class CallbacksUtil
 {
     readonly Queue<CallbackTargetChange> callbackTargetChanges = new();

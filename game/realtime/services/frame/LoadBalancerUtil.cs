@@ -20,7 +20,8 @@ public static class LoadBalancerUtil
     {
         var url = $"{settings.loadBalancerAddress}/v1/{service}{(isTest ? "/test" : "")}/get?protocol={(int)settings.protocol}";
         Report(Attempt(() => NuvioHttpClientBridge.RequestText(
-            "Get", url, null, "", NuvioHttpClientBridge.PluginTimeout, reply => Report(Read(reply)), error => Report(FormatTransportError(error)))));
+            "Get", url, null, "", NuvioHttpClientBridge.PluginTimeout, reply =>
+                Report(Read(reply)), error => Report(FormatTransportError(error)))));
 
         string? Read(TextResponse reply) => reply.statusCode switch
         {

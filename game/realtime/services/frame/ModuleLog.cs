@@ -12,7 +12,8 @@ public sealed record ModuleLog(Type Source, LogType? Level = null)
 {
     public bool CanDebug(LogType level) => Level is null || Level >= level;
 
-    public void LogNormal(string callingMethod, string? data) => Write(LogType.Normal, Level is null ? "Log" : "Normal", callingMethod, data);
+    public void LogNormal(string callingMethod, string? data) =>
+        Write(LogType.Normal, Level is null ? "Log" : "Normal", callingMethod, data);
 
     public void LogError(string callingMethod, string? error) => Write(LogType.Error, "Error", callingMethod, error);
 

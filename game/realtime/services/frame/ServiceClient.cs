@@ -88,7 +88,9 @@ public abstract class ServiceClient(string service, Type facade) : Component
     public bool Send(OutgoingPacketActions action, OpRequest request, SendType sendType = SendType.Reliable) =>
         Connection?.SendOp(action, request, sendType) ?? false;
 
-    /// <summary>Decodes a payload. A failure is logged under the decoder's name, and makes the connection drop the envelope.</summary>
+    /// <summary>
+    /// Decodes a payload. A failure is logged under the decoder's name, and makes the connection drop the envelope.
+    /// </summary>
     protected T Decode<T>(NuvioNetworkOutgoingPacket envelope, string decoder)
         where T : SerializableCore =>
         PacketsConverterUtil.TryRead<T>(envelope.Payload)
@@ -127,7 +129,9 @@ public abstract class ServiceClient(string service, Type facade) : Component
         }
     }
 
-    /// <summary>Lets the last request go out without holding up the frame. A link that breaks meanwhile must not reconnect.</summary>
+    /// <summary>
+    /// Lets the last request go out without holding up the frame. A link that breaks meanwhile must not reconnect.
+    /// </summary>
     static void DisposeLater(ZeltConnection connection, TimeSpan delay)
     {
         connection.OnPlayerStateChanged += (_, _) => connection.Dispose();
@@ -192,7 +196,8 @@ public abstract class ServiceClient(string service, Type facade) : Component
         }
 
         var options = Host.Current.Find<ConnectionOptions>();
-        Connection = new ZeltConnection(Settings.appToken, Settings.appVersion, host, port, UsesEncryption, protocol, Settings.logType, options);
+        Connection = new ZeltConnection(
+            Settings.appToken, Settings.appVersion, host, port, UsesEncryption, protocol, Settings.logType, options);
         Connection.OnPacketReceived += OnPacketReceived;
         Connection.OnPlayerStateChanged += OnStateEvent;
         Connection.OnLogReceived += OnLogReceived;

@@ -2,7 +2,10 @@ using Kavar.Realtime.Services;
 
 namespace Kavar.Realtime.Push;
 
-/// <summary>The push client. It registers the device and polls the service while the game runs; both callbacks run on the main thread.</summary>
+/// <summary>
+/// The push client. It registers the device and polls the service while the game runs; both callbacks run on the main
+/// thread.
+/// </summary>
 public static class NuvioNetworkNotification
 {
     public static NuvioNetworkNotificationConfiguration? NotificationConfiguration => Current.Configuration;
@@ -42,7 +45,9 @@ public static class NuvioNetworkNotification
         ? DateTimeOffset.FromUnixTimeMilliseconds(time)
         : throw Refusal("You Must Register First And Received First Update", nameof(GetLastServerTime));
 
-    /// <summary>Stops the client and drops the callbacks still queued. Nothing polls without the game, so the flag changes nothing.</summary>
+    /// <summary>
+    /// Stops the client and drops the callbacks still queued. Nothing polls without the game, so the flag changes nothing.
+    /// </summary>
     public static void Dispose(bool disposeBackgroundTasks)
     {
         var state = Current;
@@ -52,7 +57,8 @@ public static class NuvioNetworkNotification
     }
 
     internal static Exception Refusal(string text, string method, Type? source = null) =>
-        (DebugUtil with { Source = source ?? typeof(NuvioNetworkNotification) }).LogException(new NuvioNetworkNotificationException(text), method);
+        (DebugUtil with { Source = source ?? typeof(NuvioNetworkNotification) }).LogException(
+            new NuvioNetworkNotificationException(text), method);
 
     static PushPoller Poller(string method) => Current.Instance ?? throw Refusal("You Must Configure First", method);
 
@@ -65,7 +71,8 @@ public static class NuvioNetworkNotification
             Queue(builder => builder.OnRegisterResultReceived?.Invoke(new(true, result, "")));
         }
 
-        public static void OnRegisterErrorReceived(string error) => Queue(builder => builder.OnRegisterResultReceived?.Invoke(new(false, "", error)));
+        public static void OnRegisterErrorReceived(string error) =>
+            Queue(builder => builder.OnRegisterResultReceived?.Invoke(new(false, "", error)));
 
         public static void OnNotificationReceived(string notificationData)
         {
@@ -75,7 +82,8 @@ public static class NuvioNetworkNotification
             }
         }
 
-        static void Queue(Action<NuvioNetworkNotificationBuilder> call) => Current.Dispatcher?.Enqueue(() => call(GetConfigurationBuilder()!));
+        static void Queue(Action<NuvioNetworkNotificationBuilder> call) =>
+            Current.Dispatcher?.Enqueue(() => call(GetConfigurationBuilder()!));
     }
 
     sealed class State : Component

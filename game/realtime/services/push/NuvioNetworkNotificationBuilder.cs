@@ -30,7 +30,8 @@ public sealed class NuvioNetworkNotificationBuilder
 
     public NuvioNetworkNotificationBuilder SetBaseAddress(string baseAddress) => Set(() => BaseAddress = baseAddress);
 
-    public NuvioNetworkNotificationBuilder SetProductClientToken(string productClientToken) => Set(() => ProductClientToken = productClientToken);
+    public NuvioNetworkNotificationBuilder SetProductClientToken(string productClientToken) =>
+        Set(() => ProductClientToken = productClientToken);
 
     public NuvioNetworkNotificationBuilder SetClientId(string clientId) => Set(() => ClientId = clientId);
 

@@ -37,7 +37,12 @@ sealed class PushPoller(Component owner, NuvioNetworkNotificationBuilder setup)
         {
             if (token is null)
             {
-                var device = new JsonObject { ["client_id"] = setup.ClientId, ["device_id"] = setup.DeviceId, ["expired_at"] = setup.ExpiredAt };
+                var device = new JsonObject
+                {
+                    ["client_id"] = setup.ClientId,
+                    ["device_id"] = setup.DeviceId,
+                    ["expired_at"] = setup.ExpiredAt,
+                };
                 yield return Wait.For(Ask("register", setup.ProductClientToken, device, Registered));
             }
 
@@ -58,7 +63,8 @@ sealed class PushPoller(Component owner, NuvioNetworkNotificationBuilder setup)
         NuvioHttpClientBridge.RequestText(
             "Post", $"{setup.BaseAddress}/v1/client/{path}", new Dictionary<string, string> { ["x-access-token"] = accessToken },
             body.ToJsonString(), NuvioHttpClientBridge.PluginTimeout,
-            response => answer = Read(response), error => answer = new Answer(0, null, LoadBalancerUtil.FormatTransportError(error)));
+            response =>
+                answer = Read(response), error => answer = new Answer(0, null, LoadBalancerUtil.FormatTransportError(error)));
         yield return Wait.Until(() => answer is not null);
         handle(answer!);
     }
@@ -68,7 +74,8 @@ sealed class PushPoller(Component owner, NuvioNetworkNotificationBuilder setup)
         var reply = Json.ParseObject(response.bodyText);
         var data = response.statusCode == 200 ? reply?["data"] as JsonObject : null;
         serverTime = long.TryParse(data.Text("server_time"), out var time) ? time : serverTime;
-        return new Answer(response.statusCode, data?["result"], reply.Text("message") ?? $"HTTP {response.statusCode} without a result");
+        return new Answer(
+            response.statusCode, data?["result"], reply.Text("message") ?? $"HTTP {response.statusCode} without a result");
     }
 
     void Registered(Answer answer)

@@ -34,7 +34,8 @@ public sealed record Notification(
 public sealed record NotificationObject(string? Title, string? Body, string? Icon, string? Sound);
 
 /// <summary>An invalid configuration, or a call in the wrong state.</summary>
-public sealed class NuvioNetworkNotificationException(string message = "A NuvioNetworkNotification Runtime error occurred!") : Exception(message);
+public sealed class NuvioNetworkNotificationException(string message = "A NuvioNetworkNotification Runtime error occurred!")
+    : Exception(message);
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.SnakeCaseLower)]
 [JsonSerializable(typeof(List<Notification>), TypeInfoPropertyName = "Notifications")]

@@ -23,9 +23,11 @@ public static class NuvioNetworkRemoteConfig
             return;
         }
 
-        var headers = new Dictionary<string, string> { ["x-access-token"] = settings.clientToken, ["x-version"] = KavarGame.Version };
+        var headers =
+            new Dictionary<string, string> { ["x-access-token"] = settings.clientToken, ["x-version"] = KavarGame.Version };
         NuvioHttpClientBridge.RequestText(
-            "Get", settings.serverUrl + "/v1/client/get", headers, "", NuvioHttpClientBridge.PluginTimeout, Deliver, _ => UseDefaults());
+            "Get", settings.serverUrl + "/v1/client/get", headers, "", NuvioHttpClientBridge.PluginTimeout, Deliver, _ =>
+                UseDefaults());
 
         void Deliver(TextResponse response)
         {
@@ -37,14 +39,18 @@ public static class NuvioNetworkRemoteConfig
 
         void UseDefaults()
         {
-            if (Try(() => onRemoteConfigs?.Invoke(new("Local", settings.defaultConfig.ToDictionary(entry => entry.key, entry => entry.value)))) is { } failure)
+            if (Try(() => onRemoteConfigs?.Invoke(LocalConfig(settings))) is { } failure)
             {
                 onError?.Invoke(failure.ToString());
             }
         }
     }
 
-    static RemoteConfig Parse(string body) => RemoteConfigJson.Default.RemoteConfigResponse.Read(body)?.RemoteConfig is { Properties: not null } config
+    static RemoteConfig LocalConfig(NuvioNetworkRemoteConfigSettings settings) =>
+        new("Local", settings.defaultConfig.ToDictionary(entry => entry.key, entry => entry.value));
+
+    static RemoteConfig Parse(string body) =>
+        RemoteConfigJson.Default.RemoteConfigResponse.Read(body)?.RemoteConfig is { Properties: not null } config
         ? config
         : throw new JsonException("The reply holds no configuration.");
 
@@ -64,9 +70,11 @@ public static class NuvioNetworkRemoteConfig
 
     static NuvioNetworkRemoteConfigSettings LoadSettings()
     {
-        var packaged = RemoteConfigJson.Default.NuvioNetworkRemoteConfigSettings.ReadAsset($"settings/{ServerSettingsFileName}.json");
+        var packaged = RemoteConfigJson.Default.NuvioNetworkRemoteConfigSettings.ReadAsset(
+            $"settings/{ServerSettingsFileName}.json");
         var launch = Host.Current.Find<LaunchOptions>();
-        var settings = packaged with { serverUrl = launch is { NoServer: true } ? "" : launch?.ServerUrl?.TrimEnd('/') ?? packaged.serverUrl };
+        var settings =
+            packaged with { serverUrl = launch is { NoServer: true } ? "" : launch?.ServerUrl?.TrimEnd('/') ?? packaged.serverUrl };
         Host.Current.Provide(settings);
         return settings;
     }

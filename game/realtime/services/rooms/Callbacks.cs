@@ -72,7 +72,8 @@ public interface IDataCallbacks
 }
 
 /// <summary>Hears everything from the rooms client, and may offer methods marked <see cref="NuvioNetworkRPC"/>.</summary>
-public class NuvioNetworkRealTimeCallbacksListener : CallbacksListener, IConnectionCallbacks, IMatchmakingCallbacks, IRoomCallbacks, IDataCallbacks
+public class NuvioNetworkRealTimeCallbacksListener
+    : CallbacksListener, IConnectionCallbacks, IMatchmakingCallbacks, IRoomCallbacks, IDataCallbacks
 {
     protected sealed override ServiceClient Client => RoomsClient.Current;
 

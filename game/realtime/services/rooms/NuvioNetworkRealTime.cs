@@ -42,7 +42,8 @@ public static class NuvioNetworkRealTime
 
     public static string? Version() => Connection?.Version();
 
-    public static void Connect(string uniquePlayerId, Action? onDone, Action<string>? onError) => Client.Connect(uniquePlayerId, onDone, onError);
+    public static void Connect(string uniquePlayerId, Action? onDone, Action<string>? onError) =>
+        Client.Connect(uniquePlayerId, onDone, onError);
 
     /// <summary>Leaves the current room as inactive, which keeps the place for a while, and closes the connection.</summary>
     public static bool Disconnect() => Client.Disconnect();
@@ -56,7 +57,8 @@ public static class NuvioNetworkRealTime
         DebugUtil.RequireText(roomType, "roomType cant be NullOrEmpty");
         RequireSeats(roomOption);
         RequireNoRoom("Create");
-        return Client.Send(OutgoingPacketActions.CreateRoom, new CreateRoomRequestPacket { Type = roomType, RoomOption = roomOption });
+        return Client.Send(
+            OutgoingPacketActions.CreateRoom, new CreateRoomRequestPacket { Type = roomType, RoomOption = roomOption });
     }
 
     public static bool JoinOrCreateRoom(string? roomType, string? roomId, RoomOption? roomOption)
@@ -74,7 +76,8 @@ public static class NuvioNetworkRealTime
         Client.RequireConnection(nameof(JoinRoom));
         RequireNoRoom("Join");
         DebugUtil.RequireText(roomId, "roomId cant be NullOrEmpty");
-        return Client.Send(OutgoingPacketActions.JoinRoom, new JoinRoomRequestPacket { RoomId = roomId, RoomPassword = roomPassword });
+        return Client.Send(
+            OutgoingPacketActions.JoinRoom, new JoinRoomRequestPacket { RoomId = roomId, RoomPassword = roomPassword });
     }
 
     public static bool FindRooms(string? roomType, Dictionary<string, string>? propertiesToFind, bool isRequiredProperties)
@@ -82,10 +85,16 @@ public static class NuvioNetworkRealTime
         Client.RequireConnection(nameof(FindRooms));
         return Client.Send(
             OutgoingPacketActions.FindRooms,
-            new FindRoomsRequestPacket { RoomType = roomType, Properties = propertiesToFind, IsRequiredProperties = isRequiredProperties });
+            new FindRoomsRequestPacket
+            {
+                RoomType = roomType,
+                Properties = propertiesToFind,
+                IsRequiredProperties = isRequiredProperties,
+            });
     }
 
-    public static bool Count(string? roomType, Dictionary<string, string>? propertiesToCount, bool isRequiredProperties, string? extraData)
+    public static bool Count(
+        string? roomType, Dictionary<string, string>? propertiesToCount, bool isRequiredProperties, string? extraData)
     {
         Client.RequireConnection(nameof(Count));
         return Client.Send(OutgoingPacketActions.Counter, new CounterRequestPacket

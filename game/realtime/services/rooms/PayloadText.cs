@@ -6,7 +6,9 @@ using Kavar.Realtime.Services;
 
 namespace Kavar.Realtime.Rooms;
 
-/// <summary>Turns a record into the text that room properties and calls carry, and back. A failure is logged and gives null.</summary>
+/// <summary>
+/// Turns a record into the text that room properties and calls carry, and back. A failure is logged and gives null.
+/// </summary>
 public static class NuvioNetworkSerializationUtil
 {
     static ModuleLog DebugUtil => RoomsClient.Current.DebugUtil with { Source = typeof(NuvioNetworkSerializationUtil) };
@@ -65,7 +67,8 @@ public static class CompressUtil
             throw new InvalidDataException("The compressed text declares no sound length.");
         }
 
-        using var gzip = new GZipStream(new MemoryStream(packed, sizeof(int), packed.Length - sizeof(int)), CompressionMode.Decompress);
+        using var gzip = new GZipStream(
+            new MemoryStream(packed, sizeof(int), packed.Length - sizeof(int)), CompressionMode.Decompress);
         var bytes = new byte[length];
         return gzip.ReadAtLeast(bytes, length, throwOnEndOfStream: false) == length
             ? Encoding.UTF8.GetString(bytes)

@@ -58,9 +58,11 @@ public sealed partial class RealTimeRoom
         }
     }
 
-    internal void UpdateRoomProperties(RoomPropertiesResponsePacket packet) => ChangeRoomProperties(packet, packet.RoomProperties, null);
+    internal void UpdateRoomProperties(RoomPropertiesResponsePacket packet) =>
+        ChangeRoomProperties(packet, packet.RoomProperties, null);
 
-    internal void RemoveRoomProperties(RoomPropertiesResponsePacket packet) => ChangeRoomProperties(packet, null, packet.KeysToRemove);
+    internal void RemoveRoomProperties(RoomPropertiesResponsePacket packet) =>
+        ChangeRoomProperties(packet, null, packet.KeysToRemove);
 
     internal void UpdateRoomPlayerProperties(RoomPlayerPropertiesResponsePacket packet) =>
         ChangePlayerProperties(packet, packet.PlayerProperties, null);

@@ -49,7 +49,8 @@ public sealed partial class RealTimeRoom : RealTimeRoomInfo
     {
         Client.RequireConnection(nameof(LeaveRoom));
         Client.Room = null;
-        return Client.Send(OutgoingPacketActions.LeaveRoom, new LeaveRoomRequestPacket { RoomId = Id, BecomeInactive = becomeInactive });
+        return Client.Send(
+            OutgoingPacketActions.LeaveRoom, new LeaveRoomRequestPacket { RoomId = Id, BecomeInactive = becomeInactive });
     }
 
     public bool SendData(byte[] rawData, SendOption sendOption, SendType sendType)
@@ -78,14 +79,22 @@ public sealed partial class RealTimeRoom : RealTimeRoomInfo
         return Client.Send(OutgoingPacketActions.RoomRpc, request);
     }
 
-    static void ApplyRpc(RpcRequestPacket request) => RpcUtil.Invoke(request.FullMethodName, request.FunctionName, request.FunctionParameters);
+    static void ApplyRpc(RpcRequestPacket request) =>
+        RpcUtil.Invoke(request.FullMethodName, request.FunctionName, request.FunctionParameters);
 
     RpcRequestPacket Call(string functionName, RpcActions action, string className, object?[] parameters)
     {
         Client.RequireConnection(nameof(Rpc), nameof(Rpc));
         DebugUtil.RequireText(functionName, "functionName cant be NullOrEmpty", nameof(Rpc));
         DebugUtil.Require(parameters is not null, "parameters cant be Null", nameof(Rpc));
-        return new() { Action = action, RoomId = Id, FunctionName = functionName, FullMethodName = className, FunctionParameters = [.. parameters] };
+        return new()
+        {
+            Action = action,
+            RoomId = Id,
+            FunctionName = functionName,
+            FullMethodName = className,
+            FunctionParameters = [.. parameters],
+        };
     }
 
     void RequireRoom(string before, [CallerMemberName] string request = "")

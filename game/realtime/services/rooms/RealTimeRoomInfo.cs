@@ -2,7 +2,9 @@ using Kavar.ZeltTransport;
 
 namespace Kavar.Realtime.Rooms;
 
-/// <summary>A room as a room list shows it. Its four settings change here at once when set, and are then sent to the server.</summary>
+/// <summary>
+/// A room as a room list shows it. Its four settings change here at once when set, and are then sent to the server.
+/// </summary>
 public class RealTimeRoomInfo
 {
     private protected int playersTtl = -1;

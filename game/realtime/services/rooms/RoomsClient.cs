@@ -14,7 +14,8 @@ sealed class RoomsClient() : ServiceClient("realtime", typeof(NuvioNetworkRealTi
 
     public static RoomsClient Current => Host.Current.Service<RoomsClient>();
 
-    public override ClientSettings Settings => field ??= FrameJson.Default.ClientSettings.ReadAsset($"settings/{ServerSettingsFileName}.json");
+    public override ClientSettings Settings =>
+        field ??= FrameJson.Default.ClientSettings.ReadAsset($"settings/{ServerSettingsFileName}.json");
 
     public RealTimeRoom? Room { get; set; }
 
@@ -48,7 +49,8 @@ sealed class RoomsClient() : ServiceClient("realtime", typeof(NuvioNetworkRealTi
                 break;
             case OutgoingPacketActions.Counter:
                 var count = Decode<CounterResponsePacket>(envelope, "ToCounterPacket");
-                Callbacks.Raise<IDataCallbacks>(listener => listener.OnCounterDataReceived(count.RoomsCount, count.RoomPlayersCount, count.ExtraData));
+                Callbacks.Raise<IDataCallbacks>(
+                    listener => listener.OnCounterDataReceived(count.RoomsCount, count.RoomPlayersCount, count.ExtraData));
                 break;
             case < 0:
                 OnError(envelope.Action, Decode<ErrorPacket>(envelope, "ToErrorPacket"));
@@ -158,7 +160,8 @@ sealed class RoomsClient() : ServiceClient("realtime", typeof(NuvioNetworkRealTi
                 throw new ArgumentOutOfRangeException(nameof(envelope));
         }
 
-        RoomPropertiesResponsePacket RoomProperties() => Decode<RoomPropertiesResponsePacket>(envelope, "ToRoomPropertiesResponsePacket");
+        RoomPropertiesResponsePacket RoomProperties() =>
+            Decode<RoomPropertiesResponsePacket>(envelope, "ToRoomPropertiesResponsePacket");
 
         RoomPlayerPropertiesResponsePacket PlayerProperties() =>
             Decode<RoomPlayerPropertiesResponsePacket>(envelope, "ToRoomPlayerPropertiesResponsePacket");

@@ -15,11 +15,15 @@ public static class RpcUtil
     static Dictionary<Type, List<MethodInfo>> Functions => RoomsClient.Current.Functions;
 
     /// <summary>A listener class's name on the wire, where namespaces go without the game's own root.</summary>
-    public static string NameOf(Type type) => type.FullName!.StartsWith(RootNamespace) ? type.FullName[RootNamespace.Length..] : type.FullName;
+    public static string NameOf(Type type) =>
+        type.FullName!.StartsWith(RootNamespace) ? type.FullName[RootNamespace.Length..] : type.FullName;
 
-    /// <summary>The first marked method with that name and number of parameters, and the oldest living listener of its class.</summary>
+    /// <summary>
+    /// The first marked method with that name and number of parameters, and the oldest living listener of its class.
+    /// </summary>
     /// <exception cref="NuvioNetworkException">There is no such method or listener.</exception>
-    public static (object Listener, MethodInfo Method) GetFunction(string? fullName, string? functionName, IReadOnlyList<object?> parameters)
+    public static (object Listener, MethodInfo Method) GetFunction(
+        string? fullName, string? functionName, IReadOnlyList<object?> parameters)
     {
         var listeners = UpdateFunctions();
         if (GetFunctions(fullName) is not ({ } type, [_, ..] methods))
@@ -56,7 +60,8 @@ public static class RpcUtil
     internal static void Invoke(string? fullName, string? functionName, List<object?>? parameters)
     {
         var (listener, method) = GetFunction(fullName, functionName, parameters ??= []);
-        object?[] arguments = [.. parameters.Zip(method.GetParameters(), (value, parameter) => Argument(value, parameter.ParameterType))];
+        object?[] arguments =
+            [.. parameters.Zip(method.GetParameters(), (value, parameter) => Argument(value, parameter.ParameterType))];
         method.Invoke(listener, BindingFlags.DoNotWrapExceptions, binder: null, arguments, culture: null);
     }
 

@@ -26,7 +26,8 @@ static class HttpUtil
         byte[] payload, string bucketName, Dictionary<string, string>? properties, int days,
         Action<NuvioNetworkFileStorageObjectInfo>? onDone, OnError? onError)
     {
-        var body = new JsonObject { ["bucket_name"] = bucketName, ["properties"] = ToJson(properties), ["ttl"] = days * SecondsADay };
+        var body =
+            new JsonObject { ["bucket_name"] = bucketName, ["properties"] = ToJson(properties), ["ttl"] = days * SecondsADay };
         var request = Request("object/new", body);
         Call(request with { content = Form }, StorageJson.Default.Info, onDone, onError);
 
@@ -51,12 +52,19 @@ static class HttpUtil
         string bucketName, Dictionary<string, string>? properties, int skip, int limit,
         Action<List<NuvioNetworkFileStorageObjectInfo>>? onDone, OnError? onError)
     {
-        var body = new JsonObject { ["bucket_name"] = bucketName, ["properties"] = ToJson(properties), ["skip"] = skip, ["limit"] = limit };
+        var body = new JsonObject
+        {
+            ["bucket_name"] = bucketName,
+            ["properties"] = ToJson(properties),
+            ["skip"] = skip,
+            ["limit"] = limit,
+        };
         Call(Request("object/find", body), StorageJson.Default.Infos, onDone, onError);
     }
 
     /// <summary>The link is the server's word, so it must be a web address and may bring no more than an object can hold.</summary>
-    public static void DownloadFile(string operation, string link, Action<int>? onProgress, Action<byte[]> onDone, Action<string>? onError)
+    public static void DownloadFile(
+        string operation, string link, Action<int>? onProgress, Action<byte[]> onDone, Action<string>? onError)
     {
         var attempts = new Attempts(operation, onError);
         if (!Uri.TryCreate(link, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
@@ -66,9 +74,11 @@ static class HttpUtil
         }
 
         onProgress?.Invoke(0);
-        attempts.Run(failed => NuvioHttpClient.DownloadSignedLink(uri, TimeLimit, NuvioNetworkFileStorage.MaxObjectBytes, Report, Finish, failed));
+        attempts.Run(failed =>
+            NuvioHttpClient.DownloadSignedLink(uri, TimeLimit, NuvioNetworkFileStorage.MaxObjectBytes, Report, Finish, failed));
 
-        void Report(Progress progress) => onProgress?.Invoke((int)(progress.totalBytes > 0 ? 100 * progress.currentBytes / progress.totalBytes : 0));
+        void Report(Progress progress) =>
+            onProgress?.Invoke((int)(progress.totalBytes > 0 ? 100 * progress.currentBytes / progress.totalBytes : 0));
 
         void Finish(DownloadResponse response) => attempts.Guard(() =>
         {
@@ -78,7 +88,8 @@ static class HttpUtil
     }
 
     static JsonObject? ToJson(Dictionary<string, string>? properties) =>
-        properties is null ? null : new JsonObject(properties.Select(entry => KeyValuePair.Create(entry.Key, (JsonNode?)entry.Value)));
+        properties is null ? null : new JsonObject(
+            properties.Select(entry => KeyValuePair.Create(entry.Key, (JsonNode?)entry.Value)));
 
     static TextRequest Request(string path, JsonObject? body = null, string? token = null) => new(
         body is null ? RequestMethods.Get : RequestMethods.Post,
@@ -104,7 +115,8 @@ static class HttpUtil
 
             var status = $"HTTP {response.statusCode}";
             DebugUtil.LogException(new HttpRequestException(status), operation);
-            onError?.Invoke(StorageJson.Default.NuvioNetworkFileStorageError.TryRead(response.bodyText) is { Message: not null } refusal
+            onError?.Invoke(
+                StorageJson.Default.NuvioNetworkFileStorageError.TryRead(response.bodyText) is { Message: not null } refusal
                 ? refusal
                 : new(false, status));
         }

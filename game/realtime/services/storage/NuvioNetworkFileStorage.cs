@@ -14,7 +14,8 @@ public static class NuvioNetworkFileStorage
     const int MaxLinkSeconds = 7 * 24 * 3600;
 
     public static NuvioNetworkFileStorageSettings NuvioNetworkFileStorageSettings =>
-        Current.Settings ??= StorageSettingsJson.Default.NuvioNetworkFileStorageSettings.ReadAsset($"settings/{ServerSettingsFileName}.json");
+        Current.Settings ??= StorageSettingsJson.Default.NuvioNetworkFileStorageSettings.ReadAsset(
+            $"settings/{ServerSettingsFileName}.json");
 
     /// <summary>The access token of the last successful <see cref="Init"/>.</summary>
     public static string? ClientToken { get => Current.ClientToken; set => Current.ClientToken = value; }
@@ -26,7 +27,8 @@ public static class NuvioNetworkFileStorage
 
     public static string Version() => "1.0.0";
 
-    public static DateTimeOffset GetLastServerTime() => LastServerTime == 0 ? Time.Now : DateTimeOffset.FromUnixTimeMilliseconds(LastServerTime);
+    public static DateTimeOffset GetLastServerTime() =>
+        LastServerTime == 0 ? Time.Now : DateTimeOffset.FromUnixTimeMilliseconds(LastServerTime);
 
     public static void Dispose() => (ClientToken, LastServerTime) = (null, 0);
 
@@ -84,11 +86,13 @@ public static class NuvioNetworkFileStorage
     {
         if (!condition)
         {
-            throw new ModuleLog(typeof(NuvioNetworkFileStorage)).LogException(new NuvioNetworkFileStorageException(refusal), operation);
+            throw new ModuleLog(typeof(NuvioNetworkFileStorage))
+                .LogException(new NuvioNetworkFileStorageException(refusal), operation);
         }
     }
 
-    static void RequireText(string? text, [CallerArgumentExpression(nameof(text))] string name = "", [CallerMemberName] string operation = "") =>
+    static void RequireText(
+        string? text, [CallerArgumentExpression(nameof(text))] string name = "", [CallerMemberName] string operation = "") =>
         Require(!string.IsNullOrEmpty(text), $"{name} Cant Be NullOrEmpty", operation);
 
     sealed class State : Component

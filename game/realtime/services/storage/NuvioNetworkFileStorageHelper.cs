@@ -22,12 +22,14 @@ public static class NuvioNetworkFileStorageHelper
 
     /// <summary>An MP3 stays compressed in memory and is decoded as it plays.</summary>
     public static void DownloadAudioClipObjectFile(
-        NuvioNetworkFileStorageObjectFile file, AudioType audioType, Action<int>? onProgress, Action<AudioClip>? onDone, Action<string>? onError) =>
+        NuvioNetworkFileStorageObjectFile file, AudioType audioType, Action<int>? onProgress,
+        Action<AudioClip>? onDone, Action<string>? onError) =>
         Download(file, bytes => Sound(file.Id ?? "", audioType, bytes), onProgress, onDone, onError);
 
     /// <summary><paramref name="open"/> turns the bytes into a content bundle, or gives null when they are none.</summary>
     public static void DownloadAssetBundleObjectFile<TBundle>(
-        NuvioNetworkFileStorageObjectFile file, Func<byte[], TBundle?> open, Action<int>? onProgress, Action<TBundle>? onDone, Action<string>? onError)
+        NuvioNetworkFileStorageObjectFile file, Func<byte[], TBundle?> open, Action<int>? onProgress,
+        Action<TBundle>? onDone, Action<string>? onError)
         where TBundle : class => Download(file, open, onProgress, onDone, onError);
 
     /// <summary>Measuring the clip reads it, so that a damaged one fails here and not in the mixer.</summary>
@@ -35,7 +37,8 @@ public static class NuvioNetworkFileStorageHelper
         (type == AudioType.WAV ? AudioClip.FromWav(name, bytes) : AudioClip.FromMp3(name, bytes)) is { Seconds: > 0 } clip ? clip : null;
 
     static void Download<T>(
-        NuvioNetworkFileStorageObjectFile? file, Func<byte[], T?> decode, Action<int>? onProgress, Action<T>? onDone, Action<string>? onError,
+        NuvioNetworkFileStorageObjectFile? file, Func<byte[], T?> decode, Action<int>? onProgress,
+        Action<T>? onDone, Action<string>? onError,
         [CallerMemberName] string operation = "")
         where T : class
     {

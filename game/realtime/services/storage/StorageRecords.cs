@@ -36,7 +36,8 @@ public sealed record NuvioNetworkFileStorageObjectFile(
     string? Id, long Size, string? BucketName, [property: JsonPropertyName("uploader_client")] string? CreatorId, string? URL, long Ttl);
 
 /// <summary>An invalid argument to the storage client.</summary>
-public sealed class NuvioNetworkFileStorageException(string message = "A NuvioNetworkFileStorage Runtime error occurred!") : Exception(message);
+public sealed class NuvioNetworkFileStorageException(string message = "A NuvioNetworkFileStorage Runtime error occurred!")
+    : Exception(message);
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.SnakeCaseLower)]
 [JsonSerializable(typeof(NuvioNetworkFileStorageError))]

@@ -104,7 +104,8 @@ public sealed class ChatTests : IDisposable
 
         session.Send(Actions.SubscribeTextChannel, new SubscribeResponse { ChannelNamesSubscribed = ["public"], MessagesFromHistory = [undated] });
         session.Send(Actions.PublishMessage, new ErrorPacket { Code = 1 });
-        session.Send(Actions.PublishMessage, new ChannelMessage { ChannelName = "public", SenderId = "s", Message = "!", CreateAt = "0" });
+        session.Send(
+            Actions.PublishMessage, new ChannelMessage { ChannelName = "public", SenderId = "s", Message = "!", CreateAt = "0" });
 
         me.Hears("public s: !");
         Assert.Equal((DateTimeOffset.UnixEpoch, 0), (me.Chat.Last.CreateAt, SubscribedChannels.Count));
@@ -124,7 +125,8 @@ public sealed class ChatTests : IDisposable
             (() => _ = Disconnect() && PublishMessage("", "", 1), "You Must Connect Before PublishMessage"),
         ];
 
-        Assert.Equal(cases.Select(each => each.Refusal), cases.Select(each => Assert.Throws<NuvioNetworkException>(each.Request).Message));
+        Assert.Equal(
+            cases.Select(each => each.Refusal), cases.Select(each => Assert.Throws<NuvioNetworkException>(each.Request).Message));
     }
 
     void SaraSays(string channel, string text, int minutes = 60)

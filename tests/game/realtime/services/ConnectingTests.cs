@@ -135,6 +135,7 @@ public sealed class ConnectingTests : IDisposable
         log.LogError("Step", "x");
         log.LogException(new IOException("x"), "Step");
 
-        Assert.Equal(written, string.Join(' ', me.Game.Logged.Select(line => line.Message.Split("▶ ")[1].Split(" F:Step] : x")[0])));
+        Assert.Equal(
+            written, string.Join(' ', me.Game.Logged.Select(line => line.Message.Split("▶ ")[1].Split(" F:Step] : x")[0])));
     }
 }

@@ -19,13 +19,15 @@ sealed class RoomEars(List<string> heard, string name = "") : NuvioNetworkRealTi
 
     public override void OnJoinedRoom() => heard.Add("joined");
 
-    public override void OnJoinRoomFailed(int returnCode, string? message) => heard.Add($"not joined {(NuvioNetworkErrorCodes)returnCode}");
+    public override void OnJoinRoomFailed(int returnCode, string? message) =>
+        heard.Add($"not joined {(NuvioNetworkErrorCodes)returnCode}");
 
     public override void OnLeftRoom(bool becomeInactive) => heard.Add($"left {becomeInactive}");
 
     public override void OnPlayerEnteredRoom(RealTimePlayer newPlayer) => heard.Add($"{newPlayer.Id} entered");
 
-    public override void OnPlayerLeftRoom(RealTimePlayer otherPlayer, bool becomeInactive) => heard.Add($"{otherPlayer.Id} left {becomeInactive}");
+    public override void OnPlayerLeftRoom(RealTimePlayer otherPlayer, bool becomeInactive) =>
+        heard.Add($"{otherPlayer.Id} left {becomeInactive}");
 
     public override void OnRoomPropertiesUpdate(Dictionary<string, string> changed) => heard.Add($"room {string.Concat(changed)}");
 
@@ -42,7 +44,8 @@ sealed class RoomEars(List<string> heard, string name = "") : NuvioNetworkRealTi
     public override void OnRoomListReceived(List<RealTimeRoomInfo> roomList) =>
         heard.Add($"found {string.Join(',', roomList.Select(room => room.Id))}");
 
-    public override void OnCounterDataReceived(int rooms, int players, string? extraData) => heard.Add($"counted {rooms} {players} {extraData}");
+    public override void OnCounterDataReceived(int rooms, int players, string? extraData) =>
+        heard.Add($"counted {rooms} {players} {extraData}");
 
     public void Unmarked() => heard.Add("unmarked");
 
@@ -65,7 +68,8 @@ sealed class ChatEars(List<string> heard) : NuvioNetworkChatCallbacksListener
     public override void OnDisconnected() => heard.Add("chat disconnected");
 
     public override void OnSubscribeReceived(List<SubscribeChannelResult> results) =>
-        heard.Add($"subscribed {string.Join(' ', results.Select(result => $"{result.ChannelName}({Texts(result.ChannelMessages)})"))}");
+        heard.Add(
+            $"subscribed {string.Join(' ', results.Select(result => $"{result.ChannelName}({Texts(result.ChannelMessages)})"))}");
 
     public override void OnUnsubscribeReceived(List<string> channels) => heard.Add($"unsubscribed {string.Join(' ', channels)}");
 
@@ -77,11 +81,14 @@ sealed class ChatEars(List<string> heard) : NuvioNetworkChatCallbacksListener
 
     public override void OnPrivateMessageUpdated(PrivateMessage message) => Note($"edited to {message.ReceiverId}", message);
 
-    public override void OnChannelMessageRemoved(string channelName, string messageId) => heard.Add($"removed {channelName} {messageId}");
+    public override void OnChannelMessageRemoved(string channelName, string messageId) =>
+        heard.Add($"removed {channelName} {messageId}");
 
-    public override void OnPrivateMessageRemoved(string clientId, string messageId) => heard.Add($"removed with {clientId} {messageId}");
+    public override void OnPrivateMessageRemoved(string clientId, string messageId) =>
+        heard.Add($"removed with {clientId} {messageId}");
 
-    public override void OnPrivateMessageReceiversReceived(string[] partners) => heard.Add($"partners {string.Join(' ', partners)}");
+    public override void OnPrivateMessageReceiversReceived(string[] partners) =>
+        heard.Add($"partners {string.Join(' ', partners)}");
 
     public override void OnPrivateMessageHistoryReceived(string clientId, List<PrivateMessage> messages) =>
         heard.Add($"with {clientId}({Texts(messages)})");

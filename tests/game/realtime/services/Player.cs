@@ -4,7 +4,9 @@ using Kavar.ZeltTransport;
 
 namespace Kavar.Tests.Realtime;
 
-/// <summary>A game with nothing in its scene but listeners, whose clock keeps to real time so that it can wait for the server.</summary>
+/// <summary>
+/// A game with nothing in its scene but listeners, whose clock keeps to real time so that it can wait for the server.
+/// </summary>
 sealed class Player : IDisposable
 {
     readonly List<Stranger> strangers = [];
@@ -72,14 +74,16 @@ sealed class Stranger : IDisposable
     {
         this.game = game;
         var port = game.Server.Realtime.PortOf(ConnectionProtocol.Tcp);
-        connection = new ZeltConnection(appToken, 1, "127.0.0.1", port, true, ConnectionProtocol.Tcp, LogType.None) { PlayerId = id };
+        connection =
+            new ZeltConnection(appToken, 1, "127.0.0.1", port, true, ConnectionProtocol.Tcp, LogType.None) { PlayerId = id };
         connection.OnPlayerStateChanged += (_, change) => connection.IsReady = change.State == PlayerState.Connected;
         connection.OnPacketReceived += (_, envelope) => inbox.Add(envelope);
         _ = connection.Init();
         Gets<RemoteConfigPacket>(OutgoingPacketActions.ConnectWithRemoteConfig);
     }
 
-    public void Send(OutgoingPacketActions action, OpRequest request) => Assert.True(connection.SendOp(action, request, SendType.Reliable));
+    public void Send(OutgoingPacketActions action, OpRequest request) =>
+        Assert.True(connection.SendOp(action, request, SendType.Reliable));
 
     /// <summary>Waits for the oldest envelope of an action that has not been taken yet.</summary>
     public T Gets<T>(OutgoingPacketActions action)

@@ -82,7 +82,8 @@ public sealed class PushTests : BackendTest
 
         Assert.Equal(["first"], Titles);
         Assert.Equal((false, requests), (NuvioNetworkNotification.IsReady(), Faults.Requests().Count));
-        Assert.Equal("You Must Configure First", Assert.Throws<NuvioNetworkNotificationException>(NuvioNetworkNotification.Version).Message);
+        Assert.Equal(
+            "You Must Configure First", Assert.Throws<NuvioNetworkNotificationException>(NuvioNetworkNotification.Version).Message);
     }
 
     [Fact]

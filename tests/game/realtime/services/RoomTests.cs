@@ -33,9 +33,11 @@ public sealed class RoomTests : IDisposable
         Assert.Equal((0, false), (Table.Properties.Count, Table.IsOpen));
 
         me.Hears("room ", "me [seat, 0]", "master sara");
-        Assert.Equal(("[turn, 1]", "0", true), (string.Concat(Table.Properties), Table.Players["me"].Properties["seat"], Table.IsPrivate));
+        Assert.Equal(
+            ("[turn, 1]", "0", true), (string.Concat(Table.Properties), Table.Players["me"].Properties["seat"], Table.IsPrivate));
         var told = Enumerable.Range(0, 3).Select(_ => sara.Gets<RoomDataResponsePacket>(Actions.RoomData)).ToList();
-        Assert.Equal([RoomActions.SetIsOpen, RoomActions.SetPassword, RoomActions.SetMasterClient], told.Select(change => change.Action));
+        Assert.Equal(
+            [RoomActions.SetIsOpen, RoomActions.SetPassword, RoomActions.SetMasterClient], told.Select(change => change.Action));
         Assert.All(told, change => Assert.Null(change.Password));
     }
 
@@ -151,7 +153,8 @@ public sealed class RoomTests : IDisposable
         Assert.Equal(("Tests.Realtime.RoomEars", "not to me"), (call.FullMethodName, call.FunctionParameters![0]));
         Assert.Equal("at once", Join("late").Gets<RpcResponsePacket>(Actions.RoomRpc).FunctionParameters![0]);
 
-        static RoomSendDataRequestPacket Data(byte value, SendOption option) => new() { RoomId = Table.Id, RawData = [value], SendOption = option };
+        static RoomSendDataRequestPacket Data(byte value, SendOption option) =>
+            new() { RoomId = Table.Id, RawData = [value], SendOption = option };
     }
 
     [Fact]
@@ -214,7 +217,8 @@ public sealed class RoomTests : IDisposable
         Refused("You Must Connect Before JoinOrCreateRoom", () => JoinOrCreateRoom("Kavar", "a", new RoomOption()));
         Refused("You Must Connect Before PublishData", () => room.SendData([], new(), SendType.Reliable));
 
-        static void Refused(string text, Action request) => Assert.Equal(text, Assert.Throws<NuvioNetworkException>(request).Message);
+        static void Refused(string text, Action request) =>
+            Assert.Equal(text, Assert.Throws<NuvioNetworkException>(request).Message);
     }
 
     Stranger ShareRoom(RoomOption? option = null)

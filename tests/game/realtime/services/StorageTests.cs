@@ -58,7 +58,8 @@ public sealed class StorageTests : BackendTest
     [InlineData(200, "", "JsonException")]
     [InlineData(200, """{"status":true,"data":{"server_time":1}}""", "no result")]
     [InlineData(200, """{"status":true,"data":{"result":""}}""", "no result")]
-    public void A_registration_without_a_token_is_a_real_error_that_is_not_repeated_and_keeps_the_old_token(int status, string body, string error)
+    public void A_registration_without_a_token_is_a_real_error_that_is_not_repeated_and_keeps_the_old_token(
+        int status, string body, string error)
     {
         var token = ClientToken;
         Faults.Next("register", Faulty.Reply(status, body));
@@ -125,5 +126,6 @@ public sealed class StorageTests : BackendTest
     ObjectInfo Upload(byte[] payload, Dictionary<string, string>? properties = null) =>
         Assert.IsType<ObjectInfo>(Await<object>(end => CreateObject(payload, Bucket, properties, 30, end, end)));
 
-    string DownloadFailure(string url) => Await<string>(end => DownloadObjectFile(new("id", 0, Bucket, "me", url, 60), null, null, end));
+    string DownloadFailure(string url) =>
+        Await<string>(end => DownloadObjectFile(new("id", 0, Bucket, "me", url, 60), null, null, end));
 }
