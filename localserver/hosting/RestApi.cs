@@ -31,8 +31,9 @@ sealed class Fields(JsonObject body, IQueryCollection query)
     public string Required(string name) => this[name] is { Length: > 0 } value ? value : throw new Refusal(400, $"{name}_required");
 
     public long Number(string name, long least, long most) =>
-        long.TryParse(this[name], out var number) && number >= least && number <= most ? number : throw new Refusal(
-            400, $"invalid_{name}");
+        long.TryParse(this[name], out var number) && number >= least && number <= most
+            ? number
+            : throw new Refusal(400, $"invalid_{name}");
 }
 
 /// <summary>
