@@ -102,19 +102,26 @@ public sealed partial class GameManager : Component
         Ui.SetProfileData(true);
         SetNotifications();
         LanguageManager.instance.SetLanguage();
-        CheckRules();
+        RateUsHelper.Instance.Init();
+        TutorialHelper.Instance.CheckTutorialsStepIsPass();
+        TutorialHelper.Instance.GetTutorialInfos();
+        CheckRules(onAccepted: TutorialHelper.Instance.CheckLevel);
         Host.Current.LowMemory += Assets.UnloadUnused;
         CheckPhoneNumberRegistration();
     }
 
     protected override void OnDestroy() => Host.Current.LowMemory -= Assets.UnloadUnused;
 
-    void CheckRules()
+    void CheckRules(Action onAccepted)
     {
         if (Store.GetInt("rule_ver", -1) != RulesVersion)
         {
             Store.SetString("rules", "notAccepted");
-            gameRules.ShowRules();
+            gameRules.ShowRules(onAccepted);
+        }
+        else
+        {
+            onAccepted();
         }
     }
 }

@@ -16,8 +16,11 @@ public static class MainScene
         var saves = new OfflineUIHelper();
         var levels = new ExpManager();
         var unlocks = new UnlockMapHelper();
+        var hints = new ToturialManager();
+        var guide = new TutorialHelper();
+        var rating = new RateUsHelper();
         var profile = ProfileView.Build(ui);
-        var settings = SettingsView.Build(ui, audio);
+        var settings = SettingsView.Build(ui, audio, rating);
 
         return new Node("MainGame")
         {
@@ -26,6 +29,7 @@ public static class MainScene
                 game, ui, new LanguageManager(), audio, new TimeManager(), new NotificationsManager(), popups, categories, carousels,
                 new ParticleScale(),
                 levels, unlocks, game.gameRules, ui.giftPanelUIHelper, new Dealer(), new AiManager(), new OfflineGameHelper(), saves,
+                hints, guide, rating,
             },
             new Node("screens")
             {
@@ -34,7 +38,7 @@ public static class MainScene
                     ui,
                     MainMenuView.Build(ui, game.SetGameMode, profile, settings),
                     GameModeView.Build(ui, categories, carousels)),
-                TableView.Build(game, ui),
+                TableView.Build(game, ui).Holding(GuideViews.PlayCard(hints, game)),
                 TablePopups.Win(ui),
                 TablePopups.Lose(ui),
             }.Fill(),
@@ -47,6 +51,11 @@ public static class MainScene
                 MapTileView.EnterQuestion(ui),
                 PopupViews.NotEnoughMoney(ui),
                 PopupViews.NotEnoughTickets(ui),
+                RateUsView.Prompt(rating),
+                RateUsView.SupportForm(rating),
+                GuideViews.RulesQuestion(guide),
+                RulesViewerView.Build(hints),
+                GuideViews.LobbySteps(guide, hints),
                 LevelViews.Unlocks(unlocks),
                 GiftPanelView.Build(ui.giftPanelUIHelper),
                 RulesView.Build(game.gameRules),

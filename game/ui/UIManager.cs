@@ -41,6 +41,9 @@ public sealed partial class UIManager : Component
 
     public static UIManager instance { get; private set; } = null!;
 
+    /// <summary>The player is in the menu or among the maps, and not on the way to a table.</summary>
+    public bool IsInLobby => (mainMenu.Active || gameMode.Active) && !mapEnterPanel.Node.Active;
+
     static GameManager Game => GameManager.instance;
 
     static AudioManager Sounds => AudioManager.instance;
@@ -133,7 +136,11 @@ public sealed partial class UIManager : Component
 
     void GoBack()
     {
-        if (ShowsResult)
+        if (BackKey.Topmost is { } taker)
+        {
+            taker.Press();
+        }
+        else if (ShowsResult)
         {
             CloseResult();
         }

@@ -7,6 +7,7 @@ global using Kavar.CardGame;
 global using Kavar.Competition;
 global using Kavar.Driving;
 global using Kavar.Engine;
+global using Kavar.Helpers;
 global using Kavar.Models;
 global using Kavar.Models.Internal;
 global using Kavar.Models.Serialization;

@@ -7,12 +7,16 @@ namespace Kavar.Driving;
 /// <summary>The way through the game that a player takes, by taps alone, for tests and benchmarks.</summary>
 public static class Playing
 {
+    /// <summary>The settings that are 1 for a player who has seen the guide and its hints.</summary>
+    static readonly string[] GuideFlags = ["Tutorial_Step_1", "toturial", "toturiallucky", "kavar_tutorial"];
+
     static GameManager Table => GameManager.instance;
 
     /// <summary>The settings of a player who has been through the first start, with some more of the caller's.</summary>
     public static Dictionary<string, object> Regular(params (string Key, object Value)[] settings)
     {
         var stored = new Dictionary<string, object> { ["lan"] = "en", ["rule_ver"] = 1, ["rules"] = "accept" };
+        Array.ForEach(GuideFlags, flag => stored[flag] = 1);
         Array.ForEach(settings, setting => stored[setting.Key] = setting.Value);
         return stored;
     }

@@ -62,6 +62,7 @@ public sealed partial class ExpManager
         yield return Wait.For(ShowExtras(next));
         Reach(next);
         yield return Wait.For(UnlockMapHelper.Instance.IECheckLevel());
+        TutorialHelper.Instance.CheckLevel();
     }
 
     public IEnumerator<Wait> ChangeBorder(bool king)
@@ -158,6 +159,7 @@ public sealed partial class ExpManager
         PlayerData.Save("currentexp", 0);
         ShowProgress();
         MetricsManager.Instance.CheckLevelReport(Game.Level);
+        UnlockMapHelper.Instance.CheckLevel();
         Ui.SetLevel();
         UnlockOfflineMaps();
     }

@@ -36,12 +36,7 @@ public static class LevelViews
 
     public static Node Unlocks(UnlockMapHelper helper)
     {
-        helper.unlockItem = unlock => new Column(spacing: 12)
-        {
-            new Box(Theme.Paper) { new Image("", unlock.icon) { CornerRadius = Theme.Radius - 8 }.Fill(8) }.Sized(340),
-            new Text(unlock.nameFa, unlock.nameEn, Theme.Heading),
-        };
-
+        helper.unlockItem = UnlockCell;
         return helper.unlockPanel = new PopupFrame("unlockPanel", "نقشهٔ تازه", "New Map", () => helper.unlockPanel.Active = false)
         {
             Content =
@@ -52,8 +47,21 @@ public static class LevelViews
                     (helper.unlockLevelText = new Label("unlockLevel", "", Theme.Title)),
                 }.InReadingOrder(),
                 helper.unlockContent = new Row(spacing: 40).InReadingOrder(),
+                helper.goToMapBtn = new Button("goToMap", ButtonStyle.Primary, "برویم", "Go there") { OnClick = helper.GoToUnlockMap },
             ],
+        }.With(new BackKey(() => helper.unlockPanel.Active = false));
+    }
+
+    static UnlockItem UnlockCell()
+    {
+        var item = new UnlockItem();
+        _ = new Column(spacing: 12)
+        {
+            item,
+            new Box(Theme.Paper) { (item.iconImage = new Image { CornerRadius = Theme.Radius - 8 }.Fill(8)) }.Sized(340),
+            new LabelPair("unlockName", Theme.Heading).Into(out item.titleTextFa, out item.titleTextEn).Sized(340, 76),
         };
+        return item;
     }
 
     /// <summary>Something precious that springs up in turning rays over the dimmed screen, and fades. Taps pass through it.</summary>

@@ -8,8 +8,9 @@ public sealed class UnlockMapHelper : Component
     public readonly List<Unlock> unlocks = [];
     public Node unlockPanel = null!;
     public Node unlockContent = null!;
-    public Func<Unlock, Node> unlockItem = null!;
+    public Func<UnlockItem> unlockItem = null!;
     public Label unlockLevelText = null!;
+    public Node goToMapBtn = null!;
 
     int _snapScrollIndex;
     int _mapToGoIndex;
@@ -17,6 +18,21 @@ public sealed class UnlockMapHelper : Component
     public static UnlockMapHelper Instance { get; private set; } = null!;
 
     public void SetUnlockMapIndex(int snapScrollIndex, int mapToGoIndex) => (_snapScrollIndex, _mapToGoIndex) = (snapScrollIndex, mapToGoIndex);
+
+    public void CheckLevel()
+    {
+        if (GameManager.instance.Level is >= 2 and <= 20 and var level)
+        {
+            EventUtil.SendEvent("Unlock_Panel_Level_" + level);
+        }
+    }
+
+    /// <summary>Leaves the panel for the map that was opened last.</summary>
+    public void GoToUnlockMap()
+    {
+        unlockPanel.Active = false;
+        StartRoutine(EnumeratorUtil.RunAfter(0.01f, TravelToMap));
+    }
 
     public IEnumerator<Wait> IECheckLevel()
     {
@@ -29,7 +45,10 @@ public sealed class UnlockMapHelper : Component
         }
 
         unlockContent.DestroyChildren();
-        unlockContent.Add(unlocks.Select(unlockItem));
+        unlockContent.Add(unlocks.Select(CellOf));
+
+        // The rewards of one game can still be playing out when the player has sat down to the next.
+        goToMapBtn.Active = UIManager.instance.IsInLobby;
         unlockLevelText.Text = level.ToString();
         unlockPanel.Active = true;
         unlocks.Clear();
@@ -39,6 +58,24 @@ public sealed class UnlockMapHelper : Component
     }
 
     protected override void OnCreate() => Instance = this;
+
+    Node CellOf(Unlock unlock)
+    {
+        var cell = unlockItem();
+        cell.Init(unlock.nameEn, unlock.nameFa, unlock.icon);
+        return cell.Node;
+    }
+
+    void TravelToMap()
+    {
+        var ui = UIManager.instance;
+        var map = ui.currentOfflineGameModeInfo.Find(listed => listed.index == _mapToGoIndex);
+        if (_snapScrollIndex == SnapScrollManager.Offline && map is not null && ui.IsInLobby)
+        {
+            ui.OpenPanel(ui.gameMode);
+            CategoryManager.Instance.GotoOfflineMap(map.mapType, map.index, isRejoin: true);
+        }
+    }
 
     public sealed record Unlock(string nameEn, string nameFa, int currentLevel, Sprite? icon);
 }

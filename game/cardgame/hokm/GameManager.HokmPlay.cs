@@ -51,6 +51,7 @@ public sealed partial class GameManager
         if (seat.index == 0)
         {
             SetCardsColor();
+            ToturialManager.instance.PassPlayCardHint();
         }
         else if (lead is null && tableFree)
         {

@@ -17,24 +17,12 @@ public sealed partial class OfflineGameMode
         }
     }
 
+    /// <summary>The guide's questions come first. The tiles are locked only after them, since an answer may end the start.</summary>
     public void StartMap()
     {
-        if (!CanOpenMap || !PassesLevelCheck())
+        if (CanOpenMap && PassesLevelCheck())
         {
-            return;
-        }
-
-        if (info.active != 1)
-        {
-            UIManager.instance.OpenErrorPanel("Weather is Bad We Can't Flight", "ﻢﯿﻨﮐ ﺯﺍﻭﺮﭘ ﻢﯿﻧﻮﺗ ﯽﻤﻧ ، ﺖﺴﯿﻧ ﺏﻮﺧ ﺍﻮﻫ");
-            return;
-        }
-
-        CanOpenMap = false;
-        AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
-        if (Node.ActiveInTree)
-        {
-            Open();
+            TutorialHelper.Instance.ShowVipInfo(info.vip || info.vipm, () => ToturialManager.instance.ShowTutorial(info.mapType, TakeOff));
         }
     }
 
@@ -52,6 +40,22 @@ public sealed partial class OfflineGameMode
         }
 
         StartMap();
+    }
+
+    void TakeOff()
+    {
+        if (info.active != 1)
+        {
+            UIManager.instance.OpenErrorPanel("Weather is Bad We Can't Flight", "ﻢﯿﻨﮐ ﺯﺍﻭﺮﭘ ﻢﯿﻧﻮﺗ ﯽﻤﻧ ، ﺖﺴﯿﻧ ﺏﻮﺧ ﺍﻮﻫ");
+            return;
+        }
+
+        CanOpenMap = false;
+        AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
+        if (Node.ActiveInTree)
+        {
+            Open();
+        }
     }
 
     void Open()

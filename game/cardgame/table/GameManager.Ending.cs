@@ -10,7 +10,11 @@ public sealed partial class GameManager
     public bool skipPanel;
     public bool winFlag;
 
-    public void SkipPanel() => skipPanel = true;
+    public void SkipPanel()
+    {
+        skipPanel = true;
+        ToturialManager.instance.SetNameToturial();
+    }
 
     /// <summary>Leaves the table. The fee stays spent and the loss counted.</summary>
     public void KickPlayerOut() => EndGame(lose: false);

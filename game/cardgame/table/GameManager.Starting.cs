@@ -80,7 +80,11 @@ public sealed partial class GameManager
         Ui.SetIngameNameCity(LanguageManager.Pick(map.nameFa, map.nameEn), map.winCondition);
     }
 
-    public void StartGameRound() => StartRoutine(CardsInite());
+    public void StartGameRound()
+    {
+        ToturialManager.instance.OfferPlayCardHint();
+        StartRoutine(CardsInite());
+    }
 
     /// <summary>Prepares a hand, and starts the draw for the hakem or, later in the game, the deal.</summary>
     public IEnumerator<Wait> CardsInite()

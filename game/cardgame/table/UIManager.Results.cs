@@ -26,6 +26,10 @@ public sealed partial class UIManager
         ShowVipBonus(vipCoinWinGame, onlineMode ? 0 : VipManager.GetVipCoin(reward == 0 ? fee : reward));
         ticketIcon.Sprite = Assets.Sprite(isTicketFee && onlineMode ? "items/ticket" : "items/coins");
         ShowResult(WinPanel, Sounds.win);
+        if (onlineMode)
+        {
+            RateUsHelper.Instance.CheckRatingPanel();
+        }
     }
 
     public void LoseGame(int expValue)

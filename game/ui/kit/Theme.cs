@@ -84,6 +84,9 @@ public static class Theme
     /// <summary>A gold rim alone, to lay over a picture.</summary>
     public static readonly Skin Outline = new(Color.Empty, Color.Empty, LargeRadius) { Rim = GoldLight, RimWidth = 10 };
 
+    /// <summary>A piece of the table's felt, to lay cards on.</summary>
+    public static readonly Skin Baize = new(Felt, FeltDark, Radius) { Rim = Gold, RimWidth = 4 };
+
     public static readonly Skin Paper = new(Ivory, Parchment, Radius) { Rim = Gold, RimWidth = 4, Shadow = 8 };
     public static readonly Skin Track = new(Night, LapisDark, Round) { Rim = 0x607FE7E4, RimWidth = 2 };
     public static readonly Skin GoldBar = new(GoldLight, Gold, Round) { Gloss = true };

@@ -91,6 +91,7 @@ public static class GameModeView
         {
             GameManager.instance.SelectLucky();
             toggle.IsOn = ui.luckyShine.Active;
+            ToturialManager.instance.LuckyToturial();
         };
         ui.luckyShine = new Picture("effects/glow", "luckyShine") { Tint = Theme.Leaf }.Sized(260).Hidden();
         ui.luckyShine.Add(new Hooks { Shown = () => toggle.IsOn = true, Hidden = () => toggle.IsOn = false });

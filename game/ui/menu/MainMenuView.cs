@@ -15,9 +15,10 @@ public static class MainMenuView
         PlayerCard(ui, () => ui.OpenPopup(profile)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
-        new Row(spacing: 120)
+        new Row(spacing: 80)
         {
             Shortcut("profile", "user", "پروفایل", "Profile", () => ui.OpenPopup(profile)),
+            Shortcut("howToPlay", "book", "آموزش", "Rules", () => ToturialManager.instance.StartHokmTutorial()),
             Shortcut("settings", "settings", "تنظیمات", "Settings", () => ui.OpenPopup(settings)),
             Shortcut("exit", "exit", "خروج", "Exit", () => ui.OpenPopup(ui.exitPanel)),
         }.InReadingOrder().At(Anchor.Bottom, 0, 122),

@@ -3,7 +3,8 @@ namespace Kavar.UI;
 /// <summary>The menu's settings: language, music and effects, with the player's id and the game's version.</summary>
 public static class SettingsView
 {
-    public static Node Build(UIManager ui, AudioManager audio) => PopupViews.Dismissible(ui, "settingsPanel", "تنظیمات", "Settings", _ =>
+    public static Node Build(UIManager ui, AudioManager audio, RateUsHelper rating) => PopupViews.Dismissible(
+        ui, "settingsPanel", "تنظیمات", "Settings", _ =>
     [
         new Column(spacing: 20)
         {
@@ -11,6 +12,7 @@ public static class SettingsView
             MusicRow(audio, out audio.musicRedLine),
             EffectsRow(audio, out audio.redLine),
             ProfileView.IdRow(out ui.clientId01),
+            RateUsView.SettingsRow(rating),
         },
         ui.version = new Label("version", "", Theme.Caption).Sized(PopupFrame.ContentWidth, 40),
     ]);

@@ -13,9 +13,7 @@ static class Lobby
     /// <summary>Starts in English, with Hokm at levels 1, 3, 5 and 7 and Kavar at levels 1 and 4, unless other maps are given.</summary>
     public static Driver Start(OfflineGameModeInfo[]? maps = null, params (string Key, object Value)[] settings)
     {
-        var stored = new Dictionary<string, object> { ["lan"] = "en" };
-        Array.ForEach(settings, setting => stored[setting.Key] = setting.Value);
-        var game = Driver.Start(new() { NoServer = true, Settings = stored, Scene = SceneWithoutStartUp });
+        var game = Driver.Start(new() { NoServer = true, Settings = Playing.Regular(settings), Scene = SceneWithoutStartUp });
         game.Step();
         Ui.Init();
         Ui.offlineGameModeInfo = maps ??

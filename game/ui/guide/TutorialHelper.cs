@@ -1,0 +1,105 @@
+namespace Kavar.UI;
+
+/// <summary>Bardiko, the lobby's guide, who welcomes a new player and leads them to their first game.</summary>
+public sealed partial class TutorialHelper : Component
+{
+    public const int WelcomeStep = 1;
+    public const int FirstMapStep = 2;
+
+    const string WelcomeFlag = "Tutorial_Step_1";
+    const int LeaderboardLevel = 2;
+    const int ClanLevel = 20;
+
+    /// <summary>The level that each of the guide's tours belongs to, and the flag that marks it as done.</summary>
+    static readonly (int Level, string Flag)[] Tours =
+        [(1, WelcomeFlag), (2, "Tutorial_Step_4"), (4, "Tutorial_Step_5"), (ClanLevel, "Tutorial_Step_8")];
+
+    /// <summary>The guide's hints. Steps are numbered from 1.</summary>
+    public readonly List<Node> steps = [];
+
+    /// <summary>The lock marks of the menu's clan and leaderboard buttons, once those features have added them.</summary>
+    public Node? clanLock, leaderboardLock;
+
+    Routine? welcoming;
+
+    public static TutorialHelper Instance { get; private set; } = null!;
+
+    static GameManager Game => GameManager.instance;
+
+    static UIManager Ui => UIManager.instance;
+
+    static bool IsWelcomed => Store.GetInt(WelcomeFlag) != 0;
+
+    /// <summary>Spares a player the tours of the levels that they are already past.</summary>
+    public void CheckTutorialsStepIsPass()
+    {
+        foreach (var (_, flag) in Tours.Where(tour => Game.Level > tour.Level))
+        {
+            PlayerData.Save(flag, 1);
+        }
+    }
+
+    /// <summary>Does what the guide has for the player's level, at the start of the game and after a level-up.</summary>
+    public void CheckLevel() => Log.Guard("TutorialHelper CheckLevel Error: ", () =>
+    {
+        if (Game.Level == 1 && !IsWelcomed)
+        {
+            RateUsHelper.Instance.CanShowRateUs = false;
+            ShowWelcome();
+        }
+
+        clanLock?.Active = Game.Level < ClanLevel;
+        leaderboardLock?.Active = Game.Level < LeaderboardLevel;
+    });
+
+    public void ShowWelcome() => MiscUtil.StartRoutine(this, Welcome(), ref welcoming, restartIfNotNull: true);
+
+    public void GoToStep(int number)
+    {
+        foreach (var (index, step) in steps.Index())
+        {
+            step.Active = index == number - 1;
+        }
+    }
+
+    public void DisableSteps() => GoToStep(0);
+
+    /// <summary>Goes on from the welcome to the maps.</summary>
+    public void OnClickNextBtn()
+    {
+        var leadsOn = !IsWelcomed && Game.Level <= 1;
+        SkipWelcome();
+        if (leadsOn)
+        {
+            EventUtil.SendEvent("WelcomeByBardiko");
+            Ui.OpenPanel(Ui.gameMode);
+            SnapScrollManager.Instance.GoToFirstMap(SnapScrollManager.Offline);
+            GoToStep(FirstMapStep);
+        }
+    }
+
+    public void SkipWelcome()
+    {
+        DisableSteps();
+        PlayerData.Save(WelcomeFlag, 1);
+    }
+
+    /// <summary>Starts the first map of the category that is open.</summary>
+    public void OnClickGoToFirstOfflineMap()
+    {
+        DisableSteps();
+        EventUtil.SendEvent("BardikoLeadToOffline");
+        Ui.offlineGameParent.GetAll<OfflineGameMode>().FirstOrDefault(tile => tile.Node.ActiveInTree)?.StartMap();
+    }
+
+    protected override void OnCreate() => Instance = this;
+
+    IEnumerator<Wait> Welcome()
+    {
+        yield return Wait.Seconds(1);
+
+        // A player who was quick enough to sit down at a table is not called away from it.
+        yield return Wait.Until(() => Ui.IsInLobby);
+        GoToStep(WelcomeStep);
+    }
+}
