@@ -17,18 +17,24 @@ public static class GuideViews
     /// <summary>Lies above the hand in the player's turn, clear of the trick, and lets every tap through.</summary>
     public static Node PlayCard(ToturialManager hints, GameManager game)
     {
-        var words = new Text(
-            "روی یک کارت بزن تا انتخاب شود، و دوباره بزن تا بازی‌اش کنی.",
-            "Tap a card to pick it, and tap it again to play it.",
-            Speech with { Size = 38 }) { Wrap = true };
+        var words = new Text("", "", Speech with { Size = 38 }) { Wrap = true };
         var bubble = new Box(Theme.Paper, "playCardHint")
         {
             words.Fill(left: 190, top: 10, right: 110, bottom: 10),
             new Picture("guide/point").Sized(180, 240).Docked(Anchor.BottomLeft, 6, 4),
             new Picture("items/arrow").Sized(110).At(Anchor.BottomRight, -66, 24),
+            new Hooks { Shown = Explain },
         }.Sized(900, 150).At(0, -255).Hidden();
         var inTurn = new Hooks { Updated = () => bubble.Active = game.gameOn && game.player[0].isMyTurn };
         return hints.steps[ToturialManager.PlayCardHint] = new Node { IgnoresPointer = true }.Holding(bubble).With(inTurn).Hidden();
+
+        void Explain()
+        {
+            var (fa, en) = game.currentGameModeInfo.IsKavar
+                ? ("روی یک کارت بزن تا انتخاب شود، و دوباره بزن تا بازی‌اش کنی.", "Tap a card to pick it, and tap it again to play it.")
+                : ("روی یک کارت بزن تا بازی‌اش کنی. اگر از خال زمین داری، همان را بیاور.", "Tap a card to play it. Follow the first card's suit if you can.");
+            words.Set(fa, en);
+        }
     }
 
     public static Node RulesQuestion(TutorialHelper guide) =>

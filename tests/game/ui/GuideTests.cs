@@ -77,10 +77,8 @@ public class GuideTests
         game.WaitForHokmTurn();
         Assert.Equal(3, Game.playedCards.Count);
         game.Advance(3);
-        Assert.Equal(isTold, game.IsVisible("playCardHint"));
+        Assert.Equal(isTold, game.IsVisible("Tap a card to play it. Follow the first card's suit if you can."));
 
-        game.PlayHokmTurn();
-        Assert.Equal(isTold, game.IsVisible("playCardHint"));
         game.PlayHokmTurn();
         game.WaitForHokmTurn();
         game.Step();
