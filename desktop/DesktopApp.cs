@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.Loader;
 
 namespace Kavar.Desktop;
 
@@ -17,6 +18,7 @@ public static class DesktopApp
         using var log = new LogWriter();
         try
         {
+            UseCaches(Path.Combine(profile, "cache"));
             using var window = new GameWindow(title, raster);
             using var host = new Host(new HostOptions { ProfileFolder = profile, Platform = window });
             log.AlsoWriteTo(Path.Combine(host.Profile.Folder, "game.log"));
@@ -32,6 +34,14 @@ public static class DesktopApp
             Console.Error.WriteLine(exception.Message);
             return 1;
         }
+    }
+
+    /// <summary>A start is mostly compiling code and reading pictures. The first notes down both, and later ones gain by it.</summary>
+    static void UseCaches(string folder)
+    {
+        SvgReader.CacheFolder = Directory.CreateDirectory(folder).FullName;
+        AssemblyLoadContext.Default.SetProfileOptimizationRoot(folder);
+        AssemblyLoadContext.Default.StartProfileOptimization("startup.jit");
     }
 
     static void Loop(GameWindow window, Host host)

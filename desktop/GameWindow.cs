@@ -14,6 +14,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     readonly IWindowSurface surface;
     SDL_Window* window;
     bool exposed = true;
+    string? shownScene;
 
     /// <param name="title">The window's title.</param>
     /// <param name="raster">Draws without OpenGL even where it is there.</param>
@@ -68,6 +69,12 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         host.Draw(surface.Begin(width, height), width, height);
         surface.Present();
         exposed = false;
+        if (shownScene != host.Scenes.CurrentName)
+        {
+            shownScene = host.Scenes.CurrentName;
+            Log.Info($"{shownScene} is on screen.");
+        }
+
         return true;
     }
 

@@ -1,5 +1,4 @@
 using SkiaSharp;
-using Svg.Skia;
 
 namespace Kavar.Engine;
 
@@ -72,9 +71,6 @@ sealed class BitmapSprite(string name, SKImage image) : Sprite(name)
 
 sealed class VectorSprite(string name, Func<Stream> open) : Sprite(name)
 {
-    /// <summary>The SVG reader keeps state of its own and makes no promise about threads.</summary>
-    static readonly Lock Reading = new();
-
     readonly Lazy<SKPicture?> picture = new(() => Read(name, open));
 
     public override Vector2 Size => picture.Value?.CullRect is { } bounds ? new(bounds.Width, bounds.Height) : Vector2.One;
@@ -94,10 +90,7 @@ sealed class VectorSprite(string name, Func<Stream> open) : Sprite(name)
         try
         {
             using var stream = open();
-            lock (Reading)
-            {
-                return new SKSvg().Load(stream);
-            }
+            return SvgReader.Read(stream);
         }
         catch (Exception exception) when (exception is IOException or System.Xml.XmlException)
         {

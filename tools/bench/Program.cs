@@ -2,6 +2,8 @@ using Kavar.Bench;
 
 var benchmarks = new OrderedDictionary<string, Action>
 {
+    ["startup"] = StartupBench.Run,
+    ["table"] = TableBench.Run,
     ["transport"] = TransportBench.Run,
     ["voice"] = VoiceBench.Run,
 };

@@ -96,7 +96,10 @@ public sealed partial class Driver : IDisposable
         var started = Stopwatch.GetTimestamp();
         window?.PollEvents(Host);
         Host.Step();
-        window?.Present(Host);
+        if (window?.Present(Host) == true && options.OnFrame is { } onFrame)
+        {
+            onFrame(Stopwatch.GetElapsedTime(started));
+        }
 
         // A reply must not be outrun by its own time-out.
         while ((window is not null || Host.HasOutsideWork) && Stopwatch.GetElapsedTime(started).TotalSeconds < GameClock.StepSeconds)

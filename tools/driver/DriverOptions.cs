@@ -30,6 +30,9 @@ public sealed record DriverOptions
     /// <summary>Called when the private server has started, to set its configuration and faults before the game asks.</summary>
     public Action<LocalServerHost>? PrepareServer { get; init; }
 
+    /// <summary>Gets the time that each frame took which the window had to draw.</summary>
+    public Action<TimeSpan>? OnFrame { get; init; }
+
     /// <summary>Gets every line of the log, on the thread that wrote it.</summary>
     public Action<LogEntry>? OnLog { get; init; }
 }

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+using Kavar.App;
+using Kavar.Driving;
+using Kavar.Engine;
+
+namespace Kavar.Bench;
+
+/// <summary>What a game of Hokm costs: its frames in the real window, its time without one, and the memory that games leave behind.</summary>
+static class TableBench
+{
+    const int TricksWatched = 3;
+    const int EarlyGames = 5;
+    const int AllGames = 50;
+
+    /// <summary>High enough that no level-up gets between the games, with coins for all of them.</summary>
+    static Dictionary<string, object> Veteran => Playing.Regular(("level", 40), ("coin", 1_000_000));
+
+    public static void Run()
+    {
+        MeasureFrames();
+        MeasureGames();
+        Console.WriteLine("Targets: median 4 ms, 99th percentile 10 ms; a game in 2 s; memory within 10 %.");
+    }
+
+    static void MeasureFrames()
+    {
+        List<double> frames = [];
+        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = Veteran, OnFrame = time => frames.Add(time.TotalMilliseconds) });
+        game.WaitForMenu().EnterMap("hokm", "kashan");
+        game.Wait("deck");
+        frames.Clear();
+        while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < TricksWatched)
+        {
+            game.PlayHokmTurn();
+        }
+
+        frames.Sort();
+        Console.WriteLine($"deal and tricks  median {frames[frames.Count / 2]:0.0} ms, 99th percentile {frames[frames.Count * 99 / 100]:0.0} ms, {frames.Count} frames");
+    }
+
+    static void MeasureGames()
+    {
+        using var game = Playing.AtMenu(1, [.. Veteran.Select(setting => (setting.Key, setting.Value))]);
+
+        // The driver keeps the log, which would count as the game's memory.
+        Log.Verbose = false;
+        var games = Enumerable.Range(0, AllGames).Select(_ => Play(game)).ToList();
+        var (early, late) = (games[EarlyGames - 1].Bytes / 1e6, games[^1].Bytes / 1e6);
+        Console.WriteLine($"headless game    {games.Average(played => played.Seconds):0.00} s on average, {games.Max(played => played.Seconds):0.00} s at the most");
+        Console.WriteLine($"managed memory   {early:0.0} MB after {EarlyGames} games, {late:0.0} MB after {AllGames} ({(late / early) - 1:+0.0 %;-0.0 %})");
+    }
+
+    /// <summary>A game to three hands, from the menu and back to it.</summary>
+    static (double Seconds, long Bytes) Play(Driver game)
+    {
+        var watch = Stopwatch.StartNew();
+        game.EnterMap("hokm", "yazd");
+        game.PlayHokmToTheEnd();
+        game.CollectRewards();
+        return (watch.Elapsed.TotalSeconds, GC.GetTotalMemory(forceFullCollection: true));
+    }
+}
