@@ -29,6 +29,7 @@ public sealed class LocalServerHost : IDisposable
         Reports = new ReportService(database, Clock);
         Push = new PushService(database, Clock);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
+        Bundles = new BundleService(Files, AppConfig);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -60,6 +61,8 @@ public sealed class LocalServerHost : IDisposable
 
     public FileService Files { get; }
 
+    public BundleService Bundles { get; }
+
     /// <exception cref="IOException">The port is taken.</exception>
     public static LocalServerHost Start(LocalServerOptions options)
     {
@@ -67,6 +70,7 @@ public sealed class LocalServerHost : IDisposable
         try
         {
             server.Port = server.web.Listen();
+            server.Bundles.OfferSample();
             return server;
         }
         catch

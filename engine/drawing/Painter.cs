@@ -11,6 +11,7 @@ public sealed class Painter
     readonly SKPaint paint = new();
     readonly SKRoundRect roundRect = new();
     readonly Dictionary<SKColor, SKColorFilter> tints = [];
+    (float Radius, SKImageFilter? Filter) blur;
     SKCanvas canvas = null!;
     Matrix3x2 transform;
     bool transformApplied;
@@ -73,6 +74,19 @@ public sealed class Painter
         // A turned picture needs its edges smoothed; an upright one is faster without.
         brush.IsAntialias = transform.M12 != 0;
         Canvas.DrawImage(image, area, Smooth, brush);
+    }
+
+    /// <summary>Blurs what has been drawn so far within an area.</summary>
+    public void Blur(SKRect area, float radius)
+    {
+        if (blur.Radius != radius)
+        {
+            blur.Filter?.Dispose();
+            blur = (radius, SKImageFilter.CreateBlur(radius, radius, SKShaderTileMode.Clamp));
+        }
+
+        Canvas.SaveLayer(new SKCanvasSaveLayerRec { Bounds = area, Backdrop = blur.Filter, Paint = Brush(SKColors.White) });
+        Canvas.Restore();
     }
 
     /// <summary>Narrows the clip. Save the canvas before, and restore it after.</summary>

@@ -72,6 +72,7 @@ public sealed record GameHistoryMode(string GameMode, List<GameHistoryType> Hist
 [JsonSourceGenerationOptions(IncludeFields = true, GenerationMode = JsonSourceGenerationMode.Metadata)]
 [JsonSerializable(typeof(AppConfig))]
 [JsonSerializable(typeof(ChallengeWinners))]
+[JsonSerializable(typeof(ContentBundleVersions))]
 [JsonSerializable(typeof(Dictionary<string, int>))]
 [JsonSerializable(typeof(GameHistory))]
 [JsonSerializable(typeof(List<Challenge>))]

@@ -82,6 +82,18 @@ public sealed partial class GameManager
     /// <summary>The first configuration group of a name.</summary>
     public Challenge? FindGroup(string name) => GameData?.Find(group => group?.name == name);
 
+    /// <summary>A group whose absence from the game data is logged.</summary>
+    public Challenge? RequireGroup(string name)
+    {
+        var group = FindGroup(name);
+        if (group is null && GameData is not null)
+        {
+            Log.Error(name + " Key Not Found In GameData");
+        }
+
+        return group;
+    }
+
     void ReadConfiguration()
     {
         appConfig = AppConfig.Cached ?? AppConfig.Packaged;

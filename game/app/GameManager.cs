@@ -94,6 +94,9 @@ public sealed partial class GameManager : Component
     protected override void OnStart()
     {
         SetCustomDimension();
+        ContentBundleManager.Instance.Init();
+        IOSFeatureManager.Instance.Init();
+        ThemeManager.Instance.Init();
         Ui.Init();
         PlayerData.Save("last_login", Time.Now.ToString(TimeUtil.StoredFormat));
         Sounds.PlayAudioEffect(Sounds.mainMenu);

@@ -7,7 +7,7 @@ public static class KavarGame
 
     public static string Version { get; } = typeof(KavarGame).Assembly.GetName().Version!.ToString(3);
 
-    /// <summary>Registers the scenes with the running host and loads the first.</summary>
+    /// <summary>Registers the scenes with the running host and sets off the start.</summary>
     public static void Launch(LaunchOptions options)
     {
         Host.Current.Provide(options);
@@ -15,6 +15,6 @@ public static class KavarGame
         Scenes.Backdrop = Theme.Night;
         Scenes.Register(SplashScene.Name, SplashScene.Build);
         Scenes.Register(MainScene.Name, MainScene.Build, MainScene.Preparations);
-        Scenes.Load(SplashScene.Name);
+        Host.Current.Service<PreStartManager>();
     }
 }

@@ -19,8 +19,10 @@ public static class MainScene
         var hints = new ToturialManager();
         var guide = new TutorialHelper();
         var rating = new RateUsHelper();
+        var themes = new ThemeManager();
+        var vfx = new VFXManager();
         var profile = ProfileView.Build(ui);
-        var settings = SettingsView.Build(ui, audio, rating);
+        var settings = SettingsView.Build(ui, audio, vfx, rating);
 
         return new Node("MainGame")
         {
@@ -28,6 +30,7 @@ public static class MainScene
             {
                 game, ui, new LanguageManager(), audio, new TimeManager(), new NotificationsManager(), popups, categories, carousels,
                 new ParticleScale(),
+                new ContentBundleManager(audio.mainMusicAudioSource), new IOSFeatureManager(), themes, vfx, new NuvioCacheManager(),
                 levels, unlocks, game.gameRules, ui.giftPanelUIHelper, new Dealer(), new AiManager(), new OfflineGameHelper(), saves,
                 hints, guide, rating,
             },
@@ -41,7 +44,7 @@ public static class MainScene
                 TableView.Build(game, ui).Holding(GuideViews.PlayCard(hints, game)),
                 TablePopups.Win(ui),
                 TablePopups.Lose(ui),
-            }.Fill(),
+            }.Fill().Dressable(themes, ui),
             new Node("popups")
             {
                 profile,

@@ -3,6 +3,8 @@ namespace Kavar.App;
 /// <summary>Reads categories and maps from their configuration groups. An item that is absent leaves what was there.</summary>
 public static class MapConfiguration
 {
+    static ContentBundleManager Art => ContentBundleManager.Instance;
+
     public static CategoryModel ReadCategory(Step step)
     {
         var inVersion = IsWithin(step, "since_version", "Parse sinceVersion Err: ", 1) && IsWithin(step, "max_version", "Parse maxVersion Err: ", -1);
@@ -16,9 +18,9 @@ public static class MapConfiguration
             isComingSoon = step.Flag("coming_soon") == true,
             underMaintained = step.Flag("under_maintained") == true,
             categoryType = step.Int("category_type") ?? 0,
-            iconEn = Art("categories", step.Text("map_icon")),
-            iconFa = Art("categories", step.Text("map_icon_fa")),
-            particle = Effects.Glitter,
+            iconEn = Art.FindIcon(step.Text("map_icon")) ?? ContentBundleManager.missingCategoryIcon,
+            iconFa = Art.FindIcon(step.Text("map_icon_fa")) ?? ContentBundleManager.missingCategoryIcon,
+            particle = Art.FindParticle(step.Text("map_particle")) ?? ContentBundleManager.missingCategoryParticle,
             color = ColorOf(step) ?? Theme.Turquoise,
         };
     }
@@ -89,15 +91,11 @@ public static class MapConfiguration
     {
         map.nameEn = step.Text("name_en") ?? map.nameEn;
         map.nameFa = step.Text("name_fa") ?? map.nameFa;
-        map.image = Art("maps", step.Text("map_icon") ?? map.id);
-        map.background = Art("maps", step.Text("map_bg") ?? map.id);
-        map.particle = step.Text("map_particle") is null ? map.particle : Effects.Glitter;
+        map.image = Art.FindIcon(step.Text("map_icon") ?? map.id) ?? ContentBundleManager.missingMapIcon;
+        map.background = Art.FindBackground(step.Text("map_bg") ?? map.id) ?? ContentBundleManager.missingMapBackground;
+        map.particle = step.Text("map_particle") is { } id ? Art.FindParticle(id) ?? ContentBundleManager.missingMapParticle : map.particle;
         map.bgColor = ColorOf(step) ?? map.bgColor;
     }
-
-    /// <summary>The id comes from the server, so only a plain name may become part of a path.</summary>
-    static Sprite Art(string folder, string? id) =>
-        Assets.Sprite(id is not null && id.IsEnglishName() && Assets.Exists($"art/{folder}/{id}.svg") ? $"{folder}/{id}" : $"{folder}/placeholder");
 
     static Color? ColorOf(Step step) => Color.TryParse(step.Text("map_color"), out var color) ? color : null;
 

@@ -22,6 +22,18 @@ public static class ChallengeStepUtil
 
     public static bool IsTicketPayType(this Step step) => TryFind(step.win_conditions, "payType", "IsTicketPayType Err: ", out var type) && type == "ticket";
 
+    /// <summary>A group's first step of a name; its absence is logged.</summary>
+    public static Step? RequireStep(this Challenge group, string name)
+    {
+        var step = group.steps?.Find(step => step?.name == name);
+        if (step is null)
+        {
+            Log.Error($"{name} Key Not Found In {group.name}");
+        }
+
+        return step;
+    }
+
     extension(Step step)
     {
         public int? RewardOf(string key) => step.TryGetRewardItemIntValue(key, out var value) ? value : null;

@@ -51,10 +51,17 @@ public sealed class Catalogues : Component
 {
     public const int DefaultAvatar = 43;
     public const int DefaultBackCard = 3;
+    public const int FacesWithJokers = 54;
 
     const int Avatars = 48;
     const int BackCards = 6;
-    const int FacesWithJokers = 54;
+
+    public readonly List<ContentBundlePack.StickerPack> stickerPacks = [];
+    public readonly List<ContentBundlePack.Cup> cupData = [];
+    public readonly List<ContentBundlePack.Souvenir> souvenirsData = [];
+
+    /// <summary>Stand-ins for the bought avatars that the catalogue lacks.</summary>
+    public readonly List<ContentBundlePack.Avatar> newAvatarList = [];
 
     public static Catalogues Instance => Host.Current.Service<Catalogues>();
 
@@ -68,20 +75,18 @@ public sealed class Catalogues : Component
     [
         new FrontCardInfo(
             [.. Enumerable.Range(0, FacesWithJokers).Select(index => Assets.Sprite($"cards/front0/{index}"))],
-            [.. new[] { "del", "pik", "gishniz", "khesht" }.Select(suit => Assets.Sprite("suits/" + suit))]) { isBought = true },
+            [.. ContentBundleManager.missingKhalSprites.Select(suit => suit.khalSprite)]) { isBought = true },
     ]);
 }
 
 /// <summary>Looks avatars up by id. An id that the catalogue lacks gets a stand-in picture.</summary>
 public static class AvatarUtil
 {
-    public static Sprite missingAvatar => Assets.Sprite($"avatars/{Catalogues.DefaultAvatar}");
-
     static List<AvatarInfo> All => Catalogues.Instance.AvatarAsset.avatars;
 
     public static AvatarInfo? GetAvatarById(int id) => All.Find(avatar => avatar.id == id);
 
-    public static Sprite GetAvatarSpriteById(int id) => GetAvatarById(id)?.sprite ?? missingAvatar;
+    public static Sprite GetAvatarSpriteById(int id) => GetAvatarById(id)?.sprite ?? ContentBundleManager.missingAvatar;
 
     public static Sprite GetSelectedAvatar() => GetAvatarSpriteById(Store.GetInt("avatarselected", Catalogues.DefaultAvatar));
 
@@ -97,7 +102,7 @@ public static class AvatarUtil
 public static class CosmeticsUtil
 {
     public static Sprite GetBackCardSpriteById(int id) =>
-        Catalogues.Instance.BackCardAsset.backCards.Find(back => back.id == id)?.sprite ?? Assets.Sprite($"cards/back/{Catalogues.DefaultBackCard}");
+        Catalogues.Instance.BackCardAsset.backCards.Find(back => back.id == id)?.sprite ?? ContentBundleManager.missingBackCardIcon;
 
     public static FrontCardInfo GetFrontCardDesign(int id) =>
         Catalogues.Instance.FrontCardAsset.frontCards is var designs && designs.Find(design => design.id == id) is { } found ? found : designs[0];

@@ -64,6 +64,8 @@ public sealed partial class UIManager : Component
     /// <summary>Sets up the main menu, once.</summary>
     public void Init() => Log.Guard("UIManager Init Error: ", () =>
     {
+        // The theme has dressed the scene by now, and its background is the one to come back to.
+        Mainbackground = bg.Sprite ?? Mainbackground;
         ShowBalances();
         basePlayer.avatarImage.Sprite = AvatarUtil.GetSelectedAvatar();
         SetPublisherOptions();

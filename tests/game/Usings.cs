@@ -11,6 +11,7 @@ global using Kavar.Helpers;
 global using Kavar.Models;
 global using Kavar.Models.Internal;
 global using Kavar.Models.Serialization;
+global using Kavar.NuvioBundle;
 global using Kavar.Online;
 global using Kavar.OnlineSystem.Utils;
 global using Kavar.Rules;

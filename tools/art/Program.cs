@@ -13,4 +13,7 @@ IEnumerable<Picture> pictures =
 foreach (var picture in pictures)
     picture.Save(folder);
 
+if (args is [])
+    YaldaBundle.All().ForEach(picture => picture.Save(YaldaBundle.Folder));
+
 Console.WriteLine($"Drew {pictures.Count()} pictures in {folder}");

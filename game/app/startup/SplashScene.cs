@@ -24,7 +24,8 @@ public static class SplashScene
         return new Node("StartUP")
         {
             startup,
-            new Backdrop("backgrounds/splash"),
+            new ContentBundleHUD(startup),
+            (startup.bg = new Backdrop("backgrounds/splash")),
             new Picture("logo/emblem").Sized(600).At(Anchor.Top, 0, -500),
             new Text("کاوار", "Kavar", Theme.Display with { Size = 190 }).At(Anchor.Top, 0, -910),
             (startup.tipsLbl = new Text("", "", Theme.Strong, "tip") { Wrap = true }.Sized(900, 140).At(Anchor.Bottom, 0, 330)),
@@ -34,6 +35,7 @@ public static class SplashScene
                 (startup.sliderTitle = new Text("در حال اتصال", "Connecting", Theme.Caption)),
                 (startup.sliderLable = new Label("percent", "", Theme.Caption)),
             }.InReadingOrder().At(Anchor.Bottom, 0, 145),
+            (startup.sliderProgress = new Text("", "", Theme.Caption with { Size = 28 }, "downloaded").At(Anchor.Bottom, 0, 98).Hidden()),
             (startup.versionLbl = new Label("version", "", Theme.Caption with { Size = 26 }).At(Anchor.Bottom, 0, 50)),
             PopupViews.Notice(startup.popup),
         }.Fill();

@@ -4,17 +4,19 @@ using Kavar.Realtime.Services;
 namespace Kavar.App;
 
 /// <summary>
-/// The road from the splash to the main scene: remote configuration, app configuration, version check, login, loading.
+/// The road from the splash to the main scene: remote configuration, app configuration, version check, login, bundles, loading.
 /// Whatever the servers answer, it ends in the main scene or in a notice.
 /// </summary>
 public sealed partial class Startup : Component
 {
     public Label versionLbl = null!;
+    public Image bg = null!;
     public Text tipsLbl = null!;
     public UIPopup popup = null!;
     public Image slider = null!;
     public Label sliderLable = null!;
     public Text sliderTitle = null!;
+    public Text sliderProgress = null!;
     public (string Fa, string En)[] tips = [];
 
     AppConfig? appConfig;
@@ -31,6 +33,7 @@ public sealed partial class Startup : Component
 
     protected override void OnStart()
     {
+        ChangeSplash();
         ShowTip();
         versionLbl.Text = KavarGame.Version;
         LoadAndInit();
@@ -45,6 +48,8 @@ public sealed partial class Startup : Component
                 Environment.ProcessorCount.ToString(), "0", null, null);
         }
     }
+
+    void ChangeSplash() => bg.Sprite = PreStartManager.Instance?.splashScreen ?? bg.Sprite;
 
     void ShowTip()
     {
@@ -129,7 +134,7 @@ public sealed partial class Startup : Component
     {
         SetupCrashReporter();
         SetUserStatistics();
-        loadScene ??= StartRoutine(LoadAsynchronously());
+        ContentBundleStorageHelper.Instance.AssetConfig(() => loadScene ??= StartRoutine(LoadAsynchronously()));
     }
 
     void SetupCrashReporter()

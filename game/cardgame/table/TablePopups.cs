@@ -52,7 +52,7 @@ public static class TablePopups
 
     static Panel Result(UIManager ui, string name, string host, Node[] headlines, params Node[] prizes) => new Panel(name)
     {
-        new Solid(Theme.Scrim).Fill(),
+        new Scrim(),
         Enumerable.Range(-2, 5).Select(i => SeatView.CardBack(ui, 1.5f).At(i * 135, 470 - (i * i * 22)).Turned(i * -15)),
         new Picture(host).Sized(420, 560).At(0, 500),
         new Box(Theme.Panel)

@@ -107,7 +107,9 @@ public sealed partial class AudioManager : Component
     {
         CheckForMusicMute();
         CheckForEffectsMute();
-        ChangeMainMusic(defaultMainMusic, 1);
+
+        // A content bundle may have brought music of its own.
+        ChangeMainMusic(mainMusicAudioSource.Clip ?? defaultMainMusic, 1);
     }
 
     static void Mute(bool muted, string key, AudioGroup group, float decibelsWhenOn, params Node?[] marks)

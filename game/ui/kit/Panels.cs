@@ -41,7 +41,7 @@ public class PopupFrame : Node
     const float Inset = 56;
     const float PlaqueRoom = 30;
 
-    readonly Solid scrim = new Solid(Theme.Scrim) { CatchesPointer = true }.Fill();
+    readonly Scrim scrim = new() { CatchesPointer = true };
 
     public PopupFrame(string name, string fa, string en, Action? onClose = null, float width = Theme.PopupWidth)
         : base(name)

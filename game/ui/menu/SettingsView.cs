@@ -1,9 +1,9 @@
 namespace Kavar.UI;
 
-/// <summary>The menu's settings: language, music and effects, with the player's id and the game's version.</summary>
+/// <summary>The menu's settings: language, music, sound and visual effects, with the player's id and the game's version.</summary>
 public static class SettingsView
 {
-    public static Node Build(UIManager ui, AudioManager audio, RateUsHelper rating) => PopupViews.Dismissible(
+    public static Node Build(UIManager ui, AudioManager audio, VFXManager vfx, RateUsHelper rating) => PopupViews.Dismissible(
         ui, "settingsPanel", "تنظیمات", "Settings", _ =>
     [
         new Column(spacing: 20)
@@ -11,6 +11,7 @@ public static class SettingsView
             new ListRow("languageRow", new Icon("language"), "زبان", "Language", Languages()),
             MusicRow(audio, out audio.musicRedLine),
             EffectsRow(audio, out audio.redLine),
+            VFXView.Row(vfx),
             ProfileView.IdRow(out ui.clientId01),
             RateUsView.SettingsRow(rating),
         },

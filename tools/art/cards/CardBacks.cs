@@ -21,9 +21,14 @@ static class CardBacks
     public static IEnumerable<Picture> All() => Enumerable.Range(0, Designs.Length)
         .Select(index => new Picture($"cards/back/{index}", CardFronts.Width, CardFronts.Height, svg => Draw(svg, index)));
 
-    public static void Draw(Svg svg, int index)
+    /// <summary>A back whose pattern is drawn about the middle of the card.</summary>
+    public static Picture Of(string name, string ground, Action<Svg> pattern) =>
+        new(name, CardFronts.Width, CardFronts.Height, svg => Draw(svg, new Design(ground, ground, (_, _) => pattern(svg))));
+
+    public static void Draw(Svg svg, int index) => Draw(svg, Designs[index]);
+
+    static void Draw(Svg svg, Design design)
     {
-        var design = Designs[index];
         var field = Box(-80, -120, 160, 240, 3);
         CardFronts.Blank(svg);
         svg.At(100, 140, () =>

@@ -73,12 +73,16 @@ static class Avatars
     /// <summary>A figure and the colour behind it.</summary>
     sealed record Avatar(string Ground, Action<Svg> Figure);
 
-    public static IEnumerable<Picture> All() => Cast.Select((avatar, index) => new Picture($"avatars/{index}", 200, 200, svg =>
+    public static IEnumerable<Picture> All() => Cast.Select((avatar, index) => Draw($"avatars/{index}", avatar));
+
+    public static Picture Of(string name, string ground, Person person) => Draw(name, Of(ground, person));
+
+    static Picture Draw(string name, Avatar avatar) => new(name, 200, 200, svg =>
     {
         svg.Fill(svg.Page, svg.Outward(.6, avatar.Ground.Lighter(.35), avatar.Ground, avatar.Ground.Darker(.12)));
         svg.Fill(Khatam(100, 100, 98), White.Alpha(.18));
         avatar.Figure(svg);
-    }));
+    });
 
     static Avatar Of(string ground, Person person)
     {

@@ -8,18 +8,23 @@ static partial class Maps
     /// <summary>The pavilion, channel and roses of the Fin garden.</summary>
     static void Kashan(Svg svg)
     {
-        const string Brick = "#EBC48E";
         svg.Sky(460, "#58B8E8", "#BDE8F0", "#FFE3D0");
         svg.Sun(470, 110, 36, "#FFF6D0");
         svg.Cloud(140, 130, 1.1, White.Alpha(.9));
         svg.Mountains(450, "#C9A3B4", snowy: false, 150, 190, 120, 180, 140);
         svg.Ground(445, "#7DBE62", "#2E8A4E");
+        FinGarden(svg, windows: "#8A5230");
+    }
+
+    public static void FinGarden(Svg svg, string windows)
+    {
+        const string Brick = "#EBC48E";
         svg.Fill(Dome(Middle, 246, 130, 96), svg.Rounded(Brick));
         svg.Beads("M256 222Q300 232 346 222M276 194Q300 200 326 194", TurquoiseDark, 11, 22);
         svg.Mirrored(Middle, () =>
         {
             svg.Wall(110, 296, 120, 452, Brick);
-            svg.Repeated(2, 0, 74, () => svg.Arcade(140, 368, 2, 50, 56, "#8A5230", Ivory));
+            svg.Repeated(2, 0, 74, () => svg.Arcade(140, 368, 2, 50, 56, windows, Ivory));
         });
         svg.Iwan(Middle, 452, 170, 210, Brick, Turquoise);
         svg.Pool(458, Turquoise);

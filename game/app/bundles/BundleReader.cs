@@ -1,0 +1,117 @@
+namespace Kavar.NuvioBundle;
+
+/// <summary>A bundle's table of contents. Wherever a pack has a picture, a sound or bytes, it names a file of the archive.</summary>
+public sealed record BundleManifest(int format, List<ContentBundlePack> packs)
+{
+    public const string FileName = "manifest.json";
+    public const int CurrentFormat = 1;
+}
+
+/// <summary>Turns a bundle into its packs, whole or not at all, on any thread. tools/bundles/README.md describes the format.</summary>
+public sealed class BundleReader
+{
+    const int MostManifestBytes = 1 << 20;
+    const long MostPixels = 48_000_000;
+
+    readonly BundleArchive archive;
+    readonly Action<float>? onProgress;
+    long pixels;
+
+    BundleReader(BundleArchive archive, Action<float>? onProgress) => (this.archive, this.onProgress) = (archive, onProgress);
+
+    /// <summary>Throws, with the reason, unless the stream is a sound bundle.</summary>
+    public static List<ContentBundlePack> Read(Stream stream, Action<float>? onProgress = null)
+    {
+        using var archive = new BundleArchive(stream);
+        return new BundleReader(archive, onProgress).ReadPacks();
+    }
+
+    /// <summary>Refuses here what would otherwise fail in the middle of a game.</summary>
+    static void Check(ContentBundlePack? pack)
+    {
+        if (pack is null || pack.Lists.Any(HasGap) || InnerLists(pack).Any(HasGap))
+        {
+            throw new InvalidDataException("The manifest has an empty entry.");
+        }
+
+        if (pack.frontCardsInfo.Find(design => design is not { frontSprites.Count: Catalogues.FacesWithJokers, khalSprites.Count: 0 or 4 })
+            is { } incomplete)
+        {
+            throw new InvalidDataException($"The card design {incomplete.id} needs {Catalogues.FacesWithJokers} faces, and four suits or none.");
+        }
+
+        static bool HasGap(System.Collections.IList? list) => list?.Contains(null) == true;
+    }
+
+    static IEnumerable<System.Collections.IList?> InnerLists(ContentBundlePack pack) =>
+    [
+        .. pack.frontCardsInfo.SelectMany(design => new[] { design.frontSprites, design.khalSprites }),
+        .. pack.stickerPacks.Select(stickers => stickers.stickerItems),
+        pack.themeModel?.spritePool,
+        pack.themeModel?.instantiatableObjectPool,
+    ];
+
+    static AudioClip DecodeSound(string name, byte[] file)
+    {
+        var clip = file.AsSpan().StartsWith("RIFF"u8) ? AudioClip.FromWav(name, file) : AudioClip.FromMp3(name, file);
+        return clip.Seconds > 0 ? clip : throw new InvalidDataException($"'{name}' is no sound.");
+    }
+
+    List<ContentBundlePack> ReadPacks()
+    {
+        var options = new JsonSerializerOptions(BundleJson.Default.Options)
+        {
+            Converters =
+            {
+                new NamedFile<Sprite>(this, DecodePicture),
+                new NamedFile<AudioClip>(this, DecodeSound),
+                new NamedFile<byte[]>(this, static (_, file) => file),
+            },
+        };
+        var manifest = JsonSerializer.Deserialize(archive.Read(BundleManifest.FileName, MostManifestBytes), new BundleJson(options).BundleManifest);
+        if (manifest?.format != BundleManifest.CurrentFormat)
+        {
+            throw new InvalidDataException("The manifest is of an unknown format.");
+        }
+
+        manifest.packs.ForEach(Check);
+        return manifest.packs;
+    }
+
+    /// <summary>Pixels only: a vector picture could name other files and addresses.</summary>
+    Sprite DecodePicture(string name, byte[] file)
+    {
+        var picture = Sprite.Decode(name, file) ?? throw new InvalidDataException($"'{name}' is no picture.");
+        pixels += (long)(picture.Size.X * picture.Size.Y);
+        return pixels <= MostPixels ? picture : throw new InvalidDataException("The bundle's pictures are too large.");
+    }
+
+    /// <summary>Reads a file's name as that file's content. A file that is named twice is decoded once.</summary>
+    sealed class NamedFile<T>(BundleReader bundle, Func<string, byte[], T> decode) : JsonConverter<T>
+    {
+        readonly Dictionary<string, T> decoded = [];
+
+        public override T Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var name = reader.GetString()!;
+            if (!decoded.TryGetValue(name, out var content))
+            {
+                decoded[name] = content = decode(name, bundle.archive.Read(name));
+                bundle.onProgress?.Invoke(bundle.archive.Progress);
+            }
+
+            return content;
+        }
+
+        public override void Write(Utf8JsonWriter writer, T value, JsonSerializerOptions options) => throw new NotSupportedException();
+    }
+}
+
+[JsonSourceGenerationOptions(
+    IncludeFields = true,
+    UseStringEnumConverter = true,
+    RespectNullableAnnotations = true,
+    RespectRequiredConstructorParameters = true,
+    GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(BundleManifest))]
+sealed partial class BundleJson : JsonSerializerContext;
