@@ -68,7 +68,8 @@ public sealed partial class ToturialManager : Component
     /// <summary>Goes on at once, except before the first game of Kavar, where its rules are offered.</summary>
     public void ShowTutorial(int mapType, Action? onDone)
     {
-        if (mapType != CategoryTypeHolder.MapType.Kavar || Store.GetInt("kavar_tutorial") >= 1)
+        if (IOSFeatureManager.Instance.isMapTutorialDisableForIOS
+            || mapType != CategoryTypeHolder.MapType.Kavar || Store.GetInt("kavar_tutorial") >= 1)
         {
             onDone?.Invoke();
             return;

@@ -23,12 +23,7 @@ public sealed partial class TutorialHelper
     /// <summary>Reads from the configuration which games have a video of their rules.</summary>
     public void GetTutorialInfos() => Log.Guard("GetTutorialInfos Err:", () =>
     {
-        var group = Game.FindGroup("tutorial_info");
-        if (group is null && Game.GameData is not null)
-        {
-            Log.Error("tutorial_info Key Not Found In GameData");
-        }
-
+        var group = Game.RequireGroup("tutorial_info");
         _tutorialInfos = [.. (group?.steps ?? []).Select(step => new TutorialInfo(step.name, step.Text("video_url") ?? ""))];
     });
 
