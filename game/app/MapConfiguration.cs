@@ -93,7 +93,9 @@ public static class MapConfiguration
         map.nameFa = step.Text("name_fa") ?? map.nameFa;
         map.image = Art.FindIcon(step.Text("map_icon") ?? map.id) ?? ContentBundleManager.missingMapIcon;
         map.background = Art.FindBackground(step.Text("map_bg") ?? map.id) ?? ContentBundleManager.missingMapBackground;
-        map.particle = step.Text("map_particle") is { } id ? Art.FindParticle(id) ?? ContentBundleManager.missingMapParticle : map.particle;
+        map.particle = step.Text("map_particle") is { } id
+            ? Art.FindParticle(id) ?? ContentBundleManager.missingMapParticle
+            : map.particle;
         map.bgColor = ColorOf(step) ?? map.bgColor;
     }
 

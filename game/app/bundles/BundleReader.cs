@@ -34,10 +34,10 @@ public sealed class BundleReader
             throw new InvalidDataException("The manifest has an empty entry.");
         }
 
-        if (pack.frontCardsInfo.Find(design => design is not { frontSprites.Count: Catalogues.FacesWithJokers, khalSprites.Count: 0 or 4 })
-            is { } incomplete)
+        const int Faces = Catalogues.FacesWithJokers;
+        if (pack.frontCardsInfo.Find(design => design is not { frontSprites.Count: Faces, khalSprites.Count: 0 or 4 }) is { } odd)
         {
-            throw new InvalidDataException($"The card design {incomplete.id} needs {Catalogues.FacesWithJokers} faces, and four suits or none.");
+            throw new InvalidDataException($"The card design {odd.id} needs {Faces} faces, and four suits or none.");
         }
 
         static bool HasGap(System.Collections.IList? list) => list?.Contains(null) == true;
@@ -68,7 +68,8 @@ public sealed class BundleReader
                 new NamedFile<byte[]>(this, static (_, file) => file),
             },
         };
-        var manifest = JsonSerializer.Deserialize(archive.Read(BundleManifest.FileName, MostManifestBytes), new BundleJson(options).BundleManifest);
+        var json = archive.Read(BundleManifest.FileName, MostManifestBytes);
+        var manifest = JsonSerializer.Deserialize(json, new BundleJson(options).BundleManifest);
         if (manifest?.format != BundleManifest.CurrentFormat)
         {
             throw new InvalidDataException("The manifest is of an unknown format.");

@@ -10,7 +10,8 @@ public sealed class ContentBundleHUD(Startup splash) : Component
 
     /// <summary>Each of the bundles has an equal share of the bar.</summary>
     public void DownloadProgress(
-        float progress, int assetIndex, int allAssetCount, string titleEn, string titleFa, string progressEn = "", string progressFa = "")
+        float progress, int assetIndex, int allAssetCount, string titleEn, string titleFa,
+        string progressEn = "", string progressFa = "")
     {
         var fill = (assetIndex + progress) / allAssetCount;
         splash.sliderLable.Text = $"{fill * 100:0}%";

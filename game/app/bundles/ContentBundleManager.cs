@@ -2,7 +2,7 @@ using static Kavar.NuvioBundle.ContentBundlePack;
 
 namespace Kavar.NuvioBundle;
 
-/// <summary>Brings the downloaded content into the game's catalogues, and owns the map art and the stand-ins for missing content.</summary>
+/// <summary>Brings downloaded content into the catalogues, and owns the map art and the stand-ins for what is missing.</summary>
 public sealed class ContentBundleManager(AudioSource mainMusicSource) : Component
 {
     public static readonly Sprite missingAvatar = Assets.Sprite($"avatars/{Catalogues.DefaultAvatar}");
@@ -49,7 +49,7 @@ public sealed class ContentBundleManager(AudioSource mainMusicSource) : Componen
         }
     });
 
-    /// <summary>Makes stand-ins for bought avatars whose bundle is not loaded, so that a purchase stays visible. Cards get none.</summary>
+    /// <summary>Makes stand-ins for bought avatars whose bundle is not loaded, so that a purchase stays visible.</summary>
     public void AddBoughtItem(IEnumerable<int> newAvatarIndexes, int newAvatarSelected)
     {
         Catalogues.newAvatarList.Clear();

@@ -35,7 +35,8 @@ public static class SplashScene
                 (startup.sliderTitle = new Text("در حال اتصال", "Connecting", Theme.Caption)),
                 (startup.sliderLable = new Label("percent", "", Theme.Caption)),
             }.InReadingOrder().At(Anchor.Bottom, 0, 145),
-            (startup.sliderProgress = new Text("", "", Theme.Caption with { Size = 28 }, "downloaded").At(Anchor.Bottom, 0, 98).Hidden()),
+            (startup.sliderProgress = new Text("", "", Theme.Caption with { Size = 28 }, "downloaded")
+                .At(Anchor.Bottom, 0, 98).Hidden()),
             (startup.versionLbl = new Label("version", "", Theme.Caption with { Size = 26 }).At(Anchor.Bottom, 0, 50)),
             PopupViews.Notice(startup.popup),
         }.Fill();

@@ -1,6 +1,6 @@
 namespace Kavar.App;
 
-/// <summary>Dresses the main scene: named pictures go into images, and named decorations under parents. A bundle may replace both.</summary>
+/// <summary>Dresses the main scene with named pictures and decorations, which a bundle may replace.</summary>
 public sealed class ThemeManager : Component
 {
     public List<KeyValue<Sprite?>> spritePool = [];
@@ -40,8 +40,8 @@ public sealed class ThemeManager : Component
 
     public void SetupSprites() => Apply(spritePool, _disabledSpritePoolKeys, imageObjs, (image, picture) => image.Sprite = picture);
 
-    public void SetupInstantiatableObjects() =>
-        Apply(instantiatableObjectPool, _disabledObjectPoolKeys, instantiatableParents, (parent, template) => parent.Spawn(template.Build));
+    public void SetupInstantiatableObjects() => Apply(
+        instantiatableObjectPool, _disabledObjectPoolKeys, instantiatableParents, (parent, template) => parent.Spawn(template.Build));
 
     protected override void OnCreate() => Instance = this;
 
@@ -49,7 +49,8 @@ public sealed class ThemeManager : Component
     static List<KeyValue<T>> Overwritten<T>(List<KeyValue<T>> pool, List<KeyValue<T>> theme) =>
         pool.ConvertAll(own => theme.FindLast(offered => offered.key == own.key) ?? own);
 
-    static void Apply<T, TPlace>(List<KeyValue<T?>> pool, List<string> disabled, List<KeyValue<List<TPlace>>> places, Action<TPlace, T> put)
+    static void Apply<T, TPlace>(
+        List<KeyValue<T?>> pool, List<string> disabled, List<KeyValue<List<TPlace>>> places, Action<TPlace, T> put)
         where T : class
     {
         foreach (var (key, value) in pool)

@@ -6,7 +6,8 @@ public class ThemeTests
     [InlineData(true, "", "a.png", true)]
     [InlineData(true, "menu_decoration-menu_background", "menu", false)]
     [InlineData(false, "", "menu", false)]
-    public void A_theme_dresses_the_menu_unless_it_or_its_keys_are_switched_off(bool canApply, string disabled, string background, bool decorated)
+    public void A_theme_dresses_the_menu_unless_it_or_its_keys_are_switched_off(
+        bool canApply, string disabled, string background, bool decorated)
     {
         using var game = TestBundles.Start(server =>
         {
@@ -16,7 +17,9 @@ public class ThemeTests
                 { "themeModel": {
                   "canApplyTheme": {{(canApply ? "true" : "false")}},
                   "spritePool": [{ "key": "menu_background", "value": "a.png" }, { "key": "unknown", "value": "b.png" }],
-                  "instantiatableObjectPool": [{ "key": "menu_decoration", "value": { "sprite": "b.png", "effect": { "sprite": "a.png" } } }]
+                  "instantiatableObjectPool": [
+                    { "key": "menu_decoration", "value": { "sprite": "b.png", "effect": { "sprite": "a.png" } } }
+                  ]
                 } }
                 """));
         }).WaitForMenu();

@@ -42,7 +42,8 @@ public class BundleFormatTests
         {
             var picture = Path.Combine(folder.CreateSubdirectory("art").FullName, "me.svg");
             File.Copy(Assets.PathOf("art/avatars/0.svg"), picture);
-            File.WriteAllText(Path.Combine(folder.FullName, "manifest.json"), """{ "format": 1, "packs": [{ "splashScreen": "art/me.svg" }] }""");
+            File.WriteAllText(
+                Path.Combine(folder.FullName, "manifest.json"), """{ "format": 1, "packs": [{ "splashScreen": "art/me.svg" }] }""");
             List<float> progress = [];
             var pack = Assert.Single(BundleReader.Read(new MemoryStream(BundlePacker.Pack(folder.FullName)), progress.Add));
             Assert.Equal(new Vector2(400), pack.splashScreen!.Size);

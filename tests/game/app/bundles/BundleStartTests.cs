@@ -6,7 +6,8 @@ namespace Kavar.Tests.App;
 public class BundleStartTests
 {
     static string[] Stored => [.. Directory.GetFiles(Host.Current.Profile.Folder, "*.asset", SearchOption.AllDirectories)
-        .Where(file => !file.Contains("server")).Select(file => Path.GetFileNameWithoutExtension(file)).Order()];
+        .Where(file => !file.StartsWith(Path.Combine(Host.Current.Profile.Folder, "server")))
+        .Select(file => Path.GetFileNameWithoutExtension(file)).Order()];
 
     static int[] AddedAvatars => [.. Catalogues.Instance.AvatarAsset.avatars.Skip(48).Select(avatar => avatar.id)];
 
@@ -35,7 +36,8 @@ public class BundleStartTests
             server =>
             {
                 server.Bundles.Offer("first", TestBundles.WithAvatar(101));
-                server.Faults.Next(new Uri(server.Bundles.Offer("second", TestBundles.WithAvatar(102), "Second", "دومی")).AbsolutePath, HalfAFile);
+                var second = server.Bundles.Offer("second", TestBundles.WithAvatar(102), "Second", "دومی");
+                server.Faults.Next(new Uri(second).AbsolutePath, HalfAFile);
                 server.Bundles.Offer("third", TestBundles.WithAvatar(103));
             },
             ("lan", language));
@@ -117,7 +119,8 @@ public class BundleStartTests
         {
             Settings = Playing.Regular(),
             Prepare = _ => ContentBundleStorageHelper.Instance.contentBundleVersions.versions.AddRange(builtIn ? ["spring"] : []),
-            PrepareServer = server => server.Bundles.Offer("spring", TestBundles.Of("""{ "splashScreen": "a.png" }, { "splashScreen": "b.png" }""")),
+            PrepareServer = server =>
+                server.Bundles.Offer("spring", TestBundles.Of("""{ "splashScreen": "a.png" }, { "splashScreen": "b.png" }""")),
         });
         Assert.Equal(("splash", "spring"), SplashAndSetting());
 
@@ -171,7 +174,8 @@ public class BundleStartTests
         Assert.Equal(("b.png", "placeholder", 100f), (map.image!.Name, map.background!.Name, map.particle!.Rate));
         Assert.Equal("a.png", Scenes.Root.Find("hokm")!.Get<CategoryItem>()!.iconImageEn.Sprite!.Name);
         Assert.Single(ContentBundleManager.Instance.mapIconHotSpritesCache);
-        Assert.Equal((1, 2, 3), (catalogues.stickerPacks.Single().id, catalogues.cupData.Single().id, catalogues.souvenirsData.Single().id));
+        Assert.Equal(
+            (1, 2, 3), (catalogues.stickerPacks.Single().id, catalogues.cupData.Single().id, catalogues.souvenirsData.Single().id));
         Assert.Equal("tune.wav", AudioManager.instance.mainMusicAudioSource.LastPlayed!.Name);
 
         ContentBundleManager.Instance.AddBoughtItem([200], 200);

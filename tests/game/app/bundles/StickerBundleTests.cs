@@ -10,7 +10,9 @@ public class StickerBundleTests : BackendTest
     public void A_downloaded_pack_is_stored_and_stays_bought()
     {
         Catalogues.Instance.stickerPacks.Add(new(PackId) { bought = true });
-        Serve(TestBundles.Of("""{ "stickerPacks": [{ "id": 12, "stickerItems": [{ "id": 1, "payload": "x.gif" }] }, { "id": 13 }] }""", ("x.gif", [7])));
+        Serve(TestBundles.Of(
+            """{ "stickerPacks": [{ "id": 12, "stickerItems": [{ "id": 1, "payload": "x.gif" }] }, { "id": 13 }] }""",
+            ("x.gif", [7])));
 
         var pack = Assert.IsType<ContentBundlePack.StickerPack>(Download());
         Assert.True(pack is { id: PackId, bought: true, stickerItems: [{ packId: -1, payload: [7] }] });
