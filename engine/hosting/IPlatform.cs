@@ -10,6 +10,9 @@ public interface IPlatform
     /// <summary>Hands a link to the system. Links from outside go through <see cref="Links.Open"/>.</summary>
     void Launch(Uri link);
 
+    /// <summary>Shows one of the system's notifications.</summary>
+    void Notify(string title, string text);
+
     /// <summary>Tells whether a field is waiting for typed text.</summary>
     void SetTextInput(bool wanted);
 }
@@ -25,9 +28,13 @@ public sealed class HeadlessPlatform : IPlatform
 
     public List<Uri> Launched { get; } = [];
 
+    public List<(string Title, string Text)> Notified { get; } = [];
+
     public bool WantsText { get; private set; }
 
     public void Launch(Uri link) => Launched.Add(link);
+
+    public void Notify(string title, string text) => Notified.Add((title, text));
 
     public void SetTextInput(bool wanted) => WantsText = wanted;
 }

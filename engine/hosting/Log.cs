@@ -38,7 +38,7 @@ public static class Log
     public static void Unhandled(Exception exception) => Written?.Invoke(new(LogSeverity.Unhandled, exception.ToString()));
 
     /// <summary>Runs a step whose failure must not stop the next; the failure is logged behind <paramref name="prefix"/>.</summary>
-    public static bool Guard(string prefix, Action step)
+    public static bool Guard(string prefix, Action step, LogSeverity severity = LogSeverity.Error)
     {
         try
         {
@@ -47,7 +47,7 @@ public static class Log
         }
         catch (Exception exception)
         {
-            Error(prefix + exception);
+            Written?.Invoke(new(severity, prefix + exception));
             return false;
         }
     }

@@ -76,6 +76,8 @@ public sealed record GameHistoryMode(string GameMode, List<GameHistoryType> Hist
 [JsonSerializable(typeof(Dictionary<string, int>))]
 [JsonSerializable(typeof(GameHistory))]
 [JsonSerializable(typeof(List<Challenge>))]
+[JsonSerializable(typeof(List<StoredNotification>))]
+[JsonSerializable(typeof(List<string>))]
 [JsonSerializable(typeof(List<string[]>))]
 [JsonSerializable(typeof(MetricsManager.ReportEventPayload))]
 sealed partial class AppJson : JsonSerializerContext;

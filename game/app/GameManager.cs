@@ -101,6 +101,7 @@ public sealed partial class GameManager : Component
         PlayerData.Save("last_login", Time.Now.ToString(TimeUtil.StoredFormat));
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();
+        ScheduledNotificationManager.Instance.Init();
         GameInit();
         Ui.SetProfileData(true);
         SetNotifications();

@@ -32,7 +32,7 @@ public static class MainScene
                 new ParticleScale(),
                 new ContentBundleManager(audio.mainMusicAudioSource), new IOSFeatureManager(), themes, vfx, new NuvioCacheManager(),
                 levels, unlocks, game.gameRules, ui.giftPanelUIHelper, new Dealer(), new AiManager(), new OfflineGameHelper(), saves,
-                hints, guide, rating,
+                hints, guide, rating, new ScheduledNotificationManager(),
             },
             new Node("screens")
             {

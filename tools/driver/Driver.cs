@@ -33,7 +33,7 @@ public sealed partial class Driver : IDisposable
     /// <summary>The game's private server. Its data lies in the profile, so it lasts as long as that does.</summary>
     public LocalServerHost Server => server ?? throw new DriverException("this game has no private server");
 
-    /// <summary>The clipboard and the opened links of a game without a window.</summary>
+    /// <summary>The clipboard, the opened links and the notifications of a game without a window.</summary>
     public HeadlessPlatform Platform { get; } = new();
 
     public IReadOnlyCollection<LogEntry> Logged => log;

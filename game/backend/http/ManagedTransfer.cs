@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using System.Text;
 
 namespace Kavar.Backend;
 
@@ -125,14 +124,8 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
     {
         if (!pump.ShouldSuppressCallbacks)
         {
-            Log.Info($"NuvioHttpClient [{Backend}] host={NuvioHttpClient.HostOf(url)} url={url} status={status} error={error} " +
-                $"requestBytes={Encoding.UTF8.GetByteCount(request.bodyJson ?? "")} responseBytes={responseBytes} " +
-                (decodedBytes is null ? "" : $"decodedResponseBytes={decodedBytes} ") +
-                $"elapsedMs={clock.ElapsedMilliseconds} fallback={usedFallback}" +
-                Header("X-Client-Retry-Attempt", " clientRetry=") + Header("X-Client-Request-Id", " clientRequestId=") +
-                Header("Idempotency-Key", " idempotencyKey="));
+            var line = new ResultLine(Backend, request, status, error, responseBytes, decodedBytes, clock.ElapsedMilliseconds, usedFallback);
+            Log.Info(line.ToString());
         }
-
-        string Header(string name, string label) => request.headers?.GetValueOrDefault(name) is { } value ? label + value[..Math.Min(8, value.Length)] : "";
     }
 }

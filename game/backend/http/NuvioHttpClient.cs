@@ -8,6 +8,15 @@ namespace Kavar.Backend;
 /// </summary>
 public static partial class NuvioHttpClient
 {
+    public const string CallbackObjectName = "NuvioHttpClient";
+    public const string NativeAndroidClassName = "com.nuvio.http.NuvioNativeHttpClient";
+
+    /// <summary>The plugin's interface that a device presents an <see cref="INuvioNativeHttpListener"/> as.</summary>
+    public const string NativeAndroidListenerInterface = "com.nuvio.http.NuvioNativeHttpListener";
+
+    /// <summary>Where the native plugin leaves its downloads. A file anywhere else is refused.</summary>
+    public static string NativeTempFolder => Path.Combine(AndroidUtil.GetAppDataPath(), "native-http");
+
     public static bool IsNativeBackendEnabled => NuvioServices.instance.setting.useNativeHttpBackendAndroid;
 
     public static bool WillUseNativeBackend => IsNativeBackendEnabled;
@@ -21,13 +30,8 @@ public static partial class NuvioHttpClient
     public static void Shutdown() => EnsureBehaviour().Shutdown();
 
     /// <summary>Sends a request. A response of any status goes to <paramref name="onDone"/>.</summary>
-    public static void RequestText(TextRequest request, Action<TextResponse>? onDone, Action<Error>? onError)
-    {
-        if (Begin(request.url, RequestClass.ApiText) is { } transfer)
-        {
-            transfer.StartText(request, onDone, onError);
-        }
-    }
+    public static void RequestText(TextRequest request, Action<TextResponse>? onDone, Action<Error>? onError) =>
+        Begin(new(request, request.timeout, RequestClass.ApiText, PendingKind.Text) { textDone = onDone, onError = onError });
 
     /// <summary>Fetches bytes. A status outside 200 to 299 is an error.</summary>
     /// <param name="url">What to get.</param>
@@ -41,7 +45,12 @@ public static partial class NuvioHttpClient
     public static void DownloadBytes(
         string url, IReadOnlyDictionary<string, string>? headers, TimeSpan connectTimeout, TimeSpan stallTimeout, RequestClass requestClass,
         Action<Progress>? onProgress, Action<DownloadResponse>? onDone, Action<Error>? onError) =>
-        Begin(url, requestClass)?.StartDownload(new(RequestMethods.Get, url, headers, null, connectTimeout), stallTimeout, onProgress, onDone, onError);
+        Begin(new(new(RequestMethods.Get, url, headers, null, connectTimeout), stallTimeout, requestClass, PendingKind.Download)
+        {
+            progress = onProgress,
+            downloadDone = onDone,
+            onError = onError,
+        });
 
     /// <summary>Fetches a file of bounded size through a link whose query is a credential, and so stays out of the log.</summary>
     public static void DownloadSignedLink(
@@ -64,7 +73,20 @@ public static partial class NuvioHttpClient
 
     static bool CanStartRequest() => !EnsureBehaviour().ShouldSuppressCallbacks;
 
-    /// <summary>There is no native plugin on the desktop, so a request that is meant for it falls back on the managed client.</summary>
-    static ManagedTransfer? Begin(string url, RequestClass requestClass) =>
-        CanStartRequest() ? new ManagedTransfer(EnsureBehaviour(), url, requestClass, usedFallback: ShouldUseNativeBackend) : null;
+    static void Begin(PendingRequest request)
+    {
+        if (!CanStartRequest())
+        {
+            return;
+        }
+
+        if (ShouldUseNativeBackend)
+        {
+            EnsureBehaviour().Native.Start(request);
+        }
+        else
+        {
+            request.RunManaged(EnsureBehaviour(), usedFallback: false);
+        }
+    }
 }

@@ -16,9 +16,20 @@ public sealed class NuvioHttpClientBehaviour : Component
 
     public bool ShouldSuppressCallbacks => shutdownCts.IsCancellationRequested;
 
+    internal NativeBackend Native => field ??= new(this);
+
     public CancellationToken GetShutdownToken() => shutdownCts.Token;
 
-    public void Shutdown() => shutdownCts.Cancel();
+    public void Shutdown()
+    {
+        shutdownCts.Cancel();
+        Native.Clear();
+    }
+
+    /// <summary>Takes a reply of the native plugin, on the main thread.</summary>
+    public void OnNativeHttpComplete(string reply) => Native.HandleNativeComplete(reply);
+
+    public void OnNativeHttpProgress(string progress) => Native.HandleNativeProgress(progress);
 
     /// <summary>Queues an action from any thread. If it throws, a warning starting with the label is all that happens.</summary>
     public void DispatchCallback(Action action, string label) => EnqueueCallback(() =>
@@ -67,6 +78,8 @@ public sealed class NuvioHttpClientBehaviour : Component
             }
         });
     }
+
+    protected override void OnCreate() => Node.Name = NuvioHttpClient.CallbackObjectName;
 
     protected override void OnUpdate()
     {

@@ -6,19 +6,7 @@ public sealed record Notification(string id, string fa_title, string en_title, s
     public string channel_ID { get; init; } = NotificationsManager.DefaultChannel;
 }
 
-public sealed record NotificationChannel(string Id, string Name, string Description, string Group, string GroupName, int Importance);
-
-public sealed record ScheduledNotification(int Id, string Channel, string Title, string Text, DateTime FireTime);
-
-/// <summary>The device's notifications. Scheduling an id again replaces the one that is pending.</summary>
-public interface INotificationCenter
-{
-    void Register(NotificationChannel channel);
-
-    void Schedule(ScheduledNotification notification);
-}
-
-/// <summary>Schedules the game's reminders, where the platform has provided a notification centre.</summary>
+/// <summary>Schedules the game's own reminders.</summary>
 public sealed class NotificationsManager : Component
 {
     public const string DefaultChannel = "H_L_Default";
@@ -34,18 +22,17 @@ public sealed class NotificationsManager : Component
 
     public static NotificationsManager instance { get; private set; } = null!;
 
-    static INotificationCenter? Center => Host.Current.Find<INotificationCenter>();
-
     public void Init() => Log.Guard("NotificationsManager Init Error: ", CreateDefaultChannel);
 
-    public void CreateDefaultChannel() => Center?.Register(new(DefaultChannel, "Kavar", "Kavar Notifications", "Local", "Local Notifications", 4));
+    public void CreateDefaultChannel() =>
+        INotificationCenter.Current.Register(NotificationChannel.OfGame(DefaultChannel, "Local", "Local Notifications"));
 
     /// <summary>Schedules a reminder in so many seconds, or after its usual delay for -1.</summary>
     public void SetNotification(string notifId, int duration)
     {
         if (Array.FindIndex(notifications, known => known.id == notifId) is >= 0 and var index && notifications[index] is var reminder)
         {
-            Center?.Schedule(new(
+            INotificationCenter.Current.Schedule(new(
                 index,
                 reminder.channel_ID,
                 LanguageManager.Pick(reminder.fa_title, reminder.en_title),
