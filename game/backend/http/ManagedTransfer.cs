@@ -124,7 +124,7 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
     {
         if (!pump.ShouldSuppressCallbacks)
         {
-            var line = new ResultLine(Backend, request, status, error, responseBytes, decodedBytes, clock.ElapsedMilliseconds, usedFallback);
+            var line = new ResultLine(Backend, url, request, status, error, responseBytes, decodedBytes, clock.ElapsedMilliseconds, usedFallback);
             Log.Info(line.ToString());
         }
     }

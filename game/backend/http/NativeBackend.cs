@@ -110,7 +110,9 @@ sealed class NativeBackend(NuvioHttpClientBehaviour pump)
     static void LogResult(PendingRequest pending, NativeResponse reply, ErrorType error, int responseBytes, int? decodedBytes = null)
     {
         var request = pending.kind == PendingKind.Text ? pending.request : pending.request with { headers = null };
-        Log.Info(new ResultLine(reply.backend, request, reply.statusCode, error, responseBytes, decodedBytes, reply.elapsedMs, false).ToString());
+        var line = new ResultLine(
+            reply.backend, pending.loggedUrl, request, reply.statusCode, error, responseBytes, decodedBytes, reply.elapsedMs, usedFallback: false);
+        Log.Info(line.ToString());
     }
 
     PendingRequest? RemovePending(string id)
@@ -145,7 +147,7 @@ sealed class NativeBackend(NuvioHttpClientBehaviour pump)
 
         void Deliver(byte[] data)
         {
-            var result = new DownloadResponse(data, reply.elapsedMs, reply.backend ?? "", usedFallback: false);
+            var result = new DownloadResponse(reply.statusCode, data, reply.elapsedMs, reply.backend ?? "", usedFallback: false);
             LogResult(pending, reply, ErrorType.None, data.Length);
             pump.DispatchCallback(() => pending.downloadDone?.Invoke(result), "NuvioHttpClient download callback exception");
         }

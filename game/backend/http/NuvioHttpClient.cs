@@ -57,7 +57,13 @@ public static partial class NuvioHttpClient
         Uri link, TimeSpan timeout, long maxBytes, Action<Progress>? onProgress, Action<DownloadResponse>? onDone, Action<Error>? onError)
     {
         var request = new TextRequest(RequestMethods.Get, link.OriginalString, null, null, timeout) { maxBytes = maxBytes };
-        Begin(link.GetLeftPart(UriPartial.Path), RequestClass.FileDownload)?.StartDownload(request, timeout, onProgress, onDone, onError);
+        Begin(new(request, timeout, RequestClass.FileDownload, PendingKind.Download)
+        {
+            loggedUrl = link.GetLeftPart(UriPartial.Path),
+            progress = onProgress,
+            downloadDone = onDone,
+            onError = onError,
+        });
     }
 
     /// <summary>Whether the back end says that it is still working on an earlier attempt of the same request.</summary>
@@ -80,7 +86,7 @@ public static partial class NuvioHttpClient
             return;
         }
 
-        if (ShouldUseNativeBackend)
+        if (ShouldUseNativeBackend && request.FitsPlugin)
         {
             EnsureBehaviour().Native.Start(request);
         }

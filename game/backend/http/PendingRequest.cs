@@ -9,6 +9,12 @@ enum PendingKind
 /// <summary>A request with its callbacks, which either back end can run. A download's own time-out is that of connecting.</summary>
 sealed record PendingRequest(TextRequest request, TimeSpan stallTimeout, RequestClass requestClass, PendingKind kind)
 {
+    /// <summary>The URL as the log may show it.</summary>
+    public string loggedUrl { get; init; } = request.url;
+
+    /// <summary>The plugin's message has no place for a body other than JSON, nor for a limit on a download's size.</summary>
+    public bool FitsPlugin => request is { content: null, maxBytes: long.MaxValue };
+
     public Action<TextResponse>? textDone { get; init; }
 
     public Action<DownloadResponse>? downloadDone { get; init; }
@@ -19,7 +25,7 @@ sealed record PendingRequest(TextRequest request, TimeSpan stallTimeout, Request
 
     public void RunManaged(NuvioHttpClientBehaviour pump, bool usedFallback)
     {
-        var transfer = new ManagedTransfer(pump, request.url, requestClass, usedFallback);
+        var transfer = new ManagedTransfer(pump, loggedUrl, requestClass, usedFallback);
         if (kind == PendingKind.Text)
         {
             transfer.StartText(request, textDone, onError);

@@ -4,10 +4,11 @@ namespace Kavar.Backend;
 
 /// <summary>The log line that every finished request writes, on either back end.</summary>
 readonly record struct ResultLine(
-    string? backend, TextRequest request, int status, ErrorType error, long responseBytes, int? decodedBytes, long elapsedMs, bool usedFallback)
+    string? backend, string url, TextRequest request, int status, ErrorType error,
+    long responseBytes, int? decodedBytes, long elapsedMs, bool usedFallback)
 {
     public override string ToString() =>
-        $"NuvioHttpClient [{backend}] host={NuvioHttpClient.HostOf(request.url)} url={request.url} status={status} error={error} " +
+        $"NuvioHttpClient [{backend}] host={NuvioHttpClient.HostOf(url)} url={url} status={status} error={error} " +
         $"requestBytes={Encoding.UTF8.GetByteCount(request.bodyJson ?? "")} responseBytes={responseBytes} " +
         (decodedBytes is null ? "" : $"decodedResponseBytes={decodedBytes} ") +
         $"elapsedMs={elapsedMs} fallback={usedFallback}" +

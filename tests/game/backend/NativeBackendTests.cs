@@ -131,6 +131,19 @@ public sealed class NativeBackendTests : BackendTest
     }
 
     [Fact]
+    public void What_the_plugins_message_cannot_carry_stays_with_the_managed_client()
+    {
+        var form = new TextRequest(RequestMethods.Post, url, null, null, Generous) { content = () => new StringContent("a=b") };
+
+        NuvioHttpClient.RequestText(form, heard.Add, heard.Add);
+        NuvioHttpClient.DownloadSignedLink(new(url + "?signature=secret"), Generous, maxBytes: 100, null, heard.Add, heard.Add);
+
+        Assert.Empty(plugin.Requests);
+        Game.WaitUntil(() => heard.Count == 2);
+        Assert.DoesNotContain(Game.Logged, line => line.Message.Contains("secret"));
+    }
+
+    [Fact]
     public void Shutting_down_forgets_what_is_pending()
     {
         RequestText();
