@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Runtime.Loader;
 
 namespace Kavar.Desktop;
@@ -21,15 +22,18 @@ public static class DesktopApp
             UseCaches(Path.Combine(profile, "cache"));
             using var window = new GameWindow(title, raster);
             using var host = new Host(new HostOptions { ProfileFolder = profile, Platform = window });
+            using var terminated = QuitOn(PosixSignal.SIGTERM, host);
+            using var interrupted = QuitOn(PosixSignal.SIGINT, host);
             log.AlsoWriteTo(Path.Combine(host.Profile.Folder, "game.log"));
             launch();
             host.Step();
             window.Present(host);
+            window.SetIcon(Assets.Sprite("logo/emblem"));
             using var speaker = Speaker.Open(host.Audio);
             Loop(window, host);
             return 0;
         }
-        catch (Exception exception) when (exception is NoDisplayException or ProfileInUseException)
+        catch (Exception exception) when (exception is NoDisplayException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine(exception.Message);
             return 1;
@@ -42,6 +46,17 @@ public static class DesktopApp
         SvgReader.CacheFolder = Directory.CreateDirectory(folder).FullName;
         AssemblyLoadContext.Default.SetProfileOptimizationRoot(folder);
         AssemblyLoadContext.Default.StartProfileOptimization("startup.jit");
+    }
+
+    /// <summary>Turns a signal into an orderly end, in which the game saves. A second one ends a game that hangs.</summary>
+    static PosixSignalRegistration QuitOn(PosixSignal signal, Host host)
+    {
+        var received = 0;
+        return PosixSignalRegistration.Create(signal, context =>
+        {
+            context.Cancel = Interlocked.Increment(ref received) == 1;
+            host.MainThread.Post(host.Quit);
+        });
     }
 
     static void Loop(GameWindow window, Host host)

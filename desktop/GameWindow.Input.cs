@@ -56,6 +56,9 @@ public sealed unsafe partial class GameWindow
             case SDL_EventType.SDL_EVENT_WINDOW_EXPOSED or SDL_EventType.SDL_EVENT_WINDOW_PIXEL_SIZE_CHANGED:
                 exposed = true;
                 break;
+            case SDL_EventType.SDL_EVENT_WINDOW_MOUSE_LEAVE when !input.IsPointerDown:
+                input.MovePointer(Screen.Size);
+                break;
             case SDL_EventType.SDL_EVENT_MOUSE_MOTION:
                 input.MovePointer(OnCanvas(happened.motion.x, happened.motion.y));
                 break;

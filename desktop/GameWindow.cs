@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Kavar.Desktop;
 
 public sealed class NoDisplayException(string? reason) : Exception($"Kavar needs a display to open its window on: {reason}");
@@ -7,6 +9,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 {
     const float PreferredScale = 0.5f;
     const float SmallestScale = 0.25f;
+    const int IconPixels = 128;
 
     /// <summary>The share of the desktop's height that leaves room for the title bar.</summary>
     const float DesktopShare = 0.94f;
@@ -58,6 +61,17 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
     public void SetTextInput(bool wanted) => _ = wanted ? SDL_StartTextInput(window) : SDL_StopTextInput(window);
 
+    public void SetIcon(Sprite icon)
+    {
+        using var bitmap = new SKBitmap(IconPixels, IconPixels, SKColorType.Bgra8888, SKAlphaType.Unpremul);
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear();
+        icon.Paint(canvas, bitmap.Info.Rect);
+        var pixels = bitmap.AsSdlSurface(SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888);
+        SDL_SetWindowIcon(window, pixels);
+        SDL_DestroySurface(pixels);
+    }
+
     /// <summary>Draws the host if it has changed or the window needs it, and tells whether it did.</summary>
     public bool Present(Host host)
     {
@@ -79,6 +93,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
         return true;
     }
+
+    /// <summary>Waits until the graphics driver has done all that <see cref="Present"/> gave it, so that a frame can be timed.</summary>
+    public void Finish() => (surface as OpenGlSurface)?.Finish();
 
     public void Dispose()
     {

@@ -77,6 +77,8 @@ sealed unsafe class OpenGlSurface : IWindowSurface
         SDL_GL_SwapWindow(window);
     }
 
+    public void Finish() => skia.Flush(submit: true, synchronous: true);
+
     public void Dispose()
     {
         surface?.Dispose();
@@ -105,7 +107,7 @@ sealed unsafe class RasterSurface(SDL_Window* window) : IWindowSurface
 
     public void Present()
     {
-        var pixels = SDL_CreateSurfaceFrom(bitmap!.Width, bitmap.Height, SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888, bitmap.GetPixels(), bitmap.RowBytes);
+        var pixels = bitmap!.AsSdlSurface(SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888);
         SDL_BlitSurface(pixels, null, SDL_GetWindowSurface(window), null);
         SDL_DestroySurface(pixels);
         SDL_UpdateWindowSurface(window);
@@ -116,4 +118,11 @@ sealed unsafe class RasterSurface(SDL_Window* window) : IWindowSurface
         canvas?.Dispose();
         bitmap?.Dispose();
     }
+}
+
+static unsafe class Bitmaps
+{
+    /// <summary>Shares the bitmap's pixels with SDL. Destroy the result before the bitmap.</summary>
+    public static SDL_Surface* AsSdlSurface(this SKBitmap bitmap, SDL_PixelFormat format) =>
+        SDL_CreateSurfaceFrom(bitmap.Width, bitmap.Height, format, bitmap.GetPixels(), bitmap.RowBytes);
 }

@@ -2,7 +2,7 @@ using SkiaSharp;
 
 namespace Kavar.Engine;
 
-/// <summary>What a node draws with. Nothing here allocates from frame to frame.</summary>
+/// <summary>What a node draws with. It allocates next to nothing from frame to frame.</summary>
 public sealed class Painter
 {
     const int MostTints = 256;
@@ -15,6 +15,10 @@ public sealed class Painter
     SKCanvas canvas = null!;
     Matrix3x2 transform;
     bool transformApplied;
+    Atlas? keptAtlas;
+
+    /// <summary>Null while the processor draws, as it does for a screenshot.</summary>
+    Atlas? atlas;
 
     /// <summary>The canvas, in the coordinates of the node being drawn.</summary>
     public SKCanvas Canvas
@@ -39,7 +43,9 @@ public sealed class Painter
     /// <summary>Pixels per canvas unit.</summary>
     public float PixelScale { get; private set; }
 
-    bool IsPixelAligned => transform.M12 == 0 && transform.M11 == PixelScale && transform.M22 == PixelScale;
+    bool IsTurned => transform.M12 != 0;
+
+    bool IsPixelAligned => !IsTurned && transform.M11 == PixelScale && transform.M22 == PixelScale;
 
     /// <summary>The shared paint, reset to a colour at the node's opacity.</summary>
     public SKPaint Brush(SKColor color)
@@ -61,18 +67,17 @@ public sealed class Painter
         var target = SKRect.Inflate(area, sprite.Bleed, sprite.Bleed);
         if (area.Width > 0 && area.Height > 0 && !Canvas.QuickReject(target))
         {
-            var image = RasterCache.Get(sprite, area.Size, PixelScale, options);
-            Draw(image, IsPixelAligned && options.Detail <= 1 ? OnPixels(target, image) : target, tint);
+            var raster = RasterCache.Get(sprite, area.Size, PixelScale, options);
+            Draw(raster, IsPixelAligned && options.Detail <= 1 ? OnPixels(target, raster.Image) : target, tint);
         }
     }
 
     public void Draw(SKImage image, SKRect area, SKColor tint)
     {
-        var brush = Brush(tint);
-        brush.ColorFilter = FilterFor(tint.WithAlpha(255));
+        var brush = TintedBrush(tint);
 
         // A turned picture needs its edges smoothed; an upright one is faster without.
-        brush.IsAntialias = transform.M12 != 0;
+        brush.IsAntialias = IsTurned;
         Canvas.DrawImage(image, area, Smooth, brush);
     }
 
@@ -106,6 +111,7 @@ public sealed class Painter
     internal void Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop)
     {
         canvas = target;
+        atlas = target.Context is { } graphics ? keptAtlas ??= new Atlas(graphics) : null;
         PixelScale = Screen.FitScale(width, height);
         var saved = canvas.Save();
         canvas.Clear(backdrop);
@@ -113,8 +119,12 @@ public sealed class Painter
         Clip(SKRect.Create(-Screen.Width / 2, -Screen.Height / 2, Screen.Width, Screen.Height));
         Log.Shield((root, painter: this), static call => call.root.DrawTree(call.painter, 1));
         canvas.RestoreToCount(saved);
+        atlas?.EndFrame();
         RasterCache.EndFrame();
     }
+
+    /// <summary>Gives back what lies in the graphics context, which has to be still there.</summary>
+    internal void Release() => keptAtlas?.Dispose();
 
     /// <summary>Steps into a child's coordinates and returns those to come back to.</summary>
     internal Matrix3x2 Enter(Vector2 position, float rotation, Vector2 scale)
@@ -132,6 +142,31 @@ public sealed class Painter
     }
 
     internal void Leave(Matrix3x2 outer) => (transform, transformApplied) = (outer, false);
+
+    void Draw(Raster raster, SKRect area, SKColor tint)
+    {
+        if (atlas is null || !atlas.TryFind(raster, out var texture, out var place))
+        {
+            Draw(raster.Image, area, tint);
+            return;
+        }
+
+        // Taking in a pixel of the atlas's clear gutter smooths a turned picture's edges at no cost.
+        if (IsTurned)
+        {
+            area.Inflate(area.Width / place.Width, area.Height / place.Height);
+            place.Inflate(1, 1);
+        }
+
+        Canvas.DrawImage(texture, place, area, Smooth, TintedBrush(tint));
+    }
+
+    SKPaint TintedBrush(SKColor tint)
+    {
+        var brush = Brush(tint);
+        brush.ColorFilter = FilterFor(tint.WithAlpha(255));
+        return brush;
+    }
 
     /// <summary>Moves an area by less than a pixel, so that an image lands on whole pixels and stays sharp.</summary>
     SKRect OnPixels(SKRect area, SKImage image)

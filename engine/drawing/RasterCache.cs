@@ -18,7 +18,7 @@ static class RasterCache
     static long bytes;
     static long frame;
 
-    public static SKImage Get(Sprite sprite, SKSize size, float pixelScale, RasterOptions options)
+    public static Raster Get(Sprite sprite, SKSize size, float pixelScale, RasterOptions options)
     {
         var scale = pixelScale * Math.Max(1, options.Detail);
         var key = new RasterKey(sprite, Pixels(size.Width), Pixels(size.Height), scale, options);
@@ -29,7 +29,7 @@ static class RasterCache
         }
 
         raster.LastDrawn = frame;
-        return raster.Image;
+        return raster;
 
         int Pixels(float length) => Math.Max(1, (int)MathF.Round((length + (2 * sprite.Bleed)) * scale));
     }
@@ -112,11 +112,14 @@ static class RasterCache
     {
         public long Bytes => 4L * Width * Height;
     }
+}
 
-    sealed class Raster(SKImage image)
-    {
-        public SKImage Image { get; } = image;
+/// <summary>The pixels of one sprite at one size.</summary>
+sealed class Raster(SKImage image)
+{
+    public SKImage Image { get; } = image;
 
-        public long LastDrawn { get; set; }
-    }
+    public int Area { get; } = image.Width * image.Height;
+
+    public long LastDrawn { get; set; }
 }

@@ -162,6 +162,7 @@ public sealed class Host : IDisposable
             Log.Shield(service, static service => service.Dispose());
         }
 
+        painter.Release();
         Profile.Dispose();
         SynchronizationContext.SetSynchronizationContext(outerContext);
         current = null;

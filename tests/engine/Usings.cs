@@ -1,2 +1,3 @@
 global using System.Numerics;
+global using SkiaSharp;
 global using static Kavar.Engine.Ambient;

@@ -2,6 +2,7 @@ using Kavar.Bench;
 
 var benchmarks = new OrderedDictionary<string, Action>
 {
+    ["frame"] = FrameBench.Run,
     ["startup"] = StartupBench.Run,
     ["table"] = TableBench.Run,
     ["transport"] = TransportBench.Run,

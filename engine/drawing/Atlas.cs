@@ -1,0 +1,110 @@
+using SkiaSharp;
+
+namespace Kavar.Engine;
+
+/// <summary>
+/// One texture that gathers the small pictures in use. A graphics driver pays for every change of texture, so a table of
+/// cards costs several times less when they all come from the same.
+/// </summary>
+sealed class Atlas(GRRecordingContext context) : IDisposable
+{
+    /// <summary>Clear pixels around each picture, so that smoothing never reads a neighbour.</summary>
+    const int Gutter = 2;
+    const int Side = 2048;
+    const int LargestPicture = Side * Side / 32;
+
+    readonly SKSurface? page = SKSurface.Create(context, budgeted: false, new SKImageInfo(Side, Side, SKColorType.Rgba8888));
+    readonly Dictionary<Raster, SKRect> places = [];
+    readonly HashSet<Raster> drawn = [];
+    readonly List<Shelf> shelves = [];
+    SKImage? texture;
+
+    /// <summary>Notes that a picture is drawn in this frame, and tells where the atlas has it, if it has yet.</summary>
+    public bool TryFind(Raster raster, out SKImage image, out SKRect place)
+    {
+        if (page is not null && raster.Area <= LargestPicture && raster.Image is { Width: < Side - Gutter, Height: < Side - Gutter })
+        {
+            drawn.Add(raster);
+        }
+
+        var found = places.TryGetValue(raster, out place);
+        image = found ? texture ??= page!.Snapshot() : raster.Image;
+        return found;
+    }
+
+    /// <summary>Takes in the frame's new pictures. Writing while the frame reads the texture would make Skia copy it whole.</summary>
+    public void EndFrame()
+    {
+        texture?.Dispose();
+        texture = null;
+        foreach (var raster in drawn)
+        {
+            if (!places.ContainsKey(raster) && !TryAdd(raster) && IsMostlyStale())
+            {
+                places.Clear();
+                shelves.Clear();
+            }
+        }
+
+        drawn.Clear();
+    }
+
+    public void Dispose() => page?.Dispose();
+
+    /// <summary>Starting afresh helps only when what is on screen would then fit with room to spare.</summary>
+    bool IsMostlyStale()
+    {
+        var inUse = 0L;
+        foreach (var raster in drawn)
+        {
+            inUse += raster.Area;
+        }
+
+        return inUse < Side * Side / 2;
+    }
+
+    bool TryAdd(Raster raster)
+    {
+        var (width, height) = (raster.Image.Width, raster.Image.Height);
+        if (ShelfFor(width + Gutter, height + Gutter) is not { } shelf)
+        {
+            return false;
+        }
+
+        if (places.Count == 0)
+        {
+            page!.Canvas.Clear();
+        }
+
+        var place = places[raster] = SKRect.Create(shelf.Filled, shelf.Top, width, height);
+        shelf.Filled += width + Gutter;
+        page!.Canvas.DrawImage(raster.Image, place, SKSamplingOptions.Default);
+        return true;
+    }
+
+    /// <summary>A row of about the right height that has room, or else a new one.</summary>
+    Shelf? ShelfFor(int width, int height)
+    {
+        foreach (var shelf in shelves)
+        {
+            if (shelf.Filled + width <= Side && height <= shelf.Height && height >= shelf.Height * 2 / 3)
+            {
+                return shelf;
+            }
+        }
+
+        var top = shelves is [.., var last] ? last.Top + last.Height : Gutter;
+        if (top + height > Side)
+        {
+            return null;
+        }
+
+        shelves.Add(new Shelf(top, height));
+        return shelves[^1];
+    }
+
+    sealed record Shelf(int Top, int Height)
+    {
+        public int Filled { get; set; } = Gutter;
+    }
+}

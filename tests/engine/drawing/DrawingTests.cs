@@ -1,0 +1,68 @@
+namespace Kavar.Engine.Tests;
+
+public class DrawingTests
+{
+    /// <summary>A white square in a red rim ten units wide.</summary>
+    static readonly Sprite Framed = new DrawnSprite("framed", new(40), (canvas, area) =>
+    {
+        using var paint = new SKPaint { Color = SKColors.Red };
+        canvas.DrawRect(area, paint);
+        paint.Color = SKColors.White;
+        canvas.DrawRect(SKRect.Inflate(area, -area.Width / 4, -area.Height / 4), paint);
+    });
+
+    [Fact]
+    public void Only_a_change_that_shows_asks_for_a_redraw()
+    {
+        var (shown, hidden) = (new Solid(SKColors.Red).Sized(100), new Solid(SKColors.Red).Hidden());
+        var list = new ScrollView("", Axis.Vertical, new Column { new Label("", "still", Stage.Style) }).Sized(300);
+        using var stage = new Stage(shown, hidden, list, new InputField("", Stage.Style));
+        Assert.False(Redraws(() => stage.Step(90)));
+        Assert.False(Redraws(() => (shown.Color, hidden.Position) = (SKColors.Red, Vector2.One)));
+        Assert.True(Redraws(() => shown.Alpha = 0.5f));
+        Assert.True(Redraws(shown.BringToFront));
+        Assert.True(Redraws(() => list.Active = false));
+        Assert.True(Redraws(shown.Destroy));
+
+        bool Redraws(Action change)
+        {
+            stage.Draw();
+            change();
+            stage.Step();
+            return stage.Host.NeedsRedraw;
+        }
+    }
+
+    [Fact]
+    public void Nodes_are_drawn_where_the_pointer_finds_them_masked_and_faded_by_their_parents()
+    {
+        using var stage = new Stage(
+            new Solid(SKColors.Red).Sized(300, 20).Docked(Anchor.Left, 540, 200).Turned(45),
+            new Mask { new Solid(SKColors.Blue).Sized(400) }.Sized(100).At(0, -300),
+            new Node { Alpha = 0.5f }.Holding(new Solid(SKColors.White).Sized(100).At(-300, 0)));
+        var shot = stage.Draw();
+        Assert.Equal((SKColors.Red, SKColors.Black), (shot.At(150, 350), shot.At(150, 50)));
+        Assert.Equal((SKColors.Blue, SKColors.Black), (shot.At(40, -300), shot.At(60, -300)));
+        Assert.InRange(shot.At(-300, 0).Green, 126, 129);
+    }
+
+    [Fact]
+    public void A_sliced_image_keeps_its_rim_and_a_tint_multiplies()
+    {
+        using var stage = new Stage(new Image("", Framed) { Slice = 10, Tint = SKColors.Yellow }.Sized(400));
+        var shot = stage.Draw();
+        Assert.Equal((SKColors.Red, SKColors.Yellow), (shot.At(195, 0), shot.At(180, 0)));
+    }
+
+    [Theory]
+    [InlineData(FillFrom.Left, -190, 100, 190, 100)]
+    [InlineData(FillFrom.Right, 190, 100, -190, 100)]
+    [InlineData(FillFrom.Bottom, 0, -190, 0, 190)]
+    [InlineData(FillFrom.Around, 190, 100, 190, -100)]
+    public void A_quarter_filled_image_shows_the_side_that_it_grows_from(FillFrom from, float x, float y, float emptyX, float emptyY)
+    {
+        using var stage = new Stage(new Image("", Framed) { FillAmount = 0.25f, FillFrom = from }.Sized(400));
+        var shot = stage.Draw();
+        Assert.Equal((SKColors.Red, SKColors.Black), (shot.At(x, y), shot.At(emptyX, emptyY)));
+    }
+}

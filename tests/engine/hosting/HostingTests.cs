@@ -1,0 +1,87 @@
+namespace Kavar.Engine.Tests;
+
+public class HostingTests
+{
+    [Fact]
+    public void Posts_run_in_order_in_the_next_step_and_a_send_from_the_main_thread_runs_inline()
+    {
+        using var stage = new Stage();
+        var (main, order) = (stage.Host.MainThread, new List<string>());
+        main.Post(() => order.Add("first"));
+        main.Post(() => throw new FormatException("broken"));
+        main.Post(() => order.Add("second"));
+        main.Send(_ => order.Add("inline"), null);
+        Stage.Await(() => order.Count == 3, stage.Host.Step);
+        Assert.Equal(["inline", "first", "second"], order);
+        Assert.Contains("broken", stage.TakeUnhandled());
+    }
+
+    [Fact]
+    public void A_send_runs_on_the_main_thread_and_hands_its_exception_to_the_sender()
+    {
+        using var main = new MainThreadContext();
+        var sending = Task.Run(() => main.Send(_ => throw new FormatException($"{main.IsMainThread}"), null));
+        Stage.Await(() => sending.IsCompleted, () => main.Pump(Host.MainThreadBudget));
+        Assert.Equal("True", Assert.IsType<FormatException>(sending.Exception?.InnerException).Message);
+    }
+
+    [Fact]
+    public void One_frame_serves_several_sends_in_a_row_and_shutdown_releases_the_sender()
+    {
+        var main = new MainThreadContext();
+        var served = 0;
+        var sender = new Thread(() =>
+        {
+            for (var ran = true; ran;)
+            {
+                ran = false;
+                main.Send(_ => (ran, served) = (true, served + 1), null);
+            }
+        });
+        sender.IsBackground = true;
+        sender.Start();
+        Stage.Await(() => served > 1, () =>
+        {
+            served = 0;
+            main.Pump(Host.MainThreadBudget);
+        });
+
+        main.Dispose();
+        Stage.Await(() => !sender.IsAlive);
+    }
+
+    [Fact]
+    public void A_spent_budget_leaves_the_rest_for_the_next_frame()
+    {
+        using var main = new MainThreadContext();
+        var served = 0;
+        main.Post(() => served++);
+        main.Post(() => served++);
+        main.Pump(TimeSpan.Zero);
+        Assert.Equal(1, served);
+    }
+
+    [Fact]
+    public void A_seed_repeats_its_draws_and_integer_ranges_leave_out_their_upper_bound()
+    {
+        Assert.Equal(Draws(seed: 7), Draws(seed: 7));
+        Assert.Equal([2, 3, 4], Draws(seed: 7).Distinct().Order());
+        Assert.Equal(3, new RandomSource(1).Range(3, 3));
+
+        static int[] Draws(int seed) => [.. Enumerable.Repeat(new RandomSource(seed), 100).Select(random => random.Range(2, 5))];
+    }
+
+    [Theory]
+    [InlineData("https://example.org/a?b=c", true)]
+    [InlineData("mailto:help@example.org", true)]
+    [InlineData("bazaar://details?id=app", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("--help", false)]
+    [InlineData(null, false)]
+    public void Only_web_mail_and_store_links_are_opened(string? link, bool opened)
+    {
+        using var stage = new Stage();
+        Assert.Equal((opened, opened), (Links.Open(link), stage.Platform.Launched.Count == 1));
+    }
+}

@@ -1,0 +1,29 @@
+using CsCheck;
+
+namespace Kavar.Engine.Tests;
+
+public class PersianTextTests
+{
+    [Theory]
+    [InlineData("جایزه دعوت", "ﺕﻮﻋﺩ ﻩﺰﯾﺎﺟ")]
+    [InlineData("سلام", "ﻡﻼﺳ")]
+    [InlineData("می\u200Cشود", "ﺩﻮﺷﯽﻣ")]
+    [InlineData("برد (165) در Kavar 2", "Kavar 2 ﺭﺩ (165) ﺩﺮﺑ")]
+    [InlineData("برد ۱۲\nدو", "۱۲ ﺩﺮﺑ\nﻭﺩ")]
+    [InlineData("دو <color=red>برد</color>", "<color=red>ﺩﺮﺑ</color> ﻭﺩ")]
+    [InlineData("Only (Latin) 12", "Only (Latin) 12")]
+    public void Both_forms_turn_into_each_other_and_nothing_is_converted_twice(string logical, string shaped)
+    {
+        Assert.Equal((shaped, shaped), (PersianText.Shape(logical), PersianText.Shape(shaped)));
+        Assert.Equal((logical, logical), (PersianText.ToLogical(shaped), PersianText.ToLogical(logical)));
+    }
+
+    [Fact]
+    public void Any_sentence_survives_the_way_there_and_back()
+    {
+        var word = Gen.Char["آابپتثجچحخدذرزژسشصضطظعغفقکگلمنوهیئء"].Array[1, 7].Select(letters => new string(letters));
+        var other = Gen.OneOf("165", "۱۲", "Kavar", "(3)", "1,250", "«حکم»", "😀", "!", "؟", "12:30");
+        Gen.Frequency<string>((3, word), (1, other)).Array[1, 8].Select(words => string.Join(' ', words))
+            .Sample(sentence => Assert.Equal(sentence, PersianText.ToLogical(PersianText.Shape(sentence))), iter: 1000);
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Kavar.CardGame;
+using Kavar.Desktop;
+using Kavar.Engine;
+using Kavar.UI;
+
+namespace Kavar.Bench;
+
+/// <summary>What a frame of 52 moving cards and 30 labels costs in the real window, and what the same screen costs at rest.</summary>
+static class FrameBench
+{
+    const string Title = "Kavar benchmark";
+    const int WarmUpFrames = 300;
+    const int Frames = 1500;
+    const double SettleSeconds = 2;
+    const double StillSeconds = 5;
+
+    public static void Run()
+    {
+        var profile = Directory.CreateTempSubdirectory("kavar-");
+        MeasureMotion(profile.FullName, raster: false);
+        MeasureMotion(profile.FullName, raster: true);
+        DesktopApp.Run(Title, profile.FullName, () => Show(Table(moving: false).With(new RestMeter())));
+        profile.Delete(recursive: true);
+        Console.WriteLine("Targets on OpenGL: median 4 ms, 99th percentile 10 ms, 1024 bytes a frame; a still screen 5 % of a core.");
+    }
+
+    static void MeasureMotion(string profile, bool raster)
+    {
+        using var window = new GameWindow(Title, raster);
+        using var host = new Host(new HostOptions { ProfileFolder = profile, Platform = window });
+        Show(Table(moving: true));
+        TimeFrames(window, host, new double[WarmUpFrames]);
+
+        var times = new double[Frames];
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        TimeFrames(window, host, times);
+        allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
+        Array.Sort(times);
+        Console.WriteLine(
+            $"{(window.UsesOpenGl ? "OpenGL" : "raster"),-14}median {times[Frames / 2]:0.0} ms, " +
+            $"99th percentile {times[Frames * 99 / 100]:0.0} ms, {allocated / Frames} bytes a frame");
+    }
+
+    static void TimeFrames(GameWindow window, Host host, double[] milliseconds)
+    {
+        for (var frame = 0; frame < milliseconds.Length; frame++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            window.PollEvents(host);
+            host.Step();
+            window.Present(host);
+            window.Finish();
+            milliseconds[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+    }
+
+    static void Show(Node scene)
+    {
+        Ambient.Scenes.Register("bench", () => scene);
+        Ambient.Scenes.Load("bench");
+    }
+
+    static Node Table(bool moving) => new Node
+    {
+        new Backdrop("table/room"),
+        Enumerable.Range(0, 52).Select(index => Card(index, moving)),
+        new Grid(columns: 3, spacing: 110) { Enumerable.Range(0, 30).Select(Caption) },
+    }.Fill();
+
+    static Node Card(int index, bool moving)
+    {
+        var card = new Image("", Assets.Sprite($"cards/front0/{index}")) { Detail = 2, Size = CardView.Size }.Scaled(1.4f);
+        Pose();
+        return moving ? card.With(new Hooks { Updated = Pose }) : card;
+
+        void Pose()
+        {
+            var phase = (float)Ambient.Time.Elapsed + index;
+            card.At(400 * MathF.Sin(phase * 1.3f), 780 * MathF.Cos(phase * 0.7f)).Turned(phase * 40);
+        }
+    }
+
+    static Label Caption(int index) => new("", index % 2 == 0 ? $"امتیاز {index * 55}" : $"Score {index * 55}", Theme.Number);
+
+    /// <summary>Reads the process's share of a core while the game's own loop runs, and ends that loop.</summary>
+    sealed class RestMeter : Component
+    {
+        protected override void OnStart() => StartRoutine(Measure());
+
+        static IEnumerator<Wait> Measure()
+        {
+            yield return Wait.RealSeconds(SettleSeconds);
+            var (used, watch) = (Environment.CpuUsage.TotalTime, Stopwatch.StartNew());
+            yield return Wait.RealSeconds(StillSeconds);
+            Console.WriteLine($"{"still screen",-14}{(Environment.CpuUsage.TotalTime - used) / watch.Elapsed * 100:0.0} % of a core");
+            Host.Current.Quit();
+        }
+    }
+}
