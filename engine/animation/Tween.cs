@@ -78,13 +78,27 @@ public sealed class Tween
 
         if (elapsed < duration && node.ActiveInTree)
         {
-            apply(easing(elapsed / duration));
+            ApplyOrStop(easing(elapsed / duration));
             return;
         }
 
         IsRunning = false;
         apply(easing(1));
         completed?.Invoke();
+    }
+
+    /// <summary>What has failed once would fail, and be logged, in every step.</summary>
+    void ApplyOrStop(float share)
+    {
+        try
+        {
+            apply(share);
+        }
+        catch
+        {
+            Stop();
+            throw;
+        }
     }
 }
 

@@ -56,7 +56,7 @@ public sealed class AudioMixer
         }
     }
 
-    internal void Stop(AudioSource source) => voices.ForEach(voice => voice.IsOver |= voice.Source == source);
+    internal void Stop(AudioSource source) => voices.FindAll(voice => voice.Source == source).ForEach(voice => voice.End());
 }
 
 /// <summary>One sound on its way through the mixer, brought to the mixer's rate. It is opened and read on the audio thread.</summary>
@@ -72,7 +72,10 @@ sealed class Voice(AudioSource source, Func<ISampleStream> open, float volume, b
 
     public AudioSource Source => source;
 
-    public bool IsOver { get; set; }
+    public bool IsOver { get; private set; }
+
+    /// <summary>Both threads end voices, so the flag is only ever raised: a write of false could undo the other's.</summary>
+    public void End() => IsOver = true;
 
     public void AddTo(Span<float> output, float gain)
     {
@@ -85,7 +88,7 @@ sealed class Voice(AudioSource source, Func<ISampleStream> open, float volume, b
         }
         catch (Exception exception)
         {
-            IsOver = true;
+            End();
             Log.Error($"A sound cannot be played: {exception.Message}");
         }
     }
@@ -112,7 +115,11 @@ sealed class Voice(AudioSource source, Func<ISampleStream> open, float volume, b
             filled = stream.Read(buffer);
         }
 
-        IsOver |= filled == 0;
+        if (filled == 0)
+        {
+            End();
+        }
+
         return filled > 0;
     }
 }

@@ -45,11 +45,17 @@ public sealed class AudioSource(AudioGroup group = AudioGroup.Effects) : Compone
 
     void Start(AudioClip? clip, float volume, bool loop)
     {
-        if (clip is not null)
+        if (clip is null)
+        {
+            return;
+        }
+
+        // Measuring reads the file, and one that is damaged must not end the flow that only wanted a sound.
+        Log.Guard("A sound cannot be played: ", () =>
         {
             LastPlayed = clip;
             busyUntil = Math.Max(busyUntil, loop ? double.PositiveInfinity : Time.RealElapsed + clip.Seconds);
             Audio.Start(new Voice(this, clip.Open, volume, loop));
-        }
+        });
     }
 }

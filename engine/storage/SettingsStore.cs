@@ -182,6 +182,7 @@ public sealed partial class SettingsStore : IDisposable
     [JsonSourceGenerationOptions(
         PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
         RespectRequiredConstructorParameters = true,
+        RespectNullableAnnotations = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         WriteIndented = true)]
     sealed partial class ContentJson : JsonSerializerContext;

@@ -31,9 +31,9 @@ public class InputField : Node, IPointerTarget, IDragTarget, IKeyboardTarget
         get;
         set
         {
-            if (Change(ref field, value))
+            if (Change(ref field, PersianText.ToLogical(value)))
             {
-                (layout, caret, anchor) = (null, value.Length, value.Length);
+                (layout, caret, anchor) = (null, field.Length, field.Length);
             }
         }
     } = "";
@@ -83,7 +83,7 @@ public class InputField : Node, IPointerTarget, IDragTarget, IKeyboardTarget
         {
             RunShortcut(key);
         }
-        else if (DestinationOf(key) is { } index)
+        else if (DestinationOf(key, modifiers.HasFlag(KeyModifiers.Shift)) is { } index)
         {
             MoveCaret(index, modifiers.HasFlag(KeyModifiers.Shift));
         }
@@ -139,9 +139,12 @@ public class InputField : Node, IPointerTarget, IDragTarget, IKeyboardTarget
         ? caret + StringInfo.GetNextTextElementLength(Text, caret)
         : StringInfo.ParseCombiningCharacters(Text).LastOrDefault(start => start < caret);
 
-    int? DestinationOf(Key key) => key switch
+    bool PointsForward(Key arrow) => arrow == Key.Left == PersianText.IsRightToLeft(Text);
+
+    int? DestinationOf(Key key, bool selecting) => key switch
     {
-        Key.Left or Key.Right => Beside(forward: key == Key.Left == PersianText.IsRightToLeft(Text)),
+        Key.Left or Key.Right when caret != anchor && !selecting => PointsForward(key) ? SelectionEnd : SelectionStart,
+        Key.Left or Key.Right => Beside(PointsForward(key)),
         Key.Up or Key.Down => IndexNear(new(CaretLine.Left, CaretLine.MidY + (style.Size * Layout.Pitch * (key == Key.Up ? -1 : 1)))),
         Key.Home => 0,
         Key.End => Text.Length,
@@ -201,6 +204,11 @@ public class InputField : Node, IPointerTarget, IDragTarget, IKeyboardTarget
     {
         var (before, start) = (Text, SelectionStart);
         var accepted = Cut(Filter(typed), MaxLength - Text.Length + SelectedText.Length);
+        if (accepted == "" && typed != "")
+        {
+            return;
+        }
+
         Text = Text[..start] + accepted + Text[SelectionEnd..];
         MoveCaret(start + accepted.Length, select: false);
         if (Text != before)

@@ -94,7 +94,9 @@ sealed class TextLayout : Sprite
     public int CodePointNear(SKPoint point) => Math.Max(0, HitTest(point)?.ClosestCodePointIndex ?? 0);
 
     public string? LinkAt(SKPoint point) =>
-        HitTest(point) is { OverCodePointIndex: >= 0 and var index } ? links.GetValueOrDefault(block.GetStyleAtOffset(index + 1)) : null;
+        SKRect.Create(Size.X, Size.Y).Contains(point) && HitTest(point) is { OverCodePointIndex: >= 0 and var index }
+            ? links.GetValueOrDefault(block.GetStyleAtOffset(index + 1))
+            : null;
 
     public override void Paint(SKCanvas canvas, SKRect area)
     {

@@ -21,6 +21,7 @@ static class FrameBench
         MeasureMotion(profile.FullName, raster: false);
         MeasureMotion(profile.FullName, raster: true);
         DesktopApp.Run(Title, profile.FullName, () => Show(Table(moving: false).With(new RestMeter())));
+        SvgReader.CacheFolder = null;
         profile.Delete(recursive: true);
         Console.WriteLine("Targets on OpenGL: median 4 ms, 99th percentile 10 ms, 1024 bytes a frame; a still screen 5 % of a core.");
     }

@@ -7,7 +7,7 @@ public class LabelTests
     [Fact]
     public void Shaped_and_logical_Persian_look_the_same_also_when_wrapped()
     {
-        var label = Wrapped(Paragraph, TextOverflow.Grow).Sized(500, 0);
+        var label = new Label("", Paragraph, Stage.Style) { Wrap = true, Overflow = TextOverflow.Grow }.Sized(500, 0);
         using var stage = new Stage(label);
         var logical = stage.Draw().Pixels;
         label.Text = PersianText.Shape(Paragraph);
@@ -89,6 +89,4 @@ public class LabelTests
     }
 
     static bool IsRed(SKColor pixel) => pixel is { Red: > 128, Green: 0 };
-
-    static Label Wrapped(string text, TextOverflow overflow) => new("", text, Stage.Style) { Wrap = true, Overflow = overflow };
 }
