@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 
 namespace Kavar.Engine.Tests;
 
@@ -22,16 +21,6 @@ sealed class Stage : IDisposable
     public Host Host { get; }
 
     public HeadlessPlatform Platform { get; } = new();
-
-    /// <summary>Waits for another thread, with a limit that only a fault reaches.</summary>
-    public static void Await(Func<bool> condition, Action? meanwhile = null)
-    {
-        for (var watch = Stopwatch.StartNew(); !condition(); Thread.Sleep(1))
-        {
-            Assert.True(watch.Elapsed < TimeSpan.FromMinutes(1), "Waited in vain.");
-            meanwhile?.Invoke();
-        }
-    }
 
     public static void AssertNear(Vector2 expected, Vector2 actual) =>
         Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"Expected {expected}, but it is {actual}.");
@@ -125,13 +114,4 @@ sealed class Shot
         var (min, max) = (points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
         return new SKRect(min.X, min.Y, max.X, max.Y);
     }
-}
-
-sealed class TempFolder : IDisposable
-{
-    public string Path { get; } = Directory.CreateTempSubdirectory("kavar-").FullName;
-
-    public string this[string name] => System.IO.Path.Combine(Path, name);
-
-    public void Dispose() => Directory.Delete(Path, recursive: true);
 }

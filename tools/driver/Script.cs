@@ -37,6 +37,10 @@ public sealed class Script(DriverOptions options, TextWriter answers)
         _ => text,
     };
 
+    static float? NumberIn(string word) => float.TryParse(word, out var number) && float.IsFinite(number) ? number : null;
+
+    static DriverException Usage(string form) => new("usage: " + form);
+
     bool Try(Action action)
     {
         try
@@ -44,7 +48,7 @@ public sealed class Script(DriverOptions options, TextWriter answers)
             action();
             return true;
         }
-        catch (Exception exception) when (exception is DriverException or FormatException or IOException or NoDisplayException)
+        catch (Exception exception) when (exception is DriverException or IOException or UnauthorizedAccessException or NoDisplayException)
         {
             answers.WriteLine($"error: {exception.Message.ReplaceLineEndings(" ")}");
             failed = true;
@@ -57,36 +61,39 @@ public sealed class Script(DriverOptions options, TextWriter answers)
         var (command, argument) = Split(line);
         Action action = command switch
         {
-            "tap" => () => Game.Tap(argument),
+            "tap" => () => Game.Tap(Needed("TARGET")),
             "drag" => () => Drag(argument.Split(' ')),
-            "type" => () => Game.Type(argument),
-            "key" => () => Press(argument.Split('+')),
-            "wait" => () => Game.Wait(argument),
-            "advance" => () => Game.Advance(double.Parse(argument)),
+            "type" => () => Game.Type(Needed("TEXT")),
+            "key" => () => Press(Needed("NAME").Split('+')),
+            "wait" => () => Game.Wait(Needed("TARGET")),
+            "advance" => () => Game.Advance(NumberIn(argument) ?? throw Usage("advance SECONDS")),
             "tree" => () => Game.Tree().ToList().ForEach(answers.WriteLine),
             "get" => () => answers.WriteLine(Game.Store.Get(argument) ?? throw new DriverException($"nothing is stored under '{argument}'")),
-            "set" => () => Set(Split(argument)),
-            "shot" => () => Game.Shot(argument),
+            "set" => () => Set(Split(Needed("KEY VALUE"))),
+            "shot" => () => Game.Shot(Needed("FILE")),
             _ => throw new DriverException($"unknown command '{command}'"),
         };
         action();
+
+        string Needed(string what) => argument != "" ? argument : throw Usage($"{command} {what}");
     }
 
     void Drag(string[] words)
     {
-        if (words is not [.. { Length: > 0 } target, var dx, var dy])
+        if (words is not [.. { Length: > 0 } target, var across, var up] || (NumberIn(across), NumberIn(up)) is not ({ } dx, { } dy))
         {
-            throw new DriverException("usage: drag TARGET DX DY");
+            throw Usage("drag TARGET DX DY");
         }
 
-        Game.Drag(string.Join(' ', target), float.Parse(dx), float.Parse(dy));
+        Game.Drag(string.Join(' ', target), dx, dy);
     }
 
     /// <summary>A key, after its modifiers if any: "escape", "control+v".</summary>
     void Press(string[] names)
     {
         var modifiers = KeyModifiers.None;
-        if (!Enum.TryParse(names[^1], true, out Key key) || (names.Length > 1 && !Enum.TryParse(string.Join(',', names[..^1]), true, out modifiers)))
+        if (!Enum.TryParse(names[^1], true, out Key key) || !Enum.IsDefined(key)
+            || (names.Length > 1 && !Enum.TryParse(string.Join(',', names[..^1]), true, out modifiers)))
         {
             throw new DriverException($"unknown key '{string.Join('+', names)}'");
         }

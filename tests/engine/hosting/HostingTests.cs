@@ -11,7 +11,7 @@ public class HostingTests
         main.Post(() => throw new FormatException("broken"));
         main.Post(() => order.Add("second"));
         main.Send(_ => order.Add("inline"), null);
-        Stage.Await(() => order.Count == 3, stage.Host.Step);
+        Patience.Await(() => order.Count == 3, stage.Host.Step);
         Assert.Equal(["inline", "first", "second"], order);
         Assert.Contains("broken", stage.TakeUnhandled());
     }
@@ -21,7 +21,7 @@ public class HostingTests
     {
         using var main = new MainThreadContext();
         var sending = Task.Run(() => main.Send(_ => throw new FormatException($"{main.IsMainThread}"), null));
-        Stage.Await(() => sending.IsCompleted, () => main.Pump(Host.MainThreadBudget));
+        Patience.Await(() => sending.IsCompleted, () => main.Pump(Host.MainThreadBudget));
         Assert.Equal("True", Assert.IsType<FormatException>(sending.Exception?.InnerException).Message);
     }
 
@@ -40,14 +40,14 @@ public class HostingTests
         });
         sender.IsBackground = true;
         sender.Start();
-        Stage.Await(() => served > 1, () =>
+        Patience.Await(() => served > 1, () =>
         {
             served = 0;
             main.Pump(Host.MainThreadBudget);
         });
 
         main.Dispose();
-        Stage.Await(() => !sender.IsAlive);
+        Patience.Await(() => !sender.IsAlive);
     }
 
     [Fact]

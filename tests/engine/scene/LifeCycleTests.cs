@@ -101,12 +101,12 @@ public class LifeCycleTests
         Scenes.Register("slow", () => new Node(), () => [() => throw new IOException("unreadable"), gate.Wait]);
         var load = Scenes.LoadAsync("slow");
         load.AllowActivation = false;
-        Stage.Await(() => load.Progress > 0, stage.Host.Step);
+        Patience.Await(() => load.Progress > 0, stage.Host.Step);
         Assert.Equal((SceneLoad.Prepared / 2, true), (load.Progress, stage.Host.HasOutsideWork));
         Assert.Contains("unreadable", stage.TakeUnhandled());
 
         gate.Set();
-        Stage.Await(() => !stage.Host.HasOutsideWork);
+        Patience.Await(() => !stage.Host.HasOutsideWork);
         stage.Step();
         Assert.Equal((SceneLoad.Prepared, null), (load.Progress, Scenes.CurrentName));
 

@@ -31,7 +31,7 @@ public sealed class StoreTests : IDisposable
     public void A_change_is_written_without_being_asked_for() => Use(profile =>
     {
         profile.Store.SetInt("coin", 4321);
-        Stage.Await(() => File.Exists(folder["settings.json"]));
+        Patience.Await(() => File.Exists(folder["settings.json"]));
         Assert.Contains("4321", File.ReadAllText(folder["settings.json"]));
     });
 
@@ -64,7 +64,7 @@ public sealed class StoreTests : IDisposable
         Assert.Contains("1111", File.ReadAllText(folder["settings.json"]));
 
         obstacle.Delete();
-        Stage.Await(() => File.ReadAllText(folder["settings.json"]).Contains("2222"));
+        Patience.Await(() => File.ReadAllText(folder["settings.json"]).Contains("2222"));
     });
 
     [Fact]

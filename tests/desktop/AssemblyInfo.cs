@@ -1,0 +1,2 @@
+// A process runs one host at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]

@@ -1,0 +1,83 @@
+using System.Runtime.CompilerServices;
+
+namespace Kavar.Desktop.Tests;
+
+/// <summary>A host in a real window that has the keyboard.</summary>
+sealed class Desk : IDisposable
+{
+    const string Title = "Kavar test";
+
+    readonly TempFolder profile = new();
+    readonly VirtualDisplay display;
+    readonly Host host;
+    readonly string id;
+    Vector2 size = new(540, 960);
+
+    public Desk(VirtualDisplay display, bool raster = false)
+    {
+        this.display = display;
+        Window = new GameWindow(Title, raster);
+        host = new Host(new HostOptions { ProfileFolder = profile.Path, Platform = Window, Seed = 1 });
+        id = display.FindWindow(Title);
+        display.Run("xdotool", "windowfocus", id);
+    }
+
+    public GameWindow Window { get; }
+
+    public void Show(params Node[] nodes)
+    {
+        Scenes.Root.Add(nodes);
+        Step();
+    }
+
+    public void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
+        Patience.Await(condition, Step, what);
+
+    public void Click(Node node, int mouseButton = 1)
+    {
+        var pixel = (size / 2) + (node.WorldCenter * new Vector2(1, -1) * Screen.FitScale(size.X, size.Y));
+        display.Run("xdotool", "mousemove", "--window", id, $"{pixel.X:0}", $"{pixel.Y:0}", "click", $"{mouseButton}");
+    }
+
+    public void Resize(int width, int height)
+    {
+        size = new(width, height);
+        display.Run("xdotool", "windowmove", id, "0", "0", "windowsize", id, $"{width}", $"{height}");
+    }
+
+    /// <summary>Runs until the window's pixels on the display are those that the processor draws for the same scene.</summary>
+    public void AwaitDisplayShowingTheScene() => RunUntil(DisplayShowsTheScene);
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Window.Dispose();
+        profile.Dispose();
+    }
+
+    /// <summary>The two ways of drawing smooth their edges a little differently.</summary>
+    static bool Differ(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 30;
+
+    bool DisplayShowsTheScene()
+    {
+        // The first frame draws a new picture by itself, the second from the atlas.
+        for (var frame = 0; frame < 2; frame++)
+        {
+            Step();
+            Host.Invalidate();
+        }
+
+        using var shown = display.Capture(id);
+        using var wanted = new SKBitmap((int)size.X, (int)size.Y);
+        using var canvas = new SKCanvas(wanted);
+        host.Draw(canvas, wanted.Width, wanted.Height);
+        return shown.Info.Size == wanted.Info.Size && shown.Pixels.Zip(wanted.Pixels, Differ).Count(differs => differs) < 500;
+    }
+
+    void Step()
+    {
+        Window.PollEvents(host);
+        host.Step();
+        Window.Present(host);
+    }
+}

@@ -1,0 +1,79 @@
+namespace Kavar.Desktop.Tests;
+
+/// <summary>The real window, worked with real X events and read back from the display.</summary>
+[Collection(nameof(OnVirtualDisplay))]
+public class WindowTests(VirtualDisplay display)
+{
+    // Keys by their place on the keyboard, since a Persian layout has no Latin letters to name them by.
+    const string KeyA = "38", KeyC = "54", KeyV = "55";
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Clicks_and_the_wheel_land_on_what_is_drawn_also_after_a_resize(bool raster)
+    {
+        using var desk = new Desk(display, raster);
+        var clicks = 0;
+        var card = new Picture("cards/back/3").Sized(200, 280).At(-300, 0).Turned(20);
+        var button = new Button("count", ButtonStyle.Primary, "بشمار", "Count") { OnClick = () => card.At(++clicks * 90, 0) };
+        var list = new ScrollView("list", Axis.Vertical, new Picture("maps/yazd").Sized(900)).Sized(600, 400).At(0, -600);
+        desk.Show(new Backdrop("backgrounds/pattern"), card, button.At(300, 700), list);
+        Assert.Equal(!raster, desk.Window.UsesOpenGl);
+
+        desk.Click(button);
+        desk.RunUntil(() => clicks == 1);
+        desk.Click(list, mouseButton: 5);
+        desk.RunUntil(() => list.Offset > 50 && list.Velocity == Vector2.Zero);
+        desk.AwaitDisplayShowingTheScene();
+
+        desk.Resize(700, 640);
+        desk.AwaitDisplayShowingTheScene();
+        desk.Click(button);
+        desk.RunUntil(() => clicks == 2);
+    }
+
+    [Fact]
+    public void Typing_and_the_clipboard_work_on_a_latin_and_on_a_persian_keyboard()
+    {
+        var (box, escapes) = (new TextBox("name"), 0);
+        var keys = new Hooks { Updated = () => escapes += Input.WasPressed(Key.Escape) ? 1 : 0 };
+        display.Run("setxkbmap", "us");
+        using var desk = new Desk(display);
+        desk.Show(box.With(keys));
+        desk.Click(box);
+        desk.RunUntil(() => box.Field.IsFocused);
+        display.Run("xdotool", "type", "Ali 77");
+        display.Run("xdotool", "key", "BackSpace", "space");
+        desk.RunUntil(() => box.Field.Text == "Ali 7 ");
+
+        display.Run("setxkbmap", "ir");
+        display.Run("xdotool", "type", "سلام");
+        desk.RunUntil(() => box.Field.Text == "Ali 7 سلام");
+        display.Run("xdotool", "key", $"ctrl+{KeyA}", $"ctrl+{KeyC}", "End", $"ctrl+{KeyV}");
+        desk.RunUntil(() => box.Field.Text == "Ali 7 سلامAli 7 سلام");
+
+        display.Run("xdotool", "key", "Escape");
+        desk.RunUntil(() => !box.Field.IsFocused);
+        display.Run("xdotool", "key", "Escape");
+        desk.RunUntil(() => escapes == 1);
+        desk.AwaitDisplayShowingTheScene();
+    }
+
+    [Fact]
+    public void Pictures_stay_right_while_more_pass_by_than_the_atlas_holds()
+    {
+        var tiles = new Grid(columns: 2) { Enumerable.Range(0, 6).Select(_ => new Image { CornerRadius = 200 }.Sized(520)) };
+        using var desk = new Desk(display);
+        desk.Show(tiles);
+        for (var round = 0; round < 14; round++)
+        {
+            foreach (var tile in tiles.GetAll<Image>().Skip(round % 3))
+            {
+                var color = SKColor.FromHsv(Rng.Range(0f, 360), 100, 100);
+                tile.Sprite = new DrawnSprite("tile", Vector2.One, (canvas, _) => canvas.DrawColor(color));
+            }
+
+            desk.AwaitDisplayShowingTheScene();
+        }
+    }
+}
