@@ -22,7 +22,8 @@ public sealed partial class OfflineGameMode
     {
         if (CanOpenMap && PassesLevelCheck())
         {
-            TutorialHelper.Instance.ShowVipInfo(info.vip || info.vipm, () => ToturialManager.instance.ShowTutorial(info.mapType, TakeOff));
+            TutorialHelper.Instance.ShowVipInfo(
+                info.vip || info.vipm, () => ToturialManager.instance.ShowTutorial(info.mapType, TakeOff));
         }
     }
 

@@ -32,7 +32,8 @@ public static class GuideViews
         {
             var (fa, en) = game.currentGameModeInfo.IsKavar
                 ? ("روی یک کارت بزن تا انتخاب شود، و دوباره بزن تا بازی‌اش کنی.", "Tap a card to pick it, and tap it again to play it.")
-                : ("روی یک کارت بزن تا بازی‌اش کنی. اگر از خال زمین داری، همان را بیاور.", "Tap a card to play it. Follow the first card's suit if you can.");
+                : ("روی یک کارت بزن تا بازی‌اش کنی. اگر از خال زمین داری، همان را بیاور.",
+                    "Tap a card to play it. Follow the first card's suit if you can.");
             words.Set(fa, en);
         }
     }

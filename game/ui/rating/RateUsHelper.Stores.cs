@@ -94,7 +94,8 @@ public sealed partial class RateUsHelper
             return;
         }
 
-        IDevice.Current.StartActivity(new LinkIntent(store.Action, store.PagePrefix + BuildSettings.Current.ApplicationId, store.Package));
+        var page = store.PagePrefix + BuildSettings.Current.ApplicationId;
+        IDevice.Current.StartActivity(new LinkIntent(store.Action, page, store.Package));
         MarkRated();
     }
 

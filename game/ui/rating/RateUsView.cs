@@ -16,8 +16,14 @@ public static class RateUsView
     {
         (rating.enableColor, rating.disableColor) = (Theme.GoldLight, Theme.Night);
         rating.descriptions.AddRange(Descriptions);
-        rating.confirmBtn = new Button("confirmRating", ButtonStyle.Positive, "ثبت امتیاز", "Rate") { OnClick = rating.OnClickConfirmBtn };
-        rating.getHelpBtn = new Button("getHelp", ButtonStyle.Primary, "به ما بگویید", "Tell us why") { OnClick = rating.OpenSupportForm };
+        rating.confirmBtn = new Button("confirmRating", ButtonStyle.Positive, "ثبت امتیاز", "Rate")
+        {
+            OnClick = rating.OnClickConfirmBtn,
+        };
+        rating.getHelpBtn = new Button("getHelp", ButtonStyle.Primary, "به ما بگویید", "Tell us why")
+        {
+            OnClick = rating.OpenSupportForm,
+        };
 
         return rating.rateUsPanel = new PopupFrame("rateUsPanel", "نظر شما", "Rate us", rating.HideRatingPanel)
         {
@@ -70,7 +76,10 @@ public static class RateUsView
     public static Node SettingsRow(RateUsHelper rating)
     {
         var open = new IconButton("rateUs", "star", ButtonStyle.Primary, 88) { OnClick = rating.OpenRatingPanel };
-        return new ListRow("rateUsRow", new Icon("star-outline"), "امتیاز به بازی", "Rate the game", open) { Active = rating.CanShowRate() };
+        return new ListRow("rateUsRow", new Icon("star-outline"), "امتیاز به بازی", "Rate the game", open)
+        {
+            Active = rating.CanShowRate(),
+        };
     }
 
     static Node Star(RateUsHelper rating, int count)
