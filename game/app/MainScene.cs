@@ -14,6 +14,7 @@ public static class MainScene
         var categories = new CategoryManager();
         var carousels = new SnapScrollManager();
         var saves = new OfflineUIHelper();
+        var kavar = new OfflineKavarHelper();
         var levels = new ExpManager();
         var unlocks = new UnlockMapHelper();
         var hints = new ToturialManager();
@@ -33,6 +34,7 @@ public static class MainScene
                 new ContentBundleManager(audio.mainMusicAudioSource), new IOSFeatureManager(), themes, vfx, new NuvioCacheManager(),
                 levels, unlocks, game.gameRules, ui.giftPanelUIHelper, new Dealer(), new AiManager(), new OfflineGameHelper(), saves,
                 hints, guide, rating, new ScheduledNotificationManager(),
+                kavar, new OfflineUISyncingManager(), new OfflineKavarUISyncingManager(),
             },
             new Node("screens")
             {
@@ -41,7 +43,8 @@ public static class MainScene
                     ui,
                     MainMenuView.Build(ui, game.SetGameMode, profile, settings),
                     GameModeView.Build(ui, categories, carousels)),
-                TableView.Build(game, ui).Holding(GuideViews.PlayCard(hints, game)),
+                TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)),
+                RejoinView.Cover(saves),
                 TablePopups.Win(ui),
                 TablePopups.Lose(ui),
             }.Fill().Dressable(themes, ui),
@@ -51,6 +54,7 @@ public static class MainScene
                 settings,
                 TablePopups.Settings(ui, audio, saves),
                 TablePopups.LeaveWarning(ui, game, saves),
+                RejoinView.Offer(ui, saves),
                 MapTileView.EnterQuestion(ui),
                 PopupViews.NotEnoughMoney(ui),
                 PopupViews.NotEnoughTickets(ui),

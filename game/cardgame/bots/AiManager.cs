@@ -22,8 +22,8 @@ public sealed partial class AiManager : Component
 
     static bool OwnTeamWinning => Game.TeamWinner() == Bot.teamName;
 
-    /// <summary>The card to give away: the lowest that is no trump, or else the lowest trump.</summary>
-    Card Cheapest => skip_temp.Count > 0 ? skip_temp[0] : hokm_temp[0];
+    /// <summary>The cards to give away: those that are no trumps, or else the trumps.</summary>
+    List<Card> Spare => skip_temp.Count > 0 ? skip_temp : hokm_temp;
 
     /// <summary>One action of a bot at the Hokm table: naming the trump when there is none yet, and otherwise playing a card.</summary>
     public IEnumerator<Wait> AiPlayCard()
@@ -38,11 +38,11 @@ public sealed partial class AiManager : Component
         yield return Wait.Seconds(Rng.Range(0.5f, 1f));
         if (Game.activePlayer is { isBot: true, cards.Count: > 0 })
         {
-            Game.PlayCard(ChooseHokmCard());
+            Game.PlayCard(ChooseCard());
         }
     }
 
-    public Card ChooseHokmCard()
+    public Card ChooseCard()
     {
         if (Bot.cards is [var only])
         {

@@ -106,8 +106,7 @@ public sealed partial class Dealer : Component
         (round.PlayCards, round.ShuffledCards) = ([], records);
         round.KhalType = Game.hokm?.khal.ToKhalType() ?? KhalType.WaitingForHokm;
         OfflineRoomManager.SetRoomRoundData(round);
-        OfflineGameHelper.OfflineLeaveWarningRejoin = true;
-        OfflineUIHelper.Instance.SetLeaveWarningTitle(true);
+        OfflineUIHelper.Instance.MarkResumable();
     }
 
     protected override void OnCreate() => instance = this;

@@ -40,18 +40,23 @@ public sealed partial class GameManager
     }
 
     /// <summary>Gives a full trick to its winner, and goes on with the next trick, the next hand or the end of the game.</summary>
-    public IEnumerator<Wait> EndRound()
+    /// <param name="isReplay">The trick is a saved one: no bot is started, and what was counted when it was played is not counted again.</param>
+    public IEnumerator<Wait> EndRound(bool isReplay = false)
     {
         yield return Wait.For(CollectTrick());
         var winner = Winner()!;
         ClearTable();
-        if (Math.Max(roundScoreA, roundScoreB) < winRoundConditionNum)
+        if (Math.Max(roundScoreA, roundScoreB) >= winRoundConditionNum)
         {
-            Ui.ChangeTrun(winner);
+            yield return Wait.For(EndHand(winner, isReplay));
+        }
+        else if (isReplay)
+        {
+            Ui.GiveTurn(winner);
         }
         else
         {
-            yield return Wait.For(EndHand(winner));
+            Ui.ChangeTrun(winner);
         }
     }
 
@@ -64,9 +69,9 @@ public sealed partial class GameManager
     }
 
     /// <summary>Scores the hand whose deciding trick a seat has won, and starts the next or ends the game.</summary>
-    public IEnumerator<Wait> EndHand(Player winner)
+    public IEnumerator<Wait> EndHand(Player winner, bool isReplay)
     {
-        if (!IsFirstOfflineHokmEndGASend)
+        if (!isReplay && !IsFirstOfflineHokmEndGASend)
         {
             EventUtil.SendEvent("First_Offline_Hokm_Game_Ended");
             IsFirstOfflineHokmEndGASend = true;
@@ -74,7 +79,7 @@ public sealed partial class GameManager
 
         gameOn = false;
         CheckForLucky();
-        ScoreHand(winner);
+        ScoreHand(winner, isReplay);
         StartRoutine(MoveToScores(player[winner.index % 2]));
         yield return Wait.Seconds(3);
         ClearWinCardsPlace();
@@ -87,7 +92,11 @@ public sealed partial class GameManager
         }
 
         var won = mainScoreA >= winGameConditionNum;
-        GuaranteeFirstLevel(won);
+        if (!isReplay)
+        {
+            GuaranteeFirstLevel(won);
+        }
+
         yield return Wait.For(FinishGame(won));
     }
 
@@ -104,13 +113,13 @@ public sealed partial class GameManager
         (card.target, card.rot, card.scale) = (Vector2.Zero, Rng.Range(-20, 20), Vector2.One);
     }
 
-    void ScoreHand(Player winner)
+    void ScoreHand(Player winner, bool isReplay)
     {
         var points = HokmScoring.HandPoints(winner.index, Math.Min(roundScoreA, roundScoreB), hakemNum);
         if (winner.teamName == "A")
         {
             mainScoreA += points;
-            Hkot += points == HokmScoring.HakemKot ? 1 : 0;
+            Hkot += !isReplay && points == HokmScoring.HakemKot ? 1 : 0;
         }
         else
         {

@@ -9,6 +9,12 @@ public sealed partial class GameManager
     /// <summary>Plays a card from its seat's hand, for the player and for the bots. Out of turn it does nothing.</summary>
     public void PlayCard(Card card)
     {
+        if (currentGameModeInfo.IsKavar)
+        {
+            OfflineKavarHelper.Instance.PlayCard(card);
+            return;
+        }
+
         if (!gameOn || Array.Find(player, seat => seat.cards.Contains(card)) is not { isMyTurn: true } seat || !PlaceCard(seat, card))
         {
             return;

@@ -22,6 +22,13 @@ public sealed partial class OfflineUIHelper : Component
         (leaveWarningTitleCanRejoin.Active, leaveWarningTitle.Active) = (resumable, !resumable);
     }
 
+    /// <summary>Notes that a round has been saved, so that leaving no longer loses the game.</summary>
+    public void MarkResumable()
+    {
+        OfflineGameHelper.OfflineLeaveWarningRejoin = true;
+        SetLeaveWarningTitle(isOffline: true);
+    }
+
     /// <summary>Forgets the saved game.</summary>
     public void ResetRejoinProperties()
     {

@@ -23,6 +23,7 @@ public sealed partial class GameManager
     public void EndGame(bool lose)
     {
         StopAllRoutines();
+        OfflineUIHelper.Instance.DisposePipes();
         (gameOn, gameStart, startVipGame, cardsUpDone, skipPanel) = (false, false, false, false, false);
         Ui.ResetLucky(false);
         ClearHokmChoiceCards();
@@ -40,10 +41,7 @@ public sealed partial class GameManager
     /// <summary>Books a decided game, shows its panel, and hands the rewards over in the menu once that is dismissed.</summary>
     public IEnumerator<Wait> FinishGame(bool won)
     {
-        OfflineUIHelper.Instance.ResetRejoinProperties();
-        Log.Info("End Game");
-        (gameStart, startVipGame, cardsUpDone, skipPanel, winFlag) = (false, false, false, false, won);
-        Ui.ResetLucky(false);
+        CloseGame(won);
         Analytics.Record("progression", $"{(won ? "Complete WinGame" : "Fail LoseGame")} {offlineName}");
         if (won)
         {
@@ -60,7 +58,8 @@ public sealed partial class GameManager
         LeaveTable();
         if (won)
         {
-            GetUiCup("offline", "offline", 0, 0, isDraw: false, isTicketFee: true, applyCoin: true, canApplyCoin: false, null);
+            var source = currentGameModeInfo.IsKavar ? offlineName : "offline";
+            GetUiCup("offline", source, 0, 0, isDraw: false, isTicketFee: true, applyCoin: true, canApplyCoin: false, null);
         }
         else
         {
@@ -68,13 +67,26 @@ public sealed partial class GameManager
         }
     }
 
+    void CloseGame(bool won)
+    {
+        OfflineUIHelper.Instance.ResetRejoinProperties();
+        Log.Info("End Game");
+        (gameStart, startVipGame, cardsUpDone, skipPanel, winFlag) = (false, false, false, false, won);
+        Ui.ResetLucky(false);
+    }
+
+    void TakeBackLoss()
+    {
+        loseOffline = Counted(loseOffline, offlineName, -1);
+        LoseCount = Math.Max(0, LoseCount - 1);
+    }
+
     void BookWin()
     {
         IncreaseCup(tableCup);
         WinOffline = Counted(WinOffline, offlineName, 1);
-        loseOffline = Counted(loseOffline, offlineName, -1);
         WinCount++;
-        LoseCount = Math.Max(0, LoseCount - 1);
+        TakeBackLoss();
         AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Coin, tableReward, "WinGame", "Offline_" + offlineName);
     }
 

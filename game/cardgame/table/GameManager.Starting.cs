@@ -105,6 +105,12 @@ public sealed partial class GameManager
 
         yield return Wait.Seconds(isFirstHand ? 3 : 0.5);
         gameStart = true;
+        if (currentGameModeInfo.IsKavar)
+        {
+            OfflineKavarHelper.Instance.InitStartGame();
+            yield break;
+        }
+
         FillMainDeck(-1);
         StartRoutine(isFirstHand ? ChoiceHakem() : Dealer.instance.DistributeCard(hakemNum, currentOfflineIncludeChances));
     }

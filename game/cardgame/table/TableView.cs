@@ -9,7 +9,7 @@ public static class TableView
 
     static readonly Vector2 Middle = new(0, -10);
 
-    public static Node Build(GameManager game, UIManager ui)
+    public static Node Build(GameManager game, UIManager ui, OfflineKavarHelper kavar)
     {
         var cloth = new Node("cloth")
         {
@@ -33,6 +33,7 @@ public static class TableView
             ScoreboardView.Build(ui),
             (ui.hokmChoice = TrumpChoice(ui)),
             (ui.tableBanner = new TableBanner().At(0, 60)),
+            KavarTableView.Build(kavar, game),
         }.Hidden();
         return ui.panels[UIManager.TablePanel] = ui.table;
     }

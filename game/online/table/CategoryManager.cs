@@ -115,6 +115,8 @@ public sealed class CategoryManager : Component
         {
             SnapScrollManager.Instance.GoToFirstMapInCategory(SnapScrollManager.Offline, categoryIndex - 1);
         }
+
+        OfflineUIHelper.Instance.CheckRejoin();
     }
 
     /// <summary>Opens a category and glides to the map whose <see cref="OfflineGameModeInfo.index"/> is given.</summary>

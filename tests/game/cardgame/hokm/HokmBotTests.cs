@@ -35,7 +35,7 @@ public class HokmBotTests
         Assert.All(Positions, position =>
         {
             SetUp(Cards.Parse(position.Trick), Cards.Parse(position.Hand), position.Taken);
-            Assert.Equal((position.Why, Cards.Parse(position.Expected)[0]), (position.Why, AiManager.instance.ChooseHokmCard().Face));
+            Assert.Equal((position.Why, Cards.Parse(position.Expected)[0]), (position.Why, AiManager.instance.ChooseCard().Face));
         });
     }
 

@@ -1,6 +1,6 @@
 namespace Kavar.CardGame;
 
-// The rules by which a bot chooses its card in Hokm, each list tried from the top.
+// The rules by which a bot chooses its card, each list tried from the top.
 public sealed partial class AiManager
 {
     bool IsLate => SumRound() > 5 || LastRound();
@@ -19,7 +19,7 @@ public sealed partial class AiManager
 
         if (skip_temp[^1] is { value: CardFace.King } king)
         {
-            return IsAcePlayed(king) && !OpponentBreakCard(king) ? king : BreakCard() ?? skip_temp[0];
+            return IsAcePlayed(king) && !OpponentBreakCard(king) ? king : BreakCard() ?? LowestPlain(skip_temp);
         }
 
         if (FindFriend().needHokm)
@@ -43,51 +43,57 @@ public sealed partial class AiManager
 
     Card ChooseFollow()
     {
-        var (lowest, highest) = (khalOfTable_temp[0], khalOfTable_temp[^1]);
+        var highest = khalOfTable_temp[^1];
         if (Game.tableHokmCards.Count > 0 || highest.value < Top.value)
         {
-            return lowest;
+            return OwnTeamWinning ? PointGift(khalOfTable_temp) : LowestPlain(khalOfTable_temp);
         }
 
         if (Position == 3)
         {
-            return OwnTeamWinning ? lowest : khalOfTable_temp.First(card => card.value > Top.value);
+            return OwnTeamWinning ? PointGift(khalOfTable_temp) : khalOfTable_temp.First(card => card.value > Top.value);
         }
 
         if (Position == 2 && !OwnTeamWinning)
         {
-            return highest;
+            return HighestButTen(khalOfTable_temp);
         }
 
         if (OwnTeamWinning && highest.value == CardFace.Ace && (Top.value == CardFace.King || (Top.value == CardFace.Queen && Position == 2)))
         {
-            return lowest;
+            return PointGift(khalOfTable_temp);
         }
 
         if (highest.value == CardFace.King || (highest.value == CardFace.Queen && !OwnTeamWinning))
         {
-            return SecondHighest(khalOfTable_temp);
+            return CountsPoints && !IsAcePlayed(Top) ? highest : SecondHighest(khalOfTable_temp);
         }
 
-        return Position == 2 && Top.khal == Game.hokm?.khal ? hokm_temp[hokm_temp.Count / 2] : highest;
+        return Position == 2 && Top.khal == Game.hokm?.khal ? hokm_temp[hokm_temp.Count / 2] : HighestButTen(khalOfTable_temp);
     }
 
     Card ChooseWhenVoid() =>
-        (Position == 3 && OwnTeamWinning) || hokm_temp.Count == 0 ? Cheapest
+        Position == 3 && OwnTeamWinning ? PointGift(Spare)
+        : hokm_temp.Count == 0 ? LowestPlain(Spare)
         : Game.tableHokmCards is [.., var topTrump] ? ChooseOverTrump(topTrump)
         : ChooseFirstCut();
 
     Card ChooseOverTrump(Card topTrump)
     {
         var highest = hokm_temp[^1];
-        if (highest.value < topTrump.value || OwnTeamWinning)
+        if (highest.value < topTrump.value)
         {
-            return Cheapest;
+            return LowestPlain(Spare);
+        }
+
+        if (OwnTeamWinning)
+        {
+            return PointGift(Spare);
         }
 
         if (highest.value == CardFace.King && Position is 1 or 2 && SumRound() > 5)
         {
-            return IsAcePlayed(Top) ? highest : Cheapest;
+            return IsAcePlayed(Top) ? highest : LowestPlain(Spare);
         }
 
         return hokm_temp.First(trump => trump.value > topTrump.value);
@@ -99,16 +105,16 @@ public sealed partial class AiManager
         var lowestOnTrick = Game.tableCards[0];
         if (Position == 1 && SumCardsPlayed(lowestOnTrick) <= 3 && lowestOnTrick.value <= 7)
         {
-            return IsLate ? hokm_temp[^1] : Cheapest;
+            return IsLate ? hokm_temp[^1] : LowestPlain(Spare);
         }
 
         if (!OwnTeamWinning)
         {
-            return hokm_temp[0];
+            return PointGift(hokm_temp);
         }
 
         // The partner is winning, so this bot plays third.
         var partnerIsLow = Top.value <= 10;
-        return (LastRound() && partnerIsLow) || SumRound() > 10 ? SecondHighest(hokm_temp) : partnerIsLow ? hokm_temp[0] : Cheapest;
+        return (LastRound() && partnerIsLow) || SumRound() > 10 ? SecondHighest(hokm_temp) : PointGift(partnerIsLow ? hokm_temp : Spare);
     }
 }

@@ -1,0 +1,28 @@
+namespace Kavar.App;
+
+// The end of a game of Kavar, which unlike Hokm can be drawn.
+public sealed partial class GameManager
+{
+    public IEnumerator<Wait> FinishKavarGame(TeamType winner)
+    {
+        var outcome = winner switch { TeamType.TeamA => "Win", TeamType.TeamB => "Lose", _ => "Equal" };
+        EventUtil.SendEvent($"Offline_{outcome}_{offlineName}");
+        GuaranteeFirstLevel(won: winner != TeamType.TeamB);
+        return winner == TeamType.NoWinner ? FinishDraw() : FinishGame(won: winner == TeamType.TeamA);
+    }
+
+    /// <summary>A draw gives back the fee and the loss counted at the start, and pays the cups and the experience.</summary>
+    IEnumerator<Wait> FinishDraw()
+    {
+        CloseGame(won: false);
+        TakeBackLoss();
+        IncreaseCoin(tableFee, offlineName);
+        IncreaseCup(tableCup);
+        Analytics.Record("progression", "Complete DrawGame " + offlineName);
+        Ui.WinGame(tableFee, tableFee, tableCup, tableExp, onlineMode: false, isDraw: true, isTicketFee: false);
+        SaveOnline();
+        yield return Wait.Until(() => skipPanel);
+        LeaveTable();
+        GetUiCup("offline", offlineName, tableFee, tableExp, isDraw: true, isTicketFee: false, applyCoin: false, canApplyCoin: true, null);
+    }
+}

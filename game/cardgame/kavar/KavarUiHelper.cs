@@ -1,0 +1,194 @@
+namespace Kavar.CardGame;
+
+/// <summary>What Kavar adds to the card table: the bids, the round's points, the discards and the score list. It holds no rule.</summary>
+public sealed class KavarUiHelper : Component
+{
+    const float BidBoxHeight = 925;
+    const float JokerBidBoxHeight = 1025;
+
+    public readonly List<KavarPlayer> kavarPlayers = [new(), new(), new(), new()];
+    public readonly List<BasePlayer> endRoundPlayers = [new(), new(), new(), new()];
+    public readonly Color obligateColor = Theme.TurquoiseLight;
+    public readonly Color passColor = Theme.Mist;
+    public readonly Color kavarColor = Theme.GoldLight;
+
+    public Node obligationPanel = null!;
+    public Node obligationPanelBox = null!;
+    public List<ObligationItem> obligationItems = [];
+    public List<ObligationItem> jokerModeObligationItems = [];
+    public ObligationItem kavarItem = null!;
+    public ObligationItem passItem = null!;
+    public Label kavarButtonValueText = null!;
+    public List<int> obligationAmounts = [];
+
+    /// <summary>Where the table's cards and a bot's discards lie, and where the player's discards do.</summary>
+    public List<Node> firstHandTables = [];
+    public List<Node> localFirstHandTables = [];
+    public Node removeCardPanel = null!;
+    public Node localRemoveCardGrid = null!;
+
+    /// <summary>The A texts are those of the viewer's team.</summary>
+    public Label currentScoreAText = null!, slashScoreAText = null!, obligateScoreAText = null!, totalScoreAText = null!;
+    public Label currentScoreBText = null!, slashScoreBText = null!, obligateScoreBText = null!, totalScoreBText = null!;
+    public Text varianceText = null!;
+
+    public Node endRoundPanel = null!;
+    public Func<ScoreItem> scoreItemTemplate = null!;
+    public Node scoreItemGrid = null!;
+    public Node noScoresYet = null!;
+    public ScrollView scoreItemScroller = null!;
+    public Node scoreItemScrollerCenter = null!;
+
+    readonly List<ScoreItem> scoreItems = [];
+    List<ObligationItem> amountButtons = [];
+
+    static GameManager Game => GameManager.instance;
+
+    /// <summary>Fills the bid panel with the amounts of the normal game or of the one with jokers.</summary>
+    public void InitObligation(bool jokerMode = false)
+    {
+        amountButtons = jokerMode ? jokerModeObligationItems : obligationItems;
+        obligationAmounts = KavarBidding.Amounts(jokerMode);
+        foreach (var item in obligationItems.Concat(jokerModeObligationItems))
+        {
+            item.Node.Active = amountButtons.Contains(item);
+        }
+
+        foreach (var (item, amount) in amountButtons.Zip(obligationAmounts))
+        {
+            item.Init(KavarObligation.Of(ObligateType.Obligate, null, amount));
+        }
+
+        passItem.Init(KavarObligation.Of(ObligateType.Pass, null, 0));
+        kavarItem.Init(KavarObligation.Of(ObligateType.Kavar, null, KavarBidding.TopBid(jokerMode)));
+        kavarButtonValueText.Text = $"{kavarItem.Obligation.Value}";
+        obligationPanelBox.Size = obligationPanelBox.Size with { Y = jokerMode ? JokerBidBoxHeight : BidBoxHeight };
+    }
+
+    /// <summary>Puts every seat back in the bidding.</summary>
+    public void SetPlayers()
+    {
+        foreach (var (index, seat) in kavarPlayers.Index())
+        {
+            (seat.PlayerIndex, seat.ObligateType) = (index, ObligateType.Obligate);
+        }
+    }
+
+    /// <summary>Leaves only the amounts above the round's highest bid to be pressed.</summary>
+    public void SetAvailableObligate(KavarData round)
+    {
+        var highest = KavarBidding.HighestValue(round.CurrentRoundObligations);
+        amountButtons.ForEach(item => item.btn.Interactable = item.Obligation.Value > highest);
+    }
+
+    public void ShowCurrentObligate(BasePlayer currentPlayer, ObligateType obligateType, int obligationAmount, bool playAudio)
+    {
+        var color = obligateType switch { ObligateType.Pass => passColor, ObligateType.Kavar => kavarColor, _ => obligateColor };
+        currentPlayer.ChooseObligate(obligateType, obligationAmount, color, playAudio);
+    }
+
+    public void DisableObligations() => Array.ForEach(Game.player, seat => seat.basePlayer.ShowObligate(false));
+
+    /// <summary>Zeroes the round's points, and shows the contract beside those of the hakem's side.</summary>
+    public void InitCurrentRoundScore(bool canShowObligateScore, int hakemIndex, int obligationAmount)
+    {
+        currentScoreAText.Text = currentScoreBText.Text = "0";
+        obligateScoreAText.Text = obligateScoreBText.Text = $"{obligationAmount}";
+        obligateScoreAText.Active = slashScoreAText.Active = canShowObligateScore && hakemIndex is 0 or 2;
+        obligateScoreBText.Active = slashScoreBText.Active = canShowObligateScore && hakemIndex is 1 or 3;
+    }
+
+    public void SetCurrentRoundScore(TeamType teamType, int scoreA, int scoreB) =>
+        WriteScores(currentScoreAText, currentScoreBText, teamType, scoreA, scoreB);
+
+    public void SetTotalScore(TeamType teamType, int scoreA, int scoreB, int variance)
+    {
+        WriteScores(totalScoreAText, totalScoreBText, teamType, scoreA, scoreB);
+        varianceText.Set("اختلاف امتیاز : " + variance, "Variance: " + variance);
+    }
+
+    /// <summary>Adds a round to the score list. Offline the player is always in team A.</summary>
+    public void SetOfflineScoreItem(KavarScoreData round) => SetOnlineScoreItem(round, TeamType.TeamA);
+
+    /// <summary>Adds a round to the score list, with the viewer's team in the first column.</summary>
+    public void SetOnlineScoreItem(KavarScoreData round, TeamType teamType)
+    {
+        if (AsSeenBy(teamType, round.TeamARoundScore, round.TeamBRoundScore) is var (ours, theirs))
+        {
+            var row = scoreItemTemplate();
+            scoreItems.Add(row);
+            scoreItemGrid.Add(row.Node);
+            noScoresYet.Active = false;
+            row.Init(
+                [$"{scoreItems.Count}", $"{round.RoundObligateValue}", $"{ours}", $"{theirs}", $"{round.RoundHakemScore}"],
+                round.RoundHakemTeam == teamType ? TeamType.TeamA : TeamType.TeamB);
+            row.result.Color = round.RoundHakemScore > 0 ? Theme.Leaf : Theme.PomegranateLight;
+        }
+    }
+
+    /// <summary>Clears the table of a round, and unless <paramref name="inActive"/> also of the game's score list and totals.</summary>
+    public void ResetUI(bool inActive)
+    {
+        endRoundPanel.Active = obligationPanel.Active = false;
+        Game.hakemPlace.Active = UIManager.instance.mainDeckTableUI.Active = false;
+        Game.ClearKingLogo();
+        ShowRemoveCardPanel(false);
+        ShowRemoveCardPlaces(false);
+        DisableObligations();
+        foreach (var slot in firstHandTables.Concat(localFirstHandTables))
+        {
+            slot.DestroyChildren();
+        }
+
+        if (!inActive)
+        {
+            scoreItems.Clear();
+            scoreItemGrid.DestroyChildren();
+            noScoresYet.Active = true;
+            SetTotalScore(TeamType.TeamA, 0, 0, 0);
+        }
+    }
+
+    /// <summary>Shows or hides the request to discard.</summary>
+    public void ShowRemoveCardPanel(bool canShow) => removeCardPanel.Active = canShow;
+
+    public void ShowRemoveCardPlaces(bool canShow) => localRemoveCardGrid.Active = canShow;
+
+    public void OnClickResultPanel() => ShowResultPanel(!endRoundPanel.Active);
+
+    public void ShowResultPanel(bool shown)
+    {
+        var sounds = AudioManager.instance;
+        sounds.PlayAudioEffect(shown == endRoundPanel.Active ? null : shown ? sounds.buttonClickDown : sounds.back);
+        endRoundPanel.Active = shown;
+        if (shown)
+        {
+            StartEndPanelScroll();
+        }
+    }
+
+    /// <summary>Runs the score list from its top to its newest row.</summary>
+    public void StartEndPanelScroll()
+    {
+        scoreItemScroller.NormalizedPosition = Vector2.One;
+        if (scoreItems is [.., var newest] && scoreItemScroller.Range > 0)
+        {
+            StartRoutine(scoreItemScroller.IEVerticalScrollToTransformTarget(newest.Node, scoreItemScrollerCenter, 0.5f, null, null));
+        }
+    }
+
+    static (int Ours, int Theirs)? AsSeenBy(TeamType viewer, int scoreA, int scoreB) => viewer switch
+    {
+        TeamType.TeamA => (scoreA, scoreB),
+        TeamType.TeamB => (scoreB, scoreA),
+        _ => null,
+    };
+
+    static void WriteScores(Label ourText, Label theirText, TeamType viewer, int scoreA, int scoreB)
+    {
+        if (AsSeenBy(viewer, scoreA, scoreB) is var (ours, theirs))
+        {
+            (ourText.Text, theirText.Text) = ($"{ours}", $"{theirs}");
+        }
+    }
+}

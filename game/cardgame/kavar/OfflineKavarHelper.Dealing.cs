@@ -1,0 +1,106 @@
+namespace Kavar.CardGame;
+
+// Twelve cards to each seat and four to the table, which go to the hakem.
+public sealed partial class OfflineKavarHelper
+{
+    public const int HandSize = 12;
+    public const int TableCardCount = 4;
+
+    /// <summary>Low levels, and a player who has paid for luck, are dealt from the presets.</summary>
+    static IReadOnlyList<int> ChooseDeal() => Game.Level <= Game.OfflineMaxLevelAi || Game.isLuckyMan
+        ? Dealer.instance.offlineShuffleCards.Choose(Game.currentOfflineIncludeChances).cardsIndex
+        : ShuffleCardUtil.FillShuffleDeck(Game.currentGameModeInfo.minCap, Game.currentGameModeInfo.maxCap, Rng.Generator);
+
+    static List<OfflinePlayCardData> Saved(Player seat, IEnumerable<Card> cards) =>
+        [.. cards.Select(card => OfflinePlayCardData.Of(seat.index, card.index))];
+
+    /// <summary>Orders the player's hand, and fans out all four.</summary>
+    static IEnumerator<Wait> Sort()
+    {
+        yield return Wait.For(Dealer.instance.Sort(fanOut: true));
+        Array.ForEach(Game.player[1..], seat => seat.hand.ChangePos(0, false));
+    }
+
+    /// <summary>Unlike Hokm, Kavar reads a deal as a block for each seat, with the table's cards last.</summary>
+    IEnumerator<Wait> DealRound()
+    {
+        var blocks = ChooseDeal().Chunk(HandSize).ToArray();
+        Ui.mainDeckTableUI.Active = true;
+        yield return Wait.For(GiveHand(blocks));
+        yield return Wait.For(GiveTableCard(blocks[Seats.Count]));
+        GameState = KavarState.Obligation;
+        ChangeTurn(false);
+    }
+
+    IEnumerator<Wait> GiveHand(int[][] hands)
+    {
+        Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
+        foreach (var seat in Seats.From(_nextPlayer))
+        {
+            foreach (var cardIndex in hands[seat])
+            {
+                yield return Wait.For(Dealer.instance.SetupCards(cardIndex, Game.player[seat]));
+            }
+        }
+
+        EditRound(round => round.PlayerCards = [.. Game.player.Select(seat => Saved(seat, seat.cards))]);
+        yield return Wait.Seconds(Dealer.cardMoveTonextPlayer);
+        yield return Wait.For(Sort());
+    }
+
+    IEnumerator<Wait> GiveTableCard(int[] cardIndexes)
+    {
+        yield return Wait.Seconds(0.5);
+        foreach (var (cardIndex, slot) in cardIndexes.Zip(kavarUiHelper.firstHandTables))
+        {
+            var card = Game.mainDeck[cardIndex].CopyTo(slot);
+            card.speed = 10;
+            Game.tableCards.Add(card);
+            Sounds.PlayCard();
+            yield return Wait.Seconds(0.2);
+        }
+
+        Ui.mainDeckTableUI.Active = false;
+        yield return Wait.Seconds(0.5);
+    }
+
+    IEnumerator<Wait> GiveTableCardsToHakem()
+    {
+        var hakem = SeatOnTurn;
+        CrownHakem(LoadRound().KavarData);
+        foreach (var card in Game.tableCards)
+        {
+            hakem.Receive(card);
+            card.Node.Destroy();
+            Sounds.PlayRandomDistAuio();
+            yield return Wait.Seconds(Dealer.cardMoveSpeed);
+        }
+
+        EditRound(round =>
+        {
+            round.HakemPlayerIndex = hakem.index;
+            round.PlayerCards.ElementAtOrDefault(hakem.index)?.AddRange(Saved(hakem, Game.tableCards));
+        });
+        Game.tableCards.Clear();
+        yield return Wait.For(StartDiscarding());
+    }
+
+    /// <summary>Makes the seat on turn the hakem, and shows its contract beside its team's points.</summary>
+    void CrownHakem(KavarData bids)
+    {
+        Game.hakemNum = _nextPlayer;
+        Array.ForEach(Game.player, seat => seat.ShowTurn(false));
+        Ui.ChangeKingImage(SeatOnTurn);
+        kavarUiHelper.InitCurrentRoundScore(true, _nextPlayer, KavarBidding.HighestValue(bids.CurrentRoundObligations));
+    }
+
+    IEnumerator<Wait> StartDiscarding()
+    {
+        kavarUiHelper.ShowRemoveCardPanel(Game.hakemNum == 0);
+        kavarUiHelper.ShowRemoveCardPlaces(Game.hakemNum == 0);
+        yield return Wait.For(Sort());
+        GameState = KavarState.SelectFourCard;
+        kavarUiHelper.DisableObligations();
+        ChangeTurn(false);
+    }
+}

@@ -1,0 +1,157 @@
+namespace Kavar.CardGame;
+
+// The hakem's discards, the first lead that names the trump, and the tricks.
+public sealed partial class OfflineKavarHelper
+{
+    /// <summary>Discards or plays a card of the seat on turn, for the player and for the bots. At any other time it does nothing.</summary>
+    public void PlayCard(Card card)
+    {
+        if (!Game.gameOn || GameState < KavarState.SelectFourCard || card.Holder is not { isMyTurn: true } seat)
+        {
+            return;
+        }
+
+        if (GameState == KavarState.PlayCard && !CheckCard(seat, card))
+        {
+            Log.Info("Wrong Card Played");
+            return;
+        }
+
+        var namesTrump = GameState == KavarState.PlayCard && !Game.isHokmed;
+        Place(seat, card);
+        EditRound(round =>
+        {
+            round.PlayCards.Add(OfflinePlayCardData.Of(seat.index, card.index));
+            if (namesTrump)
+            {
+                (round.KhalType, round.Round) = (card.khal.ToKhalType(), round.Round + 1);
+            }
+        });
+        ChangeTurn(GameState == KavarState.PlayCard);
+    }
+
+    public static bool CheckCard(Player seat, Card card) =>
+        Trick.CanPlay(card.Face, seat.cards.Select(held => held.Face), Game.tableCards.FirstOrDefault()?.Face.Suit);
+
+    /// <summary>The seat that wins the trick, whose team gets its points.</summary>
+    public Player Winner()
+    {
+        var winner = Game.Winner()!;
+        RoundScores[winner.teamName] += KavarScoring.TrickPoints(Game.TrickCards.Select(card => card.value));
+        return winner;
+    }
+
+    static void NameTrump(Card firstLead)
+    {
+        Ui.hokmChoiceCards[(int)firstLead.khal].ChoiceHokm();
+        Dealer.instance.CalculateHokmNum();
+    }
+
+    /// <summary>Lays a card among the discards or on the trick; false when it does not follow suit.</summary>
+    bool Place(Player seat, Card card)
+    {
+        seat.ShowTurn(false);
+        if (GameState == KavarState.SelectFourCard)
+        {
+            Discard(seat, card);
+            return true;
+        }
+
+        if (!Game.isHokmed)
+        {
+            NameTrump(card);
+        }
+
+        // Unlike in Hokm, a led trump asks the partner for trumps at any point of the round.
+        seat.needHokm |= Game.tableCards.Count == 0 && card.khal == Game.hokm?.khal;
+        return Game.PlaceCard(seat, card);
+    }
+
+    void Discard(Player hakem, Card card)
+    {
+        var slots = hakem.index == 0 ? kavarUiHelper.localFirstHandTables : kavarUiHelper.firstHandTables;
+        var discard = card.CopyTo(slots[Game.tableCards.Count]);
+        discard.rot = 0;
+        Game.tableCards.Add(discard);
+        Game.playedCards.Add(card);
+        hakem.cards.Remove(card);
+        card.DeleteCards();
+        Sounds.PlayCard();
+    }
+
+    /// <summary>The four discards are then taken as a trick, which the hakem cannot but win.</summary>
+    IEnumerator<Wait> TakeDiscardingTurn()
+    {
+        yield return Wait.Seconds(0.5);
+        if (Game.tableCards.Count == TableCardCount)
+        {
+            GameState = KavarState.PlayCard;
+            yield return Wait.For(EndRound());
+            yield break;
+        }
+
+        MarkTurn();
+        Game.activePlayer = SeatOnTurn;
+        if (_nextPlayer == 0)
+        {
+            Sounds.YourTrun();
+        }
+
+        LetBotPlay();
+    }
+
+    void LetBotPlay()
+    {
+        if (_nextPlayer == 0 || !IsSynced)
+        {
+            return;
+        }
+
+        if (Game.isHokmed)
+        {
+            StartRoutine(AiManager.instance.AiKavarPlayCard());
+        }
+        else if (GameState == KavarState.SelectFourCard)
+        {
+            PlayCard(KavarHakemBot.GetBestRemoveCards(SeatOnTurn.cards));
+        }
+        else
+        {
+            Game.tableFree = true;
+            PlayCard(KavarHakemBot.FirstLead(SeatOnTurn.cards));
+        }
+    }
+
+    /// <summary>Gives a full trick to its winner, who leads the next; after the last, the round is scored.</summary>
+    IEnumerator<Wait> EndRound()
+    {
+        kavarUiHelper.ShowRemoveCardPanel(false);
+        yield return Wait.Seconds(0.5);
+        _nextPlayer = Winner().index;
+        var scores = Array.TrueForAll(Game.player, seat => seat.cards.Count == 0) ? SetEndRoundScore() : null;
+        yield return Wait.Seconds(1);
+        yield return Wait.For(Game.MoveWinnerCards());
+        kavarUiHelper.ShowRemoveCardPlaces(false);
+        yield return Wait.Seconds(1);
+        kavarUiHelper.SetCurrentRoundScore(TeamType.TeamA, RoundScores["A"], RoundScores["B"]);
+        Log.Info($"EndRound: _nextPlayer = {_nextPlayer}");
+        Game.ClearTable();
+        if (scores is not null)
+        {
+            StartRoutine(CloseRound(scores));
+        }
+        else if (IsSynced)
+        {
+            RemindOfTrump();
+            ChangeTurn(false);
+        }
+    }
+
+    void RemindOfTrump()
+    {
+        if (!Game.isHokmed && _nextPlayer == 0)
+        {
+            Ui.tableBanner.Show("خالِ کارت اول، حکم است", "Your lead names the trump");
+        }
+    }
+}

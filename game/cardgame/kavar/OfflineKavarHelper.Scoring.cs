@@ -1,0 +1,70 @@
+namespace Kavar.CardGame;
+
+// The end of a round and of the game.
+public sealed partial class OfflineKavarHelper
+{
+    const float ScoreListSeconds = 5;
+    const float FinalScoreSeconds = 4;
+
+    public Node endGamePanel = null!;
+    public Label yourScore = null!;
+    public Label opponentScore = null!;
+
+    static bool IsDecided(KavarData scores) =>
+        scores.AllRoundsScore.Count > 0 && scores.IsOver(Game.winGameConditionNum, Game.currentGameModeInfo.haveScoreDifferenceInKavar);
+
+    static void SetMainScore(KavarData scores)
+    {
+        (Game.mainScoreA, Game.mainScoreB) = (scores.TeamATotalScore, scores.TeamBTotalScore);
+        Ui.SetMainScore();
+    }
+
+    /// <summary>Scores the round and forgets its play in one save, so that no rejoin can score it again.</summary>
+    KavarData SetEndRoundScore()
+    {
+        var round = LoadRound();
+        var scores = round.KavarData;
+        var result = KavarScoring.ScoreRound(
+            scores.AllRoundsScore.Count,
+            KavarBidding.HighestValue(scores.CurrentRoundObligations),
+            KavarScoring.TeamOf(Game.hakemNum),
+            RoundScores["A"],
+            RoundScores["B"],
+            Game.currentGameModeInfo.haveYasaInKavar);
+        scores.Record(result);
+        ResetRoomRoundData(round);
+        kavarUiHelper.SetOfflineScoreItem(result);
+        ShowTotals(scores);
+        return scores;
+    }
+
+    void ShowTotals(KavarData scores) =>
+        kavarUiHelper.SetTotalScore(TeamType.TeamA, scores.TeamATotalScore, scores.TeamBTotalScore, scores.Difference());
+
+    IEnumerator<Wait> CloseRound(KavarData scores)
+    {
+        kavarUiHelper.ShowResultPanel(true);
+        yield return Wait.Seconds(ScoreListSeconds);
+        kavarUiHelper.ShowResultPanel(false);
+        SetMainScore(scores);
+        if (IsDecided(scores))
+        {
+            yield return Wait.For(IEEndGame(scores));
+        }
+        else
+        {
+            Init(isRejoin: false);
+        }
+    }
+
+    IEnumerator<Wait> IEEndGame(KavarData scores)
+    {
+        (yourScore.Text, opponentScore.Text) = ($"{scores.TeamATotalScore}", $"{scores.TeamBTotalScore}");
+        Game.gameOn = false;
+        Reset();
+        endGamePanel.Active = true;
+        yield return Wait.Seconds(FinalScoreSeconds);
+        endGamePanel.Active = false;
+        Game.StartRoutine(Game.FinishKavarGame(scores.Leader()));
+    }
+}

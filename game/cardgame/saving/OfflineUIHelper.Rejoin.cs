@@ -1,0 +1,82 @@
+namespace Kavar.CardGame;
+
+// The offer to go back to a saved game, and the way back.
+public sealed partial class OfflineUIHelper
+{
+    /// <summary>Behind its cover the replay runs this many times as fast as play, or a late round would take a minute to rebuild.</summary>
+    const float ReplaySpeed = 10;
+
+    public Node rejoinPanel = null!;
+    public Image rejoinMapImage = null!;
+    public Text rejoinMapName = null!;
+    public Node syncingWaitBackground = null!;
+
+    static GameManager Game => GameManager.instance;
+
+    static UIManager Ui => UIManager.instance;
+
+    /// <summary>Offers the saved game, or forgets one that cannot be taken up.</summary>
+    public void CheckRejoin()
+    {
+        Ui.OpenPanel(Ui.gameMode);
+        if (OfflineGameHelper.RejoinGameMode == OfflineGameHelper.GameSaved && OfflineGameHelper.IsSyncingEnabled && SavedGame.Load() is { Map: var map })
+        {
+            rejoinMapImage.Sprite = map.image;
+            rejoinMapName.Set(map.nameFa, map.nameEn);
+            rejoinPanel.Active = true;
+        }
+        else
+        {
+            ResetRejoinProperties();
+        }
+    }
+
+    public void RejoinToOldRoom(bool rejoin)
+    {
+        rejoinPanel.Active = false;
+        if (rejoin && SavedGame.Load() is { } saved)
+        {
+            LongRejoin(saved);
+        }
+        else
+        {
+            ResetRejoinProperties();
+        }
+    }
+
+    public void ShowSyncingUI(bool state) => (syncingWaitBackground.Active, Time.Scale) = (state, state ? ReplaySpeed : 1);
+
+    /// <summary>Ends whatever is being replayed or played through the pipes, when the table is left.</summary>
+    public void DisposePipes()
+    {
+        OfflineUISyncingManager.Instance.Dispose();
+        OfflineKavarUISyncingManager.Instance.Dispose();
+        ShowSyncingUI(false);
+    }
+
+    /// <summary>Sets the table up for the saved map as its start did, but for the fee.</summary>
+    static void SelectRejoinGameMode(OfflineGameModeInfo map)
+    {
+        Game.playedNum++;
+        Game.NeedChance();
+        Ui.DisableLucky();
+        Ui.ResetLucky(OfflineGameHelper.RejoinLucky);
+        Game.ResetGameFlages();
+        Game.ApplyMap(map);
+        Game.gameStart = true;
+        Ui.SetFeeUi(0, true);
+    }
+
+    void LongRejoin(SavedGame saved)
+    {
+        SelectRejoinGameMode(saved.Map);
+        OfflineUIPipe pipe = saved.Map.IsKavar ? OfflineKavarUISyncingManager.Instance : OfflineUISyncingManager.Instance;
+        pipe.EnqueueReJoin(saved.Round);
+        saved.Round.PlayCards.ForEach(pipe.EnqueueCard);
+        if (saved.Round.PlayCards.Count > 0)
+        {
+            ShowSyncingUI(true);
+            pipe.StartRoutine(EnumeratorUtil.WaitUntilByCondition(() => pipe.CurrentSyncingState == SyncingState.Synced, () => ShowSyncingUI(false)));
+        }
+    }
+}
