@@ -5,7 +5,7 @@ using Kavar.UI;
 namespace Kavar.Driving;
 
 /// <summary>The way through the game that a player takes, by taps alone, for tests and benchmarks.</summary>
-public static class Playing
+public static partial class Playing
 {
     /// <summary>The settings that are 1 for a player who has seen the guide and its hints.</summary>
     static readonly string[] GuideFlags = ["Tutorial_Step_1", "toturial", "toturiallucky", "kavar_tutorial"];

@@ -53,7 +53,7 @@ public class HokmBotTests
         Assert.True(game.IsVisible("trumpIs" + (Suit)trump));
     }
 
-    static void SetUp(CardFace[] trick, CardFace[] hand, int taken)
+    internal static void SetUp(CardFace[] trick, CardFace[] hand, int taken)
     {
         Table.ResetHand();
         Table.FillMainDeck(-1);

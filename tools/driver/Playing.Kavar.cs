@@ -1,0 +1,60 @@
+using Kavar.CardGame;
+
+namespace Kavar.Driving;
+
+// Playing Kavar, and going back to a saved game.
+public static partial class Playing
+{
+    static OfflineKavarHelper KavarGame => OfflineKavarHelper.Instance;
+
+    extension(Driver game)
+    {
+        /// <summary>Runs until the player has to bid, discard or play, or the game is over.</summary>
+        public void WaitForKavarTurn() => game.WaitUntil(
+            () => KavarGame.kavarUiHelper.obligationPanel.Active || IsGameOver() || (KavarCard() is { } card && game.CanTap(card.Node)),
+            seconds: 120);
+
+        /// <summary>Does what the Kavar table is waiting for, bidding the given amount while it can; false when the game is over.</summary>
+        public bool PlayKavarTurn(int bid = 0)
+        {
+            game.WaitForKavarTurn();
+            if (KavarGame.kavarUiHelper.obligationPanel.Active)
+            {
+                game.Tap(game.CanTap("bid" + bid) ? "bid" + bid : "pass");
+            }
+            else if (KavarCard() is { } card)
+            {
+                game.Tap(card.Node);
+            }
+
+            return !IsGameOver();
+        }
+
+        /// <summary>Plays up to the panel at the end of the game, and tells whether it is a win.</summary>
+        public bool PlayKavarToTheEnd(int bid = 0)
+        {
+            while (game.PlayKavarTurn(bid))
+            {
+            }
+
+            return Table.winFlag;
+        }
+
+        /// <summary>Goes from the menu into a category, where a saved game is offered.</summary>
+        public void OpenOffer()
+        {
+            game.TapWhenReady("play");
+            game.Advance(1);
+            game.Tap("kavar/open");
+            game.Advance(1);
+        }
+    }
+
+    /// <summary>The card to tap next, if it is the player's turn at cards. It takes two taps to play it.</summary>
+    static Card? KavarCard() => !Table.player[0].isMyTurn ? null : KavarGame.GameState switch
+    {
+        KavarState.SelectFourCard => Table.player[0].cards.MinBy(card => card.value),
+        KavarState.PlayCard => PlayableCard(),
+        _ => null,
+    };
+}
