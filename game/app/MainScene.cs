@@ -29,12 +29,20 @@ public static class MainScene
         {
             new Node("managers")
             {
-                game, ui, new LanguageManager(), audio, new TimeManager(), new NotificationsManager(), popups, categories, carousels,
-                new ParticleScale(),
-                new ContentBundleManager(audio.mainMusicAudioSource), new IOSFeatureManager(), themes, vfx, new NuvioCacheManager(),
-                levels, unlocks, game.gameRules, ui.giftPanelUIHelper, new Dealer(), new AiManager(), new OfflineGameHelper(), saves,
-                hints, guide, rating, new ScheduledNotificationManager(),
-                kavar, new OfflineUISyncingManager(), new OfflineKavarUISyncingManager(),
+                // The application
+                game, ui, new LanguageManager(), audio, new TimeManager(), popups,
+                new NotificationsManager(), new ScheduledNotificationManager(),
+
+                // Content and looks
+                new ParticleScale(), new ContentBundleManager(audio.mainMusicAudioSource), new IOSFeatureManager(), themes, vfx,
+                new NuvioCacheManager(),
+
+                // The lobby
+                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating,
+
+                // The table
+                new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,
+                new OfflineUISyncingManager(), new OfflineKavarUISyncingManager(),
             },
             new Node("screens")
             {

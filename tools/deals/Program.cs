@@ -13,6 +13,4 @@ var rows = Enumerable.Range(0, Deals)
 File.WriteAllText("assets/deals/OfflineShuffleCards.json", $"{{\n  \"shuffledCards\": [\n{string.Join(",\n", rows)}\n  ]\n}}\n");
 
 static int StrengthOfPlayersTeam(int[] deal) =>
-    Enumerable.Range(0, CardFace.SuitSize)
-        .SelectMany(n => new[] { deal[ShuffleCardUtil.PositionOf(0, n)], deal[ShuffleCardUtil.PositionOf(2, n)] })
-        .Sum(index => Math.Max(0, CardFace.FromIndex(index).Value - 10));
+    ShuffleCardUtil.HandOf(0, deal).Concat(ShuffleCardUtil.HandOf(2, deal)).Sum(index => Math.Max(0, CardFace.FromIndex(index).Value - 10));

@@ -19,7 +19,7 @@ public static class KavarTableView
             ui,
             RoundPoints("A", out ui.currentScoreAText, out ui.slashScoreAText, out ui.obligateScoreAText).At(Anchor.Top, -235, -290),
             RoundPoints("B", out ui.currentScoreBText, out ui.slashScoreBText, out ui.obligateScoreBText).At(Anchor.Top, 235, -290),
-            new IconButton("scoreList", "list", size: 96) { OnClick = ui.OnClickResultPanel }.Docked(Anchor.TopLeft, 28, -155),
+            new IconButton("scoreList", "list", size: 96) { OnClick = ui.OnClickResultPanel }.Docked(Anchor.TopLeft, 24, -262),
             ui.firstHandTables,
             (ui.removeCardPanel = DiscardRequest()),
             (ui.localRemoveCardGrid = new Node("discards") { ui.localFirstHandTables.Select(Well), ui.localFirstHandTables }.Hidden()),

@@ -9,6 +9,9 @@ public static class ShuffleCardUtil
     /// <summary>The position in a deal of a seat's n-th card.</summary>
     public static int PositionOf(int seat, int n) => n < 5 ? (5 * seat) + n : (4 * seat) + n + (n < 9 ? 15 : 27);
 
+    public static IEnumerable<int> HandOf(int seat, IReadOnlyList<int> deal) =>
+        Enumerable.Range(0, CardFace.SuitSize).Select(n => deal[PositionOf(seat, n)]);
+
     public static int[] PlainShuffle(Random random)
     {
         var deal = Enumerable.Range(0, CardFace.DeckSize).ToArray();
@@ -16,14 +19,19 @@ public static class ShuffleCardUtil
         return deal;
     }
 
-    /// <summary>A deal whose hands are made of runs of one suit, each between the two caps long. Caps too small for that give a plain shuffle.</summary>
-    public static int[] FillShuffleDeck(float minCap, float maxCap, Random random)
+    /// <summary>A deal whose hands are made of runs of one suit, each between the two caps long.</summary>
+    public static int[] FillShuffleDeck(float minCap, float maxCap, Random random) =>
+        DealInRuns(left => (int)float.Lerp(minCap, Math.Min(maxCap, left), random.NextSingle()), random);
+
+    /// <summary>A deal made of runs of one suit. Runs too short to fill a hand give a plain shuffle.</summary>
+    /// <param name="runLength">Draws a run's length, given how many cards its suit has left.</param>
+    public static int[] DealInRuns(Func<int, int> runLength, Random random)
     {
         List<int>[] pool = [.. Enumerable.Range(0, CardFace.DeckSize).Chunk(CardFace.SuitSize).Select(suit => suit.ToList())];
         var deal = new int[CardFace.DeckSize];
         for (var seat = 0; seat < Seats.Count; seat++)
         {
-            var hand = seat == Seats.Count - 1 ? [.. pool.SelectMany(suit => suit)] : DrawHand(pool, minCap, maxCap, random);
+            var hand = seat == Seats.Count - 1 ? [.. pool.SelectMany(suit => suit)] : DrawHand(pool, runLength, random);
             if (hand is null)
             {
                 return PlainShuffle(random);
@@ -38,7 +46,7 @@ public static class ShuffleCardUtil
         return deal;
     }
 
-    static List<int>? DrawHand(List<int>[] pool, float minCap, float maxCap, Random random)
+    static List<int>? DrawHand(List<int>[] pool, Func<int, int> runLength, Random random)
     {
         List<int>[] picked = [[], [], [], []];
         for (var round = 0; Total() < CardFace.SuitSize; round++)
@@ -51,8 +59,7 @@ public static class ShuffleCardUtil
             for (List<int> suits = [0, 1, 2, 3]; suits.Count > 0;)
             {
                 var suit = TakeAny(suits, random);
-                var length = (int)float.Lerp(minCap, Math.Min(maxCap, pool[suit].Count), random.NextSingle());
-                for (; length > 0 && pool[suit].Count > 0; length--)
+                for (var length = runLength(pool[suit].Count); length > 0 && pool[suit].Count > 0; length--)
                 {
                     picked[suit].Add(TakeAny(pool[suit], random));
                 }

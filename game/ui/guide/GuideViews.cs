@@ -25,8 +25,10 @@ public static class GuideViews
             new Picture("items/arrow").Sized(110).At(Anchor.BottomRight, -66, 24),
             new Hooks { Shown = Explain },
         }.Sized(900, 150).At(0, -255).Hidden();
-        var inTurn = new Hooks { Updated = () => bubble.Active = game.gameOn && game.player[0].isMyTurn };
+        var inTurn = new Hooks { Updated = () => bubble.Active = game.gameOn && game.player[0].isMyTurn && CardsArePlayed() };
         return hints.steps[ToturialManager.PlayCardHint] = new Node { IgnoresPointer = true }.Holding(bubble).With(inTurn).Hidden();
+
+        bool CardsArePlayed() => !game.currentGameModeInfo.IsKavar || OfflineKavarHelper.Instance.GameState == KavarState.PlayCard;
 
         void Explain()
         {

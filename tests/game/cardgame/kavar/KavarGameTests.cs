@@ -85,8 +85,8 @@ public class KavarGameTests
         void AnswerWith(int amount)
         {
             game.Tap(game.CanTap("bid100") ? "bid100" : "bid120");
-            Helper.StopAllRoutines();
             Helper.ChangeTurn(true);
+            Helper.StopAllRoutines();
             Table.player[1].isMyTurn = true;
             Helper.SetObligation(KavarObligation.Of(ObligateType.Obligate, null, amount));
             game.Step();
