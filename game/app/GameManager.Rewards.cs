@@ -5,6 +5,8 @@ namespace Kavar.App;
 public sealed partial class GameManager
 {
     const int KeptResults = 20;
+    const string OwedCoinKey = "owed_table_coin";
+    const string OwedExpKey = "owed_table_exp";
 
     /// <summary>The stakes of the table being played, set when its game starts.</summary>
     public int tableCup;
@@ -18,7 +20,8 @@ public sealed partial class GameManager
 
     /// <summary>Shows the cups, counts up the coins or tickets, fills the experience bar, and then calls back.</summary>
     public void GetUiCup(
-        string mode, string tableName, int ticketReward, int onlineXp, bool isDraw, bool isTicketFee, bool applyCoin, bool canApplyCoin, Action? onDone)
+        string mode, string tableName, int ticketReward, int onlineXp, bool isDraw, bool isTicketFee, bool applyCoin, bool canApplyCoin,
+        Action? onDone)
     {
         Ui.StartRoutine(WaitAnimation());
 
@@ -29,8 +32,9 @@ public sealed partial class GameManager
             {
                 // A table that pays nothing still gives a VIP player the VIP share of its fee.
                 var unpaid = tableReward == 0;
-                var experience = tableExp;
-                IncreaseCoin(unpaid ? tableFee : tableReward, tableName, true, unpaid, applyCoin, canApplyCoin, () => IncreaseExp(experience, onDone));
+                var (coins, experience) = (unpaid ? tableFee : tableReward, tableExp);
+                Store.DeleteKey(OwedCoinKey);
+                IncreaseCoin(coins, tableName, true, unpaid, applyCoin, canApplyCoin, () => PayExp(experience, onDone));
             }
             else if (!isDraw || isTicketFee)
             {
@@ -87,6 +91,30 @@ public sealed partial class GameManager
     {
         loseOffline = Counted(loseOffline, offlineGameMode, 1);
         LoseCount++;
+    }
+
+    /// <summary>Notes what a finished game is about to pay, in case the window closes on its panel.</summary>
+    static void Owe(int coins, int experience)
+    {
+        Store.SetInt(OwedCoinKey, coins);
+        Store.SetInt(OwedExpKey, experience);
+    }
+
+    void PayExp(int experience, Action? onDone)
+    {
+        Store.DeleteKey(OwedExpKey);
+        IncreaseExp(experience, onDone);
+    }
+
+    /// <summary>Hands over what a finished game has not paid yet, without the show of cups.</summary>
+    void PayOwedRewards()
+    {
+        if (Store.HasKey(OwedExpKey))
+        {
+            var (coins, experience) = (Store.GetInt(OwedCoinKey), Store.GetInt(OwedExpKey));
+            Store.DeleteKey(OwedCoinKey);
+            IncreaseCoin(coins, "offline", checkVIP: true, onDone: () => PayExp(experience, null));
+        }
     }
 
     static Dictionary<string, int> Counted(Dictionary<string, int> counts, string mode, int change) =>

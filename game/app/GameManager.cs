@@ -110,6 +110,7 @@ public sealed partial class GameManager : Component
         TutorialHelper.Instance.CheckTutorialsStepIsPass();
         TutorialHelper.Instance.GetTutorialInfos();
         CheckRules(onAccepted: TutorialHelper.Instance.CheckLevel);
+        PayOwedRewards();
         Host.Current.LowMemory += Assets.UnloadUnused;
         CheckPhoneNumberRegistration();
     }

@@ -98,6 +98,15 @@ public static class AvatarUtil
     public static int GetAvatarIndex(int id) => All.FindIndex(avatar => avatar.id == id);
 }
 
+/// <summary>Looks honour cups up by id. An id that the catalogue lacks gets a plain cup.</summary>
+public static class HonorCupUtil
+{
+    public static ContentBundlePack.Cup GetHonorCupById(int id) =>
+        Catalogues.Instance.cupData.Find(cup => cup.id == id) ?? new(id) { sprite = ContentBundleManager.missingCupIcon };
+
+    public static Sprite GetHonorCupSpriteById(int id) => GetHonorCupById(id).sprite ?? ContentBundleManager.missingCupIcon;
+}
+
 /// <summary>Looks card designs up by id. An id that the catalogue lacks gets the default design.</summary>
 public static class CosmeticsUtil
 {

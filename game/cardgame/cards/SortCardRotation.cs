@@ -23,6 +23,10 @@ public sealed class SortCardRotation : Component
     public float zRot;
     public bool isLocalPlayer;
 
+    /// <summary>The arguments that <see cref="RealTimeUpdate"/> lays the hand out with.</summary>
+    public float rotation;
+    public bool applyValue;
+
     Routine? spreading;
 
     List<Card> Cards => [.. Node.Children.Select(child => child.Get<Card>()!)];
@@ -38,6 +42,8 @@ public sealed class SortCardRotation : Component
     }
 
     public void ChangePos(float angle) => ChangePos(angle, true);
+
+    public void RealTimeUpdate() => ChangePos(rotation, applyValue);
 
     /// <summary>Gathers the hand into a pile at an angle.</summary>
     public void ResetPos(int angle)

@@ -15,6 +15,7 @@ public sealed partial class GameManager
     IEnumerator<Wait> FinishDraw()
     {
         CloseGame(won: false);
+        Owe(coins: 0, tableExp);
         TakeBackLoss();
         IncreaseCoin(tableFee, offlineName);
         IncreaseCup(tableCup);

@@ -42,6 +42,7 @@ public sealed partial class GameManager
     public IEnumerator<Wait> FinishGame(bool won)
     {
         CloseGame(won);
+        Owe(won ? tableReward : 0, won ? tableExp : tableExp / LossShare);
         Analytics.Record("progression", $"{(won ? "Complete WinGame" : "Fail LoseGame")} {offlineName}");
         if (won)
         {
@@ -63,7 +64,7 @@ public sealed partial class GameManager
         }
         else
         {
-            IncreaseExp(tableExp / LossShare);
+            PayOwedRewards();
         }
     }
 

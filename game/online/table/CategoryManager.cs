@@ -17,6 +17,7 @@ public sealed class CategoryManager : Component
     /// <summary>The carousel with its header and its luck switch.</summary>
     public Node offlineScrollParent = null!;
     public Text offlineCategoryTitle = null!;
+    public Pressable tutorialButton = null!;
 
     bool _canPlayCategoryAnimation = true;
     Routine? C_GoToMap;
@@ -116,7 +117,15 @@ public sealed class CategoryManager : Component
             SnapScrollManager.Instance.GoToFirstMapInCategory(SnapScrollManager.Offline, categoryIndex - 1);
         }
 
+        CheckCategoryTutorials(mapType);
         OfflineUIHelper.Instance.CheckRejoin();
+    }
+
+    /// <summary>Offers the rules above the Kavar maps.</summary>
+    public void CheckCategoryTutorials(int mapType)
+    {
+        tutorialButton.Active = mapType == CategoryTypeHolder.MapType.Kavar && !IOSFeatureManager.Instance.isMapTutorialDisableForIOS;
+        tutorialButton.OnClick = () => TutorialHelper.Instance.OpenNewTutorialPanel(mapType, null);
     }
 
     /// <summary>Opens a category and glides to the map whose <see cref="OfflineGameModeInfo.index"/> is given.</summary>

@@ -16,6 +16,7 @@ public static class GameModeView
         {
             carousel.scrollRect.Sized(Screen.Width, 1500).At(0, CarouselY),
             header,
+            (categories.tutorialButton = new IconButton("mapTutorial", "help").Docked(Anchor.TopRight, -Theme.Margin, -14)),
             Arrow("previous", "back", carousel, -1).At(Anchor.Left, 62, CarouselY),
             Arrow("next", "forward", carousel, 1).At(Anchor.Right, -62, CarouselY),
             PageDots(carousel).At(0, CarouselY - (MapTileView.Height / 2) - 44),

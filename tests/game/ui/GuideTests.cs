@@ -5,7 +5,7 @@ public class GuideTests
     static GameManager Game => GameManager.instance;
 
     [Fact]
-    public void The_guide_leads_a_new_player_from_the_rules_of_conduct_to_a_table()
+    public void The_guide_leads_a_new_player_from_the_rules_of_conduct_through_a_first_game()
     {
         using var game = Driver.Start(new() { NoServer = true });
         game.TapWhenReady("rulesCheck");
@@ -28,6 +28,21 @@ public class GuideTests
         Assert.Equal(
             ["WelcomeByBardiko", "BardikoLeadToOffline", "Tutorial_Lvl1_ReadSlide"],
             Events(game).Where(name => name.Contains("Bardiko") || name.Contains("Tutorial")));
+
+        game.WaitForKavarTurn();
+        game.Advance(1);
+        Assert.False(game.IsVisible("playCardHint"));
+        while (!game.IsVisible("playCardHint"))
+        {
+            Assert.True(game.PlayKavarTurn());
+            game.WaitForKavarTurn();
+            game.Step();
+        }
+
+        game.PlayKavarToTheEnd();
+        game.CollectRewards();
+        Assert.Equal(2, Game.Level);
+        Assert.True(game.CanTap("play"));
     }
 
     [Theory]

@@ -28,6 +28,30 @@ public class HokmGameTests
     }
 
     [Theory]
+    [InlineData(null)]
+    [InlineData(0.5)]
+    [InlineData(2.0)]
+    public void A_win_is_paid_once_when_the_window_closes_before_its_rewards_are_through(double? secondsAfterContinue)
+    {
+        using var game = Playing.AtMenu();
+        Dealer.instance.offlineShuffleCards = OneSuitEach();
+        game.EnterMap("hokm", "kashan");
+        Assert.True(game.PlayHokmToTheEnd());
+        if (secondsAfterContinue is { } seconds)
+        {
+            game.TapWhenReady("continue");
+            game.Advance(seconds);
+        }
+
+        for (var start = 0; start < 2; start++)
+        {
+            game.Restart();
+            game.WaitForMenu().Advance(15);
+            Assert.Equal((600, 2), (Table.Coin, Table.Level));
+        }
+    }
+
+    [Theory]
     [InlineData(4, "shiraz")]
     [InlineData(12, "tabriz")]
     public void An_independent_referee_agrees_with_every_trick_and_score(int level, string map)
@@ -51,8 +75,7 @@ public class HokmGameTests
     public void Seven_tricks_to_none_is_a_kot_and_worth_most_against_the_hakem(Suit trump, int ours, int theirs)
     {
         using var game = Playing.AtMenu();
-        var oneSuitEach = Enumerable.Range(0, 52).OrderBy(card => ShuffleCardUtil.PositionOf(card / 13, card % 13));
-        Dealer.instance.offlineShuffleCards = new([new(1, 3, [.. oneSuitEach])]);
+        Dealer.instance.offlineShuffleCards = OneSuitEach();
         Table.Node.Add(new Referee());
         game.EnterMap("hokm", "kashan");
         game.TapWhenReady("trump" + trump);
@@ -203,6 +226,9 @@ public class HokmGameTests
         Assert.All(Table.player, seat => Assert.Subset(round.ShuffledCards[seat.index].CardsIndexes.ToHashSet(), seat.cards.Select(card => card.index).ToHashSet()));
         Assert.StartsWith($$"""{"0":1,"1":"{{Table.hokm!.Face.Suit}}","2":0,"3":0,"4":0,"5":0,"6":0,"7":[{"0":"","1":""", round.ToString());
     }
+
+    static OfflineShuffleCards OneSuitEach() =>
+        new([new(1, 3, [.. Enumerable.Range(0, 52).OrderBy(card => ShuffleCardUtil.PositionOf(card / 13, card % 13))])]);
 
     /// <summary>Watches a game and keeps a count of its own, without the game's rules. What it objects to fails the test.</summary>
     sealed class Referee : Component
