@@ -9,7 +9,12 @@ static class Program
         var line = new CommandLine(args);
         var profile = line.Value("--profile") ?? Profile.DefaultFolder;
         var raster = line.Flag("--raster");
-        var options = new LaunchOptions { ServerUrl = line.Value("--server"), NoServer = line.Flag("--no-server"), Link = line.Word() ?? "" };
+        var options = new LaunchOptions
+        {
+            ServerUrl = line.Value("--server"),
+            NoServer = line.Flag("--no-server"),
+            Link = line.Word() ?? "",
+        };
         if (!line.IsUsedUp)
         {
             Console.Error.WriteLine(Usage);

@@ -1,6 +1,8 @@
 namespace Kavar.Engine;
 
-/// <summary>Plays sounds in one volume group: a main clip, and one-shots that overlap it and each other. It falls silent with its node.</summary>
+/// <summary>
+/// Plays sounds in one volume group: a main clip, and one-shots that overlap it and each other. It falls silent with its node.
+/// </summary>
 public sealed class AudioSource(AudioGroup group = AudioGroup.Effects) : Component
 {
     double busyUntil;

@@ -16,7 +16,8 @@ public sealed class Profile : IDisposable
 
     /// <summary>The folder in the user's own data folder that is used unless another is named.</summary>
     public static string DefaultFolder => Path.Combine(
-        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Kavar", "profile");
+        Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create),
+        "Kavar", "profile");
 
     public string Folder { get; }
 

@@ -119,7 +119,8 @@ public sealed partial class SettingsStore : IDisposable
     }
 
     Content Parse(byte[] bytes) =>
-        JsonSerializer.Deserialize(cipher?.Open(bytes) ?? bytes, ContentJson.Default.Content) ?? throw new JsonException("The file is empty.");
+        JsonSerializer.Deserialize(cipher?.Open(bytes) ?? bytes, ContentJson.Default.Content)
+            ?? throw new JsonException("The file is empty.");
 
     void Take<T>(Dictionary<string, T>? entries)
         where T : notnull

@@ -18,5 +18,6 @@ sealed class Fonts : FontMapper
     public override SKTypeface TypefaceFromStyle(IStyle style, bool ignoreFontVariants) => Font(style.FontFamily).Typeface;
 
     SKFont Font(string name) => loaded.GetOrAdd(name, static name =>
-        new SKFont(SKTypeface.FromFile(Assets.PathOf($"fonts/{name}.ttf")) ?? throw new FileNotFoundException($"There is no font '{name}'.")));
+        new SKFont(SKTypeface.FromFile(Assets.PathOf($"fonts/{name}.ttf"))
+            ?? throw new FileNotFoundException($"There is no font '{name}'.")));
 }

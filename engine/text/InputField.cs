@@ -124,7 +124,9 @@ public class InputField : Node, IPointerTarget, IDragTarget, IKeyboardTarget
     {
         var (slack, line) = (Extent - Layout.Size, CaretLine);
         scroll.X = slack.X >= 0 ? slack.X * Layout.Side : Math.Clamp(Math.Clamp(scroll.X, -line.Left, Width - line.Left), slack.X, 0);
-        scroll.Y = !Multiline ? slack.Y / 2 : Math.Clamp(Math.Min(Math.Max(scroll.Y, -line.Top), Height - line.Bottom), Math.Min(slack.Y, 0), 0);
+        scroll.Y = !Multiline
+            ? slack.Y / 2
+            : Math.Clamp(Math.Min(Math.Max(scroll.Y, -line.Top), Height - line.Bottom), Math.Min(slack.Y, 0), 0);
         return Area.Location + scroll;
     }
 
@@ -132,7 +134,8 @@ public class InputField : Node, IPointerTarget, IDragTarget, IKeyboardTarget
 
     int IndexNear(SKPoint point) => Text.EnumerateRunes().Take(Layout.CodePointNear(point)).Sum(rune => rune.Utf16SequenceLength);
 
-    int IndexAt(PointerEvent pointer) => ToLocal(pointer.Position) is var local ? IndexNear(new SKPoint(local.X, -local.Y) - TextCorner()) : 0;
+    int IndexAt(PointerEvent pointer) =>
+        ToLocal(pointer.Position) is var local ? IndexNear(new SKPoint(local.X, -local.Y) - TextCorner()) : 0;
 
     /// <summary>The index one whole letter, with its marks, before or after the caret.</summary>
     int Beside(bool forward) => forward
@@ -219,7 +222,8 @@ public class InputField : Node, IPointerTarget, IDragTarget, IKeyboardTarget
 
     string Filter(string typed) => DigitsOnly
         ? string.Concat(typed.Where(char.IsDigit).Select(char.GetNumericValue))
-        : string.Concat(PersianText.ToLogical(typed).ReplaceLineEndings(Multiline ? "\n" : " ").Where(c => c == '\n' || !char.IsControl(c)));
+        : string.Concat(
+            PersianText.ToLogical(typed).ReplaceLineEndings(Multiline ? "\n" : " ").Where(c => c == '\n' || !char.IsControl(c)));
 
     static string Cut(string text, int room) =>
         text.Length <= room ? text : text[..StringInfo.ParseCombiningCharacters(text).LastOrDefault(start => start <= room)];

@@ -20,7 +20,8 @@ public static partial class PersianText
 
     /// <summary>Whether a logical text runs from the right: it starts in Persian, or most of it is Persian.</summary>
     public static bool IsRightToLeft(string logical) =>
-        ArabicForms.IsLetter(logical.FirstOrDefault(char.IsLetter)) || logical.Count(ArabicForms.IsLetter) > logical.Count(char.IsAsciiLetter);
+        ArabicForms.IsLetter(logical.FirstOrDefault(char.IsLetter))
+            || logical.Count(ArabicForms.IsLetter) > logical.Count(char.IsAsciiLetter);
 
     static string EachLine(string text, Func<string, string> convert) => Line().Replace(text, line => convert(line.Value));
 
@@ -33,7 +34,8 @@ public static partial class PersianText
         return string.Concat(units);
     }
 
-    static string Mirror(string unit) => unit.Length == 1 && Brackets.IndexOf(unit[0]) is >= 0 and var i ? Brackets[i ^ 1].ToString() : unit;
+    static string Mirror(string unit) =>
+        unit.Length == 1 && Brackets.IndexOf(unit[0]) is >= 0 and var i ? Brackets[i ^ 1].ToString() : unit;
 
     /// <summary>An opening tag has to stand before its closing tag in either order.</summary>
     static void SwapTagPairs(string[] units)

@@ -35,7 +35,8 @@ public sealed class AppConfig
     }
 
     /// <summary>Null for a text that is no configuration, or an empty one.</summary>
-    public static AppConfig? FromJson(string? json) => AppJson.Default.AppConfig.TryRead(json) is { } config and not { version: null, data: null } ? config : null;
+    public static AppConfig? FromJson(string? json) =>
+        AppJson.Default.AppConfig.TryRead(json) is { } config and not { version: null, data: null } ? config : null;
 
     /// <summary>The game's page in a store, or else its direct download.</summary>
     public static string MarketLink(JsonObject data, PurchaseType market) => data.Text(market switch

@@ -49,7 +49,9 @@ public sealed partial class GameManager
         Audit("last_coin_pay", value, "coin_resource", sink);
     }
 
-    /// <summary>Grants tickets and counts them up. Without <paramref name="applyTicket"/> it only counts up what was credited before.</summary>
+    /// <summary>
+    /// Grants tickets and counts them up. Without <paramref name="applyTicket"/> it only counts up what was credited before.
+    /// </summary>
     public void IncreaseTicket(float value, string resource, bool applyTicket = true, Action? onDone = null, bool canPlay3DAnim = true)
     {
         if (value <= 0)

@@ -7,7 +7,8 @@ public static class MapConfiguration
 
     public static CategoryModel ReadCategory(Step step)
     {
-        var inVersion = IsWithin(step, "since_version", "Parse sinceVersion Err: ", 1) && IsWithin(step, "max_version", "Parse maxVersion Err: ", -1);
+        var inVersion = IsWithin(step, "since_version", "Parse sinceVersion Err: ", 1)
+            && IsWithin(step, "max_version", "Parse maxVersion Err: ", -1);
         return new CategoryModel
         {
             id = step.Id,
@@ -101,7 +102,9 @@ public static class MapConfiguration
 
     static Color? ColorOf(Step step) => Color.TryParse(step.Text("map_color"), out var color) ? color : null;
 
-    /// <summary>Whether this version is not on the wrong side of a limit; <paramref name="side"/> is 1 for a lowest and -1 for a highest.</summary>
+    /// <summary>
+    /// Whether this version is not on the wrong side of a limit; <paramref name="side"/> is 1 for a lowest and -1 for a highest.
+    /// </summary>
     static bool IsWithin(Step step, string key, string errorPrefix, int side)
     {
         var text = step.Text(key);

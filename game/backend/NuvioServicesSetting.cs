@@ -83,7 +83,8 @@ public sealed class NuvioServicesSetting
         or RequestType.actionDuelData or RequestType.get_counters or RequestType.get_visitor_game_mode or RequestType.just_talk_rules;
 
     /// <summary>A value as it is packaged, whatever has been changed in memory since.</summary>
-    public static T Get<T>(string key) => (Json.ParseObject(Assets.Text(AssetName))?[key] ?? throw new KeyNotFoundException(key)).GetValue<T>();
+    public static T Get<T>(string key) =>
+        (Json.ParseObject(Assets.Text(AssetName))?[key] ?? throw new KeyNotFoundException(key)).GetValue<T>();
 
     public bool IsLog(LogLevel level) => (logLevel & (int)LogLevel.all) != 0 || (level != LogLevel.results && (logLevel & (int)level) != 0);
 
@@ -92,7 +93,9 @@ public sealed class NuvioServicesSetting
 
     /// <summary>The longer form that the push endpoints take, which names the application, its version and the player.</summary>
     public string GetApiLink(RequestType type) =>
-        Link(type, $"{BuildSettings.Current.ApplicationId.Split('.')[2]}/{KavarGame.Version}{(type == RequestType.register ? "" : "/" + uid)}");
+        Link(
+            type,
+            $"{BuildSettings.Current.ApplicationId.Split('.')[2]}/{KavarGame.Version}{(type == RequestType.register ? "" : "/" + uid)}");
 
     /// <summary>Writes these settings in their packaged form.</summary>
     public void SaveSetting(string assetsFolder) => File.WriteAllText(
@@ -106,7 +109,8 @@ public sealed class NuvioServicesSetting
             return "null";
         }
 
-        var url = (string.IsNullOrEmpty(entry.server) ? serverUse == ServerType.online ? onlineUrl : offlineUrl : entry.server) + entry.link + tail;
+        var usualServer = serverUse == ServerType.online ? onlineUrl : offlineUrl;
+        var url = (string.IsNullOrEmpty(entry.server) ? usualServer : entry.server) + entry.link + tail;
         Log.Info(url);
         return url;
     }

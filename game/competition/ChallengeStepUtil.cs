@@ -20,7 +20,8 @@ public static class ChallengeStepUtil
     public static bool TryGetWinConditionItemDoubleValue(this Step step, string key, out double value) =>
         TryParse(step.win_conditions, key, $"TryGetWinConditionItemDoubleValue [{key}], Err: ", out value);
 
-    public static bool IsTicketPayType(this Step step) => TryFind(step.win_conditions, "payType", "IsTicketPayType Err: ", out var type) && type == "ticket";
+    public static bool IsTicketPayType(this Step step) =>
+        TryFind(step.win_conditions, "payType", "IsTicketPayType Err: ", out var type) && type == "ticket";
 
     /// <summary>A group's first step of a name; its absence is logged.</summary>
     public static Step? RequireStep(this Challenge group, string name)

@@ -30,7 +30,8 @@ public sealed class AndroidServices : ServicesBridge
     public void SetGameRunning(bool running) => Call("SetGameRunning", running);
 
     public void StartNotificationListener() => Call(
-        "StartPushListener", activity, notificationServerUrl, notificationConfirmUrl, Store.GetString("client_id"), notificationTimeInterval * 1000);
+        "StartPushListener", activity, notificationServerUrl, notificationConfirmUrl, Store.GetString("client_id"),
+        notificationTimeInterval * 1000);
 
     /// <summary>The gift code that a push message brought, or an empty text.</summary>
     public string GetPushGift() => AndroidUtil.IsAndroid ? Invoke("GetGiftFromPush") as string ?? "" : "";

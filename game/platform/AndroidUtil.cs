@@ -11,10 +11,13 @@ public static class AndroidUtil
     public static object? GetActivityContext() => IDevice.Current.Activity;
 
     /// <summary>The package manager throws for a package that it does not know, so that is not worth a log line.</summary>
-    public static bool IsAndroidAppInstalled(string packageName) => Ask(device => device.IsInstalled(packageName), false, errorPrefix: null);
+    public static bool IsAndroidAppInstalled(string packageName) =>
+        Ask(device => device.IsInstalled(packageName), false, errorPrefix: null);
 
     public static void ShareMessage(string shareMessage) =>
-        Tell(device => device.StartActivity(new ShareIntent(shareMessage, "text/plain", "Share via")), "ShareText: Failed to share message: ");
+        Tell(
+            device => device.StartActivity(new ShareIntent(shareMessage, "text/plain", "Share via")),
+            "ShareText: Failed to share message: ");
 
     public static string GetAppDataPath() => Ask(device => device.FilesFolder, "", "GetAppDataPath Err: ");
 

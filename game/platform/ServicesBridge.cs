@@ -42,7 +42,8 @@ public abstract class ServicesBridge : Component
 
     /// <exception cref="InvalidOperationException">There is no library to call.</exception>
     protected object? Invoke(string method, params object?[] arguments) =>
-        (bridge ?? throw new InvalidOperationException($"{method} needs the Android services library.")).CallStatic(ClassName, method, arguments);
+        (bridge ?? throw new InvalidOperationException($"{method} needs the Android services library."))
+            .CallStatic(ClassName, method, arguments);
 
     /// <summary>Another application: its package, the link that opens it, and the link to use when it is not installed.</summary>
     public readonly record struct AppData(string packageName, string installedAppUri, string appUrl, string id);

@@ -114,7 +114,9 @@ public static class CosmeticsUtil
         Catalogues.Instance.BackCardAsset.backCards.Find(back => back.id == id)?.sprite ?? ContentBundleManager.missingBackCardIcon;
 
     public static FrontCardInfo GetFrontCardDesign(int id) =>
-        Catalogues.Instance.FrontCardAsset.frontCards is var designs && designs.Find(design => design.id == id) is { } found ? found : designs[0];
+        Catalogues.Instance.FrontCardAsset.frontCards is var designs && designs.Find(design => design.id == id) is { } found
+            ? found
+            : designs[0];
 
     /// <summary>The face that stands for a design: its last.</summary>
     public static Sprite GetFrontCardSpriteById(int id) => GetFrontCardDesign(id).frontSprites[^1];

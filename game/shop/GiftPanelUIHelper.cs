@@ -42,8 +42,10 @@ public sealed class GiftPanelUIHelper : Component
         var value = reward.value;
         widget.Amount.Text = reward.giftRewardType switch
         {
-            GiftRewardType.coin or GiftRewardType.ticket or GiftRewardType.ticket_donate or GiftRewardType.diamond => "+" + UIManager.SetNut(value),
-            GiftRewardType.vip or GiftRewardType.lucky or GiftRewardType.green_verification or GiftRewardType.profile_visitor => "+" + value,
+            GiftRewardType.coin or GiftRewardType.ticket or GiftRewardType.ticket_donate or GiftRewardType.diamond =>
+                "+" + UIManager.SetNut(value),
+            GiftRewardType.vip or GiftRewardType.lucky or GiftRewardType.green_verification or GiftRewardType.profile_visitor =>
+                "+" + value,
             GiftRewardType.xp => "+" + (int.Parse(value) + VipManager.GetVipXp(int.Parse(value))),
             GiftRewardType.cup => "+" + (int.Parse(value) + VipManager.GetVipCup(int.Parse(value))),
             _ => "",

@@ -7,15 +7,18 @@ public static class GiftPanelView
 {
     static readonly (GiftRewardType Kind, string Art)[] Things =
     [
-        (border, "frames/Gold"), (avatar, "avatars/43"), (double_avatar, "avatars/43"), (back_card, "cards/back/3"), (front_card, "cards/front0/12"),
+        (border, "frames/Gold"), (avatar, "avatars/43"), (double_avatar, "avatars/43"), (back_card, "cards/back/3"),
+        (front_card, "cards/front0/12"),
         (chamber_cup, "items/medal"), (souvenir, "items/souvenir"), (music, "items/music"), (sticker_pack, "items/sticker"),
         (NormalSpin, "items/spin"), (tournament_booster, "items/booster"),
     ];
 
     static readonly (GiftRewardType Kind, string Art)[] Amounts =
     [
-        (coin, "items/coins"), (ticket, "items/ticket"), (ticket_donate, "items/ticket-donate"), (diamond, "items/diamond"), (vip, "items/vip-plus"),
-        (lucky, "items/luck"), (xp, "items/xp"), (cup, "items/cup"), (green_verification, "items/medal"), (profile_visitor, "items/visitor"),
+        (coin, "items/coins"), (ticket, "items/ticket"), (ticket_donate, "items/ticket-donate"), (diamond, "items/diamond"),
+        (vip, "items/vip-plus"),
+        (lucky, "items/luck"), (xp, "items/xp"), (cup, "items/cup"), (green_verification, "items/medal"),
+        (profile_visitor, "items/visitor"),
     ];
 
     public static Node Build(GiftPanelUIHelper helper)
@@ -34,7 +37,8 @@ public static class GiftPanelView
         return helper.giftPanelObj = frame.Holding(new Particles("", Effects.Confetti).At(0, 400));
 
         Node Section((GiftRewardType Kind, string Art)[] kinds) =>
-            new Grid(columns: 3, spacing: Theme.Gap) { kinds.Select(entry => (helper.widgets[entry.Kind] = Widget(entry.Kind, entry.Art)).Node) }.InReadingOrder();
+            new Grid(columns: 3, spacing: Theme.Gap) { kinds.Select(entry => (helper.widgets[entry.Kind] = Widget(entry.Kind, entry.Art)).Node) }
+                .InReadingOrder();
     }
 
     static GiftPanelUIHelper.RewardWidget Widget(GiftRewardType kind, string art)

@@ -39,7 +39,12 @@ public sealed class ProgramTests(VirtualDisplay display) : IDisposable
 
     [Fact]
     public void Without_a_display_it_says_so() => AssertRefused(
-        Start(Game(profile.Path), ("DISPLAY", null), ("SDL_VIDEO_DRIVER", null), ("WAYLAND_DISPLAY", null), ("XDG_RUNTIME_DIR", profile.Path)),
+        Start(
+            Game(profile.Path),
+            ("DISPLAY", null),
+            ("SDL_VIDEO_DRIVER", null),
+            ("WAYLAND_DISPLAY", null),
+            ("XDG_RUNTIME_DIR", profile.Path)),
         "needs a display");
 
     [Fact]

@@ -5,7 +5,9 @@ using Kavar.LocalServer;
 
 namespace Kavar.Bench;
 
-/// <summary>Times the real program from its launch to its menu, against a local server, on a profile that has been started before.</summary>
+/// <summary>
+/// Times the real program from its launch to its menu, against a local server, on a profile that has been started before.
+/// </summary>
 static class StartupBench
 {
     const int Starts = 5;
@@ -25,7 +27,8 @@ static class StartupBench
             Console.WriteLine($"resident      {Median(start => start.Megabytes):0} MB at the most");
             Console.WriteLine($"Medians of {Starts} starts. Targets: 1 s, 2.5 s, 280 MB.");
 
-            double Median(Func<(double FirstFrame, double Menu, double Megabytes), double> figure) => starts.Select(figure).Order().ElementAt(Starts / 2);
+            double Median(Func<(double FirstFrame, double Menu, double Megabytes), double> figure) =>
+                starts.Select(figure).Order().ElementAt(Starts / 2);
         }
 
         folder.Delete(recursive: true);
@@ -41,7 +44,8 @@ static class StartupBench
 
         var program = Path.Combine(AppContext.BaseDirectory, "Kavar.dll");
         var watch = Stopwatch.StartNew();
-        using var game = Process.Start(new ProcessStartInfo("dotnet", [program, "--profile", profile, "--server", server]) { RedirectStandardError = true })!;
+        using var game = Process.Start(
+            new ProcessStartInfo("dotnet", [program, "--profile", profile, "--server", server]) { RedirectStandardError = true })!;
         var (firstFrame, menu) = (SecondsUntil(SplashScene.Name), SecondsUntil(MainScene.Name));
         Thread.Sleep(Settle);
         var megabytes = game.PeakWorkingSet64 / 1e6;
@@ -52,7 +56,8 @@ static class StartupBench
 
         double SecondsUntil(string scene)
         {
-            while (!(game.StandardError.ReadLine() ?? throw new InvalidOperationException("The game ended early.")).EndsWith($"{scene} is on screen."))
+            while (!(game.StandardError.ReadLine() ?? throw new InvalidOperationException("The game ended early."))
+                .EndsWith($"{scene} is on screen."))
             {
             }
 

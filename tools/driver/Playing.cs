@@ -49,7 +49,8 @@ public static partial class Playing
 
         /// <summary>Runs until the player has to name the trump or play, or the game is over.</summary>
         public void WaitForHokmTurn() => game.WaitUntil(() =>
-            UIManager.instance.hokmChoice.Active || IsGameOver() || (Table.player[0].isMyTurn && PlayableCard() is { } card && game.CanTap(card.Node)));
+            UIManager.instance.hokmChoice.Active || IsGameOver()
+            || (Table.player[0].isMyTurn && PlayableCard() is { } card && game.CanTap(card.Node)));
 
         /// <summary>Does what the Hokm table is waiting for; false when the game is over.</summary>
         public bool PlayHokmTurn()
@@ -85,7 +86,8 @@ public static partial class Playing
         }
     }
 
-    static bool IsGameOver() => UIManager.instance.panels[UIManager.WinPanel]!.Active || UIManager.instance.panels[UIManager.LosePanel]!.Active;
+    static bool IsGameOver() =>
+        UIManager.instance.panels[UIManager.WinPanel]!.Active || UIManager.instance.panels[UIManager.LosePanel]!.Active;
 
     /// <summary>The player's highest card that may be played.</summary>
     static Card? PlayableCard()

@@ -68,7 +68,8 @@ public sealed class Script(DriverOptions options, TextWriter answers)
             "wait" => () => Game.Wait(Needed("TARGET")),
             "advance" => () => Game.Advance(NumberIn(argument) ?? throw Usage("advance SECONDS")),
             "tree" => () => Game.Tree().ToList().ForEach(answers.WriteLine),
-            "get" => () => answers.WriteLine(Game.Store.Get(argument) ?? throw new DriverException($"nothing is stored under '{argument}'")),
+            "get" =>
+                () => answers.WriteLine(Game.Store.Get(argument) ?? throw new DriverException($"nothing is stored under '{argument}'")),
             "set" => () => Set(Split(Needed("KEY VALUE"))),
             "shot" => () => Game.Shot(Needed("FILE")),
             _ => throw new DriverException($"unknown command '{command}'"),

@@ -61,16 +61,20 @@ static class Targets
     }
 
     public static Vector2? TapPoint(Node node) =>
-        Reach<IPointerTarget>(node) is { } point && InputRouter.TargetOf<IPointerTarget>(InputRouter.NodeAt(point))!.Interactable ? point : null;
+        Reach<IPointerTarget>(node) is { } point && InputRouter.TargetOf<IPointerTarget>(InputRouter.NodeAt(point))!.Interactable
+            ? point
+            : null;
 
     public static string WhyOutOfReach(Node node) =>
         InputRouter.TargetOf<IPointerTarget>(node) is { Interactable: false } ? "is disabled"
-        : InputRouter.NodeAt(node.WorldCenter) is { } cover && !node.IsWithin(cover) && !cover.IsWithin(node) ? $"is covered by {cover.Path}"
+        : InputRouter.NodeAt(node.WorldCenter) is { } cover && !node.IsWithin(cover) && !cover.IsWithin(node)
+            ? $"is covered by {cover.Path}"
         : "does not take the pointer";
 
     static bool IsOnScreen(Node node) => PointsOf(node).Any();
 
     static IEnumerable<Vector2> PointsOf(Node node) => Probes
         .Select(share => node.ToWorld((share - node.Pivot) * node.Extent))
-        .Where(point => Scenes.Root.Contains(point) && node.SelfAndAncestors().Skip(1).All(above => !above.ClipsChildren || above.Contains(above.ToLocal(point))));
+        .Where(point => Scenes.Root.Contains(point)
+            && node.SelfAndAncestors().Skip(1).All(above => !above.ClipsChildren || above.Contains(above.ToLocal(point))));
 }

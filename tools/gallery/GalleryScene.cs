@@ -12,7 +12,8 @@ public static class GalleryScene
         var popup = Popup();
         var toast = new Toast("toast") { new Text("شناسه شما کپی شد", "Id Copied", Theme.Strong).Fill() };
         Node[] pages = [Page(Controls(popup, toast)), Page(Texts()).Hidden(), Page(Art()).Hidden()];
-        var tabs = new Tabs("pages", PageWidth, ("controls", "ابزارها", "Controls"), ("texts", "نوشته‌ها", "Texts"), ("art", "نگاره‌ها", "Art"))
+        var tabs = new Tabs(
+            "pages", PageWidth, ("controls", "ابزارها", "Controls"), ("texts", "نوشته‌ها", "Texts"), ("art", "نگاره‌ها", "Art"))
         {
             OnSelected = selected => Array.ForEach(pages, page => page.Active = page == pages[selected]),
         };
@@ -111,8 +112,10 @@ public static class GalleryScene
 
     static Node[] Texts()
     {
-        const string Persian = "در بازی Kavar هر دور 165 امتیاز دارد (۱۲ برگ برای هر نفر) و برندهٔ مزایده، حکم را با نخستین برگ خود تعیین می‌کند.";
-        const string English = "In Kavar each round holds 165 points (12 cards a player), and the winner of the bid names the trump with the first lead.";
+        const string Persian =
+            "در بازی Kavar هر دور 165 امتیاز دارد (۱۲ برگ برای هر نفر) و برندهٔ مزایده، حکم را با نخستین برگ خود تعیین می‌کند.";
+        const string English =
+            "In Kavar each round holds 165 points (12 cards a player), and the winner of the bid names the trump with the first lead.";
         return
         [
             new Text("کاوار", "Kavar", Theme.Display),
@@ -120,7 +123,9 @@ public static class GalleryScene
             new Paragraph(Persian, English, PageWidth) { Align = TextAlign.Start },
             new Paragraph(PersianText.Shape(Persian), English, PageWidth, Theme.Caption) { Align = TextAlign.Start },
             new Row(spacing: 60) { new Label("shaped", "ﺕﻮﻋﺩ ﻩﺰﯾﺎﺟ", Theme.Heading), new Label("logical", "جایزه دعوت", Theme.Heading) },
-            new Text("<color=#FFD968>طلایی</color>، <size=60>درشت</size> و <b>پررنگ</b>", "<color=#FFD968>Gold</color>, <size=60>large</size> and <b>bold</b>")
+            new Text(
+                "<color=#FFD968>طلایی</color>، <size=60>درشت</size> و <b>پررنگ</b>",
+                "<color=#FFD968>Gold</color>, <size=60>large</size> and <b>bold</b>")
             {
                 Markup = true,
             },

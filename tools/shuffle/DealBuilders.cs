@@ -5,7 +5,9 @@ public static class DealBuilders
 {
     const double PacketSpread = 0.5;
 
-    /// <summary>Runs of one suit whose lengths are whole numbers counted up from the lower cap. With none to draw from, a run is empty.</summary>
+    /// <summary>
+    /// Runs of one suit whose lengths are whole numbers counted up from the lower cap. With none to draw from, a run is empty.
+    /// </summary>
     public static int[] RandomShuffleCards(float mincap, float maxcap, Random random) => ShuffleCardUtil.DealInRuns(
         left => (int)Math.Min(maxcap, left) is > 0 and var lengths ? (int)mincap + random.Next(lengths) : 0,
         random);

@@ -17,7 +17,8 @@ public sealed class DesignerPlayer : Node
     {
         Size = new(DesignerScene.PageWidth, CardSize.Y);
         sumCards = new Label("sum" + seat, "0", Theme.Number).Sized(130, 70).Docked(Anchor.Left, 0, -24);
-        Add([new Box(Theme.Well).Fill(), new Label("", $"Seat {seat}", Theme.Caption).Sized(130, 50).Docked(Anchor.Left, 0, 36), sumCards, area]);
+        var name = new Label("", $"Seat {seat}", Theme.Caption).Sized(130, 50).Docked(Anchor.Left, 0, 36);
+        Add([new Box(Theme.Well).Fill(), name, sumCards, area]);
     }
 
     public static int SumOf(IEnumerable<int> hand) => hand.Sum(card => CardFace.FromIndex(card).Value);

@@ -91,7 +91,8 @@ public static class DesignerScene
         }
     }
 
-    static Node Page(Node[] rows) => new ScrollView("page", Axis.Vertical, new Column(spacing: 18).Holding(rows)).Fill(top: 150, bottom: 160);
+    static Node Page(Node[] rows) =>
+        new ScrollView("page", Axis.Vertical, new Column(spacing: 18).Holding(rows)).Fill(top: 150, bottom: 160);
 
     static Label Lines(string name, float height) => new Label(name, "", Theme.Caption) { Wrap = true }.Sized(PageWidth, height);
 

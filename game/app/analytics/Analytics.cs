@@ -60,7 +60,8 @@ public static class EventUtil
 public static class AnalyticsUtil
 {
     /// <summary>Reports that a currency was gained or spent.</summary>
-    public static void NewResourceEvent(ResourceFlow flowType, AnalyticsCurrencyType currencyType, float amount, string itemType, string itemId)
+    public static void NewResourceEvent(
+        ResourceFlow flowType, AnalyticsCurrencyType currencyType, float amount, string itemType, string itemId)
     {
         var currency = currencyType switch
         {

@@ -21,8 +21,11 @@ public sealed class MetricsManager : Component
             Analytics.Record("revenue", $"{micros} USD ProductID={productId} Quantity={quantity} Payload={payload}{receipt}");
         });
 
-    public void ReportAdRevenue(string adNetwork, string adType, IReadOnlyDictionary<string, string> payload, decimal revenue, string currency) =>
-        Log.Guard("ReportAdRevenue Error: ", () => Analytics.Record("ad revenue", $"{revenue} {currency} {adNetwork} {adType} {JsonUtills.ToJson(payload)}"));
+    public void ReportAdRevenue(
+        string adNetwork, string adType, IReadOnlyDictionary<string, string> payload, decimal revenue, string currency) =>
+        Log.Guard(
+            "ReportAdRevenue Error: ",
+            () => Analytics.Record("ad revenue", $"{revenue} {currency} {adNetwork} {adType} {JsonUtills.ToJson(payload)}"));
 
     /// <summary>Reports the levels that are milestones.</summary>
     public void CheckLevelReport(int level)

@@ -3,7 +3,8 @@ namespace Kavar.App;
 /// <summary>Posts diagnostic messages to a chat webhook, one after the other. It is off until it is given a link and switched on.</summary>
 public sealed class WebhookUtil : Component
 {
-    const string Format = "Local Player Id: {0}\nPlayer Name: {1}\nPlayer ID: {2}\n{3}\n-_-_-_-_-_-_-_-_-_-_-_-\n{4}\n=_=_=_=_=_=_=_=_=_=_=_=_=";
+    const string Format =
+        "Local Player Id: {0}\nPlayer Name: {1}\nPlayer ID: {2}\n{3}\n-_-_-_-_-_-_-_-_-_-_-_-\n{4}\n=_=_=_=_=_=_=_=_=_=_=_=_=";
 
     public string WebhookLink = "";
     public bool SendWebhookNotifications;
@@ -28,7 +29,8 @@ public sealed class WebhookUtil : Component
     {
         using var outside = Host.Current.BeginOutsideWork();
         using var client = new HttpClient();
-        var sending = Task.Run(async () => (await client.PostAsync(link, new FormUrlEncodedContent([new("content", message)]))).EnsureSuccessStatusCode());
+        var sending = Task.Run(
+            async () => (await client.PostAsync(link, new FormUrlEncodedContent([new("content", message)]))).EnsureSuccessStatusCode());
         yield return Wait.Until(() => sending.IsCompleted);
         if (sending.Exception?.InnerException is { } failure)
         {

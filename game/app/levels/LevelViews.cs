@@ -10,7 +10,8 @@ public static class LevelViews
         var emblem = new Picture("items/xp").Sized(340);
         var number = new Label("newLevel", "", Theme.Display).Sized(200, 140).At(0, -12);
         var title = new Text("", "", Theme.Title with { Color = Theme.White });
-        var flourish = new Flourish("levelUp", emblem, number, new Picture("effects/ribbon") { title.Fill(150, 20, 150, 60) }.Sized(800, 200).At(0, -300));
+        var flourish = new Flourish(
+            "levelUp", emblem, number, new Picture("effects/ribbon") { title.Fill(150, 20, 150, 60) }.Sized(800, 200).At(0, -300));
         levels.animation = new ClipPlayer(
             Show("AvatarBorderChange", "سطح جدید!", "Level Up!", () => Assets.Sprite("items/xp")),
             Show("AvatarChange", "قاب جدید!", "New Frame!", () => levels.Levels[levels.currentLvl.index].bounce.avatarBorder),
@@ -72,7 +73,11 @@ public static class LevelViews
 
         public Flourish(string name, params Node[] content)
             : base(name) =>
-            this.Fill().Holding(new Solid(Theme.Scrim).Fill(), rays.At(0, 120), new Particles("", Effects.Sparkle).At(0, 120), prize.Holding(content).At(0, 120));
+            this.Fill().Holding(
+                new Solid(Theme.Scrim).Fill(),
+                rays.At(0, 120),
+                new Particles("", Effects.Sparkle).At(0, 120),
+                prize.Holding(content).At(0, 120));
 
         public void Pose(float time)
         {

@@ -17,7 +17,8 @@ public sealed class UnlockMapHelper : Component
 
     public static UnlockMapHelper Instance { get; private set; } = null!;
 
-    public void SetUnlockMapIndex(int snapScrollIndex, int mapToGoIndex) => (_snapScrollIndex, _mapToGoIndex) = (snapScrollIndex, mapToGoIndex);
+    public void SetUnlockMapIndex(int snapScrollIndex, int mapToGoIndex) =>
+        (_snapScrollIndex, _mapToGoIndex) = (snapScrollIndex, mapToGoIndex);
 
     public void CheckLevel()
     {

@@ -16,7 +16,13 @@ public sealed class NotificationsManager : Component
     public readonly Notification[] notifications =
     [
         new("day_1", "میز آماده است", "The table is set", "یک دست حکم بزنیم؟", "how about a hand of Hokm?", Day),
-        new("day_7", "جایت خالی است", "We miss you", "یارت یک هفته است که منتظر توست.", "your partner has been waiting for a week.", 7 * Day),
+        new(
+            "day_7",
+            "جایت خالی است",
+            "We miss you",
+            "یارت یک هفته است که منتظر توست.",
+            "your partner has been waiting for a week.",
+            7 * Day),
         new("day_30", "وقت برگشتن است", "Time to come back", "ورق‌ها بُر خورده‌اند.", "the cards are shuffled.", 30 * Day),
     ];
 

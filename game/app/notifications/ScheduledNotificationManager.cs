@@ -50,7 +50,8 @@ public sealed partial class ScheduledNotificationManager : Component
         }
     });
 
-    public static void CreateChannels() => Attempt("ScheduledNotificationManager CreateChannel Error: ", CreateScheduledNotificationChannel);
+    public static void CreateChannels() =>
+        Attempt("ScheduledNotificationManager CreateChannel Error: ", CreateScheduledNotificationChannel);
 
     public void Init() => Attempt("ScheduledNotificationManager Init Error: ", () =>
     {
@@ -66,7 +67,8 @@ public sealed partial class ScheduledNotificationManager : Component
     public void CancelNotifications() => Attempt("ScheduledNotificationManager CancelNotifications Error: ", () =>
     {
         var saved = GetNotificationIds(ChannelName);
-        var wanted = scheduledNotifications.Where(reminder => reminder.isAndroidEnabled).Select(reminder => $"{GetNotificationId(reminder.id)}");
+        var wanted = scheduledNotifications.Where(reminder => reminder.isAndroidEnabled)
+            .Select(reminder => $"{GetNotificationId(reminder.id)}");
         List<string> remaining = [.. saved.Intersect(wanted)];
         foreach (var id in saved.Except(remaining))
         {
@@ -138,6 +140,7 @@ public sealed partial class ScheduledNotificationManager : Component
             LargeIcon = largeIconName,
         });
         SaveNotificationId(reminder.channelName, $"{id}");
-        Log.Info($"SetAndroidNotification -> Notification with ID [{id}] scheduled at [{fireTime}] \r\nTitle: [{title}] \r\n Text: [{text}]");
+        Log.Info(
+            $"SetAndroidNotification -> Notification with ID [{id}] scheduled at [{fireTime}] \r\nTitle: [{title}] \r\n Text: [{text}]");
     }
 }

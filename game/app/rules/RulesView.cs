@@ -23,10 +23,12 @@ public static class RulesView
             [
                 new Box(Theme.Well)
                 {
-                    (rules.scroller = new ScrollView("rulesScroll", Axis.Vertical, new Column { Padding = Inset }.Holding(rules.ruleTxt)).Fill(4)),
+                    (rules.scroller = new ScrollView("rulesScroll", Axis.Vertical, new Column { Padding = Inset }.Holding(rules.ruleTxt))
+                        .Fill(4)),
                     (rules.loading = new Spinner()),
                     (rules.unavailable = Unavailable(textWidth)),
-                    (rules.bottomScrollerBtn = new IconButton("toBottom", "chevron-down", size: 84) { OnClick = rules.MoveToBottom }.Docked(Anchor.Bottom, 0, 16)),
+                    (rules.bottomScrollerBtn = new IconButton("toBottom", "chevron-down", size: 84) { OnClick = rules.MoveToBottom }
+                        .Docked(Anchor.Bottom, 0, 16)),
                 }.Sized(PopupFrame.ContentWidth, 860),
                 rules.ckeckPanel = TickBox(rules),
                 new Button("acceptRules", ButtonStyle.Primary, "می‌پذیرم", "Accept") { OnClick = rules.AcceptRules },

@@ -17,7 +17,8 @@ public sealed partial class Startup
 
     string AdminMessage => LanguageManager.Pick(appConfig?.changes, AppData.Text("admin_message_en") ?? appConfig?.changes) ?? "";
 
-    List<string?>? ActiveVersions => (AppData["active_version"] as JsonArray ?? Json.Parse(AppData.Text("active_version")) as JsonArray)?.Select(Json.AsText).ToList();
+    List<string?>? ActiveVersions =>
+        (AppData["active_version"] as JsonArray ?? Json.Parse(AppData.Text("active_version")) as JsonArray)?.Select(Json.AsText).ToList();
 
     bool IsStoppedBy(RemoteSettings remote)
     {
@@ -49,7 +50,8 @@ public sealed partial class Startup
         }
         else if (VersionDepricated())
         {
-            var message = LanguageManager.Pick("این نسخه در دسترس نیست!\nلطفا بروز رسانی کنید.", "This version is not available!\nPlease update the game.");
+            var message = LanguageManager.Pick(
+                "این نسخه در دسترس نیست!\nلطفا بروز رسانی کنید.", "This version is not available!\nPlease update the game.");
             Block(message, url == "" ? Quit : Download, url == "" ? Host.Current.Quit : () => Links.Open(url), Update);
         }
         else if (!config.active || !PlatformSwitch("active_android", "active_ios", whenAbsent: true))
@@ -72,7 +74,8 @@ public sealed partial class Startup
 
     bool VersionDepricated() => ActiveVersions?.Contains(KavarGame.Version) == false;
 
-    bool CheckOptionalUpdate() => AppData.Bool("optional_change") && ActiveVersions is [.., { } latest] && !latest.Contains(KavarGame.Version);
+    bool CheckOptionalUpdate() =>
+        AppData.Bool("optional_change") && ActiveVersions is [.., { } latest] && !latest.Contains(KavarGame.Version);
 
     bool CheckNewMessages() => !string.IsNullOrEmpty(appConfig?.changes);
 
@@ -131,7 +134,10 @@ public sealed partial class Startup
     }
 
     void ShowBan(string reason, string reasonEn) =>
-        Block(LanguageManager.Pick(reason, reasonEn == "" ? reason : reasonEn) + "\r\nid:" + Store.GetString("client_id_tmp"), Quit, Host.Current.Quit);
+        Block(
+            LanguageManager.Pick(reason, reasonEn == "" ? reason : reasonEn) + "\r\nid:" + Store.GetString("client_id_tmp"),
+            Quit,
+            Host.Current.Quit);
 
     /// <summary>A notice that stays.</summary>
     void Block(string message, string button, Action pressed, string? title = null) =>

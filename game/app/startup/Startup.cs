@@ -105,7 +105,8 @@ public sealed partial class Startup : Component
         }
 
         fetched.Cache();
-        ValidateConfig(fetched, () => Social.RegisterAndLogin(null, OnLoggedIn, error => GoOnUnlessBanned(ApiErrorResponse.FromJson(error.data))));
+        ValidateConfig(
+            fetched, () => Social.RegisterAndLogin(null, OnLoggedIn, error => GoOnUnlessBanned(ApiErrorResponse.FromJson(error.data))));
     }
 
     void OnLoggedIn()

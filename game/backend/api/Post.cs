@@ -26,7 +26,8 @@ public static class Post
 
     public static void RequestObject(
         RequestType requestType, RequestMethods method, Reply? onComplete, Reply? onError, JsonObject? body,
-        IEnumerable<(string Key, string? Value)>? args = null, TimeSpan? timeoutOverride = null, RetryMode retryMode = RetryMode.UseApiSetting)
+        IEnumerable<(string Key, string? Value)>? args = null, TimeSpan? timeoutOverride = null,
+        RetryMode retryMode = RetryMode.UseApiSetting)
     {
         var pending = new PendingRequest(requestType, onComplete, onError);
         try
@@ -40,7 +41,8 @@ public static class Post
         catch (Exception exception)
         {
             Log.Error(exception.ToString());
-            onError?.Invoke(exception is OperationCanceledException ? Respond.Failure("Time out", 408) : Respond.Failure(exception.Message, 500));
+            onError?.Invoke(
+                exception is OperationCanceledException ? Respond.Failure("Time out", 408) : Respond.Failure(exception.Message, 500));
         }
     }
 
@@ -65,7 +67,8 @@ public static class Post
 
     static string AddQueryParameters(string url, IEnumerable<(string Key, string? Value)>? args)
     {
-        var query = string.Join('&', (args ?? []).Select(pair => $"{Uri.EscapeDataString(pair.Key)}={Uri.EscapeDataString(pair.Value ?? "")}"));
+        var query = string.Join(
+            '&', (args ?? []).Select(pair => $"{Uri.EscapeDataString(pair.Key)}={Uri.EscapeDataString(pair.Value ?? "")}"));
         return query == "" ? url : $"{url}?{query}";
     }
 
@@ -76,13 +79,17 @@ public static class Post
     static bool IsIdempotentWriteWithBody(RequestMethods method, JsonObject? body) =>
         method is RequestMethods.Put or RequestMethods.Post && body?.Count > 0;
 
-    /// <summary>The reply envelope. <paramref name="data"/> is a message or a JSON document as text; in a failure, <paramref name="response_type"/> is the status.</summary>
+    /// <summary>
+    /// The reply envelope. <paramref name="data"/> is a message or a JSON document as text; in a failure, <paramref
+    /// name="response_type"/> is the status.
+    /// </summary>
     public sealed record Respond(string? data, string? redirect_uri, string? response_type, string? scope, string? token, string? jwt)
     {
         public static Respond Failure(string data, int status) => new(data, "", status.ToString(), "", "", "");
 
         /// <summary>Leaves the tokens out, since envelopes get logged.</summary>
-        public override string ToString() => $"{data},{redirect_uri},{response_type},{scope},{(string.IsNullOrEmpty(token) ? "" : "<redacted>")}";
+        public override string ToString() =>
+            $"{data},{redirect_uri},{response_type},{scope},{(string.IsNullOrEmpty(token) ? "" : "<redacted>")}";
 
         /// <exception cref="JsonException">The body is neither empty nor an object of plain values.</exception>
         internal static Respond Parse(string body)
@@ -90,7 +97,8 @@ public static class Post
             var fields = body == "" ? [] : Json.ParseObject(body) ?? throw new JsonException("The reply is no JSON object.");
             return new(Field("data"), Field("redirect_uri"), Field("response_type"), Field("scope"), Field("token"), Field("jwt"));
 
-            string? Field(string name) => fields[name] is null or JsonValue ? fields.Text(name) : throw new JsonException($"'{name}' is no text.");
+            string? Field(string name) =>
+                fields[name] is null or JsonValue ? fields.Text(name) : throw new JsonException($"'{name}' is no text.");
         }
     }
 
@@ -127,7 +135,8 @@ public static class Post
         {
             var timedOut = error.errorType == ErrorType.Timeout;
             Warn($"RequestAsync {error.backend} Error: {error.errorType} {error.message}");
-            onError?.Invoke(Respond.Failure(timedOut ? "Time out" : error.message, error.statusCode > 0 ? error.statusCode : timedOut ? 408 : 0));
+            onError?.Invoke(
+                Respond.Failure(timedOut ? "Time out" : error.message, error.statusCode > 0 ? error.statusCode : timedOut ? 408 : 0));
         }
 
         static Respond? Read(string body)

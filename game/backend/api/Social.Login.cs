@@ -3,7 +3,8 @@ namespace Kavar.Backend;
 // Registration and login.
 public sealed partial class Social
 {
-    static readonly string[] OptionalLoginKeys = ["register_date", "piggy_bank_start_date", "piggy_bank_end_date", "piggy_bank_description"];
+    static readonly string[] OptionalLoginKeys =
+        ["register_date", "piggy_bank_start_date", "piggy_bank_end_date", "piggy_bank_description"];
 
     public void Login(Reply? onComplete, Reply? onError)
     {

@@ -21,7 +21,8 @@ public sealed partial class Social
 
     static string ClientName => Store.GetString("name", Store.GetString("client_id", "Guest"));
 
-    public void UpdateProfile(IEnumerable<(string Key, string? Value)> data, Reply? onComplete, Reply? onError, RetryMode retryMode = RetryMode.Disabled) =>
+    public void UpdateProfile(
+        IEnumerable<(string Key, string? Value)> data, Reply? onComplete, Reply? onError, RetryMode retryMode = RetryMode.Disabled) =>
         Post.Request(RequestType.setUserProfile, RequestMethods.Put, onComplete, onError, data: data, retryMode: retryMode);
 
     /// <summary>Records a granted item under the label of its source.</summary>
@@ -37,10 +38,12 @@ public sealed partial class Social
     }
 
     /// <summary>The back end has dropped this endpoint.</summary>
-    public void Referral(string data, Reply? onComplete, Reply? onError) => onError?.Invoke(Post.Respond.Failure("Not Implemented On V2", 404));
+    public void Referral(string data, Reply? onComplete, Reply? onError) =>
+        onError?.Invoke(Post.Respond.Failure("Not Implemented On V2", 404));
 
     /// <summary>Whether the cloud save belongs to another account than this device's.</summary>
-    public bool CheckNewDevice() => Json.ParseObject(Store.GetString("google_save")) is { } save && save.Text("token") != Secrets.GetString("token");
+    public bool CheckNewDevice() =>
+        Json.ParseObject(Store.GetString("google_save")) is { } save && save.Text("token") != Secrets.GetString("token");
 
     static string Lower(Enum member) => member.ToString().ToLowerInvariant();
 

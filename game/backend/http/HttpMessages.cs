@@ -36,7 +36,8 @@ static class HttpMessages
         return message;
     }
 
-    public static byte[] Decompress(byte[] body, IEnumerable<string> codings) => body.Length == 0 ? body : codings.Reverse().Aggregate(body, Undo);
+    public static byte[] Decompress(byte[] body, IEnumerable<string> codings) =>
+        body.Length == 0 ? body : codings.Reverse().Aggregate(body, Undo);
 
     public static string DecodeText(byte[] bytes, string? charset)
     {
@@ -62,14 +63,16 @@ static class HttpMessages
         }
 
         return exception is OperationCanceledException ? ErrorType.Timeout
-            : chain.Exists(IsDnsFailure) || Says("NameResolutionFailure", "No address associated with hostname", "nodename nor servname provided")
+            : chain.Exists(IsDnsFailure)
+                || Says("NameResolutionFailure", "No address associated with hostname", "nodename nor servname provided")
                 ? ErrorType.DnsFailure
             : chain.Exists(cause => cause is AuthenticationException) || Says("certificate", "ssl", "tls") ? ErrorType.TlsFailure
             : exception is TimeoutException ? ErrorType.Timeout
             : exception is HttpRequestException or IOException or WebException ? ErrorType.ConnectionFailure
             : ErrorType.Unknown;
 
-        bool Says(params string[] words) => chain.Exists(cause => words.Any(word => cause.Message.Contains(word, StringComparison.OrdinalIgnoreCase)));
+        bool Says(params string[] words) =>
+            chain.Exists(cause => words.Any(word => cause.Message.Contains(word, StringComparison.OrdinalIgnoreCase)));
     }
 
     static bool IsDnsFailure(Exception exception) => exception

@@ -29,7 +29,8 @@ public enum RetryMode
     Disabled,
 }
 
-public sealed record TextRequest(RequestMethods method, string url, IReadOnlyDictionary<string, string>? headers, string? bodyJson, TimeSpan timeout)
+public sealed record TextRequest(
+    RequestMethods method, string url, IReadOnlyDictionary<string, string>? headers, string? bodyJson, TimeSpan timeout)
 {
     /// <summary>Makes a body that is no JSON, such as a form, to send in place of <see cref="bodyJson"/>.</summary>
     public Func<HttpContent>? content { get; init; }

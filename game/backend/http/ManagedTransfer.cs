@@ -43,7 +43,8 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
 
             var data = await ReadBody(response.Content, request.maxBytes, stallTimeout, onProgress);
             var result = new DownloadResponse((int)response.StatusCode, data, clock.ElapsedMilliseconds, Backend, usedFallback);
-            LogResult(request, (int)response.StatusCode, ErrorType.None, response.Content.Headers.ContentLength ?? data.Length, data.Length);
+            LogResult(
+                request, (int)response.StatusCode, ErrorType.None, response.Content.Headers.ContentLength ?? data.Length, data.Length);
             pump.DispatchCallback(() => onDone?.Invoke(result), "NuvioHttpClient current download callback exception");
         });
 
@@ -124,7 +125,8 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
     {
         if (!pump.ShouldSuppressCallbacks)
         {
-            var line = new ResultLine(Backend, url, request, status, error, responseBytes, decodedBytes, clock.ElapsedMilliseconds, usedFallback);
+            var line = new ResultLine(
+                Backend, url, request, status, error, responseBytes, decodedBytes, clock.ElapsedMilliseconds, usedFallback);
             Log.Info(line.ToString());
         }
     }

@@ -58,7 +58,8 @@ sealed class NativeBackend(NuvioHttpClientBehaviour pump)
             if (!pump.ShouldSuppressCallbacks && NativeJson.Default.NativeProgress.Read(json) is { requestId: { } id } report
                 && PendingRequests.GetValueOrDefault(id)?.pending.progress is { } onProgress)
             {
-                pump.DispatchCallback(() => onProgress(new(report.currentBytes, report.totalBytes)), "NuvioHttpClient progress callback exception");
+                pump.DispatchCallback(
+                    () => onProgress(new(report.currentBytes, report.totalBytes)), "NuvioHttpClient progress callback exception");
             }
         }
         catch (Exception exception) when (exception is JsonException or ArgumentException)
@@ -111,7 +112,8 @@ sealed class NativeBackend(NuvioHttpClientBehaviour pump)
     {
         var request = pending.kind == PendingKind.Text ? pending.request : pending.request with { headers = null };
         var line = new ResultLine(
-            reply.backend, pending.loggedUrl, request, reply.statusCode, error, responseBytes, decodedBytes, reply.elapsedMs, usedFallback: false);
+            reply.backend, pending.loggedUrl, request, reply.statusCode, error, responseBytes, decodedBytes, reply.elapsedMs,
+            usedFallback: false);
         Log.Info(line.ToString());
     }
 

@@ -30,7 +30,8 @@ sealed record NativeResponse(
     long elapsedMs, string? bodyText, string? tempFilePath, string? backend)
 {
     public Error ToError() => new(
-        Enum.GetValues<ErrorType>().FirstOrDefault(type => type.ToString().Equals(errorType, StringComparison.OrdinalIgnoreCase), ErrorType.Unknown),
+        Enum.GetValues<ErrorType>().FirstOrDefault(
+            type => type.ToString().Equals(errorType, StringComparison.OrdinalIgnoreCase), ErrorType.Unknown),
         errorMessage ?? "", statusCode, elapsedMs, backend ?? "", usedFallback: false);
 }
 

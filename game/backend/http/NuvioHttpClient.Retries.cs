@@ -32,7 +32,8 @@ public static partial class NuvioHttpClient
         readonly string idempotencyKey = NewId();
         int attempt;
 
-        bool retryMetadataEnabled => policy.retryMode == RetryMode.UseApiSetting ? policy.shouldRetryByApiSetting : policy.retryMode == RetryMode.Enabled;
+        bool retryMetadataEnabled =>
+            policy.retryMode == RetryMode.UseApiSetting ? policy.shouldRetryByApiSetting : policy.retryMode == RetryMode.Enabled;
 
         int attemptLimit => retryMetadataEnabled ? Math.Max(1, policy.maxAttempts) : 1;
 

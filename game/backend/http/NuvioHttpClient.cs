@@ -24,8 +24,9 @@ public static partial class NuvioHttpClient
     public static bool ShouldUseNativeBackend => IsNativeBackendEnabled;
 
     /// <summary>Lets the realtime service clients send their requests with this client.</summary>
-    public static void RegisterBridge() => NuvioHttpClientBridge.RequestTextHandler = (method, url, headers, bodyJson, timeout, onDone, onError) =>
-        RequestText(new(MethodNamed(method), url, headers, bodyJson, timeout), onDone, onError);
+    public static void RegisterBridge() =>
+        NuvioHttpClientBridge.RequestTextHandler = (method, url, headers, bodyJson, timeout, onDone, onError) =>
+            RequestText(new(MethodNamed(method), url, headers, bodyJson, timeout), onDone, onError);
 
     public static void Shutdown() => EnsureBehaviour().Shutdown();
 

@@ -59,7 +59,8 @@ public sealed partial class AiManager
             return HighestButTen(khalOfTable_temp);
         }
 
-        if (OwnTeamWinning && highest.value == CardFace.Ace && (Top.value == CardFace.King || (Top.value == CardFace.Queen && Position == 2)))
+        if (OwnTeamWinning && highest.value == CardFace.Ace
+            && (Top.value == CardFace.King || (Top.value == CardFace.Queen && Position == 2)))
         {
             return PointGift(khalOfTable_temp);
         }

@@ -72,7 +72,8 @@ public sealed partial class AiManager : Component
     public Card? SafeSkipCard() => skip_temp.Find(card => !OpponentBreakCard(card));
 
     /// <summary>A card of a suit that the partner has broken, and no opponent.</summary>
-    public Card? BreakCard() => Bot.cards.Find(card => Bot.friendBreakKhal.Exists(broken => broken.khal == card.khal) && !OpponentBreakCard(card));
+    public Card? BreakCard() =>
+        Bot.cards.Find(card => Bot.friendBreakKhal.Exists(broken => broken.khal == card.khal) && !OpponentBreakCard(card));
 
     protected override void OnCreate() => instance = this;
 

@@ -16,7 +16,8 @@ public static class CardView
             (card.image = new Image("", face) { Detail = 2 }.Fill().Hidden()),
             (card.backSide = new Image("", back) { Detail = 2 }.Fill()),
         }.Fill();
-        card.cardBtn = new Pressable("card" + index) { Size = Size, Interactable = false, OnClick = () => Tap(card) }.With(card).Holding(card.body);
+        card.cardBtn = new Pressable("card" + index) { Size = Size, Interactable = false, OnClick = () => Tap(card) }.With(card)
+            .Holding(card.body);
         return card;
     }
 

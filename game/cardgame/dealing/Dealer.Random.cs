@@ -27,7 +27,9 @@ public sealed partial class Dealer
 
     static bool IsStrong(CardFace card) => card.Value is CardFace.Ace or CardFace.King or CardFace.Jack or 10;
 
-    /// <summary>Draws again while a card is unwanted, so many times at most. The test is also told how often it has been drawn again.</summary>
+    /// <summary>
+    /// Draws again while a card is unwanted, so many times at most. The test is also told how often it has been drawn again.
+    /// </summary>
     static CardFace Redraw(List<CardFace> stock, CardFace card, Func<CardFace, int, bool> unwanted, int limit = int.MaxValue)
     {
         for (var redraws = 0; redraws < limit && unwanted(card, redraws); redraws++)

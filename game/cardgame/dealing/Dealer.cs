@@ -26,10 +26,14 @@ public sealed partial class Dealer : Component
     {
         var preset = offlineShuffleCards.Choose(includeChances);
         Log.Info($"hakemNum is {hakemNum} - Shuffle Card Chance Is {preset.chance}");
-        return DealAndStart(hakemNum, (seat, record) => preset.cardsIndex[ShuffleCardUtil.PositionOf(seat.index, record.CardsIndexes.Count)]);
+        return DealAndStart(
+            hakemNum, (seat, record) => preset.cardsIndex[ShuffleCardUtil.PositionOf(seat.index, record.CardsIndexes.Count)]);
     }
 
-    /// <summary>Deals the cards that <paramref name="nextCard"/> names for each seat, with <paramref name="nameTrump"/> after the first five.</summary>
+    /// <summary>
+    /// Deals the cards that <paramref name="nextCard"/> names for each seat, with <paramref name="nameTrump"/> after the first
+    /// five.
+    /// </summary>
     public IEnumerator<Wait> Deal(int hakemNum, Func<Player, int> nextCard, IEnumerator<Wait> nameTrump)
     {
         ClearPlayerHokmNum();

@@ -40,7 +40,8 @@ public sealed partial class GameManager
     }
 
     /// <summary>Gives a full trick to its winner, and goes on with the next trick, the next hand or the end of the game.</summary>
-    /// <param name="isReplay">The trick is a saved one: no bot is started, and what was counted when it was played is not counted again.</param>
+    /// <param name="isReplay">The trick is a saved one: no bot is started, and what was counted when it was played is not counted
+    /// again.</param>
     public IEnumerator<Wait> EndRound(bool isReplay = false)
     {
         yield return Wait.For(CollectTrick());

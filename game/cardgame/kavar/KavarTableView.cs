@@ -1,6 +1,8 @@
 namespace Kavar.CardGame;
 
-/// <summary>Kavar's layer of the card table: the round's points, the places of the table's cards and the discards, and the bid panel.</summary>
+/// <summary>
+/// Kavar's layer of the card table: the round's points, the places of the table's cards and the discards, and the bid panel.
+/// </summary>
 public static class KavarTableView
 {
     const float SlotStep = 168;

@@ -101,7 +101,8 @@ public sealed partial class OfflineKavarHelper : Component
         foreach (var (card, seat) in kavarUiHelper.endRoundPlayers.Zip(Game.player.Select(seat => seat.basePlayer)))
         {
             (card.nickName.Text, card.avatarImage.Sprite) = (seat.nickName.Text, seat.avatarImage.Sprite);
-            (card.border.Sprite, card.border.Active, card.kingBorder.Active) = (seat.border.Sprite, seat.border.Active, seat.kingBorder.Active);
+            (card.border.Sprite, card.border.Active, card.kingBorder.Active) =
+                (seat.border.Sprite, seat.border.Active, seat.kingBorder.Active);
         }
     }
 

@@ -10,9 +10,17 @@ public sealed partial class OfflineGameHelper : Component
 
     public static bool IsSyncingEnabled => Game.AppData.Int("offline_syncing") == 1;
 
-    public static int RejoinGameMode { get => Store.GetInt("offline_rejoin_game_mode"); set => Store.SetInt("offline_rejoin_game_mode", value); }
+    public static int RejoinGameMode
+    {
+        get => Store.GetInt("offline_rejoin_game_mode");
+        set => Store.SetInt("offline_rejoin_game_mode", value);
+    }
 
-    public static bool RejoinLucky { get => Store.GetInt("offline_rejoin_lucky") == 1; set => Store.SetInt("offline_rejoin_lucky", value ? 1 : 0); }
+    public static bool RejoinLucky
+    {
+        get => Store.GetInt("offline_rejoin_lucky") == 1;
+        set => Store.SetInt("offline_rejoin_lucky", value ? 1 : 0);
+    }
 
     /// <summary>A hand has been saved, so leaving the table does not lose the game.</summary>
     public static bool OfflineLeaveWarningRejoin

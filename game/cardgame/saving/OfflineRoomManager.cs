@@ -4,7 +4,9 @@ using Kavar.Realtime.Rooms;
 
 namespace Kavar.CardGame;
 
-/// <summary>Keeps the two records of an interrupted game in the settings store, compressed. One that cannot be read counts as none.</summary>
+/// <summary>
+/// Keeps the two records of an interrupted game in the settings store, compressed. One that cannot be read counts as none.
+/// </summary>
 public static class OfflineRoomManager
 {
     public const string RoomKey = "cached_room_meta_data";
@@ -31,5 +33,6 @@ public static class OfflineRoomManager
     }
 
     static T? Read<T>(string key, JsonTypeInfo<T> type)
-        where T : class => Store.GetString(key) is not "" and var text ? NuvioNetworkSerializationUtil.Deserialize(text, type, compress: true) : null;
+        where T : class =>
+            Store.GetString(key) is not "" and var text ? NuvioNetworkSerializationUtil.Deserialize(text, type, compress: true) : null;
 }

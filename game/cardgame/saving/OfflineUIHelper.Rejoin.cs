@@ -19,7 +19,8 @@ public sealed partial class OfflineUIHelper
     public void CheckRejoin()
     {
         Ui.OpenPanel(Ui.gameMode);
-        if (OfflineGameHelper.RejoinGameMode == OfflineGameHelper.GameSaved && OfflineGameHelper.IsSyncingEnabled && SavedGame.Load() is { Map: var map })
+        if (OfflineGameHelper.RejoinGameMode == OfflineGameHelper.GameSaved && OfflineGameHelper.IsSyncingEnabled
+            && SavedGame.Load() is { Map: var map })
         {
             rejoinMapImage.Sprite = map.image;
             rejoinMapName.Set(map.nameFa, map.nameEn);
@@ -76,7 +77,8 @@ public sealed partial class OfflineUIHelper
         if (saved.Round.PlayCards.Count > 0)
         {
             ShowSyncingUI(true);
-            pipe.StartRoutine(EnumeratorUtil.WaitUntilByCondition(() => pipe.CurrentSyncingState == SyncingState.Synced, () => ShowSyncingUI(false)));
+            pipe.StartRoutine(
+                EnumeratorUtil.WaitUntilByCondition(() => pipe.CurrentSyncingState == SyncingState.Synced, () => ShowSyncingUI(false)));
         }
     }
 }

@@ -11,7 +11,8 @@ public sealed record SavedGame(OfflineGameModeInfo Map, OfflineRoomRoundData Rou
             return null;
         }
 
-        var map = UIManager.instance.offlineGameModeInfo.FirstOrDefault(map => map.id == room.RoomName && map.mapType == (int)room.RoomType);
+        var map = UIManager.instance.offlineGameModeInfo.FirstOrDefault(
+            map => map.id == room.RoomName && map.mapType == (int)room.RoomType);
         return map is not null && HasNoGaps(round) && (map.IsKavar ? IsKavarRound(round) : IsHokmHand(round)) ? new(map, round) : null;
     }
 

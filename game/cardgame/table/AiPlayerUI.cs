@@ -15,6 +15,7 @@ public sealed record AiPlayerUI(string name, Sprite avatar, Sprite border)
     public static AiPlayerUI[] Packaged() =>
     [
         .. People.Select((person, position) =>
-            new AiPlayerUI(person.Name, AvatarUtil.GetAvatarSpriteById(person.Avatar), Assets.Sprite("frames/" + Frames[position % Frames.Length]))),
+            new AiPlayerUI(
+                person.Name, AvatarUtil.GetAvatarSpriteById(person.Avatar), Assets.Sprite("frames/" + Frames[position % Frames.Length]))),
     ];
 }

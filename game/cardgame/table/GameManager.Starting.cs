@@ -161,7 +161,8 @@ public sealed partial class GameManager
     /// <summary>Reads the faces while the map's picture is up, and not one by one in the middle of the deal.</summary>
     static void ReadTablePictures()
     {
-        List<Sprite> pictures = [Assets.Sprite("table/felt"), .. CosmeticsUtil.GetFrontCardDesign(Store.GetInt("frontcardselected")).frontSprites];
+        List<Sprite> pictures =
+            [Assets.Sprite("table/felt"), .. CosmeticsUtil.GetFrontCardDesign(Store.GetInt("frontcardselected")).frontSprites];
         Task.Run(() => pictures.ForEach(picture => picture.Prepare()));
     }
 }

@@ -74,7 +74,8 @@ public sealed partial class GameManager
     /// <summary>The seat that is winning the trick so far.</summary>
     public Player? TrickLeader() => tableCards.Count == 0
         ? null
-        : player[Trick.Winner(TrickCards.Select(card => new TrickPlay(card.playerIndex, card.Face)), tableCards[0].Face.Suit, hokm?.Face.Suit)];
+        : player[Trick.Winner(
+            TrickCards.Select(card => new TrickPlay(card.playerIndex, card.Face)), tableCards[0].Face.Suit, hokm?.Face.Suit)];
 
     public string? TeamWinner() => TrickLeader()?.teamName;
 

@@ -9,7 +9,8 @@ public static class ScoreboardView
         (ui.feeText, ui.currencyType) = (fee.Value, fee.Picture);
         return new Node("scoreboard")
         {
-            new IconButton("tableSettings", "settings", size: 96) { OnClick = () => ui.OpenPopup(ui.inGameSetting) }.Docked(Anchor.TopLeft, 28, -22),
+            new IconButton("tableSettings", "settings", size: 96) { OnClick = () => ui.OpenPopup(ui.inGameSetting) }
+                .Docked(Anchor.TopLeft, 28, -22),
             (ui.cityName = new Label("cityName", "", Theme.Title with { Size = 54 }).Sized(520, 70).Docked(Anchor.Top, 0, -8)),
             new Row(spacing: 8)
             {

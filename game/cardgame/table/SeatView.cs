@@ -13,7 +13,8 @@ public static class SeatView
         seat.hand = isOwn ? new() { isLocalPlayer = true, y = 13, rot = -1.7f, delay = 0.015f } : new() { y = 24, rot = -3.5f };
         var avatar = BasePlayerView.Build(seat.basePlayer, AvatarSize);
         var hand = new Node("hand") { seat.hand }.Scaled(isOwn ? 1.42f : 0.44f).At(0, isOwn ? 285 : 88);
-        seat.kingImage = new Picture("items/crown", "crown").Sized(96).At(seat.index == 1 ? -66 : 66, 66).Turned(seat.index == 1 ? 28 : -28).Hidden();
+        seat.kingImage = new Picture("items/crown", "crown").Sized(96).At(seat.index == 1 ? -66 : 66, 66).Turned(seat.index == 1 ? 28 : -28)
+            .Hidden();
         seat.shine = new Node("onTurn") { new Picture("effects/glow") { Tint = Theme.TurquoiseLight }.Sized(AvatarSize * 2) }.Hidden();
         if (isOwn)
         {
@@ -22,7 +23,8 @@ public static class SeatView
             avatar.Add(ui.player01Lucky = new Picture("items/luck", "luckMark").Sized(64).At(-84, 40).Hidden());
         }
 
-        return new Node("seat" + seat.index) { seat, seat.shine, hand, avatar, seat.kingImage }.At(Places[seat.index].X, Places[seat.index].Y);
+        return new Node("seat" + seat.index) { seat, seat.shine, hand, avatar, seat.kingImage }
+            .At(Places[seat.index].X, Places[seat.index].Y);
     }
 
     /// <summary>A team's won tricks: a small pile of backs, with their number on it.</summary>

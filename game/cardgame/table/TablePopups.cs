@@ -19,7 +19,8 @@ public static class TablePopups
             helper.leaveWarningTitle = PopupViews.Message(
                 "با ترک میز، بازی را می‌بازید و ورودی برنمی‌گردد. می‌روید؟", "If you leave, you lose the game and its fee. Leave anyway?"),
             helper.leaveWarningTitleCanRejoin = PopupViews.Message(
-                "بازی ذخیره می‌شود و بعداً می‌توانید ادامه‌اش بدهید. می‌روید؟", "The game is saved, and you can come back to it. Leave now?"),
+                "بازی ذخیره می‌شود و بعداً می‌توانید ادامه‌اش بدهید. می‌روید؟",
+                "The game is saved, and you can come back to it. Leave now?"),
             PopupViews.YesOrNo(yes: close + game.KickPlayerOut, no: close),
         ]);
 
@@ -41,7 +42,8 @@ public static class TablePopups
     public static Node Lose(UIManager ui) => ui.panels[UIManager.LosePanel] = Result(
         ui, "losePanel", "guide/idle", [Headline("این بار نشد", "You Lost")], Prize("items/xp", "expLoseGame", out ui.expLoseGame, out _));
 
-    static Text Headline(string fa, string en) => new Text(fa, en, Theme.Title with { Size = 80, Color = Theme.White }).Fill(170, 30, 170, 80);
+    static Text Headline(string fa, string en) =>
+        new Text(fa, en, Theme.Title with { Size = 80, Color = Theme.White }).Fill(170, 30, 170, 80);
 
     static Box Prize(string art, string name, out Label amount, out Label vipBonus) => new Box(Theme.Tile)
     {

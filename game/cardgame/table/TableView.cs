@@ -17,7 +17,8 @@ public static class TableView
             SeatView.TrickPile(game.player[0], ui, () => game.roundScoreA).At(-325, -310),
             SeatView.TrickPile(game.player[1], ui, () => game.roundScoreB).At(325, 385),
             new Node("piles") { game.player.Select(seat => seat.table = Place("player0" + (seat.index + 1) + "Table", seat.index)) },
-            (game.hakemPlace = new Node("hakemDraw").Holding(game.hakemPlaces = [.. game.player.Select(seat => Place("", seat.index))]).Hidden()),
+            (game.hakemPlace = new Node("hakemDraw").Holding(game.hakemPlaces = [.. game.player.Select(seat => Place("", seat.index))])
+                .Hidden()),
             (ui.mainDeckTableUI = Deck(ui)),
             (game.mainDeckTable = new Node("mainDeck")),
             (game.table = new Node("trick").Scaled(PlayedScale)),

@@ -28,7 +28,8 @@ public static class Effects
     };
 
     /// <summary>A few slow glints over the node, for something precious. It goes on until it is stopped.</summary>
-    public static readonly ParticleStyle Glitter = Sparkle with { Burst = 0, Rate = 5, Lifetime = (0.9f, 1.6f), Size = (20, 44), Speed = (5, 30) };
+    public static readonly ParticleStyle Glitter =
+        Sparkle with { Burst = 0, Rate = 5, Lifetime = (0.9f, 1.6f), Size = (20, 44), Speed = (5, 30) };
 
     /// <summary>Plays an effect once at the middle of a node.</summary>
     public static Particles Burst(Node at, ParticleStyle style) => at.Spawn(() => new Particles("burst", style) { DestroyWhenDone = true });

@@ -56,7 +56,8 @@ public sealed class Spinner : Node
         Node Bead(int i)
         {
             var (sin, cos) = MathF.SinCos(i * MathF.Tau / Beads);
-            return new Box(Theme.Disc) { Tint = Theme.GoldLight, Alpha = (float)i / Beads }.Sized(size / 5).At(sin * size * 0.4f, cos * size * 0.4f);
+            return new Box(Theme.Disc) { Tint = Theme.GoldLight, Alpha = (float)i / Beads }.Sized(size / 5)
+                .At(sin * size * 0.4f, cos * size * 0.4f);
         }
     }
 }

@@ -64,7 +64,8 @@ public static class Theme
     public static readonly TextStyle ButtonText = Heading with { Size = 48, Color = White };
 
     /// <summary>A popup's or a large card's ground: tiled lapis in a gold rim.</summary>
-    public static readonly Skin Panel = new(0xFF1A3F9C, LapisDark, LargeRadius) { Rim = GoldLight, RimWidth = 7, Tiled = true, Shadow = 24 };
+    public static readonly Skin Panel =
+        new(0xFF1A3F9C, LapisDark, LargeRadius) { Rim = GoldLight, RimWidth = 7, Tiled = true, Shadow = 24 };
 
     /// <summary>A raised surface on a panel or a screen.</summary>
     public static readonly Skin Tile = new(0xFF2350B5, 0xFF183A8E, Radius) { Rim = 0x407FE7E4, RimWidth = 2, Shadow = 8 };
@@ -105,7 +106,8 @@ public static class Theme
     public static readonly Skin Plate = new(White, White, SmallRadius);
 
     /// <summary>The tint that turns a picture into a quiet ground with a touch of a colour.</summary>
-    public static Color Dimmed(Color color) => new((byte)(48 + (color.Red / 5)), (byte)(52 + (color.Green / 5)), (byte)(84 + (color.Blue / 5)));
+    public static Color Dimmed(Color color) =>
+        new((byte)(48 + (color.Red / 5)), (byte)(52 + (color.Green / 5)), (byte)(84 + (color.Blue / 5)));
 }
 
 /// <summary>The look of a button.</summary>
@@ -126,7 +128,8 @@ public sealed record ButtonStyle(Color Top, Color Bottom, Color Lip, Color Conte
     public Skin RoundFace => field ??= SkinOf(Theme.Round);
 
     /// <summary>Dark lettering is clearer without a shadow.</summary>
-    public TextStyle Text => Theme.ButtonText with { Color = Content, ShadowColor = Content.Red > 0x80 ? Lip.WithAlpha(0xB0) : Color.Empty };
+    public TextStyle Text =>
+        Theme.ButtonText with { Color = Content, ShadowColor = Content.Red > 0x80 ? Lip.WithAlpha(0xB0) : Color.Empty };
 
     Skin SkinOf(float radius) => new(Top, Bottom, radius) { Lip = Lip, Gloss = true, Rim = 0x50FFFFFF, RimWidth = 2, Shadow = 8 };
 }

@@ -8,7 +8,8 @@ namespace Kavar.UI;
 /// <param name="timerFormat">Whether the labels show a clock, and not bare seconds.</param>
 /// <param name="ui_timers">The labels that show it.</param>
 public sealed record NuvioTimer(
-    string timerName, int timerDuration, Action<int>? onGoing = null, Action? onComplete = null, bool timerFormat = false, Label?[]? ui_timers = null)
+    string timerName, int timerDuration, Action<int>? onGoing = null, Action? onComplete = null, bool timerFormat = false,
+    Label?[]? ui_timers = null)
 {
     public int timeRemain { get; set; } = timerDuration;
 }

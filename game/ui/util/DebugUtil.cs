@@ -21,7 +21,8 @@ public static class DebugUtil
         return exception;
     }
 
-    public static Exception? LogException<T>(Exception? exception, string callingMethod) => LogException(exception, typeof(T), callingMethod);
+    public static Exception? LogException<T>(Exception? exception, string callingMethod) =>
+        LogException(exception, typeof(T), callingMethod);
 
     public static void Log(LogType type, string data)
     {
@@ -50,7 +51,8 @@ public static class DebugUtil
     public static string Line(Type source, string level, string method, string message) =>
         $"{GetTime()} - [{source.Name} ▶ {level} F:{method}] : {message}";
 
-    static void Write(LogType level, Type source, string method, string message) => Log(level, Line(source, level.ToString(), method, message));
+    static void Write(LogType level, Type source, string method, string message) =>
+        Log(level, Line(source, level.ToString(), method, message));
 
     /// <summary>What is written, and what also goes to the analytics.</summary>
     public sealed class Settings : Component

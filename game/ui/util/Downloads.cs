@@ -5,10 +5,12 @@ public static class HttpUtil
 {
     /// <summary>Fetches a file. The task completes when either callback has run.</summary>
     public static Task DownloadFile(
-        string url, TimeSpan connectTimeout, TimeSpan stallTimeout, Action<ProgressData>? onProgress, Action<byte[]>? onDone, Action<string>? onError)
+        string url, TimeSpan connectTimeout, TimeSpan stallTimeout, Action<ProgressData>? onProgress, Action<byte[]>? onDone,
+        Action<string>? onError)
     {
         var ended = new TaskCompletionSource();
-        NuvioHttpClient.DownloadBytes(url, null, connectTimeout, stallTimeout, RequestClass.FileDownload, Report, Finish, error => Fail(Describe(error)));
+        NuvioHttpClient.DownloadBytes(
+            url, null, connectTimeout, stallTimeout, RequestClass.FileDownload, Report, Finish, error => Fail(Describe(error)));
         return ended.Task;
 
         void Report(Progress progress)

@@ -24,7 +24,8 @@ public static class Json
     public static string ArrayOf(IEnumerable<string> texts) => new JsonArray([.. texts.Select(text => (JsonNode)text)]).ToJsonString();
 
     /// <summary>A string as it is, and any other value as its JSON.</summary>
-    public static string? AsText(this JsonNode? node) => node?.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : node?.ToJsonString();
+    public static string? AsText(this JsonNode? node) =>
+        node?.GetValueKind() == JsonValueKind.String ? node.GetValue<string>() : node?.ToJsonString();
 
     /// <summary>The class library's nodes decode their texts late, so a broken escape would throw far from the parse.</summary>
     static JsonNode? Decoded(JsonElement element) => element.ValueKind switch

@@ -39,7 +39,8 @@ public sealed class IntStringToBoolConverter : JsonConverter<bool>
         : int.TryParse(reader.GetString(), out var number) ? number == 1
         : throw new JsonException("Unexpected value: " + reader.GetString());
 
-    public override void Write(Utf8JsonWriter writer, bool value, JsonSerializerOptions options) => writer.WriteStringValue(value ? "1" : "0");
+    public override void Write(Utf8JsonWriter writer, bool value, JsonSerializerOptions options) =>
+        writer.WriteStringValue(value ? "1" : "0");
 }
 
 /// <summary>For an integer that travels as a text.</summary>
@@ -52,7 +53,8 @@ public sealed class StringToIntConverter : JsonConverter<int>
         _ => throw new JsonException("Unexpected token type: " + reader.TokenType),
     };
 
-    public override void Write(Utf8JsonWriter writer, int value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToString());
+    public override void Write(Utf8JsonWriter writer, int value, JsonSerializerOptions options) =>
+        writer.WriteStringValue(value.ToString());
 }
 
 /// <summary>For a text that a server may also send as a number or a truth value.</summary>

@@ -1,12 +1,16 @@
 namespace Kavar.UI;
 
-/// <summary>Breaks Persian texts into lines of so many words. A shaped text starts at its right end, so its lines are taken last first.</summary>
+/// <summary>
+/// Breaks Persian texts into lines of so many words. A shaped text starts at its right end, so its lines are taken last first.
+/// </summary>
 public sealed class WordSpliter
 {
     public string SplitTheWord(string textToSplit, int wordNum)
     {
         var shaped = PersianText.Shape(textToSplit);
-        return wordNum == 0 ? shaped : string.Join('\n', shaped.Split().Chunk(wordNum).Select(words => string.Join(' ', words) + " ").Reverse());
+        return wordNum == 0
+            ? shaped
+            : string.Join('\n', shaped.Split().Chunk(wordNum).Select(words => string.Join(' ', words) + " ").Reverse());
     }
 
     public string SplitTheWord(string textToSplit) => string.Join('\n', Enumerable.Reverse(textToSplit.Split('\n')));
@@ -14,7 +18,9 @@ public sealed class WordSpliter
 
 public static class ChatUtitl
 {
-    /// <summary>Breaks a message wherever a line would outgrow a bubble: before a blank if one is near, and otherwise inside the word.</summary>
+    /// <summary>
+    /// Breaks a message wherever a line would outgrow a bubble: before a blank if one is near, and otherwise inside the word.
+    /// </summary>
     public static string AddBreakPoints(string msg, float maxWidth, int maxDistanceFromBreakLine, Label textCompInUse)
     {
         var ruler = new Label("", "", textCompInUse.Style);

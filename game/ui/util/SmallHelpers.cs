@@ -46,7 +46,8 @@ public static class VectorUtil
         new(Clamp(currentValue.X, minValue.X, maxValue.X), Clamp(currentValue.Y, minValue.Y, maxValue.Y));
 
     /// <summary>Takes each axis as an angle in degrees and goes the shorter way round.</summary>
-    public static Vector2 LerpAxisSeparately(Vector2 start, Vector2 end, float t) => new(LerpAngle(start.X, end.X, t), LerpAngle(start.Y, end.Y, t));
+    public static Vector2 LerpAxisSeparately(Vector2 start, Vector2 end, float t) =>
+        new(LerpAngle(start.X, end.X, t), LerpAngle(start.Y, end.Y, t));
 
     public static float LerpAngle(float start, float end, float t)
     {

@@ -8,7 +8,8 @@ public static class TimeUtil
     /// <summary>How the settings store and the back end write a moment.</summary>
     public const string StoredFormat = "MM/dd/yyyy HH:mm:ss";
 
-    public static DateTime? ParseStored(string text) => DateTime.TryParse(text, CultureInfo.InvariantCulture, out var moment) ? moment : null;
+    public static DateTime? ParseStored(string text) =>
+        DateTime.TryParse(text, CultureInfo.InvariantCulture, out var moment) ? moment : null;
 
     /// <summary>A clock such as 3h:04m:05. The seconds choose the form, and the span supplies the parts.</summary>
     public static string GetTimeInString(int time, TimeSpan ts) => time switch
@@ -18,10 +19,12 @@ public static class TimeUtil
         _ => $"{ts.Minutes:00m}:{ts.Seconds:00}",
     };
 
-    public static string GetRelativeTimeText(DateTime moment) => Recent(moment, "Just now", "Today", "Yesterday") ?? moment.ToString("yyyy/MM/dd");
+    public static string GetRelativeTimeText(DateTime moment) =>
+        Recent(moment, "Just now", "Today", "Yesterday") ?? moment.ToString("yyyy/MM/dd");
 
     public static string GetRelativeTimeText(DateTime moment, PersianCalendar calendar) =>
-        Recent(moment, "همین حالا", "امروز", "دیروز") ?? $"{calendar.GetYear(moment)}/{calendar.GetMonth(moment):00}/{calendar.GetDayOfMonth(moment):00}";
+        Recent(moment, "همین حالا", "امروز", "دیروز")
+            ?? $"{calendar.GetYear(moment)}/{calendar.GetMonth(moment):00}/{calendar.GetDayOfMonth(moment):00}";
 
     static string? Recent(DateTime moment, string justNow, string today, string yesterday) =>
         Time.Now - moment < TimeSpan.FromMinutes(1) ? justNow
@@ -34,7 +37,8 @@ public static class TimeUtil
 public static class ConvertorUtil
 {
     static readonly string[] EnglishUnits = ["bytes", "KB", "MB", "GB", "TB", "PB", "EB", "ZB", "YB"];
-    static readonly string[] PersianUnits = ["بایت", "کیلوبایت", "مگابایت", "گیگابایت", "ترابایت", "پتابایت", "اگزابایت", "زتابایت", "یتابایت"];
+    static readonly string[] PersianUnits =
+        ["بایت", "کیلوبایت", "مگابایت", "گیگابایت", "ترابایت", "پتابایت", "اگزابایت", "زتابایت", "یتابایت"];
 
     public static string SizeSuffix(long value, bool isFaSuffix, int decimalPlaces = 1)
     {

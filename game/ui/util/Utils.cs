@@ -21,7 +21,8 @@ public static partial class Utils
 
     /// <summary>The members, by name or number, of a list such as "myket-cafebazaar". Other words are skipped.</summary>
     public static List<T> ParseMembers<T>(string? list)
-        where T : struct, Enum => [.. (list ?? "").Split('-').Select(word => Enum.TryParse(word, out T member) ? member : (T?)null).OfType<T>()];
+        where T : struct, Enum =>
+            [.. (list ?? "").Split('-').Select(word => Enum.TryParse(word, out T member) ? member : (T?)null).OfType<T>()];
 
     /// <summary>The numbers below <paramref name="num"/> in random order.</summary>
     public static List<int> RandomList(int num) => [.. EnumerableUtil.Shuffle(Enumerable.Range(0, num))];
@@ -49,13 +50,15 @@ public static partial class Utils
         return positive && negative ? -tampSign : held;
     }
 
-    public static Dictionary<string, string> RemoveUsslessWords(int maxNoOfWord, int minNoOfWord, Dictionary<string, string> DictToModify) =>
+    public static Dictionary<string, string> RemoveUsslessWords(
+        int maxNoOfWord, int minNoOfWord, Dictionary<string, string> DictToModify) =>
         DictToModify.Where(entry => entry.Key.Length >= minNoOfWord && entry.Key.Length <= maxNoOfWord).ToDictionary();
 
     public static Dictionary<string, string> RemoveWordsWith(string alphabet, Dictionary<string, string> DictToModify) =>
         DictToModify.Where(entry => !entry.Key.Contains(alphabet)).ToDictionary();
 
-    public static Dictionary<string, string> ReplaceWordsAlphabet(string oldAlphabet, string newAlphabet, Dictionary<string, string> DictToModify) =>
+    public static Dictionary<string, string> ReplaceWordsAlphabet(
+        string oldAlphabet, string newAlphabet, Dictionary<string, string> DictToModify) =>
         FirstOfEachKey(DictToModify.Select(entry => (entry.Key.Replace(oldAlphabet, newAlphabet), entry.Value)));
 
     /// <summary>Reads a packaged table whose rows each start with two texts, a key and its value.</summary>
@@ -97,5 +100,6 @@ public static partial class Utils
         return copy;
     }
 
-    static Dictionary<string, string> FirstOfEachKey(IEnumerable<(string Key, string Value)> pairs) => pairs.DistinctBy(pair => pair.Key).ToDictionary();
+    static Dictionary<string, string> FirstOfEachKey(IEnumerable<(string Key, string Value)> pairs) =>
+        pairs.DistinctBy(pair => pair.Key).ToDictionary();
 }

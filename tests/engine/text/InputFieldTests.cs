@@ -84,7 +84,8 @@ public class InputFieldTests
             "Home", "+End", "Backspace", "Delete", "^A", "^X", "^V");
         foreach (var seed in Enumerable.Range(1, 60))
         {
-            var field = stage.Add(new InputField("", Stage.Style) { Multiline = multiline, MaxLength = 30, Placeholder = "نام" }.Sized(160, 90));
+            var field = stage.Add(
+                new InputField("", Stage.Style) { Multiline = multiline, MaxLength = 30, Placeholder = "نام" }.Sized(160, 90));
             Input.Focus = field;
             foreach (var stroke in strokes.Array[40].Generate(new PCG(1, (ulong)seed), null, out _))
             {

@@ -11,12 +11,14 @@ public class StartupTests
         ["Closed for today"] = server => Remote(server, ("STATUS", "CLOSED"), ("FIRST_MSG", "بسته"), ("FIRST_MSG_EN", "Closed for today")),
         ["This version is not available!"] = server => server.AppConfig.SetData("active_version", new JsonArray("9.0.0")),
         ["Down for repairs"] = server => Announce(server, "Down for repairs", config => config["active"] = false),
-        ["You must update"] = server => Announce(server, "You must update", config => (config["version"], config["force"]) = ("9.0.0", true)),
+        ["You must update"] = server =>
+            Announce(server, "You must update", config => (config["version"], config["force"]) = ("9.0.0", true)),
     };
 
     static readonly Dictionary<string, Action<LocalServerHost>> Mishaps = new()
     {
-        ["remote keys that do not parse"] = server => Remote(server, ("ZK_PROTOCOL", "x"), ("RETRY_REQUESTS_MAX_ATTEMPTS", null), ("STATUS", null)),
+        ["remote keys that do not parse"] = server =>
+            Remote(server, ("ZK_PROTOCOL", "x"), ("RETRY_REQUESTS_MAX_ATTEMPTS", null), ("STATUS", null)),
         ["closed without a message"] = server => Remote(server, ("STATUS", "CLOSED")),
         ["an empty configuration"] = server => server.Faults.Always("sync", Faulty.Reply(200)),
         ["an error page"] = server => server.Faults.Always("sync", Faulty.Reply(502, "<html>")),
@@ -46,7 +48,9 @@ public class StartupTests
         game.WaitForMenu();
         Assert.Equal("شروع بازی", game.TextOf("play"));
         Assert.Equal(noServer, game.Store.GetString("client_id") == "");
-        Assert.Equal([(0, 7), (5, 5)], UIManager.instance.currentOfflineGameModeInfo.CountBy(map => map.mapType).Select(kind => (kind.Key, kind.Value)));
+        Assert.Equal(
+            [(0, 7), (5, 5)],
+            UIManager.instance.currentOfflineGameModeInfo.CountBy(map => map.mapType).Select(kind => (kind.Key, kind.Value)));
         Assert.DoesNotContain(game.Logged, entry => entry.Severity >= LogSeverity.Error);
     }
 
@@ -73,7 +77,8 @@ public class StartupTests
     [Fact]
     public void Damaged_stored_values_still_lead_to_the_maps()
     {
-        using var game = Playing.AtMenu(1, ("appConfig", "{oops"), ("savedata", "]"), ("level", -4), ("coin", "lots"), ("win_offline", "[1]"));
+        using var game =
+            Playing.AtMenu(1, ("appConfig", "{oops"), ("savedata", "]"), ("level", -4), ("coin", "lots"), ("win_offline", "[1]"));
         game.EnterMap("hokm", "kashan");
         game.Wait("table");
     }

@@ -89,7 +89,8 @@ public class WalletTests
     [Fact]
     public void A_damaged_setting_does_not_stop_the_upload()
     {
-        using var game = Driver.Start(new() { Settings = Playing.Regular(("private_chat_permissibility", "Nonsense"), ("coin", 77)) }).WaitForMenu();
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("private_chat_permissibility", "Nonsense"), ("coin", 77)) })
+            .WaitForMenu();
         bool? uploaded = null;
         Game.DecreaseCoin(7, "test");
         Game.SaveOnline(_ => uploaded = true, _ => uploaded = false);
@@ -107,7 +108,8 @@ public class WalletTests
         using var game = Playing.AtMenu(1, ("VIP", 1));
         var closed = 0;
         UIManager.instance.giftPanelUIHelper.Init(
-            [new(GiftRewardType.coin, "5"), new(GiftRewardType.coin, "12000"), new(GiftRewardType.xp, "100")], "هدیه", "Gift", () => closed++);
+            [new(GiftRewardType.coin, "5"), new(GiftRewardType.coin, "12000"), new(GiftRewardType.xp, "100")],
+            "هدیه", "Gift", () => closed++);
         game.Advance(3);
         Assert.Equal(("+12,000", "+150", 0), (game.TextOf("coin/amount"), game.TextOf("xp/amount"), closed));
         Assert.False(game.IsVisible("rewards/ticket"));

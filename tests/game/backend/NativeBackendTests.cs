@@ -23,7 +23,8 @@ public sealed class NativeBackendTests : BackendTest
     {
         var headers = new Dictionary<string, string> { ["Content-Type"] = "text/x", ["Empty"] = "", [""] = "nameless" };
         NuvioHttpClient.RequestText(new(RequestMethods.Put, "http://a/b", headers, "{}", TimeSpan.FromMilliseconds(1500.9)), null, null);
-        NuvioHttpClient.DownloadBytes("http://a/c", null, TimeSpan.Zero, TimeSpan.FromSeconds(2), RequestClass.TextureDownload, null, null, null);
+        NuvioHttpClient.DownloadBytes(
+            "http://a/c", null, TimeSpan.Zero, TimeSpan.FromSeconds(2), RequestClass.TextureDownload, null, null, null);
 
         Assert.Equal(
             """
@@ -159,7 +160,8 @@ public sealed class NativeBackendTests : BackendTest
 
     void Download() => NuvioHttpClient.DownloadBytes(
         url, null, Generous, Generous, RequestClass.FileDownload,
-        progress => heard.Add(progress), done => heard.Add((Encoding.UTF8.GetString(done.data), done.backend, done.usedFallback)), heard.Add);
+        progress => heard.Add(progress),
+        done => heard.Add((Encoding.UTF8.GetString(done.data), done.backend, done.usedFallback)), heard.Add);
 
     /// <summary>Answers the first request, and runs until its caller has heard the outcome.</summary>
     void Reply(JsonObject reply)

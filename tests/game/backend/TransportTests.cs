@@ -73,7 +73,8 @@ public sealed class TransportTests : BackendTest
     {
         (Exception Failure, ErrorType Type)[] cases =
         [
-            (new HttpRequestException(HttpRequestError.NameResolutionError, "Name or service not known (tls.example:443)"), ErrorType.DnsFailure),
+            (new HttpRequestException(HttpRequestError.NameResolutionError, "Name or service not known (tls.example:443)"),
+                ErrorType.DnsFailure),
             (new HttpRequestException("", new SocketException((int)SocketError.TryAgain)), ErrorType.DnsFailure),
             (new IOException("No address associated with hostname"), ErrorType.DnsFailure),
             (new HttpRequestException("", new SocketException((int)SocketError.ConnectionRefused)), ErrorType.ConnectionFailure),

@@ -60,7 +60,8 @@ public class ScriptTests
         var (_, lines) = Run($"tree|shot {file}");
         using var shot = SkiaSharp.SKBitmap.Decode(file);
         File.Delete(file);
-        Assert.Superset(new HashSet<string> { "menu/play [tappable]", "menu/play/caption \"جایزه دعوت\"", "menu/locked" }, lines.ToHashSet());
+        Assert.Superset(
+            new HashSet<string> { "menu/play [tappable]", "menu/play/caption \"جایزه دعوت\"", "menu/locked" }, lines.ToHashSet());
         Assert.DoesNotContain(lines, line => line.Contains("late"));
         Assert.Equal((540, 960, Theme.Felt), (shot.Width, shot.Height, shot.GetPixel(270, 380)));
     }
@@ -94,5 +95,6 @@ public class ScriptTests
         }.Fill();
     }
 
-    static Pressable Noting(string name, float y) => new Pressable(name) { OnClick = () => Store.SetString("tapped", name) }.Sized(200, 100).At(0, y);
+    static Pressable Noting(string name, float y) =>
+        new Pressable(name) { OnClick = () => Store.SetString("tapped", name) }.Sized(200, 100).At(0, y);
 }

@@ -60,7 +60,8 @@ public sealed class DeviceTests : IDisposable
 
     [Theory]
     [InlineData(Myket, $"myket://comment?id={AppId}, edit", $"myket://details?id={AppId}, view", $"myket://developer/{AppId}, view")]
-    [InlineData(Bazaar, $"bazaar://details?id={AppId}, edit", $"bazaar://details?id={AppId}, view", "bazaar://collection?slug=by_author&aid=kavar, view")]
+    [InlineData(Bazaar, $"bazaar://details?id={AppId}, edit", $"bazaar://details?id={AppId}, view",
+        "bazaar://collection?slug=by_author&aid=kavar, view")]
     [InlineData(Direct, $"market://details?id={AppId}, view", $"market://details?id={AppId}, view", "market://dev?id=, view")]
     [InlineData(GooglePlay)]
     public void Store_pages_follow_the_builds_market(int market, params string[] pages)

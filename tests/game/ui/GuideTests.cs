@@ -136,7 +136,8 @@ public class GuideTests
         game.Tap("kavarRules");
         game.Tap("nextPage");
         Assert.Equal(viewer.kavarTutorials[1].disStepEn, game.TextOf("pageText"));
-        Assert.Equal(viewer.kavarTutorials.Select((_, page) => page == 1), viewer.grid.Children.Select(marker => marker.Children[0].Active));
+        Assert.Equal(
+            viewer.kavarTutorials.Select((_, page) => page == 1), viewer.grid.Children.Select(marker => marker.Children[0].Active));
     }
 
     [Theory]

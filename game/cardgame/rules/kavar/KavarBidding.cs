@@ -21,7 +21,9 @@ public static class KavarBidding
     /// <summary>The one seat that has not passed; null while the bidding goes on.</summary>
     public static int? Hakem(IReadOnlyList<ObligateType> seats) => StillBidding(seats) is [var last] ? last : null;
 
-    /// <summary>A bot's bid, or null for a pass. It raises by one step, less often the higher it gets, and never against its partner alone.</summary>
+    /// <summary>
+    /// A bot's bid, or null for a pass. It raises by one step, less often the higher it gets, and never against its partner alone.
+    /// </summary>
     public static int? BotBid(IReadOnlyList<ObligateType> seats, int standingBid, Random random)
     {
         if (StillBidding(seats) is [0, 2] or [1, 3] || standingBid >= BotBids[^1])

@@ -131,7 +131,8 @@ public class HokmGameTests
         for (var taps = 0; !game.IsVisible("continue"); taps++)
         {
             Assert.InRange(taps, 0, 20_000);
-            var cards = Table.player.SelectMany(seat => seat.cards).Concat(Table.TrickCards).Concat(UIManager.instance.hokmChoiceCards).ToList();
+            var cards = Table.player.SelectMany(seat => seat.cards).Concat(Table.TrickCards).Concat(UIManager.instance.hokmChoiceCards)
+                .ToList();
             Input.MovePointer(cards[random.Next(cards.Count)].Node.ToWorld(new(-55, 60)));
             for (var clicks = 0; clicks < 2; clicks++)
             {
@@ -222,8 +223,11 @@ public class HokmGameTests
         }
 
         Assert.True(OfflineRoomManager.GetRoomRoundData(out var round));
-        Assert.Equal(Table.playedCards.Select(card => (card.playerIndex, card.index)), round.PlayCards.Select(play => (play.PlayerIndex, play.CardIndex)));
-        Assert.All(Table.player, seat => Assert.Subset(round.ShuffledCards[seat.index].CardsIndexes.ToHashSet(), seat.cards.Select(card => card.index).ToHashSet()));
+        Assert.Equal(
+            Table.playedCards.Select(card => (card.playerIndex, card.index)),
+            round.PlayCards.Select(play => (play.PlayerIndex, play.CardIndex)));
+        Assert.All(Table.player, seat => Assert.Subset(
+            round.ShuffledCards[seat.index].CardsIndexes.ToHashSet(), seat.cards.Select(card => card.index).ToHashSet()));
         Assert.StartsWith($$"""{"0":1,"1":"{{Table.hokm!.Face.Suit}}","2":0,"3":0,"4":0,"5":0,"6":0,"7":[{"0":"","1":""", round.ToString());
     }
 

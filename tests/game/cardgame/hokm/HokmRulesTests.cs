@@ -42,7 +42,8 @@ public class HokmRulesTests
         using var game = Playing.AtMenu();
         var presets = OfflineShuffleCards.Packaged;
         Assert.All(presets.shuffledCards, deal => Assert.Equal(Enumerable.Range(0, 52), deal.cardsIndex.Order()));
-        Assert.All(UIManager.instance.offlineGameModeInfo, map => Assert.Contains(presets.Choose(map.includeChances).chance, map.includeChances));
+        Assert.All(
+            UIManager.instance.offlineGameModeInfo, map => Assert.Contains(presets.Choose(map.includeChances).chance, map.includeChances));
         Assert.Equal(Enumerable.Range(0, 52), presets.Choose([99]).cardsIndex.Order());
     }
 
@@ -63,5 +64,6 @@ static class Cards
     public static Suit SuitOf(char letter) => (Suit)"hscd".IndexOf(letter);
 
     public static CardFace[] Parse(string cards) =>
-        [.. cards.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(card => new CardFace(SuitOf(card[1]), "23456789TJQKA".IndexOf(card[0]) + 2))];
+        [.. cards.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(card => new CardFace(SuitOf(card[1]), "23456789TJQKA".IndexOf(card[0]) + 2))];
 }

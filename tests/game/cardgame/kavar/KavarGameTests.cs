@@ -112,7 +112,8 @@ public class KavarGameTests
 
         public List<string> Rows { get; } = [];
 
-        public bool IsOver => Totals.Max() >= Map.winCondition || (Map.haveScoreDifferenceInKavar && Totals.Max() - Totals.Min() >= Map.winCondition);
+        public bool IsOver =>
+            Totals.Max() >= Map.winCondition || (Map.haveScoreDifferenceInKavar && Totals.Max() - Totals.Min() >= Map.winCondition);
 
         static OfflineGameModeInfo Map => Table.currentGameModeInfo;
 

@@ -25,7 +25,8 @@ public class KavarRulesTests
         var random = new Random(1);
         var seats = passed.Select(mark => mark == 'x' ? ObligateType.Pass : ObligateType.Obligate).ToList();
 
-        var bids = Enumerable.Range(0, 3000).Select(_ => KavarBidding.BotBid(seats, standing, random)).Where(bid => bid is not null).ToList();
+        var bids = Enumerable.Range(0, 3000).Select(_ => KavarBidding.BotBid(seats, standing, random)).Where(bid => bid is not null)
+            .ToList();
 
         Assert.All(bids, bid => Assert.Equal(raise, bid));
         Assert.Equal(share, bids.Count / 3000.0, 0.03);

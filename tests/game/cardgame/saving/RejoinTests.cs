@@ -24,7 +24,8 @@ public class RejoinTests
     public void Kavar_closed_after_so_many_cards_goes_on_from_there_and_pays_once(int cards, int bid)
     {
         using var game = Start("kavar", "rasht");
-        PlayUntil(game, () => Helper.GameState >= KavarState.SelectFourCard && Table.playedCards.Count == cards, () => game.PlayKavarTurn(bid));
+        PlayUntil(
+            game, () => Helper.GameState >= KavarState.SelectFourCard && Table.playedCards.Count == cards, () => game.PlayKavarTurn(bid));
         var before = Snapshot();
 
         CloseAndRejoin(game);

@@ -45,7 +45,8 @@ public sealed class ChatTests : IDisposable
         var id = me.Chat.Last.MessageId;
         Assert.Equal(("3", null), (me.Chat.Last.Properties?["avatar"], me.Chat.Last.EditedAt));
 
-        sara.Send(Actions.UpdateChannelMessage, new UpdateChannelMessageRequest { ChannelName = "public", MessageId = id, Message = "forged" });
+        sara.Send(
+            Actions.UpdateChannelMessage, new UpdateChannelMessageRequest { ChannelName = "public", MessageId = id, Message = "forged" });
         sara.Send(Actions.RemoveChannelMessage, new RemoveChannelMessageRequest { ChannelName = "public", MessageId = id });
         sara.Send(Actions.PublishMessage, new ChannelMessage { ChannelName = "public", SenderId = "me", Message = "hi" });
         me.Hears("public sara: hi");
@@ -102,7 +103,8 @@ public sealed class ChatTests : IDisposable
         var session = me.Game.Server.Realtime.Sessions.Single(session => session.PlayerId == "me");
         var undated = new ChannelMessage { ChannelName = "public", Message = "?", CreateAt = "yesterday" };
 
-        session.Send(Actions.SubscribeTextChannel, new SubscribeResponse { ChannelNamesSubscribed = ["public"], MessagesFromHistory = [undated] });
+        session.Send(
+            Actions.SubscribeTextChannel, new SubscribeResponse { ChannelNamesSubscribed = ["public"], MessagesFromHistory = [undated] });
         session.Send(Actions.PublishMessage, new ErrorPacket { Code = 1 });
         session.Send(
             Actions.PublishMessage, new ChannelMessage { ChannelName = "public", SenderId = "s", Message = "!", CreateAt = "0" });

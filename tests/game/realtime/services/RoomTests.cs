@@ -195,7 +195,8 @@ public sealed class RoomTests : IDisposable
         ShareRoom();
         var outsider = me.Meet("outsider", NuvioNetworkRealTimeSettings.appToken);
 
-        outsider.Send(Actions.RoomPropertiesUpdate, new RoomPropertiesRequestPacket { RoomId = Table.Id, RoomProperties = new() { ["a"] = "b" } });
+        outsider.Send(
+            Actions.RoomPropertiesUpdate, new RoomPropertiesRequestPacket { RoomId = Table.Id, RoomProperties = new() { ["a"] = "b" } });
         outsider.Gets<ErrorPacket>(Actions.RoomUpdateError);
         Table.Rpc("OnPlayCard", 12);
 
@@ -239,7 +240,8 @@ public sealed class RoomTests : IDisposable
     void Open(string roomId, RoomOption? option)
     {
         var owner = me.Meet($"owner of {roomId}", NuvioNetworkRealTimeSettings.appToken);
-        owner.Send(Actions.JoinOrCreateRoom, new JoinOrCreateRoomRequestPacket { RoomId = roomId, RoomType = "Kavar", RoomOption = option });
+        owner.Send(
+            Actions.JoinOrCreateRoom, new JoinOrCreateRoomRequestPacket { RoomId = roomId, RoomType = "Kavar", RoomOption = option });
         owner.Gets<CreateRoomResponsePacket>(Actions.CreateRoom);
     }
 

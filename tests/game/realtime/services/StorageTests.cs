@@ -100,7 +100,9 @@ public sealed class StorageTests : BackendTest
         Await<string>(end => DownloadAudioClipObjectFile(junk, AudioType.MPEG, null, null, end));
 
         var sound = junk with { URL = Server.Files.Put("win", File.ReadAllBytes(Assets.PathOf("sounds/win.wav"))) };
-        Assert.Equal(Assets.Sound("win").Seconds, Await<AudioClip>(end => DownloadAudioClipObjectFile(sound, AudioType.WAV, null, end, null)).Seconds);
+        Assert.Equal(
+            Assets.Sound("win").Seconds,
+            Await<AudioClip>(end => DownloadAudioClipObjectFile(sound, AudioType.WAV, null, end, null)).Seconds);
     }
 
     [Fact]
@@ -116,7 +118,8 @@ public sealed class StorageTests : BackendTest
             (() => DownloadObjectFile(new("id", 0, Bucket, "me", "", 1), null, null, null), "file url Cant Be NullOrEmpty"),
         ];
 
-        Assert.Equal(cases.Select(each => each.Refusal), cases.Select(each => Assert.Throws<NuvioNetworkFileStorageException>(each.Call).Message));
+        Assert.Equal(
+            cases.Select(each => each.Refusal), cases.Select(each => Assert.Throws<NuvioNetworkFileStorageException>(each.Call).Message));
         Settle();
         Assert.Single(Faults.Requests());
     }
