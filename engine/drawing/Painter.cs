@@ -67,8 +67,7 @@ public sealed class Painter
         var target = SKRect.Inflate(area, sprite.Bleed, sprite.Bleed);
         if (area.Width > 0 && area.Height > 0 && !Canvas.QuickReject(target))
         {
-            var raster = RasterCache.Get(sprite, area.Size, PixelScale, options);
-            Draw(raster, IsPixelAligned && options.Detail <= 1 ? OnPixels(target, raster.Image) : target, tint);
+            Draw(RasterCache.Get(sprite, area.Size, PixelScale, options), target, tint, exact: IsPixelAligned && options.Detail <= 1);
         }
     }
 
@@ -143,14 +142,34 @@ public sealed class Painter
 
     internal void Leave(Matrix3x2 outer) => (transform, transformApplied) = (outer, false);
 
-    void Draw(Raster raster, SKRect area, SKColor tint)
+    /// <summary>An exact picture has one pixel for each of the screen's.</summary>
+    void Draw(Raster raster, SKRect area, SKColor tint, bool exact)
     {
-        if (atlas is null || !atlas.TryFind(raster, out var texture, out var place))
+        area = exact ? OnPixels(area, raster.Image) : area;
+        if (atlas is not null && atlas.TryFind(raster, out var texture, out var place))
+        {
+            DrawFromAtlas(texture, place, area, tint);
+        }
+        else if (exact)
+        {
+            Copy(raster, area, tint);
+        }
+        else
         {
             Draw(raster.Image, area, tint);
-            return;
         }
+    }
 
+    /// <summary>Draws without smoothing and, where nothing shows through, without blending. That tells on a backdrop.</summary>
+    void Copy(Raster raster, SKRect area, SKColor tint)
+    {
+        var brush = TintedBrush(tint);
+        brush.BlendMode = raster.IsOpaque && brush.Color.Alpha == 255 ? SKBlendMode.Src : SKBlendMode.SrcOver;
+        Canvas.DrawImage(raster.Image, area, SKSamplingOptions.Default, brush);
+    }
+
+    void DrawFromAtlas(SKImage texture, SKRect place, SKRect area, SKColor tint)
+    {
         // Taking in a pixel of the atlas's clear gutter smooths a turned picture's edges at no cost.
         if (IsTurned)
         {

@@ -121,5 +121,13 @@ sealed class Raster(SKImage image)
 
     public int Area { get; } = image.Width * image.Height;
 
+    public bool IsOpaque { get; } = CoversAll(image);
+
     public long LastDrawn { get; set; }
+
+    static bool CoversAll(SKImage image)
+    {
+        using var pixels = image.PeekPixels();
+        return pixels.ComputeIsOpaque();
+    }
 }

@@ -79,6 +79,7 @@ public sealed class StreamTransportTests : IDisposable
     {
         using var owner = Start(ConnectionProtocol.WebSocket, new ManualClock());
         using var socket = Upgrade(owner);
+        Assert.Equal(Hex(Handshake), Await(owner, Task.Run(() => socket.ReadAll().First())));
         var received = Task.Run(() => socket.ReadAll().ToList());
         Await(owner, socket.SendAsync(Hex(Refusal), WebSocketMessageType.Binary, true, default));
         Await(owner, socket.SendAsync("text"u8.ToArray(), WebSocketMessageType.Text, true, default));
@@ -86,7 +87,7 @@ public sealed class StreamTransportTests : IDisposable
         owner.Main.PumpUntil(() => owner.Envelopes.Count == 2);
 
         owner.Session.Dispose();
-        Assert.Equal([Hex(Handshake)], Await(owner, received));
+        Assert.Empty(Await(owner, received));
     }
 
     [Fact]
