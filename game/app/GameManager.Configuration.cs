@@ -6,15 +6,18 @@ public sealed partial class GameManager
     public AppConfig appConfig = new();
     public int online_active;
 
+    bool? mIsKing;
+
     public JsonObject AppData { get; private set; } = [];
 
     public List<Challenge>? GameData { get; private set; }
 
     public List<Challenge>? EventData { get; private set; }
 
+    /// <summary>Decided once for the run.</summary>
     public bool Is_King
     {
-        get => ChekKing(Store.GetString("client_id"));
+        get => mIsKing ??= ChekKing(Store.GetString("client_id"));
         set => PlayerData.Save("is_king", value);
     }
 

@@ -139,6 +139,5 @@ public sealed partial class GameManager
         PlayerData.Save(key, count);
         Ui.SetWinGamePercentage();
         Ui.SetProfileData(false);
-        UIManager.instance.SetWinGamePercentage();
     }
 }

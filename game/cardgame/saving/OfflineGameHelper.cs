@@ -85,8 +85,16 @@ public sealed partial class OfflineGameHelper : Component
         (Game.gameOn, Game.hakemNum) = (false, round.HakemPlayerIndex);
         (Game.mainScoreA, Game.mainScoreB) = (round.TeamASetScore, round.TeamBSetScore);
         Game.ClearWinCardsPlace();
-        Game.ClearTable();
-        Ui.SetMainScore();
+        if (Math.Max(Game.mainScoreA, Game.mainScoreB) < Game.winGameConditionNum)
+        {
+            Game.ClearTable();
+            Ui.SetMainScore();
+        }
+        else
+        {
+            Log.Info("End Game is coming");
+        }
+
         yield return Wait.Seconds(0.1);
         onDone?.Invoke();
     }

@@ -16,6 +16,9 @@ public sealed partial class GameManager
     public bool startVipGame;
     public bool gameStart;
 
+    /// <summary>The wait before a VIP map opens. Nothing covers the lobby meanwhile, so a later start has to call it off.</summary>
+    Routine? vipFanfare;
+
     /// <summary>Turns to offline play: the choice of a game and a map.</summary>
     public void SetGameMode()
     {
@@ -43,6 +46,7 @@ public sealed partial class GameManager
             return;
         }
 
+        vipFanfare?.Stop();
         StartRoutine(EnterMap(mapIndex));
     }
 
@@ -53,7 +57,8 @@ public sealed partial class GameManager
         {
             startVipGame = true;
             Sounds.PlayAudioEffect(Sounds.vipEnter);
-            StartRoutine(EnumeratorUtil.RunAfter(3, () => StartNewGAme(mapIndex)));
+            vipFanfare?.Stop();
+            vipFanfare = StartRoutine(EnumeratorUtil.RunAfter(3, () => StartNewGAme(mapIndex)));
             return;
         }
 

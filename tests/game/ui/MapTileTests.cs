@@ -63,4 +63,21 @@ public class MapTileTests
         game.Tap("kashan/enter");
         game.Wait("table");
     }
+
+    [Fact]
+    public void Going_back_and_entering_again_during_the_vip_fanfare_charges_once()
+    {
+        using var game = Start([Map("kashan", change: map => map.vip = true)], ("VIP", 1));
+        game.OpenCategory("hokm");
+        game.Tap("kashan/enter");
+        Ui.GoToMainMenu();
+        game.TapWhenReady("play");
+        game.TapWhenReady("hokm/open");
+        game.Advance(1);
+        game.TapWhenReady("kashan/enter");
+        game.Advance(6);
+
+        Assert.True(Ui.table.Active);
+        Assert.Equal((400, 1), (GameManager.instance.Coin, GameManager.instance.LoseCount));
+    }
 }
