@@ -5,7 +5,7 @@ using Kavar.Engine;
 
 namespace Kavar.Bench;
 
-/// <summary>What a game of Hokm costs: its frames in the real window, its time without one, and the memory that games leave behind.</summary>
+/// <summary>What a game of Hokm costs: its frames in the real window, its time without one, and the memory left behind.</summary>
 static class TableBench
 {
     const int TricksWatched = 3;
@@ -25,7 +25,8 @@ static class TableBench
     static void MeasureFrames()
     {
         List<double> frames = [];
-        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = Veteran, OnFrame = time => frames.Add(time.TotalMilliseconds) });
+        using var game = Driver.Start(
+            new() { Window = true, NoServer = true, Settings = Veteran, OnFrame = time => frames.Add(time.TotalMilliseconds) });
         game.WaitForMenu().EnterMap("hokm", "kashan");
         game.Wait("deck");
         frames.Clear();
@@ -35,7 +36,8 @@ static class TableBench
         }
 
         frames.Sort();
-        Console.WriteLine($"deal and tricks  median {frames[frames.Count / 2]:0.0} ms, 99th percentile {frames[frames.Count * 99 / 100]:0.0} ms, {frames.Count} frames");
+        var (median, high) = (frames[frames.Count / 2], frames[frames.Count * 99 / 100]);
+        Console.WriteLine($"deal and tricks  median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames");
     }
 
     static void MeasureGames()
@@ -46,8 +48,10 @@ static class TableBench
         Log.Verbose = false;
         var games = Enumerable.Range(0, AllGames).Select(_ => Play(game)).ToList();
         var (early, late) = (games[EarlyGames - 1].Bytes / 1e6, games[^1].Bytes / 1e6);
-        Console.WriteLine($"headless game    {games.Average(played => played.Seconds):0.00} s on average, {games.Max(played => played.Seconds):0.00} s at the most");
-        Console.WriteLine($"managed memory   {early:0.0} MB after {EarlyGames} games, {late:0.0} MB after {AllGames} ({(late / early) - 1:+0.0 %;-0.0 %})");
+        var seconds = games.ConvertAll(played => played.Seconds);
+        Console.WriteLine($"headless game    {seconds.Average():0.00} s on average, {seconds.Max():0.00} s at the most");
+        Console.WriteLine(
+            $"managed memory   {early:0.0} MB after {EarlyGames} games, {late:0.0} MB after {AllGames} ({(late / early) - 1:+0.0 %;-0.0 %})");
     }
 
     /// <summary>A game to three hands, from the menu and back to it.</summary>

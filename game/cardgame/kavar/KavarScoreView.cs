@@ -45,16 +45,17 @@ public static class KavarScoreView
 
     static Node Heads(List<BasePlayer> seats) => Line(
         new Node(),
-        160,
+        180,
         new Text("دور", "Round", Theme.Caption),
-        Pair(seats[0], seats[2]),
-        Pair(seats[1], seats[3]),
+        Pair(Theme.OurBadge, seats[0], seats[2]),
+        Pair(Theme.RedBadge, seats[1], seats[3]),
         new Text("نتیجه", "Result", Theme.Caption));
 
-    static Node Pair(BasePlayer first, BasePlayer second) => new Node
+    static Node Pair(Skin teamColor, BasePlayer first, BasePlayer second) => new Node
     {
-        BasePlayerView.Build(first, 164).Scaled(0.72f).At(-68, 0),
-        BasePlayerView.Build(second, 164).Scaled(0.72f).At(68, 0),
+        new Box(teamColor).Sized(250, 14).At(0, -96),
+        BasePlayerView.Build(first, 164).Scaled(0.68f).At(-64, 4),
+        BasePlayerView.Build(second, 164).Scaled(0.68f).At(64, 4),
     };
 
     static Node Totals(KavarUiHelper ui) => Line(

@@ -16,7 +16,7 @@ public sealed partial class OfflineKavarHelper
     {
         if (GameState == KavarState.Obligation && SeatOnTurn.isMyTurn)
         {
-            SeatOnTurn.isMyTurn = false;
+            SeatOnTurn.ShowTurn(false);
             StartRoutine(IESetObligation(selectedObligation));
         }
     }
