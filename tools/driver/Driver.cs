@@ -98,6 +98,7 @@ public sealed partial class Driver : IDisposable
         Host.Step();
         if (window?.Present(Host) == true && options.OnFrame is { } onFrame)
         {
+            window.Finish();
             onFrame(Stopwatch.GetElapsedTime(started));
         }
 

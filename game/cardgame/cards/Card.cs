@@ -67,7 +67,8 @@ public sealed class Card : Component
         return copy;
     }
 
-    public void ToggleBackCard(bool showBack) => (backSide.Active, image.Active) = (showBack, !showBack);
+    /// <summary>Backs have a border to tell them apart, so only a face pays for a shadow.</summary>
+    public void ToggleBackCard(bool showBack) => (backSide.Active, image.Active, shadow.Active) = (showBack, !showBack, !showBack);
 
     /// <summary>Stands the card on its edge, from where it turns back to face the player.</summary>
     public void TurnEdgeOn() => body.Scale = new(0, 1);

@@ -104,13 +104,14 @@ public sealed partial class GameManager
     IEnumerator<Wait> RevealDrawn(Player seat, Card fromDeck)
     {
         var card = fromDeck.CopyTo(hakemPlaces[seat.index]);
-        (card.playerIndex, card.target, card.scale, card.shadow.Active) = (seat.index, card.Node.Position, new(1.2f), false);
+        (card.playerIndex, card.target, card.scale) = (seat.index, card.Node.Position, new(1.2f));
         seat.hokmChoiceCards.Add(card);
         yield return Wait.Frame;
         Sounds.PlayRandomHokmAuio();
         yield return Wait.Seconds(0.05);
         card.TurnEdgeOn();
         card.ToggleBackCard(false);
+        card.shadow.Active = false;
         (card.target, card.rot, card.scale) = (Vector2.Zero, Rng.Range(-20, 20), Vector2.One);
     }
 
