@@ -15,14 +15,24 @@ static class TableBench
     /// <summary>High enough that no level-up gets between the games, with coins for all of them.</summary>
     static Dictionary<string, object> Veteran => Playing.Regular(("level", 40), ("coin", 1_000_000));
 
+    const int BareFrames = 600;
+
     public static void Run()
     {
-        MeasureFrames();
+        var before = Reference.BareFrames(raster: false, BareFrames);
+        var (median, high, megabytes) = MeasureFrames();
+        var after = Reference.BareFrames(raster: false, BareFrames);
         MeasureGames();
-        Console.WriteLine("Targets: median 4 ms, 99th percentile 10 ms; a game in 2 s; memory within 10 %.");
+        Console.WriteLine("Targets: a game in 2 s; memory within 10 %.");
+        Console.WriteLine($"bare program     median {(before.Median + after.Median) / 2:0.0} ms, 99th percentile {(before.High + after.High) / 2:0.0} ms");
+        Console.WriteLine("Beside the bare program, on OpenGL:");
+        Reference.Compare("table median", median, (before.Median + after.Median) / 2, 1.25, "ms");
+        Reference.Compare("table 99th percentile", high, (before.High + after.High) / 2, 1.25, "ms");
+        Reference.Compare("resident at a table", megabytes, (before.Megabytes + after.Megabytes) / 2, 1.25, "MB");
     }
 
-    static void MeasureFrames()
+    /// <summary>The frames of a real deal and its first tricks at 540 x 960, and the process's memory at the table.</summary>
+    static (double Median, double High, double Megabytes) MeasureFrames()
     {
         List<double> frames = [];
         using var game = Driver.Start(
@@ -35,9 +45,12 @@ static class TableBench
             game.PlayHokmTurn();
         }
 
+        using var self = Process.GetCurrentProcess();
+        var megabytes = self.WorkingSet64 / 1e6;
         frames.Sort();
         var (median, high) = (frames[frames.Count / 2], frames[frames.Count * 99 / 100]);
-        Console.WriteLine($"deal and tricks  median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames");
+        Console.WriteLine($"deal and tricks  median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames, {megabytes:0} MB resident");
+        return (median, high, megabytes);
     }
 
     static void MeasureGames()
