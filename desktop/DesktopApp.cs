@@ -13,6 +13,9 @@ public static class DesktopApp
     /// <summary>A gap this long between two frames means that the process or the computer was asleep.</summary>
     static readonly TimeSpan SuspendGap = TimeSpan.FromSeconds(5);
 
+    /// <summary>The longest sleep of a still screen, which is woken sooner by input or by work from another thread.</summary>
+    static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(1);
+
     /// <summary>Opens the window and the profile, calls <paramref name="launch"/>, and returns the process's exit status.</summary>
     public static int Run(string title, string profile, Action launch, bool raster = false)
     {
@@ -30,6 +33,7 @@ public static class DesktopApp
             window.Present(host);
             window.SetIcon(Assets.Sprite("logo/emblem"));
             using var speaker = Speaker.Open(host.Audio);
+            host.MainThread.Queued = GameWindow.Wake;
             Loop(window, host);
             return 0;
         }
@@ -81,8 +85,20 @@ public static class DesktopApp
             }
 
             window.Present(host);
-            var rest = TimeSpan.FromSeconds((double)stepsDone / GameClock.StepsPerSecond) - clock.Elapsed;
-            SDL_DelayNS((ulong)Math.Max(0, rest.TotalNanoseconds));
+            var nextStep = TimeSpan.FromSeconds((double)stepsDone / GameClock.StepsPerSecond);
+            var idle = Math.Min(host.IdleSeconds(), LongestRest.TotalSeconds);
+            if (idle <= GameClock.StepSeconds)
+            {
+                SDL_DelayNS((ulong)Math.Max(0, (nextStep - clock.Elapsed).TotalNanoseconds));
+                continue;
+            }
+
+            // Nothing would change before then, so the process sleeps instead of stepping, and the steps it slept through pass at once.
+            GameWindow.WaitForEvent(nextStep + TimeSpan.FromSeconds(idle - GameClock.StepSeconds) - clock.Elapsed, () => !host.MainThread.HasCalls);
+            var slept = (long)(clock.Elapsed.TotalSeconds * GameClock.StepsPerSecond) - stepsDone;
+            host.SkipSteps(slept);
+            stepsDone += Math.Max(0, slept);
+            lastFrame = DateTime.UtcNow;
         }
     }
 }

@@ -18,6 +18,25 @@ static class RasterCache
     static long bytes;
     static long frame;
 
+    /// <summary>Rungs a quarter of an octave apart, so that a growing picture is made anew a few times and never blurs.</summary>
+    const float RungsPerOctave = 4;
+
+    /// <summary>Below this a shrunken picture is drawn from the pixels of this size, so that one easing in from nothing makes few.</summary>
+    const float LeastRung = 0.5f;
+
+    /// <summary>The least rung at or above an enlargement: pixels enough for it, and at most a fifth more.</summary>
+    public static float Rung(float enlargement)
+    {
+        if (!float.IsFinite(enlargement) || enlargement <= LeastRung)
+        {
+            return float.IsFinite(enlargement) ? LeastRung : 1;
+        }
+
+        // A hair over a rung, as a float product often is, stays on it.
+        var steps = MathF.Ceiling((MathF.Log2(enlargement) * RungsPerOctave) - 0.01f);
+        return MathF.Pow(2, steps / RungsPerOctave);
+    }
+
     public static Raster Get(Sprite sprite, SKSize size, float pixelScale, RasterOptions options)
     {
         var scale = pixelScale * Math.Max(1, options.Detail);

@@ -63,7 +63,8 @@ static class StartupBench
             earlier.Store.SetInt("console", 1);
         }
 
-        var program = Path.Combine(AppContext.BaseDirectory, "Kavar.dll");
+        // The game as ./play.sh starts it, compiled ahead of time, where the script says; else the build beside this one.
+        var program = Environment.GetEnvironmentVariable("KAVAR_PROGRAM") ?? Path.Combine(AppContext.BaseDirectory, "Kavar.dll");
         var watch = Stopwatch.StartNew();
         using var game = Process.Start(
             new ProcessStartInfo("dotnet", [program, "--profile", profile, "--server", server]) { RedirectStandardError = true })!;
