@@ -6,23 +6,35 @@ namespace Kavar.Engine;
 /// One texture that gathers the small pictures in use. A graphics driver pays for every change of texture, so a table of
 /// cards costs several times less when they all come from the same.
 /// </summary>
-sealed class Atlas(GRRecordingContext context) : IDisposable
+sealed class Atlas(GRRecordingContext context, int side) : IDisposable
 {
     /// <summary>Clear pixels around each picture, so that smoothing never reads a neighbour.</summary>
     const int Gutter = 2;
-    const int Side = 2048;
-    const int LargestPicture = Side * Side / 32;
+    const int SmallSide = 1024;
+    const int LargeSide = 2048;
 
-    readonly SKSurface? page = SKSurface.Create(context, budgeted: false, new SKImageInfo(Side, Side, SKColorType.Rgba8888));
+    readonly SKSurface? page = SKSurface.Create(context, budgeted: false, new SKImageInfo(side, side, SKColorType.Rgba8888));
     readonly Dictionary<Raster, SKRect> places = [];
     readonly HashSet<Raster> drawn = [];
     readonly List<Shelf> shelves = [];
     SKImage? texture;
 
+    public int Side => side;
+
+    public GRRecordingContext Context => context;
+
+    int LargestPicture => side * side / 32;
+
+    /// <summary>
+    /// A page as large as a window of this many pixels needs: a full table's pictures take about a fifth of the window's
+    /// area, and a small window's page is a quarter of a large one's memory.
+    /// </summary>
+    public static int SideFor(int width, int height) => (long)width * height <= SmallSide * SmallSide ? SmallSide : LargeSide;
+
     /// <summary>Notes that a picture is drawn in this frame, and tells where the atlas has it, if it has yet.</summary>
     public bool TryFind(Raster raster, out SKImage image, out SKRect place)
     {
-        if (page is not null && raster.Area <= LargestPicture && raster.Image is { Width: < Side - Gutter, Height: < Side - Gutter })
+        if (page is not null && raster.Area <= LargestPicture && raster.Image.Width < side - Gutter && raster.Image.Height < side - Gutter)
         {
             drawn.Add(raster);
         }
@@ -60,7 +72,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             inUse += raster.Area;
         }
 
-        return inUse < Side * Side / 2;
+        return inUse < side * side / 2;
     }
 
     bool TryAdd(Raster raster)
@@ -87,14 +99,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     {
         foreach (var shelf in shelves)
         {
-            if (shelf.Filled + width <= Side && height <= shelf.Height && height >= shelf.Height * 2 / 3)
+            if (shelf.Filled + width <= side && height <= shelf.Height && height >= shelf.Height * 2 / 3)
             {
                 return shelf;
             }
         }
 
         var top = shelves is [.., var last] ? last.Top + last.Height : Gutter;
-        if (top + height > Side)
+        if (top + height > side)
         {
             return null;
         }

@@ -73,7 +73,8 @@ public sealed class Painter
         if (area.Width > 0 && area.Height > 0 && !Canvas.QuickReject(target))
         {
             var scale = PixelScale * RasterCache.Rung(Enlargement);
-            Draw(RasterCache.Get(sprite, area.Size, scale, options), target, tint, exact: IsPixelAligned && options.Detail <= 1);
+            var raster = RasterCache.Get(sprite, area.Size, scale, options, canvas.Context as GRContext);
+            Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1);
         }
     }
 
@@ -116,7 +117,7 @@ public sealed class Painter
     internal void Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop)
     {
         canvas = target;
-        atlas = target.Context is { } graphics ? keptAtlas ??= new Atlas(graphics) : null;
+        atlas = target.Context is { } graphics ? AtlasFor(graphics, width, height) : null;
         PixelScale = Screen.FitScale(width, height);
         var saved = canvas.Save();
         canvas.Clear(backdrop);
@@ -128,8 +129,28 @@ public sealed class Painter
         RasterCache.EndFrame();
     }
 
+    /// <summary>The atlas, made anew when the window has grown past the size that it was made for.</summary>
+    Atlas AtlasFor(GRRecordingContext graphics, int width, int height)
+    {
+        var side = Atlas.SideFor(width, height);
+        if (keptAtlas is { } kept && kept.Side < side)
+        {
+            kept.Dispose();
+            keptAtlas = null;
+        }
+
+        return keptAtlas ??= new Atlas(graphics, side);
+    }
+
     /// <summary>Gives back what lies in the graphics context, which has to be still there.</summary>
-    internal void Release() => keptAtlas?.Dispose();
+    internal void Release()
+    {
+        keptAtlas?.Dispose();
+        if (keptAtlas?.Context is GRContext graphics)
+        {
+            RasterCache.Forget(graphics);
+        }
+    }
 
     /// <summary>Steps into a child's coordinates and returns those to come back to.</summary>
     internal Matrix3x2 Enter(Vector2 position, float rotation, Vector2 scale)

@@ -20,8 +20,10 @@ static class TableBench
     public static void Run()
     {
         var before = Reference.BareFrames(raster: false, BareFrames);
-        var (median, high, megabytes) = MeasureFrames();
+        var (median, high) = MeasureFrames();
         var after = Reference.BareFrames(raster: false, BareFrames);
+        var megabytes = ResidentAtTable();
+        Console.WriteLine($"resident         {megabytes:0} MB at a table, in a process of its own");
         MeasureGames();
         Console.WriteLine("Targets: a game in 2 s; memory within 10 %.");
         Console.WriteLine($"bare program     median {(before.Median + after.Median) / 2:0.0} ms, 99th percentile {(before.High + after.High) / 2:0.0} ms");
@@ -31,8 +33,8 @@ static class TableBench
         Reference.Compare("resident at a table", megabytes, (before.Megabytes + after.Megabytes) / 2, 1.25, "MB");
     }
 
-    /// <summary>The frames of a real deal and its first tricks at 540 x 960, and the process's memory at the table.</summary>
-    static (double Median, double High, double Megabytes) MeasureFrames()
+    /// <summary>The frames of a real deal and its first tricks at 540 x 960.</summary>
+    static (double Median, double High) MeasureFrames()
     {
         List<double> frames = [];
         using var game = Driver.Start(
@@ -45,12 +47,51 @@ static class TableBench
             game.PlayHokmTurn();
         }
 
-        using var self = Process.GetCurrentProcess();
-        var megabytes = self.WorkingSet64 / 1e6;
         frames.Sort();
         var (median, high) = (frames[frames.Count / 2], frames[frames.Count * 99 / 100]);
-        Console.WriteLine($"deal and tricks  median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames, {megabytes:0} MB resident");
-        return (median, high, megabytes);
+        Console.WriteLine($"deal and tricks  median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames");
+        return (median, high);
+    }
+
+    /// <summary>
+    /// The most memory that the game in a window holds at a table, in its own process, which the driver's script leads
+    /// there. The driver's code comes on top of the game's, so this is the most the game itself could hold.
+    /// </summary>
+    static double ResidentAtTable()
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Kavar.Driver.dll");
+        using var game = Process.Start(new ProcessStartInfo("dotnet", [program, "--no-server", "--window"])
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginErrorReadLine();
+        string[] script =
+        [
+            .. Veteran.Select(setting => $"set {setting.Key} {setting.Value}"),
+            "wait play", "tap play", "advance 1", "tap hokm/open", "advance 3", "tap kashan/enter", "wait deck", "advance 8",
+        ];
+        var peak = 0L;
+        foreach (var line in script)
+        {
+            game.StandardInput.WriteLine(line);
+            while (game.StandardOutput.ReadLine() is { } answer && answer != "ok")
+            {
+                if (answer.StartsWith("error", StringComparison.Ordinal))
+                {
+                    throw new InvalidOperationException($"The driver could not '{line}': {answer}");
+                }
+            }
+
+            game.Refresh();
+            peak = Math.Max(peak, game.WorkingSet64);
+        }
+
+        game.StandardInput.Close();
+        game.WaitForExit();
+        return peak / 1e6;
     }
 
     static void MeasureGames()
