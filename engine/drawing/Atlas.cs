@@ -6,35 +6,30 @@ namespace Kavar.Engine;
 /// One texture that gathers the small pictures in use. A graphics driver pays for every change of texture, so a table of
 /// cards costs several times less when they all come from the same.
 /// </summary>
-sealed class Atlas(GRRecordingContext context, int side) : IDisposable
+sealed class Atlas(GRRecordingContext context) : IDisposable
 {
     /// <summary>Clear pixels around each picture, so that smoothing never reads a neighbour.</summary>
     const int Gutter = 2;
-    const int SmallSide = 1024;
-    const int LargeSide = 2048;
 
-    readonly SKSurface? page = SKSurface.Create(context, budgeted: false, new SKImageInfo(side, side, SKColorType.Rgba8888));
+    /// <summary>A menu's pictures fit a page of a quarter of the memory; a table's, or a large window's, make it grow once.</summary>
+    const int FirstSide = 1024;
+    const int LargestSide = 2048;
+
     readonly Dictionary<Raster, SKRect> places = [];
     readonly HashSet<Raster> drawn = [];
     readonly List<Shelf> shelves = [];
+    int side = FirstSide;
+    SKSurface? page = NewPage(context, FirstSide);
     SKImage? texture;
-
-    public int Side => side;
 
     public GRRecordingContext Context => context;
 
-    int LargestPicture => side * side / 32;
-
-    /// <summary>
-    /// A page as large as a window of this many pixels needs: a full table's pictures take about a fifth of the window's
-    /// area, and a small window's page is a quarter of a large one's memory.
-    /// </summary>
-    public static int SideFor(int width, int height) => (long)width * height <= SmallSide * SmallSide ? SmallSide : LargeSide;
+    int LargestPicture => LargestSide * LargestSide / 32;
 
     /// <summary>Notes that a picture is drawn in this frame, and tells where the atlas has it, if it has yet.</summary>
     public bool TryFind(Raster raster, out SKImage image, out SKRect place)
     {
-        if (page is not null && raster.Area <= LargestPicture && raster.Image.Width < side - Gutter && raster.Image.Height < side - Gutter)
+        if (page is not null && raster.Area <= LargestPicture && raster.Image.Width < LargestSide - Gutter && raster.Image.Height < LargestSide - Gutter)
         {
             drawn.Add(raster);
         }
@@ -51,10 +46,9 @@ sealed class Atlas(GRRecordingContext context, int side) : IDisposable
         texture = null;
         foreach (var raster in drawn)
         {
-            if (!places.ContainsKey(raster) && !TryAdd(raster) && IsMostlyStale())
+            if (!places.ContainsKey(raster) && !TryAdd(raster) && (side < LargestSide || IsMostlyStale()))
             {
-                places.Clear();
-                shelves.Clear();
+                StartAfresh(LargestSide);
             }
         }
 
@@ -62,6 +56,21 @@ sealed class Atlas(GRRecordingContext context, int side) : IDisposable
     }
 
     public void Dispose() => page?.Dispose();
+
+    static SKSurface? NewPage(GRRecordingContext context, int side) =>
+        SKSurface.Create(context, budgeted: false, new SKImageInfo(side, side, SKColorType.Rgba8888));
+
+    /// <summary>Forgets every place, on a larger page if it has to grow; what is still drawn comes back in the next frames.</summary>
+    void StartAfresh(int wantedSide)
+    {
+        places.Clear();
+        shelves.Clear();
+        if (wantedSide > side)
+        {
+            page?.Dispose();
+            (page, side) = (NewPage(context, wantedSide), wantedSide);
+        }
+    }
 
     /// <summary>Starting afresh helps only when what is on screen would then fit with room to spare.</summary>
     bool IsMostlyStale()

@@ -117,7 +117,7 @@ public sealed class Painter
     internal void Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop)
     {
         canvas = target;
-        atlas = target.Context is { } graphics ? AtlasFor(graphics, width, height) : null;
+        atlas = target.Context is { } graphics ? keptAtlas ??= new Atlas(graphics) : null;
         PixelScale = Screen.FitScale(width, height);
         var saved = canvas.Save();
         canvas.Clear(backdrop);
@@ -127,19 +127,6 @@ public sealed class Painter
         canvas.RestoreToCount(saved);
         atlas?.EndFrame();
         RasterCache.EndFrame();
-    }
-
-    /// <summary>The atlas, made anew when the window has grown past the size that it was made for.</summary>
-    Atlas AtlasFor(GRRecordingContext graphics, int width, int height)
-    {
-        var side = Atlas.SideFor(width, height);
-        if (keptAtlas is { } kept && kept.Side < side)
-        {
-            kept.Dispose();
-            keptAtlas = null;
-        }
-
-        return keptAtlas ??= new Atlas(graphics, side);
     }
 
     /// <summary>Gives back what lies in the graphics context, which has to be still there.</summary>

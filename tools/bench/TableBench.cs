@@ -70,7 +70,7 @@ static class TableBench
         game.BeginErrorReadLine();
         string[] script =
         [
-            .. Veteran.Select(setting => $"set {setting.Key} {setting.Value}"),
+            .. Playing.Regular(("coin", 1_000_000)).Select(setting => $"set {setting.Key} {setting.Value}"),
             "wait play", "tap play", "advance 1", "tap hokm/open", "advance 3", "tap kashan/enter", "wait deck", "advance 8",
         ];
         var peak = 0L;
