@@ -93,12 +93,15 @@ public static class DesktopApp
                 continue;
             }
 
-            // Nothing would change before then, so the process sleeps instead of stepping, and the steps it slept through pass at once.
-            GameWindow.WaitForEvent(nextStep + TimeSpan.FromSeconds(idle - GameClock.StepSeconds) - clock.Elapsed, () => !host.MainThread.HasCalls);
-            var slept = (long)(clock.Elapsed.TotalSeconds * GameClock.StepsPerSecond) - stepsDone;
-            host.SkipSteps(slept);
-            stepsDone += Math.Max(0, slept);
-            lastFrame = DateTime.UtcNow;
+            // Nothing would change before then, so the process sleeps instead of stepping, and the steps it slept through pass at
+            // once. A sleep far longer than asked for was the computer's: the rest is let go, as after a stall, and pauses the game.
+            var (asked, fellAsleep) = ((long)Math.Ceiling(idle * GameClock.StepsPerSecond) - 1, DateTime.UtcNow);
+            var wakeAt = nextStep + TimeSpan.FromSeconds(idle - GameClock.StepSeconds);
+            GameWindow.WaitForEvent(wakeAt - clock.Elapsed, () => !host.MainThread.HasCalls);
+            var slept = Math.Max(0, (long)(clock.Elapsed.TotalSeconds * GameClock.StepsPerSecond) - stepsDone);
+            host.SkipSteps(Math.Min(slept, asked));
+            stepsDone += slept;
+            lastFrame = DateTime.UtcNow - fellAsleep > SuspendGap ? fellAsleep : DateTime.UtcNow;
         }
     }
 }

@@ -29,7 +29,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Notes that a picture is drawn in this frame, and tells where the atlas has it, if it has yet.</summary>
     public bool TryFind(Raster raster, out SKImage image, out SKRect place)
     {
-        if (page is not null && raster.Area <= LargestPicture && raster.Image.Width < LargestSide - Gutter && raster.Image.Height < LargestSide - Gutter)
+        var fits = raster.Area <= LargestPicture && Math.Max(raster.Image.Width, raster.Image.Height) < LargestSide - Gutter;
+        if (page is not null && fits)
         {
             drawn.Add(raster);
         }

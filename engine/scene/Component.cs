@@ -167,8 +167,10 @@ static class UpdatingTypes
 {
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Known = new();
 
-    public static bool Has(Type type) => Known.GetOrAdd(type, static type => Overrides(type, "OnUpdate") || Overrides(type, "OnLateUpdate"));
+    const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
 
-    static bool Overrides(Type type, string method) =>
-        type.GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
+    public static bool Has(Type type) =>
+        Known.GetOrAdd(type, static type => Overrides(type, "OnUpdate") || Overrides(type, "OnLateUpdate"));
+
+    static bool Overrides(Type type, string method) => type.GetMethod(method, Declared)?.DeclaringType != typeof(Component);
 }

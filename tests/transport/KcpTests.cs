@@ -33,7 +33,8 @@ public sealed class KcpTests
             "02 bb",
             "01 00000000 51 00 8000 0a000000 02000000 01000000 01000000 04",
         ];
-        Assert.Equal(string.Join("\n", expected.Select(Hex).Select(Convert.ToHexString)), string.Join("\n", _sent.Select(Convert.ToHexString)));
+        static string Lines(IEnumerable<byte[]> datagrams) => string.Join("\n", datagrams.Select(Convert.ToHexString));
+        Assert.Equal(Lines(expected.Select(Hex)), Lines(_sent));
     }
 
     [Fact]

@@ -58,8 +58,8 @@ static class Reference
     public static void Compare(string what, double game, double reference, double goal, string unit)
     {
         var ratio = game / reference;
-        Console.WriteLine(
-            $"  {what,-30}{game,9:0.00} {unit,-3}{reference,9:0.00} {unit,-3}  ratio {ratio,5:0.00}  goal {goal:0.00}  {(ratio <= goal ? "met" : "short")}");
+        var verdict = ratio <= goal ? "met" : "short";
+        Console.WriteLine($"  {what,-30}{game,9:0.00} {unit,-3}{reference,9:0.00} {unit,-3}  ratio {ratio,5:0.00}  goal {goal:0.00}  {verdict}");
     }
 
     /// <summary>A figure of the game's against a goal of its own.</summary>

@@ -37,12 +37,16 @@ static class StartupBench
                 starts.Add(Start(profile, server.Url));
             }
 
-            var (shown, menu, megabytes) = (Median(starts, start => start.FirstFrame), Median(starts, start => start.Menu), Median(starts, start => start.Megabytes));
+            var shown = Median(starts, start => start.FirstFrame);
+            var menu = Median(starts, start => start.Menu);
+            var megabytes = Median(starts, start => start.Megabytes);
             Console.WriteLine($"first frame   {shown:0.00} s (bare program {Reference.Median(bareShown):0.00} s)");
             Console.WriteLine($"usable menu   {menu:0.00} s");
             Console.WriteLine($"resident      {megabytes:0} MB at the most (bare program {Reference.Median(bareMegabytes):0} MB)");
             Console.WriteLine($"Medians of {Starts} starts, each beside the references'.");
-            var (native, name) = solitaire.Count > 0 ? (Reference.Median(solitaire), "solitaire") : (Reference.Median(bareShown), "bare program");
+            var (native, name) = solitaire.Count > 0
+                ? (Reference.Median(solitaire), "solitaire")
+                : (Reference.Median(bareShown), "bare program");
             Console.WriteLine($"Beside the {name}, whose first frame is its dealt table:");
             Reference.Compare("first frame", shown, native, 1.0, "s");
             Reference.Compare("usable menu", menu, native, 1.5, "s");

@@ -26,10 +26,11 @@ static class TableBench
         Console.WriteLine($"resident         {megabytes:0} MB at a table, in a process of its own");
         MeasureGames();
         Console.WriteLine("Targets: a game in 2 s; memory within 10 %.");
-        Console.WriteLine($"bare program     median {(before.Median + after.Median) / 2:0.0} ms, 99th percentile {(before.High + after.High) / 2:0.0} ms");
+        var bare = (Median: (before.Median + after.Median) / 2, High: (before.High + after.High) / 2);
+        Console.WriteLine($"bare program     median {bare.Median:0.0} ms, 99th percentile {bare.High:0.0} ms");
         Console.WriteLine("Beside the bare program, on OpenGL:");
-        Reference.Compare("table median", median, (before.Median + after.Median) / 2, 1.25, "ms");
-        Reference.Compare("table 99th percentile", high, (before.High + after.High) / 2, 1.25, "ms");
+        Reference.Compare("table median", median, bare.Median, 1.25, "ms");
+        Reference.Compare("table 99th percentile", high, bare.High, 1.25, "ms");
         Reference.Compare("resident at a table", megabytes, (before.Megabytes + after.Megabytes) / 2, 1.25, "MB");
     }
 

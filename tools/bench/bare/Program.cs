@@ -55,7 +55,9 @@ unsafe
     ];
 
     // Shaped once, as a still text would be.
-    var lines = paragraphs.SelectMany((paragraph, number) => paragraph.Select((text, row) => (Shape(text), 120f + (34 * ((number * 4) + row))))).ToList();
+    var lines = paragraphs
+        .SelectMany((paragraph, number) => paragraph.Select((text, row) => (Shape(text), 120f + (34 * ((number * 4) + row)))))
+        .ToList();
     var times = new double[frames];
     var canvas = surface.Canvas;
     for (var frame = 0; frame < frames; frame++)
@@ -73,7 +75,8 @@ unsafe
             canvas.Save();
             canvas.Translate((Width / 2f) + (200 * MathF.Sin(phase * 1.3f)), (Height / 2f) - (390 * MathF.Cos(phase * 0.7f)));
             canvas.RotateDegrees(-phase * 40);
-            canvas.DrawImage(cards[index], SKRect.Create(-CardWidth / 2, -CardHeight / 2, CardWidth, CardHeight), new SKSamplingOptions(SKFilterMode.Linear), cardPaint);
+            var place = SKRect.Create(-CardWidth / 2, -CardHeight / 2, CardWidth, CardHeight);
+            canvas.DrawImage(cards[index], place, new SKSamplingOptions(SKFilterMode.Linear), cardPaint);
             canvas.Restore();
         }
 
