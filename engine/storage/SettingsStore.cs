@@ -85,6 +85,15 @@ public sealed partial class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>Makes several changes that are written together or not at all: no write falls between them.</summary>
+    public void Change(Action change)
+    {
+        lock (writing)
+        {
+            change();
+        }
+    }
+
     /// <summary>Writes what has changed and waits for it. A failed write is logged and tried again later.</summary>
     public void Flush()
     {

@@ -72,6 +72,36 @@ public class WalletTests
         Assert.Equal((9, 39), (Game.Level, game.Store.GetInt("currentexp")));
     }
 
+    /// <summary>
+    /// From (1, 50) a game pays 30 coins and 40 experience: the bar fills the level, levels up, and ends at (2, 30). Closed
+    /// during the cups, the count of coins, the bar, its level-up or the opened map, the game keeps all of it, once.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3.75)]
+    [InlineData(4.5)]
+    [InlineData(7)]
+    [InlineData(9.9)]
+    [InlineData(20)]
+    public void A_game_closed_while_its_rewards_play_out_keeps_its_coins_and_experience(double seconds)
+    {
+        using var game = Playing.AtMenu(1, ("currentexp", 50));
+        (Game.tableReward, Game.tableExp) = (30, 40);
+        game.Set("owed_table_coin", 30);
+        game.Set("owed_table_exp", 40);
+        Game.GetUiCup("offline", "offline", 0, 0, false, true, true, false, null);
+        for (var step = 0; step < seconds * GameClock.StepsPerSecond; step++)
+        {
+            game.Step();
+            Assert.True((Game.Level, game.Store.GetInt("currentexp")).CompareTo((1, 50)) >= 0, "The experience went back.");
+        }
+
+        game.Restart();
+        game.WaitForMenu().Advance(15);
+        Assert.Equal((530, 2, 30, 30), (Game.Coin, Game.Level, game.Store.GetInt("currentexp"), ExpManager.instance.currentExp));
+    }
+
     [Fact]
     public void The_history_keeps_the_last_twenty_results_of_a_mode()
     {
