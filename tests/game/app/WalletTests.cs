@@ -132,6 +132,25 @@ public class WalletTests
         Assert.Equal("False", Json.ParseObject(sent.Text("exposed_data")).Text("is_king"));
     }
 
+    [Theory]
+    [InlineData(null, "[]")]
+    [InlineData("[3,14]", "[3,14]")]
+    public void The_upload_sends_the_claimed_honour_cups_as_an_array(string? stored, string sent)
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        if (stored is not null)
+        {
+            game.Set("chamber_cups", stored);
+        }
+
+        var uploaded = false;
+        Game.SaveOnline(_ => uploaded = true, null);
+        game.WaitUntil(() => uploaded);
+
+        var upload = Json.ParseObject(game.Server.Faults.Requests("profile").Last(request => request.Method == "PUT").Body);
+        Assert.Equal(sent, Json.ParseObject(upload?.Text("exposed_data"))?["chamber_cups"]?.ToJsonString());
+    }
+
     [Fact]
     public void The_reward_panel_lists_each_kind_once_and_reports_its_closing()
     {
