@@ -127,6 +127,19 @@ public sealed partial class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>Reads one text from a store's file, and changes nothing, not even a damaged file.</summary>
+    internal static string? PeekText(string path, string key)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(File.ReadAllBytes(path), ContentJson.Default.Content)?.Texts.GetValueOrDefault(key);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return null;
+        }
+    }
+
     Content Parse(byte[] bytes) =>
         JsonSerializer.Deserialize(cipher?.Open(bytes) ?? bytes, ContentJson.Default.Content)
             ?? throw new JsonException("The file is empty.");

@@ -107,6 +107,28 @@ public class StartupTests
     }
 
     [Fact]
+    public void A_second_game_says_that_the_profile_is_held_in_the_language_stored_there()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavar-").FullName;
+        try
+        {
+            Assert.StartsWith("بازی با این پروفایل باز است", KavarGame.ProfileInUse(folder));
+            using (var profile = new Profile(folder))
+            {
+                profile.Store.SetString("lan", "en");
+            }
+
+            Assert.Equal(
+                $"Kavar is already running with the profile {folder}. Close it, or name another with --profile DIR.",
+                KavarGame.ProfileInUse(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Damaged_stored_values_still_lead_to_the_maps()
     {
         using var game =
