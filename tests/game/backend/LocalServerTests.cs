@@ -58,4 +58,27 @@ public sealed class LocalServerTests : BackendTest
         Setting.productToken = "another product";
         Assert.Equal(("401", "invalid_token"), Fails(Social.GetAppConfig));
     }
+
+    [Fact]
+    public void A_register_with_a_key_used_before_gets_its_own_device_reply_and_a_body_too_large_gets_413()
+    {
+        using var http = new HttpClient { BaseAddress = new(Server.Url) };
+        var first = Register("first");
+        Assert.Equal(first, Register("first"));
+        Assert.NotEqual(first, Register("second"));
+        Assert.Equal(413, (int)Off(http.PostAsync("/api/register/", new ByteArrayContent(new byte[40 << 20]))).StatusCode);
+
+        string? Register(string device)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/api/register/")
+            {
+                Headers = { { "x-access-token", Setting.productToken }, { "Idempotency-Key", "same" } },
+                Content = new StringContent($$"""{"device_id":"{{device}}"}"""),
+            };
+            return Json.ParseObject(Off(Off(http.SendAsync(request)).Content.ReadAsStringAsync()))?.Text("token");
+        }
+    }
+
+    /// <summary>Waits without awaiting: the game's main thread, whose context an await would come back on, runs only when it steps.</summary>
+    static T Off<T>(Task<T> request) => request.GetAwaiter().GetResult();
 }
