@@ -1,3 +1,5 @@
+using Kavar.LocalServer;
+
 namespace Kavar.Tests.Backend;
 
 public sealed class LocalServerTests : BackendTest
@@ -76,6 +78,30 @@ public sealed class LocalServerTests : BackendTest
                 Content = new StringContent($$"""{"device_id":"{{device}}"}"""),
             };
             return Json.ParseObject(Off(Off(http.SendAsync(request)).Content.ReadAsStringAsync()))?.Text("token");
+        }
+    }
+
+    [Fact]
+    public void The_small_services_take_the_client_token_that_the_server_is_given()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavar-").FullName;
+        try
+        {
+            using var server = LocalServerHost.Start(new(folder) { ClientToken = "given" });
+            using var http = new HttpClient { BaseAddress = new(server.Url) };
+            Assert.Equal([401, 200, 401], new[] { Setting.productToken, "given", "" }.Select(token =>
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, "/push/v1/client/register")
+                {
+                    Headers = { { "x-access-token", token } },
+                    Content = new StringContent("""{"client_id":"me","device_id":"mine","expired_at":1}"""),
+                };
+                return (int)Off(http.SendAsync(request)).StatusCode;
+            }));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
         }
     }
 
