@@ -1,3 +1,5 @@
+using Kavar.LocalServer;
+
 namespace Kavar.Tests.App;
 
 public class WalletTests
@@ -165,5 +167,41 @@ public class WalletTests
         game.Tap("collect");
         game.Advance(1);
         Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void The_reward_panel_shows_each_item_by_its_id_and_rolls_to_the_legendary_border()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        var (catalogues, helper) = (Catalogues.Instance, UIManager.instance.giftPanelUIHelper);
+        Sprite[] stickers = [Assets.Sprite("items/hand"), Assets.Sprite("items/crown")];
+        catalogues.cupData.Add(new(7) { sprite = Assets.Sprite("items/chest") });
+        catalogues.souvenirsData.Add(new() { id = 3, sprite = Assets.Sprite("items/gift") });
+        catalogues.stickerPacks.Add(
+            new(5) { stickerItems = [.. stickers.Select((sprite, id) => new ContentBundlePack.StickerItem(id) { sprite = sprite })] });
+        catalogues.musics.Add(new(9, game.Server.Url + "/covers/9.png"));
+        using var cover = new SkiaSharp.SKBitmap(8, 8);
+        game.Server.Faults.Next("/covers/9.png", Faulty.Reply(200, cover.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100).ToArray()));
+
+        helper.Init(
+        [
+            new(GiftRewardType.avatar, "2"), new(GiftRewardType.back_card, "1"), new(GiftRewardType.front_card, "0"),
+            new(GiftRewardType.chamber_cup, "7"), new(GiftRewardType.souvenir, "3"), new(GiftRewardType.border, "3"),
+            new(GiftRewardType.sticker_pack, "5"), new(GiftRewardType.music, "9"), new(GiftRewardType.coin, "5"),
+            new(GiftRewardType.xp, "5"), new(GiftRewardType.cup, "5"), new(GiftRewardType.ticket, "5"), new(GiftRewardType.lucky, "5"),
+        ], "هدیه", "Gift");
+        Assert.True(helper.musicLoading.Active);
+        game.WaitUntil(() => !game.IsVisible("musicLoading"));
+        game.Advance(3);
+
+        Assert.Equal(
+            [Assets.Sprite("items/chest"), Assets.Sprite("items/gift"), Assets.Sprite("frames/Diamond")],
+            new[] { GiftRewardType.chamber_cup, GiftRewardType.souvenir, GiftRewardType.border }
+                .Select(kind => helper.widgets[kind].Pictures[0].Sprite));
+        Assert.All(helper.stickerCells, cell => Assert.Contains(cell.Sprite, stickers));
+        Assert.Equal("covers", helper.musicCover.Sprite?.Name.Split('/')[^2]);
+        var (scroller, border) = (helper.giftPanelScroller, helper.widgets[GiftRewardType.border].Node);
+        Assert.True(scroller.Range > 0);
+        Assert.Equal(scroller.WorldCenter.Y, border.WorldCenter.Y, tolerance: 1);
     }
 }
