@@ -13,8 +13,8 @@ public sealed class GiftPanelUIHelper : Component
     public Text headerText = null!;
 
     /// <summary>The cover of a music reward, with the mark that shows while it downloads.</summary>
-    public Image musicCover = null!;
-    public Node musicLoading = null!;
+    public Image musicCoverImg = null!;
+    public Node musicLoadingObj = null!;
 
     /// <summary>The cells that preview a sticker pack.</summary>
     public Image[] stickerCells = [];
@@ -118,10 +118,10 @@ public sealed class GiftPanelUIHelper : Component
         switch (Pictures.GetTextureFromCache(_music.imageUrl, NuvioCacheManager.ContentType.Image, out var cover))
         {
             case NuvioCacheManager.CacheState.Hit:
-                (musicCover.Sprite, musicLoading.Active) = (cover, false);
+                (musicCoverImg.Sprite, musicLoadingObj.Active) = (cover, false);
                 break;
             case NuvioCacheManager.CacheState.Miss:
-                musicLoading.Active = true;
+                musicLoadingObj.Active = true;
                 break;
         }
     }

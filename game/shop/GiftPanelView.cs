@@ -24,8 +24,8 @@ public static class GiftPanelView
     {
         helper.parents = [Section(Things), Section(Amounts)];
         var track = helper.widgets[music];
-        helper.musicCover = track.Pictures[0];
-        track.Node.Add(helper.musicLoading = new Spinner("musicLoading", 90).At(0, 0).Hidden());
+        helper.musicCoverImg = track.Pictures[0];
+        track.Node.Add(helper.musicLoadingObj = new Spinner("musicLoadingObj", 90).At(0, 0).Hidden());
         helper.stickerCells = helper.widgets[sticker_pack].Pictures;
         var list = new Column(spacing: Theme.Gap) { Padding = 12 }.Holding(helper.parents);
         var frame = new PopupFrame("giftPanel", "", "")

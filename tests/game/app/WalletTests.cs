@@ -190,8 +190,8 @@ public class WalletTests
             new(GiftRewardType.sticker_pack, "5"), new(GiftRewardType.music, "9"), new(GiftRewardType.coin, "5"),
             new(GiftRewardType.xp, "5"), new(GiftRewardType.cup, "5"), new(GiftRewardType.ticket, "5"), new(GiftRewardType.lucky, "5"),
         ], "هدیه", "Gift");
-        Assert.True(helper.musicLoading.Active);
-        game.WaitUntil(() => !game.IsVisible("musicLoading"));
+        Assert.True(helper.musicLoadingObj.Active);
+        game.WaitUntil(() => !game.IsVisible("musicLoadingObj"));
         game.Advance(3);
 
         Assert.Equal(
@@ -199,7 +199,7 @@ public class WalletTests
             new[] { GiftRewardType.chamber_cup, GiftRewardType.souvenir, GiftRewardType.border }
                 .Select(kind => helper.widgets[kind].Pictures[0].Sprite));
         Assert.All(helper.stickerCells, cell => Assert.Contains(cell.Sprite, stickers));
-        Assert.Equal("covers", helper.musicCover.Sprite?.Name.Split('/')[^2]);
+        Assert.Equal("covers", helper.musicCoverImg.Sprite?.Name.Split('/')[^2]);
         var (scroller, border) = (helper.giftPanelScroller, helper.widgets[GiftRewardType.border].Node);
         Assert.True(scroller.Range > 0);
         Assert.Equal(scroller.WorldCenter.Y, border.WorldCenter.Y, tolerance: 1);
