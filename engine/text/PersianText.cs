@@ -23,6 +23,16 @@ public static partial class PersianText
         ArabicForms.IsLetter(logical.FirstOrDefault(char.IsLetter))
             || logical.Count(ArabicForms.IsLetter) > logical.Count(char.IsAsciiLetter);
 
+    /// <summary>
+    /// Writes the digits of each word in the Persian script, except in a word that holds a Latin letter, such as a
+    /// player's name or a code.
+    /// </summary>
+    public static string WithPersianDigits(string text) => text.Any(char.IsAsciiDigit)
+        ? Word().Replace(text, word => word.Value.Any(char.IsAsciiLetter)
+            ? word.Value
+            : string.Concat(word.Value.Select(letter => char.IsAsciiDigit(letter) ? (char)('۰' + (letter - '0')) : letter)))
+        : text;
+
     static string EachLine(string text, Func<string, string> convert) => Line().Replace(text, line => convert(line.Value));
 
     /// <summary>Goes from logical to display order, and back. Numbers, Latin words and tags keep their own order.</summary>
@@ -53,6 +63,9 @@ public static partial class PersianText
             }
         }
     }
+
+    [GeneratedRegex(@"\S+")]
+    private static partial Regex Word();
 
     [GeneratedRegex(@"[^\r\n]+")]
     private static partial Regex Line();

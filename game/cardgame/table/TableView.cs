@@ -28,13 +28,14 @@ public static class TableView
 
         ui.table = new Panel("table")
         {
+            ui.tableHold,
             cloth,
             game.player.Reverse().Select(seat => SeatView.Build(seat, ui)),
             (game.tmpPlaces = new Node("flyingMarkers").At(0, -130)),
             ScoreboardView.Build(ui),
             (ui.hokmChoice = TrumpChoice(ui)),
             (ui.tableBanner = new TableBanner().At(0, 60)),
-            KavarTableView.Build(kavar, game),
+            KavarTableView.Build(kavar, game, ui.tableHold),
         }.Hidden();
         return ui.panels[UIManager.TablePanel] = ui.table;
     }
