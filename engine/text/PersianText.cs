@@ -24,13 +24,11 @@ public static partial class PersianText
             || logical.Count(ArabicForms.IsLetter) > logical.Count(char.IsAsciiLetter);
 
     /// <summary>
-    /// Writes the digits of each word in the Persian script, except in a word that holds a Latin letter, such as a
-    /// player's name or a code.
+    /// Writes the digits in the Persian script, except in a text that holds a Latin letter, such as a player's name, a
+    /// code or a version, whose digits belong with its letters.
     /// </summary>
-    public static string WithPersianDigits(string text) => text.Any(char.IsAsciiDigit)
-        ? Word().Replace(text, word => word.Value.Any(char.IsAsciiLetter)
-            ? word.Value
-            : string.Concat(word.Value.Select(letter => char.IsAsciiDigit(letter) ? (char)('۰' + (letter - '0')) : letter)))
+    public static string WithPersianDigits(string text) => text.Any(char.IsAsciiDigit) && !text.Any(char.IsAsciiLetter)
+        ? string.Concat(text.Select(letter => char.IsAsciiDigit(letter) ? (char)('۰' + (letter - '0')) : letter))
         : text;
 
     static string EachLine(string text, Func<string, string> convert) => Line().Replace(text, line => convert(line.Value));
@@ -63,9 +61,6 @@ public static partial class PersianText
             }
         }
     }
-
-    [GeneratedRegex(@"\S+")]
-    private static partial Regex Word();
 
     [GeneratedRegex(@"[^\r\n]+")]
     private static partial Regex Line();
