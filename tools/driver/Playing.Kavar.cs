@@ -1,3 +1,4 @@
+using Kavar.Rules;
 using Kavar.CardGame;
 
 namespace Kavar.Driving;
