@@ -1,5 +1,5 @@
-using Kavar.Rules;
 using Kavar.CardGame;
+using Kavar.Rules;
 
 namespace Kavar.Driving;
 
