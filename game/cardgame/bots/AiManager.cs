@@ -1,29 +1,19 @@
 namespace Kavar.CardGame;
 
-/// <summary>Plays the bots. There is no looking ahead: each decision runs down a fixed list of rules over what the table shows.</summary>
-public sealed partial class AiManager : Component
+/// <summary>
+/// Plays the bots of the offline tables. The rules themselves know no table: they are given what the seat on turn may know,
+/// and the chosen card is then found in its hand.
+/// </summary>
+public sealed class AiManager : Component
 {
-    /// <summary>The acting bot's cards of the led suit, its trumps, and all its cards but trumps; each from low to high.</summary>
-    List<Card> khalOfTable_temp = [];
-    List<Card> hokm_temp = [];
-    List<Card> skip_temp = [];
-
     public static AiManager instance { get; private set; } = null!;
 
     static GameManager Game => GameManager.instance;
 
     static Player Bot => Game.activePlayer!;
 
-    /// <summary>The number of cards that lie on the trick.</summary>
-    static int Position => Game.turnNum;
-
-    /// <summary>The highest card of the led suit on the trick.</summary>
-    static Card Top => Game.tableCards[^1];
-
-    static bool OwnTeamWinning => Game.TeamWinner() == Bot.teamName;
-
-    /// <summary>The cards to give away: those that are no trumps, or else the trumps.</summary>
-    List<Card> Spare => skip_temp.Count > 0 ? skip_temp : hokm_temp;
+    /// <summary>The last thinking time, in seconds.</summary>
+    public float aiDelay;
 
     /// <summary>One action of a bot at the Hokm table: naming the trump when there is none yet, and otherwise playing a card.</summary>
     public IEnumerator<Wait> AiPlayCard()
@@ -31,16 +21,20 @@ public sealed partial class AiManager : Component
         if (Game.hokm is null)
         {
             yield return Wait.Seconds(1);
-            UIManager.instance.hokmChoiceCards[(int)LongestSuit(Game.player[Game.hakemNum])].ChoiceHokm();
+            UIManager.instance.hokmChoiceCards[(int)HokmBot.NameTrump(Faces(Game.player[Game.hakemNum].cards))].ChoiceHokm();
             yield break;
         }
 
-        yield return Wait.Seconds(Rng.Range(0.5f, 1f));
+        aiDelay = Rng.Range(0.5f, 1f);
+        yield return Wait.Seconds(aiDelay);
         if (Game.activePlayer is { isBot: true, cards.Count: > 0 })
         {
             Game.PlayCard(ChooseCard());
         }
     }
+
+    /// <summary>One play of a bot at the Kavar table, where the trump has always been named.</summary>
+    public IEnumerator<Wait> AiKavarPlayCard() => AiPlayCard();
 
     public Card ChooseCard()
     {
@@ -49,18 +43,17 @@ public sealed partial class AiManager : Component
             return only;
         }
 
-        SortHand();
         Game.tableFree = Game.tableCards.Count == 0;
-        return Game.tableFree ? ChooseLead() : khalOfTable_temp.Count > 0 ? ChooseFollow() : ChooseWhenVoid();
+        return Find(Bot, HokmBot.ChooseCard(ViewOf(Bot), Rng.Generator));
     }
 
     /// <summary>The tricks taken in this hand.</summary>
-    public int SumRound() => Game.roundScoreA + Game.roundScoreB;
+    public int SumRound() => ViewOf(Bot).SumRound;
 
     /// <summary>Whether a team is one trick short of the hand.</summary>
-    public bool LastRound() => Game.roundScoreA == 6 || Game.roundScoreB == 6;
+    public bool LastRound() => ViewOf(Bot).LastRound;
 
-    public int SumCardsPlayed(Card card) => Game.playedCards.Count(played => played.khal == card.khal);
+    public int SumCardsPlayed(Card card) => ViewOf(Bot).SumCardsPlayed(card.Face.Suit);
 
     public int CardsCount() => Bot.cards.Count;
 
@@ -68,30 +61,25 @@ public sealed partial class AiManager : Component
 
     public bool OpponentBreakCard(Card card) => Bot.opponentBreakKhal.Exists(broken => broken.khal == card.khal);
 
-    /// <summary>The lowest card, trumps aside, of a suit that no opponent has broken.</summary>
-    public Card? SafeSkipCard() => skip_temp.Find(card => !OpponentBreakCard(card));
+    /// <summary>The card of a seat's hand that the rules chose.</summary>
+    public static Card Find(Player seat, CardFace face) => seat.cards.Find(card => card.Face == face) ?? seat.cards[^1];
 
-    /// <summary>A card of a suit that the partner has broken, and no opponent.</summary>
-    public Card? BreakCard() =>
-        Bot.cards.Find(card => Bot.friendBreakKhal.Exists(broken => broken.khal == card.khal) && !OpponentBreakCard(card));
+    public static List<CardFace> Faces(IEnumerable<Card> cards) => [.. cards.Select(card => card.Face)];
+
+    /// <summary>What a seat may know of the table: its hand, the open trick, the played cards and its memory of the others.</summary>
+    public static BotView ViewOf(Player seat)
+    {
+        var lead = Game.tableCards.Count > 0 ? Game.khalOfTable : null;
+        List<TrickPlay> trick = lead is null ? [] : [new(lead.playerIndex, lead.Face)];
+        trick.AddRange(Game.TrickCards.Where(card => card.Face != lead?.Face).Select(card => new TrickPlay(card.playerIndex, card.Face)));
+        var memory = new SeatMemory { NeedHokm = seat.needHokm, HokmNull = seat.hokmNull, HokmCount = seat.hokmCount };
+        memory.FriendSkip.AddRange(Faces(seat.friendSkipKhal));
+        memory.FriendBreak.AddRange(Faces(seat.friendBreakKhal));
+        memory.OpponentBreak.AddRange(Faces(seat.opponentBreakKhal));
+        return new(
+            seat.index, Faces(seat.cards), trick, Game.hokm?.Face.Suit, Faces(Game.playedCards), Game.roundScoreA, Game.roundScoreB, memory,
+            Game.player[Seats.PartnerOf(seat.index)].needHokm, Game.currentGameModeInfo.IsKavar);
+    }
 
     protected override void OnCreate() => instance = this;
-
-    /// <summary>A tie goes to the later suit.</summary>
-    static Suit LongestSuit(Player seat) => Enum.GetValues<Suit>().OrderBy(suit => seat.cards.Count(card => card.Face.Suit == suit)).Last();
-
-    static Card SecondHighest(List<Card> cards) => cards[Math.Max(0, cards.Count - 2)];
-
-    static bool IsAcePlayed(Card ofSuit) => Game.playedCards.Exists(played => played.khal == ofSuit.khal && played.value == CardFace.Ace);
-
-    /// <summary>True three times in ten.</summary>
-    static bool Sometimes() => Rng.Range(0, 10) >= 7;
-
-    void SortHand()
-    {
-        var hand = Bot.cards.OrderBy(card => card.value).ToList();
-        khalOfTable_temp = hand.FindAll(card => card.khal == Game.khalOfTable?.khal);
-        hokm_temp = hand.FindAll(card => card.khal == Game.hokm?.khal);
-        skip_temp = hand.FindAll(card => card.khal != Game.hokm?.khal);
-    }
 }

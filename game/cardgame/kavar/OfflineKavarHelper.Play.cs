@@ -33,10 +33,13 @@ public sealed partial class OfflineKavarHelper
     public static bool CheckCard(Player seat, Card card) =>
         Trick.CanPlay(card.Face, seat.cards.Select(held => held.Face), Game.tableCards.FirstOrDefault()?.Face.Suit);
 
-    /// <summary>The seat that wins the trick, whose team gets its points.</summary>
+    /// <summary>
+    /// The seat that wins the trick, whose team gets its points. The hakem's discards, taken before there is a trump, are no
+    /// trick of play: the bots count only the twelve tricks after them.
+    /// </summary>
     public Player Winner()
     {
-        var winner = Game.Winner()!;
+        var winner = Game.isHokmed ? Game.Winner()! : Game.TrickLeader()!;
         RoundScores[winner.teamName] += KavarScoring.TrickPoints(Game.TrickCards.Select(card => card.value));
         return winner;
     }
@@ -113,12 +116,12 @@ public sealed partial class OfflineKavarHelper
         }
         else if (GameState == KavarState.SelectFourCard)
         {
-            PlayCard(KavarHakemBot.GetBestRemoveCards(SeatOnTurn.cards));
+            PlayCard(AiManager.Find(SeatOnTurn, KavarBot.GetBestRemoveCards(AiManager.Faces(SeatOnTurn.cards))));
         }
         else
         {
             Game.tableFree = true;
-            PlayCard(KavarHakemBot.FirstLead(SeatOnTurn.cards));
+            PlayCard(AiManager.Find(SeatOnTurn, KavarBot.FirstLead(AiManager.Faces(SeatOnTurn.cards))));
         }
     }
 

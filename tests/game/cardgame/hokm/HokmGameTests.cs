@@ -187,7 +187,7 @@ public class HokmGameTests
         using var game = Playing.AtMenu(1, ("coin", 99));
         game.EnterMap("hokm", "kashan");
         game.Wait("notEnoughMoney");
-        Assert.Equal((99, 0), (Table.Coin, Table.LoseCount));
+        Assert.Equal((99, 0, 1), (Table.Coin, Table.LoseCount, Table.playedNum));
 
         Table.Coin = 100;
         game.TapWhenReady("notEnoughMoney/frame/ok");

@@ -167,7 +167,31 @@ public class RejoinTests
         CloseAndRejoin(game);
         PlayUntil(game, () => Table.playedCards.Count == 20, play);
 
-        Assert.Equal(4, Table.roundScoreA + Table.roundScoreB);
+        // The last trick is still on the table; in Kavar the hakem's discards are no trick of play.
+        Assert.Equal(category == "kavar" ? 3 : 4, Table.roundScoreA + Table.roundScoreB);
+    }
+
+    [Fact]
+    public void A_tile_pressed_while_a_game_is_saved_offers_that_game_and_charges_nothing()
+    {
+        using var game = Start("kavar", "rasht");
+        PlayUntil(game, () => Table.playedCards.Count == 6, () => game.PlayKavarTurn());
+        var coins = Table.Coin;
+        game.Key(Key.Escape);
+        game.TapWhenReady("leave");
+        game.TapWhenReady("leaveWarning/frame/accept");
+        game.Advance(5);
+        game.OpenOffer();
+        OfflineUIHelper.Instance.rejoinPanel.Active = false;
+        var carousel = UIManager.instance.snapScrollHelpers[0];
+        carousel.GoToMap(carousel.children.FindIndex(tile => tile.Name == "rasht"), canSnap: true);
+        game.Advance(3);
+        game.Tap("rasht/enter");
+        game.Advance(3);
+
+        Assert.Equal((coins, OfflineGameHelper.GameSaved), (Table.Coin, OfflineGameHelper.RejoinGameMode));
+        Assert.True(game.IsVisible("rejoinPanel"));
+        Assert.False(Table.gameStart);
     }
 
     [Fact]
