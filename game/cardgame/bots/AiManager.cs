@@ -44,7 +44,8 @@ public sealed class AiManager : Component
         }
 
         Game.tableFree = Game.tableCards.Count == 0;
-        return Find(Bot, HokmBot.ChooseCard(ViewOf(Bot), Rng.Generator));
+        var view = Game.currentGameModeInfo.IsKavar ? OfflineKavarHelper.Instance.Match.Table.ViewOf(Bot.index, countsPoints: true) : ViewOf(Bot);
+        return Find(Bot, HokmBot.ChooseCard(view, Rng.Generator));
     }
 
     /// <summary>The tricks taken in this hand.</summary>
