@@ -12,6 +12,11 @@ public sealed class AiManager : Component
 
     static Player Bot => Game.activePlayer!;
 
+    /// <summary>What the seat on turn may know, as the rules of the table being played keep it.</summary>
+    static BotView View => Game.currentGameModeInfo.IsKavar
+        ? OfflineKavarHelper.Instance.Match.Table.ViewOf(Bot.index, countsPoints: true)
+        : Game.HokmRules.Table.ViewOf(Bot.index, countsPoints: false);
+
     /// <summary>The last thinking time, in seconds.</summary>
     public float aiDelay;
 
@@ -44,43 +49,27 @@ public sealed class AiManager : Component
         }
 
         Game.tableFree = Game.tableCards.Count == 0;
-        var view = Game.currentGameModeInfo.IsKavar ? OfflineKavarHelper.Instance.Match.Table.ViewOf(Bot.index, countsPoints: true) : ViewOf(Bot);
-        return Find(Bot, HokmBot.ChooseCard(view, Rng.Generator));
+        return Find(Bot, HokmBot.ChooseCard(View, Rng.Generator));
     }
 
     /// <summary>The tricks taken in this hand.</summary>
-    public int SumRound() => ViewOf(Bot).SumRound;
+    public int SumRound() => View.SumRound;
 
     /// <summary>Whether a team is one trick short of the hand.</summary>
-    public bool LastRound() => ViewOf(Bot).LastRound;
+    public bool LastRound() => View.LastRound;
 
-    public int SumCardsPlayed(Card card) => ViewOf(Bot).SumCardsPlayed(card.Face.Suit);
+    public int SumCardsPlayed(Card card) => View.SumCardsPlayed(card.Face.Suit);
 
     public int CardsCount() => Bot.cards.Count;
 
     public Player FindFriend() => Game.player[Seats.PartnerOf(Bot.index)];
 
-    public bool OpponentBreakCard(Card card) => Bot.opponentBreakKhal.Exists(broken => broken.khal == card.khal);
+    public bool OpponentBreakCard(Card card) => View.Memory.OpponentBroke(card.Face.Suit);
 
     /// <summary>The card of a seat's hand that the rules chose.</summary>
     public static Card Find(Player seat, CardFace face) => seat.cards.Find(card => card.Face == face) ?? seat.cards[^1];
 
     public static List<CardFace> Faces(IEnumerable<Card> cards) => [.. cards.Select(card => card.Face)];
-
-    /// <summary>What a seat may know of the table: its hand, the open trick, the played cards and its memory of the others.</summary>
-    public static BotView ViewOf(Player seat)
-    {
-        var lead = Game.tableCards.Count > 0 ? Game.khalOfTable : null;
-        List<TrickPlay> trick = lead is null ? [] : [new(lead.playerIndex, lead.Face)];
-        trick.AddRange(Game.TrickCards.Where(card => card.Face != lead?.Face).Select(card => new TrickPlay(card.playerIndex, card.Face)));
-        var memory = new SeatMemory { NeedHokm = seat.needHokm, HokmNull = seat.hokmNull, HokmCount = seat.hokmCount };
-        memory.FriendSkip.AddRange(Faces(seat.friendSkipKhal));
-        memory.FriendBreak.AddRange(Faces(seat.friendBreakKhal));
-        memory.OpponentBreak.AddRange(Faces(seat.opponentBreakKhal));
-        return new(
-            seat.index, Faces(seat.cards), trick, Game.hokm?.Face.Suit, Faces(Game.playedCards), Game.roundScoreA, Game.roundScoreB, memory,
-            Game.player[Seats.PartnerOf(seat.index)].needHokm, Game.currentGameModeInfo.IsKavar);
-    }
 
     protected override void OnCreate() => instance = this;
 }
