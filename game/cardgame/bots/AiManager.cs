@@ -20,6 +20,11 @@ public sealed class AiManager : Component
     /// <summary>The last thinking time, in seconds.</summary>
     public float aiDelay;
 
+    /// <summary>The acting bot's cards of the led suit, its trumps, and all its cards but trumps, as its last decision saw them; each from low to high.</summary>
+    public List<Card> khalOfTable_temp = [];
+    public List<Card> hokm_temp = [];
+    public List<Card> skip_temp = [];
+
     /// <summary>One action of a bot at the Hokm table: naming the trump when there is none yet, and otherwise playing a card.</summary>
     public IEnumerator<Wait> AiPlayCard()
     {
@@ -49,8 +54,27 @@ public sealed class AiManager : Component
         }
 
         Game.tableFree = Game.tableCards.Count == 0;
+        SortHand();
         return Find(Bot, HokmBot.ChooseCard(View, Rng.Generator));
     }
+
+    /// <summary>The lowest card worth no points; at the Hokm table, the lowest.</summary>
+    public static Card LowestSkipTemp(List<Card> cards) => Pick(cards, HokmBot.LowestPlain);
+
+    public static Card LowestHokmTemp(List<Card> cards) => Pick(cards, HokmBot.LowestPlain);
+
+    public static Card LowestKhalOfTableTemp(List<Card> cards) => Pick(cards, HokmBot.LowestPlain);
+
+    /// <summary>The point gift for a partner who takes the trick: a ten, else a five, else the lowest.</summary>
+    public static Card LowestSkipTempWinner(List<Card> cards) => Pick(cards, HokmBot.PointGift);
+
+    public static Card LowestHokmTempWinner(List<Card> cards) => Pick(cards, HokmBot.PointGift);
+
+    public static Card LowestKhalOfTableTempWinner(List<Card> cards) => Pick(cards, HokmBot.PointGift);
+
+    /// <summary>The highest card unless it is the given value, then the next below that is not.</summary>
+    public static Card HighestKhalOfTableTempExcept(List<Card> cards, int except) =>
+        cards.FindLast(card => card.value != except) is { } highest && cards[^1].value == except ? highest : cards[^1];
 
     /// <summary>The tricks taken in this hand.</summary>
     public int SumRound() => View.SumRound;
@@ -72,4 +96,19 @@ public sealed class AiManager : Component
     public static List<CardFace> Faces(IEnumerable<Card> cards) => [.. cards.Select(card => card.Face)];
 
     protected override void OnCreate() => instance = this;
+
+    /// <summary>A choice of the rules among cards ordered from low to high. Outside Kavar no card carries points.</summary>
+    static Card Pick(List<Card> cards, Func<IReadOnlyList<CardFace>, CardFace> choice)
+    {
+        var ordered = cards.OrderBy(card => card.value).ToList();
+        return Game.currentGameModeInfo.IsKavar ? ordered.Find(card => card.Face == choice(Faces(ordered)))! : ordered[0];
+    }
+
+    void SortHand()
+    {
+        var hand = Bot.cards.OrderBy(card => card.value).ToList();
+        khalOfTable_temp = Game.tableCards.Count > 0 ? hand.FindAll(card => card.khal == Game.khalOfTable?.khal) : [];
+        hokm_temp = hand.FindAll(card => card.khal == Game.hokm?.khal);
+        skip_temp = hand.FindAll(card => card.khal != Game.hokm?.khal);
+    }
 }

@@ -108,6 +108,24 @@ public class RejoinTests
     }
 
     [Theory]
+    [InlineData("hokm", "yazd", 1)]
+    [InlineData("hokm", "yazd", 4.5)]
+    [InlineData("hokm", "yazd", 6)]
+    [InlineData("hokm", "yazd", 8)]
+    [InlineData("kavar", "rasht", 1)]
+    [InlineData("kavar", "rasht", 3)]
+    public void A_game_closed_before_its_first_deal_is_offered_again_and_pays_once(string category, string map, double seconds)
+    {
+        using var game = Start(category, map);
+        game.Advance(seconds);
+        Assert.True(OfflineRoomManager.GetRoomRoundData(out var round) && round.ShuffledCards.Count == 0 && round.PlayerCards.Count == 0);
+
+        CloseAndRejoin(game);
+        var won = category == "kavar" ? game.PlayKavarToTheEnd() : game.PlayHokmToTheEnd();
+        AssertPaysOnce(game, won, Table.currentGameModeInfo.pay, Table.currentGameModeInfo.reward);
+    }
+
+    [Theory]
     [InlineData("kashan", 1)]
     [InlineData("yazd", 1)]
     [InlineData("yazd", 7)]
