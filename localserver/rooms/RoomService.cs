@@ -111,7 +111,18 @@ public sealed class RoomService : RealtimeService
     void OnProperties(OutgoingPacketActions ofRoom, OutgoingPacketActions ofPlayer, bool removes)
     {
         On<RoomPropertiesRequestPacket>(ofRoom, (session, request) => InRoom(session, request.RoomId, RoomUpdateError, (room, member) =>
-            room.ChangeProperties(Set(request.RoomProperties), Removed(request.KeysToRemove), request.NotifyPlayers, member)));
+        {
+            var keys = (request.RoomProperties?.Keys.AsEnumerable() ?? []).Concat(request.KeysToRemove ?? []);
+            if (room.Logic.AllowsWrite(member, keys))
+            {
+                room.ChangeProperties(Set(request.RoomProperties), Removed(request.KeysToRemove), request.NotifyPlayers, member);
+            }
+            else
+            {
+                // An update error would take the player out of the room; a data error is only logged.
+                session.SendError(RoomDataError, PlayerIsNotRoomCreator, "The room's game state is the server's to change.");
+            }
+        }));
         On<RoomPlayerPropertiesRequestPacket>(ofPlayer, (session, request) =>
             InRoom(session, request.RoomId, RoomUpdateError, (room, member) => room.ChangeProperties(
                 member, Set(request.PlayerProperties), Removed(request.KeysToRemove), request.NotifyPlayers)));
@@ -186,7 +197,7 @@ public sealed class RoomService : RealtimeService
         {
             session.SendError(JoinRoomError, RoomIsNotOpen, "The room is closed or full.");
         }
-        else if (!room.Admits(password))
+        else if (!room.Admits(password) || !room.Logic.Admits(password))
         {
             session.SendError(JoinRoomError, RoomPasswordMismatch, "The password is wrong.");
         }
