@@ -39,6 +39,9 @@ public sealed class RoomService : RealtimeService
     /// <summary>Makes the game of each new room, by room type. A type without an entry gets a room that only relays.</summary>
     public Dictionary<string, Func<Room, RoomLogic>> Logic { get; } = [];
 
+    /// <summary>For tests: by player id, the error code that answers every create and join of that player.</summary>
+    public Func<string, int?>? Refuse { get; set; }
+
     /// <summary>To be read inside <see cref="RealtimeServer.Run(Action)"/>.</summary>
     public IReadOnlyList<Room> Rooms => rooms.Values;
 
@@ -157,6 +160,12 @@ public sealed class RoomService : RealtimeService
 
     void Create(PlayerSession session, string? roomId, string? type, RoomOption? option)
     {
+        if (Refuse?.Invoke(session.PlayerId) is { } code)
+        {
+            session.SendError(CreateRoomError, code, "Refused on purpose.");
+            return;
+        }
+
         if (string.IsNullOrEmpty(type))
         {
             session.SendError(CreateRoomError, RoomTypeNotExist, "A room needs a type.");
@@ -185,7 +194,11 @@ public sealed class RoomService : RealtimeService
 
     void Join(PlayerSession session, string? roomId, string? password)
     {
-        if (!rooms.TryGetValue(roomId ?? "", out var room))
+        if (Refuse?.Invoke(session.PlayerId) is { } code)
+        {
+            session.SendError(JoinRoomError, code, "Refused on purpose.");
+        }
+        else if (!rooms.TryGetValue(roomId ?? "", out var room))
         {
             session.SendError(JoinRoomError, RoomIdNotExist, "There is no such room.");
         }
