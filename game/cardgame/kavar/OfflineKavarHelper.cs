@@ -1,14 +1,5 @@
 namespace Kavar.CardGame;
 
-/// <summary>The phases of an offline round of Kavar. <see cref="None"/> is the deal.</summary>
-public enum KavarState
-{
-    None,
-    Obligation,
-    SelectFourCard,
-    PlayCard,
-}
-
 /// <summary>
 /// Runs a game of Kavar against three bots. The round's bids, hands, plays and scores live in the saved round alone, also when
 /// saving is off, so that a game can be taken up again from any step.
