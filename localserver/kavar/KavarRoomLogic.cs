@@ -67,6 +67,11 @@ public sealed partial class KavarRoomLogic : RoomLogic
 
     public override void OnCall(RoomMember sender, RpcRequestPacket call)
     {
+        if (Move(sender, call.FunctionName, call.FunctionParameters ?? []))
+        {
+            return;
+        }
+
         var parameters = call.FunctionParameters ?? [];
         switch (call.FunctionName)
         {
@@ -87,6 +92,7 @@ public sealed partial class KavarRoomLogic : RoomLogic
 
     public override void OnPlayerLeft(RoomMember member, bool keepsPlace)
     {
+        SetAway(member.Id, true);
         if (Find(member.Id) is not { } player)
         {
             return;
@@ -107,6 +113,7 @@ public sealed partial class KavarRoomLogic : RoomLogic
     /// <summary>A player whose link comes back while the game runs catches up before playing on.</summary>
     public override void OnLinkChanged(RoomMember member, bool isUp)
     {
+        SetAway(member.Id, !isUp);
         if (isUp && MetaData.RoomState == RoomState.Started && Find(member.Id) is { PlayerType: not OnlinePlayerType.Bot } player)
         {
             player.PlayerState = OnlinePlayerState.Syncing;
@@ -117,6 +124,7 @@ public sealed partial class KavarRoomLogic : RoomLogic
     /// <summary>A player who comes back to a kept place in a running game replays it before playing on.</summary>
     public override void OnPlayerJoined(RoomMember member)
     {
+        SetAway(member.Id, false);
         if (MetaData.RoomState == RoomState.Started && Find(member.Id) is { PlayerType: not OnlinePlayerType.Bot } player)
         {
             player.PlayerState = OnlinePlayerState.Syncing;
@@ -229,7 +237,7 @@ public sealed partial class KavarRoomLogic : RoomLogic
     {
         MetaData.RoomState = RoomState.Preparing;
         MetaData.OrderedRoomOnlinePlayers = SeatOrder([.. Seated]);
-        MetaData.ShuffledCards = [Deal(0)];
+        MetaData.ShuffledCards = [new ShuffledCard(0, [.. NextDeal().Select(card => (byte)card)])];
         Publish(MetaDataKey);
         Later(settings.StartPause, Start);
     }
@@ -238,6 +246,7 @@ public sealed partial class KavarRoomLogic : RoomLogic
     {
         MetaData.RoomState = RoomState.Started;
         Publish(MetaDataKey);
+        Later(settings.StepPause, BeginGame);
     }
 
     /// <summary>Seats in join order, turned as the position type pairs the partners.</summary>
@@ -250,14 +259,6 @@ public sealed partial class KavarRoomLogic : RoomLogic
             _ => [0, 1, 2, 3],
         };
         return byJoining.Count == positions.Length ? [.. positions.Select(position => byJoining[position])] : byJoining;
-    }
-
-    /// <summary>A shuffled deck: twelve cards a seat, then the table's cards last.</summary>
-    ShuffledCard Deal(byte round)
-    {
-        var deck = Enumerable.Range(0, MetaData.KavarGameModeType == KavarGameModeType.HaveJoker ? 54 : 52).Select(card => (byte)card).ToArray();
-        random.Shuffle(deck);
-        return new ShuffledCard(round, [.. deck]);
     }
 
     /// <summary>Writes the records into the room and tells every member at once: one step, one update.</summary>
@@ -281,5 +282,10 @@ public sealed partial class KavarRoomLogic : RoomLogic
         _ => RoomJson.Compress(DonationData),
     });
 
-    void Later(TimeSpan delay, Action step) => timers.Add(room.Server.After(delay, step));
+    IDisposable Later(TimeSpan delay, Action step)
+    {
+        var timer = room.Server.After(delay, step);
+        timers.Add(timer);
+        return timer;
+    }
 }

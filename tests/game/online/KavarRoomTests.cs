@@ -1,6 +1,7 @@
 using Kavar.LocalServer;
 using Kavar.LocalServer.Kavar;
 using Kavar.OnlineSystem.Records;
+using Kavar.Rules;
 using Kavar.Realtime.Rooms;
 using Kavar.Tests.Realtime;
 using Player = Kavar.Tests.Realtime.Player;
@@ -88,6 +89,37 @@ public sealed class KavarRoomTests : IDisposable
     }
 
     [Fact]
+    public void The_server_plays_a_whole_game_for_an_idle_player_and_its_bots()
+    {
+        Quicken(Server.KavarRooms);
+        Create(new RoomMetaData { PlayersCount = 4, HaveAi = true, RoomCondition = 165, GeneratedBots = AIPlayerUtil.GenerateBots(10, new Random(5)) });
+        me.Hears("created");
+        Table.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { Name = "Me" }.ToString());
+
+        var rounds = new List<RoomRoundData>();
+        me.Game.WaitUntil(
+            () =>
+            {
+                rounds.Add(Read<RoomRoundData>("room_round_data"));
+                return Read<RoomMetaData>("room_meta_data").RoomState == RoomState.Ended;
+            },
+            seconds: 120,
+            what: "the end of the game");
+
+        var logic = (KavarRoomLogic)Server.Realtime.Run(() => Server.Rooms.Rooms[0].Logic);
+        var end = Read<RoomRoundData>("room_round_data");
+        var meta = Read<RoomMetaData>("room_meta_data");
+        Assert.Equal(KavarGameState.ShowGameResult, end.KavarData!.GameState);
+        Assert.Equal(end.Round + 1, end.KavarData.AllRoundsScore.Count);
+        Assert.All(end.KavarData.AllRoundsScore, score => Assert.Equal(165, score.TeamARoundScore + score.TeamBRoundScore));
+        Assert.True(Math.Max(end.KavarData.TeamATotalScore, end.KavarData.TeamBTotalScore) >= 165);
+        Assert.True(meta.RewardData!.IsRewardFromServer);
+        Assert.All(logic.Moves.Where(move => move.PlayerId == "me"), move => Assert.True(move.ByServer));
+        Assert.Contains(rounds, round => round.PlayCards!.Exists(card => card.PlayedAs == "me" && card.PlayedBy == Table.Id));
+        Assert.DoesNotContain(rounds, round => round.CurrentSymbol is null or "");
+    }
+
+    [Fact]
     public void Bots_are_distinct_and_a_short_preset_table_gives_a_short_list()
     {
         var bots = AIPlayerUtil.GenerateBots(10, new Random(1));
@@ -96,6 +128,15 @@ public sealed class KavarRoomTests : IDisposable
         Assert.All(bots, bot => Assert.InRange(bot.FirstJoinOrder, 50, 99));
 
         Assert.Equal(2, AIPlayerUtil.GenerateBots(10, new Random(1), [("A", 1), ("B", 2), ("C", 1)]).Count);
+    }
+
+    /// <summary>Pauses short enough for a test, long enough for a client to read each step on its own.</summary>
+    internal static void Quicken(KavarRoomSettings settings)
+    {
+        settings.BotDelay = settings.StartPause = TimeSpan.FromMilliseconds(200);
+        settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause = TimeSpan.FromMilliseconds(60);
+        settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromMilliseconds(60);
+        settings.TurnGrace = TimeSpan.Zero;
     }
 
     static void Create(RoomMetaData meta) => Assert.True(CreateRoom(
