@@ -1,13 +1,12 @@
 using Kavar.LocalServer;
 using Kavar.LocalServer.Kavar;
 using Kavar.OnlineSystem.Records;
-using Kavar.Rules;
 using Kavar.Realtime.Rooms;
-using Kavar.Tests.Realtime;
-using Player = Kavar.Tests.Realtime.Player;
+using Kavar.Rules;
 using Kavar.ZeltTransport;
 using static Kavar.Realtime.Rooms.NuvioNetworkRealTime;
 using Actions = Kavar.ZeltTransport.OutgoingPacketActions;
+using Player = Kavar.Tests.Realtime.Player;
 
 namespace Kavar.Tests.Online;
 

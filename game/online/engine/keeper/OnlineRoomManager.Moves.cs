@@ -85,6 +85,7 @@ public sealed partial class OnlineRoomManager
         {
             RoomOnlinePlayers.Clear();
             ReporterPlayers.Clear();
+            knownDonations.Clear();
             cachedPlayerMessageDataHistory.Clear();
             (_dontCheckEndGame, notPlayCounter, reportCountReceived) = (false, 0, 0);
             (isWaitingToUnlockHand, isGameStarted, isGamePreparing) = (false, false, false);

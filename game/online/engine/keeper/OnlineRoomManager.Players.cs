@@ -19,15 +19,20 @@ public sealed partial class OnlineRoomManager
     {
         Log(nameof(OnLocalPlayerPropertiesUpdate), $"Local Player Properties Count: {propertiesThatChanged.Count}");
         ShowPlayerMessage();
-        foreach (var type in PlayerDataUtil.GetPlayerPropertiesChangedTypes(propertiesThatChanged))
+        SetAllPlayerPropertiesToCache(propertiesThatChanged);
+    });
+
+    void SetAllPlayerPropertiesToCache(Dictionary<string, string> changed)
+    {
+        foreach (var type in PlayerDataUtil.GetPlayerPropertiesChangedTypes(changed))
         {
             _ = type switch
             {
                 PlayerPropertyType.MessageData => OnPlayerMessageDataReceived(),
-                _ => throw new ArgumentOutOfRangeException(nameof(propertiesThatChanged)),
+                _ => throw new ArgumentOutOfRangeException(nameof(changed)),
             };
         }
-    });
+    }
 
     public static void OnRemotePlayerPropertiesUpdate(RealTimePlayer targetPlayer, Dictionary<string, string> propertiesThatChanged) =>
         Handle(nameof(OnRemotePlayerPropertiesUpdate), () =>

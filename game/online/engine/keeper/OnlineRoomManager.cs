@@ -109,13 +109,18 @@ public sealed partial class OnlineRoomManager : Component
         }
 
         (isGameStarted, isGamePreparing) = (true, true);
+        CheckCardIndexes(state.MetaData);
         SetsOnlineRoomPlayers(state.MetaData, state.Players);
+        CheckVisitorsData(state.MetaData, state.Players);
         CheckPlayersState(state.MetaData, state.Players);
         KavarReJoin(state.MetaData, state.Round);
         CheckKavarRoomRoundDataUpdates(state.MetaData, state.Round, false);
         CheckEndGame(state);
+        CheckPredictWinnerData(state.Prediction, state.Players);
+        InitDonationData();
+        CheckDonationData(state.Donation);
         SetAllRoomPropertiesToCache(state);
-        PlayerPrefUtil.SetOrUpdateRoomName(CurrentRoom!.Id);
+        UpdateRejoinData(true);
         KavarDoSyncingWorks(state.MetaData);
     }, () =>
     {
@@ -128,11 +133,14 @@ public sealed partial class OnlineRoomManager : Component
     {
         var state = ReadRoomState();
         Check(() => CheckPlayersData(state.MetaData, state.Players));
+        Check(() => CheckVisitorsData(state.MetaData, state.Players));
         Check(() => CheckPlayersState(state.MetaData, state.Players));
         Check(() => CheckGamePreparing(state.MetaData));
         Check(() => CheckGameStarted(state.MetaData, state.Round, state.Players));
         Check(() => CheckKavarRoomRoundDataUpdates(state.MetaData, state.Round, false));
         Check(() => CheckEndGame(state));
+        Check(() => CheckPredictWinnerData(state.Prediction, state.Players));
+        Check(() => CheckDonationData(state.Donation));
         SetAllRoomPropertiesToCache(state);
     });
 
@@ -160,11 +168,14 @@ public sealed partial class OnlineRoomManager : Component
             Check(() => CheckPlayersData(state.MetaData, state.Players));
         }
 
+        Check(() => CheckVisitorsData(state.MetaData, state.Players));
         Check(() => CheckPlayersState(state.MetaData, state.Players));
         Check(() => CheckGamePreparing(state.MetaData));
         Check(() => CheckGameStarted(state.MetaData, state.Round, state.Players));
         Check(() => CheckKavarRoomRoundDataUpdates(state.MetaData, state.Round, true));
         Check(() => CheckEndGame(state));
+        Check(() => CheckPredictWinnerData(state.Prediction, state.Players));
+        Check(() => CheckDonationData(state.Donation));
         SetAllRoomPropertiesToCache(state);
         KavarDoSyncingWorks(state.MetaData);
     });
@@ -191,8 +202,19 @@ public sealed partial class OnlineRoomManager : Component
         }
     }
 
-    public void SetAllRoomPropertiesToCache(RoomStateRecords state) =>
-        (CachedRoomMetaData, CachedRoomRoundData, CachedRoomPlayersData) = (state.MetaData, state.Round, state.Players);
+    /// <summary>The next event compares against these. The lock, the predictions and the donations are read each time instead.</summary>
+    public void SetAllRoomPropertiesToCache(RoomStateRecords state)
+    {
+        OnRoomMetaDataReceived(state.MetaData);
+        OnRoomRoundDataReceived(state.Round);
+        OnRoomPlayersDataReceived(state.Players);
+    }
+
+    public void OnRoomMetaDataReceived(RoomMetaData metaData) => CachedRoomMetaData = metaData;
+
+    public void OnRoomRoundDataReceived(RoomRoundData roundData) => CachedRoomRoundData = roundData;
+
+    public void OnRoomPlayersDataReceived(RoomPlayersData playersData) => CachedRoomPlayersData = playersData;
 
     protected override void OnCreate()
     {
