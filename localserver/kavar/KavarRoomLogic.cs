@@ -12,12 +12,12 @@ namespace Kavar.LocalServer.Kavar;
 /// </summary>
 public sealed partial class KavarRoomLogic : RoomLogic
 {
-    public const string MetaDataKey = "room_meta_data";
-    public const string RoundDataKey = "room_round_data";
-    public const string PlayersDataKey = "room_players_data";
-    public const string LockHandKey = "room_lock_hand_data";
-    public const string PredictionKey = "room_players_prediction_data";
-    public const string DonationKey = "room_players_donation_data";
+    public const string MetaDataKey = RoomPropertyKeys.MetaData;
+    public const string RoundDataKey = RoomPropertyKeys.RoundData;
+    public const string PlayersDataKey = RoomPropertyKeys.PlayersData;
+    public const string LockHandKey = RoomPropertyKeys.LockHand;
+    public const string PredictionKey = RoomPropertyKeys.Prediction;
+    public const string DonationKey = RoomPropertyKeys.Donation;
 
     static readonly string[] RecordKeys = [MetaDataKey, RoundDataKey, PlayersDataKey, LockHandKey, PredictionKey, DonationKey];
 
@@ -261,8 +261,15 @@ public sealed partial class KavarRoomLogic : RoomLogic
         return byJoining.Count == positions.Length ? [.. positions.Select(position => byJoining[position])] : byJoining;
     }
 
+    /// <summary>The keys of each update as it goes out, on the server's thread.</summary>
+    public event Action<IReadOnlyList<string>>? Published;
+
     /// <summary>Writes the records into the room and tells every member at once: one step, one update.</summary>
-    void Publish(params string[] keys) => room.ChangeProperties(Write(keys));
+    void Publish(params string[] keys)
+    {
+        room.ChangeProperties(Write(keys));
+        Published?.Invoke(keys);
+    }
 
     void Store(Dictionary<string, string> values)
     {

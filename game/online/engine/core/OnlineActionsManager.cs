@@ -53,9 +53,7 @@ public sealed class OnlineActionsManager : Component
         switch ((NuvioNetworkErrorCodes)errorCode)
         {
             case NuvioNetworkErrorCodes.PlayerAlreadyExistInRoom:
-                Screens.ShowCatchWarningPopup();
-                Screens.CloseWaitingPanel();
-                Screens.KickPlayerOut(inactive: true, needCoolDown: false, goToMainMenu: true);
+                LeaveForAnotherRoom();
                 break;
             default:
                 Screens.ShowCatchWarningUI();
@@ -69,9 +67,7 @@ public sealed class OnlineActionsManager : Component
         switch ((NuvioNetworkErrorCodes)errorCode)
         {
             case NuvioNetworkErrorCodes.PlayerAlreadyExistInRoom:
-                Screens.ShowCatchWarningPopup();
-                Screens.CloseWaitingPanel();
-                Screens.KickPlayerOut(inactive: true, needCoolDown: false, goToMainMenu: true);
+                LeaveForAnotherRoom();
                 break;
             case NuvioNetworkErrorCodes.RoomPasswordMismatch:
                 Screens.ShowWaitPage(true, OnlineScreens.WrongPassword, -1);
@@ -192,6 +188,14 @@ public sealed class OnlineActionsManager : Component
     });
 
     public void ShowAfterLoginUI() => Screens.ShowAfterLogin();
+
+    /// <summary>The player sits in another room already: out of this one's wait.</summary>
+    static void LeaveForAnotherRoom()
+    {
+        Screens.ShowCatchWarningPopup();
+        Screens.CloseWaitingPanel();
+        Screens.KickPlayerOut(inactive: true, needCoolDown: false, goToMainMenu: true);
+    }
 
     protected override void OnCreate() => Instance = this;
 

@@ -11,12 +11,12 @@ namespace Kavar.OnlineSystem.Utils;
 /// </summary>
 public static partial class RoomDataUtil
 {
-    public const string MetaDataKey = "room_meta_data";
-    public const string RoundDataKey = "room_round_data";
-    public const string PlayersDataKey = "room_players_data";
-    public const string LockHandKey = "room_lock_hand_data";
-    public const string PredictionKey = "room_players_prediction_data";
-    public const string DonationKey = "room_players_donation_data";
+    public const string MetaDataKey = RoomPropertyKeys.MetaData;
+    public const string RoundDataKey = RoomPropertyKeys.RoundData;
+    public const string PlayersDataKey = RoomPropertyKeys.PlayersData;
+    public const string LockHandKey = RoomPropertyKeys.LockHand;
+    public const string PredictionKey = RoomPropertyKeys.Prediction;
+    public const string DonationKey = RoomPropertyKeys.Donation;
     public const string GameModeKey = "game_mode";
     public const string VoiceAddressKey = "voice_addr";
 
@@ -191,7 +191,7 @@ public static partial class RoomDataUtil
 /// <summary>The player property through which the server speaks to one player.</summary>
 public static class PlayerDataUtil
 {
-    public const string MessageDataKey = "player_message_data";
+    public const string MessageDataKey = RoomPropertyKeys.PlayerMessage;
 
     public static bool GetCurrentPlayerMessageData(out PlayerMessageData? message)
     {
