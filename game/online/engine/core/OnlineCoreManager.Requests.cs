@@ -70,7 +70,12 @@ public sealed partial class OnlineCoreManager
     void OnConnectStarted(string serverId)
     {
         currentServerId = serverId;
-        RunAfterRoutine ??= StartRoutine(EnumeratorUtil.RunAfter(connectWaitTime, OnlineActionsManager.OnTimeout));
+        // A time-out that fired lets go of its handle, so that a later connect can start one again.
+        RunAfterRoutine ??= StartRoutine(EnumeratorUtil.RunAfter(connectWaitTime, () =>
+        {
+            RunAfterRoutine = null;
+            OnlineActionsManager.OnTimeout();
+        }));
     }
 
     /// <summary>Tries another configured server after half a second, for as long as connecting fails.</summary>
