@@ -79,7 +79,7 @@ public sealed partial class OnlineCoreManager
     }
 
     /// <summary>Tries another configured server after half a second, for as long as connecting fails.</summary>
-    IEnumerator<Wait> Reconnect(string serverId, string error)
+    IEnumerator<Wait> Reconnect(string serverId, string? error)
     {
         Engine.Log.Warning("RealTime Connect Error: " + error);
         ushort port;
