@@ -76,4 +76,70 @@ public class BotTests
         Assert.Equal(C("7d"), KavarBot.FirstLead(Cards("10d 7d 5d Kp")));
         Assert.Equal(C("3g"), KavarBot.FirstLead(Cards("5d 10d 2p 3g")));
     }
+
+    /// <summary>
+    /// Positions written as a player writes cards ("Ah Tc 2s": h, s, c, d for Del, Pik, Gishniz and Khesht), clubs trumps.
+    /// The trick was played by seats 0 onward and the bot plays next; the tricks taken are split between the teams.
+    /// </summary>
+    public static TheoryData<string, string, string, int, bool, string> Positions => new()
+    {
+        { "leads its lowest side card", "", "9h 3s Ad 2c 5c 8d", 0, false, "3s" },
+        { "keeps a king whose ace is still out", "", "Kh 4h 7s 2c 9d 8d", 0, false, "4h" },
+        { "leads the second trump from a long suit", "", "2c 4c 6c 8c Tc Ac 3h", 0, false, "Tc" },
+        { "leads its highest trump late, with nothing else", "", "2c 9c Qc", 6, false, "Qc" },
+        { "second to play, puts up its ace", "5h", "2h 9h Ah", 0, false, "Ah" },
+        { "second to play, hides its king", "5h", "2h 9h Kh", 0, false, "9h" },
+        { "ducks what it cannot beat", "Ah", "2h Kh", 0, false, "2h" },
+        { "third to play and losing, goes highest", "3h 9h", "2h Th Kh", 0, false, "Kh" },
+        { "leaves its partner's king alone", "Kh 3h", "2h Ah", 0, false, "2h" },
+        { "last to play, wins as cheaply as it can", "9h 3h 4h", "2h Th Ah", 0, false, "Th" },
+        { "last to play, does not overtake its partner", "3h 9h 4h", "2h Ah", 0, false, "2h" },
+        { "gives up a trick that has been cut", "3h 2c", "4h Ah", 0, false, "4h" },
+        { "cuts a high lead with its lowest trump", "Ah", "3c Kc 2s", 0, false, "3c" },
+        { "lets a low lead pass", "4h", "3c Kc 2s", 0, false, "2s" },
+        { "cuts a low lead high, late in the hand", "4h", "3c Kc 2s", 6, false, "Kc" },
+        { "cuts its partner's weak card", "9h 3h", "3c Kc 2s", 0, false, "3c" },
+        { "discards on its partner's strong card", "Qh 3h", "3c Kc 2s", 0, false, "2s" },
+        { "overtrumps as cheaply as it can", "3h 5c", "2c 7c Qc 2s", 0, false, "7c" },
+        { "does not undertrump", "3h Ac", "2c 7c 9s", 0, false, "9s" },
+        { "gives its winning partner the ten", "4h Kh 6h", "3h 5h Th", 0, true, "Th" },
+        { "keeps its five from a led king", "Kh", "5h 9h Jh", 0, true, "9h" },
+        { "third to play, does not risk its ten", "3h 6h", "8h Th", 0, true, "8h" },
+        { "second to play, puts up a king whose ace is out", "4h", "2h 9h Kh", 0, true, "Kh" },
+        { "adds a five to its partner's king", "Kh 3h", "2h 5h Ah", 0, true, "5h" },
+        { "keeps its points from a trick that was cut", "3h 2c", "5h Th Qh", 0, true, "Qh" },
+        { "discards a ten on its partner's trick", "4h Kh 6h", "2s Td 3c", 0, true, "Td" },
+        { "has no points to give", "4h Kh 6h", "2s 9d Tc", 0, true, "2s" },
+        { "without trumps, discards no points", "Ah", "5s 7d", 0, true, "7d" },
+        { "cuts with its ten", "Ah", "3c Tc 2s", 0, true, "Tc" },
+        { "cannot overtrump, and loses no points", "3h Ac", "2c 5s 9s", 0, true, "9s" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Positions))]
+    public void A_bot_answers_each_position_by_its_rules(string why, string trick, string hand, int taken, bool kavar, string expected)
+    {
+        var played = Written(trick);
+        var cards = Written(hand);
+        var memory = new SeatMemory { HokmCount = cards.Count(card => card.Suit == Suit.Gishniz) };
+        var view = new BotView(
+            played.Count, cards, [.. played.Select((card, seat) => new TrickPlay(seat, card))], Suit.Gishniz, played, taken / 2,
+            taken / 2, memory, false, kavar);
+        Assert.Equal((why, Written(expected)[0]), (why, HokmBot.ChooseCard(view, new Random(0))));
+    }
+
+    static List<CardFace> Written(string cards) =>
+        [.. cards.Split(' ', StringSplitOptions.RemoveEmptyEntries)
+            .Select(card => new CardFace((Suit)"hscd".IndexOf(card[1]), "23456789TJQKA".IndexOf(card[0]) + 2))];
+
+    [Theory]
+    [InlineData("2h 5s Td Ts Ah Kh", "Td", "Ah")]
+    [InlineData("3d 5s 6s Ks 2h", "5s", "6s")]
+    [InlineData("9h 3h 4s 8s", "3h", "3h")]
+    [InlineData("5h Th 2s 3d", "Th", "3d")]
+    public void A_kavar_hakem_banks_its_points_and_leads_its_strongest_suit(string hand, string discard, string lead)
+    {
+        Assert.Equal(Written(discard)[0], KavarBot.GetBestRemoveCards(Written(hand)));
+        Assert.Equal(Written(lead)[0], KavarBot.FirstLead(Written(hand)));
+    }
 }

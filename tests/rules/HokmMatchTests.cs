@@ -131,4 +131,27 @@ public class HokmMatchTests
         Assert.Equal([C("Ad")], table.Memory(0).OpponentBreak);
         Assert.Equal([C("Ad")], table.Memory(2).OpponentBreak);
     }
+
+    [Fact]
+    public void A_hand_taken_up_from_its_deal_and_trump_replays_to_the_same_end()
+    {
+        var random = new Random(5);
+        var game = new HokmMatch(new(7), new PresetHokmDealer(() => ShuffleCardUtil.PlainShuffle(random)), random);
+        game.StartHand();
+        game.Apply(game.BotMove(random));
+        var hands = Enumerable.Range(0, 4).Select(seat => (IReadOnlyList<CardFace>)[.. game.Table.Hand(seat)]).ToList();
+        var resumed = HokmMatch.Resume(new(7), new PresetHokmDealer([]), new Random(0), game.Hakem, 0, 0);
+        resumed.ResumeHand(hands, game.Trump!.Value);
+
+        List<GameEvent> played = [], replayed = [];
+        while (game.Phase == HokmPhase.Playing)
+        {
+            var move = game.BotMove(random);
+            played.AddRange(game.Apply(move));
+            replayed.AddRange(resumed.Apply(move));
+        }
+
+        Assert.Equal(played, replayed);
+        Assert.Equal((game.PointsA, game.PointsB, game.Hakem), (resumed.PointsA, resumed.PointsB, resumed.Hakem));
+    }
 }

@@ -43,6 +43,27 @@ public sealed class HokmMatch(HokmSettings settings, IHokmDealer dealer, Random 
         new(settings, dealer, random) { Hakem = hakem, PointsA = pointsA, PointsB = pointsB };
 
     /// <summary>
+    /// Takes up a hand that was dealt elsewhere, or saved: each seat's thirteen cards and the trump the hakem named. The hakem
+    /// leads; the hand's plays are then applied in their order.
+    /// </summary>
+    public void ResumeHand(IReadOnlyList<IReadOnlyList<CardFace>> hands, Suit trump)
+    {
+        Require(Phase is HokmPhase.Dealing or HokmPhase.NamingTrump && Hakem >= 0, "a hand is under way");
+        Table.ClearHand();
+        for (var seat = 0; seat < Seats.Count; seat++)
+        {
+            foreach (var card in hands[seat])
+            {
+                Table.Give(seat, card);
+            }
+        }
+
+        Table.Trump = trump;
+        Table.CountTrumpsDealt();
+        (Phase, Table.Turn) = (HokmPhase.Playing, Hakem);
+    }
+
+    /// <summary>
     /// Deals the next hand. The first hand of a game draws its hakem first: each seat in turn draws a card until one draws an
     /// ace; a lucky player's first draw is always an ace.
     /// </summary>
