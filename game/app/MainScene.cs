@@ -43,6 +43,7 @@ public static class MainScene
                 // The table
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,
                 new OfflineUISyncingManager(), new OfflineKavarUISyncingManager(),
+                OnlineEngine.Managers(),
             },
             new Node("screens")
             {

@@ -4,6 +4,7 @@ var benchmarks = new OrderedDictionary<string, Action>
 {
     ["frame"] = FrameBench.Run,
     ["startup"] = StartupBench.Run,
+    ["rooms"] = RoomsBench.Run,
     ["table"] = TableBench.Run,
     ["transport"] = TransportBench.Run,
     ["voice"] = VoiceBench.Run,
