@@ -11,9 +11,14 @@ public static class GalleryScene
     {
         var popup = Popup();
         var toast = new Toast("toast") { new Text("شناسه شما کپی شد", "Id Copied", Theme.Strong).Fill() };
-        Node[] pages = [Page(Controls(popup, toast)), Page(Texts()).Hidden(), Page(Art()).Hidden()];
+        Node[] pages = [Page(Controls(popup, toast)), Page(Texts()).Hidden(), Page(Art()).Hidden(), ListPage.Build().Hidden()];
         var tabs = new Tabs(
-            "pages", PageWidth, ("controls", "ابزارها", "Controls"), ("texts", "نوشته‌ها", "Texts"), ("art", "نگاره‌ها", "Art"))
+            "pages",
+            PageWidth,
+            ("controls", "ابزارها", "Controls"),
+            ("texts", "نوشته‌ها", "Texts"),
+            ("art", "نگاره‌ها", "Art"),
+            ("lists", "فهرست", "Lists"))
         {
             OnSelected = selected => Array.ForEach(pages, page => page.Active = page == pages[selected]),
         };
