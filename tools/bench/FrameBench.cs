@@ -43,7 +43,7 @@ static class FrameBench
             $"99th percentile {times[Frames * 99 / 100]:0.0} ms, {allocated / Frames} bytes a frame");
     }
 
-    static void TimeFrames(GameWindow window, Host host, double[] milliseconds)
+    public static void TimeFrames(GameWindow window, Host host, Span<double> milliseconds)
     {
         for (var frame = 0; frame < milliseconds.Length; frame++)
         {
@@ -56,7 +56,7 @@ static class FrameBench
         }
     }
 
-    static void Show(Node scene)
+    public static void Show(Node scene)
     {
         Ambient.Scenes.Register("bench", () => scene);
         Ambient.Scenes.Load("bench");

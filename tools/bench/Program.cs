@@ -5,6 +5,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["frame"] = FrameBench.Run,
     ["startup"] = StartupBench.Run,
     ["table"] = TableBench.Run,
+    ["list"] = ListBench.Run,
     ["transport"] = TransportBench.Run,
     ["voice"] = VoiceBench.Run,
 };
