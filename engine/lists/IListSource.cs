@@ -8,7 +8,10 @@ public interface IListSource
     /// <summary>The length of a cell along the list's axis.</summary>
     float CellSize(ListView list, int index);
 
-    /// <summary>The cell that shows a row, filled. Take it from <see cref="ListView.Reuse"/>, so that it is used again.</summary>
+    /// <summary>
+    /// The cell that shows a row, filled. Take it from <see cref="ListView.Reuse"/>, so that it is used again; a cell that
+    /// the source keeps itself is hidden when it leaves the view, for the source to hand out again.
+    /// </summary>
     Node CellView(ListView list, int index);
 }
 

@@ -425,13 +425,12 @@ public class ListView : ScrollView
     {
         var cell = shown[position].Cell;
         shown.RemoveAt(position);
+        cell.Active = false;
         if (!templates.TryGetValue(cell, out var template))
         {
-            cell.Destroy();
             return;
         }
 
-        cell.Active = false;
         if (!pools.TryGetValue(template, out var pool))
         {
             pools[template] = pool = new Stack<Node>();
