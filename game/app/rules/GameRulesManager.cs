@@ -6,10 +6,9 @@ public sealed class GameRulesManager : Component
     const int speed = 5;
 
     public Node panel = null!;
-    public Node loading = null!;
 
-    /// <summary>Stands in for the text when it could not be fetched.</summary>
-    public Node unavailable = null!;
+    /// <summary>The text, or what stands in for it while it loads, when there is none, or when it could not be fetched.</summary>
+    public ContentStates states = null!;
     public Node check = null!;
     public Node ckeckPanel = null!;
     public Label ruleTxt = null!;
@@ -33,14 +32,26 @@ public sealed class GameRulesManager : Component
 
         panel.Active = true;
         ckeckPanel.Active = !IsAccepted;
-        if (hasGameRule || !Utils.IsConnected())
+        if (hasGameRule)
         {
             ShowText();
             return;
         }
 
-        (loading.Active, unavailable.Active) = (true, false);
-        NuvioServices.instance.social.GetGameRules(TakeText, _ => ShowText());
+        FetchRules();
+    }
+
+    /// <summary>Asks the back end for the text; the failure face offers this again.</summary>
+    public void FetchRules()
+    {
+        if (!Utils.IsConnected())
+        {
+            states.ShowFailure("بازی به اینترنت وصل نیست.", "The game is not connected.");
+            return;
+        }
+
+        states.ShowLoading();
+        NuvioServices.instance.social.GetGameRules(TakeText, _ => states.ShowFailure());
     }
 
     public void Check() => check.Active = !check.Active;
@@ -71,7 +82,7 @@ public sealed class GameRulesManager : Component
         }
 
         var position = scroller.Range > 0 ? scroller.NormalizedPosition.Y : 0;
-        bottomScrollerBtn.Active = position > 0.1f;
+        bottomScrollerBtn.Active = states.State == ContentState.Shown && position > 0.1f;
         goToBottom &= position >= 0.001f && !scroller.IsDragging;
         if (goToBottom)
         {
@@ -88,7 +99,7 @@ public sealed class GameRulesManager : Component
 
     void ShowText()
     {
-        (loading.Active, unavailable.Active) = (false, !hasGameRule);
+        states.ShowContent(hasGameRule);
         MoveToTop();
     }
 
