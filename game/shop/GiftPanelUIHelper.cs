@@ -8,9 +8,11 @@ public sealed class GiftPanelUIHelper : Component
 
     /// <summary>The sections, each shown only while one of its widgets is.</summary>
     public Node[] parents = [];
-    public Node giftPanelObj = null!;
-    public ScrollView giftPanelScroller = null!;
-    public Text headerText = null!;
+    public Node giftPanelObj { get => ScreenRegistry.Need(ref field, "giftPanel"); set; }
+
+    public ScrollView giftPanelScroller { get => ScreenRegistry.Need(ref field, "giftPanel"); set; }
+
+    public Text headerText { get => ScreenRegistry.Need(ref field, "giftPanel"); set; }
 
     /// <summary>Opens the panel, unless there is nothing to show. <paramref name="onSkip"/> is called once it has been closed.</summary>
     public void Init(IReadOnlyList<GiftPanelReward> rewards, string titleFa, string titleEn, Action? onSkip = null)

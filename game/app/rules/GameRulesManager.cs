@@ -5,21 +5,26 @@ public sealed class GameRulesManager : Component
 {
     const int speed = 5;
 
-    public Node panel = null!;
+    public Node panel { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
 
     /// <summary>The text, or what stands in for it while it loads, when there is none, or when it could not be fetched.</summary>
-    public ContentStates states = null!;
-    public Node check = null!;
-    public Node ckeckPanel = null!;
-    public Label ruleTxt = null!;
-    public ScrollView scroller = null!;
-    public Node bottomScrollerBtn = null!;
+    public ContentStates states { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
+
+    public Node check { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
+
+    public Node ckeckPanel { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
+
+    public Label ruleTxt { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
+
+    public ScrollView scroller { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
+
+    public Node bottomScrollerBtn { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
 
     bool hasGameRule;
     bool goToBottom;
     Action? onDone;
 
-    static bool IsAccepted => Store.GetString("rules") == "accept";
+    static bool IsAccepted => Keys.Rules.Value == "accept";
 
     public void ShowRules(Action? onDone = null)
     {
@@ -76,7 +81,7 @@ public sealed class GameRulesManager : Component
 
     protected override void OnUpdate()
     {
-        if (!panel.Active)
+        if (!ScreenRegistry.instance.IsBuilt("rulesPanel") || !panel.Active)
         {
             return;
         }
@@ -106,8 +111,8 @@ public sealed class GameRulesManager : Component
     void Accept()
     {
         EventUtil.SendEvent("Accepted_Rules");
-        Store.SetString("rules", "accept");
-        Store.SetInt("rule_ver", GameManager.instance.RulesVersion);
+        Keys.Rules.Value = "accept";
+        Keys.RuleVer.Value = GameManager.instance.RulesVersion;
         (panel.Active, goToBottom) = (false, false);
         onDone?.Invoke();
     }
