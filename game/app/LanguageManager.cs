@@ -14,7 +14,7 @@ public sealed class LanguageManager : Component
     /// <summary>Called after the player has changed the language.</summary>
     public static Action? SetLan { get; set; }
 
-    public static bool IsFarsi => Store.GetString("lan", BuildSettings.Current.IsForeignStore ? "en" : "fa") == "fa";
+    public static bool IsFarsi => Keys.Lan.ValueOr(BuildSettings.Current.IsForeignStore ? "en" : "fa") == "fa";
 
     /// <summary>The one of two texts or things that belongs to the player's language.</summary>
     public static T Pick<T>(T fa, T en) => IsFarsi ? fa : en;
@@ -60,7 +60,7 @@ public sealed class LanguageManager : Component
 
     void Apply(bool farsi)
     {
-        PlayerData.Save("lan", farsi ? "fa" : "en");
+        Keys.Lan.Value = farsi ? "fa" : "en";
         faLanList.ForEach(node => node.Active = farsi);
         enLanList.ForEach(node => node.Active = !farsi);
         ChangeMapsFeeLanguage();

@@ -17,7 +17,7 @@ public sealed partial class ExpManager
     public void XpManagerInit()
     {
         PassLevel = Game.AppData.Int("pass_level") ?? 10;
-        Store.SetInt("prestige", 0);
+        Keys.Prestige.Value = 0;
         LoadProgress();
         Ui.SetAvatarBorder(currentLvl.bounce.avatarBorder, Game.Level);
         ShowProgress();
@@ -33,7 +33,7 @@ public sealed partial class ExpManager
         if (!IsAtTop)
         {
             yield return Wait.For(Fill(val));
-            PlayerData.Save("currentexp", currentExp);
+            Keys.Currentexp.Value = currentExp;
             Game.SaveOnline();
             UpdateTempLevelProgress();
         }
@@ -99,7 +99,7 @@ public sealed partial class ExpManager
         AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Coin, price, "Prestige", "Prestige" + currentLvl.index);
         currentLvl.prestigeLvl = false;
         Game.IncreaseExp(10);
-        Store.SetInt("prestige", 0);
+        Keys.Prestige.Value = 0;
     }
 
     IEnumerator<Wait> Fill(int val)
@@ -156,7 +156,7 @@ public sealed partial class ExpManager
         Game.Level++;
 
         // Saved with the level, or a game closed now would start the new level with the old one's experience.
-        PlayerData.Save("currentexp", 0);
+        Keys.Currentexp.Value = 0;
         ShowProgress();
         MetricsManager.Instance.CheckLevelReport(Game.Level);
         UnlockMapHelper.Instance.CheckLevel();

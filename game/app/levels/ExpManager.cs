@@ -28,6 +28,6 @@ public sealed partial class ExpManager : Component
     void LoadProgress()
     {
         currentLvl = Levels[Math.Min(Game.Level, Levels.Count - 1)];
-        currentExp = Store.GetInt("currentexp");
+        currentExp = Keys.Currentexp.Value;
     }
 }

@@ -53,6 +53,12 @@ public static class PlayerData
         }
     }
 
+    /// <summary>Lets the synced keys of <see cref="Keys"/> write through <see cref="Save"/>.</summary>
+    public sealed class SyncedSave : ISyncedSave
+    {
+        public void Save(string key, object value) => PlayerData.Save(key, value);
+    }
+
     static JsonObject MirrorIn(SettingsStore store) =>
         store.GetString(MirrorKey) is { Length: > 0 } text ? Json.ParseObject(text) ?? Salvage(text) : [];
 
