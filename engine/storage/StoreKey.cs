@@ -8,13 +8,13 @@ public interface ISyncedSave
 
 /// <summary>
 /// A key of the settings store, declared once with its type and its default. A synced key is written through the
-/// host's <see cref="ISyncedSave"/>, where there is one; a secret key lives in <see cref="Ambient.Secrets"/>.
+/// <see cref="ISyncedSave"/> that it was declared with; a secret key lives in <see cref="Ambient.Secrets"/>.
 /// </summary>
-public abstract class StoreKey(string name, bool synced, bool secret)
+public abstract class StoreKey(string name, ISyncedSave? sync, bool secret)
 {
     public string Name { get; } = name;
 
-    public bool Synced { get; } = synced;
+    public bool Synced => sync is not null;
 
     public bool Secret { get; } = secret;
 
@@ -28,9 +28,9 @@ public abstract class StoreKey(string name, bool synced, bool secret)
 
     protected void Write(object value, Action<SettingsStore> put)
     {
-        if (Synced && Host.Current.Find<ISyncedSave>() is { } save)
+        if (sync is not null)
         {
-            save.Save(Name, value);
+            sync.Save(Name, value);
         }
         else
         {
@@ -39,57 +39,57 @@ public abstract class StoreKey(string name, bool synced, bool secret)
     }
 }
 
-public sealed class TextKey(string name, string fallback = "", bool synced = false, bool secret = false) : StoreKey(name, synced, secret)
+/// <summary>A key of one type. <see cref="ValueOr"/> serves a reader that needs another fallback than the default.</summary>
+public abstract class StoreKey<T>(string name, T fallback, ISyncedSave? sync, bool secret) : StoreKey(name, sync, secret)
+    where T : notnull
 {
-    public string Default { get; } = fallback;
+    public T Default { get; } = fallback;
 
-    public string Value
+    public T Value
     {
-        get => Target.GetString(Name, Default);
-        set => Write(value ?? "", store => store.SetString(Name, value));
+        get => Read(Target, Default);
+        set => Write(value, store => Put(store, value));
     }
 
+    public T ValueOr(T fallback) => Read(Target, fallback);
+
+    protected abstract T Read(SettingsStore store, T fallback);
+
+    protected abstract void Put(SettingsStore store, T value);
+}
+
+public sealed class TextKey(string name, string fallback = "", ISyncedSave? sync = null, bool secret = false)
+    : StoreKey<string>(name, fallback, sync, secret)
+{
     /// <summary>The text stored under the key, if a text is.</summary>
     public string? Stored => Target.Get(Name) as string;
 
-    /// <summary>The value, or another fallback than the default where a reader needs one.</summary>
-    public string ValueOr(string fallback) => Target.GetString(Name, fallback);
+    protected override string Read(SettingsStore store, string fallback) => store.GetString(Name, fallback);
+
+    protected override void Put(SettingsStore store, string value) => store.SetString(Name, value);
 }
 
-public sealed class IntKey(string name, int fallback = 0, bool synced = false, bool secret = false) : StoreKey(name, synced, secret)
+public sealed class IntKey(string name, int fallback = 0, ISyncedSave? sync = null, bool secret = false)
+    : StoreKey<int>(name, fallback, sync, secret)
 {
-    public int Default { get; } = fallback;
+    protected override int Read(SettingsStore store, int fallback) => store.GetInt(Name, fallback);
 
-    public int Value
-    {
-        get => Target.GetInt(Name, Default);
-        set => Write(value, store => store.SetInt(Name, value));
-    }
-
-    public int ValueOr(int fallback) => Target.GetInt(Name, fallback);
+    protected override void Put(SettingsStore store, int value) => store.SetInt(Name, value);
 }
 
-public sealed class FloatKey(string name, float fallback = 0, bool synced = false, bool secret = false) : StoreKey(name, synced, secret)
+public sealed class FloatKey(string name, float fallback = 0, ISyncedSave? sync = null, bool secret = false)
+    : StoreKey<float>(name, fallback, sync, secret)
 {
-    public float Default { get; } = fallback;
+    protected override float Read(SettingsStore store, float fallback) => store.GetFloat(Name, fallback);
 
-    public float Value
-    {
-        get => Target.GetFloat(Name, Default);
-        set => Write(value, store => store.SetFloat(Name, value));
-    }
-
-    public float ValueOr(float fallback) => Target.GetFloat(Name, fallback);
+    protected override void Put(SettingsStore store, float value) => store.SetFloat(Name, value);
 }
 
 /// <summary>A truth value, kept as the integer 1 or 0 as the store's readers expect.</summary>
-public sealed class FlagKey(string name, bool fallback = false, bool synced = false, bool secret = false) : StoreKey(name, synced, secret)
+public sealed class FlagKey(string name, bool fallback = false, ISyncedSave? sync = null, bool secret = false)
+    : StoreKey<bool>(name, fallback, sync, secret)
 {
-    public bool Default { get; } = fallback;
+    protected override bool Read(SettingsStore store, bool fallback) => store.GetInt(Name, fallback ? 1 : 0) == 1;
 
-    public bool Value
-    {
-        get => Target.GetInt(Name, Default ? 1 : 0) == 1;
-        set => Write(value, store => store.SetInt(Name, value ? 1 : 0));
-    }
+    protected override void Put(SettingsStore store, bool value) => store.SetInt(Name, value ? 1 : 0);
 }

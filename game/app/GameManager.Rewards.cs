@@ -5,8 +5,6 @@ namespace Kavar.App;
 public sealed partial class GameManager
 {
     const int KeptResults = 20;
-    const string OwedCoinKey = "owed_table_coin";
-    const string OwedExpKey = "owed_table_exp";
 
     /// <summary>The stakes of the table being played, set when its game starts.</summary>
     public int tableCup;
@@ -33,7 +31,7 @@ public sealed partial class GameManager
                 // A table that pays nothing still gives a VIP player the VIP share of its fee.
                 var unpaid = tableReward == 0;
                 var (coins, experience) = (unpaid ? tableFee : tableReward, tableExp);
-                Store.DeleteKey(OwedCoinKey);
+                Keys.OwedTableCoin.Delete();
                 IncreaseCoin(coins, tableName, true, unpaid, applyCoin, canApplyCoin, () => PayExp(experience, onDone));
             }
             else if (!isDraw || isTicketFee)
@@ -96,23 +94,23 @@ public sealed partial class GameManager
     /// <summary>Notes what a finished game is about to pay, in case the window closes on its panel.</summary>
     static void Owe(int coins, int experience)
     {
-        Store.SetInt(OwedCoinKey, coins);
-        Store.SetInt(OwedExpKey, experience);
+        Keys.OwedTableCoin.Value = coins;
+        Keys.OwedTableExp.Value = experience;
     }
 
     void PayExp(int experience, Action? onDone)
     {
-        Store.DeleteKey(OwedExpKey);
+        Keys.OwedTableExp.Delete();
         IncreaseExp(experience, onDone);
     }
 
     /// <summary>Hands over what a finished game has not paid yet, without the show of cups.</summary>
     void PayOwedRewards()
     {
-        if (Store.HasKey(OwedExpKey))
+        if (Keys.OwedTableExp.Exists)
         {
-            var (coins, experience) = (Store.GetInt(OwedCoinKey), Store.GetInt(OwedExpKey));
-            Store.DeleteKey(OwedCoinKey);
+            var (coins, experience) = (Keys.OwedTableCoin.Value, Keys.OwedTableExp.Value);
+            Keys.OwedTableCoin.Delete();
             IncreaseCoin(coins, "offline", checkVIP: true, onDone: () => PayExp(experience, null));
         }
     }

@@ -11,7 +11,6 @@ public static class KavarGame
     public static void Launch(LaunchOptions options)
     {
         Host.Current.Provide(options);
-        Host.Current.Provide<ISyncedSave>(new PlayerData.SyncedSave());
         NuvioHttpClient.RegisterBridge();
         Scenes.Backdrop = Theme.Night;
         Scenes.Register(SplashScene.Name, SplashScene.Build);

@@ -2,7 +2,7 @@ namespace Kavar.App;
 
 /// <summary>
 /// The keys of the settings store that the game reads and writes, each with its type and its default. A synced key is
-/// also written into the save that is uploaded; a secret one is kept with the tokens.
+/// also written into the save that is uploaded, through <see cref="PlayerData.Save"/>; a secret one is kept with the tokens.
 /// </summary>
 public static class Keys
 {
@@ -11,13 +11,13 @@ public static class Keys
 
     public static readonly IntKey AbTestType = new("AB_TEST_TYPE");
 
-    public static readonly IntKey AchievementDonation = new("achievement_donation", synced: true);
+    public static readonly IntKey AchievementDonation = new("achievement_donation", sync: PlayerData.Synced);
 
-    public static readonly IntKey AchievementPredict = new("achievement_predict", synced: true);
+    public static readonly IntKey AchievementPredict = new("achievement_predict", sync: PlayerData.Synced);
 
     public static readonly TextKey Achievements = new("Achievements");
 
-    public static readonly IntKey AchievementVostar = new("achievement_vostar", synced: true);
+    public static readonly IntKey AchievementVostar = new("achievement_vostar", sync: PlayerData.Synced);
 
     public static readonly IntKey Adslimitcount = new("adslimitcount", 5);
 
@@ -29,7 +29,7 @@ public static class Keys
 
     public static readonly IntKey Backcardselected = new("backcardselected", Catalogues.DefaultBackCard);
 
-    public static readonly TextKey Banned = new("banned", "false", synced: true);
+    public static readonly TextKey Banned = new("banned", "false", sync: PlayerData.Synced);
 
     public static readonly TextKey BannStatus = new("bann_status");
 
@@ -37,7 +37,7 @@ public static class Keys
 
     public static readonly TextKey BanType = new("ban_type", "ban");
 
-    public static readonly IntKey BioChange = new("bio_change", synced: true);
+    public static readonly IntKey BioChange = new("bio_change", sync: PlayerData.Synced);
 
     public static readonly IntKey BoughtBorder = new("bought_border", -1);
 
@@ -49,21 +49,23 @@ public static class Keys
 
     public static readonly TextKey ChatAddress = new("CHAT_ADDRESS");
 
-    public static readonly TextKey CityNameChangeData = new("city_name_change_data", synced: true);
+    public static readonly TextKey CityNameChangeData = new("city_name_change_data", sync: PlayerData.Synced);
 
-    public static readonly TextKey ClientId = new("client_id", synced: true);
+    public static readonly TextKey ClientId = new("client_id", sync: PlayerData.Synced);
 
     public static readonly TextKey ClientIdTmp = new("client_id_tmp");
 
-    public static readonly IntKey Coin = new("coin", 500, synced: true);
+    public static readonly IntKey Coin = new("coin", 500, sync: PlayerData.Synced);
 
-    public static readonly TextKey CoinResource = new("coin_resource", synced: true);
+    public static readonly TextKey CoinResource = new("coin_resource", sync: PlayerData.Synced);
 
     public static readonly IntKey Console = new("console");
 
     public static readonly IntKey CrashReport = new("crash_report");
 
-    public static readonly IntKey Currentexp = new("currentexp", synced: true);
+    public static readonly IntKey Currentexp = new("currentexp", sync: PlayerData.Synced);
+
+    public static readonly IntKey CurrentVfxMode = new("current_vfx_mode", (int)VFXManager.VFXMode.Low);
 
     public static readonly TextKey DeviceId = new("device_id", secret: true);
 
@@ -73,29 +75,29 @@ public static class Keys
 
     public static readonly TextKey FcmTokenNew = new("fcm_token_new");
 
-    public static readonly IntKey FirstOfflineHokmEnded = new("First_Offline_Hokm_Ended", synced: true);
+    public static readonly IntKey FirstOfflineHokmEnded = new("First_Offline_Hokm_Ended", sync: PlayerData.Synced);
 
-    public static readonly IntKey FirstOfflineHokmStarted = new("First_Offline_Hokm_Started", synced: true);
+    public static readonly IntKey FirstOfflineHokmStarted = new("First_Offline_Hokm_Started", sync: PlayerData.Synced);
 
-    public static readonly IntKey Forcevideo = new("forcevideo", 3, synced: true);
+    public static readonly IntKey Forcevideo = new("forcevideo", 3, sync: PlayerData.Synced);
 
     public static readonly IntKey Frontcardselected = new("frontcardselected");
 
-    public static readonly TextKey GameHistory = new("game_history", synced: true);
+    public static readonly TextKey GameHistory = new("game_history", sync: PlayerData.Synced);
 
-    public static readonly IntKey Gem = new("gem", 50, synced: true);
+    public static readonly IntKey Gem = new("gem", 50, sync: PlayerData.Synced);
 
     public static readonly TextKey GoogleSave = new("google_save");
 
-    public static readonly IntKey HakemKot = new("hakem_kot", synced: true);
+    public static readonly IntKey HakemKot = new("hakem_kot", sync: PlayerData.Synced);
 
-    public static readonly TextKey Invitecode = new("invitecode", synced: true);
+    public static readonly TextKey Invitecode = new("invitecode", sync: PlayerData.Synced);
 
-    public static readonly IntKey Invited = new("invited", synced: true);
+    public static readonly IntKey Invited = new("invited", sync: PlayerData.Synced);
 
     public static readonly IntKey IsCityShortcutEnabled = new("is_city_shortcut_enabled");
 
-    public static readonly FlagKey IsKing = new("is_king", synced: true);
+    public static readonly FlagKey IsKing = new("is_king", sync: PlayerData.Synced);
 
     public static readonly IntKey IsRateBefore = new("is_rate_before");
 
@@ -105,49 +107,53 @@ public static class Keys
 
     public static readonly IntKey KavarTutorial = new("kavar_tutorial");
 
-    public static readonly TextKey Lan = new("lan", synced: true);
+    public static readonly TextKey Lan = new("lan", sync: PlayerData.Synced);
 
-    public static readonly TextKey LastGames = new("last_games", synced: true);
+    public static readonly TextKey LastGames = new("last_games", sync: PlayerData.Synced);
 
-    public static readonly TextKey LastGameTime = new("last_game_time", synced: true);
+    public static readonly TextKey LastGameTime = new("last_game_time", sync: PlayerData.Synced);
 
-    public static readonly TextKey LastLogin = new("last_login", synced: true);
+    public static readonly TextKey LastLogin = new("last_login", sync: PlayerData.Synced);
 
     public static readonly TextKey LastShowRateUs = new("last_show_rate_us");
 
-    public static readonly IntKey Level = new("level", 1, synced: true);
+    public static readonly IntKey Level = new("level", 1, sync: PlayerData.Synced);
 
     public static readonly IntKey Losecount = new("losecount");
 
     public static readonly IntKey Losenum = new("losenum");
 
-    public static readonly TextKey LoseOffline = new("lose_offline", synced: true);
+    public static readonly TextKey LoseOffline = new("lose_offline", sync: PlayerData.Synced);
 
-    public static readonly TextKey LoseOnline = new("lose_online", synced: true);
+    public static readonly TextKey LoseOnline = new("lose_online", sync: PlayerData.Synced);
 
-    public static readonly IntKey Lucky = new("lucky", 2, synced: true);
+    public static readonly IntKey Lucky = new("lucky", 2, sync: PlayerData.Synced);
 
-    public static readonly TextKey MarketType = new("market_type", synced: true);
+    public static readonly TextKey MarketType = new("market_type", sync: PlayerData.Synced);
 
     public static readonly IntKey Music = new("music");
 
-    public static readonly TextKey Name = new("name", synced: true);
+    public static readonly TextKey Name = new("name", sync: PlayerData.Synced);
 
-    public static readonly IntKey NewNameChange = new("new_name_change", synced: true);
+    public static readonly IntKey NewNameChange = new("new_name_change", sync: PlayerData.Synced);
+
+    public static readonly IntKey OwedTableCoin = new("owed_table_coin");
+
+    public static readonly IntKey OwedTableExp = new("owed_table_exp");
 
     public static readonly IntKey PitchLevel = new("pitch_level");
 
     public static readonly IntKey Prestige = new("prestige");
 
-    public static readonly TextKey PrivateChatPermissibility = new("private_chat_permissibility", synced: true);
+    public static readonly TextKey PrivateChatPermissibility = new("private_chat_permissibility", sync: PlayerData.Synced);
 
-    public static readonly TextKey ProfileFriendVisibility = new("profile_friend_visibility", synced: true);
+    public static readonly TextKey ProfileFriendVisibility = new("profile_friend_visibility", sync: PlayerData.Synced);
 
-    public static readonly TextKey ProfileSouvenirVisibility = new("profile_souvenir_visibility", synced: true);
+    public static readonly TextKey ProfileSouvenirVisibility = new("profile_souvenir_visibility", sync: PlayerData.Synced);
 
     public static readonly TextKey PushToken = new("push_token", secret: true);
 
-    public static readonly IntKey Rateus = new("rateus", synced: true);
+    public static readonly IntKey Rateus = new("rateus", sync: PlayerData.Synced);
 
     public static readonly TextKey RegisterDate = new("register_date");
 
@@ -157,7 +163,7 @@ public static class Keys
 
     public static readonly TextKey Savedata = new("savedata");
 
-    public static readonly IntKey ScoreOnline = new("score_online", synced: true);
+    public static readonly IntKey ScoreOnline = new("score_online", sync: PlayerData.Synced);
 
     public static readonly IntKey ServerGameSave = new("server_game_save");
 
@@ -165,15 +171,17 @@ public static class Keys
 
     public static readonly IntKey SmsVerified = new("sms_verified");
 
+    public static readonly TextKey SplashDlc = new(ContentBundleConst.SplashKey);
+
     public static readonly IntKey T00Tutorial = new("t00_tutorial");
 
-    public static readonly IntKey TicketBlocked = new("ticket_blocked", synced: true);
+    public static readonly IntKey TicketBlocked = new("ticket_blocked", sync: PlayerData.Synced);
 
-    public static readonly IntKey TicketDonate = new("ticket_donate", synced: true);
+    public static readonly IntKey TicketDonate = new("ticket_donate", sync: PlayerData.Synced);
 
-    public static readonly TextKey TicketResource = new("ticket_resource", synced: true);
+    public static readonly TextKey TicketResource = new("ticket_resource", sync: PlayerData.Synced);
 
-    public static readonly TextKey Token = new("token", synced: true, secret: true);
+    public static readonly TextKey Token = new("token", sync: PlayerData.Synced, secret: true);
 
     public static readonly IntKey Toturiallucky = new("toturiallucky");
 
@@ -183,7 +191,7 @@ public static class Keys
 
     public static readonly IntKey VerificationType = new("VERIFICATION_TYPE");
 
-    public static readonly TextKey Version = new("version", synced: true);
+    public static readonly TextKey Version = new("version", sync: PlayerData.Synced);
 
     public static readonly IntKey Vibration = new("vibration", 1);
 
@@ -195,9 +203,9 @@ public static class Keys
 
     public static readonly IntKey Wincount = new("wincount");
 
-    public static readonly TextKey WinOffline = new("win_offline", synced: true);
+    public static readonly TextKey WinOffline = new("win_offline", sync: PlayerData.Synced);
 
-    public static readonly TextKey WinOnline = new("win_online", synced: true);
+    public static readonly TextKey WinOnline = new("win_online", sync: PlayerData.Synced);
 
     public static readonly TextKey ZknToken = new("zkn_token", secret: true);
 

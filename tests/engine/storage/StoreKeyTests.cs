@@ -2,7 +2,7 @@ namespace Kavar.Engine.Tests;
 
 public class StoreKeyTests
 {
-    static readonly IntKey Coin = new("coin", 500, synced: true);
+    static readonly IntKey Coin = new("coin", 500);
     static readonly FlagKey Vibration = new("vibration", fallback: true);
     static readonly FloatKey Booster = new("booster", 1);
     static readonly TextKey Token = new("token", secret: true);
@@ -24,18 +24,16 @@ public class StoreKeyTests
     }
 
     [Fact]
-    public void A_synced_key_is_written_through_the_synced_save_and_a_local_one_is_not()
+    public void A_synced_key_is_written_through_its_synced_save_with_the_value_as_given()
     {
         using var stage = new Stage();
-        var save = new RecordingSave();
-        stage.Host.Provide<ISyncedSave>(save);
-        Coin.Value = 30;
-        Booster.Value = 3;
-        Vibration.Value = true;
+        var upload = new RecordingSave();
+        var (coin, king) = (new IntKey("coin", sync: upload), new FlagKey("is_king", sync: upload));
+        coin.Value = 30;
+        king.Value = true;
 
-        Assert.Equal([("coin", (object)30)], save.Saved);
+        Assert.Equal([("coin", 30), ("is_king", true)], upload.Saved);
         Assert.False(Store.HasKey("coin"));
-        Assert.Equal((3f, true), (Booster.Value, Vibration.Value));
     }
 
     sealed class RecordingSave : ISyncedSave
