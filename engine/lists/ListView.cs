@@ -262,15 +262,21 @@ public class ListView : ScrollView
         ShowPull();
         if (snapDue && !IsDragging && Velocity.Length() < SnapSpeed && Count > 0 && Offset >= 0)
         {
-            snapDue = false;
-            var index = NearestTo(Offset + (SnapPoint * Length));
-            JumpTo(index, SnapPoint, SnapCellPoint, seconds: SnapSeconds, completed: () => Snapped?.Invoke(index));
+            Snap();
         }
 
         if (Offset != laidOffset || Length != laidLength)
         {
             UpdateCells();
         }
+    }
+
+    /// <summary>Apart from <see cref="Follow"/>, whose every call would otherwise make the closure of the completion.</summary>
+    void Snap()
+    {
+        snapDue = false;
+        var index = NearestTo(Offset + (SnapPoint * Length));
+        JumpTo(index, SnapPoint, SnapCellPoint, seconds: SnapSeconds, completed: () => Snapped?.Invoke(index));
     }
 
     void ShowPull()
