@@ -77,7 +77,7 @@ public sealed partial class GameManager
             ["back_card"] = Keys.Backcardselected.Value,
             ["front_card"] = Keys.Frontcardselected.Value,
             ["achievements"] = Keys.Achievements.Value,
-            ["chamber_cups"] = Keys.ChamberCups.Value,
+            ["chamber_cups"] = HonorChamberManager.GetCurrentClientCupsAsString(),
             ["is_king"] = Is_King,
             ["legendary_boarder"] = Keys.BoughtBorder.Value,
             ["tournament_booster_multiplier"] = Keys.TournamentBoosterMultiplier.Value,
