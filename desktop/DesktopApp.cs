@@ -13,6 +13,9 @@ public static class DesktopApp
     /// <summary>A gap this long between two frames means that the process or the computer was asleep.</summary>
     static readonly TimeSpan SuspendGap = TimeSpan.FromSeconds(5);
 
+    /// <summary>The longest sleep of a still screen, which is woken sooner by input or by work from another thread.</summary>
+    static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(1);
+
     /// <summary>
     /// Claims the profile, opens the window, calls <paramref name="launch"/>, and returns the process's exit status. A profile
     /// that another game holds is left alone, and <paramref name="inUse"/> says so to the player.
@@ -35,6 +38,7 @@ public static class DesktopApp
             window.Present(host);
             window.SetIcon(Assets.Sprite("logo/emblem"));
             using var speaker = Speaker.Open(host.Audio);
+            host.MainThread.Queued = GameWindow.Wake;
             Loop(window, host);
             return 0;
         }
@@ -95,8 +99,23 @@ public static class DesktopApp
             }
 
             window.Present(host);
-            var rest = TimeSpan.FromSeconds((double)stepsDone / GameClock.StepsPerSecond) - clock.Elapsed;
-            SDL_DelayNS((ulong)Math.Max(0, rest.TotalNanoseconds));
+            var nextStep = TimeSpan.FromSeconds((double)stepsDone / GameClock.StepsPerSecond);
+            var idle = Math.Min(host.IdleSeconds(), LongestRest.TotalSeconds);
+            if (idle <= GameClock.StepSeconds)
+            {
+                SDL_DelayNS((ulong)Math.Max(0, (nextStep - clock.Elapsed).TotalNanoseconds));
+                continue;
+            }
+
+            // Nothing would change before then, so the process sleeps instead of stepping, and the steps it slept through pass at
+            // once. A sleep far longer than asked for was the computer's: the rest is let go, as after a stall, and pauses the game.
+            var (asked, fellAsleep) = ((long)Math.Ceiling(idle * GameClock.StepsPerSecond) - 1, DateTime.UtcNow);
+            var wakeAt = nextStep + TimeSpan.FromSeconds(idle - GameClock.StepSeconds);
+            GameWindow.WaitForEvent(wakeAt - clock.Elapsed, () => !host.MainThread.HasCalls);
+            var slept = Math.Max(0, (long)(clock.Elapsed.TotalSeconds * GameClock.StepsPerSecond) - stepsDone);
+            host.SkipSteps(Math.Min(slept, asked));
+            stepsDone += slept;
+            lastFrame = DateTime.UtcNow - fellAsleep > SuspendGap ? fellAsleep : DateTime.UtcNow;
         }
     }
 }

@@ -38,6 +38,31 @@ public sealed unsafe partial class GameWindow
         ShowHand(host.Input.IsOverTarget);
     }
 
+    /// <summary>
+    /// Sleeps until an event comes or the time passes, and leaves the event to <see cref="PollEvents"/>. The condition is
+    /// tested once more after the sleep is announced, so that a <see cref="Wake"/> in between is not lost.
+    /// </summary>
+    public static void WaitForEvent(TimeSpan longest, Func<bool> isIdle)
+    {
+        Volatile.Write(ref sleeping, 1);
+        if (longest > TimeSpan.Zero && isIdle())
+        {
+            SDL_WaitEventTimeout(null, (int)Math.Ceiling(longest.TotalMilliseconds));
+        }
+
+        Volatile.Write(ref sleeping, 0);
+    }
+
+    /// <summary>Ends a <see cref="WaitForEvent"/> from any thread; one that nobody sleeps in costs nothing.</summary>
+    public static void Wake()
+    {
+        if (Interlocked.Exchange(ref sleeping, 0) == 1)
+        {
+            var wake = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_USER };
+            SDL_PushEvent(&wake);
+        }
+    }
+
     static KeyModifiers ModifiersOf(SDL_Keymod held) =>
         ((held & SDL_Keymod.SDL_KMOD_SHIFT) != 0 ? KeyModifiers.Shift : 0) |
         ((held & (SDL_Keymod.SDL_KMOD_CTRL | SDL_Keymod.SDL_KMOD_GUI)) != 0 ? KeyModifiers.Control : 0);

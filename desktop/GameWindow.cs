@@ -14,6 +14,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// <summary>The share of the desktop's height that leaves room for the title bar.</summary>
     const float DesktopShare = 0.94f;
 
+    /// <summary>1 while the main thread sleeps in <see cref="WaitForEvent"/>; the process has one window.</summary>
+    static int sleeping;
+
     readonly IWindowSurface surface;
     SDL_Window* window;
     bool exposed = true;

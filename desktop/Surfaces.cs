@@ -87,14 +87,33 @@ sealed unsafe class OpenGlSurface : IWindowSurface
     }
 }
 
-/// <summary>Draws on the processor, for a computer without OpenGL.</summary>
+/// <summary>Draws on the processor, for a computer without OpenGL: straight into the window's pixels where their format allows.</summary>
 sealed unsafe class RasterSurface(SDL_Window* window) : IWindowSurface
 {
+    SDL_Surface* shown;
+    nint shownPixels;
+    SKSurface? direct;
     SKBitmap? bitmap;
     SKCanvas? canvas;
 
     public SKCanvas Begin(int width, int height)
     {
+        var target = SDL_GetWindowSurface(window);
+        if (target is not null && target->w == width && target->h == height && IsDrawable(target->format))
+        {
+            // A resize gives the window new pixels, and the old go with it.
+            if (direct is null || target != shown || target->pixels != shownPixels)
+            {
+                Dispose();
+                var info = new SKImageInfo(width, height, SKColorType.Bgra8888, SKAlphaType.Premul);
+                direct = SKSurface.Create(info, target->pixels, target->pitch);
+                shown = target;
+                shownPixels = target->pixels;
+            }
+
+            return direct!.Canvas;
+        }
+
         if (canvas is null || (bitmap?.Width, bitmap?.Height) != (width, height))
         {
             Dispose();
@@ -107,17 +126,28 @@ sealed unsafe class RasterSurface(SDL_Window* window) : IWindowSurface
 
     public void Present()
     {
-        var pixels = bitmap!.AsSdlSurface(SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888);
-        SDL_BlitSurface(pixels, null, SDL_GetWindowSurface(window), null);
-        SDL_DestroySurface(pixels);
+        if (direct is null)
+        {
+            var pixels = bitmap!.AsSdlSurface(SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888);
+            SDL_BlitSurface(pixels, null, SDL_GetWindowSurface(window), null);
+            SDL_DestroySurface(pixels);
+        }
+
         SDL_UpdateWindowSurface(window);
     }
 
     public void Dispose()
     {
+        direct?.Dispose();
         canvas?.Dispose();
         bitmap?.Dispose();
+        (direct, canvas, bitmap) = (null, null, null);
+        shown = null;
     }
+
+    /// <summary>Four bytes a pixel, blue first in memory, as Skia's own order on this machine.</summary>
+    static bool IsDrawable(SDL_PixelFormat format) =>
+        BitConverter.IsLittleEndian && format is SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888 or SDL_PixelFormat.SDL_PIXELFORMAT_ARGB8888;
 }
 
 static unsafe class Bitmaps

@@ -34,3 +34,11 @@ build() {
   local output
   output=$(dotnet build "$root/$1" -c "$2" -v q </dev/null 2>&1) || { echo "$output" >&2; exit 1; }
 }
+
+# publish_game: the executable compiled ahead of time for this system, which starts sooner; sets $game to its folder.
+publish_game() {
+  local output
+  game="$root/artifacts/publish/Kavar.Desktop/release"
+  output=$(dotnet publish "$root/desktop" -c release --use-current-runtime --self-contained false -p:PublishReadyToRun=true \
+    -o "$game" -v q </dev/null 2>&1) || { echo "$output" >&2; exit 1; }
+}

@@ -10,19 +10,27 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 {
     /// <summary>Clear pixels around each picture, so that smoothing never reads a neighbour.</summary>
     const int Gutter = 2;
-    const int Side = 2048;
-    const int LargestPicture = Side * Side / 32;
 
-    readonly SKSurface? page = SKSurface.Create(context, budgeted: false, new SKImageInfo(Side, Side, SKColorType.Rgba8888));
+    /// <summary>A menu's pictures fit a page of a quarter of the memory; a table's, or a large window's, make it grow once.</summary>
+    const int FirstSide = 1024;
+    const int LargestSide = 2048;
+
     readonly Dictionary<Raster, SKRect> places = [];
     readonly HashSet<Raster> drawn = [];
     readonly List<Shelf> shelves = [];
+    int side = FirstSide;
+    SKSurface? page = NewPage(context, FirstSide);
     SKImage? texture;
+
+    public GRRecordingContext Context => context;
+
+    int LargestPicture => LargestSide * LargestSide / 32;
 
     /// <summary>Notes that a picture is drawn in this frame, and tells where the atlas has it, if it has yet.</summary>
     public bool TryFind(Raster raster, out SKImage image, out SKRect place)
     {
-        if (page is not null && raster.Area <= LargestPicture && raster.Image is { Width: < Side - Gutter, Height: < Side - Gutter })
+        var fits = raster.Area <= LargestPicture && Math.Max(raster.Image.Width, raster.Image.Height) < LargestSide - Gutter;
+        if (page is not null && fits)
         {
             drawn.Add(raster);
         }
@@ -39,10 +47,9 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         texture = null;
         foreach (var raster in drawn)
         {
-            if (!places.ContainsKey(raster) && !TryAdd(raster) && IsMostlyStale())
+            if (!places.ContainsKey(raster) && !TryAdd(raster) && (side < LargestSide || IsMostlyStale()))
             {
-                places.Clear();
-                shelves.Clear();
+                StartAfresh(LargestSide);
             }
         }
 
@@ -50,6 +57,21 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     }
 
     public void Dispose() => page?.Dispose();
+
+    static SKSurface? NewPage(GRRecordingContext context, int side) =>
+        SKSurface.Create(context, budgeted: false, new SKImageInfo(side, side, SKColorType.Rgba8888));
+
+    /// <summary>Forgets every place, on a larger page if it has to grow; what is still drawn comes back in the next frames.</summary>
+    void StartAfresh(int wantedSide)
+    {
+        places.Clear();
+        shelves.Clear();
+        if (wantedSide > side)
+        {
+            page?.Dispose();
+            (page, side) = (NewPage(context, wantedSide), wantedSide);
+        }
+    }
 
     /// <summary>Starting afresh helps only when what is on screen would then fit with room to spare.</summary>
     bool IsMostlyStale()
@@ -60,7 +82,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             inUse += raster.Area;
         }
 
-        return inUse < Side * Side / 2;
+        return inUse < side * side / 2;
     }
 
     bool TryAdd(Raster raster)
@@ -87,14 +109,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     {
         foreach (var shelf in shelves)
         {
-            if (shelf.Filled + width <= Side && height <= shelf.Height && height >= shelf.Height * 2 / 3)
+            if (shelf.Filled + width <= side && height <= shelf.Height && height >= shelf.Height * 2 / 3)
             {
                 return shelf;
             }
         }
 
         var top = shelves is [.., var last] ? last.Top + last.Height : Gutter;
-        if (top + height > Side)
+        if (top + height > side)
         {
             return null;
         }

@@ -45,6 +45,11 @@ public sealed class Painter
 
     bool IsTurned => transform.M12 != 0;
 
+    /// <summary>How much larger than its size the node is drawn, from its own scale and its ancestors'.</summary>
+    float Enlargement => MathF.Max(
+        MathF.Sqrt((transform.M11 * transform.M11) + (transform.M12 * transform.M12)),
+        MathF.Sqrt((transform.M21 * transform.M21) + (transform.M22 * transform.M22))) / PixelScale;
+
     bool IsPixelAligned => !IsTurned && transform.M11 == PixelScale && transform.M22 == PixelScale;
 
     /// <summary>The shared paint, reset to a colour at the node's opacity.</summary>
@@ -67,7 +72,9 @@ public sealed class Painter
         var target = SKRect.Inflate(area, sprite.Bleed, sprite.Bleed);
         if (area.Width > 0 && area.Height > 0 && !Canvas.QuickReject(target))
         {
-            Draw(RasterCache.Get(sprite, area.Size, PixelScale, options), target, tint, exact: IsPixelAligned && options.Detail <= 1);
+            var scale = PixelScale * RasterCache.Rung(Enlargement);
+            var raster = RasterCache.Get(sprite, area.Size, scale, options, canvas.Context as GRContext);
+            Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1);
         }
     }
 
@@ -123,7 +130,14 @@ public sealed class Painter
     }
 
     /// <summary>Gives back what lies in the graphics context, which has to be still there.</summary>
-    internal void Release() => keptAtlas?.Dispose();
+    internal void Release()
+    {
+        keptAtlas?.Dispose();
+        if (keptAtlas?.Context is GRContext graphics)
+        {
+            RasterCache.Forget(graphics);
+        }
+    }
 
     /// <summary>Steps into a child's coordinates and returns those to come back to.</summary>
     internal Matrix3x2 Enter(Vector2 position, float rotation, Vector2 scale)
@@ -177,13 +191,14 @@ public sealed class Painter
             place.Inflate(1, 1);
         }
 
-        Canvas.DrawImage(texture, place, area, Smooth, TintedBrush(tint));
+        // Plain and tinted pictures share one shader when both go through the filter, which spares the driver a switch between them.
+        Canvas.DrawImage(texture, place, area, Smooth, TintedBrush(tint, evenWhite: true));
     }
 
-    SKPaint TintedBrush(SKColor tint)
+    SKPaint TintedBrush(SKColor tint, bool evenWhite = false)
     {
         var brush = Brush(tint);
-        brush.ColorFilter = FilterFor(tint.WithAlpha(255));
+        brush.ColorFilter = FilterFor(tint.WithAlpha(255), evenWhite);
         return brush;
     }
 
@@ -195,9 +210,9 @@ public sealed class Painter
         return SKRect.Create(local.X, local.Y, image.Width / PixelScale, image.Height / PixelScale);
     }
 
-    SKColorFilter? FilterFor(SKColor tint)
+    SKColorFilter? FilterFor(SKColor tint, bool evenWhite)
     {
-        if (tint == SKColors.White)
+        if (tint == SKColors.White && !evenWhite)
         {
             return null;
         }

@@ -18,13 +18,39 @@ static class RasterCache
     static long bytes;
     static long frame;
 
-    public static Raster Get(Sprite sprite, SKSize size, float pixelScale, RasterOptions options)
+    /// <summary>Rungs a quarter of an octave apart, so that a growing picture is made anew a few times and never blurs.</summary>
+    const float RungsPerOctave = 4;
+
+    /// <summary>Below this a shrunken picture is drawn from the pixels of this size, so that one easing in from nothing makes few.</summary>
+    const float LeastRung = 0.5f;
+
+    /// <summary>The least rung at or above an enlargement: pixels enough for it, and at most a fifth more.</summary>
+    public static float Rung(float enlargement)
+    {
+        if (!float.IsFinite(enlargement) || enlargement <= LeastRung)
+        {
+            return float.IsFinite(enlargement) ? LeastRung : 1;
+        }
+
+        // A hair over a rung, as a float product often is, stays on it.
+        var steps = MathF.Ceiling((MathF.Log2(enlargement) * RungsPerOctave) - 0.01f);
+        return MathF.Pow(2, steps / RungsPerOctave);
+    }
+
+    /// <param name="sprite">The picture.</param>
+    /// <param name="size">Its size in canvas units.</param>
+    /// <param name="pixelScale">Pixels per unit.</param>
+    /// <param name="options">How the pixels are made.</param>
+    /// <param name="graphics">
+    /// The graphics context that draws them, if any. Their pixels then move into it, instead of lying both there and here.
+    /// </param>
+    public static Raster Get(Sprite sprite, SKSize size, float pixelScale, RasterOptions options, GRContext? graphics = null)
     {
         var scale = pixelScale * Math.Max(1, options.Detail);
         var key = new RasterKey(sprite, Pixels(size.Width), Pixels(size.Height), scale, options);
         if (!Rasters.TryGetValue(key, out var raster))
         {
-            Rasters[key] = raster = new Raster(Rasterise(key, size));
+            Rasters[key] = raster = Raster.Of(Rasterise(key, size), graphics);
             bytes += key.Bytes;
         }
 
@@ -40,6 +66,17 @@ static class RasterCache
         if (bytes > Budget)
         {
             Trim(Budget * 3 / 4);
+        }
+    }
+
+    /// <summary>Lets go of the pixels that lie in a graphics context, before the context ends.</summary>
+    public static void Forget(GRContext graphics)
+    {
+        foreach (var (key, raster) in Rasters.Where(entry => entry.Value.Graphics == graphics).ToList())
+        {
+            Rasters.Remove(key);
+            raster.Image.Dispose();
+            bytes -= key.Bytes;
         }
     }
 
@@ -114,16 +151,32 @@ static class RasterCache
     }
 }
 
-/// <summary>The pixels of one sprite at one size.</summary>
-sealed class Raster(SKImage image)
+/// <summary>The pixels of one sprite at one size, in memory or in a graphics context.</summary>
+sealed class Raster(SKImage image, bool isOpaque, GRContext? graphics)
 {
     public SKImage Image { get; } = image;
 
     public int Area { get; } = image.Width * image.Height;
 
-    public bool IsOpaque { get; } = CoversAll(image);
+    public bool IsOpaque { get; } = isOpaque;
+
+    /// <summary>The context that holds the pixels, or null when they lie in memory.</summary>
+    public GRContext? Graphics { get; } = graphics;
 
     public long LastDrawn { get; set; }
+
+    /// <summary>Pixels just made, moved into the graphics context where there is one.</summary>
+    public static Raster Of(SKImage pixels, GRContext? graphics)
+    {
+        var isOpaque = CoversAll(pixels);
+        if (graphics is null || pixels.ToTextureImage(graphics) is not { } texture)
+        {
+            return new Raster(pixels, isOpaque, null);
+        }
+
+        pixels.Dispose();
+        return new Raster(texture, isOpaque, graphics);
+    }
 
     static bool CoversAll(SKImage image)
     {

@@ -24,9 +24,12 @@ public sealed class GameClock(DateTimeOffset? drivenFrom)
 
     public DateTime Now => UtcNow.ToLocalTime();
 
-    internal void Step()
+    internal void Step() => Skip(1);
+
+    /// <summary>Lets steps pass in which nothing would have happened.</summary>
+    internal void Skip(long steps)
     {
-        Frame++;
-        Elapsed += (double)Scale / StepsPerSecond;
+        Frame += steps;
+        Elapsed += (double)Scale * steps / StepsPerSecond;
     }
 }

@@ -122,6 +122,29 @@ public sealed class Host : IDisposable
         Scenes.EndFrame();
     }
 
+    /// <summary>
+    /// Real seconds in which no step would change anything: none while anything moves, waits on a step, or has updates
+    /// of its own; otherwise until the first routine is due. Input and calls from other threads end such a rest early.
+    /// </summary>
+    public double IdleSeconds()
+    {
+        if (NeedsRedraw || QuitRequested || Tweens.Count > 0 || Input.IsPointerDown || MainThread.HasCalls || Components.NeedSteps())
+        {
+            return 0;
+        }
+
+        return Routines.SecondsUntilDue(Time);
+    }
+
+    /// <summary>Lets the steps of a rest pass at once, as <see cref="IdleSeconds"/> allowed.</summary>
+    public void SkipSteps(long steps)
+    {
+        if (steps > 0)
+        {
+            Time.Skip(steps);
+        }
+    }
+
     /// <summary>Draws the canvas as large as it fits, in the middle of a surface of the given pixel size.</summary>
     public void Draw(SKCanvas canvas, int width, int height)
     {

@@ -15,6 +15,21 @@ public sealed class MainThreadContext : SynchronizationContext, IDisposable
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == threadId;
 
+    /// <summary>Called on the posting thread after each call is queued, to wake a main thread that sleeps.</summary>
+    public Action? Queued { get; set; }
+
+    /// <summary>Whether calls wait to be run.</summary>
+    public bool HasCalls
+    {
+        get
+        {
+            lock (calls)
+            {
+                return calls.Count > 0;
+            }
+        }
+    }
+
     public void Post(Action action) => Post(static state => ((Action)state!)(), action);
 
     public override void Post(SendOrPostCallback d, object? state) => Enqueue(new Call(d, state, null));
@@ -70,14 +85,17 @@ public sealed class MainThreadContext : SynchronizationContext, IDisposable
     {
         lock (calls)
         {
-            if (!closed)
+            if (closed)
             {
-                calls.Enqueue(call);
-                Monitor.Pulse(calls);
+                return false;
             }
 
-            return !closed;
+            calls.Enqueue(call);
+            Monitor.Pulse(calls);
         }
+
+        Queued?.Invoke();
+        return true;
     }
 
     bool TryTake(TimeSpan wait, out Call call)

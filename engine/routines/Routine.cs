@@ -64,6 +64,15 @@ public sealed class Routine
         }
     }
 
+    /// <summary>Real seconds until the wait can end: none for a wait that is tested every step, endless for paused game time.</summary>
+    internal double SecondsUntilDue(GameClock clock) => wait.Kind switch
+    {
+        WaitKind.Seconds when clock.Scale <= 0 => double.PositiveInfinity,
+        WaitKind.Seconds => Math.Max(0, (due - clock.Elapsed) / clock.Scale),
+        WaitKind.RealSeconds => Math.Max(0, due - clock.RealElapsed),
+        _ => 0,
+    };
+
     bool WaitIsOver() => wait.Kind switch
     {
         WaitKind.Seconds => Time.Elapsed >= due,
@@ -111,6 +120,21 @@ sealed class RoutineScheduler
     {
         routines.Add(routine);
         routine.Begin();
+    }
+
+    /// <summary>Real seconds until the first routine's wait can end.</summary>
+    public double SecondsUntilDue(GameClock clock)
+    {
+        var soonest = double.PositiveInfinity;
+        foreach (var routine in routines)
+        {
+            if (routine.IsRunning)
+            {
+                soonest = Math.Min(soonest, routine.SecondsUntilDue(clock));
+            }
+        }
+
+        return soonest;
     }
 
     public void Resume(bool endOfFrame)

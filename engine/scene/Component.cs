@@ -91,6 +91,12 @@ public abstract class Component
         }
     }
 
+    /// <summary>Whether the steps have something to do for it: a start still to make, or updates it has.</summary>
+    internal bool NeedsSteps => IsRunning && (!started || HasUpdates);
+
+    /// <summary>Whether its type has updates of its own, which nobody can know to be idle.</summary>
+    private protected virtual bool HasUpdates => UpdatingTypes.Has(GetType());
+
     internal void RunUpdate(bool late)
     {
         if (IsRunning && started)
@@ -152,4 +158,19 @@ public sealed class Hooks : Component
     protected override void OnUpdate() => Updated?.Invoke();
 
     protected override void OnDisable() => Hidden?.Invoke();
+
+    private protected override bool HasUpdates => Updated is not null;
+}
+
+/// <summary>Which types of component have an update or late update of their own. A fact of the program, kept once for all hosts.</summary>
+static class UpdatingTypes
+{
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Known = new();
+
+    const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
+
+    public static bool Has(Type type) =>
+        Known.GetOrAdd(type, static type => Overrides(type, "OnUpdate") || Overrides(type, "OnLateUpdate"));
+
+    static bool Overrides(Type type, string method) => type.GetMethod(method, Declared)?.DeclaringType != typeof(Component);
 }

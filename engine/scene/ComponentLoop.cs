@@ -14,6 +14,20 @@ sealed class ComponentLoop
         ForEach(static component => component.RunUpdate(late: false));
     }
 
+    /// <summary>Whether any living component has work in every step.</summary>
+    public bool NeedSteps()
+    {
+        foreach (var component in components)
+        {
+            if (!component.IsDestroyed && component.NeedsSteps)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void LateUpdate() => ForEach(static component => component.RunUpdate(late: true));
 
     public void Pause(bool paused) => ForEach(component => component.RunPause(paused));

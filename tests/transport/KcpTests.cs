@@ -24,14 +24,17 @@ public sealed class KcpTests
         Pass(10);
         _peer.Disconnect();
 
+        // The acknowledgement leaves as the handshake comes in, and the data as it is sent, neither waiting for the interval.
         string[] expected =
         [
             Handshake,
+            "01 00000000 52 00 8000 07000000 00000000 01000000 00000000",
+            "01 00000000 51 00 8000 00000000 01000000 01000000 02000000 03aa",
             "02 bb",
-            "01 00000000 52 00 8000 07000000 00000000 01000000 00000000 00000000 51 00 8000 0a000000 01000000 01000000 02000000 03aa",
             "01 00000000 51 00 8000 0a000000 02000000 01000000 01000000 04",
         ];
-        Assert.Equal(expected.Select(Hex), _sent);
+        static string Lines(IEnumerable<byte[]> datagrams) => string.Join("\n", datagrams.Select(Convert.ToHexString));
+        Assert.Equal(Lines(expected.Select(Hex)), Lines(_sent));
     }
 
     [Fact]

@@ -15,18 +15,36 @@ static class FrameBench
     const double SettleSeconds = 2;
     const double StillSeconds = 5;
 
+    const int BareFrames = 600;
+    const double StillGoal = 0.1;
+
     public static void Run()
     {
         var profile = Directory.CreateTempSubdirectory("kavar-");
-        MeasureMotion(profile.FullName, raster: false);
-        MeasureMotion(profile.FullName, raster: true);
-        DesktopApp.Run(Title, profile.FullName, () => Show(Table(moving: false).With(new RestMeter())));
+        var (openGl, openGlBare) = Interleaved(profile.FullName, raster: false);
+        var (raster, rasterBare) = Interleaved(profile.FullName, raster: true);
+        var still = 0.0;
+        DesktopApp.Run(Title, profile.FullName, () => Show(Table(moving: false).With(new RestMeter(share => still = share))));
         SvgReader.CacheFolder = null;
         profile.Delete(recursive: true);
-        Console.WriteLine("Targets on OpenGL: median 4 ms, 99th percentile 10 ms, 1024 bytes a frame; a still screen 5 % of a core.");
+        Console.WriteLine("Beside the bare program:");
+        Reference.Compare("OpenGL median", openGl.Median, openGlBare.Median, 1.25, "ms");
+        Reference.Compare("raster median", raster.Median, rasterBare.Median, 1.25, "ms");
+        Reference.Against("still screen, of a core", still, StillGoal, "%");
     }
 
-    static void MeasureMotion(string profile, bool raster)
+    /// <summary>The game's frames between two runs of the bare program's, whose medians are averaged.</summary>
+    static ((double Median, double High) Game, (double Median, double High) Bare) Interleaved(string profile, bool raster)
+    {
+        var before = Reference.BareFrames(raster, BareFrames);
+        var game = MeasureMotion(profile, raster);
+        var after = Reference.BareFrames(raster, BareFrames);
+        var bare = ((before.Median + after.Median) / 2, (before.High + after.High) / 2);
+        Console.WriteLine($"{"bare program",-14}median {bare.Item1:0.0} ms, 99th percentile {bare.Item2:0.0} ms");
+        return (game, bare);
+    }
+
+    static (double Median, double High) MeasureMotion(string profile, bool raster)
     {
         using var window = new GameWindow(Title, raster);
         using var host = new Host(new HostOptions { ProfileFolder = profile, Platform = window });
@@ -41,6 +59,7 @@ static class FrameBench
         Console.WriteLine(
             $"{(window.UsesOpenGl ? "OpenGL" : "raster"),-14}median {times[Frames / 2]:0.0} ms, " +
             $"99th percentile {times[Frames * 99 / 100]:0.0} ms, {allocated / Frames} bytes a frame");
+        return (times[Frames / 2], times[Frames * 99 / 100]);
     }
 
     public static void TimeFrames(GameWindow window, Host host, Span<double> milliseconds)
@@ -71,7 +90,7 @@ static class FrameBench
 
     static Node Card(int index, bool moving)
     {
-        var card = new Image("", Assets.Sprite($"cards/front0/{index}")) { Detail = 2, Size = CardView.Size }.Scaled(1.4f);
+        var card = new Image("", Assets.Sprite($"cards/front0/{index}")) { Size = CardView.Size }.Scaled(1.4f);
         Pose();
         return moving ? card.With(new Hooks { Updated = Pose }) : card;
 
@@ -85,16 +104,18 @@ static class FrameBench
     static Label Caption(int index) => new("", index % 2 == 0 ? $"امتیاز {index * 55}" : $"Score {index * 55}", Theme.Number);
 
     /// <summary>Reads the process's share of a core while the game's own loop runs, and ends that loop.</summary>
-    sealed class RestMeter : Component
+    sealed class RestMeter(Action<double> report) : Component
     {
         protected override void OnStart() => StartRoutine(Measure());
 
-        static IEnumerator<Wait> Measure()
+        IEnumerator<Wait> Measure()
         {
             yield return Wait.RealSeconds(SettleSeconds);
             var (used, watch) = (Environment.CpuUsage.TotalTime, Stopwatch.StartNew());
             yield return Wait.RealSeconds(StillSeconds);
-            Console.WriteLine($"{"still screen",-14}{(Environment.CpuUsage.TotalTime - used) / watch.Elapsed * 100:0.0} % of a core");
+            var share = (Environment.CpuUsage.TotalTime - used) / watch.Elapsed * 100;
+            Console.WriteLine($"{"still screen",-14}{share:0.00} % of a core");
+            report(share);
             Host.Current.Quit();
         }
     }

@@ -19,20 +19,45 @@ static class StartupBench
         var profile = Path.Combine(folder.FullName, "profile");
         using (var server = LocalServerHost.Start(new(Path.Combine(folder.FullName, "server"))))
         {
-            var starts = Enumerable.Range(0, 1 + Starts).Select(_ => Start(profile, server.Url)).ToList();
-            Console.WriteLine($"very first    {starts[0].FirstFrame:0.00} s to a frame, {starts[0].Menu:0.00} s to the menu");
-            starts.RemoveAt(0);
-            Console.WriteLine($"first frame   {Median(start => start.FirstFrame):0.00} s");
-            Console.WriteLine($"usable menu   {Median(start => start.Menu):0.00} s");
-            Console.WriteLine($"resident      {Median(start => start.Megabytes):0} MB at the most");
-            Console.WriteLine($"Medians of {Starts} starts. Targets: 1 s, 2.5 s, 280 MB.");
+            var first = Start(profile, server.Url);
+            Console.WriteLine($"very first    {first.FirstFrame:0.00} s to a frame, {first.Menu:0.00} s to the menu");
 
-            double Median(Func<(double FirstFrame, double Menu, double Megabytes), double> figure) =>
-                starts.Select(figure).Order().ElementAt(Starts / 2);
+            // Each start of the game follows one of each reference, so that a change in the machine's load strikes all alike.
+            List<(double FirstFrame, double Menu, double Megabytes)> starts = [];
+            List<double> solitaire = [], bareShown = [], bareMegabytes = [];
+            for (var round = 0; round < Starts; round++)
+            {
+                if (Reference.HasSolitaire)
+                {
+                    solitaire.Add(Reference.SolitaireShown());
+                }
+
+                bareShown.Add(Reference.BareFirstFrame());
+                bareMegabytes.Add(Reference.BareFrames(raster: false, frames: 120).Megabytes);
+                starts.Add(Start(profile, server.Url));
+            }
+
+            var shown = Median(starts, start => start.FirstFrame);
+            var menu = Median(starts, start => start.Menu);
+            var megabytes = Median(starts, start => start.Megabytes);
+            Console.WriteLine($"first frame   {shown:0.00} s (bare program {Reference.Median(bareShown):0.00} s)");
+            Console.WriteLine($"usable menu   {menu:0.00} s");
+            Console.WriteLine($"resident      {megabytes:0} MB at the most (bare program {Reference.Median(bareMegabytes):0} MB)");
+            Console.WriteLine($"Medians of {Starts} starts, each beside the references'.");
+            var (native, name) = solitaire.Count > 0
+                ? (Reference.Median(solitaire), "solitaire")
+                : (Reference.Median(bareShown), "bare program");
+            Console.WriteLine($"Beside the {name}, whose first frame is its dealt table:");
+            Reference.Compare("first frame", shown, native, 1.0, "s");
+            Reference.Compare("usable menu", menu, native, 1.5, "s");
+            Console.WriteLine("Beside the bare program, on OpenGL:");
+            Reference.Compare("resident at the menu", megabytes, Reference.Median(bareMegabytes), 1.2, "MB");
         }
 
         folder.Delete(recursive: true);
     }
+
+    static double Median<T>(List<T> values, Func<T, double> figure) => Reference.Median(values.Select(figure));
 
     static (double FirstFrame, double Menu, double Megabytes) Start(string profile, string server)
     {
@@ -42,7 +67,8 @@ static class StartupBench
             earlier.Store.SetInt("console", 1);
         }
 
-        var program = Path.Combine(AppContext.BaseDirectory, "Kavar.dll");
+        // The game as ./play.sh starts it, compiled ahead of time, where the script says; else the build beside this one.
+        var program = Environment.GetEnvironmentVariable("KAVAR_PROGRAM") ?? Path.Combine(AppContext.BaseDirectory, "Kavar.dll");
         var watch = Stopwatch.StartNew();
         using var game = Process.Start(
             new ProcessStartInfo("dotnet", [program, "--profile", profile, "--server", server]) { RedirectStandardError = true })!;

@@ -15,14 +15,27 @@ static class TableBench
     /// <summary>High enough that no level-up gets between the games, with coins for all of them.</summary>
     static Dictionary<string, object> Veteran => Playing.Regular(("level", 40), ("coin", 1_000_000));
 
+    const int BareFrames = 600;
+
     public static void Run()
     {
-        MeasureFrames();
+        var before = Reference.BareFrames(raster: false, BareFrames);
+        var (median, high) = MeasureFrames();
+        var after = Reference.BareFrames(raster: false, BareFrames);
+        var megabytes = ResidentAtTable();
+        Console.WriteLine($"resident         {megabytes:0} MB at a table, in a process of its own");
         MeasureGames();
-        Console.WriteLine("Targets: median 4 ms, 99th percentile 10 ms; a game in 2 s; memory within 10 %.");
+        Console.WriteLine("Targets: a game in 2 s; memory within 10 %.");
+        var bare = (Median: (before.Median + after.Median) / 2, High: (before.High + after.High) / 2);
+        Console.WriteLine($"bare program     median {bare.Median:0.0} ms, 99th percentile {bare.High:0.0} ms");
+        Console.WriteLine("Beside the bare program, on OpenGL:");
+        Reference.Compare("table median", median, bare.Median, 1.25, "ms");
+        Reference.Compare("table 99th percentile", high, bare.High, 1.25, "ms");
+        Reference.Compare("resident at a table", megabytes, (before.Megabytes + after.Megabytes) / 2, 1.25, "MB");
     }
 
-    static void MeasureFrames()
+    /// <summary>The frames of a real deal and its first tricks at 540 x 960.</summary>
+    static (double Median, double High) MeasureFrames()
     {
         List<double> frames = [];
         using var game = Driver.Start(
@@ -38,6 +51,48 @@ static class TableBench
         frames.Sort();
         var (median, high) = (frames[frames.Count / 2], frames[frames.Count * 99 / 100]);
         Console.WriteLine($"deal and tricks  median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames");
+        return (median, high);
+    }
+
+    /// <summary>
+    /// The most memory that the game in a window holds at a table, in its own process, which the driver's script leads
+    /// there. The driver's code comes on top of the game's, so this is the most the game itself could hold.
+    /// </summary>
+    static double ResidentAtTable()
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Kavar.Driver.dll");
+        using var game = Process.Start(new ProcessStartInfo("dotnet", [program, "--no-server", "--window"])
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        })!;
+        game.ErrorDataReceived += (_, _) => { };
+        game.BeginErrorReadLine();
+        string[] script =
+        [
+            .. Playing.Regular(("coin", 1_000_000)).Select(setting => $"set {setting.Key} {setting.Value}"),
+            "wait play", "tap play", "advance 1", "tap hokm/open", "advance 3", "tap kashan/enter", "wait deck", "advance 8",
+        ];
+        var peak = 0L;
+        foreach (var line in script)
+        {
+            game.StandardInput.WriteLine(line);
+            while (game.StandardOutput.ReadLine() is { } answer && answer != "ok")
+            {
+                if (answer.StartsWith("error", StringComparison.Ordinal))
+                {
+                    throw new InvalidOperationException($"The driver could not '{line}': {answer}");
+                }
+            }
+
+            game.Refresh();
+            peak = Math.Max(peak, game.WorkingSet64);
+        }
+
+        game.StandardInput.Close();
+        game.WaitForExit();
+        return peak / 1e6;
     }
 
     static void MeasureGames()

@@ -23,15 +23,23 @@ static class TransportBench
         var bare = BareRoundTrip();
         PrintRow("", "round trip", "x bare", $"burst of {BurstSize}");
         PrintRow("bare socket", $"{bare.TotalMicroseconds:0} µs", "", "");
+        Dictionary<ConnectionProtocol, TimeSpan> roundTrips = [];
         foreach (var protocol in server.Protocols)
         {
             using var client = new Client(server, protocol);
-            var roundTrip = Median(client.RoundTrip);
+            var roundTrip = roundTrips[protocol] = Median(client.RoundTrip);
             var burst = client.Burst();
             PrintRow($"{protocol}", $"{roundTrip.TotalMicroseconds:0} µs", $"{roundTrip / bare:0.0}", $"{burst.TotalMilliseconds:0} ms");
         }
 
-        Console.WriteLine("Targets: Tcp within 3 x bare, every burst within 1000 ms. Enet and Kcp wait for their loops' next pass.");
+        Console.WriteLine("Target: every burst within 1000 ms.");
+        Console.WriteLine("Round trips beside the bare socket's, and the datagram transports' beside TCP's:");
+        var tcp = roundTrips[ConnectionProtocol.Tcp].TotalMicroseconds;
+        Reference.Compare("Tcp", tcp, bare.TotalMicroseconds, 1.5, "µs");
+        foreach (var protocol in new[] { ConnectionProtocol.Enet, ConnectionProtocol.Kcp }.Where(roundTrips.ContainsKey))
+        {
+            Reference.Compare($"{protocol}", roundTrips[protocol].TotalMicroseconds, tcp, 3, "µs");
+        }
     }
 
     static void PrintRow(string name, string roundTrip, string ratio, string burst) =>

@@ -13,15 +13,20 @@ static class VoiceBench
     const int ChunkSamples = 1024;
     const float AudibleLevel = 0.1f;
 
+    const double SmallFramesGoal = 100;
+
     public static void Run()
     {
+        var medians = new Dictionary<VoiceFrameSize, double>();
         foreach (var frameSize in new[] { VoiceFrameSize.Small, VoiceFrameSize.Large })
         {
             var delays = Measure(frameSize).Order().ToList();
+            medians[frameSize] = delays[Beeps / 2];
             Console.WriteLine($"mouth to ear, {(int)frameSize} ms frames: median {delays[Beeps / 2]:0} ms, worst {delays[^1]:0} ms");
         }
 
-        Console.WriteLine("Target: 200 ms. One 21 ms buffer of the speaker is counted; real devices add their own.");
+        Console.WriteLine("One 21 ms buffer of the speaker is counted; real devices add their own. Targets: 200 ms for both, and:");
+        Reference.Against($"{(int)VoiceFrameSize.Small} ms frames, median", medians[VoiceFrameSize.Small], SmallFramesGoal, "ms");
     }
 
     static List<double> Measure(VoiceFrameSize frameSize)

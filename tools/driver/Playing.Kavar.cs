@@ -1,4 +1,5 @@
 using Kavar.CardGame;
+using Kavar.Rules;
 
 namespace Kavar.Driving;
 

@@ -1,29 +1,29 @@
 namespace Kavar.CardGame;
 
-/// <summary>Plays the bots. There is no looking ahead: each decision runs down a fixed list of rules over what the table shows.</summary>
-public sealed partial class AiManager : Component
+/// <summary>
+/// Plays the bots of the offline tables. The rules themselves know no table: they are given what the seat on turn may know,
+/// and the chosen card is then found in its hand.
+/// </summary>
+public sealed class AiManager : Component
 {
-    /// <summary>The acting bot's cards of the led suit, its trumps, and all its cards but trumps; each from low to high.</summary>
-    List<Card> khalOfTable_temp = [];
-    List<Card> hokm_temp = [];
-    List<Card> skip_temp = [];
-
     public static AiManager instance { get; private set; } = null!;
 
     static GameManager Game => GameManager.instance;
 
     static Player Bot => Game.activePlayer!;
 
-    /// <summary>The number of cards that lie on the trick.</summary>
-    static int Position => Game.turnNum;
+    /// <summary>What the seat on turn may know, as the rules of the table being played keep it.</summary>
+    static BotView View => Game.currentGameModeInfo.IsKavar
+        ? OfflineKavarHelper.Instance.Match.Table.ViewOf(Bot.index, countsPoints: true)
+        : Game.HokmRules.Table.ViewOf(Bot.index, countsPoints: false);
 
-    /// <summary>The highest card of the led suit on the trick.</summary>
-    static Card Top => Game.tableCards[^1];
+    /// <summary>The last thinking time, in seconds.</summary>
+    public float aiDelay;
 
-    static bool OwnTeamWinning => Game.TeamWinner() == Bot.teamName;
-
-    /// <summary>The cards to give away: those that are no trumps, or else the trumps.</summary>
-    List<Card> Spare => skip_temp.Count > 0 ? skip_temp : hokm_temp;
+    /// <summary>The acting bot's cards of the led suit, its trumps, and all its cards but trumps, as its last decision saw them; each from low to high.</summary>
+    public List<Card> khalOfTable_temp = [];
+    public List<Card> hokm_temp = [];
+    public List<Card> skip_temp = [];
 
     /// <summary>One action of a bot at the Hokm table: naming the trump when there is none yet, and otherwise playing a card.</summary>
     public IEnumerator<Wait> AiPlayCard()
@@ -31,16 +31,20 @@ public sealed partial class AiManager : Component
         if (Game.hokm is null)
         {
             yield return Wait.Seconds(1);
-            UIManager.instance.hokmChoiceCards[(int)LongestSuit(Game.player[Game.hakemNum])].ChoiceHokm();
+            UIManager.instance.hokmChoiceCards[(int)HokmBot.NameTrump(Faces(Game.player[Game.hakemNum].cards))].ChoiceHokm();
             yield break;
         }
 
-        yield return Wait.Seconds(Rng.Range(0.5f, 1f));
+        aiDelay = Rng.Range(0.5f, 1f);
+        yield return Wait.Seconds(aiDelay);
         if (Game.activePlayer is { isBot: true, cards.Count: > 0 })
         {
             Game.PlayCard(ChooseCard());
         }
     }
+
+    /// <summary>One play of a bot at the Kavar table, where the trump has always been named.</summary>
+    public IEnumerator<Wait> AiKavarPlayCard() => AiPlayCard();
 
     public Card ChooseCard()
     {
@@ -49,48 +53,61 @@ public sealed partial class AiManager : Component
             return only;
         }
 
-        SortHand();
         Game.tableFree = Game.tableCards.Count == 0;
-        return Game.tableFree ? ChooseLead() : khalOfTable_temp.Count > 0 ? ChooseFollow() : ChooseWhenVoid();
+        SortHand();
+        return Find(Bot, HokmBot.ChooseCard(View, Rng.Generator));
     }
 
+    /// <summary>The lowest card worth no points; at the Hokm table, the lowest.</summary>
+    public static Card LowestSkipTemp(List<Card> cards) => Pick(cards, HokmBot.LowestPlain);
+
+    public static Card LowestHokmTemp(List<Card> cards) => Pick(cards, HokmBot.LowestPlain);
+
+    public static Card LowestKhalOfTableTemp(List<Card> cards) => Pick(cards, HokmBot.LowestPlain);
+
+    /// <summary>The point gift for a partner who takes the trick: a ten, else a five, else the lowest.</summary>
+    public static Card LowestSkipTempWinner(List<Card> cards) => Pick(cards, HokmBot.PointGift);
+
+    public static Card LowestHokmTempWinner(List<Card> cards) => Pick(cards, HokmBot.PointGift);
+
+    public static Card LowestKhalOfTableTempWinner(List<Card> cards) => Pick(cards, HokmBot.PointGift);
+
+    /// <summary>The highest card unless it is the given value, then the next below that is not.</summary>
+    public static Card HighestKhalOfTableTempExcept(List<Card> cards, int except) =>
+        cards.FindLast(card => card.value != except) is { } highest && cards[^1].value == except ? highest : cards[^1];
+
     /// <summary>The tricks taken in this hand.</summary>
-    public int SumRound() => Game.roundScoreA + Game.roundScoreB;
+    public int SumRound() => View.SumRound;
 
     /// <summary>Whether a team is one trick short of the hand.</summary>
-    public bool LastRound() => Game.roundScoreA == 6 || Game.roundScoreB == 6;
+    public bool LastRound() => View.LastRound;
 
-    public int SumCardsPlayed(Card card) => Game.playedCards.Count(played => played.khal == card.khal);
+    public int SumCardsPlayed(Card card) => View.SumCardsPlayed(card.Face.Suit);
 
     public int CardsCount() => Bot.cards.Count;
 
     public Player FindFriend() => Game.player[Seats.PartnerOf(Bot.index)];
 
-    public bool OpponentBreakCard(Card card) => Bot.opponentBreakKhal.Exists(broken => broken.khal == card.khal);
+    public bool OpponentBreakCard(Card card) => View.Memory.OpponentBroke(card.Face.Suit);
 
-    /// <summary>The lowest card, trumps aside, of a suit that no opponent has broken.</summary>
-    public Card? SafeSkipCard() => skip_temp.Find(card => !OpponentBreakCard(card));
+    /// <summary>The card of a seat's hand that the rules chose.</summary>
+    public static Card Find(Player seat, CardFace face) => seat.cards.Find(card => card.Face == face) ?? seat.cards[^1];
 
-    /// <summary>A card of a suit that the partner has broken, and no opponent.</summary>
-    public Card? BreakCard() =>
-        Bot.cards.Find(card => Bot.friendBreakKhal.Exists(broken => broken.khal == card.khal) && !OpponentBreakCard(card));
+    public static List<CardFace> Faces(IEnumerable<Card> cards) => [.. cards.Select(card => card.Face)];
 
     protected override void OnCreate() => instance = this;
 
-    /// <summary>A tie goes to the later suit.</summary>
-    static Suit LongestSuit(Player seat) => Enum.GetValues<Suit>().OrderBy(suit => seat.cards.Count(card => card.Face.Suit == suit)).Last();
-
-    static Card SecondHighest(List<Card> cards) => cards[Math.Max(0, cards.Count - 2)];
-
-    static bool IsAcePlayed(Card ofSuit) => Game.playedCards.Exists(played => played.khal == ofSuit.khal && played.value == CardFace.Ace);
-
-    /// <summary>True three times in ten.</summary>
-    static bool Sometimes() => Rng.Range(0, 10) >= 7;
+    /// <summary>A choice of the rules among cards ordered from low to high. Outside Kavar no card carries points.</summary>
+    static Card Pick(List<Card> cards, Func<IReadOnlyList<CardFace>, CardFace> choice)
+    {
+        var ordered = cards.OrderBy(card => card.value).ToList();
+        return Game.currentGameModeInfo.IsKavar ? ordered.Find(card => card.Face == choice(Faces(ordered)))! : ordered[0];
+    }
 
     void SortHand()
     {
         var hand = Bot.cards.OrderBy(card => card.value).ToList();
-        khalOfTable_temp = hand.FindAll(card => card.khal == Game.khalOfTable?.khal);
+        khalOfTable_temp = Game.tableCards.Count > 0 ? hand.FindAll(card => card.khal == Game.khalOfTable?.khal) : [];
         hokm_temp = hand.FindAll(card => card.khal == Game.hokm?.khal);
         skip_temp = hand.FindAll(card => card.khal != Game.hokm?.khal);
     }

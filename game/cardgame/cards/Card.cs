@@ -116,7 +116,7 @@ public sealed class Card : Component
             return false;
         }
 
-        if (kavar.GameState == KavarState.PlayCard && !OfflineKavarHelper.CheckCard(seat, this))
+        if (kavar.GameState == KavarState.PlayCard && !kavar.CheckCard(seat, this))
         {
             RefusePlay();
             return false;

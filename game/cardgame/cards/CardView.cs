@@ -13,8 +13,8 @@ public static class CardView
         card.body = new Node
         {
             (card.shadow = new Box(Theme.CardShadow).Fill()),
-            (card.image = new Image("", face) { Detail = 2 }.Fill().Hidden()),
-            (card.backSide = new Image("", back) { Detail = 2 }.Fill()),
+            (card.image = new Image("", face).Fill().Hidden()),
+            (card.backSide = new Image("", back).Fill()),
         }.Fill();
         card.cardBtn = new Pressable("card" + index) { Size = Size, Interactable = false, OnClick = () => Tap(card) }.With(card)
             .Holding(card.body);

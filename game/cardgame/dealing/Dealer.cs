@@ -51,6 +51,7 @@ public sealed partial class Dealer : Component
         yield return Wait.For(DealRound(hakemNum, LaterPacket, nextCard));
         CalculateHokmNum();
         ClearLists();
+        Game.TakeUpHand();
         Array.ForEach(Game.player[1..], seat => seat.hand.ChangePos(0, false));
         (Game.gameOn, Ui.mainDeckTableUI.Active) = (true, false);
         Game.StartRoutine(Sort(true));

@@ -45,9 +45,10 @@ public sealed partial class GameManager
     public IEnumerator<Wait> EndRound(bool isReplay = false)
     {
         yield return Wait.For(CollectTrick());
-        var winner = Winner()!;
+        Winner();
+        var winner = player[takenHokmTrick!.Seat];
         ClearTable();
-        if (Math.Max(roundScoreA, roundScoreB) >= winRoundConditionNum)
+        if (scoredHand is not null)
         {
             yield return Wait.For(EndHand(winner, isReplay));
         }
@@ -84,9 +85,9 @@ public sealed partial class GameManager
         StartRoutine(MoveToScores(player[winner.index % 2]));
         yield return Wait.Seconds(3);
         ClearWinCardsPlace();
-        if (Math.Max(mainScoreA, mainScoreB) < winGameConditionNum)
+        if (HokmRules.Phase != HokmPhase.Over)
         {
-            hakemNum = HokmScoring.NextHakem(winner.index, hakemNum);
+            hakemNum = scoredHand!.NextHakem;
             Log.Info("EndRound");
             StartGameRound();
             yield break;
@@ -117,15 +118,14 @@ public sealed partial class GameManager
 
     void ScoreHand(Player winner, bool isReplay)
     {
-        var points = HokmScoring.HandPoints(winner.index, Math.Min(roundScoreA, roundScoreB), hakemNum);
+        var points = scoredHand!.Points;
+        (mainScoreA, mainScoreB) = (HokmRules.PointsA, HokmRules.PointsB);
         if (winner.teamName == "A")
         {
-            mainScoreA += points;
             Hkot += !isReplay && points == HokmScoring.HakemKot ? 1 : 0;
         }
         else
         {
-            mainScoreB += points;
             LoseNum++;
         }
 

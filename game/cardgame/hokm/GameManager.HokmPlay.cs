@@ -20,8 +20,22 @@ public sealed partial class GameManager
             return;
         }
 
+        ApplyHokm(seat, card);
+
         OfflineGameHelper.SavePlay(seat.index, card.index);
         Ui.ChangeTrun(NextPlayer());
+    }
+
+    /// <summary>Lays a card of a saved hand on the trick for the rules and the table alike; false when it is refused.</summary>
+    public bool PlaceHokmCard(Player seat, Card card)
+    {
+        if (!HokmRules.IsLegal(new PlayMove(seat.index, card.Face)) || !PlaceCard(seat, card))
+        {
+            return false;
+        }
+
+        ApplyHokm(seat, card);
+        return true;
     }
 
     /// <summary>Lays a seat's card on the trick, or refuses it when it does not follow suit. The turn is the caller's to move.</summary>

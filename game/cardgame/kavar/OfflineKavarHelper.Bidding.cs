@@ -9,12 +9,10 @@ public sealed partial class OfflineKavarHelper
     /// <summary>The passes since the last bid.</summary>
     public int passObligationCount;
 
-    List<ObligateType> Standings => [.. kavarUiHelper.kavarPlayers.Select(seat => seat.ObligateType)];
-
     /// <summary>Makes a bid for the seat on turn. A seat bids once in a turn, however often its button is pressed.</summary>
     public void SetObligation(KavarObligation selectedObligation)
     {
-        if (GameState == KavarState.Obligation && SeatOnTurn.isMyTurn)
+        if (GameState == KavarState.Obligation && SeatOnTurn.isMyTurn && Match.IsLegal(ToMove(selectedObligation)))
         {
             SeatOnTurn.ShowTurn(false);
             StartRoutine(IESetObligation(selectedObligation));
@@ -26,9 +24,12 @@ public sealed partial class OfflineKavarHelper
     /// <summary>Lets the seat on turn bid as a bot would.</summary>
     public void ChooseObligationAI() => SetObligation(ObligateByAi());
 
-    public KavarObligation ObligateByAi() => KavarBidding.BotBid(Standings, lastObligation.Value, Rng.Generator) is { } amount
-        ? KavarObligation.Of(ObligateType.Obligate, SeatOnTurn.id, amount)
+    public KavarObligation ObligateByAi() => Match.BotMove(Rng.Generator) is BidMove bid
+        ? KavarObligation.Of(bid.Type, SeatOnTurn.id, bid.Value)
         : KavarObligation.Of(ObligateType.Pass, SeatOnTurn.id, 0);
+
+    BidMove ToMove(KavarObligation bid) =>
+        new BidMove(_nextPlayer, bid.Type, bid.Type == ObligateType.Kavar ? KavarBidding.TopBid() : bid.Type == ObligateType.Pass ? 0 : bid.Value);
 
     void ResetBidding()
     {
@@ -39,20 +40,15 @@ public sealed partial class OfflineKavarHelper
 
     void TakeBiddingTurn()
     {
-        if (KavarBidding.Hakem(Standings) is { } hakem)
+        if (Match.State == KavarState.SelectFourCard)
         {
-            _nextPlayer = hakem;
             StartRoutine(GiveTableCardsToHakem());
+            return;
         }
-        else if (Standings[_nextPlayer] == ObligateType.Pass)
-        {
-            ChangeTurn(true);
-        }
-        else
-        {
-            MarkTurn();
-            CheckObligation(isLocalPlayer: _nextPlayer == 0);
-        }
+
+        _nextPlayer = Match.Turn;
+        MarkTurn();
+        CheckObligation(isLocalPlayer: _nextPlayer == 0);
     }
 
     /// <summary>The player is asked only while an amount is left to bid; the top bid alone does not count.</summary>
@@ -76,8 +72,14 @@ public sealed partial class OfflineKavarHelper
     IEnumerator<Wait> IESetObligation(KavarObligation selected)
     {
         kavarUiHelper.obligationPanel.Active = false;
-        Apply(selected);
-        if (passObligationCount == Seats.Count - 1 && lastObligation.Value == 0)
+        var events = Match.Apply(ToMove(selected));
+        (lastObligation, passObligationCount) = (Match.Standing, Match.PassCount);
+        foreach (var seat in kavarUiHelper.kavarPlayers)
+        {
+            seat.ObligateType = Match.Standings[seat.PlayerIndex];
+        }
+
+        if (events[^1] is RoundAbandoned)
         {
             Init(isRejoin: false);
             yield break;
@@ -86,25 +88,6 @@ public sealed partial class OfflineKavarHelper
         kavarUiHelper.ShowCurrentObligate(SeatOnTurn.basePlayer, selected.Type, selected.Value, playAudio: true);
         EditRound(round => round.KavarData.CurrentRoundObligations.Add(lastObligation));
         yield return Wait.Seconds(1);
-        ChangeTurn(true);
-    }
-
-    void Apply(KavarObligation bid)
-    {
-        var seats = kavarUiHelper.kavarPlayers;
-        switch (bid.Type)
-        {
-            case ObligateType.Obligate:
-                (lastObligation, passObligationCount) = (bid with { Owner = $"{_nextPlayer}" }, 0);
-                break;
-            case ObligateType.Kavar:
-                lastObligation = KavarObligation.Of(ObligateType.Kavar, $"{_nextPlayer}", KavarBidding.TopBid());
-                seats.FindAll(seat => seat.PlayerIndex != _nextPlayer).ForEach(seat => seat.ObligateType = ObligateType.Pass);
-                break;
-            default:
-                seats[_nextPlayer].ObligateType = ObligateType.Pass;
-                passObligationCount++;
-                break;
-        }
+        ChangeTurn(false);
     }
 }

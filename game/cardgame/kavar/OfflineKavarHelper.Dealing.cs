@@ -3,8 +3,8 @@ namespace Kavar.CardGame;
 // Twelve cards to each seat and four to the table, which go to the hakem.
 public sealed partial class OfflineKavarHelper
 {
-    public const int HandSize = 12;
-    public const int TableCardCount = 4;
+    public const int HandSize = KavarMatch.HandSize;
+    public const int TableCardCount = KavarMatch.TableCardCount;
 
     /// <summary>Low levels, and a player who has paid for luck, are dealt from the presets.</summary>
     static IReadOnlyList<int> ChooseDeal() => Game.Level <= Game.OfflineMaxLevelAi || Game.isLuckyMan
@@ -24,7 +24,9 @@ public sealed partial class OfflineKavarHelper
     /// <summary>Unlike Hokm, Kavar reads a deal as a block for each seat, with the table's cards last.</summary>
     IEnumerator<Wait> DealRound()
     {
-        var blocks = ChooseDeal().Chunk(HandSize).ToArray();
+        Match.StartRound(Game.isLucky);
+        _nextPlayer = Match.FirstSeat;
+        var blocks = Match.Deal.Chunk(HandSize).ToArray();
         Ui.mainDeckTableUI.Active = true;
         yield return Wait.For(GiveHand(blocks));
         yield return Wait.For(GiveTableCard(blocks[Seats.Count]));
@@ -66,6 +68,7 @@ public sealed partial class OfflineKavarHelper
 
     IEnumerator<Wait> GiveTableCardsToHakem()
     {
+        _nextPlayer = Match.Hakem;
         var hakem = SeatOnTurn;
         CrownHakem(LoadRound().KavarData);
         foreach (var card in Game.tableCards)

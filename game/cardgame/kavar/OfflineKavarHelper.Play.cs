@@ -3,6 +3,12 @@ namespace Kavar.CardGame;
 // The hakem's discards, the first lead that names the trump, and the tricks.
 public sealed partial class OfflineKavarHelper
 {
+    /// <summary>The trick the table is closing, as the rules took it.</summary>
+    TrickWon? takenTrick;
+
+    /// <summary>The round the rules scored with the last trick, shown once that trick has been taken.</summary>
+    KavarScoreData? scoredRound;
+
     /// <summary>Discards or plays a card of the seat on turn, for the player and for the bots. At any other time it does nothing.</summary>
     public void PlayCard(Card card)
     {
@@ -11,7 +17,7 @@ public sealed partial class OfflineKavarHelper
             return;
         }
 
-        if (GameState == KavarState.PlayCard && !CheckCard(seat, card))
+        if (!Apply(seat, card))
         {
             Log.Info("Wrong Card Played");
             return;
@@ -30,15 +36,50 @@ public sealed partial class OfflineKavarHelper
         ChangeTurn(GameState == KavarState.PlayCard);
     }
 
-    public static bool CheckCard(Player seat, Card card) =>
-        Trick.CanPlay(card.Face, seat.cards.Select(held => held.Face), Game.tableCards.FirstOrDefault()?.Face.Suit);
+    public bool CheckCard(Player seat, Card card) => Match.IsLegal(MoveOf(seat, card));
 
-    /// <summary>The seat that wins the trick, whose team gets its points.</summary>
+    /// <summary>
+    /// The seat that won the trick, whose team gets its points. The hakem's discards, taken before there is a trump, are no
+    /// trick of play: the tricks count only the twelve after them.
+    /// </summary>
     public Player Winner()
     {
-        var winner = Game.Winner()!;
-        RoundScores[winner.teamName] += KavarScoring.TrickPoints(Game.TrickCards.Select(card => card.value));
+        var winner = Game.player[takenTrick!.Seat];
+        if (Game.isHokmed)
+        {
+            Game.Winner();
+        }
+
+        RoundScores[winner.teamName] += takenTrick.Points;
         return winner;
+    }
+
+    Move MoveOf(Player seat, Card card) => Match.State == KavarState.SelectFourCard
+        ? new DiscardMove(seat.index, card.Face)
+        : new PlayMove(seat.index, card.Face);
+
+    /// <summary>Lets the rules take a card; false when they refuse it. What they decide is kept for the table to show.</summary>
+    bool Apply(Player seat, Card card)
+    {
+        var move = MoveOf(seat, card);
+        if (!Match.IsLegal(move))
+        {
+            return false;
+        }
+
+        foreach (var happened in Match.Apply(move))
+        {
+            if (happened is TrickWon trick)
+            {
+                takenTrick = trick;
+            }
+            else if (happened is RoundScored round)
+            {
+                scoredRound = round.Score;
+            }
+        }
+
+        return true;
     }
 
     static void NameTrump(Card firstLead)
@@ -110,15 +151,20 @@ public sealed partial class OfflineKavarHelper
         if (Game.isHokmed)
         {
             StartRoutine(AiManager.instance.AiKavarPlayCard());
+            return;
         }
-        else if (GameState == KavarState.SelectFourCard)
+
+        // The hakem's discards and the first lead that names the trump.
+        Game.tableFree |= GameState == KavarState.PlayCard;
+        var card = Match.BotMove(Rng.Generator) switch
         {
-            PlayCard(KavarHakemBot.GetBestRemoveCards(SeatOnTurn.cards));
-        }
-        else
+            DiscardMove discard => discard.Card,
+            PlayMove lead => lead.Card,
+            _ => (CardFace?)null,
+        };
+        if (card is { } face)
         {
-            Game.tableFree = true;
-            PlayCard(KavarHakemBot.FirstLead(SeatOnTurn.cards));
+            PlayCard(AiManager.Find(SeatOnTurn, face));
         }
     }
 

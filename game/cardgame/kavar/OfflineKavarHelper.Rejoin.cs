@@ -21,7 +21,7 @@ public sealed partial class OfflineKavarHelper
             Log.Error("Card is null");
         }
 
-        if (card is { Holder: { } seat } && Place(seat, card))
+        if (card is { Holder: { } seat } && Apply(seat, card) && Place(seat, card))
         {
             _nextPlayer = seat.index;
             ChangeTurn(GameState == KavarState.PlayCard);
@@ -55,6 +55,9 @@ public sealed partial class OfflineKavarHelper
         {
             hand.ForEach(card => seat.Receive(Game.mainDeck[card.CardIndex]));
         }
+
+        Match.Resume(
+            round.HakemPlayerIndex, [.. Game.player.Select(seat => AiManager.Faces(seat.cards))], round.KavarData.CurrentRoundObligations, []);
 
         return StartDiscarding();
     }

@@ -24,13 +24,7 @@ public sealed partial class OfflineKavarHelper
     {
         var round = LoadRound();
         var scores = round.KavarData;
-        var result = KavarScoring.ScoreRound(
-            scores.AllRoundsScore.Count,
-            KavarBidding.HighestValue(scores.CurrentRoundObligations),
-            KavarScoring.TeamOf(Game.hakemNum),
-            RoundScores["A"],
-            RoundScores["B"],
-            Game.currentGameModeInfo.haveYasaInKavar);
+        var result = scoredRound!;
         scores.Record(result);
         ResetRoomRoundData(round);
         kavarUiHelper.SetOfflineScoreItem(result);

@@ -1,14 +1,5 @@
 namespace Kavar.CardGame;
 
-/// <summary>The phases of an offline round of Kavar. <see cref="None"/> is the deal.</summary>
-public enum KavarState
-{
-    None,
-    Obligation,
-    SelectFourCard,
-    PlayCard,
-}
-
 /// <summary>
 /// Runs a game of Kavar against three bots. The round's bids, hands, plays and scores live in the saved round alone, also when
 /// saving is off, so that a game can be taken up again from any step.
@@ -25,7 +16,11 @@ public sealed partial class OfflineKavarHelper : Component
 
     public static OfflineKavarHelper Instance { get; private set; } = null!;
 
+    /// <summary>The turn engine's phase. It follows the game's own state once each step has been shown.</summary>
     public KavarState GameState { get; private set; }
+
+    /// <summary>The rules of the game being played; the table only shows what they decide.</summary>
+    public KavarMatch Match { get; private set; } = null!;
 
     static GameManager Game => GameManager.instance;
 
@@ -49,10 +44,15 @@ public sealed partial class OfflineKavarHelper : Component
         kavarUiHelper.ResetUI(false);
         kavarUiHelper.Node.Active = true;
         EndRoundPlayersSetup();
+        Match = NewMatch();
         if (!isRejoin)
         {
             OfflineRoomManager.SetRoomRoundData(new());
             OfflineUIHelper.Instance.MarkResumable();
+        }
+        else
+        {
+            Match.RestoreScores(LoadRound().KavarData.AllRoundsScore);
         }
 
         Game.gameOn = true;
@@ -108,6 +108,12 @@ public sealed partial class OfflineKavarHelper : Component
 
     protected override void OnCreate() => Instance = this;
 
+    static KavarMatch NewMatch()
+    {
+        var map = Game.currentGameModeInfo;
+        return new(new(Game.winGameConditionNum, map.haveYasaInKavar, map.haveScoreDifferenceInKavar), ChooseDeal, Rng.Generator);
+    }
+
     static OfflineRoomRoundData LoadRound() => OfflineRoomManager.GetRoomRoundData(out var round) ? round : new();
 
     static void EditRound(Action<OfflineRoomRoundData> edit)
@@ -136,7 +142,6 @@ public sealed partial class OfflineKavarHelper : Component
         Dealer.instance.ClearLists();
         ResetBidding();
         (GameState, RoundScores["A"], RoundScores["B"]) = (KavarState.None, 0, 0);
-        _nextPlayer = Game.isLucky ? 0 : Rng.Range(0, Seats.Count);
     }
 
     IEnumerator<Wait> IEChangeTurn()

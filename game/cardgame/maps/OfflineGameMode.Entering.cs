@@ -59,11 +59,22 @@ public sealed partial class OfflineGameMode
         }
     }
 
+    /// <summary>While a game is saved, the tile offers that game again instead of starting a new one over its save.</summary>
     void Open()
     {
+        var saved = OfflineGameHelper.RejoinGameMode == OfflineGameHelper.GameSaved;
         if (vip.Active)
         {
             PlayVipAnimation();
+        }
+
+        if (saved)
+        {
+            CanOpenMap = true;
+            OfflineUIHelper.Instance.CheckRejoin();
+        }
+        else if (vip.Active)
+        {
             Game.StartVipNewGame(index);
         }
         else

@@ -30,7 +30,7 @@ public sealed partial class OfflineGameHelper
         {
             Log.Info($"playedCard not found, player: [{play.PlayerIndex}] - CardIndex: [{play.CardIndex}]");
         }
-        else if (Game.PlaceCard(seat, card))
+        else if (Game.PlaceHokmCard(seat, card))
         {
             seat.ShowTurn(false);
             yield return Wait.For(ChangeTrun(Game.player[Seats.Next(seat.index)]));

@@ -49,6 +49,9 @@ public sealed partial class OfflineGameHelper : Component
                 PlayersCount = map.playersCount,
             });
             (RejoinGameMode, RejoinLucky) = (GameSaved, isLucky);
+            // A round is kept from the fee on, so that a game left before its first deal is offered again.
+            OfflineRoomManager.SetRoomRoundData(new() { KhalType = KhalType.WaitingForHokm });
+            OfflineUIHelper.Instance.MarkResumable();
         }
     }
 

@@ -100,6 +100,16 @@ public sealed class OfflineUISyncingManager : OfflineUIPipe
     public override void EnqueueReJoin(OfflineRoomRoundData round)
     {
         base.EnqueueReJoin(round);
+        if (SavedGame.IsUndealtHokmHand(round))
+        {
+            EnqueueAction(OnlineUIPipeSyncingAction.GiveHand, () =>
+            {
+                GameManager.instance.StartGameRound();
+                UnlockPipe();
+            });
+            return;
+        }
+
         EnqueueRoutine(OnlineUIPipeSyncingAction.GiveHand, onDone => OfflineGameHelper.Instance.RejoinDistributeCard(round, onDone));
     }
 

@@ -26,9 +26,13 @@ public sealed record SavedGame(OfflineGameModeInfo Map, OfflineRoomRoundData Rou
         return lists.All(list => !list.Contains(null));
     }
 
-    static bool IsHokmHand(OfflineRoomRoundData round) =>
-        round is { HakemPlayerIndex: >= 0 and < Seats.Count, KhalType: >= KhalType.Del and <= KhalType.Gishniz }
-        && IsDeal([.. round.ShuffledCards.Select(hand => hand.CardsIndexes)], _ => CardFace.SuitSize);
+    static bool IsHokmHand(OfflineRoomRoundData round) => IsUndealtHokmHand(round)
+        || (round is { HakemPlayerIndex: >= 0 and < Seats.Count, KhalType: >= KhalType.Del and <= KhalType.Gishniz }
+            && IsDeal([.. round.ShuffledCards.Select(hand => hand.CardsIndexes)], _ => CardFace.SuitSize));
+
+    /// <summary>A game left before its first deal was saved whole: only its fee was paid, so its first hand starts again.</summary>
+    public static bool IsUndealtHokmHand(OfflineRoomRoundData round) =>
+        round is { HakemPlayerIndex: -1, KhalType: KhalType.WaitingForHokm, TeamASetScore: 0, TeamBSetScore: 0, ShuffledCards: [], PlayCards: [] };
 
     /// <summary>A round without a hakem is dealt anew, so only its scores matter.</summary>
     static bool IsKavarRound(OfflineRoomRoundData round) => round.HakemPlayerIndex < 0

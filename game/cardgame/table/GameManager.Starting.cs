@@ -130,6 +130,10 @@ public sealed partial class GameManager
         yield return Wait.Seconds(0.5);
         Ui.mapEnterPanel.Node.Active = false;
         OfflineGameMode.CanOpenMap = true;
+
+        // A start refused for money still counts for the ads and for luck.
+        playedNum++;
+        NeedChance();
         if (Coin < map.pay)
         {
             Ui.OpenPopup(Ui.notEnoughMoney);
@@ -138,8 +142,6 @@ public sealed partial class GameManager
             yield break;
         }
 
-        playedNum++;
-        NeedChance();
         ResetGameFlages();
         Ui.DisableLucky();
         ApplyMap(map);

@@ -17,12 +17,17 @@ internal abstract class DatagramListener(RealtimeOptions options, AcceptLink acc
 
     protected RealtimeOptions Options => options;
 
+    /// <summary>Ends the wait of a poll as soon as there is work for this thread.</summary>
+    protected SocketWaiter Waiter { get; } = new();
+
     protected abstract bool HasPeers { get; }
 
     public void Dispose()
     {
         _isStopping = true;
+        Waiter.Wake();
         _thread?.Join();
+        Waiter.Dispose();
     }
 
     protected void Start(string name) => _thread = Background.StartThread(name, Run);
@@ -117,10 +122,14 @@ internal abstract class DatagramListener(RealtimeOptions options, AcceptLink acc
             }
         }
 
-        private void WhileOpen(Action work) => listener._work.Enqueue(() =>
+        private void WhileOpen(Action work)
         {
-            if (!_hasEnded)
-                work();
-        });
+            listener._work.Enqueue(() =>
+            {
+                if (!_hasEnded)
+                    work();
+            });
+            listener.Waiter.Wake();
+        }
     }
 }

@@ -22,11 +22,28 @@ internal sealed class EnetListener : DatagramListener
 
     protected override bool HasPeers => _links.Count > 0;
 
+    /// <summary>Sends what the queued work gave ENet and takes what came, then sleeps until a datagram or more work comes.</summary>
     protected override void Poll(int wait)
     {
-        if (_host.Service(wait) is not { } happened)
-            return;
+        if (!ServeArrived())
+            Waiter.Wait(_host.Socket, wait);
+        ServeArrived();
+    }
 
+    private bool ServeArrived()
+    {
+        var served = false;
+        while (_host.Service(0) is { } happened)
+        {
+            Handle(happened);
+            served = true;
+        }
+
+        return served;
+    }
+
+    private void Handle(EnetEvent happened)
+    {
         using (happened)
         {
             if (happened.Link.Kind == LinkEventKind.Connected)

@@ -29,7 +29,8 @@ internal sealed class KcpListener : DatagramListener
 
     protected override void Poll(int wait)
     {
-        for (var i = 0; i < MaxDatagramsPerPoll && _socket.Poll(i == 0 ? wait * 1000 : 0, SelectMode.SelectRead); i++)
+        // The first wait ends as soon as a datagram comes or queued work does.
+        for (var i = 0; i < MaxDatagramsPerPoll && (i == 0 ? Waiter.Wait(_socket, wait) : _socket.Poll(0, SelectMode.SelectRead)); i++)
             IgnoringSocketErrors(ReceiveOne);
 
         foreach (var (address, (peer, link)) in _peers)

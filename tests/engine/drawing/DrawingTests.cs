@@ -2,6 +2,31 @@ namespace Kavar.Engine.Tests;
 
 public class DrawingTests
 {
+    /// <summary>Black and white stripes two units wide.</summary>
+    static readonly Sprite Stripes = new DrawnSprite("stripes", new(40), (canvas, area) =>
+    {
+        using var paint = new SKPaint { Color = SKColors.Black };
+        canvas.DrawRect(area, new SKPaint { Color = SKColors.White });
+        for (var x = 0f; x < 40; x += 4)
+        {
+            canvas.DrawRect(SKRect.Create(area.Left + (x * area.Width / 40), area.Top, 2 * area.Width / 40, area.Height), paint);
+        }
+    });
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(1.4f)]
+    [InlineData(4)]
+    public void A_picture_enlarged_by_its_scale_is_made_with_pixels_enough_to_stay_sharp(float scale)
+    {
+        using var stage = new Stage(new Image("", Stripes).Sized(40).Scaled(scale));
+        var shot = stage.Draw();
+        var half = 20 * scale * 0.8f;
+        var pixels = Enumerable.Range(0, (int)half).Select(x => shot.At((2 * x) - half, 0)).ToList();
+        var grey = pixels.Count(pixel => pixel.Red is > 40 and < 215);
+        Assert.True(grey <= pixels.Count / 4, $"{grey} of {pixels.Count} pixels are blurred at a scale of {scale}.");
+    }
+
     /// <summary>A white square in a red rim ten units wide.</summary>
     static readonly Sprite Framed = new DrawnSprite("framed", new(40), (canvas, area) =>
     {

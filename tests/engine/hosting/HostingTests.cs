@@ -3,6 +3,84 @@ namespace Kavar.Engine.Tests;
 public class HostingTests
 {
     [Fact]
+    public void A_still_screen_rests_until_its_first_routine_is_due_and_the_steps_it_skips_keep_the_routine_on_time()
+    {
+        var owner = new Hooks();
+        using var stage = new Stage(new Node { owner });
+        List<long> resumed = [];
+        Time.Scale = 0.5f;
+        owner.StartRoutine(Waits());
+        stage.Step();
+        stage.Draw();
+
+        Assert.Equal(119.0 / 60, stage.Host.IdleSeconds(), 4);
+        stage.Host.SkipSteps(118);
+        Assert.Equal(1.0 / 60, stage.Host.IdleSeconds(), 4);
+        stage.Step();
+        Assert.Equal([120], resumed);
+        Assert.Equal(2, stage.Host.IdleSeconds(), 2);
+
+        IEnumerator<Wait> Waits()
+        {
+            yield return Wait.RealSeconds(2);
+            resumed.Add(Time.Frame);
+            yield return Wait.Seconds(1);
+            resumed.Add(Time.Frame);
+        }
+    }
+
+    [Theory]
+    [InlineData("a redraw")]
+    [InlineData("a tween")]
+    [InlineData("an update")]
+    [InlineData("a held pointer")]
+    [InlineData("a queued call")]
+    [InlineData("a routine that tests every step")]
+    public void A_screen_with_something_under_way_gets_every_step(string busy)
+    {
+        var node = new Node();
+        using var stage = new Stage(node);
+        stage.Step();
+        stage.Draw();
+        Assert.Equal(double.PositiveInfinity, stage.Host.IdleSeconds());
+
+        switch (busy)
+        {
+            case "a redraw":
+                node.Position = new(10, 0);
+                break;
+            case "a tween":
+                node.MoveTo(new(100, 0), 1);
+                break;
+            case "an update":
+                node.Add(new Hooks { Updated = () => { } });
+                break;
+            case "a held pointer":
+                Input.PressPointer();
+                stage.Step();
+                stage.Draw();
+                break;
+            case "a queued call":
+                stage.Host.MainThread.Post(() => { });
+                break;
+            default:
+                var poller = new Hooks();
+                node.Add(poller);
+                poller.StartRoutine(Polling());
+                stage.Step();
+                stage.Draw();
+                break;
+        }
+
+        Assert.Equal(0, stage.Host.IdleSeconds());
+
+        static IEnumerator<Wait> Polling()
+        {
+            yield return Wait.Until(() => false);
+        }
+    }
+
+    [Fact]
     public void Posts_run_in_order_in_the_next_step_and_a_send_from_the_main_thread_runs_inline()
     {
         using var stage = new Stage();

@@ -108,6 +108,24 @@ public class RejoinTests
     }
 
     [Theory]
+    [InlineData("hokm", "yazd", 1)]
+    [InlineData("hokm", "yazd", 4.5)]
+    [InlineData("hokm", "yazd", 6)]
+    [InlineData("hokm", "yazd", 8)]
+    [InlineData("kavar", "rasht", 1)]
+    [InlineData("kavar", "rasht", 3)]
+    public void A_game_closed_before_its_first_deal_is_offered_again_and_pays_once(string category, string map, double seconds)
+    {
+        using var game = Start(category, map);
+        game.Advance(seconds);
+        Assert.True(OfflineRoomManager.GetRoomRoundData(out var round) && round.ShuffledCards.Count == 0 && round.PlayerCards.Count == 0);
+
+        CloseAndRejoin(game);
+        var won = category == "kavar" ? game.PlayKavarToTheEnd() : game.PlayHokmToTheEnd();
+        AssertPaysOnce(game, won, Table.currentGameModeInfo.pay, Table.currentGameModeInfo.reward);
+    }
+
+    [Theory]
     [InlineData("kashan", 1)]
     [InlineData("yazd", 1)]
     [InlineData("yazd", 7)]
@@ -167,7 +185,31 @@ public class RejoinTests
         CloseAndRejoin(game);
         PlayUntil(game, () => Table.playedCards.Count == 20, play);
 
-        Assert.Equal(4, Table.roundScoreA + Table.roundScoreB);
+        // The last trick is still on the table; in Kavar the hakem's discards are no trick of play.
+        Assert.Equal(category == "kavar" ? 3 : 4, Table.roundScoreA + Table.roundScoreB);
+    }
+
+    [Fact]
+    public void A_tile_pressed_while_a_game_is_saved_offers_that_game_and_charges_nothing()
+    {
+        using var game = Start("kavar", "rasht");
+        PlayUntil(game, () => Table.playedCards.Count == 6, () => game.PlayKavarTurn());
+        var coins = Table.Coin;
+        game.Key(Key.Escape);
+        game.TapWhenReady("leave");
+        game.TapWhenReady("leaveWarning/frame/accept");
+        game.Advance(5);
+        game.OpenOffer();
+        OfflineUIHelper.Instance.rejoinPanel.Active = false;
+        var carousel = UIManager.instance.snapScrollHelpers[0];
+        carousel.GoToMap(carousel.children.FindIndex(tile => tile.Name == "rasht"), canSnap: true);
+        game.Advance(3);
+        game.Tap("rasht/enter");
+        game.Advance(3);
+
+        Assert.Equal((coins, OfflineGameHelper.GameSaved), (Table.Coin, OfflineGameHelper.RejoinGameMode));
+        Assert.True(game.IsVisible("rejoinPanel"));
+        Assert.False(Table.gameStart);
     }
 
     [Fact]

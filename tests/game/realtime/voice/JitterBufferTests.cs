@@ -15,7 +15,7 @@ public class JitterBufferTests
     [InlineData("1 4", "1 ? ~4 4 ?")]
     [InlineData("-1 0 1", "255 0 1 ?")]
     [InlineData("1 2 200", "200 ?")]
-    [InlineData("1 2 3 4 5 6 7 8 9 10 11 12", "9 10 11 12 ?")]
+    [InlineData("1 2 3 4 5 6 7 8 9 10 11 12", "10 11 12 ?")]
     public void Packets_come_out_in_order_with_their_gaps_filled(string arriving, string played)
     {
         Put([.. arriving.Split(' ').Select(int.Parse)]);
@@ -51,6 +51,56 @@ public class JitterBufferTests
                 wanted -= count;
             }
         }
+    }
+
+    [Fact]
+    public void Stalls_of_the_link_widen_the_cushion_until_speech_plays_through_them()
+    {
+        // Once a second the link stalls, and five frames arrive together: up to 80 ms late, more than the first cushion covers.
+        var afterFirstStall = 0;
+        var cues = Play(seconds: 10, sequence =>
+        {
+            afterFirstStall = sequence == 60 ? buffer.CushionSamples : afterFirstStall;
+            return (sequence % 50) switch
+            {
+                49 => [sequence - 4, sequence - 3, sequence - 2, sequence - 1, sequence],
+                >= 45 => [],
+                _ => [sequence],
+            };
+        });
+
+        Assert.Equal(1, cues.Count(cue => cue == Cue.Conceal));
+        Assert.True(afterFirstStall > 40 * VoiceCodec.SamplesPerMillisecond);
+    }
+
+    [Fact]
+    public void Sound_held_back_through_a_steady_stretch_is_given_up()
+    {
+        // Five frames are queued up front, then one comes for each played: 100 ms of delay that no lateness needs.
+        Put(0, 1, 2, 3, 4);
+        var cues = Play(seconds: 12, sequence => [sequence + 5]);
+
+        Assert.DoesNotContain(Cue.Conceal, cues);
+        Assert.Equal(20 * VoiceCodec.SamplesPerMillisecond, buffer.CushionSamples);
+        Assert.True(cues.Count(cue => cue == Cue.Decode) < 12 * 50, "No packet was dropped to shorten the delay.");
+    }
+
+    /// <summary>Plays 20 ms frames as a device would, putting before each the packets that the schedule says have come.</summary>
+    List<Cue> Play(int seconds, Func<uint, uint[]> arriving)
+    {
+        var (packet, cues) = (new byte[VoiceCodec.LargestPacket], new List<Cue>());
+        for (var sequence = 0u; sequence < seconds * 50; sequence++)
+        {
+            Array.ForEach(arriving(sequence), number => buffer.Put(number, [(byte)number]));
+            for (var wanted = Frame; wanted > 0;)
+            {
+                var cue = buffer.Take(Frame, packet, out _);
+                wanted -= cue == Cue.Silence ? JitterBuffer.SilenceSamples : Frame;
+                cues.Add(cue);
+            }
+        }
+
+        return cues.SkipWhile(cue => cue == Cue.Silence).Where(cue => cue != Cue.Silence).ToList();
     }
 
     void Put(params int[] numbers) => Array.ForEach(numbers, number => buffer.Put((uint)number, [(byte)number]));

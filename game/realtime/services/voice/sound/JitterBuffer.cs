@@ -22,8 +22,18 @@ sealed class JitterBuffer
     /// <summary>The length of a <see cref="Cue.Silence"/>.</summary>
     public const int SilenceSamples = 5 * VoiceCodec.SamplesPerMillisecond;
 
-    /// <summary>Covers a game frame at each end of the link, and one gulp of the audio device.</summary>
-    const int CushionSamples = 60 * VoiceCodec.SamplesPerMillisecond;
+    /// <summary>
+    /// The sound held before speech plays, to start with: a game frame at each end of the link and a gulp of the audio
+    /// device. It grows when packets come too late and shrinks while they keep ahead, within these bounds.
+    /// </summary>
+    const int FirstCushionSamples = 40 * VoiceCodec.SamplesPerMillisecond;
+
+    const int LeastCushionSamples = 20 * VoiceCodec.SamplesPerMillisecond;
+    const int MostCushionSamples = 120 * VoiceCodec.SamplesPerMillisecond;
+    const int CushionStepSamples = 10 * VoiceCodec.SamplesPerMillisecond;
+
+    /// <summary>How long sound must play without running dry before the cushion is trusted to shrink.</summary>
+    const int SteadySamples = 2000 * VoiceCodec.SamplesPerMillisecond;
 
     /// <summary>Speech that has piled up beyond this is skipped, or a stall would delay all that follows it.</summary>
     const int BacklogSamples = 180 * VoiceCodec.SamplesPerMillisecond;
@@ -38,10 +48,26 @@ sealed class JitterBuffer
     uint next;
     uint end;
     int waited;
+    int cushion = FirstCushionSamples;
+    int steadyFor;
+    int leastAhead = int.MaxValue;
     bool isFresh = true;
+    bool ranDry;
     bool hasPlayed;
 
     int Span => (int)(end - next);
+
+    /// <summary>The sound now held back before speech plays, in samples.</summary>
+    public int CushionSamples
+    {
+        get
+        {
+            lock (gate)
+            {
+                return cushion;
+            }
+        }
+    }
 
     /// <summary>Takes the next packet, whatever its number, as the start of new speech.</summary>
     public void Reset()
@@ -77,7 +103,7 @@ sealed class JitterBuffer
         lock (gate)
         {
             length = 0;
-            if (waited < CushionSamples)
+            if (waited < cushion)
             {
                 waited += Span > 0 ? SilenceSamples : 0;
                 return Cue.Silence;
@@ -85,7 +111,7 @@ sealed class JitterBuffer
 
             if (Span == 0)
             {
-                waited = 0;
+                RanDry();
                 return Cue.Conceal;
             }
 
@@ -95,6 +121,7 @@ sealed class JitterBuffer
             length = lengths[source % Slots];
             Slot(source)[..length].CopyTo(packet);
             Advance();
+            KeepTrack(frameSamples);
             return cue;
         }
     }
@@ -105,7 +132,11 @@ sealed class JitterBuffer
         if (isFresh || ahead >= Slots || ahead <= -Slots)
         {
             Array.Clear(lengths);
-            (next, end, waited, isFresh, hasPlayed) = (sequence, sequence, 0, false, false);
+            (next, end, waited, isFresh, hasPlayed, ranDry) = (sequence, sequence, 0, false, false, false);
+        }
+        else if (ranDry)
+        {
+            CameLate();
         }
         else if (ahead < 0)
         {
@@ -125,11 +156,47 @@ sealed class JitterBuffer
     {
         if ((Span - 1) * frameSamples > BacklogSamples)
         {
-            while ((Span - 1) * frameSamples > CushionSamples)
+            while ((Span - 1) * frameSamples > cushion)
             {
                 Advance();
             }
         }
+    }
+
+    /// <summary>Speech waits once more. Whether it was late or has ended, the next packet tells.</summary>
+    void RanDry()
+    {
+        (waited, ranDry) = (0, true);
+        (steadyFor, leastAhead) = (0, int.MaxValue);
+    }
+
+    /// <summary>Speech went on after running dry, so its packet was late: the cushion grows for those to come.</summary>
+    void CameLate()
+    {
+        ranDry = false;
+        cushion = Math.Min(MostCushionSamples, cushion + CushionStepSamples);
+    }
+
+    /// <summary>
+    /// Sound that stayed queued all through a steady stretch is delay nobody needed: one packet of it is dropped, and the
+    /// cushion shrinks to match.
+    /// </summary>
+    void KeepTrack(int frameSamples)
+    {
+        leastAhead = Math.Min(leastAhead, Span * frameSamples);
+        steadyFor += frameSamples;
+        if (steadyFor < SteadySamples)
+        {
+            return;
+        }
+
+        if (leastAhead >= frameSamples && cushion > LeastCushionSamples && Span > 0)
+        {
+            Advance();
+            cushion = Math.Max(LeastCushionSamples, cushion - Math.Min(frameSamples, CushionStepSamples));
+        }
+
+        (steadyFor, leastAhead) = (0, int.MaxValue);
     }
 
     void Advance()

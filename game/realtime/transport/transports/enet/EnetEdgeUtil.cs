@@ -89,7 +89,7 @@ internal sealed class EnetEdgeUtil : ILink
                     Raise(happened.Link, server);
             }
 
-            Thread.Sleep(Background.PauseAt(_clientFrequency));
+            _client.WaitForEvent(Background.PauseAt(_clientFrequency));
         }
     }
 

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Net;
+using System.Net.Sockets;
 
 namespace Kavar.ZeltTransport;
 
@@ -45,6 +46,7 @@ public sealed unsafe class EnetHost : IDisposable
     private const int Channels = 2;
 
     private readonly nint _host;
+    private Socket? _socket;
 
     /// <summary>Makes a server's host on an address, or a client's on none.</summary>
     public EnetHost(IPEndPoint? listenOn, int maxPeers)
@@ -63,6 +65,9 @@ public sealed unsafe class EnetHost : IDisposable
 
     public int Port => EnetNative.PortOf(_host);
 
+    /// <summary>The host's own socket, to wait on; it stays the host's, to read and to close.</summary>
+    public Socket Socket => _socket ??= new Socket(new SafeSocketHandle(EnetNative.SocketOf(_host), ownsHandle: false));
+
     public EnetPeer Connect(IPEndPoint server) => EnetNative.Connect(_host, ToAddress(server), Channels, 0) is not 0 and var peer
         ? new EnetPeer(peer)
         : throw new NuvioNetworkException("The ENet host has no free peer.");
@@ -74,7 +79,7 @@ public sealed unsafe class EnetHost : IDisposable
 
         // A socket error returns at once; the peer's time-out judges the link, and the caller's loop must not spin meanwhile.
         if (result < 0)
-            Thread.Sleep(timeout);
+            Thread.Sleep(Math.Max(1, timeout));
         if (result <= 0)
             return null;
 
@@ -89,7 +94,11 @@ public sealed unsafe class EnetHost : IDisposable
 
     public void Flush() => EnetNative.Flush(_host);
 
-    public void Dispose() => EnetNative.DestroyHost(_host);
+    public void Dispose()
+    {
+        _socket?.Dispose();
+        EnetNative.DestroyHost(_host);
+    }
 
     private static ArraySegment<byte> TakeData(EnetNative.PacketHead* packet)
     {

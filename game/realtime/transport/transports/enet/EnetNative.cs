@@ -54,6 +54,9 @@ internal static unsafe partial class EnetNative
     /// <summary>The library has no call for this: a host begins with its socket, followed by the address it is bound to.</summary>
     public static ushort PortOf(nint host) => ((Address*)(host + (OperatingSystem.IsWindows() ? sizeof(nint) : sizeof(int))))->Port;
 
+    /// <summary>Nor for this: the host's socket, its first field.</summary>
+    public static nint SocketOf(nint host) => OperatingSystem.IsWindows() ? *(nint*)host : *(int*)host;
+
     /// <summary>Nor for this: the peer's count of packets it had to send again, which ENet zeroes every ten seconds.</summary>
     public static uint RecentlyLost(nint peer) => *(uint*)(peer + 128);
 

@@ -13,9 +13,14 @@ internal sealed class EnetWorker
     private const int QueueCapacity = 1024;
     private const int PollTime = 1;
 
+    /// <summary>The longest sleep between two services, which keep ENet's own timers for resends and pings.</summary>
+    private const int IdleWait = 10;
+
     private readonly ConcurrentQueue<(byte[] Message, SendType Type)> _outgoing = new();
     private readonly ConcurrentQueue<EnetEvent> _incoming = new();
     private readonly ConcurrentQueue<Action<EnetPeer>> _commands = new();
+    private readonly SocketWaiter _waiter = new();
+    private readonly SemaphoreSlim _arrived = new(0);
     private volatile bool _isStopping;
     private volatile bool _isConnected;
     private long _lostTotal;
@@ -30,11 +35,26 @@ internal sealed class EnetWorker
 
     public void Start(string ip, ushort port) => Background.StartThread("ENet worker", () => Run(ip, port));
 
-    public void Stop() => _isStopping = true;
+    public void Stop()
+    {
+        _isStopping = true;
+        _waiter.Wake();
+    }
 
-    public void Configure(Action<EnetPeer> change) => _commands.Enqueue(change);
+    public void Configure(Action<EnetPeer> change)
+    {
+        _commands.Enqueue(change);
+        _waiter.Wake();
+    }
 
     public bool TryTake(out EnetEvent next) => _incoming.TryDequeue(out next);
+
+    /// <summary>Waits up to so many milliseconds for an event to take.</summary>
+    public void WaitForEvent(int milliseconds)
+    {
+        if (_incoming.IsEmpty)
+            _arrived.Wait(milliseconds);
+    }
 
     /// <summary>Queues a message, waiting while the queue is full.</summary>
     public bool Send(byte[] message, SendType type)
@@ -44,6 +64,7 @@ internal sealed class EnetWorker
             return false;
 
         _outgoing.Enqueue((message, type));
+        _waiter.Wake();
         return true;
     }
 
@@ -66,7 +87,8 @@ internal sealed class EnetWorker
         }
 
         (_isStopping, _isConnected) = (true, false);
-        _incoming.Enqueue(new EnetEvent(new LinkEvent(LinkEventKind.Disconnected)));
+        Enqueue(new EnetEvent(new LinkEvent(LinkEventKind.Disconnected)));
+        _waiter.Dispose();
     }
 
     private void Pass(EnetHost host, EnetPeer peer)
@@ -79,21 +101,41 @@ internal sealed class EnetWorker
             host.Flush();
             Thread.Sleep(PollTime);
         }
-        else if (host.Service(PollTime) is { } happened)
+        else if (!ServeArrived(host))
         {
-            Report(happened);
+            // Nothing came: sleep until a datagram does, or a message is queued to send.
+            _waiter.Wait(host.Socket, IdleWait);
         }
 
         CountLosses(peer);
+    }
+
+    /// <summary>Sends what ENet has queued and takes what has come, without waiting; tells whether anything had.</summary>
+    private bool ServeArrived(EnetHost host)
+    {
+        var served = false;
+        while (!_isStopping && _incoming.Count < QueueCapacity && host.Service(0) is { } happened)
+        {
+            Report(happened);
+            served = true;
+        }
+
+        return served;
     }
 
     private void Report(EnetEvent happened)
     {
         _isConnected = happened.Link.Kind != LinkEventKind.Disconnected;
         if (_isConnected)
-            _incoming.Enqueue(happened);
+            Enqueue(happened);
         else
             Stop();
+    }
+
+    private void Enqueue(EnetEvent happened)
+    {
+        _incoming.Enqueue(happened);
+        _arrived.Release();
     }
 
     private void Leave(EnetHost host, EnetPeer peer)
@@ -122,5 +164,5 @@ internal sealed class EnetWorker
         _recentlyLost = lost;
     }
 
-    private void ReportError(string text) => _incoming.Enqueue(new EnetEvent(new LinkEvent(LinkEventKind.Error, Text: text)));
+    private void ReportError(string text) => Enqueue(new EnetEvent(new LinkEvent(LinkEventKind.Error, Text: text)));
 }

@@ -44,6 +44,22 @@ internal sealed class KcpClient(TimeProvider time) : ILink
         }
     }
 
+    /// <summary>Sleeps until a datagram comes or the time passes, so that what arrives is taken at once.</summary>
+    public void WaitForInput(int milliseconds)
+    {
+        try
+        {
+            if (_socket is { } socket && !_ceaseOperation)
+                socket.Poll(milliseconds * 1000, SelectMode.SelectRead);
+            else
+                Thread.Sleep(milliseconds);
+        }
+        catch (Exception error) when (error is SocketException or ObjectDisposedException)
+        {
+            // Closed meanwhile: the loop ends on its own.
+        }
+    }
+
     public bool Send(byte[] message, bool reliable)
     {
         lock (_gate)

@@ -69,7 +69,7 @@ internal sealed class KcpConnection(string ip, ushort port, ConnectionOptions op
             {
                 foreach (var happened in link.Tick().TakeWhile(_ => Link == link))
                     Handle(link, happened);
-                Thread.Sleep(Background.PauseAt(_clientFrequency));
+                link.WaitForInput(Background.PauseAt(_clientFrequency));
             }
         }
         catch (Exception error)

@@ -71,9 +71,16 @@ public sealed class KcpPeer
             return false;
 
         if (reliable)
+        {
+            // Sent at once, as far as the windows let it; the interval paces only what has to be sent again.
             SendReliable(Header.Data, payload);
+            _stream.Flush(Now);
+        }
         else
+        {
             Output(UnreliableChannel, payload);
+        }
+
         return true;
     }
 
@@ -141,6 +148,10 @@ public sealed class KcpPeer
             _stream.Input(segments, Now);
             while (!HasEnded && _stream.Receive() is { } message)
                 Handle(message);
+
+            // Acknowledged at once, so that the sender hears of it within a round trip and not an interval later.
+            if (!HasEnded)
+                _stream.Flush(Now);
         }
         catch (InvalidDataException error)
         {

@@ -1,6 +1,6 @@
-using Kavar.Rules;
+using System.Text.Json;
 
-namespace Kavar.Tests.CardGame;
+namespace Kavar.Rules.Tests;
 
 public class KavarRulesTests
 {

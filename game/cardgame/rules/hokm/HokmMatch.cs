@@ -1,0 +1,207 @@
+namespace Kavar.Rules;
+
+/// <summary>The phases of a game of Hokm.</summary>
+public enum HokmPhase
+{
+    /// <summary>Before a hand: <see cref="HokmMatch.StartHand"/> deals it.</summary>
+    Dealing,
+    NamingTrump,
+    Playing,
+    Over,
+}
+
+/// <summary>A map's rules for Hokm: the hand points that win the game, and the tricks that win a hand.</summary>
+public sealed record HokmSettings(int WinGame, int WinHand = HokmScoring.TricksToWin);
+
+/// <summary>
+/// A game of Hokm as plain state. The driver starts each hand, asks for the legal moves of the seat on turn and applies one
+/// move at a time; each step returns what happened. Given the dealer and the random source, the game is fully determined.
+/// </summary>
+public sealed class HokmMatch(HokmSettings settings, IHokmDealer dealer, Random random)
+{
+    public HokmSettings Settings { get; } = settings;
+
+    public CardTable Table { get; } = new();
+
+    public HokmPhase Phase { get; private set; }
+
+    public int Hakem { get; private set; } = -1;
+
+    /// <summary>Hand points of team A (seats 0 and 2) and team B.</summary>
+    public int PointsA { get; private set; }
+
+    public int PointsB { get; private set; }
+
+    public int Turn => Table.Turn;
+
+    public Suit? Trump => Table.Trump;
+
+    public bool IsFirstHand => PointsA == 0 && PointsB == 0;
+
+    /// <summary>Takes up a saved game before its next hand.</summary>
+    public static HokmMatch Resume(HokmSettings settings, IHokmDealer dealer, Random random, int hakem, int pointsA, int pointsB) =>
+        new(settings, dealer, random) { Hakem = hakem, PointsA = pointsA, PointsB = pointsB };
+
+    /// <summary>
+    /// Takes up a hand that was dealt elsewhere, or saved: each seat's thirteen cards and the trump the hakem named. The hakem
+    /// leads; the hand's plays are then applied in their order.
+    /// </summary>
+    public void ResumeHand(IReadOnlyList<IReadOnlyList<CardFace>> hands, Suit trump)
+    {
+        Require(Phase is HokmPhase.Dealing or HokmPhase.NamingTrump && Hakem >= 0, "a hand is under way");
+        Table.ClearHand();
+        for (var seat = 0; seat < Seats.Count; seat++)
+        {
+            foreach (var card in hands[seat])
+            {
+                Table.Give(seat, card);
+            }
+        }
+
+        Table.Trump = trump;
+        Table.CountTrumpsDealt();
+        (Phase, Table.Turn) = (HokmPhase.Playing, Hakem);
+    }
+
+    /// <summary>
+    /// Deals the next hand. The first hand of a game draws its hakem first: each seat in turn draws a card until one draws an
+    /// ace; a lucky player's first draw is always an ace.
+    /// </summary>
+    public IReadOnlyList<GameEvent> StartHand(bool lucky = false)
+    {
+        Require(Phase == HokmPhase.Dealing, "a hand is under way");
+        List<GameEvent> events = [];
+        Table.ClearHand();
+        if (IsFirstHand && Hakem < 0)
+        {
+            DrawHakem(lucky, events);
+        }
+
+        events.Add(new Dealt(Deal(dealer.FirstHalf(Context(lucky)))));
+        (Phase, Table.Turn, this.lucky) = (HokmPhase.NamingTrump, Hakem, lucky);
+        return events;
+    }
+
+    bool lucky;
+
+    public IEnumerable<Move> LegalMoves(int seat) => Phase switch
+    {
+        HokmPhase.NamingTrump when seat == Hakem => Enum.GetValues<Suit>().Select(suit => new TrumpMove(seat, suit)),
+        HokmPhase.Playing when seat == Turn => Table.Playable(seat).Select(card => new PlayMove(seat, card)),
+        _ => [],
+    };
+
+    public bool IsLegal(Move move) => move switch
+    {
+        TrumpMove trump => Phase == HokmPhase.NamingTrump && trump.Seat == Hakem,
+        PlayMove play => Phase == HokmPhase.Playing && play.Seat == Turn && Table.CanPlay(play.Seat, play.Card),
+        _ => false,
+    };
+
+    /// <exception cref="IllegalMoveException">The move is not among the legal moves.</exception>
+    public IReadOnlyList<GameEvent> Apply(Move move)
+    {
+        if (!IsLegal(move))
+        {
+            throw new IllegalMoveException(move);
+        }
+
+        return move is TrumpMove trump ? NameTrump(trump.Suit) : Play((PlayMove)move);
+    }
+
+    /// <summary>What the bots of this table would do in the seat on turn.</summary>
+    public Move BotMove(Random bots) => Phase == HokmPhase.NamingTrump
+        ? new TrumpMove(Hakem, HokmBot.NameTrump(Table.Hand(Hakem)))
+        : new PlayMove(Turn, HokmBot.ChooseCard(Table.ViewOf(Turn, countsPoints: false), bots));
+
+    IReadOnlyList<GameEvent> NameTrump(Suit suit)
+    {
+        Table.Trump = suit;
+        List<GameEvent> events = [new TrumpNamed(Hakem, suit), new Dealt(Deal(dealer.SecondHalf(Context(lucky))))];
+        Table.CountTrumpsDealt();
+        Table.ForgetHand();
+        (Phase, Table.Turn) = (HokmPhase.Playing, Hakem);
+        return events;
+    }
+
+    IReadOnlyList<GameEvent> Play(PlayMove move)
+    {
+        // A trump led in the first four tricks asks the partner for trumps.
+        List<GameEvent> events = [Table.Place(move.Seat, move.Card, asksForTrumps: Table.TricksDone <= 3)];
+        Table.Turn = Seats.Next(move.Seat);
+        if (Table.Trick.Count < Seats.Count)
+        {
+            return events;
+        }
+
+        events.Add(Table.CloseTrick(_ => 0));
+        if (Math.Max(Table.TricksA, Table.TricksB) >= Settings.WinHand)
+        {
+            ScoreHand(events);
+        }
+
+        return events;
+    }
+
+    void ScoreHand(List<GameEvent> events)
+    {
+        var winnerSeat = Table.TricksA > Table.TricksB ? 0 : 1;
+        var losersTricks = Math.Min(Table.TricksA, Table.TricksB);
+        var points = HokmScoring.HandPoints(winnerSeat, losersTricks, Hakem);
+        if (winnerSeat == 0)
+        {
+            PointsA += points;
+        }
+        else
+        {
+            PointsB += points;
+        }
+
+        var over = Math.Max(PointsA, PointsB) >= Settings.WinGame;
+        var next = over ? Hakem : HokmScoring.NextHakem(winnerSeat, Hakem);
+        events.Add(new HandScored(KavarScoring.TeamOf(winnerSeat), points, losersTricks, next));
+        (Hakem, Phase) = (next, over ? HokmPhase.Over : HokmPhase.Dealing);
+        if (over)
+        {
+            events.Add(new GameEnded(PointsA > PointsB ? TeamType.TeamA : TeamType.TeamB));
+        }
+    }
+
+    void DrawHakem(bool lucky, List<GameEvent> events)
+    {
+        List<int> left = [.. Enumerable.Range(0, CardFace.DeckSize)];
+        for (var seat = 0; ; seat = Seats.Next(seat))
+        {
+            var index = lucky && seat == 0 && left.Count == CardFace.DeckSize ? CardFace.SuitSize - 1 : left[random.Next(left.Count)];
+            left.Remove(index);
+            var card = CardFace.FromIndex(index);
+            events.Add(new HakemDrawCard(seat, card));
+            if (card.Value == CardFace.Ace)
+            {
+                Hakem = seat;
+                events.Add(new HakemChosen(seat));
+                return;
+            }
+        }
+    }
+
+    HokmDealContext Context(bool lucky) => new(Hakem, lucky, Table.Trump, Table.TrumpsHeld);
+
+    IReadOnlyList<TrickPlay> Deal(IReadOnlyList<TrickPlay> cards)
+    {
+        foreach (var (seat, card) in cards)
+        {
+            Table.Give(seat, card);
+        }
+
+        return cards;
+    }
+
+    static void Require(bool condition, string why)
+    {
+        if (!condition)
+        {
+            throw new InvalidOperationException($"Cannot deal: {why}");
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Diagnostics;
+
+namespace Kavar.Bench;
+
+/// <summary>
+/// What the game is measured against, run as processes of their own between the game's measures: the bare program beside
+/// this one, and a native solitaire where the system has one.
+/// </summary>
+static class Reference
+{
+    const string SolitaireTitle = "X Solitaire";
+    static readonly string SolitairePath = "/usr/games/xsol";
+
+    /// <summary>The bare program's frames: median and 99th percentile in milliseconds, and its peak resident megabytes.</summary>
+    public static (double Median, double High, double Megabytes) BareFrames(bool raster, int frames)
+    {
+        using var bare = StartBare(raster, frames);
+        bare.StandardError.ReadToEnd();
+        var figures = bare.StandardOutput.ReadToEnd().Split(' ').Select(double.Parse).ToArray();
+        bare.WaitForExit();
+        return (figures[0], figures[1], figures[2]);
+    }
+
+    /// <summary>Seconds from the bare program's launch to its first frame on screen.</summary>
+    public static double BareFirstFrame()
+    {
+        var watch = Stopwatch.StartNew();
+        using var bare = StartBare(raster: false, frames: 30);
+        bare.StandardError.ReadLine();
+        var seconds = watch.Elapsed.TotalSeconds;
+        bare.StandardOutput.ReadToEnd();
+        bare.WaitForExit();
+        return seconds;
+    }
+
+    public static bool HasSolitaire => File.Exists(SolitairePath);
+
+    /// <summary>Seconds from the solitaire's launch until its window, which shows the dealt table at once, is on screen.</summary>
+    public static double SolitaireShown()
+    {
+        var watch = Stopwatch.StartNew();
+        using var solitaire = Process.Start(new ProcessStartInfo(SolitairePath) { RedirectStandardError = true })!;
+        while (!IsViewable(SolitaireTitle))
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                throw new TimeoutException("The solitaire's window never showed.");
+            }
+        }
+
+        var seconds = watch.Elapsed.TotalSeconds;
+        solitaire.Kill();
+        solitaire.WaitForExit();
+        return seconds;
+    }
+
+    /// <summary>A line of the closing table: a figure of the game's beside the reference's, their ratio, and its goal.</summary>
+    public static void Compare(string what, double game, double reference, double goal, string unit)
+    {
+        var ratio = game / reference;
+        var verdict = ratio <= goal ? "met" : "short";
+        Console.WriteLine($"  {what,-30}{game,9:0.00} {unit,-3}{reference,9:0.00} {unit,-3}  ratio {ratio,5:0.00}  goal {goal:0.00}  {verdict}");
+    }
+
+    /// <summary>A figure of the game's against a goal of its own.</summary>
+    public static void Against(string what, double game, double goal, string unit)
+    {
+        Console.WriteLine($"  {what,-30}{game,9:0.00} {unit,-3}{"",13}  goal {goal:0.00} {unit,-3} {(game <= goal ? "met" : "short")}");
+    }
+
+    public static double Median(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
+    }
+
+    static Process StartBare(bool raster, int frames)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "Kavar.Bare.dll");
+        List<string> arguments = [program, "--frames", $"{frames}"];
+        if (raster)
+        {
+            arguments.Add("--raster");
+        }
+
+        return Process.Start(new ProcessStartInfo("dotnet", arguments) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+    }
+
+    static bool IsViewable(string title)
+    {
+        using var query = Process.Start(
+            new ProcessStartInfo("xwininfo", ["-name", title]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
+        var answer = query.StandardOutput.ReadToEnd();
+        query.StandardError.ReadToEnd();
+        query.WaitForExit();
+        return answer.Contains("IsViewable");
+    }
+}
