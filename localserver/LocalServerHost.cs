@@ -1,5 +1,6 @@
 using System.Net;
 using Kavar.LocalServer.Chat;
+using Kavar.LocalServer.Kavar;
 using Kavar.LocalServer.Realtime;
 using Kavar.LocalServer.Rooms;
 
@@ -21,6 +22,7 @@ public sealed class LocalServerHost : IDisposable
         Realtime = RealtimeServer.Start(options.Realtime);
         Realtime.Add(new VoiceService());
         Rooms = Realtime.Add(new RoomService());
+        Rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, KavarRooms);
         Realtime.Add(new ChannelService(Clock));
         Realtime.Add(new PrivateChatService(Clock));
         Accounts = new AccountService(database, Clock);
@@ -48,6 +50,9 @@ public sealed class LocalServerHost : IDisposable
     public RealtimeServer Realtime { get; }
 
     public RoomService Rooms { get; }
+
+    /// <summary>Read when a room is made, so a test may change them before.</summary>
+    public KavarRoomSettings KavarRooms { get; } = new();
 
     public AccountService Accounts { get; }
 

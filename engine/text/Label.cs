@@ -131,9 +131,18 @@ public class Label : Node
         TidyLater();
     }
 
-    /// <summary>The spans as drawn: with Persian digits where the language asks for them.</summary>
-    List<TextSpan> DrawnSpans() =>
-        PersianDigits ? [.. Spans().Select(span => span with { Text = PersianText.WithPersianDigits(span.Text) })] : Spans();
+    /// <summary>The spans as drawn: in Persian, with its digits and with each minus on the left of its number.</summary>
+    List<TextSpan> DrawnSpans()
+    {
+        var spans = Spans();
+        if (!PersianDigits)
+        {
+            return spans;
+        }
+
+        var texts = PersianText.WithMinusOnTheLeft([.. spans.Select(span => span.Text)]);
+        return [.. spans.Zip(texts, (span, text) => span with { Text = PersianText.WithPersianDigits(text) })];
+    }
 
     TextLayout Set(float scale) => new(DrawnSpans(), Style, Align, Wrap && !FitsWidth ? Width : null, scale);
 

@@ -9,6 +9,7 @@ namespace Kavar.Engine;
 public static partial class PersianText
 {
     const string Brackets = "()[]{}«»";
+    const char LeftToRightMark = '\u200E';
 
     public static bool IsShaped(string text) => text.Any(ArabicForms.IsForm);
 
@@ -30,6 +31,32 @@ public static partial class PersianText
     public static string WithPersianDigits(string text) => text.Any(char.IsAsciiDigit) && !text.Any(char.IsAsciiLetter)
         ? string.Concat(text.Select(letter => char.IsAsciiDigit(letter) ? (char)('۰' + (letter - '0')) : letter))
         : text;
+
+    /// <summary>
+    /// Puts a left-to-right mark before each minus that starts a number, so that the minus stays on the number's left also in
+    /// a line that runs from the right. The pieces are one text, cut where its look changes.
+    /// </summary>
+    public static IEnumerable<string> WithMinusOnTheLeft(IReadOnlyList<string> pieces)
+    {
+        var text = string.Concat(pieces);
+        var start = 0;
+        foreach (var piece in pieces)
+        {
+            var marked = new System.Text.StringBuilder(piece.Length + 1);
+            for (var i = start; i < start + piece.Length; i++)
+            {
+                if (text[i] == '-' && i + 1 < text.Length && char.IsDigit(text[i + 1]) && (i == 0 || !char.IsDigit(text[i - 1])))
+                {
+                    marked.Append(LeftToRightMark);
+                }
+
+                marked.Append(text[i]);
+            }
+
+            start += piece.Length;
+            yield return marked.ToString();
+        }
+    }
 
     static string EachLine(string text, Func<string, string> convert) => Line().Replace(text, line => convert(line.Value));
 

@@ -4,7 +4,7 @@ using static Kavar.ZeltTransport.OutgoingPacketActions;
 
 namespace Kavar.LocalServer.Rooms;
 
-// Coming, going and being cut off. Both times to live are in seconds.
+// Coming, going and being cut off. Both times to live are in seconds. Join orders count from 1, the creator's.
 public sealed partial class Room
 {
     const int DefaultPlayersTtl = 60;
@@ -61,6 +61,7 @@ public sealed partial class Room
     {
         SetPresence(member, isUp ? Presence.Here : Presence.Dropped);
         Send(Addressed(ReceiverType.Others, member), RoomData, Settings(RoomActions.PlayerStateChanged, member));
+        Logic.OnLinkChanged(member, isUp);
     }
 
     /// <summary>The master is the longest-standing player who is here, unless the present one is.</summary>
@@ -83,7 +84,7 @@ public sealed partial class Room
 
         if (MemberOf(session) is not { } member)
         {
-            members.Add(member = new RoomMember(session, joins++));
+            members.Add(member = new RoomMember(session, ++joins));
         }
 
         SetPresence(member, Presence.Here);

@@ -17,5 +17,14 @@ public class RoomLogic
     /// <summary>A call that names no listener class, such as a move.</summary>
     public virtual void OnCall(RoomMember sender, RpcRequestPacket call) { }
 
+    /// <summary>The player's link was cut, or is back, while the place is kept.</summary>
+    public virtual void OnLinkChanged(RoomMember member, bool isUp) { }
+
+    /// <summary>A password that the game keeps apart from the room's own.</summary>
+    public virtual bool Admits(string? password) => true;
+
+    /// <summary>Whether a player may set or remove these room properties; the game's own state is for the logic alone.</summary>
+    public virtual bool AllowsWrite(RoomMember member, IEnumerable<string> keys) => true;
+
     public virtual void OnClosed() { }
 }

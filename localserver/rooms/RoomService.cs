@@ -39,6 +39,9 @@ public sealed class RoomService : RealtimeService
     /// <summary>Makes the game of each new room, by room type. A type without an entry gets a room that only relays.</summary>
     public Dictionary<string, Func<Room, RoomLogic>> Logic { get; } = [];
 
+    /// <summary>For tests: by player id, the error code that answers every create and join of that player.</summary>
+    public Func<string, int?>? Refuse { get; set; }
+
     /// <summary>To be read inside <see cref="RealtimeServer.Run(Action)"/>.</summary>
     public IReadOnlyList<Room> Rooms => rooms.Values;
 
@@ -111,7 +114,18 @@ public sealed class RoomService : RealtimeService
     void OnProperties(OutgoingPacketActions ofRoom, OutgoingPacketActions ofPlayer, bool removes)
     {
         On<RoomPropertiesRequestPacket>(ofRoom, (session, request) => InRoom(session, request.RoomId, RoomUpdateError, (room, member) =>
-            room.ChangeProperties(Set(request.RoomProperties), Removed(request.KeysToRemove), request.NotifyPlayers, member)));
+        {
+            var keys = (request.RoomProperties?.Keys.AsEnumerable() ?? []).Concat(request.KeysToRemove ?? []);
+            if (room.Logic.AllowsWrite(member, keys))
+            {
+                room.ChangeProperties(Set(request.RoomProperties), Removed(request.KeysToRemove), request.NotifyPlayers, member);
+            }
+            else
+            {
+                // An update error would take the player out of the room; a data error is only logged.
+                session.SendError(RoomDataError, PlayerIsNotRoomCreator, "The room's game state is the server's to change.");
+            }
+        }));
         On<RoomPlayerPropertiesRequestPacket>(ofPlayer, (session, request) =>
             InRoom(session, request.RoomId, RoomUpdateError, (room, member) => room.ChangeProperties(
                 member, Set(request.PlayerProperties), Removed(request.KeysToRemove), request.NotifyPlayers)));
@@ -146,6 +160,12 @@ public sealed class RoomService : RealtimeService
 
     void Create(PlayerSession session, string? roomId, string? type, RoomOption? option)
     {
+        if (Refuse?.Invoke(session.PlayerId) is { } code)
+        {
+            session.SendError(CreateRoomError, code, "Refused on purpose.");
+            return;
+        }
+
         if (string.IsNullOrEmpty(type))
         {
             session.SendError(CreateRoomError, RoomTypeNotExist, "A room needs a type.");
@@ -174,7 +194,11 @@ public sealed class RoomService : RealtimeService
 
     void Join(PlayerSession session, string? roomId, string? password)
     {
-        if (!rooms.TryGetValue(roomId ?? "", out var room))
+        if (Refuse?.Invoke(session.PlayerId) is { } code)
+        {
+            session.SendError(JoinRoomError, code, "Refused on purpose.");
+        }
+        else if (!rooms.TryGetValue(roomId ?? "", out var room))
         {
             session.SendError(JoinRoomError, RoomIdNotExist, "There is no such room.");
         }
@@ -186,7 +210,7 @@ public sealed class RoomService : RealtimeService
         {
             session.SendError(JoinRoomError, RoomIsNotOpen, "The room is closed or full.");
         }
-        else if (!room.Admits(password))
+        else if (!room.Admits(password) || !room.Logic.Admits(password))
         {
             session.SendError(JoinRoomError, RoomPasswordMismatch, "The password is wrong.");
         }

@@ -107,10 +107,14 @@ sealed class Shot
     public SKColor At(float x, float y) => Pixels[((int)((Height - y) / 2) * Width) + (int)((Width + x) / 2)];
 
     /// <summary>The canvas rectangle around all pixels of a kind. Its Top is the lowest y.</summary>
-    public SKRect BoundsOf(Func<SKColor, bool> wanted)
+    public SKRect BoundsOf(Func<SKColor, bool> wanted) => BoundsOf(wanted, new SKRect(-Width - 1, -Height - 1, Width + 1, Height + 1));
+
+    /// <summary>The same, among the pixels that lie within a canvas rectangle.</summary>
+    public SKRect BoundsOf(Func<SKColor, bool> wanted, SKRect within)
     {
         var points = Pixels.Index().Where(pixel => wanted(pixel.Item))
-            .Select(pixel => new Vector2((2 * (pixel.Index % Width)) - Width, Height - (2 * (pixel.Index / Width)))).ToList();
+            .Select(pixel => new Vector2((2 * (pixel.Index % Width)) - Width, Height - (2 * (pixel.Index / Width))))
+            .Where(point => within.Contains(point.X, point.Y)).ToList();
         var (min, max) = (points.Aggregate(Vector2.Min), points.Aggregate(Vector2.Max));
         return new SKRect(min.X, min.Y, max.X, max.Y);
     }

@@ -4,7 +4,9 @@ var benchmarks = new OrderedDictionary<string, Action>
 {
     ["frame"] = FrameBench.Run,
     ["startup"] = StartupBench.Run,
+    ["rooms"] = RoomsBench.Run,
     ["table"] = TableBench.Run,
+    ["list"] = ListBench.Run,
     ["transport"] = TransportBench.Run,
     ["voice"] = VoiceBench.Run,
 };

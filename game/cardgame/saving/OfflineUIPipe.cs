@@ -5,9 +5,23 @@ public enum OnlineUIPipeSyncingAction
 {
     InitTableData = 0,
     InitStartGame = 1,
+    InitNewRound = 2,
+    EndGameResult = 3,
+    EndGame = 4,
+    SetHakemInGame = 5,
+    GiveHokmHand = 6,
+    ShowHokmUI = 7,
     GiveHand = 8,
+    StartChoosingCards = 10,
+    StartDuel = 11,
+    RemoveCard = 12,
+    ChosenCard = 13,
     Cards = 14,
+    HokmChosen = 15,
+    ChangeTurn = 21,
     Rejoin = 23,
+    Obligate = 27,
+    EndRound = 28,
 }
 
 public enum OnlinePipeState

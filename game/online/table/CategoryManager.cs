@@ -9,7 +9,10 @@ public sealed class CategoryManager : Component
     public readonly List<CategoryItem> offlineCategoryItems = [];
     public Func<CategoryItem> offlineCategoryItem = null!;
     public Node offlineCategoryContent = null!;
-    public ScrollView offlineCategoryScroll = null!;
+    public ListView offlineCategoryScroll = null!;
+
+    /// <summary>The categories that the list shows, in its order.</summary>
+    public readonly List<CategoryItem> listedCategoryItems = [];
 
     /// <summary>The list with its header.</summary>
     public Node offlineCategoryPage = null!;
@@ -34,8 +37,8 @@ public sealed class CategoryManager : Component
         {
             var item = offlineCategoryItem();
             offlineCategoryItems.Add(item);
+            offlineCategoryContent.Add(new Node("slot") { item.Node }.Hidden());
             item.Init(offlineCategoryItems.Count, model);
-            offlineCategoryContent.Add(item.Node);
         }
     }
 
@@ -70,6 +73,10 @@ public sealed class CategoryManager : Component
                 item.CheckLevelNeed(GameManager.instance.Level < easiest.lvlNeed, easiest.lvlNeed);
             }
         }
+
+        listedCategoryItems.Clear();
+        listedCategoryItems.AddRange(offlineCategoryItems.Where(item => item.Node.Active));
+        offlineCategoryScroll.ReloadInPlace();
     }
 
     public void PlayOfflineCategoryAnimation(bool canPlay)
@@ -77,7 +84,7 @@ public sealed class CategoryManager : Component
         if (canPlay || _canPlayCategoryAnimation)
         {
             _canPlayCategoryAnimation = false;
-            offlineCategoryScroll.Offset = 0;
+            offlineCategoryScroll.Reload();
             StartRoutine(UnfoldItems());
         }
     }

@@ -10,8 +10,14 @@ public static class CategoryView
     public static Node Build(CategoryManager categories)
     {
         categories.offlineCategoryItem = Card;
-        categories.offlineCategoryContent = new Column(spacing: 96) { Padding = 40 }.Sized(Screen.Width, 0);
-        categories.offlineCategoryScroll = new ScrollView("categories", Axis.Vertical, categories.offlineCategoryContent);
+        var listed = categories.listedCategoryItems;
+        categories.offlineCategoryScroll = new ListView("categories", Axis.Vertical)
+        {
+            Source = new ListSource(() => listed.Count, _ => CardHeight, (_, index) => listed[index].Node.Parent!),
+            Spacing = 96,
+            Padding = 40,
+        };
+        categories.offlineCategoryContent = categories.offlineCategoryScroll.Content;
         return categories.offlineCategoryPage = new Panel("categoryList")
         {
             new Header("کدام بازی؟", "Choose a game", categories.OnClickOfflineBack),

@@ -88,5 +88,25 @@ public class LabelTests
         Assert.Equal(["rules", "rules"], opened);
     }
 
+    [Theory]
+    [InlineData("-<color=red>210</color>")]
+    [InlineData("اختلاف امتیاز : -<color=red>255</color>")]
+    public void A_minus_stays_on_the_left_of_its_number_in_Persian(string text)
+    {
+        Label.PersianDigits = true;
+        try
+        {
+            using var stage = new Stage(new Label("", text, Stage.Style) { Markup = true });
+            var drawn = stage.Draw();
+            var digits = drawn.BoundsOf(IsRed);
+            var minus = drawn.BoundsOf(pixel => pixel is { Red: > 128, Green: > 128 }, new SKRect(digits.Left - 40, digits.Top - 1, digits.Right + 40, digits.Bottom + 1));
+            Assert.True(minus.Left < digits.Left - 4, $"The minus spans {minus}, the digits {digits}.");
+        }
+        finally
+        {
+            Label.PersianDigits = false;
+        }
+    }
+
     static bool IsRed(SKColor pixel) => pixel is { Red: > 128, Green: 0 };
 }

@@ -15,11 +15,19 @@ public class VoiceEngineTests : VoiceFixture
 
     public VoiceEngineTests()
     {
-        Join();
-        ali = AddGuest("ali");
-        Send(ali, ToHost, new VoicePacket(VoicePacketKind.Join, 0, 0).ToArray());
-        Me.RunUntil(() => Received(VoicePacketKind.Welcome).Any());
-        session = BitConverter.ToUInt32(Received(VoicePacketKind.Welcome).First().Data!, 2);
+        try
+        {
+            Join();
+            ali = AddGuest("ali");
+            Send(ali, ToHost, new VoicePacket(VoicePacketKind.Join, 0, 0).ToArray());
+            Me.RunUntil(() => Received(VoicePacketKind.Welcome).Any());
+            session = BitConverter.ToUInt32(Received(VoicePacketKind.Welcome).First().Data!, 2);
+        }
+        catch
+        {
+            Release();
+            throw;
+        }
     }
 
     [Theory]

@@ -43,12 +43,22 @@ public abstract class VoiceFixture : IDisposable
 
     public void Dispose()
     {
+        Release();
+        Assert.DoesNotContain(Logged, entry => entry.Severity == LogSeverity.Unhandled);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>
+    /// Lets go of the players and the server, also for a test class whose setting up failed: no one disposes of an object
+    /// whose constructor threw, and a host left running would fail every test after it.
+    /// </summary>
+    protected void Release()
+    {
         others.ForEach(other => other.Dispose());
+        others.Clear();
         Me.Dispose();
         Server.Dispose();
         Log.Written -= Logged.Enqueue;
-        Assert.DoesNotContain(Logged, entry => entry.Severity == LogSeverity.Unhandled);
-        GC.SuppressFinalize(this);
     }
 
     protected void Join() => Me.Join(Port, "me");

@@ -1,0 +1,102 @@
+using System.Net;
+using Kavar.OnlineSystem.Cores;
+using Kavar.OnlineSystem.Records;
+using Kavar.Realtime.Rooms;
+using Kavar.ZeltTransport;
+
+namespace Kavar.OnlineSystem.Utils;
+
+/// <summary>The rooms client's settings, from the online core and the settings store, before every connect.</summary>
+public static class ConfigDataUtil
+{
+    public static bool IsDevelopmentBuild =>
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    public static void ConfigNuvioNetworkRealTime(bool useLoadBalancer, string? serverAddress, ushort serverPort)
+    {
+        var core = OnlineCoreManager.Instance;
+        var settings = NuvioNetworkRealTime.NuvioNetworkRealTimeSettings;
+        (settings.appToken, settings.appVersion) = (core.appToken, core.appVersion);
+        if (!IsDevelopmentBuild)
+        {
+            settings.logType = LogType.None;
+        }
+
+        (settings.enableTest, settings.protocol) = (core.isTest, core.protocol);
+        if (useLoadBalancer)
+        {
+            settings.useLoadBalancer = !core.isLocalServer;
+            if (!core.isLocalServer)
+            {
+                settings.loadBalancerAddress = GetLoadBalancerAddress();
+                return;
+            }
+        }
+        else
+        {
+            settings.useLoadBalancer = false;
+        }
+
+        if (core.isLocalServer)
+        {
+            (settings.testServerAddress, settings.testServerPort, settings.testProtocol) =
+                (IPAddress.Loopback.ToString(), 2000, ConnectionProtocol.TcpSecure);
+        }
+        else if (!core.isTest)
+        {
+            (settings.serverAddress, settings.serverPort) = (serverAddress ?? "", serverPort);
+        }
+    }
+
+    public static string GetLoadBalancerAddress() => Store.GetString("ZK_URL");
+
+    public static string[]? GetRealtimeAddress() =>
+        Store.GetString("REALTIME_SERVER_ADDRESS") is { Length: > 0 } addresses ? addresses.Split(',') : null;
+}
+
+/// <summary>The local player's room record, and small helpers of the engine.</summary>
+public static class DataUtil
+{
+    public static RoomOnlinePlayer GetCurrentOnlinePlayer(int localPlayerJoinOrder)
+    {
+        var game = GameManager.instance;
+        return new RoomOnlinePlayer
+        {
+            Name = Store.GetString("name"),
+            PlayerId = Store.GetString("client_id"),
+            Avatar = Store.GetInt("avatarselected", 43),
+            DiceId = Store.GetInt("selecteddiceid"),
+            // The shop's border packs are not built yet, so no pack is ever selected.
+            Border = game.Is_King ? -1 : game.Level,
+            Level = game.Level,
+            PitchLevel = game.PitchLevel,
+            GameHistory = ToRecord(game.GameHistory),
+            PlayerType = OnlinePlayerType.Player,
+            PlayerState = OnlinePlayerState.Synced,
+            FirstJoinOrder = (byte)Math.Clamp(localPlayerJoinOrder, 0, byte.MaxValue),
+            ClanId = null,
+            IsSaveGameEnabled = game.IsGameServerSaveEnabled || game.IsClientServerSaveEnabled,
+            ClientVersion = typeof(DataUtil).Assembly.GetName().Version?.ToString(3),
+        };
+    }
+
+    public static string RandomString(int length) => AIPlayerUtil.RandomString(length, Rng.Generator);
+
+    public static List<T> GetEnumList<T>()
+        where T : struct, Enum => [.. Enum.GetValues<T>().Order()];
+
+    static Records.GameHistory ToRecord(App.GameHistory history) => new()
+    {
+        Modes = history.Modes?.Select(mode => new Records.GameHistoryMode
+        {
+            GameMode = mode.GameMode,
+            History = [.. mode.History.Select(result => (Records.GameHistoryType)(int)result)],
+        }).ToList(),
+        Wins = history.Wins,
+        Lose = history.Lose,
+    };
+}

@@ -1,0 +1,167 @@
+using Kavar.OnlineSystem.Records;
+using Kavar.ZeltTransport;
+using static Kavar.Realtime.Rooms.NuvioNetworkRealTime;
+
+namespace Kavar.OnlineSystem.Cores;
+
+// Connecting, and the lobby's room requests. Each catches its own failure; none reaches the caller.
+public sealed partial class OnlineCoreManager
+{
+    public void ConnectToServer(string serverId, bool isReconnecting, bool canCheckServerId)
+    {
+        try
+        {
+            if (canCheckServerId && serverId != currentServerId && !string.IsNullOrEmpty(currentServerId))
+            {
+                Screens.ShowWaitPage(true, OnlineScreens.ConnectingToServer, 0.1f);
+                CanSwitchServer = true;
+                Disconnect();
+            }
+
+            if (IsConnected)
+            {
+                OnlineActionsManager.Instance.ShowAfterLoginUI();
+                return;
+            }
+
+            if (!isReconnecting)
+            {
+                ConfigDataUtil.ConfigNuvioNetworkRealTime(true, null, 0);
+            }
+
+            DebugUtil.LogNormal<OnlineCoreManager>(nameof(ConnectToServer), isReconnecting ? "Reconnecting..." : "Connecting ...");
+            Connect(CurrentPlayerId, () => OnConnectStarted(serverId), error => StartRoutine(Reconnect(serverId, error)));
+        }
+        catch (Exception exception)
+        {
+            OnlineActionsManager.OnTimeout();
+            DebugUtil.LogException<OnlineCoreManager>(exception, nameof(ConnectToServer));
+        }
+    }
+
+    public void CreateCustomRoom(OnlineGameModeData data) =>
+        Create(nameof(CreateCustomRoom), "Create Custom Room ", data, RoomOptionUtil.GenerateCustomRoomOption, toMainMenu: true);
+
+    public void CreateVipRoom(OnlineGameModeData data) =>
+        Create(nameof(CreateVipRoom), "Create VIP Room ", data, RoomOptionUtil.GenerateVipRoomOption, toMainMenu: false);
+
+    public void FindNormalRandomRoom(OnlineGameModeData data) => Find(nameof(FindNormalRandomRoom), "Find Normal Random Room ", data, DecideAi());
+
+    public void FindSevenDevilsRandomRoom(OnlineGameModeData data) => Find(nameof(FindSevenDevilsRandomRoom), "Find Seven Devils Room ", data, DecideAi());
+
+    /// <summary>Bots fill a duel only in a development build.</summary>
+    public void FindDuelRandomRoom(OnlineGameModeData data) =>
+        Find(nameof(FindDuelRandomRoom), "Find Duel Random Room ", data, ConfigDataUtil.IsDevelopmentBuild, closeOnRefusal: true);
+
+    public void JoinRoom(OnlineGameModeData data) => Request(nameof(JoinRoom), "Join Room With ID " + data.roomName + " ", toMainMenu: true, () =>
+    {
+        haveAI = DecideAi();
+        currentGameModeData = data;
+        return Realtime.Rooms.NuvioNetworkRealTime.JoinRoom(data.roomName, data.password);
+    }, onAccepted: () => Screens.ShowWaitPage(true, OnlineScreens.JoiningGame, -1), onRefused: Screens.CloseWaitingPanel);
+
+    public static void JoinNormalRandomRoom(Realtime.Rooms.RealTimeRoomInfo roomInfo) => Instance.Request(
+        nameof(JoinNormalRandomRoom), "Join Normal Random Room ", toMainMenu: true, () => Realtime.Rooms.NuvioNetworkRealTime.JoinRoom(roomInfo.Id, null),
+        onAccepted: null, onRefused: Instance.Screens.CloseWaitingPanel);
+
+    /// <summary>Bots may fill a table unless the lobby says otherwise; the lobby's legacy switches are not here yet.</summary>
+    static bool DecideAi() => true;
+
+    void OnConnectStarted(string serverId)
+    {
+        currentServerId = serverId;
+        // A time-out that fired lets go of its handle, so that a later connect can start one again.
+        RunAfterRoutine ??= StartRoutine(EnumeratorUtil.RunAfter(connectWaitTime, () =>
+        {
+            RunAfterRoutine = null;
+            OnlineActionsManager.OnTimeout();
+        }));
+    }
+
+    /// <summary>Tries another configured server after half a second, for as long as connecting fails.</summary>
+    IEnumerator<Wait> Reconnect(string serverId, string? error)
+    {
+        Engine.Log.Warning("RealTime Connect Error: " + error);
+        ushort port;
+        try
+        {
+            var entry = Rng.Pick(ConfigDataUtil.GetRealtimeAddress() ?? throw new InvalidOperationException("No realtime server is configured."));
+            Engine.Log.Info("RealTime Config Reset To " + entry);
+            var parts = entry.Split(':');
+            port = ushort.Parse(parts[1], System.Globalization.CultureInfo.InvariantCulture);
+            ConfigDataUtil.ConfigNuvioNetworkRealTime(false, parts[0], port);
+            Disconnect();
+        }
+        catch (Exception exception)
+        {
+            OnlineActionsManager.OnTimeout();
+            DebugUtil.LogException<OnlineCoreManager>(exception, nameof(ConnectToServer));
+            yield break;
+        }
+
+        yield return Wait.RealSeconds(0.5);
+        ConnectToServer(serverId, isReconnecting: true, canCheckServerId: false);
+    }
+
+    void Create(string method, string label, OnlineGameModeData data, Func<OnlineGameModeData, RoomOption?> option, bool toMainMenu)
+    {
+        haveAI = data.haveAi = DecideAi();
+        currentGameModeData = data;
+        if (option(data) is not { } roomOption)
+        {
+            Screens.ShowCatchWarningPopup();
+            return;
+        }
+
+        Request(method, label, toMainMenu, () => CreateRoom(RoomTypeUtil.GetRoomType(), roomOption),
+            onAccepted: () => Screens.ShowWaitPage(true, OnlineScreens.CreatingGame, -1), onRefused: null);
+    }
+
+    void Find(string method, string label, OnlineGameModeData data, bool ai, bool closeOnRefusal = false)
+    {
+        haveAI = data.haveAi = ai;
+        currentGameModeData = data;
+        Request(method, label, toMainMenu: null, () => FindRooms(
+            RoomTypeUtil.GetRoomType(), new() { ["game_mode"] = data.gameMode, ["publisher"] = data.publisher }, isRequiredProperties: false),
+            onAccepted: null, onRefused: closeOnRefusal ? Screens.CloseWaitingPanel : null);
+    }
+
+    /// <summary>
+    /// Sends a request and logs whether the client took it. A refusal warns; a failure also takes the player out of a table
+    /// that a create or a join was making.
+    /// </summary>
+    void Request(string method, string label, bool? toMainMenu, Func<bool> send, Action? onAccepted, Action? onRefused)
+    {
+        try
+        {
+            var accepted = send();
+            DebugUtil.LogNormal<OnlineCoreManager>(method, label + (accepted ? "Done!" : "Fail!"));
+            if (accepted)
+            {
+                onAccepted?.Invoke();
+            }
+            else
+            {
+                Screens.ShowCatchWarningPopup();
+                onRefused?.Invoke();
+            }
+        }
+        catch (Exception exception)
+        {
+            Screens.ShowCatchWarningPopup();
+            DebugUtil.LogException<OnlineCoreManager>(exception, method);
+            if (toMainMenu is { } mainMenu)
+            {
+                try
+                {
+                    Screens.KickPlayerOut(inactive: false, needCoolDown: false, goToMainMenu: mainMenu);
+                    Screens.CloseWaitingPanel();
+                }
+                catch (Exception cleanUp)
+                {
+                    DebugUtil.LogException<OnlineActionsManager>(cleanUp, method + " : kickPlayerOut");
+                }
+            }
+        }
+    }
+}

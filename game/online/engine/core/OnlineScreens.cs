@@ -1,0 +1,74 @@
+namespace Kavar.OnlineSystem.Cores;
+
+/// <summary>
+/// What the room engine shows the player, each text in both languages. The online lobby and table put their screens
+/// behind it; until they do, each is written to the log, so that a headless game still tells what it would show.
+/// </summary>
+public class OnlineScreens
+{
+    public static readonly (string Fa, string En) SomethingWentWrong = ("مشکلی در ارتباط پیش آمده :(", "Something went Wrong");
+    public static readonly (string Fa, string En) UpdateNeeded = ("لطفاً بازی را به روزرسانی کنید!", "Please update game!");
+    public static readonly (string Fa, string En) InternalError = ("ارتباط شما با سرور قطع شد.", "Your connection to the server has been disconnected.");
+    public static readonly (string Fa, string En) TimeOut = ("ارتباط با سرور ممکن نشد. \n لطفاً دوباره تلاش کنید.", "Cannot connect to server \n please try later.");
+    public static readonly (string Fa, string En) Reconnecting = ("ارتباط قطع شد \n در حال برقراری مجدد ارتباط", "You are disconnected \n Trying to reconnect...");
+    public static readonly (string Fa, string En) Reconnected = ("ارتباط با سرور برقرار شد", "Connected successfully");
+    public static readonly (string Fa, string En) WrongPassword = ("رمز عبور اشتباه است!", "Wrong password!");
+    public static readonly (string Fa, string En) RoomIsFull = ("اتاق پر شده است!", "Room is full!");
+    public static readonly (string Fa, string En) GameWasOver = ("بازی تمام شده است!", "Game was over!");
+    public static readonly (string Fa, string En) ConnectingToServer = ("در حال ارتباط با سرور", "Connecting To Server");
+    public static readonly (string Fa, string En) CreatingGame = ("ایجاد بازی", "Creating game");
+    public static readonly (string Fa, string En) JoiningGame = ("در حال پیوستن به بازی", "Joining game");
+    public static readonly (string Fa, string En) SlowConnection = ("به دلیل کندی اینترنت نمیتوانید بازی کنید", "You Can't Play Because Of Slow Connection");
+    public static readonly (string Fa, string En) KickedForSlowPlay = ("به علت داشتن تأخیر در بازی از میز خارج می شوید", "You Kicked From The Game Due to Slow Play Game");
+
+    /// <summary>Every screen in the order it was asked for, as "name: text".</summary>
+    public List<string> Shown { get; } = [];
+
+    public virtual void ShowCatchWarningUI() => Show(nameof(ShowCatchWarningUI), SomethingWentWrong);
+
+    public virtual void ShowCatchWarningPopup() => Show(nameof(ShowCatchWarningPopup), SomethingWentWrong);
+
+    public virtual void ShowNeedsUpdateUI() => Show(nameof(ShowNeedsUpdateUI), UpdateNeeded);
+
+    public virtual void ShowInternalErrorUI() => Show(nameof(ShowInternalErrorUI), InternalError);
+
+    public virtual void ShowTimeOutUI() => Show(nameof(ShowTimeOutUI), TimeOut);
+
+    public virtual void ShowConnectingUI() => Show(nameof(ShowConnectingUI), Reconnecting);
+
+    public virtual void ShowConnectedUI() => Show(nameof(ShowConnectedUI), Reconnected);
+
+    public virtual void ShowRoomIsFullUI() => Show(nameof(ShowRoomIsFullUI), RoomIsFull);
+
+    public virtual void ShowJoinFailedUI() => Show(nameof(ShowJoinFailedUI), GameWasOver);
+
+    /// <summary>Opens the wait page, or asks it to close after so many seconds; -1 keeps it open.</summary>
+    public virtual void ShowWaitPage(bool open, (string Fa, string En) text, float seconds) =>
+        Show(open ? "ShowWaitPage" : "CloseWaitPage", text);
+
+    public virtual void ShowPopupUI((string Fa, string En) text) => Show(nameof(ShowPopupUI), text);
+
+    public virtual void ShowPlayerMessageUI(Records.PlayerMessageData message) =>
+        Show(nameof(ShowPlayerMessageUI), (message.TextPayloadFa ?? "", message.TextPayloadEn ?? ""));
+
+    public virtual void KickPlayerOut(bool inactive, bool needCoolDown, bool goToMainMenu) =>
+        Note($"{nameof(KickPlayerOut)}: {inactive} {needCoolDown} {goToMainMenu}");
+
+    public virtual void CloseWaitingPanel() => Note(nameof(CloseWaitingPanel));
+
+    public virtual void LockHand() => Note(nameof(LockHand));
+
+    public virtual void UnlockHand() => Note(nameof(UnlockHand));
+
+    public virtual void ShowSyncingUI(bool show) => Note($"{nameof(ShowSyncingUI)}: {show}");
+
+    public virtual void ShowAfterLogin() => Note(nameof(ShowAfterLogin));
+
+    protected void Show(string name, (string Fa, string En) text) => Note($"{name}: {text.En}");
+
+    protected void Note(string line)
+    {
+        Shown.Add(line);
+        DebugUtil.LogNormal<OnlineScreens>("Show", line);
+    }
+}

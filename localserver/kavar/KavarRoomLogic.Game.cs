@@ -1,0 +1,278 @@
+using System.Globalization;
+using System.Text.Json;
+using Kavar.LocalServer.Rooms;
+using Kavar.OnlineSystem.Records;
+using Kavar.Rules;
+
+namespace Kavar.LocalServer.Kavar;
+
+// The game itself, on the same rules as offline Kavar. Seat k is the k-th of the ordered players; seats 0 and 2 are team
+// A. A seat whose player is a bot, is away, or lets the turn run out is played by the rules' own bot.
+public sealed partial class KavarRoomLogic
+{
+    readonly HashSet<string> away = [];
+    KavarMatch? match;
+    IDisposable? turn;
+    DateTimeOffset startedAt;
+
+    /// <summary>The moves, in order, with who made each: for tests and for the record of a game.</summary>
+    public List<(string PlayerId, Move Move, bool ByServer)> Moves { get; } = [];
+
+    /// <summary>The seats' player ids, in seat order.</summary>
+    public IReadOnlyList<string> SeatIds => [.. (MetaData.OrderedRoomOnlinePlayers ?? []).Select(player => player.PlayerId ?? "")];
+
+    KavarData Kavar => RoundData.KavarData ??= new();
+
+    void BeginGame()
+    {
+        var target = MetaData.RoomCondition > 0 ? MetaData.RoomCondition : settings.DefaultTarget;
+        match = new KavarMatch(
+            new KavarSettings(target, MetaData.HaveYasaInKavar, MetaData.HaveScoreDifferenceInKavar), FirstThenFreshDeals(), random);
+        startedAt = room.Server.Options.Time.GetUtcNow();
+        StartRound();
+    }
+
+    /// <summary>The deal published before the start, then a new one for each round.</summary>
+    Func<IReadOnlyList<int>> FirstThenFreshDeals()
+    {
+        var first = MetaData.ShuffledCards is [{ CardsIndex: { Count: 52 } cards }, ..] ? cards.Select(card => (int)card).ToArray() : null;
+        return () =>
+        {
+            var deal = first ?? NextDeal();
+            first = null;
+            return deal;
+        };
+    }
+
+    int[] NextDeal() => ShuffleCardUtil.FillShuffleDeck(
+        MetaData.ShuffleMinCap > 0 ? MetaData.ShuffleMinCap : 1, MetaData.ShuffleMaxCap > 0 ? MetaData.ShuffleMaxCap : 4, random);
+
+    /// <summary>A round begins with its deal: the hakem and the cards of the round before are gone.</summary>
+    void StartRound()
+    {
+        var game = match!;
+        game.StartRound();
+        MetaData.ShuffledCards = [new ShuffledCard(RoundData.Round, [.. game.Deal.Select(card => (byte)card)])];
+        RoundData.CurrentSymbol = nameof(KhalType.None);
+        RoundData.HakemPlayerId = "";
+        RoundData.PlayCards = [];
+        RoundData.RemovedCards = [];
+        (RoundData.TeamARoundScore, RoundData.TeamBRoundScore) = (0, 0);
+        RoundData.NextPlayerId = IdOf(game.Turn);
+        Kavar.GameState = KavarGameState.PreObligation;
+        Kavar.CurrentRoundObligations = [];
+        Kavar.RoundObligateValue = 0;
+        Kavar.FirstShufflePlayer = IdOf(game.FirstSeat);
+        Publish(MetaDataKey, RoundDataKey);
+        Later(settings.DealPause, () => Step(KavarGameState.Obligation));
+    }
+
+    /// <summary>A phase of its own in an update of its own, then the seat on turn.</summary>
+    void Step(KavarGameState state)
+    {
+        Kavar.GameState = state;
+        RoundData.NextPlayerId = IdOf(match!.Turn);
+        if (state == KavarGameState.PlayCards)
+        {
+            RoundData.CurrentSymbol = nameof(KhalType.WaitingForHokm);
+        }
+
+        Publish(RoundDataKey);
+        AwaitTurn(TimeSpan.Zero);
+    }
+
+    /// <summary>A person has the turn time; a bot, or a seat whose player is away, moves after a moment.</summary>
+    void AwaitTurn(TimeSpan pause)
+    {
+        turn?.Dispose();
+        if (match is not { IsOver: false, State: not KavarState.None } game)
+        {
+            return;
+        }
+
+        var seat = game.Turn;
+        var playedByServer = IsBot(seat) || away.Contains(IdOf(seat));
+        turn = Later(pause + (playedByServer ? settings.BotThinking : TurnTime + settings.TurnGrace), () => Act(game.BotMove(random), byServer: true));
+    }
+
+    TimeSpan TurnTime => room.Properties.TryGetValue("max_play_time", out var text)
+        && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var milliseconds) && milliseconds > 0
+            ? TimeSpan.FromMilliseconds(Math.Min(milliseconds, settings.MaxTurnTime.TotalMilliseconds))
+            : settings.TurnTime;
+
+    /// <summary>A person's move: only in its own turn, and only a legal one; anything else is dropped.</summary>
+    bool Move(RoomMember sender, string? name, List<object?> parameters)
+    {
+        var seat = SeatIds.ToList().IndexOf(sender.Id);
+        if (match is not { } game || seat < 0 || seat != game.Turn || parameters is not [string text, ..])
+        {
+            return name is "OnPlayerObligate" or "OnPlayerRemoveCard" or "OnPlayCard";
+        }
+
+        try
+        {
+            Move? move = name switch
+            {
+                "OnPlayerObligate" when RoomJson.Read<KavarObligation>(text) is { } bid => new BidMove(seat, bid.Type, bid.Type == ObligateType.Pass ? 0 : bid.Value),
+                "OnPlayerRemoveCard" when RoomJson.Read<PlayCard>(text) is { CardIndex: < CardFace.DeckSize } card => new DiscardMove(seat, CardFace.FromIndex(card.CardIndex)),
+                "OnPlayCard" when RoomJson.Read<PlayCard>(text) is { CardIndex: < CardFace.DeckSize } card => new PlayMove(seat, CardFace.FromIndex(card.CardIndex)),
+                _ => null,
+            };
+            if (move is null)
+            {
+                return name is "OnPlayerObligate" or "OnPlayerRemoveCard" or "OnPlayCard";
+            }
+
+            if (game.IsLegal(move))
+            {
+                Act(move, byServer: false);
+            }
+        }
+        catch (JsonException)
+        {
+        }
+
+        return true;
+    }
+
+    void Act(Move move, bool byServer)
+    {
+        turn?.Dispose();
+        var game = match!;
+        var round = RoundData.Round;
+        var id = IdOf(move.Seat);
+        var events = game.Apply(move);
+        Moves.Add((id, move, byServer));
+        var playedBy = byServer && !IsBot(move.Seat) ? room.Id : id;
+        foreach (var happened in events)
+        {
+            Record(happened, id, playedBy, round);
+        }
+
+        RoundData.TeamARoundScore = game.RoundPointsA;
+        RoundData.TeamBRoundScore = game.RoundPointsB;
+        Publish(RoundDataKey);
+        Next(events);
+    }
+
+    void Record(GameEvent happened, string id, string playedBy, byte round)
+    {
+        var game = match!;
+        switch (happened)
+        {
+            case BidMade or Passed:
+                var (type, value) = happened is BidMade made ? (made.Type, made.Value) : (ObligateType.Pass, 0);
+                Kavar.CurrentRoundObligations.Add(KavarObligation.Of(type, id, value));
+                RoundData.NextPlayerId = IdOf(game.Turn);
+                break;
+            case TookTableCards took:
+                Kavar.RoundObligateValue = took.Contract;
+                RoundData.NextPlayerId = IdOf(took.Hakem);
+                break;
+            case Discarded discarded:
+                (RoundData.RemovedCards ??= []).Add(new PlayCard(id, playedBy, (byte)discarded.Card.Index, 0, round) { NextPlayer = id });
+                break;
+            case TrumpNamed named:
+                RoundData.CurrentSymbol = named.Trump switch
+                {
+                    Suit.Del => nameof(KhalType.Del),
+                    Suit.Pik => nameof(KhalType.Pik),
+                    Suit.Gishniz => nameof(KhalType.Gishniz),
+                    _ => nameof(KhalType.Khesht),
+                };
+                break;
+            case Played played:
+                var cards = RoundData.PlayCards ??= [];
+                cards.Add(new PlayCard(id, playedBy, (byte)played.Card.Index, (byte)((cards.Count / 4) + 1), round) { NextPlayer = IdOf(game.Turn) });
+                RoundData.NextPlayerId = IdOf(game.Turn);
+                break;
+            // The hakem's discards are taken as a trick too, all of one seat; then no played card waits for its winner.
+            case TrickWon won when won.Cards.Select(play => play.Seat).Distinct().Count() > 1 && RoundData.PlayCards is [.., var last]:
+                last.NextPlayer = IdOf(won.Seat);
+                RoundData.NextPlayerId = IdOf(won.Seat);
+                break;
+        }
+    }
+
+    /// <summary>What follows a move: the next turn, or the next phase after its pause.</summary>
+    void Next(IReadOnlyList<GameEvent> events)
+    {
+        var game = match!;
+        if (events.Any(happened => happened is RoundAbandoned))
+        {
+            Later(settings.RoundPause, StartRound);
+        }
+        else if (events.OfType<TookTableCards>().Any())
+        {
+            Later(settings.StepPause, () =>
+            {
+                RoundData.HakemPlayerId = IdOf(game.Hakem);
+                Kavar.GameState = KavarGameState.AppendTableCards;
+                Publish(RoundDataKey);
+                Later(settings.StepPause, () => Step(KavarGameState.RemoveHandCards));
+            });
+        }
+        else if (events.OfType<Discarded>().Any() && game.State == KavarState.PlayCard)
+        {
+            Later(settings.StepPause, () => Step(KavarGameState.PlayCards));
+        }
+        else if (events.OfType<RoundScored>().Any())
+        {
+            Later(settings.TrickPause, ShowRoundResult);
+        }
+        else
+        {
+            AwaitTurn(events.OfType<TrickWon>().Any() ? settings.TrickPause : TimeSpan.Zero);
+        }
+    }
+
+    void ShowRoundResult()
+    {
+        var game = match!;
+        Kavar.GameState = KavarGameState.ShowRoundResult;
+        Kavar.AllRoundsScore = [.. game.Rounds];
+        (Kavar.TeamATotalScore, Kavar.TeamBTotalScore) = (game.TotalA, game.TotalB);
+        RoundData.TeamASetScore = game.Rounds.Count(round => round.RoundHakemTeam == TeamType.TeamA && round.RoundHakemScore > 0);
+        RoundData.TeamBSetScore = game.Rounds.Count(round => round.RoundHakemTeam == TeamType.TeamB && round.RoundHakemScore > 0);
+        Publish(RoundDataKey);
+        Later(settings.RoundPause, game.IsOver ? ShowGameResult : () =>
+        {
+            RoundData.Round++;
+            StartRound();
+        });
+    }
+
+    void ShowGameResult()
+    {
+        Kavar.GameState = KavarGameState.ShowGameResult;
+        Publish(RoundDataKey);
+        Later(settings.RoundPause, EndGame);
+    }
+
+    /// <summary>The winners' people get the reward; a draw rewards nobody.</summary>
+    void EndGame()
+    {
+        var game = match!;
+        var winners = game.TotalA.CompareTo(game.TotalB) switch { > 0 => 0, < 0 => 1, _ => -1 };
+        var reward = MetaData.RewardData ??= new();
+        reward.IsRewardFromServer = true;
+        reward.RewardPlayersId = [.. SeatIds.Where((id, seat) => seat % 2 == winners && !IsBot(seat))];
+        reward.RewardCapacity = reward.RewardPlayersId.Count;
+        reward.TotalPlayTimeInSecs = (int)(room.Server.Options.Time.GetUtcNow() - startedAt).TotalSeconds;
+        MetaData.RoomState = RoomState.Ended;
+        Publish(MetaDataKey);
+    }
+
+    void SetAway(string id, bool isAway)
+    {
+        var changed = isAway ? away.Add(id) : away.Remove(id);
+        if (changed && match is { IsOver: false } game && IdOf(game.Turn) == id)
+        {
+            AwaitTurn(TimeSpan.Zero);
+        }
+    }
+
+    bool IsBot(int seat) => MetaData.OrderedRoomOnlinePlayers?[seat].PlayerType == OnlinePlayerType.Bot;
+
+    string IdOf(int seat) => SeatIds is { Count: > 0 } ids && seat >= 0 && seat < ids.Count ? ids[seat] : "";
+}

@@ -1,0 +1,67 @@
+using Kavar.LocalServer.Rooms;
+using Kavar.OnlineSystem.Records;
+using Kavar.Rules;
+
+namespace Kavar.LocalServer.Kavar;
+
+// What visitors do at a table, and where the game's own moves come in.
+public sealed partial class KavarRoomLogic
+{
+    DateTimeOffset lastDonation;
+
+    void OnMove(RoomMember sender, string? name, List<object?> parameters)
+    {
+        switch (name)
+        {
+            case "OnPredict" when parameters is [string id, var team] && id == sender.Id:
+                Predict(sender, team);
+                break;
+            case "OnDonate" when parameters is [string id, var amount] && id == sender.Id:
+                Donate(sender, amount);
+                break;
+        }
+    }
+
+    /// <summary>Only a visitor predicts, once, and only a team.</summary>
+    void Predict(RoomMember sender, object? team)
+    {
+        if (Find(sender.Id) is not { PlayerType: OnlinePlayerType.Visitor }
+            || ToInt(team) is not (int)TeamType.NoWinner and not (int)TeamType.TeamA and not (int)TeamType.TeamB
+            || PredictionData.RoomPlayerPredictions is not { } predictions
+            || predictions.Exists(prediction => prediction.PlayerId == sender.Id))
+        {
+            return;
+        }
+
+        predictions.Add(new() { PlayerId = sender.Id, Round = RoundData.Round, Prediction = (TeamType)ToInt(team)!.Value });
+        Publish(PredictionKey);
+    }
+
+    /// <summary>Each donation gets a time of its own, since the tables tell donations apart by it.</summary>
+    void Donate(RoomMember sender, object? amount)
+    {
+        if (Find(sender.Id) is not { } donor || ToInt(amount) is not { } tickets || tickets <= 0
+            || DonationData.RoomPlayerDonations is not { } donations)
+        {
+            return;
+        }
+
+        var now = room.Server.Options.Time.GetUtcNow();
+        lastDonation = now > lastDonation ? now : lastDonation.AddTicks(1);
+        donations.Add(new()
+        {
+            PlayerId = sender.Id,
+            PlayerName = donor.Name,
+            Round = RoundData.Round,
+            Amount = tickets,
+            DonatedAt = lastDonation,
+        });
+        Publish(DonationKey);
+    }
+
+    static int? ToInt(object? value) => value switch
+    {
+        sbyte or byte or short or ushort or int or uint or long => Convert.ToInt32(value),
+        _ => null,
+    };
+}

@@ -1,0 +1,298 @@
+using System.Text.Json;
+using Kavar.LocalServer.Rooms;
+using Kavar.OnlineSystem.Records;
+using Kavar.ZeltTransport;
+
+namespace Kavar.LocalServer.Kavar;
+
+/// <summary>
+/// Online Kavar as the server holds it. The room's state is six records in its properties, which only this class writes;
+/// the players ask for their moves with room calls. Each step goes out in an update of its own, paced so that the tables
+/// that replay them never see two steps merged.
+/// </summary>
+public sealed partial class KavarRoomLogic : RoomLogic
+{
+    public const string MetaDataKey = RoomPropertyKeys.MetaData;
+    public const string RoundDataKey = RoomPropertyKeys.RoundData;
+    public const string PlayersDataKey = RoomPropertyKeys.PlayersData;
+    public const string LockHandKey = RoomPropertyKeys.LockHand;
+    public const string PredictionKey = RoomPropertyKeys.Prediction;
+    public const string DonationKey = RoomPropertyKeys.Donation;
+
+    static readonly string[] RecordKeys = [MetaDataKey, RoundDataKey, PlayersDataKey, LockHandKey, PredictionKey, DonationKey];
+
+    readonly Room room;
+    readonly KavarRoomSettings settings;
+    readonly Random random;
+    readonly List<IDisposable> timers = [];
+
+    public KavarRoomLogic(Room room, KavarRoomSettings settings)
+    {
+        (this.room, this.settings) = (room, settings);
+        random = settings.Seed is { } seed ? new Random(seed) : new Random();
+        MetaData = RoomJson.TryDecompress<RoomMetaData>(room.Properties.GetValueOrDefault(MetaDataKey)) ?? new();
+        MetaData.RoomState = RoomState.Waiting;
+        MetaData.OrderedRoomOnlinePlayers = [];
+        LockHand = RoomLockHand.Create(room.MasterClientId, isLocked: false);
+        Store(Write(RecordKeys));
+        if (MetaData.HaveAi)
+        {
+            Later(settings.BotDelay, FillSeatsWithBots);
+        }
+    }
+
+    public RoomMetaData MetaData { get; }
+
+    public RoomRoundData RoundData { get; } = new() { CurrentSymbol = nameof(KhalType.None) };
+
+    public RoomPlayersData PlayersData { get; } = new();
+
+    public RoomLockHand LockHand { get; }
+
+    public RoomPlayerPredictionData PredictionData { get; } = new();
+
+    public RoomPlayerDonationData DonationData { get; } = new();
+
+    int Seats => MetaData.PlayersCount is > 0 and var seats ? seats : 4;
+
+    IEnumerable<RoomOnlinePlayer> Seated => Players.Where(player => player.PlayerType is OnlinePlayerType.Player or OnlinePlayerType.Bot);
+
+    List<RoomOnlinePlayer> Players => PlayersData.OnlinePlayers ??= [];
+
+    /// <summary>The table's own password is checked here: every room list hands out the metadata, so it is never sent on.</summary>
+    public override bool Admits(string? password) =>
+        string.IsNullOrEmpty(MetaData.RoomPassword) || MetaData.RoomPassword == password;
+
+    public override bool AllowsWrite(RoomMember member, IEnumerable<string> keys) => !keys.Any(RecordKeys.Contains);
+
+    public override void OnCall(RoomMember sender, RpcRequestPacket call)
+    {
+        if (Move(sender, call.FunctionName, call.FunctionParameters ?? []))
+        {
+            return;
+        }
+
+        var parameters = call.FunctionParameters ?? [];
+        switch (call.FunctionName)
+        {
+            case "OnPlayerJoinData" when parameters is [string text, ..]:
+                OnPlayerJoinData(sender, text);
+                break;
+            case "OnPlayerSynced" when parameters is [string id, ..] && id == sender.Id:
+                OnPlayerSynced(sender);
+                break;
+            case "OnPlayerStartRoom" when parameters is [string id, ..] && id == sender.Id:
+                OnPlayerStartRoom(sender);
+                break;
+            default:
+                OnMove(sender, call.FunctionName, parameters);
+                break;
+        }
+    }
+
+    public override void OnPlayerLeft(RoomMember member, bool keepsPlace)
+    {
+        SetAway(member.Id, true);
+        if (Find(member.Id) is not { } player)
+        {
+            return;
+        }
+
+        if (MetaData.RoomState == RoomState.Waiting && !keepsPlace)
+        {
+            Players.Remove(player);
+            Publish(PlayersDataKey);
+        }
+        else if (MetaData.RoomState is RoomState.Preparing or RoomState.Started && !keepsPlace)
+        {
+            player.PlayerState = OnlinePlayerState.Left;
+            Publish(PlayersDataKey);
+        }
+    }
+
+    /// <summary>A player whose link comes back while the game runs catches up before playing on.</summary>
+    public override void OnLinkChanged(RoomMember member, bool isUp)
+    {
+        SetAway(member.Id, !isUp);
+        if (isUp && MetaData.RoomState == RoomState.Started && Find(member.Id) is { PlayerType: not OnlinePlayerType.Bot } player)
+        {
+            player.PlayerState = OnlinePlayerState.Syncing;
+            Publish(PlayersDataKey);
+        }
+    }
+
+    /// <summary>A player who comes back to a kept place in a running game replays it before playing on.</summary>
+    public override void OnPlayerJoined(RoomMember member)
+    {
+        SetAway(member.Id, false);
+        if (MetaData.RoomState == RoomState.Started && Find(member.Id) is { PlayerType: not OnlinePlayerType.Bot } player)
+        {
+            player.PlayerState = OnlinePlayerState.Syncing;
+            Publish(PlayersDataKey);
+        }
+    }
+
+    public override void OnClosed()
+    {
+        timers.ForEach(timer => timer.Dispose());
+        timers.Clear();
+    }
+
+    RoomOnlinePlayer? Find(string? id) => Players.Find(player => player.PlayerId == id);
+
+    /// <summary>The record is the player's own: its id is taken from the link, not from what it says.</summary>
+    void OnPlayerJoinData(RoomMember sender, string text)
+    {
+        if (Find(sender.Id) is not null || MetaData.RoomState is RoomState.Ended)
+        {
+            return;
+        }
+
+        RoomOnlinePlayer joining;
+        try
+        {
+            joining = RoomJson.Read<RoomOnlinePlayer>(text) ?? throw new JsonException("No player.");
+        }
+        catch (JsonException)
+        {
+            return;
+        }
+
+        var hasSeat = MetaData.RoomState == RoomState.Waiting && Seated.Count() < Seats;
+        if (!hasSeat && !MetaData.HaveVisitor)
+        {
+            return;
+        }
+
+        joining.PlayerId = sender.Id;
+        joining.FirstJoinOrder = (byte)Math.Min(sender.JoinOrder, byte.MaxValue);
+        joining.PlayerType = hasSeat ? OnlinePlayerType.Player : OnlinePlayerType.Visitor;
+        joining.PlayerState = OnlinePlayerState.Synced;
+        Players.Add(joining);
+        OrderPlayers();
+        Publish(PlayersDataKey);
+        if (Seated.Count() == Seats && !MetaData.StartRoomManually)
+        {
+            Prepare();
+        }
+    }
+
+    void OnPlayerSynced(RoomMember sender)
+    {
+        if (Find(sender.Id) is { PlayerState: OnlinePlayerState.Syncing } player)
+        {
+            player.PlayerState = OnlinePlayerState.Synced;
+            Publish(PlayersDataKey);
+        }
+    }
+
+    void OnPlayerStartRoom(RoomMember sender)
+    {
+        if (MetaData is { StartRoomManually: true, RoomState: RoomState.Waiting } && Find(sender.Id) is { FirstJoinOrder: 1 })
+        {
+            FillSeatsWithBots();
+        }
+    }
+
+    /// <summary>Players in the order of joining, then the visitors.</summary>
+    void OrderPlayers()
+    {
+        var ordered = Players.OrderBy(player => player.PlayerType == OnlinePlayerType.Visitor).ThenBy(player => player.FirstJoinOrder).ToList();
+        Players.Clear();
+        Players.AddRange(ordered);
+    }
+
+    /// <summary>The empty seats go to the identities that the creator made, then to ones of the server's own.</summary>
+    void FillSeatsWithBots()
+    {
+        if (MetaData.RoomState != RoomState.Waiting)
+        {
+            return;
+        }
+
+        var missing = Seats - Seated.Count();
+        var known = Players.Select(player => player.PlayerId).ToHashSet();
+        var bots = (MetaData.GeneratedBots ?? [])
+            .Concat(AIPlayerUtil.GenerateBots(AIPlayerUtil.Presets.Count, random))
+            .Where(bot => !string.IsNullOrEmpty(bot.PlayerId) && known.Add(bot.PlayerId))
+            .Take(missing)
+            .ToList();
+        foreach (var bot in bots)
+        {
+            bot.PlayerType = OnlinePlayerType.Bot;
+            bot.PlayerState = OnlinePlayerState.Synced;
+            Players.Add(bot);
+        }
+
+        OrderPlayers();
+        Publish(PlayersDataKey);
+        if (Seated.Count() == Seats)
+        {
+            Prepare();
+        }
+    }
+
+    /// <summary>The seat order and the first deal, in one update; the start follows in a later one.</summary>
+    void Prepare()
+    {
+        MetaData.RoomState = RoomState.Preparing;
+        MetaData.OrderedRoomOnlinePlayers = SeatOrder([.. Seated]);
+        MetaData.ShuffledCards = [new ShuffledCard(0, [.. NextDeal().Select(card => (byte)card)])];
+        Publish(MetaDataKey);
+        Later(settings.StartPause, Start);
+    }
+
+    void Start()
+    {
+        MetaData.RoomState = RoomState.Started;
+        Publish(MetaDataKey);
+        Later(settings.StepPause, BeginGame);
+    }
+
+    /// <summary>Seats in join order, turned as the position type pairs the partners.</summary>
+    List<RoomOnlinePlayer> SeatOrder(List<RoomOnlinePlayer> byJoining)
+    {
+        int[] positions = MetaData.PlayerPositionType switch
+        {
+            PlayerPositionType.TypeOne => [0, 2, 1, 3],
+            PlayerPositionType.TypeThree => [0, 1, 3, 2],
+            _ => [0, 1, 2, 3],
+        };
+        return byJoining.Count == positions.Length ? [.. positions.Select(position => byJoining[position])] : byJoining;
+    }
+
+    /// <summary>The keys of each update as it goes out, on the server's thread.</summary>
+    public event Action<IReadOnlyList<string>>? Published;
+
+    /// <summary>Writes the records into the room and tells every member at once: one step, one update.</summary>
+    void Publish(params string[] keys)
+    {
+        room.ChangeProperties(Write(keys));
+        Published?.Invoke(keys);
+    }
+
+    void Store(Dictionary<string, string> values)
+    {
+        foreach (var (key, value) in values)
+        {
+            room.Properties[key] = value;
+        }
+    }
+
+    Dictionary<string, string> Write(IEnumerable<string> keys) => keys.ToDictionary(key => key, key => key switch
+    {
+        MetaDataKey => RoomJson.Compress(MetaData),
+        RoundDataKey => RoomJson.Compress(RoundData),
+        PlayersDataKey => RoomJson.Compress(PlayersData),
+        LockHandKey => RoomJson.Compress(LockHand),
+        PredictionKey => RoomJson.Compress(PredictionData),
+        _ => RoomJson.Compress(DonationData),
+    });
+
+    IDisposable Later(TimeSpan delay, Action step)
+    {
+        var timer = room.Server.After(delay, step);
+        timers.Add(timer);
+        return timer;
+    }
+}

@@ -1,0 +1,44 @@
+namespace Kavar.LocalServer.Kavar;
+
+/// <summary>What the rules leave to the server, with the defaults that the local server plays by.</summary>
+public sealed class KavarRoomSettings
+{
+    /// <summary>The room type under which every online Kavar room is created.</summary>
+    public const string RoomType = "KavarStandardRoom";
+
+    /// <summary>How long a room with bots allowed waits for people before bots take the empty seats.</summary>
+    public TimeSpan BotDelay { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>From the seat order and the deal to the start, so that every table has shown who sits where.</summary>
+    public TimeSpan StartPause { get; set; } = TimeSpan.FromSeconds(6);
+
+    /// <summary>How long the tables take to deal, before the bidding opens.</summary>
+    public TimeSpan DealPause { get; set; } = TimeSpan.FromSeconds(3);
+
+    /// <summary>How long a finished trick stays on the table.</summary>
+    public TimeSpan TrickPause { get; set; } = TimeSpan.FromSeconds(2.6);
+
+    /// <summary>How long a round's result and the game's result are shown.</summary>
+    public TimeSpan RoundPause { get; set; } = TimeSpan.FromSeconds(4);
+
+    /// <summary>Between one step and the next inside a round: a bid, the table cards, a discard.</summary>
+    public TimeSpan StepPause { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>How long a bot seems to think.</summary>
+    public TimeSpan BotThinking { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>A person's turn when the room gives no "max_play_time"; the server plays for whoever lets it run out.</summary>
+    public TimeSpan TurnTime { get; set; } = TimeSpan.FromSeconds(5);
+
+    /// <summary>The longest turn a room may ask for.</summary>
+    public TimeSpan MaxTurnTime { get; set; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>On top of the turn, for the time that the move takes to arrive.</summary>
+    public TimeSpan TurnGrace { get; set; } = TimeSpan.FromSeconds(1);
+
+    /// <summary>The points a game is played to when the room names none.</summary>
+    public int DefaultTarget { get; set; } = 300;
+
+    /// <summary>Seeds the deals; none draws a fresh seed for each room.</summary>
+    public int? Seed { get; set; }
+}

@@ -1,0 +1,146 @@
+using Kavar.LocalServer;
+using Kavar.LocalServer.Kavar;
+using Kavar.OnlineSystem.Records;
+using Kavar.Realtime.Rooms;
+using Kavar.Rules;
+using Kavar.ZeltTransport;
+using static Kavar.Realtime.Rooms.NuvioNetworkRealTime;
+using Actions = Kavar.ZeltTransport.OutgoingPacketActions;
+using Player = Kavar.Tests.Realtime.Player;
+
+namespace Kavar.Tests.Online;
+
+/// <summary>An online Kavar room on the local server, seen by the game's rooms client and by bare connections.</summary>
+public sealed class KavarRoomTests : IDisposable
+{
+    readonly Player me = new();
+
+    public KavarRoomTests() => me.ConnectToRooms();
+
+    static RealTimeRoom Table => CurrentRoom!;
+
+    LocalServerHost Server => me.Game.Server;
+
+    public void Dispose() => me.Dispose();
+
+    [Fact]
+    public void A_new_room_answers_with_its_six_records_and_seats_its_creator_first()
+    {
+        Create(new RoomMetaData { PlayersCount = 4, RoomPassword = "1234" });
+        me.Hears("created");
+
+        var keys = new[] { "room_meta_data", "room_round_data", "room_players_data", "room_lock_hand_data", "room_players_prediction_data", "room_players_donation_data" };
+        Assert.All(keys, key => Assert.Contains(key, Table.Properties.Keys));
+        Assert.Equal(RoomState.Waiting, Read<RoomMetaData>("room_meta_data").RoomState);
+        Assert.Equal("None", Read<RoomRoundData>("room_round_data").CurrentSymbol);
+        Assert.Equal(1, LocalPlayer!.JoinOrder);
+
+        Assert.True(Table.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { PlayerId = "someone else", Name = "Me", PlayerType = OnlinePlayerType.Bot }.ToString()));
+        me.Game.WaitUntil(() => Read<RoomPlayersData>("room_players_data").OnlinePlayers!.Count == 1, what: "the players data");
+        var seated = Read<RoomPlayersData>("room_players_data").OnlinePlayers!.Single();
+        Assert.Equal(("me", (byte)1, OnlinePlayerType.Player), (seated.PlayerId, seated.FirstJoinOrder, seated.PlayerType));
+    }
+
+    [Fact]
+    public void The_table_password_is_checked_and_the_game_state_cannot_be_written_by_a_player()
+    {
+        Create(new RoomMetaData { PlayersCount = 4, RoomPassword = "1234" });
+        me.Hears("created");
+        var sara = me.Meet("sara", NuvioNetworkRealTimeSettings.appToken);
+
+        sara.Send(Actions.JoinRoom, new JoinRoomRequestPacket { RoomId = Table.Id, RoomPassword = "4321" });
+        Assert.Equal(-304, sara.Gets<ErrorPacket>(Actions.JoinRoomError).Code);
+        sara.Send(Actions.JoinRoom, new JoinRoomRequestPacket { RoomId = Table.Id, RoomPassword = "1234" });
+        sara.Gets<JoinRoomResponsePacket>(Actions.JoinRoom);
+
+        var before = Table.Properties["room_round_data"];
+        Table.SetOrUpdateProperties(new() { ["room_round_data"] = RoomJson.Compress(new RoomRoundData { Round = 9 }), ["note"] = "x" });
+        Table.SetOrUpdateProperties(new() { ["note"] = "y" });
+        me.Hears("sara entered", "room [note, y]");
+        Assert.Equal(before, Table.Properties["room_round_data"]);
+    }
+
+    [Fact]
+    public void Bots_fill_the_empty_seats_and_the_deal_comes_before_the_start()
+    {
+        Server.KavarRooms.BotDelay = TimeSpan.FromMilliseconds(200);
+        Server.KavarRooms.StartPause = TimeSpan.FromMilliseconds(200);
+        var bots = AIPlayerUtil.GenerateBots(10, new Random(3));
+        Create(new RoomMetaData { PlayersCount = 4, HaveAi = true, GeneratedBots = bots, PlayerPositionType = PlayerPositionType.TypeOne });
+        me.Hears("created");
+        Table.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { Name = "Me" }.ToString());
+
+        var states = new List<RoomState>();
+        me.Game.WaitUntil(
+            () =>
+            {
+                states.Add(Read<RoomMetaData>("room_meta_data").RoomState);
+                return states[^1] == RoomState.Started;
+            },
+            what: "the start");
+
+        var meta = Read<RoomMetaData>("room_meta_data");
+        var players = Read<RoomPlayersData>("room_players_data").OnlinePlayers!;
+        Assert.Contains(RoomState.Preparing, states);
+        Assert.Equal(["me", .. bots.Take(3).OrderBy(bot => bot.FirstJoinOrder).Select(bot => bot.PlayerId)], players.Select(player => player.PlayerId));
+        Assert.Equal(new[] { 0, 2, 1, 3 }.Select(position => players[position].PlayerId), meta.OrderedRoomOnlinePlayers!.Select(player => player.PlayerId));
+        Assert.Equal(Enumerable.Range(0, 52), meta.ShuffledCards![0].CardsIndex!.Select(card => (int)card).Order());
+    }
+
+    [Fact]
+    public void The_server_plays_a_whole_game_for_an_idle_player_and_its_bots()
+    {
+        Quicken(Server.KavarRooms);
+        Create(new RoomMetaData { PlayersCount = 4, HaveAi = true, RoomCondition = 165, GeneratedBots = AIPlayerUtil.GenerateBots(10, new Random(5)) });
+        me.Hears("created");
+        Table.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { Name = "Me" }.ToString());
+
+        var rounds = new List<RoomRoundData>();
+        me.Game.WaitUntil(
+            () =>
+            {
+                rounds.Add(Read<RoomRoundData>("room_round_data"));
+                return Read<RoomMetaData>("room_meta_data").RoomState == RoomState.Ended;
+            },
+            seconds: 120,
+            what: "the end of the game");
+
+        var logic = (KavarRoomLogic)Server.Realtime.Run(() => Server.Rooms.Rooms[0].Logic);
+        var end = Read<RoomRoundData>("room_round_data");
+        var meta = Read<RoomMetaData>("room_meta_data");
+        Assert.Equal(KavarGameState.ShowGameResult, end.KavarData!.GameState);
+        Assert.Equal(end.Round + 1, end.KavarData.AllRoundsScore.Count);
+        Assert.All(end.KavarData.AllRoundsScore, score => Assert.Equal(165, score.TeamARoundScore + score.TeamBRoundScore));
+        Assert.True(Math.Max(end.KavarData.TeamATotalScore, end.KavarData.TeamBTotalScore) >= 165);
+        Assert.True(meta.RewardData!.IsRewardFromServer);
+        Assert.All(logic.Moves.Where(move => move.PlayerId == "me"), move => Assert.True(move.ByServer));
+        Assert.Contains(rounds, round => round.PlayCards!.Exists(card => card.PlayedAs == "me" && card.PlayedBy == Table.Id));
+        Assert.DoesNotContain(rounds, round => round.CurrentSymbol is null or "");
+    }
+
+    [Fact]
+    public void Bots_are_distinct_and_a_short_preset_table_gives_a_short_list()
+    {
+        var bots = AIPlayerUtil.GenerateBots(10, new Random(1));
+        Assert.Equal(10, bots.Select(bot => bot.Avatar).Distinct().Count());
+        Assert.All(bots, bot => Assert.Matches("^bot_[A-Z0-9]{4}$", bot.PlayerId));
+        Assert.All(bots, bot => Assert.InRange(bot.FirstJoinOrder, 50, 99));
+
+        Assert.Equal(2, AIPlayerUtil.GenerateBots(10, new Random(1), [("A", 1), ("B", 2), ("C", 1)]).Count);
+    }
+
+    /// <summary>Pauses short enough for a test, long enough for a client to read each step on its own.</summary>
+    internal static void Quicken(KavarRoomSettings settings)
+    {
+        settings.BotDelay = settings.StartPause = TimeSpan.FromMilliseconds(200);
+        settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause = TimeSpan.FromMilliseconds(60);
+        settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromMilliseconds(60);
+        settings.TurnGrace = TimeSpan.Zero;
+    }
+
+    static void Create(RoomMetaData meta) => Assert.True(CreateRoom(
+        KavarRoomSettings.RoomType, new RoomOption { MaxPlayer = 5, Properties = new() { ["room_meta_data"] = RoomJson.Compress(meta) } }));
+
+    static T Read<T>(string key)
+        where T : class => RoomJson.Decompress<T>(Table.Properties[key])!;
+}

@@ -1,0 +1,186 @@
+using Kavar.LocalServer.Kavar;
+using Kavar.OnlineSystem.Cores;
+using Kavar.OnlineSystem.Helpers;
+using Kavar.OnlineSystem.Records;
+using Kavar.Realtime.Rooms;
+using Kavar.ZeltTransport;
+using Actions = Kavar.ZeltTransport.OutgoingPacketActions;
+
+namespace Kavar.Tests.Online;
+
+/// <summary>The real game's room engine against the local server: what it queues for the table and what it shows.</summary>
+public sealed class RoomEngineTests : IDisposable
+{
+    readonly Driver game;
+    readonly List<KavarTableAction> table = [];
+    readonly List<Tests.Realtime.Stranger> strangers = [];
+
+    public RoomEngineTests()
+    {
+        game = Driver.Start(new()
+        {
+            PrepareServer = server =>
+            {
+                server.KavarRooms.BotDelay = TimeSpan.FromMilliseconds(300);
+                server.KavarRooms.StartPause = TimeSpan.FromMilliseconds(300);
+            },
+        });
+        try
+        {
+            game.Host.BeginOutsideWork();
+            game.WaitUntil(() => Scenes.CurrentName == MainScene.Name && game.IsVisible("play"), what: "the menu");
+            OnlineUIKavarSyncingManager.Instance.Started += table.Add;
+            Core.ConnectToServer("1", isReconnecting: false, canCheckServerId: true);
+            game.WaitUntil(() => NuvioNetworkRealTime.IsConnected, seconds: 20, what: "the connection");
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    static OnlineCoreManager Core => OnlineCoreManager.Instance;
+
+    static List<string> Shown => Core.Screens.Shown;
+
+    public void Dispose()
+    {
+        strangers.ForEach(stranger => stranger.Dispose());
+        game.Dispose();
+    }
+
+    [Fact]
+    public void A_created_room_fills_with_bots_and_the_table_is_told_to_start_once()
+    {
+        Core.CreateCustomRoom(Mode(RoomType.Custom));
+
+        game.WaitUntil(() => table.Exists(action => action.Kind == OnlineUIPipeSyncingAction.InitStartGame), what: "the start");
+        var keeper = OnlineRoomManager.Instance!;
+        Assert.Equal((true, true), (keeper.isGamePreparing, keeper.isGameStarted));
+        Assert.Equal(4, keeper.RoomOnlinePlayers.Count);
+        Assert.Equal(1, keeper.RoomOnlinePlayers[NuvioNetworkRealTime.LocalPlayer!.Id].FirstJoinOrder);
+        Assert.Single(table, action => action.Kind == OnlineUIPipeSyncingAction.InitStartGame);
+        Assert.Contains("ShowWaitPage: Creating game", Shown);
+        Assert.DoesNotContain(Shown, line => line.StartsWith("Kick", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_whole_game_reaches_the_table_step_by_step_as_the_server_played_it()
+    {
+        var settings = game.Server.KavarRooms;
+        KavarRoomTests.Quicken(settings);
+        settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause = settings.TurnTime =
+            settings.MaxTurnTime = TimeSpan.FromMilliseconds(150);
+        OnlineUIKavarSyncingManager.Instance.Started += PassWhenAsked;
+        Core.CreateCustomRoom(Mode(RoomType.Custom));
+        game.WaitUntil(() => table.Exists(action => action.Kind == OnlineUIPipeSyncingAction.EndGame), seconds: 240, what: "the end");
+        OnlineUIKavarSyncingManager.Instance.Started -= PassWhenAsked;
+
+        var logic = (KavarRoomLogic)game.Server.Realtime.Run(() => game.Server.Rooms.Rooms[0].Logic);
+        var moves = game.Server.Realtime.Run(() => logic.Moves.ToList());
+        var kinds = table.Select(action => action.Kind).ToList();
+        int Count(OnlineUIPipeSyncingAction kind) => kinds.Count(each => each == kind);
+
+        var bids = moves.Select(move => move.Move).OfType<Rules.BidMove>().Select(bid => (bid.Type, bid.Type == Rules.ObligateType.Pass ? 0 : bid.Value));
+        Assert.Equal(bids, table.Where(action => action.Kind == OnlineUIPipeSyncingAction.Obligate).Select(action => (action.Obligation!.Type, action.Obligation.Value)));
+        var plays = moves.Select(move => move.Move).OfType<Rules.PlayMove>().Select(play => play.Card.Index);
+        Assert.Equal(plays, table.Where(action => action.Kind == OnlineUIPipeSyncingAction.Cards).Select(action => (int)action.Card!.CardIndex));
+        Assert.Equal(moves.Count(move => move.Move is Rules.DiscardMove), Count(OnlineUIPipeSyncingAction.RemoveCard));
+        var local = NuvioNetworkRealTime.LocalPlayer!.Id;
+        Assert.Contains(moves, move => move.PlayerId == local && move is { ByServer: false, Move: Rules.BidMove { Type: Rules.ObligateType.Pass } });
+
+        var end = RoomJson.Decompress<RoomRoundData>(NuvioNetworkRealTime.CurrentRoom!.Properties["room_round_data"])!;
+        var rounds = end.KavarData!.AllRoundsScore.Count;
+        Assert.Equal(
+            (1, rounds, rounds, rounds, 1, 1),
+            (Count(OnlineUIPipeSyncingAction.InitStartGame), Count(OnlineUIPipeSyncingAction.HokmChosen), Count(OnlineUIPipeSyncingAction.SetHakemInGame),
+                Count(OnlineUIPipeSyncingAction.EndRound), Count(OnlineUIPipeSyncingAction.EndGameResult), Count(OnlineUIPipeSyncingAction.EndGame)));
+        Assert.Equal(
+            end.KavarData.AllRoundsScore.Select(score => score.RoundHakemScore),
+            table.Where(action => action.Kind == OnlineUIPipeSyncingAction.EndRound).Select(action => action.KavarData!.AllRoundsScore[^1].RoundHakemScore));
+    }
+
+    [Fact]
+    public void A_cut_link_in_a_running_game_catches_up_once_and_plays_on()
+    {
+        KavarRoomTests.Quicken(game.Server.KavarRooms);
+        game.Server.KavarRooms.TrickPause = game.Server.KavarRooms.TurnTime = game.Server.KavarRooms.MaxTurnTime = TimeSpan.FromMilliseconds(150);
+        Core.CreateCustomRoom(Mode(RoomType.Custom));
+        game.WaitUntil(() => table.Count(action => action.Kind == OnlineUIPipeSyncingAction.Cards) >= 6, what: "the first tricks");
+        var logic = (KavarRoomLogic)game.Server.Realtime.Run(() => game.Server.Rooms.Rooms[0].Logic);
+        var starts = table.Count(action => action.Kind == OnlineUIPipeSyncingAction.InitStartGame);
+
+        var local = NuvioNetworkRealTime.LocalPlayer!.Id;
+        game.Server.Realtime.Run(() => game.Server.Realtime.DropLinks(local));
+        game.WaitUntil(() => OnlineRoomManager.Instance!.isWaitingToUnlockHand, what: "the catching up");
+        var cards = table.Count(action => action.Kind == OnlineUIPipeSyncingAction.Cards);
+        game.WaitUntil(() => table.Count(action => action.Kind == OnlineUIPipeSyncingAction.Cards) > cards + 4, what: "play going on");
+
+        var me = game.Server.Realtime.Run(() => logic.PlayersData.OnlinePlayers!.Single(player => player.PlayerId == local));
+        Assert.Equal(OnlinePlayerState.Synced, me.PlayerState);
+        Assert.Equal(2, Shown.Count(line => line.StartsWith("ShowConnectingUI", StringComparison.Ordinal)));
+        Assert.Equal(1, Shown.Count(line => line == "ShowSyncingUI: False"));
+        Assert.Equal(starts, table.Count(action => action.Kind == OnlineUIPipeSyncingAction.InitStartGame));
+    }
+
+    [Fact]
+    public void A_wrong_password_and_a_full_room_reach_their_screens()
+    {
+        Core.JoinRoom(Mode(RoomType.Vip, roomName: OpenRoom("locked", "1234", 4), password: "4321"));
+        game.WaitUntil(() => Shown.Contains("ShowWaitPage: Wrong password!"), what: "the wrong password");
+        Assert.Contains("CloseWaitPage: Wrong password!", Shown);
+
+        Core.JoinRoom(Mode(RoomType.Vip, roomName: OpenRoom("alone", "", 1)));
+        game.WaitUntil(() => Shown.Contains("ShowRoomIsFullUI: Room is full!"), what: "the full room");
+    }
+
+    [Theory]
+    [InlineData(-307, "ShowCatchWarningPopup: Something went Wrong", "KickPlayerOut: True False True")]
+    [InlineData(-308, "ShowCatchWarningUI: Something went Wrong", null)]
+    [InlineData(-309, "ShowCatchWarningUI: Something went Wrong", null)]
+    public void A_refused_creation_always_ends_the_wait_page(int code, string screen, string? kick)
+    {
+        game.Server.Realtime.Run(() => game.Server.Rooms.Refuse = _ => code);
+
+        Core.CreateCustomRoom(Mode(RoomType.Custom));
+
+        game.WaitUntil(() => Shown.Contains(screen), what: screen);
+        Assert.Equal(kick is not null, Shown.Contains(kick ?? ""));
+        Assert.Equal(OnlinePipeState.ReadyToFetch, Core.currentPipeState);
+    }
+
+    /// <summary>The local player passes whenever the bidding comes to it, as the bid panel would.</summary>
+    static void PassWhenAsked(KavarTableAction action)
+    {
+        if (action is { Kind: OnlineUIPipeSyncingAction.ChangeTurn, KavarData.GameState: Rules.KavarGameState.Obligation }
+            && action.PlayerId == NuvioNetworkRealTime.LocalPlayer?.Id)
+        {
+            OnlineRoomManager.Instance!.KavarObligation(Rules.KavarObligation.Of(Rules.ObligateType.Pass, action.PlayerId, 0));
+        }
+    }
+
+    static OnlineGameModeData Mode(RoomType type, string roomName = "", string password = "") => new()
+    {
+        roomType = type,
+        roomName = roomName,
+        password = password,
+        playersCount = 4,
+        gameMode = "kavar",
+        condition = 165,
+    };
+
+    /// <summary>A room of another player's, full with that player alone.</summary>
+    string OpenRoom(string owner, string password, byte seats)
+    {
+        var creator = new Tests.Realtime.Stranger(game, owner, NuvioNetworkRealTime.NuvioNetworkRealTimeSettings.appToken);
+        strangers.Add(creator);
+        var meta = new RoomMetaData { PlayersCount = 4, RoomPassword = password };
+        creator.Send(Actions.CreateRoom, new CreateRoomRequestPacket
+        {
+            Type = KavarRoomSettings.RoomType,
+            RoomOption = new RoomOption { MaxPlayer = seats, Properties = new() { ["room_meta_data"] = RoomJson.Compress(meta) } },
+        });
+        return creator.Gets<CreateRoomResponsePacket>(Actions.CreateRoom).Id!;
+    }
+}

@@ -1,0 +1,113 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using Kavar.App;
+using Kavar.Driving;
+using Kavar.LocalServer.Kavar;
+using Kavar.LocalServer.Realtime;
+using Kavar.LocalServer.Rooms;
+using Kavar.Online;
+using Kavar.OnlineSystem.Cores;
+using Kavar.OnlineSystem.Helpers;
+using Kavar.OnlineSystem.Records;
+using Kavar.Realtime.Rooms;
+using Kavar.ZeltTransport;
+
+namespace Kavar.Bench;
+
+/// <summary>Online Kavar: from a server's update to its step on a client's pipe, and what a room of bots costs the server.</summary>
+static class RoomsBench
+{
+    const int Rooms = 200;
+    static readonly TimeSpan Watched = TimeSpan.FromSeconds(20);
+
+    public static void Run()
+    {
+        MeasureUpdateToPipe();
+        MeasureRoomsOfBots();
+        Console.WriteLine("Targets: an update on the pipe within 2 frames (33 ms) at the median; a room of bots under 1 % of a core.");
+    }
+
+    /// <summary>Each played card, from the update that carries it to the start of its step on the client's table pipe.</summary>
+    static void MeasureUpdateToPipe()
+    {
+        var published = new ConcurrentDictionary<(byte Card, byte Round), long>();
+        List<double> delays = [];
+        using var game = Driver.Start(new()
+        {
+            PrepareServer = server =>
+            {
+                var settings = server.KavarRooms;
+                settings.BotDelay = settings.StartPause = TimeSpan.FromMilliseconds(300);
+                settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause =
+                    settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromMilliseconds(150);
+                settings.TurnGrace = TimeSpan.Zero;
+            },
+        });
+        game.Host.BeginOutsideWork();
+        game.WaitUntil(() => Engine.Ambient.Scenes.CurrentName == MainScene.Name && game.IsVisible("play"), what: "the menu");
+        OnlineUIKavarSyncingManager.Instance.Started += action =>
+        {
+            if (action is { Kind: CardGame.OnlineUIPipeSyncingAction.Cards, Card: { } card }
+                && published.TryGetValue((card.CardIndex, card.RoundIndex), out var sent))
+            {
+                delays.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
+            }
+        };
+        OnlineCoreManager.Instance.ConnectToServer("1", isReconnecting: false, canCheckServerId: true);
+        game.WaitUntil(() => NuvioNetworkRealTime.IsConnected, what: "the connection");
+        OnlineCoreManager.Instance.CreateCustomRoom(new OnlineGameModeData { roomType = RoomType.Custom, playersCount = 4, condition = 165 });
+        game.WaitUntil(() => game.Server.Realtime.Run(() => game.Server.Rooms.Rooms.Count) == 1, what: "the room");
+        var logic = (KavarRoomLogic)game.Server.Realtime.Run(() => game.Server.Rooms.Rooms[0].Logic);
+        logic.Published += keys =>
+        {
+            if (keys.Contains(KavarRoomLogic.RoundDataKey) && logic.RoundData.PlayCards is [.., var last])
+            {
+                published.TryAdd((last.CardIndex, last.RoundIndex), Stopwatch.GetTimestamp());
+            }
+        };
+        game.WaitUntil(() => delays.Count >= 96, seconds: 240, what: "two rounds of cards");
+
+        delays.Sort();
+        Console.WriteLine(
+            $"update to pipe    median {delays[delays.Count / 2]:0.0} ms, 95th percentile {delays[delays.Count * 95 / 100]:0.0} ms, {delays.Count} cards");
+    }
+
+    /// <summary>Rooms whose four seats are all bots, at the real pacing, and the server's processor time over a while.</summary>
+    static void MeasureRoomsOfBots()
+    {
+        using var server = RealtimeServer.Start();
+        var rooms = server.Add(new RoomService());
+        var settings = new KavarRoomSettings { BotDelay = TimeSpan.Zero, Seed = 1 };
+        rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, settings);
+        using var creator = new ZeltConnection(
+            "bench", 1, RealtimeServer.Host, server.PortOf(ConnectionProtocol.Tcp), true,
+            ConnectionProtocol.Tcp, LogType.None)
+        { PlayerId = "creator" };
+        var connected = false;
+        creator.OnPlayerStateChanged += (_, change) => connected = creator.IsReady = change.State == PlayerState.Connected;
+        _ = creator.Init();
+        SpinWait.SpinUntil(() => Volatile.Read(ref connected), TimeSpan.FromSeconds(10));
+
+        var meta = RoomJson.Compress(new RoomMetaData { PlayersCount = 4, HaveAi = true, RoomCondition = 165 });
+        for (var room = 0; room < Rooms; room++)
+        {
+            creator.SendOp(OutgoingPacketActions.CreateRoom, new CreateRoomRequestPacket
+            {
+                Type = KavarRoomSettings.RoomType,
+                RoomOption = new RoomOption { MaxPlayer = 4, EmptyRoomTtl = 3600, Properties = new() { ["room_meta_data"] = meta } },
+            }, SendType.Reliable);
+        }
+
+        SpinWait.SpinUntil(() => server.Run(() => rooms.Rooms.Count) == Rooms, TimeSpan.FromSeconds(30));
+        Thread.Sleep(TimeSpan.FromSeconds(8));
+        var process = Process.GetCurrentProcess();
+        var cpu = process.TotalProcessorTime;
+        var moves = server.Run(() => rooms.Rooms.Sum(room => ((KavarRoomLogic)room.Logic).Moves.Count));
+        Thread.Sleep(Watched);
+        process.Refresh();
+        var used = process.TotalProcessorTime - cpu;
+        var played = server.Run(() => rooms.Rooms.Sum(room => ((KavarRoomLogic)room.Logic).Moves.Count)) - moves;
+        Console.WriteLine(
+            $"{Rooms} rooms of bots  {used.TotalMilliseconds / Rooms / Watched.TotalSeconds:0.00} ms of processor a room each second, {played / Watched.TotalSeconds:0} moves a second in all");
+    }
+}
