@@ -22,6 +22,7 @@ public static class MainScene
         var rating = new RateUsHelper();
         var themes = new ThemeManager();
         var vfx = new VFXManager();
+        var online = new OnlineScene();
         var profile = ProfileView.Build(ui);
         var settings = SettingsView.Build(ui, audio, vfx, rating);
 
@@ -43,6 +44,9 @@ public static class MainScene
                 // The table
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,
                 new OfflineUISyncingManager(), new OfflineKavarUISyncingManager(),
+
+                // Online
+                online.Managers,
             },
             new Node("screens")
             {
@@ -51,6 +55,7 @@ public static class MainScene
                     ui,
                     MainMenuView.Build(ui, game.SetGameMode, profile, settings),
                     GameModeView.Build(ui, categories, carousels)),
+                online.Lobby(categories),
                 TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)),
                 RejoinView.Cover(saves),
                 TablePopups.Win(ui),
@@ -74,6 +79,7 @@ public static class MainScene
                 LevelViews.Unlocks(unlocks),
                 GiftPanelView.Build(ui.giftPanelUIHelper),
                 RulesView.Build(game.gameRules),
+                online.Popups(),
                 PopupViews.Shared(popups),
                 PopupViews.Exit(ui),
             }.Fill(),
@@ -84,6 +90,7 @@ public static class MainScene
                 LevelViews.LevelUp(levels),
                 WalletView.Flights(ui),
                 PopupViews.ErrorToast(ui),
+                online.Overlays(),
             }.Fill(),
         }.Fill();
     }

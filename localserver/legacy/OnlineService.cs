@@ -17,6 +17,10 @@ public sealed class OnlineService
         // The configuration keeps the host in quotes, as the real back end writes it.
         appConfig.SetData("nuvionet_ip", $"\"{LegacyServer.Host}\"");
         appConfig.SetData("nuvionet_port", legacy.Port);
+        legacy.Lobby.AddRoom("sialk", "یاران حکم", "", new JsonObject { ["fee"] = 50 });
+        legacy.Lobby.AddRoom("sialk", "Friday night", "1234", new JsonObject { ["fee"] = 120 });
+        legacy.Lobby.ExtraOnlineUsers = 36;
+        legacy.Lobby.ExtraMatchUsers["sialk"] = 14;
     }
 
     public LegacyServer Legacy { get; }
@@ -28,12 +32,20 @@ public sealed class OnlineService
     public Dictionary<string, string> Statuses { get; } = [];
 
     /// <summary>Players and tables by category type, as the lobby's counters show them.</summary>
-    public Dictionary<int, (int Players, int Rooms)> Counters { get; } = new() { [5] = (48, 12) };
+    public Dictionary<int, (int Players, int Rooms)> Counters { get; } = new() { [0] = (14, 4), [5] = (48, 12) };
+
+    /// <summary>Players and tables by map, under the map's category type.</summary>
+    public Dictionary<string, (int Type, int Players, int Rooms)> MapCounters { get; } = new()
+    {
+        ["anzali"] = (5, 28, 7),
+        ["bam"] = (5, 12, 3),
+        ["alisadr"] = (5, 8, 2),
+    };
 
     internal void Map(RestApi api)
     {
         api.ForPlayer(HttpMethod.Get, "get_online_data/", (player, _) => OnlineData(player));
-        api.ForPlayer(HttpMethod.Get, "get_counters/", (_, _) => CountersDocument());
+        api.ForProduct(HttpMethod.Get, "get_counters/", _ => CountersDocument());
     }
 
     /// <summary>A banned player never gets here: the back end refuses the request itself, with the ban.</summary>
@@ -56,6 +68,18 @@ public sealed class OnlineService
         }
     }
 
+    JsonObject MapsDocument()
+    {
+        var maps = new JsonObject();
+        foreach (var group in MapCounters.GroupBy(map => map.Value.Type))
+        {
+            maps[$"{group.Key}"] = new JsonArray([.. group.Select(map =>
+                (JsonNode)new JsonObject { ["0"] = map.Value.Players, ["1"] = map.Value.Rooms, ["2"] = map.Key })]);
+        }
+
+        return maps;
+    }
+
     JsonObject CountersDocument()
     {
         lock (gate)
@@ -69,7 +93,7 @@ public sealed class OnlineService
             return new JsonObject
             {
                 ["0"] = categories,
-                ["1"] = new JsonObject(),
+                ["1"] = MapsDocument(),
                 ["2"] = Counters.Values.Sum(count => count.Players),
                 ["3"] = Counters.Values.Sum(count => count.Rooms),
                 ["4"] = 0,

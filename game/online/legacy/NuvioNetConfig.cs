@@ -36,5 +36,7 @@ public sealed class NuvioNetConfig
     }
 }
 
+[JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(NuvioNetConfig))]
+[JsonSerializable(typeof(OnlineData))]
 sealed partial class LegacyJson : JsonSerializerContext;

@@ -159,10 +159,12 @@ public sealed partial class NuvioServer : Component
         if (low && !_IsLowConnection)
         {
             _IsLowConnection = true;
+            LegacyLog.Info($"Low connection: {sticky.disconnectTimer:0.0} s without an answer, reachable {IsConnected()}");
             State.OnLowConnection?.Invoke(true);
         }
         else if (!low && _IsLowConnection)
         {
+            LegacyLog.Info("The connection is back");
             State.OnLowConnection?.Invoke(false);
             sticky.RejoinNotify();
             _IsLowConnection = false;

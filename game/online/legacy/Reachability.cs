@@ -16,7 +16,7 @@ public interface IReachability
     {
         public static Desktop Instance { get; } = new();
 
-        long checkedAt = long.MinValue;
+        long? checkedAt;
         bool reachable;
 
         /// <summary>Asked every frame, so the system is asked once a second at most.</summary>
@@ -24,7 +24,7 @@ public interface IReachability
         {
             get
             {
-                if (Environment.TickCount64 - checkedAt > 1000)
+                if (checkedAt is not { } last || Environment.TickCount64 - last > 1000)
                 {
                     checkedAt = Environment.TickCount64;
                     reachable = NetworkInterface.GetAllNetworkInterfaces()

@@ -146,7 +146,7 @@ public sealed class StickyConnection : Component
             }
         }
 
-        HoldClock(connecting || sendBuffers.Count > 0);
+        HoldClock(connecting || sendBuffers.Count > 0 || !PingPermition);
     }
 
     protected override void OnPause(bool paused)

@@ -1,7 +1,7 @@
 namespace Kavar.Online;
 
 /// <summary>Runs the game-mode screen: the list of categories, and the way from it into a category's carousel of maps.</summary>
-public sealed class CategoryManager : Component
+public sealed partial class CategoryManager : Component
 {
     const float AppearSeconds = 0.1f;
     const float SettleSeconds = 0.5f;
@@ -78,7 +78,7 @@ public sealed class CategoryManager : Component
         {
             _canPlayCategoryAnimation = false;
             offlineCategoryScroll.Offset = 0;
-            StartRoutine(UnfoldItems());
+            StartRoutine(UnfoldItems(offlineCategoryItems));
         }
     }
 
@@ -141,16 +141,16 @@ public sealed class CategoryManager : Component
 
     void ShowCarousel(bool shown) => (offlineCategoryPage.Active, offlineScrollParent.Active) = (!shown, shown);
 
-    IEnumerator<Wait> UnfoldItems()
+    IEnumerator<Wait> UnfoldItems(List<CategoryItem> items)
     {
-        foreach (var item in offlineCategoryItems)
+        foreach (var item in items)
         {
             item.Node.Scale = new(1, 0);
             item.ShowParticle(false);
         }
 
         yield return Wait.Seconds(AppearSeconds);
-        foreach (var item in offlineCategoryItems.Where(item => item.Node.Active).ToList())
+        foreach (var item in items.Where(item => item.Node.Active).ToList())
         {
             item.Node.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack);
             yield return Wait.Seconds(AppearSeconds);
