@@ -40,6 +40,14 @@ public sealed partial class LegacyLobby
         }
     }
 
+    internal List<EngineLink> LinksOf(string token)
+    {
+        lock (gate)
+        {
+            return [.. sessions.Values.Where(session => session.Token == token).Select(session => session.Link).OfType<EngineLink>()];
+        }
+    }
+
     /// <summary>Ends every session, as a server that lost its memory does: the next resume is refused.</summary>
     public void Forget()
     {

@@ -55,6 +55,15 @@ public sealed class LegacyServer : IDisposable
         }
     }
 
+    /// <summary>Cuts the connection of one player alone.</summary>
+    public void DropLinkOf(string loginToken)
+    {
+        foreach (var link in Lobby.LinksOf(loginToken))
+        {
+            link.Abort();
+        }
+    }
+
     /// <summary>Stops listening and cuts every connection, then listens again on the same port.</summary>
     public void Restart()
     {

@@ -17,6 +17,6 @@ public static partial class LegacyLog
 
     // A key in quotes, each quote perhaps escaped as often as the text was nested, then its quoted value.
     [GeneratedRegex(
-        """((\\*)"(?:LoginToken|PlayerToken|SenderToken|Sender|Receiver|Password|RoomPassword|chat_token)\2"\s*:\s*\2")(?:[^"\\]|\\(?!\2"))*""")]
+        """((\\*)"(?:LoginToken|PlayerToken|SenderToken|Sender|Receiver|Password|RoomPassword|chat_token)\2"\s*:\s*\2")(?:(?!\2")[^"])*""")]
     private static partial Regex SecretField();
 }
