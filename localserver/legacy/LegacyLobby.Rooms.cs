@@ -28,6 +28,9 @@ public sealed class LegacyRoom
 
     public OrderedDictionary<string, string> Data { get; } = [];
 
+    /// <summary>The number of the command channel's turn: a command that names another turn lost a race and is dropped.</summary>
+    public int GodTurn { get; set; } = 1;
+
     internal JsonArray Players() =>
         [.. Members.Select(member => (JsonNode)new JsonObject { ["Property"] = member.Property, ["LoginToken"] = member.Token })];
 
@@ -269,6 +272,10 @@ public sealed partial class LegacyLobby
                 break;
             case "GameSession.Leave" when room.Condition == "Close":
                 Remove(room, token, "OnLeftPlayer");
+                break;
+            case "Match.GodRun" when int.TryParse(Text(message["GodId"]), CultureInfo.InvariantCulture, out var turn) && turn == room.GodTurn:
+                room.GodTurn++;
+                Tell(room, null, "OnMatch.GodRun", new() { ["GodId"] = room.GodTurn, ["GodData"] = Text(message["GodData"]) ?? "{}" });
                 break;
             case "GameSession.OnReJoin":
                 Tell(room, token, "OnReJoinPlayer", new() { ["PlayerToken"] = token });

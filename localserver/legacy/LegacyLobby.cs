@@ -17,6 +17,9 @@ public sealed partial class LegacyLobby
     /// <summary>Players counted online beside the connected ones, set by tests and by the counters' sample.</summary>
     public int ExtraOnlineUsers { get; set; }
 
+    /// <summary>Takes no acknowledgement from the clients, so that a resume sends everything again.</summary>
+    public bool LosesAcknowledgements { get; set; }
+
     /// <summary>Players counted in one match type beside those in its rooms.</summary>
     public Dictionary<string, int> ExtraMatchUsers { get; } = [];
 
@@ -72,7 +75,7 @@ public sealed partial class LegacyLobby
                 case "KeepAlive.Req":
                     link.Emit("KeepAlive.Res");
                     break;
-                case "OnDeliveryPacket" when SessionOf(link) is { } session:
+                case "OnDeliveryPacket" when SessionOf(link) is { } session && !LosesAcknowledgements:
                     session.Acknowledged(Text(argument?["PacketId"]));
                     break;
                 case "OnReceivedPacket" when SessionOf(link) is { } session:

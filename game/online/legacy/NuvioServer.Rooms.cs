@@ -25,7 +25,10 @@ public sealed partial class NuvioServer
         public Action<string>? OnRoomDataUpdated;
         public Action<GameRoom.RoomMember>? OnUserLowConnection;
         public Action<GameRoom.RoomMember>? OnReJoin;
+        public Action<string>? OnGodData;
     }
+
+    public static event Action<string>? OnGodData { add => Rooms.OnGodData += value; remove => Rooms.OnGodData -= value; }
 
     public static event Action<GameRoom.RoomMember>? OnPlayerEnter
     {
@@ -377,6 +380,39 @@ public sealed partial class NuvioServer
             room.buffer_LeftPlayers.Clear();
         }
 
+        /// <summary>
+        /// Sends a command on the room's sequenced channel. A client sends only in its turn, when it has seen every
+        /// command before; the server numbers what it accepts, and each client takes the numbers strictly in order.
+        /// </summary>
+        public static void GodRun(JsonObject GodData, GoRunMode mode, Action<MatchResult> result)
+        {
+            var room = Require();
+            if (room.GodId_Send > room.GodId_Get)
+            {
+                result(MatchResult.Fail);
+                return;
+            }
+
+            if (room.GodId_Send < room.GodId_Get)
+            {
+                result(MatchResult.Fail);
+                room.GodId_Send++;
+                return;
+            }
+
+            result(MatchResult.Succeed);
+            Send(new JsonObject
+            {
+                ["act"] = "Match.GodRun",
+                ["GodId"] = room.GodId_Send,
+                ["GodData"] = new JsonObject { ["Mode"] = $"{mode}", ["Data"] = GodData }.ToJsonString(),
+                ["SessionId"] = room.RoomId,
+                ["LoginToken"] = LoginToken,
+                ["Status"] = $"{room.RoomStatus}",
+            });
+            room.GodId_Send++;
+        }
+
         /// <summary>The notice that the player is back, for the room held; none without one.</summary>
         internal static JsonObject? RejoinNotice() => CurrentRoom is not { } room ? null : new JsonObject
         {
@@ -441,6 +477,9 @@ public sealed partial class NuvioServer
                     break;
                 case "Match.OnCloseSession":
                     Closed();
+                    break;
+                case "OnMatch.GodRun":
+                    Commanded(message);
                     break;
             }
         }
@@ -602,6 +641,29 @@ public sealed partial class NuvioServer
                 }
 
                 Raise(State.Report, key + "   " + value);
+            }
+        }
+
+        static void Commanded(JsonObject message)
+        {
+            LegacyLog.Info("Match.OnGodRun Enter");
+            if (CurrentRoom is not { } room)
+            {
+                return;
+            }
+
+            var command = Nested(message["GodData"]);
+            var data = command?["Data"] is { } node ? node.GetValueKind() == JsonValueKind.String ? (string)node! : node.ToJsonString() : "";
+            var id = int.Parse(TextOf(message["GodId"]) ?? "", System.Globalization.CultureInfo.InvariantCulture);
+            if (id == room.GodId_Get + 1)
+            {
+                Rooms.OnGodData?.Invoke(data);
+                room.GodId_Get++;
+            }
+
+            if (TextOf(command?["Mode"]) == $"{GoRunMode.Exception}" && room.GodId_Send < room.GodId_Get)
+            {
+                room.GodId_Send++;
             }
         }
 

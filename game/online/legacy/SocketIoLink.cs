@@ -41,7 +41,10 @@ public sealed class SocketIoLink : IDisposable
 
     public bool IsOpen => client.Connected;
 
-    /// <summary>Opens the socket, and keeps opening it again while it is down, until <see cref="Dispose"/>.</summary>
+    /// <summary>
+    /// Opens the socket. The library tries again by itself while the server is down, and reconnects a lost socket until
+    /// <see cref="Dispose"/>; should it give up, this tries again a second later.
+    /// </summary>
     public void Connect() => Task.Run(async () =>
     {
         while (!closed && !client.Connected)
@@ -52,9 +55,10 @@ public sealed class SocketIoLink : IDisposable
             }
             catch (Exception error) when (error is not OutOfMemoryException)
             {
-                // The server is down; the next attempt follows the library's own delay.
-                await Task.Delay(1000).ConfigureAwait(false);
+                // The server is down.
             }
+
+            await Task.Delay(1000).ConfigureAwait(false);
         }
     });
 

@@ -47,6 +47,12 @@ public sealed class StickyConnection : Component
     public DateTime pauseTime;
     public float pauseDisconnectTime;
 
+    /// <summary>
+    /// The packets of this session that were handed on. The server sends again what it has not seen acknowledged, and
+    /// an acknowledgement lost with a cut link would otherwise apply a room message twice.
+    /// </summary>
+    readonly HashSet<string> receivedPacketIds = [];
+
     /// <summary>Holds the driven clock to real time while the server owes an answer.</summary>
     IDisposable? awaitingServer;
     bool connecting;
@@ -163,6 +169,8 @@ public sealed class StickyConnection : Component
 
     protected override void OnDestroy() => Close();
 
+    protected override void OnQuit() => Close();
+
     void HoldClock(bool hold)
     {
         if (hold && awaitingServer is null)
@@ -222,6 +230,7 @@ public sealed class StickyConnection : Component
         else
         {
             socketIO?.Emit("Begin");
+            receivedPacketIds.Clear();
             OnConnectedToServer?.Invoke("");
         }
 
@@ -259,6 +268,11 @@ public sealed class StickyConnection : Component
         }
 
         socketIO?.Emit("OnDeliveryPacket", new JsonObject { ["PacketId"] = packetId });
+        if (!receivedPacketIds.Add(packetId))
+        {
+            return;
+        }
+
         var data = payload!["Data"];
         var dataText = data?.GetValueKind() == JsonValueKind.String ? (string?)data : data?.ToJsonString();
         try

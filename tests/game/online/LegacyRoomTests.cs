@@ -54,6 +54,36 @@ public sealed class LegacyRoomTests : IDisposable
         Assert.Equal(["room one", "room three"], peer.Texts.Where(text => text.StartsWith("room ", StringComparison.Ordinal)));
     }
 
+    [Fact]
+    public void The_command_channel_takes_one_command_a_turn_and_drops_the_one_that_lost_the_race()
+    {
+        using var peer = new Peer(game.Server.Legacy.Port);
+        var (results, commands) = (new List<MatchResult>(), new List<string>());
+        OnGodData += commands.Add;
+        Match.CreateAndJoin("sialk", 2, [], [], results.Add);
+        game.WaitUntil(() => results.Count == 1);
+        peer.Send(new JsonObject { ["act"] = "Match.Make", ["MatchName"] = "sialk", ["MaxPlayer"] = 2, ["Property"] = "{}" });
+        game.WaitUntil(() => CurrentRoom?.Members.Count == 2, what: "the peer's arrival");
+
+        // The peer's command names the first turn too, but reaches the server second.
+        GameRoom.GodRun(new JsonObject { ["play"] = 7 }, GameRoom.GoRunMode.Normal, results.Add);
+        GameRoom.GodRun(new JsonObject { ["play"] = 8 }, GameRoom.GoRunMode.Normal, results.Add);
+        game.WaitUntil(() => commands.Count == 1, what: "the first command");
+        peer.Send(new JsonObject
+        {
+            ["act"] = "Match.GodRun",
+            ["GodId"] = 1,
+            ["SessionId"] = CurrentRoom!.RoomId,
+            ["GodData"] = """{"Mode":"Normal","Data":{"play":9}}""",
+        });
+        game.Advance(1);
+
+        Assert.Equal([MatchResult.Succeed, MatchResult.Succeed, MatchResult.Fail], results);
+        Assert.Equal(["""{"play":7}"""], commands);
+        Assert.Equal((2, 2), (CurrentRoom.GodId_Send, CurrentRoom.GodId_Get));
+        peer.WaitFor(texts => texts.Count(text => text == "OnMatch.GodRun") == 1);
+    }
+
     /// <summary>A second player that speaks the session by hand.</summary>
     sealed class Peer : IDisposable
     {

@@ -66,6 +66,24 @@ public sealed class LegacySessionTests : IDisposable
     }
 
     [Fact]
+    public void What_the_server_sends_again_after_a_resume_is_handed_on_once()
+    {
+        game.Server.Legacy.Lobby.LosesAcknowledgements = true;
+        var logins = 0;
+        OnLogin += () => logins++;
+        LogIn();
+        var counts = new List<int>();
+        AllOnlineUsers(counts.Add);
+        game.WaitUntil(() => counts.Count == 1);
+
+        var opened = game.Server.Legacy.LinksOpened;
+        game.Server.Legacy.DropLinks();
+        game.WaitUntil(() => game.Server.Legacy.LinksOpened > opened && Instance.sticky.ConnectedToServer, what: "the resume");
+        game.Advance(2);
+        Assert.Equal((1, 1), (logins, counts.Count));
+    }
+
+    [Fact]
     public void A_refused_resume_drops_the_session()
     {
         LogIn();
