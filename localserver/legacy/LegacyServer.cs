@@ -25,6 +25,9 @@ public sealed class LegacyServer : IDisposable
     TcpListener listener;
     CancellationTokenSource stopping = new();
 
+    /// <summary>Starts a server of its own, outside a local server's host, as the benchmark does.</summary>
+    public static LegacyServer Start(int port = 0) => new(port);
+
     internal LegacyServer(int port = 0)
     {
         listener = Listen(port);

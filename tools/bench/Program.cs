@@ -6,6 +6,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["startup"] = StartupBench.Run,
     ["table"] = TableBench.Run,
     ["transport"] = TransportBench.Run,
+    ["legacy"] = LegacyBench.Run,
     ["voice"] = VoiceBench.Run,
 };
 

@@ -51,6 +51,7 @@ public static class OnlineMapConfiguration
         }
 
         List<OnlineGameModeInfo> maps = [];
+        var market = NuvioServices.instance.setting.purchaseType;
         foreach (var step in group.steps ?? [])
         {
             var map = ReadMap(step);
@@ -59,6 +60,7 @@ public static class OnlineMapConfiguration
                 ReadTableSettings(map, groups);
             }
 
+            ApplyStoreRules(map, step, market);
             maps.Add(map);
         }
 
@@ -68,6 +70,25 @@ public static class OnlineMapConfiguration
         }
 
         return maps;
+    }
+
+    /// <summary>
+    /// A map against bots, in a store that lists them, loses what needs other people; a map that names its stores is
+    /// closed in the others.
+    /// </summary>
+    public static void ApplyStoreRules(OnlineGameModeInfo map, Step step, PurchaseType market)
+    {
+        if (!map.isTournamentMap && map.isOpponentBot && GameManager.instance.OpponentBotMarkets.Contains(market))
+        {
+            (map.VIP, map.VIPm, map.haveVisitor, map.ignoreVip, map.startRoomManually) = (false, false, false, false, false);
+        }
+
+        if (step.Text("enable_market") is { Length: > 0 } stores
+            && !stores.Split('-').Select(name => Enum.TryParse<PurchaseType>(name, out var store) ? store : (PurchaseType?)null).Contains(market))
+        {
+            Log.Warning("Map [" + map.id + "] Disabled by MarketEnabled, EnableMarket are [" + stores + "]");
+            map.isEnable = false;
+        }
     }
 
     /// <exception cref="FormatException">The price or a list entry is no whole number.</exception>

@@ -15,10 +15,13 @@ public sealed class OnlineGateTests
         { "banned", "Cheating" },
     };
 
-    [Fact]
-    public void A_player_who_passes_the_gate_reaches_the_lobby_with_its_categories_counters_and_ping()
+    /// <summary>The configuration writes the host in quotes; one written bare keeps every character.</summary>
+    [Theory]
+    [InlineData("\"127.0.0.1\"")]
+    [InlineData("127.0.0.1")]
+    public void A_player_who_passes_the_gate_reaches_the_lobby_with_its_categories_counters_and_ping(string host)
     {
-        using var game = Start(_ => { });
+        using var game = Start(server => server.AppConfig.SetData("nuvionet_ip", host));
         GoOnline(game);
 
         game.WaitUntil(() => game.IsVisible("onlineGamePanel") && NuvioServer.IsLogin, what: "the lobby");
