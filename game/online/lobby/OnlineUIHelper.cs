@@ -1,4 +1,5 @@
 using Kavar.OnlineSystem.Helpers;
+using Kavar.Realtime.Rooms;
 
 namespace Kavar.Online;
 
@@ -18,12 +19,19 @@ public sealed class OnlineUIHelper : Component
     public bool isEnteredOnlinePanel;
 
     Routine? C_Counters;
+    Routine? C_WaitConnectionFunction;
 
     /// <summary>
     /// Joins the room of the stored record, on the realtime network. The room engine provides it; until it does, no
     /// return is offered, since nothing could take the player there.
     /// </summary>
     public static Action<Action<bool>>? RoomRejoiner { get; set; }
+
+    const float ReconnectSeconds = 20;
+    const string ConnectedFa = "ارتباط با سرور برقرار شد";
+    const string ConnectedEn = "Connected successfully";
+    const string ReconnectingFa = "ارتباط قطع شد \n در حال برقراری مجدد ارتباط";
+    const string ReconnectingEn = "You are disconnected \n Trying to reconnect...";
 
     public static bool GoToMainMenu { get; set; }
 
@@ -42,12 +50,75 @@ public sealed class OnlineUIHelper : Component
     public void ShowWaitPageControllerUI(bool on, string textFa, string textEn, float waitTime) =>
         OnlineUIManager.Instance.WaitPageController(on, Language(textFa, textEn), waitTime);
 
+    public void ShowCatchWarningPopup() => ShowPopupUI("مشکلی در ارتباط پیش آمده :(", "Something went Wrong", false);
+
+    public void ShowCatchWarningUI()
+    {
+        OnlineUIManager.Instance.WaitPageController(true, "", -1);
+        ShowWaitPageControllerUI(false, "مشکلی در ارتباط پیش آمده :(", "Something went Wrong", 2);
+    }
+
+    public void ShowNeedsUpdateUI() => ShowWaitPageControllerUI(false, "لطفاً بازی را به روزرسانی کنید!", "Please update game!", 2);
+
+    /// <summary>A refused connection, other than for an old version or a fault of the server, shows nothing.</summary>
+    public static void ShowConnectionErrorUI()
+    {
+    }
+
+    public void ShowCreateRoomUI() => ShowWaitPageControllerUI(true, "ایجاد بازی", "Creating game", -1);
+
+    /// <summary>The realtime connection is back.</summary>
+    public void ShowConnectedUI(bool isGameStarted)
+    {
+        Log.Info($"ShowConnectedUI : {isGameStarted}");
+        if (isGameStarted)
+        {
+            ShowWaitPageControllerUI(false, ConnectedFa, ConnectedEn, 1);
+        }
+
+        GoToMainMenu = false;
+        DisableMaps(false);
+    }
+
+    /// <summary>The realtime connection is being made again, while the lobby shows.</summary>
+    public void ShowConnectingUI(bool isGameStarted)
+    {
+        if (!OnlineUIManager.Instance.OnlineGamePanel.Active)
+        {
+            return;
+        }
+
+        Log.Info($"ShowConnectingUI : {isGameStarted}");
+        if (isGameStarted)
+        {
+            ShowWaitPageControllerUI(true, ReconnectingFa, ReconnectingEn, -1);
+        }
+
+        GoToMainMenu = true;
+        DisableMaps(true);
+    }
+
+    /// <summary>The realtime connection is lost for good: back to the menu.</summary>
+    public void ShowTimeOutUI()
+    {
+        if (!OnlineGameHelper.NuvioNetworkRoom && !OnlineUIManager.Instance.OnlineGamePanel.Active)
+        {
+            return;
+        }
+
+        ShowWaitPageControllerUI(true, "ارتباط با سرور ممکن نشد. \n لطفاً دوباره تلاش کنید.", "Cannot connect to server \n please try later.", -1);
+        ShowWaitPageControllerUI(false, "ارتباط با سرور ممکن نشد. \n لطفاً دوباره تلاش کنید.", "Cannot connect to server \n please try later.", 2);
+        NuvioNetworkRealTime.Disconnect();
+        UIManager.instance.GoToMainMenu();
+    }
+
     /// <summary>
-    /// Covers the realtime maps while the connection is down. A client too old for the realtime network is told to
-    /// update, never that it is connected.
+    /// Covers the realtime maps while the connection is down, and gives it a while to come back. A client too old for
+    /// the realtime network is told to update, never that it is connected.
     /// </summary>
     public void DisableMaps(bool disable)
     {
+        C_WaitConnectionFunction?.Stop();
         var outdated = OnlineCoreVersion < OnlineGameHelper.NuvioNetworkVersion;
         var reason = !disable ? OnlineGameMode.DisableReasonType.None
             : outdated ? OnlineGameMode.DisableReasonType.UpdateGame
@@ -55,6 +126,34 @@ public sealed class OnlineUIHelper : Component
         foreach (var tile in OnlineUIManager.Instance.gameModes.Where(tile => tile.info.isNuvioNetworkRoom))
         {
             tile.SetDisableCoverReason(reason, true);
+        }
+
+        if (NuvioNetworkRealTime.InRoom)
+        {
+            return;
+        }
+
+        if (!NuvioNetworkRealTime.IsConnected && !ServerUtil.HasNuvioNetRoom && !outdated)
+        {
+            ShowWaitPageControllerUI(true, ReconnectingFa, ReconnectingEn, -1);
+            C_WaitConnectionFunction = StartRoutine(OnlineGameManager.WaitFunction(ReconnectSeconds, () =>
+            {
+                ShowWaitPageControllerUI(false, "ارتباط شما با سرور قطع شد.", "Your connection to the server has been disconnected.", 2);
+                OnlineGameManager.instance.LeaveOnline();
+            }));
+            return;
+        }
+
+        if (OnlineUIManager.Instance.OnlineGamePanel.Active && !ServerUtil.HasNuvioNetRoom && !OnlineGameManager.IsPlayWithFriend)
+        {
+            if (outdated)
+            {
+                ShowNeedsUpdateUI();
+            }
+            else
+            {
+                ShowWaitPageControllerUI(false, ConnectedFa, ConnectedEn, 1);
+            }
         }
     }
 

@@ -92,6 +92,25 @@ public sealed class OnlineGateTests
         Assert.False(game.IsVisible("onlineGamePanel"));
     }
 
+    [Theory]
+    [InlineData(1, "You are disconnected \n Trying to reconnect...")]
+    [InlineData(6, "Please update game!")]
+    public void A_client_too_old_for_the_realtime_network_is_told_to_update_rather_than_that_it_is_connected(int required, string message)
+    {
+        using var game = Start(server => server.AppConfig.SetData("nuvio_network_version", required));
+        GoOnline(game);
+        game.WaitUntil(() => game.IsVisible("onlineGamePanel") && !game.IsVisible("waitPage"), what: "the lobby");
+        ServerUtil.CheckNuvioNetRoom(OnlineUIManager.Instance.currentGameModesInfo.Where(map => map.isNuvioNetworkRoom));
+        NuvioServer.Close();
+
+        // The realtime client is not connected: a current one waits for it, an old one is told why it never will.
+        OnlineUIHelper.Instance.DisableMaps(false);
+        Assert.True(game.IsVisible(message));
+        Assert.False(game.IsVisible("Connected successfully"));
+        OnlineUIHelper.Instance.DisableMaps(true);
+        Assert.Equal(required > 1, OnlineUIManager.Instance.gameModes.Where(tile => tile.info.isNuvioNetworkRoom).All(tile => tile.updateGame.Active));
+    }
+
     [Fact]
     public void A_room_that_a_closed_game_left_is_offered_when_the_lobby_opens()
     {
