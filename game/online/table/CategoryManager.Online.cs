@@ -55,19 +55,8 @@ public sealed partial class CategoryManager
     }
 
     /// <summary>Hides the categories without maps, and locks those whose easiest map is above the player's level.</summary>
-    public void CheckCategoryItems()
-    {
-        foreach (var item in categoryItems)
-        {
-            var easiest = OnlineUIManager.Instance.currentGameModesInfo
-                .Where(map => map.mapType == item.categoryType).MinBy(map => map.lvlNeed);
-            item.DisableCategoryItem(noMaps: easiest is null);
-            if (easiest is not null)
-            {
-                item.CheckLevelNeed(GameManager.instance.Level < easiest.lvlNeed, easiest.lvlNeed);
-            }
-        }
-    }
+    public void CheckCategoryItems() =>
+        CheckItems(categoryItems, [.. OnlineUIManager.Instance.currentGameModesInfo.Select(map => (map.mapType, map.lvlNeed))]);
 
     public void PlayCategoryAnimation(bool canPlay)
     {

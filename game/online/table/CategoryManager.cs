@@ -58,16 +58,19 @@ public sealed partial class CategoryManager : Component
     }
 
     /// <summary>Hides the categories without maps, and locks those whose easiest map is above the player's level.</summary>
-    public void CheckOfflineCategoryItems()
+    public void CheckOfflineCategoryItems() => CheckItems(
+        offlineCategoryItems, [.. UIManager.instance.currentOfflineGameModeInfo.Select(map => (map.mapType, map.lvlNeed))]);
+
+    /// <summary>Each item by the easiest of its maps, given by type and level needed.</summary>
+    static void CheckItems(List<CategoryItem> items, List<(int MapType, int LvlNeed)> maps)
     {
-        foreach (var item in offlineCategoryItems)
+        foreach (var item in items)
         {
-            var easiest = UIManager.instance.currentOfflineGameModeInfo
-                .Where(map => map.mapType == item.categoryType).MinBy(map => map.lvlNeed);
-            item.DisableCategoryItem(noMaps: easiest is null);
-            if (easiest is not null)
+            var levels = maps.Where(map => map.MapType == item.categoryType).Select(map => map.LvlNeed).ToList();
+            item.DisableCategoryItem(noMaps: levels.Count == 0);
+            if (levels.Count > 0)
             {
-                item.CheckLevelNeed(GameManager.instance.Level < easiest.lvlNeed, easiest.lvlNeed);
+                item.CheckLevelNeed(GameManager.instance.Level < levels.Min(), levels.Min());
             }
         }
     }
