@@ -22,6 +22,9 @@ public class Label : Node
         Text = text;
     }
 
+    /// <summary>Whether every label draws its digits in the Persian script. Call <see cref="Refresh"/> on each after a change.</summary>
+    public static bool PersianDigits { get; set; }
+
     public string Text { get; set => Reflow(ref field, value ?? ""); } = "";
 
     public TextStyle Style { get; set => Reflow(ref field, value); }
@@ -121,7 +124,18 @@ public class Label : Node
 
     List<TextSpan> Spans() => Markup ? Engine.Markup.Parse(PersianText.ToLogical(Text)) : [new(PersianText.ToLogical(Text))];
 
-    TextLayout Set(float scale) => new(Spans(), Style, Align, Wrap && !FitsWidth ? Width : null, scale);
+    /// <summary>Lays out and fits the text again, as after a change of its digits' script.</summary>
+    public void Refresh()
+    {
+        layout = null;
+        TidyLater();
+    }
+
+    /// <summary>The spans as drawn: with Persian digits where the language asks for them.</summary>
+    List<TextSpan> DrawnSpans() =>
+        PersianDigits ? [.. Spans().Select(span => span with { Text = PersianText.WithPersianDigits(span.Text) })] : Spans();
+
+    TextLayout Set(float scale) => new(DrawnSpans(), Style, Align, Wrap && !FitsWidth ? Width : null, scale);
 
     bool Holds(TextLayout text) => (Wrap || text.Size.X <= Width + 1) && (text.Size.Y <= Height + 1 || Overflow == TextOverflow.Grow);
 
@@ -131,7 +145,7 @@ public class Label : Node
         if (Overflow == TextOverflow.Ellipsis && !Holds(text))
         {
             var lines = Wrap ? Math.Max(1, (int)(Height / (Style.Size * text.Pitch))) : 1;
-            return new TextLayout(Spans(), Style, Align, Width, maxLines: lines);
+            return new TextLayout(DrawnSpans(), Style, Align, Width, maxLines: lines);
         }
 
         for (var scale = 1f; !Holds(text) && scale > SmallestScale; text = Set(scale))

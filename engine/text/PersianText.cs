@@ -23,6 +23,14 @@ public static partial class PersianText
         ArabicForms.IsLetter(logical.FirstOrDefault(char.IsLetter))
             || logical.Count(ArabicForms.IsLetter) > logical.Count(char.IsAsciiLetter);
 
+    /// <summary>
+    /// Writes the digits in the Persian script, except in a text that holds a Latin letter, such as a player's name, a
+    /// code or a version, whose digits belong with its letters.
+    /// </summary>
+    public static string WithPersianDigits(string text) => text.Any(char.IsAsciiDigit) && !text.Any(char.IsAsciiLetter)
+        ? string.Concat(text.Select(letter => char.IsAsciiDigit(letter) ? (char)('۰' + (letter - '0')) : letter))
+        : text;
+
     static string EachLine(string text, Func<string, string> convert) => Line().Replace(text, line => convert(line.Value));
 
     /// <summary>Goes from logical to display order, and back. Numbers, Latin words and tags keep their own order.</summary>

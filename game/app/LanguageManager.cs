@@ -27,6 +27,12 @@ public sealed class LanguageManager : Component
         {
             localized.Localize(farsi);
         }
+
+        if (Label.PersianDigits != farsi)
+        {
+            Label.PersianDigits = farsi;
+            Scenes.Root.GetAll<Label>().ToList().ForEach(label => label.Refresh());
+        }
     }
 
     public void AddEnText(params IEnumerable<Node> objects) => enLanList.AddRange(objects);

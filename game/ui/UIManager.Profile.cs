@@ -26,6 +26,9 @@ public sealed partial class UIManager
     public Label offlineWinCount = null!;
     public Label playCount = null!;
     public Label win = null!;
+
+    /// <summary>The cups that the player has won at the tables, in the profile.</summary>
+    public Label cups = null!;
     public BasePlayer basePlayer = null!;
     public Image avatarBgColor = null!;
     public Image avatarShineColor = null!;
@@ -49,12 +52,14 @@ public sealed partial class UIManager
         hKot.Text = $"{Game.Hkot}";
         offlineWinCount.Text = $"{Game.WinOffline.Values.Sum()}";
         playCount.Text = $"{Game.WinCount + Game.LoseCount}";
+        cups.Text = $"{Game.ScoreOnline}";
     });
 
+    /// <summary>The share of games won. A player with games but no win, or no loss, has a rate of 0 % or 100 %, not none.</summary>
     public void SetWinGamePercentage()
     {
         var (wins, losses) = ((long)Game.WinCount, (long)Game.LoseCount);
-        if (wins > 0 && losses > 0)
+        if (wins + losses > 0)
         {
             win.Text = $"{wins * 100 / (wins + losses)} %";
         }

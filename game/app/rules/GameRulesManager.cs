@@ -1,7 +1,9 @@
+using System.Text.RegularExpressions;
+
 namespace Kavar.App;
 
 /// <summary>Shows the rules of conduct that the back end holds, and records which version the player has accepted.</summary>
-public sealed class GameRulesManager : Component
+public sealed partial class GameRulesManager : Component
 {
     const int speed = 5;
 
@@ -16,6 +18,8 @@ public sealed class GameRulesManager : Component
     public ScrollView scroller = null!;
     public Node bottomScrollerBtn = null!;
 
+    /// <summary>The rules as the back end gave them, which may be in both languages.</summary>
+    string rulesText = "";
     bool hasGameRule;
     bool goToBottom;
     Action? onDone;
@@ -82,9 +86,32 @@ public sealed class GameRulesManager : Component
     void TakeText(Post.Respond reply)
     {
         hasGameRule = !string.IsNullOrEmpty(reply.data);
-        ruleTxt.Text = reply.data ?? "";
+        rulesText = reply.data ?? "";
+        ShowTextInLanguage();
         ShowText();
     }
+
+    /// <summary>Shows the paragraphs in the player's language, so that each reads in its own direction.</summary>
+    public void ShowTextInLanguage() => ruleTxt?.Text = InLanguage(rulesText, LanguageManager.IsFarsi);
+
+    /// <summary>
+    /// The paragraphs of a text in both languages that are in the one asked for, and those in neither, such as a link. A
+    /// text with nothing in that language is kept whole.
+    /// </summary>
+    public static string InLanguage(string text, bool farsi)
+    {
+        var paragraphs = Paragraphs().Split(text.Trim()).Select(paragraph => (Whole: paragraph, Words: Addresses().Replace(paragraph, "")));
+        var kept = paragraphs.Where(paragraph => !paragraph.Words.Any(char.IsLetter) || PersianText.IsRightToLeft(paragraph.Words) == farsi)
+            .ToList();
+        return kept.Any(paragraph => paragraph.Words.Any(char.IsLetter)) ? string.Join("\n\n", kept.Select(paragraph => paragraph.Whole)) : text;
+    }
+
+    [GeneratedRegex(@"\r?\n\s*\n\s*")]
+    private static partial Regex Paragraphs();
+
+    /// <summary>Addresses and tags, which belong to no language.</summary>
+    [GeneratedRegex(@"\S+://\S+|<[^>]*>")]
+    private static partial Regex Addresses();
 
     void ShowText()
     {

@@ -5,6 +5,9 @@ public static class RulesView
 {
     const float Inset = 32;
 
+    /// <summary>The strip under the text that holds the button to its end, so that the button covers no line.</summary>
+    const float ButtonStrip = 104;
+
     public static Node Build(GameRulesManager rules)
     {
         var textWidth = PopupFrame.ContentWidth - (2 * Inset);
@@ -15,7 +18,7 @@ public static class RulesView
             Align = TextAlign.Start,
             Markup = true,
             OnLink = rules.OpenUrl,
-        }.Sized(textWidth, 0);
+        }.Sized(textWidth, 0).OnLanguage((_, _) => rules.ShowTextInLanguage());
 
         return rules.panel = new PopupFrame("rulesPanel", "قوانین بازی", "Game Rules")
         {
@@ -24,11 +27,11 @@ public static class RulesView
                 new Box(Theme.Well)
                 {
                     (rules.scroller = new ScrollView("rulesScroll", Axis.Vertical, new Column { Padding = Inset }.Holding(rules.ruleTxt))
-                        .Fill(4)),
+                        .Fill(4, 4, 4, ButtonStrip)),
                     (rules.loading = new Spinner()),
                     (rules.unavailable = Unavailable(textWidth)),
                     (rules.bottomScrollerBtn = new IconButton("toBottom", "chevron-down", size: 84) { OnClick = rules.MoveToBottom }
-                        .Docked(Anchor.Bottom, 0, 16)),
+                        .Docked(Anchor.Bottom, 0, 8)),
                 }.Sized(PopupFrame.ContentWidth, 860),
                 rules.ckeckPanel = TickBox(rules),
                 new Button("acceptRules", ButtonStyle.Primary, "می‌پذیرم", "Accept") { OnClick = rules.AcceptRules },

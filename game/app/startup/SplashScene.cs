@@ -17,6 +17,7 @@ public static class SplashScene
 
     public static Node Build()
     {
+        Label.PersianDigits = LanguageManager.IsFarsi;
         var startup = new Startup { tips = Tips, popup = new UIPopup() };
         var progress = new ProgressBar("progress").Sized(760, 44);
         startup.slider = progress.Bar;
@@ -32,7 +33,7 @@ public static class SplashScene
             progress.At(Anchor.Bottom, 0, 210),
             new Row(spacing: 16)
             {
-                (startup.sliderTitle = new Text("در حال اتصال", "Connecting", Theme.Caption)),
+                (startup.sliderTitle = new Text("در حال بارگذاری", "Loading", Theme.Caption)),
                 (startup.sliderLable = new Label("percent", "", Theme.Caption)),
             }.InReadingOrder().At(Anchor.Bottom, 0, 145),
             (startup.sliderProgress = new Text("", "", Theme.Caption with { Size = 28 }, "downloaded")

@@ -76,10 +76,20 @@ public sealed class Card : Component
     /// <summary>Raises the card out of its fan while it can be chosen.</summary>
     public void SetAnimation(bool readyToChoose) => isRaised = readyToChoose;
 
-    /// <summary>The first tap selects a card of the player's hand; the second, in the player's turn, plays it.</summary>
+    /// <summary>Tells the player that a card may not be played, in the same way in both games.</summary>
+    public static void RefusePlay()
+    {
+        UIManager.instance.OpenErrorPanel("You Dont Play This Card", "ﺪﯾﺍ ﻩﺩﺮﮐ ﺏﺎﺨﺘﻧﺍ ﺍﺭ ﯽﻫﺎﺒﺘﺷﺍ ﺕﺭﺎﮐ");
+        AudioManager.instance.PlayAudioEffect(AudioManager.instance.dontPlay);
+    }
+
+    /// <summary>
+    /// The first tap selects a card of the player's hand; the second plays it. Out of turn a tap lifts nothing, so that
+    /// no later tap plays a card chosen before, and a card that may not be played is refused at the first tap.
+    /// </summary>
     public void ChoiseCard()
     {
-        if (!Game.gameOn || ShowsBack || Holder is null)
+        if (!Game.gameOn || ShowsBack || Holder is null || !IsPlayersToChoose())
         {
             return;
         }
@@ -97,6 +107,23 @@ public sealed class Card : Component
     }
 
     public void PlayCard() => Game.PlayCard(this);
+
+    bool IsPlayersToChoose()
+    {
+        var (kavar, seat) = (OfflineKavarHelper.Instance, Game.player[0]);
+        if (!seat.isMyTurn || Game.activePlayer?.index != 0 || kavar.GameState < KavarState.SelectFourCard)
+        {
+            return false;
+        }
+
+        if (kavar.GameState == KavarState.PlayCard && !OfflineKavarHelper.CheckCard(seat, this))
+        {
+            RefusePlay();
+            return false;
+        }
+
+        return true;
+    }
 
     /// <summary>Makes this card's suit the trump.</summary>
     public void ChoiceHokm()

@@ -136,8 +136,7 @@ public sealed partial class GameManager
 
     void Refuse(Card lead)
     {
-        Ui.OpenErrorPanel("You Dont Play This Card", "ﺪﯾﺍ ﻩﺩﺮﮐ ﺏﺎﺨﺘﻧﺍ ﺍﺭ ﯽﻫﺎﺒﺘﺷﺍ ﺕﺭﺎﮐ");
-        Sounds.PlayAudioEffect(Sounds.dontPlay);
+        Card.RefusePlay();
         CheckAvaiableCards(lead);
         Log.Info("Cant Play");
     }

@@ -54,8 +54,8 @@ public static class KavarScoreView
     static Node Pair(Skin teamColor, BasePlayer first, BasePlayer second) => new Node
     {
         new Box(teamColor).Sized(250, 14).At(0, -96),
-        BasePlayerView.Build(first, 164).Scaled(0.68f).At(-64, 4),
-        BasePlayerView.Build(second, 164).Scaled(0.68f).At(64, 4),
+        BasePlayerView.Build(first, 164).Scaled(0.68f).At(-64, 4).Mirrored(),
+        BasePlayerView.Build(second, 164).Scaled(0.68f).At(64, 4).Mirrored(),
     };
 
     static Node Totals(KavarUiHelper ui) => Line(
@@ -78,7 +78,7 @@ public static class KavarScoreView
         return item;
     }
 
-    /// <summary>The columns do not mirror in Persian, so that each team stays on its side of the scoreboard.</summary>
-    static Node Line(Node ground, float height, params Node[] cells) =>
-        ground.Sized(Width - 20, height).Holding(cells.Zip(Columns, (cell, column) => cell.Sized(column.Width, height).At(column.X, 0)));
+    /// <summary>The columns run from the right in Persian, as the teams do on the scoreboard above.</summary>
+    static Node Line(Node ground, float height, params Node[] cells) => ground.Sized(Width - 20, height)
+        .Holding(cells.Zip(Columns, (cell, column) => cell.Sized(column.Width, height).At(column.X, 0).Mirrored()));
 }

@@ -10,7 +10,7 @@ public static class KavarTableView
 
     static readonly Vector2 BidButtonSize = new(212, 104);
 
-    public static Node Build(OfflineKavarHelper kavar, GameManager game)
+    public static Node Build(OfflineKavarHelper kavar, GameManager game, TableHold hold)
     {
         var ui = kavar.kavarUiHelper;
         MoveBubblesOffTheHands(game);
@@ -19,14 +19,14 @@ public static class KavarTableView
         var layer = new Node("kavarTable")
         {
             ui,
-            RoundPoints("A", out ui.currentScoreAText, out ui.slashScoreAText, out ui.obligateScoreAText).At(Anchor.Top, -235, -290),
-            RoundPoints("B", out ui.currentScoreBText, out ui.slashScoreBText, out ui.obligateScoreBText).At(Anchor.Top, 235, -290),
-            new IconButton("scoreList", "list", size: 96) { OnClick = ui.OnClickResultPanel }.Docked(Anchor.TopLeft, 24, -262),
+            RoundPoints("A", out ui.currentScoreAText, out ui.slashScoreAText, out ui.obligateScoreAText).At(Anchor.Top, -235, -290).Mirrored(),
+            RoundPoints("B", out ui.currentScoreBText, out ui.slashScoreBText, out ui.obligateScoreBText).At(Anchor.Top, 235, -290).Mirrored(),
+            new IconButton("scoreList", "list", size: 96) { OnClick = () => hold.Open(ui.endRoundPanel, ui.OnClickResultPanel) }.Docked(Anchor.TopLeft, 24, -262),
             ui.firstHandTables,
             (ui.removeCardPanel = DiscardRequest()),
             (ui.localRemoveCardGrid = new Node("discards") { ui.localFirstHandTables.Select(Well), ui.localFirstHandTables }.Hidden()),
             (ui.obligationPanel = BidPanel(ui, kavar.SetObligation)),
-            KavarScoreView.ScoreList(ui),
+            hold.Releases(KavarScoreView.ScoreList(ui)),
         };
         return new Node { layer.Fill().Hidden(), KavarScoreView.FinalScore(kavar) }.Fill();
     }
@@ -77,12 +77,12 @@ public static class KavarTableView
         ui.kavarItem = Item(TopBidButton(out ui.kavarButtonValueText));
 
         // In both sets the last amount has a row to itself, and the top bid fills the rest of that row.
-        var amounts = new Grid(3, spacing: 16) { ui.obligationItems.Concat(ui.jokerModeObligationItems).Select(item => item.Node) };
+        var amounts = new Grid(3, spacing: 16) { ui.obligationItems.Concat(ui.jokerModeObligationItems).Select(item => item.Node) }.InReadingOrder();
         var box = ui.obligationPanelBox = new Box(Theme.Panel)
         {
             new Title("چند می‌خوانید؟", "Your bid").Sized(660, 110).Docked(Anchor.Top, 0, -34),
             amounts.Docked(Anchor.Bottom, 0, 190),
-            ui.kavarItem.Node.Docked(Anchor.Bottom, (BidButtonSize.X + 16) / 2, 190),
+            ui.kavarItem.Node.Docked(Anchor.Bottom, (BidButtonSize.X + 16) / 2, 190).Mirrored(),
             ui.passItem.Node.Docked(Anchor.Bottom, 0, 50),
         }.Sized(780, 925).Scaled(0.84f);
         var panel = new Node("obligationPanel") { box };

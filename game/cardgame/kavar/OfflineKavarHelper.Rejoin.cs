@@ -5,7 +5,7 @@ public sealed partial class OfflineKavarHelper
 {
     public IEnumerator<Wait> IERejoin(Action onDone)
     {
-        Ui.SetFeeUi(0, true);
+        Ui.SetFeeUi(Game.tableFee, true);
         yield return Wait.Seconds(4);
         StartGame(isRejoin: true);
         yield return TurnIsGiven();

@@ -55,7 +55,7 @@ public sealed partial class OfflineUIHelper
         ShowSyncingUI(false);
     }
 
-    /// <summary>Sets the table up for the saved map as its start did, but for the fee.</summary>
+    /// <summary>Sets the table up for the saved map as its start did. The fee is shown, but not charged again.</summary>
     static void SelectRejoinGameMode(OfflineGameModeInfo map)
     {
         Game.playedNum++;
@@ -65,7 +65,7 @@ public sealed partial class OfflineUIHelper
         Game.ResetGameFlages();
         Game.ApplyMap(map);
         Game.gameStart = true;
-        Ui.SetFeeUi(0, true);
+        Ui.SetFeeUi(map.pay, true);
     }
 
     void LongRejoin(SavedGame saved)

@@ -146,6 +146,9 @@ public sealed partial class GameManager
         ChargeEntry();
         Ui.OfflinePlayersSetup(out var bots);
         OfflineGameHelper.SaveRoom(map, map.IsKavar ? bots : [], isLucky);
+
+        // The mark shows the luck of this game, a beginner's free luck too, as a resumed game shows it.
+        Ui.player01Lucky?.Active = isLucky;
         StartGameRound();
     }
 

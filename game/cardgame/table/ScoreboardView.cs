@@ -18,6 +18,7 @@ public static class ScoreboardView
                 (ui.condition = new Label("condition", "", Theme.Number with { Size = 34, Color = Theme.GoldLight })),
             }.InReadingOrder().At(Anchor.Top, 0, -98),
             fee.Docked(Anchor.TopRight, -24, -40),
+            new Text("ورودی میز", "Entry fee", Theme.Caption with { Size = 26 }, "feeCaption").Sized(210, 34).Docked(Anchor.TopRight, -24, -104),
             Team("ما", "Us", Theme.OurBadge, ui.mainScoreALb = new Label("scoreA", "0", Theme.Title), side: -1),
             Team("حریف", "Them", Theme.RedBadge, ui.mainScoreBLb = new Label("scoreB", "0", Theme.Title), side: 1),
             Trump(ui).At(Anchor.Top, 0, -205),
@@ -26,9 +27,9 @@ public static class ScoreboardView
 
     static Box Team(string fa, string en, Skin color, Label score, int side) => new Box(Theme.Pill)
     {
-        new Box(color) { new Text(fa, en, Theme.Number with { Size = 36 }).Fill(left: 14, right: 14) }.Sized(140, 68).At(side * 96, 0),
-        score.Sized(160, 80).At(side * -68, 0),
-    }.Sized(360, 96).At(Anchor.Top, side * 260, -205);
+        new Box(color) { new Text(fa, en, Theme.Number with { Size = 36 }).Fill(left: 14, right: 14) }.Sized(140, 68).At(side * 96, 0).Mirrored(),
+        score.Sized(160, 80).At(side * -68, 0).Mirrored(),
+    }.Sized(360, 96).At(Anchor.Top, side * 260, -205).Mirrored();
 
     static Box Trump(UIManager ui)
     {

@@ -4,25 +4,25 @@ namespace Kavar.CardGame;
 public static class TablePopups
 {
     public static Node Settings(UIManager ui, AudioManager audio, OfflineUIHelper helper) =>
-        ui.inGameSetting = PopupViews.Dismissible(ui, "inGameSetting", "تنظیمات", "Settings", close =>
+        ui.inGameSetting = ui.tableHold.Covers(PopupViews.Dismissible(ui, "inGameSetting", "تنظیمات", "Settings", close =>
         [
             SettingsView.MusicRow(audio, out audio.musicRedLineIngame),
             SettingsView.EffectsRow(audio, out audio.redLineIngame),
             PopupViews.Buttons(
                 new Button("resume", ButtonStyle.Positive, "ادامه", "Resume") { OnClick = close },
                 new Button("leave", ButtonStyle.Danger, "ترک میز", "Leave") { OnClick = close + helper.AskToLeave }),
-        ]);
+        ]));
 
     public static Node LeaveWarning(UIManager ui, GameManager game, OfflineUIHelper helper) =>
-        helper.leaveWarning = PopupViews.Dismissible(ui, "leaveWarning", "ترک میز", "Leave", close =>
+        helper.leaveWarning = ui.tableHold.Covers(PopupViews.Dismissible(ui, "leaveWarning", "ترک میز", "Leave", close =>
         [
             helper.leaveWarningTitle = PopupViews.Message(
                 "با ترک میز، بازی را می‌بازید و ورودی برنمی‌گردد. می‌روید؟", "If you leave, you lose the game and its fee. Leave anyway?"),
             helper.leaveWarningTitleCanRejoin = PopupViews.Message(
                 "بازی ذخیره می‌شود و بعداً می‌توانید ادامه‌اش بدهید. می‌روید؟",
                 "The game is saved, and you can come back to it. Leave now?"),
-            PopupViews.YesOrNo(yes: close + game.KickPlayerOut, no: close),
-        ]);
+            PopupViews.YesOrNo(yes: close + game.KickPlayerOut, no: close, leaves: true),
+        ]));
 
     public static Node Win(UIManager ui)
     {

@@ -28,14 +28,18 @@ public static class TableView
 
         ui.table = new Panel("table")
         {
+            ui.tableHold,
             cloth,
             game.player.Reverse().Select(seat => SeatView.Build(seat, ui)),
             (game.tmpPlaces = new Node("flyingMarkers").At(0, -130)),
             ScoreboardView.Build(ui),
             (ui.hokmChoice = TrumpChoice(ui)),
+            KavarTableView.Build(kavar, game, ui.tableHold),
+
+            // Over the cards in the middle of either game; a panel that covers the table sends it away.
             (ui.tableBanner = new TableBanner().At(0, 60)),
-            KavarTableView.Build(kavar, game),
         }.Hidden();
+        kavar.kavarUiHelper.endRoundPanel.Add(new Hooks { Shown = () => ui.tableBanner.Active = false });
         return ui.panels[UIManager.TablePanel] = ui.table;
     }
 

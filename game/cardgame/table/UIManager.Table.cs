@@ -29,6 +29,9 @@ public sealed partial class UIManager
     public Image currencyType = null!;
     public TableBanner tableBanner = null!;
 
+    /// <summary>Stops the table while its settings, the leave warning or the score list that the player opened cover it.</summary>
+    public readonly TableHold tableHold = new();
+
     public void TableInit()
     {
         gameMode.Active = mainMenu.Active = hokmChoice.Active = mainDeckTableUI.Active = false;
@@ -180,8 +183,8 @@ public sealed partial class UIManager
     static void Seat(Player seat, AiPlayerUI look, string id, int frameType, bool isKing)
     {
         var avatar = seat.basePlayer;
-        (seat.id, seat.name, seat.isBot) = (id, look.name, seat.index != 0);
-        (avatar.nickName.Text, avatar.avatarImage.Sprite, avatar.border.Sprite) = (look.name, look.avatar, look.border);
+        (seat.id, seat.name, seat.isBot) = (id, look.ShownName, seat.index != 0);
+        (avatar.nickName.Text, avatar.avatarImage.Sprite, avatar.border.Sprite) = (look.ShownName, look.avatar, look.border);
         (avatar.kingBorder.Active, avatar.border.Active) = (isKing, !isKing);
         avatar.playerDC.Active = avatar.isBotObj.Active = false;
         avatar.DisableParticles(true);

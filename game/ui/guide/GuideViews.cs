@@ -6,6 +6,9 @@ public static class GuideViews
     const float BubbleWidth = 960;
     const float Inset = 44;
 
+    /// <summary>Where the hint stands while the bids cover the middle of the table: over the scores, which are all 0 then.</summary>
+    const float AboveTheBids = 700;
+
     static readonly TextStyle Speech = Theme.OnIvory with { Size = 42 };
 
     public static Node LobbySteps(TutorialHelper guide, ToturialManager hints)
@@ -14,7 +17,10 @@ public static class GuideViews
         return new Node("guide") { guide.steps, (hints.steps[ToturialManager.LuckyHint] = Lucky(hints)) }.Fill();
     }
 
-    /// <summary>Lies above the hand in the player's turn, clear of the trick, and lets every tap through.</summary>
+    /// <summary>
+    /// Lies above the hand in the player's turn, clear of the trick, and lets every tap through. At the player's first bid
+    /// it explains the bidding from the top of the table, clear of the bids.
+    /// </summary>
     public static Node PlayCard(ToturialManager hints, GameManager game)
     {
         var words = new Text("", "", Speech with { Size = 38 }) { Wrap = true };
@@ -23,20 +29,26 @@ public static class GuideViews
             words.Fill(left: 190, top: 10, right: 110, bottom: 10),
             new Picture("guide/point").Sized(180, 240).Docked(Anchor.BottomLeft, 6, 4),
             new Picture("items/arrow").Sized(110).At(Anchor.BottomRight, -66, 24),
-            new Hooks { Shown = Explain },
         }.Sized(900, 150).At(0, -255).Hidden();
-        var inTurn = new Hooks { Updated = () => bubble.Active = game.gameOn && game.player[0].isMyTurn && CardsArePlayed() };
+        bubble.Add(new Hooks { Shown = Explain });
+        var inTurn = new Hooks { Updated = () => bubble.Active = game.gameOn && game.player[0].isMyTurn && (CardsArePlayed() || Bids()) };
         return hints.steps[ToturialManager.PlayCardHint] = new Node { IgnoresPointer = true }.Holding(bubble).With(inTurn).Hidden();
 
         bool CardsArePlayed() => !game.currentGameModeInfo.IsKavar || OfflineKavarHelper.Instance.GameState == KavarState.PlayCard;
 
+        bool Bids() => game.currentGameModeInfo.IsKavar && OfflineKavarHelper.Instance.kavarUiHelper.obligationPanel.Active;
+
         void Explain()
         {
-            var (fa, en) = game.currentGameModeInfo.IsKavar
-                ? ("روی یک کارت بزن تا انتخاب شود، و دوباره بزن تا بازی‌اش کنی.", "Tap a card to pick it, and tap it again to play it.")
-                : ("روی یک کارت بزن تا بازی‌اش کنی. اگر از خال زمین داری، همان را بیاور.",
-                    "Tap a card to play it. Follow the first card's suit if you can.");
+            var (fa, en) = Bids()
+                ? ("بگو تیمت چند امتیاز می‌گیرد، از ۱۰۰ به بالا. بیشترین پیشنهاد حاکم می‌شود و «کاوار» یعنی ۱۶۵. با دست ضعیف پاس بده.",
+                    "Bid the points your team will take, from 100 up. The highest bid makes the hakem; Kavar is 165. Pass with a weak hand.")
+                : game.currentGameModeInfo.IsKavar
+                    ? ("روی یک کارت بزن تا انتخاب شود، و دوباره بزن تا بازی‌اش کنی.", "Tap a card to pick it, and tap it again to play it.")
+                    : ("روی یک کارت بزن تا بازی‌اش کنی. اگر از خال زمین داری، همان را بیاور.",
+                        "Tap a card to play it. Follow the first card's suit if you can.");
             words.Set(fa, en);
+            (bubble.Position, bubble.Size) = Bids() ? (new Vector2(0, AboveTheBids), new Vector2(900, 210)) : (new(0, -255), new(900, 150));
         }
     }
 

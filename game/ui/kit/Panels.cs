@@ -57,6 +57,9 @@ public class PopupFrame : Node
         if (onClose is not null)
         {
             Frame.Add(new IconButton("close", "close", ButtonStyle.Danger, 92) { OnClick = onClose }.At(Anchor.TopRight, -26, -22));
+
+            // The back key closes the topmost popup, as its close button does.
+            Add(new BackKey(onClose));
         }
 
         this.Fill().Hidden().Holding(scrim, Frame).With(new Hooks { Shown = SpringUp });

@@ -17,9 +17,9 @@ public static class GameModeView
             carousel.scrollRect.Sized(Screen.Width, 1500).At(0, CarouselY),
             header,
             (categories.tutorialButton = new IconButton("mapTutorial", "help").Docked(Anchor.TopRight, -Theme.Margin, -14)),
-            Arrow("previous", "back", carousel, -1).At(Anchor.Left, 62, CarouselY),
-            Arrow("next", "forward", carousel, 1).At(Anchor.Right, -62, CarouselY),
-            PageDots(carousel).At(0, CarouselY - (MapTileView.Height / 2) - 44),
+            Arrow("previous", "back", carousel, -1).At(Anchor.Left, 62, CarouselY).Mirrored(),
+            Arrow("next", "forward", carousel, 1).At(Anchor.Right, -62, CarouselY).Mirrored(),
+            PageDots(carousel).InReadingOrder().At(0, CarouselY - (MapTileView.Height / 2) - 44),
             (ui.levelProgressTempObj = new LevelProgress("levelProgressTemp", 560).At(Anchor.Bottom, 0, 250).Hidden()),
             LuckSwitch(ui).At(Anchor.Bottom, 0, 120),
         }.Fill(top: WalletView.Height).Hidden();
@@ -34,7 +34,8 @@ public static class GameModeView
 
     static SnapScrollHelper Carousel()
     {
-        var cells = new Row("cells") { Padding = (Screen.Width - MapTileView.Width) / 2 }.Sized(0, MapTileView.Height);
+        // In Persian the first map is at the right, and the next one comes in from the left.
+        var cells = new Row("cells") { Padding = (Screen.Width - MapTileView.Width) / 2 }.Sized(0, MapTileView.Height).InReadingOrder();
         var carousel = new SnapScrollHelper
         {
             snapToObject = new Node(),
@@ -56,6 +57,7 @@ public static class GameModeView
     static IconButton Arrow(string name, string icon, SnapScrollHelper carousel, int by)
     {
         var arrow = new IconButton(name, icon, ButtonStyle.Secondary, 92) { OnClick = () => carousel.Step(by) };
+        arrow.Find("icon")!.OnLanguage((glyph, farsi) => glyph.Rotation = farsi ? 180 : 0);
         WhenMoved(carousel, () => arrow.Active = carousel.children.ElementAtOrDefault(carousel.ActiveIndex + by) is not null);
         return arrow;
     }
@@ -104,6 +106,6 @@ public static class GameModeView
     /// <summary>A notch of the wheel turns to the next map, where coasting would stop between two.</summary>
     sealed class SteppingScroll(Node cells, SnapScrollHelper carousel) : ScrollBarHelper("carousel", Axis.Horizontal, cells)
     {
-        public override void OnWheel(Vector2 notches) => carousel.Step(Math.Sign(notches.X - notches.Y));
+        public override void OnWheel(Vector2 notches) => carousel.Step(Math.Sign((notches.X * (LanguageManager.IsFarsi ? -1 : 1)) - notches.Y));
     }
 }

@@ -17,6 +17,7 @@ public static class ProfileView
                 Figure("winRate", "items/medal", "درصد برد", "Win rate", out ui.win),
                 Figure("hKot", "items/crown", "حاکم‌کوت", "Hakem kots", out ui.hKot),
             }.InReadingOrder(),
+            new ListRow("cupRow", new Picture("items/cup").Sized(84), "جام‌ها", "Cups", ui.cups = new Label("cups", "0", Theme.Title)),
             IdRow(out ui.clientId),
         ]).With(new Hooks { Shown = Refresh });
 

@@ -57,9 +57,13 @@ public static class PopupViews
         return new Node { (popup.audioSource = new AudioSource()), frame.With(popup) }.Fill();
     }
 
-    public static Row YesOrNo(Action yes, Action no) => Buttons(
-        new Button("accept", ButtonStyle.Positive, "بله", "Yes") { OnClick = yes },
-        new Button("cancel", ButtonStyle.Danger, "خیر", "No") { OnClick = no });
+    /// <summary>
+    /// Yes and no. Green is always the choice that keeps the player where they are, so when yes leaves, as on the
+    /// exit dialog, no is the green one.
+    /// </summary>
+    public static Row YesOrNo(Action yes, Action no, bool leaves = false) => Buttons(
+        new Button("accept", leaves ? ButtonStyle.Danger : ButtonStyle.Positive, "بله", "Yes") { OnClick = yes },
+        new Button("cancel", leaves ? ButtonStyle.Positive : ButtonStyle.Danger, "خیر", "No") { OnClick = no });
 
     public static Node Exit(UIManager ui) => ui.exitPanel = Dismissible(ui, "exitPanel", "خروج", "Exit", close =>
     [

@@ -26,4 +26,14 @@ public class PersianTextTests
         Gen.Frequency<string>((3, word), (1, other)).Array[1, 8].Select(words => string.Join(' ', words))
             .Sample(sentence => Assert.Equal(sentence, PersianText.ToLogical(PersianText.Shape(sentence))), iter: 1000);
     }
+
+    [Theory]
+    [InlineData("-100", "-۱۰۰")]
+    [InlineData("امتیاز برنده 165", "امتیاز برنده ۱۶۵")]
+    [InlineData("0 / 240", "۰ / ۲۴۰")]
+    [InlineData("Guest0042", "Guest0042")]
+    [InlineData("1.0.0 v", "1.0.0 v")]
+    [InlineData("بدون عدد", "بدون عدد")]
+    public void Digits_take_the_Persian_script_unless_the_text_has_Latin_letters(string text, string drawn) =>
+        Assert.Equal(drawn, PersianText.WithPersianDigits(text));
 }

@@ -31,8 +31,8 @@ public class GuideTests
 
         game.WaitForKavarTurn();
         game.Advance(1);
-        Assert.False(game.IsVisible("playCardHint"));
-        while (!game.IsVisible("playCardHint"))
+        Assert.StartsWith("بگو تیمت چند امتیاز", game.TextOf("playCardHint"));
+        while (!(game.IsVisible("playCardHint") && game.TextOf("playCardHint").StartsWith("روی یک کارت")))
         {
             Assert.True(game.PlayKavarTurn());
             game.WaitForKavarTurn();

@@ -69,6 +69,18 @@ public class MenuTests
     }
 
     [Theory]
+    [InlineData(0, 2, "0 %")]
+    [InlineData(3, 0, "100 %")]
+    [InlineData(0, 0, "–")]
+    public void The_profile_gives_a_win_rate_after_any_game_and_shows_the_cups(int wins, int losses, string rate)
+    {
+        using var game = Start(null, ("wincount", wins), ("losecount", losses), ("score_online", 37));
+        game.Tap("profile");
+        game.Advance(1);
+        Assert.Equal((rate, "37"), (game.TextOf("winRate"), game.TextOf("cups")));
+    }
+
+    [Theory]
     [InlineData("abc123")]
     [InlineData("")]
     public void The_id_can_be_copied_once_the_player_has_one(string id)

@@ -18,8 +18,10 @@ public class BundleStartTests
         game.Restart();
         game.WaitForMenu();
         Assert.Single(game.Server.Faults.Requests("bundles"));
-        Assert.Equal([48], AddedAvatars);
-        Assert.StartsWith("host", UIManager.instance.basePlayer.avatarImage.Sprite!.Name);
+        Assert.Equal([48, 49], AddedAvatars);
+
+        // The player's face is the one they had without a connection.
+        Assert.Same(Assets.Sprite($"avatars/{Catalogues.DefaultAvatar}"), UIManager.instance.basePlayer.avatarImage.Sprite);
 
         game.EnterMap("hokm", "kashan");
         game.WaitForHokmTurn();
