@@ -13,15 +13,20 @@ public static class DesktopApp
     /// <summary>A gap this long between two frames means that the process or the computer was asleep.</summary>
     static readonly TimeSpan SuspendGap = TimeSpan.FromSeconds(5);
 
-    /// <summary>Opens the window and the profile, calls <paramref name="launch"/>, and returns the process's exit status.</summary>
-    public static int Run(string title, string profile, Action launch, bool raster = false)
+    /// <summary>
+    /// Claims the profile, opens the window, calls <paramref name="launch"/>, and returns the process's exit status. A profile
+    /// that another game holds is left alone, and <paramref name="inUse"/> says so to the player.
+    /// </summary>
+    public static int Run(string title, string profile, Action launch, bool raster = false, Func<string, string>? inUse = null)
     {
         using var log = new LogWriter();
         try
         {
-            UseCaches(Path.Combine(profile, "cache"));
+            // Before anything is written there: the game that holds it keeps its caches.
+            using var claimed = new Profile(profile);
+            UseCaches(Path.Combine(claimed.Folder, "cache"));
             using var window = new GameWindow(title, raster);
-            using var host = new Host(new HostOptions { ProfileFolder = profile, Platform = window });
+            using var host = new Host(new HostOptions { ProfileFolder = claimed.Folder, Profile = claimed, Platform = window });
             using var terminated = QuitOn(PosixSignal.SIGTERM, host);
             using var interrupted = QuitOn(PosixSignal.SIGINT, host);
             log.AlsoWriteTo(Path.Combine(host.Profile.Folder, "game.log"));
@@ -32,6 +37,15 @@ public static class DesktopApp
             using var speaker = Speaker.Open(host.Audio);
             Loop(window, host);
             return 0;
+        }
+        catch (ProfileInUseException exception)
+        {
+            var message = inUse?.Invoke(exception.Folder) ?? exception.Message;
+            Console.Error.WriteLine(message.ReplaceLineEndings(" "));
+
+            // The box that SDL draws itself on X11 has no Persian letters, so there it also says it in English.
+            GameWindow.Warn(title, OperatingSystem.IsLinux() && message != exception.Message ? $"{message}\n\n{exception.Message}" : message);
+            return 1;
         }
         catch (Exception exception) when (exception is NoDisplayException or IOException or UnauthorizedAccessException)
         {

@@ -43,6 +43,10 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
     public bool UsesOpenGl => surface is OpenGlSurface;
 
+    /// <summary>Says something in a box of the system's own, without a window of the game; where there is no display, nothing.</summary>
+    public static void Warn(string title, string message) =>
+        SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_WARNING, title, message, null);
+
     public string Clipboard
     {
         get => SDL_GetClipboardText() ?? "";

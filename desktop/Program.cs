@@ -21,6 +21,6 @@ static class Program
             return 2;
         }
 
-        return DesktopApp.Run(KavarGame.Title, profile, () => KavarGame.Launch(options), raster);
+        return DesktopApp.Run(KavarGame.Title, profile, () => KavarGame.Launch(options), raster, KavarGame.ProfileInUse);
     }
 }

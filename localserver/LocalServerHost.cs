@@ -26,9 +26,9 @@ public sealed class LocalServerHost : IDisposable
         Realtime.Add(new PrivateChatService(Clock));
         Accounts = new AccountService(database, Clock);
         AppConfig = new AppConfigService(Clock);
-        RemoteConfig = new RemoteConfigService(() => Url, Realtime);
+        RemoteConfig = new RemoteConfigService(() => Url, Realtime, options.ClientToken);
         Reports = new ReportService(database, Clock);
-        Push = new PushService(database, Clock);
+        Push = new PushService(database, Clock, options.ClientToken);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
         Legacy = new LegacyServer();
@@ -36,7 +36,7 @@ public sealed class LocalServerHost : IDisposable
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
-        MapServices(options.Log);
+        MapServices(options.Log, options.ClientToken);
     }
 
     /// <summary>The address to start the game with; the remote configuration gives it every other.</summary>
@@ -97,12 +97,12 @@ public sealed class LocalServerHost : IDisposable
         database.Dispose();
     }
 
-    void MapServices(Action<string> log)
+    void MapServices(Action<string> log, string clientToken)
     {
         RemoteConfig.Map(web);
         Files.Map(web);
         Push.Map(web);
-        new StorageService(database, Clock, () => Url).Map(web);
+        new StorageService(database, Clock, () => Url, clientToken).Map(web);
         new BalancerService(Realtime, Clock).Map(web);
 
         var api = new RestApi(web, Accounts, log);

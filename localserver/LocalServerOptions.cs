@@ -13,6 +13,12 @@ public sealed record LocalServerOptions(string DataFolder)
 
     public RealtimeOptions Realtime { get; init; } = new();
 
+    /// <summary>
+    /// The token with which a device asks for the remote configuration and registers with the storage and push services. The
+    /// game ships it, so it proves only that the caller has a copy of the game.
+    /// </summary>
+    public string ClientToken { get; init; } = Packaged.ClientToken;
+
     /// <summary>Hears of an endpoint that failed.</summary>
     public Action<string> Log { get; init; } = Console.Error.WriteLine;
 }

@@ -26,7 +26,7 @@ public sealed class Host : IDisposable
         }
 
         CultureInfo.CurrentCulture = CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
-        Profile = new Profile(options.ProfileFolder);
+        Profile = options.Profile ?? new Profile(options.ProfileFolder);
         Platform = options.Platform;
         Time = new GameClock(options.DrivenFrom);
         Rng = new RandomSource(options.Seed);

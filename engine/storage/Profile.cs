@@ -3,6 +3,8 @@ namespace Kavar.Engine;
 /// <summary>One player's data folder, held by one game at a time.</summary>
 public sealed class Profile : IDisposable
 {
+    const string SettingsFile = "settings.json";
+
     readonly FileStream claim;
 
     /// <exception cref="ProfileInUseException">Another game has the folder open.</exception>
@@ -10,7 +12,7 @@ public sealed class Profile : IDisposable
     {
         Folder = Directory.CreateDirectory(folder).FullName;
         claim = Claim(Folder);
-        Store = new SettingsStore(new SafeFile(Path.Combine(Folder, "settings.json")));
+        Store = new SettingsStore(new SafeFile(Path.Combine(Folder, SettingsFile)));
         Secrets = new SettingsStore(new SafeFile(Path.Combine(Folder, "secrets.bin")), new FileCipher(Path.Combine(Folder, "secrets.key")));
     }
 
@@ -25,6 +27,9 @@ public sealed class Profile : IDisposable
 
     /// <summary>A second store for tokens and the like, encrypted under a key that only the user can read.</summary>
     public SettingsStore Secrets { get; }
+
+    /// <summary>A text of the settings in a folder that another game may hold, read without claiming it; null when there is none.</summary>
+    public static string? PeekText(string folder, string key) => SettingsStore.PeekText(Path.Combine(folder, SettingsFile), key);
 
     public void Dispose()
     {
@@ -48,4 +53,7 @@ public sealed class Profile : IDisposable
 }
 
 public sealed class ProfileInUseException(string folder, Exception inner)
-    : IOException($"Kavar is already running with the profile {folder}. Close it, or name another with --profile DIR.", inner);
+    : IOException($"Kavar is already running with the profile {folder}. Close it, or name another with --profile DIR.", inner)
+{
+    public string Folder { get; } = folder;
+}

@@ -85,6 +85,15 @@ public sealed partial class SettingsStore : IDisposable
         }
     }
 
+    /// <summary>Makes several changes that are written together or not at all: no write falls between them.</summary>
+    public void Change(Action change)
+    {
+        lock (writing)
+        {
+            change();
+        }
+    }
+
     /// <summary>Writes what has changed and waits for it. A failed write is logged and tried again later.</summary>
     public void Flush()
     {
@@ -115,6 +124,19 @@ public sealed partial class SettingsStore : IDisposable
             Flush();
             closed = true;
             timer.Dispose();
+        }
+    }
+
+    /// <summary>Reads one text from a store's file, and changes nothing, not even a damaged file.</summary>
+    internal static string? PeekText(string path, string key)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(File.ReadAllBytes(path), ContentJson.Default.Content)?.Texts.GetValueOrDefault(key);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return null;
         }
     }
 

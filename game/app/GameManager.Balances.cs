@@ -77,7 +77,7 @@ public sealed partial class GameManager
             ["back_card"] = Store.GetInt("backcardselected", Catalogues.DefaultBackCard),
             ["front_card"] = Store.GetInt("frontcardselected"),
             ["achievements"] = Store.GetString("Achievements"),
-            ["chamber_cups"] = Store.GetString("chamber_cups"),
+            ["chamber_cups"] = HonorChamberManager.GetCurrentClientCupsAsString(),
             ["is_king"] = Is_King,
             ["legendary_boarder"] = Store.GetInt("bought_border", -1),
             ["tournament_booster_multiplier"] = Store.GetFloat("tournament_booster_multiplier", 1),

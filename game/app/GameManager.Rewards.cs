@@ -15,8 +15,7 @@ public sealed partial class GameManager
     public int tableFee;
 
     /// <summary>Grants experience with the VIP bonus, and calls back when the bar and any level-up are through.</summary>
-    public void IncreaseExp(int value, Action? onDone = null) =>
-        Ui.StartRoutine(ExpManager.instance.IncreaseExp(Capped((long)value + VipManager.GetVipXp(value), int.MaxValue), onDone));
+    public void IncreaseExp(int value, Action? onDone = null) => IncreaseExp(value, onDone, alongside: null);
 
     /// <summary>Shows the cups, counts up the coins or tickets, fills the experience bar, and then calls back.</summary>
     public void GetUiCup(
@@ -33,8 +32,11 @@ public sealed partial class GameManager
                 // A table that pays nothing still gives a VIP player the VIP share of its fee.
                 var unpaid = tableReward == 0;
                 var (coins, experience) = (unpaid ? tableFee : tableReward, tableExp);
-                Store.DeleteKey(OwedCoinKey);
-                IncreaseCoin(coins, tableName, true, unpaid, applyCoin, canApplyCoin, () => PayExp(experience, onDone));
+                Store.Change(() =>
+                {
+                    Store.DeleteKey(OwedCoinKey);
+                    IncreaseCoin(coins, tableName, true, unpaid, applyCoin, canApplyCoin, () => PayExp(experience, onDone));
+                });
             }
             else if (!isDraw || isTicketFee)
             {
@@ -100,10 +102,14 @@ public sealed partial class GameManager
         Store.SetInt(OwedExpKey, experience);
     }
 
-    void PayExp(int experience, Action? onDone)
+    /// <summary>The experience is stored in the same change that clears what was owed; the bar only shows it.</summary>
+    void PayExp(int experience, Action? onDone) => IncreaseExp(experience, onDone, alongside: () => Store.DeleteKey(OwedExpKey));
+
+    void IncreaseExp(int value, Action? onDone, Action? alongside)
     {
-        Store.DeleteKey(OwedExpKey);
-        IncreaseExp(experience, onDone);
+        var experience = ExpManager.instance;
+        var gain = experience.Gain(Capped((long)value + VipManager.GetVipXp(value), int.MaxValue), alongside);
+        Ui.StartRoutine(experience.ShowGain(gain, onDone));
     }
 
     /// <summary>Hands over what a finished game has not paid yet, without the show of cups.</summary>
@@ -112,8 +118,11 @@ public sealed partial class GameManager
         if (Store.HasKey(OwedExpKey))
         {
             var (coins, experience) = (Store.GetInt(OwedCoinKey), Store.GetInt(OwedExpKey));
-            Store.DeleteKey(OwedCoinKey);
-            IncreaseCoin(coins, "offline", checkVIP: true, onDone: () => PayExp(experience, null));
+            Store.Change(() =>
+            {
+                Store.DeleteKey(OwedCoinKey);
+                IncreaseCoin(coins, "offline", checkVIP: true, onDone: () => PayExp(experience, null));
+            });
         }
     }
 

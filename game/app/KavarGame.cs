@@ -7,6 +7,12 @@ public static class KavarGame
 
     public static string Version { get; } = typeof(KavarGame).Assembly.GetName().Version!.ToString(3);
 
+    /// <summary>What a second game says, in the player's language, when it finds the profile held by a first.</summary>
+    public static string ProfileInUse(string folder) =>
+        LanguageManager.IsFarsiFor(Profile.PeekText(folder, "lan"), BuildSettings.Packaged)
+        ? $"بازی با این پروفایل باز است:\n{folder}\nآن را ببندید، یا پروفایل دیگری با ‎--profile DIR‎ بدهید."
+        : $"Kavar is already running with the profile {folder}. Close it, or name another with --profile DIR.";
+
     /// <summary>Registers the scenes with the running host and sets off the start.</summary>
     public static void Launch(LaunchOptions options)
     {

@@ -14,7 +14,10 @@ public sealed class LanguageManager : Component
     /// <summary>Called after the player has changed the language.</summary>
     public static Action? SetLan { get; set; }
 
-    public static bool IsFarsi => Store.GetString("lan", BuildSettings.Current.IsForeignStore ? "en" : "fa") == "fa";
+    public static bool IsFarsi => IsFarsiFor(Store.Get("lan") as string, BuildSettings.Current);
+
+    /// <summary>Whether a stored language, or the lack of one, means Persian in a build.</summary>
+    public static bool IsFarsiFor(string? lan, BuildSettings build) => (lan ?? (build.IsForeignStore ? "en" : "fa")) == "fa";
 
     /// <summary>The one of two texts or things that belongs to the player's language.</summary>
     public static T Pick<T>(T fa, T en) => IsFarsi ? fa : en;

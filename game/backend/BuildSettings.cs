@@ -33,7 +33,8 @@ public enum BuildPlatform
 /// <summary>What kind of build this is, from assets/settings/Build.json.</summary>
 public sealed record BuildSettings(string ApplicationId, int MainMarket, BuildPlatform Platform)
 {
-    static BuildSettings Packaged => field ??= SettingsJson.Default.BuildSettings.ReadAsset("settings/Build.json");
+    /// <summary>The settings that this build was packaged with, which need no running game.</summary>
+    public static BuildSettings Packaged => field ??= SettingsJson.Default.BuildSettings.ReadAsset("settings/Build.json");
 
     public static BuildSettings Current => Host.Current.Find<BuildSettings>() ?? Packaged;
 

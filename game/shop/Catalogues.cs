@@ -59,6 +59,7 @@ public sealed class Catalogues : Component
     public readonly List<ContentBundlePack.StickerPack> stickerPacks = [];
     public readonly List<ContentBundlePack.Cup> cupData = [];
     public readonly List<ContentBundlePack.Souvenir> souvenirsData = [];
+    public readonly List<MusicTrack> musics = [];
 
     /// <summary>Stand-ins for the bought avatars that the catalogue lacks.</summary>
     public readonly List<ContentBundlePack.Avatar> newAvatarList = [];
@@ -98,6 +99,18 @@ public static class AvatarUtil
     public static int GetAvatarIndex(int id) => All.FindIndex(avatar => avatar.id == id);
 }
 
+/// <summary>A track of the music catalogue, with the address of its cover.</summary>
+public sealed record MusicTrack(int id, string imageUrl);
+
+/// <summary>Looks souvenirs up by id. An id that the catalogue lacks gets a plain souvenir.</summary>
+public static class SouvenirlUtil
+{
+    static readonly Sprite Missing = Assets.Sprite("items/souvenir");
+
+    public static Sprite GetSouvenirSpriteById(int id) =>
+        Catalogues.Instance.souvenirsData.Find(souvenir => souvenir.id == id)?.sprite ?? Missing;
+}
+
 /// <summary>Looks honour cups up by id. An id that the catalogue lacks gets a plain cup.</summary>
 public static class HonorCupUtil
 {
@@ -110,6 +123,8 @@ public static class HonorCupUtil
 /// <summary>Looks card designs up by id. An id that the catalogue lacks gets the default design.</summary>
 public static class CosmeticsUtil
 {
+    static readonly string[] LegendaryFrames = ["Bronze", "Silver", "Gold", "Diamond", "King"];
+
     public static Sprite GetBackCardSpriteById(int id) =>
         Catalogues.Instance.BackCardAsset.backCards.Find(back => back.id == id)?.sprite ?? ContentBundleManager.missingBackCardIcon;
 
@@ -117,6 +132,10 @@ public static class CosmeticsUtil
         Catalogues.Instance.FrontCardAsset.frontCards is var designs && designs.Find(design => design.id == id) is { } found
             ? found
             : designs[0];
+
+    /// <summary>The legendary frames, by index; an index outside them gets the gold one.</summary>
+    public static Sprite GetLegendaryBorderSpriteById(int index) =>
+        Assets.Sprite("frames/" + (LegendaryFrames.ElementAtOrDefault(index) ?? "Gold"));
 
     /// <summary>The face that stands for a design: its last.</summary>
     public static Sprite GetFrontCardSpriteById(int id) => GetFrontCardDesign(id).frontSprites[^1];

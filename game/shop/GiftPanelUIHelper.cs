@@ -12,6 +12,18 @@ public sealed class GiftPanelUIHelper : Component
     public ScrollView giftPanelScroller = null!;
     public Text headerText = null!;
 
+    /// <summary>The cover of a music reward, with the mark that shows while it downloads.</summary>
+    public Image musicCoverImg = null!;
+    public Node musicLoadingObj = null!;
+
+    /// <summary>The cells that preview a sticker pack.</summary>
+    public Image[] stickerCells = [];
+
+    MusicTrack? _music;
+    int _stickerPackId = -1;
+
+    static NuvioCacheManager Pictures => NuvioCacheManager.Instance;
+
     /// <summary>Opens the panel, unless there is nothing to show. <paramref name="onSkip"/> is called once it has been closed.</summary>
     public void Init(IReadOnlyList<GiftPanelReward> rewards, string titleFa, string titleEn, Action? onSkip = null)
     {
@@ -29,6 +41,15 @@ public sealed class GiftPanelUIHelper : Component
             {
                 Fill(widget, reward);
             }
+        }
+
+        _music = rewards.LastOrDefault(reward => reward.giftRewardType == GiftRewardType.music) is { } music
+            ? Catalogues.Instance.musics.Find(track => $"{track.id}" == music.value)
+            : null;
+        DrawMusicCover();
+        if (rewards.LastOrDefault(reward => reward.giftRewardType == GiftRewardType.sticker_pack) is { } stickers)
+        {
+            PreviewStickers(stickers.value);
         }
 
         Array.ForEach(parents, section => section.Active = section.Children.Any(widget => widget.Active));
@@ -56,20 +77,77 @@ public sealed class GiftPanelUIHelper : Component
             GiftRewardType.avatar or GiftRewardType.double_avatar => AvatarUtil.GetAvatarSpriteById,
             GiftRewardType.back_card => CosmeticsUtil.GetBackCardSpriteById,
             GiftRewardType.front_card => CosmeticsUtil.GetFrontCardSpriteById,
+            GiftRewardType.chamber_cup => HonorCupUtil.GetHonorCupSpriteById,
+            GiftRewardType.border => CosmeticsUtil.GetLegendaryBorderSpriteById,
+            GiftRewardType.souvenir => SouvenirlUtil.GetSouvenirSpriteById,
             _ => null,
         };
         foreach (var (picture, id) in widget.Pictures.Zip(value.Split('-')))
         {
-            picture.Sprite = pictureOf?.Invoke(int.Parse(id)) ?? picture.Sprite;
+            picture.Sprite = pictureOf is not null && int.TryParse(id, out var number) ? pictureOf(number) : picture.Sprite;
         }
     }
 
-    /// <summary>A long list starts at its end and rolls up, so that the player sees there is more.</summary>
+    protected override void OnEnable() => Pictures.OnDownloadDone += OnDownloadDone;
+
+    protected override void OnDisable() => Pictures.OnDownloadDone -= OnDownloadDone;
+
+    void OnDownloadDone(string url)
+    {
+        try
+        {
+            if (_music?.imageUrl == url)
+            {
+                DrawMusicCover();
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Warning("GiftPanelUIHelper -> OnDownloadDone Err : " + exception.Message);
+        }
+    }
+
+    /// <summary>A hit shows the cover; a miss shows the loading mark, and the download redraws it.</summary>
+    void DrawMusicCover()
+    {
+        if (_music is null)
+        {
+            return;
+        }
+
+        switch (Pictures.GetTextureFromCache(_music.imageUrl, NuvioCacheManager.ContentType.Image, out var cover))
+        {
+            case NuvioCacheManager.CacheState.Hit:
+                (musicCoverImg.Sprite, musicLoadingObj.Active) = (cover, false);
+                break;
+            case NuvioCacheManager.CacheState.Miss:
+                musicLoadingObj.Active = true;
+                break;
+        }
+    }
+
+    /// <summary>Random stickers of the pack, or the missing-sticker picture in every cell when the catalogue lacks it.</summary>
+    void PreviewStickers(string value)
+    {
+        var pack = Catalogues.Instance.stickerPacks.Find(pack => $"{pack.id}" == value);
+        _stickerPackId = pack?.id ?? -1;
+        var stickers = pack?.stickerItems.Where(sticker => sticker.sprite is not null).ToList() ?? [];
+        foreach (var cell in stickerCells)
+        {
+            cell.Active = true;
+            cell.Sprite = stickers.Count == 0 ? ContentBundleManager.missingStickerIcon : stickers[Rng.Range(0, stickers.Count)].sprite;
+        }
+    }
+
+    /// <summary>A long list starts at its end and rolls until the legendary border is in the middle of the view.</summary>
     IEnumerator<Wait> IEScrollToTop()
     {
         giftPanelScroller.NormalizedPosition = Vector2.Zero;
         yield return Wait.Seconds(1);
-        giftPanelScroller.Animate("scroll", 1, share => giftPanelScroller.NormalizedPosition = new(0, share), Ease.InOut);
+        var (scroller, border) = (giftPanelScroller, widgets[GiftRewardType.border].Node);
+        var from = scroller.Offset;
+        var to = Math.Clamp(from + ((scroller.WorldCenter.Y - border.WorldCenter.Y) / scroller.WorldScale.Y), 0, scroller.Range);
+        scroller.Animate("scroll", 1, share => scroller.Offset = float.Lerp(from, to, share), Ease.InOut);
     }
 
     public sealed record RewardWidget(Node Node, Image[] Pictures, Label Amount);

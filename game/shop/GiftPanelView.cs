@@ -7,10 +7,9 @@ public static class GiftPanelView
 {
     static readonly (GiftRewardType Kind, string Art)[] Things =
     [
-        (border, "frames/Gold"), (avatar, "avatars/43"), (double_avatar, "avatars/43"), (back_card, "cards/back/3"),
-        (front_card, "cards/front0/12"),
-        (chamber_cup, "items/medal"), (souvenir, "items/souvenir"), (music, "items/music"), (sticker_pack, "items/sticker"),
-        (NormalSpin, "items/spin"), (tournament_booster, "items/booster"),
+        (avatar, "avatars/43"), (double_avatar, "avatars/43"), (back_card, "cards/back/3"), (front_card, "cards/front0/12"),
+        (chamber_cup, "items/medal"), (souvenir, "items/souvenir"), (border, "frames/Gold"), (music, "items/music"),
+        (sticker_pack, "items/sticker"), (NormalSpin, "items/spin"), (tournament_booster, "items/booster"),
     ];
 
     static readonly (GiftRewardType Kind, string Art)[] Amounts =
@@ -24,6 +23,10 @@ public static class GiftPanelView
     public static Node Build(GiftPanelUIHelper helper)
     {
         helper.parents = [Section(Things), Section(Amounts)];
+        var track = helper.widgets[music];
+        helper.musicCoverImg = track.Pictures[0];
+        track.Node.Add(helper.musicLoadingObj = new Spinner("musicLoadingObj", 90).At(0, 0).Hidden());
+        helper.stickerCells = helper.widgets[sticker_pack].Pictures;
         var list = new Column(spacing: Theme.Gap) { Padding = 12 }.Holding(helper.parents);
         var frame = new PopupFrame("giftPanel", "", "")
         {
@@ -44,9 +47,12 @@ public static class GiftPanelView
     static GiftPanelUIHelper.RewardWidget Widget(GiftRewardType kind, string art)
     {
         var raised = Amounts.Any(entry => entry.Kind == kind) ? 30 : 0;
-        Image[] pictures = kind == double_avatar
-            ? [new Picture(art).Sized(120).At(-40, 50), new Picture(art).Sized(120).At(40, -50)]
-            : [new Picture(art).Sized(190 - raised).At(0, raised)];
+        Image[] pictures = kind switch
+        {
+            double_avatar => [new Picture(art).Sized(120).At(-40, 50), new Picture(art).Sized(120).At(40, -50)],
+            sticker_pack => [new Picture(art).Sized(96).At(-52, 52), new Picture(art).Sized(96).At(52, 52), new Picture(art).Sized(96).At(0, -44)],
+            _ => [new Picture(art).Sized(190 - raised).At(0, raised)],
+        };
         var amount = new Label("amount", "", Theme.Number).Sized(210, 56).At(0, -95);
         return new(new Box(Theme.Tile, kind.ToString()) { pictures, amount }.Sized(236, 280), pictures, amount);
     }

@@ -46,7 +46,7 @@ sealed class RestApi
     const int RememberedReplies = 256;
 
     readonly Lock gate = new();
-    readonly OrderedDictionary<(string Token, string Path, string Key), Envelope> answered = [];
+    readonly OrderedDictionary<(string Token, string Path, string Key, string Device), Envelope> answered = [];
     readonly IEndpointRouteBuilder routes;
     readonly AccountService accounts;
     readonly Action<string> log;
@@ -69,13 +69,16 @@ sealed class RestApi
         routes.MapMethods(Root + path, [method.Method], async http =>
         {
             var (request, body) = (http.Request, await http.Request.ReadText());
-            await Once(request, () => Guarded(() => answer(request.AccessToken(), Fields.Read(body, request.Query))))
+            var device = Documents.ParseObject(body)?["device_id"].AsText() ?? request.Query["device_id"].ToString();
+            await Once(request, device, () => Guarded(() => answer(request.AccessToken(), Fields.Read(body, request.Query))))
                 .WriteTo(http.Response);
         });
 
-    Envelope Once(HttpRequest request, Func<Envelope> answer)
+    /// <summary>The product's token is the same on every device, so a repeated key counts only from the device that first sent it.</summary>
+    Envelope Once(HttpRequest request, string device, Func<Envelope> answer)
     {
-        (string, string, string Key) write = (request.AccessToken(), request.Path, request.Headers["Idempotency-Key"].ToString());
+        (string, string, string Key, string) write =
+            (request.AccessToken(), request.Path, request.Headers["Idempotency-Key"].ToString(), device);
         lock (gate)
         {
             if (write.Key == "")

@@ -17,10 +17,11 @@ sealed class ServiceApi
     readonly Database database;
     readonly ServerClock clock;
     readonly string service;
+    readonly string clientToken;
 
-    public ServiceApi(string service, IEndpointRouteBuilder routes, Database database, ServerClock clock)
+    public ServiceApi(string service, IEndpointRouteBuilder routes, Database database, ServerClock clock, string clientToken)
     {
-        (this.service, this.routes, this.database, this.clock) = (service, routes, database, clock);
+        (this.service, this.routes, this.database, this.clock, this.clientToken) = (service, routes, database, clock, clientToken);
         database.Execute(
             $"""
             CREATE TABLE IF NOT EXISTS service_tokens
@@ -55,7 +56,7 @@ sealed class ServiceApi
     /// <summary>A device that registers again keeps its token, which others may have stored, and prolongs it.</summary>
     async Task<JsonNode> Register(HttpRequest request)
     {
-        var fields = request.AccessToken() == Packaged.ClientToken
+        var fields = request.AccessToken() == clientToken
             ? await FieldsOf(request)
             : throw new Refusal(401, "invalid_token");
         var (clientId, deviceId) = (fields.Required("client_id"), fields.Required("device_id"));

@@ -7,10 +7,11 @@ public sealed class PushService
 
     readonly Database database;
     readonly ServerClock clock;
+    readonly string clientToken;
 
-    internal PushService(Database database, ServerClock clock)
+    internal PushService(Database database, ServerClock clock, string clientToken)
     {
-        (this.database, this.clock) = (database, clock);
+        (this.database, this.clock, this.clientToken) = (database, clock, clientToken);
         database.Execute(
             $"CREATE TABLE IF NOT EXISTS notifications (id TEXT PRIMARY KEY, client_id TEXT, until INTEGER, notification TEXT)");
     }
@@ -37,7 +38,7 @@ public sealed class PushService
     }
 
     internal void Map(IEndpointRouteBuilder routes) =>
-        new ServiceApi("push", routes, database, clock).Map(HttpMethod.Post, "poll", Poll);
+        new ServiceApi("push", routes, database, clock, clientToken).Map(HttpMethod.Post, "poll", Poll);
 
     JsonNode Poll(ServiceCaller caller, Fields fields)
     {

@@ -9,15 +9,16 @@ public sealed class RemoteConfigService
 {
     readonly Func<string> serverUrl;
     readonly RealtimeServer realtime;
+    readonly string clientToken;
 
-    internal RemoteConfigService(Func<string> serverUrl, RealtimeServer realtime) =>
-        (this.serverUrl, this.realtime) = (serverUrl, realtime);
+    internal RemoteConfigService(Func<string> serverUrl, RealtimeServer realtime, string clientToken) =>
+        (this.serverUrl, this.realtime, this.clientToken) = (serverUrl, realtime, clientToken);
 
     /// <summary>Keys to serve with other values; null leaves a key out.</summary>
     public ConcurrentDictionary<string, string?> Overrides { get; } = new();
 
     internal void Map(IEndpointRouteBuilder routes) => routes.MapGet("/v1/client/get", http =>
-        http.Request.AccessToken() == Packaged.ClientToken
+        http.Request.AccessToken() == clientToken
             ? http.Response.WriteJson(200, new JsonObject { ["status"] = true, ["data"] = Configuration() })
             : http.Response.WriteJson(401, new JsonObject { ["status"] = false }));
 

@@ -15,17 +15,18 @@ sealed class StorageService
     readonly Database database;
     readonly ServerClock clock;
     readonly Func<string> serverUrl;
+    readonly string clientToken;
 
-    public StorageService(Database database, ServerClock clock, Func<string> serverUrl)
+    public StorageService(Database database, ServerClock clock, Func<string> serverUrl, string clientToken)
     {
-        (this.database, this.clock, this.serverUrl) = (database, clock, serverUrl);
+        (this.database, this.clock, this.serverUrl, this.clientToken) = (database, clock, serverUrl, clientToken);
         database.Execute(
             $"CREATE TABLE IF NOT EXISTS objects (id TEXT PRIMARY KEY, bucket TEXT, until INTEGER, info TEXT, payload BLOB)");
     }
 
     public void Map(IEndpointRouteBuilder routes)
     {
-        var api = new ServiceApi("storage", routes, database, clock);
+        var api = new ServiceApi("storage", routes, database, clock, clientToken);
         api.Map(HttpMethod.Post, "object/new", Create);
         api.Map(HttpMethod.Get, "object/info", (ServiceCaller _, Fields fields) => InfoOf(fields.Required("id")));
         api.Map(HttpMethod.Get, "object/get", (ServiceCaller _, Fields fields) => Link(fields));

@@ -28,7 +28,16 @@ public sealed class ProgramTests(VirtualDisplay display) : IDisposable
         Assert.Contains("540x960", display.Run("xdotool", "getwindowgeometry", window));
         Patience.Await(() => ColoursIn(window) > 1000);
 
-        AssertRefused(Start(Game(profile.Path)), "already running");
+        // The second game claims the profile before it opens a window or writes a cache, and says why it ends in a box that
+        // stays until the player closes it.
+        File.WriteAllText(profile["cache/startup.jit"], "the first game's");
+        var second = Start(Game(profile.Path));
+        var said = SaidFirst(second);
+        Assert.Contains($"{profile.Path}", said);
+        Assert.Contains("--profile DIR", said);
+        Assert.False(second.HasExited);
+        Assert.Equal([window], display.Run("xdotool", "search", "--name", "^Kavar$").Split('\n'));
+        Assert.Equal("the first game's", File.ReadAllText(profile["cache/startup.jit"]));
 
         display.Terminate(game);
         var log = Ended(game);
@@ -56,6 +65,13 @@ public sealed class ProgramTests(VirtualDisplay display) : IDisposable
     }
 
     static string[] Game(string folder) => [typeof(GameWindow).Assembly.Location, "--profile", folder, "--no-server"];
+
+    static string SaidFirst(Process process)
+    {
+        var line = process.StandardError.ReadLineAsync();
+        Patience.Await(() => line.IsCompleted);
+        return line.Result ?? "";
+    }
 
     /// <summary>Waits for the end, and returns what was written to standard error.</summary>
     static string Ended(Process process)

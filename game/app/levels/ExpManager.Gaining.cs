@@ -3,11 +3,7 @@ namespace Kavar.App;
 // Gaining experience and levels.
 public sealed partial class ExpManager
 {
-    const int BarSteps = 20;
-
     bool filling;
-
-    bool IsAtTop => currentLvl.lastLvl && currentExp >= currentLvl.maxValue;
 
     static UIManager Ui => UIManager.instance;
 
@@ -19,21 +15,59 @@ public sealed partial class ExpManager
         PassLevel = Game.AppData.Int("pass_level") ?? 10;
         Store.SetInt("prestige", 0);
         LoadProgress();
-        Ui.SetAvatarBorder(currentLvl.bounce.avatarBorder, Game.Level);
+        Ui.SetAvatarBorder(currentLvl.bounce.avatarBorder, Level);
         ShowProgress();
         UpdateTempLevelProgress();
         UnlockOfflineMaps();
     }
 
-    /// <summary>Fills the bar in twenty steps, with a level-up whenever it is full.</summary>
-    public IEnumerator<Wait> IncreaseExp(int val, Action? onDone)
+    /// <summary>Stores a grant at once, and then fills the bar with it.</summary>
+    public IEnumerator<Wait> IncreaseExp(int val, Action? onDone) => ShowGain(Gain(val), onDone);
+
+    /// <summary>
+    /// Stores the level and experience that a grant brings, in one change with whatever <paramref name="alongside"/>
+    /// changes, before any of it is shown: a game closed while the bar fills has been paid all the same.
+    /// </summary>
+    public ExpGain Gain(int val, Action? alongside = null)
     {
-        // Two grants at once would both see the same full bar, and give two levels for it.
-        yield return Wait.While(() => filling);
-        if (!IsAtTop)
+        var from = Stored;
+        var gain = IsAtTop(from) ? new(from, [], from) : StepsOf(from, val);
+        Store.Change(() =>
         {
-            yield return Wait.For(Fill(val));
-            PlayerData.Save("currentexp", currentExp);
+            alongside?.Invoke();
+            if (gain.Steps.Count > 0)
+            {
+                Game.Level = gain.To.Level;
+                PlayerData.Save("currentexp", gain.To.Exp);
+            }
+        });
+        return gain;
+    }
+
+    /// <summary>Fills the bar with a stored grant, step by step, with a level-up wherever a level fills.</summary>
+    public IEnumerator<Wait> ShowGain(ExpGain gain, Action? onDone)
+    {
+        // Grants at once are shown one after the other, each from where the one before it ends.
+        yield return Wait.While(() => filling);
+        if (gain.Steps.Count > 0)
+        {
+            filling = true;
+            Show(gain.From);
+            foreach (var (index, step) in gain.Steps.Index())
+            {
+                if (index > 0)
+                {
+                    yield return Wait.Frame;
+                }
+
+                Show(step);
+                ShowProgress();
+                yield return Wait.For(CheckForLvlup());
+                Sounds.PlayAudioEffect(Sounds.exp);
+            }
+
+            Show(gain.To);
+            filling = false;
             Game.SaveOnline();
             UpdateTempLevelProgress();
         }
@@ -43,7 +77,7 @@ public sealed partial class ExpManager
 
     public IEnumerator<Wait> CheckForLvlup()
     {
-        if (currentLvl.lastLvl || currentExp < currentLvl.maxValue)
+        if (!IsFull(Shown))
         {
             yield break;
         }
@@ -51,14 +85,7 @@ public sealed partial class ExpManager
         Sounds.PlayAudioEffectPanel(Sounds.lvlUp);
         Game.MapActivate();
         yield return Wait.For(PlayAnimation("AvatarBorderChange"));
-        if (currentLvl.index == Levels.Count)
-        {
-            currentExp = currentLvl.maxValue;
-            ShowProgress();
-            yield break;
-        }
-
-        var next = Levels[currentLvl.index];
+        var next = RecordOf(Level + 1);
         yield return Wait.For(ShowExtras(next));
         Reach(next);
         yield return Wait.For(UnlockMapHelper.Instance.IECheckLevel());
@@ -102,40 +129,6 @@ public sealed partial class ExpManager
         Store.SetInt("prestige", 0);
     }
 
-    IEnumerator<Wait> Fill(int val)
-    {
-        // Outside variant "b" of the coin test the bar stops at the very top, and its last step holds one more part.
-        var plain = (Game.AppData.Text("coin_off") ?? "b") == "b";
-        var (part, rest) = Math.DivRem(val, BarSteps);
-        filling = true;
-        for (var step = 0; step < BarSteps; step++)
-        {
-            currentExp += part;
-            if (IsAtTop && !plain)
-            {
-                break;
-            }
-
-            yield return Wait.For(ShowStep());
-            yield return Wait.Frame;
-        }
-
-        currentExp += plain ? rest : part + rest;
-        if (!IsAtTop)
-        {
-            yield return Wait.For(ShowStep());
-        }
-
-        filling = false;
-    }
-
-    IEnumerator<Wait> ShowStep()
-    {
-        ShowProgress();
-        yield return Wait.For(CheckForLvlup());
-        Sounds.PlayAudioEffect(Sounds.exp);
-    }
-
     IEnumerator<Wait> ShowExtras(Experince next)
     {
         if (next.newBoarder)
@@ -150,19 +143,17 @@ public sealed partial class ExpManager
         }
     }
 
+    /// <summary>Shows a level reached. The store has it already.</summary>
     void Reach(Experince next)
     {
         (currentExp, currentLvl) = (0, next);
-        Game.Level++;
-
-        // Saved with the level, or a game closed now would start the new level with the old one's experience.
-        PlayerData.Save("currentexp", 0);
+        Level++;
         ShowProgress();
-        MetricsManager.Instance.CheckLevelReport(Game.Level);
+        MetricsManager.Instance.CheckLevelReport(Level);
         UnlockMapHelper.Instance.CheckLevel();
         Ui.SetLevel();
         UnlockOfflineMaps();
     }
 
-    void ShowProgress() => Ui.levelProgress.Show(Game.Level, Math.Min(currentExp, currentLvl.maxValue), currentLvl.maxValue);
+    void ShowProgress() => Ui.levelProgress.Show(Level, Math.Min(currentExp, currentLvl.maxValue), currentLvl.maxValue);
 }

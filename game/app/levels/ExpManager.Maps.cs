@@ -37,14 +37,14 @@ public sealed partial class ExpManager
     {
         foreach (var (map, tile) in Ui.currentOfflineGameModeInfo.Zip(Ui.offlineGameMode))
         {
-            if (map.lvlNeed == Game.Level && !IsUnlocked(map))
+            if (map.lvlNeed == Level && !IsUnlocked(map))
             {
                 map.unLock = true;
                 tile.lvlCondition.Active = false;
                 tile.particle.Active = true;
                 Store.SetInt("Unlock_" + map.id, 1);
                 UnlockMapHelper.Instance.SetUnlockMapIndex(0, map.index);
-                UnlockMapHelper.Instance.unlocks.Add(new(map.nameEn, map.nameFa, Game.Level, map.image));
+                UnlockMapHelper.Instance.unlocks.Add(new(map.nameEn, map.nameFa, Level, map.image));
             }
         }
     }

@@ -8,6 +8,9 @@ public sealed partial class ExpManager : Component
     public Experince currentLvl = null!;
     public int currentExp;
 
+    /// <summary>The level that the bar shows. The stored one is ahead of it while a grant fills the bar.</summary>
+    public int Level { get; private set; }
+
     public static ExpManager instance { get; private set; } = null!;
 
     public List<Experince> Levels => levelAsset.levels;
@@ -17,7 +20,7 @@ public sealed partial class ExpManager : Component
     static GameManager Game => GameManager.instance;
 
     /// <summary>Refreshes the level bar that shows under a locked map.</summary>
-    public void UpdateTempLevelProgress() => Ui.levelProgressTempObj.Show(Game.Level, currentExp, currentLvl.maxValue);
+    public void UpdateTempLevelProgress() => Ui.levelProgressTempObj.Show(Level, currentExp, currentLvl.maxValue);
 
     protected override void OnCreate()
     {
@@ -25,9 +28,5 @@ public sealed partial class ExpManager : Component
         LoadProgress();
     }
 
-    void LoadProgress()
-    {
-        currentLvl = Levels[Math.Min(Game.Level, Levels.Count - 1)];
-        currentExp = Store.GetInt("currentexp");
-    }
+    void LoadProgress() => Show(Stored);
 }

@@ -22,7 +22,7 @@ public static class LevelViews
         {
             title.Set(fa, en);
             emblem.Sprite = picture();
-            number.Text = (GameManager.instance.Level + 1).ToString();
+            number.Text = (levels.Level + 1).ToString();
             flourish.Pose(time);
             flourish.Active = time < 1;
         });

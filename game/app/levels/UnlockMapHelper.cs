@@ -22,7 +22,7 @@ public sealed class UnlockMapHelper : Component
 
     public void CheckLevel()
     {
-        if (GameManager.instance.Level is >= 2 and <= 20 and var level)
+        if (ExpManager.instance.Level is >= 2 and <= 20 and var level)
         {
             EventUtil.SendEvent("Unlock_Panel_Level_" + level);
         }
@@ -38,7 +38,7 @@ public sealed class UnlockMapHelper : Component
     public IEnumerator<Wait> IECheckLevel()
     {
         // What was open from the start is no news.
-        var level = GameManager.instance.Level;
+        var level = ExpManager.instance.Level;
         unlocks.RemoveAll(unlock => unlock.currentLevel != level);
         if (unlocks.Count == 0)
         {

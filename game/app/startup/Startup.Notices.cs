@@ -51,7 +51,8 @@ public sealed partial class Startup
         else if (VersionDepricated())
         {
             var message = LanguageManager.Pick(
-                "این نسخه در دسترس نیست!\nلطفا بروز رسانی کنید.", "This version is not available!\nPlease update the game.");
+                "\n\n\nاین نسخه در دسترس نیست!\nلطفا بروز رسانی کنید.",
+                "\n\n\nThis version is not available!\nPlease update the game.");
             Block(message, url == "" ? Quit : Download, url == "" ? Host.Current.Quit : () => Links.Open(url), Update);
         }
         else if (!config.active || !PlatformSwitch("active_android", "active_ios", whenAbsent: true))

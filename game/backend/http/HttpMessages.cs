@@ -36,8 +36,9 @@ static class HttpMessages
         return message;
     }
 
-    public static byte[] Decompress(byte[] body, IEnumerable<string> codings) =>
-        body.Length == 0 ? body : codings.Reverse().Aggregate(body, Undo);
+    /// <summary>Undoes the content codings, the last first. A reply that unpacks to more than the limit is refused.</summary>
+    public static byte[] Decompress(byte[] body, IEnumerable<string> codings, long limit) =>
+        body.Length == 0 ? body : codings.Reverse().Aggregate(body, (packed, coding) => Undo(packed, coding, limit));
 
     public static string DecodeText(byte[] bytes, string? charset)
     {
@@ -79,7 +80,7 @@ static class HttpMessages
         is HttpRequestException { HttpRequestError: HttpRequestError.NameResolutionError }
         or SocketException { SocketErrorCode: SocketError.HostNotFound or SocketError.TryAgain or SocketError.NoData };
 
-    static byte[] Undo(byte[] body, string coding)
+    static byte[] Undo(byte[] body, string coding, long limit)
     {
         var input = new MemoryStream(body);
 
@@ -92,10 +93,24 @@ static class HttpMessages
             _ => input,
         };
         using var output = new MemoryStream();
-        reader.CopyTo(output);
+        CopyUpTo(reader, output, limit);
         return reader is GZipStream && !EndsWithLength(body, output.Length)
             ? throw new IOException("The compressed reply is cut off.")
             : output.ToArray();
+    }
+
+    static void CopyUpTo(Stream from, Stream to, long limit)
+    {
+        var buffer = new byte[81920];
+        for (int count; (count = from.Read(buffer)) > 0;)
+        {
+            if (to.Length + count > limit)
+            {
+                throw new InvalidDataException($"The reply unpacks to more than {limit} bytes.");
+            }
+
+            to.Write(buffer, 0, count);
+        }
     }
 
     /// <summary>The class library unpacks a cut-off gzip stream without complaint; a whole one ends with its unpacked length.</summary>

@@ -8,6 +8,9 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
 {
     const string Backend = "Current";
     const int ReadSize = 65536;
+
+    /// <summary>The most that a text reply may hold, before and after it is unpacked. Downloads name their own limit.</summary>
+    const int TextReplyLimit = 4 << 20;
     static readonly TimeSpan ProgressInterval = TimeSpan.FromMilliseconds(100);
 
     readonly Stopwatch clock = Stopwatch.StartNew();
@@ -17,10 +20,11 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
     public void StartText(TextRequest request, Action<TextResponse>? onDone, Action<Error>? onError) => Start("text", request, onError, async () =>
     {
         using var client = NewClient(DecompressionMethods.None, request.timeout);
+        client.MaxResponseContentBufferSize = TextReplyLimit;
         using var message = HttpMessages.Build(request);
         using var response = await client.SendAsync(message, shutdown);
         var raw = await response.Content.ReadAsByteArrayAsync(shutdown);
-        var decoded = HttpMessages.Decompress(raw, response.Content.Headers.ContentEncoding);
+        var decoded = HttpMessages.Decompress(raw, response.Content.Headers.ContentEncoding, TextReplyLimit);
         var text = HttpMessages.DecodeText(decoded, response.Content.Headers.ContentType?.CharSet);
         var result = new TextResponse((int)response.StatusCode, text, clock.ElapsedMilliseconds, Backend, usedFallback);
         LogResult(request, result.statusCode, ErrorType.None, raw.Length, decoded.Length);
@@ -75,7 +79,8 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
 
         // A proxy named in the environment would be asked for this computer's own server too, and cannot reach it.
         var isLocal = Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback;
-        return new HttpClient(new SocketsHttpHandler { AutomaticDecompression = decompression, UseProxy = !isLocal }) { Timeout = timeout };
+        var handler = new SocketsHttpHandler { AutomaticDecompression = decompression, UseProxy = !isLocal, AllowAutoRedirect = false };
+        return new HttpClient(new SameOriginRedirects(handler)) { Timeout = timeout };
     }
 
     async Task<byte[]> ReadBody(HttpContent content, long maxBytes, TimeSpan stallTimeout, Action<Progress>? onProgress)

@@ -35,6 +35,21 @@ public sealed class StoreTests : IDisposable
         Assert.Contains("4321", File.ReadAllText(folder["settings.json"]));
     });
 
+    [Fact]
+    public void A_write_falls_before_or_after_a_change_of_several_values_never_inside_it() => Use(profile =>
+    {
+        var written = Task.CompletedTask;
+        profile.Store.Change(() =>
+        {
+            profile.Store.DeleteKey("owed");
+            written = Task.Run(profile.Store.Flush);
+            Assert.False(written.Wait(TimeSpan.FromMilliseconds(200)), "A write went ahead in the middle of a change.");
+            profile.Store.SetInt("paid", 1);
+        });
+        written.Wait();
+        Assert.Contains("paid", File.ReadAllText(folder["settings.json"]));
+    });
+
     [Theory]
     [InlineData("")]
     [InlineData("\0\0\0\0")]

@@ -1,3 +1,4 @@
+using System.IO.Compression;
 using Kavar.LocalServer;
 
 namespace Kavar.Tests.App;
@@ -9,7 +10,7 @@ public class StartupTests
     static readonly Dictionary<string, Action<LocalServerHost>> Blockers = new()
     {
         ["Closed for today"] = server => Remote(server, ("STATUS", "CLOSED"), ("FIRST_MSG", "بسته"), ("FIRST_MSG_EN", "Closed for today")),
-        ["This version is not available!"] = server => server.AppConfig.SetData("active_version", new JsonArray("9.0.0")),
+        ["\n\n\nThis version is not available!\nPlease update the game."] = server => server.AppConfig.SetData("active_version", new JsonArray("9.0.0")),
         ["Down for repairs"] = server => Announce(server, "Down for repairs", config => config["active"] = false),
         ["You must update"] = server =>
             Announce(server, "You must update", config => (config["version"], config["force"]) = ("9.0.0", true)),
@@ -27,6 +28,21 @@ public class StartupTests
         ["a registration without a token"] = server => server.Faults.Always("register", Faulty.Reply(200, "{}")),
         ["a malformed login"] = server => server.Faults.Always("login", Faulty.Envelope(200, "[]")),
     };
+
+    static readonly Lazy<byte[]> GzipBomb = new(() =>
+    {
+        var packed = new MemoryStream();
+        using (var gzip = new GZipStream(packed, CompressionLevel.Fastest))
+        {
+            var zeros = new byte[1 << 20];
+            for (var megabyte = 0; megabyte < 1024; megabyte++)
+            {
+                gzip.Write(zeros);
+            }
+        }
+
+        return packed.ToArray();
+    });
 
     public static TheoryData<string> BlockerNames => [.. Blockers.Keys];
 
@@ -72,6 +88,44 @@ public class StartupTests
     {
         using var game = Start(Mishaps[mishap]);
         game.WaitUntil(() => Scenes.CurrentName == MainScene.Name && game.IsVisible("play"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Replies_too_large_fail_their_calls_and_the_start_goes_on_to_the_menu(bool packed)
+    {
+        var reply = packed ? Faulty.Reply(200, GzipBomb.Value, ("Content-Encoding", "gzip")) : Faulty.Reply(200, new byte[50 << 20]);
+        using var game = Start(server => server.Faults.Always("/api/", reply));
+        game.WaitUntil(() => Scenes.CurrentName == MainScene.Name && game.IsVisible("play"));
+        game.WaitUntil(() => !game.Host.HasOutsideWork);
+        game.Step();
+
+        var asked = game.Server.Faults.Requests("/api/").Count;
+        var failed = game.Logged.Count(entry => entry.Message.StartsWith("RequestAsync Current Error"));
+        Assert.Equal((true, asked), (asked > 0, failed));
+    }
+
+    [Fact]
+    public void A_second_game_says_that_the_profile_is_held_in_the_language_stored_there()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavar-").FullName;
+        try
+        {
+            Assert.StartsWith("بازی با این پروفایل باز است", KavarGame.ProfileInUse(folder));
+            using (var profile = new Profile(folder))
+            {
+                profile.Store.SetString("lan", "en");
+            }
+
+            Assert.Equal(
+                $"Kavar is already running with the profile {folder}. Close it, or name another with --profile DIR.",
+                KavarGame.ProfileInUse(folder));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Kavar.LocalServer;
+
 namespace Kavar.Tests.App;
 
 public class WalletTests
@@ -72,6 +74,36 @@ public class WalletTests
         Assert.Equal((9, 39), (Game.Level, game.Store.GetInt("currentexp")));
     }
 
+    /// <summary>
+    /// From (1, 50) a game pays 30 coins and 40 experience: the bar fills the level, levels up, and ends at (2, 30). Closed
+    /// during the cups, the count of coins, the bar, its level-up or the opened map, the game keeps all of it, once.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3.75)]
+    [InlineData(4.5)]
+    [InlineData(7)]
+    [InlineData(9.9)]
+    [InlineData(20)]
+    public void A_game_closed_while_its_rewards_play_out_keeps_its_coins_and_experience(double seconds)
+    {
+        using var game = Playing.AtMenu(1, ("currentexp", 50));
+        (Game.tableReward, Game.tableExp) = (30, 40);
+        game.Set("owed_table_coin", 30);
+        game.Set("owed_table_exp", 40);
+        Game.GetUiCup("offline", "offline", 0, 0, false, true, true, false, null);
+        for (var step = 0; step < seconds * GameClock.StepsPerSecond; step++)
+        {
+            game.Step();
+            Assert.True((Game.Level, game.Store.GetInt("currentexp")).CompareTo((1, 50)) >= 0, "The experience went back.");
+        }
+
+        game.Restart();
+        game.WaitForMenu().Advance(15);
+        Assert.Equal((530, 2, 30, 30), (Game.Coin, Game.Level, game.Store.GetInt("currentexp"), ExpManager.instance.currentExp));
+    }
+
     [Fact]
     public void The_history_keeps_the_last_twenty_results_of_a_mode()
     {
@@ -102,6 +134,25 @@ public class WalletTests
         Assert.Equal("False", Json.ParseObject(sent.Text("exposed_data")).Text("is_king"));
     }
 
+    [Theory]
+    [InlineData(null, "[]")]
+    [InlineData("[3,14]", "[3,14]")]
+    public void The_upload_sends_the_claimed_honour_cups_as_an_array(string? stored, string sent)
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        if (stored is not null)
+        {
+            game.Set("chamber_cups", stored);
+        }
+
+        var uploaded = false;
+        Game.SaveOnline(_ => uploaded = true, null);
+        game.WaitUntil(() => uploaded);
+
+        var upload = Json.ParseObject(game.Server.Faults.Requests("profile").Last(request => request.Method == "PUT").Body);
+        Assert.Equal(sent, Json.ParseObject(upload?.Text("exposed_data"))?["chamber_cups"]?.ToJsonString());
+    }
+
     [Fact]
     public void The_reward_panel_lists_each_kind_once_and_reports_its_closing()
     {
@@ -116,5 +167,41 @@ public class WalletTests
         game.Tap("collect");
         game.Advance(1);
         Assert.Equal(1, closed);
+    }
+
+    [Fact]
+    public void The_reward_panel_shows_each_item_by_its_id_and_rolls_to_the_legendary_border()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        var (catalogues, helper) = (Catalogues.Instance, UIManager.instance.giftPanelUIHelper);
+        Sprite[] stickers = [Assets.Sprite("items/hand"), Assets.Sprite("items/crown")];
+        catalogues.cupData.Add(new(7) { sprite = Assets.Sprite("items/chest") });
+        catalogues.souvenirsData.Add(new() { id = 3, sprite = Assets.Sprite("items/gift") });
+        catalogues.stickerPacks.Add(
+            new(5) { stickerItems = [.. stickers.Select((sprite, id) => new ContentBundlePack.StickerItem(id) { sprite = sprite })] });
+        catalogues.musics.Add(new(9, game.Server.Url + "/covers/9.png"));
+        using var cover = new SkiaSharp.SKBitmap(8, 8);
+        game.Server.Faults.Next("/covers/9.png", Faulty.Reply(200, cover.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100).ToArray()));
+
+        helper.Init(
+        [
+            new(GiftRewardType.avatar, "2"), new(GiftRewardType.back_card, "1"), new(GiftRewardType.front_card, "0"),
+            new(GiftRewardType.chamber_cup, "7"), new(GiftRewardType.souvenir, "3"), new(GiftRewardType.border, "3"),
+            new(GiftRewardType.sticker_pack, "5"), new(GiftRewardType.music, "9"), new(GiftRewardType.coin, "5"),
+            new(GiftRewardType.xp, "5"), new(GiftRewardType.cup, "5"), new(GiftRewardType.ticket, "5"), new(GiftRewardType.lucky, "5"),
+        ], "هدیه", "Gift");
+        Assert.True(helper.musicLoadingObj.Active);
+        game.WaitUntil(() => !game.IsVisible("musicLoadingObj"));
+        game.Advance(3);
+
+        Assert.Equal(
+            [Assets.Sprite("items/chest"), Assets.Sprite("items/gift"), Assets.Sprite("frames/Diamond")],
+            new[] { GiftRewardType.chamber_cup, GiftRewardType.souvenir, GiftRewardType.border }
+                .Select(kind => helper.widgets[kind].Pictures[0].Sprite));
+        Assert.All(helper.stickerCells, cell => Assert.Contains(cell.Sprite, stickers));
+        Assert.Equal("covers", helper.musicCoverImg.Sprite?.Name.Split('/')[^2]);
+        var (scroller, border) = (helper.giftPanelScroller, helper.widgets[GiftRewardType.border].Node);
+        Assert.True(scroller.Range > 0);
+        Assert.Equal(scroller.WorldCenter.Y, border.WorldCenter.Y, tolerance: 1);
     }
 }

@@ -1,3 +1,5 @@
+using Kavar.LocalServer;
+
 namespace Kavar.Tests.Backend;
 
 public sealed class LocalServerTests : BackendTest
@@ -58,4 +60,51 @@ public sealed class LocalServerTests : BackendTest
         Setting.productToken = "another product";
         Assert.Equal(("401", "invalid_token"), Fails(Social.GetAppConfig));
     }
+
+    [Fact]
+    public void A_register_with_a_key_used_before_gets_its_own_device_reply_and_a_body_too_large_gets_413()
+    {
+        using var http = new HttpClient { BaseAddress = new(Server.Url) };
+        var first = Register("first");
+        Assert.Equal(first, Register("first"));
+        Assert.NotEqual(first, Register("second"));
+        Assert.Equal(413, (int)Off(http.PostAsync("/api/register/", new ByteArrayContent(new byte[40 << 20]))).StatusCode);
+
+        string? Register(string device)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Post, "/api/register/")
+            {
+                Headers = { { "x-access-token", Setting.productToken }, { "Idempotency-Key", "same" } },
+                Content = new StringContent($$"""{"device_id":"{{device}}"}"""),
+            };
+            return Json.ParseObject(Off(Off(http.SendAsync(request)).Content.ReadAsStringAsync()))?.Text("token");
+        }
+    }
+
+    [Fact]
+    public void The_small_services_take_the_client_token_that_the_server_is_given()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavar-").FullName;
+        try
+        {
+            using var server = LocalServerHost.Start(new(folder) { ClientToken = "given" });
+            using var http = new HttpClient { BaseAddress = new(server.Url) };
+            Assert.Equal([401, 200, 401], new[] { Setting.productToken, "given", "" }.Select(token =>
+            {
+                using var request = new HttpRequestMessage(HttpMethod.Post, "/push/v1/client/register")
+                {
+                    Headers = { { "x-access-token", token } },
+                    Content = new StringContent("""{"client_id":"me","device_id":"mine","expired_at":1}"""),
+                };
+                return (int)Off(http.SendAsync(request)).StatusCode;
+            }));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>Waits without awaiting: the game's main thread, whose context an await would come back on, runs only when it steps.</summary>
+    static T Off<T>(Task<T> request) => request.GetAwaiter().GetResult();
 }

@@ -37,6 +37,44 @@ public sealed class TransportTests : BackendTest
         }
     }
 
+    [Fact]
+    public void A_reply_too_large_before_or_after_unpacking_fails_through_its_error_callback()
+    {
+        var bomb = Pack(new byte[64 << 20], "gzip");
+        Faults.Next("/text", Faulty.Reply(200, bomb, ("Content-Encoding", "gzip")), Faulty.Reply(200, new byte[50 << 20]));
+        Assert.IsType<Error>(Get(Server.Url + "/text"));
+        Assert.IsType<Error>(Get(Server.Url + "/text"));
+
+        Faults.Next("/text", Faulty.Reply(200, Pack(new byte[3 << 20], "gzip"), ("Content-Encoding", "gzip")));
+        Assert.Equal(3 << 20, Assert.IsType<TextResponse>(Get(Server.Url + "/text")).bodyText.Length);
+    }
+
+    [Theory]
+    [InlineData("/text", "POST", 307, "POST", "{}")]
+    [InlineData("/text", "POST", 302, "GET", "")]
+    [InlineData("/text", "PUT", 303, "GET", "")]
+    [InlineData("//localhost:{port}/text", "GET", 302, null, null)]
+    [InlineData("https://127.0.0.1:{port}/text", "GET", 301, null, null)]
+    public void A_redirect_is_followed_only_within_the_server_that_was_asked(
+        string location, string method, int status, string? methodThere, string? bodyThere)
+    {
+        Faults.Next("/moved", Faulty.Reply(status, [], ("Location", location.Replace("{port}", $"{Server.Port}"))));
+        var request = new TextRequest(Enum.Parse<RequestMethods>(method, ignoreCase: true), Server.Url + "/moved", null, "{}", Generous);
+        var reply = Await<object>(end => NuvioHttpClient.RequestText(request, end, end));
+
+        var there = Faults.Requests("/text").SingleOrDefault();
+        Assert.Equal((methodThere, bodyThere), (there?.Method, there?.Body));
+        Assert.Equal(there is null ? status : 404, Assert.IsType<TextResponse>(reply).statusCode);
+    }
+
+    [Fact]
+    public void A_loop_of_redirects_ends_after_a_few()
+    {
+        Faults.Always("/loop", Faulty.Reply(302, [], ("Location", "/loop")));
+        Assert.Equal(302, Assert.IsType<TextResponse>(Get(Server.Url + "/loop")).statusCode);
+        Assert.Equal(1 + SameOriginRedirects.MaxRedirects, Faults.Requests("/loop").Count);
+    }
+
     [Theory]
     [InlineData("\"windows-1256\"", 1256)]
     [InlineData("utf-7", 65001)]

@@ -38,7 +38,7 @@ public static class NuvioNetworkChat
 
     public static bool IsAvailable() => Client.IsAvailable;
 
-    public static void Connect(string uniquePlayerId, Action? onDone, Action<string>? onError) =>
+    public static void Connect(string uniquePlayerId, Action? onDone, Action<string?>? onError) =>
         Client.Connect(uniquePlayerId, onDone, onError);
 
     public static bool Disconnect() => Client.Disconnect();

@@ -14,22 +14,36 @@ public sealed record LoadBalancerError(bool Status, string? Message);
 /// <summary>Asks a load balancer for a server of the rooms ("realtime"), "voice" or "chat" service.</summary>
 public static class LoadBalancerUtil
 {
-    /// <summary>Every failure, also one inside <paramref name="onResponse"/>, reaches <paramref name="onError"/> as a text.</summary>
+    /// <summary>
+    /// Every failure, also one inside <paramref name="onResponse"/>, reaches <paramref name="onError"/> as a text: a refusal's
+    /// message as the server gave it, null when it gave none.
+    /// </summary>
     public static void GetAddress(
-        string service, ClientSettings settings, bool isTest, Action<LoadBalancerResponse>? onResponse, Action<string>? onError)
+        string service, ClientSettings settings, bool isTest, Action<LoadBalancerResponse>? onResponse, Action<string?>? onError)
     {
         var url = $"{settings.loadBalancerAddress}/v1/{service}{(isTest ? "/test" : "")}/get?protocol={(int)settings.protocol}";
         Report(Attempt(() => NuvioHttpClientBridge.RequestText(
-            "Get", url, null, "", NuvioHttpClientBridge.PluginTimeout, reply =>
-                Report(Read(reply)), error => Report(FormatTransportError(error)))));
+            "Get", url, null, "", NuvioHttpClientBridge.PluginTimeout, Read, error => onError?.Invoke(FormatTransportError(error)))));
 
-        string? Read(TextResponse reply) => reply.statusCode switch
+        void Read(TextResponse reply)
         {
-            200 => Attempt(() => onResponse?.Invoke(
-                FrameJson.Default.LoadBalancerResponse.Read(reply.bodyText) ?? throw new JsonException("The reply is empty."))),
-            500 => FrameJson.Default.LoadBalancerError.TryRead(reply.bodyText)?.Message ?? "500",
-            var status => $"{status}",
-        };
+            string? refusal = null;
+            switch (reply.statusCode)
+            {
+                case 200:
+                    Report(Attempt(() => onResponse?.Invoke(
+                        FrameJson.Default.LoadBalancerResponse.Read(reply.bodyText) ?? throw new JsonException("The reply is empty."))));
+                    break;
+                case 500:
+                    var failure = Attempt(() =>
+                        refusal = reply.bodyText == "" ? null : FrameJson.Default.LoadBalancerError.Read(reply.bodyText)?.Message);
+                    onError?.Invoke(failure ?? refusal);
+                    break;
+                case var status:
+                    onError?.Invoke($"{status}");
+                    break;
+            }
+        }
 
         void Report(string? failure)
         {

@@ -36,7 +36,7 @@ public abstract class ServiceClient(string service, Type facade) : Component
     protected virtual bool UsesEncryption => true;
 
     /// <summary><paramref name="onDone"/> says only that the transport has started; listeners hear when the server accepts.</summary>
-    public void Connect(string uniquePlayerId, Action? onDone, Action<string>? onError)
+    public void Connect(string uniquePlayerId, Action? onDone, Action<string?>? onError)
     {
         if (Connection is not null || lookup is not null)
         {
@@ -77,7 +77,7 @@ public abstract class ServiceClient(string service, Type facade) : Component
         return isClean;
     }
 
-    public void GetAddressFromLoadBalancer(bool isTest, Action<LoadBalancerResponse>? onResponse, Action<string>? onError) =>
+    public void GetAddressFromLoadBalancer(bool isTest, Action<LoadBalancerResponse>? onResponse, Action<string?>? onError) =>
         LoadBalancerUtil.GetAddress(service, Settings, isTest, onResponse, onError);
 
     /// <exception cref="NuvioNetworkException">There is no connection.</exception>
@@ -97,7 +97,7 @@ public abstract class ServiceClient(string service, Type facade) : Component
         ?? throw (DebugUtil with { Source = typeof(PacketsConverterUtil) })
             .LogException(new InvalidDataException($"The payload is no {typeof(T).Name}."), decoder);
 
-    protected void Fail(string error, Action<string>? onError)
+    protected void Fail(string? error, Action<string?>? onError)
     {
         DebugUtil.LogError(nameof(Connect), error);
         onError?.Invoke(error);
@@ -138,7 +138,7 @@ public abstract class ServiceClient(string service, Type facade) : Component
         Task.Delay(delay).ContinueWith(_ => connection.Dispose(), TaskScheduler.Default);
     }
 
-    void LookUpAndOpen(string playerId, Action? onDone, Action<string>? onError)
+    void LookUpAndOpen(string playerId, Action? onDone, Action<string?>? onError)
     {
         var mine = lookup = new object();
         GetAddressFromLoadBalancer(Settings.enableTest, Answered, Failed);
@@ -163,7 +163,7 @@ public abstract class ServiceClient(string service, Type facade) : Component
             lookup = null;
         }
 
-        void Failed(string error)
+        void Failed(string? error)
         {
             if (lookup == mine)
             {
@@ -173,7 +173,7 @@ public abstract class ServiceClient(string service, Type facade) : Component
         }
     }
 
-    void OpenFixedServer(string playerId, Action? onDone, Action<string>? onError)
+    void OpenFixedServer(string playerId, Action? onDone, Action<string?>? onError)
     {
         var (host, port, protocol) = Settings.enableTest
             ? (Settings.testServerAddress, Settings.testServerPort, Settings.testProtocol)
@@ -188,7 +188,7 @@ public abstract class ServiceClient(string service, Type facade) : Component
         }
     }
 
-    void Open(string host, ushort port, ConnectionProtocol protocol, string playerId, Action? onDone, Action<string>? onError)
+    void Open(string host, ushort port, ConnectionProtocol protocol, string playerId, Action? onDone, Action<string?>? onError)
     {
         if (!Utils.IsConnected())
         {
@@ -207,7 +207,7 @@ public abstract class ServiceClient(string service, Type facade) : Component
         InitInBackground(Connection, MainThreadDispatchHelper, onDone, onError);
     }
 
-    void InitInBackground(ZeltConnection connection, MainThreadDispatcher dispatcher, Action? onDone, Action<string>? onError)
+    void InitInBackground(ZeltConnection connection, MainThreadDispatcher dispatcher, Action? onDone, Action<string?>? onError)
     {
         var outside = Host.Current.BeginOutsideWork();
         Task.Run(async () =>

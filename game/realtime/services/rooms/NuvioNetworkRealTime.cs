@@ -42,13 +42,13 @@ public static class NuvioNetworkRealTime
 
     public static string? Version() => Connection?.Version();
 
-    public static void Connect(string uniquePlayerId, Action? onDone, Action<string>? onError) =>
+    public static void Connect(string uniquePlayerId, Action? onDone, Action<string?>? onError) =>
         Client.Connect(uniquePlayerId, onDone, onError);
 
     /// <summary>Leaves the current room as inactive, which keeps the place for a while, and closes the connection.</summary>
     public static bool Disconnect() => Client.Disconnect();
 
-    public static void GetAddressFromLoadBalancer(bool isTest, Action<LoadBalancerResponse>? onResponse, Action<string>? onError) =>
+    public static void GetAddressFromLoadBalancer(bool isTest, Action<LoadBalancerResponse>? onResponse, Action<string?>? onError) =>
         Client.GetAddressFromLoadBalancer(isTest, onResponse, onError);
 
     public static bool CreateRoom(string roomType, RoomOption? roomOption)

@@ -64,7 +64,7 @@ public sealed partial class RealTimeRoom : RealTimeRoomInfo
 
     /// <summary>Hands a call to the server's room logic. It names no listener class, so no client can run it.</summary>
     public bool Rpc(string functionName, params object?[] parameters) =>
-        Client.Send(OutgoingPacketActions.RoomRpc, Call(functionName, RpcActions.MasterClient, "", parameters));
+        Client.Send(OutgoingPacketActions.RoomRpc, Call(functionName, RpcActions.MasterClient, className: null, parameters));
 
     /// <summary>Calls a marked method of the room's <typeparamref name="T"/> listeners. All and AllBuffered run it here first.</summary>
     public bool Rpc<T>(string functionName, RpcActions rpcActions, params object?[] parameters)
@@ -82,7 +82,7 @@ public sealed partial class RealTimeRoom : RealTimeRoomInfo
     static void ApplyRpc(RpcRequestPacket request) =>
         RpcUtil.Invoke(request.FullMethodName, request.FunctionName, request.FunctionParameters);
 
-    RpcRequestPacket Call(string functionName, RpcActions action, string className, object?[] parameters)
+    RpcRequestPacket Call(string functionName, RpcActions action, string? className, object?[] parameters)
     {
         Client.RequireConnection(nameof(Rpc), nameof(Rpc));
         DebugUtil.RequireText(functionName, "functionName cant be NullOrEmpty", nameof(Rpc));

@@ -102,14 +102,14 @@ public static class NuvioNetworkVoice
     static ModuleLog DebugUtil => Session.DebugUtil;
 
     /// <summary>Without an id the player gets a random one.</summary>
-    public static void Connect(string? uniquePlayerId, Action? onDone, Action<string>? onError) =>
+    public static void Connect(string? uniquePlayerId, Action? onDone, Action<string?>? onError) =>
         Session.Begin(uniquePlayerId, onDone, onError);
 
     public static bool Disconnect() => Session.End();
 
     public static bool IsAvailable() => Session.IsAvailable;
 
-    public static void GetAddressFromLoadBalancer(bool isTest, Action<LoadBalancerResponse>? onResponse, Action<string>? onError) =>
+    public static void GetAddressFromLoadBalancer(bool isTest, Action<LoadBalancerResponse>? onResponse, Action<string?>? onError) =>
         Session.GetAddressFromLoadBalancer(isTest, onResponse, onError);
 
     public static bool Subscribe(string channelName)

@@ -35,7 +35,7 @@ sealed class VoiceSession() : ServiceClient("voice", typeof(NuvioNetworkVoice))
     protected override bool UsesEncryption => Settings.useEncryption;
 
     /// <summary>Builds the engine and connects. The engine is taken down again if no connection comes of it.</summary>
-    public void Begin(string? playerId, Action? onDone, Action<string>? onError)
+    public void Begin(string? playerId, Action? onDone, Action<string?>? onError)
     {
         playerId = string.IsNullOrEmpty(playerId) ? Guid.NewGuid().ToString() : playerId;
         if (Rig is not null)

@@ -25,7 +25,7 @@ public sealed class ConnectingTests : IDisposable
         Server.Faults.Next("balancer", Faulty.Reply(200, $$$"""{"Status":true,"Data":{"Address":"{{{address}}}","Protocol":6}}"""));
         var isDone = false;
 
-        NuvioNetworkRealTime.Connect("me", () => isDone = me.Game.Host.MainThread.IsMainThread, me.Heard.Add);
+        NuvioNetworkRealTime.Connect("me", () => isDone = me.Game.Host.MainThread.IsMainThread, me.Hear);
         me.Hears("connected");
         me.Game.WaitUntil(() => isDone);
         Assert.Equal((true, "me"), (NuvioNetworkRealTime.IsConnected, NuvioNetworkRealTime.LocalPlayer?.Id));
@@ -41,7 +41,9 @@ public sealed class ConnectingTests : IDisposable
 
     [Theory]
     [InlineData(500, """{"message":"full"}""", "^full$")]
-    [InlineData(500, "", "^500$")]
+    [InlineData(500, "", "^\\(no text\\)$")]
+    [InlineData(500, """{"status":false}""", "^\\(no text\\)$")]
+    [InlineData(500, "<html>", "JsonException")]
     [InlineData(404, "", "^404$")]
     [InlineData(200, "<html>", "JsonException")]
     [InlineData(200, """{"data":{"address":"127.0.0.1","protocol":1}}""", "no host and port")]
@@ -51,7 +53,7 @@ public sealed class ConnectingTests : IDisposable
     {
         Server.Faults.Next("balancer", Faulty.Reply(status, body));
 
-        NuvioNetworkRealTime.Connect("me", () => me.Heard.Add("done"), me.Heard.Add);
+        NuvioNetworkRealTime.Connect("me", () => me.Heard.Add("done"), me.Hear);
         me.Game.WaitUntil(() => me.Heard.Count > 0);
 
         Assert.Matches(error, Assert.Single(me.Heard));
@@ -63,13 +65,13 @@ public sealed class ConnectingTests : IDisposable
     [Fact]
     public void A_second_connect_is_refused_during_the_lookup_and_after_it_and_disconnect_calls_the_lookup_off()
     {
-        NuvioNetworkRealTime.Connect("called off", null, me.Heard.Add);
-        NuvioNetworkRealTime.Connect("second", null, me.Heard.Add);
+        NuvioNetworkRealTime.Connect("called off", null, me.Hear);
+        NuvioNetworkRealTime.Connect("second", null, me.Hear);
         me.Hears(AlreadyConnected);
 
         Assert.True(NuvioNetworkRealTime.Disconnect());
         me.ConnectToRooms();
-        NuvioNetworkRealTime.Connect("third", null, me.Heard.Add);
+        NuvioNetworkRealTime.Connect("third", null, me.Hear);
 
         me.Hears(AlreadyConnected);
         Assert.Equal(["me"], Server.Realtime.Sessions.Select(session => session.PlayerId));
@@ -80,9 +82,9 @@ public sealed class ConnectingTests : IDisposable
     {
         Server.Realtime.Faults.RefuseHandshake = new ErrorPacket { Code = -102, Message = "bad token" };
 
-        NuvioNetworkRealTime.Connect("me", null, me.Heard.Add);
+        NuvioNetworkRealTime.Connect("me", null, me.Hear);
         me.Hears("refused -102 bad token", "disconnected");
-        NuvioNetworkChat.Connect("me", null, me.Heard.Add);
+        NuvioNetworkChat.Connect("me", null, me.Hear);
         me.Hears("chat refused -102", "chat disconnected");
 
         Assert.Equal((null, false), (NuvioNetworkRealTime.Connection, NuvioNetworkChat.IsInitialized));

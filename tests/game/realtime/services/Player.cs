@@ -25,19 +25,22 @@ sealed class Player : IDisposable
 
     public List<string> Heard { get; } = [];
 
+    /// <summary>Notes an error text, and the lack of one.</summary>
+    public void Hear(string? text) => Heard.Add(text ?? "(no text)");
+
     public RoomEars Room { get; }
 
     public ChatEars Chat { get; }
 
     public void ConnectToRooms(string id = "me")
     {
-        NuvioNetworkRealTime.Connect(id, null, Heard.Add);
+        NuvioNetworkRealTime.Connect(id, null, Hear);
         Hears("connected");
     }
 
     public void ConnectToChat(string id = "me")
     {
-        NuvioNetworkChat.Connect(id, null, Heard.Add);
+        NuvioNetworkChat.Connect(id, null, Hear);
         Hears("chat connected");
     }
 

@@ -191,7 +191,8 @@ public sealed class RoomTests : IDisposable
     [Fact]
     public void A_call_without_a_class_goes_to_the_logic_of_the_room_type_and_an_outsider_changes_nothing()
     {
-        Server.Rooms.Logic["Kavar"] = room => new Referee(room);
+        RpcRequestPacket? heard = null;
+        Server.Rooms.Logic["Kavar"] = room => new Referee(room, call => heard = call);
         ShareRoom();
         var outsider = me.Meet("outsider", NuvioNetworkRealTimeSettings.appToken);
 
@@ -202,6 +203,7 @@ public sealed class RoomTests : IDisposable
 
         me.Hears("room [OnPlayCard, me 12]");
         Assert.Single(Table.Properties);
+        Assert.Equal((RpcActions.MasterClient, null, null), (heard?.Action, heard?.FullMethodName, heard?.CreateTime));
     }
 
     [Fact]
@@ -245,9 +247,12 @@ public sealed class RoomTests : IDisposable
         owner.Gets<CreateRoomResponsePacket>(Actions.CreateRoom);
     }
 
-    sealed class Referee(Room room) : RoomLogic
+    sealed class Referee(Room room, Action<RpcRequestPacket> heard) : RoomLogic
     {
-        public override void OnCall(RoomMember sender, RpcRequestPacket call) =>
+        public override void OnCall(RoomMember sender, RpcRequestPacket call)
+        {
+            heard(call);
             room.ChangeProperties(new() { [call.FunctionName!] = $"{sender.Id} {call.FunctionParameters![0]}" });
+        }
     }
 }

@@ -26,8 +26,8 @@ public class VoiceClientTests : VoiceFixture
     {
         var outcomes = new List<string>();
         VoicePlayer.UseServer(Port);
-        NuvioNetworkVoice.Connect("", () => outcomes.Add("done"), outcomes.Add);
-        NuvioNetworkVoice.Connect("again", null, outcomes.Add);
+        NuvioNetworkVoice.Connect("", () => outcomes.Add("done"), error => outcomes.Add($"{error}"));
+        NuvioNetworkVoice.Connect("again", null, error => outcomes.Add($"{error}"));
         Me.RunUntil(() => outcomes.Count == 2 && Told.Entries.Contains("connected"));
         Assert.Equal(["You Must Disconnect Before Connect Again", "done"], outcomes);
         Assert.True(Guid.TryParseExact(NuvioNetworkVoice.LocalPlayerId, "D", out _));
