@@ -129,7 +129,7 @@ public sealed class LegacyRoomTests : IDisposable
         {
             PacketNumber = ++number,
             Data = Convert.ToBase64String(Encoding.UTF8.GetBytes(message.ToJsonString())),
-        }).Wait();
+        }).Wait(TimeSpan.FromSeconds(10));
 
         public void SayInRoom(string roomId, string text) => Send(new JsonObject
         {
@@ -142,6 +142,7 @@ public sealed class LegacyRoomTests : IDisposable
         public void WaitFor(Func<List<string>, bool> done) =>
             Assert.True(SpinWait.SpinUntil(() => done(Texts), TimeSpan.FromSeconds(10)), string.Join(", ", Texts));
 
-        public void Dispose() => client.Dispose();
+        /// <summary>The library's disposal can wait on a socket that is going down; the test does not wait for it long.</summary>
+        public void Dispose() => Task.Run(client.Dispose).Wait(TimeSpan.FromSeconds(5));
     }
 }
