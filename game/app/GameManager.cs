@@ -103,6 +103,7 @@ public sealed partial class GameManager : Component
         NotificationsManager.instance.Init();
         ScheduledNotificationManager.Instance.Init();
         GameInit();
+        OnlineUIManager.Instance.OnlineStart();
         Ui.SetProfileData(true);
         SetNotifications();
         LanguageManager.instance.SetLanguage();

@@ -24,6 +24,7 @@ public static class MainScene
         var themes = new ThemeManager();
         var vfx = new VFXManager();
         var screens = new ScreenRegistry();
+        var online = new OnlineScene();
         var profile = ProfileView.Build(ui);
         var settings = SettingsView.Build(ui, audio, vfx, rating);
         var popupLayer = new Node("popups").Fill();
@@ -43,12 +44,16 @@ public static class MainScene
         screens.Add(popupLayer, "unlockPanel", () => LevelViews.Unlocks(unlocks));
         screens.Add(popupLayer, "giftPanel", () => GiftPanelView.Build(ui.giftPanelUIHelper));
         screens.Add(popupLayer, "rulesPanel", () => RulesView.Build(game.gameRules));
+        screens.Add(popupLayer, "rejoinPanel", online.Popups);
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
 
         // These are read from start-up on; the rest are built when first opened.
         Array.ForEach(
-            ["profilePanel", "settingsPanel", "tableSettings", "leaveWarning", "rejoinOffer", "enterQuestion", "rateUs", "supportForm", "guide", "popUp"],
+            [
+                "profilePanel", "settingsPanel", "tableSettings", "leaveWarning", "rejoinOffer", "enterQuestion", "rateUs",
+                "supportForm", "guide", "rejoinPanel", "popUp",
+            ],
             name => screens.Get(name));
 
         return new Node("MainGame")
@@ -70,6 +75,9 @@ public static class MainScene
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,
                 new OfflineUISyncingManager(), new OfflineKavarUISyncingManager(),
                 OnlineEngine.Managers(),
+
+                // Online
+                online.Managers,
             },
             new Node("screens")
             {
@@ -78,6 +86,7 @@ public static class MainScene
                     ui,
                     MainMenuView.Build(ui, game.SetGameMode, profile, settings),
                     GameModeView.Build(ui, categories, carousels)),
+                online.Lobby(categories),
                 TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)),
                 RejoinView.Cover(saves),
                 TablePopups.Win(ui),
@@ -91,6 +100,7 @@ public static class MainScene
                 LevelViews.LevelUp(levels),
                 WalletView.Flights(ui),
                 PopupViews.ErrorToast(ui),
+                online.Overlays(),
             }.Fill(),
         }.Fill();
     }

@@ -8,6 +8,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["table"] = TableBench.Run,
     ["list"] = ListBench.Run,
     ["transport"] = TransportBench.Run,
+    ["legacy"] = LegacyBench.Run,
     ["voice"] = VoiceBench.Run,
 };
 
