@@ -47,8 +47,8 @@ public static class DesktopApp
             var message = inUse?.Invoke(exception.Folder) ?? exception.Message;
             Console.Error.WriteLine(message.ReplaceLineEndings(" "));
 
-            // The box that SDL draws itself on X11 has no Persian letters, so there it also says it in English.
-            GameWindow.Warn(title, OperatingSystem.IsLinux() && message != exception.Message ? $"{message}\n\n{exception.Message}" : message);
+            // The box that SDL draws itself on Linux has no Persian letters and would show them as noise: it says it in English.
+            GameWindow.Warn(title, OperatingSystem.IsLinux() ? exception.Message : message);
             return 1;
         }
         catch (Exception exception) when (exception is NoDisplayException or IOException or UnauthorizedAccessException)
