@@ -1,6 +1,7 @@
 using System.Net;
 using Kavar.LocalServer.Chat;
 using Kavar.LocalServer.Kavar;
+using Kavar.LocalServer.Legacy;
 using Kavar.LocalServer.Realtime;
 using Kavar.LocalServer.Rooms;
 
@@ -32,6 +33,8 @@ public sealed class LocalServerHost : IDisposable
         Push = new PushService(database, Clock, options.ClientToken);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
+        Legacy = new LegacyServer();
+        Online = new OnlineService(Accounts, AppConfig, Legacy);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -68,6 +71,12 @@ public sealed class LocalServerHost : IDisposable
 
     public BundleService Bundles { get; }
 
+    /// <summary>The older game server, on a port of its own.</summary>
+    public LegacyServer Legacy { get; }
+
+    /// <summary>The online data, the lobby's counters and what the game knows of its legacy server.</summary>
+    public OnlineService Online { get; }
+
     /// <exception cref="IOException">The port is taken.</exception>
     public static LocalServerHost Start(LocalServerOptions options)
     {
@@ -88,6 +97,7 @@ public sealed class LocalServerHost : IDisposable
     public void Dispose()
     {
         web.Close();
+        Legacy.Dispose();
         Realtime.Dispose();
         database.Dispose();
     }
@@ -106,5 +116,6 @@ public sealed class LocalServerHost : IDisposable
         AppConfig.Map(api);
         RulesService.Map(api);
         Reports.Map(api);
+        Online.Map(api);
     }
 }

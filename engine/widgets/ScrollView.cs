@@ -71,7 +71,10 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
     /// <summary>The way the content moves as the offset grows.</summary>
     Vector2 Forward => Axis == Axis.Horizontal ? -Vector2.UnitX : Vector2.UnitY;
 
-    float Overshoot => Offset - Math.Clamp(Offset, 0, Range);
+    /// <summary>The smallest offset at rest; below 0 while something is held in view before the content.</summary>
+    protected virtual float RestStart => 0;
+
+    float Overshoot => Offset - Math.Clamp(Offset, RestStart, Range);
 
     public void StopMovement() => Velocity = Vector2.Zero;
 
@@ -119,7 +122,7 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
         if (Overshoot is not 0 and var overshoot)
         {
             Velocity /= 2;
-            Offset = Math.Abs(overshoot) < 1 ? Math.Clamp(Offset, 0, Range) : Offset - (overshoot * SpringBack);
+            Offset = Math.Abs(overshoot) < 1 ? Math.Clamp(Offset, RestStart, Range) : Offset - (overshoot * SpringBack);
         }
     }
 }

@@ -7,25 +7,25 @@ public sealed partial class GameManager
     public int coinTemp;
     public int ticketTemp;
 
-    public int Coin { get => Store.GetInt("coin", 500); set => PlayerData.Save("coin", value); }
+    public int Coin { get => Keys.Coin.Value; set => Keys.Coin.Value = value; }
 
-    public int Ticket { get => Store.GetInt("gem", 50); set => PlayerData.Save("gem", value); }
+    public int Ticket { get => Keys.Gem.Value; set => Keys.Gem.Value = value; }
 
-    public int TicketDonate { get => Store.GetInt("ticket_donate"); set => PlayerData.Save("ticket_donate", value); }
+    public int TicketDonate { get => Keys.TicketDonate.Value; set => Keys.TicketDonate.Value = value; }
 
-    public int Lucky { get => Store.GetInt("lucky", 2); set => PlayerData.Save("lucky", value); }
+    public int Lucky { get => Keys.Lucky.Value; set => Keys.Lucky.Value = value; }
 
-    public int ScoreOnline { get => Store.GetInt("score_online"); set => PlayerData.Save("score_online", value); }
+    public int ScoreOnline { get => Keys.ScoreOnline.Value; set => Keys.ScoreOnline.Value = value; }
 
-    public int Level { get => Math.Max(1, Store.GetInt("level", 1)); set => PlayerData.Save("level", value); }
+    public int Level { get => Math.Max(1, Keys.Level.Value); set => Keys.Level.Value = value; }
 
     /// <summary>Tickets that are promised to a running auction, and cannot be spent.</summary>
     public int TicketBlock
     {
-        get => Store.GetInt("ticket_blocked");
+        get => Keys.TicketBlocked.Value;
         set
         {
-            PlayerData.Save("ticket_blocked", value);
+            Keys.TicketBlocked.Value = value;
             SaveOnline();
         }
     }
@@ -42,14 +42,14 @@ public sealed partial class GameManager
 
         void Upload()
         {
-            PlayerData.Save("version", KavarGame.Version);
+            Keys.Version.Value = KavarGame.Version;
             social.UpdateProfile([("data", PlayerData.Export()), ("exposed_data", JsonUtills.ToJson(PublicProfile()))], Uploaded, Refused);
         }
 
         void Uploaded(Post.Respond reply)
         {
-            PlayerData.Save("ticket_resource", "Invalid");
-            PlayerData.Save("coin_resource", "Invalid");
+            Keys.TicketResource.Value = "Invalid";
+            Keys.CoinResource.Value = "Invalid";
             onDone?.Invoke(reply);
         }
 
@@ -62,27 +62,27 @@ public sealed partial class GameManager
 
     Dictionary<string, object> PublicProfile()
     {
-        var id = Store.GetString("client_id");
-        var name = Store.GetString("name", "Guest_" + id[..(id.Length / 2)]);
+        var id = Keys.ClientId.Value;
+        var name = Keys.Name.ValueOr("Guest_" + id[..(id.Length / 2)]);
         return new()
         {
             ["client_id"] = id,
             ["name"] = name.IsEnglishName() ? name : "",
             ["boarder"] = Level,
-            ["avatar"] = Store.GetInt("avatarselected", Catalogues.DefaultAvatar),
+            ["avatar"] = Keys.Avatarselected.Value,
             ["VIP"] = VipManager.VIP ? 1 : 0,
             ["VIPm"] = VipManager.VIPm ? 1 : 0,
-            ["AB_TEST_TYPE"] = Store.GetInt("AB_TEST_TYPE"),
-            ["VERIFICATION_TYPE"] = Store.GetInt("VERIFICATION_TYPE"),
-            ["back_card"] = Store.GetInt("backcardselected", Catalogues.DefaultBackCard),
-            ["front_card"] = Store.GetInt("frontcardselected"),
-            ["achievements"] = Store.GetString("Achievements"),
+            ["AB_TEST_TYPE"] = Keys.AbTestType.Value,
+            ["VERIFICATION_TYPE"] = Keys.VerificationType.Value,
+            ["back_card"] = Keys.Backcardselected.Value,
+            ["front_card"] = Keys.Frontcardselected.Value,
+            ["achievements"] = Keys.Achievements.Value,
             ["chamber_cups"] = HonorChamberManager.GetCurrentClientCupsAsString(),
             ["is_king"] = Is_King,
-            ["legendary_boarder"] = Store.GetInt("bought_border", -1),
-            ["tournament_booster_multiplier"] = Store.GetFloat("tournament_booster_multiplier", 1),
-            ["fcm_token_new"] = Store.GetString("fcm_token_new"),
-            ["zkn_token"] = Secrets.GetString("zkn_token"),
+            ["legendary_boarder"] = Keys.BoughtBorder.Value,
+            ["tournament_booster_multiplier"] = Keys.TournamentBoosterMultiplier.Value,
+            ["fcm_token_new"] = Keys.FcmTokenNew.Value,
+            ["zkn_token"] = Keys.ZknToken.Value,
             ["private_chat_permissibility"] = (int)PrivateChatPermissibilityType,
         };
     }

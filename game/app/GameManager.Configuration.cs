@@ -17,8 +17,8 @@ public sealed partial class GameManager
     /// <summary>Decided once for the run.</summary>
     public bool Is_King
     {
-        get => mIsKing ??= ChekKing(Store.GetString("client_id"));
-        set => PlayerData.Save("is_king", value);
+        get => mIsKing ??= ChekKing(Keys.ClientId.Value);
+        set => Keys.IsKing.Value = value;
     }
 
     public string KingID => AppData.Text("king_id") ?? "";
@@ -103,7 +103,7 @@ public sealed partial class GameManager
         AppData = Json.ParseObject(appConfig.data) ?? [];
         GameData = ReadGroups(appConfig.game_data, "GameData is null");
         EventData = ReadGroups(appConfig.game_event_challenge_data, "EventData is null");
-        Store.SetString("challenge", appConfig.game_event_challenge_data);
+        Keys.Challenge.Value = appConfig.game_event_challenge_data ?? "";
         online_active = AppData.Int("online_active") ?? 0;
     }
 

@@ -5,8 +5,6 @@ namespace Kavar.App;
 public sealed partial class GameManager
 {
     const int KeptResults = 20;
-    const string OwedCoinKey = "owed_table_coin";
-    const string OwedExpKey = "owed_table_exp";
 
     /// <summary>The stakes of the table being played, set when its game starts.</summary>
     public int tableCup;
@@ -34,7 +32,7 @@ public sealed partial class GameManager
                 var (coins, experience) = (unpaid ? tableFee : tableReward, tableExp);
                 Store.Change(() =>
                 {
-                    Store.DeleteKey(OwedCoinKey);
+                    Keys.OwedTableCoin.Delete();
                     IncreaseCoin(coins, tableName, true, unpaid, applyCoin, canApplyCoin, () => PayExp(experience, onDone));
                 });
             }
@@ -98,12 +96,12 @@ public sealed partial class GameManager
     /// <summary>Notes what a finished game is about to pay, in case the window closes on its panel.</summary>
     static void Owe(int coins, int experience)
     {
-        Store.SetInt(OwedCoinKey, coins);
-        Store.SetInt(OwedExpKey, experience);
+        Keys.OwedTableCoin.Value = coins;
+        Keys.OwedTableExp.Value = experience;
     }
 
     /// <summary>The experience is stored in the same change that clears what was owed; the bar only shows it.</summary>
-    void PayExp(int experience, Action? onDone) => IncreaseExp(experience, onDone, alongside: () => Store.DeleteKey(OwedExpKey));
+    void PayExp(int experience, Action? onDone) => IncreaseExp(experience, onDone, alongside: () => Keys.OwedTableExp.Delete());
 
     void IncreaseExp(int value, Action? onDone, Action? alongside)
     {
@@ -115,12 +113,12 @@ public sealed partial class GameManager
     /// <summary>Hands over what a finished game has not paid yet, without the show of cups.</summary>
     void PayOwedRewards()
     {
-        if (Store.HasKey(OwedExpKey))
+        if (Keys.OwedTableExp.Exists)
         {
-            var (coins, experience) = (Store.GetInt(OwedCoinKey), Store.GetInt(OwedExpKey));
+            var (coins, experience) = (Keys.OwedTableCoin.Value, Keys.OwedTableExp.Value);
             Store.Change(() =>
             {
-                Store.DeleteKey(OwedCoinKey);
+                Keys.OwedTableCoin.Delete();
                 IncreaseCoin(coins, "offline", checkVIP: true, onDone: () => PayExp(experience, null));
             });
         }

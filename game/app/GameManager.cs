@@ -15,7 +15,7 @@ public sealed partial class GameManager : Component
 
     public static void SetCustomDimension() => Log.Guard("SetCustomDimension Error: ", () =>
     {
-        PlayerData.Save("market_type", Market.ToString());
+        Keys.MarketType.Value = Market.ToString();
         var dimension = Market switch
         {
             PurchaseType.nuvioPay => "Direct",
@@ -51,7 +51,7 @@ public sealed partial class GameManager : Component
         if (Utils.IsConnected())
         {
             NuvioServices.instance.social.GetProfile(
-                Store.GetString("client_id"),
+                Keys.ClientId.Value,
                 reply => SetRegisterNumber(Json.ParseObject(reply.data).Text("number")),
                 _ => SetRegisterNumber(null));
         }
@@ -77,7 +77,7 @@ public sealed partial class GameManager : Component
 
     public void CopyID()
     {
-        if (Store.GetString("client_id") is not "" and var id)
+        if (Keys.ClientId.Value is not "" and var id)
         {
             Platform.Clipboard = id;
             Ui.OpenErrorPanel("Id Copied", "شناسه شما کپی شد");
@@ -98,11 +98,12 @@ public sealed partial class GameManager : Component
         IOSFeatureManager.Instance.Init();
         ThemeManager.Instance.Init();
         Ui.Init();
-        PlayerData.Save("last_login", Time.Now.ToString(TimeUtil.StoredFormat));
+        Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();
         ScheduledNotificationManager.Instance.Init();
         GameInit();
+        OnlineUIManager.Instance.OnlineStart();
         Ui.SetProfileData(true);
         SetNotifications();
         LanguageManager.instance.SetLanguage();
@@ -119,9 +120,9 @@ public sealed partial class GameManager : Component
 
     void CheckRules(Action onAccepted)
     {
-        if (Store.GetInt("rule_ver", -1) != RulesVersion)
+        if (Keys.RuleVer.Value != RulesVersion)
         {
-            Store.SetString("rules", "notAccepted");
+            Keys.Rules.Value = "notAccepted";
             gameRules.ShowRules(onAccepted);
         }
         else

@@ -14,7 +14,7 @@ public sealed class LanguageManager : Component
     /// <summary>Called after the player has changed the language.</summary>
     public static Action? SetLan { get; set; }
 
-    public static bool IsFarsi => IsFarsiFor(Store.Get("lan") as string, BuildSettings.Current);
+    public static bool IsFarsi => IsFarsiFor(Keys.Lan.Stored, BuildSettings.Current);
 
     /// <summary>Whether a stored language, or the lack of one, means Persian in a build.</summary>
     public static bool IsFarsiFor(string? lan, BuildSettings build) => (lan ?? (build.IsForeignStore ? "en" : "fa")) == "fa";
@@ -69,7 +69,7 @@ public sealed class LanguageManager : Component
 
     void Apply(bool farsi)
     {
-        PlayerData.Save("lan", farsi ? "fa" : "en");
+        Keys.Lan.Value = farsi ? "fa" : "en";
         faLanList.ForEach(node => node.Active = farsi);
         enLanList.ForEach(node => node.Active = !farsi);
         ChangeMapsFeeLanguage();

@@ -1,6 +1,7 @@
 namespace Kavar.App;
 
 /// <summary>The scene that the game is played in: every manager, and every screen from back to front.</summary>
+/// <remarks>Popups are registered with the <see cref="ScreenRegistry"/>, which builds most of them when first opened.</remarks>
 public static class MainScene
 {
     public const string Name = "Scenes/MainGame";
@@ -22,15 +23,45 @@ public static class MainScene
         var rating = new RateUsHelper();
         var themes = new ThemeManager();
         var vfx = new VFXManager();
+        var screens = new ScreenRegistry();
+        var online = new OnlineScene();
         var profile = ProfileView.Build(ui);
         var settings = SettingsView.Build(ui, audio, vfx, rating);
+        var popupLayer = new Node("popups").Fill();
+        screens.Add(popupLayer, "profilePanel", () => profile);
+        screens.Add(popupLayer, "settingsPanel", () => settings);
+        screens.Add(popupLayer, "tableSettings", () => TablePopups.Settings(ui, audio, saves));
+        screens.Add(popupLayer, "leaveWarning", () => TablePopups.LeaveWarning(ui, game, saves));
+        screens.Add(popupLayer, "rejoinOffer", () => RejoinView.Offer(ui, saves));
+        screens.Add(popupLayer, "enterQuestion", () => MapTileView.EnterQuestion(ui));
+        screens.Add(popupLayer, "notEnoughMoney", () => PopupViews.NotEnoughMoney(ui));
+        screens.Add(popupLayer, "notEnoughTickets", () => PopupViews.NotEnoughTickets(ui));
+        screens.Add(popupLayer, "rateUs", () => RateUsView.Prompt(rating));
+        screens.Add(popupLayer, "supportForm", () => RateUsView.SupportForm(rating));
+        screens.Add(popupLayer, "newTutorialPopup", () => GuideViews.RulesQuestion(guide));
+        screens.Add(popupLayer, "rulesViewer", () => RulesViewerView.Build(hints));
+        screens.Add(popupLayer, "guide", () => GuideViews.LobbySteps(guide, hints));
+        screens.Add(popupLayer, "unlockPanel", () => LevelViews.Unlocks(unlocks));
+        screens.Add(popupLayer, "giftPanel", () => GiftPanelView.Build(ui.giftPanelUIHelper));
+        screens.Add(popupLayer, "rulesPanel", () => RulesView.Build(game.gameRules));
+        screens.Add(popupLayer, "rejoinPanel", online.Popups);
+        screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
+        screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
+
+        // These are read from start-up on; the rest are built when first opened.
+        Array.ForEach(
+            [
+                "profilePanel", "settingsPanel", "tableSettings", "leaveWarning", "rejoinOffer", "enterQuestion", "rateUs",
+                "supportForm", "guide", "rejoinPanel", "popUp",
+            ],
+            name => screens.Get(name));
 
         return new Node("MainGame")
         {
             new Node("managers")
             {
                 // The application
-                game, ui, new LanguageManager(), audio, new TimeManager(), popups,
+                screens, game, ui, new LanguageManager(), audio, new TimeManager(), popups,
                 new NotificationsManager(), new ScheduledNotificationManager(),
 
                 // Content and looks
@@ -44,6 +75,9 @@ public static class MainScene
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,
                 new OfflineUISyncingManager(), new OfflineKavarUISyncingManager(),
                 OnlineEngine.Managers(),
+
+                // Online
+                online.Managers,
             },
             new Node("screens")
             {
@@ -52,32 +86,13 @@ public static class MainScene
                     ui,
                     MainMenuView.Build(ui, game.SetGameMode, profile, settings),
                     GameModeView.Build(ui, categories, carousels)),
+                online.Lobby(categories),
                 TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)),
                 RejoinView.Cover(saves),
                 TablePopups.Win(ui),
                 TablePopups.Lose(ui),
             }.Fill().Dressable(themes, ui),
-            new Node("popups")
-            {
-                profile,
-                settings,
-                TablePopups.Settings(ui, audio, saves),
-                TablePopups.LeaveWarning(ui, game, saves),
-                RejoinView.Offer(ui, saves),
-                MapTileView.EnterQuestion(ui),
-                PopupViews.NotEnoughMoney(ui),
-                PopupViews.NotEnoughTickets(ui),
-                RateUsView.Prompt(rating),
-                RateUsView.SupportForm(rating),
-                GuideViews.RulesQuestion(guide),
-                RulesViewerView.Build(hints),
-                GuideViews.LobbySteps(guide, hints),
-                LevelViews.Unlocks(unlocks),
-                GiftPanelView.Build(ui.giftPanelUIHelper),
-                RulesView.Build(game.gameRules),
-                PopupViews.Shared(popups),
-                PopupViews.Exit(ui),
-            }.Fill(),
+            popupLayer,
             new Node("overlays")
             {
                 MapTileView.EnterCover(ui.mapEnterPanel = new MapEnterPanel()),
@@ -85,6 +100,7 @@ public static class MainScene
                 LevelViews.LevelUp(levels),
                 WalletView.Flights(ui),
                 PopupViews.ErrorToast(ui),
+                online.Overlays(),
             }.Fill(),
         }.Fill();
     }

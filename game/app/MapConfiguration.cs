@@ -105,7 +105,7 @@ public static class MapConfiguration
     /// <summary>
     /// Whether this version is not on the wrong side of a limit; <paramref name="side"/> is 1 for a lowest and -1 for a highest.
     /// </summary>
-    static bool IsWithin(Step step, string key, string errorPrefix, int side)
+    internal static bool IsWithin(Step step, string key, string errorPrefix, int side)
     {
         var text = step.Text(key);
         if (Version.TryParse(text, out var limit))

@@ -1,10 +1,11 @@
 namespace Kavar.App;
 
-/// <summary>Keeps downloaded pictures by address, so that a list cell can ask again and again while it is reused.</summary>
+/// <summary>
+/// Keeps downloaded pictures by address, so that a list cell can ask again and again while it is reused. Beneath it the
+/// <see cref="ImageCache"/> keeps them on disk between starts.
+/// </summary>
 public sealed class NuvioCacheManager : Component
 {
-    static readonly TimeSpan DownloadTimeout = TimeSpan.FromSeconds(60);
-
     readonly Dictionary<string, Sprite> _cinemaTexturesCache = [];
     readonly HashSet<string> _cinemaTexturesDownloading = [];
     Sprite? _notFoundVideo;
@@ -56,7 +57,7 @@ public sealed class NuvioCacheManager : Component
     public void DownloadTexture(string url, ContentType contentType)
     {
         _cinemaTexturesDownloading.Add(url);
-        TextureUtil.DownloadTextureAsync(url, DownloadTimeout, null, Keep, KeepPlaceholder);
+        ImageCache.Current.Load(url, Keep, KeepPlaceholder);
 
         void Keep(Sprite picture)
         {

@@ -61,7 +61,7 @@ public sealed class NuvioServicesSetting
     public long showAdLimitTimerDuration = 86400;
     public ApiLink[] api = [];
 
-    public static string uid => Store.GetString("client_id", "none");
+    public static string uid => Keys.ClientId.ValueOr("none");
 
     [JsonIgnore]
     public PurchaseType purchaseType => GetPurchaseType(BuildSettings.Current.MainMarket);

@@ -30,7 +30,7 @@ public sealed class AndroidServices : ServicesBridge
     public void SetGameRunning(bool running) => Call("SetGameRunning", running);
 
     public void StartNotificationListener() => Call(
-        "StartPushListener", activity, notificationServerUrl, notificationConfirmUrl, Store.GetString("client_id"),
+        "StartPushListener", activity, notificationServerUrl, notificationConfirmUrl, Keys.ClientId.Value,
         notificationTimeInterval * 1000);
 
     /// <summary>The gift code that a push message brought, or an empty text.</summary>

@@ -30,7 +30,7 @@ public sealed class NuvioTools : ServicesBridge
                 break;
         }
 
-        PlayerData.Save("rateus", 1);
+        Keys.Rateus.Value = 1;
     }
 
     protected override void OnStart() => InitializeAndroidServices();

@@ -89,7 +89,7 @@ public static class AvatarUtil
 
     public static Sprite GetAvatarSpriteById(int id) => GetAvatarById(id)?.sprite ?? ContentBundleManager.missingAvatar;
 
-    public static Sprite GetSelectedAvatar() => GetAvatarSpriteById(Store.GetInt("avatarselected", Catalogues.DefaultAvatar));
+    public static Sprite GetSelectedAvatar() => GetAvatarSpriteById(Keys.Avatarselected.Value);
 
     /// <summary>Whether the catalogue has it, not whether the player owns it.</summary>
     public static bool HaveThisAvatar(int id) => GetAvatarById(id) is not null;

@@ -8,9 +8,11 @@ public sealed class GiftPanelUIHelper : Component
 
     /// <summary>The sections, each shown only while one of its widgets is.</summary>
     public Node[] parents = [];
-    public Node giftPanelObj = null!;
-    public ScrollView giftPanelScroller = null!;
-    public Text headerText = null!;
+    public Node giftPanelObj { get => ScreenRegistry.Need(ref field, "giftPanel"); set; }
+
+    public ScrollView giftPanelScroller { get => ScreenRegistry.Need(ref field, "giftPanel"); set; }
+
+    public Text headerText { get => ScreenRegistry.Need(ref field, "giftPanel"); set; }
 
     /// <summary>The cover of a music reward, with the mark that shows while it downloads.</summary>
     public Image musicCoverImg = null!;

@@ -4,5 +4,5 @@ namespace Kavar.Shop;
 public static class HonorChamberManager
 {
     /// <summary>The stored JSON array of the claimed cups' ids; an empty array while none is stored.</summary>
-    public static string GetCurrentClientCupsAsString() => Store.GetString("chamber_cups", "[]");
+    public static string GetCurrentClientCupsAsString() => Keys.ChamberCups.ValueOr("[]");
 }

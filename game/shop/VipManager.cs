@@ -7,10 +7,10 @@ public static class VipManager
     static readonly VipInfo Normal = new(coinPersent: 20, xpPersent: 20, cupPersent: 20);
 
     /// <summary>The higher tier, VIP+.</summary>
-    public static bool VIP => Store.GetInt("VIP") == 1;
+    public static bool VIP => Keys.VIP.Value == 1;
 
     /// <summary>The normal tier.</summary>
-    public static bool VIPm => Store.GetInt("VIPm") == 1;
+    public static bool VIPm => Keys.VIPm.Value == 1;
 
     static VipInfo? Tier => VIP ? Plus : VIPm ? Normal : null;
 

@@ -65,7 +65,7 @@ public sealed partial class UIManager
 
     public void ActiveOfflineMode()
     {
-        if (Game.Level > 0 && Store.GetInt("toturiallucky") == 1)
+        if (Game.Level > 0 && Keys.Toturiallucky.Value == 1)
         {
             foreach (var (map, button, lockMark) in offlineGameModeInfo.Zip(offBtn, offLb))
             {
@@ -77,7 +77,7 @@ public sealed partial class UIManager
     /// <summary>Announces a map to a player who has been through the first hints.</summary>
     public void UnlockMaps(OfflineGameModeInfo? map)
     {
-        if (Store.GetInt("t00_tutorial") <= 0 || unlockMapPanel is not { } notice)
+        if (Keys.T00Tutorial.Value <= 0 || unlockMapPanel is not { } notice)
         {
             return;
         }

@@ -41,14 +41,14 @@ public sealed partial class UIManager
     /// <summary>Fills the profile's labels. A player without a name gets a guest's, for good.</summary>
     public void SetProfileData(bool canSetName) => Log.Guard("SetProfileData Error: ", () =>
     {
-        myName.Text = Store.Get("name") as string ?? $"Guest{Rng.Range(0, 5000):0000}";
-        PlayerData.Save("name", myName.Text);
+        myName.Text = Keys.Name.Stored ?? $"Guest{Rng.Range(0, 5000):0000}";
+        Keys.Name.Value = myName.Text;
         if (canSetName)
         {
             mainPlayerName.Text = myName.Text;
         }
 
-        clientId.Text = clientId01.Text = Store.GetString("client_id");
+        clientId.Text = clientId01.Text = Keys.ClientId.Value;
         hKot.Text = $"{Game.Hkot}";
         offlineWinCount.Text = $"{Game.WinOffline.Values.Sum()}";
         playCount.Text = $"{Game.WinCount + Game.LoseCount}";

@@ -27,9 +27,12 @@ public sealed partial class UIManager : Component
     public Node gameMode = null!;
     public Node table = null!;
     public Node inGameSetting = null!;
-    public Node exitPanel = null!;
-    public Node notEnoughMoney = null!;
-    public Node notEnoughTickets = null!;
+    public Node exitPanel { get => ScreenRegistry.Need(ref field, "exitPanel"); set; }
+
+    public Node notEnoughMoney { get => ScreenRegistry.Need(ref field, "notEnoughMoney"); set; }
+
+    public Node notEnoughTickets { get => ScreenRegistry.Need(ref field, "notEnoughTickets"); set; }
+
     public Node mainMenuParticle = null!;
     public Toast errorPanel = null!;
     public Label enError = null!;

@@ -62,7 +62,7 @@ static class FrameBench
         return (times[Frames / 2], times[Frames * 99 / 100]);
     }
 
-    static void TimeFrames(GameWindow window, Host host, double[] milliseconds)
+    public static void TimeFrames(GameWindow window, Host host, Span<double> milliseconds)
     {
         for (var frame = 0; frame < milliseconds.Length; frame++)
         {
@@ -75,7 +75,7 @@ static class FrameBench
         }
     }
 
-    static void Show(Node scene)
+    public static void Show(Node scene)
     {
         Ambient.Scenes.Register("bench", () => scene);
         Ambient.Scenes.Load("bench");

@@ -6,7 +6,9 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["startup"] = StartupBench.Run,
     ["rooms"] = RoomsBench.Run,
     ["table"] = TableBench.Run,
+    ["list"] = ListBench.Run,
     ["transport"] = TransportBench.Run,
+    ["legacy"] = LegacyBench.Run,
     ["voice"] = VoiceBench.Run,
 };
 

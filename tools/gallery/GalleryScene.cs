@@ -11,9 +11,14 @@ public static class GalleryScene
     {
         var popup = Popup();
         var toast = new Toast("toast") { new Text("شناسه شما کپی شد", "Id Copied", Theme.Strong).Fill() };
-        Node[] pages = [Page(Controls(popup, toast)), Page(Texts()).Hidden(), Page(Art()).Hidden()];
+        Node[] pages = [Page(Controls(popup, toast)), Page(Texts()).Hidden(), Page(Art()).Hidden(), ListPage.Build().Hidden()];
         var tabs = new Tabs(
-            "pages", PageWidth, ("controls", "ابزارها", "Controls"), ("texts", "نوشته‌ها", "Texts"), ("art", "نگاره‌ها", "Art"))
+            "pages",
+            PageWidth,
+            ("controls", "ابزارها", "Controls"),
+            ("texts", "نوشته‌ها", "Texts"),
+            ("art", "نگاره‌ها", "Art"),
+            ("lists", "فهرست", "Lists"))
         {
             OnSelected = selected => Array.ForEach(pages, page => page.Active = page == pages[selected]),
         };
@@ -80,6 +85,7 @@ public static class GalleryScene
             new ListRow("cups", new Picture("items/cup").Sized(80), "جام‌ها", "Cups", new Label("", "1,250", Theme.Number).Sized(160, 60)),
             new TextBox("name").OnLanguage((box, farsi) => box.Field.Placeholder = farsi ? "نام شما" : "Your name"),
             Recorder(),
+            States(),
             slider,
             progress,
             new Row(spacing: 80)
@@ -95,6 +101,25 @@ public static class GalleryScene
             sides = (sides.Down, sides.Up);
             card.Sprite = sides.Up;
         }
+    }
+
+    /// <summary>The faces of content from outside; trying again after a failure shows the content.</summary>
+    static Node States()
+    {
+        ContentStates states = null!;
+        states = new ContentStates("states", new Paragraph("محتوا رسید.", "The content has come.", 600), retry: () => states.ShowContent());
+        var choices = new Tabs(
+            "state", PageWidth, ("loading", "بارگیری", "Loading"), ("content", "محتوا", "Content"), ("none", "خالی", "Empty"), ("failure", "خطا", "Error"))
+        {
+            OnSelected = choice => (choice switch
+            {
+                0 => states.ShowLoading,
+                1 => () => states.ShowContent(),
+                2 => () => states.ShowContent(hasContent: false),
+                _ => (Action)(() => states.ShowFailure()),
+            })(),
+        };
+        return new Column(spacing: Theme.Gap) { choices, new Box(Theme.Well) { states }.Sized(PageWidth, 520) };
     }
 
     /// <summary>Sending plays the recording back, from the MP3 that a message would carry.</summary>

@@ -8,10 +8,10 @@ public sealed class MetricsManager : Component
     internal static string MarketName => NuvioServices.instance.setting.purchaseType.ToString();
 
     public void ReportEvent(string message, string? marketType, string? payload) =>
-        Report("ReportEvent", message, new(Store.GetString("client_id"), marketType, null, payload));
+        Report("ReportEvent", message, new(Keys.ClientId.Value, marketType, null, payload));
 
     public void ReportAdEvent(string message, string providerType, string id) =>
-        Report("ReportAdEvent", message, new(Store.GetString("client_id"), MarketName, providerType, id));
+        Report("ReportAdEvent", message, new(Keys.ClientId.Value, MarketName, providerType, id));
 
     public void ReportRevenue(string productId, decimal price, string? transactionId, string? signature, int quantity, string? payload) =>
         Log.Guard("ReportRevenue Error: ", () =>

@@ -18,7 +18,7 @@ public sealed class WebhookUtil : Component
     {
         if (playerId == "")
         {
-            (playerId, playerName) = (Store.GetString("client_id", "NoId"), Store.GetString("name", "NoName"));
+            (playerId, playerName) = (Keys.ClientId.ValueOr("NoId"), Keys.Name.ValueOr("NoName"));
         }
 
         Instance.Enqueue(string.Format(Format, "", playerName, playerId, Time.UtcNow, message));

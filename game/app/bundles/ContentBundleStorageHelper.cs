@@ -170,7 +170,7 @@ public sealed partial class ContentBundleStorageHelper : Component
         packs.ForEach(contentBundlePack.Merge);
         if (packs.Exists(pack => pack.splashScreen is not null))
         {
-            Store.SetString(ContentBundleConst.SplashKey, bundle.Name);
+            Keys.SplashDlc.Value = bundle.Name;
         }
     }
 

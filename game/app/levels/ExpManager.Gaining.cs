@@ -13,7 +13,7 @@ public sealed partial class ExpManager
     public void XpManagerInit()
     {
         PassLevel = Game.AppData.Int("pass_level") ?? 10;
-        Store.SetInt("prestige", 0);
+        Keys.Prestige.Value = 0;
         LoadProgress();
         Ui.SetAvatarBorder(currentLvl.bounce.avatarBorder, Level);
         ShowProgress();
@@ -38,7 +38,7 @@ public sealed partial class ExpManager
             if (gain.Steps.Count > 0)
             {
                 Game.Level = gain.To.Level;
-                PlayerData.Save("currentexp", gain.To.Exp);
+                Keys.Currentexp.Value = gain.To.Exp;
             }
         });
         return gain;
@@ -126,7 +126,7 @@ public sealed partial class ExpManager
         AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Coin, price, "Prestige", "Prestige" + currentLvl.index);
         currentLvl.prestigeLvl = false;
         Game.IncreaseExp(10);
-        Store.SetInt("prestige", 0);
+        Keys.Prestige.Value = 0;
     }
 
     IEnumerator<Wait> ShowExtras(Experince next)

@@ -11,7 +11,7 @@ public sealed partial class ExpManager
         {
             if (FreeMaps.Contains(position))
             {
-                Store.SetInt("Unlock_" + map.id, 1);
+                Keys.Unlock(map.id).Value = true;
             }
 
             map.unLock = position == 0 ? map.unLock : IsUnlocked(map);
@@ -42,12 +42,12 @@ public sealed partial class ExpManager
                 map.unLock = true;
                 tile.lvlCondition.Active = false;
                 tile.particle.Active = true;
-                Store.SetInt("Unlock_" + map.id, 1);
+                Keys.Unlock(map.id).Value = true;
                 UnlockMapHelper.Instance.SetUnlockMapIndex(0, map.index);
                 UnlockMapHelper.Instance.unlocks.Add(new(map.nameEn, map.nameFa, Level, map.image));
             }
         }
     }
 
-    static bool IsUnlocked(OfflineGameModeInfo map) => Store.GetInt("Unlock_" + map.id) == 1;
+    static bool IsUnlocked(OfflineGameModeInfo map) => Keys.Unlock(map.id).Value;
 }

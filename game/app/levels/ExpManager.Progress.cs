@@ -12,7 +12,7 @@ public sealed partial class ExpManager
     const int BarSteps = 20;
 
     /// <summary>The progress in the store, which the bar catches up with.</summary>
-    ExpProgress Stored => new(Game.Level, Store.GetInt("currentexp"));
+    ExpProgress Stored => new(Game.Level, Keys.Currentexp.Value);
 
     ExpProgress Shown => new(Level, currentExp);
 

@@ -6,11 +6,15 @@ public sealed class UnlockMapHelper : Component
     const float ShownSeconds = 4;
 
     public readonly List<Unlock> unlocks = [];
-    public Node unlockPanel = null!;
-    public Node unlockContent = null!;
-    public Func<UnlockItem> unlockItem = null!;
-    public Label unlockLevelText = null!;
-    public Node goToMapBtn = null!;
+    public Node unlockPanel { get => ScreenRegistry.Need(ref field, "unlockPanel"); set; }
+
+    public Node unlockContent { get => ScreenRegistry.Need(ref field, "unlockPanel"); set; }
+
+    public Func<UnlockItem> unlockItem { get => ScreenRegistry.Need(ref field, "unlockPanel"); set; }
+
+    public Label unlockLevelText { get => ScreenRegistry.Need(ref field, "unlockPanel"); set; }
+
+    public Node goToMapBtn { get => ScreenRegistry.Need(ref field, "unlockPanel"); set; }
 
     int _snapScrollIndex;
     int _mapToGoIndex;

@@ -42,7 +42,7 @@ public sealed class NotificationsManager : Component
                 index,
                 reminder.channel_ID,
                 LanguageManager.Pick(reminder.fa_title, reminder.en_title),
-                $"{Store.GetString("name")}, {LanguageManager.Pick(reminder.fa_text, reminder.en_text)}",
+                $"{Keys.Name.Value}, {LanguageManager.Pick(reminder.fa_text, reminder.en_text)}",
                 Time.Now.AddSeconds(duration == -1 ? reminder.duration_Second : duration)));
         }
     }

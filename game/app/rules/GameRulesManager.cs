@@ -7,16 +7,20 @@ public sealed partial class GameRulesManager : Component
 {
     const int speed = 5;
 
-    public Node panel = null!;
-    public Node loading = null!;
+    public Node panel { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
 
-    /// <summary>Stands in for the text when it could not be fetched.</summary>
-    public Node unavailable = null!;
-    public Node check = null!;
-    public Node ckeckPanel = null!;
-    public Label ruleTxt = null!;
-    public ScrollView scroller = null!;
-    public Node bottomScrollerBtn = null!;
+    /// <summary>The text, or what stands in for it while it loads, when there is none, or when it could not be fetched.</summary>
+    public ContentStates states { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
+
+    public Node check { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
+
+    public Node ckeckPanel { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
+
+    public Label ruleTxt { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
+
+    public ScrollView scroller { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
+
+    public Node bottomScrollerBtn { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
 
     /// <summary>The rules as the back end gave them, which may be in both languages.</summary>
     string rulesText = "";
@@ -24,7 +28,7 @@ public sealed partial class GameRulesManager : Component
     bool goToBottom;
     Action? onDone;
 
-    static bool IsAccepted => Store.GetString("rules") == "accept";
+    static bool IsAccepted => Keys.Rules.Value == "accept";
 
     public void ShowRules(Action? onDone = null)
     {
@@ -37,14 +41,26 @@ public sealed partial class GameRulesManager : Component
 
         panel.Active = true;
         ckeckPanel.Active = !IsAccepted;
-        if (hasGameRule || !Utils.IsConnected())
+        if (hasGameRule)
         {
             ShowText();
             return;
         }
 
-        (loading.Active, unavailable.Active) = (true, false);
-        NuvioServices.instance.social.GetGameRules(TakeText, _ => ShowText());
+        FetchRules();
+    }
+
+    /// <summary>Asks the back end for the text; the failure face offers this again.</summary>
+    public void FetchRules()
+    {
+        if (!Utils.IsConnected())
+        {
+            states.ShowFailure("بازی به اینترنت وصل نیست.", "The game is not connected.");
+            return;
+        }
+
+        states.ShowLoading();
+        NuvioServices.instance.social.GetGameRules(TakeText, _ => states.ShowFailure());
     }
 
     public void Check() => check.Active = !check.Active;
@@ -69,13 +85,13 @@ public sealed partial class GameRulesManager : Component
 
     protected override void OnUpdate()
     {
-        if (!panel.Active)
+        if (!ScreenRegistry.instance.IsBuilt("rulesPanel") || !panel.Active)
         {
             return;
         }
 
         var position = scroller.Range > 0 ? scroller.NormalizedPosition.Y : 0;
-        bottomScrollerBtn.Active = position > 0.1f;
+        bottomScrollerBtn.Active = states.State == ContentState.Shown && position > 0.1f;
         goToBottom &= position >= 0.001f && !scroller.IsDragging;
         if (goToBottom)
         {
@@ -92,7 +108,14 @@ public sealed partial class GameRulesManager : Component
     }
 
     /// <summary>Shows the paragraphs in the player's language, so that each reads in its own direction.</summary>
-    public void ShowTextInLanguage() => ruleTxt?.Text = InLanguage(rulesText, LanguageManager.IsFarsi);
+    public void ShowTextInLanguage()
+    {
+        // The label's language hook calls this while the popup is being built, before the label is the manager's.
+        if (ScreenRegistry.instance.IsBuilt("rulesPanel"))
+        {
+            ruleTxt.Text = InLanguage(rulesText, LanguageManager.IsFarsi);
+        }
+    }
 
     /// <summary>
     /// The paragraphs of a text in both languages that are in the one asked for, and those in neither, such as a link. A
@@ -115,15 +138,15 @@ public sealed partial class GameRulesManager : Component
 
     void ShowText()
     {
-        (loading.Active, unavailable.Active) = (false, !hasGameRule);
+        states.ShowContent(hasGameRule);
         MoveToTop();
     }
 
     void Accept()
     {
         EventUtil.SendEvent("Accepted_Rules");
-        Store.SetString("rules", "accept");
-        Store.SetInt("rule_ver", GameManager.instance.RulesVersion);
+        Keys.Rules.Value = "accept";
+        Keys.RuleVer.Value = GameManager.instance.RulesVersion;
         (panel.Active, goToBottom) = (false, false);
         onDone?.Invoke();
     }

@@ -10,7 +10,6 @@ public static class RulesView
 
     public static Node Build(GameRulesManager rules)
     {
-        var textWidth = PopupFrame.ContentWidth - (2 * Inset);
         rules.ruleTxt = new Label("rulesText", "", Theme.Body with { Size = 36 })
         {
             Wrap = true,
@@ -18,7 +17,7 @@ public static class RulesView
             Align = TextAlign.Start,
             Markup = true,
             OnLink = rules.OpenUrl,
-        }.Sized(textWidth, 0).OnLanguage((_, _) => rules.ShowTextInLanguage());
+        }.Sized(PopupFrame.ContentWidth - (2 * Inset), 0).OnLanguage((_, _) => rules.ShowTextInLanguage());
 
         return rules.panel = new PopupFrame("rulesPanel", "قوانین بازی", "Game Rules")
         {
@@ -26,10 +25,13 @@ public static class RulesView
             [
                 new Box(Theme.Well)
                 {
-                    (rules.scroller = new ScrollView("rulesScroll", Axis.Vertical, new Column { Padding = Inset }.Holding(rules.ruleTxt))
-                        .Fill(4, 4, 4, ButtonStrip)),
-                    (rules.loading = new Spinner()),
-                    (rules.unavailable = Unavailable(textWidth)),
+                    (rules.states = new ContentStates(
+                        "rulesContent",
+                        rules.scroller = new ScrollView("rulesScroll", Axis.Vertical, new Column { Padding = Inset }.Holding(rules.ruleTxt))
+                            .Fill(4, 4, 4, ButtonStrip),
+                        retry: rules.FetchRules,
+                        "هنوز قانون نوشته‌ای نیست.\nجوانمردانه بازی کنید و با دیگران مهربان باشید.",
+                        "There are no written rules yet.\nPlay fair, and be kind to other players.")),
                     (rules.bottomScrollerBtn = new IconButton("toBottom", "chevron-down", size: 84) { OnClick = rules.MoveToBottom }
                         .Docked(Anchor.Bottom, 0, 8)),
                 }.Sized(PopupFrame.ContentWidth, 860),
@@ -38,15 +40,6 @@ public static class RulesView
             ],
         };
     }
-
-    static Column Unavailable(float width) => new Column("rulesUnavailable", Theme.Gap)
-    {
-        new Picture("guide/idle").Sized(300, 400),
-        new Paragraph(
-            "متن قوانین الان در دسترس نیست.\nجوانمردانه بازی کنید و با دیگران مهربان باشید.",
-            "The rules can't be fetched right now.\nPlay fair, and be kind to other players.",
-            width),
-    }.Hidden();
 
     static Pressable TickBox(GameRulesManager rules) => new Pressable("rulesCheck") { OnClick = rules.Check }.Holding(
         new Row(spacing: 20)

@@ -11,7 +11,7 @@ public sealed class PreStartManager : Component
 
     IEnumerator<Wait> LoadAssets(Action onDone)
     {
-        if (Store.GetString(ContentBundleConst.SplashKey) is not "" and var name)
+        if (Keys.SplashDlc.Value is not "" and var name)
         {
             // A routine of its own, whose failure would end that one alone.
             yield return StartRoutine(IELoadSplashBundle(name));
@@ -25,7 +25,7 @@ public sealed class PreStartManager : Component
         if (ContentBundleStorageHelper.Instance.contentBundleVersions.versions.Contains(name)
             || !ContentBundleConst.TryGetBundlePath(name, out var path))
         {
-            Store.SetString(ContentBundleConst.SplashKey, "");
+            Keys.SplashDlc.Value = "";
             yield break;
         }
 

@@ -33,9 +33,9 @@ sealed class RemoteSettings(Dictionary<string, string> properties)
             Store.SetString(key, this[key]);
         }
 
-        Store.SetString("CHAT_ADDRESS", this["CHAT_SERVER_ADDRESS"]);
-        Store.SetString("VOICE_ADDRESSES", this["VOICE_SERVER_ADDRESSES"]);
-        Store.SetInt("ZK_PROTOCOL", Number("ZK_PROTOCOL"));
+        Keys.ChatAddress.Value = this["CHAT_SERVER_ADDRESS"];
+        Keys.VoiceAddresses.Value = this["VOICE_SERVER_ADDRESSES"];
+        Keys.ZkProtocol.Value = Number("ZK_PROTOCOL");
     }
 
     static string Default(string key) =>

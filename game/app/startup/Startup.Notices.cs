@@ -136,7 +136,7 @@ public sealed partial class Startup
 
     void ShowBan(string reason, string reasonEn) =>
         Block(
-            LanguageManager.Pick(reason, reasonEn == "" ? reason : reasonEn) + "\r\nid:" + Store.GetString("client_id_tmp"),
+            LanguageManager.Pick(reason, reasonEn == "" ? reason : reasonEn) + "\r\nid:" + Keys.ClientIdTmp.Value,
             Quit,
             Host.Current.Quit);
 

@@ -25,7 +25,7 @@ public sealed partial class Startup : Component
 
     public static Startup instance { get; private set; } = null!;
 
-    static bool IsBanned => Store.GetString("banned", "false") != "false" && Store.GetString("ban_type", "ban") == "ban";
+    static bool IsBanned => Keys.Banned.Value != "false" && Keys.BanType.Value == "ban";
 
     static Social Social => NuvioServices.instance.social;
 
@@ -111,11 +111,11 @@ public sealed partial class Startup : Component
 
     void OnLoggedIn()
     {
-        PlayerData.Save("banned", "false");
+        Keys.Banned.Value = "false";
 #if !DEBUG
-        Log.Verbose = Store.GetInt("console") == 1;
+        Log.Verbose = Keys.Console.Value == 1;
 #endif
-        Store.SetInt("console", 0);
+        Keys.Console.Value = 0;
         GoOn();
     }
 
@@ -123,7 +123,7 @@ public sealed partial class Startup : Component
     {
         if (refusal?.BanType == "full_ban" || IsBanned)
         {
-            ShowBan(refusal?.BanReason ?? Store.GetString("bann_status"), refusal?.BanReasonEn ?? Store.GetString("bann_status_en"));
+            ShowBan(refusal?.BanReason ?? Keys.BannStatus.Value, refusal?.BanReasonEn ?? Keys.BannStatusEn.Value);
         }
         else
         {
@@ -141,8 +141,8 @@ public sealed partial class Startup : Component
     void SetupCrashReporter()
     {
         var reporter = Host.Current.Find<ICrashReporter>() ?? Host.Current.Service<LocalCrashReporter>();
-        reporter.UserId = Store.GetString("client_id");
-        if (AppData.Int("crash_report") != 1 && Store.GetInt("crash_report") != 1)
+        reporter.UserId = Keys.ClientId.Value;
+        if (AppData.Int("crash_report") != 1 && Keys.CrashReport.Value != 1)
         {
             Log.Warning("The crash reporter is switched off for this run.");
             reporter.Shutdown();

@@ -3,7 +3,6 @@ namespace Kavar.App;
 /// <summary>The player's choice of how strongly the screen is blurred behind popups.</summary>
 public sealed class VFXManager : Component
 {
-    const string ModeKey = "current_vfx_mode";
 
     public Text buttonText = null!;
     public Node offIcon = null!;
@@ -18,8 +17,8 @@ public sealed class VFXManager : Component
 
     public static VFXMode CurrentVFXMode
     {
-        get => (VFXMode)Store.GetInt(ModeKey, (int)VFXMode.Low);
-        set => Store.SetInt(ModeKey, (int)value);
+        get => (VFXMode)Keys.CurrentVfxMode.Value;
+        set => Keys.CurrentVfxMode.Value = (int)value;
     }
 
     public void InitVFX()
@@ -64,7 +63,7 @@ public sealed class VFXManager : Component
 
     protected override void OnStart()
     {
-        if (!Store.HasKey(ModeKey))
+        if (!Keys.CurrentVfxMode.Exists)
         {
             CurrentVFXMode = VFXMode.None;
         }

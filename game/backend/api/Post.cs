@@ -33,7 +33,7 @@ public static class Post
         try
         {
             var url = AddQueryParameters(Setting.GetApiLinkThreadSafe(requestType), args);
-            var token = NuvioServicesSetting.NeedProductToken(requestType) ? Setting.productToken : Secrets.GetString("jwt_token");
+            var token = NuvioServicesSetting.NeedProductToken(requestType) ? Setting.productToken : Keys.JwtToken.Value;
             var headers = new Dictionary<string, string> { ["x-access-token"] = token, ["User-Agent"] = UserAgent };
             var timeout = timeoutOverride ?? TimeSpan.FromSeconds(Setting.timeout);
             Send(new(method, url, headers, body?.ToJsonString() ?? "{}", timeout), GetRetryMode(requestType, retryMode), body, pending);
@@ -166,7 +166,7 @@ public static class Post
         {
             if (data == "token_expired")
             {
-                Secrets.SetString("jwt_token", "");
+                Keys.JwtToken.Value = "";
             }
 
             if (status is 400 or 404 or 409)

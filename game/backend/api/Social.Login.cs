@@ -8,7 +8,7 @@ public sealed partial class Social
 
     public void Login(Reply? onComplete, Reply? onError)
     {
-        if (Secrets.GetString("jwt_token") == "")
+        if (Keys.JwtToken.Value == "")
         {
             Analytics.Error(ErrorSeverity.Debug, "jwt token = Null: " + Utils.Redact(UniqueIdentifier));
             onError?.Invoke(Post.Respond.Failure("No access token", 401));
@@ -24,7 +24,7 @@ public sealed partial class Social
 
     public void RegisterAndLoginWithLocalData(string? customDeviceId, Action? onComplete, Reply? onError)
     {
-        if (Store.GetString("client_id") == "" || Secrets.GetString("jwt_token") == "")
+        if (Keys.ClientId.Value == "" || Keys.JwtToken.Value == "")
         {
             Register(customDeviceId, Registered, Fail);
         }
@@ -55,7 +55,7 @@ public sealed partial class Social
         {
             if (reply.data == "register_required_fixture")
             {
-                var (device, token) = (Utils.Redact(UniqueIdentifier), Utils.Redact(Secrets.GetString("token")));
+                var (device, token) = (Utils.Redact(UniqueIdentifier), Utils.Redact(Keys.Token.Value));
                 Analytics.Error(ErrorSeverity.Debug, $"register_required=> Device_ID: {device} || Token: {token}");
             }
 
@@ -65,7 +65,7 @@ public sealed partial class Social
         // The request layer has cleared the expired token, so the second run registers, and that never runs a third.
         void RenewOrFail(Post.Respond reply)
         {
-            if (reply is not { data: "token_expired" } || Secrets.GetString("jwt_token") != "")
+            if (reply is not { data: "token_expired" } || Keys.JwtToken.Value != "")
             {
                 Fail(reply);
                 return;
@@ -99,27 +99,27 @@ public sealed partial class Social
             return;
         }
 
-        if (Store.GetString("client_id_tmp") == "")
+        if (Keys.ClientIdTmp.Value == "")
         {
             Copy(refusal, "client_id", "client_id_tmp");
         }
 
         Copy(refusal, "reason", "bann_status");
         Copy(refusal, "reason_en", "bann_status_en");
-        Store.SetString("ban_type", refusal.Text("ban_type") ?? "online_ban");
-        PlayerData.Save("banned", "true");
+        Keys.BanType.Value = refusal.Text("ban_type") ?? "online_ban";
+        Keys.Banned.Value = "true";
     }
 
     static void StoreRegistration(Post.Respond reply)
     {
-        if (Store.GetString("savedata") == "")
+        if (Keys.Savedata.Value == "")
         {
             PlayerData.InitialPrefsFromJson(reply.data);
         }
 
         if (!string.IsNullOrEmpty(reply.token))
         {
-            PlayerData.Save("token", reply.token);
+            Keys.Token.Value = reply.token;
         }
 
         StoreAccessToken(reply);
@@ -129,7 +129,7 @@ public sealed partial class Social
     {
         if (!string.IsNullOrEmpty(reply.jwt))
         {
-            Secrets.SetString("jwt_token", reply.jwt);
+            Keys.JwtToken.Value = reply.jwt;
         }
     }
 
@@ -143,12 +143,12 @@ public sealed partial class Social
             return false;
         }
 
-        PlayerData.Save("invited", invited);
-        PlayerData.Save("invitecode", inviteCode);
+        Keys.Invited.Value = invited;
+        Keys.Invitecode.Value = inviteCode;
         if (isFirst)
         {
             Log.Info("Gem Init ========== >" + account.Text("gem"));
-            PlayerData.Save("client_id", account.Text("client_id")!);
+            Keys.ClientId.Value = account.Text("client_id")!;
         }
         else
         {
@@ -159,7 +159,7 @@ public sealed partial class Social
 
         if (!string.IsNullOrEmpty(account.Text("phone_number")))
         {
-            Store.SetInt("sms_verified", 1);
+            Keys.SmsVerified.Value = 1;
         }
 
         Array.ForEach(OptionalLoginKeys, key => Copy(account, key, key));

@@ -31,7 +31,7 @@ public sealed partial class Social
         string fcmToken, Reply? onComplete, Reply? onError, string gift_id = "") =>
         Call.Post(
             RequestType.notif, ("client_name", ClientName), ("friend_id", friendId), ("msg", msg_text), ("title", title_text),
-            ("push_token", Secrets.GetString("push_token")), ("app_icon_url", Store.GetString("app_icon_url")),
+            ("push_token", Keys.PushToken.Value), ("app_icon_url", Keys.AppIconUrl.Value),
             ("notif_data", notifData), ("type", msg_type), ("zkn_token", zkn_token), ("fcm_token", fcmToken), ("gift", gift_id))
             .Send(onComplete, onError);
 

@@ -31,7 +31,7 @@ public sealed partial class Social
     public void Auctions(string action, string tId, int price, int seconds, Reply? onComplete, Reply? onError) =>
         Call.Put(
             RequestType.auction, ("auction_id", tId), ("action", action), ("bid", price), ("client_name", ClientName),
-            ("zkn_token", Secrets.GetString("zkn_token")), ("seconds", seconds))
+            ("zkn_token", Keys.ZknToken.Value), ("seconds", seconds))
             .Send(onComplete, onError);
 
     public void VIpAction(

@@ -10,16 +10,16 @@ public sealed partial class Social
     {
         get
         {
-            if (!Secrets.HasKey("device_id"))
+            if (!Keys.DeviceId.Exists)
             {
-                Secrets.SetString("device_id", RandomNumberGenerator.GetHexString(32, lowercase: true));
+                Keys.DeviceId.Value = RandomNumberGenerator.GetHexString(32, lowercase: true);
             }
 
-            return Secrets.GetString("device_id");
+            return Keys.DeviceId.Value;
         }
     }
 
-    static string ClientName => Store.GetString("name", Store.GetString("client_id", "Guest"));
+    static string ClientName => Keys.Name.ValueOr(Keys.ClientId.ValueOr("Guest"));
 
     public void UpdateProfile(
         IEnumerable<(string Key, string? Value)> data, Reply? onComplete, Reply? onError, RetryMode retryMode = RetryMode.Disabled) =>
@@ -43,7 +43,7 @@ public sealed partial class Social
 
     /// <summary>Whether the cloud save belongs to another account than this device's.</summary>
     public bool CheckNewDevice() =>
-        Json.ParseObject(Store.GetString("google_save")) is { } save && save.Text("token") != Secrets.GetString("token");
+        Json.ParseObject(Keys.GoogleSave.Value) is { } save && save.Text("token") != Keys.Token.Value;
 
     static string Lower(Enum member) => member.ToString().ToLowerInvariant();
 

@@ -16,6 +16,12 @@ public sealed class CategoryItem : Component
     public Node underMaintain = null!;
     public Node noFlight = null!;
     public int categoryType;
+    public string serverId = "";
+    public Node counters = null!;
+    public Label totalPlayersTextEn = null!;
+    public Label totalPlayersTextFa = null!;
+    public Label totalTablesTextEn = null!;
+    public Label totalTablesTextFa = null!;
 
     /// <summary>The position in its list, counted from 1.</summary>
     public int categoryIndex;
@@ -23,12 +29,15 @@ public sealed class CategoryItem : Component
     bool _isActive;
     bool _isEnable;
     bool _isComingSoon;
+    bool _isOnline;
+    bool _isCounted;
 
     public bool CheckCategoryActive() => _isActive && _isEnable && !_isComingSoon;
 
-    public void Init(int categoryIndex, CategoryModel model)
+    public void Init(int categoryIndex, CategoryModel model, bool isOnline = false)
     {
         Node.Name = model.id;
+        (_isOnline, serverId) = (isOnline, model.serverId);
         (this.categoryIndex, categoryType) = (categoryIndex, model.categoryType);
         (iconImageEn.Sprite, iconImageFa.Sprite) = (model.iconEn ?? model.iconFa, model.iconFa ?? model.iconEn);
         (nameEn.Text, nameFa.Text) = (model.nameEn, model.nameFa);
@@ -50,12 +59,27 @@ public sealed class CategoryItem : Component
     {
         Node.Active = (_isEnable && !noMaps) || _isComingSoon;
         button.Interactable = CheckCategoryActive() && !noMaps;
+        counters.Active = !noMaps && ShowsCounters;
     }
+
+    /// <summary>The players and tables of an online category, as the lobby's counters last told them.</summary>
+    public void SetCounters(int players, int tables)
+    {
+        _isCounted = true;
+        counters.Active = Node.Active && ShowsCounters && !levelNeed.Active;
+        totalPlayersTextEn.Text = $"Total Players : {players}";
+        totalPlayersTextFa.Text = $"بازیکنان آنلاین : {players}";
+        totalTablesTextEn.Text = $"Total Tables : {tables}";
+        totalTablesTextFa.Text = $"میزهای آنلاین : {tables}";
+    }
+
+    bool ShowsCounters => CheckCategoryActive() && _isOnline && _isCounted && GameManager.instance.CanShowOnlineCounter;
 
     public void CheckLevelNeed(bool locked, int level)
     {
         levelNeedText.Text = $"{level}";
         levelNeed.Active = locked && CheckCategoryActive() && !underMaintain.Active;
+        counters.Active = !locked && ShowsCounters;
         button.Interactable = !locked && CheckCategoryActive();
     }
 
@@ -74,6 +98,11 @@ public sealed class CategoryItem : Component
         if (noFlight.Active)
         {
             UIManager.instance.OpenErrorPanel("Not Flight yet", "ﻢﯾﺭﺍﺪﻧ ﺯﺍﻭﺮﭘ ﻼﻌﻓ ﺖﺴﯿﻧ ﻒﯾﺩﺭ ﺍﻮﻫ ﻭ ﺏﺁ");
+        }
+        else if (_isOnline)
+        {
+            OnlineGameManager.ResetPlayWithFriends();
+            CategoryManager.Instance.RejoinToCategory(categoryType, isRejoin: false, isVisitor: false);
         }
         else
         {

@@ -1,7 +1,7 @@
 namespace Kavar.Online;
 
 /// <summary>Runs the game-mode screen: the list of categories, and the way from it into a category's carousel of maps.</summary>
-public sealed class CategoryManager : Component
+public sealed partial class CategoryManager : Component
 {
     const float AppearSeconds = 0.1f;
     const float SettleSeconds = 0.5f;
@@ -9,7 +9,10 @@ public sealed class CategoryManager : Component
     public readonly List<CategoryItem> offlineCategoryItems = [];
     public Func<CategoryItem> offlineCategoryItem = null!;
     public Node offlineCategoryContent = null!;
-    public ScrollView offlineCategoryScroll = null!;
+    public ListView offlineCategoryScroll = null!;
+
+    /// <summary>The categories that the list shows, in its order.</summary>
+    public readonly List<CategoryItem> listedCategoryItems = [];
 
     /// <summary>The list with its header.</summary>
     public Node offlineCategoryPage = null!;
@@ -34,8 +37,8 @@ public sealed class CategoryManager : Component
         {
             var item = offlineCategoryItem();
             offlineCategoryItems.Add(item);
+            offlineCategoryContent.Add(new Node("slot") { item.Node }.Hidden());
             item.Init(offlineCategoryItems.Count, model);
-            offlineCategoryContent.Add(item.Node);
         }
     }
 
@@ -60,14 +63,23 @@ public sealed class CategoryManager : Component
     /// <summary>Hides the categories without maps, and locks those whose easiest map is above the player's level.</summary>
     public void CheckOfflineCategoryItems()
     {
-        foreach (var item in offlineCategoryItems)
+        var maps = UIManager.instance.currentOfflineGameModeInfo.Select(map => (map.mapType, map.lvlNeed));
+        CheckItems(offlineCategoryItems, [.. maps]);
+        listedCategoryItems.Clear();
+        listedCategoryItems.AddRange(offlineCategoryItems.Where(item => item.Node.Active));
+        offlineCategoryScroll.ReloadInPlace();
+    }
+
+    /// <summary>Each item by the easiest of its maps, given by type and level needed.</summary>
+    static void CheckItems(List<CategoryItem> items, List<(int MapType, int LvlNeed)> maps)
+    {
+        foreach (var item in items)
         {
-            var easiest = UIManager.instance.currentOfflineGameModeInfo
-                .Where(map => map.mapType == item.categoryType).MinBy(map => map.lvlNeed);
-            item.DisableCategoryItem(noMaps: easiest is null);
-            if (easiest is not null)
+            var levels = maps.Where(map => map.MapType == item.categoryType).Select(map => map.LvlNeed).ToList();
+            item.DisableCategoryItem(noMaps: levels.Count == 0);
+            if (levels.Count > 0)
             {
-                item.CheckLevelNeed(GameManager.instance.Level < easiest.lvlNeed, easiest.lvlNeed);
+                item.CheckLevelNeed(GameManager.instance.Level < levels.Min(), levels.Min());
             }
         }
     }
@@ -77,8 +89,8 @@ public sealed class CategoryManager : Component
         if (canPlay || _canPlayCategoryAnimation)
         {
             _canPlayCategoryAnimation = false;
-            offlineCategoryScroll.Offset = 0;
-            StartRoutine(UnfoldItems());
+            offlineCategoryScroll.Reload();
+            StartRoutine(UnfoldItems(offlineCategoryItems));
         }
     }
 
@@ -141,16 +153,16 @@ public sealed class CategoryManager : Component
 
     void ShowCarousel(bool shown) => (offlineCategoryPage.Active, offlineScrollParent.Active) = (!shown, shown);
 
-    IEnumerator<Wait> UnfoldItems()
+    IEnumerator<Wait> UnfoldItems(List<CategoryItem> items)
     {
-        foreach (var item in offlineCategoryItems)
+        foreach (var item in items)
         {
             item.Node.Scale = new(1, 0);
             item.ShowParticle(false);
         }
 
         yield return Wait.Seconds(AppearSeconds);
-        foreach (var item in offlineCategoryItems.Where(item => item.Node.Active).ToList())
+        foreach (var item in items.Where(item => item.Node.Active).ToList())
         {
             item.Node.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack);
             yield return Wait.Seconds(AppearSeconds);

@@ -14,6 +14,12 @@ public sealed class CategoryModel
     public Sprite? iconFa;
     public ParticleStyle? particle;
     public Color color;
+    public bool isHot;
+    public Sprite? hotIconEn;
+    public Sprite? hotIconFa;
+
+    /// <summary>The realtime server that an online category's rooms live on.</summary>
+    public string serverId = "";
 
     /// <summary>One of <see cref="CategoryTypeHolder.MapType"/>.</summary>
     public int categoryType;

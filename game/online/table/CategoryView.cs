@@ -10,14 +10,42 @@ public static class CategoryView
     public static Node Build(CategoryManager categories)
     {
         categories.offlineCategoryItem = Card;
-        categories.offlineCategoryContent = new Column(spacing: 96) { Padding = 40 }.Sized(Screen.Width, 0);
-        categories.offlineCategoryScroll = new ScrollView("categories", Axis.Vertical, categories.offlineCategoryContent);
+        categories.categoryItem = Card;
+        var listed = categories.listedCategoryItems;
+        categories.offlineCategoryScroll = new ListView("categories", Axis.Vertical)
+        {
+            Source = new ListSource(() => listed.Count, _ => CardHeight, (_, index) => listed[index].Node.Parent!),
+            Spacing = 96,
+            Padding = 40,
+        };
+        categories.offlineCategoryContent = categories.offlineCategoryScroll.Content;
         return categories.offlineCategoryPage = new Panel("categoryList")
         {
             new Header("کدام بازی؟", "Choose a game", categories.OnClickOfflineBack),
-            categories.offlineCategoryScroll.Fill(top: 160),
+            categories.offlineCategoryScroll.Fill(top: 160, bottom: 230),
+            OnlineEntry().Docked(Anchor.Bottom, 0, 40),
         }.Fill(top: WalletView.Height);
     }
+
+    /// <summary>The way into online play, below the offline games.</summary>
+    static Button OnlineEntry()
+    {
+        var button = new Button("online", ButtonStyle.Secondary, "بازی آنلاین", "Play online")
+        {
+            OnClick = () => GameManager.instance.GotoOnlineMode(),
+        }.Sized(CardWidth, Theme.ButtonHeight + 20);
+        button.Add(new Icon("users", 72).At(Anchor.Left, 70).Mirrored());
+        return button;
+    }
+
+    /// <summary>The players and tables of an online category, above its name.</summary>
+    static Node Counters(CategoryItem item) => item.counters = new Box(Theme.Veil, "counters")
+    {
+        new LabelPair("totalPlayers", Theme.Strong).Into(out item.totalPlayersTextFa, out item.totalPlayersTextEn)
+            .Sized(CardWidth - 120, 50).At(0, 30),
+        new LabelPair("totalTables", Theme.Strong).Into(out item.totalTablesTextFa, out item.totalTablesTextEn)
+            .Sized(CardWidth - 120, 50).At(0, -30),
+    }.Sized(CardWidth - (2 * Inset), 130).Docked(Anchor.Top, 0, -Inset).Hidden();
 
     static CategoryItem Card()
     {
@@ -33,6 +61,7 @@ public static class CategoryView
             item.noFlight = Notice("noFlight", "lock", "فعلاً بسته است", "Closed for now"),
             item.underMaintain = Notice("underMaintain", "settings", "در دست تعمیر", "Under maintenance"),
             item.comingSoon = Notice("comingSoon", "clock", "به‌زودی", "Coming soon"),
+            Counters(item),
             new Box(ButtonStyle.Primary.RoundFace)
             {
                 new LabelPair("categoryName", ButtonStyle.Primary.Text with { Size = 76 })

@@ -53,13 +53,13 @@ public sealed partial class AudioManager : Component
         mainMusicAudioSource.Play();
     }
 
-    public void OffOnMusic() => MuteMusic(Store.GetInt("music") == 0);
+    public void OffOnMusic() => MuteMusic(Keys.Music.Value == 0);
 
-    public void OffOnEffects() => MuteEffects(Store.GetInt("effects") == 0);
+    public void OffOnEffects() => MuteEffects(Keys.Effects.Value == 0);
 
-    public void CheckForMusicMute() => MuteMusic(Store.GetInt("music") == 1);
+    public void CheckForMusicMute() => MuteMusic(Keys.Music.Value == 1);
 
-    public void CheckForEffectsMute() => MuteEffects(Store.GetInt("effects") == 1);
+    public void CheckForEffectsMute() => MuteEffects(Keys.Effects.Value == 1);
 
     /// <summary>An open microphone silences the game, until the player switches the sound on again.</summary>
     public void SetMixerForLocalVoice(bool isEnable)

@@ -13,6 +13,8 @@ public static class RulesViewerView
         };
         viewer.previceBtn = new Button("previousPage", ButtonStyle.Quiet, "قبلی", "BACK") { OnClick = viewer.PreviceTutorial };
         viewer.nextBtn = new Button("nextPage", ButtonStyle.Primary) { OnClick = viewer.NextTutorial };
+        var pageText = new LabelPair("pageText", Theme.Body with { Size = 42 }, wrap: true).Into(out var fa, out var en).Sized(width, 370);
+        (viewer.hokmTutorialFa, viewer.hokmTutorialEn) = (fa, en);
 
         return viewer.tutorialStep = new PopupFrame("rulesViewer", "آموزش", "How to play", viewer.CloseViewer)
         {
@@ -20,8 +22,7 @@ public static class RulesViewerView
             [
                 viewer.gameTabs,
                 viewer.image = new Box(Theme.Baize, "illustration").Sized(width, 500),
-                new LabelPair("pageText", Theme.Body with { Size = 42 }, wrap: true)
-                    .Into(out viewer.hokmTutorialFa, out viewer.hokmTutorialEn).Sized(width, 370),
+                pageText,
                 viewer.grid = new Row("pageMarkers", 16).InReadingOrder(),
 
                 // Each button keeps its place, so that the pointer can stay where it is from page to page.

@@ -8,17 +8,25 @@ public sealed partial class ToturialManager
 
     /// <summary>A marker for each page. Its first child is its highlight.</summary>
     public readonly List<Node> pageNagigate = [];
-    public Func<Node> pageMarker = null!;
-    public Node grid = null!;
-    public Node tutorialStep = null!;
-    public Tabs gameTabs = null!;
-    public Label hokmTutorialFa = null!;
-    public Label hokmTutorialEn = null!;
+    public Func<Node> pageMarker { get => ScreenRegistry.Need(ref field, "rulesViewer"); set; }
+
+    public Node grid { get => ScreenRegistry.Need(ref field, "rulesViewer"); set; }
+
+    public Node tutorialStep { get => ScreenRegistry.Need(ref field, "rulesViewer"); set; }
+
+    public Tabs gameTabs { get => ScreenRegistry.Need(ref field, "rulesViewer"); set; }
+
+    public Label hokmTutorialFa { get => ScreenRegistry.Need(ref field, "rulesViewer"); set; }
+
+    public Label hokmTutorialEn { get => ScreenRegistry.Need(ref field, "rulesViewer"); set; }
 
     /// <summary>Holds the page's illustration.</summary>
-    public Node image = null!;
-    public Button nextBtn = null!;
-    public Node previceBtn = null!;
+    public Node image { get => ScreenRegistry.Need(ref field, "rulesViewer"); set; }
+
+    public Button nextBtn { get => ScreenRegistry.Need(ref field, "rulesViewer"); set; }
+
+    public Node previceBtn { get => ScreenRegistry.Need(ref field, "rulesViewer"); set; }
+
     public TutorialMode tutorialMode;
 
     int pageIndex;

@@ -59,9 +59,9 @@ public sealed partial class ToturialManager : Component
 
     public void SetNameToturial()
     {
-        if (Store.GetInt("end_firstgame") == 0)
+        if (Keys.EndFirstgame.Value == 0)
         {
-            Store.SetInt("end_firstgame", 1);
+            Keys.EndFirstgame.Value = 1;
         }
     }
 
@@ -69,13 +69,13 @@ public sealed partial class ToturialManager : Component
     public void ShowTutorial(int mapType, Action? onDone)
     {
         if (IOSFeatureManager.Instance.isMapTutorialDisableForIOS
-            || mapType != CategoryTypeHolder.MapType.Kavar || Store.GetInt("kavar_tutorial") >= 1)
+            || mapType != CategoryTypeHolder.MapType.Kavar || Keys.KavarTutorial.Value >= 1)
         {
             onDone?.Invoke();
             return;
         }
 
-        Store.SetInt("kavar_tutorial", 1);
+        Keys.KavarTutorial.Value = 1;
         TutorialHelper.Instance.OpenNewTutorialPanel(mapType, onDone);
     }
 

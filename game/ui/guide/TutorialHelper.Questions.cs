@@ -5,11 +5,15 @@ public sealed partial class TutorialHelper
 {
     const int LastVipQuestionLevel = 19;
 
-    public Node newTutorialPopup = null!;
-    public Text newTutorialInfoText = null!;
-    public Pressable newTutorialWatchBtn = null!;
-    public Pressable newTutorialReadBtn = null!;
-    public Pressable newTutorialSkipBtn = null!;
+    public Node newTutorialPopup { get => ScreenRegistry.Need(ref field, "newTutorialPopup"); set; }
+
+    public Text newTutorialInfoText { get => ScreenRegistry.Need(ref field, "newTutorialPopup"); set; }
+
+    public Pressable newTutorialWatchBtn { get => ScreenRegistry.Need(ref field, "newTutorialPopup"); set; }
+
+    public Pressable newTutorialReadBtn { get => ScreenRegistry.Need(ref field, "newTutorialPopup"); set; }
+
+    public Pressable newTutorialSkipBtn { get => ScreenRegistry.Need(ref field, "newTutorialPopup"); set; }
 
     /// <summary>Opens the shop at its VIP+ offer. The VIP question is kept back until a shop has set this.</summary>
     public Action? openVipOffer;
@@ -18,7 +22,7 @@ public sealed partial class TutorialHelper
     Action? _newTutorialOnDone;
 
     static bool MayAskAboutVip =>
-        Game.Level <= LastVipQuestionLevel && !VipManager.VIP && !VipManager.VIPm && Store.GetInt("show_vip_info") < 1;
+        Game.Level <= LastVipQuestionLevel && !VipManager.VIP && !VipManager.VIPm && Keys.ShowVipInfo.Value < 1;
 
     /// <summary>Reads from the configuration which games have a video of their rules.</summary>
     public void GetTutorialInfos() => Log.Guard("GetTutorialInfos Err:", () =>
@@ -36,7 +40,7 @@ public sealed partial class TutorialHelper
             return;
         }
 
-        Store.SetInt("show_vip_info", 1);
+        Keys.ShowVipInfo.Value = 1;
         PopupManager.instance.CreatePopup("میخوای vip بخری؟", "Do You Want To Buy VIP?", PopupManager.type.Question, wanted =>
         {
             PopupManager.instance.popUp.Node.Active = false;

@@ -37,7 +37,7 @@ public static class ProfileView
         id = new Label("clientId", "", Theme.Caption).Sized(360, 60);
         var copy = new IconButton("copyId", "copy", ButtonStyle.Secondary, 80) { OnClick = () => GameManager.instance.CopyID() };
         var value = new Row(spacing: 16) { id, copy }.Sized(456, 90).InReadingOrder();
-        return new ListRow("idRow", new Icon("user"), "شناسه", "ID", value) { Active = Store.GetString("client_id") != "" };
+        return new ListRow("idRow", new Icon("user"), "شناسه", "ID", value) { Active = Keys.ClientId.Value != "" };
     }
 
     static Box Figure(string name, string art, string fa, string en, out Label value) => new Box(Theme.Well)

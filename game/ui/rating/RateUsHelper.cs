@@ -24,16 +24,16 @@ public sealed partial class RateUsHelper : Component
     public bool IsRateUsEnabled => GameManager.instance.AppData.Int("rate_us_enabled") == 1;
 
     /// <summary>The player has given a full rating.</summary>
-    public bool RateStatus { get => Store.GetInt("is_rate_before") == 1; set => Store.SetInt("is_rate_before", value ? 1 : 0); }
+    public bool RateStatus { get => Keys.IsRateBefore.Value == 1; set => Keys.IsRateBefore.Value = value ? 1 : 0; }
 
     /// <summary>The prompt is armed, and waits for its next chance to show.</summary>
-    public bool CanShowRateUs { get => Store.GetInt("can_show_rate_us") == 1; set => Store.SetInt("can_show_rate_us", value ? 1 : 0); }
+    public bool CanShowRateUs { get => Keys.CanShowRateUs.Value == 1; set => Keys.CanShowRateUs.Value = value ? 1 : 0; }
 
     /// <summary>When the prompt was last armed.</summary>
     public DateTime? LastShowRateUsTime
     {
-        get => TimeUtil.ParseStored(Store.GetString("last_show_rate_us"));
-        set => Store.SetString("last_show_rate_us", value?.ToString(TimeUtil.StoredFormat) ?? "");
+        get => TimeUtil.ParseStored(Keys.LastShowRateUs.Value);
+        set => Keys.LastShowRateUs.Value = value?.ToString(TimeUtil.StoredFormat) ?? "";
     }
 
     static UIManager Ui => UIManager.instance;

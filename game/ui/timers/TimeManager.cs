@@ -29,8 +29,8 @@ public sealed class TimeManager : Component
     /// <summary>When the game was last paused or ended; now, when that is not known.</summary>
     public DateTime LastGameTime
     {
-        get => TimeUtil.ParseStored(Store.GetString("last_game_time")) ?? Time.Now;
-        set => PlayerData.Save("last_game_time", value.ToString(TimeUtil.StoredFormat));
+        get => TimeUtil.ParseStored(Keys.LastGameTime.Value) ?? Time.Now;
+        set => Keys.LastGameTime.Value = value.ToString(TimeUtil.StoredFormat);
     }
 
     /// <summary>The seconds of pause that no tick has seen yet. Reading them uses them up.</summary>

@@ -53,6 +53,9 @@ public static class PlayerData
         }
     }
 
+    /// <summary>Lets the synced keys of <see cref="Keys"/> write through <see cref="Save"/>.</summary>
+    public static readonly ISyncedSave Synced = new SyncedSave();
+
     static JsonObject MirrorIn(SettingsStore store) =>
         store.GetString(MirrorKey) is { Length: > 0 } text ? Json.ParseObject(text) ?? Salvage(text) : [];
 
@@ -75,6 +78,11 @@ public static class PlayerData
         }
 
         return kept;
+    }
+
+    sealed class SyncedSave : ISyncedSave
+    {
+        public void Save(string key, object value) => PlayerData.Save(key, value);
     }
 
     static void Put(SettingsStore store, string key, object value)

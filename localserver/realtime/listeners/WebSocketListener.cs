@@ -16,12 +16,16 @@ internal sealed class WebSocketListener(int port, bool isSecure, AcceptLink acce
     private const string AcceptSuffix = "258EAFA5-E914-47DA-95CA-C5AB0DC85B11";
 
     /// <summary>Answers the opening request on a stream, and gives the WebSocket if it asked for ours.</summary>
-    public static WebSocket? Upgrade(Stream stream)
+    public static WebSocket? Upgrade(Stream stream) => Upgrade(stream, target => target == WebSocketMessages.Path);
+
+    /// <summary>Answers the opening request on a stream, and gives the WebSocket if its target is one that is served.</summary>
+    public static WebSocket? Upgrade(Stream stream, Func<string, bool> serves)
     {
         var lines = ReadRequest(stream).Split("\r\n");
         var key = lines.FirstOrDefault(line => line.StartsWith(KeyHeader, StringComparison.OrdinalIgnoreCase))
             ?[KeyHeader.Length..].Trim();
-        if (key is null || lines[0] != $"GET {WebSocketMessages.Path} HTTP/1.1")
+        var words = lines[0].Split(' ');
+        if (key is null || words is not ["GET", var target, "HTTP/1.1"] || !serves(target))
         {
             stream.Write("HTTP/1.1 404 Not Found\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"u8);
             return null;

@@ -54,7 +54,7 @@ public class StartupTests
     public void A_new_player_accepts_the_rules_once_and_finds_both_games(bool noServer)
     {
         using var game = Driver.Start(new() { NoServer = noServer });
-        game.Wait(noServer ? "rulesUnavailable" : "toBottom");
+        game.Wait(noServer ? "rulesContent/failed/retry" : "toBottom");
         game.TapWhenReady("acceptRules");
         Assert.Equal("You must to accept rules", UIManager.instance.enError.Text);
         game.Tap("rulesCheck");
@@ -68,6 +68,20 @@ public class StartupTests
             [(0, 7), (5, 5)],
             UIManager.instance.currentOfflineGameModeInfo.CountBy(map => map.mapType).Select(kind => (kind.Key, kind.Value)));
         Assert.DoesNotContain(game.Logged, entry => entry.Severity >= LogSeverity.Error);
+    }
+
+    [Fact]
+    public void Rules_that_fail_to_come_offer_a_retry_that_brings_them()
+    {
+        using var game = Driver.Start(new() { PrepareServer = server => server.Faults.Always("game_rules", Faulty.Reply(502)) });
+        game.Wait("rulesContent/failed/retry");
+        Assert.False(game.IsVisible("rulesText"));
+
+        game.Server.Faults.Clear();
+        game.Tap("retry");
+        game.Wait("toBottom");
+        Assert.Equal(ContentState.Shown, GameManager.instance.gameRules.states.State);
+        Assert.False(game.IsVisible("retry"));
     }
 
     [Theory]

@@ -36,6 +36,27 @@ public class MenuTests
     }
 
     [Fact]
+    public void Popups_that_the_menu_does_not_show_are_built_when_first_opened_and_only_once()
+    {
+        using var game = Start();
+        var screens = ScreenRegistry.instance;
+        string[] later = ["exitPanel", "notEnoughMoney", "notEnoughTickets", "rulesViewer", "giftPanel", "newTutorialPopup"];
+        Assert.All(later, name => Assert.False(screens.IsBuilt(name), $"{name} was built at start-up."));
+
+        game.Tap("exit");
+        game.Key(Key.Escape);
+        game.Tap("exit");
+        Assert.True(Ui.exitPanel.Active);
+        Assert.Single(screens.Built, "exitPanel");
+        Assert.Same(Ui.exitPanel, game.Host.Scenes.Root.Find("exitPanel"));
+
+        // Built late, it still lies above the popups that were built at start-up.
+        var popups = Ui.exitPanel.Parent!.Children.Select(popup => popup.Name).ToList();
+        Assert.Equal("exitPanel", popups[^1]);
+        Assert.True(popups.IndexOf("popUp") > popups.IndexOf("settingsPanel"));
+    }
+
+    [Fact]
     public void Settings_switch_the_language_and_the_sounds_and_keep_them()
     {
         using var game = Start([Map("kashan", pay: 0)]);

@@ -1,0 +1,447 @@
+namespace Kavar.Engine;
+
+/// <summary>
+/// A scroll view over rows that are made only while they are in view: a cell that leaves the view waits in a pool of its
+/// template and shows the next row of that template that comes in. Rows can differ in size and template. A list can be
+/// pulled past its start to refresh, snap a row to a point, jump to a row, and hand a drag across its axis to what lies
+/// around it, so that lists nest.
+/// </summary>
+/// <example><c>new ListView("friends", Axis.Vertical) { Source = friends, Spacing = 12 }.Fill()</c></example>
+public class ListView : ScrollView
+{
+    readonly List<(int Index, Node Cell)> shown = [];
+    readonly Dictionary<string, Stack<Node>> pools = [];
+    readonly Dictionary<Node, string> templates = [];
+    float[] starts = [];
+    float[] sizes = [];
+    float laidOffset = float.NaN;
+    float laidLength = float.NaN;
+    bool updating;
+    (float Position, bool InPlace)? reloadDue;
+    bool lastRowDue;
+    bool snapDue;
+    IDragTarget? handedTo;
+    Tween? jump;
+
+    public ListView(string name, Axis axis)
+        : base(name, axis, new Node("cells"))
+    {
+        (Content.AnchorMin, Content.AnchorMax) = axis == Axis.Vertical ? (Anchor.TopLeft, Anchor.TopRight) : (Anchor.BottomLeft, Anchor.TopLeft);
+        EveryFrame(Follow);
+    }
+
+    /// <summary>Raised when the cell of the last row has been asked for. A handler may append rows and <see cref="Reload"/>.</summary>
+    public event Action? LastRowRequested;
+
+    /// <summary>Raised with the row that a snap has brought to <see cref="SnapPoint"/>, once it is there.</summary>
+    public event Action<int>? Snapped;
+
+    /// <summary>Raised when the list is let go while pulled past its start by <see cref="PullThreshold"/>.</summary>
+    public event Action? RefreshRequested;
+
+    public IListSource? Source { get; set; }
+
+    /// <summary>The gap between rows.</summary>
+    public float Spacing { get; set; }
+
+    /// <summary>The room before the first row and after the last.</summary>
+    public float Padding { get; set; }
+
+    public int Count => sizes.Length;
+
+    /// <summary>From 0 with the first row at the start to 1 with the last row at the end.</summary>
+    public float ScrollPosition => Range > 0 ? Offset / Range : 0;
+
+    /// <summary>Whether a slow list settles with the row nearest <see cref="SnapPoint"/> on it.</summary>
+    public bool Snapping { get; set; }
+
+    /// <summary>The point of the view that a snap brings a row to, as a share of the view from its start.</summary>
+    public float SnapPoint { get; set; } = 0.5f;
+
+    /// <summary>The point of a row that a snap lays on <see cref="SnapPoint"/>, as a share of the row from its start.</summary>
+    public float SnapCellPoint { get; set; } = 0.5f;
+
+    /// <summary>The speed, in canvas units a second, under which a coasting list snaps.</summary>
+    public float SnapSpeed { get; set; } = 400;
+
+    public float SnapSeconds { get; set; } = 0.25f;
+
+    /// <summary>Whether the list can be pulled past its start to be refreshed.</summary>
+    public bool PullToRefresh { get; set; }
+
+    /// <summary>How far past its start the list is pulled before a release refreshes it.</summary>
+    public float PullThreshold { get; set; } = 160;
+
+    /// <summary>What shows in the gap that a pull opens, and stays there while the list refreshes.</summary>
+    public Node? PullIndicator
+    {
+        get;
+        set
+        {
+            field?.Destroy();
+            field = value;
+            if (value is not null)
+            {
+                Add(value.At(Axis == Axis.Vertical ? Anchor.Top : Anchor.Left).Hidden());
+            }
+        }
+    }
+
+    /// <summary>Whether a refresh has been asked for and <see cref="EndRefresh"/> not yet called.</summary>
+    public bool IsRefreshing { get; private set; }
+
+    protected override float RestStart => IsRefreshing ? -PullThreshold : 0;
+
+    float Length => Axis == Axis.Vertical ? Height : Width;
+
+    /// <summary>
+    /// Asks the source again for the number and sizes of the rows, and shows them from a position, 0 at the start and 1 at
+    /// the end. Called while cells are being made, it waits until they are.
+    /// </summary>
+    public void Reload(float position = 0) => Reload(position, inPlace: false);
+
+    /// <summary>Reloads the rows where the view stands, as a page appended at the end wants.</summary>
+    public void ReloadInPlace() => Reload(0, inPlace: true);
+
+    /// <summary>Fills the cells in view again from the source, where they are; each row keeps its cell.</summary>
+    public void RefreshCells()
+    {
+        RecycleAll();
+        UpdateCells();
+    }
+
+    /// <summary>The cell that shows a row, while it is in view.</summary>
+    public Node? CellAt(int index) =>
+        shown.Count > 0 && index >= shown[0].Index && index <= shown[^1].Index ? shown[index - shown[0].Index].Cell : null;
+
+    /// <summary>A cell of a template: one that has left the view, or a new one from <paramref name="build"/>.</summary>
+    public Node Reuse(string template, Func<Node> build)
+    {
+        if (pools.TryGetValue(template, out var pool) && pool.TryPop(out var cell))
+        {
+            return cell;
+        }
+
+        cell = build();
+        templates[cell] = template;
+        Content.Add(cell.Hidden());
+        return cell;
+    }
+
+    /// <summary>
+    /// Scrolls until a point of a row lies on a point of the view, both as shares from their start, as far as the ends
+    /// allow. With <paramref name="useSpacing"/> the gap before the row counts as part of it.
+    /// </summary>
+    public void JumpTo(
+        int index, float viewOffset = 0, float cellOffset = 0, bool useSpacing = false, float seconds = 0, Easing? easing = null, Action? completed = null)
+    {
+        if (Count == 0)
+        {
+            completed?.Invoke();
+            return;
+        }
+
+        index = Math.Clamp(index, 0, Count - 1);
+        var gap = useSpacing && index > 0 ? Spacing : 0;
+        var goal = Math.Clamp(starts[index] - gap + (cellOffset * (sizes[index] + gap)) - (viewOffset * Length), 0, Range);
+        StopJump();
+        StopMovement();
+        if (seconds <= 0)
+        {
+            Offset = goal;
+            UpdateCells();
+            completed?.Invoke();
+            return;
+        }
+
+        var from = Offset;
+        jump = this.Animate("jump", seconds, share => Offset = float.Lerp(from, goal, share), easing ?? Ease.InOut);
+        if (completed is not null)
+        {
+            jump.Then(completed);
+        }
+    }
+
+    /// <summary>Lets a refreshed list spring back to its start.</summary>
+    public void EndRefresh() => IsRefreshing = false;
+
+    public override void OnBeginDrag(PointerEvent pointer)
+    {
+        var travel = Vector2.Abs(pointer.Position - pointer.PressPosition);
+        var across = Axis == Axis.Horizontal ? travel.Y > travel.X : travel.X > travel.Y;
+        if (across && InputRouter.TargetOf<IDragTarget>(Parent) is { } outer)
+        {
+            handedTo = outer;
+            outer.OnBeginDrag(pointer);
+            return;
+        }
+
+        StopJump();
+        base.OnBeginDrag(pointer);
+    }
+
+    public override void OnDrag(PointerEvent pointer)
+    {
+        if (handedTo is not null)
+        {
+            handedTo.OnDrag(pointer);
+        }
+        else
+        {
+            base.OnDrag(pointer);
+        }
+    }
+
+    public override void OnEndDrag(PointerEvent pointer)
+    {
+        if (handedTo is { } outer)
+        {
+            handedTo = null;
+            outer.OnEndDrag(pointer);
+            return;
+        }
+
+        base.OnEndDrag(pointer);
+        snapDue = Snapping;
+        if (PullToRefresh && !IsRefreshing && -Offset >= PullThreshold)
+        {
+            IsRefreshing = true;
+            RefreshRequested?.Invoke();
+        }
+    }
+
+    public override void OnWheel(Vector2 notches)
+    {
+        StopJump();
+        base.OnWheel(notches);
+        snapDue = Snapping;
+    }
+
+    void Reload(float position, bool inPlace)
+    {
+        if (updating)
+        {
+            reloadDue = (position, inPlace);
+            return;
+        }
+
+        var offset = Offset;
+        RecycleAll();
+        Measure();
+        Scenes.FlushLayout();
+        StopJump();
+        StopMovement();
+        Offset = inPlace ? Math.Clamp(offset, 0, Range) : Math.Clamp(position, 0, 1) * Range;
+        UpdateCells();
+    }
+
+    void StopJump()
+    {
+        jump?.Stop();
+        jump = null;
+    }
+
+    void Measure()
+    {
+        var count = Source?.CellCount(this) ?? 0;
+        (starts, sizes) = (new float[count], new float[count]);
+        var at = Padding;
+        for (var i = 0; i < count; i++)
+        {
+            (starts[i], sizes[i]) = (at, Math.Max(0, Source!.CellSize(this, i)));
+            at += sizes[i] + Spacing;
+        }
+
+        var length = count > 0 ? at - Spacing + Padding : 0;
+        Content.Size = Axis == Axis.Vertical ? new(0, length) : new(length, 0);
+    }
+
+    /// <summary>Brings the cells in line with the view when it has moved or changed size. A still list does nothing.</summary>
+    void Follow()
+    {
+        ShowPull();
+        if (snapDue && !IsDragging && Velocity.Length() < SnapSpeed && Count > 0 && Offset >= 0)
+        {
+            Snap();
+        }
+
+        if (Offset != laidOffset || Length != laidLength)
+        {
+            UpdateCells();
+        }
+    }
+
+    /// <summary>Apart from <see cref="Follow"/>, whose every call would otherwise make the closure of the completion.</summary>
+    void Snap()
+    {
+        snapDue = false;
+        var index = NearestTo(Offset + (SnapPoint * Length));
+        JumpTo(index, SnapPoint, SnapCellPoint, seconds: SnapSeconds, completed: () => Snapped?.Invoke(index));
+    }
+
+    void ShowPull()
+    {
+        if (PullIndicator is not { } indicator)
+        {
+            return;
+        }
+
+        var gap = Math.Max(0, -Offset);
+        indicator.Active = PullToRefresh && (gap > 0 || IsRefreshing);
+        indicator.Alpha = Math.Min(1, gap / PullThreshold);
+        indicator.Position = Axis == Axis.Vertical ? new(0, -gap / 2) : new(gap / 2, 0);
+    }
+
+    void UpdateCells()
+    {
+        (laidOffset, laidLength) = (Offset, Length);
+        var (first, last) = Visible();
+        while (shown.Count > 0 && shown[0].Index < first)
+        {
+            RecycleAt(0);
+        }
+
+        while (shown.Count > 0 && shown[^1].Index > last)
+        {
+            RecycleAt(shown.Count - 1);
+        }
+
+        updating = true;
+        try
+        {
+            if (shown.Count == 0)
+            {
+                for (var i = first; i <= last; i++)
+                {
+                    shown.Add((i, Show(i)));
+                }
+            }
+            else
+            {
+                for (var i = shown[0].Index - 1; i >= first; i--)
+                {
+                    shown.Insert(0, (i, Show(i)));
+                }
+
+                for (var i = shown[^1].Index + 1; i <= last; i++)
+                {
+                    shown.Add((i, Show(i)));
+                }
+            }
+        }
+        finally
+        {
+            updating = false;
+        }
+
+        AnswerRequests();
+    }
+
+    void AnswerRequests()
+    {
+        if (reloadDue is var (position, inPlace))
+        {
+            reloadDue = null;
+            Reload(position, inPlace);
+        }
+
+        if (lastRowDue)
+        {
+            lastRowDue = false;
+            LastRowRequested?.Invoke();
+        }
+    }
+
+    Node Show(int index)
+    {
+        var cell = Source!.CellView(this, index);
+        if (cell.Parent != Content)
+        {
+            Content.Add(cell);
+        }
+
+        if (Axis == Axis.Vertical)
+        {
+            (cell.AnchorMin, cell.AnchorMax, cell.Pivot) = (Anchor.TopLeft, Anchor.TopRight, Anchor.Top);
+            (cell.Size, cell.Position) = (new(0, sizes[index]), new(0, -starts[index]));
+        }
+        else
+        {
+            (cell.AnchorMin, cell.AnchorMax, cell.Pivot) = (Anchor.BottomLeft, Anchor.TopLeft, Anchor.Left);
+            (cell.Size, cell.Position) = (new(sizes[index], 0), new(starts[index], 0));
+        }
+
+        cell.Active = true;
+        lastRowDue |= index == Count - 1;
+        return cell;
+    }
+
+    /// <summary>The first and last rows that reach into the view; none when the last is before the first.</summary>
+    (int First, int Last) Visible()
+    {
+        if (Count == 0 || Length <= 0)
+        {
+            return (0, -1);
+        }
+
+        var (from, to) = (Offset, Offset + Length);
+        return (FirstEndingAfter(from), LastStartingBefore(to));
+    }
+
+    int FirstEndingAfter(float position)
+    {
+        var (low, high) = (0, Count);
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            (low, high) = starts[middle] + sizes[middle] > position ? (low, middle) : (middle + 1, high);
+        }
+
+        return low;
+    }
+
+    int LastStartingBefore(float position)
+    {
+        var (low, high) = (0, Count);
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            (low, high) = starts[middle] < position ? (middle + 1, high) : (low, middle);
+        }
+
+        return low - 1;
+    }
+
+    int NearestTo(float position)
+    {
+        var index = Math.Min(FirstEndingAfter(position), Count - 1);
+        return index > 0 && position - (starts[index - 1] + sizes[index - 1]) < starts[index] - position ? index - 1 : index;
+    }
+
+    /// <summary>Puts the cells in view back in their pools, the last first, so that filling again gives each row its cell.</summary>
+    void RecycleAll()
+    {
+        while (shown.Count > 0)
+        {
+            RecycleAt(shown.Count - 1);
+        }
+    }
+
+    void RecycleAt(int position)
+    {
+        var cell = shown[position].Cell;
+        shown.RemoveAt(position);
+        cell.Active = false;
+        if (!templates.TryGetValue(cell, out var template))
+        {
+            return;
+        }
+
+        if (!pools.TryGetValue(template, out var pool))
+        {
+            pools[template] = pool = new Stack<Node>();
+        }
+
+        pool.Push(cell);
+    }
+}

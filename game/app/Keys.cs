@@ -1,0 +1,213 @@
+namespace Kavar.App;
+
+/// <summary>
+/// The keys of the settings store that the game reads and writes, each with its type and its default. A synced key is
+/// also written into the save that is uploaded, through <see cref="PlayerData.Save"/>; a secret one is kept with the tokens.
+/// </summary>
+public static class Keys
+{
+    /// <summary>Whether a map has been unlocked, and its unlocking shown.</summary>
+    public static FlagKey Unlock(string map) => new("Unlock_" + map);
+
+    public static readonly IntKey AbTestType = new("AB_TEST_TYPE");
+
+    public static readonly IntKey AchievementDonation = new("achievement_donation", sync: PlayerData.Synced);
+
+    public static readonly IntKey AchievementPredict = new("achievement_predict", sync: PlayerData.Synced);
+
+    public static readonly TextKey Achievements = new("Achievements");
+
+    public static readonly IntKey AchievementVostar = new("achievement_vostar", sync: PlayerData.Synced);
+
+    public static readonly IntKey Adslimitcount = new("adslimitcount", 5);
+
+    public static readonly TextKey AppIconUrl = new("app_icon_url");
+
+    public static readonly IntKey AudienceVisitor = new("audience_visitor");
+
+    public static readonly IntKey Avatarselected = new("avatarselected", Catalogues.DefaultAvatar);
+
+    public static readonly IntKey Backcardselected = new("backcardselected", Catalogues.DefaultBackCard);
+
+    public static readonly TextKey Banned = new("banned", "false", sync: PlayerData.Synced);
+
+    public static readonly TextKey BannStatus = new("bann_status");
+
+    public static readonly TextKey BannStatusEn = new("bann_status_en");
+
+    public static readonly TextKey BanType = new("ban_type", "ban");
+
+    public static readonly IntKey BioChange = new("bio_change", sync: PlayerData.Synced);
+
+    public static readonly IntKey BoughtBorder = new("bought_border", -1);
+
+    public static readonly IntKey CanShowRateUs = new("can_show_rate_us");
+
+    public static readonly TextKey Challenge = new("challenge");
+
+    public static readonly TextKey ChamberCups = new("chamber_cups");
+
+    public static readonly TextKey ChatAddress = new("CHAT_ADDRESS");
+
+    public static readonly TextKey CityNameChangeData = new("city_name_change_data", sync: PlayerData.Synced);
+
+    public static readonly TextKey ClientId = new("client_id", sync: PlayerData.Synced);
+
+    public static readonly TextKey ClientIdTmp = new("client_id_tmp");
+
+    public static readonly IntKey Coin = new("coin", 500, sync: PlayerData.Synced);
+
+    public static readonly TextKey CoinResource = new("coin_resource", sync: PlayerData.Synced);
+
+    public static readonly IntKey Console = new("console");
+
+    public static readonly IntKey CrashReport = new("crash_report");
+
+    public static readonly IntKey Currentexp = new("currentexp", sync: PlayerData.Synced);
+
+    public static readonly IntKey CurrentVfxMode = new("current_vfx_mode", (int)VFXManager.VFXMode.Low);
+
+    public static readonly TextKey DeviceId = new("device_id", secret: true);
+
+    public static readonly IntKey Effects = new("effects");
+
+    public static readonly IntKey EndFirstgame = new("end_firstgame");
+
+    public static readonly TextKey FcmTokenNew = new("fcm_token_new");
+
+    public static readonly IntKey FirstOfflineHokmEnded = new("First_Offline_Hokm_Ended", sync: PlayerData.Synced);
+
+    public static readonly IntKey FirstOfflineHokmStarted = new("First_Offline_Hokm_Started", sync: PlayerData.Synced);
+
+    public static readonly IntKey Forcevideo = new("forcevideo", 3, sync: PlayerData.Synced);
+
+    public static readonly IntKey Frontcardselected = new("frontcardselected");
+
+    public static readonly TextKey GameHistory = new("game_history", sync: PlayerData.Synced);
+
+    public static readonly IntKey Gem = new("gem", 50, sync: PlayerData.Synced);
+
+    public static readonly TextKey GoogleSave = new("google_save");
+
+    public static readonly IntKey HakemKot = new("hakem_kot", sync: PlayerData.Synced);
+
+    public static readonly TextKey Invitecode = new("invitecode", sync: PlayerData.Synced);
+
+    public static readonly IntKey Invited = new("invited", sync: PlayerData.Synced);
+
+    public static readonly IntKey IsCityShortcutEnabled = new("is_city_shortcut_enabled");
+
+    public static readonly FlagKey IsKing = new("is_king", sync: PlayerData.Synced);
+
+    public static readonly IntKey IsRateBefore = new("is_rate_before");
+
+    public static readonly IntKey JustTalkRulesShowed = new("Just_Talk_Rules_Showed");
+
+    public static readonly TextKey JwtToken = new("jwt_token", secret: true);
+
+    public static readonly IntKey KavarTutorial = new("kavar_tutorial");
+
+    public static readonly TextKey Lan = new("lan", sync: PlayerData.Synced);
+
+    public static readonly TextKey LastGames = new("last_games", sync: PlayerData.Synced);
+
+    public static readonly TextKey LastGameTime = new("last_game_time", sync: PlayerData.Synced);
+
+    public static readonly TextKey LastLogin = new("last_login", sync: PlayerData.Synced);
+
+    public static readonly TextKey LastShowRateUs = new("last_show_rate_us");
+
+    public static readonly IntKey Level = new("level", 1, sync: PlayerData.Synced);
+
+    public static readonly IntKey Losecount = new("losecount");
+
+    public static readonly IntKey Losenum = new("losenum");
+
+    public static readonly TextKey LoseOffline = new("lose_offline", sync: PlayerData.Synced);
+
+    public static readonly TextKey LoseOnline = new("lose_online", sync: PlayerData.Synced);
+
+    public static readonly IntKey Lucky = new("lucky", 2, sync: PlayerData.Synced);
+
+    public static readonly TextKey MarketType = new("market_type", sync: PlayerData.Synced);
+
+    public static readonly IntKey Music = new("music");
+
+    public static readonly TextKey Name = new("name", sync: PlayerData.Synced);
+
+    public static readonly IntKey NewNameChange = new("new_name_change", sync: PlayerData.Synced);
+
+    public static readonly IntKey OwedTableCoin = new("owed_table_coin");
+
+    public static readonly IntKey OwedTableExp = new("owed_table_exp");
+
+    public static readonly IntKey PitchLevel = new("pitch_level");
+
+    public static readonly IntKey Prestige = new("prestige");
+
+    public static readonly TextKey PrivateChatPermissibility = new("private_chat_permissibility", sync: PlayerData.Synced);
+
+    public static readonly TextKey ProfileFriendVisibility = new("profile_friend_visibility", sync: PlayerData.Synced);
+
+    public static readonly TextKey ProfileSouvenirVisibility = new("profile_souvenir_visibility", sync: PlayerData.Synced);
+
+    public static readonly TextKey PushToken = new("push_token", secret: true);
+
+    public static readonly IntKey Rateus = new("rateus", sync: PlayerData.Synced);
+
+    public static readonly TextKey RegisterDate = new("register_date");
+
+    public static readonly TextKey Rules = new("rules");
+
+    public static readonly IntKey RuleVer = new("rule_ver", -1);
+
+    public static readonly TextKey Savedata = new("savedata");
+
+    public static readonly IntKey ScoreOnline = new("score_online", sync: PlayerData.Synced);
+
+    public static readonly IntKey ServerGameSave = new("server_game_save");
+
+    public static readonly IntKey ShowVipInfo = new("show_vip_info");
+
+    public static readonly IntKey SmsVerified = new("sms_verified");
+
+    public static readonly TextKey SplashDlc = new(ContentBundleConst.SplashKey);
+
+    public static readonly IntKey T00Tutorial = new("t00_tutorial");
+
+    public static readonly IntKey TicketBlocked = new("ticket_blocked", sync: PlayerData.Synced);
+
+    public static readonly IntKey TicketDonate = new("ticket_donate", sync: PlayerData.Synced);
+
+    public static readonly TextKey TicketResource = new("ticket_resource", sync: PlayerData.Synced);
+
+    public static readonly TextKey Token = new("token", sync: PlayerData.Synced, secret: true);
+
+    public static readonly IntKey Toturiallucky = new("toturiallucky");
+
+    public static readonly FloatKey TournamentBoosterMultiplier = new("tournament_booster_multiplier", 1);
+
+    public static readonly IntKey TransferAccountWarning = new("transfer_account_warning");
+
+    public static readonly IntKey VerificationType = new("VERIFICATION_TYPE");
+
+    public static readonly TextKey Version = new("version", sync: PlayerData.Synced);
+
+    public static readonly IntKey Vibration = new("vibration", 1);
+
+    public static readonly IntKey VIP = new("VIP");
+
+    public static readonly IntKey VIPm = new("VIPm");
+
+    public static readonly TextKey VoiceAddresses = new("VOICE_ADDRESSES");
+
+    public static readonly IntKey Wincount = new("wincount");
+
+    public static readonly TextKey WinOffline = new("win_offline", sync: PlayerData.Synced);
+
+    public static readonly TextKey WinOnline = new("win_online", sync: PlayerData.Synced);
+
+    public static readonly TextKey ZknToken = new("zkn_token", secret: true);
+
+    public static readonly IntKey ZkProtocol = new("ZK_PROTOCOL");
+}

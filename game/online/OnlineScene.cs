@@ -1,0 +1,21 @@
+using Kavar.OnlineSystem.Helpers;
+
+namespace Kavar.Online;
+
+/// <summary>What online play adds to the main scene: its managers, the lobby, its popups and its overlays.</summary>
+public sealed class OnlineScene
+{
+    readonly OnlineGameManager session = new();
+    readonly OnlineGameHelper helper = new();
+    readonly OnlineUIManager lobby = new();
+    readonly OnlineUIHelper messages = new();
+
+    public Node Managers => new Node("online") { session, helper, lobby, messages };
+
+    public Node Lobby(CategoryManager categories) => OnlineLobbyView.Build(lobby, categories);
+
+    public Node Popups() => OnlineLobbyView.RejoinOffer(messages);
+
+    /// <summary>The wait page covers the lobby and its popups; the toast shows above it.</summary>
+    public Node Overlays() => new Node("onlineOverlays") { OnlineLobbyView.WaitPage(lobby), OnlineLobbyView.Toast(messages) }.Fill();
+}

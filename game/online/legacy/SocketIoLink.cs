@@ -1,0 +1,120 @@
+using System.Collections.Concurrent;
+using System.Text.Json;
+using SocketIOClient;
+using SocketIOClient.Transport;
+
+namespace Kavar.NuvioNet.Sticky;
+
+/// <summary>
+/// The one Socket.IO connection of a session, on the maintained client library. The library reads and reconnects on
+/// threads of its own; what it receives waits here until the main thread takes it, once a frame.
+/// </summary>
+public sealed class SocketIoLink : IDisposable
+{
+    /// <summary>The address of the game server's socket, from its host and port.</summary>
+    public const string UrlFormat = "ws://{0}:{1}/socket.io/?EIO=4&transport=websocket";
+
+    readonly SocketIOClient.SocketIO client;
+    readonly ConcurrentQueue<(string Name, JsonNode? Argument)> received = new();
+    bool closed;
+
+    public SocketIoLink(string host, int port, IEnumerable<string> events)
+    {
+        // The library writes the path and the query of the format above itself, from the server's root.
+        client = new SocketIOClient.SocketIO(new Uri($"http://{host}:{port}"), new SocketIOOptions
+        {
+            EIO = 4,
+            Transport = TransportProtocol.WebSocket,
+            AutoUpgrade = false,
+            Reconnection = true,
+            ReconnectionDelay = 500,
+            ReconnectionDelayMax = 2000,
+            ConnectionTimeout = TimeSpan.FromSeconds(5),
+        });
+        foreach (var name in events)
+        {
+            client.On(name, response => received.Enqueue((name, ArgumentOf(response))));
+        }
+    }
+
+    public string Url => string.Format(System.Globalization.CultureInfo.InvariantCulture, UrlFormat, client.ServerUri.Host, client.ServerUri.Port);
+
+    public bool IsOpen => client.Connected;
+
+    /// <summary>
+    /// Opens the socket. The library tries again by itself while the server is down, and reconnects a lost socket until
+    /// <see cref="Dispose"/>; should it give up, this tries again a second later.
+    /// </summary>
+    public void Connect() => Task.Run(async () =>
+    {
+        while (!closed && !client.Connected)
+        {
+            try
+            {
+                await client.ConnectAsync().ConfigureAwait(false);
+            }
+            catch (Exception error) when (error is not OutOfMemoryException)
+            {
+                // The server is down.
+            }
+
+            await Task.Delay(1000).ConfigureAwait(false);
+        }
+    });
+
+    /// <summary>Sends an event; while the socket is down it is lost, as the session expects.</summary>
+    public void Emit(string name, JsonObject? argument = null)
+    {
+        if (closed || !client.Connected)
+        {
+            return;
+        }
+
+        var sending = argument is null ? client.EmitAsync(name) : client.EmitAsync(name, JsonSerializer.Deserialize<JsonElement>(argument.ToJsonString()));
+        sending.ContinueWith(failed => _ = failed.Exception, TaskContinuationOptions.OnlyOnFaulted);
+    }
+
+    /// <summary>Hands over what arrived since the last frame, in order.</summary>
+    public void Drain(Action<string, JsonNode?> handle)
+    {
+        while (!closed && received.TryDequeue(out var item))
+        {
+            handle(item.Name, item.Argument);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (closed)
+        {
+            return;
+        }
+
+        closed = true;
+        Task.Run(async () =>
+        {
+            try
+            {
+                await client.DisconnectAsync().ConfigureAwait(false);
+            }
+            catch (Exception error) when (error is not OutOfMemoryException)
+            {
+                // Closing a socket that is already gone.
+            }
+
+            client.Dispose();
+        });
+    }
+
+    static JsonNode? ArgumentOf(SocketIOResponse response)
+    {
+        try
+        {
+            return response.Count == 0 ? null : JsonNode.Parse(response.GetValue<JsonElement>().GetRawText());
+        }
+        catch (Exception error) when (error is JsonException or InvalidOperationException or IndexOutOfRangeException)
+        {
+            return null;
+        }
+    }
+}

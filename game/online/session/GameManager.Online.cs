@@ -1,0 +1,14 @@
+namespace Kavar.App;
+
+// The way from the menu into online play.
+public sealed partial class GameManager
+{
+    /// <summary>1 while the player is in the online lobby or an online game, 0 otherwise.</summary>
+    public int gameMode;
+
+    public void GotoOnlineMode()
+    {
+        OnlineUIHelper.GoToMainMenu = false;
+        OnlineGameManager.instance.ConnectToServer();
+    }
+}

@@ -1,0 +1,126 @@
+using Kavar.NuvioNet;
+using Kavar.OnlineSystem.Helpers;
+
+namespace Kavar.Online;
+
+// The legacy connection's health: its ping, a low connection and a drop.
+public sealed partial class OnlineGameManager
+{
+    public int warningPing = 400;
+    public int errorPing = 800;
+    public int mPing;
+    public string mPingStr = "0";
+    public float pingTimer;
+
+    const int SlowPing = 800;
+    const float SlowSeconds = 13;
+    const int OutOfReach = 10000;
+
+    /// <summary>The ping's label and colour: green, yellow, red, and "DC" when the server is out of reach.</summary>
+    public (string Text, Color Color) PingLook(float ping)
+    {
+        var reach = float.IsFinite(ping) ? (int)ping : -1;
+        return reach switch
+        {
+            < 0 or > OutOfReach => ("DC", new Color(255, 0, 0)),
+            _ when reach <= warningPing => ($"{reach}", new Color(0, 255, 0)),
+            _ when reach <= errorPing => ($"{reach}", new Color(255, 235, 4)),
+            _ => ($"{reach}", new Color(255, 0, 0)),
+        };
+    }
+
+    public void PingCheck()
+    {
+        var ping = NuvioServer.Ping;
+        mPing = float.IsFinite(ping) && ping is >= 0 and <= OutOfReach ? (int)ping : -1;
+        (mPingStr, var color) = PingLook(ping);
+        OnlineUIManager.Instance.SetPing(mPingStr, color);
+        if (mPing > SlowPing)
+        {
+            pingTimer += Time.DeltaTime;
+            if (pingTimer >= SlowSeconds)
+            {
+                pingTimer = 0;
+                UIManager.instance.OpenErrorPanel(
+                    "Your Internet Connection is Slow", "ﺩﻮﺷ ﯽﻤﻧ ﺩﺎﻬﻨﺸﯿﭘ ﻦﯾﻼﻧﺁ ﯼﺯﺎﺑ\nﺖﺳﺍ ﻒﯿﻌﺿ ﺎﻤﺷ ﺖﻧ");
+            }
+        }
+        else
+        {
+            pingTimer = 0;
+        }
+    }
+
+    public void OnLowConnection(bool lowConnection)
+    {
+        OnlineUIHelper.GoToMainMenu = Disconnected;
+        if (!Connected || GameManager.instance.gameMode == 0 || UIManager.instance.mainMenu.Active)
+        {
+            return;
+        }
+
+        Disconnected = lowConnection;
+        OnlineUIManager.Instance.WaitPageController(
+            lowConnection, Language(lowConnection ? reconnecrtingFaText : reconnectedFaText, lowConnection ? reconnecrtingText : reconnectedText),
+            lowConnection ? -1 : 1);
+    }
+
+    public void OnDisconnected()
+    {
+        (Connected, Disconnected, OnlineUIHelper.GoToMainMenu) = (false, true, true);
+        LegacyLog.Info("======= > OnDisconnected");
+        if (GameManager.instance.gameMode == 0)
+        {
+            return;
+        }
+
+        if (OnlineUIManager.Instance.OnlineGamePanel.Active)
+        {
+            OnlineUIManager.Instance.WaitPageController(false, Language(timeOutFaText, timeOutText), 2);
+        }
+
+        LeaveOnline();
+    }
+
+    public void Disconnect()
+    {
+        (Connected, Disconnected) = (false, true);
+        NuvioServer.Close();
+    }
+
+    /// <summary>Back to the menu from the lobby: the legacy session ends with it.</summary>
+    public void LeaveOnline()
+    {
+        StopCounts();
+        OnlineUIManager.Instance.CloseVipPanel();
+        GameManager.instance.gameMode = 0;
+        OnlineGameHelper.CanOpenOnlineModeWithPermission = false;
+        Disconnect();
+        UIManager.instance.GoToMainMenu();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (!ServerUtil.HasNuvioNetRoom)
+        {
+            return;
+        }
+
+        if (!NuvioServer.IsLogin && OnlineUIManager.Instance.OnlineGamePanel.Active && Connected)
+        {
+            OnDisconnected();
+            return;
+        }
+
+        if (Connected)
+        {
+            PingCheck();
+        }
+    }
+
+    void StopCounts()
+    {
+        C_OnlinePlayers?.Stop();
+        C_OnlinePlayersInMaps?.Stop();
+    }
+}

@@ -1,0 +1,158 @@
+using Kavar.Realtime.Rooms;
+
+namespace Kavar.Online;
+
+// The online side of the game-mode screen: its categories with their counters, and the way into a category's maps.
+public sealed partial class CategoryManager
+{
+    public readonly List<CategoryModel> categories = [];
+    public readonly List<CategoryItem> categoryItems = [];
+    public Func<CategoryItem> categoryItem = null!;
+    public Node categoryContent = null!;
+    public ScrollView categoryScroll = null!;
+
+    /// <summary>The online list with its header.</summary>
+    public Node categoryPage = null!;
+
+    /// <summary>The maps of one online category, with their header.</summary>
+    public Node scrollParent = null!;
+    public Text categoryTitle = null!;
+    public CategoryItem? hotCategoryItem;
+    public string currentServerId = "";
+
+    Routine? C_OpenCategory;
+
+    public void InitCategories(IEnumerable<CategoryModel> models)
+    {
+        categories.Clear();
+        categories.AddRange(models);
+        categoryItems.Clear();
+        categoryContent.DestroyChildren();
+        hotCategoryItem = null;
+        foreach (var model in categories)
+        {
+            var item = categoryItem();
+            item.Node.Scale = new(1.2f, 0);
+            categoryContent.Add(item.Node);
+            item.Init(categoryItems.Count + 1, model, isOnline: true);
+            categoryItems.Add(item);
+            if (model.isHot)
+            {
+                hotCategoryItem = item;
+            }
+        }
+    }
+
+    /// <summary>Shows the online list, or the maps of the category opened last.</summary>
+    public void ShowCategory(bool canShow)
+    {
+        CheckCategoryItems();
+        (categoryPage.Active, scrollParent.Active) = (canShow, !canShow);
+        if (canShow)
+        {
+            PlayCategoryAnimation(true);
+        }
+    }
+
+    /// <summary>Hides the categories without maps, and locks those whose easiest map is above the player's level.</summary>
+    public void CheckCategoryItems() =>
+        CheckItems(categoryItems, [.. OnlineUIManager.Instance.currentGameModesInfo.Select(map => (map.mapType, map.lvlNeed))]);
+
+    public void PlayCategoryAnimation(bool canPlay)
+    {
+        if (canPlay || _canPlayCategoryAnimation)
+        {
+            _canPlayCategoryAnimation = false;
+            categoryScroll.Offset = 0;
+            StartRoutine(UnfoldItems(categoryItems));
+        }
+    }
+
+    public void SetPlayersCountInCategory(int rooms, int players, int mapType)
+    {
+        categoryItems.Find(item => item.categoryType == mapType)?.SetCounters(players, rooms);
+        if (hotCategoryItem is { categoryType: var hot } && hot == mapType)
+        {
+            hotCategoryItem.SetCounters(players, rooms);
+        }
+    }
+
+    /// <summary>Back from the maps to the list, and from the list to the menu.</summary>
+    public void OnClickBack()
+    {
+        if (categoryPage.Active)
+        {
+            OnlineGameManager.instance.LeaveOnline();
+            return;
+        }
+
+        ShowCategory(true);
+    }
+
+    /// <summary>
+    /// Opens an online category. One whose maps play on the realtime network waits, without limit, for that
+    /// connection first; a new request stops the wait.
+    /// </summary>
+    public void RejoinToCategory(int mapType, bool isRejoin, bool isVisitor, Action? isDone = null)
+    {
+        C_OpenCategory?.Stop();
+        C_OpenCategory = StartRoutine(OpenCategory(mapType, isRejoin, isDone));
+    }
+
+    public void OnClickCategory(int categoryIndex, int mapType, bool isRejoin)
+    {
+        var item = categoryItems.Find(item => item.categoryType == mapType);
+        if (isRejoin && item?.CheckCategoryActive() != true)
+        {
+            return;
+        }
+
+        foreach (var tile in OnlineUIManager.Instance.gameModes)
+        {
+            tile.Node.Active = tile.info.mapType == mapType;
+        }
+
+        categoryTitle.Set(item?.nameFa.Text ?? "", item?.nameEn.Text ?? "");
+        (categoryPage.Active, scrollParent.Active) = (false, true);
+        GameManager.instance.MapActive();
+    }
+
+    IEnumerator<Wait> OpenCategory(int mapType, bool isRejoin, Action? isDone)
+    {
+        if (categoryItems.Find(item => item.categoryType == mapType) is not { } item)
+        {
+            yield break;
+        }
+
+        var realtime = OnlineUIManager.Instance.currentGameModesInfo.Any(map => map.mapType == mapType && map.isNuvioNetworkRoom);
+        if (realtime && !NuvioNetworkRealTime.IsConnected)
+        {
+            // A connection that fails says so and lets the player go, rather than leave the wait page up for good.
+            var failed = false;
+            OnlineUIHelper.Instance.ShowWaitPageControllerUI(true, "در حال ارتباط با سرور", "Connecting To Server", -1);
+            if (Store.GetString("ZK_URL") is { Length: > 0 } balancer)
+            {
+                NuvioNetworkRealTime.NuvioNetworkRealTimeSettings.loadBalancerAddress = balancer;
+            }
+
+            NuvioNetworkRealTime.Connect(Store.GetString("client_id"), null, error =>
+            {
+                Log.Error("RejoinToCategory Err: " + error);
+                failed = true;
+            });
+            yield return Wait.Until(() => NuvioNetworkRealTime.IsConnected || failed);
+            if (failed)
+            {
+                OnlineUIHelper.Instance.ShowWaitPageControllerUI(
+                    false, "ارتباط با سرور ممکن نشد. \n لطفاً دوباره تلاش کنید.", "Cannot connect to server \n please try later.", 2);
+                yield break;
+            }
+
+            OnlineUIManager.Instance.WaitPageController(false, "", -1);
+        }
+
+        currentServerId = item.serverId;
+        OnClickCategory(item.categoryIndex, mapType, isRejoin);
+        isDone?.Invoke();
+    }
+}

@@ -1,0 +1,22 @@
+namespace Kavar.UI;
+
+/// <summary>The kit's lists: the engine's list with the kit's spacing, and the kit's spinner in the gap of a pull.</summary>
+public static class Lists
+{
+    public static ListView Vertical(string name, IListSource source, float spacing = Theme.Gap) =>
+        new(name, Axis.Vertical) { Source = source, Spacing = spacing, Padding = spacing };
+
+    public static ListView Horizontal(string name, IListSource source, float spacing = Theme.Gap) =>
+        new(name, Axis.Horizontal) { Source = source, Spacing = spacing, Padding = spacing };
+
+    extension(ListView list)
+    {
+        /// <summary>Lets the player pull the list to refresh it. <paramref name="refresh"/> calls <see cref="ListView.EndRefresh"/> when done.</summary>
+        public ListView Refreshed(Action refresh)
+        {
+            (list.PullToRefresh, list.PullIndicator) = (true, new Spinner("refreshing", 88));
+            list.RefreshRequested += refresh;
+            return list;
+        }
+    }
+}

@@ -1,0 +1,251 @@
+namespace Kavar.Engine.Tests;
+
+public class ListViewTests
+{
+    const float ViewHeight = 1000;
+
+    [Fact]
+    public void Ten_thousand_rows_of_two_templates_are_shown_by_the_few_cells_in_view()
+    {
+        var rows = new Rows(10_000);
+        using var stage = new Stage();
+        var list = stage.Add(rows.List());
+        list.Reload();
+        AssertLaidOut(list, rows);
+
+        for (var i = 0; i < 40; i++)
+        {
+            list.Offset += 317;
+            stage.Step();
+            AssertLaidOut(list, rows);
+        }
+
+        list.Reload(1);
+        stage.Step();
+        Assert.Equal(list.Range, list.Offset);
+        Assert.NotNull(list.CellAt(9_999));
+        AssertLaidOut(list, rows);
+        Assert.InRange(rows.Built, 1, 30);
+    }
+
+    [Fact]
+    public void The_last_row_asks_for_more_and_the_list_can_grow_from_inside_that_call()
+    {
+        var rows = new Rows(12);
+        using var stage = new Stage();
+        var list = stage.Add(rows.List());
+        var pages = 0;
+        list.LastRowRequested += () =>
+        {
+            pages++;
+            rows.Count += 12;
+            list.ReloadInPlace();
+        };
+
+        list.Reload();
+        Assert.Equal(0, pages);
+        list.JumpTo(11);
+        Assert.Equal((1, 24), (pages, list.Count));
+        Assert.NotNull(list.CellAt(11));
+        AssertLaidOut(list, rows);
+
+        // Reloading from inside the source waits until the cells of the pass are made.
+        rows.OnCell = _ =>
+        {
+            rows.OnCell = null;
+            rows.Count = 40;
+            list.ReloadInPlace();
+        };
+        list.RefreshCells();
+        Assert.Equal(40, list.Count);
+        AssertLaidOut(list, rows);
+    }
+
+    [Theory]
+    [InlineData(500, 0, 0, 0)]
+    [InlineData(500, 0.5f, 0.5f, 0)]
+    [InlineData(500, 0, 0, 0.3f)]
+    [InlineData(9_999, 0, 0, 0.3f)]
+    public void A_jump_lays_a_point_of_a_row_on_a_point_of_the_view_and_then_reports(int index, float viewOffset, float cellOffset, float seconds)
+    {
+        var rows = new Rows(10_000);
+        using var stage = new Stage();
+        var list = stage.Add(rows.List());
+        list.Reload();
+        var completed = 0;
+        list.JumpTo(index, viewOffset, cellOffset, seconds: seconds, completed: () => completed++);
+        stage.Step(seconds > 0 ? 30 : 1);
+
+        Assert.Equal(1, completed);
+        var cell = list.CellAt(index)!;
+        var cellPoint = cell.WorldPosition.Y - (cellOffset * cell.Height);
+        var viewPoint = list.WorldPosition.Y + (ViewHeight / 2) - (viewOffset * ViewHeight);
+        Assert.Equal(index == 9_999 ? list.WorldPosition.Y - (ViewHeight / 2) + cell.Height : viewPoint, cellPoint, 0.5f);
+    }
+
+    [Fact]
+    public void Cells_are_refilled_in_place_and_each_row_keeps_its_cell()
+    {
+        var rows = new Rows(100);
+        using var stage = new Stage();
+        var list = stage.Add(rows.List());
+        list.Reload();
+        var before = Enumerable.Range(0, 5).Select(list.CellAt).ToList();
+        rows.Label = "fresh";
+        list.RefreshCells();
+
+        Assert.Equal(before, Enumerable.Range(0, 5).Select(list.CellAt));
+        Assert.All(before, cell => Assert.StartsWith("fresh", cell!.Name));
+    }
+
+    [Fact]
+    public void A_flung_list_snaps_the_nearest_row_to_its_middle()
+    {
+        var rows = new Rows(200);
+        using var stage = new Stage();
+        var list = stage.Add(rows.List());
+        list.Snapping = true;
+        int? snapped = null;
+        list.Snapped += index => snapped = index;
+        list.Reload();
+
+        Drag(stage, 0, 0, 0, 600, steps: 6);
+        stage.Step(240);
+
+        Assert.NotNull(snapped);
+        var cell = list.CellAt(snapped.Value)!;
+        Assert.Equal(list.WorldPosition.Y, cell.WorldCenter.Y, 0.5f);
+        Assert.True(list.Offset > 600, "The fling should have carried the list on.");
+    }
+
+    [Fact]
+    public void A_pull_past_the_threshold_refreshes_and_holds_the_indicator_until_the_refresh_ends()
+    {
+        var rows = new Rows(50);
+        using var stage = new Stage();
+        var list = stage.Add(rows.List());
+        var spinner = new Node("spinner").Sized(80);
+        (list.PullToRefresh, list.PullIndicator) = (true, spinner);
+        var refreshes = 0;
+        list.RefreshRequested += () => refreshes++;
+        list.Reload();
+
+        Drag(stage, 0, 0, 0, -200, steps: 4);
+        stage.Step(120);
+        Assert.Equal((0, 0f), (refreshes, list.Offset));
+        Assert.False(spinner.Active);
+
+        Drag(stage, 0, 0, 0, -700, steps: 10);
+        stage.Step(120);
+        Assert.Equal(1, refreshes);
+        Assert.True(list.IsRefreshing);
+        Assert.Equal(-list.PullThreshold, list.Offset, 1);
+        Assert.True(spinner.ActiveInTree);
+
+        list.EndRefresh();
+        stage.Step(120);
+        Assert.Equal(0, list.Offset, 0.5f);
+        Assert.False(spinner.Active);
+    }
+
+    [Fact]
+    public void A_drag_across_an_inner_list_moves_the_list_around_it()
+    {
+        var inner = new Rows(30);
+        var innerList = inner.List(Axis.Horizontal);
+        var outer = new ListView("outer", Axis.Vertical)
+        {
+            Source = new ListSource(() => 20, _ => 300, (list, index) => index == 0 ? innerList : list.Reuse("plain", () => new Node())),
+        }.Sized(600, ViewHeight);
+        using var stage = new Stage(outer);
+        outer.Reload();
+        innerList.Reload();
+
+        Drag(stage, 200, 350, -100, 350, steps: 5);
+        stage.Step(300);
+        Assert.Equal(0, outer.Offset);
+        Assert.True(innerList.Offset > 250, $"The inner list is at {innerList.Offset}.");
+
+        var across = innerList.Offset;
+        Drag(stage, 0, 350, 0, 600, steps: 5);
+        stage.Step(120);
+        Assert.Equal(across, innerList.Offset);
+        Assert.True(outer.Offset > 200, $"The outer list is at {outer.Offset}.");
+    }
+
+    static void Drag(Stage stage, float fromX, float fromY, float toX, float toY, int steps)
+    {
+        stage.Press(fromX, fromY);
+        for (var i = 1; i <= steps; i++)
+        {
+            stage.Move(float.Lerp(fromX, toX, (float)i / steps), float.Lerp(fromY, toY, (float)i / steps));
+        }
+
+        stage.Release();
+    }
+
+    /// <summary>Every cell in view shows its own row, in its place, from the template of its row, and no other cell shows.</summary>
+    static void AssertLaidOut(ListView list, Rows rows)
+    {
+        var top = list.WorldPosition.Y + (ViewHeight / 2);
+        var shown = list.Content.Children.Where(cell => cell.Active).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var cell in shown)
+        {
+            var index = rows.IndexOf(cell);
+            Assert.Same(cell, list.CellAt(index));
+            Assert.Equal(Rows.Template(index), cell.Get<Tag>()!.Template);
+            Assert.Equal(Rows.Size(index), cell.Height);
+            Assert.Equal(top - rows.Start(index) + list.Offset, cell.WorldPosition.Y, 0.5f);
+            Assert.True(cell.WorldPosition.Y - cell.Height < top && cell.WorldPosition.Y > top - ViewHeight, $"Row {index} is out of view.");
+        }
+
+        var first = shown.Min(rows.IndexOf);
+        var last = shown.Max(rows.IndexOf);
+        Assert.Equal(last - first + 1, shown.Count);
+    }
+
+    sealed class Tag(string template) : Component
+    {
+        public string Template { get; } = template;
+    }
+
+    /// <summary>Rows of three heights, alternating between two templates, with a gap of 10 between them.</summary>
+    sealed class Rows(int count)
+    {
+        public int Count { get; set; } = count;
+
+        public int Built { get; private set; }
+
+        public string Label { get; set; } = "row";
+
+        public Action<int>? OnCell { get; set; }
+
+        public static float Size(int index) => 80 + (index % 3 * 60);
+
+        public static string Template(int index) => index % 2 == 0 ? "even" : "odd";
+
+        public float Start(int index) => Enumerable.Range(0, index).Sum(i => Size(i) + 10);
+
+        public int IndexOf(Node cell) => int.Parse(cell.Name.Split(' ')[1]);
+
+        public ListView List(Axis axis = Axis.Vertical) => new ListView("list", axis)
+        {
+            Spacing = 10,
+            Source = new ListSource(() => Count, Size, Cell),
+        }.Sized(600, ViewHeight);
+
+        Node Cell(ListView list, int index)
+        {
+            var template = Template(index);
+            var cell = list.Reuse(template, () =>
+            {
+                Built++;
+                return new Node().With(new Tag(template));
+            });
+            cell.Name = $"{Label} {index}";
+            OnCell?.Invoke(index);
+            return cell;
+        }
+    }
+}

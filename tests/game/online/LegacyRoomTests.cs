@@ -1,0 +1,148 @@
+using System.Collections.Concurrent;
+using System.Text;
+using Kavar.NuvioNet;
+using SocketIOClient;
+using static Kavar.NuvioNet.NuvioServer;
+
+namespace Kavar.Tests.Online;
+
+/// <summary>Two players in one legacy room: the game's client, and a bare peer on the same Socket.IO library.</summary>
+public sealed class LegacyRoomTests : IDisposable
+{
+    readonly Driver game = Driver.Start(new() { Scene = () => new Node("scene") });
+    readonly List<string> heard = [];
+
+    public LegacyRoomTests()
+    {
+        game.Host.BeginOutsideWork();
+        var config = Kavar.NuvioNet.NuvioNetConfig.Config;
+        (config.HostAddress, config.Port) = ("127.0.0.1", game.Server.Legacy.Port);
+        OnRecievedMessage += message => heard.Add($"{(string?)message.TheMessage["text"]} from {(message.Sender?.IsMe == false ? "peer" : "?")}");
+        Connect();
+        game.WaitUntil(() => IsLogin, what: "the login");
+    }
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void Room_messages_reach_the_others_once_in_one_order_and_never_come_back_to_their_sender()
+    {
+        using var peer = new Peer(game.Server.Legacy.Port);
+        var results = new List<MatchResult>();
+        Match.CreateAndJoin("sialk", 2, new JsonObject { ["gameVersion"] = 3 }, new JsonObject { ["name"] = "me" }, results.Add);
+        game.WaitUntil(() => results.Count == 1);
+        peer.Send(new JsonObject { ["act"] = "Match.Make", ["MatchName"] = "sialk", ["MaxPlayer"] = 2, ["Property"] = "{}" });
+        game.WaitUntil(() => CurrentRoom?.Members.Count == 2, what: "the peer's arrival");
+        Assert.Equal(("sialk", Match.MatchStatus.Normal, 3), (CurrentRoom!.MatchName, CurrentRoom.RoomStatus, (int?)CurrentRoom.RoomConditions["gameVersion"]));
+        Assert.True(CurrentRoom.LocalPlayer.IsMe);
+
+        var sent = new List<GameRoom.MessageResult>();
+        GameRoom.SendMessage(new JsonObject { ["text"] = "one" }, sent.Add);
+        peer.SayInRoom(CurrentRoom.RoomId, "two");
+        game.Server.Legacy.DropLinkOf(LoginToken);
+        GameRoom.SendMessage(new JsonObject { ["text"] = "three" }, sent.Add);
+        for (var waited = 0; waited < 100 && !(sent.Count == 2 && heard.Count == 1); waited++)
+        {
+            game.Advance(0.1);
+        }
+
+        game.Advance(1);
+
+        Assert.Equal([GameRoom.MessageResult.Succeed, GameRoom.MessageResult.Succeed], sent);
+        Assert.Equal(["two from peer"], heard);
+        peer.WaitFor(texts => texts.Count(text => text.StartsWith("room ", StringComparison.Ordinal)) == 2);
+        Assert.Equal(["room one", "room three"], peer.Texts.Where(text => text.StartsWith("room ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_command_channel_takes_one_command_a_turn_and_drops_the_one_that_lost_the_race()
+    {
+        using var peer = new Peer(game.Server.Legacy.Port);
+        var (results, commands) = (new List<MatchResult>(), new List<string>());
+        OnGodData += commands.Add;
+        Match.CreateAndJoin("sialk", 2, [], [], results.Add);
+        game.WaitUntil(() => results.Count == 1);
+        peer.Send(new JsonObject { ["act"] = "Match.Make", ["MatchName"] = "sialk", ["MaxPlayer"] = 2, ["Property"] = "{}" });
+        game.WaitUntil(() => CurrentRoom?.Members.Count == 2, what: "the peer's arrival");
+
+        // The peer's command names the first turn too, but reaches the server second.
+        GameRoom.GodRun(new JsonObject { ["play"] = 7 }, GameRoom.GoRunMode.Normal, results.Add);
+        GameRoom.GodRun(new JsonObject { ["play"] = 8 }, GameRoom.GoRunMode.Normal, results.Add);
+        game.WaitUntil(() => commands.Count == 1, what: "the first command");
+        peer.Send(new JsonObject
+        {
+            ["act"] = "Match.GodRun",
+            ["GodId"] = 1,
+            ["SessionId"] = CurrentRoom!.RoomId,
+            ["GodData"] = """{"Mode":"Normal","Data":{"play":9}}""",
+        });
+        game.Advance(1);
+
+        Assert.Equal([MatchResult.Succeed, MatchResult.Succeed, MatchResult.Fail], results);
+        Assert.Equal(["""{"play":7}"""], commands);
+        Assert.Equal((2, 2), (CurrentRoom.GodId_Send, CurrentRoom.GodId_Get));
+        peer.WaitFor(texts => texts.Count(text => text == "OnMatch.GodRun") == 1);
+    }
+
+    /// <summary>A second player that speaks the session by hand.</summary>
+    sealed class Peer : IDisposable
+    {
+        readonly SocketIOClient.SocketIO client;
+        readonly ConcurrentQueue<string> texts = new();
+        int number;
+
+        public Peer(int port)
+        {
+            client = new SocketIOClient.SocketIO(new Uri($"http://127.0.0.1:{port}"), new SocketIOOptions
+            {
+                EIO = 4,
+                Transport = SocketIOClient.Transport.TransportProtocol.WebSocket,
+                AutoUpgrade = false,
+            });
+            var begun = new TaskCompletionSource();
+            client.On("ConnectedToServer", _ => client.EmitAsync("Begin"));
+            client.On("Begin", _ => begun.TrySetResult());
+            client.On("OnReceivedPacket", response =>
+            {
+                var packet = JsonNode.Parse(response.GetValue<JsonElement>().GetRawText())!;
+                client.EmitAsync("OnDeliveryPacket", new { PacketId = packet["PacketId"]!.ToJsonString() });
+                var data = packet["Data"]!;
+                if ((string?)data["act"] == "GameSession.OnReceivedMessage")
+                {
+                    var text = Encoding.UTF8.GetString(Convert.FromBase64String((string)data["Message"]!["Message"]!));
+                    texts.Enqueue("room " + (string?)JsonNode.Parse(text)!["text"]);
+                }
+                else
+                {
+                    texts.Enqueue((string)data["act"]!);
+                }
+            });
+            client.ConnectAsync().Wait(TimeSpan.FromSeconds(10));
+            begun.Task.Wait(TimeSpan.FromSeconds(10));
+            Send(new JsonObject { ["act"] = "Login", ["Data"] = new JsonObject { ["LoginToken"] = "NONE" } });
+            WaitFor(seen => seen.Contains("Loggedin"));
+        }
+
+        public List<string> Texts => [.. texts];
+
+        public void Send(JsonObject message) => client.EmitAsync("OnReceivedPacket", new
+        {
+            PacketNumber = ++number,
+            Data = Convert.ToBase64String(Encoding.UTF8.GetBytes(message.ToJsonString())),
+        }).Wait(TimeSpan.FromSeconds(10));
+
+        public void SayInRoom(string roomId, string text) => Send(new JsonObject
+        {
+            ["act"] = "GameSession.SendMessage",
+            ["SessionId"] = roomId,
+            ["ID"] = Guid.NewGuid().ToString(),
+            ["Message"] = Convert.ToBase64String(Encoding.UTF8.GetBytes(new JsonObject { ["text"] = text }.ToJsonString())),
+        });
+
+        public void WaitFor(Func<List<string>, bool> done) =>
+            Assert.True(SpinWait.SpinUntil(() => done(Texts), TimeSpan.FromSeconds(10)), string.Join(", ", Texts));
+
+        /// <summary>The library's disposal can wait on a socket that is going down; the test does not wait for it long.</summary>
+        public void Dispose() => Task.Run(client.Dispose).Wait(TimeSpan.FromSeconds(5));
+    }
+}

@@ -1,0 +1,104 @@
+using Kavar.NuvioNet;
+using static Kavar.NuvioNet.NuvioServer;
+
+namespace Kavar.Tests.Online;
+
+/// <summary>The game's session with the legacy server, against the local server's own Socket.IO.</summary>
+public sealed class LegacySessionTests : IDisposable
+{
+    readonly Driver game = Driver.Start(new() { Scene = () => new Node("scene") });
+
+    public LegacySessionTests()
+    {
+        game.Host.BeginOutsideWork();
+        var config = Kavar.NuvioNet.NuvioNetConfig.Config;
+        (config.HostAddress, config.Port) = ("127.0.0.1", game.Server.Legacy.Port);
+    }
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void A_new_player_logs_in_with_no_token_and_keeps_the_one_the_server_gives()
+    {
+        LogIn();
+        var (token, account) = (LoginToken, AccountId);
+        Assert.NotEqual("NONE", token);
+        Assert.Equal(token, Secrets.GetString(LoginTokenKey));
+
+        NuvioServer.Close();
+        LogIn();
+        Assert.Equal((token, account), (LoginToken, AccountId));
+        Assert.DoesNotContain(game.Logged, line => line.Message.Contains(token, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_session_resumes_after_a_cut_or_a_restart_and_each_packet_is_handled_once(bool restart)
+    {
+        LogIn();
+        var counts = new List<int>();
+        game.Server.Legacy.Lobby.ExtraOnlineUsers = 10;
+        AllOnlineUsers(counts.Add);
+        game.WaitUntil(() => counts.Count == 1);
+
+        // Packets sent while the link is down are kept, and go out again on the resume.
+        if (restart)
+        {
+            game.Server.Legacy.Restart();
+        }
+        else
+        {
+            game.Server.Legacy.DropLinks();
+        }
+
+        AllOnlineUsers(counts.Add);
+        AllOnlineUsers(counts.Add);
+        game.WaitUntil(() => counts.Count == 3, what: "the replies after the resume");
+        game.Advance(1);
+
+        var session = Assert.Single(game.Server.Legacy.Lobby.Sessions);
+        Assert.Equal(4, session.Handled);
+        Assert.Equal([11, 11, 11], counts);
+        Assert.True(IsLogin);
+        Assert.Empty(Instance.sticky.sendBuffers);
+        Assert.True(game.Server.Legacy.LinksOpened >= 2);
+    }
+
+    [Fact]
+    public void What_the_server_sends_again_after_a_resume_is_handed_on_once()
+    {
+        game.Server.Legacy.Lobby.LosesAcknowledgements = true;
+        var logins = 0;
+        OnLogin += () => logins++;
+        LogIn();
+        var counts = new List<int>();
+        AllOnlineUsers(counts.Add);
+        game.WaitUntil(() => counts.Count == 1);
+
+        var opened = game.Server.Legacy.LinksOpened;
+        game.Server.Legacy.DropLinks();
+        game.WaitUntil(() => game.Server.Legacy.LinksOpened > opened && Instance.sticky.ConnectedToServer, what: "the resume");
+        game.Advance(2);
+        Assert.Equal((1, 1), (logins, counts.Count));
+    }
+
+    [Fact]
+    public void A_refused_resume_drops_the_session()
+    {
+        LogIn();
+        var dropped = 0;
+        OnDisconnect += () => dropped++;
+        game.Server.Legacy.Lobby.Forget();
+        game.Server.Legacy.DropLinks();
+        game.WaitUntil(() => dropped == 1, what: "the drop");
+        Assert.False(IsLogin);
+        Assert.Equal(float.PositiveInfinity, Ping);
+    }
+
+    void LogIn()
+    {
+        Connect();
+        game.WaitUntil(() => IsLogin, what: "the login");
+    }
+}

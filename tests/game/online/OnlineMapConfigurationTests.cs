@@ -1,0 +1,49 @@
+namespace Kavar.Tests.Online;
+
+/// <summary>The online maps as the app configuration describes them.</summary>
+public sealed class OnlineMapConfigurationTests : IDisposable
+{
+    readonly Driver game = Playing.AtMenu();
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void The_packaged_lobby_has_a_legacy_map_and_realtime_maps_of_each_kind()
+    {
+        var maps = OnlineUIManager.Instance.currentGameModesInfo;
+        Assert.Equal(["sialk", "anzali", "bam", "alisadr"], maps.Select(map => map.id));
+        Assert.Equal([(false, false, false), (true, false, false), (true, true, false), (true, true, true)],
+            maps.Select(map => (map.isNuvioNetworkRoom, map.haveVisitor, map.startRoomManually)));
+        Assert.All(maps, map => Assert.DoesNotContain("_", map.id));
+        Assert.Equal([1, 3], maps.Single(map => map.isCustom).customOnlineGameModeInfos!.Select(setting => setting.rounds));
+        Assert.True(ServerUtil.HasNuvioNetRoom);
+        Assert.Equal((0.8f, 3f), (OnlineGameManager.instance.mincap, OnlineGameManager.instance.maxcap));
+        Assert.True(OnlineGameManager.instance.maxPlayersPerRoom == 4 && Kavar.NuvioNet.NuvioNetConfig.Config.AppVersion >= 3);
+    }
+
+    [Theory]
+    [InlineData("type", "0", "price 0 legacy coins players 0")]
+    [InlineData("payType", "Ticket", "price 0 legacy coins players 0")]
+    [InlineData("payType", "ticket", "price 0 legacy tickets players 0")]
+    [InlineData("players_count", "258", "price 0 legacy coins players 2")]
+    [InlineData("since_version", "99.0", "price 0 legacy coins players 0 closed")]
+    [InlineData("enable_market", "googlePlay-myket", "price 0 legacy coins players 0 closed")]
+    [InlineData("enable_market", "", "price 0 legacy coins players 0")]
+    public void One_item_changes_what_a_map_is(string item, string value, string expected)
+    {
+        var step = new Step
+        {
+            name = "kavar_classic_2",
+            price = "0",
+            rewards = [],
+            win_conditions = [new() { item = "enable", item_count = "1" }, new() { item = item, item_count = value }],
+        };
+        var map = OnlineMapConfiguration.ReadMap(step);
+        OnlineMapConfiguration.ApplyStoreRules(map, step, NuvioServices.instance.setting.purchaseType);
+
+        Assert.Equal("kavar", map.id);
+        Assert.Equal(
+            expected,
+            $"price {map.pay} {(map.isNuvioNetworkRoom ? "realtime" : "legacy")} {(map.CoinFee ? "coins" : "tickets")} players {map.playersCount}{(map.isEnable ? "" : " closed")}");
+    }
+}
