@@ -13,6 +13,11 @@ public sealed partial class KavarRoomLogic
     readonly HashSet<string> away = [];
     KavarMatch? match;
     IDisposable? turn;
+
+    // A move that comes before its turn is opened (while the deal or a phase is still being shown) waits for the opening,
+    // so that it goes out in an update of its own after the step instead of merging into it.
+    bool turnOpen;
+    Move? early;
     DateTimeOffset startedAt;
 
     /// <summary>The moves, in order, with who made each: for tests and for the record of a game.</summary>
@@ -51,6 +56,7 @@ public sealed partial class KavarRoomLogic
     void StartRound()
     {
         var game = match!;
+        turnOpen = false;
         game.StartRound();
         MetaData.ShuffledCards = [new ShuffledCard(RoundData.Round, [.. game.Deal.Select(card => (byte)card)])];
         RoundData.CurrentSymbol = nameof(KhalType.None);
@@ -91,8 +97,20 @@ public sealed partial class KavarRoomLogic
         }
 
         var seat = game.Turn;
-        var playedByServer = IsBot(seat) || away.Contains(IdOf(seat));
-        turn = Later(pause + (playedByServer ? settings.BotThinking : TurnTime + settings.TurnGrace), () => Act(game.BotMove(random), byServer: true));
+        turn = Later(pause, () =>
+        {
+            turnOpen = true;
+            if (early is { } move && move.Seat == seat && game.IsLegal(move))
+            {
+                early = null;
+                turn = Later(settings.BotThinking, () => Act(move, byServer: false));
+                return;
+            }
+
+            early = null;
+            var playedByServer = IsBot(seat) || away.Contains(IdOf(seat));
+            turn = Later(playedByServer ? settings.BotThinking : TurnTime + settings.TurnGrace, () => Act(game.BotMove(random), byServer: true));
+        });
     }
 
     TimeSpan TurnTime => room.Properties.TryGetValue("max_play_time", out var text)
@@ -123,9 +141,13 @@ public sealed partial class KavarRoomLogic
                 return name is "OnPlayerObligate" or "OnPlayerRemoveCard" or "OnPlayCard";
             }
 
-            if (game.IsLegal(move))
+            if (game.IsLegal(move) && turnOpen)
             {
                 Act(move, byServer: false);
+            }
+            else if (game.IsLegal(move))
+            {
+                early = move;
             }
         }
         catch (JsonException)
@@ -138,6 +160,7 @@ public sealed partial class KavarRoomLogic
     void Act(Move move, bool byServer)
     {
         turn?.Dispose();
+        (turnOpen, early) = (false, null);
         var game = match!;
         var round = RoundData.Round;
         var id = IdOf(move.Seat);

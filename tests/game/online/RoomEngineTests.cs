@@ -65,30 +65,40 @@ public sealed class RoomEngineTests : IDisposable
         Assert.DoesNotContain(Shown, line => line.StartsWith("Kick", StringComparison.Ordinal));
     }
 
-    [Fact]
-    public void A_whole_game_reaches_the_table_step_by_step_as_the_server_played_it()
+    [Theory]
+    [InlineData(1)]
+    public void A_whole_game_with_the_players_own_moves_reaches_the_table_step_by_step_as_the_server_played_it(int seed)
     {
         var settings = game.Server.KavarRooms;
         KavarRoomTests.Quicken(settings);
-        settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause = settings.TurnTime =
-            settings.MaxTurnTime = TimeSpan.FromMilliseconds(150);
-        OnlineUIKavarSyncingManager.Instance.Started += PassWhenAsked;
+        settings.Seed = seed;
+        settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause = TimeSpan.FromMilliseconds(150);
+        settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromSeconds(3);
+        using var mirror = new TableMirror(seed);
         Core.CreateCustomRoom(Mode(RoomType.Custom));
-        game.WaitUntil(() => table.Exists(action => action.Kind == OnlineUIPipeSyncingAction.EndGame), seconds: 240, what: "the end");
-        OnlineUIKavarSyncingManager.Instance.Started -= PassWhenAsked;
+        game.WaitUntil(() => table.Exists(action => action.Kind == OnlineUIPipeSyncingAction.EndGame), seconds: 400, what: "the end");
 
         var logic = (KavarRoomLogic)game.Server.Realtime.Run(() => game.Server.Rooms.Rooms[0].Logic);
         var moves = game.Server.Realtime.Run(() => logic.Moves.ToList());
         var kinds = table.Select(action => action.Kind).ToList();
         int Count(OnlineUIPipeSyncingAction kind) => kinds.Count(each => each == kind);
 
+        // The client's own count, replayed from the queued actions alone, is the server's game move by move.
+        Assert.Equal(moves.Select(move => move.Move), mirror.Moves);
+        Assert.True(mirror.Match!.IsOver);
+        var local = NuvioNetworkRealTime.LocalPlayer!.Id;
+        var mine = moves.Where(move => move.PlayerId == local).ToList();
+        Assert.All(mine, move => Assert.False(move.ByServer));
+        Assert.Equal(mirror.Sent, mine.Select(move => move.Move));
+        Assert.Contains(mine, move => move.Move is Rules.BidMove);
+        Assert.Contains(mine, move => move.Move is Rules.PlayMove);
+        Assert.Equal(moves.Exists(move => move.PlayerId == local && move.Move is Rules.DiscardMove), mirror.Sent.Exists(move => move is Rules.DiscardMove));
+
         var bids = moves.Select(move => move.Move).OfType<Rules.BidMove>().Select(bid => (bid.Type, bid.Type == Rules.ObligateType.Pass ? 0 : bid.Value));
         Assert.Equal(bids, table.Where(action => action.Kind == OnlineUIPipeSyncingAction.Obligate).Select(action => (action.Obligation!.Type, action.Obligation.Value)));
         var plays = moves.Select(move => move.Move).OfType<Rules.PlayMove>().Select(play => play.Card.Index);
         Assert.Equal(plays, table.Where(action => action.Kind == OnlineUIPipeSyncingAction.Cards).Select(action => (int)action.Card!.CardIndex));
         Assert.Equal(moves.Count(move => move.Move is Rules.DiscardMove), Count(OnlineUIPipeSyncingAction.RemoveCard));
-        var local = NuvioNetworkRealTime.LocalPlayer!.Id;
-        Assert.Contains(moves, move => move.PlayerId == local && move is { ByServer: false, Move: Rules.BidMove { Type: Rules.ObligateType.Pass } });
 
         var end = RoomJson.Decompress<RoomRoundData>(NuvioNetworkRealTime.CurrentRoom!.Properties["room_round_data"])!;
         var rounds = end.KavarData!.AllRoundsScore.Count;
@@ -99,6 +109,9 @@ public sealed class RoomEngineTests : IDisposable
         Assert.Equal(
             end.KavarData.AllRoundsScore.Select(score => score.RoundHakemScore),
             table.Where(action => action.Kind == OnlineUIPipeSyncingAction.EndRound).Select(action => action.KavarData!.AllRoundsScore[^1].RoundHakemScore));
+        Assert.Equal(
+            end.KavarData.AllRoundsScore.Select(score => (score.ResultOf(Rules.TeamType.TeamA), score.ResultOf(Rules.TeamType.TeamB))), mirror.RoundScores);
+        Assert.Equal((end.KavarData.TeamATotalScore, end.KavarData.TeamBTotalScore), (mirror.Match.TotalA, mirror.Match.TotalB));
     }
 
     [Fact]
@@ -148,16 +161,6 @@ public sealed class RoomEngineTests : IDisposable
         game.WaitUntil(() => Shown.Contains(screen), what: screen);
         Assert.Equal(kick is not null, Shown.Contains(kick ?? ""));
         Assert.Equal(OnlinePipeState.ReadyToFetch, Core.currentPipeState);
-    }
-
-    /// <summary>The local player passes whenever the bidding comes to it, as the bid panel would.</summary>
-    static void PassWhenAsked(KavarTableAction action)
-    {
-        if (action is { Kind: OnlineUIPipeSyncingAction.ChangeTurn, KavarData.GameState: Rules.KavarGameState.Obligation }
-            && action.PlayerId == NuvioNetworkRealTime.LocalPlayer?.Id)
-        {
-            OnlineRoomManager.Instance!.KavarObligation(Rules.KavarObligation.Of(Rules.ObligateType.Pass, action.PlayerId, 0));
-        }
     }
 
     static OnlineGameModeData Mode(RoomType type, string roomName = "", string password = "") => new()
