@@ -138,6 +138,16 @@ public sealed class RoomEngineTests : IDisposable
     }
 
     [Fact]
+    public void The_room_kept_for_a_rejoin_keeps_its_password_with_the_secrets()
+    {
+        Core.currentGameModeData = Mode(RoomType.Custom, password: "secret");
+        PlayerPrefUtil.SetOrUpdateRoomName("room7");
+
+        Assert.Equal(("room7", "secret"), (OnlineGameHelper.RejoinRoomId, Secrets.GetString("rejoin_room_pass")));
+        Assert.Equal("", game.Store.GetString("rejoin_room_pass"));
+    }
+
+    [Fact]
     public void A_wrong_password_and_a_full_room_reach_their_screens()
     {
         Core.JoinRoom(Mode(RoomType.Vip, roomName: OpenRoom("locked", "1234", 4), password: "4321"));

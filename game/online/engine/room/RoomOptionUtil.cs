@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kavar.OnlineSystem.Cores;
+using Kavar.OnlineSystem.Helpers;
 using Kavar.OnlineSystem.Records;
 using Kavar.ZeltTransport;
 
@@ -85,21 +86,21 @@ public static class PlayerPrefUtil
         try
         {
             var mode = OnlineCoreManager.Instance.currentGameModeData ?? new OnlineGameModeData();
-            Store.SetString("rejoin_room_id", roomId);
-            Store.SetString("rejoin_server_id", OnlineCoreManager.Instance.currentServerId);
-            Store.SetString("rejoin_room_name", mode.gameMode);
-            Store.SetString("rejoin_room_pass", mode.password);
-            Store.SetInt("rejoin_room_type", (int)mode.roomType);
-            Store.SetInt("rejoin_win_condition", mode.condition);
-            Store.SetInt("rejoin_fee", mode.fee);
-            Store.SetInt("rejoin_reward", mode.reward);
-            Store.SetInt("rejoin_Cup", mode.cup);
-            Store.SetInt("rejoin_exp", mode.exp);
-            Store.SetInt("rejoin_is_coin_fee", mode.isCoinFee ? 1 : 0);
-            Store.SetInt("rejoin_player_count", mode.playersCount);
-            Store.SetInt("rejoin_kavar_yasa", mode.haveYasaInKavar ? 1 : 0);
-            Store.SetInt("rejoin_kavar_score_deference", mode.haveScoreDifferenceInKavar ? 1 : 0);
-            Store.SetInt("rejoin_kavar_game_mode", (int)mode.gameModeType);
+            OnlineGameHelper.RejoinRoomId = roomId;
+            OnlineGameHelper.RejoinServerId = OnlineCoreManager.Instance.currentServerId;
+            OnlineGameHelper.RejoinRoomName = mode.gameMode;
+            OnlineGameHelper.RejoinRoomPass = mode.password;
+            OnlineGameHelper.RejoinRoomType = (int)mode.roomType;
+            OnlineGameHelper.RejoinWinCondition = mode.condition;
+            OnlineGameHelper.RejoinFee = mode.fee;
+            OnlineGameHelper.RejoinReward = mode.reward;
+            OnlineGameHelper.RejoinCup = mode.cup;
+            OnlineGameHelper.RejoinExp = mode.exp;
+            OnlineGameHelper.RejoinIsCoinFee = mode.isCoinFee;
+            OnlineGameHelper.RejoinPlayerCount = mode.playersCount;
+            OnlineGameHelper.RejoinKavarYasa = mode.haveYasaInKavar;
+            OnlineGameHelper.RejoinKavarScoreDeference = mode.haveScoreDifferenceInKavar;
+            OnlineGameHelper.RejoinKavarGameModeType = (int)mode.gameModeType;
         }
         catch (Exception exception)
         {
@@ -108,5 +109,5 @@ public static class PlayerPrefUtil
     }
 
     /// <summary>A visitor, and a player whose game is over, is offered no rejoin.</summary>
-    public static void ResetRejoinProperties() => Store.SetString("rejoin_room_id", "");
+    public static void ResetRejoinProperties() => OnlineGameHelper.RejoinRoomId = "";
 }
