@@ -25,6 +25,7 @@ public sealed partial class KavarRoomLogic : RoomLogic
     readonly KavarRoomSettings settings;
     readonly Random random;
     readonly List<IDisposable> timers = [];
+    DateTimeOffset lastPublished;
 
     public KavarRoomLogic(Room room, KavarRoomSettings settings)
     {
@@ -267,6 +268,7 @@ public sealed partial class KavarRoomLogic : RoomLogic
     /// <summary>Writes the records into the room and tells every member at once: one step, one update.</summary>
     void Publish(params string[] keys)
     {
+        lastPublished = room.Server.Options.Time.GetUtcNow();
         room.ChangeProperties(Write(keys));
         Published?.Invoke(keys);
     }

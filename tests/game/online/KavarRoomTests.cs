@@ -133,7 +133,7 @@ public sealed class KavarRoomTests : IDisposable
     internal static void Quicken(KavarRoomSettings settings)
     {
         settings.BotDelay = settings.StartPause = TimeSpan.FromMilliseconds(200);
-        settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause = TimeSpan.FromMilliseconds(60);
+        settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause = settings.MovePause = TimeSpan.FromMilliseconds(60);
         settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromMilliseconds(60);
         settings.TurnGrace = TimeSpan.Zero;
     }
