@@ -165,6 +165,29 @@ public sealed class RoomEngineTests : IDisposable
     }
 
     [Fact]
+    public void A_development_build_counts_each_record_it_received_once_and_forgets_the_counts_with_the_room()
+    {
+        Core.CreateCustomRoom(Mode(RoomType.Custom));
+        game.WaitUntil(() => table.Exists(action => action.Kind == OnlineUIPipeSyncingAction.InitStartGame), what: "the start");
+        game.Step();
+        var keeper = OnlineRoomManager.Instance!;
+        var (metaData, players, locks) = (keeper.cachedRoomMetaDataHistory, keeper.cachedRoomPlayerDataDataHistory, keeper.cachedRoomPlayerLockHandHistory);
+
+        // Waiting, the bots, the seat order with the deal, the start: each a text of its own, counted once however often read.
+        Assert.True(metaData.Count >= 3);
+        Assert.Equal(metaData.Distinct(), metaData);
+        Assert.Equal(players.Distinct(), players);
+        Assert.True(locks.Count > metaData.Count);
+        Assert.Equal(ConvertorUtil.SizeSuffix(metaData.Sum(text => (long)text.Length), isFaSuffix: false, 1), keeper.roomMetaDataReceivedSize);
+        Assert.Equal(ConvertorUtil.SizeSuffix(players.Sum(text => (long)text.Length), isFaSuffix: false, 1), keeper.roomRoomPlayerReceivedSize);
+
+        keeper.Dispose(false);
+        game.Step();
+        Assert.Equal(("", ""), (keeper.roomMetaDataReceivedSize, keeper.roomRoomPlayerReceivedSize));
+        Assert.Empty(metaData);
+    }
+
+    [Fact]
     public void The_room_kept_for_a_rejoin_keeps_its_password_with_the_secrets()
     {
         Core.currentGameModeData = Mode(RoomType.Custom, password: "secret");
