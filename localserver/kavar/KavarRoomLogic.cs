@@ -85,6 +85,9 @@ public sealed partial class KavarRoomLogic : RoomLogic
             case "OnPlayerStartRoom" when parameters is [string id, ..] && id == sender.Id:
                 OnPlayerStartRoom(sender);
                 break;
+            case "OnPlayerRemoveFromWaitPanel" when parameters is [string id, string removed, ..] && id == sender.Id:
+                OnPlayerRemoveFromWaitPanel(sender, removed);
+                break;
             default:
                 OnMove(sender, call.FunctionName, parameters);
                 break;
@@ -192,6 +195,27 @@ public sealed partial class KavarRoomLogic : RoomLogic
         if (MetaData is { StartRoomManually: true, RoomState: RoomState.Waiting } && Find(sender.Id) is { FirstJoinOrder: 1 })
         {
             FillSeatsWithBots();
+        }
+    }
+
+    /// <summary>
+    /// The creator sends another player away from the waiting room: out of the room, and named in the metadata, whose room
+    /// lists no longer offer the table to that player.
+    /// </summary>
+    void OnPlayerRemoveFromWaitPanel(RoomMember sender, string removedId)
+    {
+        if (MetaData.RoomState != RoomState.Waiting || Find(sender.Id) is not { FirstJoinOrder: 1 } || removedId == sender.Id
+            || Find(removedId) is not { } removed)
+        {
+            return;
+        }
+
+        Players.Remove(removed);
+        (MetaData.KickedPlayerInWaiting ??= []).Add(removedId);
+        Publish(MetaDataKey, PlayersDataKey);
+        if (room.Members.FirstOrDefault(member => member.Id == removedId) is { } member)
+        {
+            room.Remove(member);
         }
     }
 
