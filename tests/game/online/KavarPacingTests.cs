@@ -58,6 +58,7 @@ public sealed class KavarPacingTests : IDisposable
             return (mine, gaps);
         });
         Assert.All(mine, each => Assert.False(each.move.ByServer));
-        Assert.All(gaps, gap => Assert.InRange(gap, settings.MovePause, settings.TurnTime));
+        // The server's timers keep the pause to within a little; sent at once, the move would follow within a frame or two.
+        Assert.All(gaps, gap => Assert.InRange(gap, settings.MovePause * 0.9, settings.TurnTime));
     }
 }
