@@ -29,11 +29,13 @@ public static class HakemDraw
     /// </summary>
     public static IEnumerable<GameEvent> Draw(Random random, bool lucky)
     {
-        List<int> left = [.. Enumerable.Range(0, CardFace.DeckSize)];
+        List<int> hakemCardsChoice = [.. Enumerable.Range(0, CardFace.DeckSize)];
         for (var seat = 0; ; seat = Seats.Next(seat))
         {
-            var index = lucky && left.Count == CardFace.DeckSize ? CardFace.SuitSize - 1 : left[random.Next(left.Count)];
-            left.Remove(index);
+            var index = lucky && hakemCardsChoice.Count == CardFace.DeckSize
+                ? CardFace.SuitSize - 1
+                : hakemCardsChoice[random.Next(hakemCardsChoice.Count)];
+            hakemCardsChoice.Remove(index);
             var card = CardFace.FromIndex(index);
             yield return new HakemDrawCard(seat, card);
             if (card.Value == CardFace.Ace)
