@@ -21,10 +21,13 @@ static class LegacyBench
     {
         using var server = LegacyServer.Start();
         var bare = BareEcho(server.Port);
+        var library = LibraryEcho(server.Port);
         var session = SessionRoundTrip(server.Port);
         Console.WriteLine($"{"",-16}{"round trip",12}{"x bare",9}");
         Console.WriteLine($"{"bare WebSocket",-16}{bare.TotalMicroseconds,9:0} µs");
+        Console.WriteLine($"{"library event",-16}{library.TotalMicroseconds,9:0} µs{library / bare,9:0.0}");
         Console.WriteLine($"{"legacy session",-16}{session.TotalMicroseconds,9:0} µs{session / bare,9:0.0}");
+        Console.WriteLine("The session's round trip is four frames, each through the library: a request and its acknowledgement, the reply and ours.");
     }
 
     /// <summary>An Engine.IO ping and its pong: one text frame each way, and nothing above the socket.</summary>
@@ -42,14 +45,30 @@ static class LegacyBench
         });
     }
 
+    /// <summary>The server's keep-alive: one event each way through the library, as the bare echo is one frame each way.</summary>
+    static TimeSpan LibraryEcho(int port)
+    {
+        using var client = Connect(port);
+        var answers = new BlockingCollection<bool>();
+        client.On("KeepAlive.Res", _ => answers.Add(true));
+        client.ConnectAsync().Wait();
+        return Median(() =>
+        {
+            client.EmitAsync("KeepAlive.Req").Wait();
+            answers.Take();
+        });
+    }
+
+    static SocketIOClient.SocketIO Connect(int port) => new(new Uri($"http://127.0.0.1:{port}"), new SocketIOOptions
+    {
+        EIO = 4,
+        Transport = SocketIOClient.Transport.TransportProtocol.WebSocket,
+        AutoUpgrade = false,
+    });
+
     static TimeSpan SessionRoundTrip(int port)
     {
-        using var client = new SocketIOClient.SocketIO(new Uri($"http://127.0.0.1:{port}"), new SocketIOOptions
-        {
-            EIO = 4,
-            Transport = SocketIOClient.Transport.TransportProtocol.WebSocket,
-            AutoUpgrade = false,
-        });
+        using var client = Connect(port);
         var replies = new BlockingCollection<string>();
         var begun = new ManualResetEventSlim();
         client.On("ConnectedToServer", _ => client.EmitAsync("Begin"));
