@@ -64,6 +64,9 @@ public sealed partial class OnlineRoomManager
 
     protected override void OnUpdate() => FormatReceivedSizes();
 
+    /// <summary>Its update has work only after a record came in.</summary>
+    protected override bool IsIdle => !_needToUpdateReceivedSizeData;
+
     /// <summary>Formats the totals once after they change, not every frame.</summary>
     void FormatReceivedSizes()
     {
