@@ -9,6 +9,9 @@ namespace Kavar.Engine;
 /// <example><c>new ListView("friends", Axis.Vertical) { Source = friends, Spacing = 12 }.Fill()</c></example>
 public class ListView : ScrollView
 {
+    /// <summary>The most views that a tweened jump scrolls across.</summary>
+    const float JumpReach = 2;
+
     readonly List<(int Index, Node Cell)> shown = [];
     readonly Dictionary<string, Stack<Node>> pools = [];
     readonly Dictionary<Node, string> templates = [];
@@ -154,7 +157,10 @@ public class ListView : ScrollView
             return;
         }
 
-        var from = Offset;
+        // A long way is not travelled whole: rows that pass in a frame or two can't be read, and each costs a layout. The
+        // jump sets out a few views before its goal, so that it still reads as a scroll onto the row.
+        var reach = JumpReach * Length;
+        var from = Math.Abs(goal - Offset) > reach ? goal - (Math.Sign(goal - Offset) * reach) : Offset;
         jump = this.Animate("jump", seconds, share => Offset = float.Lerp(from, goal, share), easing ?? Ease.InOut);
         if (completed is not null)
         {

@@ -83,6 +83,24 @@ public class ListViewTests
         Assert.Equal(index == 9_999 ? list.WorldPosition.Y - (ViewHeight / 2) + cell.Height : viewPoint, cellPoint, 0.5f);
     }
 
+    /// <summary>A tweened jump across thousands of rows fills the rows of its last views only, not of all that it passes.</summary>
+    [Fact]
+    public void A_long_tweened_jump_fills_few_rows_on_its_way()
+    {
+        var rows = new Rows(10_000);
+        using var stage = new Stage();
+        var list = stage.Add(rows.List());
+        list.Reload();
+        var filled = 0;
+        rows.OnCell = _ => filled++;
+        list.JumpTo(9_000, seconds: 0.5f);
+        stage.Step(40);
+
+        Assert.NotNull(list.CellAt(9_000));
+        Assert.InRange(filled, 1, 40);
+        AssertLaidOut(list, rows);
+    }
+
     [Fact]
     public void Cells_are_refilled_in_place_and_each_row_keeps_its_cell()
     {
