@@ -85,7 +85,7 @@ public class ListView : ScrollView
             field = value;
             if (value is not null)
             {
-                Add(value.At(Axis == Axis.Vertical ? Anchor.Top : Anchor.Left).Hidden());
+                Add(value.At(Axis == Axis.Vertical ? Anchor.Top : RightToLeft ? Anchor.Right : Anchor.Left).Hidden());
             }
         }
     }
@@ -170,6 +170,16 @@ public class ListView : ScrollView
 
     /// <summary>Lets a refreshed list spring back to its start.</summary>
     public void EndRefresh() => IsRefreshing = false;
+
+    protected override void OnMirrored()
+    {
+        if (PullIndicator is { } indicator)
+        {
+            Mirror(indicator);
+        }
+
+        RefreshCells();
+    }
 
     public override void OnBeginDrag(PointerEvent pointer)
     {
@@ -295,7 +305,7 @@ public class ListView : ScrollView
         var gap = Math.Max(0, -Offset);
         indicator.Active = PullToRefresh && (gap > 0 || IsRefreshing);
         indicator.Alpha = Math.Min(1, gap / PullThreshold);
-        indicator.Position = Axis == Axis.Vertical ? new(0, -gap / 2) : new(gap / 2, 0);
+        indicator.Position = Axis == Axis.Vertical ? new(0, -gap / 2) : new(RightToLeft ? -gap / 2 : gap / 2, 0);
     }
 
     void UpdateCells()
@@ -370,6 +380,11 @@ public class ListView : ScrollView
         {
             (cell.AnchorMin, cell.AnchorMax, cell.Pivot) = (Anchor.TopLeft, Anchor.TopRight, Anchor.Top);
             (cell.Size, cell.Position) = (new(0, sizes[index]), new(0, -starts[index]));
+        }
+        else if (RightToLeft)
+        {
+            (cell.AnchorMin, cell.AnchorMax, cell.Pivot) = (Anchor.BottomRight, Anchor.TopRight, Anchor.Right);
+            (cell.Size, cell.Position) = (new(sizes[index], 0), new(-starts[index], 0));
         }
         else
         {
