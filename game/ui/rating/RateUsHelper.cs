@@ -71,7 +71,7 @@ public sealed partial class RateUsHelper : Component
     public IEnumerator<Wait> IEShowRatingPanel()
     {
         yield return Wait.Seconds(0.5);
-        yield return Wait.While(() => Ui.panels[UIManager.WinPanel]!.Active);
+        yield return Wait.While(() => Ui.panels[UIManager.WinPanel] is { Active: true });
         yield return Wait.Seconds(2);
         ShowRatingPanel(alwaysShow: false);
     }

@@ -40,7 +40,11 @@ public class MenuTests
     {
         using var game = Start();
         var screens = ScreenRegistry.instance;
-        string[] later = ["exitPanel", "notEnoughMoney", "notEnoughTickets", "rulesViewer", "giftPanel", "newTutorialPopup"];
+        string[] later =
+        [
+            "exitPanel", "notEnoughMoney", "notEnoughTickets", "rulesViewer", "giftPanel", "newTutorialPopup", "tableSettings", "leaveWarning",
+            "winPanel", "losePanel",
+        ];
         Assert.All(later, name => Assert.False(screens.IsBuilt(name), $"{name} was built at start-up."));
 
         game.Tap("exit");
