@@ -51,8 +51,7 @@ public static class MainScene
         // These are read from start-up on; the rest are built when first opened.
         Array.ForEach(
             [
-                "profilePanel", "settingsPanel", "rejoinOffer", "enterQuestion", "rateUs", "supportForm", "guide", "rejoinPanel",
-                "popUp",
+                "profilePanel", "settingsPanel", "rateUs", "supportForm", "guide", "popUp",
             ],
             name => screens.Get(name));
 

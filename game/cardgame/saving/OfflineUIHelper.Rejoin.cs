@@ -6,9 +6,12 @@ public sealed partial class OfflineUIHelper
     /// <summary>Behind its cover the replay runs this many times as fast as play, or a late round would take a minute to rebuild.</summary>
     const float ReplaySpeed = 10;
 
-    public Node rejoinPanel = null!;
-    public Image rejoinMapImage = null!;
-    public Text rejoinMapName = null!;
+    public Node rejoinPanel { get => ScreenRegistry.Need(ref field, "rejoinOffer"); set; }
+
+    public Image rejoinMapImage { get => ScreenRegistry.Need(ref field, "rejoinOffer"); set; }
+
+    public Text rejoinMapName { get => ScreenRegistry.Need(ref field, "rejoinOffer"); set; }
+
     public Node syncingWaitBackground = null!;
 
     static GameManager Game => GameManager.instance;
