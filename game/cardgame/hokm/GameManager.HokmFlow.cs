@@ -139,10 +139,10 @@ public sealed partial class GameManager
     /// <summary>A new player's first game is worth a level, however it ends.</summary>
     void GuaranteeFirstLevel(bool won)
     {
-        if (Store.GetInt("first_game") == 0 && Level == 1)
+        if (Keys.FirstHokmGame.Value == 0 && Level == 1)
         {
             EventUtil.SendEvent("First_Offline_Game_Ended");
-            Store.SetInt("first_game", 1);
+            Keys.FirstHokmGame.Value = 1;
             tableExp = (ExpManager.instance.currentLvl.maxValue + 1) * (won ? 1 : LossShare);
         }
     }

@@ -12,21 +12,21 @@ public sealed partial class OfflineGameHelper : Component
 
     public static int RejoinGameMode
     {
-        get => Store.GetInt("offline_rejoin_game_mode");
-        set => Store.SetInt("offline_rejoin_game_mode", value);
+        get => Keys.OfflineRejoinGameMode.Value;
+        set => Keys.OfflineRejoinGameMode.Value = value;
     }
 
     public static bool RejoinLucky
     {
-        get => Store.GetInt("offline_rejoin_lucky") == 1;
-        set => Store.SetInt("offline_rejoin_lucky", value ? 1 : 0);
+        get => Keys.OfflineRejoinLucky.Value;
+        set => Keys.OfflineRejoinLucky.Value = value;
     }
 
     /// <summary>A hand has been saved, so leaving the table does not lose the game.</summary>
     public static bool OfflineLeaveWarningRejoin
     {
-        get => Store.GetInt("offline_leave_warning_rejoin") == 1;
-        set => Store.SetInt("offline_leave_warning_rejoin", value ? 1 : 0);
+        get => Keys.OfflineLeaveWarningRejoin.Value;
+        set => Keys.OfflineLeaveWarningRejoin.Value = value;
     }
 
     static GameManager Game => GameManager.instance;

@@ -9,8 +9,8 @@ namespace Kavar.CardGame;
 /// </summary>
 public static class OfflineRoomManager
 {
-    public const string RoomKey = "cached_room_meta_data";
-    public const string RoundKey = "cached_room_round_data";
+    public static readonly TextKey RoomKey = Keys.CachedRoomMetaData;
+    public static readonly TextKey RoundKey = Keys.CachedRoomRoundData;
 
     public static void SetRoomMetaData(OfflineRoomMetaData room) => Write(RoomKey, room, SaveJson.Default.OfflineRoomMetaData);
 
@@ -22,17 +22,17 @@ public static class OfflineRoomManager
     public static bool GetRoomRoundData([NotNullWhen(true)] out OfflineRoomRoundData? round) =>
         (round = Read(RoundKey, SaveJson.Default.OfflineRoomRoundData)) is not null;
 
-    public static void ResetData(string key) => Store.DeleteKey(key);
+    public static void ResetData(TextKey key) => key.Delete();
 
-    static void Write<T>(string key, T record, JsonTypeInfo<T> type)
+    static void Write<T>(TextKey key, T record, JsonTypeInfo<T> type)
     {
         if (NuvioNetworkSerializationUtil.Serialize(record, type, compress: true) is { } text)
         {
-            Store.SetString(key, text);
+            key.Value = text;
         }
     }
 
-    static T? Read<T>(string key, JsonTypeInfo<T> type)
+    static T? Read<T>(TextKey key, JsonTypeInfo<T> type)
         where T : class =>
-            Store.GetString(key) is not "" and var text ? NuvioNetworkSerializationUtil.Deserialize(text, type, compress: true) : null;
+            key.Value is not "" and var text ? NuvioNetworkSerializationUtil.Deserialize(text, type, compress: true) : null;
 }

@@ -54,7 +54,7 @@ public sealed partial class GameManager
     public void FillMainDeck(int cardIndex)
     {
         ClearMainDeckTable();
-        var faces = CosmeticsUtil.GetFrontCardDesign(cardIndex == -1 ? Store.GetInt("frontcardselected") : cardIndex).frontSprites;
+        var faces = CosmeticsUtil.GetFrontCardDesign(cardIndex == -1 ? Keys.Frontcardselected.Value : cardIndex).frontSprites;
         for (var index = 0; index < CardFace.DeckSize; index++)
         {
             mainDeck.Add(CardView.Build(index, faces[index], Ui.cardBack));

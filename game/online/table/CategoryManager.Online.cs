@@ -134,12 +134,12 @@ public sealed partial class CategoryManager
             // A connection that fails says so and lets the player go, rather than leave the wait page up for good.
             var failed = false;
             OnlineUIHelper.Instance.ShowWaitPageControllerUI(true, "در حال ارتباط با سرور", "Connecting To Server", -1);
-            if (Store.GetString("ZK_URL") is { Length: > 0 } balancer)
+            if (Keys.ZkUrl.Value is { Length: > 0 } balancer)
             {
                 NuvioNetworkRealTime.NuvioNetworkRealTimeSettings.loadBalancerAddress = balancer;
             }
 
-            NuvioNetworkRealTime.Connect(Store.GetString("client_id"), null, error =>
+            NuvioNetworkRealTime.Connect(Keys.ClientId.Value, null, error =>
             {
                 Log.Error("RejoinToCategory Err: " + error);
                 failed = true;
