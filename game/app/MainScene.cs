@@ -64,8 +64,8 @@ public static class MainScene
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
             TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)),
-            RejoinView.Cover(saves),
         }.Fill().Dressable(themes, ui);
+        screens.Add(screenLayer, "syncing", () => RejoinView.Cover(saves));
         screens.Add(screenLayer, "winPanel", () => TablePopups.Win(ui));
         screens.Add(screenLayer, "losePanel", () => TablePopups.Lose(ui));
 

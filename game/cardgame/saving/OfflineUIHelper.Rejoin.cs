@@ -12,7 +12,7 @@ public sealed partial class OfflineUIHelper
 
     public Text rejoinMapName { get => ScreenRegistry.Need(ref field, "rejoinOffer"); set; }
 
-    public Node syncingWaitBackground = null!;
+    public Node syncingWaitBackground { get => ScreenRegistry.Need(ref field, "syncing"); set; }
 
     static GameManager Game => GameManager.instance;
 
@@ -48,7 +48,15 @@ public sealed partial class OfflineUIHelper
         }
     }
 
-    public void ShowSyncingUI(bool state) => (syncingWaitBackground.Active, Time.Scale) = (state, state ? ReplaySpeed : 1);
+    public void ShowSyncingUI(bool state)
+    {
+        if (state || ScreenRegistry.instance.IsBuilt("syncing"))
+        {
+            syncingWaitBackground.Active = state;
+        }
+
+        Time.Scale = state ? ReplaySpeed : 1;
+    }
 
     /// <summary>Ends whatever is being replayed or played through the pipes, when the table is left.</summary>
     public void DisposePipes()
