@@ -51,7 +51,7 @@ public static class MainScene
         // These are read from start-up on; the rest are built when first opened.
         Array.ForEach(
             [
-                "profilePanel", "settingsPanel", "rateUs", "supportForm", "guide", "popUp",
+                "profilePanel", "settingsPanel", "guide", "popUp",
             ],
             name => screens.Get(name));
 

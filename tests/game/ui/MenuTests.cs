@@ -43,7 +43,7 @@ public class MenuTests
         string[] later =
         [
             "exitPanel", "notEnoughMoney", "notEnoughTickets", "rulesViewer", "giftPanel", "newTutorialPopup", "tableSettings", "leaveWarning",
-            "winPanel", "losePanel", "rejoinOffer", "enterQuestion", "rejoinPanel", "syncing",
+            "winPanel", "losePanel", "rejoinOffer", "enterQuestion", "rejoinPanel", "syncing", "rateUs", "supportForm",
         ];
         Assert.All(later, name => Assert.False(screens.IsBuilt(name), $"{name} was built at start-up."));
 
