@@ -67,11 +67,25 @@ public sealed partial class OfflineGameHelper : Component
     /// <summary>Seats the saved game's players at a clean table with a fresh deck.</summary>
     public void InitStartGame(Action? onDone)
     {
+        SetPlayerPlacesInGame();
+        InitGame(onDone);
+    }
+
+    public void SetPlayerPlacesInGame()
+    {
+        Array.ForEach(Game.player, seat => seat.Node.Active = true);
         OfflinePlayersSetup();
+    }
+
+    /// <summary>Clears the table and the hands, and lays a fresh deck.</summary>
+    public void InitGame(Action? onDone)
+    {
         Game.ResetHand();
-        Game.FillMainDeck(-1);
+        InitRound();
         onDone?.Invoke();
     }
+
+    public void InitRound() => Game.FillMainDeck(-1);
 
     /// <summary>Seats the saved bots, or new ones where the save names none.</summary>
     public void OfflinePlayersSetup()

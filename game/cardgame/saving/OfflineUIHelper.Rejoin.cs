@@ -73,10 +73,17 @@ public sealed partial class OfflineUIHelper
         Game.NeedChance();
         Ui.DisableLucky();
         Ui.ResetLucky(OfflineGameHelper.RejoinLucky);
-        Game.ResetGameFlages();
+        ResetFlags();
         Game.ApplyMap(map);
         Game.gameStart = true;
         Ui.SetFeeUi(map.pay, true);
+    }
+
+    /// <summary>Clears the table for the saved game, whose hakem and points come back with its round.</summary>
+    static void ResetFlags()
+    {
+        Game.ResetGameFlages();
+        Game.hakemNum = -1;
     }
 
     void LongRejoin(SavedGame saved)

@@ -117,7 +117,14 @@ public sealed partial class GameManager
         }
 
         FillMainDeck(-1);
-        StartRoutine(isFirstHand ? ChoiceHakem() : Dealer.instance.DistributeCard(hakemNum, currentOfflineIncludeChances));
+        if (isFirstHand)
+        {
+            C_ChoiceHakem = StartRoutine(ChoiceHakem());
+        }
+        else
+        {
+            StartDistributeCard();
+        }
     }
 
     IEnumerator<Wait> EnterMap(int mapIndex)
