@@ -29,6 +29,7 @@ public static class OnlineLobbyView
             new Spinner("loading", 110).At(0, 70),
             (lobby.waitBackgroundText = new Label("waitText", "", Theme.Strong) { Wrap = true }).Sized(760, 150).At(0, -80),
         }.Sized(860, 380),
+        OnlineRoomPanels.WaitingRoom(lobby),
     }.Fill().Hidden();
 
     public static Node Toast(OnlineUIHelper helper) => helper.errorPanel = new Toast("onlineToast")
@@ -90,8 +91,7 @@ public static class OnlineLobbyView
     static OnlineGameMode Tile(OnlineUIManager lobby)
     {
         var tile = new OnlineGameMode();
-        tile.rooms = new Button("tables", ButtonStyle.Primary, "میزها", "Tables") { OnClick = () => lobby.OpenVipPanel(tile.info) }
-            .Sized(250, 110);
+        tile.rooms = new Button("play", ButtonStyle.Primary, "بازی", "Play") { OnClick = tile.OnClickStartMap }.Sized(250, 110);
         _ = new Box(Theme.Panel)
         {
             tile,
@@ -116,7 +116,14 @@ public static class OnlineLobbyView
             {
                 (tile.lowConnection = new Text("اتصال ضعیف است", "Weak connection", Theme.Heading)).Sized(700, 80).Hidden(),
                 (tile.updateGame = new Text("بازی را به‌روز کنید", "Update the game", Theme.Heading)).Sized(700, 80).Hidden(),
+                (tile.noSeason = new Text("فصلی در جریان نیست", "No season is running", Theme.Heading)).Sized(700, 80).Hidden(),
+                (tile.noClan = new Text("برای این میز عضو قبیله شوید", "Join a clan for this table", Theme.Heading)).Sized(700, 80).Hidden(),
+                (tile.noClanInfo = new Text("اطلاعات قبیله نرسید", "The clan could not be read", Theme.Heading)).Sized(700, 80).Hidden(),
+                (tile.cantPlay = new Text("اکنون نمی‌توانید بازی کنید", "You cannot play now", Theme.Heading)).Sized(700, 80).Hidden(),
+                (tile.anotherSeason = new Text("فصل دیگری در جریان است", "Another season is running", Theme.Heading)).Sized(700, 80).Hidden(),
             }).Fill().Hidden(),
+            (tile.disableParent = new Node("disableParent")).Hidden(),
+            (tile.disableParentClan = new Node("disableParentClan")).Hidden(),
             (tile.coolDownCover = new Box(Theme.Veil, "coolDown")
             {
                 (tile.coolDownText = new Label("coolDownText", "", Theme.Title)).Sized(300, 100),
@@ -139,7 +146,7 @@ public static class OnlineLobbyView
     static Node VipLobby(OnlineUIManager lobby)
     {
         lobby.vip_rooms_parent = new Column(spacing: Theme.Gap) { Padding = 30 }.Sized(Screen.Width, 0);
-        lobby.vipRoomTemplate = Row;
+        lobby.vipRoomTemplate = room => new Tappable("vipRoomRow") { OnClick = () => lobby.OnClickRoom(room) }.Sized(TileWidth, RowHeight).Holding(Row(room).Fill());
         var header = new Header("", "", lobby.CloseVipPanel);
         lobby.vipLobbyTitle = header.Title;
         return lobby.VIP_LobbyPanel = new Panel("VIP_LobbyPanel")
@@ -149,7 +156,11 @@ public static class OnlineLobbyView
             {
                 header,
                 (lobby.refreshBtn = new IconButton("refresh", "refresh") { OnClick = lobby.UpdateRoomList }).Docked(Anchor.TopRight, -Theme.Margin, -14),
-                new ScrollView("vipRooms", Axis.Vertical, lobby.vip_rooms_parent).Fill(top: 160),
+                (lobby.createRoomButton = new Button("newTable", ButtonStyle.Primary, "میز تازه", "New table", "plus")
+                {
+                    OnClick = lobby.OpenCreateRoomPanel,
+                }).Docked(Anchor.Bottom, 0, 60),
+                new ScrollView("vipRooms", Axis.Vertical, lobby.vip_rooms_parent).Fill(top: 160, bottom: 200),
                 (lobby.vipRoomsEmpty = new Text("هنوز میزی باز نشده است", "No table is open yet", Theme.Heading)).Sized(900, 100).Hidden(),
             }.Fill(top: WalletView.Height),
         }.Hidden();

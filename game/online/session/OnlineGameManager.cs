@@ -266,6 +266,9 @@ public sealed partial class OnlineGameManager : Component
         NuvioServer.OnLogin -= OnConnected;
         NuvioServer.OnDisconnect -= OnDisconnected;
         NuvioServer.OnLowConnection -= OnLowConnection;
+        NuvioServer.OnPlayerEnter -= OnPlayerEnter;
+        NuvioServer.OnPlayerCanceled -= OnPlayerCanceled;
+        NuvioServer.OnRoomDataUpdated -= UpdateRoomData;
     }
 
     static SessionFlags Provided()
@@ -275,14 +278,15 @@ public sealed partial class OnlineGameManager : Component
         return flags;
     }
 
-    /// <summary>
-    /// The handlers of rooms and room messages belong to the legacy game flow; only those of the session are here.
-    /// </summary>
+    /// <summary>The session's handlers, and the waiting room's; those of room messages belong to the table.</summary>
     void NuvioNetSetListeners()
     {
         NuvioServer.OnLogin += OnConnected;
         NuvioServer.OnDisconnect += OnDisconnected;
         NuvioServer.OnLowConnection += OnLowConnection;
+        NuvioServer.OnPlayerEnter += OnPlayerEnter;
+        NuvioServer.OnPlayerCanceled += OnPlayerCanceled;
+        NuvioServer.OnRoomDataUpdated += UpdateRoomData;
     }
 
     void ConnectTimedOut()
