@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavar.Notifications;
 using Kavar.NuvioNet;
 using Kavar.NuvioNetworkVoiceKit;
 using Kavar.OnlineSystem.Cores;
@@ -7,7 +8,6 @@ using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Rooms;
 using Kavar.Shop;
 using Kavar.ZeltTransport;
-using Kavar.Notifications;
 
 namespace Kavar.Online;
 
