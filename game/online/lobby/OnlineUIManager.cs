@@ -8,7 +8,7 @@ namespace Kavar.Online;
 /// The online lobby: the maps read from the app configuration and their tiles, the lobby's panels, the list of named
 /// rooms, and the wait page that every online flow reports on.
 /// </summary>
-public sealed class OnlineUIManager : Component
+public sealed partial class OnlineUIManager : Component
 {
     public static OnlineUIManager Instance { get; private set; } = null!;
 
