@@ -23,6 +23,7 @@ public sealed partial class OnlineGameManager
     /// <summary>(Re)starts the wait for a full room and the bots that fill it.</summary>
     public void StartGameRoutines()
     {
+        ListenToRoom();
         C_waitForStartGame?.Stop();
         C_setBotPlayer?.Stop();
         C_waitForStartGame = StartRoutine(StartGame());
