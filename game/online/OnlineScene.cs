@@ -21,5 +21,8 @@ public sealed class OnlineScene
     public Node Password() => OnlineRoomPanels.Password(lobby);
 
     /// <summary>The wait page covers the lobby and its popups; the toast shows above it.</summary>
-    public Node Overlays() => new Node("onlineOverlays") { OnlineLobbyView.WaitPage(lobby), OnlineLobbyView.Toast(messages) }.Fill();
+    public Node Overlays() => new Node("onlineOverlays")
+    {
+        OnlineLobbyView.WaitPage(lobby), WaitingSeatsView.Build(lobby), OnlineLobbyView.Toast(messages),
+    }.Fill();
 }
