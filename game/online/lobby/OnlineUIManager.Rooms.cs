@@ -42,7 +42,7 @@ public sealed partial class OnlineUIManager
     const string NoServerFa = "ارتباط با سرور ممکن نشد. \n لطفاً دوباره تلاش کنید.";
     const string NoServerEn = "Cannot connect to server \n please try later.";
 
-    public void CloseLobbyPopups()
+    public static void CloseLobbyPopups()
     {
         foreach (var popup in new[] { "createRoomPanel", "passwordPanel" })
         {
@@ -207,6 +207,15 @@ public sealed partial class OnlineUIManager
         var session = OnlineGameManager.instance;
         (waitRoomData.Active, waitCancel.Active) = (show, true);
         waitingPlayers.Text = $"{session.playersProperties.Count} / {session.maxPlayersPerRoom}";
+    }
+
+    /// <summary>Keeps the count of the players come so far, bots included, while the waiting room shows.</summary>
+    protected override void OnUpdate()
+    {
+        if (waitRoomData.Active)
+        {
+            waitingPlayers.Text = $"{OnlineGameManager.instance.playersProperties.Count} / {OnlineGameManager.instance.maxPlayersPerRoom}";
+        }
     }
 
     public void HideWaitingRoom() => (waitRoomData.Active, waitCancel.Active) = (false, false);

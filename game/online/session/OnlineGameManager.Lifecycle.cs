@@ -22,46 +22,6 @@ public sealed partial class OnlineGameManager
         LeaveGame(true, goToMainMenu);
     }
 
-    /// <summary>Leaves the room and clears everything that the room and its table held.</summary>
-    public void LeaveGame(bool needCoolDown, bool goToMainMenu)
-    {
-        OnlineUIManager.Instance.HideWaitingRoom();
-        (gameStarted, Connected, Disconnected) = (false, false, true);
-        if (NuvioServer.CurrentRoom is { } room)
-        {
-            if (room.Condition == "Close")
-            {
-                NuvioServer.GameRoom.Leave();
-            }
-            else
-            {
-                NuvioServer.Match.Cancel(room.RoomId, _ => { });
-            }
-        }
-
-        C_waitForStartGame?.Stop();
-        C_setBotPlayer?.Stop();
-        (C_waitForStartGame, C_setBotPlayer) = (null, null);
-        (OnlineMapName, OnlineRoomID, OnlineRoomName, OnlinePassword, OnlineRoomWinCondition, OnlineRoomFee) = ("", "", "", "", "", "");
-        isGameMode2Players = false;
-        botTokens.Clear();
-        GameManager.instance.gameMode = 0;
-        if (activeGameMode is { } tile && playersProperties.Count >= 2 && needCoolDown)
-        {
-            tile.CoolDown(-1);
-        }
-
-        activeGameMode = null;
-        if (goToMainMenu)
-        {
-            UIManager.instance.GoToMainMenu();
-        }
-        else
-        {
-            OpenOnlinePanel(0);
-        }
-    }
-
     /// <summary>The wait page's cancel: closes the settings popup if it shows, else leaves the room being waited for.</summary>
     public void CancelWaitForPlay()
     {
@@ -122,6 +82,19 @@ public sealed partial class OnlineGameManager
         }
 
         AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, coin ? AnalyticsCurrencyType.Coin : AnalyticsCurrencyType.Ticket, info.pay, "Refund", "Refund");
+    }
+
+    /// <summary>The fee as the game starts: at once when the configuration says so, else once the first point is scored.</summary>
+    partial void PayEntryFee()
+    {
+        if (FirstFee && _info is { } info)
+        {
+            PayPrice(info, false);
+        }
+        else
+        {
+            StartRoutine(PayPrice());
+        }
     }
 
     /// <summary>Charges the entry fee once the game's first point is scored.</summary>

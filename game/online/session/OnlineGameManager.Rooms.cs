@@ -87,10 +87,7 @@ public sealed partial class OnlineGameManager
     /// <summary>Clears what the last room left at the table, before a new one.</summary>
     public void ResetFlages()
     {
-        botTokens.Clear();
-        playersProperties.Clear();
-        AI_InRoom = 0;
-        playerPos = [0, 0];
+        ResetTableFlags();
         gameStarted = false;
     }
 
@@ -115,7 +112,7 @@ public sealed partial class OnlineGameManager
         }
 
         Finding();
-        OnlineUIManager.Instance.CloseLobbyPopups();
+        OnlineUIManager.CloseLobbyPopups();
         if (!OnlineGameHelper.NuvioNetworkRoom)
         {
             OnlineUIManager.Instance.SearchSevenDevilsGames();
@@ -239,80 +236,15 @@ public sealed partial class OnlineGameManager
 
         GetRoomProperties();
         OnlineUIManager.Instance.ShowWaitingRoom(true);
+
+        // The table's reactions and kick marks exist from the room on, so that leaving before the deal finds them.
+        foreach (var seat in GameManager.instance.player)
+        {
+            OnlineTableView.Dress(seat, this);
+        }
+
         StartGameRoutines();
     }
-
-    public void SetRoomData(string key, string data) =>
-        NuvioServer.GameRoom.SetRoomData(key, data, result =>
-        {
-            if (result == NuvioServer.MatchResult.Succeed)
-            {
-                UpdateRoomData(key);
-            }
-        });
-
-    /// <summary>Takes over the bots and the seating that the room's data already holds.</summary>
-    public void GetRoomProperties()
-    {
-        if (NuvioServer.GameRoom.GetRoomData("AI_InRoom", "") is { Length: > 0 } bots && int.TryParse(bots, CultureInfo.InvariantCulture, out var count))
-        {
-            AI_InRoom = count;
-            SetupPlayerProperties(AI_InRoom, null);
-        }
-
-        if (playerPos[1] == 0 && NuvioServer.GameRoom.GetRoomData("player_pos", "") is { Length: > 0 } seating && ReadSeating(seating) is { } pos)
-        {
-            playerPos = pos;
-            LegacyLog.Info("GetRoomProperties => PlayerPos = " + playerPos[0]);
-        }
-    }
-
-    /// <summary>A value of the room's data changed: the larger bot count wins, and the seating is taken once.</summary>
-    public void UpdateRoomData(string key)
-    {
-        LegacyLog.Info("=+=> UpdateRoomData = " + key);
-        try
-        {
-            var value = NuvioServer.GameRoom.GetRoomData(key, "");
-            switch (key)
-            {
-                case "AI_InRoom":
-                    var count = int.Parse(value, CultureInfo.InvariantCulture);
-                    if (count < AI_InRoom)
-                    {
-                        SetRoomData("AI_InRoom", AI_InRoom.ToString(CultureInfo.InvariantCulture));
-                    }
-                    else
-                    {
-                        SetupPlayerProperties(count - AI_InRoom, null);
-                        AI_InRoom = count;
-                    }
-
-                    break;
-                case "player_pos" when playerPos[1] == 0:
-                    playerPos = ReadSeating(value) ?? throw new FormatException("The seating is not two numbers.");
-                    LegacyLog.Info("UpdateRoomData => PlayerPos = " + playerPos[0]);
-                    break;
-            }
-        }
-        catch (Exception error) when (error is FormatException or OverflowException or JsonException or InvalidOperationException)
-        {
-            LegacyLog.Error(error.Message);
-        }
-    }
-
-    /// <summary>One more bot, shared with the room.</summary>
-    public void SetAiInRoom()
-    {
-        if (AI_InRoom != int.MaxValue)
-        {
-            LegacyLog.Info("SetAiInRoom");
-            SetRoomData("AI_InRoom", (AI_InRoom + 1).ToString(CultureInfo.InvariantCulture));
-        }
-    }
-
-    /// <summary>Closes the room to newcomers.</summary>
-    public static void UpdateRoomProperties() => NuvioServer.GameRoom.CloseRoom(_ => { });
 
     /// <summary>Checks, and unless only checking takes, the map's entry fee; false with the reason shown when it is short.</summary>
     public bool PayPrice(OnlineGameModeInfo info, bool check)
@@ -396,21 +328,6 @@ public sealed partial class OnlineGameManager
             OnlineUIManager.Instance.ShowWaitingRoom(true);
         }
     }
-
-    /// <summary>(Re)starts the waiting room's two routines, which wait for a full room and fill it with bots.</summary>
-    public void StartGameRoutines()
-    {
-        C_waitForStartGame?.Stop();
-        C_setBotPlayer?.Stop();
-        C_waitForStartGame = StartGame is { } start ? StartRoutine(start()) : null;
-        C_setBotPlayer = SetBotPlayer is { } bots ? StartRoutine(bots()) : null;
-    }
-
-    /// <summary>The routine that waits for a full room and starts its game; the table provides it.</summary>
-    public static Func<IEnumerator<Wait>>? StartGame { get; set; }
-
-    /// <summary>The routine that fills a waiting room with bots; the table provides it.</summary>
-    public static Func<IEnumerator<Wait>>? SetBotPlayer { get; set; }
 
     /// <summary>The lobby of named rooms, after the VIP welcome unless the map waives VIP.</summary>
     public IEnumerator<Wait> Join_VIP_Lobby()
@@ -529,36 +446,6 @@ public sealed partial class OnlineGameManager
         SelectGameMode(tile.id, info, tile, true, notif, false);
     }
 
-    /// <summary>The member properties that every create and join publishes.</summary>
-    public static JsonObject SetPlayerProperties() => new()
-    {
-        ["NickName"] = Keys.Name.Value,
-        ["xp_level"] = GameManager.instance.Is_King ? -1 : GameManager.instance.Level,
-        ["avatar"] = Keys.Avatarselected.Value,
-        ["id"] = Keys.ClientId.Value,
-    };
-
-    /// <summary>Adds bots, then a member when one is given, to the waiting room's players.</summary>
-    public void SetupPlayerProperties(int botCount, NuvioServer.GameRoom.RoomMember? member)
-    {
-        for (var bot = 0; bot < botCount && playersProperties.Count < maxPlayersPerRoom; bot++)
-        {
-            var level = Rng.Range(0, Math.Max(1, ExpManager.instance.Levels.Count / 3));
-            var identity = Rng.Pick(UIManager.instance.aiPlayers);
-            playersProperties.Add(new(OnlinePlayersProperties.BotId, identity.name, Catalogues.DefaultAvatar, level));
-        }
-
-        if (member is not null)
-        {
-            var property = Json.ParseObject(member.Property) ?? [];
-            playersProperties.Add(new(
-                property.Text("id") ?? "", property.Text("NickName") ?? "", property.Int("avatar") ?? Catalogues.DefaultAvatar,
-                property.Int("xp_level") ?? 0, property.Text("clanId") ?? "", property.Int("clanCup") ?? -1));
-        }
-
-        OnlineUIManager.Instance.ShowWaitingRoom(true);
-    }
-
     /// <summary>The realtime network's entries, once its table provides them.</summary>
     public static IRealtimeEntry? RealtimeEntry { get; set; }
 
@@ -577,11 +464,6 @@ public sealed partial class OnlineGameManager
     static JsonObject Conditions() => new() { ["gameVersion"] = NuvioNetConfig.Config.AppVersion };
 
     static int SeatsOf(OnlineGameModeInfo? info) => info?.playersCount == 2 ? 2 : 4;
-
-    static int[]? ReadSeating(string text) =>
-        Json.Parse(text) is JsonArray { Count: 2 } pair && pair.All(value => value?.GetValueKind() == JsonValueKind.Number)
-            ? [.. pair.Select(value => value!.GetValue<int>())]
-            : null;
 
     static bool CanReach(OnlineGameModeInfo info) => info.isNuvioNetworkRoom ? NuvioNetworkRealTime.IsConnected : NuvioServer.IsConnected() && NuvioServer.IsLogin;
 

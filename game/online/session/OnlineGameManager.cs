@@ -268,7 +268,6 @@ public sealed partial class OnlineGameManager : Component
         NuvioServer.OnLowConnection -= OnLowConnection;
         NuvioServer.OnPlayerEnter -= OnPlayerEnter;
         NuvioServer.OnPlayerCanceled -= OnPlayerCanceled;
-        NuvioServer.OnRoomDataUpdated -= UpdateRoomData;
     }
 
     static SessionFlags Provided()
@@ -286,7 +285,6 @@ public sealed partial class OnlineGameManager : Component
         NuvioServer.OnLowConnection += OnLowConnection;
         NuvioServer.OnPlayerEnter += OnPlayerEnter;
         NuvioServer.OnPlayerCanceled += OnPlayerCanceled;
-        NuvioServer.OnRoomDataUpdated += UpdateRoomData;
     }
 
     void ConnectTimedOut()

@@ -13,7 +13,7 @@ public sealed class LegacyLobbyFlowTests
         StartMap(game, "sialk");
         game.TapWhenReady("accept");
         game.WaitUntil(() => NuvioServer.CurrentRoom is not null, what: "the room");
-        game.Wait("Game created");
+        game.Wait("cancelWait");
 
         var room = NuvioServer.CurrentRoom!;
         Assert.Equal(("sialk", NuvioServer.Match.MatchStatus.Normal), (room.MatchName, room.RoomStatus));
@@ -112,7 +112,7 @@ public sealed class LegacyLobbyFlowTests
         OnlineGameManager.instance.LeaveGame(false, false);
         game.WaitUntil(() => NuvioServer.CurrentRoom is null && game.Server.Legacy.Lobby.Rooms.All(room => room.MatchName != "shiraz"));
         var waiting = game.Server.Legacy.Lobby.AddRoom("shiraz", "someone", "");
-        game.Tap("shiraz/play");
+        game.TapWhenReady("shiraz/play");
         game.WaitUntil(() => NuvioServer.CurrentRoom is not null, what: "the waiting room");
         Assert.Equal(waiting.Id, NuvioServer.CurrentRoom!.RoomId);
     }
