@@ -60,11 +60,11 @@ public static class OnlineRoomPanels
                 (lobby.waitingRoomName = new Text("", "", Theme.Heading, "waitingRoomName")).Sized(330, 70),
                 condition,
                 players,
-            }.InReadingOrder().At(0, 270)).Hidden(),
+            }.InReadingOrder().At(0, -250)).Hidden(),
             (lobby.waitCancel = new Button("cancelWait", ButtonStyle.Danger, "انصراف", "Cancel")
             {
                 OnClick = () => OnlineGameManager.instance.CancelWaitForPlay(),
-            }.At(0, -290)).Hidden(),
+            }.At(0, -390)).Hidden(),
         }.Fill();
     }
 

@@ -220,6 +220,22 @@ public sealed partial class OnlineUIManager
 
     public void HideWaitingRoom() => (waitRoomData.Active, waitCancel.Active) = (false, false);
 
+    /// <summary>Scrolls the map list so that the tile comes to its top.</summary>
+    public void ScrollToTile(OnlineGameMode tile)
+    {
+        var scroll = tile.Node.Parent;
+        while (scroll is not null and not ScrollView)
+        {
+            scroll = scroll.Parent;
+        }
+
+        if (scroll is ScrollView view)
+        {
+            var before = gameModes.TakeWhile(other => other != tile).Count(other => other.Node.Active);
+            view.Offset = Math.Min(view.Range, before * (tile.Node.Size.Y + Theme.Gap));
+        }
+    }
+
     /// <summary>The loading cover of flows that start outside the lobby, such as an accepted invitation.</summary>
     public void ShowLoading(bool show)
     {

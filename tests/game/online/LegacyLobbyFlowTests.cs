@@ -202,6 +202,23 @@ public sealed class LegacyLobbyFlowTests
         Assert.False(tile.coolDownCover.Active);
     }
 
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(2)]
+    public void Going_to_a_map_opens_its_category_and_then_reports_done(int mapIndex)
+    {
+        using var game = Online();
+
+        // The hot category also shows apart, after the list.
+        var hot = CategoryManager.Instance.hotCategoryItem!;
+        Assert.Equal(("kavarHot", 5, true), (hot.Node.Name, hot.categoryType, hot.Node.ActiveInTree));
+        Assert.Same(hot.Node, CategoryManager.Instance.categoryContent.Children.Last());
+        var done = 0;
+        CategoryManager.Instance.GotoMap(0, mapIndex, () => done++);
+        game.WaitUntil(() => done == 1, what: "the map");
+        Assert.True(game.IsVisible("shiraz") && game.IsVisible("sialk"));
+    }
+
     static Driver Online(params (string Key, object Value)[] settings)
     {
         var game = Driver.Start(new() { Settings = Playing.Regular([("level", 5), ("coin", 1000), .. settings]) }).WaitForMenu();
