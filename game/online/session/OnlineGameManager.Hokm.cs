@@ -42,7 +42,14 @@ public sealed partial class OnlineGameManager
             OnlineTableView.Dress(seat, this);
         }
 
-        UIManager.instance.SetIngameNameCity(_info is { } map ? Language(map.nameFa, map.name) : "", target);
+        UIManager.instance.OpenPanel(UIManager.instance.table);
+        if (_info is { } map)
+        {
+            Game.SetMapBackground(map.mapImage, map.mapColor);
+            UIManager.instance.SetFeeUi(map.pay, map.CoinFee);
+        }
+
+        UIManager.instance.SetIngameNameCity(_info is { } shown ? Language(shown.nameFa, shown.name) : "", target);
         StartNewRound(true);
     }
 

@@ -102,6 +102,9 @@ sealed class HokmTablePeer : IDisposable
         }
     }
 
+    /// <summary>Leaves the room for good, as a player who quits a started game does.</summary>
+    public void Leave() => Send(new JsonObject { ["act"] = "GameSession.Leave", ["SessionId"] = RoomId });
+
     public void SendRoom(JsonObject message)
     {
         var id = Guid.NewGuid().ToString();
