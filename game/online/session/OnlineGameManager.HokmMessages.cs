@@ -123,11 +123,12 @@ public sealed partial class OnlineGameManager
 
     void Keep(HokmRoomMessage message)
     {
-        if (hokmTable is not { } table)
+        if (NuvioServer.CurrentRoom is null)
         {
             return;
         }
 
+        var table = EnsureTable();
         switch (message)
         {
             case HokmRoomMessage.Shuffled shuffled:
