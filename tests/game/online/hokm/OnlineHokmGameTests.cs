@@ -62,9 +62,9 @@ public sealed class OnlineHokmGameTests : IDisposable
         PlayUntil(() => Session.botPlayedForPlyerCount >= 1, "a first time-out", seconds: 600, playForMe: false);
         Assert.True(Session.gameStarted);
         PlayUntil(() => !Session.gameStarted, "the third time-out", seconds: 1200, playForMe: false);
-        Assert.Equal(3, Session.botPlayedForPlyerCount is var count && count == 0 ? 3 : count);
+        Assert.Equal("You Have Been KickOut From Game Because Of No Activity", UIManager.instance.enError.Text);
         Assert.Null(NuvioServer.CurrentRoom);
-        Assert.Contains(game.Logged, line => line.Message.Contains("KickOut", StringComparison.Ordinal) || line.Message.Contains("No Activity", StringComparison.Ordinal));
+        Assert.False(Table.gameOn);
     }
 
     [Fact]
@@ -81,8 +81,10 @@ public sealed class OnlineHokmGameTests : IDisposable
     }
 
     [Fact]
-    public void Two_votes_from_one_sender_count_once()
+    public void Two_votes_from_one_sender_count_once_and_a_seat_is_asked_by_its_own_member()
     {
+        Assert.Equal([null, null, "peer-client", null], Enumerable.Range(0, 4).Select(Session.SeatClientId));
+
         PlayUntil(() => Table.gameOn && Session.playerTurn == 0, "the player's turn");
         var vote = new JsonObject { ["send"] = "kick_player", ["player"] = $"{Session.GetOriginalIndex(0)}" };
         peer.SendRoom(vote);
@@ -104,13 +106,14 @@ public sealed class OnlineHokmGameTests : IDisposable
         NuvioServer.Match.CreateAndJoin("hokmTable", 4, [], OnlineGameManager.SetPlayerProperties(), _ => made = true);
         game.WaitUntil(() => made, what: "the room");
         session.SetupPlayerProperties(0, NuvioServer.CurrentRoom!.LocalPlayer);
-        session.SetRoomData("player_pos", "[0,1]");
-        peer.JoinMatch("hokmTable");
+        // The first two members sit opposite each other: the peer's seat is not its place among the members.
+        session.SetRoomData("player_pos", "[1,1]");
+        peer.JoinMatch("hokmTable", """{"NickName":"Peer","id":"peer-client"}""");
         peer.WaitFor(() => peer.Members.Count == 2, "the room");
         game.WaitUntil(() => session.playersProperties.Count == 2 && session.playerPos[1] == 1, what: "the second player");
         session.StartGameRoutines();
         game.WaitUntil(() => Session.hokmTable is not null, what: "the table", seconds: 60);
-        peer.Seat();
+        peer.Seat(firstTwoArePartners: true);
     }
 
     /// <summary>Runs both clients; on the player's turn the game taps the card its bot rule would play.</summary>
