@@ -27,7 +27,7 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
     {
         (Axis, CatchesPointer, ClipsChildren) = (axis, true, true);
         Add(Content = content.Docked(axis == Axis.Horizontal ? Anchor.Left : Anchor.Top));
-        EveryFrame(Step);
+        EveryFrame(Step, idle: () => IsAtRest);
     }
 
     /// <summary>Raised with <see cref="NormalizedPosition"/> in each step in which the content has moved, whoever moved it.</summary>
@@ -94,6 +94,9 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
 
     /// <summary>A mouse has one wheel, so it moves the view whichever way that scrolls.</summary>
     public virtual void OnWheel(Vector2 notches) => Velocity += Forward * (notches.X - notches.Y) * WheelSpeed;
+
+    /// <summary>Neither held nor coasting nor springing back, with every move of the content reported.</summary>
+    bool IsAtRest => !IsDragging && Velocity == Vector2.Zero && Overshoot == 0 && Content.Position == reported;
 
     void Step()
     {

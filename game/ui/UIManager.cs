@@ -131,6 +131,9 @@ public sealed partial class UIManager : Component
 
     protected override void OnCreate() => instance = this;
 
+    /// <summary>Its update only answers Escape, and a key wakes the loop.</summary>
+    protected override bool IsIdle => true;
+
     protected override void OnUpdate()
     {
         if (Input.WasPressed(Key.Escape))

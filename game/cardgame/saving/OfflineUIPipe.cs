@@ -85,6 +85,8 @@ public abstract class OfflineUIPipe : Component
 
     protected override void OnUpdate() => CheckActionPipe();
 
+    protected override bool IsIdle => currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0;
+
     void CheckActionPipe()
     {
         if (currentPipeState == OnlinePipeState.Waiting || !ActionQueue.TryDequeue(out var step))

@@ -153,6 +153,10 @@ public sealed partial class OnlineCoreManager : Component
         CheckHandLock();
     }
 
+    /// <summary>Out of a room, only the pipe has work, and only while it holds an action that it may run.</summary>
+    protected override bool IsIdle =>
+        !(IsConnected && InRoom) && (currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0);
+
     /// <summary>A ping above the limit locks the hand after a while and warns after a longer one. Visitors are left alone.</summary>
     void CheckHandLock()
     {

@@ -135,6 +135,8 @@ public sealed class OnlineUIKavarSyncingManager : Component
 
     protected override void OnUpdate() => CheckActionPipe();
 
+    protected override bool IsIdle => currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0;
+
     /// <summary>A card that the server played for the idle local player counts as a missed turn; enough of them end the game.</summary>
     void CountMissedTurn(PlayCard card)
     {
