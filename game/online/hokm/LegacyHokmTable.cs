@@ -278,9 +278,9 @@ public sealed class LegacyHokmTable
     /// <summary>Deals a round from its deck order: five to each seat from the hakem, then twice four.</summary>
     sealed class RoomDealer(Func<IReadOnlyList<int>> order) : IHokmDealer
     {
-        public IReadOnlyList<TrickPlay> FirstHalf(HokmDealContext context) => Packets(context.Hakem, 0, 5);
+        public IEnumerable<TrickPlay> FirstHalf(HokmDealContext context) => Packets(context.Hakem, 0, 5);
 
-        public IReadOnlyList<TrickPlay> SecondHalf(HokmDealContext context) => [.. Packets(context.Hakem, 5, 4), .. Packets(context.Hakem, 9, 4)];
+        public IEnumerable<TrickPlay> SecondHalf(HokmDealContext context) => [.. Packets(context.Hakem, 5, 4), .. Packets(context.Hakem, 9, 4)];
 
         IReadOnlyList<TrickPlay> Packets(int hakem, int from, int count) =>
         [
