@@ -53,39 +53,20 @@ public sealed class LegacyHokmTable
     /// <summary>Keeps a deck order unless one of its round or a later one is kept already. True when kept.</summary>
     public bool GetShuffledCards(IReadOnlyList<int> order)
     {
-        var kept = shuffledIndicesList.Count == 0 || shuffledIndicesList[^1][^1] < order[^1];
-        if (kept)
-        {
-            shuffledIndicesList.Add([.. order]);
-        }
-
+        var kept = KeepNewer(shuffledIndicesList, [.. order]);
         Prune(shuffledIndicesList, shuffleRoundIndex);
         return kept;
     }
 
     public bool GetHokm(IReadOnlyList<int> choice)
     {
-        var kept = hokm.Count == 0 || hokm[^1][^1] < choice[^1];
-        if (kept)
-        {
-            hokm.Add([.. choice]);
-        }
-
+        var kept = KeepNewer(hokm, [.. choice]);
         Prune(hokm, hokmRoundIndex);
         return kept;
     }
 
     /// <summary>Keeps a play unless its stamp is not past the last one kept: a repeat, or a play for a turn already taken.</summary>
-    public bool GetCardsFromRoom(IReadOnlyList<int> play)
-    {
-        var kept = cardsToPlay.Count == 0 || cardsToPlay[^1][^1] < play[^1];
-        if (kept)
-        {
-            cardsToPlay.Add([.. play]);
-        }
-
-        return kept;
-    }
+    public bool GetCardsFromRoom(IReadOnlyList<int> play) => KeepNewer(cardsToPlay, [.. play]);
 
     /// <summary>Takes the deck order of the current round once it has come, and moves the round counter on.</summary>
     public List<int>? TakeShuffle()
@@ -269,6 +250,19 @@ public sealed class LegacyHokmTable
         return [.. groups.SelectMany(group => group)];
     }
 
+    /// <summary>Keeps an entry unless one with its stamp or a later one is kept already.</summary>
+    static bool KeepNewer<T>(List<T> kept, T entry)
+        where T : IReadOnlyList<int>
+    {
+        var newer = kept.Count == 0 || kept[^1][^1] < entry[^1];
+        if (newer)
+        {
+            kept.Add(entry);
+        }
+
+        return newer;
+    }
+
     /// <summary>Drops the entries of rounds already taken, always keeping the newest.</summary>
     static void Prune<T>(List<T> kept, int round)
         where T : IReadOnlyList<int>
@@ -284,9 +278,9 @@ public sealed class LegacyHokmTable
     /// <summary>Deals a round from its deck order: five to each seat from the hakem, then twice four.</summary>
     sealed class RoomDealer(Func<IReadOnlyList<int>> order) : IHokmDealer
     {
-        public IReadOnlyList<TrickPlay> FirstHalf(HokmDealContext context) => Packets(context.Hakem, 0, 5);
+        public IEnumerable<TrickPlay> FirstHalf(HokmDealContext context) => Packets(context.Hakem, 0, 5);
 
-        public IReadOnlyList<TrickPlay> SecondHalf(HokmDealContext context) => [.. Packets(context.Hakem, 5, 4), .. Packets(context.Hakem, 9, 4)];
+        public IEnumerable<TrickPlay> SecondHalf(HokmDealContext context) => [.. Packets(context.Hakem, 5, 4), .. Packets(context.Hakem, 9, 4)];
 
         IReadOnlyList<TrickPlay> Packets(int hakem, int from, int count) =>
         [

@@ -18,6 +18,11 @@ public static class OnlineTableView
 
         var lobby = OnlineUIManager.Instance;
         var index = seat.index;
+        if (index != 0)
+        {
+            widget.Node.Add(new Tappable("seatActions" + index) { OnClick = () => session.OpenSeatActions(index) }.Fill());
+        }
+
         widget.Node.Add(widget.playerKick = new IconButton("kick" + index, "exit", ButtonStyle.Danger) { OnClick = session.KickVote }
            .At(Anchor.TopRight, 10, 10).Hidden());
         widget.Node.Add(widget.playerKickTimer = new Box(Theme.RedBadge, "kickTimer" + index)
@@ -29,7 +34,8 @@ public static class OnlineTableView
         widget.Node.Add(picture.Sized(110).At(0, 120).Hidden());
         var (fa, en) = (new Label("chatFa" + index, "", Theme.Strong) { Wrap = true }, new Label("chatEn" + index, "", Theme.Strong) { Wrap = true });
         var bubble = new Box(Theme.Toast, "chatBubble" + index) { fa.Fill(16, 8, 16, 8).OnlyInFarsi(), en.Fill(16, 8, 16, 8).OnlyInEnglish() };
-        widget.Node.Add(bubble.Sized(BubbleWidth, 96).At(0, index == 0 ? 150 : -150).Hidden());
+        var place = BubblePlace(index);
+        widget.Node.Add(bubble.Sized(BubbleWidth, 96).At(place.X, place.Y).Hidden());
 
         lobby.emoji = Grown(lobby.emoji, index, picture);
         lobby.chatImages = Grown(lobby.chatImages, index, (Node)bubble);
@@ -38,8 +44,18 @@ public static class OnlineTableView
         if (index == 0)
         {
             UIManager.instance.table.Add(ReactionButton(lobby));
+            UIManager.instance.table.Add(SeatActions(lobby, session));
         }
     }
+
+    /// <summary>Toward the middle of the table, so that a seat at the edge keeps its bubble on the screen.</summary>
+    static Vector2 BubblePlace(int seat) => seat switch
+    {
+        0 => new(0, 150),
+        1 => new(-BubbleWidth / 2, -120),
+        2 => new(0, -150),
+        _ => new(BubbleWidth / 2, -120),
+    };
 
     static Node ReactionButton(OnlineUIManager lobby)
     {
@@ -66,6 +82,20 @@ public static class OnlineTableView
         lobby.CreateChatList();
         return new Node("onlineReactions") { lobby.emojiPanel, lobby.emojiBtn, lobby.sevenDevilsEmojiBtn }.Fill();
     }
+
+    static Node SeatActions(OnlineUIManager lobby, OnlineGameManager session) => lobby.seatActions = new Node("seatActionsPanel")
+    {
+        new Scrim { CatchesPointer = true },
+        new Box(Theme.Panel)
+        {
+            new Column(spacing: 24)
+            {
+                new Button("friendRequest", ButtonStyle.Positive, "درخواست دوستی", "Friend request") { OnClick = () => session.SendFriendRequest(session.selectedSeat) },
+                new Button("reportUser", ButtonStyle.Danger, "گزارش اینترنت ضعیف", "Report a weak connection") { OnClick = () => session.ReportUser(session.selectedSeat) },
+                new Button("closeSeatActions", ButtonStyle.Quiet, "بستن", "Close") { OnClick = session.CloseSeatActions },
+            }.Fill(40),
+        }.Sized(720, 520),
+    }.Fill().Hidden();
 
     static T[] Grown<T>(T[] items, int index, T item)
     {

@@ -25,6 +25,9 @@ public sealed partial class OnlineUIManager
     public Node vipChatBlock = null!;
     public Node chatVipObj = null!;
 
+    /// <summary>The actions on another player's seat: a friend request and a report of a weak connection.</summary>
+    public Node seatActions = null!;
+
     public List<ChatMessageModel> chatMessageModels = ChatCatalogue.Messages;
     public List<ChatEmojiModel> chatEmojiModels = ChatCatalogue.Emojis;
 

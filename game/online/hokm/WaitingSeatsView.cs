@@ -15,7 +15,7 @@ public static class WaitingSeatsView
             Layout("waitingFour", lobby.onlinePlayers),
             Layout("waitingDuel", lobby.duelOnlinePlayers),
             Layout("waitingSevenDevils", lobby.sevenDevilsOnlinePlayers).Hidden(),
-        }.Sized(Screen.Width, SeatSize + 60).At(0, 330).Hidden();
+        }.Sized(Screen.Width, SeatSize + 60).At(0, 520).Hidden();
     }
 
     static Row Layout(string name, OnlinePlayer[] seats)

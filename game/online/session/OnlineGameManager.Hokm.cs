@@ -33,18 +33,32 @@ public sealed partial class OnlineGameManager
 
         Game.ClearTable();
         Game.ResetGameFlages();
-        var target = _info?.condiotion is > 0 and var win ? win : 7;
+        var table = EnsureTable();
+        var target = table.Settings.WinGame;
         Game.winGameConditionNum = target;
-        hokmTable = new LegacyHokmTable(new(target, Game.winRoundConditionNum), Rng.Generator);
         Game.cardTapRoute = card => PlayCardInRoom(card, false);
         foreach (var seat in Game.player)
         {
             OnlineTableView.Dress(seat, this);
         }
 
-        UIManager.instance.SetIngameNameCity(_info is { } map ? Language(map.nameFa, map.name) : "", target);
+        UIManager.instance.OpenPanel(UIManager.instance.table);
+        if (_info is { } map)
+        {
+            Game.SetMapBackground(map.mapImage, map.mapColor);
+            UIManager.instance.SetFeeUi(map.pay, map.CoinFee);
+        }
+
+        UIManager.instance.SetIngameNameCity(_info is { } shown ? Language(shown.nameFa, shown.name) : "", target);
         StartNewRound(true);
     }
+
+    /// <summary>
+    /// The room's game, made as soon as the first message of it comes: a client whose table starts later than another's
+    /// must still keep that client's first deck order.
+    /// </summary>
+    LegacyHokmTable EnsureTable() =>
+        hokmTable ??= new(new(_info?.condiotion is > 0 and var win ? win : 7, Game.winRoundConditionNum), Rng.Generator);
 
     /// <summary>Starts a round: the first also draws the first hakem; every later one has its hakem already.</summary>
     public void StartNewRound(bool first)

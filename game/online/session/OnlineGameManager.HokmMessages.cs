@@ -20,6 +20,16 @@ public sealed partial class OnlineGameManager
 
     public void Send_Card_Message(string key, string value) => SendNuvioNetMessage(key, value);
 
+    public void Send_RemoveCard_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
+    public void Send_ChooseCard_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
+    public void Send_Change_Hokm_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
+    public void Send_Chosen_Player_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
+    public void Send_Take_Card_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
     /// <summary>
     /// Sends a table message. The server relays it to the others in the same order as every other message of the room, and
     /// the sender takes its own when the server confirms it, so the sender's table keeps step with the others.
@@ -123,11 +133,12 @@ public sealed partial class OnlineGameManager
 
     void Keep(HokmRoomMessage message)
     {
-        if (hokmTable is not { } table)
+        if (NuvioServer.CurrentRoom is null)
         {
             return;
         }
 
+        var table = EnsureTable();
         switch (message)
         {
             case HokmRoomMessage.Shuffled shuffled:

@@ -34,7 +34,8 @@ public sealed partial class OnlineGameManager
     /// <summary>Starts the turn of the seat on turn: a bot thinks and plays; the player gets the turn's time.</summary>
     public void PlayCard()
     {
-        if (Game.turnNum >= SeatsInPlay || playerTurn < 0 || playerTurn >= Game.player.Length)
+        // A full trick waits for its end; its winner, marked past it, may start.
+        if (Game.turnNum == SeatsInPlay || playerTurn < 0 || playerTurn >= Game.player.Length)
         {
             return;
         }
@@ -65,7 +66,7 @@ public sealed partial class OnlineGameManager
         C_OnlineAiPlayer = StartRoutine(AI_PlayCard(hokmTable?.cardsToPlay.Count ?? 0, false));
         if (botPlayedForPlyerCount >= maxBotPlayedForPlyerCount)
         {
-            UIManager.instance.OpenErrorPanel("You Have Been KickOut From Game Because Of No Activity", "ﺪﺷ ﻊﻄﻗ ﺎﻤﺷ ﯼﺯﺎﺑ , ﺖﯿﻟﺎﻌﻓ ﻡﺪﻋ ﻞﯿﻟﺩ ﻪﺑ");
+            UIManager.instance.OpenErrorPanel("You Have Been KickOut From Game Because Of No Activity", "به دلیل عدم فعالیت , بازی شما قطع شد");
             KickPlayerOut(true, false, false);
         }
     }
@@ -115,6 +116,19 @@ public sealed partial class OnlineGameManager
         {
             C_kickPlayer = StartRoutine(WaitFunction(inactivePlayerTime + Turn_Time, () => Game.player[playerTurn].basePlayer.playerKick?.Active = true));
         }
+    }
+
+    /// <summary>The follow rule: any card on an empty trick, one of the led suit, or any while the seat holds none of it.</summary>
+    public bool CheckCard(Player seat, Card? playedCard)
+    {
+        if (playedCard is null)
+        {
+            LegacyLog.Error("===============> CheckCard => playedCard == null");
+            Log.Error("CheckCard => playedCard == null");
+            return false;
+        }
+
+        return Game.tableCards.Count == 0 || playedCard.khal == Game.khalOfTable?.khal || Game.breakHokm || Game.CanIPlay(seat);
     }
 
     public void ResetTurns() => Array.ForEach(Game.player, seat => seat.ShowTurn(false));
@@ -226,6 +240,7 @@ public sealed partial class OnlineGameManager
         if (playedCard is null)
         {
             LegacyLog.Error("===============> PlayOnlineCardInGame is Null");
+            Log.Error("PlayOnlineCardInGame => playedCard == null");
             table.ApplyNextCard();
             return;
         }
@@ -277,7 +292,7 @@ public sealed partial class OnlineGameManager
         }
 
         if (playedCardIndex < table.cardsToPlay.Count || (wait && playerTurn == 0) || Game.activePlayer is null || seat != playerTurn
-            || table.Match is not { Phase: HokmPhase.Playing } match || GetLocalIndex(match.Turn) != seat || Game.turnNum >= SeatsInPlay)
+            || table.Match is not { Phase: HokmPhase.Playing } match || GetLocalIndex(match.Turn) != seat || Game.turnNum == SeatsInPlay)
         {
             yield break;
         }

@@ -70,13 +70,13 @@ sealed class HokmTablePeer : IDisposable
     /// <summary>How many times a received message was dropped as unreadable or out of its sender's reach.</summary>
     public int Dropped { get; private set; }
 
-    public void JoinMatch(string name) =>
-        Send(new JsonObject { ["act"] = "Match.Make", ["MatchName"] = name, ["MaxPlayer"] = seats, ["Property"] = "{}" });
+    public void JoinMatch(string name, string property = "{}") =>
+        Send(new JsonObject { ["act"] = "Match.Make", ["MatchName"] = name, ["MaxPlayer"] = seats, ["Property"] = property });
 
     /// <summary>Seats the room's members and pads the rest with bots, as every client does when the room is full.</summary>
-    public void Seat()
+    public void Seat(bool firstTwoArePartners = false)
     {
-        ServerOrder = LegacySeating.ServerOrder(Members, seats, firstTwoArePartners: false);
+        ServerOrder = LegacySeating.ServerOrder(Members, seats, firstTwoArePartners);
         for (var seat = 0; seat < seats; seat++)
         {
             if (ServerOrder[seat] == LegacySeating.Bot)
@@ -101,6 +101,9 @@ sealed class HokmTablePeer : IDisposable
             Advance();
         }
     }
+
+    /// <summary>Leaves the room for good, as a player who quits a started game does.</summary>
+    public void Leave() => Send(new JsonObject { ["act"] = "GameSession.Leave", ["SessionId"] = RoomId });
 
     public void SendRoom(JsonObject message)
     {
