@@ -159,6 +159,13 @@ public sealed partial class OnlineUIManager
             return;
         }
 
+        NuvioNetCheckPassword(field);
+    }
+
+    /// <summary>Joins the legacy room that the locked row named, with the entered text as its password.</summary>
+    public void NuvioNetCheckPassword(InputField field)
+    {
+        passwordErrorTxt.Active = false;
         VIP_LobbyPanel.Active = false;
         UIManager.instance.OpenPopup(passwordPanel);
         var name = roomPropertyToCheck is [var first, ..] ? first : RoomName;
