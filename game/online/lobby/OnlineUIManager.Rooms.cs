@@ -216,6 +216,9 @@ public sealed partial class OnlineUIManager
         waitingPlayers.Text = $"{session.playersProperties.Count} / {session.maxPlayersPerRoom}";
     }
 
+    /// <summary>The lobby has nothing to step but the waiting room's count, while that shows.</summary>
+    protected override bool IsIdle => waitRoomData is not { ActiveInTree: true };
+
     /// <summary>Keeps the count of the players come so far, bots included, while the waiting room shows.</summary>
     protected override void OnUpdate()
     {

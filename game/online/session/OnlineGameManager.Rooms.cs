@@ -218,6 +218,7 @@ public sealed partial class OnlineGameManager
     {
         (Connected, Disconnected) = (true, false);
         playersProperties.Clear();
+        ListenToWaitingRoom();
         var room = NuvioServer.CurrentRoom!;
         if (room.Members.FirstOrDefault()?.IsMe == true)
         {
@@ -444,6 +445,20 @@ public sealed partial class OnlineGameManager
         OnlineRoomWinCondition = notif.win_condition;
         GameManager.instance.winGameConditionNum = int.TryParse(notif.win_condition, CultureInfo.InvariantCulture, out var condition) ? condition : info.condiotion;
         SelectGameMode(tile.id, info, tile, true, notif, false);
+    }
+
+    /// <summary>Follows who comes into the waiting room and who gives up, once for every room joined.</summary>
+    void ListenToWaitingRoom()
+    {
+        LeaveWaitingRoom();
+        NuvioServer.OnPlayerEnter += OnPlayerEnter;
+        NuvioServer.OnPlayerCanceled += OnPlayerCanceled;
+    }
+
+    void LeaveWaitingRoom()
+    {
+        NuvioServer.OnPlayerEnter -= OnPlayerEnter;
+        NuvioServer.OnPlayerCanceled -= OnPlayerCanceled;
     }
 
     /// <summary>The realtime network's entries, once its table provides them.</summary>

@@ -278,8 +278,7 @@ public sealed partial class OnlineGameManager : Component
         NuvioServer.OnLogin -= OnConnected;
         NuvioServer.OnDisconnect -= OnDisconnected;
         NuvioServer.OnLowConnection -= OnLowConnection;
-        NuvioServer.OnPlayerEnter -= OnPlayerEnter;
-        NuvioServer.OnPlayerCanceled -= OnPlayerCanceled;
+        LeaveWaitingRoom();
     }
 
     static SessionFlags Provided()
@@ -289,14 +288,12 @@ public sealed partial class OnlineGameManager : Component
         return flags;
     }
 
-    /// <summary>The session's handlers, and the waiting room's; those of room messages belong to the table.</summary>
+    /// <summary>The session's handlers; the waiting room's are added when a room is joined, those of its messages by the table.</summary>
     void NuvioNetSetListeners()
     {
         NuvioServer.OnLogin += OnConnected;
         NuvioServer.OnDisconnect += OnDisconnected;
         NuvioServer.OnLowConnection += OnLowConnection;
-        NuvioServer.OnPlayerEnter += OnPlayerEnter;
-        NuvioServer.OnPlayerCanceled += OnPlayerCanceled;
     }
 
     void ConnectTimedOut()
