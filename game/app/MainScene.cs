@@ -45,6 +45,8 @@ public static class MainScene
         screens.Add(popupLayer, "giftPanel", () => GiftPanelView.Build(ui.giftPanelUIHelper));
         screens.Add(popupLayer, "rulesPanel", () => RulesView.Build(game.gameRules));
         screens.Add(popupLayer, "rejoinPanel", online.Popups);
+        screens.Add(popupLayer, "createRoomPanel", online.CreateRoom);
+        screens.Add(popupLayer, "passwordPanel", online.Password);
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
 

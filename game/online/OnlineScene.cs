@@ -16,6 +16,13 @@ public sealed class OnlineScene
 
     public Node Popups() => OnlineLobbyView.RejoinOffer(messages);
 
+    public Node CreateRoom() => OnlineRoomPanels.CreateRoom(lobby);
+
+    public Node Password() => OnlineRoomPanels.Password(lobby);
+
     /// <summary>The wait page covers the lobby and its popups; the toast shows above it.</summary>
-    public Node Overlays() => new Node("onlineOverlays") { OnlineLobbyView.WaitPage(lobby), OnlineLobbyView.Toast(messages) }.Fill();
+    public Node Overlays() => new Node("onlineOverlays")
+    {
+        OnlineLobbyView.WaitPage(lobby), WaitingSeatsView.Build(lobby), OnlineLobbyView.Toast(messages),
+    }.Fill();
 }

@@ -31,6 +31,13 @@ public sealed class LegacyRoom
     /// <summary>The number of the command channel's turn: a command that names another turn lost a race and is dropped.</summary>
     public int GodTurn { get; set; } = 1;
 
+    /// <summary>
+    /// Whether a newcomer still has a seat: the bots that the room's players added ("AI_InRoom") take seats as members do,
+    /// or a player could come in after the others had started with a full table.
+    /// </summary>
+    public bool HasSeat =>
+        Members.Count + (int.TryParse(Data.GetValueOrDefault("AI_InRoom"), CultureInfo.InvariantCulture, out var bots) ? Math.Max(0, bots) : 0) < MaxPlayer;
+
     internal JsonArray Players() =>
         [.. Members.Select(member => (JsonNode)new JsonObject { ["Property"] = member.Property, ["LoginToken"] = member.Token })];
 
@@ -146,8 +153,7 @@ public sealed partial class LegacyLobby
         {
             case "Match.Make":
                 Enter(session, token, property, "Match.OnMake", current ?? rooms.FirstOrDefault(room =>
-                    room.Status == "Normal" && room.Condition == "Open" && room.MatchName == Text(message["MatchName"])
-                    && room.Members.Count < room.MaxPlayer)
+                    room.Status == "Normal" && room.Condition == "Open" && room.MatchName == Text(message["MatchName"]) && room.HasSeat)
                     ?? NewRoom(Text(message["MatchName"]) ?? "", "Normal", MaxPlayer(message), "", "", null, Text(message["RoomConditions"]) ?? "{}"));
                 break;
             case "Match.Create":
@@ -164,7 +170,7 @@ public sealed partial class LegacyLobby
             case "Match.Join":
                 var wanted = rooms.FirstOrDefault(room => room.Id == Text(message["SessionId"]))
                     ?? rooms.FirstOrDefault(room => room.Status == "VIP" && room.Name == Text(message["Username"]));
-                var refusal = wanted is null || wanted.Condition != "Open" || wanted.Members.Count >= wanted.MaxPlayer ? "RoomNotFound"
+                var refusal = wanted is null || wanted.Condition != "Open" || !wanted.HasSeat ? "RoomNotFound"
                     : wanted.Password != "" && wanted.Password != (Text(message["Password"]) ?? "") ? "WrongPassword"
                     : null;
                 if (refusal is not null || current is not null)

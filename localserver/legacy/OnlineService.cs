@@ -17,8 +17,8 @@ public sealed class OnlineService
         // The configuration keeps the host in quotes, as the real back end writes it.
         appConfig.SetData("nuvionet_ip", $"\"{LegacyServer.Host}\"");
         appConfig.SetData("nuvionet_port", legacy.Port);
-        legacy.Lobby.AddRoom("sialk", "یاران حکم", "", new JsonObject { ["fee"] = 50 });
-        legacy.Lobby.AddRoom("sialk", "Friday night", "1234", new JsonObject { ["fee"] = 120 });
+        legacy.Lobby.AddRoom("yazd", "یاران حکم", "", new JsonObject { ["fee"] = 50 });
+        legacy.Lobby.AddRoom("yazd", "Friday night", "1234", new JsonObject { ["fee"] = 120 });
         legacy.Lobby.ExtraOnlineUsers = 36;
         legacy.Lobby.ExtraMatchUsers["sialk"] = 14;
     }

@@ -105,7 +105,8 @@ public sealed partial class GameManager
         yield return Wait.For(FinishGame(won));
     }
 
-    IEnumerator<Wait> RevealDrawn(Player seat, Card fromDeck)
+    /// <summary>Lays a card of the deck face up at a seat's place in the draw for the hakem.</summary>
+    public IEnumerator<Wait> RevealDrawn(Player seat, Card fromDeck)
     {
         var card = fromDeck.CopyTo(hakemPlaces[seat.index]);
         (card.playerIndex, card.target, card.scale) = (seat.index, card.Node.Position, new(1.2f));

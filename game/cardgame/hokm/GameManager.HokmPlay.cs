@@ -6,9 +6,18 @@ public sealed partial class GameManager
     /// <summary>The running decision of a bot.</summary>
     public Routine? C_AiPlayCard;
 
+    /// <summary>Where the player's taps on a card go while an online table plays its cards through the room instead.</summary>
+    public Action<Card>? cardTapRoute;
+
     /// <summary>Plays a card from its seat's hand, for the player and for the bots. Out of turn it does nothing.</summary>
     public void PlayCard(Card card)
     {
+        if (cardTapRoute is { } route)
+        {
+            route(card);
+            return;
+        }
+
         if (currentGameModeInfo.IsKavar)
         {
             OfflineKavarHelper.Instance.PlayCard(card);

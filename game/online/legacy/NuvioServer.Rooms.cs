@@ -28,6 +28,12 @@ public sealed partial class NuvioServer
         public Action<string>? OnGodData;
     }
 
+    /// <summary>
+    /// Why the server refused the last create or join, as its "Result" says: "WrongPassword" for a wrong password,
+    /// "RoomNotFound" for a room that is gone or full; empty after a success.
+    /// </summary>
+    public static string LastRefusal { get; private set; } = "";
+
     public static event Action<string>? OnGodData { add => Rooms.OnGodData += value; remove => Rooms.OnGodData -= value; }
 
     public static event Action<GameRoom.RoomMember>? OnPlayerEnter
@@ -488,6 +494,7 @@ public sealed partial class NuvioServer
         {
             var result = TextOf(message["Result"]);
             Raise(State.Report, reportLine + result);
+            LastRefusal = result == "Success" ? "" : result ?? "";
             if (result != "Success")
             {
                 slot?.Invoke(MatchResult.Fail);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Kavar.OnlineSystem.Helpers;
+using Kavar.Shop;
 
 namespace Kavar.Online;
 
@@ -34,12 +36,138 @@ public sealed class OnlineGameMode : Component
     public Node vipMark = null!;
     public Node lowConnection = null!;
     public Node updateGame = null!;
+    public Node noSeason = null!;
+    public Node noClan = null!;
+    public Node noClanInfo = null!;
+    public Node cantPlay = null!;
+    public Node anotherSeason = null!;
+    public Node disableParent = null!;
+    public Node disableParentClan = null!;
     public Node disableCover = null!;
     public Node coolDownCover = null!;
     public Label coolDownText = null!;
     public Pressable rooms = null!;
 
     Routine? coolingDown;
+
+    /// <summary>One flag for every tile: whether a tap may start a map now.</summary>
+    public static bool CanOpenMap
+    {
+        get => Gate.CanOpenMap;
+        set => Gate.CanOpenMap = value;
+    }
+
+    static TileGate Gate => Kavar.Engine.Host.Current.Find<TileGate>() ?? Provided();
+
+    sealed class TileGate
+    {
+        public bool CanOpenMap = true;
+    }
+
+    static TileGate Provided()
+    {
+        var gate = new TileGate();
+        Kavar.Engine.Host.Current.Provide(gate);
+        return gate;
+    }
+
+    protected override void OnCreate() => CanOpenMap = true;
+
+    /// <summary>
+    /// A tap on the tile: the VIP offer and the map's guide if they are due, then a question for the maps that start
+    /// at once, then the start's own tests.
+    /// </summary>
+    public void OnClickStartMap()
+    {
+        OnlineGameManager.ResetPlayWithFriends();
+        if (!CanOpenMap)
+        {
+            return;
+        }
+
+        CanOpenMap = false;
+        TutorialHelper.Instance.ShowVipInfo((info.VIP || info.VIPm) && !info.ignoreVip, () => ToturialManager.instance.ShowTutorial(info.mapType, AskToStart));
+    }
+
+    /// <summary>The store build, the map's state and the player's level, then the hand-over.</summary>
+    public void NewStartMap()
+    {
+        var publisher = NuvioServices.instance.setting.publisher;
+        var level = publisher == Publisher.googlePlay ? ExpManager.instance.currentLvl.index - 1 : ExpManager.instance.currentLvl.index;
+        var refusal = publisher switch
+        {
+            Publisher.appStore or Publisher.sibApp => ("Just For Google Play Version", "ﯽﻠﭘ ﻞﮔﻮﮔ ﯼ ﻪﺨﺴﻧ ﺹﻮﺼﺨﻣ"),
+            Publisher.cafebazaar or Publisher.myket when info.exclusive => ("Just For Google Play Version", "ﯽﻠﭘ ﻞﮔﻮﮔ ﯼ ﻪﺨﺴﻧ ﺹﻮﺼﺨﻣ"),
+            _ when info.active != 1 => ("Not Flight yet", "ﻢﯾﺭﺍﺪﻧ ﺯﺍﻭﺮﭘ ﻼﻌﻓ ﺖﺴﯿﻧ ﻒﯾﺩﺭ ﺍﻮﻫ ﻭ ﺏﺁ"),
+            _ when level < info.lvlNeed => ("Not Enough LVL", "ﺖﺴﯿﻧ ﯽﻓﺎﮐ ﻪﺸﻘﻧ ﻦﯾﺍ ﻪﺑ ﺩﻭﺭﻭ ﯼﺍﺮﺑ ﺎﻤﺷ ﺢﻄﺳ"),
+            _ => ((string, string)?)null,
+        };
+        if (refusal is var (en, fa))
+        {
+            UIManager.instance.OpenErrorPanel(en, fa);
+            CanOpenMap = true;
+            return;
+        }
+
+        AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
+        if (vipMark.Active)
+        {
+            PlayVipAnimation();
+        }
+        else
+        {
+            // A map that waives VIP plays no welcome, whose end would otherwise let the tiles be tapped again.
+            CanOpenMap = true;
+        }
+
+        StartGame();
+    }
+
+    public void StartMap() => NewStartMap();
+
+    /// <summary>The VIP welcome, or its refusal; either way the tiles may be tapped again once it has played.</summary>
+    public void PlayVipAnimation()
+    {
+        var open = (VipManager.VIP && info.VIP) || (VipManager.VIPm && info.VIPm);
+        AudioManager.instance.PlayAudioEffect(open ? AudioManager.instance.vipEnter : AudioManager.instance.vipError);
+        CanOpenMap = true;
+    }
+
+    /// <summary>Hands the map to the session.</summary>
+    public void StartGame()
+    {
+        var session = OnlineGameManager.instance;
+        session._info = info;
+        OnlineGameHelper.NuvioNetworkRoom = info.isNuvioNetworkRoom;
+        GameManager.instance.winGameConditionNum = info.condiotion;
+        GameManager.instance.SetMapBackground(info.mapSprite, info.mapColor);
+        OnlineGameManager.SetRejoinMode(info.subMapType != 0 ? info.subMapType : info.mapType);
+        OnlineGameHelper._roomType = info.VIP || info.playersCount == 2 || info.ignoreVip
+            ? Kavar.OnlineSystem.Records.RoomType.Vip
+            : Kavar.OnlineSystem.Records.RoomType.Normal;
+        session.SelectGameMode(id, info, this, false, null, false);
+    }
+
+    void AskToStart()
+    {
+        if (info.playersCount == 2 || (!info.VIP && !info.ignoreVip))
+        {
+            AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
+            PopupManager.instance.CreatePopup("برای یه بازی خفن آماده ای!؟", "Ready to Play!?", PopupManager.type.Question, yes =>
+            {
+                PopupManager.instance.popUp.Node.Active = false;
+                CanOpenMap = true;
+                if (yes)
+                {
+                    NewStartMap();
+                }
+            });
+            return;
+        }
+
+        PopupManager.instance.popUp.Node.Active = false;
+        NewStartMap();
+    }
 
     public void OnlineInit(OnlineGameModeInfo map)
     {
@@ -69,45 +197,68 @@ public sealed class OnlineGameMode : Component
 
     public void SetOnlinePlayers(int players) => onlinePlayers?.Text = players.ToString("N0", CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Shows why the tile is barred. The lobby covers the realtime maps with the connection and version marks by
+    /// passing true, and lifts them again with <see cref="DisableReasonType.None"/> and true; for the season and clan
+    /// reasons, true means that the player may play.
+    /// </summary>
     public void SetDisableCoverReason(DisableReasonType reason, bool canDisable)
     {
-        if (reason is DisableReasonType.LowConnection or DisableReasonType.UpdateGame)
+        Node[] seasonMarks = [noSeason, noClan, noClanInfo, cantPlay, anotherSeason];
+        switch (reason)
         {
-            lowConnection.Active = reason == DisableReasonType.LowConnection && canDisable;
-            updateGame.Active = reason == DisableReasonType.UpdateGame && canDisable;
-        }
-        else if (reason == DisableReasonType.None && canDisable)
-        {
-            (lowConnection.Active, updateGame.Active) = (false, false);
+            case DisableReasonType.None:
+                if (canDisable)
+                {
+                    (lowConnection.Active, updateGame.Active, disableParent.Active) = (false, false, false);
+                }
+
+                break;
+            case DisableReasonType.LowConnection or DisableReasonType.UpdateGame:
+                lowConnection.Active = reason == DisableReasonType.LowConnection && canDisable;
+                updateGame.Active = reason == DisableReasonType.UpdateGame && canDisable;
+                (disableParent.Active, disableParentClan.Active) = (canDisable, !canDisable);
+                break;
+            case >= DisableReasonType.NoSeason and <= DisableReasonType.AnotherSeason:
+                var shown = seasonMarks[reason - DisableReasonType.NoSeason];
+                foreach (var mark in seasonMarks)
+                {
+                    mark.Active = mark == shown && !canDisable;
+                }
+
+                disableParent.Active = reason is not (DisableReasonType.CantPlay or DisableReasonType.AnotherSeason) && canDisable;
+                disableParentClan.Active = !canDisable;
+                break;
+            default:
+                throw new ArgumentOutOfRangeException("disableReasonType", reason, "No such reason.");
         }
 
         RefreshCover();
     }
 
-    /// <summary>Covers the tile for the seconds, -1 for the lobby's default.</summary>
+    /// <summary>Covers the tile for the seconds, -1 for the lobby's default, with the time left on it as a clock.</summary>
     public void CoolDown(float seconds)
     {
-        var length = seconds < 0 ? OnlineUIManager.Instance.cooldownTime : seconds;
+        var length = (int)(seconds < 0 ? OnlineUIManager.Instance.cooldownTime : seconds);
+        coolDownCover.Active = true;
         coolingDown?.Stop();
         // The lobby runs it: the list hides a tile that scrolls out of view, which would end a routine of the tile's own.
-        coolingDown = OnlineUIManager.Instance.StartRoutine(Cool(length));
+        coolingDown = OnlineUIManager.Instance.StartRoutine(Uncover(length));
+        TimeManager.instance.RemoveTimer("coolDown_" + id, false, false);
+        TimeManager.instance.AddTimer(new NuvioTimer(
+            "coolDown_" + id, length, onComplete: () => coolDownCover.Active = false, timerFormat: true, ui_timers: [coolDownText]));
+        TimeManager.SetUITimer([coolDownText], length, true);
     }
 
-    IEnumerator<Wait> Cool(float length)
+    IEnumerator<Wait> Uncover(int length)
     {
-        coolDownCover.Active = true;
-        for (var left = length; left > 0; left -= 1)
-        {
-            coolDownText.Text = $"{(int)left}";
-            yield return Wait.Seconds(1);
-        }
-
+        yield return Wait.RealSeconds(length);
         coolDownCover.Active = false;
     }
 
     void RefreshCover()
     {
-        disableCover.Active = lowConnection.Active || updateGame.Active;
+        disableCover.Active = new[] { lowConnection, updateGame, noSeason, noClan, noClanInfo, cantPlay, anotherSeason }.Any(mark => mark.Active);
         rooms.Interactable = !disableCover.Active && !lvlLock.Active;
     }
 }

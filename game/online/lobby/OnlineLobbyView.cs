@@ -29,6 +29,7 @@ public static class OnlineLobbyView
             new Spinner("loading", 110).At(0, 70),
             (lobby.waitBackgroundText = new Label("waitText", "", Theme.Strong) { Wrap = true }).Sized(760, 150).At(0, -80),
         }.Sized(860, 380),
+        OnlineRoomPanels.WaitingRoom(lobby),
     }.Fill().Hidden();
 
     public static Node Toast(OnlineUIHelper helper) => helper.errorPanel = new Toast("onlineToast")
@@ -103,8 +104,7 @@ public static class OnlineLobbyView
     static OnlineGameMode Tile(OnlineUIManager lobby)
     {
         var tile = new OnlineGameMode();
-        tile.rooms = new Button("tables", ButtonStyle.Primary, "میزها", "Tables") { OnClick = () => lobby.OpenVipPanel(tile.info) }
-            .Sized(250, 110);
+        tile.rooms = new Button("play", ButtonStyle.Primary, "بازی", "Play") { OnClick = tile.OnClickStartMap }.Sized(250, 110);
         _ = new Box(Theme.Panel)
         {
             tile,
@@ -129,7 +129,14 @@ public static class OnlineLobbyView
             {
                 (tile.lowConnection = new Text("اتصال ضعیف است", "Weak connection", Theme.Heading)).Sized(700, 80).Hidden(),
                 (tile.updateGame = new Text("بازی را به‌روز کنید", "Update the game", Theme.Heading)).Sized(700, 80).Hidden(),
+                (tile.noSeason = new Text("فصلی در جریان نیست", "No season is running", Theme.Heading)).Sized(700, 80).Hidden(),
+                (tile.noClan = new Text("برای این میز عضو قبیله شوید", "Join a clan for this table", Theme.Heading)).Sized(700, 80).Hidden(),
+                (tile.noClanInfo = new Text("اطلاعات قبیله نرسید", "The clan could not be read", Theme.Heading)).Sized(700, 80).Hidden(),
+                (tile.cantPlay = new Text("اکنون نمی‌توانید بازی کنید", "You cannot play now", Theme.Heading)).Sized(700, 80).Hidden(),
+                (tile.anotherSeason = new Text("فصل دیگری در جریان است", "Another season is running", Theme.Heading)).Sized(700, 80).Hidden(),
             }).Fill().Hidden(),
+            (tile.disableParent = new Node("disableParent")).Hidden(),
+            (tile.disableParentClan = new Node("disableParentClan")).Hidden(),
             (tile.coolDownCover = new Box(Theme.Veil, "coolDown")
             {
                 (tile.coolDownText = new Label("coolDownText", "", Theme.Title)).Sized(300, 100),
@@ -153,7 +160,7 @@ public static class OnlineLobbyView
     {
         lobby.vipRoomList = new ListView("vipRooms", Axis.Vertical)
         {
-            Source = ListSource.Of(lobby.vip_rooms, RowHeight, "vipRoom", Row, FillRow),
+            Source = ListSource.Of<NuvioServer.VIPRoom>(lobby.vip_rooms, RowHeight, "vipRoom", Row, (cell, room, _) => FillRow(lobby, cell, room)),
             Spacing = Theme.Gap,
             Padding = 30,
         };
@@ -167,15 +174,19 @@ public static class OnlineLobbyView
             {
                 header,
                 (lobby.refreshBtn = new IconButton("refresh", "refresh") { OnClick = lobby.UpdateRoomList }).Docked(Anchor.TopRight, -Theme.Margin, -14),
+                (lobby.createRoomButton = new Button("newTable", ButtonStyle.Primary, "میز تازه", "New table", "plus")
+                {
+                    OnClick = lobby.OpenCreateRoomPanel,
+                }).Docked(Anchor.Bottom, 0, 60),
                 (lobby.vipRoomStates = new ContentStates(
                     "vipRoomStates", lobby.vipRoomList.Fill(), retry: lobby.UpdateRoomList, "هنوز میزی باز نشده است", "No table is open yet"))
-                    .Fill(top: 160),
+                    .Fill(top: 160, bottom: 200),
             }.Fill(top: WalletView.Height),
         }.Hidden();
     }
 
     /// <summary>A row of a named room: whether it is locked, its name, its fee and how many sit at it.</summary>
-    static Node Row() => new Node
+    static Node Row() => new Tappable("vipRoomRow")
     {
         new Box(Theme.Panel, "vipRoom")
         {
@@ -184,10 +195,11 @@ public static class OnlineLobbyView
             new Counter("fee", "items/ticket", 200, 64).At(Anchor.Right, -330).Mirrored(),
             new Counter("players", "icons/users", 200, 64).At(Anchor.Right, -110).Mirrored(),
         }.Sized(TileWidth, RowHeight),
-    };
+    }.Sized(TileWidth, RowHeight);
 
-    static void FillRow(Node cell, NuvioServer.VIPRoom room, int index)
+    static void FillRow(OnlineUIManager lobby, Node cell, NuvioServer.VIPRoom room)
     {
+        ((Tappable)cell).OnClick = () => lobby.OnClickRoom(room);
         var row = cell.Children[0];
         ((Image)row.Children[0]).Sprite = Assets.Sprite(room.RoomPassword == "" ? "icons/unlock" : "icons/lock");
         ((Label)row.Children[1]).Text = room.RoomName;

@@ -8,7 +8,7 @@ namespace Kavar.Online;
 /// The online lobby: the maps read from the app configuration and their tiles, the lobby's panels, the list of named
 /// rooms, and the wait page that every online flow reports on.
 /// </summary>
-public sealed class OnlineUIManager : Component
+public sealed partial class OnlineUIManager : Component
 {
     public static OnlineUIManager Instance { get; private set; } = null!;
 
@@ -143,16 +143,15 @@ public sealed class OnlineUIManager : Component
         }
     }
 
-    /// <summary>Opens the list of named rooms of a map.</summary>
-    public void OpenVipPanel(OnlineGameModeInfo map)
+    /// <summary>Opens the list of named rooms of the chosen map, over the online panel.</summary>
+    public void OpenVipPanel()
     {
+        var map = OnlineGameManager.instance._info;
         vipLobbyMap = map;
-        OnlineGameManager.instance._info = map;
-        OnlineGameHelper.NuvioNetworkRoom = map.isNuvioNetworkRoom;
-        vipLobbyTitle.Set(map.nameFa, map.name);
+        vipLobbyTitle.Set(map?.nameFa ?? "", map?.name ?? "");
         CloseLobbyPopups();
+        OpenOnlineGamePanel();
         VIP_LobbyPanel.Active = true;
-        UpdateRoomList();
     }
 
     public void CloseVipPanel()
@@ -161,11 +160,6 @@ public sealed class OnlineUIManager : Component
         CloseLobbyPopups();
     }
 
-    public static void CloseLobbyPopups()
-    {
-    }
-
-    /// <summary>Asks the legacy server for its named rooms; the button rests for a few seconds after each ask.</summary>
     /// <summary>
     /// Asks the legacy server for its named rooms; the button rests for a few seconds after each ask. The list spins
     /// until the answer comes, and says so when the server refuses or does not answer.
@@ -184,6 +178,12 @@ public sealed class OnlineUIManager : Component
             vipRoomStates.ShowFailure();
         }
 
+        RestRefreshButton();
+    }
+
+    /// <summary>Hides the refresh for a few seconds, so that the list is not asked for again at once.</summary>
+    public void RestRefreshButton()
+    {
         C_Refresh?.Stop();
         C_Refresh = StartRoutine(RestRefresh());
     }
@@ -200,7 +200,7 @@ public sealed class OnlineUIManager : Component
             return;
         }
 
-        vip_rooms.AddRange(list.Where(room => room.MatchName == vipLobbyMap?.id));
+        vip_rooms.AddRange(list.Where(room => room.MatchName == OnlineGameManager.instance.gameMode));
         vipRoomList.Reload();
         vipRoomStates.ShowContent(vip_rooms.Count > 0);
     }
@@ -224,11 +224,17 @@ public sealed class OnlineUIManager : Component
         else if (waitTime < 0)
         {
             waitPage.Active = false;
+            HideWaitingRoom();
         }
         else
         {
             waitPage.Active = true;
-            C_WaitFunction = StartRoutine(OnlineGameManager.WaitFunction(waitTime, () => waitPage.Active = false));
+            waitCancel.Active = false;
+            C_WaitFunction = StartRoutine(OnlineGameManager.WaitFunction(waitTime, () =>
+            {
+                waitPage.Active = false;
+                HideWaitingRoom();
+            }));
         }
     }
 
@@ -260,7 +266,7 @@ public sealed class OnlineUIManager : Component
         C_RoomListDue?.Stop();
         if (list.Result == NuvioServer.MatchResult.Succeed)
         {
-            RoomUIUpdate(list.AllVIPRooms);
+            OnlineGameManager.instance.NuvionetOnRoomListUpdate(list.AllVIPRooms);
         }
         else
         {

@@ -240,18 +240,30 @@ public sealed partial class OnlineGameManager : Component
         }
     }
 
-    /// <summary>Asks for each legacy map's players in turn, a short pause apart, again every period.</summary>
+    /// <summary>
+    /// Asks for each legacy map's players in turn, one answer at a time and a short pause apart, again every period,
+    /// and holds while the lobby is not shown.
+    /// </summary>
     public IEnumerator<Wait> GetOnlinePlayersInMaps(float waitTime)
     {
         while (NuvioServer.IsLogin)
         {
             foreach (var tile in OnlineUIManager.Instance.gameModes.Where(tile => !tile.info.isNuvioNetworkRoom).ToList())
             {
-                NuvioServer.CustomOnlineUsers(tile.info.id, NuvioServer.Match.MatchStatus.Normal, tile.SetOnlinePlayers);
+                var status = tile.info.VIP ? NuvioServer.Match.MatchStatus.VIP : NuvioServer.Match.MatchStatus.Normal;
+                var answered = false;
+                NuvioServer.CustomOnlineUsers(tile.info.id, status, count =>
+                {
+                    tile.SetOnlinePlayers(count);
+                    answered = true;
+                });
+                yield return Wait.Until(() => answered || !NuvioServer.IsLogin);
                 yield return Wait.Seconds(waitForNextMapOnlinePlyer);
+                yield return Wait.Until(() => OnlineUIManager.Instance.OnlineGamePanel.Active);
             }
 
             yield return Wait.Seconds(waitTime);
+            yield return Wait.Until(() => OnlineUIManager.Instance.OnlineGamePanel.Active);
         }
     }
 
@@ -266,6 +278,7 @@ public sealed partial class OnlineGameManager : Component
         NuvioServer.OnLogin -= OnConnected;
         NuvioServer.OnDisconnect -= OnDisconnected;
         NuvioServer.OnLowConnection -= OnLowConnection;
+        LeaveWaitingRoom();
     }
 
     static SessionFlags Provided()
@@ -275,9 +288,7 @@ public sealed partial class OnlineGameManager : Component
         return flags;
     }
 
-    /// <summary>
-    /// The handlers of rooms and room messages belong to the legacy game flow; only those of the session are here.
-    /// </summary>
+    /// <summary>The session's handlers; the waiting room's are added when a room is joined, those of its messages by the table.</summary>
     void NuvioNetSetListeners()
     {
         NuvioServer.OnLogin += OnConnected;

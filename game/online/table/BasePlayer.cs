@@ -21,6 +21,11 @@ public sealed class BasePlayer : Component
     public Image myTurnImage = null!;
     public Particles myTurnParticle = null!;
     public Node playerDC = null!;
+
+    /// <summary>The vote to put out a player who stalls, and the countdown of a vote cast; only the online table has them.</summary>
+    public Node? playerKick;
+    public Node? playerKickTimer;
+    public Label? playerKickTimerText;
     public Node[] particles = [];
     public int level;
     public bool isBot;

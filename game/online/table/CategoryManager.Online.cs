@@ -41,9 +41,35 @@ public sealed partial class CategoryManager
             categoryItems.Add(item);
             if (model.isHot)
             {
-                hotCategoryItem = item;
+                SetHotCategory(item.categoryIndex, model);
             }
         }
+
+        hotCategoryItem?.Node.BringToFront();
+    }
+
+    /// <summary>
+    /// Shows a category once more, apart at the end of the list, with a mark that it is the one to play now. The later
+    /// of two hot categories takes the place.
+    /// </summary>
+    public void SetHotCategory(int index, CategoryModel model)
+    {
+        if (hotCategoryItem is null)
+        {
+            hotCategoryItem = categoryItem();
+            hotCategoryItem.Node.Add(new Badge("hotCategory", "داغ", "Hot", 130).At(Anchor.TopRight, -30, -30).Mirrored());
+            categoryContent.Add(hotCategoryItem.Node);
+        }
+
+        hotCategoryItem.Init(index, model, isOnline: true);
+        hotCategoryItem.Node.Name = model.id + "Hot";
+    }
+
+    /// <summary>Opens a category and moves to one of its maps; a negative map index only opens it.</summary>
+    public void GotoMap(int mapType, int mapIndex, Action? onDone = null)
+    {
+        C_GoToMap?.Stop();
+        C_GoToMap = StartRoutine(GoToMapRoutine(mapType, mapIndex, onDone));
     }
 
     /// <summary>Shows the online list, or the maps of the category opened last.</summary>
@@ -119,6 +145,23 @@ public sealed partial class CategoryManager
         categoryTitle.Set(item?.nameFa.Text ?? "", item?.nameEn.Text ?? "");
         (categoryPage.Active, scrollParent.Active) = (false, true);
         GameManager.instance.MapActive();
+    }
+
+    IEnumerator<Wait> GoToMapRoutine(int mapType, int mapIndex, Action? onDone)
+    {
+        yield return Wait.Seconds(1);
+        RejoinToCategory(mapType, false, false);
+        yield return Wait.Seconds(0.5);
+        if (mapIndex >= 0)
+        {
+            yield return Wait.Seconds(0.5);
+            if (OnlineUIManager.Instance.gameModes.Find(tile => tile.info.index == mapIndex) is { Node.Active: true } tile)
+            {
+                OnlineUIManager.Instance.ScrollToTile(tile);
+            }
+        }
+
+        onDone?.Invoke();
     }
 
     IEnumerator<Wait> OpenCategory(int mapType, bool isRejoin, Action? isDone)

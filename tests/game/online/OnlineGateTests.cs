@@ -34,8 +34,9 @@ public sealed class OnlineGateTests
         Assert.Equal(NuvioServer.LoginToken, Secrets.GetString("chat_token"));
 
         game.Tap("hokm");
-        game.Wait("sialk");
-        game.Tap("tables");
+        game.Wait("yazd");
+        game.Store.SetInt("VIPm", 1);
+        game.Tap("yazd/play");
         game.Wait("Friday night");
         Assert.True(game.IsVisible("یاران حکم"));
 

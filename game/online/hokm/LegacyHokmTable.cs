@@ -1,0 +1,291 @@
+using Kavar.Rules;
+
+namespace Kavar.Online.Hokm;
+
+/// <summary>
+/// The game of an online Hokm table in a legacy room, as plain state. The room has no dealer: every client proposes the
+/// deck order of each round and may send the hokm of a bot hakem or a bot's card, and each kept message carries a stamp.
+/// For each stamp the first message that reaches a client is the one it keeps, its own included, and since the server
+/// relays in one order for everybody, every client keeps the same ones and plays the same game. Seats here are server
+/// seats, the same on every client.
+/// </summary>
+public sealed class LegacyHokmTable
+{
+    public LegacyHokmTable(HokmSettings settings, Random random)
+    {
+        Settings = settings;
+        this.random = random;
+    }
+
+    const int MostPasses = 100;
+
+    readonly Random random;
+
+    public HokmSettings Settings { get; }
+
+    /// <summary>Received deck orders, each ending with its round stamp; the first is the one the current round takes.</summary>
+    public List<List<int>> shuffledIndicesList { get; } = [];
+
+    public int shuffleRoundIndex { get; private set; }
+
+    /// <summary>Received hokm choices: the suit, then the stamp.</summary>
+    public List<int[]> hokm { get; } = [];
+
+    public int hokmRoundIndex { get; private set; }
+
+    /// <summary>Received plays: the card's index in the main deck, then the stamp. Kept for the whole game.</summary>
+    public List<int[]> cardsToPlay { get; } = [];
+
+    /// <summary>How many of <see cref="cardsToPlay"/> are on the table.</summary>
+    public int playedCardIndex { get; private set; }
+
+    /// <summary>The deck order of the current round, its stamp still at the end.</summary>
+    public List<int> roundShuffledIndices { get; private set; } = [];
+
+    /// <summary>The game, once the first hakem is known.</summary>
+    public HokmMatch? Match { get; private set; }
+
+    public bool HasPendingCard => playedCardIndex < cardsToPlay.Count;
+
+    /// <summary>The stamp that a play sent now must carry: one past every play kept so far.</summary>
+    public int NextCardStamp => cardsToPlay.Count == 0 ? 0 : cardsToPlay[^1][^1] + 1;
+
+    /// <summary>Keeps a deck order unless one of its round or a later one is kept already. True when kept.</summary>
+    public bool GetShuffledCards(IReadOnlyList<int> order)
+    {
+        var kept = KeepNewer(shuffledIndicesList, [.. order]);
+        Prune(shuffledIndicesList, shuffleRoundIndex);
+        return kept;
+    }
+
+    public bool GetHokm(IReadOnlyList<int> choice)
+    {
+        var kept = KeepNewer(hokm, [.. choice]);
+        Prune(hokm, hokmRoundIndex);
+        return kept;
+    }
+
+    /// <summary>Keeps a play unless its stamp is not past the last one kept: a repeat, or a play for a turn already taken.</summary>
+    public bool GetCardsFromRoom(IReadOnlyList<int> play) => KeepNewer(cardsToPlay, [.. play]);
+
+    /// <summary>Takes the deck order of the current round once it has come, and moves the round counter on.</summary>
+    public List<int>? TakeShuffle()
+    {
+        Prune(shuffledIndicesList, shuffleRoundIndex);
+        if (shuffledIndicesList is not [var first, ..] || first[^1] != shuffleRoundIndex)
+        {
+            return null;
+        }
+
+        shuffleRoundIndex++;
+        return [.. first];
+    }
+
+    /// <summary>Takes the hokm of the current round once it has come.</summary>
+    public Suit? TakeHokm()
+    {
+        Prune(hokm, hokmRoundIndex);
+        if (hokm is not [var first, ..] || first[^1] != hokmRoundIndex)
+        {
+            return null;
+        }
+
+        hokmRoundIndex++;
+        return (Suit)first[0];
+    }
+
+    /// <summary>
+    /// The first hakem: the order's cards go face up to the seats in turn from server seat 0 until an ace comes; its seat is
+    /// the hakem. Every client deals the same order from the same seat, so all agree. Null when no ace comes.
+    /// </summary>
+    public static int? FirstHakem(IReadOnlyList<int> order, int seats)
+    {
+        for (var position = 0; position < order.Count - 1; position++)
+        {
+            if (CardFace.FromIndex(order[position]).Value == CardFace.Ace)
+            {
+                return position % seats;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Starts the game with its first hakem.</summary>
+    public void Begin(int hakem) => Match = HokmMatch.Resume(Settings, new RoomDealer(() => roundShuffledIndices), random, hakem, 0, 0);
+
+    /// <summary>Deals the first five cards of the round from its deck order.</summary>
+    public IReadOnlyList<GameEvent> DealFirstHalf(List<int> order)
+    {
+        roundShuffledIndices = order;
+        return Require().StartHand();
+    }
+
+    /// <summary>Names the round's hokm, which deals the rest of the hand; the hakem leads.</summary>
+    public IReadOnlyList<GameEvent> NameTrump(Suit suit) => Require().Apply(new TrumpMove(Require().Hakem, suit));
+
+    /// <summary>The card that the next kept play names, and the seat on turn that plays it.</summary>
+    public (int Seat, CardFace Card)? PendingPlay => HasPendingCard && Match is { } match
+        ? (match.Turn, CardFace.FromIndex(cardsToPlay[playedCardIndex][0]))
+        : null;
+
+    /// <summary>
+    /// Puts the next kept play on the table for the seat on turn. A card the seat may not play is not laid and the turn
+    /// stays; the play still counts as taken, so the pipeline goes on.
+    /// </summary>
+    public IReadOnlyList<GameEvent> ApplyNextCard()
+    {
+        if (PendingPlay is not { } pending)
+        {
+            return [];
+        }
+
+        playedCardIndex++;
+        var move = new PlayMove(pending.Seat, pending.Card);
+        return Match!.IsLegal(move) ? Match.Apply(move) : [];
+    }
+
+    /// <summary>What the bot rules play for the seat on turn.</summary>
+    public CardFace BotCard(Random coin) => LegacyHokmBot.ChooseCard(Require().Table.ViewOf(Require().Turn, countsPoints: false), coin);
+
+    /// <summary>The suit the hakem holds most of.</summary>
+    public Suit BotHokm() => HokmBot.NameTrump(Require().Table.Hand(Require().Hakem));
+
+    /// <summary>A uniformly random order of the whole deck, for the draw of the first hakem.</summary>
+    public static List<int> RandomOrder(Random random)
+    {
+        List<int> cardIndex = [.. Enumerable.Range(0, CardFace.DeckSize)];
+        List<int> order = [];
+        while (cardIndex.Count > 0)
+        {
+            var at = random.Next(cardIndex.Count);
+            order.Add(cardIndex[at]);
+            cardIndex.RemoveAt(at);
+        }
+
+        return order;
+    }
+
+    /// <summary>
+    /// A deck order whose hands each spread over the suits: the first three players draw runs of every suit, in a new
+    /// random order of suits each pass, until they hold thirteen; the surplus goes back from their longest suits; the
+    /// fourth takes the rest. Each run is a uniform draw between the caps, never more than its suit has left; caps that
+    /// could never fill a hand fall back to 0.8 and 3. Laid out for the deal from the hakem: every player's first five
+    /// cards, then four, then four.
+    /// </summary>
+    public static int[] FillShuffleDeck(float mincap, float maxcap, Random random)
+    {
+        if (!(maxcap > 1) || !(mincap >= 0) || mincap > maxcap)
+        {
+            (mincap, maxcap) = (0.8f, 3f);
+        }
+
+        List<int>[] pool = [.. Enumerable.Range(0, 4).Select(suit => Enumerable.Range(suit * CardFace.SuitSize, CardFace.SuitSize).ToList())];
+        var hands = new List<int>[4];
+        for (var player = 0; player < 3; player++)
+        {
+            hands[player] = DrawHand(pool, mincap, maxcap, random);
+        }
+
+        hands[3] = [.. pool.SelectMany(suit => suit)];
+        var result = new int[CardFace.DeckSize];
+        for (var player = 0; player < 4; player++)
+        {
+            var hand = hands[player];
+            random.Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(hand));
+            for (var j = 0; j < CardFace.SuitSize; j++)
+            {
+                result[ShuffleCardUtil.PositionOf(player, j)] = hand[j];
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Whether a list is a deck order: every card index once, then a stamp.</summary>
+    public static bool IsDeckOrder(IReadOnlyList<int> order) =>
+        order.Count == CardFace.DeckSize + 1 && order[^1] >= 0
+        && order.Take(CardFace.DeckSize).All(index => index is >= 0 and < CardFace.DeckSize)
+        && order.Take(CardFace.DeckSize).Distinct().Count() == CardFace.DeckSize;
+
+    static List<int> DrawHand(List<int>[] pool, float mincap, float maxcap, Random random)
+    {
+        List<int>[] groups = [[], [], [], []];
+        var total = 0;
+        for (var pass = 0; total < CardFace.SuitSize; pass++)
+        {
+            List<int> suits = [0, 1, 2, 3];
+            random.Shuffle(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(suits));
+            foreach (var suit in suits)
+            {
+                var left = pool[suit].Count;
+                var most = Math.Min(maxcap, left);
+                var n = most < mincap ? 0 : Math.Min(left, (int)float.Lerp(mincap, most, random.NextSingle()));
+
+                // Runs too short for what is left would go round for ever: after enough passes a suit gives one card.
+                n = pass >= MostPasses && left > 0 ? Math.Max(n, 1) : n;
+                for (var drawn = 0; drawn < n; drawn++)
+                {
+                    var at = random.Next(pool[suit].Count);
+                    groups[suit].Add(pool[suit][at]);
+                    pool[suit].RemoveAt(at);
+                }
+
+                total += n;
+            }
+
+        }
+
+        while (total > CardFace.SuitSize)
+        {
+            var longest = groups.Max(group => group.Count);
+            var candidates = groups.Where(group => group.Count == longest).ToList();
+            var group = candidates[random.Next(candidates.Count)];
+            var at = random.Next(group.Count);
+            pool[group[at] / CardFace.SuitSize].Add(group[at]);
+            group.RemoveAt(at);
+            total--;
+        }
+
+        return [.. groups.SelectMany(group => group)];
+    }
+
+    /// <summary>Keeps an entry unless one with its stamp or a later one is kept already.</summary>
+    static bool KeepNewer<T>(List<T> kept, T entry)
+        where T : IReadOnlyList<int>
+    {
+        var newer = kept.Count == 0 || kept[^1][^1] < entry[^1];
+        if (newer)
+        {
+            kept.Add(entry);
+        }
+
+        return newer;
+    }
+
+    /// <summary>Drops the entries of rounds already taken, always keeping the newest.</summary>
+    static void Prune<T>(List<T> kept, int round)
+        where T : IReadOnlyList<int>
+    {
+        while (kept.Count > 1 && kept[0][^1] < round)
+        {
+            kept.RemoveAt(0);
+        }
+    }
+
+    HokmMatch Require() => Match ?? throw new InvalidOperationException("The first hakem is not known yet.");
+
+    /// <summary>Deals a round from its deck order: five to each seat from the hakem, then twice four.</summary>
+    sealed class RoomDealer(Func<IReadOnlyList<int>> order) : IHokmDealer
+    {
+        public IEnumerable<TrickPlay> FirstHalf(HokmDealContext context) => Packets(context.Hakem, 0, 5);
+
+        public IEnumerable<TrickPlay> SecondHalf(HokmDealContext context) => [.. Packets(context.Hakem, 5, 4), .. Packets(context.Hakem, 9, 4)];
+
+        IReadOnlyList<TrickPlay> Packets(int hakem, int from, int count) =>
+        [
+            .. Seats.From(hakem).SelectMany((seat, player) =>
+                Enumerable.Range(from, count).Select(n => new TrickPlay(seat, CardFace.FromIndex(order()[ShuffleCardUtil.PositionOf(player, n)])))),
+        ];
+    }
+}

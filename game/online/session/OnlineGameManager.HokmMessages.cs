@@ -1,0 +1,181 @@
+using Kavar.NuvioNet;
+using Kavar.Online.Hokm;
+using Kavar.Rules;
+
+namespace Kavar.Online;
+
+// The room messages of online Hokm: what a client sends, and how every client, the sender included, keeps them.
+public sealed partial class OnlineGameManager
+{
+    /// <summary>The game that the room's messages make, the same on every client; null outside a legacy table.</summary>
+    public LegacyHokmTable? hokmTable;
+
+    /// <summary>Kick votes per local seat in the current turn, and who cast them: a member votes once a turn.</summary>
+    public int[] kick_player = new int[4];
+    readonly List<string>[] kickVoters = [[], [], [], []];
+
+    public void Send_ShuffledCard_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
+    public void Send_Hokm_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
+    public void Send_Card_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
+    public void Send_RemoveCard_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
+    public void Send_ChooseCard_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
+    public void Send_Change_Hokm_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
+    public void Send_Chosen_Player_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
+    public void Send_Take_Card_Message(string key, string value) => SendNuvioNetMessage(key, value);
+
+    /// <summary>
+    /// Sends a table message. The server relays it to the others in the same order as every other message of the room, and
+    /// the sender takes its own when the server confirms it, so the sender's table keeps step with the others.
+    /// </summary>
+    void SendNuvioNetMessage(string key, string value)
+    {
+        if (NuvioServer.CurrentRoom is null)
+        {
+            return;
+        }
+
+        NuvioServer.GameRoom.SendMessage(HokmRoomMessage.Envelope(key, value), result =>
+        {
+            if (result == NuvioServer.GameRoom.MessageResult.Succeed)
+            {
+                GetNuvioNetMessage(key, value);
+            }
+            else
+            {
+                LegacyLog.Error($"SendNuvioNetMessage => Key = {key} _ value = {value}");
+            }
+        });
+    }
+
+    /// <summary>The sender's own message, taken as a received one would be.</summary>
+    public void GetNuvioNetMessage(string key, string value)
+    {
+        if (HokmRoomMessage.Read(HokmRoomMessage.Envelope(key, value), maxPlayersPerRoom) is { } message)
+        {
+            Keep(message);
+        }
+    }
+
+    /// <summary>
+    /// A message of another member. One from outside the room is dropped; reactions and votes count for their sender's own
+    /// seat only. Deck orders, hokm and cards are open to every member, since every client plays for the bots.
+    /// </summary>
+    public void OnRecievedMessage(NuvioServer.GameRoom.Message msg)
+    {
+        var kind = (string?)msg.TheMessage["send"];
+        LegacyLog.Info($"=+=> OnRecievedMessage = {kind}");
+        if (msg.Sender is not { } sender)
+        {
+            LegacyLog.Error($"OnRecievedMessage => {kind} from no member of the room");
+            return;
+        }
+
+        if (HokmRoomMessage.Read(msg.TheMessage, maxPlayersPerRoom) is not { } message)
+        {
+            LegacyLog.Error($"OnRecievedMessage => {kind} is unreadable");
+            return;
+        }
+
+        var senderSeat = originalPlayerIDs.IndexOf(sender.loginToken);
+        switch (message)
+        {
+            case HokmRoomMessage.Emoji emoji when emoji.Player == senderSeat:
+                ReciveEmoji(emoji.Player, emoji.Index);
+                break;
+            case HokmRoomMessage.TextEmoji text when text.Player == senderSeat:
+                ReciveTextEmoji(text.Player, text.Index);
+                break;
+            case HokmRoomMessage.KickVote vote:
+                CheckKick(vote.Player, sender.loginToken);
+                break;
+            case HokmRoomMessage.Emoji or HokmRoomMessage.TextEmoji:
+                LegacyLog.Error("OnRecievedMessage => a reaction for another seat than its sender's");
+                break;
+            default:
+                Keep(message);
+                break;
+        }
+    }
+
+    public void ReciveEmoji(int playerIndex, int emojiIndex) => OnlineUIManager.Instance.ShowEmoji(GetLocalIndex(playerIndex), emojiIndex);
+
+    public void ReciveTextEmoji(int playerIndex, int emojiIndex) => OnlineUIManager.Instance.ShowChatText(GetLocalIndex(playerIndex), emojiIndex);
+
+    /// <summary>Counts a vote against a seat, once per member a turn; two against the local player put it out.</summary>
+    public void CheckKick(int player, string voter)
+    {
+        var seat = GetLocalIndex(player);
+        if (seat < 0 || kickVoters[seat].Contains(voter))
+        {
+            return;
+        }
+
+        kickVoters[seat].Add(voter);
+        kick_player[seat]++;
+        if (seat == 0 && kick_player[0] >= 2)
+        {
+            KickPlayerOut(false, true, true);
+        }
+    }
+
+    void ResetKickVotes()
+    {
+        kick_player = new int[4];
+        Array.ForEach(kickVoters, voters => voters.Clear());
+    }
+
+    void Keep(HokmRoomMessage message)
+    {
+        if (NuvioServer.CurrentRoom is null)
+        {
+            return;
+        }
+
+        var table = EnsureTable();
+        switch (message)
+        {
+            case HokmRoomMessage.Shuffled shuffled:
+                table.GetShuffledCards(shuffled.Order);
+                break;
+            case HokmRoomMessage.HokmChosen chosen:
+                table.GetHokm([(int)chosen.Suit, chosen.Stamp]);
+                break;
+            case HokmRoomMessage.Played played:
+                GetCardsFromRoom(played);
+                break;
+            case HokmRoomMessage.Removed or HokmRoomMessage.Chosen:
+                LegacyLog.Error("GetNuvioNetMessage => the two-player deal is not played at this table");
+                break;
+        }
+    }
+
+    void GetCardsFromRoom(HokmRoomMessage.Played played)
+    {
+        LegacyLog.Info("0");
+        hokmTable!.GetCardsFromRoom([played.CardIndex, played.Stamp]);
+        if (hokmTable.HasPendingCard)
+        {
+            if (C_CardPipeline is not { IsRunning: true })
+            {
+                C_CardPipeline = StartRoutine(PlayCardsFromRoom());
+            }
+        }
+        else
+        {
+            LegacyLog.Info("Card PipeLine UnLocked");
+        }
+    }
+
+    static string Value(params int[] values) => HokmRoomMessage.Ints(values);
+
+    static string Value(IEnumerable<int> values) => HokmRoomMessage.Ints(values);
+
+    static Suit SuitOf(Card card) => card.Face.Suit;
+}

@@ -1,0 +1,166 @@
+using Kavar.NuvioNet;
+using Kavar.Online.Hokm;
+
+namespace Kavar.Online;
+
+// Who sits where at a legacy table: the properties each client publishes, the waiting room's players and the seat maps.
+public sealed partial class OnlineGameManager
+{
+    const int DefaultAvatar = 43;
+
+    /// <summary>What this client tells the room about its player, with every create or join.</summary>
+    public static JsonObject SetPlayerProperties()
+    {
+        var game = GameManager.instance;
+        var pack = Keys.BoughtBorder.Value;
+        var border = game.Is_King ? -1 : pack == -1 ? game.Level : -pack - 2;
+        return new JsonObject
+        {
+            ["NickName"] = Keys.Name.Value,
+            ["xp_level"] = border,
+            ["avatar"] = Keys.Avatarselected.Value,
+            ["id"] = Keys.ClientId.Value,
+        };
+    }
+
+    /// <summary>Adds bots, then a member, to the waiting room's players, and seats each in the waiting layout.</summary>
+    public void SetupPlayerProperties(int botCount, NuvioServer.GameRoom.RoomMember? member)
+    {
+        for (var bot = 0; bot < botCount && playersProperties.Count < maxPlayersPerRoom; bot++)
+        {
+            AddWaitingPlayer(DrawBot());
+        }
+
+        if (member is not null)
+        {
+            AddWaitingPlayer(ReadMember(member));
+        }
+    }
+
+    /// <summary>A member's published properties; what it left out takes the defaults.</summary>
+    public static OnlinePlayersProperties ReadMember(NuvioServer.GameRoom.RoomMember member)
+    {
+        var property = Json.ParseObject(member.Property) ?? [];
+        return new(
+            member.loginToken,
+            property.Text("NickName") ?? "",
+            property.Int("avatar") ?? DefaultAvatar,
+            property.Int("xp_level") ?? 0,
+            property.Text("clanId") ?? "",
+            property.Int("clanCup") ?? -1);
+    }
+
+    /// <summary>Builds the server and local seat orders from the room's members and its seating value.</summary>
+    public void SetupPlayersPlacesInGame()
+    {
+        var members = NuvioServer.CurrentRoom?.Members.Select(member => member.loginToken).ToList() ?? [];
+        isGameMode2Players = maxPlayersPerRoom == 2;
+        var partners = playerPos[0] != 0 || IsStoreSeating;
+        allPlayer = partners ? [0, 2, 1, 3] : [0, 1, 2, 3];
+        originalPlayerIDs = LegacySeating.ServerOrder(members, maxPlayersPerRoom, partners);
+        localPlayerIDs = LegacySeating.LocalOrder(originalPlayerIDs, NuvioServer.LoginToken);
+        for (var seat = 0; seat < localPlayerIDs.Count; seat++)
+        {
+            LegacyLog.Info($"Local index = {seat}");
+            LegacyLog.Info($"original index = {GetOriginalIndex(seat)}");
+        }
+    }
+
+    /// <summary>Fills every local seat's widget; each "db" seat takes one of the waiting room's bots, or a new one.</summary>
+    public void SetupPlayerUIInGame()
+    {
+        var waiting = playersProperties.ToList();
+        for (var seat = 0; seat < localPlayerIDs.Count; seat++)
+        {
+            var token = localPlayerIDs[seat];
+            var shown = seat < GameManager.instance.player.Length ? GameManager.instance.player[seat] : null;
+            if (token == LegacySeating.Empty || shown is null)
+            {
+                shown?.basePlayer.Node.Active = false;
+                continue;
+            }
+
+            var entry = waiting.FirstOrDefault(player => player.id == token) ?? DrawBot();
+            waiting.Remove(entry);
+            PlayerSetup(seat, entry);
+        }
+    }
+
+    /// <summary>Dresses one table seat for a player of the room.</summary>
+    public void PlayerSetup(int gameIndex, OnlinePlayersProperties entry)
+    {
+        var seat = GameManager.instance.player[gameIndex];
+        var member = entry.IsBot ? null : MemberOf(entry.id);
+        var id = member is null ? entry.id : ReadClientId(member);
+        (seat.id, seat.name) = (id, entry.name);
+        seat.isBot = entry.IsBot || botTokens.Contains(entry.id);
+        seat.basePlayer.Node.Active = true;
+        var avatar = seat.basePlayer;
+        SetBorder(avatar, entry.boarderIndex);
+        avatar.avatarImage.Sprite = AvatarUtil.GetAvatarSpriteById(entry.avatarIndex);
+        (avatar.playerId, avatar.nickName.Text, avatar.isBot) = (id, entry.name, seat.isBot);
+        avatar.playerDC.Active = false;
+        avatar.isBotObj.Active = seat.isBot;
+    }
+
+    /// <summary>The client id of each local seat's member, "db" for bots and empty seats.</summary>
+    public void GetPlayerClientIDs() =>
+        localPlayerClientIDs = [.. localPlayerIDs.Select(token => MemberOf(token) is { } member ? ReadClientId(member) : LegacySeating.Bot)];
+
+    /// <summary>The local seat of a server seat, or -1.</summary>
+    public int GetLocalIndex(int originakIndex) => LegacySeating.LocalIndex(originalPlayerIDs, NuvioServer.LoginToken, originakIndex);
+
+    /// <summary>The server seat of a local seat, or -1.</summary>
+    public int GetOriginalIndex(int localIndex) => LegacySeating.ServerIndex(originalPlayerIDs, NuvioServer.LoginToken, localIndex);
+
+    /// <summary>The frame of a border code: a level's, the king's, or a legendary one.</summary>
+    public static void SetBorder(BasePlayer avatar, int code)
+    {
+        var levels = ExpManager.instance.Levels;
+        if (code >= 0 && levels.Count > 0)
+        {
+            avatar.border.Sprite = levels[Math.Min(code, levels.Count - 1)].bounce.avatarBorder;
+        }
+
+        avatar.kingBorder.Active = code == -1;
+        avatar.border.Active = code != -1;
+        foreach (var legendary in avatar.legendaryBorders)
+        {
+            legendary.Active = false;
+        }
+
+        if (code <= -2)
+        {
+            avatar.border.Active = false;
+            avatar.SetLegendaryBorder(-code - 2, true, true);
+        }
+
+        var frame = avatar.border.Sprite?.Name ?? "";
+        avatar.SetBorderColor(frame.Contains("Gold", StringComparison.Ordinal) ? 350 : frame.Contains("Silver", StringComparison.Ordinal) ? 150 : 0);
+    }
+
+    static NuvioServer.GameRoom.RoomMember? MemberOf(string token) =>
+        NuvioServer.CurrentRoom?.Members.FirstOrDefault(member => member.loginToken == token);
+
+    static string ReadClientId(NuvioServer.GameRoom.RoomMember member) => (Json.ParseObject(member.Property) ?? []).Text("id") ?? "";
+
+    /// <summary>A bot of the game's list, with a level from the lower third; every client draws its own.</summary>
+    static OnlinePlayersProperties DrawBot()
+    {
+        var bots = UIManager.instance.aiPlayers;
+        var bot = bots[Rng.Range(0, bots.Length)];
+        var avatar = Catalogues.Instance.AvatarAsset.avatars.Find(known => known.sprite == bot.avatar)?.id ?? DefaultAvatar;
+        return new(OnlinePlayersProperties.BotId, bot.ShownName, avatar, Rng.Range(0, Math.Max(1, ExpManager.instance.Levels.Count / 3)), "", 0);
+    }
+
+    void AddWaitingPlayer(OnlinePlayersProperties player)
+    {
+        if (playersProperties.Count >= maxPlayersPerRoom)
+        {
+            return;
+        }
+
+        playersProperties.Add(player);
+        OnlineUIManager.Instance.SetUIPlayer(player);
+    }
+}
