@@ -15,7 +15,7 @@ enum Cue
 
 /// <summary>
 /// Puts one speaker's packets back in order and holds them for a moment, so that uneven arrival is not heard.
-/// The main thread puts and the audio thread takes.
+/// The thread that receives them puts, the main thread for a speaker's first packets, and the audio thread takes.
 /// </summary>
 sealed class JitterBuffer
 {
@@ -65,6 +65,18 @@ sealed class JitterBuffer
             lock (gate)
             {
                 return cushion;
+            }
+        }
+    }
+
+    /// <summary>How many packets wait to be played.</summary>
+    public int Held
+    {
+        get
+        {
+            lock (gate)
+            {
+                return lengths.Count(length => length > 0);
             }
         }
     }
