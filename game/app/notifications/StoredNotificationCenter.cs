@@ -6,7 +6,6 @@ namespace Kavar.App;
 /// </summary>
 public sealed class StoredNotificationCenter : Component, INotificationCenter
 {
-    public const string StoreKey = "notification_schedule";
 
     /// <summary>Keeps the date arithmetic in range whatever the configuration says.</summary>
     const int LongestRepeatDays = 36_500;
@@ -43,7 +42,7 @@ public sealed class StoredNotificationCenter : Component, INotificationCenter
 
     protected override void OnCreate()
     {
-        var stored = AppJson.Default.ListStoredNotification.TryRead(Store.GetString(StoreKey)) ?? [];
+        var stored = AppJson.Default.ListStoredNotification.TryRead(Keys.NotificationSchedule.Value) ?? [];
         entries = [.. stored.Where(entry => entry?.Notification is not null).Select(AfterAbsence).OfType<StoredNotification>()];
     }
 
@@ -118,7 +117,7 @@ public sealed class StoredNotificationCenter : Component, INotificationCenter
             entries.Add(replacement);
         }
 
-        Store.SetString(StoreKey, AppJson.Default.ListStoredNotification.Write(entries));
+        Keys.NotificationSchedule.Value = AppJson.Default.ListStoredNotification.Write(entries);
     }
 }
 

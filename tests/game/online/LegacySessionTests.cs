@@ -23,7 +23,7 @@ public sealed class LegacySessionTests : IDisposable
         LogIn();
         var (token, account) = (LoginToken, AccountId);
         Assert.NotEqual("NONE", token);
-        Assert.Equal(token, Secrets.GetString(LoginTokenKey));
+        Assert.Equal(token, Keys.LoginToken.Value);
 
         NuvioServer.Close();
         LogIn();

@@ -60,7 +60,11 @@ public class MenuTests
     {
         using var game = Start();
         var screens = ScreenRegistry.instance;
-        string[] later = ["exitPanel", "notEnoughMoney", "notEnoughTickets", "rulesViewer", "giftPanel", "newTutorialPopup"];
+        string[] later =
+        [
+            "exitPanel", "notEnoughMoney", "notEnoughTickets", "rulesViewer", "giftPanel", "newTutorialPopup", "tableSettings", "leaveWarning",
+            "winPanel", "losePanel", "rejoinOffer", "enterQuestion", "rejoinPanel", "syncing", "rateUs", "supportForm",
+        ];
         Assert.All(later, name => Assert.False(screens.IsBuilt(name), $"{name} was built at start-up."));
 
         game.Tap("exit");

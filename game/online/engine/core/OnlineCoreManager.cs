@@ -59,7 +59,7 @@ public sealed partial class OnlineCoreManager : Component
 
     public static OnlineCoreManager Instance { get; private set; } = null!;
 
-    public static string CurrentPlayerId => Store.GetString("client_id");
+    public static string CurrentPlayerId => Keys.ClientId.Value;
 
     /// <summary>The lobby's and the table's screens.</summary>
     public OnlineScreens Screens { get; set; } = new();
@@ -140,11 +140,11 @@ public sealed partial class OnlineCoreManager : Component
 
         if (setDefaultLoadBalancerUrlFromServer)
         {
-            defaultLoadBalancer = Store.GetString("ZK_URL", defaultLoadBalancer);
+            defaultLoadBalancer = Keys.ZkUrl.ValueOr(defaultLoadBalancer);
         }
 
-        protocol = (ConnectionProtocol)(byte)Store.GetInt("ZK_PROTOCOL");
-        voiceAddresses = [.. Store.GetString("VOICE_ADDRESSES").Split(',')];
+        protocol = (ConnectionProtocol)(byte)Keys.ZkProtocol.Value;
+        voiceAddresses = [.. Keys.VoiceAddresses.Value.Split(',')];
     }
 
     protected override void OnUpdate()
