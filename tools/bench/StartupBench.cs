@@ -85,10 +85,15 @@ static class StartupBench
         }
 
         // The game as ./play.sh starts it, compiled ahead of time, where the script says; else the build beside this one.
+        // A native executable starts by itself, an assembly through the runtime's host.
         var program = Environment.GetEnvironmentVariable("KAVAR_PROGRAM") ?? Path.Combine(AppContext.BaseDirectory, "Kavar.dll");
+        string[] arguments = ["--profile", profile, "--server", server];
+        var start = program.EndsWith(".dll", StringComparison.Ordinal)
+            ? new ProcessStartInfo("dotnet", [program, .. arguments])
+            : new ProcessStartInfo(program, arguments);
+        start.RedirectStandardError = true;
         var watch = Stopwatch.StartNew();
-        using var game = Process.Start(
-            new ProcessStartInfo("dotnet", [program, "--profile", profile, "--server", server]) { RedirectStandardError = true })!;
+        using var game = Process.Start(start)!;
         var (firstFrame, menu) = (SecondsUntil(SplashScene.Name), SecondsUntil(MainScene.Name));
         Thread.Sleep(Settle);
         var megabytes = game.PeakWorkingSet64 / 1e6;

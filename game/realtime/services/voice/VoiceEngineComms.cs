@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Kavar.NuvioNetworkVoiceKit;
 
 /// <summary>The heart of the voice engine: it sends the microphone to the network, and the network to each speaker's playback.</summary>
@@ -18,6 +20,12 @@ public sealed class VoiceEngineComms(
 
     readonly Dictionary<string, VoicePlayerState> known = [];
     readonly List<VoicePlayerState> players = [];
+
+    /// <summary>The speakers heard on the receiving thread since the last frame, for the bookkeeping of the main thread.</summary>
+    readonly ConcurrentQueue<VoicePlayerState> heardNow = new();
+
+    /// <summary>A copy of the known speakers, replaced as one is added, that the receiving thread may read.</summary>
+    volatile Dictionary<string, VoicePlayerState> knownNow = [];
     VoiceNetwork network = null!;
     VoiceCapture? capture;
     bool lacksMicrophone;
@@ -47,6 +55,7 @@ public sealed class VoiceEngineComms(
         if (!known.TryGetValue(name, out var player))
         {
             known[name] = player = new VoicePlayerState(name, name == LocalPlayerName ? null : createPlayback(name));
+            knownNow = new(known);
         }
 
         if (!players.Contains(player))
@@ -71,11 +80,34 @@ public sealed class VoiceEngineComms(
         var isLost = debugSettings.EnableNetworkSimulation && Random.Shared.NextSingle() < debugSettings.PacketLoss;
         if (!isLost && (speech.IsPrivate || receipt.IsRunning) && known.GetValueOrDefault(name) is { Playback: { } playback } player)
         {
-            player.LastHeard = Time.RealElapsed;
-            playback.Volume = VolumeOf(player);
             playback.Play(speech.Sequence, speech.Sound);
-            SetSpeaking(player, true);
+            Heard(player);
         }
+    }
+
+    /// <summary>
+    /// Puts the speech straight into the speaker's buffer once the speaker has one; what that changes on the main thread
+    /// waits for the next frame. Simulated faults are left to the main thread.
+    /// </summary>
+    bool IVoiceRoom.TryHearNow(string name, Speech speech)
+    {
+        if (debugSettings.EnableNetworkSimulation || knownNow.GetValueOrDefault(name) is not { Playback: { } playback } player)
+        {
+            return false;
+        }
+
+        if (!speech.IsPrivate && !receipt.IsRunning)
+        {
+            return true;
+        }
+
+        if (!playback.TryPlayNow(speech.Sequence, speech.Sound))
+        {
+            return false;
+        }
+
+        heardNow.Enqueue(player);
+        return true;
     }
 
     protected override void OnCreate() => network = Node.Get<VoiceNetwork>()!;
@@ -83,6 +115,13 @@ public sealed class VoiceEngineComms(
     protected override void OnUpdate()
     {
         Transmit();
+        while (heardNow.TryDequeue(out var player))
+        {
+            if (player.Playback?.IsPlaying == true)
+            {
+                Heard(player);
+            }
+        }
 
         // By index, because a listener may leave the channel.
         for (var i = 0; i < players.Count; i++)
@@ -92,6 +131,13 @@ public sealed class VoiceEngineComms(
     }
 
     protected override void OnDisable() => CloseMicrophone();
+
+    void Heard(VoicePlayerState player)
+    {
+        player.LastHeard = Time.RealElapsed;
+        player.Playback!.Volume = VolumeOf(player);
+        SetSpeaking(player, true);
+    }
 
     float VolumeOf(VoicePlayerState player) => IsDeafened || player.IsLocallyMuted ? 0 : RemoteVoiceVolume;
 

@@ -65,13 +65,20 @@ sealed class VoiceSession() : ServiceClient("voice", typeof(NuvioNetworkVoice))
         return Disconnect();
     }
 
-    protected override void OnOpened(ZeltConnection connection) => connection.OnNewClientTokenReceived += (_, token) =>
+    protected override void OnOpened(ZeltConnection connection)
     {
-        if (string.IsNullOrEmpty(token))
+        connection.OnNewClientTokenReceived += (_, token) =>
         {
-            SetChannel(null);
-        }
-    };
+            if (string.IsNullOrEmpty(token))
+            {
+                SetChannel(null);
+            }
+        };
+
+        // A frame of speech is played from the receiving thread, so that it does not wait for the next frame of the game.
+        var rig = Rig;
+        connection.TakesOnArrival = envelope => envelope.Action == VoicePublishData && TryHearNow(rig, envelope);
+    }
 
     protected override void OnPacketReceived(object? sender, NuvioNetworkOutgoingPacket envelope)
     {
@@ -189,6 +196,12 @@ sealed class VoiceSession() : ServiceClient("voice", typeof(NuvioNetworkVoice))
             Tell(listener => listener.OnDataReceived(response.SenderId ?? "", response.SendOption ?? new(), type, response.Data ?? []));
         }
     }
+
+    /// <summary>Runs on the receiving thread; it reads only what the main thread replaces whole.</summary>
+    bool TryHearNow(VoiceRig? rig, NuvioNetworkOutgoingPacket envelope) =>
+        rig is not null && PacketsConverterUtil.TryRead<VoicePublishDataResponse>(envelope.Payload) is { } response
+        && response.ChannelName is { Length: > 0 } channel && channel == ChannelName
+        && rig.Comms.TryHearNow(response.SenderId ?? "", response.Data ?? []);
 
     void SetChannel(string? name, string? master = null, Dictionary<string, string>? properties = null) =>
         (ChannelName, MasterPlayerId, Properties) = (name, master, new(properties ?? []));

@@ -40,7 +40,9 @@ public sealed partial class ZeltConnection
         }
 
         var isRefusal = envelope.Action == OutgoingPacketActions.ConnectWithRemoteConfigError;
-        if (isRefusal || (PlayerState == PlayerState.Connected && connection.IsReady))
+        if (isRefusal)
+            Raise(() => OnPacketReceived?.Invoke(this, envelope));
+        else if (PlayerState == PlayerState.Connected && connection.IsReady && TakesOnArrival?.Invoke(envelope) != true)
             Raise(() => OnPacketReceived?.Invoke(this, envelope));
     }
 

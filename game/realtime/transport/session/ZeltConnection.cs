@@ -52,6 +52,12 @@ public sealed partial class ZeltConnection : IDisposable
     public event EventHandler<LogData>? OnLogReceived;
     public event EventHandler<string?>? OnNewClientTokenReceived;
     public event EventHandler<NuvioNetworkOutgoingPacket>? OnPacketReceived;
+
+    /// <summary>
+    /// Sees each envelope for the client on the receiving thread, before <see cref="OnPacketReceived"/> waits for the main
+    /// thread. True means that it was dealt with there, and is not raised.
+    /// </summary>
+    public Func<NuvioNetworkOutgoingPacket, bool>? TakesOnArrival { get; set; }
     public event EventHandler<PlayerStateChange>? OnPlayerStateChanged;
 
     public LogType LogType { get; }
@@ -132,6 +138,7 @@ public sealed partial class ZeltConnection : IDisposable
         OnLogReceived = null;
         OnNewClientTokenReceived = null;
         OnPacketReceived = null;
+        TakesOnArrival = null;
         OnPlayerStateChanged = null;
         _connection = null;
     }

@@ -6,7 +6,10 @@ public class JitterBufferTests
 {
     const int Frame = 960;
 
-    readonly JitterBuffer buffer = new();
+    readonly Clock clock = new();
+    readonly JitterBuffer buffer;
+
+    public JitterBufferTests() => buffer = new(clock);
 
     [Theory]
     [InlineData("1 2 3", "1 2 3 ?")]
@@ -73,6 +76,24 @@ public class JitterBufferTests
         Assert.True(afterFirstStall > 40 * VoiceCodec.SamplesPerMillisecond);
     }
 
+    [Theory]
+    [InlineData(0, 8)]
+    [InlineData(25, 3)]
+    [InlineData(40, 0)]
+    [InlineData(500, 0)]
+    public void Speech_waits_its_cushion_from_its_arrival_and_not_from_the_first_pull(int waitedMilliseconds, int silences)
+    {
+        Put(0, 1, 2);
+        clock.Milliseconds += waitedMilliseconds;
+        var (packet, waited) = (new byte[VoiceCodec.LargestPacket], 0);
+        while (buffer.Take(Frame, packet, out _) == Cue.Silence)
+        {
+            waited++;
+        }
+
+        Assert.Equal((silences, 0), (waited, packet[0]));
+    }
+
     [Fact]
     public void Sound_held_back_through_a_steady_stretch_is_given_up()
     {
@@ -117,5 +138,15 @@ public class JitterBufferTests
             _ => null,
         });
         return string.Join(' ', cues.OfType<string>());
+    }
+
+    /// <summary>Stands still unless a test moves it.</summary>
+    sealed class Clock : TimeProvider
+    {
+        public long Milliseconds { get; set; }
+
+        public override long TimestampFrequency => 1000;
+
+        public override long GetTimestamp() => Milliseconds;
     }
 }

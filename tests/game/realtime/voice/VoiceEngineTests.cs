@@ -115,6 +115,24 @@ public class VoiceEngineTests : VoiceFixture
     }
 
     [Fact]
+    public void A_speakers_frames_reach_the_buffer_without_waiting_for_a_frame_of_the_game()
+    {
+        Send(ali, ToClient, VoicePacket.Spoken(session, AlisNumber, new Speech(0, false, [1])));
+        Expect("ali started");
+        var playback = NuvioNetworkVoice.Subscribers!.Single(player => player.Name == "ali").Playback!;
+        var held = playback.PacketsHeld;
+
+        Send(ali, ToClient, VoicePacket.Spoken(session, AlisNumber, new Speech(1, false, [1])));
+        Send(ali, ToClient, VoicePacket.Spoken(session, AlisNumber, new Speech(2, false, [1])));
+        var frame = Time.Frame;
+        Assert.True(SpinWait.SpinUntil(() => playback.PacketsHeld == held + 2, TimeSpan.FromSeconds(10)));
+        Assert.Equal(frame, Time.Frame);
+
+        Me.Run(0.1);
+        Assert.Equal(["ali joined", "ali started"], Told.Entries.Where(entry => entry.StartsWith("ali", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_frame_reaches_the_listeners_of_its_flag_once_unless_it_is_too_long()
     {
         var (comms, listener) = (NuvioNetworkVoice.VoiceComms!, new LengthListener());

@@ -85,6 +85,14 @@ public sealed class NuvioNetworkVoiceComms : VoiceNetwork, IConnectionCallbacks,
         }
     }
 
+    /// <summary>
+    /// Plays a player's frame on the thread that received it, when the client can tell at once that it is speech it hears.
+    /// False leaves the frame to <see cref="OnDataReceived"/> on the main thread.
+    /// </summary>
+    internal bool TryHearNow(string senderId, byte[] data) =>
+        data.Length is > 1 and <= 1 + VoicePacket.Limit && data[0] == PlayerFlag && Client is { } client
+        && client.TryHearNow(new NuvioNetworkVoicePeer(senderId), data.AsSpan(1));
+
     protected override VoiceHostRole CreateServer() => new NuvioNetworkVoiceServer(this);
 
     protected override VoiceClientRole CreateClient() => new NuvioNetworkVoiceClient(this);

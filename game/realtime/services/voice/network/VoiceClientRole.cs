@@ -10,6 +10,9 @@ interface IVoiceRoom
     void Exit(string name);
 
     void Hear(string name, Speech speech);
+
+    /// <summary>Hears speech on the thread that received it. False leaves it to <see cref="Hear"/> on the main thread.</summary>
+    bool TryHearNow(string name, Speech speech);
 }
 
 /// <summary>A member of the voice room as the destination of a packet.</summary>
@@ -29,6 +32,9 @@ public abstract class VoiceClientRole
     const double RejoinSeconds = 2;
 
     readonly Dictionary<uint, VoiceMember> members = [];
+
+    /// <summary>The session and its members' names, replaced at each change so that the receiving thread may read them.</summary>
+    volatile Roster? roster;
     readonly List<VoiceMember> destinations = [];
     uint session;
     uint ownNumber;
@@ -111,6 +117,22 @@ public abstract class VoiceClientRole
         return null;
     }
 
+    /// <summary>
+    /// Plays a member's own speech as soon as it arrives, on the transport's receiving thread, so that it need not wait for
+    /// the next frame. False leaves the packet, untouched, to <see cref="Receive"/> on the main thread.
+    /// </summary>
+    protected internal bool TryHearNow(NuvioNetworkVoicePeer sender, ReadOnlySpan<byte> bytes)
+    {
+        if (roster is not { } known || Room is not { } room || !VoicePacket.TryRead(bytes, out var packet))
+        {
+            return false;
+        }
+
+        return packet.Kind == VoicePacketKind.Speech && packet.Session == known.Session
+            && known.Names.TryGetValue(packet.Member, out var name) && name == sender.PlayerID
+            && packet.TryReadSpeech(out var speech) && room.TryHearNow(name, speech);
+    }
+
     protected void RegisterHandshake(uint number, NuvioNetworkVoicePeer peer)
     {
         if (members.TryGetValue(number, out var member))
@@ -129,6 +151,7 @@ public abstract class VoiceClientRole
         }
 
         (this.session, ownNumber) = (session, id);
+        PublishRoster();
     }
 
     protected abstract void SendReliable(ArraySegment<byte> packet);
@@ -153,6 +176,7 @@ public abstract class VoiceClientRole
                 return null;
             case VoicePacketKind.Exited when fromHost:
                 members.Remove(member.Number);
+                PublishRoster();
                 Room?.Exit(member.Name);
                 return null;
             case VoicePacketKind.Handshake when fromMember:
@@ -167,6 +191,7 @@ public abstract class VoiceClientRole
     {
         if (members.TryAdd(member.Number, member))
         {
+            PublishRoster();
             Room?.Enter(member.Name);
         }
     }
@@ -175,6 +200,7 @@ public abstract class VoiceClientRole
     {
         var gone = members.Values.ToArray();
         members.Clear();
+        PublishRoster();
         foreach (var member in gone)
         {
             Room?.Exit(member.Name);
@@ -205,5 +231,11 @@ public abstract class VoiceClientRole
         }
     }
 
+    void PublishRoster() =>
+        roster = isConnected && session != 0 ? new Roster(session, members.ToDictionary(pair => pair.Key, pair => pair.Value.Name)) : null;
+
     byte[] Packet(VoicePacketKind kind) => new VoicePacket(kind, session, ownNumber).ToArray();
 }
+
+/// <summary>Who is in a session, as the receiving thread sees it.</summary>
+sealed record Roster(uint Session, IReadOnlyDictionary<uint, string> Names);

@@ -15,10 +15,13 @@ enum Cue
 
 /// <summary>
 /// Puts one speaker's packets back in order and holds them for a moment, so that uneven arrival is not heard.
-/// The main thread puts and the audio thread takes.
+/// The thread that receives them puts, the main thread for a speaker's first packets, and the audio thread takes.
 /// </summary>
-sealed class JitterBuffer
+/// <param name="time">Tells how long the first packet of speech has waited before the audio thread first asked for sound.</param>
+sealed class JitterBuffer(TimeProvider? time = null)
 {
+    readonly TimeProvider time = time ?? TimeProvider.System;
+
     /// <summary>The length of a <see cref="Cue.Silence"/>.</summary>
     public const int SilenceSamples = 5 * VoiceCodec.SamplesPerMillisecond;
 
@@ -52,6 +55,12 @@ sealed class JitterBuffer
     int steadyFor;
     int leastAhead = int.MaxValue;
     bool isFresh = true;
+
+    /// <summary>When the first packet that speech waits with arrived, once it has.</summary>
+    long waitingSince;
+    bool isWaitTimed;
+    bool isWaitCredited;
+
     bool ranDry;
     bool hasPlayed;
 
@@ -65,6 +74,18 @@ sealed class JitterBuffer
             lock (gate)
             {
                 return cushion;
+            }
+        }
+    }
+
+    /// <summary>How many packets wait to be played.</summary>
+    public int Held
+    {
+        get
+        {
+            lock (gate)
+            {
+                return lengths.Count(length => length > 0);
             }
         }
     }
@@ -89,6 +110,11 @@ sealed class JitterBuffer
         {
             if (MakeRoomFor(sequence))
             {
+                if (!isWaitTimed)
+                {
+                    (waitingSince, isWaitTimed) = (time.GetTimestamp(), true);
+                }
+
                 packet.CopyTo(Slot(sequence));
                 lengths[sequence % Slots] = packet.Length;
             }
@@ -105,8 +131,16 @@ sealed class JitterBuffer
             length = 0;
             if (waited < cushion)
             {
-                waited += Span > 0 ? SilenceSamples : 0;
-                return Cue.Silence;
+                if (Span > 0 && !isWaitCredited)
+                {
+                    (waited, isWaitCredited) = (waited + SamplesSince(waitingSince), true);
+                }
+
+                if (waited < cushion)
+                {
+                    waited += Span > 0 ? SilenceSamples : 0;
+                    return Cue.Silence;
+                }
             }
 
             if (Span == 0)
@@ -126,13 +160,22 @@ sealed class JitterBuffer
         }
     }
 
+    /// <summary>
+    /// The cushion is counted from the packet's arrival, not from the device's next pull, which comes up to a whole pull
+    /// later: speech starts a cushion after it came, and the pull's length is not added to the delay.
+    /// </summary>
+    int SamplesSince(long timestamp) =>
+        (int)Math.Min(int.MaxValue, time.GetElapsedTime(timestamp).TotalMilliseconds * VoiceCodec.SamplesPerMillisecond);
+
     bool MakeRoomFor(uint sequence)
     {
+
         var ahead = (int)(sequence - next);
         if (isFresh || ahead >= Slots || ahead <= -Slots)
         {
             Array.Clear(lengths);
             (next, end, waited, isFresh, hasPlayed, ranDry) = (sequence, sequence, 0, false, false, false);
+            (isWaitTimed, isWaitCredited) = (false, false);
         }
         else if (ranDry)
         {
@@ -167,6 +210,7 @@ sealed class JitterBuffer
     void RanDry()
     {
         (waited, ranDry) = (0, true);
+        (isWaitTimed, isWaitCredited) = (false, false);
         (steadyFor, leastAhead) = (0, int.MaxValue);
     }
 

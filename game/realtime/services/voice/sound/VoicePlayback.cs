@@ -4,7 +4,7 @@ namespace Kavar.NuvioNetworkVoiceKit;
 public sealed class VoicePlayback(string playerName) : Component
 {
     readonly AudioSource source = new(AudioGroup.Speech);
-    JitterBuffer? buffer;
+    volatile JitterBuffer? buffer;
 
     /// <summary>Raised on the audio thread with all that is played, before the volume is applied.</summary>
     public event SampleListener? Played;
@@ -12,6 +12,10 @@ public sealed class VoicePlayback(string playerName) : Component
     public string PlayerName => playerName;
 
     internal float Volume { set => source.Volume = value; }
+
+    internal bool IsPlaying => buffer is not null;
+
+    internal int PacketsHeld => buffer?.Held ?? 0;
 
     internal void Play(uint sequence, ReadOnlySpan<byte> packet)
     {
@@ -22,6 +26,18 @@ public sealed class VoicePlayback(string playerName) : Component
         }
 
         buffer.Put(sequence, packet);
+    }
+
+    /// <summary>Any thread may put speech into a buffer that plays already; the first of it must come through <see cref="Play"/>.</summary>
+    internal bool TryPlayNow(uint sequence, ReadOnlySpan<byte> packet)
+    {
+        if (buffer is not { } playing)
+        {
+            return false;
+        }
+
+        playing.Put(sequence, packet);
+        return true;
     }
 
     /// <summary>The speaker has fallen silent, and may count their packets anew when they speak again.</summary>
