@@ -140,9 +140,10 @@ public sealed partial class OnlineGameManager
     /// <summary>Opens the lobby of named rooms and asks for its list; the refresh rests for a few seconds.</summary>
     public void NuvioNetJoinLobby()
     {
-        NuvioServer.Match.GetVIPRooms(list => NuvionetOnRoomListUpdate(list.AllVIPRooms));
-        OnlineUIManager.Instance.RestRefreshButton();
+        // The lobby's own ask: its list spins until the rooms come, then hands them to NuvionetOnRoomListUpdate, and says
+        // so when the server refuses.
         OnlineUIManager.Instance.OpenVipPanel();
+        OnlineUIManager.Instance.UpdateRoomList();
     }
 
     /// <summary>Creates a named room with a voice server for it, from the voice balancer or else the configured list.</summary>

@@ -85,12 +85,12 @@ public sealed class OnlineGateTests
     [Fact]
     public void The_list_of_named_rooms_shows_a_refusal_and_lists_the_rooms_when_tried_again()
     {
-        using var game = Start(server => server.Legacy.Lobby.RefusesRoomLists = true);
+        using var game = Start(server => server.Legacy.Lobby.RefusesRoomLists = true, ("level", 5), ("coin", 1000), ("VIPm", 1));
         GoOnline(game);
-        game.WaitUntil(() => game.CanTap("hokm"), what: "the categories");
+        game.WaitUntil(() => game.CanTap("hokm") && NuvioServer.IsLogin && !game.IsVisible("waitPage"), what: "the categories");
         game.Tap("hokm");
-        game.Wait("sialk");
-        game.Tap("tables");
+        game.Wait("yazd");
+        game.Tap("yazd/play");
         game.Wait("retry");
         Assert.False(game.IsVisible("Friday night"));
 
@@ -156,9 +156,9 @@ public sealed class OnlineGateTests
         Assert.Equal("", OnlineGameHelper.RejoinRoomPass);
     }
 
-    static Driver Start(Action<LocalServerHost> prepare)
+    static Driver Start(Action<LocalServerHost> prepare, params (string Key, object Value)[] settings)
     {
-        var game = Driver.Start(new() { Settings = Playing.Regular(), PrepareServer = prepare }).WaitForMenu();
+        var game = Driver.Start(new() { Settings = Playing.Regular(settings), PrepareServer = prepare }).WaitForMenu();
         game.Host.BeginOutsideWork();
         return game;
     }
