@@ -9,13 +9,24 @@ public sealed class OnlineScene
     readonly OnlineGameHelper helper = new();
     readonly OnlineUIManager lobby = new();
     readonly OnlineUIHelper messages = new();
+    readonly OnlineKavarHelper kavar = new();
+    readonly OnlineWaitUIHelper waiting = new();
 
-    public Node Managers => new Node("online") { session, helper, lobby, messages };
+    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar };
 
-    public Node Lobby(CategoryManager categories) => OnlineLobbyView.Build(lobby, categories);
+    public Node Lobby(CategoryManager categories) => new Node("onlineScreens")
+    {
+        OnlineLobbyView.Build(lobby, categories),
+        OnlineWaitView.Build(waiting),
+    }.Fill();
 
     public Node Popups() => OnlineLobbyView.RejoinOffer(messages);
 
     /// <summary>The wait page covers the lobby and its popups; the toast shows above it.</summary>
-    public Node Overlays() => new Node("onlineOverlays") { OnlineLobbyView.WaitPage(lobby), OnlineLobbyView.Toast(messages) }.Fill();
+    public Node Overlays() => new Node("onlineOverlays")
+    {
+        OnlineWaitView.Syncing(messages),
+        OnlineLobbyView.WaitPage(lobby),
+        OnlineLobbyView.Toast(messages),
+    }.Fill();
 }

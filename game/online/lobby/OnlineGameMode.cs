@@ -39,6 +39,9 @@ public sealed class OnlineGameMode : Component
     public Label coolDownText = null!;
     public Pressable rooms = null!;
 
+    /// <summary>The quick match of a map that the realtime network serves.</summary>
+    public Pressable play = null!;
+
     Routine? coolingDown;
 
     public void OnlineInit(OnlineGameModeInfo map)
@@ -56,6 +59,7 @@ public sealed class OnlineGameMode : Component
         mapImage.Sprite = map.mapImage;
         vipMark.Active = map.VIP && !map.ignoreVip;
         rooms.Active = !map.isNuvioNetworkRoom;
+        play.Active = map.isNuvioNetworkRoom;
         CheckLevel(GameManager.instance.Level);
     }
 
@@ -107,6 +111,6 @@ public sealed class OnlineGameMode : Component
     void RefreshCover()
     {
         disableCover.Active = lowConnection.Active || updateGame.Active;
-        rooms.Interactable = !disableCover.Active && !lvlLock.Active;
+        rooms.Interactable = play.Interactable = !disableCover.Active && !lvlLock.Active;
     }
 }
