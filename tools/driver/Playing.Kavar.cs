@@ -12,7 +12,8 @@ public static partial class Playing
     {
         /// <summary>Runs until the player has to bid, discard or play, or the game is over.</summary>
         public void WaitForKavarTurn() => game.WaitUntil(
-            () => KavarGame.kavarUiHelper.obligationPanel.Active || IsGameOver() || (KavarCard() is { } card && game.CanTap(card.Node)),
+            () => (KavarGame.kavarUiHelper.obligationPanel.Active && game.CanTap("pass")) || IsGameOver()
+                || (KavarCard() is { } card && game.CanTap(card.Node)),
             seconds: 120);
 
         /// <summary>Does what the Kavar table is waiting for, bidding the given amount while it can; false when the game is over.</summary>
@@ -52,7 +53,7 @@ public static partial class Playing
     }
 
     /// <summary>The card to tap next, if it is the player's turn at cards. It takes two taps to play it.</summary>
-    static Card? KavarCard() => !Table.player[0].isMyTurn ? null : KavarGame.GameState switch
+    static Card? KavarCard() => !Table.player[0].isMyTurn ? null : Table.KavarPlay.GameState switch
     {
         KavarState.SelectFourCard => Table.player[0].cards.MinBy(card => card.value),
         KavarState.PlayCard => PlayableCard(),

@@ -18,6 +18,11 @@ public sealed partial class OnlineKavarHelper
 
     readonly DrawnSeat firstSeat = new();
 
+    /// <summary>The local player's place in the room's order: seat 0 of the table is that place of the rules' count.</summary>
+    int roomOffset;
+
+    int RoomSeat(int seat) => (seat + roomOffset) % Seats.Count;
+
     static string Now => DateTime.Now.ToString("yyyy-M-d  h:mm:ss tt", CultureInfo.InvariantCulture);
 
     static OnlineGameHelper Helper => OnlineGameHelper.Instance;
@@ -28,6 +33,7 @@ public sealed partial class OnlineKavarHelper
     {
         var meta = metaData ?? (RoomDataUtil.GetCurrentRoomMetaData(out var current) ? current! : new());
         OpenTable(meta, players, " _ game started");
+        Game.winFlag = false;
         if (!IsVisitor)
         {
             try
@@ -142,6 +148,8 @@ public sealed partial class OnlineKavarHelper
             return;
         }
 
+        roomOffset = IsVisitor ? 0 : Math.Max(0, position);
+
         _localPlayerTeamType = IsVisitor || position < 0 || position % 2 == 0 ? TeamType.TeamA : TeamType.TeamB;
         var ours = _localPlayerTeamType == TeamType.TeamA;
         (Game.mainScoreA, Game.mainScoreB) = ours
@@ -165,18 +173,21 @@ public sealed partial class OnlineKavarHelper
         InitRound();
         playerTurn = OnlineGameHelper.GetLocalIndex(firstShufflePlayer);
         Log.Info($"GiveHand: firstShufflePlayer = {firstShufflePlayer} *** playerTurn = {playerTurn}");
-        StartCount(metaData, [.. shuffle.Select(card => (int)card)], playerTurn);
+        StartCount(metaData, [.. shuffle.Select(card => (int)card)], RoomSeat(playerTurn));
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
         yield return Wait.For(FillPlayersDeck(shuffle, tableCount));
     }
 
+    /// <summary>
+    /// Serves the seats from the first shuffling player on, each with its own twelve cards of the shuffle: the block at its
+    /// place in the room's order, as the rules and the server deal it.
+    /// </summary>
     IEnumerator<Wait> FillPlayersDeck(List<byte> shuffle, int tableCount)
     {
         Ui.mainDeckTableUI.Active = true;
-        var seat = playerTurn;
-        for (var block = 0; block < Seats.Count; block++, seat = Seats.Next(seat))
+        foreach (var seat in Seats.From(playerTurn))
         {
-            foreach (var card in shuffle.Skip(block * HandSize).Take(HandSize))
+            foreach (var card in shuffle.Skip(RoomSeat(seat) * HandSize).Take(HandSize))
             {
                 yield return Wait.For(Dealer.instance.SetupCards(card, Game.player[seat]));
             }
@@ -217,17 +228,16 @@ public sealed partial class OnlineKavarHelper
 
         Ui.mainDeckTableUI.Active = false;
         Game.gameOn = true;
-        if (RoomDataUtil.GetCurrentRoomRoundData(out var round) && round!.KavarData is { } kavar)
-        {
-            yield return Wait.For(ChangeTurn(room, kavar, Game.player[playerTurn], Game.player[playerTurn], false, false, nameof(FillTableDeck)));
-        }
+
+        // The table shows the phase that its steps have reached, which may lag behind the server's.
+        yield return Wait.For(ChangeTurn(room, Phase(KavarGameState.Obligation), Game.player[playerTurn], Game.player[playerTurn], false, false, nameof(FillTableDeck)));
     }
 
     /// <summary>Marks the bid's winner, or passes the turn on while nobody has won it.</summary>
     public void SetHakemInGame(RoomMetaData metaData, RoomRoundData roundData)
     {
         Log.Info("SetHakemInGame");
-        Game.hakemPlace.Active = false;
+        Game.hakemPlace.Active = kavarUiHelper.obligationPanel.Active = false;
         if (string.IsNullOrEmpty(roundData.HakemPlayerId))
         {
             playerTurn = OnlineGameHelper.GetLocalIndex(roundData.NextPlayerId);
@@ -263,13 +273,12 @@ public sealed partial class OnlineKavarHelper
         kavarUiHelper.ShowRemoveCardPlaces(discarding);
         kavarUiHelper.DisableObligations();
         yield return Wait.For(Dealer.instance.Sort(fanOut: true));
-        if (RoomDataUtil.GetCurrentRoomRoundData(out var round) && round!.KavarData is { } kavar)
-        {
-            yield return Wait.For(ChangeTurn(metaData, kavar, hakem, hakem, false, false, nameof(GiveTableCardsToHakem)));
-        }
+        yield return Wait.For(ChangeTurn(metaData, Phase(KavarGameState.RemoveHandCards), hakem, hakem, false, false, nameof(GiveTableCardsToHakem)));
     }
 
-    /// <summary>Starts the rules' count of the round on the same deal, the first block going to the first shuffling seat.</summary>
+    static KavarData Phase(KavarGameState state) => new() { GameState = state };
+
+    /// <summary>Starts the rules' count of the round on the same deal, in the room's seat order.</summary>
     void StartCount(RoomMetaData metaData, IReadOnlyList<int> shuffle, int first)
     {
         try

@@ -36,12 +36,12 @@ public sealed partial class OnlineKavarHelper
         C_EndRound = null;
     }
 
-    /// <summary>The round's points so far, as the rules counted them, the viewer's side first.</summary>
+    /// <summary>The round's points so far, as the rules counted them in the room's order, the viewer's side first.</summary>
     void ShowRoundPoints()
     {
         if (match is { } game)
         {
-            kavarUiHelper.SetCurrentRoundScore(TeamType.TeamA, game.RoundPointsA, game.RoundPointsB);
+            kavarUiHelper.SetCurrentRoundScore(_localPlayerTeamType, game.RoundPointsA, game.RoundPointsB);
         }
     }
 

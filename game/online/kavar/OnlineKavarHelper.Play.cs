@@ -26,7 +26,7 @@ public sealed partial class OnlineKavarHelper
         }
 
         var value = selectedObligation.Type == ObligateType.Pass ? 0 : selectedObligation.Value;
-        Count(new BidMove(owner.index, selectedObligation.Type, value));
+        Count(new BidMove(RoomSeat(owner.index), selectedObligation.Type, value));
         owner.ShowTurn(false);
         kavarUiHelper.ShowCurrentObligate(owner.basePlayer, selectedObligation.Type, value, playSound);
     }
@@ -55,7 +55,7 @@ public sealed partial class OnlineKavarHelper
         RoomMetaData roomMetaData, KavarData kavarData, Player currentPlayer, Player nextPlayer, bool canChangeTurnNum, bool isRemoveCard, string from)
     {
         Ui.SortPlayerTable(currentPlayer);
-        Log.Info("PlayerTurn : " + nextPlayer.id + ", from: " + from);
+        Log.Info("PlayerTurn : " + nextPlayer.id + ", from: " + from );
         StopTurnRoutines();
         serverState = kavarData.GameState;
         if (serverState is KavarGameState.ShowRoundResult or KavarGameState.ShowGameResult)
@@ -79,7 +79,8 @@ public sealed partial class OnlineKavarHelper
         }
 
         yield return Wait.Seconds(OnlineCoreManager.Instance.syncingCardsInterval);
-        if (serverState == KavarGameState.Obligation && playerTurn == 0 && !IsVisitor && !IsSyncing
+        // The rules' count tells when the bidding is decided, before the server's next phase arrives.
+        if (serverState == KavarGameState.Obligation && match?.State is null or KavarState.Obligation && playerTurn == 0 && !IsVisitor && !IsSyncing
             && !kavarData.CurrentRoundObligations.Exists(bid => bid.Owner == LocalId && bid.Type == ObligateType.Pass))
         {
             Log.Info("kavarData.RoundObligateValue = " + kavarData.RoundObligateValue);
@@ -114,8 +115,9 @@ public sealed partial class OnlineKavarHelper
             return;
         }
 
-        var discarding = serverState == KavarGameState.RemoveHandCards;
-        if (!discarding && !(serverState == KavarGameState.PlayCards && CheckCard(seat, playedCard)))
+        // A move made before the server opens its phase waits there for the opening.
+        var discarding = serverState is KavarGameState.AppendTableCards or KavarGameState.RemoveHandCards;
+        if (!discarding && !(serverState is KavarGameState.PrePlayCards or KavarGameState.PlayCards && CheckCard(seat, playedCard)))
         {
             Log.Info("Wrong Card Played");
             return;
@@ -129,7 +131,7 @@ public sealed partial class OnlineKavarHelper
     /// <summary>What the rules let the seat lay; without their count, the follow-suit rule of the table.</summary>
     public bool CheckCard(Player seat, Card card)
     {
-        var move = serverState == KavarGameState.RemoveHandCards ? (Move)new DiscardMove(seat.index, card.Face) : new PlayMove(seat.index, card.Face);
+        var move = GameState == KavarState.SelectFourCard ? (Move)new DiscardMove(RoomSeat(seat.index), card.Face) : new PlayMove(RoomSeat(seat.index), card.Face);
         return match?.IsLegal(move) ?? Trick.CanPlay(card.Face, seat.cards.Select(held => held.Face), Game.tableCards.Count == 0 ? null : Game.khalOfTable?.Face.Suit);
     }
 
@@ -173,7 +175,7 @@ public sealed partial class OnlineKavarHelper
         Game.player[0].cards.ForEach(held => held.cardBtn.Interactable = true);
         if (isRemoveCard)
         {
-            Count(new DiscardMove(player.index, card.Face));
+            Count(new DiscardMove(RoomSeat(player.index), card.Face));
             OfflineKavarHelper.Instance.Discard(player, card);
             Game.khalOfTable = card;
         }
@@ -185,7 +187,7 @@ public sealed partial class OnlineKavarHelper
             }
 
             var leads = Game.tableCards.Count == 0;
-            Count(new PlayMove(player.index, card.Face));
+            Count(new PlayMove(RoomSeat(player.index), card.Face));
             player.needHokm |= leads && card.khal == Game.hokm?.khal;
             Game.PlaceCard(player, card);
             if (leads && player.index != 0)

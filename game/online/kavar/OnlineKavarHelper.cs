@@ -58,7 +58,7 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
 
     public void Play(KavarTableAction action, Action done)
     {
-        if (action.KavarData is { } kavar)
+        if ((action.KavarData ?? action.RoundData?.KavarData) is { } kavar)
         {
             serverState = kavar.GameState;
         }

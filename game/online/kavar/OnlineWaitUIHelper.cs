@@ -102,7 +102,7 @@ public sealed class OnlineWaitUIHelper : Component
 /// <summary>The waiting room's look: the map's terms above four seats in a ring, and the count of those still awaited.</summary>
 public static class OnlineWaitView
 {
-    static readonly Vector2[] Places = [new(0, -330), new(330, 0), new(0, 330), new(-330, 0)];
+    static readonly Vector2[] Places = [new(0, -170), new(170, 0), new(0, 170), new(-170, 0)];
 
     /// <summary>The cover of a table that catches up with a running game at speed.</summary>
     public static Node Syncing(OnlineUIHelper messages) => messages.syncingWaitBackground = new Box(Theme.Veil, "syncingWaitBackground")
