@@ -170,27 +170,32 @@ public sealed partial class OnlineGameHelper
     /// </summary>
     public void SetupPlayersPlacesInGame(PlayerPositionType playerPositionType, List<RoomOnlinePlayer> roomOnlinePlayers)
     {
-        Session.originalPlayerIDs.Clear();
-        Session.localPlayerIDs.Clear();
-        var localId = NuvioNetworkRealTime.LocalPlayer?.Id ?? "";
-        var position = roomOnlinePlayers.FindIndex(player => player.PlayerId == localId);
-        var order = TableOrder(playerPositionType);
-        originalTeamName = TeamOf(playerPositionType, position);
+        var (original, local, team) = SeatRing(playerPositionType, [.. roomOnlinePlayers.Select(player => player.PlayerId ?? "")], NuvioNetworkRealTime.LocalPlayer?.Id ?? "");
+        originalTeamName = team;
         Log.Info("OriginalTeamName = " + originalTeamName);
-        Session.originalPlayerIDs.AddRange(order.Where(place => place < roomOnlinePlayers.Count).Select(place => roomOnlinePlayers[place].PlayerId ?? ""));
-        var start = Session.originalPlayerIDs.IndexOf(localId);
-        if (start >= 0)
-        {
-            Session.localPlayerIDs.AddRange([.. Session.originalPlayerIDs.Skip(start), .. Session.originalPlayerIDs.Take(start)]);
-        }
+        Session.originalPlayerIDs.Clear();
+        Session.originalPlayerIDs.AddRange(original);
+        Session.localPlayerIDs.Clear();
+        Session.localPlayerIDs.AddRange(local);
+    }
+
+    /// <summary>
+    /// The table order of the room's players by its seating, the same ring from the local player on, and the local player's
+    /// team. A room without a known seating pairs its players as the first kind does, so that every player has a seat.
+    /// </summary>
+    public static (List<string> Original, List<string> Local, string Team) SeatRing(PlayerPositionType type, IReadOnlyList<string> roomIds, string localId)
+    {
+        List<string> original = [.. TableOrder(type).Where(place => place < roomIds.Count).Select(place => roomIds[place])];
+        var start = original.IndexOf(localId);
+        List<string> local = start < 0 ? [] : [.. original.Skip(start), .. original.Take(start)];
+        return (original, local, TeamOf(type, roomIds.ToList().IndexOf(localId)));
     }
 
     /// <summary>A spectator sees the players in table order, the first at the bottom.</summary>
     public void SetupPlayersPlacesInGameVisitor(PlayerPositionType playerPositionType, List<RoomOnlinePlayer> roomOnlinePlayers)
     {
         Session.originalPlayerIDs.Clear();
-        Session.originalPlayerIDs.AddRange(
-            TableOrder(playerPositionType).Where(place => place < roomOnlinePlayers.Count).Select(place => roomOnlinePlayers[place].PlayerId ?? ""));
+        Session.originalPlayerIDs.AddRange(SeatRing(playerPositionType, [.. roomOnlinePlayers.Select(player => player.PlayerId ?? "")], "").Original);
         Session.localPlayerIDs.Clear();
         Session.localPlayerIDs.AddRange(Session.originalPlayerIDs);
     }

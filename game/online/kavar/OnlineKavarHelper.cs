@@ -111,15 +111,10 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
         OnlineUIHelper.RoomRejoiner = OnlineUIHelper.RejoinStoredRoom;
     }
 
-    /// <summary>
-    /// Runs a table step as a routine of its own and reopens the pipe when it ends, however it ends: a step that fails is
-    /// logged and the next one still comes.
-    /// </summary>
-    static IEnumerator<Wait> Guarded(OnlineUIPipeSyncingAction kind, IEnumerator<Wait> steps, Action done)
+    /// <summary>Runs a table step and reopens the pipe when it ends, however it ends: a step that fails is logged and the next one still comes.</summary>
+    public static IEnumerator<Wait> Guarded(OnlineUIPipeSyncingAction kind, IEnumerator<Wait> steps, Action done)
     {
-        var running = Pipe.StartRoutine(steps);
-        yield return Wait.While(() => running.IsRunning);
-        DebugUtil.LogNormal<OnlineKavarHelper>(nameof(Guarded), $"\"{kind}\" done");
+        yield return Wait.For(Routines.Guarded(steps, error => DebugUtil.LogException<OnlineKavarHelper>(error, kind.ToString())));
         done();
     }
 

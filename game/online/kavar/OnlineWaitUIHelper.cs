@@ -54,7 +54,7 @@ public sealed class OnlineWaitUIHelper : Component
     public void SetWaitingSeats(IEnumerable<RoomOnlinePlayer> players)
     {
         var localId = NuvioNetworkRealTime.LocalPlayer?.Id;
-        var ordered = players.OrderBy(player => player.PlayerId == localId ? 0 : 1).ThenBy(player => player.FirstJoinOrder).ToList();
+        var ordered = WaitingOrder(players, localId);
         foreach (var (place, index) in seatPlaces.Select((place, index) => (place, index)))
         {
             place.Active = index < ordered.Count;
@@ -68,6 +68,10 @@ public sealed class OnlineWaitUIHelper : Component
         startRoomButton.Active = RoomDataUtil.GetCurrentRoomMetaData(out var meta) && meta!.StartRoomManually
             && NuvioNetworkRealTime.LocalPlayer?.IsMasterClient == true && ordered.Count == Seats.Count;
     }
+
+    /// <summary>The seats' players: the local player first, then the others as they joined, as many as there are seats.</summary>
+    public static List<RoomOnlinePlayer> WaitingOrder(IEnumerable<RoomOnlinePlayer> players, string? localId) =>
+        [.. players.OrderBy(player => player.PlayerId == localId ? 0 : 1).ThenBy(player => player.FirstJoinOrder).Take(Seats.Count)];
 
     /// <summary>The creator starts a room that waits for a start by hand.</summary>
     public void OnClickStartRoom() => OnlineRoomManager.Instance?.SendStartRoom();

@@ -68,6 +68,7 @@ public sealed class OnlineKavarTableTests
 
         game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 120, what: "the kick");
         Assert.Contains(OnlineCoreManager.Instance.Screens.Shown, line => line.StartsWith("KickPlayerOut: True", StringComparison.Ordinal));
+        Assert.Contains("ShowPopupUI: You Kicked From The Game Due to InActivity", OnlineCoreManager.Instance.Screens.Shown);
         Assert.NotEqual("", OnlineGameHelper.RejoinRoomId);
         Assert.True(game.IsVisible("play"));
     }
