@@ -263,6 +263,9 @@ public sealed partial class OnlineGameHelper
         OnlineKavarHelper.Instance?.ChangeIsBotForEndRoundPlayer(playerId, seat.basePlayer.isBotObj.Active);
     }
 
+    /// <summary>Brings the seat's played card, and those after it in turn, to the front.</summary>
+    public static void SortOnlinePlayerTable(Player player) => UIManager.instance.SortPlayerTable(player);
+
     public static bool CheckRoom() => NuvioNetworkRealTime.InRoom && NuvioNetworkRealTime.IsConnected;
 
     /// <summary>Leaves the room engine, its room and its connection.</summary>

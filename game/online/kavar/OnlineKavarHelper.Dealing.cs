@@ -38,6 +38,11 @@ public sealed partial class OnlineKavarHelper
         {
             try
             {
+                if (Game.Level == 2)
+                {
+                    EventUtil.SendEvent("Level_2_Online_Start_" + Map.id);
+                }
+
                 Helper.PayRoomCost(NuvioNetworkRealTime.CurrentRoom?.Id ?? "");
                 Game.IncreaseGameModeOnlineLose(Map.id);
             }

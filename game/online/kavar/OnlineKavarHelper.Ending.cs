@@ -39,7 +39,8 @@ public sealed partial class OnlineKavarHelper
     /// <summary>The round's points so far, as the rules counted them in the room's order, the viewer's side first.</summary>
     void ShowRoundPoints()
     {
-        if (match is { } game)
+        // After the last trick the rules have closed the round and count from nothing; its result shows in the score list.
+        if (match is { State: not KavarState.None } game)
         {
             kavarUiHelper.SetCurrentRoundScore(_localPlayerTeamType, game.RoundPointsA, game.RoundPointsB);
         }
@@ -238,12 +239,30 @@ public sealed partial class OnlineKavarHelper
             Ui.WinGame(map.reward, map.pay, Game.tableCup, map.expReward, onlineMode: true, isDraw: false, isTicketFee: true);
         }
 
-        /// <summary>The server grants the reward of its code once; a claim that fails leaves it in the inbox.</summary>
+        /// <summary>The server grants the reward of its code once; a claim that fails says why, and where the reward went.</summary>
         static void ClaimRoomReward(string code, OnlineGameModeInfo map) => NuvioServices.instance.social.ClaimRoomReward(
             code,
             _ => Game.GetUiCup("online", map.id, 0, 0, isDraw: false, isTicketFee: true, applyCoin: false, canApplyCoin: false, null),
-            _ => OnlineUIHelper.Instance.ShowPopupUI(
-                "بلیط بازی شما به نامه ها ارسال شد، به قسمت نامه ها بروید", "Your game ticket has been sent to the mails, go to the InBox section", false));
+            reply =>
+            {
+                if (ClaimRefusal(reply.data) is var (fa, en))
+                {
+                    OnlineUIHelper.Instance.ShowPopupUI(fa, en, false);
+                }
+
+                OnlineUIHelper.Instance.ShowPopupUI(
+                    "خطا در ارسال بلیط بازی به نامه ها، بازی را یک بار بسته و مجدد اجرا کنید",
+                    "Error sending game tickets to mail, close the game once and restart it.",
+                    false);
+            });
+
+        static (string Fa, string En)? ClaimRefusal(string? reason) => reason switch
+        {
+            "not_found" => ("!ﺩﺍﺩ ﺥﺭ ﯽﯾﺎﻄﺧ", "Something went wrong!"),
+            "insufficient_cap" => ("ﺖﺳﺍ ﻩﺪﺷ ﻡﺎﻤﺗ ﻪﯾﺪﻫ", "Gift is Finished"),
+            "already_claimed" => ("ﻩﺪﺷ ﻩﺩﺎﻔﺘﺳﺍ ﻼﺒﻗ ﻪﯾﺪﻫ", "Gift Is Used Before"),
+            _ => null,
+        };
 
         static Dictionary<string, int> Counted(Dictionary<string, int> counts, string mode, int change) =>
             new(counts) { [mode] = Math.Max(0, counts.GetValueOrDefault(mode) + change) };

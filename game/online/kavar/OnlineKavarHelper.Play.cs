@@ -54,7 +54,7 @@ public sealed partial class OnlineKavarHelper
     public IEnumerator<Wait> ChangeTurn(
         RoomMetaData roomMetaData, KavarData kavarData, Player currentPlayer, Player nextPlayer, bool canChangeTurnNum, bool isRemoveCard, string from)
     {
-        Ui.SortPlayerTable(currentPlayer);
+        OnlineGameHelper.SortOnlinePlayerTable(currentPlayer);
         Log.Info("PlayerTurn : " + nextPlayer.id + ", from: " + from );
         StopTurnRoutines();
         serverState = kavarData.GameState;
@@ -70,6 +70,7 @@ public sealed partial class OnlineKavarHelper
         if (Game.tableCards.Count > 0)
         {
             Game.breakHokm = Game.CanIPlay(nextPlayer);
+            Log.Info($"ChangeTurn: turnNum = {Game.turnNum} *** breakHokm = {Game.breakHokm}");
         }
 
         Array.ForEach(Game.player, seat => seat.ShowTurn(false));

@@ -23,9 +23,9 @@ public sealed class OnlineWaitUIHelper : Component
     /// <summary>Opens the panel empty, as a room is being looked for.</summary>
     public void OpenWaitingPanel(OnlineGameModeInfo info)
     {
-        foreach (var place in seatPlaces)
+        foreach (var (place, seat) in seatPlaces.Zip(waitingSeats))
         {
-            place.Active = false;
+            Empty(place, seat);
         }
 
         roomTerms.Set($"{info.nameFa} - {info.condiotion} امتیاز", $"{info.name} - {info.condiotion} points");
@@ -57,10 +57,14 @@ public sealed class OnlineWaitUIHelper : Component
         var ordered = WaitingOrder(players, localId);
         foreach (var (place, index) in seatPlaces.Select((place, index) => (place, index)))
         {
-            place.Active = index < ordered.Count;
             if (index < ordered.Count)
             {
                 Fill(waitingSeats[index], ordered[index]);
+                place.Alpha = 1;
+            }
+            else
+            {
+                Empty(place, waitingSeats[index]);
             }
         }
 
@@ -68,6 +72,9 @@ public sealed class OnlineWaitUIHelper : Component
         startRoomButton.Active = RoomDataUtil.GetCurrentRoomMetaData(out var meta) && meta!.StartRoomManually
             && NuvioNetworkRealTime.LocalPlayer?.IsMasterClient == true && ordered.Count == Seats.Count;
     }
+
+    /// <summary>Whether a seat of the waiting room shows a player.</summary>
+    public bool IsTaken(int seat) => seatPlaces[seat].Alpha >= 1;
 
     /// <summary>The seats' players: the local player first, then the others as they joined, as many as there are seats.</summary>
     public static List<RoomOnlinePlayer> WaitingOrder(IEnumerable<RoomOnlinePlayer> players, string? localId) =>
@@ -93,6 +100,17 @@ public sealed class OnlineWaitUIHelper : Component
         missing == 0 ? "بازی به زودی شروع می‌شود" : $"در انتظار {missing} بازیکن دیگر",
         missing == 0 ? "The game starts soon" : $"Waiting for {missing} more " + (missing == 1 ? "player" : "players"));
 
+    /// <summary>A free seat stays in its place, faint and nameless, so that the ring shows how many are awaited.</summary>
+    static void Empty(Node place, BasePlayer seat)
+    {
+        place.Alpha = EmptySeatAlpha;
+        (seat.playerId, seat.nickName.Text) = ("", "...");
+        seat.avatarImage.Sprite = ContentBundleManager.missingAvatar;
+        seat.isBotObj.Active = false;
+    }
+
+    const float EmptySeatAlpha = 0.35f;
+
     static void Fill(BasePlayer seat, RoomOnlinePlayer player)
     {
         (seat.playerId, seat.nickName.Text, seat.level) = (player.PlayerId ?? "", player.Name ?? "", player.Level);
@@ -106,7 +124,7 @@ public sealed class OnlineWaitUIHelper : Component
 /// <summary>The waiting room's look: the map's terms above four seats in a ring, and the count of those still awaited.</summary>
 public static class OnlineWaitView
 {
-    static readonly Vector2[] Places = [new(0, -170), new(170, 0), new(0, 170), new(-170, 0)];
+    static readonly Vector2[] Places = [new(0, -235), new(235, 0), new(0, 235), new(-235, 0)];
 
     /// <summary>The cover of a table that catches up with a running game at speed.</summary>
     public static Node Syncing(OnlineUIHelper messages) => messages.syncingWaitBackground = new Box(Theme.Veil, "syncingWaitBackground")
@@ -116,7 +134,7 @@ public static class OnlineWaitView
 
     public static Node Build(OnlineWaitUIHelper wait)
     {
-        wait.seatPlaces = [.. wait.waitingSeats.Select((seat, index) => BasePlayerView.Build(seat, 200, "waitingSeat" + index).At(Places[index]).Hidden())];
+        wait.seatPlaces = [.. wait.waitingSeats.Select((seat, index) => BasePlayerView.Build(seat, 170, "waitingSeat" + index).At(Places[index].X, Places[index].Y))];
         return wait.waitingPanel = new Panel("waitingPanel")
         {
             wait,
@@ -124,7 +142,8 @@ public static class OnlineWaitView
             new Box(Theme.Panel)
             {
                 (wait.roomTerms = new Text("", "", Theme.Heading, "roomTerms")).Sized(860, 90).At(Anchor.Top, 0, -70),
-                new Box(Theme.Baize, "waitingTable") { wait.seatPlaces }.Sized(560).At(0, -30),
+                new Box(Theme.Baize, "waitingTable").Sized(720).At(0, -10),
+                new Node("waitingSeats") { wait.seatPlaces }.Sized(720).At(0, -10),
                 (wait.missingPlayers = new Text("", "", Theme.Strong, "missingPlayers")).Sized(860, 80).At(Anchor.Bottom, 0, 210),
                 (wait.startRoomButton = new Button("startRoom", ButtonStyle.Primary, "شروع بازی", "Start") { OnClick = wait.OnClickStartRoom })
                     .Sized(380, 116).At(Anchor.Bottom, 210, 80).Hidden(),

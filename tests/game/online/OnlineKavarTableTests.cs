@@ -28,7 +28,8 @@ public sealed class OnlineKavarTableTests
         game.WaitUntil(
             () =>
             {
-                seatsShown = Math.Max(seatsShown, OnlineWaitUIHelper.Instance!.seatPlaces.Count(place => place.ActiveInTree));
+                var waiting = OnlineWaitUIHelper.Instance!;
+                seatsShown = Math.Max(seatsShown, waiting.waitingPanel.Active ? Enumerable.Range(0, Seats.Count).Count(waiting.IsTaken) : 0);
                 return Table.tableCards.Count == KavarMatch.TableCardCount;
             },
             seconds: 60,
@@ -50,7 +51,8 @@ public sealed class OnlineKavarTableTests
         Assert.Equal((ours, theirs), (Table.mainScoreA, Table.mainScoreB));
         Assert.Equal(losses + (ours < theirs ? 1 : 0), Table.LoseCount);
         Assert.Equal(coins - 100, Table.Coin);
-        Assert.DoesNotContain(game.Logged, line => line.Message.Contains("Cant Find", StringComparison.Ordinal));
+        Assert.DoesNotContain(game.Logged, line => line.Message.Contains("Cant Find", StringComparison.Ordinal)
+            || line.Message.Contains("The rules do not follow", StringComparison.Ordinal));
         Assert.Contains(nameof(OnlineUIPipeSyncingAction.EndGame), moved);
 
         game.Tap("continue");
