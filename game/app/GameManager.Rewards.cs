@@ -6,11 +6,12 @@ public sealed partial class GameManager
 {
     const int KeptResults = 20;
 
-    /// <summary>The stakes of the table being played, set when its game starts.</summary>
-    public int tableCup;
-    public int tableExp;
-    public int tableReward;
-    public int tableFee;
+    public TableStakes TableStakes { get; } = new();
+
+    public int tableCup { get => TableStakes.Cup; set => TableStakes.Cup = value; }
+    public int tableExp { get => TableStakes.Exp; set => TableStakes.Exp = value; }
+    public int tableReward { get => TableStakes.Reward; set => TableStakes.Reward = value; }
+    public int tableFee { get => TableStakes.Fee; set => TableStakes.Fee = value; }
 
     /// <summary>Grants experience with the VIP bonus, and calls back when the bar and any level-up are through.</summary>
     public void IncreaseExp(int value, Action? onDone = null) => IncreaseExp(value, onDone, alongside: null);

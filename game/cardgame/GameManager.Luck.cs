@@ -3,14 +3,11 @@ namespace Kavar.App;
 // Luck: a lucky card, or a run of lost hands, gets the player better deals.
 public sealed partial class GameManager
 {
-    /// <summary>This deal is lucky.</summary>
-    public bool isLucky;
+    public LuckState LuckState { get; } = new();
 
-    /// <summary>The player has switched a lucky card on, which the next game will use up.</summary>
-    public bool isLuckyMan;
-
-    /// <summary>Luck stays in force for the whole game.</summary>
-    public bool luckyMan;
+    public bool isLucky { get => LuckState.IsLucky; set => LuckState.IsLucky = value; }
+    public bool isLuckyMan { get => LuckState.IsLuckyMan; set => LuckState.IsLuckyMan = value; }
+    public bool luckyMan { get => LuckState.LuckyMan; set => LuckState.LuckyMan = value; }
 
     /// <summary>The luck switch. It does nothing for a player without a lucky card.</summary>
     public void SelectLucky()

@@ -154,4 +154,22 @@ public class HokmMatchTests
         Assert.Equal(played, replayed);
         Assert.Equal((game.PointsA, game.PointsB, game.Hakem), (resumed.PointsA, resumed.PointsB, resumed.Hakem));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_deal_kept_as_each_seats_cards_in_order_is_dealt_again_the_same(bool randomDeals)
+    {
+        var random = new Random(9);
+        IHokmDealer dealer = randomDeals
+            ? new RandomHokmDealer(random, rndDef: 3, rndAi: 2, difficulty: 2)
+            : new PresetHokmDealer(ShuffleCardUtil.PlainShuffle(random));
+        var context = new HokmDealContext(Hakem: 2, Lucky: false, Trump: null);
+        List<TrickPlay> dealt = [.. dealer.FirstHalf(context), .. dealer.SecondHalf(context with { Trump = Suit.Pik })];
+        var kept = Enumerable.Range(0, 4).Select(seat => (IReadOnlyList<int>)[.. dealt.Where(play => play.Seat == seat).Select(play => play.Card.Index)]).ToList();
+
+        var again = PresetHokmDealer.FromHands(kept);
+        Assert.Equal(dealt, [.. again.FirstHalf(context), .. again.SecondHalf(context)]);
+        Assert.Equal(52, dealt.DistinctBy(play => play.Card).Count());
+    }
 }

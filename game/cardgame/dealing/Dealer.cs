@@ -7,12 +7,12 @@ public sealed partial class Dealer : Component
     public const float cardMoveSpeed = 0.05f;
     public const float cardMoveTonextPlayer = 0.08f;
 
-    const int FirstPacket = 5;
-    const int LaterPacket = 4;
-
     public static Dealer instance { get; private set; } = null!;
 
     public OfflineShuffleCards offlineShuffleCards { get => field ??= OfflineShuffleCards.Packaged; set; }
+
+    /// <summary>The deal of the higher levels. It lives as long as the table, since its luck is spent once in that time.</summary>
+    RandomHokmDealer RandomDealer => field ??= new(Rng.Generator, 0, 0, 0);
 
     static GameManager Game => GameManager.instance;
 
@@ -26,29 +26,38 @@ public sealed partial class Dealer : Component
     {
         var preset = offlineShuffleCards.Choose(includeChances);
         Log.Info($"hakemNum is {hakemNum} - Shuffle Card Chance Is {preset.chance}");
-        return DealAndStart(
-            hakemNum, (seat, record) => preset.cardsIndex[ShuffleCardUtil.PositionOf(seat.index, record.CardsIndexes.Count)]);
+        return DealAndStart(hakemNum, new PresetHokmDealer(preset.cardsIndex), (_, _) => { });
     }
 
-    /// <summary>
-    /// Deals the cards that <paramref name="nextCard"/> names for each seat, with <paramref name="nameTrump"/> after the first
-    /// five.
-    /// </summary>
-    public IEnumerator<Wait> Deal(int hakemNum, Func<Player, int> nextCard, IEnumerator<Wait> nameTrump)
+    /// <summary>The random deal, bent by the map and the player's luck; the saved round keeps the draws that bent each card.</summary>
+    public IEnumerator<Wait> OldDistributeCard(int hakemNum)
+    {
+        var dealer = RandomDealer;
+        (dealer.RndDef, dealer.RndAi, dealer.Difficulty) = (Game.rndDef, Game.rndAi, Game.difficulty);
+        return DealAndStart(hakemNum, dealer, (_, record) =>
+        {
+            var (rndDef, rndAi) = dealer.Draws[^1];
+            record.RndDefs.Add(rndDef);
+            record.RndAis.Add(rndAi);
+        });
+    }
+
+    /// <summary>Shows the deal that <paramref name="dealer"/> makes, card by card, with <paramref name="nameTrump"/> after the
+    /// first five of each seat. <paramref name="dealt"/> hears of each card before it is shown.</summary>
+    public IEnumerator<Wait> Deal(int hakemNum, IHokmDealer dealer, IEnumerator<Wait> nameTrump, Action<TrickPlay>? dealt = null)
     {
         ClearPlayerHokmNum();
         AnnounceHakem(Game.player[hakemNum]);
         yield return Wait.Seconds(2);
         Ui.mainDeckTableUI.Active = true;
-        yield return Wait.For(DealRound(hakemNum, FirstPacket, nextCard));
+        yield return Wait.For(Show(dealer.FirstHalf(Context(hakemNum)), IHokmDealer.FirstPacket, dealt));
         Game.StartRoutine(Sort(false));
         yield return Wait.Seconds(0.5);
         Array.ForEach(Game.player, seat => seat.hand.ChangePos(0, false));
         yield return Wait.For(nameTrump);
 
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
-        yield return Wait.For(DealRound(hakemNum, LaterPacket, nextCard));
-        yield return Wait.For(DealRound(hakemNum, LaterPacket, nextCard));
+        yield return Wait.For(Show(dealer.SecondHalf(Context(hakemNum)), IHokmDealer.LaterPacket, dealt));
         CalculateHokmNum();
         ClearLists();
         Game.TakeUpHand();
@@ -137,10 +146,12 @@ public sealed partial class Dealer : Component
         }
     }
 
-    IEnumerator<Wait> DealAndStart(int hakemNum, Func<Player, OfflineShuffleCardData, int> choose)
+    static HokmDealContext Context(int hakemNum) => new(hakemNum, Game.isLucky, Game.hokm?.Face.Suit);
+
+    IEnumerator<Wait> DealAndStart(int hakemNum, IHokmDealer dealer, Action<TrickPlay, OfflineShuffleCardData> drawn)
     {
         List<OfflineShuffleCardData> records = [new(), new(), new(), new()];
-        yield return Wait.For(Deal(hakemNum, Record, AskForTrump(Game.player[hakemNum])));
+        yield return Wait.For(Deal(hakemNum, dealer, AskForTrump(Game.player[hakemNum]), Record));
         if (OfflineGameHelper.IsSyncingEnabled)
         {
             SaveRoomRoundData(hakemNum, records);
@@ -148,24 +159,25 @@ public sealed partial class Dealer : Component
 
         Ui.ChangeTrun(Game.player[hakemNum]);
 
-        int Record(Player seat)
+        void Record(TrickPlay play)
         {
-            var card = choose(seat, records[seat.index]);
-            records[seat.index].CardsIndexes.Add(card);
-            return card;
+            drawn(play, records[play.Seat]);
+            records[play.Seat].CardsIndexes.Add(play.Card.Index);
         }
     }
 
-    IEnumerator<Wait> DealRound(int hakemNum, int packet, Func<Player, int> nextCard)
+    /// <summary>Moves each card to its seat as the dealer gives it, pausing after each seat's packet.</summary>
+    IEnumerator<Wait> Show(IEnumerable<TrickPlay> cards, int packet, Action<TrickPlay>? dealt)
     {
-        foreach (var seat in Seats.From(hakemNum).Select(index => Game.player[index]))
+        var shown = 0;
+        foreach (var play in cards)
         {
-            for (var dealt = 0; dealt < packet; dealt++)
+            dealt?.Invoke(play);
+            yield return Wait.For(SetupCards(play.Card.Index, Game.player[play.Seat]));
+            if (++shown % packet == 0)
             {
-                yield return Wait.For(SetupCards(nextCard(seat), seat));
+                yield return Wait.Seconds(cardMoveTonextPlayer);
             }
-
-            yield return Wait.Seconds(cardMoveTonextPlayer);
         }
     }
 }

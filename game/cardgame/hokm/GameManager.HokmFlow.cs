@@ -3,29 +3,25 @@ namespace Kavar.App;
 // The draw for the first hakem, and the end of a trick, a hand and a game of Hokm.
 public sealed partial class GameManager
 {
-    /// <summary>The ace that a lucky player draws first.</summary>
-    const int LuckyAce = 12;
-
     /// <summary>Where the draw for the hakem lies, and each seat's place in it.</summary>
     public Node hakemPlace = null!;
     public Node[] hakemPlaces = [];
 
-    /// <summary>Deals cards face up round the table until one is an ace, whose seat becomes the hakem; then starts the deal.</summary>
+    /// <summary>Shows the draw for the hakem, card by card, as the rules make it; then starts the deal.</summary>
     public IEnumerator<Wait> ChoiceHakem()
     {
-        var hakemCardsChoice = Enumerable.Range(0, mainDeck.Count).ToList();
         hakemPlace.Active = Ui.mainDeckTableUI.Active = true;
-        for (hakemNum = 0; ; ChangeHakem())
+        foreach (var drawn in HakemDraw.Draw(Rng.Generator, isLucky))
         {
-            var rnd = isLucky && hakemCardsChoice.Count == mainDeck.Count ? LuckyAce : Rng.Pick(hakemCardsChoice);
-            hakemCardsChoice.Remove(rnd);
-            yield return Wait.For(RevealDrawn(player[hakemNum], mainDeck[rnd]));
-            if (mainDeck[rnd].value == CardFace.Ace)
+            if (drawn is HakemDrawCard { Seat: var seat, Card: var card })
             {
-                break;
+                hakemNum = seat;
+                yield return Wait.For(RevealDrawn(player[seat], mainDeck[card.Index]));
+                if (card.Value != CardFace.Ace)
+                {
+                    yield return Wait.Seconds(0.2);
+                }
             }
-
-            yield return Wait.Seconds(0.2);
         }
 
         yield return Wait.Seconds(1);

@@ -3,9 +3,10 @@ namespace Kavar.App;
 // The question that comes before a map that pays no coins.
 public sealed partial class GameManager
 {
-    /// <summary>The routine of the tile that was pressed last, which may be waiting for <see cref="mapAccept"/>.</summary>
-    public Routine? waitPopup;
-    public bool mapAccept;
+    public MapEntryState MapEntryState { get; } = new();
+
+    public Routine? waitPopup { get => MapEntryState.WaitPopup; set => MapEntryState.WaitPopup = value; }
+    public bool mapAccept { get => MapEntryState.MapAccept; set => MapEntryState.MapAccept = value; }
 
     public void AcceptMapEnter() => mapAccept = true;
 }

@@ -10,11 +10,10 @@ public sealed partial class OfflineGameHelper
     /// <summary>Deals the saved cards in their order, with the saved trump named after the first five.</summary>
     public IEnumerator<Wait> RejoinDistributeCard(OfflineRoomRoundData round, Action onDone)
     {
-        yield return Wait.For(Dealer.instance.Deal(round.HakemPlayerIndex, NextCard, NameTrump()));
+        var dealer = PresetHokmDealer.FromHands([.. round.ShuffledCards.Select(hand => hand.CardsIndexes)]);
+        yield return Wait.For(Dealer.instance.Deal(round.HakemPlayerIndex, dealer, NameTrump()));
         yield return Wait.For(ChangeTrun(Game.player[round.HakemPlayerIndex]));
         FinishStep(onDone);
-
-        int NextCard(Player seat) => round.ShuffledCards[seat.index].CardsIndexes[seat.cards.Count];
 
         IEnumerator<Wait> NameTrump()
         {

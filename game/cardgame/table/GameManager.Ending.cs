@@ -6,9 +6,10 @@ public sealed partial class GameManager
     /// <summary>A lost game pays this part of a won game's experience.</summary>
     public const int LossShare = 10;
 
-    /// <summary>The panel at the end of the game has been dismissed.</summary>
-    public bool skipPanel;
-    public bool winFlag;
+    public GameEnd GameEnd { get; } = new();
+
+    public bool skipPanel { get => GameEnd.SkipPanel; set => GameEnd.SkipPanel = value; }
+    public bool winFlag { get => GameEnd.WinFlag; set => GameEnd.WinFlag = value; }
 
     public void SkipPanel()
     {

@@ -3,18 +3,18 @@ namespace Kavar.App;
 // From a map's tile to the first hand, for both offline games.
 public sealed partial class GameManager
 {
-    /// <summary>The id of the map being played.</summary>
-    public string offlineName = "";
-    public int fee;
+    /// <summary>The map being played, its fee and its settings for the deal.</summary>
+    public OfflineStart OfflineStart { get; } = new();
 
-    /// <summary>The map's settings for the deal.</summary>
-    public int rndDef, rndAi, difficulty;
-    public List<int> currentOfflineIncludeChances = [];
-
-    /// <summary>The games started since the application did.</summary>
-    public int playedNum;
-    public bool startVipGame;
-    public bool gameStart;
+    public string offlineName { get => OfflineStart.OfflineName; set => OfflineStart.OfflineName = value; }
+    public int fee { get => OfflineStart.Fee; set => OfflineStart.Fee = value; }
+    public int rndDef { get => OfflineStart.RndDef; set => OfflineStart.RndDef = value; }
+    public int rndAi { get => OfflineStart.RndAi; set => OfflineStart.RndAi = value; }
+    public int difficulty { get => OfflineStart.Difficulty; set => OfflineStart.Difficulty = value; }
+    public List<int> currentOfflineIncludeChances { get => OfflineStart.IncludeChances; set => OfflineStart.IncludeChances = value; }
+    public int playedNum { get => OfflineStart.PlayedNum; set => OfflineStart.PlayedNum = value; }
+    public bool startVipGame { get => OfflineStart.StartVipGame; set => OfflineStart.StartVipGame = value; }
+    public bool gameStart { get => OfflineStart.GameStart; set => OfflineStart.GameStart = value; }
 
     /// <summary>The wait before a VIP map opens. Nothing covers the lobby meanwhile, so a later start has to call it off.</summary>
     Routine? vipFanfare;

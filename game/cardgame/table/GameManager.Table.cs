@@ -8,41 +8,33 @@ public sealed partial class GameManager
     /// <summary>The cards that all others are copied from, by index. They are never shown themselves.</summary>
     public readonly List<Card> mainDeck = [];
 
-    /// <summary>The trick: the cards of the led suit, the trumps played on another suit, and the discards.</summary>
-    public readonly List<Card> tableCards = [];
-    public readonly List<Card> tableHokmCards = [];
-    public readonly List<Card> tableSkipCards = [];
+    /// <summary>The hand in progress, and the score of the game.</summary>
+    public TableHand TableHand { get; } = new();
 
-    /// <summary>Every card played in this hand, in order.</summary>
-    public readonly List<Card> playedCards = [];
+    public MatchScore MatchScore { get; } = new();
 
-    public OfflineGameModeInfo currentGameModeInfo = new();
+    public List<Card> tableCards => TableHand.TableCards;
+    public List<Card> tableHokmCards => TableHand.TableHokmCards;
+    public List<Card> tableSkipCards => TableHand.TableSkipCards;
+    public List<Card> playedCards => TableHand.PlayedCards;
 
-    /// <summary>Cards may be played: from the end of the deal to the end of the hand.</summary>
-    public bool gameOn;
+    public OfflineGameModeInfo currentGameModeInfo { get => OfflineStart.GameModeInfo; set => OfflineStart.GameModeInfo = value; }
+    public bool gameOn { get => TableHand.GameOn; set => TableHand.GameOn = value; }
+    public Card? hokm { get => TableHand.Hokm; set => TableHand.Hokm = value; }
+    public bool isHokmed { get => TableHand.IsHokmed; set => TableHand.IsHokmed = value; }
+    public Card? khalOfTable { get => TableHand.KhalOfTable; set => TableHand.KhalOfTable = value; }
+    public Player? activePlayer { get => TableHand.ActivePlayer; set => TableHand.ActivePlayer = value; }
+    public int hakemNum { get => TableHand.HakemNum; set => TableHand.HakemNum = value; }
+    public int turnNum { get => TableHand.TurnNum; set => TableHand.TurnNum = value; }
+    public bool breakHokm { get => TableHand.BreakHokm; set => TableHand.BreakHokm = value; }
+    public bool tableFree { get => TableHand.TableFree; set => TableHand.TableFree = value; }
+    public int roundScoreA { get => TableHand.RoundScoreA; set => TableHand.RoundScoreA = value; }
+    public int roundScoreB { get => TableHand.RoundScoreB; set => TableHand.RoundScoreB = value; }
 
-    /// <summary>The card whose suit is the trump.</summary>
-    public Card? hokm;
-    public bool isHokmed;
-
-    /// <summary>The lead of the current trick, or of the last one until the next is led.</summary>
-    public Card? khalOfTable;
-    public Player? activePlayer;
-    public int hakemNum;
-
-    /// <summary>The number of cards that lie on the trick, as the turn change counts them.</summary>
-    public int turnNum;
-
-    /// <summary>The seat to play holds none of the led suit.</summary>
-    public bool breakHokm;
-
-    /// <summary>A bot has led, so the player's hand shows at once what may follow.</summary>
-    public bool tableFree;
-
-    /// <summary>The points of the game, and the tricks of the hand, for the player's team (A) and the other.</summary>
-    public int mainScoreA, mainScoreB, roundScoreA, roundScoreB;
-    public int winGameConditionNum;
-    public int winRoundConditionNum = HokmScoring.TricksToWin;
+    public int mainScoreA { get => MatchScore.MainScoreA; set => MatchScore.MainScoreA = value; }
+    public int mainScoreB { get => MatchScore.MainScoreB; set => MatchScore.MainScoreB = value; }
+    public int winGameConditionNum { get => MatchScore.WinGameConditionNum; set => MatchScore.WinGameConditionNum = value; }
+    public int winRoundConditionNum { get => MatchScore.WinRoundConditionNum; set => MatchScore.WinRoundConditionNum = value; }
 
     public Node mainDeckTable = null!;
 

@@ -1,5 +1,6 @@
 namespace Kavar.Tests.App;
 
+[Collection(NoHost.Name)]
 public class RulesTextTests
 {
     const string BothLanguages = "به کاوار خوش آمدید!\n\n۱. بازی را رها نکنید.\n\n\nWelcome to Kavar!\r\n\r\n1. Finish the games you start.\n\nhttps://kavar.example/rules";

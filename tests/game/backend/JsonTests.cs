@@ -1,5 +1,6 @@
 namespace Kavar.Tests.Backend;
 
+[Collection(NoHost.Name)]
 public sealed class JsonTests
 {
     static ModelJson Models => ModelJson.Default;

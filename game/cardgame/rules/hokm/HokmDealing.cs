@@ -1,22 +1,58 @@
 namespace Kavar.Rules;
 
 /// <summary>What a dealer of Hokm may see while it deals: the hakem, the luck of the player, and the trump once named.</summary>
-public sealed record HokmDealContext(int Hakem, bool Lucky, Suit? Trump, Func<int, int> TrumpsHeld);
+public sealed record HokmDealContext(int Hakem, bool Lucky, Suit? Trump);
 
 /// <summary>
 /// Deals a hand of Hokm in two halves: five cards for each seat before the trump is named, then eight more. Each call gives
-/// the cards in the order they are dealt, each with its seat.
+/// the cards in the order they are dealt, each with its seat, one at a time: a table that shows each card as it comes
+/// draws its own randomness between them, as it always has.
 /// </summary>
 public interface IHokmDealer
 {
-    IReadOnlyList<TrickPlay> FirstHalf(HokmDealContext context);
+    /// <summary>The cards of each seat in the first half, and in each of the two rounds of the second.</summary>
+    const int FirstPacket = 5;
+    const int LaterPacket = 4;
 
-    IReadOnlyList<TrickPlay> SecondHalf(HokmDealContext context);
+    IEnumerable<TrickPlay> FirstHalf(HokmDealContext context);
+
+    IEnumerable<TrickPlay> SecondHalf(HokmDealContext context);
+}
+
+/// <summary>The draw for the first hakem of a game.</summary>
+public static class HakemDraw
+{
+    /// <summary>
+    /// Each seat in turn, from seat 0, draws a card from the deck until one draws an ace, and that seat is the hakem; a lucky
+    /// player's first draw is always an ace. Gives a <see cref="HakemDrawCard"/> for each card as it is drawn, and last the
+    /// <see cref="HakemChosen"/>.
+    /// </summary>
+    public static IEnumerable<GameEvent> Draw(Random random, bool lucky)
+    {
+        List<int> hakemCardsChoice = [.. Enumerable.Range(0, CardFace.DeckSize)];
+        for (var seat = 0; ; seat = Seats.Next(seat))
+        {
+            var index = lucky && hakemCardsChoice.Count == CardFace.DeckSize
+                ? CardFace.SuitSize - 1
+                : hakemCardsChoice[random.Next(hakemCardsChoice.Count)];
+            hakemCardsChoice.Remove(index);
+            var card = CardFace.FromIndex(index);
+            yield return new HakemDrawCard(seat, card);
+            if (card.Value == CardFace.Ace)
+            {
+                yield return new HakemChosen(seat);
+                yield break;
+            }
+        }
+    }
 }
 
 /// <summary>Deals a whole deal of 52 card indexes, in deal layout, serving the hakem first in every packet.</summary>
 public sealed class PresetHokmDealer(Func<IReadOnlyList<int>> nextDeal) : IHokmDealer
 {
+    const int FirstPacket = IHokmDealer.FirstPacket;
+    const int LaterPacket = IHokmDealer.LaterPacket;
+
     IReadOnlyList<int> deal = [];
 
     /// <summary>Always the same deal.</summary>
@@ -25,14 +61,30 @@ public sealed class PresetHokmDealer(Func<IReadOnlyList<int>> nextDeal) : IHokmD
     {
     }
 
-    public IReadOnlyList<TrickPlay> FirstHalf(HokmDealContext context)
+    /// <summary>Deals again the thirteen cards that each seat was dealt, each seat's in the order it received them.</summary>
+    public static PresetHokmDealer FromHands(IReadOnlyList<IReadOnlyList<int>> hands)
     {
-        deal = nextDeal();
-        return [.. Seats.From(context.Hakem).SelectMany(seat => Packet(seat, 0, 5))];
+        var deal = new int[CardFace.DeckSize];
+        for (var seat = 0; seat < Seats.Count; seat++)
+        {
+            for (var n = 0; n < CardFace.SuitSize; n++)
+            {
+                deal[ShuffleCardUtil.PositionOf(seat, n)] = hands[seat][n];
+            }
+        }
+
+        return new(deal);
     }
 
-    public IReadOnlyList<TrickPlay> SecondHalf(HokmDealContext context) =>
-        [.. Enumerable.Range(0, 8).SelectMany(k => Packet((context.Hakem + k) % Seats.Count, k < 4 ? 5 : 9, 4))];
+    public IEnumerable<TrickPlay> FirstHalf(HokmDealContext context)
+    {
+        deal = nextDeal();
+        return Seats.From(context.Hakem).SelectMany(seat => Packet(seat, 0, FirstPacket));
+    }
+
+    public IEnumerable<TrickPlay> SecondHalf(HokmDealContext context) =>
+        Enumerable.Range(0, 2 * Seats.Count)
+            .SelectMany(k => Packet((context.Hakem + k) % Seats.Count, k < Seats.Count ? FirstPacket : FirstPacket + LaterPacket, LaterPacket));
 
     IEnumerable<TrickPlay> Packet(int seat, int from, int count) =>
         Enumerable.Range(from, count).Select(n => new TrickPlay(seat, CardFace.FromIndex(deal[ShuffleCardUtil.PositionOf(seat, n)])));
@@ -48,46 +100,50 @@ public sealed class RandomHokmDealer(Random random, int rndDef, int rndAi, int d
 
     List<CardFace> stock = [];
 
+    /// <summary>The cards dealt so far in this deal.</summary>
+    readonly List<TrickPlay> dealt = [];
+
     /// <summary>Luck forces two honours into the player's hands, once in the dealer's life and not in every deal.</summary>
     int tryLuck;
+
+    /// <summary>The map's bends: how often a card is let through unweakened, how often seat 3 is spared, and how hard the
+    /// player's weak cards are drawn again. A table sets them for each game.</summary>
+    public int RndDef { get; set; } = rndDef;
+
+    public int RndAi { get; set; } = rndAi;
+
+    public int Difficulty { get; set; } = difficulty;
 
     /// <summary>The two draws made for each card of the last deal, in the order dealt.</summary>
     public List<(int RndDef, int RndAi)> Draws { get; } = [];
 
-    public IReadOnlyList<TrickPlay> FirstHalf(HokmDealContext context)
+    public IEnumerable<TrickPlay> FirstHalf(HokmDealContext context)
     {
         stock = [.. Enumerable.Range(0, CardFace.DeckSize).Select(CardFace.FromIndex)];
         Draws.Clear();
-        return [.. Seats.From(context.Hakem).SelectMany(seat => Enumerable.Range(0, 5).Select(_ => Draw(seat, context, first: true)))];
+        dealt.Clear();
+        return Seats.From(context.Hakem)
+            .SelectMany(seat => Enumerable.Range(0, IHokmDealer.FirstPacket).Select(_ => Draw(seat, context, first: true)));
     }
 
-    public IReadOnlyList<TrickPlay> SecondHalf(HokmDealContext context)
-    {
-        List<TrickPlay> dealt = [];
-        for (var k = 0; k < 8; k++)
-        {
-            var seat = (context.Hakem + k) % Seats.Count;
-            for (var n = 0; n < 4; n++)
-            {
-                // Each card counts the trumps its seat already holds, the cards just dealt included.
-                var held = dealt.Count(play => play.Seat == seat && play.Card.Suit == context.Trump);
-                dealt.Add(Draw(seat, context with { TrumpsHeld = s => context.TrumpsHeld(s) + held }, first: false));
-            }
-        }
+    public IEnumerable<TrickPlay> SecondHalf(HokmDealContext context) =>
+        Enumerable.Range(0, 2 * Seats.Count).SelectMany(
+            k => Enumerable.Range(0, IHokmDealer.LaterPacket).Select(_ => Draw((context.Hakem + k) % Seats.Count, context, first: false)));
 
-        return dealt;
-    }
+    /// <summary>The trumps a seat holds, the cards just dealt to it included.</summary>
+    int TrumpsHeld(int seat, Suit? trump) => dealt.Count(play => play.Seat == seat && play.Card.Suit == trump);
 
     static bool IsStrong(CardFace card) => card.Value is CardFace.Ace or CardFace.King or CardFace.Jack or 10;
 
     TrickPlay Draw(int seat, HokmDealContext context, bool first)
     {
-        var (card, rDef, rAi) = (Pick(), Range(rndDef), Range(rndAi));
+        var (card, rDef, rAi) = (Pick(), Range(RndDef), Range(RndAi));
         var weakened = !context.Lucky && rDef == 0;
         card = first ? BendFirstPacket(card, seat, weakened, rAi, context.Lucky) : BendLaterPacket(card, seat, weakened, context);
         stock.Remove(card);
         Draws.Add((rDef, rAi));
-        return new(seat, card);
+        dealt.Add(new(seat, card));
+        return dealt[^1];
     }
 
     CardFace BendFirstPacket(CardFace card, int seat, bool weakened, int rAi, bool lucky)
@@ -114,7 +170,7 @@ public sealed class RandomHokmDealer(Random random, int rndDef, int rndAi, int d
     CardFace BendLaterPacket(CardFace card, int seat, bool weakened, HokmDealContext context)
     {
         var trumpCap = random.Next(4, 7);
-        if (!(context.Lucky && seat == 0) && context.TrumpsHeld(seat) > trumpCap)
+        if (!(context.Lucky && seat == 0) && TrumpsHeld(seat, context.Trump) > trumpCap)
         {
             card = Redraw(card, (drawn, _) => drawn.Suit == context.Trump, MostRedraws);
         }
@@ -122,7 +178,7 @@ public sealed class RandomHokmDealer(Random random, int rndDef, int rndAi, int d
         return seat == 0 && weakened ? Weaken(card) : card;
     }
 
-    CardFace Weaken(CardFace card) => Redraw(card, (drawn, _) => IsStrong(drawn), difficulty);
+    CardFace Weaken(CardFace card) => Redraw(card, (drawn, _) => IsStrong(drawn), Difficulty);
 
     /// <summary>Draws again while a card is unwanted, so many times at most. The test is told how often it has drawn again.</summary>
     CardFace Redraw(CardFace card, Func<CardFace, int, bool> unwanted, int limit = int.MaxValue)

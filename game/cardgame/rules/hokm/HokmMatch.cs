@@ -169,32 +169,22 @@ public sealed class HokmMatch(HokmSettings settings, IHokmDealer dealer, Random 
 
     void DrawHakem(bool lucky, List<GameEvent> events)
     {
-        List<int> left = [.. Enumerable.Range(0, CardFace.DeckSize)];
-        for (var seat = 0; ; seat = Seats.Next(seat))
-        {
-            var index = lucky && seat == 0 && left.Count == CardFace.DeckSize ? CardFace.SuitSize - 1 : left[random.Next(left.Count)];
-            left.Remove(index);
-            var card = CardFace.FromIndex(index);
-            events.Add(new HakemDrawCard(seat, card));
-            if (card.Value == CardFace.Ace)
-            {
-                Hakem = seat;
-                events.Add(new HakemChosen(seat));
-                return;
-            }
-        }
+        events.AddRange(HakemDraw.Draw(random, lucky));
+        Hakem = ((HakemChosen)events[^1]).Hakem;
     }
 
-    HokmDealContext Context(bool lucky) => new(Hakem, lucky, Table.Trump, Table.TrumpsHeld);
+    HokmDealContext Context(bool lucky) => new(Hakem, lucky, Table.Trump);
 
-    IReadOnlyList<TrickPlay> Deal(IReadOnlyList<TrickPlay> cards)
+    IReadOnlyList<TrickPlay> Deal(IEnumerable<TrickPlay> cards)
     {
-        foreach (var (seat, card) in cards)
+        List<TrickPlay> dealt = [];
+        foreach (var play in cards)
         {
-            Table.Give(seat, card);
+            Table.Give(play.Seat, play.Card);
+            dealt.Add(play);
         }
 
-        return cards;
+        return dealt;
     }
 
     static void Require(bool condition, string why)

@@ -3,6 +3,7 @@ using Kavar.Bundles;
 
 namespace Kavar.Tests.App;
 
+[Collection(NoHost.Name)]
 public class BundleFormatTests
 {
     const string Splash = """{ "splashScreen": "x" }""";

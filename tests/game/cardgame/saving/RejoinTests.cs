@@ -278,7 +278,7 @@ public class RejoinTests
         game.Tap("rejoin");
     }
 
-    static string Snapshot() => string.Join(
+    internal static string Snapshot() => string.Join(
         " | ",
         Table.player.Select(seat => string.Join(',', seat.cards.Select(card => card.index).Order()))
             .Append(string.Join(',', Table.playedCards.Select(card => card.index)))
