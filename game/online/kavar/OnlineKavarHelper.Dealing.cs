@@ -87,8 +87,13 @@ public sealed partial class OnlineKavarHelper
         Game.onlineKavarPlay = this;
         Game.currentGameModeInfo = new OfflineGameModeInfo
         {
-            id = Map.id, nameFa = Map.nameFa, nameEn = Map.name, mapType = CategoryTypeHolder.MapType.Kavar, winCondition = meta.RoomCondition,
-            haveYasaInKavar = meta.HaveYasaInKavar, haveScoreDifferenceInKavar = meta.HaveScoreDifferenceInKavar,
+            id = Map.id,
+            nameFa = Map.nameFa,
+            nameEn = Map.name,
+            mapType = CategoryTypeHolder.MapType.Kavar,
+            winCondition = meta.RoomCondition,
+            haveYasaInKavar = meta.HaveYasaInKavar,
+            haveScoreDifferenceInKavar = meta.HaveScoreDifferenceInKavar,
         };
         (Game.winGameConditionNum, Game.tableReward, Game.tableExp) = (meta.RoomCondition, Map.reward, Map.expReward);
         kavarUiHelper.ResetUI(false);

@@ -55,7 +55,7 @@ public sealed partial class OnlineKavarHelper
         RoomMetaData roomMetaData, KavarData kavarData, Player currentPlayer, Player nextPlayer, bool canChangeTurnNum, bool isRemoveCard, string from)
     {
         OnlineGameHelper.SortOnlinePlayerTable(currentPlayer);
-        Log.Info("PlayerTurn : " + nextPlayer.id + ", from: " + from );
+        Log.Info("PlayerTurn : " + nextPlayer.id + ", from: " + from);
         StopTurnRoutines();
         serverState = kavarData.GameState;
         if (serverState is KavarGameState.ShowRoundResult or KavarGameState.ShowGameResult)

@@ -1,5 +1,5 @@
-using Kavar.OnlineSystem.Helpers;
 using Kavar.NuvioNet;
+using Kavar.OnlineSystem.Helpers;
 
 namespace Kavar.Online;
 

@@ -75,6 +75,33 @@ public sealed class OnlineKavarTableTests
         Assert.True(game.IsVisible("play"));
     }
 
+    [Fact]
+    public void A_game_closed_in_the_middle_is_offered_again_and_taken_up_without_a_second_fee()
+    {
+        using var game = Start(6, "en");
+        var coins = Table.Coin;
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 60, what: "the deal");
+        var room = NuvioNetworkRealTime.CurrentRoom!.Id;
+        Assert.Equal((coins - 100, room), (Table.Coin, OnlineGameHelper.RejoinRoomId));
+
+        game.Restart();
+        game.WaitForMenu();
+        game.Host.BeginOutsideWork();
+        Time.Scale = Speed;
+        game.Tap("play");
+        game.Wait("online");
+        game.Tap("online");
+        game.WaitUntil(() => game.CanTap("rejoinPanel/accept"), seconds: 30, what: "the offer to go back");
+        game.Tap("rejoinPanel/accept");
+
+        game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == room && Table.player.Sum(seat => seat.cards.Count) > 0, seconds: 60, what: "the table again");
+        game.WaitUntil(() => OnlineRoomManager.Instance!.isWaitingToUnlockHand, seconds: 60, what: "the catching up");
+        Assert.Equal(coins - 100, Table.Coin);
+        Assert.Contains("ShowSyncingUI: False", OnlineCoreManager.Instance.Screens.Shown);
+        Assert.Equal(1, Time.Scale);
+    }
+
     static Driver Start(int seed, string language)
     {
         var game = Driver.Start(new()
