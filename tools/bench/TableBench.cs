@@ -70,12 +70,8 @@ static class TableBench
         });
         game.WaitForMenu();
         game.Host.BeginOutsideWork();
-        game.Tap("play");
-        game.Wait("online");
-        game.Tap("online");
-        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30, what: "the categories");
-        game.Tap("kavar");
-        game.WaitUntil(() => game.CanTap("anzali/playOnline"), seconds: 30, what: "the Kavar maps");
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
         game.Tap("anzali/playOnline");
         game.WaitUntil(() => Kavar.UI.UIManager.instance.mainDeckTableUI.Active, seconds: 60, what: "the deal");
         frames.Clear();

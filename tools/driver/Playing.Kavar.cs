@@ -42,6 +42,22 @@ public static partial class Playing
             return Table.winFlag;
         }
 
+        /// <summary>Goes from the menu into the online lobby.</summary>
+        public void GoOnline()
+        {
+            game.Tap("play");
+            game.Wait("online");
+            game.Tap("online");
+        }
+
+        /// <summary>Opens an online category of the lobby, and waits until the map's quick match can be tapped.</summary>
+        public void OpenOnlineMap(string category, string map)
+        {
+            game.WaitUntil(() => game.CanTap(category), seconds: 30, what: "the categories");
+            game.Tap(category);
+            game.WaitUntil(() => game.CanTap(map + "/playOnline"), seconds: 30, what: "the maps");
+        }
+
         /// <summary>Goes from the menu into a category, where a saved game is offered.</summary>
         public void OpenOffer()
         {

@@ -14,4 +14,7 @@ public interface IKavarPlay
     void PlayCard(Card card);
 
     void SetObligation(KavarObligation selectedObligation);
+
+    /// <summary>The player leaves the table for good, through its leave button.</summary>
+    void Leave();
 }

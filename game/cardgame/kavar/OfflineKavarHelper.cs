@@ -92,6 +92,8 @@ public sealed partial class OfflineKavarHelper : Component, IKavarPlay
         C_ChangeTurn = StartRoutine(IEChangeTurn());
     }
 
+    public void Leave() => Game.EndGame(lose: false);
+
     /// <summary>Takes Kavar's widgets off the table.</summary>
     public void Reset() => kavarUiHelper.Node.Active = false;
 

@@ -84,6 +84,9 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
         }
     }
 
+    /// <summary>The table's leave button: the room is left for good, the map cools down, and the game stays lost.</summary>
+    public void Leave() => OnlineUIHelper.Instance.KickPlayerOut(inactive: false, needCoolDown: true, goToMainMenu: Map.isPrivate);
+
     /// <summary>Leaves the table as the game against bots found it.</summary>
     public void ResetTable()
     {

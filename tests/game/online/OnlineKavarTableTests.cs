@@ -89,11 +89,9 @@ public sealed class OnlineKavarTableTests
         game.WaitForMenu();
         game.Host.BeginOutsideWork();
         Time.Scale = Speed;
-        game.Tap("play");
-        game.Wait("online");
-        game.Tap("online");
-        game.WaitUntil(() => game.CanTap("rejoinPanel/accept"), seconds: 30, what: "the offer to go back");
-        game.Tap("rejoinPanel/accept");
+        game.GoOnline();
+        game.WaitUntil(() => OnlineUIHelper.Instance.rejoinPanel.Active && game.CanTap("accept"), seconds: 30, what: "the offer to go back");
+        game.Tap("accept");
 
         game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == room && Table.player.Sum(seat => seat.cards.Count) > 0, seconds: 60, what: "the table again");
         game.WaitUntil(() => OnlineRoomManager.Instance!.isWaitingToUnlockHand, seconds: 60, what: "the catching up");
@@ -112,12 +110,8 @@ public sealed class OnlineKavarTableTests
         }).WaitForMenu();
         game.Host.BeginOutsideWork();
         Time.Scale = Speed;
-        game.Tap("play");
-        game.Wait("online");
-        game.Tap("online");
-        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30, what: "the categories");
-        game.Tap("kavar");
-        game.WaitUntil(() => game.CanTap("anzali/playOnline"), seconds: 30, what: "the Kavar maps");
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
         return game;
     }
 
