@@ -56,6 +56,8 @@ public sealed class ClipPlayer(params Clip[] clips) : Component
 
     protected override void OnDisable() => Stop();
 
+    protected override bool IsIdle => playing is null;
+
     protected override void OnUpdate()
     {
         if (playing is not { } clip)

@@ -44,7 +44,7 @@ public class Particles : Node
         : base(name)
     {
         Style = style;
-        Add(new Hooks { Shown = PlayIfWanted, Updated = Step, Hidden = Clear });
+        Add(new Hooks { Shown = PlayIfWanted, Updated = Step, Idle = () => !IsPlaying && !DestroyWhenDone, Hidden = Clear });
     }
 
     public ParticleStyle Style { get; set; }

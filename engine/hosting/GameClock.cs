@@ -24,12 +24,23 @@ public sealed class GameClock(DateTimeOffset? drivenFrom)
 
     public DateTime Now => UtcNow.ToLocalTime();
 
-    internal void Step() => Skip(1);
+    /// <summary>
+    /// The date that the steps have reached: the last step's, and a rest's steps on top. Time that no step covered, as in a
+    /// stall or a sleep that ran long, lies between it and <see cref="UtcNow"/>.
+    /// </summary>
+    public DateTime SteppedUtc { get; private set; } = drivenFrom?.UtcDateTime ?? DateTime.UtcNow;
+
+    internal void Step()
+    {
+        Skip(1);
+        SteppedUtc = UtcNow;
+    }
 
     /// <summary>Lets steps pass in which nothing would have happened.</summary>
     internal void Skip(long steps)
     {
         Frame += steps;
         Elapsed += (double)Scale * steps / StepsPerSecond;
+        SteppedUtc = SteppedUtc.AddSeconds((double)steps / StepsPerSecond);
     }
 }

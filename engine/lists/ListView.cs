@@ -9,6 +9,9 @@ namespace Kavar.Engine;
 /// <example><c>new ListView("friends", Axis.Vertical) { Source = friends, Spacing = 12 }.Fill()</c></example>
 public class ListView : ScrollView
 {
+    /// <summary>The most views that a tweened jump scrolls across.</summary>
+    const float JumpReach = 2;
+
     readonly List<(int Index, Node Cell)> shown = [];
     readonly Dictionary<string, Stack<Node>> pools = [];
     readonly Dictionary<Node, string> templates = [];
@@ -82,7 +85,7 @@ public class ListView : ScrollView
             field = value;
             if (value is not null)
             {
-                Add(value.At(Axis == Axis.Vertical ? Anchor.Top : Anchor.Left).Hidden());
+                Add(value.At(Axis == Axis.Vertical ? Anchor.Top : RightToLeft ? Anchor.Right : Anchor.Left).Hidden());
             }
         }
     }
@@ -154,7 +157,10 @@ public class ListView : ScrollView
             return;
         }
 
-        var from = Offset;
+        // A long way is not travelled whole: rows that pass in a frame or two can't be read, and each costs a layout. The
+        // jump sets out a few views before its goal, so that it still reads as a scroll onto the row.
+        var reach = JumpReach * Length;
+        var from = Math.Abs(goal - Offset) > reach ? goal - (Math.Sign(goal - Offset) * reach) : Offset;
         jump = this.Animate("jump", seconds, share => Offset = float.Lerp(from, goal, share), easing ?? Ease.InOut);
         if (completed is not null)
         {
@@ -164,6 +170,16 @@ public class ListView : ScrollView
 
     /// <summary>Lets a refreshed list spring back to its start.</summary>
     public void EndRefresh() => IsRefreshing = false;
+
+    protected override void OnMirrored()
+    {
+        if (PullIndicator is { } indicator)
+        {
+            Mirror(indicator);
+        }
+
+        RefreshCells();
+    }
 
     public override void OnBeginDrag(PointerEvent pointer)
     {
@@ -289,7 +305,7 @@ public class ListView : ScrollView
         var gap = Math.Max(0, -Offset);
         indicator.Active = PullToRefresh && (gap > 0 || IsRefreshing);
         indicator.Alpha = Math.Min(1, gap / PullThreshold);
-        indicator.Position = Axis == Axis.Vertical ? new(0, -gap / 2) : new(gap / 2, 0);
+        indicator.Position = Axis == Axis.Vertical ? new(0, -gap / 2) : new(RightToLeft ? -gap / 2 : gap / 2, 0);
     }
 
     void UpdateCells()
@@ -364,6 +380,11 @@ public class ListView : ScrollView
         {
             (cell.AnchorMin, cell.AnchorMax, cell.Pivot) = (Anchor.TopLeft, Anchor.TopRight, Anchor.Top);
             (cell.Size, cell.Position) = (new(0, sizes[index]), new(0, -starts[index]));
+        }
+        else if (RightToLeft)
+        {
+            (cell.AnchorMin, cell.AnchorMax, cell.Pivot) = (Anchor.BottomRight, Anchor.TopRight, Anchor.Right);
+            (cell.Size, cell.Position) = (new(sizes[index], 0), new(-starts[index], 0));
         }
         else
         {

@@ -91,8 +91,14 @@ public abstract class Component
         }
     }
 
-    /// <summary>Whether the steps have something to do for it: a start still to make, or updates it has.</summary>
-    internal bool NeedsSteps => IsRunning && (!started || HasUpdates);
+    /// <summary>Whether the steps have something to do for it: a start still to make, or updates that are not idle.</summary>
+    internal bool NeedsSteps => IsRunning && (!started || (HasUpdates && !IsIdle));
+
+    /// <summary>
+    /// Whether its updates have nothing to do until the loop wakes for another reason, so that a still screen may sleep.
+    /// Input, calls from other threads and due routines wake the loop, and a change made in a step is seen before it sleeps.
+    /// </summary>
+    protected virtual bool IsIdle => false;
 
     /// <summary>Whether its type has updates of its own, which nobody can know to be idle.</summary>
     private protected virtual bool HasUpdates => UpdatingTypes.Has(GetType());
@@ -149,6 +155,9 @@ public sealed class Hooks : Component
 
     public Action? Updated { get; init; }
 
+    /// <summary>Whether <see cref="Updated"/> has nothing to do for now; see <see cref="Component.IsIdle"/>.</summary>
+    public Func<bool>? Idle { get; init; }
+
     public Action? Hidden { get; init; }
 
     protected override void OnCreate() => Created?.Invoke();
@@ -160,6 +169,8 @@ public sealed class Hooks : Component
     protected override void OnDisable() => Hidden?.Invoke();
 
     private protected override bool HasUpdates => Updated is not null;
+
+    protected override bool IsIdle => Idle?.Invoke() ?? false;
 }
 
 /// <summary>Which types of component have an update or late update of their own. A fact of the program, kept once for all hosts.</summary>

@@ -202,8 +202,8 @@ public partial class Node(string name = "") : IEnumerable
     {
     }
 
-    /// <summary>Gives a widget a call in every step while it is active.</summary>
-    protected void EveryFrame(Action update) => Add(new Hooks { Updated = update });
+    /// <summary>Gives a widget a call in every step while it is active, and while <paramref name="idle"/> does not hold.</summary>
+    protected void EveryFrame(Action update, Func<bool>? idle = null) => Add(new Hooks { Updated = update, Idle = idle });
 
     void LeaveParent()
     {

@@ -23,7 +23,9 @@ public class InputField : Node, IPointerTarget, IDragTarget, IKeyboardTarget
         : base(name)
     {
         (this.style, CatchesPointer) = (style, true);
-        EveryFrame(() => Change(ref caretLit, IsFocused && (Time.RealElapsed - lastEdit) % (2 * BlinkSeconds) < BlinkSeconds));
+        EveryFrame(
+            () => Change(ref caretLit, IsFocused && (Time.RealElapsed - lastEdit) % (2 * BlinkSeconds) < BlinkSeconds),
+            idle: () => !IsFocused && !caretLit);
     }
 
     public string Text

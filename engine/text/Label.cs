@@ -144,7 +144,15 @@ public class Label : Node
         return [.. spans.Zip(texts, (span, text) => span with { Text = PersianText.WithPersianDigits(text) })];
     }
 
-    TextLayout Set(float scale) => new(DrawnSpans(), Style, Align, Wrap && !FitsWidth ? Width : null, scale);
+    TextLayout Set(float scale) => Laid(Wrap && !FitsWidth ? Width : null, scale, maxLines: null);
+
+    TextLayout Laid(float? wrapAt, float scale, int? maxLines)
+    {
+        var key = new TextLayouts.Key(Text, Markup, PersianDigits, Style, Align, wrapAt, scale, maxLines);
+        return TextLayouts.TryGet(key, out var layout)
+            ? layout
+            : TextLayouts.Add(key, new TextLayout(DrawnSpans(), Style, Align, wrapAt, scale, maxLines));
+    }
 
     bool Holds(TextLayout text) => (Wrap || text.Size.X <= Width + 1) && (text.Size.Y <= Height + 1 || Overflow == TextOverflow.Grow);
 
@@ -154,7 +162,7 @@ public class Label : Node
         if (Overflow == TextOverflow.Ellipsis && !Holds(text))
         {
             var lines = Wrap ? Math.Max(1, (int)(Height / (Style.Size * text.Pitch))) : 1;
-            return new TextLayout(DrawnSpans(), Style, Align, Width, maxLines: lines);
+            return Laid(Width, 1, lines);
         }
 
         for (var scale = 1f; !Holds(text) && scale > SmallestScale; text = Set(scale))

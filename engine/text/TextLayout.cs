@@ -15,6 +15,11 @@ sealed class TextLayout : Sprite
     readonly TextStyle style;
     readonly Dictionary<IStyle, string> links = [];
     readonly float[] lineTops;
+
+    // Where each line's ink starts and how wide it is, and its largest type, measured once for drawing and hit tests.
+    readonly float[] inkLefts;
+    readonly float[] inkWidths;
+    readonly float[] typeSizes;
     readonly float baselineDrop;
     readonly float scale;
     readonly float side;
@@ -28,9 +33,9 @@ sealed class TextLayout : Sprite
     public TextLayout(IReadOnlyList<TextSpan> spans, TextStyle style, TextAlign align, float? wrapAt, float scale = 1, int? maxLines = null)
         : base("text")
     {
-        var text = string.Concat(spans.Select(span => span.Text));
+        var text = spans.Count == 1 ? spans[0].Text : string.Concat(spans.Select(span => span.Text));
         var rightToLeft = PersianText.IsRightToLeft(text);
-        var persian = text.Any(ArabicForms.IsLetter);
+        var persian = HasArabicLetter(text);
         (this.style, this.scale, side) = (style, scale, SideOf(align, rightToLeft));
         block = new TextBlock
         {
@@ -44,13 +49,17 @@ sealed class TextLayout : Sprite
 
         baselineDrop = persian ? 0.27f : 0.35f;
         Pitch = (persian ? 1.55f : 1.3f) * style.LineHeight;
-        lineTops = new float[block.Lines.Count + 1];
-        foreach (var (i, line) in block.Lines.Index())
+        var lines = block.Lines;
+        (lineTops, inkLefts, inkWidths, typeSizes) = (new float[lines.Count + 1], new float[lines.Count], new float[lines.Count], new float[lines.Count]);
+        var width = 0f;
+        for (var i = 0; i < lines.Count; i++)
         {
-            lineTops[i + 1] = lineTops[i] + (TypeSize(line) * Pitch);
+            (inkLefts[i], inkWidths[i]) = Ink(lines[i]);
+            typeSizes[i] = TypeSize(lines[i]);
+            lineTops[i + 1] = lineTops[i] + (typeSizes[i] * Pitch);
+            width = Math.Max(width, inkWidths[i]);
         }
 
-        var width = block.Lines.Select(line => Ink(line).Width).DefaultIfEmpty().Max();
         Size = new(MathF.Ceiling(width), MathF.Ceiling(Math.Max(lineTops[^1] - (2 * Trim), style.Size * scale)));
     }
 
@@ -75,7 +84,7 @@ sealed class TextLayout : Sprite
             return SKRect.Create(0, Size.Y);
         }
 
-        var x = caret.CaretXCoord + Shift(block.Lines[caret.LineIndex]);
+        var x = caret.CaretXCoord + Shift(caret.LineIndex);
         return new SKRect(x, lineTops[caret.LineIndex], x, lineTops[caret.LineIndex + 1] - (2 * Trim));
     }
 
@@ -84,7 +93,7 @@ sealed class TextLayout : Sprite
         from line in block.Lines.Index()
         from run in line.Item.Runs
         where run.Start < end && run.End > start
-        let shift = Shift(line.Item)
+        let shift = Shift(line.Index)
         select new SKRect(
             run.GetXCoordOfCodePointIndex(Math.Max(start, run.Start)) + shift,
             lineTops[line.Index] - Trim,
@@ -122,18 +131,48 @@ sealed class TextLayout : Sprite
         _ => align == TextAlign.Left ? 0 : 1,
     };
 
-    static IEnumerable<FontRun> InkRuns(TextLine line) => line.Runs.Where(run => run.RunKind != FontRunKind.TrailingWhitespace);
+    static bool HasArabicLetter(string text)
+    {
+        foreach (var letter in text)
+        {
+            if (ArabicForms.IsLetter(letter))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    static bool IsInk(FontRun run) => run.RunKind != FontRunKind.TrailingWhitespace;
 
     static (float Left, float Width) Ink(TextLine line)
     {
-        var left = InkRuns(line).Select(run => run.XCoord).DefaultIfEmpty().Min();
-        return (left, InkRuns(line).Sum(run => run.Width));
+        var (left, width, any) = (float.MaxValue, 0f, false);
+        for (var i = 0; i < line.Runs.Count; i++)
+        {
+            if (line.Runs[i] is var run && IsInk(run))
+            {
+                (left, width, any) = (Math.Min(left, run.XCoord), width + run.Width, true);
+            }
+        }
+
+        return (any ? left : 0, width);
     }
 
-    float TypeSize(TextLine line) => line.Runs.Select(run => run.Style.FontSize).DefaultIfEmpty(style.Size * scale).Max();
+    float TypeSize(TextLine line)
+    {
+        var size = line.Runs.Count == 0 ? style.Size * scale : 0;
+        for (var i = 0; i < line.Runs.Count; i++)
+        {
+            size = Math.Max(size, line.Runs[i].Style.FontSize);
+        }
+
+        return size;
+    }
 
     /// <summary>What moves a line from where the library put it to its aligned place.</summary>
-    float Shift(TextLine line) => Ink(line) is var (left, width) ? ((Size.X - width) * side) - left : 0;
+    float Shift(int line) => ((Size.X - inkWidths[line]) * side) - inkLefts[line];
 
     HitTestResult? HitTest(SKPoint point)
     {
@@ -143,7 +182,7 @@ sealed class TextLayout : Sprite
         }
 
         var index = Math.Clamp(lineTops.Count(top => top - Trim <= point.Y) - 1, 0, block.Lines.Count - 1);
-        return block.HitTestLine(index, point.X - Shift(block.Lines[index]));
+        return block.HitTestLine(index, point.X - Shift(index));
     }
 
     void AddSpans(IEnumerable<TextSpan> spans, string font)
@@ -167,31 +206,49 @@ sealed class TextLayout : Sprite
 
     void PaintLines(SKCanvas canvas, SKPoint corner, SKColor? color, float outline)
     {
-        using var paint = new SKPaint { IsAntialias = true, StrokeWidth = 2 * outline, StrokeJoin = SKStrokeJoin.Round };
-        paint.Style = outline > 0 ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill;
-        foreach (var (i, line) in block.Lines.Index())
+        var tools = Tools.OfThread;
+        var paint = tools.Paint;
+        (paint.StrokeWidth, paint.Style) = (2 * outline, outline > 0 ? SKPaintStyle.StrokeAndFill : SKPaintStyle.Fill);
+        for (var i = 0; i < block.Lines.Count; i++)
         {
-            var baseline = ((lineTops[i] + lineTops[i + 1]) / 2) - Trim + (TypeSize(line) * baselineDrop);
-            foreach (var run in InkRuns(line).Where(run => run.Glyphs.Length > 0))
+            var baseline = ((lineTops[i] + lineTops[i + 1]) / 2) - Trim + (typeSizes[i] * baselineDrop);
+            var runs = block.Lines[i].Runs;
+            for (var j = 0; j < runs.Count; j++)
             {
-                paint.Color = color ?? run.Style.TextColor;
-                PaintRun(canvas, run, corner + new SKPoint(Shift(line), baseline), paint);
+                if (runs[j] is var run && IsInk(run) && run.Glyphs.Length > 0)
+                {
+                    paint.Color = color ?? run.Style.TextColor;
+                    PaintRun(canvas, run, corner + new SKPoint(Shift(i), baseline), tools);
+                }
             }
         }
     }
 
-    void PaintRun(SKCanvas canvas, FontRun run, SKPoint origin, SKPaint paint)
+    void PaintRun(SKCanvas canvas, FontRun run, SKPoint origin, Tools tools)
     {
-        var size = run.Style.FontSize;
-        using var font = new SKFont(run.Typeface, size) { Subpixel = true, Hinting = SKFontHinting.None };
-        font.Embolden = run.Style.FontWeight == BoldWeight;
-        using var builder = new SKTextBlobBuilder();
-        builder.AddPositionedRun(run.Glyphs.AsSpan(), font, run.GlyphPositions.AsSpan());
-        using var blob = builder.Build();
-        canvas.DrawText(blob, origin.X, origin.Y - run.Line.YCoord - run.Line.BaseLine, paint);
+        var (size, font) = (run.Style.FontSize, tools.Font);
+        (font.Typeface, font.Size, font.Embolden) = (run.Typeface, size, run.Style.FontWeight == BoldWeight);
+        tools.Blobs.AddPositionedRun(run.Glyphs.AsSpan(), font, run.GlyphPositions.AsSpan());
+        using var blob = tools.Blobs.Build();
+        canvas.DrawText(blob, origin.X, origin.Y - run.Line.YCoord - run.Line.BaseLine, tools.Paint);
         if (style.StrikeThrough || links.ContainsKey(run.Style))
         {
-            canvas.DrawRect(origin.X + run.XCoord, origin.Y + (size * (style.StrikeThrough ? -0.33f : 0.2f)), run.Width, size / 14, paint);
+            canvas.DrawRect(origin.X + run.XCoord, origin.Y + (size * (style.StrikeThrough ? -0.33f : 0.2f)), run.Width, size / 14, tools.Paint);
         }
+    }
+
+    /// <summary>The paint, font and blob builder that a thread draws text with, kept because each new one costs a frame's garbage.</summary>
+    sealed class Tools
+    {
+        [ThreadStatic]
+        static Tools? ofThread;
+
+        public static Tools OfThread => ofThread ??= new();
+
+        public SKPaint Paint { get; } = new() { IsAntialias = true, StrokeJoin = SKStrokeJoin.Round };
+
+        public SKFont Font { get; } = new() { Subpixel = true, Hinting = SKFontHinting.None };
+
+        public SKTextBlobBuilder Blobs { get; } = new();
     }
 }

@@ -27,7 +27,7 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
     {
         (Axis, CatchesPointer, ClipsChildren) = (axis, true, true);
         Add(Content = content.Docked(axis == Axis.Horizontal ? Anchor.Left : Anchor.Top));
-        EveryFrame(Step);
+        EveryFrame(Step, idle: () => IsAtRest);
     }
 
     /// <summary>Raised with <see cref="NormalizedPosition"/> in each step in which the content has moved, whoever moved it.</summary>
@@ -42,7 +42,31 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
 
     public bool IsDragging { get; private set; }
 
-    /// <summary>From 0 at the content's left or bottom end to 1 at its right or top end; beyond while it is pulled past one.</summary>
+    /// <summary>
+    /// Whether a horizontal view starts at its right and scrolls the other way, as in a right-to-left language. The
+    /// content is then docked to the right edge, and the offset grows as it moves right.
+    /// </summary>
+    public bool RightToLeft
+    {
+        get;
+        set
+        {
+            if (field == value || Axis != Axis.Horizontal)
+            {
+                return;
+            }
+
+            field = value;
+            Mirror(Content);
+            StopMovement();
+            OnMirrored();
+        }
+    }
+
+    /// <summary>
+    /// From 0 at the content's start (its left, or its right when it runs right to left) or its bottom end, to 1 at the
+    /// other end; beyond while it is pulled past one.
+    /// </summary>
     public Vector2 NormalizedPosition
     {
         get
@@ -58,7 +82,7 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
         }
     }
 
-    /// <summary>How far the content is scrolled from its left or top end.</summary>
+    /// <summary>How far the content is scrolled from its start or top end.</summary>
     public float Offset
     {
         get => Vector2.Dot(Content.Position, Forward);
@@ -69,7 +93,7 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
     public float Range => Math.Max(0, Vector2.Dot(Content.Extent - Extent, Vector2.Abs(Forward)));
 
     /// <summary>The way the content moves as the offset grows.</summary>
-    Vector2 Forward => Axis == Axis.Horizontal ? -Vector2.UnitX : Vector2.UnitY;
+    Vector2 Forward => Axis == Axis.Vertical ? Vector2.UnitY : RightToLeft ? Vector2.UnitX : -Vector2.UnitX;
 
     /// <summary>The smallest offset at rest; below 0 while something is held in view before the content.</summary>
     protected virtual float RestStart => 0;
@@ -77,6 +101,19 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
     float Overshoot => Offset - Math.Clamp(Offset, RestStart, Range);
 
     public void StopMovement() => Velocity = Vector2.Zero;
+
+    /// <summary>Swaps left and right in a node's placement within its parent.</summary>
+    protected static void Mirror(Node node) =>
+        (node.AnchorMin, node.AnchorMax, node.Pivot, node.Position) = (
+            node.AnchorMin with { X = 1 - node.AnchorMax.X },
+            node.AnchorMax with { X = 1 - node.AnchorMin.X },
+            node.Pivot with { X = 1 - node.Pivot.X },
+            node.Position with { X = -node.Position.X });
+
+    /// <summary>Called when <see cref="RightToLeft"/> has turned the content round, for what is placed inside it.</summary>
+    protected virtual void OnMirrored()
+    {
+    }
 
     public virtual void OnBeginDrag(PointerEvent pointer)
     {
@@ -94,6 +131,9 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
 
     /// <summary>A mouse has one wheel, so it moves the view whichever way that scrolls.</summary>
     public virtual void OnWheel(Vector2 notches) => Velocity += Forward * (notches.X - notches.Y) * WheelSpeed;
+
+    /// <summary>Neither held nor coasting nor springing back, with every move of the content reported.</summary>
+    bool IsAtRest => !IsDragging && Velocity == Vector2.Zero && Overshoot == 0 && Content.Position == reported;
 
     void Step()
     {

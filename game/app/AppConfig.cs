@@ -3,7 +3,6 @@ namespace Kavar.App;
 /// <summary>The back end's configuration of the game. Its data and its two lists of groups are JSON documents carried as text.</summary>
 public sealed class AppConfig
 {
-    const string CacheKey = "appConfig";
 
     public string? product_id;
     public string? version;
@@ -17,7 +16,7 @@ public sealed class AppConfig
     public string? game_event_challenge_data;
 
     /// <summary>What the last start fetched; null when nothing usable was ever fetched.</summary>
-    public static AppConfig? Cached => FromJson(Store.GetString(CacheKey));
+    public static AppConfig? Cached => FromJson(Keys.AppConfigCache.Value);
 
     /// <summary>The configuration that the game ships with. Its file nests the documents, to be readable.</summary>
     public static AppConfig Packaged
@@ -49,7 +48,7 @@ public sealed class AppConfig
         _ => "direct_link",
     }) ?? data.Text("direct_link") ?? "";
 
-    public void Cache() => Store.SetString(CacheKey, AppJson.Default.AppConfig.Write(this));
+    public void Cache() => Keys.AppConfigCache.Value = AppJson.Default.AppConfig.Write(this);
 }
 
 public enum GameHistoryType

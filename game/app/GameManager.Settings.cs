@@ -25,9 +25,9 @@ public sealed partial class GameManager
 
     public int ForceVideo { get => Keys.Forcevideo.Value; set => Keys.Forcevideo.Value = value; }
 
-    public int WinCount { get => Keys.Wincount.Value; set => SaveGameCount("wincount", value); }
+    public int WinCount { get => Keys.Wincount.Value; set => SaveGameCount(Keys.Wincount, value); }
 
-    public int LoseCount { get => Keys.Losecount.Value; set => SaveGameCount("losecount", value); }
+    public int LoseCount { get => Keys.Losecount.Value; set => SaveGameCount(Keys.Losecount, value); }
 
     public string CityNameChange
     {
@@ -67,55 +67,55 @@ public sealed partial class GameManager
 
     public ProfileFriendsVisibilityType ProfileFriendsFriendVisibilityType
     {
-        get => StoredMember<ProfileFriendsVisibilityType>("profile_friend_visibility");
+        get => StoredMember<ProfileFriendsVisibilityType>(Keys.ProfileFriendVisibility);
         set => Keys.ProfileFriendVisibility.Value = value.ToString();
     }
 
     public ProfileFriendsVisibilityType ProfileSouvenirVisibility
     {
-        get => StoredMember<ProfileFriendsVisibilityType>("profile_souvenir_visibility");
+        get => StoredMember<ProfileFriendsVisibilityType>(Keys.ProfileSouvenirVisibility);
         set => Keys.ProfileSouvenirVisibility.Value = value.ToString();
     }
 
     public PrivateChatPermissibilityType PrivateChatPermissibilityType
     {
-        get => StoredMember<PrivateChatPermissibilityType>("private_chat_permissibility");
+        get => StoredMember<PrivateChatPermissibilityType>(Keys.PrivateChatPermissibility);
         set => Keys.PrivateChatPermissibility.Value = value.ToString();
     }
 
     public Dictionary<string, int> WinOffline
     {
-        get => field ??= Stored("win_offline", AppJson.Default.DictionaryStringInt32);
+        get => field ??= Stored(Keys.WinOffline, AppJson.Default.DictionaryStringInt32);
         set => Keys.WinOffline.Value = AppJson.Default.DictionaryStringInt32.Write(field = value);
     }
 
     public Dictionary<string, int> WinOnline
     {
-        get => field ??= Stored("win_online", AppJson.Default.DictionaryStringInt32);
+        get => field ??= Stored(Keys.WinOnline, AppJson.Default.DictionaryStringInt32);
         set => Keys.WinOnline.Value = AppJson.Default.DictionaryStringInt32.Write(field = value);
     }
 
     public Dictionary<string, int> loseOffline
     {
-        get => field ??= Stored("lose_offline", AppJson.Default.DictionaryStringInt32);
+        get => field ??= Stored(Keys.LoseOffline, AppJson.Default.DictionaryStringInt32);
         set => Keys.LoseOffline.Value = AppJson.Default.DictionaryStringInt32.Write(field = value);
     }
 
     public Dictionary<string, int> loseOnline
     {
-        get => field ??= Stored("lose_online", AppJson.Default.DictionaryStringInt32);
+        get => field ??= Stored(Keys.LoseOnline, AppJson.Default.DictionaryStringInt32);
         set => Keys.LoseOnline.Value = AppJson.Default.DictionaryStringInt32.Write(field = value);
     }
 
     public List<string[]> Last_games
     {
-        get => field ??= Stored("last_games", AppJson.Default.ListStringArray);
+        get => field ??= Stored(Keys.LastGames, AppJson.Default.ListStringArray);
         set => Keys.LastGames.Value = AppJson.Default.ListStringArray.Write(field = value);
     }
 
     public GameHistory GameHistory
     {
-        get => field ??= Stored("game_history", AppJson.Default.GameHistory);
+        get => field ??= Stored(Keys.GameHistory, AppJson.Default.GameHistory);
         set => Keys.GameHistory.Value = AppJson.Default.GameHistory.Write(field = value);
     }
 
@@ -128,15 +128,16 @@ public sealed partial class GameManager
     public DateTime RegisterDate => TimeUtil.ParseStored(Keys.RegisterDate.Value) ?? DateTime.MinValue;
 
     /// <summary>A stored record; an empty one when there is none or it is damaged.</summary>
-    static T Stored<T>(string key, JsonTypeInfo<T> type)
-        where T : new() => type.TryRead(Store.GetString(key)) ?? new();
+    static T Stored<T>(TextKey key, JsonTypeInfo<T> type)
+        where T : new() => type.TryRead(key.Value) ?? new();
 
-    static T StoredMember<T>(string key)
-        where T : struct, Enum => Enum.TryParse(Store.GetString(key), out T member) && Enum.IsDefined(member) ? member : default;
+    static T StoredMember<T>(TextKey key)
+        where T : struct, Enum => Enum.TryParse(key.Value, out T member) && Enum.IsDefined(member) ? member : default;
 
-    static void SaveGameCount(string key, int count)
+    /// <summary>A count of games, which goes into the uploaded save although its key is not synced everywhere else.</summary>
+    static void SaveGameCount(IntKey key, int count)
     {
-        PlayerData.Save(key, count);
+        PlayerData.Save(key.Name, count);
         Ui.SetWinGamePercentage();
         Ui.SetProfileData(false);
     }

@@ -36,12 +36,12 @@ public sealed partial class GameManager : Component
     /// <summary>Schedules the three reminders to come back, once for each account.</summary>
     public void SetNotifications() => Log.Guard("SetNotifications Error: ", () =>
     {
-        foreach (var (flag, id) in new[] { ("day_001", "day_1"), ("day_007", "day_7"), ("day_030", "day_30") })
+        foreach (var (flag, id) in new[] { (Keys.Day001, "day_1"), (Keys.Day007, "day_7"), (Keys.Day030, "day_30") })
         {
-            if (Store.GetInt(flag) == 0)
+            if (flag.Value == 0)
             {
                 NotificationsManager.instance.SetNotification(id, -1);
-                PlayerData.Save(flag, 1);
+                flag.Value = 1;
             }
         }
     });

@@ -9,6 +9,9 @@ public static class Keys
     /// <summary>Whether a map has been unlocked, and its unlocking shown.</summary>
     public static FlagKey Unlock(string map) => new("Unlock_" + map);
 
+    /// <summary>The ids of the notifications scheduled on a channel, as a list in JSON.</summary>
+    public static TextKey ScheduledNotifications(string channel) => new("scheduled_notifications_" + channel, "[]");
+
     public static readonly IntKey AbTestType = new("AB_TEST_TYPE");
 
     public static readonly IntKey AchievementDonation = new("achievement_donation", sync: PlayerData.Synced);
@@ -20,6 +23,8 @@ public static class Keys
     public static readonly IntKey AchievementVostar = new("achievement_vostar", sync: PlayerData.Synced);
 
     public static readonly IntKey Adslimitcount = new("adslimitcount", 5);
+
+    public static readonly TextKey AppConfigCache = new("appConfig");
 
     public static readonly TextKey AppIconUrl = new("app_icon_url");
 
@@ -41,6 +46,10 @@ public static class Keys
 
     public static readonly IntKey BoughtBorder = new("bought_border", -1);
 
+    public static readonly TextKey CachedRoomMetaData = new("cached_room_meta_data");
+
+    public static readonly TextKey CachedRoomRoundData = new("cached_room_round_data");
+
     public static readonly IntKey CanShowRateUs = new("can_show_rate_us");
 
     public static readonly TextKey Challenge = new("challenge");
@@ -48,6 +57,8 @@ public static class Keys
     public static readonly TextKey ChamberCups = new("chamber_cups");
 
     public static readonly TextKey ChatAddress = new("CHAT_ADDRESS");
+
+    public static readonly TextKey ChatToken = new("chat_token", secret: true);
 
     public static readonly TextKey CityNameChangeData = new("city_name_change_data", sync: PlayerData.Synced);
 
@@ -67,6 +78,12 @@ public static class Keys
 
     public static readonly IntKey CurrentVfxMode = new("current_vfx_mode", (int)VFXManager.VFXMode.Low);
 
+    public static readonly IntKey Day001 = new("day_001", sync: PlayerData.Synced);
+
+    public static readonly IntKey Day007 = new("day_007", sync: PlayerData.Synced);
+
+    public static readonly IntKey Day030 = new("day_030", sync: PlayerData.Synced);
+
     public static readonly TextKey DeviceId = new("device_id", secret: true);
 
     public static readonly IntKey Effects = new("effects");
@@ -74,6 +91,10 @@ public static class Keys
     public static readonly IntKey EndFirstgame = new("end_firstgame");
 
     public static readonly TextKey FcmTokenNew = new("fcm_token_new");
+
+    public static readonly IntKey Firstgame = new("firstgame");
+
+    public static readonly IntKey FirstHokmGame = new("first_game");
 
     public static readonly IntKey FirstOfflineHokmEnded = new("First_Offline_Hokm_Ended", sync: PlayerData.Synced);
 
@@ -119,6 +140,11 @@ public static class Keys
 
     public static readonly IntKey Level = new("level", 1, sync: PlayerData.Synced);
 
+    /// <summary>The legacy server's login token, a credential as well as a public id.</summary>
+    public static readonly TextKey LoginToken = new("LoginToken", "NONE", secret: true);
+
+    public static readonly TextKey LoginVip = new("viP");
+
     public static readonly IntKey Losecount = new("losecount");
 
     public static readonly IntKey Losenum = new("losenum");
@@ -137,9 +163,27 @@ public static class Keys
 
     public static readonly IntKey NewNameChange = new("new_name_change", sync: PlayerData.Synced);
 
+    public static readonly TextKey NotificationSchedule = new("notification_schedule");
+
+    public static readonly FlagKey NuvioNetworkRoom = new("nuvio_network_room");
+
+    public static readonly FlagKey OfflineLeaveWarningRejoin = new("offline_leave_warning_rejoin");
+
+    public static readonly IntKey OfflineRejoinGameMode = new("offline_rejoin_game_mode");
+
+    public static readonly FlagKey OfflineRejoinLucky = new("offline_rejoin_lucky");
+
     public static readonly IntKey OwedTableCoin = new("owed_table_coin");
 
     public static readonly IntKey OwedTableExp = new("owed_table_exp");
+
+    public static readonly TextKey PaidRoomId = new("paid_room_id");
+
+    public static readonly TextKey PiggyBankDescription = new("piggy_bank_description");
+
+    public static readonly TextKey PiggyBankEndDate = new("piggy_bank_end_date");
+
+    public static readonly TextKey PiggyBankStartDate = new("piggy_bank_start_date");
 
     public static readonly IntKey PitchLevel = new("pitch_level");
 
@@ -155,7 +199,49 @@ public static class Keys
 
     public static readonly IntKey Rateus = new("rateus", sync: PlayerData.Synced);
 
+    public static readonly TextKey RealtimeServerAddress = new("REALTIME_SERVER_ADDRESS");
+
     public static readonly TextKey RegisterDate = new("register_date");
+
+    public static readonly IntKey RejoinCup = new("rejoin_Cup");
+
+    public static readonly IntKey RejoinExp = new("rejoin_exp");
+
+    public static readonly IntKey RejoinFee = new("rejoin_fee");
+
+    public static readonly IntKey RejoinGameMode = new("rejoin_game_mode");
+
+    public static readonly FlagKey RejoinIsChatAdmin = new("rejoin_is_chat_admin");
+
+    public static readonly FlagKey RejoinIsCoinFee = new("rejoin_is_coin_fee");
+
+    public static readonly IntKey RejoinKavarGameMode = new("rejoin_kavar_game_mode");
+
+    public static readonly FlagKey RejoinKavarScoreDeference = new("rejoin_kavar_score_deference");
+
+    public static readonly FlagKey RejoinKavarYasa = new("rejoin_kavar_yasa");
+
+    public static readonly TextKey RejoinMapName = new("rejoin_map_name");
+
+    public static readonly IntKey RejoinPlayerCount = new("rejoin_player_count");
+
+    public static readonly TextKey RejoinPlayerProperties = new("rejoin_player_properties");
+
+    public static readonly IntKey RejoinReward = new("rejoin_reward");
+
+    public static readonly TextKey RejoinRoomId = new("rejoin_room_id");
+
+    public static readonly TextKey RejoinRoomName = new("rejoin_room_name");
+
+    public static readonly TextKey RejoinRoomPass = new("rejoin_room_pass", secret: true);
+
+    public static readonly IntKey RejoinRoomType = new("rejoin_room_type");
+
+    public static readonly TextKey RejoinServerId = new("rejoin_server_id");
+
+    public static readonly IntKey RejoinWinCondition = new("rejoin_win_condition");
+
+    public static readonly FlagKey RoomFeePayed = new("room_fee_payed");
 
     public static readonly TextKey Rules = new("rules");
 
@@ -165,11 +251,15 @@ public static class Keys
 
     public static readonly IntKey ScoreOnline = new("score_online", sync: PlayerData.Synced);
 
+    public static readonly IntKey Selecteddiceid = new("selecteddiceid");
+
     public static readonly IntKey ServerGameSave = new("server_game_save");
 
     public static readonly IntKey ShowVipInfo = new("show_vip_info");
 
     public static readonly IntKey SmsVerified = new("sms_verified");
+
+    public static readonly TextKey Spin = new("spin");
 
     public static readonly TextKey SplashDlc = new(ContentBundleConst.SplashKey);
 
@@ -183,11 +273,23 @@ public static class Keys
 
     public static readonly TextKey Token = new("token", sync: PlayerData.Synced, secret: true);
 
+    public static readonly IntKey Toturial = new("toturial");
+
     public static readonly IntKey Toturiallucky = new("toturiallucky");
+
+    public static readonly IntKey Toturialname = new("toturialname");
 
     public static readonly FloatKey TournamentBoosterMultiplier = new("tournament_booster_multiplier", 1);
 
     public static readonly IntKey TransferAccountWarning = new("transfer_account_warning");
+
+    public static readonly IntKey TutorialStep1 = new("Tutorial_Step_1", sync: PlayerData.Synced);
+
+    public static readonly IntKey TutorialStep4 = new("Tutorial_Step_4", sync: PlayerData.Synced);
+
+    public static readonly IntKey TutorialStep5 = new("Tutorial_Step_5", sync: PlayerData.Synced);
+
+    public static readonly IntKey TutorialStep8 = new("Tutorial_Step_8", sync: PlayerData.Synced);
 
     public static readonly IntKey VerificationType = new("VERIFICATION_TYPE");
 
@@ -207,7 +309,13 @@ public static class Keys
 
     public static readonly TextKey WinOnline = new("win_online", sync: PlayerData.Synced);
 
+    public static readonly TextKey ZkfsUrl = new("ZKFS_URL");
+
     public static readonly TextKey ZknToken = new("zkn_token", secret: true);
 
+    public static readonly TextKey ZknUrl = new("ZKN_URL");
+
     public static readonly IntKey ZkProtocol = new("ZK_PROTOCOL");
+
+    public static readonly TextKey ZkUrl = new("ZK_URL");
 }

@@ -51,10 +51,23 @@ public static class MainScene
         // These are read from start-up on; the rest are built when first opened.
         Array.ForEach(
             [
-                "profilePanel", "settingsPanel", "tableSettings", "leaveWarning", "rejoinOffer", "enterQuestion", "rateUs",
-                "supportForm", "guide", "rejoinPanel", "popUp",
+                "profilePanel", "settingsPanel", "guide", "popUp",
             ],
             name => screens.Get(name));
+
+        var screenLayer = new Node("screens")
+        {
+            (ui.bg = new Backdrop("backgrounds/menu")),
+            Lobby(
+                ui,
+                MainMenuView.Build(ui, game.SetGameMode, profile, settings),
+                GameModeView.Build(ui, categories, carousels)),
+            online.Lobby(categories),
+            TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)),
+        }.Fill().Dressable(themes, ui);
+        screens.Add(screenLayer, "syncing", () => RejoinView.Cover(saves));
+        screens.Add(screenLayer, "winPanel", () => TablePopups.Win(ui));
+        screens.Add(screenLayer, "losePanel", () => TablePopups.Lose(ui));
 
         return new Node("MainGame")
         {
@@ -79,19 +92,7 @@ public static class MainScene
                 // Online
                 online.Managers,
             },
-            new Node("screens")
-            {
-                (ui.bg = new Backdrop("backgrounds/menu")),
-                Lobby(
-                    ui,
-                    MainMenuView.Build(ui, game.SetGameMode, profile, settings),
-                    GameModeView.Build(ui, categories, carousels)),
-                online.Lobby(categories),
-                TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)),
-                RejoinView.Cover(saves),
-                TablePopups.Win(ui),
-                TablePopups.Lose(ui),
-            }.Fill().Dressable(themes, ui),
+            screenLayer,
             popupLayer,
             new Node("overlays")
             {

@@ -17,7 +17,7 @@ public sealed partial class UIManager
     public MapEnterPanel mapEnterPanel = null!;
 
     /// <summary>Asks before a map that pays no coins is entered.</summary>
-    public Node enterMapPanel = null!;
+    public Node enterMapPanel { get => ScreenRegistry.Need(ref field, "enterQuestion"); set; }
 
     /// <summary>The level bar below a map that is still locked.</summary>
     public LevelProgress levelProgressTempObj = null!;

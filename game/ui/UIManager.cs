@@ -26,7 +26,8 @@ public sealed partial class UIManager : Component
     public Node mainMenu = null!;
     public Node gameMode = null!;
     public Node table = null!;
-    public Node inGameSetting = null!;
+    public Node inGameSetting { get => ScreenRegistry.Need(ref field, "tableSettings"); set; }
+
     public Node exitPanel { get => ScreenRegistry.Need(ref field, "exitPanel"); set; }
 
     public Node notEnoughMoney { get => ScreenRegistry.Need(ref field, "notEnoughMoney"); set; }
@@ -131,6 +132,9 @@ public sealed partial class UIManager : Component
 
     protected override void OnCreate() => instance = this;
 
+    /// <summary>Its update only answers Escape, and a key wakes the loop.</summary>
+    protected override bool IsIdle => true;
+
     protected override void OnUpdate()
     {
         if (Input.WasPressed(Key.Escape))
@@ -151,7 +155,7 @@ public sealed partial class UIManager : Component
         }
         else if (table.ActiveInTree)
         {
-            OpenPopup(OfflineUIHelper.Instance.leaveWarning is { Active: true } warning ? warning : inGameSetting);
+            OpenPopup(ScreenRegistry.instance.IfBuilt("leaveWarning") is { Active: true } warning ? warning : inGameSetting);
         }
         else if (activePanel is null || activePanel.Name == mainMenu.Name)
         {

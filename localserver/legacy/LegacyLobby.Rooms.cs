@@ -188,7 +188,7 @@ public sealed partial class LegacyLobby
                 session.Deliver(new()
                 {
                     ["act"] = "OnGetAllVIPSessions",
-                    ["Result"] = "Success",
+                    ["Result"] = RefusesRoomLists ? "Fail" : "Success",
                     ["Sessions"] = new JsonArray([.. rooms.Where(room => room.Status == "VIP").Select(VipRecord)]),
                 });
                 break;

@@ -20,6 +20,9 @@ public sealed partial class LegacyLobby
     /// <summary>Takes no acknowledgement from the clients, so that a resume sends everything again.</summary>
     public bool LosesAcknowledgements { get; set; }
 
+    /// <summary>Answers a request for the named rooms with a refusal, for tests of the list that shows them.</summary>
+    public bool RefusesRoomLists { get; set; }
+
     /// <summary>Players counted in one match type beside those in its rooms.</summary>
     public Dictionary<string, int> ExtraMatchUsers { get; } = [];
 

@@ -2,16 +2,17 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net.WebSockets;
 using System.Text;
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Kavar.LocalServer.Legacy;
+using Kavar.NuvioNet.Sticky;
 using SocketIOClient;
 
 namespace Kavar.Bench;
 
 /// <summary>
-/// The legacy session's round trip (a numbered request out, its acknowledgement and numbered reply back, on the
-/// Socket.IO library that the game uses) beside a bare WebSocket echo of the same server, in one run.
+/// The legacy session's round trip (a numbered request out, its acknowledgement and numbered reply back, through the
+/// game's link on its Socket.IO library) beside a bare WebSocket echo of the same server and one event each way through
+/// the library, in one run.
 /// </summary>
 static class LegacyBench
 {
@@ -21,10 +22,13 @@ static class LegacyBench
     {
         using var server = LegacyServer.Start();
         var bare = BareEcho(server.Port);
+        var library = LibraryEcho(server.Port);
         var session = SessionRoundTrip(server.Port);
         Console.WriteLine($"{"",-16}{"round trip",12}{"x bare",9}");
         Console.WriteLine($"{"bare WebSocket",-16}{bare.TotalMicroseconds,9:0} µs");
+        Console.WriteLine($"{"library event",-16}{library.TotalMicroseconds,9:0} µs{library / bare,9:0.0}");
         Console.WriteLine($"{"legacy session",-16}{session.TotalMicroseconds,9:0} µs{session / bare,9:0.0}");
+        Console.WriteLine("The session's round trip is four events: a request and its acknowledgement, the reply and ours.");
     }
 
     /// <summary>An Engine.IO ping and its pong: one text frame each way, and nothing above the socket.</summary>
@@ -42,40 +46,63 @@ static class LegacyBench
         });
     }
 
-    static TimeSpan SessionRoundTrip(int port)
+    /// <summary>The server's keep-alive: one event each way through the library, as the bare echo is one frame each way.</summary>
+    static TimeSpan LibraryEcho(int port)
     {
-        using var client = new SocketIOClient.SocketIO(new Uri($"http://127.0.0.1:{port}"), new SocketIOOptions
-        {
-            EIO = 4,
-            Transport = SocketIOClient.Transport.TransportProtocol.WebSocket,
-            AutoUpgrade = false,
-        });
-        var replies = new BlockingCollection<string>();
-        var begun = new ManualResetEventSlim();
-        client.On("ConnectedToServer", _ => client.EmitAsync("Begin"));
-        client.On("Begin", _ => begun.Set());
-        client.On("OnReceivedPacket", response =>
-        {
-            var packet = JsonNode.Parse(response.GetValue<JsonElement>().GetRawText())!;
-            _ = client.EmitAsync("OnDeliveryPacket", new { PacketId = packet["PacketId"]!.ToJsonString() });
-            replies.Add((string)packet["Data"]!["act"]!);
-        });
+        using var client = Connect(port);
+        var answers = new BlockingCollection<bool>();
+        client.On("KeepAlive.Res", _ => answers.Add(true));
         client.ConnectAsync().Wait();
-        begun.Wait();
-        var number = 0;
-        Send(new JsonObject { ["act"] = "Login", ["Data"] = new JsonObject { ["LoginToken"] = "NONE" } });
-        replies.Take();
         return Median(() =>
         {
-            Send(new JsonObject { ["act"] = "GetAllOnlineUsers", ["ID"] = "bench" });
-            replies.Take();
+            client.EmitAsync("KeepAlive.Req").Wait();
+            answers.Take();
         });
+    }
 
-        void Send(JsonObject message) => client.EmitAsync("OnReceivedPacket", new
+    static SocketIOClient.SocketIO Connect(int port) => new(new Uri($"http://127.0.0.1:{port}"), new SocketIOOptions
+    {
+        EIO = 4,
+        Transport = SocketIOClient.Transport.TransportProtocol.WebSocket,
+        AutoUpgrade = false,
+    });
+
+    /// <summary>
+    /// A numbered request and its numbered reply through the game's own link, taken as soon as it arrives, where the game
+    /// takes it at its next frame. Both sides acknowledge, so that four events cross the socket.
+    /// </summary>
+    static TimeSpan SessionRoundTrip(int port)
+    {
+        using var link = new SocketIoLink("127.0.0.1", port, ["ConnectedToServer", "Begin", "OnReceivedPacket", "OnDeliveryPacket"]);
+        link.Connect();
+        Next("ConnectedToServer");
+        link.Emit("Begin");
+        Next("Begin");
+        var number = 0;
+        Ask(new JsonObject { ["act"] = "Login", ["Data"] = new JsonObject { ["LoginToken"] = "NONE" } });
+        return Median(() => Ask(new JsonObject { ["act"] = "GetAllOnlineUsers", ["ID"] = "bench" }));
+
+        void Ask(JsonObject message)
         {
-            PacketNumber = ++number,
-            Data = Convert.ToBase64String(Encoding.UTF8.GetBytes(message.ToJsonString())),
-        }).Wait();
+            link.Emit("OnReceivedPacket", new JsonObject
+            {
+                ["PacketNumber"] = ++number,
+                ["Data"] = Convert.ToBase64String(Encoding.UTF8.GetBytes(message.ToJsonString())),
+            });
+            var packet = Next("OnReceivedPacket")!;
+            link.Emit("OnDeliveryPacket", new JsonObject { ["PacketId"] = packet["PacketId"]!.ToJsonString() });
+        }
+
+        JsonNode? Next(string wanted)
+        {
+            (string Name, JsonNode? Argument)? found = null;
+            for (var spin = new SpinWait(); found is null; spin.SpinOnce(sleep1Threshold: -1))
+            {
+                link.Drain((name, argument) => found ??= name == wanted ? (name, argument) : null);
+            }
+
+            return found.Value.Argument;
+        }
     }
 
     static TimeSpan Median(Action run)

@@ -13,6 +13,11 @@ static class StartupBench
     const int Starts = 5;
     static readonly TimeSpan Settle = TimeSpan.FromSeconds(3);
 
+    /// <summary>Until the menu's opening glitter has died away, after <see cref="Settle"/>; then how long the still menu is read.</summary>
+    static readonly TimeSpan AnimationsEnd = TimeSpan.FromSeconds(4), Still = TimeSpan.FromSeconds(5);
+
+    const double StillGoal = 0.1;
+
     public static void Run()
     {
         var folder = Directory.CreateTempSubdirectory("kavar-");
@@ -23,7 +28,7 @@ static class StartupBench
             Console.WriteLine($"very first    {first.FirstFrame:0.00} s to a frame, {first.Menu:0.00} s to the menu");
 
             // Each start of the game follows one of each reference, so that a change in the machine's load strikes all alike.
-            List<(double FirstFrame, double Menu, double Megabytes)> starts = [];
+            List<(double FirstFrame, double Menu, double Megabytes, double Still)> starts = [];
             List<double> solitaire = [], bareShown = [], bareMegabytes = [];
             for (var round = 0; round < Starts; round++)
             {
@@ -40,9 +45,11 @@ static class StartupBench
             var shown = Median(starts, start => start.FirstFrame);
             var menu = Median(starts, start => start.Menu);
             var megabytes = Median(starts, start => start.Megabytes);
+            var still = Median(starts, start => start.Still);
             Console.WriteLine($"first frame   {shown:0.00} s (bare program {Reference.Median(bareShown):0.00} s)");
             Console.WriteLine($"usable menu   {menu:0.00} s");
             Console.WriteLine($"resident      {megabytes:0} MB at the most (bare program {Reference.Median(bareMegabytes):0} MB)");
+            Console.WriteLine($"still menu    {still:0.00} % of a core");
             Console.WriteLine($"Medians of {Starts} starts, each beside the references'.");
             var (native, name) = solitaire.Count > 0
                 ? (Reference.Median(solitaire), "solitaire")
@@ -52,14 +59,24 @@ static class StartupBench
             Reference.Compare("usable menu", menu, native, 1.5, "s");
             Console.WriteLine("Beside the bare program, on OpenGL:");
             Reference.Compare("resident at the menu", megabytes, Reference.Median(bareMegabytes), 1.2, "MB");
+            Reference.Against("still menu, of a core", still, StillGoal, "%");
         }
 
         folder.Delete(recursive: true);
     }
 
+    /// <summary>The share of a core, in per cent, that a process uses over so long.</summary>
+    static double ShareOfCore(Process process, TimeSpan span)
+    {
+        var (used, watch) = (process.TotalProcessorTime, Stopwatch.StartNew());
+        Thread.Sleep(span);
+        process.Refresh();
+        return (process.TotalProcessorTime - used) / watch.Elapsed * 100;
+    }
+
     static double Median<T>(List<T> values, Func<T, double> figure) => Reference.Median(values.Select(figure));
 
-    static (double FirstFrame, double Menu, double Megabytes) Start(string profile, string server)
+    static (double FirstFrame, double Menu, double Megabytes, double Still) Start(string profile, string server)
     {
         // "console" keeps the log on for one run, and the log tells when each scene is on screen.
         using (var earlier = Driver.Start(new() { Profile = profile, ServerUrl = server, Settings = Playing.Regular() }).WaitForMenu())
@@ -75,10 +92,12 @@ static class StartupBench
         var (firstFrame, menu) = (SecondsUntil(SplashScene.Name), SecondsUntil(MainScene.Name));
         Thread.Sleep(Settle);
         var megabytes = game.PeakWorkingSet64 / 1e6;
+        Thread.Sleep(AnimationsEnd);
+        var still = ShareOfCore(game, Still);
         Process.Start("sh", ["-c", $"kill {game.Id}"]).WaitForExit();
         game.StandardError.ReadToEnd();
         game.WaitForExit();
-        return (firstFrame, menu, megabytes);
+        return (firstFrame, menu, megabytes, still);
 
         double SecondsUntil(string scene)
         {

@@ -86,8 +86,7 @@ public static partial class Playing
         }
     }
 
-    static bool IsGameOver() =>
-        UIManager.instance.panels[UIManager.WinPanel]!.Active || UIManager.instance.panels[UIManager.LosePanel]!.Active;
+    static bool IsGameOver() => UIManager.instance.IsResultUp;
 
     /// <summary>The player's highest card that may be played.</summary>
     static Card? PlayableCard()

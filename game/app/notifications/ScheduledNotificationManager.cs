@@ -26,7 +26,7 @@ public sealed partial class ScheduledNotificationManager : Component
     {
         List<string> ids = [];
         Attempt("SetAndroidNotification -> GetNotificationIds Err: ", () =>
-            ids = AppJson.Default.ListString.Read(Store.GetString(IdsKey(channelName), "[]")) ?? []);
+            ids = AppJson.Default.ListString.Read(Keys.ScheduledNotifications(channelName).Value) ?? []);
         return ids;
     }
 
@@ -90,11 +90,10 @@ public sealed partial class ScheduledNotificationManager : Component
     static void CreateScheduledNotificationChannel() =>
         Center.Register(NotificationChannel.OfGame(ChannelName, "ScheduledNotifications", "Kavar Scheduled Notifications"));
 
-    static string IdsKey(string channelName) => "scheduled_notifications_" + channelName;
 
     static void StoreIds(string channelName, IEnumerable<string> ids)
     {
-        Store.SetString(IdsKey(channelName), Json.ArrayOf(ids));
+        Keys.ScheduledNotifications(channelName).Value = Json.ArrayOf(ids);
         Store.Flush();
     }
 

@@ -6,19 +6,26 @@ namespace Kavar.App;
 /// </summary>
 public sealed class StoredNotificationCenter : Component, INotificationCenter
 {
-    public const string StoreKey = "notification_schedule";
 
     /// <summary>Keeps the date arithmetic in range whatever the configuration says.</summary>
     const int LongestRepeatDays = 36_500;
 
+    /// <summary>The longest that the schedule goes unread, so that a computer's clock that was set or slept is noticed.</summary>
+    const double LongestWaitSeconds = 60;
+
     List<StoredNotification> entries = [];
+    Routine? watching;
 
     public void Register(NotificationChannel channel)
     {
         // The desktop has no channels.
     }
 
-    public void Schedule(LocalNotification notification) => Replace(notification.Id, new(notification, Delivered: false));
+    public void Schedule(LocalNotification notification)
+    {
+        Replace(notification.Id, new(notification, Delivered: false));
+        WatchAgain();
+    }
 
     public NotificationStatus StatusOf(int id) => entries.Find(entry => entry.Notification.Id == id) switch
     {
@@ -27,25 +34,53 @@ public sealed class StoredNotificationCenter : Component, INotificationCenter
         _ => NotificationStatus.Scheduled,
     };
 
-    public void Cancel(int id) => Replace(id, null);
+    public void Cancel(int id)
+    {
+        Replace(id, null);
+        WatchAgain();
+    }
 
     protected override void OnCreate()
     {
-        var stored = AppJson.Default.ListStoredNotification.TryRead(Store.GetString(StoreKey)) ?? [];
+        var stored = AppJson.Default.ListStoredNotification.TryRead(Keys.NotificationSchedule.Value) ?? [];
         entries = [.. stored.Where(entry => entry?.Notification is not null).Select(AfterAbsence).OfType<StoredNotification>()];
     }
 
-    protected override void OnUpdate()
-    {
-        if (Time.Frame % GameClock.StepsPerSecond != 0)
-        {
-            return;
-        }
+    protected override void OnEnable() => WatchAgain();
 
-        foreach (var due in entries.FindAll(IsDue).Select(entry => entry.Notification))
+    protected override void OnPause(bool paused)
+    {
+        if (!paused)
         {
-            Replace(due.Id, NextShowing(due) ?? new(due, Delivered: true));
-            Platform.Notify(due.Title, due.Text);
+            WatchAgain();
+        }
+    }
+
+    /// <summary>Sleeps until the next notification falls due, and not a step more, so that a still screen stays still.</summary>
+    IEnumerator<Wait> DeliverWhenDue()
+    {
+        while (true)
+        {
+            foreach (var due in entries.FindAll(IsDue).Select(entry => entry.Notification))
+            {
+                Replace(due.Id, NextShowing(due) ?? new(due, Delivered: true));
+                Platform.Notify(due.Title, due.Text);
+            }
+
+            var seconds = entries.Where(entry => !entry.Delivered)
+                .Select(entry => (entry.Notification.FireTime - Time.Now).TotalSeconds)
+                .DefaultIfEmpty(LongestWaitSeconds).Min();
+            yield return Wait.RealSeconds(Math.Clamp(seconds, GameClock.StepSeconds, LongestWaitSeconds));
+        }
+    }
+
+    /// <summary>Reads the schedule again, as it is now, while the centre runs.</summary>
+    void WatchAgain()
+    {
+        if (IsRunning)
+        {
+            watching?.Stop();
+            watching = StartRoutine(DeliverWhenDue());
         }
     }
 
@@ -82,7 +117,7 @@ public sealed class StoredNotificationCenter : Component, INotificationCenter
             entries.Add(replacement);
         }
 
-        Store.SetString(StoreKey, AppJson.Default.ListStoredNotification.Write(entries));
+        Keys.NotificationSchedule.Value = AppJson.Default.ListStoredNotification.Write(entries);
     }
 }
 

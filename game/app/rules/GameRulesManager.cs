@@ -83,15 +83,24 @@ public sealed partial class GameRulesManager : Component
 
     public void OpenUrl(string url) => Links.Open(url);
 
+    /// <summary>Its update follows the panel's scroller: it has nothing to do while the panel is closed or at rest.</summary>
+    protected override bool IsIdle => !IsOpen || (!goToBottom && bottomScrollerBtn.Active == ShowsBottomButton);
+
+    bool IsOpen => ScreenRegistry.instance.IsBuilt("rulesPanel") && panel.Active;
+
+    float ScrollPosition => scroller.Range > 0 ? scroller.NormalizedPosition.Y : 0;
+
+    bool ShowsBottomButton => states.State == ContentState.Shown && ScrollPosition > 0.1f;
+
     protected override void OnUpdate()
     {
-        if (!ScreenRegistry.instance.IsBuilt("rulesPanel") || !panel.Active)
+        if (!IsOpen)
         {
             return;
         }
 
-        var position = scroller.Range > 0 ? scroller.NormalizedPosition.Y : 0;
-        bottomScrollerBtn.Active = states.State == ContentState.Shown && position > 0.1f;
+        var position = ScrollPosition;
+        bottomScrollerBtn.Active = ShowsBottomButton;
         goToBottom &= position >= 0.001f && !scroller.IsDragging;
         if (goToBottom)
         {

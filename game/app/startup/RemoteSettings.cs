@@ -28,9 +28,10 @@ sealed class RemoteSettings(Dictionary<string, string> properties)
 
     public void StoreAddresses()
     {
-        foreach (var key in new[] { "ZKN_URL", "ZKFS_URL", "ZK_URL", "REALTIME_SERVER_ADDRESS" })
+        // The stored addresses keep the remote settings' own names.
+        foreach (var key in new[] { Keys.ZknUrl, Keys.ZkfsUrl, Keys.ZkUrl, Keys.RealtimeServerAddress })
         {
-            Store.SetString(key, this[key]);
+            key.Value = this[key.Name];
         }
 
         Keys.ChatAddress.Value = this["CHAT_SERVER_ADDRESS"];

@@ -3,8 +3,7 @@ namespace Kavar.Backend;
 // Registration and login.
 public sealed partial class Social
 {
-    static readonly string[] OptionalLoginKeys =
-        ["register_date", "piggy_bank_start_date", "piggy_bank_end_date", "piggy_bank_description"];
+    static readonly TextKey[] OptionalLoginKeys = [Keys.RegisterDate, Keys.PiggyBankStartDate, Keys.PiggyBankEndDate, Keys.PiggyBankDescription];
 
     public void Login(Reply? onComplete, Reply? onError)
     {
@@ -101,11 +100,11 @@ public sealed partial class Social
 
         if (Keys.ClientIdTmp.Value == "")
         {
-            Copy(refusal, "client_id", "client_id_tmp");
+            Copy(refusal, "client_id", Keys.ClientIdTmp);
         }
 
-        Copy(refusal, "reason", "bann_status");
-        Copy(refusal, "reason_en", "bann_status_en");
+        Copy(refusal, "reason", Keys.BannStatus);
+        Copy(refusal, "reason_en", Keys.BannStatusEn);
         Keys.BanType.Value = refusal.Text("ban_type") ?? "online_ban";
         Keys.Banned.Value = "true";
     }
@@ -152,8 +151,8 @@ public sealed partial class Social
         }
         else
         {
-            Copy(account, "spin", "spin");
-            Copy(account, "vip", "viP");
+            Copy(account, "spin", Keys.Spin);
+            Copy(account, "vip", Keys.LoginVip);
             Log.Info("Logined");
         }
 
@@ -162,16 +161,16 @@ public sealed partial class Social
             Keys.SmsVerified.Value = 1;
         }
 
-        Array.ForEach(OptionalLoginKeys, key => Copy(account, key, key));
+        Array.ForEach(OptionalLoginKeys, key => Copy(account, key.Name, key));
         PlayerData.InitialPrefsFromJson(account.Text("remote_data"));
         return true;
     }
 
-    static void Copy(JsonObject from, string member, string key)
+    static void Copy(JsonObject from, string member, TextKey key)
     {
         if (from.Text(member) is { } text)
         {
-            Store.SetString(key, text);
+            key.Value = text;
         }
     }
 }

@@ -13,6 +13,7 @@ public sealed class NuvioHttpClientBehaviour : Component
     readonly SemaphoreSlim CurrentApiGate = new(8);
     readonly SemaphoreSlim CurrentFileDownloadGate = new(3);
     readonly SemaphoreSlim CurrentTextureDownloadGate = new(2);
+    MainThreadContext? mainThread;
 
     public bool ShouldSuppressCallbacks => shutdownCts.IsCancellationRequested;
 
@@ -49,6 +50,9 @@ public sealed class NuvioHttpClientBehaviour : Component
         if (!ShouldSuppressCallbacks)
         {
             callbackQueue.Enqueue(action);
+
+            // An empty call wakes a still screen, whose next step runs the callback.
+            mainThread?.Post(static () => { });
         }
     }
 
@@ -79,7 +83,13 @@ public sealed class NuvioHttpClientBehaviour : Component
         });
     }
 
-    protected override void OnCreate() => Node.Name = NuvioHttpClient.CallbackObjectName;
+    protected override void OnCreate()
+    {
+        Node.Name = NuvioHttpClient.CallbackObjectName;
+        mainThread = Host.Current.MainThread;
+    }
+
+    protected override bool IsIdle => callbackQueue.IsEmpty;
 
     protected override void OnUpdate()
     {

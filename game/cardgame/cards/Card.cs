@@ -89,7 +89,24 @@ public sealed class Card : Component
     /// </summary>
     public void ChoiseCard()
     {
-        if (!Game.gameOn || ShowsBack || Holder is null || !IsPlayersToChoose())
+        if (!Game.gameOn || ShowsBack)
+        {
+            return;
+        }
+
+        if (Holder is null)
+        {
+            // Only a card of a hand is ever played; one chosen there that has since left it is let go.
+            if (isSelect)
+            {
+                Log.Info($"PlayCard: {Node.Name} card's parent is {Node.Parent?.Name} which is wrong");
+                isSelect = false;
+            }
+
+            return;
+        }
+
+        if (!IsPlayersToChoose())
         {
             return;
         }

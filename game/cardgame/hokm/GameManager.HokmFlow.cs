@@ -7,6 +7,13 @@ public sealed partial class GameManager
     public Node hakemPlace = null!;
     public Node[] hakemPlaces = [];
 
+    /// <summary>The running draw for the hakem, and the running deal.</summary>
+    public Routine? C_ChoiceHakem, C_DistributeCard;
+
+    /// <summary>Deals a hand to the hakem.</summary>
+    public void StartDistributeCard() =>
+        C_DistributeCard = StartRoutine(Dealer.instance.DistributeCard(hakemNum, currentOfflineIncludeChances));
+
     /// <summary>Shows the draw for the hakem, card by card, as the rules make it; then starts the deal.</summary>
     public IEnumerator<Wait> ChoiceHakem()
     {
@@ -32,7 +39,7 @@ public sealed partial class GameManager
         }
 
         hakemPlace.Active = false;
-        StartRoutine(Dealer.instance.DistributeCard(hakemNum, currentOfflineIncludeChances));
+        StartDistributeCard();
     }
 
     /// <summary>Gives a full trick to its winner, and goes on with the next trick, the next hand or the end of the game.</summary>
@@ -135,10 +142,10 @@ public sealed partial class GameManager
     /// <summary>A new player's first game is worth a level, however it ends.</summary>
     void GuaranteeFirstLevel(bool won)
     {
-        if (Store.GetInt("first_game") == 0 && Level == 1)
+        if (Keys.FirstHokmGame.Value == 0 && Level == 1)
         {
             EventUtil.SendEvent("First_Offline_Game_Ended");
-            Store.SetInt("first_game", 1);
+            Keys.FirstHokmGame.Value = 1;
             tableExp = (ExpManager.instance.currentLvl.maxValue + 1) * (won ? 1 : LossShare);
         }
     }

@@ -5,10 +5,11 @@ public sealed partial class GameManager
 {
     public IEnumerator<Wait> FinishKavarGame(TeamType winner)
     {
-        var outcome = winner switch { TeamType.TeamA => "Win", TeamType.TeamB => "Lose", _ => "Equal" };
-        EventUtil.SendEvent($"Offline_{outcome}_{offlineName}");
+        var outcome = winner switch { TeamType.TeamA => "Offline_Win_", TeamType.TeamB => "Offline_Lose_", _ => "Offline_Equal_" };
+        EventUtil.SendEvent(outcome + offlineName);
         GuaranteeFirstLevel(won: winner != TeamType.TeamB);
-        return winner == TeamType.NoWinner ? FinishDraw() : FinishGame(won: winner == TeamType.TeamA);
+        yield return Wait.For(winner == TeamType.NoWinner ? FinishDraw() : FinishGame(won: winner == TeamType.TeamA));
+        Log.Info("LeaveGame => EndGame");
     }
 
     /// <summary>A draw gives back the fee and the loss counted at the start, and pays the cups and the experience.</summary>

@@ -9,13 +9,17 @@ public sealed partial class OfflineKavarHelper
     /// <summary>The passes since the last bid.</summary>
     public int passObligationCount;
 
+    /// <summary>The bid being shown; a new bid stops it.</summary>
+    Routine? C_SetObligation;
+
     /// <summary>Makes a bid for the seat on turn. A seat bids once in a turn, however often its button is pressed.</summary>
     public void SetObligation(KavarObligation selectedObligation)
     {
         if (GameState == KavarState.Obligation && SeatOnTurn.isMyTurn && Match.IsLegal(ToMove(selectedObligation)))
         {
             SeatOnTurn.ShowTurn(false);
-            StartRoutine(IESetObligation(selectedObligation));
+            C_SetObligation?.Stop();
+            C_SetObligation = StartRoutine(IESetObligation(selectedObligation));
         }
     }
 

@@ -8,8 +8,12 @@ public sealed partial class OfflineKavarHelper
 
     /// <summary>Low levels, and a player who has paid for luck, are dealt from the presets.</summary>
     static IReadOnlyList<int> ChooseDeal() => Game.Level <= Game.OfflineMaxLevelAi || Game.isLuckyMan
-        ? Dealer.instance.offlineShuffleCards.Choose(Game.currentOfflineIncludeChances).cardsIndex
+        ? NewDistributeCardKavar(Game.currentOfflineIncludeChances)
         : ShuffleCardUtil.FillShuffleDeck(Game.currentGameModeInfo.minCap, Game.currentGameModeInfo.maxCap, Rng.Generator);
+
+    /// <summary>A preset deal of one of the given chances.</summary>
+    public static IReadOnlyList<int> NewDistributeCardKavar(List<int> includeChances) =>
+        Dealer.instance.offlineShuffleCards.Choose(includeChances).cardsIndex;
 
     static List<OfflinePlayCardData> Saved(Player seat, IEnumerable<Card> cards) =>
         [.. cards.Select(card => OfflinePlayCardData.Of(seat.index, card.index))];
@@ -37,7 +41,19 @@ public sealed partial class OfflineKavarHelper
     IEnumerator<Wait> GiveHand(int[][] hands)
     {
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
-        foreach (var seat in Seats.From(_nextPlayer))
+        yield return Wait.For(FillPlayersDeck(hands));
+    }
+
+    IEnumerator<Wait> FillPlayersDeck(int[][] hands)
+    {
+        yield return Wait.For(GiveCard(hands, _nextPlayer));
+        yield return Wait.For(Sort());
+    }
+
+    /// <summary>Deals each seat its block, from the round's first seat on, and saves the hands as dealt.</summary>
+    IEnumerator<Wait> GiveCard(int[][] hands, int startPlayer)
+    {
+        foreach (var seat in Seats.From(startPlayer))
         {
             foreach (var cardIndex in hands[seat])
             {
@@ -47,11 +63,22 @@ public sealed partial class OfflineKavarHelper
 
         EditRound(round => round.PlayerCards = [.. Game.player.Select(seat => Saved(seat, seat.cards))]);
         yield return Wait.Seconds(Dealer.cardMoveTonextPlayer);
-        yield return Wait.For(Sort());
     }
 
     IEnumerator<Wait> GiveTableCard(int[] cardIndexes)
     {
+        yield return Wait.For(FillTableDeck(cardIndexes));
+        yield return Wait.Seconds(0.5);
+    }
+
+    /// <summary>Lays the four table cards in their slots, unless they lie there already.</summary>
+    IEnumerator<Wait> FillTableDeck(int[] cardIndexes)
+    {
+        if (Game.tableCards.Count > 0)
+        {
+            yield break;
+        }
+
         yield return Wait.Seconds(0.5);
         foreach (var (cardIndex, slot) in cardIndexes.Zip(kavarUiHelper.firstHandTables))
         {
@@ -63,7 +90,6 @@ public sealed partial class OfflineKavarHelper
         }
 
         Ui.mainDeckTableUI.Active = false;
-        yield return Wait.Seconds(0.5);
     }
 
     IEnumerator<Wait> GiveTableCardsToHakem()

@@ -9,6 +9,18 @@ public sealed partial class OfflineKavarHelper
     /// <summary>The round the rules scored with the last trick, shown once that trick has been taken.</summary>
     KavarScoreData? scoredRound;
 
+    /// <summary>The trump of the round has been named by the hakem's first lead.</summary>
+    bool _haveHokm => Game.isHokmed;
+
+    /// <summary>The hakem's discards of this round, as the rules took them.</summary>
+    public IReadOnlyList<CardFace> selectedCards => Match.Discards;
+
+    /// <summary>Every card on the trick, which its winner takes; in the first trick, the four discards.</summary>
+    public IEnumerable<Card> tableWinCards => Game.tableCards.Concat(Game.tableHokmCards).Concat(Game.tableSkipCards);
+
+    /// <summary>Fives count five, and tens and aces ten.</summary>
+    public static int CalculateCardScore(Card card) => KavarScoring.CardPoints(card.value);
+
     /// <summary>Discards or plays a card of the seat on turn, for the player and for the bots. At any other time it does nothing.</summary>
     public void PlayCard(Card card)
     {
@@ -23,7 +35,7 @@ public sealed partial class OfflineKavarHelper
             return;
         }
 
-        var namesTrump = GameState == KavarState.PlayCard && !Game.isHokmed;
+        var namesTrump = GameState == KavarState.PlayCard && !_haveHokm;
         Place(seat, card);
         EditRound(round =>
         {
@@ -45,14 +57,17 @@ public sealed partial class OfflineKavarHelper
     public Player Winner()
     {
         var winner = Game.player[takenTrick!.Seat];
-        if (Game.isHokmed)
+        if (_haveHokm)
         {
             Game.Winner();
         }
 
-        RoundScores[winner.teamName] += takenTrick.Points;
+        CalculateRoundScore(winner);
         return winner;
     }
+
+    /// <summary>The winner's team gains the trick's five and the points of its cards, as the rules counted them.</summary>
+    public void CalculateRoundScore(Player winner) => RoundScores[winner.teamName] += takenTrick!.Points;
 
     Move MoveOf(Player seat, Card card) => Match.State == KavarState.SelectFourCard
         ? new DiscardMove(seat.index, card.Face)
@@ -82,9 +97,15 @@ public sealed partial class OfflineKavarHelper
         return true;
     }
 
-    static void NameTrump(Card firstLead)
+    /// <summary>Shows the trump of the round on its choice card; a suit without one shows nothing.</summary>
+    public static void PlayHokmAnimation(Card.KhalType khalType)
     {
-        Ui.hokmChoiceCards[(int)firstLead.khal].ChoiceHokm();
+        if (Ui.hokmChoiceCards.FirstOrDefault(choice => choice.khal == khalType) is not { } choice)
+        {
+            return;
+        }
+
+        choice.ChoiceHokm();
         Dealer.instance.CalculateHokmNum();
     }
 
@@ -98,9 +119,9 @@ public sealed partial class OfflineKavarHelper
             return true;
         }
 
-        if (!Game.isHokmed)
+        if (!_haveHokm)
         {
-            NameTrump(card);
+            PlayHokmAnimation(card.khal);
         }
 
         // Unlike in Hokm, a led trump asks the partner for trumps at any point of the round.
@@ -149,7 +170,7 @@ public sealed partial class OfflineKavarHelper
             return;
         }
 
-        if (Game.isHokmed)
+        if (_haveHokm)
         {
             StartRoutine(AiManager.instance.AiKavarPlayCard());
             return;
@@ -196,7 +217,7 @@ public sealed partial class OfflineKavarHelper
 
     void RemindOfTrump()
     {
-        if (!Game.isHokmed && _nextPlayer == 0)
+        if (!_haveHokm && _nextPlayer == 0)
         {
             Ui.tableBanner.Show("خالِ کارت اول، حکم است", "Your lead names the trump");
         }

@@ -10,6 +10,18 @@ public sealed partial class OfflineKavarHelper
     public Label yourScore = null!;
     public Label opponentScore = null!;
 
+    /// <summary>The bidding team's scored result of each finished round.</summary>
+    public IEnumerable<int> hakemTeamScores => Match.Rounds.Select(round => round.RoundHakemScore);
+
+    /// <summary>Whether the yasa rule hits the bidding team with the points this round has taken so far, and which team that is.</summary>
+    public bool CheckYasaScore(out TeamType team)
+    {
+        team = Match.Contract is { } contract && int.TryParse(contract.Owner, out var hakem)
+            ? KavarScoring.YasaHit(KavarScoring.TeamOf(hakem), RoundScores["A"], RoundScores["B"], Game.currentGameModeInfo.haveYasaInKavar)
+            : TeamType.None;
+        return team != TeamType.None;
+    }
+
     static bool IsDecided(KavarData scores) =>
         scores.AllRoundsScore.Count > 0 && scores.IsOver(Game.winGameConditionNum, Game.currentGameModeInfo.haveScoreDifferenceInKavar);
 

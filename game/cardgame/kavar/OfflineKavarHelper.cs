@@ -137,13 +137,14 @@ public sealed partial class OfflineKavarHelper : Component, IKavarPlay
     void ClearRound()
     {
         kavarUiHelper.ResetUI(true);
-        kavarUiHelper.InitCurrentRoundScore(false, -1, 0);
-        Game.ResetHand();
-        Game.ClearWinCardsPlace();
-        Game.FillMainDeck(-1);
-        Dealer.instance.ClearLists();
-        ResetBidding();
-        (GameState, RoundScores["A"], RoundScores["B"]) = (KavarState.None, 0, 0);
+        OfflineGameHelper.Instance.InitGame(() =>
+        {
+            kavarUiHelper.InitCurrentRoundScore(false, -1, 0);
+            Game.ClearWinCardsPlace();
+            Dealer.instance.ClearLists();
+            ResetBidding();
+            (GameState, RoundScores["A"], RoundScores["B"]) = (KavarState.None, 0, 0);
+        });
     }
 
     IEnumerator<Wait> IEChangeTurn()

@@ -35,7 +35,11 @@ public static class MapTileView
         tile.anim = new ClipPlayer(
             new Clip("open", 3, time => tile.vip.Scale = new(1 + (0.6f * Ease.ThereAndBack(time)))),
             new Clip("error", 0.5f, time => Refuse(tile.vip, time)));
-        var greyWhileBarred = new Hooks { Updated = () => Restyle(enter, barred: tile.lvlCondition.Active || tile.noFlight.Active) };
+        var greyWhileBarred = new Hooks
+        {
+            Updated = () => Restyle(enter, tile),
+            Idle = () => ReferenceEquals(enter.Style, EnterStyle(tile)),
+        };
 
         _ = new Pressable { OnClick = enter.OnClick }.Sized(Width, Height).With(tile).With(tile.anim).With(greyWhileBarred).Holding(
             tile.mapShine = new Image("shine", Assets.Sprite("effects/glow")) { Alpha = 0.55f }.Sized(Width * 1.6f, Height * 1.25f),
@@ -80,14 +84,16 @@ public static class MapTileView
     }
 
     /// <summary>A barred map's button looks dead but still answers, to say why.</summary>
-    static void Restyle(Button enter, bool barred)
+    static void Restyle(Button enter, OfflineGameMode tile)
     {
-        var style = barred ? ButtonStyle.Disabled : ButtonStyle.Positive;
-        if (!ReferenceEquals(enter.Style, style))
+        if (!ReferenceEquals(enter.Style, EnterStyle(tile)))
         {
-            enter.Style = style;
+            enter.Style = EnterStyle(tile);
         }
     }
+
+    static ButtonStyle EnterStyle(OfflineGameMode tile) =>
+        tile.lvlCondition.Active || tile.noFlight.Active ? ButtonStyle.Disabled : ButtonStyle.Positive;
 
     static void Refuse(Node mark, float time)
     {

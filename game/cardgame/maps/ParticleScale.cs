@@ -15,12 +15,19 @@ public sealed class ParticleScale : Component
     {
         foreach (var tile in tiles)
         {
-            var scale = tile.Node.Scale.X;
-            var isCentred = scale is > 0.9f and < 1.2f;
-            tile.mapShine.Scale = new(isCentred ? 1 : scale / 10);
+            var isCentred = IsCentred(tile);
+            tile.mapShine.Scale = ShineScale(tile);
             tile.particle.Children[0].Active = isCentred;
         }
     }
+
+    /// <summary>Idle while every tile already shows what its scale asks for, as on a carousel at rest.</summary>
+    protected override bool IsIdle =>
+        tiles.TrueForAll(tile => tile.mapShine.Scale == ShineScale(tile) && tile.particle.Children[0].Active == IsCentred(tile));
+
+    static bool IsCentred(OfflineGameMode tile) => tile.Node.Scale.X is > 0.9f and < 1.2f;
+
+    static Vector2 ShineScale(OfflineGameMode tile) => new(IsCentred(tile) ? 1 : tile.Node.Scale.X / 10);
 }
 
 /// <summary>Pulls an effect's particles toward a node, so that each arrives as its life ends.</summary>

@@ -32,7 +32,7 @@ public sealed class SeatMemory
         NeedHokm = false;
     }
 
-    internal static void Remember(List<CardFace> memory, CardFace card)
+    static void Remember(List<CardFace> memory, CardFace card)
     {
         if (!memory.Exists(known => known.Suit == card.Suit))
         {
@@ -46,12 +46,19 @@ public sealed class SeatMemory
         var partner = Seats.PartnerOf(seat);
         if (!isBreak)
         {
-            Remember(seats[partner].FriendSkip, card);
+            seats[partner].SetFriendsSkipCards(card);
             return;
         }
 
-        Remember(seats[partner].FriendBreak, card);
-        Remember(seats[Seats.Next(seat)].OpponentBreak, card);
-        Remember(seats[Seats.Next(partner)].OpponentBreak, card);
+        seats[partner].SetFriendsBreakCards(card);
+        seats[Seats.Next(seat)].SetOpponentBreakCards(card);
+        seats[Seats.Next(partner)].SetOpponentBreakCards(card);
     }
+
+    /// <summary>The partner gave up this suit. Only the first card of a suit is kept, as for the other two lists.</summary>
+    public void SetFriendsSkipCards(CardFace card) => Remember(FriendSkip, card);
+
+    public void SetFriendsBreakCards(CardFace card) => Remember(FriendBreak, card);
+
+    public void SetOpponentBreakCards(CardFace card) => Remember(OpponentBreak, card);
 }

@@ -12,21 +12,21 @@ public sealed partial class OfflineGameHelper : Component
 
     public static int RejoinGameMode
     {
-        get => Store.GetInt("offline_rejoin_game_mode");
-        set => Store.SetInt("offline_rejoin_game_mode", value);
+        get => Keys.OfflineRejoinGameMode.Value;
+        set => Keys.OfflineRejoinGameMode.Value = value;
     }
 
     public static bool RejoinLucky
     {
-        get => Store.GetInt("offline_rejoin_lucky") == 1;
-        set => Store.SetInt("offline_rejoin_lucky", value ? 1 : 0);
+        get => Keys.OfflineRejoinLucky.Value;
+        set => Keys.OfflineRejoinLucky.Value = value;
     }
 
     /// <summary>A hand has been saved, so leaving the table does not lose the game.</summary>
     public static bool OfflineLeaveWarningRejoin
     {
-        get => Store.GetInt("offline_leave_warning_rejoin") == 1;
-        set => Store.SetInt("offline_leave_warning_rejoin", value ? 1 : 0);
+        get => Keys.OfflineLeaveWarningRejoin.Value;
+        set => Keys.OfflineLeaveWarningRejoin.Value = value;
     }
 
     static GameManager Game => GameManager.instance;
@@ -67,11 +67,25 @@ public sealed partial class OfflineGameHelper : Component
     /// <summary>Seats the saved game's players at a clean table with a fresh deck.</summary>
     public void InitStartGame(Action? onDone)
     {
+        SetPlayerPlacesInGame();
+        InitGame(onDone);
+    }
+
+    public void SetPlayerPlacesInGame()
+    {
+        Array.ForEach(Game.player, seat => seat.Node.Active = true);
         OfflinePlayersSetup();
+    }
+
+    /// <summary>Clears the table and the hands, and lays a fresh deck.</summary>
+    public void InitGame(Action? onDone)
+    {
         Game.ResetHand();
-        Game.FillMainDeck(-1);
+        InitRound();
         onDone?.Invoke();
     }
+
+    public void InitRound() => Game.FillMainDeck(-1);
 
     /// <summary>Seats the saved bots, or new ones where the save names none.</summary>
     public void OfflinePlayersSetup()

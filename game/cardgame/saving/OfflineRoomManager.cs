@@ -9,30 +9,51 @@ namespace Kavar.CardGame;
 /// </summary>
 public static class OfflineRoomManager
 {
-    public const string RoomKey = "cached_room_meta_data";
-    public const string RoundKey = "cached_room_round_data";
+    public static readonly TextKey RoomKey = Keys.CachedRoomMetaData;
+    public static readonly TextKey RoundKey = Keys.CachedRoomRoundData;
 
-    public static void SetRoomMetaData(OfflineRoomMetaData room) => Write(RoomKey, room, SaveJson.Default.OfflineRoomMetaData);
+    public static void SetRoomMetaData(OfflineRoomMetaData room) => Write(RoomKey, OfflineRoomMetaDataUtil.Serialize(room));
 
     public static bool GetRoomMetaData([NotNullWhen(true)] out OfflineRoomMetaData? room) =>
-        (room = Read(RoomKey, SaveJson.Default.OfflineRoomMetaData)) is not null;
+        (room = OfflineRoomMetaDataUtil.Deserialize(RoomKey.Value)) is not null;
 
-    public static void SetRoomRoundData(OfflineRoomRoundData round) => Write(RoundKey, round, SaveJson.Default.OfflineRoomRoundData);
+    public static void SetRoomRoundData(OfflineRoomRoundData round) => Write(RoundKey, OfflineRoomRoundDataUtil.Serialize(round));
 
     public static bool GetRoomRoundData([NotNullWhen(true)] out OfflineRoomRoundData? round) =>
-        (round = Read(RoundKey, SaveJson.Default.OfflineRoomRoundData)) is not null;
+        (round = OfflineRoomRoundDataUtil.Deserialize(RoundKey.Value)) is not null;
 
-    public static void ResetData(string key) => Store.DeleteKey(key);
+    public static void ResetData(TextKey key) => key.Delete();
 
-    static void Write<T>(string key, T record, JsonTypeInfo<T> type)
+    static void Write(TextKey key, string? text)
     {
-        if (NuvioNetworkSerializationUtil.Serialize(record, type, compress: true) is { } text)
+        if (text is not null)
         {
-            Store.SetString(key, text);
+            key.Value = text;
         }
     }
+}
 
-    static T? Read<T>(string key, JsonTypeInfo<T> type)
+/// <summary>The room record as the settings store keeps it: compressed JSON. Text that cannot be read gives no record.</summary>
+public static class OfflineRoomMetaDataUtil
+{
+    public static string? Serialize(OfflineRoomMetaData room) => SavedText.Serialize(room, SaveJson.Default.OfflineRoomMetaData);
+
+    public static OfflineRoomMetaData? Deserialize(string text) => SavedText.Deserialize(text, SaveJson.Default.OfflineRoomMetaData);
+}
+
+/// <summary>The round record as the settings store keeps it: compressed JSON. Text that cannot be read gives no record.</summary>
+public static class OfflineRoomRoundDataUtil
+{
+    public static string? Serialize(OfflineRoomRoundData round) => SavedText.Serialize(round, SaveJson.Default.OfflineRoomRoundData);
+
+    public static OfflineRoomRoundData? Deserialize(string text) => SavedText.Deserialize(text, SaveJson.Default.OfflineRoomRoundData);
+}
+
+static class SavedText
+{
+    public static string? Serialize<T>(T record, JsonTypeInfo<T> type) => NuvioNetworkSerializationUtil.Serialize(record, type, compress: true);
+
+    public static T? Deserialize<T>(string text, JsonTypeInfo<T> type)
         where T : class =>
-            Store.GetString(key) is not "" and var text ? NuvioNetworkSerializationUtil.Deserialize(text, type, compress: true) : null;
+            text is "" ? null : NuvioNetworkSerializationUtil.Deserialize(text, type, compress: true);
 }

@@ -6,10 +6,13 @@ public sealed partial class OfflineUIHelper
     /// <summary>Behind its cover the replay runs this many times as fast as play, or a late round would take a minute to rebuild.</summary>
     const float ReplaySpeed = 10;
 
-    public Node rejoinPanel = null!;
-    public Image rejoinMapImage = null!;
-    public Text rejoinMapName = null!;
-    public Node syncingWaitBackground = null!;
+    public Node rejoinPanel { get => ScreenRegistry.Need(ref field, "rejoinOffer"); set; }
+
+    public Image rejoinMapImage { get => ScreenRegistry.Need(ref field, "rejoinOffer"); set; }
+
+    public Text rejoinMapName { get => ScreenRegistry.Need(ref field, "rejoinOffer"); set; }
+
+    public Node syncingWaitBackground { get => ScreenRegistry.Need(ref field, "syncing"); set; }
 
     static GameManager Game => GameManager.instance;
 
@@ -45,7 +48,15 @@ public sealed partial class OfflineUIHelper
         }
     }
 
-    public void ShowSyncingUI(bool state) => (syncingWaitBackground.Active, Time.Scale) = (state, state ? ReplaySpeed : 1);
+    public void ShowSyncingUI(bool state)
+    {
+        if (state || ScreenRegistry.instance.IsBuilt("syncing"))
+        {
+            syncingWaitBackground.Active = state;
+        }
+
+        Time.Scale = state ? ReplaySpeed : 1;
+    }
 
     /// <summary>Ends whatever is being replayed or played through the pipes, when the table is left.</summary>
     public void DisposePipes()
@@ -62,10 +73,17 @@ public sealed partial class OfflineUIHelper
         Game.NeedChance();
         Ui.DisableLucky();
         Ui.ResetLucky(OfflineGameHelper.RejoinLucky);
-        Game.ResetGameFlages();
+        ResetFlags();
         Game.ApplyMap(map);
         Game.gameStart = true;
         Ui.SetFeeUi(map.pay, true);
+    }
+
+    /// <summary>Clears the table for the saved game, whose hakem and points come back with its round.</summary>
+    static void ResetFlags()
+    {
+        Game.ResetGameFlages();
+        Game.hakemNum = -1;
     }
 
     void LongRejoin(SavedGame saved)

@@ -3,9 +3,11 @@ namespace Kavar.CardGame;
 /// <summary>What the player is told about a saved game.</summary>
 public sealed partial class OfflineUIHelper : Component
 {
-    public Node leaveWarning = null!;
-    public Node leaveWarningTitle = null!;
-    public Node leaveWarningTitleCanRejoin = null!;
+    public Node leaveWarning { get => ScreenRegistry.Need(ref field, "leaveWarning"); set; }
+
+    public Node leaveWarningTitle { get => ScreenRegistry.Need(ref field, "leaveWarning"); set; }
+
+    public Node leaveWarningTitleCanRejoin { get => ScreenRegistry.Need(ref field, "leaveWarning"); set; }
 
     public static OfflineUIHelper Instance { get; private set; } = null!;
 

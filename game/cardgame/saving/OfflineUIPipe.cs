@@ -85,6 +85,8 @@ public abstract class OfflineUIPipe : Component
 
     protected override void OnUpdate() => CheckActionPipe();
 
+    protected override bool IsIdle => currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0;
+
     void CheckActionPipe()
     {
         if (currentPipeState == OnlinePipeState.Waiting || !ActionQueue.TryDequeue(out var step))
@@ -114,6 +116,18 @@ public sealed class OfflineUISyncingManager : OfflineUIPipe
     public override void EnqueueReJoin(OfflineRoomRoundData round)
     {
         base.EnqueueReJoin(round);
+        EnqueueHokmHand(round);
+    }
+
+    /// <summary>Queues the saved hand's deal, while a game is saved; a hand left before its deal is dealt anew.</summary>
+    public void EnqueueHokmHand(OfflineRoomRoundData round)
+    {
+        UIManager.instance.hokmChoice.Active = false;
+        if (OfflineGameHelper.RejoinGameMode != OfflineGameHelper.GameSaved)
+        {
+            return;
+        }
+
         if (SavedGame.IsUndealtHokmHand(round))
         {
             EnqueueAction(OnlineUIPipeSyncingAction.GiveHand, () =>

@@ -33,10 +33,10 @@ public sealed partial class GameManager
     /// <summary>Starts a game on the map at a position of <see cref="UIManager.offlineGameModeInfo"/>.</summary>
     public void StartNewGAme(int mapIndex)
     {
-        if (Store.GetInt("firstgame") == 0)
+        if (Keys.Firstgame.Value == 0)
         {
             EventUtil.SendEvent("First_Offline_Game_Started");
-            Store.SetInt("firstgame", 1);
+            Keys.Firstgame.Value = 1;
         }
 
         if (ExpManager.instance.currentLvl.index < Ui.offlineGameModeInfo[mapIndex].lvlNeed)
@@ -80,7 +80,7 @@ public sealed partial class GameManager
         (rndDef, rndAi, difficulty, currentOfflineIncludeChances) = (map.randomDef, map.randomAi, map.chanceToDef, map.includeChances);
         (tableFee, tableReward, tableCup, tableExp) = (map.pay, map.reward, map.cupReward, map.expReward);
         SetMapBackground(map.background, map.bgColor);
-        Ui.SetBackCards(Store.GetInt("backcardselected", Catalogues.DefaultBackCard));
+        Ui.SetBackCards(Keys.Backcardselected.Value);
         Ui.SetFeeUi(map.pay, true);
         Ui.SetIngameNameCity(LanguageManager.Pick(map.nameFa, map.nameEn), map.winCondition);
     }
@@ -117,7 +117,14 @@ public sealed partial class GameManager
         }
 
         FillMainDeck(-1);
-        StartRoutine(isFirstHand ? ChoiceHakem() : Dealer.instance.DistributeCard(hakemNum, currentOfflineIncludeChances));
+        if (isFirstHand)
+        {
+            C_ChoiceHakem = StartRoutine(ChoiceHakem());
+        }
+        else
+        {
+            StartDistributeCard();
+        }
     }
 
     IEnumerator<Wait> EnterMap(int mapIndex)
@@ -172,7 +179,7 @@ public sealed partial class GameManager
     static void ReadTablePictures()
     {
         List<Sprite> pictures =
-            [Assets.Sprite("table/felt"), .. CosmeticsUtil.GetFrontCardDesign(Store.GetInt("frontcardselected")).frontSprites];
+            [Assets.Sprite("table/felt"), .. CosmeticsUtil.GetFrontCardDesign(Keys.Frontcardselected.Value).frontSprites];
         Task.Run(() => pictures.ForEach(picture => picture.Prepare()));
     }
 }

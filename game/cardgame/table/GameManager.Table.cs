@@ -46,7 +46,7 @@ public sealed partial class GameManager
     public void FillMainDeck(int cardIndex)
     {
         ClearMainDeckTable();
-        var faces = CosmeticsUtil.GetFrontCardDesign(cardIndex == -1 ? Store.GetInt("frontcardselected") : cardIndex).frontSprites;
+        var faces = CosmeticsUtil.GetFrontCardDesign(cardIndex == -1 ? Keys.Frontcardselected.Value : cardIndex).frontSprites;
         for (var index = 0; index < CardFace.DeckSize; index++)
         {
             mainDeck.Add(CardView.Build(index, faces[index], Ui.cardBack));
@@ -92,6 +92,9 @@ public sealed partial class GameManager
 
     public void ChangeHakem() => hakemNum = Seats.Next(hakemNum);
 
+    /// <summary>The tint of the player's cards that may not be played.</summary>
+    public static Color grayColor => Theme.Unplayable;
+
     /// <summary>Greys the player's cards that may not follow a lead, and raises those that may.</summary>
     public void CheckAvaiableCards(Card lead)
     {
@@ -99,7 +102,7 @@ public sealed partial class GameManager
         foreach (var card in hand)
         {
             var playable = Trick.CanPlay(card.Face, hand.Select(held => held.Face), lead.Face.Suit);
-            card.image.Tint = playable ? Theme.White : Theme.Unplayable;
+            card.image.Tint = playable ? Theme.White : grayColor;
             card.SetAnimation(card.khal == lead.khal);
         }
     }

@@ -26,21 +26,22 @@ public static class TablePopups
 
     public static Node Win(UIManager ui)
     {
-        var coins = Prize("items/coins", "coinWinGame", out ui.coinWinGame, out ui.vipCoinWinGame);
+        var coins = Prize("items/coins", "coinWinGame", out var coin, out var vipCoin);
+        var cups = Prize("items/cup", "cupWinGame", out var cup, out var vipCup);
+        var xp = Prize("items/xp", "expWinGame", out var exp, out var vipXp);
+        (ui.coinWinGame, ui.vipCoinWinGame, ui.cupWinGame, ui.vipCupWinGame, ui.expWinGame, ui.vipXpWinGame) = (coin, vipCoin, cup, vipCup, exp, vipXp);
         ui.ticketIcon = coins.GetAll<Picture>().First();
-        return ui.panels[UIManager.WinPanel] = Result(
-            ui,
-            "winPanel",
-            "guide/cheer",
-            [ui.winTextParent = Headline("برنده شدید!", "You Won!"), ui.drawTextParent = Headline("مساوی", "Draw")],
-            coins,
-            Prize("items/cup", "cupWinGame", out ui.cupWinGame, out ui.vipCupWinGame),
-            Prize("items/xp", "expWinGame", out ui.expWinGame, out ui.vipXpWinGame))
+        (ui.winTextParent, ui.drawTextParent) = (Headline("برنده شدید!", "You Won!"), Headline("مساوی", "Draw"));
+        return ui.panels[UIManager.WinPanel] = Result(ui, "winPanel", "guide/cheer", [ui.winTextParent, ui.drawTextParent], coins, cups, xp)
             .Holding(new Particles("", Effects.Confetti).At(0, 380));
     }
 
-    public static Node Lose(UIManager ui) => ui.panels[UIManager.LosePanel] = Result(
-        ui, "losePanel", "guide/idle", [Headline("این بار نشد", "You Lost")], Prize("items/xp", "expLoseGame", out ui.expLoseGame, out _));
+    public static Node Lose(UIManager ui)
+    {
+        var xp = Prize("items/xp", "expLoseGame", out var exp, out _);
+        ui.expLoseGame = exp;
+        return ui.panels[UIManager.LosePanel] = Result(ui, "losePanel", "guide/idle", [Headline("این بار نشد", "You Lost")], xp);
+    }
 
     static Text Headline(string fa, string en) =>
         new Text(fa, en, Theme.Title with { Size = 80, Color = Theme.White }).Fill(170, 30, 170, 80);

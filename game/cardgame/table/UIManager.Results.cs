@@ -3,16 +3,28 @@ namespace Kavar.UI;
 // The panels at the end of a game.
 public sealed partial class UIManager
 {
-    public Node winTextParent = null!;
-    public Node drawTextParent = null!;
-    public Label cupWinGame = null!;
-    public Label expWinGame = null!;
-    public Label coinWinGame = null!;
-    public Label vipCupWinGame = null!;
-    public Label vipXpWinGame = null!;
-    public Label vipCoinWinGame = null!;
-    public Image ticketIcon = null!;
-    public Label expLoseGame = null!;
+    public Node winTextParent { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+
+    public Node drawTextParent { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+
+    public Label cupWinGame { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+
+    public Label expWinGame { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+
+    public Label coinWinGame { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+
+    public Label vipCupWinGame { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+
+    public Label vipXpWinGame { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+
+    public Label vipCoinWinGame { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+
+    public Image ticketIcon { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+
+    public Label expLoseGame { get => ScreenRegistry.Need(ref field, "losePanel"); set; }
+
+    /// <summary>Whether the win or the lose panel is up; neither is built before the first game ends.</summary>
+    public bool IsResultUp => panels[WinPanel] is { Active: true } || panels[LosePanel] is { Active: true };
 
     bool ShowsResult => activePanel is { Active: true } && (activePanel == panels[WinPanel] || activePanel == panels[LosePanel]);
 
@@ -50,7 +62,8 @@ public sealed partial class UIManager
     /// <summary>The table's popups close: leaving through them now would throw the rewards away.</summary>
     void ShowResult(int panel, AudioClip sound)
     {
-        inGameSetting.Active = OfflineUIHelper.Instance.leaveWarning.Active = false;
+        ScreenRegistry.instance.IfBuilt("tableSettings")?.Active = false;
+        ScreenRegistry.instance.IfBuilt("leaveWarning")?.Active = false;
         activePanel = panels[panel]!;
         activePanel.Active = true;
         Sounds.PlayAudioEffectPanel(sound);

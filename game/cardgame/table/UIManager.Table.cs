@@ -54,8 +54,8 @@ public sealed partial class UIManager
     /// <summary>Seats the player, and at seats 1 to 3 the bots at these positions of <see cref="aiPlayers"/>.</summary>
     public void SeatPlayers(IReadOnlyList<int> bots)
     {
-        var own = new AiPlayerUI(Store.GetString("name", "Guest"), AvatarUtil.GetSelectedAvatar(), basePlayer.border.Sprite!);
-        Seat(Game.player[0], own, Store.GetString("client_id"), Game.Level, Game.Is_King);
+        var own = new AiPlayerUI(Keys.Name.ValueOr("Guest"), AvatarUtil.GetSelectedAvatar(), basePlayer.border.Sprite!);
+        Seat(Game.player[0], own, Keys.ClientId.Value, Game.Level, Game.Is_King);
         foreach (var (seat, bot) in Game.player.Skip(1).Zip(bots.Select(index => aiPlayers[index])))
         {
             var frameType = bot.border.Name.Contains("Gold") ? 350 : bot.border.Name.Contains("Silver") ? 150 : 0;
@@ -153,7 +153,7 @@ public sealed partial class UIManager
     /// <summary>Asks the player to name the trump.</summary>
     public void SetHokmChoice()
     {
-        var faces = CosmeticsUtil.GetFrontCardDesign(Store.GetInt("frontcardselected")).frontSprites;
+        var faces = CosmeticsUtil.GetFrontCardDesign(Keys.Frontcardselected.Value).frontSprites;
         Array.ForEach(hokmChoiceCards, ace => ace.image.Sprite = faces[ace.index]);
         hokmChoice.Active = true;
     }

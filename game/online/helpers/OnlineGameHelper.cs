@@ -79,58 +79,58 @@ public sealed partial class OnlineGameHelper : Component
     public static int DefaultPlayerLockHand { get; set; } = 500;
 
     /// <summary>Whether the current online game runs on the realtime network rather than on the legacy server.</summary>
-    public static bool NuvioNetworkRoom { get => Flag("nuvio_network_room"); set => SetFlag("nuvio_network_room", value); }
+    public static bool NuvioNetworkRoom { get => Keys.NuvioNetworkRoom.Value; set => Keys.NuvioNetworkRoom.Value = value; }
 
-    public static string RejoinRoomId { get => Store.GetString("rejoin_room_id"); set => Store.SetString("rejoin_room_id", value); }
+    public static string RejoinRoomId { get => Keys.RejoinRoomId.Value; set => Keys.RejoinRoomId.Value = value; }
 
-    public static string RejoinServerId { get => Store.GetString("rejoin_server_id"); set => Store.SetString("rejoin_server_id", value); }
+    public static string RejoinServerId { get => Keys.RejoinServerId.Value; set => Keys.RejoinServerId.Value = value; }
 
-    public static string RejoinRoomName { get => Store.GetString("rejoin_room_name"); set => Store.SetString("rejoin_room_name", value); }
+    public static string RejoinRoomName { get => Keys.RejoinRoomName.Value; set => Keys.RejoinRoomName.Value = value; }
 
     /// <summary>A room's password, so it is kept with the other secrets, encrypted at rest.</summary>
-    public static string RejoinRoomPass { get => Secrets.GetString("rejoin_room_pass"); set => Secrets.SetString("rejoin_room_pass", value); }
+    public static string RejoinRoomPass { get => Keys.RejoinRoomPass.Value; set => Keys.RejoinRoomPass.Value = value; }
 
-    public static int RejoinRoomType { get => Store.GetInt("rejoin_room_type"); set => Store.SetInt("rejoin_room_type", value); }
+    public static int RejoinRoomType { get => Keys.RejoinRoomType.Value; set => Keys.RejoinRoomType.Value = value; }
 
-    public static int RejoinGameMode { get => Store.GetInt("rejoin_game_mode"); set => Store.SetInt("rejoin_game_mode", value); }
+    public static int RejoinGameMode { get => Keys.RejoinGameMode.Value; set => Keys.RejoinGameMode.Value = value; }
 
-    public static string RejoinMapName { get => Store.GetString("rejoin_map_name"); set => Store.SetString("rejoin_map_name", value); }
+    public static string RejoinMapName { get => Keys.RejoinMapName.Value; set => Keys.RejoinMapName.Value = value; }
 
-    public static int RejoinWinCondition { get => Store.GetInt("rejoin_win_condition"); set => Store.SetInt("rejoin_win_condition", value); }
+    public static int RejoinWinCondition { get => Keys.RejoinWinCondition.Value; set => Keys.RejoinWinCondition.Value = value; }
 
-    public static int RejoinPlayerCount { get => Store.GetInt("rejoin_player_count"); set => Store.SetInt("rejoin_player_count", value); }
+    public static int RejoinPlayerCount { get => Keys.RejoinPlayerCount.Value; set => Keys.RejoinPlayerCount.Value = value; }
 
-    public static int RejoinFee { get => Store.GetInt("rejoin_fee"); set => Store.SetInt("rejoin_fee", value); }
+    public static int RejoinFee { get => Keys.RejoinFee.Value; set => Keys.RejoinFee.Value = value; }
 
-    public static int RejoinReward { get => Store.GetInt("rejoin_reward"); set => Store.SetInt("rejoin_reward", value); }
+    public static int RejoinReward { get => Keys.RejoinReward.Value; set => Keys.RejoinReward.Value = value; }
 
-    public static int RejoinCup { get => Store.GetInt("rejoin_Cup"); set => Store.SetInt("rejoin_Cup", value); }
+    public static int RejoinCup { get => Keys.RejoinCup.Value; set => Keys.RejoinCup.Value = value; }
 
-    public static int RejoinExp { get => Store.GetInt("rejoin_exp"); set => Store.SetInt("rejoin_exp", value); }
+    public static int RejoinExp { get => Keys.RejoinExp.Value; set => Keys.RejoinExp.Value = value; }
 
-    public static bool RejoinIsCoinFee { get => Flag("rejoin_is_coin_fee"); set => SetFlag("rejoin_is_coin_fee", value); }
+    public static bool RejoinIsCoinFee { get => Keys.RejoinIsCoinFee.Value; set => Keys.RejoinIsCoinFee.Value = value; }
 
-    public static bool RejoinKavarYasa { get => Flag("rejoin_kavar_yasa"); set => SetFlag("rejoin_kavar_yasa", value); }
+    public static bool RejoinKavarYasa { get => Keys.RejoinKavarYasa.Value; set => Keys.RejoinKavarYasa.Value = value; }
 
     public static bool RejoinKavarScoreDeference
     {
-        get => Flag("rejoin_kavar_score_deference");
-        set => SetFlag("rejoin_kavar_score_deference", value);
+        get => Keys.RejoinKavarScoreDeference.Value;
+        set => Keys.RejoinKavarScoreDeference.Value = value;
     }
 
-    public static int RejoinKavarGameModeType { get => Store.GetInt("rejoin_kavar_game_mode"); set => Store.SetInt("rejoin_kavar_game_mode", value); }
+    public static int RejoinKavarGameModeType { get => Keys.RejoinKavarGameMode.Value; set => Keys.RejoinKavarGameMode.Value = value; }
 
-    public static bool RejoinIsChatAdmin { get => Flag("rejoin_is_chat_admin"); set => SetFlag("rejoin_is_chat_admin", value); }
+    public static bool RejoinIsChatAdmin { get => Keys.RejoinIsChatAdmin.Value; set => Keys.RejoinIsChatAdmin.Value = value; }
 
     public static string RejoinPlayerProperties
     {
-        get => Store.GetString("rejoin_player_properties");
-        set => Store.SetString("rejoin_player_properties", value);
+        get => Keys.RejoinPlayerProperties.Value;
+        set => Keys.RejoinPlayerProperties.Value = value;
     }
 
-    public static bool RoomFeePayed { get => Flag("room_fee_payed"); set => SetFlag("room_fee_payed", value); }
+    public static bool RoomFeePayed { get => Keys.RoomFeePayed.Value; set => Keys.RoomFeePayed.Value = value; }
 
-    public static string PaidRoomId { get => Store.GetString("paid_room_id"); set => Store.SetString("paid_room_id", value); }
+    public static string PaidRoomId { get => Keys.PaidRoomId.Value; set => Keys.PaidRoomId.Value = value; }
 
     public static RoomType GetRoomType() => _roomType;
 
@@ -141,10 +141,6 @@ public sealed partial class OnlineGameHelper : Component
     static JsonObject? Data => GameManager.instance is { } game ? game.AppData : null;
 
     static int Setting(string key, int fallback) => Data?.Int(key) ?? fallback;
-
-    static bool Flag(string key) => Store.GetInt(key) == 1;
-
-    static void SetFlag(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
 
     static Flags Provided()
     {

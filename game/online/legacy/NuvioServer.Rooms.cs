@@ -532,6 +532,8 @@ public sealed partial class NuvioServer
             Raise(State.Report, "All VIP Sessions Got Succesfuly");
             if (TextOf(message["Result"]) != "Success")
             {
+                // A refusal still answers, so that the list waiting on it can say so.
+                Rooms.OnVIPRooms?.Invoke(new VIPRoomsList { Result = MatchResult.Fail });
                 return;
             }
 

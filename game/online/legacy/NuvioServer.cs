@@ -11,9 +11,6 @@ namespace Kavar.NuvioNet;
 /// </summary>
 public sealed partial class NuvioServer : Component
 {
-    /// <summary>The protected store's key of the login token, which is a credential as well as a public id.</summary>
-    public const string LoginTokenKey = "LoginToken";
-
     public StickyConnection sticky = null!;
     public readonly Dictionary<string, Action<JsonObject>> deligationEvents = [];
     public bool _IsLowConnection;
@@ -52,7 +49,7 @@ public sealed partial class NuvioServer : Component
 
     public static NuvioServer Instance => State.Instance is { IsDestroyed: false } instance ? instance : Create();
 
-    public static string LoginToken => Secrets.GetString(LoginTokenKey, "NONE");
+    public static string LoginToken => Keys.LoginToken.Value;
 
     /// <summary>The round trip of the last keep-alive, in milliseconds; infinity while not logged in.</summary>
     public static float Ping => IsLogin && State.Instance is { } instance ? instance.sticky.Ping : float.PositiveInfinity;
@@ -222,7 +219,7 @@ public sealed partial class NuvioServer : Component
 
         if (act == "Loggedin")
         {
-            Secrets.SetString(LoginTokenKey, TextOf(message["LoginToken"]) ?? "NONE");
+            Keys.LoginToken.Value = TextOf(message["LoginToken"]) ?? "NONE";
             Secrets.Flush();
             State.AccountId = TextOf(message["AccountId"]) ?? "";
             LegacyLog.Info("Login");

@@ -90,7 +90,10 @@ public sealed class SocketIoLink : IDisposable
             return;
         }
 
+        // A reconnection that the closing socket sets off would reach the disposed client on the library's own thread,
+        // where its failure ends the process.
         closed = true;
+        client.Options.Reconnection = false;
         Task.Run(async () =>
         {
             try

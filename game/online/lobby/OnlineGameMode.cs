@@ -93,7 +93,8 @@ public sealed class OnlineGameMode : Component
     {
         var length = seconds < 0 ? OnlineUIManager.Instance.cooldownTime : seconds;
         coolingDown?.Stop();
-        coolingDown = StartRoutine(Cool(length));
+        // The lobby runs it: the list hides a tile that scrolls out of view, which would end a routine of the tile's own.
+        coolingDown = OnlineUIManager.Instance.StartRoutine(Cool(length));
     }
 
     IEnumerator<Wait> Cool(float length)

@@ -4,8 +4,8 @@ using Kavar.OnlineSystem.Helpers;
 namespace Kavar.Online;
 
 /// <summary>
-/// The online lobby: its categories, a category's maps, the list of named rooms of a map, and the wait page. The lists
-/// sit on the plain scroll view.
+/// The online lobby: its categories, a category's maps, the list of named rooms of a map, and the wait page. The
+/// categories and tiles are kept by their managers and handed to the lists; the rooms are filled into reused rows.
 /// </summary>
 public static class OnlineLobbyView
 {
@@ -50,8 +50,14 @@ public static class OnlineLobbyView
 
     static Node CategoryList(OnlineUIManager lobby, CategoryManager categories)
     {
-        categories.categoryContent = new Column(spacing: 96) { Padding = 40 }.Sized(Screen.Width, 0);
-        categories.categoryScroll = new ScrollView("onlineCategories", Axis.Vertical, categories.categoryContent);
+        var listed = categories.listedOnlineCategoryItems;
+        categories.categoryScroll = new ListView("onlineCategories", Axis.Vertical)
+        {
+            Source = new ListSource(() => listed.Count, _ => CategoryView.CardHeight, (_, index) => listed[index].Node.Parent!),
+            Spacing = 96,
+            Padding = 40,
+        };
+        categories.categoryContent = categories.categoryScroll.Content;
         return categories.categoryPage = new Node("onlineCategoryList")
         {
             new Header("بازی آنلاین", "Online play", categories.OnClickBack),
@@ -79,12 +85,19 @@ public static class OnlineLobbyView
     {
         var header = new Header("", "", categories.OnClickBack);
         categories.categoryTitle = header.Title;
-        lobby.tileParent = new Column(spacing: Theme.Gap) { Padding = 30 }.Sized(Screen.Width, 0);
+        var listed = lobby.listedGameModes;
+        lobby.tileList = new ListView("onlineTiles", Axis.Vertical)
+        {
+            Source = new ListSource(() => listed.Count, _ => TileHeight, (_, index) => listed[index].Node.Parent!),
+            Spacing = Theme.Gap,
+            Padding = 30,
+        };
+        lobby.tileParent = lobby.tileList.Content;
         lobby.tileTemplate = () => Tile(lobby);
         return categories.scrollParent = new Node("onlineMaps")
         {
             header,
-            new ScrollView("onlineTiles", Axis.Vertical, lobby.tileParent).Fill(top: 160),
+            lobby.tileList.Fill(top: 160),
         }.Fill(top: WalletView.Height).Hidden();
     }
 
@@ -142,8 +155,13 @@ public static class OnlineLobbyView
 
     static Node VipLobby(OnlineUIManager lobby)
     {
-        lobby.vip_rooms_parent = new Column(spacing: Theme.Gap) { Padding = 30 }.Sized(Screen.Width, 0);
-        lobby.vipRoomTemplate = Row;
+        lobby.vipRoomList = new ListView("vipRooms", Axis.Vertical)
+        {
+            Source = ListSource.Of(lobby.vip_rooms, RowHeight, "vipRoom", Row, FillRow),
+            Spacing = Theme.Gap,
+            Padding = 30,
+        };
+        lobby.vip_rooms_parent = lobby.vipRoomList.Content;
         var header = new Header("", "", lobby.CloseVipPanel);
         lobby.vipLobbyTitle = header.Title;
         return lobby.VIP_LobbyPanel = new Panel("VIP_LobbyPanel")
@@ -153,22 +171,31 @@ public static class OnlineLobbyView
             {
                 header,
                 (lobby.refreshBtn = new IconButton("refresh", "refresh") { OnClick = lobby.UpdateRoomList }).Docked(Anchor.TopRight, -Theme.Margin, -14),
-                new ScrollView("vipRooms", Axis.Vertical, lobby.vip_rooms_parent).Fill(top: 160),
-                (lobby.vipRoomsEmpty = new Text("هنوز میزی باز نشده است", "No table is open yet", Theme.Heading)).Sized(900, 100).Hidden(),
+                (lobby.vipRoomStates = new ContentStates(
+                    "vipRoomStates", lobby.vipRoomList.Fill(), retry: lobby.UpdateRoomList, "هنوز میزی باز نشده است", "No table is open yet"))
+                    .Fill(top: 160),
             }.Fill(top: WalletView.Height),
         }.Hidden();
     }
 
-    /// <summary>One named room: its name, whether it is locked, its fee and how many sit at it.</summary>
-    static Node Row(NuvioServer.VIPRoom room)
+    /// <summary>A row of a named room: whether it is locked, its name, its fee and how many sit at it.</summary>
+    static Node Row() => new Node
     {
-        var fee = room.RoomPreview.Text("fee") ?? "-";
-        return new Box(Theme.Panel, "vipRoom")
+        new Box(Theme.Panel, "vipRoom")
         {
-            new Icon(room.RoomPassword == "" ? "unlock" : "lock", 64).At(Anchor.Left, 70).Mirrored(),
-            new Label("roomName", room.RoomName, Theme.Heading) { Align = TextAlign.Center }.Sized(380, 70).At(Anchor.Left, 325).Mirrored(),
-            new Counter("fee", "items/ticket", 200, 64) { Value = { Text = fee } }.At(Anchor.Right, -330).Mirrored(),
-            new Counter("players", "icons/users", 200, 64) { Value = { Text = $"{room.Members.Count}" } }.At(Anchor.Right, -110).Mirrored(),
-        }.Sized(TileWidth, RowHeight);
+            new Icon("unlock", 64, name: "lock").At(Anchor.Left, 70).Mirrored(),
+            new Label("roomName", "", Theme.Heading) { Align = TextAlign.Center }.Sized(380, 70).At(Anchor.Left, 325).Mirrored(),
+            new Counter("fee", "items/ticket", 200, 64).At(Anchor.Right, -330).Mirrored(),
+            new Counter("players", "icons/users", 200, 64).At(Anchor.Right, -110).Mirrored(),
+        }.Sized(TileWidth, RowHeight),
+    };
+
+    static void FillRow(Node cell, NuvioServer.VIPRoom room, int index)
+    {
+        var row = cell.Children[0];
+        ((Image)row.Children[0]).Sprite = Assets.Sprite(room.RoomPassword == "" ? "icons/unlock" : "icons/lock");
+        ((Label)row.Children[1]).Text = room.RoomName;
+        ((Counter)row.Children[2]).Value.Text = room.RoomPreview.Text("fee") ?? "-";
+        ((Counter)row.Children[3]).Value.Text = $"{room.Members.Count}";
     }
 }

@@ -15,7 +15,8 @@ public sealed partial class OnlineUIHelper : Component
     public Label faErrorText = null!;
     public Label enErrorText = null!;
     public Node errorPanelTournamentIcon = null!;
-    public Node rejoinPanel = null!;
+    public Node rejoinPanel { get => ScreenRegistry.Need(ref field, "rejoinPanel"); set; }
+
     public bool isEnteredOnlinePanel;
 
     Routine? C_Counters;
@@ -168,9 +169,12 @@ public sealed partial class OnlineUIHelper : Component
         if (active)
         {
             OnlineGameHelper.NuvioNetworkRoom = true;
+            rejoinPanel.Active = true;
         }
-
-        rejoinPanel.Active = active;
+        else
+        {
+            ScreenRegistry.instance.IfBuilt("rejoinPanel")?.Active = false;
+        }
     }
 
     /// <summary>The panel's two answers.</summary>

@@ -24,12 +24,18 @@ public sealed class OnlineUIManager : Component
     public Node OnlineGamePanel = null!;
     public Node VIP_LobbyPanel = null!;
     public Node tileParent = null!;
+    public ListView tileList = null!;
     public Func<OnlineGameMode> tileTemplate = null!;
-    public Func<NuvioServer.VIPRoom, Node> vipRoomTemplate = null!;
+
+    /// <summary>The tiles of the category that is open, in the list's order.</summary>
+    public readonly List<OnlineGameMode> listedGameModes = [];
     public Node vip_rooms_parent = null!;
-    public readonly List<(Node Row, NuvioServer.VIPRoom Room)> vip_rooms = [];
+    public ListView vipRoomList = null!;
+
+    /// <summary>The named rooms of the map that the lobby lists, one a row.</summary>
+    public readonly List<NuvioServer.VIPRoom> vip_rooms = [];
+    public ContentStates vipRoomStates = null!;
     public Pressable refreshBtn = null!;
-    public Node vipRoomsEmpty = null!;
     public Text vipLobbyTitle = null!;
     public Node waitPage = null!;
     public Label waitBackgroundText = null!;
@@ -38,8 +44,12 @@ public sealed class OnlineUIManager : Component
     /// <summary>The legacy server's ping, in the lobby.</summary>
     public Label ping = null!;
 
+    /// <summary>How long the list of named rooms waits for the server's answer before it says that none came.</summary>
+    const float RoomListSeconds = 10;
+
     Routine? C_WaitFunction;
     Routine? C_Refresh;
+    Routine? C_RoomListDue;
 
     /// <summary>The map whose rooms the lobby of named rooms lists.</summary>
     public OnlineGameModeInfo? vipLobbyMap;
@@ -92,12 +102,28 @@ public sealed class OnlineUIManager : Component
             }
 
             var tile = tileTemplate();
-            tileParent.Add(tile.Node);
+            tileParent.Add(new Node("slot") { tile.Node }.Hidden());
             tile.OnlineInit(map);
             gameModes.Add(tile);
         }
 
         ServerUtil.CheckNuvioNetRoom(currentGameModesInfo);
+    }
+
+    /// <summary>Lists the tiles of one category, from the top.</summary>
+    public void ListTiles(int mapType)
+    {
+        listedGameModes.Clear();
+        foreach (var tile in gameModes)
+        {
+            tile.Node.Active = tile.info.mapType == mapType;
+            if (tile.Node.Active)
+            {
+                listedGameModes.Add(tile);
+            }
+        }
+
+        tileList.Reload();
     }
 
     public void OpenOnlineGamePanel()
@@ -140,51 +166,50 @@ public sealed class OnlineUIManager : Component
     }
 
     /// <summary>Asks the legacy server for its named rooms; the button rests for a few seconds after each ask.</summary>
+    /// <summary>
+    /// Asks the legacy server for its named rooms; the button rests for a few seconds after each ask. The list spins
+    /// until the answer comes, and says so when the server refuses or does not answer.
+    /// </summary>
     public void UpdateRoomList()
     {
+        C_RoomListDue?.Stop();
         if (!OnlineGameHelper.NuvioNetworkRoom && NuvioServer.IsLogin)
         {
-            NuvioServer.Match.GetVIPRooms(list => RoomUIUpdate(list.AllVIPRooms));
+            vipRoomStates.ShowLoading();
+            NuvioServer.Match.GetVIPRooms(ListedRooms);
+            C_RoomListDue = StartRoutine(RoomListDue());
+        }
+        else if (!OnlineGameHelper.NuvioNetworkRoom)
+        {
+            vipRoomStates.ShowFailure();
         }
 
         C_Refresh?.Stop();
         C_Refresh = StartRoutine(RestRefresh());
     }
 
-    /// <summary>Shows the rooms of the map that the lobby lists, reusing the rows made before.</summary>
+    /// <summary>Shows the rooms of the map that the lobby lists; the list reuses its rows.</summary>
     public void RoomUIUpdate(List<NuvioServer.VIPRoom>? list)
     {
-        foreach (var (row, _) in vip_rooms)
-        {
-            row.Active = false;
-        }
-
+        vip_rooms.Clear();
         if (list is null)
         {
             Log.Error("RoomUIUpdate => All lists are null.");
+            vipRoomList.Reload();
+            vipRoomStates.ShowFailure();
             return;
         }
 
-        foreach (var room in list.Where(room => room.MatchName == vipLobbyMap?.id))
-        {
-            AddRoomUI(room);
-        }
-
-        vipRoomsEmpty.Active = !vip_rooms.Any(entry => entry.Row.Active);
+        vip_rooms.AddRange(list.Where(room => room.MatchName == vipLobbyMap?.id));
+        vipRoomList.Reload();
+        vipRoomStates.ShowContent(vip_rooms.Count > 0);
     }
 
     public void AddRoomUI(NuvioServer.VIPRoom room)
     {
-        var index = vip_rooms.FindIndex(entry => !entry.Row.Active);
-        if (index >= 0)
-        {
-            vip_rooms[index].Row.Destroy();
-            vip_rooms.RemoveAt(index);
-        }
-
-        var row = vipRoomTemplate(room);
-        vip_rooms_parent.Add(row);
-        vip_rooms.Add((row, room));
+        vip_rooms.Add(room);
+        vipRoomList.ReloadInPlace();
+        vipRoomStates.ShowContent();
     }
 
     /// <summary>The wait page: open it, or set the text and close it now (-1) or after the seconds.</summary>
@@ -229,6 +254,28 @@ public sealed class OnlineUIManager : Component
 
     static float Decimal(JsonObject data, string key) =>
         float.Parse(data.Text(key) ?? "", NumberStyles.Float, CultureInfo.InvariantCulture);
+
+    void ListedRooms(NuvioServer.VIPRoomsList list)
+    {
+        C_RoomListDue?.Stop();
+        if (list.Result == NuvioServer.MatchResult.Succeed)
+        {
+            RoomUIUpdate(list.AllVIPRooms);
+        }
+        else
+        {
+            vipRoomStates.ShowFailure();
+        }
+    }
+
+    IEnumerator<Wait> RoomListDue()
+    {
+        yield return Wait.Seconds(RoomListSeconds);
+        if (vipRoomStates.State == ContentState.Loading)
+        {
+            vipRoomStates.ShowFailure();
+        }
+    }
 
     IEnumerator<Wait> RestRefresh()
     {

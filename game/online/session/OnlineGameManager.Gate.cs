@@ -48,11 +48,11 @@ public sealed partial class OnlineGameManager
         var (reason, reasonEn, clientId, type) = apiErrorResponse is { } error
             ? (error.BanReason, error.BanReasonEn, error.ClientId, error.BanType)
             : (onlineData?.BanReason, onlineData?.BanReasonEn, onlineData?.ClientId, onlineData?.BanType);
-        PlayerData.Save("banned", "true");
-        Store.SetString("ban_type", type ?? "");
-        Store.SetString("bann_status", reason ?? "");
-        Store.SetString("bann_status_en", reasonEn ?? "");
-        Store.SetString("client_id_tmp", clientId ?? "");
+        Keys.Banned.Value = "true";
+        Keys.BanType.Value = type ?? "";
+        Keys.BannStatus.Value = reason ?? "";
+        Keys.BannStatusEn.Value = reasonEn ?? "";
+        Keys.ClientIdTmp.Value = clientId ?? "";
         OnlineUIManager.Instance.WaitPageController(false, Language(reason ?? "", reasonEn ?? ""), 2);
         CloseTheWayOnline();
         OnlineGameHelper.CanOpenOnlineModeWithPermission = false;

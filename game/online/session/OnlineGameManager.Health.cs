@@ -99,6 +99,9 @@ public sealed partial class OnlineGameManager
         UIManager.instance.GoToMainMenu();
     }
 
+    /// <summary>Its update watches a connection, which a network thread changes through a call to the main thread.</summary>
+    protected override bool IsIdle => !ServerUtil.HasNuvioNetRoom || !Connected;
+
     protected override void OnUpdate()
     {
         if (!ServerUtil.HasNuvioNetRoom)

@@ -166,9 +166,9 @@ public sealed partial class OnlineGameManager : Component
     /// <summary>Keeps the legacy login token as the chat's once, in the protected store, and uploads the profile.</summary>
     public static void SetNuvioNetToken()
     {
-        if (Secrets.GetString("chat_token") == "")
+        if (Keys.ChatToken.Value == "")
         {
-            Secrets.SetString("chat_token", NuvioServer.LoginToken);
+            Keys.ChatToken.Value = NuvioServer.LoginToken;
             GameManager.instance.SaveOnline();
         }
     }

@@ -9,7 +9,10 @@ public sealed partial class CategoryManager
     public readonly List<CategoryItem> categoryItems = [];
     public Func<CategoryItem> categoryItem = null!;
     public Node categoryContent = null!;
-    public ScrollView categoryScroll = null!;
+    public ListView categoryScroll = null!;
+
+    /// <summary>The online categories that the list shows, in its order.</summary>
+    public readonly List<CategoryItem> listedOnlineCategoryItems = [];
 
     /// <summary>The online list with its header.</summary>
     public Node categoryPage = null!;
@@ -33,7 +36,7 @@ public sealed partial class CategoryManager
         {
             var item = categoryItem();
             item.Node.Scale = new(1.2f, 0);
-            categoryContent.Add(item.Node);
+            categoryContent.Add(new Node("slot") { item.Node }.Hidden());
             item.Init(categoryItems.Count + 1, model, isOnline: true);
             categoryItems.Add(item);
             if (model.isHot)
@@ -55,15 +58,20 @@ public sealed partial class CategoryManager
     }
 
     /// <summary>Hides the categories without maps, and locks those whose easiest map is above the player's level.</summary>
-    public void CheckCategoryItems() =>
+    public void CheckCategoryItems()
+    {
         CheckItems(categoryItems, [.. OnlineUIManager.Instance.currentGameModesInfo.Select(map => (map.mapType, map.lvlNeed))]);
+        listedOnlineCategoryItems.Clear();
+        listedOnlineCategoryItems.AddRange(categoryItems.Where(item => item.Node.Active));
+        categoryScroll.ReloadInPlace();
+    }
 
     public void PlayCategoryAnimation(bool canPlay)
     {
         if (canPlay || _canPlayCategoryAnimation)
         {
             _canPlayCategoryAnimation = false;
-            categoryScroll.Offset = 0;
+            categoryScroll.Reload();
             StartRoutine(UnfoldItems(categoryItems));
         }
     }
@@ -107,11 +115,7 @@ public sealed partial class CategoryManager
             return;
         }
 
-        foreach (var tile in OnlineUIManager.Instance.gameModes)
-        {
-            tile.Node.Active = tile.info.mapType == mapType;
-        }
-
+        OnlineUIManager.Instance.ListTiles(mapType);
         categoryTitle.Set(item?.nameFa.Text ?? "", item?.nameEn.Text ?? "");
         (categoryPage.Active, scrollParent.Active) = (false, true);
         GameManager.instance.MapActive();
@@ -130,12 +134,12 @@ public sealed partial class CategoryManager
             // A connection that fails says so and lets the player go, rather than leave the wait page up for good.
             var failed = false;
             OnlineUIHelper.Instance.ShowWaitPageControllerUI(true, "در حال ارتباط با سرور", "Connecting To Server", -1);
-            if (Store.GetString("ZK_URL") is { Length: > 0 } balancer)
+            if (Keys.ZkUrl.Value is { Length: > 0 } balancer)
             {
                 NuvioNetworkRealTime.NuvioNetworkRealTimeSettings.loadBalancerAddress = balancer;
             }
 
-            NuvioNetworkRealTime.Connect(Store.GetString("client_id"), null, error =>
+            NuvioNetworkRealTime.Connect(Keys.ClientId.Value, null, error =>
             {
                 Log.Error("RejoinToCategory Err: " + error);
                 failed = true;

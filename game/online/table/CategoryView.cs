@@ -4,7 +4,7 @@ namespace Kavar.Online;
 public static class CategoryView
 {
     const float CardWidth = 860;
-    const float CardHeight = 680;
+    public const float CardHeight = 680;
     const float Inset = 30;
 
     public static Node Build(CategoryManager categories)

@@ -112,19 +112,19 @@ public sealed partial class AudioManager : Component
         ChangeMainMusic(mainMusicAudioSource.Clip ?? defaultMainMusic, 1);
     }
 
-    static void Mute(bool muted, string key, AudioGroup group, float decibelsWhenOn, params Node?[] marks)
+    static void Mute(bool muted, IntKey key, AudioGroup group, float decibelsWhenOn, params Node?[] marks)
     {
         Audio[group] = muted ? MutedDecibels : decibelsWhenOn;
-        Store.SetInt(key, muted ? 1 : 0);
+        key.Value = muted ? 1 : 0;
         foreach (var mark in marks)
         {
             mark?.Active = muted;
         }
     }
 
-    void MuteMusic(bool muted) => Mute(muted, "music", AudioGroup.Music, -15, musicRedLine, musicRedLineIngame);
+    void MuteMusic(bool muted) => Mute(muted, Keys.Music, AudioGroup.Music, -15, musicRedLine, musicRedLineIngame);
 
-    void MuteEffects(bool muted) => Mute(muted, "effects", AudioGroup.Effects, 0, redLine, redLineIngame);
+    void MuteEffects(bool muted) => Mute(muted, Keys.Effects, AudioGroup.Effects, 0, redLine, redLineIngame);
 
     void PlayVaried(AudioClip[] family) => cardAudioSource.PlayOneShot(family[UniqueRandomInt(0, family.Length)]);
 }

@@ -7,13 +7,13 @@ public sealed partial class ToturialManager : Component
     public const int LuckyHint = 4;
 
     /// <summary>The event that passing each hint sends, and the flag that keeps it from coming back.</summary>
-    static readonly (string Event, string? Flag)[] Passing =
+    static readonly (string Event, IntKey? Flag)[] Passing =
     [
         ("Welcome_Tutorial", null),
         ("Esfahan_Show_Tutorial", null),
-        ("BardikoShowCardPlay", "toturial"),
-        ("Set_Name", "toturialname"),
-        ("Lucky_Tutorial", "toturiallucky"),
+        ("BardikoShowCardPlay", Keys.Toturial),
+        ("Set_Name", Keys.Toturialname),
+        ("Lucky_Tutorial", Keys.Toturiallucky),
     ];
 
     /// <summary>The hints by their number. The scene holds only those that the game shows.</summary>
@@ -38,7 +38,7 @@ public sealed partial class ToturialManager : Component
 
         if (flag is not null)
         {
-            Store.SetInt(flag, 1);
+            flag.Value = 1;
         }
 
         EventUtil.SendEvent(eventName);
@@ -87,5 +87,5 @@ public sealed partial class ToturialManager : Component
 
     protected override void OnCreate() => instance = this;
 
-    static bool IsPassed(int hint) => Store.GetInt(Passing[hint].Flag!) != 0;
+    static bool IsPassed(int hint) => Passing[hint].Flag!.Value != 0;
 }

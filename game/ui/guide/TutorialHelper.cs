@@ -6,13 +6,12 @@ public sealed partial class TutorialHelper : Component
     public const int WelcomeStep = 1;
     public const int FirstMapStep = 2;
 
-    const string WelcomeFlag = "Tutorial_Step_1";
     const int LeaderboardLevel = 2;
     const int ClanLevel = 20;
 
     /// <summary>The level that each of the guide's tours belongs to, and the flag that marks it as done.</summary>
-    static readonly (int Level, string Flag)[] Tours =
-        [(1, WelcomeFlag), (2, "Tutorial_Step_4"), (4, "Tutorial_Step_5"), (ClanLevel, "Tutorial_Step_8")];
+    static readonly (int Level, IntKey Flag)[] Tours =
+        [(1, Keys.TutorialStep1), (2, Keys.TutorialStep4), (4, Keys.TutorialStep5), (ClanLevel, Keys.TutorialStep8)];
 
     /// <summary>The guide's hints. Steps are numbered from 1.</summary>
     public readonly List<Node> steps = [];
@@ -28,14 +27,14 @@ public sealed partial class TutorialHelper : Component
 
     static UIManager Ui => UIManager.instance;
 
-    static bool IsWelcomed => Store.GetInt(WelcomeFlag) != 0;
+    static bool IsWelcomed => Keys.TutorialStep1.Value != 0;
 
     /// <summary>Spares a player the tours of the levels that they are already past.</summary>
     public void CheckTutorialsStepIsPass()
     {
         foreach (var (_, flag) in Tours.Where(tour => Game.Level > tour.Level))
         {
-            PlayerData.Save(flag, 1);
+            flag.Value = 1;
         }
     }
 
@@ -81,7 +80,7 @@ public sealed partial class TutorialHelper : Component
     public void SkipWelcome()
     {
         DisableSteps();
-        PlayerData.Save(WelcomeFlag, 1);
+        Keys.TutorialStep1.Value = 1;
     }
 
     /// <summary>Starts the first map of the category that is open.</summary>

@@ -1,13 +1,17 @@
 namespace Kavar.UI;
 
-/// <summary>The kit's lists: the engine's list with the kit's spacing, and the kit's spinner in the gap of a pull.</summary>
+/// <summary>
+/// The kit's lists: the engine's list with the kit's spacing, and the kit's spinner in the gap of a pull. A horizontal
+/// list runs from the right in Persian.
+/// </summary>
 public static class Lists
 {
     public static ListView Vertical(string name, IListSource source, float spacing = Theme.Gap) =>
         new(name, Axis.Vertical) { Source = source, Spacing = spacing, Padding = spacing };
 
     public static ListView Horizontal(string name, IListSource source, float spacing = Theme.Gap) =>
-        new(name, Axis.Horizontal) { Source = source, Spacing = spacing, Padding = spacing };
+        new ListView(name, Axis.Horizontal) { Source = source, Spacing = spacing, Padding = spacing }
+            .OnLanguage((list, farsi) => list.RightToLeft = farsi);
 
     extension(ListView list)
     {

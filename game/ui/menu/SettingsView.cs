@@ -19,10 +19,10 @@ public static class SettingsView
     ]);
 
     public static Node MusicRow(AudioManager audio, out Node mutedMark) =>
-        SoundRow("music", "music", "موسیقی", "Music", audio.OffOnMusic, out mutedMark);
+        SoundRow("music", "music", "موسیقی", "Music", audio.OffOnMusic, Keys.Music.Value == 1, out mutedMark);
 
     public static Node EffectsRow(AudioManager audio, out Node mutedMark) =>
-        SoundRow("effects", "sound", "جلوه‌های صوتی", "Sound effects", audio.OffOnEffects, out mutedMark);
+        SoundRow("effects", "sound", "جلوه‌های صوتی", "Sound effects", audio.OffOnEffects, Keys.Effects.Value == 1, out mutedMark);
 
     static Tabs Languages()
     {
@@ -35,10 +35,11 @@ public static class SettingsView
     }
 
     /// <summary>The switch follows the mark, which the audio manager also sets when something else mutes the game.</summary>
-    static ListRow SoundRow(string name, string icon, string fa, string en, Action toggle, out Node mutedMark)
+    /// <param name="muted">Whether the sound is off now: a row built after start-up was not there when it was set.</param>
+    static ListRow SoundRow(string name, string icon, string fa, string en, Action toggle, bool muted, out Node mutedMark)
     {
-        var control = new Switch(name) { IsOn = true, OnClick = toggle };
-        var mark = mutedMark = new Icon("slash", 64, Theme.PomegranateLight, name + "Muted").Hidden();
+        var control = new Switch(name) { IsOn = !muted, OnClick = toggle };
+        var mark = mutedMark = new Icon("slash", 64, Theme.PomegranateLight, name + "Muted") { Active = muted };
         var follow = new Hooks { Updated = () => control.IsOn = !mark.Active };
         return new ListRow(name + "Row", new Icon(icon) { mark }, fa, en, control) { follow };
     }

@@ -8,10 +8,13 @@ public sealed partial class RateUsHelper
 
     static readonly TimeSpan ReportTimeout = TimeSpan.FromSeconds(60);
 
-    public Node getSupportReportPanel = null!;
-    public InputField messageInputField = null!;
-    public Label characterCountText = null!;
-    public Pressable sendBtn = null!;
+    public Node getSupportReportPanel { get => ScreenRegistry.Need(ref field, "supportForm"); set; }
+
+    public InputField messageInputField { get => ScreenRegistry.Need(ref field, "supportForm"); set; }
+
+    public Label characterCountText { get => ScreenRegistry.Need(ref field, "supportForm"); set; }
+
+    public Pressable sendBtn { get => ScreenRegistry.Need(ref field, "supportForm"); set; }
 
     public void OpenSupportForm()
     {

@@ -9,13 +9,17 @@ public sealed partial class RateUsHelper : Component
 
     /// <summary>The caption of each number of stars.</summary>
     public readonly List<Description> descriptions = [];
-    public Node rateUsPanel = null!;
+    public Node rateUsPanel { get => ScreenRegistry.Need(ref field, "rateUs"); set; }
+
     public Color enableColor;
     public Color disableColor;
-    public Label descriptionEn = null!;
-    public Label descriptionFa = null!;
-    public Node getHelpBtn = null!;
-    public Node confirmBtn = null!;
+    public Label descriptionEn { get => ScreenRegistry.Need(ref field, "rateUs"); set; }
+
+    public Label descriptionFa { get => ScreenRegistry.Need(ref field, "rateUs"); set; }
+
+    public Node getHelpBtn { get => ScreenRegistry.Need(ref field, "rateUs"); set; }
+
+    public Node confirmBtn { get => ScreenRegistry.Need(ref field, "rateUs"); set; }
 
     Routine? C_CloseRatingPanel;
 
@@ -40,7 +44,14 @@ public sealed partial class RateUsHelper : Component
 
     bool MayAsk => !RateStatus && IsRateUsEnabled && CanShowRate();
 
-    public void Init() => Log.Guard("RateUsHelper Init Error: ", () => OnClickStar(stars.Count));
+    /// <summary>Lights every star of a prompt that has been built; one built later lights them as it is built.</summary>
+    public void Init() => Log.Guard("RateUsHelper Init Error: ", () =>
+    {
+        if (ScreenRegistry.instance.IsBuilt("rateUs"))
+        {
+            OnClickStar(stars.Count);
+        }
+    });
 
     /// <summary>Arms the prompt, after an online game that was won or drawn.</summary>
     public void CheckRatingPanel()
@@ -71,7 +82,7 @@ public sealed partial class RateUsHelper : Component
     public IEnumerator<Wait> IEShowRatingPanel()
     {
         yield return Wait.Seconds(0.5);
-        yield return Wait.While(() => Ui.panels[UIManager.WinPanel]!.Active);
+        yield return Wait.While(() => Ui.panels[UIManager.WinPanel] is { Active: true });
         yield return Wait.Seconds(2);
         ShowRatingPanel(alwaysShow: false);
     }

@@ -25,7 +25,7 @@ public static class RateUsView
             OnClick = rating.OpenSupportForm,
         };
 
-        return rating.rateUsPanel = new PopupFrame("rateUsPanel", "نظر شما", "Rate us", rating.HideRatingPanel)
+        var prompt = rating.rateUsPanel = new PopupFrame("rateUsPanel", "نظر شما", "Rate us", rating.HideRatingPanel)
         {
             Content =
             [
@@ -33,13 +33,16 @@ public static class RateUsView
                 PopupViews.Message("از کاوار راضی هستید؟", "Are you enjoying Kavar?"),
                 new Row(spacing: 16) { Enumerable.Range(1, Descriptions.Length).Select(count => Star(rating, count)) }.InReadingOrder(),
                 new LabelPair("ratingCaption", Theme.Heading)
-                    .Into(out rating.descriptionFa, out rating.descriptionEn).Sized(PopupFrame.ContentWidth, 70),
+                    .Into(out var captionFa, out var captionEn).Sized(PopupFrame.ContentWidth, 70),
                 PopupViews.Buttons(
                     rating.confirmBtn,
                     rating.getHelpBtn,
                     new Button("skipRating", ButtonStyle.Quiet, "بعداً", "Later") { OnClick = Skip }),
             ],
         }.With(new BackKey(rating.HideRatingPanel));
+        (rating.descriptionFa, rating.descriptionEn) = (captionFa, captionEn);
+        rating.OnClickStar(rating.stars.Count);
+        return prompt;
 
         void Skip()
         {

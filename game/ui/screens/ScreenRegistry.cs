@@ -32,6 +32,9 @@ public sealed class ScreenRegistry : Component
 
     public bool IsBuilt(string name) => entries[name].Node is not null;
 
+    /// <summary>The screen if it has been built, for what only matters to a screen that is there, such as closing it.</summary>
+    public Node? IfBuilt(string name) => entries[name].Node;
+
     /// <summary>The screen, built now if it has not been.</summary>
     public Node Get(string name)
     {

@@ -20,7 +20,7 @@ public sealed class TimeManager : Component
     readonly List<NuvioTimer> timers = [];
     Routine? ticking;
 
-    /// <summary>The time of the last step. A desktop learns of a pause only when it is over.</summary>
+    /// <summary>The date that the steps had reached when the game paused. A desktop learns of a pause only when it is over.</summary>
     DateTime lasPausedtime;
     int _pauseTime;
 
@@ -77,12 +77,11 @@ public sealed class TimeManager : Component
 
     protected override void OnCreate() => (instance, lasPausedtime) = (this, Time.UtcNow);
 
-    protected override void OnUpdate() => lasPausedtime = Time.UtcNow;
-
     protected override void OnPause(bool paused)
     {
         if (paused)
         {
+            lasPausedtime = Time.SteppedUtc;
             CallOngoings();
         }
         else

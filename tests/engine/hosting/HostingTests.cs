@@ -81,6 +81,36 @@ public class HostingTests
     }
 
     [Fact]
+    public void Updates_that_say_they_are_idle_let_the_screen_rest_until_they_have_work_again()
+    {
+        var busy = false;
+        var clip = new ClipPlayer(new Clip("open", 0.5f, _ => { }));
+        var sparks = new Particles("sparks", new ParticleStyle(Sprite.FromBitmap("dot", new SKBitmap(4, 4))) { Burst = 3, Lifetime = (0.2f, 0.3f) })
+        {
+            PlayOnEnable = false,
+        };
+        var node = new Node { clip, new Hooks { Updated = () => { }, Idle = () => !busy }, sparks };
+        using var stage = new Stage(node);
+        stage.Step();
+        stage.Draw();
+        Assert.Equal(double.PositiveInfinity, stage.Host.IdleSeconds());
+
+        foreach (var wake in new Action[] { () => busy = true, () => clip.Play(), sparks.Play })
+        {
+            wake();
+            Assert.Equal(0, stage.Host.IdleSeconds());
+            busy = false;
+            for (var step = 0; step < 60; step++)
+            {
+                stage.Step();
+            }
+
+            stage.Draw();
+            Assert.Equal(double.PositiveInfinity, stage.Host.IdleSeconds());
+        }
+    }
+
+    [Fact]
     public void Posts_run_in_order_in_the_next_step_and_a_send_from_the_main_thread_runs_inline()
     {
         using var stage = new Stage();

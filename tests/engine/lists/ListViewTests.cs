@@ -83,6 +83,24 @@ public class ListViewTests
         Assert.Equal(index == 9_999 ? list.WorldPosition.Y - (ViewHeight / 2) + cell.Height : viewPoint, cellPoint, 0.5f);
     }
 
+    /// <summary>A tweened jump across thousands of rows fills the rows of its last views only, not of all that it passes.</summary>
+    [Fact]
+    public void A_long_tweened_jump_fills_few_rows_on_its_way()
+    {
+        var rows = new Rows(10_000);
+        using var stage = new Stage();
+        var list = stage.Add(rows.List());
+        list.Reload();
+        var filled = 0;
+        rows.OnCell = _ => filled++;
+        list.JumpTo(9_000, seconds: 0.5f);
+        stage.Step(40);
+
+        Assert.NotNull(list.CellAt(9_000));
+        Assert.InRange(filled, 1, 40);
+        AssertLaidOut(list, rows);
+    }
+
     [Fact]
     public void Cells_are_refilled_in_place_and_each_row_keeps_its_cell()
     {
@@ -171,6 +189,37 @@ public class ListViewTests
         stage.Step(120);
         Assert.Equal(across, innerList.Offset);
         Assert.True(outer.Offset > 200, $"The outer list is at {outer.Offset}.");
+    }
+
+    /// <summary>Right to left, a horizontal list starts at its right edge and a drag to the right brings the later rows in.</summary>
+    [Fact]
+    public void A_right_to_left_list_starts_at_the_right_and_scrolls_the_other_way()
+    {
+        var rows = new Rows(30);
+        var list = rows.List(Axis.Horizontal);
+        list.Sized(1000, 300);
+        using var stage = new Stage(list);
+        list.Reload();
+        list.RightToLeft = true;
+        stage.Step();
+
+        var right = list.WorldPosition.X + 500;
+        var first = list.CellAt(0)!;
+        Assert.Equal(right, first.WorldPosition.X, 0.5f);
+        Assert.True(list.CellAt(1)!.WorldPosition.X < first.WorldPosition.X);
+
+        Drag(stage, -200, 0, 200, 0, steps: 5);
+        stage.Step(120);
+        Assert.True(list.Offset > 300, $"The list is at {list.Offset}.");
+        var shown = list.Content.Children.Where(cell => cell.Active).Select(rows.IndexOf).ToList();
+        Assert.DoesNotContain(0, shown);
+        Assert.All(shown, index => Assert.Equal(right - rows.Start(index) + list.Offset, list.CellAt(index)!.WorldPosition.X, 0.5f));
+
+        // Cells stand by their right edge from the right, and by their left edge from the left.
+        list.RightToLeft = false;
+        var back = list.Content.Children.First(cell => cell.Active);
+        var at = rows.IndexOf(back);
+        Assert.Equal(right - 1000 + rows.Start(at) - list.Offset, back.WorldPosition.X, 0.5f);
     }
 
     static void Drag(Stage stage, float fromX, float fromY, float toX, float toY, int steps)

@@ -89,7 +89,7 @@ public sealed class ReminderTests : IDisposable
     public void Damaged_stored_lists_are_started_afresh(string damaged)
     {
         Store.SetString(SavedIds, damaged);
-        Store.SetString(StoredNotificationCenter.StoreKey, damaged);
+        Keys.NotificationSchedule.Value = damaged;
         Configure("tea", ("enable", "1"), ("fire_time", "09:00"), ("repeat_interval", $"{int.MaxValue}"));
 
         Assert.Equal(1, PlayAt(day: 1, "08:59:58"));

@@ -23,12 +23,32 @@ public sealed class LegacySessionTests : IDisposable
         LogIn();
         var (token, account) = (LoginToken, AccountId);
         Assert.NotEqual("NONE", token);
-        Assert.Equal(token, Secrets.GetString(LoginTokenKey));
+        Assert.Equal(token, Keys.LoginToken.Value);
 
         NuvioServer.Close();
         LogIn();
         Assert.Equal((token, account), (LoginToken, AccountId));
         Assert.DoesNotContain(game.Logged, line => line.Message.Contains(token, StringComparison.Ordinal));
+    }
+
+    /// <summary>A reconnection that a closing socket sets off must not reach the disposed library, which would end the process.</summary>
+    [Fact]
+    public void A_link_closed_as_its_socket_goes_down_stays_closed()
+    {
+        List<Kavar.NuvioNet.Sticky.SocketIoLink> links = [];
+        for (var round = 0; round < 10; round++)
+        {
+            var link = new Kavar.NuvioNet.Sticky.SocketIoLink("127.0.0.1", game.Server.Legacy.Port, ["ConnectedToServer"]);
+            links.Add(link);
+            link.Connect();
+            game.WaitUntil(() => link.IsOpen);
+            link.Dispose();
+            game.Server.Legacy.Restart();
+            game.Advance(0.6);
+        }
+
+        game.Advance(1);
+        Assert.All(links, link => Assert.False(link.IsOpen));
     }
 
     [Theory]

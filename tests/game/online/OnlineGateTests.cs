@@ -80,6 +80,27 @@ public sealed class OnlineGateTests
         Assert.False(NuvioServer.IsLogin);
     }
 
+    /// <summary>The named rooms come from the legacy server: a refusal says so and offers the ask again.</summary>
+    [Fact]
+    public void The_list_of_named_rooms_shows_a_refusal_and_lists_the_rooms_when_tried_again()
+    {
+        using var game = Start(server => server.Legacy.Lobby.RefusesRoomLists = true);
+        GoOnline(game);
+        game.WaitUntil(() => game.CanTap("hokm"), what: "the categories");
+        game.Tap("hokm");
+        game.Wait("sialk");
+        game.Tap("tables");
+        game.Wait("retry");
+        Assert.False(game.IsVisible("Friday night"));
+
+        game.Server.Legacy.Lobby.RefusesRoomLists = false;
+        game.Tap("retry");
+        game.Wait("Friday night");
+        Assert.True(game.IsVisible("یاران حکم"));
+        Assert.False(game.IsVisible("retry"));
+        Assert.False(game.IsVisible("No table is open yet"));
+    }
+
     [Fact]
     public void Without_the_legacy_server_the_connect_times_out_back_to_the_menu()
     {

@@ -13,6 +13,26 @@ public class MenuTests
     [InlineData("-1.2e6", "-1,200,000")]
     public void Numbers_are_grouped_by_thousands(string text, string shown) => Assert.Equal(shown, UIManager.SetNut(text));
 
+    /// <summary>A component that polls every step keeps a still screen awake, which costs a share of a core for nothing.</summary>
+    [Fact]
+    public void The_menu_and_a_carousel_at_rest_let_the_loop_sleep()
+    {
+        using var game = Playing.AtMenu();
+        AssertRests(game, "the menu");
+
+        game.Tap("play");
+        game.Advance(1);
+        game.Tap("hokm/open");
+        AssertRests(game, "the carousel");
+
+        static void AssertRests(Driver game, string screen)
+        {
+            game.Advance(8);
+            game.Capture().Dispose();
+            Assert.True(game.Host.IdleSeconds() > 0.5, $"{screen} at rest is stepped every frame");
+        }
+    }
+
     [Fact]
     public void The_back_key_retreats_to_the_menu_and_then_offers_the_exit()
     {
@@ -40,7 +60,11 @@ public class MenuTests
     {
         using var game = Start();
         var screens = ScreenRegistry.instance;
-        string[] later = ["exitPanel", "notEnoughMoney", "notEnoughTickets", "rulesViewer", "giftPanel", "newTutorialPopup"];
+        string[] later =
+        [
+            "exitPanel", "notEnoughMoney", "notEnoughTickets", "rulesViewer", "giftPanel", "newTutorialPopup", "tableSettings", "leaveWarning",
+            "winPanel", "losePanel", "rejoinOffer", "enterQuestion", "rejoinPanel", "syncing", "rateUs", "supportForm",
+        ];
         Assert.All(later, name => Assert.False(screens.IsBuilt(name), $"{name} was built at start-up."));
 
         game.Tap("exit");

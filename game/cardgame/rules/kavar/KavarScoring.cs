@@ -27,7 +27,7 @@ public static class KavarScoring
         var taken = hakemTeam == TeamType.TeamA ? pointsA : pointsB;
         var (type, result) = taken switch
         {
-            < YasaLimit when withYasa => (KavarScoreType.Yasa, -2 * contract),
+            _ when YasaHit(hakemTeam, pointsA, pointsB, withYasa) != TeamType.None => (KavarScoreType.Yasa, -2 * contract),
             _ when taken < contract => (KavarScoreType.Negative, -contract),
             _ => (KavarScoreType.Positive, taken),
         };
@@ -42,6 +42,10 @@ public static class KavarScoring
             RoundHakemScore = result,
         };
     }
+
+    /// <summary>The team that the yasa rule hits: only ever the bidding team, when it took less than the limit.</summary>
+    public static TeamType YasaHit(TeamType hakemTeam, int pointsA, int pointsB, bool withYasa) =>
+        withYasa && (hakemTeam == TeamType.TeamA ? pointsA : pointsB) < YasaLimit ? hakemTeam : TeamType.None;
 
     /// <summary>What a round adds to a team's total. The team that did not bid always keeps its points.</summary>
     public static int ResultOf(this KavarScoreData round, TeamType team) =>

@@ -52,10 +52,10 @@ public static class ConfigDataUtil
         }
     }
 
-    public static string GetLoadBalancerAddress() => Store.GetString("ZK_URL");
+    public static string GetLoadBalancerAddress() => Keys.ZkUrl.Value;
 
     public static string[]? GetRealtimeAddress() =>
-        Store.GetString("REALTIME_SERVER_ADDRESS") is { Length: > 0 } addresses ? addresses.Split(',') : null;
+        Keys.RealtimeServerAddress.Value is { Length: > 0 } addresses ? addresses.Split(',') : null;
 }
 
 /// <summary>The local player's room record, and small helpers of the engine.</summary>
@@ -66,10 +66,10 @@ public static class DataUtil
         var game = GameManager.instance;
         return new RoomOnlinePlayer
         {
-            Name = Store.GetString("name"),
-            PlayerId = Store.GetString("client_id"),
-            Avatar = Store.GetInt("avatarselected", 43),
-            DiceId = Store.GetInt("selecteddiceid"),
+            Name = Keys.Name.Value,
+            PlayerId = Keys.ClientId.Value,
+            Avatar = Keys.Avatarselected.Value,
+            DiceId = Keys.Selecteddiceid.Value,
             // The shop's border packs are not built yet, so no pack is ever selected.
             Border = game.Is_King ? -1 : game.Level,
             Level = game.Level,

@@ -59,7 +59,7 @@ public sealed partial class OnlineCoreManager : Component
 
     public static OnlineCoreManager Instance { get; private set; } = null!;
 
-    public static string CurrentPlayerId => Store.GetString("client_id");
+    public static string CurrentPlayerId => Keys.ClientId.Value;
 
     /// <summary>The lobby's and the table's screens.</summary>
     public OnlineScreens Screens { get; set; } = new();
@@ -140,11 +140,11 @@ public sealed partial class OnlineCoreManager : Component
 
         if (setDefaultLoadBalancerUrlFromServer)
         {
-            defaultLoadBalancer = Store.GetString("ZK_URL", defaultLoadBalancer);
+            defaultLoadBalancer = Keys.ZkUrl.ValueOr(defaultLoadBalancer);
         }
 
-        protocol = (ConnectionProtocol)(byte)Store.GetInt("ZK_PROTOCOL");
-        voiceAddresses = [.. Store.GetString("VOICE_ADDRESSES").Split(',')];
+        protocol = (ConnectionProtocol)(byte)Keys.ZkProtocol.Value;
+        voiceAddresses = [.. Keys.VoiceAddresses.Value.Split(',')];
     }
 
     protected override void OnUpdate()
@@ -152,6 +152,10 @@ public sealed partial class OnlineCoreManager : Component
         CheckActionPipe();
         CheckHandLock();
     }
+
+    /// <summary>Out of a room, only the pipe has work, and only while it holds an action that it may run.</summary>
+    protected override bool IsIdle =>
+        !(IsConnected && InRoom) && (currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0);
 
     /// <summary>A ping above the limit locks the hand after a while and warns after a longer one. Visitors are left alone.</summary>
     void CheckHandLock()

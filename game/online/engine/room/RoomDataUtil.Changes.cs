@@ -142,8 +142,8 @@ public static class RoomMetaDataUtil
                 PlayerPositionType = (data.roomType == RoomType.Custom && game.TeamUpCustome) || (data.roomType == RoomType.King && game.TeamUp)
                     ? PlayerPositionType.TypeOne
                     : PlayerPositionType.None,
-                BackCardIndex = Store.GetInt("backcardselected", 3),
-                CardIndex = data.categorySubType == 5 ? Store.GetInt("frontcardselected") : -1,
+                BackCardIndex = Keys.Backcardselected.Value,
+                CardIndex = data.categorySubType == 5 ? Keys.Frontcardselected.Value : -1,
                 IsDevelopment = ConfigDataUtil.IsDevelopmentBuild,
                 ShuffleMinCap = data.minCap,
                 ShuffleMaxCap = data.maxCap,

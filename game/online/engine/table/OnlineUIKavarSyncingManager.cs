@@ -139,6 +139,8 @@ public sealed class OnlineUIKavarSyncingManager : Component
 
     protected override void OnUpdate() => CheckActionPipe();
 
+    protected override bool IsIdle => currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0;
+
     public static readonly (string Fa, string En) KickedForInactivity = ("به دلیل عدم فعالیت بازی شما قطع شد", "You Kicked From The Game Due to InActivity");
 
     /// <summary>

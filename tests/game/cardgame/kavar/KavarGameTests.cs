@@ -13,11 +13,15 @@ public class KavarGameTests
         for (var seed = 1; outcomes.Count < 2; seed++)
         {
             using var game = Playing.AtMenu(seed);
+            var analytics = new RecordingAnalytics();
+            game.Host.Provide<IAnalytics>(analytics);
             Table.AppData["offline_syncing"] = seed % 2;
             game.EnterMap("kavar", "rasht");
             var won = game.PlayKavarToTheEnd(bid: seed % 2 * 115);
             Assert.Equal(Table.mainScoreA > Table.mainScoreB, won);
             game.CollectRewards();
+
+            Assert.Contains(("design", won ? "Offline_Win_rasht" : "Offline_Lose_rasht"), analytics.Events);
 
             Assert.Equal((won ? 620 : 400, 2), (Table.Coin, Table.Level));
             Assert.Equal(won ? (1, 0, 0) : (0, 1, 1), (Table.WinCount, Table.LoseCount, Table.loseOffline["rasht"]));
@@ -104,5 +108,12 @@ public class KavarGameTests
         game.EnterMap("kavar", "rasht");
         game.WaitForKavarTurn();
         Assert.Equal(52, Table.player.SelectMany(seat => seat.cards).Concat(Table.tableCards).DistinctBy(card => card.index).Count());
+    }
+
+    sealed class RecordingAnalytics : IAnalytics
+    {
+        public List<(string Kind, string Details)> Events { get; } = [];
+
+        public void Record(string kind, string details) => Events.Add((kind, details));
     }
 }

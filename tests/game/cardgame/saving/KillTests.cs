@@ -15,8 +15,7 @@ public class KillTests
 
     static bool IsAsked() => UIManager.instance.hokmChoice.Active || (Table.player[0].isMyTurn && IsSynced);
 
-    static bool IsOver() =>
-        UIManager.instance.panels[UIManager.WinPanel]!.Active || UIManager.instance.panels[UIManager.LosePanel]!.Active;
+    static bool IsOver() => UIManager.instance.IsResultUp;
 
     static (int Level, int Exp) Progress => (Table.Level, Store.GetInt("currentexp"));
 

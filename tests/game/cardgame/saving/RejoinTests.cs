@@ -164,7 +164,7 @@ public class RejoinTests
             game.Tap("decline");
         }
 
-        Assert.False(Store.HasKey(OfflineRoomManager.RoomKey) || Store.HasKey(OfflineRoomManager.RoundKey));
+        Assert.False(OfflineRoomManager.RoomKey.Exists || OfflineRoomManager.RoundKey.Exists);
         Assert.Equal((0, false), (OfflineGameHelper.RejoinGameMode, OfflineGameHelper.OfflineLeaveWarningRejoin));
         game.Key(Key.Escape);
         game.EnterMap("kavar", "rasht");
@@ -301,7 +301,7 @@ public class RejoinTests
         switch (how)
         {
             case "unreadable":
-                Store.SetString(OfflineRoomManager.RoundKey, "not a record");
+                OfflineRoomManager.RoundKey.Value = "not a record";
                 break;
             case "no deal":
                 round.PlayerCards[1][0].CardIndex = 77;
