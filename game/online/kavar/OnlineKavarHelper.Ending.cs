@@ -74,6 +74,9 @@ public sealed partial class OnlineKavarHelper
         if (kavar.AllRoundsScore.ElementAtOrDefault(round) is { } score)
         {
             kavarUiHelper.SetOnlineScoreItem(score, _localPlayerTeamType);
+
+            // The round's points as the server scored them, the last trick's included.
+            kavarUiHelper.SetCurrentRoundScore(_localPlayerTeamType, score.TeamARoundScore, score.TeamBRoundScore);
         }
 
         SetMainScore(room, kavar);
