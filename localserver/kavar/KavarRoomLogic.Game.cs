@@ -103,7 +103,7 @@ public sealed partial class KavarRoomLogic
             if (early is { } move && move.Seat == seat && game.IsLegal(move))
             {
                 early = null;
-                turn = Later(settings.BotThinking, () => Act(move, byServer: false));
+                turn = Later(settings.BotThinking, () => ActApart(move));
                 return;
             }
 
@@ -143,7 +143,7 @@ public sealed partial class KavarRoomLogic
 
             if (game.IsLegal(move) && turnOpen)
             {
-                Act(move, byServer: false);
+                ActApart(move);
             }
             else if (game.IsLegal(move))
             {
@@ -155,6 +155,24 @@ public sealed partial class KavarRoomLogic
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// A person's move that follows the last update too closely waits for the rest of the gap: a client reads the latest
+    /// properties once for each update, so two updates close together would show it one bid or card and skip the other.
+    /// </summary>
+    void ActApart(Move move)
+    {
+        var wait = lastPublished + settings.MovePause - room.Server.Options.Time.GetUtcNow();
+        if (wait <= TimeSpan.Zero)
+        {
+            Act(move, byServer: false);
+            return;
+        }
+
+        turn?.Dispose();
+        turnOpen = false;
+        turn = Later(wait, () => Act(move, byServer: false));
     }
 
     void Act(Move move, bool byServer)

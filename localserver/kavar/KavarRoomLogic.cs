@@ -25,6 +25,7 @@ public sealed partial class KavarRoomLogic : RoomLogic
     readonly KavarRoomSettings settings;
     readonly Random random;
     readonly List<IDisposable> timers = [];
+    DateTimeOffset lastPublished;
 
     public KavarRoomLogic(Room room, KavarRoomSettings settings)
     {
@@ -83,6 +84,9 @@ public sealed partial class KavarRoomLogic : RoomLogic
                 break;
             case "OnPlayerStartRoom" when parameters is [string id, ..] && id == sender.Id:
                 OnPlayerStartRoom(sender);
+                break;
+            case "OnPlayerRemoveFromWaitPanel" when parameters is [string id, string removed, ..] && id == sender.Id:
+                OnPlayerRemoveFromWaitPanel(sender, removed);
                 break;
             default:
                 OnMove(sender, call.FunctionName, parameters);
@@ -194,6 +198,27 @@ public sealed partial class KavarRoomLogic : RoomLogic
         }
     }
 
+    /// <summary>
+    /// The creator sends another player away from the waiting room: out of the room, and named in the metadata, whose room
+    /// lists no longer offer the table to that player.
+    /// </summary>
+    void OnPlayerRemoveFromWaitPanel(RoomMember sender, string removedId)
+    {
+        if (MetaData.RoomState != RoomState.Waiting || Find(sender.Id) is not { FirstJoinOrder: 1 } || removedId == sender.Id
+            || Find(removedId) is not { } removed)
+        {
+            return;
+        }
+
+        Players.Remove(removed);
+        (MetaData.KickedPlayerInWaiting ??= []).Add(removedId);
+        Publish(MetaDataKey, PlayersDataKey);
+        if (room.Members.FirstOrDefault(member => member.Id == removedId) is { } member)
+        {
+            room.Remove(member);
+        }
+    }
+
     /// <summary>Players in the order of joining, then the visitors.</summary>
     void OrderPlayers()
     {
@@ -267,6 +292,7 @@ public sealed partial class KavarRoomLogic : RoomLogic
     /// <summary>Writes the records into the room and tells every member at once: one step, one update.</summary>
     void Publish(params string[] keys)
     {
+        lastPublished = room.Server.Options.Time.GetUtcNow();
         room.ChangeProperties(Write(keys));
         Published?.Invoke(keys);
     }

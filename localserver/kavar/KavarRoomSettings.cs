@@ -27,6 +27,9 @@ public sealed class KavarRoomSettings
     /// <summary>Between one step and the next inside a round: a bid, the table cards, a discard.</summary>
     public TimeSpan StepPause { get; set; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>The least time from one update to a person's move after it, so that no client reads the two as one.</summary>
+    public TimeSpan MovePause { get; set; } = TimeSpan.FromSeconds(0.5);
+
     /// <summary>How long a bot seems to think.</summary>
     public TimeSpan BotThinking { get; set; } = TimeSpan.FromSeconds(1);
 

@@ -42,6 +42,9 @@ public sealed class RoomService : RealtimeService
     /// <summary>For tests: by player id, the error code that answers every create and join of that player.</summary>
     public Func<string, int?>? Refuse { get; set; }
 
+    /// <summary>For tests: every room call that reaches a room, before it is played or relayed, on the server's thread.</summary>
+    public event Action<Room, RoomMember, RpcRequestPacket>? Called;
+
     /// <summary>To be read inside <see cref="RealtimeServer.Run(Action)"/>.</summary>
     public IReadOnlyList<Room> Rooms => rooms.Values;
 
@@ -82,8 +85,9 @@ public sealed class RoomService : RealtimeService
         }
     }
 
-    static void Call(Room room, RoomMember sender, RpcRequestPacket call)
+    void Call(Room room, RoomMember sender, RpcRequestPacket call)
     {
+        Called?.Invoke(room, sender, call);
         if (string.IsNullOrEmpty(call.FullMethodName))
         {
             room.Logic.OnCall(sender, call);

@@ -1,9 +1,20 @@
+using Kavar.Tests.Online;
 using Kavar.Tests.Realtime;
 
 namespace Kavar.Tests;
 
-/// <summary>A process runs one game, so a test that needs a second player's whole client starts this assembly again.</summary>
+/// <summary>A process runs one game, so a test that needs another player's whole client starts this assembly again.</summary>
 static class Program
 {
-    static void Main(string[] args) => TwoProcessTests.PlayGuest(serverUrl: args[0]);
+    static void Main(string[] args)
+    {
+        if (args is [KavarClient.Verb, .. var rest])
+        {
+            KavarClient.Run(rest);
+        }
+        else
+        {
+            TwoProcessTests.PlayGuest(serverUrl: args[0]);
+        }
+    }
 }

@@ -61,6 +61,27 @@ public sealed class KavarRoomTests : IDisposable
     }
 
     [Fact]
+    public void Only_the_creator_sends_a_waiting_player_away_and_the_metadata_names_that_player()
+    {
+        Create(new RoomMetaData { PlayersCount = 4 });
+        me.Hears("created");
+        Table.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { Name = "Me" }.ToString());
+        var (sara, omid) = (Seat("sara"), Seat("omid"));
+        var logic = (KavarRoomLogic)Server.Realtime.Run(() => Server.Rooms.Rooms[0].Logic);
+        string[] Seated() => Server.Realtime.Run(() => logic.PlayersData.OnlinePlayers!.Select(player => player.PlayerId!).ToArray());
+        me.Game.WaitUntil(() => Seated().Length == 3, what: "three players");
+
+        Call(sara, "OnPlayerRemoveFromWaitPanel", "sara", "omid");
+        Call(omid, "OnPlayerRemoveFromWaitPanel", "me", "sara");
+        Assert.True(Table.Rpc("OnPlayerRemoveFromWaitPanel", "me", "sara"));
+
+        Assert.True(sara.Gets<LeaveRoomResponsePacket>(Actions.LeaveRoom).LeftPlayer!.Id == "sara");
+        Assert.Equal(["me", "omid"], Seated());
+        Assert.Equal(["sara"], Server.Realtime.Run(() => logic.MetaData.KickedPlayerInWaiting!.ToArray()));
+        Assert.DoesNotContain(Server.Realtime.Run(() => Server.Rooms.Rooms[0].Members.Select(member => member.Id).ToList()), id => id == "sara");
+    }
+
+    [Fact]
     public void Bots_fill_the_empty_seats_and_the_deal_comes_before_the_start()
     {
         Server.KavarRooms.BotDelay = TimeSpan.FromMilliseconds(200);
@@ -129,11 +150,24 @@ public sealed class KavarRoomTests : IDisposable
         Assert.Equal(2, AIPlayerUtil.GenerateBots(10, new Random(1), [("A", 1), ("B", 2), ("C", 1)]).Count);
     }
 
+    /// <summary>Another player, on a bare connection, who joins the room and sends its record.</summary>
+    Tests.Realtime.Stranger Seat(string id)
+    {
+        var stranger = me.Meet(id, NuvioNetworkRealTimeSettings.appToken);
+        stranger.Send(Actions.JoinRoom, new JoinRoomRequestPacket { RoomId = Table.Id });
+        stranger.Gets<JoinRoomResponsePacket>(Actions.JoinRoom);
+        Call(stranger, "OnPlayerJoinData", new RoomOnlinePlayer { Name = id }.ToString());
+        return stranger;
+    }
+
+    static void Call(Tests.Realtime.Stranger stranger, string name, params object?[] parameters) =>
+        stranger.Send(Actions.RoomRpc, new RpcRequestPacket { RoomId = Table.Id, FunctionName = name, FunctionParameters = [.. parameters] });
+
     /// <summary>Pauses short enough for a test, long enough for a client to read each step on its own.</summary>
     internal static void Quicken(KavarRoomSettings settings)
     {
         settings.BotDelay = settings.StartPause = TimeSpan.FromMilliseconds(200);
-        settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause = TimeSpan.FromMilliseconds(60);
+        settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause = settings.MovePause = TimeSpan.FromMilliseconds(60);
         settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromMilliseconds(60);
         settings.TurnGrace = settings.TableStart = TimeSpan.Zero;
     }

@@ -1,4 +1,5 @@
 using Kavar.LocalServer.Kavar;
+using Kavar.LocalServer.Rooms;
 using Kavar.OnlineSystem.Cores;
 using Kavar.OnlineSystem.Helpers;
 using Kavar.OnlineSystem.Records;
@@ -139,6 +140,55 @@ public sealed class RoomEngineTests : IDisposable
         Assert.Equal(2, Shown.Count(line => line.StartsWith("ShowConnectingUI", StringComparison.Ordinal)));
         Assert.Equal(1, Shown.Count(line => line == "ShowSyncingUI: False"));
         Assert.Equal(starts, table.Count(action => action.Kind == OnlineUIPipeSyncingAction.InitStartGame));
+    }
+
+    [Fact]
+    public void A_link_that_comes_back_after_its_place_ran_out_gets_no_room_and_leaves_the_table()
+    {
+        KavarRoomTests.Quicken(game.Server.KavarRooms);
+        Core.CreateCustomRoom(Mode(RoomType.Custom));
+        game.WaitUntil(() => table.Count(action => action.Kind == OnlineUIPipeSyncingAction.Cards) >= 2, what: "the first cards");
+        var (local, realtime) = (NuvioNetworkRealTime.LocalPlayer!.Id, game.Server.Realtime);
+        var room = realtime.Run(() => game.Server.Rooms.Rooms[0]);
+        RoomMember Member() => realtime.Run(() => room.Members.Single(member => member.Id == local));
+
+        // Kept away until its place has gone, as when its time to live runs out.
+        realtime.Faults.Ignore = (id, action) => id == local && action == OutgoingPacketActions.ConnectWithRemoteConfig;
+        realtime.Run(() => realtime.DropLinks(local));
+        game.WaitUntil(() => Member().Presence == Presence.Dropped, what: "the dropped link");
+        realtime.Run(() => room.Remove(Member()));
+        var starts = table.Count(action => action.Kind == OnlineUIPipeSyncingAction.InitStartGame);
+        realtime.Faults.Ignore = null;
+
+        game.WaitUntil(() => Shown.Contains("KickPlayerOut: False False True"), what: "leaving the table");
+        Assert.True(NuvioNetworkRealTime.IsConnected);
+        Assert.Null(NuvioNetworkRealTime.CurrentRoom);
+        Assert.Contains("CloseWaitingPanel", Shown[Shown.IndexOf("KickPlayerOut: False False True")..]);
+        Assert.Equal(starts, table.Count(action => action.Kind == OnlineUIPipeSyncingAction.InitStartGame));
+        Assert.DoesNotContain(Shown, line => line.StartsWith("ShowSyncingUI", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_development_build_counts_each_record_it_received_once_and_forgets_the_counts_with_the_room()
+    {
+        Core.CreateCustomRoom(Mode(RoomType.Custom));
+        game.WaitUntil(() => table.Exists(action => action.Kind == OnlineUIPipeSyncingAction.InitStartGame), what: "the start");
+        game.Step();
+        var keeper = OnlineRoomManager.Instance!;
+        var (metaData, players, locks) = (keeper.cachedRoomMetaDataHistory, keeper.cachedRoomPlayerDataDataHistory, keeper.cachedRoomPlayerLockHandHistory);
+
+        // Waiting, the bots, the seat order with the deal, the start: each a text of its own, counted once however often read.
+        Assert.True(metaData.Count >= 3);
+        Assert.Equal(metaData.Distinct(), metaData);
+        Assert.Equal(players.Distinct(), players);
+        Assert.True(locks.Count > metaData.Count);
+        Assert.Equal(ConvertorUtil.SizeSuffix(metaData.Sum(text => (long)text.Length), isFaSuffix: false, 1), keeper.roomMetaDataReceivedSize);
+        Assert.Equal(ConvertorUtil.SizeSuffix(players.Sum(text => (long)text.Length), isFaSuffix: false, 1), keeper.roomRoomPlayerReceivedSize);
+
+        keeper.Dispose(false);
+        game.Step();
+        Assert.Equal(("", ""), (keeper.roomMetaDataReceivedSize, keeper.roomRoomPlayerReceivedSize));
+        Assert.Empty(metaData);
     }
 
     [Fact]

@@ -86,10 +86,9 @@ public sealed partial class OnlineRoomManager
             RoomOnlinePlayers.Clear();
             ReporterPlayers.Clear();
             knownDonations.Clear();
-            cachedPlayerMessageDataHistory.Clear();
+            ClearReceivedSizes();
             (_dontCheckEndGame, notPlayCounter, reportCountReceived) = (false, 0, 0);
             (isWaitingToUnlockHand, isGameStarted, isGamePreparing) = (false, false, false);
-            _sumPlayerMessageDataSize = 0;
             var core = OnlineCoreManager.Instance;
             (core.currentGameModeData, core.roomVoicePort, core.roomVoiceIp) = (null, 0, "");
             CachedRoomRoundData?.PlayCards?.Clear();

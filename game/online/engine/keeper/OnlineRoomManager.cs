@@ -202,19 +202,16 @@ public sealed partial class OnlineRoomManager : Component
         }
     }
 
-    /// <summary>The next event compares against these. The lock, the predictions and the donations are read each time instead.</summary>
+    /// <summary>The next event compares against the first three. The lock, the predictions and the donations are read each time instead.</summary>
     public void SetAllRoomPropertiesToCache(RoomStateRecords state)
     {
         OnRoomMetaDataReceived(state.MetaData);
         OnRoomRoundDataReceived(state.Round);
         OnRoomPlayersDataReceived(state.Players);
+        OnRoomPlayerLockHandReceived(state.LockHand);
+        OnRoomPlayerPredictionDataReceived(state.Prediction);
+        OnRoomPlayerDonationDataReceived(state.Donation);
     }
-
-    public void OnRoomMetaDataReceived(RoomMetaData metaData) => CachedRoomMetaData = metaData;
-
-    public void OnRoomRoundDataReceived(RoomRoundData roundData) => CachedRoomRoundData = roundData;
-
-    public void OnRoomPlayersDataReceived(RoomPlayersData playersData) => CachedRoomPlayersData = playersData;
 
     protected override void OnCreate()
     {
