@@ -9,10 +9,16 @@ public sealed class OnlineScene
     readonly OnlineGameHelper helper = new();
     readonly OnlineUIManager lobby = new();
     readonly OnlineUIHelper messages = new();
+    readonly OnlineKavarHelper kavar = new();
+    readonly OnlineWaitUIHelper waiting = new();
 
-    public Node Managers => new Node("online") { session, helper, lobby, messages };
+    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar };
 
-    public Node Lobby(CategoryManager categories) => OnlineLobbyView.Build(lobby, categories);
+    public Node Lobby(CategoryManager categories) => new Node("onlineScreens")
+    {
+        OnlineLobbyView.Build(lobby, categories),
+        OnlineWaitView.Build(waiting),
+    }.Fill();
 
     public Node Popups() => OnlineLobbyView.RejoinOffer(messages);
 
@@ -23,6 +29,9 @@ public sealed class OnlineScene
     /// <summary>The wait page covers the lobby and its popups; the toast shows above it.</summary>
     public Node Overlays() => new Node("onlineOverlays")
     {
-        OnlineLobbyView.WaitPage(lobby), WaitingSeatsView.Build(lobby), OnlineLobbyView.Toast(messages),
+        OnlineWaitView.Syncing(messages),
+        OnlineLobbyView.WaitPage(lobby),
+        WaitingSeatsView.Build(lobby),
+        OnlineLobbyView.Toast(messages),
     }.Fill();
 }

@@ -70,7 +70,7 @@ public sealed partial class KavarRoomLogic
         Kavar.RoundObligateValue = 0;
         Kavar.FirstShufflePlayer = IdOf(game.FirstSeat);
         Publish(MetaDataKey, RoundDataKey);
-        Later(settings.DealPause, () => Step(KavarGameState.Obligation));
+        Later(settings.DealPause + (RoundData.Round == 0 && game.Rounds.Count == 0 ? settings.TableStart : TimeSpan.Zero), () => Step(KavarGameState.Obligation));
     }
 
     /// <summary>A phase of its own in an update of its own, then the seat on turn.</summary>

@@ -13,7 +13,10 @@ public sealed class KavarRoomSettings
     public TimeSpan StartPause { get; set; } = TimeSpan.FromSeconds(6);
 
     /// <summary>How long the tables take to deal, before the bidding opens.</summary>
-    public TimeSpan DealPause { get; set; } = TimeSpan.FromSeconds(3);
+    public TimeSpan DealPause { get; set; } = TimeSpan.FromSeconds(8);
+
+    /// <summary>Before the first deal's bidding, on top of the deal: the tables set themselves up first.</summary>
+    public TimeSpan TableStart { get; set; } = TimeSpan.FromSeconds(6);
 
     /// <summary>How long a finished trick stays on the table.</summary>
     public TimeSpan TrickPause { get; set; } = TimeSpan.FromSeconds(2.6);

@@ -21,6 +21,7 @@ static class TableBench
     {
         var before = Reference.BareFrames(raster: false, BareFrames);
         var (median, high) = MeasureFrames();
+        var (onlineMedian, onlineHigh) = MeasureOnlineFrames();
         var after = Reference.BareFrames(raster: false, BareFrames);
         var megabytes = ResidentAtTable();
         Console.WriteLine($"resident         {megabytes:0} MB at a table, in a process of its own");
@@ -31,6 +32,8 @@ static class TableBench
         Console.WriteLine("Beside the bare program, on OpenGL:");
         Reference.Compare("table median", median, bare.Median, 1.25, "ms");
         Reference.Compare("table 99th percentile", high, bare.High, 1.25, "ms");
+        Reference.Compare("online table median", onlineMedian, bare.Median, 1.25, "ms");
+        Reference.Compare("online table 99th percentile", onlineHigh, bare.High, 1.25, "ms");
         Reference.Compare("resident at a table", megabytes, (before.Megabytes + after.Megabytes) / 2, 1.25, "MB");
     }
 
@@ -51,6 +54,35 @@ static class TableBench
         frames.Sort();
         var (median, high) = (frames[frames.Count / 2], frames[frames.Count * 99 / 100]);
         Console.WriteLine($"deal and tricks  median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames");
+        return (median, high);
+    }
+
+    /// <summary>The frames of an online Kavar deal from the local server's shuffle, its bidding and discards, and its first trick.</summary>
+    static (double Median, double High) MeasureOnlineFrames()
+    {
+        List<double> frames = [];
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Veteran,
+            OnFrame = time => frames.Add(time.TotalMilliseconds),
+            PrepareServer = server => server.KavarRooms.BotDelay = TimeSpan.FromSeconds(1),
+        });
+        game.WaitForMenu();
+        game.Host.BeginOutsideWork();
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => Kavar.UI.UIManager.instance.mainDeckTableUI.Active, seconds: 60, what: "the deal");
+        frames.Clear();
+        while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < 1)
+        {
+            game.PlayKavarTurn(bid: 120);
+        }
+
+        frames.Sort();
+        var (median, high) = (frames[frames.Count / 2], frames[frames.Count * 99 / 100]);
+        Console.WriteLine($"online deal      median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames, to the first trick");
         return (median, high);
     }
 

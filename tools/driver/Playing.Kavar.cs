@@ -12,7 +12,8 @@ public static partial class Playing
     {
         /// <summary>Runs until the player has to bid, discard or play, or the game is over.</summary>
         public void WaitForKavarTurn() => game.WaitUntil(
-            () => KavarGame.kavarUiHelper.obligationPanel.Active || IsGameOver() || (KavarCard() is { } card && game.CanTap(card.Node)),
+            () => (KavarGame.kavarUiHelper.obligationPanel.Active && game.CanTap("pass")) || IsGameOver()
+                || (KavarCard() is { } card && game.CanTap(card.Node)),
             seconds: 120);
 
         /// <summary>Does what the Kavar table is waiting for, bidding the given amount while it can; false when the game is over.</summary>
@@ -41,6 +42,22 @@ public static partial class Playing
             return Table.winFlag;
         }
 
+        /// <summary>Goes from the menu into the online lobby.</summary>
+        public void GoOnline()
+        {
+            game.Tap("play");
+            game.Wait("online");
+            game.Tap("online");
+        }
+
+        /// <summary>Opens an online category of the lobby, and waits until the map's quick match can be tapped.</summary>
+        public void OpenOnlineMap(string category, string map)
+        {
+            game.WaitUntil(() => game.CanTap(category), seconds: 30, what: "the categories");
+            game.Tap(category);
+            game.WaitUntil(() => game.CanTap(map + "/playOnline"), seconds: 30, what: "the maps");
+        }
+
         /// <summary>Goes from the menu into a category, where a saved game is offered.</summary>
         public void OpenOffer()
         {
@@ -52,7 +69,7 @@ public static partial class Playing
     }
 
     /// <summary>The card to tap next, if it is the player's turn at cards. It takes two taps to play it.</summary>
-    static Card? KavarCard() => !Table.player[0].isMyTurn ? null : KavarGame.GameState switch
+    static Card? KavarCard() => !Table.player[0].isMyTurn ? null : Table.KavarPlay.GameState switch
     {
         KavarState.SelectFourCard => Table.player[0].cards.MinBy(card => card.value),
         KavarState.PlayCard => PlayableCard(),

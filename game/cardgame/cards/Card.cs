@@ -127,7 +127,7 @@ public sealed class Card : Component
 
     bool IsPlayersToChoose()
     {
-        var (kavar, seat) = (OfflineKavarHelper.Instance, Game.player[0]);
+        var (kavar, seat) = (Game.KavarPlay, Game.player[0]);
         if (!seat.isMyTurn || Game.activePlayer?.index != 0 || kavar.GameState < KavarState.SelectFourCard)
         {
             return false;

@@ -20,7 +20,7 @@ public sealed partial class GameManager
 
         if (currentGameModeInfo.IsKavar)
         {
-            OfflineKavarHelper.Instance.PlayCard(card);
+            KavarPlay.PlayCard(card);
             return;
         }
 

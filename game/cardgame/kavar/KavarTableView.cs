@@ -25,7 +25,7 @@ public static class KavarTableView
             ui.firstHandTables,
             (ui.removeCardPanel = DiscardRequest()),
             (ui.localRemoveCardGrid = new Node("discards") { ui.localFirstHandTables.Select(Well), ui.localFirstHandTables }.Hidden()),
-            (ui.obligationPanel = BidPanel(ui, kavar.SetObligation)),
+            (ui.obligationPanel = BidPanel(ui, bid => game.KavarPlay.SetObligation(bid))),
             hold.Releases(KavarScoreView.ScoreList(ui)),
         };
         return new Node { layer.Fill().Hidden(), KavarScoreView.FinalScore(kavar) }.Fill();

@@ -129,7 +129,8 @@ public sealed partial class OfflineKavarHelper
         return Game.PlaceCard(seat, card);
     }
 
-    void Discard(Player hakem, Card card)
+    /// <summary>Lays a discard face up in the hakem's places: the player's own row, or the table's slots for another seat.</summary>
+    public void Discard(Player hakem, Card card)
     {
         var slots = hakem.index == 0 ? kavarUiHelper.localFirstHandTables : kavarUiHelper.firstHandTables;
         var discard = card.CopyTo(slots[Game.tableCards.Count]);

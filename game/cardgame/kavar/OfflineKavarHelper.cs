@@ -4,7 +4,7 @@ namespace Kavar.CardGame;
 /// Runs a game of Kavar against three bots. The round's bids, hands, plays and scores live in the saved round alone, also when
 /// saving is off, so that a game can be taken up again from any step.
 /// </summary>
-public sealed partial class OfflineKavarHelper : Component
+public sealed partial class OfflineKavarHelper : Component, IKavarPlay
 {
     /// <summary>The points that each team has taken in this round.</summary>
     public readonly Dictionary<string, int> RoundScores = new() { ["A"] = 0, ["B"] = 0 };
@@ -91,6 +91,8 @@ public sealed partial class OfflineKavarHelper : Component
         _nextPlayer = canChangeNextPlayer ? Seats.Next(_nextPlayer) : _nextPlayer;
         C_ChangeTurn = StartRoutine(IEChangeTurn());
     }
+
+    public void Leave() => Game.EndGame(lose: false);
 
     /// <summary>Takes Kavar's widgets off the table.</summary>
     public void Reset() => kavarUiHelper.Node.Active = false;

@@ -18,7 +18,16 @@ public sealed partial class GameManager
     }
 
     /// <summary>Leaves the table. The fee stays spent and the loss counted.</summary>
-    public void KickPlayerOut() => EndGame(lose: false);
+    public void KickPlayerOut()
+    {
+        if (onlineKavarPlay is { } online)
+        {
+            online.Leave();
+            return;
+        }
+
+        EndGame(lose: false);
+    }
 
     /// <summary>Stops a running game from outside, with or without the lose panel.</summary>
     public void EndGame(bool lose)

@@ -7,7 +7,7 @@ namespace Kavar.OnlineSystem.Helpers;
 /// that tells which network serves the current game, and the record of a room that a dropped player can return to.
 /// Every value is read where it is kept, on every access.
 /// </summary>
-public sealed class OnlineGameHelper : Component
+public sealed partial class OnlineGameHelper : Component
 {
     public static OnlineGameHelper Instance { get; private set; } = null!;
 

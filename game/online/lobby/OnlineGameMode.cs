@@ -48,6 +48,9 @@ public sealed class OnlineGameMode : Component
     public Label coolDownText = null!;
     public Pressable rooms = null!;
 
+    /// <summary>The quick match of a map that the realtime network serves.</summary>
+    public Pressable play = null!;
+
     Routine? coolingDown;
 
     /// <summary>One flag for every tile: whether a tap may start a map now.</summary>
@@ -184,6 +187,7 @@ public sealed class OnlineGameMode : Component
         mapImage.Sprite = map.mapImage;
         vipMark.Active = map.VIP && !map.ignoreVip;
         rooms.Active = !map.isNuvioNetworkRoom;
+        play.Active = map.isNuvioNetworkRoom;
         CheckLevel(GameManager.instance.Level);
     }
 
@@ -259,6 +263,6 @@ public sealed class OnlineGameMode : Component
     void RefreshCover()
     {
         disableCover.Active = new[] { lowConnection, updateGame, noSeason, noClan, noClanInfo, cantPlay, anotherSeason }.Any(mark => mark.Active);
-        rooms.Interactable = !disableCover.Active && !lvlLock.Active;
+        rooms.Interactable = play.Interactable = !disableCover.Active && !lvlLock.Active;
     }
 }

@@ -1,4 +1,5 @@
 using Kavar.NuvioNet;
+using Kavar.OnlineSystem.Helpers;
 
 namespace Kavar.Online;
 
@@ -105,6 +106,8 @@ public static class OnlineLobbyView
     {
         var tile = new OnlineGameMode();
         tile.rooms = new Button("play", ButtonStyle.Primary, "بازی", "Play") { OnClick = tile.OnClickStartMap }.Sized(250, 110);
+        tile.play = new Button("playOnline", ButtonStyle.Primary, "بازی", "Play") { OnClick = () => OnlineGameHelper.Instance.EnterMap(tile) }
+            .Sized(250, 110);
         _ = new Box(Theme.Panel)
         {
             tile,
@@ -123,6 +126,7 @@ public static class OnlineLobbyView
                 Fact("players", "icons/users", out var players, out _),
             }.InReadingOrder().At(Anchor.Left, 610, -90).Mirrored(),
             tile.rooms.At(Anchor.TopRight, -150, -70).Mirrored(),
+            tile.play.At(Anchor.TopRight, -150, -70).Mirrored().Hidden(),
             (tile.vipMark = new Badge("vipMark", "VIP", "VIP", 110)).At(Anchor.TopLeft, 60, -40).Mirrored().Hidden(),
             (tile.lvlLock = LevelLock.Build(out tile.lvlLockText)).Fill(20).Hidden(),
             (tile.disableCover = new Box(Theme.Veil, "disabled")

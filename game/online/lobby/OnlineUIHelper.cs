@@ -7,7 +7,7 @@ namespace Kavar.Online;
 /// How every online screen reports: the two-language toast and the wait page. It also holds the lobby's counters and
 /// the offer to return to a room that a closed game left.
 /// </summary>
-public sealed class OnlineUIHelper : Component
+public sealed partial class OnlineUIHelper : Component
 {
     public static OnlineUIHelper Instance { get; private set; } = null!;
 

@@ -29,6 +29,10 @@ static class KavarClient
         game.Host.BeginOutsideWork();
         game.WaitUntil(() => Scenes.CurrentName == MainScene.Name && game.IsVisible("play"), what: "the menu");
 
+        // These clients follow the room engine itself: its steps end as they start, and its screens are only noted.
+        OnlineUIKavarSyncingManager.Instance.Table = null;
+        Core.Screens = new OnlineScreens();
+
         var ended = false;
         var shown = 0;
         OnlineUIKavarSyncingManager.Instance.Started += action =>

@@ -169,7 +169,7 @@ public sealed class KavarRoomTests : IDisposable
         settings.BotDelay = settings.StartPause = TimeSpan.FromMilliseconds(200);
         settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause = settings.MovePause = TimeSpan.FromMilliseconds(60);
         settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromMilliseconds(60);
-        settings.TurnGrace = TimeSpan.Zero;
+        settings.TurnGrace = settings.TableStart = TimeSpan.Zero;
     }
 
     static void Create(RoomMetaData meta) => Assert.True(CreateRoom(

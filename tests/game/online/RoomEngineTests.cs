@@ -31,6 +31,10 @@ public sealed class RoomEngineTests : IDisposable
             game.Host.BeginOutsideWork();
             game.WaitUntil(() => Scenes.CurrentName == MainScene.Name && game.IsVisible("play"), what: "the menu");
             OnlineUIKavarSyncingManager.Instance.Started += table.Add;
+
+            // These tests follow the room engine itself: its steps end as they start, and its screens are only noted.
+            OnlineUIKavarSyncingManager.Instance.Table = null;
+            Core.Screens = new OnlineScreens();
             Core.ConnectToServer("1", isReconnecting: false, canCheckServerId: true);
             game.WaitUntil(() => NuvioNetworkRealTime.IsConnected, seconds: 20, what: "the connection");
         }

@@ -60,7 +60,11 @@ public sealed class OnlineUIKavarSyncingManager : Component
     {
         DebugUtil.LogNormal<OnlineUIKavarSyncingManager>(
             nameof(EnqueueCard), $"Card With Data {card} Added to Pipe isRemoveCard {(isRemoveCard ? "True" : "False")}");
-        CountMissedTurn(card);
+        if (KicksIdlePlayer(card))
+        {
+            return;
+        }
+
         Enqueue(new(
             isRemoveCard ? OnlineUIPipeSyncingAction.RemoveCard : OnlineUIPipeSyncingAction.Cards, metaData, KavarData: kavarData,
             Card: card, PlayerId: card.NextPlayer));
@@ -137,22 +141,42 @@ public sealed class OnlineUIKavarSyncingManager : Component
 
     protected override bool IsIdle => currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0;
 
-    /// <summary>A card that the server played for the idle local player counts as a missed turn; enough of them end the game.</summary>
-    void CountMissedTurn(PlayCard card)
+    public static readonly (string Fa, string En) KickedForInactivity = ("به دلیل عدم فعالیت بازی شما قطع شد", "You Kicked From The Game Due to InActivity");
+
+    /// <summary>
+    /// A card that the server played for the local player while the table had caught up counts as a missed turn; at the
+    /// limit the player is put out, and that card is not shown. A visitor is never counted.
+    /// </summary>
+    bool KicksIdlePlayer(PlayCard card)
     {
         var keeper = OnlineRoomManager.Instance;
-        if (keeper is null || card.PlayedAs != Realtime.Rooms.NuvioNetworkRealTime.LocalPlayer?.Id
-            || card.PlayedBy != Realtime.Rooms.NuvioNetworkRealTime.CurrentRoom?.Id)
+        var localId = Realtime.Rooms.NuvioNetworkRealTime.LocalPlayer?.Id;
+        if (keeper is null)
         {
-            return;
+            return false;
         }
 
-        if (++keeper.notPlayCounter >= OnlineCoreManager.Instance.defaultPlayerKickCounter)
+        if (CurrentSyncingState == SyncingState.Synced && card.PlayedAs == localId && card.PlayedBy == Realtime.Rooms.NuvioNetworkRealTime.CurrentRoom?.Id
+            && IsSeated(localId))
         {
-            keeper.notPlayCounter = 0;
-            OnlineCoreManager.Instance.Screens.KickPlayerOut(inactive: true, needCoolDown: false, goToMainMenu: true);
+            keeper.notPlayCounter++;
         }
+
+        if (keeper.notPlayCounter < OnlineCoreManager.Instance.defaultPlayerKickCounter || !IsSeated(localId))
+        {
+            return false;
+        }
+
+        keeper.notPlayCounter = 0;
+        var screens = OnlineCoreManager.Instance.Screens;
+        screens.KickPlayerOut(inactive: true, needCoolDown: false, goToMainMenu: true);
+        screens.ShowPopupUI(KickedForInactivity);
+        screens.CloseWaitingPanel();
+        return true;
     }
+
+    static bool IsSeated(string? playerId) => RoomDataUtil.GetCurrentRoomPlayers(out var players)
+        && players!.OnlinePlayers?.Exists(player => player.PlayerId == playerId && player.PlayerType != OnlinePlayerType.Visitor) == true;
 
     void Enqueue(KavarTableAction step) => EnqueueAction(step.Kind, () =>
     {

@@ -1,0 +1,248 @@
+using Kavar.OnlineSystem.Cores;
+using Kavar.OnlineSystem.Helpers;
+using Kavar.OnlineSystem.Records;
+using RoomKhal = Kavar.OnlineSystem.Records.KhalType;
+
+namespace Kavar.Online;
+
+// The bids, the turns and their timers, the player's own moves to the server, and every card that the server laid.
+public sealed partial class OnlineKavarHelper
+{
+    /// <summary>Shows a bid that the server took at its bidder's seat.</summary>
+    public void SetObligation(KavarObligation selectedObligation, string? nextPlayerId, bool playSound)
+    {
+        kavarUiHelper.obligationPanel.Active = false;
+        Log.Info("selectedObligation.PlayerId = " + selectedObligation.Owner);
+        if (FindSeat(selectedObligation.Owner) is not { } owner)
+        {
+            DebugUtil.LogError<OnlineKavarHelper>("PlayCardInGame", "Cant Find Current Player");
+            return;
+        }
+
+        if (FindSeat(nextPlayerId) is null)
+        {
+            DebugUtil.LogError<OnlineKavarHelper>("PlayCardInGame", "Cant Find Next Player, NextPlayerId: " + nextPlayerId);
+            return;
+        }
+
+        var value = selectedObligation.Type == ObligateType.Pass ? 0 : selectedObligation.Value;
+        Count(new BidMove(RoomSeat(owner.index), selectedObligation.Type, value));
+        owner.ShowTurn(false);
+        kavarUiHelper.ShowCurrentObligate(owner.basePlayer, selectedObligation.Type, value, playSound);
+    }
+
+    public void SetAllObligations(RoomRoundData roundData, bool playSound)
+    {
+        if (roundData.KavarData is { GameState: KavarGameState.Obligation } kavar)
+        {
+            kavar.CurrentRoundObligations.ForEach(bid => SetObligation(bid, roundData.NextPlayerId, playSound));
+        }
+    }
+
+    /// <summary>The player's bid goes to the server; the panel stays up until the server's answer shows the bid.</summary>
+    public void SetObligation(KavarObligation selectedObligation)
+    {
+        if (serverState != KavarGameState.Obligation || playerTurn != 0 || IsVisitor || !OnlineGameHelper.CheckRoom())
+        {
+            return;
+        }
+
+        OnlineRoomManager.Instance?.KavarObligation(KavarObligation.Of(selectedObligation.Type, LocalId, selectedObligation.Value));
+    }
+
+    /// <summary>Moves the turn, with its timers; after a full trick, or the hakem's four discards, the trick is taken first.</summary>
+    public IEnumerator<Wait> ChangeTurn(
+        RoomMetaData roomMetaData, KavarData kavarData, Player currentPlayer, Player nextPlayer, bool canChangeTurnNum, bool isRemoveCard, string from)
+    {
+        OnlineGameHelper.SortOnlinePlayerTable(currentPlayer);
+        Log.Info("PlayerTurn : " + nextPlayer.id + ", from: " + from);
+        StopTurnRoutines();
+        serverState = kavarData.GameState;
+        if (serverState is KavarGameState.ShowRoundResult or KavarGameState.ShowGameResult)
+        {
+            yield break;
+        }
+
+        // While bidding, the table's own cards lie in the middle; only a discard or a play can fill a trick.
+        var playing = serverState is KavarGameState.RemoveHandCards or KavarGameState.PrePlayCards or KavarGameState.PlayCards;
+        var complete = playing && Game.TrickCards.Count() == Seats.Count;
+        Game.turnNum = complete ? Seats.Count : Game.tableCards.Count;
+        if (Game.tableCards.Count > 0)
+        {
+            Game.breakHokm = Game.CanIPlay(nextPlayer);
+            Log.Info($"ChangeTurn: turnNum = {Game.turnNum} *** breakHokm = {Game.breakHokm}");
+        }
+
+        Array.ForEach(Game.player, seat => seat.ShowTurn(false));
+        if (!complete)
+        {
+            MarkTurn(nextPlayer);
+        }
+
+        yield return Wait.Seconds(OnlineCoreManager.Instance.syncingCardsInterval);
+        // The rules' count tells when the bidding is decided, before the server's next phase arrives.
+        if (serverState == KavarGameState.Obligation && match?.State is null or KavarState.Obligation && playerTurn == 0 && !IsVisitor && !IsSyncing
+            && !kavarData.CurrentRoundObligations.Exists(bid => bid.Owner == LocalId && bid.Type == ObligateType.Pass))
+        {
+            Log.Info("kavarData.RoundObligateValue = " + kavarData.RoundObligateValue);
+            kavarUiHelper.SetAvailableObligate(kavarData);
+            kavarUiHelper.obligationPanel.Active = true;
+        }
+
+        if (!complete)
+        {
+            yield break;
+        }
+
+        Game.turnNum = 0;
+        if (canStartEndRound)
+        {
+            C_EndRound = StartRoutine(EndSet(currentPlayer, nextPlayer, isRemoveCard));
+            yield return Wait.Until(() => C_EndRound is null || !C_EndRound.IsRunning);
+        }
+
+        canStartEndRound = true;
+    }
+
+    /// <summary>A tap on one of the player's cards at an online table: it is asked of the server, not laid.</summary>
+    public void PlayCard(Card card) => PlayCardInRoom(card, isBot: false);
+
+    public void PlayCardInRoom(Card playedCard, bool isBot)
+    {
+        var seat = playedCard.Holder;
+        if (seat is not { isMyTurn: true } || !Game.gameOn || (playerTurn != 0 && !isBot) || !OnlineGameHelper.CheckRoom()
+            || !RoomDataUtil.GetCurrentRoomRoundData(out var round))
+        {
+            return;
+        }
+
+        // A move made before the server opens its phase waits there for the opening.
+        var discarding = serverState is KavarGameState.AppendTableCards or KavarGameState.RemoveHandCards;
+        if (!discarding && !(serverState is KavarGameState.PrePlayCards or KavarGameState.PlayCards && CheckCard(seat, playedCard)))
+        {
+            Log.Info("Wrong Card Played");
+            return;
+        }
+
+        seat.cards.ForEach(card => card.cardBtn.Interactable = false);
+        var play = new PlayCard(LocalId, null, (byte)playedCard.index, (byte)(Game.roundScoreA + Game.roundScoreB + 1), round!.Round) { NextPlayer = null };
+        OnlineRoomManager.Instance?.KavarPlayCardByLocalPlayer(play, discarding);
+    }
+
+    /// <summary>What the rules let the seat lay; without their count, the follow-suit rule of the table.</summary>
+    public bool CheckCard(Player seat, Card card)
+    {
+        var move = GameState == KavarState.SelectFourCard ? (Move)new DiscardMove(RoomSeat(seat.index), card.Face) : new PlayMove(RoomSeat(seat.index), card.Face);
+        return match?.IsLegal(move) ?? Trick.CanPlay(card.Face, seat.cards.Select(held => held.Face), Game.tableCards.Count == 0 ? null : Game.khalOfTable?.Face.Suit);
+    }
+
+    /// <summary>Lays a discard or a card that the server took, from its seat's hand, and passes the turn on.</summary>
+    public IEnumerator<Wait> PlayCardInGame(RoomMetaData roomMetaData, KavarData? kavarData, PlayCard playCard, string? nextPlayerId, bool isRemoveCard)
+    {
+        if (FindSeat(playCard.PlayedAs) is not { } player)
+        {
+            DebugUtil.LogError<OnlineKavarHelper>(nameof(PlayCardInGame), "Cant Find Current Player");
+            yield break;
+        }
+
+        var next = isRemoveCard ? player : FindSeat(nextPlayerId);
+        if (next is null)
+        {
+            DebugUtil.LogError<OnlineKavarHelper>(nameof(PlayCardInGame), "Cant Find Next Player, NextPlayerId: " + nextPlayerId);
+            yield break;
+        }
+
+        if (Game.activePlayer is { } active && active != player)
+        {
+            DebugUtil.LogError<OnlineKavarHelper>(nameof(PlayCardInGame), "Cant Play as " + player.name + " Instead of Player " + active.name);
+            yield break;
+        }
+
+        if (player.cards.Find(card => card.index == playCard.CardIndex) is not { } card)
+        {
+            DebugUtil.LogError<OnlineKavarHelper>(
+                nameof(PlayCardInGame),
+                $"PlayOnlineCardInGame -> Cant Find PlayedCard | currentPlayer: {player.id} - currentPlayerCards: {string.Join(" - ", player.cards.Select(held => held.index))} - playCard: {playCard}");
+            yield break;
+        }
+
+        yield return Wait.For(PlayOnlineCardInGame(roomMetaData, kavarData ?? new(), player, next, card, isRemoveCard));
+    }
+
+    IEnumerator<Wait> PlayOnlineCardInGame(RoomMetaData meta, KavarData kavar, Player player, Player next, Card card, bool isRemoveCard)
+    {
+        Log.Info("Next Player : " + next.index);
+        OnlineRoomManager.Instance?.isWaitingToUnlockHand = false;
+        Game.player[0].cards.ForEach(held => held.cardBtn.Interactable = true);
+        if (isRemoveCard)
+        {
+            Count(new DiscardMove(RoomSeat(player.index), card.Face));
+            OfflineKavarHelper.Instance.Discard(player, card);
+            Game.khalOfTable = card;
+        }
+        else
+        {
+            if (!Game.isHokmed)
+            {
+                NameTrump(card.khal);
+            }
+
+            var leads = Game.tableCards.Count == 0;
+            Count(new PlayMove(RoomSeat(player.index), card.Face));
+            player.needHokm |= leads && card.khal == Game.hokm?.khal;
+            Game.PlaceCard(player, card);
+            if (leads && player.index != 0)
+            {
+                Game.CheckAvaiableCards(card);
+            }
+        }
+
+        yield return Wait.For(ChangeTurn(meta, kavar, player, next, canChangeTurnNum: true, isRemoveCard, nameof(PlayOnlineCardInGame)));
+    }
+
+    /// <summary>The trump that the hakem's first lead named, as the server tells it.</summary>
+    public void ShowTrump(RoomKhal khal)
+    {
+        if (khal is not (RoomKhal.None or RoomKhal.WaitingForHokm))
+        {
+            NameTrump(((Kavar.CardGame.KhalType)(byte)khal).ToCardKhalType());
+        }
+    }
+
+    static void NameTrump(Card.KhalType suit)
+    {
+        if (!Game.isHokmed || Game.hokm?.khal != suit)
+        {
+            Ui.hokmChoiceCards[(int)suit].ChoiceHokm();
+            Dealer.instance.CalculateHokmNum();
+        }
+    }
+
+    void MarkTurn(Player next)
+    {
+        if (next.index == 0 && !IsVisitor)
+        {
+            Sounds.YourTrun();
+        }
+
+        next.ShowTurn(true);
+        Game.activePlayer = next;
+        playerTurn = next.index;
+        Log.Info("Player Turn : " + playerTurn);
+        var seconds = (float)OnlineGameManager.instance.Turn_Time;
+        if (IsJokerMode(room) && serverState is KavarGameState.AppendTableCards or KavarGameState.RemoveHandCards)
+        {
+            seconds = (int)(seconds * 1.5f);
+        }
+
+        C_UITurnWait = StartRoutine(OnlineGameManager.UIWaitFunction(seconds, next.basePlayer));
+    }
+
+    void StopTurnRoutines()
+    {
+        C_UITurnWait?.Stop();
+        C_ObligateUITurnWait?.Stop();
+        C_kickPlayer?.Stop();
+        (C_UITurnWait, C_ObligateUITurnWait, C_kickPlayer) = (null, null, null);
+    }
+}

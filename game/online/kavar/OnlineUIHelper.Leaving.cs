@@ -1,0 +1,203 @@
+using System.Globalization;
+using Kavar.OnlineSystem.Cores;
+using Kavar.OnlineSystem.Helpers;
+using Kavar.OnlineSystem.Records;
+
+namespace Kavar.Online;
+
+// The two ways out of a realtime room, the syncing screen, and the return to a room that a closed game left.
+public sealed partial class OnlineUIHelper
+{
+    /// <summary>Covers the table while it catches up with a running game.</summary>
+    public Node syncingWaitBackground = null!;
+
+    /// <summary>
+    /// Puts the player out of the room. Leaving as inactive keeps the seat and the stored rejoin for a return; otherwise
+    /// a started game ends here for the player, who keeps its loss.
+    /// </summary>
+    public void KickPlayerOut(bool inactive, bool needCoolDown, bool goToMainMenu)
+    {
+        var visitor = OnlineGameHelper.CheckIsVisitor();
+        if (RoomDataUtil.IsGameStarted() && !visitor && !inactive)
+        {
+            GameManager.instance.gameOn = false;
+        }
+
+        LeaveGame(inactive, needCoolDown && !visitor, goToMainMenu);
+    }
+
+    public void LeaveGame(bool inactive, bool needCoolDown, bool goToMainMenu)
+    {
+        if (!inactive)
+        {
+            ResetRejoinProperties();
+        }
+
+        OnlineRoomManager.Instance?.Dispose(inactive);
+        OnlineKavarHelper.Instance?.ResetTable();
+        Log.Info($"{DateTime.Now.ToString("yyyy-M-d  h:mm:ss tt", CultureInfo.InvariantCulture)} _ LeaveGame => Inactive = {(inactive ? "True" : "False")}");
+        syncingWaitBackground.Active = false;
+        OnlineWaitUIHelper.Instance?.CloseWaitingPanel();
+        var game = GameManager.instance;
+        game.SetMapBackground(UIManager.instance.Mainbackground, UIManager.instance.bgcolor);
+        StopAllRoutines();
+        if (needCoolDown && OnlineGameManager.instance.activeGameMode is { } tile)
+        {
+            tile.CoolDown(-1);
+        }
+
+        OnlineGameManager.instance.activeGameMode = null;
+        if (goToMainMenu)
+        {
+            GoToMainMenu = true;
+            UIManager.instance.GoToMainMenu();
+        }
+        else
+        {
+            OnlineUIManager.Instance.OpenOnlineGamePanel();
+        }
+    }
+
+    /// <summary>Joins the stored room again, as the seat that the server kept.</summary>
+    public static void RejoinStoredRoom(Action<bool> joined)
+    {
+        try
+        {
+            OnlineCoreManager.Instance.JoinRoom(new OnlineGameModeData
+            {
+                roomName = OnlineGameHelper.RejoinRoomId,
+                gameMode = OnlineGameHelper.RejoinRoomName,
+                password = OnlineGameHelper.RejoinRoomPass,
+                roomType = OnlineGameHelper.GetRoomType() == RoomType.Custom ? RoomType.Custom : RoomType.Normal,
+                condition = OnlineGameHelper.RejoinWinCondition,
+                fee = OnlineGameHelper.RejoinFee,
+                reward = OnlineGameHelper.RejoinReward,
+                cup = OnlineGameHelper.RejoinCup,
+                exp = OnlineGameHelper.RejoinExp,
+                isCoinFee = OnlineGameHelper.RejoinIsCoinFee,
+                playersCount = (byte)OnlineGameHelper.RejoinPlayerCount,
+            });
+            joined(true);
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"{DateTime.Now.ToString("yyyy-M-d  h:mm:ss tt", CultureInfo.InvariantCulture)} _ RejoinRoom => {exception}");
+            joined(false);
+        }
+    }
+}
+
+/// <summary>What the room engine shows, on the lobby's toast and wait page and the table's own screens.</summary>
+public sealed class OnlineTableScreens : OnlineScreens
+{
+    static OnlineUIHelper Messages => OnlineUIHelper.Instance;
+
+    public override void ShowCatchWarningUI()
+    {
+        base.ShowCatchWarningUI();
+        Messages.ShowCatchWarningUI();
+    }
+
+    public override void ShowCatchWarningPopup()
+    {
+        base.ShowCatchWarningPopup();
+        Messages.ShowCatchWarningPopup();
+    }
+
+    public override void ShowNeedsUpdateUI()
+    {
+        base.ShowNeedsUpdateUI();
+        Messages.ShowNeedsUpdateUI();
+    }
+
+    public override void ShowInternalErrorUI()
+    {
+        base.ShowInternalErrorUI();
+        Messages.DisableMaps(true);
+        if (OnlineGameHelper.NuvioNetworkRoom)
+        {
+            Messages.KickPlayerOut(false, false, false);
+            OnlineWaitUIHelper.Instance?.CloseWaitingPanel();
+            Popup(InternalError);
+        }
+    }
+
+    public override void ShowTimeOutUI()
+    {
+        base.ShowTimeOutUI();
+        Messages.ShowTimeOutUI();
+    }
+
+    public override void ShowConnectingUI()
+    {
+        base.ShowConnectingUI();
+        Messages.ShowConnectingUI(OnlineRoomManager.Instance?.isGameStarted == true);
+    }
+
+    public override void ShowConnectedUI()
+    {
+        base.ShowConnectedUI();
+        Messages.ShowConnectedUI(OnlineRoomManager.Instance?.isGameStarted == true);
+    }
+
+    public override void ShowRoomIsFullUI()
+    {
+        base.ShowRoomIsFullUI();
+        Popup(RoomIsFull);
+    }
+
+    public override void ShowJoinFailedUI()
+    {
+        base.ShowJoinFailedUI();
+        OnlineWaitUIHelper.Instance?.CloseWaitingPanel();
+        Messages.ShowWaitPageControllerUI(false, GameWasOver.Fa, GameWasOver.En, 2);
+        OnlineUIHelper.ResetRejoinProperties();
+    }
+
+    public override void ShowWaitPage(bool open, (string Fa, string En) text, float seconds)
+    {
+        base.ShowWaitPage(open, text, seconds);
+        Messages.ShowWaitPageControllerUI(open, text.Fa, text.En, seconds);
+    }
+
+    public override void ShowPopupUI((string Fa, string En) text)
+    {
+        base.ShowPopupUI(text);
+        Popup(text);
+    }
+
+    public override void ShowPlayerMessageUI(PlayerMessageData message)
+    {
+        base.ShowPlayerMessageUI(message);
+        var (fa, en) = (message.TextPayloadFa ?? "", message.TextPayloadEn ?? "");
+        if (message.Type == MessageType.PopUp)
+        {
+            Messages.ShowPopupUI(fa, en, false);
+        }
+        else if (message.Type == MessageType.Panel)
+        {
+            Messages.ShowWaitPageControllerUI(false, fa, en, 2);
+        }
+    }
+
+    public override void KickPlayerOut(bool inactive, bool needCoolDown, bool goToMainMenu)
+    {
+        base.KickPlayerOut(inactive, needCoolDown, goToMainMenu);
+        Messages.KickPlayerOut(inactive, needCoolDown, goToMainMenu);
+    }
+
+    public override void CloseWaitingPanel()
+    {
+        base.CloseWaitingPanel();
+        OnlineWaitUIHelper.Instance?.CloseWaitingPanel();
+    }
+
+    public override void ShowSyncingUI(bool show)
+    {
+        base.ShowSyncingUI(show);
+        Messages.syncingWaitBackground.Active = show;
+        Time.Scale = show ? 3 : 1;
+    }
+
+    static void Popup((string Fa, string En) text) => Messages.ShowPopupUI(text.Fa, text.En, false);
+}

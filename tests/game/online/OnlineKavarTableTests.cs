@@ -1,0 +1,139 @@
+using Kavar.LocalServer;
+using Kavar.LocalServer.Kavar;
+using Kavar.OnlineSystem.Cores;
+using Kavar.OnlineSystem.Helpers;
+using Kavar.OnlineSystem.Records;
+using Kavar.Realtime.Rooms;
+
+namespace Kavar.Tests.Online;
+
+/// <summary>The online Kavar table, from a realtime map's tile to the result, against the local server's bots.</summary>
+public sealed class OnlineKavarTableTests
+{
+    static GameManager Table => GameManager.instance;
+
+    [Fact]
+    public void A_whole_game_against_three_bots_charges_once_and_books_the_servers_result()
+    {
+        using var game = Start(3, "en");
+        var (coins, losses) = (Table.Coin, Table.LoseCount);
+        game.Tap("anzali/playOnline");
+
+        // A second tap that lands before the waiting room covers the tile.
+        OnlineGameHelper.Instance.EnterMap(OnlineUIManager.Instance.gameModes.Find(tile => tile.id == "anzali")!);
+        game.Wait("waitingPanel");
+        var moved = new List<string>();
+        OnlineUIKavarSyncingManager.Instance.Started += action => moved.Add($"{action.Kind}");
+        var seatsShown = 0;
+        game.WaitUntil(
+            () =>
+            {
+                var waiting = OnlineWaitUIHelper.Instance!;
+                seatsShown = Math.Max(seatsShown, waiting.waitingPanel.Active ? Enumerable.Range(0, Seats.Count).Count(waiting.IsTaken) : 0);
+                return Table.tableCards.Count == KavarMatch.TableCardCount;
+            },
+            seconds: 60,
+            what: "the deal");
+        Assert.Equal(Seats.Count, seatsShown);
+        Assert.False(game.IsVisible("waitingPanel"));
+        Assert.Equal(coins - 100, Table.Coin);
+        Assert.Equal(losses + 1, Table.LoseCount);
+        Assert.All(Table.player, seat => Assert.Equal(KavarMatch.HandSize, seat.cards.Count));
+        Assert.Equal(4, Table.tableCards.Count);
+
+        var won = game.PlayKavarToTheEnd(bid: 120);
+        var meta = Read<RoomMetaData>("room_meta_data");
+        var kavar = Read<RoomRoundData>("room_round_data").KavarData!;
+        var ours = OnlineKavarHelper.Instance!._localPlayerTeamType == TeamType.TeamA ? kavar.TeamATotalScore : kavar.TeamBTotalScore;
+        var theirs = kavar.TeamATotalScore + kavar.TeamBTotalScore - ours;
+        Assert.Equal(RoomState.Ended, meta.RoomState);
+        Assert.Equal(ours > theirs, won);
+        Assert.Equal((ours, theirs), (Table.mainScoreA, Table.mainScoreB));
+        Assert.Equal(losses + (ours < theirs ? 1 : 0), Table.LoseCount);
+        Assert.Equal(coins - 100, Table.Coin);
+        Assert.DoesNotContain(game.Logged, line => line.Message.Contains("Cant Find", StringComparison.Ordinal)
+            || line.Message.Contains("The rules do not follow", StringComparison.Ordinal));
+        Assert.Contains(nameof(OnlineUIPipeSyncingAction.EndGame), moved);
+
+        game.Tap("continue");
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom && game.IsVisible("play"), seconds: 30, what: "the menu");
+        Assert.Equal("", OnlineGameHelper.RejoinRoomId);
+        Assert.Equal(Table.Last_games[^1][1], won ? "w" : "l");
+    }
+
+    [Fact]
+    public void A_player_who_lets_the_server_play_three_times_is_put_out_of_the_room()
+    {
+        using var game = Start(5, "en");
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => Table.player[0].cards.Count == KavarMatch.HandSize, seconds: 60, what: "the deal");
+
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 120, what: "the kick");
+        Assert.Contains(OnlineCoreManager.Instance.Screens.Shown, line => line.StartsWith("KickPlayerOut: True", StringComparison.Ordinal));
+        Assert.Contains("ShowPopupUI: You Kicked From The Game Due to InActivity", OnlineCoreManager.Instance.Screens.Shown);
+        Assert.NotEqual("", OnlineGameHelper.RejoinRoomId);
+        Assert.True(game.IsVisible("play"));
+    }
+
+    [Fact]
+    public void A_game_closed_in_the_middle_is_offered_again_and_taken_up_without_a_second_fee()
+    {
+        using var game = Start(6, "en");
+        var coins = Table.Coin;
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 60, what: "the deal");
+        var room = NuvioNetworkRealTime.CurrentRoom!.Id;
+        Assert.Equal((coins - 100, room), (Table.Coin, OnlineGameHelper.RejoinRoomId));
+
+        game.Restart();
+        game.WaitForMenu();
+        game.Host.BeginOutsideWork();
+        Time.Scale = Speed;
+        game.GoOnline();
+        game.WaitUntil(() => OnlineUIHelper.Instance.rejoinPanel.Active && game.CanTap("accept"), seconds: 30, what: "the offer to go back");
+        game.Tap("accept");
+
+        game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == room && Table.player.Sum(seat => seat.cards.Count) > 0, seconds: 60, what: "the table again");
+        game.WaitUntil(() => OnlineRoomManager.Instance!.isWaitingToUnlockHand, seconds: 60, what: "the catching up");
+        Assert.Equal(coins - 100, Table.Coin);
+        Assert.Contains("ShowSyncingUI: False", OnlineCoreManager.Instance.Screens.Shown);
+        Assert.Equal(1, Time.Scale);
+    }
+
+    static Driver Start(int seed, string language)
+    {
+        var game = Driver.Start(new()
+        {
+            Seed = seed,
+            Settings = Playing.Regular(("lan", language)),
+            PrepareServer = server => Pace(server.KavarRooms, seed),
+        }).WaitForMenu();
+        game.Host.BeginOutsideWork();
+        Time.Scale = Speed;
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        return game;
+    }
+
+    /// <summary>
+    /// The table runs at this many times its speed, and the server's pauses are shortened as much, so that each step still
+    /// has the time that the table takes to show it.
+    /// </summary>
+    const int Speed = 2;
+
+    static void Pace(KavarRoomSettings settings, int seed)
+    {
+        settings.Seed = seed;
+        settings.BotDelay = TimeSpan.FromSeconds(1);
+        settings.StartPause /= Speed;
+        settings.DealPause /= Speed;
+        settings.TableStart /= Speed;
+        settings.StepPause /= Speed;
+        settings.BotThinking /= Speed;
+        settings.TrickPause /= Speed;
+        settings.RoundPause /= Speed;
+    }
+
+    static T Read<T>(string key)
+        where T : class => RoomJson.Decompress<T>(NuvioNetworkRealTime.CurrentRoom!.Properties[key])!;
+}
