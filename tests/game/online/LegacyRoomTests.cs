@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
 using Kavar.NuvioNet;
-using SocketIOClient;
 using static Kavar.NuvioNet.NuvioServer;
 
 namespace Kavar.Tests.Online;
@@ -87,26 +86,13 @@ public sealed class LegacyRoomTests : IDisposable
     /// <summary>A second player that speaks the session by hand.</summary>
     sealed class Peer : IDisposable
     {
-        readonly SocketIOClient.SocketIO client;
+        readonly LegacyTestSession session;
         readonly ConcurrentQueue<string> texts = new();
-        int number;
 
         public Peer(int port)
         {
-            client = new SocketIOClient.SocketIO(new Uri($"http://127.0.0.1:{port}"), new SocketIOOptions
+            session = new LegacyTestSession(port, data =>
             {
-                EIO = 4,
-                Transport = SocketIOClient.Transport.TransportProtocol.WebSocket,
-                AutoUpgrade = false,
-            });
-            var begun = new TaskCompletionSource();
-            client.On("ConnectedToServer", _ => client.EmitAsync("Begin"));
-            client.On("Begin", _ => begun.TrySetResult());
-            client.On("OnReceivedPacket", response =>
-            {
-                var packet = JsonNode.Parse(response.GetValue<JsonElement>().GetRawText())!;
-                client.EmitAsync("OnDeliveryPacket", new { PacketId = packet["PacketId"]!.ToJsonString() });
-                var data = packet["Data"]!;
                 if ((string?)data["act"] == "GameSession.OnReceivedMessage")
                 {
                     var text = Encoding.UTF8.GetString(Convert.FromBase64String((string)data["Message"]!["Message"]!));
@@ -117,19 +103,13 @@ public sealed class LegacyRoomTests : IDisposable
                     texts.Enqueue((string)data["act"]!);
                 }
             });
-            client.ConnectAsync().Wait(TimeSpan.FromSeconds(10));
-            begun.Task.Wait(TimeSpan.FromSeconds(10));
-            Send(new JsonObject { ["act"] = "Login", ["Data"] = new JsonObject { ["LoginToken"] = "NONE" } });
+            session.Login();
             WaitFor(seen => seen.Contains("Loggedin"));
         }
 
         public List<string> Texts => [.. texts];
 
-        public void Send(JsonObject message) => client.EmitAsync("OnReceivedPacket", new
-        {
-            PacketNumber = ++number,
-            Data = Convert.ToBase64String(Encoding.UTF8.GetBytes(message.ToJsonString())),
-        }).Wait(TimeSpan.FromSeconds(10));
+        public void Send(JsonObject message) => session.Send(message);
 
         public void SayInRoom(string roomId, string text) => Send(new JsonObject
         {
@@ -142,7 +122,6 @@ public sealed class LegacyRoomTests : IDisposable
         public void WaitFor(Func<List<string>, bool> done) =>
             Assert.True(SpinWait.SpinUntil(() => done(Texts), TimeSpan.FromSeconds(10)), string.Join(", ", Texts));
 
-        /// <summary>The library's disposal can wait on a socket that is going down; the test does not wait for it long.</summary>
-        public void Dispose() => Task.Run(client.Dispose).Wait(TimeSpan.FromSeconds(5));
+        public void Dispose() => session.Dispose();
     }
 }

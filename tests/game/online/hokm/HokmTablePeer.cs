@@ -1,7 +1,6 @@
 using System.Collections.Concurrent;
 using System.Text;
 using Kavar.Online.Hokm;
-using SocketIOClient;
 
 namespace Kavar.Tests.Online.Hokm;
 
@@ -13,12 +12,11 @@ namespace Kavar.Tests.Online.Hokm;
 /// </summary>
 sealed class HokmTablePeer : IDisposable
 {
-    readonly SocketIOClient.SocketIO client;
+    readonly LegacyTestSession session;
     readonly ConcurrentQueue<JsonObject> inbox = new();
     readonly Dictionary<string, JsonObject> sending = [];
     readonly Random random;
     readonly int seats;
-    int number;
     int namedRound = -1;
     int proposedRound = -1;
     int sentForPlay = -1;
@@ -26,24 +24,8 @@ sealed class HokmTablePeer : IDisposable
     public HokmTablePeer(int port, int seed, int seats = 4)
     {
         (random, this.seats) = (new Random(seed), seats);
-        client = new SocketIOClient.SocketIO(new Uri($"http://127.0.0.1:{port}"), new SocketIOOptions
-        {
-            EIO = 4,
-            Transport = SocketIOClient.Transport.TransportProtocol.WebSocket,
-            AutoUpgrade = false,
-        });
-        var begun = new TaskCompletionSource();
-        client.On("ConnectedToServer", _ => client.EmitAsync("Begin"));
-        client.On("Begin", _ => begun.TrySetResult());
-        client.On("OnReceivedPacket", response =>
-        {
-            var packet = JsonNode.Parse(response.GetValue<JsonElement>().GetRawText())!;
-            client.EmitAsync("OnDeliveryPacket", new { PacketId = packet["PacketId"]!.ToJsonString() });
-            inbox.Enqueue((JsonObject)packet["Data"]!.DeepClone());
-        });
-        client.ConnectAsync().Wait(TimeSpan.FromSeconds(10));
-        Assert.True(begun.Task.Wait(TimeSpan.FromSeconds(10)), "the session did not begin");
-        Send(new JsonObject { ["act"] = "Login", ["Data"] = new JsonObject { ["LoginToken"] = "NONE" } });
+        session = new LegacyTestSession(port, data => inbox.Enqueue((JsonObject)data.DeepClone()));
+        session.Login();
         WaitFor(() => Token != "", "the login");
     }
 
@@ -130,8 +112,7 @@ sealed class HokmTablePeer : IDisposable
         Assert.True(done(), "waited in vain for " + what);
     }
 
-    /// <summary>The library's disposal can wait on a socket that is going down; the test does not wait for it long.</summary>
-    public void Dispose() => Task.Run(client.Dispose).Wait(TimeSpan.FromSeconds(5));
+    public void Dispose() => session.Dispose();
 
     void Advance()
     {
@@ -264,9 +245,5 @@ sealed class HokmTablePeer : IDisposable
         }
     }
 
-    void Send(JsonObject message) => client.EmitAsync("OnReceivedPacket", new
-    {
-        PacketNumber = ++number,
-        Data = Convert.ToBase64String(Encoding.UTF8.GetBytes(message.ToJsonString())),
-    }).Wait(TimeSpan.FromSeconds(10));
+    void Send(JsonObject message) => session.Send(message);
 }

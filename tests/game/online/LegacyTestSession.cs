@@ -1,0 +1,47 @@
+using System.Text;
+using SocketIOClient;
+
+namespace Kavar.Tests.Online;
+
+/// <summary>
+/// The older server's numbered session spoken by hand on the same Socket.IO library: it begins, acknowledges every packet,
+/// hands each packet's data on, and logs in as a new player.
+/// </summary>
+sealed class LegacyTestSession : IDisposable
+{
+    readonly SocketIOClient.SocketIO client;
+    int number;
+
+    /// <summary>Connects and begins the session; <paramref name="received"/> sees each packet's data, on the library's thread.</summary>
+    public LegacyTestSession(int port, Action<JsonNode> received)
+    {
+        client = new SocketIOClient.SocketIO(new Uri($"http://127.0.0.1:{port}"), new SocketIOOptions
+        {
+            EIO = 4,
+            Transport = SocketIOClient.Transport.TransportProtocol.WebSocket,
+            AutoUpgrade = false,
+        });
+        var begun = new TaskCompletionSource();
+        client.On("ConnectedToServer", _ => client.EmitAsync("Begin"));
+        client.On("Begin", _ => begun.TrySetResult());
+        client.On("OnReceivedPacket", response =>
+        {
+            var packet = JsonNode.Parse(response.GetValue<JsonElement>().GetRawText())!;
+            client.EmitAsync("OnDeliveryPacket", new { PacketId = packet["PacketId"]!.ToJsonString() });
+            received(packet["Data"]!);
+        });
+        client.ConnectAsync().Wait(TimeSpan.FromSeconds(10));
+        Assert.True(begun.Task.Wait(TimeSpan.FromSeconds(10)), "the session did not begin");
+    }
+
+    public void Login() => Send(new JsonObject { ["act"] = "Login", ["Data"] = new JsonObject { ["LoginToken"] = "NONE" } });
+
+    public void Send(JsonObject message) => client.EmitAsync("OnReceivedPacket", new
+    {
+        PacketNumber = ++number,
+        Data = Convert.ToBase64String(Encoding.UTF8.GetBytes(message.ToJsonString())),
+    }).Wait(TimeSpan.FromSeconds(10));
+
+    /// <summary>The library's disposal can wait on a socket that is going down; the test does not wait for it long.</summary>
+    public void Dispose() => Task.Run(client.Dispose).Wait(TimeSpan.FromSeconds(5));
+}
