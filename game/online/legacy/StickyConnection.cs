@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 
@@ -25,6 +26,8 @@ public sealed class StickyConnection : Component
     const float LowConnectionSeconds = 4;
     const float DropSeconds = 30;
     const float PingClimbSeconds = 0.5f;
+
+    static readonly long Started = Stopwatch.GetTimestamp();
 
     static readonly string[] ServerEvents =
         ["ConnectedToServer", "Begin", "OnResume", "OnDeliveryPacket", "OnReceivedPacket", "KeepAlive.Res"];
@@ -57,6 +60,12 @@ public sealed class StickyConnection : Component
     IDisposable? awaitingServer;
     bool connecting;
 
+    /// <summary>
+    /// The wall clock's reading at the last update. The watch over the link counts real seconds: a game clock that is
+    /// scaled, driven or stalled would make a healthy link look dead, or a dead one look healthy.
+    /// </summary>
+    double lastUpdate = WallSeconds;
+
     public event Action<JsonObject, string>? OnRecivedPakcet;
 
     public event Action<string>? OnConnectedToServer;
@@ -73,7 +82,9 @@ public sealed class StickyConnection : Component
     /// <summary>The notice that the player is back, when a room is held; the owner builds it.</summary>
     public Func<JsonObject?> RejoinMessage { get; set; } = () => null;
 
-    float RealNow => (float)Time.RealElapsed;
+    float RealNow => (float)WallSeconds;
+
+    static double WallSeconds => Stopwatch.GetElapsedTime(Started).TotalSeconds;
 
     public void Init()
     {
@@ -116,10 +127,13 @@ public sealed class StickyConnection : Component
 
     protected override void OnUpdate()
     {
+        var now = WallSeconds;
+        var passed = (float)(now - lastUpdate);
+        lastUpdate = now;
         socketIO?.Drain(Handle);
         if (ConnectedToServer)
         {
-            disconnectTimer += Time.DeltaTime;
+            disconnectTimer += passed;
             if (disconnectTimer > DropSeconds)
             {
                 Drop(DiconnectMode.LowConnection, $"LowConnection Disconnect = {disconnectTimer.ToString(CultureInfo.InvariantCulture)}");
@@ -128,7 +142,7 @@ public sealed class StickyConnection : Component
 
         if (KeepAlivePermition)
         {
-            KeepAliveTimer += GameClock.StepSeconds;
+            KeepAliveTimer += passed;
             if (KeepAliveTimer > KeepAliveSeconds)
             {
                 KeepAliveTimer = 0;
@@ -144,7 +158,7 @@ public sealed class StickyConnection : Component
 
         if (!PingPermition)
         {
-            PingTimer += GameClock.StepSeconds;
+            PingTimer += passed;
             if (PingTimer > PingClimbSeconds)
             {
                 PingTimer = 0;
@@ -159,11 +173,13 @@ public sealed class StickyConnection : Component
     {
         if (paused)
         {
-            (pauseTime, pauseDisconnectTime) = (Time.UtcNow, disconnectTimer);
+            (pauseTime, pauseDisconnectTime) = (DateTime.UtcNow, disconnectTimer);
         }
         else
         {
-            disconnectTimer = pauseDisconnectTime + (float)(Time.UtcNow - pauseTime).TotalSeconds;
+            // The time away counts against the link, as the first update after it would count it anyway.
+            disconnectTimer = pauseDisconnectTime + (float)(DateTime.UtcNow - pauseTime).TotalSeconds;
+            lastUpdate = WallSeconds;
         }
     }
 

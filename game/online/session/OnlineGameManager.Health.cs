@@ -60,6 +60,13 @@ public sealed partial class OnlineGameManager
         }
 
         Disconnected = lowConnection;
+
+        // A game that has ended waits for nothing from the server: its result panel stays in reach.
+        if (UIManager.instance.IsResultUp && !OnlineUIManager.Instance.waitPage.Active)
+        {
+            return;
+        }
+
         OnlineUIManager.Instance.WaitPageController(
             lowConnection, Language(lowConnection ? reconnecrtingFaText : reconnectedFaText, lowConnection ? reconnecrtingText : reconnectedText),
             lowConnection ? -1 : 1);
