@@ -19,6 +19,9 @@ public sealed partial class Driver : IDisposable
     Speaker? speaker;
     LocalServerHost? server;
 
+    /// <summary>How many times real time the driven clock keeps to, when it is kept to it at all.</summary>
+    double? pace;
+
     Driver(DriverOptions options)
     {
         this.options = options;
@@ -103,11 +106,26 @@ public sealed partial class Driver : IDisposable
         }
 
         // A reply must not be outrun by its own time-out.
-        while ((window is not null || Host.HasOutsideWork) && Stopwatch.GetElapsedTime(started).TotalSeconds < GameClock.StepSeconds)
+        var stepSeconds = window is not null || Host.HasOutsideWork ? GameClock.StepSeconds : GameClock.StepSeconds / (pace ?? double.PositiveInfinity);
+        while (Stopwatch.GetElapsedTime(started).TotalSeconds < stepSeconds)
         {
             Thread.Sleep(1);
         }
     }
+
+    /// <summary>
+    /// Keeps the driven clock to real time, or to so many times it, for a game whose pace comes from a server that counts
+    /// real seconds, until <see cref="RunFree"/>. A server whose pauses are shortened as much then keeps step with the
+    /// table, and the game's own time scale stays the game's. A request in flight still holds the clock to real time.
+    /// </summary>
+    public Driver KeepToRealTime(double speed = 1)
+    {
+        pace = speed > 0 ? speed : throw new ArgumentOutOfRangeException(nameof(speed));
+        return this;
+    }
+
+    /// <summary>Lets the driven clock run ahead of real time again, as far as no request is in flight.</summary>
+    public void RunFree() => pace = null;
 
     public void Advance(double seconds)
     {

@@ -11,8 +11,9 @@ namespace Kavar.Tests.Online;
 /// <summary>
 /// Online Kavar between whole games, each a process of its own on a profile of its own, around one local server in this
 /// process. Each client writes what its room engine queued for the table and its own count of the game; the server's
-/// record of the game is the measure of both.
+/// record of the game is the measure of both. No game runs in this process, so these run beside the tests that start one.
 /// </summary>
+[Collection(NoHost.Name)]
 public sealed class KavarProcessTests : IDisposable
 {
     const double GameSeconds = 400;

@@ -198,6 +198,9 @@ public sealed class LegacyLobbyFlowTests
         OnlineGameManager.instance.LeaveGame(true, false);
         Assert.True(tile.coolDownCover.Active);
         Assert.Equal("02m:00", tile.coolDownText.Text);
+
+        // The cool-down counts game time alone: it need not be waited out in real time.
+        game.RunFree();
         game.Advance(121);
         Assert.False(tile.coolDownCover.Active);
     }
@@ -221,8 +224,7 @@ public sealed class LegacyLobbyFlowTests
 
     static Driver Online(params (string Key, object Value)[] settings)
     {
-        var game = Driver.Start(new() { Settings = Playing.Regular([("level", 5), ("coin", 1000), .. settings]) }).WaitForMenu();
-        game.Host.BeginOutsideWork();
+        var game = Driver.Start(new() { Settings = Playing.Regular([("level", 5), ("coin", 1000), .. settings]) }).WaitForMenu().KeepToRealTime();
         game.Tap("play");
         game.Wait("online");
         game.Tap("online");

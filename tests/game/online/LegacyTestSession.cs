@@ -10,7 +10,9 @@ namespace Kavar.Tests.Online;
 sealed class LegacyTestSession : IDisposable
 {
     readonly SocketIOClient.SocketIO client;
+    readonly SortedDictionary<int, JsonNode> early = [];
     int number;
+    int handedOn;
 
     /// <summary>Connects and begins the session; <paramref name="received"/> sees each packet's data, on the library's thread.</summary>
     public LegacyTestSession(int port, Action<JsonNode> received)
@@ -28,7 +30,7 @@ sealed class LegacyTestSession : IDisposable
         {
             var packet = JsonNode.Parse(response.GetValue<JsonElement>().GetRawText())!;
             client.EmitAsync("OnDeliveryPacket", new { PacketId = packet["PacketId"]!.ToJsonString() });
-            received(packet["Data"]!);
+            InOrder((int)packet["PacketId"]!, packet["Data"]!, received);
         });
         client.ConnectAsync().Wait(TimeSpan.FromSeconds(10));
         Assert.True(begun.Task.Wait(TimeSpan.FromSeconds(10)), "the session did not begin");
@@ -41,6 +43,27 @@ sealed class LegacyTestSession : IDisposable
         PacketNumber = ++number,
         Data = Convert.ToBase64String(Encoding.UTF8.GetBytes(message.ToJsonString())),
     }).Wait(TimeSpan.FromSeconds(10));
+
+    /// <summary>
+    /// Hands the packets on in the order the server numbered them, whichever thread of the library brings each: a room's
+    /// messages must reach the table in the room's order. A packet sent again is handed on once.
+    /// </summary>
+    void InOrder(int packetId, JsonNode data, Action<JsonNode> received)
+    {
+        lock (early)
+        {
+            if (packetId > handedOn)
+            {
+                early[packetId] = data;
+            }
+
+            while (early.Remove(handedOn + 1, out var next))
+            {
+                handedOn++;
+                received(next);
+            }
+        }
+    }
 
     /// <summary>The library's disposal can wait on a socket that is going down; the test does not wait for it long.</summary>
     public void Dispose() => Task.Run(client.Dispose).Wait(TimeSpan.FromSeconds(5));

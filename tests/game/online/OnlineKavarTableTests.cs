@@ -32,7 +32,7 @@ public sealed class OnlineKavarTableTests
                 seatsShown = Math.Max(seatsShown, waiting.waitingPanel.Active ? Enumerable.Range(0, Seats.Count).Count(waiting.IsTaken) : 0);
                 return Table.tableCards.Count == KavarMatch.TableCardCount;
             },
-            seconds: 60,
+            seconds: 60 * Speed,
             what: "the deal");
         Assert.Equal(Seats.Count, seatsShown);
         Assert.False(game.IsVisible("waitingPanel"));
@@ -56,7 +56,7 @@ public sealed class OnlineKavarTableTests
         Assert.Contains(nameof(OnlineUIPipeSyncingAction.EndGame), moved);
 
         game.Tap("continue");
-        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom && game.IsVisible("play"), seconds: 30, what: "the menu");
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom && game.IsVisible("play"), seconds: 30 * Speed, what: "the menu");
         Assert.Equal("", OnlineGameHelper.RejoinRoomId);
         Assert.Equal(Table.Last_games[^1][1], won ? "w" : "l");
     }
@@ -66,9 +66,9 @@ public sealed class OnlineKavarTableTests
     {
         using var game = Start(5, "en");
         game.Tap("anzali/playOnline");
-        game.WaitUntil(() => Table.player[0].cards.Count == KavarMatch.HandSize, seconds: 60, what: "the deal");
+        game.WaitUntil(() => Table.player[0].cards.Count == KavarMatch.HandSize, seconds: 60 * Speed, what: "the deal");
 
-        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 120, what: "the kick");
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 120 * Speed, what: "the kick");
         Assert.Contains(OnlineCoreManager.Instance.Screens.Shown, line => line.StartsWith("KickPlayerOut: True", StringComparison.Ordinal));
         Assert.Contains("ShowPopupUI: You Kicked From The Game Due to InActivity", OnlineCoreManager.Instance.Screens.Shown);
         Assert.NotEqual("", OnlineGameHelper.RejoinRoomId);
@@ -81,20 +81,19 @@ public sealed class OnlineKavarTableTests
         using var game = Start(6, "en");
         var coins = Table.Coin;
         game.Tap("anzali/playOnline");
-        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 60, what: "the deal");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 60 * Speed, what: "the deal");
         var room = NuvioNetworkRealTime.CurrentRoom!.Id;
         Assert.Equal((coins - 100, room), (Table.Coin, OnlineGameHelper.RejoinRoomId));
 
         game.Restart();
         game.WaitForMenu();
-        game.Host.BeginOutsideWork();
-        Time.Scale = Speed;
+        game.KeepToRealTime(Speed);
         game.GoOnline();
-        game.WaitUntil(() => OnlineUIHelper.Instance.rejoinPanel.Active && game.CanTap("accept"), seconds: 30, what: "the offer to go back");
+        game.WaitUntil(() => OnlineUIHelper.Instance.rejoinPanel.Active && game.CanTap("accept"), seconds: 30 * Speed, what: "the offer to go back");
         game.Tap("accept");
 
-        game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == room && Table.player.Sum(seat => seat.cards.Count) > 0, seconds: 60, what: "the table again");
-        game.WaitUntil(() => OnlineRoomManager.Instance!.isWaitingToUnlockHand, seconds: 60, what: "the catching up");
+        game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == room && Table.player.Sum(seat => seat.cards.Count) > 0, seconds: 60 * Speed, what: "the table again");
+        game.WaitUntil(() => OnlineRoomManager.Instance!.isWaitingToUnlockHand, seconds: 60 * Speed, what: "the catching up");
         Assert.Equal(coins - 100, Table.Coin);
         Assert.Contains("ShowSyncingUI: False", OnlineCoreManager.Instance.Screens.Shown);
         Assert.Equal(1, Time.Scale);
@@ -108,18 +107,17 @@ public sealed class OnlineKavarTableTests
             Settings = Playing.Regular(("lan", language)),
             PrepareServer = server => Pace(server.KavarRooms, seed),
         }).WaitForMenu();
-        game.Host.BeginOutsideWork();
-        Time.Scale = Speed;
+        game.KeepToRealTime(Speed);
         game.GoOnline();
         game.OpenOnlineMap("kavar", "anzali");
         return game;
     }
 
     /// <summary>
-    /// The table runs at this many times its speed, and the server's pauses are shortened as much, so that each step still
-    /// has the time that the table takes to show it.
+    /// The driven clock runs at this many times real time, and the server's pauses are shortened as much, so that each step
+    /// still has the time that the table takes to show it. The waits are as patient in real time as before.
     /// </summary>
-    const int Speed = 2;
+    const int Speed = 8;
 
     static void Pace(KavarRoomSettings settings, int seed)
     {
@@ -132,6 +130,9 @@ public sealed class OnlineKavarTableTests
         settings.BotThinking /= Speed;
         settings.TrickPause /= Speed;
         settings.RoundPause /= Speed;
+        settings.TurnTime /= Speed;
+        settings.MaxTurnTime /= Speed;
+        settings.MovePause /= Speed;
     }
 
     static T Read<T>(string key)

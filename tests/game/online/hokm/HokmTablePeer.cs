@@ -158,7 +158,9 @@ sealed class HokmTablePeer : IDisposable
             }
         }
 
-        while (table.HasPendingCard)
+        // As the table's own pipeline, a play waits for the deal and the hokm of its round: laid before them, it would be
+        // refused and lost.
+        while (match.Phase == HokmPhase.Playing && table.HasPendingCard)
         {
             foreach (var happened in table.ApplyNextCard())
             {

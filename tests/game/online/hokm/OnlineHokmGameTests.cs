@@ -18,7 +18,8 @@ public sealed class OnlineHokmGameTests : IDisposable
 
     public OnlineHokmGameTests()
     {
-        game.Host.BeginOutsideWork();
+        // Every client paces the room's game itself, so the whole table may run faster; the server only relays.
+        game.KeepToRealTime(Speed);
         game.Tap("play");
         game.Wait("online");
         game.Tap("online");
@@ -26,6 +27,8 @@ public sealed class OnlineHokmGameTests : IDisposable
         peer = new HokmTablePeer(game.Server.Legacy.Port, seed: 5);
         EnterRoom();
     }
+
+    const int Speed = 4;
 
     static OnlineGameManager Session => OnlineGameManager.instance;
 
@@ -86,6 +89,9 @@ public sealed class OnlineHokmGameTests : IDisposable
         Assert.Equal([null, null, "peer-client", null], Enumerable.Range(0, 4).Select(Session.SeatClientId));
 
         PlayUntil(() => Table.gameOn && Session.playerTurn == 0, "the player's turn");
+
+        // The votes travel in real time: the turn that they are cast in must not run out under them at a faster pace.
+        game.KeepToRealTime();
         var vote = new JsonObject { ["send"] = "kick_player", ["player"] = $"{Session.GetOriginalIndex(0)}" };
         peer.SendRoom(vote);
         peer.SendRoom((JsonObject)vote.DeepClone());

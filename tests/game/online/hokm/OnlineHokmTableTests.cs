@@ -4,8 +4,10 @@ namespace Kavar.Tests.Online.Hokm;
 
 /// <summary>
 /// Whole games of online Hokm between separate clients, each on its own socket to the local legacy server (in this one
-/// process): every client deals, names and plays from the room's messages alone, and all must write the same game.
+/// process): every client deals, names and plays from the room's messages alone, and all must write the same game. No game
+/// runs here, so these run beside the tests that start one.
 /// </summary>
+[Collection(NoHost.Name)]
 public sealed class OnlineHokmTableTests : IDisposable
 {
     readonly LegacyServer server = LegacyServer.Start();
