@@ -222,6 +222,25 @@ public sealed class LegacyLobbyFlowTests
         Assert.True(game.IsVisible("shiraz") && game.IsVisible("sialk"));
     }
 
+    [Fact]
+    public void A_low_connection_covers_the_lobby_but_not_a_games_result_panel()
+    {
+        using var game = Online();
+        var session = OnlineGameManager.instance;
+        session.OnLowConnection(true);
+        Assert.True(game.IsVisible("waitPage"));
+        session.OnLowConnection(false);
+        game.Advance(1.5);
+        Assert.False(game.IsVisible("waitPage"));
+
+        UIManager.instance.LoseGame(10);
+        session.OnLowConnection(true);
+        game.Advance(0.5);
+        session.OnLowConnection(false);
+        Assert.False(game.IsVisible("waitPage"));
+        Assert.True(game.CanTap("continue"));
+    }
+
     static Driver Online(params (string Key, object Value)[] settings)
     {
         var game = Driver.Start(new() { Settings = Playing.Regular([("level", 5), ("coin", 1000), .. settings]) }).WaitForMenu().KeepToRealTime();

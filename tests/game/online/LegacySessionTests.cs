@@ -10,7 +10,7 @@ public sealed class LegacySessionTests : IDisposable
 
     public LegacySessionTests()
     {
-        game.Host.BeginOutsideWork();
+        game.KeepToRealTime();
         var config = Kavar.NuvioNet.NuvioNetConfig.Config;
         (config.HostAddress, config.Port) = ("127.0.0.1", game.Server.Legacy.Port);
     }
@@ -114,6 +114,22 @@ public sealed class LegacySessionTests : IDisposable
         game.WaitUntil(() => dropped == 1, what: "the drop");
         Assert.False(IsLogin);
         Assert.Equal(float.PositiveInfinity, Ping);
+    }
+
+    /// <summary>A catch-up runs the table at three times its speed, and a driven clock runs ahead of real time.</summary>
+    [Fact]
+    public void A_fast_game_clock_does_not_make_a_healthy_link_look_low()
+    {
+        LogIn();
+        game.RunFree();
+        Time.Scale = 3;
+        for (var step = 0; step < 20 * GameClock.StepsPerSecond; step++)
+        {
+            game.Step();
+            Assert.False(IsLowConnection, $"low after {step} steps");
+        }
+
+        Assert.True(IsLogin);
     }
 
     void LogIn()
