@@ -1,10 +1,12 @@
+using Kavar.OnlineSystem.Records;
+
 namespace Kavar.LocalServer.HokmRealtime;
 
 /// <summary>What the rules leave to the server in a Hokm room, with the defaults that the local server plays by.</summary>
 public sealed class HokmRoomSettings
 {
     /// <summary>The room type under which every online Hokm room of the realtime network is created.</summary>
-    public const string RoomType = "HokmStandardRoom";
+    public const string RoomType = RoomHokmDeal.RoomType;
 
     /// <summary>The hand points a game is played to when the room names none.</summary>
     public int DefaultTarget { get; set; } = 7;

@@ -413,6 +413,14 @@ public sealed partial class OnlineGameHelper
         hokmTable.ClearTable();
     }
 
+    /// <summary>Stops the table's turn waits and a running end of trick, as leaving the room does.</summary>
+    public void StopHokmRoutines()
+    {
+        StopTurnWaits();
+        C_EndRound?.Stop();
+        (C_EndRound, canStartEndRound) = (null, true);
+    }
+
     void StopTurnWaits()
     {
         C_UITurnWait?.Stop();

@@ -29,7 +29,13 @@ public sealed class OnlineHokmRoomWatcher : NuvioNetworkRealTimeCallbacksListene
         Check(joining: true);
     }
 
-    public override void OnLeftRoom(bool becomeInactive) => Reset();
+    /// <summary>Out of the room the table's queued steps are dropped; a return replays the room from its records.</summary>
+    public override void OnLeftRoom(bool becomeInactive)
+    {
+        Reset();
+        OnlineUISyncingManager.Instance?.Dispose();
+        Helper.StopHokmRoutines();
+    }
 
     public override void OnRoomPropertiesUpdate(Dictionary<string, string> changed) => Check(joining: false);
 
@@ -76,7 +82,7 @@ public sealed class OnlineHokmRoomWatcher : NuvioNetworkRealTimeCallbacksListene
     {
         try
         {
-            if (!RoomDataUtil.GetCurrentRoomMetaData(out var meta) || !RoomDataUtil.GetCurrentRoomRoundData(out var round)
+            if (NuvioNetworkRealTime.CurrentRoom?.Type != RoomHokmDeal.RoomType || !RoomDataUtil.GetCurrentRoomMetaData(out var meta) || !RoomDataUtil.GetCurrentRoomRoundData(out var round)
                 || !RoomDataUtil.GetCurrentRoomPlayers(out var players))
             {
                 return;

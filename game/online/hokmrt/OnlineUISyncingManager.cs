@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kavar.OnlineSystem.Cores;
 using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Rooms;
@@ -124,7 +125,7 @@ public sealed class OnlineUISyncingManager : Component
 
     public void EnqueueCard(PlayCard playCard)
     {
-        DebugUtil.LogNormal<OnlineUISyncingManager>(nameof(EnqueueCard), $"Card With Data {playCard} Added to Pipe");
+        DebugUtil.LogNormal<OnlineUISyncingManager>(nameof(EnqueueCard), string.Format(CultureInfo.InvariantCulture, "Card With Data {0} Added to Pipe", playCard));
         if (KicksIdlePlayer(playCard, resetOnOwnCard: false))
         {
             return;
@@ -134,7 +135,8 @@ public sealed class OnlineUISyncingManager : Component
         [
             Routine(OnlineUIPipeSyncingAction.Cards, done =>
             {
-                DebugUtil.LogNormal<OnlineUISyncingManager>(nameof(EnqueueCard), $"Card With Data {playCard} - nextPlayerId: {playCard.NextPlayer}");
+                DebugUtil.LogNormal<OnlineUISyncingManager>(
+                    nameof(EnqueueCard), string.Format(CultureInfo.InvariantCulture, "Card With Data {0} - nextPlayerId: {1}", playCard, playCard.NextPlayer));
                 return Helper.PlayCardInGame(playCard, playCard.NextPlayer, _ => done(), () => { });
             }),
         ]);

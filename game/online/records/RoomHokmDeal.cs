@@ -8,6 +8,9 @@ namespace Kavar.OnlineSystem.Records;
 /// </summary>
 public static class RoomHokmDeal
 {
+    /// <summary>The room type under which every online Hokm room of the realtime network is created.</summary>
+    public const string RoomType = "HokmStandardRoom";
+
     public const int FirstPacket = IHokmDealer.FirstPacket;
     public const int LaterPacket = IHokmDealer.LaterPacket;
 
