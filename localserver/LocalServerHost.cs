@@ -1,5 +1,6 @@
 using System.Net;
 using Kavar.LocalServer.Chat;
+using Kavar.LocalServer.HokmRealtime;
 using Kavar.LocalServer.Kavar;
 using Kavar.LocalServer.Legacy;
 using Kavar.LocalServer.Realtime;
@@ -24,6 +25,7 @@ public sealed class LocalServerHost : IDisposable
         Realtime.Add(new VoiceService());
         Rooms = Realtime.Add(new RoomService());
         Rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, KavarRooms);
+        Rooms.Logic[HokmRoomSettings.RoomType] = room => new HokmRoomLogic(room, HokmRooms);
         Realtime.Add(new ChannelService(Clock));
         Realtime.Add(new PrivateChatService(Clock));
         Accounts = new AccountService(database, Clock);
@@ -56,6 +58,8 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>Read when a room is made, so a test may change them before.</summary>
     public KavarRoomSettings KavarRooms { get; } = new();
+
+    public HokmRoomSettings HokmRooms { get; } = new();
 
     public AccountService Accounts { get; }
 

@@ -12,6 +12,10 @@ static class Program
         {
             KavarClient.Run(rest);
         }
+        else if (args is [HokmSeatPlayer.Verb, .. var hokm])
+        {
+            HokmSeatPlayer.Run(hokm);
+        }
         else
         {
             TwoProcessTests.PlayGuest(serverUrl: args[0]);

@@ -1,0 +1,157 @@
+using Kavar.OnlineSystem.Cores;
+using Kavar.OnlineSystem.Records;
+using Kavar.Realtime.Rooms;
+using KhalType = Kavar.OnlineSystem.Records.KhalType;
+
+namespace Kavar.OnlineSystem.Helpers;
+
+/// <summary>
+/// The room engine's side of a Hokm room: for every update of the room it compares the round with the one before and
+/// queues on the Hokm pipe the start, the trump, each card and the end; at the end of a round the table asks for the
+/// next one. It never writes the room, and sends only the local player's own trump and cards.
+/// </summary>
+public sealed class OnlineHokmRoomWatcher : NuvioNetworkRealTimeCallbacksListener
+{
+    public readonly Dictionary<string, RoomOnlinePlayer> RoomOnlinePlayers = [];
+    RoomRoundData? cachedRound;
+    bool started;
+    bool ended;
+
+    static OnlineUISyncingManager Pipe => OnlineUISyncingManager.Instance!;
+
+    static OnlineGameHelper Helper => OnlineGameHelper.Instance;
+
+    public override void OnCreatedRoom() => Reset();
+
+    public override void OnJoinedRoom()
+    {
+        Reset();
+        Check(joining: true);
+    }
+
+    /// <summary>Out of the room the table's queued steps are dropped; a return replays the room from its records.</summary>
+    public override void OnLeftRoom(bool becomeInactive)
+    {
+        Reset();
+        OnlineUISyncingManager.Instance?.Dispose();
+        Helper.StopHokmRoutines();
+    }
+
+    public override void OnRoomPropertiesUpdate(Dictionary<string, string> changed) => Check(joining: false);
+
+    /// <summary>Sends the local hakem's trump while the round still waits for it.</summary>
+    public static void ChooseHokm(KhalType khal)
+    {
+        if (OnlineRoomManager.Instance is { } keeper)
+        {
+            keeper.SetOrUpdateKhalType(khal);
+        }
+        else if (RoomDataUtil.IsValidToHokm())
+        {
+            NuvioNetworkRealTime.CurrentRoom?.Rpc("OnChooseHokm", NuvioNetworkRealTime.LocalPlayer?.Id, khal);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        Helper.OnStartedNewRound += QueueNewRound;
+    }
+
+    protected override void OnDestroy()
+    {
+        Helper.OnStartedNewRound -= QueueNewRound;
+        base.OnDestroy();
+    }
+
+    void QueueNewRound()
+    {
+        if (RoomDataUtil.GetCurrentRoomMetaData(out var meta))
+        {
+            Pipe.EnqueueNewRound(meta!, ChooseHokm);
+        }
+    }
+
+    void Reset()
+    {
+        (cachedRound, started, ended) = (null, false, false);
+        RoomOnlinePlayers.Clear();
+    }
+
+    void Check(bool joining)
+    {
+        try
+        {
+            if (NuvioNetworkRealTime.CurrentRoom?.Type != RoomHokmDeal.RoomType || !RoomDataUtil.GetCurrentRoomMetaData(out var meta) || !RoomDataUtil.GetCurrentRoomRoundData(out var round)
+                || !RoomDataUtil.GetCurrentRoomPlayers(out var players))
+            {
+                return;
+            }
+
+            if (!started && meta!.RoomState is RoomState.Started or RoomState.Ended)
+            {
+                started = true;
+                foreach (var player in (players!.OnlinePlayers ?? []).Where(player => player.PlayerType != OnlinePlayerType.Visitor))
+                {
+                    RoomOnlinePlayers.TryAdd(player.PlayerId ?? "", player);
+                }
+
+                if (joining)
+                {
+                    Pipe.EnqueueReJoin(meta, round!, RoomOnlinePlayers, ChooseHokm);
+                    cachedRound = new RoomRoundData { Round = round!.Round, CurrentSymbol = nameof(KhalType.WaitingForHokm) };
+                }
+                else
+                {
+                    Pipe.EnqueueStartGame(meta, round!.HakemPlayerId, RoomOnlinePlayers, ChooseHokm);
+                    cachedRound = round;
+                }
+            }
+
+            if (started)
+            {
+                QueueRoundChanges(meta!, round!);
+            }
+
+            if (meta!.RoomState == RoomState.Ended && !ended && RoomDataUtil.GetCurrentRoomPlayersDonation(out var donation)
+                && RoomDataUtil.GetCurrentRoomPlayersPrediction(out var prediction))
+            {
+                ended = true;
+                Pipe.EnqueueEndGame(meta, round!, players!, donation!, prediction!);
+            }
+        }
+        catch (Exception exception)
+        {
+            DebugUtil.LogException<OnlineHokmRoomWatcher>(exception, nameof(Check));
+        }
+    }
+
+    /// <summary>The trump named since the last update, then the cards played since, in their order.</summary>
+    void QueueRoundChanges(RoomMetaData meta, RoomRoundData round)
+    {
+        var cache = cachedRound;
+        cachedRound = round;
+        if (round.CurrentSymbol != cache?.CurrentSymbol && Khal(round) is KhalType.Del or KhalType.Pik or KhalType.Khesht or KhalType.Gishniz)
+        {
+            Pipe.EnqueueHokm(meta, Khal(round));
+        }
+
+        var known = cache?.PlayCards ?? [];
+        foreach (var card in (round.PlayCards ?? []).Where(card => !known.Contains(card)))
+        {
+            Pipe.EnqueueCard(card);
+        }
+    }
+
+    static KhalType Khal(RoomRoundData round)
+    {
+        try
+        {
+            return round.GetKhalType;
+        }
+        catch (FormatException)
+        {
+            return KhalType.None;
+        }
+    }
+}
