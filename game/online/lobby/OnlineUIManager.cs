@@ -44,6 +44,10 @@ public sealed partial class OnlineUIManager : Component
     /// <summary>The legacy server's ping, in the lobby.</summary>
     public Label ping = null!;
 
+    /// <summary>The realtime ping, on the wait page while a realtime map's table is sought.</summary>
+    public Label pingInWaiting = null!;
+    public Node pingInWaitingParent = null!;
+
     /// <summary>How long the list of named rooms waits for the server's answer before it says that none came.</summary>
     const float RoomListSeconds = 10;
 
@@ -220,6 +224,7 @@ public sealed partial class OnlineUIManager : Component
         if (on)
         {
             waitPage.Active = true;
+            pingInWaitingParent.Active = OnlineGameHelper.NuvioNetworkRoom;
         }
         else if (waitTime < 0)
         {
