@@ -240,6 +240,6 @@ public static class OnlineLobbyView
         ((Image)row.Children[0]).Sprite = Assets.Sprite(room.RoomPassword == "" ? "icons/unlock" : "icons/lock");
         ((Label)row.Children[1]).Text = room.RoomName;
         ((Counter)row.Children[2]).Value.Text = room.RoomPreview.Text("fee") ?? "-";
-        ((Counter)row.Children[3]).Value.Text = $"{room.Members.Count}";
+        ((Counter)row.Children[3]).Value.Text = room.RoomPreview.Text("players") ?? $"{room.Members.Count}";
     }
 }

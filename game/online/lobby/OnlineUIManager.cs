@@ -1,6 +1,8 @@
 using System.Globalization;
 using Kavar.NuvioNet;
+using Kavar.OnlineSystem.Cores;
 using Kavar.OnlineSystem.Helpers;
+using Kavar.Realtime.Rooms;
 
 namespace Kavar.Online;
 
@@ -171,7 +173,17 @@ public sealed partial class OnlineUIManager : Component
     public void UpdateRoomList()
     {
         C_RoomListDue?.Stop();
-        if (!OnlineGameHelper.NuvioNetworkRoom && NuvioServer.IsLogin)
+        if (OnlineGameHelper.NuvioNetworkRoom && NuvioNetworkRealTime.IsConnected)
+        {
+            vipRoomStates.ShowLoading();
+            OnlineGameHelper.Instance.GetVipRooms();
+            C_RoomListDue = StartRoutine(RoomListDue());
+        }
+        else if (OnlineGameHelper.NuvioNetworkRoom)
+        {
+            vipRoomStates.ShowFailure();
+        }
+        else if (NuvioServer.IsLogin)
         {
             vipRoomStates.ShowLoading();
             NuvioServer.Match.GetVIPRooms(ListedRooms);
@@ -209,6 +221,14 @@ public sealed partial class OnlineUIManager : Component
         vipRoomStates.ShowContent(vip_rooms.Count > 0);
     }
 
+    /// <summary>The realtime rooms that the list now holds, once their answer came.</summary>
+    public void ShowRealtimeRooms()
+    {
+        C_RoomListDue?.Stop();
+        vipRoomList.Reload();
+        vipRoomStates.ShowContent(vip_rooms.Count > 0);
+    }
+
     public void AddRoomUI(NuvioServer.VIPRoom room)
     {
         vip_rooms.Add(room);
@@ -221,7 +241,12 @@ public sealed partial class OnlineUIManager : Component
     {
         waitBackgroundText.Text = text;
         C_WaitFunction?.Stop();
-        if (on)
+        if (on && OnlineGameHelper.NuvioNetworkRoom && OnlineWaitUIHelper.Instance is { waitingPanel.Active: true })
+        {
+            // The realtime waiting room stands for the page while it shows: covering it would hide who has come.
+            waitPage.Active = false;
+        }
+        else if (on)
         {
             waitPage.Active = true;
             pingInWaitingParent.Active = OnlineGameHelper.NuvioNetworkRoom;
@@ -248,7 +273,22 @@ public sealed partial class OnlineUIManager : Component
 
     public void SetPing(string text, Color color) => (ping.Text, ping.Style) = (text, ping.Style with { Color = color });
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate()
+    {
+        Instance = this;
+        OnlineActionsManager.RoomListReceived += OnRealtimeRoomList;
+    }
+
+    protected override void OnDestroy() => OnlineActionsManager.RoomListReceived -= OnRealtimeRoomList;
+
+    /// <summary>A list of named rooms is shown while the VIP lobby of a realtime map is open.</summary>
+    void OnRealtimeRoomList(List<RealTimeRoomInfo> rooms)
+    {
+        if (VIP_LobbyPanel.Active && OnlineGameHelper.NuvioNetworkRoom)
+        {
+            OnlineUIHelper.RoomUIUpdate(rooms);
+        }
+    }
 
     void ReadAppData(JsonObject data)
     {

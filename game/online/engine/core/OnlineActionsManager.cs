@@ -75,6 +75,8 @@ public sealed class OnlineActionsManager : Component
                 LeaveForAnotherRoom();
                 break;
             case NuvioNetworkErrorCodes.RoomPasswordMismatch:
+                // The waiting room was opened for the join; it goes, so that the refusal shows over the lobby.
+                Screens.CloseWaitingPanel();
                 Screens.ShowWaitPage(true, OnlineScreens.WrongPassword, -1);
                 Screens.ShowWaitPage(false, OnlineScreens.WrongPassword, 2);
                 break;

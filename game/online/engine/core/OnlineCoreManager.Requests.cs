@@ -47,6 +47,9 @@ public sealed partial class OnlineCoreManager
 
     public void FindNormalRandomRoom(OnlineGameModeData data) => Find(nameof(FindNormalRandomRoom), "Find Normal Random Room ", data, DecideAi());
 
+    /// <summary>The named rooms of a map, for the VIP lobby's list: the answer goes to the lobby, never to a join.</summary>
+    public void FindVipRooms(OnlineGameModeData data) => Find(nameof(FindVipRooms), "Find VIP Rooms ", data, DecideAi());
+
     public void FindSevenDevilsRandomRoom(OnlineGameModeData data) => Find(nameof(FindSevenDevilsRandomRoom), "Find Seven Devils Room ", data, DecideAi());
 
     /// <summary>Bots fill a duel only in a development build.</summary>
