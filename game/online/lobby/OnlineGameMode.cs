@@ -186,8 +186,10 @@ public sealed class OnlineGameMode : Component
         mapName.Set(map.nameFa, map.name);
         mapImage.Sprite = map.mapImage;
         vipMark.Active = map.VIP && !map.ignoreVip;
-        rooms.Active = !map.isNuvioNetworkRoom;
-        play.Active = map.isNuvioNetworkRoom;
+        // A realtime map with named rooms opens its VIP lobby through the map selection; the others start a quick match.
+        var namedRooms = map.VIP || map.VIPm || map.ignoreVip;
+        rooms.Active = !map.isNuvioNetworkRoom || namedRooms;
+        play.Active = map.isNuvioNetworkRoom && !namedRooms;
         CheckLevel(GameManager.instance.Level);
     }
 

@@ -83,6 +83,15 @@ public sealed class CategoryItem : Component
         button.Interactable = !locked && CheckCategoryActive();
     }
 
+    /// <summary>The hot card's lock: its level, its counters while open, and its mark while locked.</summary>
+    public void CheckHotCategoryLevelNeed(bool locked, int level)
+    {
+        levelNeedText.Text = $"{level}";
+        counters.Active = !locked && ShowsCounters;
+        levelNeed.Active = locked;
+        button.Interactable = !locked && CheckCategoryActive();
+    }
+
     /// <summary>A card glitters, and can be pressed, only while nothing bars it.</summary>
     public void ShowParticle(bool canShow)
     {
