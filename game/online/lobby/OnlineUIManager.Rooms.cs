@@ -177,13 +177,14 @@ public sealed partial class OnlineUIManager
     /// <summary>A locked realtime row was tapped: ask for its password, for this room.</summary>
     public void NuvioNetworkOpenPaswordPanel(string roomName, string roomId, RealTimeRoomInfo roomInfo)
     {
+        var popup = passwordPanel;
         RoomName = roomName;
         roomPropertyToCheck = null;
         roomNamePasswordPanel.Set(roomName, roomName);
         OnlineGameHelper.Instance.currentRoomId = roomId;
         OnlineGameHelper.Instance.SetCurrentRoom(roomId, roomInfo);
         (passwordErrorTxt.Active, passwordField.Text) = (false, "");
-        UIManager.instance.OpenPopup(passwordPanel);
+        UIManager.instance.OpenPopup(popup);
     }
 
     /// <summary>Joins the realtime room of the password panel with the entered text; the server decides.</summary>
