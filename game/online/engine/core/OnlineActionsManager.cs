@@ -21,7 +21,15 @@ public sealed class OnlineActionsManager : Component
 
     static OnlineScreens Screens => Core.Screens;
 
-    public static void OnConnected() => Handle(nameof(OnConnected), () => { });
+    /// <summary>Without a legacy map to wait for, the lobby opens once the rooms client is connected.</summary>
+    public static void OnConnected() => Handle(nameof(OnConnected), () =>
+    {
+        if (!Online.ServerUtil.HasNuvioNetRoom && !InRoom
+            && (Helpers.OnlineGameHelper.CanOpenOnlineMode || Online.OnlineUIManager.Instance?.OnlineGamePanel.Active == true))
+        {
+            Online.OnlineGameManager.instance?.OpenOnlinePanel(1);
+        }
+    });
 
     public static void OnConnectFail(int errorCode, string? message) => Handle(nameof(OnConnectFail), () =>
     {
@@ -124,7 +132,25 @@ public sealed class OnlineActionsManager : Component
         catch (Exception exception)
         {
             DebugUtil.LogNormal<OnlineActionsManager>(nameof(OnRoomListReceived), "Create New Room On Error, Err: " + exception);
-            Core.EnqueueAction(OnlinePipeAction.JoinRandomFailed, OnJoinRandomFailed);
+            try
+            {
+                Core.EnqueueAction(OnlinePipeAction.JoinRandomFailed, OnJoinRandomFailed);
+            }
+            catch (Exception queueing)
+            {
+                Screens.ShowCatchWarningPopup();
+                try
+                {
+                    Screens.KickPlayerOut(inactive: false, needCoolDown: false, goToMainMenu: true);
+                    Screens.CloseWaitingPanel();
+                }
+                catch (Exception cleanUp)
+                {
+                    DebugUtil.LogException<OnlineActionsManager>(cleanUp, "OnRoomListReceived : kickPlayerOut");
+                }
+
+                DebugUtil.LogException<OnlineActionsManager>(queueing, nameof(OnRoomListReceived));
+            }
         }
     });
 
