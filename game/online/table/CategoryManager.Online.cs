@@ -90,14 +90,13 @@ public sealed partial class CategoryManager
         List<(int MapType, int LvlNeed)> maps = [.. OnlineUIManager.Instance.currentGameModesInfo.Select(map => (map.mapType, map.lvlNeed))];
         CheckItems(categoryItems, maps);
         listedOnlineCategoryItems.Clear();
+        listedOnlineCategoryItems.AddRange(categoryItems.Where(item => item.Node.Active));
         if (hotCategoryItem is { } hot && maps.Where(map => map.MapType == hot.categoryType).Select(map => map.LvlNeed).DefaultIfEmpty(-1).Min() is var need and >= 0)
         {
-            // The hot card heads the list, locked by the easiest map of its category as its own card is.
+            // The hot card ends the list, apart, locked by the easiest map of its category as its own card is.
             hot.CheckHotCategoryLevelNeed(GameManager.instance.Level < need, need);
             listedOnlineCategoryItems.Add(hot);
         }
-
-        listedOnlineCategoryItems.AddRange(categoryItems.Where(item => item.Node.Active));
         categoryScroll.ReloadInPlace();
     }
 
