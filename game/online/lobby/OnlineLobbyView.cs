@@ -13,6 +13,9 @@ public static class OnlineLobbyView
     const float TileHeight = 330;
     const float RowHeight = 150;
 
+    /// <summary>The statistics' lines, below the size that their first line asks for.</summary>
+    static readonly TextStyle InfoStyle = Theme.Body with { Size = 26 };
+
     public static Node Build(OnlineUIManager lobby, CategoryManager categories, OnlineUIHelper helper) => lobby.OnlineGamePanel = new Panel("onlineGamePanel")
     {
         new Solid(Theme.Shadow).Fill(),
@@ -100,9 +103,9 @@ public static class OnlineLobbyView
     {
         (helper.onlinePlayersInfoPopup = new Box(Theme.Panel, "onlinePlayersInfoPopup")
         {
-            (helper.onlinePlayersInfoPopupTextFa = new Label("onlinePlayersInfoFa", "", Theme.Body) { Wrap = true, Markup = true })
+            (helper.onlinePlayersInfoPopupTextFa = new Label("onlinePlayersInfoFa", "", InfoStyle) { Wrap = true, Markup = true })
                 .Fill(30).OnlyInFarsi(),
-            (helper.onlinePlayersInfoPopupTextEn = new Label("onlinePlayersInfoEn", "", Theme.Body) { Wrap = true, Markup = true })
+            (helper.onlinePlayersInfoPopupTextEn = new Label("onlinePlayersInfoEn", "", InfoStyle) { Wrap = true, Markup = true })
                 .Fill(30).OnlyInEnglish(),
         }.Sized(860, 300).Hidden()),
         (helper.pingInfoPopup = new Box(Theme.Panel, "pingInfoPopup")
@@ -179,6 +182,7 @@ public static class OnlineLobbyView
             }).Fill().Hidden(),
         }.Sized(TileWidth, TileHeight);
         tile.onlinePlayers = players;
+        tile.pay.OnLanguage((_, farsi) => tile.SetFreeCaption(farsi));
         return tile;
     }
 

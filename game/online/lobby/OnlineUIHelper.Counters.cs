@@ -68,11 +68,24 @@ public sealed partial class OnlineUIHelper
         _ => (ping.ToString(CultureInfo.InvariantCulture), new Color(255, 0, 0)),
     };
 
-    /// <summary>The players online, on the lobby's counter and the table's.</summary>
+    /// <summary>The players online, on the table's counter, and on the lobby's while no legacy map keeps its own count there.</summary>
     public static void SetAllPlayersUI(int players, int rooms)
     {
-        OnlineUIManager.Instance?.SetOnlinePlayers(players);
+        if (!ServerUtil.HasNuvioNetRoom)
+        {
+            OnlineUIManager.Instance?.SetOnlinePlayers(players);
+        }
+
         UIManager.instance?.onlinePlayersIngame?.Text = players.ToString("N0", CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Relabels the tiles for the language now chosen: a free map's price in its words.</summary>
+    public static void SetTextLanguage()
+    {
+        foreach (var tile in OnlineUIManager.Instance?.gameModes ?? [])
+        {
+            tile.SetFreeCaption(LanguageManager.IsFarsi);
+        }
     }
 
     /// <summary>The players at one realtime map, on its tile.</summary>

@@ -483,7 +483,7 @@ public sealed partial class OnlineGameManager
 
     static bool CanReach(OnlineGameModeInfo info) => info.isNuvioNetworkRoom ? NuvioNetworkRealTime.IsConnected : NuvioServer.IsConnected() && NuvioServer.IsLogin;
 
-    static bool PassesVipGate(OnlineGameModeInfo info) => (VipManager.VIP && info.VIP) || (VipManager.VIPm && info.VIPm) || info.ignoreVip;
+    static bool PassesVipGate(OnlineGameModeInfo info) => (VipManager.VIP && info.VIP) || (VipManager.VIPm && info.VIPm);
 
     static (string Host, int Port) RandomVoiceAddress() =>
         OnlineCoreManager.Instance is { voiceAddresses.Count: > 0 } core ? core.GetRandomVoiceAddress() : ("127.0.0.1", 0);

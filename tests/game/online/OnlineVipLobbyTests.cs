@@ -16,7 +16,7 @@ public sealed class OnlineVipLobbyTests
         using var game = Driver.Start(new()
         {
             Seed = 7,
-            Settings = Playing.Regular(("lan", "en"), ("level", 12), ("ticket", 500)),
+            Settings = Playing.Regular(("lan", "en"), ("level", 12), ("ticket", 500), ("VIPm", 1)),
             PrepareServer = server => server.KavarRooms.BotDelay = TimeSpan.FromMinutes(5),
         }).WaitForMenu();
         game.Host.BeginOutsideWork();
@@ -27,6 +27,12 @@ public sealed class OnlineVipLobbyTests
         Assert.False(game.IsVisible("kashan/playOnline"));
 
         game.Tap("kashan/play");
+        game.WaitUntil(() => game.IsVisible("Ready to Play!?") || OnlineUIManager.Instance.VIP_LobbyPanel.Active, what: "the question before a VIP map");
+        if (game.IsVisible("Ready to Play!?"))
+        {
+            game.TapWhenReady("accept");
+        }
+
         game.WaitUntil(() => OnlineUIManager.Instance.vipRoomStates.State == ContentState.Empty, seconds: 30, what: "the empty list of rooms");
         Assert.True(OnlineUIManager.Instance.VIP_LobbyPanel.Active);
 
