@@ -316,15 +316,21 @@ public sealed class OnlineActionsManager : Component
     /// <summary>The ping shows while no legacy map is listed, or while the map in play runs on the realtime network.</summary>
     protected override void OnUpdate()
     {
-        if (!Online.ServerUtil.HasNuvioNetRoom || Helpers.OnlineGameHelper.NuvioNetworkRoom)
+        if (ShowsPing)
         {
             ShowPing();
             _shownPing = Online.OnlineUIHelper.ShownPing;
         }
     }
 
-    /// <summary>Nothing to step while neither link is up and the lobby already says so.</summary>
-    protected override bool IsIdle => !IsConnected && !NuvioNetworkChatKit.NuvioNetworkChat.CanChat && _shownPing == Online.OnlineUIHelper.NoPing;
+    /// <summary>The labels of the ping are the lobby's and its wait page's, and this network's only while it owns them.</summary>
+    static bool ShowsPing =>
+        (!Online.ServerUtil.HasNuvioNetRoom || Helpers.OnlineGameHelper.NuvioNetworkRoom)
+        && Online.OnlineUIManager.Instance is { } lobby && (lobby.OnlineGamePanel.ActiveInTree || lobby.waitPage.ActiveInTree);
+
+    /// <summary>Nothing to step while no ping label shows, or while neither link is up and the lobby already says so.</summary>
+    protected override bool IsIdle =>
+        !ShowsPing || (!IsConnected && !NuvioNetworkChatKit.NuvioNetworkChat.CanChat && _shownPing == Online.OnlineUIHelper.NoPing);
 
     /// <summary>The player sits in another room already: out of this one's wait.</summary>
     static void LeaveForAnotherRoom()
