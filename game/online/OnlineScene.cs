@@ -16,7 +16,7 @@ public sealed class OnlineScene
 
     public Node Lobby(CategoryManager categories) => new Node("onlineScreens")
     {
-        OnlineLobbyView.Build(lobby, categories),
+        OnlineLobbyView.Build(lobby, categories, messages),
         OnlineWaitView.Build(waiting),
     }.Fill();
 

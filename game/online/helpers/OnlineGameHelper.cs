@@ -136,7 +136,11 @@ public sealed partial class OnlineGameHelper : Component
 
     public static void SetRoomType(RoomType type) => _roomType = type;
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Online.OnlineGameManager.RealtimeEntry = this;
+    }
 
     static JsonObject? Data => GameManager.instance is { } game ? game.AppData : null;
 

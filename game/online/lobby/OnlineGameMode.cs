@@ -172,11 +172,21 @@ public sealed class OnlineGameMode : Component
         NewStartMap();
     }
 
+    /// <summary>A free map that is no custom table says so in the player's language.</summary>
+    public void SetFreeCaption(bool farsi)
+    {
+        if (info.pay == 0 && !info.isCustom)
+        {
+            pay.Text = farsi ? "رایگان" : "FREE";
+        }
+    }
+
     public void OnlineInit(OnlineGameModeInfo map)
     {
         (info, id) = (map, map.id);
         Node.Name = map.id;
-        pay.Text = map.pay == 0 ? "FREE" : UIManager.SetNut(map.pay);
+        pay.Text = UIManager.SetNut(map.pay);
+        SetFreeCaption(LanguageManager.IsFarsi);
         feeIcon.Sprite = Assets.Sprite(map.CoinFee ? "items/coin" : "items/ticket");
         feeIcon.Active = map.pay != 0;
         reward.Text = UIManager.SetNut(map.reward);
@@ -186,8 +196,10 @@ public sealed class OnlineGameMode : Component
         mapName.Set(map.nameFa, map.name);
         mapImage.Sprite = map.mapImage;
         vipMark.Active = map.VIP && !map.ignoreVip;
-        rooms.Active = !map.isNuvioNetworkRoom;
-        play.Active = map.isNuvioNetworkRoom;
+        // A realtime map with named rooms opens its VIP lobby through the map selection; the others start a quick match.
+        var namedRooms = map.VIP || map.VIPm || map.ignoreVip;
+        rooms.Active = !map.isNuvioNetworkRoom || namedRooms;
+        play.Active = map.isNuvioNetworkRoom && !namedRooms;
         CheckLevel(GameManager.instance.Level);
     }
 

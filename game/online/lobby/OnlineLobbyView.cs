@@ -13,10 +13,13 @@ public static class OnlineLobbyView
     const float TileHeight = 330;
     const float RowHeight = 150;
 
-    public static Node Build(OnlineUIManager lobby, CategoryManager categories) => lobby.OnlineGamePanel = new Panel("onlineGamePanel")
+    /// <summary>The statistics' lines, below the size that their first line asks for.</summary>
+    static readonly TextStyle InfoStyle = Theme.Body with { Size = 26 };
+
+    public static Node Build(OnlineUIManager lobby, CategoryManager categories, OnlineUIHelper helper) => lobby.OnlineGamePanel = new Panel("onlineGamePanel")
     {
         new Solid(Theme.Shadow).Fill(),
-        CategoryList(lobby, categories),
+        CategoryList(lobby, categories, helper),
         Maps(lobby, categories),
         VipLobby(lobby),
     }.Hidden();
@@ -29,6 +32,11 @@ public static class OnlineLobbyView
         {
             new Spinner("loading", 110).At(0, 70),
             (lobby.waitBackgroundText = new Label("waitText", "", Theme.Strong) { Wrap = true }).Sized(760, 150).At(0, -80),
+            (lobby.pingInWaitingParent = new Box(Theme.Pill, "pingInWaitingParent")
+            {
+                new Icon("clock", 40).At(Anchor.Left, 44),
+                (lobby.pingInWaiting = new Label("pingInWaiting", "", Theme.Number with { Size = 36 })).Fill(left: 80, right: 24),
+            }.Sized(220, 70).Docked(Anchor.Bottom, 0, -50)).Hidden(),
         }.Sized(860, 380),
         OnlineRoomPanels.WaitingRoom(lobby),
     }.Fill().Hidden();
@@ -49,7 +57,7 @@ public static class OnlineLobbyView
         ],
     };
 
-    static Node CategoryList(OnlineUIManager lobby, CategoryManager categories)
+    static Node CategoryList(OnlineUIManager lobby, CategoryManager categories, OnlineUIHelper helper)
     {
         var listed = categories.listedOnlineCategoryItems;
         categories.categoryScroll = new ListView("onlineCategories", Axis.Vertical)
@@ -62,25 +70,52 @@ public static class OnlineLobbyView
         return categories.categoryPage = new Node("onlineCategoryList")
         {
             new Header("بازی آنلاین", "Online play", categories.OnClickBack),
-            Status(lobby).Docked(Anchor.Top, 0, -150),
+            Status(lobby, helper).Docked(Anchor.Top, 0, -150),
             categories.categoryScroll.Fill(top: 260),
+            InfoPopups(helper).Docked(Anchor.Top, 0, -250),
         }.Fill(top: WalletView.Height);
     }
 
-    /// <summary>The players online and the legacy server's ping.</summary>
-    static Node Status(OnlineUIManager lobby) => new Row(spacing: Theme.Gap)
+    /// <summary>The players online and the ping; a tap on either explains it.</summary>
+    static Node Status(OnlineUIManager lobby, OnlineUIHelper helper) => new Row(spacing: Theme.Gap)
     {
-        new Box(Theme.Pill, "onlinePlayers")
+        Pill("onlinePlayers", helper.OnClickOnlinePlayersInOnlineMenu, new Box(Theme.Pill, "onlinePlayers")
         {
             new Icon("users", 52).At(Anchor.Left, 50),
             (lobby.totalOnlinePlayers = new Label("totalOnlinePlayers", "-", Theme.Number)).Fill(left: 90, right: 30),
-        }.Sized(300, 84),
-        new Box(Theme.Pill, "pingBlock")
+        }),
+        Pill("pingBlock", helper.OnClickPingInOnlineMenu, new Box(Theme.Pill, "pingBlock")
         {
             new Icon("clock", 48).At(Anchor.Left, 50),
             (lobby.ping = new Label("ping", "DC", Theme.Number)).Fill(left: 90, right: 30),
-        }.Sized(300, 84),
+        }),
     }.InReadingOrder();
+
+    static Node Pill(string name, Action onClick, Node pill)
+    {
+        var button = new Tappable(name + "Button") { OnClick = onClick };
+        button.Add(pill.Sized(300, 84));
+        return button.Sized(300, 84);
+    }
+
+    /// <summary>What the ping's colours mean, and who is online where; each shows for a while under the pills.</summary>
+    static Node InfoPopups(OnlineUIHelper helper) => new Node("infoPopups")
+    {
+        (helper.onlinePlayersInfoPopup = new Box(Theme.Panel, "onlinePlayersInfoPopup")
+        {
+            (helper.onlinePlayersInfoPopupTextFa = new Label("onlinePlayersInfoFa", "", InfoStyle) { Wrap = true, Markup = true })
+                .Fill(30).OnlyInFarsi(),
+            (helper.onlinePlayersInfoPopupTextEn = new Label("onlinePlayersInfoEn", "", InfoStyle) { Wrap = true, Markup = true })
+                .Fill(30).OnlyInEnglish(),
+        }.Sized(860, 300).Hidden()),
+        (helper.pingInfoPopup = new Box(Theme.Panel, "pingInfoPopup")
+        {
+            new Text(
+                "سرعت ارتباط شما با سرور، به میلی‌ثانیه: سبز خوب، زرد کند، قرمز بسیار کند",
+                "Your connection to the server, in milliseconds: green is good, yellow slow, red very slow",
+                Theme.Body) { Wrap = true }.Fill(30),
+        }.Sized(860, 200).Hidden()),
+    }.Sized(860, 300);
 
     static Node Maps(OnlineUIManager lobby, CategoryManager categories)
     {
@@ -147,6 +182,7 @@ public static class OnlineLobbyView
             }).Fill().Hidden(),
         }.Sized(TileWidth, TileHeight);
         tile.onlinePlayers = players;
+        tile.pay.OnLanguage((_, farsi) => tile.SetFreeCaption(farsi));
         return tile;
     }
 
@@ -208,6 +244,6 @@ public static class OnlineLobbyView
         ((Image)row.Children[0]).Sprite = Assets.Sprite(room.RoomPassword == "" ? "icons/unlock" : "icons/lock");
         ((Label)row.Children[1]).Text = room.RoomName;
         ((Counter)row.Children[2]).Value.Text = room.RoomPreview.Text("fee") ?? "-";
-        ((Counter)row.Children[3]).Value.Text = $"{room.Members.Count}";
+        ((Counter)row.Children[3]).Value.Text = room.RoomPreview.Text("players") ?? $"{room.Members.Count}";
     }
 }

@@ -19,7 +19,6 @@ public sealed partial class OnlineUIHelper : Component
 
     public bool isEnteredOnlinePanel;
 
-    Routine? C_Counters;
     Routine? C_WaitConnectionFunction;
 
     /// <summary>
@@ -201,9 +200,6 @@ public sealed partial class OnlineUIHelper : Component
         OnlineGameHelper.RoomFeePayed = OnlineGameHelper.RejoinIsChatAdmin = false;
     }
 
-    /// <summary>Starts the lobby's counters of players and tables, once a run.</summary>
-    public void StartCounters() => C_Counters ??= StartRoutine(PollCounters());
-
     protected override void OnCreate() => Instance = this;
 
     void RejoinRoom(OnlineGameModeInfo map)
@@ -220,28 +216,5 @@ public sealed partial class OnlineUIHelper : Component
                 ResetRejoinProperties();
             }
         });
-    }
-
-    IEnumerator<Wait> PollCounters()
-    {
-        while (true)
-        {
-            NuvioServices.instance.social.GetCountersAction(reply =>
-            {
-                if (ModelJson.Default.CounterResponse.TryRead(reply.data) is { } counters)
-                {
-                    foreach (var (type, counts) in counters.CategoriesCounter ?? [])
-                    {
-                        CategoryManager.Instance.SetPlayersCountInCategory(counts.RoomCounter, counts.PlayersCount, (int)type);
-                    }
-
-                    foreach (var counts in (counters.GameModesCounter ?? []).Values.SelectMany(modes => modes))
-                    {
-                        OnlineUIManager.Instance.gameModes.Find(tile => tile.id == counts.GameMode)?.SetOnlinePlayers(counts.PlayersCount);
-                    }
-                }
-            }, null);
-            yield return Wait.Seconds(OnlineGameManager.instance.OnlieUsersUpdateTime);
-        }
     }
 }

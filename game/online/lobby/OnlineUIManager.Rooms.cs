@@ -84,7 +84,8 @@ public sealed partial class OnlineUIManager
         errorTxt.Active = false;
         if (OnlineGameHelper.NuvioNetworkRoom)
         {
-            OnlineGameManager.RealtimeEntry?.JoinLobby();
+            OnlineWaitUIHelper.Instance?.OpenWaitingPanel(map);
+            OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom(roomName, password.Text, true, "", false, false, false);
         }
         else
         {
@@ -139,6 +140,12 @@ public sealed partial class OnlineUIManager
             return;
         }
 
+        if (OnlineGameHelper.NuvioNetworkRoom && OnlineUIHelper.ListedRooms.TryGetValue(room.RoomId, out var listed))
+        {
+            OnClickRealtimeRoom(room, listed);
+            return;
+        }
+
         if (room.RoomPassword != "")
         {
             OpenPaswordPanel(room.RoomName, [room.RoomName, "lock", room.RoomPreview.Text("fee") ?? "", room.RoomPreview.Text("condiotion") ?? ""]);
@@ -149,13 +156,70 @@ public sealed partial class OnlineUIManager
         OnlineGameManager.instance.JoinOrCreateRoom(room.RoomName, "", false, room.RoomId);
     }
 
+    /// <summary>A realtime row: a locked room asks for its password, an open one is joined by its id.</summary>
+    void OnClickRealtimeRoom(NuvioServer.VIPRoom room, RealTimeRoomInfo listed)
+    {
+        if (room.RoomPassword != "")
+        {
+            NuvioNetworkOpenPaswordPanel(room.RoomName, room.RoomId, listed);
+            return;
+        }
+
+        if (OnlineGameManager.instance._info is { } map && !OnlineGameManager.instance.PayPrice(map, true))
+        {
+            return;
+        }
+
+        OpenRealtimeWaitingPanel();
+        OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom(room.RoomName, "", false, room.RoomId, false, false, false);
+    }
+
+    /// <summary>A locked realtime row was tapped: ask for its password, for this room.</summary>
+    public void NuvioNetworkOpenPaswordPanel(string roomName, string roomId, RealTimeRoomInfo roomInfo)
+    {
+        var popup = passwordPanel;
+        RoomName = roomName;
+        roomPropertyToCheck = null;
+        roomNamePasswordPanel.Set(roomName, roomName);
+        OnlineGameHelper.Instance.currentRoomId = roomId;
+        OnlineGameHelper.Instance.SetCurrentRoom(roomId, roomInfo);
+        (passwordErrorTxt.Active, passwordField.Text) = (false, "");
+        UIManager.instance.OpenPopup(popup);
+    }
+
+    /// <summary>Joins the realtime room of the password panel with the entered text; the server decides.</summary>
+    public void NuvioNetworkCheckPassword(InputField field)
+    {
+        passwordErrorTxt.Active = false;
+        if (OnlineGameManager.instance._info is { } map)
+        {
+            UIManager.instance.SetIngameNameCity(OnlineGameManager.Language(map.nameFa, map.name), map.condiotion);
+            if (!OnlineGameManager.instance.PayPrice(map, true))
+            {
+                return;
+            }
+        }
+
+        UIManager.instance.OpenPopup(passwordPanel);
+        OpenRealtimeWaitingPanel();
+        OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom(RoomName, field.Text, false, OnlineGameHelper.Instance.currentRoomId, false, false, false);
+    }
+
+    static void OpenRealtimeWaitingPanel()
+    {
+        if (OnlineGameManager.instance._info is { } map)
+        {
+            OnlineWaitUIHelper.Instance?.OpenWaitingPanel(map);
+        }
+    }
+
     /// <summary>The password popup's confirm. The lobby compares no password: the server decides.</summary>
     public void CheckPassword(InputField field)
     {
         passwordErrorTxt.Active = false;
         if (OnlineGameHelper.NuvioNetworkRoom)
         {
-            OnlineGameManager.RealtimeEntry?.JoinLobby();
+            NuvioNetworkCheckPassword(field);
             return;
         }
 

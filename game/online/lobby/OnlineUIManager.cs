@@ -1,6 +1,8 @@
 using System.Globalization;
 using Kavar.NuvioNet;
+using Kavar.OnlineSystem.Cores;
 using Kavar.OnlineSystem.Helpers;
+using Kavar.Realtime.Rooms;
 
 namespace Kavar.Online;
 
@@ -43,6 +45,10 @@ public sealed partial class OnlineUIManager : Component
 
     /// <summary>The legacy server's ping, in the lobby.</summary>
     public Label ping = null!;
+
+    /// <summary>The realtime ping, on the wait page while a realtime map's table is sought.</summary>
+    public Label pingInWaiting = null!;
+    public Node pingInWaitingParent = null!;
 
     /// <summary>How long the list of named rooms waits for the server's answer before it says that none came.</summary>
     const float RoomListSeconds = 10;
@@ -167,7 +173,17 @@ public sealed partial class OnlineUIManager : Component
     public void UpdateRoomList()
     {
         C_RoomListDue?.Stop();
-        if (!OnlineGameHelper.NuvioNetworkRoom && NuvioServer.IsLogin)
+        if (OnlineGameHelper.NuvioNetworkRoom && NuvioNetworkRealTime.IsConnected)
+        {
+            vipRoomStates.ShowLoading();
+            OnlineGameHelper.Instance.GetVipRooms();
+            C_RoomListDue = StartRoutine(RoomListDue());
+        }
+        else if (OnlineGameHelper.NuvioNetworkRoom)
+        {
+            vipRoomStates.ShowFailure();
+        }
+        else if (NuvioServer.IsLogin)
         {
             vipRoomStates.ShowLoading();
             NuvioServer.Match.GetVIPRooms(ListedRooms);
@@ -205,6 +221,14 @@ public sealed partial class OnlineUIManager : Component
         vipRoomStates.ShowContent(vip_rooms.Count > 0);
     }
 
+    /// <summary>The realtime rooms that the list now holds, once their answer came.</summary>
+    public void ShowRealtimeRooms()
+    {
+        C_RoomListDue?.Stop();
+        vipRoomList.Reload();
+        vipRoomStates.ShowContent(vip_rooms.Count > 0);
+    }
+
     public void AddRoomUI(NuvioServer.VIPRoom room)
     {
         vip_rooms.Add(room);
@@ -217,9 +241,15 @@ public sealed partial class OnlineUIManager : Component
     {
         waitBackgroundText.Text = text;
         C_WaitFunction?.Stop();
-        if (on)
+        if (on && OnlineGameHelper.NuvioNetworkRoom && OnlineWaitUIHelper.Instance is { waitingPanel.Active: true })
+        {
+            // The realtime waiting room stands for the page while it shows: covering it would hide who has come.
+            waitPage.Active = false;
+        }
+        else if (on)
         {
             waitPage.Active = true;
+            pingInWaitingParent.Active = OnlineGameHelper.NuvioNetworkRoom;
         }
         else if (waitTime < 0)
         {
@@ -243,7 +273,22 @@ public sealed partial class OnlineUIManager : Component
 
     public void SetPing(string text, Color color) => (ping.Text, ping.Style) = (text, ping.Style with { Color = color });
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate()
+    {
+        Instance = this;
+        OnlineActionsManager.RoomListReceived += OnRealtimeRoomList;
+    }
+
+    protected override void OnDestroy() => OnlineActionsManager.RoomListReceived -= OnRealtimeRoomList;
+
+    /// <summary>A list of named rooms is shown while the VIP lobby of a realtime map is open.</summary>
+    void OnRealtimeRoomList(List<RealTimeRoomInfo> rooms)
+    {
+        if (VIP_LobbyPanel.Active && OnlineGameHelper.NuvioNetworkRoom)
+        {
+            OnlineUIHelper.RoomUIUpdate(rooms);
+        }
+    }
 
     void ReadAppData(JsonObject data)
     {

@@ -128,7 +128,7 @@ public sealed partial class OnlineGameManager
             OpenOnlinePanel(0.1f);
         }
 
-        OnlineUIHelper.Instance.StartCounters();
+        OnlineSystem.Cores.OnlineActionsManager.Instance.ShowAfterLoginUI();
     }
 
     /// <summary>Chat administration is not part of this game yet, so nobody passes the switch as one.</summary>

@@ -67,11 +67,25 @@ public sealed class CategoryItem : Component
     {
         _isCounted = true;
         counters.Active = Node.Active && ShowsCounters && !levelNeed.Active;
-        totalPlayersTextEn.Text = $"Total Players : {players}";
-        totalPlayersTextFa.Text = $"بازیکنان آنلاین : {players}";
-        totalTablesTextEn.Text = $"Total Tables : {tables}";
-        totalTablesTextFa.Text = $"میزهای آنلاین : {tables}";
+        string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var label in new[] { totalPlayersTextEn, totalPlayersTextFa, totalTablesTextEn, totalTablesTextFa })
+        {
+            label.Markup = true;
+        }
+
+        totalPlayersTextEn.Text = ScaledCount("Total Players : <color=yellow><size=20>" + Number(players) + "</size></color>");
+        totalPlayersTextFa.Text = ScaledCount("بازیکنان آنلاین  <color=yellow><size=20>" + Number(players) + "</size></color> : ");
+        totalTablesTextEn.Text = ScaledCount("Total Tables : <color=yellow><size=20>" + Number(tables) + "</size></color>");
+        totalTablesTextFa.Text = ScaledCount("میزهای آنلاین  <color=yellow><size=20>" + Number(tables) + "</size></color> : ");
     }
+
+    /// <summary>
+    /// The counters' size mark is meant for lines of about sixteen units, where it makes the count a little larger than
+    /// its words; our lines are more than twice that, so the mark grows with them.
+    /// </summary>
+    static string ScaledCount(string text) => text.Replace("<size=20>", "<size=" + CountSize + ">", StringComparison.Ordinal);
+
+    const string CountSize = "44";
 
     bool ShowsCounters => CheckCategoryActive() && _isOnline && _isCounted && GameManager.instance.CanShowOnlineCounter;
 
@@ -80,6 +94,15 @@ public sealed class CategoryItem : Component
         levelNeedText.Text = $"{level}";
         levelNeed.Active = locked && CheckCategoryActive() && !underMaintain.Active;
         counters.Active = !locked && ShowsCounters;
+        button.Interactable = !locked && CheckCategoryActive();
+    }
+
+    /// <summary>The hot card's lock: its level, its counters while open, and its mark while locked.</summary>
+    public void CheckHotCategoryLevelNeed(bool locked, int level)
+    {
+        levelNeedText.Text = $"{level}";
+        counters.Active = !locked && ShowsCounters;
+        levelNeed.Active = locked;
         button.Interactable = !locked && CheckCategoryActive();
     }
 

@@ -58,7 +58,8 @@ public sealed partial class CategoryManager
         {
             hotCategoryItem = categoryItem();
             hotCategoryItem.Node.Add(new Badge("hotCategory", "داغ", "Hot", 130).At(Anchor.TopRight, -30, -30).Mirrored());
-            categoryContent.Add(hotCategoryItem.Node);
+            // A slot of its own, so that the list gives it a place instead of laying it over another card.
+            categoryContent.Add(new Node("hotSlot") { hotCategoryItem.Node }.Hidden());
         }
 
         hotCategoryItem.Init(index, model, isOnline: true);
@@ -86,9 +87,16 @@ public sealed partial class CategoryManager
     /// <summary>Hides the categories without maps, and locks those whose easiest map is above the player's level.</summary>
     public void CheckCategoryItems()
     {
-        CheckItems(categoryItems, [.. OnlineUIManager.Instance.currentGameModesInfo.Select(map => (map.mapType, map.lvlNeed))]);
+        List<(int MapType, int LvlNeed)> maps = [.. OnlineUIManager.Instance.currentGameModesInfo.Select(map => (map.mapType, map.lvlNeed))];
+        CheckItems(categoryItems, maps);
         listedOnlineCategoryItems.Clear();
         listedOnlineCategoryItems.AddRange(categoryItems.Where(item => item.Node.Active));
+        if (hotCategoryItem is { } hot && maps.Where(map => map.MapType == hot.categoryType).Select(map => map.LvlNeed).DefaultIfEmpty(-1).Min() is var need and >= 0)
+        {
+            // The hot card ends the list, apart, locked by the easiest map of its category as its own card is.
+            hot.CheckHotCategoryLevelNeed(GameManager.instance.Level < need, need);
+            listedOnlineCategoryItems.Add(hot);
+        }
         categoryScroll.ReloadInPlace();
     }
 

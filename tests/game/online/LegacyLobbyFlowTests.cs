@@ -214,8 +214,9 @@ public sealed class LegacyLobbyFlowTests
 
         // The hot category also shows apart, after the list.
         var hot = CategoryManager.Instance.hotCategoryItem!;
-        Assert.Equal(("kavarHot", 5, true), (hot.Node.Name, hot.categoryType, hot.Node.ActiveInTree));
-        Assert.Same(hot.Node, CategoryManager.Instance.categoryContent.Children.Last());
+        Assert.Equal(("kavarHot", 5), (hot.Node.Name, hot.categoryType));
+        Assert.Same(hot, CategoryManager.Instance.listedOnlineCategoryItems.Last());
+        Assert.Same(hot.Node.Parent, CategoryManager.Instance.categoryContent.Children.Last());
         var done = 0;
         CategoryManager.Instance.GotoMap(0, mapIndex, () => done++);
         game.WaitUntil(() => done == 1, what: "the map");

@@ -86,6 +86,35 @@ public static class DataUtil
 
     public static string RandomString(int length) => AIPlayerUtil.RandomString(length, Rng.Generator);
 
+    /// <summary>A list of room players from its compressed text; none when the text is no such list.</summary>
+    public static List<RoomOnlinePlayer>? Deserialize(string text) => RoomDataUtil.Decode<List<RoomOnlinePlayer>>(text);
+
+    /// <summary>The same reading as <see cref="Deserialize(string)"/>, under the name the room's player lists use.</summary>
+    public static List<RoomOnlinePlayer>? ReadRoomOnlinePlayers(string text) => Deserialize(text);
+
+    public static string? Serialize(RoomOnlinePlayer player) => RoomDataUtil.Encode(player);
+
+    /// <summary>Any room record from its compressed text; none for a text that is no such record, or a type no room uses.</summary>
+    public static T? Deserialize<T>(string text)
+        where T : class => OrNone(nameof(Deserialize), () => RoomDataUtil.Decode<T>(text));
+
+    public static string? Serialize<T>(List<T> list)
+        where T : class => OrNone(nameof(Serialize), () => RoomDataUtil.Encode(list));
+
+    static T? OrNone<T>(string method, Func<T?> convert)
+        where T : class
+    {
+        try
+        {
+            return convert();
+        }
+        catch (Exception exception)
+        {
+            DebugUtil.LogException(exception, typeof(DataUtil), method);
+            return null;
+        }
+    }
+
     public static List<T> GetEnumList<T>()
         where T : struct, Enum => [.. Enum.GetValues<T>().Order()];
 

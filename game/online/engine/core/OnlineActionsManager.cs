@@ -12,11 +12,24 @@ public sealed class OnlineActionsManager : Component
 {
     public static OnlineActionsManager Instance { get; private set; } = null!;
 
+    /// <summary>Set once the poll of the lobby's counters has started; a later login does not start a second.</summary>
+    public bool _isCounterStarted;
+
+    string? _shownPing;
+
     static OnlineCoreManager Core => OnlineCoreManager.Instance;
 
     static OnlineScreens Screens => Core.Screens;
 
-    public static void OnConnected() => Handle(nameof(OnConnected), () => { });
+    /// <summary>Without a legacy map to wait for, the lobby opens once the rooms client is connected.</summary>
+    public static void OnConnected() => Handle(nameof(OnConnected), () =>
+    {
+        if (!Online.ServerUtil.HasNuvioNetRoom && !InRoom
+            && (Helpers.OnlineGameHelper.CanOpenOnlineMode || Online.OnlineUIManager.Instance?.OnlineGamePanel.Active == true))
+        {
+            Online.OnlineGameManager.instance?.OpenOnlinePanel(1);
+        }
+    });
 
     public static void OnConnectFail(int errorCode, string? message) => Handle(nameof(OnConnectFail), () =>
     {
@@ -70,6 +83,8 @@ public sealed class OnlineActionsManager : Component
                 LeaveForAnotherRoom();
                 break;
             case NuvioNetworkErrorCodes.RoomPasswordMismatch:
+                // The waiting room was opened for the join; it goes, so that the refusal shows over the lobby.
+                Screens.CloseWaitingPanel();
                 Screens.ShowWaitPage(true, OnlineScreens.WrongPassword, -1);
                 Screens.ShowWaitPage(false, OnlineScreens.WrongPassword, 2);
                 break;
@@ -117,7 +132,25 @@ public sealed class OnlineActionsManager : Component
         catch (Exception exception)
         {
             DebugUtil.LogNormal<OnlineActionsManager>(nameof(OnRoomListReceived), "Create New Room On Error, Err: " + exception);
-            Core.EnqueueAction(OnlinePipeAction.JoinRandomFailed, OnJoinRandomFailed);
+            try
+            {
+                Core.EnqueueAction(OnlinePipeAction.JoinRandomFailed, OnJoinRandomFailed);
+            }
+            catch (Exception queueing)
+            {
+                Screens.ShowCatchWarningPopup();
+                try
+                {
+                    Screens.KickPlayerOut(inactive: false, needCoolDown: false, goToMainMenu: true);
+                    Screens.CloseWaitingPanel();
+                }
+                catch (Exception cleanUp)
+                {
+                    DebugUtil.LogException<OnlineActionsManager>(cleanUp, "OnRoomListReceived : kickPlayerOut");
+                }
+
+                DebugUtil.LogException<OnlineActionsManager>(queueing, nameof(OnRoomListReceived));
+            }
         }
     });
 
@@ -187,7 +220,117 @@ public sealed class OnlineActionsManager : Component
         }
     });
 
-    public void ShowAfterLoginUI() => Screens.ShowAfterLogin();
+    /// <summary>After login: the lobby opens, and the poll of the counters of players and tables starts, once a run.</summary>
+    public void ShowAfterLoginUI()
+    {
+        Screens.ShowAfterLogin();
+        if (!_isCounterStarted)
+        {
+            StartRoutine(PollCounters());
+            _isCounterStarted = true;
+        }
+    }
+
+    /// <summary>
+    /// Asks the back end for the counters of players and tables, while the device is online, no table shows, no room
+    /// is held and the counters may be shown at all; the answer fills the tiles, the categories and the totals.
+    /// </summary>
+    public static void GetRoomsPlayers()
+    {
+        try
+        {
+            if (!UI.Utils.IsConnected() || UIManager.instance?.table is { Active: true } || InRoom || GameManager.instance?.CanShowOnlineCounter is not true)
+            {
+                return;
+            }
+
+            Backend.NuvioServices.instance.social.GetCountersAction(reply =>
+            {
+                try
+                {
+                    if (Models.ModelJson.Default.CounterResponse.TryRead(reply.data) is { } counters)
+                    {
+                        ShowCounters(counters);
+                    }
+                }
+                catch (Exception exception)
+                {
+                    Engine.Log.Error("GetRoomsPlayers Error: " + exception);
+                }
+            }, null);
+        }
+        catch (Exception exception)
+        {
+            DebugUtil.LogException<OnlineActionsManager>(exception, nameof(GetRoomsPlayers));
+        }
+    }
+
+    /// <summary>The counters of one answer: each realtime tile, each category, the totals and the info popup's text.</summary>
+    public static void ShowCounters(Models.Serialization.CounterResponse counters)
+    {
+        foreach (var item in (counters.GameModesCounter ?? []).Values.SelectMany(items => items))
+        {
+            Online.OnlineUIHelper.SetPlayersCountInRoom(item.RoomCounter, item.PlayersCount, item.GameMode ?? "");
+        }
+
+        foreach (var (mapType, item) in counters.CategoriesCounter ?? [])
+        {
+            Online.CategoryManager.Instance?.SetPlayersCountInCategory(item.RoomCounter, item.PlayersCount, (int)mapType);
+        }
+
+        Online.OnlineUIHelper.SetAllPlayersUI(counters.AllPlayers, counters.AllRooms);
+        Online.OnlineUIHelper.Instance?.SetOnlinePlayerInfoPopupText(
+            counters.AllPlayers, counters.AllRooms, counters.ChatSubscribers, counters.AllPlayers - counters.ChatSubscribers);
+    }
+
+    /// <summary>The realtime ping, or the chat's while the rooms client has none, on the lobby's labels.</summary>
+    public static void ShowPing()
+    {
+        try
+        {
+            var ping = (int)NuvioNetworkChatKit.NuvioNetworkChat.Ping;
+            if (Ping != -1)
+            {
+                ping = Ping;
+            }
+
+            Online.OnlineUIHelper.SetPing(ping);
+        }
+        catch (Exception exception)
+        {
+            DebugUtil.LogError<OnlineActionsManager>(nameof(ShowPing), exception.ToString());
+        }
+    }
+
+    public void Dispose() => StopAllRoutines();
+
+    IEnumerator<Wait> PollCounters()
+    {
+        while (true)
+        {
+            GetRoomsPlayers();
+            yield return Wait.Seconds(Core.tableCountUpdateInterval);
+        }
+    }
+
+    /// <summary>The ping shows while no legacy map is listed, or while the map in play runs on the realtime network.</summary>
+    protected override void OnUpdate()
+    {
+        if (ShowsPing)
+        {
+            ShowPing();
+            _shownPing = Online.OnlineUIHelper.ShownPing;
+        }
+    }
+
+    /// <summary>The labels of the ping are the lobby's and its wait page's, and this network's only while it owns them.</summary>
+    static bool ShowsPing =>
+        (!Online.ServerUtil.HasNuvioNetRoom || Helpers.OnlineGameHelper.NuvioNetworkRoom)
+        && Online.OnlineUIManager.Instance is { } lobby && (lobby.OnlineGamePanel.ActiveInTree || lobby.waitPage.ActiveInTree);
+
+    /// <summary>Nothing to step while no ping label shows, or while neither link is up and the lobby already says so.</summary>
+    protected override bool IsIdle =>
+        !ShowsPing || (!IsConnected && !NuvioNetworkChatKit.NuvioNetworkChat.CanChat && _shownPing == Online.OnlineUIHelper.NoPing);
 
     /// <summary>The player sits in another room already: out of this one's wait.</summary>
     static void LeaveForAnotherRoom()

@@ -47,6 +47,9 @@ public sealed partial class OnlineCoreManager
 
     public void FindNormalRandomRoom(OnlineGameModeData data) => Find(nameof(FindNormalRandomRoom), "Find Normal Random Room ", data, DecideAi());
 
+    /// <summary>The named rooms of a map, for the VIP lobby's list: the answer goes to the lobby, never to a join.</summary>
+    public void FindVipRooms(OnlineGameModeData data) => Find(nameof(FindVipRooms), "Find VIP Rooms ", data, DecideAi());
+
     public void FindSevenDevilsRandomRoom(OnlineGameModeData data) => Find(nameof(FindSevenDevilsRandomRoom), "Find Seven Devils Room ", data, DecideAi());
 
     /// <summary>Bots fill a duel only in a development build.</summary>
@@ -55,6 +58,7 @@ public sealed partial class OnlineCoreManager
 
     public void JoinRoom(OnlineGameModeData data) => Request(nameof(JoinRoom), "Join Room With ID " + data.roomName + " ", toMainMenu: true, () =>
     {
+        SetMaxPlayer();
         haveAI = DecideAi();
         currentGameModeData = data;
         return Realtime.Rooms.NuvioNetworkRealTime.JoinRoom(data.roomName, data.password);
@@ -63,6 +67,17 @@ public sealed partial class OnlineCoreManager
     public static void JoinNormalRandomRoom(Realtime.Rooms.RealTimeRoomInfo roomInfo) => Instance.Request(
         nameof(JoinNormalRandomRoom), "Join Normal Random Room ", toMainMenu: true, () => Realtime.Rooms.NuvioNetworkRealTime.JoinRoom(roomInfo.Id, null),
         onAccepted: null, onRefused: Instance.Screens.CloseWaitingPanel);
+
+    /// <summary>The waiting room counts its seats by the current map: two for a duel, four when the map names none.</summary>
+    public static void SetMaxPlayer()
+    {
+        // The engine also runs without the lobby's session, where no waiting room counts seats.
+        if (Online.OnlineGameManager.instance is { } session)
+        {
+            var seats = session._info?.playersCount ?? 0;
+            session.maxPlayersPerRoom = seats == 0 ? 4 : seats;
+        }
+    }
 
     /// <summary>Bots may fill a table unless the lobby says otherwise; the lobby's legacy switches are not here yet.</summary>
     static bool DecideAi() => true;
@@ -105,6 +120,7 @@ public sealed partial class OnlineCoreManager
 
     void Create(string method, string label, OnlineGameModeData data, Func<OnlineGameModeData, RoomOption?> option, bool toMainMenu)
     {
+        SetMaxPlayer();
         haveAI = data.haveAi = DecideAi();
         currentGameModeData = data;
         if (option(data) is not { } roomOption)
@@ -119,6 +135,7 @@ public sealed partial class OnlineCoreManager
 
     void Find(string method, string label, OnlineGameModeData data, bool ai, bool closeOnRefusal = false)
     {
+        SetMaxPlayer();
         haveAI = data.haveAi = ai;
         currentGameModeData = data;
         Request(method, label, toMainMenu: null, () => FindRooms(
