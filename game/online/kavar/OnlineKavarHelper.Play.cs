@@ -124,7 +124,7 @@ public sealed partial class OnlineKavarHelper
             return;
         }
 
-        seat.cards.ForEach(card => card.cardBtn.Interactable = false);
+        OnlineUIHelper.LockHand();
         var play = new PlayCard(LocalId, null, (byte)playedCard.index, (byte)(Game.roundScoreA + Game.roundScoreB + 1), round!.Round) { NextPlayer = null };
         OnlineRoomManager.Instance?.KavarPlayCardByLocalPlayer(play, discarding);
     }
@@ -172,8 +172,13 @@ public sealed partial class OnlineKavarHelper
     IEnumerator<Wait> PlayOnlineCardInGame(RoomMetaData meta, KavarData kavar, Player player, Player next, Card card, bool isRemoveCard)
     {
         Log.Info("Next Player : " + next.index);
+        card.cardBtn.Interactable = true;
         OnlineRoomManager.Instance?.isWaitingToUnlockHand = false;
-        Game.player[0].cards.ForEach(held => held.cardBtn.Interactable = true);
+        if (OnlineCoreManager.Instance.canPlayGame)
+        {
+            OnlineUIHelper.UnlockHand();
+        }
+
         if (isRemoveCard)
         {
             Count(new DiscardMove(RoomSeat(player.index), card.Face));
@@ -236,6 +241,7 @@ public sealed partial class OnlineKavarHelper
         }
 
         C_UITurnWait = StartRoutine(OnlineGameManager.UIWaitFunction(seconds, next.basePlayer));
+        StartTurnTimers(next);
     }
 
     void StopTurnRoutines()
@@ -244,5 +250,6 @@ public sealed partial class OnlineKavarHelper
         C_ObligateUITurnWait?.Stop();
         C_kickPlayer?.Stop();
         (C_UITurnWait, C_ObligateUITurnWait, C_kickPlayer) = (null, null, null);
+        HideTurnMarks();
     }
 }
