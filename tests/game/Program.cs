@@ -12,6 +12,10 @@ static class Program
         {
             KavarClient.Run(rest);
         }
+        else if (args is [KavarWindow.Verb, .. var window])
+        {
+            KavarWindow.Run(window);
+        }
         else
         {
             TwoProcessTests.PlayGuest(serverUrl: args[0]);

@@ -26,7 +26,7 @@ public static class OnlineKavarTableView
         var ui = table.kavarUiHelper;
         if (ui.timer is null && GameManager.instance.player[0].shine.Parent is { } ownSeat)
         {
-            ownSeat.Add(Countdown(ui).At(-320, 0));
+            ownSeat.Add(Countdown(ui).At(-385, 0));
         }
     }
 
