@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kavar.OnlineSystem.Cores;
 using Kavar.OnlineSystem.Helpers;
 using Kavar.OnlineSystem.Records;
@@ -70,7 +71,7 @@ public sealed partial class OnlineKavarHelper
         if (Game.tableCards.Count > 0)
         {
             Game.breakHokm = Game.CanIPlay(nextPlayer);
-            Log.Info($"ChangeTurn: turnNum = {Game.turnNum} *** breakHokm = {Game.breakHokm}");
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "ChangeTurn: turnNum = {0} *** breakHokm = {1}", Game.turnNum, Game.breakHokm));
         }
 
         Array.ForEach(Game.player, seat => seat.ShowTurn(false));
@@ -179,6 +180,10 @@ public sealed partial class OnlineKavarHelper
             OnlineUIHelper.UnlockHand();
         }
 
+        var origin = isRemoveCard || Game.tableCards.Count == 0 ? "PlayOnlineCardInGame4"
+            : card.khal == Game.khalOfTable?.khal ? "PlayOnlineCardInGame1"
+            : Game.isHokmed && card.khal == Game.hokm?.khal ? "PlayOnlineCardInGame2"
+            : "PlayOnlineCardInGame3";
         if (isRemoveCard)
         {
             Count(new DiscardMove(RoomSeat(player.index), card.Face));
@@ -202,7 +207,7 @@ public sealed partial class OnlineKavarHelper
             }
         }
 
-        yield return Wait.For(ChangeTurn(meta, kavar, player, next, canChangeTurnNum: true, isRemoveCard, nameof(PlayOnlineCardInGame)));
+        yield return Wait.For(ChangeTurn(meta, kavar, player, next, canChangeTurnNum: true, isRemoveCard, origin));
     }
 
     /// <summary>The trump that the hakem's first lead named, as the server tells it.</summary>
