@@ -28,11 +28,18 @@ public sealed partial class OnlineKavarHelper
     {
         var (ring, seconds) = (kavarUiHelper.timer, kavarUiHelper.timerText);
         OnlineKavarTableView.ShowCountdown(kavarUiHelper, true);
-        var remaining = waitTime;
+        var (remaining, shown) = (waitTime, -1);
         while (remaining >= 0)
         {
             ring?.FillAmount = waitTime > 0 ? remaining / waitTime : 0;
-            seconds?.Text = $"{(int)remaining}";
+
+            // The text is laid out again only when its whole second changes.
+            if ((int)remaining != shown)
+            {
+                shown = (int)remaining;
+                seconds?.Text = $"{shown}";
+            }
+
             yield return Wait.Frame;
             remaining -= Time.DeltaTime;
         }

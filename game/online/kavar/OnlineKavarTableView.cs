@@ -39,8 +39,5 @@ public static class OnlineKavarTableView
         (ui.timerText = new Label("countdownSeconds", "", Theme.Number with { Size = 46 })).Fill(),
     }.Sized(CountdownSize).Hidden();
 
-    /// <summary>Whether a seat's own countdown is showing.</summary>
-    public static bool IsCounting(CardGame.KavarUiHelper ui) => ui.timer?.Parent?.Active == true;
-
     public static void ShowCountdown(CardGame.KavarUiHelper ui, bool show) => ui.timer?.Parent?.Active = show;
 }

@@ -44,6 +44,15 @@ public sealed class OnlineKavarSeatTests : IDisposable
 
     static string Toast => OnlineUIHelper.Instance.enErrorText.Text;
 
+    /// <summary>A picture of the screen, when a folder is given for them.</summary>
+    void Shot(string stage)
+    {
+        if (Environment.GetEnvironmentVariable("KAVAR_TABLE_SHOTS") is { Length: > 0 } shots)
+        {
+            game.Shot(Path.Combine(shots, $"seat-{stage}.png"));
+        }
+    }
+
     public void Dispose()
     {
         creator?.Dispose();
@@ -63,6 +72,7 @@ public sealed class OnlineKavarSeatTests : IDisposable
         OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom("", "4321", false, roomId, false, false, false);
         game.WaitUntil(() => Screens.Shown.Contains("ShowWrongPasswordUI: Wrong password!"), seconds: 30, what: "the refusal");
         game.Advance(3);
+        Shot("wrong-password");
         Assert.False(NuvioNetworkRealTime.InRoom);
         Assert.True(OnlineUIManager.Instance.passwordPanel.ActiveInTree);
         Assert.Equal("Wrong password!", OnlineUIManager.Instance.passwordErrorTxt.Text.Trim());
@@ -79,11 +89,13 @@ public sealed class OnlineKavarSeatTests : IDisposable
         game.WaitUntil(() => Table.activePlayer == slow, seconds: 60, what: "the slow person's turn");
         game.WaitUntil(() => slow.basePlayer.playerKick!.Active, seconds: OnlineGameManager.instance.Turn_Time + 5, what: "the kick button");
         Assert.Equal(slow, Table.activePlayer);
+        Shot("kick");
         game.Tap("kick" + slow.index);
         Assert.Equal("The slow player was reported", Toast);
         Assert.False(slow.basePlayer.playerKick!.Active);
 
         game.Tap("seatActions" + slow.index);
+        Shot("seat-actions");
         game.Tap("friendRequest");
         game.WaitUntil(() => Toast == "Friend Request Send Success", seconds: 30, what: "the friend request");
         game.Tap("seatActions" + slow.index);
