@@ -32,6 +32,7 @@ public sealed class LocalServerHost : IDisposable
         AppConfig = new AppConfigService(Clock);
         RemoteConfig = new RemoteConfigService(() => Url, Realtime, options.ClientToken);
         Reports = new ReportService(database, Clock);
+        Friends = new FriendService(database, Accounts);
         Push = new PushService(database, Clock, options.ClientToken);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
@@ -68,6 +69,8 @@ public sealed class LocalServerHost : IDisposable
     public RemoteConfigService RemoteConfig { get; }
 
     public ReportService Reports { get; }
+
+    public FriendService Friends { get; }
 
     public PushService Push { get; }
 
@@ -120,6 +123,7 @@ public sealed class LocalServerHost : IDisposable
         AppConfig.Map(api);
         RulesService.Map(api);
         Reports.Map(api);
+        Friends.Map(api);
         Online.Map(api);
     }
 }

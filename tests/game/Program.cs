@@ -16,6 +16,10 @@ static class Program
         {
             HokmSeatPlayer.Run(hokm);
         }
+        else if (args is [KavarWindow.Verb, .. var window])
+        {
+            KavarWindow.Run(window);
+        }
         else
         {
             TwoProcessTests.PlayGuest(serverUrl: args[0]);

@@ -32,6 +32,10 @@ public sealed class KavarUiHelper : Component
     public Label currentScoreBText = null!, slashScoreBText = null!, obligateScoreBText = null!, totalScoreBText = null!;
     public Text varianceText = null!;
 
+    /// <summary>The player's own countdown at an online table: a ring that empties and the whole seconds left.</summary>
+    public Image? timer;
+    public Label? timerText;
+
     public Node endRoundPanel = null!;
     public Func<ScoreItem> scoreItemTemplate = null!;
     public Node scoreItemGrid = null!;

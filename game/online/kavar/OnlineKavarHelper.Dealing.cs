@@ -85,6 +85,7 @@ public sealed partial class OnlineKavarHelper
     {
         room = meta;
         Game.onlineKavarPlay = this;
+        OnlineKavarTableView.Dress(this);
         Game.currentGameModeInfo = new OfflineGameModeInfo
         {
             id = Map.id,

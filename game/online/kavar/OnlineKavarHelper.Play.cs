@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kavar.OnlineSystem.Cores;
 using Kavar.OnlineSystem.Helpers;
 using Kavar.OnlineSystem.Records;
@@ -70,7 +71,7 @@ public sealed partial class OnlineKavarHelper
         if (Game.tableCards.Count > 0)
         {
             Game.breakHokm = Game.CanIPlay(nextPlayer);
-            Log.Info($"ChangeTurn: turnNum = {Game.turnNum} *** breakHokm = {Game.breakHokm}");
+            Log.Info(string.Format(CultureInfo.InvariantCulture, "ChangeTurn: turnNum = {0} *** breakHokm = {1}", Game.turnNum, Game.breakHokm));
         }
 
         Array.ForEach(Game.player, seat => seat.ShowTurn(false));
@@ -124,7 +125,7 @@ public sealed partial class OnlineKavarHelper
             return;
         }
 
-        seat.cards.ForEach(card => card.cardBtn.Interactable = false);
+        OnlineUIHelper.LockHand();
         var play = new PlayCard(LocalId, null, (byte)playedCard.index, (byte)(Game.roundScoreA + Game.roundScoreB + 1), round!.Round) { NextPlayer = null };
         OnlineRoomManager.Instance?.KavarPlayCardByLocalPlayer(play, discarding);
     }
@@ -172,8 +173,17 @@ public sealed partial class OnlineKavarHelper
     IEnumerator<Wait> PlayOnlineCardInGame(RoomMetaData meta, KavarData kavar, Player player, Player next, Card card, bool isRemoveCard)
     {
         Log.Info("Next Player : " + next.index);
+        card.cardBtn.Interactable = true;
         OnlineRoomManager.Instance?.isWaitingToUnlockHand = false;
-        Game.player[0].cards.ForEach(held => held.cardBtn.Interactable = true);
+        if (OnlineCoreManager.Instance.canPlayGame)
+        {
+            OnlineUIHelper.UnlockHand();
+        }
+
+        var origin = isRemoveCard || Game.tableCards.Count == 0 ? "PlayOnlineCardInGame4"
+            : card.khal == Game.khalOfTable?.khal ? "PlayOnlineCardInGame1"
+            : Game.isHokmed && card.khal == Game.hokm?.khal ? "PlayOnlineCardInGame2"
+            : "PlayOnlineCardInGame3";
         if (isRemoveCard)
         {
             Count(new DiscardMove(RoomSeat(player.index), card.Face));
@@ -197,7 +207,7 @@ public sealed partial class OnlineKavarHelper
             }
         }
 
-        yield return Wait.For(ChangeTurn(meta, kavar, player, next, canChangeTurnNum: true, isRemoveCard, nameof(PlayOnlineCardInGame)));
+        yield return Wait.For(ChangeTurn(meta, kavar, player, next, canChangeTurnNum: true, isRemoveCard, origin));
     }
 
     /// <summary>The trump that the hakem's first lead named, as the server tells it.</summary>
@@ -236,6 +246,7 @@ public sealed partial class OnlineKavarHelper
         }
 
         C_UITurnWait = StartRoutine(OnlineGameManager.UIWaitFunction(seconds, next.basePlayer));
+        StartTurnTimers(next);
     }
 
     void StopTurnRoutines()
@@ -244,5 +255,6 @@ public sealed partial class OnlineKavarHelper
         C_ObligateUITurnWait?.Stop();
         C_kickPlayer?.Stop();
         (C_UITurnWait, C_ObligateUITurnWait, C_kickPlayer) = (null, null, null);
+        HideTurnMarks();
     }
 }

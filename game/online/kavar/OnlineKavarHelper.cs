@@ -91,6 +91,7 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
     public void ResetTable()
     {
         StopTurnRoutines();
+        reported.Clear();
         C_EndRound?.Stop();
         (C_EndRound, canStartEndRound, serverState, match) = (null, true, KavarGameState.None, null);
         Game.onlineKavarPlay = null;

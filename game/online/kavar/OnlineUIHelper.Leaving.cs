@@ -186,6 +186,24 @@ public sealed class OnlineTableScreens : OnlineScreens
         Messages.KickPlayerOut(inactive, needCoolDown, goToMainMenu);
     }
 
+    public override void LockHand()
+    {
+        base.LockHand();
+        OnlineUIHelper.LockHand();
+    }
+
+    public override void UnlockHand()
+    {
+        base.UnlockHand();
+        OnlineUIHelper.UnlockHand();
+    }
+
+    public override void ShowWrongPasswordUI()
+    {
+        base.ShowWrongPasswordUI();
+        OnlineUIHelper.ShowWrongPasswordUI();
+    }
+
     public override void CloseWaitingPanel()
     {
         base.CloseWaitingPanel();

@@ -1,5 +1,6 @@
 using Kavar.NuvioNet;
 using Kavar.Online.Hokm;
+using Kavar.OnlineSystem.Helpers;
 
 namespace Kavar.Online;
 
@@ -25,6 +26,12 @@ public sealed partial class OnlineGameManager
 
     public void SendFriendRequest(int playerIndex)
     {
+        if (OnlineGameHelper.NuvioNetworkRoom)
+        {
+            OnlineGameHelper.Instance.SendFriendRequest(playerIndex);
+            return;
+        }
+
         if (SeatClientId(playerIndex) is not { } friend)
         {
             return;
@@ -43,6 +50,12 @@ public sealed partial class OnlineGameManager
 
     public void ReportUser(int playerIndex)
     {
+        if (OnlineGameHelper.NuvioNetworkRoom)
+        {
+            OnlineGameHelper.Instance.ReportUser(playerIndex);
+            return;
+        }
+
         if (SeatClientId(playerIndex) is not { } reported)
         {
             return;
@@ -63,7 +76,7 @@ public sealed partial class OnlineGameManager
     /// <summary>Opens the actions of another player's seat; a bot's seat has none.</summary>
     public void OpenSeatActions(int playerIndex)
     {
-        if (SeatClientId(playerIndex) is null)
+        if (OnlineGameHelper.NuvioNetworkRoom ? !OnlineGameHelper.HasSeatActions(playerIndex) : SeatClientId(playerIndex) is null)
         {
             return;
         }

@@ -13,7 +13,8 @@ namespace Kavar.Tests.Online;
 /// </summary>
 /// <remarks>
 /// Arguments: the server's address, the profile's folder, the seed, the log's path, and what to do: <c>create</c> a table
-/// (with a password, or none), <c>join</c> one by id and password, or <c>rejoin</c> the table that the profile remembers.
+/// (with a password, or none), <c>join</c> one by id and password, or <c>rejoin</c> the table that the profile remembers;
+/// <c>idle</c> creates a table as <c>create</c> does and then makes no move of its own.
 /// </remarks>
 static class KavarClient
 {
@@ -61,7 +62,7 @@ static class KavarClient
         log.WriteLine($"{KavarClientLog.Player} {NuvioNetworkRealTime.LocalPlayer!.Id} {game.Store.GetInt("coin")}");
 
         // A player who comes back plays on through the server: a count of the game needs its beginning.
-        using var mirror = what == "rejoin" ? null : new TableMirror(seed);
+        using var mirror = what is "rejoin" or "idle" ? null : new TableMirror(seed);
         Sit(what, args[5..]);
         Until(() => NuvioNetworkRealTime.CurrentRoom is not null, 30, "a seat");
         log.WriteLine($"{KavarClientLog.Room} {NuvioNetworkRealTime.CurrentRoom!.Id}");
@@ -79,7 +80,7 @@ static class KavarClient
     {
         switch (what)
         {
-            case "create":
+            case "create" or "idle":
                 Core.CreateCustomRoom(Mode(password: rest.FirstOrDefault() ?? ""));
                 break;
             case "join":

@@ -99,6 +99,26 @@ public sealed class OnlineKavarTableTests
         Assert.Equal(1, Time.Scale);
     }
 
+    [Fact]
+    public void A_slow_link_locks_the_hand_and_warns_and_a_quick_one_unlocks_it()
+    {
+        using var game = Start(8, "en");
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 60, what: "the deal");
+        var hand = Table.player[0].cards;
+        Assert.All(hand, card => Assert.True(card.cardBtn.Interactable));
+
+        game.Server.Realtime.Faults.Delay = TimeSpan.FromMilliseconds(800);
+        game.WaitUntil(() => OnlineUIHelper.IsHandLocked, seconds: 30, what: "the lock");
+        Assert.All(hand, card => Assert.False(card.cardBtn.Interactable));
+        game.WaitUntil(() => OnlineUIHelper.Instance.enErrorText.Text == "You Can't Play Because Of Slow Connection", seconds: 30, what: "the warning");
+        Assert.True(NuvioNetworkRealTime.InRoom);
+
+        game.Server.Realtime.Faults.Delay = TimeSpan.Zero;
+        game.WaitUntil(() => !OnlineUIHelper.IsHandLocked, seconds: 30, what: "the unlock");
+        Assert.All(hand, card => Assert.True(card.cardBtn.Interactable));
+    }
+
     static Driver Start(int seed, string language)
     {
         var game = Driver.Start(new()

@@ -87,6 +87,7 @@ public sealed class OnlineActionsManager : Component
                 Screens.CloseWaitingPanel();
                 Screens.ShowWaitPage(true, OnlineScreens.WrongPassword, -1);
                 Screens.ShowWaitPage(false, OnlineScreens.WrongPassword, 2);
+                Screens.ShowWrongPasswordUI();
                 break;
             case NuvioNetworkErrorCodes.RoomIsNotOpen when Core.currentGameModeData?.roomType is RoomType.Vip or RoomType.Custom:
                 Screens.ShowRoomIsFullUI();

@@ -42,6 +42,9 @@ public class OnlineScreens
 
     public virtual void ShowJoinFailedUI() => Show(nameof(ShowJoinFailedUI), GameWasOver);
 
+    /// <summary>The server refused the password of a named room: the password is asked for again.</summary>
+    public virtual void ShowWrongPasswordUI() => Show(nameof(ShowWrongPasswordUI), WrongPassword);
+
     /// <summary>Opens the wait page, or asks it to close after so many seconds; -1 keeps it open.</summary>
     public virtual void ShowWaitPage(bool open, (string Fa, string En) text, float seconds) =>
         Show(open ? "ShowWaitPage" : "CloseWaitPage", text);

@@ -1,0 +1,43 @@
+using Kavar.OnlineSystem.Helpers;
+
+namespace Kavar.Online;
+
+/// <summary>
+/// What the realtime Kavar table adds to the card table: the seats' reactions, actions and kick buttons, and the player's
+/// own countdown beside the avatar. Added once, the first time the table opens.
+/// </summary>
+public static class OnlineKavarTableView
+{
+    const float CountdownSize = 112;
+
+    public static void Dress(OnlineKavarHelper table)
+    {
+        var session = OnlineGameManager.instance;
+        foreach (var seat in GameManager.instance.player)
+        {
+            OnlineTableView.Dress(seat, session);
+            if (seat.basePlayer.playerKick is Button kick)
+            {
+                var index = seat.index;
+                kick.OnClick = () => table.OnClickKick(index, session);
+            }
+        }
+
+        var ui = table.kavarUiHelper;
+        if (ui.timer is null && GameManager.instance.player[0].shine.Parent is { } ownSeat)
+        {
+            ownSeat.Add(Countdown(ui).At(-385, 0));
+        }
+    }
+
+    /// <summary>A dark disc whose gold ring empties with the time, the seconds in the middle.</summary>
+    static Node Countdown(CardGame.KavarUiHelper ui) => new Node("turnCountdown")
+    {
+        new Box(Theme.Disc) { Tint = Theme.LapisDark }.Sized(CountdownSize),
+        (ui.timer = new Box(Theme.Disc, "countdownRing") { Tint = Theme.GoldLight, FillFrom = FillFrom.Around }).Sized(CountdownSize),
+        new Box(Theme.Disc) { Tint = Theme.Lapis }.Sized(CountdownSize - 16),
+        (ui.timerText = new Label("countdownSeconds", "", Theme.Number with { Size = 46 })).Fill(),
+    }.Sized(CountdownSize).Hidden();
+
+    public static void ShowCountdown(CardGame.KavarUiHelper ui, bool show) => ui.timer?.Parent?.Active = show;
+}

@@ -1,0 +1,111 @@
+using System.Globalization;
+using Kavar.OnlineSystem.Helpers;
+using Kavar.Realtime.Rooms;
+using Kavar.Rules;
+
+namespace Kavar.Tests.Online;
+
+/// <summary>
+/// One person's whole online Kavar game in the real game, in a process of its own on its own profile: from the map's tile
+/// through the waiting room to the result, by taps, with a picture of each stage when a folder is given for them.
+/// </summary>
+/// <remarks>Arguments: the server's address, the profile's folder, the seed, the log's path, the language, and the pictures' folder or "-".</remarks>
+static class KavarWindow
+{
+    public const string Verb = "kavar-window";
+
+    public const string Started = "started";
+    public const string Seated = "seated";
+    public const string Ended = "ended";
+
+    /// <summary>The table runs this many times faster than its server's pauses, which the test shortens as much.</summary>
+    public const int Speed = 2;
+
+    /// <summary>Players up to level 10 always get a table of their own with bots; above it they join each other.</summary>
+    const int AboveBotsLevel = 12;
+
+    static GameManager Table => GameManager.instance;
+
+    public static void Run(string[] args)
+    {
+        using var log = new StreamWriter(args[3], append: true) { AutoFlush = true };
+        try
+        {
+            Play(args, log);
+        }
+        catch (Exception exception)
+        {
+            log.WriteLine($"failed {exception}");
+            throw;
+        }
+    }
+
+    static void Play(string[] args, StreamWriter log)
+    {
+        var (url, profile, seed, language, shots) = (args[0], args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[4], args[5]);
+        using var game = Driver.Start(new() { ServerUrl = url, Profile = profile, Seed = seed, Settings = Playing.Regular(("lan", language), ("level", AboveBotsLevel)) }).WaitForMenu();
+        game.Host.BeginOutsideWork();
+        Time.Scale = Speed;
+        var taken = new HashSet<string>();
+        void Shot(string stage)
+        {
+            if (shots != "-" && taken.Add(stage))
+            {
+                game.Shot(Path.Combine(shots, $"{Path.GetFileName(profile)}-{language}-{stage}.png"));
+            }
+        }
+
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        log.WriteLine($"{Started} {Table.Coin} {Table.LoseCount} {Table.Ticket}");
+        game.Tap("anzali/playOnline");
+        game.Wait("waitingPanel");
+        game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom is { Players.Count: >= 2 } || Table.tableCards.Count > 0, seconds: 120, what: "a second person");
+        game.Advance(1);
+        Shot("waiting");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 120, what: "the deal");
+        log.WriteLine($"{Seated} {NuvioNetworkRealTime.LocalPlayer!.Id} {NuvioNetworkRealTime.CurrentRoom!.Id} {OnlineKavarHelper.Instance!._localPlayerTeamType}");
+        Shot("deal");
+
+        var ui = OfflineKavarHelper.Instance.kavarUiHelper;
+        while (true)
+        {
+            game.WaitForKavarTurn();
+            if (ui.obligationPanel.Active)
+            {
+                Shot("bidding");
+            }
+            else if (Table.KavarPlay.GameState == KavarState.SelectFourCard && Table.player[0].isMyTurn)
+            {
+                Shot("discards");
+            }
+            else if (Table.tableCards.Count + Table.tableHokmCards.Count + Table.tableSkipCards.Count >= 2)
+            {
+                Shot("trick");
+            }
+
+            if ((Table.mainScoreA != 0 || Table.mainScoreB != 0) && !taken.Contains("scores") && game.CanTap("scoreList"))
+            {
+                game.Tap("scoreList");
+                game.Advance(1);
+                Shot("scores");
+                game.Key(Key.Escape);
+                game.Advance(1);
+                continue;
+            }
+
+            // Bidding high now and then makes some player the hakem who discards.
+            if (!game.PlayKavarTurn(bid: seed % 2 == 0 ? 120 : 0))
+            {
+                break;
+            }
+        }
+
+        game.Advance(2);
+        Shot("result");
+        log.WriteLine($"{Ended} {(Table.winFlag ? "won" : "lost")} {Table.mainScoreA} {Table.mainScoreB} {Table.Coin} {Table.LoseCount}");
+        game.TapWhenReady("continue");
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom && game.IsVisible("play"), seconds: 60, what: "the menu");
+        log.WriteLine($"{Ended} {OnlineGameHelper.RejoinRoomId == ""} {Table.Coin} {Table.LoseCount} {Table.Ticket}");
+    }
+}

@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Globalization;
+using Kavar.LocalServer;
+using Kavar.LocalServer.Kavar;
+using Kavar.OnlineSystem.Records;
+
+namespace Kavar.Tests.Online;
+
+/// <summary>
+/// Four people, each in the real game in a process of its own on a profile of its own, two in Persian and two in English,
+/// play one online Kavar game against each other from the map's tile to the result.
+/// </summary>
+public sealed class KavarWindowsTests : IDisposable
+{
+    const double GameSeconds = 600;
+
+    /// <summary>Where the pictures of each stage go, when asked for; none are taken otherwise.</summary>
+    static readonly string Shots = Environment.GetEnvironmentVariable("KAVAR_TABLE_SHOTS") ?? "-";
+
+    readonly string folder = Directory.CreateTempSubdirectory("kavar-windows-").FullName;
+    readonly LocalServerHost server;
+    readonly List<(Process Process, string Log)> windows = [];
+
+    public KavarWindowsTests()
+    {
+        server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
+        var settings = server.KavarRooms;
+        settings.Seed = 7;
+
+        // People only: no bot takes a seat while the four come in.
+        settings.BotDelay = TimeSpan.FromSeconds(GameSeconds);
+        settings.StartPause /= KavarWindow.Speed;
+        settings.DealPause /= KavarWindow.Speed;
+        settings.TableStart /= KavarWindow.Speed;
+        settings.StepPause /= KavarWindow.Speed;
+        settings.TrickPause /= KavarWindow.Speed;
+        settings.RoundPause /= KavarWindow.Speed;
+    }
+
+    public void Dispose()
+    {
+        foreach (var (process, _) in windows)
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+
+            process.Dispose();
+        }
+
+        server.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Four_people_in_four_games_play_one_table_to_the_end_and_each_pays_once_and_books_the_servers_result()
+    {
+        Open("first", "fa");
+        KavarClientProcess.Eventually(() => server.Realtime.Run(() => server.Rooms.Rooms.Count) == 1, "the first room", folder);
+        Open("second", "en");
+        Open("third", "fa");
+        Open("fourth", "en");
+        foreach (var (process, log) in windows)
+        {
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(GameSeconds)), $"a game did not finish:\n{File.ReadAllText(log)}");
+            process.WaitForExit();
+            Assert.True(process.ExitCode == 0, $"a game failed:\n{File.ReadAllText(log)}\n{(File.Exists(log + ".err") ? File.ReadAllText(log + ".err") : "")}");
+        }
+
+        var logic = server.Realtime.Run(() => (KavarRoomLogic)server.Rooms.Rooms.Single().Logic);
+        var (players, end) = server.Realtime.Run(() => (logic.PlayersData.OnlinePlayers!.ToList(), logic.RoundData.KavarData!));
+        Assert.Equal(4, players.Count(player => player.PlayerType == OnlinePlayerType.Player));
+        Assert.True(end.TeamATotalScore != end.TeamBTotalScore);
+        var winners = end.TeamATotalScore > end.TeamBTotalScore ? TeamType.TeamA : TeamType.TeamB;
+        var rooms = new HashSet<string>();
+        var rewards = new HashSet<int>();
+        foreach (var (_, log) in windows)
+        {
+            var lines = File.ReadAllLines(log);
+            var started = Words(lines, KavarWindow.Started)[0];
+            var seated = Words(lines, KavarWindow.Seated)[0];
+            var (result, menu) = (Words(lines, KavarWindow.Ended)[0], Words(lines, KavarWindow.Ended)[1]);
+            rooms.Add(seated[1]);
+            var won = Enum.Parse<TeamType>(seated[2]) == winners;
+            Assert.Equal(won ? "won" : "lost", result[0]);
+            Assert.Equal(won ? (end.TeamATotalScore > end.TeamBTotalScore ? end.TeamATotalScore : end.TeamBTotalScore) : Math.Min(end.TeamATotalScore, end.TeamBTotalScore), Number(result[1]));
+
+            // The fee is charged once at the start; a win takes back the loss that the start counted.
+            Assert.Equal(Number(started[0]) - 100, Number(menu[1]));
+            Assert.Equal(Number(started[1]) + (won ? 0 : 1), Number(menu[2]));
+            Assert.Equal("True", menu[0]);
+
+            // The winners' reward is in tickets, the same for both; the losers' tickets stay as they were.
+            var tickets = Number(menu[3]) - Number(started[2]);
+            if (won)
+            {
+                rewards.Add(tickets);
+            }
+            else
+            {
+                Assert.Equal(0, tickets);
+            }
+        }
+
+        Assert.Single(rooms);
+        Assert.True(Assert.Single(rewards) > 0);
+    }
+
+    void Open(string profile, string language)
+    {
+        var log = Path.Combine(folder, profile + ".log");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        string[] arguments =
+        [
+            typeof(KavarWindow).Assembly.Location, KavarWindow.Verb, server.Url, Path.Combine(folder, profile),
+            (windows.Count + 1).ToString(CultureInfo.InvariantCulture), log, language, Shots,
+        ];
+        Array.ForEach(arguments, start.ArgumentList.Add);
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, line) =>
+        {
+            if (line.Data is { } text)
+            {
+                lock (windows)
+                {
+                    File.AppendAllText(log + ".err", text + "\n");
+                }
+            }
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        windows.Add((process, log));
+    }
+
+    static List<string[]> Words(string[] lines, string tag) =>
+        [.. lines.Where(line => line.StartsWith(tag + " ", StringComparison.Ordinal)).Select(line => line[(tag.Length + 1)..].Split(' '))];
+
+    static int Number(string text) => int.Parse(text, CultureInfo.InvariantCulture);
+}
