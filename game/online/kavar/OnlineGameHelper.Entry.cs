@@ -61,10 +61,11 @@ public sealed partial class OnlineGameHelper : OnlineGameManager.IRealtimeEntry
                 waiting.OpenWaitingPanel(map);
             }
 
+            NuvioNetworkRoom = true;
             var request = ModeRequest(Session._info ?? new(), Session.gameMode, quickMatch: false, passWord, roomName);
             if (create)
             {
-                Online.OnlineUIHelper.Instance.ShowWaitPageControllerUI(true, "ایجاد بازی", "Creating game", -1);
+                Online.OnlineUIHelper.Instance.ShowWaitPageControllerUI(true, OnlineScreens.CreatingGame.Fa, OnlineScreens.CreatingGame.En, -1);
                 OnlineCoreManager.Instance.visitorPlayersCount = (byte)Math.Clamp(VisitorCount, 0, byte.MaxValue);
                 if (_roomType == RoomType.Custom)
                 {
@@ -84,6 +85,9 @@ public sealed partial class OnlineGameHelper : OnlineGameManager.IRealtimeEntry
 
     /// <summary>Joins a room by its id, on the terms that the record of the room to return to keeps.</summary>
     public void NuvioNetworkJoinVipRoom(string roomID, string password, bool joinAsVisitor, bool isInviteFriend) => Guard("JoinVipRoom", () =>
+    {
+        Log.Info($"JoinVipRoom {roomID} as {(joinAsVisitor ? "visitor" : "player")}{(isInviteFriend ? ", invited" : "")}");
+        currentRoomId = roomID;
         OnlineCoreManager.Instance.JoinRoom(new OnlineGameModeData
         {
             gameMode = Session.gameMode,
@@ -97,7 +101,8 @@ public sealed partial class OnlineGameHelper : OnlineGameManager.IRealtimeEntry
             exp = RejoinExp,
             isCoinFee = RejoinIsCoinFee,
             playersCount = (byte)Math.Clamp(RejoinPlayerCount, 0, byte.MaxValue),
-        }));
+        });
+    });
 
     /// <summary>The VIP lobby of a realtime map: its rooms are asked for, and the refresh rests for a while.</summary>
     public void NuvioNetworkJoinLobby()
