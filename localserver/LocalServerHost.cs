@@ -57,6 +57,9 @@ public sealed class LocalServerHost : IDisposable
     /// <summary>Read when a room is made, so a test may change them before.</summary>
     public KavarRoomSettings KavarRooms { get; } = new();
 
+    /// <summary>The spectators' donations to tables.</summary>
+    public DonationService Donations { get; } = new();
+
     public AccountService Accounts { get; }
 
     public AppConfigService AppConfig { get; }
@@ -117,5 +120,6 @@ public sealed class LocalServerHost : IDisposable
         RulesService.Map(api);
         Reports.Map(api);
         Online.Map(api);
+        Donations.Map(api);
     }
 }

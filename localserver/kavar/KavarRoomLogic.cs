@@ -147,8 +147,14 @@ public sealed partial class KavarRoomLogic : RoomLogic
     /// <summary>The record is the player's own: its id is taken from the link, not from what it says.</summary>
     void OnPlayerJoinData(RoomMember sender, string text)
     {
-        if (Find(sender.Id) is not null || MetaData.RoomState is RoomState.Ended)
+        if (MetaData.RoomState is RoomState.Ended)
         {
+            return;
+        }
+
+        if (Find(sender.Id) is { } known)
+        {
+            ComeBack(known);
             return;
         }
 
@@ -174,7 +180,15 @@ public sealed partial class KavarRoomLogic : RoomLogic
         joining.PlayerState = OnlinePlayerState.Synced;
         Players.Add(joining);
         OrderPlayers();
-        Publish(PlayersDataKey);
+        if (joining.PlayerType == OnlinePlayerType.Visitor && CountWatcher(joining.PlayerId))
+        {
+            Publish(PlayersDataKey, RoundDataKey);
+        }
+        else
+        {
+            Publish(PlayersDataKey);
+        }
+
         if (Seated.Count() == Seats && !MetaData.StartRoomManually)
         {
             Prepare();
