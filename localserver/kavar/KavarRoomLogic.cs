@@ -129,6 +129,12 @@ public sealed partial class KavarRoomLogic : RoomLogic
     public override void OnPlayerJoined(RoomMember member)
     {
         SetAway(member.Id, false);
+        if (Find(member.Id) is { PlayerType: OnlinePlayerType.Visitor } visitor)
+        {
+            ComeBack(visitor);
+            return;
+        }
+
         if (MetaData.RoomState == RoomState.Started && Find(member.Id) is { PlayerType: not OnlinePlayerType.Bot } player)
         {
             player.PlayerState = OnlinePlayerState.Syncing;
@@ -189,7 +195,8 @@ public sealed partial class KavarRoomLogic : RoomLogic
             Publish(PlayersDataKey);
         }
 
-        if (Seated.Count() == Seats && !MetaData.StartRoomManually)
+        // Only the player who takes the last seat starts the game: a visitor of a full table must not deal it again.
+        if (hasSeat && Seated.Count() == Seats && !MetaData.StartRoomManually)
         {
             Prepare();
         }
