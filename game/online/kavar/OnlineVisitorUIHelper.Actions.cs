@@ -414,6 +414,8 @@ public sealed partial class OnlineVisitorUIHelper
             other.Active = other == panel;
         }
 
+        predictTeamPanel.Active = false;
+
         Sounds.PlayAudioEffect(Sounds.buttonClickDown);
         visitorBtnsState = show;
         return true;

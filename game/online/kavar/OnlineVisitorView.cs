@@ -15,12 +15,12 @@ public static class OnlineVisitorView
     public static Node Build(OnlineVisitorUIHelper visitors, FastForwardHelper fastForward) => new Node("visitorLayer")
     {
         visitors,
-        Counts(visitors).Docked(Anchor.TopLeft, 40, -330),
-        SeatedList(visitors).Docked(Anchor.TopLeft, 40, -440),
+        Counts(visitors).Docked(Anchor.TopLeft, 40, -370),
+        SeatedList(visitors).Docked(Anchor.TopLeft, 40, -470),
         Dock(visitors, fastForward),
         (visitors.heartParticle = new Particles("visitorHearts", Hearts) { PlayOnEnable = false }).Sized(300).Docked(Anchor.Bottom, 0, 300),
         (visitors.localHeartParticle = new Particles("localHearts", Hearts with { Burst = 3 }) { PlayOnEnable = false })
-            .Sized(160).Docked(Anchor.TopLeft, 130, -380),
+            .Sized(160).Docked(Anchor.TopLeft, 130, -420),
         (visitors.emojiParticles = [.. OnlineVisitorUIHelper.Comments.Select((_, index) => CommentBurst(index))])
             .Select(particles => particles.Sized(300).Docked(Anchor.Center, 0, 200)),
         DonationAnnouncement(visitors),
@@ -104,6 +104,7 @@ public static class OnlineVisitorView
             VisitorsPanel(visitors),
             CommentsPanel(visitors),
             PredictPanel(visitors),
+            PredictConfirm(visitors),
             DonatePanel(visitors),
             new Box(Theme.Dock, "visitorBar")
             {
@@ -136,7 +137,7 @@ public static class OnlineVisitorView
     static Node VisitorsPanel(OnlineVisitorUIHelper visitors)
     {
         visitors.visitorsController = VisitorList("visitorList", visitors);
-        return visitors.visitorsPanel = Panel("visitorsPanel", "تماشاگران", "Watching", 760,
+        return visitors.visitorsPanel = Panel("visitorsPanel", "تماشاگران", "Watching", 520,
             visitors.visitorsController.Fill(top: 110, bottom: 20),
             visitors.noVisitorMessage = new Text("هنوز کسی تماشا نمی‌کند", "No one else is watching", Theme.Caption).Sized(800, 70).Hidden())
             .Hidden();
@@ -158,37 +159,40 @@ public static class OnlineVisitorView
     {
         visitors.colorTeams =
         [
-            new Box(Theme.OurBadge, "teamAMark").Sized(40).At(Anchor.Left, 60),
-            new Box(Theme.RedBadge, "teamBMark").Sized(40).At(Anchor.Left, 60),
+            new Box(Theme.OurBadge, "teamAMark").Sized(56).Docked(Anchor.TopLeft, 60, -30),
+            new Box(Theme.RedBadge, "teamBMark").Sized(56).Docked(Anchor.TopLeft, 60, -30),
         ];
-        return visitors.predictPanel = Panel("predictPanel", "برنده کیست؟", "Who will win?", 620,
+        return visitors.predictPanel = Panel("predictPanel", "برنده کیست؟", "Who will win?", 400,
             (visitors.teamButtons = new Row(spacing: 40)
             {
                 new Button("predictTeamA", ButtonStyle.Secondary, "تیم A", "Team A") { OnClick = () => visitors.OnClickWinnerTeam(1) }.Sized(400, 130),
                 new Button("predictTeamB", ButtonStyle.Danger, "تیم B", "Team B") { OnClick = () => visitors.OnClickWinnerTeam(2) }.Sized(400, 130),
-            }.InReadingOrder().Docked(Anchor.Top, 0, -150)),
+            }.InReadingOrder().Docked(Anchor.Top, 0, -140)),
             (visitors.youPredictBefore = new Column(spacing: 10)
             {
                 new Text("پیش‌بینی شما", "Your prediction", Theme.Caption).Sized(700, 60),
                 (visitors.predictTeamName = new Text("", "", Theme.Title, "predictTeamName")).Sized(700, 100),
-            }.Sized(700, 170).Docked(Anchor.Top, 0, -150)).Hidden(),
-            (visitors.predictTeamPanel = new Box(Theme.Well, "predictConfirm")
-            {
-                visitors.colorTeams,
-                new Row(spacing: 30)
-                {
-                    Fact("items/ticket", "predictFee", out visitors.predictFeeText),
-                    Fact("items/cup", "predictReward", out visitors.predictRewardText),
-                }.InReadingOrder().Sized(700, 90).Docked(Anchor.Top, 0, -24),
-                (visitors.predictDecreaseRewardText = new Label("predictDecrease", "", Theme.Caption)).Sized(600, 50).Docked(Anchor.Top, 0, -120),
-                new Row(spacing: 30)
-                {
-                    new Button("confirmPredict", ButtonStyle.Positive, "پیش‌بینی", "Predict") { OnClick = () => visitors.OnClickConfirmWinnerTeamOrPlayer(true) }.Sized(360, 110),
-                    new Button("cancelPredict", ButtonStyle.Secondary, "انصراف", "Cancel") { OnClick = () => visitors.OnClickConfirmWinnerTeamOrPlayer(false) }.Sized(300, 110),
-                }.InReadingOrder().Docked(Anchor.Bottom, 0, 24),
-            }).Sized(900, 300).Docked(Anchor.Bottom, 0, 24).Hidden())
+            }.Sized(700, 170).Docked(Anchor.Top, 0, -120)).Hidden())
             .Hidden();
     }
+
+    /// <summary>The chosen team's fee and reward, to confirm; it shows once the bar has closed.</summary>
+    static Node PredictConfirm(OnlineVisitorUIHelper visitors) => visitors.predictTeamPanel = new Box(Theme.Dock, "predictConfirm")
+    {
+        new Text("پیش‌بینی برنده", "Predict the winner", Theme.Heading).Sized(PanelWidth - 80, 70).Docked(Anchor.Top, 0, -24),
+        visitors.colorTeams,
+        new Row(spacing: 30)
+        {
+            Fact("items/ticket", "predictFee", out visitors.predictFeeText),
+            Fact("items/cup", "predictReward", out visitors.predictRewardText),
+        }.InReadingOrder().Sized(700, 90).Docked(Anchor.Top, 0, -110),
+        (visitors.predictDecreaseRewardText = new Label("predictDecrease", "", Theme.Caption)).Sized(600, 50).Docked(Anchor.Top, 0, -205),
+        new Row(spacing: 30)
+        {
+            new Button("confirmPredict", ButtonStyle.Positive, "پیش‌بینی", "Predict") { OnClick = () => visitors.OnClickConfirmWinnerTeamOrPlayer(true) }.Sized(360, 110),
+            new Button("cancelPredict", ButtonStyle.Secondary, "انصراف", "Cancel") { OnClick = () => visitors.OnClickConfirmWinnerTeamOrPlayer(false) }.Sized(300, 110),
+        }.InReadingOrder().Docked(Anchor.Bottom, 0, 30),
+    }.Sized(PanelWidth, 400).Docked(Anchor.Bottom, 0, DockHeight + 40).Hidden();
 
     static Node DonatePanel(OnlineVisitorUIHelper visitors) => visitors.donatePanel = Panel("donatePanel", "حمایت از میز", "Support the table", 620,
         new Row(spacing: 24)

@@ -12,6 +12,9 @@ namespace Kavar.Online;
 public sealed class LiveRoomHelper : Component
 {
     public List<BasePlayer> players = [];
+
+    /// <summary>The creator's mark of each seat.</summary>
+    public List<Node> creatorIcons = [];
     public Label currentRound = null!;
     public Label visitorCount = null!;
     public Label teamAscore = null!;
@@ -97,7 +100,7 @@ public sealed class LiveRoomHelper : Component
         widget.nickName.Markup = false;
         widget.nickName.Text = player.Name ?? "";
         widget.nickNameParent.Active = true;
-        widget.Node.Find("creator")!.Active = isCreator;
+        creatorIcons[seat].Active = isCreator;
     }
 
     /// <summary>The player's own prediction: A or B; none hides it, and a prediction of no winner changes nothing.</summary>

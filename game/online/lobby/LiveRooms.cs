@@ -102,11 +102,21 @@ public sealed class LiveRooms : Component
             return;
         }
 
+        // A list that cannot be shown says so; it must not reach the engine, which would take it for a failed search.
         waiting?.Stop();
-        liveRooms.Clear();
-        liveRooms.AddRange(Watchable(rooms, LocalId));
-        liveRoomList.Reload();
-        liveRoomStates.ShowContent(liveRooms.Count > 0);
+        try
+        {
+            liveRooms.Clear();
+            liveRooms.AddRange(Watchable(rooms, LocalId));
+            liveRoomList.Reload();
+            liveRoomStates.ShowContent(liveRooms.Count > 0);
+        }
+        catch (Exception exception)
+        {
+            Log.Error("LiveRooms: " + exception);
+            liveRooms.Clear();
+            liveRoomStates.ShowFailure();
+        }
     }
 
     /// <summary>

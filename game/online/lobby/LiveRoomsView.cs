@@ -47,7 +47,7 @@ public static class LiveRoomsView
         protected override void OnEnable() => button.Active = tile.info is { isNuvioNetworkRoom: true, haveVisitor: true };
     }
 
-    static Node Card()
+    internal static Node Card()
     {
         var card = new LiveRoomHelper();
         var language = new LanguageHelper();
@@ -55,11 +55,12 @@ public static class LiveRoomsView
         foreach (var index in Enumerable.Range(0, 4))
         {
             var seat = new BasePlayer();
-            card.players.Add(seat);
+            var creator = new Badge("creator", "سازنده", "Host", 110).At(Anchor.Top, 0, 30).Hidden();
+            (card.players, card.creatorIcons) = ([.. card.players, seat], [.. card.creatorIcons, creator]);
             seats.Add(new Node("seat" + index)
             {
                 BasePlayerView.Build(seat, SeatSize, "liveSeat" + index),
-                new Badge("creator", "سازنده", "Host", 110).At(Anchor.Top, 0, 30).Hidden(),
+                creator,
             }.Sized(SeatSize + 60, SeatSize + 40));
         }
 
