@@ -150,8 +150,7 @@ public static class OnlineVisitorView
         return visitors.chatPanel = Panel("commentsPanel", "پیام به بازیکنان", "Cheer the players", 560,
             new Column(spacing: 20)
             {
-                new Row(spacing: 24) { buttons.Where((_, index) => index % 2 == 0) }.InReadingOrder(),
-                new Row(spacing: 24) { buttons.Where((_, index) => index % 2 == 1) }.InReadingOrder(),
+                buttons.Chunk(2).Select(pair => (Node)new Row(spacing: 24) { pair }.InReadingOrder()),
             }.Sized(920, 380).Docked(Anchor.Bottom, 0, 30)).Hidden();
     }
 
@@ -248,20 +247,20 @@ public static class OnlineVisitorView
     /// <summary>How many watched, donated and predicted: over the panels that end a game.</summary>
     static Node EndCounts(OnlineVisitorUIHelper visitors) => visitors.endGameCounts = new Box(Theme.Dock, "visitorEndCounts")
     {
-        new Row(spacing: 20)
+        new Row(spacing: 10)
         {
             EndCount("icons/eye", "endVisitors", "تماشاگر", "watched", out visitors.endGameVisitorCount),
             EndCount("icons/gift", "endDonations", "حمایت", "donations", out visitors.endGameDonationCount),
             EndCount("icons/star", "endPredictions", "پیش‌بینی", "predictions", out visitors.endGamePredictionCount),
         }.InReadingOrder(),
-    }.Sized(960, 120).Hidden();
+    }.Sized(1020, 120).Hidden();
 
     static Node EndCount(string art, string name, string fa, string en, out Label value) => new Node(name)
     {
-        new Picture(art).Sized(48).At(Anchor.Left, 30),
-        (value = new Label(name + "Count", "0", Theme.Number)).Sized(90, 60).At(Anchor.Left, 110),
-        new Text(fa, en, Theme.Caption).Sized(150, 50).At(Anchor.Left, 230),
-    }.Sized(300, 90);
+        new Picture(art).Sized(48).At(Anchor.Left, 34).Mirrored(),
+        (value = new Label(name + "Count", "0", Theme.Number)).Sized(80, 60).At(Anchor.Left, 105).Mirrored(),
+        new Text(fa, en, Theme.Caption).Sized(170, 50).At(Anchor.Left, 235).Mirrored(),
+    }.Sized(320, 90);
 }
 
 /// <summary>One visitor in a list: the avatar, the name, and the bubble that shows its heart or its comment.</summary>

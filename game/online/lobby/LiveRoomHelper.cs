@@ -24,6 +24,9 @@ public sealed class LiveRoomHelper : Component
     public Node currentRoundPanel = null!;
     public Node currentScoresPanel = null!;
 
+    /// <summary>The card's titles that come in one language each.</summary>
+    public LanguageHelper language = null!;
+
     /// <summary>The room that the watch button joins: set from the room itself before anything of it is read.</summary>
     public string roomID = "";
     public string roomName = "";
@@ -37,6 +40,7 @@ public sealed class LiveRoomHelper : Component
     /// </summary>
     public void InitWithNuvioNetwork(RealTimeRoomInfo room)
     {
+        SetTextLanguage();
         (_roomInfo, roomID, roomName) = (room, room.Id, "");
         (currentRoundPanel.Active, currentScoresPanel.Active, yourPredictPanel.Active) = (false, false, false);
         if (!RoomDataUtil.GetRoomMetaData(room, out var meta) || !RoomDataUtil.GetRoomPlayersData(room, out var playersData))
@@ -67,6 +71,8 @@ public sealed class LiveRoomHelper : Component
         (teamAscore.Text, teamBscore.Text) = ($"{round.TeamARoundScore}", $"{round.TeamBRoundScore}");
         (currentRoundPanel.Active, currentScoresPanel.Active) = (true, true);
     }
+
+    public void SetTextLanguage() => language.SetLanguage();
 
     /// <summary>The visitors who watch now.</summary>
     public static int CountWatching(RoomPlayersData players) =>

@@ -50,7 +50,7 @@ public static class LiveRoomsView
     internal static Node Card()
     {
         var card = new LiveRoomHelper();
-        var language = new LanguageHelper();
+        var language = card.language = new LanguageHelper();
         var seats = new Row(spacing: 40);
         foreach (var index in Enumerable.Range(0, 4))
         {
