@@ -13,6 +13,7 @@ public sealed partial class OnlineKavarHelper
             return;
         }
 
+        visitors.CloseForEndGame();
         if (meta.HaveVisitor)
         {
             visitors.SetVisitorCountEndGame(

@@ -331,5 +331,13 @@ public sealed partial class OnlineVisitorUIHelper : Component
 
     public void ResetVisitorCountEndGame() => endGameCounts.Active = false;
 
+    /// <summary>The game is over: nothing is left to send, and the end panels come to the front.</summary>
+    public void CloseForEndGame()
+    {
+        (countPanel.Active, visitorListButtons.Active, visitorListPanel.Active, visitorBackground.Active) = (false, false, false, false);
+        (visitorsPanel.Active, chatPanel.Active, predictPanel.Active, donatePanel.Active, predictTeamPanel.Active) = (false, false, false, false, false);
+        visitorBtnsState = VisitorsClose;
+    }
+
     static void Popup(string fa, string en) => Messages.ShowPopupUI(fa, en, false);
 }

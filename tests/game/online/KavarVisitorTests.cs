@@ -75,7 +75,11 @@ public sealed class KavarVisitorTests : IDisposable
         Server.KavarRooms.BotDelay = Server.KavarRooms.StartPause = TimeSpan.FromMilliseconds(100);
         var meta = new RoomMetaData
         {
-            PlayersCount = 4, HaveAi = true, HaveVisitor = true, PredictAmount = predictAmount, GeneratedBots = AIPlayerUtil.GenerateBots(10, new Random(2)),
+            PlayersCount = 4,
+            HaveAi = true,
+            HaveVisitor = true,
+            PredictAmount = predictAmount,
+            GeneratedBots = AIPlayerUtil.GenerateBots(10, new Random(2)),
         };
         Assert.True(CreateRoom(
             KavarRoomSettings.RoomType, new RoomOption { MaxPlayer = 8, Properties = new() { ["room_meta_data"] = RoomJson.Compress(meta) } }));

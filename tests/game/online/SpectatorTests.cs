@@ -107,7 +107,11 @@ public sealed class SpectatorTests
         });
         var meta = new RoomMetaData
         {
-            RoomName = id + " table", RoomState = state, HaveVisitor = haveVisitor, StartRoomManually = true, OrderedRoomOnlinePlayers = seated,
+            RoomName = id + " table",
+            RoomState = state,
+            HaveVisitor = haveVisitor,
+            StartRoomManually = true,
+            OrderedRoomOnlinePlayers = seated,
         };
         return new RealTimeRoomInfo(new RoomInfo
         {
