@@ -258,8 +258,8 @@ public sealed partial class OnlineVisitorUIHelper
     }
 
     /// <summary>
-    /// Confirms or drops the prediction. The room and the connection are checked before anything is charged, so a
-    /// prediction is paid only when it goes out.
+    /// Confirms or drops the prediction. It is sent before anything is charged, and paid for only when it went out; the
+    /// tickets were counted before, so a prediction is never refused for want of them after it was sent.
     /// </summary>
     public void OnClickConfirmWinnerTeamOrPlayer(bool confirm)
     {
@@ -299,7 +299,7 @@ public sealed partial class OnlineVisitorUIHelper
             return;
         }
 
-        if (!OnlineGameHelper.CheckRoom())
+        if (!OnlineGameHelper.CheckRoom() || OnlineRoomManager.Instance?.PredictWinner(_winnerTeam) is not true)
         {
             Refuse(NoServerFa, NoServerEn);
             return;
@@ -313,7 +313,6 @@ public sealed partial class OnlineVisitorUIHelper
             Game.SaveOnline(_ => Store.SetString("room_id", "null"), _ => Store.SetString("room_id", "null"));
         }
 
-        OnlineRoomManager.Instance?.PredictWinner(_winnerTeam);
         Game.Predict++;
         Popup(PredictedFa, PredictedEn);
         Sounds.PlayAudioEffect(Sounds.match);
