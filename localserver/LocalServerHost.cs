@@ -62,6 +62,9 @@ public sealed class LocalServerHost : IDisposable
 
     public HokmRoomSettings HokmRooms { get; } = new();
 
+    /// <summary>The spectators' donations to tables.</summary>
+    public DonationService Donations { get; } = new();
+
     public AccountService Accounts { get; }
 
     public AppConfigService AppConfig { get; }
@@ -125,5 +128,6 @@ public sealed class LocalServerHost : IDisposable
         Reports.Map(api);
         Friends.Map(api);
         Online.Map(api);
+        Donations.Map(api);
     }
 }

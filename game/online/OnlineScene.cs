@@ -11,6 +11,9 @@ public sealed class OnlineScene
     readonly OnlineUIHelper messages = new();
     readonly OnlineKavarHelper kavar = new();
     readonly OnlineWaitUIHelper waiting = new();
+    readonly OnlineVisitorUIHelper visitors = new();
+    readonly FastForwardHelper fastForward = new();
+    readonly LiveRooms liveRooms = new();
 
     public Node Managers => new Node("online") { session, helper, lobby, messages, kavar };
 
@@ -18,6 +21,7 @@ public sealed class OnlineScene
     {
         OnlineLobbyView.Build(lobby, categories, messages),
         OnlineWaitView.Build(waiting),
+        LiveRoomsView.Build(liveRooms),
     }.Fill();
 
     public Node Popups() => OnlineLobbyView.RejoinOffer(messages);
@@ -29,6 +33,7 @@ public sealed class OnlineScene
     /// <summary>The wait page covers the lobby and its popups; the toast shows above it.</summary>
     public Node Overlays() => new Node("onlineOverlays")
     {
+        OnlineVisitorView.Build(visitors, fastForward),
         OnlineWaitView.Syncing(messages),
         OnlineLobbyView.WaitPage(lobby),
         WaitingSeatsView.Build(lobby),

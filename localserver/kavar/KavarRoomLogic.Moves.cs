@@ -22,10 +22,11 @@ public sealed partial class KavarRoomLogic
         }
     }
 
-    /// <summary>Only a visitor predicts, once, and only a team.</summary>
+    /// <summary>Only a visitor predicts, once, only a team, and only in a running game of a table that offers predictions.</summary>
     void Predict(RoomMember sender, object? team)
     {
-        if (Find(sender.Id) is not { PlayerType: OnlinePlayerType.Visitor }
+        if (MetaData is not { RoomState: RoomState.Started, HaveVisitor: true, PredictAmount: > 0 }
+            || Find(sender.Id) is not { PlayerType: OnlinePlayerType.Visitor }
             || ToInt(team) is not (int)TeamType.NoWinner and not (int)TeamType.TeamA and not (int)TeamType.TeamB
             || PredictionData.RoomPlayerPredictions is not { } predictions
             || predictions.Exists(prediction => prediction.PlayerId == sender.Id))
@@ -40,7 +41,7 @@ public sealed partial class KavarRoomLogic
     /// <summary>Each donation gets a time of its own, since the tables tell donations apart by it.</summary>
     void Donate(RoomMember sender, object? amount)
     {
-        if (Find(sender.Id) is not { } donor || ToInt(amount) is not { } tickets || tickets <= 0
+        if (MetaData.RoomState != RoomState.Started || Find(sender.Id) is not { } donor || ToInt(amount) is not { } tickets || tickets <= 0
             || DonationData.RoomPlayerDonations is not { } donations)
         {
             return;

@@ -129,6 +129,12 @@ public sealed partial class KavarRoomLogic : RoomLogic
     public override void OnPlayerJoined(RoomMember member)
     {
         SetAway(member.Id, false);
+        if (Find(member.Id) is { PlayerType: OnlinePlayerType.Visitor } visitor)
+        {
+            ComeBack(visitor);
+            return;
+        }
+
         if (MetaData.RoomState == RoomState.Started && Find(member.Id) is { PlayerType: not OnlinePlayerType.Bot } player)
         {
             player.PlayerState = OnlinePlayerState.Syncing;
@@ -147,8 +153,14 @@ public sealed partial class KavarRoomLogic : RoomLogic
     /// <summary>The record is the player's own: its id is taken from the link, not from what it says.</summary>
     void OnPlayerJoinData(RoomMember sender, string text)
     {
-        if (Find(sender.Id) is not null || MetaData.RoomState is RoomState.Ended)
+        if (MetaData.RoomState is RoomState.Ended)
         {
+            return;
+        }
+
+        if (Find(sender.Id) is { } known)
+        {
+            ComeBack(known);
             return;
         }
 
@@ -174,8 +186,17 @@ public sealed partial class KavarRoomLogic : RoomLogic
         joining.PlayerState = OnlinePlayerState.Synced;
         Players.Add(joining);
         OrderPlayers();
-        Publish(PlayersDataKey);
-        if (Seated.Count() == Seats && !MetaData.StartRoomManually)
+        if (joining.PlayerType == OnlinePlayerType.Visitor && CountWatcher(joining.PlayerId))
+        {
+            Publish(PlayersDataKey, RoundDataKey);
+        }
+        else
+        {
+            Publish(PlayersDataKey);
+        }
+
+        // Only the player who takes the last seat starts the game: a visitor of a full table must not deal it again.
+        if (hasSeat && Seated.Count() == Seats && !MetaData.StartRoomManually)
         {
             Prepare();
         }

@@ -38,6 +38,8 @@ public sealed partial class OnlineGameHelper
 
         (Session._info, Session.gameMode, Session.OnlineMapName, Session.activeGameMode) = (map, map.id, map.id, tile);
         NuvioNetworkRoom = true;
+        OnlineVisitorUIHelper.RoomHasVisitor = map.haveVisitor;
+        OnlineCoreManager.Instance.visitorPlayersCount = (byte)(map.haveVisitor ? Math.Clamp(VisitorCount, 0, byte.MaxValue) : 0);
         (RejoinMapName, RejoinWinCondition, RejoinPlayerCount, RejoinFee) = (map.id, map.condiotion, map.playersCount, map.pay);
         (RejoinReward, RejoinCup, RejoinExp, RejoinIsCoinFee) = (map.reward, map.cupReward, map.expReward, map.CoinFee);
         OnlineWaitUIHelper.Instance?.OpenWaitingPanel(map);

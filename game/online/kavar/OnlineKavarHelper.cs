@@ -63,6 +63,11 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
             serverState = kavar.GameState;
         }
 
+        if (action.Kind == OnlineUIPipeSyncingAction.EndGame)
+        {
+            ShowSpectatorsAtEnd(action);
+        }
+
         var steps = Steps(action);
         if (steps is null)
         {

@@ -35,6 +35,7 @@ public sealed partial class OnlineUIHelper
 
         OnlineRoomManager.Instance?.Dispose(inactive);
         OnlineKavarHelper.Instance?.ResetTable();
+        OnlineVisitorUIHelper.Instance?.ResetVisitorUI();
         Log.Info($"{DateTime.Now.ToString("yyyy-M-d  h:mm:ss tt", CultureInfo.InvariantCulture)} _ LeaveGame => Inactive = {(inactive ? "True" : "False")}");
         syncingWaitBackground.Active = false;
         OnlineWaitUIHelper.Instance?.CloseWaitingPanel();
@@ -214,7 +215,7 @@ public sealed class OnlineTableScreens : OnlineScreens
     {
         base.ShowSyncingUI(show);
         Messages.syncingWaitBackground.Active = show;
-        Time.Scale = show ? 3 : 1;
+        SyncingWaitPanelHelper.Shown(show);
     }
 
     static void Popup((string Fa, string En) text) => Messages.ShowPopupUI(text.Fa, text.En, false);

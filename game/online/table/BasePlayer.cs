@@ -111,6 +111,15 @@ public sealed class BasePlayer : Component
         ShowObligate(true, playAudio ? sound : null);
     }
 
+    /// <summary>Tells the room that the shown player's link is weak.</summary>
+    public void OnClickDontPlay()
+    {
+        if (playerId != "")
+        {
+            OnlineSystem.Cores.OnlineRoomManager.Instance?.NotifyLowConnectionReport(playerId);
+        }
+    }
+
     protected override void OnEnable() => SetParticles();
 
     void SetParticles()

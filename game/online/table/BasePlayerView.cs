@@ -25,7 +25,7 @@ public static class BasePlayerView
             seat.particles,
             seat.myTurnParticle.Fill(),
             NamePlate(seat, size, showName),
-            (seat.playerDC = Mark("disconnected", "warning", size).At(Anchor.TopLeft, size * 0.14f, -size * 0.14f)),
+            (seat.playerDC = WeakLink(seat, size).At(Anchor.TopLeft, size * 0.14f, -size * 0.14f)),
             (seat.isBotObj = Mark("bot", "robot", size).At(Anchor.TopRight, -size * 0.14f, -size * 0.14f)),
             LevelBadge(seat, size),
             BidBubble(seat).At(Anchor.Top, 0, 44),
@@ -46,6 +46,14 @@ public static class BasePlayerView
             new Clip("Pop_Obligate", Theme.EaseSeconds, time => bubble.Scaled(1 + (0.2f * Ease.ThereAndBack(time)))),
             new Clip("Close_Obligate", Theme.EaseSeconds / 2, time => bubble.Scaled(1 - time).Active = time < 1));
         return bubble.Sized(170, 84).Hidden().With(seat.obligateAnim);
+    }
+
+    /// <summary>The mark of a weak link; a tap on it tells the room so.</summary>
+    static Node WeakLink(BasePlayer seat, float size)
+    {
+        var mark = Mark("disconnectedMark", "warning", size).Fill();
+        mark.Active = true;
+        return new Tappable("disconnected") { OnClick = seat.OnClickDontPlay }.Holding(mark).Sized(size * 0.3f).Hidden();
     }
 
     static Box Mark(string name, string glyph, float size) =>

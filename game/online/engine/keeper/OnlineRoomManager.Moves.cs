@@ -52,10 +52,11 @@ public sealed partial class OnlineRoomManager
         Send(nameof(SetOrUpdateKhalType), "OnChooseHokm", LocalPlayer?.Id, newKhalType);
     }
 
-    public void PredictWinner(Rules.TeamType winnerTeam)
+    /// <summary>True when the prediction went out; the caller pays for it only then.</summary>
+    public bool PredictWinner(Rules.TeamType winnerTeam)
     {
         Log(nameof(PredictWinner), $"Local Player Predict Team [{winnerTeam}] As Winner");
-        Send(nameof(PredictWinner), "OnPredict", LocalPlayer?.Id, winnerTeam);
+        return Send(nameof(PredictWinner), "OnPredict", LocalPlayer?.Id, winnerTeam);
     }
 
     public void DoDonation(int amount)
@@ -113,18 +114,22 @@ public sealed partial class OnlineRoomManager
         Send(method, call, card.ToString());
     }
 
-    static void Send(string method, string call, params object?[] parameters)
+    static bool Send(string method, string call, params object?[] parameters)
     {
         try
         {
-            if (CurrentRoom?.Rpc(call, parameters) is not true)
+            if (CurrentRoom?.Rpc(call, parameters) is true)
             {
-                DebugUtil.LogError<OnlineRoomManager>(method, call + " was not sent");
+                return true;
             }
+
+            DebugUtil.LogError<OnlineRoomManager>(method, call + " was not sent");
         }
         catch (Exception exception)
         {
             DebugUtil.LogException<OnlineRoomManager>(exception, method);
         }
+
+        return false;
     }
 }

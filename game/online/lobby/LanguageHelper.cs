@@ -1,0 +1,26 @@
+namespace Kavar.Online;
+
+/// <summary>Shows the English or the Persian one of each pair of texts and pictures, by the app's language, whenever it is shown.</summary>
+public sealed class LanguageHelper : Component
+{
+    public Node[] textsEn = [];
+    public Node[] textsFa = [];
+    public Node[] tmpsEn = [];
+    public Node[] tmpsFa = [];
+
+    protected override void OnEnable() => SetLanguage();
+
+    public void SetLanguage()
+    {
+        var farsi = LanguageManager.IsFarsi;
+        foreach (var node in textsEn.Concat(tmpsEn))
+        {
+            node.Active = !farsi;
+        }
+
+        foreach (var node in textsFa.Concat(tmpsFa))
+        {
+            node.Active = farsi;
+        }
+    }
+}

@@ -1,0 +1,129 @@
+using Kavar.Driving;
+using Kavar.Online;
+using Kavar.OnlineSystem.Records;
+using Kavar.Realtime.Rooms;
+using Kavar.ZeltTransport;
+
+namespace Kavar.Tests.Online;
+
+/// <summary>What a spectator is offered: the running tables to watch, the table's speed, and what a prediction costs and pays.</summary>
+public sealed class SpectatorTests
+{
+    [Fact]
+    public void Live_rooms_are_the_running_tables_with_room_for_a_visitor_the_busiest_first()
+    {
+        using var game = Playing.AtMenu();
+        var quiet = Room("quiet", RoomState.Started, visitors: 1);
+        var busy = Room("busy", RoomState.Started, visitors: 3, left: 2);
+        var rooms = new[]
+        {
+            quiet,
+            Room("waiting", RoomState.Waiting, visitors: 5),
+            Room("ended", RoomState.Ended, visitors: 5),
+            Room("full", RoomState.Started, visitors: 4, members: 9),
+            Room("closed", RoomState.Started, visitors: 4, haveVisitor: false),
+            Room("mine", RoomState.Started, visitors: 4, botAs: "me"),
+            new RealTimeRoomInfo(new RoomInfo { Id = "unreadable", MaxPlayer = 10, Properties = [] }),
+            busy,
+        };
+
+        Assert.Equal(["busy", "quiet"], LiveRooms.Watchable(rooms, "me").Select(room => room.Id));
+    }
+
+    [Fact]
+    public void A_card_joins_the_room_it_shows_even_when_its_round_cannot_be_read()
+    {
+        using var game = Playing.AtMenu();
+        var card = LiveRoomsView.Card().Get<LiveRoomHelper>()!;
+        card.InitWithNuvioNetwork(Room("first", RoomState.Started, visitors: 2));
+        Assert.Equal(("first", "first table", "2", "1"), (card.roomID, card.roomName, card.visitorCount.Text, card.currentRound.Text));
+        Assert.True(card.creatorIcons[0].Active);
+        Assert.False(card.creatorIcons[1].Active);
+
+        var second = Room("second", RoomState.Started, visitors: 0);
+        second.Properties.Remove("room_round_data");
+        card.InitWithNuvioNetwork(second);
+
+        Assert.Equal(("second", "second table", "0"), (card.roomID, card.roomName, card.visitorCount.Text));
+        Assert.False(card.currentRoundPanel.Active);
+    }
+
+    [Fact]
+    public void The_table_speed_steps_to_three_seven_and_back_and_a_reset_is_at_once()
+    {
+        using var game = Playing.AtMenu();
+        var speed = FastForwardHelper.Instance!;
+        var scales = new List<float>();
+        for (var step = 0; step < 3; step++)
+        {
+            speed.SetFastForward();
+            scales.Add(Time.Scale);
+        }
+
+        speed.SetFastForward();
+        speed.SetFastForward();
+        Assert.Equal(7, Time.Scale);
+        Assert.All(speed.fastImages, image => Assert.True(image.Active));
+        speed.ResetFastForward();
+
+        Assert.Equal([3, 7, 1], scales);
+        Assert.Equal((1, FastForwardHelper.FastValue.X), (Time.Scale, speed._fastValue));
+    }
+
+    [Theory]
+    [InlineData(1000, 10, 100)]
+    [InlineData(5, 10, 0)]
+    [InlineData(1000, 0, 0)]
+    [InlineData(1000, -3, 0)]
+    public void A_prediction_costs_the_fee_over_the_factor(int fee, int factor, int cost) =>
+        Assert.Equal(cost, OnlineVisitorUIHelper.PredictionCost(fee, factor));
+
+    [Fact]
+    public void A_team_that_is_behind_pays_more_when_predicted()
+    {
+        var meta = new RoomMetaData { RoomCondition = 7, PredictionFactor = 2, RoomFee = 50 };
+        var round = new RoomRoundData { TeamARoundScore = 2, TeamBRoundScore = 5 };
+        var mode = new OnlineGameModeInfo { customOnlineGameModeInfos = [new() { rounds = 7, minFee = 50 }] };
+
+        Assert.Equal(
+            (20, 8),
+            (OnlineVisitorUIHelper.PredictionReward(meta, mode, round, 1), OnlineVisitorUIHelper.PredictionReward(meta, mode, round, 2)));
+    }
+
+    /// <summary>A room as the list shows it: a table started by hand, its creator first, bots at the other seats.</summary>
+    static RealTimeRoomInfo Room(
+        string id, RoomState state, int visitors, int left = 0, int members = 2, bool haveVisitor = true, string? botAs = null)
+    {
+        List<RoomOnlinePlayer> seated =
+        [
+            new() { PlayerId = id + "-host", Name = "host", PlayerType = OnlinePlayerType.Player, FirstJoinOrder = 1 },
+            new() { PlayerId = botAs ?? id + "-bot", Name = "bot", PlayerType = OnlinePlayerType.Bot, FirstJoinOrder = 60 },
+        ];
+        var watching = Enumerable.Range(0, visitors + left).Select(index => new RoomOnlinePlayer
+        {
+            PlayerId = $"{id}-visitor{index}",
+            PlayerType = OnlinePlayerType.Visitor,
+            PlayerState = index < visitors ? OnlinePlayerState.Synced : OnlinePlayerState.Left,
+        });
+        var meta = new RoomMetaData
+        {
+            RoomName = id + " table",
+            RoomState = state,
+            HaveVisitor = haveVisitor,
+            StartRoomManually = true,
+            OrderedRoomOnlinePlayers = seated,
+        };
+        return new RealTimeRoomInfo(new RoomInfo
+        {
+            Id = id,
+            MaxPlayer = 10,
+            PlayerCount = members,
+            Properties = new()
+            {
+                ["room_meta_data"] = RoomJson.Compress(meta),
+                ["room_players_data"] = RoomJson.Compress(new RoomPlayersData { OnlinePlayers = [.. seated, .. watching] }),
+                ["room_round_data"] = RoomJson.Compress(new RoomRoundData { Round = 0 }),
+            },
+        });
+    }
+}
