@@ -112,7 +112,7 @@ public sealed class LegacyHokmTable
     }
 
     /// <summary>Starts the game with its first hakem.</summary>
-    public void Begin(int hakem) => Match = HokmMatch.Resume(Settings, new RoomDealer(() => roundShuffledIndices), random, hakem, 0, 0);
+    public void Begin(int hakem) => Match = HokmMatch.Resume(Settings, new DeckOrderDealer(() => roundShuffledIndices, Settings.Players), random, hakem, 0, 0);
 
     /// <summary>Deals the first five cards of the round from its deck order.</summary>
     public IReadOnlyList<GameEvent> DealFirstHalf(List<int> order)
@@ -274,18 +274,4 @@ public sealed class LegacyHokmTable
     }
 
     HokmMatch Require() => Match ?? throw new InvalidOperationException("The first hakem is not known yet.");
-
-    /// <summary>Deals a round from its deck order: five to each seat from the hakem, then twice four.</summary>
-    sealed class RoomDealer(Func<IReadOnlyList<int>> order) : IHokmDealer
-    {
-        public IEnumerable<TrickPlay> FirstHalf(HokmDealContext context) => Packets(context.Hakem, 0, 5);
-
-        public IEnumerable<TrickPlay> SecondHalf(HokmDealContext context) => [.. Packets(context.Hakem, 5, 4), .. Packets(context.Hakem, 9, 4)];
-
-        IReadOnlyList<TrickPlay> Packets(int hakem, int from, int count) =>
-        [
-            .. Seats.From(hakem).SelectMany((seat, player) =>
-                Enumerable.Range(from, count).Select(n => new TrickPlay(seat, CardFace.FromIndex(order()[ShuffleCardUtil.PositionOf(player, n)])))),
-        ];
-    }
 }
