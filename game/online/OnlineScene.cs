@@ -31,7 +31,6 @@ public sealed class OnlineScene
     {
         OnlineWaitView.Syncing(messages),
         OnlineLobbyView.WaitPage(lobby),
-        WaitingSeatsView.Build(lobby),
         OnlineLobbyView.Toast(messages),
     }.Fill();
 }

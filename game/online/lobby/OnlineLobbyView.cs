@@ -25,11 +25,11 @@ public static class OnlineLobbyView
     public static Node WaitPage(OnlineUIManager lobby) => lobby.waitPage = new Node("waitPage")
     {
         new Scrim { CatchesPointer = true },
-        new Box(Theme.Panel)
+        (lobby.waitBox = new Box(Theme.Panel, "waitBox")
         {
             new Spinner("loading", 110).At(0, 70),
             (lobby.waitBackgroundText = new Label("waitText", "", Theme.Strong) { Wrap = true }).Sized(760, 150).At(0, -80),
-        }.Sized(860, 380),
+        }.Sized(860, 380)),
         OnlineRoomPanels.WaitingRoom(lobby),
     }.Fill().Hidden();
 

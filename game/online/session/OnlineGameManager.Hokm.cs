@@ -58,7 +58,7 @@ public sealed partial class OnlineGameManager
     /// must still keep that client's first deck order.
     /// </summary>
     LegacyHokmTable EnsureTable() =>
-        hokmTable ??= new(new(_info?.condiotion is > 0 and var win ? win : 7, Game.winRoundConditionNum), Rng.Generator);
+        hokmTable ??= new(new(_info?.condiotion is > 0 and var win ? win : 7, Game.winRoundConditionNum, Players: maxPlayersPerRoom), Rng.Generator);
 
     /// <summary>Starts a round: the first also draws the first hakem; every later one has its hakem already.</summary>
     public void StartNewRound(bool first)
