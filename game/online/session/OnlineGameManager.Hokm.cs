@@ -43,6 +43,9 @@ public sealed partial class OnlineGameManager
         }
 
         UIManager.instance.OpenPanel(UIManager.instance.table);
+
+        // The lobby is no panel of the table's kind, so it is put away by hand; leaving the table opens it again.
+        OnlineUIManager.Instance.OnlineGamePanel.Active = false;
         if (_info is { } map)
         {
             Game.SetMapBackground(map.mapImage, map.mapColor);

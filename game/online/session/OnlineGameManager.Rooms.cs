@@ -554,6 +554,9 @@ public sealed partial class OnlineGameManager
         Analytics.Record("progression", "Start StartGame Online " + gameMode);
         OnlineUIManager.Instance.ShowWaitingRoom(false);
         OnlineUIManager.Instance.WaitPageController(true, Language(FindingFa, FindingEn), -1);
+
+        // A two-player map is matched into rooms of two, whatever size the last room had.
+        maxPlayersPerRoom = SeatsOf(info);
         if (info.isNuvioNetworkRoom)
         {
             RealtimeEntry?.JoinRoom(gameMode);
