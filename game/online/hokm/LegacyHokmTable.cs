@@ -145,6 +145,44 @@ public sealed class LegacyHokmTable
         return Match!.IsLegal(move) ? Match.Apply(move) : [];
     }
 
+    /// <summary>
+    /// The cards that one "removeCard" message puts out in the two-player chosen deal, in its order, each for the seat that
+    /// its player id names. An unknown seat, a card the seat does not hold or one more than the seat owes is skipped.
+    /// </summary>
+    public IReadOnlyList<GameEvent> TakeRemovedCards(IReadOnlyList<(string Player, int Card)> removed, Func<string, int> seatOf)
+    {
+        List<GameEvent> events = [];
+        foreach (var (player, card) in removed)
+        {
+            var move = new DiscardMove(seatOf(player), CardFace.FromIndex(card));
+            if (Match is { Phase: HokmPhase.Discarding } match && match.IsLegal(move))
+            {
+                events.AddRange(match.Apply(move));
+            }
+        }
+
+        return events;
+    }
+
+    /// <summary>
+    /// The answer of one "chooseCard" message to the pair on offer. It counts only from the seat on turn and only for that
+    /// pair: its kept and its put-out card must be the pair's two, and its number the pair's, so that a late or a forged
+    /// answer moves nothing.
+    /// </summary>
+    public IReadOnlyList<GameEvent> TakeChosenCard(Players2CardData data, Func<string, int> seatOf)
+    {
+        if (Match is not { Phase: HokmPhase.Choosing, Choice: { } choice } match || data.round != choice.Offered)
+        {
+            return [];
+        }
+
+        var (first, second) = choice.Pair;
+        var keepFirst = (data.chosenCard, data.removedCard) == (first.Index, second.Index);
+        var keepSecond = (data.chosenCard, data.removedCard) == (second.Index, first.Index);
+        var move = new ChooseMove(seatOf(data.sender), keepFirst);
+        return (keepFirst || keepSecond) && match.IsLegal(move) ? match.Apply(move) : [];
+    }
+
     /// <summary>What the bot rules play for the seat on turn.</summary>
     public CardFace BotCard(Random coin) => LegacyHokmBot.ChooseCard(Require().Table.ViewOf(Require().Turn, countsPoints: false), coin);
 
