@@ -149,7 +149,7 @@ public sealed class LegacyHokmTable
     /// The cards that one "removeCard" message puts out in the two-player chosen deal, in its order, each for the seat that
     /// its player id names. An unknown seat, a card the seat does not hold or one more than the seat owes is skipped.
     /// </summary>
-    public IReadOnlyList<GameEvent> TakeRemovedCards(IReadOnlyList<(string Player, int Card)> removed, Func<string, int> seatOf)
+    public IReadOnlyList<GameEvent> GetRemovedCards(IReadOnlyList<(string Player, int Card)> removed, Func<string, int> seatOf)
     {
         List<GameEvent> events = [];
         foreach (var (player, card) in removed)
@@ -169,7 +169,7 @@ public sealed class LegacyHokmTable
     /// pair: its kept and its put-out card must be the pair's two, and its number the pair's, so that a late or a forged
     /// answer moves nothing.
     /// </summary>
-    public IReadOnlyList<GameEvent> TakeChosenCard(Players2CardData data, Func<string, int> seatOf)
+    public IReadOnlyList<GameEvent> GetChosenCard(Players2CardData data, Func<string, int> seatOf)
     {
         if (Match is not { Phase: HokmPhase.Choosing, Choice: { } choice } match || data.round != choice.Offered)
         {

@@ -159,10 +159,11 @@ public sealed partial class OnlineGameManager
                 GetCardsFromRoom(played);
                 break;
             case HokmRoomMessage.Removed removed when table.Settings.ChooseCards:
-                table.TakeRemovedCards(removed.Cards, ServerSeatOfPlayer);
+                LegacyLog.Error("GetRemovedCards");
+                table.GetRemovedCards(removed.Cards, ServerSeatOfPlayer);
                 break;
             case HokmRoomMessage.Chosen chosen when table.Settings.ChooseCards:
-                table.TakeChosenCard(chosen.Data, ServerSeatOfPlayer);
+                table.GetChosenCard(chosen.Data, ServerSeatOfPlayer);
                 break;
             case HokmRoomMessage.Removed or HokmRoomMessage.Chosen:
                 LegacyLog.Error("GetNuvioNetMessage => the two-player deal is not played at this table");

@@ -230,6 +230,9 @@ public sealed partial class OnlineGameManager
         }
 
         OnlineUIHelper.Instance.ShowWaitPageControllerUI(true, "بازی ساخته شد", "Game created", -1);
+
+        // The places first: a member already in the room takes a free one.
+        OnlineUIManager.Instance.SetUIPlayerPlaces();
         SetupPlayerProperties(0, room.LocalPlayer);
         foreach (var member in room.Members.Where(member => !member.IsMe))
         {

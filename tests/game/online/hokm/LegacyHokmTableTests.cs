@@ -103,15 +103,15 @@ public sealed class LegacyChosenDealTests
         table.NameTrump(Suit.Del);
 
         // The hakem holds 0 to 4 and owes three; a card it does not hold, a fourth and an unknown player are skipped.
-        Assert.Equal(3, table.TakeRemovedCards([("first", 0), ("first", 9), ("first", 1), ("nobody", 2), ("first", 2), ("first", 3)], SeatOf).Count);
-        var offered = table.TakeRemovedCards([("second", 5), ("second", 6)], SeatOf);
+        Assert.Equal(3, table.GetRemovedCards([("first", 0), ("first", 9), ("first", 1), ("nobody", 2), ("first", 2), ("first", 3)], SeatOf).Count);
+        var offered = table.GetRemovedCards([("second", 5), ("second", 6)], SeatOf);
         Assert.Equal(new CardOffered(0, CardFace.FromIndex(10), CardFace.FromIndex(11), false), offered[^1]);
 
         // The other seat, another pair's number or cards that are not the pair's change nothing.
-        Assert.Empty(table.TakeChosenCard(new("second", 11, 10, 1, true, false), SeatOf));
-        Assert.Empty(table.TakeChosenCard(new("first", 11, 10, 2, true, false), SeatOf));
-        Assert.Empty(table.TakeChosenCard(new("first", 12, 10, 1, true, false), SeatOf));
-        var taken = table.TakeChosenCard(new("first", 10, 11, 1, false, false), SeatOf);
+        Assert.Empty(table.GetChosenCard(new("second", 11, 10, 1, true, false), SeatOf));
+        Assert.Empty(table.GetChosenCard(new("first", 11, 10, 2, true, false), SeatOf));
+        Assert.Empty(table.GetChosenCard(new("first", 12, 10, 1, true, false), SeatOf));
+        var taken = table.GetChosenCard(new("first", 10, 11, 1, false, false), SeatOf);
         Assert.Equal(new CardChosen(0, CardFace.FromIndex(11), CardFace.FromIndex(10), false, false), taken[0]);
         Assert.Equal(1, table.Match!.Turn);
         Assert.Equal([3, 4, 11], table.Match.Table.Hand(0).Select(card => card.Index));
