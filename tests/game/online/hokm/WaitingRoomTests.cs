@@ -52,3 +52,29 @@ public sealed class WaitingRoomTests
         Assert.True(game.CanTap("cancelWait"));
     }
 }
+
+public sealed class QuickMatchTests
+{
+    [Fact]
+    public void A_quick_match_passes_over_a_waiting_room_whose_player_has_gone_and_takes_one_whose_player_is_there()
+    {
+        using var server = Kavar.LocalServer.Legacy.LegacyServer.Start();
+        var gone = new HokmTablePeer(server.Port, seed: 1);
+        gone.JoinMatch("sialk");
+        gone.WaitFor(() => gone.Members.Count == 1, "the first room");
+        var token = gone.Token;
+        gone.Dispose();
+        server.DropLinkOf(token);
+        using var newcomer = new HokmTablePeer(server.Port, seed: 2);
+        newcomer.WaitFor(() => !server.Lobby.IsLinked(token), "the cut");
+
+        newcomer.JoinMatch("sialk");
+        newcomer.WaitFor(() => newcomer.Members.Count >= 1, "a room");
+        Assert.Equal([newcomer.Token], newcomer.Members);
+
+        using var partner = new HokmTablePeer(server.Port, seed: 3);
+        partner.JoinMatch("sialk");
+        partner.WaitFor(() => partner.Members.Count == 2, "the newcomer's room");
+        Assert.Equal(2, server.Lobby.Rooms.Count(room => room.MatchName == "sialk"));
+    }
+}
