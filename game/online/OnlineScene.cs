@@ -36,7 +36,6 @@ public sealed class OnlineScene
         OnlineVisitorView.Build(visitors, fastForward),
         OnlineWaitView.Syncing(messages),
         OnlineLobbyView.WaitPage(lobby),
-        WaitingSeatsView.Build(lobby),
         OnlineLobbyView.Toast(messages),
     }.Fill();
 }

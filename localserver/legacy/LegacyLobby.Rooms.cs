@@ -151,9 +151,12 @@ public sealed partial class LegacyLobby
         var current = RoomOf(token);
         switch (act)
         {
+            // A quick match passes over a waiting room whose players are not all there: a newcomer seated beside someone who
+            // has gone would wait for ever, since nobody plays for a seat that has not left.
             case "Match.Make":
                 Enter(session, token, property, "Match.OnMake", current ?? rooms.FirstOrDefault(room =>
-                    room.Status == "Normal" && room.Condition == "Open" && room.MatchName == Text(message["MatchName"]) && room.HasSeat)
+                    room.Status == "Normal" && room.Condition == "Open" && room.MatchName == Text(message["MatchName"]) && room.HasSeat
+                    && room.Members.TrueForAll(member => IsLinked(member.Token)))
                     ?? NewRoom(Text(message["MatchName"]) ?? "", "Normal", MaxPlayer(message), "", "", null, Text(message["RoomConditions"]) ?? "{}"));
                 break;
             case "Match.Create":
@@ -232,6 +235,15 @@ public sealed partial class LegacyLobby
         record["act"] = reply;
         record["Result"] = "Success";
         session.Deliver(record);
+    }
+
+    /// <summary>Whether a player's session speaks on a link now, rather than waiting for it to come back.</summary>
+    public bool IsLinked(string token)
+    {
+        lock (gate)
+        {
+            return sessions.Values.Any(session => session.Token == token && session.Link is not null);
+        }
     }
 
     void Remove(LegacyRoom room, string token, string act)

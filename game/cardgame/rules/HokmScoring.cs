@@ -11,6 +11,7 @@ public static class HokmScoring
     public static int HandPoints(int winningSeat, int losersTricks, int hakem) =>
         losersTricks > 0 ? 1 : Seats.ArePartners(winningSeat, hakem) ? Kot : HakemKot;
 
-    /// <summary>The hakem stays for as long as the hakem's team wins.</summary>
-    public static int NextHakem(int winningSeat, int hakem) => Seats.ArePartners(winningSeat, hakem) ? hakem : Seats.Next(hakem);
+    /// <summary>The hakem stays for as long as the hakem's team wins; otherwise the next seat of the table names the trump.</summary>
+    public static int NextHakem(int winningSeat, int hakem, int players = Seats.Count) =>
+        Seats.ArePartners(winningSeat, hakem) ? hakem : (hakem + 1) % players;
 }

@@ -18,6 +18,12 @@ public sealed record BidMove(int Seat, ObligateType Type, int Value) : Move(Seat
 /// <summary>One of the four cards that the hakem of Kavar puts aside.</summary>
 public sealed record DiscardMove(int Seat, CardFace Card) : Move(Seat);
 
+/// <summary>
+/// A pair of the two-player deal: keep the card shown face up (<paramref name="KeepFirst"/>) or take the hidden one; the
+/// other is put out unseen.
+/// </summary>
+public sealed record ChooseMove(int Seat, bool KeepFirst) : Move(Seat);
+
 /// <summary>A move that the game does not allow at this moment.</summary>
 public sealed class IllegalMoveException(Move move) : InvalidOperationException($"{move} is not allowed now")
 {
@@ -77,6 +83,12 @@ public sealed record TookTableCards(int Hakem, IReadOnlyList<CardFace> Cards, in
 }
 
 public sealed record Discarded(int Seat, CardFace Card) : GameEvent;
+
+/// <summary>A pair of the two-player deal offered to a seat: the first card is shown; on the last pair both are.</summary>
+public sealed record CardOffered(int Seat, CardFace First, CardFace Second, bool Last) : GameEvent;
+
+/// <summary>The card a seat kept from its pair, and the one put out.</summary>
+public sealed record CardChosen(int Seat, CardFace Kept, CardFace PutOut, bool KeptFirst, bool Last) : GameEvent;
 
 public sealed record TrumpNamed(int Seat, Suit Trump) : GameEvent;
 

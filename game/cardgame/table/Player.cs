@@ -4,7 +4,8 @@ namespace Kavar.CardGame;
 public sealed class Player(int index) : Component
 {
     public readonly int index = index;
-    public readonly string teamName = index % 2 == 0 ? "A" : "B";
+    /// <summary>Seats 0 and 2 against 1 and 3; at a table of two, seat 2 is the other side.</summary>
+    public string teamName = index % 2 == 0 ? "A" : "B";
     public readonly BasePlayer basePlayer = new();
     public readonly List<Card> cards = [];
 

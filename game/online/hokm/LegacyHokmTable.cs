@@ -112,7 +112,7 @@ public sealed class LegacyHokmTable
     }
 
     /// <summary>Starts the game with its first hakem.</summary>
-    public void Begin(int hakem) => Match = HokmMatch.Resume(Settings, new RoomDealer(() => roundShuffledIndices), random, hakem, 0, 0);
+    public void Begin(int hakem) => Match = HokmMatch.Resume(Settings, new DeckOrderDealer(() => roundShuffledIndices, Settings.Players), random, hakem, 0, 0);
 
     /// <summary>Deals the first five cards of the round from its deck order.</summary>
     public IReadOnlyList<GameEvent> DealFirstHalf(List<int> order)
@@ -143,6 +143,44 @@ public sealed class LegacyHokmTable
         playedCardIndex++;
         var move = new PlayMove(pending.Seat, pending.Card);
         return Match!.IsLegal(move) ? Match.Apply(move) : [];
+    }
+
+    /// <summary>
+    /// The cards that one "removeCard" message puts out in the two-player chosen deal, in its order, each for the seat that
+    /// its player id names. An unknown seat, a card the seat does not hold or one more than the seat owes is skipped.
+    /// </summary>
+    public IReadOnlyList<GameEvent> GetRemovedCards(IReadOnlyList<(string Player, int Card)> removed, Func<string, int> seatOf)
+    {
+        List<GameEvent> events = [];
+        foreach (var (player, card) in removed)
+        {
+            var move = new DiscardMove(seatOf(player), CardFace.FromIndex(card));
+            if (Match is { Phase: HokmPhase.Discarding } match && match.IsLegal(move))
+            {
+                events.AddRange(match.Apply(move));
+            }
+        }
+
+        return events;
+    }
+
+    /// <summary>
+    /// The answer of one "chooseCard" message to the pair on offer. It counts only from the seat on turn and only for that
+    /// pair: its kept and its put-out card must be the pair's two, and its number the pair's, so that a late or a forged
+    /// answer moves nothing.
+    /// </summary>
+    public IReadOnlyList<GameEvent> GetChosenCard(Players2CardData data, Func<string, int> seatOf)
+    {
+        if (Match is not { Phase: HokmPhase.Choosing, Choice: { } choice } match || data.round != choice.Offered)
+        {
+            return [];
+        }
+
+        var (first, second) = choice.Pair;
+        var keepFirst = (data.chosenCard, data.removedCard) == (first.Index, second.Index);
+        var keepSecond = (data.chosenCard, data.removedCard) == (second.Index, first.Index);
+        var move = new ChooseMove(seatOf(data.sender), keepFirst);
+        return (keepFirst || keepSecond) && match.IsLegal(move) ? match.Apply(move) : [];
     }
 
     /// <summary>What the bot rules play for the seat on turn.</summary>
@@ -274,18 +312,4 @@ public sealed class LegacyHokmTable
     }
 
     HokmMatch Require() => Match ?? throw new InvalidOperationException("The first hakem is not known yet.");
-
-    /// <summary>Deals a round from its deck order: five to each seat from the hakem, then twice four.</summary>
-    sealed class RoomDealer(Func<IReadOnlyList<int>> order) : IHokmDealer
-    {
-        public IEnumerable<TrickPlay> FirstHalf(HokmDealContext context) => Packets(context.Hakem, 0, 5);
-
-        public IEnumerable<TrickPlay> SecondHalf(HokmDealContext context) => [.. Packets(context.Hakem, 5, 4), .. Packets(context.Hakem, 9, 4)];
-
-        IReadOnlyList<TrickPlay> Packets(int hakem, int from, int count) =>
-        [
-            .. Seats.From(hakem).SelectMany((seat, player) =>
-                Enumerable.Range(from, count).Select(n => new TrickPlay(seat, CardFace.FromIndex(order()[ShuffleCardUtil.PositionOf(player, n)])))),
-        ];
-    }
 }

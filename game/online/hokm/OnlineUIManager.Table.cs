@@ -11,6 +11,10 @@ public sealed partial class OnlineUIManager
     public OnlinePlayer[] sevenDevilsOnlinePlayers = [];
     public Node waitingSeats = null!;
 
+    /// <summary>The four-seat and the duel layout of the waiting room; one shows, for the room's size.</summary>
+    public Node fourSeats = null!;
+    public Node duelSeats = null!;
+
     /// <summary>The last legendary frame number that a waiting player showed.</summary>
     public int legendaryBoarder;
 
@@ -61,11 +65,8 @@ public sealed partial class OnlineUIManager
     public void SetUIPlayerPlaces()
     {
         waitingSeats.Active = true;
-        foreach (var seat in onlinePlayers.Concat(duelOnlinePlayers))
-        {
-            seat.avatarPlace.Parent!.Active = WaitingLayout.Contains(seat);
-        }
-
+        var duel = WaitingLayout == duelOnlinePlayers;
+        (fourSeats.Active, duelSeats.Active) = (!duel, duel);
         foreach (var seat in WaitingLayout)
         {
             seat.avatarPlace.Active = true;

@@ -1,9 +1,18 @@
 namespace Kavar.Online;
 
-/// <summary>The seats of a legacy room that is filling up, shown on the wait page: four places, or two for a duel.</summary>
+/// <summary>
+/// The seats of a legacy room that is filling up, round the waiting room's table: four in a ring with the player at the
+/// foot, two face to face for a duel, and the seven devils' four. Only the layout of the room's size shows.
+/// </summary>
 public static class WaitingSeatsView
 {
-    const float SeatSize = 150;
+    public const float TableSize = 660;
+    public const float TableY = -20;
+    const float SeatSize = 170;
+    const float Reach = 210;
+
+    static readonly Vector2[] Ring = [new(0, -Reach), new(Reach, 0), new(0, Reach), new(-Reach, 0)];
+    static readonly Vector2[] FaceToFace = [new(0, -Reach), new(0, Reach)];
 
     public static Node Build(OnlineUIManager lobby)
     {
@@ -12,21 +21,21 @@ public static class WaitingSeatsView
         lobby.sevenDevilsOnlinePlayers = [.. Enumerable.Range(0, 4).Select(_ => new OnlinePlayer())];
         return lobby.waitingSeats = new Node("waitingSeats")
         {
-            Layout("waitingFour", lobby.onlinePlayers),
-            Layout("waitingDuel", lobby.duelOnlinePlayers),
-            Layout("waitingSevenDevils", lobby.sevenDevilsOnlinePlayers).Hidden(),
-        }.Sized(Screen.Width, SeatSize + 60).At(0, 520).Hidden();
+            (lobby.fourSeats = Layout("waitingFour", lobby.onlinePlayers, Ring)),
+            (lobby.duelSeats = Layout("waitingDuel", lobby.duelOnlinePlayers, FaceToFace).Hidden()),
+            Layout("waitingSevenDevils", lobby.sevenDevilsOnlinePlayers, Ring).Hidden(),
+        }.Sized(TableSize).Hidden();
     }
 
-    static Row Layout(string name, OnlinePlayer[] seats)
+    static Node Layout(string name, OnlinePlayer[] seats, Vector2[] places)
     {
-        var row = new Row(name, spacing: 36);
+        var layout = new Node(name).Fill();
         foreach (var (seat, position) in seats.Select((seat, position) => (seat, position)))
         {
-            row.Add(Seat(seat, $"{name}{position}"));
+            layout.Add(Seat(seat, $"{name}{position}").At(places[position].X, places[position].Y));
         }
 
-        return row.Fill();
+        return layout;
     }
 
     static Node Seat(OnlinePlayer seat, string name)

@@ -28,7 +28,7 @@ public static class OnlineLobbyView
     public static Node WaitPage(OnlineUIManager lobby) => lobby.waitPage = new Node("waitPage")
     {
         new Scrim { CatchesPointer = true },
-        new Box(Theme.Panel)
+        (lobby.waitBox = new Box(Theme.Panel, "waitBox")
         {
             new Spinner("loading", 110).At(0, 70),
             (lobby.waitBackgroundText = new Label("waitText", "", Theme.Strong) { Wrap = true }).Sized(760, 150).At(0, -80),
@@ -37,7 +37,7 @@ public static class OnlineLobbyView
                 new Icon("clock", 40).At(Anchor.Left, 44),
                 (lobby.pingInWaiting = new Label("pingInWaiting", "", Theme.Number with { Size = 36 })).Fill(left: 80, right: 24),
             }.Sized(220, 70).Docked(Anchor.Bottom, 0, -50)).Hidden(),
-        }.Sized(860, 380),
+        }.Sized(860, 380)),
         OnlineRoomPanels.WaitingRoom(lobby),
     }.Fill().Hidden();
 

@@ -47,7 +47,11 @@ public static class OnlineRoomPanels
         void Close() => UIManager.instance.OpenPopup(popup);
     }
 
-    /// <summary>The waiting room's lines on the wait page: the map and its win condition, who has come, and the way out.</summary>
+    /// <summary>
+    /// The waiting room of the older server's tables, in place of the wait page's box: the map and its win condition, who
+    /// has come, the seats of a table of its size, the line that counts who is still awaited, and the way out. The way out
+    /// also serves the search before a room is found, under the box.
+    /// </summary>
     public static Node WaitingRoom(OnlineUIManager lobby)
     {
         var condition = new Counter("waitingRoomCondition", "items/medal", 170, 64);
@@ -55,18 +59,26 @@ public static class OnlineRoomPanels
         (lobby.waitingRoomCondition, lobby.waitingPlayers) = (condition.Value, players.Value);
         return new Node("waitingRoom")
         {
-            (lobby.waitRoomData = new Row(spacing: Theme.Gap)
+            (lobby.waitRoomData = new Box(Theme.Panel, "waitingRoomPanel")
             {
-                (lobby.waitingRoomName = new Text("", "", Theme.Heading, "waitingRoomName")).Sized(330, 70),
-                condition,
-                players,
-            }.InReadingOrder().At(0, -250)).Hidden(),
+                (lobby.waitingRoomName = new Text("", "", Theme.Heading, "waitingRoomName")).Sized(860, 90).At(Anchor.Top, 0, -80),
+                new Row(spacing: Theme.Gap) { condition, players }.InReadingOrder().At(Anchor.Top, 0, -180),
+                new Box(Theme.Baize, "waitingTable").Sized(WaitingSeatsView.TableSize).At(0, WaitingSeatsView.TableY),
+                WaitingSeatsView.Build(lobby).At(0, WaitingSeatsView.TableY),
+                (lobby.waitingRoomText = new Label("waitingRoomText", "", Theme.Strong) { Wrap = true }).Sized(860, 100).At(Anchor.Bottom, 0, 220),
+            }.Sized(960, WaitingRoomHeight)).Hidden(),
             (lobby.waitCancel = new Button("cancelWait", ButtonStyle.Danger, "انصراف", "Cancel")
             {
                 OnClick = () => OnlineGameManager.instance.CancelWaitForPlay(),
-            }.At(0, -390)).Hidden(),
+            }.At(0, SearchCancelY)).Hidden(),
         }.Fill();
     }
+
+    public const float WaitingRoomHeight = 1240;
+    public const float SearchCancelY = -300;
+
+    /// <summary>Where the way out lies: under the wait page's box, or at the foot of the waiting room.</summary>
+    public static float CancelY(bool waitingRoom) => waitingRoom ? -(WaitingRoomHeight / 2) + 90 : SearchCancelY;
 
     static InputField Field(string name, string fa, string en) =>
         new InputField(name, Theme.Body) { MaxLength = 20 }.OnLanguage((field, farsi) => field.Placeholder = farsi ? fa : en);

@@ -35,7 +35,11 @@ public sealed partial class OnlineUIManager
     public Text waitingRoomName = null!;
     public Label waitingRoomCondition = null!;
     public Label waitingPlayers = null!;
+    public Label waitingRoomText = null!;
     public Node waitCancel = null!;
+
+    /// <summary>The wait page's own box, which the waiting room takes the place of.</summary>
+    public Node waitBox = null!;
 
     public Node createRoomButton = null!;
 
@@ -276,7 +280,8 @@ public sealed partial class OnlineUIManager
     public void ShowWaitingRoom(bool show)
     {
         var session = OnlineGameManager.instance;
-        (waitRoomData.Active, waitCancel.Active) = (show, true);
+        (waitRoomData.Active, waitCancel.Active, waitBox.Active) = (show, true, !show);
+        waitCancel.At(0, OnlineRoomPanels.CancelY(show));
         waitingPlayers.Text = $"{session.playersProperties.Count} / {session.maxPlayersPerRoom}";
     }
 
@@ -292,7 +297,7 @@ public sealed partial class OnlineUIManager
         }
     }
 
-    public void HideWaitingRoom() => (waitRoomData.Active, waitCancel.Active) = (false, false);
+    public void HideWaitingRoom() => (waitRoomData.Active, waitCancel.Active, waitBox.Active) = (false, false, true);
 
     /// <summary>Scrolls the map list so that the tile comes to its top.</summary>
     public void ScrollToTile(OnlineGameMode tile)

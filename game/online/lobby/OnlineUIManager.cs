@@ -239,7 +239,7 @@ public sealed partial class OnlineUIManager : Component
     /// <summary>The wait page: open it, or set the text and close it now (-1) or after the seconds.</summary>
     public void WaitPageController(bool on, string text, float waitTime)
     {
-        waitBackgroundText.Text = text;
+        waitBackgroundText.Text = waitingRoomText.Text = text;
         C_WaitFunction?.Stop();
         if (on && OnlineGameHelper.NuvioNetworkRoom && OnlineWaitUIHelper.Instance is { waitingPanel.Active: true })
         {

@@ -43,6 +43,9 @@ public sealed partial class OnlineGameManager
         }
 
         UIManager.instance.OpenPanel(UIManager.instance.table);
+
+        // The lobby is no panel of the table's kind, so it is put away by hand; leaving the table opens it again.
+        OnlineUIManager.Instance.OnlineGamePanel.Active = false;
         if (_info is { } map)
         {
             Game.SetMapBackground(map.mapImage, map.mapColor);
@@ -58,7 +61,7 @@ public sealed partial class OnlineGameManager
     /// must still keep that client's first deck order.
     /// </summary>
     LegacyHokmTable EnsureTable() =>
-        hokmTable ??= new(new(_info?.condiotion is > 0 and var win ? win : 7, Game.winRoundConditionNum), Rng.Generator);
+        hokmTable ??= new(new(_info?.condiotion is > 0 and var win ? win : 7, Game.winRoundConditionNum, Players: maxPlayersPerRoom), Rng.Generator);
 
     /// <summary>Starts a round: the first also draws the first hakem; every later one has its hakem already.</summary>
     public void StartNewRound(bool first)

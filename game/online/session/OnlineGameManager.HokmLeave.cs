@@ -54,6 +54,7 @@ public sealed partial class OnlineGameManager
         game.ClearHokmChoiceCards();
         game.hakemPlace.Active = false;
         Array.ForEach(game.player, seat => seat.ClearHand());
+        game.player[2].teamName = "A";
         (OnlineMapName, OnlineRoomID, OnlineRoomName, OnlinePassword, OnlineRoomWinCondition, OnlineRoomFee) = ("", "", "", "", "", "");
         ResetTableFlags();
         OnlineUIManager.Instance.RestUIPlayers();

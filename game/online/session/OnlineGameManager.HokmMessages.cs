@@ -98,6 +98,14 @@ public sealed partial class OnlineGameManager
             case HokmRoomMessage.Emoji or HokmRoomMessage.TextEmoji:
                 LegacyLog.Error("OnRecievedMessage => a reaction for another seat than its sender's");
                 break;
+
+            // A player of the two-player deal puts out and chooses for itself alone.
+            case HokmRoomMessage.Chosen chosen when chosen.Data.sender != ReadClientId(sender):
+                LegacyLog.Error("OnRecievedMessage => a choice for another player than its sender");
+                break;
+            case HokmRoomMessage.Removed removed:
+                Keep(new HokmRoomMessage.Removed([.. removed.Cards.Where(card => card.Player == ReadClientId(sender))]));
+                break;
             default:
                 Keep(message);
                 break;
@@ -150,6 +158,13 @@ public sealed partial class OnlineGameManager
             case HokmRoomMessage.Played played:
                 GetCardsFromRoom(played);
                 break;
+            case HokmRoomMessage.Removed removed when table.Settings.ChooseCards:
+                LegacyLog.Error("GetRemovedCards");
+                table.GetRemovedCards(removed.Cards, ServerSeatOfPlayer);
+                break;
+            case HokmRoomMessage.Chosen chosen when table.Settings.ChooseCards:
+                table.GetChosenCard(chosen.Data, ServerSeatOfPlayer);
+                break;
             case HokmRoomMessage.Removed or HokmRoomMessage.Chosen:
                 LegacyLog.Error("GetNuvioNetMessage => the two-player deal is not played at this table");
                 break;
@@ -172,6 +187,10 @@ public sealed partial class OnlineGameManager
             LegacyLog.Info("Card PipeLine UnLocked");
         }
     }
+
+    /// <summary>The server seat of the table seat with this player id, or -1.</summary>
+    int ServerSeatOfPlayer(string id) =>
+        Array.Find(Game.player, seat => seat.basePlayer.Node.Active && seat.id == id) is { } seat ? GetOriginalIndex(seat.index) : -1;
 
     static string Value(params int[] values) => HokmRoomMessage.Ints(values);
 

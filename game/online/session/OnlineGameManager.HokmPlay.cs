@@ -271,7 +271,7 @@ public sealed partial class OnlineGameManager
             }
         }
 
-        ChangeTrun(Game.player[Seats.Next(seat.index)]);
+        ChangeTrun(Game.player[NextShownSeat(seat.index)]);
     }
 
     /// <summary>

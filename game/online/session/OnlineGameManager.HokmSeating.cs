@@ -55,6 +55,7 @@ public sealed partial class OnlineGameManager
     {
         var members = NuvioServer.CurrentRoom?.Members.Select(member => member.loginToken).ToList() ?? [];
         isGameMode2Players = maxPlayersPerRoom == 2;
+        GameManager.instance.player[2].teamName = isGameMode2Players ? "B" : "A";
         var partners = playerPos[0] != 0 || IsStoreSeating;
         allPlayer = partners ? [0, 2, 1, 3] : [0, 1, 2, 3];
         originalPlayerIDs = LegacySeating.ServerOrder(members, maxPlayersPerRoom, partners);
@@ -106,6 +107,9 @@ public sealed partial class OnlineGameManager
     /// <summary>The client id of each local seat's member, "db" for bots and empty seats.</summary>
     public void GetPlayerClientIDs() =>
         localPlayerClientIDs = [.. localPlayerIDs.Select(token => MemberOf(token) is { } member ? ReadClientId(member) : LegacySeating.Bot)];
+
+    /// <summary>The next seat round the table that holds a player: a table of two skips the empty sides.</summary>
+    public int NextShownSeat(int localIndex) => (localIndex + (maxPlayersPerRoom == 2 ? 2 : 1)) % GameManager.instance.player.Length;
 
     /// <summary>The local seat of a server seat, or -1.</summary>
     public int GetLocalIndex(int originakIndex) => LegacySeating.LocalIndex(originalPlayerIDs, NuvioServer.LoginToken, originakIndex);

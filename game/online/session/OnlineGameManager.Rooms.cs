@@ -230,6 +230,9 @@ public sealed partial class OnlineGameManager
         }
 
         OnlineUIHelper.Instance.ShowWaitPageControllerUI(true, "بازی ساخته شد", "Game created", -1);
+
+        // The places first: a member already in the room takes a free one.
+        OnlineUIManager.Instance.SetUIPlayerPlaces();
         SetupPlayerProperties(0, room.LocalPlayer);
         foreach (var member in room.Members.Where(member => !member.IsMe))
         {
@@ -554,6 +557,9 @@ public sealed partial class OnlineGameManager
         Analytics.Record("progression", "Start StartGame Online " + gameMode);
         OnlineUIManager.Instance.ShowWaitingRoom(false);
         OnlineUIManager.Instance.WaitPageController(true, Language(FindingFa, FindingEn), -1);
+
+        // A two-player map is matched into rooms of two, whatever size the last room had.
+        maxPlayersPerRoom = SeatsOf(info);
         if (info.isNuvioNetworkRoom)
         {
             RealtimeEntry?.JoinRoom(gameMode);

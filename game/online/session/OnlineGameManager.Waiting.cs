@@ -40,7 +40,7 @@ public sealed partial class OnlineGameManager
         }
 
         yield return Wait.Until(() => IsRoomFull);
-        OnlineUIManager.Instance.waitingSeats.Active = false;
+        OnlineUIManager.Instance.HideWaitingRoom();
         OnlineUIManager.CloseLobbyPopups();
         PayEntryFee();
         gameStarted = true;

@@ -17,6 +17,9 @@ public interface IHokmDealer
     IEnumerable<TrickPlay> FirstHalf(HokmDealContext context);
 
     IEnumerable<TrickPlay> SecondHalf(HokmDealContext context);
+
+    /// <summary>The cards that the two-player deal offers in pairs after the first five, in order; none by default.</summary>
+    IReadOnlyList<CardFace> Offers(HokmDealContext context) => [];
 }
 
 /// <summary>The draw for the first hakem of a game.</summary>
@@ -194,4 +197,30 @@ public sealed class RandomHokmDealer(Random random, int rndDef, int rndAi, int d
     CardFace Pick() => stock[random.Next(stock.Count)];
 
     int Range(int max) => max > 0 ? random.Next(max) : 0;
+}
+
+/// <summary>
+/// Deals a round from its deck order: five to each seat from the hakem, then twice four, each packet from the next
+/// positions. Four players take the whole deck; two take positions 0 to 9 and 20 to 35, and their chosen deal offers
+/// what follows their first five.
+/// </summary>
+public sealed class DeckOrderDealer(Func<IReadOnlyList<int>> order, int players) : IHokmDealer
+{
+    const int First = IHokmDealer.FirstPacket;
+    const int Later = IHokmDealer.LaterPacket;
+    const int SecondBlock = First * Seats.Count;
+
+    public IEnumerable<TrickPlay> FirstHalf(HokmDealContext context) => Packets(context.Hakem, 0, First);
+
+    public IEnumerable<TrickPlay> SecondHalf(HokmDealContext context) =>
+        [.. Packets(context.Hakem, SecondBlock, Later), .. Packets(context.Hakem, SecondBlock + (players * Later), Later)];
+
+    public IReadOnlyList<CardFace> Offers(HokmDealContext context) =>
+        [.. order().Take(CardFace.DeckSize).Skip(players * First).Select(CardFace.FromIndex)];
+
+    IReadOnlyList<TrickPlay> Packets(int hakem, int from, int count) =>
+    [
+        .. Enumerable.Range(0, players).SelectMany(served =>
+            Enumerable.Range(from + (served * count), count).Select(position => new TrickPlay((hakem + served) % players, CardFace.FromIndex(order()[position])))),
+    ];
 }

@@ -84,3 +84,36 @@ public sealed class LegacyHokmTableTests
         Assert.Equal(2, table.Match!.Turn);
     }
 }
+
+public sealed class LegacyChosenDealTests
+{
+    static int SeatOf(string player) => player switch
+    {
+        "first" => 0,
+        "second" => 1,
+        _ => -1,
+    };
+
+    [Fact]
+    public void The_put_out_cards_and_the_answers_of_the_two_player_deal_move_only_their_own_seat_and_pair()
+    {
+        var table = new LegacyHokmTable(new(7, Players: 2, ChooseCards: true), new Random(1));
+        table.Begin(hakem: 0);
+        table.DealFirstHalf([.. Enumerable.Range(0, 52), 0]);
+        table.NameTrump(Suit.Del);
+
+        // The hakem holds 0 to 4 and owes three; a card it does not hold, a fourth and an unknown player are skipped.
+        Assert.Equal(3, table.GetRemovedCards([("first", 0), ("first", 9), ("first", 1), ("nobody", 2), ("first", 2), ("first", 3)], SeatOf).Count);
+        var offered = table.GetRemovedCards([("second", 5), ("second", 6)], SeatOf);
+        Assert.Equal(new CardOffered(0, CardFace.FromIndex(10), CardFace.FromIndex(11), false), offered[^1]);
+
+        // The other seat, another pair's number or cards that are not the pair's change nothing.
+        Assert.Empty(table.GetChosenCard(new("second", 11, 10, 1, true, false), SeatOf));
+        Assert.Empty(table.GetChosenCard(new("first", 11, 10, 2, true, false), SeatOf));
+        Assert.Empty(table.GetChosenCard(new("first", 12, 10, 1, true, false), SeatOf));
+        var taken = table.GetChosenCard(new("first", 10, 11, 1, false, false), SeatOf);
+        Assert.Equal(new CardChosen(0, CardFace.FromIndex(11), CardFace.FromIndex(10), false, false), taken[0]);
+        Assert.Equal(1, table.Match!.Turn);
+        Assert.Equal([3, 4, 11], table.Match.Table.Hand(0).Select(card => card.Index));
+    }
+}

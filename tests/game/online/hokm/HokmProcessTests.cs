@@ -1,0 +1,161 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Kavar.LocalServer;
+
+namespace Kavar.Tests.Online.Hokm;
+
+/// <summary>
+/// Whole games of online Hokm between whole games, each a process of its own on a profile of its own, around one local
+/// server in this process whose older game server relays their room messages. No client is told the game: each deals,
+/// names and plays from the messages alone, and every client's log of it must be the same, seed after seed.
+/// </summary>
+public sealed class HokmProcessTests : IDisposable
+{
+    const double GameSeconds = 300;
+
+    readonly string folder = Directory.CreateTempSubdirectory("hokm-tables-").FullName;
+    readonly LocalServerHost server;
+    readonly List<HokmClientProcess> clients = [];
+
+    public HokmProcessTests() => server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
+
+    public void Dispose()
+    {
+        clients.ForEach(client => client.Dispose());
+        server.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("sialk", 4, 1, 2)]
+    [InlineData("sialk", 2, 3, 2)]
+    [InlineData("isfahan", 2, 5, 3)]
+    public void Every_client_keeps_the_same_deals_trumps_plays_and_scores_over_many_seeds(string map, int people, int firstSeed, int seeds)
+    {
+        // Bots fill the seats only after every person is in, and a table of people alone gets none.
+        server.AppConfig.SetData("online_min_ai_time", people == 4 || map == "isfahan" ? "100000" : "20");
+        for (var seed = firstSeed; seed < firstSeed + seeds; seed++)
+        {
+            var table = Enumerable.Range(0, people).Select(player => Start($"{map}-{seed}-{player}", (seed * 10) + player, map)).ToList();
+            table.ForEach(client => client.WaitFor(HokmClientLog.Lobby));
+            foreach (var client in table)
+            {
+                client.LetIn();
+                client.WaitFor(HokmClientLog.Room);
+            }
+
+            table.ForEach(client => client.WaitForExit(GameSeconds));
+            var game = table[0].Game;
+            Assert.Contains(game, line => line.StartsWith(HokmClientLog.Hand + " ", StringComparison.Ordinal));
+            Assert.True(game.Count(line => line.StartsWith(HokmClientLog.Play + " ", StringComparison.Ordinal)) >= 13 * 2, string.Join("\n", game));
+            Assert.All(table, client => Assert.Equal(game, client.Game));
+
+            // Each shows the end from its own side: its own team's points first.
+            var points = game.Last(line => line.StartsWith(HokmClientLog.Points + " ", StringComparison.Ordinal)).Split(' ');
+            var (a, b) = (int.Parse(points[1], CultureInfo.InvariantCulture), int.Parse(points[2], CultureInfo.InvariantCulture));
+            Assert.True(Math.Max(a, b) >= 3 && Math.Min(a, b) < 3, string.Join(' ', points));
+            Assert.All(table, client => Assert.Equal(client.OwnSeat % 2 == 0 ? $"{a} {b}" : $"{b} {a}", string.Join(' ', client.Over.Split(' ')[..2])));
+        }
+    }
+
+    HokmClientProcess Start(string profile, int seed, string map)
+    {
+        var client = new HokmClientProcess(server.Url, Path.Combine(folder, profile), seed, map);
+        clients.Add(client);
+        return client;
+    }
+}
+
+/// <summary>A client's process, and the log that it writes as it plays.</summary>
+sealed class HokmClientProcess : IDisposable
+{
+    const double PatienceSeconds = 120;
+
+    readonly Process process;
+    readonly string log;
+    readonly string go;
+    readonly StringBuilder errors = new();
+
+    public HokmClientProcess(string serverUrl, string profile, int seed, string map)
+    {
+        (log, go) = (profile + ".log", profile + ".go");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var argument in new[] { typeof(HokmClient).Assembly.Location, HokmClient.Verb, serverUrl, profile, $"{seed}", log, map, go })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, line) => Note(line.Data);
+        process.OutputDataReceived += (_, line) => Note(line.Data);
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+    }
+
+    /// <summary>The game as this client's table took it up, from the first hand on.</summary>
+    public List<string> Game => [.. Lines.SkipWhile(line => line != HokmClientLog.Room).Skip(1).Where(line => !line.StartsWith(HokmClientLog.Over, StringComparison.Ordinal))];
+
+    public string Over => Lines.Single(line => line.StartsWith(HokmClientLog.Over + " ", StringComparison.Ordinal))[(HokmClientLog.Over.Length + 1)..];
+
+    public int OwnSeat => int.Parse(Over.Split(' ')[2], CultureInfo.InvariantCulture);
+
+    List<string> Lines
+    {
+        get
+        {
+            using var reader = new StreamReader(new FileStream(log, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite));
+            return [.. reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)];
+        }
+    }
+
+    public void LetIn() => File.WriteAllText(go, "");
+
+    public void WaitFor(string line)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (!Lines.Contains(line))
+        {
+            Assert.False(process.HasExited, $"the client ended before '{line}':\n{Errors}");
+            Assert.True(deadline.Elapsed.TotalSeconds < PatienceSeconds, $"waited {PatienceSeconds} s in vain for '{line}':\n{Errors}");
+            Thread.Sleep(50);
+        }
+    }
+
+    public void WaitForExit(double seconds)
+    {
+        Assert.True(process.WaitForExit(TimeSpan.FromSeconds(seconds)), $"the client did not finish its game:\n{string.Join('\n', Lines.TakeLast(5))}\n{Errors}");
+        process.WaitForExit();
+        Assert.True(process.ExitCode == 0, $"the client failed:\n{Errors}");
+    }
+
+    public void Dispose()
+    {
+        if (!process.HasExited)
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+        }
+
+        process.Dispose();
+    }
+
+    string Errors
+    {
+        get
+        {
+            lock (errors)
+            {
+                return errors.ToString()[^Math.Min(errors.Length, 4000)..];
+            }
+        }
+    }
+
+    void Note(string? line)
+    {
+        lock (errors)
+        {
+            errors.AppendLine(line);
+        }
+    }
+}
