@@ -11,8 +11,9 @@ public sealed class OnlineScene
     readonly OnlineUIHelper messages = new();
     readonly OnlineKavarHelper kavar = new();
     readonly OnlineWaitUIHelper waiting = new();
+    readonly VoiceManager voice = new();
 
-    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar };
+    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar, voice };
 
     public Node Lobby(CategoryManager categories) => new Node("onlineScreens")
     {

@@ -6,6 +6,9 @@ public sealed class Player(int index) : Component
     public readonly int index = index;
     public readonly string teamName = index % 2 == 0 ? "A" : "B";
     public readonly BasePlayer basePlayer = new();
+
+    /// <summary>The seat's voice marks, given to it when a table first has voice.</summary>
+    public PlayerVoiceUI? playerVoiceUI;
     public readonly List<Card> cards = [];
 
     /// <summary>The cards that the seat drew for the first hakem.</summary>

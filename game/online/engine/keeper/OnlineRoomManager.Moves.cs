@@ -100,6 +100,8 @@ public sealed partial class OnlineRoomManager
             {
                 Disconnect();
             }
+
+            VoiceManager.CloseRoomVoices();
         }
         catch (Exception exception)
         {
