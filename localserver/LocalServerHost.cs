@@ -21,8 +21,9 @@ public sealed class LocalServerHost : IDisposable
         database = new Database(Directory.CreateDirectory(options.DataFolder).FullName);
         Faults = new HttpFaults(options.RecordsRequests);
         Realtime = RealtimeServer.Start(options.Realtime);
-        Realtime.Add(new VoiceService());
+        var voice = Realtime.Add(new VoiceService());
         Rooms = Realtime.Add(new RoomService());
+        voice.Admits = (playerId, channel) => RoomVoiceChannels.Admits(Rooms, playerId, channel);
         Rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, KavarRooms);
         Realtime.Add(new ChannelService(Clock));
         Realtime.Add(new PrivateChatService(Clock));

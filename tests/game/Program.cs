@@ -12,6 +12,10 @@ static class Program
         {
             KavarClient.Run(rest);
         }
+        else if (args is [TableVoiceClient.Verb, .. var voiceArgs])
+        {
+            TableVoiceClient.Run(voiceArgs);
+        }
         else
         {
             TwoProcessTests.PlayGuest(serverUrl: args[0]);
