@@ -16,13 +16,16 @@ public static class PlayerVoiceUIView
         var mic = new Node("localVoice") { voice.microphoneOn, voice.microphone }.At(Anchor.BottomLeft, badge * 0.35f, badge * 0.9f);
         voice.microphone.Active = false;
 
-        voice.speakingWaveImage = VoiceSpectrum.Build("speakingWave", 5, Theme.TurquoiseLight).At(0, avatarSize * 0.62f).Hidden();
+        voice.speakingWaveImage = VoiceSpectrum.Build("speakingWave", 5, Theme.TurquoiseLight).At(0, avatarSize * 0.72f).Hidden();
         voice.muteImage = new Icon("slash", badge * 0.7f, Theme.PomegranateLight, "muteImage").Hidden();
         var speaker = new IconButton("voiceMute", "sound", ButtonStyle.Secondary, badge) { OnClick = () => voice.MuteOtherPlayer(voice.seatIndex) };
         speaker.Add(voice.muteImage.At(0, 4));
         voice.voiceReporterBtn = new IconButton("voiceReport", "flag", ButtonStyle.Danger, badge * 0.8f) { Interactable = false };
-        voice.voiceObj = new Node("voiceObj") { speaker, voice.voiceReporterBtn.At(badge * 0.95f, 0) }
-            .Sized(badge * 2, badge).At(Anchor.BottomRight, -badge * 0.1f, badge * 0.9f).Hidden();
+
+        // The seat at the right edge of the table keeps its marks on the felt's side.
+        var inward = voice.seatIndex == 1 ? -1 : 1;
+        voice.voiceObj = new Node("voiceObj") { speaker, voice.voiceReporterBtn.At(inward * badge * 0.95f, 0) }
+            .Sized(badge * 2, badge).At(inward > 0 ? Anchor.BottomRight : Anchor.BottomLeft, inward * -badge * 0.1f, badge * 0.9f).Hidden();
 
         return new Node("playerVoiceUI") { voice, voice.speakingWaveImage, isOwn ? mic : voice.voiceObj }.Fill();
     }

@@ -12,8 +12,8 @@ namespace Kavar.Tests.Online;
 /// table and speaks a tone into its microphone once it has opened it with a tap; the listener joins and writes down the
 /// pitch that its speaker plays and which seat shows a speaking wave. It plays on until its standard input ends.
 /// </summary>
-/// <remarks>Arguments: the server's address, the profile's folder, the log's path, the language, <c>talk</c> PITCH or
-/// <c>listen</c> ROOM, and a folder for screenshots or "-".</remarks>
+/// <remarks>Arguments: the server's address, the profile's folder, the log's path, the language, <c>talk</c> PITCH,
+/// <c>listen</c> ROOM or <c>watch</c> ROOM, and a folder for screenshots or "-".</remarks>
 static class TableVoiceClient
 {
     public const string Verb = "table-voice-client";
@@ -48,7 +48,8 @@ static class TableVoiceClient
         game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom is not null, 30, "a seat");
         var roomId = NuvioNetworkRealTime.CurrentRoom!.Id;
         log.WriteLine($"room {roomId}");
-        game.WaitUntil(() => NuvioNetworkVoice.IsSubscribed && NuvioNetworkVoice.ChannelName == roomId, 120, "the table's voice");
+        var channel = role == "watch" ? roomId + VisitorVoiceManager.ChannelSuffix : roomId;
+        game.WaitUntil(() => NuvioNetworkVoice.IsSubscribed && NuvioNetworkVoice.ChannelName == channel, 120, "the room's voice");
         log.WriteLine($"voice {NuvioNetworkVoice.ChannelName} {NuvioNetworkVoice.IsMuted}");
 
         var seats = GameManager.instance.player;
@@ -70,6 +71,13 @@ static class TableVoiceClient
 
             log.WriteLine($"open {!NuvioNetworkVoice.IsMuted}");
             Shoot(game, shots, "talker");
+        }
+        else if (role == "watch")
+        {
+            game.WaitUntil(() => VisitorVoiceManager.Instance!.voiceMemberController.VisibleCells.Any(), 60, "the spectators' list");
+            Shoot(game, shots, "watcher");
+            log.WriteLine($"members {string.Join(',', VisitorVoiceManager.Instance!.voiceMemberController.GetData().Select(member => member.PlayerId))}");
+            log.WriteLine($"quiet {Loudest(game, 2)}");
         }
         else
         {
@@ -112,6 +120,20 @@ static class TableVoiceClient
         Shoot(game, shots, "listener");
     }
 
+    /// <summary>The loudest sample that the speaker plays in so many seconds.</summary>
+    static float Loudest(Driver game, double seconds)
+    {
+        var (chunk, loudest) = (new float[AudioMixer.SampleRate / GameClock.StepsPerSecond], 0f);
+        for (var steps = seconds * GameClock.StepsPerSecond; steps > 0; steps--)
+        {
+            game.Step();
+            game.Host.Audio.Mix(chunk);
+            loudest = Math.Max(loudest, chunk.Max(Math.Abs));
+        }
+
+        return loudest;
+    }
+
     static bool TryTap(Driver game, Node node, out string? why)
     {
         try
@@ -146,5 +168,7 @@ static class TableVoiceClient
         gameMode = "alisadr_4",
         condition = 165,
         havePlayerVoice = true,
+        haveVisitor = true,
+        haveVisitorVoice = true,
     };
 }

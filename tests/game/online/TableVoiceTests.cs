@@ -56,6 +56,12 @@ public sealed class TableVoiceTests : IDisposable
         Assert.Equal("True", WaitFor(talkerLog, "open "));
         Assert.Equal($"{Pitch}", WaitFor(listenerLog, "heard "));
         Assert.NotEqual("0", WaitFor(listenerLog, "wave "));
+
+        // Spectators talk apart from the players: the watcher is in a channel of its own and does not hear the table.
+        var watcherLog = Start("watcher", "fa", "watch", roomId);
+        Assert.Equal($"{roomId}_VISITOR True", WaitFor(watcherLog, "voice "));
+        Assert.Equal(WaitFor(watcherLog, "player "), WaitFor(watcherLog, "members "));
+        Assert.Equal("0", WaitFor(watcherLog, "quiet "));
     }
 
     /// <summary>Starts a client; its log is written beside the others.</summary>
