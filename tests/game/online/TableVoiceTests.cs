@@ -16,7 +16,10 @@ public sealed class TableVoiceTests : IDisposable
     {
         server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
         KavarRoomTests.Quicken(server.KavarRooms);
-        server.KavarRooms.BotDelay = TimeSpan.FromSeconds(2);
+
+        // Long enough for the second player's process to start and take a seat, on a busy computer too: a player who comes
+        // after the bots have filled the table only watches.
+        server.KavarRooms.BotDelay = TimeSpan.FromSeconds(20);
         server.KavarRooms.TurnTime = server.KavarRooms.MaxTurnTime = TimeSpan.FromSeconds(30);
     }
 
