@@ -44,7 +44,13 @@ public sealed partial class OnlineGameManager
     public static void ReportUserVoice(string playerID, string reportReason)
     {
         Log.Warning("ReportUserVoice => Id: " + playerID);
-        instance?.CloseSeatActions();
+
+        // The seats' action panel belongs to the older server's table, which a realtime table may not have built.
+        if (OnlineUIManager.Instance?.seatActions is not null)
+        {
+            instance?.CloseSeatActions();
+        }
+
         var voice = NuvioNetworkAudioRecorder.GetPlayerRecordedVoice(playerID);
         if (voice is null)
         {

@@ -36,6 +36,7 @@ static class TableVoiceClient
         game.WaitUntil(() => NuvioNetworkRealTime.LocalPlayer is { Id.Length: > 0 }, 30, "the connection");
         log.WriteLine($"player {NuvioNetworkRealTime.LocalPlayer!.Id}");
         OnlineGameManager.instance._info = new OnlineGameModeInfo { id = "alisadr_4", name = "Ali Sadr", nameFa = "علی‌صدر", havePlayerVoice = true };
+        OnlineGameManager.instance.gameMode = "alisadr_4";
         if (role == "talk")
         {
             Core.CreateCustomRoom(Mode("", Password));
@@ -118,6 +119,10 @@ static class TableVoiceClient
             120,
             "the talker's voice");
         Shoot(game, shots, "listener");
+
+        // What the talker said goes to the moderators from the flag by the seat, which only a voice heard unlocks.
+        game.Tap(seats[wave].playerVoiceUI!.voiceReporterBtn);
+        log.WriteLine("reported");
     }
 
     /// <summary>The loudest sample that the speaker plays in so many seconds.</summary>

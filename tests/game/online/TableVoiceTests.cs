@@ -59,6 +59,12 @@ public sealed class TableVoiceTests : IDisposable
         Assert.Equal("True", WaitFor(talkerLog, "open "));
         Assert.Equal($"{Pitch}", WaitFor(listenerLog, "heard "));
         Assert.NotEqual("0", WaitFor(listenerLog, "wave "));
+        WaitFor(listenerLog, "reported");
+        KavarClientProcess.Eventually(() => server.Reports.All.Any(report => report.Fields["action"]?.GetValue<string>() == "voice"), "the voice report", folder);
+        var voiceReport = server.Reports.All.Single(report => report.Fields["action"]?.GetValue<string>() == "voice");
+        Assert.Equal(talkerId, voiceReport.Fields["client_reported"]?.GetValue<string>());
+        Assert.StartsWith("InGameVoice Map : alisadr_4 _ RoomID : " + roomId, voiceReport.Fields["msg"]?.GetValue<string>());
+        Assert.NotEmpty(voiceReport.Fields["file_id"]?.GetValue<string>() ?? "");
 
         // Spectators talk apart from the players: the watcher is in a channel of its own and does not hear the table.
         var watcherLog = Start("watcher", "fa", "watch", roomId);
