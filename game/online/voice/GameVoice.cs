@@ -47,9 +47,9 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
         }
 
         var isLeaving = isAvailable && NuvioNetworkVoice.IsSubscribed;
-        if (isLeaving)
+        if (isLeaving && !NuvioNetworkVoice.Unsubscribe())
         {
-            NuvioNetworkVoice.Unsubscribe();
+            Log.Warning("Game Voice Connect : the old channel's unsubscribe was not sent");
         }
 
         StartRoutine(CheckVoicePermission(() => Guard(nameof(Connect), () => Join(roomId, voicePort, voiceIp, voiceProtocol, isLeaving))));
