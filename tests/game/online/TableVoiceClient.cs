@@ -123,6 +123,12 @@ static class TableVoiceClient
         // What the talker said goes to the moderators from the flag by the seat, which only a voice heard unlocks.
         game.Tap(seats[wave].playerVoiceUI!.voiceReporterBtn);
         log.WriteLine("reported");
+
+        // The speaker by the seat silences the talker here, and the mute is kept for the rest of the run.
+        game.Tap(seats[wave].playerVoiceUI!.voiceObj.Find("voiceMute") ?? throw new InvalidOperationException("no mute button"));
+        game.Advance(0.5);
+        Shoot(game, shots, "listener-muted");
+        log.WriteLine($"muted {seats[wave].playerVoiceUI!.muteImage.Active} {VoiceManager.IsMuted(talker)} {Loudest(game, 1.5)}");
     }
 
     /// <summary>The loudest sample that the speaker plays in so many seconds.</summary>

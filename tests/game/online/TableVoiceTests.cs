@@ -65,6 +65,7 @@ public sealed class TableVoiceTests : IDisposable
         Assert.Equal(talkerId, voiceReport.Fields["client_reported"]?.GetValue<string>());
         Assert.StartsWith("InGameVoice Map : alisadr_4 _ RoomID : " + roomId, voiceReport.Fields["msg"]?.GetValue<string>());
         Assert.NotEmpty(voiceReport.Fields["file_id"]?.GetValue<string>() ?? "");
+        Assert.Equal("True True 0", WaitFor(listenerLog, "muted "));
 
         // Spectators talk apart from the players: the watcher is in a channel of its own and does not hear the table.
         var watcherLog = Start("watcher", "fa", "watch", roomId);
