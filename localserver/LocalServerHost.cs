@@ -22,8 +22,9 @@ public sealed class LocalServerHost : IDisposable
         database = new Database(Directory.CreateDirectory(options.DataFolder).FullName);
         Faults = new HttpFaults(options.RecordsRequests);
         Realtime = RealtimeServer.Start(options.Realtime);
-        Realtime.Add(new VoiceService());
+        var voice = Realtime.Add(new VoiceService());
         Rooms = Realtime.Add(new RoomService());
+        voice.Admits = (playerId, channel) => RoomVoiceChannels.Admits(Rooms, playerId, channel);
         Rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, KavarRooms);
         Rooms.Logic[HokmRoomSettings.RoomType] = room => new HokmRoomLogic(room, HokmRooms);
         Realtime.Add(new ChannelService(Clock));

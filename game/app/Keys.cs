@@ -301,6 +301,9 @@ public static class Keys
 
     public static readonly IntKey VIPm = new("VIPm");
 
+    /// <summary>The players whom this player silenced in voice, as a JSON object of id to true or false.</summary>
+    public static readonly TextKey MuteMembers = new("player_Id", sync: PlayerData.Synced);
+
     public static readonly TextKey VoiceAddresses = new("VOICE_ADDRESSES");
 
     public static readonly IntKey Wincount = new("wincount");

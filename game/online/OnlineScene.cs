@@ -14,8 +14,9 @@ public sealed class OnlineScene
     readonly OnlineVisitorUIHelper visitors = new();
     readonly FastForwardHelper fastForward = new();
     readonly LiveRooms liveRooms = new();
+    readonly VoiceManager voice = new();
 
-    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar };
+    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar, voice };
 
     public Node Lobby(CategoryManager categories) => new Node("onlineScreens")
     {

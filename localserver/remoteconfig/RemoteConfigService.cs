@@ -48,7 +48,10 @@ public sealed class RemoteConfigService
             entry => entry.Key, entry => entry.Value.Replace(Packaged.ServerUrl, serverUrl()));
         Enum.TryParse(Overrides.GetValueOrDefault("ZK_PROTOCOL") ?? keys["ZK_PROTOCOL"], out ConnectionProtocol protocol);
         var address = realtime.Protocols.Contains(protocol) ? realtime.AddressOf(protocol) : "";
-        keys["REALTIME_SERVER_ADDRESS"] = keys["CHAT_SERVER_ADDRESS"] = keys["VOICE_SERVER_ADDRESSES"] = address;
+        keys["REALTIME_SERVER_ADDRESS"] = keys["CHAT_SERVER_ADDRESS"] = address;
+
+        // The tables speak voice over ENet; without the library there is no voice, and the rooms' address stands in.
+        keys["VOICE_SERVER_ADDRESSES"] = realtime.Protocols.Contains(ConnectionProtocol.Enet) ? realtime.AddressOf(ConnectionProtocol.Enet) : address;
         return keys;
     }
 }

@@ -17,6 +17,9 @@ public sealed class VoiceService : RealtimeService
         On<VoicePublishDataRequest>(OutgoingPacketActions.VoicePublishData, Publish);
     }
 
+    /// <summary>Whether a player may take a channel, by its name; a refused subscription goes unanswered, as the voice protocol has no refusal for it.</summary>
+    public Func<string, string, bool> Admits { get; set; } = (_, _) => true;
+
     /// <summary>How long a member whose link is gone keeps its place.</summary>
     public TimeSpan Grace { get; set; } = TimeSpan.FromSeconds(5);
 
@@ -78,6 +81,11 @@ public sealed class VoiceService : RealtimeService
     void Subscribe(PlayerSession session, VoiceSubscribeRequest request)
     {
         if (request.ChannelName is not { Length: > 0 } name || channelOf.GetValueOrDefault(session)?.Name == name)
+        {
+            return;
+        }
+
+        if (!Admits(session.PlayerId, name))
         {
             return;
         }

@@ -20,6 +20,10 @@ static class Program
         {
             KavarWindow.Run(window);
         }
+        else if (args is [TableVoiceClient.Verb, .. var voiceArgs])
+        {
+            TableVoiceClient.Run(voiceArgs);
+        }
         else
         {
             TwoProcessTests.PlayGuest(serverUrl: args[0]);

@@ -7,6 +7,9 @@ public sealed class Player(int index) : Component
     /// <summary>Seats 0 and 2 against 1 and 3; at a table of two, seat 2 is the other side.</summary>
     public string teamName = index % 2 == 0 ? "A" : "B";
     public readonly BasePlayer basePlayer = new();
+
+    /// <summary>The seat's voice marks, given to it when a table first has voice.</summary>
+    public PlayerVoiceUI? playerVoiceUI;
     public readonly List<Card> cards = [];
 
     /// <summary>The cards that the seat drew for the first hakem.</summary>

@@ -82,6 +82,7 @@ public sealed partial class OnlineGameHelper
             startRoomManually = info.startRoomManually,
             isGameHistoryShuffleEnabled = info.isGameHistoryShuffleEnabled,
             haveVisitorVoice = info.haveVisitorVoice,
+            havePlayerVoice = info.havePlayerVoice,
             aiSystemId = info.aiSystemId,
             isTournamentMap = info.isTournamentMap,
             minCap = info.minCap,

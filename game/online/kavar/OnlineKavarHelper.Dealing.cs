@@ -118,6 +118,10 @@ public sealed partial class OnlineKavarHelper
         }
 
         Helper.SetupPlayerUIInGame(players.Count > 0 ? players : ordered, meta);
+        if (!IsVisitor && meta.HavePlayerVoice)
+        {
+            OnlineGameHelper.ConnectToInGameVoiceServer();
+        }
         OfflineKavarHelper.Instance.EndRoundPlayersSetup();
         foreach (var (card, seat) in kavarUiHelper.endRoundPlayers.Zip(Game.player))
         {

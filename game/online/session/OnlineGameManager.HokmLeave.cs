@@ -25,6 +25,7 @@ public sealed partial class OnlineGameManager
     public void LeaveGame(bool needCoolDown, bool goToMainMenu)
     {
         gameStarted = false;
+        VoiceManager.instance?.gameVoice.Disconnect();
         if (NuvioServer.CurrentRoom is { } room)
         {
             if (room.Condition == "Close")

@@ -50,6 +50,7 @@ public sealed partial class OnlineGameManager
         SetupPlayersPlacesInGame();
         SetupPlayerUIInGame();
         GetPlayerClientIDs();
+        SetVoice();
         OnlineUIHelper.GoToMainMenu = true;
         yield return Wait.Seconds(1);
         GameManager.instance.FillMainDeck(-1);

@@ -101,6 +101,8 @@ public sealed partial class OnlineRoomManager
             {
                 Disconnect();
             }
+
+            VoiceManager.CloseRoomVoices();
         }
         catch (Exception exception)
         {

@@ -35,6 +35,8 @@ public sealed class VoiceSettings
     public VoiceFrameSize FrameSize { get; set; } = VoiceFrameSize.Small;
 
     public VoiceSensitivity Sensitivity { get; set; } = VoiceSensitivity.Medium;
+
+    public VoiceCleanupSettings Cleanup { get; } = new();
 }
 
 /// <summary>Makes the network seem worse than it is, to hear what a poor link does.</summary>
@@ -44,4 +46,46 @@ public sealed class VoiceDebugSettings
 
     /// <summary>The share of arriving speech packets that the simulation drops, from 0 to 1.</summary>
     public float PacketLoss { get; set; }
+}
+
+/// <summary>How hard noise, echo or the room behind the speaker is pressed down.</summary>
+public enum VoiceSuppressionLevel
+{
+    Low,
+    Moderate,
+    High,
+    VeryHigh,
+}
+
+/// <summary>Where a phone's echo control expects the sound to come out.</summary>
+public enum VoiceEchoRouting
+{
+    QuietEarpiece,
+    Earpiece,
+    LoudEarpiece,
+    Speakerphone,
+    LoudSpeakerphone,
+}
+
+/// <summary>
+/// The clean-up of the microphone before encoding. The values are kept for every channel as the game chooses them, but this
+/// engine has no echo canceller, noise suppressor or background remover yet: it reads none of them.
+/// </summary>
+public sealed class VoiceCleanupSettings
+{
+    public VoiceSuppressionLevel NoiseSuppression { get; set; } = VoiceSuppressionLevel.Moderate;
+
+    public bool EchoCancellation { get; set; }
+
+    /// <summary>The canceller finds the echo's delay itself rather than being told it.</summary>
+    public bool DelayAgnostic { get; set; }
+
+    public VoiceSuppressionLevel EchoSuppression { get; set; } = VoiceSuppressionLevel.Moderate;
+
+    public VoiceEchoRouting EchoRouting { get; set; } = VoiceEchoRouting.Speakerphone;
+
+    public bool BackgroundSoundRemoval { get; set; }
+
+    /// <summary>From 0, nothing removed, to 1, all that is not speech.</summary>
+    public float BackgroundSoundRemovalAmount { get; set; }
 }
