@@ -5,12 +5,45 @@ namespace Kavar.Rules.Tests;
 public class BotTests
 {
     /// <summary>Seat 0 plays; the trick is written "seat:card" in the order played, and also counts as played in the hand.</summary>
-    static CardFace Choose(string hand, string trick, bool kavar, Suit trump = Suit.Pik, int trumpsDealt = 0, bool partnerNeedsTrump = false)
+    static CardFace Choose(
+        string hand, string trick, bool kavar, Suit trump = Suit.Pik, int trumpsDealt = 0, bool partnerNeedsTrump = false,
+        int tricksA = 0, int tricksB = 0, string playedBefore = "", Action<string>? note = null)
     {
         List<TrickPlay> plays = [.. trick.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(play => new TrickPlay(play[0] - '0', C(play[2..])))];
         var memory = new SeatMemory { HokmCount = trumpsDealt };
-        var view = new BotView(0, Cards(hand), plays, trump, [.. plays.Select(play => play.Card)], 0, 0, memory, partnerNeedsTrump, kavar);
-        return HokmBot.ChooseCard(view, new Random(0));
+        var view = new BotView(
+            0, Cards(hand), plays, trump, [.. Cards(playedBefore), .. plays.Select(play => play.Card)], tricksA, tricksB, memory,
+            partnerNeedsTrump, kavar);
+        return HokmBot.ChooseCard(view, new Random(0), note);
+    }
+
+    public static TheoryData<string, string, string, int, string, string[]> NotedPlays => new()
+    {
+        // A king is the best card outside trumps and nothing has been played yet: the lowest card outside trumps.
+        { "3d Kd 5p", "", "", 0, "3d", ["i have King", "i have King and A Not Palayed"] },
+
+        // Leading the king once its ace has gone.
+        { "3d Kd 5p 6p 7g", "", "Ad 2d 4d 6d", 0, "Kd", ["i have King", "i have King and A Palayed"] },
+
+        // Second with the king above the lead: the same card whether its ace is out or not, but another line.
+        { "7d Kd 2g", "3:5d", "", 0, "7d", ["*********i have King or Quuen and A Not Palayed"] },
+        { "7d Kd 2g", "3:5d", "Ad 2d 4d 6d", 0, "7d", ["*****i have King or Quuen and A Palayed"] },
+
+        // Void, late in the hand, the partner winning: the second highest trump.
+        { "3p 9p 4g", "2:Kd 3:5d", "", 6, "3p", ["Khafan Player"] },
+
+        // A rule that has no line writes none.
+        { "3d Ad 4p", "1:5d 2:Kd 3:7d", "", 0, "3d", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotedPlays))]
+    public void A_bot_writes_the_line_of_the_rule_that_chose_its_card(
+        string hand, string trick, string playedBefore, int tricksB, string expected, string[] lines)
+    {
+        List<string> written = [];
+        Assert.Equal(C(expected), Choose(hand, trick, kavar: false, tricksA: 5, tricksB: tricksB, playedBefore: playedBefore, note: written.Add));
+        Assert.Equal(lines, written);
     }
 
     public static TheoryData<string, string, bool, string> Plays => new()

@@ -172,4 +172,25 @@ public class HokmMatchTests
         Assert.Equal(dealt, [.. again.FirstHalf(context), .. again.SecondHalf(context)]);
         Assert.Equal(52, dealt.DistinctBy(play => play.Card).Count());
     }
+
+    [Fact]
+    public void A_trump_is_drawn_again_only_for_a_seat_that_holds_more_than_four_and_never_for_a_lucky_player()
+    {
+        List<(int Seat, int Held, bool Lucky)> redraws = [];
+        for (var seed = 0; seed < 300; seed++)
+        {
+            var dealer = new RandomHokmDealer(new Random(seed), rndDef: 3, rndAi: 2, difficulty: 2);
+            var context = new HokmDealContext(Hakem: seed % 4, Lucky: seed % 2 == 0, Trump: null);
+            var held = new int[4];
+            dealer.OutOfHokm = seat => redraws.Add((seat, held[seat], context.Lucky));
+            foreach (var play in dealer.FirstHalf(context).Concat(dealer.SecondHalf(context with { Trump = Suit.Del })))
+            {
+                held[play.Seat] += play.Card.Suit == Suit.Del ? 1 : 0;
+            }
+        }
+
+        Assert.NotEmpty(redraws);
+        Assert.All(redraws, redraw => Assert.True(redraw.Held > 4, $"seat {redraw.Seat} held {redraw.Held}"));
+        Assert.DoesNotContain(redraws, redraw => redraw.Lucky && redraw.Seat == 0);
+    }
 }

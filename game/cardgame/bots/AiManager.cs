@@ -25,6 +25,13 @@ public sealed class AiManager : Component
     public List<Card> hokm_temp = [];
     public List<Card> skip_temp = [];
 
+    /// <summary>The hand's played cards of the suit that the last decision asked about: the led one, or on a lead the suit
+    /// of the bot's highest card outside trumps.</summary>
+    public List<Card> playedCurrentKhalCards_temp = [];
+
+    /// <summary>Cleared with the others; no rule reads it.</summary>
+    public List<Card> opponentKhal_temp = [];
+
     /// <summary>One action of a bot at the Hokm table: naming the trump when there is none yet, and otherwise playing a card.</summary>
     public IEnumerator<Wait> AiPlayCard()
     {
@@ -55,7 +62,7 @@ public sealed class AiManager : Component
 
         Game.tableFree = Game.tableCards.Count == 0;
         SortHand();
-        return Find(Bot, HokmBot.ChooseCard(View, Rng.Generator));
+        return Find(Bot, HokmBot.ChooseCard(View, Rng.Generator, Log.Info));
     }
 
     /// <summary>The lowest card worth no points; at the Hokm table, the lowest.</summary>
@@ -110,5 +117,8 @@ public sealed class AiManager : Component
         khalOfTable_temp = Game.tableCards.Count > 0 ? hand.FindAll(card => card.khal == Game.khalOfTable?.khal) : [];
         hokm_temp = hand.FindAll(card => card.khal == Game.hokm?.khal);
         skip_temp = hand.FindAll(card => card.khal != Game.hokm?.khal);
+        var asked = Game.tableCards.Count > 0 ? Game.khalOfTable?.khal : skip_temp.LastOrDefault()?.khal;
+        playedCurrentKhalCards_temp = [.. Game.playedCards.Where(card => card.khal == asked).OrderBy(card => card.value)];
+        opponentKhal_temp = [];
     }
 }

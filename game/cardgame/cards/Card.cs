@@ -31,8 +31,13 @@ public sealed class Card : Component
 
     const float Lift = 22;
 
+    /// <summary>The places where played cards lie; a card there is no longer the player's to choose.</summary>
+    public static readonly string[] TablePlaces = ["player01Table", "player02Table", "player03Table", "player04Table", "SevenDevilCardPlace"];
+
+    /// <summary>Whether the card plays its raise, as one that may be chosen now.</summary>
+    public bool readyToChooseAnimation { get; private set; }
+
     Vector2 vel;
-    bool isRaised;
 
     public enum KhalType
     {
@@ -74,7 +79,7 @@ public sealed class Card : Component
     public void TurnEdgeOn() => body.Scale = new(0, 1);
 
     /// <summary>Raises the card out of its fan while it can be chosen.</summary>
-    public void SetAnimation(bool readyToChoose) => isRaised = readyToChoose;
+    public void SetAnimation(bool readyToChoose) => readyToChooseAnimation = readyToChoose;
 
     /// <summary>Tells the player that a card may not be played, in the same way in both games.</summary>
     public static void RefusePlay()
@@ -89,7 +94,7 @@ public sealed class Card : Component
     /// </summary>
     public void ChoiseCard()
     {
-        if (!Game.gameOn || ShowsBack)
+        if (!Game.gameOn || ShowsBack || IsOnTablePlace)
         {
             return;
         }
@@ -124,6 +129,8 @@ public sealed class Card : Component
     }
 
     public void PlayCard() => Game.PlayCard(this);
+
+    bool IsOnTablePlace => Array.IndexOf(TablePlaces, Node.Parent?.Name) >= 0;
 
     bool IsPlayersToChoose()
     {
@@ -174,7 +181,7 @@ public sealed class Card : Component
     protected override void OnUpdate()
     {
         MoveToTarget();
-        var lift = (isRaised ? Lift : 0) + (cardBtn is { IsHovered: true, Interactable: true } ? Lift / 2 : 0);
+        var lift = (readyToChooseAnimation ? Lift : 0) + (cardBtn is { IsHovered: true, Interactable: true } ? Lift / 2 : 0);
         body.Position = Glide.Toward(body.Position, new(0, lift), 0.3f);
         body.Scale = Glide.Toward(body.Scale, Vector2.One, 0.25f);
     }

@@ -12,7 +12,10 @@ public sealed partial class Dealer : Component
     public OfflineShuffleCards offlineShuffleCards { get => field ??= OfflineShuffleCards.Packaged; set; }
 
     /// <summary>The deal of the higher levels. It lives as long as the table, since its luck is spent once in that time.</summary>
-    RandomHokmDealer RandomDealer => field ??= new(Rng.Generator, 0, 0, 0);
+    RandomHokmDealer RandomDealer => field ??= new(Rng.Generator, 0, 0, 0)
+    {
+        OutOfHokm = seat => Log.Info("out Of Hokm :( :( : " + Game.player[seat].name),
+    };
 
     static GameManager Game => GameManager.instance;
 
@@ -25,7 +28,7 @@ public sealed partial class Dealer : Component
     public IEnumerator<Wait> NewDistributeCard(int hakemNum, IReadOnlyCollection<int>? includeChances)
     {
         var preset = offlineShuffleCards.Choose(includeChances);
-        Log.Info($"hakemNum is {hakemNum} - Shuffle Card Chance Is {preset.chance}");
+        TableLog.Debug("hakemNum is {0} - Shuffle Card Chance Is {1}", hakemNum, preset.chance);
         return DealAndStart(hakemNum, new PresetHokmDealer(preset.cardsIndex), (_, _) => { });
     }
 

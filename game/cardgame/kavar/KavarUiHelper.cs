@@ -112,22 +112,32 @@ public sealed class KavarUiHelper : Component
     }
 
     /// <summary>Adds a round to the score list. Offline the player is always in team A.</summary>
-    public void SetOfflineScoreItem(KavarScoreData round) => SetOnlineScoreItem(round, TeamType.TeamA);
+    public void SetOfflineScoreItem(KavarScoreData round) => SetOfflineScoreItem(
+        round.TeamARoundScore, round.TeamBRoundScore, round.RoundHakemScore, round.RoundObligateValue, round.RoundHakemTeam);
+
+    /// <summary>Adds an offline round to the score list; <paramref name="teamType"/> is the hakem's team.</summary>
+    public void SetOfflineScoreItem(int roundScoreA, int roundScoreB, int hakemTeamScore, int lastObligationAmount, TeamType teamType) =>
+        AddScoreItem(roundScoreA, roundScoreB, hakemTeamScore, lastObligationAmount, teamType);
 
     /// <summary>Adds a round to the score list, with the viewer's team in the first column.</summary>
     public void SetOnlineScoreItem(KavarScoreData round, TeamType teamType)
     {
         if (AsSeenBy(teamType, round.TeamARoundScore, round.TeamBRoundScore) is var (ours, theirs))
         {
-            var row = scoreItemTemplate();
-            scoreItems.Add(row);
-            scoreItemGrid.Add(row.Node);
-            noScoresYet.Active = false;
-            row.Init(
-                [$"{scoreItems.Count}", $"{round.RoundObligateValue}", $"{ours}", $"{theirs}", $"{round.RoundHakemScore}"],
+            AddScoreItem(ours, theirs, round.RoundHakemScore, round.RoundObligateValue,
                 round.RoundHakemTeam == teamType ? TeamType.TeamA : TeamType.TeamB);
-            row.result.Color = round.RoundHakemScore > 0 ? Theme.Leaf : Theme.PomegranateLight;
         }
+    }
+
+    /// <summary>A row of the score list: the viewer's team first, and the hakem's column as the viewer sees it.</summary>
+    void AddScoreItem(int ours, int theirs, int hakemTeamScore, int lastObligationAmount, TeamType hakemColumn)
+    {
+        var row = scoreItemTemplate();
+        scoreItems.Add(row);
+        scoreItemGrid.Add(row.Node);
+        noScoresYet.Active = false;
+        row.Init([$"{scoreItems.Count}", $"{lastObligationAmount}", $"{ours}", $"{theirs}", $"{hakemTeamScore}"], hakemColumn);
+        row.result.Color = hakemTeamScore > 0 ? Theme.Leaf : Theme.PomegranateLight;
     }
 
     /// <summary>Clears the table of a round, and unless <paramref name="inActive"/> also of the game's score list and totals.</summary>

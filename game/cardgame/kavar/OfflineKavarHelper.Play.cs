@@ -202,7 +202,7 @@ public sealed partial class OfflineKavarHelper
         kavarUiHelper.ShowRemoveCardPlaces(false);
         yield return Wait.Seconds(1);
         kavarUiHelper.SetCurrentRoundScore(TeamType.TeamA, RoundScores["A"], RoundScores["B"]);
-        Log.Info($"EndRound: _nextPlayer = {_nextPlayer}");
+        TableLog.Debug("EndRound: _nextPlayer = {0}", _nextPlayer);
         Game.ClearTable();
         if (scores is not null)
         {

@@ -27,7 +27,7 @@ public sealed partial class OfflineGameHelper
     {
         if (FindHeldCard(play) is not { Holder: { } seat } card)
         {
-            Log.Info($"playedCard not found, player: [{play.PlayerIndex}] - CardIndex: [{play.CardIndex}]");
+            TableLog.Debug("playedCard not found, player: [{0}] - CardIndex: [{1}]", play.PlayerIndex, play.CardIndex);
         }
         else if (Game.PlaceHokmCard(seat, card))
         {

@@ -37,6 +37,7 @@ public sealed partial class OfflineUIHelper
 
     public void RejoinToOldRoom(bool rejoin)
     {
+        ResetScoreUI();
         rejoinPanel.Active = false;
         if (rejoin && SavedGame.Load() is { } saved)
         {
@@ -45,6 +46,16 @@ public sealed partial class OfflineUIHelper
         else
         {
             ResetRejoinProperties();
+        }
+    }
+
+    /// <summary>Stops a score's swell left from the last game, so that the rejoined one starts at its natural size.</summary>
+    public static void ResetScoreUI()
+    {
+        foreach (var score in new[] { Ui.mainScoreALb, Ui.mainScoreBLb })
+        {
+            score.StopTweens();
+            score.Scale = Vector2.One;
         }
     }
 

@@ -46,11 +46,13 @@ public sealed partial class GameManager
     public void FillMainDeck(int cardIndex)
     {
         ClearMainDeckTable();
-        var faces = CosmeticsUtil.GetFrontCardDesign(cardIndex == -1 ? Keys.Frontcardselected.Value : cardIndex).frontSprites;
-        for (var index = 0; index < CardFace.DeckSize; index++)
+        var faces = cardList.Design(cardIndex == -1 ? Keys.Frontcardselected.Value : cardIndex).CardIcons;
+        foreach (var info in cardsInfo)
         {
-            mainDeck.Add(CardView.Build(index, faces[index], Ui.cardBack));
-            mainDeckTable.Add(mainDeck[^1].Node.Hidden());
+            var card = CardView.Build(info.index, faces[info.index], Ui.cardBack);
+            (card.khal, card.value) = ((Card.KhalType)info.khal, (int)info.value);
+            mainDeck.Add(card);
+            mainDeckTable.Add(card.Node.Hidden());
         }
     }
 

@@ -16,7 +16,7 @@ public static class TableView
             new Picture("table/felt").Sized(1000, 1240),
             SeatView.TrickPile(game.player[0], ui, () => game.roundScoreA).At(-325, -310),
             SeatView.TrickPile(game.player[1], ui, () => game.roundScoreB).At(325, 385),
-            new Node("piles") { game.player.Select(seat => seat.table = Place("player0" + (seat.index + 1) + "Table", seat.index)) },
+            new Node("piles") { game.player.Select(seat => seat.table = Place(Card.TablePlaces[seat.index], seat.index)) },
             (game.hakemPlace = new Node("hakemDraw").Holding(game.hakemPlaces = [.. game.player.Select(seat => Place("", seat.index))])
                 .Hidden()),
             (ui.mainDeckTableUI = Deck(ui)),

@@ -48,6 +48,19 @@ public class CardTapTests
         Assert.Equal((count, true), (Hand.Count, playable.isSelect));
     }
 
+    [Fact]
+    public void The_deck_is_built_from_its_data_in_the_stored_design_or_in_the_first_for_one_the_catalogue_lacks()
+    {
+        using var game = Playing.AtMenu();
+        Keys.Frontcardselected.Value = 999;
+        Table.FillMainDeck(-1);
+
+        var faces = Table.cardList.cards[0].CardIcons;
+        Assert.Equal(Table.cardsInfo.Select(info => (info.index, (int)info.value, faces[info.index])),
+            Table.mainDeck.Select(card => (card.index, card.value, card.image.Sprite!)));
+        Assert.Equal(GameManager.CardInfo.ValueType.A, Table.cardsInfo[12].value);
+    }
+
     static bool Follows(Card card) =>
         Rules.Trick.CanPlay(card.Face, Hand.Select(held => held.Face), Table.tableCards.FirstOrDefault()?.Face.Suit);
 }

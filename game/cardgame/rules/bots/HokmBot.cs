@@ -14,15 +14,18 @@ public static class HokmBot
         return Enum.GetValues<Suit>().OrderBy(suit => cards.Count(card => card.Suit == suit)).Last();
     }
 
-    /// <summary>The card the bot plays. The random source is drawn from only where a rule calls for it.</summary>
-    public static CardFace ChooseCard(BotView view, Random random)
+    /// <summary>
+    /// The card the bot plays. The random source is drawn from only where a rule calls for it. <paramref name="note"/> hears
+    /// the developer's line of the rules that give one, for the log.
+    /// </summary>
+    public static CardFace ChooseCard(BotView view, Random random, Action<string>? note = null)
     {
         if (view.Hand.Count == 1)
         {
             return view.Hand[0];
         }
 
-        var choice = new Choice(view, random);
+        var choice = new Choice(view, random, note);
         return view.Trick.Count == 0 ? choice.Lead() : choice.F.Count > 0 ? choice.Follow() : choice.Void();
     }
 
@@ -30,10 +33,11 @@ public static class HokmBot
     {
         readonly BotView view;
         readonly Random random;
+        readonly Action<string>? note;
 
-        public Choice(BotView view, Random random)
+        public Choice(BotView view, Random random, Action<string>? note)
         {
-            (this.view, this.random) = (view, random);
+            (this.view, this.random, this.note) = (view, random, note);
             var hand = view.Hand.OrderBy(card => card.Value).ToList();
             F = view.Led is { } led ? hand.FindAll(card => card.Suit == led) : [];
             T = hand.FindAll(card => card.Suit == view.Trump);
@@ -87,17 +91,18 @@ public static class HokmBot
             if (S[^1].Value == CardFace.King)
             {
                 var king = S[^1];
+                Note("i have King");
                 if (view.PlayedCards.Count == 0)
                 {
-                    return BreakCard() ?? S[0];
+                    return FriendBreakCard() ?? Noted("i have King and A Not Palayed", S[0]);
                 }
 
                 if (view.IsAcePlayed(king.Suit) && !view.Memory.OpponentBroke(king.Suit))
                 {
-                    return king;
+                    return Noted("i have King and A Palayed", king);
                 }
 
-                return BreakCard() ?? (Points ? LowestPlain(S) : S[0]);
+                return FriendBreakCard() ?? (Points ? LowestPlain(S) : S[0]);
             }
 
             if (view.PartnerNeedsTrump)
@@ -105,7 +110,7 @@ public static class HokmBot
                 return T.Count > 0 ? T[0] : S[0];
             }
 
-            if (BreakCard() is { } broken)
+            if (FriendBreakCard() is { } broken)
             {
                 return broken;
             }
@@ -117,7 +122,9 @@ public static class HokmBot
 
             if (T.Count < 3 || view.SumRound < 6)
             {
-                return SafeSkipCard() ?? S[0];
+                return SafeSkipCard() is { } safe
+                    ? Noted("**********i have no Spcical Card and play a unBreakable Card***********", safe)
+                    : Noted("i have no Spcical Card", S[0]);
             }
 
             return Draw() < 7 ? T[0] : SecondHighest(T);
@@ -159,7 +166,9 @@ public static class HokmBot
 
             if (highest.Value == CardFace.King || (highest.Value == CardFace.Queen && !OwnTeamWinning && P is 1 or 2))
             {
-                return !Points || view.IsAcePlayed(Top.Suit) ? SecondHighest(F) : F.Count == 1 ? F[0] : HighestButTen(F);
+                var acePlayed = view.IsAcePlayed(Top.Suit);
+                Note(acePlayed ? "*****i have King or Quuen and A Palayed" : "*********i have King or Quuen and A Not Palayed");
+                return !Points || acePlayed ? SecondHighest(F) : F.Count == 1 ? F[0] : HighestButTen(F);
             }
 
             if (P == 2 && view.Led == view.Trump)
@@ -195,7 +204,7 @@ public static class HokmBot
 
             if ((OwnTeamWinning && view.LastRound && Top.Value <= 10) || (OwnTeamWinning && P == 2 && view.SumRound > 10))
             {
-                return SecondHighest(T);
+                return Noted("Khafan Player", SecondHighest(T));
             }
 
             if (OwnTeamWinning && P == 2 && Top.Value <= 10)
@@ -251,6 +260,16 @@ public static class HokmBot
         List<CardFace> Spare => S.Count > 0 ? S : T;
 
         int Draw() => random.Next(10);
+
+        void Note(string line) => note?.Invoke(line);
+
+        CardFace Noted(string line, CardFace card)
+        {
+            Note(line);
+            return card;
+        }
+
+        CardFace? FriendBreakCard() => BreakCard() is { } card ? Noted("i have friend BreakCard", card) : null;
 
         /// <summary>The lowest card, trumps aside, of a suit that no opponent has broken.</summary>
         CardFace? SafeSkipCard() => S.FindIndex(card => !view.Memory.OpponentBroke(card.Suit)) is >= 0 and var at ? S[at] : null;

@@ -32,7 +32,7 @@ public static class HakemDraw
     /// </summary>
     public static IEnumerable<GameEvent> Draw(Random random, bool lucky)
     {
-        List<int> hakemCardsChoice = [.. Enumerable.Range(0, CardFace.DeckSize)];
+        var hakemCardsChoice = CreateShuffelIndex(CardFace.DeckSize);
         for (var seat = 0; ; seat = Seats.Next(seat))
         {
             var index = lucky && hakemCardsChoice.Count == CardFace.DeckSize
@@ -48,6 +48,9 @@ public static class HakemDraw
             }
         }
     }
+
+    /// <summary>The indexes that may still be drawn: the whole deck.</summary>
+    public static List<int> CreateShuffelIndex(int deckSize) => [.. Enumerable.Range(0, deckSize)];
 }
 
 /// <summary>Deals a whole deal of 52 card indexes, in deal layout, serving the hakem first in every packet.</summary>
@@ -120,6 +123,9 @@ public sealed class RandomHokmDealer(Random random, int rndDef, int rndAi, int d
     /// <summary>The two draws made for each card of the last deal, in the order dealt.</summary>
     public List<(int RndDef, int RndAi)> Draws { get; } = [];
 
+    /// <summary>Hears of the seat each time a trump is drawn again because that seat already holds enough of them.</summary>
+    public Action<int>? OutOfHokm { get; set; }
+
     public IEnumerable<TrickPlay> FirstHalf(HokmDealContext context)
     {
         stock = [.. Enumerable.Range(0, CardFace.DeckSize).Select(CardFace.FromIndex)];
@@ -175,13 +181,28 @@ public sealed class RandomHokmDealer(Random random, int rndDef, int rndAi, int d
         var trumpCap = random.Next(4, 7);
         if (!(context.Lucky && seat == 0) && TrumpsHeld(seat, context.Trump) > trumpCap)
         {
-            card = Redraw(card, (drawn, _) => drawn.Suit == context.Trump, MostRedraws);
+            card = Redraw(card, (drawn, _) => drawn.Suit == context.Trump && TellOutOfHokm(seat), MostRedraws);
         }
 
         return seat == 0 && weakened ? Weaken(card) : card;
     }
 
-    CardFace Weaken(CardFace card) => Redraw(card, (drawn, _) => IsStrong(drawn), Difficulty);
+    bool TellOutOfHokm(int seat)
+    {
+        OutOfHokm?.Invoke(seat);
+        return true;
+    }
+
+    /// <summary>Draws again while the card is an honour or a ten, at most <see cref="Difficulty"/> times for this card.</summary>
+    CardFace Weaken(CardFace card)
+    {
+        for (var tryChance = 0; tryChance < Difficulty && IsStrong(card); tryChance++)
+        {
+            card = Pick();
+        }
+
+        return card;
+    }
 
     /// <summary>Draws again while a card is unwanted, so many times at most. The test is told how often it has drawn again.</summary>
     CardFace Redraw(CardFace card, Func<CardFace, int, bool> unwanted, int limit = int.MaxValue)
