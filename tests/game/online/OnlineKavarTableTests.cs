@@ -104,18 +104,18 @@ public sealed class OnlineKavarTableTests
     {
         using var game = Start(8, "en");
         game.Tap("anzali/playOnline");
-        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 60, what: "the deal");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 60 * Speed, what: "the deal");
         var hand = Table.player[0].cards;
         Assert.All(hand, card => Assert.True(card.cardBtn.Interactable));
 
         game.Server.Realtime.Faults.Delay = TimeSpan.FromMilliseconds(800);
-        game.WaitUntil(() => OnlineUIHelper.IsHandLocked, seconds: 30, what: "the lock");
+        game.WaitUntil(() => OnlineUIHelper.IsHandLocked, seconds: 30 * Speed, what: "the lock");
         Assert.All(hand, card => Assert.False(card.cardBtn.Interactable));
-        game.WaitUntil(() => OnlineUIHelper.Instance.enErrorText.Text == "You Can't Play Because Of Slow Connection", seconds: 30, what: "the warning");
+        game.WaitUntil(() => OnlineUIHelper.Instance.enErrorText.Text == "You Can't Play Because Of Slow Connection", seconds: 30 * Speed, what: "the warning");
         Assert.True(NuvioNetworkRealTime.InRoom);
 
         game.Server.Realtime.Faults.Delay = TimeSpan.Zero;
-        game.WaitUntil(() => !OnlineUIHelper.IsHandLocked, seconds: 30, what: "the unlock");
+        game.WaitUntil(() => !OnlineUIHelper.IsHandLocked, seconds: 30 * Speed, what: "the unlock");
         Assert.All(hand, card => Assert.True(card.cardBtn.Interactable));
     }
 
