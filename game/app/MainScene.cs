@@ -25,11 +25,9 @@ public static class MainScene
         var vfx = new VFXManager();
         var screens = new ScreenRegistry();
         var online = new OnlineScene();
-        var profile = ProfileView.Build(ui);
-        var settings = SettingsView.Build(ui, audio, vfx, rating);
         var popupLayer = new Node("popups").Fill();
-        screens.Add(popupLayer, "profilePanel", () => profile);
-        screens.Add(popupLayer, "settingsPanel", () => settings);
+        screens.Add(popupLayer, "profilePanel", () => ProfileView.Build(ui));
+        screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
         screens.Add(popupLayer, "tableSettings", () => TablePopups.Settings(ui, audio, saves));
         screens.Add(popupLayer, "leaveWarning", () => TablePopups.LeaveWarning(ui, game, saves));
         screens.Add(popupLayer, "rejoinOffer", () => RejoinView.Offer(ui, saves));
@@ -50,19 +48,12 @@ public static class MainScene
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
 
-        // These are read from start-up on; the rest are built when first opened.
-        Array.ForEach(
-            [
-                "profilePanel", "settingsPanel", "guide", "popUp",
-            ],
-            name => screens.Get(name));
-
         var screenLayer = new Node("screens")
         {
             (ui.bg = new Backdrop("backgrounds/menu")),
             Lobby(
                 ui,
-                MainMenuView.Build(ui, game.SetGameMode, profile, settings),
+                MainMenuView.Build(ui, game.SetGameMode, screens),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
             TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)),

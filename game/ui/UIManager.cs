@@ -78,7 +78,6 @@ public sealed partial class UIManager : Component
         CkeckMaxResources();
         SetTicketDonate();
         activePanel = panels[MainMenuPanel];
-        version.Text = KavarGame.Version + " v";
     });
 
     public void UIInit()
