@@ -56,8 +56,8 @@ public static class MainScene
                 MainMenuView.Build(ui, game.SetGameMode, screens),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
-            TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)),
-        }.Fill().Dressable(themes, ui);
+        }.Fill().Dressable(themes, ui, screens);
+        screens.Add(screenLayer, "table", () => TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)));
         screens.Add(screenLayer, "syncing", () => RejoinView.Cover(saves));
         screens.Add(screenLayer, "winPanel", () => TablePopups.Win(ui));
         screens.Add(screenLayer, "losePanel", () => TablePopups.Lose(ui));

@@ -64,7 +64,7 @@ public class MenuTests
         [
             "exitPanel", "notEnoughMoney", "notEnoughTickets", "rulesViewer", "giftPanel", "newTutorialPopup", "tableSettings", "leaveWarning",
             "winPanel", "losePanel", "rejoinOffer", "enterQuestion", "rejoinPanel", "syncing", "rateUs", "supportForm", "profilePanel",
-            "settingsPanel", "popUp",
+            "settingsPanel", "popUp", "table",
         ];
         Assert.All(later, name => Assert.False(screens.IsBuilt(name), $"{name} was built at start-up."));
 
