@@ -1,7 +1,7 @@
 namespace Kavar.App;
 
 /// <summary>The scene that the game is played in: every manager, and every screen from back to front.</summary>
-/// <remarks>Popups are registered with the <see cref="ScreenRegistry"/>, which builds most of them when first opened.</remarks>
+/// <remarks>The table and the popups are registered with the <see cref="ScreenRegistry"/>, which builds each when first opened.</remarks>
 public static class MainScene
 {
     public const string Name = "Scenes/MainGame";
