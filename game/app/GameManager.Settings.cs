@@ -138,7 +138,6 @@ public sealed partial class GameManager
     static void SaveGameCount(IntKey key, int count)
     {
         PlayerData.Save(key.Name, count);
-        Ui.SetWinGamePercentage();
         Ui.SetProfileData(false);
     }
 }

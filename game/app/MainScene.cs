@@ -1,7 +1,7 @@
 namespace Kavar.App;
 
 /// <summary>The scene that the game is played in: every manager, and every screen from back to front.</summary>
-/// <remarks>Popups are registered with the <see cref="ScreenRegistry"/>, which builds most of them when first opened.</remarks>
+/// <remarks>The table and the popups are registered with the <see cref="ScreenRegistry"/>, which builds each when first opened.</remarks>
 public static class MainScene
 {
     public const string Name = "Scenes/MainGame";
@@ -25,11 +25,9 @@ public static class MainScene
         var vfx = new VFXManager();
         var screens = new ScreenRegistry();
         var online = new OnlineScene();
-        var profile = ProfileView.Build(ui);
-        var settings = SettingsView.Build(ui, audio, vfx, rating);
         var popupLayer = new Node("popups").Fill();
-        screens.Add(popupLayer, "profilePanel", () => profile);
-        screens.Add(popupLayer, "settingsPanel", () => settings);
+        screens.Add(popupLayer, "profilePanel", () => ProfileView.Build(ui));
+        screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
         screens.Add(popupLayer, "tableSettings", () => TablePopups.Settings(ui, audio, saves));
         screens.Add(popupLayer, "leaveWarning", () => TablePopups.LeaveWarning(ui, game, saves));
         screens.Add(popupLayer, "rejoinOffer", () => RejoinView.Offer(ui, saves));
@@ -50,23 +48,16 @@ public static class MainScene
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
 
-        // These are read from start-up on; the rest are built when first opened.
-        Array.ForEach(
-            [
-                "profilePanel", "settingsPanel", "guide", "popUp",
-            ],
-            name => screens.Get(name));
-
         var screenLayer = new Node("screens")
         {
             (ui.bg = new Backdrop("backgrounds/menu")),
             Lobby(
                 ui,
-                MainMenuView.Build(ui, game.SetGameMode, profile, settings),
+                MainMenuView.Build(ui, game.SetGameMode, screens),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
-            TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)),
-        }.Fill().Dressable(themes, ui);
+        }.Fill().Dressable(themes, ui, screens);
+        screens.Add(screenLayer, "table", () => TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)));
         screens.Add(screenLayer, "syncing", () => RejoinView.Cover(saves));
         screens.Add(screenLayer, "winPanel", () => TablePopups.Win(ui));
         screens.Add(screenLayer, "losePanel", () => TablePopups.Lose(ui));

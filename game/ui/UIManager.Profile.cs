@@ -38,25 +38,37 @@ public sealed partial class UIManager
 
     public void SetLevel() => level.Text = $"{Game.Level}";
 
-    /// <summary>Fills the profile's labels. A player without a name gets a guest's, for good.</summary>
+    /// <summary>
+    /// Names a player who has no name yet with a guest's, for good, and fills the labels of the profile and the settings
+    /// that have been built; a popup built later fills its own when it is shown.
+    /// </summary>
     public void SetProfileData(bool canSetName) => Log.Guard("SetProfileData Error: ", () =>
     {
-        myName.Text = Keys.Name.Stored ?? $"Guest{Rng.Range(0, 5000):0000}";
-        Keys.Name.Value = myName.Text;
+        var name = Keys.Name.Value = Keys.Name.Stored ?? $"Guest{Rng.Range(0, 5000):0000}";
         if (canSetName)
         {
-            mainPlayerName.Text = myName.Text;
+            mainPlayerName.Text = name;
         }
 
-        clientId.Text = clientId01.Text = Keys.ClientId.Value;
-        hKot.Text = $"{Game.Hkot}";
-        offlineWinCount.Text = $"{Game.WinOffline.Values.Sum()}";
-        playCount.Text = $"{Game.WinCount + Game.LoseCount}";
-        cups.Text = $"{Game.ScoreOnline}";
+        if (ScreenRegistry.instance.IsBuilt("settingsPanel"))
+        {
+            clientId01.Text = Keys.ClientId.Value;
+        }
+
+        if (ScreenRegistry.instance.IsBuilt("profilePanel"))
+        {
+            myName.Text = name;
+            clientId.Text = Keys.ClientId.Value;
+            hKot.Text = $"{Game.Hkot}";
+            offlineWinCount.Text = $"{Game.WinOffline.Values.Sum()}";
+            playCount.Text = $"{Game.WinCount + Game.LoseCount}";
+            cups.Text = $"{Game.ScoreOnline}";
+            SetWinGamePercentage();
+        }
     });
 
     /// <summary>The share of games won. A player with games but no win, or no loss, has a rate of 0 % or 100 %, not none.</summary>
-    public void SetWinGamePercentage()
+    void SetWinGamePercentage()
     {
         var (wins, losses) = ((long)Game.WinCount, (long)Game.LoseCount);
         if (wins + losses > 0)

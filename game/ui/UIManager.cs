@@ -25,7 +25,8 @@ public sealed partial class UIManager : Component
 
     public Node mainMenu = null!;
     public Node gameMode = null!;
-    public Node table = null!;
+    public Node table { get => ScreenRegistry.Need(ref field, "table"); set; }
+
     public Node inGameSetting { get => ScreenRegistry.Need(ref field, "tableSettings"); set; }
 
     public Node exitPanel { get => ScreenRegistry.Need(ref field, "exitPanel"); set; }
@@ -78,14 +79,13 @@ public sealed partial class UIManager : Component
         CkeckMaxResources();
         SetTicketDonate();
         activePanel = panels[MainMenuPanel];
-        version.Text = KavarGame.Version + " v";
     });
 
     public void UIInit()
     {
         mainMenu.Active = true;
         gameMode.Active = false;
-        table.Active = false;
+        ScreenRegistry.instance.IfBuilt("table")?.Active = false;
     }
 
     public void OpenPanel(Node panel)

@@ -38,6 +38,23 @@ public sealed class ThemeManager : Component
         SetupInstantiatableObjects();
     }
 
+    /// <summary>Dresses the places of a screen built after start-up as the others are, and keeps them for a later theme.</summary>
+    public void DressLate(List<KeyValue<List<Image>>> images, List<KeyValue<List<Node>>> parents)
+    {
+        Apply(spritePool, _disabledSpritePoolKeys, images, (image, picture) => image.Sprite = picture);
+        Apply(instantiatableObjectPool, _disabledObjectPoolKeys, parents, (parent, template) => parent.Spawn(template.Build));
+        Merge(imageObjs, images);
+        Merge(instantiatableParents, parents);
+
+        static void Merge<T>(List<KeyValue<List<T>>> into, List<KeyValue<List<T>>> more)
+        {
+            foreach (var (key, places) in more)
+            {
+                into.Find(group => group.key == key)?.value.AddRange(places);
+            }
+        }
+    }
+
     public void SetupSprites() => Apply(spritePool, _disabledSpritePoolKeys, imageObjs, (image, picture) => image.Sprite = picture);
 
     public void SetupInstantiatableObjects() => Apply(

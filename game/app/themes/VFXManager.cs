@@ -3,10 +3,17 @@ namespace Kavar.App;
 /// <summary>The player's choice of how strongly the screen is blurred behind popups.</summary>
 public sealed class VFXManager : Component
 {
+    /// <summary>The button and the mark of the settings' row, once the settings have been opened.</summary>
+    public Text? buttonText;
+    public Node? offIcon;
 
-    public Text buttonText = null!;
-    public Node offIcon = null!;
-    public List<ShaderSettings> vfxSettings = [];
+    /// <summary>How each quality blurs and darkens what lies behind a popup.</summary>
+    public List<ShaderSettings> vfxSettings =
+    [
+        new("Off", VFXMode.None, [new(0, Theme.Scrim, ScrimMaterial.Shared)]),
+        new("Low", VFXMode.Low, [new(6, Theme.Scrim.WithAlpha(0xA0), ScrimMaterial.Shared)]),
+        new("High", VFXMode.High, [new(18, Theme.Scrim.WithAlpha(0x78), ScrimMaterial.Shared)]),
+    ];
 
     public enum VFXMode
     {
@@ -23,15 +30,21 @@ public sealed class VFXManager : Component
 
     public void InitVFX()
     {
+        ShowVFXMode();
+        SetCurrentVFX();
+    }
+
+    /// <summary>Names the quality on the settings' row, if the settings have been built.</summary>
+    public void ShowVFXMode()
+    {
         var (fa, en) = CurrentVFXMode switch
         {
             VFXMode.High => ("ﺩﺎﯾﺯ", "High"),
             VFXMode.Low => ("ﻢﮐ", "Low"),
             _ => ("ﺵﻮﻣﺎﺧ", "Off"),
         };
-        buttonText.Set(fa, en);
-        offIcon.Active = CurrentVFXMode is not (VFXMode.Low or VFXMode.High);
-        SetCurrentVFX();
+        buttonText?.Set(fa, en);
+        offIcon?.Active = CurrentVFXMode is not (VFXMode.Low or VFXMode.High);
     }
 
     /// <summary>Steps to the next quality. A stored value that is no quality shows as Off, and so goes on to Low.</summary>

@@ -4,8 +4,9 @@ namespace Kavar.App;
 public sealed partial class GameManager
 {
     /// <summary>Where the draw for the hakem lies, and each seat's place in it.</summary>
-    public Node hakemPlace = null!;
-    public Node[] hakemPlaces = [];
+    public Node hakemPlace { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public Node[] hakemPlaces { get => ScreenRegistry.Need(ref field, "table"); set; }
 
     /// <summary>The running draw for the hakem, and the running deal.</summary>
     public Routine? C_ChoiceHakem, C_DistributeCard;

@@ -6,9 +6,11 @@ public sealed partial class OfflineKavarHelper
     const float ScoreListSeconds = 5;
     const float FinalScoreSeconds = 4;
 
-    public Node endGamePanel = null!;
-    public Label yourScore = null!;
-    public Label opponentScore = null!;
+    public Node endGamePanel { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public Label yourScore { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public Label opponentScore { get => ScreenRegistry.Need(ref field, "table"); set; }
 
     /// <summary>The bidding team's scored result of each finished round.</summary>
     public IEnumerable<int> hakemTeamScores => Match.Rounds.Select(round => round.RoundHakemScore);

@@ -9,7 +9,17 @@ public sealed partial class OfflineKavarHelper : Component, IKavarPlay
     /// <summary>The points that each team has taken in this round.</summary>
     public readonly Dictionary<string, int> RoundScores = new() { ["A"] = 0, ["B"] = 0 };
 
-    public readonly KavarUiHelper kavarUiHelper = new();
+    readonly KavarUiHelper layer = new();
+
+    /// <summary>Kavar's layer of the table, which the table's view fills: the table is built before it is handed out.</summary>
+    public KavarUiHelper kavarUiHelper
+    {
+        get
+        {
+            ScreenRegistry.Ensure("table");
+            return layer;
+        }
+    }
 
     int _nextPlayer;
     Routine? C_ChangeTurn;

@@ -3,7 +3,17 @@ namespace Kavar.App;
 // The state of the card table, which every game shares.
 public sealed partial class GameManager
 {
-    public readonly Player[] player = [new(0), new(1), new(2), new(3)];
+    readonly Player[] seats = [new(0), new(1), new(2), new(3)];
+
+    /// <summary>The four seats, whose avatars, hands and places the table's view fills: the table is built before they are handed out.</summary>
+    public Player[] player
+    {
+        get
+        {
+            ScreenRegistry.Ensure("table");
+            return seats;
+        }
+    }
 
     /// <summary>The cards that all others are copied from, by index. They are never shown themselves.</summary>
     public readonly List<Card> mainDeck = [];
@@ -36,7 +46,7 @@ public sealed partial class GameManager
     public int winGameConditionNum { get => MatchScore.WinGameConditionNum; set => MatchScore.WinGameConditionNum = value; }
     public int winRoundConditionNum { get => MatchScore.WinRoundConditionNum; set => MatchScore.WinRoundConditionNum = value; }
 
-    public Node mainDeckTable = null!;
+    public Node mainDeckTable { get => ScreenRegistry.Need(ref field, "table"); set; }
 
     public int ActivePlayer => activePlayer?.index ?? -1;
 

@@ -4,10 +4,11 @@ namespace Kavar.App;
 public sealed partial class GameManager
 {
     /// <summary>Holds a finished trick while it slides away.</summary>
-    public Node table = null!;
+    public Node table { get => ScreenRegistry.Need(ref field, "table"); set; }
 
     /// <summary>Holds the trick markers while they fly to the score.</summary>
-    public Node tmpPlaces = null!;
+    public Node tmpPlaces { get => ScreenRegistry.Need(ref field, "table"); set; }
+
     public bool cardsUpDone;
 
     public IEnumerator<Wait> CardScale(Card card, Vector2 scale)

@@ -13,21 +13,34 @@ public sealed partial class UIManager
     public Sprite cardBack = Assets.Sprite($"cards/back/{Catalogues.DefaultBackCard}");
 
     /// <summary>The badge of each suit as the trump.</summary>
-    public Node[] choicedCard = [];
+    public Node[] choicedCard { get => ScreenRegistry.Need(ref field, "table"); set; }
+
 
     /// <summary>The panel on which the player names the trump, and its four aces in the order of the suits.</summary>
-    public Node hokmChoice = null!;
-    public Card[] hokmChoiceCards = [];
-    public Node mainDeckTableUI = null!;
-    public Label mainScoreALb = null!;
-    public Label mainScoreBLb = null!;
-    public ClipPlayer tabelAnim = null!;
-    public Label cityName = null!;
-    public Label condition = null!;
-    public Text winCondition = null!;
-    public Label feeText = null!;
-    public Image currencyType = null!;
-    public TableBanner tableBanner = null!;
+    public Node hokmChoice { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public Card[] hokmChoiceCards { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public Node mainDeckTableUI { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public Label mainScoreALb { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public Label mainScoreBLb { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public ClipPlayer tabelAnim { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public Label cityName { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public Label condition { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public Text winCondition { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public Label feeText { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public Image currencyType { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    public TableBanner tableBanner { get => ScreenRegistry.Need(ref field, "table"); set; }
+
 
     /// <summary>Stops the table while its settings, the leave warning or the score list that the player opened cover it.</summary>
     public readonly TableHold tableHold = new();

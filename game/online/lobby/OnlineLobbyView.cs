@@ -71,7 +71,12 @@ public static class OnlineLobbyView
         {
             new Header("بازی آنلاین", "Online play", categories.OnClickBack),
             Status(lobby, helper).Docked(Anchor.Top, 0, -150),
-            categories.categoryScroll.Fill(top: 260),
+            (categories.categoryStates = new ContentStates(
+                "onlineCategoryStates",
+                categories.categoryScroll.Fill(top: 260),
+                retry: categories.CheckCategoryItems,
+                "هنوز بازی آنلاینی باز نیست",
+                "No online game is open yet")),
             InfoPopups(helper).Docked(Anchor.Top, 0, -250),
         }.Fill(top: WalletView.Height);
     }

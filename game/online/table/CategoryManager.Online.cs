@@ -11,6 +11,9 @@ public sealed partial class CategoryManager
     public Node categoryContent = null!;
     public ListView categoryScroll = null!;
 
+    /// <summary>The list, or a word when no online category is open.</summary>
+    public ContentStates categoryStates = null!;
+
     /// <summary>The online categories that the list shows, in its order.</summary>
     public readonly List<CategoryItem> listedOnlineCategoryItems = [];
 
@@ -98,6 +101,7 @@ public sealed partial class CategoryManager
             listedOnlineCategoryItems.Add(hot);
         }
         categoryScroll.ReloadInPlace();
+        categoryStates.ShowContent(listedOnlineCategoryItems.Count > 0);
     }
 
     public void PlayCategoryAnimation(bool canPlay)

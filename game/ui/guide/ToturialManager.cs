@@ -55,7 +55,16 @@ public sealed partial class ToturialManager : Component
         }
     }
 
-    public void LuckyToturial() => steps[LuckyHint]?.Active = !IsPassed(LuckyHint);
+    /// <summary>Points out the luck mark until the player has seen it; the lobby's hints are built for that first showing.</summary>
+    public void LuckyToturial()
+    {
+        if (!IsPassed(LuckyHint))
+        {
+            ScreenRegistry.instance.Get("guide");
+        }
+
+        steps[LuckyHint]?.Active = !IsPassed(LuckyHint);
+    }
 
     public void SetNameToturial()
     {

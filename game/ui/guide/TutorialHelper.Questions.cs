@@ -43,7 +43,7 @@ public sealed partial class TutorialHelper
         Keys.ShowVipInfo.Value = 1;
         PopupManager.instance.CreatePopup("میخوای vip بخری؟", "Do You Want To Buy VIP?", PopupManager.type.Question, wanted =>
         {
-            PopupManager.instance.popUp.Node.Active = false;
+            ScreenRegistry.instance.IfBuilt("popUp")?.Active = false;
             (wanted ? openVipOffer : onDone)?.Invoke();
         });
     }

@@ -53,8 +53,14 @@ public sealed partial class TutorialHelper : Component
 
     public void ShowWelcome() => MiscUtil.StartRoutine(this, Welcome(), ref welcoming, restartIfNotNull: true);
 
+    /// <summary>Shows one of the guide's hints and hides the others; step 0 hides them all.</summary>
     public void GoToStep(int number)
     {
+        if (number > 0)
+        {
+            ScreenRegistry.instance.Get("guide");
+        }
+
         foreach (var (index, step) in steps.Index())
         {
             step.Active = index == number - 1;

@@ -8,18 +8,18 @@ public static class MainMenuView
     /// <summary>The cards fanned out behind the emblem: an ace on either side of the courts.</summary>
     static readonly int[] FannedCards = [25, 11, 36, 49, 24, 12];
 
-    public static Node Build(UIManager ui, Action play, Node profile, Node settings) => ui.mainMenu = new Panel("mainMenu")
+    public static Node Build(UIManager ui, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
     {
         Emblem().At(0, 135),
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
-        PlayerCard(ui, () => ui.OpenPopup(profile)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
+        PlayerCard(ui, () => ui.OpenPopup(screens.Get("profilePanel"))).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
         new Row(spacing: 80)
         {
-            Shortcut("profile", "user", "پروفایل", "Profile", () => ui.OpenPopup(profile)),
+            Shortcut("profile", "user", "پروفایل", "Profile", () => ui.OpenPopup(screens.Get("profilePanel"))),
             Shortcut("howToPlay", "book", "آموزش", "Rules", () => ToturialManager.instance.StartHokmTutorial()),
-            Shortcut("settings", "settings", "تنظیمات", "Settings", () => ui.OpenPopup(settings)),
+            Shortcut("settings", "settings", "تنظیمات", "Settings", () => ui.OpenPopup(screens.Get("settingsPanel"))),
             Shortcut("exit", "exit", "خروج", "Exit", () => ui.OpenPopup(ui.exitPanel)),
         }.InReadingOrder().At(Anchor.Bottom, 0, 122),
     };

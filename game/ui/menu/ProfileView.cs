@@ -27,14 +27,13 @@ public static class ProfileView
             portrait.Sprite = seat.avatarImage.Sprite;
             frame.Sprite = (seat.kingBorder.Active ? seat.kingBorder.Get<Image>()! : seat.border).Sprite;
             ui.SetProfileData(canSetName: true);
-            ui.SetWinGamePercentage();
         }
     }
 
     /// <summary>The player's id with a button that copies it. A player who has never reached the server has none to show.</summary>
     public static Node IdRow(out Label id)
     {
-        id = new Label("clientId", "", Theme.Caption).Sized(360, 60);
+        id = new Label("clientId", Keys.ClientId.Value, Theme.Caption).Sized(360, 60);
         var copy = new IconButton("copyId", "copy", ButtonStyle.Secondary, 80) { OnClick = () => GameManager.instance.CopyID() };
         var value = new Row(spacing: 16) { id, copy }.Sized(456, 90).InReadingOrder();
         return new ListRow("idRow", new Icon("user"), "شناسه", "ID", value) { Active = Keys.ClientId.Value != "" };

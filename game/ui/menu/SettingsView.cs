@@ -15,7 +15,7 @@ public static class SettingsView
             ProfileView.IdRow(out ui.clientId01),
             RateUsView.SettingsRow(rating),
         },
-        ui.version = new Label("version", "", Theme.Caption).Sized(PopupFrame.ContentWidth, 40),
+        ui.version = new Label("version", KavarGame.Version + " v", Theme.Caption).Sized(PopupFrame.ContentWidth, 40),
     ]);
 
     public static Node MusicRow(AudioManager audio, out Node mutedMark) =>

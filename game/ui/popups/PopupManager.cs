@@ -16,13 +16,16 @@ public sealed class PopupManager : Component
         Msg,
     }
 
-    public Popup popUp = null!;
-    public Label msgButtonFaTxt = null!;
-    public Label msgButtonEnTxt = null!;
+    public Popup popUp { get => ScreenRegistry.Need(ref field, "popUp"); set; }
+
+    public Label msgButtonFaTxt { get => ScreenRegistry.Need(ref field, "popUp"); set; }
+
+    public Label msgButtonEnTxt { get => ScreenRegistry.Need(ref field, "popUp"); set; }
+
     public Action<bool>? onSubmit;
 
     /// <summary>The yes and no buttons, and the single button of a message.</summary>
-    public Node[] keys = [];
+    public Node[] keys { get => ScreenRegistry.Need(ref field, "popUp"); set; }
 
     /// <summary>The offer to win a lost fee back, once a feature has given the scene one.</summary>
     public Node? mapRefundPopupObj;

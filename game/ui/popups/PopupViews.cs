@@ -27,8 +27,9 @@ public static class PopupViews
         var popup = manager.popUp = new Popup();
         var acknowledge = new Button("ok", ButtonStyle.Primary) { OnClick = () => manager.OnSubmit(true) };
         acknowledge.Caption.Parent!.Add(new LabelPair("caption", ButtonStyle.Primary.Text)
-            .Into(out manager.msgButtonFaTxt, out manager.msgButtonEnTxt).Fill(left: 26, right: 26, bottom: ButtonStyle.LipHeight));
-        (manager.msgButtonFaTxt.Text, manager.msgButtonEnTxt.Text) = ("باشه", "OK");
+            .Into(out var fa, out var en).Fill(left: 26, right: 26, bottom: ButtonStyle.LipHeight));
+        (fa.Text, en.Text) = ("باشه", "OK");
+        (manager.msgButtonFaTxt, manager.msgButtonEnTxt) = (fa, en);
         manager.keys = [YesOrNo(() => manager.OnSubmit(true), () => manager.OnSubmit(false)), acknowledge];
 
         return new PopupFrame("popUp", "توجه", "Notice")

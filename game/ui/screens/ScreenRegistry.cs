@@ -12,6 +12,9 @@ public sealed class ScreenRegistry : Component
 
     public static ScreenRegistry instance { get; private set; } = null!;
 
+    /// <summary>Raised with each screen once it has been built and placed in its layer.</summary>
+    public event Action<string, Node>? ScreenBuilt;
+
     /// <summary>The names of the screens built so far, in the order in which they were built.</summary>
     public List<string> Built { get; } = [];
 
@@ -25,6 +28,18 @@ public sealed class ScreenRegistry : Component
         }
 
         return field ?? throw new InvalidOperationException($"Building '{screen}' left a field of its manager empty.");
+    }
+
+    /// <summary>
+    /// Builds a screen before a manager hands out an object that the screen's view fills, unless it is built or being built.
+    /// Without a registry, as in a scene of a single screen, there is nothing to build.
+    /// </summary>
+    public static void Ensure(string screen)
+    {
+        if (instance?.entries.GetValueOrDefault(screen) is { Node: null, Building: false })
+        {
+            instance.Get(screen);
+        }
     }
 
     /// <summary>Adds a screen to a layer; nothing is built yet.</summary>
@@ -57,6 +72,7 @@ public sealed class ScreenRegistry : Component
         entry.Layer.Add(node);
         node.SiblingIndex = others + before;
         Built.Add(name);
+        ScreenBuilt?.Invoke(name, node);
         return node;
     }
 

@@ -31,6 +31,25 @@ public class ThemeTests
     }
 
     [Fact]
+    public void A_theme_dresses_the_table_that_is_built_after_it()
+    {
+        using var game = TestBundles.Start(server => server.Bundles.Offer("theme", TestBundles.Of("""
+            { "themeModel": {
+              "canApplyTheme": true,
+              "spritePool": [{ "key": "table_felt", "value": "a.png" }],
+              "instantiatableObjectPool": [{ "key": "table_decoration", "value": { "sprite": "b.png" } }]
+            } }
+            """))).WaitForMenu();
+        Assert.False(ScreenRegistry.instance.IsBuilt("table"));
+
+        game.EnterMap("hokm", "kashan");
+        game.WaitUntil(() => UIManager.instance.table.Active);
+        var table = UIManager.instance.table;
+        Assert.Equal("a.png", table.Find("cloth")!.GetAll<Image>().First().Sprite!.Name);
+        Assert.Single(table.Find("table_decoration")!.Children);
+    }
+
+    [Fact]
     public void The_quality_button_walks_from_off_through_low_and_high_and_blurs_the_menu()
     {
         using var game = Playing.AtMenu();

@@ -45,6 +45,28 @@ public sealed class OnlineGateTests
             || line.Message.Contains(NuvioServer.LoginToken, StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_lobby_with_no_listed_category_says_that_no_game_is_open()
+    {
+        // Every map belongs to a category that this build does not list.
+        using var game = Start(server => server.AppConfig.Edit(config =>
+        {
+            var maps = config["game_data"]!.AsArray().First(group => (string?)group!["name"] == OnlineMapConfiguration.MapsGroup)!;
+            foreach (var item in maps["steps"]!.AsArray().SelectMany(step => step!["win_conditions"]!.AsArray()))
+            {
+                if ((string?)item!["item"] == "category_type")
+                {
+                    item["item_count"] = "9";
+                }
+            }
+        }));
+        GoOnline(game);
+
+        game.WaitUntil(() => game.IsVisible("onlineGamePanel") && NuvioServer.IsLogin, what: "the lobby");
+        game.Wait("No online game is open yet");
+        Assert.False(game.IsVisible("hokm") || game.IsVisible("kavar"));
+    }
+
     [Theory]
     [MemberData(nameof(Refusals))]
     public void A_refused_player_reads_why_and_the_lobby_stays_closed(string refusal, string message)

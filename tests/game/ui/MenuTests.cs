@@ -63,7 +63,8 @@ public class MenuTests
         string[] later =
         [
             "exitPanel", "notEnoughMoney", "notEnoughTickets", "rulesViewer", "giftPanel", "newTutorialPopup", "tableSettings", "leaveWarning",
-            "winPanel", "losePanel", "rejoinOffer", "enterQuestion", "rejoinPanel", "syncing", "rateUs", "supportForm",
+            "winPanel", "losePanel", "rejoinOffer", "enterQuestion", "rejoinPanel", "syncing", "rateUs", "supportForm", "profilePanel",
+            "settingsPanel", "popUp", "table",
         ];
         Assert.All(later, name => Assert.False(screens.IsBuilt(name), $"{name} was built at start-up."));
 
@@ -74,10 +75,12 @@ public class MenuTests
         Assert.Single(screens.Built, "exitPanel");
         Assert.Same(Ui.exitPanel, game.Host.Scenes.Root.Find("exitPanel"));
 
-        // Built late, it still lies above the popups that were built at start-up.
+        // Built after it, the settings still lie below it, in the order of registration.
+        game.Key(Key.Escape);
+        game.Tap("settings");
         var popups = Ui.exitPanel.Parent!.Children.Select(popup => popup.Name).ToList();
         Assert.Equal("exitPanel", popups[^1]);
-        Assert.True(popups.IndexOf("popUp") > popups.IndexOf("settingsPanel"));
+        Assert.Equal(popups.Count - 2, popups.IndexOf("settingsPanel"));
     }
 
     [Fact]
