@@ -16,4 +16,4 @@ if $needs_server; then
   read -r < <(exec dotnet "$root/artifacts/bin/Kavar.LocalServer/release/Kavar.LocalServer.dll" --for $$ </dev/null) ||
     echo "The local server did not start; playing without it." >&2
 fi
-exec dotnet "$game/Kavar.dll" "$@"
+run_game "$@"

@@ -35,10 +35,32 @@ build() {
   output=$(dotnet build "$root/$1" -c "$2" -v q </dev/null 2>&1) || { echo "$output" >&2; exit 1; }
 }
 
-# publish_game: the executable compiled ahead of time for this system, which starts sooner; sets $game to its folder.
+# publish_game: the game compiled ahead of time for this system, which starts sooner. Sets $game to its folder and
+# $program to what starts it: a native executable, or, where this system can't build one, an assembly for the runtime.
 publish_game() {
   local output
+  game="$root/artifacts/publish/Kavar.Desktop/native"
+  program="$game/Kavar"
+  if output=$(dotnet publish "$root/desktop" -c release --use-current-runtime -p:PublishAot=true \
+    -o "$game" -v q </dev/null 2>&1); then
+    return
+  fi
+  # A native build needs a C toolchain; without one the same warnings would fail this build too, so show them first.
+  if grep -q 'warning IL\|error IL' <<<"$output"; then
+    echo "$output" >&2
+    exit 1
+  fi
+  echo "The native build failed; starting the game on the runtime instead." >&2
   game="$root/artifacts/publish/Kavar.Desktop/release"
+  program="$game/Kavar.dll"
   output=$(dotnet publish "$root/desktop" -c release --use-current-runtime --self-contained false -p:PublishReadyToRun=true \
     -o "$game" -v q </dev/null 2>&1) || { echo "$output" >&2; exit 1; }
+}
+
+# run_game ARGUMENTS: starts what publish_game built, in place of this process.
+run_game() {
+  if [[ $program == *.dll ]]; then
+    exec dotnet "$program" "$@"
+  fi
+  exec "$program" "$@"
 }

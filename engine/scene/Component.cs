@@ -7,6 +7,7 @@ namespace Kavar.Engine;
 public abstract class Component
 {
     List<Routine>? routines;
+    PlainSteps plainSteps;
     bool created;
     bool started;
 
@@ -100,8 +101,11 @@ public abstract class Component
     /// </summary>
     protected virtual bool IsIdle => false;
 
-    /// <summary>Whether its type has updates of its own, which nobody can know to be idle.</summary>
-    private protected virtual bool HasUpdates => UpdatingTypes.Has(GetType());
+    /// <summary>
+    /// Whether its type has updates of its own, which nobody can know to be idle. Until both steps have run once it is taken
+    /// to have them; the empty bodies below then tell which of the two the type left as they are.
+    /// </summary>
+    private protected virtual bool HasUpdates => plainSteps != (PlainSteps.Update | PlainSteps.LateUpdate);
 
     internal void RunUpdate(bool late)
     {
@@ -131,10 +135,11 @@ public abstract class Component
     /// <summary>Called once, before the first update.</summary>
     protected virtual void OnStart() { }
 
-    protected virtual void OnUpdate() { }
+    /// <summary>Called in every step while it runs. An override has no need to call this one, which only notes that it ran.</summary>
+    protected virtual void OnUpdate() => plainSteps |= PlainSteps.Update;
 
-    /// <summary>Called after all updates, routines and tweens of the step.</summary>
-    protected virtual void OnLateUpdate() { }
+    /// <summary>Called after all updates, routines and tweens of the step. An override has no need to call this one.</summary>
+    protected virtual void OnLateUpdate() => plainSteps |= PlainSteps.LateUpdate;
 
     protected virtual void OnDisable() { }
 
@@ -173,15 +178,10 @@ public sealed class Hooks : Component
     protected override bool IsIdle => Idle?.Invoke() ?? false;
 }
 
-/// <summary>Which types of component have an update or late update of their own. A fact of the program, kept once for all hosts.</summary>
-static class UpdatingTypes
+/// <summary>The steps whose empty body a component has been seen to run.</summary>
+[Flags]
+enum PlainSteps : byte
 {
-    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, bool> Known = new();
-
-    const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic;
-
-    public static bool Has(Type type) =>
-        Known.GetOrAdd(type, static type => Overrides(type, "OnUpdate") || Overrides(type, "OnLateUpdate"));
-
-    static bool Overrides(Type type, string method) => type.GetMethod(method, Declared)?.DeclaringType != typeof(Component);
+    Update = 1,
+    LateUpdate = 2,
 }

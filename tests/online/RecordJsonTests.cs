@@ -115,4 +115,40 @@ public sealed class RecordJsonTests
     [Fact]
     public void Only_the_room_records_have_formatters_here() =>
         Assert.Equal((true, false), (GeneratedResolver.GetFormatter(typeof(KavarData)) is not null, GeneratedResolver.GetFormatter(typeof(string)) is not null));
+
+    /// <summary>The strict converters are listed by hand; a record that brings an enumeration the list lacks fails here.</summary>
+    [Fact]
+    public void Every_enumeration_that_a_record_reaches_has_its_strict_converter()
+    {
+        var records = typeof(RoomMetaData).Assembly.GetTypes().Concat(typeof(KavarObligation).Assembly.GetTypes())
+            .Select(GeneratedResolver.GetFormatter).OfType<System.Text.Json.Serialization.Metadata.JsonTypeInfo>().ToList();
+        var waiting = new Queue<Type>(records.Select(record => record.Type));
+        HashSet<Type> seen = [], enumerations = [];
+        while (waiting.TryDequeue(out var type))
+        {
+            type = Nullable.GetUnderlyingType(type) ?? type;
+            if (!seen.Add(type))
+            {
+                continue;
+            }
+
+            if (type.IsEnum)
+            {
+                enumerations.Add(type);
+                continue;
+            }
+
+            var info = records[0].Options.GetTypeInfo(type);
+            foreach (var next in info.Properties.Select(property => property.PropertyType).Append(info.ElementType).Append(info.KeyType))
+            {
+                if (next is not null)
+                {
+                    waiting.Enqueue(next);
+                }
+            }
+        }
+
+        Assert.Contains(typeof(RoomType), enumerations);
+        Assert.All(enumerations, type => Assert.Equal(type, records[0].Options.GetConverter(type).Type));
+    }
 }

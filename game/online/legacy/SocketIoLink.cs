@@ -1,6 +1,8 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using SocketIOClient;
+using SocketIOClient.JsonSerializer;
 using SocketIOClient.Transport;
 
 namespace Kavar.NuvioNet.Sticky;
@@ -31,6 +33,8 @@ public sealed class SocketIoLink : IDisposable
             ReconnectionDelayMax = 2000,
             ConnectionTimeout = TimeSpan.FromSeconds(5),
         });
+        // The library's serialiser would otherwise look for the types of the values by reflection.
+        ((SystemTextJsonSerializer)client.JsonSerializer).OptionsProvider = static () => new() { TypeInfoResolver = LinkJson.Default };
         foreach (var name in events)
         {
             client.On(name, response => received.Enqueue((name, ArgumentOf(response))));
@@ -70,7 +74,7 @@ public sealed class SocketIoLink : IDisposable
             return;
         }
 
-        var sending = argument is null ? client.EmitAsync(name) : client.EmitAsync(name, JsonSerializer.Deserialize<JsonElement>(argument.ToJsonString()));
+        var sending = argument is null ? client.EmitAsync(name) : client.EmitAsync(name, Element(argument));
         sending.ContinueWith(failed => _ = failed.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
@@ -109,6 +113,13 @@ public sealed class SocketIoLink : IDisposable
         });
     }
 
+    /// <summary>The argument as the library sends it: a parsed element, which it writes back as the same text.</summary>
+    static JsonElement Element(JsonObject argument)
+    {
+        using var document = JsonDocument.Parse(argument.ToJsonString());
+        return document.RootElement.Clone();
+    }
+
     static JsonNode? ArgumentOf(SocketIOResponse response)
     {
         try
@@ -121,3 +132,11 @@ public sealed class SocketIoLink : IDisposable
         }
     }
 }
+
+/// <summary>What the link hands the socket library, and what it takes back: parsed elements.</summary>
+[JsonSerializable(typeof(object[]))]
+[JsonSerializable(typeof(JsonElement))]
+[JsonSerializable(typeof(string))]
+[JsonSerializable(typeof(int))]
+[JsonSerializable(typeof(byte[]))]
+sealed partial class LinkJson : JsonSerializerContext;

@@ -147,12 +147,29 @@ sealed class StrictEnumConverter<T> : JsonConverter<T>
         writer.WriteStringValue(Enum.GetName(value) ?? value.ToString("D"));
 }
 
+/// <summary>
+/// The strict converter of each enumeration that the records hold, made for each by name so that nothing is built at run
+/// time. A record that brings a new enumeration adds it here.
+/// </summary>
 sealed class StrictEnumConverterFactory : JsonConverterFactory
 {
+    static readonly Dictionary<Type, JsonConverter> Known = new JsonConverter[]
+    {
+        new StrictEnumConverter<GameHistoryType>(), new StrictEnumConverter<KavarGameModeType>(),
+        new StrictEnumConverter<KhalType>(), new StrictEnumConverter<MessageLevel>(), new StrictEnumConverter<MessageType>(),
+        new StrictEnumConverter<OnlinePlayerState>(), new StrictEnumConverter<OnlinePlayerType>(),
+        new StrictEnumConverter<PlayerPositionType>(), new StrictEnumConverter<ResourceType>(),
+        new StrictEnumConverter<RoomNotifyType>(), new StrictEnumConverter<RoomState>(), new StrictEnumConverter<RoomType>(),
+        new StrictEnumConverter<VerificationType>(), new StrictEnumConverter<KavarGameState>(),
+        new StrictEnumConverter<KavarScoreType>(), new StrictEnumConverter<ObligateType>(), new StrictEnumConverter<TeamType>(),
+    }.ToDictionary(converter => converter.Type!);
+
     public override bool CanConvert(Type typeToConvert) => typeToConvert.IsEnum;
 
+    /// <exception cref="NotSupportedException">The enumeration is not one of the records'.</exception>
     public override JsonConverter? CreateConverter(Type typeToConvert, JsonSerializerOptions options) =>
-        (JsonConverter?)Activator.CreateInstance(typeof(StrictEnumConverter<>).MakeGenericType(typeToConvert));
+        Known.GetValueOrDefault(typeToConvert)
+        ?? throw new NotSupportedException($"{typeToConvert.Name} is no enumeration of the room records.");
 }
 
 /// <summary>Seconds always, the seven digits of a fraction only when there is one, and the offset as hours and minutes.</summary>

@@ -82,8 +82,13 @@ public static partial class Utils
 
     public static T? Deserialize<T>(FileInfo file, JsonTypeInfo<T> type) => type.Read(File.ReadAllText(file.FullName));
 
+    const System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes Copied =
+        System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicFields
+        | System.Diagnostics.CodeAnalysis.DynamicallyAccessedMemberTypes.PublicProperties;
+
     /// <summary>A new object with the same public fields and properties. What they refer to is shared.</summary>
-    public static T DeepCopy<T>(T source)
+    public static T DeepCopy<[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Copied)] T>(T source)
         where T : class, new()
     {
         var copy = new T();

@@ -80,6 +80,48 @@ public class HostingTests
         }
     }
 
+    /// <summary>Whether a component has updates of its own is told by the steps it overrides, in any class of its line.</summary>
+    [Theory]
+    [InlineData("none", false)]
+    [InlineData("update", true)]
+    [InlineData("late update", true)]
+    [InlineData("an inherited update", true)]
+    public void A_component_keeps_the_screen_stepping_only_when_its_class_has_an_update(string kind, bool steps)
+    {
+        Component component = kind switch
+        {
+            "none" => new Plain(),
+            "update" => new Updating(),
+            "late update" => new LateUpdating(),
+            _ => new InheritsUpdate(),
+        };
+        var node = new Node { component };
+        using var stage = new Stage(node);
+        stage.Step();
+        stage.Draw();
+
+        Assert.Equal(steps ? 0 : double.PositiveInfinity, stage.Host.IdleSeconds());
+        stage.Step();
+        Assert.Equal(steps ? 0 : double.PositiveInfinity, stage.Host.IdleSeconds());
+    }
+
+    class Plain : Component
+    {
+        protected override void OnStart() { }
+    }
+
+    class Updating : Component
+    {
+        protected override void OnUpdate() { }
+    }
+
+    sealed class LateUpdating : Component
+    {
+        protected override void OnLateUpdate() { }
+    }
+
+    sealed class InheritsUpdate : Updating;
+
     [Fact]
     public void Updates_that_say_they_are_idle_let_the_screen_rest_until_they_have_work_again()
     {

@@ -71,7 +71,11 @@ public interface IDataCallbacks
     void OnCounterDataReceived(int rooms, int players, string? extraData);
 }
 
-/// <summary>Hears everything from the rooms client, and may offer methods marked <see cref="NuvioNetworkRPC"/>.</summary>
+/// <summary>
+/// Hears everything from the rooms client, and may offer methods marked <see cref="NuvioNetworkRPC"/>. The methods of every
+/// listener class are kept, so that a call by name finds them in a program compiled ahead of time.
+/// </summary>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(RpcUtil.Members)]
 public class NuvioNetworkRealTimeCallbacksListener
     : CallbacksListener, IConnectionCallbacks, IMatchmakingCallbacks, IRoomCallbacks, IDataCallbacks
 {

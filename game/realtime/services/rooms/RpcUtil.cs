@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Kavar.ZeltTransport;
 
@@ -11,6 +12,10 @@ public sealed class NuvioNetworkRPC : Attribute;
 public static class RpcUtil
 {
     const string RootNamespace = "Kavar.";
+
+    /// <summary>The members that a listener class keeps for calls by name.</summary>
+    internal const DynamicallyAccessedMemberTypes Members =
+        DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
     static Dictionary<Type, List<MethodInfo>> Functions => RoomsClient.Current.Functions;
 
@@ -42,15 +47,18 @@ public static class RpcUtil
     public static (Type? Type, List<MethodInfo>? Methods) GetFunctions(string? fullName) =>
         Functions.Where(entry => NameOf(entry.Key) == fullName).Select(entry => (entry.Key, entry.Value)).FirstOrDefault();
 
-    /// <summary>A class's instance methods that carry an attribute (or all of them), in the order of their declaration.</summary>
-    public static List<MethodInfo> GetMethods(Type type, Type? attribute) =>
+    /// <summary>
+    /// A class's instance methods that carry an attribute (or all of them), in the order of their declaration, the class's own
+    /// first. Both runtimes list a class's methods in that order; a program compiled ahead of time has no tokens to sort by.
+    /// </summary>
+    public static List<MethodInfo> GetMethods([DynamicallyAccessedMembers(Members)] Type type, Type? attribute) =>
     [
         .. type.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)
             .Where(method => attribute is null || method.IsDefined(attribute, inherit: true))
-            .OrderBy(method => (method.DeclaringType != type, method.MetadataToken)),
+            .OrderBy(method => method.DeclaringType != type),
     ];
 
-    public static bool HaveFunctions(Type type) => GetMethods(type, typeof(NuvioNetworkRPC)).Count > 0;
+    public static bool HaveFunctions([DynamicallyAccessedMembers(Members)] Type type) => GetMethods(type, typeof(NuvioNetworkRPC)).Count > 0;
 
     public static string GetParameterTypes(IEnumerable<object?> parameters) =>
         $"({string.Join(',', parameters.Select(value => value?.GetType().Name ?? "null"))})";
@@ -69,9 +77,13 @@ public static class RpcUtil
     static List<NuvioNetworkRealTimeCallbacksListener> UpdateFunctions()
     {
         var listeners = RoomsClient.Current.Callbacks.Targets<NuvioNetworkRealTimeCallbacksListener>();
-        foreach (var type in listeners.Select(listener => listener.GetType()).Where(type => !Functions.ContainsKey(type)))
+        foreach (var listener in listeners)
         {
-            Functions[type] = GetMethods(type, typeof(NuvioNetworkRPC));
+            var type = listener.GetType();
+            if (!Functions.ContainsKey(type))
+            {
+                Functions[type] = GetMethods(type, typeof(NuvioNetworkRPC));
+            }
         }
 
         return listeners;
