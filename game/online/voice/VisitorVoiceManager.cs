@@ -242,8 +242,11 @@ public sealed class VisitorVoiceManager : NuvioNetworkVoiceCallbacksListener
     protected override void OnStart()
     {
         OnlineRoomManager.Instance?.VisitorsChanged += OnVisitorsChanged;
-        UIManager.instance.table?.Add(VisitorVoiceView.Build(this));
-        GameVoice.AttachSeats();
+        ScreenRegistry.WhenBuilt("table", table =>
+        {
+            table.Add(VisitorVoiceView.Build(this));
+            GameVoice.AttachSeats();
+        });
     }
 
     /// <summary>A visitor of a room with spectators' voice joins its channel, and lists the visitors in it.</summary>

@@ -42,6 +42,35 @@ public sealed class ScreenRegistry : Component
         }
     }
 
+    /// <summary>
+    /// Runs <paramref name="dress"/> on a screen once it is built: now if it already is, or as it is built. Without a
+    /// registry, as in a scene of a single screen, there is nothing to wait for.
+    /// </summary>
+    public static void WhenBuilt(string screen, Action<Node> dress)
+    {
+        if (instance?.entries.GetValueOrDefault(screen) is not { } entry)
+        {
+            return;
+        }
+
+        if (entry.Node is { } built)
+        {
+            dress(built);
+            return;
+        }
+
+        void Once(string name, Node node)
+        {
+            if (name == screen)
+            {
+                instance.ScreenBuilt -= Once;
+                dress(node);
+            }
+        }
+
+        instance.ScreenBuilt += Once;
+    }
+
     /// <summary>Adds a screen to a layer; nothing is built yet.</summary>
     public void Add(Node layer, string name, Func<Node> build) => entries.Add(name, new Entry(layer, registered++, build));
 
