@@ -42,26 +42,14 @@ public sealed partial class OnlineVisitorUIHelper
             return;
         }
 
-        if (voiceManager.isVoiceBan)
+        var refusal = VoiceRefusal(voiceManager.isVoiceBan, RoomDataUtil.GetCurrentRoomMetaData(out var meta) ? meta : null, VipManager.VIP || VipManager.VIPm);
+        if (refusal is { } said)
         {
-            Popup(VoiceBannedFa, VoiceBannedEn);
-            return;
-        }
+            if (said.En != "")
+            {
+                Popup(said.Fa, said.En);
+            }
 
-        if (!RoomDataUtil.GetCurrentRoomMetaData(out var meta))
-        {
-            return;
-        }
-
-        if (!meta!.HaveVisitorVoice)
-        {
-            Popup(NoFeatureFa, NoFeatureEn);
-            return;
-        }
-
-        if (!VipManager.VIP && !VipManager.VIPm)
-        {
-            Popup(NeedVipFa, NeedVipEn);
             return;
         }
 
@@ -81,6 +69,16 @@ public sealed partial class OnlineVisitorUIHelper
             StartRoutine(voice.CheckVoicePermission(null));
         }
     }
+
+    /// <summary>Why the spectators' voice is not opened, if it is not: an empty text when the room cannot be read.</summary>
+    public static (string Fa, string En)? VoiceRefusal(bool voiceBanned, RoomMetaData? meta, bool vip) => (voiceBanned, meta, vip) switch
+    {
+        (true, _, _) => (VoiceBannedFa, VoiceBannedEn),
+        (_, null, _) => ("", ""),
+        (_, { HaveVisitorVoice: false }, _) => (NoFeatureFa, NoFeatureEn),
+        (_, _, false) => (NeedVipFa, NeedVipEn),
+        _ => null,
+    };
 
     public void ComingSoon() => Popup(ComingSoonFa, ComingSoonEn);
 

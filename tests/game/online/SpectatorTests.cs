@@ -90,6 +90,41 @@ public sealed class SpectatorTests
             (OnlineVisitorUIHelper.PredictionReward(meta, mode, round, 1), OnlineVisitorUIHelper.PredictionReward(meta, mode, round, 2)));
     }
 
+    [Theory]
+    [InlineData(true, true, true, OnlineVisitorUIHelper.VoiceBannedEn)]
+    [InlineData(false, false, true, OnlineVisitorUIHelper.NoFeatureEn)]
+    [InlineData(false, true, false, OnlineVisitorUIHelper.NeedVipEn)]
+    [InlineData(false, true, true, null)]
+    public void The_visitors_voice_is_refused_to_the_banned_at_tables_without_it_and_without_vip(bool banned, bool roomVoice, bool vip, string? said)
+    {
+        Assert.Equal(said, OnlineVisitorUIHelper.VoiceRefusal(banned, new RoomMetaData { HaveVisitorVoice = roomVoice }, vip)?.En);
+        Assert.Equal(banned ? OnlineVisitorUIHelper.VoiceBannedEn : "", OnlineVisitorUIHelper.VoiceRefusal(banned, null, vip)?.En);
+    }
+
+    [Fact]
+    public void The_bet_option_switches_teams_and_players_until_a_prediction_is_made()
+    {
+        using var game = Playing.AtMenu();
+        var visitors = OnlineVisitorUIHelper.Instance!;
+        var players = new RoomPlayersData { OnlinePlayers = [] };
+        bool[] Shown() => [visitors.teamButtons.Active, visitors.playerButtons.Active, visitors.youPredictBefore.Active];
+
+        visitors.SetVisitorOptionUI(null, players);
+        visitors.OnClickBetOption(false);
+        Assert.Equal([false, true, false], Shown());
+        visitors.OnClickBetOption(true);
+        Assert.Equal([true, false, false], Shown());
+
+        visitors.OnClickBetOption(false);
+        visitors.SetVisitorOptionUI(new RoomPlayerPrediction { PlayerId = "me", Prediction = TeamType.TeamB }, players);
+        visitors.OnClickBetOption(true);
+        Assert.Equal([false, false, true], Shown());
+
+        // A label naming no seated player chooses nobody.
+        visitors.OnClickPredictOnPlayer(new Label("stale", "gone", Theme.Caption));
+        Assert.Equal(("", false), (visitors._predictWinnerPlayerId, visitors.predictTeamPanel.Active));
+    }
+
     /// <summary>A room as the list shows it: a table started by hand, its creator first, bots at the other seats.</summary>
     static RealTimeRoomInfo Room(
         string id, RoomState state, int visitors, int left = 0, int members = 2, bool haveVisitor = true, string? botAs = null)
