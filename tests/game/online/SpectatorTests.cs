@@ -49,6 +49,29 @@ public sealed class SpectatorTests
     }
 
     [Fact]
+    public void A_card_shows_the_fee_and_rules_of_a_custom_table_only()
+    {
+        using var game = Playing.AtMenu();
+        var card = LiveRoomsView.Card().Get<LiveRoomHelper>()!;
+        bool[] Shown() => [card.roomFeeObj.Active, card.kavarSettings!.Active, card.jokerIcon!.Active];
+
+        card.InitWithNuvioNetwork(Room("both", RoomState.Started, visitors: 1, rules: meta =>
+            (meta.RoomType, meta.RoomFee, meta.HaveYasaInKavar, meta.HaveScoreDifferenceInKavar, meta.KavarGameModeType) =
+            (RoomType.Custom, 500, true, true, OnlineSystem.Records.KavarGameModeType.HaveJoker)));
+        Assert.Equal([true, true, true], Shown());
+        Assert.Equal(("500", "Score Difference \n Yasa"), (card.roomFee.Text, card.kavarSettingsEn!.Text));
+
+        card.InitWithNuvioNetwork(Room("difference", RoomState.Started, visitors: 1, rules: meta =>
+            (meta.RoomType, meta.HaveScoreDifferenceInKavar) = (RoomType.Custom, true)));
+        Assert.Equal([true, true, false], Shown());
+        Assert.Equal(("Score Difference", "اختلاف امتیاز"), (card.kavarSettingsEn.Text, card.kavarSettingsFa!.Text));
+
+        card.InitWithNuvioNetwork(Room("plain", RoomState.Started, visitors: 1, rules: meta =>
+            (meta.HaveScoreDifferenceInKavar, meta.KavarGameModeType) = (true, OnlineSystem.Records.KavarGameModeType.HaveJoker)));
+        Assert.Equal([false, false, false], Shown());
+    }
+
+    [Fact]
     public void The_table_speed_steps_to_three_seven_and_back_and_a_reset_is_at_once()
     {
         using var game = Playing.AtMenu();
@@ -127,7 +150,8 @@ public sealed class SpectatorTests
 
     /// <summary>A room as the list shows it: a table started by hand, its creator first, bots at the other seats.</summary>
     static RealTimeRoomInfo Room(
-        string id, RoomState state, int visitors, int left = 0, int members = 2, bool haveVisitor = true, string? botAs = null)
+        string id, RoomState state, int visitors, int left = 0, int members = 2, bool haveVisitor = true, string? botAs = null,
+        Action<RoomMetaData>? rules = null)
     {
         List<RoomOnlinePlayer> seated =
         [
@@ -148,6 +172,7 @@ public sealed class SpectatorTests
             StartRoomManually = true,
             OrderedRoomOnlinePlayers = seated,
         };
+        rules?.Invoke(meta);
         return new RealTimeRoomInfo(new RoomInfo
         {
             Id = id,
