@@ -33,6 +33,7 @@ public sealed partial class OnlineKavarHelper
                 SetMainScore(meta, kavar);
             }
 
+            visitors.SetupTablePlayers(meta);
             visitors.SetScore(Game.mainScoreA, Game.mainScoreB);
         }
     }

@@ -53,7 +53,10 @@ public sealed partial class OnlineVisitorUIHelper
         }
         else if (!IsSeated(meta))
         {
-            Toggle(predictPanel, PredictShow, PredictClose);
+            if (Toggle(predictPanel, PredictShow, PredictClose))
+            {
+                FillPredictCandidates(meta);
+            }
         }
         else
         {
@@ -91,6 +94,9 @@ public sealed partial class OnlineVisitorUIHelper
                 break;
             case ChatShow:
                 Toggle(chatPanel, ChatShow, ChatClose);
+                break;
+            case VoiceShow when VoiceManager.instance is { } voice:
+                Toggle(voice.visitorVoice.panel, VoiceShow, VoiceClose);
                 break;
         }
     }
@@ -203,8 +209,9 @@ public sealed partial class OnlineVisitorUIHelper
     {
         OnClickCloseBtns();
         _winnerTeam = teamIndex switch { 1 => TeamType.TeamA, 2 => TeamType.TeamB, _ => TeamType.None };
+        _predictWinnerPlayerId = "";
         SetPredictOptionForPredictTeam(teamIndex);
-        (predictTeamPanel.Active, donateConfirm.Active) = (true, false);
+        (predictTeamPanel.Active, predictedPlayer.Active, donateConfirm.Active) = (true, false, false);
     }
 
     /// <summary>The fee and the reward of a prediction on team 1 (A) or 2 (B).</summary>
@@ -337,6 +344,9 @@ public sealed partial class OnlineVisitorUIHelper
         donateTicketFeeText.Text = $"{_currentDonateItemAmount}";
         var players = Math.Max(1, meta!.PlayersCount);
         donateTicketPerPlayerText.Text = $"{(_currentDonateItemAmount + players - 1) / players}";
+
+        // Part of a donation comes back through the piggy bank; this game has none to fill, so nothing comes back.
+        donateTicketBackText.Text = "0";
         donateConfirm.Active = true;
         ResetPredictPanel();
     }
@@ -400,18 +410,29 @@ public sealed partial class OnlineVisitorUIHelper
     /// <summary>Opens a panel of the bar, closing the one open before, or closes it when it is open. True when it opened.</summary>
     bool Toggle(Node panel, string show, string close)
     {
+        var (opening, closing) = ButtonClips[show];
         if (visitorBtnsState == show)
         {
             panel.Active = false;
             visitorBtnsState = close;
             Sounds.PlayAudioEffect(Sounds.buttonClickUp);
+            visitorBtnsAnimation.Play(closing);
             return false;
         }
 
+        var voicePanel = VoiceManager.instance?.visitorVoice.panel;
         foreach (var other in new[] { visitorsPanel, chatPanel, predictPanel, donatePanel })
         {
             other.Active = other == panel;
         }
+
+        if (voicePanel is not null && visitorBtnsState == VoiceShow && panel != voicePanel)
+        {
+            voicePanel.Active = false;
+        }
+
+        panel.Active = true;
+        visitorBtnsAnimation.Play(opening);
 
         predictTeamPanel.Active = false;
 

@@ -71,6 +71,7 @@ public sealed partial class OnlineVisitorUIHelper : Component
     public Node[] colorTeams = [];
     public Label donateTicketFeeText = null!;
     public Label donateTicketPerPlayerText = null!;
+    public Label donateTicketBackText = null!;
     public Node donateConfirm = null!;
     public Toast donateDonePopup = null!;
     public Label donateRecieveTextEn = null!;
@@ -103,6 +104,21 @@ public sealed partial class OnlineVisitorUIHelper : Component
     public const string PredictClose = "PredictClose";
     public const string DonateShow = "donateShow";
     public const string DonateClose = "donateClose";
+    public const string VoiceShow = "voiceShow";
+    public const string VoiceClose = "voiceClose";
+
+    /// <summary>The bar's animations, by panel: the opening one, then the closing one.</summary>
+    public static readonly IReadOnlyDictionary<string, (string Open, string Close)> ButtonClips = new Dictionary<string, (string, string)>
+    {
+        [VisitorsShow] = ("VisitorBtn", "VisitorBtnClose"),
+        [ChatShow] = ("ChatBtn", "ChatBtnClose"),
+        [PredictShow] = ("PredictBtn", "PredictBtnClose"),
+        [DonateShow] = ("DonateBtn", "DonateBtnClose"),
+        [VoiceShow] = ("VoiceBtn", "VoiceBtnClose"),
+    };
+
+    /// <summary>Plays the clips named in <see cref="ButtonClips"/>.</summary>
+    public ClipPlayer visitorBtnsAnimation = null!;
 
     Routine? heartCoolDown;
     Routine? commentCoolDown;
@@ -153,9 +169,13 @@ public sealed partial class OnlineVisitorUIHelper : Component
 
     void OnVisitorsChanged(bool isVisitor, IReadOnlyList<RoomOnlinePlayer> visitors)
     {
-        var hasVisitor = RoomDataUtil.GetCurrentRoomMetaData(out var meta) && meta!.HaveVisitor;
-        SetVisitorUI(hasVisitor, isVisitor, visitors.Count);
+        var hasMeta = RoomDataUtil.GetCurrentRoomMetaData(out var meta);
+        SetVisitorUI(hasMeta && meta!.HaveVisitor, isVisitor, visitors.Count);
         VisitorListSetupInGame([.. visitors], isVisitor);
+        if (hasMeta && isVisitor)
+        {
+            SetupTablePlayers(meta!);
+        }
     }
 
     void OnPredictionsChanged(int count, RoomPlayerPrediction? local)
@@ -244,16 +264,16 @@ public sealed partial class OnlineVisitorUIHelper : Component
     {
         if (local is null)
         {
-            (teamButtons.Active, youPredictBefore.Active) = (true, false);
+            (teamButtons.Active, playerButtons.Active, youPredictBefore.Active) = (true, false, false);
         }
         else if (local.Prediction != TeamType.None)
         {
-            (teamButtons.Active, youPredictBefore.Active) = (false, true);
+            (teamButtons.Active, playerButtons.Active, youPredictBefore.Active) = (false, false, true);
             predictTeamName.Set(TeamName(local.Prediction).Fa, TeamName(local.Prediction).En);
         }
         else if (!string.IsNullOrEmpty(local.PredictWinnerPlayerId))
         {
-            (teamButtons.Active, youPredictBefore.Active) = (false, true);
+            (teamButtons.Active, playerButtons.Active, youPredictBefore.Active) = (false, false, true);
             var name = players.OnlinePlayers?.Find(player => player.PlayerId == local.PredictWinnerPlayerId)?.Name ?? "";
             predictTeamName.Set(name, name);
         }
@@ -291,12 +311,19 @@ public sealed partial class OnlineVisitorUIHelper : Component
         (_winnerTeam, _predictWinnerPlayerId, _currentDonateItemIndex, _currentDonateItemAmount) = (TeamType.None, "", -1, 0);
         _visitors.Clear();
         _donates.Clear();
+        _playersVsPlayersPredictRoomOnlinePlayers.Clear();
         listedVisitors.Clear();
         visitorsController.Reload();
         visitorsForInGamePlayersController.Reload();
         (countPanel.Active, visitorBackground.Active, visitorListPanel.Active, visitorListButtons.Active) = (false, false, false, false);
         (visitorsPanel.Active, chatPanel.Active, predictPanel.Active, donatePanel.Active) = (false, false, false, false);
-        (predictTeamPanel.Active, donateConfirm.Active) = (false, false);
+        (predictTeamPanel.Active, donateConfirm.Active, predictedPlayer.Active) = (false, false, false);
+        (teamButtons.Active, playerButtons.Active, youPredictBefore.Active) = (true, false, false);
+        foreach (var footer in predictFooterNames)
+        {
+            footer.Text = "";
+        }
+
         (visitorCountText.Text, predictCountText.Text, donationCountText.Text) = ("0", "0", "0");
         visitorBtnsState = VisitorsClose;
         _isJoinedBefore = false;
@@ -336,6 +363,11 @@ public sealed partial class OnlineVisitorUIHelper : Component
     {
         (countPanel.Active, visitorListButtons.Active, visitorListPanel.Active, visitorBackground.Active) = (false, false, false, false);
         (visitorsPanel.Active, chatPanel.Active, predictPanel.Active, donatePanel.Active, predictTeamPanel.Active) = (false, false, false, false, false);
+        if (visitorBtnsState == VoiceShow && VoiceManager.instance is { } voice)
+        {
+            voice.visitorVoice.panel.Active = false;
+        }
+
         visitorBtnsState = VisitorsClose;
     }
 

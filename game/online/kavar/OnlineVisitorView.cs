@@ -99,7 +99,15 @@ public static class OnlineVisitorView
             new Box(Theme.Pill).Fill(),
             new Row(spacing: -12) { fastForward.fastImages }.Sized(140, 60)).With(fastForward).Sized(150, Theme.IconButtonSize);
 
-        return visitors.visitorBackground = new Node("visitorDock")
+        var buttons = new Dictionary<string, Node>
+        {
+            [OnlineVisitorUIHelper.VisitorsShow] = new IconButton("visitors", "users") { OnClick = visitors.OnClickVisitors },
+            [OnlineVisitorUIHelper.ChatShow] = new IconButton("comments", "send") { OnClick = visitors.OnClickComment },
+            [OnlineVisitorUIHelper.PredictShow] = WithCount(new IconButton("predict", "star") { OnClick = visitors.OnClickPredict }, "predictCount", out visitors.predictCountText),
+            [OnlineVisitorUIHelper.DonateShow] = WithCount(new IconButton("donate", "gift") { OnClick = visitors.OnClickDonate }, "donationCount", out visitors.donationCountText),
+            [OnlineVisitorUIHelper.VoiceShow] = new IconButton("voice", "mic") { OnClick = visitors.OnClickVoice },
+        };
+        var dock = new Node("visitorDock")
         {
             VisitorsPanel(visitors),
             CommentsPanel(visitors),
@@ -108,17 +116,28 @@ public static class OnlineVisitorView
             DonatePanel(visitors),
             new Box(Theme.Dock, "visitorBar")
             {
-                new Row(spacing: 22)
+                new Row(spacing: 18)
                 {
-                    new IconButton("visitors", "users") { OnClick = visitors.OnClickVisitors },
-                    new IconButton("comments", "send") { OnClick = visitors.OnClickComment },
-                    WithCount(new IconButton("predict", "star") { OnClick = visitors.OnClickPredict }, "predictCount", out visitors.predictCountText),
-                    WithCount(new IconButton("donate", "gift") { OnClick = visitors.OnClickDonate }, "donationCount", out visitors.donationCountText),
+                    buttons.Values,
                     heart.With(visitors.heartIconAnimation),
                     speed,
                 }.InReadingOrder(),
-            }.Sized(PanelWidth, DockHeight).Docked(Anchor.Bottom, 0, 20),
-        }.Fill().Hidden();
+            }.Sized(PanelWidth + 60, DockHeight).Docked(Anchor.Bottom, 0, 20),
+        };
+        var panels = new Dictionary<string, Node>
+        {
+            [OnlineVisitorUIHelper.VisitorsShow] = visitors.visitorsPanel,
+            [OnlineVisitorUIHelper.ChatShow] = visitors.chatPanel,
+            [OnlineVisitorUIHelper.PredictShow] = visitors.predictPanel,
+            [OnlineVisitorUIHelper.DonateShow] = visitors.donatePanel,
+        };
+        visitors.visitorBtnsAnimation = new ClipPlayer([.. OnlineVisitorUIHelper.ButtonClips.SelectMany(entry => new[]
+        {
+            // A panel grows into place from its button; closing, the button gives back a small nod.
+            new Clip(entry.Value.Open, Theme.QuickSeconds, time => (panels.TryGetValue(entry.Key, out var panel) ? panel : buttons[entry.Key]).Scaled(0.9f + (0.1f * Ease.OutBack(time)))),
+            new Clip(entry.Value.Close, Theme.QuickSeconds, time => buttons[entry.Key].Scaled(1 - (0.12f * Ease.ThereAndBack(time)))),
+        })]);
+        return visitors.visitorBackground = dock.With(visitors.visitorBtnsAnimation).Fill().Hidden();
     }
 
     static Node WithCount(IconButton button, string name, out Label count) => new Node(name + "Holder")
@@ -161,18 +180,53 @@ public static class OnlineVisitorView
             new Box(Theme.OurBadge, "teamAMark").Sized(56).Docked(Anchor.TopLeft, 60, -30),
             new Box(Theme.RedBadge, "teamBMark").Sized(56).Docked(Anchor.TopLeft, 60, -30),
         ];
-        return visitors.predictPanel = Panel("predictPanel", "برنده کیست؟", "Who will win?", 400,
+        visitors.predictFooterNames = [.. Enumerable.Range(0, 4).Select(index => new Label("predictFooter" + index, "", Theme.Caption with { Size = 26 }))];
+        return visitors.predictPanel = Panel("predictPanel", "برنده کیست؟", "Who will win?", 480,
+            new Row(spacing: 16)
+            {
+                new Button("betOnTeam", ButtonStyle.Quiet, "تیم", "Team") { OnClick = () => visitors.OnClickBetOption(true) }.Sized(200, 70),
+                new Button("betOnPlayer", ButtonStyle.Quiet, "بازیکن", "Player") { OnClick = () => visitors.OnClickBetOption(false) }.Sized(200, 70),
+            }.InReadingOrder().Docked(Anchor.Top, 0, -105),
             (visitors.teamButtons = new Row(spacing: 40)
             {
-                new Button("predictTeamA", ButtonStyle.Secondary, "تیم A", "Team A") { OnClick = () => visitors.OnClickWinnerTeam(1) }.Sized(400, 130),
-                new Button("predictTeamB", ButtonStyle.Danger, "تیم B", "Team B") { OnClick = () => visitors.OnClickWinnerTeam(2) }.Sized(400, 130),
-            }.InReadingOrder().Docked(Anchor.Top, 0, -140)),
+                TeamChoice(visitors, 1, ButtonStyle.Secondary, "تیم A", "Team A"),
+                TeamChoice(visitors, 2, ButtonStyle.Danger, "تیم B", "Team B"),
+            }.InReadingOrder().Docked(Anchor.Top, 0, -190)),
+            PlayerChoices(visitors).Docked(Anchor.Top, 0, -190).Hidden(),
             (visitors.youPredictBefore = new Column(spacing: 10)
             {
                 new Text("پیش‌بینی شما", "Your prediction", Theme.Caption).Sized(700, 60),
                 (visitors.predictTeamName = new Text("", "", Theme.Title, "predictTeamName")).Sized(700, 100),
-            }.Sized(700, 170).Docked(Anchor.Top, 0, -120)).Hidden())
+            }.Sized(700, 170).Docked(Anchor.Top, 0, -150)).Hidden())
             .Hidden();
+    }
+
+    /// <summary>A team's button, with the names of its players beneath.</summary>
+    static Node TeamChoice(OnlineVisitorUIHelper visitors, int team, ButtonStyle style, string fa, string en) => new Column(spacing: 6)
+    {
+        new Button("predictTeam" + (team == 1 ? "A" : "B"), style, fa, en) { OnClick = () => visitors.OnClickWinnerTeam(team) }.Sized(400, 130),
+        new Row(spacing: 12)
+        {
+            visitors.predictFooterNames[team - 1].Sized(190, 44),
+            visitors.predictFooterNames[team + 1].Sized(190, 44),
+        }.InReadingOrder().Sized(400, 48),
+    }.Sized(400, 190);
+
+    /// <summary>The seated players, each a button that holds the player's id in a hidden label.</summary>
+    static Node PlayerChoices(OnlineVisitorUIHelper visitors)
+    {
+        const int Seats = 4;
+        (visitors.predictPlayerNames, visitors.predictPlayerIds) = (new Label[Seats], new Label[Seats]);
+        visitors.predictPlayerButtons = [.. Enumerable.Range(0, Seats).Select(index =>
+        {
+            var id = visitors.predictPlayerIds[index] = new Label("predictPlayerId", "", Theme.Caption);
+            var name = visitors.predictPlayerNames[index] = new Label("predictPlayerName", "", Theme.Strong with { Size = 30 });
+            return (Node)new Tappable("predictPlayer" + index) { OnClick = () => visitors.OnClickPredictOnPlayer(id) }.Holding(
+                new Box(index % 2 == 0 ? Theme.OurBadge : Theme.RedBadge).Fill(),
+                name.Fill(12, 8, 12, 8),
+                id.Hidden()).Sized(210, 110);
+        })];
+        return visitors.playerButtons = new Row(spacing: 16) { visitors.predictPlayerButtons }.InReadingOrder().Sized(900, 120);
     }
 
     /// <summary>The chosen team's fee and reward, to confirm; it shows once the bar has closed.</summary>
@@ -180,6 +234,7 @@ public static class OnlineVisitorView
     {
         new Text("پیش‌بینی برنده", "Predict the winner", Theme.Heading).Sized(PanelWidth - 80, 70).Docked(Anchor.Top, 0, -24),
         visitors.colorTeams,
+        PredictedPlayer(visitors).Docked(Anchor.TopLeft, 90, -70),
         new Row(spacing: 30)
         {
             Fact("items/ticket", "predictFee", out visitors.predictFeeText),
@@ -192,6 +247,17 @@ public static class OnlineVisitorView
             new Button("cancelPredict", ButtonStyle.Secondary, "انصراف", "Cancel") { OnClick = () => visitors.OnClickConfirmWinnerTeamOrPlayer(false) }.Sized(300, 110),
         }.InReadingOrder().Docked(Anchor.Bottom, 0, 30),
     }.Sized(PanelWidth, 400).Docked(Anchor.Bottom, 0, DockHeight + 40).Hidden();
+
+    /// <summary>The player predicted on, on a seat of its own.</summary>
+    static Node PredictedPlayer(OnlineVisitorUIHelper visitors)
+    {
+        visitors.predictedPlayerSeat = new BasePlayer();
+        return visitors.predictedPlayer = new Node("predictedPlayer")
+        {
+            (visitors.predictedPlayerParticle = new Particles("predictedPlayerSparkle", Effects.Sparkle) { PlayOnEnable = false }).Sized(160),
+            BasePlayerView.Build(visitors.predictedPlayerSeat, 110, "predictedPlayerSeat"),
+        }.Sized(130).Hidden();
+    }
 
     static Node DonatePanel(OnlineVisitorUIHelper visitors) => visitors.donatePanel = Panel("donatePanel", "حمایت از میز", "Support the table", 620,
         new Row(spacing: 24)
@@ -209,9 +275,10 @@ public static class OnlineVisitorView
             {
                 Fact("items/ticket-donate", "donateFee", out visitors.donateTicketFeeText),
                 Fact("icons/users", "donatePerPlayer", out visitors.donateTicketPerPlayerText),
-            }.InReadingOrder().Sized(600, 90).At(Anchor.Left, 330),
-            new Button("acceptDonate", ButtonStyle.Positive, "حمایت", "Donate") { OnClick = visitors.OnAcceptDonateBtn }.Sized(300, 110).At(Anchor.Right, -180),
-        }).Sized(940, 150).Docked(Anchor.Bottom, 0, 30).Hidden())
+                Fact("items/ticket", "donateBack", out visitors.donateTicketBackText),
+            }.InReadingOrder().Sized(840, 90).Docked(Anchor.Top, 0, -16),
+            new Button("acceptDonate", ButtonStyle.Positive, "حمایت", "Donate") { OnClick = visitors.OnAcceptDonateBtn }.Sized(300, 100).Docked(Anchor.Bottom, 0, 14),
+        }).Sized(940, 230).Docked(Anchor.Bottom, 0, 24).Hidden())
         .Hidden();
 
     static Node Fact(string art, string name, out Label value) => new Box(Theme.Pill, name)
@@ -231,12 +298,25 @@ public static class OnlineVisitorView
     static Node EndOfGame(OnlineVisitorUIHelper visitors) => visitors.visitorEndGamePanel = new Box(Theme.Panel, "visitorEndGame")
     {
         new Title("پایان بازی", "Game over").Sized(800, 100).Docked(Anchor.Top, 0, -40),
+        EndSeats(visitors).Docked(Anchor.Top, 0, -160),
         new Row(spacing: 80)
         {
             Score("تیم A", "Team A", Theme.Turquoise, out visitors.scoreAText),
             Score("تیم B", "Team B", Theme.PomegranateLight, out visitors.scoreBText),
         }.InReadingOrder().Sized(800, 260).Docked(Anchor.Bottom, 0, 60),
-    }.Sized(900, 460).Hidden();
+    }.Sized(900, 640).Hidden();
+
+    /// <summary>The table's players on the visitor's end panel: team A's two on its side, team B's on the other.</summary>
+    static Node EndSeats(OnlineVisitorUIHelper visitors)
+    {
+        visitors.endGameSeats = [.. Enumerable.Range(0, 4).Select(_ => new BasePlayer())];
+        var seat = (int index) => BasePlayerView.Build(visitors.endGameSeats[index], 100, "endSeat" + index);
+        return new Row(spacing: 80)
+        {
+            new Row(spacing: 30) { seat(0), seat(2) }.InReadingOrder().Sized(300, 150),
+            new Row(spacing: 30) { seat(1), seat(3) }.InReadingOrder().Sized(300, 150),
+        }.InReadingOrder().Sized(800, 160);
+    }
 
     static Node Score(string fa, string en, Color color, out Label score) => new Column(spacing: 10)
     {

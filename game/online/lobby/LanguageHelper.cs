@@ -8,6 +8,9 @@ public sealed class LanguageHelper : Component
     public Node[] tmpsEn = [];
     public Node[] tmpsFa = [];
 
+    /// <summary>Persian texts that read right to left, shown with the Persian ones.</summary>
+    public List<Node> rtlTexts = [];
+
     protected override void OnEnable() => SetLanguage();
 
     public void SetLanguage()
@@ -18,7 +21,7 @@ public sealed class LanguageHelper : Component
             node.Active = !farsi;
         }
 
-        foreach (var node in textsFa.Concat(tmpsFa))
+        foreach (var node in textsFa.Concat(rtlTexts).Concat(tmpsFa))
         {
             node.Active = farsi;
         }

@@ -24,6 +24,22 @@ public sealed class LiveRoomHelper : Component
     public Node currentRoundPanel = null!;
     public Node currentScoresPanel = null!;
 
+    /// <summary>The table's fee, shown for a custom table; its Kavar rules and its joker, where the card has them.</summary>
+    public Label roomFee = null!;
+    public Node roomFeeObj = null!;
+    public Node? kavarSettings;
+    public Label? kavarSettingsEn;
+    public Label? kavarSettingsFa;
+    public Node? jokerIcon;
+
+    /// <summary>The titles beside the round, the visitor count and the player's prediction, one for each language.</summary>
+    public Node currentRoundTitleEn = null!;
+    public Node currentRoundTitleFa = null!;
+    public Node visitorCountTitleEn = null!;
+    public Node visitorCountTitleFa = null!;
+    public Node yourPredictTeamTitleEn = null!;
+    public Node yourPredictTeamTitleFa = null!;
+
     /// <summary>The card's titles that come in one language each.</summary>
     public LanguageHelper language = null!;
 
@@ -42,13 +58,16 @@ public sealed class LiveRoomHelper : Component
     {
         SetTextLanguage();
         (_roomInfo, roomID, roomName) = (room, room.Id, "");
-        (currentRoundPanel.Active, currentScoresPanel.Active, yourPredictPanel.Active) = (false, false, false);
+        (currentRoundPanel.Active, currentScoresPanel.Active, yourPredictPanel.Active, roomFeeObj.Active) = (false, false, false, false);
+        kavarSettings?.Active = false;
+        jokerIcon?.Active = false;
         if (!RoomDataUtil.GetRoomMetaData(room, out var meta) || !RoomDataUtil.GetRoomPlayersData(room, out var playersData))
         {
             return;
         }
 
         roomName = meta!.RoomName ?? "";
+        SetRules(meta);
         SetSeats(meta, playersData!);
         if (meta.RoomState is RoomState.Preparing or RoomState.Started
             && playersData!.OnlinePlayers?.Exists(player => player.PlayerType == OnlinePlayerType.Bot && player.PlayerId == LocalId) != true)
@@ -73,6 +92,28 @@ public sealed class LiveRoomHelper : Component
     }
 
     public void SetTextLanguage() => language.SetLanguage();
+
+    /// <summary>A custom table shows its fee and its rules: the score difference, with or without Yasa, and the joker.</summary>
+    void SetRules(RoomMetaData meta)
+    {
+        var custom = meta.RoomType == RoomType.Custom;
+        roomFee.Text = $"{Math.Max(0, meta.RoomFee)}";
+        roomFeeObj.Active = custom;
+        if (!custom)
+        {
+            return;
+        }
+
+        if (meta.HaveScoreDifferenceInKavar && kavarSettingsEn is not null && kavarSettingsFa is not null)
+        {
+            (kavarSettingsEn.Text, kavarSettingsFa.Text) = meta.HaveYasaInKavar
+                ? ("Score Difference \n Yasa", "اختلاف امتیاز \n یاسا")
+                : ("Score Difference", "اختلاف امتیاز");
+        }
+
+        kavarSettings?.Active = meta.HaveScoreDifferenceInKavar || meta.HaveYasaInKavar;
+        jokerIcon?.Active = meta.KavarGameModeType == OnlineSystem.Records.KavarGameModeType.HaveJoker;
+    }
 
     /// <summary>The visitors who watch now.</summary>
     public static int CountWatching(RoomPlayersData players) =>

@@ -6,7 +6,7 @@ namespace Kavar.Online;
 public static class LiveRoomsView
 {
     const float CardWidth = 980;
-    const float CardHeight = 420;
+    const float CardHeight = 500;
     const float SeatSize = 130;
 
     public static Node Build(LiveRooms rooms)
@@ -76,29 +76,48 @@ public static class LiveRoomsView
             }.Sized(130, 60).At(Anchor.TopLeft, 90, -50).Mirrored(),
             new Box(Theme.Pill, "watching")
             {
-                new Icon("eye", 44).At(Anchor.Left, 44),
+                (card.visitorCountTitleEn = new Icon("eye", 44, name: "watchingTitleEn")).At(Anchor.Left, 44),
+                (card.visitorCountTitleFa = new Icon("eye", 44, name: "watchingTitleFa")).At(Anchor.Left, 44),
                 (card.visitorCount = new Label("liveVisitors", "0", Theme.Number)).Fill(left: 80, right: 20),
             }.Sized(170, 70).At(Anchor.TopLeft, 260, -50).Mirrored(),
             (card.currentRoundPanel = new Box(Theme.Pill, "liveRound")
             {
-                new Text("دست", "Round", Theme.Caption).Sized(110, 50).At(Anchor.Left, 70),
+                (card.currentRoundTitleEn = new Label("roundTitleEn", "Round", Theme.Caption)).Sized(110, 50).At(Anchor.Left, 70),
+                (card.currentRoundTitleFa = new Label("roundTitleFa", "دست", Theme.Caption)).Sized(110, 50).At(Anchor.Left, 70),
                 (card.currentRound = new Label("liveRoundNumber", "", Theme.Number)).Sized(80, 60).At(Anchor.Right, -50),
             }).Sized(230, 70).At(Anchor.TopLeft, 480, -50).Mirrored().Hidden(),
             (card.yourPredictPanel = new Box(Theme.OurBadge, "livePrediction")
             {
-                new Icon("star", 36).At(Anchor.Left, 34),
+                (card.yourPredictTeamTitleEn = new Icon("star", 36, name: "predictTitleEn")).At(Anchor.Left, 34),
+                (card.yourPredictTeamTitleFa = new Icon("star", 36, name: "predictTitleFa")).At(Anchor.Left, 34),
                 (card.yourPredictTeam = new Label("livePredictTeam", "", Theme.Number)).Fill(left: 60, right: 16),
             }).Sized(120, 64).At(Anchor.TopRight, -80, -50).Mirrored().Hidden(),
-            seats.InReadingOrder().Sized(CardWidth - 60, SeatSize + 60).At(0, 20),
+            seats.InReadingOrder().Sized(CardWidth - 60, SeatSize + 60).At(0, -10),
             (card.currentScoresPanel = new Row(spacing: 24)
             {
                 TeamScore("تیم A", "Team A", Theme.Turquoise, out card.teamAscore),
                 TeamScore("تیم B", "Team B", Theme.PomegranateLight, out card.teamBscore),
             }.InReadingOrder().Sized(560, 80).At(Anchor.BottomLeft, 320, 60).Mirrored()).Hidden(),
+            new Row(spacing: 14)
+            {
+                (card.roomFeeObj = new Box(Theme.Pill, "liveFee")
+                {
+                    new Picture("items/coin").Sized(46).At(Anchor.Left, 40),
+                    (card.roomFee = new Label("liveFeeText", "0", Theme.Number with { Size = 32 })).Fill(left: 72, right: 16),
+                }.Sized(170, 64)).Hidden(),
+                (card.kavarSettings = new Box(Theme.Pill, "liveRules")
+                {
+                    (card.kavarSettingsEn = new Label("liveRulesEn", "", Theme.Caption with { Size = 24 })).Fill(14, 4, 14, 4),
+                    (card.kavarSettingsFa = new Label("liveRulesFa", "", Theme.Caption with { Size = 24 })).Fill(14, 4, 14, 4),
+                }.Sized(230, 64)).Hidden(),
+                (card.jokerIcon = new Box(Theme.Pill, "liveJoker") { new Text("جوکر", "Joker", Theme.Caption with { Size = 24 }).Fill(8) }.Sized(110, 64)).Hidden(),
+            }.InReadingOrder().Sized(560, 70).At(Anchor.TopLeft, 370, -130).Mirrored(),
             new Button("watchRoom", ButtonStyle.Primary, "تماشا", "Watch", "eye") { OnClick = card.JoinRoom }
                 .Sized(300, 110).At(Anchor.BottomRight, -180, 65).Mirrored(),
         }.Sized(CardWidth, CardHeight);
-        (language.textsEn, language.textsFa) = ([liveEn], [liveFa]);
+        (language.textsEn, language.textsFa) = ([liveEn, card.currentRoundTitleEn, card.visitorCountTitleEn, card.yourPredictTeamTitleEn, card.kavarSettingsEn],
+            [liveFa, card.currentRoundTitleFa, card.visitorCountTitleFa, card.yourPredictTeamTitleFa]);
+        language.rtlTexts = [card.kavarSettingsFa];
         return box;
     }
 

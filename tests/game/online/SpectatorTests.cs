@@ -49,6 +49,29 @@ public sealed class SpectatorTests
     }
 
     [Fact]
+    public void A_card_shows_the_fee_and_rules_of_a_custom_table_only()
+    {
+        using var game = Playing.AtMenu();
+        var card = LiveRoomsView.Card().Get<LiveRoomHelper>()!;
+        bool[] Shown() => [card.roomFeeObj.Active, card.kavarSettings!.Active, card.jokerIcon!.Active];
+
+        card.InitWithNuvioNetwork(Room("both", RoomState.Started, visitors: 1, rules: meta =>
+            (meta.RoomType, meta.RoomFee, meta.HaveYasaInKavar, meta.HaveScoreDifferenceInKavar, meta.KavarGameModeType) =
+            (RoomType.Custom, 500, true, true, OnlineSystem.Records.KavarGameModeType.HaveJoker)));
+        Assert.Equal([true, true, true], Shown());
+        Assert.Equal(("500", "Score Difference \n Yasa"), (card.roomFee.Text, card.kavarSettingsEn!.Text));
+
+        card.InitWithNuvioNetwork(Room("difference", RoomState.Started, visitors: 1, rules: meta =>
+            (meta.RoomType, meta.HaveScoreDifferenceInKavar) = (RoomType.Custom, true)));
+        Assert.Equal([true, true, false], Shown());
+        Assert.Equal(("Score Difference", "اختلاف امتیاز"), (card.kavarSettingsEn.Text, card.kavarSettingsFa!.Text));
+
+        card.InitWithNuvioNetwork(Room("plain", RoomState.Started, visitors: 1, rules: meta =>
+            (meta.HaveScoreDifferenceInKavar, meta.KavarGameModeType) = (true, OnlineSystem.Records.KavarGameModeType.HaveJoker)));
+        Assert.Equal([false, false, false], Shown());
+    }
+
+    [Fact]
     public void The_table_speed_steps_to_three_seven_and_back_and_a_reset_is_at_once()
     {
         using var game = Playing.AtMenu();
@@ -90,9 +113,45 @@ public sealed class SpectatorTests
             (OnlineVisitorUIHelper.PredictionReward(meta, mode, round, 1), OnlineVisitorUIHelper.PredictionReward(meta, mode, round, 2)));
     }
 
+    [Theory]
+    [InlineData(true, true, true, OnlineVisitorUIHelper.VoiceBannedEn)]
+    [InlineData(false, false, true, OnlineVisitorUIHelper.NoFeatureEn)]
+    [InlineData(false, true, false, OnlineVisitorUIHelper.NeedVipEn)]
+    [InlineData(false, true, true, null)]
+    public void The_visitors_voice_is_refused_to_the_banned_at_tables_without_it_and_without_vip(bool banned, bool roomVoice, bool vip, string? said)
+    {
+        Assert.Equal(said, OnlineVisitorUIHelper.VoiceRefusal(banned, new RoomMetaData { HaveVisitorVoice = roomVoice }, vip)?.En);
+        Assert.Equal(banned ? OnlineVisitorUIHelper.VoiceBannedEn : "", OnlineVisitorUIHelper.VoiceRefusal(banned, null, vip)?.En);
+    }
+
+    [Fact]
+    public void The_bet_option_switches_teams_and_players_until_a_prediction_is_made()
+    {
+        using var game = Playing.AtMenu();
+        var visitors = OnlineVisitorUIHelper.Instance!;
+        var players = new RoomPlayersData { OnlinePlayers = [] };
+        bool[] Shown() => [visitors.teamButtons.Active, visitors.playerButtons.Active, visitors.youPredictBefore.Active];
+
+        visitors.SetVisitorOptionUI(null, players);
+        visitors.OnClickBetOption(false);
+        Assert.Equal([false, true, false], Shown());
+        visitors.OnClickBetOption(true);
+        Assert.Equal([true, false, false], Shown());
+
+        visitors.OnClickBetOption(false);
+        visitors.SetVisitorOptionUI(new RoomPlayerPrediction { PlayerId = "me", Prediction = TeamType.TeamB }, players);
+        visitors.OnClickBetOption(true);
+        Assert.Equal([false, false, true], Shown());
+
+        // A label naming no seated player chooses nobody.
+        visitors.OnClickPredictOnPlayer(new Label("stale", "gone", Theme.Caption));
+        Assert.Equal(("", false), (visitors._predictWinnerPlayerId, visitors.predictTeamPanel.Active));
+    }
+
     /// <summary>A room as the list shows it: a table started by hand, its creator first, bots at the other seats.</summary>
     static RealTimeRoomInfo Room(
-        string id, RoomState state, int visitors, int left = 0, int members = 2, bool haveVisitor = true, string? botAs = null)
+        string id, RoomState state, int visitors, int left = 0, int members = 2, bool haveVisitor = true, string? botAs = null,
+        Action<RoomMetaData>? rules = null)
     {
         List<RoomOnlinePlayer> seated =
         [
@@ -113,6 +172,7 @@ public sealed class SpectatorTests
             StartRoomManually = true,
             OrderedRoomOnlinePlayers = seated,
         };
+        rules?.Invoke(meta);
         return new RealTimeRoomInfo(new RoomInfo
         {
             Id = id,
