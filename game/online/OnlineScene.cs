@@ -11,8 +11,9 @@ public sealed class OnlineScene
     readonly OnlineUIHelper messages = new();
     readonly OnlineKavarHelper kavar = new();
     readonly OnlineWaitUIHelper waiting = new();
+    readonly CustomRoomHelper custom = new();
 
-    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar };
+    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar, custom };
 
     public Node Lobby(CategoryManager categories) => new Node("onlineScreens")
     {
@@ -25,6 +26,12 @@ public sealed class OnlineScene
     public Node CreateRoom() => OnlineRoomPanels.CreateRoom(lobby);
 
     public Node Password() => OnlineRoomPanels.Password(lobby);
+
+    public Node CreateCustomRoom() => CustomRoomView.CreatePanel(custom);
+
+    public Node CustomRoomPreview() => CustomRoomView.Preview(custom);
+
+    public Node CustomRoomJoinPreview() => CustomRoomView.JoinPreview(custom);
 
     /// <summary>The wait page covers the lobby and its popups; the toast shows above it.</summary>
     public Node Overlays() => new Node("onlineOverlays")

@@ -186,10 +186,13 @@ public sealed class OnlineGameMode : Component
         mapName.Set(map.nameFa, map.name);
         mapImage.Sprite = map.mapImage;
         vipMark.Active = map.VIP && !map.ignoreVip;
-        rooms.Active = !map.isNuvioNetworkRoom;
-        play.Active = map.isNuvioNetworkRoom;
+        // A realtime map of named or custom tables opens their lobby, as a legacy map does; the others match at once.
+        rooms.Active = !map.isNuvioNetworkRoom || HasLobby(map);
+        play.Active = !rooms.Active;
         CheckLevel(GameManager.instance.Level);
     }
+
+    static bool HasLobby(OnlineGameModeInfo map) => map.isCustom || map.VIP || map.ignoreVip;
 
     /// <summary>A map above the player's level shows the level it needs.</summary>
     public void CheckLevel(int level)

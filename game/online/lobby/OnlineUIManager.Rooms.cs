@@ -44,7 +44,7 @@ public sealed partial class OnlineUIManager
 
     public static void CloseLobbyPopups()
     {
-        foreach (var popup in new[] { "createRoomPanel", "passwordPanel" })
+        foreach (var popup in new[] { "createRoomPanel", "createCustomRoomPanel", "previewPanel", "PreviewJoinRoomPanel", "passwordPanel" })
         {
             if (ScreenRegistry.instance.IsBuilt(popup) && ScreenRegistry.instance.Get(popup).Active)
             {
@@ -59,8 +59,16 @@ public sealed partial class OnlineUIManager
         CloseLobbyPopups();
     }
 
+    /// <summary>A custom map makes a custom table, with its own popup; any other a named room.</summary>
     public void OpenCreateRoomPanel()
     {
+        if (OnlineGameManager.instance._info is { isCustom: true })
+        {
+            CustomRoomHelper.Instance.Init();
+            UIManager.instance.OpenPopup(CustomRoomHelper.Instance.createCustomRoomPanel);
+            return;
+        }
+
         var popup = createRoomPanel;
         errorTxt.Active = false;
         UIManager.instance.OpenPopup(popup);
@@ -84,7 +92,7 @@ public sealed partial class OnlineUIManager
         errorTxt.Active = false;
         if (OnlineGameHelper.NuvioNetworkRoom)
         {
-            OnlineGameManager.RealtimeEntry?.JoinLobby();
+            OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom(roomName, password.Text, true, "", false, false, false);
         }
         else
         {
@@ -132,22 +140,7 @@ public sealed partial class OnlineUIManager
     }
 
     /// <summary>A row was tapped: a locked room asks for its password, an open one is joined at once.</summary>
-    public void OnClickRoom(NuvioServer.VIPRoom room)
-    {
-        if (!CanReachServer())
-        {
-            return;
-        }
-
-        if (room.RoomPassword != "")
-        {
-            OpenPaswordPanel(room.RoomName, [room.RoomName, "lock", room.RoomPreview.Text("fee") ?? "", room.RoomPreview.Text("condiotion") ?? ""]);
-            return;
-        }
-
-        VIP_LobbyPanel.Active = false;
-        OnlineGameManager.instance.JoinOrCreateRoom(room.RoomName, "", false, room.RoomId);
-    }
+    public void OnClickRoom(VIP_Room room) => room.JoinRoom();
 
     /// <summary>The password popup's confirm. The lobby compares no password: the server decides.</summary>
     public void CheckPassword(InputField field)
@@ -155,7 +148,7 @@ public sealed partial class OnlineUIManager
         passwordErrorTxt.Active = false;
         if (OnlineGameHelper.NuvioNetworkRoom)
         {
-            OnlineGameManager.RealtimeEntry?.JoinLobby();
+            NuvioNetworkCheckPassword(field);
             return;
         }
 

@@ -33,7 +33,7 @@ public sealed partial class OnlineUIManager : Component
     public ListView vipRoomList = null!;
 
     /// <summary>The named rooms of the map that the lobby lists, one a row.</summary>
-    public readonly List<NuvioServer.VIPRoom> vip_rooms = [];
+    public readonly List<VIP_Room> vip_rooms = [];
     public ContentStates vipRoomStates = null!;
     public Pressable refreshBtn = null!;
     public Text vipLobbyTitle = null!;
@@ -177,6 +177,10 @@ public sealed partial class OnlineUIManager : Component
         {
             vipRoomStates.ShowFailure();
         }
+        else
+        {
+            GetVipRooms();
+        }
 
         RestRefreshButton();
     }
@@ -200,14 +204,22 @@ public sealed partial class OnlineUIManager : Component
             return;
         }
 
-        vip_rooms.AddRange(list.Where(room => room.MatchName == OnlineGameManager.instance.gameMode));
+        foreach (var room in list.Where(room => room.MatchName == OnlineGameManager.instance.gameMode))
+        {
+            var row = new VIP_Room();
+            row.Init(room);
+            vip_rooms.Add(row);
+        }
+
         vipRoomList.Reload();
         vipRoomStates.ShowContent(vip_rooms.Count > 0);
     }
 
     public void AddRoomUI(NuvioServer.VIPRoom room)
     {
-        vip_rooms.Add(room);
+        var row = new VIP_Room();
+        row.Init(room);
+        vip_rooms.Add(row);
         vipRoomList.ReloadInPlace();
         vipRoomStates.ShowContent();
     }
@@ -243,7 +255,13 @@ public sealed partial class OnlineUIManager : Component
 
     public void SetPing(string text, Color color) => (ping.Text, ping.Style) = (text, ping.Style with { Color = color });
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate()
+    {
+        Instance = this;
+        Kavar.OnlineSystem.Cores.OnlineActionsManager.RoomListReceived += RealtimeRoomUIUpdate;
+    }
+
+    protected override void OnDestroy() => Kavar.OnlineSystem.Cores.OnlineActionsManager.RoomListReceived -= RealtimeRoomUIUpdate;
 
     void ReadAppData(JsonObject data)
     {

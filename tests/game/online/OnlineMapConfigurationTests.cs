@@ -15,7 +15,7 @@ public sealed class OnlineMapConfigurationTests : IDisposable
         Assert.Equal([(false, false, false), (false, false, false), (false, false, false), (true, false, false), (true, true, false), (true, true, true)],
             maps.Select(map => (map.isNuvioNetworkRoom, map.haveVisitor, map.startRoomManually)));
         Assert.All(maps, map => Assert.DoesNotContain("_", map.id));
-        Assert.Equal([1, 3], maps.Single(map => map.isCustom).customOnlineGameModeInfos!.Select(setting => setting.rounds));
+        Assert.Equal([165, 300, 165, 300], maps.Single(map => map.isCustom).customOnlineGameModeInfos!.Select(setting => setting.rounds));
         Assert.True(ServerUtil.HasNuvioNetRoom);
         Assert.Equal((0.8f, 3f), (OnlineGameManager.instance.mincap, OnlineGameManager.instance.maxcap));
         Assert.True(OnlineGameManager.instance.maxPlayersPerRoom == 4 && Kavar.NuvioNet.NuvioNetConfig.Config.AppVersion >= 3);

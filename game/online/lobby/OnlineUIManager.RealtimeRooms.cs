@@ -1,0 +1,103 @@
+using Kavar.OnlineSystem.Cores;
+using Kavar.OnlineSystem.Helpers;
+using Kavar.OnlineSystem.Records;
+using Kavar.OnlineSystem.Utils;
+using Kavar.Realtime.Rooms;
+
+namespace Kavar.Online;
+
+// The lobby of named tables on the realtime network: its list, a locked table's password, and a custom table's fee.
+public sealed partial class OnlineUIManager
+{
+    /// <summary>The fee of the custom table being previewed; -1 before any.</summary>
+    public int roomFee = -1;
+
+    /// <summary>
+    /// Asks the server for the named tables of the current map, while the client is connected. The answer reaches the
+    /// lobby rather than the quick match because the asked room type is the lobby's.
+    /// </summary>
+    public void GetVipRooms()
+    {
+        if (!NuvioNetworkRealTime.IsConnected || OnlineGameManager.instance._info is not { } map)
+        {
+            vipRoomStates.ShowFailure();
+            return;
+        }
+
+        vipRoomStates.ShowLoading();
+        var request = OnlineGameHelper.ModeRequest(map, OnlineGameManager.instance.gameMode, quickMatch: false);
+        request.roomType = map.isCustom ? RoomType.Custom : RoomType.Vip;
+        OnlineCoreManager.Instance.currentGameModeData = request;
+        var asked = NuvioNetworkRealTime.FindRooms(RoomTypeUtil.GetRoomType(), new()
+        {
+            ["have_visitor"] = map.haveVisitor ? "True" : "False",
+            ["game_mode"] = OnlineGameManager.instance.gameMode,
+            ["publisher"] = request.publisher,
+        }, isRequiredProperties: false);
+        if (!asked)
+        {
+            vipRoomStates.ShowFailure();
+        }
+    }
+
+    /// <summary>The server's list of named tables: a row for each that can be read, of this map, not closed to the player.</summary>
+    public void RealtimeRoomUIUpdate(List<RealTimeRoomInfo> list)
+    {
+        if (!OnlineGameHelper.NuvioNetworkRoom || !VIP_LobbyPanel.Active)
+        {
+            return;
+        }
+
+        vip_rooms.Clear();
+        var localId = NuvioNetworkRealTime.LocalPlayer?.Id ?? "";
+        foreach (var entry in list)
+        {
+            if (!RoomDataUtil.GetRoomMetaData(entry, out var meta) || meta!.RoomState == RoomState.Ended
+                || meta.KickedPlayerInWaiting?.Contains(localId) == true
+                || entry.Properties.GetValueOrDefault("game_mode") != OnlineGameManager.instance.gameMode)
+            {
+                continue;
+            }
+
+            var row = new VIP_Room();
+            if (row.InitWithNuvioNetwork(entry))
+            {
+                vip_rooms.Add(row);
+            }
+        }
+
+        vipRoomList.Reload();
+        vipRoomStates.ShowContent(vip_rooms.Count > 0);
+    }
+
+    /// <summary>A locked realtime table: its password is asked for, and goes with the join as typed.</summary>
+    public void NuvioNetworkOpenPaswordPanel(string roomName, string roomId, RealTimeRoomInfo roomInfo)
+    {
+        RoomName = roomName;
+        var popup = passwordPanel;
+        roomNamePasswordPanel.Set(roomName, roomName);
+        OnlineGameHelper.CurrentRoomInfo = roomInfo;
+        OnlineGameHelper.Instance.currentRoomId = roomId;
+        (passwordErrorTxt.Active, passwordField.Text) = (false, "");
+        if (!popup.Active)
+        {
+            UIManager.instance.OpenPopup(popup);
+        }
+    }
+
+    /// <summary>The password popup's confirm on the realtime network: the server compares the password, not the lobby.</summary>
+    public void NuvioNetworkCheckPassword(InputField field)
+    {
+        passwordErrorTxt.Active = false;
+        if (OnlineGameManager.instance._info is { } map)
+        {
+            UIManager.instance.SetIngameNameCity(OnlineGameManager.Language(map.nameFa, map.name), map.condiotion);
+        }
+
+        var typed = field.Text;
+        field.Text = "";
+        UIManager.instance.OpenPopup(passwordPanel);
+        CloseVipPanel();
+        OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom(RoomName, typed, false, OnlineGameHelper.Instance.currentRoomId, false, false, false);
+    }
+}
