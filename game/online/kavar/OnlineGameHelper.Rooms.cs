@@ -30,6 +30,8 @@ public sealed partial class OnlineGameHelper
                 request.havePlayerVoice = info.havePlayerVoiceTemp;
                 if (_roomType == RoomType.Custom)
                 {
+                    // A custom table admits visitors as its map does, which is what the map's lobby lists its tables by.
+                    request.haveVisitor = info.haveVisitor;
                     OnlineCoreManager.Instance.CreateCustomRoom(request);
                 }
                 else

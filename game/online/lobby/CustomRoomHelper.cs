@@ -254,11 +254,12 @@ public sealed class CustomRoomHelper : Component
         (_roomName, _roomPassword) = (customRoomNameToCreate.Text, customPassword.Text);
         (_roomCondition, _roomPlayerCount) = (entry?.rounds ?? _currentWinCondition, entry?.playersCount ?? _currentPlayerCount);
         customPassword.Text = "";
+        var popup = previewPanel;
         preview.Show(mode, _roomName, _roomFee, RewardOf(entry, _roomFee), _roomCondition, Cups(entry, _roomFee, _roomCondition),
             Experience(entry, _roomFee, _roomCondition), _roomPassword);
         customErrorTxt.Active = false;
         UIManager.instance.OpenPopup(createCustomRoomPanel);
-        UIManager.instance.OpenPopup(previewPanel);
+        UIManager.instance.OpenPopup(popup);
     }
 
     /// <summary>Why the form's table is refused, or null when it will do. The fee is kept as parsed.</summary>

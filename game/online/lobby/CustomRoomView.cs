@@ -75,7 +75,7 @@ public static class CustomRoomView
                     }.Sized(250, 84),
                 }.InReadingOrder(),
                 Well(helper.customPassword),
-                Section("winConditions", "امتیاز برد", "Points to win", OptionRow(helper.customWinConditionItems, 172)),
+                Section("winConditions", "امتیاز برد", "Points to win", OptionRow(helper.customWinConditionItems, 182)),
                 helper.customKavarOptionParent = Section("kavarOptions", "قوانین کاوار", "Kavar rules", OptionRow(helper.customKavarItems, 240)),
                 helper.customKavarGameTypeParent = Section("kavarGameTypes", "ورق‌ها", "Cards", OptionRow(helper.customKavarGameTypeItems, 370)),
                 helper.inRoomVoiceOptionParent = Section("inRoomVoice", "صدا در میز", "Voice at the table", VoiceRow(helper)),
@@ -128,38 +128,39 @@ public static class CustomRoomView
     static Node Facts(TablePreview preview)
     {
         var half = (Width - Theme.Gap) / 2;
-        var password = Fact("password", "icons/lock", half, out preview.password);
+        preview.winConditionCaption = Caption("", "");
+        var password = Fact("password", "icons/lock", half, Caption("رمز", "Password"), out preview.password);
         preview.passwordRow = password;
-        var target = Fact("winCondition", "items/medal", half, out preview.winCondition);
-        target.Add((preview.winConditionCaption = new Text("", "", Theme.Caption, "winConditionCaption")).Sized(150, 50).At(Anchor.Right, -90).Mirrored());
-        preview.winCondition.Fill(left: 80, right: 170);
         return new Column(spacing: Theme.Gap)
         {
             (preview.name = new Label("previewName", "", Theme.Heading) { Align = TextAlign.Center }).Sized(Width, 80),
-            new Row(spacing: Theme.Gap) { Fact("fee", "items/ticket", half, out preview.fee), Fact("reward", "items/ticket", half, out preview.reward) }.InReadingOrder(),
-            new Row(spacing: Theme.Gap) { Fact("cup", "items/cup", half, out preview.cup), Fact("xp", "items/xp", half, out preview.xp) }.InReadingOrder(),
-            new Row(spacing: Theme.Gap) { target, password }.InReadingOrder(),
+            new Row(spacing: Theme.Gap)
+            {
+                Fact("fee", "items/ticket", half, Caption("ورودی", "Fee"), out preview.fee),
+                Fact("reward", "items/ticket", half, Caption("جایزه", "Prize"), out preview.reward),
+            }.InReadingOrder(),
+            new Row(spacing: Theme.Gap)
+            {
+                Fact("cup", "items/cup", half, Caption("جام", "Cups"), out preview.cup),
+                Fact("xp", "items/xp", half, Caption("تجربه", "XP"), out preview.xp),
+            }.InReadingOrder(),
+            new Row(spacing: Theme.Gap)
+            {
+                Fact("winCondition", "items/medal", half, preview.winConditionCaption, out preview.winCondition),
+                password,
+            }.InReadingOrder(),
         };
     }
 
-    static Box Fact(string name, string art, float width, out Label value)
+    static Text Caption(string fa, string en) => new(fa, en, Theme.Caption, "caption") { Align = TextAlign.Start };
+
+    /// <summary>A fact's picture and caption from the start of the line, its value at the end.</summary>
+    static Box Fact(string name, string art, float width, Text caption, out Label value) => new Box(Theme.Pill, name + "Fact")
     {
-        var caption = name switch
-        {
-            "fee" => ("ورودی", "Fee"),
-            "reward" => ("جایزه", "Prize"),
-            "cup" => ("جام", "Cups"),
-            "xp" => ("تجربه", "XP"),
-            "password" => ("رمز", "Password"),
-            _ => ("", ""),
-        };
-        return new Box(Theme.Pill, name + "Fact")
-        {
-            new Picture(art).Sized(72).At(Anchor.Left, 50).Mirrored(),
-            (value = new Label(name, "0", Theme.Number)).Fill(left: 90, right: 170),
-            new Text(caption.Item1, caption.Item2, Theme.Caption).Sized(150, 50).At(Anchor.Right, -90).Mirrored(),
-        }.Sized(width, 96);
-    }
+        new Picture(art).Sized(72).At(Anchor.Left, 50).Mirrored(),
+        caption.Sized(120, 50).At(Anchor.Left, 160).Mirrored(),
+        (value = new Label(name, "0", Theme.Number)).Sized(130, 70).At(Anchor.Right, -80).Mirrored(),
+    }.Sized(width, 96);
 
     static void Items(List<CustomWinConditionItem> items, CustomRoomConditionType type, int count)
     {
@@ -175,7 +176,7 @@ public static class CustomRoomView
         var row = new Row(spacing: 16);
         foreach (var (index, item) in items.Index())
         {
-            var label = new Text("", "", ItemStyle, "caption") { Wrap = true }.Fill(left: 12, right: 12);
+            var label = new Text("", "", ItemStyle, "caption") { Wrap = item.conditionType == CustomRoomConditionType.KavarOption }.Fill(left: 12, right: 12);
             item.Relabelled = () => label.Set(item.winConditionFa, item.winConditionEn);
             item.selected = new Box(Theme.GoldBar, "selected").Fill().Hidden();
             item.Node = new Tappable($"{item.conditionType}{index}")
