@@ -12,6 +12,10 @@ static class Program
         {
             KavarClient.Run(rest);
         }
+        else if (args is [CustomTablePlayTests.Verb, var url, var profile, var log])
+        {
+            CustomTablePlayTests.PlayGuest(url, profile, log);
+        }
         else
         {
             TwoProcessTests.PlayGuest(serverUrl: args[0]);
