@@ -374,7 +374,7 @@ public sealed class CustomRoomHelper : Component
     {
         if (Lobby.roomFee > Game.Ticket)
         {
-            (previewJoinError.Text, previewJoinError.Active) = (OnlineGameManager.Language(TicketsShortFa, TicketsShortEn), true);
+            (Lobby.pj_Error.Text, Lobby.pj_Error.Active) = (OnlineGameManager.Language(TicketsShortFa, TicketsShortEn), true);
             return;
         }
 

@@ -197,8 +197,8 @@ public static class OnlineLobbyView
     {
         new Box(Theme.Panel, "vipRoom")
         {
-            new Icon("unlock", 64, name: "lock").At(Anchor.Left, 70).Mirrored(),
-            new Label("roomName", "", Theme.Heading) { Align = TextAlign.Center }.Sized(400, 64).At(Anchor.Left, 335, 30).Mirrored(),
+            new Icon("unlock", 64, name: "passwoedLock").At(Anchor.Left, 70).Mirrored(),
+            new Label("roomNameTxt", "", Theme.Heading) { Align = TextAlign.Center }.Sized(400, 64).At(Anchor.Left, 335, 30).Mirrored(),
             new Row("roomStatus", spacing: 14)
             {
                 new Text("", "", Theme.Caption with { Size = 28 }, "kavarSettings") { Wrap = true }.Sized(230, 64),

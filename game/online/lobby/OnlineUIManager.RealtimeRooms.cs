@@ -12,6 +12,9 @@ public sealed partial class OnlineUIManager
     /// <summary>The fee of the custom table being previewed; -1 before any.</summary>
     public int roomFee = -1;
 
+    /// <summary>The error line of the custom table's join preview.</summary>
+    public Label pj_Error => CustomRoomHelper.Instance.previewJoinError;
+
     /// <summary>
     /// Asks the server for the named tables of the current map, while the client is connected. The answer reaches the
     /// lobby rather than the quick match because the asked room type is the lobby's.
