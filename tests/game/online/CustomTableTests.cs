@@ -177,7 +177,12 @@ public sealed class CustomTableTests : IDisposable
         players.Add(new() { PlayerId = "v1", PlayerType = OnlinePlayerType.Visitor, PlayerState = OnlinePlayerState.Synced });
         var meta = new RoomMetaData
         {
-            RoomType = RoomType.Custom, RoomState = state, RoomName = "Yalda night", RoomPassword = password, RoomFee = 20, HaveVisitor = true,
+            RoomType = RoomType.Custom,
+            RoomState = state,
+            RoomName = "Yalda night",
+            RoomPassword = password,
+            RoomFee = 20,
+            HaveVisitor = true,
             OrderedRoomOnlinePlayers = [.. players.Where(player => player.PlayerType != OnlinePlayerType.Visitor)],
         };
         return new RealTimeRoomInfo(new RoomInfo
