@@ -52,7 +52,7 @@ public static class CustomRoomView
     public static Node CreatePanel(CustomRoomHelper helper)
     {
         helper.customRoomNameToCreate = Field("customRoomNameToCreate", "نام میز", "Table name");
-        helper.customFee = Field("customFee", "ورودی (بلیط)", "Fee (tickets)");
+        helper.customFee = Field("customFee", "ورودی (بلیط)", "Fee (tickets)", digitsOnly: true);
         helper.customPassword = Field("customPassword", "رمز (اختیاری)", "Password (optional)");
         helper.minMaxFee = new Label("minMaxFee", "", Theme.Number with { Size = 36 });
         Items(helper.customWinConditionItems, CustomRoomConditionType.WinCondition, 4);
@@ -222,8 +222,8 @@ public static class CustomRoomView
         options,
     };
 
-    static InputField Field(string name, string fa, string en) =>
-        new InputField(name, Theme.Body) { MaxLength = 20 }.OnLanguage((field, farsi) => field.Placeholder = farsi ? fa : en);
+    static InputField Field(string name, string fa, string en, bool digitsOnly = false) =>
+        new InputField(name, Theme.Body) { MaxLength = digitsOnly ? 6 : 20, DigitsOnly = digitsOnly }.OnLanguage((field, farsi) => field.Placeholder = farsi ? fa : en);
 
     static Box Well(InputField field, float? width = null) =>
         new Box(Theme.Well) { field.Fill(28, 8, 28, 8) }.Sized(width ?? Width, 96);

@@ -51,6 +51,7 @@ public sealed partial class OnlineUIManager
             return;
         }
 
+        C_RoomListDue?.Stop();
         vip_rooms.Clear();
         var localId = NuvioNetworkRealTime.LocalPlayer?.Id ?? "";
         foreach (var entry in list)

@@ -180,6 +180,7 @@ public sealed partial class OnlineUIManager : Component
         else
         {
             GetVipRooms();
+            C_RoomListDue = StartRoutine(RoomListDue());
         }
 
         RestRefreshButton();
