@@ -98,10 +98,9 @@ public sealed partial class OnlineUIManager
             UIManager.instance.SetIngameNameCity(OnlineGameManager.Language(map.nameFa, map.name), map.condiotion);
         }
 
+        // The popup stays open under the wait page, for another try should the server refuse the password.
         var typed = field.Text;
         field.Text = "";
-        UIManager.instance.OpenPopup(passwordPanel);
-        CloseVipPanel();
         OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom(RoomName, typed, false, OnlineGameHelper.Instance.currentRoomId, false, false, false);
     }
 }
