@@ -1,5 +1,6 @@
 using Kavar.OnlineSystem.Cores;
 using Kavar.OnlineSystem.Records;
+using Kavar.OnlineSystem.Utils;
 using Kavar.Realtime.Rooms;
 
 namespace Kavar.OnlineSystem.Helpers;
@@ -9,7 +10,10 @@ namespace Kavar.OnlineSystem.Helpers;
 public sealed partial class OnlineGameHelper
 {
     /// <summary>The listed room that the player is about to join, as its row or password panel handed it over.</summary>
-    public static RealTimeRoomInfo? CurrentRoomInfo { get; set; }
+    public RealTimeRoomInfo? currentRoomInfo;
+
+    /// <summary>A locked realtime row: the password panel joins this room.</summary>
+    public void SetCurrentRoom(string roomId, RealTimeRoomInfo roomInfo) => (currentRoomId, currentRoomInfo) = (roomId, roomInfo);
 
     /// <summary>
     /// Makes or joins a named room of the current map. A new room goes to the room engine with the map's terms; a join sends
@@ -111,7 +115,40 @@ public sealed partial class OnlineGameHelper
             return;
         }
 
+        // A table joined by its id asks on these terms, until a custom table's own replace them.
+        var map = Session._info ?? new();
+        (RejoinMapName, RejoinWinCondition, RejoinPlayerCount, RejoinFee) = (map.id, map.condiotion, map.playersCount, map.pay);
+        (RejoinReward, RejoinCup, RejoinExp, RejoinIsCoinFee) = (map.reward, map.cupReward, map.expReward, map.CoinFee);
         OnlineUIManager.Instance.OpenVipPanel();
         OnlineUIManager.Instance.UpdateRoomList();
+    }
+
+    /// <summary>
+    /// Asks the server for the named tables of the current map, while the client is connected. The answer reaches the
+    /// lobby rather than the quick match because the asked room type is the lobby's.
+    /// </summary>
+    public void GetVipRooms()
+    {
+        var lobby = Online.OnlineUIManager.Instance;
+        if (!NuvioNetworkRealTime.IsConnected || Session._info is not { } map)
+        {
+            lobby.vipRoomStates.ShowFailure();
+            return;
+        }
+
+        lobby.vipRoomStates.ShowLoading();
+        var request = ModeRequest(map, Session.gameMode, quickMatch: false);
+        request.roomType = map.isCustom ? RoomType.Custom : RoomType.Vip;
+        OnlineCoreManager.Instance.currentGameModeData = request;
+        var asked = NuvioNetworkRealTime.FindRooms(RoomTypeUtil.GetRoomType(), new()
+        {
+            ["have_visitor"] = map.haveVisitor ? "True" : "False",
+            ["game_mode"] = Session.gameMode,
+            ["publisher"] = request.publisher,
+        }, isRequiredProperties: false);
+        if (!asked)
+        {
+            lobby.vipRoomStates.ShowFailure();
+        }
     }
 }

@@ -15,34 +15,6 @@ public sealed partial class OnlineUIManager
     /// <summary>The error line of the custom table's join preview.</summary>
     public Label pj_Error => CustomRoomHelper.Instance.previewJoinError;
 
-    /// <summary>
-    /// Asks the server for the named tables of the current map, while the client is connected. The answer reaches the
-    /// lobby rather than the quick match because the asked room type is the lobby's.
-    /// </summary>
-    public void GetVipRooms()
-    {
-        if (!NuvioNetworkRealTime.IsConnected || OnlineGameManager.instance._info is not { } map)
-        {
-            vipRoomStates.ShowFailure();
-            return;
-        }
-
-        vipRoomStates.ShowLoading();
-        var request = OnlineGameHelper.ModeRequest(map, OnlineGameManager.instance.gameMode, quickMatch: false);
-        request.roomType = map.isCustom ? RoomType.Custom : RoomType.Vip;
-        OnlineCoreManager.Instance.currentGameModeData = request;
-        var asked = NuvioNetworkRealTime.FindRooms(RoomTypeUtil.GetRoomType(), new()
-        {
-            ["have_visitor"] = map.haveVisitor ? "True" : "False",
-            ["game_mode"] = OnlineGameManager.instance.gameMode,
-            ["publisher"] = request.publisher,
-        }, isRequiredProperties: false);
-        if (!asked)
-        {
-            vipRoomStates.ShowFailure();
-        }
-    }
-
     /// <summary>The server's list of named tables: a row for each that can be read, of this map, not closed to the player.</summary>
     public void RealtimeRoomUIUpdate(List<RealTimeRoomInfo> list)
     {
@@ -80,8 +52,7 @@ public sealed partial class OnlineUIManager
         RoomName = roomName;
         var popup = passwordPanel;
         roomNamePasswordPanel.Set(roomName, roomName);
-        OnlineGameHelper.CurrentRoomInfo = roomInfo;
-        OnlineGameHelper.Instance.currentRoomId = roomId;
+        OnlineGameHelper.Instance.SetCurrentRoom(roomId, roomInfo);
         (passwordErrorTxt.Active, passwordField.Text) = (false, "");
         if (!popup.Active)
         {

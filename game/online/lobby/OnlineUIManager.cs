@@ -179,7 +179,7 @@ public sealed partial class OnlineUIManager : Component
         }
         else
         {
-            GetVipRooms();
+            OnlineGameHelper.Instance.GetVipRooms();
             C_RoomListDue = StartRoutine(RoomListDue());
         }
 

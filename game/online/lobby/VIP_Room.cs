@@ -113,7 +113,7 @@ public sealed class VIP_Room
     public void JoinRoom()
     {
         var map = OnlineGameManager.instance._info;
-        OnlineGameHelper.CurrentRoomInfo = _roomInfo;
+        OnlineGameHelper.Instance.currentRoomInfo = _roomInfo;
         if (!joinAsVisitor && map is not null && !CanPay(map))
         {
             return;
