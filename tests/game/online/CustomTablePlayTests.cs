@@ -82,7 +82,8 @@ public sealed class CustomTablePlayTests
             ServerUrl = serverUrl,
             Profile = profile,
             Seed = 4,
-            Settings = Playing.Regular(("VIP", 1), ("gem", 200), ("level", 8), ("lan", "fa")),
+            // Above the bots' level: a locked table has no first-play bot, and is not listed to a beginner.
+            Settings = Playing.Regular(("VIP", 1), ("gem", 200), ("level", 12), ("lan", "fa")),
         }).WaitForMenu();
         game.Host.BeginOutsideWork();
         Time.Scale = Speed;
