@@ -45,6 +45,9 @@ public static class MainScene
         screens.Add(popupLayer, "rejoinPanel", online.Popups);
         screens.Add(popupLayer, "createRoomPanel", online.CreateRoom);
         screens.Add(popupLayer, "passwordPanel", online.Password);
+        screens.Add(popupLayer, "createCustomRoomPanel", online.CreateCustomRoom);
+        screens.Add(popupLayer, "previewPanel", online.CustomRoomPreview);
+        screens.Add(popupLayer, "PreviewJoinRoomPanel", online.CustomRoomJoinPreview);
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
 

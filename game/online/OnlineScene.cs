@@ -15,8 +15,9 @@ public sealed class OnlineScene
     readonly FastForwardHelper fastForward = new();
     readonly LiveRooms liveRooms = new();
     readonly VoiceManager voice = new();
+    readonly CustomRoomHelper custom = new();
 
-    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar, voice };
+    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar, voice, custom };
 
     public Node Lobby(CategoryManager categories) => new Node("onlineScreens")
     {
@@ -30,6 +31,12 @@ public sealed class OnlineScene
     public Node CreateRoom() => OnlineRoomPanels.CreateRoom(lobby);
 
     public Node Password() => OnlineRoomPanels.Password(lobby);
+
+    public Node CreateCustomRoom() => CustomRoomView.CreatePanel(custom);
+
+    public Node CustomRoomPreview() => CustomRoomView.Preview(custom);
+
+    public Node CustomRoomJoinPreview() => CustomRoomView.JoinPreview(custom);
 
     /// <summary>The wait page covers the lobby and its popups; the toast shows above it.</summary>
     public Node Overlays() => new Node("onlineOverlays")

@@ -38,7 +38,7 @@ public sealed partial class KavarRoomLogic : RoomLogic
         Store(Write(RecordKeys));
         if (MetaData.HaveAi)
         {
-            Later(settings.BotDelay, FillSeatsWithBots);
+            Later(string.IsNullOrEmpty(MetaData.RoomPassword) ? settings.BotDelay : settings.LockedBotDelay, FillSeatsWithBots);
         }
     }
 

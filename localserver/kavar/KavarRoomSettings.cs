@@ -9,6 +9,9 @@ public sealed class KavarRoomSettings
     /// <summary>How long a room with bots allowed waits for people before bots take the empty seats.</summary>
     public TimeSpan BotDelay { get; set; } = TimeSpan.FromSeconds(10);
 
+    /// <summary>The same for a table with a password, which is made for friends who need the time to come to it.</summary>
+    public TimeSpan LockedBotDelay { get; set; } = TimeSpan.FromSeconds(60);
+
     /// <summary>From the seat order and the deal to the start, so that every table has shown who sits where.</summary>
     public TimeSpan StartPause { get; set; } = TimeSpan.FromSeconds(6);
 

@@ -24,6 +24,10 @@ static class Program
         {
             TableVoiceClient.Run(voiceArgs);
         }
+        else if (args is [CustomTablePlayTests.Verb, var url, var profile, var log])
+        {
+            CustomTablePlayTests.PlayGuest(url, profile, log);
+        }
         else
         {
             TwoProcessTests.PlayGuest(serverUrl: args[0]);

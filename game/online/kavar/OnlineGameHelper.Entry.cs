@@ -12,7 +12,7 @@ public sealed partial class OnlineGameHelper : OnlineGameManager.IRealtimeEntry
     public int warningPing = 400;
     public int errorPing = 800;
 
-    /// <summary>The listed room that the password panel was opened for, beside its id.</summary>
+    /// <summary>The listed room that the player is about to join, as its row or password panel handed it over.</summary>
     public RealTimeRoomInfo? currentRoomInfo;
 
     /// <summary>A realtime map whose tile was chosen outside its Play button: a quick match in its waiting room.</summary>
@@ -67,8 +67,11 @@ public sealed partial class OnlineGameHelper : OnlineGameManager.IRealtimeEntry
             {
                 Online.OnlineUIHelper.Instance.ShowWaitPageControllerUI(true, OnlineScreens.CreatingGame.Fa, OnlineScreens.CreatingGame.En, -1);
                 OnlineCoreManager.Instance.visitorPlayersCount = (byte)Math.Clamp(VisitorCount, 0, byte.MaxValue);
+                request.havePlayerVoice = Session._info?.havePlayerVoiceTemp ?? request.havePlayerVoice;
                 if (_roomType == RoomType.Custom)
                 {
+                    // A custom table admits visitors as its map does, which is what the map's lobby lists its tables by.
+                    request.haveVisitor = Session._info?.haveVisitor ?? false;
                     OnlineCoreManager.Instance.CreateCustomRoom(request);
                 }
                 else

@@ -153,6 +153,15 @@ public sealed partial class OnlineGameHelper
             return false;
         }
 
+        // A custom table is charged its own fee, as the room states it, whatever a preview or a link said before.
+        if (info.isCustom || meta!.RoomType == RoomType.Custom)
+        {
+            var tables = Online.CustomRoomHelper.Instance;
+            tables.InitRoom(meta!.RoomFee, meta.RoomCondition, meta.RoomPassword ?? "", meta.PlayersCount, meta.HaveYasaInKavar, meta.HaveScoreDifferenceInKavar);
+            tables.SetCurrentRoomInfo();
+            source = $"{info.id}_{info.pay}";
+        }
+
         Game.DecreaseTicket(info.pay, source);
         AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, info.pay, "StartGame", ItemId(info, meta!.RoomCondition));
         if (NuvioNetworkRealTime.CurrentRoom?.Id is { Length: > 0 } paidRoom)

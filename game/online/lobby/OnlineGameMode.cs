@@ -196,12 +196,13 @@ public sealed class OnlineGameMode : Component
         mapName.Set(map.nameFa, map.name);
         mapImage.Sprite = map.mapImage;
         vipMark.Active = map.VIP && !map.ignoreVip;
-        // A realtime map with named rooms opens its VIP lobby through the map selection; the others start a quick match.
-        var namedRooms = map.VIP || map.VIPm || map.ignoreVip;
-        rooms.Active = !map.isNuvioNetworkRoom || namedRooms;
-        play.Active = map.isNuvioNetworkRoom && !namedRooms;
+        // A realtime map of named (VIP or VIP+) or custom tables opens their lobby, as a legacy map does; the others match at once.
+        rooms.Active = !map.isNuvioNetworkRoom || HasLobby(map);
+        play.Active = !rooms.Active;
         CheckLevel(GameManager.instance.Level);
     }
+
+    static bool HasLobby(OnlineGameModeInfo map) => map.isCustom || map.VIP || map.VIPm || map.ignoreVip;
 
     /// <summary>A map above the player's level shows the level it needs.</summary>
     public void CheckLevel(int level)

@@ -11,7 +11,7 @@ public static class OnlineLobbyView
 {
     const float TileWidth = 960;
     const float TileHeight = 330;
-    const float RowHeight = 150;
+    const float RowHeight = 200;
 
     /// <summary>The statistics' lines, below the size that their first line asks for.</summary>
     static readonly TextStyle InfoStyle = Theme.Body with { Size = 26 };
@@ -206,7 +206,7 @@ public static class OnlineLobbyView
     {
         lobby.vipRoomList = new ListView("vipRooms", Axis.Vertical)
         {
-            Source = ListSource.Of<NuvioServer.VIPRoom>(lobby.vip_rooms, RowHeight, "vipRoom", Row, (cell, room, _) => FillRow(lobby, cell, room)),
+            Source = ListSource.Of<VIP_Room>(lobby.vip_rooms, RowHeight, "vipRoom", Row, (cell, room, _) => FillRow(lobby, cell, room)),
             Spacing = Theme.Gap,
             Padding = 30,
         };
@@ -231,25 +231,70 @@ public static class OnlineLobbyView
         }.Hidden();
     }
 
-    /// <summary>A row of a named room: whether it is locked, its name, its fee and how many sit at it.</summary>
+    /// <summary>
+    /// A row of a named table: its lock, its name and rules, its fee, who sits at it, and for a running table its visitors
+    /// and the player's prediction. Its name is another player's text, shown without markup.
+    /// </summary>
     static Node Row() => new Tappable("vipRoomRow")
     {
         new Box(Theme.Panel, "vipRoom")
         {
-            new Icon("unlock", 64, name: "lock").At(Anchor.Left, 70).Mirrored(),
-            new Label("roomName", "", Theme.Heading) { Align = TextAlign.Center }.Sized(380, 70).At(Anchor.Left, 325).Mirrored(),
-            new Counter("fee", "items/ticket", 200, 64).At(Anchor.Right, -330).Mirrored(),
-            new Counter("players", "icons/users", 200, 64).At(Anchor.Right, -110).Mirrored(),
+            new Icon("unlock", 64, name: "passwoedLock").At(Anchor.Left, 70).Mirrored(),
+            new Label("roomNameTxt", "", Theme.Heading) { Align = TextAlign.Center }.Sized(400, 64).At(Anchor.Left, 335, 30).Mirrored(),
+            new Row("roomStatus", spacing: 14)
+            {
+                new Text("", "", Theme.Caption with { Size = 28 }, "kavarSettings") { Wrap = true }.Sized(230, 64),
+                new Icon("sparkles", 48, Theme.GoldLight, "joker"),
+                new Icon("mic", 48, name: "voice"),
+                new Badge("predictTeamName", "", "", 70),
+                new Box(Theme.Pill, "visitorPanel")
+                {
+                    new Icon("eye", 44).At(Anchor.Left, 40),
+                    new Label("visitorCount", "0", Theme.Number with { Size = 32 }).Fill(left: 70, right: 14),
+                }.Sized(140, 60),
+                new Label("currentRound", "", Theme.Number with { Size = 32 }).Sized(60, 60),
+            }.InReadingOrder().At(Anchor.Left, 335, -40).Mirrored(),
+            new Counter("fee", "items/ticket", 200, 64).At(Anchor.Right, -330, 30).Mirrored(),
+            new Counter("players", "icons/users", 200, 64).At(Anchor.Right, -110, 30).Mirrored(),
+            new Row("seats", spacing: 10)
+            {
+                Seat(0), Seat(1), Seat(2), Seat(3),
+            }.InReadingOrder().At(Anchor.Right, -220, -42).Mirrored(),
         }.Sized(TileWidth, RowHeight),
     }.Sized(TileWidth, RowHeight);
 
-    static void FillRow(OnlineUIManager lobby, Node cell, NuvioServer.VIPRoom room)
+    static Node Seat(int index) => new Image { Fit = ImageFit.Cover, CornerRadius = Theme.Round, Name = "seat" + index }.Sized(62);
+
+    static void FillRow(OnlineUIManager lobby, Node cell, VIP_Room room)
     {
         ((Tappable)cell).OnClick = () => lobby.OnClickRoom(room);
         var row = cell.Children[0];
-        ((Image)row.Children[0]).Sprite = Assets.Sprite(room.RoomPassword == "" ? "icons/unlock" : "icons/lock");
-        ((Label)row.Children[1]).Text = room.RoomName;
-        ((Counter)row.Children[2]).Value.Text = room.RoomPreview.Text("fee") ?? "-";
-        ((Counter)row.Children[3]).Value.Text = room.RoomPreview.Text("players") ?? $"{room.Members.Count}";
+        ((Image)row.Children[0]).Sprite = Assets.Sprite(room.isLock ? "icons/lock" : "icons/unlock");
+        ((Label)row.Children[1]).Text = room.roomName;
+        var status = row.Children[2];
+        var rules = (Text)status.Children[0];
+        rules.Set(room.kavarSettingsFa, room.kavarSettingsEn);
+        rules.Active = room.kavarSettings;
+        status.Children[1].Active = room.jokerIcon;
+        status.Children[2].Active = room.voiceIconObj;
+        var prediction = (Badge)status.Children[3];
+        prediction.Active = room.predictPanel;
+        prediction.Caption.Set(room.predictTeamName, room.predictTeamName);
+        status.Children[4].Active = room.visitorPanel;
+        ((Label)status.Children[4].Children[1]).Text = $"{room.visitorCount}";
+        var round = (Label)status.Children[5];
+        round.Text = room.visitorPanel ? room.visitorCurrentRoundEn : room.playerCurrentRoundEn;
+        round.Active = (room.visitorPanel || room.playerPanel) && round.Text != "";
+        ((Counter)row.Children[3]).Value.Text = room.fee;
+        ((Counter)row.Children[4]).Value.Text = $"{room.Playercount}";
+        foreach (var (index, seat) in row.Children[5].Children.Index())
+        {
+            var shown = room.players[index];
+            seat.Active = shown is not null;
+            if (shown is var (player, _))
+            {
+                ((Image)seat).Sprite = AvatarUtil.GetAvatarSpriteById(player.Avatar);
+            }
+        }
     }
 }

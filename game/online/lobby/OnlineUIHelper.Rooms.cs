@@ -10,9 +10,6 @@ namespace Kavar.Online;
 // The VIP lobby's list of named rooms on the realtime network, from the server's room infos.
 public sealed partial class OnlineUIHelper
 {
-    /// <summary>The listed realtime rooms by id, so that a tapped row finds its room again.</summary>
-    public static readonly Dictionary<string, RealTimeRoomInfo> ListedRooms = [];
-
     /// <summary>
     /// Rebuilds the VIP lobby's rows from a room list: the rooms with the most players waiting come first, and a room
     /// that the player may not join is left out. A room whose records cannot be read is skipped alone.
@@ -21,7 +18,6 @@ public sealed partial class OnlineUIHelper
     {
         var lobby = OnlineUIManager.Instance;
         lobby.vip_rooms.Clear();
-        ListedRooms.Clear();
         if (rooms is null)
         {
             Log.Error("RoomUIUpdate => All lists are null.");
@@ -38,28 +34,14 @@ public sealed partial class OnlineUIHelper
         lobby.ShowRealtimeRooms();
     }
 
-    /// <summary>One listed room, as a row of the VIP lobby.</summary>
+    /// <summary>One listed room, as a row of the VIP lobby; a room whose records cannot be read gets none.</summary>
     public static void AddRoomUI(RealTimeRoomInfo room)
     {
-        if (!RoomDataUtil.GetRoomMetaData(room, out var meta) || !RoomDataUtil.GetRoomPlayersData(room, out var players))
+        var row = new VIP_Room();
+        if (row.InitWithNuvioNetwork(room))
         {
-            return;
+            OnlineUIManager.Instance.vip_rooms.Add(row);
         }
-
-        ListedRooms[room.Id] = room;
-        OnlineUIManager.Instance.vip_rooms.Add(new NuvioServer.VIPRoom
-        {
-            RoomId = room.Id,
-            MatchName = OnlineGameManager.instance.gameMode,
-            RoomName = meta!.RoomName ?? "",
-            RoomPassword = meta.RoomPassword ?? "",
-            RoomPreview = new()
-            {
-                ["fee"] = meta.RoomFee.ToString(CultureInfo.InvariantCulture),
-                ["condiotion"] = meta.RoomCondition.ToString(CultureInfo.InvariantCulture),
-                ["players"] = SyncedPlayers(players!).ToString(CultureInfo.InvariantCulture),
-            },
-        });
     }
 
     /// <summary>

@@ -48,7 +48,7 @@ public sealed partial class OnlineUIManager
 
     public static void CloseLobbyPopups()
     {
-        foreach (var popup in new[] { "createRoomPanel", "passwordPanel" })
+        foreach (var popup in new[] { "createRoomPanel", "createCustomRoomPanel", "previewPanel", "PreviewJoinRoomPanel", "passwordPanel" })
         {
             if (ScreenRegistry.instance.IsBuilt(popup) && ScreenRegistry.instance.Get(popup).Active)
             {
@@ -63,8 +63,16 @@ public sealed partial class OnlineUIManager
         CloseLobbyPopups();
     }
 
+    /// <summary>A custom map makes a custom table, with its own popup; any other a named room.</summary>
     public void OpenCreateRoomPanel()
     {
+        if (OnlineGameManager.instance._info is { isCustom: true })
+        {
+            CustomRoomHelper.Instance.Init();
+            UIManager.instance.OpenPopup(CustomRoomHelper.Instance.createCustomRoomPanel);
+            return;
+        }
+
         var popup = createRoomPanel;
         errorTxt.Active = false;
         UIManager.instance.OpenPopup(popup);
@@ -137,45 +145,12 @@ public sealed partial class OnlineUIManager
     }
 
     /// <summary>A row was tapped: a locked room asks for its password, an open one is joined at once.</summary>
-    public void OnClickRoom(NuvioServer.VIPRoom room)
+    public void OnClickRoom(VIP_Room room)
     {
-        if (!CanReachServer())
+        if (CanReachServer())
         {
-            return;
+            room.JoinRoom();
         }
-
-        if (OnlineGameHelper.NuvioNetworkRoom && OnlineUIHelper.ListedRooms.TryGetValue(room.RoomId, out var listed))
-        {
-            OnClickRealtimeRoom(room, listed);
-            return;
-        }
-
-        if (room.RoomPassword != "")
-        {
-            OpenPaswordPanel(room.RoomName, [room.RoomName, "lock", room.RoomPreview.Text("fee") ?? "", room.RoomPreview.Text("condiotion") ?? ""]);
-            return;
-        }
-
-        VIP_LobbyPanel.Active = false;
-        OnlineGameManager.instance.JoinOrCreateRoom(room.RoomName, "", false, room.RoomId);
-    }
-
-    /// <summary>A realtime row: a locked room asks for its password, an open one is joined by its id.</summary>
-    void OnClickRealtimeRoom(NuvioServer.VIPRoom room, RealTimeRoomInfo listed)
-    {
-        if (room.RoomPassword != "")
-        {
-            NuvioNetworkOpenPaswordPanel(room.RoomName, room.RoomId, listed);
-            return;
-        }
-
-        if (OnlineGameManager.instance._info is { } map && !OnlineGameManager.instance.PayPrice(map, true))
-        {
-            return;
-        }
-
-        OpenRealtimeWaitingPanel();
-        OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom(room.RoomName, "", false, room.RoomId, false, false, false);
     }
 
     /// <summary>A locked realtime row was tapped: ask for its password, for this room.</summary>

@@ -35,7 +35,7 @@ public sealed partial class OnlineUIManager : Component
     public ListView vipRoomList = null!;
 
     /// <summary>The named rooms of the map that the lobby lists, one a row.</summary>
-    public readonly List<NuvioServer.VIPRoom> vip_rooms = [];
+    public readonly List<VIP_Room> vip_rooms = [];
     public ContentStates vipRoomStates = null!;
     public Pressable refreshBtn = null!;
     public Text vipLobbyTitle = null!;
@@ -193,6 +193,11 @@ public sealed partial class OnlineUIManager : Component
         {
             vipRoomStates.ShowFailure();
         }
+        else
+        {
+            OnlineGameHelper.Instance.GetVipRooms();
+            C_RoomListDue = StartRoutine(RoomListDue());
+        }
 
         RestRefreshButton();
     }
@@ -216,7 +221,13 @@ public sealed partial class OnlineUIManager : Component
             return;
         }
 
-        vip_rooms.AddRange(list.Where(room => room.MatchName == OnlineGameManager.instance.gameMode));
+        foreach (var room in list.Where(room => room.MatchName == OnlineGameManager.instance.gameMode))
+        {
+            var row = new VIP_Room();
+            row.Init(room);
+            vip_rooms.Add(row);
+        }
+
         vipRoomList.Reload();
         vipRoomStates.ShowContent(vip_rooms.Count > 0);
     }
@@ -231,7 +242,9 @@ public sealed partial class OnlineUIManager : Component
 
     public void AddRoomUI(NuvioServer.VIPRoom room)
     {
-        vip_rooms.Add(room);
+        var row = new VIP_Room();
+        row.Init(room);
+        vip_rooms.Add(row);
         vipRoomList.ReloadInPlace();
         vipRoomStates.ShowContent();
     }

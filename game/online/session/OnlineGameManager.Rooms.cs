@@ -46,6 +46,12 @@ public sealed partial class OnlineGameManager
             return;
         }
 
+        if (info.isCustom && info.isNuvioNetworkRoom && !fromClan)
+        {
+            SelectCustomGameMode(gameMode, info, onlineGameMode, isInviteFriend ? notifData : null);
+            return;
+        }
+
         RecordChoice(gameMode, info, onlineGameMode);
         if (fromClan)
         {

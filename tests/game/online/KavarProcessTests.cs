@@ -58,6 +58,7 @@ public sealed class KavarProcessTests : IDisposable
     {
         server.KavarRooms.Seed = seed;
         server.KavarRooms.BotDelay = people == 4 ? TimeSpan.FromSeconds(GameSeconds) : TimeSpan.FromMilliseconds(300);
+        server.KavarRooms.LockedBotDelay = server.KavarRooms.BotDelay;
         var creator = Start("creator", seed, "create", "1234");
         var roomId = creator.WaitFor(KavarClientLog.Room);
         var logic = Logic;
