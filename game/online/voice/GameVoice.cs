@@ -108,6 +108,11 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
         {
             _isConnectionSetsBefore = true;
         }
+        else if (connectionStatus == ConnectionStatus.Disconnected)
+        {
+            // The voice room was left, for another channel or another master: the next one starts unwelcomed.
+            _isConnectionSetsBefore = false;
+        }
         else if (connectionStatus == ConnectionStatus.Degraded && _isConnectionSetsBefore)
         {
             NuvioNetworkVoice.Disconnect();

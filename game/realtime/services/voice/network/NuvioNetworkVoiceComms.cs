@@ -18,6 +18,9 @@ public sealed class NuvioNetworkVoiceComms : VoiceNetwork, IConnectionCallbacks,
     bool wasSpeaking;
     ConnectionStatus connectionStatus;
 
+    /// <summary>The client role whose status was last reported.</summary>
+    VoiceClientRole? reportedClient;
+
     public event EventHandler? OnLocalPlayerStartedSpeaking;
 
     public event EventHandler? OnLocalPlayerStoppedSpeaking;
@@ -119,9 +122,14 @@ public sealed class NuvioNetworkVoiceComms : VoiceNetwork, IConnectionCallbacks,
             ReportStatus();
             ReportSpeaking();
         }
-        else if (Mode != VoiceNetworkMode.None)
+        else
         {
-            Stop();
+            if (Mode != VoiceNetworkMode.None)
+            {
+                Stop();
+            }
+
+            ReportStatus();
         }
     }
 
@@ -139,8 +147,19 @@ public sealed class NuvioNetworkVoiceComms : VoiceNetwork, IConnectionCallbacks,
         }
     }
 
+    /// <summary>
+    /// A role that ends is reported as disconnected before its successor reports anything, even when both come within one
+    /// frame: a new role starts unwelcomed, and that must not read as a connection that went bad.
+    /// </summary>
     void ReportStatus()
     {
+        if (Client != reportedClient && connectionStatus != ConnectionStatus.Disconnected)
+        {
+            connectionStatus = ConnectionStatus.Disconnected;
+            OnConnectionStatusChanged?.Invoke(this, connectionStatus);
+        }
+
+        reportedClient = Client;
         if (connectionStatus != Status)
         {
             connectionStatus = Status;
