@@ -111,7 +111,7 @@ public sealed partial class OnlineKavarHelper
     public void PlayCardInRoom(Card playedCard, bool isBot)
     {
         var seat = playedCard.Holder;
-        if (seat is not { isMyTurn: true } || !Game.gameOn || (playerTurn != 0 && !isBot) || !OnlineGameHelper.CheckRoom()
+        if (seat is not { isMyTurn: true } || !Game.gameOn || (playerTurn != 0 && !isBot) || (IsVisitor && !isBot) || !OnlineGameHelper.CheckRoom()
             || !RoomDataUtil.GetCurrentRoomRoundData(out var round))
         {
             return;

@@ -35,8 +35,8 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
 
     public KavarUiHelper kavarUiHelper => OfflineKavarHelper.Instance.kavarUiHelper;
 
-    /// <summary>What a tap on a card means: bids, the hakem's discards, or play.</summary>
-    public KavarState GameState => serverState switch
+    /// <summary>What a tap on a card means: bids, the hakem's discards, or play. A visitor's tap means nothing.</summary>
+    public KavarState GameState => IsVisitor ? KavarState.None : serverState switch
     {
         KavarGameState.Obligation => KavarState.Obligation,
         KavarGameState.AppendTableCards or KavarGameState.RemoveHandCards => KavarState.SelectFourCard,
