@@ -49,6 +49,20 @@ public sealed class SpectatorTests
     }
 
     [Fact]
+    public void Escape_closes_the_live_rooms_as_their_back_button_does()
+    {
+        using var game = Playing.AtMenu();
+        var rooms = LiveRooms.Instance!;
+        rooms.Open(new OnlineGameModeInfo { id = "anzali", name = "Anzali", nameFa = "انزلی", isNuvioNetworkRoom = true, haveVisitor = true });
+        game.Step();
+        Assert.True(rooms.liveRoomsPanel.ActiveInTree);
+
+        game.Key(Key.Escape);
+        Assert.False(rooms.liveRoomsPanel.Active);
+        Assert.True(game.IsVisible("play"));
+    }
+
+    [Fact]
     public void The_table_speed_steps_to_three_seven_and_back_and_a_reset_is_at_once()
     {
         using var game = Playing.AtMenu();
