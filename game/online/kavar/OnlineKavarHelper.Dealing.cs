@@ -137,6 +137,7 @@ public sealed partial class OnlineKavarHelper
         Log.Info("InitGame");
         InitRound();
         kavarUiHelper.Node.Active = true;
+        OnlineUIManager.Instance.SetEmojiUI(!IsVisitor);
         kavarUiHelper.InitObligation(IsJokerMode(metaData));
         SetMainScore(metaData, kavarData);
         match = null;

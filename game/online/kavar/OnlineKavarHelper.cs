@@ -105,6 +105,7 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
         Game.ResetGameFlages();
         Game.ClearMainDeckTable();
         Array.ForEach(Game.player, seat => seat.ClearHand());
+        OnlineUIManager.Instance?.SetEmojiUI(false);
     }
 
     protected override void OnCreate() => Instance = this;
@@ -118,7 +119,10 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
 
         OnlineCoreManager.Instance?.Screens = new OnlineTableScreens();
         OnlineUIHelper.RoomRejoiner = OnlineUIHelper.RejoinStoredRoom;
+        OnlineEventManager.ReactionReceived += OnReactionReceived;
     }
+
+    protected override void OnDestroy() => OnlineEventManager.ReactionReceived -= OnReactionReceived;
 
     /// <summary>Runs a table step and reopens the pipe when it ends, however it ends: a step that fails is logged and the next one still comes.</summary>
     public static IEnumerator<Wait> Guarded(OnlineUIPipeSyncingAction kind, IEnumerator<Wait> steps, Action done)
