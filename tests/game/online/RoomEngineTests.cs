@@ -147,7 +147,7 @@ public sealed class RoomEngineTests : IDisposable
     {
         var settings = game.Server.KavarRooms;
         KavarRoomTests.Quicken(settings);
-        settings.BotThinking = TimeSpan.FromSeconds(2);
+        settings.BotThinking = TimeSpan.FromSeconds(5);
         settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromSeconds(60);
         using var mirror = new TableMirror(3) { HoldPlays = true };
         var held = new HeldTable();
@@ -168,7 +168,8 @@ public sealed class RoomEngineTests : IDisposable
         held.Hold = true;
         game.WaitUntil(() => Next(Rules.KavarGameState.PlayCards) == before, seconds: 60, what: "the turn before the player's");
         game.Server.Realtime.Run(() => game.Server.Realtime.DropLinks(local));
-        game.WaitUntil(() => Shown.Contains("ShowSyncingUI: True") && Next(Rules.KavarGameState.PlayCards) == local, what: "the turn, while catching up");
+        game.WaitUntil(() => Shown.Contains("ShowSyncingUI: True"), what: "the link back");
+        game.WaitUntil(() => Next(Rules.KavarGameState.PlayCards) == local, what: "the turn, while catching up");
         held.Release();
         game.WaitUntil(() => Shown.Contains("ShowSyncingUI: False"), what: "the catching up");
 
