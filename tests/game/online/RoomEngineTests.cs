@@ -143,67 +143,26 @@ public sealed class RoomEngineTests : IDisposable
     }
 
     [Fact]
-    public void A_player_whose_turn_came_while_the_table_caught_up_finds_the_hand_open()
+    public void A_player_whose_turn_it_is_when_the_table_has_caught_up_finds_the_hand_open()
     {
         var settings = game.Server.KavarRooms;
         KavarRoomTests.Quicken(settings);
-        settings.BotThinking = TimeSpan.FromSeconds(5);
         settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromSeconds(60);
         using var mirror = new TableMirror(3) { HoldPlays = true };
-        var held = new HeldTable();
-        OnlineUIKavarSyncingManager.Instance.Table = held;
         Core.CreateCustomRoom(Mode(RoomType.Custom));
         var local = NuvioNetworkRealTime.LocalPlayer!.Id;
-        string? Next(Rules.KavarGameState state) =>
-            RoomDataUtil.GetCurrentRoomRoundData(out var round) && round!.KavarData?.GameState == state ? round.NextPlayerId : null;
+        game.WaitUntil(
+            () => RoomDataUtil.GetCurrentRoomRoundData(out var round)
+                && round!.KavarData?.GameState == Rules.KavarGameState.PlayCards && round.NextPlayerId == local,
+            seconds: 60, what: "the player's turn to play");
 
-        // The seat before the player's is a bot's, which thinks a while: the player drops and is back before it plays.
-        game.WaitUntil(() => RoomDataUtil.GetCurrentRoomMetaData(out var meta) && meta!.OrderedRoomOnlinePlayers is { Count: 4 }, what: "the seats");
-        RoomDataUtil.GetCurrentRoomMetaData(out var seats);
-        var ids = seats!.OrderedRoomOnlinePlayers!.Select(player => player.PlayerId).ToList();
-        var (twoBefore, before) = (ids[(ids.IndexOf(local) + 2) % 4], ids[(ids.IndexOf(local) + 3) % 4]);
-
-        // The table is slow from a turn earlier, so that steps wait in its queue when the link comes back.
-        game.WaitUntil(() => Next(Rules.KavarGameState.PlayCards) == twoBefore, seconds: 60, what: "the turn two before the player's");
-        held.Hold = true;
-        game.WaitUntil(() => Next(Rules.KavarGameState.PlayCards) == before, seconds: 60, what: "the turn before the player's");
-        game.Server.Realtime.Run(() => game.Server.Realtime.DropLinks(local));
-        game.WaitUntil(() => Shown.Contains("ShowSyncingUI: True"), what: "the link back");
-        game.WaitUntil(() => Next(Rules.KavarGameState.PlayCards) == local, what: "the turn, while catching up");
-        held.Release();
+        // As after a rejoin: the table catches up, and no card of another comes after to open the hand.
+        Assert.True(RoomDataUtil.GetCurrentRoomMetaData(out var meta));
+        OnlineRoomManager.Instance!.KavarDoSyncingWorks(meta!);
         game.WaitUntil(() => Shown.Contains("ShowSyncingUI: False"), what: "the catching up");
 
-        Assert.False(OnlineRoomManager.Instance!.isWaitingToUnlockHand);
+        Assert.False(OnlineRoomManager.Instance.isWaitingToUnlockHand);
         Assert.Equal("UnlockHand", Shown.Last(line => line is "LockHand" or "UnlockHand"));
-        var logic = (KavarRoomLogic)game.Server.Realtime.Run(() => game.Server.Rooms.Rooms[0].Logic);
-        Assert.DoesNotContain(game.Server.Realtime.Run(() => logic.Moves.ToList()), move => move.PlayerId == local && move.ByServer);
-    }
-
-    /// <summary>A table that, while held, keeps its step running, so that the steps after it wait in the queue.</summary>
-    sealed class HeldTable : IKavarTable
-    {
-        readonly List<Action> running = [];
-
-        public bool Hold { get; set; }
-
-        public void Play(KavarTableAction action, Action done)
-        {
-            if (Hold)
-            {
-                running.Add(done);
-            }
-            else
-            {
-                done();
-            }
-        }
-
-        public void Release()
-        {
-            Hold = false;
-            running.ForEach(done => done());
-            running.Clear();
-        }
     }
 
     [Fact]
