@@ -47,11 +47,14 @@ public sealed partial class GameManager
         return true;
     }
 
-    /// <summary>Lays a seat's card on the trick, or refuses it when it does not follow suit. The turn is the caller's to move.</summary>
-    public bool PlaceCard(Player seat, Card card)
+    /// <summary>
+    /// Lays a seat's card on the trick, or refuses it when it does not follow suit. A card that a server has already judged
+    /// is laid as it came. The turn is the caller's to move.
+    /// </summary>
+    public bool PlaceCard(Player seat, Card card, bool judged = false)
     {
         var lead = tableCards.Count == 0 ? null : khalOfTable;
-        if (!Trick.CanPlay(card.Face, seat.cards.Select(held => held.Face), lead?.Face.Suit))
+        if (!judged && !Trick.CanPlay(card.Face, seat.cards.Select(held => held.Face), lead?.Face.Suit))
         {
             Refuse(lead!);
             return false;

@@ -31,10 +31,13 @@ public sealed partial class GameManager
 
         yield return Wait.Seconds(0.5);
         Sounds.PlayRandomTakeCards();
-        trick.ForEach(card => card.target = ours ? new(0, -900) : new(700, 0));
+        trick.ForEach(card => card.target = ours ? new(0, -900) : TheirTricksGoTo);
         yield return Wait.Seconds(0.2);
         player[ours ? 0 : 1].winCards.Find(marker => !marker.Node.Active)?.Node.Active = true;
     }
+
+    /// <summary>The other side's tricks go off toward the right-hand seat, or across the table to the one opponent of a duel.</summary>
+    Vector2 TheirTricksGoTo => player[1].basePlayer.Node.Active ? new(700, 0) : new(0, 900);
 
     /// <summary>Flies a seat's trick markers to the score, and shows the new score.</summary>
     public IEnumerator<Wait> MoveToScores(Player seat)

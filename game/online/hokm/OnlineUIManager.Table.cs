@@ -157,6 +157,10 @@ public sealed partial class OnlineUIManager
         {
             OnlineGameManager.instance.SendEmoji(0, model.Id);
         }
+        else
+        {
+            Kavar.OnlineSystem.Cores.OnlineRoomManager.Instance?.SendEmojiReaction(model.Id);
+        }
     }
 
     /// <summary>The player's own quick chat: shown in seat 0's bubble and sent to the room by its id.</summary>
@@ -172,6 +176,10 @@ public sealed partial class OnlineUIManager
         if (!OnlineGameHelper.NuvioNetworkRoom)
         {
             OnlineGameManager.instance.SendTextEmoji(0, chatIndex);
+        }
+        else
+        {
+            Kavar.OnlineSystem.Cores.OnlineRoomManager.Instance?.SendTextReaction(chatIndex);
         }
     }
 

@@ -137,6 +137,7 @@ public sealed partial class OnlineKavarHelper
         Log.Info("InitGame");
         InitRound();
         kavarUiHelper.Node.Active = true;
+        OnlineUIManager.Instance.SetEmojiUI(!IsVisitor);
         kavarUiHelper.InitObligation(IsJokerMode(metaData));
         SetMainScore(metaData, kavarData);
         match = null;
@@ -205,12 +206,14 @@ public sealed partial class OnlineKavarHelper
             foreach (var card in shuffle.Skip(RoomSeat(seat) * HandSize).Take(HandSize))
             {
                 yield return Wait.For(Dealer.instance.SetupCards(card, Game.player[seat]));
+                if (seat == 0 && IsVisitor)
+                {
+                    // The watched player's cards stay face down and closed from the moment they arrive.
+                    var dealt = Game.player[0].cards[^1];
+                    dealt.cardBtn.Interactable = false;
+                    dealt.ToggleBackCard(true);
+                }
             }
-        }
-
-        if (IsVisitor)
-        {
-            Game.player[0].cards.ForEach(card => card.ToggleBackCard(true));
         }
 
         yield return Wait.Seconds(Dealer.cardMoveTonextPlayer);

@@ -111,7 +111,7 @@ public sealed partial class OnlineKavarHelper
     public void PlayCardInRoom(Card playedCard, bool isBot)
     {
         var seat = playedCard.Holder;
-        if (seat is not { isMyTurn: true } || !Game.gameOn || (playerTurn != 0 && !isBot) || !OnlineGameHelper.CheckRoom()
+        if (seat is not { isMyTurn: true } || !Game.gameOn || (playerTurn != 0 && !isBot) || (IsVisitor && !isBot) || !OnlineGameHelper.CheckRoom()
             || !RoomDataUtil.GetCurrentRoomRoundData(out var round))
         {
             return;
@@ -200,7 +200,8 @@ public sealed partial class OnlineKavarHelper
             var leads = Game.tableCards.Count == 0;
             Count(new PlayMove(RoomSeat(player.index), card.Face));
             player.needHokm |= leads && card.khal == Game.hokm?.khal;
-            Game.PlaceCard(player, card);
+            // The server has judged the play: a hand that the table shows otherwise, as a visitor's catching up, refuses nothing.
+            Game.PlaceCard(player, card, judged: true);
             if (leads && player.index != 0)
             {
                 Game.CheckAvaiableCards(card);

@@ -35,8 +35,8 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
 
     public KavarUiHelper kavarUiHelper => OfflineKavarHelper.Instance.kavarUiHelper;
 
-    /// <summary>What a tap on a card means: bids, the hakem's discards, or play.</summary>
-    public KavarState GameState => serverState switch
+    /// <summary>What a tap on a card means: bids, the hakem's discards, or play. A visitor's tap means nothing.</summary>
+    public KavarState GameState => IsVisitor ? KavarState.None : serverState switch
     {
         KavarGameState.Obligation => KavarState.Obligation,
         KavarGameState.AppendTableCards or KavarGameState.RemoveHandCards => KavarState.SelectFourCard,
@@ -105,6 +105,7 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
         Game.ResetGameFlages();
         Game.ClearMainDeckTable();
         Array.ForEach(Game.player, seat => seat.ClearHand());
+        OnlineUIManager.Instance?.SetEmojiUI(false);
     }
 
     protected override void OnCreate() => Instance = this;
@@ -118,7 +119,10 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
 
         OnlineCoreManager.Instance?.Screens = new OnlineTableScreens();
         OnlineUIHelper.RoomRejoiner = OnlineUIHelper.RejoinStoredRoom;
+        OnlineEventManager.ReactionReceived += OnReactionReceived;
     }
+
+    protected override void OnDestroy() => OnlineEventManager.ReactionReceived -= OnReactionReceived;
 
     /// <summary>Runs a table step and reopens the pipe when it ends, however it ends: a step that fails is logged and the next one still comes.</summary>
     public static IEnumerator<Wait> Guarded(OnlineUIPipeSyncingAction kind, IEnumerator<Wait> steps, Action done)

@@ -31,7 +31,7 @@ public static class LiveRoomsView
                     "liveRoomStates", rooms.liveRoomList.Fill(), retry: rooms.Refresh, "اکنون میزی در جریان نیست", "No table is being played now"))
                     .Fill(top: 160, bottom: 40),
             }.Fill(top: WalletView.Height),
-        }.Hidden();
+        }.With(new BackKey(rooms.Close)).Hidden();
     }
 
     /// <summary>The eye on a map's picture, for a map of the realtime network whose tables admit visitors.</summary>

@@ -93,7 +93,7 @@ public sealed class OnlineKavarTableTests
         game.Tap("accept");
 
         game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == room && Table.player.Sum(seat => seat.cards.Count) > 0, seconds: 60 * Speed, what: "the table again");
-        game.WaitUntil(() => OnlineRoomManager.Instance!.isWaitingToUnlockHand, seconds: 60 * Speed, what: "the catching up");
+        game.WaitUntil(() => OnlineCoreManager.Instance.Screens.Shown.Contains("ShowSyncingUI: False"), seconds: 60 * Speed, what: "the catching up");
         Assert.Equal(coins - 100, Table.Coin);
         Assert.Contains("ShowSyncingUI: False", OnlineCoreManager.Instance.Screens.Shown);
         Assert.Equal(1, Time.Scale);

@@ -131,7 +131,7 @@ public sealed class RoomEngineTests : IDisposable
 
         var local = NuvioNetworkRealTime.LocalPlayer!.Id;
         game.Server.Realtime.Run(() => game.Server.Realtime.DropLinks(local));
-        game.WaitUntil(() => OnlineRoomManager.Instance!.isWaitingToUnlockHand, what: "the catching up");
+        game.WaitUntil(() => Shown.Contains("ShowSyncingUI: False"), what: "the catching up");
         var cards = table.Count(action => action.Kind == OnlineUIPipeSyncingAction.Cards);
         game.WaitUntil(() => table.Count(action => action.Kind == OnlineUIPipeSyncingAction.Cards) > cards + 4, what: "play going on");
 
@@ -140,6 +140,29 @@ public sealed class RoomEngineTests : IDisposable
         Assert.Equal(2, Shown.Count(line => line.StartsWith("ShowConnectingUI", StringComparison.Ordinal)));
         Assert.Equal(1, Shown.Count(line => line == "ShowSyncingUI: False"));
         Assert.Equal(starts, table.Count(action => action.Kind == OnlineUIPipeSyncingAction.InitStartGame));
+    }
+
+    [Fact]
+    public void A_player_whose_turn_it_is_when_the_table_has_caught_up_finds_the_hand_open()
+    {
+        var settings = game.Server.KavarRooms;
+        KavarRoomTests.Quicken(settings);
+        settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromSeconds(60);
+        using var mirror = new TableMirror(3) { HoldPlays = true };
+        Core.CreateCustomRoom(Mode(RoomType.Custom));
+        var local = NuvioNetworkRealTime.LocalPlayer!.Id;
+        game.WaitUntil(
+            () => RoomDataUtil.GetCurrentRoomRoundData(out var round)
+                && round!.KavarData?.GameState == Rules.KavarGameState.PlayCards && round.NextPlayerId == local,
+            seconds: 60, what: "the player's turn to play");
+
+        // As after a rejoin: the table catches up, and no card of another comes after to open the hand.
+        Assert.True(RoomDataUtil.GetCurrentRoomMetaData(out var meta));
+        OnlineRoomManager.Instance!.KavarDoSyncingWorks(meta!);
+        game.WaitUntil(() => Shown.Contains("ShowSyncingUI: False"), what: "the catching up");
+
+        Assert.False(OnlineRoomManager.Instance.isWaitingToUnlockHand);
+        Assert.Equal("UnlockHand", Shown.Last(line => line is "LockHand" or "UnlockHand"));
     }
 
     [Fact]

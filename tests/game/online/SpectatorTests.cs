@@ -72,6 +72,44 @@ public sealed class SpectatorTests
     }
 
     [Fact]
+    public void Escape_closes_the_live_rooms_as_their_back_button_does()
+    {
+        using var game = Playing.AtMenu();
+        var rooms = LiveRooms.Instance!;
+        rooms.Open(new OnlineGameModeInfo { id = "anzali", name = "Anzali", nameFa = "انزلی", isNuvioNetworkRoom = true, haveVisitor = true });
+        game.Step();
+        Assert.True(rooms.liveRoomsPanel.ActiveInTree);
+
+        game.Key(Key.Escape);
+        Assert.False(rooms.liveRoomsPanel.Active);
+        Assert.True(game.IsVisible("play"));
+    }
+
+    [Fact]
+    public void A_players_emoji_and_quick_text_show_on_the_senders_seat_and_a_stranger_or_a_bad_index_shows_nothing()
+    {
+        using var game = Playing.AtMenu();
+        OnlineKavarTableView.Dress(OnlineKavarHelper.Instance!);
+        var (table, seats) = (OnlineUIManager.Instance, GameManager.instance.player);
+        seats[2].id = "sara";
+        var events = new Kavar.OnlineSystem.Cores.OnlineEventManager();
+        var emoji = table.chatEmojiModels[1].Id;
+
+        events.OnEmojiReaction(emoji, "nobody");
+        events.OnTextReaction(-1, "sara");
+        events.OnTextReaction(table.chatMessageModels.Count + 5, "sara");
+        game.Step();
+        Assert.DoesNotContain(table.emoji, picture => picture.Active);
+        Assert.DoesNotContain(table.chatImages, bubble => bubble.Active);
+
+        events.OnEmojiReaction(emoji, "sara");
+        events.OnTextReaction(0, "sara");
+        game.Step();
+        Assert.Equal([false, false, true, false], table.emoji.Select(picture => picture.Active));
+        Assert.True(table.chatImages[2].Active);
+    }
+
+    [Fact]
     public void The_table_speed_steps_to_three_seven_and_back_and_a_reset_is_at_once()
     {
         using var game = Playing.AtMenu();

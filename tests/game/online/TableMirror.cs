@@ -36,6 +36,9 @@ sealed class TableMirror : IDisposable
 
     public KavarMatch? Match => match;
 
+    /// <summary>While set, the local seat bids and discards but keeps its cards to play, as a player who is thinking.</summary>
+    public bool HoldPlays { get; set; }
+
     static string? LocalId => NuvioNetworkRealTime.LocalPlayer?.Id;
 
     public void Dispose() => OnlineUIKavarSyncingManager.Instance.Started -= Read;
@@ -84,6 +87,11 @@ sealed class TableMirror : IDisposable
     {
         if (match is not { IsOver: false } game || game.State is KavarState.None || seats.Count <= game.Turn
             || LocalId is not { } localId || seats[game.Turn] != localId || askedAt == Moves.Count)
+        {
+            return;
+        }
+
+        if (HoldPlays && game.State is KavarState.PlayCard)
         {
             return;
         }

@@ -197,8 +197,24 @@ public sealed partial class OnlineRoomManager
             isWaitingToUnlockHand = true;
             Screens.LockHand();
             RoomDataUtil.SendPlayerSynced();
+
+            // No card of another comes first to open the hand of a player who must play or discard right now: it opens here.
+            if (IsLocalTurnWithCards())
+            {
+                isWaitingToUnlockHand = false;
+                if (OnlineCoreManager.Instance.canPlayGame)
+                {
+                    Screens.UnlockHand();
+                }
+            }
         }));
     }
+
+    /// <summary>Whether the round, as it stands now, waits for a card of the local player; a visitor never has the turn.</summary>
+    static bool IsLocalTurnWithCards() =>
+        RoomDataUtil.GetCurrentRoomRoundData(out var round)
+        && round!.KavarData?.GameState is Rules.KavarGameState.RemoveHandCards or Rules.KavarGameState.PrePlayCards or Rules.KavarGameState.PlayCards
+        && LocalPlayer?.Id is { Length: > 0 } id && round.NextPlayerId == id;
 
     void QueueGameState(RoomMetaData metaData, RoomRoundData round, RoomRoundData? cache, Rules.KavarGameState gameState)
     {
