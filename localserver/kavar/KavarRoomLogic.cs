@@ -248,7 +248,10 @@ public sealed partial class KavarRoomLogic : RoomLogic
         Players.AddRange(ordered);
     }
 
-    /// <summary>The empty seats go to the identities that the creator made, then to ones of the server's own.</summary>
+    /// <summary>
+    /// The empty seats go to the identities that the creator made, then to ones of the server's own. A member whose record
+    /// is still on its way keeps a seat: on a slow link the creator's own record can arrive after the bots are due.
+    /// </summary>
     void FillSeatsWithBots()
     {
         if (MetaData.RoomState != RoomState.Waiting)
@@ -256,8 +259,9 @@ public sealed partial class KavarRoomLogic : RoomLogic
             return;
         }
 
-        var missing = Seats - Seated.Count();
         var known = Players.Select(player => player.PlayerId).ToHashSet();
+        var coming = room.Members.Count(member => !known.Contains(member.Id));
+        var missing = Seats - Seated.Count() - coming;
         var bots = (MetaData.GeneratedBots ?? [])
             .Concat(AIPlayerUtil.GenerateBots(AIPlayerUtil.Presets.Count, random))
             .Where(bot => !string.IsNullOrEmpty(bot.PlayerId) && known.Add(bot.PlayerId))

@@ -89,6 +89,9 @@ public sealed class KavarRoomTests : IDisposable
         var bots = AIPlayerUtil.GenerateBots(10, new Random(3));
         Create(new RoomMetaData { PlayersCount = 4, HaveAi = true, GeneratedBots = bots, PlayerPositionType = PlayerPositionType.TypeOne });
         me.Hears("created");
+
+        // The creator's record comes after the bots: they leave its seat to it all the same.
+        me.Game.WaitUntil(() => Read<RoomPlayersData>("room_players_data").OnlinePlayers?.Count == 3, what: "the bots");
         Table.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { Name = "Me" }.ToString());
 
         var states = new List<RoomState>();
