@@ -19,7 +19,7 @@ public sealed class TableVoiceTests : IDisposable
 
         // Long enough for the second player's process to start and take a seat, on a busy computer too: a player who comes
         // after the bots have filled the table only watches.
-        server.KavarRooms.BotDelay = TimeSpan.FromSeconds(20);
+        server.KavarRooms.BotDelay = server.KavarRooms.LockedBotDelay = TimeSpan.FromSeconds(20);
         server.KavarRooms.TurnTime = server.KavarRooms.MaxTurnTime = TimeSpan.FromSeconds(30);
     }
 
