@@ -225,16 +225,7 @@ public sealed class VisitorVoiceManager : NuvioNetworkVoiceCallbacksListener
 
     public override void OnConnectionStatusChanged(ConnectionStatus connectionStatus) => Answer(nameof(OnConnectionStatusChanged), () =>
     {
-        if (connectionStatus == ConnectionStatus.Connected)
-        {
-            _isConnectionSetsBefore = true;
-        }
-        else if (connectionStatus == ConnectionStatus.Disconnected)
-        {
-            // The voice room was left, for another channel or another master: the next one starts unwelcomed.
-            _isConnectionSetsBefore = false;
-        }
-        else if (connectionStatus == ConnectionStatus.Degraded && _isConnectionSetsBefore)
+        if (VoiceLinkWatch.Fails(ref _isConnectionSetsBefore, connectionStatus))
         {
             NuvioNetworkVoice.Disconnect();
             restarting?.Stop();
