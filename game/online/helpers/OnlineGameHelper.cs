@@ -142,6 +142,14 @@ public sealed partial class OnlineGameHelper : Component
         Online.OnlineGameManager.RealtimeEntry = this;
     }
 
+    protected override void OnStart()
+    {
+        if (OnlineSystem.Cores.OnlineRoomManager.Instance is { } keeper)
+        {
+            keeper.BotMarkChanged += ChangeIsBot;
+        }
+    }
+
     static JsonObject? Data => GameManager.instance is { } game ? game.AppData : null;
 
     static int Setting(string key, int fallback) => Data?.Int(key) ?? fallback;

@@ -218,5 +218,23 @@ public sealed class OnlineTableScreens : OnlineScreens
         SyncingWaitPanelHelper.Shown(show);
     }
 
+    public override void ShowOtherPlayerSyncingUI(bool state, string playerId)
+    {
+        base.ShowOtherPlayerSyncingUI(state, playerId);
+        Messages.ShowOtherPlayerSyncingUI(state, playerId);
+    }
+
+    public override void ResetOtherPlayerSyncingUI()
+    {
+        base.ResetOtherPlayerSyncingUI();
+        Messages.ResetOtherPlayerSyncingUI();
+    }
+
+    public override void ShowLowConnectionUI(bool state, string playerId)
+    {
+        base.ShowLowConnectionUI(state, playerId);
+        Messages.ShowLowConnectionUI(state, playerId);
+    }
+
     static void Popup((string Fa, string En) text) => Messages.ShowPopupUI(text.Fa, text.En, false);
 }

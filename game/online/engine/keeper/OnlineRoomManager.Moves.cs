@@ -96,6 +96,7 @@ public sealed partial class OnlineRoomManager
             (CachedRoomMetaData, CachedRoomRoundData, CachedRoomPlayersData) = (null, null, null);
             CurrentRoom?.Properties.Clear();
             Helpers.OnlineUIKavarSyncingManager.Instance?.Dispose();
+            Screens.ResetOtherPlayerSyncingUI();
             StopAllRoutines();
             if (CurrentRoom is { } room && !room.LeaveRoom(becomeInactive))
             {

@@ -71,6 +71,7 @@ public sealed partial class OnlineRoomManager : Component
     public void OnCreatedRoom() => Handle(nameof(OnCreatedRoom), () =>
     {
         Log(nameof(OnCreatedRoom), "Local Player Create Room " + CurrentRoom?.Id);
+        Screens.ResetOtherPlayerSyncingUI();
         var state = ReadRoomState();
         CheckKavarRoomRoundDataUpdates(state.MetaData, state.Round, false);
         SetAllRoomPropertiesToCache(state);
