@@ -69,6 +69,9 @@ public class OnlineScreens
     public virtual void ShowOtherPlayerSyncingUI(bool state, string playerId) =>
         Note($"{nameof(ShowOtherPlayerSyncingUI)}: {state} {playerId}");
 
+    /// <summary>The lobby's VIP list and the password popup close once a room is joined.</summary>
+    public virtual void ClosePasswordUI() => Note(nameof(ClosePasswordUI));
+
     /// <summary>Every seat's syncing banner goes, as a room begins or ends.</summary>
     public virtual void ResetOtherPlayerSyncingUI() => Note(nameof(ResetOtherPlayerSyncingUI));
 

@@ -86,6 +86,8 @@ public sealed partial class OnlineRoomManager : Component
     public void OnJoinedRoom() => Handle(nameof(OnJoinedRoom), () =>
     {
         Log(nameof(OnJoinedRoom), "Local Player Joined To Room " + CurrentRoom?.Id + ", so Set Player Properties...");
+        Screens.ResetOtherPlayerSyncingUI();
+        Screens.ClosePasswordUI();
         var state = ReadRoomState();
         if (state.MetaData.RoomState == RoomState.Ended)
         {
