@@ -1,5 +1,5 @@
-using Kavar.Rules;
 using Kavar.OnlineSystem.Records;
+using Kavar.Rules;
 
 namespace Kavar.Online;
 
