@@ -147,6 +147,7 @@ public sealed partial class OnlineGameHelper : Component
         if (OnlineSystem.Cores.OnlineRoomManager.Instance is { } keeper)
         {
             keeper.BotMarkChanged += ChangeIsBot;
+            keeper.CardDesignsChanged += (front, back) => Online.OnlineUIHelper.Instance.SetVisitorCardIndexes(front, back);
         }
     }
 

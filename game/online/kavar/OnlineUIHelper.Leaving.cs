@@ -272,6 +272,12 @@ public sealed class OnlineTableScreens : OnlineScreens
         OnlineUIHelper.ClosePasswordUI();
     }
 
+    public override void ResetCardIndexes()
+    {
+        base.ResetCardIndexes();
+        Messages.ResetCardIndexes();
+    }
+
     public override void ResetOtherPlayerSyncingUI()
     {
         base.ResetOtherPlayerSyncingUI();

@@ -56,6 +56,33 @@ public sealed partial class OnlineUIHelper
         }
     }
 
+    /// <summary>
+    /// The room's card designs that a spectator sees, until the room is left. They are kept here rather than in the
+    /// settings store, which holds the player's own choice.
+    /// </summary>
+    public (int Front, int Back)? visitorCardIndexes;
+
+    /// <summary>A spectator sees the table in the room's card designs: the backs at once, the faces from the next deal.</summary>
+    public void SetVisitorCardIndexes(int cardInfoIndex, int backCardIndex)
+    {
+        Log.Info("SetVisitorCardIndexes : " + cardInfoIndex + " / " + backCardIndex);
+        visitorCardIndexes = (cardInfoIndex, backCardIndex);
+        UIManager.instance.cardBack = CosmeticsUtil.GetBackCardSpriteById(backCardIndex);
+        UIManager.instance.ChangeWinnerBackCards(backCardIndex, true);
+    }
+
+    /// <summary>The player's own card designs apply again.</summary>
+    public void ResetCardIndexes()
+    {
+        if (visitorCardIndexes is null)
+        {
+            return;
+        }
+
+        visitorCardIndexes = null;
+        UIManager.instance.SetBackCards(Keys.Backcardselected.Value);
+    }
+
     static IEnumerator<Wait> OffDC(Player seat)
     {
         yield return Wait.Seconds(DisconnectMarkSeconds);

@@ -75,6 +75,9 @@ public class OnlineScreens
     /// <summary>Every seat's syncing banner goes, as a room begins or ends.</summary>
     public virtual void ResetOtherPlayerSyncingUI() => Note(nameof(ResetOtherPlayerSyncingUI));
 
+    /// <summary>The table takes the player's own card designs again, as a room begins or ends.</summary>
+    public virtual void ResetCardIndexes() => Note(nameof(ResetCardIndexes));
+
     /// <summary>The mark of a lost link on a player's seat; a shown one goes again by itself.</summary>
     public virtual void ShowLowConnectionUI(bool state, string playerId) => Note($"{nameof(ShowLowConnectionUI)}: {state} {playerId}");
 

@@ -95,6 +95,7 @@ public sealed partial class OnlineRoomManager
             CachedRoomRoundData?.PlayCards?.Clear();
             (CachedRoomMetaData, CachedRoomRoundData, CachedRoomPlayersData) = (null, null, null);
             CurrentRoom?.Properties.Clear();
+            Screens.ResetCardIndexes();
             Helpers.OnlineUIKavarSyncingManager.Instance?.Dispose();
             Screens.ResetOtherPlayerSyncingUI();
             StopAllRoutines();

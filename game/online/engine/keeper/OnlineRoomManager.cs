@@ -71,6 +71,7 @@ public sealed partial class OnlineRoomManager : Component
     public void OnCreatedRoom() => Handle(nameof(OnCreatedRoom), () =>
     {
         Log(nameof(OnCreatedRoom), "Local Player Create Room " + CurrentRoom?.Id);
+        Screens.ResetCardIndexes();
         Screens.ResetOtherPlayerSyncingUI();
         var state = ReadRoomState();
         CheckKavarRoomRoundDataUpdates(state.MetaData, state.Round, false);
@@ -88,6 +89,7 @@ public sealed partial class OnlineRoomManager : Component
         Log(nameof(OnJoinedRoom), "Local Player Joined To Room " + CurrentRoom?.Id + ", so Set Player Properties...");
         Screens.ResetOtherPlayerSyncingUI();
         Screens.ClosePasswordUI();
+        Screens.ResetCardIndexes();
         var state = ReadRoomState();
         if (state.MetaData.RoomState == RoomState.Ended)
         {
