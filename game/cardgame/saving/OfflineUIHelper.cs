@@ -11,8 +11,15 @@ public sealed partial class OfflineUIHelper : Component
 
     public static OfflineUIHelper Instance { get; private set; } = null!;
 
+    /// <summary>The table's way out. An online table has its own, which lets a visitor go without a warning.</summary>
     public void AskToLeave()
     {
+        if (GameManager.instance.onlineKavarPlay is not null && Online.OnlineUIHelper.Instance is { } online)
+        {
+            online.OnClickHomeBtn(leaveWarning);
+            return;
+        }
+
         SetLeaveWarningTitle(isOffline: true);
         UIManager.instance.OpenPopup(leaveWarning);
     }

@@ -142,6 +142,15 @@ public sealed partial class OnlineGameHelper : Component
         Online.OnlineGameManager.RealtimeEntry = this;
     }
 
+    protected override void OnStart()
+    {
+        if (OnlineSystem.Cores.OnlineRoomManager.Instance is { } keeper)
+        {
+            keeper.BotMarkChanged += ChangeIsBot;
+            keeper.CardDesignsChanged += (front, back) => Online.OnlineUIHelper.Instance.SetVisitorCardIndexes(front, back);
+        }
+    }
+
     static JsonObject? Data => GameManager.instance is { } game ? game.AppData : null;
 
     static int Setting(string key, int fallback) => Data?.Int(key) ?? fallback;

@@ -232,11 +232,7 @@ public sealed partial class OnlineGameHelper
         var avatar = seat.basePlayer;
         (seat.id, seat.name) = (playersProperties.PlayerId ?? "", playersProperties.Name ?? "");
         seat.isBot = playersProperties.PlayerType == OnlinePlayerType.Bot && !roomMetaData.HaveFirstPlayAi;
-        (avatar.playerId, avatar.nickName.Text, avatar.level) = (seat.id, seat.name, playersProperties.Level);
-        avatar.avatarImage.Sprite = AvatarUtil.GetAvatarSpriteById(playersProperties.Avatar);
-        avatar.SetLegendaryBorder(playersProperties.Border, canShow: true, canEnableParticle: true);
-        (avatar.kingBorder.Active, avatar.border.Active) = (playersProperties.Border == -1, playersProperties.Border != -1);
-        avatar.SetBorderColor(Math.Max(0, playersProperties.Border));
+        avatar.PlayerSetup(playersProperties, canEnableParticles: true, canShowName: false);
         avatar.playerDC.Active = false;
         avatar.isBotObj.Active = CheckStoreBotMarker(seat) || seat.isBot;
     }

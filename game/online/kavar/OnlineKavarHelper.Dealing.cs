@@ -104,7 +104,7 @@ public sealed partial class OnlineKavarHelper
         OnlineUIManager.Instance.OnlineGamePanel.Active = false;
         Ui.OpenPanel(Ui.table);
         Ui.SetIngameNameCity(LanguageManager.Pick(Map.nameFa, Map.name), meta.RoomCondition);
-        Ui.SetBackCards(Store.GetInt("backcardselected", Catalogues.DefaultBackCard));
+        Ui.SetBackCards(OnlineUIHelper.Instance.visitorCardIndexes?.Back ?? Store.GetInt("backcardselected", Catalogues.DefaultBackCard));
         OnlineUIHelper.Instance.ShowWaitPageControllerUI(false, "شروع بازی", "Starting game", 1);
         OnlineWaitUIHelper.Instance?.ShowStartRoomButton();
         var ordered = meta.OrderedRoomOnlinePlayers is { Count: > 0 } seated ? seated : players;
@@ -149,7 +149,7 @@ public sealed partial class OnlineKavarHelper
         (Game.roundScoreA, Game.roundScoreB, Game.turnNum) = (0, 0, 0);
         Game.ResetHand();
         Ui.ClearPlayerTables();
-        Game.FillMainDeck(-1);
+        Game.FillMainDeck(OnlineUIHelper.Instance.visitorCardIndexes?.Front ?? -1);
         kavarUiHelper.InitCurrentRoundScore(false, -1, 0);
         kavarUiHelper.SetPlayers();
         Game.ClearTable();

@@ -17,6 +17,7 @@ public sealed partial class OnlineUIHelper
     /// </summary>
     public void KickPlayerOut(bool inactive, bool needCoolDown, bool goToMainMenu)
     {
+        OffSetting();
         var visitor = OnlineGameHelper.CheckIsVisitor();
         if (RoomDataUtil.IsGameStarted() && !visitor && !inactive)
         {
@@ -38,6 +39,7 @@ public sealed partial class OnlineUIHelper
         OnlineVisitorUIHelper.Instance?.ResetVisitorUI();
         Log.Info($"{DateTime.Now.ToString("yyyy-M-d  h:mm:ss tt", CultureInfo.InvariantCulture)} _ LeaveGame => Inactive = {(inactive ? "True" : "False")}");
         syncingWaitBackground.Active = false;
+        OffSetting();
         OnlineWaitUIHelper.Instance?.CloseWaitingPanel();
         var game = GameManager.instance;
         game.SetMapBackground(UIManager.instance.Mainbackground, UIManager.instance.bgcolor);
@@ -56,6 +58,46 @@ public sealed partial class OnlineUIHelper
         else
         {
             OnlineUIManager.Instance.OpenOnlineGamePanel();
+        }
+    }
+
+    /// <summary>The table's warning before leaving, when it has been built.</summary>
+    public static Node? leavePanel => ScreenRegistry.instance.IfBuilt("leaveWarning");
+
+    /// <summary>Closes the table's settings and its warning before leaving, when they are open.</summary>
+    public static void OffSetting()
+    {
+        if (ScreenRegistry.instance.IfBuilt("tableSettings") is { Active: true } settings)
+        {
+            UIManager.instance.OpenPopup(settings);
+        }
+
+        if (leavePanel is { Active: true } warning)
+        {
+            warning.Active = false;
+        }
+    }
+
+    /// <summary>The table's way home: a visitor goes at once, a player is warned first.</summary>
+    public void OnClickHomeBtn(Node popup)
+    {
+        if (OnlineGameHelper.CheckIsVisitor())
+        {
+            GameManager.instance.KickPlayerOut();
+            return;
+        }
+
+        OfflineUIHelper.Instance.SetLeaveWarningTitle(GameManager.instance.gameMode == 0);
+        UIManager.instance.OpenPopup(popup);
+    }
+
+    /// <summary>Once in a room, the lobby's VIP list and the password popup go.</summary>
+    public static void ClosePasswordUI()
+    {
+        OnlineUIManager.Instance.CloseVipPanel();
+        if (ScreenRegistry.instance.IfBuilt("passwordPanel") is { Active: true } password)
+        {
+            UIManager.instance.OpenPopup(password);
         }
     }
 
@@ -216,6 +258,36 @@ public sealed class OnlineTableScreens : OnlineScreens
         base.ShowSyncingUI(show);
         Messages.syncingWaitBackground.Active = show;
         SyncingWaitPanelHelper.Shown(show);
+    }
+
+    public override void ShowOtherPlayerSyncingUI(bool state, string playerId)
+    {
+        base.ShowOtherPlayerSyncingUI(state, playerId);
+        Messages.ShowOtherPlayerSyncingUI(state, playerId);
+    }
+
+    public override void ClosePasswordUI()
+    {
+        base.ClosePasswordUI();
+        OnlineUIHelper.ClosePasswordUI();
+    }
+
+    public override void ResetCardIndexes()
+    {
+        base.ResetCardIndexes();
+        Messages.ResetCardIndexes();
+    }
+
+    public override void ResetOtherPlayerSyncingUI()
+    {
+        base.ResetOtherPlayerSyncingUI();
+        Messages.ResetOtherPlayerSyncingUI();
+    }
+
+    public override void ShowLowConnectionUI(bool state, string playerId)
+    {
+        base.ShowLowConnectionUI(state, playerId);
+        Messages.ShowLowConnectionUI(state, playerId);
     }
 
     static void Popup((string Fa, string En) text) => Messages.ShowPopupUI(text.Fa, text.En, false);

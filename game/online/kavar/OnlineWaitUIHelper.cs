@@ -106,17 +106,22 @@ public sealed class OnlineWaitUIHelper : Component
         place.Alpha = EmptySeatAlpha;
         (seat.playerId, seat.nickName.Text) = ("", "...");
         seat.avatarImage.Sprite = ContentBundleManager.missingAvatar;
-        seat.isBotObj.Active = false;
+        seat.isBotObj.Active = seat.creatorIcon.Active = seat.vipObj.Active = seat.verifyClient.Active = false;
+        seat.ShowRemoveButton(false);
     }
 
     const float EmptySeatAlpha = 0.35f;
 
+    /// <summary>
+    /// In a room that its creator starts by hand, the creator is marked, and the creator may take the others off their seats.
+    /// </summary>
     static void Fill(BasePlayer seat, RoomOnlinePlayer player)
     {
-        (seat.playerId, seat.nickName.Text, seat.level) = (player.PlayerId ?? "", player.Name ?? "", player.Level);
-        seat.avatarImage.Sprite = AvatarUtil.GetAvatarSpriteById(player.Avatar);
-        (seat.kingBorder.Active, seat.border.Active) = (player.Border == -1, player.Border != -1);
-        seat.SetBorderColor(Math.Max(0, player.Border));
+        var byHand = RoomDataUtil.GetCurrentRoomMetaData(out var meta) && meta!.StartRoomManually;
+        var local = NuvioNetworkRealTime.LocalPlayer;
+        seat.PlayerSetup(
+            player, canEnableParticles: true, canRemove: byHand && local?.IsMasterClient == true && player.PlayerId != local.Id,
+            canShowName: true, isCreator: byHand && player.FirstJoinOrder == 1);
         seat.isBotObj.Active = false;
     }
 }

@@ -15,7 +15,7 @@ public static class OnlineMapConfiguration
     {
         if (groups?.FirstOrDefault(group => group.name == CategoriesGroup) is not { } group)
         {
-            Log.Error($"{CategoriesGroup} Key Not Found In Events");
+            Log.Error("online_maps_categories Key Not Found In Events");
             return [];
         }
 
@@ -46,7 +46,7 @@ public static class OnlineMapConfiguration
     {
         if (groups?.FirstOrDefault(group => group.name == MapsGroup) is not { } group)
         {
-            Log.Error($"{MapsGroup} Key Not Found In Events");
+            Log.Error("online_maps_data_v2 Key Not Found In Events");
             return null;
         }
 

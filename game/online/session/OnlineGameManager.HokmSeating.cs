@@ -100,7 +100,7 @@ public sealed partial class OnlineGameManager
         SetBorder(avatar, entry.boarderIndex);
         avatar.avatarImage.Sprite = AvatarUtil.GetAvatarSpriteById(entry.avatarIndex);
         (avatar.playerId, avatar.nickName.Text, avatar.isBot) = (id, entry.name, seat.isBot);
-        avatar.playerDC.Active = false;
+        avatar.playerDC.Active = avatar.verifyClient.Active = false;
         avatar.isBotObj.Active = seat.isBot;
     }
 
@@ -117,13 +117,12 @@ public sealed partial class OnlineGameManager
     /// <summary>The server seat of a local seat, or -1.</summary>
     public int GetOriginalIndex(int localIndex) => LegacySeating.ServerIndex(originalPlayerIDs, NuvioServer.LoginToken, localIndex);
 
-    /// <summary>The frame of a border code: a level's, the king's, or a legendary one.</summary>
+    /// <summary>The frame of a border code: a level's, the king's, or a legendary one (the first, past the seat's frames).</summary>
     public static void SetBorder(BasePlayer avatar, int code)
     {
-        var levels = ExpManager.instance.Levels;
-        if (code >= 0 && levels.Count > 0)
+        if (code >= 0)
         {
-            avatar.border.Sprite = levels[Math.Min(code, levels.Count - 1)].bounce.avatarBorder;
+            avatar.border.Sprite = BorderUtil.GetNormalBorderSpriteWithLevelIndex(code);
         }
 
         avatar.kingBorder.Active = code == -1;
@@ -136,11 +135,11 @@ public sealed partial class OnlineGameManager
         if (code <= -2)
         {
             avatar.border.Active = false;
-            avatar.SetLegendaryBorder(-code - 2, true, true);
+            var index = -code - 2;
+            avatar.SetLegendaryBorder(index < avatar.legendaryBorders.Length ? index : 0, true, true);
         }
 
-        var frame = avatar.border.Sprite?.Name ?? "";
-        avatar.SetBorderColor(frame.Contains("Gold", StringComparison.Ordinal) ? 350 : frame.Contains("Silver", StringComparison.Ordinal) ? 150 : 0);
+        avatar.SetBorderColor(BorderUtil.BorderTypeOf(avatar.border.Sprite));
     }
 
     static NuvioServer.GameRoom.RoomMember? MemberOf(string token) =>

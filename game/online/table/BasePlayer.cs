@@ -1,3 +1,4 @@
+using Kavar.OnlineSystem.Records;
 using Kavar.Rules;
 
 namespace Kavar.Online;
@@ -9,10 +10,15 @@ public sealed class BasePlayer : Component
     public string playerId = "";
     public Image avatarImage = null!;
     public Label nickName = null!;
+
+    /// <summary>The player's id under the name; most places keep it hidden.</summary>
+    public Label id = null!;
+    public Node idParent = null!;
     public Node nickNameParent = null!;
     public Image border = null!;
     public Node kingBorder = null!;
     public Node[] legendaryBorders = [];
+    public Node[] legendaryBordersShines = [];
     public SortingLayerType sortingLayerType;
     public int sortingOrder;
     public List<ParticleSystemHelper> particleSystemHelpers = [];
@@ -20,6 +26,9 @@ public sealed class BasePlayer : Component
     /// <summary>The ring that shows whose turn it is.</summary>
     public Image myTurnImage = null!;
     public Particles myTurnParticle = null!;
+
+    /// <summary>Shown while the seat's player catches up with the room after a rejoin.</summary>
+    public Node syncingBanner = null!;
     public Node playerDC = null!;
 
     /// <summary>The vote to put out a player who stalls, and the countdown of a vote cast; only the online table has them.</summary>
@@ -27,31 +36,130 @@ public sealed class BasePlayer : Component
     public Node? playerKickTimer;
     public Label? playerKickTimerText;
     public Node[] particles = [];
+    public bool isGold;
+    public bool isBlue;
+    public bool isKing;
+    public bool isLegendaryBorder;
+    public int legendaryBorderIndex;
     public int level;
+    public int order;
     public bool isBot;
     public bool dontShowProfile;
+    public Image verifyClient = null!;
+    public Image verifyClientImage = null!;
     public Node isBotObj = null!;
+    public Image reactionImage = null!;
+    public Node reactionObj = null!;
+    public ClipPlayer reactionAnimation = null!;
+    public List<Sprite> reactions = [];
+    public Node removeBtn = null!;
+    public Node creatorIcon = null!;
+    public Node vipObj = null!;
+    public Image vipImage = null!;
+
+    /// <summary>The VIP badges: the higher tier's first.</summary>
+    public List<(Sprite Picture, Color Tint)> vipImages = [];
     public Node currentLevelObj = null!;
     public Label currentLevelText = null!;
+
+    /// <summary>Only some layouts carry a turn counter.</summary>
+    public Node? turnCounter;
+    public List<Node> lights = [];
 
     /// <summary>On the bubble that shows the seat's bid in Kavar. A table may move its node to the side that faces the felt.</summary>
     public ClipPlayer obligateAnim = null!;
     public Label obligateText = null!;
+    public Node? reportBtn;
+
+    /// <summary>The badge colours of the verification types Blue, Gold and Green.</summary>
+    public static readonly Color[] VerificationTints = [Theme.LapisLight, Theme.Gold, Theme.Leaf];
 
     bool _canEnableParticle;
     int _borderType;
 
-    /// <summary>Shows a legendary frame in place of the normal one, or the normal one when there is no such frame.</summary>
-    public void SetLegendaryBorder(int borderIndex, bool canShow, bool canEnableParticle)
+    /// <summary>Dresses the widget for one player. What a setup does not touch keeps what the last one left.</summary>
+    public void PlayerSetup(
+        RoomOnlinePlayer playersProperties, bool canEnableParticles = true, bool canRemove = false, bool canShowName = true,
+        bool isCreator = false, bool vip = false, bool vipm = false, bool canShowLevel = false, bool canShowLegendaryBoarder = true,
+        bool canShowTurnCounter = false)
     {
-        foreach (var (index, frame) in legendaryBorders.Index())
+        _canEnableParticle = canEnableParticles;
+        playerId = id.Text = playersProperties.PlayerId ?? "";
+        nickName.Text = playersProperties.Name ?? "";
+        if (canShowName)
         {
-            frame.Active = canShow && index == borderIndex;
+            nickNameParent.Active = true;
         }
 
-        border.Active = !legendaryBorders.Any(frame => frame.Active);
+        isBot = playersProperties.PlayerType == OnlinePlayerType.Bot;
+        avatarImage.Sprite = AvatarUtil.GetAvatarSpriteById(playersProperties.Avatar);
+        var code = playersProperties.Border;
+        if (code >= 0)
+        {
+            border.Sprite = BorderUtil.GetNormalBorderSpriteWithLevelIndex(code);
+        }
+
+        kingBorder.Active = code == -1;
+        border.Active = !kingBorder.Active && code >= -1;
+        (isGold, isBlue, isKing, isLegendaryBorder) = (playersProperties.VerificationType == OnlineSystem.Records.VerificationType.Gold,
+            playersProperties.VerificationType == OnlineSystem.Records.VerificationType.Blue, code == -1, code <= -2);
+        level = playersProperties.Level;
+        legendaryBorderIndex = isLegendaryBorder ? -code - 2 : 1;
+        _borderType = isLegendaryBorder || isKing ? 0 : BorderUtil.BorderTypeOf(border.Sprite);
+        if (isLegendaryBorder)
+        {
+            border.Active = false;
+            if (!kingBorder.Active && canShowLegendaryBoarder)
+            {
+                SetLegendaryBorder(legendaryBorderIndex < legendaryBorders.Length ? legendaryBorderIndex : 0, true, canEnableParticles);
+            }
+            else if (!canShowLegendaryBoarder)
+            {
+                border.Active = true;
+            }
+        }
+        else
+        {
+            HideLegendaryBorders();
+            SetParticles();
+        }
+
+        SetVerifyImage((int)playersProperties.VerificationType);
+        DisableParticles(canEnableParticles);
+        ShowRemoveButton(canRemove);
+        creatorIcon.Active = isCreator;
+        SetVip(vip, vipm);
+        SetLevel(canShowLevel);
+        if (turnCounter is not null)
+        {
+            turnCounter.Active = canShowTurnCounter;
+        }
+    }
+
+    /// <summary>Shows a legendary frame in place of the normal one; an index out of range shows the normal frame.</summary>
+    public void SetLegendaryBorder(int borderIndex, bool canShow, bool canEnableParticle)
+    {
+        HideLegendaryBorders();
+        var inRange = borderIndex >= 0 && borderIndex < legendaryBorders.Length;
+        var show = canShow && inRange;
+        border.Active = !show;
+        if (inRange)
+        {
+            legendaryBorders[borderIndex].Active = show;
+        }
+
         _canEnableParticle = canEnableParticle;
         SetParticles();
+    }
+
+    /// <summary>The badge of a verification type: 1 blue, 2 gold, 3 green; any other hides it.</summary>
+    public void SetVerifyImage(int verificationType)
+    {
+        verifyClient.Active = verificationType is >= 1 and <= 3;
+        if (verifyClient.Active)
+        {
+            verifyClient.Tint = VerificationTints[verificationType - 1];
+        }
     }
 
     /// <summary>Allows the border's effects when <paramref name="canEnable"/> is true, and hides them otherwise.</summary>
@@ -62,6 +170,17 @@ public sealed class BasePlayer : Component
         {
             holder.Active = canEnable;
         }
+    }
+
+    /// <summary>The VIP badge: <paramref name="vip"/> is the higher tier, <paramref name="vipm"/> the normal one.</summary>
+    public void SetVip(bool vip, bool vipm)
+    {
+        if ((vip || vipm) && vipImages.Count > (vip ? 0 : 1))
+        {
+            (vipImage.Sprite, vipImage.Tint) = vipImages[vip ? 0 : 1];
+        }
+
+        vipObj.Active = vip || vipm;
     }
 
     /// <summary>Chooses the normal border's effect by a level: 150 gives silver's and 350 gold's.</summary>
@@ -78,6 +197,25 @@ public sealed class BasePlayer : Component
     {
         currentLevelText.Text = $"{level}";
         currentLevelObj.Active = canShowLevel;
+    }
+
+    /// <summary>The waiting room's button that takes the shown player off their seat.</summary>
+    public void ShowRemoveButton(bool canRemove) => removeBtn.Active = canRemove;
+
+    /// <summary>Pops a reaction's picture over the avatar; a new one while it shows only swaps the picture.</summary>
+    public void ShowReaction(int reactionIndex)
+    {
+        if (reactionIndex < 0 || reactionIndex >= reactions.Count)
+        {
+            return;
+        }
+
+        reactionImage.Sprite = reactions[reactionIndex];
+        reactionObj.Active = true;
+        if (!reactionAnimation.IsPlaying())
+        {
+            reactionAnimation.Play();
+        }
     }
 
     /// <summary>Opens the bid bubble, makes it jump when it is open already, or closes it.</summary>
@@ -111,6 +249,16 @@ public sealed class BasePlayer : Component
         ShowObligate(true, playAudio ? sound : null);
     }
 
+    /// <summary>Copies the shown id, when there is one.</summary>
+    public void CopyID()
+    {
+        if (id.Text != "")
+        {
+            Platform.Clipboard = id.Text;
+            UIManager.instance.OpenErrorPanel("Id Copied", "شناسه شما کپی شد");
+        }
+    }
+
     /// <summary>Tells the room that the shown player's link is weak.</summary>
     public void OnClickDontPlay()
     {
@@ -120,7 +268,32 @@ public sealed class BasePlayer : Component
         }
     }
 
+    /// <summary>Asks the room to take the shown player off the waiting room's seat.</summary>
+    public void OnClickRemove()
+    {
+        if (playerId != "")
+        {
+            OnlineSystem.Cores.OnlineRoomManager.Instance?.SendRemovePlayerFromWaitPanel(playerId);
+        }
+    }
+
     protected override void OnEnable() => SetParticles();
+
+    protected override void OnDisable()
+    {
+        if (reactionObj is not null)
+        {
+            reactionObj.Active = false;
+        }
+    }
+
+    void HideLegendaryBorders()
+    {
+        foreach (var frame in legendaryBorders)
+        {
+            frame.Active = false;
+        }
+    }
 
     void SetParticles()
     {

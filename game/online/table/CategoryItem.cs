@@ -11,6 +11,9 @@ public sealed class CategoryItem : Component
     public Label levelNeedText = null!;
     public Node levelNeed = null!;
     public Particles particleObj = null!;
+
+    /// <summary>The card's glitter effects, which take their category's style.</summary>
+    public List<Particles> particleSystems = [];
     public Image shine = null!;
     public Node comingSoon = null!;
     public Node underMaintain = null!;
@@ -42,7 +45,11 @@ public sealed class CategoryItem : Component
         (iconImageEn.Sprite, iconImageFa.Sprite) = (model.iconEn ?? model.iconFa, model.iconFa ?? model.iconEn);
         (nameEn.Text, nameFa.Text) = (model.nameEn, model.nameFa);
         shine.Tint = model.color;
-        particleObj.Style = model.particle ?? particleObj.Style;
+        foreach (var effect in particleSystems)
+        {
+            effect.Style = model.particle ?? effect.Style;
+        }
+
         DisableCategoryItem(model.isActive, model.isEnable, model.isComingSoon, model.underMaintained);
     }
 
@@ -115,6 +122,9 @@ public sealed class CategoryItem : Component
             button.Interactable = particleObj.Active;
         }
     }
+
+    /// <summary>The card's button opens its category, and does nothing else.</summary>
+    public void SetListener() => button.OnClick = OnClickCategory;
 
     public void OnClickCategory()
     {

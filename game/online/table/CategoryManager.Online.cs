@@ -26,7 +26,7 @@ public sealed partial class CategoryManager
     public CategoryItem? hotCategoryItem;
     public string currentServerId = "";
 
-    Routine? C_OpenCategory;
+    Routine? C_SelectCategory;
 
     public void InitCategories(IEnumerable<CategoryModel> models)
     {
@@ -66,6 +66,7 @@ public sealed partial class CategoryManager
         }
 
         hotCategoryItem.Init(index, model, isOnline: true);
+        hotCategoryItem.SetListener();
         hotCategoryItem.Node.Name = model.id + "Hot";
     }
 
@@ -141,8 +142,8 @@ public sealed partial class CategoryManager
     /// </summary>
     public void RejoinToCategory(int mapType, bool isRejoin, bool isVisitor, Action? isDone = null)
     {
-        C_OpenCategory?.Stop();
-        C_OpenCategory = StartRoutine(OpenCategory(mapType, isRejoin, isDone));
+        C_SelectCategory?.Stop();
+        C_SelectCategory = StartRoutine(OpenCategory(mapType, isRejoin, isDone));
     }
 
     public void OnClickCategory(int categoryIndex, int mapType, bool isRejoin)

@@ -50,7 +50,7 @@ public static class CategoryView
     static CategoryItem Card()
     {
         var item = new CategoryItem();
-        item.button = new Tappable("open") { OnClick = item.OnClickCategory }.Fill().Holding(
+        item.button = new Tappable("open").Fill().Holding(
             new Box(Theme.Panel).Fill(),
             item.shine = new Image("", Assets.Sprite("effects/glow")).Fill(-40),
             new Picture("effects/rays") { Tint = Theme.GoldLight, Alpha = 0.35f }.Fill(Inset),
@@ -67,6 +67,8 @@ public static class CategoryView
                 new LabelPair("categoryName", ButtonStyle.Primary.Text with { Size = 76 })
                     .Into(out item.nameFa, out item.nameEn).Fill(left: 40, right: 40, bottom: ButtonStyle.LipHeight),
             }.Sized(500, 136).At(Anchor.Bottom, 0, 24));
+        item.particleSystems = [item.particleObj];
+        item.SetListener();
         _ = new Node { item, item.button }.Sized(CardWidth, CardHeight);
         return item;
     }

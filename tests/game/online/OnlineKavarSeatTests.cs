@@ -115,5 +115,15 @@ public sealed class OnlineKavarSeatTests : IDisposable
         var bot = Array.Find(Table.player, seat => seat.isBot)!;
         game.Tap("seatActions" + bot.index);
         Assert.False(game.IsVisible("seatActionsPanel"));
+
+        // The slow person's game goes: their seat is played by a bot now, and shows the lost link for a moment.
+        creator.Dispose();
+        creator = null;
+        var gone = $"ShowLowConnectionUI: True {slow.id}";
+        game.WaitUntil(() => Screens.Shown.Contains(gone), seconds: 60, what: "the marks of a gone player");
+        Assert.True(slow.isBot && slow.basePlayer.isBotObj.Active && slow.basePlayer.playerDC.Active);
+        Assert.False(slow.basePlayer.syncingBanner.Active);
+        Shot("gone");
+        game.WaitUntil(() => !slow.basePlayer.playerDC.Active, seconds: OnlineUIHelper.DisconnectMarkSeconds + 2, what: "the mark going");
     }
 }

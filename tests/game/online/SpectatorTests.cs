@@ -72,6 +72,26 @@ public sealed class SpectatorTests
     }
 
     [Fact]
+    public void A_spectator_sees_the_rooms_card_backs_until_leaving_and_the_players_own_choice_stays_stored()
+    {
+        using var game = Playing.AtMenu();
+        var own = Keys.Backcardselected.Value;
+        var theirs = own == 2 ? 3 : 2;
+        var ui = UIManager.instance;
+        var meta = new RoomMetaData { CardIndex = 1, BackCardIndex = theirs, OrderedRoomOnlinePlayers = [new() { PlayerId = "someone" }] };
+
+        OnlineSystem.Cores.OnlineRoomManager.Instance!.CheckCardIndexes(meta);
+        Assert.Equal(CosmeticsUtil.GetBackCardSpriteById(theirs), ui.cardBack);
+        Assert.All(ui.winnerCards, back => Assert.Equal(ui.cardBack, back.Sprite));
+        Assert.Equal((1, theirs), OnlineUIHelper.Instance.visitorCardIndexes);
+        Assert.Equal(own, Keys.Backcardselected.Value);
+
+        OnlineSystem.Cores.OnlineCoreManager.Instance.Screens.ResetCardIndexes();
+        Assert.Equal(CosmeticsUtil.GetBackCardSpriteById(own), ui.cardBack);
+        Assert.Null(OnlineUIHelper.Instance.visitorCardIndexes);
+    }
+
+    [Fact]
     public void Escape_closes_the_live_rooms_as_their_back_button_does()
     {
         using var game = Playing.AtMenu();

@@ -65,6 +65,22 @@ public class OnlineScreens
 
     public virtual void ShowSyncingUI(bool show) => Note($"{nameof(ShowSyncingUI)}: {show}");
 
+    /// <summary>The banner on another player's seat while that player catches up with the room.</summary>
+    public virtual void ShowOtherPlayerSyncingUI(bool state, string playerId) =>
+        Note($"{nameof(ShowOtherPlayerSyncingUI)}: {state} {playerId}");
+
+    /// <summary>The lobby's VIP list and the password popup close once a room is joined.</summary>
+    public virtual void ClosePasswordUI() => Note(nameof(ClosePasswordUI));
+
+    /// <summary>Every seat's syncing banner goes, as a room begins or ends.</summary>
+    public virtual void ResetOtherPlayerSyncingUI() => Note(nameof(ResetOtherPlayerSyncingUI));
+
+    /// <summary>The table takes the player's own card designs again, as a room begins or ends.</summary>
+    public virtual void ResetCardIndexes() => Note(nameof(ResetCardIndexes));
+
+    /// <summary>The mark of a lost link on a player's seat; a shown one goes again by itself.</summary>
+    public virtual void ShowLowConnectionUI(bool state, string playerId) => Note($"{nameof(ShowLowConnectionUI)}: {state} {playerId}");
+
     public virtual void ShowAfterLogin() => Note(nameof(ShowAfterLogin));
 
     protected void Show(string name, (string Fa, string En) text) => Note($"{name}: {text.En}");

@@ -111,18 +111,35 @@ public sealed partial class OnlineRoomManager
     /// <summary>The waiting room's seats changed; <see cref="RoomOnlinePlayers"/> holds them.</summary>
     public event Action? WaitingSeatsChanged;
 
-    /// <summary>Seats whose player has gone are played by bots; a seat shows its syncing banner while its player catches up.</summary>
+    /// <summary>
+    /// Seats whose player has gone are played by bots; a seat shows its syncing banner while its player catches up. When
+    /// any seat's player is missing from the players' list every seat is taken first, and the list's own entries then say
+    /// what each seat they cover shows.
+    /// </summary>
     public void CheckPlayersState(RoomMetaData metaData, RoomPlayersData players)
     {
-        foreach (var player in (players.OnlinePlayers ?? []).Where(player => player.PlayerType is OnlinePlayerType.Bot or OnlinePlayerType.Player))
+        var listed = players.OnlinePlayers ?? [];
+        var seats = metaData.OrderedRoomOnlinePlayers ?? [];
+        var anyMissing = seats.Exists(seat => !listed.Exists(player => player.PlayerId == seat.PlayerId));
+        foreach (var seat in seats.Where(seat => anyMissing
+                     || listed.Exists(player => player.PlayerId == seat.PlayerId && player.PlayerType == OnlinePlayerType.Visitor)))
         {
-            SeatChanged?.Invoke(player.PlayerId ?? "", player.PlayerState == OnlinePlayerState.Syncing,
-                player.PlayerType == OnlinePlayerType.Bot && !metaData.HaveFirstPlayAi);
+            Screens.ShowOtherPlayerSyncingUI(false, seat.PlayerId ?? "");
+            if (!metaData.HaveFirstPlayAi)
+            {
+                BotMarkChanged?.Invoke(seat.PlayerId ?? "", true);
+            }
+        }
+
+        foreach (var player in listed.Where(player => player.PlayerType is OnlinePlayerType.Bot or OnlinePlayerType.Player))
+        {
+            Screens.ShowOtherPlayerSyncingUI(player.PlayerState == OnlinePlayerState.Syncing, player.PlayerId ?? "");
+            BotMarkChanged?.Invoke(player.PlayerId ?? "", player.PlayerType == OnlinePlayerType.Bot && !metaData.HaveFirstPlayAi);
         }
     }
 
-    /// <summary>A seat's player id, whether it shows the syncing banner, and whether a bot plays it.</summary>
-    public event Action<string, bool, bool>? SeatChanged;
+    /// <summary>A seat's player id, and whether a bot plays that seat now.</summary>
+    public event Action<string, bool>? BotMarkChanged;
 
     public void CheckGamePreparing(RoomMetaData metaData)
     {

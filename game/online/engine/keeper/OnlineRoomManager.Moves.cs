@@ -95,7 +95,9 @@ public sealed partial class OnlineRoomManager
             CachedRoomRoundData?.PlayCards?.Clear();
             (CachedRoomMetaData, CachedRoomRoundData, CachedRoomPlayersData) = (null, null, null);
             CurrentRoom?.Properties.Clear();
+            Screens.ResetCardIndexes();
             Helpers.OnlineUIKavarSyncingManager.Instance?.Dispose();
+            Screens.ResetOtherPlayerSyncingUI();
             StopAllRoutines();
             if (CurrentRoom is { } room && !room.LeaveRoom(becomeInactive))
             {

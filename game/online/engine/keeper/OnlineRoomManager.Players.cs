@@ -56,7 +56,10 @@ public sealed partial class OnlineRoomManager
         Log(nameof(OnRemotePlayerStateChanged), $"Player With Id {targetPlayer.Id} State Changed To {playerState}");
         switch (playerState)
         {
-            case PlayerState.None or PlayerState.TimeOutOrDisconnected or PlayerState.Connected:
+            case PlayerState.None or PlayerState.TimeOutOrDisconnected:
+                break;
+            case PlayerState.Connected:
+                Screens.ShowLowConnectionUI(false, targetPlayer.Id);
                 break;
             case PlayerState.Connecting:
                 Instance?.PlayerAway(targetPlayer.Id);
@@ -117,13 +120,18 @@ public sealed partial class OnlineRoomManager
     /// <summary>Another seated player asked to turn the trump buttons off.</summary>
     public event Action? HokmButtonsDisabled;
 
-    /// <summary>A seat whose player left or lost the link is played by a bot until its player is back.</summary>
+    /// <summary>
+    /// A seat whose player left or lost the link is played by a bot until its player is back, and shows the lost link
+    /// for a moment. A visitor has no seat to mark.
+    /// </summary>
     void PlayerAway(string playerId)
     {
+        BotMarkChanged?.Invoke(playerId, true);
+        Screens.ShowOtherPlayerSyncingUI(false, playerId);
         if (RoomDataUtil.GetCurrentRoomPlayers(out var players)
-            && players!.OnlinePlayers?.Find(player => player.PlayerId == playerId) is { PlayerType: not OnlinePlayerType.Visitor })
+            && players!.OnlinePlayers?.Find(player => player.PlayerId == playerId) is not { PlayerType: OnlinePlayerType.Visitor })
         {
-            SeatChanged?.Invoke(playerId, false, true);
+            Screens.ShowLowConnectionUI(true, playerId);
         }
     }
 

@@ -71,6 +71,8 @@ public sealed partial class OnlineRoomManager : Component
     public void OnCreatedRoom() => Handle(nameof(OnCreatedRoom), () =>
     {
         Log(nameof(OnCreatedRoom), "Local Player Create Room " + CurrentRoom?.Id);
+        Screens.ResetCardIndexes();
+        Screens.ResetOtherPlayerSyncingUI();
         var state = ReadRoomState();
         CheckKavarRoomRoundDataUpdates(state.MetaData, state.Round, false);
         SetAllRoomPropertiesToCache(state);
@@ -85,6 +87,9 @@ public sealed partial class OnlineRoomManager : Component
     public void OnJoinedRoom() => Handle(nameof(OnJoinedRoom), () =>
     {
         Log(nameof(OnJoinedRoom), "Local Player Joined To Room " + CurrentRoom?.Id + ", so Set Player Properties...");
+        Screens.ResetOtherPlayerSyncingUI();
+        Screens.ClosePasswordUI();
+        Screens.ResetCardIndexes();
         var state = ReadRoomState();
         if (state.MetaData.RoomState == RoomState.Ended)
         {

@@ -1,0 +1,98 @@
+namespace Kavar.Online;
+
+/// <summary>The marks on the table's seats: another player's syncing banner and a lost link.</summary>
+public sealed partial class OnlineUIHelper
+{
+    /// <summary>How long a seat shows a lost link.</summary>
+    public const float DisconnectMarkSeconds = 3;
+
+    /// <summary>Shows or hides the syncing banner of the seat that shows the player; a player without a seat changes nothing.</summary>
+    public void ShowOtherPlayerSyncingUI(bool state, string playerId)
+    {
+        if (RoomDataUtil.GetCurrentRoomMetaData(out _) && SeatOf(playerId) is { } seat)
+        {
+            seat.basePlayer.syncingBanner.Active = state;
+        }
+    }
+
+    /// <summary>Shows or hides the lost-link mark of the player's seat; a shown mark goes again after a few seconds.</summary>
+    public void ShowLowConnectionUI(bool state, string playerId)
+    {
+        if (SeatOf(playerId) is not { } seat)
+        {
+            return;
+        }
+
+        seat.basePlayer.playerDC.Active = state;
+        if (state)
+        {
+            StartRoutine(OffDC(seat));
+        }
+    }
+
+    public void ResetOtherPlayerSyncingUI()
+    {
+        foreach (var seat in GameManager.instance.player)
+        {
+            seat.basePlayer.syncingBanner.Active = false;
+        }
+    }
+
+    /// <summary>Shows every seat of the table.</summary>
+    public void SetPlayerPlacesInGame()
+    {
+        foreach (var seat in GameManager.instance.player)
+        {
+            seat.Node.Active = true;
+        }
+    }
+
+    /// <summary>Hides every seat of the table.</summary>
+    public void DisablePlayers()
+    {
+        foreach (var seat in GameManager.instance.player)
+        {
+            seat.Node.Active = false;
+        }
+    }
+
+    /// <summary>
+    /// The room's card designs that a spectator sees, until the room is left. They are kept here rather than in the
+    /// settings store, which holds the player's own choice.
+    /// </summary>
+    public (int Front, int Back)? visitorCardIndexes;
+
+    /// <summary>A spectator sees the table in the room's card designs: the backs at once, the faces from the next deal.</summary>
+    public void SetVisitorCardIndexes(int cardInfoIndex, int backCardIndex)
+    {
+        Log.Info("SetVisitorCardIndexes : " + cardInfoIndex + " / " + backCardIndex);
+        visitorCardIndexes = (cardInfoIndex, backCardIndex);
+        UIManager.instance.cardBack = CosmeticsUtil.GetBackCardSpriteById(backCardIndex);
+        UIManager.instance.ChangeWinnerBackCards(backCardIndex, true);
+    }
+
+    /// <summary>The player's own card designs apply again.</summary>
+    public void ResetCardIndexes()
+    {
+        if (visitorCardIndexes is null)
+        {
+            return;
+        }
+
+        visitorCardIndexes = null;
+        UIManager.instance.SetBackCards(Keys.Backcardselected.Value);
+    }
+
+    static IEnumerator<Wait> OffDC(Player seat)
+    {
+        yield return Wait.Seconds(DisconnectMarkSeconds);
+        seat.basePlayer.playerDC.Active = false;
+    }
+
+    /// <summary>The seat that shows a player: the place of the id among the local seats' ids, or none.</summary>
+    static Player? SeatOf(string playerId)
+    {
+        var index = OnlineGameManager.instance.localPlayerIDs.IndexOf(playerId);
+        return index >= 0 && index < GameManager.instance.player.Length ? GameManager.instance.player[index] : null;
+    }
+}
