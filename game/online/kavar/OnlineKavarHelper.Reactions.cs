@@ -7,19 +7,13 @@ public sealed partial class OnlineKavarHelper
 {
     void OnReactionReceived(string name, int index, string senderId)
     {
-        var seat = Array.FindIndex(Game.player, seat => seat.id == senderId && seat.basePlayer.Node.Active);
-        if (seat < 0 || OnlineUIManager.Instance is not { } table)
-        {
-            return;
-        }
-
         switch (name)
         {
             case nameof(OnlineEventManager.OnEmojiReaction):
-                table.ShowEmoji(seat, index);
+                OnlineUIHelper.Instance.ShowEmojiReaction(index, senderId);
                 break;
             case nameof(OnlineEventManager.OnTextReaction):
-                table.ShowChatText(seat, index);
+                OnlineUIHelper.Instance.ShowTextReaction(index, senderId);
                 break;
         }
     }

@@ -30,6 +30,24 @@ public sealed partial class OnlineUIHelper
         }
     }
 
+    /// <summary>An emoji that a seated player sent shows on that player's seat; one from anybody else shows nothing.</summary>
+    public void ShowEmojiReaction(int emojiIndex, string playerId)
+    {
+        if (ShownSeatOf(playerId) is { } seat)
+        {
+            OnlineUIManager.Instance?.ShowEmoji(seat, emojiIndex);
+        }
+    }
+
+    /// <summary>A quick text that a seated player sent shows in the bubble of that player's seat.</summary>
+    public void ShowTextReaction(int chatIndex, string playerId)
+    {
+        if (ShownSeatOf(playerId) is { } seat)
+        {
+            OnlineUIManager.Instance?.ShowChatText(seat, chatIndex);
+        }
+    }
+
     public void ResetOtherPlayerSyncingUI()
     {
         foreach (var seat in GameManager.instance.player)
@@ -87,6 +105,12 @@ public sealed partial class OnlineUIHelper
     {
         yield return Wait.Seconds(DisconnectMarkSeconds);
         seat.basePlayer.playerDC.Active = false;
+    }
+
+    static int? ShownSeatOf(string playerId)
+    {
+        var seat = Array.FindIndex(GameManager.instance.player, seat => seat.id == playerId && seat.basePlayer.Node.Active);
+        return seat < 0 ? null : seat;
     }
 
     /// <summary>The seat that shows a player: the place of the id among the local seats' ids, or none.</summary>
