@@ -21,6 +21,9 @@ public sealed class KavarUiHelper : Component
     public Label kavarButtonValueText = null!;
     public List<int> obligationAmounts = [];
 
+    /// <summary>Whether the game is dealt with jokers. Only an online room is; the bid panel is built for it.</summary>
+    public bool jokerMode;
+
     /// <summary>Where the table's cards and a bot's discards lie, and where the player's discards do.</summary>
     public List<Node> firstHandTables = [];
     public List<Node> localFirstHandTables = [];
@@ -51,6 +54,7 @@ public sealed class KavarUiHelper : Component
     /// <summary>Fills the bid panel with the amounts of the normal game or of the one with jokers.</summary>
     public void InitObligation(bool jokerMode = false)
     {
+        this.jokerMode = jokerMode;
         amountButtons = jokerMode ? jokerModeObligationItems : obligationItems;
         obligationAmounts = KavarBidding.Amounts(jokerMode);
         foreach (var item in obligationItems.Concat(jokerModeObligationItems))
