@@ -24,16 +24,21 @@ public sealed class KavarUiHelper : Component
     /// <summary>Whether the game is dealt with jokers. Only an online room is; the bid panel is built for it.</summary>
     public bool jokerMode;
 
-    /// <summary>Where the table's cards and a bot's discards lie, and where the player's discards do.</summary>
+    /// <summary>Where the table's cards and a bot's discards lie, and where the player's discards do, without and with jokers.</summary>
     public List<Node> firstHandTables = [];
+    public List<Node> jokerModeFirstHandTables = [];
     public List<Node> localFirstHandTables = [];
+    public List<Node> jokerModeLocalFirstHandTables = [];
     public Node removeCardPanel = null!;
+    public Node jokerModeRemoveCardPanel = null!;
     public Node localRemoveCardGrid = null!;
+    public Node jokerModeLocalRemoveCardGrid = null!;
 
     /// <summary>The A texts are those of the viewer's team.</summary>
     public Label currentScoreAText = null!, slashScoreAText = null!, obligateScoreAText = null!, totalScoreAText = null!;
     public Label currentScoreBText = null!, slashScoreBText = null!, obligateScoreBText = null!, totalScoreBText = null!;
-    public Text varianceText = null!;
+    public Label varianceTextEn = null!;
+    public Label varianceTextFa = null!;
 
     /// <summary>The player's own countdown at an online table: a ring that empties and the whole seconds left.</summary>
     public Image? timer;
@@ -50,6 +55,12 @@ public sealed class KavarUiHelper : Component
     List<ObligationItem> amountButtons = [];
 
     static GameManager Game => GameManager.instance;
+
+    /// <summary>The places of the table's cards in the game's mode: four, or six with jokers.</summary>
+    public List<Node> FirstHandTables => jokerMode ? jokerModeFirstHandTables : firstHandTables;
+
+    /// <summary>The places of the player's discards in the game's mode.</summary>
+    public List<Node> LocalFirstHandTables => jokerMode ? jokerModeLocalFirstHandTables : localFirstHandTables;
 
     /// <summary>Fills the bid panel with the amounts of the normal game or of the one with jokers.</summary>
     public void InitObligation(bool jokerMode = false)
@@ -112,7 +123,7 @@ public sealed class KavarUiHelper : Component
     public void SetTotalScore(TeamType teamType, int scoreA, int scoreB, int variance)
     {
         WriteScores(totalScoreAText, totalScoreBText, teamType, scoreA, scoreB);
-        varianceText.Set("اختلاف امتیاز : " + variance, "Variance: " + variance);
+        (varianceTextEn.Text, varianceTextFa.Text) = ("Variance: " + variance, "اختلاف امتیاز : " + variance);
     }
 
     /// <summary>Adds a round to the score list. Offline the player is always in team A.</summary>
@@ -153,7 +164,7 @@ public sealed class KavarUiHelper : Component
         ShowRemoveCardPanel(false);
         ShowRemoveCardPlaces(false);
         DisableObligations();
-        foreach (var slot in firstHandTables.Concat(localFirstHandTables))
+        foreach (var slot in firstHandTables.Concat(localFirstHandTables).Concat(jokerModeFirstHandTables).Concat(jokerModeLocalFirstHandTables))
         {
             slot.DestroyChildren();
         }
@@ -167,10 +178,13 @@ public sealed class KavarUiHelper : Component
         }
     }
 
-    /// <summary>Shows or hides the request to discard.</summary>
-    public void ShowRemoveCardPanel(bool canShow) => removeCardPanel.Active = canShow;
+    /// <summary>Shows or hides the request to discard, of four cards or of six with jokers.</summary>
+    public void ShowRemoveCardPanel(bool canShow) =>
+        (removeCardPanel.Active, jokerModeRemoveCardPanel.Active) = (canShow && !jokerMode, canShow && jokerMode);
 
-    public void ShowRemoveCardPlaces(bool canShow) => localRemoveCardGrid.Active = canShow;
+    /// <summary>Shows or hides the wells where the player's discards go.</summary>
+    public void ShowRemoveCardPlaces(bool canShow) =>
+        (localRemoveCardGrid.Active, jokerModeLocalRemoveCardGrid.Active) = (canShow && !jokerMode, canShow && jokerMode);
 
     public void OnClickResultPanel() => ShowResultPanel(!endRoundPanel.Active);
 
