@@ -1,3 +1,5 @@
+using Kavar.OnlineSystem.Records;
+
 namespace Kavar.CardGame;
 
 /// <summary>What Kavar adds to the card table: the bids, the round's points, the discards and the score list. It holds no rule.</summary>
@@ -153,6 +155,31 @@ public sealed class KavarUiHelper : Component
         noScoresYet.Active = false;
         row.Init([$"{scoreItems.Count}", $"{lastObligationAmount}", $"{ours}", $"{theirs}", $"{hakemTeamScore}"], hakemColumn);
         row.result.Color = hakemTeamScore > 0 ? Theme.Leaf : Theme.PomegranateLight;
+    }
+
+    /// <summary>
+    /// Fills the score list's player cards in the viewer's seat order from the room's players, each with its name, avatar
+    /// and border, and a bot's mark. A seat whose player the room does not list keeps its card as it was.
+    /// </summary>
+    public void PlayerSetupEndRoundPanel(List<RoomOnlinePlayer> playersProperties)
+    {
+        foreach (var (position, id) in OnlineGameManager.instance.localPlayerIDs.Take(endRoundPlayers.Count).Index())
+        {
+            var index = playersProperties.FindIndex(player => player.PlayerId == id);
+            if (index < 0)
+            {
+                continue;
+            }
+
+            var (card, player) = (endRoundPlayers[position], playersProperties[index]);
+            (card.playerIndex, card.playerId, card.level) = (index, id, player.Level);
+            card.isBot = card.isBotObj.Active = player.PlayerType == OnlinePlayerType.Bot;
+            (card.nickName.Text, card.avatarImage.Sprite) = (player.Name ?? "", AvatarUtil.GetAvatarSpriteById(player.Avatar));
+            card.SetLegendaryBorder(player.Border, canShow: true, canEnableParticle: false);
+            (card.kingBorder.Active, card.border.Active) = (player.Border == -1, card.border.Active && player.Border != -1);
+            card.SetBorderColor(Math.Max(0, player.Border));
+            card.DisableParticles(false);
+        }
     }
 
     /// <summary>Clears the table of a round, and unless <paramref name="inActive"/> also of the game's score list and totals.</summary>
