@@ -124,7 +124,7 @@ public static class MapTileView
 
             // Faded until the player holds a tier; then it shows that tier's badge.
             (tile.vipCardImage = new Image("vipCard", Assets.Sprite("items/vip")) { Fit = ImageFit.Contain, Alpha = 0.4f }
-                .Sized(72).At(Anchor.BottomLeft, 6, 6)),
+                .Sized(84).At(Anchor.Left, -36, 4).Mirrored()),
         }.Sized(150).At(Anchor.BottomRight, -90, 130).Mirrored()),
     }.Sized(InnerWidth, PictureHeight);
 
