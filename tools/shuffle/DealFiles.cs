@@ -38,9 +38,8 @@ public sealed class DealFiles(string filePath, string? presetsFile = null)
         Replace(PathOf(type), deals);
         if (type == ShuffleCardType.Offline)
         {
-            Replace(
-                PresetsFile,
-                new OfflineShuffleCards([.. deals.Select(deal => new OfflineShuffledCard(deal.Round, deal.Chance, deal.CardsIndex))]));
+            var offlineShuffleCards = new OfflineShuffleCards([.. deals.Select(deal => new OfflineShuffledCard(deal.Round, deal.Chance, deal.CardsIndex))]);
+            Replace(PresetsFile, offlineShuffleCards);
         }
     }
 

@@ -5,30 +5,38 @@ namespace Kavar.Shuffle;
 /// <summary>One hand of the deal on screen, beside the sum of its cards' values.</summary>
 public sealed class DesignerPlayer : Node
 {
-    static readonly Vector2 CardSize = new(130, 182);
-    static readonly Vector2 CardPositionOffset = new(62, 0);
+    public static readonly Vector2 CardSize = new(130, 182);
 
     readonly Node area = new Node().Fill(left: 140);
     readonly Label sumCards;
+    readonly Vector2 cardPositionOffset;
     List<DesignerCard> cards = [];
 
-    public DesignerPlayer(int seat)
+    public DesignerPlayer(int seat, Vector2 cardPositionOffset)
         : base("hand" + seat)
     {
+        this.cardPositionOffset = cardPositionOffset;
         Size = new(DesignerScene.PageWidth, CardSize.Y);
         sumCards = new Label("sum" + seat, "0", Theme.Number).Sized(130, 70).Docked(Anchor.Left, 0, -24);
         var name = new Label("", $"Seat {seat}", Theme.Caption).Sized(130, 50).Docked(Anchor.Left, 0, 36);
         Add([new Box(Theme.Well).Fill(), name, sumCards, area]);
     }
 
-    public static int SumOf(IEnumerable<int> hand) => hand.Sum(card => CardFace.FromIndex(card).Value);
+    public static int SumOf(IEnumerable<int> hand, CardInfo[] cardsInfo) => hand.Sum(card => (int)cardsInfo[card].value);
 
-    public void Take(int[] hand, Action<int> onPick)
+    /// <summary>Lays the hand's cards out in the order dealt, each made from the template, and adds up their values.</summary>
+    public void Take(int[] hand, Func<int, DesignerCard> cardTemplate, CardInfo[] cardsInfo)
     {
         area.DestroyChildren();
-        cards = [.. hand.Select(index => new DesignerCard(index, onPick).Sized(CardSize.X, CardSize.Y).Docked(Anchor.Left))];
-        area.Add(cards);
-        sumCards.Text = $"{SumOf(hand)}";
+        (cards, sumCards.Text) = ([], "0");
+        var sum = 0;
+        foreach (var index in hand)
+        {
+            cards.Add(cardTemplate(index));
+            area.Add(cards[^1].Docked(Anchor.Left));
+            sumCards.Text = $"{sum += (int)cardsInfo[index].value}";
+        }
+
         Spread();
     }
 
@@ -43,17 +51,18 @@ public sealed class DesignerPlayer : Node
         foreach (var (place, card) in cards.Index())
         {
             card.BringToFront();
-            card.Position = place * CardPositionOffset;
+            card.Position = place * cardPositionOffset;
         }
     }
 
     /// <summary>A card that turns grey when it is picked for a swap.</summary>
-    sealed class DesignerCard : Pressable
+    public sealed class DesignerCard : Pressable
     {
-        public DesignerCard(int index, Action<int> onPick)
+        public DesignerCard(int index, CardInfo info, Action<int> onPick)
             : base("card" + index)
         {
-            var face = new Picture($"cards/front0/{Index = index}").Fill();
+            Index = index;
+            var face = new Image("face", info.sprite).Fill();
             Add(face);
             OnClick = () =>
             {

@@ -24,7 +24,7 @@ public static class DesignerScene
 
     static Node[] Deals(ShuffleDesigner designer) =>
     [
-        .. designer.players = [.. Seats.From(0).Select(seat => new DesignerPlayer(seat))],
+        .. designer.players = [.. Seats.From(0).Select(seat => new DesignerPlayer(seat, designer.cardPositionOffsets[seat]))],
         new Row(spacing: Theme.Gap)
         {
             Number("mincap", designer.mincap, value => designer.mincap = value),

@@ -23,6 +23,12 @@ public sealed class ShuffleDesigner(DealFiles files) : Component
     public int bestValue = 100;
 
     public ShuffleCardType currentType;
+
+    /// <summary>Each card's suit, value and picture, by card index.</summary>
+    public readonly CardInfo[] cardsInfo = CardInfo.Deck();
+
+    /// <summary>Per hand on screen, the step from one card to the next.</summary>
+    public readonly Vector2[] cardPositionOffsets = [new(62, 0), new(62, 0), new(62, 0), new(62, 0)];
     public ShuffledCard? currentShuffledCard;
     public List<ShuffleCardInspector> shuffleCardInspectors = [];
     public DesignerPlayer[] players = [];
@@ -113,7 +119,7 @@ public sealed class ShuffleDesigner(DealFiles files) : Component
         for (var rejected = 0; rejected < MostAttempts; rejected++)
         {
             var deal = build();
-            if (Seats.From(0).All(seat => DesignerPlayer.SumOf(ShuffleCardUtil.HandOf(seat, deal)) >= bestValue))
+            if (Seats.From(0).All(seat => DesignerPlayer.SumOf(ShuffleCardUtil.HandOf(seat, deal), cardsInfo) >= bestValue))
             {
                 Say($"Find Hand In [{rejected}] Iteration");
                 Show(ShuffledCard.Of(deal));
@@ -148,7 +154,7 @@ public sealed class ShuffleDesigner(DealFiles files) : Component
     {
         foreach (var seat in Seats.From(0))
         {
-            players[seat].Take([.. ShuffleCardUtil.HandOf(seat, deal)], Pick);
+            players[seat].Take([.. ShuffleCardUtil.HandOf(seat, deal)], cardTemplate, cardsInfo);
         }
 
         yield return Wait.Seconds(SortPause);
@@ -158,6 +164,10 @@ public sealed class ShuffleDesigner(DealFiles files) : Component
             player.Sort();
         }
     }
+
+    /// <summary>An on-screen card of the deal, whose press picks it for a swap.</summary>
+    DesignerPlayer.DesignerCard cardTemplate(int index) =>
+        new DesignerPlayer.DesignerCard(index, cardsInfo[index], Pick).Sized(DesignerPlayer.CardSize.X, DesignerPlayer.CardSize.Y);
 
     void Pick(int card) => (firstSelectIndex, secondSelectIndex) = firstSelectIndex == NoPick ? (card, NoPick) : (firstSelectIndex, card);
 

@@ -21,7 +21,7 @@ public static class KavarScoreView
         }.Sized(Width, 452);
         return ui.endRoundPanel = new PopupFrame("endRoundPanel", "امتیازها", "Scores", ui.OnClickResultPanel, Width + 112)
         {
-            Content = [Heads(ui.endRoundPlayers), list, Totals(ui), ui.varianceText = new Text("", "", Theme.Strong, "variance").Sized(Width, 56)],
+            Content = [Heads(ui.endRoundPlayers), list, Totals(ui), new LabelPair("variance", Theme.Strong).Into(out ui.varianceTextFa, out ui.varianceTextEn).Sized(Width, 56)],
         };
     }
 

@@ -8,14 +8,21 @@ public static class KavarTableView
     const float SlotStep = 168;
     const float SlotScale = 1.1f;
 
+    /// <summary>Six cards lie closer, and a little smaller, to fit across the table.</summary>
+    const float JokerSlotStep = 150;
+    const float JokerSlotScale = 0.95f;
+    const int JokerTableCardCount = 6;
+
     static readonly Vector2 BidButtonSize = new(212, 104);
 
     public static Node Build(OfflineKavarHelper kavar, GameManager game, TableHold hold)
     {
         var ui = kavar.kavarUiHelper;
         MoveBubblesOffTheHands(game);
-        ui.firstHandTables = Slots("tableCard");
-        ui.localFirstHandTables = Slots("discard");
+        ui.firstHandTables = Slots("tableCard", OfflineKavarHelper.TableCardCount, SlotStep, SlotScale);
+        ui.localFirstHandTables = Slots("discard", OfflineKavarHelper.TableCardCount, SlotStep, SlotScale);
+        ui.jokerModeFirstHandTables = Slots("jokerTableCard", JokerTableCardCount, JokerSlotStep, JokerSlotScale);
+        ui.jokerModeLocalFirstHandTables = Slots("jokerDiscard", JokerTableCardCount, JokerSlotStep, JokerSlotScale);
         var layer = new Node("kavarTable")
         {
             ui,
@@ -23,8 +30,11 @@ public static class KavarTableView
             RoundPoints("B", out ui.currentScoreBText, out ui.slashScoreBText, out ui.obligateScoreBText).At(Anchor.Top, 235, -290).Mirrored(),
             new IconButton("scoreList", "list", size: 96) { OnClick = () => hold.Open(ui.endRoundPanel, ui.OnClickResultPanel) }.Docked(Anchor.TopLeft, 24, -262),
             ui.firstHandTables,
-            (ui.removeCardPanel = DiscardRequest()),
-            (ui.localRemoveCardGrid = new Node("discards") { ui.localFirstHandTables.Select(Well), ui.localFirstHandTables }.Hidden()),
+            ui.jokerModeFirstHandTables,
+            (ui.removeCardPanel = DiscardRequest("discardRequest", "چهار کارت کنار بگذارید", "Put four cards aside")),
+            (ui.jokerModeRemoveCardPanel = DiscardRequest("jokerDiscardRequest", "شش کارت کنار بگذارید", "Put six cards aside")),
+            (ui.localRemoveCardGrid = Wells("discards", ui.localFirstHandTables, SlotScale)),
+            (ui.jokerModeLocalRemoveCardGrid = Wells("jokerDiscards", ui.jokerModeLocalFirstHandTables, JokerSlotScale)),
             (ui.obligationPanel = BidPanel(ui, bid => game.KavarPlay.SetObligation(bid))),
             hold.Releases(KavarScoreView.ScoreList(ui)),
         };
@@ -40,13 +50,14 @@ public static class KavarTableView
         }
     }
 
-    static List<Node> Slots(string name) =>
+    static List<Node> Slots(string name, int count, float step, float scale) =>
     [
-        .. Enumerable.Range(0, OfflineKavarHelper.TableCardCount)
-            .Select(slot => new Node(name + slot).At((slot - 1.5f) * SlotStep, -10).Scaled(SlotScale)),
+        .. Enumerable.Range(0, count).Select(slot => new Node(name + slot).At((slot - ((count - 1) / 2f)) * step, -10).Scaled(scale)),
     ];
 
-    static Node Well(Node slot) => new Box(Theme.Well) { Size = CardView.Size * SlotScale, Position = slot.Position };
+    /// <summary>The player's discard places, each on a well of its own.</summary>
+    static Node Wells(string name, List<Node> slots, float scale) =>
+        new Node(name) { slots.Select(slot => new Box(Theme.Well) { Size = CardView.Size * scale, Position = slot.Position }), slots }.Hidden();
 
     static Box RoundPoints(string team, out Label points, out Label slash, out Label contract)
     {
@@ -63,9 +74,9 @@ public static class KavarTableView
         }.Sized(260, 62);
     }
 
-    static Box DiscardRequest() => new Box(Theme.Toast, "discardRequest")
+    static Box DiscardRequest(string name, string fa, string en) => new Box(Theme.Toast, name)
     {
-        new Text("چهار کارت کنار بگذارید", "Put four cards aside", Theme.Heading with { Size = 48 }).Fill(24, 10, 24, 62),
+        new Text(fa, en, Theme.Heading with { Size = 48 }).Fill(24, 10, 24, 62),
         new Text("روی هر کارت دو بار بزنید", "Tap a card twice", Theme.Caption).Fill(24, 84, 24, 12),
     }.Sized(640, 144).At(0, 200).Hidden();
 

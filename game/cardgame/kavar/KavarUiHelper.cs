@@ -1,3 +1,5 @@
+using Kavar.OnlineSystem.Records;
+
 namespace Kavar.CardGame;
 
 /// <summary>What Kavar adds to the card table: the bids, the round's points, the discards and the score list. It holds no rule.</summary>
@@ -21,16 +23,24 @@ public sealed class KavarUiHelper : Component
     public Label kavarButtonValueText = null!;
     public List<int> obligationAmounts = [];
 
-    /// <summary>Where the table's cards and a bot's discards lie, and where the player's discards do.</summary>
+    /// <summary>Whether the game is dealt with jokers. Only an online room is; the bid panel is built for it.</summary>
+    public bool jokerMode;
+
+    /// <summary>Where the table's cards and a bot's discards lie, and where the player's discards do, without and with jokers.</summary>
     public List<Node> firstHandTables = [];
+    public List<Node> jokerModeFirstHandTables = [];
     public List<Node> localFirstHandTables = [];
+    public List<Node> jokerModeLocalFirstHandTables = [];
     public Node removeCardPanel = null!;
+    public Node jokerModeRemoveCardPanel = null!;
     public Node localRemoveCardGrid = null!;
+    public Node jokerModeLocalRemoveCardGrid = null!;
 
     /// <summary>The A texts are those of the viewer's team.</summary>
     public Label currentScoreAText = null!, slashScoreAText = null!, obligateScoreAText = null!, totalScoreAText = null!;
     public Label currentScoreBText = null!, slashScoreBText = null!, obligateScoreBText = null!, totalScoreBText = null!;
-    public Text varianceText = null!;
+    public Label varianceTextEn = null!;
+    public Label varianceTextFa = null!;
 
     /// <summary>The player's own countdown at an online table: a ring that empties and the whole seconds left.</summary>
     public Image? timer;
@@ -48,9 +58,16 @@ public sealed class KavarUiHelper : Component
 
     static GameManager Game => GameManager.instance;
 
+    /// <summary>The places of the table's cards in the game's mode: four, or six with jokers.</summary>
+    public List<Node> FirstHandTables => jokerMode ? jokerModeFirstHandTables : firstHandTables;
+
+    /// <summary>The places of the player's discards in the game's mode.</summary>
+    public List<Node> LocalFirstHandTables => jokerMode ? jokerModeLocalFirstHandTables : localFirstHandTables;
+
     /// <summary>Fills the bid panel with the amounts of the normal game or of the one with jokers.</summary>
     public void InitObligation(bool jokerMode = false)
     {
+        this.jokerMode = jokerMode;
         amountButtons = jokerMode ? jokerModeObligationItems : obligationItems;
         obligationAmounts = KavarBidding.Amounts(jokerMode);
         foreach (var item in obligationItems.Concat(jokerModeObligationItems))
@@ -108,7 +125,7 @@ public sealed class KavarUiHelper : Component
     public void SetTotalScore(TeamType teamType, int scoreA, int scoreB, int variance)
     {
         WriteScores(totalScoreAText, totalScoreBText, teamType, scoreA, scoreB);
-        varianceText.Set("اختلاف امتیاز : " + variance, "Variance: " + variance);
+        (varianceTextEn.Text, varianceTextFa.Text) = ("Variance: " + variance, "اختلاف امتیاز : " + variance);
     }
 
     /// <summary>Adds a round to the score list. Offline the player is always in team A.</summary>
@@ -140,6 +157,31 @@ public sealed class KavarUiHelper : Component
         row.result.Color = hakemTeamScore > 0 ? Theme.Leaf : Theme.PomegranateLight;
     }
 
+    /// <summary>
+    /// Fills the score list's player cards in the viewer's seat order from the room's players, each with its name, avatar
+    /// and border, and a bot's mark. A seat whose player the room does not list keeps its card as it was.
+    /// </summary>
+    public void PlayerSetupEndRoundPanel(List<RoomOnlinePlayer> playersProperties)
+    {
+        foreach (var (position, id) in OnlineGameManager.instance.localPlayerIDs.Take(endRoundPlayers.Count).Index())
+        {
+            var index = playersProperties.FindIndex(player => player.PlayerId == id);
+            if (index < 0)
+            {
+                continue;
+            }
+
+            var (card, player) = (endRoundPlayers[position], playersProperties[index]);
+            (card.playerIndex, card.playerId, card.level) = (index, id, player.Level);
+            card.isBot = card.isBotObj.Active = player.PlayerType == OnlinePlayerType.Bot;
+            (card.nickName.Text, card.avatarImage.Sprite) = (player.Name ?? "", AvatarUtil.GetAvatarSpriteById(player.Avatar));
+            card.SetLegendaryBorder(player.Border, canShow: true, canEnableParticle: false);
+            (card.kingBorder.Active, card.border.Active) = (player.Border == -1, card.border.Active && player.Border != -1);
+            card.SetBorderColor(Math.Max(0, player.Border));
+            card.DisableParticles(false);
+        }
+    }
+
     /// <summary>Clears the table of a round, and unless <paramref name="inActive"/> also of the game's score list and totals.</summary>
     public void ResetUI(bool inActive)
     {
@@ -149,7 +191,7 @@ public sealed class KavarUiHelper : Component
         ShowRemoveCardPanel(false);
         ShowRemoveCardPlaces(false);
         DisableObligations();
-        foreach (var slot in firstHandTables.Concat(localFirstHandTables))
+        foreach (var slot in firstHandTables.Concat(localFirstHandTables).Concat(jokerModeFirstHandTables).Concat(jokerModeLocalFirstHandTables))
         {
             slot.DestroyChildren();
         }
@@ -163,10 +205,13 @@ public sealed class KavarUiHelper : Component
         }
     }
 
-    /// <summary>Shows or hides the request to discard.</summary>
-    public void ShowRemoveCardPanel(bool canShow) => removeCardPanel.Active = canShow;
+    /// <summary>Shows or hides the request to discard, of four cards or of six with jokers.</summary>
+    public void ShowRemoveCardPanel(bool canShow) =>
+        (removeCardPanel.Active, jokerModeRemoveCardPanel.Active) = (canShow && !jokerMode, canShow && jokerMode);
 
-    public void ShowRemoveCardPlaces(bool canShow) => localRemoveCardGrid.Active = canShow;
+    /// <summary>Shows or hides the wells where the player's discards go.</summary>
+    public void ShowRemoveCardPlaces(bool canShow) =>
+        (localRemoveCardGrid.Active, jokerModeLocalRemoveCardGrid.Active) = (canShow && !jokerMode, canShow && jokerMode);
 
     public void OnClickResultPanel() => ShowResultPanel(!endRoundPanel.Active);
 

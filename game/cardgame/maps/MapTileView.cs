@@ -26,12 +26,15 @@ public static class MapTileView
             }.InReadingOrder().At(Anchor.Bottom, 0, 376),
             new Row(spacing: 14)
             {
-                Term("winCondition", "items/medal", out tile.winConditionTitle, out tile.winCondition),
+                Term("winCondition", "items/medal", out var winTitle, out tile.winCondition),
                 Term("fee", "items/coin", out var feeTitle, out tile.fee),
             }.InReadingOrder().At(Anchor.Bottom, 0, 236),
             enter.Sized(InnerWidth, Theme.ButtonHeight).Docked(Anchor.Bottom, 0, Inset + 6),
         };
-        feeTitle.Set("ورودی", "Entry fee");
+        winTitle.Into(out tile.winConditionTitleFa, out tile.winConditionTitleEn);
+        (feeTitle.Fa.Text, feeTitle.En.Text) = ("ورودی", "Entry fee");
+        (tile.fontFa, tile.fontEn) = ([tile.mapNameFa, tile.winConditionTitleFa, tile.playersCountTextFa],
+            [tile.mapNameEn, tile.winConditionTitleEn, tile.playersCountTextEn]);
         tile.anim = new ClipPlayer(
             new Clip("open", 3, time => tile.vip.Scale = new(1 + (0.6f * Ease.ThereAndBack(time)))),
             new Clip("error", 0.5f, time => Refuse(tile.vip, time)));
@@ -109,11 +112,20 @@ public static class MapTileView
         (tile.playersCountObj = new Box(Theme.Pill, "playersCount")
         {
             new Icon("users", 40).Docked(Anchor.Left, 20).Mirrored(),
-            (tile.playersCountText = new Text("", "", Theme.Strong with { Size = 30 }).Fill(left: 68, right: 20).Mirrored()),
+            (tile.friendlyIcon = new Icon("heart", 34).Docked(Anchor.Right, -20).Mirrored().Hidden()),
+            new LabelPair("playersCountText", Theme.Strong with { Size = 30 }).Into(out tile.playersCountTextFa, out tile.playersCountTextEn)
+                .Fill(left: 68, right: 20).Mirrored(),
         }.Sized(290, 62).Docked(Anchor.TopLeft, 16, -16).Mirrored()),
         (tile.infoButton = new IconButton("info", "info", size: 80) { OnClick = tile.ShowInfo }
             .Docked(Anchor.TopRight, -14, -14).Mirrored()),
-        (tile.vip = tile.vipImage = new Image("vip") { Fit = ImageFit.Contain }.Sized(150).At(Anchor.BottomRight, -90, 130).Mirrored()),
+        (tile.vip = new Node("vip")
+        {
+            (tile.vipImage = new Image("vipMap") { Fit = ImageFit.Contain }.Fill()),
+
+            // Faded until the player holds a tier; then it shows that tier's badge.
+            (tile.vipCardImage = new Image("vipCard", Assets.Sprite("items/vip")) { Fit = ImageFit.Contain, Alpha = 0.4f }
+                .Sized(84).At(Anchor.Left, -36, 4).Mirrored()),
+        }.Sized(150).At(Anchor.BottomRight, -90, 130).Mirrored()),
     }.Sized(InnerWidth, PictureHeight);
 
     static Box NamePlate(OfflineGameMode tile) => new Box(ButtonStyle.Primary.RoundFace)
@@ -128,10 +140,10 @@ public static class MapTileView
         (amount = new Label(name, "", Theme.Number with { Size = 40, Color = Theme.GoldLight }).Fill(10, 82, 10, 6)),
     }.Sized((InnerWidth - 28) / 3, 140);
 
-    static Box Term(string name, string art, out Text title, out Label value) => new Box(Theme.Well)
+    static Box Term(string name, string art, out LabelPair title, out Label value) => new Box(Theme.Well)
     {
         new Picture(art).Sized(72).Docked(Anchor.Left, 16).Mirrored(),
-        (title = new Text("", "", Theme.Caption with { Size = 28 }).Fill(92, 8, 12, 64).Mirrored()),
+        (title = new LabelPair(name + "Title", Theme.Caption with { Size = 28 })).Fill(92, 8, 12, 64).Mirrored(),
         (value = new Label(name, "", Theme.Number).Fill(92, 48, 12, 6).Mirrored()),
     }.Sized((InnerWidth - 14) / 2, 114);
 }

@@ -12,19 +12,29 @@ public sealed partial class OfflineGameMode : Component
     public Label xpReward = null!;
     public Label cupReward = null!;
     public Label winCondition = null!;
-    public Text winConditionTitle = null!;
+    public Label winConditionTitleEn = null!;
+    public Label winConditionTitleFa = null!;
     public Label lvlConditionText = null!;
     public Label mapNameEn = null!;
     public Label mapNameFa = null!;
-    public Text playersCountText = null!;
+    public Label playersCountTextEn = null!;
+    public Label playersCountTextFa = null!;
     public Image mapImage = null!;
     public Image mapShine = null!;
+
+    /// <summary>The tier that the map asks for, and the tier that the player holds.</summary>
     public Image vipImage = null!;
+    public Image vipCardImage = null!;
     public Node vip = null!;
     public Node noFlight = null!;
     public Node lvlCondition = null!;
     public Node playersCountObj = null!;
+    public Node friendlyIcon = null!;
     public Node infoButton = null!;
+
+    /// <summary>What the tile shows only in English, and only in Persian.</summary>
+    public List<Node> fontEn = [];
+    public List<Node> fontFa = [];
 
     /// <summary>Has the clips "open" and "error", which answer a press on a VIP map.</summary>
     public ClipPlayer anim = null!;
@@ -44,6 +54,8 @@ public sealed partial class OfflineGameMode : Component
         particle = mapImage.Spawn(() => new Node { new AmbientEffect("glints", map.particle ?? Effects.Glitter).Fill() }.Fill());
         ParticleScale.instance.Add(this);
         particle.Active = IsLevelReached && map.active == 1;
+        LanguageManager.instance.AddEnText(fontEn);
+        LanguageManager.instance.AddFaText(fontFa);
         if (map.IsKavar)
         {
             SetKavarOptionText(map.haveScoreDifferenceInKavar, map.haveYasaInKavar);
@@ -72,7 +84,7 @@ public sealed partial class OfflineGameMode : Component
             var (fa, en) = haveYasaInKavar
                 ? ("قابلیت اختلاف امتیاز و یاسا", "Score Difference & Yasa")
                 : ("قابلیت اختلاف امتیاز", "Score Difference");
-            playersCountText.Set(fa, en);
+            SetPlayersCount(fa, en);
         }
 
         playersCountObj.Active = haveScoreDifferenceInKavar || haveYasaInKavar;
@@ -84,18 +96,21 @@ public sealed partial class OfflineGameMode : Component
         switch (playerCount)
         {
             case 6:
-                playersCountText.Set("شش نفره", "Six Players");
+                SetPlayersCount("شش نفره", "Six Players");
                 break;
             case 4:
-                playersCountText.Set("چهار نفره", "Four Players");
+                SetPlayersCount("چهار نفره", "Four Players");
                 break;
             case 2:
-                playersCountText.Set("دو نفره", "Two Players");
+                SetPlayersCount("دو نفره", "Two Players");
                 break;
         }
 
         playersCountObj.Active = true;
+        friendlyIcon.Active = false;
     }
+
+    void SetPlayersCount(string fa, string en) => (playersCountTextFa.Text, playersCountTextEn.Text) = (fa, en);
 
     void ShowTerms()
     {
@@ -110,8 +125,7 @@ public sealed partial class OfflineGameMode : Component
         xpReward.Text = "+" + UIManager.SetNut(info.expReward);
         cupReward.Text = "+" + UIManager.SetNut(info.cupReward);
         winCondition.Text = $"{info.winCondition}";
-        var (fa, en) = info.IsKavar ? ("امتیاز برنده", "Points To Win") : ("دست برنده", "Win Game");
-        winConditionTitle.Set(fa, en);
+        (winConditionTitleFa.Text, winConditionTitleEn.Text) = info.IsKavar ? ("امتیاز برنده", "Points To Win") : ("دست برنده", "Win Game");
     }
 
     void ShowGates()
@@ -120,6 +134,11 @@ public sealed partial class OfflineGameMode : Component
         lvlCondition.Active = !IsLevelReached;
         noFlight.Active = info.active == 0;
         vipImage.Sprite = Assets.Sprite(info.vipm ? "items/vip" : "items/vip-plus");
+        if (VipManager.VIP || VipManager.VIPm)
+        {
+            (vipCardImage.Sprite, vipCardImage.Alpha) = (Assets.Sprite(VipManager.VIP ? "items/vip-plus" : "items/vip"), 1);
+        }
+
         vip.Active = info.vip;
     }
 }

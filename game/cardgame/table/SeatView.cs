@@ -10,9 +10,13 @@ public static class SeatView
     public static Node Build(Player seat, UIManager ui)
     {
         var isOwn = seat.index == 0;
-        seat.hand = isOwn ? new() { isLocalPlayer = true, y = 13, rot = -1.7f, delay = 0.015f } : new() { y = 24, rot = -3.5f };
+        // Half a turn per card gives the first card its angle, so that the fan leans neither way. The arch rises to
+        // three and a half times its height, by which the hand sits lower than its middle card.
+        seat.hand = isOwn
+            ? new() { isLocalPlayer = true, y = 6.7f, rot = -1.7f, rotDefualt = 0.85f, delay = 0.015f }
+            : new() { y = 12.3f, rot = -3.5f, rotDefualt = 1.75f };
         var avatar = BasePlayerView.Build(seat.basePlayer, AvatarSize);
-        var hand = new Node("hand") { seat.hand }.Scaled(isOwn ? 1.42f : 0.44f).At(0, isOwn ? 285 : 88);
+        var hand = new Node("hand") { seat.hand }.Scaled(isOwn ? 1.42f : 0.44f).At(0, isOwn ? 252 : 69);
         seat.kingImage = new Picture("items/crown", "crown").Sized(96).At(seat.index == 1 ? -66 : 66, 66).Turned(seat.index == 1 ? 28 : -28)
             .Hidden();
         seat.shine = new Node("onTurn") { new Picture("effects/glow") { Tint = Theme.TurquoiseLight }.Sized(AvatarSize * 2) }.Hidden();

@@ -1,3 +1,4 @@
+using Kavar.NuvioNet;
 using Kavar.Rules;
 
 namespace Kavar.Online.Hokm;
@@ -183,8 +184,9 @@ public sealed class LegacyHokmTable
         return (keepFirst || keepSecond) && match.IsLegal(move) ? match.Apply(move) : [];
     }
 
-    /// <summary>What the bot rules play for the seat on turn.</summary>
-    public CardFace BotCard(Random coin) => LegacyHokmBot.ChooseCard(Require().Table.ViewOf(Require().Turn, countsPoints: false), coin);
+    /// <summary>What the bot rules play for the seat on turn. The rules' reasons go to the log, as the other clients' do.</summary>
+    public CardFace BotCard(Random coin) =>
+        LegacyHokmBot.ChooseCard(Require().Table.ViewOf(Require().Turn, countsPoints: false), coin, LegacyLog.Info);
 
     /// <summary>The suit the hakem holds most of.</summary>
     public Suit BotHokm() => HokmBot.NameTrump(Require().Table.Hand(Require().Hakem));

@@ -122,11 +122,7 @@ public sealed partial class OnlineKavarHelper
         {
             OnlineGameHelper.ConnectToInGameVoiceServer();
         }
-        OfflineKavarHelper.Instance.EndRoundPlayersSetup();
-        foreach (var (card, seat) in kavarUiHelper.endRoundPlayers.Zip(Game.player))
-        {
-            (card.playerId, card.isBot, card.isBotObj.Active) = (seat.id, seat.isBot, seat.basePlayer.isBotObj.Active);
-        }
+        kavarUiHelper.PlayerSetupEndRoundPanel(players.Count > 0 ? players : ordered);
     }
 
     public void InitGame(RoomMetaData metaData, KavarData kavarData)

@@ -17,6 +17,22 @@ public class MapTileTests
         Assert.All(["1,500", "+3,000", condition, options], text => Assert.True(game.IsVisible(text), text));
     }
 
+    /// <summary>The card beside a VIP map's badge shows the player's own tier, and stays faded without one.</summary>
+    [Theory]
+    [InlineData("VIP", "items/vip-plus", 1f)]
+    [InlineData("VIPm", "items/vip", 1f)]
+    [InlineData("", "items/vip", 0.4f)]
+    public void A_vip_map_shows_the_players_tier(string tier, string badge, float alpha)
+    {
+        (string, object)[] held = tier == "" ? [] : [(tier, 1)];
+        using var game = Start([Map("kashan", change: map => map.vip = true)], held);
+        game.OpenCategory("hokm");
+        var tile = Ui.offlineGameMode[0];
+        Assert.True(game.IsVisible("kashan/vip/vipCard"));
+        Assert.Equal((Assets.Sprite(badge), alpha), (tile.vipCardImage.Sprite, tile.vipCardImage.Alpha));
+        Assert.False(tile.friendlyIcon.Active);
+    }
+
     [Theory]
     [InlineData(3, 1, "lock", "Not Enough LVL")]
     [InlineData(1, 0, "noFlight", "Weather is Bad We Can't Flight")]

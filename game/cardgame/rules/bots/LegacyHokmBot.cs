@@ -7,25 +7,32 @@ namespace Kavar.Rules;
 /// </summary>
 public static class LegacyHokmBot
 {
-    /// <summary>The card that the seat on turn plays. The random source gives the coin of the lead, and nothing else.</summary>
-    public static CardFace ChooseCard(BotView view, Random random)
+    /// <summary>
+    /// The card that the seat on turn plays. The random source gives the coin of the lead, and nothing else. The rules
+    /// that name their reason tell it to <paramref name="trace"/>, one line each; the library itself writes nothing.
+    /// </summary>
+    public static CardFace ChooseCard(BotView view, Random random, Action<string>? trace = null)
     {
         if (view.Hand.Count == 1)
         {
             return view.Hand[0];
         }
 
-        var choice = new Choice(view);
+        var choice = new Choice(view, trace ?? (_ => { }));
         return view.Trick.Count == 0 ? choice.Lead(random) : choice.L.Count > 0 ? choice.Follow() : choice.Void();
     }
+
+    const string KhafanPlayer = "Khafan Player";
 
     sealed class Choice
     {
         readonly BotView view;
+        readonly Action<string> trace;
 
-        public Choice(BotView view)
+        public Choice(BotView view, Action<string> trace)
         {
             this.view = view;
+            this.trace = trace;
             var hand = view.Hand.OrderBy(card => card.Value).ToList();
             L = view.Led is { } led ? hand.FindAll(card => card.Suit == led) : [];
             T = hand.FindAll(card => card.Suit == view.Trump);
@@ -67,24 +74,30 @@ public static class LegacyHokmBot
 
             if (S[^1].Value == CardFace.Ace)
             {
-                return S[^1];
+                return Because("i have A", S[^1]);
             }
 
             if (view.Memory.HokmCount > 5 && view.Hand.Count > 4 && T.Count > 2)
             {
-                return T[^1];
+                return Because("i have 6 hokm", T[^1]);
             }
 
             if (S[^1].Value == CardFace.King)
             {
+                trace("i have King");
                 var king = S[^1];
-                var played = PlayedOf(king.Suit);
-                if (view.PlayedCards.Count > 0 && played is [.., { Value: CardFace.Ace }] && !view.Memory.OpponentBroke(king.Suit))
+                if (view.PlayedCards.Count == 0)
                 {
-                    return king;
+                    return ForPartner() ?? Because("i have King and A Not Palayed", S[0]);
                 }
 
-                return BreakCard ?? S[0];
+                var played = PlayedOf(king.Suit);
+                if (played is [.., { Value: CardFace.Ace }] && !view.Memory.OpponentBroke(king.Suit))
+                {
+                    return Because("i have King and A Palayed", king);
+                }
+
+                return ForPartner() ?? S[0];
             }
 
             if (view.PartnerNeedsTrump)
@@ -92,7 +105,7 @@ public static class LegacyHokmBot
                 return T.Count > 0 ? T[^1] : S[0];
             }
 
-            if (BreakCard is { } forPartner)
+            if (ForPartner() is { } forPartner)
             {
                 return forPartner;
             }
@@ -103,7 +116,14 @@ public static class LegacyHokmBot
             }
 
             var coin = random.Next(2);
-            return T.Count > 2 && view.SumRound > 5 && coin == 1 ? T[0] : SafeSkipCard ?? S[0];
+            if (T.Count > 2 && view.SumRound > 5 && coin == 1)
+            {
+                return Because("**********i have no Spcical Card and play Hokm***********", T[0]);
+            }
+
+            return SafeSkipCard is { } safe
+                ? Because("**********i have no Spcical Card and play a unBreakable Card***********", safe)
+                : Because("i have no Spcical Card", S[0]);
         }
 
         public CardFace Follow()
@@ -134,7 +154,9 @@ public static class LegacyHokmBot
             if (L[^1].Value == CardFace.King || (L[^1].Value == CardFace.Queen && !Winning && Played is 1 or 2))
             {
                 var played = PlayedOf(L[0].Suit);
-                return played.Count == 0 ? L[0] : played[^1].Value == CardFace.Ace ? L[^1] : L.Count > 1 ? L[^2] : L[0];
+                return played.Count == 0 ? L[0]
+                    : played[^1].Value == CardFace.Ace ? Because("*****i have King or Quuen and A Palayed", L[^1])
+                    : Because("*********i have King or Quuen and A Not Palayed", L.Count > 1 ? L[^2] : L[0]);
             }
 
             return Played == 2 && view.Led == view.Trump ? T[T.Count / 2] : L[^1];
@@ -165,7 +187,10 @@ public static class LegacyHokmBot
 
             if (T[^1].Value == CardFace.King && !Winning && Played is 1 or 2 && view.SumRound > 5)
             {
-                return PlayedOf(view.Led!.Value) is [.., { Value: CardFace.Ace }] ? T[^1] : LowestOther;
+                var played = PlayedOf(view.Led!.Value);
+                return played is [.., { Value: CardFace.Ace }] ? Because("*****i have a HOKM King and A Palayed", T[^1])
+                    : played.Count == 0 ? LowestOther
+                    : Because("*********i have a HOKM King and A Not Palayed", LowestOther);
             }
 
             return Winning ? LowestOther : T.Count == 1 ? T[0] : T.Find(card => card.Value > h);
@@ -185,15 +210,24 @@ public static class LegacyHokmBot
 
             if (Winning && ((view.LastRound && HighestLed < CardFace.Jack) || (Played == 2 && view.SumRound > 10)))
             {
-                return T[^1];
+                return Because(KhafanPlayer, T[^1]);
             }
 
             if (Winning && Played == 2 && HighestLed < CardFace.Jack)
             {
-                return T[0];
+                return Because(KhafanPlayer, T[0]);
             }
 
             return Winning && S.Count > 0 && Played is 2 or 3 ? S[0] : T[0];
+        }
+
+        /// <summary>The partner's cut suit, named as the reason when the hand holds one.</summary>
+        CardFace? ForPartner() => BreakCard is { } card ? Because("i have friend BreakCard", card) : null;
+
+        CardFace Because(string reason, CardFace card)
+        {
+            trace(reason);
+            return card;
         }
 
         List<CardFace> PlayedOf(Suit suit) => [.. view.PlayedCards.Where(card => card.Suit == suit).OrderBy(card => card.Value)];
