@@ -163,7 +163,7 @@ public sealed partial class KavarRoomLogic
     /// </summary>
     void ActApart(Move move)
     {
-        var wait = lastPublished + settings.MovePause - room.Server.Options.Time.GetUtcNow();
+        var wait = LastPublished + settings.MovePause - room.Server.Options.Time.GetUtcNow();
         if (wait <= TimeSpan.Zero)
         {
             Act(move, byServer: false);

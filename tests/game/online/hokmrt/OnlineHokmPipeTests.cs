@@ -91,11 +91,11 @@ public sealed class OnlineHokmPipeTests
         Assert.Equal($"won {ours > theirs}", noted[^1]);
     }
 
-    static int Count(List<string> noted, OnlineUIPipeSyncingAction kind) => noted.Count(line => line == $"action {kind}");
+    internal static int Count(List<string> noted, OnlineUIPipeSyncingAction kind) => noted.Count(line => line == $"action {kind}");
 
-    static HokmRoomLogic Logic(Driver game) => game.Server.Realtime.Run(() => (HokmRoomLogic)game.Server.Rooms.Rooms.Single().Logic);
+    internal static HokmRoomLogic Logic(Driver game) => game.Server.Realtime.Run(() => (HokmRoomLogic)game.Server.Rooms.Rooms.Single().Logic);
 
-    static Process Guest(string serverUrl, string log, string roomId)
+    internal static Process Guest(string serverUrl, string log, string roomId)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var argument in new[] { typeof(HokmSeatPlayer).Assembly.Location, HokmSeatPlayer.Verb, serverUrl, "8", log, roomId })
@@ -112,7 +112,7 @@ public sealed class OnlineHokmPipeTests
     }
 
     /// <summary>Bots that keep ahead of the tables, which queue their cards, and a turn long enough that the server never plays for a person.</summary>
-    static void Quicken(HokmRoomSettings settings, int seed, double botDelay)
+    internal static void Quicken(HokmRoomSettings settings, int seed, double botDelay)
     {
         settings.Seed = seed;
         settings.BotDelay = TimeSpan.FromSeconds(botDelay);

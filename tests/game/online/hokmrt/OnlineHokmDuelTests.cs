@@ -1,0 +1,74 @@
+using Kavar.OnlineSystem.Helpers;
+using Kavar.Realtime.Rooms;
+using static Kavar.Tests.Online.OnlineHokmPipeTests;
+
+namespace Kavar.Tests.Online;
+
+/// <summary>Two players' Hokm with the chosen deal, driven through the table's pipe against the local server's room.</summary>
+public sealed class OnlineHokmDuelTests
+{
+    [Fact]
+    public void A_duel_against_a_bot_puts_out_chooses_and_plays_every_hand_through_the_pipe()
+    {
+        using var game = HokmSeatPlayer.Start(seed: 11, "me", prepareServer: server => Quicken(server.HokmRooms, seed: 11, botDelay: 0.2));
+        HokmSeatPlayer.CreateRoom(game, points: 2, players: 2);
+        var logic = Logic(game);
+
+        var noted = HokmSeatPlayer.PlayToTheEnd(game);
+
+        var (moves, pointsA, pointsB, hands, seat) = game.Server.Realtime.Run(() =>
+            (logic.Moves.ToList(), logic.Match!.PointsA, logic.Match.PointsB, logic.RoundData.Round + 1, logic.SeatIds.ToList().IndexOf("me")));
+        Assert.Equal(2, logic.SeatIds.Count);
+        Assert.True(Math.Max(pointsA, pointsB) >= 2);
+        foreach (var kind in new[] { typeof(DiscardMove), typeof(ChooseMove), typeof(PlayMove) })
+        {
+            Assert.Contains(moves, move => move.PlayerId == "me" && move.Move.GetType() == kind);
+        }
+
+        Assert.DoesNotContain(moves, move => move is { PlayerId: "me", ByServer: true });
+        // Five cards each, five put out, the rest chosen pair by pair: both hands hold 13 when the play starts.
+        Assert.Equal(0, Count(noted, OnlineUIPipeSyncingAction.GiveHand));
+        Assert.Equal(hands * TwoPlayerDeal.Pairs, Count(noted, OnlineUIPipeSyncingAction.ChosenCard));
+        Assert.Equal(hands * (TwoPlayerDeal.HakemPutsOut + TwoPlayerDeal.OtherPutsOut), Count(noted, OnlineUIPipeSyncingAction.RemoveCard));
+        Assert.Equal(hands, Count(noted, OnlineUIPipeSyncingAction.StartChoosingCards));
+        Assert.Equal(hands, Count(noted, OnlineUIPipeSyncingAction.StartDuel));
+        Assert.Equal(hands * 2, noted.Count(line => line.StartsWith("hand ", StringComparison.Ordinal)));
+        Assert.Equal(moves.Count(move => move.Move is PlayMove), Count(noted, OnlineUIPipeSyncingAction.Cards));
+        Assert.DoesNotContain(game.Logged, line => line.Message.Contains("Cant ", StringComparison.Ordinal)
+            || line.Message.Contains("HakemByLocal", StringComparison.Ordinal));
+        // The other player sits opposite, and the side seats stay empty.
+        var table = OnlineGameHelper.Instance.hokmTable;
+        Assert.Equal([true, false, true, false], table.player.Select(place => place.id.Length > 0));
+        var (ours, theirs) = seat == 0 ? (pointsA, pointsB) : (pointsB, pointsA);
+        Assert.Equal($"won {ours > theirs}", noted[^1]);
+    }
+
+    [Fact]
+    public void Two_people_in_two_processes_are_shown_the_same_duel_and_one_of_them_wins()
+    {
+        var folder = Directory.CreateTempSubdirectory("hokm-duel-").FullName;
+        try
+        {
+            using var game = HokmSeatPlayer.Start(seed: 9, "me", prepareServer: server => Quicken(server.HokmRooms, seed: 9, botDelay: 20));
+            HokmSeatPlayer.CreateRoom(game, points: 1, players: 2);
+            var logic = Logic(game);
+            var log = Path.Combine(folder, "guest.log");
+            using var guest = Guest(game.Server.Url, log, NuvioNetworkRealTime.CurrentRoom!.Id);
+
+            var mine = HokmSeatPlayer.PlayToTheEnd(game);
+            Assert.True(guest.WaitForExit(TimeSpan.FromSeconds(120)), "the guest's game did not end");
+
+            var theirs = File.ReadAllLines(log).ToList();
+            var moves = game.Server.Realtime.Run(() => logic.Moves.ToList());
+            Assert.Contains(moves, move => move is { PlayerId: "guest", Move: ChooseMove });
+            Assert.DoesNotContain(moves, move => move is { PlayerId: "me" or "guest", ByServer: true });
+            Assert.Contains($"action {OnlineUIPipeSyncingAction.StartDuel}", mine);
+            Assert.Equal(mine.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)), theirs.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)));
+            Assert.NotEqual(mine[^1], theirs[^1]);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
