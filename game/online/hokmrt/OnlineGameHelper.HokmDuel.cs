@@ -48,7 +48,6 @@ public sealed partial class OnlineGameHelper
     /// <summary>The first pair goes to the hakem.</summary>
     public void StartChoosingCard(ShuffledCard shuffledCard, string? currentPlayerId)
     {
-        hokmTable.mainDeckTable.Clear();
         Give2PlayersCard(shuffledCard, currentPlayerId);
     }
 

@@ -186,7 +186,11 @@ public sealed class OnlineUISyncingManager : OnlineUIPipe<OnlineUISyncingManager
             {
                 try
                 {
-                    Helper.Give2PlayersCard(CurrentDeal(roomMetaData, clamped: true), playCard.NextPlayer);
+                    // A choice that named no card of the pair leaves the pair on offer.
+                    if (Helper.firstAvailableCard is null)
+                    {
+                        Helper.Give2PlayersCard(CurrentDeal(roomMetaData, clamped: true), playCard.NextPlayer);
+                    }
                 }
                 catch (Exception exception)
                 {

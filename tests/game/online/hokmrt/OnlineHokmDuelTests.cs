@@ -1,4 +1,5 @@
 using Kavar.OnlineSystem.Helpers;
+using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Rooms;
 using static Kavar.Tests.Online.OnlineHokmPipeTests;
 
@@ -70,5 +71,38 @@ public sealed class OnlineHokmDuelTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void Each_choice_keeps_the_named_card_of_the_pair_and_offers_the_next_pair_from_the_last_deal_when_the_list_runs_out()
+    {
+        using var game = Driver.Start(new()
+        {
+            NoServer = true,
+            Scene = () => new Node("scene") { new Node("hokm") { new OnlineGameHelper(), new OnlineUISyncingManager() } },
+        });
+        var (helper, pipe) = (OnlineGameHelper.Instance, OnlineUISyncingManager.Instance!);
+        var table = helper.hokmTable;
+        helper.InitRound();
+        (table.player[0].id, table.player[2].id, table.player[1].isShown, table.player[3].isShown) = ("me", "you", false, false);
+        // The hand points point past the room's two deals: the choosing reads the last one.
+        (table.mainScoreA, table.mainScoreB) = (3, 2);
+        var deal = new ShuffledCard(1, [.. Enumerable.Range(0, CardFace.DeckSize).Reverse().Select(index => (byte)index)]);
+        var meta = new RoomMetaData { PlayersCount = 2, ShuffledCards = [new ShuffledCard(0, [.. deal.CardsIndex!]), deal] };
+        CardFace At(int position) => CardFace.FromIndex(deal.CardsIndex![position]);
+
+        pipe.EnqueueStartChoosingCard(meta, new RoomRoundData { HakemPlayerId = "me" });
+        pipe.EnqueueChosenCard(meta, new PlayCard("me", "me", (byte)At(11).Index, PlayCard.None, 1) { NextPlayer = "you" });
+        // A card that is not on offer changes nothing, and the pipe goes on.
+        pipe.EnqueueChosenCard(meta, new PlayCard("you", "you", (byte)At(0).Index, PlayCard.None, 1) { NextPlayer = "me" });
+        pipe.EnqueueChosenCard(meta, new PlayCard("you", "you", (byte)At(12).Index, PlayCard.None, 1) { NextPlayer = "me" });
+        game.WaitUntil(() => pipe.CurrentSyncingState == SyncingState.Synced && pipe.currentPipeState == OnlinePipeState.ReadyToFetch, what: "the choices");
+
+        Assert.Equal([At(11)], table.player[0].cards);
+        Assert.Equal([At(12)], table.player[2].cards);
+        Assert.Equal([At(10), At(13)], table.outPlaceCard);
+        Assert.Equal((At(14), At(15), 0), (helper.firstAvailableCard!.Value, helper.secondAvailableCard!.Value, helper.duelChooserSeat));
+        Assert.Equal(16, helper.duelGivingHandStartIndex);
+        Assert.Contains(game.Logged, line => line.Message.Contains("Cant Find Chosen Card", StringComparison.Ordinal));
     }
 }
