@@ -73,26 +73,6 @@ public sealed class HokmRoomLogic : RecordsRoomLogic
         }
     }
 
-    public override void OnPlayerLeft(RoomMember member, bool keepsPlace)
-    {
-        SetAway(member.Id, true);
-        if (Find(member.Id) is not { } player)
-        {
-            return;
-        }
-
-        if (MetaData.RoomState == RoomState.Waiting && !keepsPlace)
-        {
-            Players.Remove(player);
-            Publish(RoomPropertyKeys.PlayersData);
-        }
-        else if (!keepsPlace)
-        {
-            player.PlayerState = OnlinePlayerState.Left;
-            Publish(RoomPropertyKeys.PlayersData);
-        }
-    }
-
     public override void OnLinkChanged(RoomMember member, bool isUp) => SetAway(member.Id, !isUp);
 
     public override void OnPlayerJoined(RoomMember member) => SetAway(member.Id, false);
@@ -319,13 +299,7 @@ public sealed class HokmRoomLogic : RecordsRoomLogic
         switch (happened)
         {
             case TrumpNamed named:
-                RoundData.CurrentSymbol = named.Trump switch
-                {
-                    Suit.Del => nameof(KhalType.Del),
-                    Suit.Pik => nameof(KhalType.Pik),
-                    Suit.Gishniz => nameof(KhalType.Gishniz),
-                    _ => nameof(KhalType.Khesht),
-                };
+                RoundData.CurrentSymbol = SymbolOf(named.Trump);
                 RoundData.NextPlayerId = IdOf(game.Turn);
                 break;
             case Discarded discarded:
@@ -397,7 +371,7 @@ public sealed class HokmRoomLogic : RecordsRoomLogic
         Publish(RoomPropertyKeys.MetaData);
     }
 
-    void SetAway(string id, bool isAway)
+    protected override void SetAway(string id, bool isAway)
     {
         var changed = isAway ? away.Add(id) : away.Remove(id);
         var seat = SeatIds.ToList().IndexOf(id);

@@ -60,26 +60,6 @@ public sealed partial class KavarRoomLogic : RecordsRoomLogic
         }
     }
 
-    public override void OnPlayerLeft(RoomMember member, bool keepsPlace)
-    {
-        SetAway(member.Id, true);
-        if (Find(member.Id) is not { } player)
-        {
-            return;
-        }
-
-        if (MetaData.RoomState == RoomState.Waiting && !keepsPlace)
-        {
-            Players.Remove(player);
-            Publish(PlayersDataKey);
-        }
-        else if (MetaData.RoomState is RoomState.Preparing or RoomState.Started && !keepsPlace)
-        {
-            player.PlayerState = OnlinePlayerState.Left;
-            Publish(PlayersDataKey);
-        }
-    }
-
     /// <summary>A player whose link comes back while the game runs catches up before playing on.</summary>
     public override void OnLinkChanged(RoomMember member, bool isUp)
     {

@@ -67,6 +67,42 @@ public abstract class RecordsRoomLogic : RoomLogic
 
     protected RoomOnlinePlayer? Find(string? id) => Players.Find(player => player.PlayerId == id);
 
+    /// <summary>
+    /// A player who leaves the waiting room gives the seat back; one who leaves a game under way for good is marked as
+    /// gone. Either way the seat is away until its player is back.
+    /// </summary>
+    public override void OnPlayerLeft(RoomMember member, bool keepsPlace)
+    {
+        SetAway(member.Id, true);
+        if (keepsPlace || Find(member.Id) is not { } player)
+        {
+            return;
+        }
+
+        if (MetaData.RoomState == RoomState.Waiting)
+        {
+            Players.Remove(player);
+            Publish(RoomPropertyKeys.PlayersData);
+        }
+        else if (MetaData.RoomState is RoomState.Preparing or RoomState.Started)
+        {
+            player.PlayerState = OnlinePlayerState.Left;
+            Publish(RoomPropertyKeys.PlayersData);
+        }
+    }
+
+    /// <summary>A seat whose player is away, or back, is played for by the server, or waited for again.</summary>
+    protected abstract void SetAway(string id, bool isAway);
+
+    /// <summary>The round's trump as the room writes it.</summary>
+    protected static string SymbolOf(Rules.Suit trump) => trump switch
+    {
+        Rules.Suit.Del => nameof(KhalType.Del),
+        Rules.Suit.Pik => nameof(KhalType.Pik),
+        Rules.Suit.Gishniz => nameof(KhalType.Gishniz),
+        _ => nameof(KhalType.Khesht),
+    };
+
     /// <summary>A player who was catching up has done so.</summary>
     protected void OnPlayerSynced(RoomMember sender)
     {

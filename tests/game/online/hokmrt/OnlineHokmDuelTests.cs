@@ -47,30 +47,13 @@ public sealed class OnlineHokmDuelTests
     [Fact]
     public void Two_people_in_two_processes_are_shown_the_same_duel_and_one_of_them_wins()
     {
-        var folder = Directory.CreateTempSubdirectory("hokm-duel-").FullName;
-        try
-        {
-            using var game = HokmSeatPlayer.Start(seed: 9, "me", prepareServer: server => Quicken(server.HokmRooms, seed: 9, botDelay: 20));
-            HokmSeatPlayer.CreateRoom(game, points: 1, players: 2);
-            var logic = Logic(game);
-            var log = Path.Combine(folder, "guest.log");
-            using var guest = Guest(game.Server.Url, log, NuvioNetworkRealTime.CurrentRoom!.Id);
+        var (mine, theirs, moves, _) = PlayAgainstAGuest(seed: 9, points: 1, players: 2);
 
-            var mine = HokmSeatPlayer.PlayToTheEnd(game);
-            Assert.True(guest.WaitForExit(TimeSpan.FromSeconds(120)), "the guest's game did not end");
-
-            var theirs = File.ReadAllLines(log).ToList();
-            var moves = game.Server.Realtime.Run(() => logic.Moves.ToList());
-            Assert.Contains(moves, move => move is { PlayerId: "guest", Move: ChooseMove });
-            Assert.DoesNotContain(moves, move => move is { PlayerId: "me" or "guest", ByServer: true });
-            Assert.Contains($"action {OnlineUIPipeSyncingAction.StartDuel}", mine);
-            Assert.Equal(mine.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)), theirs.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)));
-            Assert.NotEqual(mine[^1], theirs[^1]);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Contains(moves, move => move is { PlayerId: "guest", Move: ChooseMove });
+        Assert.DoesNotContain(moves, move => move is { PlayerId: "me" or "guest", ByServer: true });
+        Assert.Contains($"action {OnlineUIPipeSyncingAction.StartDuel}", mine);
+        Assert.Equal(mine.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)), theirs.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)));
+        Assert.NotEqual(mine[^1], theirs[^1]);
     }
 
     [Fact]

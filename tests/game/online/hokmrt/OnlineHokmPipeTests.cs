@@ -36,29 +36,12 @@ public sealed class OnlineHokmPipeTests
     [Fact]
     public void Two_people_in_two_processes_are_shown_the_same_game_from_their_own_seats()
     {
-        var folder = Directory.CreateTempSubdirectory("hokm-tables-").FullName;
-        try
-        {
-            using var game = HokmSeatPlayer.Start(seed: 7, "me", prepareServer: server => Quicken(server.HokmRooms, seed: 7, botDelay: 20));
-            HokmSeatPlayer.CreateRoom(game, points: 1);
-            var logic = Logic(game);
-            var log = Path.Combine(folder, "guest.log");
-            using var guest = Guest(game.Server.Url, log, NuvioNetworkRealTime.CurrentRoom!.Id);
+        var (mine, theirs, moves, seats) = PlayAgainstAGuest(seed: 7, points: 1, players: 4);
 
-            var mine = HokmSeatPlayer.PlayToTheEnd(game);
-            Assert.True(guest.WaitForExit(TimeSpan.FromSeconds(120)), "the guest's game did not end");
-
-            var theirs = File.ReadAllLines(log).ToList();
-            var (moves, seats) = game.Server.Realtime.Run(() => (logic.Moves.ToList(), logic.SeatIds.ToList()));
-            Assert.Contains(moves, move => move is { PlayerId: "guest", Move: PlayMove });
-            Assert.DoesNotContain(moves, move => move is { PlayerId: "me" or "guest", ByServer: true });
-            Assert.Equal(mine.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)), theirs.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)));
-            Assert.Equal(mine[^1] == theirs[^1], Seats.ArePartners(seats.IndexOf("me"), seats.IndexOf("guest")));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Contains(moves, move => move is { PlayerId: "guest", Move: PlayMove });
+        Assert.DoesNotContain(moves, move => move is { PlayerId: "me" or "guest", ByServer: true });
+        Assert.Equal(mine.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)), theirs.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)));
+        Assert.Equal(mine[^1] == theirs[^1], Seats.ArePartners(seats.IndexOf("me"), seats.IndexOf("guest")));
     }
 
     [Fact]
@@ -89,6 +72,34 @@ public sealed class OnlineHokmPipeTests
         Assert.DoesNotContain(game.Logged, line => line.Message.Contains("Cant ", StringComparison.Ordinal));
         var (ours, theirs) = seat % 2 == 0 ? (pointsA, pointsB) : (pointsB, pointsA);
         Assert.Equal($"won {ours > theirs}", noted[^1]);
+    }
+
+    /// <summary>
+    /// A whole game of this process's player and a guest in a process of its own, with bots only after a long wait: what
+    /// each table noted, the server's moves and its seat order.
+    /// </summary>
+    internal static (List<string> Mine, List<string> Theirs, List<(string PlayerId, Move Move, bool ByServer)> Moves, List<string> Seats)
+        PlayAgainstAGuest(int seed, int points, byte players)
+    {
+        var folder = Directory.CreateTempSubdirectory("hokm-tables-").FullName;
+        try
+        {
+            using var game = HokmSeatPlayer.Start(seed, "me", prepareServer: server => Quicken(server.HokmRooms, seed, botDelay: 20));
+            HokmSeatPlayer.CreateRoom(game, points, players);
+            var logic = Logic(game);
+            var log = Path.Combine(folder, "guest.log");
+            using var guest = Guest(game.Server.Url, log, NuvioNetworkRealTime.CurrentRoom!.Id);
+
+            var mine = HokmSeatPlayer.PlayToTheEnd(game);
+            Assert.True(guest.WaitForExit(TimeSpan.FromSeconds(120)), "the guest's game did not end");
+
+            var (moves, seats) = game.Server.Realtime.Run(() => (logic.Moves.ToList(), logic.SeatIds.ToList()));
+            return (mine, File.ReadAllLines(log).ToList(), moves, seats);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     internal static int Count(List<string> noted, OnlineUIPipeSyncingAction kind) => noted.Count(line => line == $"action {kind}");
