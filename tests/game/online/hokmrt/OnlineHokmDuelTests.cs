@@ -57,6 +57,35 @@ public sealed class OnlineHokmDuelTests
     }
 
     [Fact]
+    public void A_duel_player_who_drops_out_while_choosing_is_shown_the_chosen_cards_again_and_plays_on()
+    {
+        using var game = HokmSeatPlayer.Start(seed: 12, "me", prepareServer: server =>
+        {
+            Quicken(server.HokmRooms, seed: 12, botDelay: 0.2);
+            server.HokmRooms.BotThinking = TimeSpan.FromMilliseconds(400);
+        });
+        HokmSeatPlayer.CreateRoom(game, points: 1, players: 2);
+        var logic = Logic(game);
+        var room = NuvioNetworkRealTime.CurrentRoom!.Id;
+        var helper = OnlineGameHelper.Instance;
+        HokmSeatPlayer.PlayToTheEnd(game, stop: () => helper.duelGivingHandStartIndex >= 20);
+
+        Assert.True(NuvioNetworkRealTime.CurrentRoom!.LeaveRoom(true));
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, what: "leaving");
+        game.WaitUntil(() => game.Server.Realtime.Run(() => logic.Moves.Exists(move => move is { PlayerId: "me", Move: ChooseMove, ByServer: true })), what: "a card chosen for me");
+        HokmSeatPlayer.JoinRoom(game, room);
+        var noted = HokmSeatPlayer.PlayToTheEnd(game);
+
+        var (moves, pointsA, pointsB, seat) = game.Server.Realtime.Run(() =>
+            (logic.Moves.ToList(), logic.Match!.PointsA, logic.Match.PointsB, logic.SeatIds.ToList().IndexOf("me")));
+        Assert.Equal(1, Count(noted, OnlineUIPipeSyncingAction.InitTableData));
+        Assert.Contains(moves.SkipWhile(move => move is not { PlayerId: "me", ByServer: true }), move => move is { PlayerId: "me", ByServer: false });
+        Assert.DoesNotContain(game.Logged, line => line.Message.Contains("Cant ", StringComparison.Ordinal));
+        var (ours, theirs) = seat == 0 ? (pointsA, pointsB) : (pointsB, pointsA);
+        Assert.Equal($"won {ours > theirs}", noted[^1]);
+    }
+
+    [Fact]
     public void Each_choice_keeps_the_named_card_of_the_pair_and_offers_the_next_pair_from_the_last_deal_when_the_list_runs_out()
     {
         using var game = Driver.Start(new()
