@@ -9,8 +9,8 @@ namespace Kavar.LocalServer.HokmRealtime;
 /// <summary>
 /// Online Hokm on the realtime network as the server holds it, on the rules' own game. The room's state is its records,
 /// which only this class writes; players ask for the trump and their cards with room calls. Seat k is the k-th of the
-/// ordered players, seats 0 and 2 are team A. A seat whose player is a bot, is away, or lets the turn run out is played by
-/// the rules' bot.
+/// ordered players, and the even seats are team A: seats 0 and 2 of four, seat 0 of two, who play the chosen deal. A seat
+/// whose player is a bot, is away, or lets the turn run out is played by the rules' bot.
 /// </summary>
 public sealed class HokmRoomLogic : RecordsRoomLogic
 {
