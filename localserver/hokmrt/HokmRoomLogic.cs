@@ -9,21 +9,12 @@ namespace Kavar.LocalServer.HokmRealtime;
 /// <summary>
 /// Online Hokm on the realtime network as the server holds it, on the rules' own game. The room's state is its records,
 /// which only this class writes; players ask for the trump and their cards with room calls. Seat k is the k-th of the
-/// ordered players, seats 0 and 2 are team A. A seat whose player is a bot, is away, or lets the turn run out is played by
-/// the rules' bot.
+/// ordered players, and the even seats are team A: seats 0 and 2 of four, seat 0 of two, who play the chosen deal. A seat
+/// whose player is a bot, is away, or lets the turn run out is played by the rules' bot.
 /// </summary>
-public sealed class HokmRoomLogic : RoomLogic
+public sealed class HokmRoomLogic : RecordsRoomLogic
 {
-    static readonly string[] RecordKeys =
-    [
-        RoomPropertyKeys.MetaData, RoomPropertyKeys.RoundData, RoomPropertyKeys.PlayersData, RoomPropertyKeys.LockHand,
-        RoomPropertyKeys.Prediction, RoomPropertyKeys.Donation,
-    ];
-
-    readonly Room room;
     readonly HokmRoomSettings settings;
-    readonly Random random;
-    readonly List<IDisposable> timers = [];
     readonly HashSet<string> away = [];
     HokmMatch? match;
     IDisposable? turn;
@@ -31,33 +22,19 @@ public sealed class HokmRoomLogic : RoomLogic
     /// <summary>The deal of the next hand, drawn and published with the end of the hand before.</summary>
     byte[]? nextDeal;
 
-    public HokmRoomLogic(Room room, HokmRoomSettings settings)
-    {
-        (this.room, this.settings) = (room, settings);
-        random = settings.Seed is { } seed ? new Random(seed) : new Random();
-        MetaData = RoomJson.TryDecompress<RoomMetaData>(room.Properties.GetValueOrDefault(RoomPropertyKeys.MetaData)) ?? new();
-        MetaData.RoomState = RoomState.Waiting;
-        MetaData.OrderedRoomOnlinePlayers = [];
-        MetaData.ShuffledCards = [];
-        LockHand = RoomLockHand.Create(room.MasterClientId, isLocked: false);
-        foreach (var (key, value) in Write(RecordKeys))
-        {
-            room.Properties[key] = value;
-        }
+    /// <summary>The deal of the hand under way, which the two players' chosen deal reads its offers from.</summary>
+    IReadOnlyList<int> handDeal = [];
 
+    public HokmRoomLogic(Room room, HokmRoomSettings settings)
+        : base(room, settings.Seed)
+    {
+        this.settings = settings;
+        MetaData.ShuffledCards = [];
         if (MetaData.HaveAi)
         {
             Later(settings.BotDelay, FillSeatsWithBots);
         }
     }
-
-    public RoomMetaData MetaData { get; }
-
-    public RoomRoundData RoundData { get; } = new() { CurrentSymbol = nameof(KhalType.None) };
-
-    public RoomPlayersData PlayersData { get; } = new();
-
-    public RoomLockHand LockHand { get; }
 
     /// <summary>The game as the rules hold it, once it has started.</summary>
     public HokmMatch? Match => match;
@@ -67,14 +44,8 @@ public sealed class HokmRoomLogic : RoomLogic
 
     public IReadOnlyList<string> SeatIds => [.. (MetaData.OrderedRoomOnlinePlayers ?? []).Select(player => player.PlayerId ?? "")];
 
-    List<RoomOnlinePlayer> Players => PlayersData.OnlinePlayers ??= [];
-
-    IEnumerable<RoomOnlinePlayer> Seated => Players.Where(player => player.PlayerType is OnlinePlayerType.Player or OnlinePlayerType.Bot);
-
-    /// <summary>The table's own password is checked here: every room list hands out the metadata, so it is never sent on.</summary>
-    public override bool Admits(string? password) => string.IsNullOrEmpty(MetaData.RoomPassword) || MetaData.RoomPassword == password;
-
-    public override bool AllowsWrite(RoomMember member, IEnumerable<string> keys) => !keys.Any(RecordKeys.Contains);
+    /// <summary>Four players, or two who play the chosen deal.</summary>
+    int SeatCount => MetaData.PlayersCount == 2 ? 2 : Seats.Count;
 
     public override void OnCall(RoomMember sender, RpcRequestPacket call)
     {
@@ -85,12 +56,7 @@ public sealed class HokmRoomLogic : RoomLogic
                 Join(sender, text);
                 break;
             case "OnPlayerSynced" when parameters is [string id, ..] && id == sender.Id:
-                if (Find(sender.Id) is { PlayerState: OnlinePlayerState.Syncing } player)
-                {
-                    player.PlayerState = OnlinePlayerState.Synced;
-                    Publish(RoomPropertyKeys.PlayersData);
-                }
-
+                OnPlayerSynced(sender);
                 break;
             case "OnChooseHokm" when parameters is [string id, var khal] && id == sender.Id:
                 ChooseTrump(sender, khal);
@@ -98,26 +64,12 @@ public sealed class HokmRoomLogic : RoomLogic
             case "OnPlayCard" when parameters is [string text, ..]:
                 PlayCard(sender, text);
                 break;
-        }
-    }
-
-    public override void OnPlayerLeft(RoomMember member, bool keepsPlace)
-    {
-        SetAway(member.Id, true);
-        if (Find(member.Id) is not { } player)
-        {
-            return;
-        }
-
-        if (MetaData.RoomState == RoomState.Waiting && !keepsPlace)
-        {
-            Players.Remove(player);
-            Publish(RoomPropertyKeys.PlayersData);
-        }
-        else if (!keepsPlace)
-        {
-            player.PlayerState = OnlinePlayerState.Left;
-            Publish(RoomPropertyKeys.PlayersData);
+            case "OnPlayerRemoveCard" when parameters is [string text, ..]:
+                RemoveCard(sender, text);
+                break;
+            case "OnChooseCard" when parameters is [string text, ..]:
+                ChooseCard(sender, text);
+                break;
         }
     }
 
@@ -125,39 +77,18 @@ public sealed class HokmRoomLogic : RoomLogic
 
     public override void OnPlayerJoined(RoomMember member) => SetAway(member.Id, false);
 
-    public override void OnClosed()
-    {
-        timers.ForEach(timer => timer.Dispose());
-        timers.Clear();
-    }
-
-    RoomOnlinePlayer? Find(string? id) => Players.Find(player => player.PlayerId == id);
-
     /// <summary>The record is the player's own: its id is taken from the link, not from what it says.</summary>
     void Join(RoomMember sender, string text)
     {
-        if (Find(sender.Id) is not null || MetaData.RoomState != RoomState.Waiting || Seated.Count() >= Seats.Count)
+        if (Find(sender.Id) is not null || MetaData.RoomState != RoomState.Waiting || Seated.Count() >= SeatCount
+            || ReadJoining(sender, text, OnlinePlayerType.Player) is not { } joining)
         {
             return;
         }
 
-        RoomOnlinePlayer joining;
-        try
-        {
-            joining = RoomJson.Read<RoomOnlinePlayer>(text) ?? throw new JsonException("No player.");
-        }
-        catch (JsonException)
-        {
-            return;
-        }
-
-        joining.PlayerId = sender.Id;
-        joining.FirstJoinOrder = (byte)Math.Min(sender.JoinOrder, byte.MaxValue);
-        joining.PlayerType = OnlinePlayerType.Player;
-        joining.PlayerState = OnlinePlayerState.Synced;
         Players.Add(joining);
         Publish(RoomPropertyKeys.PlayersData);
-        if (Seated.Count() == Seats.Count)
+        if (Seated.Count() == SeatCount)
         {
             Prepare();
         }
@@ -173,7 +104,7 @@ public sealed class HokmRoomLogic : RoomLogic
         var known = Players.Select(player => player.PlayerId).ToHashSet();
         var order = Players.Count == 0 ? 0 : Players.Max(player => player.FirstJoinOrder);
         foreach (var bot in (MetaData.GeneratedBots ?? []).Concat(AIPlayerUtil.GenerateBots(AIPlayerUtil.Presets.Count, random))
-            .Where(bot => !string.IsNullOrEmpty(bot.PlayerId) && known.Add(bot.PlayerId)).Take(Seats.Count - Seated.Count()).ToList())
+            .Where(bot => !string.IsNullOrEmpty(bot.PlayerId) && known.Add(bot.PlayerId)).Take(SeatCount - Seated.Count()).ToList())
         {
             (bot.PlayerType, bot.PlayerState, bot.FirstJoinOrder) = (OnlinePlayerType.Bot, OnlinePlayerState.Synced, (byte)++order);
             Players.Add(bot);
@@ -186,15 +117,8 @@ public sealed class HokmRoomLogic : RoomLogic
     /// <summary>The seat order and the deck that draws the first hakem, in one update; the start follows in a later one.</summary>
     void Prepare()
     {
-        var byJoining = Seated.OrderBy(player => player.FirstJoinOrder).ToList();
-        int[] positions = MetaData.PlayerPositionType switch
-        {
-            PlayerPositionType.TypeOne => [0, 2, 1, 3],
-            PlayerPositionType.TypeThree => [0, 1, 3, 2],
-            _ => [0, 1, 2, 3],
-        };
         MetaData.RoomState = RoomState.Preparing;
-        MetaData.OrderedRoomOnlinePlayers = [.. positions.Select(position => byJoining[position])];
+        MetaData.OrderedRoomOnlinePlayers = SeatOrder([.. Seated.OrderBy(player => player.FirstJoinOrder)]);
         MetaData.ShuffledCards = [new ShuffledCard(0, [.. Shuffle()])];
         Publish(RoomPropertyKeys.MetaData);
         Later(settings.StartPause, Start);
@@ -206,7 +130,9 @@ public sealed class HokmRoomLogic : RoomLogic
         var joinIds = Seated.OrderBy(player => player.FirstJoinOrder).Select(player => player.PlayerId ?? "").ToList();
         var (_, hakem) = RoomHokmDeal.DrawHakem(MetaData.ShuffledCards![0].CardsIndex!, SeatIds, joinIds);
         var target = MetaData.RoomCondition > 0 ? MetaData.RoomCondition : settings.DefaultTarget;
-        match = HokmMatch.Resume(new HokmSettings(target), new RoomHokmDealer(TakeNextDeal), random, Math.Max(0, hakem), 0, 0);
+        var duel = SeatCount == 2;
+        IHokmDealer dealer = duel ? new DeckOrderDealer(() => handDeal, SeatCount) : new RoomHokmDealer(TakeNextDeal);
+        match = HokmMatch.Resume(new HokmSettings(target, Players: SeatCount, ChooseCards: duel), dealer, random, Math.Max(0, hakem), 0, 0);
         MetaData.RoomState = RoomState.Started;
         nextDeal = Shuffle();
         StartHand();
@@ -226,11 +152,13 @@ public sealed class HokmRoomLogic : RoomLogic
     {
         var game = match!;
         PublishDeal(nextDeal!);
+        handDeal = [.. nextDeal!.Select(card => (int)card)];
         game.StartHand();
         RoundData.HakemPlayerId = IdOf(game.Hakem);
         RoundData.NextPlayerId = IdOf(game.Hakem);
         RoundData.CurrentSymbol = nameof(KhalType.WaitingForHokm);
-        RoundData.PlayCards = [];
+        (RoundData.PlayCards, RoundData.RemovedCards, RoundData.ChosenCards) = ([], [], []);
+        (RoundData.IsChoosingCardStarted, RoundData.IsDuelStarted) = (false, false);
         Publish(RoomPropertyKeys.MetaData, RoomPropertyKeys.RoundData);
         AwaitTurn(settings.DealPause);
     }
@@ -255,15 +183,23 @@ public sealed class HokmRoomLogic : RoomLogic
     void AwaitTurn(TimeSpan pause)
     {
         turn?.Dispose();
-        if (match is not { Phase: HokmPhase.NamingTrump or HokmPhase.Playing } game)
+        if (match is not { Phase: not (HokmPhase.Dealing or HokmPhase.Over) } game)
         {
             return;
         }
 
-        var seat = game.Phase == HokmPhase.NamingTrump ? game.Hakem : game.Turn;
+        var seat = ActingSeat(game);
         var byServer = IsBot(seat) || away.Contains(IdOf(seat));
         turn = Later(pause + (byServer ? settings.BotThinking : settings.TurnTime), () => Act(game.BotMove(random), byServer: true));
     }
+
+    /// <summary>The seat that the server waits for: in the chosen deal's discards the hakem's go first.</summary>
+    static int ActingSeat(HokmMatch game) => game.Phase switch
+    {
+        HokmPhase.NamingTrump => game.Hakem,
+        HokmPhase.Discarding => game.Choice!.Owes(game.Hakem) > 0 ? game.Hakem : game.Settings.Next(game.Hakem),
+        _ => game.Turn,
+    };
 
     void ChooseTrump(RoomMember sender, object? khal)
     {
@@ -286,16 +222,50 @@ public sealed class HokmRoomLogic : RoomLogic
     void PlayCard(RoomMember sender, string text)
     {
         var seat = SeatIds.ToList().IndexOf(sender.Id);
+        if (match is { } game && seat >= 0 && ReadCard(text) is { CardIndex: < CardFace.DeckSize } card
+            && new PlayMove(seat, CardFace.FromIndex(card.CardIndex)) is var play && game.IsLegal(play))
+        {
+            Act(play, byServer: false);
+        }
+    }
+
+    /// <summary>A card put out of the first five in the chosen deal, while the player still owes one.</summary>
+    void RemoveCard(RoomMember sender, string text)
+    {
+        var seat = SeatIds.ToList().IndexOf(sender.Id);
+        if (match is { Phase: HokmPhase.Discarding } game && seat >= 0 && ReadCard(text) is { CardIndex: < CardFace.DeckSize } card
+            && new DiscardMove(seat, CardFace.FromIndex(card.CardIndex)) is var discard && game.IsLegal(discard))
+        {
+            Act(discard, byServer: false);
+        }
+    }
+
+    /// <summary>The card kept from the offered pair, named by its index: either card of the pair, in the chooser's turn.</summary>
+    void ChooseCard(RoomMember sender, string text)
+    {
+        var seat = SeatIds.ToList().IndexOf(sender.Id);
+        if (match is not { Phase: HokmPhase.Choosing, Choice: { } choice } game || seat < 0 || ReadCard(text) is not { } card)
+        {
+            return;
+        }
+
+        var (first, second) = choice.Pair;
+        bool? keepFirst = card.CardIndex == first.Index ? true : card.CardIndex == second.Index ? false : null;
+        if (keepFirst is { } keep && game.IsLegal(new ChooseMove(seat, keep)))
+        {
+            Act(new ChooseMove(seat, keep), byServer: false);
+        }
+    }
+
+    static PlayCard? ReadCard(string text)
+    {
         try
         {
-            if (match is { } game && seat >= 0 && RoomJson.Read<PlayCard>(text) is { CardIndex: < CardFace.DeckSize } card
-                && game.IsLegal(new PlayMove(seat, CardFace.FromIndex(card.CardIndex))))
-            {
-                Act(new PlayMove(seat, CardFace.FromIndex(card.CardIndex)), byServer: false);
-            }
+            return RoomJson.Read<PlayCard>(text);
         }
         catch (JsonException)
         {
+            return null;
         }
     }
 
@@ -319,7 +289,8 @@ public sealed class HokmRoomLogic : RoomLogic
         }
 
         Publish(RoomPropertyKeys.RoundData);
-        AwaitTurn(move is TrumpMove ? settings.RestDealPause : events.OfType<TrickWon>().Any() ? settings.TrickPause : TimeSpan.Zero);
+        var startsPlay = (move is TrumpMove && game.Phase == HokmPhase.Playing) || events.OfType<CardChosen>().Any(chosen => chosen.Last);
+        AwaitTurn(startsPlay ? settings.RestDealPause : events.OfType<TrickWon>().Any() ? settings.TrickPause : TimeSpan.Zero);
     }
 
     void Record(GameEvent happened, string id, string playedBy)
@@ -328,18 +299,27 @@ public sealed class HokmRoomLogic : RoomLogic
         switch (happened)
         {
             case TrumpNamed named:
-                RoundData.CurrentSymbol = named.Trump switch
-                {
-                    Suit.Del => nameof(KhalType.Del),
-                    Suit.Pik => nameof(KhalType.Pik),
-                    Suit.Gishniz => nameof(KhalType.Gishniz),
-                    _ => nameof(KhalType.Khesht),
-                };
+                RoundData.CurrentSymbol = SymbolOf(named.Trump);
                 RoundData.NextPlayerId = IdOf(game.Turn);
+                break;
+            case Discarded discarded:
+                (RoundData.RemovedCards ??= []).Add(new PlayCard(id, playedBy, (byte)discarded.Card.Index, OnlineSystem.Records.PlayCard.None, RoundData.Round));
+                break;
+            case CardOffered offered:
+                RoundData.IsChoosingCardStarted = true;
+                RoundData.NextPlayerId = IdOf(offered.Seat);
+                break;
+            case CardChosen chosen:
+                (RoundData.ChosenCards ??= []).Add(new PlayCard(id, playedBy, (byte)chosen.Kept.Index, OnlineSystem.Records.PlayCard.None, RoundData.Round)
+                {
+                    NextPlayer = IdOf(game.Turn),
+                });
+                RoundData.NextPlayerId = IdOf(game.Turn);
+                RoundData.IsDuelStarted = chosen.Last;
                 break;
             case Played played:
                 var cards = RoundData.PlayCards ??= [];
-                cards.Add(new PlayCard(id, playedBy, (byte)played.Card.Index, (byte)((cards.Count / Seats.Count) + 1), RoundData.Round)
+                cards.Add(new PlayCard(id, playedBy, (byte)played.Card.Index, (byte)((cards.Count / SeatCount) + 1), RoundData.Round)
                 {
                     NextPlayer = IdOf(game.Turn),
                 });
@@ -391,11 +371,11 @@ public sealed class HokmRoomLogic : RoomLogic
         Publish(RoomPropertyKeys.MetaData);
     }
 
-    void SetAway(string id, bool isAway)
+    protected override void SetAway(string id, bool isAway)
     {
         var changed = isAway ? away.Add(id) : away.Remove(id);
         var seat = SeatIds.ToList().IndexOf(id);
-        if (changed && seat >= 0 && match is { } game && (game.Phase == HokmPhase.Playing ? game.Turn : game.Hakem) == seat)
+        if (changed && seat >= 0 && match is { Phase: not (HokmPhase.Dealing or HokmPhase.Over) } game && ActingSeat(game) == seat)
         {
             AwaitTurn(TimeSpan.Zero);
         }
@@ -404,33 +384,6 @@ public sealed class HokmRoomLogic : RoomLogic
     bool IsBot(int seat) => MetaData.OrderedRoomOnlinePlayers?[seat].PlayerType == OnlinePlayerType.Bot;
 
     string IdOf(int seat) => SeatIds is { Count: > 0 } ids && seat >= 0 && seat < ids.Count ? ids[seat] : "";
-
-    /// <summary>The keys of each update as it goes out, on the server's thread.</summary>
-    public event Action<IReadOnlyList<string>>? Published;
-
-    /// <summary>Writes the records into the room and tells every member at once: one step, one update.</summary>
-    void Publish(params string[] keys)
-    {
-        room.ChangeProperties(Write(keys));
-        Published?.Invoke(keys);
-    }
-
-    Dictionary<string, string> Write(IEnumerable<string> keys) => keys.ToDictionary(key => key, key => key switch
-    {
-        RoomPropertyKeys.MetaData => RoomJson.Compress(MetaData),
-        RoomPropertyKeys.RoundData => RoomJson.Compress(RoundData),
-        RoomPropertyKeys.PlayersData => RoomJson.Compress(PlayersData),
-        RoomPropertyKeys.LockHand => RoomJson.Compress(LockHand),
-        RoomPropertyKeys.Prediction => RoomJson.Compress(new RoomPlayerPredictionData()),
-        _ => RoomJson.Compress(new RoomPlayerDonationData()),
-    });
-
-    IDisposable Later(TimeSpan delay, Action step)
-    {
-        var timer = room.Server.After(delay, step);
-        timers.Add(timer);
-        return timer;
-    }
 
     static int? ToInt(object? value) => value switch
     {

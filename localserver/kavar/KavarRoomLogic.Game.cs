@@ -163,7 +163,7 @@ public sealed partial class KavarRoomLogic
     /// </summary>
     void ActApart(Move move)
     {
-        var wait = lastPublished + settings.MovePause - room.Server.Options.Time.GetUtcNow();
+        var wait = LastPublished + settings.MovePause - room.Server.Options.Time.GetUtcNow();
         if (wait <= TimeSpan.Zero)
         {
             Act(move, byServer: false);
@@ -214,13 +214,7 @@ public sealed partial class KavarRoomLogic
                 (RoundData.RemovedCards ??= []).Add(new PlayCard(id, playedBy, (byte)discarded.Card.Index, 0, round) { NextPlayer = id });
                 break;
             case TrumpNamed named:
-                RoundData.CurrentSymbol = named.Trump switch
-                {
-                    Suit.Del => nameof(KhalType.Del),
-                    Suit.Pik => nameof(KhalType.Pik),
-                    Suit.Gishniz => nameof(KhalType.Gishniz),
-                    _ => nameof(KhalType.Khesht),
-                };
+                RoundData.CurrentSymbol = SymbolOf(named.Trump);
                 break;
             case Played played:
                 var cards = RoundData.PlayCards ??= [];
@@ -304,7 +298,7 @@ public sealed partial class KavarRoomLogic
         Publish(MetaDataKey);
     }
 
-    void SetAway(string id, bool isAway)
+    protected override void SetAway(string id, bool isAway)
     {
         var changed = isAway ? away.Add(id) : away.Remove(id);
         if (changed && match is { IsOver: false } game && IdOf(game.Turn) == id)

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Kavar.LocalServer.Rooms;
 using Kavar.OnlineSystem.Records;
 using Kavar.ZeltTransport;
@@ -10,7 +9,7 @@ namespace Kavar.LocalServer.Kavar;
 /// the players ask for their moves with room calls. Each step goes out in an update of its own, paced so that the tables
 /// that replay them never see two steps merged.
 /// </summary>
-public sealed partial class KavarRoomLogic : RoomLogic
+public sealed partial class KavarRoomLogic : RecordsRoomLogic
 {
     public const string MetaDataKey = RoomPropertyKeys.MetaData;
     public const string RoundDataKey = RoomPropertyKeys.RoundData;
@@ -19,52 +18,19 @@ public sealed partial class KavarRoomLogic : RoomLogic
     public const string PredictionKey = RoomPropertyKeys.Prediction;
     public const string DonationKey = RoomPropertyKeys.Donation;
 
-    static readonly string[] RecordKeys = [MetaDataKey, RoundDataKey, PlayersDataKey, LockHandKey, PredictionKey, DonationKey];
-
-    readonly Room room;
     readonly KavarRoomSettings settings;
-    readonly Random random;
-    readonly List<IDisposable> timers = [];
-    DateTimeOffset lastPublished;
 
     public KavarRoomLogic(Room room, KavarRoomSettings settings)
+        : base(room, settings.Seed)
     {
-        (this.room, this.settings) = (room, settings);
-        random = settings.Seed is { } seed ? new Random(seed) : new Random();
-        MetaData = RoomJson.TryDecompress<RoomMetaData>(room.Properties.GetValueOrDefault(MetaDataKey)) ?? new();
-        MetaData.RoomState = RoomState.Waiting;
-        MetaData.OrderedRoomOnlinePlayers = [];
-        LockHand = RoomLockHand.Create(room.MasterClientId, isLocked: false);
-        Store(Write(RecordKeys));
+        this.settings = settings;
         if (MetaData.HaveAi)
         {
             Later(string.IsNullOrEmpty(MetaData.RoomPassword) ? settings.BotDelay : settings.LockedBotDelay, FillSeatsWithBots);
         }
     }
 
-    public RoomMetaData MetaData { get; }
-
-    public RoomRoundData RoundData { get; } = new() { CurrentSymbol = nameof(KhalType.None) };
-
-    public RoomPlayersData PlayersData { get; } = new();
-
-    public RoomLockHand LockHand { get; }
-
-    public RoomPlayerPredictionData PredictionData { get; } = new();
-
-    public RoomPlayerDonationData DonationData { get; } = new();
-
     int Seats => MetaData.PlayersCount is > 0 and var seats ? seats : 4;
-
-    IEnumerable<RoomOnlinePlayer> Seated => Players.Where(player => player.PlayerType is OnlinePlayerType.Player or OnlinePlayerType.Bot);
-
-    List<RoomOnlinePlayer> Players => PlayersData.OnlinePlayers ??= [];
-
-    /// <summary>The table's own password is checked here: every room list hands out the metadata, so it is never sent on.</summary>
-    public override bool Admits(string? password) =>
-        string.IsNullOrEmpty(MetaData.RoomPassword) || MetaData.RoomPassword == password;
-
-    public override bool AllowsWrite(RoomMember member, IEnumerable<string> keys) => !keys.Any(RecordKeys.Contains);
 
     public override void OnCall(RoomMember sender, RpcRequestPacket call)
     {
@@ -91,26 +57,6 @@ public sealed partial class KavarRoomLogic : RoomLogic
             default:
                 OnMove(sender, call.FunctionName, parameters);
                 break;
-        }
-    }
-
-    public override void OnPlayerLeft(RoomMember member, bool keepsPlace)
-    {
-        SetAway(member.Id, true);
-        if (Find(member.Id) is not { } player)
-        {
-            return;
-        }
-
-        if (MetaData.RoomState == RoomState.Waiting && !keepsPlace)
-        {
-            Players.Remove(player);
-            Publish(PlayersDataKey);
-        }
-        else if (MetaData.RoomState is RoomState.Preparing or RoomState.Started && !keepsPlace)
-        {
-            player.PlayerState = OnlinePlayerState.Left;
-            Publish(PlayersDataKey);
         }
     }
 
@@ -142,14 +88,6 @@ public sealed partial class KavarRoomLogic : RoomLogic
         }
     }
 
-    public override void OnClosed()
-    {
-        timers.ForEach(timer => timer.Dispose());
-        timers.Clear();
-    }
-
-    RoomOnlinePlayer? Find(string? id) => Players.Find(player => player.PlayerId == id);
-
     /// <summary>The record is the player's own: its id is taken from the link, not from what it says.</summary>
     void OnPlayerJoinData(RoomMember sender, string text)
     {
@@ -164,26 +102,13 @@ public sealed partial class KavarRoomLogic : RoomLogic
             return;
         }
 
-        RoomOnlinePlayer joining;
-        try
-        {
-            joining = RoomJson.Read<RoomOnlinePlayer>(text) ?? throw new JsonException("No player.");
-        }
-        catch (JsonException)
-        {
-            return;
-        }
-
         var hasSeat = MetaData.RoomState == RoomState.Waiting && Seated.Count() < Seats;
-        if (!hasSeat && !MetaData.HaveVisitor)
+        if ((!hasSeat && !MetaData.HaveVisitor)
+            || ReadJoining(sender, text, hasSeat ? OnlinePlayerType.Player : OnlinePlayerType.Visitor) is not { } joining)
         {
             return;
         }
 
-        joining.PlayerId = sender.Id;
-        joining.FirstJoinOrder = (byte)Math.Min(sender.JoinOrder, byte.MaxValue);
-        joining.PlayerType = hasSeat ? OnlinePlayerType.Player : OnlinePlayerType.Visitor;
-        joining.PlayerState = OnlinePlayerState.Synced;
         Players.Add(joining);
         OrderPlayers();
         if (joining.PlayerType == OnlinePlayerType.Visitor && CountWatcher(joining.PlayerId))
@@ -199,15 +124,6 @@ public sealed partial class KavarRoomLogic : RoomLogic
         if (hasSeat && Seated.Count() == Seats && !MetaData.StartRoomManually)
         {
             Prepare();
-        }
-    }
-
-    void OnPlayerSynced(RoomMember sender)
-    {
-        if (Find(sender.Id) is { PlayerState: OnlinePlayerState.Syncing } player)
-        {
-            player.PlayerState = OnlinePlayerState.Synced;
-            Publish(PlayersDataKey);
         }
     }
 
@@ -297,53 +213,5 @@ public sealed partial class KavarRoomLogic : RoomLogic
         MetaData.RoomState = RoomState.Started;
         Publish(MetaDataKey);
         Later(settings.StepPause, BeginGame);
-    }
-
-    /// <summary>Seats in join order, turned as the position type pairs the partners.</summary>
-    List<RoomOnlinePlayer> SeatOrder(List<RoomOnlinePlayer> byJoining)
-    {
-        int[] positions = MetaData.PlayerPositionType switch
-        {
-            PlayerPositionType.TypeOne => [0, 2, 1, 3],
-            PlayerPositionType.TypeThree => [0, 1, 3, 2],
-            _ => [0, 1, 2, 3],
-        };
-        return byJoining.Count == positions.Length ? [.. positions.Select(position => byJoining[position])] : byJoining;
-    }
-
-    /// <summary>The keys of each update as it goes out, on the server's thread.</summary>
-    public event Action<IReadOnlyList<string>>? Published;
-
-    /// <summary>Writes the records into the room and tells every member at once: one step, one update.</summary>
-    void Publish(params string[] keys)
-    {
-        lastPublished = room.Server.Options.Time.GetUtcNow();
-        room.ChangeProperties(Write(keys));
-        Published?.Invoke(keys);
-    }
-
-    void Store(Dictionary<string, string> values)
-    {
-        foreach (var (key, value) in values)
-        {
-            room.Properties[key] = value;
-        }
-    }
-
-    Dictionary<string, string> Write(IEnumerable<string> keys) => keys.ToDictionary(key => key, key => key switch
-    {
-        MetaDataKey => RoomJson.Compress(MetaData),
-        RoundDataKey => RoomJson.Compress(RoundData),
-        PlayersDataKey => RoomJson.Compress(PlayersData),
-        LockHandKey => RoomJson.Compress(LockHand),
-        PredictionKey => RoomJson.Compress(PredictionData),
-        _ => RoomJson.Compress(DonationData),
-    });
-
-    IDisposable Later(TimeSpan delay, Action step)
-    {
-        var timer = room.Server.After(delay, step);
-        timers.Add(timer);
-        return timer;
     }
 }

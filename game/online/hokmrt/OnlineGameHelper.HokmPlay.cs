@@ -249,7 +249,7 @@ public sealed partial class OnlineGameHelper
         Array.ForEach(table.player, seat => seat.wonTricks.Clear());
         if (table.mainScoreA < table.winGameConditionNum && table.mainScoreB < table.winGameConditionNum)
         {
-            if (table.hakemNum >= 0 && OnlineHokmTable.IsTeamA(table.hakemNum) != aTook)
+            if (table.hakemNum >= 0 && table.IsTeamASeat(table.hakemNum) != aTook)
             {
                 table.hakemNum = table.NextShown(table.hakemNum);
             }
@@ -275,7 +275,8 @@ public sealed partial class OnlineGameHelper
         }
 
         table.gameOn = false;
-        var points = HokmScoring.HandPoints(aTook ? 0 : 1, aTook ? table.roundScoreB : table.roundScoreA, Math.Max(0, table.hakemNum));
+        var hakemSide = table.IsTeamASeat(Math.Max(0, table.hakemNum)) ? 0 : 1;
+        var points = HokmScoring.HandPoints(aTook ? 0 : 1, aTook ? table.roundScoreB : table.roundScoreA, hakemSide);
         if (aTook)
         {
             table.mainScoreA += points;
@@ -374,6 +375,7 @@ public sealed partial class OnlineGameHelper
     {
         var table = hokmTable;
         table.mainDeckTable.Clear();
+        table.outPlaceCard.Clear();
         SortHands();
         yield return Wait.Seconds(0.5);
         table.gameOn = true;
@@ -396,7 +398,7 @@ public sealed partial class OnlineGameHelper
         }
 
         var seat = Trick.Winner(TrickCards().Select(played => new TrickPlay(played.Seat, played.Card)), led.Card.Suit, table.hokm?.Suit);
-        if (OnlineHokmTable.IsTeamA(seat))
+        if (table.IsTeamASeat(seat))
         {
             table.roundScoreA++;
         }

@@ -49,12 +49,15 @@ public sealed partial class OnlineGameHelper
         var local = ring.Local.Count > 0 ? ring.Local : ring.Original;
         originalTeamName = table.isVisitor ? "teamA" : ring.Team;
         table.maxPlayersPerRoom = roomMetaData.PlayersCount == 2 ? 2 : Seats.Count;
+        // Two players sit opposite each other, and the side seats stay empty.
+        var duel = table.maxPlayersPerRoom == 2;
         for (var seat = 0; seat < Seats.Count; seat++)
         {
             var hokmSeat = table.player[seat];
-            hokmSeat.id = seat < local.Count ? local[seat] : "";
+            var place = duel ? (seat % 2 == 0 ? seat / 2 : -1) : seat;
+            hokmSeat.id = place >= 0 && place < local.Count ? local[place] : "";
             hokmSeat.isBot = ordered.Find(player => player.PlayerId == hokmSeat.id)?.PlayerType == OnlinePlayerType.Bot;
-            hokmSeat.teamName = OnlineHokmTable.IsTeamA(seat) ? "teamA" : "teamB";
+            hokmSeat.teamName = (duel ? seat == 0 : OnlineHokmTable.IsTeamA(seat)) ? "teamA" : "teamB";
             hokmSeat.isShown = hokmSeat.id.Length > 0;
         }
     }
@@ -67,6 +70,7 @@ public sealed partial class OnlineGameHelper
         table.mainDeckTable.Clear();
         table.ClearHands();
         Engine.Log.Info("InitGame");
+        ResetDuel();
         table.winGameConditionNum = roomMetaData.RoomCondition > 0 ? roomMetaData.RoomCondition : table.winGameConditionNum;
         table.gameStart = true;
         InitRound();
@@ -79,6 +83,7 @@ public sealed partial class OnlineGameHelper
         var table = hokmTable;
         table.fillPlayersDeck = false;
         canStartEndRound = true;
+        (duelGivingHandStartIndex, removingDone) = (FirstOfferedCard, false);
         (table.roundScoreA, table.roundScoreB, table.turnNum, table.skipPanel, table.isHokmed) = (0, 0, 0, false, false);
         table.ClearTable();
         table.mainDeck.Clear();

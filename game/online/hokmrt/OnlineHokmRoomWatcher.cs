@@ -126,7 +126,10 @@ public sealed class OnlineHokmRoomWatcher : NuvioNetworkRealTimeCallbacksListene
         }
     }
 
-    /// <summary>The trump named since the last update, then the cards played since, in their order.</summary>
+    /// <summary>
+    /// What changed since the last update, in the order it happens at the table: the trump; for two players the cards put
+    /// out, the start of the choosing, each card chosen and the start of the play; then the cards played.
+    /// </summary>
     void QueueRoundChanges(RoomMetaData meta, RoomRoundData round)
     {
         var cache = cachedRound;
@@ -136,12 +139,33 @@ public sealed class OnlineHokmRoomWatcher : NuvioNetworkRealTimeCallbacksListene
             Pipe.EnqueueHokm(meta, Khal(round));
         }
 
-        var known = cache?.PlayCards ?? [];
-        foreach (var card in (round.PlayCards ?? []).Where(card => !known.Contains(card)))
+        foreach (var card in Added(cache?.RemovedCards, round.RemovedCards))
+        {
+            Pipe.EnqueueRemoveCard(card);
+        }
+
+        if (round.IsChoosingCardStarted && cache?.IsChoosingCardStarted != true)
+        {
+            Pipe.EnqueueStartChoosingCard(meta, round);
+        }
+
+        foreach (var card in Added(cache?.ChosenCards, round.ChosenCards))
+        {
+            Pipe.EnqueueChosenCard(meta, card);
+        }
+
+        if (round.IsDuelStarted && cache?.IsDuelStarted != true)
+        {
+            Pipe.EnqueueStartDuel();
+        }
+
+        foreach (var card in Added(cache?.PlayCards, round.PlayCards))
         {
             Pipe.EnqueueCard(card);
         }
     }
+
+    static IEnumerable<PlayCard> Added(List<PlayCard>? known, List<PlayCard>? now) => (now ?? []).Where(card => !(known ?? []).Contains(card));
 
     static KhalType Khal(RoomRoundData round)
     {

@@ -7,7 +7,7 @@ public sealed class HokmSeat(int index)
 {
     public int index = index;
     public string id = "";
-    public string teamName = "";
+    public string teamName = index % 2 == 0 ? "teamA" : "teamB";
     public bool isBot;
     public bool isMyTurn;
 
@@ -76,6 +76,9 @@ public sealed class OnlineHokmTable
     /// <summary>Whether the local player watches rather than plays.</summary>
     public bool isVisitor;
 
+    /// <summary>The cards that the two players' chosen deal put out unkept.</summary>
+    public readonly List<CardFace> outPlaceCard = [];
+
     /// <summary>The suit memory of the bot players: a led suit marked "Skip" or "Break".</summary>
     public readonly List<(CardFace Card, string Mark)> friendOpponentsCards = [];
 
@@ -102,6 +105,9 @@ public sealed class OnlineHokmTable
 
     /// <summary>Seats 0 and 2 are team A, the local player's.</summary>
     public static bool IsTeamA(int seat) => seat % 2 == 0;
+
+    /// <summary>Whether a seat plays for team A: in a two-player room only seat 0 does, the other player sitting opposite.</summary>
+    public bool IsTeamASeat(int seat) => seat >= 0 && seat < player.Length && player[seat].teamName == "teamA";
 
     /// <summary>The cards of a deal, by the deal's indexes into the main deck.</summary>
     public CardFace DealtCard(ShuffledCard deal, int position) => mainDeck[deal.CardsIndex![position]];

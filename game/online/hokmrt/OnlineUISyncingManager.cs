@@ -6,15 +6,9 @@ using KhalType = Kavar.OnlineSystem.Records.KhalType;
 
 namespace Kavar.OnlineSystem.Helpers;
 
-/// <summary>
-/// The queue of the online Hokm table's steps. One starts at most each frame, and only once the one before it has
-/// finished, so the table never shows two changes of the room at once.
-/// </summary>
-public sealed class OnlineUISyncingManager : Component
+/// <summary>The queue of the online Hokm table's steps.</summary>
+public sealed class OnlineUISyncingManager : OnlineUIPipe<OnlineUISyncingManager>
 {
-    public Queue<(OnlineUIPipeSyncingAction Kind, Action Action)> ActionQueue = new();
-    public OnlinePipeState currentPipeState = OnlinePipeState.ReadyToFetch;
-
     public static OnlineUISyncingManager? Instance { get; private set; }
 
     /// <summary>
@@ -26,10 +20,11 @@ public sealed class OnlineUISyncingManager : Component
     /// <summary>Closes an open trump choice.</summary>
     public event Action? HokmUIHidden;
 
+    /// <summary>Makes the suit buttons of the trump choice answer again.</summary>
+    public event Action? EnableHokmUIKhals;
+
     /// <summary>Every step in the order it started.</summary>
     public event Action<OnlineUIPipeSyncingAction>? Started;
-
-    public SyncingState CurrentSyncingState => ActionQueue.Count == 0 ? SyncingState.Synced : SyncingState.Syncing;
 
     static OnlineGameHelper Helper => OnlineGameHelper.Instance;
 
@@ -126,7 +121,7 @@ public sealed class OnlineUISyncingManager : Component
     public void EnqueueCard(PlayCard playCard)
     {
         DebugUtil.LogNormal<OnlineUISyncingManager>(nameof(EnqueueCard), string.Format(CultureInfo.InvariantCulture, "Card With Data {0} Added to Pipe", playCard));
-        if (KicksIdlePlayer(playCard, resetOnOwnCard: false))
+        if (KicksIdlePlayer(playCard, !Table.isVisitor, resetOnOwnCard: false))
         {
             return;
         }
@@ -144,32 +139,79 @@ public sealed class OnlineUISyncingManager : Component
 
     /// <summary>
     /// The trump at once closes an open choice; its step shows it and then deals the other eight cards of the hand, which
-    /// follow the trump as they do at the table against bots.
+    /// follow the trump as they do at the table against bots. Two players deal no more: they put cards out and choose.
     /// </summary>
     public void EnqueueHokm(RoomMetaData roomMetaData, KhalType khalType) => Queue(nameof(EnqueueHokm), () =>
     {
+        EnableHokmUIKhals?.Invoke();
         HokmUIHidden?.Invoke();
-        return
+        List<(OnlineUIPipeSyncingAction, Action)> actions =
         [
             (OnlineUIPipeSyncingAction.HokmChosen, () =>
             {
                 PlayHokmAnimation(khalType);
                 UnlockPipe();
             }),
-            Routine(OnlineUIPipeSyncingAction.GiveHand, done => Helper.GiveHand(CurrentDeal(roomMetaData, clamped: false), done)),
         ];
+        if (roomMetaData.PlayersCount != 2)
+        {
+            actions.Add(Routine(OnlineUIPipeSyncingAction.GiveHand, done => Helper.GiveHand(CurrentDeal(roomMetaData, clamped: false), done)));
+        }
+
+        return actions;
     });
 
     public void EnqueueRemoveCard(PlayCard playCard)
     {
         Engine.Log.Info("State : " + CurrentSyncingState + " PlayedAs : " + playCard.PlayedAs + " PlayedBy : " + playCard.PlayedBy);
-        if (KicksIdlePlayer(playCard, resetOnOwnCard: true))
+        if (KicksIdlePlayer(playCard, !Table.isVisitor, resetOnOwnCard: true))
         {
             return;
         }
 
-        Queue(nameof(EnqueueRemoveCard), () => [(OnlineUIPipeSyncingAction.RemoveCard, UnlockPipe)]);
+        Queue(nameof(EnqueueRemoveCard), () => [Routine(OnlineUIPipeSyncingAction.RemoveCard, done => Helper.RemoveCard(playCard, done))]);
     }
+
+    /// <summary>The room's answer to a choice of the pair on offer; then the next pair goes to the player the room names.</summary>
+    public void EnqueueChosenCard(RoomMetaData roomMetaData, PlayCard playCard)
+    {
+        if (KicksIdlePlayer(playCard, !Table.isVisitor, resetOnOwnCard: true))
+        {
+            return;
+        }
+
+        Queue(nameof(EnqueueChosenCard), () =>
+        [
+            (OnlineUIPipeSyncingAction.ChosenCard, () => StartRoutine(OnlineKavarGuard(OnlineUIPipeSyncingAction.ChosenCard, Helper.ChooseCard(playCard, null), () =>
+            {
+                try
+                {
+                    // A choice that named no card of the pair leaves the pair on offer.
+                    if (Helper.firstAvailableCard is null)
+                    {
+                        Helper.Give2PlayersCard(CurrentDeal(roomMetaData, clamped: true), playCard.NextPlayer);
+                    }
+                }
+                catch (Exception exception)
+                {
+                    DebugUtil.LogException<OnlineUISyncingManager>(exception, nameof(EnqueueChosenCard));
+                }
+
+                UnlockPipe();
+            }))),
+        ]);
+    }
+
+    /// <summary>The first pair of the chosen deal goes to the hakem; the pipe opens at once, and the choice comes from the room.</summary>
+    public void EnqueueStartChoosingCard(RoomMetaData roomMetaData, RoomRoundData roomRoundData) =>
+        Queue(nameof(EnqueueStartChoosingCard), () =>
+        [
+            (OnlineUIPipeSyncingAction.StartChoosingCards, () =>
+            {
+                UnlockPipe();
+                Helper.StartChoosingCard(CurrentDeal(roomMetaData, clamped: true), roomRoundData.HakemPlayerId);
+            }),
+        ]);
 
     public void EnqueueStartDuel() =>
         Queue(nameof(EnqueueStartDuel), () => [Routine(OnlineUIPipeSyncingAction.StartDuel, done => Helper.StartDuel(done))]);
@@ -203,61 +245,18 @@ public sealed class OnlineUISyncingManager : Component
         }
     }
 
-    public void EnqueueAction(OnlineUIPipeSyncingAction kind, Action action) => ActionQueue.Enqueue((kind, action));
-
-    public (OnlineUIPipeSyncingAction, Action) CreateAction(OnlineUIPipeSyncingAction kind, Action action) => (kind, action);
-
-    public void UnlockPipe() => currentPipeState = OnlinePipeState.ReadyToFetch;
-
-    public void ClearPipeline()
-    {
-        ActionQueue.Clear();
-        currentPipeState = OnlinePipeState.ReadyToFetch;
-    }
-
-    public void Dispose()
-    {
-        ClearPipeline();
-        StopAllRoutines();
-    }
-
-    /// <summary>Starts the step at the head once the one before has finished; a step that fails is logged and skipped.</summary>
-    public void CheckActionPipe()
-    {
-        if (currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0)
-        {
-            return;
-        }
-
-        currentPipeState = OnlinePipeState.Waiting;
-        var (kind, action) = ActionQueue.Dequeue();
-        DebugUtil.LogNormal<OnlineUISyncingManager>(nameof(CheckActionPipe), $"Fetching Pipe State \"{kind}\"");
-        Started?.Invoke(kind);
-        try
-        {
-            action();
-        }
-        catch (Exception exception)
-        {
-            DebugUtil.LogError<OnlineUISyncingManager>(nameof(CheckActionPipe), exception.ToString());
-            currentPipeState = OnlinePipeState.ReadyToFetch;
-        }
-    }
-
     protected override void OnCreate() => Instance = this;
+
+    protected override void OnStarting(OnlineUIPipeSyncingAction kind) => Started?.Invoke(kind);
 
     protected override void OnDestroy()
     {
-        Dispose();
+        base.OnDestroy();
         if (Instance == this)
         {
             Instance = null;
         }
     }
-
-    protected override void OnUpdate() => CheckActionPipe();
-
-    protected override bool IsIdle => currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0;
 
     /// <summary>
     /// The trump choice: the local hakem is asked only while the round still waits for the trump. After a rejoin the room
@@ -369,39 +368,5 @@ public sealed class OnlineUISyncingManager : Component
         {
             DebugUtil.LogException<OnlineUISyncingManager>(exception, operation);
         }
-    }
-
-    /// <summary>
-    /// A card that the server played for the local player while the table had caught up counts as a missed turn, and at the
-    /// limit the player is put out. The local player's own discard, with nothing queued, starts the count again.
-    /// </summary>
-    bool KicksIdlePlayer(PlayCard card, bool resetOnOwnCard)
-    {
-        if (OnlineRoomManager.Instance is not { } keeper || OnlineCoreManager.Instance is not { } core || Helper.hokmTable.isVisitor)
-        {
-            return false;
-        }
-
-        var localId = NuvioNetworkRealTime.LocalPlayer?.Id;
-        var byRoom = card.PlayedBy == NuvioNetworkRealTime.CurrentRoom?.Id;
-        if (CurrentSyncingState == SyncingState.Synced && card.PlayedAs == localId && byRoom)
-        {
-            keeper.notPlayCounter++;
-        }
-        else if (resetOnOwnCard && ActionQueue.Count == 0 && card.PlayedAs == localId && !byRoom)
-        {
-            keeper.notPlayCounter = 0;
-        }
-
-        if (keeper.notPlayCounter < core.defaultPlayerKickCounter)
-        {
-            return false;
-        }
-
-        keeper.notPlayCounter = 0;
-        core.Screens.KickPlayerOut(inactive: true, needCoolDown: false, goToMainMenu: true);
-        core.Screens.ShowPopupUI(OnlineUIKavarSyncingManager.KickedForInactivity);
-        core.Screens.CloseWaitingPanel();
-        return true;
     }
 }

@@ -34,7 +34,7 @@ public sealed class OnlineActionsManager : Component
     public static void OnConnectFail(int errorCode, string? message) => Handle(nameof(OnConnectFail), () =>
     {
         DebugUtil.LogError<OnlineActionsManager>(
-            nameof(OnConnectFail), $"Cant Connect To Server, ErrorCode: {errorCode} - ErrorMessage: {message}");
+            nameof(OnConnectFail), Format("Cant Connect To Server, ErrorCode: {0} - ErrorMessage: {1}", errorCode, message));
         switch ((NuvioNetworkErrorCodes)errorCode)
         {
             case NuvioNetworkErrorCodes.InvalidAppVersion:
@@ -62,7 +62,7 @@ public sealed class OnlineActionsManager : Component
     public static void OnCreateRoomFailed(int errorCode, string? message) => Handle(nameof(OnCreateRoomFailed), () =>
     {
         DebugUtil.LogError<OnlineActionsManager>(
-            nameof(OnCreateRoomFailed), $"Cant CreateRoom, ErrorCode: {errorCode} - ErrorMessage: {message}");
+            nameof(OnCreateRoomFailed), Format("Cant CreateRoom, ErrorCode: {0} - ErrorMessage: {1}", errorCode, message));
         switch ((NuvioNetworkErrorCodes)errorCode)
         {
             case NuvioNetworkErrorCodes.PlayerAlreadyExistInRoom:
@@ -76,7 +76,7 @@ public sealed class OnlineActionsManager : Component
 
     public static void OnJoinRoomFailed(int errorCode, string? message) => Handle(nameof(OnJoinRoomFailed), () =>
     {
-        DebugUtil.LogError<OnlineActionsManager>(nameof(OnJoinRoomFailed), $"Cant JoinRoom, ErrorCode: {errorCode} - ErrorMessage: {message}");
+        DebugUtil.LogError<OnlineActionsManager>(nameof(OnJoinRoomFailed), Format("Cant JoinRoom, ErrorCode: {0} - ErrorMessage: {1}", errorCode, message));
         switch ((NuvioNetworkErrorCodes)errorCode)
         {
             case NuvioNetworkErrorCodes.PlayerAlreadyExistInRoom:
@@ -174,9 +174,16 @@ public sealed class OnlineActionsManager : Component
         }
     }, () =>
     {
-        Screens.ShowCatchWarningUI();
-        Screens.KickPlayerOut(inactive: false, needCoolDown: false, goToMainMenu: true);
-        Screens.CloseWaitingPanel();
+        try
+        {
+            Screens.ShowCatchWarningUI();
+            Screens.KickPlayerOut(inactive: false, needCoolDown: false, goToMainMenu: true);
+            Screens.CloseWaitingPanel();
+        }
+        catch (Exception cleanUp)
+        {
+            DebugUtil.LogException<OnlineActionsManager>(cleanUp, "OnJoinRandomFailed : KickPlayerOut");
+        }
     });
 
     /// <summary>When no room was joined in time.</summary>
@@ -367,4 +374,6 @@ public sealed class OnlineActionsManager : Component
             Core.UnlockPipe();
         }
     }
+
+    static string Format(string format, params object?[] values) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, values);
 }

@@ -11,7 +11,7 @@ public sealed partial class OnlineRoomManager
 {
     public void KavarObligation(Rules.KavarObligation bid)
     {
-        Log(nameof(KavarObligation), $"KavarObligation With Value {bid.Value}");
+        Log(nameof(KavarObligation), "KavarObligation With Value {0}", bid.Value);
         Send(nameof(KavarObligation), "OnPlayerObligate", bid.ToString());
     }
 
@@ -48,20 +48,20 @@ public sealed partial class OnlineRoomManager
             return;
         }
 
-        Log(nameof(SetOrUpdateKhalType), $"khal {newKhalType} Selected By Hakem!");
+        Log(nameof(SetOrUpdateKhalType), "khal {0} Selected By Hakem!", newKhalType);
         Send(nameof(SetOrUpdateKhalType), "OnChooseHokm", LocalPlayer?.Id, newKhalType);
     }
 
     /// <summary>True when the prediction went out; the caller pays for it only then.</summary>
     public bool PredictWinner(Rules.TeamType winnerTeam)
     {
-        Log(nameof(PredictWinner), $"Local Player Predict Team [{winnerTeam}] As Winner");
+        Log(nameof(PredictWinner), "Local Player Predict Team [{0}] As Winner", winnerTeam);
         return Send(nameof(PredictWinner), "OnPredict", LocalPlayer?.Id, winnerTeam);
     }
 
     public void DoDonation(int amount)
     {
-        Log(nameof(DoDonation), $"Local Player Donate With Amount [{amount}]");
+        Log(nameof(DoDonation), "Local Player Donate With Amount [{0}]", amount);
         Send(nameof(DoDonation), "OnDonate", LocalPlayer?.Id, amount);
     }
 
@@ -114,7 +114,7 @@ public sealed partial class OnlineRoomManager
 
     void SendCard(string method, string call, PlayCard card)
     {
-        Log(method, $"Card With Index {card.CardIndex} and Round {card.RoundIndex} and Set {card.SetIndex} Played As {card.PlayedAs} By {card.PlayedBy}");
+        Log(method, "Card With Index {0} and Round {1} and Set {2} Played As {3} By {4}", card.CardIndex, card.RoundIndex, card.SetIndex, card.PlayedAs, card.PlayedBy);
         Send(method, call, card.ToString());
     }
 

@@ -17,7 +17,7 @@ public sealed partial class OnlineRoomManager
 
     public void OnLocalPlayerPropertiesUpdate(Dictionary<string, string> propertiesThatChanged) => Handle(nameof(OnLocalPlayerPropertiesUpdate), () =>
     {
-        Log(nameof(OnLocalPlayerPropertiesUpdate), $"Local Player Properties Count: {propertiesThatChanged.Count}");
+        Log(nameof(OnLocalPlayerPropertiesUpdate), "Local Player Properties Count: {0}", propertiesThatChanged.Count);
         ShowPlayerMessage();
         SetAllPlayerPropertiesToCache(propertiesThatChanged);
     });
@@ -36,7 +36,7 @@ public sealed partial class OnlineRoomManager
 
     public static void OnRemotePlayerPropertiesUpdate(RealTimePlayer targetPlayer, Dictionary<string, string> propertiesThatChanged) =>
         Handle(nameof(OnRemotePlayerPropertiesUpdate), () =>
-            Log(nameof(OnRemotePlayerPropertiesUpdate), $"Player With Id {targetPlayer.Id} Properties Count: {propertiesThatChanged.Count}"));
+            Log(nameof(OnRemotePlayerPropertiesUpdate), "Player With Id {0} Properties Count: {1}", targetPlayer.Id, propertiesThatChanged.Count));
 
     public static void OnRemotePlayerEnteredRoom(RealTimePlayer newPlayer) => Handle(nameof(OnRemotePlayerEnteredRoom), () =>
         Log(nameof(OnRemotePlayerEnteredRoom), "Player With Id " + newPlayer.Id + " Joined To Room " + CurrentRoom?.Id));
@@ -53,7 +53,7 @@ public sealed partial class OnlineRoomManager
 
     public static void OnRemotePlayerStateChanged(RealTimePlayer targetPlayer, PlayerState playerState) => Handle(nameof(OnRemotePlayerStateChanged), () =>
     {
-        Log(nameof(OnRemotePlayerStateChanged), $"Player With Id {targetPlayer.Id} State Changed To {playerState}");
+        Log(nameof(OnRemotePlayerStateChanged), "Player With Id {0} State Changed To {1}", targetPlayer.Id, playerState);
         switch (playerState)
         {
             case PlayerState.None or PlayerState.TimeOutOrDisconnected:

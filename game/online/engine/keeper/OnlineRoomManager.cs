@@ -152,7 +152,7 @@ public sealed partial class OnlineRoomManager : Component
     /// <summary>The link is back: the player's record again if the room lost it, everything missed, then the catching up.</summary>
     public void OnLocalPlayerStateChanged(PlayerState playerState) => Handle(nameof(OnLocalPlayerStateChanged), () =>
     {
-        Log(nameof(OnLocalPlayerStateChanged), $"Local Player State Changed To {playerState}");
+        Log(nameof(OnLocalPlayerStateChanged), "Local Player State Changed To {0}", playerState);
         var state = ReadRoomState();
         switch (playerState)
         {
@@ -232,6 +232,9 @@ public sealed partial class OnlineRoomManager : Component
     }
 
     static void Log(string method, string text) => DebugUtil.LogNormal<OnlineRoomManager>(method, text);
+
+    static void Log(string method, string format, params object?[] values) =>
+        Log(method, string.Format(System.Globalization.CultureInfo.InvariantCulture, format, values));
 
     /// <summary>A check that fails is logged, and the checks after it still run.</summary>
     static void Check(Action check)

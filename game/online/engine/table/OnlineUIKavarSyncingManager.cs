@@ -25,15 +25,9 @@ public interface IKavarTable
     void Play(KavarTableAction action, Action done);
 }
 
-/// <summary>
-/// The queue of table steps. One starts at most each frame, and only once the one before it has finished, so the table
-/// never animates two changes of the room at once.
-/// </summary>
-public sealed class OnlineUIKavarSyncingManager : Component
+/// <summary>The queue of the online Kavar table's steps.</summary>
+public sealed class OnlineUIKavarSyncingManager : OnlineUIPipe<OnlineUIKavarSyncingManager>
 {
-    public readonly Queue<(OnlineUIPipeSyncingAction Kind, Action Action)> ActionQueue = new();
-    public OnlinePipeState currentPipeState = OnlinePipeState.ReadyToFetch;
-
     public static OnlineUIKavarSyncingManager Instance { get; private set; } = null!;
 
     /// <summary>The table that shows the steps; without one each step ends as it starts.</summary>
@@ -41,8 +35,6 @@ public sealed class OnlineUIKavarSyncingManager : Component
 
     /// <summary>Every step in the order it started, for whoever replays or checks the game.</summary>
     public event Action<KavarTableAction>? Started;
-
-    public SyncingState CurrentSyncingState => ActionQueue.Count == 0 ? SyncingState.Synced : SyncingState.Syncing;
 
     public void EnqueueReJoin(RoomMetaData metaData, RoomRoundData roundData, Dictionary<string, RoomOnlinePlayer> players) =>
         Enqueue(new(OnlineUIPipeSyncingAction.InitStartGame, metaData, roundData, roundData.KavarData, Players: RoomDataUtil.SortByJoinOrder(players)));
@@ -97,83 +89,9 @@ public sealed class OnlineUIKavarSyncingManager : Component
             OnlineUIPipeSyncingAction.EndGame, metaData, roundData, roundData.KavarData, PlayersData: playersData, Donation: donation,
             Prediction: prediction));
 
-    public void EnqueueAction(OnlineUIPipeSyncingAction kind, Action action) => ActionQueue.Enqueue((kind, action));
-
-    public void UnlockPipe() => currentPipeState = OnlinePipeState.ReadyToFetch;
-
-    public void ClearPipeline()
-    {
-        ActionQueue.Clear();
-        currentPipeState = OnlinePipeState.ReadyToFetch;
-    }
-
-    public void Dispose()
-    {
-        ClearPipeline();
-        StopAllRoutines();
-    }
-
-    /// <summary>Starts the step at the head once the one before has finished.</summary>
-    public void CheckActionPipe()
-    {
-        if (currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0)
-        {
-            return;
-        }
-
-        currentPipeState = OnlinePipeState.Waiting;
-        var (kind, action) = ActionQueue.Dequeue();
-        DebugUtil.LogNormal<OnlineUIKavarSyncingManager>(nameof(CheckActionPipe), $"Fetching Pipe State \"{kind}\"");
-        try
-        {
-            action();
-        }
-        catch (Exception exception)
-        {
-            DebugUtil.LogError<OnlineUIKavarSyncingManager>(nameof(CheckActionPipe), exception.ToString());
-            currentPipeState = OnlinePipeState.ReadyToFetch;
-        }
-    }
-
     protected override void OnCreate() => Instance = this;
 
-    protected override void OnUpdate() => CheckActionPipe();
-
-    protected override bool IsIdle => currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0;
-
-    public static readonly (string Fa, string En) KickedForInactivity = ("به دلیل عدم فعالیت بازی شما قطع شد", "You Kicked From The Game Due to InActivity");
-
-    /// <summary>
-    /// A card that the server played for the local player while the table had caught up counts as a missed turn; at the
-    /// limit the player is put out, and that card is not shown. A visitor is never counted.
-    /// </summary>
-    bool KicksIdlePlayer(PlayCard card)
-    {
-        var keeper = OnlineRoomManager.Instance;
-        var localId = Realtime.Rooms.NuvioNetworkRealTime.LocalPlayer?.Id;
-        if (keeper is null)
-        {
-            return false;
-        }
-
-        if (CurrentSyncingState == SyncingState.Synced && card.PlayedAs == localId && card.PlayedBy == Realtime.Rooms.NuvioNetworkRealTime.CurrentRoom?.Id
-            && IsSeated(localId))
-        {
-            keeper.notPlayCounter++;
-        }
-
-        if (keeper.notPlayCounter < OnlineCoreManager.Instance.defaultPlayerKickCounter || !IsSeated(localId))
-        {
-            return false;
-        }
-
-        keeper.notPlayCounter = 0;
-        var screens = OnlineCoreManager.Instance.Screens;
-        screens.KickPlayerOut(inactive: true, needCoolDown: false, goToMainMenu: true);
-        screens.ShowPopupUI(KickedForInactivity);
-        screens.CloseWaitingPanel();
-        return true;
-    }
+    bool KicksIdlePlayer(PlayCard card) => KicksIdlePlayer(card, IsSeated(Realtime.Rooms.NuvioNetworkRealTime.LocalPlayer?.Id), resetOnOwnCard: false);
 
     static bool IsSeated(string? playerId) => RoomDataUtil.GetCurrentRoomPlayers(out var players)
         && players!.OnlinePlayers?.Exists(player => player.PlayerId == playerId && player.PlayerType != OnlinePlayerType.Visitor) == true;

@@ -43,12 +43,12 @@ static class HokmSeatPlayer
         return game;
     }
 
-    /// <summary>Creates a table that bots fill, to the given hand points.</summary>
-    public static void CreateRoom(Driver game, int points)
+    /// <summary>Creates a table that bots fill, to the given hand points, for four players or for two.</summary>
+    public static void CreateRoom(Driver game, int points, byte players = 4)
     {
-        var meta = new RoomMetaData { PlayersCount = 4, HaveAi = true, RoomCondition = points, PlayerPositionType = PlayerPositionType.TypeTwo };
+        var meta = new RoomMetaData { PlayersCount = players, HaveAi = true, RoomCondition = points, PlayerPositionType = PlayerPositionType.TypeTwo };
         Assert.True(NuvioNetworkRealTime.CreateRoom(
-            HokmRoomSettings.RoomType, new RoomOption { MaxPlayer = 4, Properties = new() { [RoomPropertyKeys.MetaData] = RoomJson.Compress(meta) } }));
+            HokmRoomSettings.RoomType, new RoomOption { MaxPlayer = players, Properties = new() { [RoomPropertyKeys.MetaData] = RoomJson.Compress(meta) } }));
         Sit(game);
     }
 
@@ -72,13 +72,14 @@ static class HokmSeatPlayer
         pipe.Started += kind => Note($"action {kind}");
         pipe.ShowHokmUI = (chosen, _) => chosen(Longest(Table.player[0].cards));
         var dealtWhole = false;
+        var sent = new HashSet<(int Round, int Offer)>();
         game.WaitUntil(
             () =>
             {
-                var whole = Table.player.All(seat => seat.cards.Count == CardFace.SuitSize);
+                var whole = Table.player.Where(seat => seat.isShown).All(seat => seat.cards.Count == CardFace.SuitSize);
                 if (whole && !dealtWhole)
                 {
-                    foreach (var seat in Table.player.OrderBy(seat => seat.id, StringComparer.Ordinal))
+                    foreach (var seat in Table.player.Where(seat => seat.isShown).OrderBy(seat => seat.id, StringComparer.Ordinal))
                     {
                         Note($"hand {seat.id} {string.Join(',', seat.cards.Select(card => card.Index).Order())}");
                     }
@@ -91,6 +92,7 @@ static class HokmSeatPlayer
                     OnlineGameHelper.Instance.PlayCardInRoom(me.cards.First(card => OnlineGameHelper.Instance.CheckHokmCard(me, card)), isBot: false);
                 }
 
+                TakePartInTheChosenDeal(sent);
                 if (noted.Contains($"action {OnlineUIPipeSyncingAction.EndGame}"))
                 {
                     OnlineGameHelper.Instance.SkipEndPanel();
@@ -106,6 +108,35 @@ static class HokmSeatPlayer
         }
 
         return noted;
+    }
+
+    /// <summary>
+    /// Two players' chosen deal: puts the lowest cards out once in each round, and from each pair offered keeps the shown
+    /// card when it is a ten or higher; of the last pair, shown whole, the higher. Each choice is sent once.
+    /// </summary>
+    static void TakePartInTheChosenDeal(HashSet<(int Round, int Offer)> sent)
+    {
+        var helper = OnlineGameHelper.Instance;
+        var round = Table.mainScoreA + Table.mainScoreB;
+        if (helper.NeedRemoveCards() is > 0 and var owed && sent.Add((round, -1)))
+        {
+            foreach (var card in Table.player[0].cards.OrderBy(card => card.Value).Take(owed).ToList())
+            {
+                helper.RemoveCardInRoom(card);
+            }
+        }
+
+        if (helper is { duelChooserSeat: 0, firstAvailableCard: { } shown, secondAvailableCard: { } hidden } && sent.Add((round, helper.duelGivingHandStartIndex)))
+        {
+            if (helper.duelGivingHandStartIndex - 2 == OnlineGameHelper.LastOfferedCard)
+            {
+                helper.ChooseLastCard(shown.Value >= hidden.Value);
+            }
+            else
+            {
+                helper.WantCard(shown.Value >= 10);
+            }
+        }
     }
 
     /// <summary>A second player's whole game, in a process of its own: the server's address, the seed, the log and the room.</summary>

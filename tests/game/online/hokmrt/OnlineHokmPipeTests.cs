@@ -36,29 +36,12 @@ public sealed class OnlineHokmPipeTests
     [Fact]
     public void Two_people_in_two_processes_are_shown_the_same_game_from_their_own_seats()
     {
-        var folder = Directory.CreateTempSubdirectory("hokm-tables-").FullName;
-        try
-        {
-            using var game = HokmSeatPlayer.Start(seed: 7, "me", prepareServer: server => Quicken(server.HokmRooms, seed: 7, botDelay: 20));
-            HokmSeatPlayer.CreateRoom(game, points: 1);
-            var logic = Logic(game);
-            var log = Path.Combine(folder, "guest.log");
-            using var guest = Guest(game.Server.Url, log, NuvioNetworkRealTime.CurrentRoom!.Id);
+        var (mine, theirs, moves, seats) = PlayAgainstAGuest(seed: 7, points: 1, players: 4);
 
-            var mine = HokmSeatPlayer.PlayToTheEnd(game);
-            Assert.True(guest.WaitForExit(TimeSpan.FromSeconds(120)), "the guest's game did not end");
-
-            var theirs = File.ReadAllLines(log).ToList();
-            var (moves, seats) = game.Server.Realtime.Run(() => (logic.Moves.ToList(), logic.SeatIds.ToList()));
-            Assert.Contains(moves, move => move is { PlayerId: "guest", Move: PlayMove });
-            Assert.DoesNotContain(moves, move => move is { PlayerId: "me" or "guest", ByServer: true });
-            Assert.Equal(mine.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)), theirs.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)));
-            Assert.Equal(mine[^1] == theirs[^1], Seats.ArePartners(seats.IndexOf("me"), seats.IndexOf("guest")));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        Assert.Contains(moves, move => move is { PlayerId: "guest", Move: PlayMove });
+        Assert.DoesNotContain(moves, move => move is { PlayerId: "me" or "guest", ByServer: true });
+        Assert.Equal(mine.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)), theirs.Where(line => !line.StartsWith("won ", StringComparison.Ordinal)));
+        Assert.Equal(mine[^1] == theirs[^1], Seats.ArePartners(seats.IndexOf("me"), seats.IndexOf("guest")));
     }
 
     [Fact]
@@ -91,11 +74,39 @@ public sealed class OnlineHokmPipeTests
         Assert.Equal($"won {ours > theirs}", noted[^1]);
     }
 
-    static int Count(List<string> noted, OnlineUIPipeSyncingAction kind) => noted.Count(line => line == $"action {kind}");
+    /// <summary>
+    /// A whole game of this process's player and a guest in a process of its own, with bots only after a long wait: what
+    /// each table noted, the server's moves and its seat order.
+    /// </summary>
+    internal static (List<string> Mine, List<string> Theirs, List<(string PlayerId, Move Move, bool ByServer)> Moves, List<string> Seats)
+        PlayAgainstAGuest(int seed, int points, byte players)
+    {
+        var folder = Directory.CreateTempSubdirectory("hokm-tables-").FullName;
+        try
+        {
+            using var game = HokmSeatPlayer.Start(seed, "me", prepareServer: server => Quicken(server.HokmRooms, seed, botDelay: 20));
+            HokmSeatPlayer.CreateRoom(game, points, players);
+            var logic = Logic(game);
+            var log = Path.Combine(folder, "guest.log");
+            using var guest = Guest(game.Server.Url, log, NuvioNetworkRealTime.CurrentRoom!.Id);
 
-    static HokmRoomLogic Logic(Driver game) => game.Server.Realtime.Run(() => (HokmRoomLogic)game.Server.Rooms.Rooms.Single().Logic);
+            var mine = HokmSeatPlayer.PlayToTheEnd(game);
+            Assert.True(guest.WaitForExit(TimeSpan.FromSeconds(120)), "the guest's game did not end");
 
-    static Process Guest(string serverUrl, string log, string roomId)
+            var (moves, seats) = game.Server.Realtime.Run(() => (logic.Moves.ToList(), logic.SeatIds.ToList()));
+            return (mine, File.ReadAllLines(log).ToList(), moves, seats);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    internal static int Count(List<string> noted, OnlineUIPipeSyncingAction kind) => noted.Count(line => line == $"action {kind}");
+
+    internal static HokmRoomLogic Logic(Driver game) => game.Server.Realtime.Run(() => (HokmRoomLogic)game.Server.Rooms.Rooms.Single().Logic);
+
+    internal static Process Guest(string serverUrl, string log, string roomId)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var argument in new[] { typeof(HokmSeatPlayer).Assembly.Location, HokmSeatPlayer.Verb, serverUrl, "8", log, roomId })
@@ -112,7 +123,7 @@ public sealed class OnlineHokmPipeTests
     }
 
     /// <summary>Bots that keep ahead of the tables, which queue their cards, and a turn long enough that the server never plays for a person.</summary>
-    static void Quicken(HokmRoomSettings settings, int seed, double botDelay)
+    internal static void Quicken(HokmRoomSettings settings, int seed, double botDelay)
     {
         settings.Seed = seed;
         settings.BotDelay = TimeSpan.FromSeconds(botDelay);
