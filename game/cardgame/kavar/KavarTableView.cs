@@ -6,6 +6,7 @@ namespace Kavar.CardGame;
 public static class KavarTableView
 {
     const float SlotStep = 168;
+    const float JokerSlotStep = 150;
     const float SlotScale = 1.1f;
 
     static readonly Vector2 BidButtonSize = new(212, 104);
@@ -16,6 +17,8 @@ public static class KavarTableView
         MoveBubblesOffTheHands(game);
         ui.firstHandTables = Slots("tableCard");
         ui.localFirstHandTables = Slots("discard");
+        ui.jokerModeFirstHandTables = Slots("jokerTableCard", KavarMatch.JokerTableCardCount, JokerSlotStep);
+        ui.jokerModeLocalFirstHandTables = Slots("jokerDiscard", KavarMatch.JokerTableCardCount, JokerSlotStep);
         var layer = new Node("kavarTable")
         {
             ui,
@@ -23,8 +26,11 @@ public static class KavarTableView
             RoundPoints("B", out ui.currentScoreBText, out ui.slashScoreBText, out ui.obligateScoreBText).At(Anchor.Top, 235, -290).Mirrored(),
             new IconButton("scoreList", "list", size: 96) { OnClick = () => hold.Open(ui.endRoundPanel, ui.OnClickResultPanel) }.Docked(Anchor.TopLeft, 24, -262),
             ui.firstHandTables,
+            ui.jokerModeFirstHandTables,
             (ui.removeCardPanel = DiscardRequest()),
+            (ui.jokerModeRemoveCardPanel = DiscardRequest(jokers: true)),
             (ui.localRemoveCardGrid = new Node("discards") { ui.localFirstHandTables.Select(Well), ui.localFirstHandTables }.Hidden()),
+            (ui.jokerModeLocalRemoveCardGrid = new Node("jokerDiscards") { ui.jokerModeLocalFirstHandTables.Select(Well), ui.jokerModeLocalFirstHandTables }.Hidden()),
             (ui.obligationPanel = BidPanel(ui, bid => game.KavarPlay.SetObligation(bid))),
             hold.Releases(KavarScoreView.ScoreList(ui)),
         };
@@ -40,10 +46,10 @@ public static class KavarTableView
         }
     }
 
-    static List<Node> Slots(string name) =>
+    static List<Node> Slots(string name, int count = OfflineKavarHelper.TableCardCount, float step = SlotStep) =>
     [
-        .. Enumerable.Range(0, OfflineKavarHelper.TableCardCount)
-            .Select(slot => new Node(name + slot).At((slot - 1.5f) * SlotStep, -10).Scaled(SlotScale)),
+        .. Enumerable.Range(0, count)
+            .Select(slot => new Node(name + slot).At((slot - ((count - 1) / 2f)) * step, -10).Scaled(SlotScale)),
     ];
 
     static Node Well(Node slot) => new Box(Theme.Well) { Size = CardView.Size * SlotScale, Position = slot.Position };
@@ -63,9 +69,10 @@ public static class KavarTableView
         }.Sized(260, 62);
     }
 
-    static Box DiscardRequest() => new Box(Theme.Toast, "discardRequest")
+    static Box DiscardRequest(bool jokers = false) => new Box(Theme.Toast, jokers ? "jokerDiscardRequest" : "discardRequest")
     {
-        new Text("چهار کارت کنار بگذارید", "Put four cards aside", Theme.Heading with { Size = 48 }).Fill(24, 10, 24, 62),
+        (jokers ? new Text("شش کارت کنار بگذارید", "Put six cards aside", Theme.Heading with { Size = 48 })
+            : new Text("چهار کارت کنار بگذارید", "Put four cards aside", Theme.Heading with { Size = 48 })).Fill(24, 10, 24, 62),
         new Text("روی هر کارت دو بار بزنید", "Tap a card twice", Theme.Caption).Fill(24, 84, 24, 12),
     }.Sized(640, 144).At(0, 200).Hidden();
 

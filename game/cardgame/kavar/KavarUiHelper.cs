@@ -27,6 +27,12 @@ public sealed class KavarUiHelper : Component
     public Node removeCardPanel = null!;
     public Node localRemoveCardGrid = null!;
 
+    /// <summary>The same places for the six cards of a game with jokers.</summary>
+    public List<Node> jokerModeFirstHandTables = [];
+    public List<Node> jokerModeLocalFirstHandTables = [];
+    public Node jokerModeRemoveCardPanel = null!;
+    public Node jokerModeLocalRemoveCardGrid = null!;
+
     /// <summary>The A texts are those of the viewer's team.</summary>
     public Label currentScoreAText = null!, slashScoreAText = null!, obligateScoreAText = null!, totalScoreAText = null!;
     public Label currentScoreBText = null!, slashScoreBText = null!, obligateScoreBText = null!, totalScoreBText = null!;
@@ -149,7 +155,7 @@ public sealed class KavarUiHelper : Component
         ShowRemoveCardPanel(false);
         ShowRemoveCardPlaces(false);
         DisableObligations();
-        foreach (var slot in firstHandTables.Concat(localFirstHandTables))
+        foreach (var slot in firstHandTables.Concat(localFirstHandTables).Concat(jokerModeFirstHandTables).Concat(jokerModeLocalFirstHandTables))
         {
             slot.DestroyChildren();
         }
@@ -163,10 +169,23 @@ public sealed class KavarUiHelper : Component
         }
     }
 
-    /// <summary>Shows or hides the request to discard.</summary>
-    public void ShowRemoveCardPanel(bool canShow) => removeCardPanel.Active = canShow;
+    /// <summary>Shows or hides the request to discard: for four cards, or for six in a game with jokers.</summary>
+    public void ShowRemoveCardPanel(bool canShow)
+    {
+        var jokers = Game.KavarPlay.JokerMode;
+        (removeCardPanel.Active, jokerModeRemoveCardPanel.Active) = (canShow && !jokers, canShow && jokers);
+    }
 
-    public void ShowRemoveCardPlaces(bool canShow) => localRemoveCardGrid.Active = canShow;
+    public void ShowRemoveCardPlaces(bool canShow)
+    {
+        var jokers = Game.KavarPlay.JokerMode;
+        (localRemoveCardGrid.Active, jokerModeLocalRemoveCardGrid.Active) = (canShow && !jokers, canShow && jokers);
+    }
+
+    /// <summary>The places of the table's cards and of the player's discards in the game being played.</summary>
+    public List<Node> TableCardPlaces => Game.KavarPlay.JokerMode ? jokerModeFirstHandTables : firstHandTables;
+
+    public List<Node> LocalDiscardPlaces => Game.KavarPlay.JokerMode ? jokerModeLocalFirstHandTables : localFirstHandTables;
 
     public void OnClickResultPanel() => ShowResultPanel(!endRoundPanel.Active);
 

@@ -65,6 +65,9 @@ public class OnlineScreens
 
     public virtual void ShowSyncingUI(bool show) => Note($"{nameof(ShowSyncingUI)}: {show}");
 
+    /// <summary>The trick play begins: the player's jokers, which have no suit yet, cannot be led.</summary>
+    public virtual void CheckFirstJokerCards() => Note(nameof(CheckFirstJokerCards));
+
     public virtual void ShowAfterLogin() => Note(nameof(ShowAfterLogin));
 
     protected void Show(string name, (string Fa, string En) text) => Note($"{name}: {text.En}");
