@@ -6,7 +6,8 @@ namespace Kavar.CardGame;
 public static class KavarTableView
 {
     const float SlotStep = 168;
-    const float JokerSlotStep = 150;
+    /// <summary>Six cards overlap a little, so that they stay clear of the seats at the sides.</summary>
+    const float JokerSlotStep = 112;
     const float SlotScale = 1.1f;
 
     static readonly Vector2 BidButtonSize = new(212, 104);
@@ -30,7 +31,7 @@ public static class KavarTableView
             (ui.removeCardPanel = DiscardRequest()),
             (ui.jokerModeRemoveCardPanel = DiscardRequest(jokers: true)),
             (ui.localRemoveCardGrid = new Node("discards") { ui.localFirstHandTables.Select(Well), ui.localFirstHandTables }.Hidden()),
-            (ui.jokerModeLocalRemoveCardGrid = new Node("jokerDiscards") { ui.jokerModeLocalFirstHandTables.Select(Well), ui.jokerModeLocalFirstHandTables }.Hidden()),
+            (ui.jokerModeLocalRemoveCardGrid = new Node("jokerDiscards") { Well(ui.jokerModeLocalFirstHandTables), ui.jokerModeLocalFirstHandTables }.Hidden()),
             (ui.obligationPanel = BidPanel(ui, bid => game.KavarPlay.SetObligation(bid))),
             hold.Releases(KavarScoreView.ScoreList(ui)),
         };
@@ -53,6 +54,13 @@ public static class KavarTableView
     ];
 
     static Node Well(Node slot) => new Box(Theme.Well) { Size = CardView.Size * SlotScale, Position = slot.Position };
+
+    /// <summary>One well under a row of overlapping places.</summary>
+    static Node Well(List<Node> row) => new Box(Theme.Well)
+    {
+        Size = (CardView.Size * SlotScale) + new Vector2(row[^1].Position.X - row[0].Position.X, 0),
+        Position = (row[0].Position + row[^1].Position) / 2,
+    };
 
     static Box RoundPoints(string team, out Label points, out Label slash, out Label contract)
     {

@@ -74,7 +74,6 @@ public sealed class OnlineKavarTableTests
         Assert.Equal(Enumerable.Range(0, CardFace.DeckWithJokers), Table.player.SelectMany(seat => seat.cards).Concat(Table.tableCards).Select(card => card.index).Order());
 
         // Before the first lead a joker has no suit, and the player may not lead it; after it, every joker held has the trump's.
-        var sawUnsuited = false;
         var sawSuited = false;
         var kavar = (OnlineKavarHelper)Table.KavarPlay;
         while (game.PlayKavarTurn(bid: 130))
@@ -90,7 +89,6 @@ public sealed class OnlineKavarTableTests
             {
                 Assert.False(kavar.CheckCard(Table.player[0], mine));
                 Assert.Equal(GameManager.grayColor, mine.image.Tint);
-                sawUnsuited = true;
             }
         }
 
@@ -100,7 +98,7 @@ public sealed class OnlineKavarTableTests
         Assert.Equal(end.AllRoundsScore.Count * 6, started.Count(action => action.Kind == OnlineUIPipeSyncingAction.RemoveCard));
         Assert.Contains(started, action => action.Kind == OnlineUIPipeSyncingAction.Cards && action.Card!.CardIndex >= CardFace.DeckSize);
         Assert.Contains("CheckFirstJokerCards", OnlineCoreManager.Instance.Screens.Shown);
-        Assert.True(sawSuited || sawUnsuited, "no joker was ever held in play");
+        Assert.True(sawSuited, "no joker was ever held once the trump was named");
         var ours = kavar._localPlayerTeamType == TeamType.TeamA ? end.TeamATotalScore : end.TeamBTotalScore;
         Assert.Equal((ours, end.TeamATotalScore + end.TeamBTotalScore - ours), (Table.mainScoreA, Table.mainScoreB));
         Assert.DoesNotContain(game.Logged, line => line.Message.Contains("Cant Find", StringComparison.Ordinal)
