@@ -149,7 +149,11 @@ public sealed class KavarRoomTests : IDisposable
         Server.KavarRooms.Seed = 12;
         Create(new RoomMetaData
         {
-            PlayersCount = 4, HaveAi = true, RoomCondition = 300, HaveYasaInKavar = true, KavarGameModeType = OnlineSystem.Records.KavarGameModeType.HaveJoker,
+            PlayersCount = 4,
+            HaveAi = true,
+            RoomCondition = 300,
+            HaveYasaInKavar = true,
+            KavarGameModeType = OnlineSystem.Records.KavarGameModeType.HaveJoker,
             GeneratedBots = AIPlayerUtil.GenerateBots(10, new Random(5)),
         });
         me.Hears("created");
