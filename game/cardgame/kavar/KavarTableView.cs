@@ -6,8 +6,10 @@ namespace Kavar.CardGame;
 public static class KavarTableView
 {
     const float SlotStep = 168;
+
     /// <summary>Six cards overlap a little, so that they stay clear of the seats at the sides.</summary>
     const float JokerSlotStep = 112;
+
     const float SlotScale = 1.1f;
 
     static readonly Vector2 BidButtonSize = new(212, 104);
