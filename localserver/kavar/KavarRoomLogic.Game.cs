@@ -28,11 +28,17 @@ public sealed partial class KavarRoomLogic
 
     KavarData Kavar => RoundData.KavarData ??= new();
 
+    /// <summary>The table plays with the two jokers: 54 cards, six of them on the table.</summary>
+    bool WithJokers => MetaData.KavarGameModeType == KavarGameModeType.HaveJoker;
+
+    int DeckSize => WithJokers ? CardFace.DeckWithJokers : CardFace.DeckSize;
+
     void BeginGame()
     {
         var target = MetaData.RoomCondition > 0 ? MetaData.RoomCondition : settings.DefaultTarget;
-        match = new KavarMatch(
-            new KavarSettings(target, MetaData.HaveYasaInKavar, MetaData.HaveScoreDifferenceInKavar), FirstThenFreshDeals(), random);
+        var rules = new KavarSettings(
+            target, MetaData.HaveYasaInKavar, MetaData.HaveScoreDifferenceInKavar, WithJokers, WithJokers ? settings.JokerYasaLimit : KavarScoring.YasaLimit);
+        match = new KavarMatch(rules, FirstThenFreshDeals(), random);
         startedAt = room.Server.Options.Time.GetUtcNow();
         StartRound();
     }
@@ -40,7 +46,7 @@ public sealed partial class KavarRoomLogic
     /// <summary>The deal published before the start, then a new one for each round.</summary>
     Func<IReadOnlyList<int>> FirstThenFreshDeals()
     {
-        var first = MetaData.ShuffledCards is [{ CardsIndex: { Count: 52 } cards }, ..] ? cards.Select(card => (int)card).ToArray() : null;
+        var first = MetaData.ShuffledCards is [{ CardsIndex: { } cards }, ..] && cards.Count == DeckSize ? cards.Select(card => (int)card).ToArray() : null;
         return () =>
         {
             var deal = first ?? NextDeal();
@@ -49,8 +55,13 @@ public sealed partial class KavarRoomLogic
         };
     }
 
-    int[] NextDeal() => ShuffleCardUtil.FillShuffleDeck(
-        MetaData.ShuffleMinCap > 0 ? MetaData.ShuffleMinCap : 1, MetaData.ShuffleMaxCap > 0 ? MetaData.ShuffleMaxCap : 4, random);
+    /// <summary>A deal in runs of one suit, as the map's caps shape them; with jokers the two go in among its cards, so that the last six lie on the table.</summary>
+    int[] NextDeal()
+    {
+        var deal = ShuffleCardUtil.FillShuffleDeck(
+            MetaData.ShuffleMinCap > 0 ? MetaData.ShuffleMinCap : 1, MetaData.ShuffleMaxCap > 0 ? MetaData.ShuffleMaxCap : 4, random);
+        return WithJokers ? ShuffleCardUtil.AddJokers(deal, random) : deal;
+    }
 
     /// <summary>A round begins with its deal: the hakem and the cards of the round before are gone.</summary>
     void StartRound()
@@ -132,8 +143,8 @@ public sealed partial class KavarRoomLogic
             Move? move = name switch
             {
                 "OnPlayerObligate" when RoomJson.Read<KavarObligation>(text) is { } bid => new BidMove(seat, bid.Type, bid.Type == ObligateType.Pass ? 0 : bid.Value),
-                "OnPlayerRemoveCard" when RoomJson.Read<PlayCard>(text) is { CardIndex: < CardFace.DeckSize } card => new DiscardMove(seat, CardFace.FromIndex(card.CardIndex)),
-                "OnPlayCard" when RoomJson.Read<PlayCard>(text) is { CardIndex: < CardFace.DeckSize } card => new PlayMove(seat, CardFace.FromIndex(card.CardIndex)),
+                "OnPlayerRemoveCard" when RoomJson.Read<PlayCard>(text) is { } card && card.CardIndex < DeckSize => new DiscardMove(seat, CardFace.FromIndex(card.CardIndex)),
+                "OnPlayCard" when RoomJson.Read<PlayCard>(text) is { } card && card.CardIndex < DeckSize => new PlayMove(seat, CardFace.FromIndex(card.CardIndex)),
                 _ => null,
             };
             if (move is null)

@@ -45,6 +45,12 @@ public sealed class KavarRoomSettings
     /// <summary>On top of the turn, for the time that the move takes to arrive.</summary>
     public TimeSpan TurnGrace { get; set; } = TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// The yasa rule's limit at a table with jokers, whose rounds hold 200 points and not 165: a bidding team that takes
+    /// fewer loses twice its bid. By default the bidders must take half of the round.
+    /// </summary>
+    public int JokerYasaLimit { get; set; } = 100;
+
     /// <summary>The points a game is played to when the room names none.</summary>
     public int DefaultTarget { get; set; } = 300;
 

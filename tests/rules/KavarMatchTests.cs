@@ -7,7 +7,9 @@ public class KavarMatchTests
     static List<GameEvent> PlayGame(int seed, KavarSettings settings, int wildSeats)
     {
         var random = new Random(seed);
-        var game = new KavarMatch(settings, () => seed % 2 == 0 ? ShuffleCardUtil.PlainShuffle(random) : ShuffleCardUtil.FillShuffleDeck(1, 4, random), random);
+        int[] Deal52() => seed % 2 == 0 ? ShuffleCardUtil.PlainShuffle(random) : ShuffleCardUtil.FillShuffleDeck(1, 4, random);
+        var game = new KavarMatch(settings, () => settings.WithJokers ? ShuffleCardUtil.AddJokers(Deal52(), random) : Deal52(), random);
+        var deckSize = settings.WithJokers ? CardFace.DeckWithJokers : CardFace.DeckSize;
         List<GameEvent> log = [];
         for (var rounds = 0; !game.IsOver; rounds++)
         {
@@ -15,7 +17,9 @@ public class KavarMatchTests
             var dealt = game.StartRound(lucky: seed % 7 == 0);
             log.AddRange(dealt);
             var cards = dealt.OfType<Dealt>().Single().Cards.Select(play => play.Card).Concat(game.TableCards).ToList();
-            Assert.Equal(CardFace.DeckSize, cards.Distinct().Count());
+            Assert.Equal(Enumerable.Range(0, deckSize), cards.Select(card => card.Index).Order());
+            List<int> gone = [];
+            Suit? trump = null;
             while (game.State != KavarState.None)
             {
                 var move = Choose(game.LegalMoves(game.Turn), () => game.BotMove(random), game.Turn < wildSeats, random);
@@ -28,6 +32,20 @@ public class KavarMatchTests
                 var (totalA, totalB) = (game.TotalA, game.TotalB);
                 var step = game.Apply(move);
                 log.AddRange(step);
+                trump ??= step.OfType<TrumpNamed>().SingleOrDefault()?.Trump;
+                foreach (var card in step.Select(happened => happened switch { Played played => played.Card, Discarded discarded => discarded.Card, _ => (CardFace?)null }).OfType<CardFace>())
+                {
+                    // A joker is played only once it belongs to the trump.
+                    Assert.True(card.HasSuit || step.Any(happened => happened is Discarded), $"{card} was played without a suit");
+                    Assert.True(!card.IsJoker || !card.HasSuit || card.Suit == trump, $"{card} is not of the trump {trump}");
+                    gone.Add(card.Index);
+                }
+
+                if (step.Any(happened => happened is RoundScored))
+                {
+                    Assert.Equal(Enumerable.Range(0, deckSize), gone.Order());
+                }
+
                 if (step.OfType<RoundScored>().SingleOrDefault() is { Score: var score })
                 {
                     CheckRound(score, settings, totalA, totalB, game);
@@ -41,12 +59,16 @@ public class KavarMatchTests
         return log;
     }
 
-    /// <summary>Every round holds 165 points; the bidders keep theirs when they make the contract, else lose it, twice under yasa.</summary>
+    /// <summary>
+    /// Every round holds 165 points, 200 with jokers; the bidders keep theirs when they make the contract, else lose it,
+    /// twice under yasa.
+    /// </summary>
     static void CheckRound(KavarScoreData score, KavarSettings settings, int totalA, int totalB, KavarMatch game)
     {
-        Assert.Equal(165, score.TeamARoundScore + score.TeamBRoundScore);
+        Assert.Equal(settings.WithJokers ? 200 : 165, score.TeamARoundScore + score.TeamBRoundScore);
+        Assert.InRange(score.RoundObligateValue, settings.WithJokers ? 120 : 100, settings.WithJokers ? 200 : 165);
         var taken = score.RoundHakemTeam == TeamType.TeamA ? score.TeamARoundScore : score.TeamBRoundScore;
-        var expected = settings.WithYasa && taken < 85 ? -2 * score.RoundObligateValue
+        var expected = settings.WithYasa && taken < settings.YasaLimit ? -2 * score.RoundObligateValue
             : taken < score.RoundObligateValue ? -score.RoundObligateValue
             : taken;
         Assert.Equal(expected, score.RoundHakemScore);
@@ -62,6 +84,14 @@ public class KavarMatchTests
     public void A_thousand_games_of_bots_keep_every_rule(bool yasa, bool difference)
     {
         Parallel.For(0, 1000, seed => PlayGame(seed, new(Target: 300, yasa, difference), wildSeats: 0));
+    }
+
+    [Fact]
+    public void Games_with_jokers_keep_every_rule_with_bots_and_with_seats_that_play_anything_legal()
+    {
+        // Seats that bid anything may sink both teams below zero for good: the score-difference rule still ends their game.
+        Parallel.For(0, 600, seed => PlayGame(
+            seed, new(Target: 300, WithYasa: seed % 2 == 0, WithScoreDifference: seed % 5 > 0 || seed % 3 == 0, WithJokers: true, YasaLimit: 100), wildSeats: seed % 5));
     }
 
     [Fact]
@@ -172,5 +202,68 @@ public class KavarMatchTests
         Assert.Equal(game.Table.Trick.Plays, resumed.Table.Trick.Plays);
         Assert.All(Enumerable.Range(0, 4), seat => Assert.Equal(game.Table.Hand(seat), resumed.Table.Hand(seat)));
         Assert.NotEmpty(dealt);
+    }
+
+    /// <summary>Seat 0 holds both jokers and the aces of Khesht and Pik; the table's six are the last cards of the deal.</summary>
+    static KavarMatch DealtWithJokers()
+    {
+        List<int> deck = [.. Enumerable.Range(0, 52)];
+        deck.Remove(C("Ak").Index);
+        deck.Remove(C("Ap").Index);
+        int[] deal = [52, 53, C("Ak").Index, C("Ap").Index, .. deck];
+        var game = new KavarMatch(new(300, WithJokers: true), () => deal, new Random(1));
+        game.StartRound(lucky: true);
+        return game;
+    }
+
+    [Fact]
+    public void With_jokers_the_bids_run_to_200_the_hakem_puts_six_aside_and_a_joker_takes_the_trump_above_its_ace()
+    {
+        var game = DealtWithJokers();
+        Assert.Equal(6, game.TableCards.Count);
+        var bids = game.LegalMoves(0).OfType<BidMove>().ToList();
+        Assert.Equal([0, .. Enumerable.Range(0, 16).Select(step => 120 + (5 * step)), 200], bids.Select(bid => bid.Value));
+        Assert.False(game.IsLegal(new BidMove(0, ObligateType.Obligate, 100)));
+        Assert.Equal(new BidMove(1, ObligateType.Obligate, 120), KavarBot.Bid(1, [.. Enumerable.Repeat(ObligateType.Obligate, 4)], 0, new Random(5), jokers: true));
+
+        game.Apply(new BidMove(0, ObligateType.Kavar, 200));
+        Assert.Equal(18, game.Table.Hand(0).Count);
+        var discards = game.Table.Hand(0).Where(card => card.Value < 10 && card.Value != 5 && !card.IsJoker).Take(5).Append(game.Table.Hand(0)[0]).ToList();
+        Assert.True(discards[^1].IsJoker);
+        List<GameEvent> events = [];
+        foreach (var card in discards)
+        {
+            Assert.Equal(KavarState.SelectFourCard, game.State);
+            events = [.. game.Apply(new DiscardMove(0, card))];
+        }
+
+        // The black joker put aside counts its 15 for the hakem, with the trick of the discards.
+        Assert.Equal(5 + 15, ((TrickWon)events[^1]).Points);
+        Assert.Equal(KavarState.PlayCard, game.State);
+        var red = CardFace.FromIndex(53);
+        Assert.False(game.IsLegal(new PlayMove(0, red)));
+        Assert.DoesNotContain(game.LegalMoves(0), move => move is PlayMove { Card.IsJoker: true });
+
+        game.Apply(new PlayMove(0, C("Ak")));
+        Assert.Equal(Suit.Khesht, game.Trump);
+        Assert.Contains(new CardFace(Suit.Khesht, CardFace.RedJoker), game.Table.Hand(0));
+        foreach (var seat in new[] { 1, 2, 3 })
+        {
+            game.Apply(game.BotMove(new Random(seat)));
+        }
+
+        // Only the red joker could have beaten the ace of trumps. It is asked for by its index, as a server names it.
+        Assert.Equal(1, game.Table.TricksA);
+        var trick = (TrickWon?)null;
+        Assert.True(game.IsLegal(new PlayMove(0, red)));
+        var play = game.Apply(new PlayMove(0, red));
+        Assert.Equal(new CardFace(Suit.Khesht, CardFace.RedJoker), ((Played)play[0]).Card);
+        while (trick is null)
+        {
+            trick = game.Apply(game.BotMove(new Random(4))).OfType<TrickWon>().SingleOrDefault();
+        }
+
+        Assert.Equal(0, trick.Seat);
+        Assert.True(trick.Points >= 5 + 20);
     }
 }

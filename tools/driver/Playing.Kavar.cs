@@ -22,7 +22,7 @@ public static partial class Playing
             game.WaitForKavarTurn();
             if (KavarGame.kavarUiHelper.obligationPanel.Active)
             {
-                game.Tap(game.CanTap("bid" + bid) ? "bid" + bid : "pass");
+                game.Tap(game.CanTap("bid" + bid) ? "bid" + bid : game.CanTap("jokerBid" + bid) ? "jokerBid" + bid : "pass");
             }
             else if (KavarCard() is { } card)
             {

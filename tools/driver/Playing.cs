@@ -91,8 +91,9 @@ public static partial class Playing
     /// <summary>The player's highest card that may be played.</summary>
     static Card? PlayableCard()
     {
+        // A joker that has no suit yet cannot be led.
         var hand = Table.player[0].cards;
-        return hand.Where(card => Trick.CanPlay(card.Face, hand.Select(held => held.Face), Table.tableCards.FirstOrDefault()?.Face.Suit))
+        return hand.Where(card => card.Face.HasSuit && Trick.CanPlay(card.Face, hand.Select(held => held.Face), Table.tableCards.FirstOrDefault()?.Face.Suit))
             .MaxBy(card => card.value);
     }
 }

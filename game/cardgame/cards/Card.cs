@@ -60,11 +60,11 @@ public sealed class Card : Component
 
     static GameManager Game => GameManager.instance;
 
-    /// <summary>A card like this one, which starts where this one is and belongs to another place.</summary>
+    /// <summary>A card like this one, which starts where this one is and belongs to another place; a joker keeps the suit it took.</summary>
     public Card CopyTo(Node place)
     {
         var copy = CardView.Build(index, image.Sprite, backSide.Sprite);
-        (copy.playerIndex, copy.rot, copy.speed) = (playerIndex, rot, speed);
+        (copy.playerIndex, copy.rot, copy.speed, copy.khal) = (playerIndex, rot, speed, khal);
         (copy.Node.Position, copy.Node.Rotation, copy.Node.Scale) = (Node.Position, Node.Rotation, Node.Scale);
         copy.ToggleBackCard(ShowsBack);
         Node.Parent!.Add(copy.Node);

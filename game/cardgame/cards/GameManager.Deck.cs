@@ -41,14 +41,17 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The 52 cards of a deal, in four runs of one suit each from the 2 to the ace, so that an ace lies at 12.</summary>
-    public List<CardInfo> cardsInfo => field ??= [.. Enumerable.Range(0, CardFace.DeckSize).Select(index =>
+    /// <summary>
+    /// The 52 cards of a deal, in four runs of one suit each from the 2 to the ace, so that an ace lies at 12; then the two
+    /// jokers of Kavar's joker game, which no other game deals.
+    /// </summary>
+    public List<CardInfo> cardsInfo => field ??= [.. Enumerable.Range(0, CardFace.DeckWithJokers).Select(index =>
     {
         var face = CardFace.FromIndex(index);
         return new CardInfo
         {
             index = index,
-            khal = (CardInfo.KhalType)face.Suit,
+            khal = face.HasSuit ? (CardInfo.KhalType)face.Suit : CardInfo.KhalType.None,
             value = (CardInfo.ValueType)face.Value,
             sprite = CosmeticsUtil.GetFrontCardDesign(0).frontSprites.ElementAtOrDefault(index),
         };

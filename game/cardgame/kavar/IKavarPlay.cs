@@ -17,4 +17,7 @@ public interface IKavarPlay
 
     /// <summary>The player leaves the table for good, through its leave button.</summary>
     void Leave();
+
+    /// <summary>Whether the game is played with the two jokers, which only an online table deals.</summary>
+    bool JokerMode => false;
 }

@@ -6,12 +6,11 @@ namespace Kavar.CardGame;
 public static class KavarTableView
 {
     const float SlotStep = 168;
-    const float SlotScale = 1.1f;
 
-    /// <summary>Six cards lie closer, and a little smaller, to fit across the table.</summary>
-    const float JokerSlotStep = 150;
-    const float JokerSlotScale = 0.95f;
-    const int JokerTableCardCount = 6;
+    /// <summary>Six cards overlap a little, so that they stay clear of the seats at the sides.</summary>
+    const float JokerSlotStep = 112;
+
+    const float SlotScale = 1.1f;
 
     static readonly Vector2 BidButtonSize = new(212, 104);
 
@@ -19,10 +18,10 @@ public static class KavarTableView
     {
         var ui = kavar.kavarUiHelper;
         MoveBubblesOffTheHands(game);
-        ui.firstHandTables = Slots("tableCard", OfflineKavarHelper.TableCardCount, SlotStep, SlotScale);
-        ui.localFirstHandTables = Slots("discard", OfflineKavarHelper.TableCardCount, SlotStep, SlotScale);
-        ui.jokerModeFirstHandTables = Slots("jokerTableCard", JokerTableCardCount, JokerSlotStep, JokerSlotScale);
-        ui.jokerModeLocalFirstHandTables = Slots("jokerDiscard", JokerTableCardCount, JokerSlotStep, JokerSlotScale);
+        ui.firstHandTables = Slots("tableCard");
+        ui.localFirstHandTables = Slots("discard");
+        ui.jokerModeFirstHandTables = Slots("jokerTableCard", KavarMatch.JokerTableCardCount, JokerSlotStep);
+        ui.jokerModeLocalFirstHandTables = Slots("jokerDiscard", KavarMatch.JokerTableCardCount, JokerSlotStep);
         var layer = new Node("kavarTable")
         {
             ui,
@@ -31,10 +30,10 @@ public static class KavarTableView
             new IconButton("scoreList", "list", size: 96) { OnClick = () => hold.Open(ui.endRoundPanel, ui.OnClickResultPanel) }.Docked(Anchor.TopLeft, 24, -262),
             ui.firstHandTables,
             ui.jokerModeFirstHandTables,
-            (ui.removeCardPanel = DiscardRequest("discardRequest", "چهار کارت کنار بگذارید", "Put four cards aside")),
-            (ui.jokerModeRemoveCardPanel = DiscardRequest("jokerDiscardRequest", "شش کارت کنار بگذارید", "Put six cards aside")),
-            (ui.localRemoveCardGrid = Wells("discards", ui.localFirstHandTables, SlotScale)),
-            (ui.jokerModeLocalRemoveCardGrid = Wells("jokerDiscards", ui.jokerModeLocalFirstHandTables, JokerSlotScale)),
+            (ui.removeCardPanel = DiscardRequest()),
+            (ui.jokerModeRemoveCardPanel = DiscardRequest(jokers: true)),
+            (ui.localRemoveCardGrid = new Node("discards") { ui.localFirstHandTables.Select(Well), ui.localFirstHandTables }.Hidden()),
+            (ui.jokerModeLocalRemoveCardGrid = new Node("jokerDiscards") { Well(ui.jokerModeLocalFirstHandTables), ui.jokerModeLocalFirstHandTables }.Hidden()),
             (ui.obligationPanel = BidPanel(ui, bid => game.KavarPlay.SetObligation(bid))),
             hold.Releases(KavarScoreView.ScoreList(ui)),
         };
@@ -50,14 +49,20 @@ public static class KavarTableView
         }
     }
 
-    static List<Node> Slots(string name, int count, float step, float scale) =>
+    static List<Node> Slots(string name, int count = OfflineKavarHelper.TableCardCount, float step = SlotStep) =>
     [
-        .. Enumerable.Range(0, count).Select(slot => new Node(name + slot).At((slot - ((count - 1) / 2f)) * step, -10).Scaled(scale)),
+        .. Enumerable.Range(0, count)
+            .Select(slot => new Node(name + slot).At((slot - ((count - 1) / 2f)) * step, -10).Scaled(SlotScale)),
     ];
 
-    /// <summary>The player's discard places, each on a well of its own.</summary>
-    static Node Wells(string name, List<Node> slots, float scale) =>
-        new Node(name) { slots.Select(slot => new Box(Theme.Well) { Size = CardView.Size * scale, Position = slot.Position }), slots }.Hidden();
+    static Node Well(Node slot) => new Box(Theme.Well) { Size = CardView.Size * SlotScale, Position = slot.Position };
+
+    /// <summary>One well under a row of overlapping places.</summary>
+    static Node Well(List<Node> row) => new Box(Theme.Well)
+    {
+        Size = (CardView.Size * SlotScale) + new Vector2(row[^1].Position.X - row[0].Position.X, 0),
+        Position = (row[0].Position + row[^1].Position) / 2,
+    };
 
     static Box RoundPoints(string team, out Label points, out Label slash, out Label contract)
     {
@@ -74,9 +79,10 @@ public static class KavarTableView
         }.Sized(260, 62);
     }
 
-    static Box DiscardRequest(string name, string fa, string en) => new Box(Theme.Toast, name)
+    static Box DiscardRequest(bool jokers = false) => new Box(Theme.Toast, jokers ? "jokerDiscardRequest" : "discardRequest")
     {
-        new Text(fa, en, Theme.Heading with { Size = 48 }).Fill(24, 10, 24, 62),
+        (jokers ? new Text("شش کارت کنار بگذارید", "Put six cards aside", Theme.Heading with { Size = 48 })
+            : new Text("چهار کارت کنار بگذارید", "Put four cards aside", Theme.Heading with { Size = 48 })).Fill(24, 10, 24, 62),
         new Text("روی هر کارت دو بار بزنید", "Tap a card twice", Theme.Caption).Fill(24, 84, 24, 12),
     }.Sized(640, 144).At(0, 200).Hidden();
 

@@ -205,13 +205,26 @@ public sealed class KavarUiHelper : Component
         }
     }
 
-    /// <summary>Shows or hides the request to discard, of four cards or of six with jokers.</summary>
-    public void ShowRemoveCardPanel(bool canShow) =>
-        (removeCardPanel.Active, jokerModeRemoveCardPanel.Active) = (canShow && !jokerMode, canShow && jokerMode);
+    /// <summary>Shows or hides the request to discard: for four cards, or for six in a game with jokers.</summary>
+    public void ShowRemoveCardPanel(bool canShow)
+    {
+        var jokers = JokerPlaces;
+        (removeCardPanel.Active, jokerModeRemoveCardPanel.Active) = (canShow && !jokers, canShow && jokers);
+    }
 
-    /// <summary>Shows or hides the wells where the player's discards go.</summary>
-    public void ShowRemoveCardPlaces(bool canShow) =>
-        (localRemoveCardGrid.Active, jokerModeLocalRemoveCardGrid.Active) = (canShow && !jokerMode, canShow && jokerMode);
+    public void ShowRemoveCardPlaces(bool canShow)
+    {
+        var jokers = JokerPlaces;
+        (localRemoveCardGrid.Active, jokerModeLocalRemoveCardGrid.Active) = (canShow && !jokers, canShow && jokers);
+    }
+
+    /// <summary>The places of the table's cards and of the player's discards in the game being played.</summary>
+    public List<Node> TableCardPlaces => JokerPlaces ? jokerModeFirstHandTables : firstHandTables;
+
+    public List<Node> LocalDiscardPlaces => JokerPlaces ? jokerModeLocalFirstHandTables : localFirstHandTables;
+
+    /// <summary>The bid panel is set up for jokers, or the game being played has them.</summary>
+    bool JokerPlaces => jokerMode || Game.KavarPlay.JokerMode;
 
     public void OnClickResultPanel() => ShowResultPanel(!endRoundPanel.Active);
 

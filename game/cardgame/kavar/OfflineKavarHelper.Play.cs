@@ -132,7 +132,7 @@ public sealed partial class OfflineKavarHelper
     /// <summary>Lays a discard face up in the hakem's places: the player's own row, or the table's slots for another seat.</summary>
     public void Discard(Player hakem, Card card)
     {
-        var slots = hakem.index == 0 ? kavarUiHelper.localFirstHandTables : kavarUiHelper.firstHandTables;
+        var slots = hakem.index == 0 ? kavarUiHelper.LocalDiscardPlaces : kavarUiHelper.TableCardPlaces;
         var discard = card.CopyTo(slots[Game.tableCards.Count]);
         discard.rot = 0;
         Game.tableCards.Add(discard);

@@ -43,6 +43,21 @@ public sealed class CardTable
 
     internal void Take(int seat, CardFace card) => hands[seat].Remove(card);
 
+    /// <summary>The jokers still held take the trump as their suit, and keep it for the rest of the round.</summary>
+    internal void GiveJokersTheTrump()
+    {
+        foreach (var hand in hands)
+        {
+            for (var n = 0; n < hand.Count; n++)
+            {
+                if (hand[n].IsJoker && Trump is { } trump)
+                {
+                    hand[n] = hand[n] with { Suit = trump };
+                }
+            }
+        }
+    }
+
     internal int TrumpsHeld(int seat) => hands[seat].Count(card => card.Suit == Trump);
 
     /// <summary>Starts a hand: empty hands, no trump, no tricks, and the bots forget.</summary>

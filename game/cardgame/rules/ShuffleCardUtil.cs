@@ -46,6 +46,21 @@ public static class ShuffleCardUtil
         return deal;
     }
 
+    /// <summary>
+    /// A deal of Kavar's joker game: the 54 indexes of a deal of 52 with the two jokers put in at random places, the others
+    /// keeping their order. Its first 48 are the hands, and the last six the table's cards.
+    /// </summary>
+    public static int[] AddJokers(IReadOnlyList<int> deal, Random random)
+    {
+        List<int> withJokers = [.. deal];
+        foreach (var joker in CardFace.Jokers)
+        {
+            withJokers.Insert(random.Next(withJokers.Count + 1), joker.Index);
+        }
+
+        return [.. withJokers];
+    }
+
     static List<int>? DrawHand(List<int>[] pool, Func<int, int> runLength, Random random)
     {
         List<int>[] picked = [[], [], [], []];

@@ -174,7 +174,7 @@ public sealed partial class OnlineKavarHelper
     public IEnumerator<Wait> GiveHand(string? firstShufflePlayer, RoomMetaData metaData)
     {
         var shuffle = metaData.ShuffledCards?.FirstOrDefault()?.CardsIndex ?? [];
-        var tableCount = IsJokerMode(metaData) ? 6 : KavarMatch.TableCardCount;
+        var tableCount = IsJokerMode(metaData) ? KavarMatch.JokerTableCardCount : KavarMatch.TableCardCount;
         if (shuffle.Count < (Seats.Count * HandSize) + tableCount)
         {
             DebugUtil.LogError<OnlineKavarHelper>(nameof(GiveHand), $"The shuffle holds {shuffle.Count} cards, too few to deal");
@@ -230,7 +230,7 @@ public sealed partial class OnlineKavarHelper
         }
 
         yield return Wait.Seconds(0.5);
-        foreach (var (index, slot) in tableCards.Zip(kavarUiHelper.firstHandTables))
+        foreach (var (index, slot) in tableCards.Zip(kavarUiHelper.TableCardPlaces))
         {
             var card = Game.mainDeck[index].CopyTo(slot);
             card.speed = 10;
@@ -282,6 +282,8 @@ public sealed partial class OnlineKavarHelper
             hakem.hand.ChangePos(0, true);
         }
 
+        CrowdTheFan(hakem);
+
         var discarding = hakem.index == 0 && !IsVisitor;
         kavarUiHelper.ShowRemoveCardPanel(discarding);
         kavarUiHelper.ShowRemoveCardPlaces(discarding);
@@ -299,7 +301,8 @@ public sealed partial class OnlineKavarHelper
         {
             deal = shuffle;
             firstSeat.Seat = first;
-            match ??= new KavarMatch(new(metaData.RoomCondition, metaData.HaveYasaInKavar, metaData.HaveScoreDifferenceInKavar), () => deal, firstSeat);
+            match ??= new KavarMatch(
+                new(metaData.RoomCondition, metaData.HaveYasaInKavar, metaData.HaveScoreDifferenceInKavar, IsJokerMode(metaData)), () => deal, firstSeat);
             if (match.State != KavarState.None)
             {
                 match = new KavarMatch(match.Settings, () => deal, firstSeat);

@@ -64,10 +64,13 @@ public sealed partial class OnlineKavarHelper
             yield break;
         }
 
-        // While bidding, the table's own cards lie in the middle; only a discard or a play can fill a trick.
+        // While bidding, the table's own cards lie in the middle; only a discard or a play can fill a trick. The hakem of a
+        // game with jokers puts six aside, and keeps the turn after the sixth as after the others.
         var playing = serverState is KavarGameState.RemoveHandCards or KavarGameState.PrePlayCards or KavarGameState.PlayCards;
-        var complete = playing && Game.TrickCards.Count() == Seats.Count;
-        Game.turnNum = complete ? Seats.Count : Game.tableCards.Count;
+        var jokerDiscard = isRemoveCard && JokerMode;
+        var setSize = jokerDiscard ? KavarMatch.JokerTableCardCount : Seats.Count;
+        var complete = playing && Game.TrickCards.Count() == setSize;
+        Game.turnNum = complete ? setSize : Game.tableCards.Count;
         if (Game.tableCards.Count > 0)
         {
             Game.breakHokm = Game.CanIPlay(nextPlayer);
@@ -75,7 +78,7 @@ public sealed partial class OnlineKavarHelper
         }
 
         Array.ForEach(Game.player, seat => seat.ShowTurn(false));
-        if (!complete)
+        if (!complete || jokerDiscard)
         {
             MarkTurn(nextPlayer);
         }
@@ -134,7 +137,8 @@ public sealed partial class OnlineKavarHelper
     public bool CheckCard(Player seat, Card card)
     {
         var move = GameState == KavarState.SelectFourCard ? (Move)new DiscardMove(RoomSeat(seat.index), card.Face) : new PlayMove(RoomSeat(seat.index), card.Face);
-        return match?.IsLegal(move) ?? Trick.CanPlay(card.Face, seat.cards.Select(held => held.Face), Game.tableCards.Count == 0 ? null : Game.khalOfTable?.Face.Suit);
+        return match?.IsLegal(move) ?? (!HasNoSuit(card)
+            && Trick.CanPlay(card.Face, seat.cards.Select(held => held.Face), Game.tableCards.Count == 0 ? null : Game.khalOfTable?.Face.Suit));
     }
 
     /// <summary>Lays a discard or a card that the server took, from its seat's hand, and passes the turn on.</summary>
@@ -198,13 +202,25 @@ public sealed partial class OnlineKavarHelper
             }
 
             var leads = Game.tableCards.Count == 0;
+            if (leads)
+            {
+                GiveJokersTheLedSuit(card);
+            }
+
             Count(new PlayMove(RoomSeat(player.index), card.Face));
             player.needHokm |= leads && card.khal == Game.hokm?.khal;
+            var shakes = CanShakeTable(card);
             // The server has judged the play: a hand that the table shows otherwise, as a visitor's catching up, refuses nothing.
             Game.PlaceCard(player, card, judged: true);
+            CelebrateJoker(card, shakes);
             if (leads && player.index != 0)
             {
                 Game.CheckAvaiableCards(card);
+            }
+
+            if (player.index == 0)
+            {
+                SetCardsColor();
             }
         }
 

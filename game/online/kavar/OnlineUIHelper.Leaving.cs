@@ -171,6 +171,12 @@ public sealed class OnlineTableScreens : OnlineScreens
         Messages.ShowTimeOutUI();
     }
 
+    public override void CheckFirstJokerCards()
+    {
+        base.CheckFirstJokerCards();
+        OnlineKavarHelper.Instance?.CheckFirstJokerCards();
+    }
+
     public override void ShowConnectingUI()
     {
         base.ShowConnectingUI();

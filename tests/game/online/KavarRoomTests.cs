@@ -143,6 +143,57 @@ public sealed class KavarRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_table_with_jokers_deals_54_cards_with_six_on_the_table_and_counts_200_points_a_round()
+    {
+        Quicken(Server.KavarRooms);
+        Server.KavarRooms.Seed = 12;
+        Create(new RoomMetaData
+        {
+            PlayersCount = 4,
+            HaveAi = true,
+            RoomCondition = 300,
+            HaveYasaInKavar = true,
+            KavarGameModeType = OnlineSystem.Records.KavarGameModeType.HaveJoker,
+            GeneratedBots = AIPlayerUtil.GenerateBots(10, new Random(5)),
+        });
+        me.Hears("created");
+        var logic = (KavarRoomLogic)Server.Realtime.Run(() => Server.Rooms.Rooms[0].Logic);
+
+        // Each update as it goes out, on the server's own thread: a reader of the properties could miss a round's last one.
+        var updates = new List<(RoomMetaData Meta, RoomRoundData Round)>();
+        Server.Realtime.Run(() => logic.Published += _ => updates.Add(
+            (RoomJson.Read<RoomMetaData>(RoomJson.Write(logic.MetaData))!, RoomJson.Read<RoomRoundData>(RoomJson.Write(logic.RoundData))!)));
+        Table.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { Name = "Me" }.ToString());
+        me.Game.WaitUntil(() => Server.Realtime.Run(() => logic.MetaData.RoomState) == RoomState.Ended, seconds: 180, what: "the end of the game");
+
+        var (meta, end) = Server.Realtime.Run(() => updates[^1]);
+        var rounds = Server.Realtime.Run(() => updates.GroupBy(update => update.Round.Round).Select(round => round.Last()).ToList());
+        Assert.Equal(end.KavarData!.AllRoundsScore.Count, rounds.Count);
+        foreach (var (roundMeta, round) in rounds)
+        {
+            var deal = roundMeta.ShuffledCards![0].CardsIndex!.Select(card => (int)card).ToList();
+            Assert.Equal(Enumerable.Range(0, CardFace.DeckWithJokers), deal.Order());
+            Assert.Equal(6, round.RemovedCards!.Count);
+            Assert.Equal(48, round.PlayCards!.Count);
+            Assert.Equal(deal.Order(), round.RemovedCards.Concat(round.PlayCards).Select(card => (int)card.CardIndex).Order());
+
+            // The hakem's discards come from a hand that held the table's six, the last of the deal.
+            var hakem = logic.SeatIds.ToList().IndexOf(round.HakemPlayerId!);
+            Assert.Subset(deal.Skip(12 * hakem).Take(12).Concat(deal.TakeLast(6)).ToHashSet(), round.RemovedCards.Select(card => (int)card.CardIndex).ToHashSet());
+        }
+
+        Assert.All(end.KavarData.AllRoundsScore, score => Assert.Equal(200, score.TeamARoundScore + score.TeamBRoundScore));
+        Assert.All(end.KavarData.AllRoundsScore, score => Assert.InRange(score.RoundObligateValue, 120, 200));
+        Assert.All(end.KavarData.AllRoundsScore.Where(score => score.ScoreType == KavarScoreType.Yasa), score =>
+            Assert.True((score.RoundHakemTeam == TeamType.TeamA ? score.TeamARoundScore : score.TeamBRoundScore) < 100));
+        Assert.Contains(updates, update => update.Round.KavarData!.CurrentRoundObligations.Exists(bid => bid.Value >= 120));
+        Assert.DoesNotContain(updates, update => update.Round.KavarData!.CurrentRoundObligations.Exists(bid => bid.Type == ObligateType.Obligate && bid.Value < 120));
+        Assert.Equal(end.KavarData.AllRoundsScore.Sum(score => score.ResultOf(TeamType.TeamA)), end.KavarData.TeamATotalScore);
+        Assert.Equal(end.KavarData.AllRoundsScore.Sum(score => score.ResultOf(TeamType.TeamB)), end.KavarData.TeamBTotalScore);
+        Assert.True(meta.RewardData!.IsRewardFromServer);
+    }
+
+    [Fact]
     public void Bots_are_distinct_and_a_short_preset_table_gives_a_short_list()
     {
         var bots = AIPlayerUtil.GenerateBots(10, new Random(1));

@@ -26,6 +26,44 @@ public sealed class OnlineKavarPipeTests
         Assert.Empty(GameManager.instance.player[0].cards);
     }
 
+    [Fact]
+    public void A_joker_is_grey_in_the_hand_until_it_has_a_suit_and_an_ace_or_joker_on_top_of_the_trick_shakes_the_table()
+    {
+        using var game = Playing.AtMenu();
+        var table = GameManager.instance;
+        table.ResetHand();
+        table.FillMainDeck(-1);
+        var (black, red, ace, ten) = (table.mainDeck[52], table.mainDeck[53], table.mainDeck[new CardFace(Suit.Pik, CardFace.Ace).Index], table.mainDeck[new CardFace(Suit.Pik, 10).Index]);
+        Assert.Equal((Card.KhalType.NoneNew, 15, Card.KhalType.NoneNew, 16), (black.khal, black.value, red.khal, red.value));
+
+        var joker = table.player[0].Receive(black);
+        var five = table.player[0].Receive(table.mainDeck[new CardFace(Suit.Del, 5).Index]);
+        OnlineKavarHelper.Instance!.CheckFirstJokerCards();
+        Assert.Equal((GameManager.grayColor, Theme.White), (joker.image.Tint, five.image.Tint));
+        joker.khal = Card.KhalType.Del;
+        OnlineKavarHelper.Instance.SetCardsColor();
+        Assert.Equal(Theme.White, joker.image.Tint);
+
+        (Card? OnTable, Card Played, bool Shakes)[] cases =
+        [
+            (null, ace, true), (null, ten, false), (null, black, true), (ten, ace, true), (red, black, false), (red, ace, false), (ace, red, true),
+        ];
+        foreach (var (onTable, played, shakes) in cases)
+        {
+            table.tableCards.Clear();
+            if (onTable is not null)
+            {
+                table.tableCards.Add(onTable);
+            }
+
+            Assert.True(OnlineKavarHelper.CanShakeTable(played) == shakes, $"{played.value} on {onTable?.value}");
+        }
+
+        Assert.Equal((15, 20, 10), (OnlineKavarHelper.CalculateCardScore(new PlayCard { CardIndex = 52 }), OnlineKavarHelper.CalculateCardScore(new PlayCard { CardIndex = 53 }),
+            OnlineKavarHelper.CalculateCardScore(new PlayCard { CardIndex = (byte)ace.index })));
+        table.tableCards.Clear();
+    }
+
     public static TheoryData<PlayerPositionType, string, string[], string[], string> Seatings => new()
     {
         // A room that names no seating still seats each player once.

@@ -62,6 +62,50 @@ public sealed class OnlineKavarTableTests
     }
 
     [Fact]
+    public void A_whole_game_with_jokers_deals_six_to_the_table_and_follows_the_servers_jokers_to_the_end()
+    {
+        using var game = Start(4, "en", map: "bushehr");
+        game.Tap("bushehr/playOnline");
+        var started = new List<KavarTableAction>();
+        OnlineUIKavarSyncingManager.Instance.Started += started.Add;
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.JokerTableCardCount, seconds: 60 * Speed, what: "the deal");
+        Assert.All(Table.player, seat => Assert.Equal(KavarMatch.HandSize, seat.cards.Count));
+        Assert.All(OfflineKavarHelper.Instance.kavarUiHelper.jokerModeFirstHandTables, slot => Assert.Single(slot.Children));
+        Assert.Equal(Enumerable.Range(0, CardFace.DeckWithJokers), Table.player.SelectMany(seat => seat.cards).Concat(Table.tableCards).Select(card => card.index).Order());
+
+        // Before the first lead a joker has no suit, and the player may not lead it; after it, every joker held has the trump's.
+        var sawSuited = false;
+        var kavar = (OnlineKavarHelper)Table.KavarPlay;
+        while (game.PlayKavarTurn(bid: 130))
+        {
+            var jokers = Table.player.SelectMany(seat => seat.cards).Where(card => card.index >= CardFace.DeckSize).ToList();
+            if (Table.isHokmed && jokers.Count > 0 && kavar.GameState == KavarState.PlayCard)
+            {
+                Assert.All(jokers, joker => Assert.Equal(Table.hokm!.khal, joker.khal));
+                sawSuited = true;
+            }
+            else if (!Table.isHokmed && Table.player[0].cards.Find(card => card.index >= CardFace.DeckSize) is { } mine
+                && kavar.GameState == KavarState.PlayCard && Table.player[0].isMyTurn)
+            {
+                Assert.False(kavar.CheckCard(Table.player[0], mine));
+                Assert.Equal(GameManager.grayColor, mine.image.Tint);
+            }
+        }
+
+        var end = Read<RoomRoundData>("room_round_data").KavarData!;
+        Assert.Equal(RoomState.Ended, Read<RoomMetaData>("room_meta_data").RoomState);
+        Assert.All(end.AllRoundsScore, score => Assert.Equal(200, score.TeamARoundScore + score.TeamBRoundScore));
+        Assert.Equal(end.AllRoundsScore.Count * 6, started.Count(action => action.Kind == OnlineUIPipeSyncingAction.RemoveCard));
+        Assert.Contains(started, action => action.Kind == OnlineUIPipeSyncingAction.Cards && action.Card!.CardIndex >= CardFace.DeckSize);
+        Assert.Contains("CheckFirstJokerCards", OnlineCoreManager.Instance.Screens.Shown);
+        Assert.True(sawSuited, "no joker was ever held once the trump was named");
+        var ours = kavar._localPlayerTeamType == TeamType.TeamA ? end.TeamATotalScore : end.TeamBTotalScore;
+        Assert.Equal((ours, end.TeamATotalScore + end.TeamBTotalScore - ours), (Table.mainScoreA, Table.mainScoreB));
+        Assert.DoesNotContain(game.Logged, line => line.Message.Contains("Cant Find", StringComparison.Ordinal)
+            || line.Message.Contains("The rules do not follow", StringComparison.Ordinal) || line.Message.Contains("Cant Play as", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_player_who_lets_the_server_play_three_times_is_put_out_of_the_room()
     {
         using var game = Start(5, "en");
@@ -119,7 +163,7 @@ public sealed class OnlineKavarTableTests
         Assert.All(hand, card => Assert.True(card.cardBtn.Interactable));
     }
 
-    static Driver Start(int seed, string language)
+    static Driver Start(int seed, string language, string map = "anzali")
     {
         var game = Driver.Start(new()
         {
@@ -129,7 +173,7 @@ public sealed class OnlineKavarTableTests
         }).WaitForMenu();
         game.KeepToRealTime(Speed);
         game.GoOnline();
-        game.OpenOnlineMap("kavar", "anzali");
+        game.OpenOnlineMap("kavar", map);
         return game;
     }
 

@@ -11,13 +11,14 @@ public sealed class OnlineMapConfigurationTests : IDisposable
     public void The_packaged_lobby_has_a_legacy_map_and_realtime_maps_of_each_kind()
     {
         var maps = OnlineUIManager.Instance.currentGameModesInfo;
-        Assert.Equal(["sialk", "yazd", "shiraz", "isfahan", "anzali", "bam", "kashan", "alisadr"], maps.Select(map => map.id));
+        Assert.Equal(["sialk", "yazd", "shiraz", "isfahan", "anzali", "bushehr", "bam", "kashan", "alisadr"], maps.Select(map => map.id));
         Assert.Equal(
-            [(false, false, false), (false, false, false), (false, false, false), (false, false, false), (true, false, false), (true, true, false), (true, false, false), (true, true, true)],
+            [(false, false, false), (false, false, false), (false, false, false), (false, false, false), (true, false, false), (true, false, false), (true, true, false), (true, false, false), (true, true, true)],
             maps.Select(map => (map.isNuvioNetworkRoom, map.haveVisitor, map.startRoomManually)));
-        Assert.Equal([4, 4, 4, 2, 4, 4, 4, 4], maps.Select(map => (int)map.playersCount));
+        Assert.Equal([4, 4, 4, 2, 4, 4, 4, 4, 4], maps.Select(map => (int)map.playersCount));
         Assert.All(maps, map => Assert.DoesNotContain("_", map.id));
         Assert.True(maps.Single(map => map.id == "kashan") is { VIPm: true, isNuvioNetworkRoom: true });
+        Assert.Equal(["bushehr"], maps.Where(map => map.kavarGameModeType == KavarGameModeType.HaveJoker).Select(map => map.id));
         Assert.Equal([165, 300, 165, 300], maps.Single(map => map.isCustom).customOnlineGameModeInfos!.Select(setting => setting.rounds));
         Assert.True(ServerUtil.HasNuvioNetRoom);
         Assert.Equal((0.8f, 3f), (OnlineGameManager.instance.mincap, OnlineGameManager.instance.maxcap));

@@ -4,8 +4,8 @@ namespace Kavar.Rules;
 public static class KavarBot
 {
     /// <summary>A bot's bid, or its pass, by the rules of <see cref="KavarBidding.BotBid"/>.</summary>
-    public static BidMove Bid(int seat, IReadOnlyList<ObligateType> standings, int standing, Random random) =>
-        KavarBidding.BotBid(standings, standing, random) is { } amount ? new(seat, ObligateType.Obligate, amount) : BidMove.Pass(seat);
+    public static BidMove Bid(int seat, IReadOnlyList<ObligateType> standings, int standing, Random random, bool jokers = false) =>
+        KavarBidding.BotBid(standings, standing, random, jokers) is { } amount ? new(seat, ObligateType.Obligate, amount) : BidMove.Pass(seat);
 
     /// <summary>The discards count for the hakem's team, so the tens and fives are put safe first.</summary>
     public static CardFace GetBestRemoveCards(IReadOnlyList<CardFace> hakemHand) =>
@@ -19,7 +19,7 @@ public static class KavarBot
 
     /// <summary>
     /// The lead that names the trump: the strongest suit's ace, or else its lowest card that gives no points away, or else the
-    /// last card of the hand.
+    /// last card of the hand that has a suit: a joker has none yet, and cannot be led.
     /// </summary>
     public static CardFace FirstLead(IReadOnlyList<CardFace> hand)
     {
@@ -27,6 +27,6 @@ public static class KavarBot
         var suit = hand.Where(card => card.Suit == strongest).ToList();
         return suit.Exists(card => card.Value == CardFace.Ace) ? new(strongest, CardFace.Ace)
             : suit.Where(card => KavarScoring.CardPoints(card.Value) == 0).OrderBy(card => card.Value).FirstOrDefault() is { Value: > 0 } low ? low
-            : hand[^1];
+            : hand.Last(card => card.HasSuit);
     }
 }

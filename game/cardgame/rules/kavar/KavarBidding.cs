@@ -5,7 +5,8 @@ public static class KavarBidding
 {
     const int Step = 5;
 
-    static readonly int[] BotBids = [100, 105, 110];
+    /// <summary>A bot bids only the three lowest amounts of its game.</summary>
+    const int BotBidCount = 3;
 
     /// <summary>The bid called Kavar: every point of the round.</summary>
     public static int TopBid(bool jokers = false) => jokers ? 200 : 165;
@@ -24,15 +25,16 @@ public static class KavarBidding
     /// <summary>
     /// A bot's bid, or null for a pass. It raises by one step, less often the higher it gets, and never against its partner alone.
     /// </summary>
-    public static int? BotBid(IReadOnlyList<ObligateType> seats, int standingBid, Random random)
+    public static int? BotBid(IReadOnlyList<ObligateType> seats, int standingBid, Random random, bool jokers = false)
     {
-        if (StillBidding(seats) is [0, 2] or [1, 3] || standingBid >= BotBids[^1])
+        var botBids = Amounts(jokers)[..BotBidCount];
+        if (StillBidding(seats) is [0, 2] or [1, 3] || standingBid >= botBids[^1])
         {
             return null;
         }
 
-        var raise = BotBids.First(bid => bid > standingBid);
-        return BotBids[random.Next(BotBids.Length)] >= raise ? raise : null;
+        var raise = botBids.First(bid => bid > standingBid);
+        return botBids[random.Next(botBids.Count)] >= raise ? raise : null;
     }
 
     static int[] StillBidding(IReadOnlyList<ObligateType> seats) =>

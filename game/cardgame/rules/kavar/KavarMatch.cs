@@ -9,8 +9,12 @@ public enum KavarState
     PlayCard,
 }
 
-/// <summary>A map's rules for Kavar: the target total, and whether the yasa and the score-difference rules hold.</summary>
-public sealed record KavarSettings(int Target, bool WithYasa = false, bool WithScoreDifference = false);
+/// <summary>
+/// A map's rules for Kavar: the target total, whether the yasa and the score-difference rules hold, and whether the game is
+/// played with the two jokers. The yasa limit is that of the normal game unless a game sets its own.
+/// </summary>
+public sealed record KavarSettings(
+    int Target, bool WithYasa = false, bool WithScoreDifference = false, bool WithJokers = false, int YasaLimit = KavarScoring.YasaLimit);
 
 /// <summary>
 /// A game of Kavar as plain state: rounds of deal, bidding, the table cards to the hakem, four discards, the trump named by
@@ -18,11 +22,17 @@ public sealed record KavarSettings(int Target, bool WithYasa = false, bool WithS
 /// for the legal moves of the seat on turn and applies one move at a time; each step returns what happened. Given the deals
 /// and the random source, the game is fully determined.
 /// </summary>
-/// <param name="nextDeal">Gives each round's deal: 52 card indexes, twelve for each seat in turn, then the four table cards.</param>
+/// <remarks>
+/// With jokers a deal holds 54 cards: twelve for each seat and six on the table, which the hakem takes and then puts six
+/// aside. The jokers have no suit until the hakem's first lead names the trump, and then belong to it, above its ace; so a
+/// joker is never led first. The bids run from 120 to the top bid of 200, every point of such a round.
+/// </remarks>
+/// <param name="nextDeal">Gives each round's deal: 52 card indexes (54 with jokers), twelve for each seat in turn, then the table cards.</param>
 public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> nextDeal, Random random)
 {
     public const int HandSize = 12;
     public const int TableCardCount = 4;
+    public const int JokerTableCardCount = 6;
 
     readonly ObligateType[] standings = new ObligateType[Seats.Count];
     readonly List<KavarObligation> bids = [];
@@ -71,6 +81,11 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
 
     public IReadOnlyList<CardFace> Discards => discards;
 
+    /// <summary>How many cards lie on the table for the hakem, and how many the hakem puts aside.</summary>
+    public int TableCount => Settings.WithJokers ? JokerTableCardCount : TableCardCount;
+
+    bool Jokers => Settings.WithJokers;
+
     /// <summary>Points that team A and team B have taken in this round.</summary>
     public int RoundPointsA { get; private set; }
 
@@ -96,6 +111,11 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
         FirstSeat = lucky ? 0 : random.Next(Seats.Count);
         ClearRound();
         Deal = nextDeal();
+        if (Deal.Count < (HandSize * Seats.Count) + TableCount)
+        {
+            throw new InvalidOperationException($"A deal of {Deal.Count} cards is too short for this game");
+        }
+
         List<TrickPlay> dealt = [];
         foreach (var seat in Seats.From(FirstSeat))
         {
@@ -107,7 +127,7 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
             }
         }
 
-        tableCards.AddRange(Deal.Skip(HandSize * Seats.Count).Take(TableCardCount).Select(CardFace.FromIndex));
+        tableCards.AddRange(Deal.Skip(HandSize * Seats.Count).Take(TableCount).Select(CardFace.FromIndex));
         (State, Table.Turn) = (KavarState.Obligation, FirstSeat);
         return [new RoundStarted(FirstSeat), new Dealt(dealt), new TableCardsLaid([.. tableCards])];
     }
@@ -159,24 +179,38 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
         {
             KavarState.Obligation => BidsOpen(seat),
             KavarState.SelectFourCard => Table.Hand(seat).Select(card => new DiscardMove(seat, card)),
-            KavarState.PlayCard => Table.Playable(seat).Select(card => new PlayMove(seat, card)),
+            KavarState.PlayCard => Table.Playable(seat).Where(card => card.HasSuit).Select(card => new PlayMove(seat, card)),
             _ => [],
         };
     }
 
-    public bool IsLegal(Move move) => !IsOver && move.Seat == Turn && move switch
+    public bool IsLegal(Move move) => !IsOver && move.Seat == Turn && Held(move) switch
     {
         BidMove bid => State == KavarState.Obligation && bid.Type switch
         {
             ObligateType.Pass => bid.Value == 0,
-            ObligateType.Obligate => bid.Value > Standing.Value && KavarBidding.Amounts().Contains(bid.Value),
-            ObligateType.Kavar => bid.Value == KavarBidding.TopBid() && Standing.Value < bid.Value,
+            ObligateType.Obligate => bid.Value > Standing.Value && KavarBidding.Amounts(Jokers).Contains(bid.Value),
+            ObligateType.Kavar => bid.Value == KavarBidding.TopBid(Jokers) && Standing.Value < bid.Value,
             _ => false,
         },
         DiscardMove discard => State == KavarState.SelectFourCard && Table.Hand(discard.Seat).Contains(discard.Card),
-        PlayMove play => State == KavarState.PlayCard && Table.CanPlay(play.Seat, play.Card),
+        PlayMove play => State == KavarState.PlayCard && play.Card.HasSuit && Table.CanPlay(play.Seat, play.Card),
         _ => false,
     };
+
+    /// <summary>
+    /// A joker named by its index alone is the one in the seat's hand, with the suit it has taken there: a table or a server
+    /// that knows a card by its index need not follow the suit that the trump gave it.
+    /// </summary>
+    Move Held(Move move) => move switch
+    {
+        PlayMove { Card.IsJoker: true } play when HeldJoker(play.Seat, play.Card) is { } joker => play with { Card = joker },
+        DiscardMove { Card.IsJoker: true } discard when HeldJoker(discard.Seat, discard.Card) is { } joker => discard with { Card = joker },
+        _ => move,
+    };
+
+    CardFace? HeldJoker(int seat, CardFace card) =>
+        Table.Hand(seat).Where(held => held.Index == card.Index).Select(held => (CardFace?)held).FirstOrDefault();
 
     /// <exception cref="IllegalMoveException">The move is not among the legal moves.</exception>
     public IReadOnlyList<GameEvent> Apply(Move move)
@@ -186,6 +220,7 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
             throw new IllegalMoveException(move);
         }
 
+        move = Held(move);
         return move switch
         {
             BidMove bid => Bid(bid),
@@ -197,7 +232,7 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
     /// <summary>What the bots of this table would do in the seat on turn.</summary>
     public Move BotMove(Random bots) => State switch
     {
-        KavarState.Obligation => KavarBot.Bid(Turn, standings, Standing.Value, bots),
+        KavarState.Obligation => KavarBot.Bid(Turn, standings, Standing.Value, bots, Jokers),
         KavarState.SelectFourCard => new DiscardMove(Turn, KavarBot.GetBestRemoveCards(Table.Hand(Turn))),
         _ when Trump is null => new PlayMove(Turn, KavarBot.FirstLead(Table.Hand(Turn))),
         _ => new PlayMove(Turn, HokmBot.ChooseCard(Table.ViewOf(Turn, countsPoints: true), bots)),
@@ -206,14 +241,14 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
     IEnumerable<Move> BidsOpen(int seat)
     {
         yield return BidMove.Pass(seat);
-        foreach (var amount in KavarBidding.Amounts().Where(amount => amount > Standing.Value))
+        foreach (var amount in KavarBidding.Amounts(Jokers).Where(amount => amount > Standing.Value))
         {
             yield return new BidMove(seat, ObligateType.Obligate, amount);
         }
 
-        if (Standing.Value < KavarBidding.TopBid())
+        if (Standing.Value < KavarBidding.TopBid(Jokers))
         {
-            yield return new BidMove(seat, ObligateType.Kavar, KavarBidding.TopBid());
+            yield return new BidMove(seat, ObligateType.Kavar, KavarBidding.TopBid(Jokers));
         }
     }
 
@@ -227,7 +262,7 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
                 (Standing, PassCount) = (KavarObligation.Of(ObligateType.Obligate, $"{seat}", bid.Value), 0);
                 break;
             case ObligateType.Kavar:
-                Standing = KavarObligation.Of(ObligateType.Kavar, $"{seat}", KavarBidding.TopBid());
+                Standing = KavarObligation.Of(ObligateType.Kavar, $"{seat}", KavarBidding.TopBid(Jokers));
                 Array.Fill(standings, ObligateType.Pass);
                 standings[seat] = ObligateType.Obligate;
                 break;
@@ -277,13 +312,13 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
         tableCards.Clear();
     }
 
-    /// <summary>After the fourth discard the hakem takes them as a trick of its own, and then leads the first real trick.</summary>
+    /// <summary>After the last discard the hakem takes them as a trick of its own, and then leads the first real trick.</summary>
     IReadOnlyList<GameEvent> Discard(CardFace card)
     {
         Table.Take(Hakem, card);
         discards.Add(card);
         List<GameEvent> events = [new Discarded(Hakem, card)];
-        if (discards.Count == TableCardCount)
+        if (discards.Count == TableCount)
         {
             var points = KavarScoring.TrickPoints(discards.Select(discard => discard.Value));
             AddPoints(Hakem, points);
@@ -300,6 +335,7 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
         if (Trump is null)
         {
             Table.Trump = move.Card.Suit;
+            Table.GiveJokersTheTrump();
             events.Add(new TrumpNamed(move.Seat, move.Card.Suit));
         }
 
@@ -326,7 +362,7 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
     {
         var contract = Contract!;
         var hakemTeam = KavarScoring.TeamOf(Hakem);
-        var score = KavarScoring.ScoreRound(rounds.Count, contract.Value, hakemTeam, RoundPointsA, RoundPointsB, Settings.WithYasa);
+        var score = KavarScoring.ScoreRound(rounds.Count, contract.Value, hakemTeam, RoundPointsA, RoundPointsB, Settings.WithYasa, Settings.YasaLimit);
         Record(score);
         events.Add(new RoundScored(score, score.ScoreType == KavarScoreType.Yasa ? hakemTeam : TeamType.None));
         ClearRound();

@@ -11,23 +11,26 @@ public static class KavarScoring
 
     public static TeamType TeamOf(int seat) => seat % 2 == 0 ? TeamType.TeamA : TeamType.TeamB;
 
-    /// <summary>Fives count five, and tens and aces ten.</summary>
+    /// <summary>Fives count five, and tens and aces ten; of the joker game's jokers the black counts 15 and the red 20.</summary>
     public static int CardPoints(int value) => value switch
     {
         5 => 5,
         10 or 14 => 10,
+        CardFace.BlackJoker => 15,
+        CardFace.RedJoker => 20,
         _ => 0,
     };
 
     public static int TrickPoints(IEnumerable<int> cardValues) => PointsPerTrick + cardValues.Sum(CardPoints);
 
     /// <summary>The bidding team keeps its points when they reach the contract, and loses the contract when they do not.</summary>
-    public static KavarScoreData ScoreRound(int round, int contract, TeamType hakemTeam, int pointsA, int pointsB, bool withYasa)
+    /// <param name="yasaLimit">The yasa rule's limit: <see cref="YasaLimit"/>, unless a game with more points in a round sets its own.</param>
+    public static KavarScoreData ScoreRound(int round, int contract, TeamType hakemTeam, int pointsA, int pointsB, bool withYasa, int yasaLimit = YasaLimit)
     {
         var taken = hakemTeam == TeamType.TeamA ? pointsA : pointsB;
         var (type, result) = taken switch
         {
-            _ when YasaHit(hakemTeam, pointsA, pointsB, withYasa) != TeamType.None => (KavarScoreType.Yasa, -2 * contract),
+            _ when YasaHit(hakemTeam, pointsA, pointsB, withYasa, yasaLimit) != TeamType.None => (KavarScoreType.Yasa, -2 * contract),
             _ when taken < contract => (KavarScoreType.Negative, -contract),
             _ => (KavarScoreType.Positive, taken),
         };
@@ -44,8 +47,8 @@ public static class KavarScoring
     }
 
     /// <summary>The team that the yasa rule hits: only ever the bidding team, when it took less than the limit.</summary>
-    public static TeamType YasaHit(TeamType hakemTeam, int pointsA, int pointsB, bool withYasa) =>
-        withYasa && (hakemTeam == TeamType.TeamA ? pointsA : pointsB) < YasaLimit ? hakemTeam : TeamType.None;
+    public static TeamType YasaHit(TeamType hakemTeam, int pointsA, int pointsB, bool withYasa, int yasaLimit = YasaLimit) =>
+        withYasa && (hakemTeam == TeamType.TeamA ? pointsA : pointsB) < yasaLimit ? hakemTeam : TeamType.None;
 
     /// <summary>What a round adds to a team's total. The team that did not bid always keeps its points.</summary>
     public static int ResultOf(this KavarScoreData round, TeamType team) =>

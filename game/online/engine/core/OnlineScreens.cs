@@ -81,6 +81,9 @@ public class OnlineScreens
     /// <summary>The mark of a lost link on a player's seat; a shown one goes again by itself.</summary>
     public virtual void ShowLowConnectionUI(bool state, string playerId) => Note($"{nameof(ShowLowConnectionUI)}: {state} {playerId}");
 
+    /// <summary>The trick play begins: the player's jokers, which have no suit yet, cannot be led.</summary>
+    public virtual void CheckFirstJokerCards() => Note(nameof(CheckFirstJokerCards));
+
     public virtual void ShowAfterLogin() => Note(nameof(ShowAfterLogin));
 
     protected void Show(string name, (string Fa, string En) text) => Note($"{name}: {text.En}");

@@ -253,6 +253,9 @@ public sealed partial class OnlineRoomManager
 
                 Pipe.EnqueueChangeTurn(metaData, RoomRoundDataUtil.Clone(kavar), round.NextPlayerId);
                 break;
+            case Rules.KavarGameState.PlayCards:
+                Screens.CheckFirstJokerCards();
+                break;
             case Rules.KavarGameState.ShowRoundResult:
                 Pipe.EnqueueEndRound(metaData, round);
                 break;
