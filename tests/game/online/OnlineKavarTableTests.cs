@@ -119,6 +119,32 @@ public sealed class OnlineKavarTableTests
         Assert.All(hand, card => Assert.True(card.cardBtn.Interactable));
     }
 
+    [Fact]
+    public void A_panel_opened_over_the_online_table_does_not_stop_it_following_the_server()
+    {
+        using var game = Start(9, "en");
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 60 * Speed, what: "the deal");
+        var scale = Time.Scale;
+        var shown = new List<OnlineUIPipeSyncingAction>();
+        OnlineUIKavarSyncingManager.Instance.Started += action => shown.Add(action.Kind);
+
+        // The score list stays open through the bidding: the server bids for the player when the time runs out, and the
+        // table shows each bid and gives the hakem the table's cards behind the list.
+        game.Tap("scoreList");
+        Assert.True(game.IsVisible("endRoundPanel"));
+        game.WaitUntil(() => Table.tableCards.Count == 0, seconds: 60 * Speed, what: "the hakem's cards behind the score list");
+        Assert.True(game.IsVisible("endRoundPanel"));
+        Assert.Contains(OnlineUIPipeSyncingAction.GiveHokmHand, shown);
+        Assert.Equal(scale, Time.Scale);
+
+        // The settings hold an offline table; this one goes on under them.
+        game.Key(Key.Escape);
+        game.Key(Key.Escape);
+        Assert.True(game.IsVisible("inGameSetting"));
+        Assert.Equal(scale, Time.Scale);
+    }
+
     static Driver Start(int seed, string language)
     {
         var game = Driver.Start(new()
