@@ -25,16 +25,27 @@ public sealed class OnlineKavarTableTests
         var moved = new List<string>();
         OnlineUIKavarSyncingManager.Instance.Started += action => moved.Add($"{action.Kind}");
         var seatsShown = 0;
+        var (lines, readyToStay) = (new HashSet<string>(), false);
         game.WaitUntil(
             () =>
             {
                 var waiting = OnlineWaitUIHelper.Instance!;
                 seatsShown = Math.Max(seatsShown, waiting.waitingPanel.Active ? Enumerable.Range(0, Seats.Count).Count(waiting.IsTaken) : 0);
+                if (waiting.waitingPanel.Active)
+                {
+                    lines.Add(waiting.remainingCount.Text);
+                    readyToStay |= waiting.remainingCount.Text == OnlineWaitUIHelper.ReadyEn && !waiting.waitBackButton.Active;
+                }
+
                 return Table.tableCards.Count == KavarMatch.TableCardCount;
             },
             seconds: 60 * Speed,
             what: "the deal");
         Assert.Equal(Seats.Count, seatsShown);
+
+        // Alone at first, then full: the room is set up, and its back button is gone.
+        Assert.Contains("Waiting for 3 players", lines);
+        Assert.True(readyToStay);
         Assert.False(game.IsVisible("waitingPanel"));
         Assert.Equal(coins - 100, Table.Coin);
         Assert.Equal(losses + 1, Table.LoseCount);
