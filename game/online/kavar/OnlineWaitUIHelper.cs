@@ -50,6 +50,7 @@ public sealed class OnlineWaitUIHelper : Component
         _playersCount = 0;
         ShowRemaining(MaxPlayers);
         (startRoomBtn.Active, waitBackButton.Active) = (false, true);
+        PlaceButtons();
         waitingPanel.Active = true;
     }
 
@@ -137,7 +138,12 @@ public sealed class OnlineWaitUIHelper : Component
             startRoomBtn.Active = local?.FirstJoinOrder == 1;
             remainingCount.Set(WaitForStartFa, WaitForStartEn);
         }
+
+        PlaceButtons();
     }
+
+    /// <summary>The leave button stands in the middle, or beside the start button while that shows.</summary>
+    void PlaceButtons() => waitBackButton.Position = waitBackButton.Position with { X = startRoomBtn.Active ? -210 : 0 };
 
     /// <summary>The room is full and the game is being set up: nobody leaves or is removed now.</summary>
     public void ShowReadyGameUI()
