@@ -43,11 +43,15 @@ static class KavarWindow
     static void Start(string[] args, StreamWriter log)
     {
         var (url, profile, seed, language) = (args[0], args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[4]);
+
         // The game's own log goes beside this one, so that a table that stops shows where it stopped.
         using var lines = TextWriter.Synchronized(new StreamWriter(args[3] + ".game", append: true) { AutoFlush = true });
         using var game = Driver.Start(new()
         {
-            ServerUrl = url, Profile = profile, Seed = seed, Settings = Playing.Regular(("lan", language), ("level", AboveBotsLevel)),
+            ServerUrl = url,
+            Profile = profile,
+            Seed = seed,
+            Settings = Playing.Regular(("lan", language), ("level", AboveBotsLevel)),
             OnLog = entry => lines.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} {entry}"),
         }).WaitForMenu();
         try
