@@ -3,7 +3,7 @@ namespace Kavar.CardGame;
 /// <summary>
 /// Holds the table while a panel covers it: the game's clock stands still, so that no bot plays, no card glides and no
 /// trick ends behind the panel. The interface runs on unscaled time and goes on, and the table goes on where it
-/// stood once the last such panel closes.
+/// stood once the last such panel closes. An online table is never held.
 /// </summary>
 public sealed class TableHold : Component
 {
@@ -35,6 +35,13 @@ public sealed class TableHold : Component
 
     void Cover(Node panel)
     {
+        // A game that a server runs does not wait for a panel: an online table holding its clock would stop showing the
+        // server's moves, the player's turn among them, while the server's turn timer runs on.
+        if (GameManager.instance?.onlineKavarPlay is not null)
+        {
+            return;
+        }
+
         if (covering.Add(panel) && covering.Count == 1)
         {
             (resumeScale, Time.Scale) = (Time.Scale, 0);

@@ -225,6 +225,28 @@ public sealed partial class OnlineGameHelper
         }
     }
 
+    /// <summary>
+    /// A spectator's table: the seated players in the room's order, the first at the bottom, each also on the spectator's
+    /// end panel; a table of two hides the side seats.
+    /// </summary>
+    public void SetupPlayerUIInGameVisitor(RoomMetaData roomMetaData, List<RoomOnlinePlayer> roomOnlinePlayers)
+    {
+        var seated = roomMetaData.OrderedRoomOnlinePlayers ?? [];
+        if (seated.Count == 2)
+        {
+            Game.player[1].basePlayer.Node.Active = Game.player[3].basePlayer.Node.Active = false;
+        }
+
+        foreach (var (seat, placed) in seated.Take(Game.player.Length).Index())
+        {
+            if (roomOnlinePlayers.Find(player => player.PlayerId == placed.PlayerId) is { } player)
+            {
+                PlayerSetup(seat, player, roomMetaData);
+                OnlineVisitorUIHelper.Instance?.PlayerSetupEndGamePanelVisitor(seat, player, roomMetaData);
+            }
+        }
+    }
+
     /// <summary>Fills one seat and its avatar from the room's record of its player.</summary>
     public void PlayerSetup(int gameIndex, RoomOnlinePlayer playersProperties, RoomMetaData roomMetaData)
     {

@@ -111,13 +111,20 @@ public sealed partial class OnlineKavarHelper
         if (IsVisitor)
         {
             Helper.SetupPlayersPlacesInGameVisitor(PlayerPositionType.TypeTwo, ordered);
+            if (meta.OrderedRoomOnlinePlayers is { Count: > 0 })
+            {
+                Helper.SetupPlayerUIInGameVisitor(meta, players.Count > 0 ? players : ordered);
+            }
+            else
+            {
+                Helper.SetupPlayerUIInGame(ordered, meta);
+            }
         }
         else
         {
             Helper.SetupPlayersPlacesInGame(PlayerPositionType.TypeTwo, ordered);
+            Helper.SetupPlayerUIInGame(players.Count > 0 ? players : ordered, meta);
         }
-
-        Helper.SetupPlayerUIInGame(players.Count > 0 ? players : ordered, meta);
         if (!IsVisitor && meta.HavePlayerVoice)
         {
             OnlineGameHelper.ConnectToInGameVoiceServer();

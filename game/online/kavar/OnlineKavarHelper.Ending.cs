@@ -242,22 +242,44 @@ public sealed partial class OnlineKavarHelper
             Ui.WinGame(map.reward, map.pay, Game.tableCup, map.expReward, onlineMode: true, isDraw: false, isTicketFee: true);
         }
 
-        /// <summary>The server grants the reward of its code once; a claim that fails says why, and where the reward went.</summary>
+        /// <summary>
+        /// The server grants the reward of its code once. A claim that the server refuses for a known reason says so; any
+        /// other failure leaves the reward in the player's mails, which are fetched again to show it there.
+        /// </summary>
         static void ClaimRoomReward(string code, OnlineGameModeInfo map) => NuvioServices.instance.social.ClaimRoomReward(
             code,
-            _ => Game.GetUiCup("online", map.id, 0, 0, isDraw: false, isTicketFee: true, applyCoin: false, canApplyCoin: false, null),
+            _ => Ui.StartRoutine(IEGiveCups(map)),
             reply =>
             {
                 if (ClaimRefusal(reply.data) is var (fa, en))
                 {
                     OnlineUIHelper.Instance.ShowPopupUI(fa, en, false);
+                    return;
                 }
 
-                OnlineUIHelper.Instance.ShowPopupUI(
-                    "خطا در ارسال بلیط بازی به نامه ها، بازی را یک بار بسته و مجدد اجرا کنید",
-                    "Error sending game tickets to mail, close the game once and restart it.",
-                    false);
+                NuvioServices.instance.social.GetAllMessage(
+                    _ => OnlineUIHelper.Instance.ShowPopupUI(
+                        "بلیط بازی شما به نامه ها ارسال شد، به قسمت نامه ها بروید",
+                        "Your game ticket has been sent to the mails, go to the InBox section",
+                        false),
+                    _ => OnlineUIHelper.Instance.ShowPopupUI(
+                        "خطا در ارسال بلیط بازی به نامه ها، بازی را یک بار بسته و مجدد اجرا کنید",
+                        "Error sending game tickets to mail, close the game once and restart it.",
+                        false));
             });
+
+        /// <summary>The cups of a reward that the server granted: once the gift panel is closed, the count-up, then the rating prompt.</summary>
+        static IEnumerator<Wait> IEGiveCups(OnlineGameModeInfo map)
+        {
+            yield return Wait.While(() => ScreenRegistry.instance.IfBuilt("giftPanel") is { ActiveInTree: true });
+            var counted = false;
+            Game.GetUiCup("online", map.id, 0, 0, isDraw: false, isTicketFee: true, applyCoin: false, canApplyCoin: false, () => counted = true);
+            yield return Wait.Until(() => counted);
+            if (!map.isPrivate)
+            {
+                RateUsHelper.Instance.ShowRatingPanel(alwaysShow: false);
+            }
+        }
 
         static (string Fa, string En)? ClaimRefusal(string? reason) => reason switch
         {

@@ -259,6 +259,12 @@ public sealed class OnlineTableScreens : OnlineScreens
         OnlineWaitUIHelper.Instance?.CloseWaitingPanel();
     }
 
+    public override void ShowReadyGameUI()
+    {
+        base.ShowReadyGameUI();
+        OnlineWaitUIHelper.Instance?.ShowReadyGameUI();
+    }
+
     public override void ShowSyncingUI(bool show)
     {
         base.ShowSyncingUI(show);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kavar.OnlineSystem.Cores;
 using Kavar.OnlineSystem.Helpers;
 using Kavar.OnlineSystem.Records;
@@ -16,9 +17,26 @@ public sealed class OnlineWaitUIHelper : Component
     public Node waitingPanel = null!;
     public readonly List<BasePlayer> waitingSeats = [new(), new(), new(), new()];
     public List<Node> seatPlaces = [];
-    public Text missingPlayers = null!;
-    public Text roomTerms = null!;
-    public Node startRoomButton = null!;
+
+    /// <summary>The line of the players still awaited, or of the ready state, in the player's language.</summary>
+    public Text remainingCount = null!;
+
+    public Text waitingRoomName = null!;
+    public Text waitingRoomCondition = null!;
+    public Node startRoomBtn = null!;
+    public Node waitBackButton = null!;
+
+    /// <summary>The beginnings of the line of those still awaited; the count follows.</summary>
+    public string waitForPlayerFaText = "در انتظار", waitForPlayerEnText = "Waiting for";
+
+    public const string ReadyFa = "در حال آماده سازی \r\nبازی...", ReadyEn = "Getting Game\r\nReady...";
+    public const string WaitForStartFa = "در حال انتظار برای \r\n شروع بازی", WaitForStartEn = "Wait For\r\nStart Game";
+
+    /// <summary>The shaped beginnings of the win condition, as the room's data stores them.</summary>
+    const string KavarConditionFa = " ﻩﺪﻧﺮﺑ ﺯﺎﯿﺘﻣﺍ ", WinConditionFa = "ﻩﺪﻧﺮﺑ ﺖﺳﺩ ";
+
+    /// <summary>How many players the panel shows seated.</summary>
+    public int _playersCount;
 
     /// <summary>Opens the panel empty, as a room is being looked for.</summary>
     public void OpenWaitingPanel(OnlineGameModeInfo info)
@@ -28,10 +46,23 @@ public sealed class OnlineWaitUIHelper : Component
             Empty(place, seat);
         }
 
-        roomTerms.Set($"{info.nameFa} - {info.condiotion} امتیاز", $"{info.name} - {info.condiotion} points");
-        ShowMissing(Seats.Count);
-        startRoomButton.Active = false;
+        SetWaitingRoomData(info);
+        _playersCount = 0;
+        ShowRemaining(MaxPlayers);
+        (startRoomBtn.Active, waitBackButton.Active) = (false, true);
+        PlaceButtons();
         waitingPanel.Active = true;
+    }
+
+    /// <summary>The map's name and what wins it: points at a Kavar table, hands at the others.</summary>
+    public void SetWaitingRoomData(OnlineGameModeInfo info)
+    {
+        var kavar = info.mapType == (int)CategoryTypeHolder.MapType.Kavar;
+        var condition = info.condiotion.ToString(CultureInfo.InvariantCulture);
+        waitingRoomName.Set(info.nameFa, info.name);
+        waitingRoomCondition.Set(
+            PersianText.ToLogical(kavar ? KavarConditionFa : WinConditionFa).Trim() + " " + condition,
+            (kavar ? "Points To Win " : "Win Condition ") + condition);
     }
 
     public void CloseWaitingPanel()
@@ -40,12 +71,18 @@ public sealed class OnlineWaitUIHelper : Component
         {
             panel.Active = false;
         }
+
+        startRoomBtn?.Active = false;
     }
 
     /// <summary>Hides the start button once the game has started.</summary>
-    public void ShowStartRoomButton() => startRoomButton.Active = false;
+    public void ShowStartRoomButton() => startRoomBtn.Active = false;
 
-    public void CloseWaitForStart() => CloseWaitingPanel();
+    public void CloseWaitForStart()
+    {
+        waitBackButton.Active = false;
+        CloseWaitingPanel();
+    }
 
     /// <summary>
     /// Shows the room's players in their join order, the local player first. A player for whom no seat is free is not shown,
@@ -68,9 +105,51 @@ public sealed class OnlineWaitUIHelper : Component
             }
         }
 
-        ShowMissing(Math.Max(0, Seats.Count - ordered.Count));
-        startRoomButton.Active = RoomDataUtil.GetCurrentRoomMetaData(out var meta) && meta!.StartRoomManually
-            && NuvioNetworkRealTime.LocalPlayer?.IsMasterClient == true && ordered.Count == Seats.Count;
+        _playersCount = ordered.Count;
+        SetRemainingPlayers();
+    }
+
+    /// <summary>
+    /// The line under the seats: how many are still awaited; once the room is full, the ready state, or in a room that its
+    /// creator starts by hand the wait for the start, with the start button for the creator alone.
+    /// </summary>
+    public void SetRemainingPlayers()
+    {
+        if (_playersCount < 1)
+        {
+            return;
+        }
+
+        var room = RoomDataUtil.GetCurrentRoomMetaData(out var meta) ? meta : null;
+        if (_playersCount < MaxPlayers)
+        {
+            ShowRemaining(MaxPlayers - _playersCount);
+            startRoomBtn.Active = false;
+        }
+        else if (room is not { StartRoomManually: true })
+        {
+            ShowReadyGameUI();
+        }
+        else
+        {
+            var local = RoomDataUtil.GetCurrentRoomPlayers(out var players)
+                ? players!.OnlinePlayers?.Find(player => player.PlayerId == NuvioNetworkRealTime.LocalPlayer?.Id)
+                : null;
+            startRoomBtn.Active = local?.FirstJoinOrder == 1;
+            remainingCount.Set(WaitForStartFa, WaitForStartEn);
+        }
+
+        PlaceButtons();
+    }
+
+    /// <summary>The leave button stands in the middle, or beside the start button while that shows.</summary>
+    void PlaceButtons() => waitBackButton.Position = waitBackButton.Position with { X = startRoomBtn.Active ? -210 : 0 };
+
+    /// <summary>The room is full and the game is being set up: nobody leaves or is removed now.</summary>
+    public void ShowReadyGameUI()
+    {
+        (startRoomBtn.Active, waitBackButton.Active) = (false, false);
+        remainingCount.Set(ReadyFa, ReadyEn);
     }
 
     /// <summary>Whether a seat of the waiting room shows a player.</summary>
@@ -84,7 +163,11 @@ public sealed class OnlineWaitUIHelper : Component
     public void OnClickStartRoom() => OnlineRoomManager.Instance?.SendStartRoom();
 
     /// <summary>Leaving before the start: the room is left for good, and the fee, not charged yet, stays in the wallet.</summary>
-    public void OnClickLeave() => OnlineUIHelper.Instance.LeaveGame(inactive: false, needCoolDown: false, goToMainMenu: false);
+    public void OnLeaveGameButtonClicked(bool needCoolDown)
+    {
+        OnlineUIHelper.Instance.KickPlayerOut(inactive: false, needCoolDown, goToMainMenu: false);
+        CloseWaitingPanel();
+    }
 
     protected override void OnCreate() => Instance = this;
 
@@ -96,9 +179,11 @@ public sealed class OnlineWaitUIHelper : Component
         }
     }
 
-    void ShowMissing(int missing) => missingPlayers.Set(
-        missing == 0 ? "بازی به زودی شروع می‌شود" : $"در انتظار {missing} بازیکن دیگر",
-        missing == 0 ? "The game starts soon" : $"Waiting for {missing} more " + (missing == 1 ? "player" : "players"));
+    /// <summary>The seats of the map in play: four unless its mode names another count.</summary>
+    static int MaxPlayers => Math.Clamp(OnlineGameManager.instance?._info?.playersCount is > 0 and var count ? count : Seats.Count, 1, Seats.Count);
+
+    void ShowRemaining(int missing) => remainingCount.Set(
+        $"{waitForPlayerFaText}\r\n{missing} بازیکن", $"{waitForPlayerEnText} {missing} players");
 
     /// <summary>A free seat stays in its place, faint and nameless, so that the ring shows how many are awaited.</summary>
     static void Empty(Node place, BasePlayer seat)
@@ -146,13 +231,15 @@ public static class OnlineWaitView
             new Backdrop("backgrounds/menu"),
             new Box(Theme.Panel)
             {
-                (wait.roomTerms = new Text("", "", Theme.Heading, "roomTerms")).Sized(860, 90).At(Anchor.Top, 0, -70),
+                (wait.waitingRoomName = new Text("", "", Theme.Heading, "waitingRoomName")).Sized(860, 80).At(Anchor.Top, 0, -60),
+                (wait.waitingRoomCondition = new Text("", "", Theme.Strong, "waitingRoomCondition")).Sized(860, 60).At(Anchor.Top, 0, -135),
                 new Box(Theme.Baize, "waitingTable").Sized(720).At(0, -10),
                 new Node("waitingSeats") { wait.seatPlaces }.Sized(720).At(0, -10),
-                (wait.missingPlayers = new Text("", "", Theme.Strong, "missingPlayers")).Sized(860, 80).At(Anchor.Bottom, 0, 210),
-                (wait.startRoomButton = new Button("startRoom", ButtonStyle.Primary, "شروع بازی", "Start") { OnClick = wait.OnClickStartRoom })
+                (wait.remainingCount = new Text("", "", Theme.Strong, "remainingCount")).Sized(860, 130).At(Anchor.Bottom, 0, 200),
+                (wait.startRoomBtn = new Button("startRoom", ButtonStyle.Primary, "شروع بازی", "Start") { OnClick = wait.OnClickStartRoom })
                     .Sized(380, 116).At(Anchor.Bottom, 210, 80).Hidden(),
-                new Button("leaveWaiting", ButtonStyle.Danger, "خروج", "Leave") { OnClick = wait.OnClickLeave }.Sized(380, 116).At(Anchor.Bottom, -210, 80),
+                (wait.waitBackButton = new Button("leaveWaiting", ButtonStyle.Danger, "خروج", "Leave") { OnClick = () => wait.OnLeaveGameButtonClicked(needCoolDown: false) })
+                    .Sized(380, 116).At(Anchor.Bottom, -210, 80),
             }.Sized(960, 1300),
         }.Hidden();
     }

@@ -31,7 +31,7 @@ static class KavarWindow
         using var log = new StreamWriter(args[3], append: true) { AutoFlush = true };
         try
         {
-            Play(args, log);
+            Start(args, log);
         }
         catch (Exception exception)
         {
@@ -40,16 +40,43 @@ static class KavarWindow
         }
     }
 
-    static void Play(string[] args, StreamWriter log)
+    static void Start(string[] args, StreamWriter log)
     {
-        var (url, profile, seed, language, shots) = (args[0], args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[4], args[5]);
-        using var game = Driver.Start(new() { ServerUrl = url, Profile = profile, Seed = seed, Settings = Playing.Regular(("lan", language), ("level", AboveBotsLevel)) }).WaitForMenu();
+        var (url, profile, seed, language) = (args[0], args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[4]);
+
+        // The game's own log goes beside this one, so that a table that stops shows where it stopped.
+        using var lines = TextWriter.Synchronized(new StreamWriter(args[3] + ".game", append: true) { AutoFlush = true });
+        using var game = Driver.Start(new()
+        {
+            ServerUrl = url,
+            Profile = profile,
+            Seed = seed,
+            Settings = Playing.Regular(("lan", language), ("level", AboveBotsLevel)),
+            OnLog = entry => lines.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} {entry}"),
+        }).WaitForMenu();
+        try
+        {
+            Play(game, args, log);
+        }
+        catch (DriverException)
+        {
+            // What the screen showed when the wait gave up, and a picture of it.
+            lines.WriteLine(string.Join('\n', game.Tree()));
+            game.Shot(args[3] + ".png");
+            throw;
+        }
+    }
+
+    static void Play(Driver game, string[] args, StreamWriter log)
+    {
+        var (profile, seed, language, shots) = (args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[4], args[5]);
         game.Host.BeginOutsideWork();
         Time.Scale = Speed;
         var taken = new HashSet<string>();
         void Shot(string stage)
         {
-            if (shots != "-" && taken.Add(stage))
+            // A stage counts as seen whether or not its picture is taken: the score list is opened once either way.
+            if (taken.Add(stage) && shots != "-")
             {
                 game.Shot(Path.Combine(shots, $"{Path.GetFileName(profile)}-{language}-{stage}.png"));
             }

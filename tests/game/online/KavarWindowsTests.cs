@@ -53,9 +53,7 @@ public sealed class KavarWindowsTests : IDisposable
         Directory.Delete(folder, recursive: true);
     }
 
-    // Now and then the first bidder's panel never comes up after the deal, so the table stalls; until that is found,
-    // this runs by hand only.
-    [Fact(Skip = "stalls after the deal now and then: the first bidder's panel does not come up")]
+    [Fact]
     public void Four_people_in_four_games_play_one_table_to_the_end_and_each_pays_once_and_books_the_servers_result()
     {
         Open("first", "fa");
@@ -65,9 +63,9 @@ public sealed class KavarWindowsTests : IDisposable
         Open("fourth", "en");
         foreach (var (process, log) in windows)
         {
-            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(GameSeconds)), $"a game did not finish:\n{File.ReadAllText(log)}");
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(GameSeconds)), $"a game did not finish:\n{Told(log)}");
             process.WaitForExit();
-            Assert.True(process.ExitCode == 0, $"a game failed:\n{File.ReadAllText(log)}\n{(File.Exists(log + ".err") ? File.ReadAllText(log + ".err") : "")}");
+            Assert.True(process.ExitCode == 0, $"a game failed:\n{Told(log)}");
         }
 
         var logic = server.Realtime.Run(() => (KavarRoomLogic)server.Rooms.Rooms.Single().Logic);
@@ -134,6 +132,13 @@ public sealed class KavarWindowsTests : IDisposable
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
         windows.Add((process, log));
+    }
+
+    /// <summary>What a game wrote: its own lines, its errors, and the end of its log.</summary>
+    static string Told(string log)
+    {
+        string Read(string path, int last = int.MaxValue) => File.Exists(path) ? string.Join('\n', File.ReadLines(path).TakeLast(last)) : "";
+        return $"{Read(log)}\n{Read(log + ".err")}\n{Read(log + ".game", last: 150)}";
     }
 
     static List<string[]> Words(string[] lines, string tag) =>

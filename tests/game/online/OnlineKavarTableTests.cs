@@ -25,16 +25,27 @@ public sealed class OnlineKavarTableTests
         var moved = new List<string>();
         OnlineUIKavarSyncingManager.Instance.Started += action => moved.Add($"{action.Kind}");
         var seatsShown = 0;
+        var (lines, readyToStay) = (new HashSet<string>(), false);
         game.WaitUntil(
             () =>
             {
                 var waiting = OnlineWaitUIHelper.Instance!;
                 seatsShown = Math.Max(seatsShown, waiting.waitingPanel.Active ? Enumerable.Range(0, Seats.Count).Count(waiting.IsTaken) : 0);
+                if (waiting.waitingPanel.Active)
+                {
+                    lines.Add(waiting.remainingCount.Text);
+                    readyToStay |= waiting.remainingCount.Text == OnlineWaitUIHelper.ReadyEn && !waiting.waitBackButton.Active;
+                }
+
                 return Table.tableCards.Count == KavarMatch.TableCardCount;
             },
             seconds: 60 * Speed,
             what: "the deal");
         Assert.Equal(Seats.Count, seatsShown);
+
+        // Alone at first, then full: the room is set up, and its back button is gone.
+        Assert.Contains("Waiting for 3 players", lines);
+        Assert.True(readyToStay);
         Assert.False(game.IsVisible("waitingPanel"));
         Assert.Equal(coins - 100, Table.Coin);
         Assert.Equal(losses + 1, Table.LoseCount);
@@ -161,6 +172,32 @@ public sealed class OnlineKavarTableTests
         game.Server.Realtime.Faults.Delay = TimeSpan.Zero;
         game.WaitUntil(() => !OnlineUIHelper.IsHandLocked, seconds: 30 * Speed, what: "the unlock");
         Assert.All(hand, card => Assert.True(card.cardBtn.Interactable));
+    }
+
+    [Fact]
+    public void A_panel_opened_over_the_online_table_does_not_stop_it_following_the_server()
+    {
+        using var game = Start(9, "en");
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 60 * Speed, what: "the deal");
+        var scale = Time.Scale;
+        var shown = new List<OnlineUIPipeSyncingAction>();
+        OnlineUIKavarSyncingManager.Instance.Started += action => shown.Add(action.Kind);
+
+        // The score list stays open through the bidding: the server bids for the player when the time runs out, and the
+        // table shows each bid and gives the hakem the table's cards behind the list.
+        game.Tap("scoreList");
+        Assert.True(game.IsVisible("endRoundPanel"));
+        game.WaitUntil(() => Table.tableCards.Count == 0, seconds: 60 * Speed, what: "the hakem's cards behind the score list");
+        Assert.True(game.IsVisible("endRoundPanel"));
+        Assert.Contains(OnlineUIPipeSyncingAction.GiveHokmHand, shown);
+        Assert.Equal(scale, Time.Scale);
+
+        // The settings hold an offline table; this one goes on under them.
+        game.Key(Key.Escape);
+        game.Key(Key.Escape);
+        Assert.True(game.IsVisible("inGameSetting"));
+        Assert.Equal(scale, Time.Scale);
     }
 
     static Driver Start(int seed, string language, string map = "anzali")

@@ -59,6 +59,9 @@ public class OnlineScreens
 
     public virtual void CloseWaitingPanel() => Note(nameof(CloseWaitingPanel));
 
+    /// <summary>The room is full and being set up: the waiting room shows its ready state.</summary>
+    public virtual void ShowReadyGameUI() => Note(nameof(ShowReadyGameUI));
+
     public virtual void LockHand() => Note(nameof(LockHand));
 
     public virtual void UnlockHand() => Note(nameof(UnlockHand));

@@ -146,7 +146,7 @@ public sealed partial class OnlineRoomManager
         if (!isGamePreparing && metaData.RoomState == RoomState.Preparing)
         {
             isGamePreparing = true;
-            Log(nameof(CheckGamePreparing), "ShowReadyGameUI");
+            Screens.ShowReadyGameUI();
         }
     }
 
