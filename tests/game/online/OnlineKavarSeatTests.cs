@@ -24,19 +24,33 @@ public sealed class OnlineKavarSeatTests : IDisposable
             Settings = Playing.Regular(("lan", "en")),
             PrepareServer = server =>
             {
-                // Long enough for the wrong password and the right one before bots fill the table.
-                server.KavarRooms.BotDelay = TimeSpan.FromSeconds(20);
-                server.KavarRooms.StartPause = server.KavarRooms.DealPause = server.KavarRooms.TableStart = TimeSpan.FromSeconds(2);
+                var settings = server.KavarRooms;
+
+                // Long enough, in real time, for the wrong password and the right one before bots fill the table.
+                settings.BotDelay = TimeSpan.FromSeconds(20);
+                settings.StartPause = settings.DealPause = settings.TableStart = TimeSpan.FromSeconds(2) / Speed;
+                settings.StepPause /= Speed;
+                settings.BotThinking /= Speed;
+                settings.TrickPause /= Speed;
+                settings.RoundPause /= Speed;
+                settings.MovePause /= Speed;
+                settings.TurnTime /= Speed;
+                settings.MaxTurnTime /= Speed;
 
                 // The server waits well past the turn before it plays for the slow person, so that a busy computer still
                 // shows the kick button first.
-                server.KavarRooms.TurnGrace = TimeSpan.FromSeconds(10);
+                settings.TurnGrace = TimeSpan.FromSeconds(10);
             },
-        }).WaitForMenu();
-        game.Host.BeginOutsideWork();
+        }).WaitForMenu().KeepToRealTime(Speed);
         game.GoOnline();
         game.OpenOnlineMap("kavar", "anzali");
     }
+
+    /// <summary>
+    /// The game keeps to this many times real time, and the server's pauses are shortened as much. Every wait is as patient
+    /// in real time as it would be at the table's own pace.
+    /// </summary>
+    const int Speed = 4;
 
     static GameManager Table => GameManager.instance;
 
@@ -70,7 +84,7 @@ public sealed class OnlineKavarSeatTests : IDisposable
         OnlineGameHelper._roomType = RoomType.Custom;
 
         OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom("", "4321", false, roomId, false, false, false);
-        game.WaitUntil(() => Screens.Shown.Contains("ShowWrongPasswordUI: Wrong password!"), seconds: 30, what: "the refusal");
+        game.WaitUntil(() => Screens.Shown.Contains("ShowWrongPasswordUI: Wrong password!"), seconds: 30 * Speed, what: "the refusal");
         game.Advance(3);
         Shot("wrong-password");
         Assert.False(NuvioNetworkRealTime.InRoom);
@@ -79,15 +93,15 @@ public sealed class OnlineKavarSeatTests : IDisposable
         Assert.False(game.IsVisible("waitingPanel"));
 
         OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom("", "1234", false, roomId, false, false, false);
-        game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == roomId, seconds: 30, what: "the seat");
-        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 90, what: "the deal");
+        game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == roomId, seconds: 30 * Speed, what: "the seat");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 90 * Speed, what: "the deal");
         var slow = Array.Find(Table.player, seat => seat.id == creator.PlayerId)!;
         Assert.NotEqual(0, slow.index);
         Assert.All(Table.player.Where(seat => seat.isBot), seat => Assert.False(seat.basePlayer.playerKick!.Active));
 
         // The kick button comes three quarters into the slow person's turn, before the server plays for that person.
-        game.WaitUntil(() => Table.activePlayer == slow, seconds: 60, what: "the slow person's turn");
-        game.WaitUntil(() => slow.basePlayer.playerKick!.Active, seconds: OnlineGameManager.instance.Turn_Time + 5, what: "the kick button");
+        game.WaitUntil(() => Table.activePlayer == slow, seconds: 60 * Speed, what: "the slow person's turn");
+        game.WaitUntil(() => slow.basePlayer.playerKick!.Active, seconds: OnlineGameManager.instance.Turn_Time + (5 * Speed), what: "the kick button");
         Assert.Equal(slow, Table.activePlayer);
         Shot("kick");
         game.Tap("kick" + slow.index);
@@ -97,13 +111,13 @@ public sealed class OnlineKavarSeatTests : IDisposable
         game.Tap("seatActions" + slow.index);
         Shot("seat-actions");
         game.Tap("friendRequest");
-        game.WaitUntil(() => Toast == "Friend Request Send Success", seconds: 30, what: "the friend request");
+        game.WaitUntil(() => Toast == "Friend Request Send Success", seconds: 30 * Speed, what: "the friend request");
         game.Tap("seatActions" + slow.index);
         game.Tap("friendRequest");
-        game.WaitUntil(() => Toast == "Friend Request Send Before", seconds: 30, what: "the second friend request");
+        game.WaitUntil(() => Toast == "Friend Request Send Before", seconds: 30 * Speed, what: "the second friend request");
         game.Tap("seatActions" + slow.index);
         game.Tap("reportUser");
-        game.WaitUntil(() => Toast == "User Report Success", seconds: 30, what: "the report");
+        game.WaitUntil(() => Toast == "User Report Success", seconds: 30 * Speed, what: "the report");
         Assert.False(game.IsVisible("seatActionsPanel"));
 
         var me = NuvioNetworkRealTime.LocalPlayer!.Id;

@@ -3,7 +3,11 @@ using Kavar.LocalServer;
 
 namespace Kavar.Tests.Online;
 
-/// <summary>Voice at an online table between two whole games, each a process of its own on a profile of its own.</summary>
+/// <summary>
+/// Voice at an online table between whole games, each a process of its own on a profile of its own. No game runs in this
+/// process, so this runs beside the tests that start one.
+/// </summary>
+[Collection(NoHost.Name)]
 public sealed class TableVoiceTests : IDisposable
 {
     const int Pitch = 440;
