@@ -26,8 +26,9 @@ public sealed class OnlineKavarSeatTests : IDisposable
             {
                 var settings = server.KavarRooms;
 
-                // Long enough, in real time, for the wrong password and the right one before bots fill the table.
-                settings.BotDelay = TimeSpan.FromSeconds(20);
+                // Long enough, in real time, for the wrong password and the right one before bots fill the table, which
+                // has a password.
+                settings.BotDelay = settings.LockedBotDelay = TimeSpan.FromSeconds(20);
                 settings.StartPause = settings.DealPause = settings.TableStart = TimeSpan.FromSeconds(2) / Speed;
                 settings.StepPause /= Speed;
                 settings.BotThinking /= Speed;
