@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Kavar.LocalServer;
 using Kavar.OnlineSystem.Records;
 using Kavar.OnlineSystem.Utils;
 using Kavar.Realtime.Rooms;
@@ -35,7 +34,8 @@ public sealed class CustomTablePlayTests
             Settings = Playing.Regular(("VIP", 1), ("gem", 200), ("level", 8)),
             PrepareServer = server =>
             {
-                Pace(server);
+                server.KavarRooms.Seed = 3;
+                server.KavarRooms.Quicken(Speed);
 
                 // The table waits for the friend; the creator starts it once the friend has sat down.
                 server.KavarRooms.LockedBotDelay = TimeSpan.FromMinutes(30);
@@ -129,22 +129,6 @@ public sealed class CustomTablePlayTests
     static int Seated() => RoomDataUtil.GetCurrentRoomPlayers(out var players)
         ? players!.OnlinePlayers?.Count(player => player.PlayerType == OnlinePlayerType.Player) ?? 0
         : 0;
-
-    static void Pace(LocalServerHost server)
-    {
-        var settings = server.KavarRooms;
-        settings.Seed = 3;
-        settings.StartPause /= Speed;
-        settings.DealPause /= Speed;
-        settings.TableStart /= Speed;
-        settings.StepPause /= Speed;
-        settings.BotThinking /= Speed;
-        settings.TrickPause /= Speed;
-        settings.RoundPause /= Speed;
-        settings.MovePause /= Speed;
-        settings.TurnTime /= Speed;
-        settings.MaxTurnTime /= Speed;
-    }
 
     static void Write(string log, string tag, object value) =>
         File.AppendAllText(log, $"{tag} {string.Format(CultureInfo.InvariantCulture, "{0}", value)}\n");

@@ -29,14 +29,8 @@ public sealed class OnlineKavarSeatTests : IDisposable
                 // Long enough, in real time, for the wrong password and the right one before bots fill the table, which
                 // has a password.
                 settings.BotDelay = settings.LockedBotDelay = TimeSpan.FromSeconds(20);
-                settings.StartPause = settings.DealPause = settings.TableStart = TimeSpan.FromSeconds(2) / Speed;
-                settings.StepPause /= Speed;
-                settings.BotThinking /= Speed;
-                settings.TrickPause /= Speed;
-                settings.RoundPause /= Speed;
-                settings.MovePause /= Speed;
-                settings.TurnTime /= Speed;
-                settings.MaxTurnTime /= Speed;
+                settings.StartPause = settings.DealPause = settings.TableStart = TimeSpan.FromSeconds(2);
+                settings.Quicken(Speed);
 
                 // The server waits well past the turn before it plays for the slow person, so that a busy computer still
                 // shows the kick button first.
