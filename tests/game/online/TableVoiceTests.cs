@@ -19,7 +19,7 @@ public sealed class TableVoiceTests : IDisposable
     public TableVoiceTests()
     {
         server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
-        KavarRoomTests.Quicken(server.KavarRooms);
+        QuickRooms.Quicken(server.KavarRooms);
 
         // Long enough for the second player's process to start and take a seat, on a busy computer too: a player who comes
         // after the bots have filled the table only watches.
