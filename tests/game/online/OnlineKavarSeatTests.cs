@@ -24,28 +24,19 @@ public sealed class OnlineKavarSeatTests : IDisposable
             Settings = Playing.Regular(("lan", "en")),
             PrepareServer = server =>
             {
-                var settings = server.KavarRooms;
-
-                // Long enough, in real time, for the wrong password and the right one before bots fill the table, which
-                // has a password.
-                settings.BotDelay = settings.LockedBotDelay = TimeSpan.FromSeconds(20);
-                settings.StartPause = settings.DealPause = settings.TableStart = TimeSpan.FromSeconds(2);
-                settings.Quicken(Speed);
+                // Long enough for the wrong password and the right one before bots fill the table, which has a password.
+                server.KavarRooms.BotDelay = server.KavarRooms.LockedBotDelay = TimeSpan.FromSeconds(20);
+                server.KavarRooms.StartPause = server.KavarRooms.DealPause = server.KavarRooms.TableStart = TimeSpan.FromSeconds(2);
 
                 // The server waits well past the turn before it plays for the slow person, so that a busy computer still
                 // shows the kick button first.
-                settings.TurnGrace = TimeSpan.FromSeconds(10);
+                server.KavarRooms.TurnGrace = TimeSpan.FromSeconds(10);
             },
-        }).WaitForMenu().KeepToRealTime(Speed);
+        }).WaitForMenu();
+        game.Host.BeginOutsideWork();
         game.GoOnline();
         game.OpenOnlineMap("kavar", "anzali");
     }
-
-    /// <summary>
-    /// The game keeps to this many times real time, and the server's pauses are shortened as much. Every wait is as patient
-    /// in real time as it would be at the table's own pace.
-    /// </summary>
-    const int Speed = 4;
 
     static GameManager Table => GameManager.instance;
 
@@ -79,7 +70,7 @@ public sealed class OnlineKavarSeatTests : IDisposable
         OnlineGameHelper._roomType = RoomType.Custom;
 
         OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom("", "4321", false, roomId, false, false, false);
-        game.WaitUntil(() => Screens.Shown.Contains("ShowWrongPasswordUI: Wrong password!"), seconds: 30 * Speed, what: "the refusal");
+        game.WaitUntil(() => Screens.Shown.Contains("ShowWrongPasswordUI: Wrong password!"), seconds: 30, what: "the refusal");
         game.Advance(3);
         Shot("wrong-password");
         Assert.False(NuvioNetworkRealTime.InRoom);
@@ -88,15 +79,15 @@ public sealed class OnlineKavarSeatTests : IDisposable
         Assert.False(game.IsVisible("waitingPanel"));
 
         OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom("", "1234", false, roomId, false, false, false);
-        game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == roomId, seconds: 30 * Speed, what: "the seat");
-        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 90 * Speed, what: "the deal");
+        game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == roomId, seconds: 30, what: "the seat");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 90, what: "the deal");
         var slow = Array.Find(Table.player, seat => seat.id == creator.PlayerId)!;
         Assert.NotEqual(0, slow.index);
         Assert.All(Table.player.Where(seat => seat.isBot), seat => Assert.False(seat.basePlayer.playerKick!.Active));
 
         // The kick button comes three quarters into the slow person's turn, before the server plays for that person.
-        game.WaitUntil(() => Table.activePlayer == slow, seconds: 60 * Speed, what: "the slow person's turn");
-        game.WaitUntil(() => slow.basePlayer.playerKick!.Active, seconds: OnlineGameManager.instance.Turn_Time + (5 * Speed), what: "the kick button");
+        game.WaitUntil(() => Table.activePlayer == slow, seconds: 60, what: "the slow person's turn");
+        game.WaitUntil(() => slow.basePlayer.playerKick!.Active, seconds: OnlineGameManager.instance.Turn_Time + 5, what: "the kick button");
         Assert.Equal(slow, Table.activePlayer);
         Shot("kick");
         game.Tap("kick" + slow.index);
@@ -106,13 +97,13 @@ public sealed class OnlineKavarSeatTests : IDisposable
         game.Tap("seatActions" + slow.index);
         Shot("seat-actions");
         game.Tap("friendRequest");
-        game.WaitUntil(() => Toast == "Friend Request Send Success", seconds: 30 * Speed, what: "the friend request");
+        game.WaitUntil(() => Toast == "Friend Request Send Success", seconds: 30, what: "the friend request");
         game.Tap("seatActions" + slow.index);
         game.Tap("friendRequest");
-        game.WaitUntil(() => Toast == "Friend Request Send Before", seconds: 30 * Speed, what: "the second friend request");
+        game.WaitUntil(() => Toast == "Friend Request Send Before", seconds: 30, what: "the second friend request");
         game.Tap("seatActions" + slow.index);
         game.Tap("reportUser");
-        game.WaitUntil(() => Toast == "User Report Success", seconds: 30 * Speed, what: "the report");
+        game.WaitUntil(() => Toast == "User Report Success", seconds: 30, what: "the report");
         Assert.False(game.IsVisible("seatActionsPanel"));
 
         var me = NuvioNetworkRealTime.LocalPlayer!.Id;
