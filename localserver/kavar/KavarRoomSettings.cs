@@ -56,4 +56,22 @@ public sealed class KavarRoomSettings
 
     /// <summary>Seeds the deals; none draws a fresh seed for each room.</summary>
     public int? Seed { get; set; }
+
+    /// <summary>
+    /// Shortens the table's pauses and turns so many times, for tables whose games keep to as many times real time. What
+    /// waits on people, the delays before bots sit and the grace past a turn, keeps its length.
+    /// </summary>
+    public void Quicken(double times)
+    {
+        StartPause /= times;
+        DealPause /= times;
+        TableStart /= times;
+        StepPause /= times;
+        MovePause /= times;
+        BotThinking /= times;
+        TrickPause /= times;
+        RoundPause /= times;
+        TurnTime /= times;
+        MaxTurnTime /= times;
+    }
 }

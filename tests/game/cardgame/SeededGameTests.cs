@@ -36,7 +36,7 @@ public class SeededGameTests
         var cards = category == "hokm" ? 6 : 22;
         game.WaitUntil(() => !OfflineUIHelper.Instance.syncingWaitBackground.Active && Table.playedCards.Count == cards, seconds: 120);
 
-        var rejoined = RejoinTests.Snapshot();
+        var rejoined = TableSnapshot.Take();
         AssertAsRecorded($"{category}-save-rejoined.txt", $"{rejoined}\n{(category == "hokm" ? PlayHokm(game) : PlayKavar(game))}");
     }
 

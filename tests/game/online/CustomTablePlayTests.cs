@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Kavar.LocalServer;
 using Kavar.OnlineSystem.Records;
 using Kavar.OnlineSystem.Utils;
 using Kavar.Realtime.Rooms;
@@ -15,7 +14,12 @@ namespace Kavar.Tests.Online;
 public sealed class CustomTablePlayTests
 {
     const int Fee = 20;
-    const int Speed = 2;
+
+    /// <summary>
+    /// Both games keep to this many times real time, and the server's pauses are shortened as much. Every wait is as patient
+    /// in real time as it would be at the table's own pace.
+    /// </summary>
+    const int Speed = 8;
     const string Password = "4321";
 
     static GameManager Table => GameManager.instance;
@@ -30,14 +34,13 @@ public sealed class CustomTablePlayTests
             Settings = Playing.Regular(("VIP", 1), ("gem", 200), ("level", 8)),
             PrepareServer = server =>
             {
-                Pace(server);
+                server.KavarRooms.Seed = 3;
+                server.KavarRooms.Quicken(Speed);
 
                 // The table waits for the friend; the creator starts it once the friend has sat down.
                 server.KavarRooms.LockedBotDelay = TimeSpan.FromMinutes(30);
             },
-        }).WaitForMenu();
-        game.Host.BeginOutsideWork();
-        Time.Scale = Speed;
+        }).WaitForMenu().KeepToRealTime(Speed);
         OpenLobby(game);
         game.Tap("newTable");
         game.Wait("customRoomNameToCreate");
@@ -48,24 +51,24 @@ public sealed class CustomTablePlayTests
         game.Tap("createCustomRoom");
         game.Wait("confirmCustomRoom");
         game.Tap("confirmCustomRoom");
-        game.WaitUntil(() => NuvioNetworkRealTime.InRoom, seconds: 30, what: "the new table");
+        game.WaitUntil(() => NuvioNetworkRealTime.InRoom, seconds: 30 * Speed, what: "the new table");
         Assert.True(RoomDataUtil.GetCurrentRoomMetaData(out var meta));
         Assert.Equal((RoomType.Custom, "Yalda night", Fee, 165, true, true), (meta!.RoomType, meta.RoomName, meta.RoomFee, meta.RoomCondition, meta.HaveYasaInKavar, meta.HaveScoreDifferenceInKavar));
         Assert.DoesNotContain(game.Logged, line => line.Message.Contains(Password, StringComparison.Ordinal));
 
         using var friend = new GuestProcess(game.Server.Url, folder);
-        game.WaitUntil(() => friend.HasNotEnded() && Seated() == 2, seconds: 240, what: "the friend at the table");
+        game.WaitUntil(() => friend.HasNotEnded() && Seated() == 2, seconds: 240 * Speed, what: "the friend at the table");
         Assert.Equal(200, Table.Ticket);
         RoomDataUtil.SendStartRoom();
-        game.WaitUntil(() => Table.tableCards.Count == 4, seconds: 120, what: "the deal");
+        game.WaitUntil(() => Table.tableCards.Count == 4, seconds: 120 * Speed, what: "the deal");
         Assert.Equal(200 - Fee, Table.Ticket);
 
         var won = game.PlayKavarToTheEnd(bid: 120);
         var shares = OnlineGameManager.instance._info!;
         Assert.Equal((Fee, 36), (shares.pay, shares.reward));
-        game.WaitUntil(() => game.CanTap("continue"), seconds: 30, what: "the result");
+        game.WaitUntil(() => game.CanTap("continue"), seconds: 30 * Speed, what: "the result");
         game.Tap("continue");
-        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60, what: "the way out");
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60 * Speed, what: "the way out");
         friend.WaitForExit();
         var friendEnd = friend.Line("end").Split(' ');
         Assert.Equal("200", friend.Line("start"));
@@ -84,24 +87,22 @@ public sealed class CustomTablePlayTests
             Seed = 4,
             // Above the bots' level: a locked table has no first-play bot, and is not listed to a beginner.
             Settings = Playing.Regular(("VIP", 1), ("gem", 200), ("level", 12), ("lan", "fa")),
-        }).WaitForMenu();
-        game.Host.BeginOutsideWork();
-        Time.Scale = Speed;
+        }).WaitForMenu().KeepToRealTime(Speed);
         Write(log, "start", Table.Ticket);
         OpenLobby(game);
-        game.WaitUntil(() => game.CanTap("vipRoomRow"), seconds: 60, what: "the table in the list");
+        game.WaitUntil(() => game.CanTap("vipRoomRow"), seconds: 60 * Speed, what: "the table in the list");
         game.Tap("vipRoomRow");
         game.Wait("joinCustomRoom");
         game.Tap("joinCustomRoom");
         game.Wait("roomPassword");
         Fill(game, "roomPassword", Password);
         game.Tap("joinLocked");
-        game.WaitUntil(() => Table.tableCards.Count == 4, seconds: 240, what: "the deal");
+        game.WaitUntil(() => Table.tableCards.Count == 4, seconds: 240 * Speed, what: "the deal");
         Write(log, "charged", Table.Ticket);
         var won = game.PlayKavarToTheEnd(bid: 120);
-        game.WaitUntil(() => game.CanTap("continue"), seconds: 30, what: "the result");
+        game.WaitUntil(() => game.CanTap("continue"), seconds: 30 * Speed, what: "the result");
         game.Tap("continue");
-        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60, what: "the way out");
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60 * Speed, what: "the way out");
         Write(log, "end", $"{Table.Ticket} {won}");
     }
 
@@ -110,13 +111,13 @@ public sealed class CustomTablePlayTests
     static void OpenLobby(Driver game)
     {
         game.GoOnline();
-        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30, what: "the categories");
+        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30 * Speed, what: "the categories");
         game.Tap("kavar");
-        game.WaitUntil(() => game.CanTap("anzali/playOnline"), seconds: 30, what: "the maps");
+        game.WaitUntil(() => game.CanTap("anzali/playOnline"), seconds: 30 * Speed, what: "the maps");
         game.Drag("onlineTiles", 0, 700);
         game.Advance(2);
         game.Tap("alisadr/play");
-        game.WaitUntil(() => game.CanTap("newTable"), seconds: 30, what: "the lobby of custom tables");
+        game.WaitUntil(() => game.CanTap("newTable"), seconds: 30 * Speed, what: "the lobby of custom tables");
     }
 
     static void Fill(Driver game, string field, string text)
@@ -128,19 +129,6 @@ public sealed class CustomTablePlayTests
     static int Seated() => RoomDataUtil.GetCurrentRoomPlayers(out var players)
         ? players!.OnlinePlayers?.Count(player => player.PlayerType == OnlinePlayerType.Player) ?? 0
         : 0;
-
-    static void Pace(LocalServerHost server)
-    {
-        var settings = server.KavarRooms;
-        settings.Seed = 3;
-        settings.StartPause /= Speed;
-        settings.DealPause /= Speed;
-        settings.TableStart /= Speed;
-        settings.StepPause /= Speed;
-        settings.BotThinking /= Speed;
-        settings.TrickPause /= Speed;
-        settings.RoundPause /= Speed;
-    }
 
     static void Write(string log, string tag, object value) =>
         File.AppendAllText(log, $"{tag} {string.Format(CultureInfo.InvariantCulture, "{0}", value)}\n");

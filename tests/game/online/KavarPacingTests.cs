@@ -20,7 +20,7 @@ public sealed class KavarPacingTests : IDisposable
     public void A_move_made_at_once_goes_out_apart_from_the_update_that_gave_the_turn()
     {
         var settings = me.Game.Server.KavarRooms;
-        KavarRoomTests.Quicken(settings);
+        QuickRooms.Quicken(settings);
         settings.MovePause = TimeSpan.FromMilliseconds(400);
         settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromSeconds(5);
         var meta = new RoomMetaData { PlayersCount = 4, HaveAi = true, RoomCondition = 165, GeneratedBots = AIPlayerUtil.GenerateBots(10, new Random(2)) };

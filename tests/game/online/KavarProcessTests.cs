@@ -34,7 +34,7 @@ public sealed class KavarProcessTests : IDisposable
             return false;
         };
         var settings = server.KavarRooms;
-        KavarRoomTests.Quicken(settings);
+        QuickRooms.Quicken(settings);
 
         // Long enough for a process on a busy computer to read each step on its own, and to answer its turn.
         settings.StartPause = TimeSpan.FromMilliseconds(400);

@@ -114,7 +114,7 @@ public sealed class KavarRoomTests : IDisposable
     [Fact]
     public void The_server_plays_a_whole_game_for_an_idle_player_and_its_bots()
     {
-        Quicken(Server.KavarRooms);
+        QuickRooms.Quicken(Server.KavarRooms);
         Create(new RoomMetaData { PlayersCount = 4, HaveAi = true, RoomCondition = 165, GeneratedBots = AIPlayerUtil.GenerateBots(10, new Random(5)) });
         me.Hears("created");
         Table.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { Name = "Me" }.ToString());
@@ -216,15 +216,6 @@ public sealed class KavarRoomTests : IDisposable
 
     static void Call(Tests.Realtime.Stranger stranger, string name, params object?[] parameters) =>
         stranger.Send(Actions.RoomRpc, new RpcRequestPacket { RoomId = Table.Id, FunctionName = name, FunctionParameters = [.. parameters] });
-
-    /// <summary>Pauses short enough for a test, long enough for a client to read each step on its own.</summary>
-    internal static void Quicken(KavarRoomSettings settings)
-    {
-        settings.BotDelay = settings.StartPause = TimeSpan.FromMilliseconds(200);
-        settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause = settings.MovePause = TimeSpan.FromMilliseconds(60);
-        settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromMilliseconds(60);
-        settings.TurnGrace = settings.TableStart = TimeSpan.Zero;
-    }
 
     static void Create(RoomMetaData meta) => Assert.True(CreateRoom(
         KavarRoomSettings.RoomType, new RoomOption { MaxPlayer = 5, Properties = new() { ["room_meta_data"] = RoomJson.Compress(meta) } }));

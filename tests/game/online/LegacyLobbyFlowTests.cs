@@ -142,7 +142,8 @@ public sealed class LegacyLobbyFlowTests
     [Fact]
     public void After_any_taps_on_the_tiles_each_starts_or_says_why_not()
     {
-        using var game = Online();
+        // What the server answers holds the clock to real time; the tiles' own waits need not be waited out in it.
+        using var game = Online().KeepToRealTime(4);
         var tiles = new[] { "sialk", "yazd", "shiraz" };
         game.Tap("hokm");
         game.Wait("sialk");

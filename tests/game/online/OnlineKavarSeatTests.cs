@@ -24,8 +24,8 @@ public sealed class OnlineKavarSeatTests : IDisposable
             Settings = Playing.Regular(("lan", "en")),
             PrepareServer = server =>
             {
-                // Long enough for the wrong password and the right one before bots fill the table.
-                server.KavarRooms.BotDelay = TimeSpan.FromSeconds(20);
+                // Long enough for the wrong password and the right one before bots fill the table, which has a password.
+                server.KavarRooms.BotDelay = server.KavarRooms.LockedBotDelay = TimeSpan.FromSeconds(20);
                 server.KavarRooms.StartPause = server.KavarRooms.DealPause = server.KavarRooms.TableStart = TimeSpan.FromSeconds(2);
 
                 // The server waits well past the turn before it plays for the slow person, so that a busy computer still

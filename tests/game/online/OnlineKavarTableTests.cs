@@ -224,16 +224,7 @@ public sealed class OnlineKavarTableTests
     {
         settings.Seed = seed;
         settings.BotDelay = TimeSpan.FromSeconds(1);
-        settings.StartPause /= Speed;
-        settings.DealPause /= Speed;
-        settings.TableStart /= Speed;
-        settings.StepPause /= Speed;
-        settings.BotThinking /= Speed;
-        settings.TrickPause /= Speed;
-        settings.RoundPause /= Speed;
-        settings.TurnTime /= Speed;
-        settings.MaxTurnTime /= Speed;
-        settings.MovePause /= Speed;
+        settings.Quicken(Speed);
     }
 
     static T Read<T>(string key)

@@ -75,7 +75,7 @@ public sealed class RoomEngineTests : IDisposable
     public void A_whole_game_with_the_players_own_moves_reaches_the_table_step_by_step_as_the_server_played_it(int seed)
     {
         var settings = game.Server.KavarRooms;
-        KavarRoomTests.Quicken(settings);
+        QuickRooms.Quicken(settings);
         settings.Seed = seed;
         settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause = TimeSpan.FromMilliseconds(150);
         settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromSeconds(3);
@@ -122,7 +122,7 @@ public sealed class RoomEngineTests : IDisposable
     [Fact]
     public void A_cut_link_in_a_running_game_catches_up_once_and_plays_on()
     {
-        KavarRoomTests.Quicken(game.Server.KavarRooms);
+        QuickRooms.Quicken(game.Server.KavarRooms);
         game.Server.KavarRooms.TrickPause = game.Server.KavarRooms.TurnTime = game.Server.KavarRooms.MaxTurnTime = TimeSpan.FromMilliseconds(150);
         Core.CreateCustomRoom(Mode(RoomType.Custom));
         game.WaitUntil(() => table.Count(action => action.Kind == OnlineUIPipeSyncingAction.Cards) >= 6, what: "the first tricks");
@@ -146,7 +146,7 @@ public sealed class RoomEngineTests : IDisposable
     public void A_player_whose_turn_it_is_when_the_table_has_caught_up_finds_the_hand_open()
     {
         var settings = game.Server.KavarRooms;
-        KavarRoomTests.Quicken(settings);
+        QuickRooms.Quicken(settings);
         settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromSeconds(60);
         using var mirror = new TableMirror(3) { HoldPlays = true };
         Core.CreateCustomRoom(Mode(RoomType.Custom));
@@ -168,7 +168,7 @@ public sealed class RoomEngineTests : IDisposable
     [Fact]
     public void A_link_that_comes_back_after_its_place_ran_out_gets_no_room_and_leaves_the_table()
     {
-        KavarRoomTests.Quicken(game.Server.KavarRooms);
+        QuickRooms.Quicken(game.Server.KavarRooms);
         Core.CreateCustomRoom(Mode(RoomType.Custom));
         game.WaitUntil(() => table.Count(action => action.Kind == OnlineUIPipeSyncingAction.Cards) >= 2, what: "the first cards");
         var (local, realtime) = (NuvioNetworkRealTime.LocalPlayer!.Id, game.Server.Realtime);

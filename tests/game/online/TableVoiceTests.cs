@@ -3,7 +3,11 @@ using Kavar.LocalServer;
 
 namespace Kavar.Tests.Online;
 
-/// <summary>Voice at an online table between two whole games, each a process of its own on a profile of its own.</summary>
+/// <summary>
+/// Voice at an online table between whole games, each a process of its own on a profile of its own. No game runs in this
+/// process, so this runs beside the tests that start one.
+/// </summary>
+[Collection(NoHost.Name)]
 public sealed class TableVoiceTests : IDisposable
 {
     const int Pitch = 440;
@@ -15,7 +19,7 @@ public sealed class TableVoiceTests : IDisposable
     public TableVoiceTests()
     {
         server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
-        KavarRoomTests.Quicken(server.KavarRooms);
+        QuickRooms.Quicken(server.KavarRooms);
 
         // Long enough for the second player's process to start and take a seat, on a busy computer too: a player who comes
         // after the bots have filled the table only watches.

@@ -26,12 +26,12 @@ public class RejoinTests
         using var game = Start("kavar", "rasht");
         PlayUntil(
             game, () => Helper.GameState >= KavarState.SelectFourCard && Table.playedCards.Count == cards, () => game.PlayKavarTurn(bid));
-        var before = Snapshot();
+        var before = TableSnapshot.Take();
 
         CloseAndRejoin(game);
         game.WaitUntil(() => Helper.GameState >= KavarState.SelectFourCard && Table.playedCards.Count == cards);
 
-        Assert.Equal(before, Snapshot());
+        Assert.Equal(before, TableSnapshot.Take());
         PlayUntil(game, () => Helper.kavarUiHelper.endRoundPanel.Active, () => game.PlayKavarTurn(bid));
         var scored = Assert.Single(Saved.KavarData.AllRoundsScore);
         Assert.Equal(165, scored.TeamARoundScore + scored.TeamBRoundScore);
@@ -95,12 +95,12 @@ public class RejoinTests
     {
         using var game = Start("hokm", "yazd");
         PlayUntil(game, IsThere, game.PlayHokmTurn);
-        var before = Snapshot();
+        var before = TableSnapshot.Take();
 
         CloseAndRejoin(game);
         game.WaitUntil(IsThere);
 
-        Assert.Equal(before, Snapshot());
+        Assert.Equal(before, TableSnapshot.Take());
         Assert.Equal(4, Table.player.DistinctBy(seat => seat.name).Count());
         AssertPaysOnce(game, game.PlayHokmToTheEnd(), Table.currentGameModeInfo.pay, Table.currentGameModeInfo.reward);
 
@@ -217,7 +217,7 @@ public class RejoinTests
     {
         using var game = Start("kavar", "rasht");
         PlayUntil(game, () => Table.playedCards.Count == 30, () => game.PlayKavarTurn());
-        var before = Snapshot();
+        var before = TableSnapshot.Take();
         CloseAndRejoin(game);
         game.WaitUntil(() => Table.playedCards.Count == 6);
 
@@ -230,7 +230,7 @@ public class RejoinTests
         game.OpenOffer();
         game.Tap("rejoin");
         game.WaitUntil(() => Table.playedCards.Count == 30);
-        Assert.Equal(before, Snapshot());
+        Assert.Equal(before, TableSnapshot.Take());
     }
 
     [Fact]
@@ -277,13 +277,6 @@ public class RejoinTests
         game.WaitForMenu().OpenOffer();
         game.Tap("rejoin");
     }
-
-    internal static string Snapshot() => string.Join(
-        " | ",
-        Table.player.Select(seat => string.Join(',', seat.cards.Select(card => card.index).Order()))
-            .Append(string.Join(',', Table.playedCards.Select(card => card.index)))
-            .Append($"{Table.hakemNum} {Table.hokm?.khal} {Table.mainScoreA}:{Table.mainScoreB} {Table.roundScoreA}:{Table.roundScoreB}")
-            .Append($"{Helper.RoundScores["A"]}:{Helper.RoundScores["B"]}"));
 
     static void AssertPaysOnce(Driver game, bool won, int fee, int reward)
     {

@@ -8,8 +8,10 @@ namespace Kavar.Tests.Online.Hokm;
 /// <summary>
 /// Whole games of online Hokm between whole games, each a process of its own on a profile of its own, around one local
 /// server in this process whose older game server relays their room messages. No client is told the game: each deals,
-/// names and plays from the messages alone, and every client's log of it must be the same, seed after seed.
+/// names and plays from the messages alone, and every client's log of it must be the same, seed after seed. No game runs
+/// in this process, so these run beside the tests that start one.
 /// </summary>
+[Collection(NoHost.Name)]
 public sealed class HokmProcessTests : IDisposable
 {
     const double GameSeconds = 300;

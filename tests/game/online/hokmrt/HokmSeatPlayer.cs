@@ -19,8 +19,11 @@ static class HokmSeatPlayer
 {
     public const string Verb = "hokm-client";
 
-    /// <summary>The table runs this many times its speed.</summary>
-    public const int Speed = 4;
+    /// <summary>
+    /// The driven clock keeps to this many times real time once connected. The server's pauses are short enough for the
+    /// table at this pace, and its turn long enough that it never plays for a person.
+    /// </summary>
+    public const int Speed = 8;
 
     static OnlineHokmTable Table => OnlineGameHelper.Instance.hokmTable;
 
@@ -33,14 +36,14 @@ static class HokmSeatPlayer
             PrepareServer = prepareServer,
             Scene = () => new Node("scene") { new Node("hokm") { new OnlineGameHelper(), new OnlineUISyncingManager(), new OnlineHokmRoomWatcher() } },
         });
-        game.Host.BeginOutsideWork();
+        var connecting = game.Host.BeginOutsideWork();
         NuvioHttpClient.RegisterBridge();
         NuvioNetworkRealTime.NuvioNetworkRealTimeSettings.loadBalancerAddress = (serverUrl ?? game.Server.Url) + "/balancer";
         var connected = false;
         NuvioNetworkRealTime.Connect(playerId, () => connected = true, error => throw new InvalidOperationException(error));
         game.WaitUntil(() => connected && NuvioNetworkRealTime.IsConnected, what: "the connection");
-        Time.Scale = Speed;
-        return game;
+        connecting.Dispose();
+        return game.KeepToRealTime(Speed);
     }
 
     /// <summary>Creates a table that bots fill, to the given hand points, for four players or for two.</summary>
@@ -100,7 +103,7 @@ static class HokmSeatPlayer
 
                 return !NuvioNetworkRealTime.InRoom || stop?.Invoke() == true;
             },
-            seconds: 600,
+            seconds: 600 * Speed,
             what: "the end of the game");
         if (!NuvioNetworkRealTime.InRoom)
         {
@@ -151,7 +154,7 @@ static class HokmSeatPlayer
 
     static void Sit(Driver game)
     {
-        game.WaitUntil(() => NuvioNetworkRealTime.InRoom, what: "the room");
+        game.WaitUntil(() => NuvioNetworkRealTime.InRoom, seconds: 60 * Speed, what: "the room");
         NuvioNetworkRealTime.CurrentRoom!.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { Name = NuvioNetworkRealTime.LocalPlayer?.Id }.ToString());
     }
 

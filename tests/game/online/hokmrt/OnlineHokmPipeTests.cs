@@ -59,8 +59,8 @@ public sealed class OnlineHokmPipeTests
         HokmSeatPlayer.PlayToTheEnd(game, stop: () => table.playedCards.Count >= Seats.Count);
 
         Assert.True(NuvioNetworkRealTime.CurrentRoom!.LeaveRoom(true));
-        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, what: "leaving");
-        game.WaitUntil(() => game.Server.Realtime.Run(() => logic.Moves.Exists(move => move is { PlayerId: "me", ByServer: true })), what: "a card played for me");
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60 * HokmSeatPlayer.Speed, what: "leaving");
+        game.WaitUntil(() => game.Server.Realtime.Run(() => logic.Moves.Exists(move => move is { PlayerId: "me", ByServer: true })), seconds: 60 * HokmSeatPlayer.Speed, what: "a card played for me");
         HokmSeatPlayer.JoinRoom(game, room);
         var noted = HokmSeatPlayer.PlayToTheEnd(game);
 
