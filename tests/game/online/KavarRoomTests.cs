@@ -145,7 +145,7 @@ public sealed class KavarRoomTests : IDisposable
     [Fact]
     public void A_table_with_jokers_deals_54_cards_with_six_on_the_table_and_counts_200_points_a_round()
     {
-        Quicken(Server.KavarRooms);
+        QuickRooms.Quicken(Server.KavarRooms);
         Server.KavarRooms.Seed = 12;
         Create(new RoomMetaData
         {
