@@ -72,6 +72,12 @@ public sealed class Painter
         var target = SKRect.Inflate(area, sprite.Bleed, sprite.Bleed);
         if (area.Width > 0 && area.Height > 0 && !Canvas.QuickReject(target))
         {
+            if (DrawsLive(sprite, tint, options))
+            {
+                PaintLive(sprite, area, target);
+                return;
+            }
+
             var scale = PixelScale * RasterCache.Rung(Enlargement);
             var raster = RasterCache.Get(sprite, area.Size, scale, options, canvas.Context as GRContext);
             Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1);
@@ -202,12 +208,39 @@ public sealed class Painter
         return brush;
     }
 
+    /// <summary>
+    /// Paints a sprite as its pixels would show it: from the pixel on which they would start, and stretched as they are
+    /// by being a whole number of pixels, so that it looks the same either way.
+    /// </summary>
+    void PaintLive(Sprite sprite, SKRect area, SKRect target)
+    {
+        var corner = OnPixels(target);
+        var pixels = new SKSize(MathF.Round(target.Width * PixelScale), MathF.Round(target.Height * PixelScale));
+        var onto = Canvas;
+        onto.Save();
+        onto.Translate(corner.X, corner.Y);
+        onto.Scale(Math.Max(1, pixels.Width) / (target.Width * PixelScale), Math.Max(1, pixels.Height) / (target.Height * PixelScale));
+        sprite.Paint(onto, SKRect.Create(sprite.Bleed, sprite.Bleed, area.Width, area.Height));
+        onto.Restore();
+    }
+
+    /// <summary>Only on a graphics context, where the glyphs are cached, and only where the pixels would have been copied as they are.</summary>
+    bool DrawsLive(Sprite sprite, SKColor tint, RasterOptions options) =>
+        atlas is not null && IsPixelAligned && Alpha >= 1 && tint == SKColors.White && options == default && sprite.PaintsLive(PixelScale);
+
     /// <summary>Moves an area by less than a pixel, so that an image lands on whole pixels and stays sharp.</summary>
     SKRect OnPixels(SKRect area, SKImage image)
     {
+        var corner = OnPixels(area);
+        return SKRect.Create(corner.X, corner.Y, image.Width / PixelScale, image.Height / PixelScale);
+    }
+
+    /// <summary>The top left corner of an area, moved onto the nearest pixel's.</summary>
+    SKPoint OnPixels(SKRect area)
+    {
         var corner = Vector2.Round(Vector2.Transform(new(area.Left, area.Top), transform));
         var local = (corner - transform.Translation) / PixelScale;
-        return SKRect.Create(local.X, local.Y, image.Width / PixelScale, image.Height / PixelScale);
+        return new(local.X, local.Y);
     }
 
     SKColorFilter? FilterFor(SKColor tint, bool evenWhite)

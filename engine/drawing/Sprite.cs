@@ -33,6 +33,12 @@ public abstract class Sprite(string name)
     /// <summary>A picture of the bitmap's pixels as they are now.</summary>
     public static Sprite FromBitmap(string name, SKBitmap bitmap) => new BitmapSprite(name, SKImage.FromBitmap(bitmap));
 
+    /// <summary>
+    /// Whether the picture is drawn straight onto a graphics context at every frame, rather than from pixels made once,
+    /// when it is drawn upright at its size and opaque.
+    /// </summary>
+    public virtual bool PaintsLive(float pixelScale) => false;
+
     /// <summary>Does now, on any thread, the slow reading that the first draw would have to do.</summary>
     public virtual void Prepare()
     {

@@ -11,6 +11,12 @@ sealed class TextLayout : Sprite
 {
     const int BoldWeight = 700;
 
+    /// <summary>About a row's caption or a counter: short enough that drawing its glyphs costs less than a picture's upload.</summary>
+    const int MostLiveGlyphs = 48;
+
+    /// <summary>Type this many pixels high or less comes from the glyph cache, not as paths.</summary>
+    const float MostLivePixels = 96;
+
     readonly TextBlock block;
     readonly TextStyle style;
     readonly Dictionary<IStyle, string> links = [];
@@ -23,6 +29,11 @@ sealed class TextLayout : Sprite
     readonly float baselineDrop;
     readonly float scale;
     readonly float side;
+    readonly int glyphs;
+    readonly float largestType;
+
+    /// <summary>Each line's runs as glyph blobs, made at the first paint and kept, so that a repaint makes none.</summary>
+    readonly SKTextBlob?[][] blobs;
 
     /// <param name="spans">The text, in logical order.</param>
     /// <param name="style">Its look.</param>
@@ -51,13 +62,17 @@ sealed class TextLayout : Sprite
         Pitch = (persian ? 1.55f : 1.3f) * style.LineHeight;
         var lines = block.Lines;
         (lineTops, inkLefts, inkWidths, typeSizes) = (new float[lines.Count + 1], new float[lines.Count], new float[lines.Count], new float[lines.Count]);
+        blobs = new SKTextBlob?[lines.Count][];
         var width = 0f;
         for (var i = 0; i < lines.Count; i++)
         {
             (inkLefts[i], inkWidths[i]) = Ink(lines[i]);
             typeSizes[i] = TypeSize(lines[i]);
+            blobs[i] = new SKTextBlob?[lines[i].Runs.Count];
+            glyphs += GlyphCount(lines[i]);
             lineTops[i + 1] = lineTops[i] + (typeSizes[i] * Pitch);
             width = Math.Max(width, inkWidths[i]);
+            largestType = Math.Max(largestType, typeSizes[i]);
         }
 
         Size = new(MathF.Ceiling(width), MathF.Ceiling(Math.Max(lineTops[^1] - (2 * Trim), style.Size * scale)));
@@ -75,6 +90,14 @@ sealed class TextLayout : Sprite
 
     /// <summary>The air above the first line and below the last, which is not counted as text.</summary>
     float Trim => style.Size * scale * (Pitch - 1.15f) / 2;
+
+    /// <summary>
+    /// Whether a short line of plain type, at this many pixels a unit, is better drawn from the graphics driver's glyph
+    /// cache at every frame than made into pixels of its own: the rows that a list brings into view then cost no picture
+    /// and no upload. An outline is drawn as paths, and large type would be too, so those keep their pixels.
+    /// </summary>
+    public override bool PaintsLive(float pixelScale) =>
+        style.OutlineWidth == 0 && blobs.Length == 1 && glyphs <= MostLiveGlyphs && largestType * pixelScale <= MostLivePixels;
 
     /// <summary>The caret's line before a code point, with y down from the text's top left corner.</summary>
     public SKRect CaretAt(int codePoint)
@@ -145,6 +168,17 @@ sealed class TextLayout : Sprite
     }
 
     static bool IsInk(FontRun run) => run.RunKind != FontRunKind.TrailingWhitespace;
+
+    static int GlyphCount(TextLine line)
+    {
+        var count = 0;
+        for (var i = 0; i < line.Runs.Count; i++)
+        {
+            count += line.Runs[i].Glyphs.Length;
+        }
+
+        return count;
+    }
 
     static (float Left, float Width) Ink(TextLine line)
     {
@@ -218,23 +252,32 @@ sealed class TextLayout : Sprite
                 if (runs[j] is var run && IsInk(run) && run.Glyphs.Length > 0)
                 {
                     paint.Color = color ?? run.Style.TextColor;
-                    PaintRun(canvas, run, corner + new SKPoint(Shift(i), baseline), tools);
+                    PaintRun(canvas, run, ref blobs[i][j], corner + new SKPoint(Shift(i), baseline), tools);
                 }
             }
         }
     }
 
-    void PaintRun(SKCanvas canvas, FontRun run, SKPoint origin, Tools tools)
+    void PaintRun(SKCanvas canvas, FontRun run, ref SKTextBlob? blob, SKPoint origin, Tools tools)
     {
-        var (size, font) = (run.Style.FontSize, tools.Font);
-        (font.Typeface, font.Size, font.Embolden) = (run.Typeface, size, run.Style.FontWeight == BoldWeight);
-        tools.Blobs.AddPositionedRun(run.Glyphs.AsSpan(), font, run.GlyphPositions.AsSpan());
-        using var blob = tools.Blobs.Build();
-        canvas.DrawText(blob, origin.X, origin.Y - run.Line.YCoord - run.Line.BaseLine, tools.Paint);
+        var size = run.Style.FontSize;
+        if ((blob ??= Blob(run, tools)) is { } made)
+        {
+            canvas.DrawText(made, origin.X, origin.Y - run.Line.YCoord - run.Line.BaseLine, tools.Paint);
+        }
+
         if (style.StrikeThrough || links.ContainsKey(run.Style))
         {
             canvas.DrawRect(origin.X + run.XCoord, origin.Y + (size * (style.StrikeThrough ? -0.33f : 0.2f)), run.Width, size / 14, tools.Paint);
         }
+    }
+
+    static SKTextBlob? Blob(FontRun run, Tools tools)
+    {
+        var font = tools.Font;
+        (font.Typeface, font.Size, font.Embolden) = (run.Typeface, run.Style.FontSize, run.Style.FontWeight == BoldWeight);
+        tools.Blobs.AddPositionedRun(run.Glyphs.AsSpan(), font, run.GlyphPositions.AsSpan());
+        return tools.Blobs.Build();
     }
 
     /// <summary>The paint, font and blob builder that a thread draws text with, kept because each new one costs a frame's garbage.</summary>

@@ -33,9 +33,22 @@ sealed class Desk : IDisposable
     public void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
         Patience.Await(condition, Step, what);
 
+    /// <summary>The window's pixel at a node's middle, and the window's size in pixels.</summary>
+    public (Vector2 Pixel, Vector2 Size) PixelOf(Node node) =>
+        ((size / 2) + (node.WorldCenter * new Vector2(1, -1) * Screen.FitScale(size.X, size.Y)), size);
+
+    /// <summary>Runs so many steps, each with the window's events and a frame.</summary>
+    public void Steps(int count)
+    {
+        for (var step = 0; step < count; step++)
+        {
+            Step();
+        }
+    }
+
     public void Click(Node node, int mouseButton = 1)
     {
-        var pixel = (size / 2) + (node.WorldCenter * new Vector2(1, -1) * Screen.FitScale(size.X, size.Y));
+        var pixel = PixelOf(node).Pixel;
         display.Run("xdotool", "mousemove", "--window", id, $"{pixel.X:0}", $"{pixel.Y:0}", "click", $"{mouseButton}");
     }
 

@@ -60,6 +60,31 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void Short_labels_drawn_from_glyphs_look_as_their_pixels_would()
+    {
+        // Latin and Persian, plain and shadowed, shrunk to fit, with an outline, and one long enough to keep its pixels.
+        Node[] labels =
+        [
+            new Label("plain", "Row 9876", Theme.Strong).Sized(700, 80),
+            new Label("persian", "ردیف ۴۵۶", Theme.OnIvory with { Color = Theme.Ivory }).Sized(700, 80),
+            new Label("shadowed", "549945", Theme.Number).Sized(700, 80),
+            new Label("shrunk", "A caption far too long for its place", Theme.Body).Sized(300, 60),
+            new Label("outlined", "۱۲۳", Theme.Display).Sized(700, 160),
+            new Label("long", string.Concat(Enumerable.Repeat("طولانی ", 12)), Theme.Caption) { Wrap = true }.Sized(900, 200),
+        ];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            // Off the pixel grid, as a row of a scrolled list is.
+            labels[i].At(0.3f, 700.7f - (i * 250.37f));
+        }
+
+        using var desk = new Desk(display);
+        desk.Show([new Backdrop("backgrounds/pattern"), .. labels]);
+        Assert.True(desk.Window.UsesOpenGl);
+        desk.AwaitDisplayShowingTheScene();
+    }
+
+    [Fact]
     public void Pictures_stay_right_while_more_pass_by_than_the_atlas_holds()
     {
         var tiles = new Grid(columns: 2) { Enumerable.Range(0, 6).Select(_ => new Image { CornerRadius = 200 }.Sized(520)) };

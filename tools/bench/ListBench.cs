@@ -82,7 +82,7 @@ static class ListBench
         }
     }
 
-    static float Size(int index) => index % 3 switch
+    static float Size(int index) => (index % 3) switch
     {
         0 => Theme.RowHeight,
         1 => 200,
