@@ -6,7 +6,7 @@ namespace Kavar.Online;
 public static class LiveRoomsView
 {
     const float CardWidth = 980;
-    const float CardHeight = 500;
+    public const float CardHeight = 500;
     const float SeatSize = 130;
 
     public static Node Build(LiveRooms rooms)
