@@ -64,6 +64,9 @@ public sealed partial class KavarRoomLogic : RoomLogic
     public override bool Admits(string? password) =>
         string.IsNullOrEmpty(MetaData.RoomPassword) || MetaData.RoomPassword == password;
 
+    /// <summary>Once the game has begun, a newcomer only watches, and only where visitors are admitted.</summary>
+    public override bool TakesOnlyVisitors => MetaData is { RoomState: RoomState.Preparing or RoomState.Started, HaveVisitor: true };
+
     public override bool AllowsWrite(RoomMember member, IEnumerable<string> keys) => !keys.Any(RecordKeys.Contains);
 
     public override void OnCall(RoomMember sender, RpcRequestPacket call)

@@ -234,8 +234,7 @@ public sealed partial class OnlineGameHelper
         seat.isBot = playersProperties.PlayerType == OnlinePlayerType.Bot && !roomMetaData.HaveFirstPlayAi;
         (avatar.playerId, avatar.nickName.Text, avatar.level) = (seat.id, seat.name, playersProperties.Level);
         avatar.avatarImage.Sprite = AvatarUtil.GetAvatarSpriteById(playersProperties.Avatar);
-        avatar.SetLegendaryBorder(playersProperties.Border, canShow: true, canEnableParticle: true);
-        (avatar.kingBorder.Active, avatar.border.Active) = (playersProperties.Border == -1, playersProperties.Border != -1);
+        avatar.ShowBorderCode(playersProperties.Border, canShowLegendary: true, canEnableParticle: true);
         avatar.SetBorderColor(Math.Max(0, playersProperties.Border));
         avatar.playerDC.Active = false;
         avatar.isBotObj.Active = CheckStoreBotMarker(seat) || seat.isBot;

@@ -3,6 +3,9 @@ namespace Kavar.Online;
 /// <summary>The look of a <see cref="BasePlayer"/>: a round portrait in a frame, with a name plate hanging below.</summary>
 public static class BasePlayerView
 {
+    /// <summary>The legendary frames, by legendary index.</summary>
+    static readonly string[] LegendaryFrames = ["frames/Legendary0", "frames/Legendary1"];
+
     /// <summary>The share of a frame's picture that the portrait fills; its edge lies just under the frame.</summary>
     const float PortraitShare = 0.8f;
 
@@ -22,6 +25,7 @@ public static class BasePlayerView
             seat.avatarImage.Sized(size * PortraitShare),
             (seat.border = new Picture("frames/Bronze", "border").Fill()),
             (seat.kingBorder = new Picture("frames/King", "kingBorder").Fill().Hidden()),
+            (seat.legendaryBorders = [.. LegendaryFrames.Select((art, index) => new Picture(art, "legendaryBorder" + index).Fill().Hidden())]),
             seat.particles,
             seat.myTurnParticle.Fill(),
             NamePlate(seat, size, showName),

@@ -9,8 +9,9 @@ using Kavar.Realtime.Rooms;
 namespace Kavar.Tests.Online;
 
 /// <summary>
-/// A custom table between two games, each a process of its own on a profile of its own: one makes the table with a
-/// password, the other finds it in the list and comes in through the password, and both play it out.
+/// A custom table between three games, each a process of its own on a profile of its own: one makes the table with a
+/// password, another finds it in the list and comes in through the password, and both play it out, while the third
+/// finds the running table among the live rooms and watches it, with a prediction, a donation, a heart and a comment.
 /// </summary>
 public sealed class CustomTablePlayTests
 {
@@ -21,7 +22,7 @@ public sealed class CustomTablePlayTests
     static GameManager Table => GameManager.instance;
 
     [Fact]
-    public void A_friend_finds_the_table_comes_in_through_its_password_and_both_pay_its_fee_once()
+    public void A_friend_comes_in_through_the_password_a_spectator_watches_and_the_table_counts_what_it_did()
     {
         var folder = Directory.CreateTempSubdirectory("custom-table-").FullName;
         using var game = Driver.Start(new()
@@ -36,6 +37,8 @@ public sealed class CustomTablePlayTests
                 server.KavarRooms.LockedBotDelay = TimeSpan.FromMinutes(30);
             },
         }).WaitForMenu();
+        var visitorCalls = new System.Collections.Concurrent.ConcurrentBag<string>();
+        game.Server.Rooms.Called += (_, member, call) => visitorCalls.Add(call.FunctionName ?? "");
         game.Host.BeginOutsideWork();
         Time.Scale = Speed;
         OpenLobby(game);
@@ -53,20 +56,39 @@ public sealed class CustomTablePlayTests
         Assert.Equal((RoomType.Custom, "Yalda night", Fee, 165, true, true), (meta!.RoomType, meta.RoomName, meta.RoomFee, meta.RoomCondition, meta.HaveYasaInKavar, meta.HaveScoreDifferenceInKavar));
         Assert.DoesNotContain(game.Logged, line => line.Message.Contains(Password, StringComparison.Ordinal));
 
-        using var friend = new GuestProcess(game.Server.Url, folder);
+        using var friend = new GuestProcess(Verb, game.Server.Url, folder, "guest");
         game.WaitUntil(() => friend.HasNotEnded() && Seated() == 2, seconds: 240, what: "the friend at the table");
         Assert.Equal(200, Table.Ticket);
         RoomDataUtil.SendStartRoom();
+        using var spectator = new GuestProcess(SpectatorVerb, game.Server.Url, folder, "spectator");
         game.WaitUntil(() => Table.tableCards.Count == 4, seconds: 120, what: "the deal");
         Assert.Equal(200 - Fee, Table.Ticket);
+
+        // The spectator acts while the game runs; it must have done so before the game is over.
+        while (spectator.HasNotEnded() && !spectator.Has("acted"))
+        {
+            Assert.True(game.PlayKavarTurn(bid: 120), "the game ended before the spectator predicted and donated");
+        }
 
         var won = game.PlayKavarToTheEnd(bid: 120);
         var shares = OnlineGameManager.instance._info!;
         Assert.Equal((Fee, 36), (shares.pay, shares.reward));
         game.WaitUntil(() => game.CanTap("continue"), seconds: 30, what: "the result");
+        var visitors = OnlineVisitorUIHelper.Instance!;
+        Assert.True(visitors.endGameCounts.ActiveInTree);
+        Assert.Equal(("1", "1", "1"), (visitors.endGameVisitorCount.Text, visitors.endGameDonationCount.Text, visitors.endGamePredictionCount.Text));
+        game.Shot(Path.Combine(folder, "creator-end.png"));
         game.Tap("continue");
         game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60, what: "the way out");
         friend.WaitForExit();
+        spectator.WaitForExit();
+        Assert.Equal(["OnDonate", "OnPlayerCommentReceived", "OnPlayerReactionReceived", "OnPredict"],
+            visitorCalls.Where(name => name is "OnPredict" or "OnDonate" or "OnPlayerReactionReceived" or "OnPlayerCommentReceived").Distinct().Order());
+
+        // A prediction costs the fee over the configured factor of 1, in tickets; a donation its amount, in donate tickets.
+        Assert.Equal(["100 50", "80 40"], [spectator.Line("start"), spectator.Line("end")]);
+        Assert.Equal("1 3 7 1", spectator.Line("speeds"));
+        Assert.Equal("1 1 1", spectator.Line("counts"));
         var friendEnd = friend.Line("end").Split(' ');
         Assert.Equal("200", friend.Line("start"));
         Assert.Equal((200 - Fee).ToString(CultureInfo.InvariantCulture), friend.Line("charged"));
@@ -106,6 +128,81 @@ public sealed class CustomTablePlayTests
     }
 
     public const string Verb = "custom-table-guest";
+    public const string SpectatorVerb = "custom-table-spectator";
+
+    /// <summary>
+    /// The spectator's game, as a process of this assembly: the running table among the map's live rooms, watched at each
+    /// speed, with a prediction, a donation, a heart and a comment, to its end panel.
+    /// </summary>
+    internal static void PlaySpectator(string serverUrl, string profile, string log)
+    {
+        using var game = Driver.Start(new()
+        {
+            ServerUrl = serverUrl,
+            Profile = profile,
+            Seed = 5,
+            Settings = Playing.Regular(("gem", 100), ("ticket_donate", 50), ("level", 12), ("lan", "fa")),
+        }).WaitForMenu();
+        game.Host.BeginOutsideWork();
+        Write(log, "start", $"{Table.Ticket} {Keys.TicketDonate.Value}");
+        game.GoOnline();
+        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30, what: "the categories");
+        game.Tap("kavar");
+        game.WaitUntil(() => game.CanTap("anzali/playOnline"), seconds: 30, what: "the maps");
+        game.Drag("onlineTiles", 0, 700);
+        game.Advance(2);
+        game.Tap("alisadr/watchHolder/watchLive");
+        for (var asked = 0; !game.CanTap("watchRoom"); asked++)
+        {
+            Assert.True(asked < 60, "the table never showed among the live rooms");
+            game.Advance(2);
+            if (!game.CanTap("watchRoom") && game.CanTap("refreshLiveRooms"))
+            {
+                game.Tap("refreshLiveRooms");
+            }
+        }
+
+        game.Shot(Path.Combine(Path.GetDirectoryName(log)!, "spectator-live-rooms.png"));
+        game.Tap("watchRoom");
+        Write(log, "watching", "");
+
+        // The table runs fast while the spectator catches up with it, then at its own speed.
+        for (var waited = 0; !(game.CanTap("predict") && Time.Scale == 1); waited++)
+        {
+            Assert.True(waited < 120, "the table never showed to its spectator");
+            game.Advance(1);
+            Write(log, "waiting", $"{NuvioNetworkRealTime.InRoom} {game.IsVisible("predict")} {Time.Scale} {string.Join('|', game.Logged.TakeLast(3).Select(line => line.Message))}");
+        }
+
+        var speeds = new List<float> { Time.Scale };
+        game.Tap("fastForward");
+        speeds.Add(Time.Scale);
+        game.Tap("predict");
+        game.TapWhenReady("predictTeamA");
+        game.TapWhenReady("confirmPredict");
+        game.WaitUntil(() => OnlineVisitorUIHelper.Instance!.predictCountText.Text == "1", seconds: 30, what: "the prediction");
+        game.TapWhenReady("donate");
+        game.TapWhenReady("donateItem0");
+        game.TapWhenReady("acceptDonate");
+        game.WaitUntil(() => OnlineVisitorUIHelper.Instance!.donationCountText.Text == "1", seconds: 30, what: "the donation");
+        game.TapWhenReady("heart");
+        game.TapWhenReady("comments");
+        game.TapWhenReady("comment0");
+        game.Shot(Path.Combine(Path.GetDirectoryName(log)!, "spectator-table.png"));
+        Write(log, "acted", "");
+        game.TapWhenReady("fastForward");
+        speeds.Add(Time.Scale);
+        game.Advance(10);
+        game.TapWhenReady("fastForward");
+        speeds.Add(Time.Scale);
+        Write(log, "speeds", string.Join(' ', speeds));
+        game.WaitUntil(() => OnlineVisitorUIHelper.Instance!.endGameCounts.ActiveInTree, seconds: 600, what: "the end of the game");
+        var visitors = OnlineVisitorUIHelper.Instance!;
+        Write(log, "counts", $"{visitors.endGameVisitorCount.Text} {visitors.endGameDonationCount.Text} {visitors.endGamePredictionCount.Text}");
+        game.Shot(Path.Combine(Path.GetDirectoryName(log)!, "spectator-end.png"));
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60, what: "the way out");
+        Write(log, "end", $"{Table.Ticket} {Keys.TicketDonate.Value}");
+    }
 
     static void OpenLobby(Driver game)
     {
@@ -152,11 +249,11 @@ public sealed class CustomTablePlayTests
         readonly string log;
         readonly StringBuilder errors = new();
 
-        public GuestProcess(string serverUrl, string folder)
+        public GuestProcess(string verb, string serverUrl, string folder, string name)
         {
-            log = Path.Combine(folder, "guest.log");
+            log = Path.Combine(folder, name + ".log");
             var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var argument in new[] { typeof(CustomTablePlayTests).Assembly.Location, Verb, serverUrl, Path.Combine(folder, "guest"), log })
+            foreach (var argument in new[] { typeof(CustomTablePlayTests).Assembly.Location, verb, serverUrl, Path.Combine(folder, name), log })
             {
                 start.ArgumentList.Add(argument);
             }
@@ -180,6 +277,8 @@ public sealed class CustomTablePlayTests
             Assert.True(process.ExitCode == 0, "the friend's game failed:\n" + Errors);
         }
 
+        public bool Has(string tag) => File.Exists(log) && File.ReadAllLines(log).Any(line => line.StartsWith(tag + " ", StringComparison.Ordinal));
+
         public string Line(string tag) => File.ReadAllLines(log).Last(line => line.StartsWith(tag + " ", StringComparison.Ordinal))[(tag.Length + 1)..];
 
         string Errors
@@ -195,6 +294,8 @@ public sealed class CustomTablePlayTests
 
         public void Dispose()
         {
+            // What the game said stays beside its log, for a look after a failure.
+            File.WriteAllText(log + ".out", Errors);
             if (!process.HasExited)
             {
                 process.Kill(entireProcessTree: true);
