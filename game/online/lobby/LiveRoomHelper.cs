@@ -184,6 +184,11 @@ public sealed class LiveRoomHelper : Component
         }
 
         LiveRooms.Instance?.Close();
+        if (OnlineUIManager.Instance.VIP_LobbyPanel.Active)
+        {
+            OnlineUIManager.Instance.CloseVipPanel();
+        }
+
         OnlineGameHelper.NuvioNetworkRoom = true;
         OnlineGameHelper.NuvioNetworkJoinAsVisitor(roomID);
     }

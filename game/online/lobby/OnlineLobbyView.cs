@@ -249,10 +249,10 @@ public static class OnlineLobbyView
                 }.Sized(900, 76).Docked(Anchor.Bottom, 0, 200)).Hidden(),
                 (tabs.roomMask = lobby.vipRoomStates = new ContentStates(
                     "vipRoomStates", lobby.vipRoomList.Fill(left: (Screen.Width - TileWidth) / 2, right: (Screen.Width - TileWidth) / 2), retry: lobby.UpdateRoomList, "هنوز میزی باز نشده است", "No table is open yet"))
-                    .Fill(top: 160, bottom: 200),
+                    .Fill(top: OnlineVipUIHelper.ListTop, bottom: 200),
                 (tabs.visitorMask = tabs.visitorRoomStates = new ContentStates(
                     "vipLiveRoomStates", tabs.visitorRoomList.Fill(left: LiveRoomsView.Margin, right: LiveRoomsView.Margin), retry: lobby.UpdateRoomList, "اکنون میزی در جریان نیست", "No table is being played now"))
-                    .Fill(top: 160, bottom: 40).Hidden(),
+                    .Fill(top: OnlineVipUIHelper.ListTopUnderTabs, bottom: 40).Hidden(),
             }.Fill(top: WalletView.Height),
         }.Hidden();
     }

@@ -103,11 +103,11 @@ public sealed class OnlineVipUIHelper : Component
         _roomHasVisitor = info.haveVisitor;
         var tabs = info.isNuvioNetworkRoom && _roomHasVisitor;
         roomListButton.Active = visitorListButton.Active = tabs;
+        roomMask.Fill(top: tabs ? ListTopUnderTabs : ListTop, bottom: 200);
         isVisitor = false;
         ShowTab(visitor: false);
         ClearLists();
         passwordInputField?.Text = "";
-        hasVisitorWarning.Active = _roomHasVisitor;
         OnlineVisitorUIHelper.RoomHasVisitor = _roomHasVisitor;
     }
 
@@ -133,10 +133,17 @@ public sealed class OnlineVipUIHelper : Component
         visitorRoomStates.ShowFailure();
     }
 
+    /// <summary>Where the lists begin: below the lobby's header, and below the tabs when they show.</summary>
+    public const float ListTop = 160;
+    public const float ListTopUnderTabs = 290;
+
+    /// <summary>The tables to join come with their new-table button; the tables to watch have the whole page.</summary>
     void ShowTab(bool visitor)
     {
         (roomListSelectedBG.Active, visitorListUnSelectedBG.Active, roomMask.Active) = (!visitor, !visitor, !visitor);
         (roomListUnSelectedBG.Active, visitorListSelectedBG.Active, visitorMask.Active) = (visitor, visitor, visitor);
+        Lobby.createRoomButton.Active = !visitor;
+        hasVisitorWarning.Active = _roomHasVisitor && !visitor;
     }
 
     void ClearLists()

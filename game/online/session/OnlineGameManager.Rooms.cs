@@ -343,7 +343,7 @@ public sealed partial class OnlineGameManager
     /// <summary>The lobby of named rooms, after the VIP welcome unless the map waives VIP.</summary>
     public IEnumerator<Wait> Join_VIP_Lobby()
     {
-        OnlineUIManager.Instance.ResetVipOptions();
+        OnlineVipUIHelper.ResetVipOptions();
         if (_info is not { ignoreVip: true })
         {
             AudioManager.instance.PlayAudioEffect(AudioManager.instance.vipEnter);

@@ -131,8 +131,8 @@ public sealed class CustomTablePlayTests
     public const string SpectatorVerb = "custom-table-spectator";
 
     /// <summary>
-    /// The spectator's game, as a process of this assembly: the running table among the map's live rooms, watched at each
-    /// speed, with a prediction, a donation, a heart and a comment, to its end panel.
+    /// The spectator's game, as a process of this assembly: the running table among the live rooms of the map's lobby,
+    /// watched at each speed, with a prediction, a donation, a heart and a comment, to its end panel.
     /// </summary>
     internal static void PlaySpectator(string serverUrl, string profile, string log)
     {
@@ -141,27 +141,23 @@ public sealed class CustomTablePlayTests
             ServerUrl = serverUrl,
             Profile = profile,
             Seed = 5,
-            Settings = Playing.Regular(("gem", 100), ("ticket_donate", 50), ("level", 12), ("lan", "fa")),
+            Settings = Playing.Regular(("VIP", 1), ("gem", 100), ("ticket_donate", 50), ("level", 12), ("lan", "fa")),
         }).WaitForMenu();
         game.Host.BeginOutsideWork();
         Write(log, "start", $"{Table.Ticket} {Keys.TicketDonate.Value}");
-        game.GoOnline();
-        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30, what: "the categories");
-        game.Tap("kavar");
-        game.WaitUntil(() => game.CanTap("anzali/playOnline"), seconds: 30, what: "the maps");
-        game.Drag("onlineTiles", 0, 700);
-        game.Advance(2);
-        game.Tap("alisadr/watchHolder/watchLive");
+        OpenLobby(game);
+        game.Tap("visitorListTab");
         for (var asked = 0; !game.CanTap("watchRoom"); asked++)
         {
             Assert.True(asked < 60, "the table never showed among the live rooms");
             game.Advance(2);
-            if (!game.CanTap("watchRoom") && game.CanTap("refreshLiveRooms"))
+            if (!game.CanTap("watchRoom") && game.CanTap("refresh"))
             {
-                game.Tap("refreshLiveRooms");
+                game.Tap("refresh");
             }
         }
 
+        game.Advance(1);
         game.Shot(Path.Combine(Path.GetDirectoryName(log)!, "spectator-live-rooms.png"));
         game.Tap("watchRoom");
         Write(log, "watching", "");
@@ -171,7 +167,6 @@ public sealed class CustomTablePlayTests
         {
             Assert.True(waited < 120, "the table never showed to its spectator");
             game.Advance(1);
-            Write(log, "waiting", $"{NuvioNetworkRealTime.InRoom} {game.IsVisible("predict")} {Time.Scale} {string.Join('|', game.Logged.TakeLast(3).Select(line => line.Message))}");
         }
 
         var speeds = new List<float> { Time.Scale };

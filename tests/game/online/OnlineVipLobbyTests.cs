@@ -36,6 +36,9 @@ public sealed class OnlineVipLobbyTests
         game.WaitUntil(() => OnlineUIManager.Instance.vipRoomStates.State == ContentState.Empty, seconds: 30, what: "the empty list of rooms");
         Assert.True(OnlineUIManager.Instance.VIP_LobbyPanel.Active);
 
+        // The map's tables admit no visitors: there is nothing to watch, so neither tab shows.
+        Assert.False(game.IsVisible("visitorListTab") || game.IsVisible("hasVisitorWarning"));
+
         game.Tap("newTable");
         game.Tap("roomNameToCreate");
         game.Type("Shabneshin");
