@@ -16,12 +16,13 @@ public sealed class OnlineScene
     readonly LiveRooms liveRooms = new();
     readonly VoiceManager voice = new();
     readonly CustomRoomHelper custom = new();
+    readonly OnlineVipUIHelper vipTabs = new();
 
-    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar, voice, custom };
+    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar, voice, custom, vipTabs };
 
     public Node Lobby(CategoryManager categories) => new Node("onlineScreens")
     {
-        OnlineLobbyView.Build(lobby, categories, messages),
+        OnlineLobbyView.Build(lobby, categories, messages, vipTabs),
         OnlineWaitView.Build(waiting),
         LiveRoomsView.Build(liveRooms),
     }.Fill();

@@ -133,8 +133,6 @@ public static class CosmeticsUtil
             ? found
             : designs[0];
 
-    public static int LegendaryFrameCount => LegendaryFrames.Length;
-
     /// <summary>The legendary frames, by index; an index outside them gets the gold one.</summary>
     public static Sprite GetLegendaryBorderSpriteById(int index) =>
         Assets.Sprite("frames/" + (LegendaryFrames.ElementAtOrDefault(index) ?? "Gold"));

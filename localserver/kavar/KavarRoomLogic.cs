@@ -32,6 +32,9 @@ public sealed partial class KavarRoomLogic : RecordsRoomLogic
 
     int Seats => MetaData.PlayersCount is > 0 and var seats ? seats : 4;
 
+    /// <summary>Once the game has begun, a newcomer only watches, and only where visitors are admitted.</summary>
+    public override bool TakesOnlyVisitors => MetaData is { RoomState: RoomState.Preparing or RoomState.Started, HaveVisitor: true };
+
     public override void OnCall(RoomMember sender, RpcRequestPacket call)
     {
         if (Move(sender, call.FunctionName, call.FunctionParameters ?? []))

@@ -23,6 +23,12 @@ public class RoomLogic
     /// <summary>A password that the game keeps apart from the room's own.</summary>
     public virtual bool Admits(string? password) => true;
 
+    /// <summary>
+    /// Whether a newcomer can only come in as a visitor now, as at a running table that admits them. Such a join needs no
+    /// password: the password keeps the seats, and a visitor takes none.
+    /// </summary>
+    public virtual bool TakesOnlyVisitors => false;
+
     /// <summary>Whether a player may set or remove these room properties; the game's own state is for the logic alone.</summary>
     public virtual bool AllowsWrite(RoomMember member, IEnumerable<string> keys) => true;
 

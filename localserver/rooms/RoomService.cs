@@ -214,7 +214,7 @@ public sealed class RoomService : RealtimeService
         {
             session.SendError(JoinRoomError, RoomIsNotOpen, "The room is closed or full.");
         }
-        else if (!room.Admits(password) || !room.Logic.Admits(password))
+        else if (!room.Logic.TakesOnlyVisitors && (!room.Admits(password) || !room.Logic.Admits(password)))
         {
             session.SendError(JoinRoomError, RoomPasswordMismatch, "The password is wrong.");
         }

@@ -28,6 +28,10 @@ static class Program
         {
             CustomTablePlayTests.PlayGuest(url, profile, log);
         }
+        else if (args is [CustomTablePlayTests.SpectatorVerb, var spectatorUrl, var spectatorProfile, var spectatorLog])
+        {
+            CustomTablePlayTests.PlaySpectator(spectatorUrl, spectatorProfile, spectatorLog);
+        }
         else
         {
             TwoProcessTests.PlayGuest(serverUrl: args[0]);

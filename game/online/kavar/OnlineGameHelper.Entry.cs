@@ -122,9 +122,8 @@ public sealed partial class OnlineGameHelper : OnlineGameManager.IRealtimeEntry
         Online.OnlineUIManager.Instance.UpdateRoomList();
     }
 
-    /// <summary>Asks the server for the named rooms of the current map; the answer fills the VIP lobby's list.</summary>
-    public void GetVipRooms() => Guard("GetVipRooms", () =>
-        OnlineCoreManager.Instance.FindVipRooms(ModeRequest(Session._info ?? new(), Session.gameMode, quickMatch: false)));
+    /// <summary>Asks the server for the named rooms of the current map; the answer fills the list of the VIP lobby's tab.</summary>
+    public void GetVipRooms() => Guard("GetVipRooms", () => Online.OnlineVipUIHelper.Instance?.GetVipRooms());
 
     /// <summary>A locked realtime row: the password panel joins this room.</summary>
     public void SetCurrentRoom(string roomId, RealTimeRoomInfo roomInfo) => (currentRoomId, currentRoomInfo) = (roomId, roomInfo);

@@ -183,6 +183,6 @@ public sealed partial class OnlineVisitorUIHelper
         seat.avatarImage.Sprite = AvatarUtil.GetAvatarSpriteById(player.Avatar);
         seat.nickName.Markup = false;
         seat.nickName.Text = player.Name ?? "";
-        seat.SetLegendaryBorder(player.Border, true, false);
+        seat.ShowBorderCode(player.Border, canShowLegendary: true, canEnableParticle: false);
     }
 }

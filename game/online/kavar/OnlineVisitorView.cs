@@ -343,58 +343,48 @@ public static class OnlineVisitorView
     }.Sized(320, 90);
 }
 
-/// <summary>One visitor in a list: the avatar, the name, and the bubble that shows its heart or its comment.</summary>
+/// <summary>One visitor in a list: the avatar in its frame with its reactions, the name, and the words of its last comment.</summary>
 public sealed class VisitorCell : Component
 {
-    readonly BasePlayer seat = new();
+    Visitor visitor = null!;
     Label name = null!;
-    Node bubble = null!;
-    Image heart = null!;
     Text comment = null!;
     ClipPlayer pop = null!;
 
-    public string PlayerId => seat.playerId;
+    public string PlayerId => visitor.playerId;
 
     public static Node Build()
     {
         var cell = new VisitorCell();
-        cell.bubble = new Box(Theme.Toast, "reaction")
-        {
-            (cell.heart = new Icon("heart", 56, Theme.PomegranateLight)),
-            (cell.comment = new Text("", "", Theme.Strong with { Size = 32 })).Fill(12, 4, 12, 4),
-        }.Sized(260, 80);
-        cell.pop = new ClipPlayer(new Clip("pop", 1.6f, time => cell.bubble.Scaled(time < 0.15f ? Ease.OutBack(time / 0.15f) : 1).Active = time < 1));
+        cell.comment = new Text("", "", Theme.Strong with { Size = 30 }) { Align = TextAlign.End };
+        cell.pop = new ClipPlayer(new Clip("pop", 1.6f, time => cell.comment.Active = time < 1));
         return new Box(Theme.Tile, "visitorCell")
         {
             cell,
-            BasePlayerView.Build(cell.seat, 104, "visitorAvatar", showName: false).At(Anchor.Left, 70).Mirrored(),
-            (cell.name = new Label("visitorName", "", Theme.Strong) { Align = TextAlign.Start }).Sized(330, 60).At(Anchor.Left, 300).Mirrored(),
-            cell.bubble.At(Anchor.Right, -150).Mirrored().Hidden().With(cell.pop),
+            Visitor.Build(104, out cell.visitor).At(Anchor.Left, 70).Mirrored(),
+            (cell.name = new Label("visitorName", "", Theme.Strong) { Align = TextAlign.Start, Markup = false }).Sized(330, 60).At(Anchor.Left, 300).Mirrored(),
+            cell.comment.Sized(200, 60).At(Anchor.Right, -120).Mirrored().Hidden().With(cell.pop),
         }.Sized(560, 120);
     }
 
     /// <summary>Another player's name is drawn as typed, without markup.</summary>
-    public void Fill(RoomOnlinePlayer visitor)
+    public void Fill(RoomOnlinePlayer player)
     {
-        (seat.playerId, seat.level) = (visitor.PlayerId ?? "", visitor.Level);
-        seat.avatarImage.Sprite = AvatarUtil.GetAvatarSpriteById(visitor.Avatar);
-        name.Markup = false;
-        name.Text = visitor.Name ?? "";
-        bubble.Active = false;
+        visitor.Setup(player);
+        name.Text = player.Name ?? "";
+        comment.Active = false;
     }
 
-    /// <summary>0 is a heart; from 1 on, the visitors' comments.</summary>
+    /// <summary>0 is a heart; from 1 on, the visitors' comments, whose words show beside the avatar.</summary>
     public void ShowReaction(int reactionIndex)
     {
-        heart.Active = reactionIndex == 0;
-        comment.Active = reactionIndex > 0;
+        visitor.ShowReaction(reactionIndex);
         if (reactionIndex > 0 && reactionIndex <= OnlineVisitorUIHelper.Comments.Count)
         {
             var (fa, en) = OnlineVisitorUIHelper.Comments[reactionIndex - 1];
             comment.Set(fa, en);
+            comment.Active = true;
+            pop.Play();
         }
-
-        bubble.Active = true;
-        pop.Play();
     }
 }

@@ -47,6 +47,9 @@ public static class CustomRoomView
     static readonly TextStyle ErrorStyle = Theme.Strong with { Size = 36, Color = Theme.PomegranateLight };
     static readonly TextStyle ItemStyle = Theme.Strong with { Size = 34 };
 
+    /// <summary>An option's label on its gold mark: the dark brown of the gold buttons' words.</summary>
+    static readonly TextStyle ChosenStyle = ItemStyle with { Color = 0xFF4A2A02 };
+
     static float Width => PopupFrame.ContentWidth;
 
     public static Node CreatePanel(CustomRoomHelper helper)
@@ -178,7 +181,7 @@ public static class CustomRoomView
         {
             var label = new Text("", "", ItemStyle, "caption") { Wrap = item.conditionType == CustomRoomConditionType.KavarOption }.Fill(left: 12, right: 12);
             item.Relabelled = () => label.Set(item.winConditionFa, item.winConditionEn);
-            item.selected = new Box(Theme.GoldBar, "selected").Fill().Hidden();
+            item.selected = Marker(label);
             item.Node = new Tappable($"{item.conditionType}{index}")
             {
                 new Box(Theme.Track).Fill(),
@@ -194,20 +197,32 @@ public static class CustomRoomView
 
     static Row VoiceRow(CustomRoomHelper helper)
     {
-        helper.inRoomVoiceEnabled = new Box(Theme.GoldBar, "selected").Fill().Hidden();
-        helper.inRoomVoiceDisabled = new Box(Theme.GoldBar, "selected").Fill().Hidden();
+        var on = new Text("روشن", "On", ItemStyle);
+        var off = new Text("خاموش", "Off", ItemStyle);
+        helper.inRoomVoiceEnabled = Marker(on);
+        helper.inRoomVoiceDisabled = Marker(off);
         return new Row(spacing: 16)
         {
-            Choice("voiceOn", "روشن", "On", helper.inRoomVoiceEnabled, helper.OnClickEnableInRoomVoice),
-            Choice("voiceOff", "خاموش", "Off", helper.inRoomVoiceDisabled, helper.OnClickDisableInRoomVoice),
+            Choice("voiceOn", on, helper.inRoomVoiceEnabled, helper.OnClickEnableInRoomVoice),
+            Choice("voiceOff", off, helper.inRoomVoiceDisabled, helper.OnClickDisableInRoomVoice),
         }.InReadingOrder();
 
-        static Tappable Choice(string name, string fa, string en, Node marker, Action onClick) => new Tappable(name)
+        static Tappable Choice(string name, Text label, Node marker, Action onClick) => new Tappable(name)
         {
             new Box(Theme.Track).Fill(),
             marker,
-            new Text(fa, en, ItemStyle).Fill(left: 12, right: 12),
+            label.Fill(left: 12, right: 12),
         }.Sized(240, ItemHeight).With(onClick);
+    }
+
+    /// <summary>The gold mark of a chosen option; its label turns dark while it shows, as ivory does not read on gold.</summary>
+    static Box Marker(Label label) => new Box(Theme.GoldBar, "selected") { new InkWhileShown(label) }.Fill().Hidden();
+
+    sealed class InkWhileShown(Label label) : Component
+    {
+        protected override void OnEnable() => label.Color = ChosenStyle.Color;
+
+        protected override void OnDisable() => label.Color = ItemStyle.Color;
     }
 
     static Tappable With(this Tappable tappable, Action onClick)

@@ -27,6 +27,9 @@ public sealed class LiveRoomHelper : Component
     /// <summary>The table's fee, shown for a custom table; its Kavar rules and its joker, where the card has them.</summary>
     public Label roomFee = null!;
     public Node roomFeeObj = null!;
+
+    /// <summary>The coin or the ticket, as the table is paid.</summary>
+    public Image roomFeeIcon = null!;
     public Node? kavarSettings;
     public Label? kavarSettingsEn;
     public Label? kavarSettingsFa;
@@ -98,6 +101,7 @@ public sealed class LiveRoomHelper : Component
     {
         var custom = meta.RoomType == RoomType.Custom;
         roomFee.Text = $"{Math.Max(0, meta.RoomFee)}";
+        roomFeeIcon.Sprite = Assets.Sprite(meta.RewardData?.RoomEntryType == ResourceType.Coin ? "items/coin" : "items/ticket");
         roomFeeObj.Active = custom;
         if (!custom)
         {
@@ -141,8 +145,7 @@ public sealed class LiveRoomHelper : Component
         var widget = players[seat];
         (widget.playerId, widget.level, widget.isBot) = (player.PlayerId ?? "", player.Level, player.PlayerType == OnlinePlayerType.Bot);
         widget.avatarImage.Sprite = AvatarUtil.GetAvatarSpriteById(player.Avatar);
-        widget.SetLegendaryBorder(player.Border, canShow: true, canEnableParticle: false);
-        (widget.kingBorder.Active, widget.border.Active) = (player.Border == -1, player.Border != -1);
+        widget.ShowBorderCode(player.Border, canShowLegendary: true, canEnableParticle: false);
         widget.DisableParticles(false);
         widget.nickName.Markup = false;
         widget.nickName.Text = player.Name ?? "";
@@ -181,6 +184,11 @@ public sealed class LiveRoomHelper : Component
         }
 
         LiveRooms.Instance?.Close();
+        if (OnlineUIManager.Instance.VIP_LobbyPanel.Active)
+        {
+            OnlineUIManager.Instance.CloseVipPanel();
+        }
+
         OnlineGameHelper.NuvioNetworkRoom = true;
         OnlineGameHelper.NuvioNetworkJoinAsVisitor(roomID);
     }

@@ -6,7 +6,10 @@ namespace Kavar.Online;
 public static class LiveRoomsView
 {
     const float CardWidth = 980;
-    const float CardHeight = 500;
+    public const float CardHeight = 500;
+
+    /// <summary>The list's cells take its width: its sides leave the card its own.</summary>
+    public const float Margin = (Screen.Width - CardWidth) / 2;
     const float SeatSize = 130;
 
     public static Node Build(LiveRooms rooms)
@@ -28,7 +31,7 @@ public static class LiveRoomsView
                 header,
                 new IconButton("refreshLiveRooms", "refresh") { OnClick = rooms.Refresh }.Docked(Anchor.TopRight, -Theme.Margin, -14),
                 (rooms.liveRoomStates = new ContentStates(
-                    "liveRoomStates", rooms.liveRoomList.Fill(), retry: rooms.Refresh, "اکنون میزی در جریان نیست", "No table is being played now"))
+                    "liveRoomStates", rooms.liveRoomList.Fill(left: Margin, right: Margin), retry: rooms.Refresh, "اکنون میزی در جریان نیست", "No table is being played now"))
                     .Fill(top: 160, bottom: 40),
             }.Fill(top: WalletView.Height),
         }.With(new BackKey(rooms.Close)).Hidden();
@@ -55,7 +58,7 @@ public static class LiveRoomsView
         foreach (var index in Enumerable.Range(0, 4))
         {
             var seat = new BasePlayer();
-            var creator = new Badge("creator", "سازنده", "Host", 110).At(Anchor.Top, 0, 30).Hidden();
+            var creator = new Badge("creator", "سازنده", "Host", 110).At(Anchor.Top, 0, 10).Hidden();
             (card.players, card.creatorIcons) = ([.. card.players, seat], [.. card.creatorIcons, creator]);
             seats.Add(new Node("seat" + index)
             {
@@ -92,7 +95,7 @@ public static class LiveRoomsView
                 (card.yourPredictTeamTitleFa = new Icon("star", 36, name: "predictTitleFa")).At(Anchor.Left, 34),
                 (card.yourPredictTeam = new Label("livePredictTeam", "", Theme.Number)).Fill(left: 60, right: 16),
             }).Sized(120, 64).At(Anchor.TopRight, -80, -50).Mirrored().Hidden(),
-            seats.InReadingOrder().Sized(CardWidth - 60, SeatSize + 60).At(0, -10),
+            seats.InReadingOrder().Sized(CardWidth - 60, SeatSize + 60).At(0, -30),
             (card.currentScoresPanel = new Row(spacing: 24)
             {
                 TeamScore("تیم A", "Team A", Theme.Turquoise, out card.teamAscore),
@@ -102,7 +105,7 @@ public static class LiveRoomsView
             {
                 (card.roomFeeObj = new Box(Theme.Pill, "liveFee")
                 {
-                    new Picture("items/coin").Sized(46).At(Anchor.Left, 40),
+                    (card.roomFeeIcon = new Picture("items/ticket")).Sized(46).At(Anchor.Left, 40),
                     (card.roomFee = new Label("liveFeeText", "0", Theme.Number with { Size = 32 })).Fill(left: 72, right: 16),
                 }.Sized(170, 64)).Hidden(),
                 (card.kavarSettings = new Box(Theme.Pill, "liveRules")
@@ -111,7 +114,7 @@ public static class LiveRoomsView
                     (card.kavarSettingsFa = new Label("liveRulesFa", "", Theme.Caption with { Size = 24 })).Fill(14, 4, 14, 4),
                 }.Sized(230, 64)).Hidden(),
                 (card.jokerIcon = new Box(Theme.Pill, "liveJoker") { new Text("جوکر", "Joker", Theme.Caption with { Size = 24 }).Fill(8) }.Sized(110, 64)).Hidden(),
-            }.InReadingOrder().Sized(560, 70).At(Anchor.TopLeft, 370, -130).Mirrored(),
+            }.InReadingOrder().Sized(560, 70).At(Anchor.TopLeft, 370, -120).Mirrored(),
             new Button("watchRoom", ButtonStyle.Primary, "تماشا", "Watch", "eye") { OnClick = card.JoinRoom }
                 .Sized(300, 110).At(Anchor.BottomRight, -180, 65).Mirrored(),
         }.Sized(CardWidth, CardHeight);

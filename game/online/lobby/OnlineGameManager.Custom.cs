@@ -22,6 +22,7 @@ public sealed partial class OnlineGameManager
         GameManager.instance.gameMode = 1;
         GameManager.instance.SetMapBackground(info.mapSprite, info.mapColor);
         OnlineGameHelper._roomType = RoomType.Custom;
+        OnlineVipUIHelper.Instance?.SetVipOptions(OnlineGameHelper.NuvioNetworkRoom, info);
         ResetFlages();
         if (invitation is not null)
         {

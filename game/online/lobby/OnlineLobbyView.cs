@@ -1,5 +1,6 @@
 using Kavar.NuvioNet;
 using Kavar.OnlineSystem.Helpers;
+using Kavar.Realtime.Rooms;
 
 namespace Kavar.Online;
 
@@ -16,13 +17,14 @@ public static class OnlineLobbyView
     /// <summary>The statistics' lines, below the size that their first line asks for.</summary>
     static readonly TextStyle InfoStyle = Theme.Body with { Size = 26 };
 
-    public static Node Build(OnlineUIManager lobby, CategoryManager categories, OnlineUIHelper helper) => lobby.OnlineGamePanel = new Panel("onlineGamePanel")
-    {
-        new Solid(Theme.Shadow).Fill(),
-        CategoryList(lobby, categories, helper),
-        Maps(lobby, categories),
-        VipLobby(lobby),
-    }.Hidden();
+    public static Node Build(OnlineUIManager lobby, CategoryManager categories, OnlineUIHelper helper, OnlineVipUIHelper tabs) =>
+        lobby.OnlineGamePanel = new Panel("onlineGamePanel")
+        {
+            new Solid(Theme.Shadow).Fill(),
+            CategoryList(lobby, categories, helper),
+            Maps(lobby, categories),
+            VipLobby(lobby, tabs),
+        }.Hidden();
 
     /// <summary>What every online flow shows while it waits, and the words it ends with.</summary>
     public static Node WaitPage(OnlineUIManager lobby) => lobby.waitPage = new Node("waitPage")
@@ -202,7 +204,7 @@ public static class OnlineLobbyView
         return fact;
     }
 
-    static Node VipLobby(OnlineUIManager lobby)
+    static Node VipLobby(OnlineUIManager lobby, OnlineVipUIHelper tabs)
     {
         lobby.vipRoomList = new ListView("vipRooms", Axis.Vertical)
         {
@@ -211,6 +213,14 @@ public static class OnlineLobbyView
             Padding = 30,
         };
         lobby.vip_rooms_parent = lobby.vipRoomList.Content;
+        tabs.visitorRoomList = new ListView("vipLiveRooms", Axis.Vertical)
+        {
+            Source = ListSource.Of<RealTimeRoomInfo>(tabs.liveRooms, LiveRoomsView.CardHeight, "liveRoom", LiveRoomsView.Card,
+                (cell, room, _) => cell.Get<LiveRoomHelper>()!.InitWithNuvioNetwork(room)),
+            Spacing = Theme.Gap,
+            Padding = 30,
+        };
+        tabs.visitorRoomParent = tabs.visitorRoomList.Content;
         var header = new Header("", "", lobby.CloseVipPanel);
         lobby.vipLobbyTitle = header.Title;
         return lobby.VIP_LobbyPanel = new Panel("VIP_LobbyPanel")
@@ -220,15 +230,56 @@ public static class OnlineLobbyView
             {
                 header,
                 (lobby.refreshBtn = new IconButton("refresh", "refresh") { OnClick = lobby.UpdateRoomList }).Docked(Anchor.TopRight, -Theme.Margin, -14),
+                new Row(spacing: Theme.Gap)
+                {
+                    (tabs.roomListButton = Tab("roomListTab", "میزها", "Tables", "users", () => tabs.OnClickVipRoomList(false),
+                        out tabs.roomListSelectedBG, out tabs.roomListUnSelectedBG)),
+                    (tabs.visitorListButton = Tab("visitorListTab", "تماشا", "Watch", "eye", () => tabs.OnClickVipRoomList(true),
+                        out tabs.visitorListSelectedBG, out tabs.visitorListUnSelectedBG)),
+                }.InReadingOrder().Docked(Anchor.Top, 0, -200),
                 (lobby.createRoomButton = new Button("newTable", ButtonStyle.Primary, "میز تازه", "New table", "plus")
                 {
                     OnClick = lobby.OpenCreateRoomPanel,
                 }).Docked(Anchor.Bottom, 0, 60),
-                (lobby.vipRoomStates = new ContentStates(
-                    "vipRoomStates", lobby.vipRoomList.Fill(), retry: lobby.UpdateRoomList, "هنوز میزی باز نشده است", "No table is open yet"))
-                    .Fill(top: 160, bottom: 200),
+                (tabs.hasVisitorWarning = new Box(Theme.Pill, "hasVisitorWarning")
+                {
+                    new Icon("eye", 40).At(Anchor.Left, 46).Mirrored(),
+                    new Text("تماشاگران می‌توانند بازی میزهای این شهر را ببینند", "Visitors may watch the tables of this map", Theme.Caption)
+                        { Wrap = true }.Fill(left: 84, right: 24).Mirrored(),
+                }.Sized(900, 76).Docked(Anchor.Bottom, 0, 200)).Hidden(),
+                (tabs.roomMask = lobby.vipRoomStates = new ContentStates(
+                    "vipRoomStates", lobby.vipRoomList.Fill(left: (Screen.Width - TileWidth) / 2, right: (Screen.Width - TileWidth) / 2), retry: lobby.UpdateRoomList, "هنوز میزی باز نشده است", "No table is open yet"))
+                    .Fill(top: OnlineVipUIHelper.ListTop, bottom: 200),
+                (tabs.visitorMask = tabs.visitorRoomStates = new ContentStates(
+                    "vipLiveRoomStates", tabs.visitorRoomList.Fill(left: LiveRoomsView.Margin, right: LiveRoomsView.Margin), retry: lobby.UpdateRoomList, "اکنون میزی در جریان نیست", "No table is being played now"))
+                    .Fill(top: OnlineVipUIHelper.ListTopUnderTabs, bottom: 40).Hidden(),
             }.Fill(top: WalletView.Height),
         }.Hidden();
+    }
+
+    /// <summary>One of the VIP lobby's two tabs: gold while it is the selected one.</summary>
+    static Node Tab(string name, string fa, string en, string icon, Action onClick, out Node selected, out Node unselected)
+    {
+        var caption = new Text(fa, en, Theme.Strong with { Size = 38 });
+        selected = new Box(Theme.GoldBar, "selected") { new TabInk(caption) }.Fill();
+        unselected = new Box(Theme.Track, "unselected").Fill().Hidden();
+        var tab = new Tappable(name)
+        {
+            selected,
+            unselected,
+            new Icon(icon, 44, name: "icon").At(Anchor.Left, 56).Mirrored(),
+            caption.Fill(left: 96, right: 24),
+        };
+        tab.OnClick = onClick;
+        return tab.Sized(440, 96).Hidden();
+    }
+
+    /// <summary>The selected tab's words in the dark brown of the gold buttons, as ivory does not read on gold.</summary>
+    sealed class TabInk(Label caption) : Component
+    {
+        protected override void OnEnable() => caption.Color = ButtonStyle.Primary.Content;
+
+        protected override void OnDisable() => caption.Color = Theme.Ivory;
     }
 
     /// <summary>

@@ -21,6 +21,26 @@ public sealed partial class OnlineUIHelper
         if (rooms is null)
         {
             Log.Error("RoomUIUpdate => All lists are null.");
+        }
+
+        if (OnlineVipUIHelper.isVisitor && OnlineVipUIHelper.Instance is { } tabs)
+        {
+            lobby.RoomListAnswered();
+            lobby.vipRoomList.Reload();
+            if (rooms is null)
+            {
+                tabs.ShowLiveRoomsFailure();
+            }
+            else
+            {
+                tabs.ShowLiveRooms(rooms);
+            }
+
+            return;
+        }
+
+        if (rooms is null)
+        {
             lobby.ShowRealtimeRooms();
             return;
         }

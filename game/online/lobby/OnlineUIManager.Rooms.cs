@@ -96,6 +96,7 @@ public sealed partial class OnlineUIManager
         errorTxt.Active = false;
         if (OnlineGameHelper.NuvioNetworkRoom)
         {
+            OnlineVipUIHelper.Instance?.SetRoomHasVisitor();
             OnlineWaitUIHelper.Instance?.OpenWaitingPanel(map);
             OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom(roomName, password.Text, true, "", false, false, false);
         }

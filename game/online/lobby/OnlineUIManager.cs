@@ -175,32 +175,30 @@ public sealed partial class OnlineUIManager : Component
         C_RoomListDue?.Stop();
         if (OnlineGameHelper.NuvioNetworkRoom && NuvioNetworkRealTime.IsConnected)
         {
-            vipRoomStates.ShowLoading();
-            OnlineGameHelper.Instance.GetVipRooms();
+            ListedRoomStates.ShowLoading();
+            OnlineVipUIHelper.Instance?.GetVipRooms();
             C_RoomListDue = StartRoutine(RoomListDue());
         }
-        else if (OnlineGameHelper.NuvioNetworkRoom)
-        {
-            vipRoomStates.ShowFailure();
-        }
-        else if (NuvioServer.IsLogin)
+        else if (NuvioServer.IsLogin && !OnlineGameHelper.NuvioNetworkRoom)
         {
             vipRoomStates.ShowLoading();
             NuvioServer.Match.GetVIPRooms(ListedRooms);
             C_RoomListDue = StartRoutine(RoomListDue());
         }
-        else if (!OnlineGameHelper.NuvioNetworkRoom)
-        {
-            vipRoomStates.ShowFailure();
-        }
         else
         {
-            OnlineGameHelper.Instance.GetVipRooms();
-            C_RoomListDue = StartRoutine(RoomListDue());
+            ListedRoomStates.ShowFailure();
         }
 
         RestRefreshButton();
     }
+
+    /// <summary>The list of the VIP lobby's selected tab: its tables to join, or its running tables to watch.</summary>
+    public ContentStates ListedRoomStates =>
+        OnlineVipUIHelper.isVisitor && OnlineVipUIHelper.Instance is { } tabs ? tabs.visitorRoomStates : vipRoomStates;
+
+    /// <summary>An answer came: the list no longer waits for one.</summary>
+    public void RoomListAnswered() => C_RoomListDue?.Stop();
 
     /// <summary>Hides the refresh for a few seconds, so that the list is not asked for again at once.</summary>
     public void RestRefreshButton()
@@ -335,9 +333,9 @@ public sealed partial class OnlineUIManager : Component
     IEnumerator<Wait> RoomListDue()
     {
         yield return Wait.Seconds(RoomListSeconds);
-        if (vipRoomStates.State == ContentState.Loading)
+        if (ListedRoomStates.State == ContentState.Loading)
         {
-            vipRoomStates.ShowFailure();
+            ListedRoomStates.ShowFailure();
         }
     }
 

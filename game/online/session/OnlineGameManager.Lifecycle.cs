@@ -16,7 +16,7 @@ public sealed partial class OnlineGameManager
     {
         if (OnlineUIManager.Instance.createRoomPanel.Active)
         {
-            OnlineUIManager.Instance.ResetVipOptions();
+            OnlineVipUIHelper.ResetVipOptions();
         }
 
         LeaveGame(true, goToMainMenu);

@@ -343,7 +343,7 @@ public sealed partial class OnlineGameManager
     /// <summary>The lobby of named rooms, after the VIP welcome unless the map waives VIP.</summary>
     public IEnumerator<Wait> Join_VIP_Lobby()
     {
-        OnlineUIManager.Instance.ResetVipOptions();
+        OnlineVipUIHelper.ResetVipOptions();
         if (_info is not { ignoreVip: true })
         {
             AudioManager.instance.PlayAudioEffect(AudioManager.instance.vipEnter);
@@ -506,6 +506,7 @@ public sealed partial class OnlineGameManager
         (_info, activeGameMode, this.gameMode) = (info, onlineGameMode, gameMode);
         GameManager.instance.gameMode = 1;
         GameManager.instance.SetMapBackground(info.mapSprite, info.mapColor);
+        OnlineVipUIHelper.Instance?.SetVipOptions(info.isNuvioNetworkRoom, info);
         SetRejoinMode(info.subMapType != 0 ? info.subMapType : info.mapType);
         OnlineGameHelper._roomType = info.VIP || info.ignoreVip ? RoomType.Vip : RoomType.Normal;
         UIManager.instance.SetFeeUi(info.pay, info.CoinFee);

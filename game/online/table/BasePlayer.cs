@@ -162,6 +162,24 @@ public sealed class BasePlayer : Component
         }
     }
 
+    /// <summary>
+    /// Shows a player record's border code: 0 and up the normal border, -1 the king's, -2 and below legendary frame
+    /// (-code - 2), frame 0 for one this widget lacks. Where legendary frames may not show, the normal border stands in.
+    /// </summary>
+    public void ShowBorderCode(int code, bool canShowLegendary, bool canEnableParticle)
+    {
+        kingBorder.Active = code == -1;
+        if (code <= -2 && canShowLegendary)
+        {
+            var index = -code - 2;
+            SetLegendaryBorder(index < legendaryBorders.Length ? index : 0, true, canEnableParticle);
+            return;
+        }
+
+        SetLegendaryBorder(-1, false, canEnableParticle);
+        border.Active = code != -1;
+    }
+
     /// <summary>Allows the border's effects when <paramref name="canEnable"/> is true, and hides them otherwise.</summary>
     public void DisableParticles(bool canEnable)
     {

@@ -3,6 +3,9 @@ namespace Kavar.Online;
 /// <summary>The look of a <see cref="BasePlayer"/>: a round portrait in a frame, with a name plate hanging below.</summary>
 public static class BasePlayerView
 {
+    /// <summary>The legendary frames, by legendary index.</summary>
+    static readonly string[] LegendaryFrames = ["frames/Legendary0", "frames/Legendary1"];
+
     /// <summary>The share of a frame's picture that the portrait fills; its edge lies just under the frame.</summary>
     const float PortraitShare = 0.8f;
 
@@ -22,7 +25,7 @@ public static class BasePlayerView
             seat.avatarImage.Sized(size * PortraitShare),
             (seat.border = new Picture("frames/Bronze", "border").Fill()),
             (seat.kingBorder = new Picture("frames/King", "kingBorder").Fill().Hidden()),
-            LegendaryFrames(seat),
+            LegendaryFrameNodes(seat),
             seat.particles,
             seat.myTurnParticle.Fill(),
             NamePlate(seat, size, showName),
@@ -41,12 +44,12 @@ public static class BasePlayerView
     }
 
     /// <summary>The shop's legendary frames, one per index, each with a shine that turns behind it.</summary>
-    static Node LegendaryFrames(BasePlayer seat)
+    static Node LegendaryFrameNodes(BasePlayer seat)
     {
-        var frames = Enumerable.Range(0, CosmeticsUtil.LegendaryFrameCount).Select(index => new Node($"legendary{index}")
+        var frames = LegendaryFrames.Select((art, index) => new Node("legendaryBorder" + index)
         {
             new AmbientEffect("shine", Effects.Glitter with { Colors = [Theme.GoldLight] }).Fill(),
-            new Image("frame", CosmeticsUtil.GetLegendaryBorderSpriteById(index)) { Fit = ImageFit.Contain }.Fill(),
+            new Picture(art, "frame").Fill(),
         }.Fill().Hidden()).ToArray();
         seat.legendaryBorders = frames;
         seat.legendaryBordersShines = [.. frames.Select(frame => frame.Children[0])];

@@ -60,8 +60,7 @@ public sealed class VisitorsCellView : Component
         basePlayer.nickName.Text = player.Name ?? "";
         basePlayer.avatarImage.Sprite = AvatarUtil.GetAvatarSpriteById(player.Avatar);
         basePlayer.level = player.Level;
-        basePlayer.SetLegendaryBorder(player.Border <= -2 ? -player.Border - 2 : -1, true, false);
-        basePlayer.kingBorder.Active = player.Border == -1;
+        basePlayer.ShowBorderCode(player.Border, canShowLegendary: true, canEnableParticle: false);
         basePlayer.DisableParticles(false);
         basePlayer.SetLevel(false);
     }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Kavar.LocalServer;
 using Kavar.OnlineSystem.Records;
 using Kavar.OnlineSystem.Utils;
 using Kavar.Realtime.Rooms;
@@ -8,24 +9,20 @@ using Kavar.Realtime.Rooms;
 namespace Kavar.Tests.Online;
 
 /// <summary>
-/// A custom table between two games, each a process of its own on a profile of its own: one makes the table with a
-/// password, the other finds it in the list and comes in through the password, and both play it out.
+/// A custom table between three games, each a process of its own on a profile of its own: one makes the table with a
+/// password, another finds it in the list and comes in through the password, and both play it out, while the third
+/// finds the running table among the live rooms and watches it, with a prediction, a donation, a heart and a comment.
 /// </summary>
 public sealed class CustomTablePlayTests
 {
     const int Fee = 20;
-
-    /// <summary>
-    /// Both games keep to this many times real time, and the server's pauses are shortened as much. Every wait is as patient
-    /// in real time as it would be at the table's own pace.
-    /// </summary>
-    const int Speed = 8;
+    const int Speed = 2;
     const string Password = "4321";
 
     static GameManager Table => GameManager.instance;
 
     [Fact]
-    public void A_friend_finds_the_table_comes_in_through_its_password_and_both_pay_its_fee_once()
+    public void A_friend_comes_in_through_the_password_a_spectator_watches_and_the_table_counts_what_it_did()
     {
         var folder = Directory.CreateTempSubdirectory("custom-table-").FullName;
         using var game = Driver.Start(new()
@@ -34,13 +31,16 @@ public sealed class CustomTablePlayTests
             Settings = Playing.Regular(("VIP", 1), ("gem", 200), ("level", 8)),
             PrepareServer = server =>
             {
-                server.KavarRooms.Seed = 3;
-                server.KavarRooms.Quicken(Speed);
+                Pace(server);
 
                 // The table waits for the friend; the creator starts it once the friend has sat down.
                 server.KavarRooms.LockedBotDelay = TimeSpan.FromMinutes(30);
             },
-        }).WaitForMenu().KeepToRealTime(Speed);
+        }).WaitForMenu();
+        var visitorCalls = new System.Collections.Concurrent.ConcurrentBag<string>();
+        game.Server.Rooms.Called += (_, member, call) => visitorCalls.Add(call.FunctionName ?? "");
+        game.Host.BeginOutsideWork();
+        Time.Scale = Speed;
         OpenLobby(game);
         game.Tap("newTable");
         game.Wait("customRoomNameToCreate");
@@ -51,25 +51,44 @@ public sealed class CustomTablePlayTests
         game.Tap("createCustomRoom");
         game.Wait("confirmCustomRoom");
         game.Tap("confirmCustomRoom");
-        game.WaitUntil(() => NuvioNetworkRealTime.InRoom, seconds: 30 * Speed, what: "the new table");
+        game.WaitUntil(() => NuvioNetworkRealTime.InRoom, seconds: 30, what: "the new table");
         Assert.True(RoomDataUtil.GetCurrentRoomMetaData(out var meta));
         Assert.Equal((RoomType.Custom, "Yalda night", Fee, 165, true, true), (meta!.RoomType, meta.RoomName, meta.RoomFee, meta.RoomCondition, meta.HaveYasaInKavar, meta.HaveScoreDifferenceInKavar));
         Assert.DoesNotContain(game.Logged, line => line.Message.Contains(Password, StringComparison.Ordinal));
 
-        using var friend = new GuestProcess(game.Server.Url, folder);
-        game.WaitUntil(() => friend.HasNotEnded() && Seated() == 2, seconds: 240 * Speed, what: "the friend at the table");
+        using var friend = new GuestProcess(Verb, game.Server.Url, folder, "guest");
+        game.WaitUntil(() => friend.HasNotEnded() && Seated() == 2, seconds: 240, what: "the friend at the table");
         Assert.Equal(200, Table.Ticket);
         RoomDataUtil.SendStartRoom();
-        game.WaitUntil(() => Table.tableCards.Count == 4, seconds: 120 * Speed, what: "the deal");
+        using var spectator = new GuestProcess(SpectatorVerb, game.Server.Url, folder, "spectator");
+        game.WaitUntil(() => Table.tableCards.Count == 4, seconds: 120, what: "the deal");
         Assert.Equal(200 - Fee, Table.Ticket);
+
+        // The spectator acts while the game runs; it must have done so before the game is over.
+        while (spectator.HasNotEnded() && !spectator.Has("acted"))
+        {
+            Assert.True(game.PlayKavarTurn(bid: 120), "the game ended before the spectator predicted and donated");
+        }
 
         var won = game.PlayKavarToTheEnd(bid: 120);
         var shares = OnlineGameManager.instance._info!;
         Assert.Equal((Fee, 36), (shares.pay, shares.reward));
-        game.WaitUntil(() => game.CanTap("continue"), seconds: 30 * Speed, what: "the result");
+        game.WaitUntil(() => game.CanTap("continue"), seconds: 30, what: "the result");
+        var visitors = OnlineVisitorUIHelper.Instance!;
+        Assert.True(visitors.endGameCounts.ActiveInTree);
+        Assert.Equal(("1", "1", "1"), (visitors.endGameVisitorCount.Text, visitors.endGameDonationCount.Text, visitors.endGamePredictionCount.Text));
+        game.Shot(Path.Combine(folder, "creator-end.png"));
         game.Tap("continue");
-        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60 * Speed, what: "the way out");
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60, what: "the way out");
         friend.WaitForExit();
+        spectator.WaitForExit();
+        Assert.Equal(["OnDonate", "OnPlayerCommentReceived", "OnPlayerReactionReceived", "OnPredict"],
+            visitorCalls.Where(name => name is "OnPredict" or "OnDonate" or "OnPlayerReactionReceived" or "OnPlayerCommentReceived").Distinct().Order());
+
+        // A prediction costs the fee over the configured factor of 1, in tickets; a donation its amount, in donate tickets.
+        Assert.Equal(["100 50", "80 40"], [spectator.Line("start"), spectator.Line("end")]);
+        Assert.Equal("1 3 7 1", spectator.Line("speeds"));
+        Assert.Equal("1 1 1", spectator.Line("counts"));
         var friendEnd = friend.Line("end").Split(' ');
         Assert.Equal("200", friend.Line("start"));
         Assert.Equal((200 - Fee).ToString(CultureInfo.InvariantCulture), friend.Line("charged"));
@@ -87,37 +106,109 @@ public sealed class CustomTablePlayTests
             Seed = 4,
             // Above the bots' level: a locked table has no first-play bot, and is not listed to a beginner.
             Settings = Playing.Regular(("VIP", 1), ("gem", 200), ("level", 12), ("lan", "fa")),
-        }).WaitForMenu().KeepToRealTime(Speed);
+        }).WaitForMenu();
+        game.Host.BeginOutsideWork();
+        Time.Scale = Speed;
         Write(log, "start", Table.Ticket);
         OpenLobby(game);
-        game.WaitUntil(() => game.CanTap("vipRoomRow"), seconds: 60 * Speed, what: "the table in the list");
+        game.WaitUntil(() => game.CanTap("vipRoomRow"), seconds: 60, what: "the table in the list");
         game.Tap("vipRoomRow");
         game.Wait("joinCustomRoom");
         game.Tap("joinCustomRoom");
         game.Wait("roomPassword");
         Fill(game, "roomPassword", Password);
         game.Tap("joinLocked");
-        game.WaitUntil(() => Table.tableCards.Count == 4, seconds: 240 * Speed, what: "the deal");
+        game.WaitUntil(() => Table.tableCards.Count == 4, seconds: 240, what: "the deal");
         Write(log, "charged", Table.Ticket);
         var won = game.PlayKavarToTheEnd(bid: 120);
-        game.WaitUntil(() => game.CanTap("continue"), seconds: 30 * Speed, what: "the result");
+        game.WaitUntil(() => game.CanTap("continue"), seconds: 30, what: "the result");
         game.Tap("continue");
-        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60 * Speed, what: "the way out");
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60, what: "the way out");
         Write(log, "end", $"{Table.Ticket} {won}");
     }
 
     public const string Verb = "custom-table-guest";
+    public const string SpectatorVerb = "custom-table-spectator";
+
+    /// <summary>
+    /// The spectator's game, as a process of this assembly: the running table among the live rooms of the map's lobby,
+    /// watched at each speed, with a prediction, a donation, a heart and a comment, to its end panel.
+    /// </summary>
+    internal static void PlaySpectator(string serverUrl, string profile, string log)
+    {
+        using var game = Driver.Start(new()
+        {
+            ServerUrl = serverUrl,
+            Profile = profile,
+            Seed = 5,
+            Settings = Playing.Regular(("VIP", 1), ("gem", 100), ("ticket_donate", 50), ("level", 12), ("lan", "fa")),
+        }).WaitForMenu();
+        game.Host.BeginOutsideWork();
+        Write(log, "start", $"{Table.Ticket} {Keys.TicketDonate.Value}");
+        OpenLobby(game);
+        game.Tap("visitorListTab");
+        for (var asked = 0; !game.CanTap("watchRoom"); asked++)
+        {
+            Assert.True(asked < 60, "the table never showed among the live rooms");
+            game.Advance(2);
+            if (!game.CanTap("watchRoom") && game.CanTap("refresh"))
+            {
+                game.Tap("refresh");
+            }
+        }
+
+        game.Advance(1);
+        game.Shot(Path.Combine(Path.GetDirectoryName(log)!, "spectator-live-rooms.png"));
+        game.Tap("watchRoom");
+        Write(log, "watching", "");
+
+        // The table runs fast while the spectator catches up with it, then at its own speed.
+        for (var waited = 0; !(game.CanTap("predict") && Time.Scale == 1); waited++)
+        {
+            Assert.True(waited < 120, "the table never showed to its spectator");
+            game.Advance(1);
+        }
+
+        var speeds = new List<float> { Time.Scale };
+        game.Tap("fastForward");
+        speeds.Add(Time.Scale);
+        game.Tap("predict");
+        game.TapWhenReady("predictTeamA");
+        game.TapWhenReady("confirmPredict");
+        game.WaitUntil(() => OnlineVisitorUIHelper.Instance!.predictCountText.Text == "1", seconds: 30, what: "the prediction");
+        game.TapWhenReady("donate");
+        game.TapWhenReady("donateItem0");
+        game.TapWhenReady("acceptDonate");
+        game.WaitUntil(() => OnlineVisitorUIHelper.Instance!.donationCountText.Text == "1", seconds: 30, what: "the donation");
+        game.TapWhenReady("heart");
+        game.TapWhenReady("comments");
+        game.TapWhenReady("comment0");
+        game.Shot(Path.Combine(Path.GetDirectoryName(log)!, "spectator-table.png"));
+        Write(log, "acted", "");
+        game.TapWhenReady("fastForward");
+        speeds.Add(Time.Scale);
+        game.Advance(10);
+        game.TapWhenReady("fastForward");
+        speeds.Add(Time.Scale);
+        Write(log, "speeds", string.Join(' ', speeds));
+        game.WaitUntil(() => OnlineVisitorUIHelper.Instance!.endGameCounts.ActiveInTree, seconds: 600, what: "the end of the game");
+        var visitors = OnlineVisitorUIHelper.Instance!;
+        Write(log, "counts", $"{visitors.endGameVisitorCount.Text} {visitors.endGameDonationCount.Text} {visitors.endGamePredictionCount.Text}");
+        game.Shot(Path.Combine(Path.GetDirectoryName(log)!, "spectator-end.png"));
+        game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60, what: "the way out");
+        Write(log, "end", $"{Table.Ticket} {Keys.TicketDonate.Value}");
+    }
 
     static void OpenLobby(Driver game)
     {
         game.GoOnline();
-        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30 * Speed, what: "the categories");
+        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30, what: "the categories");
         game.Tap("kavar");
-        game.WaitUntil(() => game.CanTap("anzali/playOnline"), seconds: 30 * Speed, what: "the maps");
+        game.WaitUntil(() => game.CanTap("anzali/playOnline"), seconds: 30, what: "the maps");
         game.Drag("onlineTiles", 0, 700);
         game.Advance(2);
         game.Tap("alisadr/play");
-        game.WaitUntil(() => game.CanTap("newTable"), seconds: 30 * Speed, what: "the lobby of custom tables");
+        game.WaitUntil(() => game.CanTap("newTable"), seconds: 30, what: "the lobby of custom tables");
     }
 
     static void Fill(Driver game, string field, string text)
@@ -130,6 +221,19 @@ public sealed class CustomTablePlayTests
         ? players!.OnlinePlayers?.Count(player => player.PlayerType == OnlinePlayerType.Player) ?? 0
         : 0;
 
+    static void Pace(LocalServerHost server)
+    {
+        var settings = server.KavarRooms;
+        settings.Seed = 3;
+        settings.StartPause /= Speed;
+        settings.DealPause /= Speed;
+        settings.TableStart /= Speed;
+        settings.StepPause /= Speed;
+        settings.BotThinking /= Speed;
+        settings.TrickPause /= Speed;
+        settings.RoundPause /= Speed;
+    }
+
     static void Write(string log, string tag, object value) =>
         File.AppendAllText(log, $"{tag} {string.Format(CultureInfo.InvariantCulture, "{0}", value)}\n");
 
@@ -140,11 +244,11 @@ public sealed class CustomTablePlayTests
         readonly string log;
         readonly StringBuilder errors = new();
 
-        public GuestProcess(string serverUrl, string folder)
+        public GuestProcess(string verb, string serverUrl, string folder, string name)
         {
-            log = Path.Combine(folder, "guest.log");
+            log = Path.Combine(folder, name + ".log");
             var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var argument in new[] { typeof(CustomTablePlayTests).Assembly.Location, Verb, serverUrl, Path.Combine(folder, "guest"), log })
+            foreach (var argument in new[] { typeof(CustomTablePlayTests).Assembly.Location, verb, serverUrl, Path.Combine(folder, name), log })
             {
                 start.ArgumentList.Add(argument);
             }
@@ -168,6 +272,8 @@ public sealed class CustomTablePlayTests
             Assert.True(process.ExitCode == 0, "the friend's game failed:\n" + Errors);
         }
 
+        public bool Has(string tag) => File.Exists(log) && File.ReadAllLines(log).Any(line => line.StartsWith(tag + " ", StringComparison.Ordinal));
+
         public string Line(string tag) => File.ReadAllLines(log).Last(line => line.StartsWith(tag + " ", StringComparison.Ordinal))[(tag.Length + 1)..];
 
         string Errors
@@ -183,6 +289,8 @@ public sealed class CustomTablePlayTests
 
         public void Dispose()
         {
+            // What the game said stays beside its log, for a look after a failure.
+            File.WriteAllText(log + ".out", Errors);
             if (!process.HasExited)
             {
                 process.Kill(entireProcessTree: true);

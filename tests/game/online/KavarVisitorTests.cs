@@ -69,8 +69,30 @@ public sealed class KavarVisitorTests : IDisposable
         Assert.Empty(Read(() => logic.PredictionData.RoomPlayerPredictions!));
     }
 
+    [Fact]
+    public void A_locked_table_keeps_its_seats_behind_its_password_but_takes_visitors_once_it_runs()
+    {
+        var logic = OpenTable(predictAmount: 20, password: "4321", startRoomManually: true);
+        var early = me.Meet("early", NuvioNetworkRealTimeSettings.appToken);
+        early.Send(Actions.JoinRoom, new JoinRoomRequestPacket { RoomId = CurrentRoom!.Id });
+        Assert.Equal(-304, early.Gets<ErrorPacket>(Actions.JoinRoomError).Code);
+
+        Assert.True(CurrentRoom!.Rpc("OnPlayerStartRoom", "me"));
+        Until(() => Read(() => logic.MetaData.RoomState) == RoomState.Started, "the start");
+        Watch("sara");
+        Until(() => Visitor(logic, "sara") is { PlayerState: OnlinePlayerState.Synced }, "sara watching without the password");
+        Assert.DoesNotContain(Read(() => logic.PlayersData.OnlinePlayers!.ToList()), player => player.PlayerId == "early");
+    }
+
     /// <summary>A table of the player and three bots, running, with places for visitors.</summary>
     KavarRoomLogic StartTable(int predictAmount)
+    {
+        var logic = OpenTable(predictAmount, password: null, startRoomManually: false);
+        Until(() => Read(() => logic.MetaData.RoomState) == RoomState.Started, "the start");
+        return logic;
+    }
+
+    KavarRoomLogic OpenTable(int predictAmount, string? password, bool startRoomManually)
     {
         Server.KavarRooms.BotDelay = Server.KavarRooms.StartPause = TimeSpan.FromMilliseconds(100);
         var meta = new RoomMetaData
@@ -79,15 +101,16 @@ public sealed class KavarVisitorTests : IDisposable
             HaveAi = true,
             HaveVisitor = true,
             PredictAmount = predictAmount,
+            RoomPassword = password,
+            StartRoomManually = startRoomManually,
             GeneratedBots = AIPlayerUtil.GenerateBots(10, new Random(2)),
         };
         Assert.True(CreateRoom(
-            KavarRoomSettings.RoomType, new RoomOption { MaxPlayer = 8, Properties = new() { ["room_meta_data"] = RoomJson.Compress(meta) } }));
+            KavarRoomSettings.RoomType,
+            new RoomOption { MaxPlayer = 8, Password = password, Properties = new() { ["room_meta_data"] = RoomJson.Compress(meta) } }));
         me.Hears("created");
         CurrentRoom!.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { Name = "Me" }.ToString());
-        var logic = (KavarRoomLogic)Server.Realtime.Run(() => Server.Rooms.Rooms[0].Logic);
-        Until(() => Read(() => logic.MetaData.RoomState) == RoomState.Started, "the start");
-        return logic;
+        return (KavarRoomLogic)Server.Realtime.Run(() => Server.Rooms.Rooms[0].Logic);
     }
 
     Tests.Realtime.Stranger Watch(string id)

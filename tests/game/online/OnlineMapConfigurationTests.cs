@@ -17,7 +17,7 @@ public sealed class OnlineMapConfigurationTests : IDisposable
             maps.Select(map => (map.isNuvioNetworkRoom, map.haveVisitor, map.startRoomManually)));
         Assert.Equal([4, 4, 4, 2, 4, 4, 4, 4, 4], maps.Select(map => (int)map.playersCount));
         Assert.All(maps, map => Assert.DoesNotContain("_", map.id));
-        Assert.True(maps.Single(map => map.id == "kashan") is { VIPm: true, isNuvioNetworkRoom: true });
+        Assert.True(maps.Single(map => map.id == "kashan") is { VIP: true, VIPm: false, isNuvioNetworkRoom: true });
         Assert.Equal(["bushehr"], maps.Where(map => map.kavarGameModeType == KavarGameModeType.HaveJoker).Select(map => map.id));
         Assert.Equal([165, 300, 165, 300], maps.Single(map => map.isCustom).customOnlineGameModeInfos!.Select(setting => setting.rounds));
         Assert.True(ServerUtil.HasNuvioNetRoom);

@@ -7,7 +7,7 @@ using Kavar.Realtime.Rooms;
 
 namespace Kavar.Tests.Online;
 
-/// <summary>A realtime map with named rooms, reached through its tile: its lobby, and a room made there.</summary>
+/// <summary>A realtime VIP+ map with named rooms, reached through its tile: its gate, its lobby, and a room made there.</summary>
 public sealed class OnlineVipLobbyTests
 {
     [Fact]
@@ -16,7 +16,7 @@ public sealed class OnlineVipLobbyTests
         using var game = Driver.Start(new()
         {
             Seed = 7,
-            Settings = Playing.Regular(("lan", "en"), ("level", 12), ("ticket", 500), ("VIPm", 1)),
+            Settings = Playing.Regular(("lan", "en"), ("level", 12), ("ticket", 500), ("VIP", 1)),
             PrepareServer = server => server.KavarRooms.BotDelay = TimeSpan.FromMinutes(5),
         }).WaitForMenu();
         game.Host.BeginOutsideWork();
@@ -36,6 +36,9 @@ public sealed class OnlineVipLobbyTests
         game.WaitUntil(() => OnlineUIManager.Instance.vipRoomStates.State == ContentState.Empty, seconds: 30, what: "the empty list of rooms");
         Assert.True(OnlineUIManager.Instance.VIP_LobbyPanel.Active);
 
+        // The map's tables admit no visitors: there is nothing to watch, so neither tab shows.
+        Assert.False(game.IsVisible("visitorListTab") || game.IsVisible("hasVisitorWarning"));
+
         game.Tap("newTable");
         game.Tap("roomNameToCreate");
         game.Type("Shabneshin");
@@ -53,5 +56,27 @@ public sealed class OnlineVipLobbyTests
         // The waiting room is the page while it waits: nothing covers who has come.
         Assert.True(OnlineWaitUIHelper.Instance!.waitingPanel.ActiveInTree);
         Assert.False(OnlineUIManager.Instance.waitPage.Active);
+    }
+
+    [Fact]
+    public void A_VIP_player_without_VIP_plus_is_refused_the_VIP_plus_map_and_its_lobby_stays_closed()
+    {
+        using var game = Driver.Start(new()
+        {
+            Seed = 7,
+            Settings = Playing.Regular(("lan", "en"), ("level", 12), ("ticket", 500), ("VIPm", 1)),
+        }).WaitForMenu();
+        game.Host.BeginOutsideWork();
+        game.GoOnline();
+        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30, what: "the categories");
+        game.Tap("kavar");
+        game.WaitUntil(() => game.CanTap("kashan/play"), seconds: 30, what: "the maps");
+
+        game.Tap("kashan/play");
+        game.Wait("You Don't Have VIP+ Account");
+        game.Advance(4);
+        Assert.False(OnlineUIManager.Instance.VIP_LobbyPanel.Active);
+        Assert.False(NuvioNetworkRealTime.InRoom);
+        Assert.True(OnlineGameMode.CanOpenMap);
     }
 }

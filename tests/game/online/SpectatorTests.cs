@@ -3,6 +3,7 @@ using Kavar.Online;
 using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Rooms;
 using Kavar.ZeltTransport;
+using VerificationType = Kavar.OnlineSystem.Records.VerificationType;
 
 namespace Kavar.Tests.Online;
 
@@ -204,6 +205,37 @@ public sealed class SpectatorTests
         // A label naming no seated player chooses nobody.
         visitors.OnClickPredictOnPlayer(new Label("stale", "gone", Theme.Caption));
         Assert.Equal(("", false), (visitors._predictWinnerPlayerId, visitors.predictTeamPanel.Active));
+    }
+
+    [Fact]
+    public void A_visitor_shows_its_border_codes_frame_its_badge_and_only_reactions_it_has_a_picture_for()
+    {
+        using var game = Playing.AtMenu();
+        _ = Visitor.Build(104, out var visitor);
+        bool[] Frames() => [visitor.border.Active, visitor.kingBorder.Active, .. visitor.legendaryBorders.Select(frame => frame.Active)];
+
+        foreach (var (border, shown) in new (int, bool[])[]
+        {
+            (4, [true, false, false, false]),
+            (-1, [false, true, false, false]),
+            (-2, [false, false, true, false]),
+            (-3, [false, false, false, true]),
+            (-9, [false, false, true, false]),
+        })
+        {
+            visitor.Setup(new RoomOnlinePlayer { PlayerId = "sara", Border = border, VerificationType = VerificationType.Gold });
+            Assert.Equal(shown, Frames());
+        }
+
+        Assert.Equal((true, false, 7), (visitor.isGold, visitor.isBlue, visitor.legendaryBorderIndex));
+        Assert.True(visitor.verifyClient.Active);
+        visitor.Setup(new RoomOnlinePlayer { PlayerId = "sara", VerificationType = (VerificationType)4 });
+        Assert.False(visitor.verifyClient.Active);
+
+        visitor.ShowReaction(visitor.reactions.Count);
+        Assert.False(visitor.reactionObj.Active);
+        visitor.ShowReaction(0);
+        Assert.True(visitor.reactionObj.Active);
     }
 
     /// <summary>A room as the list shows it: a table started by hand, its creator first, bots at the other seats.</summary>

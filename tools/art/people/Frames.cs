@@ -24,6 +24,22 @@ static class Frames
             Gems(svg, 8, "#D8FBFF", LapisLight);
         }),
         Frame("King", King),
+
+        // The legendary frames, by legendary index.
+        Frame("Legendary0", svg =>
+        {
+            Points(svg, Star(0, 0, 127, 104, 12), Emerald);
+            Ring(svg, "#2FBF8F");
+            svg.Beads(Circle(0, 0, 107), GoldLight, 4, 13.9);
+            Gems(svg, 6, Emerald, GoldLight);
+        }),
+        Frame("Legendary1", svg =>
+        {
+            Points(svg, Rosette(0, 0, 127, 110, 12), Pomegranate);
+            Ring(svg, "#C24A55");
+            svg.Line(Circle(0, 0, 107), GoldLight, 3);
+            Gems(svg, 6, GoldLight, Pomegranate);
+        }),
     ];
 
     static Picture Frame(string rank, Action<Svg> draw) => new($"frames/{rank}", 256, 256, svg => svg.At(128, 128, () => draw(svg)));

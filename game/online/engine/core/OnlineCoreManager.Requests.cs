@@ -47,8 +47,12 @@ public sealed partial class OnlineCoreManager
 
     public void FindNormalRandomRoom(OnlineGameModeData data) => Find(nameof(FindNormalRandomRoom), "Find Normal Random Room ", data, DecideAi());
 
-    /// <summary>The named rooms of a map, for the VIP lobby's list: the answer goes to the lobby, never to a join.</summary>
-    public void FindVipRooms(OnlineGameModeData data) => Find(nameof(FindVipRooms), "Find VIP Rooms ", data, DecideAi());
+    /// <summary>
+    /// The named rooms of a map, for the VIP lobby's list: the answer goes to the lobby, never to a join. Only rooms that
+    /// admit visitors as the request does are asked for.
+    /// </summary>
+    public void FindVipRooms(OnlineGameModeData data) =>
+        Find(nameof(FindVipRooms), "Find VIP Rooms ", data, DecideAi(), haveVisitor: data.haveVisitor ? "True" : "False");
 
     public void FindSevenDevilsRandomRoom(OnlineGameModeData data) => Find(nameof(FindSevenDevilsRandomRoom), "Find Seven Devils Room ", data, DecideAi());
 
@@ -133,13 +137,18 @@ public sealed partial class OnlineCoreManager
             onAccepted: () => Screens.ShowWaitPage(true, OnlineScreens.CreatingGame, -1), onRefused: null);
     }
 
-    void Find(string method, string label, OnlineGameModeData data, bool ai, bool closeOnRefusal = false)
+    void Find(string method, string label, OnlineGameModeData data, bool ai, bool closeOnRefusal = false, string? haveVisitor = null)
     {
         SetMaxPlayer();
         haveAI = data.haveAi = ai;
         currentGameModeData = data;
-        Request(method, label, toMainMenu: null, () => FindRooms(
-            RoomTypeUtil.GetRoomType(), new() { ["game_mode"] = data.gameMode, ["publisher"] = data.publisher }, isRequiredProperties: false),
+        Dictionary<string, string> wanted = new() { ["game_mode"] = data.gameMode, ["publisher"] = data.publisher };
+        if (haveVisitor is not null)
+        {
+            wanted["have_visitor"] = haveVisitor;
+        }
+
+        Request(method, label, toMainMenu: null, () => FindRooms(RoomTypeUtil.GetRoomType(), wanted, isRequiredProperties: false),
             onAccepted: null, onRefused: closeOnRefusal ? Screens.CloseWaitingPanel : null);
     }
 
