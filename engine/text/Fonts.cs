@@ -49,17 +49,14 @@ public sealed class Fonts : FontMapper, ICharacterMatcher
             ?? system.Value.MatchCharacter(familyName, style, bcp47, character);
     }
 
-    SKFont Font(string name)
-    {
-        Start();
-        return loaded.GetOrAdd(name, static name =>
-            new SKFont(SKTypeface.FromFile(Assets.PathOf($"fonts/{name}.ttf"))
-                ?? throw new FileNotFoundException($"There is no font '{name}'.")));
-    }
+    SKFont Font(string name) => loaded.GetOrAdd(name, static (name, manager) =>
+        new SKFont(manager.CreateTypeface(Assets.PathOf($"fonts/{name}.ttf"))
+            ?? throw new FileNotFoundException($"There is no font '{name}'.")), packaged.Value);
 
     /// <summary>
-    /// Skia's default manager, made while the font configuration names only the packaged fonts, so that it reads neither the
-    /// system's configuration nor its fonts. The system's manager, made later, finds the variable as it was.
+    /// A manager made while the font configuration names only the packaged fonts, so that it reads neither the system's
+    /// configuration nor its fonts. It is Skia's default one, unless something made that earlier. The system's manager, made
+    /// later, finds the variable as it was.
     /// </summary>
     static SKFontManager PackagedManager()
     {
@@ -72,7 +69,10 @@ public sealed class Fonts : FontMapper, ICharacterMatcher
         ProcessEnvironment.SetVariable(ConfigurationVariable, Assets.PathOf(PackagedConfiguration), 1);
         try
         {
-            return SKFontManager.Default;
+            // Each packaged file holds one family; the system has more.
+            var shared = SKFontManager.Default;
+            var files = Directory.GetFiles(Path.GetDirectoryName(Assets.PathOf(PackagedConfiguration))!, "*.ttf").Length;
+            return shared.FontFamilyCount <= files ? shared : SKFontManager.CreateDefault();
         }
         finally
         {
