@@ -105,7 +105,7 @@ public class JitterBufferTests
         for (var arrival = 0; arrival < 2 * pullMilliseconds; arrival++)
         {
             var (speech, packet, position, start) = (new JitterBuffer(clock), new byte[VoiceCodec.LargestPacket], 0L, clock.Milliseconds);
-            for (var hasArrived = false; ; position += JitterBuffer.SilenceSamples)
+            for (var (hasArrived, silence) = (false, 0); ; position += silence)
             {
                 var pulledAt = start + (long)Math.Round(position / Pull * pullMilliseconds);
                 if (!hasArrived && start + arrival <= pulledAt)
@@ -115,7 +115,7 @@ public class JitterBufferTests
                 }
 
                 clock.Milliseconds = pulledAt;
-                if (speech.Take(Frame, position, packet, out _) != Cue.Silence)
+                if (speech.Take(Frame, position, packet, out silence) != Cue.Silence)
                 {
                     break;
                 }
@@ -125,7 +125,7 @@ public class JitterBufferTests
         }
 
         Assert.InRange(beyondCushion.Min(), -1, 1);
-        Assert.InRange(beyondCushion.Max(), 0, 6);
+        Assert.InRange(beyondCushion.Max(), 0, 1);
     }
 
     [Fact]
@@ -152,8 +152,8 @@ public class JitterBufferTests
             Array.ForEach(arriving(sequence), number => buffer.Put(number, [(byte)number]));
             while (position < (sequence + 1) * Frame)
             {
-                var cue = buffer.Take(Frame, position, packet, out _);
-                position += cue == Cue.Silence ? JitterBuffer.SilenceSamples : Frame;
+                var cue = buffer.Take(Frame, position, packet, out var silence);
+                position += cue == Cue.Silence ? silence : Frame;
                 cues.Add(cue);
             }
 

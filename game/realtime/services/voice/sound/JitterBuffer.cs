@@ -22,7 +22,7 @@ sealed class JitterBuffer(TimeProvider? time = null)
 {
     readonly TimeProvider time = time ?? TimeProvider.System;
 
-    /// <summary>The length of a <see cref="Cue.Silence"/>.</summary>
+    /// <summary>The length of a <see cref="Cue.Silence"/>, but for the last of a wait.</summary>
     public const int SilenceSamples = 5 * VoiceCodec.SamplesPerMillisecond;
 
     /// <summary>
@@ -136,7 +136,7 @@ sealed class JitterBuffer(TimeProvider? time = null)
     /// <param name="frameSamples">The length of the speaker's frames, as last seen.</param>
     /// <param name="position">How many samples the stream has given the device before this take.</param>
     /// <param name="packet">Receives the packet to decode or to restore from.</param>
-    /// <param name="length">How many bytes that is.</param>
+    /// <param name="length">How many bytes that is; for a silence, how many samples of it.</param>
     public Cue Take(int frameSamples, long position, Span<byte> packet, out int length)
     {
         lock (gate)
@@ -152,7 +152,9 @@ sealed class JitterBuffer(TimeProvider? time = null)
 
                 if (waited < cushion)
                 {
-                    waited += Span > 0 ? SilenceSamples : 0;
+                    // The last of the wait is cut to its length, so that speech starts a cushion after it came and no later.
+                    length = Span > 0 ? Math.Min(SilenceSamples, cushion - waited) : SilenceSamples;
+                    waited += Span > 0 ? length : 0;
                     return Cue.Silence;
                 }
             }

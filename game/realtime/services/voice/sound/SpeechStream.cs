@@ -43,8 +43,9 @@ sealed class SpeechStream(JitterBuffer buffer, SampleListener? listener = null) 
             return frameSamples = count;
         }
 
-        frame.AsSpan(0, JitterBuffer.SilenceSamples).Clear();
-        return JitterBuffer.SilenceSamples;
+        var silence = cue == Cue.Silence ? length : JitterBuffer.SilenceSamples;
+        frame.AsSpan(0, silence).Clear();
+        return silence;
     }
 
     int Decode(Cue cue, ReadOnlySpan<byte> bytes)
