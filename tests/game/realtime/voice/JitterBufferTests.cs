@@ -128,6 +128,18 @@ public class JitterBufferTests
         Assert.InRange(beyondCushion.Max(), 0, 1);
     }
 
+    [Theory]
+    [InlineData(3, 44)]
+    [InlineData(25, 66)]
+    public void A_packet_that_comes_after_the_sound_ran_dry_widens_the_cushion_by_its_lateness(int lateMilliseconds, int cushion)
+    {
+        Put(0);
+        Drain();
+        clock.Milliseconds += lateMilliseconds;
+        Put(1);
+        Assert.Equal(cushion * VoiceCodec.SamplesPerMillisecond, buffer.CushionSamples);
+    }
+
     [Fact]
     public void Sound_held_back_through_a_steady_stretch_is_given_up()
     {

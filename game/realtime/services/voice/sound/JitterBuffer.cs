@@ -70,6 +70,9 @@ sealed class JitterBuffer(TimeProvider? time = null)
     bool ranDry;
     bool hasPlayed;
 
+    /// <summary>When sound last ran dry.</summary>
+    long dryAt;
+
     // The latest of (time of a take - its place in the stream) in this window and the last: the moment, by the clock, that the
     // device's pulls start at, less the stream's place. A take late in a pull fetches sound that plays later than one at its start.
     long leadSince;
@@ -244,16 +247,20 @@ sealed class JitterBuffer(TimeProvider? time = null)
     /// <summary>Speech waits once more. Whether it was late or has ended, the next packet tells.</summary>
     void RanDry()
     {
-        (waited, ranDry) = (0, true);
+        (waited, ranDry, dryAt) = (0, true, time.GetTimestamp());
         (isWaitTimed, isWaitCredited) = (false, false);
         (steadyFor, leastAhead) = (0, int.MaxValue);
     }
 
-    /// <summary>Speech went on after running dry, so its packet was late: the cushion grows for those to come.</summary>
+    /// <summary>
+    /// Speech went on after running dry, so its packet was late: the cushion grows by as much, in whole milliseconds, for those
+    /// to come. A fixed step would overshoot a slight lateness, and need several gaps in the sound to cover a long one.
+    /// </summary>
     void CameLate()
     {
         ranDry = false;
-        cushion = Math.Min(MostCushionSamples, cushion + CushionStepSamples);
+        var late = (SamplesSince(dryAt) + VoiceCodec.SamplesPerMillisecond) / VoiceCodec.SamplesPerMillisecond;
+        cushion = Math.Min(MostCushionSamples, cushion + (late * VoiceCodec.SamplesPerMillisecond));
     }
 
     /// <summary>
