@@ -7,7 +7,7 @@ namespace Kavar.Engine;
 
 /// <summary>
 /// Gives the layout library the packaged fonts. For a letter that they lack it turns to the system's, which are looked for
-/// only then: on Linux, reading the system's font configuration takes longer than the whole first frame.
+/// only then: on Linux, reading the system's font configuration and its list of fonts would hold up every start.
 /// </summary>
 public sealed class Fonts : FontMapper, ICharacterMatcher
 {
