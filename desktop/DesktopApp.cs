@@ -23,6 +23,9 @@ public static class DesktopApp
     public static int Run(string title, string profile, Action launch, bool raster = false, Func<string, string>? inUse = null)
     {
         using var log = new LogWriter();
+
+        // Before the window's libraries start threads that read the environment, which this sets for a moment.
+        Fonts.Start();
         try
         {
             // Before anything is written there: the game that holds it keeps its caches.

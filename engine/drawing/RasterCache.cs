@@ -1,3 +1,6 @@
+using System.Buffers.Binary;
+using System.IO.Hashing;
+using System.Text;
 using SkiaSharp;
 
 namespace Kavar.Engine;
@@ -96,7 +99,92 @@ static class RasterCache
         }
     }
 
+    /// <summary>A picture this large takes longer to draw than to read back, so the pixels drawn at a start are kept on disk.</summary>
+    const int LeastKeptPixels = 256 * 256;
+
+    /// <summary>Only the start's pictures are kept, so that a window being resized does not write a file at every size.</summary>
+    const long KeptSteps = 5 * GameClock.StepsPerSecond;
+
+    const int HeaderBytes = 16;
+
     static SKImage Rasterise(RasterKey key, SKSize size)
+    {
+        var kept = KeptPath(key);
+        if (kept is not null && Reread(kept, key, size) is { } known)
+        {
+            return known;
+        }
+
+        var pixels = Draw(key, size);
+        if (kept is not null)
+        {
+            Keep(pixels, kept, size);
+        }
+
+        return pixels;
+    }
+
+    /// <summary>One file for each picture and way of drawing it, which holds the size drawn last.</summary>
+    static string? KeptPath(RasterKey key)
+    {
+        if (SvgReader.CacheFolder is not { } folder || key.Sprite is not VectorSprite vector
+            || (long)key.Width * key.Height < LeastKeptPixels || Time.Frame >= KeptSteps)
+        {
+            return null;
+        }
+
+        vector.Prepare();
+        var way = Encoding.UTF8.GetBytes(FormattableString.Invariant($"{key.Options}"));
+        return vector.CacheKey is { } picture ? Path.Combine(folder, $"{picture}-{XxHash64.HashToUInt64(way):X16}.pixels") : null;
+    }
+
+    static SKImage? Reread(string path, RasterKey key, SKSize size)
+    {
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (IOException)
+        {
+            return null;
+        }
+
+        if (file.Length != HeaderBytes + key.Bytes || !file.AsSpan(0, HeaderBytes).SequenceEqual(Header(key.Width, key.Height, size)))
+        {
+            return null;
+        }
+
+        var info = new SKImageInfo(key.Width, key.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        return SKImage.FromPixelCopy(info, file.AsSpan(HeaderBytes), info.RowBytes);
+    }
+
+    static void Keep(SKImage image, string path, SKSize size)
+    {
+        using var pixels = image.PeekPixels();
+        if (pixels is null || pixels.ColorType != SKImageInfo.PlatformColorType || pixels.RowBytes != 4 * image.Width)
+        {
+            return;
+        }
+
+        var file = new byte[HeaderBytes + pixels.BytesSize64];
+        Header(image.Width, image.Height, size).CopyTo(file, 0);
+        pixels.GetPixelSpan().CopyTo(file.AsSpan(HeaderBytes));
+        SvgReader.Keep(file, path);
+    }
+
+    /// <summary>The pixels' size and the area that they were drawn for, which the file must match.</summary>
+    static byte[] Header(int width, int height, SKSize size)
+    {
+        var header = new byte[HeaderBytes];
+        BinaryPrimitives.WriteInt32LittleEndian(header, width);
+        BinaryPrimitives.WriteInt32LittleEndian(header.AsSpan(4), height);
+        BinaryPrimitives.WriteSingleLittleEndian(header.AsSpan(8), size.Width);
+        BinaryPrimitives.WriteSingleLittleEndian(header.AsSpan(12), size.Height);
+        return header;
+    }
+
+    static SKImage Draw(RasterKey key, SKSize size)
     {
         var (sprite, options) = (key.Sprite, key.Options);
         using var surface = SKSurface.Create(new SKImageInfo(key.Width, key.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul));

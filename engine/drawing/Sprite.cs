@@ -75,9 +75,16 @@ sealed class BitmapSprite(string name, SKImage image) : Sprite(name)
         canvas.DrawImage(image, area, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
 }
 
-sealed class VectorSprite(string name, Func<Stream> open) : Sprite(name)
+sealed class VectorSprite : Sprite
 {
-    readonly Lazy<SKPicture?> picture = new(() => Read(name, open));
+    readonly Lazy<SKPicture?> picture;
+    string? cacheKey;
+
+    public VectorSprite(string name, Func<Stream> open)
+        : base(name) => picture = new(() => Read(name, open, out cacheKey));
+
+    /// <summary>Names the picture's content in the cache on disk, once it has been read; null where none is kept.</summary>
+    public string? CacheKey => picture.IsValueCreated ? cacheKey : null;
 
     public override Vector2 Size => picture.Value?.CullRect is { } bounds ? new(bounds.Width, bounds.Height) : Vector2.One;
 
@@ -91,12 +98,13 @@ sealed class VectorSprite(string name, Func<Stream> open) : Sprite(name)
         }
     }
 
-    static SKPicture? Read(string name, Func<Stream> open)
+    static SKPicture? Read(string name, Func<Stream> open, out string? key)
     {
+        key = null;
         try
         {
             using var stream = open();
-            return SvgReader.Read(stream);
+            return SvgReader.Read(stream, out key);
         }
         catch (Exception exception) when (exception is IOException or System.Xml.XmlException)
         {

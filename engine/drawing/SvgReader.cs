@@ -1,10 +1,13 @@
-using System.Security.Cryptography;
+using System.IO.Hashing;
 using SkiaSharp;
 using Svg.Skia;
 
 namespace Kavar.Engine;
 
-/// <summary>Reads SVG. That is slow, so what was read can be kept on disk as Skia's own drawing commands, which are not.</summary>
+/// <summary>
+/// Reads SVG. That is slow, so what was read can be kept on disk as Skia's own drawing commands, which are not, named by
+/// their source's hash. The hash is not a cryptographic one, whose library would take longer to load than the first frame.
+/// </summary>
 public static class SvgReader
 {
     /// <summary>The library keeps state of its own and makes no promise about threads.</summary>
@@ -13,11 +16,14 @@ public static class SvgReader
     /// <summary>Where to keep them, named by their source's hash; null for nowhere.</summary>
     public static string? CacheFolder { get; set; }
 
-    internal static SKPicture? Read(Stream source)
+    /// <param name="source">The SVG.</param>
+    /// <param name="key">Names the source's content, where a cache is kept.</param>
+    internal static SKPicture? Read(Stream source, out string? key)
     {
         var svg = new MemoryStream();
         source.CopyTo(svg);
-        var cached = CacheFolder is { } folder ? Path.Combine(folder, Convert.ToHexString(SHA256.HashData(svg.ToArray())) + ".skp") : null;
+        key = CacheFolder is null ? null : Convert.ToHexString(XxHash128.Hash(svg.GetBuffer().AsSpan(0, (int)svg.Length)));
+        var cached = CacheFolder is { } folder ? Path.Combine(folder, key + ".skp") : null;
         if (File.Exists(cached) && SKPicture.Deserialize(File.ReadAllBytes(cached)) is { } known)
         {
             return known;
@@ -43,11 +49,21 @@ public static class SvgReader
 
     static void Keep(SKPicture picture, string path)
     {
+        using var commands = picture.Serialize();
+        Keep(commands.AsSpan(), path);
+    }
+
+    /// <summary>Writes a file of the cache whole or not at all, so that a reader never finds half of one.</summary>
+    internal static void Keep(ReadOnlySpan<byte> content, string path)
+    {
         try
         {
-            using var commands = picture.Serialize();
             var draft = $"{path}.{Environment.CurrentManagedThreadId}";
-            File.WriteAllBytes(draft, commands.ToArray());
+            using (var file = File.Create(draft))
+            {
+                file.Write(content);
+            }
+
             File.Move(draft, path, overwrite: true);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)

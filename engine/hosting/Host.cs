@@ -26,6 +26,7 @@ public sealed class Host : IDisposable
         }
 
         CultureInfo.CurrentCulture = CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        Fonts.Start();
         Profile = options.Profile ?? new Profile(options.ProfileFolder);
         Platform = options.Platform;
         Time = new GameClock(options.DrivenFrom);

@@ -1,23 +1,102 @@
 using System.Collections.Concurrent;
+using System.Runtime.InteropServices;
 using SkiaSharp;
 using Topten.RichTextKit;
 
 namespace Kavar.Engine;
 
-/// <summary>Gives the layout library the packaged fonts. For a letter that they lack it turns to the system's.</summary>
-sealed class Fonts : FontMapper
+/// <summary>
+/// Gives the layout library the packaged fonts. For a letter that they lack it turns to the system's, which are looked for
+/// only then: on Linux, reading the system's font configuration and its list of fonts would hold up every start.
+/// </summary>
+public sealed class Fonts : FontMapper, ICharacterMatcher
 {
-    readonly ConcurrentDictionary<string, SKFont> loaded = new();
+    /// <summary>The font configuration that names only the packaged fonts, for the font manager that the game's text uses.</summary>
+    const string PackagedConfiguration = "fonts/fonts.conf";
 
-    public static Fonts Packaged { get; } = new();
+    const string ConfigurationVariable = "FONTCONFIG_FILE";
+
+    readonly ConcurrentDictionary<string, SKFont> loaded = new();
+    readonly Lazy<SKFontManager> system = new(SKFontManager.CreateDefault);
+    readonly Lazy<SKFontManager> packaged;
+
+    Fonts() => packaged = new(() =>
+    {
+        var manager = PackagedManager();
+        FontFallback.CharacterMatcher = this;
+        return manager;
+    });
+
+    internal static Fonts Packaged { get; } = new();
+
+    /// <summary>
+    /// Makes the font manager of the packaged fonts now. It must come before anything else asks for a font, and before other
+    /// threads read the environment, since it is set for a moment.
+    /// </summary>
+    public static void Start() => _ = Packaged.packaged.Value;
 
     /// <summary>The one font for a whole text, so that a Persian line does not change its face at every digit.</summary>
-    public string For(TextStyle style, string text) =>
+    internal string For(TextStyle style, string text) =>
         style.FallbackFont is { } fallback && !Font(style.Font).ContainsGlyphs(text.ReplaceLineEndings("")) ? fallback : style.Font;
 
     public override SKTypeface TypefaceFromStyle(IStyle style, bool ignoreFontVariants) => Font(style.FontFamily).Typeface;
 
-    SKFont Font(string name) => loaded.GetOrAdd(name, static name =>
-        new SKFont(SKTypeface.FromFile(Assets.PathOf($"fonts/{name}.ttf"))
-            ?? throw new FileNotFoundException($"There is no font '{name}'.")));
+    /// <summary>A packaged font that has the letter, else a system font that has it, else none.</summary>
+    public SKTypeface? MatchCharacter(string familyName, int weight, int width, SKFontStyleSlant slant, string[] bcp47, int character)
+    {
+        var style = new SKFontStyle(weight, width, slant);
+        return packaged.Value.MatchCharacter(familyName, style, bcp47, character)
+            ?? system.Value.MatchCharacter(familyName, style, bcp47, character);
+    }
+
+    SKFont Font(string name) => loaded.GetOrAdd(name, static (name, manager) =>
+        new SKFont(manager.CreateTypeface(Assets.PathOf($"fonts/{name}.ttf"))
+            ?? throw new FileNotFoundException($"There is no font '{name}'.")), packaged.Value);
+
+    /// <summary>
+    /// A manager made while the font configuration names only the packaged fonts, so that it reads neither the system's
+    /// configuration nor its fonts. It is Skia's default one, unless something made that earlier. The system's manager, made
+    /// later, finds the variable as it was.
+    /// </summary>
+    static SKFontManager PackagedManager()
+    {
+        if (!OperatingSystem.IsLinux() || !Assets.Exists(PackagedConfiguration))
+        {
+            return SKFontManager.Default;
+        }
+
+        var earlier = Marshal.PtrToStringUTF8(ProcessEnvironment.GetVariable(ConfigurationVariable));
+        ProcessEnvironment.SetVariable(ConfigurationVariable, Assets.PathOf(PackagedConfiguration), 1);
+        try
+        {
+            // Each packaged file holds one family; the system has more.
+            var shared = SKFontManager.Default;
+            var files = Directory.GetFiles(Path.GetDirectoryName(Assets.PathOf(PackagedConfiguration))!, "*.ttf").Length;
+            return shared.FontFamilyCount <= files ? shared : SKFontManager.CreateDefault();
+        }
+        finally
+        {
+            if (earlier is null)
+            {
+                ProcessEnvironment.UnsetVariable(ConfigurationVariable);
+            }
+            else
+            {
+                ProcessEnvironment.SetVariable(ConfigurationVariable, earlier, 1);
+            }
+        }
+    }
+
+    /// <summary>The process's own environment, which native libraries read; the runtime keeps a copy apart from it.</summary>
+    static class ProcessEnvironment
+    {
+        [DllImport("libc", EntryPoint = "getenv")]
+        public static extern nint GetVariable(string name);
+
+        [DllImport("libc", EntryPoint = "setenv")]
+        public static extern int SetVariable(string name, string value, int overwrite);
+
+        [DllImport("libc", EntryPoint = "unsetenv")]
+        public static extern int UnsetVariable(string name);
+    }
 }

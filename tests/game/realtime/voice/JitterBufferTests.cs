@@ -86,12 +86,58 @@ public class JitterBufferTests
         Put(0, 1, 2);
         clock.Milliseconds += waitedMilliseconds;
         var (packet, waited) = (new byte[VoiceCodec.LargestPacket], 0);
-        while (buffer.Take(Frame, packet, out _) == Cue.Silence)
+        while (buffer.Take(Frame, waited * JitterBuffer.SilenceSamples, packet, out _) == Cue.Silence)
         {
             waited++;
         }
 
         Assert.Equal((silences, 0), (waited, packet[0]));
+    }
+
+    [Fact]
+    public void Speech_plays_its_cushion_after_its_arrival_wherever_in_a_pull_of_the_device_it_is_first_taken()
+    {
+        // The device takes 1024 samples at a pull and plays them while it takes the next: a sample plays a pull after its
+        // place in the stream. Silence is taken 5 ms at a time, so that the take that first finds speech may lie inside a pull.
+        const int Pull = 1024;
+        var pullMilliseconds = (double)Pull / VoiceCodec.SamplesPerMillisecond;
+        var beyondCushion = new List<double>();
+        for (var arrival = 0; arrival < 2 * pullMilliseconds; arrival++)
+        {
+            var (speech, packet, position, start) = (new JitterBuffer(clock), new byte[VoiceCodec.LargestPacket], 0L, clock.Milliseconds);
+            for (var (hasArrived, silence) = (false, 0); ; position += silence)
+            {
+                var pulledAt = start + (long)Math.Round(position / Pull * pullMilliseconds);
+                if (!hasArrived && start + arrival <= pulledAt)
+                {
+                    (clock.Milliseconds, hasArrived) = (start + arrival, true);
+                    speech.Put(0, [0]);
+                }
+
+                clock.Milliseconds = pulledAt;
+                if (speech.Take(Frame, position, packet, out silence) != Cue.Silence)
+                {
+                    break;
+                }
+            }
+
+            beyondCushion.Add(((double)position / VoiceCodec.SamplesPerMillisecond) - arrival - 40);
+        }
+
+        Assert.InRange(beyondCushion.Min(), -1, 1);
+        Assert.InRange(beyondCushion.Max(), 0, 1);
+    }
+
+    [Theory]
+    [InlineData(3, 44)]
+    [InlineData(25, 66)]
+    public void A_packet_that_comes_after_the_sound_ran_dry_widens_the_cushion_by_its_lateness(int lateMilliseconds, int cushion)
+    {
+        Put(0);
+        Drain();
+        clock.Milliseconds += lateMilliseconds;
+        Put(1);
+        Assert.Equal(cushion * VoiceCodec.SamplesPerMillisecond, buffer.CushionSamples);
     }
 
     [Fact]
@@ -106,19 +152,24 @@ public class JitterBufferTests
         Assert.True(cues.Count(cue => cue == Cue.Decode) < 12 * 50, "No packet was dropped to shorten the delay.");
     }
 
-    /// <summary>Plays 20 ms frames as a device would, putting before each the packets that the schedule says have come.</summary>
+    /// <summary>
+    /// Pulls 20 ms of sound every 20 ms as a device would, putting before each pull the packets that the schedule says have
+    /// come. What a take gives beyond a pull is played in the next.
+    /// </summary>
     List<Cue> Play(int seconds, Func<uint, uint[]> arriving)
     {
-        var (packet, cues) = (new byte[VoiceCodec.LargestPacket], new List<Cue>());
+        var (packet, cues, position) = (new byte[VoiceCodec.LargestPacket], new List<Cue>(), 0L);
         for (var sequence = 0u; sequence < seconds * 50; sequence++)
         {
             Array.ForEach(arriving(sequence), number => buffer.Put(number, [(byte)number]));
-            for (var wanted = Frame; wanted > 0;)
+            while (position < (sequence + 1) * Frame)
             {
-                var cue = buffer.Take(Frame, packet, out _);
-                wanted -= cue == Cue.Silence ? JitterBuffer.SilenceSamples : Frame;
+                var cue = buffer.Take(Frame, position, packet, out var silence);
+                position += cue == Cue.Silence ? silence : Frame;
                 cues.Add(cue);
             }
+
+            clock.Milliseconds += 20;
         }
 
         return cues.SkipWhile(cue => cue == Cue.Silence).Where(cue => cue != Cue.Silence).ToList();
@@ -130,7 +181,7 @@ public class JitterBufferTests
     string Drain()
     {
         var packet = new byte[VoiceCodec.LargestPacket];
-        var cues = Enumerable.Range(0, 40).Select(_ => buffer.Take(Frame, packet, out var _) switch
+        var cues = Enumerable.Range(0, 40).Select(take => buffer.Take(Frame, take * Frame, packet, out var _) switch
         {
             Cue.Decode => $"{packet[0]}",
             Cue.Restore => $"~{packet[0]}",

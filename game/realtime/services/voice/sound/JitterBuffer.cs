@@ -22,7 +22,7 @@ sealed class JitterBuffer(TimeProvider? time = null)
 {
     readonly TimeProvider time = time ?? TimeProvider.System;
 
-    /// <summary>The length of a <see cref="Cue.Silence"/>.</summary>
+    /// <summary>The length of a <see cref="Cue.Silence"/>, but for the last of a wait.</summary>
     public const int SilenceSamples = 5 * VoiceCodec.SamplesPerMillisecond;
 
     /// <summary>
@@ -42,6 +42,12 @@ sealed class JitterBuffer(TimeProvider? time = null)
     const int BacklogSamples = 180 * VoiceCodec.SamplesPerMillisecond;
 
     const int Slots = 32;
+
+    /// <summary>How long the device's lead is watched before an older one is forgotten, so that a shift of its pace is followed.</summary>
+    static readonly TimeSpan LeadWindow = TimeSpan.FromSeconds(0.5);
+
+    /// <summary>A device takes no more than this at once, so a lead beyond it was a stall of the audio thread, not a pull.</summary>
+    const int MostLeadSamples = 50 * VoiceCodec.SamplesPerMillisecond;
 
     readonly Lock gate = new();
     readonly byte[] store = new byte[Slots * VoiceCodec.LargestPacket];
@@ -63,6 +69,15 @@ sealed class JitterBuffer(TimeProvider? time = null)
 
     bool ranDry;
     bool hasPlayed;
+
+    /// <summary>When sound last ran dry.</summary>
+    long dryAt;
+
+    // The latest of (time of a take - its place in the stream) in this window and the last: the moment, by the clock, that the
+    // device's pulls start at, less the stream's place. A take late in a pull fetches sound that plays later than one at its start.
+    long leadSince;
+    long lead = long.MinValue;
+    long earlierLead = long.MinValue;
 
     int Span => (int)(end - next);
 
@@ -122,23 +137,27 @@ sealed class JitterBuffer(TimeProvider? time = null)
     }
 
     /// <param name="frameSamples">The length of the speaker's frames, as last seen.</param>
+    /// <param name="position">How many samples the stream has given the device before this take.</param>
     /// <param name="packet">Receives the packet to decode or to restore from.</param>
-    /// <param name="length">How many bytes that is.</param>
-    public Cue Take(int frameSamples, Span<byte> packet, out int length)
+    /// <param name="length">How many bytes that is; for a silence, how many samples of it.</param>
+    public Cue Take(int frameSamples, long position, Span<byte> packet, out int length)
     {
         lock (gate)
         {
             length = 0;
+            var ahead = PullLead(position);
             if (waited < cushion)
             {
                 if (Span > 0 && !isWaitCredited)
                 {
-                    (waited, isWaitCredited) = (waited + SamplesSince(waitingSince), true);
+                    (waited, isWaitCredited) = (waited + SamplesSince(waitingSince) + ahead, true);
                 }
 
                 if (waited < cushion)
                 {
-                    waited += Span > 0 ? SilenceSamples : 0;
+                    // The last of the wait is cut to its length, so that speech starts a cushion after it came and no later.
+                    length = Span > 0 ? Math.Min(SilenceSamples, cushion - waited) : SilenceSamples;
+                    waited += Span > 0 ? length : 0;
                     return Cue.Silence;
                 }
             }
@@ -166,6 +185,25 @@ sealed class JitterBuffer(TimeProvider? time = null)
     /// </summary>
     int SamplesSince(long timestamp) =>
         (int)Math.Min(int.MaxValue, time.GetElapsedTime(timestamp).TotalMilliseconds * VoiceCodec.SamplesPerMillisecond);
+
+    /// <summary>
+    /// How much later than a take at the start of the device's pull this one's sound plays. The device takes a pull's sound at
+    /// once, so a packet that came in the middle of a pull waits the rest of it already, and that is part of its cushion.
+    /// </summary>
+    int PullLead(long position)
+    {
+        var now = time.GetTimestamp();
+        var startOfPull = now - (long)(position * (double)time.TimestampFrequency / VoiceCodec.SampleRate);
+        if (time.GetElapsedTime(leadSince, now) > LeadWindow)
+        {
+            (earlierLead, lead, leadSince) = (lead, startOfPull, now);
+        }
+
+        lead = Math.Max(lead, startOfPull);
+        var latest = Math.Max(lead, earlierLead);
+        var samples = (latest - startOfPull) * (double)VoiceCodec.SampleRate / time.TimestampFrequency;
+        return (int)Math.Clamp(samples, 0, MostLeadSamples);
+    }
 
     bool MakeRoomFor(uint sequence)
     {
@@ -209,16 +247,20 @@ sealed class JitterBuffer(TimeProvider? time = null)
     /// <summary>Speech waits once more. Whether it was late or has ended, the next packet tells.</summary>
     void RanDry()
     {
-        (waited, ranDry) = (0, true);
+        (waited, ranDry, dryAt) = (0, true, time.GetTimestamp());
         (isWaitTimed, isWaitCredited) = (false, false);
         (steadyFor, leastAhead) = (0, int.MaxValue);
     }
 
-    /// <summary>Speech went on after running dry, so its packet was late: the cushion grows for those to come.</summary>
+    /// <summary>
+    /// Speech went on after running dry, so its packet was late: the cushion grows by as much, in whole milliseconds, for those
+    /// to come. A fixed step would overshoot a slight lateness, and need several gaps in the sound to cover a long one.
+    /// </summary>
     void CameLate()
     {
         ranDry = false;
-        cushion = Math.Min(MostCushionSamples, cushion + CushionStepSamples);
+        var late = (SamplesSince(dryAt) + VoiceCodec.SamplesPerMillisecond) / VoiceCodec.SamplesPerMillisecond;
+        cushion = Math.Min(MostCushionSamples, cushion + (late * VoiceCodec.SamplesPerMillisecond));
     }
 
     /// <summary>

@@ -15,12 +15,16 @@ sealed class SpeechStream(JitterBuffer buffer, SampleListener? listener = null) 
     int filled;
     int position;
 
+    /// <summary>The samples given out before the frame now playing.</summary>
+    long given;
+
     public int SampleRate => VoiceCodec.SampleRate;
 
     public int Read(Span<float> samples)
     {
         if (position == filled)
         {
+            given += filled;
             (filled, position) = (NextFrame(), 0);
         }
 
@@ -33,14 +37,15 @@ sealed class SpeechStream(JitterBuffer buffer, SampleListener? listener = null) 
 
     int NextFrame()
     {
-        var cue = buffer.Take(frameSamples, packet, out var length);
+        var cue = buffer.Take(frameSamples, given, packet, out var length);
         if (cue != Cue.Silence && Decode(cue, packet.AsSpan(0, length)) is > 0 and var count)
         {
             return frameSamples = count;
         }
 
-        frame.AsSpan(0, JitterBuffer.SilenceSamples).Clear();
-        return JitterBuffer.SilenceSamples;
+        var silence = cue == Cue.Silence ? length : JitterBuffer.SilenceSamples;
+        frame.AsSpan(0, silence).Clear();
+        return silence;
     }
 
     int Decode(Cue cue, ReadOnlySpan<byte> bytes)
