@@ -102,10 +102,13 @@ public sealed class ShuffleDesigner(DealFiles files) : Component
         if (secondSelectIndex != NoPick)
         {
             var deal = DealOnScreen();
-            Show(deal with { CardsIndex = [.. deal.CardsIndex.Select(Swapped)] });
+            List<int> cards = [.. deal.CardsIndex];
+            var (first, second) = (cards.IndexOf(firstSelectIndex), cards.IndexOf(secondSelectIndex));
+            if (first >= 0 && second >= 0)
+            {
+                Show(deal with { CardsIndex = [.. TestShuffledCard.Swap(cards, first, second)] });
+            }
         }
-
-        int Swapped(int card) => card == firstSelectIndex ? secondSelectIndex : card == secondSelectIndex ? firstSelectIndex : card;
     }
 
     static bool IsChance(int chance) => chance is >= 0 and <= 100;
