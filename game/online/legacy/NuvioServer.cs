@@ -21,7 +21,7 @@ public sealed partial class NuvioServer : Component
         public GameRoom? CurrentRoom;
         public bool IsLogin;
         public string AccountId = "";
-        public NuvioServer? Instance;
+        public NuvioServer? _instacne;
         public Action? OnLogin;
         public Action? OnDisconnect;
         public Action<bool>? OnLowConnection;
@@ -47,14 +47,14 @@ public sealed partial class NuvioServer : Component
 
     public static NuvioNetConfig NuvioNetConfig => NuvioNetConfig.Config;
 
-    public static NuvioServer Instance => State.Instance is { IsDestroyed: false } instance ? instance : Create();
+    public static NuvioServer Instance => State._instacne is { IsDestroyed: false } instance ? instance : Create();
 
     public static string LoginToken => Keys.LoginToken.Value;
 
     /// <summary>The round trip of the last keep-alive, in milliseconds; infinity while not logged in.</summary>
-    public static float Ping => IsLogin && State.Instance is { } instance ? instance.sticky.Ping : float.PositiveInfinity;
+    public static float Ping => IsLogin && State._instacne is { } instance ? instance.sticky.Ping : float.PositiveInfinity;
 
-    public static bool IsLowConnection => State.Instance?.sticky.IsLowConnection == true || !IsConnected();
+    public static bool IsLowConnection => State._instacne?.sticky.IsLowConnection == true || !IsConnected();
 
     public static event Action? OnLogin { add => State.OnLogin += value; remove => State.OnLogin -= value; }
 
@@ -95,9 +95,9 @@ public sealed partial class NuvioServer : Component
     public static void Close()
     {
         IsLogin = false;
-        if (State.Instance is { } instance)
+        if (State._instacne is { } instance)
         {
-            State.Instance = null;
+            State._instacne = null;
             instance.sticky.Close();
             instance.sticky.Node.Destroy();
             instance.Node.Destroy();
@@ -176,7 +176,7 @@ public sealed partial class NuvioServer : Component
         var sticky = new StickyConnection { Host = config.HostAddress, Port = config.Port };
         Scenes.Keep(new Node("NuvioServer") { server });
         Scenes.Keep(new Node("StickyConnection") { sticky });
-        (server.sticky, State.Instance) = (sticky, server);
+        (server.sticky, State._instacne) = (sticky, server);
         sticky.IsLogin = () => IsLogin;
         sticky.RejoinMessage = GameRoom.RejoinNotice;
         sticky.OnRecivedPakcet += server.Dispatch;
