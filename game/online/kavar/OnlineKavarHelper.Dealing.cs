@@ -191,7 +191,7 @@ public sealed partial class OnlineKavarHelper
         kavarUiHelper.ResetUI(true);
         InitRound();
         playerTurn = OnlineGameHelper.GetLocalIndex(firstShufflePlayer);
-        Log.Info($"GiveHand: firstShufflePlayer = {firstShufflePlayer} *** playerTurn = {playerTurn}");
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "GiveHand: firstShufflePlayer = {0} *** playerTurn = {1}", firstShufflePlayer, playerTurn));
         StartCount(metaData, [.. shuffle.Select(card => (int)card)], RoomSeat(playerTurn));
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
         yield return Wait.For(FillPlayersDeck(shuffle, tableCount));
