@@ -192,7 +192,14 @@ public sealed class OnlineTableScreens : OnlineScreens
     public override void ShowRoomIsFullUI()
     {
         base.ShowRoomIsFullUI();
-        Popup(RoomIsFull);
+        if (OnlineWaitUIHelper.Instance is { } waiting)
+        {
+            waiting.ShowRoomIsFullUI();
+        }
+        else
+        {
+            Popup(RoomIsFull);
+        }
     }
 
     public override void ShowJoinFailedUI()
@@ -225,6 +232,8 @@ public sealed class OnlineTableScreens : OnlineScreens
         }
         else if (message.Type == MessageType.Panel)
         {
+            OnlineWaitUIHelper.Instance?.DisableUIPlayerPlaces();
+            OnlineWaitUIHelper.Instance?.LoadingPageToggleUI(false);
             Messages.ShowWaitPageControllerUI(false, fa, en, 2);
         }
     }
