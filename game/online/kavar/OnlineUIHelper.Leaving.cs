@@ -52,12 +52,30 @@ public sealed partial class OnlineUIHelper
         OnlineGameManager.instance.activeGameMode = null;
         if (goToMainMenu)
         {
+            isEnteredOnlinePanel = false;
             GoToMainMenu = true;
             UIManager.instance.GoToMainMenu();
         }
         else
         {
             OnlineUIManager.Instance.OpenOnlineGamePanel();
+        }
+    }
+
+    /// <summary>Opens the online lobby once per connection: a second logon on the same link leaves the screen as it is.</summary>
+    public void LogonToServer()
+    {
+        try
+        {
+            if (!isEnteredOnlinePanel)
+            {
+                OnlineGameManager.instance.OpenOnlinePanel(1);
+                isEnteredOnlinePanel = OnlineUIManager.Instance.OnlineGamePanel.Active;
+            }
+        }
+        catch (Exception exception)
+        {
+            DebugUtil.LogException<OnlineUIHelper>(exception, "LogonToServer");
         }
     }
 

@@ -387,10 +387,10 @@ public static class OnlineWaitView
                 new Node("waitPlayers") { wait.fourPlayers.Select((seat, index) => Seat(seat, index)) }.Sized(720).At(0, -10),
                 (wait.loadingPage = new Box(Theme.Veil, "loadingPage")
                 {
-                    new Spinner("loading", 110).At(0, 40),
-                    new Text("در حال یافتن میز ...", "Finding a table ...", Theme.Strong).Sized(560, 70).At(0, -70),
-                }.Sized(600, 300).At(0, -10)).Hidden(),
-                Pair("remainingCount", Theme.Strong, out wait.remainingCountFa, out wait.remainingCountEn).Sized(860, 130).At(Anchor.Bottom, 0, 200),
+                    new Spinner("loading", 90).At(0, 35),
+                    new Text("در حال یافتن میز ...", "Finding a table ...", Theme.Strong).Sized(300, 70).At(0, -60),
+                }.Sized(320, 230).At(0, -10)).Hidden(),
+                Pair("remainingCount", Theme.Strong, out wait.remainingCountFa, out wait.remainingCountEn).Sized(860, 130).At(Anchor.Bottom, 0, 230),
                 (wait.startRoomBtn = new Button("startRoom", ButtonStyle.Primary, "شروع بازی", "Start") { OnClick = wait.OnClickStartRoom })
                     .Sized(380, 116).At(Anchor.Bottom, 210, 80).Hidden(),
                 (wait.waitBackButton = new Button("leaveWaiting", ButtonStyle.Danger, "خروج", "Leave") { OnClick = () => wait.OnLeaveGameButtonClicked(needCoolDown: false) })
