@@ -388,7 +388,7 @@ public static class OnlineWaitView
                 (wait.loadingPage = new Box(Theme.Veil, "loadingPage")
                 {
                     new Spinner("loading", 90).At(0, 35),
-                    new Text("در حال یافتن میز ...", "Finding a table ...", Theme.Strong).Sized(300, 70).At(0, -60),
+                    new Text("در حال یافتن میز ...", "Finding a table ...", Theme.Body).Sized(300, 70).At(0, -60),
                 }.Sized(320, 230).At(0, -10)).Hidden(),
                 Pair("remainingCount", Theme.Strong, out wait.remainingCountFa, out wait.remainingCountEn).Sized(860, 130).At(Anchor.Bottom, 0, 230),
                 (wait.startRoomBtn = new Button("startRoom", ButtonStyle.Primary, "شروع بازی", "Start") { OnClick = wait.OnClickStartRoom })
