@@ -103,7 +103,9 @@ public sealed partial class OnlineKavarHelper
         OnlineUIManager.CloseLobbyPopups();
         OnlineUIManager.Instance.OnlineGamePanel.Active = false;
         Ui.OpenPanel(Ui.table);
-        Ui.SetIngameNameCity(LanguageManager.Pick(Map.nameFa, Map.name), meta.RoomCondition);
+        OnlineUIHelper.Instance.SetInGameInfo(
+            meta.RoomCondition, meta.PlayersCount, meta.RoomType == RoomType.Custom, hasPrice: false, meta.HaveYasaInKavar,
+            meta.HaveScoreDifferenceInKavar, meta.KavarGameModeType);
         Ui.SetBackCards(OnlineUIHelper.Instance.visitorCardIndexes?.Back ?? Store.GetInt("backcardselected", Catalogues.DefaultBackCard));
         OnlineUIHelper.Instance.ShowWaitPageControllerUI(false, "شروع بازی", "Starting game", 1);
         OnlineWaitUIHelper.Instance?.ShowStartRoomButton();

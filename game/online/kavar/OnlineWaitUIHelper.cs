@@ -390,7 +390,7 @@ public static class OnlineWaitView
                     new Spinner("loading", 90).At(0, 35),
                     new Text("در حال یافتن میز ...", "Finding a table ...", Theme.Body).Sized(300, 70).At(0, -60),
                 }.Sized(320, 230).At(0, -10)).Hidden(),
-                Pair("remainingCount", Theme.Strong, out wait.remainingCountFa, out wait.remainingCountEn).Sized(860, 130).At(Anchor.Bottom, 0, 230),
+                Pair("remainingCount", Theme.Strong, out wait.remainingCountFa, out wait.remainingCountEn).Sized(860, 110).At(Anchor.Bottom, 0, 205),
                 (wait.startRoomBtn = new Button("startRoom", ButtonStyle.Primary, "شروع بازی", "Start") { OnClick = wait.OnClickStartRoom })
                     .Sized(380, 116).At(Anchor.Bottom, 210, 80).Hidden(),
                 (wait.waitBackButton = new Button("leaveWaiting", ButtonStyle.Danger, "خروج", "Leave") { OnClick = () => wait.OnLeaveGameButtonClicked(needCoolDown: false) })
