@@ -1,3 +1,4 @@
+using Kavar.OnlineSystem.Cores;
 using Kavar.OnlineSystem.Helpers;
 using Kavar.OnlineSystem.Records;
 using KhalType = Kavar.OnlineSystem.Records.KhalType;
@@ -133,5 +134,26 @@ public sealed class OnlineKavarPipeTests
         wait.DisableUIPlayerPlaces();
         Assert.DoesNotContain(wait.waitPlayers.Concat(wait.waitPlayersDuel), seat => seat.avatarPlace.Active);
         Assert.False(wait.startRoomBtn.Active);
+    }
+
+    [Fact]
+    public void Logging_on_opens_the_online_lobby_once_per_connection()
+    {
+        using var game = Playing.AtMenu();
+        var (messages, lobby) = (OnlineUIHelper.Instance, OnlineUIManager.Instance);
+        OnlineGameHelper.CanOpenOnlineModeWithPermission = true;
+
+        messages.LogonToServer();
+        Assert.True(lobby.OnlineGamePanel.Active);
+        lobby.OnlineGamePanel.Active = false;
+        messages.LogonToServer();
+        game.Advance(1);
+        Assert.False(lobby.OnlineGamePanel.Active);
+
+        // A lost link starts a new connection, whose logon opens the lobby again.
+        OnlineActionsManager.OnDisconnected();
+        game.Advance(0.5);
+        messages.LogonToServer();
+        Assert.True(lobby.OnlineGamePanel.Active);
     }
 }
