@@ -143,6 +143,8 @@ public sealed class OnlineUISyncingManager : OnlineUIPipe<OnlineUISyncingManager
     /// </summary>
     public void EnqueueHokm(RoomMetaData roomMetaData, KhalType khalType) => Queue(nameof(EnqueueHokm), () =>
     {
+        Helper.EnableHokmUIKhals();
+        Helper.DisableHokmUI();
         EnableHokmUIKhals?.Invoke();
         HokmUIHidden?.Invoke();
         List<(OnlineUIPipeSyncingAction, Action)> actions =
@@ -150,6 +152,12 @@ public sealed class OnlineUISyncingManager : OnlineUIPipe<OnlineUISyncingManager
             (OnlineUIPipeSyncingAction.HokmChosen, () =>
             {
                 PlayHokmAnimation(khalType);
+                if (roomMetaData.PlayersCount == 2)
+                {
+                    // The putting out opens beside the pipe, which goes on with the cards that the room puts out.
+                    Helper.StartRoutine(Helper.ShowRemoveCardUI(null));
+                }
+
                 UnlockPipe();
             }),
         ];

@@ -39,7 +39,7 @@ public sealed partial class OnlineGameHelper : OnlineGameManager.IRealtimeEntry
         NuvioNetworkJoinOrCreateRoom(notif.room_name, notif.pass, false, notif.room_id, false, false, true);
     }
 
-    void OnlineGameManager.IRealtimeEntry.CancelWait() => Online.OnlineUIHelper.Instance.LeaveGame(inactive: false, needCoolDown: false, goToMainMenu: false);
+    void OnlineGameManager.IRealtimeEntry.CancelWait() => Online.OnlineWaitUIHelper.Instance?.CancelWaitForPlay(inactive: false);
 
     /// <summary>
     /// The entry for named, custom, invited, live and spectator rooms: a new room of the current map with its name and
@@ -54,9 +54,9 @@ public sealed partial class OnlineGameHelper : OnlineGameManager.IRealtimeEntry
             var waiting = OnlineWaitUIHelper.Instance;
             if (hasVisitor)
             {
-                waiting?.seatPlaces.ForEach(place => place.Active = false);
+                waiting?.DisableUIPlayerPlaces();
             }
-            else if (Session._info is { } map && waiting is { waitingPanel.Active: true })
+            else if (Session._info is { } map && waiting is { waitPanel.Active: true })
             {
                 waiting.OpenWaitingPanel(map);
             }

@@ -20,7 +20,7 @@ public sealed partial class OnlineGameHelper
     public void EnterMap(OnlineGameMode tile)
     {
         var map = tile.info;
-        if (NuvioNetworkRealTime.InRoom || OnlineWaitUIHelper.Instance?.waitingPanel.Active == true)
+        if (NuvioNetworkRealTime.InRoom || OnlineWaitUIHelper.Instance?.waitPanel.Active == true)
         {
             return;
         }

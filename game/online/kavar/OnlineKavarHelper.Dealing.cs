@@ -103,7 +103,9 @@ public sealed partial class OnlineKavarHelper
         OnlineUIManager.CloseLobbyPopups();
         OnlineUIManager.Instance.OnlineGamePanel.Active = false;
         Ui.OpenPanel(Ui.table);
-        Ui.SetIngameNameCity(LanguageManager.Pick(Map.nameFa, Map.name), meta.RoomCondition);
+        OnlineUIHelper.Instance.SetInGameInfo(
+            meta.RoomCondition, meta.PlayersCount, meta.RoomType == RoomType.Custom, hasPrice: false, meta.HaveYasaInKavar,
+            meta.HaveScoreDifferenceInKavar, meta.KavarGameModeType);
         Ui.SetBackCards(OnlineUIHelper.Instance.visitorCardIndexes?.Back ?? Store.GetInt("backcardselected", Catalogues.DefaultBackCard));
         OnlineUIHelper.Instance.ShowWaitPageControllerUI(false, "شروع بازی", "Starting game", 1);
         OnlineWaitUIHelper.Instance?.ShowStartRoomButton();
@@ -191,7 +193,7 @@ public sealed partial class OnlineKavarHelper
         kavarUiHelper.ResetUI(true);
         InitRound();
         playerTurn = OnlineGameHelper.GetLocalIndex(firstShufflePlayer);
-        Log.Info($"GiveHand: firstShufflePlayer = {firstShufflePlayer} *** playerTurn = {playerTurn}");
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "GiveHand: firstShufflePlayer = {0} *** playerTurn = {1}", firstShufflePlayer, playerTurn));
         StartCount(metaData, [.. shuffle.Select(card => (int)card)], RoomSeat(playerTurn));
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
         yield return Wait.For(FillPlayersDeck(shuffle, tableCount));

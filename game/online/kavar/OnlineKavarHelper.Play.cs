@@ -167,7 +167,11 @@ public sealed partial class OnlineKavarHelper
         {
             DebugUtil.LogError<OnlineKavarHelper>(
                 nameof(PlayCardInGame),
-                $"PlayOnlineCardInGame -> Cant Find PlayedCard | currentPlayer: {player.id} - currentPlayerCards: {string.Join(" - ", player.cards.Select(held => held.index))} - playCard: {playCard}");
+                string.Format(
+                    CultureInfo.InvariantCulture,
+                    "PlayOnlineCardInGame -> Cant Find PlayedCard | currentPlayer: " + player.id + " - currentPlayerCards: "
+                    + string.Join(" - ", player.cards.Select(held => held.index)) + " - playCard: {0}",
+                    playCard));
             yield break;
         }
 

@@ -52,12 +52,30 @@ public sealed partial class OnlineUIHelper
         OnlineGameManager.instance.activeGameMode = null;
         if (goToMainMenu)
         {
+            isEnteredOnlinePanel = false;
             GoToMainMenu = true;
             UIManager.instance.GoToMainMenu();
         }
         else
         {
             OnlineUIManager.Instance.OpenOnlineGamePanel();
+        }
+    }
+
+    /// <summary>Opens the online lobby once per connection: a second logon on the same link leaves the screen as it is.</summary>
+    public void LogonToServer()
+    {
+        try
+        {
+            if (!isEnteredOnlinePanel)
+            {
+                OnlineGameManager.instance.OpenOnlinePanel(1);
+                isEnteredOnlinePanel = OnlineUIManager.Instance.OnlineGamePanel.Active;
+            }
+        }
+        catch (Exception exception)
+        {
+            DebugUtil.LogException<OnlineUIHelper>(exception, "LogonToServer");
         }
     }
 
@@ -192,7 +210,14 @@ public sealed class OnlineTableScreens : OnlineScreens
     public override void ShowRoomIsFullUI()
     {
         base.ShowRoomIsFullUI();
-        Popup(RoomIsFull);
+        if (OnlineWaitUIHelper.Instance is { } waiting)
+        {
+            waiting.ShowRoomIsFullUI();
+        }
+        else
+        {
+            Popup(RoomIsFull);
+        }
     }
 
     public override void ShowJoinFailedUI()
@@ -225,6 +250,8 @@ public sealed class OnlineTableScreens : OnlineScreens
         }
         else if (message.Type == MessageType.Panel)
         {
+            OnlineWaitUIHelper.Instance?.DisableUIPlayerPlaces();
+            OnlineWaitUIHelper.Instance?.LoadingPageToggleUI(false);
             Messages.ShowWaitPageControllerUI(false, fa, en, 2);
         }
     }

@@ -252,7 +252,7 @@ public sealed partial class OnlineUIManager : Component
     {
         waitBackgroundText.Text = waitingRoomText.Text = text;
         C_WaitFunction?.Stop();
-        if (on && OnlineGameHelper.NuvioNetworkRoom && OnlineWaitUIHelper.Instance is { waitingPanel.Active: true })
+        if (on && OnlineGameHelper.NuvioNetworkRoom && OnlineWaitUIHelper.Instance is { waitPanel.Active: true })
         {
             // The realtime waiting room stands for the page while it shows: covering it would hide who has come.
             waitPage.Active = false;

@@ -115,7 +115,7 @@ public sealed class VisitorVoiceManager : NuvioNetworkVoiceCallbacksListener
     public VisitorVoiceMemberUIHelper? GetVoiceMember(string id) => voiceMemberController.VisibleCells
         .Select(cell => cell.voiceMemberUIHelper).FirstOrDefault(member => member.id == id && id.Length > 0);
 
-    public override void OnConnected() => Answer(nameof(OnConnected), () =>
+    public override void OnConnected() => Answer(" Visitor Voice OnConnected : ", () =>
     {
         if (!isConnectedBefore)
         {
@@ -130,23 +130,23 @@ public sealed class VisitorVoiceManager : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnConnectFail(int errorCode, string message) => Answer(nameof(OnConnectFail), () =>
+    public override void OnConnectFail(int errorCode, string message) => Answer(" Visitor Voice OnConnectFail : ", () =>
     {
         (isConnectedBefore, isConnecting, _isConnectionSetsBefore) = (false, false, false);
         Log.Error(" Visitor Voice OnConnectFail : " + message);
     });
 
-    public override void OnDisconnected() => Answer(nameof(OnDisconnected), () =>
+    public override void OnDisconnected() => Answer(" Visitor Voice OnDisconnected : ", () =>
         (isConnectedBefore, isConnecting, _isConnectionSetsBefore) = (false, false, false));
 
-    public override void OnSubscribeReceived(string subscribedChannel) => Answer(nameof(OnSubscribeReceived), () =>
+    public override void OnSubscribeReceived(string subscribedChannel) => Answer(" Visitor Voice OnSubscribeReceived : ", () =>
     {
         microphone.Interactable = true;
         panel.Active = true;
         ReloadMembers();
     });
 
-    public override void OnUnsubscribeReceived(string unSubscribedChannel) => Answer(nameof(OnUnsubscribeReceived), () =>
+    public override void OnUnsubscribeReceived(string unSubscribedChannel) => Answer(" Visitor Voice OnUnsubscribeReceived : ", () =>
     {
         microphone.Interactable = false;
         microphoneOn.Active = false;
@@ -157,7 +157,7 @@ public sealed class VisitorVoiceManager : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnPlayerJoinedChannel(string playerId, VoicePlayerState playerState) => Answer(nameof(OnPlayerJoinedChannel), () =>
+    public override void OnPlayerJoinedChannel(string playerId, VoicePlayerState playerState) => Answer(" Visitor Voice OnPlayerJoinedChannel : ", () =>
     {
         if (voiceMembers.Exists(member => member.PlayerId == playerId))
         {
@@ -165,15 +165,15 @@ public sealed class VisitorVoiceManager : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnPlayerUnsubscribeReceived(string playerId) => Answer(nameof(OnPlayerUnsubscribeReceived), ReloadMembers);
+    public override void OnPlayerUnsubscribeReceived(string playerId) => Answer(" Visitor Voice OnPlayerUnsubscribeReceived : ", ReloadMembers);
 
     public override void OnPlayerStartedSpeaking(string playerId, VoicePlayerState playerState) =>
-        Answer(nameof(OnPlayerStartedSpeaking), () => GetVoiceMember(playerId)?.SetPlayerSpeaking(true));
+        Answer(" Visitor Voice OnPlayerStartedSpeaking : ", () => GetVoiceMember(playerId)?.SetPlayerSpeaking(true));
 
     public override void OnPlayerStoppedSpeaking(string playerId, VoicePlayerState playerState) =>
-        Answer(nameof(OnPlayerStoppedSpeaking), () => GetVoiceMember(playerId)?.SetPlayerSpeaking(false));
+        Answer(" Visitor Voice OnPlayerStoppedSpeaking : ", () => GetVoiceMember(playerId)?.SetPlayerSpeaking(false));
 
-    public override void OnLocalPlayerStartedSpeaking() => Answer(nameof(OnLocalPlayerStartedSpeaking), () =>
+    public override void OnLocalPlayerStartedSpeaking() => Answer(" Visitor Voice OnLocalPlayerStartedSpeaking : ", () =>
     {
         if (!NuvioNetworkVoice.IsMuted)
         {
@@ -182,7 +182,7 @@ public sealed class VisitorVoiceManager : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnLocalPlayerStoppedSpeaking() => Answer(nameof(OnLocalPlayerStoppedSpeaking), () =>
+    public override void OnLocalPlayerStoppedSpeaking() => Answer(" Visitor Voice OnLocalPlayerStoppedSpeaking : ", () =>
     {
         if (!NuvioNetworkVoice.IsMuted)
         {
@@ -223,7 +223,7 @@ public sealed class VisitorVoiceManager : NuvioNetworkVoiceCallbacksListener
         }
     }
 
-    public override void OnConnectionStatusChanged(ConnectionStatus connectionStatus) => Answer(nameof(OnConnectionStatusChanged), () =>
+    public override void OnConnectionStatusChanged(ConnectionStatus connectionStatus) => Answer(" Visitor Voice OnConnectionStatusChanged : ", () =>
     {
         if (VoiceLinkWatch.Fails(ref _isConnectionSetsBefore, connectionStatus))
         {
@@ -324,7 +324,8 @@ public sealed class VisitorVoiceManager : NuvioNetworkVoiceCallbacksListener
         microphoneScale2 = microphoneOn.ScaleTo(ring, Theme.QuickSeconds);
     }
 
-    static void Answer(string callback, Action answer)
+    /// <summary>Runs a callback of the voice client; its error is logged after the given line start and goes no further.</summary>
+    static void Answer(string logStart, Action answer)
     {
         if (!IsMine)
         {
@@ -337,7 +338,7 @@ public sealed class VisitorVoiceManager : NuvioNetworkVoiceCallbacksListener
         }
         catch (Exception exception)
         {
-            Log.Error(" Visitor Voice " + callback + " : " + exception);
+            Log.Error(logStart + exception);
         }
     }
 }

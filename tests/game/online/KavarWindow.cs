@@ -86,7 +86,7 @@ static class KavarWindow
         game.OpenOnlineMap("kavar", "anzali");
         log.WriteLine($"{Started} {Table.Coin} {Table.LoseCount} {Table.Ticket}");
         game.Tap("anzali/playOnline");
-        game.Wait("waitingPanel");
+        game.Wait("waitPanel");
         game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom is { Players.Count: >= 2 } || Table.tableCards.Count > 0, seconds: 120, what: "a second person");
         game.Advance(1);
         Shot("waiting");

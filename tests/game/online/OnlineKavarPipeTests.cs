@@ -1,3 +1,4 @@
+using Kavar.OnlineSystem.Cores;
 using Kavar.OnlineSystem.Helpers;
 using Kavar.OnlineSystem.Records;
 using KhalType = Kavar.OnlineSystem.Records.KhalType;
@@ -86,17 +87,73 @@ public sealed class OnlineKavarPipeTests
     }
 
     [Fact]
-    public void A_full_waiting_room_keeps_the_local_players_seat_and_leaves_out_the_latest_other()
+    public void The_waiting_room_seats_the_local_player_first_frees_a_leavers_seat_for_the_next_and_never_overwrites_a_seat()
     {
-        List<RoomOnlinePlayer> players =
-        [
-            new() { PlayerId = "early", FirstJoinOrder = 1 },
-            new() { PlayerId = "latest", FirstJoinOrder = 9 },
-            new() { PlayerId = "me", FirstJoinOrder = 7 },
-            new() { PlayerId = "second", FirstJoinOrder = 2 },
-            new() { PlayerId = "third", FirstJoinOrder = 3 },
-        ];
+        using var game = Playing.AtMenu();
+        var wait = OnlineWaitUIHelper.Instance!;
+        var map = OnlineGameManager.instance._info = new OnlineGameModeInfo { id = "test", name = "Anzali", nameFa = "انزلی", mapType = 5, condiotion = 41, playersCount = 4 };
+        wait.OpenWaitingPanel(map);
+        Assert.True(wait.loadingPage.Active);
+        Assert.Equal("Points To Win 41", wait.waitingRoomConditionEn.Text);
+        string[] Seated() => [.. wait.waitPlayers.Select(seat => seat.avatar.Active ? seat.playerID : "")];
+        void Sit(string id, bool isMe = false) => wait.SetUIPlayer(new RoomOnlinePlayer { PlayerId = id }, isMe, canRemove: false, isCreator: false);
 
-        Assert.Equal(["me", "early", "second", "third"], OnlineWaitUIHelper.WaitingOrder(players, "me").Select(player => player.PlayerId));
+        Sit("me", isMe: true);
+        Assert.False(wait.loadingPage.Active);
+        Sit("early");
+        Sit("second");
+        Assert.Equal(["me", "early", "second", ""], Seated());
+        Assert.Equal("Waiting for 1 players", wait.remainingCountEn.Text);
+        Assert.Equal("در انتظار\r\n1 بازیکن", wait.remainingCountFa.Text);
+
+        wait.ResetUIPlayer("early");
+        Sit("third");
+        Assert.Equal(["me", "third", "second", ""], Seated());
+        Sit("fourth");
+        Assert.Equal(OnlineWaitUIHelper.ReadyEn, wait.remainingCountEn.Text);
+        Assert.False(wait.waitBackButton.Active);
+
+        // One more than the room holds finds no seat: nobody's seat, the local player's least of all, is taken over.
+        Sit("latest");
+        Assert.Equal(["me", "third", "second", "fourth"], Seated());
+    }
+
+    [Theory]
+    [InlineData(4, "1111")]
+    [InlineData(2, "1001")]
+    [InlineData(1, "0001")]
+    public void The_waiting_room_marks_the_empty_seats_that_the_mode_uses(byte players, string marked)
+    {
+        using var game = Playing.AtMenu();
+        var wait = OnlineWaitUIHelper.Instance!;
+        OnlineGameManager.instance._info = new OnlineGameModeInfo { id = "test", playersCount = players };
+        wait.ResetUIPlayers();
+        wait.SetUIPlayerPlaces();
+        Assert.Equal(marked, string.Concat(wait.waitPlayers.Select(seat => seat.avatarPlace.Active ? '1' : '0')));
+
+        wait.DisableUIPlayerPlaces();
+        Assert.DoesNotContain(wait.waitPlayers.Concat(wait.waitPlayersDuel), seat => seat.avatarPlace.Active);
+        Assert.False(wait.startRoomBtn.Active);
+    }
+
+    [Fact]
+    public void Logging_on_opens_the_online_lobby_once_per_connection()
+    {
+        using var game = Playing.AtMenu();
+        var (messages, lobby) = (OnlineUIHelper.Instance, OnlineUIManager.Instance);
+        OnlineGameHelper.CanOpenOnlineModeWithPermission = true;
+
+        messages.LogonToServer();
+        Assert.True(lobby.OnlineGamePanel.Active);
+        lobby.OnlineGamePanel.Active = false;
+        messages.LogonToServer();
+        game.Advance(1);
+        Assert.False(lobby.OnlineGamePanel.Active);
+
+        // A lost link starts a new connection, whose logon opens the lobby again.
+        OnlineActionsManager.OnDisconnected();
+        game.Advance(0.5);
+        messages.LogonToServer();
+        Assert.True(lobby.OnlineGamePanel.Active);
     }
 }

@@ -76,7 +76,7 @@ public sealed class OnlineKavarSeatTests : IDisposable
         Assert.False(NuvioNetworkRealTime.InRoom);
         Assert.True(OnlineUIManager.Instance.passwordPanel.ActiveInTree);
         Assert.Equal("Wrong password!", OnlineUIManager.Instance.passwordErrorTxt.Text.Trim());
-        Assert.False(game.IsVisible("waitingPanel"));
+        Assert.False(game.IsVisible("waitPanel"));
 
         OnlineGameHelper.Instance.NuvioNetworkJoinOrCreateRoom("", "1234", false, roomId, false, false, false);
         game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == roomId, seconds: 30, what: "the seat");

@@ -21,7 +21,7 @@ public sealed class OnlineKavarTableTests
 
         // A second tap that lands before the waiting room covers the tile.
         OnlineGameHelper.Instance.EnterMap(OnlineUIManager.Instance.gameModes.Find(tile => tile.id == "anzali")!);
-        game.Wait("waitingPanel");
+        game.Wait("waitPanel");
         var moved = new List<string>();
         OnlineUIKavarSyncingManager.Instance.Started += action => moved.Add($"{action.Kind}");
         var seatsShown = 0;
@@ -30,11 +30,11 @@ public sealed class OnlineKavarTableTests
             () =>
             {
                 var waiting = OnlineWaitUIHelper.Instance!;
-                seatsShown = Math.Max(seatsShown, waiting.waitingPanel.Active ? Enumerable.Range(0, Seats.Count).Count(waiting.IsTaken) : 0);
-                if (waiting.waitingPanel.Active)
+                seatsShown = Math.Max(seatsShown, waiting.waitPanel.Active ? waiting.waitPlayers.Count(seat => seat.avatar.Active) : 0);
+                if (waiting.waitPanel.Active)
                 {
-                    lines.Add(waiting.remainingCount.Text);
-                    readyToStay |= waiting.remainingCount.Text == OnlineWaitUIHelper.ReadyEn && !waiting.waitBackButton.Active;
+                    lines.Add(waiting.remainingCountEn.Text);
+                    readyToStay |= waiting.remainingCountEn.Text == OnlineWaitUIHelper.ReadyEn && !waiting.waitBackButton.Active;
                 }
 
                 return Table.tableCards.Count == KavarMatch.TableCardCount;
@@ -46,7 +46,7 @@ public sealed class OnlineKavarTableTests
         // Alone at first, then full: the room is set up, and its back button is gone.
         Assert.Contains("Waiting for 3 players", lines);
         Assert.True(readyToStay);
-        Assert.False(game.IsVisible("waitingPanel"));
+        Assert.False(game.IsVisible("waitPanel"));
         Assert.Equal(coins - 100, Table.Coin);
         Assert.Equal(losses + 1, Table.LoseCount);
         Assert.All(Table.player, seat => Assert.Equal(KavarMatch.HandSize, seat.cards.Count));

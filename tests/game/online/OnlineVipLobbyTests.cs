@@ -54,7 +54,7 @@ public sealed class OnlineVipLobbyTests
         Assert.Equal("gole1234", RoomDataUtil.Decode<RoomMetaData>(room.Properties[RoomDataUtil.MetaDataKey])!.RoomPassword);
 
         // The waiting room is the page while it waits: nothing covers who has come.
-        Assert.True(OnlineWaitUIHelper.Instance!.waitingPanel.ActiveInTree);
+        Assert.True(OnlineWaitUIHelper.Instance!.waitPanel.ActiveInTree);
         Assert.False(OnlineUIManager.Instance.waitPage.Active);
     }
 

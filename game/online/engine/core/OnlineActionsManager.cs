@@ -27,7 +27,7 @@ public sealed class OnlineActionsManager : Component
         if (!Online.ServerUtil.HasNuvioNetRoom && !InRoom
             && (Helpers.OnlineGameHelper.CanOpenOnlineMode || Online.OnlineUIManager.Instance?.OnlineGamePanel.Active == true))
         {
-            Online.OnlineGameManager.instance?.OpenOnlinePanel(1);
+            Online.OnlineUIHelper.Instance?.LogonToServer();
         }
     });
 
@@ -49,6 +49,7 @@ public sealed class OnlineActionsManager : Component
     public static void OnDisconnected() => Handle(nameof(OnDisconnected), () =>
     {
         DebugUtil.LogNormal<OnlineActionsManager>(nameof(OnDisconnected), "Current Player Disconnected From NuvioNetwork");
+        Online.OnlineUIHelper.Instance?.isEnteredOnlinePanel = false;
         OnlineRoomManager.Instance?.Dispose(true);
         if (!Core.CanSwitchServer)
         {

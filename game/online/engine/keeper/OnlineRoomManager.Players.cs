@@ -114,6 +114,7 @@ public sealed partial class OnlineRoomManager
         {
             Log(nameof(RoomNotifyDataDisableHokmUIReceived), "Player " + reporterId + " Notify You To Disable HokmUI!");
             HokmButtonsDisabled?.Invoke();
+            Helpers.OnlineGameHelper.Instance?.DisableHokmUIKhals();
         }
     }
 

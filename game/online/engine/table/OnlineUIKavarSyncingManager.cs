@@ -51,7 +51,8 @@ public sealed class OnlineUIKavarSyncingManager : OnlineUIPipe<OnlineUIKavarSync
     public void EnqueueCard(RoomMetaData metaData, KavarData? kavarData, PlayCard card, bool isRemoveCard)
     {
         DebugUtil.LogNormal<OnlineUIKavarSyncingManager>(
-            nameof(EnqueueCard), $"Card With Data {card} Added to Pipe isRemoveCard {(isRemoveCard ? "True" : "False")}");
+            nameof(EnqueueCard),
+            string.Format(System.Globalization.CultureInfo.InvariantCulture, "Card With Data {0} Added to Pipe isRemoveCard {1}", card, isRemoveCard ? "True" : "False"));
         if (KicksIdlePlayer(card))
         {
             return;

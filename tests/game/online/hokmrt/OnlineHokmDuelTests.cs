@@ -2,6 +2,7 @@ using Kavar.OnlineSystem.Helpers;
 using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Rooms;
 using static Kavar.Tests.Online.OnlineHokmPipeTests;
+using KhalType = Kavar.OnlineSystem.Records.KhalType;
 
 namespace Kavar.Tests.Online;
 
@@ -114,7 +115,41 @@ public sealed class OnlineHokmDuelTests
         Assert.Equal([At(12)], table.player[2].cards);
         Assert.Equal([At(10), At(13)], table.outPlaceCard);
         Assert.Equal((At(14), At(15), 0), (helper.firstAvailableCard!.Value, helper.secondAvailableCard!.Value, helper.duelChooserSeat));
+        Assert.Equal((At(14), At(15), null, null), (helper.firstPlaceCard, helper.secondPlaceCard, helper.lastFirstPlaceCard, helper.lastSecondPlaceCard));
         Assert.Equal(16, helper.duelGivingHandStartIndex);
         Assert.Contains(game.Logged, line => line.Message.Contains("Cant Find Chosen Card", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_local_hakems_trump_choice_takes_a_tapped_suit_and_a_choice_closed_by_the_table_reports_none()
+    {
+        using var game = Driver.Start(new()
+        {
+            NoServer = true,
+            Scene = () => new Node("scene") { new Node("hokm") { new OnlineGameHelper(), new OnlineUISyncingManager() } },
+        });
+        var helper = OnlineGameHelper.Instance;
+        helper.hokmTable.playerTurn = 0;
+        var answers = new List<KhalType>();
+
+        helper.ShowHokmUI(answers.Add, onSkip: null);
+        helper.DisableHokmUIKhals();
+        helper.ChoiceHokm(KhalType.Pik);
+        game.Advance(1);
+        Assert.Empty(answers);
+        helper.EnableHokmUIKhals();
+        helper.ChoiceHokm(KhalType.Del);
+        game.Advance(0.2);
+        Assert.Equal([KhalType.Del], answers);
+        Assert.Null(helper.C_HokmUI);
+
+        // The room named the trump first: the open choice closes and reports none, once.
+        helper.ShowHokmUI(answers.Add, onSkip: null);
+        helper.DisableHokmUI();
+        game.Advance(1);
+        helper.ChoiceHokm(KhalType.Pik);
+        game.Advance(1);
+        Assert.Equal([KhalType.Del, KhalType.None], answers);
+        Assert.True(helper.hokmedByLocal);
     }
 }
