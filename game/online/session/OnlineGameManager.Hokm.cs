@@ -286,6 +286,13 @@ public sealed partial class OnlineGameManager
     public IEnumerator<Wait> GiveHand()
     {
         yield return Wait.Until(() => !Running(C_SetHokm));
+        if (hokmTable is { Settings.ChooseCards: true })
+        {
+            yield return Wait.For(ChooseHand());
+            PlayCard();
+            yield break;
+        }
+
         yield return Wait.Seconds(1);
         foreach (var seat in Game.player)
         {

@@ -44,6 +44,25 @@ public sealed partial class OnlineGameManager
     /// <summary>Whether the table is waiting for the player to put cards out.</summary>
     bool Discarding => removeCardPanel is { Active: true } && !firstRemoved && removeCards.Count < needRemoveCards;
 
+    /// <summary>
+    /// The hand of a table with the chosen deal: the cards put out, then the pairs from the hakem's first, and play. No map
+    /// of the older server deals this way yet; a table whose game has the chosen deal takes this way.
+    /// </summary>
+    IEnumerator<Wait> ChooseHand()
+    {
+        C_RemoveCard = StartRoutine(RemoveCard());
+        yield return Wait.Until(() => !Running(C_RemoveCard));
+        yield return Wait.For(Give2PlayersCard(Game.hakemNum, OnlineGameHelper.FirstOfferedCard));
+        Dealer.instance.CalculateHokmNum();
+        StartRoutine(Sort(true, false));
+        yield return Wait.Seconds(0.5);
+        Game.player[2].hand.ChangePos(0, false);
+        Game.gameOn = true;
+        LegacyLog.Info($"PlayerTurn : {Game.hakemNum}");
+        ChangeTrun(Game.player[Game.hakemNum]);
+        fillPlayersDeck = true;
+    }
+
     /// <summary>The keep and take-the-other buttons, and a tap on a card of the pair.</summary>
     public void WantCard(bool want)
     {
@@ -206,11 +225,15 @@ public sealed partial class OnlineGameManager
     /// </summary>
     public IEnumerator<Wait> ChooseCardFromRoom(Players2CardData data)
     {
-        if (Array.Find(Game.player, seat => seat.basePlayer.Node.Active && seat.id == data.sender) is not { } seat
-            || offeredPair is not var (first, second))
+        if (Array.Find(Game.player, seat => seat.basePlayer.Node.Active && seat.id == data.sender) is not { } seat)
         {
             yield break;
         }
+
+        // A quick answer may come before this table has laid its pair out.
+        yield return Wait.Until(() => offeredPair is var (shown, hidden) && (shown.index, hidden.index) is var pair
+            && (pair == (data.chosenCard, data.removedCard) || pair == (data.removedCard, data.chosenCard)));
+        var (first, second) = offeredPair!.Value;
 
         LegacyLog.Info($"ChooseCardFromRoom : kept = {data.chosenCard} / put out = {data.removedCard}");
         var (kept, putOut) = first.index == data.chosenCard ? (first, second) : (second, first);
