@@ -53,6 +53,7 @@ public sealed partial class OnlineGameManager
         C_RemoveCard = StartRoutine(RemoveCard());
         yield return Wait.Until(() => !Running(C_RemoveCard));
         yield return Wait.For(Give2PlayersCard(Game.hakemNum, OnlineGameHelper.FirstOfferedCard));
+        outPlaceCard.DestroyChildren();
         Dealer.instance.CalculateHokmNum();
         StartRoutine(Sort(true, false));
         yield return Wait.Seconds(0.5);
@@ -112,10 +113,7 @@ public sealed partial class OnlineGameManager
         C_UITurnWait?.Stop();
         C_UITurnWait = StartRoutine(UIWaitFunction(Turn_Time, Game.player[0].basePlayer));
         needRemoveCards = playerTurn == 0 ? TwoPlayerDeal.HakemPutsOut : TwoPlayerDeal.OtherPutsOut;
-        for (var place = 0; place < removeCardPlaces.Length; place++)
-        {
-            removeCardPlaces[place].Active = place < needRemoveCards;
-        }
+        DuelChoiceView.ShowRemovePlaces(removeCardPlaces, needRemoveCards);
 
         var timeOut = StartRoutine(WaitFunction(Turn_Time, () =>
         {

@@ -41,7 +41,7 @@ public sealed class DuelChoiceTests : IDisposable
         var table = Session.hokmTable!;
         var peerSeat = 1 - Session.GetOriginalIndex(0);
         var (peerPutOut, answered, tappedByHand, sawLastPair, forged) = (false, 0, false, false, false);
-        var timedOut = new List<int>();
+        var (timedOut, mostPutOut) = (new List<int>(), 0);
         for (var waited = 0.0; !(Session.fillPlayersDeck && Table.gameOn); waited += 0.05)
         {
             Assert.True(waited < 600, "waited in vain for the chosen deal to end");
@@ -103,6 +103,7 @@ public sealed class DuelChoiceTests : IDisposable
             }
 
             game.Advance(0.05);
+            mostPutOut = Math.Max(mostPutOut, Session.outPlaceCard.Children.Count);
         }
 
         Assert.True(tappedByHand && sawLastPair && forged && timedOut.Count == 1);
@@ -118,8 +119,8 @@ public sealed class DuelChoiceTests : IDisposable
         Assert.All(Table.player[0].cards, card => Assert.False(card.ShowsBack));
         Assert.All(Table.player[2].cards, card => Assert.True(card.ShowsBack));
 
-        // Five put out of the first hands, and one of every pair.
-        Assert.Equal(5 + TwoPlayerDeal.Pairs, Session.outPlaceCard.Children.Count);
+        // Five put out of the first hands, and one of every pair; the pile goes when play starts.
+        Assert.Equal(5 + TwoPlayerDeal.Pairs, mostPutOut);
         Assert.False(Session.removeCardPanel.Active || Session.yesButton.Active || Session.firstPlaceCard.Active || Session.lastFirstPlaceCard.Active);
     }
 
