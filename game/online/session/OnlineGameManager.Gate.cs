@@ -140,10 +140,8 @@ public sealed partial class OnlineGameManager
         CloseTheWayOnline();
     }
 
-    /// <summary>Also ends an accepted invitation's loading, which would otherwise cover the menu for good.</summary>
     static void CloseTheWayOnline()
     {
-        OnlineUIManager.Instance.ShowLoading(false);
         GameManager.instance.gameMode = 0;
         OnlineGameHelper.CanOpenOnlineMode = false;
     }

@@ -122,6 +122,12 @@ public sealed class DuelChoiceTests : IDisposable
         // Five put out of the first hands, and one of every pair; the pile goes when play starts.
         Assert.Equal(5 + TwoPlayerDeal.Pairs, mostPutOut);
         Assert.False(Session.removeCardPanel.Active || Session.yesButton.Active || Session.firstPlaceCard.Active || Session.lastFirstPlaceCard.Active);
+
+        // Leaving puts the four seats back for the next table.
+        Assert.False(Table.player[1].basePlayer.Node.Active);
+        Session.LeaveGame(false, true);
+        Assert.All(Table.player, seat => Assert.True(seat.basePlayer.Node.Active));
+        Assert.False(Session.isGameMode2Players);
     }
 
     /// <summary>
