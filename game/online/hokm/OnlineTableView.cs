@@ -37,6 +37,12 @@ public static class OnlineTableView
         var place = BubblePlace(index);
         widget.Node.Add(bubble.Sized(BubbleWidth, 96).At(place.X, place.Y).Hidden());
 
+        if (index == 2)
+        {
+            (session.player3, session.player3Name, session.player3Avatar, session.player3DC) = (widget.Node, widget.nickName, widget.avatarImage, widget.playerDC);
+            (session.player3Emoji, session.player3ChatImage, session.player3ChatFaText, session.player3ChatEnText) = (picture, bubble, fa, en);
+        }
+
         lobby.emoji = Grown(lobby.emoji, index, picture);
         lobby.chatImages = Grown(lobby.chatImages, index, (Node)bubble);
         lobby.chatFaTexts = Grown(lobby.chatFaTexts, index, fa);
@@ -45,6 +51,7 @@ public static class OnlineTableView
         {
             UIManager.instance.table.Add(ReactionButton(lobby));
             UIManager.instance.table.Add(SeatActions(lobby, session));
+            UIManager.instance.table.Add(DuelChoiceView.Build(session));
         }
     }
 

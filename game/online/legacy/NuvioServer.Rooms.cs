@@ -323,16 +323,16 @@ public sealed partial class NuvioServer
 
         public static string GetRoomData(string Key, string Alter) => Require().RoomData.GetValueOrDefault(Key, Alter);
 
-        /// <summary>The room's condition under a key, or the fallback when it has none or it is of another kind.</summary>
-        public static T GetRoomConditions<T>(string key, T fallback)
+        /// <summary>The room's condition under a key, or the alternative when it has none or it is of another kind.</summary>
+        public static T GetRoomConditions<T>(string key, T alternative)
         {
             try
             {
-                return Require().RoomConditions[key] is { } value ? value.GetValue<T>() : fallback;
+                return Require().RoomConditions[key] is { } value ? value.GetValue<T>() : alternative;
             }
             catch (Exception error) when (error is InvalidOperationException or FormatException)
             {
-                return fallback;
+                return alternative;
             }
         }
 

@@ -11,4 +11,11 @@ public sealed partial class GameManager
         OnlineUIHelper.GoToMainMenu = false;
         OnlineGameManager.instance.ConnectToServer();
     }
+
+    /// <summary>Goes online, perhaps to take up a friend's invitation, and runs the continuation once the gate has let the player in.</summary>
+    public void GotoOnlineMode(bool isPlayWithFriend, Action? continuation)
+    {
+        OnlineUIHelper.GoToMainMenu = false;
+        OnlineGameManager.instance.ConnectToServer(isPlayWithFriend, continuation);
+    }
 }

@@ -100,9 +100,55 @@ public sealed partial class OnlineGameManager
             return;
         }
 
-        List<int> order = first ? LegacyHokmTable.RandomOrder(Rng.Generator) : [.. LegacyHokmTable.FillShuffleDeck(mincap, maxcap, Rng.Generator)];
+        List<int> order = first ? LegacyHokmTable.RandomOrder(Rng.Generator) : [.. FillShuffleDeck(true)];
         order.Add(table.shuffleRoundIndex);
         Send_ShuffledCard_Message(HokmRoomMessage.ShuffledCard, Value(order));
+    }
+
+    /// <summary>
+    /// A balanced deal for the table's caps. With <paramref name="testLog"/> it logs what shows whether the deal spreads
+    /// the suits: some of the first player's places, each player's suit counts, and an error for a void or a long suit.
+    /// </summary>
+    public int[] FillShuffleDeck(bool testLog)
+    {
+        var deal = LegacyHokmTable.FillShuffleDeck(mincap, maxcap, Rng.Generator);
+        if (!testLog)
+        {
+            return deal;
+        }
+
+        int[] places = [9, 10, 11, 12, 22, 23, 24, 25, 35, 36, 37, 38, 48, 49, 50, 51];
+        LegacyLog.Info("Card indexes = " + string.Join(", ", places.Select(place => deal[place])));
+        for (var player = 0; player < 4; player++)
+        {
+            var counts = new int[4];
+            foreach (var card in ShuffleCardUtil.HandOf(player, deal))
+            {
+                counts[card / CardFace.SuitSize]++;
+            }
+
+            var line = $"player {player} : " + string.Join(" ", counts);
+            if (counts.Any(count => count is 0 or > 6))
+            {
+                LegacyLog.Error(line);
+            }
+            else
+            {
+                LegacyLog.Info(line);
+            }
+        }
+
+        LegacyLog.Info("round");
+        return deal;
+    }
+
+    /// <summary>A check for whoever tunes the caps: many balanced deals, each with its log. The game never calls it.</summary>
+    public void TestFillShuffleDeck()
+    {
+        for (var round = 0; round < 130; round++)
+        {
+            FillShuffleDeck(true);
+        }
     }
 
     /// <summary>Deals the kept order face up from server seat 0 until an ace: its seat is the first hakem.</summary>
@@ -170,7 +216,7 @@ public sealed partial class OnlineGameManager
 
         var dealt = hokmTable!.DealFirstHalf(order!).OfType<Dealt>().Single().Cards;
         yield return Wait.For(GiveCard(dealt, 5));
-        StartRoutine(Dealer.instance.Sort(false));
+        StartRoutine(Sort(false, false));
         yield return Wait.Seconds(0.5);
         Array.ForEach(Game.player, seat => seat.hand.ChangePos(0, false));
         C_UITurnWait?.Stop();
@@ -223,7 +269,8 @@ public sealed partial class OnlineGameManager
         yield return Wait.Until(() => (suit = table.TakeHokm()) is not null);
         UIManager.instance.hokmChoice.Active = false;
         UIManager.instance.hokmChoiceCards[(int)suit!.Value].ChoiceHokm();
-        secondHalf = table.NameTrump(suit.Value).OfType<Dealt>().Single().Cards;
+        // The chosen deal of two players deals nothing with the trump: the players choose the rest.
+        secondHalf = table.NameTrump(suit.Value).OfType<Dealt>().SingleOrDefault()?.Cards ?? [];
         C_SetHokm = null;
     }
 
@@ -239,6 +286,13 @@ public sealed partial class OnlineGameManager
     public IEnumerator<Wait> GiveHand()
     {
         yield return Wait.Until(() => !Running(C_SetHokm));
+        if (hokmTable is { Settings.ChooseCards: true })
+        {
+            yield return Wait.For(ChooseHand());
+            PlayCard();
+            yield break;
+        }
+
         yield return Wait.Seconds(1);
         foreach (var seat in Game.player)
         {
@@ -255,7 +309,7 @@ public sealed partial class OnlineGameManager
         OnlineUIManager.Instance.SetEmojiUI(false);
         yield return Wait.For(GiveCard(secondHalf, 4));
         Dealer.instance.CalculateHokmNum();
-        StartRoutine(Dealer.instance.Sort(true));
+        StartRoutine(Sort(true, true));
         yield return Wait.Seconds(0.5);
         UIManager.instance.mainDeckTableUI.Active = false;
         Game.player[1].hand.ChangePos(0, true);
@@ -265,6 +319,13 @@ public sealed partial class OnlineGameManager
         LegacyLog.Info($"PlayerTurn : {Game.hakemNum}");
         ChangeTrun(Game.player[Game.hakemNum]);
         fillPlayersDeck = true;
+    }
+
+    /// <summary>Orders the player's hand by suit and card, fanning it afterwards with <paramref name="val"/>; the deck on the table shows with <paramref name="offMainDeck"/>.</summary>
+    public IEnumerator<Wait> Sort(bool val, bool offMainDeck)
+    {
+        UIManager.instance.mainDeckTableUI.Active = offMainDeck;
+        yield return Wait.For(Dealer.instance.Sort(val));
     }
 
     /// <summary>Moves dealt cards from the deck into their seats' hands, packet by packet.</summary>

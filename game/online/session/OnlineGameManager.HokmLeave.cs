@@ -40,7 +40,7 @@ public sealed partial class OnlineGameManager
             NuvioServer.CurrentRoom = null;
         }
 
-        foreach (var routine in new[] { C_waitForStartGame, C_setBotPlayer, C_SetFirstHakem, C_GiveHokmHand, C_SetHokm, C_UITurnWait, C_kickPlayer, C_TurnWait, C_OnlineAiPlayer, C_CardPipeline })
+        foreach (var routine in new[] { C_waitForStartGame, C_setBotPlayer, C_SetFirstHakem, C_GiveHokmHand, C_SetHokm, C_UITurnWait, C_kickPlayer, C_TurnWait, C_OnlineAiPlayer, C_CardPipeline, C_ChooseCard, C_RemoveCard })
         {
             routine?.Stop();
         }
@@ -48,6 +48,7 @@ public sealed partial class OnlineGameManager
         StopAllRoutines();
         (C_waitForStartGame, C_setBotPlayer, C_SetFirstHakem, C_GiveHokmHand, C_SetHokm) = (null, null, null, null, null);
         (C_UITurnWait, C_kickPlayer, C_TurnWait, C_OnlineAiPlayer, C_CardPipeline) = (null, null, null, null, null);
+        (C_ChooseCard, C_RemoveCard) = (null, null);
         var game = GameManager.instance;
         game.cardTapRoute = null;
         game.gameOn = false;
@@ -56,6 +57,7 @@ public sealed partial class OnlineGameManager
         game.hakemPlace.Active = false;
         Array.ForEach(game.player, seat => seat.ClearHand());
         game.player[2].teamName = "A";
+        Reset2PlayerMode();
         (OnlineMapName, OnlineRoomID, OnlineRoomName, OnlinePassword, OnlineRoomWinCondition, OnlineRoomFee) = ("", "", "", "", "", "");
         ResetTableFlags();
         OnlineUIManager.Instance.RestUIPlayers();

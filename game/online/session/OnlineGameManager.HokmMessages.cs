@@ -158,12 +158,8 @@ public sealed partial class OnlineGameManager
             case HokmRoomMessage.Played played:
                 GetCardsFromRoom(played);
                 break;
-            case HokmRoomMessage.Removed removed when table.Settings.ChooseCards:
-                LegacyLog.Error("GetRemovedCards");
-                table.GetRemovedCards(removed.Cards, ServerSeatOfPlayer);
-                break;
-            case HokmRoomMessage.Chosen chosen when table.Settings.ChooseCards:
-                table.GetChosenCard(chosen.Data, ServerSeatOfPlayer);
+            case HokmRoomMessage.Removed or HokmRoomMessage.Chosen when table.Settings.ChooseCards:
+                KeepChosenDeal(table, message);
                 break;
             case HokmRoomMessage.Removed or HokmRoomMessage.Chosen:
                 LegacyLog.Error("GetNuvioNetMessage => the two-player deal is not played at this table");

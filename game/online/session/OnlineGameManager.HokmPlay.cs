@@ -144,6 +144,11 @@ public sealed partial class OnlineGameManager
                 return;
             }
 
+            if (!isBot && TryPickRemoveCard(playedCard))
+            {
+                return;
+            }
+
             if (Array.Find(Game.player, seat => seat.cards.Contains(playedCard)) is not { } owner)
             {
                 LegacyLog.Error("playerName is null");

@@ -50,16 +50,74 @@ public sealed partial class OnlineGameManager
             property.Int("clanCup") ?? -1);
     }
 
+    /// <summary>The table's third seat, across from the player, and what shows on it.</summary>
+    public Node player3 = null!;
+    public Label player3Name = null!;
+    public Image player3Avatar = null!;
+    public Node player3DC = null!;
+    public Image player3Emoji = null!;
+    public Node player3ChatImage = null!;
+    public Label player3ChatFaText = null!;
+    public Label player3ChatEnText = null!;
+
+    /// <summary>A third seat of another table layout, shown in place of <see cref="player3"/> while that layout is up.</summary>
+    public Node? newPlayer3;
+
     /// <summary>Builds the server and local seat orders from the room's members and its seating value.</summary>
     public void SetupPlayersPlacesInGame()
     {
-        var members = NuvioServer.CurrentRoom?.Members.Select(member => member.loginToken).ToList() ?? [];
         isGameMode2Players = maxPlayersPerRoom == 2;
         GameManager.instance.player[2].teamName = isGameMode2Players ? "B" : "A";
+        if (isGameMode2Players)
+        {
+            Setup2PlayersPlacesInGame();
+            return;
+        }
+
         var partners = playerPos[0] != 0 || IsStoreSeating;
         allPlayer = partners ? [0, 2, 1, 3] : [0, 1, 2, 3];
-        originalPlayerIDs = LegacySeating.ServerOrder(members, maxPlayersPerRoom, partners);
+        originalPlayerIDs = LegacySeating.ServerOrder(MemberTokens, maxPlayersPerRoom, partners);
         localPlayerIDs = LegacySeating.LocalOrder(originalPlayerIDs, NuvioServer.LoginToken);
+        LogSeats();
+    }
+
+    /// <summary>
+    /// The seats of a two-player table: the members in join order, the local player first, and the opponent across the
+    /// table in seat 2, as at the offline duel; seats 1 and 3 stay empty.
+    /// </summary>
+    public void Setup2PlayersPlacesInGame()
+    {
+        originalPlayerIDs = LegacySeating.ServerOrder(MemberTokens, maxPlayersPerRoom, firstTwoArePartners: false);
+        localPlayerIDs = LegacySeating.LocalOrder(originalPlayerIDs, NuvioServer.LoginToken);
+        LogSeats();
+    }
+
+    /// <summary>Puts the table's own third seat back, with its emoji and speech bubble, in place of another layout's.</summary>
+    public void ChangePlayer3()
+    {
+        if (player3 is null)
+        {
+            return;
+        }
+
+        newPlayer3?.Active = false;
+        var lobby = OnlineUIManager.Instance;
+        if (lobby.emoji.Length > 2)
+        {
+            (lobby.emoji[2], lobby.chatImages[2], lobby.chatFaTexts[2], lobby.chatEnTexts[2]) = (player3Emoji, player3ChatImage, player3ChatFaText, player3ChatEnText);
+        }
+
+        player3.Active = true;
+    }
+
+    /// <summary>Seats one player of the room in the waiting layout.</summary>
+    public static void SetupPlayerInWaitingPage(OnlinePlayersProperties properties) => OnlineUIManager.Instance.SetUIPlayer(properties);
+
+    static List<string> MemberTokens => NuvioServer.CurrentRoom?.Members.Select(member => member.loginToken).ToList() ?? [];
+
+    /// <summary>Each local seat's server seat; a log line never shows a login token.</summary>
+    void LogSeats()
+    {
         for (var seat = 0; seat < localPlayerIDs.Count; seat++)
         {
             LegacyLog.Info($"Local index = {seat}");
@@ -164,6 +222,6 @@ public sealed partial class OnlineGameManager
         }
 
         playersProperties.Add(player);
-        OnlineUIManager.Instance.SetUIPlayer(player);
+        SetupPlayerInWaitingPage(player);
     }
 }

@@ -415,7 +415,7 @@ public sealed partial class OnlineGameManager
             yield break;
         }
 
-        ConnectToServer(true, () =>
+        GameManager.instance.GotoOnlineMode(true, () =>
         {
             OnlineUIManager.Instance.ShowLoading(false);
             if (OnlineUIManager.Instance.currentGameModesInfo.FirstOrDefault(map => map.id == notif.map || map.nameFa == notif.map) is not { } info)
