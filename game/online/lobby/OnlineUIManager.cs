@@ -110,7 +110,9 @@ public sealed partial class OnlineUIManager : Component
             var tile = tileTemplate();
             tileParent.Add(new Node("slot") { tile.Node }.Hidden());
             tile.OnlineInit(map);
-            gameModes.Add(tile);
+
+            // A map whose players talk is listed third, ahead of the maps after it.
+            gameModes.Insert(map.havePlayerVoice ? Math.Min(2, gameModes.Count) : gameModes.Count, tile);
         }
 
         ServerUtil.CheckNuvioNetRoom(currentGameModesInfo);
