@@ -40,6 +40,8 @@ public sealed class OnlineGameMode : Component
     public Label payTextFa = null!;
     public Label conditionTitleTextEn = null!;
     public Label conditionTitleTextFa = null!;
+    
+    /// <summary>The fee's caption, which a custom map's range of fees goes without.</summary>
     public Node payObj = null!;
     public Node feeRewardObj = null!;
     public Node rewardObj = null!;
@@ -333,14 +335,19 @@ public sealed class OnlineGameMode : Component
 
     static bool HasLobby(OnlineGameModeInfo map) => map.isCustom || map.VIP || map.VIPm || map.ignoreVip;
 
-    /// <summary>Names the Kavar rules that the map plays with, under its name.</summary>
+    /// <summary>Names the Kavar rules that the map plays with.</summary>
     public void SetKavarOptionText(bool scoreDifference, bool yasa)
     {
-        if (scoreDifference)
+        var names = (scoreDifference, yasa) switch
         {
-            (playersCountTextEn.Text, playersCountTextFa.Text) = yasa
-                ? ("Score Difference & Yasa", "قابلیت اختلاف امتیاز و یاسا")
-                : ("Score Difference", "قابلیت اختلاف امتیاز");
+            (true, true) => ("Score Difference & Yasa", "قابلیت اختلاف امتیاز و یاسا"),
+            (true, false) => ("Score Difference", "قابلیت اختلاف امتیاز"),
+            (false, true) => ("Yasa", "قابلیت یاسا"),
+            _ => ((string, string)?)null,
+        };
+        if (names is var (en, fa))
+        {
+            (playersCountTextEn.Text, playersCountTextFa.Text) = (en, fa);
         }
 
         playersCountObj.Active = scoreDifference || yasa;

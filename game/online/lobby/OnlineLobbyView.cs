@@ -154,6 +154,8 @@ public static class OnlineLobbyView
         {
             OnClick = () => ToturialManager.instance.ShowTutorial(tile.info.mapType, null),
         };
+        var payCaption = Caption("payText", out tile.payTextFa, out tile.payTextEn);
+        tile.payObj = payCaption;
         _ = new Box(Theme.Panel)
         {
             tile,
@@ -163,7 +165,7 @@ public static class OnlineLobbyView
             (tile.mapName = new Text("", "", Theme.Heading) { Align = TextAlign.Start }).Sized(330, 76).At(Anchor.TopLeft, 500, -60).Mirrored(),
             new Row(spacing: 12)
             {
-                (tile.payObj = Fact("fee", "items/coin", out tile.pay, out var coin, Caption("payText", out tile.payTextFa, out tile.payTextEn))),
+                Fact("fee", "items/coin", out tile.pay, out var coin, payCaption),
                 (tile.feeRewardObj = new Icon("gift", 40, Theme.GoldLight, "feeReward")),
                 (tile.rewardObj = Fact("reward", "items/ticket", out tile.reward, out _)),
                 Fact("xp", "items/xp", out tile.xp, out _),
@@ -182,11 +184,11 @@ public static class OnlineLobbyView
                     new Row(spacing: 8)
                     {
                         (tile.friendlyIcon = new Icon("heart", 34, name: "friendly")),
-                        (tile.jokerIconObj = new Icon("sparkles", 34, Theme.GoldLight, "joker")),
                         new LabelPair("playersCountText", Theme.Caption with { Size = 26 })
                             .Into(out tile.playersCountTextFa, out tile.playersCountTextEn).Sized(330, 44),
                     }.InReadingOrder(),
                 }.Sized(420, 52)),
+                (tile.jokerIconObj = new Box(Theme.Pill, "joker") { new Icon("sparkles", 36, Theme.GoldLight).Fill(8) }.Sized(64, 52)),
                 (tile.voiceObj = new Node("voice")
                 {
                     (tile.voiceBgObj = new Box(Theme.Pill, "voiceBg")).Fill(),
@@ -224,7 +226,7 @@ public static class OnlineLobbyView
         tile.rewardObj.Add(tile.noRewardObj = new Text("بی‌جایزه", "No prize", Theme.Caption with { Size = 26 }, "noReward")
             .Fill(left: 76, right: 12).Hidden());
         tile.feeType = [coin, new Picture("items/ticket") { Name = "ticket" }.Sized(52).At(Anchor.Left, 40).Hidden()];
-        tile.payObj.Add(tile.feeType[1]);
+        tile.pay.Parent!.Add(tile.feeType[1]);
         tile.onlinePlayers = players;
         (tile.fontEn, tile.fontFa) = ([tile.payTextEn, tile.conditionTitleTextEn, tile.playersCountTextEn, tile.voiceText],
             [tile.payTextFa, tile.conditionTitleTextFa, tile.playersCountTextFa, tile.voiceFaText]);
@@ -243,10 +245,11 @@ public static class OnlineLobbyView
             (icon = new Picture(art)).Sized(52).At(Anchor.Left, 40),
         };
         value = new Label(name, "0", Theme.Number with { Size = caption is null ? 36 : 30 });
-        fact.Add(caption is null ? value.Fill(left: 72, right: 12) : value.Fill(left: 72, right: 10, top: 4, bottom: 42));
+        fact.Add(value.Fill(left: 72, right: 12));
         if (caption is not null)
         {
             fact.Add(caption.Fill(left: 70, right: 8, top: 40, bottom: 4));
+            caption.Add(new ValueAboveCaption(value));
         }
 
         return fact.Sized(180, 84);
@@ -320,6 +323,14 @@ public static class OnlineLobbyView
         };
         tab.OnClick = onClick;
         return tab.Sized(440, 96).Hidden();
+    }
+
+    /// <summary>A value shares its capsule with its caption while that shows, and has the capsule to itself otherwise.</summary>
+    sealed class ValueAboveCaption(Label value) : Component
+    {
+        protected override void OnEnable() => value.Fill(left: 72, right: 10, top: 4, bottom: 42);
+
+        protected override void OnDisable() => value.Fill(left: 72, right: 12, top: 4, bottom: 4);
     }
 
     /// <summary>The selected tab's words in the dark brown of the gold buttons, as ivory does not read on gold.</summary>
