@@ -199,6 +199,12 @@ public sealed class OnlineGameMode : Component
 
     void AskToStart()
     {
+        if (info.havePlayerVoice)
+        {
+            // The microphone is asked for while the player decides, so that the table can be heard from its first hand.
+            StartRoutine(GameVoice.CheckVoicePermission(null));
+        }
+
         if (info.playersCount == 2 || (!info.VIP && !info.ignoreVip))
         {
             AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
