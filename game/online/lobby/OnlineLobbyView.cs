@@ -127,7 +127,7 @@ public static class OnlineLobbyView
     static Node Maps(OnlineUIManager lobby, CategoryManager categories)
     {
         var header = new Header("", "", categories.OnClickBack);
-        categories.categoryTitle = header.Title;
+        (categories.categoryTitle, categories.backToCategory) = (header.Title, header.Back);
         var listed = lobby.listedGameModes;
         lobby.tileList = new ListView("onlineTiles", Axis.Vertical)
         {
