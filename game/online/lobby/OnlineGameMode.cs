@@ -319,7 +319,7 @@ public sealed class OnlineGameMode : Component
         feeType[1].Active = !map.CoinFee;
     }
 
-    /// <summary>A map whose players talk says so in the player's language.</summary>
+    /// <summary>A map whose players talk says so in the player's language; it keeps its place in the list.</summary>
     void ShowVoice(bool havePlayerVoice)
     {
         (voiceObj.Active, voiceBgObj.Active) = (havePlayerVoice, havePlayerVoice);

@@ -89,7 +89,7 @@ public sealed class OnlineMapTileTests
     }
 
     [Fact]
-    public void A_map_whose_players_talk_is_marked_and_listed_third()
+    public void A_map_whose_players_talk_is_marked_and_the_maps_keep_their_order()
     {
         using var game = Playing.AtMenu();
         var lobby = OnlineUIManager.Instance;
@@ -99,9 +99,10 @@ public sealed class OnlineMapTileTests
 
         lobby.SetOnlineMapsData();
 
-        Assert.Equal(["a", "b", "talk", "c"], lobby.gameModes.Select(tile => tile.id));
-        var talking = lobby.gameModes[2];
+        Assert.Equal(["a", "b", "c", "talk"], lobby.gameModes.Select(tile => tile.id));
+        var talking = lobby.gameModes[3];
         Assert.True(talking.voiceObj.Active && talking.voiceBgObj.Active);
+        Assert.Equal(("Voice chat", "گفت‌وگوی صوتی"), (talking.voiceText.Text, talking.voiceFaText.Text));
         Assert.False(lobby.gameModes[0].voiceObj.Active);
     }
 
