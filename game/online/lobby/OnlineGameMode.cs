@@ -32,6 +32,9 @@ public sealed class OnlineGameMode : Component
     public Text mapName = null!;
     public Image mapImage = null!;
 
+    /// <summary>The map's glints over its picture, while the player's level admits the map.</summary>
+    public Node? particle;
+
     /// <summary>The fee's two icons: the coin first, the ticket second; one of them shows.</summary>
     public Image[] feeType = [];
     public Label? onlinePlayers;
@@ -255,6 +258,11 @@ public sealed class OnlineGameMode : Component
         ShowTerms(map);
         mapName.Set(map.nameFa, map.name);
         mapImage.Sprite = map.mapImage;
+        if (map.particle is { } style)
+        {
+            particle ??= mapImage.Spawn(() => new Node { new AmbientEffect("glints", style).Fill() }.Fill());
+        }
+
         (playersCountObj.Active, friendlyIcon.Active) = (false, false);
         jokerIconObj.Active = map.kavarGameModeType == KavarGameModeType.HaveJoker;
         totalOnlinePlayersParentObj.Active = GameManager.instance.CanShowOnlineCounter;
@@ -383,6 +391,7 @@ public sealed class OnlineGameMode : Component
     public void CheckLevel(int level)
     {
         lvlCondition.Active = level < info.lvlNeed;
+        particle?.Active = !lvlCondition.Active;
         lvlConditionText.Text = $"{info.lvlNeed}";
         RefreshCover();
     }
