@@ -43,7 +43,7 @@ public sealed class OnlineGameMode : Component
     public Label payTextFa = null!;
     public Label conditionTitleTextEn = null!;
     public Label conditionTitleTextFa = null!;
-    
+
     /// <summary>The fee's caption, which a custom map's range of fees goes without.</summary>
     public Node payObj = null!;
     public Node feeRewardObj = null!;

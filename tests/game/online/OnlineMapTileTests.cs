@@ -60,7 +60,11 @@ public sealed class OnlineMapTileTests
         using var game = Playing.AtMenu();
         var tile = Tile(new OnlineGameModeInfo
         {
-            id = "rules", mapType = type, haveScoreDifferenceInKavar = scoreDifference, haveYasaInKavar = yasa, kavarGameModeType = KavarGameModeType.HaveJoker,
+            id = "rules",
+            mapType = type,
+            haveScoreDifferenceInKavar = scoreDifference,
+            haveYasaInKavar = yasa,
+            kavarGameModeType = KavarGameModeType.HaveJoker,
         });
 
         Assert.Equal(caption, tile.conditionTitleTextEn.Text);
