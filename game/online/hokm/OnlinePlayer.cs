@@ -15,7 +15,7 @@ public sealed class OnlinePlayer
 }
 
 /// <summary>A quick-chat message; its id is also its position in the list.</summary>
-public sealed record ChatMessageModel(int Id, string Fa, string En, IReadOnlyList<int> MapTypes);
+public sealed record ChatMessageModel(int Id, string FaTexts, string EnTexts, IReadOnlyList<int> MapTypes);
 
 /// <summary>An emoji of the picker.</summary>
 public sealed record ChatEmojiModel(int Id, string Glyph);

@@ -68,7 +68,7 @@ public static class OnlineTableView
     {
         lobby.chatListParent = new Column(spacing: 12);
         lobby.emojiListParent = new Row(spacing: 14);
-        lobby.chatTemplate = message => new Button("quickChat" + message.Id, ButtonStyle.Secondary, message.Fa, message.En)
+        lobby.chatTemplate = message => new Button("quickChat" + message.Id, ButtonStyle.Secondary, message.FaTexts, message.EnTexts)
         {
             OnClick = () => lobby.ShowTextEmoji(message.Id),
         }.Sized(440, 84);

@@ -267,7 +267,7 @@ public sealed partial class OnlineUIManager
 
     void Say(int seat, ChatMessageModel message)
     {
-        (chatFaTexts[seat].Text, chatEnTexts[seat].Text) = (message.Fa, message.En);
+        (chatFaTexts[seat].Text, chatEnTexts[seat].Text) = (message.FaTexts, message.EnTexts);
         var bubble = chatImages[seat];
         bubble.Active = true;
         bubble.StopTweens();

@@ -41,6 +41,11 @@ public sealed class CustomRoomHelper : Component
 
     public InputField customRoomNameToCreate = null!;
     public InputField customFee = null!;
+
+    /// <summary>The typed win condition of a map that offers no fixed settings, and the choice of one that does.</summary>
+    public InputField customWinCOndition = null!;
+    public Node customWinConditionField = null!;
+    public Node customWinConditionParent = null!;
     public InputField customPassword = null!;
     public Label customErrorTxt = null!;
     public Label minMaxFee = null!;
@@ -75,7 +80,7 @@ public sealed class CustomRoomHelper : Component
     public void Init()
     {
         _ = createCustomRoomPanel;
-        customRoomNameToCreate.Text = customFee.Text = customPassword.Text = "";
+        customRoomNameToCreate.Text = customFee.Text = customPassword.Text = customWinCOndition.Text = "";
         customErrorTxt.Active = false;
         InitRound();
     }
@@ -90,6 +95,8 @@ public sealed class CustomRoomHelper : Component
         }
 
         customWinConditionItems.ForEach(item => item.mapType = mode.mapType);
+        customWinConditionParent.Active = HasSettings(mode);
+        customWinConditionField.Active = !HasSettings(mode);
         _haveVoice = false;
         inRoomVoiceOptionParent.Active = IsKavar(mode) && mode.havePlayerVoice;
         ShowVoice();
@@ -231,8 +238,14 @@ public sealed class CustomRoomHelper : Component
         return value < min ? min : Math.Min(value, max);
     }
 
-    /// <summary>The ticket reward of a custom table: the setting's multiplier times the fee, without its fraction.</summary>
-    public static int RewardOf(CustomOnlineGameModeInfo? entry, int fee) => (int)((entry?.rewardMultiplier ?? 0) * fee);
+    /// <summary>
+    /// The ticket reward of a custom table: the setting's multiplier times the fee, without its fraction; on a map without
+    /// fixed settings, the fee and the map's share of it on top.
+    /// </summary>
+    public static int RewardOf(CustomOnlineGameModeInfo? entry, int fee) =>
+        entry is null ? OnlineGameMode.RewardOf(fee, Mode.rewardPercentage) : (int)(entry.rewardMultiplier * fee);
+
+    static bool HasSettings(OnlineGameModeInfo mode) => mode.customOnlineGameModeInfos is { Count: > 0 };
 
     /// <summary>The create button: the form's checks in order, each stopping at its reason; then the preview of the table.</summary>
     public void CreatePreviewCustomRoom()
@@ -242,7 +255,7 @@ public sealed class CustomRoomHelper : Component
             return;
         }
 
-        if (CheckNewTable(customRoomNameToCreate.Text, customFee.Text, customPassword.Text) is { } refusal)
+        if (CheckNewTable(customRoomNameToCreate.Text, customFee.Text, customPassword.Text, customWinCOndition.Text) is { } refusal)
         {
             (customErrorTxt.Text, customErrorTxt.Active) = (refusal, true);
             return;
@@ -253,17 +266,22 @@ public sealed class CustomRoomHelper : Component
         UIManager.instance.SetFeeUi(_roomFee, mode.CoinFee);
         (_roomName, _roomPassword) = (customRoomNameToCreate.Text, customPassword.Text);
         (_roomCondition, _roomPlayerCount) = (entry?.rounds ?? _currentWinCondition, entry?.playersCount ?? _currentPlayerCount);
+        var lobby = Lobby;
+        (lobby.roomName, lobby.roomPass, lobby.roomFee, lobby.wincondition) = (_roomName, _roomPassword, _roomFee, _roomCondition);
+        (lobby.cup, lobby.xp) = (Cups(entry, _roomFee, _roomCondition), Experience(entry, _roomFee, _roomCondition));
         customPassword.Text = "";
         var popup = previewPanel;
-        preview.Show(mode, _roomName, _roomFee, RewardOf(entry, _roomFee), _roomCondition, Cups(entry, _roomFee, _roomCondition),
-            Experience(entry, _roomFee, _roomCondition), _roomPassword);
+        preview.Show(mode, _roomName, _roomFee, RewardOf(entry, _roomFee), _roomCondition, lobby.cup, lobby.xp, _roomPassword);
         customErrorTxt.Active = false;
         UIManager.instance.OpenPopup(createCustomRoomPanel);
         UIManager.instance.OpenPopup(popup);
     }
 
-    /// <summary>Why the form's table is refused, or null when it will do. The fee is kept as parsed.</summary>
-    public string? CheckNewTable(string name, string fee, string password)
+    /// <summary>
+    /// Why the form's table is refused, or null when it will do. The fee is kept as parsed, and so is the typed win
+    /// condition of a map that offers no fixed settings; such a map bounds the rounds and not the fee.
+    /// </summary>
+    public string? CheckNewTable(string name, string fee, string password, string winCondition = "")
     {
         var nameLimit = Lobby.minRoomNameLenth.ToString(CultureInfo.InvariantCulture);
         if (name.Length < Lobby.minRoomNameLenth)
@@ -278,7 +296,7 @@ public sealed class CustomRoomHelper : Component
         }
 
         _roomFee = int.TryParse(fee, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? parsed : 0;
-        var (least, most) = _currentCustomOnlineGameModeInfo is { } entry ? (entry.minFee, entry.maxFee) : (Mode.minFee, Mode.maxFee);
+        var (least, most) = _currentCustomOnlineGameModeInfo is { } entry ? (entry.minFee, entry.maxFee) : (Mode.minFee, HasSettings(Mode) ? Mode.maxFee : int.MaxValue);
         if (_roomFee < least)
         {
             return OnlineGameManager.Language($"ورودی میز باید بیش از {least} باشد", $"Table fee must be more than {least}");
@@ -292,6 +310,15 @@ public sealed class CustomRoomHelper : Component
         if (_roomFee > Game.Ticket)
         {
             return OnlineGameManager.Language(TicketsShortFa, TicketsShortEn);
+        }
+
+        if (!HasSettings(Mode))
+        {
+            _currentWinCondition = int.TryParse(winCondition, NumberStyles.Integer, CultureInfo.InvariantCulture, out var rounds) ? rounds : 0;
+            if (_currentWinCondition < Mode.minRound || _currentWinCondition > Mode.maxRound)
+            {
+                return OnlineGameManager.Language("شرایط برد درست نیست", "Wrong win condition ");
+            }
         }
 
         var passwordLimit = Lobby.minRoomPasswordLength.ToString(CultureInfo.InvariantCulture);
@@ -469,11 +496,12 @@ public sealed class CustomRoomHelper : Component
         OnlineGameHelper._roomType = OnlineSystem.Records.RoomType.Custom;
     }
 
+    /// <summary>A table of fixed settings shares the best one's cups; one of a map without them earns by the ticket.</summary>
     static int Cups(CustomOnlineGameModeInfo? entry, int fee, int rounds) =>
-        entry is null ? 0 : CalculateReward(entry.minCup, entry.maxCup, entry.maxFee, entry.rounds, fee, rounds);
+        entry is null ? Lobby.CalculateCup(fee) : CalculateReward(entry.minCup, entry.maxCup, entry.maxFee, entry.rounds, fee, rounds);
 
     static int Experience(CustomOnlineGameModeInfo? entry, int fee, int rounds) =>
-        entry is null ? 0 : CalculateReward(entry.minXp, entry.maxXp, entry.maxFee, entry.rounds, fee, rounds);
+        entry is null ? Lobby.CalculateXP(fee) : CalculateReward(entry.minXp, entry.maxXp, entry.maxFee, entry.rounds, fee, rounds);
 
     /// <summary>A table of no stated type plays the plain game.</summary>
     static bool SameType(KavarGameModeType a, KavarGameModeType b) =>

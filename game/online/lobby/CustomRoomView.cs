@@ -57,6 +57,7 @@ public static class CustomRoomView
         helper.customRoomNameToCreate = Field("customRoomNameToCreate", "نام میز", "Table name");
         helper.customFee = Field("customFee", "ورودی (بلیط)", "Fee (tickets)", digitsOnly: true);
         helper.customPassword = Field("customPassword", "رمز (اختیاری)", "Password (optional)");
+        helper.customWinCOndition = Field("customWinCOndition", "شرط برد", "Win condition", digitsOnly: true);
         helper.minMaxFee = new Label("minMaxFee", "", Theme.Number with { Size = 36 });
         Items(helper.customWinConditionItems, CustomRoomConditionType.WinCondition, 4);
         Items(helper.customKavarItems, CustomRoomConditionType.KavarOption, 3);
@@ -78,7 +79,8 @@ public static class CustomRoomView
                     }.Sized(250, 84),
                 }.InReadingOrder(),
                 Well(helper.customPassword),
-                Section("winConditions", "امتیاز برد", "Points to win", OptionRow(helper.customWinConditionItems, 182)),
+                helper.customWinConditionParent = Section("winConditions", "امتیاز برد", "Points to win", OptionRow(helper.customWinConditionItems, 182)),
+                (helper.customWinConditionField = Well(helper.customWinCOndition)).Hidden(),
                 helper.customKavarOptionParent = Section("kavarOptions", "قوانین کاوار", "Kavar rules", OptionRow(helper.customKavarItems, 240)),
                 helper.customKavarGameTypeParent = Section("kavarGameTypes", "ورق‌ها", "Cards", OptionRow(helper.customKavarGameTypeItems, 370)),
                 helper.inRoomVoiceOptionParent = Section("inRoomVoice", "صدا در میز", "Voice at the table", VoiceRow(helper)),

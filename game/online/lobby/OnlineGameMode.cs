@@ -22,6 +22,8 @@ public sealed class OnlineGameMode : Component
 
     public OnlineGameModeInfo info = new();
     public string id = "";
+    public int index;
+    public bool unLock;
     public Label pay = null!;
     public Label reward = null!;
     public Label xp = null!;
@@ -29,11 +31,39 @@ public sealed class OnlineGameMode : Component
     public Label winCondition = null!;
     public Text mapName = null!;
     public Image mapImage = null!;
-    public Image feeIcon = null!;
+
+    /// <summary>The map's glints over its picture, while the player's level admits the map.</summary>
+    public Node? particle;
+
+    /// <summary>The fee's two icons: the coin first, the ticket second; one of them shows.</summary>
+    public Image[] feeType = [];
     public Label? onlinePlayers;
-    public Node lvlLock = null!;
-    public Label lvlLockText = null!;
-    public Node vipMark = null!;
+    public Node totalOnlinePlayersParentObj = null!;
+    public Label payTextEn = null!;
+    public Label payTextFa = null!;
+    public Label conditionTitleTextEn = null!;
+    public Label conditionTitleTextFa = null!;
+
+    /// <summary>The fee's caption, which a custom map's range of fees goes without.</summary>
+    public Node payObj = null!;
+    public Node feeRewardObj = null!;
+    public Node rewardObj = null!;
+    public Node noRewardObj = null!;
+    public Node playersCountObj = null!;
+    public Label playersCountTextEn = null!;
+    public Label playersCountTextFa = null!;
+    public Node friendlyIcon = null!;
+    public Node jokerIconObj = null!;
+    public Node voiceObj = null!;
+    public Node voiceBgObj = null!;
+    public Label voiceText = null!;
+    public Label voiceFaText = null!;
+    public Pressable tutorialBtn = null!;
+    public Node lvlCondition = null!;
+    public Label lvlConditionText = null!;
+    public Node noFlight = null!;
+    public Node vip = null!;
+    public Image vipCardImage = null!;
     public Node lowConnection = null!;
     public Node updateGame = null!;
     public Node noSeason = null!;
@@ -44,9 +74,14 @@ public sealed class OnlineGameMode : Component
     public Node disableParent = null!;
     public Node disableParentClan = null!;
     public Node disableCover = null!;
-    public Node coolDownCover = null!;
-    public Label coolDownText = null!;
+    public Node coolDownObj = null!;
+    public Node coolDownRectTransform = null!;
+    public Label timerLbl = null!;
     public Pressable rooms = null!;
+
+    /// <summary>The tile's texts that show in English alone, and those that show in Persian alone.</summary>
+    public List<Node> fontEn = [];
+    public List<Node> fontFa = [];
 
     /// <summary>The quick match of a map that the realtime network serves.</summary>
     public Pressable play = null!;
@@ -113,9 +148,16 @@ public sealed class OnlineGameMode : Component
         }
 
         AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
-        if (vipMark.Active)
+        if (vip.Active)
         {
-            PlayVipAnimation();
+            if (info.isCustom)
+            {
+                PlayCustomVipAnimation();
+            }
+            else
+            {
+                PlayVipAnimation();
+            }
         }
         else
         {
@@ -136,6 +178,13 @@ public sealed class OnlineGameMode : Component
         CanOpenMap = true;
     }
 
+    /// <summary>A custom map's welcome: it opens for the VIP+ tier alone; either way the tiles may be tapped again.</summary>
+    public void PlayCustomVipAnimation()
+    {
+        AudioManager.instance.PlayAudioEffect(VipManager.VIP ? AudioManager.instance.vipEnter : AudioManager.instance.vipError);
+        CanOpenMap = true;
+    }
+
     /// <summary>Hands the map to the session.</summary>
     public void StartGame()
     {
@@ -153,6 +202,12 @@ public sealed class OnlineGameMode : Component
 
     void AskToStart()
     {
+        if (info.havePlayerVoice)
+        {
+            // The microphone is asked for while the player decides, so that the table can be heard from its first hand.
+            StartRoutine(GameVoice.CheckVoicePermission(null));
+        }
+
         if (info.playersCount == 2 || (!info.VIP && !info.ignoreVip))
         {
             AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
@@ -181,34 +236,163 @@ public sealed class OnlineGameMode : Component
         }
     }
 
+    /// <summary>The smallest and largest terms among a custom map's table settings; all 0 when it has none.</summary>
+    public readonly record struct CustomRange(int MinFee, int MaxFee, int MinXp, int MaxXp, int MinCup, int MaxCup, int MinRounds, int MaxRounds)
+    {
+        public static CustomRange Of(List<CustomOnlineGameModeInfo>? settings) => settings is not { Count: > 0 }
+            ? default
+            : new(
+                settings.Min(entry => entry.minFee), settings.Max(entry => entry.maxFee),
+                settings.Min(entry => entry.minXp), settings.Max(entry => entry.maxXp),
+                settings.Min(entry => entry.minCup), settings.Max(entry => entry.maxCup),
+                settings.Min(entry => entry.rounds), settings.Max(entry => entry.rounds));
+    }
+
+    /// <summary>What a table of this fee pays its winner: the fee and its share on top, in whole tickets.</summary>
+    public static int RewardOf(int fee, int rewardPercentage) => fee + (fee * rewardPercentage / 100);
+
     public void OnlineInit(OnlineGameModeInfo map)
     {
-        (info, id) = (map, map.id);
+        (info, id, index, unLock) = (map, map.id, map.index, map.unLock);
         Node.Name = map.id;
-        pay.Text = UIManager.SetNut(map.pay);
-        SetFreeCaption(LanguageManager.IsFarsi);
-        feeIcon.Sprite = Assets.Sprite(map.CoinFee ? "items/coin" : "items/ticket");
-        feeIcon.Active = map.pay != 0;
-        reward.Text = UIManager.SetNut(map.reward);
-        xp.Text = $"{map.expReward}";
-        cup.Text = $"{map.cupReward}";
-        winCondition.Text = $"{map.condiotion}";
+        ShowTerms(map);
         mapName.Set(map.nameFa, map.name);
         mapImage.Sprite = map.mapImage;
-        vipMark.Active = map.VIP && !map.ignoreVip;
+        if (map.particle is { } style)
+        {
+            particle ??= mapImage.Spawn(() => new Node { new AmbientEffect("glints", style).Fill() }.Fill());
+        }
+
+        (playersCountObj.Active, friendlyIcon.Active) = (false, false);
+        jokerIconObj.Active = map.kavarGameModeType == KavarGameModeType.HaveJoker;
+        totalOnlinePlayersParentObj.Active = GameManager.instance.CanShowOnlineCounter;
+        tutorialBtn.Active = false;
+        var kavar = map.mapType == CategoryTypeHolder.MapType.Kavar;
+        if (kavar)
+        {
+            SetKavarOptionText(map.haveScoreDifferenceInKavar, map.haveYasaInKavar);
+        }
+
+        (payTextEn.Text, payTextFa.Text) = ("Matchmaking Cost", "هزینه \n حریف یابی");
+        (conditionTitleTextEn.Text, conditionTitleTextFa.Text) = kavar ? ("Points To Win", "امتیاز برنده") : ("Win Game", "دست برنده");
+        ShowVoice(map.havePlayerVoice);
+        noFlight.Active = map.active == 0
+            || (map.exclusive && NuvioServices.instance.setting.publisher is Publisher.cafebazaar or Publisher.myket);
+        ShowVip(map);
+        LanguageManager.instance.AddEnText(fontEn);
+        LanguageManager.instance.AddFaText(fontFa);
+
         // A realtime map of named (VIP or VIP+) or custom tables opens their lobby, as a legacy map does; the others match at once.
         rooms.Active = !map.isNuvioNetworkRoom || HasLobby(map);
         play.Active = !rooms.Active;
         CheckLevel(GameManager.instance.Level);
     }
 
+    /// <summary>A custom map shows the ranges of its settings, any other map its own terms.</summary>
+    void ShowTerms(OnlineGameModeInfo map)
+    {
+        if (map.isCustom)
+        {
+            var range = CustomRange.Of(map.customOnlineGameModeInfos);
+            pay.Text = $"{range.MinFee}\n-\n{range.MaxFee}";
+            winCondition.Text = $"{range.MinRounds}-{range.MaxRounds}";
+            reward.Text = $"{RewardOf(range.MinFee, map.rewardPercentage)}-{RewardOf(range.MaxFee, map.rewardPercentage)}";
+            xp.Text = $"{range.MinXp}-{range.MaxXp}";
+            cup.Text = $"{range.MinCup}-{range.MaxCup}";
+        }
+        else
+        {
+            pay.Text = UIManager.SetNut(map.pay);
+            winCondition.Text = $"{map.condiotion}";
+            reward.Text = UIManager.SetNut(map.reward);
+            xp.Text = $"+{map.expReward}";
+            cup.Text = $"+{map.cupReward}";
+        }
+
+        SetFreeCaption(LanguageManager.IsFarsi);
+        cup.Parent!.Active = map.cupReward > 0;
+        xp.Parent!.Active = map.expReward > 0;
+        payObj.Active = !map.isCustom;
+        if (map.isCustom)
+        {
+            (reward.Active, rewardObj.Active, noRewardObj.Active, feeRewardObj.Active) = (false, false, false, false);
+        }
+        else
+        {
+            (reward.Active, rewardObj.Active, noRewardObj.Active) = (map.reward > 0, true, map.reward < 1);
+            feeRewardObj.Active = map.reward > 0 || map.cupReward > 0 || map.expReward > 0;
+        }
+
+        feeType[0].Active = map.CoinFee;
+        feeType[1].Active = !map.CoinFee;
+    }
+
+    /// <summary>A map whose players talk says so in the player's language; it keeps its place in the list.</summary>
+    void ShowVoice(bool havePlayerVoice)
+    {
+        (voiceObj.Active, voiceBgObj.Active) = (havePlayerVoice, havePlayerVoice);
+        if (!havePlayerVoice)
+        {
+            return;
+        }
+
+        (voiceText.Text, voiceFaText.Text) = ("Voice chat", "گفت‌وگوی صوتی");
+    }
+
+    /// <summary>The badge of a VIP map, and the card of the tier that the player holds.</summary>
+    void ShowVip(OnlineGameModeInfo map)
+    {
+        vipCardImage.Active = VipManager.VIP || VipManager.VIPm;
+        vipCardImage.Sprite = Assets.Sprite(VipManager.VIP ? "items/vip-plus" : "items/vip");
+        vip.Active = map.VIP && !map.ignoreVip;
+    }
+
     static bool HasLobby(OnlineGameModeInfo map) => map.isCustom || map.VIP || map.VIPm || map.ignoreVip;
+
+    /// <summary>Names the Kavar rules that the map plays with.</summary>
+    public void SetKavarOptionText(bool scoreDifference, bool yasa)
+    {
+        var names = (scoreDifference, yasa) switch
+        {
+            (true, true) => ("Score Difference & Yasa", "قابلیت اختلاف امتیاز و یاسا"),
+            (true, false) => ("Score Difference", "قابلیت اختلاف امتیاز"),
+            (false, true) => ("Yasa", "قابلیت یاسا"),
+            _ => ((string, string)?)null,
+        };
+        if (names is var (en, fa))
+        {
+            (playersCountTextEn.Text, playersCountTextFa.Text) = (en, fa);
+        }
+
+        playersCountObj.Active = scoreDifference || yasa;
+    }
+
+    /// <summary>Names a table of two, four or six, and a four of two teams; any other count leaves the text.</summary>
+    public void SetPlayersCountText(int count, bool friendly)
+    {
+        var names = (count, friendly) switch
+        {
+            (6, _) => ("Six Players", "شش نفره"),
+            (2, _) => ("Two Players", "دو نفره"),
+            (4, true) => ("Four Players Friendly", "چهار نفره تیمی"),
+            (4, false) => ("Four Players", "چهار نفره"),
+            _ => ((string, string)?)null,
+        };
+        if (names is var (en, fa))
+        {
+            (playersCountTextEn.Text, playersCountTextFa.Text) = (en, fa);
+        }
+
+        playersCountObj.Active = true;
+        friendlyIcon.Active = friendly;
+    }
 
     /// <summary>A map above the player's level shows the level it needs.</summary>
     public void CheckLevel(int level)
     {
-        lvlLock.Active = level < info.lvlNeed;
-        lvlLockText.Text = $"{info.lvlNeed}";
+        lvlCondition.Active = level < info.lvlNeed;
+        particle?.Active = !lvlCondition.Active;
+        lvlConditionText.Text = $"{info.lvlNeed}";
         RefreshCover();
     }
 
@@ -257,25 +441,25 @@ public sealed class OnlineGameMode : Component
     public void CoolDown(float seconds)
     {
         var length = (int)(seconds < 0 ? OnlineUIManager.Instance.cooldownTime : seconds);
-        coolDownCover.Active = true;
+        coolDownObj.Active = true;
         coolingDown?.Stop();
         // The lobby runs it: the list hides a tile that scrolls out of view, which would end a routine of the tile's own.
         coolingDown = OnlineUIManager.Instance.StartRoutine(Uncover(length));
         TimeManager.instance.RemoveTimer("coolDown_" + id, false, false);
         TimeManager.instance.AddTimer(new NuvioTimer(
-            "coolDown_" + id, length, onComplete: () => coolDownCover.Active = false, timerFormat: true, ui_timers: [coolDownText]));
-        TimeManager.SetUITimer([coolDownText], length, true);
+            "coolDown_" + id, length, onComplete: () => coolDownObj.Active = false, timerFormat: true, ui_timers: [timerLbl]));
+        TimeManager.SetUITimer([timerLbl], length, true);
     }
 
     IEnumerator<Wait> Uncover(int length)
     {
         yield return Wait.RealSeconds(length);
-        coolDownCover.Active = false;
+        coolDownObj.Active = false;
     }
 
     void RefreshCover()
     {
         disableCover.Active = new[] { lowConnection, updateGame, noSeason, noClan, noClanInfo, cantPlay, anotherSeason }.Any(mark => mark.Active);
-        rooms.Interactable = play.Interactable = !disableCover.Active && !lvlLock.Active;
+        rooms.Interactable = play.Interactable = !disableCover.Active && !lvlCondition.Active;
     }
 }

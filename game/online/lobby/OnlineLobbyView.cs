@@ -11,7 +11,7 @@ namespace Kavar.Online;
 public static class OnlineLobbyView
 {
     const float TileWidth = 960;
-    const float TileHeight = 330;
+    const float TileHeight = 380;
     const float RowHeight = 200;
 
     /// <summary>The statistics' lines, below the size that their first line asks for.</summary>
@@ -127,7 +127,7 @@ public static class OnlineLobbyView
     static Node Maps(OnlineUIManager lobby, CategoryManager categories)
     {
         var header = new Header("", "", categories.OnClickBack);
-        categories.categoryTitle = header.Title;
+        (categories.categoryTitle, categories.backToCategory) = (header.Title, header.Back);
         var listed = lobby.listedGameModes;
         lobby.tileList = new ListView("onlineTiles", Axis.Vertical)
         {
@@ -150,28 +150,62 @@ public static class OnlineLobbyView
         tile.rooms = new Button("play", ButtonStyle.Primary, "بازی", "Play") { OnClick = tile.OnClickStartMap }.Sized(250, 110);
         tile.play = new Button("playOnline", ButtonStyle.Primary, "بازی", "Play") { OnClick = () => OnlineGameHelper.Instance.EnterMap(tile) }
             .Sized(250, 110);
+        tile.tutorialBtn = new IconButton("tutorial", "help", size: 70)
+        {
+            OnClick = () => ToturialManager.instance.ShowTutorial(tile.info.mapType, null),
+        };
+        var payCaption = Caption("payText", out tile.payTextFa, out tile.payTextEn);
+        tile.payObj = payCaption;
         _ = new Box(Theme.Panel)
         {
             tile,
             (tile.mapImage = new Image { Fit = ImageFit.Cover, CornerRadius = Theme.SmallRadius }).Sized(270).At(Anchor.Left, 165).Mirrored(),
+            (tile.noFlight = new Badge("noFlight", "بسته است", "Closed", 200)).At(Anchor.Left, 165, -100).Mirrored().Hidden(),
             LiveRoomsView.WatchButton(tile).At(Anchor.BottomLeft, 80, 80).Mirrored(),
             (tile.mapName = new Text("", "", Theme.Heading) { Align = TextAlign.Start }).Sized(330, 76).At(Anchor.TopLeft, 500, -60).Mirrored(),
-            new Row(spacing: 16)
+            new Row(spacing: 12)
             {
-                Fact("fee", "items/coin", out tile.pay, out tile.feeIcon),
-                Fact("reward", "items/ticket", out tile.reward, out _),
+                Fact("fee", "items/coin", out tile.pay, out var coin, payCaption),
+                (tile.feeRewardObj = new Icon("gift", 40, Theme.GoldLight, "feeReward")),
+                (tile.rewardObj = Fact("reward", "items/ticket", out tile.reward, out _)),
                 Fact("xp", "items/xp", out tile.xp, out _),
-            }.InReadingOrder().At(Anchor.Left, 610, 10).Mirrored(),
+            }.InReadingOrder().At(Anchor.Left, 624, 15).Mirrored(),
             new Row(spacing: 16)
             {
                 Fact("cup", "items/cup", out tile.cup, out _),
-                Fact("winCondition", "items/medal", out tile.winCondition, out _),
-                Fact("players", "icons/users", out var players, out _),
-            }.InReadingOrder().At(Anchor.Left, 610, -90).Mirrored(),
+                Fact("winCondition", "items/medal", out tile.winCondition, out _,
+                    Caption("conditionTitleText", out tile.conditionTitleTextFa, out tile.conditionTitleTextEn)),
+                (tile.totalOnlinePlayersParentObj = Fact("players", "icons/users", out var players, out _)),
+            }.InReadingOrder().At(Anchor.Left, 610, -80).Mirrored(),
+            new Row(spacing: 16)
+            {
+                (tile.playersCountObj = new Box(Theme.Pill, "playersCount")
+                {
+                    new Row(spacing: 8)
+                    {
+                        (tile.friendlyIcon = new Icon("heart", 34, name: "friendly")),
+                        new LabelPair("playersCountText", Theme.Caption with { Size = 26 })
+                            .Into(out tile.playersCountTextFa, out tile.playersCountTextEn).Sized(330, 44),
+                    }.InReadingOrder(),
+                }.Sized(420, 52)),
+                (tile.jokerIconObj = new Box(Theme.Pill, "joker") { new Icon("sparkles", 36, Theme.GoldLight).Fill(8) }.Sized(64, 52)),
+                (tile.voiceObj = new Node("voice")
+                {
+                    (tile.voiceBgObj = new Box(Theme.Pill, "voiceBg")).Fill(),
+                    new Icon("mic", 34).At(Anchor.Left, 34).Mirrored(),
+                    (tile.voiceText = new Label("voiceText", "", Theme.Caption with { Size = 26 })).Fill(left: 60, right: 12).Mirrored().OnlyInEnglish(),
+                    (tile.voiceFaText = new Label("voiceFaText", "", Theme.Caption with { Size = 26 })).Fill(left: 60, right: 12).Mirrored().OnlyInFarsi(),
+                }.Sized(220, 52)),
+            }.InReadingOrder().At(Anchor.BottomLeft, 620, 36).Mirrored(),
             tile.rooms.At(Anchor.TopRight, -150, -70).Mirrored(),
             tile.play.At(Anchor.TopRight, -150, -70).Mirrored().Hidden(),
-            (tile.vipMark = new Badge("vipMark", "VIP", "VIP", 110)).At(Anchor.TopLeft, 60, -40).Mirrored().Hidden(),
-            (tile.lvlLock = LevelLock.Build(out tile.lvlLockText)).Fill(20).Hidden(),
+            tile.tutorialBtn.At(Anchor.TopLeft, 270, -60).Mirrored().Hidden(),
+            (tile.vip = new Node("vip")
+            {
+                new Badge("vipMark", "VIP", "VIP", 110).Fill(),
+                (tile.vipCardImage = new Image("vipCard") { Fit = ImageFit.Contain }).Sized(56).At(Anchor.Right, 40).Mirrored().Hidden(),
+            }.Sized(110, 56)).At(Anchor.TopLeft, 60, -40).Mirrored().Hidden(),
+            (tile.lvlCondition = LevelLock.Build(out tile.lvlConditionText)).Fill(20).Hidden(),
             (tile.disableCover = new Box(Theme.Veil, "disabled")
             {
                 (tile.lowConnection = new Text("اتصال ضعیف است", "Weak connection", Theme.Heading)).Sized(700, 80).Hidden(),
@@ -184,24 +218,41 @@ public static class OnlineLobbyView
             }).Fill().Hidden(),
             (tile.disableParent = new Node("disableParent")).Hidden(),
             (tile.disableParentClan = new Node("disableParentClan")).Hidden(),
-            (tile.coolDownCover = new Box(Theme.Veil, "coolDown")
+            (tile.coolDownObj = tile.coolDownRectTransform = new Box(Theme.Veil, "coolDown")
             {
-                (tile.coolDownText = new Label("coolDownText", "", Theme.Title)).Sized(300, 100),
+                (tile.timerLbl = new Label("coolDownText", "", Theme.Title)).Sized(300, 100),
             }).Fill().Hidden(),
         }.Sized(TileWidth, TileHeight);
+        tile.rewardObj.Add(tile.noRewardObj = new Text("بی‌جایزه", "No prize", Theme.Caption with { Size = 26 }, "noReward")
+            .Fill(left: 76, right: 12).Hidden());
+        tile.feeType = [coin, new Picture("items/ticket") { Name = "ticket" }.Sized(52).At(Anchor.Left, 40).Hidden()];
+        tile.pay.Parent!.Add(tile.feeType[1]);
         tile.onlinePlayers = players;
+        (tile.fontEn, tile.fontFa) = ([tile.payTextEn, tile.conditionTitleTextEn, tile.playersCountTextEn, tile.voiceText],
+            [tile.payTextFa, tile.conditionTitleTextFa, tile.playersCountTextFa, tile.voiceFaText]);
         tile.pay.OnLanguage((_, farsi) => tile.SetFreeCaption(farsi));
         return tile;
     }
 
-    static Node Fact(string name, string art, out Label value, out Image icon)
+    static LabelPair Caption(string name, out Label fa, out Label en) =>
+        new LabelPair(name, Theme.Caption with { Size = 19 }, wrap: true).Into(out fa, out en);
+
+    /// <summary>A term of the map in a capsule: its picture at the start, its value, and the caption under the value if it has one.</summary>
+    static Node Fact(string name, string art, out Label value, out Image icon, LabelPair? caption = null)
     {
         var fact = new Box(Theme.Pill, name)
         {
-            (icon = new Picture(art)).Sized(58).At(Anchor.Left, 40),
-            (value = new Label(name, "0", Theme.Number with { Size = 36 })).Fill(left: 76, right: 16),
-        }.Sized(180, 70);
-        return fact;
+            (icon = new Picture(art)).Sized(52).At(Anchor.Left, 40),
+        };
+        value = new Label(name, "0", Theme.Number with { Size = caption is null ? 36 : 30 });
+        fact.Add(value.Fill(left: 72, right: 12));
+        if (caption is not null)
+        {
+            fact.Add(caption.Fill(left: 70, right: 8, top: 40, bottom: 4));
+            caption.Add(new ValueAboveCaption(value));
+        }
+
+        return fact.Sized(180, 84);
     }
 
     static Node VipLobby(OnlineUIManager lobby, OnlineVipUIHelper tabs)
@@ -272,6 +323,14 @@ public static class OnlineLobbyView
         };
         tab.OnClick = onClick;
         return tab.Sized(440, 96).Hidden();
+    }
+
+    /// <summary>A value shares its capsule with its caption while that shows, and has the capsule to itself otherwise.</summary>
+    sealed class ValueAboveCaption(Label value) : Component
+    {
+        protected override void OnEnable() => value.Fill(left: 72, right: 10, top: 4, bottom: 42);
+
+        protected override void OnDisable() => value.Fill(left: 72, right: 12, top: 4, bottom: 4);
     }
 
     /// <summary>The selected tab's words in the dark brown of the gold buttons, as ivory does not read on gold.</summary>

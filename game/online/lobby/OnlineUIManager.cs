@@ -96,7 +96,15 @@ public sealed partial class OnlineUIManager : Component
         OnlineGameManager.instance.tournamentAI = tournament_ai_Active == 1;
     }
 
-    public void SetOnlineMapsData()
+    /// <summary>Makes the lobby's tiles from the maps read; the tiles exist as soon as this returns.</summary>
+    public void SetOnlineMapsData() => StartRoutine(IESetOnlineMapsData());
+
+    /// <summary>
+    /// One tile for each open map that is neither private nor a tournament's, then, once the tiles have settled, the
+    /// language of their texts. The tile list shows the tiles in the order of <see cref="gameModes"/>, which is the
+    /// configuration's.
+    /// </summary>
+    public IEnumerator<Wait> IESetOnlineMapsData()
     {
         currentGameModesInfo.Clear();
         foreach (var map in gameModesTemp.Where(map => map.isEnable))
@@ -109,12 +117,16 @@ public sealed partial class OnlineUIManager : Component
 
             var tile = tileTemplate();
             tileParent.Add(new Node("slot") { tile.Node }.Hidden());
-            tile.OnlineInit(map);
             gameModes.Add(tile);
+            tile.OnlineInit(map);
         }
 
         ServerUtil.CheckNuvioNetRoom(currentGameModesInfo);
+        yield return Wait.Seconds(TilesSettleSeconds);
+        LanguageManager.instance.SetLanguage();
     }
+
+    const float TilesSettleSeconds = 0.5f;
 
     /// <summary>Lists the tiles of one category, from the top.</summary>
     public void ListTiles(int mapType)

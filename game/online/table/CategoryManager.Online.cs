@@ -20,8 +20,9 @@ public sealed partial class CategoryManager
     /// <summary>The online list with its header.</summary>
     public Node categoryPage = null!;
 
-    /// <summary>The maps of one online category, with their header.</summary>
+    /// <summary>The maps of one online category, with their header and its way back to the list.</summary>
     public Node scrollParent = null!;
+    public Pressable backToCategory = null!;
     public Text categoryTitle = null!;
     public CategoryItem? hotCategoryItem;
     public string currentServerId = "";
@@ -110,7 +111,7 @@ public sealed partial class CategoryManager
         if (canPlay || _canPlayCategoryAnimation)
         {
             _canPlayCategoryAnimation = false;
-            categoryScroll.Reload();
+            _scrollRect.Reload();
             StartRoutine(UnfoldItems(categoryItems));
         }
     }

@@ -17,8 +17,17 @@ public sealed partial class CategoryManager : Component
     /// <summary>The list with its header.</summary>
     public Node offlineCategoryPage = null!;
 
-    /// <summary>The carousel with its header and its luck switch.</summary>
+    /// <summary>The carousel with its header and its luck switch, the carousel's scroll view and its way back to the list.</summary>
     public Node offlineScrollParent = null!;
+    public ScrollView offlineScroll = null!;
+    public Pressable offlineBackToCategory = null!;
+
+    /// <summary>The scroll views of the two lists of categories, as the screen found them when it started.</summary>
+    ListView _offlineScrollRect = null!;
+    ListView _scrollRect = null!;
+
+    /// <summary>What each category does as its list unfolds: it springs up from flat.</summary>
+    public readonly Func<Node, Tween> categoryAnimation = item => item.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack);
     public Text offlineCategoryTitle = null!;
     public Pressable tutorialButton = null!;
 
@@ -89,7 +98,7 @@ public sealed partial class CategoryManager : Component
         if (canPlay || _canPlayCategoryAnimation)
         {
             _canPlayCategoryAnimation = false;
-            offlineCategoryScroll.Reload();
+            _offlineScrollRect.Reload();
             StartRoutine(UnfoldItems(offlineCategoryItems));
         }
     }
@@ -149,6 +158,8 @@ public sealed partial class CategoryManager : Component
 
     protected override void OnCreate() => Instance = this;
 
+    protected override void OnStart() => (_offlineScrollRect, _scrollRect) = (offlineCategoryScroll, categoryScroll);
+
     CategoryItem? ItemOf(int mapType) => offlineCategoryItems.Find(item => item.categoryType == mapType);
 
     void ShowCarousel(bool shown) => (offlineCategoryPage.Active, offlineScrollParent.Active) = (!shown, shown);
@@ -164,7 +175,7 @@ public sealed partial class CategoryManager : Component
         yield return Wait.Seconds(AppearSeconds);
         foreach (var item in items.Where(item => item.Node.Active).ToList())
         {
-            item.Node.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack);
+            categoryAnimation(item.Node);
             yield return Wait.Seconds(AppearSeconds);
             item.ShowParticle(true);
         }

@@ -25,10 +25,12 @@ public sealed class Header : Node
     {
         this.Sized(Screen.Width, 140).Docked(Anchor.Top);
         Add(Title = new Title(fa, en).Fill(left: 170, right: 170));
-        Add(new IconButton("back", "back") { OnClick = onBack }.Docked(Anchor.Left, Theme.Margin));
+        Add(Back = new IconButton("back", "back") { OnClick = onBack }.Docked(Anchor.Left, Theme.Margin));
     }
 
     public Title Title { get; }
+
+    public IconButton Back { get; }
 }
 
 /// <summary>

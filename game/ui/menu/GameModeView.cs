@@ -11,7 +11,7 @@ public static class GameModeView
         var header = new Header("", "", categories.ShowOfflineCategoryList);
         (ui.mapOffline, ui.mapComingSoon, ui.offlineGameParent) = (MapTileView.Build, MapTileView.ComingSoon, carousel.scrollRect.Content);
         ui.snapScrollHelpers = carousels.snapScrollHelper = [carousel];
-        categories.offlineCategoryTitle = header.Title;
+        (categories.offlineCategoryTitle, categories.offlineBackToCategory, categories.offlineScroll) = (header.Title, header.Back, carousel.scrollRect);
         categories.offlineScrollParent = new Panel("maps")
         {
             carousel.scrollRect.Sized(Screen.Width, 1500).At(0, CarouselY),

@@ -81,6 +81,42 @@ public sealed class CustomTableTests : IDisposable
         Assert.Equal((40, 300), (OnlineSystem.Helpers.OnlineGameHelper.RejoinFee, OnlineSystem.Helpers.OnlineGameHelper.RejoinWinCondition));
     }
 
+    [Theory]
+    [InlineData("10", "2", "Wrong win condition ")]
+    [InlineData("10", "8", "Wrong win condition ")]
+    [InlineData("10", "three", "Wrong win condition ")]
+    [InlineData("10", "3", null)]
+    [InlineData("5000", "7", null)]
+    [InlineData("5", "7", "Table fee must be more than 10")]
+    public void A_map_without_fixed_settings_takes_a_typed_win_condition_within_its_rounds_and_no_fee_cap(string fee, string rounds, string? refusal)
+    {
+        GameManager.instance.Ticket = 10_000;
+        OpenTheMaker(new OnlineGameModeInfo { id = "open", isCustom = true, minFee = 10, minRound = 3, maxRound = 7 });
+        Assert.True(game.IsVisible("customWinCOndition") && !game.IsVisible("winConditions"));
+        Assert.Equal(refusal, Tables.CheckNewTable("Yalda", fee, "", rounds));
+    }
+
+    [Theory]
+    [InlineData(null, null, 250, 250, 5000)]
+    [InlineData(0, 10, 250, 0, 2500)]
+    [InlineData(4, 2, 30, 7, 60)]
+    [InlineData(1, 50, 9000, 1500, 5000)]
+    public void A_table_of_a_map_without_fixed_settings_earns_cups_and_experience_by_the_ticket(int? cupRate, int? xpRate, int fee, int cups, int experience)
+    {
+        var data = GameManager.instance.AppData;
+        (data["custom_cup"], data["custom_xp"]) = (cupRate, xpRate);
+        var lobby = OnlineUIManager.Instance;
+        (lobby.cup_Perticket, lobby.xp_Perticket, lobby.roomFee) = (-1, -1, fee);
+        Assert.Equal((cups, experience), (lobby.CalculateCup(), lobby.CalculateXP()));
+    }
+
+    [Fact]
+    public void A_map_without_fixed_settings_pays_its_share_of_the_fee_on_top()
+    {
+        OnlineGameManager.instance._info = new OnlineGameModeInfo { id = "open", isCustom = true, rewardPercentage = 10 };
+        Assert.Equal(27, CustomRoomHelper.RewardOf(null, 25));
+    }
+
     [Fact]
     public void A_running_table_is_watched_without_its_lock_and_one_kept_for_the_player_is_sat_at_again()
     {
@@ -157,9 +193,9 @@ public sealed class CustomTableTests : IDisposable
     }
 
     /// <summary>The custom map's table maker, open over the menu.</summary>
-    void OpenTheMaker()
+    void OpenTheMaker(OnlineGameModeInfo? map = null)
     {
-        OnlineGameManager.instance._info = Custom;
+        OnlineGameManager.instance._info = map ?? Custom;
         OnlineUIManager.Instance.OpenCreateRoomPanel();
         game.Advance(1);
     }

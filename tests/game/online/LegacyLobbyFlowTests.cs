@@ -197,13 +197,13 @@ public sealed class LegacyLobbyFlowTests
         game.WaitUntil(() => OnlineGameManager.instance.playersProperties.Count == 2, what: "the room");
         var tile = OnlineUIManager.Instance.gameModes.Single(tile => tile.id == "yazd");
         OnlineGameManager.instance.LeaveGame(true, false);
-        Assert.True(tile.coolDownCover.Active);
-        Assert.Equal("02m:00", tile.coolDownText.Text);
+        Assert.True(tile.coolDownObj.Active);
+        Assert.Equal("02m:00", tile.timerLbl.Text);
 
         // The cool-down counts game time alone: it need not be waited out in real time.
         game.RunFree();
         game.Advance(121);
-        Assert.False(tile.coolDownCover.Active);
+        Assert.False(tile.coolDownObj.Active);
     }
 
     [Theory]
