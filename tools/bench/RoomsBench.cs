@@ -18,6 +18,7 @@ namespace Kavar.Bench;
 static class RoomsBench
 {
     const int Rooms = 200;
+    const int Cards = 48;
     static readonly TimeSpan Watched = TimeSpan.FromSeconds(20);
 
     public static void Run()
@@ -27,30 +28,40 @@ static class RoomsBench
         Console.WriteLine("Targets: an update on the pipe within 2 frames (33 ms) at the median; a room of bots under 1 % of a core.");
     }
 
-    /// <summary>Each played card, from the update that carries it to the start of its step on the client's table pipe.</summary>
+    /// <summary>
+    /// Each played card, from the update that carries it to the start of its step on the client's table pipe. The server
+    /// keeps its real pauses and the client's clock keeps to real time, so that the table's animations have the time that
+    /// a player's table has; with the pauses shortened alone, the steps would queue up behind the animations and the
+    /// figure would be the length of that queue. The bench's player makes no move: the server plays its turns at once,
+    /// and the table does not put it out for that.
+    /// </summary>
     static void MeasureUpdateToPipe()
     {
         var published = new ConcurrentDictionary<(byte Card, byte Round), long>();
         List<double> delays = [];
+        var mostQueued = 0;
         using var game = Driver.Start(new()
         {
             PrepareServer = server =>
             {
                 var settings = server.KavarRooms;
-                settings.BotDelay = settings.StartPause = TimeSpan.FromMilliseconds(300);
-                settings.DealPause = settings.StepPause = settings.BotThinking = settings.TrickPause = settings.RoundPause =
-                    settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromMilliseconds(150);
+                settings.Seed = 1;
+                settings.BotDelay = TimeSpan.FromMilliseconds(300);
+                settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromSeconds(1);
                 settings.TurnGrace = TimeSpan.Zero;
             },
         });
         game.Host.BeginOutsideWork();
         game.WaitUntil(() => Engine.Ambient.Scenes.CurrentName == MainScene.Name && game.IsVisible("play"), what: "the menu");
-        OnlineUIKavarSyncingManager.Instance.Started += action =>
+        OnlineCoreManager.Instance.defaultPlayerKickCounter = int.MaxValue;
+        var pipe = OnlineUIKavarSyncingManager.Instance;
+        pipe.Started += action =>
         {
             if (action is { Kind: CardGame.OnlineUIPipeSyncingAction.Cards, Card: { } card }
                 && published.TryGetValue((card.CardIndex, card.RoundIndex), out var sent))
             {
                 delays.Add(Stopwatch.GetElapsedTime(sent).TotalMilliseconds);
+                mostQueued = Math.Max(mostQueued, pipe.ActionQueue.Count);
             }
         };
         OnlineCoreManager.Instance.ConnectToServer("1", isReconnecting: false, canCheckServerId: true);
@@ -65,11 +76,11 @@ static class RoomsBench
                 published.TryAdd((last.CardIndex, last.RoundIndex), Stopwatch.GetTimestamp());
             }
         };
-        game.WaitUntil(() => delays.Count >= 96, seconds: 240, what: "two rounds of cards");
+        game.WaitUntil(() => delays.Count >= Cards, seconds: 300, what: "a round of cards");
 
         delays.Sort();
         Console.WriteLine(
-            $"update to pipe    median {delays[delays.Count / 2]:0.0} ms, 95th percentile {delays[delays.Count * 95 / 100]:0.0} ms, {delays.Count} cards");
+            $"update to pipe    median {delays[delays.Count / 2]:0.0} ms, 95th percentile {delays[delays.Count * 95 / 100]:0.0} ms, {delays.Count} cards, at most {mostQueued} steps queued behind one");
     }
 
     /// <summary>Rooms whose four seats are all bots, at the real pacing, and the server's processor time over a while.</summary>

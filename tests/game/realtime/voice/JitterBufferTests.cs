@@ -141,6 +141,25 @@ public class JitterBufferTests
     }
 
     [Fact]
+    public void A_cushion_that_lateness_widened_narrows_again_once_speech_that_stops_and_starts_comes_on_time()
+    {
+        Put(0);
+        Drain();
+        clock.Milliseconds += 7;
+        Put(1);
+        Assert.Equal(48 * VoiceCodec.SamplesPerMillisecond, buffer.CushionSamples);
+
+        // Beeps of 0.6 s a second, each its own speech, none of whose packets is late: no stretch lasts the steady time.
+        for (var beep = 0; beep < 8; beep++)
+        {
+            buffer.Reset();
+            Play(seconds: 1, sequence => sequence < 30 ? [sequence] : []);
+        }
+
+        Assert.Equal(40 * VoiceCodec.SamplesPerMillisecond, buffer.CushionSamples);
+    }
+
+    [Fact]
     public void Sound_held_back_through_a_steady_stretch_is_given_up()
     {
         // Five frames are queued up front, then one comes for each played: 100 ms of delay that no lateness needs.

@@ -59,6 +59,9 @@ sealed class JitterBuffer(TimeProvider? time = null)
     int waited;
     int cushion = FirstCushionSamples;
     int steadyFor;
+
+    /// <summary>How much speech has played since a packet last came late, over its pauses too.</summary>
+    int onTimeFor;
     int leastAhead = int.MaxValue;
     bool isFresh = true;
 
@@ -261,6 +264,22 @@ sealed class JitterBuffer(TimeProvider? time = null)
         ranDry = false;
         var late = (SamplesSince(dryAt) + VoiceCodec.SamplesPerMillisecond) / VoiceCodec.SamplesPerMillisecond;
         cushion = Math.Min(MostCushionSamples, cushion + (late * VoiceCodec.SamplesPerMillisecond));
+        onTimeFor = 0;
+    }
+
+    /// <summary>
+    /// Once packets have come on time for a steady stretch of speech, a cushion that lateness widened is narrowed by a step
+    /// towards the first, for the speech that starts next. Speech that starts and stops keeps its measure across the pauses,
+    /// which end each stretch of the other count.
+    /// </summary>
+    void ForgiveLateness(int frameSamples)
+    {
+        onTimeFor += frameSamples;
+        if (onTimeFor >= SteadySamples && cushion > FirstCushionSamples)
+        {
+            cushion = Math.Max(FirstCushionSamples, cushion - CushionStepSamples);
+            onTimeFor = 0;
+        }
     }
 
     /// <summary>
@@ -269,6 +288,7 @@ sealed class JitterBuffer(TimeProvider? time = null)
     /// </summary>
     void KeepTrack(int frameSamples)
     {
+        ForgiveLateness(frameSamples);
         leastAhead = Math.Min(leastAhead, Span * frameSamples);
         steadyFor += frameSamples;
         if (steadyFor < SteadySamples)
