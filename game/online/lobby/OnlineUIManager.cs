@@ -41,6 +41,14 @@ public sealed partial class OnlineUIManager : Component
     public Text vipLobbyTitle = null!;
     public Node waitPage = null!;
     public Label waitBackgroundText = null!;
+
+    /// <summary>The maps of the open category, which the lobby goes back to after a game.</summary>
+    public Node OnlineGameModePanel => CategoryManager.Instance.scrollParent;
+
+    /// <summary>The guide button of the category screen.</summary>
+    public Node categoryTutorialBtn => CategoryManager.Instance.tutorialButton;
+
+    public void DisableTutorialButton() => categoryTutorialBtn.Active = false;
     public Label totalOnlinePlayers = null!;
 
     /// <summary>The legacy server's ping, in the lobby.</summary>

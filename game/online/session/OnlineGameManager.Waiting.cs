@@ -98,7 +98,7 @@ public sealed partial class OnlineGameManager
                     true, Language($"{waitForPlayerFaText} {missing} بازیکن", $"{waitForPlayerText} {missing} players"), -1);
             }
 
-            yield return Wait.EndOfFrame;
+            yield return waitForEndOfFrame;
         }
     }
 

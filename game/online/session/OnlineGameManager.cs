@@ -22,6 +22,13 @@ public sealed partial class OnlineGameManager : Component
     public int inactivePlayerTime = 10;
     public int unLockLvl;
     public int maxPlayersPerRoom = 4;
+
+    /// <summary>Seconds a table waits for a player to come back, and for the room's update after a change.</summary>
+    public int rejoinTime = 7;
+    public int waitForRoomUpdate = 5;
+
+    /// <summary>The wait for the end of a frame that the frame-by-frame routines share.</summary>
+    public Wait waitForEndOfFrame;
     public bool needAI = true;
     public bool tournamentAI;
     public float mincap = 0.8f;
@@ -270,6 +277,7 @@ public sealed partial class OnlineGameManager : Component
     protected override void OnCreate()
     {
         instance = this;
+        waitForEndOfFrame = Wait.EndOfFrame;
         NuvioNetSetListeners();
     }
 

@@ -52,7 +52,7 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
             Log.Warning("Game Voice Connect : the old channel's unsubscribe was not sent");
         }
 
-        StartRoutine(CheckVoicePermission(() => Guard(nameof(Connect), () => Join(roomId, voicePort, voiceIp, voiceProtocol, isLeaving))));
+        StartRoutine(CheckVoicePermission(() => Guard("Game Voice Connect : ", () => Join(roomId, voicePort, voiceIp, voiceProtocol, isLeaving))));
     }
 
     /// <summary>Leaves voice altogether, and forgets the mutes.</summary>
@@ -80,7 +80,7 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
         yield break;
     }
 
-    public override void OnConnected() => Answer(nameof(OnConnected), () =>
+    public override void OnConnected() => Answer("Game Voice OnConnected : ", () =>
     {
         _isConnectedBefore = true;
         if (NuvioNetworkVoice.IsSubscribed)
@@ -93,16 +93,16 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnConnectFail(int errorCode, string message) => Answer(nameof(OnConnectFail), () =>
+    public override void OnConnectFail(int errorCode, string message) => Answer("Game Voice OnConnectFail : ", () =>
     {
         (_isConnectedBefore, _isConnectionSetsBefore, channelAfterUnsubscribe) = (false, false, null);
         Log.Error("Game Voice OnConnectFail : " + message);
     });
 
-    public override void OnDisconnected() => Answer(nameof(OnDisconnected), () =>
+    public override void OnDisconnected() => Answer("Game Voice OnDisconnected : ", () =>
         (_isConnectedBefore, _isConnectionSetsBefore, channelAfterUnsubscribe) = (false, false, null));
 
-    public override void OnConnectionStatusChanged(ConnectionStatus connectionStatus) => Answer(nameof(OnConnectionStatusChanged), () =>
+    public override void OnConnectionStatusChanged(ConnectionStatus connectionStatus) => Answer("Game Voice OnConnectionStatusChanged : ", () =>
     {
         if (VoiceLinkWatch.Fails(ref _isConnectionSetsBefore, connectionStatus))
         {
@@ -112,14 +112,14 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnSubscribeReceived(string subscribedChannel) => Answer(nameof(OnSubscribeReceived), () =>
+    public override void OnSubscribeReceived(string subscribedChannel) => Answer("Game Voice OnSubscribeReceived : ", () =>
     {
         Log.Info("OnJoinedRoom");
         ResetSeats();
         OpenLocalVoice();
     });
 
-    public override void OnUnsubscribeReceived(string unSubscribedChannel) => Answer(nameof(OnUnsubscribeReceived), () =>
+    public override void OnUnsubscribeReceived(string unSubscribedChannel) => Answer("Game Voice OnUnsubscribeReceived : ", () =>
     {
         ResetSeats();
         if (channelAfterUnsubscribe is { } next && NuvioNetworkVoice.IsAvailable() && !NuvioNetworkVoice.IsSubscribed)
@@ -129,7 +129,7 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnPlayerJoinedChannel(string playerId, VoicePlayerState playerState) => Answer(nameof(OnPlayerJoinedChannel), () =>
+    public override void OnPlayerJoinedChannel(string playerId, VoicePlayerState playerState) => Answer("Game Voice OnPlayerJoinedChannel : ", () =>
     {
         Log.Info("OnPlayerEnteredRoom: " + playerId);
         if (OtherSeat(playerId) is { } voice)
@@ -141,7 +141,7 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnPlayerUnsubscribeReceived(string playerId) => Answer(nameof(OnPlayerUnsubscribeReceived), () =>
+    public override void OnPlayerUnsubscribeReceived(string playerId) => Answer("Game Voice OnPlayerUnsubscribeReceived : ", () =>
     {
         Log.Info("OnPlayerLeftRoom: " + playerId);
         if (OtherSeat(playerId) is { } voice)
@@ -152,7 +152,7 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
     });
 
     /// <summary>The flag of a seat can be used once its player has said something.</summary>
-    public override void OnPlayerStartedSpeaking(string playerId, VoicePlayerState playerState) => Answer(nameof(OnPlayerStartedSpeaking), () =>
+    public override void OnPlayerStartedSpeaking(string playerId, VoicePlayerState playerState) => Answer("Game Voice OnPlayerStartedSpeaking : ", () =>
     {
         Log.Info("OnPlayerStartedSpeaking: " + playerId);
         if (SeatOf(playerId) is { } voice)
@@ -162,13 +162,13 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnPlayerStoppedSpeaking(string playerId, VoicePlayerState playerState) => Answer(nameof(OnPlayerStoppedSpeaking), () =>
+    public override void OnPlayerStoppedSpeaking(string playerId, VoicePlayerState playerState) => Answer("Game Voice OnPlayerStoppedSpeaking : ", () =>
     {
         Log.Info("OnPlayerStoppedSpeaking: " + playerId);
         SeatOf(playerId)?.SetPlayerSpeaking(false);
     });
 
-    public override void OnLocalPlayerStartedSpeaking() => Answer(nameof(OnLocalPlayerStartedSpeaking), () =>
+    public override void OnLocalPlayerStartedSpeaking() => Answer("Game Voice OnLocalPlayerStartedSpeaking : ", () =>
     {
         if (!NuvioNetworkVoice.IsMuted)
         {
@@ -176,7 +176,7 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnLocalPlayerStoppedSpeaking() => Answer(nameof(OnLocalPlayerStoppedSpeaking), () =>
+    public override void OnLocalPlayerStoppedSpeaking() => Answer("Game Voice OnLocalPlayerStoppedSpeaking : ", () =>
     {
         if (!NuvioNetworkVoice.IsMuted)
         {
@@ -261,15 +261,16 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
 
     static PlayerVoiceUI? OtherSeat(string playerId) => SeatOf(playerId) is { seatIndex: not 0 } voice ? voice : null;
 
-    static void Answer(string callback, Action answer)
+    static void Answer(string logStart, Action answer)
     {
         if (IsMine)
         {
-            Guard(callback, answer);
+            Guard(logStart, answer);
         }
     }
 
-    static void Guard(string callback, Action step)
+    /// <summary>A callback that fails logs its failure after <paramref name="logStart"/>, which names it.</summary>
+    static void Guard(string logStart, Action step)
     {
         try
         {
@@ -277,7 +278,7 @@ public sealed class GameVoice : NuvioNetworkVoiceCallbacksListener
         }
         catch (Exception exception)
         {
-            Log.Error("Game Voice " + callback + " : " + exception);
+            Log.Error(logStart + exception);
         }
     }
 }
