@@ -23,17 +23,9 @@ static class HokmClient
 
     static GameManager Table => GameManager.instance;
 
-    public static void Run(string[] args)
+    /// <summary>From the menu to an online Hokm map's tile, with the older server logged in and the tile in view.</summary>
+    public static void OpenMap(Driver game, string map)
     {
-        var (url, profile, seed, path, map, go) = (args[0], args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3], args[4], args[5]);
-        using var log = new StreamWriter(path, append: true) { AutoFlush = true };
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = url,
-            Profile = profile,
-            Seed = seed,
-            Settings = Playing.Regular(("level", 5), ("coin", 1000)),
-        }).WaitForMenu();
         game.Tap("play");
         game.Wait("online");
         game.Tap("online");
@@ -45,6 +37,20 @@ static class HokmClient
             game.Drag("onlineTiles", 0, 900);
             game.Advance(1);
         }
+    }
+
+    public static void Run(string[] args)
+    {
+        var (url, profile, seed, path, map, go) = (args[0], args[1], int.Parse(args[2], CultureInfo.InvariantCulture), args[3], args[4], args[5]);
+        using var log = new StreamWriter(path, append: true) { AutoFlush = true };
+        using var game = Driver.Start(new()
+        {
+            ServerUrl = url,
+            Profile = profile,
+            Seed = seed,
+            Settings = Playing.Regular(("level", 5), ("coin", 1000)),
+        }).WaitForMenu();
+        OpenMap(game, map);
 
         log.WriteLine(HokmClientLog.Lobby);
         game.WaitUntil(() => File.Exists(go), seconds: 600, what: "the turn to sit down");

@@ -25,17 +25,7 @@ public sealed class WaitingRoomTests
             peer.WaitFor(() => peer.Members.Count == 1, "the room");
         }
 
-        game.Tap("play");
-        game.Wait("online");
-        game.Tap("online");
-        game.WaitUntil(() => game.IsVisible("onlineGamePanel") && NuvioServer.IsLogin && !game.IsVisible("waitPage"), what: "the lobby");
-        game.Tap("hokm");
-        game.Wait(map);
-        if (!game.CanTap(map + "/play"))
-        {
-            game.Drag("onlineTiles", 0, 900);
-            game.Advance(1);
-        }
+        HokmClient.OpenMap(game, map);
 
         game.Tap(map + "/play");
         game.TapWhenReady("accept");
