@@ -133,6 +133,10 @@ public static class CosmeticsUtil
             ? found
             : designs[0];
 
+    /// <summary>Whether the catalogue holds the card-face design with this id, and the design.</summary>
+    public static bool HasThisFrontCard(int id, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out FrontCardInfo? entry) =>
+        (entry = Catalogues.Instance.FrontCardAsset.frontCards.Find(design => design.id == id)) is not null;
+
     /// <summary>The legendary frames, by index; an index outside them gets the gold one.</summary>
     public static Sprite GetLegendaryBorderSpriteById(int index) =>
         Assets.Sprite("frames/" + (LegendaryFrames.ElementAtOrDefault(index) ?? "Gold"));

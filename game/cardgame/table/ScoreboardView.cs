@@ -33,16 +33,17 @@ public static class ScoreboardView
 
     static Box Trump(UIManager ui)
     {
-        ui.choicedCard = [.. UIManager.BadgeSuits.Select(Badge)];
+        ui.hokmKhalImages = [.. UIManager.BadgeSuits.Select(suit => new Picture(UIManager.SuitArt(suit), "trumpSuit" + (Suit)suit).Sized(96))];
+        ui.choicedCard = [.. UIManager.BadgeSuits.Zip(ui.hokmKhalImages, Badge)];
         return new Box(Theme.Pill, "trump")
         {
             new Text("حکم", "Trump", Theme.Caption).Sized(104, 50),
             ui.choicedCard,
         }.Sized(136);
 
-        static Node Badge(Card.KhalType suit)
+        static Node Badge(Card.KhalType suit, Image picture)
         {
-            var badge = new Box(Theme.Medallion, "trumpIs" + (Suit)suit) { new Picture("suits/" + suit.ToString().ToLowerInvariant()).Sized(96) };
+            var badge = new Box(Theme.Medallion, "trumpIs" + (Suit)suit) { picture };
             return badge.Fill().With(new Hooks { Shown = () => badge.Scaled(2.6f).ScaleTo(1, 0.6f) }).Hidden();
         }
     }

@@ -15,6 +15,12 @@ public sealed partial class UIManager
     /// <summary>The badge of each suit as the trump.</summary>
     public Node[] choicedCard { get => ScreenRegistry.Need(ref field, "table"); set; }
 
+    /// <summary>The suit pictures on the trump badges, in the order of <see cref="BadgeSuits"/>.</summary>
+    public Image[] hokmKhalImages { get => ScreenRegistry.Need(ref field, "table"); set; }
+
+    /// <summary>The packaged picture of a suit.</summary>
+    public static string SuitArt(Card.KhalType suit) => "suits/" + suit.ToString().ToLowerInvariant();
+
 
     /// <summary>The panel on which the player names the trump, and its four aces in the order of the suits.</summary>
     public Node hokmChoice { get => ScreenRegistry.Need(ref field, "table"); set; }

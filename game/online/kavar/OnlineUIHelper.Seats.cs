@@ -87,7 +87,32 @@ public sealed partial class OnlineUIHelper
         visitorCardIndexes = (cardInfoIndex, backCardIndex);
         UIManager.instance.cardBack = CosmeticsUtil.GetBackCardSpriteById(backCardIndex);
         UIManager.instance.ChangeWinnerBackCards(backCardIndex, true);
+        var kavar = OnlineGameManager.instance._info?.mapType == CategoryTypeHolder.MapType.Kavar;
+        if (kavar || GameManager.instance.gameMode == 0)
+        {
+            SetSuitPictures(cardInfoIndex);
+        }
     }
+
+    /// <summary>
+    /// The trump badges take the suit pictures of a card design, untinted; a design that the catalogue lacks, or that has
+    /// no suit pictures of its own, leaves the packaged pictures in each suit's tint.
+    /// </summary>
+    static void SetSuitPictures(int frontCardIndex)
+    {
+        var images = UIManager.instance.hokmKhalImages;
+        var own = CosmeticsUtil.HasThisFrontCard(frontCardIndex, out var design) && design.khalSprites.Count == images.Length;
+        foreach (var (image, index) in images.Select((image, index) => (image, index)))
+        {
+            var suit = (int)UIManager.BadgeSuits[index];
+            (image.Sprite, image.Tint) = own
+                ? (design!.khalSprites[suit], SkiaSharp.SKColors.White)
+                : (ContentBundleManager.missingKhalSprites[suit].khalSprite, SuitTints[index]);
+        }
+    }
+
+    /// <summary>The tints of the packaged suit pictures on a spectator's table, in the order of the trump badges.</summary>
+    static readonly Color[] SuitTints = [Color.Parse("#FF8686"), Color.Parse("#989898"), Color.Parse("#FFCECE"), Color.Parse("#767676")];
 
     /// <summary>The player's own card designs apply again.</summary>
     public void ResetCardIndexes()
@@ -99,6 +124,10 @@ public sealed partial class OnlineUIHelper
 
         visitorCardIndexes = null;
         UIManager.instance.SetBackCards(Keys.Backcardselected.Value);
+        foreach (var (image, suit) in UIManager.instance.hokmKhalImages.Zip(UIManager.BadgeSuits))
+        {
+            (image.Sprite, image.Tint) = (Assets.Sprite(UIManager.SuitArt(suit)), SkiaSharp.SKColors.White);
+        }
     }
 
     static IEnumerator<Wait> OffDC(Player seat)

@@ -87,7 +87,7 @@ public sealed class OnlineWaitUIHelper : Component
     public void ResetUIPlayers()
     {
         DisableUIPlayerPlaces();
-        waitPlayers = fourPlayers;
+        waitPlayers = RoomPlayersCount() == SixPlayers && OnlineUIManager.Instance is { } lobby ? lobby.sevenDevilsOnlinePlayers : fourPlayers;
         _playersCount = 0;
         SetRemainingPlayers();
         foreach (var seat in waitPlayers)
@@ -96,6 +96,13 @@ public sealed class OnlineWaitUIHelper : Component
             seat.avatarPlace.Active = false;
         }
     }
+
+    const int SixPlayers = 6;
+
+    /// <summary>How many the room seats: as its data says once there is a room, else as its map says.</summary>
+    static int RoomPlayersCount() => RoomDataUtil.GetCurrentRoomMetaData(out var meta)
+        ? meta!.PlayersCount
+        : OnlineGameManager.instance?._info?.playersCount ?? Seats.Count;
 
     /// <summary>
     /// Seats one player: the local player in seat 0, anyone else in the first free seat after it. A player for whom no seat

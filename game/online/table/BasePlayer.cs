@@ -180,6 +180,23 @@ public sealed class BasePlayer : Component
         border.Active = code != -1;
     }
 
+    /// <summary>
+    /// The shop's preview of a legendary border pack: the pack's frame with every shine, the verification badge of the
+    /// given type, the picture as the avatar, and the frame's effects as <paramref name="canEnable"/> allows.
+    /// </summary>
+    public void SetBorderShopInfo(Sprite avatar, int verificationType, BorderInfo pack, bool canEnable)
+    {
+        SetLegendaryBorder(pack.index, true, canEnable);
+        SetVerifyImage(verificationType);
+        avatarImage.Sprite = avatar;
+        foreach (var shine in legendaryBordersShines)
+        {
+            shine.Active = true;
+        }
+
+        DisableParticles(canEnable);
+    }
+
     /// <summary>Allows the border's effects when <paramref name="canEnable"/> is true, and hides them otherwise.</summary>
     public void DisableParticles(bool canEnable)
     {

@@ -119,10 +119,11 @@ public sealed class OnlineKavarPipeTests
     }
 
     [Theory]
+    [InlineData(6, "111111")]
     [InlineData(4, "1111")]
     [InlineData(2, "1001")]
     [InlineData(1, "0001")]
-    public void The_waiting_room_marks_the_empty_seats_that_the_mode_uses(byte players, string marked)
+    public void The_waiting_room_marks_the_empty_seats_of_the_layout_that_the_mode_uses(byte players, string marked)
     {
         using var game = Playing.AtMenu();
         var wait = OnlineWaitUIHelper.Instance!;

@@ -60,5 +60,27 @@ public sealed class SeatWidgetTests
         Assert.False(seat.reactionObj.Active);
     }
 
+    [Fact]
+    public void A_border_pack_preview_shows_its_frame_badge_picture_and_shines_after_a_normal_seat()
+    {
+        var seat = new BasePlayer();
+        using var game = Show(BasePlayerView.Build(seat));
+        seat.PlayerSetup(new RoomOnlinePlayer { PlayerId = "p1", Border = 2 });
+        var picture = Assets.Sprite("avatars/3");
+
+        seat.SetBorderShopInfo(picture, 3, new BorderInfo(1) { hasVerification = true }, canEnable: false);
+
+        Assert.Equal([false, true], seat.legendaryBorders.Select(frame => frame.Active));
+        Assert.False(seat.border.Active);
+        Assert.All(seat.legendaryBordersShines, shine => Assert.True(shine.Active));
+        Assert.True(seat.verifyClient.Active);
+        Assert.Same(picture, seat.avatarImage.Sprite);
+        Assert.All(seat.particles, holder => Assert.False(holder.Active));
+
+        seat.SetBorderShopInfo(picture, 0, new BorderInfo(0), canEnable: true);
+        Assert.Equal([true, false], seat.legendaryBorders.Select(frame => frame.Active));
+        Assert.False(seat.verifyClient.Active);
+    }
+
     static Driver Show(Node scene) => Driver.Start(new() { NoServer = true, Scene = () => new Node { scene } });
 }

@@ -92,6 +92,34 @@ public sealed class SpectatorTests
         Assert.Null(OnlineUIHelper.Instance.visitorCardIndexes);
     }
 
+    [Theory]
+    [InlineData(5, 0, "own")]
+    [InlineData(5, 99, "tinted")]
+    [InlineData(1, 99, "packaged")]
+    public void A_spectators_trump_badges_take_the_rooms_suit_pictures_at_a_kavar_table_only(int mapType, int front, string shown)
+    {
+        using var game = Playing.AtMenu();
+        game.Store.SetInt("backcardselected", 1);
+        var ui = UIManager.instance;
+        (OnlineGameManager.instance._info, GameManager.instance.gameMode) = (new OnlineGameModeInfo { id = "watched", mapType = mapType }, 1);
+        var packaged = ui.hokmKhalImages.Select(image => image.Sprite).ToArray();
+
+        OnlineUIHelper.Instance.SetVisitorCardIndexes(front, 2);
+
+        Assert.Equal(CosmeticsUtil.GetBackCardSpriteById(2), ui.cardBack);
+        SkiaSharp.SKColor[] tints = shown == "tinted"
+            ? [SkiaSharp.SKColor.Parse("#FF8686"), SkiaSharp.SKColor.Parse("#989898"), SkiaSharp.SKColor.Parse("#FFCECE"), SkiaSharp.SKColor.Parse("#767676")]
+            : [.. Enumerable.Repeat(SkiaSharp.SKColors.White, 4)];
+        Assert.Equal(tints, ui.hokmKhalImages.Select(image => image.Tint));
+        var design = CosmeticsUtil.GetFrontCardDesign(0).khalSprites;
+        Assert.Equal(shown == "own" ? [.. UIManager.BadgeSuits.Select(suit => design[(int)suit])] : packaged, ui.hokmKhalImages.Select(image => image.Sprite));
+
+        OnlineSystem.Cores.OnlineCoreManager.Instance.Screens.ResetCardIndexes();
+        Assert.All(ui.hokmKhalImages, image => Assert.Equal(SkiaSharp.SKColors.White, image.Tint));
+        Assert.Equal(packaged, ui.hokmKhalImages.Select(image => image.Sprite));
+        Assert.Equal(CosmeticsUtil.GetBackCardSpriteById(1), ui.cardBack);
+    }
+
     [Fact]
     public void Escape_closes_the_live_rooms_as_their_back_button_does()
     {
