@@ -317,6 +317,12 @@ public sealed class OnlineTableScreens : OnlineScreens
         Messages.ResetCardIndexes();
     }
 
+    public override void ResetFlags()
+    {
+        base.ResetFlags();
+        Messages.ResetFlags();
+    }
+
     public override void ResetOtherPlayerSyncingUI()
     {
         base.ResetOtherPlayerSyncingUI();

@@ -56,6 +56,27 @@ public sealed partial class OnlineUIHelper
         }
     }
 
+    /// <summary>
+    /// The table as a new online game finds it, when a room is left and before a rejoin: no cards, scores, hakem or trump
+    /// from the last room, and empty waiting seats.
+    /// </summary>
+    public void ResetFlags()
+    {
+        OnlineGameManager.instance.fillPlayersDeck = false;
+        OnlineUIManager.Instance?.RestUIPlayers();
+        if (ScreenRegistry.instance?.IsBuilt("table") != true)
+        {
+            return;
+        }
+
+        var game = GameManager.instance;
+        game.ResetGameFlages();
+        game.hakemNum = -1;
+        game.tableHokmCards.Clear();
+        game.tableCards.Clear();
+        game.tableSkipCards.Clear();
+    }
+
     /// <summary>Shows every seat of the table.</summary>
     public void SetPlayerPlacesInGame()
     {

@@ -204,6 +204,7 @@ public sealed partial class OnlineUIHelper : Component
 
     void RejoinRoom(OnlineGameModeInfo map)
     {
+        ResetFlags();
         OnlineGameManager.instance._info = map;
         OnlineGameManager.instance.OnlineMapName = map.id;
         ShowWaitPageControllerUI(true, "درحال بازگشت به بازی ...", "Returning to the game ...", -1);

@@ -138,6 +138,23 @@ public sealed class OnlineKavarPipeTests
     }
 
     [Fact]
+    public void Leaving_a_room_leaves_no_score_hakem_or_played_card_of_it_on_the_table()
+    {
+        using var game = Playing.AtMenu();
+        var table = GameManager.instance;
+        UIManager.instance.TableInit();
+        (table.mainScoreA, table.mainScoreB, table.roundScoreA, table.hakemNum) = (4, 2, 3, 1);
+        table.tableCards.Add(table.player[1].cards.FirstOrDefault() ?? new Card());
+        UIManager.instance.SetMainScore();
+
+        OnlineRoomManager.Instance!.Dispose(false);
+
+        Assert.Equal((0, 0, 0, -1), (table.mainScoreA, table.mainScoreB, table.roundScoreA, table.hakemNum));
+        Assert.Empty(table.tableCards);
+        Assert.Equal(("0", "0"), (UIManager.instance.mainScoreALb.Text, UIManager.instance.mainScoreBLb.Text));
+    }
+
+    [Fact]
     public void Logging_on_opens_the_online_lobby_once_per_connection()
     {
         using var game = Playing.AtMenu();

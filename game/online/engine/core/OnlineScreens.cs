@@ -78,6 +78,9 @@ public class OnlineScreens
     /// <summary>Every seat's syncing banner goes, as a room begins or ends.</summary>
     public virtual void ResetOtherPlayerSyncingUI() => Note(nameof(ResetOtherPlayerSyncingUI));
 
+    /// <summary>The table is cleared of the last room's cards, scores and seats.</summary>
+    public virtual void ResetFlags() => Note(nameof(ResetFlags));
+
     /// <summary>The table takes the player's own card designs again, as a room begins or ends.</summary>
     public virtual void ResetCardIndexes() => Note(nameof(ResetCardIndexes));
 

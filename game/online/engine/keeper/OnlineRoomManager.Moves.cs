@@ -98,6 +98,7 @@ public sealed partial class OnlineRoomManager
             Screens.ResetCardIndexes();
             Helpers.OnlineUIKavarSyncingManager.Instance?.Dispose();
             Screens.ResetOtherPlayerSyncingUI();
+            Screens.ResetFlags();
             StopAllRoutines();
             if (CurrentRoom is { } room && !room.LeaveRoom(becomeInactive))
             {
