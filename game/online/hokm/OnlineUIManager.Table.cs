@@ -200,8 +200,14 @@ public sealed partial class OnlineUIManager
         }
     }
 
+    /// <summary>Shows or hides the reaction button; before any table has added it there is nothing to show or hide.</summary>
     public void SetEmojiUI(bool on)
     {
+        if (emojiBtn is null)
+        {
+            return;
+        }
+
         sevenDevilsEmojiBtn.Active = GameManager.instance.gameMode == 1;
         emojiBtn.Active = on;
         if (!on)

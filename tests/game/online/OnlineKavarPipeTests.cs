@@ -155,6 +155,19 @@ public sealed class OnlineKavarPipeTests
     }
 
     [Fact]
+    public void A_player_put_out_of_the_waiting_room_before_any_table_was_laid_out_gets_the_lobby_back()
+    {
+        using var game = Playing.AtMenu();
+        Assert.Null(OnlineUIManager.Instance.emojiBtn);
+
+        OnlineKavarHelper.Instance!.ResetTable();
+        OnlineUIHelper.Instance.KickPlayerOut(inactive: false, needCoolDown: false, goToMainMenu: false);
+        game.Advance(1);
+
+        Assert.True(OnlineUIManager.Instance.OnlineGamePanel.Active);
+    }
+
+    [Fact]
     public void Logging_on_opens_the_online_lobby_once_per_connection()
     {
         using var game = Playing.AtMenu();

@@ -39,7 +39,12 @@ public sealed class WaitingRoomTests
         Assert.True(game.IsVisible(shown));
         Assert.False(game.IsVisible(hidden));
         Assert.False(game.IsVisible("waitBox"));
-        Assert.True(game.CanTap("cancelWait"));
+
+        // Leaving before any table has been laid out leaves the room and goes back to the lobby.
+        game.Tap("cancelWait");
+        game.WaitUntil(() => NuvioServer.CurrentRoom is null && lobby.OnlineGamePanel.Active, what: "the lobby");
+        game.Advance(2);
+        Assert.False(game.IsVisible("waitingRoomPanel"));
     }
 }
 
