@@ -9,8 +9,8 @@ static class Program
     {
         var (port, id, pitch, frameSize) = (ushort.Parse(args[0]), args[1], int.Parse(args[2]), Enum.Parse<VoiceFrameSize>(args[3]));
         var dismissed = Task.Run(Console.In.ReadToEnd);
-        using var player = new VoicePlayer();
-        player.Microphone.Signal = gameSeconds => Talker.Beep(player.StartedAt + gameSeconds, pitch);
+        var microphone = new DeviceMicrophone(() => Talker.Now) { Signal = seconds => Talker.Beep(seconds, pitch) };
+        using var player = new VoicePlayer(microphone);
         NuvioNetworkVoice.VoiceSettings.FrameSize = frameSize;
         player.Join(port, id);
         Console.WriteLine(Talker.Joined);

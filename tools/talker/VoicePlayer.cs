@@ -13,7 +13,12 @@ public sealed class VoicePlayer : IDisposable
     readonly string profile = Directory.CreateTempSubdirectory("kavar-").FullName;
     readonly HeadlessPlatform platform = new();
 
-    public VoicePlayer() => Host = new Host(new HostOptions { ProfileFolder = profile, Platform = platform });
+    /// <param name="microphone">In place of <see cref="Microphone"/>, which hears at the pace of the game's steps.</param>
+    public VoicePlayer(IMicrophone? microphone = null) => Host = new Host(new HostOptions
+    {
+        ProfileFolder = profile,
+        Platform = microphone is null ? platform : new OwnMicrophone(platform, microphone),
+    });
 
     public Host Host { get; }
 
@@ -72,5 +77,18 @@ public sealed class VoicePlayer : IDisposable
     {
         Host.Dispose();
         Directory.Delete(profile, recursive: true);
+    }
+
+    sealed class OwnMicrophone(HeadlessPlatform platform, IMicrophone microphone) : IPlatform
+    {
+        public string Clipboard { get => platform.Clipboard; set => platform.Clipboard = value; }
+
+        public IMicrophone Microphone => microphone;
+
+        public void Launch(Uri link) => platform.Launch(link);
+
+        public void Notify(string title, string text) => platform.Notify(title, text);
+
+        public void SetTextInput(bool wanted) => platform.SetTextInput(wanted);
     }
 }

@@ -52,7 +52,7 @@ internal abstract class DatagramListener(RealtimeOptions options, AcceptLink acc
             while (!_isStopping)
             {
                 RunQueuedWork();
-                Poll(HasPeers ? BusyWait : IdleWait);
+                Poll(!_work.IsEmpty ? 0 : HasPeers ? BusyWait : IdleWait);
             }
 
             RunQueuedWork();
@@ -67,7 +67,8 @@ internal abstract class DatagramListener(RealtimeOptions options, AcceptLink acc
         }
     }
 
-    private void RunQueuedWork()
+    /// <summary>Runs what the handlers gave this thread to do, such as their replies, in the order given.</summary>
+    protected void RunQueuedWork()
     {
         while (_work.TryDequeue(out var work))
             work();
@@ -122,6 +123,7 @@ internal abstract class DatagramListener(RealtimeOptions options, AcceptLink acc
             }
         }
 
+        /// <summary>Work from a handler on the listener's own thread needs no wake-up: the loop runs it before it waits again.</summary>
         private void WhileOpen(Action work)
         {
             listener._work.Enqueue(() =>
@@ -129,7 +131,8 @@ internal abstract class DatagramListener(RealtimeOptions options, AcceptLink acc
                 if (!_hasEnded)
                     work();
             });
-            listener.Waiter.Wake();
+            if (Thread.CurrentThread != listener._thread)
+                listener.Waiter.Wake();
         }
     }
 }

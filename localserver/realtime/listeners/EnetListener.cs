@@ -22,7 +22,7 @@ internal sealed class EnetListener : DatagramListener
 
     protected override bool HasPeers => _links.Count > 0;
 
-    /// <summary>Sends what the queued work gave ENet and takes what came, then sleeps until a datagram or more work comes.</summary>
+    /// <summary>Takes what came and sends the handlers' replies at once, then sleeps until a datagram or more work comes.</summary>
     protected override void Poll(int wait)
     {
         if (!ServeArrived())
@@ -37,6 +37,12 @@ internal sealed class EnetListener : DatagramListener
         {
             Handle(happened);
             served = true;
+        }
+
+        if (served)
+        {
+            RunQueuedWork();
+            _host.Flush();
         }
 
         return served;

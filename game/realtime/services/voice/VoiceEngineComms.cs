@@ -27,7 +27,7 @@ public sealed class VoiceEngineComms(
     /// <summary>A copy of the known speakers, replaced as one is added, that the receiving thread may read.</summary>
     volatile Dictionary<string, VoicePlayerState> knownNow = [];
     VoiceNetwork network = null!;
-    VoiceCapture? capture;
+    CaptureThread? capture;
     bool lacksMicrophone;
     uint sequence;
 
@@ -179,16 +179,9 @@ public sealed class VoiceEngineComms(
             CloseMicrophone();
         }
 
-        broadcast.Decide(inRoom && !lacksMicrophone, capture?.HearsSpeech ?? false);
-        while (capture is not null && capture.TryReadFrame())
-        {
-            broadcast.Decide(canTransmit: true, capture.HearsSpeech);
-            if (broadcast.IsTransmitting)
-            {
-                var speech = new Speech(sequence++, broadcast.ChannelType == VoiceChannelType.Player, capture.Encode());
-                network.Client?.Say(speech, broadcast.TargetPlayer);
-            }
-        }
+        var canTransmit = inRoom && !lacksMicrophone;
+        broadcast.Decide(canTransmit, capture?.HearsSpeech ?? false);
+        capture?.Step(canTransmit && broadcast.IsRunning ? network.Client : null);
     }
 
     /// <summary>A missing device is looked for once, and again after each muting.</summary>
@@ -199,7 +192,9 @@ public sealed class VoiceEngineComms(
             return;
         }
 
-        capture = Platform.Microphone.Record(VoiceCodec.SampleRate) is { } recording ? new VoiceCapture(recording, settings) : null;
+        capture = Platform.Microphone.Record(VoiceCodec.SampleRate) is { } recording
+            ? new CaptureThread(new VoiceCapture(recording, settings), broadcast, () => IsMuted, () => Interlocked.Increment(ref sequence) - 1)
+            : null;
         lacksMicrophone = capture is null;
         if (lacksMicrophone)
         {

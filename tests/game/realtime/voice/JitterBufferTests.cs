@@ -6,6 +6,9 @@ public class JitterBufferTests
 {
     const int Frame = 960;
 
+    /// <summary>The first cushion, in milliseconds.</summary>
+    const int Cushion = JitterBuffer.FirstCushionSamples / VoiceCodec.SamplesPerMillisecond;
+
     readonly Clock clock = new();
     readonly JitterBuffer buffer;
 
@@ -18,7 +21,7 @@ public class JitterBufferTests
     [InlineData("1 4", "1 ? ~4 4 ?")]
     [InlineData("-1 0 1", "255 0 1 ?")]
     [InlineData("1 2 200", "200 ?")]
-    [InlineData("1 2 3 4 5 6 7 8 9 10 11 12", "10 11 12 ?")]
+    [InlineData("1 2 3 4 5 6 7 8 9 10 11 12", "11 12 ?")]
     public void Packets_come_out_in_order_with_their_gaps_filled(string arriving, string played)
     {
         Put([.. arriving.Split(' ').Select(int.Parse)]);
@@ -73,13 +76,13 @@ public class JitterBufferTests
         });
 
         Assert.Equal(1, cues.Count(cue => cue == Cue.Conceal));
-        Assert.True(afterFirstStall > 40 * VoiceCodec.SamplesPerMillisecond);
+        Assert.True(afterFirstStall > JitterBuffer.FirstCushionSamples);
     }
 
     [Theory]
-    [InlineData(0, 8)]
-    [InlineData(25, 3)]
-    [InlineData(40, 0)]
+    [InlineData(0, Cushion / 5)]
+    [InlineData(25, (Cushion - 25) / 5)]
+    [InlineData(Cushion, 0)]
     [InlineData(500, 0)]
     public void Speech_waits_its_cushion_from_its_arrival_and_not_from_the_first_pull(int waitedMilliseconds, int silences)
     {
@@ -121,7 +124,7 @@ public class JitterBufferTests
                 }
             }
 
-            beyondCushion.Add(((double)position / VoiceCodec.SamplesPerMillisecond) - arrival - 40);
+            beyondCushion.Add(((double)position / VoiceCodec.SamplesPerMillisecond) - arrival - Cushion);
         }
 
         Assert.InRange(beyondCushion.Min(), -1, 1);
@@ -129,8 +132,8 @@ public class JitterBufferTests
     }
 
     [Theory]
-    [InlineData(3, 44)]
-    [InlineData(25, 66)]
+    [InlineData(3, Cushion + 4)]
+    [InlineData(25, Cushion + 26)]
     public void A_packet_that_comes_after_the_sound_ran_dry_widens_the_cushion_by_its_lateness(int lateMilliseconds, int cushion)
     {
         Put(0);
@@ -147,7 +150,7 @@ public class JitterBufferTests
         Drain();
         clock.Milliseconds += 7;
         Put(1);
-        Assert.Equal(48 * VoiceCodec.SamplesPerMillisecond, buffer.CushionSamples);
+        Assert.Equal((Cushion + 8) * VoiceCodec.SamplesPerMillisecond, buffer.CushionSamples);
 
         // Beeps of 0.6 s a second, each its own speech, none of whose packets is late: no stretch lasts the steady time.
         for (var beep = 0; beep < 8; beep++)
@@ -156,7 +159,7 @@ public class JitterBufferTests
             Play(seconds: 1, sequence => sequence < 30 ? [sequence] : []);
         }
 
-        Assert.Equal(40 * VoiceCodec.SamplesPerMillisecond, buffer.CushionSamples);
+        Assert.Equal(JitterBuffer.FirstCushionSamples, buffer.CushionSamples);
     }
 
     [Fact]

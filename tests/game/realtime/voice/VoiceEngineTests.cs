@@ -133,6 +133,34 @@ public class VoiceEngineTests : VoiceFixture
     }
 
     [Fact]
+    public void Speech_leaves_as_soon_as_the_microphone_has_it_without_waiting_for_a_frame_of_the_game()
+    {
+        var published = 0;
+        Server.Faults.Ignore = (id, action) =>
+        {
+            if (id == "me" && action == OutgoingPacketActions.VoicePublishData)
+            {
+                Interlocked.Increment(ref published);
+            }
+
+            return false;
+        };
+        NuvioNetworkVoice.ActivationMode = VoiceActivationMode.Open;
+        PlugIn();
+        Send(ali, ToClient, new VoicePacket(VoicePacketKind.Handshake, session, AlisNumber).ToArray());
+        Me.RunUntil(() => Received(VoicePacketKind.HandshakeReply).Any());
+
+        // The device holds back what it hears while the game steps on; then it delivers with the game standing still.
+        Me.Microphone.IsStalled = true;
+        Me.Run(0.1);
+        Settle();
+        var (frame, before) = (Time.Frame, Volatile.Read(ref published));
+        Me.Microphone.IsStalled = false;
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref published) > before, TimeSpan.FromSeconds(10)));
+        Assert.Equal(frame, Time.Frame);
+    }
+
+    [Fact]
     public void A_frame_reaches_the_listeners_of_its_flag_once_unless_it_is_too_long()
     {
         var (comms, listener) = (NuvioNetworkVoice.VoiceComms!, new LengthListener());

@@ -57,6 +57,9 @@ public sealed class NuvioNetworkVoiceClient(NuvioNetworkVoiceComms voiceComms) :
         base.SendUnreliableP2P(destinations, packet);
     }
 
+    protected override bool SendDirectlyNow(List<string> peers, byte[] packet) => voiceComms.Send(
+        packet, NuvioNetworkVoiceComms.PlayerFlag, new SendOption { TargetPlayers = [.. peers] }, SendType.UnReliable);
+
     /// <summary>Sends one frame to all whose peer is known, and leaves the rest in the list.</summary>
     void SendP2P(List<VoiceMember> destinations, ArraySegment<byte> packet, SendType sendType)
     {

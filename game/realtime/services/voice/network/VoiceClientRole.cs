@@ -35,6 +35,9 @@ public abstract class VoiceClientRole
 
     /// <summary>The session and its members' names, replaced at each change so that the receiving thread may read them.</summary>
     volatile Roster? roster;
+
+    /// <summary>Where speech goes, replaced with the roster and at each handshake, so that the capture thread may read it.</summary>
+    volatile Route? route;
     readonly List<VoiceMember> destinations = [];
     uint session;
     uint ownNumber;
@@ -92,6 +95,34 @@ public abstract class VoiceClientRole
         }
     }
 
+    /// <summary>
+    /// Sends a frame from the microphone's own thread, as soon as it is whole, to listeners that are all reached directly.
+    /// False leaves it to <see cref="Say"/> on the main thread: a listener is yet to shake hands, or there is no room.
+    /// </summary>
+    internal bool TrySayNow(Speech speech, string? listener)
+    {
+        if (route is not { } known)
+        {
+            return false;
+        }
+
+        List<string> peers = [];
+        foreach (var (name, peer) in known.Others)
+        {
+            if (!speech.IsPrivate || name == listener)
+            {
+                if (peer is null)
+                {
+                    return false;
+                }
+
+                peers.Add(peer);
+            }
+        }
+
+        return peers.Count == 0 || SendDirectlyNow(peers, VoicePacket.Spoken(known.Session, known.Own, speech));
+    }
+
     /// <summary>Takes a packet. When it is a peer's handshake, the result is the member that the peer says it is.</summary>
     protected internal uint? Receive(NuvioNetworkVoicePeer sender, ReadOnlySpan<byte> bytes)
     {
@@ -138,6 +169,7 @@ public abstract class VoiceClientRole
         if (members.TryGetValue(number, out var member))
         {
             member.Peer = peer;
+            PublishRoster();
         }
     }
 
@@ -157,6 +189,9 @@ public abstract class VoiceClientRole
     protected abstract void SendReliable(ArraySegment<byte> packet);
 
     protected abstract void SendUnreliable(ArraySegment<byte> packet);
+
+    /// <summary>Sends an unreliable frame straight to these players from any thread, if the subclass can; false if it did not.</summary>
+    protected virtual bool SendDirectlyNow(List<string> peers, byte[] packet) => false;
 
     /// <summary>Sends through the host. A subclass first takes out the destinations that it can reach directly.</summary>
     protected virtual void SendReliableP2P(List<VoiceMember> destinations, ArraySegment<byte> packet) =>
@@ -231,11 +266,19 @@ public abstract class VoiceClientRole
         }
     }
 
-    void PublishRoster() =>
-        roster = isConnected && session != 0 ? new Roster(session, members.ToDictionary(pair => pair.Key, pair => pair.Value.Name)) : null;
+    void PublishRoster()
+    {
+        var isIn = isConnected && session != 0;
+        roster = isIn ? new Roster(session, members.ToDictionary(pair => pair.Key, pair => pair.Value.Name)) : null;
+        var others = members.Values.Where(member => member.Number != ownNumber).Select(member => (member.Name, member.Peer?.PlayerID));
+        route = isIn ? new Route(session, ownNumber, [.. others]) : null;
+    }
 
     byte[] Packet(VoicePacketKind kind) => new VoicePacket(kind, session, ownNumber).ToArray();
 }
 
 /// <summary>Who is in a session, as the receiving thread sees it.</summary>
 sealed record Roster(uint Session, IReadOnlyDictionary<uint, string> Names);
+
+/// <summary>The other members and their direct routes, as the capture thread sees them; a route is null before the handshake.</summary>
+sealed record Route(uint Session, uint Own, IReadOnlyList<(string Name, string? Peer)> Others);

@@ -26,10 +26,11 @@ sealed class JitterBuffer(TimeProvider? time = null)
     public const int SilenceSamples = 5 * VoiceCodec.SamplesPerMillisecond;
 
     /// <summary>
-    /// The sound held before speech plays, to start with: a game frame at each end of the link and a gulp of the audio
-    /// device. It grows when packets come too late and shrinks while they keep ahead, within these bounds.
+    /// The sound held before speech plays, to start with: a gulp of the audio device, and the little by which a frame that is
+    /// sent as soon as it is captured may come late. It grows when packets come too late and shrinks while they keep ahead,
+    /// within these bounds.
     /// </summary>
-    const int FirstCushionSamples = 40 * VoiceCodec.SamplesPerMillisecond;
+    internal const int FirstCushionSamples = 30 * VoiceCodec.SamplesPerMillisecond;
 
     const int LeastCushionSamples = 20 * VoiceCodec.SamplesPerMillisecond;
     const int MostCushionSamples = 120 * VoiceCodec.SamplesPerMillisecond;

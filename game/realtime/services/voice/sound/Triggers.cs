@@ -31,11 +31,15 @@ public sealed class BroadcastTrigger : Component
 
     public bool IsTransmitting { get; private set; }
 
-    internal void Decide(bool canTransmit, bool hearsSpeech) => IsTransmitting = canTransmit && IsRunning && Mode switch
+    internal void Decide(bool canTransmit, bool hearsSpeech) =>
+        IsTransmitting = canTransmit && IsRunning && Transmits(Mode, IsTalkHeld, hearsSpeech);
+
+    /// <summary>The decision itself, for a thread that holds a copy of the settings.</summary>
+    internal static bool Transmits(VoiceActivationMode mode, bool isTalkHeld, bool hearsSpeech) => mode switch
     {
         VoiceActivationMode.VoiceActivation => hearsSpeech,
-        VoiceActivationMode.PushToTalk => IsTalkHeld,
-        _ => Mode == VoiceActivationMode.Open,
+        VoiceActivationMode.PushToTalk => isTalkHeld,
+        _ => mode == VoiceActivationMode.Open,
     };
 }
 

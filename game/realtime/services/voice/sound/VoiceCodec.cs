@@ -11,7 +11,7 @@ static class VoiceCodec
     public const int LongestFrame = (int)VoiceFrameSize.Large * SamplesPerMillisecond;
     public const int LargestPacket = 512;
 
-    /// <summary>Encoding runs inside the game's frame, so it gets half of the effort that the codec could spend.</summary>
+    /// <summary>Encoding may run inside the game's step, so it gets half of the effort that the codec could spend.</summary>
     const int Complexity = 5;
 
     const int ExpectedLossPercent = 10;

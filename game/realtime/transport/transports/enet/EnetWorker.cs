@@ -5,8 +5,9 @@ using System.Net.Sockets;
 namespace Kavar.ZeltTransport;
 
 /// <summary>
-/// Runs a client's ENet host on a thread of its own and talks through queues alone. It does not even log, since a log record
-/// waits for the main thread, which may itself be waiting here for room to send.
+/// Runs a client's ENet host on a thread of its own, which sleeps on the socket between services. A sender hands its message
+/// to ENet itself and sends it at once, under the host's lock, instead of waking this thread to do it. Events leave through
+/// a queue alone: the thread does not even log, since a log record waits for the main thread.
 /// </summary>
 internal sealed class EnetWorker
 {
@@ -20,11 +21,17 @@ internal sealed class EnetWorker
     private readonly ConcurrentQueue<EnetEvent> _incoming = new();
     private readonly ConcurrentQueue<Action<EnetPeer>> _commands = new();
     private readonly SocketWaiter _waiter = new();
+
+    /// <summary>Held while ENet is used; never while this thread sleeps, nor while a sender waits for room.</summary>
+    private readonly Lock _gate = new();
     private readonly SemaphoreSlim _arrived = new(0);
     private volatile bool _isStopping;
     private volatile bool _isConnected;
     private long _lostTotal;
     private uint _recentlyLost;
+
+    /// <summary>Set, under the lock, while the host and its peer are up.</summary>
+    private (EnetHost Host, EnetPeer Peer)? _live;
 
     public bool IsConnected => _isConnected;
 
@@ -56,9 +63,26 @@ internal sealed class EnetWorker
             _arrived.Wait(milliseconds);
     }
 
-    /// <summary>Queues a message, waiting while the queue is full.</summary>
+    /// <summary>
+    /// Sends a message at once once the link is up, after any that wait in the queue. Before that it is queued, waiting while
+    /// the queue is full, and goes out with the next pass.
+    /// </summary>
     public bool Send(byte[] message, SendType type)
     {
+        if (_isConnected)
+        {
+            lock (_gate)
+            {
+                if (_live is (var host, var peer) && !_isStopping)
+                {
+                    _outgoing.Enqueue((message, type));
+                    SendQueued(peer);
+                    host.Flush();
+                    return true;
+                }
+            }
+        }
+
         SpinWait.SpinUntil(() => _isStopping || _outgoing.Count < QueueCapacity);
         if (_isStopping)
             return false;
@@ -76,9 +100,15 @@ internal sealed class EnetWorker
             using var host = new EnetHost(listenOn: null, maxPeers: 1);
             var peer = host.Connect(new IPEndPoint(address, port));
             peer.SetTimeout(limit: 32, minimum: 3000, maximum: 5000);
+            lock (_gate)
+                _live = (host, peer);
             while (!_isStopping)
                 Pass(host, peer);
-            Leave(host, peer);
+            lock (_gate)
+            {
+                _live = null;
+                Leave(host, peer);
+            }
         }
         catch (Exception error)
         {
@@ -93,21 +123,25 @@ internal sealed class EnetWorker
 
     private void Pass(EnetHost host, EnetPeer peer)
     {
-        while (_commands.TryDequeue(out var command))
-            command(peer);
-        SendQueued(peer);
-        if (_incoming.Count >= QueueCapacity)
+        bool served;
+        lock (_gate)
         {
-            host.Flush();
-            Thread.Sleep(PollTime);
+            while (_commands.TryDequeue(out var command))
+                command(peer);
+            SendQueued(peer);
+            if (_incoming.Count >= QueueCapacity)
+                host.Flush();
+            served = _incoming.Count < QueueCapacity && ServeArrived(host);
+            CountLosses(peer);
         }
-        else if (!ServeArrived(host))
+
+        if (_incoming.Count >= QueueCapacity)
+            Thread.Sleep(PollTime);
+        else if (!served)
         {
             // Nothing came: sleep until a datagram does, or a message is queued to send.
             _waiter.Wait(host.Socket, IdleWait);
         }
-
-        CountLosses(peer);
     }
 
     /// <summary>Sends what ENet has queued and takes what has come, without waiting; tells whether anything had.</summary>
