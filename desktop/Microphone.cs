@@ -15,6 +15,9 @@ public sealed unsafe class Microphone : IMicrophone
     /// <summary>A desktop that guards its microphone asks the user by itself, when the device is opened.</summary>
     public bool IsAllowed => true;
 
+    /// <summary>Five milliseconds a period.</summary>
+    const int PeriodsPerSecond = 200;
+
     public void AskPermission()
     {
     }
@@ -22,7 +25,12 @@ public sealed unsafe class Microphone : IMicrophone
     public IRecording? Record(int sampleRate)
     {
         var format = new SDL_AudioSpec { format = SDL_AUDIO_F32, channels = 1, freq = sampleRate };
+
+        // The device's own period is asked small, so that speech waits for it no longer than for the voice's frame;
+        // the hint holds for this device only, and the speaker keeps its usual buffer.
+        SDL_SetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES, Math.Max(1, sampleRate / PeriodsPerSecond).ToString(System.Globalization.CultureInfo.InvariantCulture));
         var stream = StartAudio() ? SDL_OpenAudioDeviceStream(SDL_AUDIO_DEVICE_DEFAULT_RECORDING, &format, null, 0) : null;
+        SDL_ResetHint(SDL_HINT_AUDIO_DEVICE_SAMPLE_FRAMES);
         if (stream is not null && SDL_ResumeAudioStreamDevice(stream))
         {
             return new Recording(stream);
