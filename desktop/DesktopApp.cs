@@ -39,10 +39,23 @@ public static class DesktopApp
             launch();
             host.Step();
             window.Present(host);
-            window.SetIcon(Assets.Sprite("logo/emblem"));
-            using var speaker = Speaker.Open(host.Audio);
             host.MainThread.Queued = GameWindow.Wake;
-            Loop(window, host);
+
+            // The first step of the loop starts the game's first requests, which the icon and the sound device then overlap.
+            Speaker? speaker = null;
+            try
+            {
+                Loop(window, host, afterFirstStep: () =>
+                {
+                    window.SetIcon(Assets.Sprite("logo/emblem"));
+                    speaker = Speaker.Open(host.Audio);
+                });
+            }
+            finally
+            {
+                speaker?.Dispose();
+            }
+
             return 0;
         }
         catch (ProfileInUseException exception)
@@ -65,6 +78,7 @@ public static class DesktopApp
     static void UseCaches(string folder)
     {
         SvgReader.CacheFolder = Directory.CreateDirectory(folder).FullName;
+        SvgReader.ReadAhead();
         AssemblyLoadContext.Default.SetProfileOptimizationRoot(folder);
         AssemblyLoadContext.Default.StartProfileOptimization("startup.jit");
     }
@@ -80,11 +94,12 @@ public static class DesktopApp
         });
     }
 
-    static void Loop(GameWindow window, Host host)
+    static void Loop(GameWindow window, Host host, Action afterFirstStep)
     {
         var clock = Stopwatch.StartNew();
         var lastFrame = DateTime.UtcNow;
         long stepsDone = 0;
+        var firstStep = true;
         while (!host.QuitRequested)
         {
             if (DateTime.UtcNow - lastFrame > SuspendGap)
@@ -102,6 +117,12 @@ public static class DesktopApp
             }
 
             window.Present(host);
+            if (firstStep)
+            {
+                firstStep = false;
+                afterFirstStep();
+            }
+
             var nextStep = TimeSpan.FromSeconds((double)stepsDone / GameClock.StepsPerSecond);
             var idle = Math.Min(host.IdleSeconds(), LongestRest.TotalSeconds);
             if (idle <= GameClock.StepSeconds)

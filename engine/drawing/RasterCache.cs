@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Collections.Concurrent;
 using System.IO.Hashing;
 using System.Text;
 using SkiaSharp;
@@ -66,6 +67,11 @@ static class RasterCache
     public static void EndFrame()
     {
         frame++;
+        if (!ReadingAhead.IsEmpty && Time.Frame >= KeptSteps)
+        {
+            DropReadAhead();
+        }
+
         if (bytes > Budget)
         {
             Trim(Budget * 3 / 4);
@@ -107,6 +113,42 @@ static class RasterCache
 
     const int HeaderBytes = 16;
 
+    /// <summary>The start reads no more of the last start's pixels ahead than this.</summary>
+    const long MostReadAhead = 24 << 20;
+
+    /// <summary>The kept pixels being read on other threads, by file, until the first draw that wants them takes them.</summary>
+    static readonly ConcurrentDictionary<string, Task<KeptPixels?>> ReadingAhead = new();
+
+    /// <summary>
+    /// Reads, on other threads, the pixels that the last start kept, the newest first, so that this start's first frames find
+    /// them read while the window is still opening. Those that no draw takes in the start's first seconds are let go.
+    /// </summary>
+    public static void ReadAhead(string folder)
+    {
+        long total = 0;
+        foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*.pixels").OrderByDescending(file => file.LastWriteTimeUtc))
+        {
+            if ((total += file.Length) > MostReadAhead)
+            {
+                return;
+            }
+
+            var path = file.FullName;
+            ReadingAhead.TryAdd(path, Task.Run(() => ReadKept(path)));
+        }
+    }
+
+    static void DropReadAhead()
+    {
+        foreach (var path in ReadingAhead.Keys)
+        {
+            if (ReadingAhead.TryRemove(path, out var reading))
+            {
+                reading.ContinueWith(static read => read.Result?.Image.Dispose(), TaskScheduler.Default);
+            }
+        }
+    }
+
     static SKImage Rasterise(RasterKey key, SKSize size)
     {
         var kept = KeptPath(key);
@@ -140,23 +182,44 @@ static class RasterCache
 
     static SKImage? Reread(string path, RasterKey key, SKSize size)
     {
+        var kept = ReadingAhead.TryRemove(path, out var early) ? early.Result : ReadKept(path);
+        if (kept is null)
+        {
+            return null;
+        }
+
+        if (kept.Header.AsSpan().SequenceEqual(Header(key.Width, key.Height, size)))
+        {
+            return kept.Image;
+        }
+
+        kept.Image.Dispose();
+        return null;
+    }
+
+    /// <summary>A file of kept pixels whose length fits the size in its header, on any thread.</summary>
+    static KeptPixels? ReadKept(string path)
+    {
         byte[] file;
         try
         {
             file = File.ReadAllBytes(path);
         }
-        catch (IOException)
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             return null;
         }
 
-        if (file.Length != HeaderBytes + key.Bytes || !file.AsSpan(0, HeaderBytes).SequenceEqual(Header(key.Width, key.Height, size)))
+        var (width, height) = file.Length < HeaderBytes
+            ? (0, 0)
+            : (BinaryPrimitives.ReadInt32LittleEndian(file), BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(4)));
+        if (width <= 0 || height <= 0 || file.Length != HeaderBytes + (4L * width * height))
         {
             return null;
         }
 
-        var info = new SKImageInfo(key.Width, key.Height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
-        return SKImage.FromPixelCopy(info, file.AsSpan(HeaderBytes), info.RowBytes);
+        var info = new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+        return new KeptPixels(file[..HeaderBytes], SKImage.FromPixelCopy(info, file.AsSpan(HeaderBytes), info.RowBytes));
     }
 
     static void Keep(SKImage image, string path, SKSize size)
@@ -232,6 +295,8 @@ static class RasterCache
             return new SKRect(xs[cell % 3], ys[cell / 3], xs[(cell % 3) + 1], ys[(cell / 3) + 1]);
         }
     }
+
+    sealed record KeptPixels(byte[] Header, SKImage Image);
 
     readonly record struct RasterKey(Sprite Sprite, int Width, int Height, float Scale, RasterOptions Options)
     {

@@ -16,6 +16,15 @@ public static class SvgReader
     /// <summary>Where to keep them, named by their source's hash; null for nowhere.</summary>
     public static string? CacheFolder { get; set; }
 
+    /// <summary>Starts reading, on other threads, the large pictures that the last start kept as pixels in the cache folder.</summary>
+    public static void ReadAhead()
+    {
+        if (CacheFolder is { } folder)
+        {
+            RasterCache.ReadAhead(folder);
+        }
+    }
+
     /// <param name="source">The SVG.</param>
     /// <param name="key">Names the source's content, where a cache is kept.</param>
     internal static SKPicture? Read(Stream source, out string? key)

@@ -8,7 +8,7 @@ namespace Kavar.Bench;
 /// </summary>
 static class Reference
 {
-    const string SolitaireTitle = "X Solitaire";
+    const string SolitaireTitle = "X Solitaire", BareTitle = "Bare";
     static readonly string SolitairePath = "/usr/games/xsol";
 
     /// <summary>The bare program's frames: median and 99th percentile in milliseconds, and its peak resident megabytes.</summary>
@@ -24,10 +24,11 @@ static class Reference
     /// <summary>Seconds from the bare program's launch to its first frame on screen.</summary>
     public static double BareFirstFrame()
     {
+        using var screen = new OnScreen();
         var watch = Stopwatch.StartNew();
         using var bare = StartBare(raster: false, frames: 30);
-        bare.StandardError.ReadLine();
-        var seconds = watch.Elapsed.TotalSeconds;
+        var seconds = screen.WhenDrawn(BareTitle, watch, bare);
+        bare.StandardError.ReadToEnd();
         bare.StandardOutput.ReadToEnd();
         bare.WaitForExit();
         return seconds;
@@ -35,20 +36,13 @@ static class Reference
 
     public static bool HasSolitaire => File.Exists(SolitairePath);
 
-    /// <summary>Seconds from the solitaire's launch until its window, which shows the dealt table at once, is on screen.</summary>
+    /// <summary>Seconds from the solitaire's launch until its window, which shows the dealt table at once, is drawn on screen.</summary>
     public static double SolitaireShown()
     {
+        using var screen = new OnScreen();
         var watch = Stopwatch.StartNew();
         using var solitaire = Process.Start(new ProcessStartInfo(SolitairePath) { RedirectStandardError = true })!;
-        while (!IsViewable(SolitaireTitle))
-        {
-            if (watch.Elapsed > TimeSpan.FromSeconds(30))
-            {
-                throw new TimeoutException("The solitaire's window never showed.");
-            }
-        }
-
-        var seconds = watch.Elapsed.TotalSeconds;
+        var seconds = screen.WhenDrawn(SolitaireTitle, watch, solitaire);
         solitaire.Kill();
         solitaire.WaitForExit();
         return seconds;
@@ -84,15 +78,5 @@ static class Reference
         }
 
         return Process.Start(new ProcessStartInfo("dotnet", arguments) { RedirectStandardError = true, RedirectStandardOutput = true })!;
-    }
-
-    static bool IsViewable(string title)
-    {
-        using var query = Process.Start(
-            new ProcessStartInfo("xwininfo", ["-name", title]) { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        var answer = query.StandardOutput.ReadToEnd();
-        query.StandardError.ReadToEnd();
-        query.WaitForExit();
-        return answer.Contains("IsViewable");
     }
 }

@@ -92,9 +92,13 @@ static class StartupBench
             ? new ProcessStartInfo("dotnet", [program, .. arguments])
             : new ProcessStartInfo(program, arguments);
         start.RedirectStandardError = true;
+        using var screen = new OnScreen();
         var watch = Stopwatch.StartNew();
         using var game = Process.Start(start)!;
-        var (firstFrame, menu) = (SecondsUntil(SplashScene.Name), SecondsUntil(MainScene.Name));
+
+        // The first frame as the solitaire's is timed, on the display; the menu by the game's word that it has been shown.
+        var firstFrame = screen.WhenDrawn(KavarGame.Title, watch, game);
+        var menu = SecondsUntil(MainScene.Name);
         Thread.Sleep(Settle);
         var megabytes = game.PeakWorkingSet64 / 1e6;
         Thread.Sleep(AnimationsEnd);

@@ -13,6 +13,9 @@ public sealed partial class ContentBundleStorageHelper : Component
     public readonly ContentBundleVersions contentBundleVersions =
         AppJson.Default.ContentBundleVersions.ReadAsset("settings/ContentBundleVersions.json");
 
+    /// <summary>Stored bundles being read before the start-up check asks for them, by file.</summary>
+    readonly Dictionary<string, BundleLoad> readingAhead = [];
+
     public static ContentBundleStorageHelper Instance => Host.Current.Service<ContentBundleStorageHelper>();
 
     static ContentBundleHUD? Hud => ContentBundleHUD.Instance;
@@ -20,26 +23,55 @@ public sealed partial class ContentBundleStorageHelper : Component
     /// <summary>Calls <paramref name="onDone"/> once, whatever becomes of the bundles.</summary>
     public void AssetConfig(Action? onDone) => StartRoutine(IEAssetConfig(onDone));
 
-    static List<Step> ConfiguredSteps()
+    /// <summary>
+    /// Starts reading, while the start waits for the servers, the stored bundles that the last configuration named. The
+    /// start-up check takes those that it still wants when it comes to load them, and lets the others go.
+    /// </summary>
+    public void ReadAhead()
+    {
+        if (!Utils.IsConnected())
+        {
+            return;
+        }
+
+        foreach (var bundle in WantedBundles(quietly: true))
+        {
+            if (File.Exists(bundle.Path))
+            {
+                readingAhead.TryAdd(bundle.Path, new BundleLoad(bundle.Path));
+            }
+        }
+    }
+
+    /// <param name="quietly">Logs nothing of a configuration without bundles, which the start-up check reports itself.</param>
+    static List<Step> ConfiguredSteps(bool quietly)
     {
         if (AppJson.Default.ListChallenge.TryRead(AppConfig.Cached?.game_data) is not { } groups)
         {
-            Log.Error("challenges is null");
+            Report(Log.Error, "challenges is null");
             return [];
         }
 
         if (groups.Find(group => group?.name == "asset_bundles") is not { } bundles)
         {
-            Log.Error("asset_bundles Key Not Found In Events");
+            Report(Log.Error, "asset_bundles Key Not Found In Events");
             return [];
         }
 
         if (bundles.steps is null or [])
         {
-            Log.Warning("There are no content-bundle data to load");
+            Report(Log.Warning, "There are no content-bundle data to load");
         }
 
         return bundles.steps ?? [];
+
+        void Report(Action<string> log, string message)
+        {
+            if (!quietly)
+            {
+                log(message);
+            }
+        }
     }
 
     static IEnumerator<Wait> IEDownloadContentBundle(Bundle bundle, int index, int count, Action onDone)
@@ -97,20 +129,22 @@ public sealed partial class ContentBundleStorageHelper : Component
         {
             contentBundlePack.Reset();
 
-            // A routine of its own, so that not even a fault in it can keep the game from starting.
-            yield return StartRoutine(Refresh());
+            // Guarded, so that not even a fault in it can keep the game from starting; nested, so that the start goes on in the
+            // step in which it ends.
+            yield return Wait.For(Routines.Guarded(Refresh(), Log.Unhandled));
         }
         else
         {
             Log.Warning("Not Connected, so ignore AssetConfig...");
         }
 
+        readingAhead.Clear();
         onDone?.Invoke();
     }
 
     IEnumerator<Wait> Refresh()
     {
-        var bundles = WantedBundles().ToLookup(bundle => File.Exists(bundle.Path));
+        var bundles = WantedBundles(quietly: false).ToLookup(bundle => File.Exists(bundle.Path));
         var (stored, missing) = (bundles[true].ToList(), bundles[false].ToList());
         if (missing.Count > 0)
         {
@@ -133,9 +167,9 @@ public sealed partial class ContentBundleStorageHelper : Component
         }
     }
 
-    IEnumerable<Bundle> WantedBundles()
+    IEnumerable<Bundle> WantedBundles(bool quietly)
     {
-        foreach (var step in ConfiguredSteps())
+        foreach (var step in ConfiguredSteps(quietly))
         {
             if (step?.name is { } name && !contentBundleVersions.versions.Contains(name)
                 && ContentBundleConst.TryGetBundlePath(name, out var path))
@@ -153,7 +187,7 @@ public sealed partial class ContentBundleStorageHelper : Component
             yield break;
         }
 
-        var load = new BundleLoad(bundle.Path);
+        var load = readingAhead.Remove(bundle.Path, out var early) ? early : new BundleLoad(bundle.Path);
         while (!load.IsDone)
         {
             Hud?.DownloadProgress(load.Progress, index, count, "Loading " + bundle.NameEn, "در حال پردازش " + bundle.NameFa);

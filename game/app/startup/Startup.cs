@@ -61,6 +61,7 @@ public sealed partial class Startup : Component
 
     void LoadAndInit()
     {
+        ContentBundleStorageHelper.Instance.ReadAhead();
         RemoteSettings.RemovePlayerPrefsConfigs();
         NuvioNetworkRemoteConfig.Configure();
         NuvioNetworkRemoteConfig.Get(OnRemoteConfigsReceived, OnRemoteConfigsError);

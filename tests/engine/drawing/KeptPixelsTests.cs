@@ -2,8 +2,10 @@ namespace Kavar.Engine.Tests;
 
 public class KeptPixelsTests
 {
-    [Fact]
-    public void A_large_picture_drawn_at_a_start_is_read_back_at_the_next_unless_its_file_does_not_fit()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_large_picture_drawn_at_a_start_is_read_back_at_the_next_unless_its_file_does_not_fit(bool readAhead)
     {
         using var cache = new TempFolder();
         SvgReader.CacheFolder = cache.Path;
@@ -28,6 +30,11 @@ public class KeptPixelsTests
         Shot Start(Action before)
         {
             before();
+            if (readAhead)
+            {
+                SvgReader.ReadAhead();
+            }
+
             using var stage = new Stage();
             stage.Draw();
             stage.Draw();

@@ -114,6 +114,26 @@ public class BundleStartTests
     }
 
     [Fact]
+    public void A_stored_bundle_read_ahead_on_the_last_configuration_is_merged_only_if_the_new_one_names_it()
+    {
+        using var game = TestBundles.Start(server =>
+        {
+            server.Bundles.Offer("kept", TestBundles.WithAvatar(101));
+            server.Bundles.Offer("dropped", TestBundles.WithAvatar(102));
+        }).WaitForMenu();
+        Assert.Equal([101, 102], AddedAvatars);
+
+        // Both are read ahead while the next start waits for the servers, which name only one of them now.
+        game.Server.Bundles.WithdrawAll();
+        game.Server.Bundles.Offer("kept", TestBundles.WithAvatar(101));
+        game.Restart();
+        game.WaitForMenu();
+        Assert.Equal([101], AddedAvatars);
+        Assert.Equal(["dropped", "kept"], Stored);
+        Assert.Equal(2, game.Server.Faults.Requests("bundles").Count);
+    }
+
+    [Fact]
     public void A_splash_picture_shows_from_the_next_start_until_its_bundle_is_built_in()
     {
         var builtIn = false;

@@ -1,0 +1,165 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Kavar.Bench;
+
+/// <summary>
+/// Watches the X display from outside, as a player's eye would: a window counts as shown once it is viewable and most of it
+/// is drawn, whichever program drew it and however. The game, the bare program and the solitaire are all timed by this one
+/// measure, so that none of them is timed at a moment that the others are not.
+/// </summary>
+sealed class OnScreen : IDisposable
+{
+    const int ViewableState = 2;
+    const int ZPixmap = 2;
+    const ulong AllPlanes = ulong.MaxValue;
+
+    /// <summary>The offsets of the width, the height and the map state in the window attributes of a 64-bit Xlib.</summary>
+    const int WidthOffset = 8, HeightOffset = 12, MapStateOffset = 92, AttributeBytes = 136;
+
+    /// <summary>Rows read across the window at each look, and the distance between the pixels read on them.</summary>
+    const int Rows = 12, PixelStep = 7;
+
+    /// <summary>The share of the pixels read that must differ from the window's first one: a blank or half-begun window has fewer.</summary>
+    const double DrawnShare = 0.1;
+
+    /// <summary>A window that goes between two calls is no fault of the program watched; the error is let pass.</summary>
+    static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
+
+    readonly nint display;
+
+    public OnScreen()
+    {
+        display = XOpenDisplay(0);
+        if (display == 0)
+        {
+            throw new InvalidOperationException("The display cannot be opened.");
+        }
+
+        XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
+    }
+
+    delegate int ErrorHandler(nint display, nint error);
+
+    /// <summary>Seconds on the watch when a top-level window of that title is viewable and drawn.</summary>
+    public double WhenDrawn(string title, Stopwatch watch, Process program)
+    {
+        while (true)
+        {
+            if (Find(title) is { } window && IsDrawn(window))
+            {
+                return watch.Elapsed.TotalSeconds;
+            }
+
+            if (program.HasExited || watch.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                throw new TimeoutException($"The window '{title}' was never drawn.");
+            }
+
+            Thread.Sleep(TimeSpan.FromMilliseconds(0.5));
+        }
+    }
+
+    public void Dispose() => XCloseDisplay(display);
+
+    nint? Find(string title)
+    {
+        if (XQueryTree(display, XDefaultRootWindow(display), out _, out _, out var children, out var count) == 0)
+        {
+            return null;
+        }
+
+        try
+        {
+            for (var index = 0; index < count; index++)
+            {
+                var window = Marshal.ReadIntPtr(children, index * nint.Size);
+                if (XFetchName(display, window, out var name) != 0)
+                {
+                    var found = Marshal.PtrToStringUTF8(name);
+                    XFree(name);
+                    if (found == title)
+                    {
+                        return window;
+                    }
+                }
+            }
+
+            return null;
+        }
+        finally
+        {
+            if (children != 0)
+            {
+                XFree(children);
+            }
+        }
+    }
+
+    bool IsDrawn(nint window)
+    {
+        var attributes = new byte[AttributeBytes];
+        if (XGetWindowAttributes(display, window, attributes) == 0
+            || BitConverter.ToInt32(attributes, MapStateOffset) != ViewableState)
+        {
+            return false;
+        }
+
+        var (width, height) = (BitConverter.ToInt32(attributes, WidthOffset), BitConverter.ToInt32(attributes, HeightOffset));
+        var (read, differing) = (0, 0);
+        ulong? first = null;
+        for (var row = 0; row < Rows; row++)
+        {
+            var image = XGetImage(display, window, 0, (height * row) / Rows, (uint)width, 1, AllPlanes, ZPixmap);
+            if (image == 0)
+            {
+                return false;
+            }
+
+            for (var x = 0; x < width; x += PixelStep)
+            {
+                var pixel = XGetPixel(image, x, 0);
+                first ??= pixel;
+                read++;
+                differing += pixel != first ? 1 : 0;
+            }
+
+            XDestroyImage(image);
+        }
+
+        return read > 0 && differing >= read * DrawnShare;
+    }
+
+    [DllImport("libX11.so.6")]
+    static extern nint XOpenDisplay(nint name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XCloseDisplay(nint display);
+
+    [DllImport("libX11.so.6")]
+    static extern nint XSetErrorHandler(nint handler);
+
+    [DllImport("libX11.so.6")]
+    static extern nint XDefaultRootWindow(nint display);
+
+    [DllImport("libX11.so.6")]
+    static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out int count);
+
+    [DllImport("libX11.so.6")]
+    static extern int XFetchName(nint display, nint window, out nint name);
+
+    [DllImport("libX11.so.6")]
+    static extern int XFree(nint data);
+
+    [DllImport("libX11.so.6")]
+    static extern int XGetWindowAttributes(nint display, nint window, byte[] attributes);
+
+    [DllImport("libX11.so.6")]
+    static extern nint XGetImage(nint display, nint window, int x, int y, uint width, uint height, ulong planes, int format);
+
+    [DllImport("libX11.so.6")]
+    static extern ulong XGetPixel(nint image, int x, int y);
+
+    [DllImport("libX11.so.6")]
+    static extern int XDestroyImage(nint image);
+}
