@@ -11,7 +11,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Clear pixels around each picture, so that smoothing never reads a neighbour.</summary>
     const int Gutter = 2;
 
-    /// <summary>A menu's pictures fit a page of a quarter of the memory; a table's, or a large window's, make it grow once.</summary>
+    /// <summary>A screen's pictures mostly fit a page of a quarter of the memory; a large window's make it grow while they are shown.</summary>
     const int FirstSide = 1024;
     const int LargestSide = 2048;
 
@@ -47,9 +47,9 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         texture = null;
         foreach (var raster in drawn)
         {
-            if (!places.ContainsKey(raster) && !TryAdd(raster) && (side < LargestSide || IsMostlyStale()))
+            if (!places.ContainsKey(raster) && !TryAdd(raster))
             {
-                StartAfresh(LargestSide);
+                StartAfresh();
             }
         }
 
@@ -61,20 +61,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     static SKSurface? NewPage(GRRecordingContext context, int side) =>
         SKSurface.Create(context, budgeted: false, new SKImageInfo(side, side, SKColorType.Rgba8888));
 
-    /// <summary>Forgets every place, on a larger page if it has to grow; what is still drawn comes back in the next frames.</summary>
-    void StartAfresh(int wantedSide)
-    {
-        places.Clear();
-        shelves.Clear();
-        if (wantedSide > side)
-        {
-            page?.Dispose();
-            (page, side) = (NewPage(context, wantedSide), wantedSide);
-        }
-    }
-
-    /// <summary>Starting afresh helps only when what is on screen would then fit with room to spare.</summary>
-    bool IsMostlyStale()
+    /// <summary>
+    /// Forgets every place when the page is full, on a page of the size that the frame's pictures want: the large one only
+    /// while they would not fit the small one with room to spare. What is still drawn comes back in the next frames.
+    /// </summary>
+    void StartAfresh()
     {
         var inUse = 0L;
         foreach (var raster in drawn)
@@ -82,7 +73,19 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             inUse += raster.Area;
         }
 
-        return inUse < side * side / 2;
+        var wantedSide = inUse < FirstSide * FirstSide / 2 ? FirstSide : LargestSide;
+        if (wantedSide == side && inUse >= side * side / 2)
+        {
+            return;
+        }
+
+        places.Clear();
+        shelves.Clear();
+        if (wantedSide != side)
+        {
+            page?.Dispose();
+            (page, side) = (NewPage(context, wantedSide), wantedSide);
+        }
     }
 
     bool TryAdd(Raster raster)

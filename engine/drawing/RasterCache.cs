@@ -63,12 +63,37 @@ static class RasterCache
         int Pixels(float length) => Math.Max(1, (int)MathF.Round((length + (2 * sprite.Bleed)) * scale));
     }
 
-    public static void EndFrame()
+    /// <summary>
+    /// Pictures not drawn in this many frames, four seconds of motion, belong to a screen that has closed or to a size that
+    /// an animation has passed through, and their pixels are let go.
+    /// </summary>
+    const long UnseenFrames = 240;
+
+    /// <param name="graphics">The context that drew the frame, if any, which gives back the memory of the pictures let go.</param>
+    public static void EndFrame(GRContext? graphics = null)
     {
         frame++;
         if (bytes > Budget)
         {
             Trim(Budget * 3 / 4);
+        }
+
+        if (frame % UnseenFrames == 0)
+        {
+            DropUnseen();
+
+            // A context keeps the textures that nothing draws any more, to make the next from, as long as they fit its budget.
+            graphics?.PurgeUnlockedResources(scratchResourcesOnly: true);
+        }
+    }
+
+    static void DropUnseen()
+    {
+        foreach (var (key, raster) in Rasters.Where(entry => entry.Value.LastDrawn < frame - UnseenFrames).ToList())
+        {
+            Rasters.Remove(key);
+            raster.Image.Dispose();
+            bytes -= key.Bytes;
         }
     }
 
