@@ -11,7 +11,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Clear pixels around each picture, so that smoothing never reads a neighbour.</summary>
     const int Gutter = 2;
 
-    /// <summary>A screen's pictures mostly fit a page of a quarter of the memory; a large window's make it grow while they are shown.</summary>
+    /// <summary>
+    /// The sides that a page grows through, each of twice the memory of the one before: a menu's pictures fit the second, a
+    /// table of cards or a large window may need the last.
+    /// </summary>
+    static readonly int[] Sides = [FirstSide, 1448, LargestSide];
+
     const int FirstSide = 1024;
     const int LargestSide = 2048;
 
@@ -62,8 +67,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         SKSurface.Create(context, budgeted: false, new SKImageInfo(side, side, SKColorType.Rgba8888));
 
     /// <summary>
-    /// Forgets every place when the page is full, on a page of the size that the frame's pictures want: the large one only
-    /// while they would not fit the small one with room to spare. What is still drawn comes back in the next frames.
+    /// Forgets every place when the page is full, and grows it while the frame's pictures would not fit with room to spare.
+    /// It never shrinks: a driver may well keep the memory of a page let go. What is still drawn comes back in the next frames.
     /// </summary>
     void StartAfresh()
     {
@@ -73,10 +78,16 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             inUse += raster.Area;
         }
 
-        var wantedSide = inUse < FirstSide * FirstSide / 2 ? FirstSide : LargestSide;
-        if (wantedSide == side && inUse >= side * side / 2)
+        var wantedSide = Array.Find(Sides, larger => larger >= side && inUse < (long)larger * larger / 2);
+        if (wantedSide == 0)
         {
-            return;
+            // Even the largest page would be more than half full: starting afresh on it would not help.
+            if (side == LargestSide)
+            {
+                return;
+            }
+
+            wantedSide = LargestSide;
         }
 
         places.Clear();
