@@ -8,6 +8,7 @@ static partial class NativeMemory
     /// <summary>Blocks from this size up get pages of their own, which go back to the system when they are freed.</summary>
     const int OwnPagesFrom = 128 << 10;
 
+    /// <summary>The allocator option that sets that size.</summary>
     const int MmapThreshold = -3;
 
     /// <summary>
