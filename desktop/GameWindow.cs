@@ -27,6 +27,8 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// <exception cref="NoDisplayException">No window can be opened.</exception>
     public GameWindow(string title, bool raster = false)
     {
+        NativeMemory.HandBackLargeBlocks();
+
         // Notifications are signed with this name, and with the process's when there is none.
         SDL_SetHint(SDL_HINT_APP_NAME, title);
         if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))

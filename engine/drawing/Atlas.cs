@@ -11,7 +11,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Clear pixels around each picture, so that smoothing never reads a neighbour.</summary>
     const int Gutter = 2;
 
-    /// <summary>A menu's pictures fit a page of a quarter of the memory; a table's, or a large window's, make it grow once.</summary>
+    /// <summary>
+    /// The sides that a page grows through, each of twice the memory of the one before: a menu's pictures fit the second, a
+    /// table of cards or a large window may need the last.
+    /// </summary>
+    static readonly int[] Sides = [FirstSide, 1448, LargestSide];
+
     const int FirstSide = 1024;
     const int LargestSide = 2048;
 
@@ -47,9 +52,9 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         texture = null;
         foreach (var raster in drawn)
         {
-            if (!places.ContainsKey(raster) && !TryAdd(raster) && (side < LargestSide || IsMostlyStale()))
+            if (!places.ContainsKey(raster) && !TryAdd(raster))
             {
-                StartAfresh(LargestSide);
+                StartAfresh();
             }
         }
 
@@ -61,20 +66,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     static SKSurface? NewPage(GRRecordingContext context, int side) =>
         SKSurface.Create(context, budgeted: false, new SKImageInfo(side, side, SKColorType.Rgba8888));
 
-    /// <summary>Forgets every place, on a larger page if it has to grow; what is still drawn comes back in the next frames.</summary>
-    void StartAfresh(int wantedSide)
-    {
-        places.Clear();
-        shelves.Clear();
-        if (wantedSide > side)
-        {
-            page?.Dispose();
-            (page, side) = (NewPage(context, wantedSide), wantedSide);
-        }
-    }
-
-    /// <summary>Starting afresh helps only when what is on screen would then fit with room to spare.</summary>
-    bool IsMostlyStale()
+    /// <summary>
+    /// Forgets every place when the page is full, and grows it while the frame's pictures would not fit with room to spare.
+    /// It never shrinks: a driver may well keep the memory of a page let go. What is still drawn comes back in the next frames.
+    /// </summary>
+    void StartAfresh()
     {
         var inUse = 0L;
         foreach (var raster in drawn)
@@ -82,7 +78,25 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             inUse += raster.Area;
         }
 
-        return inUse < side * side / 2;
+        var wantedSide = Array.Find(Sides, larger => larger >= side && inUse < (long)larger * larger / 2);
+        if (wantedSide == 0)
+        {
+            // Even the largest page would be more than half full: starting afresh on it would not help.
+            if (side == LargestSide)
+            {
+                return;
+            }
+
+            wantedSide = LargestSide;
+        }
+
+        places.Clear();
+        shelves.Clear();
+        if (wantedSide != side)
+        {
+            page?.Dispose();
+            (page, side) = (NewPage(context, wantedSide), wantedSide);
+        }
     }
 
     bool TryAdd(Raster raster)

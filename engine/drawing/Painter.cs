@@ -132,7 +132,7 @@ public sealed class Painter
         Log.Shield((root, painter: this), static call => call.root.DrawTree(call.painter, 1));
         canvas.RestoreToCount(saved);
         atlas?.EndFrame();
-        RasterCache.EndFrame();
+        RasterCache.EndFrame(target.Context as GRContext);
     }
 
     /// <summary>Gives back what lies in the graphics context, which has to be still there.</summary>

@@ -64,7 +64,16 @@ static class RasterCache
         int Pixels(float length) => Math.Max(1, (int)MathF.Round((length + (2 * sprite.Bleed)) * scale));
     }
 
-    public static void EndFrame()
+    /// <summary>
+    /// Pictures not drawn in this many frames, two seconds of motion, belong to a screen that has closed or to a size that
+    /// an animation has passed through, and their pixels are let go, so that the next screen's do not come on top.
+    /// </summary>
+    const long UnseenFrames = 120;
+
+    const long FramesBetweenLooks = 30;
+
+    /// <param name="graphics">The context that drew the frame, if any, which gives back the memory of the pictures let go.</param>
+    public static void EndFrame(GRContext? graphics = null)
     {
         frame++;
         if (!ReadingAhead.IsEmpty && Time.Frame >= KeptSteps)
@@ -72,10 +81,37 @@ static class RasterCache
             DropReadAhead();
         }
 
-        if (bytes > Budget)
+        var overBudget = bytes > Budget;
+        if (overBudget)
         {
             Trim(Budget * 3 / 4);
         }
+
+        // A context keeps the textures that nothing draws any more, to make the next from, as long as they fit its budget.
+        if ((frame % FramesBetweenLooks == 0 && DropUnseen()) || overBudget)
+        {
+            graphics?.PurgeUnlockedResources(scratchResourcesOnly: true);
+        }
+    }
+
+    /// <summary>Tells whether it let go of any.</summary>
+    static bool DropUnseen()
+    {
+        if (!Rasters.Values.Any(IsUnseen))
+        {
+            return false;
+        }
+
+        foreach (var (key, raster) in Rasters.Where(entry => IsUnseen(entry.Value)).ToList())
+        {
+            Rasters.Remove(key);
+            raster.Image.Dispose();
+            bytes -= key.Bytes;
+        }
+
+        return true;
+
+        static bool IsUnseen(Raster raster) => raster.LastDrawn < frame - UnseenFrames;
     }
 
     /// <summary>Lets go of the pixels that lie in a graphics context, before the context ends.</summary>

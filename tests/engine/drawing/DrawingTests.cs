@@ -27,6 +27,39 @@ public class DrawingTests
         Assert.True(grey <= pixels.Count / 4, $"{grey} of {pixels.Count} pixels are blurred at a scale of {scale}.");
     }
 
+    [Fact]
+    public void A_picture_that_no_frame_drew_for_two_seconds_of_motion_is_made_anew_and_one_hidden_for_less_is_not()
+    {
+        var made = 0;
+        var counted = new DrawnSprite("counted", new(40), (canvas, area) =>
+        {
+            made++;
+            canvas.DrawRect(area, new SKPaint { Color = SKColors.Red });
+        });
+        var image = new Image("", counted).Sized(40);
+        using var stage = new Stage(image);
+        stage.Draw();
+
+        HideFor(frames: 60);
+        Assert.Equal(1, made);
+
+        HideFor(frames: 200);
+        Assert.Equal(2, made);
+        Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
+
+        void HideFor(int frames)
+        {
+            image.Active = false;
+            for (var frame = 0; frame < frames; frame++)
+            {
+                stage.Draw();
+            }
+
+            image.Active = true;
+            stage.Draw();
+        }
+    }
+
     /// <summary>A white square in a red rim ten units wide.</summary>
     static readonly Sprite Framed = new DrawnSprite("framed", new(40), (canvas, area) =>
     {
