@@ -118,9 +118,11 @@ public sealed class StoreTests : IDisposable
         Parallel.For(0, 4, lane =>
         {
             var path = folder[$"{lane}"];
-            for (var kill = 0; kill < 25; kill++)
+            // Until one kill has fallen inside a write, the lanes go on past their twenty-five, so that a fast disk
+            // still shows the torn case.
+            for (var kill = 0; kill < 25 || (Volatile.Read(ref tornDrafts) == 0 && kill < 100); kill++)
             {
-                var finished = WriteUntilKilled(path, spins: kill * 2000);
+                var finished = WriteUntilKilled(path, spins: kill % 25 * 2000);
                 Interlocked.Add(ref tornDrafts, Directory.GetFiles(path, "*.tmp").Length);
                 using var profile = new Profile(path);
                 Assert.Empty(Directory.GetFiles(path, "*.damaged"));
