@@ -80,7 +80,7 @@ public sealed class Painter
 
             var scale = PixelScale * RasterCache.Rung(Enlargement);
             var raster = RasterCache.Get(sprite, area.Size, scale, options, canvas.Context as GRContext);
-            Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1);
+            Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1 && raster.Scale == PixelScale);
         }
     }
 

@@ -39,6 +39,9 @@ public abstract class Sprite(string name)
     /// </summary>
     public virtual bool PaintsLive(float pixelScale) => false;
 
+    /// <summary>Whether <see cref="Paint"/> may run on another thread while the main thread draws.</summary>
+    public virtual bool PaintsOnAnyThread => false;
+
     /// <summary>Does now, on any thread, the slow reading that the first draw would have to do.</summary>
     public virtual void Prepare()
     {
@@ -71,6 +74,8 @@ sealed class BitmapSprite(string name, SKImage image) : Sprite(name)
 {
     public override Vector2 Size => new(image.Width, image.Height);
 
+    public override bool PaintsOnAnyThread => true;
+
     public override void Paint(SKCanvas canvas, SKRect area) =>
         canvas.DrawImage(image, area, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
 }
@@ -87,6 +92,9 @@ sealed class VectorSprite : Sprite
     public string? CacheKey => picture.IsValueCreated ? cacheKey : null;
 
     public override Vector2 Size => picture.Value?.CullRect is { } bounds ? new(bounds.Width, bounds.Height) : Vector2.One;
+
+    /// <summary>A read picture is only played back, which any thread may do.</summary>
+    public override bool PaintsOnAnyThread => picture.IsValueCreated;
 
     public override void Prepare() => _ = picture.Value;
 
