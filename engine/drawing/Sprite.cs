@@ -62,6 +62,31 @@ public abstract class Sprite(string name)
     public abstract void Paint(SKCanvas canvas, SKRect area);
 }
 
+/// <summary>
+/// One picture painted over another, such as a card over its shadow, as a single picture: its pixels are made once for
+/// both, and each frame draws them in one go rather than the two overlapping.
+/// </summary>
+public sealed class LayeredSprite(Sprite under, Sprite over) : Sprite(over.Name)
+{
+    public override Vector2 Size => over.Size;
+
+    public override float Bleed => Math.Max(under.Bleed, over.Bleed);
+
+    public override bool PaintsOnAnyThread => under.PaintsOnAnyThread && over.PaintsOnAnyThread;
+
+    public override void Prepare()
+    {
+        under.Prepare();
+        over.Prepare();
+    }
+
+    public override void Paint(SKCanvas canvas, SKRect area)
+    {
+        under.Paint(canvas, area);
+        over.Paint(canvas, area);
+    }
+}
+
 /// <summary>A picture made by drawing code, which is told the area that it has to fill.</summary>
 public sealed class DrawnSprite(string name, Vector2 size, Action<SKCanvas, SKRect> paint) : Sprite(name)
 {
