@@ -20,7 +20,7 @@ static class RasterCache
     static readonly Dictionary<RasterKey, Raster> Rasters = [];
 
     /// <summary>Pixels being made on another thread, while a size of the same picture that is at hand stands in.</summary>
-    static readonly Dictionary<RasterKey, Task<SKImage>> Making = [];
+    static readonly Dictionary<RasterKey, (Task<SKImage> Pixels, long Asked)> Making = [];
     static long bytes;
     static long frame;
 
@@ -73,6 +73,7 @@ static class RasterCache
 
     public static void EndFrame()
     {
+        DropUnasked();
         frame++;
         if (bytes > Budget)
         {
@@ -83,6 +84,7 @@ static class RasterCache
     /// <summary>Lets go of the pixels that lie in a graphics context, before the context ends.</summary>
     public static void Forget(GRContext graphics)
     {
+        DropUnasked();
         Making.Clear();
         foreach (var (key, raster) in Rasters.Where(entry => entry.Value.Graphics == graphics).ToList())
         {
@@ -126,13 +128,13 @@ static class RasterCache
         if (Making.Remove(key, out var making))
         {
             // Pixels that failed are made again here, where the failure is told.
-            if (!making.IsCompleted)
+            if (!making.Pixels.IsCompleted)
             {
-                Making[key] = making;
+                Making[key] = (making.Pixels, frame);
                 return StandIn(key, size);
             }
 
-            return making.IsCompletedSuccessfully ? Add(key, making.Result, size, graphics) : null;
+            return making.Pixels.IsCompletedSuccessfully ? Add(key, making.Pixels.Result, size, graphics) : null;
         }
 
         if (!key.Sprite.PaintsOnAnyThread || KeptPath(key) is not null || SynchronizationContext.Current is not MainThreadContext main
@@ -141,9 +143,26 @@ static class RasterCache
             return null;
         }
 
-        var task = Making[key] = Task.Run(() => Draw(key, size));
+        var task = Task.Run(() => Draw(key, size));
+        Making[key] = (task, frame);
         task.ContinueWith(_ => main.Post(Host.Invalidate), TaskScheduler.Default);
         return standIn;
+    }
+
+    /// <summary>Lets go of the finished pixels of a size that was passed through, such as one between two places of a card.</summary>
+    static void DropUnasked()
+    {
+        foreach (var (key, making) in Making)
+        {
+            if (making.Asked < frame - 1 && making.Pixels.IsCompleted)
+            {
+                Making.Remove(key);
+                if (making.Pixels.IsCompletedSuccessfully)
+                {
+                    making.Pixels.Result.Dispose();
+                }
+            }
+        }
     }
 
     /// <summary>The pixels of the same picture drawn the same way at the same size, at the nearest scale, rather a larger one.</summary>
