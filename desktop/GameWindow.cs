@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SkiaSharp;
 
 namespace Kavar.Desktop;
@@ -48,6 +49,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
     public bool UsesOpenGl => surface is OpenGlSurface;
 
+    /// <summary>How long the last <see cref="Present"/> took to record the host's drawing, before the graphics driver had it.</summary>
+    public TimeSpan LastRecording { get; private set; }
+
     /// <summary>Says something in a box of the system's own, without a window of the game; where there is no display, nothing.</summary>
     public static void Warn(string title, string message) =>
         SDL_ShowSimpleMessageBox(SDL_MessageBoxFlags.SDL_MESSAGEBOX_WARNING, title, message, null);
@@ -91,7 +95,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
         int width, height;
         SDL_GetWindowSizeInPixels(window, &width, &height);
+        var started = Stopwatch.GetTimestamp();
         host.Draw(surface.Begin(width, height), width, height);
+        LastRecording = Stopwatch.GetElapsedTime(started);
         surface.Present();
         exposed = false;
         if (shownScene != host.Scenes.CurrentName)

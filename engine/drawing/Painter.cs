@@ -80,7 +80,7 @@ public sealed class Painter
 
             var scale = PixelScale * RasterCache.Rung(Enlargement);
             var raster = RasterCache.Get(sprite, area.Size, scale, options, canvas.Context as GRContext);
-            Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1);
+            Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1 && raster.Scale == PixelScale);
         }
     }
 
@@ -197,14 +197,15 @@ public sealed class Painter
             place.Inflate(1, 1);
         }
 
-        // Plain and tinted pictures share one shader when both go through the filter, which spares the driver a switch between them.
-        Canvas.DrawImage(texture, place, area, Smooth, TintedBrush(tint, evenWhite: true));
+        // A plain picture without a colour filter takes Skia's quick way for textures, which records and prepares in less
+        // time than the switch of shader that it may cost the driver.
+        Canvas.DrawImage(texture, place, area, Smooth, TintedBrush(tint));
     }
 
-    SKPaint TintedBrush(SKColor tint, bool evenWhite = false)
+    SKPaint TintedBrush(SKColor tint)
     {
         var brush = Brush(tint);
-        brush.ColorFilter = FilterFor(tint.WithAlpha(255), evenWhite);
+        brush.ColorFilter = FilterFor(tint.WithAlpha(255));
         return brush;
     }
 
@@ -243,9 +244,9 @@ public sealed class Painter
         return new(local.X, local.Y);
     }
 
-    SKColorFilter? FilterFor(SKColor tint, bool evenWhite)
+    SKColorFilter? FilterFor(SKColor tint)
     {
-        if (tint == SKColors.White && !evenWhite)
+        if (tint == SKColors.White)
         {
             return null;
         }

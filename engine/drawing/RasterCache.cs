@@ -19,6 +19,9 @@ static class RasterCache
     const long Budget = 24 << 20;
 
     static readonly Dictionary<RasterKey, Raster> Rasters = [];
+
+    /// <summary>Pixels being made on another thread, while a size of the same picture that is at hand stands in.</summary>
+    static readonly Dictionary<RasterKey, (Task<SKImage> Pixels, long Asked)> Making = [];
     static long bytes;
     static long frame;
 
@@ -54,8 +57,13 @@ static class RasterCache
         var key = new RasterKey(sprite, Pixels(size.Width), Pixels(size.Height), scale, options);
         if (!Rasters.TryGetValue(key, out var raster))
         {
-            Rasters[key] = raster = Raster.Of(Rasterise(key, size), graphics);
-            bytes += key.Bytes;
+            if (graphics is not null && MadeAside(key, size, graphics) is { } standIn)
+            {
+                standIn.LastDrawn = frame;
+                return standIn;
+            }
+
+            raster = Add(key, Rasterise(key, size), size, graphics);
         }
 
         raster.LastDrawn = frame;
@@ -75,6 +83,7 @@ static class RasterCache
     /// <param name="graphics">The context that drew the frame, if any, which gives back the memory of the pictures let go.</param>
     public static void EndFrame(GRContext? graphics = null)
     {
+        DropUnasked();
         frame++;
         if (!ReadingAhead.IsEmpty && Time.Frame >= KeptSteps)
         {
@@ -117,6 +126,8 @@ static class RasterCache
     /// <summary>Lets go of the pixels that lie in a graphics context, before the context ends.</summary>
     public static void Forget(GRContext graphics)
     {
+        DropUnasked();
+        Making.Clear();
         foreach (var (key, raster) in Rasters.Where(entry => entry.Value.Graphics == graphics).ToList())
         {
             Rasters.Remove(key);
@@ -139,6 +150,80 @@ static class RasterCache
             raster.Image.Dispose();
             bytes -= key.Bytes;
         }
+    }
+
+    static Raster Add(RasterKey key, SKImage pixels, SKSize size, GRContext? graphics)
+    {
+        var raster = Rasters[key] = Raster.Of(pixels, size, key.Scale, graphics);
+        bytes += key.Bytes;
+        return raster;
+    }
+
+    /// <summary>
+    /// A picture that moves from one size to another, as a card does from the hand to the trick, would stall the frame
+    /// in which it arrives while its new pixels are drawn. Where the same picture is at hand in another size, that is
+    /// drawn for the few frames that the new pixels take on another thread, and a frame is asked for once they are done.
+    /// Null when the pixels have to be made now.
+    /// </summary>
+    static Raster? MadeAside(RasterKey key, SKSize size, GRContext graphics)
+    {
+        if (Making.Remove(key, out var making))
+        {
+            // Pixels that failed are made again here, where the failure is told.
+            if (!making.Pixels.IsCompleted)
+            {
+                Making[key] = (making.Pixels, frame);
+                return StandIn(key, size);
+            }
+
+            return making.Pixels.IsCompletedSuccessfully ? Add(key, making.Pixels.Result, size, graphics) : null;
+        }
+
+        if (!key.Sprite.PaintsOnAnyThread || KeptPath(key) is not null || SynchronizationContext.Current is not MainThreadContext main
+            || StandIn(key, size) is not { } standIn)
+        {
+            return null;
+        }
+
+        var task = Task.Run(() => Draw(key, size));
+        Making[key] = (task, frame);
+        task.ContinueWith(_ => main.Post(Host.Invalidate), TaskScheduler.Default);
+        return standIn;
+    }
+
+    /// <summary>Lets go of the finished pixels of a size that was passed through, such as one between two places of a card.</summary>
+    static void DropUnasked()
+    {
+        foreach (var (key, making) in Making)
+        {
+            if (making.Asked < frame - 1 && making.Pixels.IsCompleted)
+            {
+                Making.Remove(key);
+                if (making.Pixels.IsCompletedSuccessfully)
+                {
+                    making.Pixels.Result.Dispose();
+                }
+            }
+        }
+    }
+
+    /// <summary>The pixels of the same picture drawn the same way at the same size, at the nearest scale, rather a larger one.</summary>
+    static Raster? StandIn(RasterKey key, SKSize size)
+    {
+        Raster? best = null;
+        foreach (var (other, raster) in Rasters)
+        {
+            if (other.Sprite == key.Sprite && other.Options == key.Options && raster.Size == size && raster.Graphics is not null
+                && (best is null || Closeness(raster.Scale) < Closeness(best.Scale)))
+            {
+                best = raster;
+            }
+        }
+
+        return best;
+
+        // A larger picture drawn smaller stays as sharp; a smaller one drawn larger blurs a little.
+        float Closeness(float scale) => scale >= key.Scale ? scale / key.Scale : 2 * key.Scale / scale;
     }
 
     /// <summary>A picture this large takes longer to draw than to read back, so the pixels drawn at a start are kept on disk.</summary>
@@ -341,9 +426,15 @@ static class RasterCache
 }
 
 /// <summary>The pixels of one sprite at one size, in memory or in a graphics context.</summary>
-sealed class Raster(SKImage image, bool isOpaque, GRContext? graphics)
+sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRContext? graphics)
 {
     public SKImage Image { get; } = image;
+
+    /// <summary>The size in canvas units that the pixels were made for.</summary>
+    public SKSize Size { get; } = size;
+
+    /// <summary>Pixels per canvas unit.</summary>
+    public float Scale { get; } = scale;
 
     public int Area { get; } = image.Width * image.Height;
 
@@ -355,16 +446,16 @@ sealed class Raster(SKImage image, bool isOpaque, GRContext? graphics)
     public long LastDrawn { get; set; }
 
     /// <summary>Pixels just made, moved into the graphics context where there is one.</summary>
-    public static Raster Of(SKImage pixels, GRContext? graphics)
+    public static Raster Of(SKImage pixels, SKSize size, float scale, GRContext? graphics)
     {
         var isOpaque = CoversAll(pixels);
         if (graphics is null || pixels.ToTextureImage(graphics) is not { } texture)
         {
-            return new Raster(pixels, isOpaque, null);
+            return new Raster(pixels, isOpaque, size, scale, null);
         }
 
         pixels.Dispose();
-        return new Raster(texture, isOpaque, graphics);
+        return new Raster(texture, isOpaque, size, scale, graphics);
     }
 
     static bool CoversAll(SKImage image)

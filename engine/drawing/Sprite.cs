@@ -39,6 +39,9 @@ public abstract class Sprite(string name)
     /// </summary>
     public virtual bool PaintsLive(float pixelScale) => false;
 
+    /// <summary>Whether <see cref="Paint"/> may run on another thread while the main thread draws.</summary>
+    public virtual bool PaintsOnAnyThread => false;
+
     /// <summary>Does now, on any thread, the slow reading that the first draw would have to do.</summary>
     public virtual void Prepare()
     {
@@ -59,6 +62,31 @@ public abstract class Sprite(string name)
     public abstract void Paint(SKCanvas canvas, SKRect area);
 }
 
+/// <summary>
+/// One picture painted over another, such as a card over its shadow, as a single picture: its pixels are made once for
+/// both, and each frame draws them in one go rather than the two overlapping.
+/// </summary>
+public sealed class LayeredSprite(Sprite under, Sprite over) : Sprite(over.Name)
+{
+    public override Vector2 Size => over.Size;
+
+    public override float Bleed => Math.Max(under.Bleed, over.Bleed);
+
+    public override bool PaintsOnAnyThread => under.PaintsOnAnyThread && over.PaintsOnAnyThread;
+
+    public override void Prepare()
+    {
+        under.Prepare();
+        over.Prepare();
+    }
+
+    public override void Paint(SKCanvas canvas, SKRect area)
+    {
+        under.Paint(canvas, area);
+        over.Paint(canvas, area);
+    }
+}
+
 /// <summary>A picture made by drawing code, which is told the area that it has to fill.</summary>
 public sealed class DrawnSprite(string name, Vector2 size, Action<SKCanvas, SKRect> paint) : Sprite(name)
 {
@@ -70,6 +98,8 @@ public sealed class DrawnSprite(string name, Vector2 size, Action<SKCanvas, SKRe
 sealed class BitmapSprite(string name, SKImage image) : Sprite(name)
 {
     public override Vector2 Size => new(image.Width, image.Height);
+
+    public override bool PaintsOnAnyThread => true;
 
     public override void Paint(SKCanvas canvas, SKRect area) =>
         canvas.DrawImage(image, area, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
@@ -87,6 +117,9 @@ sealed class VectorSprite : Sprite
     public string? CacheKey => picture.IsValueCreated ? cacheKey : null;
 
     public override Vector2 Size => picture.Value?.CullRect is { } bounds ? new(bounds.Width, bounds.Height) : Vector2.One;
+
+    /// <summary>A read picture is only played back, which any thread may do.</summary>
+    public override bool PaintsOnAnyThread => picture.IsValueCreated;
 
     public override void Prepare() => _ = picture.Value;
 

@@ -40,9 +40,8 @@ static class TableBench
     /// <summary>The frames of a real deal and its first tricks at 540 x 960.</summary>
     static (double Median, double High) MeasureFrames()
     {
-        List<double> frames = [];
-        using var game = Driver.Start(
-            new() { Window = true, NoServer = true, Settings = Veteran, OnFrame = time => frames.Add(time.TotalMilliseconds) });
+        var frames = new Frames();
+        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = Veteran, OnFrame = frames.Add });
         game.WaitForMenu().EnterMap("hokm", "kashan");
         game.Wait("deck");
         frames.Clear();
@@ -51,21 +50,18 @@ static class TableBench
             game.PlayHokmTurn();
         }
 
-        frames.Sort();
-        var (median, high) = (frames[frames.Count / 2], frames[frames.Count * 99 / 100]);
-        Console.WriteLine($"deal and tricks  median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames");
-        return (median, high);
+        return frames.Report("deal and tricks");
     }
 
     /// <summary>The frames of an online Kavar deal from the local server's shuffle, its bidding and discards, and its first trick.</summary>
     static (double Median, double High) MeasureOnlineFrames()
     {
-        List<double> frames = [];
+        var frames = new Frames();
         using var game = Driver.Start(new()
         {
             Window = true,
             Settings = Veteran,
-            OnFrame = time => frames.Add(time.TotalMilliseconds),
+            OnFrame = frames.Add,
             PrepareServer = server => server.KavarRooms.BotDelay = TimeSpan.FromSeconds(1),
         });
         game.WaitForMenu();
@@ -80,10 +76,7 @@ static class TableBench
             game.PlayKavarTurn(bid: 120);
         }
 
-        frames.Sort();
-        var (median, high) = (frames[frames.Count / 2], frames[frames.Count * 99 / 100]);
-        Console.WriteLine($"online deal      median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames, to the first trick");
-        return (median, high);
+        return frames.Report("online deal", "to the first trick");
     }
 
     /// <summary>
@@ -149,5 +142,52 @@ static class TableBench
         game.PlayHokmToTheEnd();
         game.CollectRewards();
         return (watch.Elapsed.TotalSeconds, GC.GetTotalMemory(forceFullCollection: true));
+    }
+
+    /// <summary>
+    /// The drawn frames of a stretch of play: their times, where those went, and what the main thread allocated and
+    /// collected from one drawn frame to the next.
+    /// </summary>
+    sealed class Frames
+    {
+        readonly List<(FrameTime Time, long Bytes, int Collections)> frames = [];
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+
+        public void Add(FrameTime time)
+        {
+            var (nowBytes, nowCollections) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
+            frames.Add((time, nowBytes - bytes, nowCollections - collections));
+            (bytes, collections) = (nowBytes, nowCollections);
+        }
+
+        public void Clear() => frames.Clear();
+
+        /// <summary>Prints the frames' median and 99th percentile, and the median of each part; returns the first two.</summary>
+        public (double Median, double High) Report(string what, string? note = null)
+        {
+            var totals = frames.ConvertAll(frame => frame.Time.Total.TotalMilliseconds);
+            var (median, high) = (Percentile(totals, 50), Percentile(totals, 99));
+            Console.WriteLine($"{what,-16} median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames{(note is null ? "" : ", " + note)}");
+            Console.WriteLine(
+                $"{"",-16} median update {Part(time => time.Update):0.00} ms, record {Part(time => time.Record):0.00} ms, "
+                + $"present {Part(time => time.Present):0.00} ms; {frames.Average(frame => frame.Bytes) / 1024:0.0} KB allocated a frame, "
+                + $"{frames.Sum(frame => frame.Collections)} collections");
+            var slowest = frames.OrderByDescending(frame => frame.Time.Total).Take(frames.Count / 100).ToList();
+            Console.WriteLine(
+                $"{"",-16} slowest 1 %: update {slowest.Average(frame => frame.Time.Update.TotalMilliseconds):0.00} ms, "
+                + $"record {slowest.Average(frame => frame.Time.Record.TotalMilliseconds):0.00} ms, "
+                + $"present {slowest.Average(frame => frame.Time.Present.TotalMilliseconds):0.00} ms on average, "
+                + $"{slowest.Sum(frame => frame.Collections)} collections");
+            return (median, high);
+        }
+
+        double Part(Func<FrameTime, TimeSpan> part) => Percentile(frames.ConvertAll(frame => part(frame.Time).TotalMilliseconds), 50);
+
+        static double Percentile(List<double> values, int percent)
+        {
+            var sorted = values.Order().ToList();
+            return sorted[sorted.Count * percent / 100];
+        }
     }
 }

@@ -99,10 +99,12 @@ public sealed partial class Driver : IDisposable
         var started = Stopwatch.GetTimestamp();
         window?.PollEvents(Host);
         Host.Step();
+        var stepped = Stopwatch.GetTimestamp();
         if (window?.Present(Host) == true && options.OnFrame is { } onFrame)
         {
             window.Finish();
-            onFrame(Stopwatch.GetElapsedTime(started));
+            var (update, whole) = (Stopwatch.GetElapsedTime(started, stepped), Stopwatch.GetElapsedTime(started));
+            onFrame(new FrameTime(update, window.LastRecording, whole - update - window.LastRecording));
         }
 
         // A reply must not be outrun by its own time-out.

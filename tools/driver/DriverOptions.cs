@@ -31,10 +31,19 @@ public sealed record DriverOptions
     public Action<LocalServerHost>? PrepareServer { get; init; }
 
     /// <summary>Gets the time that each frame took which the window had to draw.</summary>
-    public Action<TimeSpan>? OnFrame { get; init; }
+    public Action<FrameTime>? OnFrame { get; init; }
 
     /// <summary>Gets every line of the log, on the thread that wrote it.</summary>
     public Action<LogEntry>? OnLog { get; init; }
+}
+
+/// <summary>Where the time of a drawn frame went.</summary>
+/// <param name="Update">Input and the step: components, routines, tweens and layout.</param>
+/// <param name="Record">Walking the scene and recording its drawing.</param>
+/// <param name="Present">The graphics driver's work: drawing, up to the finished frame on screen.</param>
+public readonly record struct FrameTime(TimeSpan Update, TimeSpan Record, TimeSpan Present)
+{
+    public TimeSpan Total => Update + Record + Present;
 }
 
 /// <summary>A command that could not be carried out; the message says why.</summary>

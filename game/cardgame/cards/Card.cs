@@ -26,7 +26,6 @@ public sealed class Card : Component
     public Node body = null!;
     public Image image = null!;
     public Image backSide = null!;
-    public Node shadow = null!;
     public Pressable cardBtn = null!;
 
     const float Lift = 22;
@@ -53,6 +52,24 @@ public sealed class Card : Component
 
     public CardFace Face => new((Suit)khal, value);
 
+    /// <summary>The pictures of the two sides, without the shadow.</summary>
+    public Sprite? FaceSprite { get; init; }
+
+    public Sprite? BackSprite { get; init; }
+
+    /// <summary>Whether the card lies on its shadow. The shadow is painted into the side's picture, and drawn with it.</summary>
+    public bool HasShadow
+    {
+        get;
+        set
+        {
+            field = value;
+            (image.Sprite, backSide.Sprite) = value
+                ? (CardView.Shadowed(FaceSprite), CardView.Shadowed(BackSprite))
+                : (FaceSprite, BackSprite);
+        }
+    }
+
     public bool ShowsBack => backSide.Active;
 
     /// <summary>The seat whose hand holds the card; null anywhere else.</summary>
@@ -63,7 +80,7 @@ public sealed class Card : Component
     /// <summary>A card like this one, which starts where this one is and belongs to another place; a joker keeps the suit it took.</summary>
     public Card CopyTo(Node place)
     {
-        var copy = CardView.Build(index, image.Sprite, backSide.Sprite);
+        var copy = CardView.Build(index, FaceSprite, BackSprite);
         (copy.playerIndex, copy.rot, copy.speed, copy.khal) = (playerIndex, rot, speed, khal);
         (copy.Node.Position, copy.Node.Rotation, copy.Node.Scale) = (Node.Position, Node.Rotation, Node.Scale);
         copy.ToggleBackCard(ShowsBack);
@@ -73,7 +90,7 @@ public sealed class Card : Component
     }
 
     /// <summary>Backs have a border to tell them apart, so only a face pays for a shadow.</summary>
-    public void ToggleBackCard(bool showBack) => (backSide.Active, image.Active, shadow.Active) = (showBack, !showBack, !showBack);
+    public void ToggleBackCard(bool showBack) => (backSide.Active, image.Active, HasShadow) = (showBack, !showBack, !showBack);
 
     /// <summary>Stands the card on its edge, from where it turns back to face the player.</summary>
     public void TurnEdgeOn() => body.Scale = new(0, 1);

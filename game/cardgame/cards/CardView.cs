@@ -9,17 +9,22 @@ public static class CardView
     public static Card Build(int index, Sprite? face, Sprite? back)
     {
         var (suit, value) = CardFace.FromIndex(index);
-        var card = new Card { index = index, khal = (Card.KhalType)suit, value = value };
+        var card = new Card { index = index, khal = (Card.KhalType)suit, value = value, FaceSprite = face, BackSprite = back };
         card.body = new Node
         {
-            (card.shadow = new Box(Theme.CardShadow).Fill()),
             (card.image = new Image("", face).Fill().Hidden()),
             (card.backSide = new Image("", back).Fill()),
         }.Fill();
+        card.HasShadow = true;
         card.cardBtn = new Pressable("card" + index) { Size = Size, Interactable = false, OnClick = () => Tap(card) }.With(card)
             .Holding(card.body);
         return card;
     }
+
+    /// <summary>A side of a card on its shadow, as one picture, so that a card costs one draw and not two.</summary>
+    public static Sprite? Shadowed(Sprite? side) => side is null ? null : ShadowedSides.GetValue(side, static side => new LayeredSprite(Theme.CardShadow, side));
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, LayeredSprite> ShadowedSides = [];
 
     /// <summary>A card of Hokm is played with one tap. Kavar, where a discard cannot be taken back, asks for two.</summary>
     static void Tap(Card card)

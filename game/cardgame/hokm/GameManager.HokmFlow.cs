@@ -117,7 +117,7 @@ public sealed partial class GameManager
         yield return Wait.Seconds(0.05);
         card.TurnEdgeOn();
         card.ToggleBackCard(false);
-        card.shadow.Active = false;
+        card.HasShadow = false;
         (card.target, card.rot, card.scale) = (Vector2.Zero, Rng.Range(-20, 20), Vector2.One);
     }
 

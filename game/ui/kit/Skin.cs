@@ -26,6 +26,9 @@ public sealed class Skin(Color top, Color bottom, float radius) : Sprite("skin")
 
     public override float Bleed => Shadow * 2;
 
+    /// <summary>Each paint makes its own brushes and outlines.</summary>
+    public override bool PaintsOnAnyThread => true;
+
     public override void Paint(SKCanvas canvas, SKRect area)
     {
         var face = area;

@@ -57,7 +57,7 @@ public class CardTapTests
 
         var faces = Table.cardList.cards[0].CardIcons;
         Assert.Equal(Table.cardsInfo.Select(info => (info.index, (int)info.value, faces[info.index])),
-            Table.mainDeck.Select(card => (card.index, card.value, card.image.Sprite!)));
+            Table.mainDeck.Select(card => (card.index, card.value, card.FaceSprite!)));
         Assert.Equal(GameManager.CardInfo.ValueType.A, Table.cardsInfo[12].value);
     }
 
