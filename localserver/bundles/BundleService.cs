@@ -18,7 +18,7 @@ public sealed class BundleService
     {
         var url = files.Put($"bundles/{++offered}.asset", content);
         var items = new JsonArray(Item("android_url", url), Item("name_en", nameEn), Item("name_fa", nameFa));
-        config.Edit(document => StepsIn(document).Add(new JsonObject { ["name"] = name, ["win_conditions"] = items }));
+        config.Edit(document => StepsIn(document).Add((JsonNode)new JsonObject { ["name"] = name, ["win_conditions"] = items }));
         return url;
 
         static JsonObject Item(string key, string value) => new() { ["item"] = key, ["item_count"] = value };

@@ -103,7 +103,7 @@ sealed class StorageService
             .Where(info => wanted.All(property => JsonNode.DeepEquals(info["properties"]![property.Key], property.Value)))
             .Skip((int)fields.Number("skip", 0, int.MaxValue))
             .Take((int)fields.Number("limit", 1, int.MaxValue));
-        return [.. page];
+        return new JsonArray([.. page]);
     }
 
     Task Download(HttpContext http)

@@ -85,13 +85,12 @@ static class TableBench
     /// </summary>
     static double ResidentAtTable()
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Kavar.Driver.dll");
-        using var game = Process.Start(new ProcessStartInfo("dotnet", [program, "--no-server", "--window"])
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        })!;
+        var native = Environment.GetEnvironmentVariable("KAVAR_DRIVER");
+        var start = string.IsNullOrEmpty(native)
+            ? new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Kavar.Driver.dll"), "--no-server", "--window"])
+            : new ProcessStartInfo(native, ["--no-server", "--window"]);
+        (start.RedirectStandardInput, start.RedirectStandardOutput, start.RedirectStandardError) = (true, true, true);
+        using var game = Process.Start(start)!;
         game.ErrorDataReceived += (_, _) => { };
         game.BeginErrorReadLine();
         string[] script =
