@@ -10,9 +10,12 @@ public static partial class Playing
 
     extension(Driver game)
     {
-        /// <summary>Runs until the player has to bid, discard or play, or the game is over.</summary>
+        /// <summary>
+        /// Runs until the player has to bid, discard or play, or the game is over. Asked at every step, it looks at the pass
+        /// button itself rather than search the scene for it, so as not to weigh on the frames that it waits through.
+        /// </summary>
         public void WaitForKavarTurn() => game.WaitUntil(
-            () => (KavarGame.kavarUiHelper.obligationPanel.Active && game.CanTap("pass")) || IsGameOver()
+            () => (KavarGame.kavarUiHelper.obligationPanel.Active && game.CanTap(KavarGame.kavarUiHelper.passItem.Node)) || IsGameOver()
                 || (KavarCard() is { } card && game.CanTap(card.Node)),
             seconds: 120);
 

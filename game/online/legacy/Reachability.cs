@@ -12,21 +12,43 @@ public interface IReachability
 
     bool IsReachable { get; }
 
+    /// <summary>
+    /// Asked every frame, it lists the interfaces again only when the system says that they changed: listing them reads
+    /// the system's files and costs far more than a frame may spend. Where the system tells of no change, it lists them
+    /// once a second at most.
+    /// </summary>
     sealed class Desktop : IReachability
     {
+        const long PollMilliseconds = 1000;
+
         public static Desktop Instance { get; } = new();
 
-        long? checkedAt;
+        readonly bool told;
+        volatile bool changed = true;
+        long checkedAt;
         bool reachable;
 
-        /// <summary>Asked every frame, so the system is asked once a second at most.</summary>
+        Desktop()
+        {
+            try
+            {
+                NetworkChange.NetworkAddressChanged += (_, _) => changed = true;
+                NetworkChange.NetworkAvailabilityChanged += (_, _) => changed = true;
+                told = true;
+            }
+            catch (Exception exception) when (exception is PlatformNotSupportedException or NetworkInformationException)
+            {
+                told = false;
+            }
+        }
+
         public bool IsReachable
         {
             get
             {
-                if (checkedAt is not { } last || Environment.TickCount64 - last > 1000)
+                if (changed || (!told && Environment.TickCount64 - checkedAt > PollMilliseconds))
                 {
-                    checkedAt = Environment.TickCount64;
+                    (changed, checkedAt) = (false, Environment.TickCount64);
                     reachable = NetworkInterface.GetAllNetworkInterfaces()
                         .Any(link => link.OperationalStatus is OperationalStatus.Up or OperationalStatus.Unknown);
                 }

@@ -47,6 +47,10 @@ public sealed class StickyConnection : Component
     public float Ping_EndTime;
     public bool PingPermition;
     public float PingTimer;
+
+    /// <summary>The handler of what arrived, made once: the link is drained every frame.</summary>
+    Action<string, JsonNode?>? handle;
+
     public DateTime pauseTime;
     public float pauseDisconnectTime;
 
@@ -130,7 +134,7 @@ public sealed class StickyConnection : Component
         var now = WallSeconds;
         var passed = (float)(now - lastUpdate);
         lastUpdate = now;
-        socketIO?.Drain(Handle);
+        socketIO?.Drain(handle ??= Handle);
         if (ConnectedToServer)
         {
             disconnectTimer += passed;

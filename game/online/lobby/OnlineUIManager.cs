@@ -302,7 +302,14 @@ public sealed partial class OnlineUIManager : Component
     public void SetOnlinePlayers(int players) =>
         totalOnlinePlayers.Text = players.ToString("N0", CultureInfo.InvariantCulture);
 
-    public void SetPing(string text, Color color) => (ping.Text, ping.Style) = (text, ping.Style with { Color = color });
+    /// <summary>Shows a ping; asked every frame, it leaves the label alone while it shows that already.</summary>
+    public void SetPing(string text, Color color)
+    {
+        if (ping.Text != text || ping.Style.Color != color)
+        {
+            (ping.Text, ping.Style) = (text, ping.Style with { Color = color });
+        }
+    }
 
     protected override void OnCreate()
     {

@@ -29,12 +29,22 @@ public sealed partial class OnlineGameManager
         };
     }
 
+    /// <summary>The last ping and limits that were looked up, with their look, which is made again only when they change.</summary>
+    ((int Reach, int Warning, int Error) Key, Color Color)? pingLook;
+
     public void PingCheck()
     {
         var ping = NuvioServer.Ping;
         mPing = float.IsFinite(ping) && ping is >= 0 and <= OutOfReach ? (int)ping : -1;
-        (mPingStr, var color) = PingLook(ping);
-        OnlineUIManager.Instance.SetPing(mPingStr, color);
+        var key = (float.IsFinite(ping) ? (int)ping : -1, warningPing, errorPing);
+        if (pingLook?.Key != key)
+        {
+            (mPingStr, var look) = PingLook(ping);
+            pingLook = (key, look);
+        }
+
+        OnlineUIManager.Instance.SetPing(mPingStr, pingLook!.Value.Color);
+
         if (mPing > SlowPing)
         {
             pingTimer += Time.DeltaTime;

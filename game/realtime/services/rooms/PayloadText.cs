@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization.Metadata;
 using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Services;
@@ -14,8 +15,17 @@ public static class NuvioNetworkSerializationUtil
     public static string? Serialize<T>(T data, JsonTypeInfo<T> type, bool compress) =>
         OrNull(nameof(Serialize), () => compress ? CompressUtil.Compress(type.Write(data)) : type.Write(data));
 
+    /// <summary>
+    /// The room's state is read many times over between two updates of it, and inflating it costs a frame's worth of time
+    /// and memory: each text is inflated once, for as long as something holds that very text. Being the same for every
+    /// host, this carries nothing from one game to the next.
+    /// </summary>
+    static readonly ConditionalWeakTable<string, string> inflated = new();
+
+    static readonly ConditionalWeakTable<string, string>.CreateValueCallback inflate = CompressUtil.Decompress;
+
     public static T? Deserialize<T>(string data, JsonTypeInfo<T> type, bool compress)
-        where T : class => OrNull(nameof(Deserialize), () => type.Read(compress ? CompressUtil.Decompress(data) : data));
+        where T : class => OrNull(nameof(Deserialize), () => type.Read(compress ? inflated.GetValue(data, inflate) : data));
 
     static T? OrNull<T>(string method, Func<T?> convert)
         where T : class

@@ -49,4 +49,22 @@ public sealed class PayloadTextTests
             ["no base64!", "AAA=", CompressUtil.Compress("{cut")],
             damaged => Assert.Null(NuvioNetworkSerializationUtil.Deserialize(damaged, type, compress: true)));
     }
+
+    [Fact]
+    public void A_text_read_again_gives_a_record_of_its_own_and_a_damaged_one_fails_every_time()
+    {
+        using var game = Driver.Start(new() { Scene = () => new Node("empty"), NoServer = true });
+        var type = ModelJson.Default.ShopFreeItemData;
+        var text = NuvioNetworkSerializationUtil.Serialize(new ShopFreeItemData { ID = 7 }, type, compress: true)!;
+
+        var first = NuvioNetworkSerializationUtil.Deserialize(text, type, compress: true)!;
+        first.ID = 8;
+        var second = NuvioNetworkSerializationUtil.Deserialize(text, type, compress: true)!;
+
+        Assert.NotSame(first, second);
+        Assert.Equal(7, second.ID);
+        Assert.All(
+            ["no base64!", CompressUtil.Compress("{cut")],
+            damaged => Assert.All([1, 2], _ => Assert.Null(NuvioNetworkSerializationUtil.Deserialize(damaged, type, compress: true))));
+    }
 }
