@@ -73,9 +73,30 @@ public sealed class HokmRoomLogic : RecordsRoomLogic
         }
     }
 
-    public override void OnLinkChanged(RoomMember member, bool isUp) => SetAway(member.Id, !isUp);
+    public override void OnLinkChanged(RoomMember member, bool isUp)
+    {
+        SetAway(member.Id, !isUp);
+        if (isUp)
+        {
+            CatchUp(member.Id);
+        }
+    }
 
-    public override void OnPlayerJoined(RoomMember member) => SetAway(member.Id, false);
+    public override void OnPlayerJoined(RoomMember member)
+    {
+        SetAway(member.Id, false);
+        CatchUp(member.Id);
+    }
+
+    /// <summary>A person back in a running game catches up before playing on, and the other tables mark the seat meanwhile.</summary>
+    void CatchUp(string id)
+    {
+        if (MetaData.RoomState == RoomState.Started && Find(id) is { PlayerType: OnlinePlayerType.Player } player)
+        {
+            player.PlayerState = OnlinePlayerState.Syncing;
+            Publish(RoomPropertyKeys.PlayersData);
+        }
+    }
 
     /// <summary>The record is the player's own: its id is taken from the link, not from what it says.</summary>
     void Join(RoomMember sender, string text)

@@ -60,7 +60,38 @@ public sealed partial class OnlineGameHelper
             hokmSeat.teamName = (duel ? seat == 0 : OnlineHokmTable.IsTeamA(seat)) ? "teamA" : "teamB";
             hokmSeat.isShown = hokmSeat.id.Length > 0;
         }
+
+        MarkSyncingSeats();
     }
+
+    /// <summary>The players that the room marks as catching up with the game; their seats show the syncing mark.</summary>
+    readonly HashSet<string> syncingPlayers = [];
+
+    /// <summary>
+    /// Shows or hides the syncing mark of the player's seat, in a two-player room the seat opposite; a player not seated yet
+    /// is marked once seated.
+    /// </summary>
+    public void ShowOtherPlayerSyncingUI(bool state, string playerId)
+    {
+        if (state)
+        {
+            syncingPlayers.Add(playerId);
+        }
+        else
+        {
+            syncingPlayers.Remove(playerId);
+        }
+
+        MarkSyncingSeats();
+    }
+
+    public void ResetOtherPlayerSyncingUI()
+    {
+        syncingPlayers.Clear();
+        MarkSyncingSeats();
+    }
+
+    void MarkSyncingSeats() => Array.ForEach(hokmTable.player, seat => seat.isSyncing = seat.isShown && syncingPlayers.Contains(seat.id));
 
     /// <summary>Clears and prepares the table.</summary>
     public void InitGame(Action? onDone, RoomMetaData roomMetaData)

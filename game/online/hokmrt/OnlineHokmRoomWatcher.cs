@@ -1,6 +1,7 @@
 using Kavar.OnlineSystem.Cores;
 using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Rooms;
+using Kavar.ZeltTransport;
 using KhalType = Kavar.OnlineSystem.Records.KhalType;
 
 namespace Kavar.OnlineSystem.Helpers;
@@ -35,6 +36,19 @@ public sealed class OnlineHokmRoomWatcher : NuvioNetworkRealTimeCallbacksListene
         Reset();
         OnlineUISyncingManager.Instance?.Dispose();
         Helper.StopHokmRoutines();
+    }
+
+    /// <summary>A link that comes back into a running game catches up with what it missed, as a return does.</summary>
+    public override void OnLocalClientStateChanged(PlayerState playerState)
+    {
+        if (playerState == PlayerState.Connected && NuvioNetworkRealTime.InRoom && started)
+        {
+            Check(joining: false);
+            if (RoomDataUtil.GetCurrentRoomMetaData(out var meta))
+            {
+                DoSyncingWorks(meta!);
+            }
+        }
     }
 
     public override void OnRoomPropertiesUpdate(Dictionary<string, string> changed) => Check(joining: false);
@@ -74,8 +88,40 @@ public sealed class OnlineHokmRoomWatcher : NuvioNetworkRealTimeCallbacksListene
 
     void Reset()
     {
+        StopAllRoutines();
         (cachedRound, started, ended) = (null, false, false);
         RoomOnlinePlayers.Clear();
+        Helper.ResetOtherPlayerSyncingUI();
+    }
+
+    /// <summary>
+    /// Seats whose player has gone show no syncing mark; a seat shows it exactly while the room marks its player as catching
+    /// up. When any seat's player is missing from the players' list every seat is cleared first.
+    /// </summary>
+    void CheckPlayersState(RoomMetaData meta, RoomPlayersData players)
+    {
+        var listed = players.OnlinePlayers ?? [];
+        var seats = meta.OrderedRoomOnlinePlayers ?? [];
+        var anyMissing = seats.Exists(seat => !listed.Exists(player => player.PlayerId == seat.PlayerId));
+        foreach (var seat in seats.Where(seat => anyMissing
+                     || listed.Exists(player => player.PlayerId == seat.PlayerId && player.PlayerType == OnlinePlayerType.Visitor)))
+        {
+            Helper.ShowOtherPlayerSyncingUI(false, seat.PlayerId ?? "");
+        }
+
+        foreach (var player in listed.Where(player => player.PlayerType is OnlinePlayerType.Bot or OnlinePlayerType.Player))
+        {
+            Helper.ShowOtherPlayerSyncingUI(player.PlayerState == OnlinePlayerState.Syncing, player.PlayerId ?? "");
+        }
+    }
+
+    /// <summary>Once the table has replayed what it missed, the server hears that this player has caught up.</summary>
+    void DoSyncingWorks(RoomMetaData meta)
+    {
+        if (meta.RoomState == RoomState.Started)
+        {
+            StartRoutine(EnumeratorUtil.WaitUntilByCondition(() => Pipe.CurrentSyncingState == SyncingState.Synced, () => RoomDataUtil.SendPlayerSynced()));
+        }
     }
 
     void Check(bool joining)
@@ -88,6 +134,7 @@ public sealed class OnlineHokmRoomWatcher : NuvioNetworkRealTimeCallbacksListene
                 return;
             }
 
+            var rejoined = false;
             if (!started && meta!.RoomState is RoomState.Started or RoomState.Ended)
             {
                 started = true;
@@ -100,6 +147,7 @@ public sealed class OnlineHokmRoomWatcher : NuvioNetworkRealTimeCallbacksListene
                 {
                     Pipe.EnqueueReJoin(meta, round!, RoomOnlinePlayers, ChooseHokm);
                     cachedRound = new RoomRoundData { Round = round!.Round, CurrentSymbol = nameof(KhalType.WaitingForHokm) };
+                    rejoined = true;
                 }
                 else
                 {
@@ -108,9 +156,15 @@ public sealed class OnlineHokmRoomWatcher : NuvioNetworkRealTimeCallbacksListene
                 }
             }
 
+            CheckPlayersState(meta!, players!);
             if (started)
             {
                 QueueRoundChanges(meta!, round!);
+            }
+
+            if (rejoined)
+            {
+                DoSyncingWorks(meta!);
             }
 
             if (meta!.RoomState == RoomState.Ended && !ended && RoomDataUtil.GetCurrentRoomPlayersDonation(out var donation)

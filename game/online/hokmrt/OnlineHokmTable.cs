@@ -14,6 +14,9 @@ public sealed class HokmSeat(int index)
     /// <summary>Hidden seats are skipped, as in a two-player room.</summary>
     public bool isShown = true;
 
+    /// <summary>The seat's syncing mark: its player came back into the running game and is still catching up.</summary>
+    public bool isSyncing;
+
     public readonly List<CardFace> cards = [];
 
     /// <summary>The cards that this seat was shown while the first hakem was drawn.</summary>

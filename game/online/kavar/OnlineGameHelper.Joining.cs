@@ -227,22 +227,24 @@ public sealed partial class OnlineGameHelper
 
     /// <summary>
     /// A spectator's table: the seated players in the room's order, the first at the bottom, each also on the spectator's
-    /// end panel; a table of two hides the side seats.
+    /// end panel in that order. A table of two hides the side seats, and the second player sits across from the first, as
+    /// the two players see each other.
     /// </summary>
     public void SetupPlayerUIInGameVisitor(RoomMetaData roomMetaData, List<RoomOnlinePlayer> roomOnlinePlayers)
     {
         var seated = roomMetaData.OrderedRoomOnlinePlayers ?? [];
-        if (seated.Count == 2)
+        var duel = seated.Count == 2;
+        if (duel)
         {
             Game.player[1].basePlayer.Node.Active = Game.player[3].basePlayer.Node.Active = false;
         }
 
-        foreach (var (seat, placed) in seated.Take(Game.player.Length).Index())
+        foreach (var (position, placed) in seated.Take(Game.player.Length).Index())
         {
             if (roomOnlinePlayers.Find(player => player.PlayerId == placed.PlayerId) is { } player)
             {
-                PlayerSetup(seat, player, roomMetaData);
-                OnlineVisitorUIHelper.Instance?.PlayerSetupEndGamePanelVisitor(seat, player, roomMetaData);
+                PlayerSetup(duel ? position * 2 : position, player, roomMetaData);
+                OnlineVisitorUIHelper.Instance?.PlayerSetupEndGamePanelVisitor(position, player, roomMetaData);
             }
         }
     }

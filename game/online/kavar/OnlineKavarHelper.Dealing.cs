@@ -192,6 +192,7 @@ public sealed partial class OnlineKavarHelper
 
         kavarUiHelper.ResetUI(true);
         InitRound();
+        tableCardsTaken = false;
         playerTurn = OnlineGameHelper.GetLocalIndex(firstShufflePlayer);
         Log.Info(string.Format(CultureInfo.InvariantCulture, "GiveHand: firstShufflePlayer = {0} *** playerTurn = {1}", firstShufflePlayer, playerTurn));
         StartCount(metaData, [.. shuffle.Select(card => (int)card)], RoomSeat(playerTurn));
@@ -269,10 +270,12 @@ public sealed partial class OnlineKavarHelper
 
         Game.hakemNum = playerTurn = OnlineGameHelper.GetLocalIndex(roundData.HakemPlayerId);
         Ui.ChangeKingImage(Game.player[Game.hakemNum]);
+        tableCardsTaken = false;
     }
 
     public IEnumerator<Wait> GiveTableCardsToHakem(RoomMetaData metaData, RoomRoundData roundData)
     {
+        tableCardsTaken = false;
         Game.hakemNum = playerTurn = OnlineGameHelper.GetLocalIndex(roundData.HakemPlayerId);
         var hakem = Game.player[Game.hakemNum];
         kavarUiHelper.InitCurrentRoundScore(true, Game.hakemNum, roundData.KavarData?.RoundObligateValue ?? 0);
@@ -298,6 +301,7 @@ public sealed partial class OnlineKavarHelper
         kavarUiHelper.ShowRemoveCardPlaces(discarding);
         kavarUiHelper.DisableObligations();
         yield return Wait.For(Dealer.instance.Sort(fanOut: true));
+        tableCardsTaken = true;
         yield return Wait.For(ChangeTurn(metaData, Phase(KavarGameState.RemoveHandCards), hakem, hakem, false, false, nameof(GiveTableCardsToHakem)));
     }
 

@@ -120,8 +120,15 @@ public sealed partial class OnlineKavarHelper
             return;
         }
 
-        // A move made before the server opens its phase waits there for the opening.
+        // A move made before the server opens its phase waits there for the opening; a discard waits for the table cards
+        // to be in the hand.
         var discarding = serverState is KavarGameState.AppendTableCards or KavarGameState.RemoveHandCards;
+        if (discarding && !tableCardsTaken)
+        {
+            Log.Info("Wrong Card Played");
+            return;
+        }
+
         if (!discarding && !(serverState is KavarGameState.PrePlayCards or KavarGameState.PlayCards && CheckCard(seat, playedCard)))
         {
             Log.Info("Wrong Card Played");

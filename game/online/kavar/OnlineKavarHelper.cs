@@ -30,6 +30,12 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
     /// <summary>The server's phase of the round, as the last step showed it.</summary>
     KavarGameState serverState;
 
+    /// <summary>
+    /// Whether the round's hakem holds the table cards yet. The server opens the discards as it gives them, but the table
+    /// lets the hakem discard only once they have come into the hand.
+    /// </summary>
+    bool tableCardsTaken;
+
     /// <summary>The room's terms, read at the start of the game.</summary>
     RoomMetaData room = new();
 
@@ -39,7 +45,7 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
     public KavarState GameState => IsVisitor ? KavarState.None : serverState switch
     {
         KavarGameState.Obligation => KavarState.Obligation,
-        KavarGameState.AppendTableCards or KavarGameState.RemoveHandCards => KavarState.SelectFourCard,
+        KavarGameState.AppendTableCards or KavarGameState.RemoveHandCards => tableCardsTaken ? KavarState.SelectFourCard : KavarState.None,
         KavarGameState.PrePlayCards or KavarGameState.PlayCards => KavarState.PlayCard,
         _ => KavarState.None,
     };
@@ -98,7 +104,7 @@ public sealed partial class OnlineKavarHelper : Component, IKavarTable, IKavarPl
         StopTurnRoutines();
         reported.Clear();
         C_EndRound?.Stop();
-        (C_EndRound, canStartEndRound, serverState, match) = (null, true, KavarGameState.None, null);
+        (C_EndRound, canStartEndRound, serverState, match, tableCardsTaken) = (null, true, KavarGameState.None, null, false);
         Game.onlineKavarPlay = null;
         kavarUiHelper.ResetUI(false);
         OfflineKavarHelper.Instance.Reset();

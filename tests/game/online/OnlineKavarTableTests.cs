@@ -117,6 +117,58 @@ public sealed class OnlineKavarTableTests
     }
 
     [Fact]
+    public void The_hakem_can_discard_only_once_the_table_cards_are_in_the_hand()
+    {
+        using var game = Start(10, "en");
+        game.Tap("anzali/playOnline");
+        var localId = "";
+        var takingCards = false;
+        OnlineUIKavarSyncingManager.Instance.Started += action =>
+            takingCards |= action.Kind == OnlineUIPipeSyncingAction.GiveHokmHand && action.PlayerId == localId;
+        var hand = Table.player[0].cards;
+        var tappedAt = 0;
+        var ui = OfflineKavarHelper.Instance.kavarUiHelper;
+        game.WaitUntil(
+            () =>
+            {
+                localId = NuvioNetworkRealTime.LocalPlayer?.Id ?? "";
+                if (ui.obligationPanel.Active && game.CanTap("pass"))
+                {
+                    game.Tap(game.CanTap("bid160") ? "bid160" : "pass");
+                }
+
+                // The table cards are on their way to the hand: a card tapped now is not a discard yet.
+                if (takingCards && tappedAt == 0 && hand.Count < KavarMatch.HandSize + KavarMatch.TableCardCount)
+                {
+                    tappedAt = hand.Count;
+                    var card = hand.MinBy(card => card.value)!;
+                    game.Tap(card.Node);
+                    game.Tap(card.Node);
+                }
+
+                return tappedAt > 0 && ui.removeCardPanel.Active;
+            },
+            seconds: 60 * Speed,
+            what: "the local hakem taking the table cards");
+        Assert.InRange(tappedAt, KavarMatch.HandSize, KavarMatch.HandSize + KavarMatch.TableCardCount - 1);
+        game.Advance(1);
+
+        var logic = game.Server.Realtime.Run(() => (KavarRoomLogic)game.Server.Rooms.Rooms.Single().Logic);
+        var moves = game.Server.Realtime.Run(() => logic.Moves.ToList());
+        Assert.DoesNotContain(moves, move => move is { ByServer: false, Move: DiscardMove } && move.PlayerId == localId);
+        Assert.False(OnlineUIHelper.IsHandLocked);
+
+        // Now that the hakem holds them, the same two taps discard.
+        var discard = hand.MinBy(card => card.value)!;
+        game.WaitUntil(() => game.CanTap(discard.Node), what: "a card to discard");
+        game.Tap(discard.Node);
+        game.WaitUntil(() => game.CanTap(discard.Node), what: "the chosen card");
+        game.Tap(discard.Node);
+        game.WaitUntil(() => game.Server.Realtime.Run(() => logic.Moves.Exists(move => move is { ByServer: false, Move: DiscardMove } && move.PlayerId == localId)),
+            seconds: 10 * Speed, what: "the discard at the server");
+    }
+
+    [Fact]
     public void A_player_who_lets_the_server_play_three_times_is_put_out_of_the_room()
     {
         using var game = Start(5, "en");

@@ -1,5 +1,6 @@
 using Kavar.Driving;
 using Kavar.Online;
+using Kavar.OnlineSystem.Helpers;
 using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Rooms;
 using Kavar.ZeltTransport;
@@ -132,6 +133,22 @@ public sealed class SpectatorTests
         game.Key(Key.Escape);
         Assert.False(rooms.liveRoomsPanel.Active);
         Assert.True(game.IsVisible("play"));
+    }
+
+    [Fact]
+    public void A_spectator_of_a_table_of_two_sees_the_second_player_across_with_the_side_seats_hidden()
+    {
+        using var game = Playing.AtMenu();
+        OnlineKavarTableView.Dress(OnlineKavarHelper.Instance!);
+        RoomOnlinePlayer[] players = [new() { PlayerId = "first", Name = "First" }, new() { PlayerId = "second", Name = "Second" }];
+        var meta = new RoomMetaData { PlayersCount = 2, OrderedRoomOnlinePlayers = [.. players] };
+
+        OnlineGameHelper.Instance.SetupPlayerUIInGameVisitor(meta, [.. players]);
+
+        var seats = GameManager.instance.player;
+        Assert.Equal(["first", "second"], new[] { seats[0].id, seats[2].id });
+        Assert.Equal([true, false, true, false], seats.Select(seat => seat.basePlayer.Node.Active));
+        Assert.Equal(2, OnlineGameHelper.GetLocalIndex("second"));
     }
 
     [Fact]

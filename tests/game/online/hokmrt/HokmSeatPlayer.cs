@@ -61,8 +61,8 @@ static class HokmSeatPlayer
         Sit(game);
     }
 
-    /// <summary>Plays until the table has left the room, or until told to stop, and gives what it noted.</summary>
-    public static List<string> PlayToTheEnd(Driver game, Action<string>? note = null, Func<bool>? stop = null)
+    /// <summary>Plays until the table has left the room, or until told to stop, and gives what it noted. While told to hold, it lays no card.</summary>
+    public static List<string> PlayToTheEnd(Driver game, Action<string>? note = null, Func<bool>? stop = null, Func<bool>? hold = null)
     {
         var noted = new List<string>();
         void Note(string line)
@@ -90,12 +90,15 @@ static class HokmSeatPlayer
 
                 dealtWhole = whole;
                 var me = Table.player[0];
-                if (me.isMyTurn && Table.gameOn && Table.playerTurn == 0 && Table.activePlayer == me)
+                if (hold?.Invoke() != true)
                 {
-                    OnlineGameHelper.Instance.PlayCardInRoom(me.cards.First(card => OnlineGameHelper.Instance.CheckHokmCard(me, card)), isBot: false);
-                }
+                    if (me.isMyTurn && Table.gameOn && Table.playerTurn == 0 && Table.activePlayer == me)
+                    {
+                        OnlineGameHelper.Instance.PlayCardInRoom(me.cards.First(card => OnlineGameHelper.Instance.CheckHokmCard(me, card)), isBot: false);
+                    }
 
-                TakePartInTheChosenDeal(sent);
+                    TakePartInTheChosenDeal(sent);
+                }
                 if (noted.Contains($"action {OnlineUIPipeSyncingAction.EndGame}"))
                 {
                     OnlineGameHelper.Instance.SkipEndPanel();
@@ -142,13 +145,25 @@ static class HokmSeatPlayer
         }
     }
 
-    /// <summary>A second player's whole game, in a process of its own: the server's address, the seed, the log and the room.</summary>
+    /// <summary>
+    /// A second player's whole game, in a process of its own: the server's address, the seed, the log and the room, and
+    /// "drop" for a player who leaves after the first trick and comes back.
+    /// </summary>
     public static void Run(string[] args)
     {
         var (url, seed, path, roomId) = (args[0], int.Parse(args[1], CultureInfo.InvariantCulture), args[2], args[3]);
         using var log = new StreamWriter(path, append: true) { AutoFlush = true };
         using var game = Start(seed, "guest", url);
         JoinRoom(game, roomId);
+        if (args is [.., "drop"])
+        {
+            PlayToTheEnd(game, log.WriteLine, stop: () => Table.playedCards.Count >= Seats.Count);
+            NuvioNetworkRealTime.CurrentRoom!.LeaveRoom(true);
+            game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60 * Speed, what: "leaving");
+            game.Advance(4 * Speed);
+            JoinRoom(game, roomId);
+        }
+
         PlayToTheEnd(game, log.WriteLine);
     }
 

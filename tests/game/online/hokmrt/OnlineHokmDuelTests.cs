@@ -121,6 +121,35 @@ public sealed class OnlineHokmDuelTests
     }
 
     [Fact]
+    public void A_spectator_of_a_duel_sees_the_second_player_across_from_the_first_with_the_side_seats_empty()
+    {
+        using var game = Driver.Start(new()
+        {
+            NoServer = true,
+            Scene = () => new Node("scene") { new Node("hokm") { new OnlineGameHelper(), new OnlineUISyncingManager() } },
+        });
+        var (helper, pipe) = (OnlineGameHelper.Instance, OnlineUISyncingManager.Instance!);
+        var table = helper.hokmTable;
+        var deal = new ShuffledCard(0, [.. Enumerable.Range(0, CardFace.DeckSize).Select(index => (byte)index)]);
+        RoomOnlinePlayer[] players = [new() { PlayerId = "first", PlayerType = OnlinePlayerType.Player }, new() { PlayerId = "second", PlayerType = OnlinePlayerType.Player }];
+        var meta = new RoomMetaData { PlayersCount = 2, OrderedRoomOnlinePlayers = [.. players], ShuffledCards = [deal, deal, deal] };
+        var round = new RoomRoundData { Round = 1, HakemPlayerId = "second", TeamARoundScore = 1, TeamBRoundScore = 0 };
+
+        // Watching a running duel: nobody here is one of its players.
+        pipe.EnqueueReJoin(meta, round, players.ToDictionary(player => player.PlayerId!), onHokemChosen: null);
+        game.WaitUntil(() => table.player.Sum(seat => seat.cards.Count) == 2 * RoomHokmDeal.FirstPacket, what: "the first packets");
+
+        Assert.True(table.isVisitor);
+        Assert.Equal(["first", "", "second", ""], table.player.Select(seat => seat.id));
+        Assert.Equal([true, false, true, false], table.player.Select(seat => seat.isShown));
+        // The hakem's crown, the first packet and the first team's score go where the players sit.
+        Assert.Equal(2, table.hakemNum);
+        Assert.Equal(deal.CardsIndex![..5].Select(index => (int)index), table.player[2].cards.Select(card => card.Index).Order());
+        Assert.Equal(deal.CardsIndex![5..10].Select(index => (int)index), table.player[0].cards.Select(card => card.Index).Order());
+        Assert.Equal((1, 0), (table.mainScoreA, table.mainScoreB));
+    }
+
+    [Fact]
     public void The_local_hakems_trump_choice_takes_a_tapped_suit_and_a_choice_closed_by_the_table_reports_none()
     {
         using var game = Driver.Start(new()

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Kavar.LocalServer.HokmRealtime;
 using Kavar.OnlineSystem.Helpers;
+using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Rooms;
 
 namespace Kavar.Tests.Online;
@@ -74,6 +75,55 @@ public sealed class OnlineHokmPipeTests
         Assert.Equal($"won {ours > theirs}", noted[^1]);
     }
 
+    [Theory]
+    [InlineData(4)]
+    [InlineData(2)]
+    public void A_player_who_comes_back_shows_the_syncing_mark_at_the_others_table_until_caught_up(byte players)
+    {
+        var folder = Directory.CreateTempSubdirectory("hokm-tables-").FullName;
+        try
+        {
+            using var game = HokmSeatPlayer.Start(seed: 11, "me", prepareServer: server => Quicken(server.HokmRooms, seed: 11, botDelay: 20));
+            HokmSeatPlayer.CreateRoom(game, points: 1, players);
+            var logic = Logic(game);
+            using var guest = Guest(game.Server.Url, Path.Combine(folder, "guest.log"), NuvioNetworkRealTime.CurrentRoom!.Id, "drop");
+            var table = OnlineGameHelper.Instance.hokmTable;
+            var (markedAt, clearedAfter, markedElsewhere) = (-1, false, false);
+
+            // The player waits for the guest while it is away and while it catches up, as a person at the table would.
+            var guestSeen = false;
+            bool Waits()
+            {
+                var seat = table.SeatOf("guest");
+                markedElsewhere |= table.player.Any(other => other.isSyncing && other.index != seat);
+                var present = NuvioNetworkRealTime.CurrentRoom?.Players.ContainsKey("guest") == true;
+                guestSeen |= present;
+                if (seat >= 0 && table.player[seat].isSyncing)
+                {
+                    markedAt = seat;
+                    return true;
+                }
+
+                clearedAfter |= markedAt >= 0;
+                return guestSeen && !present;
+            }
+
+            HokmSeatPlayer.PlayToTheEnd(game, hold: Waits);
+            Assert.True(guest.WaitForExit(TimeSpan.FromSeconds(120)), "the guest's game did not end");
+
+            // Two players sit opposite each other, and the mark is on the seat across.
+            Assert.Equal(players == 2 ? 2 : table.SeatOf("guest"), markedAt);
+            Assert.True(clearedAfter, "the mark stayed after the guest caught up");
+            Assert.False(markedElsewhere);
+            var state = game.Server.Realtime.Run(() => logic.PlayersData.OnlinePlayers!.Single(player => player.PlayerId == "guest").PlayerState);
+            Assert.Equal(OnlinePlayerState.Synced, state);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>
     /// A whole game of this process's player and a guest in a process of its own, with bots only after a long wait: what
     /// each table noted, the server's moves and its seat order.
@@ -106,10 +156,10 @@ public sealed class OnlineHokmPipeTests
 
     internal static HokmRoomLogic Logic(Driver game) => game.Server.Realtime.Run(() => (HokmRoomLogic)game.Server.Rooms.Rooms.Single().Logic);
 
-    internal static Process Guest(string serverUrl, string log, string roomId)
+    internal static Process Guest(string serverUrl, string log, string roomId, params string[] more)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { typeof(HokmSeatPlayer).Assembly.Location, HokmSeatPlayer.Verb, serverUrl, "8", log, roomId })
+        foreach (var argument in new[] { typeof(HokmSeatPlayer).Assembly.Location, HokmSeatPlayer.Verb, serverUrl, "8", log, roomId }.Concat(more))
         {
             start.ArgumentList.Add(argument);
         }
