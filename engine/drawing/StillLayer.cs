@@ -23,6 +23,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// </summary>
     const float LeastCover = 1.25f;
 
+    /// <summary>
+    /// The share of the screen that nodes come to rest above the picture have to cover before it is made again to hold
+    /// them: a card that lands costs less to draw in every frame than the picture does to make.
+    /// </summary>
+    const float LeastGrowth = 0.1f;
+
     static readonly ConcurrentDictionary<Type, bool> DrawingTypes = new();
 
     static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
@@ -45,6 +51,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     /// <summary>The frame that drew the picture: a node changed after it is not shown as it is now.</summary>
     long madeIn;
+
+    /// <summary>How much of the screen the nodes in the picture cover, counted as <see cref="LeastCover"/> is.</summary>
+    float madeCover;
 
     /// <summary>Whether a picture stood in for pixels still being made when this was drawn, so that it is made again.</summary>
     bool awaitsPixels;
@@ -75,9 +84,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         survey.Walk(root, 1, Vector2.One);
         var upToDate = picture is not null && size == surfaceSize && backdrop == color && survey.Matching == nodes.Count
             && !awaitsPixels && !(missedAtlas && madeInARow <= MostRemakesForAtlas);
-        if (!upToDate || survey.Settled > nodes.Count)
+        if (!upToDate || survey.Cover - madeCover >= LeastGrowth * Screen.Width * Screen.Height)
         {
-            if (survey.Cover < LeastCover * Screen.Width * Screen.Height || !Make(painter, root, surfaceSize, color))
+            if (survey.Cover < LeastCover * Screen.Width * Screen.Height || !Make(painter, root, surfaceSize, color, survey.Cover))
             {
                 Forget();
                 return 0;
@@ -138,7 +147,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             ?.DeclaringType != typeof(Node));
 
     /// <summary>Draws the settled nodes into the picture; false where the surface for it cannot be had.</summary>
-    bool Make(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color)
+    bool Make(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, float cover)
     {
         // Drawing into a surface whose picture is still held would copy the surface first.
         Drop();
@@ -155,7 +164,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             return false;
         }
 
-        (backdrop, madeIn, awaitsPixels, missedAtlas) = (color, painter.Frame, false, false);
+        (backdrop, madeIn, madeCover, awaitsPixels, missedAtlas) = (color, painter.Frame, cover, false, false);
         (nodes, settled) = (settled, nodes);
         painter.Compose(this, surface.Canvas, root, nodes.Count, surfaceSize, color);
         picture = surface.Snapshot();
