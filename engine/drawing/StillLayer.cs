@@ -29,6 +29,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// </summary>
     const float LeastGrowth = 0.1f;
 
+    /// <summary>A fact of each type, the same for every game that runs in the process.</summary>
     static readonly ConcurrentDictionary<Type, bool> DrawingTypes = new();
 
     static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
@@ -70,9 +71,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     public GRRecordingContext? Context => context;
 
-    /// <summary>How many nodes at the bottom of the drawing order the picture holds; none when there is no picture.</summary>
-    public int Count => picture is null ? 0 : nodes.Count;
-
     /// <summary>
     /// Brings the picture up to date for this frame, if one is worth having, and copies it onto the canvas.
     /// Returns how many nodes it holds, which the frame then does not draw, or 0 when the frame has to start from a clear.
@@ -96,7 +94,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
         else
         {
-            madeInARow = 0;
+            // A picture kept although the atlas had no room for some of it is kept from now on.
+            (madeInARow, missedAtlas) = (0, false);
             foreach (var raster in rasters)
             {
                 RasterCache.Touch(raster);
