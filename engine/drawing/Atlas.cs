@@ -34,8 +34,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Notes that a picture is drawn in this frame, and tells where the atlas has it, if it has yet.</summary>
     public bool TryFind(Raster raster, out SKImage image, out SKRect place)
     {
-        var fits = raster.Area <= LargestPicture && Math.Max(raster.Image.Width, raster.Image.Height) < LargestSide - Gutter;
-        if (page is not null && fits)
+        if (Takes(raster))
         {
             drawn.Add(raster);
         }
@@ -44,6 +43,10 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         image = found ? texture ??= page!.Snapshot() : raster.Image;
         return found;
     }
+
+    /// <summary>Whether a picture goes into the atlas once drawn, to be drawn from it in the frames after.</summary>
+    public bool Takes(Raster raster) =>
+        page is not null && raster.Area <= LargestPicture && Math.Max(raster.Image.Width, raster.Image.Height) < LargestSide - Gutter;
 
     /// <summary>Takes in the frame's new pictures. Writing while the frame reads the texture would make Skia copy it whole.</summary>
     public void EndFrame()

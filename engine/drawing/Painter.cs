@@ -16,6 +16,13 @@ public sealed class Painter
     Matrix3x2 transform;
     bool transformApplied;
     Atlas? keptAtlas;
+    StillLayer? still;
+
+    /// <summary>The layer being drawn, which notes the pixels that it is drawn from.</summary>
+    StillLayer? composing;
+
+    /// <summary>The place in drawing order of the next shown node, the first that draws itself, and the first not drawn at all.</summary>
+    (int Next, int FirstDrawn, int End) order;
 
     /// <summary>Null while the processor draws, as it does for a screenshot.</summary>
     Atlas? atlas;
@@ -42,6 +49,9 @@ public sealed class Painter
 
     /// <summary>Pixels per canvas unit.</summary>
     public float PixelScale { get; private set; }
+
+    /// <summary>How many frames have been drawn.</summary>
+    internal long Frame { get; private set; }
 
     bool IsTurned => transform.M12 != 0;
 
@@ -80,6 +90,7 @@ public sealed class Painter
 
             var scale = PixelScale * RasterCache.Rung(Enlargement);
             var raster = RasterCache.Get(sprite, area.Size, scale, options, canvas.Context as GRContext);
+            composing?.Used(raster, standIn: raster.Scale != scale * Math.Max(1, options.Detail));
             Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1 && raster.Scale == PixelScale);
         }
     }
@@ -123,21 +134,59 @@ public sealed class Painter
     internal void Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop)
     {
         canvas = target;
-        atlas = target.Context is { } graphics ? keptAtlas ??= new Atlas(graphics) : null;
+        var graphics = target.Context;
+        atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
         PixelScale = Screen.FitScale(width, height);
         var saved = canvas.Save();
-        canvas.Clear(backdrop);
-        Leave(Matrix3x2.CreateScale(PixelScale) * Matrix3x2.CreateTranslation(width / 2f, height / 2f));
-        Clip(SKRect.Create(-Screen.Width / 2, -Screen.Height / 2, Screen.Width, Screen.Height));
-        Log.Shield((root, painter: this), static call => call.root.DrawTree(call.painter, 1));
+        if (still is null || still.Context != graphics)
+        {
+            still?.Dispose();
+            still = new StillLayer(graphics);
+        }
+
+        // The still layer covers the whole surface, the bars beside the canvas included, so nothing has to be cleared first.
+        var fromStill = still.Lay(this, canvas, root, (width, height), backdrop);
+        if (fromStill == 0)
+        {
+            canvas.Clear(backdrop);
+        }
+
+        DrawTree(root, width, height, firstDrawn: fromStill, end: int.MaxValue);
         canvas.RestoreToCount(saved);
+        Frame++;
         atlas?.EndFrame();
         RasterCache.EndFrame(target.Context as GRContext);
+    }
+
+    /// <summary>Draws the first nodes of the drawing order, cleared to the backdrop, into a still layer.</summary>
+    internal void Compose(StillLayer layer, SKCanvas onto, Node root, int count, (int Width, int Height) size, SKColor backdrop)
+    {
+        var (main, saved) = (canvas, onto.Save());
+        (canvas, composing) = (onto, layer);
+        onto.Clear(backdrop);
+        DrawTree(root, size.Width, size.Height, firstDrawn: 0, end: count);
+        onto.RestoreToCount(saved);
+        (canvas, composing) = (main, null);
+    }
+
+    /// <summary>Lets go of the still layer, so that the next frame draws every node.</summary>
+    internal void ForgetStill() => still?.Forget();
+
+    /// <summary>
+    /// Counts the next shown node in drawing order, and tells whether it draws itself; null once past the last node that
+    /// this drawing wants.
+    /// </summary>
+    internal bool? Take()
+    {
+        var place = order.Next++;
+        return place >= order.End ? null : place >= order.FirstDrawn;
     }
 
     /// <summary>Gives back what lies in the graphics context, which has to be still there.</summary>
     internal void Release()
     {
+        still?.Dispose();
+        still = null;
         keptAtlas?.Dispose();
         if (keptAtlas?.Context is GRContext graphics)
         {
@@ -162,6 +211,14 @@ public sealed class Painter
 
     internal void Leave(Matrix3x2 outer) => (transform, transformApplied) = (outer, false);
 
+    void DrawTree(Node root, int width, int height, int firstDrawn, int end)
+    {
+        order = (0, firstDrawn, end);
+        Leave(Matrix3x2.CreateScale(PixelScale) * Matrix3x2.CreateTranslation(width / 2f, height / 2f));
+        Clip(SKRect.Create(-Screen.Width / 2, -Screen.Height / 2, Screen.Width, Screen.Height));
+        Log.Shield((root, painter: this), static call => call.root.DrawTree(call.painter, 1));
+    }
+
     /// <summary>An exact picture has one pixel for each of the screen's.</summary>
     void Draw(Raster raster, SKRect area, SKColor tint, bool exact)
     {
@@ -169,8 +226,15 @@ public sealed class Painter
         if (atlas is not null && atlas.TryFind(raster, out var texture, out var place))
         {
             DrawFromAtlas(texture, place, area, tint);
+            return;
         }
-        else if (exact)
+
+        if (atlas is not null && atlas.Takes(raster))
+        {
+            composing?.MissedAtlas();
+        }
+
+        if (exact)
         {
             Copy(raster, area, tint);
         }

@@ -103,6 +103,9 @@ static class RasterCache
         }
     }
 
+    /// <summary>Counts pixels as drawn in this frame, as those that a still picture was drawn from are.</summary>
+    public static void Touch(Raster raster) => raster.LastDrawn = frame;
+
     /// <summary>Tells whether it let go of any.</summary>
     static bool DropUnseen()
     {
@@ -187,7 +190,7 @@ static class RasterCache
 
         var task = Task.Run(() => Draw(key, size));
         Making[key] = (task, frame);
-        task.ContinueWith(_ => main.Post(Host.Invalidate), TaskScheduler.Default);
+        task.ContinueWith(_ => main.Post(Host.RequestFrame), TaskScheduler.Default);
         return standIn;
     }
 

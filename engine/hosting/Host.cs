@@ -77,8 +77,33 @@ public sealed class Host : IDisposable
 
     internal List<Tween> Tweens { get; } = [];
 
-    /// <summary>Asks for the next frame to be drawn.</summary>
-    public static void Invalidate() => current?.NeedsRedraw = true;
+    /// <summary>
+    /// Asks for the next frame to be drawn whole, for a change that no node's own properties show, such as a shared
+    /// material that some nodes draw with. A node's change asks for itself.
+    /// </summary>
+    public static void Invalidate()
+    {
+        if (current is { } host)
+        {
+            host.NeedsRedraw = true;
+            host.painter.ForgetStill();
+        }
+    }
+
+    /// <summary>Asks for the next frame, in which a node that changed in this one is drawn anew; returns the frame's number.</summary>
+    internal static long NoteChange()
+    {
+        if (current is not { } host)
+        {
+            return 0;
+        }
+
+        host.NeedsRedraw = true;
+        return host.painter.Frame;
+    }
+
+    /// <summary>Asks for the next frame, for pixels that have come in for a picture already drawn from others that stood in.</summary>
+    internal static void RequestFrame() => current?.NeedsRedraw = true;
 
     /// <summary>The host's one component of this type, made on first use and kept across scenes.</summary>
     public T Service<T>()

@@ -47,27 +47,44 @@ public partial class Node
         return inside && CatchesPointer ? this : null;
     }
 
-    internal void DrawTree(Painter painter, float parentAlpha)
+    /// <summary>The frame in which the node last changed on screen, for the <see cref="StillLayer"/> to tell settled nodes by.</summary>
+    internal long ChangedIn { get; private set; }
+
+    /// <summary>Whether the node is drawn, at this opacity from its ancestors and itself.</summary>
+    internal bool IsShown(float alpha) => Active && alpha > 0 && Scale.X != 0 && Scale.Y != 0;
+
+    /// <summary>Draws the node and all below it in order, and tells whether the painter wants the nodes that follow.</summary>
+    internal bool DrawTree(Painter painter, float parentAlpha)
     {
         var alpha = parentAlpha * Alpha;
-        if (!Active || alpha <= 0 || Scale.X == 0 || Scale.Y == 0)
+        if (!IsShown(alpha))
         {
-            return;
+            return true;
+        }
+
+        if (painter.Take() is not { } drawsItself)
+        {
+            return false;
         }
 
         var outer = painter.Enter(LocalPosition, Rotation, Scale);
         var area = Area;
         painter.Alpha = Math.Min(alpha, 1);
-        Draw(painter, area);
+        if (drawsItself)
+        {
+            Draw(painter, area);
+        }
+
         if (ClipsChildren)
         {
             painter.Canvas.Save();
             painter.Clip(area, ClipRadius);
         }
 
-        for (var i = 0; i < children.Count; i++)
+        var goesOn = true;
+        for (var i = 0; i < children.Count && goesOn; i++)
         {
-            children[i].DrawTree(painter, alpha);
+            goesOn = children[i].DrawTree(painter, alpha);
         }
 
         if (ClipsChildren)
@@ -76,6 +93,7 @@ public partial class Node
         }
 
         painter.Leave(outer);
+        return goesOn;
     }
 
     /// <summary>Draws the node itself into <paramref name="area"/>. Here alone y points down, as Skia has it.</summary>
@@ -88,7 +106,7 @@ public partial class Node
     {
         if (ActiveInTree)
         {
-            Host.Invalidate();
+            ChangedIn = Host.NoteChange();
         }
     }
 }

@@ -128,6 +128,7 @@ public class Label : Node
     public void Refresh()
     {
         layout = null;
+        Invalidate();
         TidyLater();
     }
 

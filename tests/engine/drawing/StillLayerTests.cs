@@ -1,0 +1,172 @@
+namespace Kavar.Engine.Tests;
+
+/// <summary>
+/// The nodes at the bottom of the drawing order that have come to rest are drawn once into a picture, which each frame
+/// copies before it draws the rest. Each test compares a frame drawn so with the first frame of a new game that shows the
+/// same nodes, which has nothing at rest yet and draws every node.
+/// </summary>
+public class StillLayerTests
+{
+    const int FramesToSettle = 40;
+
+    /// <summary>A cloth of stripes, half transparent, so that what lies under it shows and any shift or turn tells.</summary>
+    static readonly Sprite Felted = Striped(new SKColor(0x20, 0xa0, 0x40, 0x90));
+
+    static readonly Sprite OtherFelt = Striped(new SKColor(0xa0, 0x20, 0x40, 0x90));
+
+    public static TheoryData<string> Changes => [.. Table.Changes.Keys];
+
+    [Fact]
+    public void Nodes_at_rest_under_a_moving_one_are_drawn_once_and_the_frame_looks_the_same()
+    {
+        var expected = Fresh(table => table.Mover.Position = new(FramesToSettle * 3, 0));
+        var table = new Table();
+        using var stage = new Stage(table.Root);
+        Settle(stage, table);
+        var (ground, mover) = (table.Ground.Draws, table.Mover.Draws);
+        var shot = stage.Draw();
+        Assert.Equal((ground, mover + 1), (table.Ground.Draws, table.Mover.Draws));
+        Assert.Equal(expected, shot.Pixels);
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_to_a_node_at_rest_shows_in_the_next_frame(string change)
+    {
+        var expected = Fresh(table => table.Change(change));
+        var table = new Table();
+        using var stage = new Stage(table.Root);
+        Settle(stage, table);
+        var ground = table.Ground.Draws;
+        stage.Draw();
+        Assert.Equal(ground, table.Ground.Draws);
+
+        table.Change(change);
+        Assert.Equal(expected, stage.Draw().Pixels);
+    }
+
+    [Fact]
+    public void A_new_surface_size_or_backdrop_colour_makes_the_picture_again()
+    {
+        var expected = Fresh(_ => { }, 720, 1080);
+        var expectedPurple = Fresh(_ => Scenes.Backdrop = SKColors.Purple, 720, 1080);
+        var table = new Table();
+        using var stage = new Stage(table.Root);
+        Settle(stage, table);
+
+        Assert.Equal(expected, Pixels(stage.Host, 720, 1080));
+        for (var frame = 0; frame < FramesToSettle; frame++)
+        {
+            Pixels(stage.Host, 720, 1080);
+        }
+
+        Scenes.Backdrop = SKColors.Purple;
+        Assert.Equal(expectedPurple, Pixels(stage.Host, 720, 1080));
+    }
+
+    /// <summary>Draws frames in which only the mover moves, until everything else has come to rest, and moves it to its last place.</summary>
+    static void Settle(Stage stage, Table table)
+    {
+        for (var frame = 0; frame < FramesToSettle; frame++)
+        {
+            table.Mover.Position = new(frame * 3, 0);
+            stage.Draw();
+        }
+
+        table.Mover.Position = new(FramesToSettle * 3, 0);
+    }
+
+    /// <summary>The first frame of a new game that shows the table after a change.</summary>
+    static SKColor[] Fresh(Action<Table> change, int width = 540, int height = 960)
+    {
+        var table = new Table();
+        using var stage = new Stage(table.Root);
+        table.Mover.Position = new(FramesToSettle * 3, 0);
+        change(table);
+        return Pixels(stage.Host, width, height);
+    }
+
+    static SKColor[] Pixels(Host host, int width, int height)
+    {
+        using var bitmap = new SKBitmap(width, height);
+        using var canvas = new SKCanvas(bitmap);
+        host.Draw(canvas, width, height);
+        return bitmap.Pixels;
+    }
+
+    static DrawnSprite Striped(SKColor color) => new("cloth", new(90, 140), (canvas, area) =>
+    {
+        using var paint = new SKPaint { Color = color };
+        canvas.DrawRect(area, paint);
+        paint.Color = paint.Color.WithAlpha(0xff);
+        for (var x = 0; x < 9; x += 2)
+        {
+            canvas.DrawRect(SKRect.Create(area.Left + (x * area.Width / 9), area.Top, area.Width / 9, area.Height), paint);
+        }
+    });
+
+    /// <summary>A ground and a cloth that stay put, a card that moves over them, and a label over that.</summary>
+    sealed class Table
+    {
+        public static readonly Dictionary<string, Action<Table>> Changes = new()
+        {
+            ["tint"] = table => table.Felt.Tint = SKColors.Orange,
+            ["picture"] = table => table.Felt.Sprite = OtherFelt,
+            ["hidden"] = table => table.Felt.Active = false,
+            ["moved"] = table => table.Felt.Position = new(40, 30),
+            ["parent turned"] = table => table.Cloth.Rotation = 10,
+            ["parent faded"] = table => table.Cloth.Alpha = 0.5f,
+            ["parent resized"] = table => table.Cloth.Size = new(700, 1000),
+            ["raised over the card"] = table => table.Cloth.BringToFront(),
+            ["node added"] = table => table.Cloth.Add(new Solid(SKColors.White).Sized(200).At(-200, 300)),
+            ["node taken away"] = table => table.Felt.MoveUnder(table.Elsewhere),
+            ["shared colour"] = table =>
+            {
+                table.Shared.Color = SKColors.Crimson;
+                Host.Invalidate();
+            },
+        };
+
+        public Table()
+        {
+            Cloth = new Node("cloth") { Felt }.Sized(900, 1400).At(0, -60);
+            Elsewhere = new Node("elsewhere").Hidden();
+            Root = new Node("table") { Ground, Shared, Cloth, Mover, new Label("over", "سر میز", Stage.Style).At(0, 400), Elsewhere }.Fill();
+        }
+
+        public Node Root { get; }
+
+        public Counted Ground { get; } = new Counted(new SKColor(0x10, 0x30, 0x60)).Fill();
+
+        /// <summary>Draws in a colour that no property of its own holds, as a shared material does.</summary>
+        public SharedColour Shared { get; } = new SharedColour().Sized(300, 80).At(0, 800);
+
+        public Node Cloth { get; }
+
+        public Image Felt { get; } = new Image("felt", Felted) { Tint = new SKColor(0xff, 0xff, 0xe0) }.Fill(left: 30, right: 30, top: 40, bottom: 40);
+
+        public Counted Mover { get; } = new Counted(SKColors.Yellow).Sized(100, 140).Turned(15);
+
+        public Node Elsewhere { get; }
+
+        public void Change(string change) => Changes[change](this);
+    }
+
+    sealed class Counted(SKColor color) : Solid(color)
+    {
+        public int Draws { get; private set; }
+
+        protected override void Draw(Painter painter, SKRect area)
+        {
+            Draws++;
+            base.Draw(painter, area);
+        }
+    }
+
+    sealed class SharedColour : Node
+    {
+        public SKColor Color { get; set; } = SKColors.Teal;
+
+        protected override void Draw(Painter painter, SKRect area) => painter.Fill(area, Color);
+    }
+}
