@@ -11,8 +11,14 @@ namespace Kavar.Bench;
 static class TransportBench
 {
     const int BurstSize = 1000;
+
+    /// <summary>About the size of the round trip's request and reply on our TCP, frame and all.</summary>
     const int MessageSize = 100;
 
+    /// <summary>TCP and the bare socket take turns in batches this long, so that both see the same machine.</summary>
+    const int Rounds = 40;
+
+    static readonly TimeSpan Batch = TimeSpan.FromMilliseconds(25);
     static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60);
     static readonly TimeSpan Sampling = TimeSpan.FromSeconds(1);
 
@@ -20,63 +26,82 @@ static class TransportBench
     {
         using var server = RealtimeServer.Start();
         server.Add(new Repeater());
-        var bare = BareRoundTrip();
         PrintRow("", "round trip", "x bare", $"burst of {BurstSize}");
-        PrintRow("bare socket", $"{bare.TotalMicroseconds:0} µs", "", "");
         Dictionary<ConnectionProtocol, TimeSpan> roundTrips = [];
-        foreach (var protocol in server.Protocols)
+        double bare;
+        using (var tcp = new Client(server, ConnectionProtocol.Tcp))
+        using (var echo = new BareEcho())
+        {
+            (bare, var ours) = Interleaved(echo.RoundTrip, tcp.RoundTrip);
+            roundTrips[ConnectionProtocol.Tcp] = TimeSpan.FromMicroseconds(ours);
+            PrintRow("bare socket", $"{bare:0} µs", "", "");
+            PrintRow($"{ConnectionProtocol.Tcp}", $"{ours:0} µs", $"{ours / bare:0.0}", $"{tcp.Burst().TotalMilliseconds:0} ms");
+        }
+
+        foreach (var protocol in server.Protocols.Where(protocol => protocol != ConnectionProtocol.Tcp))
         {
             using var client = new Client(server, protocol);
             var roundTrip = roundTrips[protocol] = Median(client.RoundTrip);
             var burst = client.Burst();
-            PrintRow($"{protocol}", $"{roundTrip.TotalMicroseconds:0} µs", $"{roundTrip / bare:0.0}", $"{burst.TotalMilliseconds:0} ms");
+            PrintRow($"{protocol}", $"{roundTrip.TotalMicroseconds:0} µs", $"{roundTrip.TotalMicroseconds / bare:0.0}", $"{burst.TotalMilliseconds:0} ms");
         }
 
         Console.WriteLine("Target: every burst within 1000 ms.");
         Console.WriteLine("Round trips beside the bare socket's, and the datagram transports' beside TCP's:");
-        var tcp = roundTrips[ConnectionProtocol.Tcp].TotalMicroseconds;
-        Reference.Compare("Tcp", tcp, bare.TotalMicroseconds, 1.5, "µs");
+        var tcpTrip = roundTrips[ConnectionProtocol.Tcp].TotalMicroseconds;
+        Reference.Compare("Tcp", tcpTrip, bare, 1.5, "µs");
         foreach (var protocol in new[] { ConnectionProtocol.Enet, ConnectionProtocol.Kcp }.Where(roundTrips.ContainsKey))
         {
-            Reference.Compare($"{protocol}", roundTrips[protocol].TotalMicroseconds, tcp, 3, "µs");
+            Reference.Compare($"{protocol}", roundTrips[protocol].TotalMicroseconds, tcpTrip, 3, "µs");
         }
     }
 
     static void PrintRow(string name, string roundTrip, string ratio, string burst) =>
         Console.WriteLine($"{name,-16}{roundTrip,12}{ratio,9}{burst,16}");
 
-    static TimeSpan BareRoundTrip()
+    /// <summary>
+    /// The medians, in microseconds, of two round trips timed in alternating batches after a warm-up of both, the one that
+    /// goes first changing every round, so that neither meets a busier or calmer machine than the other.
+    /// </summary>
+    static (double First, double Second) Interleaved(Action first, Action second)
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        using var near = new TcpClient { NoDelay = true };
-        near.Connect((IPEndPoint)listener.LocalEndpoint);
-        using var far = listener.AcceptTcpClient();
-        far.NoDelay = true;
-        Background.StartThread("Bare echo", () => far.GetStream().CopyTo(far.GetStream()));
-
-        var stream = near.GetStream();
-        var message = new byte[MessageSize];
-        return Median(() =>
+        Sample(first, Sampling / 2);
+        Sample(second, Sampling / 2);
+        List<TimeSpan> firsts = [], seconds = [];
+        for (var round = 0; round < Rounds; round++)
         {
-            stream.Write(message);
-            stream.ReadExactly(message);
-        });
+            if (round % 2 == 0)
+            {
+                firsts.AddRange(Sample(first, Batch));
+                seconds.AddRange(Sample(second, Batch));
+            }
+            else
+            {
+                seconds.AddRange(Sample(second, Batch));
+                firsts.AddRange(Sample(first, Batch));
+            }
+        }
+
+        return (MedianOf(firsts).TotalMicroseconds, MedianOf(seconds).TotalMicroseconds);
     }
 
     /// <summary>The median of as many runs as fit the sampling time, after as long a warm-up.</summary>
     static TimeSpan Median(Action run)
     {
-        Sample(run);
-        var samples = Sample(run);
+        Sample(run, Sampling);
+        return MedianOf(Sample(run, Sampling));
+    }
+
+    static TimeSpan MedianOf(List<TimeSpan> samples)
+    {
         samples.Sort();
         return samples[samples.Count / 2];
     }
 
-    static List<TimeSpan> Sample(Action run)
+    static List<TimeSpan> Sample(Action run, TimeSpan duration)
     {
         List<TimeSpan> samples = [];
-        for (var watch = Stopwatch.StartNew(); watch.Elapsed < Sampling;)
+        for (var watch = Stopwatch.StartNew(); watch.Elapsed < duration;)
         {
             var before = watch.Elapsed;
             run();
@@ -84,6 +109,38 @@ static class TransportBench
         }
 
         return samples;
+    }
+
+    /// <summary>The reference: a blocking socket pair without Nagle, and a thread that echoes each message.</summary>
+    sealed class BareEcho : IDisposable
+    {
+        readonly TcpListener listener = new(IPAddress.Loopback, 0);
+        readonly TcpClient near = new() { NoDelay = true };
+        readonly TcpClient far;
+        readonly byte[] message = new byte[MessageSize];
+
+        public BareEcho()
+        {
+            listener.Start();
+            near.Connect((IPEndPoint)listener.LocalEndpoint);
+            far = listener.AcceptTcpClient();
+            far.NoDelay = true;
+            Background.StartThread("Bare echo", () => far.GetStream().CopyTo(far.GetStream()));
+        }
+
+        public void RoundTrip()
+        {
+            var stream = near.GetStream();
+            stream.Write(message);
+            stream.ReadExactly(message);
+        }
+
+        public void Dispose()
+        {
+            near.Dispose();
+            far.Dispose();
+            listener.Dispose();
+        }
     }
 
     /// <summary>Sends each message back as many times as its lifetime field says.</summary>
