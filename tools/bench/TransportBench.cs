@@ -164,9 +164,12 @@ static class TransportBench
         readonly MainThreadContext main = new();
         readonly ZeltConnection session;
         int awaited = 1;
+        volatile bool queued;
 
         public Client(RealtimeServer server, ConnectionProtocol protocol)
         {
+            // Woken the way the game's window is, without taking the queue's lock on every turn of the wait.
+            main.Queued = () => queued = true;
             SynchronizationContext.SetSynchronizationContext(main);
             session = new ZeltConnection(
                 "bench", 1, RealtimeServer.Host, server.PortOf(protocol), isEncrypted: true, protocol, LogType.None,
@@ -219,7 +222,20 @@ static class TransportBench
             return watch.Elapsed;
         }
 
-        void PumpOneCall() => main.Pump(TimeSpan.Zero);
+        void PumpOneCall()
+        {
+            if (!queued)
+            {
+                return;
+            }
+
+            queued = false;
+            main.Pump(TimeSpan.Zero);
+            if (main.HasCalls)
+            {
+                queued = true;
+            }
+        }
 
         void PumpOneFrame()
         {
