@@ -15,10 +15,17 @@ static class TransportBench
     /// <summary>About the size of the round trip's request and reply on our TCP, frame and all.</summary>
     const int MessageSize = 100;
 
-    /// <summary>TCP and the bare socket take turns in batches this long, so that both see the same machine.</summary>
-    const int Rounds = 40;
+    /// <summary>
+    /// How many times TCP and the bare socket are timed on fresh links. Where the system places a link's threads moves a round
+    /// trip by a quarter, so each figure is taken over several placements.
+    /// </summary>
+    const int Pairings = 10;
+
+    /// <summary>How many times the two take turns on each pair of links, in batches so short that both see the same machine.</summary>
+    const int Rounds = 4;
 
     static readonly TimeSpan Batch = TimeSpan.FromMilliseconds(25);
+    static readonly TimeSpan Settling = TimeSpan.FromMilliseconds(50);
     static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60);
     static readonly TimeSpan Sampling = TimeSpan.FromSeconds(1);
 
@@ -29,12 +36,11 @@ static class TransportBench
         PrintRow("", "round trip", "x bare", $"burst of {BurstSize}");
         Dictionary<ConnectionProtocol, TimeSpan> roundTrips = [];
         double bare;
+        (bare, var ours) = Interleaved(() => new BareEcho(), () => new Client(server, ConnectionProtocol.Tcp));
+        roundTrips[ConnectionProtocol.Tcp] = TimeSpan.FromMicroseconds(ours);
+        PrintRow("bare socket", $"{bare:0} µs", "", "");
         using (var tcp = new Client(server, ConnectionProtocol.Tcp))
-        using (var echo = new BareEcho())
         {
-            (bare, var ours) = Interleaved(echo.RoundTrip, tcp.RoundTrip);
-            roundTrips[ConnectionProtocol.Tcp] = TimeSpan.FromMicroseconds(ours);
-            PrintRow("bare socket", $"{bare:0} µs", "", "");
             PrintRow($"{ConnectionProtocol.Tcp}", $"{ours:0} µs", $"{ours / bare:0.0}", $"{tcp.Burst().TotalMilliseconds:0} ms");
         }
 
@@ -60,29 +66,43 @@ static class TransportBench
         Console.WriteLine($"{name,-16}{roundTrip,12}{ratio,9}{burst,16}");
 
     /// <summary>
-    /// The medians, in microseconds, of two round trips timed in alternating batches after a warm-up of both, the one that
-    /// goes first changing every round, so that neither meets a busier or calmer machine than the other.
+    /// The medians, in microseconds, of two round trips timed in alternating batches, the one that goes first changing every
+    /// round, so that neither meets a busier or calmer machine than the other. Each pairing starts both on fresh links and
+    /// threads, after a warm-up of each.
     /// </summary>
-    static (double First, double Second) Interleaved(Action first, Action second)
+    static (double First, double Second) Interleaved(Func<IRoundTrip> makeFirst, Func<IRoundTrip> makeSecond)
     {
-        Sample(first, Sampling / 2);
-        Sample(second, Sampling / 2);
+        WarmUp(makeFirst, Sampling / 2);
+        WarmUp(makeSecond, Sampling / 2);
         List<TimeSpan> firsts = [], seconds = [];
-        for (var round = 0; round < Rounds; round++)
+        for (var pairing = 0; pairing < Pairings; pairing++)
         {
-            if (round % 2 == 0)
+            using var first = makeFirst();
+            using var second = makeSecond();
+            Sample(first.RoundTrip, Settling);
+            Sample(second.RoundTrip, Settling);
+            for (var round = 0; round < Rounds; round++)
             {
-                firsts.AddRange(Sample(first, Batch));
-                seconds.AddRange(Sample(second, Batch));
-            }
-            else
-            {
-                seconds.AddRange(Sample(second, Batch));
-                firsts.AddRange(Sample(first, Batch));
+                if ((pairing + round) % 2 == 0)
+                {
+                    firsts.AddRange(Sample(first.RoundTrip, Batch));
+                    seconds.AddRange(Sample(second.RoundTrip, Batch));
+                }
+                else
+                {
+                    seconds.AddRange(Sample(second.RoundTrip, Batch));
+                    firsts.AddRange(Sample(first.RoundTrip, Batch));
+                }
             }
         }
 
         return (MedianOf(firsts).TotalMicroseconds, MedianOf(seconds).TotalMicroseconds);
+    }
+
+    static void WarmUp(Func<IRoundTrip> make, TimeSpan duration)
+    {
+        using var link = make();
+        Sample(link.RoundTrip, duration);
     }
 
     /// <summary>The median of as many runs as fit the sampling time, after as long a warm-up.</summary>
@@ -111,8 +131,13 @@ static class TransportBench
         return samples;
     }
 
+    interface IRoundTrip : IDisposable
+    {
+        void RoundTrip();
+    }
+
     /// <summary>The reference: a blocking socket pair without Nagle, and a thread that echoes each message.</summary>
-    sealed class BareEcho : IDisposable
+    sealed class BareEcho : IRoundTrip
     {
         readonly TcpListener listener = new(IPAddress.Loopback, 0);
         readonly TcpClient near = new() { NoDelay = true };
@@ -156,7 +181,7 @@ static class TransportBench
     }
 
     /// <summary>A connected session whose main thread is the calling one, served by the engine's own context.</summary>
-    sealed class Client : IDisposable
+    sealed class Client : IRoundTrip
     {
         static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
