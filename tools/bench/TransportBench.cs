@@ -21,7 +21,7 @@ static class TransportBench
     /// </summary>
     const int Pairings = 10;
 
-    /// <summary>How many times the two take turns on each pair of links, in batches so short that both see the same machine.</summary>
+    /// <summary>How often the two take turns on each pair of links, in batches so short that both see the same machine.</summary>
     const int Rounds = 4;
 
     static readonly TimeSpan Batch = TimeSpan.FromMilliseconds(25);
@@ -49,7 +49,8 @@ static class TransportBench
             using var client = new Client(server, protocol);
             var roundTrip = roundTrips[protocol] = Median(client.RoundTrip);
             var burst = client.Burst();
-            PrintRow($"{protocol}", $"{roundTrip.TotalMicroseconds:0} µs", $"{roundTrip.TotalMicroseconds / bare:0.0}", $"{burst.TotalMilliseconds:0} ms");
+            var ratio = roundTrip.TotalMicroseconds / bare;
+            PrintRow($"{protocol}", $"{roundTrip.TotalMicroseconds:0} µs", $"{ratio:0.0}", $"{burst.TotalMilliseconds:0} ms");
         }
 
         Console.WriteLine("Target: every burst within 1000 ms.");

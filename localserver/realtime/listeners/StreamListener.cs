@@ -92,7 +92,8 @@ internal sealed class FramedStreamListener(int port, bool isSecure, AcceptLink a
 {
     protected override Stream Open(Socket socket) => new SocketStream(socket);
 
-    protected override void Serve(Socket socket, Stream stream) => Relay(socket, message => Write(stream, message), StreamFraming.ReadAll(stream));
+    protected override void Serve(Socket socket, Stream stream) =>
+        Relay(socket, message => Write(stream, message), StreamFraming.ReadAll(stream));
 
     /// <summary>Never blocks: what the socket cannot take yet waits in its stream.</summary>
     private static ValueTask Write(Stream stream, byte[] message)

@@ -1,6 +1,8 @@
 namespace Kavar.ZeltTransport;
 
-/// <summary>Writes each frame in one piece, on the sender's thread and without blocking it, up to a limit of bytes that wait.</summary>
+/// <summary>
+/// Writes each frame in one piece, on the sender's thread and without blocking it, as long as few enough bytes wait to be sent.
+/// </summary>
 internal sealed class FrameWriter(Stream stream, SocketStream socket)
 {
     /// <summary>The most bytes that may wait to be sent, and so also the largest frame.</summary>

@@ -101,7 +101,9 @@ public sealed class SocketStream : Stream
 
     public override void SetLength(long value) => throw new NotSupportedException();
 
-    /// <summary>Sends without waiting; gives how much the socket took. A failure closes the socket and is kept for every later write.</summary>
+    /// <summary>
+    /// Sends without waiting, and gives how much the socket took. A failure closes the socket and is kept for every later write.
+    /// </summary>
     private int SendNow(ReadOnlySpan<byte> bytes)
     {
         try
@@ -128,7 +130,9 @@ public sealed class SocketStream : Stream
         var kept = _waitingTo - _waitingFrom;
         if (_waitingTo + bytes.Length > _waiting.Length)
         {
-            var room = kept + bytes.Length > _waiting.Length ? new byte[Math.Max(2 * _waiting.Length, kept + bytes.Length)] : _waiting;
+            var room = kept + bytes.Length > _waiting.Length
+                ? new byte[Math.Max(2 * _waiting.Length, kept + bytes.Length)]
+                : _waiting;
             _waiting.AsSpan(_waitingFrom, kept).CopyTo(room);
             (_waiting, _waitingFrom, _waitingTo) = (room, 0, kept);
         }
