@@ -7,6 +7,8 @@ namespace Kavar.LocalServer.Realtime;
 internal sealed class RemoteClient(RealtimeServer server, IServerLink link)
 {
     private readonly SendQueue _outbox = new(_ => link.Close());
+    private readonly Lock _sending = new();
+    private int _queued;
 
     /// <summary>Absent until the handshake, and again once a newer link has taken the session over.</summary>
     public PlayerSession? Session { get; set; }
@@ -24,12 +26,19 @@ internal sealed class RemoteClient(RealtimeServer server, IServerLink link)
             ServerTime = time.GetUtcNow().ToUnixTimeMilliseconds().ToString(CultureInfo.InvariantCulture),
             Payload = payload,
         });
-        var due = server.Faults.Delay > TimeSpan.Zero ? Task.Delay(server.Faults.Delay, time) : Task.CompletedTask;
-        _outbox.Add(async () =>
+        var delay = server.Faults.Delay;
+        lock (_sending)
         {
-            await due.ConfigureAwait(false);
-            await link.Send(bytes, type).ConfigureAwait(false);
-        });
+            // With nothing before it, a message goes out at once; one whose send has to wait holds up those after it.
+            if (IsClosed)
+                return;
+            if (_queued > 0 || delay > TimeSpan.Zero)
+                Queue(Delayed(delay, time, () => link.Send(bytes, type)));
+            else if (link.Send(bytes, type) is var sent && sent.IsCompletedSuccessfully)
+                sent.GetAwaiter().GetResult();
+            else
+                Queue(() => sent);
+        }
     }
 
     public void Receive(byte[]? message)
@@ -50,5 +59,32 @@ internal sealed class RemoteClient(RealtimeServer server, IServerLink link)
     {
         Close();
         server.Forget(this);
+    }
+
+    private static Func<ValueTask> Delayed(TimeSpan delay, TimeProvider time, Func<ValueTask> send)
+    {
+        var due = delay > TimeSpan.Zero ? Task.Delay(delay, time) : Task.CompletedTask;
+        return async () =>
+        {
+            await due.ConfigureAwait(false);
+            await send().ConfigureAwait(false);
+        };
+    }
+
+    private void Queue(Func<ValueTask> send)
+    {
+        _queued++;
+        _outbox.Add(async () =>
+        {
+            try
+            {
+                await send().ConfigureAwait(false);
+            }
+            finally
+            {
+                lock (_sending)
+                    _queued--;
+            }
+        });
     }
 }

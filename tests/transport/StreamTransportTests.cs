@@ -45,18 +45,49 @@ public sealed class StreamTransportTests : IDisposable
     }
 
     [Fact]
-    public async Task Tcp_refuses_what_would_exceed_the_waiting_limit_and_sends_the_rest_in_order()
+    public void Tcp_keeps_what_a_stalled_peer_cannot_take_up_to_the_limit_and_sends_it_in_order_once_it_reads()
     {
-        var pipe = new System.IO.Pipelines.Pipe(new(pauseWriterThreshold: 1, resumeWriterThreshold: 1));
-        var writer = new FrameWriter(pipe.Writer.AsStream(), _ => { });
-        Assert.False(writer.TryWrite(new byte[65_528]));
-        Assert.True(writer.TryWrite(new byte[64_992]));
-        Assert.False(writer.TryWrite(new byte[600]));
-        Assert.True(writer.TryWrite([7]));
-        Assert.True(writer.TryWrite([8]));
+        using var near = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, SendBufferSize = 4096 };
+        near.Connect((IPEndPoint)_listener.LocalEndpoint);
+        using var far = _listener.AcceptSocket();
+        far.ReceiveBufferSize = 4096;
+        var wire = new SocketStream(near);
+        var writer = new FrameWriter(wire, wire);
+        Assert.False(writer.TryWrite(new byte[FrameWriter.LimitSessionBuffer]));
 
-        var frames = await Task.Run(() => StreamFraming.ReadAll(pipe.Reader.AsStream()).Take(3).ToList());
-        Assert.Equal([new byte[64_992], [7], [8]], frames);
+        // Nobody reads the far end, so the socket's buffers fill and the rest waits in the stream.
+        var sent = 0;
+        while (sent < 10_000 && writer.TryWrite(Payload(sent)))
+            sent++;
+        Assert.InRange(sent, 2, 9_999);
+        Assert.InRange(wire.Waiting, 1, FrameWriter.LimitSessionBuffer);
+
+        using var reading = new NetworkStream(far);
+        var frames = StreamFraming.ReadAll(reading).Take(sent).ToList();
+        Assert.Equal(Enumerable.Range(0, sent).Select(Payload), frames);
+        Assert.True(writer.TryWrite([7]));
+        Assert.Equal([7], StreamFraming.ReadAll(reading).First());
+
+        static byte[] Payload(int index) => Enumerable.Repeat((byte)index, 1024).ToArray();
+    }
+
+    [Fact]
+    public void Tcp_writes_to_a_peer_that_has_gone_fail_and_close_the_socket()
+    {
+        using var near = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        near.Connect((IPEndPoint)_listener.LocalEndpoint);
+        _listener.AcceptSocket().Close(0);
+        var wire = new SocketStream(near);
+        var writer = new FrameWriter(wire, wire);
+
+        // A write may still reach the kernel before the reset is known.
+        var error = Record.Exception(() =>
+        {
+            for (var i = 0; i < 1000; i++)
+                writer.TryWrite([1, 2, 3]);
+        });
+        Assert.IsType<IOException>(error);
+        Assert.Throws<ObjectDisposedException>(() => near.Send([1]));
     }
 
     [Theory]

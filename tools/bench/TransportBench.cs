@@ -11,8 +11,21 @@ namespace Kavar.Bench;
 static class TransportBench
 {
     const int BurstSize = 1000;
+
+    /// <summary>About the size of the round trip's request and reply on our TCP, frame and all.</summary>
     const int MessageSize = 100;
 
+    /// <summary>
+    /// How many times TCP and the bare socket are timed on fresh links. Where the system places a link's threads moves a round
+    /// trip by a quarter, so each figure is taken over several placements.
+    /// </summary>
+    const int Pairings = 10;
+
+    /// <summary>How often the two take turns on each pair of links, in batches so short that both see the same machine.</summary>
+    const int Rounds = 4;
+
+    static readonly TimeSpan Batch = TimeSpan.FromMilliseconds(25);
+    static readonly TimeSpan Settling = TimeSpan.FromMilliseconds(50);
     static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60);
     static readonly TimeSpan Sampling = TimeSpan.FromSeconds(1);
 
@@ -20,63 +33,96 @@ static class TransportBench
     {
         using var server = RealtimeServer.Start();
         server.Add(new Repeater());
-        var bare = BareRoundTrip();
         PrintRow("", "round trip", "x bare", $"burst of {BurstSize}");
-        PrintRow("bare socket", $"{bare.TotalMicroseconds:0} µs", "", "");
         Dictionary<ConnectionProtocol, TimeSpan> roundTrips = [];
-        foreach (var protocol in server.Protocols)
+        double bare;
+        (bare, var ours) = Interleaved(() => new BareEcho(), () => new Client(server, ConnectionProtocol.Tcp));
+        roundTrips[ConnectionProtocol.Tcp] = TimeSpan.FromMicroseconds(ours);
+        PrintRow("bare socket", $"{bare:0} µs", "", "");
+        using (var tcp = new Client(server, ConnectionProtocol.Tcp))
+        {
+            PrintRow($"{ConnectionProtocol.Tcp}", $"{ours:0} µs", $"{ours / bare:0.0}", $"{tcp.Burst().TotalMilliseconds:0} ms");
+        }
+
+        foreach (var protocol in server.Protocols.Where(protocol => protocol != ConnectionProtocol.Tcp))
         {
             using var client = new Client(server, protocol);
             var roundTrip = roundTrips[protocol] = Median(client.RoundTrip);
             var burst = client.Burst();
-            PrintRow($"{protocol}", $"{roundTrip.TotalMicroseconds:0} µs", $"{roundTrip / bare:0.0}", $"{burst.TotalMilliseconds:0} ms");
+            var ratio = roundTrip.TotalMicroseconds / bare;
+            PrintRow($"{protocol}", $"{roundTrip.TotalMicroseconds:0} µs", $"{ratio:0.0}", $"{burst.TotalMilliseconds:0} ms");
         }
 
         Console.WriteLine("Target: every burst within 1000 ms.");
         Console.WriteLine("Round trips beside the bare socket's, and the datagram transports' beside TCP's:");
-        var tcp = roundTrips[ConnectionProtocol.Tcp].TotalMicroseconds;
-        Reference.Compare("Tcp", tcp, bare.TotalMicroseconds, 1.5, "µs");
+        var tcpTrip = roundTrips[ConnectionProtocol.Tcp].TotalMicroseconds;
+        Reference.Compare("Tcp", tcpTrip, bare, 1.5, "µs");
         foreach (var protocol in new[] { ConnectionProtocol.Enet, ConnectionProtocol.Kcp }.Where(roundTrips.ContainsKey))
         {
-            Reference.Compare($"{protocol}", roundTrips[protocol].TotalMicroseconds, tcp, 3, "µs");
+            Reference.Compare($"{protocol}", roundTrips[protocol].TotalMicroseconds, tcpTrip, 3, "µs");
         }
     }
 
     static void PrintRow(string name, string roundTrip, string ratio, string burst) =>
         Console.WriteLine($"{name,-16}{roundTrip,12}{ratio,9}{burst,16}");
 
-    static TimeSpan BareRoundTrip()
+    /// <summary>
+    /// The medians, in microseconds, of two round trips timed in alternating batches, the one that goes first changing every
+    /// round, so that neither meets a busier or calmer machine than the other. Each pairing starts both on fresh links and
+    /// threads, after a warm-up of each.
+    /// </summary>
+    static (double First, double Second) Interleaved(Func<IRoundTrip> makeFirst, Func<IRoundTrip> makeSecond)
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        using var near = new TcpClient { NoDelay = true };
-        near.Connect((IPEndPoint)listener.LocalEndpoint);
-        using var far = listener.AcceptTcpClient();
-        far.NoDelay = true;
-        Background.StartThread("Bare echo", () => far.GetStream().CopyTo(far.GetStream()));
-
-        var stream = near.GetStream();
-        var message = new byte[MessageSize];
-        return Median(() =>
+        WarmUp(makeFirst, Sampling / 2);
+        WarmUp(makeSecond, Sampling / 2);
+        List<TimeSpan> firsts = [], seconds = [];
+        for (var pairing = 0; pairing < Pairings; pairing++)
         {
-            stream.Write(message);
-            stream.ReadExactly(message);
-        });
+            using var first = makeFirst();
+            using var second = makeSecond();
+            Sample(first.RoundTrip, Settling);
+            Sample(second.RoundTrip, Settling);
+            for (var round = 0; round < Rounds; round++)
+            {
+                if ((pairing + round) % 2 == 0)
+                {
+                    firsts.AddRange(Sample(first.RoundTrip, Batch));
+                    seconds.AddRange(Sample(second.RoundTrip, Batch));
+                }
+                else
+                {
+                    seconds.AddRange(Sample(second.RoundTrip, Batch));
+                    firsts.AddRange(Sample(first.RoundTrip, Batch));
+                }
+            }
+        }
+
+        return (MedianOf(firsts).TotalMicroseconds, MedianOf(seconds).TotalMicroseconds);
+    }
+
+    static void WarmUp(Func<IRoundTrip> make, TimeSpan duration)
+    {
+        using var link = make();
+        Sample(link.RoundTrip, duration);
     }
 
     /// <summary>The median of as many runs as fit the sampling time, after as long a warm-up.</summary>
     static TimeSpan Median(Action run)
     {
-        Sample(run);
-        var samples = Sample(run);
+        Sample(run, Sampling);
+        return MedianOf(Sample(run, Sampling));
+    }
+
+    static TimeSpan MedianOf(List<TimeSpan> samples)
+    {
         samples.Sort();
         return samples[samples.Count / 2];
     }
 
-    static List<TimeSpan> Sample(Action run)
+    static List<TimeSpan> Sample(Action run, TimeSpan duration)
     {
         List<TimeSpan> samples = [];
-        for (var watch = Stopwatch.StartNew(); watch.Elapsed < Sampling;)
+        for (var watch = Stopwatch.StartNew(); watch.Elapsed < duration;)
         {
             var before = watch.Elapsed;
             run();
@@ -84,6 +130,43 @@ static class TransportBench
         }
 
         return samples;
+    }
+
+    interface IRoundTrip : IDisposable
+    {
+        void RoundTrip();
+    }
+
+    /// <summary>The reference: a blocking socket pair without Nagle, and a thread that echoes each message.</summary>
+    sealed class BareEcho : IRoundTrip
+    {
+        readonly TcpListener listener = new(IPAddress.Loopback, 0);
+        readonly TcpClient near = new() { NoDelay = true };
+        readonly TcpClient far;
+        readonly byte[] message = new byte[MessageSize];
+
+        public BareEcho()
+        {
+            listener.Start();
+            near.Connect((IPEndPoint)listener.LocalEndpoint);
+            far = listener.AcceptTcpClient();
+            far.NoDelay = true;
+            Background.StartThread("Bare echo", () => far.GetStream().CopyTo(far.GetStream()));
+        }
+
+        public void RoundTrip()
+        {
+            var stream = near.GetStream();
+            stream.Write(message);
+            stream.ReadExactly(message);
+        }
+
+        public void Dispose()
+        {
+            near.Dispose();
+            far.Dispose();
+            listener.Dispose();
+        }
     }
 
     /// <summary>Sends each message back as many times as its lifetime field says.</summary>
@@ -99,7 +182,7 @@ static class TransportBench
     }
 
     /// <summary>A connected session whose main thread is the calling one, served by the engine's own context.</summary>
-    sealed class Client : IDisposable
+    sealed class Client : IRoundTrip
     {
         static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
@@ -107,9 +190,12 @@ static class TransportBench
         readonly MainThreadContext main = new();
         readonly ZeltConnection session;
         int awaited = 1;
+        volatile bool queued;
 
         public Client(RealtimeServer server, ConnectionProtocol protocol)
         {
+            // Woken the way the game's window is, without taking the queue's lock on every turn of the wait.
+            main.Queued = () => queued = true;
             SynchronizationContext.SetSynchronizationContext(main);
             session = new ZeltConnection(
                 "bench", 1, RealtimeServer.Host, server.PortOf(protocol), isEncrypted: true, protocol, LogType.None,
@@ -162,7 +248,20 @@ static class TransportBench
             return watch.Elapsed;
         }
 
-        void PumpOneCall() => main.Pump(TimeSpan.Zero);
+        void PumpOneCall()
+        {
+            if (!queued)
+            {
+                return;
+            }
+
+            queued = false;
+            main.Pump(TimeSpan.Zero);
+            if (main.HasCalls)
+            {
+                queued = true;
+            }
+        }
 
         void PumpOneFrame()
         {

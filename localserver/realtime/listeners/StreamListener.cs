@@ -33,6 +33,9 @@ internal abstract class StreamListener : IListener
     /// <summary>Speaks the protocol on a stream until it ends.</summary>
     protected abstract void Serve(Socket socket, Stream stream);
 
+    /// <summary>The stream on the socket itself, beneath any TLS.</summary>
+    protected abstract Stream Open(Socket socket);
+
     protected void Relay(Socket socket, Func<byte[], ValueTask> send, IEnumerable<byte[]> messages)
     {
         var client = _accept(new Link(socket, send));
@@ -54,7 +57,7 @@ internal abstract class StreamListener : IListener
             try
             {
                 var socket = await _listener.AcceptSocketAsync(_stopping.Token).ConfigureAwait(false);
-                Background.StartThread("Realtime link", () => Open(socket));
+                Background.StartThread("Realtime link", () => ServeLink(socket));
             }
             catch (Exception error) when (error is SocketException or OperationCanceledException or InvalidOperationException)
             {
@@ -63,12 +66,12 @@ internal abstract class StreamListener : IListener
         }
     }
 
-    private void Open(Socket socket)
+    private void ServeLink(Socket socket)
     {
         using var owned = socket;
         using var unblock = _stopping.Token.Register(socket.CloseGently);
         socket.NoDelay = true;
-        using Stream stream = _isSecure ? new SslStream(new PollingStream(socket)) : new PollingStream(socket);
+        using var stream = _isSecure ? new SslStream(Open(socket)) : Open(socket);
         (stream as SslStream)?.AuthenticateAsServer(new SslServerAuthenticationOptions
         {
             ServerCertificateContext = LoopbackCertificates.Server,
@@ -84,11 +87,27 @@ internal abstract class StreamListener : IListener
     }
 }
 
-/// <summary>Serves length-prefixed frames over TCP or TLS.</summary>
+/// <summary>Serves length-prefixed frames over TCP or TLS. Each frame is written at once, on the sender's thread.</summary>
 internal sealed class FramedStreamListener(int port, bool isSecure, AcceptLink accept) : StreamListener(port, isSecure, accept)
 {
+    protected override Stream Open(Socket socket) => new SocketStream(socket);
+
     protected override void Serve(Socket socket, Stream stream) =>
-        Relay(socket, message => stream.WriteAsync(Frame(message)), StreamFraming.ReadAll(stream));
+        Relay(socket, message => Write(stream, message), StreamFraming.ReadAll(stream));
+
+    /// <summary>Never blocks: what the socket cannot take yet waits in its stream.</summary>
+    private static ValueTask Write(Stream stream, byte[] message)
+    {
+        try
+        {
+            stream.Write(Frame(message));
+            return ValueTask.CompletedTask;
+        }
+        catch (IOException error)
+        {
+            return ValueTask.FromException(error);
+        }
+    }
 
     private static byte[] Frame(byte[] message)
     {

@@ -38,6 +38,9 @@ internal sealed class WebSocketListener(int port, bool isSecure, AcceptLink acce
         return WebSocket.CreateFromStream(stream, new WebSocketCreationOptions { IsServer = true });
     }
 
+    /// <summary>The WebSocket reads and writes asynchronously, so this stream only saves the hop on the opening request's reads.</summary>
+    protected override Stream Open(Socket socket) => new PollingStream(socket);
+
     protected override void Serve(Socket socket, Stream stream)
     {
         using var webSocket = Upgrade(stream);

@@ -1,59 +1,33 @@
 namespace Kavar.ZeltTransport;
 
-/// <summary>Writes frames without blocking the sender: those that arrive during a write go out together after it.</summary>
-internal sealed class FrameWriter(Stream stream, Action<Exception> onError)
+/// <summary>
+/// Writes each frame in one piece, on the sender's thread and without blocking it, as long as few enough bytes wait to be sent.
+/// </summary>
+internal sealed class FrameWriter(Stream stream, SocketStream socket)
 {
     /// <summary>The most bytes that may wait to be sent, and so also the largest frame.</summary>
     public const int LimitSessionBuffer = 65535;
 
-    private readonly ConcurrentPool<byte[]> _rawDataPool = new(() => new byte[LimitSessionBuffer]);
     private readonly Lock _gate = new();
-    private byte[]? _filling;
-    private int _filled;
-    private int _writing;
+    private byte[] _frame = new byte[1024];
 
     /// <summary>Takes a payload unless too much is waiting already.</summary>
+    /// <exception cref="IOException">The link has failed.</exception>
     public bool TryWrite(ReadOnlySpan<byte> payload)
     {
         var size = StreamFraming.HeaderSize + payload.Length;
-        (byte[] Buffer, int Size)? batch;
         lock (_gate)
         {
-            if (_writing + _filled + size > LimitSessionBuffer)
+            if (socket.Waiting + size > LimitSessionBuffer)
                 return false;
 
-            _filling ??= _rawDataPool.Get();
-            StreamFraming.Write(payload, _filling.AsSpan(_filled));
-            _filled += size;
-            batch = _writing == 0 ? TakeBatch() : null;
-        }
+            if (_frame.Length < size)
+                _frame = new byte[Math.Max(size, 2 * _frame.Length)];
+            StreamFraming.Write(payload, _frame);
 
-        _ = Drain(batch);
-        return true;
-    }
-
-    private (byte[] Buffer, int Size)? TakeBatch()
-    {
-        var buffer = _filling;
-        (_writing, _filled, _filling) = (_filled, 0, null);
-        return buffer is null ? null : (buffer, _writing);
-    }
-
-    private async Task Drain((byte[] Buffer, int Size)? batch)
-    {
-        try
-        {
-            while (batch is var (buffer, size))
-            {
-                await stream.WriteAsync(buffer.AsMemory(0, size)).ConfigureAwait(false);
-                _rawDataPool.Return(buffer);
-                lock (_gate)
-                    batch = TakeBatch();
-            }
-        }
-        catch (Exception error)
-        {
-            onError(error);
+            // Under TLS the stream may write a record in parts, which must not mix with another sender's.
+            stream.Write(_frame, 0, size);
+            return true;
         }
     }
 }

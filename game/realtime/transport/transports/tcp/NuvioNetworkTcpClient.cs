@@ -18,7 +18,10 @@ internal interface ITcpConnection : ILink
     void ConnectAsync();
 }
 
-/// <summary>The plain TCP link. It reads on a thread of its own, because delivering a message waits for the main thread.</summary>
+/// <summary>
+/// The plain TCP link. It reads on a thread of its own, because delivering a message waits for the main thread, and writes on
+/// the sender's.
+/// </summary>
 internal class NuvioNetworkTcpClient(string ip, ushort port, LogUtil logUtil) : ITcpConnection
 {
     private readonly string _id = Guid.NewGuid().ToString();
@@ -42,8 +45,9 @@ internal class NuvioNetworkTcpClient(string ip, ushort port, LogUtil logUtil) : 
         _closing.Cancel();
     }
 
-    protected virtual Stream Secure(NetworkStream stream) => stream;
+    protected virtual Stream Secure(Stream stream) => stream;
 
+    /// <exception cref="IOException">The link has failed; its reader ends it.</exception>
     private bool SendRaw(byte[] payload)
     {
         if (_writer is not { } writer)
@@ -78,11 +82,14 @@ internal class NuvioNetworkTcpClient(string ip, ushort port, LogUtil logUtil) : 
     private void ConnectAndRead()
     {
         using var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
-        using var unblock = _closing.Token.Register(socket.CloseGently);
-        socket.ConnectAsync(ip, port, _closing.Token).AsTask().GetAwaiter().GetResult();
-        using var stream = Secure(new PollingStream(socket));
 
-        _writer = new FrameWriter(stream, ReportError);
+        // Closing the socket ends a blocking connect as well as a read.
+        using var unblock = _closing.Token.Register(socket.CloseGently);
+        socket.Connect(ip, port);
+        var wire = new SocketStream(socket);
+        using var stream = Secure(wire);
+
+        _writer = new FrameWriter(stream, wire);
         OnConnectionOpened?.Invoke(this, _id);
         foreach (var payload in StreamFraming.ReadAll(stream))
             OnDataReceived?.Invoke(this, payload);
@@ -98,7 +105,7 @@ internal sealed class NuvioNetworkSslClient(string ip, ushort port, ConnectionOp
 {
     private readonly SslClientAuthenticationOptions _tls = options.Tls(ip, SslProtocols.Tls12);
 
-    protected override Stream Secure(NetworkStream stream)
+    protected override Stream Secure(Stream stream)
     {
         var secured = new SslStream(stream);
         try
