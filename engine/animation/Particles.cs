@@ -86,6 +86,8 @@ public class Particles : Node
         Invalidate();
     }
 
+    protected internal override bool DrawsItself => true;
+
     protected override void Draw(Painter painter, SKRect area)
     {
         var shape = SKRect.Create(-SpriteSize / 2, -SpriteSize / 2, SpriteSize, SpriteSize);

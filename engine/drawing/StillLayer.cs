@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using SkiaSharp;
 
 namespace Kavar.Engine;
@@ -28,9 +27,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// them: a card that lands costs less to draw in every frame than the picture does to make.
     /// </summary>
     const float LeastGrowth = 0.1f;
-
-    /// <summary>A fact of each type, the same for every game that runs in the process.</summary>
-    static readonly ConcurrentDictionary<Type, bool> DrawingTypes = new();
 
     static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
 
@@ -140,11 +136,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         rasters.Clear();
     }
 
-    /// <summary>Whether a node of this type draws anything itself, rather than only holding others.</summary>
-    static bool Draws(Type type) => DrawingTypes.GetOrAdd(type, static type =>
-        type.GetMethod("Draw", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, [typeof(Painter), typeof(SKRect)])
-            ?.DeclaringType != typeof(Node));
-
     /// <summary>Draws the settled nodes into the picture; false where the surface for it cannot be had.</summary>
     bool Make(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, float cover)
     {
@@ -207,7 +198,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
             Settled++;
             var scale = parentScale * node.Scale;
-            if (Draws(node.GetType()))
+            if (node.DrawsItself)
             {
                 Cover += MathF.Abs(scale.X * scale.Y) * node.Width * node.Height;
             }

@@ -99,6 +99,8 @@ public class InputField : Node, IPointerTarget, IDragTarget, IKeyboardTarget
 
     protected override void OnResized() => layout = null;
 
+    protected internal override bool DrawsItself => true;
+
     protected override void Draw(Painter painter, SKRect area)
     {
         var corner = TextCorner();

@@ -108,6 +108,8 @@ public class Label : Node
         }
     }
 
+    protected internal override bool DrawsItself => true;
+
     protected override void Draw(Painter painter, SKRect area)
     {
         if (Text != "")

@@ -52,6 +52,8 @@ public class Image : Node
 
     public FillFrom FillFrom { get; set => Change(ref field, value); }
 
+    protected internal override bool DrawsItself => true;
+
     protected override void Draw(Painter painter, SKRect area)
     {
         if (Sprite is not { } sprite || FillAmount == 0)
@@ -101,6 +103,8 @@ public class Solid : Node
         : base(name) => Color = color;
 
     public SKColor Color { get; set => Change(ref field, value); }
+
+    protected internal override bool DrawsItself => true;
 
     protected override void Draw(Painter painter, SKRect area) => painter.Fill(area, Color);
 }

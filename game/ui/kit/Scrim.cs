@@ -21,6 +21,8 @@ public sealed class Scrim : Node
 
     public Scrim() => this.Fill();
 
+    protected override bool DrawsItself => true;
+
     protected override void Draw(Painter painter, SKRect area)
     {
         if (material.IsBlurred)

@@ -156,6 +156,8 @@ public class StillLayerTests
     {
         public int Draws { get; private set; }
 
+        protected override bool DrawsItself => true;
+
         protected override void Draw(Painter painter, SKRect area)
         {
             Draws++;
@@ -166,6 +168,8 @@ public class StillLayerTests
     sealed class SharedColour : Node
     {
         public SKColor Color { get; set; } = SKColors.Teal;
+
+        protected override bool DrawsItself => true;
 
         protected override void Draw(Painter painter, SKRect area) => painter.Fill(area, Color);
     }
