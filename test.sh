@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Checks the formatting, builds everything, runs the tests and builds the game as it ships. Arguments go to `dotnet test`, such as --filter NAME.
+# Checks the formatting, builds everything, runs the tests and builds the game as it ships. Arguments go to
+# `dotnet test`, such as --filter NAME.
 source "$(dirname "$0")/tools/common.sh"
 cd "$root"
 
