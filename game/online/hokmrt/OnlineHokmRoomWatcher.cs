@@ -100,16 +100,12 @@ public sealed class OnlineHokmRoomWatcher : NuvioNetworkRealTimeCallbacksListene
     /// </summary>
     void CheckPlayersState(RoomMetaData meta, RoomPlayersData players)
     {
-        var listed = players.OnlinePlayers ?? [];
-        var seats = meta.OrderedRoomOnlinePlayers ?? [];
-        var anyMissing = seats.Exists(seat => !listed.Exists(player => player.PlayerId == seat.PlayerId));
-        foreach (var seat in seats.Where(seat => anyMissing
-                     || listed.Exists(player => player.PlayerId == seat.PlayerId && player.PlayerType == OnlinePlayerType.Visitor)))
+        foreach (var seat in SeatStates.Cleared(meta, players))
         {
             Helper.ShowOtherPlayerSyncingUI(false, seat.PlayerId ?? "");
         }
 
-        foreach (var player in listed.Where(player => player.PlayerType is OnlinePlayerType.Bot or OnlinePlayerType.Player))
+        foreach (var player in SeatStates.Playing(players))
         {
             Helper.ShowOtherPlayerSyncingUI(player.PlayerState == OnlinePlayerState.Syncing, player.PlayerId ?? "");
         }

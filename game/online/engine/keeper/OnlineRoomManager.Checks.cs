@@ -118,11 +118,7 @@ public sealed partial class OnlineRoomManager
     /// </summary>
     public void CheckPlayersState(RoomMetaData metaData, RoomPlayersData players)
     {
-        var listed = players.OnlinePlayers ?? [];
-        var seats = metaData.OrderedRoomOnlinePlayers ?? [];
-        var anyMissing = seats.Exists(seat => !listed.Exists(player => player.PlayerId == seat.PlayerId));
-        foreach (var seat in seats.Where(seat => anyMissing
-                     || listed.Exists(player => player.PlayerId == seat.PlayerId && player.PlayerType == OnlinePlayerType.Visitor)))
+        foreach (var seat in SeatStates.Cleared(metaData, players))
         {
             Screens.ShowOtherPlayerSyncingUI(false, seat.PlayerId ?? "");
             if (!metaData.HaveFirstPlayAi)
@@ -131,7 +127,7 @@ public sealed partial class OnlineRoomManager
             }
         }
 
-        foreach (var player in listed.Where(player => player.PlayerType is OnlinePlayerType.Bot or OnlinePlayerType.Player))
+        foreach (var player in SeatStates.Playing(players))
         {
             Screens.ShowOtherPlayerSyncingUI(player.PlayerState == OnlinePlayerState.Syncing, player.PlayerId ?? "");
             BotMarkChanged?.Invoke(player.PlayerId ?? "", player.PlayerType == OnlinePlayerType.Bot && !metaData.HaveFirstPlayAi);

@@ -89,11 +89,7 @@ public sealed class OnlineHokmDuelTests
     [Fact]
     public void Each_choice_keeps_the_named_card_of_the_pair_and_offers_the_next_pair_from_the_last_deal_when_the_list_runs_out()
     {
-        using var game = Driver.Start(new()
-        {
-            NoServer = true,
-            Scene = () => new Node("scene") { new Node("hokm") { new OnlineGameHelper(), new OnlineUISyncingManager() } },
-        });
+        using var game = TableScene();
         var (helper, pipe) = (OnlineGameHelper.Instance, OnlineUISyncingManager.Instance!);
         var table = helper.hokmTable;
         helper.InitRound();
@@ -123,11 +119,7 @@ public sealed class OnlineHokmDuelTests
     [Fact]
     public void A_spectator_of_a_duel_sees_the_second_player_across_from_the_first_with_the_side_seats_empty()
     {
-        using var game = Driver.Start(new()
-        {
-            NoServer = true,
-            Scene = () => new Node("scene") { new Node("hokm") { new OnlineGameHelper(), new OnlineUISyncingManager() } },
-        });
+        using var game = TableScene();
         var (helper, pipe) = (OnlineGameHelper.Instance, OnlineUISyncingManager.Instance!);
         var table = helper.hokmTable;
         var deal = new ShuffledCard(0, [.. Enumerable.Range(0, CardFace.DeckSize).Select(index => (byte)index)]);
@@ -152,11 +144,7 @@ public sealed class OnlineHokmDuelTests
     [Fact]
     public void The_local_hakems_trump_choice_takes_a_tapped_suit_and_a_choice_closed_by_the_table_reports_none()
     {
-        using var game = Driver.Start(new()
-        {
-            NoServer = true,
-            Scene = () => new Node("scene") { new Node("hokm") { new OnlineGameHelper(), new OnlineUISyncingManager() } },
-        });
+        using var game = TableScene();
         var helper = OnlineGameHelper.Instance;
         helper.hokmTable.playerTurn = 0;
         var answers = new List<KhalType>();
@@ -181,4 +169,11 @@ public sealed class OnlineHokmDuelTests
         Assert.Equal([KhalType.Del, KhalType.None], answers);
         Assert.True(helper.hokmedByLocal);
     }
+
+    /// <summary>The Hokm table and its pipe alone, with no server: the room's updates are handed to the pipe by the test.</summary>
+    static Driver TableScene() => Driver.Start(new()
+    {
+        NoServer = true,
+        Scene = () => new Node("scene") { new Node("hokm") { new OnlineGameHelper(), new OnlineUISyncingManager() } },
+    });
 }
