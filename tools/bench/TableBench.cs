@@ -31,18 +31,27 @@ static class TableBench
         var (median, high) = MeasureFrames();
         var (onlineMedian, onlineHigh) = MeasureOnlineFrames();
         var after = Reference.BareFrames(raster: false, BareFrames, TimesNatively);
+
+        // The goal for memory was set beside the bare program on the runtime, which holds more than its native build.
+        var bareMegabytes = (before.Megabytes + after.Megabytes) / 2;
+        var bareOnRuntime = TimesNatively ? Reference.BareFrames(raster: false, BareFrames).Megabytes : bareMegabytes;
         var megabytes = ResidentAtTable();
         Console.WriteLine($"resident         {megabytes:0} MB at a table, in a process of its own");
         MeasureGames();
         Console.WriteLine("Targets: a game in 2 s; memory within 10 %.");
         var bare = (Median: (before.Median + after.Median) / 2, High: (before.High + after.High) / 2);
         Console.WriteLine($"bare program     median {bare.Median:0.0} ms, 99th percentile {bare.High:0.0} ms");
+        if (TimesNatively)
+        {
+            Console.WriteLine($"{"",-16} {bareMegabytes:0} MB at the most built natively, {bareOnRuntime:0} MB on the runtime");
+        }
+
         Console.WriteLine("Beside the bare program, on OpenGL:");
         Reference.Compare("table median", median, bare.Median, 1.25, "ms");
         Reference.Compare("table 99th percentile", high, bare.High, 1.25, "ms");
         Reference.Compare("online table median", onlineMedian, bare.Median, 1.25, "ms");
         Reference.Compare("online table 99th percentile", onlineHigh, bare.High, 1.25, "ms");
-        Reference.Compare("resident at a table", megabytes, (before.Megabytes + after.Megabytes) / 2, 1.25, "MB");
+        Reference.Compare("resident at a table", megabytes, bareOnRuntime, 1.25, "MB");
     }
 
     /// <summary>The frames of a real deal and its first tricks at 540 x 960.</summary>
