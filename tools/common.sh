@@ -35,21 +35,26 @@ build() {
   output=$(dotnet build "$root/$1" -c "$2" -v q </dev/null 2>&1) || { echo "$output" >&2; exit 1; }
 }
 
+# publish_native PROJECT FOLDER: a native build of the project into the folder, silent; fails where this system can't
+# build one.
+publish_native() {
+  local output
+  output=$(dotnet publish "$root/$1" -c release --use-current-runtime -p:PublishAot=true -o "$2" -v q </dev/null 2>&1) && return
+  # A native build needs a C toolchain; without one the same warnings would fail any other build too, so show them first.
+  if grep -q 'warning IL\|error IL' <<<"$output"; then
+    echo "$output" >&2
+    exit 1
+  fi
+  return 1
+}
+
 # publish_game: the game compiled ahead of time for this system, which starts sooner. Sets $game to its folder and
 # $program to what starts it: a native executable, or, where this system can't build one, an assembly for the runtime.
 publish_game() {
   local output
   game="$root/artifacts/publish/Kavar.Desktop/native"
   program="$game/Kavar"
-  if output=$(dotnet publish "$root/desktop" -c release --use-current-runtime -p:PublishAot=true \
-    -o "$game" -v q </dev/null 2>&1); then
-    return
-  fi
-  # A native build needs a C toolchain; without one the same warnings would fail this build too, so show them first.
-  if grep -q 'warning IL\|error IL' <<<"$output"; then
-    echo "$output" >&2
-    exit 1
-  fi
+  publish_native desktop "$game" && return
   echo "The native build failed; starting the game on the runtime instead." >&2
   game="$root/artifacts/publish/Kavar.Desktop/release"
   program="$game/Kavar.dll"

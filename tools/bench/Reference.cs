@@ -11,10 +11,19 @@ static class Reference
     const string SolitaireTitle = "X Solitaire", BareTitle = "Bare";
     static readonly string SolitairePath = "/usr/games/xsol";
 
-    /// <summary>The bare program's frames: median and 99th percentile in milliseconds, and its peak resident megabytes.</summary>
-    public static (double Median, double High, double Megabytes) BareFrames(bool raster, int frames)
+    /// <summary>
+    /// The bare program built natively, as the game ships, where the script could build it so; else none, and the one
+    /// beside this program, compiled ReadyToRun, stands in.
+    /// </summary>
+    public static string? NativeBare => Environment.GetEnvironmentVariable("KAVAR_BARE") is { Length: > 0 } path ? path : null;
+
+    /// <summary>
+    /// The bare program's frames: median and 99th percentile in milliseconds, and its peak resident megabytes. It runs
+    /// built natively when asked to and when there is such a build.
+    /// </summary>
+    public static (double Median, double High, double Megabytes) BareFrames(bool raster, int frames, bool native = false)
     {
-        using var bare = StartBare(raster, frames);
+        using var bare = StartBare(raster, frames, native);
         bare.StandardError.ReadToEnd();
         var figures = bare.StandardOutput.ReadToEnd().Split(' ').Select(double.Parse).ToArray();
         bare.WaitForExit();
@@ -68,15 +77,19 @@ static class Reference
         return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
-    static Process StartBare(bool raster, int frames)
+    static Process StartBare(bool raster, int frames, bool native = false)
     {
-        var program = Path.Combine(AppContext.BaseDirectory, "Kavar.Bare.dll");
-        List<string> arguments = [program, "--frames", $"{frames}"];
+        // Both builds draw the same art, the one beside this program.
+        List<string> arguments = ["--frames", $"{frames}", "--assets", Path.Combine(AppContext.BaseDirectory, "assets")];
         if (raster)
         {
             arguments.Add("--raster");
         }
 
-        return Process.Start(new ProcessStartInfo("dotnet", arguments) { RedirectStandardError = true, RedirectStandardOutput = true })!;
+        var start = native && NativeBare is { } program
+            ? new ProcessStartInfo(program, arguments)
+            : new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Kavar.Bare.dll"), .. arguments]);
+        (start.RedirectStandardError, start.RedirectStandardOutput) = (true, true);
+        return Process.Start(start)!;
     }
 }

@@ -8,75 +8,83 @@ namespace Kavar.Bench;
 /// <summary>What a game of Hokm costs: its frames in the real window, its time without one, and the memory left behind.</summary>
 static class TableBench
 {
-    const int TricksWatched = 3;
     const int EarlyGames = 5;
     const int AllGames = 50;
 
     /// <summary>High enough that no level-up gets between the games, with coins for all of them.</summary>
-    static Dictionary<string, object> Veteran => Playing.Regular(("level", 40), ("coin", 1_000_000));
+    static Dictionary<string, object> Veteran => TimedPlay.Veteran;
 
     const int BareFrames = 600;
 
+    /// <summary>The driver built natively, as the game ships, where the script could build it so.</summary>
+    static string? NativeDriver => Environment.GetEnvironmentVariable("KAVAR_DRIVER") is { Length: > 0 } path ? path : null;
+
+    /// <summary>The tables' frames and the bare program's are timed alike: both built natively, or both on the runtime.</summary>
+    static bool TimesNatively => NativeDriver is not null && Reference.NativeBare is not null;
+
     public static void Run()
     {
-        var before = Reference.BareFrames(raster: false, BareFrames);
+        Console.WriteLine(TimesNatively
+            ? "Frames timed as the game ships: in the driver built natively, beside the bare program built alike."
+            : "No native build here: frames timed in this process on the runtime, compiled ReadyToRun, as the bare program is.");
+        var before = Reference.BareFrames(raster: false, BareFrames, TimesNatively);
         var (median, high) = MeasureFrames();
         var (onlineMedian, onlineHigh) = MeasureOnlineFrames();
-        var after = Reference.BareFrames(raster: false, BareFrames);
+        var after = Reference.BareFrames(raster: false, BareFrames, TimesNatively);
+
+        // The goal for memory was set beside the bare program on the runtime, which holds more than its native build.
+        var bareMegabytes = (before.Megabytes + after.Megabytes) / 2;
+        var bareOnRuntime = TimesNatively ? Reference.BareFrames(raster: false, BareFrames).Megabytes : bareMegabytes;
         var megabytes = ResidentAtTable();
         Console.WriteLine($"resident         {megabytes:0} MB at a table, in a process of its own");
         MeasureGames();
         Console.WriteLine("Targets: a game in 2 s; memory within 10 %.");
         var bare = (Median: (before.Median + after.Median) / 2, High: (before.High + after.High) / 2);
         Console.WriteLine($"bare program     median {bare.Median:0.0} ms, 99th percentile {bare.High:0.0} ms");
+        if (TimesNatively)
+        {
+            Console.WriteLine($"{"",-16} {bareMegabytes:0} MB at the most built natively, {bareOnRuntime:0} MB on the runtime");
+        }
+
         Console.WriteLine("Beside the bare program, on OpenGL:");
         Reference.Compare("table median", median, bare.Median, 1.25, "ms");
         Reference.Compare("table 99th percentile", high, bare.High, 1.25, "ms");
         Reference.Compare("online table median", onlineMedian, bare.Median, 1.25, "ms");
         Reference.Compare("online table 99th percentile", onlineHigh, bare.High, 1.25, "ms");
-        Reference.Compare("resident at a table", megabytes, (before.Megabytes + after.Megabytes) / 2, 1.25, "MB");
+        Reference.Compare("resident at a table", megabytes, bareOnRuntime, 1.25, "MB");
     }
 
     /// <summary>The frames of a real deal and its first tricks at 540 x 960.</summary>
-    static (double Median, double High) MeasureFrames()
-    {
-        var frames = new Frames();
-        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = Veteran, OnFrame = frames.Add });
-        game.WaitForMenu().EnterMap("hokm", "kashan");
-        game.Wait("deck");
-        frames.Clear();
-        while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < TricksWatched)
-        {
-            game.PlayHokmTurn();
-        }
-
-        return frames.Report("deal and tricks");
-    }
+    static (double Median, double High) MeasureFrames() => Time(TimedPlay.Table).Report("deal and tricks");
 
     /// <summary>The frames of an online Kavar deal from the local server's shuffle, its bidding and discards, and its first trick.</summary>
-    static (double Median, double High) MeasureOnlineFrames()
+    static (double Median, double High) MeasureOnlineFrames() => Time(TimedPlay.Online).Report("online deal", "to the first trick");
+
+    /// <summary>
+    /// The frames of a stretch of play, timed in the driver built natively, or in this process where there is no such
+    /// build. Either way the private server, if the play has one, runs in the same process as the game.
+    /// </summary>
+    static Frames Time(string play)
     {
         var frames = new Frames();
-        using var game = Driver.Start(new()
+        if (!TimesNatively)
         {
-            Window = true,
-            Settings = Veteran,
-            OnFrame = frames.Add,
-            PrepareServer = server => server.KavarRooms.BotDelay = TimeSpan.FromSeconds(1),
-        });
-        game.WaitForMenu();
-        game.Host.BeginOutsideWork();
-        game.GoOnline();
-        game.OpenOnlineMap("kavar", "anzali");
-        game.Tap("anzali/playOnline");
-        game.WaitUntil(() => Kavar.UI.UIManager.instance.mainDeckTableUI.Active, seconds: 60, what: "the deal");
-        frames.Clear();
-        while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < 1)
-        {
-            game.PlayKavarTurn(bid: 120);
+            TimedPlay.Run(play, frames.Add);
+            return frames;
         }
 
-        return frames.Report("online deal", "to the first trick");
+        var start = new ProcessStartInfo(NativeDriver!, ["--time", play]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        while (game.StandardOutput.ReadLine() is { } line)
+        {
+            frames.Add(FrameSample.Parse(line) ?? throw new InvalidOperationException($"The driver wrote '{line}' among its frames."));
+        }
+
+        game.WaitForExit();
+        return game.ExitCode == 0
+            ? frames
+            : throw new InvalidOperationException($"The driver could not time the {play}: {errors.Result.Trim()}");
     }
 
     /// <summary>
@@ -149,18 +157,9 @@ static class TableBench
     /// </summary>
     sealed class Frames
     {
-        readonly List<(FrameTime Time, long Bytes, int Collections)> frames = [];
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        int collections = GC.CollectionCount(0);
+        readonly List<FrameSample> frames = [];
 
-        public void Add(FrameTime time)
-        {
-            var (nowBytes, nowCollections) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
-            frames.Add((time, nowBytes - bytes, nowCollections - collections));
-            (bytes, collections) = (nowBytes, nowCollections);
-        }
-
-        public void Clear() => frames.Clear();
+        public void Add(FrameSample frame) => frames.Add(frame);
 
         /// <summary>Prints the frames' median and 99th percentile, and the median of each part; returns the first two.</summary>
         public (double Median, double High) Report(string what, string? note = null)

@@ -2,11 +2,17 @@ namespace Kavar.Driving;
 
 static class Program
 {
-    const string Usage = "usage: drive.sh [--profile DIR] [--server URL | --no-server] [--seed N] [--window]";
+    const string Usage = "usage: drive.sh [--profile DIR] [--server URL | --no-server] [--seed N] [--window]\n"
+        + "       drive.sh --time NAME";
 
     static int Main(string[] args)
     {
         var line = new CommandLine(args);
+        if (line.Value("--time") is { } timed)
+        {
+            return line.IsUsedUp ? Time(timed) : Fail(Usage, 2);
+        }
+
         var seedIsValid = int.TryParse(line.Value("--seed") ?? "1", out var seed);
         var options = new DriverOptions
         {
@@ -19,10 +25,40 @@ static class Program
         };
         if (!line.IsUsedUp || !seedIsValid)
         {
-            Console.Error.WriteLine(Usage);
-            return 2;
+            return Fail(Usage, 2);
         }
 
         return new Script(options, Console.Out).Run(Console.In) ? 0 : 1;
+    }
+
+    /// <summary>
+    /// Plays a timed stretch and prints its frames, one a line. They are kept until the end, so that no frame waits on
+    /// the output.
+    /// </summary>
+    static int Time(string name)
+    {
+        if (!TimedPlay.Names.Contains(name))
+        {
+            return Fail($"there is no timed play '{name}': choose from {string.Join(", ", TimedPlay.Names)}", 2);
+        }
+
+        List<FrameSample> frames = [];
+        try
+        {
+            TimedPlay.Run(name, frames.Add);
+        }
+        catch (Exception exception) when (exception is DriverException or IOException or NoDisplayException)
+        {
+            return Fail($"error: {exception.Message.ReplaceLineEndings(" ")}", 1);
+        }
+
+        frames.ForEach(frame => Console.Out.WriteLine(frame.ToString()));
+        return 0;
+    }
+
+    static int Fail(string message, int status)
+    {
+        Console.Error.WriteLine(message);
+        return status;
     }
 }

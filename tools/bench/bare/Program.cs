@@ -8,7 +8,7 @@ using static SDL.SDL3;
 // The floor that the game is measured against: the same libraries, drawing 52 turned cards and two Persian paragraphs
 // at 540 x 960, with nothing of the game's own in between. It prints its frames' median and 99th percentile, in
 // milliseconds, and its peak resident memory, in megabytes; it tells standard error when its first frame is shown.
-//   Kavar.Bare [--raster] [--frames N]
+//   Kavar.Bare [--raster] [--frames N] [--assets DIR]
 unsafe
 {
     const int Width = 540, Height = 960, Cards = 52;
@@ -41,7 +41,7 @@ unsafe
         surface = SKSurface.Create(gpu, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
     }
 
-    var assets = Path.Combine(AppContext.BaseDirectory, "assets");
+    var assets = args.SkipWhile(arg => arg != "--assets").Skip(1).FirstOrDefault(Path.Combine(AppContext.BaseDirectory, "assets"));
     var cards = Enumerable.Range(0, Cards).Select(index => Rasterise(Path.Combine(assets, $"art/cards/front0/{index}.svg"))).ToArray();
     using var typeface = SKTypeface.FromFile(Path.Combine(assets, "fonts/Vazirmatn-Medium.ttf"));
     using var font = new SKFont(typeface, 22);

@@ -1,0 +1,26 @@
+namespace Kavar.Tests.Driving;
+
+/// <summary>The line in which a driver of its own process hands each timed frame to the benchmark.</summary>
+public class FrameSampleTests
+{
+    [Fact]
+    public void A_frame_comes_back_from_its_line_whole()
+    {
+        var time = new FrameTime(TimeSpan.FromTicks(12_345), TimeSpan.FromMilliseconds(1.5), TimeSpan.FromTicks(1));
+        var frame = new FrameSample(time, Bytes: 3_000_000_000, Collections: 2);
+        Assert.Equal("frame 12345 15000 1 3000000000 2", frame.ToString());
+        Assert.Equal(frame, FrameSample.Parse(frame.ToString()));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("ok")]
+    [InlineData("frame 1 2 3 4")]
+    [InlineData("frame 1 2 3 4 5 6")]
+    [InlineData("frames 1 2 3 4 5")]
+    [InlineData("frame 1 2 -3 4 5")]
+    [InlineData("frame 1 2 3,5 4 5")]
+    [InlineData("frame 1 2 3 4 99999999999")]
+    [InlineData("frame 1 2 3 4 99999999999999999999")]
+    public void Any_other_line_is_no_frame(string line) => Assert.Null(FrameSample.Parse(line));
+}

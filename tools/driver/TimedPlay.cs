@@ -1,0 +1,125 @@
+using System.Globalization;
+
+namespace Kavar.Driving;
+
+/// <summary>
+/// The stretches of play whose frames the table benchmark times, in a window at 540 x 960. They take the same taps in
+/// whichever process they run, so that the game timed in the driver built natively, as it ships, plays as the one timed
+/// on the runtime beside the benchmark.
+/// </summary>
+public static class TimedPlay
+{
+    /// <summary>Offline Hokm at kashan: the deal and its first tricks.</summary>
+    public const string Table = "table";
+
+    /// <summary>Online Kavar at anzali, on the private server: its shuffle, the bidding and discards, and the first trick.</summary>
+    public const string Online = "online";
+
+    const int TricksWatched = 3;
+
+    public static IReadOnlyList<string> Names { get; } = [Table, Online];
+
+    /// <summary>High enough that no level-up gets between the games, with coins for all of them.</summary>
+    public static Dictionary<string, object> Veteran => Playing.Regular(("level", 40), ("coin", 1_000_000));
+
+    /// <summary>Plays a stretch, and hands over each frame drawn in it; the frames on the way to it are not counted.</summary>
+    public static void Run(string name, Action<FrameSample> frame)
+    {
+        var counter = new FrameCounter(frame);
+        Action<FrameCounter> play = name switch
+        {
+            Table => PlayTable,
+            Online => PlayOnline,
+            _ => throw new DriverException($"there is no timed play '{name}': choose from {string.Join(", ", Names)}"),
+        };
+        play(counter);
+    }
+
+    static void PlayTable(FrameCounter frames)
+    {
+        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = Veteran, OnFrame = frames.Add });
+        game.WaitForMenu().EnterMap("hokm", "kashan");
+        game.Wait("deck");
+        frames.Begin();
+        while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < TricksWatched)
+        {
+            game.PlayHokmTurn();
+        }
+    }
+
+    static void PlayOnline(FrameCounter frames)
+    {
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Veteran,
+            OnFrame = frames.Add,
+            PrepareServer = server => server.KavarRooms.BotDelay = TimeSpan.FromSeconds(1),
+        });
+        game.WaitForMenu();
+        game.Host.BeginOutsideWork();
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => Kavar.UI.UIManager.instance.mainDeckTableUI.Active, seconds: 60, what: "the deal");
+        frames.Begin();
+        while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < 1)
+        {
+            game.PlayKavarTurn(bid: 120);
+        }
+    }
+
+    /// <summary>What the main thread allocated and collected from one drawn frame to the next.</summary>
+    sealed class FrameCounter(Action<FrameSample> frame)
+    {
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
+        bool counting;
+
+        public void Begin() => counting = true;
+
+        public void Add(FrameTime time)
+        {
+            var (nowBytes, nowCollections) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
+            if (counting)
+            {
+                frame(new FrameSample(time, nowBytes - bytes, nowCollections - collections));
+            }
+
+            (bytes, collections) = (nowBytes, nowCollections);
+        }
+    }
+}
+
+/// <summary>A drawn frame: where its time went, and what the main thread allocated and collected since the one before.</summary>
+public readonly record struct FrameSample(FrameTime Time, long Bytes, int Collections)
+{
+    const string Word = "frame";
+
+    /// <summary>One line, in ticks of 100 ns: "frame UPDATE RECORD PRESENT BYTES COLLECTIONS".</summary>
+    public override string ToString() => string.Create(
+        CultureInfo.InvariantCulture,
+        $"{Word} {Time.Update.Ticks} {Time.Record.Ticks} {Time.Present.Ticks} {Bytes} {Collections}");
+
+    /// <summary>Reads a line that <see cref="ToString"/> wrote; any other line is none.</summary>
+    public static FrameSample? Parse(string line)
+    {
+        var words = line.Split(' ');
+        if (words is not [Word, _, _, _, _, _])
+        {
+            return null;
+        }
+
+        var numbers = new long[5];
+        for (var i = 0; i < numbers.Length; i++)
+        {
+            if (!long.TryParse(words[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out numbers[i]))
+            {
+                return null;
+            }
+        }
+
+        var time = new FrameTime(new TimeSpan(numbers[0]), new TimeSpan(numbers[1]), new TimeSpan(numbers[2]));
+        return numbers[4] <= int.MaxValue ? new FrameSample(time, numbers[3], (int)numbers[4]) : null;
+    }
+}
