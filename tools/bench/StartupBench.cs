@@ -38,7 +38,8 @@ static class StartupBench
                 }
 
                 bareShown.Add(Reference.BareFirstFrame());
-                bareMegabytes.Add(Reference.BareFrames(raster: false, frames: 120).Megabytes);
+                // The game ships built natively where it can be, and its memory is read beside the bare program built alike.
+                bareMegabytes.Add(Reference.BareFrames(raster: false, frames: 120, native: true).Megabytes);
                 starts.Add(Start(profile, server.Url));
             }
 

@@ -32,7 +32,7 @@ static class TableBench
         var (onlineMedian, onlineHigh) = MeasureOnlineFrames();
         var after = Reference.BareFrames(raster: false, BareFrames, TimesNatively);
 
-        // The goal for memory was set beside the bare program on the runtime, which holds more than its native build.
+        // The game's memory is read beside the bare program built alike; on the runtime it holds more, for the compiler.
         var bareMegabytes = (before.Megabytes + after.Megabytes) / 2;
         var bareOnRuntime = TimesNatively ? Reference.BareFrames(raster: false, BareFrames).Megabytes : bareMegabytes;
         var megabytes = ResidentAtTable();
@@ -51,7 +51,7 @@ static class TableBench
         Reference.Compare("table 99th percentile", high, bare.High, 1.25, "ms");
         Reference.Compare("online table median", onlineMedian, bare.Median, 1.25, "ms");
         Reference.Compare("online table 99th percentile", onlineHigh, bare.High, 1.25, "ms");
-        Reference.Compare("resident at a table", megabytes, bareOnRuntime, 1.25, "MB");
+        Reference.Compare("resident at a table", megabytes, bareMegabytes, 1.25, "MB");
     }
 
     /// <summary>The frames of a real deal and its first tricks at 540 x 960.</summary>
