@@ -63,10 +63,10 @@ public sealed class StreamTransportTests : IDisposable
         Assert.InRange(wire.Waiting, 1, FrameWriter.LimitSessionBuffer);
 
         using var reading = new NetworkStream(far);
-        var frames = StreamFraming.ReadAll(reading).Take(sent).ToList();
+        var frames = StreamFraming.ReadAll(reading).Take(sent).Select(frame => frame.ToArray()).ToList();
         Assert.Equal(Enumerable.Range(0, sent).Select(Payload), frames);
         Assert.True(writer.TryWrite([7]));
-        Assert.Equal([7], StreamFraming.ReadAll(reading).First());
+        Assert.Equal([7], StreamFraming.ReadAll(reading).First().ToArray());
 
         static byte[] Payload(int index) => Enumerable.Repeat((byte)index, 1024).ToArray();
     }
