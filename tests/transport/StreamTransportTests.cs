@@ -33,6 +33,25 @@ public sealed class StreamTransportTests : IDisposable
     }
 
     [Theory]
+    [InlineData(7)]
+    [InlineData(64 * 1024)]
+    public void Frames_of_any_size_come_whole_and_in_order_however_the_stream_cuts_them(int readSize)
+    {
+        byte[][] payloads = [[1], new byte[40_000], [], [.. Enumerable.Range(0, 3_000_000).Select(i => (byte)i)], [2, 3]];
+        var wire = new MemoryStream();
+        foreach (var payload in payloads)
+        {
+            var frame = new byte[StreamFraming.HeaderSize + payload.Length];
+            StreamFraming.Write(payload, frame);
+            wire.Write(frame);
+        }
+
+        wire.Position = 0;
+        var frames = StreamFraming.ReadAll(new Trickle(wire, readSize)).Select(frame => frame.ToArray()).ToList();
+        Assert.Equal(payloads, frames);
+    }
+
+    [Theory]
     [InlineData("ffffffffffffffff")]
     [InlineData("0100000200000000")]
     public void Tcp_drops_the_link_on_a_length_out_of_range(string length)
@@ -134,6 +153,12 @@ public sealed class StreamTransportTests : IDisposable
             return owner.Errors.Any();
         });
         Assert.Matches("^R: .* - C: 1006$", owner.Errors.First());
+    }
+
+    /// <summary>A stream that gives no more than so many bytes a read.</summary>
+    private sealed class Trickle(Stream inner, int most) : MemoryStream
+    {
+        public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, Math.Min(count, most));
     }
 
     private Owner Start(ConnectionProtocol protocol, TimeProvider? clock = null) => Owner.Start(

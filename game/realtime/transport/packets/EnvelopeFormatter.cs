@@ -76,8 +76,10 @@ internal sealed class EnvelopeFormatter : IMessagePackFormatter<NuvioNetworkOutg
         var envelope = new NuvioNetworkOutgoingPacket();
         for (long i = 0; i < entries; i++)
         {
-            var keyLength = Read(MessagePackPrimitives.TryReadStringHeader(bytes[at..], out var size, out read), ref at, read, size);
-            var key = WireLimits.Take(bytes, ref at, keyLength);
+            // A nil key is an empty one, as the generated formatter reads it.
+            var key = IsNil(bytes, ref at)
+                ? []
+                : WireLimits.Take(bytes, ref at, Read(MessagePackPrimitives.TryReadStringHeader(bytes[at..], out var size, out read), ref at, read, size));
             switch (key.Length == 1 ? key[0] : 0)
             {
                 case (byte)'0':
@@ -174,8 +176,17 @@ internal sealed class EnvelopeFormatter : IMessagePackFormatter<NuvioNetworkOutg
         at += written;
     }
 
-    private static int ReadInt(ReadOnlySpan<byte> bytes, ref int at) =>
-        Read(MessagePackPrimitives.TryReadInt32(bytes[at..], out var value, out var read), ref at, read, value);
+    private static int ReadInt(ReadOnlySpan<byte> bytes, ref int at)
+    {
+        try
+        {
+            return Read(MessagePackPrimitives.TryReadInt32(bytes[at..], out var value, out var read), ref at, read, value);
+        }
+        catch (OverflowException error)
+        {
+            throw new MessagePackSerializationException("The envelope holds a number out of range.", error);
+        }
+    }
 
     private static string? ReadString(ReadOnlySpan<byte> bytes, ref int at)
     {
