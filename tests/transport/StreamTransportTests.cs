@@ -63,14 +63,16 @@ public sealed class StreamTransportTests : IDisposable
         Assert.Contains(owner.Logs, log => log.Data!.Contains("out of range"));
     }
 
-    [Fact]
-    public void Tcp_keeps_what_a_stalled_peer_cannot_take_up_to_the_limit_and_sends_it_in_order_once_it_reads()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tcp_keeps_what_a_stalled_peer_cannot_take_up_to_the_limit_and_sends_it_in_order_once_it_reads(bool readsBlock)
     {
         using var near = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, SendBufferSize = 4096 };
         near.Connect((IPEndPoint)_listener.LocalEndpoint);
         using var far = _listener.AcceptSocket();
         far.ReceiveBufferSize = 4096;
-        var wire = new SocketStream(near);
+        var wire = new SocketStream(near, readsBlock);
         var writer = new FrameWriter(wire, wire);
         Assert.False(writer.TryWrite(new byte[FrameWriter.LimitSessionBuffer]));
 
@@ -90,13 +92,37 @@ public sealed class StreamTransportTests : IDisposable
         static byte[] Payload(int index) => Enumerable.Repeat((byte)index, 1024).ToArray();
     }
 
-    [Fact]
-    public void Tcp_writes_to_a_peer_that_has_gone_fail_and_close_the_socket()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tcp_reads_frames_as_they_come_and_ends_when_the_peer_closes(bool readsBlock)
+    {
+        using var near = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        near.Connect((IPEndPoint)_listener.LocalEndpoint);
+        var far = _listener.AcceptSocket();
+        using var frames = StreamFraming.ReadAll(new SocketStream(near, readsBlock)).GetEnumerator();
+        far.Send(Hex("0200000000000000 0102 0100000000000000"));
+        Assert.True(frames.MoveNext());
+        Assert.Equal([1, 2], frames.Current.ToArray());
+
+        // The second frame's header came with the first; its byte comes later, then the end.
+        far.Send([3]);
+        far.Shutdown(SocketShutdown.Both);
+        far.Dispose();
+        Assert.True(frames.MoveNext());
+        Assert.Equal([3], frames.Current.ToArray());
+        Assert.False(frames.MoveNext());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tcp_writes_to_a_peer_that_has_gone_fail_and_close_the_socket(bool readsBlock)
     {
         using var near = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         near.Connect((IPEndPoint)_listener.LocalEndpoint);
         _listener.AcceptSocket().Close(0);
-        var wire = new SocketStream(near);
+        var wire = new SocketStream(near, readsBlock);
         var writer = new FrameWriter(wire, wire);
 
         // A write may still reach the kernel before the reset is known.

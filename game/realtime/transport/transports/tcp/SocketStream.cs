@@ -13,7 +13,7 @@ namespace Kavar.ZeltTransport;
 public sealed class SocketStream : Stream
 {
     private readonly Socket _socket;
-    private readonly bool _readsBlock = NonBlockingSend.IsAvailable;
+    private readonly bool _readsBlock;
     private readonly Lock _gate = new();
     private byte[] _waiting = [];
     private int _waitingFrom;
@@ -23,9 +23,15 @@ public sealed class SocketStream : Stream
 
     /// <summary>Takes the socket over; it must not have been used asynchronously.</summary>
     public SocketStream(Socket socket)
+        : this(socket, NonBlockingSend.IsAvailable)
     {
-        _socket = socket;
-        _socket.Blocking = _readsBlock;
+    }
+
+    /// <summary>Takes the socket over, keeping it blocking or not whatever the system offers.</summary>
+    internal SocketStream(Socket socket, bool readsBlock)
+    {
+        (_socket, _readsBlock) = (socket, readsBlock);
+        _socket.Blocking = readsBlock;
     }
 
     /// <summary>How many bytes have been written but not yet taken by the socket.</summary>
