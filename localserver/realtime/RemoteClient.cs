@@ -18,7 +18,7 @@ internal sealed class RemoteClient(RealtimeServer server, IServerLink link)
     public void Send(OutgoingPacketActions action, byte[]? payload, SendType type = SendType.Reliable)
     {
         var time = server.Options.Time;
-        var bytes = PacketsConverterUtil.Write(new NuvioNetworkOutgoingPacket
+        var bytes = PacketsConverterUtil.WriteEnvelope(new NuvioNetworkOutgoingPacket
         {
             Action = action,
             SendType = type,
@@ -41,9 +41,10 @@ internal sealed class RemoteClient(RealtimeServer server, IServerLink link)
         }
     }
 
-    public void Receive(byte[]? message)
+    /// <summary>Handles a message, which need not outlive the call.</summary>
+    public void Receive(ReadOnlySpan<byte> message)
     {
-        if (PacketsConverterUtil.TryRead<NuvioNetworkOutgoingPacket>(message) is { } envelope)
+        if (PacketsConverterUtil.TryReadEnvelope(message) is { } envelope)
             server.Handle(this, envelope);
     }
 

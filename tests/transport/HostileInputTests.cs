@@ -48,7 +48,7 @@ public sealed class HostileInputTests : IDisposable
         bytes => Assert.True(
             Record.Exception(() => StreamFraming.ReadAll(new MemoryStream(bytes)).Count())
                 is null or InvalidDataException or EndOfStreamException),
-        allowance: WireLimits.MaxMessageBytes + Megabyte);
+        allowance: Megabyte);
 
     [Fact]
     public void The_websocket_reader_survives() => Survives([0x82, (byte)Envelope.Length, .. Envelope, 0x88, 0], bytes =>

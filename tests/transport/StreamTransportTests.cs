@@ -33,6 +33,25 @@ public sealed class StreamTransportTests : IDisposable
     }
 
     [Theory]
+    [InlineData(7)]
+    [InlineData(64 * 1024)]
+    public void Frames_of_any_size_come_whole_and_in_order_however_the_stream_cuts_them(int readSize)
+    {
+        byte[][] payloads = [[1], new byte[40_000], [], [.. Enumerable.Range(0, 3_000_000).Select(i => (byte)i)], [2, 3]];
+        var wire = new MemoryStream();
+        foreach (var payload in payloads)
+        {
+            var frame = new byte[StreamFraming.HeaderSize + payload.Length];
+            StreamFraming.Write(payload, frame);
+            wire.Write(frame);
+        }
+
+        wire.Position = 0;
+        var frames = StreamFraming.ReadAll(new Trickle(wire, readSize)).Select(frame => frame.ToArray()).ToList();
+        Assert.Equal(payloads, frames);
+    }
+
+    [Theory]
     [InlineData("ffffffffffffffff")]
     [InlineData("0100000200000000")]
     public void Tcp_drops_the_link_on_a_length_out_of_range(string length)
@@ -44,14 +63,16 @@ public sealed class StreamTransportTests : IDisposable
         Assert.Contains(owner.Logs, log => log.Data!.Contains("out of range"));
     }
 
-    [Fact]
-    public void Tcp_keeps_what_a_stalled_peer_cannot_take_up_to_the_limit_and_sends_it_in_order_once_it_reads()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tcp_keeps_what_a_stalled_peer_cannot_take_up_to_the_limit_and_sends_it_in_order_once_it_reads(bool readsBlock)
     {
         using var near = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true, SendBufferSize = 4096 };
         near.Connect((IPEndPoint)_listener.LocalEndpoint);
         using var far = _listener.AcceptSocket();
         far.ReceiveBufferSize = 4096;
-        var wire = new SocketStream(near);
+        var wire = new SocketStream(near, readsBlock);
         var writer = new FrameWriter(wire, wire);
         Assert.False(writer.TryWrite(new byte[FrameWriter.LimitSessionBuffer]));
 
@@ -63,21 +84,45 @@ public sealed class StreamTransportTests : IDisposable
         Assert.InRange(wire.Waiting, 1, FrameWriter.LimitSessionBuffer);
 
         using var reading = new NetworkStream(far);
-        var frames = StreamFraming.ReadAll(reading).Take(sent).ToList();
+        var frames = StreamFraming.ReadAll(reading).Take(sent).Select(frame => frame.ToArray()).ToList();
         Assert.Equal(Enumerable.Range(0, sent).Select(Payload), frames);
         Assert.True(writer.TryWrite([7]));
-        Assert.Equal([7], StreamFraming.ReadAll(reading).First());
+        Assert.Equal([7], StreamFraming.ReadAll(reading).First().ToArray());
 
         static byte[] Payload(int index) => Enumerable.Repeat((byte)index, 1024).ToArray();
     }
 
-    [Fact]
-    public void Tcp_writes_to_a_peer_that_has_gone_fail_and_close_the_socket()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tcp_reads_frames_as_they_come_and_ends_when_the_peer_closes(bool readsBlock)
+    {
+        using var near = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+        near.Connect((IPEndPoint)_listener.LocalEndpoint);
+        var far = _listener.AcceptSocket();
+        using var frames = StreamFraming.ReadAll(new SocketStream(near, readsBlock)).GetEnumerator();
+        far.Send(Hex("0200000000000000 0102 0100000000000000"));
+        Assert.True(frames.MoveNext());
+        Assert.Equal([1, 2], frames.Current.ToArray());
+
+        // The second frame's header came with the first; its byte comes later, then the end.
+        far.Send([3]);
+        far.Shutdown(SocketShutdown.Both);
+        far.Dispose();
+        Assert.True(frames.MoveNext());
+        Assert.Equal([3], frames.Current.ToArray());
+        Assert.False(frames.MoveNext());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tcp_writes_to_a_peer_that_has_gone_fail_and_close_the_socket(bool readsBlock)
     {
         using var near = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
         near.Connect((IPEndPoint)_listener.LocalEndpoint);
         _listener.AcceptSocket().Close(0);
-        var wire = new SocketStream(near);
+        var wire = new SocketStream(near, readsBlock);
         var writer = new FrameWriter(wire, wire);
 
         // A write may still reach the kernel before the reset is known.
@@ -134,6 +179,12 @@ public sealed class StreamTransportTests : IDisposable
             return owner.Errors.Any();
         });
         Assert.Matches("^R: .* - C: 1006$", owner.Errors.First());
+    }
+
+    /// <summary>A stream that gives no more than so many bytes a read.</summary>
+    private sealed class Trickle(Stream inner, int most) : MemoryStream
+    {
+        public override int Read(byte[] buffer, int offset, int count) => inner.Read(buffer, offset, Math.Min(count, most));
     }
 
     private Owner Start(ConnectionProtocol protocol, TimeProvider? clock = null) => Owner.Start(

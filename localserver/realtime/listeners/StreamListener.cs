@@ -36,13 +36,14 @@ internal abstract class StreamListener : IListener
     /// <summary>The stream on the socket itself, beneath any TLS.</summary>
     protected abstract Stream Open(Socket socket);
 
-    protected void Relay(Socket socket, Func<byte[], ValueTask> send, IEnumerable<byte[]> messages)
+    /// <summary>Hands each message to the server as it comes; none need outlive that call.</summary>
+    protected void Relay(Socket socket, Func<byte[], ValueTask> send, IEnumerable<ReadOnlyMemory<byte>> messages)
     {
         var client = _accept(new Link(socket, send));
         try
         {
             foreach (var message in messages)
-                client.Receive(message);
+                client.Receive(message.Span);
         }
         finally
         {

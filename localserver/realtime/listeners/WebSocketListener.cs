@@ -48,7 +48,7 @@ internal sealed class WebSocketListener(int port, bool isSecure, AcceptLink acce
             Relay(socket, webSocket.SendBinary, ReadThenAnswerClose(webSocket));
     }
 
-    private static IEnumerable<byte[]> ReadThenAnswerClose(WebSocket webSocket)
+    private static IEnumerable<ReadOnlyMemory<byte>> ReadThenAnswerClose(WebSocket webSocket)
     {
         foreach (var message in webSocket.ReadAll())
             yield return message;

@@ -12,6 +12,8 @@ public interface ISerializer
 public interface IDeserializer
 {
     NuvioNetworkOutgoingPacket? Deserialize(byte[]? buffer);
+
+    NuvioNetworkOutgoingPacket? Deserialize(ReadOnlySpan<byte> buffer);
 }
 
 /// <summary>Writes envelopes as MessagePack.</summary>
@@ -21,7 +23,7 @@ public sealed class PacketSerializer : ISerializer
     {
         try
         {
-            return PacketsConverterUtil.Write(packet);
+            return PacketsConverterUtil.WriteEnvelope(packet);
         }
         catch (MessagePackSerializationException)
         {
@@ -33,6 +35,7 @@ public sealed class PacketSerializer : ISerializer
 /// <summary>Reads envelopes from MessagePack.</summary>
 public sealed class PacketDeserializer : IDeserializer
 {
-    public NuvioNetworkOutgoingPacket? Deserialize(byte[]? buffer) =>
-        PacketsConverterUtil.TryRead<NuvioNetworkOutgoingPacket>(buffer);
+    public NuvioNetworkOutgoingPacket? Deserialize(byte[]? buffer) => Deserialize(buffer.AsSpan());
+
+    public NuvioNetworkOutgoingPacket? Deserialize(ReadOnlySpan<byte> buffer) => PacketsConverterUtil.TryReadEnvelope(buffer);
 }

@@ -12,7 +12,7 @@ public static class PacketsConverterUtil
 {
     private static readonly MessagePackSerializerOptions Options = MessagePackSerializerOptions.Standard
         .WithResolver(CompositeResolver.Create(
-            [new AscendingKeysFormatter<JoinRoomResponsePacket>()],
+            [new AscendingKeysFormatter<JoinRoomResponsePacket>(), new EnvelopeFormatter()],
             [GeneratedResolver.Instance, StandardResolver.Instance, StandardResolverAllowPrivate.Instance]))
         .WithSecurity(MessagePackSecurity.UntrustedData);
 
@@ -20,6 +20,9 @@ public static class PacketsConverterUtil
     public static void InitMessagePack() => MessagePackSerializer.DefaultOptions = Options;
 
     public static byte[] Write<T>(T? packet) where T : SerializableCore => MessagePackSerializer.Serialize(packet, Options);
+
+    /// <summary>The envelope's bytes, written without the serialiser's general machinery.</summary>
+    public static byte[] WriteEnvelope(NuvioNetworkOutgoingPacket envelope) => EnvelopeFormatter.Write(envelope);
 
     /// <summary>Reads a packet; nil gives none.</summary>
     /// <exception cref="MessagePackSerializationException">The bytes are absent, malformed or of another shape.</exception>
@@ -35,6 +38,19 @@ public static class PacketsConverterUtil
         try
         {
             return Read<T>(bytes);
+        }
+        catch (MessagePackSerializationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Reads an envelope in one pass that also keeps to the wire's limits, or gives none when that fails.</summary>
+    public static NuvioNetworkOutgoingPacket? TryReadEnvelope(ReadOnlySpan<byte> bytes)
+    {
+        try
+        {
+            return EnvelopeFormatter.Read(bytes, out _);
         }
         catch (MessagePackSerializationException)
         {

@@ -10,6 +10,9 @@ namespace Kavar.ZeltTransport;
 public sealed partial class ZeltConnection : IDisposable
 {
     private readonly ConcurrentDictionary<OutgoingPacketActions, IRequestHandler> _requestHandlers = new();
+    /// <summary>Runs the callback that is its state, dropping its failure; one for every session, so raising allocates less.</summary>
+    private static readonly SendOrPostCallback RunContained = static callback => Background.Contain((Action)callback!);
+
     private readonly TimeProvider _time;
     private volatile Connection? _connection;
     private volatile PlayerState _playerState;
@@ -173,8 +176,17 @@ public sealed partial class ZeltConnection : IDisposable
     /// Runs the owner's handlers on its thread and waits for them; their failures are dropped. The callback reads the event
     /// only when it runs, so a session disposed in the meantime raises nothing.
     /// </summary>
-    private void Raise(Action callback) =>
-        Background.Contain(() => SynchronizationContext.Send(_ => Background.Contain(callback), null));
+    private void Raise(Action callback)
+    {
+        try
+        {
+            SynchronizationContext.Send(RunContained, callback);
+        }
+        catch (Exception error)
+        {
+            System.Diagnostics.Debug.WriteLine(error);
+        }
+    }
 
     private void RouteLog(object? sender, LogData record)
     {

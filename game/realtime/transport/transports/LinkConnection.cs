@@ -116,6 +116,20 @@ internal abstract class LinkConnection<TLink>(string ip, ushort port, Connection
         }
     }
 
+    /// <inheritdoc cref="Deliver(string, Func{byte[]})"/>
+    protected void Deliver(string method, ReadOnlySpan<byte> message)
+    {
+        try
+        {
+            if (PacketDeserializer.Deserialize(message) is { } envelope)
+                PacketReceived(envelope);
+        }
+        catch (Exception error)
+        {
+            LogError(method, error.ToString());
+        }
+    }
+
     protected void ReportOpened(string method, string text)
     {
         LogNormal(method, text);

@@ -9,7 +9,8 @@ internal interface ITcpConnection : ILink
 {
     event EventHandler<string>? OnConnectionOpened;
     event EventHandler<string>? OnConnectionClosed;
-    event EventHandler<byte[]>? OnDataReceived;
+    /// <summary>A message, which lies in the reader's buffer only until the handler returns.</summary>
+    event EventHandler<ReadOnlyMemory<byte>>? OnDataReceived;
     event EventHandler<string>? OnConnectionError;
 
     bool Send(byte[] payload);
@@ -30,7 +31,7 @@ internal class NuvioNetworkTcpClient(string ip, ushort port, LogUtil logUtil) : 
 
     public event EventHandler<string>? OnConnectionOpened;
     public event EventHandler<string>? OnConnectionClosed;
-    public event EventHandler<byte[]>? OnDataReceived;
+    public event EventHandler<ReadOnlyMemory<byte>>? OnDataReceived;
     public event EventHandler<string>? OnConnectionError;
 
     public bool IsConnected => _writer is not null;

@@ -7,10 +7,13 @@ namespace Kavar.ZeltTransport;
 /// socket has been used asynchronously, every message that reaches it wakes the runtime's event thread and then a pool
 /// thread, beside the reader that waits for it; here the reader waits on the socket itself and a write is one send on the
 /// writer's thread. What the socket cannot take at once waits here, in order, for a thread that sends it once it can.
+/// Where the system lets one send refuse to wait (<see cref="NonBlockingSend"/>), the socket stays blocking and a read is
+/// one call that sleeps in the kernel; elsewhere the socket is non-blocking, and a read first waits until it is readable.
 /// </summary>
 public sealed class SocketStream : Stream
 {
     private readonly Socket _socket;
+    private readonly bool _readsBlock;
     private readonly Lock _gate = new();
     private byte[] _waiting = [];
     private int _waitingFrom;
@@ -18,11 +21,17 @@ public sealed class SocketStream : Stream
     private bool _isSending;
     private Exception? _failure;
 
-    /// <summary>Takes the socket over in non-blocking mode; it must not have been used asynchronously.</summary>
+    /// <summary>Takes the socket over; it must not have been used asynchronously.</summary>
     public SocketStream(Socket socket)
+        : this(socket, NonBlockingSend.IsAvailable)
     {
-        _socket = socket;
-        _socket.Blocking = false;
+    }
+
+    /// <summary>Takes the socket over, keeping it blocking or not whatever the system offers.</summary>
+    internal SocketStream(Socket socket, bool readsBlock)
+    {
+        (_socket, _readsBlock) = (socket, readsBlock);
+        _socket.Blocking = readsBlock;
     }
 
     /// <summary>How many bytes have been written but not yet taken by the socket.</summary>
@@ -54,7 +63,8 @@ public sealed class SocketStream : Stream
 
         while (true)
         {
-            _socket.Poll(Timeout.InfiniteTimeSpan, SelectMode.SelectRead);
+            if (!_readsBlock)
+                _socket.Poll(Timeout.InfiniteTimeSpan, SelectMode.SelectRead);
             var received = _socket.Receive(buffer, SocketFlags.None, out var error);
             if (error == SocketError.Success)
                 return received;
@@ -108,7 +118,9 @@ public sealed class SocketStream : Stream
     {
         try
         {
-            var sent = _socket.Send(bytes, SocketFlags.None, out var error);
+            var sent = _readsBlock
+                ? NonBlockingSend.Send(_socket.SafeHandle, bytes, out var error)
+                : _socket.Send(bytes, SocketFlags.None, out error);
             return error switch
             {
                 SocketError.Success => sent,

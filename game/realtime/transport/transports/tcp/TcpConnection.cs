@@ -46,7 +46,7 @@ internal sealed class TcpConnection(string ip, ushort port, bool isSecure, Conne
         link.OnConnectionOpened += WhileCurrent<string>(link, _ => OnConnect());
         link.OnConnectionClosed += WhileCurrent<string>(link, _ => OnClose(link));
         link.OnConnectionError += WhileCurrent<string>(link, OnError);
-        link.OnDataReceived += WhileCurrent<byte[]>(link, OnMessage);
+        link.OnDataReceived += WhileCurrent<ReadOnlyMemory<byte>>(link, OnMessage);
         return Adopt(link);
     }
 
@@ -56,5 +56,5 @@ internal sealed class TcpConnection(string ip, ushort port, bool isSecure, Conne
 
     private void OnError(string text) => LogError(nameof(OnError), text);
 
-    private void OnMessage(byte[] body) => Deliver(nameof(OnMessage), () => body);
+    private void OnMessage(ReadOnlyMemory<byte> body) => Deliver(nameof(OnMessage), body.Span);
 }
