@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Runtime.CompilerServices;
 using System.Text.Json.Serialization.Metadata;
 using Kavar.Realtime.Rooms;
 
@@ -51,9 +52,27 @@ public static class OfflineRoomRoundDataUtil
 
 static class SavedText
 {
-    public static string? Serialize<T>(T record, JsonTypeInfo<T> type) => NuvioNetworkSerializationUtil.Serialize(record, type, compress: true);
+    /// <summary>
+    /// The JSON of each text written here, for as long as something holds that very text. The round record is read back
+    /// and written again at every card played, and inflating it costs more than reading its JSON.
+    /// </summary>
+    static readonly ConditionalWeakTable<string, string> Written = new();
+
+    public static string? Serialize<T>(T record, JsonTypeInfo<T> type)
+    {
+        if (NuvioNetworkSerializationUtil.Serialize(record, type, compress: false) is not { } json)
+        {
+            return null;
+        }
+
+        var text = CompressUtil.Compress(json);
+        Written.AddOrUpdate(text, json);
+        return text;
+    }
 
     public static T? Deserialize<T>(string text, JsonTypeInfo<T> type)
         where T : class =>
-            text is "" ? null : NuvioNetworkSerializationUtil.Deserialize(text, type, compress: true);
+            text is "" ? null
+            : Written.TryGetValue(text, out var json) ? NuvioNetworkSerializationUtil.Deserialize(json, type, compress: false)
+            : NuvioNetworkSerializationUtil.Deserialize(text, type, compress: true);
 }
