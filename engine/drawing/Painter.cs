@@ -50,6 +50,9 @@ public sealed class Painter
     /// <summary>Pixels per canvas unit.</summary>
     public float PixelScale { get; private set; }
 
+    /// <summary>What the last frame did with the picture of the nodes at rest under the others.</summary>
+    internal StillPicture StillPicture => still?.Last ?? StillPicture.None;
+
     /// <summary>How many frames have been drawn.</summary>
     internal long Frame { get; private set; }
 

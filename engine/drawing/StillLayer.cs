@@ -67,6 +67,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     public GRRecordingContext? Context => context;
 
+    /// <summary>What the last <see cref="Lay"/> did.</summary>
+    public StillPicture Last { get; private set; }
+
     /// <summary>
     /// Brings the picture up to date for this frame, if one is worth having, and copies it onto the canvas.
     /// Returns how many nodes it holds, which the frame then does not draw, or 0 when the frame has to start from a clear.
@@ -83,15 +86,18 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             if (survey.Cover < LeastCover * Screen.Width * Screen.Height || !Make(painter, root, surfaceSize, color, survey.Cover))
             {
                 Forget();
+                Last = StillPicture.None;
                 return 0;
             }
 
             madeInARow++;
+            Last = StillPicture.Made;
         }
         else
         {
             // A picture kept although the atlas had no room for some of it is kept from now on.
             (madeInARow, missedAtlas) = (0, false);
+            Last = StillPicture.Kept;
             foreach (var raster in rasters)
             {
                 RasterCache.Touch(raster);
