@@ -23,6 +23,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// </summary>
     const float LeastCover = 1.25f;
 
+    /// <summary>
+    /// The share of the screen that nodes come to rest above the picture have to cover before they are drawn onto it: the
+    /// switch to the picture's surface costs more than a few small nodes drawn in every frame do.
+    /// </summary>
+    const float LeastGrowth = 0.1f;
+
     /// <summary>The share of the surface past which damaged pixels are not worth telling apart from the rest.</summary>
     const float MostDamage = 0.6f;
 
@@ -101,7 +107,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         var whole = picture is null || size != surfaceSize || backdrop != color;
         var redrawn = Math.Min(awaitsPixels, madeInARow <= MostRemakesForAtlas ? missedAtlas : int.MaxValue);
         var keep = whole ? 0 : Math.Min(survey.Matching, redrawn);
-        if (keep == nodes.Count && settled.Count == keep)
+        if (keep == nodes.Count && (settled.Count == keep || survey.Cover - survey.MatchingCover < LeastGrowth * Screen.Width * Screen.Height))
         {
             // A picture kept although the atlas had no room for some of it is kept from now on.
             (madeInARow, missedAtlas) = (0, int.MaxValue);
@@ -324,6 +330,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     {
         public int Matching;
         public float Cover;
+
+        /// <summary>How much of the screen the nodes still those of the picture cover.</summary>
+        public float MatchingCover;
         bool matches = true;
 
         /// <summary>Tells whether the walk goes on after this node and all below it.</summary>
@@ -354,7 +363,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             var scale = parentScale * node.Scale;
             if (node.DrawsItself)
             {
-                Cover += MathF.Abs(scale.X * scale.Y) * node.Width * node.Height;
+                var cover = MathF.Abs(scale.X * scale.Y) * node.Width * node.Height;
+                Cover += cover;
+                MatchingCover += matches ? cover : 0;
             }
 
             var children = node.Children;

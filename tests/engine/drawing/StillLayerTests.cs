@@ -203,8 +203,9 @@ public class StillLayerTests
     }
 
     /// <summary>
-    /// A ground and a cloth under three cards, the second over the first, the third running off the screen's right edge,
-    /// and a label over them that moves a little and comes back while a changed card comes to rest.
+    /// A ground and a cloth under a label and three cards, the second over the first, the third running off the screen's
+    /// right edge and large enough to be drawn onto the picture when it comes to rest. The label moves a little and comes
+    /// back while a changed card comes to rest, which keeps the cards above it out of the picture meanwhile.
     /// </summary>
     sealed class Spread
     {
@@ -214,7 +215,7 @@ public class StillLayerTests
             ["tinted over one that stays"] = spread => spread.Second.Tint = SKColors.Orange,
             ["under one that stays, hidden"] = spread => spread.First.Active = false,
             ["under one that stays, taken away"] = spread => spread.First.MoveUnder(spread.Elsewhere),
-            ["at the screen's edge, moved"] = spread => spread.Third.Position = new(470, -600),
+            ["at the screen's edge, moved"] = spread => spread.Third.Position = new(480, -640),
             ["label set"] = spread => spread.Over.Text = "دست تازه",
         };
 
@@ -225,7 +226,7 @@ public class StillLayerTests
             {
                 new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
                 new Image("felt", Felted).Sized(900, 1400),
-                First, Second, Third, Over, Elsewhere,
+                Over, First, Second, Third, Elsewhere,
             }.Fill();
         }
 
@@ -235,7 +236,7 @@ public class StillLayerTests
 
         public Image Second { get; } = new Image("second", Felted) { Tint = new SKColor(0xff, 0xff, 0xe0) }.Sized(200, 280).At(-220, 250);
 
-        public Image Third { get; } = new Image("third", OtherFelt).Sized(200, 280).At(500, -700);
+        public Image Third { get; } = new Image("third", OtherFelt).Sized(420, 560).At(450, -600);
 
         public Label Over { get; } = new Label("over", "سر میز", Stage.Style).At(0, 400);
 
