@@ -35,7 +35,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     const int MostRemakesForAtlas = 2;
 
     /// <summary>The most rectangles that the damage is mended in, each drawn in a pass of its own.</summary>
-    const int MostPatches = 4;
+    const int MostPatches = 12;
 
     static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
 
@@ -230,28 +230,34 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             }
         }
 
-        if (patches.Count > MostPatches)
-        {
-            var all = patches.Aggregate(SKRectI.Union);
-            patches.Clear();
-            patches.Add(all);
-        }
-
         return patches.Sum(patch => (long)patch.Width * patch.Height);
     }
 
-    /// <summary>Adds a damaged rectangle, merged with one already there where their union costs no more than the two.</summary>
+    /// <summary>
+    /// Adds a damaged rectangle, merged with one already there where their union costs no more than the two, or, once
+    /// there are as many as are drawn, with the one that it adds the fewest pixels to.
+    /// </summary>
     void Patch(SKRectI bounds)
     {
+        var (closest, added) = (-1, long.MaxValue);
         for (var i = 0; i < patches.Count; i++)
         {
-            var union = SKRectI.Union(patches[i], bounds);
-            if (Area(union) <= Area(patches[i]) + Area(bounds))
+            var more = Area(SKRectI.Union(patches[i], bounds)) - Area(patches[i]) - Area(bounds);
+            if (more <= 0)
             {
-                patches.RemoveAt(i);
-                Patch(union);
-                return;
+                (closest, added) = (i, more);
+                break;
             }
+
+            (closest, added) = more < added ? (i, more) : (closest, added);
+        }
+
+        if (added <= 0 || patches.Count == MostPatches)
+        {
+            var union = SKRectI.Union(patches[closest], bounds);
+            patches.RemoveAt(closest);
+            Patch(union);
+            return;
         }
 
         patches.Add(bounds);

@@ -203,7 +203,7 @@ public class StillLayerTests
     }
 
     /// <summary>
-    /// A ground and a cloth under a label and three cards, the second over the first, the third running off the screen's
+    /// A ground that lets the backdrop show through and a cloth under a row of chips, a label and three cards, the second over the first, the third running off the screen's
     /// right edge and large enough to be drawn onto the picture when it comes to rest. The label moves a little and comes
     /// back while a changed card comes to rest, which keeps the cards above it out of the picture meanwhile.
     /// </summary>
@@ -217,6 +217,7 @@ public class StillLayerTests
             ["under one that stays, taken away"] = spread => spread.First.MoveUnder(spread.Elsewhere),
             ["at the screen's edge, moved"] = spread => spread.Third.Position = new(480, -640),
             ["label set"] = spread => spread.Over.Text = "دست تازه",
+            ["chips far apart, all moved"] = spread => spread.Chips.ForEach(chip => chip.Position += new Vector2(0, 30)),
         };
 
         public Spread()
@@ -224,10 +225,11 @@ public class StillLayerTests
             Elsewhere = new Node("elsewhere").Hidden();
             Root = new Node("spread")
             {
-                new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
+                new Solid(new SKColor(0x10, 0x30, 0x60, 0xc0)).Fill(),
                 new Image("felt", Felted).Sized(900, 1400),
-                Over, First, Second, Third, Elsewhere,
             }.Fill();
+            Root.Add(Chips);
+            Root.Add([Over, First, Second, Third, Elsewhere]);
         }
 
         public Node Root { get; }
@@ -241,6 +243,9 @@ public class StillLayerTests
         public Label Over { get; } = new Label("over", "سر میز", Stage.Style).At(0, 400);
 
         public Node Elsewhere { get; }
+
+        /// <summary>More small squares, apart from each other, than the damage is mended in rectangles.</summary>
+        public List<Solid> Chips { get; } = [.. Enumerable.Range(0, 16).Select(i => new Solid(SKColors.Gold).Sized(50).At(-480 + (i * 64), -200 + (i % 3 * 90)))];
 
         public void Change(string change) => Changes[change](this);
     }
