@@ -111,11 +111,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         {
             // A picture kept although the atlas had no room for some of it is kept from now on.
             (madeInARow, missedAtlas) = (0, int.MaxValue);
-            foreach (var (_, raster) in rasters)
-            {
-                RasterCache.Touch(raster);
-            }
-
             Last = StillPicture.Kept;
         }
         else
@@ -136,6 +131,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
             madeInARow++;
             Last = whole ? StillPicture.Made : damaged == 0 ? StillPicture.Grown : StillPicture.Mended;
+        }
+
+        // Pixels that only a part of the picture not drawn again comes from are still in use.
+        foreach (var (_, raster) in rasters)
+        {
+            RasterCache.Touch(raster);
         }
 
         canvas.ResetMatrix();

@@ -186,11 +186,12 @@ static class TableBench
             return (median, high);
         }
 
-        /// <summary>How many of the frames did each thing with the still picture, and what they took on average.</summary>
+        /// <summary>How many of the frames did each thing with the still picture, and what they and two of their parts took on average.</summary>
         static string Kinds(List<(FrameTime Time, long Bytes, int Collections)> frames) => string.Join(", ", frames
             .GroupBy(frame => frame.Time.Still!.Value)
             .OrderBy(kind => kind.Key)
-            .Select(kind => $"{kind.Key.ToString().ToLowerInvariant()} {kind.Count()} at {kind.Average(frame => frame.Time.Total.TotalMilliseconds):0.00} ms"));
+            .Select(kind => $"{kind.Key.ToString().ToLowerInvariant()} {kind.Count()} at {kind.Average(frame => frame.Time.Total.TotalMilliseconds):0.00} ms "
+                + $"(record {kind.Average(frame => frame.Time.Record.TotalMilliseconds):0.00}, present {kind.Average(frame => frame.Time.Present.TotalMilliseconds):0.00})"));
 
         double Part(Func<FrameTime, TimeSpan> part) => Percentile(frames.ConvertAll(frame => part(frame.Time).TotalMilliseconds), 50);
 
