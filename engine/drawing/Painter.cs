@@ -50,6 +50,9 @@ public sealed class Painter
     /// <summary>Pixels per canvas unit.</summary>
     public float PixelScale { get; private set; }
 
+    /// <summary>What the last frame did with the picture of the nodes at rest under the others.</summary>
+    internal StillPicture StillPicture => still?.Last ?? StillPicture.None;
+
     /// <summary>How many frames have been drawn.</summary>
     internal long Frame { get; private set; }
 
@@ -70,7 +73,11 @@ public sealed class Painter
         return paint;
     }
 
-    public void Fill(SKRect area, SKColor color) => Canvas.DrawRect(area, Brush(color));
+    public void Fill(SKRect area, SKColor color)
+    {
+        Covers(area);
+        Canvas.DrawRect(area, Brush(color));
+    }
 
     /// <summary>Draws a sprite over an area, from pixels made once for that size.</summary>
     /// <param name="sprite">The picture.</param>
@@ -90,7 +97,7 @@ public sealed class Painter
 
             var scale = PixelScale * RasterCache.Rung(Enlargement);
             var raster = RasterCache.Get(sprite, area.Size, scale, options, canvas.Context as GRContext);
-            composing?.Used(raster, standIn: raster.Scale != scale * Math.Max(1, options.Detail));
+            composing?.Used(order.Next - 1, raster, standIn: raster.Scale != scale * Math.Max(1, options.Detail));
             Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1 && raster.Scale == PixelScale);
         }
     }
@@ -101,6 +108,7 @@ public sealed class Painter
 
         // A turned picture needs its edges smoothed; an upright one is faster without.
         brush.IsAntialias = IsTurned;
+        Covers(area);
         Canvas.DrawImage(image, area, Smooth, brush);
     }
 
@@ -113,6 +121,8 @@ public sealed class Painter
             blur = (radius, SKImageFilter.CreateBlur(radius, radius, SKShaderTileMode.Clamp));
         }
 
+        Covers(area);
+        composing?.ReadsBelow(order.Next - 1);
         Canvas.SaveLayer(new SKCanvasSaveLayerRec { Bounds = area, Backdrop = blur.Filter, Paint = Brush(SKColors.White) });
         Canvas.Restore();
     }
@@ -158,13 +168,12 @@ public sealed class Painter
         RasterCache.EndFrame(target.Context as GRContext);
     }
 
-    /// <summary>Draws the first nodes of the drawing order, cleared to the backdrop, into a still layer.</summary>
-    internal void Compose(StillLayer layer, SKCanvas onto, Node root, int count, (int Width, int Height) size, SKColor backdrop)
+    /// <summary>Draws nodes of the drawing order, from the first place to before the end, into a still layer, as it asks.</summary>
+    internal void Compose(StillLayer layer, SKCanvas onto, Node root, int end, (int Width, int Height) size, int first = 0)
     {
         var (main, saved) = (canvas, onto.Save());
         (canvas, composing) = (onto, layer);
-        onto.Clear(backdrop);
-        DrawTree(root, size.Width, size.Height, firstDrawn: 0, end: count);
+        DrawTree(root, size.Width, size.Height, firstDrawn: first, end: end);
         onto.RestoreToCount(saved);
         (canvas, composing) = (main, null);
     }
@@ -179,7 +188,7 @@ public sealed class Painter
     internal bool? Take()
     {
         var place = order.Next++;
-        return place >= order.End ? null : place >= order.FirstDrawn;
+        return place >= order.End ? null : place >= order.FirstDrawn && (composing is null || composing.Draws(place));
     }
 
     /// <summary>Gives back what lies in the graphics context, which has to be still there.</summary>
@@ -231,7 +240,7 @@ public sealed class Painter
 
         if (atlas is not null && atlas.Takes(raster))
         {
-            composing?.MissedAtlas();
+            composing?.MissedAtlas(order.Next - 1);
         }
 
         if (exact)
@@ -249,6 +258,7 @@ public sealed class Painter
     {
         var brush = TintedBrush(tint);
         brush.BlendMode = raster.IsOpaque && brush.Color.Alpha == 255 ? SKBlendMode.Src : SKBlendMode.SrcOver;
+        Covers(area);
         Canvas.DrawImage(raster.Image, area, SKSamplingOptions.Default, brush);
     }
 
@@ -263,6 +273,7 @@ public sealed class Painter
 
         // A plain picture without a colour filter takes Skia's quick way for textures, which records and prepares in less
         // time than the switch of shader that it may cost the driver.
+        Covers(area);
         Canvas.DrawImage(texture, place, area, Smooth, TintedBrush(tint));
     }
 
@@ -281,6 +292,7 @@ public sealed class Painter
     {
         var corner = OnPixels(target);
         var pixels = new SKSize(MathF.Round(target.Width * PixelScale), MathF.Round(target.Height * PixelScale));
+        Covers(target);
         var onto = Canvas;
         onto.Save();
         onto.Translate(corner.X, corner.Y);
@@ -306,6 +318,24 @@ public sealed class Painter
         var corner = Vector2.Round(Vector2.Transform(new(area.Left, area.Top), transform));
         var local = (corner - transform.Translation) / PixelScale;
         return new(local.X, local.Y);
+    }
+
+    /// <summary>
+    /// Tells the still layer being drawn which pixels the node drawn now covers: the area in the node's coordinates, on
+    /// the surface, taken out to whole pixels and one more for smoothed edges and pixels moved onto the grid.
+    /// </summary>
+    void Covers(SKRect area)
+    {
+        if (composing is null)
+        {
+            return;
+        }
+
+        var m = transform;
+        var (a, b) = (Vector2.Transform(new(area.Left, area.Top), m), Vector2.Transform(new(area.Right, area.Bottom), m));
+        var (c, d) = (Vector2.Transform(new(area.Right, area.Top), m), Vector2.Transform(new(area.Left, area.Bottom), m));
+        var (least, most) = (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        composing.Covers(order.Next - 1, new SKRectI((int)MathF.Floor(least.X) - 1, (int)MathF.Floor(least.Y) - 1, (int)MathF.Ceiling(most.X) + 1, (int)MathF.Ceiling(most.Y) + 1), IsTurned);
     }
 
     SKColorFilter? FilterFor(SKColor tint)

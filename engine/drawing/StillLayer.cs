@@ -4,15 +4,16 @@ namespace Kavar.Engine;
 
 /// <summary>
 /// The nodes at the bottom of the drawing order that have stopped changing, such as a table's backdrop and cloth, drawn
-/// once into a picture of the surface's size. Each frame copies that picture, with no blending, where the frame would
-/// have begun with a clear, and draws only the nodes that follow. Any change to one of those nodes, a node shown, hidden,
-/// added or moved among them, a new surface size or backdrop colour makes the picture again.
+/// into a picture of the surface's size. Each frame copies that picture, with no blending, where the frame would have
+/// begun with a clear, and draws only the nodes that follow. Nodes that come to rest above the picture's are drawn onto
+/// it; where a node in it changes, moves, hides or leaves, only the pixels that it and the nodes after it covered are
+/// cleared and drawn again from the nodes still in the picture. A new surface size or backdrop colour makes it whole.
 /// </summary>
 sealed class StillLayer(GRRecordingContext? context) : IDisposable
 {
     /// <summary>
     /// Frames that a node must have been drawn unchanged to join: a node that is moving or fading stays out, and one that
-    /// has come to rest costs one remaking of the picture, soon enough to pay for it.
+    /// has come to rest costs one drawing onto the picture, soon enough to pay for it.
     /// </summary>
     public const int SettledFrames = 30;
 
@@ -23,21 +24,32 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     const float LeastCover = 1.25f;
 
     /// <summary>
-    /// The share of the screen that nodes come to rest above the picture have to cover before it is made again to hold
-    /// them: a card that lands costs less to draw in every frame than the picture does to make.
+    /// The share of the screen that nodes come to rest above the picture have to cover before they are drawn onto it: the
+    /// switch to the picture's surface costs more than a few small nodes drawn in every frame do.
     /// </summary>
     const float LeastGrowth = 0.1f;
+
+    /// <summary>The share of the surface past which damaged pixels are not worth telling apart from the rest.</summary>
+    const float MostDamage = 0.6f;
+
+    const int MostRemakesForAtlas = 2;
+
+    /// <summary>The most rectangles that the damage is mended in, each drawn in a pass of its own.</summary>
+    const int MostPatches = 12;
 
     static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
 
     /// <summary>The nodes that the last frame found settled, in drawing order.</summary>
-    List<Node> settled = [];
+    readonly List<Node> settled = [];
 
-    /// <summary>The nodes in the picture, in drawing order.</summary>
-    List<Node> nodes = [];
+    /// <summary>The nodes in the picture, in drawing order, with the pixels that each drew and the frame that drew it.</summary>
+    readonly List<(Node Node, SKRectI Bounds, bool Turned, long DrawnIn)> nodes = [];
 
-    /// <summary>The pixels that its pictures came from, which have to stay at hand while the picture is drawn instead.</summary>
-    readonly List<Raster> rasters = [];
+    /// <summary>
+    /// The pixels that its pictures came from, by the place of the node drawn from them, which have to stay at hand while
+    /// the picture is drawn instead.
+    /// </summary>
+    readonly List<(int Place, Raster Raster)> rasters = [];
 
     readonly SKPaint copy = new() { BlendMode = SKBlendMode.Src };
 
@@ -46,26 +58,35 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     (int Width, int Height) size;
     SKColor backdrop;
 
-    /// <summary>The frame that drew the picture: a node changed after it is not shown as it is now.</summary>
-    long madeIn;
-
-    /// <summary>How much of the screen the nodes in the picture cover, counted as <see cref="LeastCover"/> is.</summary>
-    float madeCover;
-
-    /// <summary>Whether a picture stood in for pixels still being made when this was drawn, so that it is made again.</summary>
-    bool awaitsPixels;
+    /// <summary>The place of the first node drawn from pixels that only stood in for others, which is drawn again.</summary>
+    int awaitsPixels = int.MaxValue;
 
     /// <summary>
-    /// Whether a picture was drawn from its own pixels, which the next frames draw from the atlas with edges a shade
-    /// different; the picture is made again, though only a few times in a row, in case the atlas has no room for it.
+    /// The place of the first node drawn from its own pixels, which the next frames draw from the atlas with edges a shade
+    /// different; it is drawn again, though only a few times in a row, in case the atlas has no room for it.
     /// </summary>
-    bool missedAtlas;
+    int missedAtlas = int.MaxValue;
+
+    /// <summary>The place of the first node that draws from what lies under it, which no clip may cut off.</summary>
+    int readsBelow = int.MaxValue;
 
     int madeInARow;
 
-    const int MostRemakesForAtlas = 2;
+    /// <summary>While the picture is drawn, the nodes before this place are drawn again where they meet the damage.</summary>
+    int mended;
+
+    /// <summary>Nodes from this place on are drawn for the first time: their pixels and pictures are noted.</summary>
+    int noted;
+
+    /// <summary>The damaged rectangles, apart from each other where that spares pixels; the one being mended.</summary>
+    readonly List<SKRectI> patches = [];
+
+    SKRectI damage;
 
     public GRRecordingContext? Context => context;
+
+    /// <summary>What the last <see cref="Lay"/> did.</summary>
+    public StillPicture Last { get; private set; }
 
     /// <summary>
     /// Brings the picture up to date for this frame, if one is worth having, and copies it onto the canvas.
@@ -74,28 +95,48 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     public int Lay(Painter painter, SKCanvas canvas, Node root, (int Width, int Height) surfaceSize, SKColor color)
     {
         settled.Clear();
-        var survey = new Survey(this, painter.Frame);
-        survey.Walk(root, 1, Vector2.One);
-        var upToDate = picture is not null && size == surfaceSize && backdrop == color && survey.Matching == nodes.Count
-            && !awaitsPixels && !(missedAtlas && madeInARow <= MostRemakesForAtlas);
-        if (!upToDate || survey.Cover - madeCover >= LeastGrowth * Screen.Width * Screen.Height)
+        var survey = new Survey(this);
+        survey.Walk(root, 1, Vector2.One, painter.Frame);
+        if (survey.Cover < LeastCover * Screen.Width * Screen.Height)
         {
-            if (survey.Cover < LeastCover * Screen.Width * Screen.Height || !Make(painter, root, surfaceSize, color, survey.Cover))
+            Forget();
+            Last = StillPicture.None;
+            return 0;
+        }
+
+        var whole = picture is null || size != surfaceSize || backdrop != color;
+        var redrawn = Math.Min(awaitsPixels, madeInARow <= MostRemakesForAtlas ? missedAtlas : int.MaxValue);
+        var keep = whole ? 0 : Math.Min(survey.Matching, redrawn);
+        if (keep == nodes.Count && (settled.Count == keep || survey.Cover - survey.MatchingCover < LeastGrowth * Screen.Width * Screen.Height))
+        {
+            // A picture kept although the atlas had no room for some of it is kept from now on.
+            (madeInARow, missedAtlas) = (0, int.MaxValue);
+            Last = StillPicture.Kept;
+        }
+        else
+        {
+            var damaged = Damage(keep, surfaceSize);
+            whole |= keep == 0 || (damaged > 0 && readsBelow < keep) || damaged > MostDamage * surfaceSize.Width * surfaceSize.Height;
+            if (whole)
+            {
+                patches.Clear();
+            }
+
+            if (!Draw(painter, root, surfaceSize, color, whole ? 0 : keep))
             {
                 Forget();
+                Last = StillPicture.None;
                 return 0;
             }
 
             madeInARow++;
+            Last = whole ? StillPicture.Made : damaged == 0 ? StillPicture.Grown : StillPicture.Mended;
         }
-        else
+
+        // Pixels that only a part of the picture not drawn again comes from are still in use.
+        foreach (var (_, raster) in rasters)
         {
-            // A picture kept although the atlas had no room for some of it is kept from now on.
-            (madeInARow, missedAtlas) = (0, false);
-            foreach (var raster in rasters)
-            {
-                RasterCache.Touch(raster);
-            }
+            RasterCache.Touch(raster);
         }
 
         canvas.ResetMatrix();
@@ -107,7 +148,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     public void Forget()
     {
         madeInARow = 0;
-        Drop();
+        picture?.Dispose();
+        picture = null;
+        nodes.Clear();
+        rasters.Clear();
+        (awaitsPixels, missedAtlas, readsBelow) = (int.MaxValue, int.MaxValue, int.MaxValue);
     }
 
     public void Dispose()
@@ -118,30 +163,119 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         copy.Dispose();
     }
 
-    /// <summary>Notes pixels that the picture is being drawn from, and whether they only stand in for others.</summary>
-    public void Used(Raster raster, bool standIn)
+    /// <summary>Whether the node at this place in drawing order is drawn into the picture now.</summary>
+    public bool Draws(int place) => place >= mended || nodes[place].Bounds.IntersectsWith(damage);
+
+    /// <summary>Notes pixels that the node at a place is drawn from, and whether they only stand in for others.</summary>
+    public void Used(int place, Raster raster, bool standIn)
     {
-        rasters.Add(raster);
-        awaitsPixels |= standIn;
+        if (place >= noted)
+        {
+            rasters.Add((place, raster));
+        }
+
+        if (standIn)
+        {
+            awaitsPixels = Math.Min(awaitsPixels, place);
+        }
     }
 
-    /// <summary>Notes that a picture is drawn from its own pixels, which the atlas takes in at the end of the frame.</summary>
-    public void MissedAtlas() => missedAtlas = true;
+    /// <summary>Notes that the node at a place is drawn from its own pixels, which the atlas takes in at the end of the frame.</summary>
+    public void MissedAtlas(int place) => missedAtlas = Math.Min(missedAtlas, place);
 
-    void Drop()
+    /// <summary>Notes that the node at a place draws from the pixels under it, as a blur does.</summary>
+    public void ReadsBelow(int place) => readsBelow = Math.Min(readsBelow, place);
+
+    /// <summary>Notes the pixels that the node at a place draws over, in the surface's coordinates, and whether it is turned.</summary>
+    public void Covers(int place, SKRectI pixels, bool turned)
     {
-        picture?.Dispose();
-        picture = null;
-        nodes.Clear();
-        rasters.Clear();
+        if (place >= noted)
+        {
+            var node = nodes[place];
+            nodes[place] = node with { Bounds = node.Bounds.IsEmpty ? pixels : SKRectI.Union(node.Bounds, pixels), Turned = node.Turned || turned };
+        }
     }
 
-    /// <summary>Draws the settled nodes into the picture; false where the surface for it cannot be had.</summary>
-    bool Make(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, float cover)
+    /// <summary>
+    /// Gathers into <see cref="patches"/> the pixels that the nodes from a place on cover in the picture, which is no longer
+    /// to hold them, and returns how many pixels that is.
+    /// </summary>
+    long Damage(int keep, (int Width, int Height) surfaceSize)
+    {
+        patches.Clear();
+        var whole = SKRectI.Create(surfaceSize.Width, surfaceSize.Height);
+        for (var i = keep; i < nodes.Count; i++)
+        {
+            var bounds = SKRectI.Intersect(nodes[i].Bounds, whole);
+            if (!bounds.IsEmpty)
+            {
+                Patch(bounds);
+            }
+        }
+
+        // A turned picture cut by a clip is drawn a shade differently on the raster surface, so no patch cuts one.
+        for (var grown = patches.Count > 0; grown;)
+        {
+            grown = false;
+            for (var i = 0; i < keep; i++)
+            {
+                var (_, bounds, turned, _) = nodes[i];
+                for (var j = 0; j < patches.Count && turned; j++)
+                {
+                    if (patches[j].IntersectsWith(bounds) && !patches[j].Contains(bounds))
+                    {
+                        patches[j] = SKRectI.Union(patches[j], bounds);
+                        grown = true;
+                    }
+                }
+            }
+        }
+
+        return patches.Sum(patch => (long)patch.Width * patch.Height);
+    }
+
+    /// <summary>
+    /// Adds a damaged rectangle, merged with one already there where their union costs no more than the two, or, once
+    /// there are as many as are drawn, with the one that it adds the fewest pixels to.
+    /// </summary>
+    void Patch(SKRectI bounds)
+    {
+        var (closest, added) = (-1, long.MaxValue);
+        for (var i = 0; i < patches.Count; i++)
+        {
+            var more = Area(SKRectI.Union(patches[i], bounds)) - Area(patches[i]) - Area(bounds);
+            if (more <= 0)
+            {
+                (closest, added) = (i, more);
+                break;
+            }
+
+            (closest, added) = more < added ? (i, more) : (closest, added);
+        }
+
+        if (added <= 0 || patches.Count == MostPatches)
+        {
+            var union = SKRectI.Union(patches[closest], bounds);
+            patches.RemoveAt(closest);
+            Patch(union);
+            return;
+        }
+
+        patches.Add(bounds);
+    }
+
+    static long Area(SKRectI rect) => (long)rect.Width * rect.Height;
+
+    /// <summary>
+    /// Keeps the first nodes of the picture, draws again those that meet the damage within it, and draws the settled nodes
+    /// that follow them onto it; false where the surface for it cannot be had.
+    /// </summary>
+    bool Draw(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, int keep)
     {
         // Drawing into a surface whose picture is still held would copy the surface first.
-        Drop();
-        if (size != surfaceSize)
+        picture?.Dispose();
+        picture = null;
+        if (size != surfaceSize || surface is null)
         {
             surface?.Dispose();
             var info = new SKImageInfo(surfaceSize.Width, surfaceSize.Height, context is null ? SKImageInfo.PlatformColorType : SKColorType.Rgba8888);
@@ -154,26 +288,62 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             return false;
         }
 
-        (backdrop, madeIn, madeCover, awaitsPixels, missedAtlas) = (color, painter.Frame, cover, false, false);
-        (nodes, settled) = (settled, nodes);
-        painter.Compose(this, surface.Canvas, root, nodes.Count, surfaceSize, color);
+        nodes.RemoveRange(keep, nodes.Count - keep);
+        rasters.RemoveAll(used => used.Place >= keep);
+        (awaitsPixels, missedAtlas, readsBelow) = (Below(awaitsPixels, keep), Below(missedAtlas, keep), Below(readsBelow, keep));
+        for (var i = keep; i < settled.Count; i++)
+        {
+            nodes.Add((settled[i], SKRectI.Empty, false, painter.Frame));
+        }
+
+        backdrop = color;
+        var canvas = surface.Canvas;
+        if (keep == 0)
+        {
+            (mended, noted) = (0, 0);
+            canvas.Clear(color);
+            painter.Compose(this, canvas, root, nodes.Count, surfaceSize);
+        }
+        else
+        {
+            foreach (var patch in patches)
+            {
+                (mended, noted, damage) = (keep, keep, patch);
+                canvas.Save();
+                canvas.ResetMatrix();
+                canvas.ClipRect(SKRect.Create(patch.Left, patch.Top, patch.Width, patch.Height));
+                canvas.Clear(color);
+                painter.Compose(this, canvas, root, keep, surfaceSize);
+                canvas.Restore();
+            }
+
+            // The newly settled nodes follow all that the picture holds, so they are drawn over it as they are.
+            (mended, noted) = (0, keep);
+            painter.Compose(this, canvas, root, nodes.Count, surfaceSize, first: keep);
+        }
+
+        (mended, noted) = (0, nodes.Count);
         picture = surface.Snapshot();
         return true;
     }
+
+    static int Below(int place, int keep) => place < keep ? place : int.MaxValue;
 
     /// <summary>
     /// Walks the tree in drawing order through the nodes that have settled, as far as the first that has not: how many
     /// there are, how much of the screen they cover, and how many of the first are still those of the picture, unchanged.
     /// </summary>
-    ref struct Survey(StillLayer layer, long frame)
+    ref struct Survey(StillLayer layer)
     {
-        public int Settled;
         public int Matching;
         public float Cover;
+
+        /// <summary>How much of the screen the nodes still those of the picture cover.</summary>
+        public float MatchingCover;
         bool matches = true;
 
         /// <summary>Tells whether the walk goes on after this node and all below it.</summary>
-        public bool Walk(Node node, float parentAlpha, Vector2 parentScale)
+        public bool Walk(Node node, float parentAlpha, Vector2 parentScale, long frame)
         {
             var alpha = parentAlpha * node.Alpha;
             if (!node.IsShown(alpha))
@@ -186,8 +356,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 return false;
             }
 
+            var place = layer.settled.Count;
             layer.settled.Add(node);
-            if (matches && Settled < layer.nodes.Count && layer.nodes[Settled] == node && node.ChangedIn <= layer.madeIn)
+            if (matches && place < layer.nodes.Count && layer.nodes[place].Node == node && node.ChangedIn <= layer.nodes[place].DrawnIn)
             {
                 Matching++;
             }
@@ -196,17 +367,18 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 matches = false;
             }
 
-            Settled++;
             var scale = parentScale * node.Scale;
             if (node.DrawsItself)
             {
-                Cover += MathF.Abs(scale.X * scale.Y) * node.Width * node.Height;
+                var cover = MathF.Abs(scale.X * scale.Y) * node.Width * node.Height;
+                Cover += cover;
+                MatchingCover += matches ? cover : 0;
             }
 
             var children = node.Children;
             for (var i = 0; i < children.Count; i++)
             {
-                if (!Walk(children[i], alpha, scale))
+                if (!Walk(children[i], alpha, scale, frame))
                 {
                     return false;
                 }

@@ -64,6 +64,9 @@ public sealed class Host : IDisposable
     /// <summary>Whether anything visible has changed since the last <see cref="Draw"/>.</summary>
     public bool NeedsRedraw { get; private set; } = true;
 
+    /// <summary>What the last <see cref="Draw"/> did with the picture of the nodes at rest, for a benchmark to tell frames by.</summary>
+    public StillPicture LastStillPicture => painter.StillPicture;
+
     public bool QuitRequested { get; private set; }
 
     public bool IsPaused { get; private set; }

@@ -177,8 +177,20 @@ static class TableBench
                 + $"record {slowest.Average(frame => frame.Time.Record.TotalMilliseconds):0.00} ms, "
                 + $"present {slowest.Average(frame => frame.Time.Present.TotalMilliseconds):0.00} ms on average, "
                 + $"{slowest.Sum(frame => frame.Collections)} collections");
+            if (frames.All(frame => frame.Time.Still is not null))
+            {
+                Console.WriteLine($"{"",-16} still picture {Kinds(frames)}; in the slowest 1 %: {Kinds(slowest)}");
+            }
+
             return (median, high);
         }
+
+        /// <summary>How many of the frames did each thing with the still picture, and what they and two of their parts took on average.</summary>
+        static string Kinds(List<(FrameTime Time, long Bytes, int Collections)> frames) => string.Join(", ", frames
+            .GroupBy(frame => frame.Time.Still!.Value)
+            .OrderBy(kind => kind.Key)
+            .Select(kind => $"{kind.Key.ToString().ToLowerInvariant()} {kind.Count()} at {kind.Average(frame => frame.Time.Total.TotalMilliseconds):0.00} ms "
+                + $"(record {kind.Average(frame => frame.Time.Record.TotalMilliseconds):0.00}, present {kind.Average(frame => frame.Time.Present.TotalMilliseconds):0.00})"));
 
         double Part(Func<FrameTime, TimeSpan> part) => Percentile(frames.ConvertAll(frame => part(frame.Time).TotalMilliseconds), 50);
 

@@ -104,7 +104,7 @@ public sealed partial class Driver : IDisposable
         {
             window.Finish();
             var (update, whole) = (Stopwatch.GetElapsedTime(started, stepped), Stopwatch.GetElapsedTime(started));
-            onFrame(new FrameTime(update, window.LastRecording, whole - update - window.LastRecording));
+            onFrame(new FrameTime(update, window.LastRecording, whole - update - window.LastRecording, Host.LastStillPicture));
         }
 
         // A reply must not be outrun by its own time-out.

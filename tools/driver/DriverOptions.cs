@@ -41,7 +41,8 @@ public sealed record DriverOptions
 /// <param name="Update">Input and the step: components, routines, tweens and layout.</param>
 /// <param name="Record">Walking the scene and recording its drawing.</param>
 /// <param name="Present">The graphics driver's work: drawing, up to the finished frame on screen.</param>
-public readonly record struct FrameTime(TimeSpan Update, TimeSpan Record, TimeSpan Present)
+/// <param name="Still">What the frame did with the picture of the nodes at rest under the others, where that is known.</param>
+public readonly record struct FrameTime(TimeSpan Update, TimeSpan Record, TimeSpan Present, StillPicture? Still = null)
 {
     public TimeSpan Total => Update + Record + Present;
 }

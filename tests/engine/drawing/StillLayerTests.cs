@@ -64,6 +64,56 @@ public class StillLayerTests
         Assert.Equal(expectedPurple, Pixels(stage.Host, 720, 1080));
     }
 
+    public static TheoryData<string> Mends => [.. Spread.Changes.Keys];
+
+    [Theory]
+    [MemberData(nameof(Mends))]
+    public void A_change_among_nodes_at_rest_is_mended_where_it_shows_and_the_node_joins_again_once_at_rest(string change)
+    {
+        var expected = FreshSpread(spread => spread.Change(change));
+        var spread = new Spread();
+        using var stage = new Stage(spread.Root);
+        for (var frame = 0; frame <= FramesToSettle; frame++)
+        {
+            stage.Draw();
+        }
+
+        Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
+        spread.Change(change);
+        var shot = stage.Draw();
+        Assert.Equal(StillPicture.Mended, stage.Host.LastStillPicture);
+        Assert.Equal(expected, shot.Pixels);
+
+        var kinds = new HashSet<StillPicture>();
+        for (var frame = 0; frame < FramesToSettle; frame++)
+        {
+            spread.Over.Position = new(frame % 2, 400);
+            shot = stage.Draw();
+            kinds.Add(stage.Host.LastStillPicture);
+        }
+
+        spread.Over.Position = new(0, 400);
+        for (var frame = 0; frame <= FramesToSettle; frame++)
+        {
+            shot = stage.Draw();
+            kinds.Add(stage.Host.LastStillPicture);
+        }
+
+        Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
+        Assert.DoesNotContain(StillPicture.Made, kinds);
+        Assert.Contains(StillPicture.Grown, kinds);
+        Assert.Equal(expected, shot.Pixels);
+    }
+
+    /// <summary>The first frame of a new game that shows the spread after a change.</summary>
+    static SKColor[] FreshSpread(Action<Spread> change)
+    {
+        var spread = new Spread();
+        using var stage = new Stage(spread.Root);
+        change(spread);
+        return Pixels(stage.Host, 540, 960);
+    }
+
     /// <summary>Draws frames in which only the mover moves, until everything else has come to rest, and moves it to its last place.</summary>
     static void Settle(Stage stage, Table table)
     {
@@ -148,6 +198,54 @@ public class StillLayerTests
         public Counted Mover { get; } = new Counted(SKColors.Yellow).Sized(100, 140).Turned(15);
 
         public Node Elsewhere { get; }
+
+        public void Change(string change) => Changes[change](this);
+    }
+
+    /// <summary>
+    /// A ground that lets the backdrop show through and a cloth under a row of chips, a label and three cards, the second over the first, the third running off the screen's
+    /// right edge and large enough to be drawn onto the picture when it comes to rest. The label moves a little and comes
+    /// back while a changed card comes to rest, which keeps the cards above it out of the picture meanwhile.
+    /// </summary>
+    sealed class Spread
+    {
+        public static readonly Dictionary<string, Action<Spread>> Changes = new()
+        {
+            ["moved over the one under it"] = spread => spread.Second.Position = new(-160, 220),
+            ["tinted over one that stays"] = spread => spread.Second.Tint = SKColors.Orange,
+            ["under one that stays, hidden"] = spread => spread.First.Active = false,
+            ["under one that stays, taken away"] = spread => spread.First.MoveUnder(spread.Elsewhere),
+            ["at the screen's edge, moved"] = spread => spread.Third.Position = new(480, -640),
+            ["label set"] = spread => spread.Over.Text = "دست تازه",
+            ["chips far apart, all moved"] = spread => spread.Chips.ForEach(chip => chip.Position += new Vector2(0, 30)),
+        };
+
+        public Spread()
+        {
+            Elsewhere = new Node("elsewhere").Hidden();
+            Root = new Node("spread")
+            {
+                new Solid(new SKColor(0x10, 0x30, 0x60, 0xc0)).Fill(),
+                new Image("felt", Felted).Sized(900, 1400),
+            }.Fill();
+            Root.Add(Chips);
+            Root.Add([Over, First, Second, Third, Elsewhere]);
+        }
+
+        public Node Root { get; }
+
+        public Image First { get; } = new Image("first", OtherFelt).Sized(200, 280).At(-300, 300).Turned(8);
+
+        public Image Second { get; } = new Image("second", Felted) { Tint = new SKColor(0xff, 0xff, 0xe0) }.Sized(200, 280).At(-220, 250);
+
+        public Image Third { get; } = new Image("third", OtherFelt).Sized(420, 560).At(450, -600);
+
+        public Label Over { get; } = new Label("over", "سر میز", Stage.Style).At(0, 400);
+
+        public Node Elsewhere { get; }
+
+        /// <summary>More small squares, apart from each other, than the damage is mended in rectangles.</summary>
+        public List<Solid> Chips { get; } = [.. Enumerable.Range(0, 16).Select(i => new Solid(SKColors.Gold).Sized(50).At(-480 + (i * 64), -200 + (i % 3 * 90)))];
 
         public void Change(string change) => Changes[change](this);
     }
