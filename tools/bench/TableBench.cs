@@ -186,7 +186,7 @@ static class TableBench
         }
 
         /// <summary>How many of the frames did each thing with the still picture, and what they and two of their parts took on average.</summary>
-        static string Kinds(List<(FrameTime Time, long Bytes, int Collections)> frames) => string.Join(", ", frames
+        static string Kinds(List<FrameSample> frames) => string.Join(", ", frames
             .GroupBy(frame => frame.Time.Still!.Value)
             .OrderBy(kind => kind.Key)
             .Select(kind => $"{kind.Key.ToString().ToLowerInvariant()} {kind.Count()} at {kind.Average(frame => frame.Time.Total.TotalMilliseconds):0.00} ms "

@@ -94,18 +94,21 @@ public static class TimedPlay
 /// <summary>A drawn frame: where its time went, and what the main thread allocated and collected since the one before.</summary>
 public readonly record struct FrameSample(FrameTime Time, long Bytes, int Collections)
 {
-    const string Word = "frame";
+    const string Word = "frame", Unknown = "-";
 
-    /// <summary>One line, in ticks of 100 ns: "frame UPDATE RECORD PRESENT BYTES COLLECTIONS".</summary>
+    /// <summary>
+    /// One line, in ticks of 100 ns: "frame UPDATE RECORD PRESENT BYTES COLLECTIONS STILL", the last what the frame did
+    /// with the still picture, or "-" where that is not known.
+    /// </summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Word} {Time.Update.Ticks} {Time.Record.Ticks} {Time.Present.Ticks} {Bytes} {Collections}");
+        $"{Word} {Time.Update.Ticks} {Time.Record.Ticks} {Time.Present.Ticks} {Bytes} {Collections} {Time.Still?.ToString() ?? Unknown}");
 
     /// <summary>Reads a line that <see cref="ToString"/> wrote; any other line is none.</summary>
     public static FrameSample? Parse(string line)
     {
         var words = line.Split(' ');
-        if (words is not [Word, _, _, _, _, _])
+        if (words is not [Word, _, _, _, _, _, var still])
         {
             return null;
         }
@@ -119,7 +122,18 @@ public readonly record struct FrameSample(FrameTime Time, long Bytes, int Collec
             }
         }
 
-        var time = new FrameTime(new TimeSpan(numbers[0]), new TimeSpan(numbers[1]), new TimeSpan(numbers[2]));
+        StillPicture? kind = null;
+        if (still != Unknown)
+        {
+            if (!Enum.GetNames<StillPicture>().Contains(still))
+            {
+                return null;
+            }
+
+            kind = Enum.Parse<StillPicture>(still);
+        }
+
+        var time = new FrameTime(new TimeSpan(numbers[0]), new TimeSpan(numbers[1]), new TimeSpan(numbers[2]), kind);
         return numbers[4] <= int.MaxValue ? new FrameSample(time, numbers[3], (int)numbers[4]) : null;
     }
 }

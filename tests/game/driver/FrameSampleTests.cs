@@ -8,19 +8,26 @@ public class FrameSampleTests
     {
         var time = new FrameTime(TimeSpan.FromTicks(12_345), TimeSpan.FromMilliseconds(1.5), TimeSpan.FromTicks(1));
         var frame = new FrameSample(time, Bytes: 3_000_000_000, Collections: 2);
-        Assert.Equal("frame 12345 15000 1 3000000000 2", frame.ToString());
+        Assert.Equal("frame 12345 15000 1 3000000000 2 -", frame.ToString());
         Assert.Equal(frame, FrameSample.Parse(frame.ToString()));
+
+        var mended = frame with { Time = time with { Still = StillPicture.Mended } };
+        Assert.Equal("frame 12345 15000 1 3000000000 2 Mended", mended.ToString());
+        Assert.Equal(mended, FrameSample.Parse(mended.ToString()));
     }
 
     [Theory]
     [InlineData("")]
     [InlineData("ok")]
-    [InlineData("frame 1 2 3 4")]
-    [InlineData("frame 1 2 3 4 5 6")]
-    [InlineData("frames 1 2 3 4 5")]
-    [InlineData("frame 1 2 -3 4 5")]
-    [InlineData("frame 1 2 3,5 4 5")]
-    [InlineData("frame 1 2 3 4 99999999999")]
-    [InlineData("frame 1 2 3 4 99999999999999999999")]
+    [InlineData("frame 1 2 3 4 5")]
+    [InlineData("frame 1 2 3 4 5 - 7")]
+    [InlineData("frames 1 2 3 4 5 -")]
+    [InlineData("frame 1 2 -3 4 5 -")]
+    [InlineData("frame 1 2 3,5 4 5 -")]
+    [InlineData("frame 1 2 3 4 99999999999 -")]
+    [InlineData("frame 1 2 3 4 99999999999999999999 -")]
+    [InlineData("frame 1 2 3 4 5 2")]
+    [InlineData("frame 1 2 3 4 5 kept")]
+    [InlineData("frame 1 2 3 4 5 Lost")]
     public void Any_other_line_is_no_frame(string line) => Assert.Null(FrameSample.Parse(line));
 }
