@@ -85,6 +85,21 @@ public sealed class WireFormatTests
     }
 
     [Fact]
+    public void Every_packet_is_written_and_read_as_the_serialisers_general_path_does()
+    {
+        PacketsConverterUtil.InitMessagePack();
+        var huge = new ChannelMessage { Message = new string('x', 100_000) };
+        foreach (var packet in PacketTypes.Select(Filled).Append(huge).Append(new ChannelMessage { Message = "after" }))
+        {
+            var general = MessagePackSerializer.Serialize(packet.GetType(), packet);
+            Assert.Equal(general, Write(packet));
+            Assert.Equal(
+                JsonSerializer.Serialize(MessagePackSerializer.Deserialize(packet.GetType(), general)),
+                JsonSerializer.Serialize(TryRead(packet.GetType(), general)));
+        }
+    }
+
+    [Fact]
     public void Keys_may_be_unknown_repeated_missing_or_out_of_order()
     {
         var player = PacketsConverterUtil.Read<PlayerInfo>(Hex("84 a134 01 a23130 9181a16101 a130 a170 a134 07"))!;

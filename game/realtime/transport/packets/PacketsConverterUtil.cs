@@ -1,4 +1,6 @@
+using System.Buffers;
 using MessagePack;
+using MessagePack.Formatters;
 using MessagePack.Resolvers;
 
 namespace Kavar.ZeltTransport;
@@ -16,10 +18,40 @@ public static class PacketsConverterUtil
             [GeneratedResolver.Instance, StandardResolver.Instance, StandardResolverAllowPrivate.Instance]))
         .WithSecurity(MessagePackSecurity.UntrustedData);
 
+    /// <summary>The most that a thread's buffer for writing keeps between packets; a larger one is let go.</summary>
+    private const int ScratchKept = 64 * 1024;
+
+    [ThreadStatic]
+    private static ArrayBufferWriter<byte>? scratch;
+
     /// <summary>Makes the library's formatters the serialiser's default. Calling it again changes nothing.</summary>
     public static void InitMessagePack() => MessagePackSerializer.DefaultOptions = Options;
 
-    public static byte[] Write<T>(T? packet) where T : SerializableCore => MessagePackSerializer.Serialize(packet, Options);
+    /// <summary>
+    /// The packet's bytes, as the serialiser's general path writes them, through the formatter kept for its type and a buffer
+    /// kept for the calling thread.
+    /// </summary>
+    /// <exception cref="MessagePackSerializationException">The packet cannot be written.</exception>
+    public static byte[] Write<T>(T? packet) where T : SerializableCore
+    {
+        var buffer = scratch ??= new ArrayBufferWriter<byte>(256);
+        buffer.ResetWrittenCount();
+        try
+        {
+            var writer = new MessagePackWriter(buffer);
+            Formatter<T>.Instance.Serialize(ref writer, packet, Options);
+            writer.Flush();
+        }
+        catch (Exception error) when (error is not MessagePackSerializationException)
+        {
+            throw new MessagePackSerializationException($"Failed to serialize {typeof(T).FullName} value.", error);
+        }
+
+        var bytes = buffer.WrittenSpan.ToArray();
+        if (buffer.Capacity > ScratchKept)
+            scratch = null;
+        return bytes;
+    }
 
     /// <summary>The envelope's bytes, written without the serialiser's general machinery.</summary>
     public static byte[] WriteEnvelope(NuvioNetworkOutgoingPacket envelope) => EnvelopeFormatter.Write(envelope);
@@ -29,7 +61,15 @@ public static class PacketsConverterUtil
     public static T? Read<T>(byte[]? bytes) where T : SerializableCore
     {
         WireLimits.Check(bytes);
-        return MessagePackSerializer.Deserialize<T?>(bytes, Options);
+        try
+        {
+            var reader = new MessagePackReader(bytes);
+            return Formatter<T>.Instance.Deserialize(ref reader, Options);
+        }
+        catch (Exception error) when (error is not MessagePackSerializationException)
+        {
+            throw new MessagePackSerializationException($"Failed to deserialize {typeof(T).FullName} value.", error);
+        }
     }
 
     /// <summary>Reads a packet, or gives none when that fails.</summary>
@@ -62,4 +102,10 @@ public static class PacketsConverterUtil
         TryRead<RemoteConfigPacket>(envelope.Payload);
 
     public static MirrorPacket? ToPingPacket(this NuvioNetworkOutgoingPacket envelope) => TryRead<MirrorPacket>(envelope.Payload);
+
+    /// <summary>The formatter of a type, looked up once in the library's resolver and kept.</summary>
+    private static class Formatter<T>
+    {
+        public static readonly IMessagePackFormatter<T?> Instance = Options.Resolver.GetFormatterWithVerify<T?>();
+    }
 }
