@@ -29,6 +29,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     public GameWindow(string title, bool raster = false)
     {
         NativeMemory.HandBackLargeBlocks();
+        NativeMemory.LetGoOfStartupData();
 
         // Notifications are signed with this name, and with the process's when there is none.
         SDL_SetHint(SDL_HINT_APP_NAME, title);

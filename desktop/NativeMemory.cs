@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Kavar.Desktop;
@@ -32,6 +33,72 @@ static partial class NativeMemory
             // Another C library, which manages its memory its own way.
         }
     }
+
+    /// <summary>The advice that lets go of a range's pages; those of an unchanged file mapping are read again when touched.</summary>
+    const int DontNeed = 4;
+
+    /// <summary>
+    /// A native build keeps its types' data packed in the executable's read-only pages and unpacks it into writable memory
+    /// as it starts; the packed pages are never read again, but stay resident, counted as the process's. Letting go of the
+    /// executable's read-only pages that still match the file drops them: any page that is needed later comes back from the
+    /// file, unchanged. Pages that the loader has written to, such as the relocated tables, are left alone.
+    /// </summary>
+    public static void LetGoOfStartupData()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.ProcessPath is not { } executable)
+        {
+            return;
+        }
+
+        try
+        {
+            foreach (var (start, length) in UnchangedReadOnlyPages(File.ReadLines("/proc/self/smaps"), executable))
+            {
+                _ = Advise(start, length, DontNeed);
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or DllNotFoundException
+            or EntryPointNotFoundException)
+        {
+            // Without the process's map, or another C library: the pages stay, as they would anyway.
+        }
+    }
+
+    /// <summary>The read-only mappings of the file in a process's memory map that hold no page of their own.</summary>
+    internal static List<(nint Start, nuint Length)> UnchangedReadOnlyPages(IEnumerable<string> smaps, string file)
+    {
+        var found = new List<(nint, nuint)>();
+        (nint Start, nuint Length)? mapping = null;
+        foreach (var line in smaps)
+        {
+            var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
+            if (fields.Length >= 5 && fields[0].Contains('-') && !fields[0].EndsWith(':'))
+            {
+                mapping = null;
+                var bounds = fields[0].Split('-');
+                if (fields[1] == "r--p" && fields.Length == 6 && fields[5].Trim() == file
+                    && ulong.TryParse(bounds[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var start)
+                    && ulong.TryParse(bounds[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var end) && end > start)
+                {
+                    mapping = ((nint)start, (nuint)(end - start));
+                }
+            }
+            else if (mapping is { } candidate && fields is ["Anonymous:", var kilobytes, ..])
+            {
+                if (kilobytes == "0")
+                {
+                    found.Add(candidate);
+                }
+
+                mapping = null;
+            }
+        }
+
+        return found;
+    }
+
+    [LibraryImport("libc", EntryPoint = "madvise")]
+    private static partial int Advise(nint start, nuint length, int advice);
 
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int SetOption(int option, int value);
