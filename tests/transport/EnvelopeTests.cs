@@ -70,20 +70,6 @@ public sealed class EnvelopeTests
         });
     }
 
-    /// <summary>A sound value with a few bytes changed and perhaps cut short, or any short run of bytes.</summary>
-    private static Gen<byte[]> Mutations(byte[] sound)
-    {
-        var edits = Gen.Select(Gen.Int[0, sound.Length - 1], Gen.Byte).Array[1, 4];
-        var mutated = Gen.Select(edits, Gen.OneOf(Gen.Const(sound.Length), Gen.Int[0, sound.Length]), (changes, length) =>
-        {
-            var bytes = sound.ToArray();
-            foreach (var (index, value) in changes)
-                bytes[index] = value;
-            return bytes[..length];
-        });
-        return Gen.Frequency((3, mutated), (1, Gen.Byte.Array[0, 64]));
-    }
-
     private static long SkippedBySerialiser(byte[] bytes)
     {
         var reader = new MessagePackReader(bytes);

@@ -74,17 +74,8 @@ public sealed class HostileInputTests : IDisposable
 
     private static void Survives(byte[] sound, Action<byte[]> decode, int runs = 3000, int allowance = Megabyte)
     {
-        var edits = Gen.Select(Gen.Int[0, sound.Length - 1], Gen.Byte).Array[1, 4];
-        var mutated = Gen.Select(edits, Gen.OneOf(Gen.Const(sound.Length), Gen.Int[0, sound.Length]), (changes, length) =>
-        {
-            var bytes = sound.ToArray();
-            foreach (var (index, value) in changes)
-                bytes[index] = value;
-            return bytes[..length];
-        });
-
         decode(sound);
-        Gen.Frequency((3, mutated), (1, Gen.Byte.Array[0, 64]))
+        Mutations(sound)
             .Sample(bytes => AllocatesAtMost(allowance, () => decode(bytes)), iter: runs, threads: 1, print: Convert.ToHexString);
     }
 

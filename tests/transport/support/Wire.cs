@@ -1,4 +1,5 @@
 using System.Reflection;
+using CsCheck;
 using MessagePack;
 
 namespace Kavar.Transport.Tests;
@@ -7,7 +8,7 @@ namespace Kavar.Transport.Tests;
 [CollectionDefinition(nameof(WholeProcess), DisableParallelization = true)]
 public sealed class WholeProcess;
 
-/// <summary>Bytes as hexadecimal text, and the wire classes by reflection.</summary>
+/// <summary>Bytes as hexadecimal text, mutated bytes, and the wire classes by reflection.</summary>
 internal static class Wire
 {
     public static IReadOnlyList<Type> PacketTypes { get; } =
@@ -15,6 +16,20 @@ internal static class Wire
             .Where(type => type.IsSubclassOf(typeof(SerializableCore)) && !type.IsAbstract)];
 
     public static byte[] Hex(string text) => Convert.FromHexString(text.Replace(" ", ""));
+
+    /// <summary>A sound value with a few bytes changed and perhaps cut short, or any short run of bytes.</summary>
+    public static Gen<byte[]> Mutations(byte[] sound)
+    {
+        var edits = Gen.Select(Gen.Int[0, sound.Length - 1], Gen.Byte).Array[1, 4];
+        var mutated = Gen.Select(edits, Gen.OneOf(Gen.Const(sound.Length), Gen.Int[0, sound.Length]), (changes, length) =>
+        {
+            var bytes = sound.ToArray();
+            foreach (var (index, value) in changes)
+                bytes[index] = value;
+            return bytes[..length];
+        });
+        return Gen.Frequency((3, mutated), (1, Gen.Byte.Array[0, 64]));
+    }
 
     public static byte[] Write(object packet) => (byte[])Call(nameof(PacketsConverterUtil.Write), packet.GetType(), packet)!;
 
