@@ -104,6 +104,15 @@ public partial class Node
     /// <summary>Whether <see cref="Draw"/> draws anything, rather than the node only holding others: every node that draws says so.</summary>
     protected internal virtual bool DrawsItself => false;
 
+    /// <summary>Asks for a frame if the node is on screen, without counting it as changed.</summary>
+    void Redraw()
+    {
+        if (ActiveInTree)
+        {
+            Host.NoteChange();
+        }
+    }
+
     /// <summary>Asks for a redraw if the node is on screen.</summary>
     protected void Invalidate()
     {

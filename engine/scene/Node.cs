@@ -45,17 +45,22 @@ public partial class Node(string name = "") : IEnumerable
     /// <summary>The names from the scene down to this node, without the unnamed ones.</summary>
     public string Path => string.Join('/', SelfAndAncestors().Reverse().Select(node => node.Name).Where(name => name != ""));
 
+    /// <summary>
+    /// The place among the parent's children, from the bottom. A move only changes the order of drawing: the node itself
+    /// looks as it did, so it asks for a frame without counting as changed, and the still picture mends what the new
+    /// order covers in that frame, instead of leaving the node and all drawn after it out until they have rested again.
+    /// </summary>
     public int SiblingIndex
     {
         get => Parent?.children.IndexOf(this) ?? 0;
         set
         {
-            if (Parent is { } parent && value != SiblingIndex)
+            if (Parent is { } parent && Math.Clamp(value, 0, parent.children.Count - 1) is var place && place != SiblingIndex)
             {
                 parent.children.Remove(this);
-                parent.children.Insert(Math.Clamp(value, 0, parent.children.Count), this);
+                parent.children.Insert(place, this);
                 parent.OnChildrenChanged();
-                Invalidate();
+                Redraw();
             }
         }
     }

@@ -105,6 +105,23 @@ public class StillLayerTests
         Assert.Equal(expected, shot.Pixels);
     }
 
+    [Fact]
+    public void Raising_the_topmost_node_again_changes_nothing()
+    {
+        var spread = new Spread();
+        spread.Third.BringToFront();
+        using var stage = new Stage(spread.Root);
+        for (var frame = 0; frame <= FramesToSettle; frame++)
+        {
+            stage.Draw();
+        }
+
+        spread.Third.BringToFront();
+        spread.Third.SiblingIndex = spread.Root.Children.Count + 3;
+        stage.Draw();
+        Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
+    }
+
     /// <summary>The first frame of a new game that shows the spread after a change.</summary>
     static SKColor[] FreshSpread(Action<Spread> change)
     {
@@ -216,6 +233,7 @@ public class StillLayerTests
             ["under one that stays, hidden"] = spread => spread.First.Active = false,
             ["under one that stays, taken away"] = spread => spread.First.MoveUnder(spread.Elsewhere),
             ["at the screen's edge, moved"] = spread => spread.Third.Position = new(480, -640),
+            ["under two others, raised over them"] = spread => spread.First.BringToFront(),
             ["label set"] = spread => spread.Over.Text = "دست تازه",
             ["chips far apart, all moved"] = spread => spread.Chips.ForEach(chip => chip.Position += new Vector2(0, 30)),
         };
