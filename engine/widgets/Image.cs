@@ -54,6 +54,18 @@ public class Image : Node
 
     protected internal override bool DrawsItself => true;
 
+    RasterOptions Options => new(CornerRadius, Fit == ImageFit.Cover, Detail, Slice);
+
+    /// <summary>
+    /// Has the pixels that this image will draw a sprite from made on another thread, for when it is drawn this much
+    /// larger than its size, as its own scale and its ancestors' will be where it is going. They are kept until that draw,
+    /// or until the image leaves the scene, so that the frame which first shows the sprite does not stall on them.
+    /// </summary>
+    public void MakeAhead(Sprite sprite, float enlargement) =>
+        RasterCache.MakeAhead(this, sprite, Target(Area, sprite).Size, enlargement, Options);
+
+    SKRect Target(SKRect area, Sprite sprite) => Fit == ImageFit.Contain ? area.AspectFit(new(sprite.Size.X, sprite.Size.Y)) : area;
+
     protected override void Draw(Painter painter, SKRect area)
     {
         if (Sprite is not { } sprite || FillAmount == 0)
@@ -61,8 +73,7 @@ public class Image : Node
             return;
         }
 
-        var target = Fit == ImageFit.Contain ? area.AspectFit(new(sprite.Size.X, sprite.Size.Y)) : area;
-        var options = new RasterOptions(CornerRadius, Fit == ImageFit.Cover, Detail, Slice);
+        var (target, options) = (Target(area, sprite), Options);
         if (FillAmount == 1)
         {
             painter.Draw(sprite, target, Tint, options);

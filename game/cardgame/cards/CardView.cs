@@ -26,6 +26,19 @@ public static class CardView
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, LayeredSprite> ShadowedSides = [];
 
+    /// <summary>
+    /// Has a card's face made ahead as it will first show at a place: on its shadow, or bare as the draw for the hakem shows
+    /// it, at the place's scale times its own there.
+    /// </summary>
+    public static void MakeFaceAhead(Card card, Node place, float scale = 1, bool shadowed = true)
+    {
+        if ((shadowed ? Shadowed(card.FaceSprite) : card.FaceSprite) is { } face)
+        {
+            var enlargement = place.WorldScale * scale;
+            card.image.MakeAhead(face, MathF.Max(MathF.Abs(enlargement.X), MathF.Abs(enlargement.Y)));
+        }
+    }
+
     /// <summary>A card of Hokm is played with one tap. Kavar, where a discard cannot be taken back, asks for two.</summary>
     static void Tap(Card card)
     {

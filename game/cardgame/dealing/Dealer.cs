@@ -51,6 +51,7 @@ public sealed partial class Dealer : Component
     {
         ClearPlayerHokmNum();
         AnnounceHakem(Game.player[hakemNum]);
+        MakeFacesAhead();
         yield return Wait.Seconds(2);
         Ui.mainDeckTableUI.Active = true;
         yield return Wait.For(Show(dealer.FirstHalf(Context(hakemNum)), IHokmDealer.FirstPacket, dealt));
@@ -146,6 +147,19 @@ public sealed partial class Dealer : Component
         {
             Ui.SetHokmChoice();
             yield return Wait.Until(() => Game.isHokmed);
+        }
+    }
+
+    /// <summary>
+    /// While the hakem is announced, has every face made as it first shows: in the player's hand, where a card turns up as
+    /// it leaves the deck, and on the trick, where another seat's card turns up at the size that it had in that hand.
+    /// </summary>
+    static void MakeFacesAhead()
+    {
+        foreach (var card in Game.mainDeck)
+        {
+            CardView.MakeFaceAhead(card, card.Node);
+            Array.ForEach(Game.player[1..], seat => CardView.MakeFaceAhead(card, seat.hand.Node));
         }
     }
 
