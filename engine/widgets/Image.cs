@@ -64,6 +64,28 @@ public class Image : Node
     public void MakeAhead(Sprite sprite, float enlargement) =>
         RasterCache.MakeAhead(this, sprite, Target(Area, sprite).Size, enlargement, Options);
 
+    /// <summary>
+    /// Has the pixels of every image within a node that is about to show made ahead, as they will be drawn once it shows at
+    /// its full size where it is: a panel asks for them while it is hidden, so that the frame which opens it does not stall.
+    /// </summary>
+    public static void MakeAheadWithin(Node node) => MakeAheadWithin(node, node.Parent?.WorldScale ?? Vector2.One);
+
+    static void MakeAheadWithin(Node node, Vector2 enlargement)
+    {
+        if (node is Image { Sprite: { } sprite } image)
+        {
+            image.MakeAhead(sprite, MathF.Max(MathF.Abs(enlargement.X), MathF.Abs(enlargement.Y)));
+        }
+
+        foreach (var child in node.Children)
+        {
+            if (child.Active)
+            {
+                MakeAheadWithin(child, enlargement * child.Scale);
+            }
+        }
+    }
+
     SKRect Target(SKRect area, Sprite sprite) => Fit == ImageFit.Contain ? area.AspectFit(new(sprite.Size.X, sprite.Size.Y)) : area;
 
     protected override void Draw(Painter painter, SKRect area)

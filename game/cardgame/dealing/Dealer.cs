@@ -52,6 +52,7 @@ public sealed partial class Dealer : Component
         ClearPlayerHokmNum();
         AnnounceHakem(Game.player[hakemNum]);
         MakeFacesAhead();
+        Ui.MakeTrumpAhead(choosing: !Game.player[hakemNum].isBot);
         yield return Wait.Seconds(2);
         Ui.mainDeckTableUI.Active = true;
         yield return Wait.For(Show(dealer.FirstHalf(Context(hakemNum)), IHokmDealer.FirstPacket, dealt));

@@ -20,6 +20,26 @@ public class AheadTests
         Assert.Equal((2, 1), (sprite.Painted, sprite.PaintedOnMainThread));
     }
 
+    [Fact]
+    public void A_hidden_panel_has_its_shown_images_made_ahead_at_the_scale_that_each_will_show_at()
+    {
+        var (sprite, other) = (new CountedSprite(), new CountedSprite());
+        var hidden = new Image("", other).Sized(40).Hidden();
+        var panel = new Node { new Image("", sprite).Sized(40).Scaled(2), hidden }.Hidden();
+        using var stage = new Stage(panel);
+        stage.Draw();
+
+        Image.MakeAheadWithin(panel);
+        panel.Active = true;
+        Assert.Equal(SKColors.Red, stage.Draw().At(30, 30));
+        Assert.Equal((1, 0), (sprite.Painted, sprite.PaintedOnMainThread));
+
+        // An image hidden within the panel does not show with it, and is not made ahead.
+        hidden.Active = true;
+        stage.Draw();
+        Assert.Equal(1, other.PaintedOnMainThread);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
