@@ -57,12 +57,12 @@ public class Image : Node
     RasterOptions Options => new(CornerRadius, Fit == ImageFit.Cover, Detail, Slice);
 
     /// <summary>
-    /// Has the pixels that this image will draw a sprite from made on another thread, for when it is drawn this much
-    /// larger than its size, as its own scale and its ancestors' will be where it is going. They are kept until that draw,
-    /// or until the image leaves the scene, so that the frame which first shows the sprite does not stall on them.
+    /// Has the pixels that this image will draw a sprite from made on another thread, for when it is drawn at this scale,
+    /// its own and its ancestors' as they will be where it is going. They are kept until that draw, or until the image
+    /// leaves the scene, so that the frame which first shows the sprite does not stall on them.
     /// </summary>
-    public void MakeAhead(Sprite sprite, float enlargement) =>
-        RasterCache.MakeAhead(this, sprite, Target(Area, sprite).Size, enlargement, Options);
+    public void MakeAhead(Sprite sprite, Vector2 scale) => RasterCache.MakeAhead(
+        this, sprite, Target(Area, sprite).Size, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), Options);
 
     /// <summary>
     /// Has the pixels of every image within a node that is about to show made ahead, as they will be drawn once it shows at
@@ -70,18 +70,18 @@ public class Image : Node
     /// </summary>
     public static void MakeAheadWithin(Node node) => MakeAheadWithin(node, node.Parent?.WorldScale ?? Vector2.One);
 
-    static void MakeAheadWithin(Node node, Vector2 enlargement)
+    static void MakeAheadWithin(Node node, Vector2 scale)
     {
         if (node is Image { Sprite: { } sprite } image)
         {
-            image.MakeAhead(sprite, MathF.Max(MathF.Abs(enlargement.X), MathF.Abs(enlargement.Y)));
+            image.MakeAhead(sprite, scale);
         }
 
         foreach (var child in node.Children)
         {
             if (child.Active)
             {
-                MakeAheadWithin(child, enlargement * child.Scale);
+                MakeAheadWithin(child, scale * child.Scale);
             }
         }
     }

@@ -34,8 +34,7 @@ public static class CardView
     {
         if ((shadowed ? Shadowed(card.FaceSprite) : card.FaceSprite) is { } face)
         {
-            var enlargement = place.WorldScale * scale;
-            card.image.MakeAhead(face, MathF.Max(MathF.Abs(enlargement.X), MathF.Abs(enlargement.Y)));
+            card.image.MakeAhead(face, place.WorldScale * scale);
         }
     }
 

@@ -10,7 +10,7 @@ public class AheadTests
         using var stage = new Stage(image);
         stage.Draw();
 
-        image.MakeAhead(sprite, enlargement: 1);
+        image.MakeAhead(sprite, Vector2.One);
         image.Sprite = sprite;
         Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
         Assert.Equal((1, 0), (sprite.Painted, sprite.PaintedOnMainThread));
@@ -49,7 +49,7 @@ public class AheadTests
         var asking = new Image().Sized(40);
         using var stage = new Stage(asking);
         stage.Draw();
-        asking.MakeAhead(sprite, enlargement: 1);
+        asking.MakeAhead(sprite, Vector2.One);
         if (leaves)
         {
             asking.Destroy();
