@@ -146,7 +146,7 @@ public sealed class Painter
         canvas = target;
         var graphics = target.Context;
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
-        PixelScale = Screen.FitScale(width, height);
+        RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
         var saved = canvas.Save();
         if (still is null || still.Context != graphics)
         {

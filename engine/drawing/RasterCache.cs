@@ -22,8 +22,16 @@ static class RasterCache
 
     /// <summary>Pixels being made on another thread, while a size of the same picture that is at hand stands in.</summary>
     static readonly Dictionary<RasterKey, (Task<SKImage> Pixels, long Asked)> Making = [];
+
+    /// <summary>Pixels asked for ahead of their first draw, being made or made on another thread, with the node that asked.</summary>
+    static readonly Dictionary<RasterKey, (Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked)> Ahead = [];
     static long bytes;
+    static long aheadBytes;
+    static long asks;
     static long frame;
+
+    /// <summary>Pixels per canvas unit of the last frame drawn, at which pixels asked for ahead are made.</summary>
+    internal static float PixelScale { get; set; }
 
     /// <summary>Rungs a quarter of an octave apart, so that a growing picture is made anew a few times and never blurs.</summary>
     const float RungsPerOctave = 4;
@@ -53,23 +61,104 @@ static class RasterCache
     /// </param>
     public static Raster Get(Sprite sprite, SKSize size, float pixelScale, RasterOptions options, GRContext? graphics = null)
     {
-        var scale = pixelScale * Math.Max(1, options.Detail);
-        var key = new RasterKey(sprite, Pixels(size.Width), Pixels(size.Height), scale, options);
+        var key = KeyOf(sprite, size, pixelScale, options);
         if (!Rasters.TryGetValue(key, out var raster))
         {
-            if (graphics is not null && MadeAside(key, size, graphics) is { } standIn)
+            if (TakeAhead(key) is { } ahead)
+            {
+                raster = Add(key, ahead, size, graphics);
+            }
+            else if (graphics is not null && MadeAside(key, size, graphics) is { } standIn)
             {
                 standIn.LastDrawn = frame;
                 return standIn;
             }
-
-            raster = Add(key, Rasterise(key, size), size, graphics);
+            else
+            {
+                raster = Add(key, Rasterise(key, size), size, graphics);
+            }
         }
 
         raster.LastDrawn = frame;
         return raster;
+    }
+
+    static RasterKey KeyOf(Sprite sprite, SKSize size, float pixelScale, RasterOptions options)
+    {
+        var scale = pixelScale * Math.Max(1, options.Detail);
+        return new RasterKey(sprite, Pixels(size.Width), Pixels(size.Height), scale, options);
 
         int Pixels(float length) => Math.Max(1, (int)MathF.Round((length + (2 * sprite.Bleed)) * scale));
+    }
+
+    /// <summary>At most this much memory goes to pixels asked for ahead; a new ask beyond it lets go of the oldest.</summary>
+    const long MostAhead = 8 << 20;
+
+    /// <summary>
+    /// Starts making, on another thread, the pixels that a draw at this size and enlargement will want, and keeps them until
+    /// that draw takes them, so that the frame which first shows the picture does not stall while they are drawn. Those that
+    /// no draw has taken are let go once the node that asked for them has left the scene. Pictures that can only be painted
+    /// on the main thread are not made ahead.
+    /// </summary>
+    public static void MakeAhead(Node owner, Sprite sprite, SKSize size, float enlargement, RasterOptions options)
+    {
+        if (PixelScale <= 0 || size.Width <= 0 || size.Height <= 0)
+        {
+            return;
+        }
+
+        var key = KeyOf(sprite, size, PixelScale * Rung(enlargement), options);
+        if (key.Bytes > MostAhead || Rasters.ContainsKey(key) || Ahead.ContainsKey(key) || Making.ContainsKey(key))
+        {
+            return;
+        }
+
+        while (aheadBytes + key.Bytes > MostAhead)
+        {
+            DropAhead(Ahead.MinBy(entry => entry.Value.Asked).Key);
+        }
+
+        Ahead[key] = (Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++);
+        aheadBytes += key.Bytes;
+    }
+
+    static SKImage? MakeOffMainThread(RasterKey key, SKSize size)
+    {
+        key.Sprite.Prepare();
+        return key.Sprite.PaintsOnAnyThread ? Draw(key, size) : null;
+    }
+
+    /// <summary>The pixels asked for ahead, waiting for the rest of their making; null where there are none.</summary>
+    static SKImage? TakeAhead(RasterKey key)
+    {
+        if (!Ahead.Remove(key, out var ahead))
+        {
+            return null;
+        }
+
+        aheadBytes -= key.Bytes;
+
+        // A failure is told where the pixels are made again, on the main thread.
+        ((Task)ahead.Pixels).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+        return ahead.Pixels.IsCompletedSuccessfully ? ahead.Pixels.Result : null;
+    }
+
+    static void DropAhead(RasterKey key)
+    {
+        if (Ahead.Remove(key, out var ahead))
+        {
+            aheadBytes -= key.Bytes;
+            ahead.Pixels.ContinueWith(static made => made.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+        }
+    }
+
+    /// <summary>Lets go of the pixels asked for ahead by nodes that have left the scene, or all of them.</summary>
+    static void DropAhead(bool all)
+    {
+        foreach (var (key, _) in Ahead.Where(entry => all || !entry.Value.Owner.InScene).ToList())
+        {
+            DropAhead(key);
+        }
     }
 
     /// <summary>
@@ -94,6 +183,11 @@ static class RasterCache
         if (overBudget)
         {
             Trim(Budget * 3 / 4);
+        }
+
+        if (frame % FramesBetweenLooks == 0 && Ahead.Count > 0)
+        {
+            DropAhead(all: false);
         }
 
         // A context keeps the textures that nothing draws any more, to make the next from, as long as they fit its budget.
@@ -131,6 +225,7 @@ static class RasterCache
     {
         DropUnasked();
         Making.Clear();
+        DropAhead(all: true);
         foreach (var (key, raster) in Rasters.Where(entry => entry.Value.Graphics == graphics).ToList())
         {
             Rasters.Remove(key);
@@ -139,19 +234,24 @@ static class RasterCache
         }
     }
 
-    /// <summary>Shrinks toward a size, but keeps what the last frame drew.</summary>
+    /// <summary>Shrinks toward a size, but keeps what the last frame drew; pixels asked for ahead go after those drawn before.</summary>
     public static void Trim(long wantedBytes)
     {
         foreach (var (key, raster) in Rasters.Where(entry => entry.Value.LastDrawn < frame - 1).OrderBy(entry => entry.Value.LastDrawn))
         {
             if (bytes <= wantedBytes)
             {
-                return;
+                break;
             }
 
             Rasters.Remove(key);
             raster.Image.Dispose();
             bytes -= key.Bytes;
+        }
+
+        while (Ahead.Count > 0 && bytes + aheadBytes > wantedBytes)
+        {
+            DropAhead(Ahead.MinBy(entry => entry.Value.Asked).Key);
         }
     }
 
@@ -176,14 +276,14 @@ static class RasterCache
             if (!making.Pixels.IsCompleted)
             {
                 Making[key] = (making.Pixels, frame);
-                return StandIn(key, size);
+                return StandIn(key, size, graphics);
             }
 
             return making.Pixels.IsCompletedSuccessfully ? Add(key, making.Pixels.Result, size, graphics) : null;
         }
 
         if (!key.Sprite.PaintsOnAnyThread || KeptPath(key) is not null || SynchronizationContext.Current is not MainThreadContext main
-            || StandIn(key, size) is not { } standIn)
+            || StandIn(key, size, graphics) is not { } standIn)
         {
             return null;
         }
@@ -210,9 +310,21 @@ static class RasterCache
         }
     }
 
-    /// <summary>The pixels of the same picture drawn the same way at the same size, at the nearest scale, rather a larger one.</summary>
-    static Raster? StandIn(RasterKey key, SKSize size)
+    /// <summary>
+    /// The pixels of the same picture drawn the same way at the same size, at the nearest scale, rather a larger one. Those
+    /// made ahead for where the picture is going stand in for the sizes that it passes through on the way.
+    /// </summary>
+    static Raster? StandIn(RasterKey key, SKSize size, GRContext graphics)
     {
+        foreach (var (other, ahead) in Ahead)
+        {
+            if (other.Sprite == key.Sprite && other.Options == key.Options && ahead.Size == size && ahead.Pixels.IsCompletedSuccessfully
+                && TakeAhead(other) is { } pixels)
+            {
+                Touch(Add(other, pixels, size, graphics));
+            }
+        }
+
         Raster? best = null;
         foreach (var (other, raster) in Rasters)
         {

@@ -54,6 +54,40 @@ public class Image : Node
 
     protected internal override bool DrawsItself => true;
 
+    RasterOptions Options => new(CornerRadius, Fit == ImageFit.Cover, Detail, Slice);
+
+    /// <summary>
+    /// Has the pixels that this image will draw a sprite from made on another thread, for when it is drawn at this scale,
+    /// its own and its ancestors' as they will be where it is going. They are kept until that draw, or until the image
+    /// leaves the scene, so that the frame which first shows the sprite does not stall on them.
+    /// </summary>
+    public void MakeAhead(Sprite sprite, Vector2 scale) => RasterCache.MakeAhead(
+        this, sprite, Target(Area, sprite).Size, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), Options);
+
+    /// <summary>
+    /// Has the pixels of every image within a node that is about to show made ahead, as they will be drawn once it shows at
+    /// its full size where it is: a panel asks for them while it is hidden, so that the frame which opens it does not stall.
+    /// </summary>
+    public static void MakeAheadWithin(Node node) => MakeAheadWithin(node, node.Parent?.WorldScale ?? Vector2.One);
+
+    static void MakeAheadWithin(Node node, Vector2 scale)
+    {
+        if (node is Image { Sprite: { } sprite } image)
+        {
+            image.MakeAhead(sprite, scale);
+        }
+
+        foreach (var child in node.Children)
+        {
+            if (child.Active)
+            {
+                MakeAheadWithin(child, scale * child.Scale);
+            }
+        }
+    }
+
+    SKRect Target(SKRect area, Sprite sprite) => Fit == ImageFit.Contain ? area.AspectFit(new(sprite.Size.X, sprite.Size.Y)) : area;
+
     protected override void Draw(Painter painter, SKRect area)
     {
         if (Sprite is not { } sprite || FillAmount == 0)
@@ -61,8 +95,7 @@ public class Image : Node
             return;
         }
 
-        var target = Fit == ImageFit.Contain ? area.AspectFit(new(sprite.Size.X, sprite.Size.Y)) : area;
-        var options = new RasterOptions(CornerRadius, Fit == ImageFit.Cover, Detail, Slice);
+        var (target, options) = (Target(area, sprite), Options);
         if (FillAmount == 1)
         {
             painter.Draw(sprite, target, Tint, options);

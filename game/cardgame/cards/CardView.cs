@@ -26,6 +26,18 @@ public static class CardView
 
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Sprite, LayeredSprite> ShadowedSides = [];
 
+    /// <summary>
+    /// Has a card's face made ahead as it will first show at a place: on its shadow, or bare as the draw for the hakem shows
+    /// it, at the place's scale times its own there.
+    /// </summary>
+    public static void MakeFaceAhead(Card card, Node place, float scale = 1, bool shadowed = true)
+    {
+        if ((shadowed ? Shadowed(card.FaceSprite) : card.FaceSprite) is { } face)
+        {
+            card.image.MakeAhead(face, place.WorldScale * scale);
+        }
+    }
+
     /// <summary>A card of Hokm is played with one tap. Kavar, where a discard cannot be taken back, asks for two.</summary>
     static void Tap(Card card)
     {

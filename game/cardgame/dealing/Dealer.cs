@@ -51,6 +51,8 @@ public sealed partial class Dealer : Component
     {
         ClearPlayerHokmNum();
         AnnounceHakem(Game.player[hakemNum]);
+        MakeCardsAhead();
+        Ui.MakeTrumpAhead(choosing: !Game.player[hakemNum].isBot);
         yield return Wait.Seconds(2);
         Ui.mainDeckTableUI.Active = true;
         yield return Wait.For(Show(dealer.FirstHalf(Context(hakemNum)), IHokmDealer.FirstPacket, dealt));
@@ -147,6 +149,22 @@ public sealed partial class Dealer : Component
             Ui.SetHokmChoice();
             yield return Wait.Until(() => Game.isHokmed);
         }
+    }
+
+    /// <summary>
+    /// While the hakem is announced, has every face made as it first shows: in the player's hand, where a card turns up as
+    /// it leaves the deck, and on the trick, where another seat's card turns up at the size that it had in that hand. The
+    /// marker of a trick won, which first shows as the first trick is taken, is made too.
+    /// </summary>
+    static void MakeCardsAhead()
+    {
+        foreach (var card in Game.mainDeck)
+        {
+            CardView.MakeFaceAhead(card, card.Node);
+            Array.ForEach(Game.player[1..], seat => CardView.MakeFaceAhead(card, seat.hand.Node));
+        }
+
+        Array.ForEach(Game.player, seat => seat.winCards.ForEach(marker => Image.MakeAheadWithin(marker.Node)));
     }
 
     static HokmDealContext Context(int hakemNum) => new(hakemNum, Game.isLucky, Game.hokm?.Face.Suit);

@@ -111,6 +111,7 @@ public sealed partial class GameManager
     {
         var card = fromDeck.CopyTo(hakemPlaces[seat.index]);
         (card.playerIndex, card.target, card.scale) = (seat.index, card.Node.Position, new(1.2f));
+        CardView.MakeFaceAhead(fromDeck, hakemPlaces[seat.index], card.scale.X, shadowed: false);
         seat.hokmChoiceCards.Add(card);
         yield return Wait.Frame;
         Sounds.PlayRandomHokmAuio();

@@ -172,9 +172,29 @@ public sealed partial class UIManager
     /// <summary>Asks the player to name the trump.</summary>
     public void SetHokmChoice()
     {
+        DressHokmChoice();
+        hokmChoice.Active = true;
+    }
+
+    /// <summary>
+    /// Has the trump's badges made ahead while the first cards are dealt, and the trump choice too for a player who is to
+    /// name the trump.
+    /// </summary>
+    public void MakeTrumpAhead(bool choosing)
+    {
+        if (choosing)
+        {
+            DressHokmChoice();
+            Image.MakeAheadWithin(hokmChoice);
+        }
+
+        Array.ForEach(choicedCard, Image.MakeAheadWithin);
+    }
+
+    void DressHokmChoice()
+    {
         var faces = CosmeticsUtil.GetFrontCardDesign(Keys.Frontcardselected.Value).frontSprites;
         Array.ForEach(hokmChoiceCards, ace => ace.image.Sprite = faces[ace.index]);
-        hokmChoice.Active = true;
     }
 
     public void SetBackCards(int id)

@@ -1,0 +1,98 @@
+namespace Kavar.Engine.Tests;
+
+public class AheadTests
+{
+    [Fact]
+    public void Pixels_asked_for_ahead_are_made_off_the_main_thread_and_serve_the_first_draw_at_that_size_only()
+    {
+        var sprite = new CountedSprite();
+        var image = new Image().Sized(40);
+        using var stage = new Stage(image);
+        stage.Draw();
+
+        image.MakeAhead(sprite, Vector2.One);
+        image.Sprite = sprite;
+        Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
+        Assert.Equal((1, 0), (sprite.Painted, sprite.PaintedOnMainThread));
+
+        image.Scale = new(2);
+        Assert.Equal(SKColors.Red, stage.Draw().At(30, 30));
+        Assert.Equal((2, 1), (sprite.Painted, sprite.PaintedOnMainThread));
+    }
+
+    [Fact]
+    public void A_hidden_panel_has_its_shown_images_made_ahead_at_the_scale_that_each_will_show_at()
+    {
+        var (sprite, other) = (new CountedSprite(), new CountedSprite());
+        var hidden = new Image("", other).Sized(40).Hidden();
+        var panel = new Node { new Image("", sprite).Sized(40).Scaled(2), hidden }.Hidden();
+        using var stage = new Stage(panel);
+        stage.Draw();
+
+        Image.MakeAheadWithin(panel);
+        panel.Active = true;
+        Assert.Equal(SKColors.Red, stage.Draw().At(30, 30));
+        Assert.Equal((1, 0), (sprite.Painted, sprite.PaintedOnMainThread));
+
+        // An image hidden within the panel does not show with it, and is not made ahead.
+        hidden.Active = true;
+        stage.Draw();
+        Assert.Equal(1, other.PaintedOnMainThread);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Pixels_asked_for_ahead_and_never_drawn_are_let_go_when_the_asking_image_leaves_or_memory_runs_low(bool leaves)
+    {
+        var sprite = new CountedSprite();
+        var asking = new Image().Sized(40);
+        using var stage = new Stage(asking);
+        stage.Draw();
+        asking.MakeAhead(sprite, Vector2.One);
+        if (leaves)
+        {
+            asking.Destroy();
+            stage.Step();
+            for (var frame = 0; frame < 30; frame++)
+            {
+                stage.Draw();
+            }
+        }
+        else
+        {
+            Assets.UnloadUnused();
+        }
+
+        stage.Add(new Image("", sprite).Sized(40));
+        Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
+        Assert.Equal(1, sprite.PaintedOnMainThread);
+    }
+
+    /// <summary>A red picture that any thread may paint, which counts where it was painted.</summary>
+    sealed class CountedSprite() : Sprite("counted")
+    {
+        readonly int mainThread = Environment.CurrentManagedThreadId;
+        int painted, paintedOnMainThread;
+
+        public int Painted => Volatile.Read(ref painted);
+
+        public int PaintedOnMainThread => Volatile.Read(ref paintedOnMainThread);
+
+        public override Vector2 Size => new(40);
+
+        public override bool PaintsOnAnyThread => true;
+
+        public override void Paint(SKCanvas canvas, SKRect area)
+        {
+            Interlocked.Increment(ref painted);
+            if (Environment.CurrentManagedThreadId == mainThread)
+            {
+                Interlocked.Increment(ref paintedOnMainThread);
+            }
+
+            using var paint = new SKPaint { Color = SKColors.Red };
+            canvas.DrawRect(area, paint);
+        }
+    }
+}
