@@ -105,6 +105,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         {
             shownScene = host.Scenes.CurrentName;
             Log.Info($"{shownScene} is on screen.");
+            NativeMemory.GiveBackWhatLoadingLeft();
         }
 
         return true;

@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Kavar.Desktop;
 
-/// <summary>How the process's native allocator treats the blocks of pictures and textures.</summary>
+/// <summary>How the process hands memory back to the system: the native allocator's blocks, the executable's pages, the heaps.</summary>
 static partial class NativeMemory
 {
     /// <summary>Blocks from this size up get pages of their own, which go back to the system when they are freed.</summary>
@@ -96,6 +96,34 @@ static partial class NativeMemory
 
         return found;
     }
+
+    /// <summary>
+    /// A start reads files whole into arrays: the pixels that the last start kept, up to tens of megabytes, bundles and
+    /// catalogues. Large arrays are collected only with the oldest generation, which a game that allocates little in play
+    /// hardly ever collects, so at the menu some ten megabytes of them stay resident. Once a scene is on screen, a full
+    /// collection, which takes a few milliseconds, drops them and hands their regions back, and the native heap gives back
+    /// the free pages that the loading left inside it.
+    /// </summary>
+    public static void GiveBackWhatLoadingLeft()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            _ = TrimHeap(0);
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library, which manages its memory its own way.
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int TrimHeap(nuint keep);
 
     [LibraryImport("libc", EntryPoint = "madvise")]
     private static partial int Advise(nint start, nuint length, int advice);
