@@ -71,11 +71,23 @@ public static partial class Playing
         }
     }
 
-    /// <summary>The card to tap next, if it is the player's turn at cards. It takes two taps to play it.</summary>
-    static Card? KavarCard() => !Table.player[0].isMyTurn ? null : Table.KavarPlay.GameState switch
+    /// <summary>
+    /// The card to tap next, if it is the player's turn at cards and the hand takes taps. It takes two taps to play it.
+    /// The table's state is read last: online, that decodes the room's list of players, and a wait asks at every step.
+    /// </summary>
+    static Card? KavarCard()
     {
-        KavarState.SelectFourCard => Table.player[0].cards.MinBy(card => card.value),
-        KavarState.PlayCard => PlayableCard(),
-        _ => null,
-    };
+        var seat = Table.player[0];
+        if (!seat.isMyTurn || !seat.cards.Exists(card => card.cardBtn.Interactable))
+        {
+            return null;
+        }
+
+        return Table.KavarPlay.GameState switch
+        {
+            KavarState.SelectFourCard => seat.cards.MinBy(card => card.value),
+            KavarState.PlayCard => PlayableCard(),
+            _ => null,
+        };
+    }
 }

@@ -73,8 +73,32 @@ static class Targets
 
     static bool IsOnScreen(Node node) => PointsOf(node).Any();
 
-    static IEnumerable<Vector2> PointsOf(Node node) => Probes
-        .Select(share => node.ToWorld((share - node.Pivot) * node.Extent))
-        .Where(point => Scenes.Root.Contains(point)
-            && node.SelfAndAncestors().Skip(1).All(above => !above.ClipsChildren || above.Contains(above.ToLocal(point))));
+    /// <summary>
+    /// The probes of a node that lie on screen and inside every clip above it. A play waits on these at every step, so
+    /// the walk allocates once a call rather than at each probe, which the frame's allocations would count as the game's.
+    /// </summary>
+    static IEnumerable<Vector2> PointsOf(Node node)
+    {
+        foreach (var share in Probes)
+        {
+            var point = node.ToWorld((share - node.Pivot) * node.Extent);
+            if (Scenes.Root.Contains(point) && !IsClippedAbove(node, point))
+            {
+                yield return point;
+            }
+        }
+    }
+
+    static bool IsClippedAbove(Node node, Vector2 point)
+    {
+        for (var above = node.Parent; above is not null; above = above.Parent)
+        {
+            if (above.ClipsChildren && !above.Contains(above.ToLocal(point)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 }
