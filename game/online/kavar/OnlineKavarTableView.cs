@@ -25,35 +25,11 @@ public static class OnlineKavarTableView
         }
 
         var ui = table.kavarUiHelper;
-        if (ui.timer is null && seats[0].Node.Parent is { } tableNode)
+        if (ui.timer is null)
         {
-            var tops = SeatTops(seats, Countdown(ui).At(-385, 0));
-            tableNode.Add(tops);
-            tops.SiblingIndex = seats.Max(seat => seat.Node.SiblingIndex) + 1;
+            SeatView.TopOf(seats[0]).Add(Countdown(ui).At(-385, 0));
         }
     }
-
-    /// <summary>
-    /// The parts of the seats that change while the hands lie still (the turn's glow, the avatar with its turn ring,
-    /// reactions and bubbles, the crown, and the player's countdown), taken out of the seats into one layer drawn after all
-    /// four hands, in the seats' order and each where its seat puts it. A change in a seat then leaves the hands drawn before it in the settled picture, instead of drawing
-    /// every hand after that seat's again in each frame.
-    /// </summary>
-    static Node SeatTops(Player[] seats, Node countdown) => new Node("seatTops")
-    {
-        seats.OrderBy(seat => seat.Node.SiblingIndex).Select(seat =>
-        {
-            var top = new Node(seat.Node.Name + "Top") { seat.shine, seat.basePlayer.Node, seat.kingImage };
-            top.Active = seat.Node.ActiveInTree;
-            if (seat.index == 0)
-            {
-                top.Add(countdown);
-            }
-
-            seat.Node.Add(new SeatTop(top));
-            return top;
-        }),
-    };
 
     /// <summary>A dark disc whose gold ring empties with the time, the seconds in the middle.</summary>
     static Node Countdown(CardGame.KavarUiHelper ui) => new Node("turnCountdown")
@@ -65,26 +41,4 @@ public static class OnlineKavarTableView
     }.Sized(CountdownSize).Hidden();
 
     public static void ShowCountdown(CardGame.KavarUiHelper ui, bool show) => ui.timer?.Parent?.Active = show;
-
-    /// <summary>
-    /// Keeps a seat's lifted parts with their seat: placed as it is, shown while it is shown, and gone when it goes.
-    /// </summary>
-    sealed class SeatTop(Node top) : Component
-    {
-        protected override void OnEnable()
-        {
-            Follow();
-            top.Active = true;
-        }
-
-        protected override void OnDisable() => top.Active = false;
-
-        protected override void OnDestroy() => top.Destroy();
-
-        protected override void OnLateUpdate() => Follow();
-
-        protected override bool IsIdle => top.LocalPosition == Node.LocalPosition && top.Rotation == Node.Rotation && top.Scale == Node.Scale;
-
-        void Follow() => (top.LocalPosition, top.Rotation, top.Scale) = (Node.LocalPosition, Node.Rotation, Node.Scale);
-    }
 }
