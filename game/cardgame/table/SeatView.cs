@@ -31,6 +31,26 @@ public static class SeatView
             .At(Places[seat.index].X, Places[seat.index].Y);
     }
 
+    /// <summary>
+    /// The parts of the seats that change while the hands lie still (the turn's glow, the avatar with its rings, reactions
+    /// and bubbles, and the crown), taken out of the seats into one layer drawn after all four hands, in the seats' order
+    /// and each where its seat puts it. A change in a seat then leaves the hands in the table's still picture, instead of
+    /// drawing every hand after that seat's again in each frame.
+    /// </summary>
+    public static Node Tops(IEnumerable<Player> seats) => new Node("seatTops")
+    {
+        seats.Select(seat =>
+        {
+            // Shown once its seat is.
+            var top = new Node(seat.Node.Name + "Top") { seat.shine, seat.basePlayer.Node, seat.kingImage }.Hidden();
+            seat.Node.Add(new SeatTop(top));
+            return top;
+        }),
+    };
+
+    /// <summary>The layer's part that holds a seat's avatar, over all four hands.</summary>
+    public static Node TopOf(Player seat) => seat.basePlayer.Node.Parent!;
+
     /// <summary>A team's won tricks: a small pile of backs, with their number on it.</summary>
     public static Node TrickPile(Player seat, UIManager ui, Func<int> tricks)
     {
@@ -57,5 +77,25 @@ public static class SeatView
     {
         ui.winnerCards.Add(new Image("", ui.cardBack) { Size = CardView.Size * scale, Detail = 2 });
         return ui.winnerCards[^1];
+    }
+
+    /// <summary>Keeps a seat's lifted parts with their seat: placed as it is, shown while it is shown, and gone when it goes.</summary>
+    sealed class SeatTop(Node top) : Component
+    {
+        protected override void OnEnable()
+        {
+            Follow();
+            top.Active = true;
+        }
+
+        protected override void OnDisable() => top.Active = false;
+
+        protected override void OnDestroy() => top.Destroy();
+
+        protected override void OnLateUpdate() => Follow();
+
+        protected override bool IsIdle => top.LocalPosition == Node.LocalPosition && top.Rotation == Node.Rotation && top.Scale == Node.Scale;
+
+        void Follow() => (top.LocalPosition, top.Rotation, top.Scale) = (Node.LocalPosition, Node.Rotation, Node.Scale);
     }
 }

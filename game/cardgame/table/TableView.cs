@@ -31,6 +31,7 @@ public static class TableView
             ui.tableHold,
             cloth,
             game.player.Reverse().Select(seat => SeatView.Build(seat, ui)),
+            SeatView.Tops(game.player.Reverse()),
             (game.tmpPlaces = new Node("flyingMarkers").At(0, -130)),
             ScoreboardView.Build(ui),
             (ui.hokmChoice = TrumpChoice(ui)),

@@ -13,7 +13,8 @@ public static class OnlineKavarTableView
     public static void Dress(OnlineKavarHelper table)
     {
         var session = OnlineGameManager.instance;
-        foreach (var seat in GameManager.instance.player)
+        var seats = GameManager.instance.player;
+        foreach (var seat in seats)
         {
             OnlineTableView.Dress(seat, session);
             if (seat.basePlayer.playerKick is Button kick)
@@ -24,9 +25,9 @@ public static class OnlineKavarTableView
         }
 
         var ui = table.kavarUiHelper;
-        if (ui.timer is null && GameManager.instance.player[0].shine.Parent is { } ownSeat)
+        if (ui.timer is null)
         {
-            ownSeat.Add(Countdown(ui).At(-385, 0));
+            SeatView.TopOf(seats[0]).Add(Countdown(ui).At(-385, 0));
         }
     }
 
