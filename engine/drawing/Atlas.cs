@@ -48,16 +48,27 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     public bool Takes(Raster raster) =>
         page is not null && raster.Area <= LargestPicture && Math.Max(raster.Image.Width, raster.Image.Height) < LargestSide - Gutter;
 
-    /// <summary>Takes in the frame's new pictures. Writing while the frame reads the texture would make Skia copy it whole.</summary>
+    /// <summary>
+    /// Takes in the frame's new pictures. Writing while the frame reads the texture would make Skia copy it whole. Where the
+    /// page is full, it starts afresh with all that the frame drew, so that the next frame draws from it as this one did.
+    /// </summary>
     public void EndFrame()
     {
         texture?.Dispose();
         texture = null;
         foreach (var raster in drawn)
         {
-            if (!places.ContainsKey(raster) && !TryAdd(raster))
+            if (!places.ContainsKey(raster) && !TryAdd(raster) && StartAfresh())
             {
-                StartAfresh();
+                break;
+            }
+        }
+
+        if (places.Count == 0 && page is not null)
+        {
+            foreach (var raster in drawn)
+            {
+                TryAdd(raster);
             }
         }
 
@@ -71,9 +82,9 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     /// <summary>
     /// Forgets every place when the page is full, and grows it while the frame's pictures would not fit with room to spare.
-    /// It never shrinks: a driver may well keep the memory of a page let go. What is still drawn comes back in the next frames.
+    /// It never shrinks: a driver may well keep the memory of a page let go. Tells whether it forgot them.
     /// </summary>
-    void StartAfresh()
+    bool StartAfresh()
     {
         var inUse = 0L;
         foreach (var raster in drawn)
@@ -87,7 +98,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             // Even the largest page would be more than half full: starting afresh on it would not help.
             if (side == LargestSide)
             {
-                return;
+                return false;
             }
 
             wantedSide = LargestSide;
@@ -100,6 +111,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             page?.Dispose();
             (page, side) = (NewPage(context, wantedSide), wantedSide);
         }
+
+        return true;
     }
 
     bool TryAdd(Raster raster)

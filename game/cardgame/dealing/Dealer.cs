@@ -156,7 +156,7 @@ public sealed partial class Dealer : Component
     /// it leaves the deck, and on the trick, where another seat's card turns up at the size that it had in that hand. The
     /// marker of a trick won, which first shows as the first trick is taken, is made too.
     /// </summary>
-    static void MakeCardsAhead()
+    public static void MakeCardsAhead()
     {
         foreach (var card in Game.mainDeck)
         {

@@ -65,6 +65,9 @@ public sealed class KavarUiHelper : Component
     public List<Node> LocalFirstHandTables => jokerMode ? jokerModeLocalFirstHandTables : localFirstHandTables;
 
     /// <summary>Fills the bid panel with the amounts of the normal game or of the one with jokers.</summary>
+    /// <summary>Has the bidding panel's pictures made ahead while the cards are dealt, so that the frame which opens it does not stall.</summary>
+    public void MakeBidsAhead() => Image.MakeAheadWithin(obligationPanel);
+
     public void InitObligation(bool jokerMode = false)
     {
         this.jokerMode = jokerMode;

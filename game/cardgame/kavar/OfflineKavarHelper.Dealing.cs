@@ -41,6 +41,8 @@ public sealed partial class OfflineKavarHelper
     IEnumerator<Wait> GiveHand(int[][] hands)
     {
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
+        Dealer.MakeCardsAhead();
+        kavarUiHelper.MakeBidsAhead();
         yield return Wait.For(FillPlayersDeck(hands));
     }
 

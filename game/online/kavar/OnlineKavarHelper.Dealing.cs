@@ -197,6 +197,8 @@ public sealed partial class OnlineKavarHelper
         Log.Info(string.Format(CultureInfo.InvariantCulture, "GiveHand: firstShufflePlayer = {0} *** playerTurn = {1}", firstShufflePlayer, playerTurn));
         StartCount(metaData, [.. shuffle.Select(card => (int)card)], RoomSeat(playerTurn));
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
+        Dealer.MakeCardsAhead();
+        kavarUiHelper.MakeBidsAhead();
         yield return Wait.For(FillPlayersDeck(shuffle, tableCount));
     }
 
