@@ -436,26 +436,34 @@ static class RasterCache
     /// <summary>A file of kept pixels whose length fits the size in its header, on any thread.</summary>
     static KeptPixels? ReadKept(string path)
     {
-        byte[] file;
+        // The pixels are read straight into native memory, which the picture then holds: read into an array first, tens of
+        // megabytes of them would wait for a full collection, which a game that allocates little in play seldom makes.
+        var header = new byte[HeaderBytes];
+        SKData? data = null;
         try
         {
-            file = File.ReadAllBytes(path);
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            var (width, height) = file.Length < HeaderBytes || file.ReadAtLeast(header, HeaderBytes, throwOnEndOfStream: false) < HeaderBytes
+                ? (0, 0)
+                : (BinaryPrimitives.ReadInt32LittleEndian(header), BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(4)));
+            if (width <= 0 || height <= 0 || file.Length != HeaderBytes + (4L * width * height))
+            {
+                return null;
+            }
+
+            data = SKData.Create(4L * width * height);
+            file.ReadExactly(data.Span);
+            var info = new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
+            return SKImage.FromPixels(info, data, info.RowBytes) is { } image ? new KeptPixels(header, image) : null;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             return null;
         }
-
-        var (width, height) = file.Length < HeaderBytes
-            ? (0, 0)
-            : (BinaryPrimitives.ReadInt32LittleEndian(file), BinaryPrimitives.ReadInt32LittleEndian(file.AsSpan(4)));
-        if (width <= 0 || height <= 0 || file.Length != HeaderBytes + (4L * width * height))
+        finally
         {
-            return null;
+            data?.Dispose();
         }
-
-        var info = new SKImageInfo(width, height, SKImageInfo.PlatformColorType, SKAlphaType.Premul);
-        return new KeptPixels(file[..HeaderBytes], SKImage.FromPixelCopy(info, file.AsSpan(HeaderBytes), info.RowBytes));
     }
 
     static void Keep(SKImage image, string path, SKSize size)
