@@ -11,6 +11,7 @@ public class AheadTests
         stage.Draw();
 
         image.MakeAhead(sprite, Vector2.One);
+        AwaitPainted(sprite, 1);
         image.Sprite = sprite;
         Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
         Assert.Equal((1, 0), (sprite.Painted, sprite.PaintedOnMainThread));
@@ -30,6 +31,7 @@ public class AheadTests
         stage.Draw();
 
         Image.MakeAheadWithin(panel);
+        AwaitPainted(sprite, 1);
         panel.Active = true;
         Assert.Equal(SKColors.Red, stage.Draw().At(30, 30));
         Assert.Equal((1, 0), (sprite.Painted, sprite.PaintedOnMainThread));
@@ -68,6 +70,13 @@ public class AheadTests
         Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
         Assert.Equal(1, sprite.PaintedOnMainThread);
     }
+
+    /// <summary>
+    /// Waits for the other thread to paint. A draw that comes first waits for the making itself and may run it in its own
+    /// thread (as a wait on a task that has not started does), which is sound but is not what these tests look at.
+    /// </summary>
+    static void AwaitPainted(CountedSprite sprite, int times) =>
+        Assert.True(SpinWait.SpinUntil(() => sprite.Painted >= times, TimeSpan.FromSeconds(30)));
 
     /// <summary>A red picture that any thread may paint, which counts where it was painted.</summary>
     sealed class CountedSprite() : Sprite("counted")
