@@ -7,10 +7,12 @@ public sealed class Painter
 {
     const int MostTints = 256;
     static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
+    static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
 
     readonly SKPaint paint = new();
     readonly SKRoundRect roundRect = new();
     readonly Dictionary<SKColor, SKColorFilter> tints = [];
+    readonly List<KeptPicture> kept = [];
     (float Radius, SKImageFilter? Filter) blur;
     SKCanvas canvas = null!;
     Matrix3x2 transform;
@@ -20,6 +22,11 @@ public sealed class Painter
 
     /// <summary>The layer being drawn, which notes the pixels that it is drawn from.</summary>
     StillLayer? composing;
+
+    /// <summary>The picture of the nodes being drawn, which notes the pixels that they are drawn from, and whether it notes their bounds too.</summary>
+    (KeptPicture? Picture, bool Bounds) keeping;
+
+    SKRectI surfaceBounds;
 
     /// <summary>The place in drawing order of the next shown node, the first that draws itself, and the first not drawn at all.</summary>
     (int Next, int FirstDrawn, int End) order;
@@ -97,7 +104,9 @@ public sealed class Painter
 
             var scale = PixelScale * RasterCache.Rung(Enlargement);
             var raster = RasterCache.Get(sprite, area.Size, scale, options, canvas.Context as GRContext);
-            composing?.Used(order.Next - 1, raster, standIn: raster.Scale != scale * Math.Max(1, options.Detail));
+            var standIn = raster.Scale != scale * Math.Max(1, options.Detail);
+            composing?.Used(order.Next - 1, raster, standIn);
+            keeping.Picture?.Used(raster, standIn);
             Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1 && raster.Scale == PixelScale);
         }
     }
@@ -123,6 +132,7 @@ public sealed class Painter
 
         Covers(area);
         composing?.ReadsBelow(order.Next - 1);
+        keeping.Picture?.ReadsBelow();
         Canvas.SaveLayer(new SKCanvasSaveLayerRec { Bounds = area, Backdrop = blur.Filter, Paint = Brush(SKColors.White) });
         Canvas.Restore();
     }
@@ -148,10 +158,12 @@ public sealed class Painter
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
         var saved = canvas.Save();
+        surfaceBounds = SKRectI.Create(width, height);
         if (still is null || still.Context != graphics)
         {
             still?.Dispose();
             still = new StillLayer(graphics);
+            ForgetKept();
         }
 
         // The still layer covers the whole surface, the bars beside the canvas included, so nothing has to be cleared first.
@@ -163,6 +175,7 @@ public sealed class Painter
 
         DrawTree(root, width, height, firstDrawn: fromStill, end: int.MaxValue);
         canvas.RestoreToCount(saved);
+        LetGoOfUnusedKept();
         Frame++;
         atlas?.EndFrame();
         RasterCache.EndFrame(target.Context as GRContext);
@@ -178,8 +191,83 @@ public sealed class Painter
         (canvas, composing) = (main, null);
     }
 
-    /// <summary>Lets go of the still layer, so that the next frame draws every node.</summary>
-    internal void ForgetStill() => still?.Forget();
+    /// <summary>Lets go of the still layer and the pictures kept by nodes, so that the next frame draws every node.</summary>
+    internal void ForgetStill()
+    {
+        still?.Forget();
+        ForgetKept();
+    }
+
+    /// <summary>Lets go of every picture that nodes keep of themselves and all below them.</summary>
+    internal void ForgetKept()
+    {
+        foreach (var picture in kept)
+        {
+            picture.Dispose();
+            picture.Node.Kept = null;
+        }
+
+        kept.Clear();
+    }
+
+    /// <summary>
+    /// Draws a node that keeps a picture, and all below it, from that picture where it holds what they would draw here;
+    /// else, once they have rested, makes the picture from what they drew in the last frame, or draws them live and notes
+    /// what they draw. False where the node is drawn as any other: while it or its subtree still moves, or within a still
+    /// picture or another kept picture being drawn.
+    /// </summary>
+    internal bool DrawsKept(Node node, float alpha)
+    {
+        if (composing is not null || keeping.Picture is not null)
+        {
+            return false;
+        }
+
+        var picture = node.Kept ??= Keep(node);
+        var (place, matrix) = (order.Next - 1, transform);
+        if (picture.Shows(matrix, alpha))
+        {
+            CopyKept(picture.Image!, picture.Bounds);
+            order.Next = place + picture.Places;
+            picture.Touch();
+            picture.Copied = Frame;
+            return true;
+        }
+
+        if (Frame - node.SubtreeChangedIn < StillLayer.SettledFrames)
+        {
+            return false;
+        }
+
+        if (picture.CanMake(matrix, alpha) && picture.Open(canvas.Context, surfaceBounds) is { } onto)
+        {
+            var main = canvas;
+            picture.Begin(Frame, matrix, alpha, bounds: false);
+            (canvas, keeping) = (onto, (picture, false));
+            Leave(matrix * Matrix3x2.CreateTranslation(-picture.Bounds.Left, -picture.Bounds.Top));
+            node.DrawContent(this, alpha, drawsItself: true);
+            (canvas, keeping) = (main, default);
+            Leave(matrix);
+            picture.End(making: true);
+            var image = picture.Close();
+            CopyKept(image, picture.Bounds);
+            if (picture.Image != image)
+            {
+                image.Dispose();
+            }
+
+            picture.Copied = Frame;
+            return true;
+        }
+
+        picture.Begin(Frame, matrix, alpha, bounds: true);
+        keeping = (picture, true);
+        node.DrawContent(this, alpha, drawsItself: true);
+        keeping = default;
+        picture.End(making: false);
+        picture.Places = order.Next - place;
+        return true;
+    }
 
     /// <summary>
     /// Counts the next shown node in drawing order, and tells whether it draws itself; null once past the last node that
@@ -194,6 +282,7 @@ public sealed class Painter
     /// <summary>Gives back what lies in the graphics context, which has to be still there.</summary>
     internal void Release()
     {
+        ForgetKept();
         still?.Dispose();
         still = null;
         keptAtlas?.Dispose();
@@ -201,6 +290,36 @@ public sealed class Painter
         {
             RasterCache.Forget(graphics);
         }
+    }
+
+    KeptPicture Keep(Node node)
+    {
+        var picture = new KeptPicture(node) { Copied = Frame };
+        kept.Add(picture);
+        return picture;
+    }
+
+    /// <summary>Lets go of the pictures of nodes that have not been drawn from them for a while, or keep none any more, or have left the scene.</summary>
+    void LetGoOfUnusedKept()
+    {
+        for (var i = kept.Count - 1; i >= 0; i--)
+        {
+            var picture = kept[i];
+            if (!picture.Node.KeepsPicture || !picture.Node.InScene || Frame - picture.Copied > KeptPicture.UnusedFrames)
+            {
+                picture.Dispose();
+                picture.Node.Kept = null;
+                kept.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>Copies a kept picture onto the pixels it was drawn for, with no resampling.</summary>
+    void CopyKept(SKImage image, SKRectI bounds)
+    {
+        canvas.ResetMatrix();
+        transformApplied = false;
+        canvas.DrawImage(image, bounds.Left, bounds.Top, Exact, null);
     }
 
     /// <summary>Steps into a child's coordinates and returns those to come back to.</summary>
@@ -241,6 +360,7 @@ public sealed class Painter
         if (atlas is not null && atlas.Takes(raster))
         {
             composing?.MissedAtlas(order.Next - 1);
+            keeping.Picture?.MissedAtlas();
         }
 
         if (exact)
@@ -321,12 +441,12 @@ public sealed class Painter
     }
 
     /// <summary>
-    /// Tells the still layer being drawn which pixels the node drawn now covers: the area in the node's coordinates, on
+    /// Tells the still layer or kept picture being drawn which pixels the node drawn now covers: the area in the node's coordinates, on
     /// the surface, taken out to whole pixels and one more for smoothed edges and pixels moved onto the grid.
     /// </summary>
     void Covers(SKRect area)
     {
-        if (composing is null)
+        if (composing is null && !keeping.Bounds)
         {
             return;
         }
@@ -335,7 +455,15 @@ public sealed class Painter
         var (a, b) = (Vector2.Transform(new(area.Left, area.Top), m), Vector2.Transform(new(area.Right, area.Bottom), m));
         var (c, d) = (Vector2.Transform(new(area.Right, area.Top), m), Vector2.Transform(new(area.Left, area.Bottom), m));
         var (least, most) = (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
-        composing.Covers(order.Next - 1, new SKRectI((int)MathF.Floor(least.X) - 1, (int)MathF.Floor(least.Y) - 1, (int)MathF.Ceiling(most.X) + 1, (int)MathF.Ceiling(most.Y) + 1), IsTurned);
+        var pixels = new SKRectI((int)MathF.Floor(least.X) - 1, (int)MathF.Floor(least.Y) - 1, (int)MathF.Ceiling(most.X) + 1, (int)MathF.Ceiling(most.Y) + 1);
+        if (composing is not null)
+        {
+            composing.Covers(order.Next - 1, pixels, IsTurned);
+        }
+        else
+        {
+            keeping.Picture!.Covers(pixels);
+        }
     }
 
     SKColorFilter? FilterFor(SKColor tint)

@@ -25,5 +25,9 @@ public static class Assets
             : AudioClip.FromWav(name, File.ReadAllBytes(PathOf($"sounds/{name}.wav")))));
 
     /// <summary>Frees the memory of pictures that are not on screen.</summary>
-    public static void UnloadUnused() => RasterCache.Trim(0);
+    public static void UnloadUnused()
+    {
+        Host.ForgetKeptPictures();
+        RasterCache.Trim(0);
+    }
 }

@@ -105,6 +105,12 @@ public sealed class Host : IDisposable
         return host.painter.Frame;
     }
 
+    /// <summary>The number of the next frame to be drawn, in which changes made now first show.</summary>
+    internal static long NextFrame => current?.painter.Frame ?? 0;
+
+    /// <summary>Lets go of the pictures that groups of nodes at rest are drawn from, which the next frames make again as needed.</summary>
+    internal static void ForgetKeptPictures() => current?.painter.ForgetKept();
+
     /// <summary>Asks for the next frame, for pixels that have come in for a picture already drawn from others that stood in.</summary>
     internal static void RequestFrame() => current?.NeedsRedraw = true;
 

@@ -47,8 +47,21 @@ public partial class Node
         return inside && CatchesPointer ? this : null;
     }
 
+    /// <summary>
+    /// Whether the node and all below it are drawn from a picture of their own once none of them has changed for a while,
+    /// as long as the node lands where and as opaque as it was when the picture was made. Meant for a group that rests
+    /// while nodes before it in drawing order move, such as a hand of cards that waits for its turn.
+    /// </summary>
+    public bool KeepsPicture { get; set; }
+
     /// <summary>The frame in which the node last changed on screen, for the <see cref="StillLayer"/> to tell settled nodes by.</summary>
     internal long ChangedIn { get; private set; }
+
+    /// <summary>The last frame in which the node or any below it changed on screen, or in which a child came, went or moved in the order.</summary>
+    internal long SubtreeChangedIn { get; private set; }
+
+    /// <summary>The picture that the node and all below it are drawn from while <see cref="KeepsPicture"/> holds.</summary>
+    internal KeptPicture? Kept { get; set; }
 
     /// <summary>Whether the node is drawn, at this opacity from its ancestors and itself.</summary>
     internal bool IsShown(float alpha) => Active && alpha > 0 && Scale.X != 0 && Scale.Y != 0;
@@ -68,8 +81,16 @@ public partial class Node
         }
 
         var outer = painter.Enter(LocalPosition, Rotation, Scale);
-        var area = Area;
         painter.Alpha = Math.Min(alpha, 1);
+        var goesOn = (KeepsPicture && drawsItself && painter.DrawsKept(this, alpha)) || DrawContent(painter, alpha, drawsItself);
+        painter.Leave(outer);
+        return goesOn;
+    }
+
+    /// <summary>Draws the node itself, if it is to, and all below it, in the node's coordinates.</summary>
+    internal bool DrawContent(Painter painter, float alpha, bool drawsItself)
+    {
+        var area = Area;
         if (drawsItself)
         {
             Draw(painter, area);
@@ -92,7 +113,6 @@ public partial class Node
             painter.Canvas.Restore();
         }
 
-        painter.Leave(outer);
         return goesOn;
     }
 
@@ -119,6 +139,19 @@ public partial class Node
         if (ActiveInTree)
         {
             ChangedIn = Host.NoteChange();
+            NoteChangeBelow(ChangedIn);
+        }
+    }
+
+    /// <summary>
+    /// Tells this node and its ancestors that something within them changed in a frame. The walk stops at the first that
+    /// knows already, as its own ancestors then do too, so that many changes in a frame cost little more than one.
+    /// </summary>
+    void NoteChangeBelow(long frame)
+    {
+        for (var node = this; node is not null && node.SubtreeChangedIn < frame; node = node.Parent)
+        {
+            node.SubtreeChangedIn = frame;
         }
     }
 }

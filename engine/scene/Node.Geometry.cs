@@ -153,6 +153,7 @@ public partial class Node
         }
 
         Extent = extent;
+        NoteChangeBelow(Host.NextFrame);
         for (var i = 0; i < children.Count; i++)
         {
             children[i].Resize();

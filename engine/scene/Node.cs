@@ -60,6 +60,7 @@ public partial class Node(string name = "") : IEnumerable
                 parent.children.Remove(this);
                 parent.children.Insert(place, this);
                 parent.OnChildrenChanged();
+                parent.NoteChangeBelow(Host.NextFrame);
                 Redraw();
             }
         }
@@ -78,6 +79,7 @@ public partial class Node(string name = "") : IEnumerable
         child.LeaveParent();
         child.Parent = this;
         children.Add(child);
+        NoteChangeBelow(Host.NextFrame);
         child.Resize();
         OnChildrenChanged();
         child.Refresh();
@@ -215,6 +217,7 @@ public partial class Node(string name = "") : IEnumerable
         var parent = Parent;
         Parent = null;
         parent?.children.Remove(this);
+        parent?.NoteChangeBelow(Host.NextFrame);
         parent?.OnChildrenChanged();
     }
 

@@ -59,7 +59,10 @@ sealed class Desk : IDisposable
     }
 
     /// <summary>Runs until the window's pixels on the display are those that the processor draws for the same scene.</summary>
-    public void AwaitDisplayShowingTheScene() => RunUntil(DisplayShowsTheScene);
+    public void AwaitDisplayShowingTheScene() => RunUntil(() => DisplayShowsTheScene(anew: true));
+
+    /// <summary>Whether the frame last shown, drawn from all that the window kept, has the pixels that the processor draws.</summary>
+    public bool ShowsTheScene() => DisplayShowsTheScene(anew: false);
 
     public void Dispose()
     {
@@ -71,10 +74,10 @@ sealed class Desk : IDisposable
     /// <summary>The two ways of drawing smooth their edges a little differently.</summary>
     static bool Differ(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) + Math.Abs(a.Green - b.Green) + Math.Abs(a.Blue - b.Blue) > 30;
 
-    bool DisplayShowsTheScene()
+    bool DisplayShowsTheScene(bool anew)
     {
         // The first frame draws a new picture by itself, the second from the atlas.
-        for (var frame = 0; frame < 2; frame++)
+        for (var frame = 0; frame < 2 && anew; frame++)
         {
             Step();
             Host.Invalidate();

@@ -7,7 +7,7 @@ public static class ScoreboardView
     {
         var fee = new Counter("fee", "items/coin", 210, 60);
         (ui.feeText, ui.currencyType) = (fee.Value, fee.Picture);
-        return new Node("scoreboard")
+        var board = new Node("scoreboard")
         {
             new IconButton("tableSettings", "settings", size: 96) { OnClick = () => ui.OpenPopup(ui.inGameSetting) }
                 .Docked(Anchor.TopLeft, 28, -22),
@@ -23,6 +23,10 @@ public static class ScoreboardView
             Team("حریف", "Them", Theme.RedBadge, ui.mainScoreBLb = new Label("scoreB", "0", Theme.Title), side: 1),
             Trump(ui).At(Anchor.Top, 0, -205),
         }.Fill();
+
+        // Drawn from one picture in the frames between its changes, which come a trick apart.
+        board.KeepsPicture = true;
+        return board;
     }
 
     static Box Team(string fa, string en, Skin color, Label score, int side) => new Box(Theme.Pill)

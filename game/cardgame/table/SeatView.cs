@@ -17,6 +17,9 @@ public static class SeatView
             : new() { y = 12.3f, rot = -3.5f, rotDefualt = 1.75f };
         var avatar = BasePlayerView.Build(seat.basePlayer, AvatarSize);
         var hand = new Node("hand") { seat.hand }.Scaled(isOwn ? 1.42f : 0.44f).At(0, isOwn ? 252 : 69);
+
+        // A hand rests while the others move, and is then drawn from one picture instead of card by card.
+        hand.KeepsPicture = true;
         seat.kingImage = new Picture("items/crown", "crown").Sized(96).At(seat.index == 1 ? -66 : 66, 66).Turned(seat.index == 1 ? 28 : -28)
             .Hidden();
         seat.shine = new Node("onTurn") { new Picture("effects/glow") { Tint = Theme.TurquoiseLight }.Sized(AvatarSize * 2) }.Hidden();
@@ -63,13 +66,17 @@ public static class SeatView
 
         var count = new Label("tricks" + seat.teamName, "0", Theme.Number).Fill(6);
         var shown = 0;
-        return new Node
+        var pile = new Node
         {
             new Box(Theme.Well) { new Text("دست‌ها", "Tricks", Theme.Caption with { Size = 26 }).Fill(8, 8, 8, 30) }.Sized(104, 132),
             seat.winCardsParent,
             new Box(seat.index == 0 ? Theme.OurBadge : Theme.RedBadge) { count }.Sized(68).At(46, -54),
             new Hooks { Updated = () => count.Text = shown == tricks() ? count.Text : $"{shown = tricks()}" },
         };
+
+        // Drawn from one picture while a card lands elsewhere.
+        pile.KeepsPicture = true;
+        return pile;
     }
 
     /// <summary>A picture that keeps up with the player's choice of card back.</summary>

@@ -1,0 +1,146 @@
+using SkiaSharp;
+
+namespace Kavar.Engine;
+
+/// <summary>
+/// The pixels of a node that <see cref="Node.KeepsPicture"/> and all below it, drawn into a surface of their own bounds
+/// once they have rested as long as the still picture asks. A frame copies them, onto whole pixels, as long as nothing
+/// below the node has changed since and the node lands with the very matrix and opacity that they were drawn at.
+/// </summary>
+sealed class KeptPicture(Node node) : IDisposable
+{
+    /// <summary>Frames without a copy of the picture after which its memory is let go.</summary>
+    public const int UnusedFrames = 300;
+
+    /// <summary>How many times in a row a picture drawn from pixels that the atlas has not taken in yet is made again.</summary>
+    const int MostRemakesForAtlas = 2;
+
+    /// <summary>The pixels that the picture came from, kept at hand for when it has to be drawn again.</summary>
+    readonly List<Raster> rasters = [];
+
+    SKSurface? surface;
+
+    SKSizeI surfaceSize;
+
+    public Node Node => node;
+
+    /// <summary>The picture, while it holds what the node would draw.</summary>
+    public SKImage? Image { get; private set; }
+
+    /// <summary>The surface's pixels that the node and all below it cover, noted as they are drawn.</summary>
+    public SKRectI Bounds { get; private set; }
+
+    /// <summary>How many places in the drawing order the node and its shown descendants take.</summary>
+    public int Places { get; set; }
+
+    /// <summary>The last frame that copied the picture, or that first reached the node.</summary>
+    public long Copied { get; set; }
+
+    /// <summary>
+    /// The frame that the nodes were last drawn in, live or into the picture, with the matrix and opacity they had, and
+    /// whether they were drawn from pixels fit to be frozen.
+    /// </summary>
+    (long Frame, Matrix3x2 Matrix, float Alpha, bool Clean) drawn;
+
+    int madeInARow;
+
+    bool standIn;
+
+    bool missedAtlas;
+
+    bool readsBelow;
+
+    /// <summary>Whether the picture holds what the node would draw now, where it would draw it.</summary>
+    public bool Shows(Matrix3x2 matrix, float alpha) =>
+        Image is not null && node.SubtreeChangedIn <= drawn.Frame && drawn.Matrix == matrix && drawn.Alpha == alpha;
+
+    /// <summary>Whether the nodes were last drawn as they are now, where they are now, from pixels that may be frozen.</summary>
+    public bool CanMake(Matrix3x2 matrix, float alpha) =>
+        drawn.Clean && node.SubtreeChangedIn <= drawn.Frame && drawn.Matrix == matrix && drawn.Alpha == alpha && !Bounds.IsEmpty;
+
+    /// <summary>Starts noting what the nodes draw in this frame, in which the picture no longer holds what they draw.</summary>
+    public void Begin(long frame, Matrix3x2 matrix, float alpha, bool bounds)
+    {
+        Image?.Dispose();
+        Image = null;
+        drawn = (frame, matrix, alpha, false);
+        (standIn, missedAtlas, readsBelow) = (false, false, false);
+        rasters.Clear();
+        if (bounds)
+        {
+            Bounds = SKRectI.Empty;
+        }
+    }
+
+    /// <summary>
+    /// Ends the noting: the pixels are fit to be frozen unless some only stood in for others, or, in a picture being made,
+    /// came from outside the atlas, which draws their edges a shade differently once it has taken them in.
+    /// </summary>
+    public void End(bool making)
+    {
+        var atlasWaits = making && missedAtlas && madeInARow < MostRemakesForAtlas;
+        drawn.Clean = !standIn && !readsBelow && !atlasWaits;
+    }
+
+    /// <summary>Notes pixels that the nodes cover, in the surface's coordinates.</summary>
+    public void Covers(SKRectI pixels) => Bounds = Bounds.IsEmpty ? pixels : SKRectI.Union(Bounds, pixels);
+
+    public void Used(Raster raster, bool standsIn)
+    {
+        rasters.Add(raster);
+        standIn |= standsIn;
+    }
+
+    public void MissedAtlas() => missedAtlas = true;
+
+    public void ReadsBelow() => readsBelow = true;
+
+    /// <summary>A cleared surface for the picture at its bounds, even in both axes; null where none can be had.</summary>
+    public SKCanvas? Open(GRRecordingContext? context, SKRectI within)
+    {
+        Image?.Dispose();
+        Image = null;
+        var bounds = SKRectI.Intersect(Bounds, within);
+        if (bounds.IsEmpty)
+        {
+            return null;
+        }
+
+        // Pixel centres that lie half way are rounded to even ones, so the picture's corner moves by an even number of pixels
+        // to keep every node that lands on the grid on the same pixel as it does live.
+        Bounds = bounds = new SKRectI(bounds.Left & ~1, bounds.Top & ~1, bounds.Right, bounds.Bottom);
+        if (surface is null || surfaceSize != bounds.Size)
+        {
+            surface?.Dispose();
+            surfaceSize = bounds.Size;
+            var info = new SKImageInfo(bounds.Width, bounds.Height, context is null ? SKImageInfo.PlatformColorType : SKColorType.Rgba8888);
+            surface = context is null ? SKSurface.Create(info) : SKSurface.Create(context, budgeted: false, info, 0, GRSurfaceOrigin.BottomLeft);
+        }
+
+        surface?.Canvas.Clear(SKColors.Transparent);
+        return surface?.Canvas;
+    }
+
+    /// <summary>Takes what has been drawn onto the surface as the picture, unless it came from pixels not fit to be frozen.</summary>
+    public SKImage Close()
+    {
+        var image = surface!.Snapshot();
+        madeInARow = drawn.Clean ? 0 : madeInARow + 1;
+        Image = drawn.Clean ? image : null;
+        return image;
+    }
+
+    /// <summary>Counts the pixels the picture came from as drawn, so that they stay at hand.</summary>
+    public void Touch() => rasters.ForEach(RasterCache.Touch);
+
+    public void Dispose()
+    {
+        Image?.Dispose();
+        Image = null;
+        surface?.Dispose();
+        surface = null;
+        rasters.Clear();
+        drawn = default;
+        madeInARow = 0;
+    }
+}
