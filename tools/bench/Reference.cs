@@ -30,12 +30,15 @@ static class Reference
         return (figures[0], figures[1], figures[2]);
     }
 
-    /// <summary>Seconds from the bare program's launch to its first frame on screen.</summary>
-    public static double BareFirstFrame()
+    /// <summary>
+    /// Seconds from the bare program's launch to its first frame on screen; or, for a window that only clears, to that of the
+    /// bare program that draws nothing, built natively where there is such a build.
+    /// </summary>
+    public static double BareFirstFrame(bool clearOnly = false)
     {
         using var screen = new OnScreen();
         var watch = Stopwatch.StartNew();
-        using var bare = StartBare(raster: false, frames: 30);
+        using var bare = StartBare(raster: false, frames: 30, native: clearOnly, clearOnly);
         var seconds = screen.WhenDrawn(BareTitle, watch, bare);
         bare.StandardError.ReadToEnd();
         bare.StandardOutput.ReadToEnd();
@@ -77,13 +80,18 @@ static class Reference
         return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
-    static Process StartBare(bool raster, int frames, bool native = false)
+    static Process StartBare(bool raster, int frames, bool native = false, bool clearOnly = false)
     {
         // Both builds draw the same art, the one beside this program.
         List<string> arguments = ["--frames", $"{frames}", "--assets", Path.Combine(AppContext.BaseDirectory, "assets")];
         if (raster)
         {
             arguments.Add("--raster");
+        }
+
+        if (clearOnly)
+        {
+            arguments.Add("--clear");
         }
 
         var start = native && NativeBare is { } program

@@ -29,7 +29,7 @@ static class StartupBench
 
             // Each start of the game follows one of each reference, so that a change in the machine's load strikes all alike.
             List<(double FirstFrame, double Menu, double Megabytes, double Still)> starts = [];
-            List<double> solitaire = [], bareShown = [], bareMegabytes = [];
+            List<double> solitaire = [], bareShown = [], windowShown = [], bareMegabytes = [];
             for (var round = 0; round < Starts; round++)
             {
                 if (Reference.HasSolitaire)
@@ -38,6 +38,7 @@ static class StartupBench
                 }
 
                 bareShown.Add(Reference.BareFirstFrame());
+                windowShown.Add(Reference.BareFirstFrame(clearOnly: true));
                 // The game ships built natively where it can be, and its memory is read beside the bare program built alike.
                 bareMegabytes.Add(Reference.BareFrames(raster: false, frames: 120, native: true).Megabytes);
                 starts.Add(Start(profile, server.Url));
@@ -47,7 +48,9 @@ static class StartupBench
             var menu = Median(starts, start => start.Menu);
             var megabytes = Median(starts, start => start.Megabytes);
             var still = Median(starts, start => start.Still);
-            Console.WriteLine($"first frame   {shown:0.00} s (bare program {Reference.Median(bareShown):0.00} s)");
+            Console.WriteLine(
+                $"first frame   {shown:0.00} s (bare program {Reference.Median(bareShown):0.00} s, " +
+                $"a window that only clears {Reference.Median(windowShown):0.00} s)");
             Console.WriteLine($"usable menu   {menu:0.00} s");
             Console.WriteLine($"resident      {megabytes:0} MB at the most (bare program {Reference.Median(bareMegabytes):0} MB)");
             Console.WriteLine($"still menu    {still:0.00} % of a core");

@@ -24,6 +24,8 @@ static class TransportBench
     /// <summary>How often the two take turns on each pair of links, in batches so short that both see the same machine.</summary>
     const int Rounds = 4;
 
+    static readonly ConnectionProtocol[] JudgedBesideTcp = [ConnectionProtocol.Enet, ConnectionProtocol.Kcp];
+
     static readonly TimeSpan Batch = TimeSpan.FromMilliseconds(25);
     static readonly TimeSpan Settling = TimeSpan.FromMilliseconds(50);
     static readonly TimeSpan Frame = TimeSpan.FromSeconds(1.0 / 60);
@@ -44,22 +46,36 @@ static class TransportBench
             PrintRow($"{ConnectionProtocol.Tcp}", $"{ours:0} µs", $"{ours / bare:0.0}", $"{tcp.Burst().TotalMilliseconds:0} ms");
         }
 
+        Dictionary<ConnectionProtocol, double> tcpBeside = [];
         foreach (var protocol in server.Protocols.Where(protocol => protocol != ConnectionProtocol.Tcp))
         {
+            var roundTrip = roundTrips[protocol] = TimeRoundTrip(protocol);
             using var client = new Client(server, protocol);
-            var roundTrip = roundTrips[protocol] = Median(client.RoundTrip);
             var burst = client.Burst();
             var ratio = roundTrip.TotalMicroseconds / bare;
             PrintRow($"{protocol}", $"{roundTrip.TotalMicroseconds:0} µs", $"{ratio:0.0}", $"{burst.TotalMilliseconds:0} ms");
         }
 
         Console.WriteLine("Target: every burst within 1000 ms.");
-        Console.WriteLine("Round trips beside the bare socket's, and the datagram transports' beside TCP's:");
-        var tcpTrip = roundTrips[ConnectionProtocol.Tcp].TotalMicroseconds;
-        Reference.Compare("Tcp", tcpTrip, bare, 1.5, "µs");
-        foreach (var protocol in new[] { ConnectionProtocol.Enet, ConnectionProtocol.Kcp }.Where(roundTrips.ContainsKey))
+        Console.WriteLine("Round trips beside the bare socket's, and the datagram transports' beside TCP's timed in turn with each:");
+        Reference.Compare("Tcp", roundTrips[ConnectionProtocol.Tcp].TotalMicroseconds, bare, 1.5, "µs");
+        foreach (var (protocol, tcpTrip) in tcpBeside)
         {
             Reference.Compare($"{protocol}", roundTrips[protocol].TotalMicroseconds, tcpTrip, 3, "µs");
+        }
+
+        TimeSpan TimeRoundTrip(ConnectionProtocol protocol)
+        {
+            // Those judged beside TCP are timed in turns with it, as TCP is with the bare socket, so that both meet the same machine.
+            if (JudgedBesideTcp.Contains(protocol))
+            {
+                (tcpBeside[protocol], var trip) = Interleaved(
+                    () => new Client(server, ConnectionProtocol.Tcp), () => new Client(server, protocol));
+                return TimeSpan.FromMicroseconds(trip);
+            }
+
+            using var client = new Client(server, protocol);
+            return Median(client.RoundTrip);
         }
     }
 
