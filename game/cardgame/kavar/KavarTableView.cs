@@ -37,6 +37,9 @@ public static class KavarTableView
             (ui.obligationPanel = BidPanel(ui, bid => game.KavarPlay.SetObligation(bid))),
             hold.Releases(KavarScoreView.ScoreList(ui)),
         };
+
+        // Its points and places change a trick apart; in between it is drawn from one picture.
+        layer.KeepsPicture = true;
         return new Node { layer.Fill().Hidden(), KavarScoreView.FinalScore(kavar) }.Fill();
     }
 

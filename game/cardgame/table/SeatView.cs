@@ -45,7 +45,9 @@ public static class SeatView
         seats.Select(seat =>
         {
             // Shown once its seat is.
+            // The seat on turn runs its timer down every frame; the other three are drawn from one picture each.
             var top = new Node(seat.Node.Name + "Top") { seat.shine, seat.basePlayer.Node, seat.kingImage }.Hidden();
+            top.KeepsPicture = true;
             seat.Node.Add(new SeatTop(top));
             return top;
         }),
