@@ -46,7 +46,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     /// <summary>Whether a picture goes into the atlas once drawn, to be drawn from it in the frames after.</summary>
     public bool Takes(Raster raster) =>
-        page is not null && raster.Area <= LargestPicture && Math.Max(raster.Image.Width, raster.Image.Height) < LargestSide - Gutter;
+        page is not null && raster.Area <= LargestPicture && Math.Max(raster.Width, raster.Height) < LargestSide - Gutter;
 
     /// <summary>
     /// Takes in the frame's new pictures. Writing while the frame reads the texture would make Skia copy it whole. Where the
@@ -117,7 +117,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     bool TryAdd(Raster raster)
     {
-        var (width, height) = (raster.Image.Width, raster.Image.Height);
+        var (width, height) = (raster.Width, raster.Height);
         if (ShelfFor(width + Gutter, height + Gutter) is not { } shelf)
         {
             return false;

@@ -553,13 +553,17 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
 {
     public SKImage Image { get; } = image;
 
+    public int Width { get; } = image.Width;
+
+    public int Height { get; } = image.Height;
+
     /// <summary>The size in canvas units that the pixels were made for.</summary>
     public SKSize Size { get; } = size;
 
     /// <summary>Pixels per canvas unit.</summary>
     public float Scale { get; } = scale;
 
-    public int Area { get; } = image.Width * image.Height;
+    public int Area => Width * Height;
 
     public bool IsOpaque { get; } = isOpaque;
 
