@@ -14,7 +14,13 @@ sealed unsafe class OpenGlSurface : IWindowSurface
 {
     const int StencilBits = 8;
     const uint Rgba8 = 0x8058;
-    const long TextureBudget = 32 << 20;
+
+    /// <summary>
+    /// What Skia may keep of textures that nothing uses, to make the next from. On a software driver they lie in the
+    /// process's memory, and as a screen gives way to the next, a larger budget holds the old screen's pictures beside the
+    /// new one's; the table's frames take no longer with this one.
+    /// </summary>
+    const long TextureBudget = 8 << 20;
 
     readonly SDL_Window* window;
     readonly SDL_GLContextState* context;

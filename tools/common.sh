@@ -35,11 +35,11 @@ build() {
   output=$(dotnet build "$root/$1" -c "$2" -v q </dev/null 2>&1) || { echo "$output" >&2; exit 1; }
 }
 
-# publish_native PROJECT FOLDER: a native build of the project into the folder, silent; fails where this system can't
-# build one.
+# publish_native PROJECT FOLDER [OPTION...]: a native build of the project into the folder, with the further options of
+# dotnet publish, silent; fails where this system can't build one.
 publish_native() {
   local output
-  output=$(dotnet publish "$root/$1" -c release --use-current-runtime -p:PublishAot=true -o "$2" -v q </dev/null 2>&1) && return
+  output=$(dotnet publish "$root/$1" -c release --use-current-runtime -p:PublishAot=true -o "$2" "${@:3}" -v q </dev/null 2>&1) && return
   # A native build needs a C toolchain; without one the same warnings would fail any other build too, so show them first.
   if grep -q 'warning IL\|error IL' <<<"$output"; then
     echo "$output" >&2

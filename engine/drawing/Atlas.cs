@@ -40,13 +40,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         var found = places.TryGetValue(raster, out place);
-        image = found ? texture ??= page!.Snapshot() : raster.Image;
+        image = found ? texture ??= page!.Snapshot() : raster.Image!;
         return found;
     }
 
     /// <summary>Whether a picture goes into the atlas once drawn, to be drawn from it in the frames after.</summary>
     public bool Takes(Raster raster) =>
-        page is not null && raster.Area <= LargestPicture && Math.Max(raster.Image.Width, raster.Image.Height) < LargestSide - Gutter;
+        page is not null && raster.Area <= LargestPicture && Math.Max(raster.Width, raster.Height) < LargestSide - Gutter;
 
     /// <summary>
     /// Takes in the frame's new pictures. Writing while the frame reads the texture would make Skia copy it whole. Where the
@@ -104,6 +104,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             wantedSide = LargestSide;
         }
 
+        TakeBackOrDrop();
         places.Clear();
         shelves.Clear();
         if (wantedSide != side)
@@ -115,10 +116,39 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Before the places are forgotten, gives the pictures that the frame drew and that lie only here pixels of their own
+    /// again, copied out of the page, to be taken in afresh; the others are forgotten, and made again if they are drawn.
+    /// </summary>
+    void TakeBackOrDrop()
+    {
+        using var old = page!.Snapshot();
+        foreach (var (raster, place) in places)
+        {
+            if (raster.Image is not null)
+            {
+                continue;
+            }
+
+            var pixels = drawn.Contains(raster)
+                ? old.Subset(context, SKRectI.Create((int)place.Left, (int)place.Top, raster.Width, raster.Height))
+                : null;
+            if (pixels is null)
+            {
+                RasterCache.Drop(raster);
+            }
+            else
+            {
+                raster.TakeBack(pixels);
+            }
+        }
+    }
+
+    /// <summary>Draws a picture into the page, which then holds it in place of the picture's own pixels.</summary>
     bool TryAdd(Raster raster)
     {
-        var (width, height) = (raster.Image.Width, raster.Image.Height);
-        if (ShelfFor(width + Gutter, height + Gutter) is not { } shelf)
+        var (width, height) = (raster.Width, raster.Height);
+        if (raster.Image is not { } pixels || ShelfFor(width + Gutter, height + Gutter) is not { } shelf)
         {
             return false;
         }
@@ -130,7 +160,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         var place = places[raster] = SKRect.Create(shelf.Filled, shelf.Top, width, height);
         shelf.Filled += width + Gutter;
-        page!.Canvas.DrawImage(raster.Image, place, SKSamplingOptions.Default);
+        page!.Canvas.DrawImage(pixels, place, SKSamplingOptions.Default);
+
+        // Pixels in memory stay: the atlas lives in a graphics context, which may end before they do.
+        if (raster.Graphics is not null)
+        {
+            raster.LeaveToAtlas();
+        }
+
         return true;
     }
 

@@ -350,8 +350,10 @@ public sealed class Painter
     /// <summary>An exact picture has one pixel for each of the screen's.</summary>
     void Draw(Raster raster, SKRect area, SKColor tint, bool exact)
     {
-        area = exact ? OnPixels(area, raster.Image) : area;
-        if (atlas is not null && atlas.TryFind(raster, out var texture, out var place))
+        area = exact ? OnPixels(area, raster.Width, raster.Height) : area;
+
+        // A picture that lies only in the atlas is drawn from it also where the processor draws.
+        if ((raster.Image is null ? keptAtlas : atlas) is { } from && from.TryFind(raster, out var texture, out var place))
         {
             DrawFromAtlas(texture, place, area, tint);
             return;
@@ -369,7 +371,7 @@ public sealed class Painter
         }
         else
         {
-            Draw(raster.Image, area, tint);
+            Draw(raster.Image!, area, tint);
         }
     }
 
@@ -379,7 +381,7 @@ public sealed class Painter
         var brush = TintedBrush(tint);
         brush.BlendMode = raster.IsOpaque && brush.Color.Alpha == 255 ? SKBlendMode.Src : SKBlendMode.SrcOver;
         Covers(area);
-        Canvas.DrawImage(raster.Image, area, SKSamplingOptions.Default, brush);
+        Canvas.DrawImage(raster.Image!, area, SKSamplingOptions.Default, brush);
     }
 
     void DrawFromAtlas(SKImage texture, SKRect place, SKRect area, SKColor tint)
@@ -426,10 +428,10 @@ public sealed class Painter
         atlas is not null && IsPixelAligned && Alpha >= 1 && tint == SKColors.White && options == default && sprite.PaintsLive(PixelScale);
 
     /// <summary>Moves an area by less than a pixel, so that an image lands on whole pixels and stays sharp.</summary>
-    SKRect OnPixels(SKRect area, SKImage image)
+    SKRect OnPixels(SKRect area, int width, int height)
     {
         var corner = OnPixels(area);
-        return SKRect.Create(corner.X, corner.Y, image.Width / PixelScale, image.Height / PixelScale);
+        return SKRect.Create(corner.X, corner.Y, width / PixelScale, height / PixelScale);
     }
 
     /// <summary>The top left corner of an area, moved onto the nearest pixel's.</summary>

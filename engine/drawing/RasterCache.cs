@@ -211,7 +211,7 @@ static class RasterCache
         foreach (var (key, raster) in Rasters.Where(entry => IsUnseen(entry.Value)).ToList())
         {
             Rasters.Remove(key);
-            raster.Image.Dispose();
+            raster.Dispose();
             bytes -= key.Bytes;
         }
 
@@ -229,7 +229,7 @@ static class RasterCache
         foreach (var (key, raster) in Rasters.Where(entry => entry.Value.Graphics == graphics).ToList())
         {
             Rasters.Remove(key);
-            raster.Image.Dispose();
+            raster.Dispose();
             bytes -= key.Bytes;
         }
     }
@@ -245,13 +245,28 @@ static class RasterCache
             }
 
             Rasters.Remove(key);
-            raster.Image.Dispose();
+            raster.Dispose();
             bytes -= key.Bytes;
         }
 
         while (Ahead.Count > 0 && bytes + aheadBytes > wantedBytes)
         {
             DropAhead(Ahead.MinBy(entry => entry.Value.Asked).Key);
+        }
+    }
+
+    /// <summary>Forgets a picture whose pixels are gone, so that the next draw makes them again.</summary>
+    public static void Drop(Raster raster)
+    {
+        foreach (var (key, kept) in Rasters)
+        {
+            if (kept == raster)
+            {
+                Rasters.Remove(key);
+                raster.Dispose();
+                bytes -= key.Bytes;
+                return;
+            }
         }
     }
 
@@ -548,10 +563,17 @@ static class RasterCache
     }
 }
 
-/// <summary>The pixels of one sprite at one size, in memory or in a graphics context.</summary>
+/// <summary>The pixels of one sprite at one size, in memory or in a graphics context, or only in the atlas.</summary>
 sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRContext? graphics)
 {
-    public SKImage Image { get; } = image;
+    SKImage? image = image;
+
+    /// <summary>The picture's own pixels; null while the atlas holds them in their stead.</summary>
+    public SKImage? Image => image;
+
+    public int Width { get; } = image.Width;
+
+    public int Height { get; } = image.Height;
 
     /// <summary>The size in canvas units that the pixels were made for.</summary>
     public SKSize Size { get; } = size;
@@ -559,7 +581,7 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     /// <summary>Pixels per canvas unit.</summary>
     public float Scale { get; } = scale;
 
-    public int Area { get; } = image.Width * image.Height;
+    public int Area => Width * Height;
 
     public bool IsOpaque { get; } = isOpaque;
 
@@ -567,6 +589,18 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     public GRContext? Graphics { get; } = graphics;
 
     public long LastDrawn { get; set; }
+
+    /// <summary>Lets go of the own pixels, which the atlas has taken in: a picture then lies in memory once.</summary>
+    public void LeaveToAtlas()
+    {
+        image?.Dispose();
+        image = null;
+    }
+
+    /// <summary>Takes back pixels of its own, copied out of the atlas before the atlas forgets them.</summary>
+    public void TakeBack(SKImage pixels) => image ??= pixels;
+
+    public void Dispose() => LeaveToAtlas();
 
     /// <summary>Pixels just made, moved into the graphics context where there is one.</summary>
     public static Raster Of(SKImage pixels, SKSize size, float scale, GRContext? graphics)

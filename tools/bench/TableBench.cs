@@ -89,11 +89,12 @@ static class TableBench
 
     /// <summary>
     /// The most memory that the game in a window holds at a table, in its own process, which the driver's script leads
-    /// there. The driver's code comes on top of the game's, so this is the most the game itself could hold.
+    /// there. The native driver for this is built without the local server, as the game ships; the driver's own code
+    /// still comes on top of the game's, so this is the most the game itself could hold.
     /// </summary>
     static double ResidentAtTable()
     {
-        var native = Environment.GetEnvironmentVariable("KAVAR_DRIVER");
+        var native = Environment.GetEnvironmentVariable("KAVAR_GAME_DRIVER");
         var start = string.IsNullOrEmpty(native)
             ? new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Kavar.Driver.dll"), "--no-server", "--window"])
             : new ProcessStartInfo(native, ["--no-server", "--window"]);

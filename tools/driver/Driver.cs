@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using Kavar.LocalServer;
 
 namespace Kavar.Driving;
 
@@ -17,7 +16,6 @@ public sealed partial class Driver : IDisposable
     readonly string scratch = Directory.CreateTempSubdirectory("kavar-").FullName;
     readonly GameWindow? window;
     Speaker? speaker;
-    LocalServerHost? server;
 
     /// <summary>How many times real time the driven clock keeps to, when it is kept to it at all.</summary>
     double? pace;
@@ -32,9 +30,6 @@ public sealed partial class Driver : IDisposable
     public Host Host { get; private set; } = null!;
 
     public SettingsStore Store => Host.Profile.Store;
-
-    /// <summary>The game's private server. Its data lies in the profile, so it lasts as long as that does.</summary>
-    public LocalServerHost Server => server ?? throw new DriverException("this game has no private server");
 
     /// <summary>The clipboard, the opened links and the notifications of a game without a window.</summary>
     public HeadlessPlatform Platform { get; } = new();
@@ -64,17 +59,8 @@ public sealed partial class Driver : IDisposable
     {
         var now = Time.UtcNow + after;
         StopHost();
-        server?.Clock.Advance(after);
+        AdvanceServerClock(after);
         Launch(now, new Dictionary<string, object>());
-    }
-
-    /// <summary>Stops the private server and starts it again, at the same address and on the same data.</summary>
-    public void RestartServer()
-    {
-        var port = Server.Port;
-        Server.Dispose();
-        server = null;
-        StartServer(port);
     }
 
     /// <summary>Stores a text, an integer or a float.</summary>
@@ -161,14 +147,15 @@ public sealed partial class Driver : IDisposable
         }
     }
 
-    void StartServer(int port)
-    {
-        if (options is { ServerUrl: null, NoServer: false })
-        {
-            server = LocalServerHost.Start(new(Path.Combine(ProfileFolder, "server")) { Port = port, RecordsRequests = true });
-            options.PrepareServer?.Invoke(server);
-        }
-    }
+    /// <summary>Starts a private server where the options ask for one; a driver built without the local server has none.</summary>
+    partial void StartServer(int port);
+
+    partial void AdvanceServerClock(TimeSpan by);
+
+    partial void StopServer();
+
+    /// <summary>Points the game at the private server, where there is one.</summary>
+    partial void UsePrivateServer(ref LaunchOptions launch);
 
     void Launch(DateTimeOffset now, IReadOnlyDictionary<string, object> settings)
     {
@@ -192,7 +179,8 @@ public sealed partial class Driver : IDisposable
 
     void LoadFirstScene()
     {
-        var launch = new LaunchOptions { ServerUrl = server?.Url ?? options.ServerUrl, NoServer = options.NoServer };
+        var launch = new LaunchOptions { ServerUrl = options.ServerUrl, NoServer = options.NoServer };
+        UsePrivateServer(ref launch);
         if (options.Scene is null)
         {
             KavarGame.Launch(launch);
@@ -214,7 +202,7 @@ public sealed partial class Driver : IDisposable
     void Close()
     {
         StopHost();
-        server?.Dispose();
+        StopServer();
         window?.Dispose();
         Log.Written -= Record;
         Directory.Delete(scratch, recursive: true);

@@ -1,9 +1,7 @@
-using Kavar.LocalServer;
-
 namespace Kavar.Driving;
 
 /// <summary>How a driven game is started.</summary>
-public sealed record DriverOptions
+public sealed partial record DriverOptions
 {
     /// <summary>The profile's folder; by default a new one that is removed afterwards.</summary>
     public string? Profile { get; init; }
@@ -26,9 +24,6 @@ public sealed record DriverOptions
 
     /// <summary>Called before each start, to provide the host with services.</summary>
     public Action<Host>? Prepare { get; init; }
-
-    /// <summary>Called when the private server has started, to set its configuration and faults before the game asks.</summary>
-    public Action<LocalServerHost>? PrepareServer { get; init; }
 
     /// <summary>Gets the time that each frame took which the window had to draw.</summary>
     public Action<FrameTime>? OnFrame { get; init; }

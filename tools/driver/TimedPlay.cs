@@ -7,7 +7,7 @@ namespace Kavar.Driving;
 /// whichever process they run, so that the game timed in the driver built natively, as it ships, plays as the one timed
 /// on the runtime beside the benchmark.
 /// </summary>
-public static class TimedPlay
+public static partial class TimedPlay
 {
     /// <summary>Offline Hokm at kashan: the deal and its first tricks.</summary>
     public const string Table = "table";
@@ -17,7 +17,9 @@ public static class TimedPlay
 
     const int TricksWatched = 3;
 
-    public static IReadOnlyList<string> Names { get; } = [Table, Online];
+    static readonly Dictionary<string, Action<FrameCounter>> Plays = WithPlaysOnServer(new() { [Table] = PlayTable });
+
+    public static IReadOnlyCollection<string> Names => Plays.Keys;
 
     /// <summary>High enough that no level-up gets between the games, with coins for all of them.</summary>
     public static Dictionary<string, object> Veteran => Playing.Regular(("level", 40), ("coin", 1_000_000));
@@ -25,15 +27,19 @@ public static class TimedPlay
     /// <summary>Plays a stretch, and hands over each frame drawn in it; the frames on the way to it are not counted.</summary>
     public static void Run(string name, Action<FrameSample> frame)
     {
-        var counter = new FrameCounter(frame);
-        Action<FrameCounter> play = name switch
-        {
-            Table => PlayTable,
-            Online => PlayOnline,
-            _ => throw new DriverException($"there is no timed play '{name}': choose from {string.Join(", ", Names)}"),
-        };
-        play(counter);
+        var play = Plays.GetValueOrDefault(name)
+            ?? throw new DriverException($"there is no timed play '{name}': choose from {string.Join(", ", Names)}");
+        play(new FrameCounter(frame));
     }
+
+    /// <summary>Adds the plays that need the private server, in a driver built with it.</summary>
+    static Dictionary<string, Action<FrameCounter>> WithPlaysOnServer(Dictionary<string, Action<FrameCounter>> plays)
+    {
+        AddPlaysOnServer(plays);
+        return plays;
+    }
+
+    static partial void AddPlaysOnServer(Dictionary<string, Action<FrameCounter>> plays);
 
     static void PlayTable(FrameCounter frames)
     {
@@ -44,28 +50,6 @@ public static class TimedPlay
         while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < TricksWatched)
         {
             game.PlayHokmTurn();
-        }
-    }
-
-    static void PlayOnline(FrameCounter frames)
-    {
-        using var game = Driver.Start(new()
-        {
-            Window = true,
-            Settings = Veteran,
-            OnFrame = frames.Add,
-            PrepareServer = server => server.KavarRooms.BotDelay = TimeSpan.FromSeconds(1),
-        });
-        game.WaitForMenu();
-        game.Host.BeginOutsideWork();
-        game.GoOnline();
-        game.OpenOnlineMap("kavar", "anzali");
-        game.Tap("anzali/playOnline");
-        game.WaitUntil(() => Kavar.UI.UIManager.instance.mainDeckTableUI.Active, seconds: 60, what: "the deal");
-        frames.Begin();
-        while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < 1)
-        {
-            game.PlayKavarTurn(bid: 120);
         }
     }
 
