@@ -36,6 +36,7 @@ public static class DesktopApp
             using var terminated = QuitOn(PosixSignal.SIGTERM, host);
             using var interrupted = QuitOn(PosixSignal.SIGINT, host);
             log.AlsoWriteTo(Path.Combine(host.Profile.Folder, "game.log"));
+            host.Scenes.Replaced = NativeMemory.GiveBackWhatLoadingLeft;
             launch();
             host.Step();
             window.Present(host);

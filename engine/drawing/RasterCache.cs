@@ -255,6 +255,22 @@ static class RasterCache
         }
     }
 
+    /// <summary>
+    /// Lets go of every picture's pixels, also those drawn in the last frame, as a scene is replaced: the old scene's would
+    /// otherwise stay for two seconds beside the new one's, which the next frames make as they are drawn.
+    /// </summary>
+    internal static void LetGoOfAll()
+    {
+        foreach (var raster in Rasters.Values)
+        {
+            raster.Dispose();
+        }
+
+        Rasters.Clear();
+        bytes = 0;
+        DropAhead(all: false);
+    }
+
     /// <summary>Forgets a picture whose pixels are gone, so that the next draw makes them again.</summary>
     public static void Drop(Raster raster)
     {

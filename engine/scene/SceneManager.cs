@@ -34,6 +34,12 @@ public sealed class SceneManager
     /// <summary>Prepares a scene in the background, and shows it once that is done and activation is allowed.</summary>
     public SceneLoad LoadAsync(string name) => load = new SceneLoad(definitions[name], [.. definitions[name].Preparations()]);
 
+    /// <summary>
+    /// Called as a scene is replaced, once the old one is gone and before the new one is built, so that what the old one
+    /// left can be handed back before the new one's loading comes on top of it.
+    /// </summary>
+    public Action? Replaced { get; set; }
+
     /// <summary>Makes a node survive scene changes.</summary>
     public void Keep(Node node) => kept.Add(node);
 
@@ -68,7 +74,14 @@ public sealed class SceneManager
 
     void Activate(SceneLoad ready)
     {
-        Current?.DestroyNow();
+        if (Current is not null)
+        {
+            Current.DestroyNow();
+            Host.Invalidate();
+            RasterCache.LetGoOfAll();
+            Replaced?.Invoke();
+        }
+
         CurrentName = ready.Scene.Name;
         Current = new Node().Fill();
         Root.Add(Current);

@@ -94,6 +94,39 @@ public class LifeCycleTests
     }
 
     [Fact]
+    public void A_replaced_scene_lets_go_of_the_pixels_that_it_drew_which_a_later_draw_makes_again()
+    {
+        using var stage = new Stage();
+        var sprite = new CountedSprite();
+        Scenes.Register("first", () => new Image("", sprite).Sized(40));
+        Scenes.Register("second", () => new Image("", sprite).Sized(40));
+        Scenes.Load("first");
+        stage.Step();
+        stage.Draw();
+        stage.Draw();
+        Assert.Equal(1, sprite.Painted);
+
+        Scenes.Load("second");
+        stage.Step();
+        Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
+        Assert.Equal(2, sprite.Painted);
+    }
+
+    sealed class CountedSprite() : Sprite("counted")
+    {
+        public int Painted { get; private set; }
+
+        public override Vector2 Size => new(40);
+
+        public override void Paint(SKCanvas canvas, SKRect area)
+        {
+            Painted++;
+            using var paint = new SKPaint { Color = SKColors.Red };
+            canvas.DrawRect(area, paint);
+        }
+    }
+
+    [Fact]
     public void A_background_load_reports_progress_survives_a_failing_step_and_waits_for_leave()
     {
         using var stage = new Stage();
