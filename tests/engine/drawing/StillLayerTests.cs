@@ -267,26 +267,4 @@ public class StillLayerTests
 
         public void Change(string change) => Changes[change](this);
     }
-
-    sealed class Counted(SKColor color) : Solid(color)
-    {
-        public int Draws { get; private set; }
-
-        protected override bool DrawsItself => true;
-
-        protected override void Draw(Painter painter, SKRect area)
-        {
-            Draws++;
-            base.Draw(painter, area);
-        }
-    }
-
-    sealed class SharedColour : Node
-    {
-        public SKColor Color { get; set; } = SKColors.Teal;
-
-        protected override bool DrawsItself => true;
-
-        protected override void Draw(Painter painter, SKRect area) => painter.Fill(area, Color);
-    }
 }

@@ -112,19 +112,6 @@ public class LifeCycleTests
         Assert.Equal(2, sprite.Painted);
     }
 
-    sealed class CountedSprite() : Sprite("counted")
-    {
-        public int Painted { get; private set; }
-
-        public override Vector2 Size => new(40);
-
-        public override void Paint(SKCanvas canvas, SKRect area)
-        {
-            Painted++;
-            using var paint = new SKPaint { Color = SKColors.Red };
-            canvas.DrawRect(area, paint);
-        }
-    }
 
     [Fact]
     public void A_background_load_reports_progress_survives_a_failing_step_and_waits_for_leave()
