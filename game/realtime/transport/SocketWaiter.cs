@@ -12,6 +12,10 @@ public sealed class SocketWaiter : IDisposable
     private readonly Socket _bell = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
     private readonly Socket _ringer = new(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
     private readonly byte[] _drained = new byte[16];
+
+    // The waiting thread's own list: a network thread waits a thousand times a second, and would otherwise leave a list
+    // behind each time.
+    private readonly List<Socket> _readable = new(2);
     private int _rung;
 
     public SocketWaiter()
@@ -37,10 +41,16 @@ public sealed class SocketWaiter : IDisposable
         }
     }
 
-    /// <summary>Waits up to so many milliseconds, and tells whether the socket has something to read.</summary>
+    /// <summary>
+    /// Waits up to so many milliseconds, and tells whether the socket has something to read. Only the one thread that
+    /// the waiter serves may wait on it.
+    /// </summary>
     public bool Wait(Socket socket, int milliseconds)
     {
-        List<Socket> readable = [socket, _bell];
+        var readable = _readable;
+        readable.Clear();
+        readable.Add(socket);
+        readable.Add(_bell);
         Socket.Select(readable, null, null, milliseconds * 1000);
         if (readable.Contains(_bell))
         {

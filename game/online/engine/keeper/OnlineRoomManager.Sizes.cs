@@ -28,21 +28,21 @@ public sealed partial class OnlineRoomManager
 
     public void OnRoomMetaDataReceived(RoomMetaData metaData)
     {
-        CountOnce(cachedRoomMetaDataHistory, ref _sumRoomMetaDataSize, metaData.ToString());
+        CountOnce(cachedRoomMetaDataHistory, ref _sumRoomMetaDataSize, metaData);
         CachedRoomMetaData = metaData;
         _needToUpdateReceivedSizeData = true;
     }
 
     public void OnRoomRoundDataReceived(RoomRoundData roundData)
     {
-        CountOnce(cachedRoomRoundDataHistory, ref _sumRoomRoundDataSize, roundData.ToString());
+        CountOnce(cachedRoomRoundDataHistory, ref _sumRoomRoundDataSize, roundData);
         CachedRoomRoundData = roundData;
         _needToUpdateReceivedSizeData = true;
     }
 
     public void OnRoomPlayersDataReceived(RoomPlayersData playersData)
     {
-        CountOnce(cachedRoomPlayerDataDataHistory, ref _sumRoomPlayerDataSize, playersData.ToString());
+        CountOnce(cachedRoomPlayerDataDataHistory, ref _sumRoomPlayerDataSize, playersData);
         CachedRoomPlayersData = playersData;
         _needToUpdateReceivedSizeData = true;
     }
@@ -57,10 +57,10 @@ public sealed partial class OnlineRoomManager
     }
 
     public void OnRoomPlayerPredictionDataReceived(RoomPlayerPredictionData prediction) =>
-        Count(cachedRoomPlayerPredictionDataHistory, ref _sumRoomPlayerPredictionMessageDataSize, prediction.ToString());
+        Count(cachedRoomPlayerPredictionDataHistory, ref _sumRoomPlayerPredictionMessageDataSize, prediction);
 
     public void OnRoomPlayerDonationDataReceived(RoomPlayerDonationData donation) =>
-        Count(cachedRoomPlayerDonationDataHistory, ref _sumRoomPlayerDonationMessageDataSize, donation.ToString());
+        Count(cachedRoomPlayerDonationDataHistory, ref _sumRoomPlayerDonationMessageDataSize, donation);
 
     protected override void OnUpdate() => FormatReceivedSizes();
 
@@ -101,19 +101,22 @@ public sealed partial class OnlineRoomManager
         _sumRoomPlayerPredictionMessageDataSize = _sumRoomPlayerDonationMessageDataSize = _sumPlayerMessageDataSize = 0;
     }
 
-    /// <summary>A record that repeats one already received, as most updates of the other records do, is not counted again.</summary>
-    static void CountOnce(List<string> history, ref long total, string text)
+    /// <summary>
+    /// A record that repeats one already received, as most updates of the other records do, is not counted again. Only a
+    /// development build writes the record out: that costs as much as reading it did.
+    /// </summary>
+    static void CountOnce(List<string> history, ref long total, RoomProperty record)
     {
-        if (ConfigDataUtil.IsDevelopmentBuild && !history.Contains(text))
+        if (ConfigDataUtil.IsDevelopmentBuild && record.ToString() is var text && !history.Contains(text))
         {
             history.Add(text);
             total += text.Length;
         }
     }
 
-    static void Count(List<string> history, ref long total, string text)
+    static void Count(List<string> history, ref long total, RoomProperty record)
     {
-        if (ConfigDataUtil.IsDevelopmentBuild)
+        if (ConfigDataUtil.IsDevelopmentBuild && record.ToString() is var text)
         {
             history.Add(text);
             total += text.Length;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Rooms;
 using static Kavar.Realtime.Rooms.NuvioNetworkRealTime;
@@ -30,23 +31,26 @@ public static partial class RoomDataUtil
         [DonationKey] = RoomPropertyType.PlayerDonation,
     };
 
+    /// <summary>The metadata as it stands; every read of one text gives the same record, which nobody may change.</summary>
     public static bool GetCurrentRoomMetaData(out RoomMetaData? metaData) =>
-        ReadCurrent(MetaDataKey, nameof(GetCurrentRoomMetaData), log: false, out metaData);
+        ReadCurrent(MetaDataKey, nameof(GetCurrentRoomMetaData), log: false, shared: true, out metaData);
 
+    /// <summary>A record of its own for each read: the keeper clears the round it cached as a new one begins.</summary>
     public static bool GetCurrentRoomRoundData(out RoomRoundData? roundData) =>
-        ReadCurrent(RoundDataKey, nameof(GetCurrentRoomRoundData), log: true, out roundData);
+        ReadCurrent(RoundDataKey, nameof(GetCurrentRoomRoundData), log: true, shared: false, out roundData);
 
+    /// <summary>The players as they stand; every read of one text gives the same record, which nobody may change.</summary>
     public static bool GetCurrentRoomPlayers(out RoomPlayersData? playersData) =>
-        ReadCurrent(PlayersDataKey, nameof(GetCurrentRoomPlayers), log: true, out playersData);
+        ReadCurrent(PlayersDataKey, nameof(GetCurrentRoomPlayers), log: true, shared: true, out playersData);
 
     public static bool GetCurrentRoomLockPlayerHand(out RoomLockHand? lockHand) =>
-        ReadCurrent(LockHandKey, nameof(GetCurrentRoomLockPlayerHand), log: true, out lockHand);
+        ReadCurrent(LockHandKey, nameof(GetCurrentRoomLockPlayerHand), log: true, shared: false, out lockHand);
 
     public static bool GetCurrentRoomPlayersPrediction(out RoomPlayerPredictionData? prediction) =>
-        ReadCurrent(PredictionKey, nameof(GetCurrentRoomPlayersPrediction), log: true, out prediction);
+        ReadCurrent(PredictionKey, nameof(GetCurrentRoomPlayersPrediction), log: true, shared: false, out prediction);
 
     public static bool GetCurrentRoomPlayersDonation(out RoomPlayerDonationData? donation) =>
-        ReadCurrent(DonationKey, nameof(GetCurrentRoomPlayersDonation), log: true, out donation);
+        ReadCurrent(DonationKey, nameof(GetCurrentRoomPlayersDonation), log: true, shared: false, out donation);
 
     public static bool GetCurrentRoomGameModeData(out string? gameMode)
     {
@@ -141,7 +145,14 @@ public static partial class RoomDataUtil
     public static List<RoomPropertyType> GetRoomPropertiesChangedTypes(Dictionary<string, string> changedProperties) =>
         [.. changedProperties.Keys.Where(PropertyTypes.ContainsKey).Select(key => PropertyTypes[key])];
 
-    static bool ReadCurrent<T>(string key, string method, bool log, out T? record)
+    /// <summary>
+    /// The records that the table only reads, by the very text that they were read from. The metadata and the players
+    /// are read many times over for each update of the room, by every seat and panel, and each reading would otherwise
+    /// decode the whole record again; a text that the room no longer holds lets its record go with it.
+    /// </summary>
+    static readonly ConditionalWeakTable<string, object> sharedRecords = new();
+
+    static bool ReadCurrent<T>(string key, string method, bool log, bool shared, out T? record)
         where T : class
     {
         record = null;
@@ -152,7 +163,8 @@ public static partial class RoomDataUtil
 
         try
         {
-            record = Decode<T>(CurrentRoom!.Properties[key]);
+            var text = CurrentRoom!.Properties[key];
+            record = shared ? DecodeShared<T>(text) : Decode<T>(text);
             return record is not null;
         }
         catch (Exception exception)
@@ -178,6 +190,24 @@ public static partial class RoomDataUtil
 
         record = Decode<T>(text!);
         return true;
+    }
+
+    /// <summary>A text that is no record gives none each time it is read, and is logged each time.</summary>
+    internal static T? DecodeShared<T>(string text)
+        where T : class
+    {
+        if (sharedRecords.TryGetValue(text, out var known) && known is T record)
+        {
+            return record;
+        }
+
+        var decoded = Decode<T>(text);
+        if (decoded is not null)
+        {
+            sharedRecords.AddOrUpdate(text, decoded);
+        }
+
+        return decoded;
     }
 
     /// <summary>A text that is no record is logged by the serialiser and gives none.</summary>
