@@ -26,7 +26,7 @@ public static class DebugUtil
 
     public static void Log(LogType type, string data)
     {
-        if (Current.logType == LogType.None || type < Current.logType)
+        if (!Writes(type))
         {
             return;
         }
@@ -51,8 +51,16 @@ public static class DebugUtil
     public static string Line(Type source, string level, string method, string message) =>
         $"{GetTime()} - [{source.Name} ▶ {level} F:{method}] : {message}";
 
-    static void Write(LogType level, Type source, string method, string message) =>
-        Log(level, Line(source, level.ToString(), method, message));
+    /// <summary>A line below the threshold is not even formatted: the date alone costs more than the check.</summary>
+    static void Write(LogType level, Type source, string method, string message)
+    {
+        if (Writes(level))
+        {
+            Log(level, Line(source, level.ToString(), method, message));
+        }
+    }
+
+    static bool Writes(LogType type) => Current.logType != LogType.None && type >= Current.logType;
 
     /// <summary>What is written, and what also goes to the analytics.</summary>
     public sealed class Settings : Component
