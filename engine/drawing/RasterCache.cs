@@ -25,8 +25,15 @@ static class RasterCache
 
     /// <summary>Pixels asked for ahead of their first draw, being made or made on another thread, with the node that asked.</summary>
     static readonly Dictionary<RasterKey, (Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked)> Ahead = [];
+
+    /// <summary>
+    /// Pixels that the atlas forgot while a still or kept picture still showed them, being made again on another thread,
+    /// with the forgotten raster, which those pictures go on counting as drawn for as long as they show it.
+    /// </summary>
+    static readonly Dictionary<RasterKey, (Raster Forgotten, Task<SKImage> Pixels)> Again = [];
     static long bytes;
     static long aheadBytes;
+    static long againBytes;
     static long asks;
     static long frame;
 
@@ -64,7 +71,7 @@ static class RasterCache
         var key = KeyOf(sprite, size, pixelScale, options);
         if (!Rasters.TryGetValue(key, out var raster))
         {
-            if (TakeAhead(key) is { } ahead)
+            if ((TakeAhead(key) ?? TakeAgain(key)) is { } ahead)
             {
                 raster = Add(key, ahead, size, graphics);
             }
@@ -108,7 +115,8 @@ static class RasterCache
         }
 
         var key = KeyOf(sprite, size, PixelScale * Rung(enlargement), options);
-        if (key.Bytes > MostAhead || Rasters.ContainsKey(key) || Ahead.ContainsKey(key) || Making.ContainsKey(key))
+        if (key.Bytes > MostAhead || Rasters.ContainsKey(key) || Ahead.ContainsKey(key) || Making.ContainsKey(key)
+            || Again.ContainsKey(key))
         {
             return;
         }
@@ -190,6 +198,11 @@ static class RasterCache
             DropAhead(all: false);
         }
 
+        if (frame % FramesBetweenLooks == 0 && Again.Count > 0)
+        {
+            DropAgain(shownBefore: frame - UnseenFrames);
+        }
+
         // A context keeps the textures that nothing draws any more, to make the next from, as long as they fit its budget.
         if ((frame % FramesBetweenLooks == 0 && DropUnseen()) || overBudget)
         {
@@ -226,6 +239,7 @@ static class RasterCache
         DropUnasked();
         Making.Clear();
         DropAhead(all: true);
+        DropAgain(shownBefore: long.MaxValue);
         foreach (var (key, raster) in Rasters.Where(entry => entry.Value.Graphics == graphics).ToList())
         {
             Rasters.Remove(key);
@@ -234,7 +248,9 @@ static class RasterCache
         }
     }
 
-    /// <summary>Shrinks toward a size, but keeps what the last frame drew; pixels asked for ahead go after those drawn before.</summary>
+    /// <summary>
+    /// Shrinks toward a size, but keeps what the last frame drew or showed; pixels asked for ahead go after those drawn before.
+    /// </summary>
     public static void Trim(long wantedBytes)
     {
         foreach (var (key, raster) in Rasters.Where(entry => entry.Value.LastDrawn < frame - 1).OrderBy(entry => entry.Value.LastDrawn))
@@ -253,6 +269,11 @@ static class RasterCache
         {
             DropAhead(Ahead.MinBy(entry => entry.Value.Asked).Key);
         }
+
+        if (bytes + aheadBytes + againBytes > wantedBytes)
+        {
+            DropAgain(shownBefore: frame - 1);
+        }
     }
 
     /// <summary>
@@ -269,20 +290,66 @@ static class RasterCache
         Rasters.Clear();
         bytes = 0;
         DropAhead(all: false);
+        DropAgain(shownBefore: long.MaxValue);
     }
 
-    /// <summary>Forgets a picture whose pixels are gone, so that the next draw makes them again.</summary>
+    /// <summary>
+    /// Forgets a picture whose pixels are gone, so that the next draw makes them again. Where a still or kept picture still
+    /// shows it, that draw comes when the picture is next drawn anew, together with all else in it, so its pixels are made
+    /// again now on another thread, to be at hand by then.
+    /// </summary>
     public static void Drop(Raster raster)
     {
         foreach (var (key, kept) in Rasters)
         {
             if (kept == raster)
             {
+                MakeAgain(key, raster);
                 Rasters.Remove(key);
                 raster.Dispose();
                 bytes -= key.Bytes;
                 return;
             }
+        }
+    }
+
+    /// <summary>Pixels forgotten in this frame or the last are taken to be still shown.</summary>
+    const long StillShownFrames = 1;
+
+    static void MakeAgain(RasterKey key, Raster forgotten)
+    {
+        if (forgotten.LastDrawn < frame - StillShownFrames || !key.Sprite.PaintsOnAnyThread || KeptPath(key) is not null
+            || againBytes + key.Bytes > MostAhead || Again.ContainsKey(key))
+        {
+            return;
+        }
+
+        var size = forgotten.Size;
+        Again[key] = (forgotten, Task.Run(() => Draw(key, size)));
+        againBytes += key.Bytes;
+    }
+
+    /// <summary>The pixels made again for a forgotten picture, waiting for the rest of their making; null where there are none.</summary>
+    static SKImage? TakeAgain(RasterKey key)
+    {
+        if (!Again.Remove(key, out var again))
+        {
+            return null;
+        }
+
+        againBytes -= key.Bytes;
+        ((Task)again.Pixels).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+        return again.Pixels.IsCompletedSuccessfully ? again.Pixels.Result : null;
+    }
+
+    /// <summary>Lets go of the pixels made again for pictures that no still or kept picture has shown since a frame.</summary>
+    static void DropAgain(long shownBefore)
+    {
+        foreach (var (key, again) in Again.Where(entry => entry.Value.Forgotten.LastDrawn < shownBefore).ToList())
+        {
+            Again.Remove(key);
+            againBytes -= key.Bytes;
+            again.Pixels.ContinueWith(static made => made.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
         }
     }
 
@@ -313,7 +380,9 @@ static class RasterCache
             return making.Pixels.IsCompletedSuccessfully ? Add(key, making.Pixels.Result, size, graphics) : null;
         }
 
-        if (!key.Sprite.PaintsOnAnyThread || KeptPath(key) is not null || SynchronizationContext.Current is not MainThreadContext main
+        // Type drawn from a smaller size's pixels would blur visibly, even for a frame: a text that grows is made at once.
+        if (!key.Sprite.PaintsOnAnyThread || key.Sprite is TextLayout || KeptPath(key) is not null
+            || SynchronizationContext.Current is not MainThreadContext main
             || StandIn(key, size, graphics) is not { } standIn)
         {
             return null;

@@ -118,6 +118,15 @@ public class Label : Node
         }
     }
 
+    /// <summary>Has the pixels of the text made on another thread, for when it is drawn at this scale; see <see cref="Image.MakeAhead"/>.</summary>
+    internal void MakeAhead(Vector2 scale)
+    {
+        if (Text != "" && Layout is var text && text.Size is { X: > 0, Y: > 0 })
+        {
+            RasterCache.MakeAhead(this, text, new SKSize(text.Size.X, text.Size.Y), MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), default);
+        }
+    }
+
     SKRect TextArea(SKRect area)
     {
         var slack = Extent - Layout.Size;

@@ -99,6 +99,12 @@ sealed class TextLayout : Sprite
     public override bool PaintsLive(float pixelScale) =>
         style.OutlineWidth == 0 && blobs.Length == 1 && glyphs <= MostLiveGlyphs && largestType * pixelScale <= MostLivePixels;
 
+    /// <summary>
+    /// A laid out text is only read while it is painted, with the paint, font and blob builder of the painting thread; a
+    /// blob that two threads make at once is kept once.
+    /// </summary>
+    public override bool PaintsOnAnyThread => true;
+
     /// <summary>The caret's line before a code point, with y down from the text's top left corner.</summary>
     public SKRect CaretAt(int codePoint)
     {
@@ -261,7 +267,7 @@ sealed class TextLayout : Sprite
     void PaintRun(SKCanvas canvas, FontRun run, ref SKTextBlob? blob, SKPoint origin, Tools tools)
     {
         var size = run.Style.FontSize;
-        if ((blob ??= Blob(run, tools)) is { } made)
+        if ((blob ?? Made(ref blob, Blob(run, tools))) is { } made)
         {
             canvas.DrawText(made, origin.X, origin.Y - run.Line.YCoord - run.Line.BaseLine, tools.Paint);
         }
@@ -270,6 +276,18 @@ sealed class TextLayout : Sprite
         {
             canvas.DrawRect(origin.X + run.XCoord, origin.Y + (size * (style.StrikeThrough ? -0.33f : 0.2f)), run.Width, size / 14, tools.Paint);
         }
+    }
+
+    /// <summary>Keeps a blob just made, unless another thread kept one first, which is then used instead.</summary>
+    static SKTextBlob? Made(ref SKTextBlob? blob, SKTextBlob? made)
+    {
+        if (Interlocked.CompareExchange(ref blob, made, null) is { } first)
+        {
+            made?.Dispose();
+            return first;
+        }
+
+        return made;
     }
 
     static SKTextBlob? Blob(FontRun run, Tools tools)

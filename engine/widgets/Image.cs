@@ -65,8 +65,9 @@ public class Image : Node
         this, sprite, Target(Area, sprite).Size, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), Options);
 
     /// <summary>
-    /// Has the pixels of every image within a node that is about to show made ahead, as they will be drawn once it shows at
-    /// its full size where it is: a panel asks for them while it is hidden, so that the frame which opens it does not stall.
+    /// Has the pixels of every image and text within a node that is about to show made ahead, as they will be drawn once it
+    /// shows at its full size where it is: a panel asks for them while it is hidden, so that the frame which opens it does
+    /// not stall.
     /// </summary>
     public static void MakeAheadWithin(Node node) => MakeAheadWithin(node, node.Parent?.WorldScale ?? Vector2.One);
 
@@ -75,6 +76,10 @@ public class Image : Node
         if (node is Image { Sprite: { } sprite } image)
         {
             image.MakeAhead(sprite, scale);
+        }
+        else if (node is Label label)
+        {
+            label.MakeAhead(scale);
         }
 
         foreach (var child in node.Children)

@@ -101,4 +101,65 @@ public class WindowTests(VirtualDisplay display)
             desk.AwaitDisplayShowingTheScene();
         }
     }
+
+    [Fact]
+    public void A_picture_that_the_atlas_forgets_while_the_still_picture_shows_it_is_made_again_off_the_main_thread()
+    {
+        var counted = new CountedSquare();
+        var badge = new Image("badge", counted).Sized(200).At(0, 860);
+        var tiles = new Grid(columns: 2) { Enumerable.Range(0, 6).Select(_ => new Image { CornerRadius = 200 }.Sized(520)) };
+        // Something moves in every frame, so that frames are drawn while the rest rests.
+        var mover = new Solid(SKColors.Yellow).Sized(40).At(0, -900);
+        var steps = 0;
+        mover.Add(new Hooks { Updated = () => mover.Position = new(steps++ % 200, -900) });
+        using var desk = new Desk(display);
+        desk.Show(new Solid(SKColors.DarkGreen).Fill(), new Solid(SKColors.Olive).Sized(1080, 700).At(0, 600), badge, tiles, mover);
+        desk.Steps(60);
+        Assert.Equal(1, counted.PaintedOnMainThread);
+
+        // Pictures passing through fill the atlas, which starts afresh without the badge, drawn from the still picture.
+        for (var round = 0; round < 14; round++)
+        {
+            foreach (var tile in tiles.GetAll<Image>())
+            {
+                var color = SKColor.FromHsv(Rng.Range(0f, 360), 100, 100);
+                tile.Sprite = new DrawnSprite("tile", Vector2.One, (canvas, _) => canvas.DrawColor(color));
+            }
+
+            desk.Steps(2);
+        }
+
+        // Moved, the badge is drawn into the still picture again, from the pixels made again meanwhile.
+        badge.At(10, 860);
+        desk.Steps(60);
+        Assert.Equal((1, true), (counted.PaintedOnMainThread, counted.Painted > 1));
+        Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>A picture that any thread may paint, which counts where it was painted.</summary>
+    sealed class CountedSquare() : Sprite("counted")
+    {
+        readonly int mainThread = Environment.CurrentManagedThreadId;
+        int painted, paintedOnMainThread;
+
+        public int Painted => Volatile.Read(ref painted);
+
+        public int PaintedOnMainThread => Volatile.Read(ref paintedOnMainThread);
+
+        public override Vector2 Size => new(200);
+
+        public override bool PaintsOnAnyThread => true;
+
+        public override void Paint(SKCanvas canvas, SKRect area)
+        {
+            Interlocked.Increment(ref painted);
+            if (Environment.CurrentManagedThreadId == mainThread)
+            {
+                Interlocked.Increment(ref paintedOnMainThread);
+            }
+
+            using var paint = new SKPaint { Color = SKColors.Gold };
+            canvas.DrawRect(area, paint);
+        }
+    }
 }

@@ -67,6 +67,20 @@ public sealed class Player(int index) : Component
         if (onTurn)
         {
             basePlayer.myTurnParticle.Play();
+            MakeTurnAhead(GameManager.instance.player[Seats.Next(index)]);
+        }
+    }
+
+    /// <summary>
+    /// Has the glow and the ring of the seat whose turn comes next made while this one plays: they show for one turn in
+    /// four, and their pixels are let go in between.
+    /// </summary>
+    static void MakeTurnAhead(Player next)
+    {
+        if (next.shine is { } shine && next.basePlayer.myTurnImage is { } ring)
+        {
+            Image.MakeAheadWithin(shine);
+            Image.MakeAheadWithin(ring);
         }
     }
 }

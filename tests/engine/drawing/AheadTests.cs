@@ -42,6 +42,33 @@ public class AheadTests
         Assert.Equal(1, other.PaintedOnMainThread);
     }
 
+    [Fact]
+    public void Texts_in_a_hidden_panel_are_made_ahead_on_other_threads_with_the_pixels_that_the_main_thread_draws()
+    {
+        // Made ahead first, so that the other threads paint the shared layout, two sizes of it at once, before any other.
+        var ahead = Shown(ahead: true);
+        Assert.Equal(Shown(ahead: false), ahead);
+
+        static SKColor[] Shown(bool ahead)
+        {
+            var style = Stage.Style with { OutlineWidth = 3, OutlineColor = SKColors.Navy };
+            var panel = new Node
+            {
+                new Label("", "سلام، بازی 120", style).Sized(400, 90).At(0, 200).Scaled(1.5f),
+                new Label("", "سلام، بازی 120", style).Sized(400, 90).At(0, -200).Scaled(2),
+            }.Hidden();
+            using var stage = new Stage(panel);
+            stage.Draw();
+            if (ahead)
+            {
+                Image.MakeAheadWithin(panel);
+            }
+
+            panel.Active = true;
+            return stage.Draw().Pixels;
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
