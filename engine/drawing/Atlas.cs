@@ -20,6 +20,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     const int FirstSide = 1024;
     const int LargestSide = 2048;
 
+    /// <summary>
+    /// Frames that a picture must have gone undrawn before a full page gives its place to another: the sizes that cards
+    /// pass through as they move are soon done with, while a picture drawn a moment ago may well be drawn again.
+    /// </summary>
+    const int UnseenFrames = 30;
+
+    static readonly SKPaint Clearing = new() { BlendMode = SKBlendMode.Clear };
+
     readonly Dictionary<Raster, SKRect> places = [];
     readonly HashSet<Raster> drawn = [];
     readonly List<Shelf> shelves = [];
@@ -56,9 +64,24 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     {
         texture?.Dispose();
         texture = null;
+        var mayReclaim = true;
         foreach (var raster in drawn)
         {
-            if (!places.ContainsKey(raster) && !TryAdd(raster) && StartAfresh())
+            if (places.ContainsKey(raster) || TryAdd(raster))
+            {
+                continue;
+            }
+
+            if (mayReclaim)
+            {
+                mayReclaim = false;
+                if ((Reclaim(UnseenFrames) && TryAdd(raster)) || (Reclaim(0) && TryAdd(raster)))
+                {
+                    continue;
+                }
+            }
+
+            if (StartAfresh())
             {
                 break;
             }
@@ -79,6 +102,42 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     static SKSurface? NewPage(GRRecordingContext context, int side) =>
         SKSurface.Create(context, budgeted: false, new SKImageInfo(side, side, SKColorType.Rgba8888));
+
+    /// <summary>
+    /// Gives the places of pictures that have not been drawn for as many frames to others, which spares a full page
+    /// starting afresh. A picture that lies only here is forgotten, and made again if it is drawn. Tells whether any place came free.
+    /// </summary>
+    bool Reclaim(int unseenFrames)
+    {
+        var now = 0L;
+        foreach (var raster in drawn)
+        {
+            now = Math.Max(now, raster.LastDrawn);
+        }
+
+        var freed = false;
+        foreach (var (raster, place) in places)
+        {
+            if (raster.LastDrawn >= now - unseenFrames || drawn.Contains(raster))
+            {
+                continue;
+            }
+
+            places.Remove(raster);
+            if (raster.Image is null)
+            {
+                RasterCache.Drop(raster);
+            }
+
+            var shelf = shelves.Find(shelf => shelf.Top == (int)place.Top)!;
+            var slot = SKRectI.Create((int)place.Left, shelf.Top, raster.Width + Gutter, shelf.Height);
+            page!.Canvas.DrawRect(slot, Clearing);
+            shelf.Free(slot.Left, slot.Width);
+            freed = true;
+        }
+
+        return freed;
+    }
 
     /// <summary>
     /// Forgets every place when the page is full, and grows it while the frame's pictures would not fit with room to spare.
@@ -158,8 +217,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             page!.Canvas.Clear();
         }
 
-        var place = places[raster] = SKRect.Create(shelf.Filled, shelf.Top, width, height);
-        shelf.Filled += width + Gutter;
+        var place = places[raster] = SKRect.Create(shelf.Take(width + Gutter), shelf.Top, width, height);
         page!.Canvas.DrawImage(pixels, place, SKSamplingOptions.Default);
 
         // Pixels in memory stay: the atlas lives in a graphics context, which may end before they do.
@@ -176,24 +234,114 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     {
         foreach (var shelf in shelves)
         {
-            if (shelf.Filled + width <= side && height <= shelf.Height && height >= shelf.Height * 2 / 3)
+            if (height <= shelf.Height && height >= shelf.Height * 2 / 3 && shelf.HasRoom(width, side))
             {
                 return shelf;
             }
         }
 
+        while (shelves is [.., { IsEmpty: true }])
+        {
+            shelves.RemoveAt(shelves.Count - 1);
+        }
+
         var top = shelves is [.., var last] ? last.Top + last.Height : Gutter;
         if (top + height > side)
         {
-            return null;
+            return EmptiedShelfFor(height);
         }
 
         shelves.Add(new Shelf(top, height));
         return shelves[^1];
     }
 
+    /// <summary>A new row in the room of rows next to each other whose places have all been given up, if they are tall enough.</summary>
+    Shelf? EmptiedShelfFor(int height)
+    {
+        for (var first = 0; first < shelves.Count; first++)
+        {
+            var room = 0;
+            for (var end = first; end < shelves.Count && shelves[end].IsEmpty; end++)
+            {
+                room += shelves[end].Height;
+                if (room >= height)
+                {
+                    var top = shelves[first].Top;
+                    shelves.RemoveRange(first, end - first + 1);
+                    if (room > height)
+                    {
+                        shelves.Insert(first, new Shelf(top + height, room - height));
+                    }
+
+                    shelves.Insert(first, new Shelf(top, height));
+                    return shelves[first];
+                }
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A row of places, filled from the left, with the gaps that places given up have left in it.</summary>
     sealed record Shelf(int Top, int Height)
     {
-        public int Filled { get; set; } = Gutter;
+        /// <summary>Where the gaps start and how wide they are, in order from the left.</summary>
+        readonly List<(int Left, int Width)> gaps = [];
+
+        int filled = Gutter;
+
+        public bool IsEmpty => filled == Gutter && gaps.Count == 0;
+
+        public bool HasRoom(int width, int side) => filled + width <= side || gaps.Exists(gap => gap.Width >= width);
+
+        /// <summary>Takes the first gap that fits, or else room after the last place, and tells where it starts.</summary>
+        public int Take(int width)
+        {
+            var i = gaps.FindIndex(gap => gap.Width >= width);
+            if (i < 0)
+            {
+                filled += width;
+                return filled - width;
+            }
+
+            var (left, room) = gaps[i];
+            if (room == width)
+            {
+                gaps.RemoveAt(i);
+            }
+            else
+            {
+                gaps[i] = (left + width, room - width);
+            }
+
+            return left;
+        }
+
+        /// <summary>Gives back a place, joined with the gaps beside it, or with the room after the last place.</summary>
+        public void Free(int left, int width)
+        {
+            var i = gaps.FindIndex(gap => gap.Left > left);
+            i = i < 0 ? gaps.Count : i;
+            if (i > 0 && gaps[i - 1].Left + gaps[i - 1].Width == left)
+            {
+                (left, width) = (gaps[i - 1].Left, gaps[i - 1].Width + width);
+                gaps.RemoveAt(--i);
+            }
+
+            if (i < gaps.Count && left + width == gaps[i].Left)
+            {
+                width += gaps[i].Width;
+                gaps.RemoveAt(i);
+            }
+
+            if (left + width == filled)
+            {
+                filled = left;
+            }
+            else
+            {
+                gaps.Insert(i, (left, width));
+            }
+        }
     }
 }

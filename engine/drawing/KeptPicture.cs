@@ -15,6 +15,9 @@ sealed class KeptPicture(Node node) : IDisposable
     /// <summary>How many times in a row a picture drawn from pixels that the atlas has not taken in yet is made again.</summary>
     const int MostRemakesForAtlas = 2;
 
+    /// <summary>How many frames a picture ready to be made waits for one that draws into no other surface.</summary>
+    public const int MostPutOff = 4;
+
     /// <summary>The pixels that the picture came from, kept at hand for when it has to be drawn again.</summary>
     readonly List<Raster> rasters = [];
 
@@ -35,6 +38,9 @@ sealed class KeptPicture(Node node) : IDisposable
 
     /// <summary>The last frame that copied the picture, or that first reached the node.</summary>
     public long Copied { get; set; }
+
+    /// <summary>The frames in a row in which the picture could have been made but waited for another's to be made first.</summary>
+    public int PutOff { get; set; }
 
     /// <summary>
     /// The frame that the nodes were last drawn in, live or into the picture, with the matrix and opacity they had, and
@@ -125,6 +131,7 @@ sealed class KeptPicture(Node node) : IDisposable
     public SKImage Close()
     {
         var image = surface!.Snapshot();
+        PutOff = 0;
         madeInARow = drawn.Clean ? 0 : madeInARow + 1;
         Image = drawn.Clean ? image : null;
         return image;
@@ -141,6 +148,6 @@ sealed class KeptPicture(Node node) : IDisposable
         surface = null;
         rasters.Clear();
         drawn = default;
-        madeInARow = 0;
+        (madeInARow, PutOff) = (0, 0);
     }
 }

@@ -28,6 +28,9 @@ public sealed class Painter
 
     SKRectI surfaceBounds;
 
+    /// <summary>Whether this frame has drawn into a surface other than the frame's: the still picture's or a kept one's.</summary>
+    bool drewAside;
+
     /// <summary>The place in drawing order of the next shown node, the first that draws itself, and the first not drawn at all.</summary>
     (int Next, int FirstDrawn, int End) order;
 
@@ -168,6 +171,7 @@ public sealed class Painter
 
         // The still layer covers the whole surface, the bars beside the canvas included, so nothing has to be cleared first.
         var fromStill = still.Lay(this, canvas, root, (width, height), backdrop);
+        drewAside = still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown;
         if (fromStill == 0)
         {
             canvas.Clear(backdrop);
@@ -214,7 +218,9 @@ public sealed class Painter
     /// Draws a node that keeps a picture, and all below it, from that picture where it holds what they would draw here;
     /// else, once they have rested, makes the picture from what they drew in the last frame, or draws them live and notes
     /// what they draw. False where the node is drawn as any other: while it or its subtree still moves, or within a still
-    /// picture or another kept picture being drawn.
+    /// picture or another kept picture being drawn. A frame draws into one surface besides its own at most, as a software
+    /// driver pays dearly for each switch of surface: a picture that would be the second waits, drawn live, for a later
+    /// frame, though only for a few.
     /// </summary>
     internal bool DrawsKept(Node node, float alpha)
     {
@@ -239,8 +245,10 @@ public sealed class Painter
             return false;
         }
 
-        if (picture.CanMake(matrix, alpha) && picture.Open(canvas.Context, surfaceBounds) is { } onto)
+        var canMake = picture.CanMake(matrix, alpha);
+        if (canMake && (!drewAside || picture.PutOff >= KeptPicture.MostPutOff) && picture.Open(canvas.Context, surfaceBounds) is { } onto)
         {
+            drewAside = true;
             var main = canvas;
             picture.Begin(Frame, matrix, alpha, bounds: false);
             (canvas, keeping) = (onto, (picture, false));
@@ -260,6 +268,7 @@ public sealed class Painter
             return true;
         }
 
+        picture.PutOff = canMake ? picture.PutOff + 1 : 0;
         picture.Begin(Frame, matrix, alpha, bounds: true);
         keeping = (picture, true);
         node.DrawContent(this, alpha, drawsItself: true);

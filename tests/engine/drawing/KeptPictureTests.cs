@@ -88,6 +88,57 @@ public class KeptPictureTests
         Assert.Equal((card, after + 1), (table.Counted.Draws, table.After.Draws));
     }
 
+    [Fact]
+    public void Groups_that_rest_in_the_same_frame_make_their_pictures_one_frame_after_another()
+    {
+        // The mover keeps the still picture from taking in the groups after it.
+        static (Node Root, Counted Mover, Counted[] Groups) Scene()
+        {
+            var groups = Enumerable.Range(0, 3).Select(i => new Counted(new SKColor(0x20, 0x40, 0xc0, 0xa0)).Sized(90, 60).At(40, 100)).ToArray();
+            var mover = new Counted(SKColors.Yellow).Sized(100, 140).Turned(15);
+            var root = new Node("table") { new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), new Solid(new SKColor(0x30, 0x90, 0x50)).Fill(), mover }.Fill();
+            for (var i = 0; i < groups.Length; i++)
+            {
+                var group = new Node("group") { new Image("card", Striped).Sized(100, 140).At(10, 20).Turned(8), groups[i] }.Sized(300, 300).At(-300 + (i * 200), -200);
+                group.KeepsPicture = true;
+                root.Add(group);
+            }
+
+            return (root, mover, groups);
+        }
+
+        static SKColor[] Expected(Vector2 mover)
+        {
+            var fresh = Scene();
+            fresh.Mover.Position = mover;
+            using var stage = new Stage(fresh.Root);
+            return stage.Draw().Pixels;
+        }
+
+        var (root, mover, groups) = Scene();
+        var live = new List<int>();
+        var shots = new List<(Vector2 Mover, SKColor[] Pixels)>();
+        using (var stage = new Stage(root))
+        {
+            for (var frame = 0; frame < FramesToSettle + 5; frame++)
+            {
+                mover.Position = new(frame * 3, 0);
+                var draws = groups.Select(group => group.Draws).ToArray();
+                var shot = stage.Draw();
+                live.Add(groups.Where((group, i) => group.Draws > draws[i]).Count());
+                if (live[^1] < 3)
+                {
+                    shots.Add((mover.Position, shot.Pixels));
+                }
+            }
+        }
+
+        // Until the first picture is made, every group is drawn; from then on, each frame draws one group fewer.
+        Assert.Equal([3, 2, 1, 0, 0], live.SkipWhile(count => count == 3).Prepend(3).Take(5));
+        Assert.All(live.SkipWhile(count => count > 0), count => Assert.Equal(0, count));
+        shots.Take(4).ToList().ForEach(shot => AssertLooksLike(Expected(shot.Mover), shot.Pixels));
+    }
+
     /// <summary>
     /// Blending translucent nodes onto a clear picture first, and then onto the frame, rounds a channel by a step or two
     /// where they overlap; and where the edge of a picture drawn to a fractional size falls right on a pixel's centre, a
