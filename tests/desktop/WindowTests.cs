@@ -107,7 +107,8 @@ public class WindowTests(VirtualDisplay display)
     {
         var counted = new CountedSquare();
         var badge = new Image("badge", counted).Sized(200).At(0, 860);
-        var tiles = new Grid(columns: 2) { Enumerable.Range(0, 6).Select(_ => new Image { CornerRadius = 200 }.Sized(520)) };
+        // Nine large pictures drawn over each other, new in the same frame, are more than the atlas page has room for.
+        var tiles = new Node("tiles") { Enumerable.Range(0, 9).Select(_ => new Image { CornerRadius = 200 }.Sized(700)) }.At(0, -200);
         // Something moves in every frame, so that frames are drawn while the rest rests.
         var mover = new Solid(SKColors.Yellow).Sized(40).At(0, -900);
         var steps = 0;
@@ -117,8 +118,8 @@ public class WindowTests(VirtualDisplay display)
         desk.Steps(60);
         Assert.Equal(1, counted.PaintedOnMainThread);
 
-        // Pictures passing through fill the atlas, which starts afresh without the badge, drawn from the still picture.
-        for (var round = 0; round < 14; round++)
+        // Pictures passing through overfill the atlas, which starts afresh without the badge, drawn from the still picture.
+        for (var round = 0; round < 3; round++)
         {
             foreach (var tile in tiles.GetAll<Image>())
             {
