@@ -30,7 +30,7 @@ static class RasterCache
     /// Pixels that the atlas forgot while a still or kept picture still showed them, being made again on another thread,
     /// with the forgotten raster, which those pictures go on counting as drawn for as long as they show it.
     /// </summary>
-    static readonly Dictionary<RasterKey, (Raster Forgotten, Task<SKImage> Pixels)> Again = [];
+    static readonly Dictionary<RasterKey, (Raster Forgotten, Task<SKImage?> Pixels)> Again = [];
     static long bytes;
     static long aheadBytes;
     static long againBytes;
@@ -145,10 +145,17 @@ static class RasterCache
         }
 
         aheadBytes -= key.Bytes;
+        return Finished(ahead.Pixels);
+    }
 
-        // A failure is told where the pixels are made again, on the main thread.
-        ((Task)ahead.Pixels).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
-        return ahead.Pixels.IsCompletedSuccessfully ? ahead.Pixels.Result : null;
+    /// <summary>
+    /// Waits for pixels being made on another thread; null where their making failed, which is told where the pixels are
+    /// made again, on the main thread.
+    /// </summary>
+    static SKImage? Finished(Task<SKImage?> pixels)
+    {
+        ((Task)pixels).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
+        return pixels.IsCompletedSuccessfully ? pixels.Result : null;
     }
 
     static void DropAhead(RasterKey key)
@@ -325,7 +332,7 @@ static class RasterCache
         }
 
         var size = forgotten.Size;
-        Again[key] = (forgotten, Task.Run(() => Draw(key, size)));
+        Again[key] = (forgotten, Task.Run<SKImage?>(() => Draw(key, size)));
         againBytes += key.Bytes;
     }
 
@@ -338,8 +345,7 @@ static class RasterCache
         }
 
         againBytes -= key.Bytes;
-        ((Task)again.Pixels).ConfigureAwait(ConfigureAwaitOptions.SuppressThrowing).GetAwaiter().GetResult();
-        return again.Pixels.IsCompletedSuccessfully ? again.Pixels.Result : null;
+        return Finished(again.Pixels);
     }
 
     /// <summary>Lets go of the pixels made again for pictures that no still or kept picture has shown since a frame.</summary>
@@ -349,7 +355,7 @@ static class RasterCache
         {
             Again.Remove(key);
             againBytes -= key.Bytes;
-            again.Pixels.ContinueWith(static made => made.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            again.Pixels.ContinueWith(static made => made.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
         }
     }
 

@@ -105,7 +105,7 @@ public class WindowTests(VirtualDisplay display)
     [Fact]
     public void A_picture_that_the_atlas_forgets_while_the_still_picture_shows_it_is_made_again_off_the_main_thread()
     {
-        var counted = new CountedSquare();
+        var counted = new CountedSprite(200, SKColors.Gold);
         var badge = new Image("badge", counted).Sized(200).At(0, 860);
         // Nine large pictures drawn over each other, new in the same frame, are more than the atlas page has room for.
         var tiles = new Node("tiles") { Enumerable.Range(0, 9).Select(_ => new Image { CornerRadius = 200 }.Sized(700)) }.At(0, -200);
@@ -135,32 +135,5 @@ public class WindowTests(VirtualDisplay display)
         desk.Steps(60);
         Assert.Equal((1, true), (counted.PaintedOnMainThread, counted.Painted > 1));
         Assert.True(desk.ShowsTheScene());
-    }
-
-    /// <summary>A picture that any thread may paint, which counts where it was painted.</summary>
-    sealed class CountedSquare() : Sprite("counted")
-    {
-        readonly int mainThread = Environment.CurrentManagedThreadId;
-        int painted, paintedOnMainThread;
-
-        public int Painted => Volatile.Read(ref painted);
-
-        public int PaintedOnMainThread => Volatile.Read(ref paintedOnMainThread);
-
-        public override Vector2 Size => new(200);
-
-        public override bool PaintsOnAnyThread => true;
-
-        public override void Paint(SKCanvas canvas, SKRect area)
-        {
-            Interlocked.Increment(ref painted);
-            if (Environment.CurrentManagedThreadId == mainThread)
-            {
-                Interlocked.Increment(ref paintedOnMainThread);
-            }
-
-            using var paint = new SKPaint { Color = SKColors.Gold };
-            canvas.DrawRect(area, paint);
-        }
     }
 }

@@ -25,30 +25,3 @@ sealed class SharedColour : Node
 
     protected override void Draw(Painter painter, SKRect area) => painter.Fill(area, Color);
 }
-
-/// <summary>A red picture that any thread may paint, which counts where it was painted.</summary>
-sealed class CountedSprite() : Sprite("counted")
-{
-    readonly int mainThread = Environment.CurrentManagedThreadId;
-    int painted, paintedOnMainThread;
-
-    public int Painted => Volatile.Read(ref painted);
-
-    public int PaintedOnMainThread => Volatile.Read(ref paintedOnMainThread);
-
-    public override Vector2 Size => new(40);
-
-    public override bool PaintsOnAnyThread => true;
-
-    public override void Paint(SKCanvas canvas, SKRect area)
-    {
-        Interlocked.Increment(ref painted);
-        if (Environment.CurrentManagedThreadId == mainThread)
-        {
-            Interlocked.Increment(ref paintedOnMainThread);
-        }
-
-        using var paint = new SKPaint { Color = SKColors.Red };
-        canvas.DrawRect(area, paint);
-    }
-}
