@@ -75,7 +75,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             if (mayReclaim)
             {
                 mayReclaim = false;
-                if ((Reclaim(UnseenFrames) && TryAdd(raster)) || (Reclaim(0) && TryAdd(raster)))
+                var wanted = WantedArea();
+                if ((Reclaim(UnseenFrames, wanted) && TryAdd(raster)) || (Reclaim(0, wanted) && TryAdd(raster)))
                 {
                     continue;
                 }
@@ -103,11 +104,27 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     static SKSurface? NewPage(GRRecordingContext context, int side) =>
         SKSurface.Create(context, budgeted: false, new SKImageInfo(side, side, SKColorType.Rgba8888));
 
+    /// <summary>The room that the frame's pictures not yet in the page take, with their gutters.</summary>
+    long WantedArea()
+    {
+        var area = 0L;
+        foreach (var raster in drawn)
+        {
+            if (!places.ContainsKey(raster))
+            {
+                area += (long)(raster.Width + Gutter) * (raster.Height + Gutter);
+            }
+        }
+
+        return area;
+    }
+
     /// <summary>
     /// Gives the places of pictures that have not been drawn for as many frames to others, which spares a full page
-    /// starting afresh. A picture that lies only here is forgotten, and made again if it is drawn. Tells whether any place came free.
+    /// starting afresh. A picture that lies only here is forgotten, and made again if it is drawn. Tells whether any place
+    /// came free; none does where all that could would not hold the room wanted, as the page would start afresh anyway.
     /// </summary>
-    bool Reclaim(int unseenFrames)
+    bool Reclaim(int unseenFrames, long wanted)
     {
         var now = 0L;
         foreach (var raster in drawn)
@@ -115,10 +132,24 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             now = Math.Max(now, raster.LastDrawn);
         }
 
+        var free = 0L;
+        foreach (var (raster, place) in places)
+        {
+            if (MayGiveUp(raster, now, unseenFrames))
+            {
+                free += (long)(raster.Width + Gutter) * (shelves.Find(shelf => shelf.Top == (int)place.Top)!.Height);
+            }
+        }
+
+        if (free < wanted)
+        {
+            return false;
+        }
+
         var freed = false;
         foreach (var (raster, place) in places)
         {
-            if (raster.LastDrawn >= now - unseenFrames || drawn.Contains(raster))
+            if (!MayGiveUp(raster, now, unseenFrames))
             {
                 continue;
             }
@@ -138,6 +169,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         return freed;
     }
+
+    bool MayGiveUp(Raster raster, long now, int unseenFrames) => raster.LastDrawn < now - unseenFrames && !drawn.Contains(raster);
 
     /// <summary>
     /// Forgets every place when the page is full, and grows it while the frame's pictures would not fit with room to spare.
