@@ -10,20 +10,18 @@ bench="$root/artifacts/publish/Kavar.Bench"
 output=$(dotnet publish "$root/tools/bench" -c release --use-current-runtime --self-contained false \
   -p:PublishReadyToRun=true -o "$bench" -v q </dev/null 2>&1) || { echo "$output" >&2; exit 1; }
 publish_game
-# The tables' frames and the game's memory at a table are read from the driver built like the shipped game, natively
-# where this system can, beside the bare program built alike. Where either can't be built so, both are timed on the
-# runtime, compiled ReadyToRun: the driver's play in the benchmark's process, the bare program beside it.
-# The memory at a table is read from a driver built without the local server, which the shipped game does not hold.
-if publish_native tools/driver "$root/artifacts/publish/Kavar.Driver/native" &&
-  publish_native tools/driver "$root/artifacts/publish/Kavar.Driver/without-server" -p:PrivateServer=false &&
+# The tables' frames and the game's memory at a table are read from the driver built like the shipped game: natively
+# where this system can, without the local server, which the shipped game does not hold, beside the bare program built
+# alike. Where either can't be built so, both are timed on the runtime, compiled ReadyToRun: the driver's play in the
+# benchmark's process, the bare program beside it.
+if publish_native tools/driver "$root/artifacts/publish/Kavar.Driver/without-server" -p:PrivateServer=false &&
   publish_native tools/bench/bare "$root/artifacts/publish/Kavar.Bare/native"; then
-  driver="$root/artifacts/publish/Kavar.Driver/native/Kavar.Driver"
-  game_driver="$root/artifacts/publish/Kavar.Driver/without-server/Kavar.Driver"
+  driver="$root/artifacts/publish/Kavar.Driver/without-server/Kavar.Driver"
   bare="$root/artifacts/publish/Kavar.Bare/native/Kavar.Bare"
 else
   echo "The native builds failed; timing the tables on the runtime instead." >&2
-  driver="" game_driver="" bare=""
+  driver="" bare=""
 fi
 exec xvfb-run --auto-servernum --server-args="-screen 0 1280x1080x24" env SDL_VIDEO_DRIVER=x11 KAVAR_PROGRAM="$program" \
-  KAVAR_DRIVER="$driver" KAVAR_GAME_DRIVER="$game_driver" KAVAR_BARE="$bare" \
+  KAVAR_DRIVER="$driver" KAVAR_BARE="$bare" \
   dotnet "$bench/Kavar.Bench.dll" "$@"

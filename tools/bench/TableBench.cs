@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Kavar.App;
 using Kavar.Driving;
 using Kavar.Engine;
+using Kavar.LocalServer;
 
 namespace Kavar.Bench;
 
@@ -16,7 +17,7 @@ static class TableBench
 
     const int BareFrames = 600;
 
-    /// <summary>The driver built natively, as the game ships, where the script could build it so.</summary>
+    /// <summary>The driver built natively and without the local server, as the game ships, where the script could build it so.</summary>
     static string? NativeDriver => Environment.GetEnvironmentVariable("KAVAR_DRIVER") is { Length: > 0 } path ? path : null;
 
     /// <summary>The tables' frames and the bare program's are timed alike: both built natively, or both on the runtime.</summary>
@@ -57,23 +58,41 @@ static class TableBench
     /// <summary>The frames of a real deal and its first tricks at 540 x 960.</summary>
     static (double Median, double High) MeasureFrames() => Time(TimedPlay.Table).Report("deal and tricks");
 
-    /// <summary>The frames of an online Kavar deal from the local server's shuffle, its bidding and discards, and its first trick.</summary>
-    static (double Median, double High) MeasureOnlineFrames() => Time(TimedPlay.Online).Report("online deal", "to the first trick");
+    /// <summary>
+    /// The frames of an online Kavar deal from the local server's shuffle, its bidding and discards, and its first trick.
+    /// The server runs here, out of the game's process as the game's own local server does, on data of its own, and fills
+    /// the table with bots after a second.
+    /// </summary>
+    static (double Median, double High) MeasureOnlineFrames()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavar-");
+        try
+        {
+            using var server = LocalServerHost.Start(new(folder.FullName));
+            server.KavarRooms.BotDelay = TimeSpan.FromSeconds(1);
+            return Time(TimedPlay.Online, server.Url).Report("online deal", "to the first trick");
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
 
     /// <summary>
-    /// The frames of a stretch of play, timed in the driver built natively, or in this process where there is no such
-    /// build. Either way the private server, if the play has one, runs in the same process as the game.
+    /// The frames of a stretch of play, against the server at an address if it is played online, timed in the driver
+    /// built natively, or in this process where there is no such build.
     /// </summary>
-    static Frames Time(string play)
+    static Frames Time(string play, string? server = null)
     {
         var frames = new Frames();
         if (!TimesNatively)
         {
-            TimedPlay.Run(play, frames.Add);
+            TimedPlay.Run(play, frames.Add, server);
             return frames;
         }
 
-        var start = new ProcessStartInfo(NativeDriver!, ["--time", play]) { RedirectStandardOutput = true, RedirectStandardError = true };
+        string[] arguments = server is null ? ["--time", play] : ["--time", play, "--server", server];
+        var start = new ProcessStartInfo(NativeDriver!, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
         using var game = Process.Start(start)!;
         var errors = game.StandardError.ReadToEndAsync();
         while (game.StandardOutput.ReadLine() is { } line)
@@ -94,10 +113,9 @@ static class TableBench
     /// </summary>
     static double ResidentAtTable()
     {
-        var native = Environment.GetEnvironmentVariable("KAVAR_GAME_DRIVER");
-        var start = string.IsNullOrEmpty(native)
+        var start = NativeDriver is null
             ? new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Kavar.Driver.dll"), "--no-server", "--window"])
-            : new ProcessStartInfo(native, ["--no-server", "--window"]);
+            : new ProcessStartInfo(NativeDriver, ["--no-server", "--window"]);
         (start.RedirectStandardInput, start.RedirectStandardOutput, start.RedirectStandardError) = (true, true, true);
         using var game = Process.Start(start)!;
         game.ErrorDataReceived += (_, _) => { };

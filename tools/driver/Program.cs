@@ -3,14 +3,15 @@ namespace Kavar.Driving;
 static class Program
 {
     const string Usage = "usage: drive.sh [--profile DIR] [--server URL | --no-server] [--seed N] [--window]\n"
-        + "       drive.sh --time NAME";
+        + "       drive.sh --time NAME [--server URL]";
 
     static int Main(string[] args)
     {
         var line = new CommandLine(args);
         if (line.Value("--time") is { } timed)
         {
-            return line.IsUsedUp ? Time(timed) : Fail(Usage, 2);
+            var server = line.Value("--server");
+            return line.IsUsedUp ? Time(timed, server) : Fail(Usage, 2);
         }
 
         var seedIsValid = int.TryParse(line.Value("--seed") ?? "1", out var seed);
@@ -35,7 +36,7 @@ static class Program
     /// Plays a timed stretch and prints its frames, one a line. They are kept until the end, so that no frame waits on
     /// the output.
     /// </summary>
-    static int Time(string name)
+    static int Time(string name, string? server)
     {
         if (!TimedPlay.Names.Contains(name))
         {
@@ -45,7 +46,7 @@ static class Program
         List<FrameSample> frames = [];
         try
         {
-            TimedPlay.Run(name, frames.Add);
+            TimedPlay.Run(name, frames.Add, server);
         }
         catch (Exception exception) when (exception is DriverException or IOException or NoDisplayException)
         {

@@ -12,36 +12,33 @@ public static partial class TimedPlay
     /// <summary>Offline Hokm at kashan: the deal and its first tricks.</summary>
     public const string Table = "table";
 
-    /// <summary>Online Kavar at anzali, on the private server: its shuffle, the bidding and discards, and the first trick.</summary>
+    /// <summary>
+    /// Online Kavar at anzali: its shuffle, the bidding and discards, and the first trick, on a local server that runs in a
+    /// process of its own, as the game's does, and fills the table with bots after a second.
+    /// </summary>
     public const string Online = "online";
 
     const int TricksWatched = 3;
 
-    static readonly Dictionary<string, Action<FrameCounter>> Plays = WithPlaysOnServer(new() { [Table] = PlayTable });
+    static readonly Dictionary<string, Action<FrameCounter, string?>> Plays = new() { [Table] = PlayTable, [Online] = PlayOnline };
 
     public static IReadOnlyCollection<string> Names => Plays.Keys;
 
     /// <summary>High enough that no level-up gets between the games, with coins for all of them.</summary>
     public static Dictionary<string, object> Veteran => Playing.Regular(("level", 40), ("coin", 1_000_000));
 
-    /// <summary>Plays a stretch, and hands over each frame drawn in it; the frames on the way to it are not counted.</summary>
-    public static void Run(string name, Action<FrameSample> frame)
+    /// <summary>
+    /// Plays a stretch, against the server at an address where it is played online, and hands over each frame drawn in
+    /// it; the frames on the way to it are not counted.
+    /// </summary>
+    public static void Run(string name, Action<FrameSample> frame, string? server = null)
     {
         var play = Plays.GetValueOrDefault(name)
             ?? throw new DriverException($"there is no timed play '{name}': choose from {string.Join(", ", Names)}");
-        play(new FrameCounter(frame));
+        play(new FrameCounter(frame), server);
     }
 
-    /// <summary>Adds the plays that need the private server, in a driver built with it.</summary>
-    static Dictionary<string, Action<FrameCounter>> WithPlaysOnServer(Dictionary<string, Action<FrameCounter>> plays)
-    {
-        AddPlaysOnServer(plays);
-        return plays;
-    }
-
-    static partial void AddPlaysOnServer(Dictionary<string, Action<FrameCounter>> plays);
-
-    static void PlayTable(FrameCounter frames)
+    static void PlayTable(FrameCounter frames, string? server)
     {
         using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = Veteran, OnFrame = frames.Add });
         game.WaitForMenu().EnterMap("hokm", "kashan");
@@ -50,6 +47,28 @@ public static partial class TimedPlay
         while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < TricksWatched)
         {
             game.PlayHokmTurn();
+        }
+    }
+
+    static void PlayOnline(FrameCounter frames, string? server)
+    {
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            ServerUrl = server ?? throw new DriverException($"the {Online} play needs the address of a server"),
+            Settings = Veteran,
+            OnFrame = frames.Add,
+        });
+        game.WaitForMenu();
+        game.Host.BeginOutsideWork();
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => Kavar.UI.UIManager.instance.mainDeckTableUI.Active, seconds: 60, what: "the deal");
+        frames.Begin();
+        while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < 1)
+        {
+            game.PlayKavarTurn(bid: 120);
         }
     }
 
