@@ -75,8 +75,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             if (mayReclaim)
             {
                 mayReclaim = false;
-                var wanted = WantedArea();
-                if ((Reclaim(UnseenFrames, wanted) && TryAdd(raster)) || (Reclaim(0, wanted) && TryAdd(raster)))
+                if ((Reclaim(UnseenFrames) && TryAdd(raster)) || (Reclaim(0) && TryAdd(raster)))
                 {
                     continue;
                 }
@@ -104,27 +103,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     static SKSurface? NewPage(GRRecordingContext context, int side) =>
         SKSurface.Create(context, budgeted: false, new SKImageInfo(side, side, SKColorType.Rgba8888));
 
-    /// <summary>The room that the frame's pictures not yet in the page take, with their gutters.</summary>
-    long WantedArea()
-    {
-        var area = 0L;
-        foreach (var raster in drawn)
-        {
-            if (!places.ContainsKey(raster))
-            {
-                area += (long)(raster.Width + Gutter) * (raster.Height + Gutter);
-            }
-        }
-
-        return area;
-    }
-
     /// <summary>
     /// Gives the places of pictures that have not been drawn for as many frames to others, which spares a full page
-    /// starting afresh. A picture that lies only here is forgotten, and made again if it is drawn. Tells whether any place
-    /// came free; none does where all that could would not hold the room wanted, as the page would start afresh anyway.
+    /// starting afresh. A picture that lies only here is forgotten, and made again if it is drawn. Tells whether places
+    /// came free; none do where the frame's pictures not yet in the page would not all find room in them and in the room
+    /// left, as the page would start afresh anyway, and the places cleared and pictures dropped would be lost for nothing.
     /// </summary>
-    bool Reclaim(int unseenFrames, long wanted)
+    bool Reclaim(int unseenFrames)
     {
         var now = 0L;
         foreach (var raster in drawn)
@@ -132,16 +117,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             now = Math.Max(now, raster.LastDrawn);
         }
 
-        var free = 0L;
-        foreach (var (raster, place) in places)
-        {
-            if (MayGiveUp(raster, now, unseenFrames))
-            {
-                free += (long)(raster.Width + Gutter) * (shelves.Find(shelf => shelf.Top == (int)place.Top)!.Height);
-            }
-        }
-
-        if (free < wanted)
+        if (!WouldHold(now, unseenFrames))
         {
             return false;
         }
@@ -168,6 +144,46 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         return freed;
+    }
+
+    /// <summary>
+    /// Whether, with the places given up that have not been drawn for as many frames, the frame's pictures not yet in the
+    /// page would all be placed, in the order in which they are taken in: tried on copies of the rows.
+    /// </summary>
+    bool WouldHold(long now, int unseenFrames)
+    {
+        var rows = shelves.ConvertAll(shelf => shelf with { });
+        var any = false;
+        foreach (var (raster, place) in places)
+        {
+            if (MayGiveUp(raster, now, unseenFrames))
+            {
+                rows.Find(shelf => shelf.Top == (int)place.Top)!.Free((int)place.Left, raster.Width + Gutter);
+                any = true;
+            }
+        }
+
+        if (!any)
+        {
+            return false;
+        }
+
+        foreach (var raster in drawn)
+        {
+            if (places.ContainsKey(raster))
+            {
+                continue;
+            }
+
+            if (raster.Image is null || ShelfFor(rows, raster.Width + Gutter, raster.Height + Gutter) is not { } shelf)
+            {
+                return false;
+            }
+
+            shelf.Take(raster.Width + Gutter);
+        }
+
+        return true;
     }
 
     bool MayGiveUp(Raster raster, long now, int unseenFrames) => raster.LastDrawn < now - unseenFrames && !drawn.Contains(raster);
@@ -240,7 +256,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     bool TryAdd(Raster raster)
     {
         var (width, height) = (raster.Width, raster.Height);
-        if (raster.Image is not { } pixels || ShelfFor(width + Gutter, height + Gutter) is not { } shelf)
+        if (raster.Image is not { } pixels || ShelfFor(shelves, width + Gutter, height + Gutter) is not { } shelf)
         {
             return false;
         }
@@ -263,7 +279,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     }
 
     /// <summary>A row of about the right height that has room, or else a new one.</summary>
-    Shelf? ShelfFor(int width, int height)
+    Shelf? ShelfFor(List<Shelf> shelves, int width, int height)
     {
         foreach (var shelf in shelves)
         {
@@ -281,7 +297,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         var top = shelves is [.., var last] ? last.Top + last.Height : Gutter;
         if (top + height > side)
         {
-            return EmptiedShelfFor(height);
+            return EmptiedShelfFor(shelves, height);
         }
 
         shelves.Add(new Shelf(top, height));
@@ -289,7 +305,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     }
 
     /// <summary>A new row in the room of rows next to each other whose places have all been given up, if they are tall enough.</summary>
-    Shelf? EmptiedShelfFor(int height)
+    static Shelf? EmptiedShelfFor(List<Shelf> shelves, int height)
     {
         for (var first = 0; first < shelves.Count; first++)
         {
@@ -322,6 +338,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         readonly List<(int Left, int Width)> gaps = [];
 
         int filled = Gutter;
+
+        /// <summary>A copy with gaps of its own, to try places on.</summary>
+        Shelf(Shelf original)
+        {
+            (Top, Height, filled) = (original.Top, original.Height, original.filled);
+            gaps = [.. original.gaps];
+        }
 
         public bool IsEmpty => filled == Gutter && gaps.Count == 0;
 
