@@ -20,6 +20,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     const int FirstSide = 1024;
     const int LargestSide = 2048;
 
+    const int MostCrowdedStarts = 2;
+
     /// <summary>
     /// Frames that a picture must have gone undrawn before a full page gives its place to another: the sizes that cards
     /// pass through as they move are soon done with, while a picture drawn a moment ago may well be drawn again.
@@ -32,12 +34,19 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     readonly HashSet<Raster> drawn = [];
     readonly List<Shelf> shelves = [];
     int side = FirstSide;
+
+    /// <summary>How many times the page has started afresh at this side while the frame's pictures took much of it.</summary>
+    int crowdedStarts;
     SKSurface? page = NewPage(context, FirstSide);
     SKImage? texture;
 
     public GRRecordingContext Context => context;
 
-    int LargestPicture => LargestSide * LargestSide / 32;
+    /// <summary>
+    /// A picture larger than this is drawn from its own pixels: a few such in one frame would take the room of many small
+    /// ones, and grow the page for them.
+    /// </summary>
+    int LargestPicture => FirstSide * FirstSide / 16;
 
     /// <summary>Notes that a picture is drawn in this frame, and tells where the atlas has it, if it has yet.</summary>
     public bool TryFind(Raster raster, out SKImage image, out SKRect place)
@@ -87,12 +96,10 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             }
         }
 
-        if (places.Count == 0 && page is not null)
+        // A fresh page that the frame's pictures do not all fit would start afresh again in the next frame, and in every
+        // frame after: it grows at once instead.
+        while (places.Count == 0 && page is not null && !TakeInAll() && side < LargestSide && StartAfresh(larger: true))
         {
-            foreach (var raster in drawn)
-            {
-                TryAdd(raster);
-            }
         }
 
         drawn.Clear();
@@ -189,10 +196,26 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     bool MayGiveUp(Raster raster, long now, int unseenFrames) => raster.LastDrawn < now - unseenFrames && !drawn.Contains(raster);
 
     /// <summary>
-    /// Forgets every place when the page is full, and grows it while the frame's pictures would not fit with room to spare.
-    /// It never shrinks: a driver may well keep the memory of a page let go. Tells whether it forgot them.
+    /// Takes the frame's pictures into an empty page, the tallest first, which leaves the least room unused; tells whether
+    /// all that have pixels of their own found room.
     /// </summary>
-    bool StartAfresh()
+    bool TakeInAll()
+    {
+        var all = true;
+        foreach (var raster in drawn.OrderByDescending(raster => raster.Height))
+        {
+            all &= TryAdd(raster) || raster.Image is null;
+        }
+
+        return all;
+    }
+
+    /// <summary>
+    /// Forgets every place when the page is full, and grows it while the frame's pictures would not fit with room to spare,
+    /// where they did not fit the page as it was, or where it has started afresh crowded before. It never shrinks: a driver
+    /// may well keep the memory of a page let go. Tells whether it forgot them.
+    /// </summary>
+    bool StartAfresh(bool larger = false)
     {
         var inUse = 0L;
         foreach (var raster in drawn)
@@ -200,7 +223,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             inUse += raster.Area;
         }
 
-        var wantedSide = Array.Find(Sides, larger => larger >= side && inUse < (long)larger * larger / 2);
+        // A page whose frames keep needing much of it starts afresh ever more often, as what they leave free lies in rows too
+        // low for the pictures that come: the second time that one frame's pictures take over three eighths of it, it grows.
+        crowdedStarts += inUse >= (long)side * side * 3 / 8 ? 1 : 0;
+        var least = (larger || crowdedStarts >= MostCrowdedStarts) && side < LargestSide ? side + 1 : side;
+        var wantedSide = Array.Find(Sides, next => next >= least && inUse < (long)next * next / 2);
         if (wantedSide == 0)
         {
             // Even the largest page would be more than half full: starting afresh on it would not help.
@@ -217,6 +244,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         shelves.Clear();
         if (wantedSide != side)
         {
+            crowdedStarts = 0;
             page?.Dispose();
             (page, side) = (NewPage(context, wantedSide), wantedSide);
         }

@@ -87,7 +87,7 @@ public class WindowTests(VirtualDisplay display)
     [Fact]
     public void Pictures_stay_right_while_more_pass_by_than_the_atlas_holds()
     {
-        var tiles = new Grid(columns: 2) { Enumerable.Range(0, 6).Select(_ => new Image { CornerRadius = 200 }.Sized(520)) };
+        var tiles = new Grid(columns: 2) { Enumerable.Range(0, 6).Select(_ => new Image { CornerRadius = 200 }.Sized(500)) };
         using var desk = new Desk(display);
         desk.Show(tiles);
         for (var round = 0; round < 14; round++)
@@ -107,8 +107,9 @@ public class WindowTests(VirtualDisplay display)
     {
         var counted = new CountedSprite(200, SKColors.Gold);
         var badge = new Image("badge", counted).Sized(200).At(0, 860);
-        // Nine large pictures drawn over each other, new in the same frame, are more than the atlas page has room for.
-        var tiles = new Node("tiles") { Enumerable.Range(0, 9).Select(_ => new Image { CornerRadius = 200 }.Sized(700)) }.At(0, -200);
+        // Eighteen pictures as large as the atlas takes, drawn over each other, new in the same frame, are more than its
+        // page has room for.
+        var tiles = new Node("tiles") { Enumerable.Range(0, 18).Select(_ => new Image { CornerRadius = 200 }.Sized(500)) }.At(0, -200);
         // Something moves in every frame, so that frames are drawn while the rest rests.
         var mover = new Solid(SKColors.Yellow).Sized(40).At(0, -900);
         var steps = 0;
