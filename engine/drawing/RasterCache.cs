@@ -27,8 +27,9 @@ static class RasterCache
     static readonly Dictionary<RasterKey, (Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked)> Ahead = [];
 
     /// <summary>
-    /// Pixels that the atlas forgot while a still or kept picture still showed them, being made again on another thread,
-    /// with the forgotten raster, which those pictures go on counting as drawn for as long as they show it.
+    /// Pixels that the atlas forgot while a still or kept picture still showed them, or soon after they were drawn, being
+    /// made again on another thread, with the forgotten raster, which those pictures go on counting as drawn for as long
+    /// as they show it.
     /// </summary>
     static readonly Dictionary<RasterKey, (Raster Forgotten, Task<SKImage?> Pixels)> Again = [];
     static long bytes;
@@ -302,8 +303,8 @@ static class RasterCache
 
     /// <summary>
     /// Forgets a picture whose pixels are gone, so that the next draw makes them again. Where a still or kept picture still
-    /// shows it, that draw comes when the picture is next drawn anew, together with all else in it, so its pixels are made
-    /// again now on another thread, to be at hand by then.
+    /// shows it, that draw comes when the picture is next drawn anew, together with all else in it; where it was drawn a
+    /// moment ago, it may well be shown again soon. Its pixels are then made again now on another thread, to be at hand.
     /// </summary>
     public static void Drop(Raster raster)
     {
@@ -320,12 +321,15 @@ static class RasterCache
         }
     }
 
-    /// <summary>Pixels forgotten in this frame or the last are taken to be still shown.</summary>
-    const long StillShownFrames = 1;
+    /// <summary>
+    /// Pixels drawn in the last half second are taken to be shown again soon: a still or kept picture may show them yet,
+    /// or what drew them may be hidden for a moment only, as a board is while a choice covers it.
+    /// </summary>
+    const long RecentFrames = 30;
 
     static void MakeAgain(RasterKey key, Raster forgotten)
     {
-        if (forgotten.LastDrawn < frame - StillShownFrames || !key.Sprite.PaintsOnAnyThread || KeptPath(key) is not null
+        if (forgotten.LastDrawn < frame - RecentFrames || !key.Sprite.PaintsOnAnyThread || KeptPath(key) is not null
             || againBytes + key.Bytes > MostAhead || Again.ContainsKey(key))
         {
             return;

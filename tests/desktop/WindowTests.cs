@@ -137,4 +137,35 @@ public class WindowTests(VirtualDisplay display)
         Assert.Equal((1, true), (counted.PaintedOnMainThread, counted.Painted > 1));
         Assert.True(desk.ShowsTheScene());
     }
+
+    [Fact]
+    public void A_picture_that_the_atlas_forgets_while_it_is_hidden_for_a_moment_is_made_again_off_the_main_thread()
+    {
+        var counted = new CountedSprite(200, SKColors.Gold);
+        var badge = new Image("badge", counted).Sized(200).At(0, 860);
+        var tiles = new Node("tiles") { Enumerable.Range(0, 18).Select(_ => new Image { CornerRadius = 200 }.Sized(500)) }.At(0, -200);
+        using var desk = new Desk(display);
+        desk.Show(new Solid(SKColors.DarkGreen).Fill(), badge, tiles);
+        desk.Steps(10);
+        Assert.Equal(1, counted.PaintedOnMainThread);
+
+        // Hidden, the badge is not drawn while pictures passing through overfill the atlas, which gives up its place.
+        badge.Active = false;
+        desk.Steps(3);
+        for (var round = 0; round < 3; round++)
+        {
+            foreach (var tile in tiles.GetAll<Image>())
+            {
+                var color = SKColor.FromHsv(Rng.Range(0f, 360), 100, 100);
+                tile.Sprite = new DrawnSprite("tile", Vector2.One, (canvas, _) => canvas.DrawColor(color));
+            }
+
+            desk.Steps(2);
+        }
+
+        badge.Active = true;
+        desk.Steps(10);
+        Assert.Equal((1, true), (counted.PaintedOnMainThread, counted.Painted > 1));
+        Assert.True(desk.ShowsTheScene());
+    }
 }
