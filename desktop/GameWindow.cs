@@ -97,9 +97,11 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         int width, height;
         SDL_GetWindowSizeInPixels(window, &width, &height);
         var started = Stopwatch.GetTimestamp();
-        host.Draw(surface.Begin(width, height), width, height);
+        var drawn = host.Draw(surface.Begin(width, height), width, height, surface.KeepsPixels);
         LastRecording = Stopwatch.GetElapsedTime(started);
-        surface.Present();
+
+        // An exposed window may have lost what it showed.
+        surface.Present(exposed ? null : drawn);
         exposed = false;
         if (shownScene != host.Scenes.CurrentName)
         {

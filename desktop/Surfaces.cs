@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Kavar.Desktop;
@@ -7,7 +8,11 @@ interface IWindowSurface : IDisposable
 {
     SKCanvas Begin(int width, int height);
 
-    void Present();
+    /// <summary>Whether the canvas still holds, at the next <see cref="Begin"/>, what was drawn onto it, unless it is a new one.</summary>
+    bool KeepsPixels { get; }
+
+    /// <summary>Shows what was drawn: within the rectangles of pixels given, or, where there are none, all of it.</summary>
+    void Present(IReadOnlyList<SKRectI>? drawn);
 }
 
 sealed unsafe class OpenGlSurface : IWindowSurface
@@ -25,15 +30,17 @@ sealed unsafe class OpenGlSurface : IWindowSurface
     readonly SDL_Window* window;
     readonly SDL_GLContextState* context;
     readonly GRContext skia;
+    readonly SubBufferCopy? copy;
     SKSurface? surface;
     SKCanvas? canvas;
-    (int, int) size;
+    (int Width, int Height) size;
 
-    OpenGlSurface(SDL_Window* window, SDL_GLContextState* context, GRContext skia)
+    OpenGlSurface(SDL_Window* window, SDL_GLContextState* context, GRContext skia, SubBufferCopy? copy)
     {
         this.window = window;
         this.context = context;
         this.skia = skia;
+        this.copy = copy;
         skia.SetResourceCacheLimit(TextureBudget);
     }
 
@@ -61,8 +68,22 @@ sealed unsafe class OpenGlSurface : IWindowSurface
         }
 
         SDL_GL_SetSwapInterval(1);
-        return new OpenGlSurface(window, context, skia);
+        return new OpenGlSurface(window, context, skia, SubBufferCopy.Find(window));
     }
+
+    /// <summary>
+    /// Swaps that the frames after a change of size still make, before parts of the back buffer are shown by copying
+    /// them: the driver learns the buffer's new size at a swap, and the pixels are not known to last across one.
+    /// </summary>
+    const int SwapsAfterResize = 2;
+
+    int swapsLeft;
+
+    /// <summary>
+    /// Where the driver can show a part of the back buffer without a swap, the buffer is not swapped but for a change of
+    /// size, and keeps its pixels from one frame to the next.
+    /// </summary>
+    public bool KeepsPixels => copy is not null && swapsLeft == 0;
 
     public SKCanvas Begin(int width, int height)
     {
@@ -71,16 +92,33 @@ sealed unsafe class OpenGlSurface : IWindowSurface
             surface?.Dispose();
             using var target = new GRBackendRenderTarget(width, height, 0, StencilBits, new GRGlFramebufferInfo(0, Rgba8));
             surface = SKSurface.Create(skia, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
-            (canvas, size) = (surface.Canvas, (width, height));
+            (canvas, size, swapsLeft) = (surface.Canvas, (width, height), SwapsAfterResize);
         }
 
         return canvas;
     }
 
-    public void Present()
+    public void Present(IReadOnlyList<SKRectI>? drawn)
     {
         skia.Flush();
-        SDL_GL_SwapWindow(window);
+        if (copy is null || swapsLeft > 0)
+        {
+            swapsLeft = Math.Max(0, swapsLeft - 1);
+            SDL_GL_SwapWindow(window);
+            return;
+        }
+
+        var whole = SKRectI.Create(size.Width, size.Height);
+        if (drawn is null)
+        {
+            copy.Show(whole, size.Height);
+            return;
+        }
+
+        foreach (var rect in drawn)
+        {
+            copy.Show(SKRectI.Intersect(rect, whole), size.Height);
+        }
     }
 
     public void Finish() => skia.Flush(submit: true, synchronous: true);
@@ -101,6 +139,10 @@ sealed unsafe class RasterSurface(SDL_Window* window) : IWindowSurface
     SKSurface? direct;
     SKBitmap? bitmap;
     SKCanvas? canvas;
+    SDL_Rect[] rects = [];
+
+    /// <summary>The window's own pixels and the bitmap both stay as drawn until they are made anew.</summary>
+    public bool KeepsPixels => true;
 
     public SKCanvas Begin(int width, int height)
     {
@@ -130,16 +172,39 @@ sealed unsafe class RasterSurface(SDL_Window* window) : IWindowSurface
         return canvas;
     }
 
-    public void Present()
+    public void Present(IReadOnlyList<SKRectI>? drawn)
     {
-        if (direct is null)
+        if (direct is null || drawn is null)
         {
-            var pixels = bitmap!.AsSdlSurface(SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888);
-            SDL_BlitSurface(pixels, null, SDL_GetWindowSurface(window), null);
-            SDL_DestroySurface(pixels);
+            if (direct is null)
+            {
+                var pixels = bitmap!.AsSdlSurface(SDL_PixelFormat.SDL_PIXELFORMAT_XRGB8888);
+                SDL_BlitSurface(pixels, null, SDL_GetWindowSurface(window), null);
+                SDL_DestroySurface(pixels);
+            }
+
+            SDL_UpdateWindowSurface(window);
+            return;
         }
 
-        SDL_UpdateWindowSurface(window);
+        if (rects.Length < drawn.Count)
+        {
+            rects = new SDL_Rect[drawn.Count];
+        }
+
+        var count = 0;
+        foreach (var rect in drawn)
+        {
+            if (!rect.IsEmpty)
+            {
+                rects[count++] = new SDL_Rect { x = rect.Left, y = rect.Top, w = rect.Width, h = rect.Height };
+            }
+        }
+
+        fixed (SDL_Rect* first = rects)
+        {
+            _ = count > 0 && SDL_UpdateWindowSurfaceRects(window, first, count);
+        }
     }
 
     public void Dispose()
@@ -161,4 +226,59 @@ static unsafe class Bitmaps
     /// <summary>Shares the bitmap's pixels with SDL. Destroy the result before the bitmap.</summary>
     public static SDL_Surface* AsSdlSurface(this SKBitmap bitmap, SDL_PixelFormat format) =>
         SDL_CreateSurfaceFrom(bitmap.Width, bitmap.Height, format, bitmap.GetPixels(), bitmap.RowBytes);
+}
+
+/// <summary>
+/// Shows a rectangle of an X window's back buffer without swapping it, which the GLX drivers that offer it do by copying
+/// the pixels to the window: the back buffer then keeps what was drawn, and a frame only draws and shows what changed.
+/// Only on a renderer that draws on the processor, where a swap is itself a copy of the whole buffer with no wait for the
+/// display, so that nothing is given up: a graphics card's swap waits for the display, which a copy would tear.
+/// </summary>
+sealed unsafe class SubBufferCopy
+{
+    const string Extension = "GLX_MESA_copy_sub_buffer";
+    const int Renderer = 0x1F01;
+
+    /// <summary>The names that the renderers drawing on the processor give themselves.</summary>
+    static readonly string[] Software = ["llvmpipe", "softpipe", "swrast"];
+
+    readonly nint display;
+    readonly nuint drawable;
+    readonly delegate* unmanaged<nint, nuint, int, int, int, int, void> copy;
+
+    SubBufferCopy(nint display, nuint drawable, delegate* unmanaged<nint, nuint, int, int, int, int, void> copy)
+    {
+        this.display = display;
+        this.drawable = drawable;
+        this.copy = copy;
+    }
+
+    /// <summary>The copy for a window with a current GLX context, where its driver offers one; null elsewhere.</summary>
+    public static SubBufferCopy? Find(SDL_Window* window)
+    {
+        var properties = SDL_GetWindowProperties(window);
+        var display = SDL_GetPointerProperty(properties, SDL_PROP_WINDOW_X11_DISPLAY_POINTER, 0);
+        var drawable = (nuint)SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+        var screen = (int)SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_SCREEN_NUMBER, 0);
+        var query = (delegate* unmanaged<nint, int, byte*>)SDL_GL_GetProcAddress("glXQueryExtensionsString");
+        var copy = (delegate* unmanaged<nint, nuint, int, int, int, int, void>)SDL_GL_GetProcAddress("glXCopySubBufferMESA");
+        var name = (delegate* unmanaged<int, byte*>)SDL_GL_GetProcAddress("glGetString");
+        if (SDL_GetCurrentVideoDriver() != "x11" || display == 0 || drawable == 0 || query is null || copy is null || name is null)
+        {
+            return null;
+        }
+
+        var renderer = Marshal.PtrToStringUTF8((nint)name(Renderer)) ?? "";
+        var extensions = Marshal.PtrToStringUTF8((nint)query(display, screen)) ?? "";
+        return Software.Any(renderer.Contains) && extensions.Split(' ').Contains(Extension) ? new SubBufferCopy(display, drawable, copy) : null;
+    }
+
+    /// <summary>Shows a rectangle of the back buffer, given from the top left, of a buffer of a height.</summary>
+    public void Show(SKRectI rect, int height)
+    {
+        if (!rect.IsEmpty)
+        {
+            copy(display, drawable, rect.Left, height - rect.Bottom, rect.Width, rect.Height);
+        }
+    }
 }

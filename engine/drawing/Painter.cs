@@ -6,6 +6,9 @@ namespace Kavar.Engine;
 public sealed class Painter
 {
     const int MostTints = 256;
+
+    /// <summary>The share of the surface past which damaged pixels are not worth telling apart from the rest.</summary>
+    const float MostDamage = 0.6f;
     static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
 
@@ -13,8 +16,14 @@ public sealed class Painter
     readonly SKRoundRect roundRect = new();
     readonly Dictionary<SKColor, SKColorFilter> tints = [];
     readonly List<KeptPicture> kept = [];
+    readonly FrameDamage damage = new();
+    readonly SKPictureRecorder recorder = new();
+
+    /// <summary>The rectangles of the surface's pixels that the last frame drew.</summary>
+    readonly List<SKRectI> drawn = [];
     (float Radius, SKImageFilter? Filter) blur;
     SKCanvas canvas = null!;
+    GRRecordingContext? graphics;
     Matrix3x2 transform;
     bool transformApplied;
     Atlas? keptAtlas;
@@ -36,6 +45,22 @@ public sealed class Painter
 
     /// <summary>Null while the processor draws, as it does for a screenshot.</summary>
     Atlas? atlas;
+
+    /// <summary>
+    /// The canvas that holds what the last frame drew, where that frame was drawn onto one that keeps its pixels, with the
+    /// frame's number, size and backdrop and how many nodes it drew from the still picture: the next frame onto it draws
+    /// only where it differs.
+    /// </summary>
+    (SKCanvas? Canvas, long Number, int Width, int Height, SKColor Backdrop, int FromStill) shown;
+
+    /// <summary>Whether the frame notes what each node draws onto it, and since which frame's number a node counts as changed.</summary>
+    (bool On, long Since) noting;
+
+    /// <summary>The node drawn now, whether it or an ancestor changed since the last frame, and whether its ancestors did.</summary>
+    (Node? Node, bool Changed, bool AncestorsChanged) drawing;
+
+    /// <summary>Whether the next frame is drawn whole, for a change that no node's own properties show.</summary>
+    bool wholeNext;
 
     /// <summary>The canvas, in the coordinates of the node being drawn.</summary>
     public SKCanvas Canvas
@@ -67,6 +92,9 @@ public sealed class Painter
     internal long Frame { get; private set; }
 
     bool IsTurned => transform.M12 != 0;
+
+    /// <summary>Whether what is drawn now lands on the frame, which notes what each node covers of it.</summary>
+    bool NotesFrame => noting.On && composing is null && (keeping.Picture is null || keeping.Bounds);
 
     /// <summary>How much larger than its size the node is drawn, from its own scale and its ancestors'.</summary>
     float Enlargement => MathF.Max(
@@ -106,11 +134,15 @@ public sealed class Painter
             }
 
             var scale = PixelScale * RasterCache.Rung(Enlargement);
-            var raster = RasterCache.Get(sprite, area.Size, scale, options, canvas.Context as GRContext);
+            var raster = RasterCache.Get(sprite, area.Size, scale, options, graphics as GRContext);
             var standIn = raster.Scale != scale * Math.Max(1, options.Detail);
             composing?.Used(order.Next - 1, raster, standIn);
             keeping.Picture?.Used(raster, standIn);
             Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1 && raster.Scale == PixelScale);
+            if (standIn && NotesFrame)
+            {
+                damage.Unsettled(drawing.Node!);
+            }
         }
     }
 
@@ -136,6 +168,11 @@ public sealed class Painter
         Covers(area);
         composing?.ReadsBelow(order.Next - 1);
         keeping.Picture?.ReadsBelow();
+        if (NotesFrame)
+        {
+            damage.ReadsBelow(drawing.Node!);
+        }
+
         Canvas.SaveLayer(new SKCanvasSaveLayerRec { Bounds = area, Backdrop = blur.Filter, Paint = Brush(SKColors.White) });
         Canvas.Restore();
     }
@@ -154,13 +191,15 @@ public sealed class Painter
         }
     }
 
-    internal void Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop)
+    /// <summary>
+    /// Draws a frame onto a canvas, which, where it <paramref name="keepsPixels"/>, still holds what the last frame drew
+    /// onto it, so that only what has changed is drawn again. Returns the rectangles of pixels that the frame drew.
+    /// </summary>
+    internal IReadOnlyList<SKRectI> Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop, bool keepsPixels = false)
     {
-        canvas = target;
-        var graphics = target.Context;
+        (canvas, graphics) = (target, target.Context);
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
-        var saved = canvas.Save();
         surfaceBounds = SKRectI.Create(width, height);
         if (still is null || still.Context != graphics)
         {
@@ -170,19 +209,96 @@ public sealed class Painter
         }
 
         // The still layer covers the whole surface, the bars beside the canvas included, so nothing has to be cleared first.
-        var fromStill = still.Lay(this, canvas, root, (width, height), backdrop);
+        var fromStill = still.Lay(this, root, (width, height), backdrop);
         drewAside = still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown;
-        if (fromStill == 0)
+        drawn.Clear();
+        if (keepsPixels)
         {
-            canvas.Clear(backdrop);
+            PaintChanges(target, root, (width, height), backdrop, fromStill);
+        }
+        else
+        {
+            shown = default;
+            damage.Forget();
+            var saved = canvas.Save();
+            Lay(canvas, fromStill, backdrop);
+            DrawTree(root, width, height, firstDrawn: fromStill, end: int.MaxValue);
+            canvas.RestoreToCount(saved);
+            drawn.Add(surfaceBounds);
         }
 
-        DrawTree(root, width, height, firstDrawn: fromStill, end: int.MaxValue);
-        canvas.RestoreToCount(saved);
         LetGoOfUnusedKept();
         Frame++;
         atlas?.EndFrame();
         RasterCache.EndFrame(target.Context as GRContext);
+        return drawn;
+    }
+
+    /// <summary>
+    /// Draws the nodes after the still picture's into a recording, noting what each covers, and plays it onto a canvas
+    /// that keeps its pixels, where they differ from the last frame's; whole where that frame is not what the canvas
+    /// holds, or where it differs almost everywhere.
+    /// </summary>
+    void PaintChanges(SKCanvas target, Node root, (int Width, int Height) size, SKColor backdrop, int fromStill)
+    {
+        var holds = !wholeNext && shown.Canvas == target && shown.Number == Frame - 1
+            && (shown.Width, shown.Height, shown.Backdrop) == (size.Width, size.Height, backdrop);
+        noting = (true, shown.Number);
+        damage.Begin();
+        canvas = recorder.BeginRecording(SKRect.Create(size.Width, size.Height));
+        DrawTree(root, size.Width, size.Height, firstDrawn: fromStill, end: int.MaxValue);
+        using var picture = recorder.EndRecording();
+        (noting, canvas) = (default, target);
+
+        var patches = damage.Gather(surfaceBounds, still!.Last is StillPicture.Mended ? still.Mends : null);
+        var whole = !holds || still.Last is StillPicture.Made || (fromStill == 0 && shown.FromStill > 0)
+            || patches.Area > MostDamage * size.Width * size.Height;
+        (wholeNext, shown) = (false, (target, Frame, size.Width, size.Height, backdrop, fromStill));
+        if (whole)
+        {
+            Play(target, picture, fromStill, backdrop, null);
+            drawn.Add(surfaceBounds);
+            return;
+        }
+
+        Play(target, picture, fromStill, backdrop, patches);
+        foreach (var patch in patches)
+        {
+            drawn.Add(patch);
+        }
+    }
+
+    /// <summary>Lays the still picture or the backdrop and plays the frame's recording over it, whole or in patches.</summary>
+    void Play(SKCanvas onto, SKPicture picture, int fromStill, SKColor backdrop, Patches? patches)
+    {
+        for (var i = 0; i < (patches?.Count ?? 1); i++)
+        {
+            var saved = onto.Save();
+            if (patches is not null)
+            {
+                var patch = patches[i];
+                onto.ResetMatrix();
+                onto.ClipRect(SKRect.Create(patch.Left, patch.Top, patch.Width, patch.Height));
+            }
+
+            Lay(onto, fromStill, backdrop);
+            onto.ResetMatrix();
+            onto.DrawPicture(picture);
+            onto.RestoreToCount(saved);
+        }
+    }
+
+    /// <summary>Starts a frame with the still picture, or with the backdrop where there is none.</summary>
+    void Lay(SKCanvas onto, int fromStill, SKColor backdrop)
+    {
+        if (fromStill > 0)
+        {
+            still!.Copy(onto);
+        }
+        else
+        {
+            onto.Clear(backdrop);
+        }
     }
 
     /// <summary>Draws nodes of the drawing order, from the first place to before the end, into a still layer, as it asks.</summary>
@@ -200,6 +316,7 @@ public sealed class Painter
     {
         still?.Forget();
         ForgetKept();
+        wholeNext = true;
     }
 
     /// <summary>Lets go of every picture that nodes keep of themselves and all below them.</summary>
@@ -230,10 +347,10 @@ public sealed class Painter
         }
 
         var picture = node.Kept ??= Keep(node);
-        var (place, matrix) = (order.Next - 1, transform);
+        var (place, matrix, changed) = (order.Next - 1, transform, drawing.Changed);
         if (picture.Shows(matrix, alpha))
         {
-            CopyKept(picture.Image!, picture.Bounds);
+            CopyKept(node, picture.Image!, picture.Bounds, changed);
             order.Next = place + picture.Places;
             picture.Touch();
             picture.Copied = Frame;
@@ -246,7 +363,7 @@ public sealed class Painter
         }
 
         var canMake = picture.CanMake(matrix, alpha);
-        if (canMake && (!drewAside || picture.PutOff >= KeptPicture.MostPutOff) && picture.Open(canvas.Context, surfaceBounds) is { } onto)
+        if (canMake && (!drewAside || picture.PutOff >= KeptPicture.MostPutOff) && picture.Open(graphics, surfaceBounds) is { } onto)
         {
             drewAside = true;
             var main = canvas;
@@ -258,7 +375,9 @@ public sealed class Painter
             Leave(matrix);
             picture.End(making: true);
             var image = picture.Close();
-            CopyKept(image, picture.Bounds);
+
+            // Its pixels may differ a shade from those drawn live, as it was drawn apart and is laid over the rest.
+            CopyKept(node, image, picture.Bounds, changed: true);
             if (picture.Image != image)
             {
                 image.Dispose();
@@ -282,11 +401,28 @@ public sealed class Painter
     /// Counts the next shown node in drawing order, and tells whether it draws itself; null once past the last node that
     /// this drawing wants.
     /// </summary>
-    internal bool? Take()
+    internal bool? Take(Node node)
     {
         var place = order.Next++;
-        return place >= order.End ? null : place >= order.FirstDrawn && (composing is null || composing.Draws(place));
+        if (place >= order.End)
+        {
+            return null;
+        }
+
+        var changed = drawing.AncestorsChanged || node.ChangedIn >= noting.Since || node.OrderChangedIn >= noting.Since;
+        drawing = (node, changed, drawing.AncestorsChanged);
+        return place >= order.FirstDrawn && (composing is null || composing.Draws(place));
     }
+
+    /// <summary>Steps into the children of the node taken last, and returns whether its ancestors had changed, to come back to.</summary>
+    internal bool Descend()
+    {
+        var outer = drawing.AncestorsChanged;
+        drawing.AncestorsChanged = drawing.Changed;
+        return outer;
+    }
+
+    internal void Ascend(bool ancestorsChanged) => drawing.AncestorsChanged = ancestorsChanged;
 
     /// <summary>Gives back what lies in the graphics context, which has to be still there.</summary>
     internal void Release()
@@ -324,8 +460,13 @@ public sealed class Painter
     }
 
     /// <summary>Copies a kept picture onto the pixels it was drawn for, with no resampling.</summary>
-    void CopyKept(SKImage image, SKRectI bounds)
+    void CopyKept(Node node, SKImage image, SKRectI bounds, bool changed)
     {
+        if (NotesFrame)
+        {
+            damage.Covers(node, bounds, changed, turned: false);
+        }
+
         canvas.ResetMatrix();
         transformApplied = false;
         canvas.DrawImage(image, bounds.Left, bounds.Top, Exact, null);
@@ -350,7 +491,7 @@ public sealed class Painter
 
     void DrawTree(Node root, int width, int height, int firstDrawn, int end)
     {
-        order = (0, firstDrawn, end);
+        (order, drawing) = ((0, firstDrawn, end), default);
         Leave(Matrix3x2.CreateScale(PixelScale) * Matrix3x2.CreateTranslation(width / 2f, height / 2f));
         Clip(SKRect.Create(-Screen.Width / 2, -Screen.Height / 2, Screen.Width, Screen.Height));
         Log.Shield((root, painter: this), static call => call.root.DrawTree(call.painter, 1));
@@ -372,6 +513,10 @@ public sealed class Painter
         {
             composing?.MissedAtlas(order.Next - 1);
             keeping.Picture?.MissedAtlas();
+            if (NotesFrame)
+            {
+                damage.Unsettled(drawing.Node!);
+            }
         }
 
         if (exact)
@@ -457,7 +602,8 @@ public sealed class Painter
     /// </summary>
     void Covers(SKRect area)
     {
-        if (composing is null && !keeping.Bounds)
+        var notesFrame = NotesFrame;
+        if (composing is null && !keeping.Bounds && !notesFrame)
         {
             return;
         }
@@ -470,10 +616,17 @@ public sealed class Painter
         if (composing is not null)
         {
             composing.Covers(order.Next - 1, pixels, IsTurned);
+            return;
         }
-        else
+
+        if (keeping.Bounds)
         {
             keeping.Picture!.Covers(pixels);
+        }
+
+        if (notesFrame)
+        {
+            damage.Covers(drawing.Node!, pixels, drawing.Changed, IsTurned);
         }
     }
 

@@ -78,8 +78,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Nodes from this place on are drawn for the first time: their pixels and pictures are noted.</summary>
     int noted;
 
-    /// <summary>The damaged rectangles, apart from each other where that spares pixels; the one being mended.</summary>
-    readonly List<SKRectI> patches = [];
+    /// <summary>The damaged rectangles; the one being mended.</summary>
+    readonly Patches patches = new(MostPatches);
 
     SKRectI damage;
 
@@ -88,11 +88,14 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>What the last <see cref="Lay"/> did.</summary>
     public StillPicture Last { get; private set; }
 
+    /// <summary>Where the last <see cref="Lay"/> cleared the picture and drew it again, when it was <see cref="StillPicture.Mended"/>.</summary>
+    public Patches Mends => patches;
+
     /// <summary>
-    /// Brings the picture up to date for this frame, if one is worth having, and copies it onto the canvas.
+    /// Brings the picture up to date for this frame, if one is worth having, for <see cref="Copy"/> to lay under the rest.
     /// Returns how many nodes it holds, which the frame then does not draw, or 0 when the frame has to start from a clear.
     /// </summary>
-    public int Lay(Painter painter, SKCanvas canvas, Node root, (int Width, int Height) surfaceSize, SKColor color)
+    public int Lay(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color)
     {
         settled.Clear();
         var survey = new Survey(this);
@@ -139,9 +142,14 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             RasterCache.Touch(raster);
         }
 
+        return nodes.Count;
+    }
+
+    /// <summary>Copies the picture that the last <see cref="Lay"/> brought up to date onto a canvas, within its clip.</summary>
+    public void Copy(SKCanvas canvas)
+    {
         canvas.ResetMatrix();
         canvas.DrawImage(picture, 0, 0, Exact, copy);
-        return nodes.Count;
     }
 
     /// <summary>Lets go of the picture, so that the next frame is drawn whole.</summary>
@@ -207,10 +215,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         for (var i = keep; i < nodes.Count; i++)
         {
             var bounds = SKRectI.Intersect(nodes[i].Bounds, whole);
-            if (!bounds.IsEmpty)
-            {
-                Patch(bounds);
-            }
+            patches.Add(bounds);
         }
 
         // A turned picture cut by a clip is drawn a shade differently on the raster surface, so no patch cuts one.
@@ -219,52 +224,17 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             grown = false;
             for (var i = 0; i < keep; i++)
             {
-                var (_, bounds, turned, _) = nodes[i];
-                for (var j = 0; j < patches.Count && turned; j++)
-                {
-                    if (patches[j].IntersectsWith(bounds) && !patches[j].Contains(bounds))
-                    {
-                        patches[j] = SKRectI.Union(patches[j], bounds);
-                        grown = true;
-                    }
-                }
+                grown |= nodes[i].Turned && patches.Enclose(nodes[i].Bounds);
             }
-        }
 
-        return patches.Sum(patch => (long)patch.Width * patch.Height);
-    }
-
-    /// <summary>
-    /// Adds a damaged rectangle, merged with one already there where their union costs no more than the two, or, once
-    /// there are as many as are drawn, with the one that it adds the fewest pixels to.
-    /// </summary>
-    void Patch(SKRectI bounds)
-    {
-        var (closest, added) = (-1, long.MaxValue);
-        for (var i = 0; i < patches.Count; i++)
-        {
-            var more = Area(SKRectI.Union(patches[i], bounds)) - Area(patches[i]) - Area(bounds);
-            if (more <= 0)
+            if (grown)
             {
-                (closest, added) = (i, more);
-                break;
+                patches.Tidy();
             }
-
-            (closest, added) = more < added ? (i, more) : (closest, added);
         }
 
-        if (added <= 0 || patches.Count == MostPatches)
-        {
-            var union = SKRectI.Union(patches[closest], bounds);
-            patches.RemoveAt(closest);
-            Patch(union);
-            return;
-        }
-
-        patches.Add(bounds);
+        return patches.Area;
     }
-
-    static long Area(SKRectI rect) => (long)rect.Width * rect.Height;
 
     /// <summary>
     /// Keeps the first nodes of the picture, draws again those that meet the damage within it, and draws the settled nodes

@@ -180,12 +180,16 @@ public sealed class Host : IDisposable
         }
     }
 
-    /// <summary>Draws the canvas as large as it fits, in the middle of a surface of the given pixel size.</summary>
-    public void Draw(SKCanvas canvas, int width, int height)
+    /// <summary>
+    /// Draws the canvas as large as it fits, in the middle of a surface of the given pixel size. A surface that
+    /// <paramref name="keepsPixels"/> still holds what the last call drew onto it, so that only what changed is drawn
+    /// again. Returns the rectangles of the surface's pixels that were drawn, valid until the next call.
+    /// </summary>
+    public IReadOnlyList<SKRectI> Draw(SKCanvas canvas, int width, int height, bool keepsPixels = false)
     {
         Scenes.FlushLayout();
         NeedsRedraw = false;
-        painter.Paint(canvas, Scenes.Root, width, height, Scenes.Backdrop);
+        return painter.Paint(canvas, Scenes.Root, width, height, Scenes.Backdrop, keepsPixels);
     }
 
     /// <summary>Tells the game that steps have really stopped, or are about to go on.</summary>

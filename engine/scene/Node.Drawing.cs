@@ -57,6 +57,9 @@ public partial class Node
     /// <summary>The frame in which the node last changed on screen, for the <see cref="StillLayer"/> to tell settled nodes by.</summary>
     internal long ChangedIn { get; private set; }
 
+    /// <summary>The frame in which the node last moved among its siblings, which changes what it covers and what covers it.</summary>
+    internal long OrderChangedIn { get; private set; }
+
     /// <summary>The last frame in which the node or any below it changed on screen, or in which a child came, went or moved in the order.</summary>
     internal long SubtreeChangedIn { get; private set; }
 
@@ -75,14 +78,16 @@ public partial class Node
             return true;
         }
 
-        if (painter.Take() is not { } drawsItself)
+        if (painter.Take(this) is not { } drawsItself)
         {
             return false;
         }
 
         var outer = painter.Enter(LocalPosition, Rotation, Scale);
+        var changes = painter.Descend();
         painter.Alpha = Math.Min(alpha, 1);
         var goesOn = (KeepsPicture && drawsItself && painter.DrawsKept(this, alpha)) || DrawContent(painter, alpha, drawsItself);
+        painter.Ascend(changes);
         painter.Leave(outer);
         return goesOn;
     }

@@ -61,6 +61,7 @@ public partial class Node(string name = "") : IEnumerable
                 parent.children.Insert(place, this);
                 parent.OnChildrenChanged();
                 parent.NoteChangeBelow(Host.NextFrame);
+                OrderChangedIn = Host.NextFrame;
                 Redraw();
             }
         }

@@ -168,4 +168,32 @@ public class WindowTests(VirtualDisplay display)
         Assert.Equal((1, true), (counted.PaintedOnMainThread, counted.Painted > 1));
         Assert.True(desk.ShowsTheScene());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Frames_drawn_again_only_where_they_changed_show_the_scene_as_it_is(bool raster)
+    {
+        // A card that slides and turns over a table, under a row of cards that keeps a picture of itself and a label.
+        var hand = new Node("hand") { Enumerable.Range(0, 5).Select(i => new Picture("cards/back/3").Sized(140, 200).At((i - 2) * 90, 0).Turned((i - 2) * 6)) }
+            .Sized(600, 260).At(0, -650);
+        hand.KeepsPicture = true;
+        var card = new Picture("cards/back/3").Sized(200, 280).At(-300, 0);
+        var label = new Label("score", "۱۲", Theme.Display).Sized(300, 120).At(0, 600);
+        using var desk = new Desk(display, raster);
+        desk.Show(new Backdrop("backgrounds/pattern"), card, hand, label);
+        for (var step = 0; step < 60; step++)
+        {
+            card.At(-300 + (step * 10), step * 4).Turned(step * 3);
+            desk.Steps(1);
+        }
+
+        Assert.True(desk.ShowsTheScene());
+        desk.Steps(40);
+        hand.Children[2].Active = false;
+        label.Text = "۳۴";
+        card.BringToFront();
+        desk.Steps(2);
+        Assert.True(desk.ShowsTheScene());
+    }
 }

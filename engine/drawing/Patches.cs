@@ -1,0 +1,98 @@
+using SkiaSharp;
+
+namespace Kavar.Engine;
+
+/// <summary>
+/// The damaged pixels of a surface as a few rectangles, each drawn in a pass of its own: one is kept apart from the
+/// others where that spares pixels, merged with one already there where their union costs no more than the two, and, once
+/// there are as many as are drawn, merged with the one that it adds the fewest pixels to.
+/// </summary>
+sealed class Patches(int most)
+{
+    readonly List<SKRectI> rects = [];
+    readonly List<SKRectI> spare = [];
+
+    public int Count => rects.Count;
+
+    public SKRectI this[int index] => rects[index];
+
+    /// <summary>How many pixels the patches hold, those where they overlap counted twice.</summary>
+    public long Area
+    {
+        get
+        {
+            var area = 0L;
+            foreach (var rect in rects)
+            {
+                area += AreaOf(rect);
+            }
+
+            return area;
+        }
+    }
+
+    public void Clear() => rects.Clear();
+
+    public void Add(SKRectI bounds)
+    {
+        if (bounds.IsEmpty)
+        {
+            return;
+        }
+
+        var (closest, added) = (-1, long.MaxValue);
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var more = AreaOf(SKRectI.Union(rects[i], bounds)) - AreaOf(rects[i]) - AreaOf(bounds);
+            if (more <= 0)
+            {
+                (closest, added) = (i, more);
+                break;
+            }
+
+            (closest, added) = more < added ? (i, more) : (closest, added);
+        }
+
+        if (added <= 0 || rects.Count == most)
+        {
+            var union = SKRectI.Union(rects[closest], bounds);
+            rects.RemoveAt(closest);
+            Add(union);
+            return;
+        }
+
+        rects.Add(bounds);
+    }
+
+    /// <summary>Merges again the patches that growing has made overlap, as their pixels would be drawn twice.</summary>
+    public void Tidy()
+    {
+        spare.Clear();
+        spare.AddRange(rects);
+        rects.Clear();
+        foreach (var rect in spare)
+        {
+            Add(rect);
+        }
+    }
+
+    /// <summary>Grows every patch that cuts into a rectangle until it holds it whole, and tells whether any grew.</summary>
+    public bool Enclose(SKRectI bounds)
+    {
+        var grown = false;
+        for (var i = 0; i < rects.Count; i++)
+        {
+            if (rects[i].IntersectsWith(bounds) && !rects[i].Contains(bounds))
+            {
+                rects[i] = SKRectI.Union(rects[i], bounds);
+                grown = true;
+            }
+        }
+
+        return grown;
+    }
+
+    public List<SKRectI>.Enumerator GetEnumerator() => rects.GetEnumerator();
+
+    static long AreaOf(SKRectI rect) => (long)rect.Width * rect.Height;
+}
