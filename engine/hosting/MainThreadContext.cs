@@ -6,8 +6,20 @@ namespace Kavar.Engine;
 /// <summary>The one way from other threads to the main thread, which is the thread that made it.</summary>
 public sealed class MainThreadContext : SynchronizationContext, IDisposable
 {
-    /// <summary>How long a frame waits for a thread that it has just released to send again.</summary>
+    /// <summary>How long a frame waits for a busy thread that it has just released to send again.</summary>
     static readonly TimeSpan NextSendGrace = TimeSpan.FromMilliseconds(1);
+
+    /// <summary>
+    /// A thread whose sends come closer together than this is busy, as one that streams voice is, and a frame waits for
+    /// its next send; one that sends now and then, as a session raising an event, is not kept waiting for, since a wait
+    /// that short sleeps a millisecond or more.
+    /// </summary>
+    static readonly TimeSpan BusyGap = TimeSpan.FromMilliseconds(40);
+
+    const int MostSenders = 64;
+
+    /// <summary>When the last send of each thread that sends was run, by the thread's id.</summary>
+    readonly Dictionary<int, long> lastSends = [];
 
     readonly int threadId = Environment.CurrentManagedThreadId;
     readonly Queue<Call> calls = new();
@@ -32,7 +44,7 @@ public sealed class MainThreadContext : SynchronizationContext, IDisposable
 
     public void Post(Action action) => Post(static state => ((Action)state!)(), action);
 
-    public override void Post(SendOrPostCallback d, object? state) => Enqueue(new Call(d, state, null));
+    public override void Post(SendOrPostCallback d, object? state) => Enqueue(new Call(d, state, null, 0));
 
     /// <summary>Runs the callback on the main thread and waits for it. After shutdown it returns without running it.</summary>
     public override void Send(SendOrPostCallback d, object? state)
@@ -44,7 +56,7 @@ public sealed class MainThreadContext : SynchronizationContext, IDisposable
         }
 
         var done = new TaskCompletionSource<ExceptionDispatchInfo?>();
-        if (Enqueue(new Call(d, state, done)))
+        if (Enqueue(new Call(d, state, done, Environment.CurrentManagedThreadId)))
         {
             done.Task.Result?.Throw();
         }
@@ -65,8 +77,23 @@ public sealed class MainThreadContext : SynchronizationContext, IDisposable
                 return;
             }
 
-            grace = call.Done is null ? TimeSpan.Zero : NextSendGrace;
+            grace = call.Done is not null && SentBusily(call.Sender) ? NextSendGrace : TimeSpan.Zero;
         }
+    }
+
+    /// <summary>Notes a send run now, and tells whether the same thread's last one ran a short while ago.</summary>
+    bool SentBusily(int sender)
+    {
+        var now = Stopwatch.GetTimestamp();
+        var busy = lastSends.TryGetValue(sender, out var last) && Stopwatch.GetElapsedTime(last, now) < BusyGap;
+        if (lastSends.Count >= MostSenders && !lastSends.ContainsKey(sender))
+        {
+            // Threads come and go: those that sent long ago are forgotten.
+            lastSends.Clear();
+        }
+
+        lastSends[sender] = now;
+        return busy;
     }
 
     public void Dispose()
@@ -111,7 +138,7 @@ public sealed class MainThreadContext : SynchronizationContext, IDisposable
         }
     }
 
-    readonly record struct Call(SendOrPostCallback Callback, object? State, TaskCompletionSource<ExceptionDispatchInfo?>? Done)
+    readonly record struct Call(SendOrPostCallback Callback, object? State, TaskCompletionSource<ExceptionDispatchInfo?>? Done, int Sender)
     {
         public void Run()
         {
