@@ -7,7 +7,7 @@ public sealed class Painter
 {
     const int MostTints = 256;
 
-    /// <summary>The share of the surface past which damaged pixels are not worth telling apart from the rest.</summary>
+    /// <summary>The share of the surface past which damaged pixels in more than one patch are not worth telling apart from the rest.</summary>
     const float MostDamage = 0.6f;
     static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
@@ -251,8 +251,9 @@ public sealed class Painter
         (noting, canvas) = (default, target);
 
         var patches = damage.Gather(surfaceBounds, still!.Last is StillPicture.Mended ? still.Mends : null);
+        // Past a share of the surface, several patches cost more than the whole, each playing the frame again; one never does.
         var whole = !holds || still.Last is StillPicture.Made || (fromStill == 0 && shown.FromStill > 0)
-            || patches.Area > MostDamage * size.Width * size.Height;
+            || (patches.Count > 1 && patches.Area > MostDamage * size.Width * size.Height);
         (wholeNext, shown) = (false, (target, Frame, size.Width, size.Height, backdrop, fromStill));
         if (whole)
         {
