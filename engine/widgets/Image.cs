@@ -52,6 +52,21 @@ public class Image : Node
 
     public FillFrom FillFrom { get; set => Change(ref field, value); }
 
+    /// <summary>
+    /// The part of the image's rectangle, in the coordinates that it is drawn in, that its sprite covers with opaque pixels.
+    /// While the image is drawn whole, upright, unclipped and at full opacity, the sprites drawn before it are not drawn
+    /// there. Empty for none.
+    /// </summary>
+    public SKRect OpaqueArea
+    {
+        get;
+        set
+        {
+            field = value;
+            Painter.Occludes(this, !value.IsEmpty);
+        }
+    }
+
     protected internal override bool DrawsItself => true;
 
     RasterOptions Options => new(CornerRadius, Fit == ImageFit.Cover, Detail, Slice);
