@@ -133,7 +133,8 @@ public sealed class Painter
     /// <param name="options">How the pixels are made.</param>
     public void Draw(Sprite sprite, SKRect area, SKColor tint, RasterOptions options = default)
     {
-        if (hole is { By: not null, Passed: false, Cutting: false } && composing is null && keeping.Picture is null)
+        // A turned picture cut by a clip is drawn a shade differently on the raster surface, so none is cut.
+        if (hole is { By: not null, Passed: false, Cutting: false } && composing is null && keeping.Picture is null && !IsTurned)
         {
             DrawAroundHole(sprite, area, tint, options);
             return;
@@ -627,7 +628,7 @@ public sealed class Painter
     /// </summary>
     SKRectI? OpaquePixels(Image image, Node root, Matrix3x2 rootMatrix)
     {
-        if (!image.ActiveInTree || image.Sprite is null || image.FillAmount < 1 || image.Tint.Alpha < 255)
+        if (!image.ActiveInTree || image.Sprite is null || image.Sprite != image.OpaqueSprite || image.FillAmount < 1 || image.Tint.Alpha < 255)
         {
             return null;
         }
