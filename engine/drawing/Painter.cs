@@ -7,10 +7,13 @@ public sealed class Painter
 {
     const int MostTints = 256;
 
-    /// <summary>The share of the surface past which damaged pixels are not worth telling apart from the rest.</summary>
+    /// <summary>The share of the surface past which damaged pixels in more than one patch are not worth telling apart from the rest.</summary>
     const float MostDamage = 0.6f;
     static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
+
+    /// <summary>The images that say which part of them is opaque. Only the main thread draws, so only it sets them.</summary>
+    static readonly HashSet<Image> Occluders = [];
 
     readonly SKPaint paint = new();
     readonly SKRoundRect roundRect = new();
@@ -61,6 +64,12 @@ public sealed class Painter
 
     /// <summary>Whether the next frame is drawn whole, for a change that no node's own properties show.</summary>
     bool wholeNext;
+
+    /// <summary>
+    /// The pixels that an image covers opaquely in this frame, and the image, which the sprites drawn before it leave out;
+    /// whether the drawing has come to that image, and whether a sprite is being drawn around the pixels now.
+    /// </summary>
+    (SKRectI Pixels, Image? By, bool Passed, bool Cutting) hole;
 
     /// <summary>The canvas, in the coordinates of the node being drawn.</summary>
     public SKCanvas Canvas
@@ -124,6 +133,13 @@ public sealed class Painter
     /// <param name="options">How the pixels are made.</param>
     public void Draw(Sprite sprite, SKRect area, SKColor tint, RasterOptions options = default)
     {
+        // A turned picture cut by a clip is drawn a shade differently on the raster surface, so none is cut.
+        if (hole is { By: not null, Passed: false, Cutting: false } && composing is null && keeping.Picture is null && !IsTurned)
+        {
+            DrawAroundHole(sprite, area, tint, options);
+            return;
+        }
+
         var target = SKRect.Inflate(area, sprite.Bleed, sprite.Bleed);
         if (area.Width > 0 && area.Height > 0 && !Canvas.QuickReject(target))
         {
@@ -201,6 +217,7 @@ public sealed class Painter
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
         surfaceBounds = SKRectI.Create(width, height);
+        FindHole(root, width, height);
         if (still is null || still.Context != graphics)
         {
             still?.Dispose();
@@ -251,8 +268,9 @@ public sealed class Painter
         (noting, canvas) = (default, target);
 
         var patches = damage.Gather(surfaceBounds, still!.Last is StillPicture.Mended ? still.Mends : null);
+        // Past a share of the surface, several patches cost more than the whole, each playing the frame again; one never does.
         var whole = !holds || still.Last is StillPicture.Made || (fromStill == 0 && shown.FromStill > 0)
-            || patches.Area > MostDamage * size.Width * size.Height;
+            || (patches.Count > 1 && patches.Area > MostDamage * size.Width * size.Height);
         (wholeNext, shown) = (false, (target, Frame, size.Width, size.Height, backdrop, fromStill));
         if (whole)
         {
@@ -409,6 +427,7 @@ public sealed class Painter
             return null;
         }
 
+        hole.Passed |= node == hole.By;
         var changed = drawing.AncestorsChanged || node.ChangedIn >= noting.Since || node.OrderChangedIn >= noting.Since;
         drawing = (node, changed, drawing.AncestorsChanged);
         return place >= order.FirstDrawn && (composing is null || composing.Draws(place));
@@ -491,7 +510,7 @@ public sealed class Painter
 
     void DrawTree(Node root, int width, int height, int firstDrawn, int end)
     {
-        (order, drawing) = ((0, firstDrawn, end), default);
+        (order, drawing, hole.Passed) = ((0, firstDrawn, end), default, false);
         Leave(Matrix3x2.CreateScale(PixelScale) * Matrix3x2.CreateTranslation(width / 2f, height / 2f));
         Clip(SKRect.Create(-Screen.Width / 2, -Screen.Height / 2, Screen.Width, Screen.Height));
         Log.Shield((root, painter: this), static call => call.root.DrawTree(call.painter, 1));
@@ -527,6 +546,134 @@ public sealed class Painter
         {
             Draw(raster.Image!, area, tint);
         }
+    }
+
+    /// <summary>
+    /// Draws a sprite in up to four bands around the pixels that an image drawn later covers opaquely, or not at all where
+    /// those pixels hold it whole.
+    /// </summary>
+    void DrawAroundHole(Sprite sprite, SKRect area, SKColor tint, RasterOptions options)
+    {
+        var pixels = PixelsOf(SKRect.Inflate(area, sprite.Bleed, sprite.Bleed));
+        var cut = hole.Pixels;
+        hole.Cutting = true;
+        if (!pixels.IntersectsWith(cut))
+        {
+            Draw(sprite, area, tint, options);
+        }
+        else
+        {
+            var (top, bottom) = (Math.Max(pixels.Top, cut.Top), Math.Min(pixels.Bottom, cut.Bottom));
+            Band(new(pixels.Left, pixels.Top, pixels.Right, cut.Top));
+            Band(new(pixels.Left, cut.Bottom, pixels.Right, pixels.Bottom));
+            Band(new(pixels.Left, top, cut.Left, bottom));
+            Band(new(cut.Right, top, pixels.Right, bottom));
+        }
+
+        hole.Cutting = false;
+
+        void Band(SKRectI band)
+        {
+            if (band.Width <= 0 || band.Height <= 0)
+            {
+                return;
+            }
+
+            canvas.Save();
+            canvas.ResetMatrix();
+            canvas.ClipRect(SKRect.Create(band.Left, band.Top, band.Width, band.Height));
+            transformApplied = false;
+            Draw(sprite, area, tint, options);
+            canvas.Restore();
+            transformApplied = false;
+        }
+    }
+
+    /// <summary>Makes an image one whose opaque part hides what is drawn before it, or no longer one.</summary>
+    internal static void Occludes(Image image, bool occludes)
+    {
+        if (occludes)
+        {
+            Occluders.Add(image);
+        }
+        else
+        {
+            Occluders.Remove(image);
+        }
+    }
+
+    /// <summary>
+    /// Finds the largest opaque part of an image in the tree that this frame draws on the surface as it is, and where
+    /// that lands in the surface's pixels.
+    /// </summary>
+    void FindHole(Node root, int width, int height)
+    {
+        hole = default;
+        var rootMatrix = Matrix3x2.CreateScale(PixelScale) * Matrix3x2.CreateTranslation(width / 2f, height / 2f);
+        Occluders.RemoveWhere(static image => image.IsDestroyed);
+        foreach (var image in Occluders)
+        {
+            if (OpaquePixels(image, root, rootMatrix) is { } pixels && (hole.By is null || Area(pixels) > Area(hole.Pixels)))
+            {
+                hole = (pixels, image, false, false);
+            }
+        }
+
+        static long Area(SKRectI pixels) => (long)pixels.Width * pixels.Height;
+    }
+
+    /// <summary>
+    /// The whole pixels within the opaque part of an image, where the image is drawn in this tree shown, upright, at full
+    /// opacity and without a clip from above; null where it is not, or its opaque part misses the surface.
+    /// </summary>
+    SKRectI? OpaquePixels(Image image, Node root, Matrix3x2 rootMatrix)
+    {
+        if (!image.ActiveInTree || image.Sprite is null || image.Sprite != image.OpaqueSprite || image.FillAmount < 1 || image.Tint.Alpha < 255)
+        {
+            return null;
+        }
+
+        var chain = new List<Node>();
+        for (Node? node = image; node is not null; node = node.Parent)
+        {
+            if (node.Alpha < 1 || node.Scale.X == 0 || node.Scale.Y == 0 || (node != image && node.ClipsChildren))
+            {
+                return null;
+            }
+
+            chain.Add(node);
+        }
+
+        if (chain[^1] != root)
+        {
+            return null;
+        }
+
+        var m = rootMatrix;
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            var node = chain[i];
+            var local = Matrix3x2.CreateScale(node.Scale);
+            if (node.Rotation != 0)
+            {
+                local *= Matrix3x2.CreateRotation(float.DegreesToRadians(-node.Rotation));
+            }
+
+            local.Translation = new(node.LocalPosition.X, -node.LocalPosition.Y);
+            m = local * m;
+        }
+
+        if (m.M12 != 0 || m.M21 != 0)
+        {
+            return null;
+        }
+
+        var area = image.OpaqueArea;
+        var (a, b) = (Vector2.Transform(new(area.Left, area.Top), m), Vector2.Transform(new(area.Right, area.Bottom), m));
+        var (least, most) = (Vector2.Min(a, b), Vector2.Max(a, b));
+        var pixels = SKRectI.Intersect(
+            new((int)MathF.Ceiling(least.X), (int)MathF.Ceiling(least.Y), (int)MathF.Floor(most.X), (int)MathF.Floor(most.Y)), surfaceBounds);
+        return pixels.Width > 0 && pixels.Height > 0 ? pixels : null;
     }
 
     /// <summary>Draws without smoothing and, where nothing shows through, without blending. That tells on a backdrop.</summary>
@@ -608,11 +755,7 @@ public sealed class Painter
             return;
         }
 
-        var m = transform;
-        var (a, b) = (Vector2.Transform(new(area.Left, area.Top), m), Vector2.Transform(new(area.Right, area.Bottom), m));
-        var (c, d) = (Vector2.Transform(new(area.Right, area.Top), m), Vector2.Transform(new(area.Left, area.Bottom), m));
-        var (least, most) = (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
-        var pixels = new SKRectI((int)MathF.Floor(least.X) - 1, (int)MathF.Floor(least.Y) - 1, (int)MathF.Ceiling(most.X) + 1, (int)MathF.Ceiling(most.Y) + 1);
+        var pixels = PixelsOf(area);
         if (composing is not null)
         {
             composing.Covers(order.Next - 1, pixels, IsTurned);
@@ -628,6 +771,16 @@ public sealed class Painter
         {
             damage.Covers(drawing.Node!, pixels, drawing.Changed, IsTurned);
         }
+    }
+
+    /// <summary>An area in the node's coordinates, on the surface, taken out to whole pixels and one more.</summary>
+    SKRectI PixelsOf(SKRect area)
+    {
+        var m = transform;
+        var (a, b) = (Vector2.Transform(new(area.Left, area.Top), m), Vector2.Transform(new(area.Right, area.Bottom), m));
+        var (c, d) = (Vector2.Transform(new(area.Right, area.Top), m), Vector2.Transform(new(area.Left, area.Bottom), m));
+        var (least, most) = (Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+        return new((int)MathF.Floor(least.X) - 1, (int)MathF.Floor(least.Y) - 1, (int)MathF.Ceiling(most.X) + 1, (int)MathF.Ceiling(most.Y) + 1);
     }
 
     SKColorFilter? FilterFor(SKColor tint)

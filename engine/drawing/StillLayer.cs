@@ -29,7 +29,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// </summary>
     const float LeastGrowth = 0.1f;
 
-    /// <summary>The share of the surface past which damaged pixels are not worth telling apart from the rest.</summary>
+    /// <summary>The share of the surface past which damaged pixels in more than one patch are not worth telling apart from the rest.</summary>
     const float MostDamage = 0.6f;
 
     const int MostRemakesForAtlas = 2;
@@ -119,7 +119,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         else
         {
             var damaged = Damage(keep, surfaceSize);
-            whole |= keep == 0 || (damaged > 0 && readsBelow < keep) || damaged > MostDamage * surfaceSize.Width * surfaceSize.Height;
+            whole |= keep == 0 || (damaged > 0 && readsBelow < keep) || (patches.Count > 1 && damaged > MostDamage * surfaceSize.Width * surfaceSize.Height);
             if (whole)
             {
                 patches.Clear();

@@ -52,6 +52,24 @@ public class Image : Node
 
     public FillFrom FillFrom { get; set => Change(ref field, value); }
 
+    /// <summary>
+    /// The part of the image's rectangle, in the coordinates that it is drawn in, that its sprite covers with opaque pixels.
+    /// While the image shows that sprite whole, upright, unclipped and at full opacity, the sprites drawn before it are not
+    /// drawn there. It holds for the sprite shown when it was set, and not for another put in its place. Empty for none.
+    /// </summary>
+    public SKRect OpaqueArea
+    {
+        get;
+        set
+        {
+            (field, OpaqueSprite) = (value, Sprite);
+            Painter.Occludes(this, !value.IsEmpty);
+        }
+    }
+
+    /// <summary>The sprite that <see cref="OpaqueArea"/> was told of.</summary>
+    internal Sprite? OpaqueSprite { get; private set; }
+
     protected internal override bool DrawsItself => true;
 
     RasterOptions Options => new(CornerRadius, Fit == ImageFit.Cover, Detail, Slice);

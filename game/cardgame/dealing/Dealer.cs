@@ -154,7 +154,7 @@ public sealed partial class Dealer : Component
     /// <summary>
     /// While the hakem is announced, has every face made as it first shows: in the player's hand, where a card turns up as
     /// it leaves the deck, and on the trick, where another seat's card turns up at the size that it had in that hand. The
-    /// marker of a trick won, which first shows as the first trick is taken, is made too.
+    /// marker of a trick won, which first shows as the first trick is taken, is made too, and the marks of the round.
     /// </summary>
     public static void MakeCardsAhead()
     {
@@ -165,6 +165,7 @@ public sealed partial class Dealer : Component
         }
 
         Array.ForEach(Game.player, seat => seat.winCards.ForEach(marker => Image.MakeAheadWithin(marker.Node)));
+        Ui.MakeMarksAhead();
     }
 
     static HokmDealContext Context(int hakemNum) => new(hakemNum, Game.isLucky, Game.hokm?.Face.Suit);

@@ -64,10 +64,18 @@ public sealed class KavarUiHelper : Component
     /// <summary>The places of the player's discards in the game's mode.</summary>
     public List<Node> LocalFirstHandTables => jokerMode ? jokerModeLocalFirstHandTables : localFirstHandTables;
 
-    /// <summary>Fills the bid panel with the amounts of the normal game or of the one with jokers.</summary>
-    /// <summary>Has the bidding panel's pictures made ahead while the cards are dealt, so that the frame which opens it does not stall.</summary>
-    public void MakeBidsAhead() => Image.MakeAheadWithin(obligationPanel);
+    /// <summary>
+    /// Has the pictures of the round's panels made ahead while the cards are dealt, so that no frame which opens one stalls:
+    /// the bidding panel, the discard request of the game's mode and the trump's badges.
+    /// </summary>
+    public void MakeRoundAhead()
+    {
+        Image.MakeAheadWithin(obligationPanel);
+        Image.MakeAheadWithin(jokerMode ? jokerModeRemoveCardPanel : removeCardPanel);
+        UIManager.instance.MakeTrumpAhead(choosing: false);
+    }
 
+    /// <summary>Fills the bid panel with the amounts of the normal game or of the one with jokers.</summary>
     public void InitObligation(bool jokerMode = false)
     {
         this.jokerMode = jokerMode;

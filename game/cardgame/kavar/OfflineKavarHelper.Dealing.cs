@@ -42,7 +42,7 @@ public sealed partial class OfflineKavarHelper
     {
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
         Dealer.MakeCardsAhead();
-        kavarUiHelper.MakeBidsAhead();
+        kavarUiHelper.MakeRoundAhead();
         yield return Wait.For(FillPlayersDeck(hands));
     }
 

@@ -13,7 +13,8 @@ public static class TableView
     {
         var cloth = new Node("cloth")
         {
-            new Picture("table/felt").Sized(1000, 1240),
+            // Its wooden rim is opaque from edge to edge between the rounded corners, and the cloth within it.
+            new Picture("table/felt") { OpaqueArea = new(-490, -378, 490, 378) }.Sized(1000, 1240),
             SeatView.TrickPile(game.player[0], ui, () => game.roundScoreA).At(-325, -310),
             SeatView.TrickPile(game.player[1], ui, () => game.roundScoreB).At(325, 385),
             new Node("piles") { game.player.Select(seat => seat.table = Place(Card.TablePlaces[seat.index], seat.index)) },

@@ -191,6 +191,13 @@ public sealed partial class UIManager
         Array.ForEach(choicedCard, Image.MakeAheadWithin);
     }
 
+    /// <summary>Has the hakem's crown at every seat and the banner's ribbon made ahead, for the moment that the round shows them.</summary>
+    public void MakeMarksAhead()
+    {
+        Array.ForEach(Game.player, seat => Image.MakeAheadWithin(seat.kingImage));
+        Image.MakeAheadWithin(tableBanner);
+    }
+
     void DressHokmChoice()
     {
         var faces = CosmeticsUtil.GetFrontCardDesign(Keys.Frontcardselected.Value).frontSprites;

@@ -198,7 +198,7 @@ public sealed partial class OnlineKavarHelper
         StartCount(metaData, [.. shuffle.Select(card => (int)card)], RoomSeat(playerTurn));
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
         Dealer.MakeCardsAhead();
-        kavarUiHelper.MakeBidsAhead();
+        kavarUiHelper.MakeRoundAhead();
         yield return Wait.For(FillPlayersDeck(shuffle, tableCount));
     }
 
