@@ -71,6 +71,9 @@ public sealed class Painter
     /// </summary>
     (SKRectI Pixels, Image? By, bool Passed, bool Cutting) hole;
 
+    /// <summary>An image and its ancestors, up to the root, while its opaque pixels are found.</summary>
+    readonly List<Node> chain = [];
+
     /// <summary>The canvas, in the coordinates of the node being drawn.</summary>
     public SKCanvas Canvas
     {
@@ -633,7 +636,7 @@ public sealed class Painter
             return null;
         }
 
-        var chain = new List<Node>();
+        chain.Clear();
         for (Node? node = image; node is not null; node = node.Parent)
         {
             if (node.Alpha < 1 || node.Scale.X == 0 || node.Scale.Y == 0 || (node != image && node.ClipsChildren))
