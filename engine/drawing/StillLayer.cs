@@ -49,13 +49,10 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     static readonly SKRectI Everywhere = new(int.MinValue / 2, int.MinValue / 2, int.MaxValue / 2, int.MaxValue / 2);
 
     /// <summary>The nodes in the picture, in drawing order.</summary>
-    List<Entry> entries = [];
+    List<StillEntry> entries = [];
 
     /// <summary>Those that this frame's picture is to hold, while it is brought up to date.</summary>
-    List<Entry> next = [];
-
-    /// <summary>Where each node of the picture stands among its entries.</summary>
-    readonly Dictionary<Node, int> index = [];
+    List<StillEntry> next = [];
 
     /// <summary>The entry of each place in this frame's drawing order, or -1 where the node is drawn live, up to the last entry.</summary>
     readonly List<int> at = [];
@@ -258,8 +255,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         (entries, next) = (next, entries);
-        next.Clear();
         Reindex();
+        next.Clear();
         EncloseTurned(entries, evictions);
         if (readsBelow ? !Remake(painter, root, surfaceSize) : !Mend(painter, root, surfaceSize, evictions))
         {
@@ -306,8 +303,15 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         madeInARow = 0;
         picture?.Dispose();
         picture = null;
+        foreach (var entry in entries)
+        {
+            if (entry.Node.Still == entry)
+            {
+                entry.Node.Still = null;
+            }
+        }
+
         entries.Clear();
-        index.Clear();
         at.Clear();
         live.Clear();
     }
@@ -387,9 +391,10 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         var settled = !liveAbove && walk.Frame - node.ChangedIn >= SettledFrames;
 
         // The picture's entry for the node, if it comes in the order of those before it; those passed over have left.
-        Entry? old = null;
-        if (index.TryGetValue(node, out var i) && i >= walk.Passed)
+        StillEntry? old = null;
+        if (node.Still is { } mine && mine.Layer == this && mine.Index >= walk.Passed && mine.Index < entries.Count && entries[mine.Index] == mine)
         {
+            var i = mine.Index;
             for (; walk.Passed < i; walk.Passed++)
             {
                 patches.Add(entries[walk.Passed].Bounds);
@@ -425,11 +430,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             holds = known || walk.Passed == entries.Count;
         }
 
-        Entry? held = null;
+        StillEntry? held = null;
         if (holds)
         {
             var redrawn = unchanged && (old!.StandIn || (old.MissedAtlas && madeInARow <= MostRemakesForAtlas));
-            held = unchanged && !redrawn ? old! : new Entry(node) { Bounds = bounds, Known = known, Turned = turned, ReadsBelow = reads, Fresh = true };
+            held = unchanged && !redrawn ? old! : new StillEntry(node, this) { Bounds = bounds, Known = known, Turned = turned, ReadsBelow = reads, Fresh = true };
             if (held != old && old is not null)
             {
                 patches.Add(old.Bounds);
@@ -534,7 +539,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     }
 
     /// <summary>A turned picture cut by a clip is drawn a shade differently on the raster surface, so no patch cuts one.</summary>
-    static void EncloseTurned(List<Entry> within, Patches damaged)
+    static void EncloseTurned(List<StillEntry> within, Patches damaged)
     {
         for (var grown = damaged.Count > 0; grown;)
         {
@@ -571,8 +576,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         (entries, next) = (next, entries);
-        next.Clear();
         Reindex();
+        next.Clear();
         backdrop = color;
         return whole ? Remake(painter, root, surfaceSize) : Mend(painter, root, surfaceSize, patches);
     }
@@ -585,7 +590,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             var entry = entries[i];
             if (!entry.Fresh)
             {
-                entries[i] = new Entry(entry.Node) { Bounds = entry.Bounds, Place = entry.Place, Cover = entry.Cover, Extent = entry.Extent, Fresh = true };
+                entries[i] = entry.Node.Still = new StillEntry(entry.Node, this) { Bounds = entry.Bounds, Place = entry.Place, Cover = entry.Cover, Extent = entry.Extent, Fresh = true, Index = i };
             }
         }
 
@@ -655,12 +660,20 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Notes where each entry stands, and which places of the drawing order it holds.</summary>
     void Reindex()
     {
-        index.Clear();
+        // Nodes that leave the picture let go of their entries, and the pixels that those hold.
+        foreach (var entry in next)
+        {
+            if (entry.Node.Still == entry)
+            {
+                entry.Node.Still = null;
+            }
+        }
+
         at.Clear();
         for (var i = 0; i < entries.Count; i++)
         {
             var entry = entries[i];
-            index[entry.Node] = i;
+            (entry.Index, entry.Node.Still) = (i, entry);
             while (at.Count < entry.Place)
             {
                 at.Add(-1);
@@ -670,7 +683,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
     }
 
-    static bool Same(List<Entry> one, List<Entry> other)
+    static bool Same(List<StillEntry> one, List<StillEntry> other)
     {
         for (var i = 0; i < one.Count; i++)
         {
@@ -694,48 +707,53 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
         live.Insert(i, (place, node));
     }
+}
 
-    /// <summary>A node that the picture holds.</summary>
-    sealed class Entry(Node node)
-    {
-        public Node Node => node;
+/// <summary>A node that a still picture holds.</summary>
+sealed class StillEntry(Node node, StillLayer layer)
+{
+    public Node Node => node;
 
-        /// <summary>The surface's pixels that it covers; for a fresh one, where the frames before drew it live.</summary>
-        public SKRectI Bounds;
+    /// <summary>The picture that holds it, and where it stands among that picture's entries.</summary>
+    public StillLayer Layer => layer;
 
-        /// <summary>While it is drawn for the first time, the pixels noted so far.</summary>
-        public SKRectI Noted;
+    public int Index;
 
-        /// <summary>Whether its bounds are known: not for one drawn over the picture without a frame noted before.</summary>
-        public bool Known = true;
+    /// <summary>The surface's pixels that it covers; for a fresh one, where the frames before drew it live.</summary>
+    public SKRectI Bounds;
 
-        public bool Turned;
+    /// <summary>While it is drawn for the first time, the pixels noted so far.</summary>
+    public SKRectI Noted;
 
-        /// <summary>The frame that drew it into the picture.</summary>
-        public long DrawnIn;
+    /// <summary>Whether its bounds are known: not for one drawn over the picture without a frame noted before.</summary>
+    public bool Known = true;
 
-        /// <summary>Its place in the drawing order of this frame, and how many places it and all below it take.</summary>
-        public int Place;
+    public bool Turned;
 
-        public int Extent = 1;
+    /// <summary>The frame that drew it into the picture.</summary>
+    public long DrawnIn;
 
-        /// <summary>How much of the screen it covers, at its size.</summary>
-        public float Cover;
+    /// <summary>Its place in the drawing order of this frame, and how many places it and all below it take.</summary>
+    public int Place;
 
-        /// <summary>Whether it is drawn into the picture in this frame, for the first time or again.</summary>
-        public bool Fresh;
+    public int Extent = 1;
 
-        /// <summary>Whether, fresh, it is drawn over the picture as it is, since nothing after it lies over it.</summary>
-        public bool Over;
+    /// <summary>How much of the screen it covers, at its size.</summary>
+    public float Cover;
 
-        /// <summary>Whether it was drawn from pixels that only stood in for others, from its own pixels that the atlas takes in later, or from what lay under it.</summary>
-        public bool StandIn;
+    /// <summary>Whether it is drawn into the picture in this frame, for the first time or again.</summary>
+    public bool Fresh;
 
-        public bool MissedAtlas;
+    /// <summary>Whether, fresh, it is drawn over the picture as it is, since nothing after it lies over it.</summary>
+    public bool Over;
 
-        public bool ReadsBelow;
+    /// <summary>Whether it was drawn from pixels that only stood in for others, from its own pixels that the atlas takes in later, or from what lay under it.</summary>
+    public bool StandIn;
 
-        /// <summary>The pixels that it was drawn from, which have to stay at hand while the picture is drawn instead.</summary>
-        public List<Raster>? Rasters;
-    }
+    public bool MissedAtlas;
+
+    public bool ReadsBelow;
+
+    /// <summary>The pixels that it was drawn from, which have to stay at hand while the picture is drawn instead.</summary>
+    public List<Raster>? Rasters;
 }
