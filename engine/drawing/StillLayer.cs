@@ -39,6 +39,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>The share of the surface past which damaged pixels in more than one patch are not worth telling apart from the rest.</summary>
     const float MostDamage = 0.6f;
 
+    /// <summary>How many times an entry drawn from its own pixels is drawn again, in case the atlas has no room for them.</summary>
     const int MostRemakesForAtlas = 2;
 
     /// <summary>The most rectangles that the damage is mended in, each drawn in a pass of its own.</summary>
@@ -72,8 +73,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     SKImage? picture;
     (int Width, int Height) size;
     SKColor backdrop;
-
-    int madeInARow;
 
     /// <summary>What an entry that the picture is drawn into now is drawn for: all, those in a patch, or the fresh ones drawn over it.</summary>
     Composing mode;
@@ -148,6 +147,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             next.RemoveAll(static entry => entry.Fresh);
         }
 
+        // Entries drawn from their own pixels, which the atlas has since taken in, are drawn again from it the next time
+        // that the picture is drawn into anyway: the switch to its surface costs more than the shade that their edges differ.
+        if ((whole || patches.Count > 0 || next.Exists(static entry => entry.Fresh)) && RedrawMissed())
+        {
+            PlaceFresh();
+        }
+
         if (!whole && patches.Count == 0 && !next.Exists(static entry => entry.Fresh))
         {
             // No pixel of the picture changes, though nodes drawn live before its entries may have moved them in the order.
@@ -155,13 +161,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             {
                 (entries, next) = (next, entries);
                 Reindex();
-            }
-
-            // A picture kept although the atlas had no room for some of it is kept from now on.
-            madeInARow = 0;
-            foreach (var entry in entries)
-            {
-                entry.MissedAtlas = false;
             }
 
             Last = StillPicture.Kept;
@@ -191,7 +190,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 return 0;
             }
 
-            madeInARow++;
             Last = whole ? StillPicture.Made : grown ? StillPicture.Grown : StillPicture.Mended;
         }
 
@@ -300,7 +298,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Lets go of the picture, so that the next frame is drawn whole.</summary>
     public void Forget()
     {
-        madeInARow = 0;
         picture?.Dispose();
         picture = null;
         foreach (var entry in entries)
@@ -433,7 +430,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         StillEntry? held = null;
         if (holds)
         {
-            var redrawn = unchanged && (old!.StandIn || (old.MissedAtlas && madeInARow <= MostRemakesForAtlas));
+            var redrawn = unchanged && old!.StandIn;
             held = unchanged && !redrawn ? old! : new StillEntry(node, this) { Bounds = bounds, Known = known, Turned = turned, ReadsBelow = reads, Fresh = true };
             if (held != old && old is not null)
             {
@@ -507,6 +504,28 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         return false;
+    }
+
+    /// <summary>Replaces the entries drawn from their own pixels, which the atlas takes in, with fresh ones; false where there are none.</summary>
+    bool RedrawMissed()
+    {
+        var any = false;
+        for (var i = 0; i < next.Count; i++)
+        {
+            var entry = next[i];
+            if (!entry.Fresh && entry.MissedAtlas && entry.Remakes < MostRemakesForAtlas)
+            {
+                next[i] = new StillEntry(entry.Node, this)
+                {
+                    Bounds = entry.Bounds, Turned = entry.Turned, ReadsBelow = entry.ReadsBelow, Place = entry.Place, Cover = entry.Cover,
+                    Extent = entry.Extent, Remakes = entry.Remakes + 1, Fresh = true,
+                };
+                patches.Add(entry.Bounds);
+                any = true;
+            }
+        }
+
+        return any;
     }
 
     /// <summary>
@@ -751,6 +770,9 @@ sealed class StillEntry(Node node, StillLayer layer)
     public bool StandIn;
 
     public bool MissedAtlas;
+
+    /// <summary>How many times in a row it was drawn again because it missed the atlas.</summary>
+    public int Remakes;
 
     public bool ReadsBelow;
 
