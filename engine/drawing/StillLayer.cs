@@ -62,7 +62,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     readonly List<(int Place, Node Node)> live = [];
 
     /// <summary>While the drawing order is walked, the pixels that the live nodes so far are likely to cover.</summary>
-    readonly List<SKRectI> liveBounds = [];
+    readonly Coverage liveBounds = new();
 
     /// <summary>Pixels that later entries cover, while fresh entries are told whether they can be drawn over the picture.</summary>
     readonly List<SKRectI> later = [];
@@ -118,7 +118,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         var whole = picture is null || size != surfaceSize || backdrop != color;
         next.Clear();
         live.Clear();
-        liveBounds.Clear();
+        liveBounds.Clear(surfaceSize);
         patches.Clear();
         walk = (0, 0, false, false, painter.Frame, whole ? null : drawn);
         Walk(root, 1, Vector2.One, liveAbove: false, inherited: null);
@@ -217,7 +217,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             return false;
         }
 
-        liveBounds.Clear();
+        liveBounds.Clear(surfaceSize);
         next.Clear();
         evictions.Clear();
         var (extent, readsBelow) = (-1, false);
@@ -232,7 +232,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 }
             }
 
-            if (entry.Place <= extent || Meets(liveBounds, entry.Bounds, entry.ReadsBelow))
+            if (entry.Place <= extent || liveBounds.Meets(entry.Bounds, entry.ReadsBelow))
             {
                 // A node that keeps a picture is copied from it with all below it once it is drawn live.
                 extent = entry.Node.KeepsPicture ? Math.Max(extent, entry.Place + entry.Extent - 1) : extent;
@@ -419,7 +419,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         if (holds && walk.Drawn is not null)
         {
             // Nothing that the picture holds may lie over a live node drawn before it, nor read what such a node covers.
-            holds = known ? !Meets(liveBounds, bounds, reads) : walk.Passed == entries.Count && liveBounds.Count == 0;
+            holds = known ? !liveBounds.Meets(bounds, reads) : walk.Passed == entries.Count && liveBounds.Count == 0;
         }
         else if (holds)
         {
@@ -487,14 +487,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
     }
 
-    /// <summary>Whether pixels meet any of those drawn live before, or, for a node that reads what lies under it, whether any were.</summary>
-    static bool Meets(List<SKRectI> drawnBefore, SKRectI bounds, bool reads)
+    /// <summary>Whether pixels meet any of some others.</summary>
+    static bool Meets(List<SKRectI> drawnBefore, SKRectI bounds)
     {
-        if (reads)
-        {
-            return drawnBefore.Count > 0;
-        }
-
         foreach (var before in drawnBefore)
         {
             if (before.IntersectsWith(bounds))
@@ -546,7 +541,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             }
 
             cover += entry.Cover;
-            entry.Over = !entry.Known || !Meets(later, entry.Bounds, reads: false);
+            entry.Over = !entry.Known || !Meets(later, entry.Bounds);
             if (!entry.Over)
             {
                 later.Add(entry.Bounds);
@@ -778,4 +773,85 @@ sealed class StillEntry(Node node, StillLayer layer)
 
     /// <summary>The pixels that it was drawn from, which have to stay at hand while the picture is drawn instead.</summary>
     public List<Raster>? Rasters;
+}
+
+/// <summary>
+/// The pixels that live nodes cover, as rectangles, with a coarse grid of the cells that they touch, which tells at once
+/// that a rectangle meets none of them where it does not.
+/// </summary>
+sealed class Coverage
+{
+    const int Cells = 32;
+
+    readonly List<SKRectI> rects = [];
+
+    /// <summary>For each row of cells, a bit for each column that a rectangle touches.</summary>
+    readonly uint[] rows = new uint[Cells];
+
+    (int Width, int Height) size = (1, 1);
+
+    public int Count => rects.Count;
+
+    public void Clear((int Width, int Height) surface)
+    {
+        rects.Clear();
+        Array.Clear(rows);
+        size = (Math.Max(1, surface.Width), Math.Max(1, surface.Height));
+    }
+
+    public void Add(SKRectI rect)
+    {
+        if (rect.IsEmpty)
+        {
+            return;
+        }
+
+        rects.Add(rect);
+        var (columns, top, bottom) = Cover(rect);
+        for (var row = top; row <= bottom; row++)
+        {
+            rows[row] |= columns;
+        }
+    }
+
+    /// <summary>Whether pixels meet any of those covered, or, for a node that reads what lies under it, whether any are.</summary>
+    public bool Meets(SKRectI rect, bool reads)
+    {
+        if (reads || rects.Count == 0 || rect.IsEmpty)
+        {
+            return reads && rects.Count > 0;
+        }
+
+        var (columns, top, bottom) = Cover(rect);
+        var touched = 0u;
+        for (var row = top; row <= bottom; row++)
+        {
+            touched |= rows[row] & columns;
+        }
+
+        if (touched == 0)
+        {
+            return false;
+        }
+
+        foreach (var covered in rects)
+        {
+            if (covered.IntersectsWith(rect))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>The columns of cells that a rectangle touches, as bits, and its first and last row of them.</summary>
+    (uint Columns, int Top, int Bottom) Cover(SKRectI rect)
+    {
+        var (left, right) = (Cell(rect.Left, size.Width), Cell(rect.Right - 1, size.Width));
+        var columns = (right - left == Cells - 1 ? uint.MaxValue : (1u << (right - left + 1)) - 1) << left;
+        return (columns, Cell(rect.Top, size.Height), Cell(rect.Bottom - 1, size.Height));
+    }
+
+    static int Cell(int pixel, int extent) => (int)Math.Clamp((long)pixel * Cells / extent, 0, Cells - 1);
 }
