@@ -22,6 +22,8 @@ else
   echo "The native builds failed; timing the tables on the runtime instead." >&2
   driver="" bare=""
 fi
+# The compiler's server that the builds above started would go on using the processor while the benchmarks time.
+dotnet build-server shutdown >/dev/null 2>&1 || true
 exec xvfb-run --auto-servernum --server-args="-screen 0 1280x1080x24" env SDL_VIDEO_DRIVER=x11 KAVAR_PROGRAM="$program" \
   KAVAR_DRIVER="$driver" KAVAR_BARE="$bare" \
   dotnet "$bench/Kavar.Bench.dll" "$@"
