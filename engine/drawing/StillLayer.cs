@@ -512,8 +512,14 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             {
                 next[i] = new StillEntry(entry.Node, this)
                 {
-                    Bounds = entry.Bounds, Turned = entry.Turned, ReadsBelow = entry.ReadsBelow, Place = entry.Place, Cover = entry.Cover,
-                    Extent = entry.Extent, Remakes = entry.Remakes + 1, Fresh = true,
+                    Bounds = entry.Bounds,
+                    Turned = entry.Turned,
+                    ReadsBelow = entry.ReadsBelow,
+                    Place = entry.Place,
+                    Cover = entry.Cover,
+                    Extent = entry.Extent,
+                    Remakes = entry.Remakes + 1,
+                    Fresh = true,
                 };
                 patches.Add(entry.Bounds);
                 any = true;

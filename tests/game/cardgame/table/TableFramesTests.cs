@@ -1,0 +1,56 @@
+using SkiaSharp;
+
+namespace Kavar.Tests.CardGame;
+
+/// <summary>
+/// A table drawn onto a surface that keeps its pixels, as a window's can, is drawn again only where it changed, over a
+/// picture of the nodes at rest that holds those after a moving card wherever the card does not come under them. Through
+/// a deal and tricks, it shows what the same table drawn whole shows.
+/// </summary>
+public class TableFramesTests
+{
+    const int Width = 540, Height = 960;
+    const int Shade = 8;
+
+    [Theory]
+    [InlineData("hokm", "kashan")]
+    [InlineData("kavar", "rasht")]
+    public void A_table_drawn_only_where_it_changed_looks_as_it_does_drawn_whole(string category, string map)
+    {
+        using var game = Playing.AtMenu(3, ("level", 4));
+        using var kept = new SKBitmap(Width, Height);
+        using var canvas = new SKCanvas(kept);
+        game.EnterMap(category, map);
+        for (var turn = 0; turn < 6; turn++)
+        {
+            // The player's turn is played without frames between, as a window that is not shown for a while draws none.
+            for (var frame = 1; frame <= 90; frame++)
+            {
+                game.Advance(GameClock.StepSeconds);
+                game.Host.Draw(canvas, Width, Height, keepsPixels: true);
+                if (frame % 15 == 0)
+                {
+                    using var whole = game.Capture();
+
+                    // A picture that a group keeps of itself, drawn apart and laid over the rest, may differ by a shade where it
+                    // blends, and one frame draws from it where the other draws the group live; a node out of place differs by far more.
+                    var (a, b) = (kept.Pixels, whole.Pixels);
+                    var off = Enumerable.Range(0, a.Length).Where(i => Differ(a[i], b[i]) > Shade).ToList();
+                    Assert.True(off.Count == 0, off.Count == 0 ? "" : $"turn {turn}, frame {frame}: {off.Count} pixels differ, at {off[0] % Width}, {off[0] / Width} by {Differ(a[off[0]], b[off[0]])}");
+                }
+            }
+
+            if (category == "hokm")
+            {
+                game.PlayHokmTurn();
+            }
+            else
+            {
+                game.PlayKavarTurn();
+            }
+        }
+    }
+
+    static int Differ(SKColor one, SKColor other) =>
+        Math.Max(Math.Max(Math.Abs(one.Red - other.Red), Math.Abs(one.Green - other.Green)), Math.Max(Math.Abs(one.Blue - other.Blue), Math.Abs(one.Alpha - other.Alpha)));
+}
