@@ -17,67 +17,27 @@ sealed class FrameDamage
     Dictionary<Node, Drawn> last = [];
     Dictionary<Node, Drawn> now = [];
 
-    /// <summary>The number of the frame noted last, or -1 while none is.</summary>
-    public long NotedIn { get; private set; } = -1;
-
     /// <summary>Starts noting a new frame, the one noted so far becoming the last.</summary>
-    public void Begin(long frame)
+    public void Begin()
     {
         (last, now) = (now, last);
         now.Clear();
-        NotedIn = frame;
     }
-
-    /// <summary>Notes the frame begun last again from the start, as when it is drawn a second time.</summary>
-    public void Restart() => now.Clear();
 
     /// <summary>Forgets what the frames drew, as when they were drawn onto another surface.</summary>
     public void Forget()
     {
         last.Clear();
         now.Clear();
-        NotedIn = -1;
-    }
-
-    /// <summary>Notes that a node is drawn in this frame, before it covers anything.</summary>
-    public void Takes(Node node) => CollectionsMarshal.GetValueRefOrAddDefault(now, node, out _);
-
-    /// <summary>
-    /// Where a node was drawn in the frame noted so far: the pixels it covered, whether they hold all below it too, as a
-    /// copy of its kept picture does, whether it read what lay under it and whether it was turned. False where that frame
-    /// did not draw it.
-    /// </summary>
-    public bool Drew(Node node, out SKRectI bounds, out bool whole, out bool readsBelow, out bool turned)
-    {
-        var found = now.TryGetValue(node, out var drawn);
-        (bounds, whole, readsBelow, turned) = (drawn.Bounds, drawn.Whole, drawn.ReadsBelow, drawn.Turned);
-        return found;
-    }
-
-    /// <summary>
-    /// Where a node drawn in the frame noted so far is likely to be drawn next: there, and as far again as it moved from
-    /// the frame before.
-    /// </summary>
-    public SKRectI Foresee(Node node, SKRectI bounds)
-    {
-        if (bounds.IsEmpty || !last.TryGetValue(node, out var before) || before.Bounds.IsEmpty)
-        {
-            return bounds;
-        }
-
-        var ahead = bounds;
-        ahead.Offset(bounds.Left - before.Bounds.Left, bounds.Top - before.Bounds.Top);
-        return SKRectI.Union(bounds, ahead);
     }
 
     /// <summary>Notes pixels that a node covers in this frame, whether it or an ancestor changed since the last, and whether it is turned.</summary>
-    public void Covers(Node node, SKRectI pixels, bool changed, bool turned, bool whole = false)
+    public void Covers(Node node, SKRectI pixels, bool changed, bool turned)
     {
         ref var drawn = ref CollectionsMarshal.GetValueRefOrAddDefault(now, node, out _);
         drawn.Bounds = drawn.Bounds.IsEmpty ? pixels : SKRectI.Union(drawn.Bounds, pixels);
         drawn.Changed |= changed;
         drawn.Turned |= turned;
-        drawn.Whole |= whole;
     }
 
     /// <summary>Notes that a node draws from the pixels under it, as a blur does, so that a frame that differs anywhere is drawn whole.</summary>
@@ -152,5 +112,5 @@ sealed class FrameDamage
 
     void Add(SKRectI bounds, SKRectI surface) => patches.Add(SKRectI.Intersect(bounds, surface));
 
-    record struct Drawn(SKRectI Bounds, bool Changed, bool Turned, bool ReadsBelow, bool Unsettled, bool Whole);
+    record struct Drawn(SKRectI Bounds, bool Changed, bool Turned, bool ReadsBelow, bool Unsettled);
 }

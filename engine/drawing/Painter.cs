@@ -43,11 +43,8 @@ public sealed class Painter
     /// <summary>Whether this frame has drawn into a surface other than the frame's: the still picture's or a kept one's.</summary>
     bool drewAside;
 
-    /// <summary>The place in drawing order of the next shown node, and the first not drawn at all.</summary>
-    (int Next, int End) order;
-
-    /// <summary>The still picture that this frame starts from, which tells which nodes it holds; null where the frame starts from a clear.</summary>
-    StillLayer? laid;
+    /// <summary>The place in drawing order of the next shown node, the first that draws itself, and the first not drawn at all.</summary>
+    (int Next, int FirstDrawn, int End) order;
 
     /// <summary>Null while the processor draws, as it does for a screenshot.</summary>
     Atlas? atlas;
@@ -232,9 +229,7 @@ public sealed class Painter
         }
 
         // The still layer covers the whole surface, the bars beside the canvas included, so nothing has to be cleared first.
-        // Where the last frame noted each node's pixels, the picture may hold nodes after some drawn live.
-        var fromStill = still.Lay(this, root, (width, height), backdrop, keepsPixels && damage.NotedIn == Frame - 1 ? damage : null);
-        laid = fromStill > 0 ? still : null;
+        var fromStill = still.Lay(this, root, (width, height), backdrop);
         drewAside = still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown;
         drawn.Clear();
         if (keepsPixels)
@@ -247,12 +242,11 @@ public sealed class Painter
             damage.Forget();
             var saved = canvas.Save();
             Lay(canvas, fromStill, backdrop);
-            DrawTree(root, width, height, end: int.MaxValue);
+            DrawTree(root, width, height, firstDrawn: fromStill, end: int.MaxValue);
             canvas.RestoreToCount(saved);
             drawn.Add(surfaceBounds);
         }
 
-        laid = null;
         LetGoOfUnusedKept();
         Frame++;
         atlas?.EndFrame();
@@ -269,20 +263,13 @@ public sealed class Painter
     {
         var holds = !wholeNext && shown.Canvas == target && shown.Number == Frame - 1
             && (shown.Width, shown.Height, shown.Backdrop) == (size.Width, size.Height, backdrop);
-        damage.Begin(Frame);
-        var picture = Record(target, root, size);
+        noting = (true, shown.Number);
+        damage.Begin();
+        canvas = recorder.BeginRecording(SKRect.Create(size.Width, size.Height));
+        DrawTree(root, size.Width, size.Height, firstDrawn: fromStill, end: int.MaxValue);
+        using var picture = recorder.EndRecording();
+        (noting, canvas) = (default, target);
 
-        // A node drawn live that has come to lie under one of the still picture's takes that one out of it: the frame is
-        // drawn again with it.
-        if (laid is not null && still!.Verify(this, root, size, damage))
-        {
-            drewAside = true;
-            picture.Dispose();
-            damage.Restart();
-            picture = Record(target, root, size);
-        }
-
-        using var played = picture;
         var patches = damage.Gather(surfaceBounds, still!.Last is StillPicture.Mended ? still.Mends : null);
         // Past a share of the surface, several patches cost more than the whole, each playing the frame again; one never does.
         var whole = !holds || still.Last is StillPicture.Made || (fromStill == 0 && shown.FromStill > 0)
@@ -290,27 +277,16 @@ public sealed class Painter
         (wholeNext, shown) = (false, (target, Frame, size.Width, size.Height, backdrop, fromStill));
         if (whole)
         {
-            Play(target, played, fromStill, backdrop, null);
+            Play(target, picture, fromStill, backdrop, null);
             drawn.Add(surfaceBounds);
             return;
         }
 
-        Play(target, played, fromStill, backdrop, patches);
+        Play(target, picture, fromStill, backdrop, patches);
         foreach (var patch in patches)
         {
             drawn.Add(patch);
         }
-    }
-
-    /// <summary>Draws the nodes that the still picture does not hold into a recording, noting what each covers.</summary>
-    SKPicture Record(SKCanvas target, Node root, (int Width, int Height) size)
-    {
-        noting = (true, shown.Number);
-        canvas = recorder.BeginRecording(SKRect.Create(size.Width, size.Height));
-        DrawTree(root, size.Width, size.Height, end: int.MaxValue);
-        var picture = recorder.EndRecording();
-        (noting, canvas) = (default, target);
-        return picture;
     }
 
     /// <summary>Lays the still picture or the backdrop and plays the frame's recording over it, whole or in patches.</summary>
@@ -347,11 +323,11 @@ public sealed class Painter
     }
 
     /// <summary>Draws nodes of the drawing order, from the first place to before the end, into a still layer, as it asks.</summary>
-    internal void Compose(StillLayer layer, SKCanvas onto, Node root, int end, (int Width, int Height) size)
+    internal void Compose(StillLayer layer, SKCanvas onto, Node root, int end, (int Width, int Height) size, int first = 0)
     {
         var (main, saved) = (canvas, onto.Save());
         (canvas, composing) = (onto, layer);
-        DrawTree(root, size.Width, size.Height, end: end);
+        DrawTree(root, size.Width, size.Height, firstDrawn: first, end: end);
         onto.RestoreToCount(saved);
         (canvas, composing) = (main, null);
     }
@@ -457,13 +433,7 @@ public sealed class Painter
         hole.Passed |= node == hole.By;
         var changed = drawing.AncestorsChanged || node.ChangedIn >= noting.Since || node.OrderChangedIn >= noting.Since;
         drawing = (node, changed, drawing.AncestorsChanged);
-        var draws = composing is not null ? composing.Draws(place) : laid is null || laid.LiveAt(place);
-        if (draws && NotesFrame)
-        {
-            damage.Takes(node);
-        }
-
-        return draws;
+        return place >= order.FirstDrawn && (composing is null || composing.Draws(place));
     }
 
     /// <summary>Steps into the children of the node taken last, and returns whether its ancestors had changed, to come back to.</summary>
@@ -516,7 +486,7 @@ public sealed class Painter
     {
         if (NotesFrame)
         {
-            damage.Covers(node, bounds, changed, turned: false, whole: true);
+            damage.Covers(node, bounds, changed, turned: false);
         }
 
         canvas.ResetMatrix();
@@ -541,9 +511,9 @@ public sealed class Painter
 
     internal void Leave(Matrix3x2 outer) => (transform, transformApplied) = (outer, false);
 
-    void DrawTree(Node root, int width, int height, int end)
+    void DrawTree(Node root, int width, int height, int firstDrawn, int end)
     {
-        (order, drawing, hole.Passed) = ((0, end), default, false);
+        (order, drawing, hole.Passed) = ((0, firstDrawn, end), default, false);
         Leave(Matrix3x2.CreateScale(PixelScale) * Matrix3x2.CreateTranslation(width / 2f, height / 2f));
         Clip(SKRect.Create(-Screen.Width / 2, -Screen.Height / 2, Screen.Width, Screen.Height));
         Log.Shield((root, painter: this), static call => call.root.DrawTree(call.painter, 1));

@@ -66,9 +66,6 @@ public partial class Node
     /// <summary>The picture that the node and all below it are drawn from while <see cref="KeepsPicture"/> holds.</summary>
     internal KeptPicture? Kept { get; set; }
 
-    /// <summary>The node's place in the still picture, while one holds it.</summary>
-    internal StillEntry? Still { get; set; }
-
     /// <summary>Whether the node is drawn, at this opacity from its ancestors and itself.</summary>
     internal bool IsShown(float alpha) => Active && alpha > 0 && Scale.X != 0 && Scale.Y != 0;
 

@@ -85,69 +85,6 @@ public class FrameDamageTests
         Assert.Equal(expected, kept.Draw(stage.Host));
     }
 
-    public static TheoryData<string> Passes => ["glides", "jumps"];
-
-    /// <summary>
-    /// A card that moves low in the drawing order leaves the nodes at rest after it in the still picture as long as it
-    /// does not come under them; once it does, gliding there or jumping in one frame, those it meets are drawn over it.
-    /// </summary>
-    [Theory]
-    [MemberData(nameof(Passes))]
-    public void Nodes_at_rest_after_a_moving_one_stay_in_the_still_picture_until_it_comes_under_them(string pass)
-    {
-        // It comes under the second chip, and then leaves it behind.
-        var (from, to, steps) = (new Vector2(-253, 0), new Vector2(-100, 480), pass == "glides" ? 20 : 1);
-        List<Vector2> path = [.. Enumerable.Range(1, steps).Select(step => Vector2.Lerp(from, to, step / (float)steps)), new(100, -300)];
-        var expected = path.Select(Fresh).ToList();
-
-        var chips = Enumerable.Range(0, 4).Select(i => new Counted(new SKColor(0xe0, 0xc0, 0x20, 0xc0)).Sized(240, 400).At(-390 + (i * 260), 500)).ToList();
-        var mover = new Counted(SKColors.Crimson).Sized(100, 140).Turned(15).At(-400, 0);
-        var ground = new Counted(new SKColor(0x10, 0x30, 0x60)).Fill();
-        var root = new Node("room") { ground, new Solid(new SKColor(0x20, 0x80, 0x40)).Fill(left: 30, right: 30, top: 40, bottom: 40), mover, chips }.Fill();
-        using var stage = new Stage(root);
-        using var kept = new Kept();
-        for (var frame = 0; frame < FramesToSettle; frame++)
-        {
-            mover.Position = new(-400 + (frame * 3), 0);
-            kept.Draw(stage.Host);
-        }
-
-        var (grounds, held) = (ground.Draws, chips.Sum(chip => chip.Draws));
-        for (var frame = 0; frame < 10; frame++)
-        {
-            mover.Position += new Vector2(3, 0);
-            kept.Draw(stage.Host);
-        }
-
-        Assert.Equal((grounds, held), (ground.Draws, chips.Sum(chip => chip.Draws)));
-        Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
-
-        Assert.Equal(from, mover.Position);
-        for (var step = 0; step < path.Count; step++)
-        {
-            mover.Position = path[step];
-            Assert.Equal(expected[step], kept.Draw(stage.Host));
-        }
-
-        Assert.True(chips[1].Draws > 1);
-
-        static SKColor[] Fresh(Vector2 at)
-        {
-            var chips = Enumerable.Range(0, 4).Select(i => new Solid(new SKColor(0xe0, 0xc0, 0x20, 0xc0)).Sized(240, 400).At(-390 + (i * 260), 500));
-            using var stage = new Stage(new Node("room")
-            {
-                new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
-                new Solid(new SKColor(0x20, 0x80, 0x40)).Fill(left: 30, right: 30, top: 40, bottom: 40),
-                new Solid(SKColors.Crimson).Sized(100, 140).Turned(15).At(at.X, at.Y),
-                chips,
-            }.Fill());
-            using var bitmap = new SKBitmap(Width, Height);
-            using var canvas = new SKCanvas(bitmap);
-            stage.Host.Draw(canvas, Width, Height);
-            return bitmap.Pixels;
-        }
-    }
-
     /// <summary>Draws frames in which only the mover moves, until everything else has come to rest, and moves it to its last place.</summary>
     static void Settle(Stage stage, Room room, Kept kept)
     {
