@@ -3,9 +3,8 @@ using SkiaSharp;
 namespace Kavar.Tests.CardGame;
 
 /// <summary>
-/// A table drawn onto a surface that keeps its pixels, as a window's can, is drawn again only where it changed, over a
-/// picture of the nodes at rest that holds those after a moving card wherever the card does not come under them. Through
-/// a deal and tricks, it shows what the same table drawn whole shows.
+/// A table drawn onto a surface that keeps its pixels, as a window's can, is drawn again only where it changed, over the
+/// picture of the nodes at rest. Through a deal and tricks, it shows what the same table drawn whole shows.
 /// </summary>
 public class TableFramesTests
 {
