@@ -36,6 +36,9 @@ public class Particles : Node
 
     readonly List<Particle> alive = [];
 
+    /// <summary>The particles alive in a frame, as the painter draws them in one batch.</summary>
+    SpriteCopy[] copies = [];
+
     // Effects have a generator of their own, so that how much sparkles never changes a deal.
     readonly Random random = new(1);
     float owed;
@@ -91,14 +94,21 @@ public class Particles : Node
     protected override void Draw(Painter painter, SKRect area)
     {
         var shape = SKRect.Create(-SpriteSize / 2, -SpriteSize / 2, SpriteSize, SpriteSize);
-        foreach (var particle in alive)
+        if (copies.Length < alive.Count)
         {
+            copies = new SpriteCopy[alive.Capacity];
+        }
+
+        for (var i = 0; i < alive.Count; i++)
+        {
+            var particle = alive[i];
             var life = particle.Age / particle.Lifetime;
             var opacity = Math.Min(1, Math.Min(life * 8, (1 - life) * 2.5f));
-            var outer = painter.Enter(particle.Position, particle.Spin * (particle.Age + 1), new(particle.Size / SpriteSize));
-            painter.Draw(Style.Sprite, shape, particle.Color.WithAlpha((byte)(particle.Color.Alpha * opacity)));
-            painter.Leave(outer);
+            var tint = particle.Color.WithAlpha((byte)(particle.Color.Alpha * opacity));
+            copies[i] = new(particle.Position, particle.Spin * (particle.Age + 1), particle.Size / SpriteSize, tint);
         }
+
+        painter.DrawCopies(Style.Sprite, shape, copies.AsSpan(0, alive.Count));
     }
 
     void PlayIfWanted()

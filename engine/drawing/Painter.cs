@@ -16,6 +16,11 @@ public sealed class Painter
     static readonly HashSet<Image> Occluders = [];
 
     readonly SKPaint paint = new();
+
+    /// <summary>The paint of a batch of copies, whose tints and opacity come with each copy.</summary>
+    readonly SKPaint copyBrush = new();
+
+    (SKRect[]? Sprites, SKRotationScaleMatrix[]? Turns, SKColor[]? Tints) copyArrays;
     readonly SKRoundRect roundRect = new();
     readonly Dictionary<SKColor, SKColorFilter> tints = [];
     readonly List<KeptPicture> kept = [];
@@ -163,6 +168,94 @@ public sealed class Painter
                 damage.Unsettled(drawing.Node!);
             }
         }
+    }
+
+    /// <summary>
+    /// Draws a sprite many times over in one call, each copy where <see cref="Enter"/> with its place, turn and scale would
+    /// put it, over the area around that place, and tinted: the driver takes them as one batch, so an effect of many small
+    /// pictures costs about as much as one of them. The copies share pixels made for the largest, which the smaller ones
+    /// are scaled down from.
+    /// </summary>
+    public void DrawCopies(Sprite sprite, SKRect area, ReadOnlySpan<SpriteCopy> copies)
+    {
+        if (copies.IsEmpty || area.Width <= 0 || area.Height <= 0)
+        {
+            return;
+        }
+
+        // Where a picture drawn later cuts the ones under it, each copy takes the way around it on its own.
+        if (copies.Length == 1 || hole is { By: not null, Passed: false, Cutting: false })
+        {
+            foreach (var copy in copies)
+            {
+                var outer = Enter(copy.Position, copy.Rotation, new(copy.Scale));
+                Draw(sprite, area, copy.Tint);
+                Leave(outer);
+            }
+
+            return;
+        }
+
+        var target = SKRect.Inflate(area, sprite.Bleed, sprite.Bleed);
+        var reach = MathF.Sqrt(MathF.Max(target.Left * target.Left, target.Right * target.Right) + MathF.Max(target.Top * target.Top, target.Bottom * target.Bottom));
+        var (bounds, largest) = (SKRect.Empty, 0f);
+        foreach (var copy in copies)
+        {
+            var (middle, r) = (new SKPoint(copy.Position.X, -copy.Position.Y), reach * MathF.Abs(copy.Scale));
+            var around = new SKRect(middle.X - r, middle.Y - r, middle.X + r, middle.Y + r);
+            bounds = bounds.IsEmpty ? around : SKRect.Union(bounds, around);
+            largest = MathF.Max(largest, MathF.Abs(copy.Scale));
+        }
+
+        if (largest == 0 || Canvas.QuickReject(bounds))
+        {
+            return;
+        }
+
+        var scale = PixelScale * RasterCache.Rung(Enlargement * largest);
+        var raster = RasterCache.Get(sprite, area.Size, scale, default, graphics as GRContext);
+        var standIn = raster.Scale != scale;
+        composing?.Used(order.Next - 1, raster, standIn);
+        keeping.Picture?.Used(raster, standIn);
+        var (image, place) = FindInAtlas(raster, out var texture, out var inAtlas) ? (texture, inAtlas) : (raster.Image!, SKRect.Create(raster.Width, raster.Height));
+
+        // A pixel of clear gutter around each copy smooths its turned edges, as for a single turned picture.
+        var gutter = inAtlas.IsEmpty ? 0 : 1;
+        var source = SKRect.Inflate(place, gutter, gutter);
+        var (sprites, turns, tints) = CopyArrays(copies.Length);
+        for (var i = 0; i < copies.Length; i++)
+        {
+            var copy = copies[i];
+            var pixel = target.Width * copy.Scale / place.Width;
+            var (sin, cos) = MathF.SinCos(float.DegreesToRadians(-copy.Rotation));
+            var corner = new Vector2((target.Left * copy.Scale) - (pixel * gutter), (target.Top * copy.Scale) - (pixel * gutter));
+            sprites[i] = source;
+            turns[i] = new SKRotationScaleMatrix(
+                pixel * cos,
+                pixel * sin,
+                (corner.X * cos) - (corner.Y * sin) + copy.Position.X,
+                (corner.X * sin) + (corner.Y * cos) - copy.Position.Y);
+            tints[i] = copy.Tint.WithAlpha((byte)(copy.Tint.Alpha * Alpha));
+        }
+
+        Covers(bounds, turned: true);
+        copyBrush.Reset();
+        Canvas.DrawAtlas(image, sprites, turns, tints, SKBlendMode.Modulate, Smooth, bounds, copyBrush);
+        if (standIn && NotesFrame)
+        {
+            damage.Unsettled(drawing.Node!);
+        }
+    }
+
+    /// <summary>The arrays that a batch of copies is handed to Skia in, which has them at their exact length.</summary>
+    (SKRect[] Sprites, SKRotationScaleMatrix[] Turns, SKColor[] Tints) CopyArrays(int count)
+    {
+        if (copyArrays.Sprites?.Length != count)
+        {
+            copyArrays = (new SKRect[count], new SKRotationScaleMatrix[count], new SKColor[count]);
+        }
+
+        return copyArrays!;
     }
 
     public void Draw(SKImage image, SKRect area, SKColor tint)
@@ -524,11 +617,32 @@ public sealed class Painter
     {
         area = exact ? OnPixels(area, raster.Width, raster.Height) : area;
 
-        // A picture that lies only in the atlas is drawn from it also where the processor draws.
-        if ((raster.Image is null ? keptAtlas : atlas) is { } from && from.TryFind(raster, out var texture, out var place))
+        if (FindInAtlas(raster, out var texture, out var place))
         {
             DrawFromAtlas(texture, place, area, tint);
             return;
+        }
+
+        if (exact)
+        {
+            Copy(raster, area, tint);
+        }
+        else
+        {
+            Draw(raster.Image!, area, tint);
+        }
+    }
+
+    /// <summary>
+    /// Finds a picture's pixels in the atlas; where they are not there yet but the atlas takes them in at the end of the
+    /// frame, notes that what is drawn now is drawn from pixels of its own.
+    /// </summary>
+    bool FindInAtlas(Raster raster, out SKImage texture, out SKRect place)
+    {
+        // A picture that lies only in the atlas is drawn from it also where the processor draws.
+        if ((raster.Image is null ? keptAtlas : atlas) is { } from && from.TryFind(raster, out texture, out place))
+        {
+            return true;
         }
 
         if (atlas is not null && atlas.Takes(raster))
@@ -541,14 +655,8 @@ public sealed class Painter
             }
         }
 
-        if (exact)
-        {
-            Copy(raster, area, tint);
-        }
-        else
-        {
-            Draw(raster.Image!, area, tint);
-        }
+        (texture, place) = (null!, SKRect.Empty);
+        return false;
     }
 
     /// <summary>
@@ -750,8 +858,9 @@ public sealed class Painter
     /// Tells the still layer or kept picture being drawn which pixels the node drawn now covers: the area in the node's coordinates, on
     /// the surface, taken out to whole pixels and one more for smoothed edges and pixels moved onto the grid.
     /// </summary>
-    void Covers(SKRect area)
+    void Covers(SKRect area, bool turned = false)
     {
+        turned |= IsTurned;
         var notesFrame = NotesFrame;
         if (composing is null && !keeping.Bounds && !notesFrame)
         {
@@ -761,7 +870,7 @@ public sealed class Painter
         var pixels = PixelsOf(area);
         if (composing is not null)
         {
-            composing.Covers(order.Next - 1, pixels, IsTurned);
+            composing.Covers(order.Next - 1, pixels, turned);
             return;
         }
 
@@ -772,7 +881,7 @@ public sealed class Painter
 
         if (notesFrame)
         {
-            damage.Covers(drawing.Node!, pixels, drawing.Changed, IsTurned);
+            damage.Covers(drawing.Node!, pixels, drawing.Changed, turned);
         }
     }
 
