@@ -12,9 +12,6 @@ sealed class KeptPicture(Node node) : IDisposable
     /// <summary>Frames without a copy of the picture after which its memory is let go.</summary>
     public const int UnusedFrames = 300;
 
-    /// <summary>How many times in a row a picture drawn from pixels that the atlas has not taken in yet is made again.</summary>
-    const int MostRemakesForAtlas = 2;
-
     /// <summary>How many frames a picture ready to be made waits for one that draws into no other surface.</summary>
     public const int MostPutOff = 4;
 
@@ -48,11 +45,7 @@ sealed class KeptPicture(Node node) : IDisposable
     /// </summary>
     (long Frame, Matrix3x2 Matrix, float Alpha, bool Clean) drawn;
 
-    int madeInARow;
-
     bool standIn;
-
-    bool missedAtlas;
 
     bool readsBelow;
 
@@ -70,7 +63,7 @@ sealed class KeptPicture(Node node) : IDisposable
         Image?.Dispose();
         Image = null;
         drawn = (frame, matrix, alpha, false);
-        (standIn, missedAtlas, readsBelow) = (false, false, false);
+        (standIn, readsBelow) = (false, false);
         rasters.Clear();
         if (bounds)
         {
@@ -78,15 +71,8 @@ sealed class KeptPicture(Node node) : IDisposable
         }
     }
 
-    /// <summary>
-    /// Ends the noting: the pixels are fit to be frozen unless some only stood in for others, or, in a picture being made,
-    /// came from outside the atlas, which draws their edges a shade differently once it has taken them in.
-    /// </summary>
-    public void End(bool making)
-    {
-        var atlasWaits = making && missedAtlas && madeInARow < MostRemakesForAtlas;
-        drawn.Clean = !standIn && !readsBelow && !atlasWaits;
-    }
+    /// <summary>Ends the noting: the pixels are fit to be frozen unless some only stood in for others or read what lay below.</summary>
+    public void End() => drawn.Clean = !standIn && !readsBelow;
 
     /// <summary>Notes pixels that the nodes cover, in the surface's coordinates.</summary>
     public void Covers(SKRectI pixels) => Bounds = Bounds.IsEmpty ? pixels : SKRectI.Union(Bounds, pixels);
@@ -96,8 +82,6 @@ sealed class KeptPicture(Node node) : IDisposable
         rasters.Add(raster);
         standIn |= standsIn;
     }
-
-    public void MissedAtlas() => missedAtlas = true;
 
     public void ReadsBelow() => readsBelow = true;
 
@@ -132,7 +116,6 @@ sealed class KeptPicture(Node node) : IDisposable
     {
         var image = surface!.Snapshot();
         PutOff = 0;
-        madeInARow = drawn.Clean ? 0 : madeInARow + 1;
         Image = drawn.Clean ? image : null;
         return image;
     }
@@ -148,6 +131,6 @@ sealed class KeptPicture(Node node) : IDisposable
         surface = null;
         rasters.Clear();
         drawn = default;
-        (madeInARow, PutOff) = (0, 0);
+        PutOff = 0;
     }
 }

@@ -487,7 +487,7 @@ public sealed class Painter
             node.DrawContent(this, alpha, drawsItself: true);
             (canvas, keeping) = (main, default);
             Leave(matrix);
-            picture.End(making: true);
+            picture.End();
             var image = picture.Close();
 
             // Its pixels may differ a shade from those drawn live, as it was drawn apart and is laid over the rest.
@@ -506,7 +506,7 @@ public sealed class Painter
         keeping = (picture, true);
         node.DrawContent(this, alpha, drawsItself: true);
         keeping = default;
-        picture.End(making: false);
+        picture.End();
         picture.Places = order.Next - place;
         return true;
     }
@@ -645,14 +645,11 @@ public sealed class Painter
             return true;
         }
 
-        if (atlas is not null && atlas.Takes(raster))
+        // The atlas draws a picture's edges a shade differently once it has taken it in. A still or kept picture keeps
+        // what it drew now, which is worth more than the shade; a window that keeps its pixels draws the node once more.
+        if (atlas is not null && atlas.Takes(raster) && NotesFrame)
         {
-            composing?.MissedAtlas(order.Next - 1);
-            keeping.Picture?.MissedAtlas();
-            if (NotesFrame)
-            {
-                damage.Unsettled(drawing.Node!);
-            }
+            damage.Unsettled(drawing.Node!);
         }
 
         (texture, place) = (null!, SKRect.Empty);

@@ -32,8 +32,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>The share of the surface past which damaged pixels in more than one patch are not worth telling apart from the rest.</summary>
     const float MostDamage = 0.6f;
 
-    const int MostRemakesForAtlas = 2;
-
     /// <summary>The most rectangles that the damage is mended in, each drawn in a pass of its own.</summary>
     const int MostPatches = 12;
 
@@ -61,16 +59,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>The place of the first node drawn from pixels that only stood in for others, which is drawn again.</summary>
     int awaitsPixels = int.MaxValue;
 
-    /// <summary>
-    /// The place of the first node drawn from its own pixels, which the next frames draw from the atlas with edges a shade
-    /// different; it is drawn again, though only a few times in a row, in case the atlas has no room for it.
-    /// </summary>
-    int missedAtlas = int.MaxValue;
-
     /// <summary>The place of the first node that draws from what lies under it, which no clip may cut off.</summary>
     int readsBelow = int.MaxValue;
-
-    int madeInARow;
 
     /// <summary>While the picture is drawn, the nodes before this place are drawn again where they meet the damage.</summary>
     int mended;
@@ -108,12 +98,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         var whole = picture is null || size != surfaceSize || backdrop != color;
-        var redrawn = Math.Min(awaitsPixels, madeInARow <= MostRemakesForAtlas ? missedAtlas : int.MaxValue);
-        var keep = whole ? 0 : Math.Min(survey.Matching, redrawn);
+        var keep = whole ? 0 : Math.Min(survey.Matching, awaitsPixels);
         if (keep == nodes.Count && (settled.Count == keep || survey.Cover - survey.MatchingCover < LeastGrowth * Screen.Width * Screen.Height))
         {
-            // A picture kept although the atlas had no room for some of it is kept from now on.
-            (madeInARow, missedAtlas) = (0, int.MaxValue);
             Last = StillPicture.Kept;
         }
         else
@@ -132,7 +119,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 return 0;
             }
 
-            madeInARow++;
             Last = whole ? StillPicture.Made : damaged == 0 ? StillPicture.Grown : StillPicture.Mended;
         }
 
@@ -155,12 +141,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Lets go of the picture, so that the next frame is drawn whole.</summary>
     public void Forget()
     {
-        madeInARow = 0;
         picture?.Dispose();
         picture = null;
         nodes.Clear();
         rasters.Clear();
-        (awaitsPixels, missedAtlas, readsBelow) = (int.MaxValue, int.MaxValue, int.MaxValue);
+        (awaitsPixels, readsBelow) = (int.MaxValue, int.MaxValue);
     }
 
     public void Dispose()
@@ -187,9 +172,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             awaitsPixels = Math.Min(awaitsPixels, place);
         }
     }
-
-    /// <summary>Notes that the node at a place is drawn from its own pixels, which the atlas takes in at the end of the frame.</summary>
-    public void MissedAtlas(int place) => missedAtlas = Math.Min(missedAtlas, place);
 
     /// <summary>Notes that the node at a place draws from the pixels under it, as a blur does.</summary>
     public void ReadsBelow(int place) => readsBelow = Math.Min(readsBelow, place);
@@ -260,7 +242,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
         nodes.RemoveRange(keep, nodes.Count - keep);
         rasters.RemoveAll(used => used.Place >= keep);
-        (awaitsPixels, missedAtlas, readsBelow) = (Below(awaitsPixels, keep), Below(missedAtlas, keep), Below(readsBelow, keep));
+        (awaitsPixels, readsBelow) = (Below(awaitsPixels, keep), Below(readsBelow, keep));
         for (var i = keep; i < settled.Count; i++)
         {
             nodes.Add((settled[i], SKRectI.Empty, false, painter.Frame));

@@ -17,6 +17,8 @@ static class TableBench
 
     const int BareFrames = 600;
 
+    const int OnlineSeed = 3;
+
     /// <summary>The driver built natively and without the local server, as the game ships, where the script could build it so.</summary>
     static string? NativeDriver => Environment.GetEnvironmentVariable("KAVAR_DRIVER") is { Length: > 0 } path ? path : null;
 
@@ -61,7 +63,8 @@ static class TableBench
     /// <summary>
     /// The frames of an online Kavar deal from the local server's shuffle, its bidding and discards, and its first trick.
     /// The server runs here, out of the game's process as the game's own local server does, on data of its own, and fills
-    /// the table with bots after a second.
+    /// the table with bots after a second. It deals from a seed of its own, as the offline table does, so that runs can be
+    /// compared: in this deal a trump in the first trick shakes the table and throws sparks.
     /// </summary>
     static (double Median, double High) MeasureOnlineFrames()
     {
@@ -70,6 +73,7 @@ static class TableBench
         {
             using var server = LocalServerHost.Start(new(folder.FullName));
             server.KavarRooms.BotDelay = TimeSpan.FromSeconds(1);
+            server.KavarRooms.Seed = OnlineSeed;
             return Time(TimedPlay.Online, server.Url).Report("online deal", "to the first trick");
         }
         finally
