@@ -306,7 +306,10 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         return true;
     }
 
-    /// <summary>A row of about the right height that has room, or else a new one.</summary>
+    /// <summary>
+    /// A row of about the right height that has room, or else a new one, or else the least tall of the taller rows that has
+    /// room: a small picture that takes a tall row's room is still cheaper than a page that starts afresh.
+    /// </summary>
     Shelf? ShelfFor(List<Shelf> shelves, int width, int height)
     {
         foreach (var shelf in shelves)
@@ -325,11 +328,25 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         var top = shelves is [.., var last] ? last.Top + last.Height : Gutter;
         if (top + height > side)
         {
-            return EmptiedShelfFor(shelves, height);
+            return EmptiedShelfFor(shelves, height) ?? TallerShelfFor(shelves, width, height);
         }
 
         shelves.Add(new Shelf(top, height));
         return shelves[^1];
+    }
+
+    Shelf? TallerShelfFor(List<Shelf> shelves, int width, int height)
+    {
+        Shelf? found = null;
+        foreach (var shelf in shelves)
+        {
+            if (height <= shelf.Height && (found is null || shelf.Height < found.Height) && shelf.HasRoom(width, side))
+            {
+                found = shelf;
+            }
+        }
+
+        return found;
     }
 
     /// <summary>A new row in the room of rows next to each other whose places have all been given up, if they are tall enough.</summary>
