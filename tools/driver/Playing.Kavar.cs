@@ -25,7 +25,7 @@ public static partial class Playing
             game.WaitForKavarTurn();
             if (KavarGame.kavarUiHelper.obligationPanel.Active)
             {
-                game.Tap(game.CanTap("bid" + bid) ? "bid" + bid : game.CanTap("jokerBid" + bid) ? "jokerBid" + bid : "pass");
+                game.Tap(BidButton(game, bid));
             }
             else if (KavarCard() is { } card)
             {
@@ -69,6 +69,19 @@ public static partial class Playing
             game.Tap("kavar/open");
             game.Advance(1);
         }
+    }
+
+    /// <summary>
+    /// The button of the amount, in the game with or without jokers, where it can be tapped, else the pass button. A bid that
+    /// the server has yet to take is tapped again at every step, so the panel's own buttons are looked at rather than the
+    /// scene searched for them.
+    /// </summary>
+    static Node BidButton(Driver game, int bid)
+    {
+        var ui = KavarGame.kavarUiHelper;
+        var (plain, withJokers) = ("bid" + bid, "jokerBid" + bid);
+        return ui.obligationItems.Concat(ui.jokerModeObligationItems).Select(item => item.Node)
+            .FirstOrDefault(node => (node.Name == plain || node.Name == withJokers) && game.CanTap(node)) ?? ui.passItem.Node;
     }
 
     /// <summary>
