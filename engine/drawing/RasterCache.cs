@@ -398,15 +398,53 @@ static class RasterCache
             return null;
         }
 
+        // The next frame goes on counting, also where nothing else moves.
+        if (standIn.Scale > key.Scale && !StaysAt(key))
+        {
+            Host.RequestFrame();
+            return standIn;
+        }
+
         var task = Task.Run(() => Draw(key, size));
         Making[key] = (task, frame);
         task.ContinueWith(_ => main.Post(Host.RequestFrame), TaskScheduler.Default);
         return standIn;
     }
 
+    /// <summary>
+    /// Frames that a picture must be asked for at a smaller size in a row before its pixels are made there, while a larger
+    /// size stands in as sharp: one that shrinks back after a pop passes through a size in each few frames.
+    /// </summary>
+    const int ShrunkFrames = 8;
+
+    /// <summary>The smaller sizes asked for while larger pixels stand in: the first and the last frame of each run of asks.</summary>
+    static readonly Dictionary<RasterKey, (long First, long Last)> Shrunk = [];
+
+    /// <summary>Counts an ask for a smaller size, and tells whether it has been asked for long enough to be made.</summary>
+    static bool StaysAt(RasterKey key)
+    {
+        var first = Shrunk.TryGetValue(key, out var asked) && asked.Last >= frame - 1 ? asked.First : frame;
+        Shrunk[key] = (first, frame);
+        if (frame - first < ShrunkFrames)
+        {
+            return false;
+        }
+
+        Shrunk.Remove(key);
+        return true;
+    }
+
     /// <summary>Lets go of the finished pixels of a size that was passed through, such as one between two places of a card.</summary>
     static void DropUnasked()
     {
+        foreach (var (key, asked) in Shrunk)
+        {
+            if (asked.Last < frame - 1)
+            {
+                Shrunk.Remove(key);
+            }
+        }
+
         foreach (var (key, making) in Making)
         {
             if (making.Asked < frame - 1 && making.Pixels.IsCompleted)

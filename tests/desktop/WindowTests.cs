@@ -169,6 +169,29 @@ public class WindowTests(VirtualDisplay display)
         Assert.True(desk.ShowsTheScene());
     }
 
+    [Fact]
+    public void A_picture_that_shrinks_back_is_drawn_from_its_larger_pixels_until_it_rests()
+    {
+        var counted = new CountedSprite(200, SKColors.Gold);
+        var badge = new Image("badge", counted).Sized(200).Scaled(2.4f);
+        using var desk = new Desk(display);
+        desk.Show(new Solid(SKColors.DarkGreen).Fill(), badge);
+        desk.Steps(5);
+        Assert.Equal(1, counted.Painted);
+
+        // Back to its size in twenty frames, through a size in every few: none of those sizes is made.
+        var steps = 0;
+        badge.Add(new Hooks { Updated = () => badge.Scale = new(MathF.Max(1, 2.4f - (0.07f * ++steps))) });
+        desk.Steps(21);
+        Assert.Equal(1, counted.Painted);
+
+        // At rest, it is made at its own size, off the main thread, and drawn sharp.
+        desk.RunUntil(() => counted.Painted == 2);
+        desk.Steps(5);
+        Assert.Equal((1, 2), (counted.PaintedOnMainThread, counted.Painted));
+        Assert.True(desk.ShowsTheScene());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
