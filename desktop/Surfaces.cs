@@ -27,6 +27,13 @@ sealed unsafe class OpenGlSurface : IWindowSurface
     /// </summary>
     const long TextureBudget = 8 << 20;
 
+    /// <summary>
+    /// The most that a page of the glyph cache, which short lines of type are drawn from, may take. At Skia's default of 8
+    /// MB, a page that it lets go of and makes again takes a frame's time to be zeroed on a software driver, and the pages
+    /// lie in the process's memory; this still holds the glyphs of a screen's live lines many times over.
+    /// </summary>
+    const int GlyphCacheBytes = 1 << 20;
+
     readonly SDL_Window* window;
     readonly SDL_GLContextState* context;
     readonly GRContext skia;
@@ -61,7 +68,8 @@ sealed unsafe class OpenGlSurface : IWindowSurface
 
         // Skia also asks for EGL functions, and a GLX context answers with pointers that crash.
         var functions = GRGlInterface.CreateOpenGl(name => name.StartsWith("egl") ? 0 : SDL_GL_GetProcAddress(name));
-        if (functions is null || GRContext.CreateGl(functions) is not { } skia)
+        if (functions is null
+            || GRContext.CreateGl(functions, new GRContextOptions { GlyphCacheTextureMaximumBytes = GlyphCacheBytes }) is not { } skia)
         {
             SDL_GL_DestroyContext(context);
             return null;
