@@ -123,10 +123,16 @@ sealed unsafe class OpenGlSurface : IWindowSurface
             return;
         }
 
+        // Each copy waits for the driver to finish drawing and for the display server to take the pixels, which costs more
+        // than the pixels lying between the rectangles: all of them go in one, the rectangle around them, whose other
+        // pixels the back buffer holds as the window shows them.
+        var shown = SKRectI.Empty;
         foreach (var rect in drawn)
         {
-            copy.Show(SKRectI.Intersect(rect, whole), size.Height);
+            shown = shown.IsEmpty ? rect : rect.IsEmpty ? shown : SKRectI.Union(shown, rect);
         }
+
+        copy.Show(SKRectI.Intersect(shown, whole), size.Height);
     }
 
     public void Finish() => skia.Flush(submit: true, synchronous: true);
