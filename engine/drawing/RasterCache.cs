@@ -24,7 +24,13 @@ static class RasterCache
     static readonly Dictionary<RasterKey, (Task<SKImage> Pixels, long Asked)> Making = [];
 
     /// <summary>Pixels asked for ahead of their first draw, being made or made on another thread, with the node that asked.</summary>
-    static readonly Dictionary<RasterKey, (Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked)> Ahead = [];
+    static readonly Dictionary<RasterKey, AheadPixels> Ahead = [];
+
+    /// <summary>Pixels asked for ahead: their making, and, once made, the raster that they moved into a graphics context as.</summary>
+    sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked)
+    {
+        public Raster? Uploaded { get; set; }
+    }
 
     /// <summary>
     /// Pixels that the atlas forgot while a still or kept picture still showed them, or soon after they were drawn, being
@@ -42,7 +48,7 @@ static class RasterCache
     internal static float PixelScale { get; set; }
 
     /// <summary>Rungs a quarter of an octave apart, so that a growing picture is made anew a few times and never blurs.</summary>
-    const float RungsPerOctave = 4;
+    public const float RungsPerOctave = 4;
 
     /// <summary>Below this a shrunken picture is drawn from the pixels of this size, so that one easing in from nothing makes few.</summary>
     const float LeastRung = 0.5f;
@@ -72,9 +78,13 @@ static class RasterCache
         var key = KeyOf(sprite, size, pixelScale, options);
         if (!Rasters.TryGetValue(key, out var raster))
         {
-            if ((TakeAhead(key) ?? TakeAgain(key)) is { } ahead)
+            if (AddAhead(key, size, graphics) is { } ahead)
             {
-                raster = Add(key, ahead, size, graphics);
+                raster = ahead;
+            }
+            else if (TakeAgain(key) is { } again)
+            {
+                raster = Add(key, again, size, graphics);
             }
             else if (graphics is not null && MadeAside(key, size, graphics) is { } standIn)
             {
@@ -127,7 +137,7 @@ static class RasterCache
             DropAhead(Ahead.MinBy(entry => entry.Value.Asked).Key);
         }
 
-        Ahead[key] = (Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++);
+        Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++);
         aheadBytes += key.Bytes;
     }
 
@@ -137,8 +147,11 @@ static class RasterCache
         return key.Sprite.PaintsOnAnyThread ? Draw(key, size) : null;
     }
 
-    /// <summary>The pixels asked for ahead, waiting for the rest of their making; null where there are none.</summary>
-    static SKImage? TakeAhead(RasterKey key)
+    /// <summary>
+    /// Keeps the pixels asked for ahead, waiting for the rest of their making, or as they were moved into the context; null
+    /// where there are none.
+    /// </summary>
+    static Raster? AddAhead(RasterKey key, SKSize size, GRContext? graphics)
     {
         if (!Ahead.Remove(key, out var ahead))
         {
@@ -146,7 +159,49 @@ static class RasterCache
         }
 
         aheadBytes -= key.Bytes;
-        return Finished(ahead.Pixels);
+        if (ahead.Uploaded is { } uploaded)
+        {
+            // Drawn with another context than the one that they were moved into, they are made again for it.
+            if (uploaded.Graphics != graphics)
+            {
+                uploaded.Dispose();
+                return null;
+            }
+
+            Rasters[key] = uploaded;
+            bytes += key.Bytes;
+            return uploaded;
+        }
+
+        return Finished(ahead.Pixels) is { } pixels ? Add(key, pixels, size, graphics) : null;
+    }
+
+    /// <summary>
+    /// The most pictures, and pixels, made ahead that one frame moves into the graphics context before they are drawn. A
+    /// panel that opens draws tens of pictures at once, which would all be moved in that frame; a few in each frame before,
+    /// while the cards are dealt, cost little there.
+    /// </summary>
+    const int MostUploadsPerFrame = 4;
+
+    const long MostUploadedPixelsPerFrame = 256 * 1024;
+
+    /// <summary>Moves the pixels made ahead that are done into the graphics context, the earliest asked first, a few a frame.</summary>
+    static void UploadAhead(GRContext graphics)
+    {
+        var (uploads, pixels) = (0, 0L);
+        foreach (var (key, ahead) in Ahead)
+        {
+            if (uploads == MostUploadsPerFrame || pixels >= MostUploadedPixelsPerFrame)
+            {
+                return;
+            }
+
+            if (ahead.Uploaded is null && ahead.Pixels is { IsCompletedSuccessfully: true, Result: { } made })
+            {
+                ahead.Uploaded = Raster.Of(made, ahead.Size, key.Scale, graphics);
+                (uploads, pixels) = (uploads + 1, pixels + ((long)key.Width * key.Height));
+            }
+        }
     }
 
     /// <summary>
@@ -164,7 +219,14 @@ static class RasterCache
         if (Ahead.Remove(key, out var ahead))
         {
             aheadBytes -= key.Bytes;
-            ahead.Pixels.ContinueWith(static made => made.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            if (ahead.Uploaded is { } uploaded)
+            {
+                uploaded.Dispose();
+            }
+            else
+            {
+                ahead.Pixels.ContinueWith(static made => made.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            }
         }
     }
 
@@ -204,6 +266,11 @@ static class RasterCache
         if (frame % FramesBetweenLooks == 0 && Ahead.Count > 0)
         {
             DropAhead(all: false);
+        }
+
+        if (graphics is not null && Ahead.Count > 0)
+        {
+            UploadAhead(graphics);
         }
 
         if (frame % FramesBetweenLooks == 0 && Again.Count > 0)
@@ -467,9 +534,9 @@ static class RasterCache
         foreach (var (other, ahead) in Ahead)
         {
             if (other.Sprite == key.Sprite && other.Options == key.Options && ahead.Size == size && ahead.Pixels.IsCompletedSuccessfully
-                && TakeAhead(other) is { } pixels)
+                && AddAhead(other, size, graphics) is { } made)
             {
-                Touch(Add(other, pixels, size, graphics));
+                Touch(made);
             }
         }
 

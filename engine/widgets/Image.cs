@@ -89,6 +89,25 @@ public class Image : Node
     /// </summary>
     public static void MakeAheadWithin(Node node) => MakeAheadWithin(node, node.Parent?.WorldScale ?? Vector2.One);
 
+    /// <summary>
+    /// As <see cref="MakeAheadWithin(Node)"/>, for every size that the node passes through as it opens from one share of
+    /// its full size to another, as a panel that pops in from smaller and overshoots does: each step of the way that needs
+    /// pixels of its own has them at hand, instead of stalling the frame that reaches it.
+    /// </summary>
+    public static void MakeAheadWithin(Node node, float least, float most)
+    {
+        var scale = node.Parent?.WorldScale ?? Vector2.One;
+        for (var share = least; share < most; share *= ShareStep)
+        {
+            MakeAheadWithin(node, scale * share);
+        }
+
+        MakeAheadWithin(node, scale * most);
+    }
+
+    /// <summary>Half the step between the sizes at which pixels are made, so that no size in between is missed.</summary>
+    static readonly float ShareStep = MathF.Pow(2, 1 / (2 * RasterCache.RungsPerOctave));
+
     static void MakeAheadWithin(Node node, Vector2 scale)
     {
         if (node is Image { Sprite: { } sprite } image)

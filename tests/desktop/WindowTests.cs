@@ -170,6 +170,33 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
+    public void A_panel_whose_pictures_moved_into_the_context_ahead_opens_drawn_from_them_and_dropping_others_unseen_harms_nothing()
+    {
+        // More pictures than the frames before the panel opens move in, some large, in colours of their own.
+        var sprites = Enumerable.Range(0, 14).Select(i => new CountedSprite(i % 3 == 0 ? 400 : 120, SKColor.FromHsv(i * 25, 90, 90))).ToList();
+        var panel = new Grid(columns: 4) { sprites.Select(sprite => new Image("", sprite).Sized(sprite.Size.X)) }.Hidden();
+        var other = new Node { new Image("", new CountedSprite(300, SKColors.Teal)).Sized(300) }.Hidden();
+        using var desk = new Desk(display);
+        desk.Show(new Solid(SKColors.DarkGreen).Fill(), panel, other);
+        Image.MakeAheadWithin(panel);
+        Image.MakeAheadWithin(other);
+        desk.RunUntil(() => sprites.TrueForAll(sprite => sprite.Painted == 1));
+        desk.Steps(4);
+
+        panel.Active = true;
+        desk.Steps(2);
+        Assert.True(sprites.TrueForAll(sprite => (sprite.Painted, sprite.PaintedOnMainThread) == (1, 0)));
+        Assert.True(desk.ShowsTheScene());
+
+        // Those of a node that leaves unshown are let go, and a picture drawn at a new size after shows as it should.
+        other.Destroy();
+        desk.Steps(40);
+        panel.Add(new Image("", sprites[0]).Sized(200));
+        desk.Steps(2);
+        Assert.True(desk.ShowsTheScene());
+    }
+
+    [Fact]
     public void A_picture_that_shrinks_back_is_drawn_from_its_larger_pixels_until_it_rests()
     {
         var counted = new CountedSprite(200, SKColors.Gold);

@@ -106,7 +106,7 @@ public static class KavarTableView
             ui.passItem.Node.Docked(Anchor.Bottom, 0, 50),
         }.Sized(780, 925).Scaled(0.84f);
         var panel = new Node("obligationPanel") { box };
-        return panel.With(new Hooks { Shown = () => panel.Scaled(0.8f).ScaleTo(1, Theme.EaseSeconds, Ease.OutBack) }).Hidden();
+        return TableView.PopsIn(panel);
 
         ObligationItem Amount(string name) => Item(new Button(name, ButtonStyle.Secondary) { Size = BidButtonSize });
 

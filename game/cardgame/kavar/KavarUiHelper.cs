@@ -70,7 +70,7 @@ public sealed class KavarUiHelper : Component
     /// </summary>
     public void MakeRoundAhead()
     {
-        Image.MakeAheadWithin(obligationPanel);
+        TableView.MakePopAhead(obligationPanel);
         Image.MakeAheadWithin(jokerMode ? jokerModeRemoveCardPanel : removeCardPanel);
         UIManager.instance.MakeTrumpAhead(choosing: false);
     }

@@ -45,6 +45,17 @@ public static class TableView
         return ui.panels[UIManager.TablePanel] = ui.table;
     }
 
+    /// <summary>A panel on the table opens from this share of its size and overshoots by a tenth of the way, as the ease does.</summary>
+    const float PopFrom = 0.8f;
+    const float PopPeak = PopFrom + ((1 - PopFrom) * 1.1f);
+
+    /// <summary>Makes a hidden panel open with a pop whenever it is shown.</summary>
+    internal static T PopsIn<T>(T panel)
+        where T : Node => panel.With(new Hooks { Shown = () => panel.Scaled(PopFrom).ScaleTo(1, Theme.EaseSeconds, Ease.OutBack) }).Hidden();
+
+    /// <summary>Has the pixels of a panel that pops in made ahead for every size that its pop passes through.</summary>
+    internal static void MakePopAhead(Node panel) => Image.MakeAheadWithin(panel, PopFrom, PopPeak);
+
     /// <summary>A place in front of a seat, turned to face the middle.</summary>
     static Node Place(string name, int seat)
     {
@@ -66,7 +77,7 @@ public static class TableView
             new Title("حکم را انتخاب کنید", "Choose the trump").Sized(620, 100).At(0, 130),
             new Row(spacing: 14) { ui.hokmChoiceCards.Select(ace => ace.Node) }.Scaled(1.04f).At(0, -50),
         }.Sized(690, 410).At(0, 20);
-        return panel.With(new Hooks { Shown = () => panel.Scaled(0.8f).ScaleTo(1, Theme.EaseSeconds, Ease.OutBack) }).Hidden();
+        return PopsIn(panel);
 
         static Card Ace(Suit suit)
         {

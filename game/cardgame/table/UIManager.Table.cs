@@ -185,7 +185,7 @@ public sealed partial class UIManager
         if (choosing)
         {
             DressHokmChoice();
-            Image.MakeAheadWithin(hokmChoice);
+            TableView.MakePopAhead(hokmChoice);
         }
 
         Array.ForEach(choicedCard, Image.MakeAheadWithin);

@@ -43,6 +43,27 @@ public class AheadTests
     }
 
     [Fact]
+    public void A_panel_that_pops_in_has_the_pixels_of_every_size_it_passes_through_made_ahead()
+    {
+        var sprite = new CountedSprite();
+        var panel = new Node { new Image("", sprite).Sized(40) }.Hidden();
+        using var stage = new Stage(panel);
+        stage.Draw();
+
+        // From four fifths of its size, past it by a fortieth, and back: through the sizes of three steps.
+        Image.MakeAheadWithin(panel, 0.8f, 1.025f);
+        AwaitPainted(sprite, 3);
+        panel.Active = true;
+        foreach (var share in new[] { 0.8f, 0.9f, 1, 1.025f, 1 })
+        {
+            panel.Scale = new(share);
+            stage.Draw();
+        }
+
+        Assert.Equal((3, 0), (sprite.Painted, sprite.PaintedOnMainThread));
+    }
+
+    [Fact]
     public void Texts_in_a_hidden_panel_are_made_ahead_on_other_threads_with_the_pixels_that_the_main_thread_draws()
     {
         // Made ahead first, so that the other threads paint the shared layout, two sizes of it at once, before any other.
