@@ -7,7 +7,7 @@ public static class ScoreboardView
     {
         var fee = new Counter("fee", "items/coin", 210, 60);
         (ui.feeText, ui.currencyType) = (fee.Value, fee.Picture);
-        var scores = new Node("scores")
+        var board = new Node("scoreboard")
         {
             new IconButton("tableSettings", "settings", size: 96) { OnClick = () => ui.OpenPopup(ui.inGameSetting) }
                 .Docked(Anchor.TopLeft, 28, -22),
@@ -21,13 +21,12 @@ public static class ScoreboardView
             new Text("ورودی میز", "Entry fee", Theme.Caption with { Size = 26 }, "feeCaption").Sized(210, 34).Docked(Anchor.TopRight, -24, -104),
             Team("ما", "Us", Theme.OurBadge, ui.mainScoreALb = new Label("scoreA", "0", Theme.Title), side: -1),
             Team("حریف", "Them", Theme.RedBadge, ui.mainScoreBLb = new Label("scoreB", "0", Theme.Title), side: 1),
+            Trump(ui).At(Anchor.Top, 0, -205),
         }.Fill();
-        var trump = Trump(ui).At(Anchor.Top, 0, -205);
 
-        // Each drawn from one picture in the frames between its changes, which come a trick apart: the trump's badge,
-        // which pops in as a round's trump is named, apart from the rest, which then stays one picture while it does.
-        (scores.KeepsPicture, trump.KeepsPicture) = (true, true);
-        return new Node("scoreboard") { scores, trump }.Fill();
+        // Drawn from one picture in the frames between its changes, which come a trick apart.
+        board.KeepsPicture = true;
+        return board;
     }
 
     static Box Team(string fa, string en, Skin color, Label score, int side) => new Box(Theme.Pill)
