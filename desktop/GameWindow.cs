@@ -109,6 +109,10 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
             Log.Info($"{shownScene} is on screen.");
             NativeMemory.GiveBackWhatLoadingLeft();
         }
+        else if (host.DrewChangedScreen)
+        {
+            NativeMemory.GiveBackWhatLoadingLeft();
+        }
 
         return true;
     }

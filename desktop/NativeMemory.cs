@@ -102,11 +102,12 @@ static partial class NativeMemory
     /// catalogues. Large arrays are collected only with the oldest generation, which a game that allocates little in play
     /// hardly ever collects, so at the menu some ten megabytes of them stay resident. Once a scene is on screen, a full
     /// collection, which takes a few milliseconds, drops them and hands their regions back, and the native heap gives back
-    /// the free pages that the loading left inside it.
+    /// the free pages that the loading left inside it. Only an aggressive collection hands the regions back: a forced one
+    /// keeps as many free regions committed as the heap holds, some ten megabytes after a table is built.
     /// </summary>
     public static void GiveBackWhatLoadingLeft()
     {
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux())
         {
             return;

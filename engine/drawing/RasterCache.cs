@@ -285,18 +285,32 @@ static class RasterCache
         }
     }
 
+    /// <summary>
+    /// Lets go of the pictures that the frame just drawn did not draw, as when a screen has opened over the one before:
+    /// otherwise that screen's pictures would lie beside the new one's for two seconds, on top of all that it loaded.
+    /// </summary>
+    /// <param name="graphics">The context that drew the frame, if any, which gives back the memory of the pictures let go.</param>
+    public static void LetGoOfUndrawn(GRContext? graphics = null)
+    {
+        if (DropUnseen(since: frame - 1))
+        {
+            graphics?.PurgeUnlockedResources(scratchResourcesOnly: true);
+        }
+    }
+
     /// <summary>Counts pixels as drawn in this frame, as those that a still picture was drawn from are.</summary>
     public static void Touch(Raster raster) => raster.LastDrawn = frame;
 
-    /// <summary>Tells whether it let go of any.</summary>
-    static bool DropUnseen()
+    /// <summary>Lets go of the pictures last drawn before a frame, by default those unseen for long; tells whether it let go of any.</summary>
+    static bool DropUnseen(long? since = null)
     {
-        if (!Rasters.Values.Any(IsUnseen))
+        var first = since ?? frame - UnseenFrames;
+        if (!Rasters.Values.Any(raster => raster.LastDrawn < first))
         {
             return false;
         }
 
-        foreach (var (key, raster) in Rasters.Where(entry => IsUnseen(entry.Value)).ToList())
+        foreach (var (key, raster) in Rasters.Where(entry => entry.Value.LastDrawn < first).ToList())
         {
             Rasters.Remove(key);
             raster.Dispose();
@@ -304,8 +318,6 @@ static class RasterCache
         }
 
         return true;
-
-        static bool IsUnseen(Raster raster) => raster.LastDrawn < frame - UnseenFrames;
     }
 
     /// <summary>Lets go of the pixels that lie in a graphics context, before the context ends.</summary>

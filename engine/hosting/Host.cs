@@ -45,6 +45,19 @@ public sealed class Host : IDisposable
 
     public static Host Current => current ?? throw new InvalidOperationException("No host is running.");
 
+    /// <summary>
+    /// Set when what fills the screen gives way to another within the scene on screen: a screen built, which loads as much
+    /// as a scene does, a panel opened over the others, a page turned. The next frame drawn clears it, and lets go of the
+    /// pictures that it did not draw, those of what gave way, which would otherwise lie beside the new ones' for a while.
+    /// </summary>
+    public bool ScreenChanged { get; set; }
+
+    /// <summary>
+    /// Whether the last frame drawn was the first after the screen changed, after which the window hands back what the
+    /// change left, as it does for a new scene.
+    /// </summary>
+    public bool DrewChangedScreen { get; private set; }
+
     public Profile Profile { get; }
 
     public IPlatform Platform { get; }
@@ -189,7 +202,14 @@ public sealed class Host : IDisposable
     {
         Scenes.FlushLayout();
         NeedsRedraw = false;
-        return painter.Paint(canvas, Scenes.Root, width, height, Scenes.Backdrop, keepsPixels);
+        var drawn = painter.Paint(canvas, Scenes.Root, width, height, Scenes.Backdrop, keepsPixels);
+        (DrewChangedScreen, ScreenChanged) = (ScreenChanged, false);
+        if (DrewChangedScreen)
+        {
+            RasterCache.LetGoOfUndrawn(canvas.Context as GRContext);
+        }
+
+        return drawn;
     }
 
     /// <summary>Tells the game that steps have really stopped, or are about to go on.</summary>

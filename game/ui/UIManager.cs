@@ -105,6 +105,7 @@ public sealed partial class UIManager : Component
         }
 
         panel.Active = true;
+        Host.Current.ScreenChanged |= activePanel != panel;
         activePanel = panel;
     }
 

@@ -162,7 +162,11 @@ public sealed partial class CategoryManager : Component
 
     CategoryItem? ItemOf(int mapType) => offlineCategoryItems.Find(item => item.categoryType == mapType);
 
-    void ShowCarousel(bool shown) => (offlineCategoryPage.Active, offlineScrollParent.Active) = (!shown, shown);
+    void ShowCarousel(bool shown)
+    {
+        Host.Current.ScreenChanged |= offlineScrollParent.Active != shown;
+        (offlineCategoryPage.Active, offlineScrollParent.Active) = (!shown, shown);
+    }
 
     IEnumerator<Wait> UnfoldItems(List<CategoryItem> items)
     {

@@ -101,6 +101,7 @@ public sealed class ScreenRegistry : Component
         entry.Layer.Add(node);
         node.SiblingIndex = others + before;
         Built.Add(name);
+        Host.Current.ScreenChanged = true;
         ScreenBuilt?.Invoke(name, node);
         return node;
     }

@@ -60,6 +60,31 @@ public class DrawingTests
         }
     }
 
+    [Fact]
+    public void The_first_frame_after_the_screen_changed_within_the_scene_lets_go_of_the_pictures_that_it_did_not_draw()
+    {
+        var made = new Dictionary<string, int>();
+        Image Counted(string name, float x) => new Image(name, new DrawnSprite(name, new(40), (canvas, area) =>
+        {
+            made[name] = made.GetValueOrDefault(name) + 1;
+            canvas.DrawRect(area, new SKPaint { Color = SKColors.Red });
+        })).Sized(40).At(x, 0);
+        var (old, kept) = (Counted("old", -100), Counted("kept", 100));
+        using var stage = new Stage(new Node { old, kept });
+        stage.Draw();
+
+        old.Active = false;
+        stage.Host.ScreenChanged = true;
+        stage.Draw();
+        Assert.True(stage.Host.DrewChangedScreen);
+        stage.Draw();
+        Assert.False(stage.Host.DrewChangedScreen);
+
+        old.Active = true;
+        stage.Draw();
+        Assert.Equal((2, 1), (made["old"], made["kept"]));
+    }
+
     /// <summary>A white square in a red rim ten units wide.</summary>
     static readonly Sprite Framed = new DrawnSprite("framed", new(40), (canvas, area) =>
     {
