@@ -38,13 +38,22 @@ public sealed record SocketIoPacket(
     public static SocketIoPacket Event(string name, JsonNode? argument = null) =>
         new(SocketType.Event, Data: argument is null ? new JsonArray(name) : new JsonArray(name, argument));
 
-    public string? EventName => Type == SocketType.Event && Data is JsonArray { Count: > 0 } items
+    public string? EventName => Type is SocketType.Event or SocketType.BinaryEvent && Data is JsonArray { Count: > 0 } items
         && items[0]?.GetValueKind() == System.Text.Json.JsonValueKind.String
             ? (string?)items[0]
             : null;
 
     /// <summary>The event's first argument.</summary>
     public JsonNode? Argument => Data is JsonArray { Count: > 1 } items ? items[1] : null;
+
+    /// <summary>
+    /// The event or acknowledgement with its attachments in place of their placeholders, each as its base64 text: the
+    /// form in which the session carries bytes. Null if a placeholder names no attachment.
+    /// </summary>
+    public SocketIoPacket? WithAttachments(IReadOnlyList<byte[]> attachments) =>
+        Fill(Data, attachments, out var data)
+            ? this with { Type = Type == SocketType.BinaryEvent ? SocketType.Event : SocketType.Ack, Data = data, Attachments = 0 }
+            : null;
 
     public string Encode()
     {
@@ -65,6 +74,55 @@ public sealed record SocketIoPacket(
         }
 
         return Data is null ? text : text + Data.ToJsonString();
+    }
+
+    static bool Fill(JsonNode? node, IReadOnlyList<byte[]> attachments, out JsonNode? filled)
+    {
+        filled = null;
+        switch (node)
+        {
+            case null:
+                return true;
+            case JsonObject placeholder when placeholder["_placeholder"]?.GetValueKind() == System.Text.Json.JsonValueKind.True:
+                if (placeholder["num"] is not JsonValue number || !number.TryGetValue<int>(out var index) || index < 0 || index >= attachments.Count)
+                {
+                    return false;
+                }
+
+                filled = JsonValue.Create(Convert.ToBase64String(attachments[index]));
+                return true;
+            case JsonObject members:
+                var copy = new JsonObject();
+                foreach (var (name, member) in members)
+                {
+                    if (!Fill(member, attachments, out var value))
+                    {
+                        return false;
+                    }
+
+                    copy[name] = value;
+                }
+
+                filled = copy;
+                return true;
+            case JsonArray items:
+                var list = new JsonArray();
+                foreach (var item in items)
+                {
+                    if (!Fill(item, attachments, out var value))
+                    {
+                        return false;
+                    }
+
+                    list.Add(value);
+                }
+
+                filled = list;
+                return true;
+            default:
+                filled = node.DeepClone();
+                return true;
+        }
     }
 
     /// <summary>Null for a frame that is no Socket.IO packet, or whose payload is not JSON.</summary>

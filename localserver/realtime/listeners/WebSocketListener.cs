@@ -19,9 +19,12 @@ internal sealed class WebSocketListener(int port, bool isSecure, AcceptLink acce
     public static WebSocket? Upgrade(Stream stream) => Upgrade(stream, target => target == WebSocketMessages.Path);
 
     /// <summary>Answers the opening request on a stream, and gives the WebSocket if its target is one that is served.</summary>
-    public static WebSocket? Upgrade(Stream stream, Func<string, bool> serves)
+    public static WebSocket? Upgrade(Stream stream, Func<string, bool> serves) => Upgrade(stream, ReadRequest(stream), serves);
+
+    /// <summary>Answers an opening request that was read already, for a server that also serves plain requests.</summary>
+    public static WebSocket? Upgrade(Stream stream, string request, Func<string, bool> serves)
     {
-        var lines = ReadRequest(stream).Split("\r\n");
+        var lines = request.Split("\r\n");
         var key = lines.FirstOrDefault(line => line.StartsWith(KeyHeader, StringComparison.OrdinalIgnoreCase))
             ?[KeyHeader.Length..].Trim();
         var words = lines[0].Split(' ');
@@ -55,8 +58,8 @@ internal sealed class WebSocketListener(int port, bool isSecure, AcceptLink acce
         webSocket.SendClose().Wait();
     }
 
-    /// <summary>Reads byte by byte, so as to take nothing that belongs to the first frame.</summary>
-    private static string ReadRequest(Stream stream)
+    /// <summary>Reads a request's line and headers byte by byte, so as to take nothing that belongs to what follows.</summary>
+    public static string ReadRequest(Stream stream)
     {
         var request = new byte[MaxRequestSize];
         var size = 0;
