@@ -28,6 +28,15 @@ public sealed class LegacyRoom
 
     public OrderedDictionary<string, string> Data { get; } = [];
 
+    /// <summary>
+    /// Every message relayed in the room, in its order: a member who comes back to it gets them all again. A whole game
+    /// takes a few hundred short ones; what goes past these bounds is relayed but not kept.
+    /// </summary>
+    public List<JsonObject> Messages { get; } = [];
+
+    internal const int MostKeptMessages = 20_000;
+    internal const int LongestKeptMessage = 16_384;
+
     /// <summary>The number of the command channel's turn: a command that names another turn lost a race and is dropped.</summary>
     public int GodTurn { get; set; } = 1;
 
@@ -225,7 +234,8 @@ public sealed partial class LegacyLobby
 
     void Enter(StickySession session, string token, string property, string reply, LegacyRoom room)
     {
-        if (!room.Members.Any(member => member.Token == token))
+        var back = room.Members.Any(member => member.Token == token);
+        if (!back)
         {
             room.Members.Add((token, property));
             Tell(room, token, "OnPlayerEnter", new() { ["PlayerData"] = new JsonObject { ["Property"] = property, ["LoginToken"] = token } });
@@ -235,6 +245,15 @@ public sealed partial class LegacyLobby
         record["act"] = reply;
         record["Result"] = "Success";
         session.Deliver(record);
+
+        // A member who comes back, as after a restart, has lost the room's game: it gets the room's messages again.
+        if (back)
+        {
+            foreach (var message in room.Messages)
+            {
+                session.Deliver(new() { ["act"] = "GameSession.OnReceivedMessage", ["Message"] = message.DeepClone() });
+            }
+        }
     }
 
     /// <summary>Whether a player's session speaks on a link now, rather than waiting for it to come back.</summary>
@@ -273,10 +292,13 @@ public sealed partial class LegacyLobby
             case "GameSession.SendMessage":
                 // The result and the relay leave in one step, so every member sees the room's messages in one order.
                 session.Deliver(new() { ["act"] = "GameSession.OnSendMessage_" + id, ["Result"] = "Success" });
-                Tell(room, token, "GameSession.OnReceivedMessage", new()
+                var relayed = new JsonObject { ["Sender"] = token, ["Message"] = Text(message["Message"]) ?? "" };
+                if (room.Messages.Count < LegacyRoom.MostKeptMessages && relayed.ToJsonString().Length <= LegacyRoom.LongestKeptMessage)
                 {
-                    ["Message"] = new JsonObject { ["Sender"] = token, ["Message"] = Text(message["Message"]) ?? "" },
-                });
+                    room.Messages.Add(relayed);
+                }
+
+                Tell(room, token, "GameSession.OnReceivedMessage", new() { ["Message"] = relayed.DeepClone() });
                 break;
             case "Match.RoomUpdate":
                 var (key, value) = (Text(message["Key"]) ?? "", Text(message["Value"]) ?? "");

@@ -101,6 +101,7 @@ public sealed partial class LegacyLobby
             if (session.Token is { } token && RoomOf(token) is { } room)
             {
                 Tell(room, token, "OnDisconnectPlayer", new() { ["PlayerToken"] = token });
+                session.RoomToldOfDrop = true;
             }
         }
     }
@@ -130,6 +131,14 @@ public sealed partial class LegacyLobby
         session.Link = link;
         link.Emit("OnResume", new JsonObject { ["result"] = "Success" });
         session.Resend();
+
+        // The room heard of the drop, so it hears of the return, however short the break: else its seat stays a bot's.
+        if (session.RoomToldOfDrop && session.Token is { } token && RoomOf(token) is { } room)
+        {
+            Tell(room, token, "OnReJoinPlayer", new() { ["PlayerToken"] = token });
+        }
+
+        session.RoomToldOfDrop = false;
     }
 
     StickySession? SessionOf(EngineLink link) => sessions.Values.FirstOrDefault(session => session.Link == link);
@@ -214,12 +223,23 @@ public sealed partial class LegacyLobby
         }
     }
 
+    /// <summary>
+    /// Logs a session in as the player its token names. Every member of a room learns the others' tokens, so a token that
+    /// a connected session holds names nobody else: such a login is a new player, as an unknown token is. A session that
+    /// takes the token of one that has lost its link takes the player over, and the old one speaks for nobody.
+    /// </summary>
     void Login(StickySession session, string? token)
     {
-        if (token is null || !accountsByToken.ContainsKey(token))
+        if (token is null || !accountsByToken.ContainsKey(token)
+            || sessions.Values.Any(other => other != session && other.Token == token && other.Link is not null))
         {
             token = Guid.NewGuid().ToString("N");
             accountsByToken[token] = (accountsByToken.Count + 1).ToString(CultureInfo.InvariantCulture);
+        }
+
+        foreach (var other in sessions.Values.Where(other => other != session && other.Token == token))
+        {
+            other.Token = null;
         }
 
         session.Token = token;

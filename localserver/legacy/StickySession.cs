@@ -21,6 +21,9 @@ public sealed class StickySession(string id)
     /// <summary>The login token of the player, once logged in.</summary>
     internal string? Token { get; set; }
 
+    /// <summary>Whether the player's room was told that this session's link broke, and not yet that it came back.</summary>
+    internal bool RoomToldOfDrop { get; set; }
+
     /// <summary>How many of the client's packets were handled, each once.</summary>
     public int Handled => seen.Count;
 

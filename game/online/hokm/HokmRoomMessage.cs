@@ -32,7 +32,7 @@ public abstract record HokmRoomMessage
             {
                 ShuffledCard when IntsOf(message) is { } order && LegacyHokmTable.IsDeckOrder(order) => new Shuffled(order),
                 Hokm when IntsOf(message) is [>= 0 and <= 3 and var suit, >= 0 and var stamp] => new HokmChosen((Suit)suit, stamp),
-                Card when IntsOf(message) is [>= 0 and < CardFace.DeckSize and var index, .., >= 0 and var stamp] => new Played(index, stamp),
+                Card when IntsOf(message) is [>= 0 and < CardFace.DeckSize and var index, >= 0 and var stamp] => new Played(index, stamp),
                 RemoveCard when RemovedOf(message) is { } removed => new Removed(removed),
                 ChooseCard when ChosenOf(message) is { } chosen => new Chosen(chosen),
                 SendEmoji when Number(message["player"]) is { } seat && seat < seats && Number(message["emoji"]) is { } emoji => new Emoji(seat, emoji),

@@ -4,11 +4,12 @@ using Kavar.Rules;
 namespace Kavar.Online.Hokm;
 
 /// <summary>
-/// The game of an online Hokm table in a legacy room, as plain state. The room has no dealer: every client proposes the
-/// deck order of each round and may send the hokm of a bot hakem or a bot's card, and each kept message carries a stamp.
-/// For each stamp the first message that reaches a client is the one it keeps, its own included, and since the server
-/// relays in one order for everybody, every client keeps the same ones and plays the same game. Seats here are server
-/// seats, the same on every client.
+/// The game of an online Hokm table in a legacy room, as plain state. The room has no dealer: one member proposes the deck
+/// order of each round, a seat's own member names its hokm and plays its cards, and any member may do so for a bot. Each
+/// kept message carries the next stamp of its kind. A message is judged as it comes, against a referee game that takes
+/// every kept message at once: it is kept only when it is the next whole move of that game and its sender may make it.
+/// Since the server relays in one order for everybody, every client keeps the same ones and plays the same game, however
+/// far its own table lags behind. Seats here are server seats, the same on every client.
 /// </summary>
 public sealed class LegacyHokmTable
 {
@@ -49,25 +50,130 @@ public sealed class LegacyHokmTable
     public bool HasPendingCard => playedCardIndex < cardsToPlay.Count;
 
     /// <summary>The stamp that a play sent now must carry: one past every play kept so far.</summary>
-    public int NextCardStamp => cardsToPlay.Count == 0 ? 0 : cardsToPlay[^1][^1] + 1;
+    public int NextCardStamp => cardsToPlay.Count;
 
-    /// <summary>Keeps a deck order unless one of its round or a later one is kept already. True when kept.</summary>
-    public bool GetShuffledCards(IReadOnlyList<int> order)
+    /// <summary>
+    /// The login token of the member who plays a server seat, or null for a seat that every client plays: a bot, or a
+    /// member who has gone. Unset, every seat is open to every member.
+    /// </summary>
+    public Func<int, string?> PlayerOf { get; set; } = _ => null;
+
+    /// <summary>The stamp that the next deck order must carry.</summary>
+    public int NextShuffleStamp => keptShuffles;
+
+    /// <summary>The stamp that the next hokm must carry.</summary>
+    public int NextHokmStamp => keptHokms;
+
+    /// <summary>Whether the game waits for a deck order: the draw of the first hakem, or the next hand's deal.</summary>
+    public bool AwaitsOrder => referee is null or { Phase: HokmPhase.Dealing };
+
+    /// <summary>
+    /// Whether this table lags the room's game by more than a trick or a hand, as one that takes a running game up from the
+    /// room's messages does.
+    /// </summary>
+    public bool IsBehind => cardsToPlay.Count - playedCardIndex > Settings.Players || keptHokms - hokmRoundIndex > 1;
+
+    /// <summary>The game as the kept messages make it, at once, ahead of a table that still shows earlier moves.</summary>
+    public HokmMatch? Referee => referee;
+
+    HokmMatch? referee;
+    List<int> refereeOrder = [];
+    int keptShuffles;
+    int keptHokms;
+
+    /// <summary>
+    /// The member whose turn it is to propose the next deck order: the first seat from the hakem (from server seat 0 for
+    /// the draw of the first hakem) that a member plays. Null when no seat has one.
+    /// </summary>
+    public string? Proposer
     {
-        var kept = KeepNewer(shuffledIndicesList, [.. order]);
+        get
+        {
+            var start = referee?.Hakem ?? 0;
+            return Enumerable.Range(0, Settings.Players).Select(step => PlayerOf((start + step) % Settings.Players)).FirstOrDefault(player => player is not null);
+        }
+    }
+
+    /// <summary>Whether a member may move for a seat: its own member, or anyone for a seat that every client plays.</summary>
+    public bool MayMoveFor(int seat, string sender) => PlayerOf(seat) is not { } player || player == sender;
+
+    /// <summary>
+    /// Keeps the next round's deck order when it comes from the member whose turn it is to propose it, carries the next
+    /// stamp and finds the game waiting for a deal. True when kept.
+    /// </summary>
+    public bool GetShuffledCards(IReadOnlyList<int> order, string sender)
+    {
+        if (order[^1] != keptShuffles || (Proposer is { } proposer && proposer != sender) || !TakeUpOrder(order))
+        {
+            return false;
+        }
+
+        keptShuffles++;
+        shuffledIndicesList.Add([.. order]);
         Prune(shuffledIndicesList, shuffleRoundIndex);
-        return kept;
+        return true;
     }
 
-    public bool GetHokm(IReadOnlyList<int> choice)
+    /// <summary>Keeps the round's hokm when it carries the next stamp and its sender may name it for the hakem.</summary>
+    public bool GetHokm(IReadOnlyList<int> choice, string sender)
     {
-        var kept = KeepNewer(hokm, [.. choice]);
+        if (choice[^1] != keptHokms || referee is not { Phase: HokmPhase.NamingTrump } game || !MayMoveFor(game.Hakem, sender))
+        {
+            return false;
+        }
+
+        game.Apply(new TrumpMove(game.Hakem, (Suit)choice[0]));
+        keptHokms++;
+        hokm.Add([.. choice]);
         Prune(hokm, hokmRoundIndex);
-        return kept;
+        return true;
     }
 
-    /// <summary>Keeps a play unless its stamp is not past the last one kept: a repeat, or a play for a turn already taken.</summary>
-    public bool GetCardsFromRoom(IReadOnlyList<int> play) => KeepNewer(cardsToPlay, [.. play]);
+    /// <summary>
+    /// Keeps a play when it carries the next stamp, is a card the seat on turn may play, and comes from that seat's member
+    /// (from anyone for a bot). A repeat, a play for a turn already taken or one for another player's seat is dropped.
+    /// </summary>
+    public bool GetCardsFromRoom(IReadOnlyList<int> play, string sender)
+    {
+        if (play[^1] != cardsToPlay.Count || referee is not { Phase: HokmPhase.Playing } game)
+        {
+            return false;
+        }
+
+        var move = new PlayMove(game.Turn, CardFace.FromIndex(play[0]));
+        if (!game.IsLegal(move) || !MayMoveFor(game.Turn, sender))
+        {
+            return false;
+        }
+
+        game.Apply(move);
+        cardsToPlay.Add([.. play]);
+        return true;
+    }
+
+    /// <summary>The referee takes a deck order: the draw of the first hakem, or the deal of a hand it waits for.</summary>
+    bool TakeUpOrder(IReadOnlyList<int> order)
+    {
+        if (referee is null)
+        {
+            if (FirstHakem(order, Settings.Players) is not { } hakem)
+            {
+                return false;
+            }
+
+            referee = HokmMatch.Resume(Settings, new DeckOrderDealer(() => refereeOrder, Settings.Players), new Random(0), hakem, 0, 0);
+            return true;
+        }
+
+        if (referee.Phase != HokmPhase.Dealing)
+        {
+            return false;
+        }
+
+        refereeOrder = [.. order];
+        referee.StartHand();
+        return true;
+    }
 
     /// <summary>Takes the deck order of the current round once it has come, and moves the round counter on.</summary>
     public List<int>? TakeShuffle()
@@ -156,6 +262,11 @@ public sealed class LegacyHokmTable
         foreach (var (player, card) in removed)
         {
             var move = new DiscardMove(seatOf(player), CardFace.FromIndex(card));
+            if (referee is { } game && game.IsLegal(move))
+            {
+                game.Apply(move);
+            }
+
             if (Match is { Phase: HokmPhase.Discarding } match && match.IsLegal(move))
             {
                 events.AddRange(match.Apply(move));
@@ -172,16 +283,26 @@ public sealed class LegacyHokmTable
     /// </summary>
     public IReadOnlyList<GameEvent> GetChosenCard(Players2CardData data, Func<string, int> seatOf)
     {
-        if (Match is not { Phase: HokmPhase.Choosing, Choice: { } choice } match || data.round != choice.Offered)
+        if (referee is { } game && ChoiceOf(game, data, seatOf) is { } refereed)
         {
-            return [];
+            game.Apply(refereed);
+        }
+
+        return Match is { } match && ChoiceOf(match, data, seatOf) is { } move ? match.Apply(move) : [];
+    }
+
+    static ChooseMove? ChoiceOf(HokmMatch match, Players2CardData data, Func<string, int> seatOf)
+    {
+        if (match is not { Phase: HokmPhase.Choosing, Choice: { } choice } || data.round != choice.Offered)
+        {
+            return null;
         }
 
         var (first, second) = choice.Pair;
         var keepFirst = (data.chosenCard, data.removedCard) == (first.Index, second.Index);
         var keepSecond = (data.chosenCard, data.removedCard) == (second.Index, first.Index);
         var move = new ChooseMove(seatOf(data.sender), keepFirst);
-        return (keepFirst || keepSecond) && match.IsLegal(move) ? match.Apply(move) : [];
+        return (keepFirst || keepSecond) && match.IsLegal(move) ? move : null;
     }
 
     /// <summary>What the bot rules play for the seat on turn. The rules' reasons go to the log, as the other clients' do.</summary>
@@ -288,19 +409,6 @@ public sealed class LegacyHokmTable
         }
 
         return [.. groups.SelectMany(group => group)];
-    }
-
-    /// <summary>Keeps an entry unless one with its stamp or a later one is kept already.</summary>
-    static bool KeepNewer<T>(List<T> kept, T entry)
-        where T : IReadOnlyList<int>
-    {
-        var newer = kept.Count == 0 || kept[^1][^1] < entry[^1];
-        if (newer)
-        {
-            kept.Add(entry);
-        }
-
-        return newer;
     }
 
     /// <summary>Drops the entries of rounds already taken, always keeping the newest.</summary>

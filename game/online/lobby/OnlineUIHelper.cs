@@ -161,13 +161,14 @@ public sealed partial class OnlineUIHelper : Component
     public static int OnlineCoreVersion => 1;
 
     /// <summary>Offers the return to a room that a closed game left, when one is stored.</summary>
-    public void CheckRejoin() => RejoinPanel(OnlineGameHelper.RejoinRoomId != "" && RoomRejoiner is not null);
+    public void CheckRejoin() =>
+        RejoinPanel(OnlineGameHelper.RejoinRoomId != "" && (RoomRejoiner is not null || StoredRejoinMap is { isNuvioNetworkRoom: false }));
 
     public void RejoinPanel(bool active)
     {
         if (active)
         {
-            OnlineGameHelper.NuvioNetworkRoom = true;
+            OnlineGameHelper.NuvioNetworkRoom = StoredRejoinMap?.isNuvioNetworkRoom ?? true;
             rejoinPanel.Active = true;
         }
         else
@@ -192,6 +193,9 @@ public sealed partial class OnlineUIHelper : Component
         }
     }
 
+    /// <summary>The map of the stored room, when the lobby has it.</summary>
+    static OnlineGameModeInfo? StoredRejoinMap => OnlineUIManager.Instance.currentGameModesInfo.Find(map => map.id == OnlineGameHelper.RejoinMapName);
+
     /// <summary>Forgets the room to return to; the map and its terms stay for the next game to overwrite.</summary>
     public static void ResetRejoinProperties()
     {
@@ -209,13 +213,22 @@ public sealed partial class OnlineUIHelper : Component
         OnlineGameManager.instance.OnlineMapName = map.id;
         ShowWaitPageControllerUI(true, "درحال بازگشت به بازی ...", "Returning to the game ...", -1);
         OnlineUIManager.Instance.OpenOnlineGamePanel();
-        RoomRejoiner?.Invoke(joined =>
+        void Joined(bool joined)
         {
             if (!joined)
             {
                 ShowWaitPageControllerUI(false, "بازی تمام شده است!", "Game was over!", 2);
                 ResetRejoinProperties();
             }
-        });
+        }
+
+        // A game of the older server is taken up in its own room, from the room's messages.
+        if (!map.isNuvioNetworkRoom)
+        {
+            OnlineGameManager.instance.RejoinLegacyRoom(map, Joined);
+            return;
+        }
+
+        RoomRejoiner?.Invoke(Joined);
     }
 }

@@ -54,6 +54,36 @@ public sealed partial class OnlineGameManager
 
         UIManager.instance.SetIngameNameCity(_info is { } shown ? Language(shown.nameFa, shown.name) : "", target);
         StartNewRound(true);
+        StartRoutine(CatchUp(table));
+    }
+
+    /// <summary>
+    /// A table that takes a running game up from the room's messages, as after a restart, plays it through at speed under
+    /// the catching-up cover until it has come up with the room.
+    /// </summary>
+    IEnumerator<Wait> CatchUp(LegacyHokmTable table)
+    {
+        yield return Wait.Frame;
+        if (!table.IsBehind)
+        {
+            yield break;
+        }
+
+        ShowCatchingUp(true);
+        try
+        {
+            yield return Wait.While(() => hokmTable == table && table.IsBehind);
+        }
+        finally
+        {
+            ShowCatchingUp(false);
+        }
+    }
+
+    static void ShowCatchingUp(bool show)
+    {
+        OnlineUIHelper.Instance.syncingWaitBackground.Active = show;
+        SyncingWaitPanelHelper.Shown(show);
     }
 
     /// <summary>
@@ -61,7 +91,20 @@ public sealed partial class OnlineGameManager
     /// must still keep that client's first deck order.
     /// </summary>
     LegacyHokmTable EnsureTable() =>
-        hokmTable ??= new(new(_info?.condiotion is > 0 and var win ? win : 7, Game.winRoundConditionNum, Players: maxPlayersPerRoom), Rng.Generator);
+        hokmTable ??= new(new(_info?.condiotion is > 0 and var win ? win : 7, Game.winRoundConditionNum, Players: maxPlayersPerRoom), Rng.Generator)
+        {
+            PlayerOf = MemberOfSeat,
+        };
+
+    /// <summary>
+    /// The member who plays a server seat, or null when every client plays it (a bot, or a member who has gone). Before
+    /// this table is seated the seats follow from the room's members as its seating will place them.
+    /// </summary>
+    string? MemberOfSeat(int seat)
+    {
+        var order = seatedRoom == NuvioServer.CurrentRoom?.RoomId ? originalPlayerIDs : ServerOrderOfRoom();
+        return seat < order.Count && order[seat] is var token && token != LegacySeating.Bot && !botTokens.Contains(token) ? token : null;
+    }
 
     /// <summary>Starts a round: the first also draws the first hakem; every later one has its hakem already.</summary>
     public void StartNewRound(bool first)
@@ -71,7 +114,7 @@ public sealed partial class OnlineGameManager
         if (first)
         {
             C_SetFirstHakem = StartRoutine(SetFirstHakem());
-            SetShuffledCards(true);
+            StartRoutine(ProposeShuffle(true, 0));
         }
         else
         {
@@ -92,6 +135,35 @@ public sealed partial class OnlineGameManager
         Game.FillMainDeck(-1);
     }
 
+    /// <summary>
+    /// Proposes the deck order of the round that the table waits for, once it is this member's turn to propose it: a member
+    /// who goes hands that turn to the next, so the wait goes on until the round's order is kept, and a proposal that was
+    /// lost is sent again after a while.
+    /// </summary>
+    IEnumerator<Wait> ProposeShuffle(bool first, int round)
+    {
+        if (hokmTable is not { } table)
+        {
+            yield break;
+        }
+
+        while (hokmTable == table && table.NextShuffleStamp == round)
+        {
+            if (table.AwaitsOrder && (table.Proposer is not { } proposer || proposer == NuvioServer.LoginToken))
+            {
+                SetShuffledCards(first);
+                var resendAt = Time.Elapsed + ProposalPatience;
+                yield return Wait.Until(() => hokmTable != table || table.NextShuffleStamp != round || Time.Elapsed >= resendAt);
+            }
+            else
+            {
+                yield return Wait.Frame;
+            }
+        }
+    }
+
+    const float ProposalPatience = 5;
+
     /// <summary>Proposes this round's deck order: a plain shuffle for the draw of the first hakem, else a balanced deal.</summary>
     public void SetShuffledCards(bool first)
     {
@@ -101,7 +173,7 @@ public sealed partial class OnlineGameManager
         }
 
         List<int> order = first ? LegacyHokmTable.RandomOrder(Rng.Generator) : [.. FillShuffleDeck(true)];
-        order.Add(table.shuffleRoundIndex);
+        order.Add(table.NextShuffleStamp);
         Send_ShuffledCard_Message(HokmRoomMessage.ShuffledCard, Value(order));
     }
 
@@ -199,8 +271,10 @@ public sealed partial class OnlineGameManager
     /// <summary>Sends this round's balanced deck order once the first hakem is known.</summary>
     public IEnumerator<Wait> SetShuffleCard()
     {
+        // The first hand is dealt from the order after the one that draws the first hakem.
+        var round = Running(C_SetFirstHakem) ? 1 : hokmTable?.shuffleRoundIndex ?? 0;
         yield return Wait.Until(() => !Running(C_SetFirstHakem));
-        SetShuffledCards(false);
+        yield return Wait.For(ProposeShuffle(false, round));
     }
 
     /// <summary>Takes the round's kept deck order and deals five cards to each seat from the hakem.</summary>

@@ -26,6 +26,13 @@ public sealed partial class OnlineGameManager
     {
         gameStarted = false;
         VoiceManager.instance?.gameVoice.Disconnect();
+
+        // A game left here is not offered again; a realtime room stored for a rejoin stays.
+        if (NuvioServer.CurrentRoom?.RoomId is { Length: > 0 } left && left == OnlineGameHelper.RejoinRoomId)
+        {
+            OnlineUIHelper.ResetRejoinProperties();
+        }
+
         if (NuvioServer.CurrentRoom is { } room)
         {
             if (room.Condition == "Close")

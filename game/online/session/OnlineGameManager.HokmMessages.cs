@@ -14,6 +14,9 @@ public sealed partial class OnlineGameManager
     public int[] kick_player = new int[4];
     readonly List<string>[] kickVoters = [[], [], [], []];
 
+    /// <summary>When the seat on turn got it, in game seconds.</summary>
+    double turnStartedAt;
+
     public void Send_ShuffledCard_Message(string key, string value) => SendNuvioNetMessage(key, value);
 
     public void Send_Hokm_Message(string key, string value) => SendNuvioNetMessage(key, value);
@@ -59,13 +62,14 @@ public sealed partial class OnlineGameManager
     {
         if (HokmRoomMessage.Read(HokmRoomMessage.Envelope(key, value), maxPlayersPerRoom) is { } message)
         {
-            Keep(message);
+            Keep(message, NuvioServer.LoginToken);
         }
     }
 
     /// <summary>
-    /// A message of another member. One from outside the room is dropped; reactions and votes count for their sender's own
-    /// seat only. Deck orders, hokm and cards are open to every member, since every client plays for the bots.
+    /// A message of another member. One from outside the room is dropped; reactions count for their sender's own seat only.
+    /// A deck order, hokm or card is kept only as the next move of the game from a member who may make it: the proposer of
+    /// the round's deal, the seat's own member, or anyone for a bot.
     /// </summary>
     public void OnRecievedMessage(NuvioServer.GameRoom.Message msg)
     {
@@ -80,6 +84,12 @@ public sealed partial class OnlineGameManager
         if (HokmRoomMessage.Read(msg.TheMessage, maxPlayersPerRoom) is not { } message)
         {
             LegacyLog.Error($"OnRecievedMessage => {kind} is unreadable");
+            return;
+        }
+
+        // A table that takes the game up from the room's messages replays old reactions and votes: they are not for now.
+        if (message is HokmRoomMessage.Emoji or HokmRoomMessage.TextEmoji or HokmRoomMessage.KickVote && !IsTableLive)
+        {
             return;
         }
 
@@ -104,24 +114,31 @@ public sealed partial class OnlineGameManager
                 LegacyLog.Error("OnRecievedMessage => a choice for another player than its sender");
                 break;
             case HokmRoomMessage.Removed removed:
-                Keep(new HokmRoomMessage.Removed([.. removed.Cards.Where(card => card.Player == ReadClientId(sender))]));
+                Keep(new HokmRoomMessage.Removed([.. removed.Cards.Where(card => card.Player == ReadClientId(sender))]), sender.loginToken);
                 break;
             default:
-                Keep(message);
+                Keep(message, sender.loginToken);
                 break;
         }
     }
+
+    /// <summary>Whether the table plays the room's game as it happens, rather than catching up with it.</summary>
+    bool IsTableLive => gameStarted && hokmTable is { Match: not null, IsBehind: false };
 
     public void ReciveEmoji(int playerIndex, int emojiIndex) => OnlineUIManager.Instance.ShowEmoji(GetLocalIndex(playerIndex), emojiIndex);
 
     public void ReciveTextEmoji(int playerIndex, int emojiIndex) => OnlineUIManager.Instance.ShowChatText(GetLocalIndex(playerIndex), emojiIndex);
 
-    /// <summary>Counts a vote against a seat, once per member a turn; two against the local player put it out.</summary>
+    /// <summary>
+    /// Counts a vote against a seat, once per member a turn; two against the local player put it out. A vote counts only
+    /// against the seat on turn once its time has run out, or two members could put out anybody at any moment.
+    /// </summary>
     public void CheckKick(int player, string voter)
     {
         var seat = GetLocalIndex(player);
-        if (seat < 0 || kickVoters[seat].Contains(voter))
+        if (seat < 0 || seat != playerTurn || Time.Elapsed - turnStartedAt < Turn_Time || kickVoters[seat].Contains(voter))
         {
+            LegacyLog.Info($"CheckKick => a vote against seat {seat} before its time ran out");
             return;
         }
 
@@ -133,13 +150,15 @@ public sealed partial class OnlineGameManager
         }
     }
 
+    /// <summary>Clears the votes as a turn begins, and starts the clock that a vote against that turn waits for.</summary>
     void ResetKickVotes()
     {
+        turnStartedAt = Time.Elapsed;
         kick_player = new int[4];
         Array.ForEach(kickVoters, voters => voters.Clear());
     }
 
-    void Keep(HokmRoomMessage message)
+    void Keep(HokmRoomMessage message, string sender)
     {
         if (NuvioServer.CurrentRoom is null)
         {
@@ -149,14 +168,14 @@ public sealed partial class OnlineGameManager
         var table = EnsureTable();
         switch (message)
         {
-            case HokmRoomMessage.Shuffled shuffled:
-                table.GetShuffledCards(shuffled.Order);
+            case HokmRoomMessage.Shuffled shuffled when !table.GetShuffledCards(shuffled.Order, sender):
+                LegacyLog.Error($"GetShuffledCards => a deck order with stamp {shuffled.Order[^1]} out of turn");
                 break;
-            case HokmRoomMessage.HokmChosen chosen:
-                table.GetHokm([(int)chosen.Suit, chosen.Stamp]);
+            case HokmRoomMessage.HokmChosen chosen when !table.GetHokm([(int)chosen.Suit, chosen.Stamp], sender):
+                LegacyLog.Error($"GetHokm => a hokm with stamp {chosen.Stamp} out of turn");
                 break;
             case HokmRoomMessage.Played played:
-                GetCardsFromRoom(played);
+                GetCardsFromRoom(played, sender);
                 break;
             case HokmRoomMessage.Removed or HokmRoomMessage.Chosen when table.Settings.ChooseCards:
                 KeepChosenDeal(table, message);
@@ -167,10 +186,14 @@ public sealed partial class OnlineGameManager
         }
     }
 
-    void GetCardsFromRoom(HokmRoomMessage.Played played)
+    void GetCardsFromRoom(HokmRoomMessage.Played played, string sender)
     {
         LegacyLog.Info("0");
-        hokmTable!.GetCardsFromRoom([played.CardIndex, played.Stamp]);
+        if (!hokmTable!.GetCardsFromRoom([played.CardIndex, played.Stamp], sender))
+        {
+            LegacyLog.Error($"GetCardsFromRoom => a play with stamp {played.Stamp} that is not the next move of its seat");
+        }
+
         if (hokmTable.HasPendingCard)
         {
             if (C_CardPipeline is not { IsRunning: true })

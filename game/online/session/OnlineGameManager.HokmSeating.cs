@@ -74,12 +74,20 @@ public sealed partial class OnlineGameManager
             return;
         }
 
-        var partners = playerPos[0] != 0 || IsStoreSeating;
-        allPlayer = partners ? [0, 2, 1, 3] : [0, 1, 2, 3];
-        originalPlayerIDs = LegacySeating.ServerOrder(MemberTokens, maxPlayersPerRoom, partners);
+        allPlayer = SeatsPartners ? [0, 2, 1, 3] : [0, 1, 2, 3];
+        originalPlayerIDs = ServerOrderOfRoom();
         localPlayerIDs = LegacySeating.LocalOrder(originalPlayerIDs, NuvioServer.LoginToken);
+        seatedRoom = NuvioServer.CurrentRoom?.RoomId;
         LogSeats();
     }
+
+    /// <summary>The room whose members <see cref="originalPlayerIDs"/> seats.</summary>
+    string? seatedRoom;
+
+    bool SeatsPartners => playerPos[0] != 0 || IsStoreSeating;
+
+    /// <summary>The server seats that the room's members take now; a two-player table seats them in join order.</summary>
+    List<string> ServerOrderOfRoom() => LegacySeating.ServerOrder(MemberTokens, maxPlayersPerRoom, maxPlayersPerRoom != 2 && SeatsPartners);
 
     /// <summary>
     /// The seats of a two-player table: the members in join order, the local player first, and the opponent across the
@@ -87,8 +95,9 @@ public sealed partial class OnlineGameManager
     /// </summary>
     public void Setup2PlayersPlacesInGame()
     {
-        originalPlayerIDs = LegacySeating.ServerOrder(MemberTokens, maxPlayersPerRoom, firstTwoArePartners: false);
+        originalPlayerIDs = ServerOrderOfRoom();
         localPlayerIDs = LegacySeating.LocalOrder(originalPlayerIDs, NuvioServer.LoginToken);
+        seatedRoom = NuvioServer.CurrentRoom?.RoomId;
         LogSeats();
     }
 

@@ -227,7 +227,9 @@ public sealed partial class OnlineGameManager
         playersProperties.Clear();
         ListenToWaitingRoom();
         var room = NuvioServer.CurrentRoom!;
-        if (room.Members.FirstOrDefault()?.IsMe == true)
+
+        // The seating is drawn once for the room: a member who comes back to it takes the one the room holds.
+        if (room.Members.FirstOrDefault()?.IsMe == true && !room.RoomData.ContainsKey("player_pos"))
         {
             var teamUp = (gameMode == "Custom Table" && GameManager.instance.TeamUpCustome) || (gameMode == "Kings Table" && GameManager.instance.TeamUp);
             playerPos = [teamUp ? 1 : Rng.Range(0, 2), 1];
@@ -261,6 +263,16 @@ public sealed partial class OnlineGameManager
     public bool PayPrice(OnlineGameModeInfo info, bool check)
     {
         var game = GameManager.instance;
+
+        // The fee is charged once a room: a player who comes back to it, after a restart too, has paid it.
+        var room = NuvioServer.CurrentRoom?.RoomId ?? "";
+        if (!check && room != "" && room == OnlineGameHelper.PaidRoomId)
+        {
+            UIManager.instance.SetFeeUi(info.pay, info.CoinFee);
+            (game.tableFee, game.tableCup) = (info.pay, info.cupReward);
+            return true;
+        }
+
         if (info.CoinFee)
         {
             if (game.Coin < info.pay)
@@ -295,13 +307,18 @@ public sealed partial class OnlineGameManager
             {
                 game.DecreaseTicket(info.pay, info.name);
                 AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, info.pay, "StartGame", $"Online_{info.mapType}_{gameMode}");
-                if (NuvioServer.CurrentRoom is { RoomId.Length: > 0 } room)
+                if (room != "")
                 {
-                    Store.SetString("room_id", room.RoomId);
+                    Store.SetString("room_id", room);
                 }
 
                 game.SaveOnline(_ => Store.SetString("room_id", "null"), _ => Store.SetString("room_id", "null"));
             }
+        }
+
+        if (!check && room != "")
+        {
+            OnlineGameHelper.PaidRoomId = room;
         }
 
         (game.tableFee, game.tableCup) = (info.pay, info.cupReward);

@@ -43,6 +43,7 @@ public sealed partial class OnlineGameManager
         OnlineUIManager.Instance.HideWaitingRoom();
         OnlineUIManager.CloseLobbyPopups();
         PayEntryFee();
+        RememberRoomForRejoin();
         gameStarted = true;
         OnlineUIManager.Instance.WaitPageController(true, Language("شروع بازی", "Starting Game"), -1);
         yield return Wait.Until(() => playerPos[1] != 0);
@@ -55,6 +56,50 @@ public sealed partial class OnlineGameManager
         yield return Wait.Seconds(1);
         GameManager.instance.FillMainDeck(-1);
         InitGame();
+    }
+
+    /// <summary>
+    /// Keeps the running game's room, so that a player whose game closes in the middle is offered it again at the next
+    /// start; leaving the table forgets it.
+    /// </summary>
+    void RememberRoomForRejoin()
+    {
+        if (NuvioServer.CurrentRoom is { RoomId.Length: > 0 } room && _info is { } map)
+        {
+            (OnlineGameHelper.RejoinRoomId, OnlineGameHelper.RejoinRoomName, OnlineGameHelper.RejoinMapName) = (room.RoomId, gameMode, map.id);
+        }
+    }
+
+    /// <summary>
+    /// Goes back into the stored room of a legacy game: a quick match of its map, which the server answers with the room
+    /// the player still sits in. The table then takes the room's game up from its messages. False when the game is over
+    /// and the server offers a new room, which is left at once.
+    /// </summary>
+    public void RejoinLegacyRoom(OnlineGameModeInfo map, Action<bool> joined)
+    {
+        var (roomId, matchName) = (OnlineGameHelper.RejoinRoomId, OnlineGameHelper.RejoinRoomName);
+        RecordChoice(matchName, map, activeGameMode?.id == map.id ? activeGameMode : null);
+        maxPlayersPerRoom = SeatsOf(map);
+        NuvioServer.Match.CreateAndJoin(matchName, maxPlayersPerRoom, Conditions(), SetPlayerProperties(), result =>
+        {
+            if (result != NuvioServer.MatchResult.Succeed || NuvioServer.CurrentRoom is not { } room)
+            {
+                joined(false);
+                return;
+            }
+
+            if (room.RoomId != roomId)
+            {
+                NuvioServer.Match.Cancel(room.RoomId, _ => { });
+                NuvioServer.CurrentRoom = null;
+                joined(false);
+                return;
+            }
+
+            OnlineRoomID = room.RoomId;
+            NuvioNetOnJoindRoom();
+            joined(true);
+        });
     }
 
     /// <summary>

@@ -83,6 +83,37 @@ public sealed class LegacyRoomTests : IDisposable
         peer.WaitFor(texts => texts.Count(text => text == "OnMatch.GodRun") == 1);
     }
 
+    [Fact]
+    public void A_second_session_on_the_token_of_a_connected_player_is_somebody_new_and_the_room_stays_with_the_player()
+    {
+        using var peer = new Peer(game.Server.Legacy.Port);
+        EnterWith(peer);
+        string? given = null;
+        using var second = new LegacyTestSession(game.Server.Legacy.Port, data =>
+        {
+            if ((string?)data["act"] == "Loggedin")
+            {
+                Volatile.Write(ref given, (string)data["LoginToken"]!);
+            }
+        });
+        second.Login(LoginToken);
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref given) is not null, TimeSpan.FromSeconds(10)), "the second login");
+        Assert.NotEqual(LoginToken, given);
+
+        peer.SayInRoom(CurrentRoom!.RoomId, "still here");
+        game.WaitUntil(() => heard.Contains("still here from peer"), what: "the room's message");
+    }
+
+    /// <summary>The game's client makes a room of two and the peer comes into it.</summary>
+    void EnterWith(Peer peer)
+    {
+        var results = new List<MatchResult>();
+        Match.CreateAndJoin("sialk", 2, [], [], results.Add);
+        game.WaitUntil(() => results.Count == 1);
+        peer.Send(new JsonObject { ["act"] = "Match.Make", ["MatchName"] = "sialk", ["MaxPlayer"] = 2, ["Property"] = "{}" });
+        game.WaitUntil(() => CurrentRoom?.Members.Count == 2, what: "the peer's arrival");
+    }
+
     /// <summary>A second player that speaks the session by hand.</summary>
     sealed class Peer : IDisposable
     {
@@ -124,4 +155,43 @@ public sealed class LegacyRoomTests : IDisposable
 
         public void Dispose() => session.Dispose();
     }
+}
+
+/// <summary>The older server's sessions and rooms, spoken to by hand.</summary>
+[Collection(NoHost.Name)]
+public sealed class LegacyLobbySessionTests : IDisposable
+{
+    readonly Kavar.LocalServer.Legacy.LegacyServer server = Kavar.LocalServer.Legacy.LegacyServer.Start();
+
+    public void Dispose() => server.Dispose();
+
+    [Fact]
+    public void A_short_break_reaches_the_room_as_a_drop_and_then_a_return()
+    {
+        var (first, second) = (new ConcurrentQueue<string>(), new ConcurrentQueue<string>());
+        using var player = Member(first);
+        using var other = Member(second);
+        var token = Token(first);
+        player.Send(new JsonObject { ["act"] = "Match.Make", ["MatchName"] = "sialk", ["MaxPlayer"] = 2, ["Property"] = "{}" });
+        other.Send(new JsonObject { ["act"] = "Match.Make", ["MatchName"] = "sialk", ["MaxPlayer"] = 2, ["Property"] = "{}" });
+        Await(() => first.Any(act => act.StartsWith("OnPlayerEnter", StringComparison.Ordinal)), "the other's arrival");
+
+        // The link breaks and the same session comes back on a new one, at once: no client has counted it low.
+        server.DropLinkOf(token);
+        Await(() => second.Any(act => act.StartsWith("OnDisconnectPlayer", StringComparison.Ordinal)), "the drop");
+        using var back = new LegacyTestSession(server.Port, _ => { }, resume: player.Id);
+        Await(() => second.Any(act => act == "OnReJoinPlayer " + token), "the return");
+    }
+
+    LegacyTestSession Member(ConcurrentQueue<string> acts)
+    {
+        var session = new LegacyTestSession(server.Port, data => acts.Enqueue($"{(string?)data["act"]} {(string?)data["LoginToken"] ?? (string?)data["PlayerToken"]}"));
+        session.Login();
+        Await(() => acts.Any(act => act.StartsWith("Loggedin ", StringComparison.Ordinal)), "the login");
+        return session;
+    }
+
+    static string Token(ConcurrentQueue<string> acts) => acts.First(act => act.StartsWith("Loggedin ", StringComparison.Ordinal))["Loggedin ".Length..];
+
+    static void Await(Func<bool> done, string what) => Assert.True(SpinWait.SpinUntil(done, TimeSpan.FromSeconds(10)), "waited in vain for " + what);
 }

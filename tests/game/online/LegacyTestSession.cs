@@ -14,8 +14,11 @@ sealed class LegacyTestSession : IDisposable
     int number;
     int handedOn;
 
-    /// <summary>Connects and begins the session; <paramref name="received"/> sees each packet's data, on the library's thread.</summary>
-    public LegacyTestSession(int port, Action<JsonNode> received)
+    /// <summary>
+    /// Connects and begins the session, or resumes the one that <paramref name="resume"/> names; <paramref name="received"/>
+    /// sees each packet's data, on the library's thread.
+    /// </summary>
+    public LegacyTestSession(int port, Action<JsonNode> received, string? resume = null)
     {
         client = new SocketIOClient.SocketIO(new Uri($"http://127.0.0.1:{port}"), new SocketIOOptions
         {
@@ -24,8 +27,23 @@ sealed class LegacyTestSession : IDisposable
             AutoUpgrade = false,
         });
         var begun = new TaskCompletionSource();
-        client.On("ConnectedToServer", _ => client.EmitAsync("Begin"));
-        client.On("Begin", _ => begun.TrySetResult());
+        client.On("ConnectedToServer", _ =>
+        {
+            if (resume is null)
+            {
+                client.EmitAsync("Begin");
+            }
+            else
+            {
+                client.EmitAsync("Resume", new { StickyConnectionId = resume });
+            }
+        });
+        client.On("Begin", response =>
+        {
+            Id = JsonNode.Parse(response.GetValue<JsonElement>().GetRawText())?["StickyConnectionId"]?.GetValue<string>() ?? "";
+            begun.TrySetResult();
+        });
+        client.On("OnResume", _ => begun.TrySetResult());
         client.On("OnReceivedPacket", response =>
         {
             var packet = JsonNode.Parse(response.GetValue<JsonElement>().GetRawText())!;
@@ -36,7 +54,11 @@ sealed class LegacyTestSession : IDisposable
         Assert.True(begun.Task.Wait(TimeSpan.FromSeconds(10)), "the session did not begin");
     }
 
-    public void Login() => Send(new JsonObject { ["act"] = "Login", ["Data"] = new JsonObject { ["LoginToken"] = "NONE" } });
+    /// <summary>Logs in with a token, by default none that the server knows: a new player.</summary>
+    /// <summary>The session's id, which a resume names.</summary>
+    public string Id { get; private set; } = "";
+
+    public void Login(string token = "NONE") => Send(new JsonObject { ["act"] = "Login", ["Data"] = new JsonObject { ["LoginToken"] = token } });
 
     public void Send(JsonObject message) => client.EmitAsync("OnReceivedPacket", new
     {

@@ -61,6 +61,69 @@ public sealed class HokmProcessTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_member_who_cheats_on_the_protocol_changes_nothing_at_a_table_of_three_real_clients()
+    {
+        server.AppConfig.SetData("online_min_ai_time", "100000");
+        var table = Enumerable.Range(0, 3).Select(player => Start($"honest-{player}", 70 + player, "sialk")).ToList();
+        table.ForEach(client => client.WaitFor(HokmClientLog.Lobby));
+        foreach (var client in table)
+        {
+            client.LetIn();
+            client.WaitFor(HokmClientLog.Room);
+        }
+
+        using var hostile = new HostilePeer(server.Legacy.Port, seed: 7);
+        var room = server.Legacy.Lobby.Rooms.Single(room => room.Status == "Normal");
+        hostile.Peer.JoinMatch(room.MatchName);
+        hostile.Peer.WaitFor(() => hostile.Peer.Members.Count == 4 && room.Data.ContainsKey("player_pos"), "the full room");
+        hostile.Hijack(hostile.Peer.Members[0]);
+        hostile.Peer.Seat(firstTwoArePartners: JsonNode.Parse(room.Data["player_pos"])![0]!.GetValue<int>() != 0);
+
+        using var stop = new CancellationTokenSource();
+        Exception? failed = null;
+        var cheating = new Thread(() =>
+        {
+            try
+            {
+                while (!stop.IsCancellationRequested)
+                {
+                    hostile.Step();
+                    Thread.Sleep(1);
+                }
+            }
+            catch (Exception error)
+            {
+                failed = error;
+            }
+        });
+        cheating.Start();
+        try
+        {
+            table.ForEach(client => client.WaitForExit(GameSeconds));
+        }
+        finally
+        {
+            stop.Cancel();
+            cheating.Join();
+        }
+
+        Assert.Null(failed);
+
+        // Every real client kept its seat to the end of one and the same game.
+        var game = table[0].Game;
+        Assert.All(table, client => Assert.Equal(game, client.Game));
+
+        // Not one forged card, hokm or deal was played: each seat's own member played it.
+        var plays = game.Where(line => line.StartsWith(HokmClientLog.Play + " ", StringComparison.Ordinal)).Select(line => int.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture)).ToList();
+        var hands = game.Where(line => line.StartsWith(HokmClientLog.Hand + " ", StringComparison.Ordinal)).Select(line => line.Split(' ')).ToList();
+        Assert.NotEmpty(hostile.ForgedCards);
+        Assert.All(hostile.ForgedCards.Where(forged => forged.Key < plays.Count), forged => Assert.NotEqual(forged.Value, plays[forged.Key]));
+        Assert.All(hostile.ForgedHokms.Where(forged => forged.Key < hands.Count), forged => Assert.NotEqual($"{forged.Value}", hands[forged.Key][2]));
+        int[] plainDeal = [0, 1, 2, 3, 4, 20, 21, 22, 23, 36, 37, 38, 39];
+        Assert.All(hands, hand => Assert.DoesNotContain(string.Join(',', plainDeal), hand.Skip(3)));
+    }
+
     HokmClientProcess Start(string profile, int seed, string map)
     {
         var client = new HokmClientProcess(server.Url, Path.Combine(folder, profile), seed, map);

@@ -13,6 +13,8 @@ public sealed class HokmRoomMessageTests
     [InlineData("""{"send":"card","value":"[51,7]"}""", true)]
     [InlineData("""{"send":"card","value":"[52,7]"}""", false)]
     [InlineData("""{"send":"card","value":"[5,-2]"}""", false)]
+    [InlineData("""{"send":"card","value":"[1,2,3,4,5,6,7,8,9]"}""", false)]
+    [InlineData("""{"send":"hokm","value":"[1,0,0]"}""", false)]
     [InlineData("""{"send":"card","value":"not json"}""", false)]
     [InlineData("""{"send":"shuffled_card","value":"[1,2,3]"}""", false)]
     [InlineData("""{"send":"kick_player","player":"2"}""", true)]

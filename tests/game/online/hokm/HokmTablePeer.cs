@@ -7,8 +7,8 @@ namespace Kavar.Tests.Online.Hokm;
 /// <summary>
 /// One client of an online Hokm table over its own socket to the legacy server: it speaks the numbered session, joins a
 /// room, and plays the table's message flow without the scene or its pauses. It sends what the table's routines send (a
-/// deck order a round, the hokm of its own or of a bot hakem, its own cards and the bots'), keeps what it receives by the
-/// same rules, and writes what its table did to a log that the other clients' logs must equal.
+/// deck order in the rounds it is to propose, the hokm of its own or of a bot hakem, its own cards and the bots'), keeps
+/// what it receives by the same rules, and writes what its table did to a log that the other clients' logs must equal.
 /// </summary>
 sealed class HokmTablePeer : IDisposable
 {
@@ -24,6 +24,7 @@ sealed class HokmTablePeer : IDisposable
     public HokmTablePeer(int port, int seed, int seats = 4)
     {
         (random, this.seats) = (new Random(seed), seats);
+        Table.PlayerOf = seat => seat < ServerOrder.Count && !BotSeats.Contains(seat) ? ServerOrder[seat] : null;
         session = new LegacyTestSession(port, data => inbox.Enqueue((JsonObject)data.DeepClone()));
         session.Login();
         WaitFor(() => Token != "", "the login");
@@ -67,7 +68,10 @@ sealed class HokmTablePeer : IDisposable
             }
         }
 
-        Propose(LegacyHokmTable.RandomOrder(random));
+        if (Table.Proposer == Token)
+        {
+            Propose(LegacyHokmTable.RandomOrder(random));
+        }
     }
 
     /// <summary>Takes what has arrived, then does whatever the table's flow can do next.</summary>
@@ -130,7 +134,7 @@ sealed class HokmTablePeer : IDisposable
         }
 
         var match = table.Match;
-        if (match.Phase == HokmPhase.Dealing && proposedRound < table.shuffleRoundIndex)
+        if (match.Phase == HokmPhase.Dealing && proposedRound < table.shuffleRoundIndex && table.Proposer == Token)
         {
             Propose([.. LegacyHokmTable.FillShuffleDeck(0.8f, 3, random)]);
         }
@@ -236,13 +240,13 @@ sealed class HokmTablePeer : IDisposable
         switch (read)
         {
             case HokmRoomMessage.Shuffled shuffled:
-                Table.GetShuffledCards(shuffled.Order);
+                Table.GetShuffledCards(shuffled.Order, sender);
                 break;
             case HokmRoomMessage.HokmChosen chosen:
-                Table.GetHokm([(int)chosen.Suit, chosen.Stamp]);
+                Table.GetHokm([(int)chosen.Suit, chosen.Stamp], sender);
                 break;
             case HokmRoomMessage.Played played:
-                Table.GetCardsFromRoom([played.CardIndex, played.Stamp]);
+                Table.GetCardsFromRoom([played.CardIndex, played.Stamp], sender);
                 break;
         }
     }

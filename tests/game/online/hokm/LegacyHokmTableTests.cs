@@ -6,34 +6,60 @@ public sealed class LegacyHokmTableTests
 {
     static List<int> Order(int stamp, int offset = 0) => [.. Enumerable.Range(0, 52).Select(index => (index + offset) % 52), stamp];
 
-    [Fact]
-    public void The_first_order_of_a_round_is_kept_and_a_later_or_repeated_one_waits_or_goes()
-    {
-        var table = new LegacyHokmTable(new(7), new Random(1));
-        Assert.True(table.GetShuffledCards(Order(0)));
-        Assert.False(table.GetShuffledCards(Order(0, offset: 5)));
-        Assert.True(table.GetShuffledCards(Order(1, offset: 7)));
-        Assert.False(table.GetShuffledCards(Order(0, offset: 9)));
+    /// <summary>Seats 0 and 2 are the members "a" and "c"; seats 1 and 3 are bots, which any member plays.</summary>
+    static LegacyHokmTable Table() => new(new(7), new Random(1)) { PlayerOf = seat => seat switch { 0 => "a", 2 => "c", _ => null } };
 
-        // The round-0 order stays first until the round counter passes it.
+    [Fact]
+    public void A_deck_order_is_kept_once_a_round_from_the_member_whose_turn_it_is_to_propose_it()
+    {
+        var table = Table();
+
+        // The draw of the first hakem is proposed from server seat 0; its ace, second in the order, falls to seat 1, a bot,
+        // so the first deal is proposed by the next member after it.
+        Assert.False(table.GetShuffledCards(Order(0, offset: 11), "c"));
+        Assert.True(table.GetShuffledCards(Order(0, offset: 11), "a"));
+        Assert.False(table.GetShuffledCards(Order(0, offset: 5), "a"));
+        Assert.Equal("c", table.Proposer);
+        Assert.False(table.GetShuffledCards(Order(1, offset: 7), "a"));
+        Assert.False(table.GetShuffledCards(Order(int.MaxValue, offset: 7), "c"));
+        Assert.True(table.GetShuffledCards(Order(1, offset: 7), "c"));
+
+        // No further order is taken while the hand is not played out.
+        Assert.False(table.GetShuffledCards(Order(2, offset: 9), "c"));
         Assert.Equal(2, table.shuffledIndicesList.Count);
-        Assert.Equal(Order(0), table.TakeShuffle());
+        Assert.Equal(Order(0, offset: 11), table.TakeShuffle());
         Assert.Equal(Order(1, offset: 7), table.TakeShuffle());
         Assert.Null(table.TakeShuffle());
         Assert.Single(table.shuffledIndicesList);
     }
 
     [Fact]
-    public void A_repeated_play_is_dropped_and_a_play_for_a_turn_already_taken_too()
+    public void A_hokm_or_a_play_is_kept_only_as_the_next_move_of_its_seat_from_its_own_member_or_from_anyone_for_a_bot()
     {
-        var table = new LegacyHokmTable(new(7), new Random(1));
-        Assert.Equal(0, table.NextCardStamp);
-        Assert.True(table.GetCardsFromRoom([12, 0]));
-        Assert.False(table.GetCardsFromRoom([30, 0]));
+        var table = Table();
+        table.GetShuffledCards(Order(0, offset: 11), "a");
+        table.GetShuffledCards(Order(1, offset: 7), "c");
+        var referee = table.Referee!;
+        Assert.Equal(1, referee.Hakem);
+
+        Assert.False(table.GetHokm([(int)Suit.Pik, 1], "a"));
+        Assert.True(table.GetHokm([(int)Suit.Pik, 0], "a"));
+        Assert.False(table.GetHokm([(int)Suit.Del, 0], "c"));
+
+        // The bot hakem leads, and any member may play for it; the stamp must be the next one, the card a legal one.
+        var bot = referee.Table.Playable(1).First();
+        Assert.False(table.GetCardsFromRoom([bot.Index, int.MaxValue], "c"));
+        Assert.False(table.GetCardsFromRoom([referee.Table.Hand(2)[0].Index, 0], "c"));
+        Assert.True(table.GetCardsFromRoom([bot.Index, 0], "c"));
+        Assert.False(table.GetCardsFromRoom([bot.Index, 0], "a"));
         Assert.Equal(1, table.NextCardStamp);
-        Assert.True(table.GetCardsFromRoom([30, 1]));
-        Assert.False(table.GetCardsFromRoom([40, 0]));
-        Assert.Equal([12, 30], table.cardsToPlay.Select(play => play[0]));
+
+        // Seat 2 is c's own: a play for it from a, however legal, is not kept.
+        var own = referee.Table.Playable(2).First();
+        Assert.False(table.GetCardsFromRoom([own.Index, 1], "a"));
+        Assert.True(table.GetCardsFromRoom([own.Index, 1], "c"));
+        Assert.Equal([bot.Index, own.Index], table.cardsToPlay.Select(play => play[0]));
+        Assert.Equal(3, referee.Turn);
     }
 
     [Fact]

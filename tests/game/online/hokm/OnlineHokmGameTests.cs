@@ -84,21 +84,57 @@ public sealed class OnlineHokmGameTests : IDisposable
     }
 
     [Fact]
-    public void Two_votes_from_one_sender_count_once_and_a_seat_is_asked_by_its_own_member()
+    public void A_vote_counts_once_a_sender_and_only_once_the_turn_has_run_out_and_a_seat_is_asked_by_its_own_member()
     {
         Assert.Equal([null, null, "peer-client", null], Enumerable.Range(0, 4).Select(Session.SeatClientId));
 
-        PlayUntil(() => Table.gameOn && Session.playerTurn == 0, "the player's turn");
+        PlayUntil(() => Table.gameOn && Session.playerTurn == 0 && Session.C_TurnWait is { IsRunning: true }, "the player's turn", playForMe: false);
 
-        // The votes travel in real time: the turn that they are cast in must not run out under them at a faster pace.
+        // The player's client stalls in its turn; the votes travel in real time, so the game keeps to it too.
+        Session.C_TurnWait!.Stop();
         game.KeepToRealTime();
         var vote = new JsonObject { ["send"] = "kick_player", ["player"] = $"{Session.GetOriginalIndex(0)}" };
         peer.SendRoom(vote);
+        for (var waited = 0.0; waited < 1; waited += 0.05)
+        {
+            peer.Step();
+            game.Advance(0.05);
+        }
+
+        Assert.Equal(0, Session.kick_player[0]);
+        game.Advance(Session.Turn_Time);
+        peer.SendRoom((JsonObject)vote.DeepClone());
         peer.SendRoom((JsonObject)vote.DeepClone());
         game.WaitUntil(() => Session.kick_player[0] >= 1, what: "the vote");
         game.Advance(0.5);
         Assert.Equal(1, Session.kick_player[0]);
         Assert.True(Session.gameStarted);
+    }
+
+    [Fact]
+    public void A_player_whose_game_closes_mid_game_is_offered_it_comes_back_to_it_and_pays_once()
+    {
+        PlayUntil(() => Session.hokmTable?.cardsToPlay.Count >= 10 && Table.roundScoreA + Table.roundScoreB > 0, "two tricks");
+        var (room, coins) = (NuvioServer.CurrentRoom!.RoomId, Table.Coin);
+        var before = Session.hokmTable!.cardsToPlay.Count;
+        Assert.True(Session._info!.pay > 0);
+
+        game.Restart();
+        game.WaitForMenu();
+        game.KeepToRealTime(Speed);
+        game.Tap("play");
+        game.Wait("online");
+        game.Tap("online");
+        game.WaitUntil(() => game.IsVisible("rejoinPanel"), what: "the offer of the game");
+        game.TapWhenReady("accept");
+        PlayUntil(() => Session.hokmTable is { IsBehind: false, HasPendingCard: false } table && table.cardsToPlay.Count >= before + 8, "the game going on");
+
+        Assert.Equal(room, NuvioServer.CurrentRoom?.RoomId);
+        Assert.Equal(coins, Table.Coin);
+        var (mine, theirs) = (Session.hokmTable!, peer.Table);
+        PlayUntil(() => theirs.cardsToPlay.Count >= mine.cardsToPlay.Count, "the peer");
+        Assert.Equal(mine.cardsToPlay.Select(play => play[0]), theirs.cardsToPlay.Take(mine.cardsToPlay.Count).Select(play => play[0]));
+        Assert.Equal(52, Table.player.Sum(seat => seat.cards.Count) + mine.Match!.Table.PlayedCards.Count);
     }
 
     void EnterRoom()
