@@ -57,10 +57,10 @@ public sealed class KavarWindowsTests : IDisposable
     [Fact]
     public void Four_people_in_four_games_play_one_table_to_the_end_and_each_pays_once_and_books_the_servers_result()
     {
-        Open("first", "fa");
-        Open("second", "en");
-        Open("third", "fa");
-        Open("fourth", "en");
+        Open("first", "en");
+        Open("second", "fa");
+        Open("third", "en");
+        Open("fourth", "fa");
         KavarClientProcess.Eventually(() => windows.TrueForAll(window => Words(Lines(window.Log), KavarWindow.Started).Count > 0), "the four maps", folder);
         File.WriteAllText(Path.Combine(folder, KavarWindow.Go), "");
         foreach (var (process, log) in windows)
