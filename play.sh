@@ -11,9 +11,9 @@ done
 need_packages "${engine_packages[@]}" "${window_packages[@]}"
 publish_game
 if $needs_server; then
-  build localserver release
+  build_server
   # The server's first line says that it, or one started earlier, is listening. The game takes over this process's id.
-  read -r < <(exec dotnet "$root/artifacts/bin/Kavar.LocalServer/release/Kavar.LocalServer.dll" --for $$ </dev/null) ||
+  read -r < <(exec dotnet "$server" --for $$ </dev/null) ||
     echo "The local server did not start; playing without it." >&2
 fi
 run_game "$@"

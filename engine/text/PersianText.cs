@@ -10,6 +10,7 @@ public static partial class PersianText
 {
     const string Brackets = "()[]{}«»";
     const char LeftToRightMark = '\u200E';
+    const char MinusSign = '\u2212';
 
     public static bool IsShaped(string text) => text.Any(ArabicForms.IsForm);
 
@@ -33,8 +34,9 @@ public static partial class PersianText
         : text;
 
     /// <summary>
-    /// Puts a left-to-right mark before each minus that starts a number, so that the minus stays on the number's left also in
-    /// a line that runs from the right. The pieces are one text, cut where its look changes.
+    /// Writes each minus that starts a number as the minus sign, which stands apart from a hyphen beside Persian digits, with a
+    /// left-to-right mark before it, so that it stays on the number's left also in a line that runs from the right. The
+    /// pieces are one text, cut where its look changes.
     /// </summary>
     public static IEnumerable<string> WithMinusOnTheLeft(IReadOnlyList<string> pieces)
     {
@@ -47,10 +49,12 @@ public static partial class PersianText
             {
                 if (text[i] == '-' && i + 1 < text.Length && char.IsDigit(text[i + 1]) && (i == 0 || !char.IsDigit(text[i - 1])))
                 {
-                    marked.Append(LeftToRightMark);
+                    marked.Append(LeftToRightMark).Append(MinusSign);
                 }
-
-                marked.Append(text[i]);
+                else
+                {
+                    marked.Append(text[i]);
+                }
             }
 
             start += piece.Length;

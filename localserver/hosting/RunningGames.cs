@@ -25,12 +25,32 @@ sealed class RunningGames(DirectoryInfo folder)
 
     static bool IsRunning(string name)
     {
+        if (!int.TryParse(name, out var id))
+        {
+            return false;
+        }
+
+        // A game that has ended is still listed, as a zombie, until the process that started it collects it, which a
+        // launcher that never waits for its games does only when it ends itself.
+        if (OperatingSystem.IsLinux())
+        {
+            try
+            {
+                var stat = File.ReadAllText($"/proc/{id}/stat");
+                return stat[(stat.LastIndexOf(')') + 2)..] is not ['Z' or 'X', ..];
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+        }
+
         try
         {
-            using var process = Process.GetProcessById(int.Parse(name));
+            using var process = Process.GetProcessById(id);
             return true;
         }
-        catch (Exception exception) when (exception is ArgumentException or FormatException)
+        catch (ArgumentException)
         {
             return false;
         }

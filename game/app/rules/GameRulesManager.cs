@@ -22,6 +22,11 @@ public sealed partial class GameRulesManager : Component
 
     public Node bottomScrollerBtn { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
 
+    /// <summary>What ticking the box says that the player accepts.</summary>
+    public Text checkText { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
+
+    public Node acceptButton { get => ScreenRegistry.Need(ref field, "rulesPanel"); set; }
+
     /// <summary>The rules as the back end gave them, which may be in both languages.</summary>
     string rulesText = "";
     bool hasGameRule;
@@ -40,7 +45,6 @@ public sealed partial class GameRulesManager : Component
         }
 
         panel.Active = true;
-        ckeckPanel.Active = !IsAccepted;
         if (hasGameRule)
         {
             ShowText();
@@ -56,11 +60,36 @@ public sealed partial class GameRulesManager : Component
         if (!Utils.IsConnected())
         {
             states.ShowFailure("بازی به اینترنت وصل نیست.", "The game is not connected.");
+            ShowChoice();
             return;
         }
 
         states.ShowLoading();
-        NuvioServices.instance.social.GetGameRules(TakeText, _ => states.ShowFailure());
+        ShowChoice();
+        NuvioServices.instance.social.GetGameRules(TakeText, _ =>
+        {
+            states.ShowFailure();
+            ShowChoice();
+        });
+    }
+
+    /// <summary>
+    /// The tick box and Accept stand only under what they accept: the rules, or where there are none to show, the conduct
+    /// that rules ask for, which the box then names. While the text loads there is nothing yet to accept.
+    /// </summary>
+    void ShowChoice()
+    {
+        var state = states.State;
+        ckeckPanel.Active = !IsAccepted && state != ContentState.Loading;
+        acceptButton.Active = state != ContentState.Loading;
+        if (state == ContentState.Shown)
+        {
+            checkText.Set("قوانین را خواندم و قبول دارم", "I have read and accept the rules");
+        }
+        else
+        {
+            checkText.Set("جوانمردانه بازی می‌کنم و با دیگران مهربانم", "I will play fair and be kind to other players");
+        }
     }
 
     public void Check() => check.Active = !check.Active;
@@ -148,6 +177,7 @@ public sealed partial class GameRulesManager : Component
     void ShowText()
     {
         states.ShowContent(hasGameRule);
+        ShowChoice();
         MoveToTop();
     }
 

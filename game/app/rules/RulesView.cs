@@ -36,7 +36,7 @@ public static class RulesView
                         .Docked(Anchor.Bottom, 0, 8)),
                 }.Sized(PopupFrame.ContentWidth, 860),
                 rules.ckeckPanel = TickBox(rules),
-                new Button("acceptRules", ButtonStyle.Primary, "می‌پذیرم", "Accept") { OnClick = rules.AcceptRules },
+                (rules.acceptButton = new Button("acceptRules", ButtonStyle.Primary, "می‌پذیرم", "Accept") { OnClick = rules.AcceptRules }),
             ],
         };
     }
@@ -45,6 +45,6 @@ public static class RulesView
         new Row(spacing: 20)
         {
             new Box(Theme.Paper) { (rules.check = new Icon("check", 52, Theme.Felt).Hidden()) }.Sized(76),
-            new Text("قوانین را خواندم و قبول دارم", "I have read and accept the rules", Theme.Strong),
+            (rules.checkText = new Text("قوانین را خواندم و قبول دارم", "I have read and accept the rules", Theme.Strong)),
         }.InReadingOrder()).Sized(PopupFrame.ContentWidth, 90);
 }

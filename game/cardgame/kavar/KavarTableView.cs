@@ -19,9 +19,10 @@ public static class KavarTableView
         var ui = kavar.kavarUiHelper;
         MoveBubblesOffTheHands(game);
         ui.firstHandTables = Slots("tableCard");
-        ui.localFirstHandTables = Slots("discard");
+        // The hakem's discards fill in reading order: from the right in Persian.
+        ui.localFirstHandTables = [.. Slots("discard").Select(slot => slot.Mirrored())];
         ui.jokerModeFirstHandTables = Slots("jokerTableCard", KavarMatch.JokerTableCardCount, JokerSlotStep);
-        ui.jokerModeLocalFirstHandTables = Slots("jokerDiscard", KavarMatch.JokerTableCardCount, JokerSlotStep);
+        ui.jokerModeLocalFirstHandTables = [.. Slots("jokerDiscard", KavarMatch.JokerTableCardCount, JokerSlotStep).Select(slot => slot.Mirrored())];
         var layer = new Node("kavarTable")
         {
             ui,

@@ -81,9 +81,9 @@ public sealed class CategoryItem : Component
         }
 
         totalPlayersTextEn.Text = ScaledCount("Total Players : <color=yellow><size=20>" + Number(players) + "</size></color>");
-        totalPlayersTextFa.Text = ScaledCount("بازیکنان آنلاین  <color=yellow><size=20>" + Number(players) + "</size></color> : ");
+        totalPlayersTextFa.Text = ScaledCount("بازیکنان آنلاین : <color=yellow><size=20>" + Isolated(Number(players)) + "</size></color>");
         totalTablesTextEn.Text = ScaledCount("Total Tables : <color=yellow><size=20>" + Number(tables) + "</size></color>");
-        totalTablesTextFa.Text = ScaledCount("میزهای آنلاین  <color=yellow><size=20>" + Number(tables) + "</size></color> : ");
+        totalTablesTextFa.Text = ScaledCount("میزهای آنلاین : <color=yellow><size=20>" + Isolated(Number(tables)) + "</size></color>");
     }
 
     /// <summary>
@@ -93,6 +93,9 @@ public sealed class CategoryItem : Component
     static string ScaledCount(string text) => text.Replace("<size=20>", "<size=" + CountSize + ">", StringComparison.Ordinal);
 
     const string CountSize = "44";
+
+    /// <summary>The count stands apart in the line's direction, so that the colon keeps to its label in a line from the right.</summary>
+    static string Isolated(string count) => "\u2068" + count + "\u2069";
 
     bool ShowsCounters => CheckCategoryActive() && _isOnline && _isCounted && GameManager.instance.CanShowOnlineCounter;
 

@@ -4,7 +4,10 @@ namespace Kavar.Online;
 public static class CategoryView
 {
     const float CardWidth = 860;
-    public const float CardHeight = 680;
+
+    /// <summary>Two cards and their gaps fit between the header and the way into online play, names and all.</summary>
+    public const float CardHeight = 640;
+
     const float Inset = 30;
 
     public static Node Build(CategoryManager categories)
@@ -15,8 +18,8 @@ public static class CategoryView
         categories.offlineCategoryScroll = new ListView("categories", Axis.Vertical)
         {
             Source = new ListSource(() => listed.Count, _ => CardHeight, (_, index) => listed[index].Node.Parent!),
-            Spacing = 96,
-            Padding = 40,
+            Spacing = 48,
+            Padding = 32,
         };
         categories.offlineCategoryContent = categories.offlineCategoryScroll.Content;
         return categories.offlineCategoryPage = new Panel("categoryList")

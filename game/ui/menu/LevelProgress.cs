@@ -10,11 +10,12 @@ public sealed class LevelProgress : Node
     public LevelProgress(string name, float width)
         : base(name)
     {
-        var track = new ProgressBar("levelBar", Theme.TurquoiseBar).Fill(left: MedalSize / 2, top: 20, bottom: 20);
-        Bar = track.Bar;
+        // In Persian the medal stands on the right and the bar fills from it, as the rest of the screen runs.
+        var track = new ProgressBar("levelBar", Theme.TurquoiseBar).Fill(left: MedalSize / 2, top: 20, bottom: 20).Mirrored();
+        Bar = track.Bar.OnLanguage((bar, farsi) => bar.FillFrom = farsi ? FillFrom.Right : FillFrom.Left);
         this.Sized(width, MedalSize).Holding(
-            track.Holding(Amount = new Label("experience", "", AmountStyle).Fill(left: MedalSize / 2, right: 16)),
-            new Box(ButtonStyle.Primary.RoundFace).Sized(MedalSize, MedalSize + 4).Docked(Anchor.Left).Holding(
+            track.Holding(Amount = new Label("experience", "", AmountStyle).Fill(left: MedalSize / 2, right: 16).Mirrored()),
+            new Box(ButtonStyle.Primary.RoundFace).Sized(MedalSize, MedalSize + 4).Docked(Anchor.Left).Mirrored().Holding(
                 Level = new Label("level", "", ButtonStyle.Primary.Text with { Size = 42 }).Fill(8, 4, 8, ButtonStyle.LipHeight + 4)));
     }
 

@@ -36,4 +36,12 @@ public class PersianTextTests
     [InlineData("بدون عدد", "بدون عدد")]
     public void Digits_take_the_Persian_script_unless_the_text_has_Latin_letters(string text, string drawn) =>
         Assert.Equal(drawn, PersianText.WithPersianDigits(text));
+
+    /// <summary>A minus that starts a number is the minus sign, held on the left; a hyphen between words or digits stays.</summary>
+    [Theory]
+    [InlineData(new[] { "-100" }, new[] { "\u200E\u2212100" })]
+    [InlineData(new[] { "اختلاف امتیاز : -", "255" }, new[] { "اختلاف امتیاز : \u200E\u2212", "255" })]
+    [InlineData(new[] { "1402-05-12", " نیم-بند" }, new[] { "1402-05-12", " نیم-بند" })]
+    public void A_minus_before_a_number_is_the_minus_sign_on_its_left(string[] pieces, string[] drawn) =>
+        Assert.Equal(drawn, PersianText.WithMinusOnTheLeft(pieces));
 }

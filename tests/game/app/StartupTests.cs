@@ -55,6 +55,9 @@ public class StartupTests
     {
         using var game = Driver.Start(new() { NoServer = noServer });
         game.Wait(noServer ? "rulesContent/failed/retry" : "toBottom");
+
+        // Without the rules to show, the box names what ticking it accepts.
+        Assert.Equal(noServer ? "جوانمردانه بازی می‌کنم و با دیگران مهربانم" : "قوانین را خواندم و قبول دارم", game.TextOf("rulesCheck"));
         game.TapWhenReady("acceptRules");
         Assert.Equal("You must to accept rules", UIManager.instance.enError.Text);
         game.Tap("rulesCheck");

@@ -6,10 +6,14 @@ using Kavar.Rules;
 namespace Kavar.Tests.Online;
 
 /// <summary>
-/// One person's whole online Kavar game in the real game, in a process of its own on its own profile: from the map's tile
+/// One newcomer's whole online Kavar game in the real game, in a process of its own on its own profile: from the map's tile
 /// through the waiting room to the result, by taps, with a picture of each stage when a folder is given for them.
 /// </summary>
-/// <remarks>Arguments: the server's address, the profile's folder, the seed, the log's path, the language, and the pictures' folder or "-".</remarks>
+/// <remarks>
+/// Arguments: the server's address, the profile's folder, the seed, the log's path, the language, and the pictures' folder or
+/// "-". With its map open, the game waits for a file named <see cref="Go"/> beside the log, and then taps Play a quarter of a
+/// second later for each seed before its own, so that the players ask for the map within a second of each other.
+/// </remarks>
 static class KavarWindow
 {
     public const string Verb = "kavar-window";
@@ -21,8 +25,7 @@ static class KavarWindow
     /// <summary>The table runs this many times faster than its server's pauses, which the test shortens as much.</summary>
     public const int Speed = 2;
 
-    /// <summary>Players up to level 10 always get a table of their own with bots; above it they join each other.</summary>
-    const int AboveBotsLevel = 12;
+    public const string Go = "go";
 
     static GameManager Table => GameManager.instance;
 
@@ -51,7 +54,7 @@ static class KavarWindow
             ServerUrl = url,
             Profile = profile,
             Seed = seed,
-            Settings = Playing.Regular(("lan", language), ("level", AboveBotsLevel)),
+            Settings = Playing.Regular(("lan", language)),
             OnLog = entry => lines.WriteLine($"{DateTime.UtcNow:HH:mm:ss.fff} {entry}"),
         }).WaitForMenu();
         try
@@ -85,6 +88,8 @@ static class KavarWindow
         game.GoOnline();
         game.OpenOnlineMap("kavar", "anzali");
         log.WriteLine($"{Started} {Table.Coin} {Table.LoseCount} {Table.Ticket}");
+        game.WaitUntil(() => File.Exists(Path.Combine(Path.GetDirectoryName(args[3])!, Go)), seconds: 300, what: "the others");
+        game.Advance(0.25 * (seed - 1));
         game.Tap("anzali/playOnline");
         game.Wait("waitPanel");
         game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom is { Players.Count: >= 2 } || Table.tableCards.Count > 0, seconds: 120, what: "a second person");

@@ -7,8 +7,9 @@ using Kavar.OnlineSystem.Records;
 namespace Kavar.Tests.Online;
 
 /// <summary>
-/// Four people, each in the real game in a process of its own on a profile of its own, two in Persian and two in English,
-/// play one online Kavar game against each other from the map's tile to the result.
+/// Four newcomers, each in the real game in a process of its own on a profile of its own, two in Persian and two in English,
+/// ask for the same map within a second of each other and play one online Kavar game against each other from the map's
+/// tile to the result.
 /// </summary>
 public sealed class KavarWindowsTests : IDisposable
 {
@@ -56,11 +57,12 @@ public sealed class KavarWindowsTests : IDisposable
     [Fact]
     public void Four_people_in_four_games_play_one_table_to_the_end_and_each_pays_once_and_books_the_servers_result()
     {
-        Open("first", "fa");
-        KavarClientProcess.Eventually(() => server.Realtime.Run(() => server.Rooms.Rooms.Count) == 1, "the first room", folder);
-        Open("second", "en");
-        Open("third", "fa");
-        Open("fourth", "en");
+        Open("first", "en");
+        Open("second", "fa");
+        Open("third", "en");
+        Open("fourth", "fa");
+        KavarClientProcess.Eventually(() => windows.TrueForAll(window => Words(Lines(window.Log), KavarWindow.Started).Count > 0), "the four maps", folder);
+        File.WriteAllText(Path.Combine(folder, KavarWindow.Go), "");
         foreach (var (process, log) in windows)
         {
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(GameSeconds)), $"a game did not finish:\n{Told(log)}");
@@ -77,7 +79,7 @@ public sealed class KavarWindowsTests : IDisposable
         var rewards = new HashSet<int>();
         foreach (var (_, log) in windows)
         {
-            var lines = File.ReadAllLines(log);
+            var lines = Lines(log);
             var started = Words(lines, KavarWindow.Started)[0];
             var seated = Words(lines, KavarWindow.Seated)[0];
             var (result, menu) = (Words(lines, KavarWindow.Ended)[0], Words(lines, KavarWindow.Ended)[1]);
@@ -140,6 +142,8 @@ public sealed class KavarWindowsTests : IDisposable
         string Read(string path, int last = int.MaxValue) => File.Exists(path) ? string.Join('\n', File.ReadLines(path).TakeLast(last)) : "";
         return $"{Read(log)}\n{Read(log + ".err")}\n{Read(log + ".game", last: 150)}";
     }
+
+    static string[] Lines(string log) => File.Exists(log) ? File.ReadAllLines(log) : [];
 
     static List<string[]> Words(string[] lines, string tag) =>
         [.. lines.Where(line => line.StartsWith(tag + " ", StringComparison.Ordinal)).Select(line => line[(tag.Length + 1)..].Split(' '))];

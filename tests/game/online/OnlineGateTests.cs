@@ -29,6 +29,10 @@ public sealed class OnlineGateTests
         Assert.Equal("37", game.TextOf("totalOnlinePlayers"));
         game.WaitUntil(() => game.CanTap("hokm") && game.CanTap("kavar"), what: "the categories");
         game.WaitUntil(() => game.IsVisible("Total Players : 48"), what: "the Kavar counters");
+
+        // In Persian the colon follows the label too, with the count apart so that the line's direction does not move it.
+        var kavar = CategoryManager.Instance.categoryItems.Single(item => item.categoryType == 5);
+        Assert.Equal("بازیکنان آنلاین : \u206848\u2069", kavar.totalPlayersTextFa.VisibleText);
         Assert.Matches("^[0-9]+$", game.TextOf("ping"));
         Assert.Equal(1, GameManager.instance.gameMode);
         Assert.Equal(NuvioServer.LoginToken, Secrets.GetString("chat_token"));

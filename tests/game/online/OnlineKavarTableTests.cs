@@ -169,7 +169,7 @@ public sealed class OnlineKavarTableTests
     }
 
     [Fact]
-    public void A_player_who_lets_the_server_play_three_times_is_put_out_of_the_room()
+    public void A_player_who_lets_the_server_play_three_times_is_put_out_of_the_room_and_not_offered_it_again()
     {
         using var game = Start(5, "en");
         game.Tap("anzali/playOnline");
@@ -178,8 +178,46 @@ public sealed class OnlineKavarTableTests
         game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 120 * Speed, what: "the kick");
         Assert.Contains(OnlineCoreManager.Instance.Screens.Shown, line => line.StartsWith("KickPlayerOut: True", StringComparison.Ordinal));
         Assert.Contains("ShowPopupUI: You Kicked From The Game Due to InActivity", OnlineCoreManager.Instance.Screens.Shown);
-        Assert.NotEqual("", OnlineGameHelper.RejoinRoomId);
+        Assert.Equal("", OnlineGameHelper.RejoinRoomId);
         Assert.True(game.IsVisible("play"));
+
+        game.WaitForMenu();
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        Assert.False(OnlineUIHelper.Instance.rejoinPanel.Active);
+    }
+
+    [Fact]
+    public void A_return_to_a_room_that_has_gone_says_so_once_and_is_not_offered_again()
+    {
+        using var game = Start(9, "en");
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 60 * Speed, what: "the deal");
+        Assert.NotEqual("", OnlineGameHelper.RejoinRoomId);
+
+        game.Restart();
+        game.Server.Realtime.Run(() =>
+        {
+            var room = game.Server.Rooms.Rooms.Single();
+            room.Members.ToList().ForEach(member => room.Remove(member));
+        });
+        game.WaitUntil(() => game.Server.Realtime.Run(() => game.Server.Rooms.Rooms.Count == 0), seconds: 60 * Speed, what: "the room's end");
+        game.WaitForMenu();
+        game.KeepToRealTime(Speed);
+        game.GoOnline();
+        game.WaitUntil(() => OnlineUIHelper.Instance.rejoinPanel.Active && game.CanTap("accept"), seconds: 30 * Speed, what: "the offer to go back");
+        game.Tap("accept");
+
+        game.WaitUntil(() => game.IsVisible("Game was over!"), seconds: 30 * Speed, what: "the news");
+        game.WaitUntil(() => !game.IsVisible("Game was over!"), seconds: 30 * Speed, what: "the news to go");
+        Assert.Single(OnlineCoreManager.Instance.Screens.Shown, line => line.Contains("Game was over!", StringComparison.Ordinal));
+        Assert.Equal("", OnlineGameHelper.RejoinRoomId);
+
+        game.Restart();
+        game.WaitForMenu();
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        Assert.False(OnlineUIHelper.Instance.rejoinPanel.Active);
     }
 
     [Fact]

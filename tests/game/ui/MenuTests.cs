@@ -13,6 +13,23 @@ public class MenuTests
     [InlineData("-1.2e6", "-1,200,000")]
     public void Numbers_are_grouped_by_thousands(string text, string shown) => Assert.Equal(shown, UIManager.SetNut(text));
 
+    /// <summary>The level bar runs from the medal in the reading order, and the game choice shows both games unscrolled.</summary>
+    [Theory]
+    [InlineData("fa", "حکم", "کاوار")]
+    [InlineData("en", "Hokm", "Kavar")]
+    public void The_menu_and_the_game_choice_read_in_the_language_s_direction(string language, string first, string second)
+    {
+        using var game = Playing.AtMenu(settings: [("lan", language), ("currentexp", 90)]);
+        var progress = UIManager.instance.levelProgress;
+        var farsi = language == "fa";
+        Assert.Equal(farsi ? FillFrom.Right : FillFrom.Left, progress.Bar.FillFrom);
+        Assert.Equal(farsi, progress.Level.WorldCenter.X > progress.Bar.WorldCenter.X);
+
+        game.Tap("play");
+        game.Advance(2);
+        Assert.True(game.CanTap(first) && game.CanTap(second), $"{first} and {second} are not both shown");
+    }
+
     /// <summary>A component that polls every step keeps a still screen awake, which costs a share of a core for nothing.</summary>
     [Fact]
     public void The_menu_and_a_carousel_at_rest_let_the_loop_sleep()

@@ -101,6 +101,9 @@ public abstract class OnlineUIPipe<TPipe> : Component
         keeper.notPlayCounter = 0;
         var screens = core.Screens;
         screens.KickPlayerOut(inactive: true, needCoolDown: false, goToMainMenu: true);
+
+        // The seat stays the room's, which plays it to the end: a player put out is not offered the way back.
+        PlayerPrefUtil.ResetRejoinProperties();
         screens.ShowPopupUI(KickedForInactivity);
         screens.CloseWaitingPanel();
         return true;

@@ -25,6 +25,21 @@ public sealed class KavarTableInterfaceTests
         Assert.False(ui.removeCardPanel.Active || ui.jokerModeRemoveCardPanel.Active || ui.localRemoveCardGrid.Active || ui.jokerModeLocalRemoveCardGrid.Active);
     }
 
+    [Theory]
+    [InlineData("fa")]
+    [InlineData("en")]
+    public void The_discards_fill_in_reading_order(string language)
+    {
+        using var game = Playing.AtMenu(settings: ("lan", language));
+        var ui = OfflineKavarHelper.Instance.kavarUiHelper;
+        foreach (var jokers in new[] { false, true })
+        {
+            ui.InitObligation(jokers);
+            var places = ui.LocalFirstHandTables.Select(place => place.WorldCenter.X).ToList();
+            Assert.Equal(language == "fa" ? places.OrderDescending() : places.Order(), places);
+        }
+    }
+
     [Fact]
     public void The_totals_are_shown_from_the_viewers_side_and_the_difference_in_both_languages()
     {
