@@ -206,6 +206,35 @@ public sealed class LegacyLobbyFlowTests
         Assert.False(tile.coolDownObj.Active);
     }
 
+    [Fact]
+    public void Giving_up_a_quick_match_alone_costs_no_cool_down()
+    {
+        using var game = Online();
+        StartMap(game, "sialk");
+        game.TapWhenReady("accept");
+        game.WaitUntil(() => NuvioServer.CurrentRoom is not null, what: "the room");
+        game.Tap("cancelWait");
+        game.WaitUntil(() => NuvioServer.CurrentRoom is null, what: "the room's end");
+        Assert.False(OnlineUIManager.Instance.gameModes.Single(tile => tile.id == "sialk").coolDownObj.Active);
+    }
+
+    [Fact]
+    public void A_lost_link_ends_the_game_and_leaves_the_room_and_forgets_its_map()
+    {
+        using var game = Online(("VIPm", 1));
+        OpenVipLobby(game, "yazd");
+        game.Tap("یاران حکم");
+        game.WaitUntil(() => OnlineGameManager.instance.playersProperties.Count == 2, what: "the room");
+        var session = OnlineGameManager.instance;
+        session.gameStarted = true;
+
+        session.OnDisconnected();
+        Assert.Equal((false, false, true), (session.gameStarted, session.Connected, session.Disconnected));
+        Assert.Null(session.activeGameMode);
+        Assert.Null(NuvioServer.CurrentRoom);
+        game.Wait("mainMenu");
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]
