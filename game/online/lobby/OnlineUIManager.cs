@@ -157,14 +157,19 @@ public sealed partial class OnlineUIManager : Component
         if (!OnlineGamePanel.Active)
         {
             UIManager.instance.OpenPanel(OnlineGamePanel);
-            CategoryManager.Instance.ShowCategory(true);
+            if (!SnapScrollManager.Instance.isOneCategoryMode)
+            {
+                CategoryManager.Instance.ShowCategory(true);
+            }
         }
     }
 
+    /// <summary>Takes the lobby down for the main menu: the menu's own opening leaves the lobby, which is no screen of its slots, up.</summary>
     public void CloseOnlineGamePanel()
     {
         if (OnlineGamePanel.Active)
         {
+            OnlineGamePanel.Active = false;
             UIManager.instance.GoToMainMenu();
         }
     }

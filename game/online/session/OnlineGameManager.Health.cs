@@ -126,6 +126,7 @@ public sealed partial class OnlineGameManager
         GameManager.instance.gameMode = 0;
         OnlineGameHelper.CanOpenOnlineModeWithPermission = false;
         Disconnect();
+        OnlineUIManager.Instance.CloseOnlineGamePanel();
         UIManager.instance.GoToMainMenu();
     }
 

@@ -76,6 +76,7 @@ public sealed partial class OnlineGameManager
         if (goToMainMenu || !NuvioServer.IsLogin)
         {
             GameManager.instance.gameMode = 0;
+            OnlineUIManager.Instance.CloseOnlineGamePanel();
             UIManager.instance.GoToMainMenu();
         }
         else

@@ -425,6 +425,11 @@ public sealed partial class OnlineGameManager
 
             CategoryManager.Instance.RejoinToCategory(info.mapType, true, false, () =>
             {
+                if (CategoryManager.Instance.categories.Count(category => category.isEnable) < 2)
+                {
+                    SnapScrollManager.Instance.isOneCategoryMode = true;
+                }
+
                 OnlineUIManager.Instance.ShowLoading(false);
                 LegacyLog.Info("IPlayWithFriends : info.mapType = " + info.mapType);
                 NormalMaps(info, notif);
