@@ -152,9 +152,13 @@ public sealed class LegacyLobbyFlowTests
             }),
             ("VIPm", 1));
         var invited = game.Server.Legacy.Lobby.AddRoom("yazd", "family", "9876");
-        UIManager.instance.GoToMainMenu();
+
+        // Out of the lobby, and so off the older server: the invitation waits for its login before it joins.
+        game.Tap("onlineCategoryList/header/back");
+        game.WaitUntil(() => game.CanTap("mainMenu/play") && !NuvioServer.IsLogin, what: "the menu");
         OnlineGameManager.instance.PlayWithFriends(new NotifData { map = "yazd", room_name = "family", pass = "9876", room_id = invited.Id, win_condition = "3" });
         game.WaitUntil(() => NuvioServer.CurrentRoom is not null, what: "the invited room");
+        Assert.Equal(invited.Id, NuvioServer.CurrentRoom!.RoomId);
         Assert.True(SnapScrollManager.Instance.isOneCategoryMode);
 
         // Back in the lobby, the maps of the one category stand alone, and their way back goes to the menu.
