@@ -164,7 +164,7 @@ public sealed partial class OnlineUIManager : Component
         }
     }
 
-    /// <summary>Takes the lobby down for the main menu: the menu's own opening leaves the lobby, which is no screen of its slots, up.</summary>
+    /// <summary>Takes the lobby down and opens the main menu, whose opening alone would leave the lobby over it.</summary>
     public void CloseOnlineGamePanel()
     {
         if (OnlineGamePanel.Active)
