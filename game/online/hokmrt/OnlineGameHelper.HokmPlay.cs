@@ -328,6 +328,7 @@ public sealed partial class OnlineGameHelper
             BookHokmResult(table.winFlag);
             table.gameStart = false;
             yield return Wait.Until(() => table.skipPanel);
+            GrantHokmExperience(table.winFlag);
         }
 
         table.mainDeckTable.Clear();
@@ -365,6 +366,28 @@ public sealed partial class OnlineGameHelper
         }
 
         game.SaveLastGame(map.name, won ? "w" : "l");
+    }
+
+    /// <summary>
+    /// Once the end panel is passed, a table outside a tournament gives the map's experience: all of it with the win's cups
+    /// and tickets counted up, a tenth of it after a loss.
+    /// </summary>
+    static void GrantHokmExperience(bool won)
+    {
+        if (GameManager.instance is not { } game || OnlineGameManager.instance?._info is not { tournament: false } map)
+        {
+            return;
+        }
+
+        game.tableExp = won ? map.expReward : map.expReward / GameManager.LossShare;
+        if (won)
+        {
+            game.GetUiCup("online", map.name, map.reward, map.expReward, isDraw: false, isTicketFee: true, applyCoin: false, canApplyCoin: false, null);
+        }
+        else
+        {
+            game.IncreaseExp(game.tableExp);
+        }
     }
 
     /// <summary>The end panel's continue.</summary>

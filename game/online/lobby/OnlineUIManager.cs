@@ -157,14 +157,19 @@ public sealed partial class OnlineUIManager : Component
         if (!OnlineGamePanel.Active)
         {
             UIManager.instance.OpenPanel(OnlineGamePanel);
-            CategoryManager.Instance.ShowCategory(true);
+            if (!SnapScrollManager.Instance.isOneCategoryMode)
+            {
+                CategoryManager.Instance.ShowCategory(true);
+            }
         }
     }
 
+    /// <summary>Takes the lobby down and opens the main menu, whose opening alone would leave the lobby over it.</summary>
     public void CloseOnlineGamePanel()
     {
         if (OnlineGamePanel.Active)
         {
+            OnlineGamePanel.Active = false;
             UIManager.instance.GoToMainMenu();
         }
     }

@@ -86,11 +86,31 @@ public sealed partial class OnlineGameManager
         }
 
         OnlineGameHelper.CanOpenOnlineModeWithPermission = true;
+        ApplyClientStatus(data);
         InitDuelsMode(data.IsSeasonActive);
         SwitchDuelsMode(data.SeasonMapType);
         UpdateCategories(data.CategoriesData);
         ShowAfterLoginUI();
         isDone?.Invoke();
+    }
+
+    /// <summary>Why the player may not write in chat, in the app's language; null while the player may.</summary>
+    public string? chatBanReason;
+
+    /// <summary>An administrator closed the global chat to this player.</summary>
+    public bool isGlobalChatDisabledFromAdminCommand;
+
+    /// <summary>
+    /// What the back end's status bars the player from, until the next pass that carries another: writing in chat, the
+    /// global chat, or, fully muted, chat and every voice as well.
+    /// </summary>
+    void ApplyClientStatus(OnlineData data)
+    {
+        var status = data.ClientStatus;
+        var reason = Language(data.BanReason ?? "", data.BanReasonEn ?? "");
+        chatBanReason = status is "mute_chat" or "mute_full" ? reason : null;
+        isGlobalChatDisabledFromAdminCommand = status == "disable_chat";
+        VoiceManager.instance?.isVoiceBan = status == "mute_full";
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Kavar.NuvioNet;
 using Kavar.OnlineSystem.Helpers;
+using Kavar.Realtime.Rooms;
 
 namespace Kavar.Online;
 
@@ -64,7 +65,7 @@ public sealed partial class OnlineGameManager
     public void OnLowConnection(bool lowConnection)
     {
         OnlineUIHelper.GoToMainMenu = Disconnected;
-        if (!Connected || GameManager.instance.gameMode == 0 || UIManager.instance.mainMenu.Active)
+        if (PlaysOnRealtimeRoom || !Connected || GameManager.instance.gameMode == 0 || UIManager.instance.mainMenu.Active)
         {
             return;
         }
@@ -85,19 +86,31 @@ public sealed partial class OnlineGameManager
     public void OnDisconnected()
     {
         (Connected, Disconnected, OnlineUIHelper.GoToMainMenu) = (false, true, true);
+        if (PlaysOnRealtimeRoom)
+        {
+            return;
+        }
+
         LegacyLog.Info("======= > OnDisconnected");
         if (GameManager.instance.gameMode == 0)
         {
             return;
         }
 
-        if (OnlineUIManager.Instance.OnlineGamePanel.Active)
+        if (OnlineUIManager.Instance.OnlineGamePanel.Active || OnlineWaitUIHelper.Instance is { waitPanel.Active: true })
         {
             OnlineUIManager.Instance.WaitPageController(false, Language(timeOutFaText, timeOutText), 2);
         }
 
+        KickPlayerOut(lose: false, KickedOutByOtherPlayers: false, goToMainMenu: true);
         LeaveOnline();
     }
+
+    /// <summary>
+    /// The game being played runs in a room of the realtime network: the legacy link's health is not its own, and a
+    /// loss of that link must not cover or close its table.
+    /// </summary>
+    static bool PlaysOnRealtimeRoom => OnlineGameHelper.NuvioNetworkRoom && NuvioNetworkRealTime.InRoom;
 
     public void Disconnect()
     {
@@ -113,6 +126,7 @@ public sealed partial class OnlineGameManager
         GameManager.instance.gameMode = 0;
         OnlineGameHelper.CanOpenOnlineModeWithPermission = false;
         Disconnect();
+        OnlineUIManager.Instance.CloseOnlineGamePanel();
         UIManager.instance.GoToMainMenu();
     }
 

@@ -24,7 +24,10 @@ public sealed partial class OnlineGameManager
     /// <summary>Leaves the legacy room and its table, and goes back to the lobby or to the main menu.</summary>
     public void LeaveGame(bool needCoolDown, bool goToMainMenu)
     {
-        gameStarted = false;
+        (gameStarted, Connected, Disconnected) = (false, false, true);
+
+        // A player who gives up a room alone, before anyone else came, has kept nobody waiting.
+        var keptOthers = playersProperties.Count >= 2;
         VoiceManager.instance?.gameVoice.Disconnect();
 
         // A game left here is not offered again; a realtime room stored for a rejoin stays.
@@ -70,14 +73,17 @@ public sealed partial class OnlineGameManager
         OnlineUIManager.Instance.RestUIPlayers();
         OnlineUIManager.Instance.ResetDCs_Kicks();
         OnlineUIManager.Instance.SetEmojiUI(false);
-        if (needCoolDown && activeGameMode is { } tile)
+        if (needCoolDown && keptOthers && activeGameMode is { } tile)
         {
             tile.CoolDown(-1);
         }
 
+        activeGameMode = null;
+
         if (goToMainMenu || !NuvioServer.IsLogin)
         {
             GameManager.instance.gameMode = 0;
+            OnlineUIManager.Instance.CloseOnlineGamePanel();
             UIManager.instance.GoToMainMenu();
         }
         else

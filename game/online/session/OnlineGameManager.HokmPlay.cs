@@ -78,9 +78,15 @@ public sealed partial class OnlineGameManager
         C_UITurnWait?.Stop();
         C_kickPlayer?.Stop();
         ResetKickVotes();
+        if (Array.Exists(Game.player, seat => seat.basePlayer.playerKickTimer?.Active == true))
+        {
+            TimeManager.instance.RemoveTimer(KickCountdown, onGoing: false, onDone: false);
+        }
+
         foreach (var seat in Game.player)
         {
             seat.basePlayer.playerKick?.Active = false;
+            seat.basePlayer.playerKickTimer?.Active = false;
         }
 
         if (Game.roundScoreA >= Game.winRoundConditionNum || Game.roundScoreB >= Game.winRoundConditionNum)
@@ -339,6 +345,14 @@ public sealed partial class OnlineGameManager
         yield return Wait.For(ScoreHand(WinOnDuel));
     }
 
+    /// <summary>
+    /// An opponent who leaves a duel before taking a trick of the hand loses it by a kot as well: a hakem kot when the
+    /// opponent held the hakem.
+    /// </summary>
+    int DuelKotPoints => Game.roundScoreB > 0 ? 0
+        : Game.hakemNum >= 0 && Game.hakemNum < Game.player.Length && Game.player[Game.hakemNum].teamName == "B" ? HokmScoring.HakemKot
+        : HokmScoring.Kot;
+
     bool HandDecided => Game.roundScoreA >= Game.winRoundConditionNum || Game.roundScoreB >= Game.winRoundConditionNum;
 
     IEnumerator<Wait> ScoreHand(bool WinOnDuel)
@@ -347,7 +361,7 @@ public sealed partial class OnlineGameManager
         var match = hokmTable!.Match!;
         var ownIsA = OwnServerSeat % 2 == 0;
         (Game.mainScoreA, Game.mainScoreB) = WinOnDuel
-            ? (Game.winGameConditionNum, Game.mainScoreB)
+            ? (Game.winGameConditionNum + DuelKotPoints, Game.mainScoreB)
             : ownIsA ? (match.PointsA, match.PointsB) : (match.PointsB, match.PointsA);
         var weWon = Game.roundScoreA >= Game.winRoundConditionNum || WinOnDuel;
         if (scoredHand is { Points: >= HokmScoring.Kot } hand)
@@ -507,6 +521,10 @@ public sealed partial class OnlineGameManager
         LeaveGame(false, goToMainMenu);
     }
 
+    /// <summary>How long a seat shows the time left to the vote against it; the turn's end takes it down sooner.</summary>
+    const string KickCountdown = "PlayerKickTime";
+    const int KickSeconds = 60;
+
     void KickVoteSent(int seat, NuvioServer.GameRoom.MessageResult result)
     {
         kick_player[seat]++;
@@ -517,8 +535,15 @@ public sealed partial class OnlineGameManager
             return;
         }
 
+        // A vote answered after its turn has passed counts down against nobody.
+        if (seat != playerTurn)
+        {
+            return;
+        }
+
         widget.playerKickTimer?.Active = true;
-        TimeManager.instance.AddTimer(new("PlayerKickTime", 60, ui_timers: [widget.playerKickTimerText], onComplete: () => widget.playerKickTimer?.Active = false));
+        TimeManager.SetUITimer([widget.playerKickTimerText], KickSeconds, timerFormat: false);
+        TimeManager.instance.AddTimer(new(KickCountdown, KickSeconds, ui_timers: [widget.playerKickTimerText], onComplete: () => widget.playerKickTimer?.Active = false));
     }
 
     void BotTakesOver(string token)

@@ -442,11 +442,34 @@ public sealed partial class OnlineGameManager
 
             CategoryManager.Instance.RejoinToCategory(info.mapType, true, false, () =>
             {
+                if (CategoryManager.Instance.categories.Count(category => category.isEnable) < 2)
+                {
+                    SnapScrollManager.Instance.isOneCategoryMode = true;
+                }
+
                 OnlineUIManager.Instance.ShowLoading(false);
                 LegacyLog.Info("IPlayWithFriends : info.mapType = " + info.mapType);
-                NormalMaps(info, notif);
+                StartRoutine(EnterWhenReachable(info, notif));
             });
         });
+    }
+
+    /// <summary>
+    /// An invitation may come while the older server is still logging the player in, as it does after the lobby was left:
+    /// its room is joined once the login is through, and not at all when the connect gives up.
+    /// </summary>
+    IEnumerator<Wait> EnterWhenReachable(OnlineGameModeInfo info, NotifData notif)
+    {
+        if (!info.isNuvioNetworkRoom)
+        {
+            yield return Wait.Until(() => NuvioServer.IsLogin || GameManager.instance.gameMode == 0);
+            if (!NuvioServer.IsLogin)
+            {
+                yield break;
+            }
+        }
+
+        NormalMaps(info, notif);
     }
 
     /// <summary>Enters an invited map once its level and VIP allow it.</summary>

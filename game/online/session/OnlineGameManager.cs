@@ -128,6 +128,7 @@ public sealed partial class OnlineGameManager : Component
     public void ConnectToServer(bool isPlayWithFriend, Action? isDone)
     {
         IsPlayWithFriend = isPlayWithFriend;
+        SnapScrollManager.Instance.isOneCategoryMode = false;
         GameManager.instance.MapActivate();
         Disconnected = false;
         OnlineGameHelper.CanOpenOnlineMode = true;
@@ -196,7 +197,7 @@ public sealed partial class OnlineGameManager : Component
             C_OnlinePlayers = StartRoutine(GetOnlinePlayers(OnlieUsersUpdateTime));
         }
 
-        if (!IsPlayWithFriend)
+        if (!IsPlayWithFriend && !SnapScrollManager.Instance.isOneCategoryMode)
         {
             OnlineUIManager.Instance.WaitPageController(false, Language(connecrtedFaText, connecrtedText), time);
         }

@@ -125,10 +125,10 @@ public sealed partial class CategoryManager
         }
     }
 
-    /// <summary>Back from the maps to the list, and from the list to the menu.</summary>
+    /// <summary>Back from the maps to the list, and from the list, or from the maps of a lobby of one category, to the menu.</summary>
     public void OnClickBack()
     {
-        if (categoryPage.Active)
+        if (categoryPage.Active || SnapScrollManager.Instance.isOneCategoryMode)
         {
             OnlineGameManager.instance.LeaveOnline();
             return;

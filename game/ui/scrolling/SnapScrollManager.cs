@@ -12,6 +12,12 @@ public sealed class SnapScrollManager : Component
     public readonly bool[] isOfflineFirstSnaps = [.. Enumerable.Repeat(true, Categories)];
     public SnapScrollHelper[] snapScrollHelper = [];
 
+    /// <summary>
+    /// The online lobby shows the maps of one category alone, with no list of categories to go back to: so it opens for
+    /// an invitation while fewer than two categories are enabled.
+    /// </summary>
+    public bool isOneCategoryMode;
+
     public static SnapScrollManager Instance { get; private set; } = null!;
 
     /// <summary>Every cell of the offline carousel, whichever category is open.</summary>

@@ -1,3 +1,4 @@
+using Kavar.LocalServer;
 using Kavar.Notifications;
 using Kavar.NuvioNet;
 
@@ -140,6 +141,41 @@ public sealed class LegacyLobbyFlowTests
     }
 
     [Fact]
+    public void An_invitation_while_one_category_is_enabled_keeps_the_lobby_to_its_maps_and_back_leaves_for_the_menu()
+    {
+        using var game = Online(
+            server => server.AppConfig.Edit(config =>
+            {
+                var categories = config["game_data"]!.AsArray().First(group => (string?)group!["name"] == OnlineMapConfiguration.CategoriesGroup)!;
+                var kavar = categories["steps"]!.AsArray().First(step => (string?)step!["name"] == "kavar_2")!;
+                kavar["win_conditions"]!.AsArray().First(item => (string?)item!["item"] == "enable")!["item_count"] = "0";
+            }),
+            ("VIPm", 1));
+        var invited = game.Server.Legacy.Lobby.AddRoom("yazd", "family", "9876");
+
+        // Out of the lobby, and so off the older server: the invitation waits for its login before it joins.
+        game.Tap("onlineCategoryList/header/back");
+        game.WaitUntil(() => game.CanTap("mainMenu/play") && !NuvioServer.IsLogin, what: "the menu");
+        OnlineGameManager.instance.PlayWithFriends(new NotifData { map = "yazd", room_name = "family", pass = "9876", room_id = invited.Id, win_condition = "3" });
+        game.WaitUntil(() => NuvioServer.CurrentRoom is not null, what: "the invited room");
+        Assert.Equal(invited.Id, NuvioServer.CurrentRoom!.RoomId);
+        Assert.True(SnapScrollManager.Instance.isOneCategoryMode);
+
+        // Back in the lobby, the maps of the one category stand alone, and their way back goes to the menu.
+        game.TapWhenReady("cancelWait");
+        game.WaitUntil(() => game.IsVisible("onlineMaps") && !game.IsVisible("waitPage"), what: "the maps");
+        Assert.False(game.IsVisible("onlineCategoryList"));
+        game.Tap("onlineMaps/header/back");
+        game.WaitUntil(() => game.CanTap("mainMenu/play") && !game.IsVisible("onlineGamePanel"), what: "the menu");
+
+        // Going online again, as a player does, shows the list as ever.
+        game.Tap("mainMenu/play");
+        game.TapWhenReady("online");
+        game.WaitUntil(() => game.IsVisible("onlineCategoryList") && NuvioServer.IsLogin, what: "the list");
+        Assert.False(SnapScrollManager.Instance.isOneCategoryMode);
+    }
+
+    [Fact]
     public void After_any_taps_on_the_tiles_each_starts_or_says_why_not()
     {
         // What the server answers holds the clock to real time; the tiles' own waits need not be waited out in it.
@@ -206,6 +242,35 @@ public sealed class LegacyLobbyFlowTests
         Assert.False(tile.coolDownObj.Active);
     }
 
+    [Fact]
+    public void Giving_up_a_quick_match_alone_costs_no_cool_down()
+    {
+        using var game = Online();
+        StartMap(game, "sialk");
+        game.TapWhenReady("accept");
+        game.WaitUntil(() => NuvioServer.CurrentRoom is not null, what: "the room");
+        game.Tap("cancelWait");
+        game.WaitUntil(() => NuvioServer.CurrentRoom is null, what: "the room's end");
+        Assert.False(OnlineUIManager.Instance.gameModes.Single(tile => tile.id == "sialk").coolDownObj.Active);
+    }
+
+    [Fact]
+    public void A_lost_link_ends_the_game_and_leaves_the_room_and_forgets_its_map()
+    {
+        using var game = Online(("VIPm", 1));
+        OpenVipLobby(game, "yazd");
+        game.Tap("یاران حکم");
+        game.WaitUntil(() => OnlineGameManager.instance.playersProperties.Count == 2, what: "the room");
+        var session = OnlineGameManager.instance;
+        session.gameStarted = true;
+
+        session.OnDisconnected();
+        Assert.Equal((false, false, true), (session.gameStarted, session.Connected, session.Disconnected));
+        Assert.Null(session.activeGameMode);
+        Assert.Null(NuvioServer.CurrentRoom);
+        game.WaitUntil(() => game.CanTap("mainMenu/play") && !game.IsVisible("onlineGamePanel"), what: "the menu");
+    }
+
     [Theory]
     [InlineData(-1)]
     [InlineData(2)]
@@ -243,9 +308,12 @@ public sealed class LegacyLobbyFlowTests
         Assert.True(game.CanTap("continue"));
     }
 
-    static Driver Online(params (string Key, object Value)[] settings)
+    static Driver Online(params (string Key, object Value)[] settings) => Online(_ => { }, settings);
+
+    static Driver Online(Action<LocalServerHost> prepareServer, params (string Key, object Value)[] settings)
     {
-        var game = Driver.Start(new() { Settings = Playing.Regular([("level", 5), ("coin", 1000), .. settings]) }).WaitForMenu().KeepToRealTime();
+        var game = Driver.Start(new() { Settings = Playing.Regular([("level", 5), ("coin", 1000), .. settings]), PrepareServer = prepareServer })
+            .WaitForMenu().KeepToRealTime();
         game.Tap("play");
         game.Wait("online");
         game.Tap("online");

@@ -107,6 +107,24 @@ public sealed class OnlineGateTests
         Assert.False(NuvioServer.IsLogin);
     }
 
+    /// <summary>Each entry applies the status that the back end gives, and lifts whatever an earlier one imposed.</summary>
+    [Theory]
+    [InlineData("mute_full", true, false, true)]
+    [InlineData("mute_chat", true, false, false)]
+    [InlineData("disable_chat", false, true, false)]
+    [InlineData("", false, false, false)]
+    public void A_status_mutes_chat_or_closes_it_or_mutes_every_voice_until_an_entry_without_it(string status, bool chatBanned, bool chatClosed, bool voiceBanned)
+    {
+        using var game = Start(_ => { });
+        game.Server.Online.Statuses[game.Store.GetString("client_id")] = status;
+        var session = OnlineGameManager.instance;
+        (session.chatBanReason, session.isGlobalChatDisabledFromAdminCommand, VoiceManager.instance.isVoiceBan) = ("earlier", true, true);
+
+        GoOnline(game);
+        game.WaitUntil(() => game.IsVisible("onlineGamePanel") && NuvioServer.IsLogin, what: "the lobby");
+        Assert.Equal((chatBanned, chatClosed, voiceBanned), (session.chatBanReason is not null, session.isGlobalChatDisabledFromAdminCommand, VoiceManager.instance.isVoiceBan));
+    }
+
     /// <summary>The named rooms come from the legacy server: a refusal says so and offers the ask again.</summary>
     [Fact]
     public void The_list_of_named_rooms_shows_a_refusal_and_lists_the_rooms_when_tried_again()

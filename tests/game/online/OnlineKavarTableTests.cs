@@ -265,6 +265,23 @@ public sealed class OnlineKavarTableTests
     }
 
     [Fact]
+    public void A_low_or_lost_link_to_the_older_server_leaves_the_realtime_table_as_it_is()
+    {
+        using var game = Start(10, "en");
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 60 * Speed, what: "the deal");
+        var session = OnlineGameManager.instance;
+        Assert.True(session.Connected);
+
+        session.OnLowConnection(true);
+        Assert.False(game.IsVisible("waitPage"));
+        session.OnDisconnected();
+        game.Advance(1);
+        Assert.False(game.IsVisible("waitPage") || game.IsVisible("mainMenu"));
+        Assert.True(NuvioNetworkRealTime.InRoom && Table.player[0].cards.Count > 0);
+    }
+
+    [Fact]
     public void A_panel_opened_over_the_online_table_does_not_stop_it_following_the_server()
     {
         using var game = Start(9, "en");

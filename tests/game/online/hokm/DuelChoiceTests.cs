@@ -130,6 +130,20 @@ public sealed class DuelChoiceTests : IDisposable
         Assert.False(Session.isGameMode2Players);
     }
 
+    [Fact]
+    public void An_opponent_who_leaves_before_taking_a_trick_loses_the_game_and_the_hand_by_a_kot()
+    {
+        EnterDuel();
+        game.WaitUntil(() => Session.gameStarted, what: "the start");
+        peer.Leave();
+        game.WaitUntil(() => Table.mainScoreA > 0, what: "the win");
+
+        // The player is the hakem, so the opponent loses by a plain kot.
+        Assert.Equal(0, Table.roundScoreB);
+        Assert.Equal(Table.winGameConditionNum + HokmScoring.Kot, Table.mainScoreA);
+        game.WaitUntil(() => UIManager.instance.IsResultUp, what: "the win panel", seconds: 30);
+    }
+
     /// <summary>
     /// A two-seat room with the second client, whose first deck order deals an ace first: the room's creator, the game's
     /// player, is the hakem, and so puts out three and chooses the first and the last pair.

@@ -137,6 +137,20 @@ public sealed class OnlineHokmGameTests : IDisposable
         Assert.Equal(52, Table.player.Sum(seat => seat.cards.Count) + mine.Match!.Table.PlayedCards.Count);
     }
 
+    [Fact]
+    public void A_seats_kick_countdown_goes_with_its_turn()
+    {
+        var peerSeat = Session.localPlayerIDs.IndexOf(peer.Token);
+        PlayUntil(() => Table.gameOn && Session.playerTurn == peerSeat, "the peer's turn");
+        var widget = Table.player[peerSeat].basePlayer;
+        Session.KickVote();
+        game.WaitUntil(() => widget.playerKickTimer!.Active, what: "the countdown");
+        Assert.Equal("60", widget.playerKickTimerText!.Text);
+
+        PlayUntil(() => Session.playerTurn != peerSeat, "the next turn");
+        Assert.False(widget.playerKickTimer!.Active);
+    }
+
     void EnterRoom()
     {
         var session = Session;
