@@ -286,6 +286,12 @@ public sealed class OnlineTableScreens : OnlineScreens
         OnlineWaitUIHelper.Instance?.CloseWaitingPanel();
     }
 
+    public override void OfferRejoin()
+    {
+        base.OfferRejoin();
+        Messages.CheckRejoin();
+    }
+
     public override void ShowReadyGameUI()
     {
         base.ShowReadyGameUI();

@@ -92,6 +92,9 @@ public class OnlineScreens
 
     public virtual void ShowAfterLogin() => Note(nameof(ShowAfterLogin));
 
+    /// <summary>The return to the room that the player left with the seat kept.</summary>
+    public virtual void OfferRejoin() => Note(nameof(OfferRejoin));
+
     protected void Show(string name, (string Fa, string En) text) => Note($"{name}: {text.En}");
 
     protected void Note(string line)

@@ -11,6 +11,11 @@ public sealed partial class OnlineRoomManager
     public static void OnLocalPlayerLeftRoom(bool becomeInactive) => Handle(nameof(OnLocalPlayerLeftRoom), () =>
     {
         Log(nameof(OnLocalPlayerLeftRoom), "Local Player Leaves Room Called With becomeInactive: " + (becomeInactive ? "True" : "False"));
+        if (IsQuietLeave())
+        {
+            return;
+        }
+
         Screens.KickPlayerOut(becomeInactive, needCoolDown: false, goToMainMenu: true);
         Screens.CloseWaitingPanel();
     });

@@ -27,6 +27,12 @@ public sealed partial class OnlineRoomManager : Component
     bool _dontCheckEndGame;
     long _sumPlayerMessageDataSize;
 
+    /// <summary>Set once the room, unreadable, has been asked for whole; cleared when it could be read again.</summary>
+    bool _askedForWholeRoom;
+
+    /// <summary>Rooms left because nobody waited for them any more, whose leaving is no news to the player.</summary>
+    static int quietLeaves;
+
     public static OnlineRoomManager? Instance { get; private set; }
 
     static OnlineScreens Screens => OnlineCoreManager.Instance.Screens;
@@ -70,6 +76,11 @@ public sealed partial class OnlineRoomManager : Component
 
     public void OnCreatedRoom() => Handle(nameof(OnCreatedRoom), () =>
     {
+        if (IsUnwanted(nameof(OnCreatedRoom)))
+        {
+            return;
+        }
+
         Log(nameof(OnCreatedRoom), "Local Player Create Room " + CurrentRoom?.Id);
         Screens.ResetCardIndexes();
         Screens.ResetOtherPlayerSyncingUI();
@@ -86,6 +97,11 @@ public sealed partial class OnlineRoomManager : Component
 
     public void OnJoinedRoom() => Handle(nameof(OnJoinedRoom), () =>
     {
+        if (IsUnwanted(nameof(OnJoinedRoom)))
+        {
+            return;
+        }
+
         Log(nameof(OnJoinedRoom), "Local Player Joined To Room " + CurrentRoom?.Id + ", so Set Player Properties...");
         Screens.ResetOtherPlayerSyncingUI();
         Screens.ClosePasswordUI();
@@ -147,13 +163,12 @@ public sealed partial class OnlineRoomManager : Component
         Check(() => CheckPredictWinnerData(state.Prediction, state.Players));
         Check(() => CheckDonationData(state.Donation));
         SetAllRoomPropertiesToCache(state);
-    });
+    }, () => Instance?.AskForWholeRoom(nameof(OnRoomPropertiesUpdate)));
 
     /// <summary>The link is back: the player's record again if the room lost it, everything missed, then the catching up.</summary>
     public void OnLocalPlayerStateChanged(PlayerState playerState) => Handle(nameof(OnLocalPlayerStateChanged), () =>
     {
         Log(nameof(OnLocalPlayerStateChanged), "Local Player State Changed To {0}", playerState);
-        var state = ReadRoomState();
         switch (playerState)
         {
             case PlayerState.None or PlayerState.Connecting or PlayerState.TimeOutOrDisconnected:
@@ -163,6 +178,9 @@ public sealed partial class OnlineRoomManager : Component
             default:
                 throw new ArgumentOutOfRangeException(nameof(playerState));
         }
+
+        var state = ReadRoomState();
+        _askedForWholeRoom = false;
 
         if (state.Players.OnlinePlayers?.Exists(player => player.PlayerId == LocalId) is not true)
         {
@@ -183,7 +201,71 @@ public sealed partial class OnlineRoomManager : Component
         Check(() => CheckDonationData(state.Donation));
         SetAllRoomPropertiesToCache(state);
         KavarDoSyncingWorks(state.MetaData);
+    }, () =>
+    {
+        if (playerState == PlayerState.Connected)
+        {
+            AskForWholeRoom(nameof(OnLocalPlayerStateChanged));
+        }
     });
+
+    /// <summary>
+    /// The room can no longer be read, and no good copy of the record is left: it is asked for whole once, on a new
+    /// link, whose answer brings the room back and the table catches up. A room still unreadable after that is left
+    /// with the connection's message, keeping the seat, and the return to it is offered.
+    /// </summary>
+    void AskForWholeRoom(string method)
+    {
+        if (!InRoom)
+        {
+            return;
+        }
+
+        if (!_askedForWholeRoom && Relink())
+        {
+            _askedForWholeRoom = true;
+            Log(method, "The Room Can Not Be Read, So Ask For The Whole Room Again");
+            return;
+        }
+
+        Log(method, "The Room Can Not Be Read Again, So Leave It");
+        Screens.ShowPopupUI(OnlineScreens.InternalError);
+        Screens.KickPlayerOut(inactive: true, needCoolDown: false, goToMainMenu: false);
+        Screens.CloseWaitingPanel();
+        Screens.OfferRejoin();
+    }
+
+    /// <summary>
+    /// A reply to a request that the player has given up, because the waiting room was left before the server answered,
+    /// brings a room that nobody waits for: it is left quietly, and nobody is warned.
+    /// </summary>
+    static bool IsUnwanted(string method)
+    {
+        if (OnlineCoreManager.Instance.currentGameModeData is not null)
+        {
+            return false;
+        }
+
+        Log(method, "No Room Was Asked For, So Leave Room " + CurrentRoom?.Id);
+        if (CurrentRoom?.LeaveRoom(becomeInactive: false) is true)
+        {
+            quietLeaves++;
+        }
+
+        return true;
+    }
+
+    /// <summary>Whether a leaving that the player hears of is one that nobody needs to hear of.</summary>
+    internal static bool IsQuietLeave()
+    {
+        if (quietLeaves == 0)
+        {
+            return false;
+        }
+
+        quietLeaves--;
+        return true;
+    }
 
     /// <summary>Sends the local player's record; without it the room cannot seat the player, so the player leaves.</summary>
     public void SetCurrentPlayerProperties()
