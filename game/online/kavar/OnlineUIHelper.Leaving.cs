@@ -286,6 +286,12 @@ public sealed class OnlineTableScreens : OnlineScreens
         OnlineWaitUIHelper.Instance?.CloseWaitingPanel();
     }
 
+    public override void ShowAllObligations(RoomRoundData round)
+    {
+        base.ShowAllObligations(round);
+        OnlineKavarHelper.Instance?.SetAllObligations(round, playSound: false);
+    }
+
     public override void OfferRejoin()
     {
         base.OfferRejoin();
@@ -297,6 +303,8 @@ public sealed class OnlineTableScreens : OnlineScreens
         base.ShowReadyGameUI();
         OnlineWaitUIHelper.Instance?.ShowReadyGameUI();
     }
+
+    public override bool IsSyncingShown => Messages.syncingWaitBackground is { Active: true };
 
     public override void ShowSyncingUI(bool show)
     {
