@@ -182,6 +182,21 @@ public sealed class OnlineActionsManager : Component
             return;
         }
 
+        // The room that the player gave up is still being left: the new one is made once the server has let it go.
+        if (InRoom)
+        {
+            if (OnlineRoomManager.IsLeavingRoom)
+            {
+                Core.EnqueueAction(OnlinePipeAction.JoinRandomFailed, OnJoinRandomFailed);
+            }
+            else
+            {
+                DebugUtil.LogError<OnlineActionsManager>(nameof(OnJoinRandomFailed), "The Player Sits In A Room Already");
+            }
+
+            return;
+        }
+
         var mode = Core.currentGameModeData!;
         var option = mode.playersCount == 2 ? RoomOptionUtil.GenerateDuelRoomOption(mode) : RoomOptionUtil.GenerateNormalRoomOption(mode);
         if (option is null)

@@ -87,6 +87,7 @@ public sealed partial class OnlineRoomManager
     {
         try
         {
+            leftRoomId = null;
             RoomOnlinePlayers.Clear();
             ReporterPlayers.Clear();
             knownDonations.Clear();
@@ -105,7 +106,7 @@ public sealed partial class OnlineRoomManager
             Screens.ResetOtherPlayerSyncingUI();
             Screens.ResetFlags();
             StopAllRoutines();
-            if (CurrentRoom is { } room && !room.LeaveRoom(becomeInactive))
+            if (CurrentRoom is { } room && !Leave(room, becomeInactive))
             {
                 Disconnect();
             }

@@ -11,7 +11,8 @@ public sealed partial class OnlineRoomManager
     public static void OnLocalPlayerLeftRoom(bool becomeInactive) => Handle(nameof(OnLocalPlayerLeftRoom), () =>
     {
         Log(nameof(OnLocalPlayerLeftRoom), "Local Player Leaves Room Called With becomeInactive: " + (becomeInactive ? "True" : "False"));
-        if (IsQuietLeave())
+        // A room that the player gave up is left without putting the player out of whatever came after it.
+        if (IsOwnLeave())
         {
             return;
         }

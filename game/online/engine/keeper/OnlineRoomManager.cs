@@ -30,8 +30,17 @@ public sealed partial class OnlineRoomManager : Component
     /// <summary>Set once the room, unreadable, has been asked for whole; cleared when it could be read again.</summary>
     bool _askedForWholeRoom;
 
-    /// <summary>Rooms left because nobody waited for them any more, whose leaving is no news to the player.</summary>
-    static int quietLeaves;
+    /// <summary>
+    /// The room that this client has asked to leave, until the server says it has: its events are no news to anybody,
+    /// and its leaving is not the player being put out.
+    /// </summary>
+    static string? leftRoomId;
+
+    /// <summary>Whether the room the client still sits in is one that it is leaving.</summary>
+    public static bool IsLeavingRoom => CurrentRoom is { } room && room.Id == leftRoomId;
+
+    /// <summary>An event of a room that has been left, or is being left, while it waited in the pipe: there is nothing to read.</summary>
+    static bool IsOfLeftRoom => !InRoom || IsLeavingRoom;
 
     public static OnlineRoomManager? Instance { get; private set; }
 
@@ -152,6 +161,11 @@ public sealed partial class OnlineRoomManager : Component
 
     public void OnRoomPropertiesUpdate() => Handle(nameof(OnRoomPropertiesUpdate), () =>
     {
+        if (IsOfLeftRoom)
+        {
+            return;
+        }
+
         var state = ReadRoomState();
         Check(() => CheckPlayersData(state.MetaData, state.Players));
         Check(() => CheckVisitorsData(state.MetaData, state.Players));
@@ -172,6 +186,8 @@ public sealed partial class OnlineRoomManager : Component
         switch (playerState)
         {
             case PlayerState.None or PlayerState.Connecting or PlayerState.TimeOutOrDisconnected:
+                return;
+            case PlayerState.Connected when IsOfLeftRoom:
                 return;
             case PlayerState.Connected:
                 break;
@@ -247,24 +263,32 @@ public sealed partial class OnlineRoomManager : Component
         }
 
         Log(method, "No Room Was Asked For, So Leave Room " + CurrentRoom?.Id);
-        if (CurrentRoom?.LeaveRoom(becomeInactive: false) is true)
+        if (CurrentRoom is { } room)
         {
-            quietLeaves++;
+            Leave(room, becomeInactive: false);
         }
 
         return true;
     }
 
-    /// <summary>Whether a leaving that the player hears of is one that nobody needs to hear of.</summary>
-    internal static bool IsQuietLeave()
+    /// <summary>Asks to leave a room, and remembers it until the server says it has; false when the request did not go.</summary>
+    static bool Leave(Realtime.Rooms.RealTimeRoom room, bool becomeInactive)
     {
-        if (quietLeaves == 0)
+        if (!room.LeaveRoom(becomeInactive))
         {
             return false;
         }
 
-        quietLeaves--;
+        leftRoomId = room.Id;
         return true;
+    }
+
+    /// <summary>Whether the local player's leaving, just heard of, is the one that this client asked for.</summary>
+    internal static bool IsOwnLeave()
+    {
+        var own = leftRoomId is not null;
+        leftRoomId = null;
+        return own;
     }
 
     /// <summary>Sends the local player's record; without it the room cannot seat the player, so the player leaves.</summary>
