@@ -253,21 +253,25 @@ public sealed partial class OnlineRoomManager : Component
 
     /// <summary>
     /// A reply to a request that the player has given up, because the waiting room was left before the server answered,
-    /// brings a room that nobody waits for: it is left quietly, and nobody is warned.
+    /// brings a room that nobody waits for: it is left quietly, and nobody is warned. So is the reply for a room that the
+    /// client has already left again.
     /// </summary>
     static bool IsUnwanted(string method)
     {
+        // A later answer of the server has taken the client out of it already: there is nothing to read or to leave.
+        if (!InRoom)
+        {
+            Log(method, "The Room Is Gone Already");
+            return true;
+        }
+
         if (OnlineCoreManager.Instance.currentGameModeData is not null)
         {
             return false;
         }
 
-        Log(method, "No Room Was Asked For, So Leave Room " + CurrentRoom?.Id);
-        if (CurrentRoom is { } room)
-        {
-            Leave(room, becomeInactive: false);
-        }
-
+        Log(method, "No Room Was Asked For, So Leave Room " + CurrentRoom!.Id);
+        Leave(CurrentRoom, becomeInactive: false);
         return true;
     }
 
