@@ -100,7 +100,39 @@ public static class MapConfiguration
         map.bgColor = ColorOf(step) ?? map.bgColor;
     }
 
-    static Color? ColorOf(Step step) => Color.TryParse(step.Text("map_color"), out var color) ? color : null;
+    static Color? ColorOf(Step step) => HtmlColor(step.Text("map_color"));
+
+    static readonly Dictionary<string, Color> NamedColors = typeof(SkiaSharp.SKColors)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(field => field.FieldType == typeof(Color))
+        .ToDictionary(field => field.Name, field => (Color)field.GetValue(null)!, StringComparer.OrdinalIgnoreCase);
+
+    /// <summary>
+    /// A colour as the configuration writes it: "#RRGGBB", "#RRGGBBAA" with the alpha last, or a colour's name; none
+    /// for anything else. Skia's own reader takes eight digits alpha first, which would shift every channel.
+    /// </summary>
+    public static Color? HtmlColor(string? text)
+    {
+        if (text is null)
+        {
+            return null;
+        }
+
+        if (!text.StartsWith('#'))
+        {
+            return NamedColors.TryGetValue(text.Trim(), out var named) ? named : null;
+        }
+
+        var digits = text.AsSpan(1);
+        if (digits.Length is not (6 or 8) || !uint.TryParse(digits, System.Globalization.NumberStyles.AllowHexSpecifier, null, out var value))
+        {
+            return null;
+        }
+
+        return digits.Length == 6
+            ? new Color((byte)(value >> 16), (byte)(value >> 8), (byte)value)
+            : new Color((byte)(value >> 24), (byte)(value >> 16), (byte)(value >> 8), (byte)value);
+    }
 
     /// <summary>
     /// Whether this version is not on the wrong side of a limit; <paramref name="side"/> is 1 for a lowest and -1 for a highest.

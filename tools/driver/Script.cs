@@ -72,11 +72,22 @@ public sealed class Script(DriverOptions options, TextWriter answers)
                 () => answers.WriteLine(Game.Store.Get(argument) ?? throw new DriverException($"nothing is stored under '{argument}'")),
             "set" => () => Set(Split(Needed("KEY VALUE"))),
             "shot" => () => Game.Shot(Needed("FILE")),
+            "taps" => () => RandomTaps(argument.Split(' ')),
             _ => throw new DriverException($"unknown command '{command}'"),
         };
         action();
 
         string Needed(string what) => argument != "" ? argument : throw Usage($"{command} {what}");
+    }
+
+    void RandomTaps(string[] words)
+    {
+        if (words is not [var count, var seed] || !int.TryParse(count, out var taps) || !int.TryParse(seed, out var from) || taps < 0)
+        {
+            throw Usage("taps COUNT SEED");
+        }
+
+        Game.TapAtRandom(taps, from);
     }
 
     void Drag(string[] words)

@@ -41,14 +41,15 @@ public sealed partial class OnlineGameHelper : Component
 
     public static int RoomTtl => Setting("nuvionetwork_room_ttl", 10);
 
-    public static int VisitorCount => Setting("visitor_count", 10);
+    /// <summary>A value of the remote configuration, unlike the others here.</summary>
+    public static int VisitorCount => Realtime.Services.NuvioNetworkRemoteConfig.Int("visitor_count") ?? 10;
 
     public static int VisitorPredictFactor => Setting("visitor_predict_factor", 10);
 
     public static int NuvioNetworkVersion => Setting("nuvio_network_version", 6);
 
-    /// <summary>Without a configured value, the room engine's own limit.</summary>
-    public static int PlayerLockHandTime => Setting("player_lock_hand", DefaultPlayerLockHand);
+    /// <summary>Without a configured value, the room engine's own limit as it stands.</summary>
+    public static int PlayerLockHandTime => Setting("player_lock_hand", Cores.OnlineCoreManager.Instance?.playerLockHand ?? DefaultPlayerLockHand);
 
     public static int TurnTime => Setting("turn_time", 5);
 
@@ -78,7 +79,10 @@ public sealed partial class OnlineGameHelper : Component
     /// <summary>The lock-hand limit of the room engine, until it sets its own.</summary>
     public static int DefaultPlayerLockHand { get; set; } = 500;
 
-    /// <summary>Whether the current online game runs on the realtime network rather than on the legacy server.</summary>
+    /// <summary>
+    /// Whether the current online game runs on the realtime network rather than on the legacy server. The room engine
+    /// clears it when it forgets a room, so that screens shown afterwards take the legacy path again.
+    /// </summary>
     public static bool NuvioNetworkRoom { get => Keys.NuvioNetworkRoom.Value; set => Keys.NuvioNetworkRoom.Value = value; }
 
     public static string RejoinRoomId { get => Keys.RejoinRoomId.Value; set => Keys.RejoinRoomId.Value = value; }

@@ -26,17 +26,46 @@ public sealed partial class OnlineKavarHelper
             return;
         }
 
-        var value = selectedObligation.Type == ObligateType.Pass ? 0 : selectedObligation.Value;
-        Count(new BidMove(RoomSeat(owner.index), selectedObligation.Type, value));
+        CountBidsUpTo(selectedObligation);
         owner.ShowTurn(false);
-        kavarUiHelper.ShowCurrentObligate(owner.basePlayer, selectedObligation.Type, value, playSound);
+        kavarUiHelper.ShowCurrentObligate(owner.basePlayer, selectedObligation.Type, BidValue(selectedObligation), playSound);
     }
 
+    /// <summary>Shows every bid of the round at its bidder's seat, as after a rejoin or once the table has caught up.</summary>
     public void SetAllObligations(RoomRoundData roundData, bool playSound)
     {
         if (roundData.KavarData is { GameState: KavarGameState.Obligation } kavar)
         {
             kavar.CurrentRoundObligations.ForEach(bid => SetObligation(bid, roundData.NextPlayerId, playSound));
+        }
+    }
+
+    static int BidValue(KavarObligation bid) => bid.Type == ObligateType.Pass ? 0 : bid.Value;
+
+    /// <summary>
+    /// The rules count each bid of the round once and in order: a bid shown again is not counted twice, and the bids of
+    /// the round before it that the table missed while its link was down are counted first.
+    /// </summary>
+    void CountBidsUpTo(KavarObligation bid)
+    {
+        var round = RoomDataUtil.GetCurrentRoomRoundData(out var current) ? current!.KavarData?.CurrentRoundObligations : null;
+        if (match is null || round?.IndexOf(bid) is not (>= 0 and var index))
+        {
+            CountBid(bid);
+            return;
+        }
+
+        for (var counted = match.Bids.Count; match is not null && counted <= index; counted++)
+        {
+            CountBid(round[counted]);
+        }
+    }
+
+    void CountBid(KavarObligation bid)
+    {
+        if (FindSeat(bid.Owner) is { } seat)
+        {
+            Count(new BidMove(RoomSeat(seat.index), bid.Type, BidValue(bid)));
         }
     }
 

@@ -286,11 +286,25 @@ public sealed class OnlineTableScreens : OnlineScreens
         OnlineWaitUIHelper.Instance?.CloseWaitingPanel();
     }
 
+    public override void ShowAllObligations(RoomRoundData round)
+    {
+        base.ShowAllObligations(round);
+        OnlineKavarHelper.Instance?.SetAllObligations(round, playSound: false);
+    }
+
+    public override void OfferRejoin()
+    {
+        base.OfferRejoin();
+        Messages.CheckRejoin();
+    }
+
     public override void ShowReadyGameUI()
     {
         base.ShowReadyGameUI();
         OnlineWaitUIHelper.Instance?.ShowReadyGameUI();
     }
+
+    public override bool IsSyncingShown => Messages.syncingWaitBackground is { Active: true };
 
     public override void ShowSyncingUI(bool show)
     {

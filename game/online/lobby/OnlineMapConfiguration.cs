@@ -148,7 +148,7 @@ public static class OnlineMapConfiguration
     {
         map.mapSprite = Art.FindBackground(step.Text("map_bg")) ?? ContentBundleManager.missingMapBackground;
         map.mapImage = Art.FindIcon(step.Text("map_icon")) ?? ContentBundleManager.missingMapIcon;
-        map.mapColor = Color.TryParse(step.Text("map_color"), out var color) ? color : default;
+        map.mapColor = MapConfiguration.HtmlColor(step.Text("map_color")) ?? default;
         map.particle = Art.FindParticle(step.Text("map_particle")) ?? ContentBundleManager.missingMapParticle;
     }
 

@@ -25,7 +25,6 @@ public sealed partial class CategoryManager
     public Pressable backToCategory = null!;
     public Text categoryTitle = null!;
     public CategoryItem? hotCategoryItem;
-    public string currentServerId = "";
 
     Routine? C_SelectCategory;
 
@@ -186,33 +185,32 @@ public sealed partial class CategoryManager
         }
 
         var realtime = OnlineUIManager.Instance.currentGameModesInfo.Any(map => map.mapType == mapType && map.isNuvioNetworkRoom);
-        if (realtime && !NuvioNetworkRealTime.IsConnected)
+        if (realtime)
         {
-            // A connection that fails says so and lets the player go, rather than leave the wait page up for good.
-            var failed = false;
-            OnlineUIHelper.Instance.ShowWaitPageControllerUI(true, "در حال ارتباط با سرور", "Connecting To Server", -1);
-            if (Keys.ZkUrl.Value is { Length: > 0 } balancer)
+            // The core connects, moves to the category's server when it is another, and tries the configured servers in
+            // turn; when it gives up, so does the wait here, and the player is told.
+            var core = OnlineSystem.Cores.OnlineCoreManager.Instance;
+            var failures = core.ConnectFailures;
+            if (!NuvioNetworkRealTime.IsConnected)
             {
-                NuvioNetworkRealTime.NuvioNetworkRealTimeSettings.loadBalancerAddress = balancer;
+                OnlineUIHelper.Instance.ShowWaitPageControllerUI(true, "در حال ارتباط با سرور", "Connecting To Server", -1);
             }
 
-            NuvioNetworkRealTime.Connect(Keys.ClientId.Value, null, error =>
+            core.ConnectToServer(item.serverId, isReconnecting: false, canCheckServerId: true);
+            if (!NuvioNetworkRealTime.IsConnected)
             {
-                Log.Error("RejoinToCategory Err: " + error);
-                failed = true;
-            });
-            yield return Wait.Until(() => NuvioNetworkRealTime.IsConnected || failed);
-            if (failed)
-            {
-                OnlineUIHelper.Instance.ShowWaitPageControllerUI(
-                    false, "ارتباط با سرور ممکن نشد. \n لطفاً دوباره تلاش کنید.", "Cannot connect to server \n please try later.", 2);
-                yield break;
-            }
+                yield return Wait.Until(() => NuvioNetworkRealTime.IsConnected || core.ConnectFailures != failures);
+                if (!NuvioNetworkRealTime.IsConnected)
+                {
+                    var (fa, en) = OnlineSystem.Cores.OnlineScreens.TimeOut;
+                    OnlineUIHelper.Instance.ShowWaitPageControllerUI(false, fa, en, 2);
+                    yield break;
+                }
 
-            OnlineUIManager.Instance.WaitPageController(false, "", -1);
+                OnlineUIManager.Instance.WaitPageController(false, "", -1);
+            }
         }
 
-        currentServerId = item.serverId;
         OnClickCategory(item.categoryIndex, mapType, isRejoin);
         isDone?.Invoke();
     }

@@ -307,6 +307,46 @@ public sealed class OnlineKavarTableTests
         Assert.Equal(scale, Time.Scale);
     }
 
+    [Fact]
+    public void A_link_lost_in_the_bidding_comes_back_to_every_bid_of_the_round_counted_once()
+    {
+        using var game = Start(5, "en");
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 60 * Speed, what: "the deal");
+        var (local, realtime) = (NuvioNetworkRealTime.LocalPlayer!.Id, game.Server.Realtime);
+        var room = realtime.Run(() => game.Server.Rooms.Rooms[0]);
+        List<KavarObligation> Bids() =>
+            RoomJson.Decompress<RoomRoundData>(realtime.Run(() => room.Properties["room_round_data"]))!.KavarData is { GameState: Rules.KavarGameState.Obligation } kavar
+                ? [.. kavar.CurrentRoundObligations]
+                : [];
+
+        // Away while the others bid: two bids at least go by without this player.
+        realtime.Faults.Ignore = (id, action) => id == local && action == ZeltTransport.OutgoingPacketActions.ConnectWithRemoteConfig;
+        realtime.Run(() => realtime.DropLinks(local));
+        var before = Bids().Count;
+        game.WaitUntil(() => Bids().Count >= before + 2 || Bids().Exists(bid => bid.Owner == local), seconds: 60 * Speed, what: "bids while away");
+
+        // The bidding then stands still, so that what the table shows can be held against the round.
+        var settings = game.Server.KavarRooms;
+        settings.BotThinking = settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromMinutes(10);
+        realtime.Faults.Ignore = null;
+        var syncing = OnlineUIHelper.Instance.syncingWaitBackground;
+        game.WaitUntil(() => syncing.Active, seconds: 60 * Speed, what: "the catching up");
+        game.WaitUntil(() => !syncing.Active, seconds: 60 * Speed, what: "the table caught up");
+
+        // Each bidder's seat shows its own last bid of the round, whichever came while the link was down.
+        var shown = Bids();
+        Assert.True(shown.Count >= 2, $"{shown.Count} bids");
+        foreach (var bid in shown.DistinctBy(bid => bid.Owner).Select(first => shown.Last(bid => bid.Owner == first.Owner)))
+        {
+            var seat = Table.player.Single(player => player.id == bid.Owner).basePlayer;
+            Assert.True(seat.obligateAnim.Node.Active, bid.Owner);
+            Assert.Equal(bid.Type == ObligateType.Pass ? "Pass" : bid.Type == ObligateType.Kavar ? "Kavar" : $"{bid.Value}", seat.obligateText.Text);
+        }
+
+        Assert.DoesNotContain(game.Logged, line => line.Message.Contains("The rules do not follow", StringComparison.Ordinal));
+    }
+
     static Driver Start(int seed, string language, string map = "anzali")
     {
         var game = Driver.Start(new()

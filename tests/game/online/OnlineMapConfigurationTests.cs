@@ -50,4 +50,23 @@ public sealed class OnlineMapConfigurationTests : IDisposable
             expected,
             $"price {map.pay} {(map.isNuvioNetworkRoom ? "realtime" : "legacy")} {(map.CoinFee ? "coins" : "tickets")} players {map.playersCount}{(map.isEnable ? "" : " closed")}");
     }
+
+    [Theory]
+    [InlineData("#ff8800cc", "FF8800CC")]
+    [InlineData("#FF8800", "FF8800FF")]
+    [InlineData("Orange", "FFA500FF")]
+    [InlineData("#ff88", null)]
+    [InlineData("#gg8800cc", null)]
+    [InlineData("#ff8800cc00", null)]
+    [InlineData("no colour", null)]
+    public void A_category_colour_is_an_html_colour_with_its_alpha_last(string text, string? expected)
+    {
+        var step = new Step { name = "kavar", win_conditions = [new() { item = "map_color", item_count = text }] };
+
+        var colour = MapConfiguration.ReadCategory(step).color;
+
+        // What the configuration cannot read leaves the lobby's own colour.
+        static string Hex(SkiaSharp.SKColor colour) => $"{colour.Red:X2}{colour.Green:X2}{colour.Blue:X2}{colour.Alpha:X2}";
+        Assert.Equal(expected ?? Hex(Theme.Turquoise), Hex(colour));
+    }
 }

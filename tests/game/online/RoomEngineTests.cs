@@ -250,6 +250,106 @@ public sealed class RoomEngineTests : IDisposable
         Assert.Equal(OnlinePipeState.ReadyToFetch, Core.currentPipeState);
     }
 
+    [Fact]
+    public void Broken_records_from_the_server_are_skipped_and_the_table_plays_on_with_the_profile_untouched()
+    {
+        var room = StartQuickGame();
+        var profile = Profile();
+        var (meta, players) = (RoomDataUtil.MetaDataKey, RoomDataUtil.PlayersDataKey);
+        (string Key, string Text)[] broken =
+        [
+            (meta, "not Base64 at all %%"),
+            (meta, Convert.ToBase64String([9, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 9])),
+            (players, ""),
+            (meta, RoomText.Compress("null")),
+            (players, RoomText.Compress("""{"0":"four players"}""")),
+            (meta, RoomText.Compress("[1,2]")),
+        ];
+        foreach (var (key, text) in broken)
+        {
+            ServerWrites(room, key, text);
+            Assert.True(RoomDataUtil.GetCurrentRoomMetaData(out _) && RoomDataUtil.GetCurrentRoomPlayers(out _), $"{key} after {text}");
+        }
+
+        // A record with keys that this client does not know is no fault: it is taken for what it holds.
+        Assert.True(RoomDataUtil.GetCurrentRoomMetaData(out var good));
+        var later = JsonNode.Parse(RoomJson.Write(good))!.AsObject();
+        later["unknown"] = 7;
+        var unknown = RoomText.Compress(later.ToJsonString());
+        ServerWrites(room, meta, unknown);
+        Assert.Equal(unknown, NuvioNetworkRealTime.CurrentRoom!.Properties[meta]);
+
+        Assert.Equal(profile, Profile());
+        Assert.DoesNotContain(Shown, line => line.StartsWith("Kick", StringComparison.Ordinal) || line.StartsWith("ShowCatch", StringComparison.Ordinal));
+        Assert.DoesNotContain(Shown, line => line.StartsWith("ShowSyncingUI", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_room_that_cannot_be_read_is_asked_for_whole_and_left_with_the_seat_kept_when_that_cannot_be_read_either(bool serverCopyBroken)
+    {
+        var room = StartQuickGame();
+        var meta = RoomDataUtil.MetaDataKey;
+        if (serverCopyBroken)
+        {
+            game.Server.Realtime.Run(() => room.Properties[meta] = "broken");
+        }
+
+        // As after a record that was broken from its first arrival: the client holds no good copy to fall back on.
+        NuvioNetworkRealTime.CurrentRoom!.Properties[meta] = "broken";
+        RoomDataUtil.ForgetReadableRecords();
+
+        if (serverCopyBroken)
+        {
+            game.WaitUntil(() => Shown.Contains("OfferRejoin"), what: "leaving the room");
+            var leaving = Shown.IndexOf("ShowPopupUI: " + OnlineScreens.InternalError.En);
+            Assert.True(leaving > Shown.FindLastIndex(line => line.StartsWith("ShowConnectingUI", StringComparison.Ordinal)));
+            Assert.Equal(["KickPlayerOut: True False False", "CloseWaitingPanel", "OfferRejoin"], Shown[(leaving + 1)..]);
+            return;
+        }
+
+        game.WaitUntil(() => Shown.Contains("ShowSyncingUI: False"), what: "the catching up");
+        var cards = Count(OnlineUIPipeSyncingAction.Cards);
+        game.WaitUntil(() => Count(OnlineUIPipeSyncingAction.Cards) > cards + 2, what: "play going on");
+        Assert.True(RoomDataUtil.GetCurrentRoomMetaData(out _));
+        Assert.DoesNotContain(Shown, line => line.StartsWith("Kick", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Leaving_a_room_takes_the_screens_back_to_the_legacy_path()
+    {
+        OnlineGameHelper.NuvioNetworkRoom = true;
+        Core.CreateCustomRoom(Mode(RoomType.Custom));
+        game.WaitUntil(() => NuvioNetworkRealTime.InRoom, what: "the room");
+
+        OnlineRoomManager.Instance!.Dispose(false);
+
+        Assert.False(OnlineGameHelper.NuvioNetworkRoom);
+        Assert.Equal(0, game.Store.GetInt("nuvio_network_room"));
+    }
+
+    [Fact]
+    public void Replies_that_come_after_the_player_left_the_waiting_room_are_dropped_without_a_word()
+    {
+        // The player asks for a quick match, then for a table of their own, and each time leaves before the answer.
+        game.Server.Realtime.Faults.Delay = TimeSpan.FromMilliseconds(300);
+        Core.FindNormalRandomRoom(Mode(RoomType.Kavar));
+        OnlineRoomManager.Instance!.Dispose(false);
+        Core.CreateCustomRoom(Mode(RoomType.Custom));
+        OnlineRoomManager.Instance.Dispose(false);
+
+        var local = NuvioNetworkRealTime.LocalPlayer!.Id;
+        bool Alone() => game.Server.Realtime.Run(
+            () => game.Server.Rooms.Rooms.Count > 0 && game.Server.Rooms.Rooms.All(room => room.Members.All(member => member.Id != local)));
+        game.WaitUntil(() => Alone() && !NuvioNetworkRealTime.InRoom && Core.ActionQueue.Count == 0, what: "the late room, and leaving it");
+        game.Server.Realtime.Faults.Delay = TimeSpan.Zero;
+        game.Advance(1);
+
+        Assert.DoesNotContain(Shown, line => line.StartsWith("ShowCatch", StringComparison.Ordinal) || line.StartsWith("Kick", StringComparison.Ordinal));
+        Assert.Empty(table);
+    }
+
     static OnlineGameModeData Mode(RoomType type, string roomName = "", string password = "") => new()
     {
         roomType = type,
@@ -259,6 +359,31 @@ public sealed class RoomEngineTests : IDisposable
         gameMode = "kavar",
         condition = 165,
     };
+
+    /// <summary>A game with the server's shortest pauses, once its first cards are on the table.</summary>
+    Room StartQuickGame()
+    {
+        // The server plays the player's turns here, and the player is not to be put out for it.
+        Core.defaultPlayerKickCounter = int.MaxValue;
+        QuickRooms.Quicken(game.Server.KavarRooms);
+        game.Server.KavarRooms.TrickPause = game.Server.KavarRooms.TurnTime = game.Server.KavarRooms.MaxTurnTime = TimeSpan.FromMilliseconds(150);
+        Core.CreateCustomRoom(Mode(RoomType.Custom));
+        game.WaitUntil(() => Count(OnlineUIPipeSyncingAction.Cards) >= 2, what: "the first cards");
+        return game.Server.Realtime.Run(() => game.Server.Rooms.Rooms[0]);
+    }
+
+    /// <summary>The server writes one record as it stands, and the table has to go on playing after it.</summary>
+    void ServerWrites(Room room, string key, string text)
+    {
+        game.Server.Realtime.Run(() => room.ChangeProperties(new() { [key] = text }));
+        var cards = Count(OnlineUIPipeSyncingAction.Cards);
+        game.WaitUntil(() => Count(OnlineUIPipeSyncingAction.Cards) > cards + 1, what: $"play after the server wrote {key}");
+    }
+
+    int Count(OnlineUIPipeSyncingAction kind) => table.Count(action => action.Kind == kind);
+
+    /// <summary>The player's saved values.</summary>
+    List<(string, object?)> Profile() => [.. game.Store.Keys.Order(StringComparer.Ordinal).Select(key => (key, game.Store.Get(key)))];
 
     /// <summary>A room of another player's, full with that player alone.</summary>
     string OpenRoom(string owner, string password, byte seats)

@@ -64,6 +64,11 @@ public sealed class OnlineActionsManager : Component
     {
         DebugUtil.LogError<OnlineActionsManager>(
             nameof(OnCreateRoomFailed), Format("Cant CreateRoom, ErrorCode: {0} - ErrorMessage: {1}", errorCode, message));
+        if (IsAbandoned(nameof(OnCreateRoomFailed)))
+        {
+            return;
+        }
+
         switch ((NuvioNetworkErrorCodes)errorCode)
         {
             case NuvioNetworkErrorCodes.PlayerAlreadyExistInRoom:
@@ -78,6 +83,11 @@ public sealed class OnlineActionsManager : Component
     public static void OnJoinRoomFailed(int errorCode, string? message) => Handle(nameof(OnJoinRoomFailed), () =>
     {
         DebugUtil.LogError<OnlineActionsManager>(nameof(OnJoinRoomFailed), Format("Cant JoinRoom, ErrorCode: {0} - ErrorMessage: {1}", errorCode, message));
+        if (IsAbandoned(nameof(OnJoinRoomFailed)))
+        {
+            return;
+        }
+
         switch ((NuvioNetworkErrorCodes)errorCode)
         {
             case NuvioNetworkErrorCodes.PlayerAlreadyExistInRoom:
@@ -111,6 +121,11 @@ public sealed class OnlineActionsManager : Component
         try
         {
             DebugUtil.LogNormal<OnlineActionsManager>(nameof(OnRoomListReceived), "roomList: " + string.Join('-', roomList.Select(room => room.Id)));
+            if (IsAbandoned(nameof(OnRoomListReceived)))
+            {
+                return;
+            }
+
             if (Core.currentGameModeData?.roomType is RoomType.Vip or RoomType.Custom)
             {
                 DebugUtil.LogNormal<OnlineActionsManager>(nameof(OnRoomListReceived), "Get Vip Rooms");
@@ -162,7 +177,27 @@ public sealed class OnlineActionsManager : Component
     public static void OnJoinRandomFailed() => Handle(nameof(OnJoinRandomFailed), () =>
     {
         DebugUtil.LogNormal<OnlineActionsManager>(nameof(OnJoinRandomFailed), "No Available Room");
-        var mode = Core.currentGameModeData ?? throw new InvalidOperationException("No room was asked for.");
+        if (IsAbandoned(nameof(OnJoinRandomFailed)))
+        {
+            return;
+        }
+
+        // The room that the player gave up is still being left: the new one is made once the server has let it go.
+        if (InRoom)
+        {
+            if (OnlineRoomManager.IsLeavingRoom)
+            {
+                Core.EnqueueAction(OnlinePipeAction.JoinRandomFailed, OnJoinRandomFailed);
+            }
+            else
+            {
+                DebugUtil.LogError<OnlineActionsManager>(nameof(OnJoinRandomFailed), "The Player Sits In A Room Already");
+            }
+
+            return;
+        }
+
+        var mode = Core.currentGameModeData!;
         var option = mode.playersCount == 2 ? RoomOptionUtil.GenerateDuelRoomOption(mode) : RoomOptionUtil.GenerateNormalRoomOption(mode);
         if (option is null)
         {
@@ -347,6 +382,21 @@ public sealed class OnlineActionsManager : Component
         Screens.ShowCatchWarningPopup();
         Screens.CloseWaitingPanel();
         Screens.KickPlayerOut(inactive: true, needCoolDown: false, goToMainMenu: true);
+    }
+
+    /// <summary>
+    /// A reply to a room request that the player has given up, by leaving the waiting room before it came: nobody
+    /// waits for it, so it is dropped without a word.
+    /// </summary>
+    static bool IsAbandoned(string method)
+    {
+        if (Core.currentGameModeData is not null)
+        {
+            return false;
+        }
+
+        DebugUtil.LogNormal<OnlineActionsManager>(method, "No Room Is Asked For Any More, So The Reply Is Dropped");
+        return true;
     }
 
     protected override void OnCreate() => Instance = this;

@@ -34,9 +34,18 @@ public sealed partial class OnlineCoreManager
         }
         catch (Exception exception)
         {
-            OnlineActionsManager.OnTimeout();
+            GiveUpConnecting();
             DebugUtil.LogException<OnlineCoreManager>(exception, nameof(ConnectToServer));
         }
+    }
+
+    /// <summary>How often connecting has been given up, so that a screen waiting for the connection knows to stop.</summary>
+    public int ConnectFailures { get; private set; }
+
+    void GiveUpConnecting()
+    {
+        ConnectFailures++;
+        OnlineActionsManager.OnTimeout();
     }
 
     public void CreateCustomRoom(OnlineGameModeData data) =>
@@ -93,7 +102,10 @@ public sealed partial class OnlineCoreManager
         RunAfterRoutine ??= StartRoutine(EnumeratorUtil.RunAfter(connectWaitTime, () =>
         {
             RunAfterRoutine = null;
-            OnlineActionsManager.OnTimeout();
+            if (!IsConnected)
+            {
+                GiveUpConnecting();
+            }
         }));
     }
 
@@ -113,7 +125,7 @@ public sealed partial class OnlineCoreManager
         }
         catch (Exception exception)
         {
-            OnlineActionsManager.OnTimeout();
+            GiveUpConnecting();
             DebugUtil.LogException<OnlineCoreManager>(exception, nameof(ConnectToServer));
             yield break;
         }

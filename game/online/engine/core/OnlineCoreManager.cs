@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavar.OnlineSystem.Helpers;
 using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Rooms;
 using Kavar.ZeltTransport;
@@ -143,8 +144,38 @@ public sealed partial class OnlineCoreManager : Component
             defaultLoadBalancer = Keys.ZkUrl.ValueOr(defaultLoadBalancer);
         }
 
+        TakeConfiguredValues();
         protocol = (ConnectionProtocol)(byte)Keys.ZkProtocol.Value;
         voiceAddresses = [.. Keys.VoiceAddresses.Value.Split(',')];
+    }
+
+    /// <summary>The lives of players and rooms, the spectator places and the lock-hand limit, where the scene lets the configuration set them.</summary>
+    void TakeConfiguredValues()
+    {
+        if (setDefaultPlayerTtlFromServer)
+        {
+            defaultPlayerTtl = OnlineGameHelper.PlayerTtl;
+        }
+
+        if (setDefaultRoomTtlFromServer)
+        {
+            defaultRoomTtl = OnlineGameHelper.RoomTtl;
+        }
+
+        if (setDuelPlayerTtlFromServer)
+        {
+            duelPlayerTtl = OnlineGameHelper.DuelPlayerTtl;
+        }
+
+        if (setDefaultVisitorPlayersCountFromServer)
+        {
+            visitorPlayersCount = (byte)Math.Clamp(OnlineGameHelper.VisitorCount, 0, byte.MaxValue);
+        }
+
+        if (setDefaultLockPlayerHandTimeFromServer)
+        {
+            playerLockHand = OnlineGameHelper.PlayerLockHandTime;
+        }
     }
 
     protected override void OnUpdate()

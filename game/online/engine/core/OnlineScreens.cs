@@ -66,7 +66,20 @@ public class OnlineScreens
 
     public virtual void UnlockHand() => Note(nameof(UnlockHand));
 
-    public virtual void ShowSyncingUI(bool show) => Note($"{nameof(ShowSyncingUI)}: {show}");
+    public virtual void ShowSyncingUI(bool show)
+    {
+        syncingShown = show;
+        Note($"{nameof(ShowSyncingUI)}: {show}");
+    }
+
+    /// <summary>Whether the table is covered while it catches up with the room.</summary>
+    public virtual bool IsSyncingShown => syncingShown;
+
+    bool syncingShown;
+
+    /// <summary>Every bid of the round at once at its bidder's seat, without a sound.</summary>
+    public virtual void ShowAllObligations(Records.RoomRoundData round) =>
+        Note($"{nameof(ShowAllObligations)}: {round.KavarData?.CurrentRoundObligations.Count ?? 0}");
 
     /// <summary>The banner on another player's seat while that player catches up with the room.</summary>
     public virtual void ShowOtherPlayerSyncingUI(bool state, string playerId) =>
@@ -79,7 +92,11 @@ public class OnlineScreens
     public virtual void ResetOtherPlayerSyncingUI() => Note(nameof(ResetOtherPlayerSyncingUI));
 
     /// <summary>The table is cleared of the last room's cards, scores and seats.</summary>
-    public virtual void ResetFlags() => Note(nameof(ResetFlags));
+    public virtual void ResetFlags()
+    {
+        syncingShown = false;
+        Note(nameof(ResetFlags));
+    }
 
     /// <summary>The table takes the player's own card designs again, as a room begins or ends.</summary>
     public virtual void ResetCardIndexes() => Note(nameof(ResetCardIndexes));
@@ -91,6 +108,9 @@ public class OnlineScreens
     public virtual void CheckFirstJokerCards() => Note(nameof(CheckFirstJokerCards));
 
     public virtual void ShowAfterLogin() => Note(nameof(ShowAfterLogin));
+
+    /// <summary>The return to the room that the player left with the seat kept.</summary>
+    public virtual void OfferRejoin() => Note(nameof(OfferRejoin));
 
     protected void Show(string name, (string Fa, string En) text) => Note($"{name}: {text.En}");
 

@@ -26,6 +26,12 @@ public sealed partial class OnlineRoomManager
                 KavarReJoin(metaData, round);
             }
 
+            // Back after a lost link in the middle of the bidding: every bid of the round, not only the last.
+            if (canCheckNewRound && round.KavarData?.GameState == Rules.KavarGameState.Obligation)
+            {
+                Screens.ShowAllObligations(round);
+            }
+
             Engine.Log.Info("CheckKavarRoomRoundDataUpdates: GameState = " + (round.KavarData?.GameState ?? Rules.KavarGameState.None));
             if (RoomDataUtil.IsKavarChanged(cache, round, out var gameState))
             {
@@ -207,6 +213,11 @@ public sealed partial class OnlineRoomManager
         StartRoutine(EnumeratorUtil.WaitUntilByCondition(() => Pipe.CurrentSyncingState == SyncingState.Synced, () =>
         {
             Screens.ShowSyncingUI(false);
+            if (RoomDataUtil.GetCurrentRoomRoundData(out var round) && round!.KavarData?.GameState == Rules.KavarGameState.Obligation)
+            {
+                Screens.ShowAllObligations(round);
+            }
+
             isWaitingToUnlockHand = true;
             Screens.LockHand();
             RoomDataUtil.SendPlayerSynced();
@@ -240,7 +251,12 @@ public sealed partial class OnlineRoomManager
             case Rules.KavarGameState.Obligation when RoomDataUtil.IsKavarObligationChanged(cache, round, out var bids):
                 if (bids.Count > 0)
                 {
-                    Pipe.EnqueueObligation(bids[^1], round.NextPlayerId);
+                    // While the table catches up, the bids are shown all at once when it has, not one by one behind it.
+                    if (!Screens.IsSyncingShown)
+                    {
+                        Pipe.EnqueueObligation(bids[^1], round.NextPlayerId);
+                    }
+
                     if (bids[^1].Owner == round.NextPlayerId)
                     {
                         break;

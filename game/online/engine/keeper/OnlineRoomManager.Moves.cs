@@ -79,19 +79,25 @@ public sealed partial class OnlineRoomManager
 
     public void NotifyLowConnectionReport(string playerId) => RoomDataUtil.SendLowConnectionReport(playerId);
 
-    /// <summary>Back to the state before any room: the cache, the seats, the counters, the table, and out of the room.</summary>
+    /// <summary>
+    /// Back to the state before any room: the cache, the seats, the counters, the table, the realtime switch, and out of
+    /// the room.
+    /// </summary>
     public void Dispose(bool becomeInactive)
     {
         try
         {
+            leftRoomId = null;
             RoomOnlinePlayers.Clear();
             ReporterPlayers.Clear();
             knownDonations.Clear();
             ClearReceivedSizes();
             (_dontCheckEndGame, notPlayCounter, reportCountReceived) = (false, 0, 0);
-            (isWaitingToUnlockHand, isGameStarted, isGamePreparing) = (false, false, false);
+            (isWaitingToUnlockHand, isGameStarted, isGamePreparing, _askedForWholeRoom) = (false, false, false, false);
+            RoomDataUtil.ForgetReadableRecords();
             var core = OnlineCoreManager.Instance;
             (core.currentGameModeData, core.roomVoicePort, core.roomVoiceIp) = (null, 0, "");
+            Helpers.OnlineGameHelper.NuvioNetworkRoom = false;
             CachedRoomRoundData?.PlayCards?.Clear();
             (CachedRoomMetaData, CachedRoomRoundData, CachedRoomPlayersData) = (null, null, null);
             CurrentRoom?.Properties.Clear();
@@ -100,7 +106,7 @@ public sealed partial class OnlineRoomManager
             Screens.ResetOtherPlayerSyncingUI();
             Screens.ResetFlags();
             StopAllRoutines();
-            if (CurrentRoom is { } room && !room.LeaveRoom(becomeInactive))
+            if (CurrentRoom is { } room && !Leave(room, becomeInactive))
             {
                 Disconnect();
             }

@@ -11,6 +11,12 @@ public sealed partial class OnlineRoomManager
     public static void OnLocalPlayerLeftRoom(bool becomeInactive) => Handle(nameof(OnLocalPlayerLeftRoom), () =>
     {
         Log(nameof(OnLocalPlayerLeftRoom), "Local Player Leaves Room Called With becomeInactive: " + (becomeInactive ? "True" : "False"));
+        // A room that the player gave up is left without putting the player out of whatever came after it.
+        if (IsOwnLeave())
+        {
+            return;
+        }
+
         Screens.KickPlayerOut(becomeInactive, needCoolDown: false, goToMainMenu: true);
         Screens.CloseWaitingPanel();
     });

@@ -27,6 +27,21 @@ public sealed partial class OnlineRoomManager : Component
     bool _dontCheckEndGame;
     long _sumPlayerMessageDataSize;
 
+    /// <summary>Set once the room, unreadable, has been asked for whole; cleared when it could be read again.</summary>
+    bool _askedForWholeRoom;
+
+    /// <summary>
+    /// The room that this client has asked to leave, until the server says it has: its events are no news to anybody,
+    /// and its leaving is not the player being put out.
+    /// </summary>
+    static string? leftRoomId;
+
+    /// <summary>Whether the room the client still sits in is one that it is leaving.</summary>
+    public static bool IsLeavingRoom => CurrentRoom is { } room && room.Id == leftRoomId;
+
+    /// <summary>An event of a room that has been left, or is being left, while it waited in the pipe: there is nothing to read.</summary>
+    static bool IsOfLeftRoom => !InRoom || IsLeavingRoom;
+
     public static OnlineRoomManager? Instance { get; private set; }
 
     static OnlineScreens Screens => OnlineCoreManager.Instance.Screens;
@@ -70,6 +85,11 @@ public sealed partial class OnlineRoomManager : Component
 
     public void OnCreatedRoom() => Handle(nameof(OnCreatedRoom), () =>
     {
+        if (IsUnwanted(nameof(OnCreatedRoom)))
+        {
+            return;
+        }
+
         Log(nameof(OnCreatedRoom), "Local Player Create Room " + CurrentRoom?.Id);
         Screens.ResetCardIndexes();
         Screens.ResetOtherPlayerSyncingUI();
@@ -86,6 +106,11 @@ public sealed partial class OnlineRoomManager : Component
 
     public void OnJoinedRoom() => Handle(nameof(OnJoinedRoom), () =>
     {
+        if (IsUnwanted(nameof(OnJoinedRoom)))
+        {
+            return;
+        }
+
         Log(nameof(OnJoinedRoom), "Local Player Joined To Room " + CurrentRoom?.Id + ", so Set Player Properties...");
         Screens.ResetOtherPlayerSyncingUI();
         Screens.ClosePasswordUI();
@@ -136,6 +161,11 @@ public sealed partial class OnlineRoomManager : Component
 
     public void OnRoomPropertiesUpdate() => Handle(nameof(OnRoomPropertiesUpdate), () =>
     {
+        if (IsOfLeftRoom)
+        {
+            return;
+        }
+
         var state = ReadRoomState();
         Check(() => CheckPlayersData(state.MetaData, state.Players));
         Check(() => CheckVisitorsData(state.MetaData, state.Players));
@@ -147,22 +177,26 @@ public sealed partial class OnlineRoomManager : Component
         Check(() => CheckPredictWinnerData(state.Prediction, state.Players));
         Check(() => CheckDonationData(state.Donation));
         SetAllRoomPropertiesToCache(state);
-    });
+    }, () => Instance?.AskForWholeRoom(nameof(OnRoomPropertiesUpdate)));
 
     /// <summary>The link is back: the player's record again if the room lost it, everything missed, then the catching up.</summary>
     public void OnLocalPlayerStateChanged(PlayerState playerState) => Handle(nameof(OnLocalPlayerStateChanged), () =>
     {
         Log(nameof(OnLocalPlayerStateChanged), "Local Player State Changed To {0}", playerState);
-        var state = ReadRoomState();
         switch (playerState)
         {
             case PlayerState.None or PlayerState.Connecting or PlayerState.TimeOutOrDisconnected:
+                return;
+            case PlayerState.Connected when IsOfLeftRoom:
                 return;
             case PlayerState.Connected:
                 break;
             default:
                 throw new ArgumentOutOfRangeException(nameof(playerState));
         }
+
+        var state = ReadRoomState();
+        _askedForWholeRoom = false;
 
         if (state.Players.OnlinePlayers?.Exists(player => player.PlayerId == LocalId) is not true)
         {
@@ -183,7 +217,83 @@ public sealed partial class OnlineRoomManager : Component
         Check(() => CheckDonationData(state.Donation));
         SetAllRoomPropertiesToCache(state);
         KavarDoSyncingWorks(state.MetaData);
+    }, () =>
+    {
+        if (playerState == PlayerState.Connected)
+        {
+            AskForWholeRoom(nameof(OnLocalPlayerStateChanged));
+        }
     });
+
+    /// <summary>
+    /// The room can no longer be read, and no good copy of the record is left: it is asked for whole once, on a new
+    /// link, whose answer brings the room back and the table catches up. A room still unreadable after that is left
+    /// with the connection's message, keeping the seat, and the return to it is offered.
+    /// </summary>
+    void AskForWholeRoom(string method)
+    {
+        if (!InRoom)
+        {
+            return;
+        }
+
+        if (!_askedForWholeRoom && Relink())
+        {
+            _askedForWholeRoom = true;
+            Log(method, "The Room Can Not Be Read, So Ask For The Whole Room Again");
+            return;
+        }
+
+        Log(method, "The Room Can Not Be Read Again, So Leave It");
+        Screens.ShowPopupUI(OnlineScreens.InternalError);
+        Screens.KickPlayerOut(inactive: true, needCoolDown: false, goToMainMenu: false);
+        Screens.CloseWaitingPanel();
+        Screens.OfferRejoin();
+    }
+
+    /// <summary>
+    /// A reply to a request that the player has given up, because the waiting room was left before the server answered,
+    /// brings a room that nobody waits for: it is left quietly, and nobody is warned. So is the reply for a room that the
+    /// client has already left again.
+    /// </summary>
+    static bool IsUnwanted(string method)
+    {
+        // A later answer of the server has taken the client out of it already: there is nothing to read or to leave.
+        if (!InRoom)
+        {
+            Log(method, "The Room Is Gone Already");
+            return true;
+        }
+
+        if (OnlineCoreManager.Instance.currentGameModeData is not null)
+        {
+            return false;
+        }
+
+        Log(method, "No Room Was Asked For, So Leave Room " + CurrentRoom!.Id);
+        Leave(CurrentRoom, becomeInactive: false);
+        return true;
+    }
+
+    /// <summary>Asks to leave a room, and remembers it until the server says it has; false when the request did not go.</summary>
+    static bool Leave(Realtime.Rooms.RealTimeRoom room, bool becomeInactive)
+    {
+        if (!room.LeaveRoom(becomeInactive))
+        {
+            return false;
+        }
+
+        leftRoomId = room.Id;
+        return true;
+    }
+
+    /// <summary>Whether the local player's leaving, just heard of, is the one that this client asked for.</summary>
+    internal static bool IsOwnLeave()
+    {
+        var own = leftRoomId is not null;
+        leftRoomId = null;
+        return own;
+    }
 
     /// <summary>Sends the local player's record; without it the room cannot seat the player, so the player leaves.</summary>
     public void SetCurrentPlayerProperties()

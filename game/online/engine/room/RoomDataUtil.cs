@@ -161,10 +161,22 @@ public static partial class RoomDataUtil
             return false;
         }
 
+        var room = CurrentRoom!;
         try
         {
-            var text = CurrentRoom!.Properties[key];
-            record = shared ? DecodeShared<T>(text) : Decode<T>(text);
+            var text = room.Properties.GetValueOrDefault(key);
+            record = text is null ? null : shared ? DecodeShared<T>(text) : Decode<T>(text);
+            if (record is not null)
+            {
+                Readable.Keep(room.Id, key, text!);
+                return true;
+            }
+
+            if (Readable.Restore(room, key, method) is { } good)
+            {
+                record = shared ? DecodeShared<T>(good) : Decode<T>(good);
+            }
+
             return record is not null;
         }
         catch (Exception exception)
@@ -177,6 +189,46 @@ public static partial class RoomDataUtil
             return false;
         }
     }
+
+    /// <summary>
+    /// The last text of each record of the current room that could be read. One record that the server sends broken
+    /// would otherwise stay in the client's copy of the room until the server happens to write it again, and every
+    /// reading of the room would fail on it; instead it is logged and skipped, and the copy goes back to the last good one.
+    /// </summary>
+    static class Readable
+    {
+        static readonly Dictionary<string, string> texts = [];
+        static string? roomId;
+
+        public static void Keep(string room, string key, string text)
+        {
+            if (roomId != room)
+            {
+                texts.Clear();
+                roomId = room;
+            }
+
+            texts[key] = text;
+        }
+
+        /// <summary>The good text, put back into the room; none when the room never had one.</summary>
+        public static string? Restore(RealTimeRoom room, string key, string method)
+        {
+            if (roomId != room.Id || !texts.TryGetValue(key, out var good))
+            {
+                return null;
+            }
+
+            DebugUtil.LogError(typeof(RoomDataUtil), method, $"The server's {key} cannot be read; the last readable one stays");
+            room.Properties[key] = good;
+            return good;
+        }
+
+        public static void Forget() => texts.Clear();
+    }
+
+    /// <summary>Forgets the good copies of the records, so that a room that has lost them has to be read again whole.</summary>
+    public static void ForgetReadableRecords() => Readable.Forget();
 
     static bool ReadListed<T>(Dictionary<string, string>? properties, string key, string method, out T? record)
         where T : class

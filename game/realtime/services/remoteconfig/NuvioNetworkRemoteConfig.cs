@@ -10,6 +10,16 @@ public static class NuvioNetworkRemoteConfig
 
     public static string Version() => "2.1.0";
 
+    /// <summary>The configuration handed out last, the server's or the packaged defaults; none before the first.</summary>
+    public static RemoteConfig? Current => Host.Current.Find<RemoteConfig>();
+
+    /// <summary>A whole number of the current configuration; none when the key is missing or holds no such number.</summary>
+    public static int? Int(string key) =>
+        Current?.Properties.GetValueOrDefault(key) is { } text
+        && int.TryParse(text, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var value)
+            ? value
+            : null;
+
     /// <summary>Loads the settings, unless that has been done.</summary>
     public static void Configure() => _ = NuvioNetworkRemoteConfigSettings;
 
@@ -31,7 +41,7 @@ public static class NuvioNetworkRemoteConfig
 
         void Deliver(TextResponse response)
         {
-            if (response.statusCode != 200 || Try(() => onRemoteConfigs?.Invoke(Parse(response.bodyText))) is not null)
+            if (response.statusCode != 200 || Try(() => onRemoteConfigs?.Invoke(Keep(Parse(response.bodyText)))) is not null)
             {
                 UseDefaults();
             }
@@ -39,11 +49,17 @@ public static class NuvioNetworkRemoteConfig
 
         void UseDefaults()
         {
-            if (Try(() => onRemoteConfigs?.Invoke(LocalConfig(settings))) is { } failure)
+            if (Try(() => onRemoteConfigs?.Invoke(Keep(LocalConfig(settings)))) is { } failure)
             {
                 onError?.Invoke(failure.ToString());
             }
         }
+    }
+
+    static RemoteConfig Keep(RemoteConfig config)
+    {
+        Host.Current.Provide(config);
+        return config;
     }
 
     static RemoteConfig LocalConfig(NuvioNetworkRemoteConfigSettings settings) =>

@@ -48,6 +48,9 @@ public static class NuvioNetworkRealTime
     /// <summary>Leaves the current room as inactive, which keeps the place for a while, and closes the connection.</summary>
     public static bool Disconnect() => Client.Disconnect();
 
+    /// <summary>Connects again on the same session, so that the server sends the room whole; false without a session.</summary>
+    public static bool Relink() => Connection?.Relink() ?? false;
+
     public static void GetAddressFromLoadBalancer(bool isTest, Action<LoadBalancerResponse>? onResponse, Action<string?>? onError) =>
         Client.GetAddressFromLoadBalancer(isTest, onResponse, onError);
 

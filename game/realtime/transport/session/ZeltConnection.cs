@@ -102,6 +102,20 @@ public sealed partial class ZeltConnection : IDisposable
 
     public long GetPacketLost() => _connection?.GetPacketLost() ?? -1;
 
+    /// <summary>
+    /// Gives up the present link and shakes hands again, as after a loss: the server's answer carries the room that the
+    /// player holds, whole. False when the session is closed.
+    /// </summary>
+    public bool Relink()
+    {
+        if (IsDisposed)
+            return false;
+
+        LogNormal(nameof(Relink), "Relinking to read the room again");
+        Reconnect();
+        return true;
+    }
+
     /// <summary>Sends a request and tells whether the transport took it. Failures are logged, never thrown.</summary>
     public bool SendOp(OutgoingPacketActions packetAction, OpRequest? opRequest, SendType sendType, bool isInternal = false)
     {
