@@ -37,7 +37,8 @@ public sealed partial class KavarRoomLogic
     {
         var target = MetaData.RoomCondition > 0 ? MetaData.RoomCondition : settings.DefaultTarget;
         var rules = new KavarSettings(
-            target, MetaData.HaveYasaInKavar, MetaData.HaveScoreDifferenceInKavar, WithJokers, WithJokers ? settings.JokerYasaLimit : KavarScoring.YasaLimit);
+            target, MetaData.HaveYasaInKavar, MetaData.HaveScoreDifferenceInKavar, WithJokers, WithJokers ? settings.JokerYasaLimit : KavarScoring.YasaLimit,
+            DealsFromFirstSeat: true);
         match = new KavarMatch(rules, FirstThenFreshDeals(), random);
         startedAt = room.Server.Options.Time.GetUtcNow();
         StartRound();

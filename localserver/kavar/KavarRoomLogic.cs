@@ -205,7 +205,7 @@ public sealed partial class KavarRoomLogic : RecordsRoomLogic
     void Prepare()
     {
         MetaData.RoomState = RoomState.Preparing;
-        MetaData.OrderedRoomOnlinePlayers = SeatOrder([.. Seated]);
+        MetaData.OrderedRoomOnlinePlayers = SeatOrder([.. Seated], MetaData.PlayerPositionType);
         MetaData.ShuffledCards = [new ShuffledCard(0, [.. NextDeal().Select(card => (byte)card)])];
         Publish(MetaDataKey);
         Later(settings.StartPause, Start);

@@ -137,15 +137,13 @@ public abstract class RecordsRoomLogic : RoomLogic
         return joining;
     }
 
-    /// <summary>Seats in join order, turned as the position type pairs the partners; two players keep their order.</summary>
-    protected List<RoomOnlinePlayer> SeatOrder(List<RoomOnlinePlayer> byJoining)
+    /// <summary>
+    /// Seats in join order, turned as the position type pairs the partners, as the tables seat them; two players keep their
+    /// order.
+    /// </summary>
+    protected static List<RoomOnlinePlayer> SeatOrder(List<RoomOnlinePlayer> byJoining, PlayerPositionType type)
     {
-        int[] positions = MetaData.PlayerPositionType switch
-        {
-            PlayerPositionType.TypeOne => [0, 2, 1, 3],
-            PlayerPositionType.TypeThree => [0, 1, 3, 2],
-            _ => [0, 1, 2, 3],
-        };
+        var positions = PlayerPositions.TableOrder(type);
         return byJoining.Count == positions.Length ? [.. positions.Select(position => byJoining[position])] : byJoining;
     }
 

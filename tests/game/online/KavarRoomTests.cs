@@ -177,9 +177,12 @@ public sealed class KavarRoomTests : IDisposable
             Assert.Equal(48, round.PlayCards!.Count);
             Assert.Equal(deal.Order(), round.RemovedCards.Concat(round.PlayCards).Select(card => (int)card.CardIndex).Order());
 
-            // The hakem's discards come from a hand that held the table's six, the last of the deal.
+            // The hakem's discards come from a hand that held the table's six, the last of the deal. The first shuffling
+            // player was dealt the first twelve, and the seats after it the next ones in turn.
             var hakem = logic.SeatIds.ToList().IndexOf(round.HakemPlayerId!);
-            Assert.Subset(deal.Skip(12 * hakem).Take(12).Concat(deal.TakeLast(6)).ToHashSet(), round.RemovedCards.Select(card => (int)card.CardIndex).ToHashSet());
+            var first = logic.SeatIds.ToList().IndexOf(round.KavarData!.FirstShufflePlayer!);
+            var hand = deal.Skip(12 * KavarMatch.TurnInDeal(hakem, first)).Take(12);
+            Assert.Subset(hand.Concat(deal.TakeLast(6)).ToHashSet(), round.RemovedCards.Select(card => (int)card.CardIndex).ToHashSet());
         }
 
         Assert.All(end.KavarData.AllRoundsScore, score => Assert.Equal(200, score.TeamARoundScore + score.TeamBRoundScore));

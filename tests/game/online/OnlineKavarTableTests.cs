@@ -52,6 +52,15 @@ public sealed class OnlineKavarTableTests
         Assert.All(Table.player, seat => Assert.Equal(KavarMatch.HandSize, seat.cards.Count));
         Assert.Equal(4, Table.tableCards.Count);
 
+        // The first shuffling player is dealt the first twelve of the shuffle, and each seat after it the next twelve.
+        var dealt = Read<RoomMetaData>("room_meta_data");
+        var seats = dealt.OrderedRoomOnlinePlayers!.Select(player => player.PlayerId).ToList();
+        var first = seats.IndexOf(Read<RoomRoundData>("room_round_data").KavarData!.FirstShufflePlayer);
+        var block = KavarMatch.TurnInDeal(seats.IndexOf(NuvioNetworkRealTime.LocalPlayer!.Id), first);
+        Assert.Equal(
+            dealt.ShuffledCards![0].CardsIndex!.Skip(KavarMatch.HandSize * block).Take(KavarMatch.HandSize).Select(card => (int)card).Order(),
+            Table.player[0].cards.Select(card => card.index).Order());
+
         var won = game.PlayKavarToTheEnd(bid: 120);
         var meta = Read<RoomMetaData>("room_meta_data");
         var kavar = Read<RoomRoundData>("room_round_data").KavarData!;
