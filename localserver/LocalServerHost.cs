@@ -25,7 +25,7 @@ public sealed class LocalServerHost : IDisposable
         var voice = Realtime.Add(new VoiceService());
         Rooms = Realtime.Add(new RoomService());
         voice.Admits = (playerId, channel) => RoomVoiceChannels.Admits(Rooms, playerId, channel);
-        Rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, KavarRooms);
+        Rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, KavarRooms, Donations, RoomRewards);
         Rooms.Logic[HokmRoomSettings.RoomType] = room => new HokmRoomLogic(room, HokmRooms);
         Realtime.Add(new ChannelService(Clock));
         Realtime.Add(new PrivateChatService(Clock));
@@ -65,6 +65,9 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The spectators' donations to tables.</summary>
     public DonationService Donations { get; } = new();
+
+    /// <summary>The rewards that online Kavar tables decided, by their codes.</summary>
+    public RoomRewards RoomRewards { get; } = new();
 
     public AccountService Accounts { get; }
 

@@ -16,7 +16,7 @@ public sealed class OnlineKavarTableTests
     public void A_whole_game_against_three_bots_charges_once_and_books_the_servers_result()
     {
         using var game = Start(3, "en");
-        var (coins, losses) = (Table.Coin, Table.LoseCount);
+        var (coins, losses, tickets) = (Table.Coin, Table.LoseCount, Table.Ticket);
         game.Tap("anzali/playOnline");
 
         // A second tap that lands before the waiting room covers the tile.
@@ -79,6 +79,12 @@ public sealed class OnlineKavarTableTests
         game.WaitUntil(() => !NuvioNetworkRealTime.InRoom && game.IsVisible("play"), seconds: 30 * Speed, what: "the menu");
         Assert.Equal("", OnlineGameHelper.RejoinRoomId);
         Assert.Equal(Table.Last_games[^1][1], won ? "w" : "l");
+
+        // A win that the server decided is claimed with its code, once, and the table pays nothing of it itself.
+        var claims = game.Server.Faults.Requests("claim_room_reward");
+        Assert.Equal(won ? 1 : 0, claims.Count);
+        Assert.All(claims, claim => Assert.Contains(meta.RewardData!.RewardCode!, claim.Body, StringComparison.Ordinal));
+        Assert.Equal(tickets, Table.Ticket);
     }
 
     [Fact]
