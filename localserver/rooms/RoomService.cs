@@ -92,9 +92,9 @@ public sealed class RoomService : RealtimeService
         {
             room.Logic.OnCall(sender, call);
         }
-        else
+        else if (room.Logic.Relayed(sender, call) is { } relayed)
         {
-            room.Relay(call, sender);
+            room.Relay(relayed, sender);
         }
     }
 

@@ -83,6 +83,34 @@ public sealed class KavarRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_reaction_reaches_the_others_under_the_name_of_the_player_who_sent_it()
+    {
+        Create(new RoomMetaData { PlayersCount = 4 });
+        me.Hears("created");
+        var (sara, omid) = (Seat("sara"), Seat("omid"));
+
+        // A reaction that carries anything but what was sent and who sent it goes nowhere; one that names another sender
+        // arrives under the name of the player whose link it came on.
+        React(sara, "OnEmojiReaction", 2);
+        React(sara, "OnTextReaction", 4, "me");
+        React(sara, "OnPlayerCommentReceived", 1, "omid");
+
+        var heard = Enumerable.Range(0, 2).Select(_ => omid.Gets<RpcResponsePacket>(Actions.RoomRpc)).ToList();
+        Assert.Equal(
+            [("OnTextReaction", 4L, "sara"), ("OnPlayerCommentReceived", 1L, "sara")],
+            heard.Select(call => (call.FunctionName, Convert.ToInt64(call.FunctionParameters![0]), call.FunctionParameters[1] as string)));
+
+        static void React(Tests.Realtime.Stranger stranger, string name, params object?[] parameters) => stranger.Send(Actions.RoomRpc, new RpcRequestPacket
+        {
+            Action = RpcActions.Other,
+            RoomId = Table.Id,
+            FunctionName = name,
+            FullMethodName = "Kavar.OnlineSystem.Cores.OnlineEventManager",
+            FunctionParameters = [.. parameters],
+        });
+    }
+
+    [Fact]
     public void Bots_fill_the_empty_seats_and_the_deal_comes_before_the_start()
     {
         Server.KavarRooms.BotDelay = TimeSpan.FromMilliseconds(200);
