@@ -23,7 +23,7 @@ public sealed class LocalServerHost : IDisposable
         Faults = new HttpFaults(options.RecordsRequests);
         Realtime = RealtimeServer.Start(options.Realtime);
         var voice = Realtime.Add(new VoiceService());
-        Rooms = Realtime.Add(new RoomService());
+        Rooms = Realtime.Add(new RoomService { Clock = Clock });
         voice.Admits = (playerId, channel) => RoomVoiceChannels.Admits(Rooms, playerId, channel);
         Rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, KavarRooms, Donations, RoomRewards);
         Rooms.Logic[HokmRoomSettings.RoomType] = room => new HokmRoomLogic(room, HokmRooms);

@@ -6,7 +6,7 @@ using static Kavar.ZeltTransport.OutgoingPacketActions;
 namespace Kavar.LocalServer.Rooms;
 
 /// <summary>The rooms, which live in memory. A player has a place in one at most, and acts only in that one.</summary>
-public sealed class RoomService : RealtimeService
+public sealed partial class RoomService : RealtimeService
 {
     const int RoomIdNotExist = -302;
     const int RoomIsNotOpen = -303;
@@ -50,8 +50,10 @@ public sealed class RoomService : RealtimeService
 
     internal void Close(Room room)
     {
-        rooms.Remove(room.Id);
-        room.Logic.OnClosed();
+        if (rooms.Remove(room.Id))
+        {
+            room.Logic.OnClosed();
+        }
     }
 
     /// <summary>A reconnecting client still holds its room. A new one does not, and has to join again to take its place.</summary>
@@ -98,8 +100,11 @@ public sealed class RoomService : RealtimeService
         }
     }
 
-    /// <summary>Clients change the other settings before they ask, so refusing those would only put them out of step.</summary>
-    static void ChangeSetting(Room room, RoomMember member, RoomDataRequestPacket request)
+    /// <summary>
+    /// Clients change the lives of the room before they ask, so refusing those would only put them out of step: they are
+    /// bounded instead. Who may hide and close the room is one of the guards.
+    /// </summary>
+    void ChangeSetting(Room room, RoomMember member, RoomDataRequestPacket request)
     {
         if (request.Action is RoomActions.SetPassword or RoomActions.SetMasterClient && member.Id != room.MasterClientId)
         {
@@ -109,8 +114,9 @@ public sealed class RoomService : RealtimeService
         {
             member.Session.SendError(RoomDataError, RoomPlayerNotExist, "That player is not in the room.");
         }
-        else
+        else if (MayChange(room, member, request))
         {
+            Bound(request);
             room.ChangeSetting(request);
         }
     }
@@ -177,8 +183,12 @@ public sealed class RoomService : RealtimeService
         }
 
         GiveUpPlace(session);
+        CloseEmptyRoomsOf(session.PlayerId);
         var room = new Room(
-            this, string.IsNullOrEmpty(roomId) ? RandomNumberGenerator.GetHexString(12, lowercase: true) : roomId, type, option);
+            this, string.IsNullOrEmpty(roomId) ? RandomNumberGenerator.GetHexString(12, lowercase: true) : roomId, type, Bounded(option))
+        {
+            CreatorId = session.PlayerId,
+        };
         room.Logic = Logic.GetValueOrDefault(type)?.Invoke(room) ?? room.Logic;
         rooms.Add(room.Id, room);
         room.AddCreator(session);
@@ -214,12 +224,18 @@ public sealed class RoomService : RealtimeService
         {
             session.SendError(JoinRoomError, RoomIsNotOpen, "The room is closed or full.");
         }
+        else if (!room.Logic.TakesOnlyVisitors && !MayTryPassword(session))
+        {
+            session.SendError(JoinRoomError, RoomPasswordMismatch, "Too many wrong passwords: try again later.");
+        }
         else if (!room.Logic.TakesOnlyVisitors && (!room.Admits(password) || !room.Logic.Admits(password)))
         {
+            NoteWrongPassword(session);
             session.SendError(JoinRoomError, RoomPasswordMismatch, "The password is wrong.");
         }
         else
         {
+            NoteRightPassword(session);
             GiveUpPlace(session);
             room.Join(session);
         }
