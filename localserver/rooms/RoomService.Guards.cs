@@ -53,21 +53,9 @@ public sealed partial class RoomService
         return false;
     }
 
-    /// <summary>The lives that the room's players ask for, each at most the longest that the server grants.</summary>
-    RoomOption? Bounded(RoomOption? option) => option is null ? null : new()
-    {
-        MaxPlayer = option.MaxPlayer,
-        PlayersTtl = Math.Min(option.PlayersTtl, LongestPlayersTtl),
-        EmptyRoomTtl = Math.Min(option.EmptyRoomTtl, LongestEmptyRoomTtl),
-        Properties = option.Properties,
-        Password = option.Password,
-    };
-
-    void Bound(RoomDataRequestPacket request)
-    {
-        request.EmptyTtl = Math.Min(request.EmptyTtl, LongestEmptyRoomTtl);
-        request.PlayersTtl = Math.Min(request.PlayersTtl, LongestPlayersTtl);
-    }
+    /// <summary>The lives that a room's players ask for, each at most the longest that the server grants.</summary>
+    (int PlayersTtl, int EmptyRoomTtl) Bounded(int playersTtl, int emptyRoomTtl) =>
+        (Math.Min(playersTtl, LongestPlayersTtl), Math.Min(emptyRoomTtl, LongestEmptyRoomTtl));
 
     /// <summary>Closes the oldest of the empty rooms that the player made, past as many as may wait.</summary>
     void CloseEmptyRoomsOf(string creatorId)
@@ -78,6 +66,9 @@ public sealed partial class RoomService
             Close(room);
         }
     }
+
+    /// <summary>Whether a join needs a password: the room's own or its game's. A newcomer who can only watch needs none.</summary>
+    static bool IsLocked(Room room) => !room.Logic.TakesOnlyVisitors && !(room.Admits(null) && room.Logic.Admits(null));
 
     /// <summary>Whether a player who gave wrong passwords may try again now; until then a try is refused unchecked.</summary>
     bool MayTryPassword(PlayerSession session) =>

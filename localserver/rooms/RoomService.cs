@@ -116,7 +116,7 @@ public sealed partial class RoomService : RealtimeService
         }
         else if (MayChange(room, member, request))
         {
-            Bound(request);
+            (request.PlayersTtl, request.EmptyTtl) = Bounded(request.PlayersTtl, request.EmptyTtl);
             room.ChangeSetting(request);
         }
     }
@@ -184,8 +184,13 @@ public sealed partial class RoomService : RealtimeService
 
         GiveUpPlace(session);
         CloseEmptyRoomsOf(session.PlayerId);
+        if (option is not null)
+        {
+            (option.PlayersTtl, option.EmptyRoomTtl) = Bounded(option.PlayersTtl, option.EmptyRoomTtl);
+        }
+
         var room = new Room(
-            this, string.IsNullOrEmpty(roomId) ? RandomNumberGenerator.GetHexString(12, lowercase: true) : roomId, type, Bounded(option))
+            this, string.IsNullOrEmpty(roomId) ? RandomNumberGenerator.GetHexString(12, lowercase: true) : roomId, type, option)
         {
             CreatorId = session.PlayerId,
         };
@@ -224,18 +229,22 @@ public sealed partial class RoomService : RealtimeService
         {
             session.SendError(JoinRoomError, RoomIsNotOpen, "The room is closed or full.");
         }
-        else if (!room.Logic.TakesOnlyVisitors && !MayTryPassword(session))
+        else if (IsLocked(room) && !MayTryPassword(session))
         {
             session.SendError(JoinRoomError, RoomPasswordMismatch, "Too many wrong passwords: try again later.");
         }
-        else if (!room.Logic.TakesOnlyVisitors && (!room.Admits(password) || !room.Logic.Admits(password)))
+        else if (IsLocked(room) && (!room.Admits(password) || !room.Logic.Admits(password)))
         {
             NoteWrongPassword(session);
             session.SendError(JoinRoomError, RoomPasswordMismatch, "The password is wrong.");
         }
         else
         {
-            NoteRightPassword(session);
+            if (IsLocked(room))
+            {
+                NoteRightPassword(session);
+            }
+
             GiveUpPlace(session);
             room.Join(session);
         }

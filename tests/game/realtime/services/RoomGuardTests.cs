@@ -59,6 +59,14 @@ public sealed class RoomGuardTests : IDisposable
         Assert.Equal([.. Enumerable.Repeat(Wrong, 3), .. Enumerable.Repeat(Waiting, 97)], answers);
         Assert.Equal(Waiting, Try("1234"));
 
+        // A room without a password takes the guesser meanwhile, and ends no wait.
+        var host = me.Meet("host", NuvioNetworkRealTimeSettings.appToken);
+        host.Send(Actions.CreateRoom, new CreateRoomRequestPacket { Type = "Kavar", RoomOption = new() { MaxPlayer = 4 } });
+        var open = host.Gets<CreateRoomResponsePacket>(Actions.CreateRoom).Id!;
+        guesser.Send(Actions.JoinRoom, new JoinRoomRequestPacket { RoomId = open });
+        Assert.Equal(open, guesser.Gets<JoinRoomResponsePacket>(Actions.JoinRoom).Id);
+        Assert.Equal(Waiting, Try("1234"));
+
         // Each wrong one past the free tries doubles the wait: five seconds, then ten.
         Server.Clock.Advance(TimeSpan.FromSeconds(5));
         Assert.Equal(Wrong, Try("0101"));
