@@ -23,9 +23,9 @@ public sealed class LocalServerHost : IDisposable
         Faults = new HttpFaults(options.RecordsRequests);
         Realtime = RealtimeServer.Start(options.Realtime);
         var voice = Realtime.Add(new VoiceService());
-        Rooms = Realtime.Add(new RoomService());
+        Rooms = Realtime.Add(new RoomService { Clock = Clock });
         voice.Admits = (playerId, channel) => RoomVoiceChannels.Admits(Rooms, playerId, channel);
-        Rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, KavarRooms);
+        Rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, KavarRooms, Donations, RoomRewards);
         Rooms.Logic[HokmRoomSettings.RoomType] = room => new HokmRoomLogic(room, HokmRooms);
         Realtime.Add(new ChannelService(Clock));
         Realtime.Add(new PrivateChatService(Clock));
@@ -65,6 +65,9 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The spectators' donations to tables.</summary>
     public DonationService Donations { get; } = new();
+
+    /// <summary>The rewards that online Kavar tables decided, by their codes.</summary>
+    public RoomRewards RoomRewards { get; } = new();
 
     public AccountService Accounts { get; }
 

@@ -139,7 +139,9 @@ public sealed class HokmRoomLogic : RecordsRoomLogic
     void Prepare()
     {
         MetaData.RoomState = RoomState.Preparing;
-        MetaData.OrderedRoomOnlinePlayers = SeatOrder([.. Seated.OrderBy(player => player.FirstJoinOrder)]);
+        // The Hokm tables seat a room without a known seating in the order of joining.
+        var seating = MetaData.PlayerPositionType == PlayerPositionType.None ? PlayerPositionType.TypeTwo : MetaData.PlayerPositionType;
+        MetaData.OrderedRoomOnlinePlayers = SeatOrder([.. Seated.OrderBy(player => player.FirstJoinOrder)], seating);
         MetaData.ShuffledCards = [new ShuffledCard(0, [.. Shuffle()])];
         Publish(RoomPropertyKeys.MetaData);
         Later(settings.StartPause, Start);

@@ -8,8 +8,8 @@ namespace Kavar.LocalServer.Kavar;
 /// </summary>
 public sealed class DonationService
 {
-    /// <summary>The donation items that a client offers, by index.</summary>
-    public const int ItemCount = 4;
+    /// <summary>The tickets of each donation item that a client offers, by index: the only amounts that a table takes.</summary>
+    public IReadOnlyList<int> Amounts { get; set; } = [10, 50, 100, 500];
 
     /// <summary>What was accepted, in order: the donor's client id, the item, and the players named.</summary>
     public ConcurrentQueue<(string Donor, int Index, IReadOnlyList<string> Players)> Accepted { get; } = [];
@@ -18,7 +18,7 @@ public sealed class DonationService
 
     Envelope Donate(Account donor, Fields fields)
     {
-        var index = (int)fields.Number("index", 0, ItemCount - 1);
+        var index = (int)fields.Number("index", 0, Amounts.Count - 1);
         List<string> players = [.. new[] { "p1", "p2", "p3", "p4", "p5", "p6" }.Select(name => fields[name] ?? "").Where(id => id != "")];
         if (players.Count < 4)
         {

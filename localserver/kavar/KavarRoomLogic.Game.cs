@@ -11,6 +11,9 @@ namespace Kavar.LocalServer.Kavar;
 public sealed partial class KavarRoomLogic
 {
     readonly HashSet<string> away = [];
+
+    // By player id, the cards in a row that the server played for a present person whose turn ran out.
+    readonly Dictionary<string, int> missedPlays = [];
     KavarMatch? match;
     IDisposable? turn;
 
@@ -37,7 +40,8 @@ public sealed partial class KavarRoomLogic
     {
         var target = MetaData.RoomCondition > 0 ? MetaData.RoomCondition : settings.DefaultTarget;
         var rules = new KavarSettings(
-            target, MetaData.HaveYasaInKavar, MetaData.HaveScoreDifferenceInKavar, WithJokers, WithJokers ? settings.JokerYasaLimit : KavarScoring.YasaLimit);
+            target, MetaData.HaveYasaInKavar, MetaData.HaveScoreDifferenceInKavar, WithJokers, WithJokers ? settings.JokerYasaLimit : KavarScoring.YasaLimit,
+            DealsFromFirstSeat: true);
         match = new KavarMatch(rules, FirstThenFreshDeals(), random);
         startedAt = room.Server.Options.Time.GetUtcNow();
         StartRound();
@@ -204,7 +208,46 @@ public sealed partial class KavarRoomLogic
         RoundData.TeamARoundScore = game.RoundPointsA;
         RoundData.TeamBRoundScore = game.RoundPointsB;
         Publish(RoundDataKey);
+        var missed = CountMissed(move, id, byServer);
         Next(events);
+        if (missed)
+        {
+            PutOut(id);
+        }
+    }
+
+    /// <summary>
+    /// Counts a card that the server played for a person who is here but let the turn run out; the person's own move starts
+    /// the count again. True when the count has reached the limit.
+    /// </summary>
+    bool CountMissed(Move move, string id, bool byServer)
+    {
+        if (!byServer)
+        {
+            missedPlays.Remove(id);
+            return false;
+        }
+
+        if (IsBot(move.Seat) || away.Contains(id) || move is not (DiscardMove or PlayMove))
+        {
+            return false;
+        }
+
+        missedPlays[id] = missedPlays.GetValueOrDefault(id) + 1;
+        return missedPlays[id] >= settings.MissedPlaysToLeave;
+    }
+
+    /// <summary>
+    /// A person who has stopped answering leaves the room as the game would send it away: the others see the seat go to
+    /// a bot, and the place is kept for the player's return.
+    /// </summary>
+    void PutOut(string id)
+    {
+        missedPlays.Remove(id);
+        if (room.Members.FirstOrDefault(member => member.Id == id && member.Presence == Presence.Here) is { } member)
+        {
+            room.Remove(member, keepsPlace: true);
+        }
     }
 
     void Record(GameEvent happened, string id, string playedBy, byte round)
@@ -295,7 +338,10 @@ public sealed partial class KavarRoomLogic
         Later(settings.RoundPause, EndGame);
     }
 
-    /// <summary>The winners' people get the reward; a draw rewards nobody.</summary>
+    /// <summary>
+    /// The winners' people get the reward, which they claim with its code, each once; a draw rewards nobody, and neither
+    /// does a win of bots alone.
+    /// </summary>
     void EndGame()
     {
         var game = match!;
@@ -304,6 +350,7 @@ public sealed partial class KavarRoomLogic
         reward.IsRewardFromServer = true;
         reward.RewardPlayersId = [.. SeatIds.Where((id, seat) => seat % 2 == winners && !IsBot(seat))];
         reward.RewardCapacity = reward.RewardPlayersId.Count;
+        reward.RewardCode = reward.RewardCapacity > 0 ? rewards.Issue(room.Id, reward) : null;
         reward.TotalPlayTimeInSecs = (int)(room.Server.Options.Time.GetUtcNow() - startedAt).TotalSeconds;
         MetaData.RoomState = RoomState.Ended;
         Publish(MetaDataKey);

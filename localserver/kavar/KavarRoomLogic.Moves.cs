@@ -38,18 +38,21 @@ public sealed partial class KavarRoomLogic
         Publish(PredictionKey);
     }
 
-    /// <summary>Each donation gets a time of its own, since the tables tell donations apart by it.</summary>
+    /// <summary>
+    /// A donation is of one of the donation items' amounts. Each gets a time of its own, since the tables tell donations
+    /// apart by it.
+    /// </summary>
     void Donate(RoomMember sender, object? amount)
     {
-        if (MetaData.RoomState != RoomState.Started || Find(sender.Id) is not { } donor || ToInt(amount) is not { } tickets || tickets <= 0
-            || DonationData.RoomPlayerDonations is not { } donations)
+        if (MetaData.RoomState != RoomState.Started || Find(sender.Id) is not { } donor || ToInt(amount) is not { } tickets
+            || !donations.Amounts.Contains(tickets) || DonationData.RoomPlayerDonations is not { } made)
         {
             return;
         }
 
         var now = room.Server.Options.Time.GetUtcNow();
         lastDonation = now > lastDonation ? now : lastDonation.AddTicks(1);
-        donations.Add(new()
+        made.Add(new()
         {
             PlayerId = sender.Id,
             PlayerName = donor.Name,
@@ -60,9 +63,11 @@ public sealed partial class KavarRoomLogic
         Publish(DonationKey);
     }
 
+    /// <summary>A whole number that a call carried, in whatever width it came; null for anything else, or for one too big.</summary>
     static int? ToInt(object? value) => value switch
     {
-        sbyte or byte or short or ushort or int or uint or long => Convert.ToInt32(value),
+        sbyte or byte or short or ushort or int or uint or long when Convert.ToInt64(value) is >= int.MinValue and <= int.MaxValue and var number
+            => (int)number,
         _ => null,
     };
 }

@@ -19,11 +19,13 @@ public sealed partial class KavarRoomLogic : RecordsRoomLogic
     public const string DonationKey = RoomPropertyKeys.Donation;
 
     readonly KavarRoomSettings settings;
+    readonly DonationService donations;
+    readonly RoomRewards rewards;
 
-    public KavarRoomLogic(Room room, KavarRoomSettings settings)
+    public KavarRoomLogic(Room room, KavarRoomSettings settings, DonationService donations, RoomRewards rewards)
         : base(room, settings.Seed)
     {
-        this.settings = settings;
+        (this.settings, this.donations, this.rewards) = (settings, donations, rewards);
         if (MetaData.HaveAi)
         {
             Later(string.IsNullOrEmpty(MetaData.RoomPassword) ? settings.BotDelay : settings.LockedBotDelay, FillSeatsWithBots);
@@ -205,7 +207,7 @@ public sealed partial class KavarRoomLogic : RecordsRoomLogic
     void Prepare()
     {
         MetaData.RoomState = RoomState.Preparing;
-        MetaData.OrderedRoomOnlinePlayers = SeatOrder([.. Seated]);
+        MetaData.OrderedRoomOnlinePlayers = SeatOrder([.. Seated], MetaData.PlayerPositionType);
         MetaData.ShuffledCards = [new ShuffledCard(0, [.. NextDeal().Select(card => (byte)card)])];
         Publish(MetaDataKey);
         Later(settings.StartPause, Start);

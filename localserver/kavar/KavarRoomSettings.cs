@@ -54,6 +54,12 @@ public sealed class KavarRoomSettings
     /// <summary>The points a game is played to when the room names none.</summary>
     public int DefaultTarget { get; set; } = 300;
 
+    /// <summary>
+    /// How many of a present person's cards in a row the server may play, each when the turn ran out, before it puts that
+    /// person out of the room, keeping the place for a return; the rules' bot plays the seat from then on.
+    /// </summary>
+    public int MissedPlaysToLeave { get; set; } = 3;
+
     /// <summary>Seeds the deals; none draws a fresh seed for each room.</summary>
     public int? Seed { get; set; }
 

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Kavar.OnlineSystem.Records;
+using Kavar.ZeltTransport;
 
 namespace Kavar.LocalServer.Rooms;
 
@@ -58,6 +59,26 @@ public abstract class RecordsRoomLogic : RoomLogic
     public override bool Admits(string? password) => string.IsNullOrEmpty(MetaData.RoomPassword) || MetaData.RoomPassword == password;
 
     public override bool AllowsWrite(RoomMember member, IEnumerable<string> keys) => !keys.Any(RecordKeys.Contains);
+
+    /// <summary>
+    /// The reactions, hearts and comments that players send each other carry what was sent and then who sent it: the
+    /// sender is the player on whose link the call came, whatever it says. One that carries anything else goes nowhere.
+    /// </summary>
+    public override RpcRequestPacket? Relayed(RoomMember sender, RpcRequestPacket call)
+    {
+        if (call.FunctionName is not ("OnEmojiReaction" or "OnTextReaction" or "OnPlayerReactionReceived" or "OnPlayerCommentReceived"))
+        {
+            return call;
+        }
+
+        if (call.FunctionParameters is not [var sent, _])
+        {
+            return null;
+        }
+
+        call.FunctionParameters = [sent, sender.Id];
+        return call;
+    }
 
     public override void OnClosed()
     {
@@ -137,15 +158,13 @@ public abstract class RecordsRoomLogic : RoomLogic
         return joining;
     }
 
-    /// <summary>Seats in join order, turned as the position type pairs the partners; two players keep their order.</summary>
-    protected List<RoomOnlinePlayer> SeatOrder(List<RoomOnlinePlayer> byJoining)
+    /// <summary>
+    /// Seats in join order, turned as the position type pairs the partners, as the tables seat them; two players keep their
+    /// order.
+    /// </summary>
+    protected static List<RoomOnlinePlayer> SeatOrder(List<RoomOnlinePlayer> byJoining, PlayerPositionType type)
     {
-        int[] positions = MetaData.PlayerPositionType switch
-        {
-            PlayerPositionType.TypeOne => [0, 2, 1, 3],
-            PlayerPositionType.TypeThree => [0, 1, 3, 2],
-            _ => [0, 1, 2, 3],
-        };
+        var positions = PlayerPositions.TableOrder(type);
         return byJoining.Count == positions.Length ? [.. positions.Select(position => byJoining[position])] : byJoining;
     }
 

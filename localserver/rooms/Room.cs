@@ -36,6 +36,9 @@ public sealed partial class Room
 
     public string? MasterClientId { get; private set; }
 
+    /// <summary>The player who made the room.</summary>
+    public string? CreatorId { get; init; }
+
     public Dictionary<string, string> Properties { get; }
 
     /// <summary>Everyone with a place, present or not, in the order of joining.</summary>
@@ -108,6 +111,9 @@ public sealed partial class Room
 
         Send(members, RoomData, Settings(request.Action));
     }
+
+    /// <summary>Tells one player the room's setting as it stands, as after a change of it.</summary>
+    internal void TellSetting(RoomMember member, RoomActions setting) => Send([member], RoomData, Settings(setting));
 
     /// <summary>Passes a call on to those whom it addresses; without a sender it is the logic's own.</summary>
     public void Relay(RpcRequestPacket request, RoomMember? sender = null)

@@ -17,6 +17,12 @@ public class RoomLogic
     /// <summary>A call that names no listener class, such as a move.</summary>
     public virtual void OnCall(RoomMember sender, RpcRequestPacket call) { }
 
+    /// <summary>
+    /// A call that a player addresses to the others, as it is to reach them; null drops it. A game whose calls name their
+    /// sender writes the sender from the link here.
+    /// </summary>
+    public virtual RpcRequestPacket? Relayed(RoomMember sender, RpcRequestPacket call) => call;
+
     /// <summary>The player's link was cut, or is back, while the place is kept.</summary>
     public virtual void OnLinkChanged(RoomMember member, bool isUp) { }
 

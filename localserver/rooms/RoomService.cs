@@ -6,7 +6,7 @@ using static Kavar.ZeltTransport.OutgoingPacketActions;
 namespace Kavar.LocalServer.Rooms;
 
 /// <summary>The rooms, which live in memory. A player has a place in one at most, and acts only in that one.</summary>
-public sealed class RoomService : RealtimeService
+public sealed partial class RoomService : RealtimeService
 {
     const int RoomIdNotExist = -302;
     const int RoomIsNotOpen = -303;
@@ -50,8 +50,10 @@ public sealed class RoomService : RealtimeService
 
     internal void Close(Room room)
     {
-        rooms.Remove(room.Id);
-        room.Logic.OnClosed();
+        if (rooms.Remove(room.Id))
+        {
+            room.Logic.OnClosed();
+        }
     }
 
     /// <summary>A reconnecting client still holds its room. A new one does not, and has to join again to take its place.</summary>
@@ -92,14 +94,17 @@ public sealed class RoomService : RealtimeService
         {
             room.Logic.OnCall(sender, call);
         }
-        else
+        else if (room.Logic.Relayed(sender, call) is { } relayed)
         {
-            room.Relay(call, sender);
+            room.Relay(relayed, sender);
         }
     }
 
-    /// <summary>Clients change the other settings before they ask, so refusing those would only put them out of step.</summary>
-    static void ChangeSetting(Room room, RoomMember member, RoomDataRequestPacket request)
+    /// <summary>
+    /// Clients change the lives of the room before they ask, so refusing those would only put them out of step: they are
+    /// bounded instead. Who may hide and close the room is one of the guards.
+    /// </summary>
+    void ChangeSetting(Room room, RoomMember member, RoomDataRequestPacket request)
     {
         if (request.Action is RoomActions.SetPassword or RoomActions.SetMasterClient && member.Id != room.MasterClientId)
         {
@@ -109,8 +114,9 @@ public sealed class RoomService : RealtimeService
         {
             member.Session.SendError(RoomDataError, RoomPlayerNotExist, "That player is not in the room.");
         }
-        else
+        else if (MayChange(room, member, request))
         {
+            (request.PlayersTtl, request.EmptyTtl) = Bounded(request.PlayersTtl, request.EmptyTtl);
             room.ChangeSetting(request);
         }
     }
@@ -177,8 +183,17 @@ public sealed class RoomService : RealtimeService
         }
 
         GiveUpPlace(session);
+        CloseEmptyRoomsOf(session.PlayerId);
+        if (option is not null)
+        {
+            (option.PlayersTtl, option.EmptyRoomTtl) = Bounded(option.PlayersTtl, option.EmptyRoomTtl);
+        }
+
         var room = new Room(
-            this, string.IsNullOrEmpty(roomId) ? RandomNumberGenerator.GetHexString(12, lowercase: true) : roomId, type, option);
+            this, string.IsNullOrEmpty(roomId) ? RandomNumberGenerator.GetHexString(12, lowercase: true) : roomId, type, option)
+        {
+            CreatorId = session.PlayerId,
+        };
         room.Logic = Logic.GetValueOrDefault(type)?.Invoke(room) ?? room.Logic;
         rooms.Add(room.Id, room);
         room.AddCreator(session);
@@ -214,12 +229,22 @@ public sealed class RoomService : RealtimeService
         {
             session.SendError(JoinRoomError, RoomIsNotOpen, "The room is closed or full.");
         }
-        else if (!room.Logic.TakesOnlyVisitors && (!room.Admits(password) || !room.Logic.Admits(password)))
+        else if (IsLocked(room) && !MayTryPassword(session))
         {
+            session.SendError(JoinRoomError, RoomPasswordMismatch, "Too many wrong passwords: try again later.");
+        }
+        else if (IsLocked(room) && (!room.Admits(password) || !room.Logic.Admits(password)))
+        {
+            NoteWrongPassword(session);
             session.SendError(JoinRoomError, RoomPasswordMismatch, "The password is wrong.");
         }
         else
         {
+            if (IsLocked(room))
+            {
+                NoteRightPassword(session);
+            }
+
             GiveUpPlace(session);
             room.Join(session);
         }

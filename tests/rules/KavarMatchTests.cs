@@ -108,6 +108,33 @@ public class KavarMatchTests
         Assert.NotEqual(PlayGame(7, settings, 0), PlayGame(8, settings, 0));
     }
 
+    [Theory]
+    [InlineData(false, 2, new[] { 0, 1, 2, 3 })]
+    [InlineData(true, 0, new[] { 0, 1, 2, 3 })]
+    [InlineData(true, 2, new[] { 2, 3, 0, 1 })]
+    [InlineData(true, 3, new[] { 1, 2, 3, 0 })]
+    public void A_deal_gives_each_seat_its_block_by_the_deal_order(bool fromFirstSeat, int firstSeat, int[] blocks)
+    {
+        var game = new KavarMatch(new(300, DealsFromFirstSeat: fromFirstSeat), () => [.. Enumerable.Range(0, 52)], new DrawnSeat(firstSeat));
+        var dealt = game.StartRound().OfType<Dealt>().Single().Cards;
+
+        Assert.Equal(firstSeat, game.FirstSeat);
+        foreach (var seat in Enumerable.Range(0, Seats.Count))
+        {
+            Assert.Equal(Enumerable.Range(12 * blocks[seat], 12).Select(CardFace.FromIndex), game.Table.Hand(seat).OrderBy(card => card.Index));
+        }
+
+        // The seats are served in turn from the first, whatever block each gets.
+        Assert.Equal(Seats.From(firstSeat).SelectMany(seat => Enumerable.Repeat(seat, 12)), dealt.Select(play => play.Seat));
+        Assert.Equal(Enumerable.Range(48, 4).Select(CardFace.FromIndex), game.TableCards);
+    }
+
+    /// <summary>Draws the given seat as the first to be dealt to.</summary>
+    sealed class DrawnSeat(int seat) : Random
+    {
+        public override int Next(int maxValue) => seat;
+    }
+
     static KavarMatch Dealt(bool lucky = true)
     {
         var game = new KavarMatch(new(300), () => [.. Enumerable.Range(0, 52)], new Random(1));

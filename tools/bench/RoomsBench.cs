@@ -89,7 +89,7 @@ static class RoomsBench
         using var server = RealtimeServer.Start();
         var rooms = server.Add(new RoomService());
         var settings = new KavarRoomSettings { BotDelay = TimeSpan.Zero, Seed = 1 };
-        rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, settings);
+        rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, settings, new DonationService(), new RoomRewards());
         using var creator = new ZeltConnection(
             "bench", 1, RealtimeServer.Host, server.PortOf(ConnectionProtocol.Tcp), true,
             ConnectionProtocol.Tcp, LogType.None)

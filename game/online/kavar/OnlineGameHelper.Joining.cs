@@ -197,7 +197,7 @@ public sealed partial class OnlineGameHelper
     /// </summary>
     public static (List<string> Original, List<string> Local, string Team) SeatRing(PlayerPositionType type, IReadOnlyList<string> roomIds, string localId)
     {
-        List<string> original = [.. TableOrder(type).Where(place => place < roomIds.Count).Select(place => roomIds[place])];
+        List<string> original = [.. PlayerPositions.TableOrder(type).Where(place => place < roomIds.Count).Select(place => roomIds[place])];
         var start = original.IndexOf(localId);
         List<string> local = start < 0 ? [] : [.. original.Skip(start), .. original.Take(start)];
         return (original, local, TeamOf(type, roomIds.ToList().IndexOf(localId)));
@@ -302,14 +302,6 @@ public sealed partial class OnlineGameHelper
 
     /// <summary>Leaves the room engine, its room and its connection.</summary>
     public static void Disconnect() => OnlineRoomManager.Instance?.Dispose(false);
-
-    /// <summary>Which player of the room sits at each table place, by the room's seating.</summary>
-    static int[] TableOrder(PlayerPositionType type) => type switch
-    {
-        PlayerPositionType.TypeTwo => [0, 1, 2, 3],
-        PlayerPositionType.TypeThree => [0, 1, 3, 2],
-        _ => [0, 2, 1, 3],
-    };
 
     static string TeamOf(PlayerPositionType type, int position) => type switch
     {

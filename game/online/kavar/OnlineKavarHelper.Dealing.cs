@@ -80,6 +80,19 @@ public sealed partial class OnlineKavarHelper
         SetAllObligations(roundData, playSound: false);
     }
 
+    /// <summary>
+    /// The players to seat and the seating that turns them into the table's order: the room's players in the order of
+    /// joining, by the room's own seating, as the server seats them. Without the players' record, the server's seat order
+    /// as it stands.
+    /// </summary>
+    public static (List<RoomOnlinePlayer> Joined, PlayerPositionType Seating) TableSeating(RoomMetaData meta, List<RoomOnlinePlayer> players)
+    {
+        var joined = players.FindAll(player => player.PlayerType is OnlinePlayerType.Player or OnlinePlayerType.Bot);
+        return joined.Count > 0 || meta.OrderedRoomOnlinePlayers is not { Count: > 0 } seated
+            ? (joined, meta.PlayerPositionType)
+            : (seated, PlayerPositionType.TypeTwo);
+    }
+
     /// <summary>Seats the room's players and brings up the table in place of the lobby.</summary>
     void OpenTable(RoomMetaData meta, List<RoomOnlinePlayer> players, string logLine)
     {
@@ -109,10 +122,10 @@ public sealed partial class OnlineKavarHelper
         Ui.SetBackCards(OnlineUIHelper.Instance.visitorCardIndexes?.Back ?? Store.GetInt("backcardselected", Catalogues.DefaultBackCard));
         OnlineUIHelper.Instance.ShowWaitPageControllerUI(false, "شروع بازی", "Starting game", 1);
         OnlineWaitUIHelper.Instance?.ShowStartRoomButton();
-        var ordered = meta.OrderedRoomOnlinePlayers is { Count: > 0 } seated ? seated : players;
+        var (ordered, seating) = TableSeating(meta, players);
         if (IsVisitor)
         {
-            Helper.SetupPlayersPlacesInGameVisitor(PlayerPositionType.TypeTwo, ordered);
+            Helper.SetupPlayersPlacesInGameVisitor(seating, ordered);
             if (meta.OrderedRoomOnlinePlayers is { Count: > 0 })
             {
                 Helper.SetupPlayerUIInGameVisitor(meta, players.Count > 0 ? players : ordered);
@@ -124,7 +137,7 @@ public sealed partial class OnlineKavarHelper
         }
         else
         {
-            Helper.SetupPlayersPlacesInGame(PlayerPositionType.TypeTwo, ordered);
+            Helper.SetupPlayersPlacesInGame(seating, ordered);
             Helper.SetupPlayerUIInGame(players.Count > 0 ? players : ordered, meta);
         }
         if (!IsVisitor && meta.HavePlayerVoice)
@@ -203,15 +216,15 @@ public sealed partial class OnlineKavarHelper
     }
 
     /// <summary>
-    /// Serves the seats from the first shuffling player on, each with its own twelve cards of the shuffle: the block at its
-    /// place in the room's order, as the rules and the server deal it.
+    /// Serves the seats from the first shuffling player on, twelve cards of the shuffle each in turn: the first twelve to the
+    /// first shuffling player, the next twelve to the seat after it, as the rules and the server deal it.
     /// </summary>
     IEnumerator<Wait> FillPlayersDeck(List<byte> shuffle, int tableCount)
     {
         Ui.mainDeckTableUI.Active = true;
         foreach (var seat in Seats.From(playerTurn))
         {
-            foreach (var card in shuffle.Skip(RoomSeat(seat) * HandSize).Take(HandSize))
+            foreach (var card in shuffle.Skip(KavarMatch.TurnInDeal(seat, playerTurn) * HandSize).Take(HandSize))
             {
                 yield return Wait.For(Dealer.instance.SetupCards(card, Game.player[seat]));
                 if (seat == 0 && IsVisitor)
@@ -317,7 +330,8 @@ public sealed partial class OnlineKavarHelper
             deal = shuffle;
             firstSeat.Seat = first;
             match ??= new KavarMatch(
-                new(metaData.RoomCondition, metaData.HaveYasaInKavar, metaData.HaveScoreDifferenceInKavar, IsJokerMode(metaData)), () => deal, firstSeat);
+                new(metaData.RoomCondition, metaData.HaveYasaInKavar, metaData.HaveScoreDifferenceInKavar, IsJokerMode(metaData), DealsFromFirstSeat: true),
+                () => deal, firstSeat);
             if (match.State != KavarState.None)
             {
                 match = new KavarMatch(match.Settings, () => deal, firstSeat);

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Text;
 using Kavar.LocalServer;
 using Kavar.LocalServer.Kavar;
+using Kavar.LocalServer.Rooms;
 using Kavar.OnlineSystem.Records;
 using Kavar.ZeltTransport;
 
@@ -135,6 +136,45 @@ public sealed class KavarProcessTests : IDisposable
         Assert.Equal(first.Coins, again.Coins);
     }
 
+    [Fact]
+    public void A_person_who_stops_answering_is_put_out_at_the_third_card_played_for_it_and_the_others_see_a_bot_take_the_seat()
+    {
+        server.KavarRooms.Seed = 4;
+        server.KavarRooms.BotDelay = server.KavarRooms.LockedBotDelay = TimeSpan.FromSeconds(GameSeconds);
+        var creator = Start("creator", 4, "create", "1234");
+        var roomId = creator.WaitFor(KavarClientLog.Room);
+        var logic = Logic;
+        var room = server.Realtime.Run(() => server.Rooms.Rooms.Single());
+
+        // At each update: how many of the stopped person's cards the server has played, and whether the person is still here.
+        var seen = new List<(int Cards, Presence Presence)>();
+        server.Realtime.Run(() => logic.Published += _ =>
+        {
+            if (room.Members.FirstOrDefault(member => member.Id == StoppedPlayer.Id) is { } stopped)
+            {
+                seen.Add((logic.Moves.Count(move => move.PlayerId == StoppedPlayer.Id && move.Move is DiscardMove or PlayMove), stopped.Presence));
+            }
+        });
+        Start("player1", 5, "join", roomId, "1234");
+        Start("player2", 6, "join", roomId, "1234");
+        using var sleeper = new StoppedPlayer(server, roomId, "1234", folder);
+
+        clients.ForEach(client => client.WaitForExit(GameSeconds));
+
+        var moves = server.Realtime.Run(() => logic.Moves.ToList());
+        Assert.All(moves.Where(move => move.PlayerId == StoppedPlayer.Id), move => Assert.True(move.ByServer));
+        Assert.All(moves.Where(move => clients.Any(client => client.PlayerId == move.PlayerId)), move => Assert.False(move.ByServer));
+        Assert.Equal(RoomState.Ended, server.Realtime.Run(() => logic.MetaData.RoomState));
+
+        // Here until the third card played for it, away from then on, the place kept; every other table saw it go.
+        var updates = server.Realtime.Run(() => seen.ToList());
+        Assert.Equal(3, updates.Where(update => update.Presence == Presence.Here).Max(update => update.Cards));
+        Assert.Contains(updates, update => update.Cards > 3);
+        Assert.All(updates.Where(update => update.Cards > 3), update => Assert.Equal(Presence.Away, update.Presence));
+        Assert.All(clients, client => Assert.Equal(1, client.Count($"{KavarClientLog.Shown} ShowLowConnectionUI: True {StoppedPlayer.Id}")));
+        Assert.All(clients, client => Assert.Equal(creator.Actions, client.Actions));
+    }
+
     KavarClientProcess Start(string profile, int seed, params string[] what)
     {
         var client = new KavarClientProcess(server.Url, Path.Combine(folder, profile), seed, Path.Combine(folder, $"{profile}-{clients.Count}.log"), what);
@@ -256,4 +296,52 @@ sealed class KavarClientProcess : IDisposable
             errors.AppendLine(line);
         }
     }
+}
+
+/// <summary>
+/// A person who takes a seat and then stops answering, as a game that is stopped while its link stays up: a bare connection
+/// that joins with its record and sends nothing more.
+/// </summary>
+sealed class StoppedPlayer : IDisposable
+{
+    public const string Id = "stopped";
+
+    readonly ZeltConnection connection;
+    readonly List<OutgoingPacketActions> received = [];
+
+    public StoppedPlayer(LocalServerHost server, string roomId, string password, string folder)
+    {
+        connection = new ZeltConnection(
+            "kavar", 1, "127.0.0.1", server.Realtime.PortOf(ConnectionProtocol.Tcp), true,
+            ConnectionProtocol.Tcp, LogType.None)
+        { PlayerId = Id };
+        connection.OnPlayerStateChanged += (_, change) => connection.IsReady = change.State == PlayerState.Connected;
+        connection.OnPacketReceived += (_, envelope) =>
+        {
+            lock (received)
+            {
+                received.Add(envelope.Action);
+            }
+        };
+        _ = connection.Init();
+        Until(OutgoingPacketActions.ConnectWithRemoteConfig, "the connection", folder);
+        Assert.True(connection.SendOp(OutgoingPacketActions.JoinRoom, new JoinRoomRequestPacket { RoomId = roomId, RoomPassword = password }, SendType.Reliable));
+        Until(OutgoingPacketActions.JoinRoom, "the seat", folder);
+        var record = new RoomOnlinePlayer { Name = "Stopped" }.ToString();
+        Assert.True(connection.SendOp(
+            OutgoingPacketActions.RoomRpc, new RpcRequestPacket { RoomId = roomId, FunctionName = "OnPlayerJoinData", FunctionParameters = [record] }, SendType.Reliable));
+    }
+
+    public void Dispose() => connection.Dispose();
+
+    void Until(OutgoingPacketActions action, string what, string folder) => KavarClientProcess.Eventually(
+        () =>
+        {
+            lock (received)
+            {
+                return received.Contains(action);
+            }
+        },
+        what,
+        folder);
 }

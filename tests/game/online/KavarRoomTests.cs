@@ -1,5 +1,6 @@
 using Kavar.LocalServer;
 using Kavar.LocalServer.Kavar;
+using Kavar.LocalServer.Rooms;
 using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Rooms;
 using Kavar.Rules;
@@ -82,6 +83,34 @@ public sealed class KavarRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_reaction_reaches_the_others_under_the_name_of_the_player_who_sent_it()
+    {
+        Create(new RoomMetaData { PlayersCount = 4 });
+        me.Hears("created");
+        var (sara, omid) = (Seat("sara"), Seat("omid"));
+
+        // A reaction that carries anything but what was sent and who sent it goes nowhere; one that names another sender
+        // arrives under the name of the player whose link it came on.
+        React(sara, "OnEmojiReaction", 2);
+        React(sara, "OnTextReaction", 4, "me");
+        React(sara, "OnPlayerCommentReceived", 1, "omid");
+
+        var heard = Enumerable.Range(0, 2).Select(_ => omid.Gets<RpcResponsePacket>(Actions.RoomRpc)).ToList();
+        Assert.Equal(
+            [("OnTextReaction", 4L, "sara"), ("OnPlayerCommentReceived", 1L, "sara")],
+            heard.Select(call => (call.FunctionName, Convert.ToInt64(call.FunctionParameters![0]), call.FunctionParameters[1] as string)));
+
+        static void React(Tests.Realtime.Stranger stranger, string name, params object?[] parameters) => stranger.Send(Actions.RoomRpc, new RpcRequestPacket
+        {
+            Action = RpcActions.Other,
+            RoomId = Table.Id,
+            FunctionName = name,
+            FullMethodName = "Kavar.OnlineSystem.Cores.OnlineEventManager",
+            FunctionParameters = [.. parameters],
+        });
+    }
+
+    [Fact]
     public void Bots_fill_the_empty_seats_and_the_deal_comes_before_the_start()
     {
         Server.KavarRooms.BotDelay = TimeSpan.FromMilliseconds(200);
@@ -112,34 +141,49 @@ public sealed class KavarRoomTests : IDisposable
     }
 
     [Fact]
-    public void The_server_plays_a_whole_game_for_an_idle_player_and_its_bots()
+    public void An_idle_player_is_put_out_at_its_third_card_played_for_it_and_the_server_plays_the_seat_to_the_end()
     {
         QuickRooms.Quicken(Server.KavarRooms);
+        Server.KavarRooms.Seed = 5;
         Create(new RoomMetaData { PlayersCount = 4, HaveAi = true, RoomCondition = 165, GeneratedBots = AIPlayerUtil.GenerateBots(10, new Random(5)) });
         me.Hears("created");
-        Table.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { Name = "Me" }.ToString());
-
-        var rounds = new List<RoomRoundData>();
-        me.Game.WaitUntil(
-            () =>
-            {
-                rounds.Add(Read<RoomRoundData>("room_round_data"));
-                return Read<RoomMetaData>("room_meta_data").RoomState == RoomState.Ended;
-            },
-            seconds: 120,
-            what: "the end of the game");
-
+        var roomId = Table.Id;
         var logic = (KavarRoomLogic)Server.Realtime.Run(() => Server.Rooms.Rooms[0].Logic);
-        var end = Read<RoomRoundData>("room_round_data");
-        var meta = Read<RoomMetaData>("room_meta_data");
-        Assert.Equal(KavarGameState.ShowGameResult, end.KavarData!.GameState);
-        Assert.Equal(end.Round + 1, end.KavarData.AllRoundsScore.Count);
-        Assert.All(end.KavarData.AllRoundsScore, score => Assert.Equal(165, score.TeamARoundScore + score.TeamBRoundScore));
-        Assert.True(Math.Max(end.KavarData.TeamATotalScore, end.KavarData.TeamBTotalScore) >= 165);
-        Assert.True(meta.RewardData!.IsRewardFromServer);
+        var room = Server.Realtime.Run(() => Server.Rooms.Rooms[0]);
+
+        // At each update: how many of the idle player's cards the server has played, and whether the player is still here.
+        var seen = new List<(int Cards, Presence Presence)>();
+        var rounds = new List<RoomRoundData>();
+        Server.Realtime.Run(() => logic.Published += _ =>
+        {
+            seen.Add((logic.Moves.Count(move => move.PlayerId == "me" && move.Move is DiscardMove or PlayMove), room.Members.Single(member => member.Id == "me").Presence));
+            rounds.Add(RoomJson.Read<RoomRoundData>(RoomJson.Write(logic.RoundData))!);
+        });
+        Table.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { Name = "Me" }.ToString());
+        me.Game.WaitUntil(() => Server.Realtime.Run(() => logic.MetaData.RoomState) == RoomState.Ended, seconds: 120, what: "the end of the game");
+
+        var (end, meta) = Server.Realtime.Run(() => (logic.RoundData.KavarData!, logic.MetaData));
+        Assert.Equal(KavarGameState.ShowGameResult, end.GameState);
+        Assert.All(end.AllRoundsScore, score => Assert.Equal(165, score.TeamARoundScore + score.TeamBRoundScore));
+        Assert.True(Math.Max(end.TeamATotalScore, end.TeamBTotalScore) >= 165);
         Assert.All(logic.Moves.Where(move => move.PlayerId == "me"), move => Assert.True(move.ByServer));
-        Assert.Contains(rounds, round => round.PlayCards!.Exists(card => card.PlayedAs == "me" && card.PlayedBy == Table.Id));
+        Assert.Contains(rounds, round => round.PlayCards!.Exists(card => card.PlayedAs == "me" && card.PlayedBy == roomId));
         Assert.DoesNotContain(rounds, round => round.CurrentSymbol is null or "");
+
+        // Put out at the third card, keeping the place; the others were told, and the player's own client left the room.
+        Assert.Equal(3, seen.Where(update => update.Presence == Presence.Here).Max(update => update.Cards));
+        Assert.All(seen.Where(update => update.Cards > 3), update => Assert.Equal(Presence.Away, update.Presence));
+        Assert.False(InRoom);
+
+        // The idle player's side won this game: the winners claim the reward with its code, which the server has booked
+        // for them alone.
+        var reward = meta.RewardData!;
+        Assert.True(reward.IsRewardFromServer);
+        Assert.Equal(logic.SeatIds.ToList().IndexOf("me") % 2, end.TeamATotalScore > end.TeamBTotalScore ? 0 : 1);
+        Assert.Equal(["me"], reward.RewardPlayersId);
+        var booked = Server.RoomRewards.Issued[reward.RewardCode!];
+        Assert.Equal((roomId, 1, reward.RoomRewardValue), (booked.RoomId, booked.Capacity, booked.Value));
+        Assert.Equal(["me"], booked.Players);
     }
 
     [Fact]
@@ -177,9 +221,12 @@ public sealed class KavarRoomTests : IDisposable
             Assert.Equal(48, round.PlayCards!.Count);
             Assert.Equal(deal.Order(), round.RemovedCards.Concat(round.PlayCards).Select(card => (int)card.CardIndex).Order());
 
-            // The hakem's discards come from a hand that held the table's six, the last of the deal.
+            // The hakem's discards come from a hand that held the table's six, the last of the deal. The first shuffling
+            // player was dealt the first twelve, and the seats after it the next ones in turn.
             var hakem = logic.SeatIds.ToList().IndexOf(round.HakemPlayerId!);
-            Assert.Subset(deal.Skip(12 * hakem).Take(12).Concat(deal.TakeLast(6)).ToHashSet(), round.RemovedCards.Select(card => (int)card.CardIndex).ToHashSet());
+            var first = logic.SeatIds.ToList().IndexOf(round.KavarData!.FirstShufflePlayer!);
+            var hand = deal.Skip(12 * KavarMatch.TurnInDeal(hakem, first)).Take(12);
+            Assert.Subset(hand.Concat(deal.TakeLast(6)).ToHashSet(), round.RemovedCards.Select(card => (int)card.CardIndex).ToHashSet());
         }
 
         Assert.All(end.KavarData.AllRoundsScore, score => Assert.Equal(200, score.TeamARoundScore + score.TeamBRoundScore));

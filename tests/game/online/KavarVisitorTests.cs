@@ -32,14 +32,21 @@ public sealed class KavarVisitorTests : IDisposable
         Call(sara, "OnPredict", "sara", (int)TeamType.TeamB);
         Call(sara, "OnPredict", "me", (int)TeamType.TeamB);
         Assert.True(CurrentRoom!.Rpc("OnPredict", "me", (int)TeamType.TeamB));
+
+        // Only the amounts of the donation items count; these come first, so the two that count are the last to arrive.
+        foreach (var amount in new object[] { int.MaxValue, 11, -10, 0, 1L << 40, "10" })
+        {
+            Call(sara, "OnDonate", "sara", amount);
+        }
+
         Call(sara, "OnDonate", "sara", 10);
-        Call(sara, "OnDonate", "sara", 10);
+        Call(sara, "OnDonate", "sara", 500);
         Until(() => Read(() => logic.DonationData.RoomPlayerDonations!.Count) == 2, "two donations");
 
         var predictions = Read(() => logic.PredictionData.RoomPlayerPredictions!.ToList());
         Assert.Equal(("sara", TeamType.TeamA), (predictions.Single().PlayerId, predictions.Single().Prediction));
         var donations = Read(() => logic.DonationData.RoomPlayerDonations!.ToList());
-        Assert.All(donations, donation => Assert.Equal(("sara", "sara", 10), (donation.PlayerId, donation.PlayerName, donation.Amount)));
+        Assert.Equal([("sara", "sara", 10), ("sara", "sara", 500)], donations.Select(donation => (donation.PlayerId, donation.PlayerName, donation.Amount)));
         Assert.NotEqual(donations[0].DonatedAt, donations[1].DonatedAt);
 
         sara.Send(Actions.LeaveRoom, new LeaveRoomRequestPacket { RoomId = CurrentRoom!.Id });
@@ -63,7 +70,7 @@ public sealed class KavarVisitorTests : IDisposable
         Until(() => Visitor(logic, "sara") is not null, "sara watching");
 
         Call(sara, "OnPredict", "sara", (int)TeamType.TeamA);
-        Call(sara, "OnDonate", "sara", 5);
+        Call(sara, "OnDonate", "sara", 50);
         Until(() => Read(() => logic.DonationData.RoomPlayerDonations!.Count) == 1, "the donation");
 
         Assert.Empty(Read(() => logic.PredictionData.RoomPlayerPredictions!));

@@ -24,7 +24,7 @@ public sealed class KavarWindowsTests : IDisposable
 
     public KavarWindowsTests()
     {
-        server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
+        server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { }, RecordsRequests = true });
         var settings = server.KavarRooms;
         settings.Seed = 7;
 
@@ -76,7 +76,6 @@ public sealed class KavarWindowsTests : IDisposable
         Assert.True(end.TeamATotalScore != end.TeamBTotalScore);
         var winners = end.TeamATotalScore > end.TeamBTotalScore ? TeamType.TeamA : TeamType.TeamB;
         var rooms = new HashSet<string>();
-        var rewards = new HashSet<int>();
         foreach (var (_, log) in windows)
         {
             var lines = Lines(log);
@@ -93,20 +92,15 @@ public sealed class KavarWindowsTests : IDisposable
             Assert.Equal(Number(started[1]) + (won ? 0 : 1), Number(menu[2]));
             Assert.Equal("True", menu[0]);
 
-            // The winners' reward is in tickets, the same for both; the losers' tickets stay as they were.
-            var tickets = Number(menu[3]) - Number(started[2]);
-            if (won)
-            {
-                rewards.Add(tickets);
-            }
-            else
-            {
-                Assert.Equal(0, tickets);
-            }
+            // No table pays a reward itself: the winners' comes from their claim of the server's code.
+            Assert.Equal(Number(started[2]), Number(menu[3]));
         }
 
         Assert.Single(rooms);
-        Assert.True(Assert.Single(rewards) > 0);
+        var code = server.Realtime.Run(() => logic.MetaData.RewardData!.RewardCode!);
+        var claims = server.Faults.Requests("claim_room_reward");
+        Assert.Equal(2, claims.Count);
+        Assert.All(claims, claim => Assert.Contains(code, claim.Body, StringComparison.Ordinal));
     }
 
     void Open(string profile, string language)

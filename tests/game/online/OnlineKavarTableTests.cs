@@ -16,7 +16,7 @@ public sealed class OnlineKavarTableTests
     public void A_whole_game_against_three_bots_charges_once_and_books_the_servers_result()
     {
         using var game = Start(3, "en");
-        var (coins, losses) = (Table.Coin, Table.LoseCount);
+        var (coins, losses, tickets) = (Table.Coin, Table.LoseCount, Table.Ticket);
         game.Tap("anzali/playOnline");
 
         // A second tap that lands before the waiting room covers the tile.
@@ -52,6 +52,15 @@ public sealed class OnlineKavarTableTests
         Assert.All(Table.player, seat => Assert.Equal(KavarMatch.HandSize, seat.cards.Count));
         Assert.Equal(4, Table.tableCards.Count);
 
+        // The first shuffling player is dealt the first twelve of the shuffle, and each seat after it the next twelve.
+        var dealt = Read<RoomMetaData>("room_meta_data");
+        var seats = dealt.OrderedRoomOnlinePlayers!.Select(player => player.PlayerId).ToList();
+        var first = seats.IndexOf(Read<RoomRoundData>("room_round_data").KavarData!.FirstShufflePlayer);
+        var block = KavarMatch.TurnInDeal(seats.IndexOf(NuvioNetworkRealTime.LocalPlayer!.Id), first);
+        Assert.Equal(
+            dealt.ShuffledCards![0].CardsIndex!.Skip(KavarMatch.HandSize * block).Take(KavarMatch.HandSize).Select(card => (int)card).Order(),
+            Table.player[0].cards.Select(card => card.index).Order());
+
         var won = game.PlayKavarToTheEnd(bid: 120);
         var meta = Read<RoomMetaData>("room_meta_data");
         var kavar = Read<RoomRoundData>("room_round_data").KavarData!;
@@ -70,6 +79,12 @@ public sealed class OnlineKavarTableTests
         game.WaitUntil(() => !NuvioNetworkRealTime.InRoom && game.IsVisible("play"), seconds: 30 * Speed, what: "the menu");
         Assert.Equal("", OnlineGameHelper.RejoinRoomId);
         Assert.Equal(Table.Last_games[^1][1], won ? "w" : "l");
+
+        // A win that the server decided is claimed with its code, once, and the table pays nothing of it itself.
+        var claims = game.Server.Faults.Requests("claim_room_reward");
+        Assert.Equal(won ? 1 : 0, claims.Count);
+        Assert.All(claims, claim => Assert.Contains(meta.RewardData!.RewardCode!, claim.Body, StringComparison.Ordinal));
+        Assert.Equal(tickets, Table.Ticket);
     }
 
     [Fact]

@@ -47,6 +47,9 @@ public sealed class RoomEngineTests : IDisposable
 
     static OnlineCoreManager Core => OnlineCoreManager.Instance;
 
+    /// <summary>The player here makes no move of its own: the server plays the seat and leaves the player at the table.</summary>
+    void KeepIdlePlayer() => game.Server.KavarRooms.MissedPlaysToLeave = int.MaxValue;
+
     static List<string> Shown => Core.Screens.Shown;
 
     public void Dispose()
@@ -124,6 +127,7 @@ public sealed class RoomEngineTests : IDisposable
     {
         QuickRooms.Quicken(game.Server.KavarRooms);
         game.Server.KavarRooms.TrickPause = game.Server.KavarRooms.TurnTime = game.Server.KavarRooms.MaxTurnTime = TimeSpan.FromMilliseconds(150);
+        KeepIdlePlayer();
         Core.CreateCustomRoom(Mode(RoomType.Custom));
         game.WaitUntil(() => table.Count(action => action.Kind == OnlineUIPipeSyncingAction.Cards) >= 6, what: "the first tricks");
         var logic = (KavarRoomLogic)game.Server.Realtime.Run(() => game.Server.Rooms.Rooms[0].Logic);
@@ -169,6 +173,7 @@ public sealed class RoomEngineTests : IDisposable
     public void A_link_that_comes_back_after_its_place_ran_out_gets_no_room_and_leaves_the_table()
     {
         QuickRooms.Quicken(game.Server.KavarRooms);
+        KeepIdlePlayer();
         Core.CreateCustomRoom(Mode(RoomType.Custom));
         game.WaitUntil(() => table.Count(action => action.Kind == OnlineUIPipeSyncingAction.Cards) >= 2, what: "the first cards");
         var (local, realtime) = (NuvioNetworkRealTime.LocalPlayer!.Id, game.Server.Realtime);

@@ -52,7 +52,7 @@ sealed class TableMirror : IDisposable
                 deal = [.. meta.ShuffledCards![0].CardsIndex!.Select(card => (int)card)];
                 firstSeat.Seat = seats.ToList().IndexOf(action.PlayerId ?? "");
                 match ??= new KavarMatch(
-                    new KavarSettings(meta.RoomCondition, meta.HaveYasaInKavar, meta.HaveScoreDifferenceInKavar), () => deal, firstSeat);
+                    new KavarSettings(meta.RoomCondition, meta.HaveYasaInKavar, meta.HaveScoreDifferenceInKavar, DealsFromFirstSeat: true), () => deal, firstSeat);
                 match.StartRound();
                 break;
             case OnlineUIPipeSyncingAction.Obligate when action.Obligation is { } bid:

@@ -11,10 +11,13 @@ public enum KavarState
 
 /// <summary>
 /// A map's rules for Kavar: the target total, whether the yasa and the score-difference rules hold, and whether the game is
-/// played with the two jokers. The yasa limit is that of the normal game unless a game sets its own.
+/// played with the two jokers. The yasa limit is that of the normal game unless a game sets its own. A table dealt round
+/// from its first seat gives that seat the first twelve cards of the deal and the seats after it the next ones in turn;
+/// otherwise each seat gets the twelve at its own place, whoever is served first.
 /// </summary>
 public sealed record KavarSettings(
-    int Target, bool WithYasa = false, bool WithScoreDifference = false, bool WithJokers = false, int YasaLimit = KavarScoring.YasaLimit);
+    int Target, bool WithYasa = false, bool WithScoreDifference = false, bool WithJokers = false, int YasaLimit = KavarScoring.YasaLimit,
+    bool DealsFromFirstSeat = false);
 
 /// <summary>
 /// A game of Kavar as plain state: rounds of deal, bidding, the table cards to the hakem, four discards, the trump named by
@@ -27,7 +30,7 @@ public sealed record KavarSettings(
 /// aside. The jokers have no suit until the hakem's first lead names the trump, and then belong to it, above its ace; so a
 /// joker is never led first. The bids run from 120 to the top bid of 200, every point of such a round.
 /// </remarks>
-/// <param name="nextDeal">Gives each round's deal: 52 card indexes (54 with jokers), twelve for each seat in turn, then the table cards.</param>
+/// <param name="nextDeal">Gives each round's deal: 52 card indexes (54 with jokers), a block of twelve for each seat, then the table cards.</param>
 public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> nextDeal, Random random)
 {
     public const int HandSize = 12;
@@ -97,9 +100,12 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
 
     public int TotalB { get; private set; }
 
+    /// <summary>Which block of twelve a seat gets of a deal served round from the first seat: 0 for the first seat itself.</summary>
+    public static int TurnInDeal(int seat, int firstSeat) => (seat - firstSeat + Seats.Count) % Seats.Count;
+
     /// <summary>
-    /// Deals a round. A lucky player is dealt to first; otherwise the first seat is drawn at random. Every seat gets its own
-    /// twelve cards of the deal whoever is served first.
+    /// Deals a round. A lucky player is dealt to first; otherwise the first seat is drawn at random. Each seat's twelve cards
+    /// are the block that the settings' deal order gives it.
     /// </summary>
     public IReadOnlyList<GameEvent> StartRound(bool lucky = false)
     {
@@ -121,7 +127,8 @@ public sealed class KavarMatch(KavarSettings settings, Func<IReadOnlyList<int>> 
         {
             for (var n = 0; n < HandSize; n++)
             {
-                var card = CardFace.FromIndex(Deal[(HandSize * seat) + n]);
+                var block = Settings.DealsFromFirstSeat ? TurnInDeal(seat, FirstSeat) : seat;
+                var card = CardFace.FromIndex(Deal[(HandSize * block) + n]);
                 Table.Give(seat, card);
                 dealt.Add(new(seat, card));
             }
