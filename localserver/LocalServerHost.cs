@@ -121,7 +121,8 @@ public sealed class LocalServerHost : IDisposable
     /// Posts a system message of the first official sender to a channel: its kind ("Message", "Url", "RoomId", "Cinema",
     /// "Shop", "PrivateMessage" or "News"), its text and button, and the web address or JSON record that the button uses.
     /// </summary>
-    public void PostSystemMessage(string channel, string kind, string text, string button = "", string payload = "", int ttlInMinutes = 1440) =>
+    public void PostSystemMessage(
+        string channel, string kind, string text, string button = "", string payload = "", int ttlInMinutes = 1440) =>
         Chat.Post(ChannelService.OfficialSenders.First(), new ZeltTransport.ChannelMessage
         {
             ChannelName = channel,

@@ -39,7 +39,7 @@ sealed class ChatModerationService
     {
         (this.database, this.appConfig, this.accounts, this.statuses) = (database, appConfig, accounts, statuses);
         (this.rooms, this.channels) = (rooms, channels);
-        database.Execute($"CREATE TABLE IF NOT EXISTS chat_pins (type INTEGER PRIMARY KEY, payload TEXT, message TEXT)");
+        database.Execute($"CREATE TABLE IF NOT EXISTS chat_pins (type INTEGER PRIMARY KEY, payload TEXT, message TEXT, pinned INTEGER)");
     }
 
     public void Map(RestApi api)
@@ -112,7 +112,7 @@ sealed class ChatModerationService
         if (action == "get")
         {
             return new Envelope(new JsonArray([.. database.Query(
-                $"SELECT type, payload, message FROM chat_pins ORDER BY rowid",
+                $"SELECT type, payload, message FROM chat_pins ORDER BY pinned",
                 row => (JsonNode)new JsonObject
                 {
                     ["type"] = row.GetInt32(0),
@@ -140,7 +140,11 @@ sealed class ChatModerationService
                     throw new Refusal(400, "invalid_payload");
                 }
 
-                database.Execute($"INSERT OR REPLACE INTO chat_pins VALUES ({kind}, {payload}, {fields["message"] ?? ""})");
+                database.Execute(
+                    $"""
+                    INSERT OR REPLACE INTO chat_pins
+                    VALUES ({kind}, {payload}, {fields["message"] ?? ""}, (SELECT IFNULL(MAX(pinned), 0) + 1 FROM chat_pins))
+                    """);
                 return Envelope.Success;
             default:
                 throw new Refusal(400, "invalid_action");

@@ -17,6 +17,28 @@ public sealed class LocalServerTests : BackendTest
     }
 
     [Fact]
+    public void The_chat_configuration_names_each_kind_of_chat_and_gives_every_level_one_tier()
+    {
+        var config = Json.ParseObject(Succeeds(Social.GetAppConfig).data)!;
+        var groups = Json.Parse((string?)config["game_data"])!.AsArray().Select(group => group!.AsObject()).ToList();
+        List<Dictionary<string, string?>> Steps(string name) =>
+        [
+            .. groups.Single(group => group.Text("name") == name)["steps"]!.AsArray().Select(step =>
+                step!["win_conditions"]!.AsArray().ToDictionary(item => item!.AsObject().Text("item")!, item => item!.AsObject().Text("item_count"))
+                    .Append(new("name", step.AsObject().Text("name"))).ToDictionary()),
+        ];
+
+        var kinds = Steps("chat_configs");
+        Assert.Equal(["Public", "Tiers", "Clans", "Friends", "Private"], kinds.Select(kind => kind["name"]));
+        Assert.All(kinds, kind => Assert.Superset(
+            new HashSet<string>(["min_level", "vip", "type", "green_verification_normal_chat", "is_closed"]), kind.Keys.ToHashSet()));
+        var ranges = Steps("chat_tiers").Select(tier => tier["range"]!.Split('-').Select(int.Parse).ToArray()).ToList();
+        Assert.All(
+            Enumerable.Range(1, ExpLevelAsset.TopLevel),
+            level => Assert.Single(ranges, range => range[0] <= level && level < range[1]));
+    }
+
+    [Fact]
     public void The_rules_are_in_both_languages_and_a_device_has_one_row_of_statistics()
     {
         Assert.Matches(@"(?s)\p{IsArabic}{4}.*[a-z]{4}", Succeeds(Social.GetGameRules).data);
