@@ -127,6 +127,25 @@ public sealed class LocalServerTests : BackendTest
         }
     }
 
+    [Fact]
+    public void The_chat_admins_that_the_server_is_given_are_served_as_the_configurations()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavar-").FullName;
+        try
+        {
+            using var server = LocalServerHost.Start(new(folder) { ChatAdmins = ["boss", "deputy"] });
+            using var http = new HttpClient { BaseAddress = new(server.Url) };
+            using var request = new HttpRequestMessage(HttpMethod.Get, "/api/sync/") { Headers = { { "x-access-token", Setting.productToken } } };
+            var envelope = Json.ParseObject(Off(Off(http.SendAsync(request)).Content.ReadAsStringAsync()));
+            var data = Json.ParseObject(Json.ParseObject(envelope.Text("data")).Text("data"));
+            Assert.Equal(["boss", "deputy"], data!["chat_admins"]!.AsArray().Select(admin => admin.AsText()));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     /// <summary>Waits without awaiting: the game's main thread, whose context an await would come back on, runs only when it steps.</summary>
     static T Off<T>(Task<T> request) => request.GetAwaiter().GetResult();
 }
