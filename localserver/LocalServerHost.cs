@@ -27,10 +27,16 @@ public sealed class LocalServerHost : IDisposable
         voice.Admits = (playerId, channel) => RoomVoiceChannels.Admits(Rooms, playerId, channel);
         Rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, KavarRooms, Donations, RoomRewards);
         Rooms.Logic[HokmRoomSettings.RoomType] = room => new HokmRoomLogic(room, HokmRooms);
-        Realtime.Add(new ChannelService(Clock));
+        AppConfig = new AppConfigService(Clock);
+        if (options.ChatAdmins is { } admins)
+        {
+            AppConfig.SetData("chat_admins", new JsonArray([.. admins.Select(admin => JsonValue.Create(admin))]));
+        }
+
+        Chat = Realtime.Add(new ChannelService(Clock, database, AppConfig.IsChatAdmin));
         Realtime.Add(new PrivateChatService(Clock));
         Accounts = new AccountService(database, Clock);
-        AppConfig = new AppConfigService(Clock);
+        ChatStatuses = new ChatStatuses(database, Clock);
         RemoteConfig = new RemoteConfigService(() => Url, Realtime, options.ClientToken);
         Reports = new ReportService(database, Clock);
         Friends = new FriendService(database, Accounts);
@@ -38,7 +44,7 @@ public sealed class LocalServerHost : IDisposable
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
         Legacy = new LegacyServer();
-        Online = new OnlineService(Accounts, AppConfig, Legacy);
+        Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -68,6 +74,12 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The rewards that online Kavar tables decided, by their codes.</summary>
     public RoomRewards RoomRewards { get; } = new();
+
+    /// <summary>The chat's channels, whose history the server keeps.</summary>
+    public ChannelService Chat { get; }
+
+    /// <summary>The chat mutes and bans, which the online data hands out as the player's status.</summary>
+    public ChatStatuses ChatStatuses { get; }
 
     public AccountService Accounts { get; }
 
@@ -108,6 +120,20 @@ public sealed class LocalServerHost : IDisposable
         }
     }
 
+    /// <summary>
+    /// Posts a system message of the first official sender to a channel: its kind ("Message", "Url", "RoomId", "Cinema",
+    /// "Shop", "PrivateMessage" or "News"), its text and button, and the web address or JSON record that the button uses.
+    /// </summary>
+    public void PostSystemMessage(
+        string channel, string kind, string text, string button = "", string payload = "", int ttlInMinutes = 1440) =>
+        Chat.Post(ChannelService.OfficialSenders.First(), new ZeltTransport.ChannelMessage
+        {
+            ChannelName = channel,
+            Message = text,
+            Ttl = ttlInMinutes,
+            Properties = SystemMessage.Properties(kind, text, button, payload),
+        });
+
     public void Dispose()
     {
         web.Close();
@@ -132,6 +158,7 @@ public sealed class LocalServerHost : IDisposable
         Reports.Map(api);
         Friends.Map(api);
         Online.Map(api);
+        new ChatModerationService(database, AppConfig, Accounts, ChatStatuses, Rooms, Chat).Map(api);
         Donations.Map(api);
     }
 }

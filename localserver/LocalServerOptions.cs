@@ -19,6 +19,9 @@ public sealed record LocalServerOptions(string DataFolder)
     /// </summary>
     public string ClientToken { get; init; } = Packaged.ClientToken;
 
+    /// <summary>The client ids of the chat admins, served as the configuration's "chat_admins"; by default the packaged list.</summary>
+    public IReadOnlyList<string>? ChatAdmins { get; init; }
+
     /// <summary>Hears of an endpoint that failed.</summary>
     public Action<string> Log { get; init; } = Console.Error.WriteLine;
 }

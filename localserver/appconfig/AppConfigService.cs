@@ -25,6 +25,28 @@ public sealed class AppConfigService
     /// <summary>Sets one of the named settings of the "data" object.</summary>
     public void SetData(string key, JsonNode? value) => Edit(config => config["data"]![key] = value);
 
+    /// <summary>Reads what this server hands out now, in the packaged file's nested form.</summary>
+    internal T Read<T>(Func<JsonObject, T> read)
+    {
+        lock (gate)
+        {
+            return read(Document);
+        }
+    }
+
+    /// <summary>Whether the "chat_admins" of the "data" object name this client.</summary>
+    internal bool IsChatAdmin(string clientId) =>
+        Read(config => config["data"]?["chat_admins"] is JsonArray admins && admins.Any(admin => admin.AsText() == clientId));
+
+    /// <summary>The steps of the first "game_data" group of that name: none when there is no such group.</summary>
+    internal static IEnumerable<JsonObject> Steps(JsonObject config, string group) =>
+        (config["game_data"] as JsonArray ?? []).OfType<JsonObject>().FirstOrDefault(found => found["name"].AsText() == group)?["steps"]
+            is JsonArray steps ? steps.OfType<JsonObject>() : [];
+
+    /// <summary>The condition of a step that names that item, which holds its value in "item_count".</summary>
+    internal static JsonObject? Item(JsonObject step, string item) =>
+        (step["win_conditions"] as JsonArray ?? []).OfType<JsonObject>().FirstOrDefault(condition => condition["item"].AsText() == item);
+
     internal void Map(RestApi api)
     {
         api.ForProduct(HttpMethod.Get, "sync/", _ => OnTheWire());

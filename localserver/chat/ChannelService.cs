@@ -4,15 +4,28 @@ using static Kavar.ZeltTransport.OutgoingPacketActions;
 
 namespace Kavar.LocalServer.Chat;
 
-/// <summary>The text channels, which live in memory and come into being when they are first named.</summary>
+/// <summary>
+/// The text channels, which come into being when they are first named. Their subscribers live in memory and their history
+/// in the database. The official senders post system messages here through the server alone: no connection may take
+/// their ids, and a player's message loses the keys that would make it one.
+/// </summary>
 public sealed class ChannelService : RealtimeService
 {
+    /// <summary>The properties that mark a message as a system message, and say what it shows and does.</summary>
+    public static readonly string[] SystemKeys =
+        ["zarnak_message_type", "zarnak_message_button", "zarnak_message_text", "zarnak_message_payload"];
+
+    static readonly ErrorPacket Reserved = new() { Code = 403, Message = "This id belongs to the game's own messages." };
+
     readonly Dictionary<string, Channel> channels = [];
     readonly ServerClock clock;
+    readonly ChannelHistory history;
+    readonly Func<string, bool> isAdmin;
 
-    public ChannelService(ServerClock clock)
+    internal ChannelService(ServerClock clock, Database database, Func<string, bool> isAdmin)
     {
-        this.clock = clock;
+        (this.clock, this.isAdmin) = (clock, isAdmin);
+        history = new ChannelHistory(database, clock);
         On<ChatSubscribeRequest>(SubscribeTextChannel, Subscribe);
         On<ChatUnSubscribeRequest>(UnSubscribeTextChannel, Unsubscribe);
         On<ChannelMessage>(PublishMessage, Publish);
@@ -20,6 +33,14 @@ public sealed class ChannelService : RealtimeService
         On<RemoveChannelMessageRequest>(RemoveChannelMessage, Remove);
         On<CountSubscribersRequest>(CountChannelSubscribers, Count);
     }
+
+    /// <summary>The ids under which the game's own messages are sent, as the game has them.</summary>
+    public static IReadOnlySet<string> OfficialSenders { get; } =
+        Packaged.Json("assets/settings/ChatOfficialSenders.json")["officialSenderIds"]!.AsArray()
+            .Select(id => (string)id!).ToHashSet();
+
+    protected internal override ErrorPacket? Refusal(string appToken, string playerId) =>
+        OfficialSenders.Contains(playerId) ? Reserved : null;
 
     /// <summary>Subscriptions outlast a cut link, but a client that connects anew starts without any.</summary>
     protected internal override void OnHandshake(PlayerSession session, RemoteConfigPacket reply)
@@ -32,7 +53,7 @@ public sealed class ChannelService : RealtimeService
 
     static string[] Names(string[]? given) => [.. (given ?? []).Where(name => !string.IsNullOrEmpty(name)).Distinct()];
 
-    Channel Named(string? name) => channels.GetValueOrDefault(name ??= "") ?? (channels[name] = new Channel([], new(clock)));
+    Channel Named(string? name) => channels.GetValueOrDefault(name ??= "") ?? (channels[name] = new Channel(name, []));
 
     void Subscribe(PlayerSession session, ChatSubscribeRequest request)
     {
@@ -40,7 +61,7 @@ public sealed class ChannelService : RealtimeService
         foreach (var channel in answer.ChannelNamesSubscribed.Select(Named))
         {
             channel.Subscribers.Add(session);
-            answer.MessagesFromHistory.AddRange(channel.History.Last(request.MessagesFromHistory));
+            answer.MessagesFromHistory.AddRange(history.Last(channel.Name, request.MessagesFromHistory));
         }
 
         session.Send(SubscribeTextChannel, answer);
@@ -53,32 +74,58 @@ public sealed class ChannelService : RealtimeService
         session.Send(UnSubscribeTextChannel, new UnsubscribeResponse { ChannelNames = names });
     }
 
+    /// <summary>
+    /// Posts a message of an official sender to a channel's subscribers, on the realtime server's thread. The sender must be
+    /// one of <see cref="OfficialSenders"/>.
+    /// </summary>
+    public void Post(string senderId, ChannelMessage message) => Server.Run(() =>
+    {
+        if (!OfficialSenders.Contains(senderId))
+        {
+            throw new ArgumentException($"{senderId} sends no system messages", nameof(senderId));
+        }
+
+        Store(senderId, message);
+        Named(message.ChannelName).Tell(null, PublishMessage, message);
+    });
+
     void Publish(PlayerSession session, ChannelMessage message)
     {
-        (message.MessageId, message.SenderId) = (Guid.NewGuid().ToString("N"), session.PlayerId);
-        (message.CreateAt, message.EditedAt) = ($"{clock.UnixMilliseconds}", null);
-        var channel = Named(message.ChannelName);
-        channel.History.Add(message.MessageId, session.PlayerId, message, message.Ttl);
-        channel.Tell(session, PublishMessage, message);
+        Array.ForEach(SystemKeys, key => message.Properties?.Remove(key));
+        Store(session.PlayerId, message);
+        Named(message.ChannelName).Tell(session, PublishMessage, message);
     }
 
+    void Store(string senderId, ChannelMessage message)
+    {
+        (message.MessageId, message.SenderId) = (Guid.NewGuid().ToString("N"), senderId);
+        (message.CreateAt, message.EditedAt, message.ChannelName) = ($"{clock.UnixMilliseconds}", null, message.ChannelName ?? "");
+        history.Add(message);
+    }
+
+    /// <summary>Only its writer may edit a message; a player's edit cannot make it a system message.</summary>
     void Edit(PlayerSession session, UpdateChannelMessageRequest request)
     {
         var channel = Named(request.ChannelName);
-        if (channel.History.Own(request.MessageId, session.PlayerId) is { } message)
+        if (history.Find(channel.Name, request.MessageId) is { } message && message.SenderId == session.PlayerId)
         {
+            Array.ForEach(SystemKeys, key => request.Properties?.Remove(key));
             (message.Message, message.Properties) = (request.Message ?? message.Message, request.Properties ?? message.Properties);
             message.EditedAt = $"{clock.UnixMilliseconds}";
+            history.Replace(message);
             channel.Tell(session, UpdateChannelMessage, message);
         }
     }
 
+    /// <summary>A writer removes a message of its own, and a chat admin any message; the subscribers hear of it.</summary>
     void Remove(PlayerSession session, RemoveChannelMessageRequest request)
     {
         var channel = Named(request.ChannelName);
-        if (channel.History.RemoveOwn(request.MessageId, session.PlayerId))
+        if (history.Find(channel.Name, request.MessageId) is { } message
+            && (message.SenderId == session.PlayerId || isAdmin(session.PlayerId)))
         {
-            var removed = new RemoveChannelMessageResponse { ChannelName = request.ChannelName, MessageId = request.MessageId };
+            history.Remove(channel.Name, request.MessageId);
+            var removed = new RemoveChannelMessageResponse { ChannelName = channel.Name, MessageId = request.MessageId };
             channel.Tell(session, RemoveChannelMessage, removed);
         }
     }
@@ -95,15 +142,15 @@ public sealed class ChannelService : RealtimeService
         });
     }
 
-    sealed record Channel(HashSet<PlayerSession> Subscribers, History<ChannelMessage> History)
+    sealed record Channel(string Name, HashSet<PlayerSession> Subscribers)
     {
         public IEnumerable<PlayerSession> Connected => Subscribers.Where(subscriber => subscriber.IsConnected);
 
         /// <summary>Tells the subscribers, and the writer whether subscribed or not.</summary>
-        public void Tell<TPacket>(PlayerSession writer, OutgoingPacketActions action, TPacket packet)
+        public void Tell<TPacket>(PlayerSession? writer, OutgoingPacketActions action, TPacket packet)
             where TPacket : SerializableCore
         {
-            foreach (var listener in Subscribers.Union([writer]))
+            foreach (var listener in writer is null ? Subscribers : Subscribers.Union([writer]))
             {
                 listener.Send(action, packet);
             }

@@ -9,11 +9,16 @@ static class Documents
     static readonly JsonSerializerOptions Readable = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     /// <summary>Null when the text is no JSON object.</summary>
-    public static JsonObject? ParseObject(string? text)
+    public static JsonObject? ParseObject(string? text) => Parse(text) as JsonObject;
+
+    /// <summary>Null when the text is no JSON array.</summary>
+    public static JsonArray? ParseArray(string? text) => Parse(text) as JsonArray;
+
+    static JsonNode? Parse(string? text)
     {
         try
         {
-            return JsonNode.Parse(text ?? "", documentOptions: new() { AllowDuplicateProperties = false }) as JsonObject;
+            return JsonNode.Parse(text ?? "", documentOptions: new() { AllowDuplicateProperties = false });
         }
         catch (JsonException)
         {

@@ -1,3 +1,5 @@
+using Kavar.LocalServer.Chat;
+
 namespace Kavar.LocalServer.Legacy;
 
 /// <summary>
@@ -7,11 +9,12 @@ namespace Kavar.LocalServer.Legacy;
 public sealed class OnlineService
 {
     readonly AccountService accounts;
+    readonly ChatStatuses statuses;
     readonly Lock gate = new();
 
-    internal OnlineService(AccountService accounts, AppConfigService appConfig, LegacyServer legacy)
+    internal OnlineService(AccountService accounts, AppConfigService appConfig, LegacyServer legacy, ChatStatuses statuses)
     {
-        this.accounts = accounts;
+        (this.accounts, this.statuses) = (accounts, statuses);
         Legacy = legacy;
 
         // The configuration keeps the host in quotes, as the real back end writes it.
@@ -27,9 +30,6 @@ public sealed class OnlineService
 
     /// <summary>Whether online play is open to everyone who is not an administrator.</summary>
     public bool IsOnlineActive { get; set; } = true;
-
-    /// <summary>A status by client id: "mute_chat", "disable_chat", "mute_full", or nothing.</summary>
-    public Dictionary<string, string> Statuses { get; } = [];
 
     /// <summary>Players and tables by category type, as the lobby's counters show them.</summary>
     public Dictionary<int, (int Players, int Rooms)> Counters { get; } = new() { [0] = (14, 4), [5] = (48, 12) };
@@ -58,7 +58,7 @@ public sealed class OnlineService
                 ["is_online_active"] = IsOnlineActive,
                 ["is_season_active"] = false,
                 ["client_id"] = player.ClientId,
-                ["client_status"] = Statuses.GetValueOrDefault(player.ClientId, ""),
+                ["client_status"] = statuses.Of(player.ClientId),
                 ["ban_reason"] = "",
                 ["ban_reason_en"] = "",
                 ["ban_type"] = "",

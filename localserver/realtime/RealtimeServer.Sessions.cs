@@ -80,6 +80,12 @@ public sealed partial class RealtimeServer
         }
 
         var playerId = string.IsNullOrEmpty(request.ClientId) ? Guid.NewGuid().ToString("N") : request.ClientId;
+        if (_services.Select(service => service.Refusal(appToken, playerId)).FirstOrDefault(refusal => refusal is not null) is { } refused)
+        {
+            client.Send(OutgoingPacketActions.ConnectWithRemoteConfigError, PacketsConverterUtil.Write(refused));
+            return;
+        }
+
         var isReconnect = !_sessions.TryAdd((appToken, playerId), new PlayerSession(appToken, playerId));
         var session = _sessions[(appToken, playerId)];
         session.IsResumed = token == session.Token;

@@ -15,6 +15,9 @@ public abstract class RealtimeService
 
     internal IReadOnlyDictionary<OutgoingPacketActions, Action<PlayerSession, NuvioNetworkOutgoingPacket>> Handlers => _handlers;
 
+    /// <summary>Why a handshake under that id is refused, or null when this service has nothing against it.</summary>
+    protected internal virtual ErrorPacket? Refusal(string appToken, string playerId) => null;
+
     /// <summary>Adds what the player still belongs to, a room or a voice channel, to the handshake reply.</summary>
     protected internal virtual void OnHandshake(PlayerSession session, RemoteConfigPacket reply)
     {

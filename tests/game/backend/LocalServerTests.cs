@@ -17,6 +17,28 @@ public sealed class LocalServerTests : BackendTest
     }
 
     [Fact]
+    public void The_chat_configuration_names_each_kind_of_chat_and_gives_every_level_one_tier()
+    {
+        var config = Json.ParseObject(Succeeds(Social.GetAppConfig).data)!;
+        var groups = Json.Parse((string?)config["game_data"])!.AsArray().Select(group => group!.AsObject()).ToList();
+        List<Dictionary<string, string?>> Steps(string name) =>
+        [
+            .. groups.Single(group => group.Text("name") == name)["steps"]!.AsArray().Select(step =>
+                step!["win_conditions"]!.AsArray().ToDictionary(item => item!.AsObject().Text("item")!, item => item!.AsObject().Text("item_count"))
+                    .Append(new("name", step.AsObject().Text("name"))).ToDictionary()),
+        ];
+
+        var kinds = Steps("chat_configs");
+        Assert.Equal(["Public", "Tiers", "Clans", "Friends", "Private"], kinds.Select(kind => kind["name"]));
+        Assert.All(kinds, kind => Assert.Superset(
+            new HashSet<string>(["min_level", "vip", "type", "green_verification_normal_chat", "is_closed"]), kind.Keys.ToHashSet()));
+        var ranges = Steps("chat_tiers").Select(tier => tier["range"]!.Split('-').Select(int.Parse).ToArray()).ToList();
+        Assert.All(
+            Enumerable.Range(1, ExpLevelAsset.TopLevel),
+            level => Assert.Single(ranges, range => range[0] <= level && level < range[1]));
+    }
+
+    [Fact]
     public void The_rules_are_in_both_languages_and_a_device_has_one_row_of_statistics()
     {
         Assert.Matches(@"(?s)\p{IsArabic}{4}.*[a-z]{4}", Succeeds(Social.GetGameRules).data);
@@ -98,6 +120,25 @@ public sealed class LocalServerTests : BackendTest
                 };
                 return (int)Off(http.SendAsync(request)).StatusCode;
             }));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_chat_admins_that_the_server_is_given_are_served_as_the_configurations()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavar-").FullName;
+        try
+        {
+            using var server = LocalServerHost.Start(new(folder) { ChatAdmins = ["boss", "deputy"] });
+            using var http = new HttpClient { BaseAddress = new(server.Url) };
+            using var request = new HttpRequestMessage(HttpMethod.Get, "/api/sync/") { Headers = { { "x-access-token", Setting.productToken } } };
+            var envelope = Json.ParseObject(Off(Off(http.SendAsync(request)).Content.ReadAsStringAsync()));
+            var data = Json.ParseObject(Json.ParseObject(envelope.Text("data")).Text("data"));
+            Assert.Equal(["boss", "deputy"], data!["chat_admins"]!.AsArray().Select(admin => admin.AsText()));
         }
         finally
         {

@@ -1,3 +1,4 @@
+using Kavar.LocalServer.Chat;
 using Kavar.ZeltTransport;
 using static Kavar.NuvioNetworkChatKit.NuvioNetworkChat;
 using Actions = Kavar.ZeltTransport.OutgoingPacketActions;
@@ -56,6 +57,77 @@ public sealed class ChatTests : IDisposable
         Subscribe(["public"], 9);
         me.Hears("edited public me: hello", $"removed public {id}", "subscribed public(hi)");
         Assert.NotNull(me.Chat.Last.EditedAt);
+    }
+
+    [Fact]
+    public void A_chat_admin_removes_anyones_message_and_every_subscriber_hears_of_it()
+    {
+        me.Game.Server.AppConfig.SetData("chat_admins", new JsonArray("boss"));
+        var boss = me.Meet("boss", NuvioNetworkChatSettings.appToken);
+        Subscribe(["public"], 0);
+        sara.Send(Actions.SubscribeTextChannel, new ChatSubscribeRequest { ChannelNames = ["public"] });
+        sara.Gets<SubscribeResponse>(Actions.SubscribeTextChannel);
+        me.Hears("subscribed public()");
+        PublishMessage("public", "rude", 60);
+        me.Hears("public me: rude");
+        var id = me.Chat.Last.MessageId;
+
+        boss.Send(Actions.RemoveChannelMessage, new RemoveChannelMessageRequest { ChannelName = "public", MessageId = id });
+
+        me.Hears($"removed public {id}");
+        Assert.Equal(id, sara.Gets<RemoveChannelMessageResponse>(Actions.RemoveChannelMessage).MessageId);
+        Assert.Equal(id, boss.Gets<RemoveChannelMessageResponse>(Actions.RemoveChannelMessage).MessageId);
+        Subscribe(["public"], 9);
+        me.Hears("subscribed public()");
+    }
+
+    [Fact]
+    public void The_history_outlasts_a_restart_and_keeps_a_channels_newest_five_hundred()
+    {
+        for (var count = 0; count < 501; count++)
+        {
+            sara.Send(Actions.PublishMessage, new ChannelMessage { ChannelName = "public", Message = $"{count}", Ttl = 60 });
+        }
+
+        Enumerable.Range(0, 501).ToList().ForEach(_ => sara.Gets<ChannelMessage>(Actions.PublishMessage));
+
+        SaraSays("clan", "last");
+        me.Game.RestartServer();
+        Disconnect();
+        me.Hears("chat disconnected");
+        me.ConnectToChat();
+
+        Subscribe(["public", "clan"], 600);
+        me.Hears("subscribed " + $"public({string.Join(',', Enumerable.Range(1, 500))}) clan(last)");
+    }
+
+    [Fact]
+    public void Only_the_server_posts_as_an_official_sender_and_a_players_system_keys_are_dropped()
+    {
+        var official = ChannelService.OfficialSenders.First();
+        Subscribe(["Global"], 0);
+        me.Hears("subscribed Global()");
+        var forged = new Dictionary<string, string> { ["NickName"] = "sara", ["zarnak_message_type"] = "Url", ["zarnak_message_payload"] = "x" };
+
+        sara.Send(Actions.PublishMessage, new ChannelMessage { ChannelName = "Global", Message = "free coins", Properties = forged });
+        me.Hears("Global sara: free coins");
+        Assert.Equal(["NickName"], me.Chat.Last.Properties!.Keys);
+        var id = me.Chat.Last.MessageId;
+        sara.Send(Actions.UpdateChannelMessage, new UpdateChannelMessageRequest { ChannelName = "Global", MessageId = id, Properties = forged });
+        me.Hears("edited Global sara: free coins");
+        Assert.Equal(["NickName"], me.Chat.Last.Properties!.Keys);
+
+        me.Game.Server.PostSystemMessage("Global", "Url", "News", "open", "https://example.org/");
+        me.Hears($"Global {official}: News");
+        Assert.Equal(
+            ("Url", "https://example.org/", "Global"),
+            (me.Chat.Last.Properties!["zarnak_message_type"], me.Chat.Last.Properties["zarnak_message_payload"],
+                me.Chat.Last.Properties["channelName"]));
+
+        Disconnect();
+        me.Hears("chat disconnected");
+        Connect(official, null, me.Hear);
+        me.Hears("chat refused 403", "chat disconnected");
     }
 
     [Fact]
