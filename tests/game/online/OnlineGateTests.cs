@@ -116,7 +116,7 @@ public sealed class OnlineGateTests
     public void A_status_mutes_chat_or_closes_it_or_mutes_every_voice_until_an_entry_without_it(string status, bool chatBanned, bool chatClosed, bool voiceBanned)
     {
         using var game = Start(_ => { });
-        game.Server.Online.Statuses[game.Store.GetString("client_id")] = status;
+        game.Server.ChatStatuses.Set(game.Store.GetString("client_id"), status, TimeSpan.FromDays(1));
         var session = OnlineGameManager.instance;
         (session.chatBanReason, session.isGlobalChatDisabledFromAdminCommand, VoiceManager.instance.isVoiceBan) = ("earlier", true, true);
 
