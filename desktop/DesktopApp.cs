@@ -16,6 +16,9 @@ public static class DesktopApp
     /// <summary>The longest sleep of a still screen, which is woken sooner by input or by work from another thread.</summary>
     static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(1);
 
+    /// <summary>The end of a wait for the next step that is slept exactly, rather than in a wait for events that counts whole milliseconds.</summary>
+    static readonly TimeSpan WakeMargin = TimeSpan.FromMilliseconds(1);
+
     /// <summary>
     /// Claims the profile, opens the window, calls <paramref name="launch"/>, and returns the process's exit status. A profile
     /// that another game holds is left alone, and <paramref name="inUse"/> says so to the player.
@@ -95,6 +98,31 @@ public static class DesktopApp
         });
     }
 
+    /// <summary>
+    /// Waits until the next step is due, and meanwhile runs the calls that other threads post for the main thread as they
+    /// come, such as a server's reply, which would otherwise wait for that step. Input that comes is taken in for it.
+    /// </summary>
+    static void WaitForStep(GameWindow window, Host host, Stopwatch clock, TimeSpan nextStep)
+    {
+        for (var left = nextStep - clock.Elapsed; left > TimeSpan.Zero; left = nextStep - clock.Elapsed)
+        {
+            if (host.MainThread.HasCalls)
+            {
+                host.RunCalls();
+            }
+            else if (Math.Floor((left - WakeMargin).TotalMilliseconds) is var waited and >= 1)
+            {
+                // A wait for events counts whole milliseconds: the last of them is slept exactly, so that steps keep time.
+                GameWindow.WaitForEvent(TimeSpan.FromMilliseconds(waited), () => !host.MainThread.HasCalls);
+                window.PollEvents(host);
+            }
+            else
+            {
+                SDL_DelayNS((ulong)left.TotalNanoseconds);
+            }
+        }
+    }
+
     static void Loop(GameWindow window, Host host, Action afterFirstStep)
     {
         var clock = Stopwatch.StartNew();
@@ -128,7 +156,7 @@ public static class DesktopApp
             var idle = Math.Min(host.IdleSeconds(), LongestRest.TotalSeconds);
             if (idle <= GameClock.StepSeconds)
             {
-                SDL_DelayNS((ulong)Math.Max(0, (nextStep - clock.Elapsed).TotalNanoseconds));
+                WaitForStep(window, host, clock, nextStep);
                 continue;
             }
 

@@ -171,18 +171,25 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>
-    /// Real seconds in which no step would change anything: none while anything moves, waits on a step, or has updates
-    /// of its own; otherwise until the first routine is due. Input and calls from other threads end such a rest early.
+    /// Real seconds in which no step would change anything: none while anything moves or waits on a step; otherwise until
+    /// the first routine or component timer is due. Input and calls from other threads end such a rest early.
     /// </summary>
     public double IdleSeconds()
     {
-        if (NeedsRedraw || QuitRequested || Tweens.Count > 0 || Input.IsPointerDown || MainThread.HasCalls || Components.NeedSteps())
+        if (NeedsRedraw || QuitRequested || Tweens.Count > 0 || Input.IsPointerDown || MainThread.HasCalls)
         {
             return 0;
         }
 
-        return Routines.SecondsUntilDue(Time);
+        var components = Components.SecondsUntilDue();
+        return components <= 0 ? 0 : Math.Min(components, Routines.SecondsUntilDue(Time));
     }
+
+    /// <summary>
+    /// Runs the calls that other threads have posted for the main thread between two steps, so that what they bring is
+    /// handled as it comes rather than at the next step.
+    /// </summary>
+    public void RunCalls() => MainThread.Pump(MainThreadBudget);
 
     /// <summary>Lets the steps of a rest pass at once, as <see cref="IdleSeconds"/> allowed.</summary>
     public void SkipSteps(long steps)
