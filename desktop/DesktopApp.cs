@@ -123,13 +123,33 @@ public static class DesktopApp
         }
     }
 
-    static void Loop(GameWindow window, Host host, Action afterFirstStep)
+    /// <summary>
+    /// Runs the loop of a game in a window for so long, or until the game quits, stepping and sleeping as it does: what a
+    /// screen costs at rest is measured on it. Returns the share of a core, in per cent, that the process used meanwhile.
+    /// </summary>
+    public static double RunFor(GameWindow window, Host host, TimeSpan span)
+    {
+        var (queued, used, watch) = (host.MainThread.Queued, Environment.CpuUsage.TotalTime, Stopwatch.StartNew());
+        host.MainThread.Queued = GameWindow.Wake;
+        try
+        {
+            Loop(window, host, afterFirstStep: () => { }, until: () => watch.Elapsed >= span);
+        }
+        finally
+        {
+            host.MainThread.Queued = queued;
+        }
+
+        return (Environment.CpuUsage.TotalTime - used) / watch.Elapsed * 100;
+    }
+
+    static void Loop(GameWindow window, Host host, Action afterFirstStep, Func<bool>? until = null)
     {
         var clock = Stopwatch.StartNew();
         var lastFrame = DateTime.UtcNow;
         long stepsDone = 0;
         var firstStep = true;
-        while (!host.QuitRequested)
+        while (!host.QuitRequested && until?.Invoke() != true)
         {
             if (DateTime.UtcNow - lastFrame > SuspendGap)
             {

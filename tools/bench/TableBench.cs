@@ -55,6 +55,61 @@ static class TableBench
         Reference.Compare("online table median", onlineMedian, bare.Median, 1.25, "ms");
         Reference.Compare("online table 99th percentile", onlineHigh, bare.High, 1.25, "ms");
         Reference.Compare("resident at a table", megabytes, bareMegabytes, 1.25, "MB");
+        Console.WriteLine("Still screens, each read for a few seconds in the game's own loop:");
+        foreach (var (screen, share) in MeasureRest())
+        {
+            Reference.Against($"still {screen}", share, StillGoal, "%");
+        }
+    }
+
+    const double StillGoal = 0.1;
+
+    /// <summary>
+    /// The share of a core that the game uses on screens that wait for the player: at the offline table, and online in the
+    /// lobby and a waiting room, against a server of its own whose bots take their time to fill the room.
+    /// </summary>
+    static List<(string Screen, double Share)> MeasureRest()
+    {
+        List<(string Screen, double Share)> rested = [];
+        Rest(RestingPlay.Table, null, rested);
+        var folder = Directory.CreateTempSubdirectory("kavar-");
+        try
+        {
+            using var server = LocalServerHost.Start(new(folder.FullName));
+            server.KavarRooms.BotDelay = TimeSpan.FromMinutes(10);
+            Rest(RestingPlay.Online, server.Url, rested);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+
+        return rested;
+    }
+
+    /// <summary>Rests on the screens of a play, in the driver built natively, or in this process where there is no such build.</summary>
+    static void Rest(string play, string? server, List<(string Screen, double Share)> rested)
+    {
+        if (!TimesNatively)
+        {
+            RestingPlay.Run(play, (screen, share) => rested.Add((screen, share)), server);
+            return;
+        }
+
+        string[] arguments = server is null ? ["--rest", play] : ["--rest", play, "--server", server];
+        var start = new ProcessStartInfo(NativeDriver!, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        while (game.StandardOutput.ReadLine() is { } line)
+        {
+            rested.Add(RestingPlay.Parse(line) ?? throw new InvalidOperationException($"The driver wrote '{line}' among its rests."));
+        }
+
+        game.WaitForExit();
+        if (game.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"The driver could not rest on the {play}: {errors.Result.Trim()}");
+        }
     }
 
     /// <summary>The frames of a real deal and its first tricks at 540 x 960.</summary>
