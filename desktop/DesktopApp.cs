@@ -29,12 +29,22 @@ public static class DesktopApp
 
         // Before the window's libraries start threads that read the environment, which this sets for a moment.
         Fonts.Start();
+        Profile? claimed = null;
+        GameWindow? window = null;
         try
         {
-            // Before anything is written there: the game that holds it keeps its caches.
-            using var claimed = new Profile(profile);
-            UseCaches(Path.Combine(claimed.Folder, "cache"));
-            using var window = new GameWindow(title, raster);
+            // The window's libraries take the longest to start: the profile, with its cipher library, and the picture
+            // cache's read-ahead are made meanwhile.
+            var claiming = Task.Run(() => Claim(profile));
+            try
+            {
+                window = new GameWindow(title, raster);
+            }
+            finally
+            {
+                claimed = claiming.GetAwaiter().GetResult();
+            }
+
             using var host = new Host(new HostOptions { ProfileFolder = claimed.Folder, Profile = claimed, Platform = window });
             using var terminated = QuitOn(PosixSignal.SIGTERM, host);
             using var interrupted = QuitOn(PosixSignal.SIGINT, host);
@@ -64,6 +74,9 @@ public static class DesktopApp
         }
         catch (ProfileInUseException exception)
         {
+            // The game's own window goes before the warning, which stands alone.
+            window?.Dispose();
+            window = null;
             var message = inUse?.Invoke(exception.Folder) ?? exception.Message;
             Console.Error.WriteLine(message.ReplaceLineEndings(" "));
 
@@ -75,6 +88,27 @@ public static class DesktopApp
         {
             Console.Error.WriteLine(exception.Message);
             return 1;
+        }
+        finally
+        {
+            window?.Dispose();
+            claimed?.Dispose();
+        }
+    }
+
+    /// <summary>Claims the profile, and, before anything is written there, uses its caches: the game that holds it keeps them.</summary>
+    static Profile Claim(string folder)
+    {
+        var claimed = new Profile(folder);
+        try
+        {
+            UseCaches(Path.Combine(claimed.Folder, "cache"));
+            return claimed;
+        }
+        catch
+        {
+            claimed.Dispose();
+            throw;
         }
     }
 
