@@ -80,6 +80,20 @@ public sealed class Host : IDisposable
     /// <summary>What the last <see cref="Draw"/> did with the picture of the nodes at rest, for a benchmark to tell frames by.</summary>
     public StillPicture LastStillPicture => painter.StillPicture;
 
+    /// <summary>
+    /// Given the recording of each frame that a <see cref="Draw"/> onto pixels that it keeps drew only where it changed: of
+    /// the nodes drawn over the picture of those at rest, and whether the frame began with that picture. A benchmark draws
+    /// them again as the least that those frames cost; the recording is then its own to dispose of.
+    /// </summary>
+    public Action<SKPicture, bool>? FrameRecorded
+    {
+        get => painter.Recorded;
+        set => painter.Recorded = value;
+    }
+
+    /// <summary>The picture of the nodes at rest that the next frame begins with, where there is one; valid until that frame.</summary>
+    public SKImage? StillImage => painter.StillImage;
+
     public bool QuitRequested { get; private set; }
 
     public bool IsPaused { get; private set; }

@@ -29,6 +29,9 @@ public sealed partial class Driver : IDisposable
 
     public Host Host { get; private set; } = null!;
 
+    /// <summary>The game's window, where it has one.</summary>
+    public GameWindow? Window => window;
+
     public SettingsStore Store => Host.Profile.Store;
 
     /// <summary>The clipboard, the opened links and the notifications of a game without a window.</summary>

@@ -40,8 +40,8 @@ static class Program
     }
 
     /// <summary>
-    /// Plays a timed stretch and prints its frames, one a line. They are kept until the end, so that no frame waits on
-    /// the output.
+    /// Plays a timed stretch and prints its frames, one a line, and then their floors. They are kept until the end, so
+    /// that no frame waits on the output.
     /// </summary>
     static int Time(string name, string? server)
     {
@@ -51,9 +51,10 @@ static class Program
         }
 
         List<FrameSample> frames = [];
+        List<TimeSpan> floors = [];
         try
         {
-            TimedPlay.Run(name, frames.Add, server);
+            TimedPlay.Run(name, frames.Add, server, floors.Add);
         }
         catch (Exception exception) when (exception is DriverException or IOException or NoDisplayException)
         {
@@ -61,6 +62,7 @@ static class Program
         }
 
         frames.ForEach(frame => Console.Out.WriteLine(frame.ToString()));
+        floors.ForEach(floor => Console.Out.WriteLine(TimedPlay.FloorLine(floor)));
         return 0;
     }
 
