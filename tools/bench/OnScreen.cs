@@ -26,14 +26,20 @@ sealed class OnScreen : IDisposable
     /// <summary>A window that goes between two calls is no fault of the program watched; the error is let pass.</summary>
     static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
 
+    static readonly TimeSpan ResetTime = TimeSpan.FromSeconds(5);
+
     readonly nint display;
 
     public OnScreen()
     {
-        display = XOpenDisplay(0);
-        if (display == 0)
+        // A display server resets as its last client leaves, as a program timed before this one may have been, and takes
+        // no client for a moment.
+        for (var watch = Stopwatch.StartNew(); (display = XOpenDisplay(0)) == 0; Thread.Sleep(10))
         {
-            throw new InvalidOperationException("The display cannot be opened.");
+            if (watch.Elapsed > ResetTime)
+            {
+                throw new InvalidOperationException("The display cannot be opened.");
+            }
         }
 
         XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
