@@ -5,7 +5,8 @@ namespace Kavar.Driving;
 
 /// <summary>
 /// The screens whose cost at rest the benchmark reads: each is reached in a window at 540 x 960, given a few seconds to
-/// settle, and then left to the shipped game's own loop, which steps and sleeps as it does for a player who waits.
+/// settle past the glints that it shows with, and then left to the shipped game's own loop, which steps and sleeps as it
+/// does for a player who waits.
 /// </summary>
 public static class RestingPlay
 {
@@ -15,7 +16,8 @@ public static class RestingPlay
     /// <summary>Online: the lobby's categories, the maps with their counters, and a waiting room that no bot fills yet.</summary>
     public const string Online = "online";
 
-    const double SettleSeconds = 3;
+    /// <summary>Past the glints that a screen plays for a while as it shows, and a little more.</summary>
+    const double SettleSeconds = Kavar.UI.AmbientEffect.Seconds + 2;
 
     /// <summary>How long each screen is left at rest.</summary>
     static readonly TimeSpan Span = TimeSpan.FromSeconds(5);
