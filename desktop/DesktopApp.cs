@@ -16,6 +16,9 @@ public static class DesktopApp
     /// <summary>The longest sleep of a still screen, which is woken sooner by input or by work from another thread.</summary>
     static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(1);
 
+    /// <summary>The end of a wait for the next step that is slept exactly, rather than in a wait for events that counts whole milliseconds.</summary>
+    static readonly TimeSpan WakeMargin = TimeSpan.FromMilliseconds(1);
+
     /// <summary>
     /// Claims the profile, opens the window, calls <paramref name="launch"/>, and returns the process's exit status. A profile
     /// that another game holds is left alone, and <paramref name="inUse"/> says so to the player.
@@ -26,12 +29,22 @@ public static class DesktopApp
 
         // Before the window's libraries start threads that read the environment, which this sets for a moment.
         Fonts.Start();
+        Profile? claimed = null;
+        GameWindow? window = null;
         try
         {
-            // Before anything is written there: the game that holds it keeps its caches.
-            using var claimed = new Profile(profile);
-            UseCaches(Path.Combine(claimed.Folder, "cache"));
-            using var window = new GameWindow(title, raster);
+            // The window's libraries take the longest to start: the profile, with its cipher library, and the picture
+            // cache's read-ahead are made meanwhile.
+            var claiming = Task.Run(() => Claim(profile));
+            try
+            {
+                window = new GameWindow(title, raster);
+            }
+            finally
+            {
+                claimed = claiming.GetAwaiter().GetResult();
+            }
+
             using var host = new Host(new HostOptions { ProfileFolder = claimed.Folder, Profile = claimed, Platform = window });
             using var terminated = QuitOn(PosixSignal.SIGTERM, host);
             using var interrupted = QuitOn(PosixSignal.SIGINT, host);
@@ -61,6 +74,9 @@ public static class DesktopApp
         }
         catch (ProfileInUseException exception)
         {
+            // The game's own window goes before the warning, which stands alone.
+            window?.Dispose();
+            window = null;
             var message = inUse?.Invoke(exception.Folder) ?? exception.Message;
             Console.Error.WriteLine(message.ReplaceLineEndings(" "));
 
@@ -72,6 +88,27 @@ public static class DesktopApp
         {
             Console.Error.WriteLine(exception.Message);
             return 1;
+        }
+        finally
+        {
+            window?.Dispose();
+            claimed?.Dispose();
+        }
+    }
+
+    /// <summary>Claims the profile, and, before anything is written there, uses its caches: the game that holds it keeps them.</summary>
+    static Profile Claim(string folder)
+    {
+        var claimed = new Profile(folder);
+        try
+        {
+            UseCaches(Path.Combine(claimed.Folder, "cache"));
+            return claimed;
+        }
+        catch
+        {
+            claimed.Dispose();
+            throw;
         }
     }
 
@@ -95,13 +132,58 @@ public static class DesktopApp
         });
     }
 
-    static void Loop(GameWindow window, Host host, Action afterFirstStep)
+    /// <summary>
+    /// Waits until the next step is due, and meanwhile runs the calls that other threads post for the main thread as they
+    /// come, such as a server's reply, which would otherwise wait for that step. Input that comes is taken in for it.
+    /// </summary>
+    static void WaitForStep(GameWindow window, Host host, Stopwatch clock, TimeSpan nextStep)
+    {
+        for (var left = nextStep - clock.Elapsed; left > TimeSpan.Zero; left = nextStep - clock.Elapsed)
+        {
+            if (host.MainThread.HasCalls)
+            {
+                host.RunCalls();
+            }
+            else if (Math.Floor((left - WakeMargin).TotalMilliseconds) is var waited and >= 1)
+            {
+                // A wait for events counts whole milliseconds: the last of them is slept exactly, so that steps keep time.
+                GameWindow.WaitForEvent(TimeSpan.FromMilliseconds(waited), () => !host.MainThread.HasCalls);
+                window.PollEvents(host);
+            }
+            else
+            {
+                SDL_DelayNS((ulong)left.TotalNanoseconds);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Runs the loop of a game in a window for so long, or until the game quits, stepping and sleeping as it does: what a
+    /// screen costs at rest is measured on it. Returns the share of a core, in per cent, that the process used meanwhile.
+    /// </summary>
+    public static double RunFor(GameWindow window, Host host, TimeSpan span)
+    {
+        var (queued, used, watch) = (host.MainThread.Queued, Environment.CpuUsage.TotalTime, Stopwatch.StartNew());
+        host.MainThread.Queued = GameWindow.Wake;
+        try
+        {
+            Loop(window, host, afterFirstStep: () => { }, until: () => watch.Elapsed >= span);
+        }
+        finally
+        {
+            host.MainThread.Queued = queued;
+        }
+
+        return (Environment.CpuUsage.TotalTime - used) / watch.Elapsed * 100;
+    }
+
+    static void Loop(GameWindow window, Host host, Action afterFirstStep, Func<bool>? until = null)
     {
         var clock = Stopwatch.StartNew();
         var lastFrame = DateTime.UtcNow;
         long stepsDone = 0;
         var firstStep = true;
-        while (!host.QuitRequested)
+        while (!host.QuitRequested && until?.Invoke() != true)
         {
             if (DateTime.UtcNow - lastFrame > SuspendGap)
             {
@@ -128,7 +210,7 @@ public static class DesktopApp
             var idle = Math.Min(host.IdleSeconds(), LongestRest.TotalSeconds);
             if (idle <= GameClock.StepSeconds)
             {
-                SDL_DelayNS((ulong)Math.Max(0, (nextStep - clock.Elapsed).TotalNanoseconds));
+                WaitForStep(window, host, clock, nextStep);
                 continue;
             }
 

@@ -102,6 +102,8 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
         // An exposed window may have lost what it showed.
         surface.Present(exposed ? null : drawn);
+        lastDrawn.Clear();
+        lastDrawn.AddRange(exposed ? [SKRectI.Create(width, height)] : drawn);
         exposed = false;
         if (shownScene != host.Scenes.CurrentName)
         {
@@ -119,6 +121,48 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
     /// <summary>Waits until the graphics driver has done all that <see cref="Present"/> gave it, so that a frame can be timed.</summary>
     public void Finish() => (surface as OpenGlSurface)?.Finish();
+
+    /// <summary>The rectangles of pixels that the last frame presented drew, valid until the next.</summary>
+    public IReadOnlyList<SKRectI> LastDrawn => lastDrawn;
+
+    /// <summary>
+    /// Draws a frame again as the least that drawing it costs: within each rectangle that it drew, the picture of the
+    /// nodes at rest copied, or the backdrop cleared where it began without one, and the recording of the nodes over it
+    /// played; then those rectangles shown as the frame showed them. Waits for the driver, and tells how long it all took.
+    /// </summary>
+    public TimeSpan DrawAgain(SKPicture recording, SKImage? still, SKColor backdrop, IReadOnlyList<SKRectI> drawn)
+    {
+        int width, height;
+        SDL_GetWindowSizeInPixels(window, &width, &height);
+        var started = Stopwatch.GetTimestamp();
+        var canvas = surface.Begin(width, height);
+        foreach (var rect in drawn)
+        {
+            var saved = canvas.Save();
+            canvas.ResetMatrix();
+            canvas.ClipRect(rect);
+            if (still is not null)
+            {
+                canvas.DrawImage(still, 0, 0, SKSamplingOptions.Default, Copy);
+            }
+            else
+            {
+                canvas.Clear(backdrop);
+            }
+
+            canvas.DrawPicture(recording);
+            canvas.RestoreToCount(saved);
+        }
+
+        surface.Present(drawn);
+        Finish();
+        return Stopwatch.GetElapsedTime(started);
+    }
+
+    /// <summary>Copies pixels as they are, with no blending, as the still picture is laid.</summary>
+    static readonly SKPaint Copy = new() { BlendMode = SKBlendMode.Src };
+
+    readonly List<SKRectI> lastDrawn = [];
 
     public void Dispose()
     {

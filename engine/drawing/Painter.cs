@@ -360,9 +360,37 @@ public sealed class Painter
         damage.Begin();
         canvas = recorder.BeginRecording(SKRect.Create(size.Width, size.Height));
         DrawTree(root, size.Width, size.Height, firstDrawn: fromStill, end: int.MaxValue);
-        using var picture = recorder.EndRecording();
+        var picture = recorder.EndRecording();
         (noting, canvas) = (default, target);
+        try
+        {
+            PlayChanges(target, picture, holds, size, backdrop, fromStill);
+        }
+        finally
+        {
+            if (Recorded is { } recorded)
+            {
+                recorded(picture, fromStill > 0);
+            }
+            else
+            {
+                picture.Dispose();
+            }
+        }
+    }
 
+    /// <summary>
+    /// Given the recording of each frame drawn only where it changed, of the nodes over the still picture if the frame
+    /// began with it, for a benchmark to draw again; the recording is then its own to dispose of.
+    /// </summary>
+    internal Action<SKPicture, bool>? Recorded { get; set; }
+
+    /// <summary>The still picture as it stands, which the next frame copies; valid until then.</summary>
+    internal SKImage? StillImage => still?.Picture;
+
+    /// <summary>Plays the frame's recording where the frame differs from the last, or whole where it must.</summary>
+    void PlayChanges(SKCanvas target, SKPicture picture, bool holds, (int Width, int Height) size, SKColor backdrop, int fromStill)
+    {
         var patches = damage.Gather(surfaceBounds, still!.Last is StillPicture.Mended ? still.Mends : null);
         // Past a share of the surface, several patches cost more than the whole, each playing the frame again; one never does.
         var whole = !holds || still.Last is StillPicture.Made || (fromStill == 0 && shown.FromStill > 0)

@@ -75,6 +75,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     public GRRecordingContext? Context => context;
 
+    /// <summary>The picture that frames begin with, where there is one.</summary>
+    public SKImage? Picture => picture;
+
     /// <summary>What the last <see cref="Lay"/> did.</summary>
     public StillPicture Last { get; private set; }
 

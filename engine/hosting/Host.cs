@@ -80,6 +80,20 @@ public sealed class Host : IDisposable
     /// <summary>What the last <see cref="Draw"/> did with the picture of the nodes at rest, for a benchmark to tell frames by.</summary>
     public StillPicture LastStillPicture => painter.StillPicture;
 
+    /// <summary>
+    /// Given the recording of each frame that a <see cref="Draw"/> onto pixels that it keeps drew only where it changed: of
+    /// the nodes drawn over the picture of those at rest, and whether the frame began with that picture. A benchmark draws
+    /// them again as the least that those frames cost; the recording is then its own to dispose of.
+    /// </summary>
+    public Action<SKPicture, bool>? FrameRecorded
+    {
+        get => painter.Recorded;
+        set => painter.Recorded = value;
+    }
+
+    /// <summary>The picture of the nodes at rest that the next frame begins with, where there is one; valid until that frame.</summary>
+    public SKImage? StillImage => painter.StillImage;
+
     public bool QuitRequested { get; private set; }
 
     public bool IsPaused { get; private set; }
@@ -171,18 +185,25 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>
-    /// Real seconds in which no step would change anything: none while anything moves, waits on a step, or has updates
-    /// of its own; otherwise until the first routine is due. Input and calls from other threads end such a rest early.
+    /// Real seconds in which no step would change anything: none while anything moves or waits on a step; otherwise until
+    /// the first routine or component timer is due. Input and calls from other threads end such a rest early.
     /// </summary>
     public double IdleSeconds()
     {
-        if (NeedsRedraw || QuitRequested || Tweens.Count > 0 || Input.IsPointerDown || MainThread.HasCalls || Components.NeedSteps())
+        if (NeedsRedraw || QuitRequested || Tweens.Count > 0 || Input.IsPointerDown || MainThread.HasCalls)
         {
             return 0;
         }
 
-        return Routines.SecondsUntilDue(Time);
+        var components = Components.SecondsUntilDue();
+        return components <= 0 ? 0 : Math.Min(components, Routines.SecondsUntilDue(Time));
     }
+
+    /// <summary>
+    /// Runs the calls that other threads have posted for the main thread between two steps, so that what they bring is
+    /// handled as it comes rather than at the next step.
+    /// </summary>
+    public void RunCalls() => MainThread.Pump(MainThreadBudget);
 
     /// <summary>Lets the steps of a rest pass at once, as <see cref="IdleSeconds"/> allowed.</summary>
     public void SkipSteps(long steps)

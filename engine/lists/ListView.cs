@@ -30,7 +30,7 @@ public class ListView : ScrollView
         : base(name, axis, new Node("cells"))
     {
         (Content.AnchorMin, Content.AnchorMax) = axis == Axis.Vertical ? (Anchor.TopLeft, Anchor.TopRight) : (Anchor.BottomLeft, Anchor.TopLeft);
-        EveryFrame(Follow);
+        EveryFrame(Follow, idle: () => !snapDue && Offset == laidOffset && Length == laidLength && PullIsAtRest);
     }
 
     /// <summary>Raised when the cell of the last row has been asked for. A handler may append rows and <see cref="Reload"/>.</summary>
@@ -294,6 +294,9 @@ public class ListView : ScrollView
         var index = NearestTo(Offset + (SnapPoint * Length));
         JumpTo(index, SnapPoint, SnapCellPoint, seconds: SnapSeconds, completed: () => Snapped?.Invoke(index));
     }
+
+    /// <summary>Whether <see cref="ShowPull"/> has nothing to show: no gap is pulled open, and nothing is refreshing.</summary>
+    bool PullIsAtRest => PullIndicator is not { } indicator || (!indicator.Active && Offset >= 0 && !IsRefreshing);
 
     void ShowPull()
     {

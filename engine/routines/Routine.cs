@@ -70,6 +70,7 @@ public sealed class Routine
         WaitKind.Seconds when clock.Scale <= 0 => double.PositiveInfinity,
         WaitKind.Seconds => Math.Max(0, (due - clock.Elapsed) / clock.Scale),
         WaitKind.RealSeconds => Math.Max(0, due - clock.RealElapsed),
+        WaitKind.UntilStepped => WaitIsOver() ? 0 : double.PositiveInfinity,
         _ => 0,
     };
 
@@ -77,7 +78,7 @@ public sealed class Routine
     {
         WaitKind.Seconds => Time.Elapsed >= due,
         WaitKind.RealSeconds => Time.RealElapsed >= due,
-        WaitKind.Until => ((Func<bool>)wait.Subject!)(),
+        WaitKind.Until or WaitKind.UntilStepped => ((Func<bool>)wait.Subject!)(),
         _ => true,
     };
 
@@ -107,7 +108,7 @@ public sealed class Routine
         wait = next;
         waitingSince = Time.Frame;
         due = (next.Kind == WaitKind.Seconds ? Time.Elapsed : Time.RealElapsed) + next.Duration - Tolerance;
-        return next.Kind != WaitKind.Until || !WaitIsOver();
+        return next.Kind is not (WaitKind.Until or WaitKind.UntilStepped) || !WaitIsOver();
     }
 }
 

@@ -31,6 +31,13 @@ public readonly struct Wait
 
     public static Wait While(Func<bool> condition) => Until(() => !condition());
 
+    /// <summary>
+    /// A condition on the game's own state, which only its steps change, through input, routines, timers or calls from
+    /// other threads: tested at once and then in every step, but no reason to step while it is false, so that a screen
+    /// that waits on it can sleep until one of those wakes it.
+    /// </summary>
+    public static Wait UntilStepped(Func<bool> condition) => new(WaitKind.UntilStepped, subject: condition);
+
     /// <summary>Runs other steps as a part of this routine, which goes on as soon as they end.</summary>
     public static Wait For(IEnumerator<Wait> steps) => new(WaitKind.Nested, subject: steps);
 }
@@ -42,5 +49,6 @@ enum WaitKind
     Seconds,
     RealSeconds,
     Until,
+    UntilStepped,
     Nested,
 }

@@ -92,14 +92,23 @@ public abstract class Component
         }
     }
 
-    /// <summary>Whether the steps have something to do for it: a start still to make, or updates that are not idle.</summary>
-    internal bool NeedsSteps => IsRunning && (!started || (HasUpdates && !IsIdle));
+    /// <summary>
+    /// Real seconds in which the steps have nothing to do for it: none while a start is still to make, endless while it
+    /// does not run or has no updates of its own, and otherwise as long as its updates rest.
+    /// </summary>
+    internal double SecondsUntilDue => !IsRunning || (started && !HasUpdates) ? double.PositiveInfinity : started ? RestSeconds : 0;
 
     /// <summary>
     /// Whether its updates have nothing to do until the loop wakes for another reason, so that a still screen may sleep.
     /// Input, calls from other threads and due routines wake the loop, and a change made in a step is seen before it sleeps.
     /// </summary>
     protected virtual bool IsIdle => false;
+
+    /// <summary>
+    /// Real seconds in which its updates have nothing to do, such as until a timer of its own runs out, unless the loop
+    /// wakes for another reason first, as <see cref="IsIdle"/> says; by default endless while it is idle and none otherwise.
+    /// </summary>
+    protected virtual double RestSeconds => IsIdle ? double.PositiveInfinity : 0;
 
     /// <summary>
     /// Whether its type has updates of its own, which nobody can know to be idle. Until both steps have run once it is taken

@@ -14,18 +14,23 @@ sealed class ComponentLoop
         ForEach(static component => component.RunUpdate(late: false));
     }
 
-    /// <summary>Whether any living component has work in every step.</summary>
-    public bool NeedSteps()
+    /// <summary>Real seconds until the first living component has work in a step.</summary>
+    public double SecondsUntilDue()
     {
+        var soonest = double.PositiveInfinity;
         foreach (var component in components)
         {
-            if (!component.IsDestroyed && component.NeedsSteps)
+            if (!component.IsDestroyed)
             {
-                return true;
+                soonest = Math.Min(soonest, component.SecondsUntilDue);
+                if (soonest <= 0)
+                {
+                    break;
+                }
             }
         }
 
-        return false;
+        return soonest;
     }
 
     public void LateUpdate() => ForEach(static component => component.RunUpdate(late: true));

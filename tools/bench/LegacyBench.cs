@@ -3,6 +3,8 @@ using System.Diagnostics;
 using System.Net.WebSockets;
 using System.Text;
 using System.Text.Json.Nodes;
+using Kavar.Desktop;
+using Kavar.Engine;
 using Kavar.LocalServer.Legacy;
 using Kavar.NuvioNet.Sticky;
 using SocketIOClient;
@@ -29,7 +31,102 @@ static class LegacyBench
         Console.WriteLine($"{"library event",-16}{library.TotalMicroseconds,9:0} µs{library / bare,9:0.0}");
         Console.WriteLine($"{"legacy session",-16}{session.TotalMicroseconds,9:0} µs{session / bare,9:0.0}");
         Console.WriteLine("The session's round trip is four events: a request and its acknowledgement, the reply and ours.");
+
+        // A reply as the game takes it: posted to the main thread of a game in a window, at rest and while it steps.
+        var resting = ToMainThread(server.Port, moving: false);
+        var stepping = ToMainThread(server.Port, moving: true);
+        Console.WriteLine($"{"",-16}{"to the main thread, median",28}{"99th percentile",17}{"replies",9}");
+        foreach (var (what, times) in new[] { ("at rest", resting), ("while stepping", stepping) })
+        {
+            Console.WriteLine($"{what,-16}{Percentile(times, 50),24:0} µs{Percentile(times, 99),14:0} µs{times.Count,9}");
+        }
+
+        Console.WriteLine("Goal: a reply handled on the main thread within a millisecond of its arrival, at the median.");
+        Reference.Against("to the main thread, at rest", Percentile(resting, 50) / 1000, MainThreadGoal, "ms");
+        Reference.Against("to the main thread, stepping", Percentile(stepping, 50) / 1000, MainThreadGoal, "ms");
     }
+
+    const double MainThreadGoal = 1;
+
+    static double Percentile(List<double> values, int percent)
+    {
+        var sorted = values.Order().ToList();
+        return sorted[Math.Min(sorted.Count - 1, sorted.Count * percent / 100)];
+    }
+
+    /// <summary>
+    /// Microseconds from the link's word that a reply has arrived, on the library's thread, to its handling on the main
+    /// thread of a game in a window whose own loop runs, as the game's session posts it there: on a still screen, where
+    /// the loop sleeps, and beside a node that turns in every step, where it steps sixty times a second.
+    /// </summary>
+    static List<double> ToMainThread(int port, bool moving)
+    {
+        var profile = Directory.CreateTempSubdirectory("kavar-");
+        List<double> times = [];
+        try
+        {
+            using var window = new GameWindow("Kavar benchmark");
+            using var host = new Kavar.Engine.Host(new HostOptions { ProfileFolder = profile.FullName, Platform = window });
+            var turning = new Node("turning") { Size = new(100, 100) };
+            if (moving)
+            {
+                turning.Add(new Hooks { Updated = () => turning.Rotation += 1 });
+            }
+
+            FrameBench.Show(new Node { turning }.Fill());
+            using var link = new SocketIoLink("127.0.0.1", port, ["ConnectedToServer", "Begin", "OnReceivedPacket"]);
+            var (number, sampling) = (0, false);
+            link.Arrived = () =>
+            {
+                var arrived = Stopwatch.GetTimestamp();
+                host.MainThread.Post(() => link.Drain((name, argument) => Handle(name, argument, arrived)));
+            };
+            link.Connect();
+            DesktopApp.RunFor(window, host, Connecting);
+            sampling = true;
+            Ask(new JsonObject { ["act"] = "GetAllOnlineUsers", ["ID"] = "bench" });
+            DesktopApp.RunFor(window, host, Sampling);
+            sampling = false;
+            DesktopApp.RunFor(window, host, TimeSpan.FromMilliseconds(100));
+
+            void Handle(string name, JsonNode? argument, long arrived)
+            {
+                switch (name)
+                {
+                    case "ConnectedToServer":
+                        link.Emit("Begin");
+                        break;
+                    case "Begin":
+                        Ask(new JsonObject { ["act"] = "Login", ["Data"] = new JsonObject { ["LoginToken"] = "NONE" } });
+                        break;
+                    case "OnReceivedPacket":
+                        link.Emit("OnDeliveryPacket", new JsonObject { ["PacketId"] = argument!["PacketId"]!.ToJsonString() });
+                        if (sampling)
+                        {
+                            times.Add(Stopwatch.GetElapsedTime(arrived).TotalMicroseconds);
+                            Ask(new JsonObject { ["act"] = "GetAllOnlineUsers", ["ID"] = "bench" });
+                        }
+
+                        break;
+                }
+            }
+
+            void Ask(JsonObject message) => link.Emit("OnReceivedPacket", new JsonObject
+            {
+                ["PacketNumber"] = ++number,
+                ["Data"] = Convert.ToBase64String(Encoding.UTF8.GetBytes(message.ToJsonString())),
+            });
+        }
+        finally
+        {
+            SvgReader.CacheFolder = null;
+            profile.Delete(recursive: true);
+        }
+
+        return times;
+    }
+
+    static readonly TimeSpan Connecting = TimeSpan.FromSeconds(1);
 
     /// <summary>An Engine.IO ping and its pong: one text frame each way, and nothing above the socket.</summary>
     static TimeSpan BareEcho(int port)

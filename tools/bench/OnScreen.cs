@@ -26,14 +26,20 @@ sealed class OnScreen : IDisposable
     /// <summary>A window that goes between two calls is no fault of the program watched; the error is let pass.</summary>
     static readonly ErrorHandler IgnoreErrors = (_, _) => 0;
 
+    static readonly TimeSpan ResetTime = TimeSpan.FromSeconds(5);
+
     readonly nint display;
 
     public OnScreen()
     {
-        display = XOpenDisplay(0);
-        if (display == 0)
+        // A display server resets as its last client leaves, as a program timed before this one may have been, and takes
+        // no client for a moment.
+        for (var watch = Stopwatch.StartNew(); (display = XOpenDisplay(0)) == 0; Thread.Sleep(10))
         {
-            throw new InvalidOperationException("The display cannot be opened.");
+            if (watch.Elapsed > ResetTime)
+            {
+                throw new InvalidOperationException("The display cannot be opened.");
+            }
         }
 
         XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(IgnoreErrors));
@@ -58,6 +64,48 @@ sealed class OnScreen : IDisposable
 
             Thread.Sleep(TimeSpan.FromMilliseconds(0.5));
         }
+    }
+
+    /// <summary>
+    /// Seconds on the watch when a top-level window of that title first shows a picture like one read before: when at
+    /// least the given share of the pixels read lie within a few levels of that picture's, each colour apart.
+    /// </summary>
+    public double WhenLike(string title, ulong[] picture, double share, Stopwatch watch, Process program)
+    {
+        while (true)
+        {
+            if (Find(title) is { } window && Read(window) is { Length: var count } pixels && count == picture.Length
+                && pixels.Zip(picture).Count(pair => AreAlike(pair.First, pair.Second)) >= count * share)
+            {
+                return watch.Elapsed.TotalSeconds;
+            }
+
+            if (program.HasExited || watch.Elapsed > TimeSpan.FromSeconds(30))
+            {
+                throw new TimeoutException($"The window '{title}' never showed the picture looked for.");
+            }
+
+            Thread.Sleep(TimeSpan.FromMilliseconds(0.5));
+        }
+    }
+
+    /// <summary>The pixels read across a viewable top-level window of that title, or none where it is not there.</summary>
+    public ulong[]? Picture(string title) => Find(title) is { } window ? Read(window) : null;
+
+    /// <summary>The most that a colour of two pixels may differ by, out of 255, for the two to count as alike.</summary>
+    const int Levels = 12;
+
+    static bool AreAlike(ulong one, ulong other)
+    {
+        for (var shift = 0; shift < 24; shift += 8)
+        {
+            if (Math.Abs((int)((one >> shift) & 0xff) - (int)((other >> shift) & 0xff)) > Levels)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     public void Dispose() => XCloseDisplay(display);
@@ -96,38 +144,38 @@ sealed class OnScreen : IDisposable
         }
     }
 
-    bool IsDrawn(nint window)
+    bool IsDrawn(nint window) =>
+        Read(window) is { Length: > 0 } pixels && pixels.Count(pixel => pixel != pixels[0]) >= pixels.Length * DrawnShare;
+
+    /// <summary>The pixels on <see cref="Rows"/> rows across a viewable window, every <see cref="PixelStep"/>; none where it is not viewable.</summary>
+    ulong[]? Read(nint window)
     {
         var attributes = new byte[AttributeBytes];
         if (XGetWindowAttributes(display, window, attributes) == 0
             || BitConverter.ToInt32(attributes, MapStateOffset) != ViewableState)
         {
-            return false;
+            return null;
         }
 
         var (width, height) = (BitConverter.ToInt32(attributes, WidthOffset), BitConverter.ToInt32(attributes, HeightOffset));
-        var (read, differing) = (0, 0);
-        ulong? first = null;
+        List<ulong> pixels = [];
         for (var row = 0; row < Rows; row++)
         {
             var image = XGetImage(display, window, 0, (height * row) / Rows, (uint)width, 1, AllPlanes, ZPixmap);
             if (image == 0)
             {
-                return false;
+                return null;
             }
 
             for (var x = 0; x < width; x += PixelStep)
             {
-                var pixel = XGetPixel(image, x, 0);
-                first ??= pixel;
-                read++;
-                differing += pixel != first ? 1 : 0;
+                pixels.Add(XGetPixel(image, x, 0));
             }
 
             XDestroyImage(image);
         }
 
-        return read > 0 && differing >= read * DrawnShare;
+        return [.. pixels];
     }
 
     [DllImport("libX11.so.6")]

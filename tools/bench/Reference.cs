@@ -4,12 +4,15 @@ namespace Kavar.Bench;
 
 /// <summary>
 /// What the game is measured against, run as processes of their own between the game's measures: the bare program beside
-/// this one, and a native solitaire where the system has one.
+/// this one, a window in C that only clears, and a native solitaire where the system has one.
 /// </summary>
 static class Reference
 {
-    const string SolitaireTitle = "X Solitaire", BareTitle = "Bare";
-    static readonly string SolitairePath = "/usr/games/xsol";
+    const string SolitaireTitle = "Klondike", BareTitle = "Bare", ClearTitle = "Clear";
+    static readonly string SolitairePath = "/usr/games/sol";
+
+    /// <summary>The window in C on the game's own SDL library that only clears, where the script could build it.</summary>
+    public static string? ClearWindow => Environment.GetEnvironmentVariable("KAVAR_CLEAR_WINDOW") is { Length: > 0 } path ? path : null;
 
     /// <summary>
     /// The bare program built natively, as the game ships, where the script could build it so; else none, and the one
@@ -30,19 +33,28 @@ static class Reference
         return (figures[0], figures[1], figures[2]);
     }
 
-    /// <summary>
-    /// Seconds from the bare program's launch to its first frame on screen; or, for a window that only clears, to that of the
-    /// bare program that draws nothing, built natively where there is such a build.
-    /// </summary>
-    public static double BareFirstFrame(bool clearOnly = false)
+    /// <summary>Seconds from the bare program's launch to its first frame on screen, built natively where there is such a build.</summary>
+    public static double BareFirstFrame()
     {
         using var screen = new OnScreen();
         var watch = Stopwatch.StartNew();
-        using var bare = StartBare(raster: false, frames: 30, native: clearOnly, clearOnly);
+        using var bare = StartBare(raster: false, frames: 30, native: true);
         var seconds = screen.WhenDrawn(BareTitle, watch, bare);
         bare.StandardError.ReadToEnd();
         bare.StandardOutput.ReadToEnd();
         bare.WaitForExit();
+        return seconds;
+    }
+
+    /// <summary>Seconds from the launch of the window in C until its first frame is on screen.</summary>
+    public static double ClearWindowShown()
+    {
+        using var screen = new OnScreen();
+        var watch = Stopwatch.StartNew();
+        using var window = Process.Start(new ProcessStartInfo(ClearWindow!, ["120"]) { RedirectStandardError = true })!;
+        var seconds = screen.WhenDrawn(ClearTitle, watch, window);
+        window.StandardError.ReadToEnd();
+        window.WaitForExit();
         return seconds;
     }
 
@@ -53,10 +65,12 @@ static class Reference
     {
         using var screen = new OnScreen();
         var watch = Stopwatch.StartNew();
-        using var solitaire = Process.Start(new ProcessStartInfo(SolitairePath) { RedirectStandardError = true })!;
+        using var solitaire = Process.Start(new ProcessStartInfo(SolitairePath, ["--variation", "klondike"]) { RedirectStandardError = true })!;
+        var errors = solitaire.StandardError.ReadToEndAsync();
         var seconds = screen.WhenDrawn(SolitaireTitle, watch, solitaire);
         solitaire.Kill();
         solitaire.WaitForExit();
+        _ = errors.Result;
         return seconds;
     }
 
@@ -80,18 +94,13 @@ static class Reference
         return sorted.Count % 2 == 1 ? sorted[sorted.Count / 2] : (sorted[(sorted.Count / 2) - 1] + sorted[sorted.Count / 2]) / 2;
     }
 
-    static Process StartBare(bool raster, int frames, bool native = false, bool clearOnly = false)
+    static Process StartBare(bool raster, int frames, bool native = false)
     {
         // Both builds draw the same art, the one beside this program.
         List<string> arguments = ["--frames", $"{frames}", "--assets", Path.Combine(AppContext.BaseDirectory, "assets")];
         if (raster)
         {
             arguments.Add("--raster");
-        }
-
-        if (clearOnly)
-        {
-            arguments.Add("--clear");
         }
 
         var start = native && NativeBare is { } program

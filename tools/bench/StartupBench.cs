@@ -6,7 +6,9 @@ using Kavar.LocalServer;
 namespace Kavar.Bench;
 
 /// <summary>
-/// Times the real program from its launch to its menu, against a local server, on a profile that has been started before.
+/// Times the real program from its launch to its first frame and to its menu on screen, by the pixels on the display,
+/// against a local server, on a profile that has been started before; beside it, a window in C that only clears, the bare
+/// program and a native solitaire at its dealt table, timed alike.
 /// </summary>
 static class StartupBench
 {
@@ -18,14 +20,21 @@ static class StartupBench
 
     const double StillGoal = 0.1;
 
+    /// <summary>
+    /// The share of the pixels read that must show the menu at rest for the menu to count as on screen: its buttons and
+    /// art in place, ready for a tap, while a spark of its glitter may still differ.
+    /// </summary>
+    const double MenuShare = 0.9;
+
     public static void Run()
     {
         var folder = Directory.CreateTempSubdirectory("kavar-");
         var profile = Path.Combine(folder.FullName, "profile");
         using (var server = LocalServerHost.Start(new(Path.Combine(folder.FullName, "server"))))
         {
-            var first = Start(profile, server.Url);
-            Console.WriteLine($"very first    {first.FirstFrame:0.00} s to a frame, {first.Menu:0.00} s to the menu");
+            // The very first start is timed to its first frame only, and shows what the menu looks like at rest.
+            var first = Start(profile, server.Url, menu: null);
+            Console.WriteLine($"very first    {first.FirstFrame:0.00} s to a frame");
 
             // Each start of the game follows one of each reference, so that a change in the machine's load strikes all alike.
             List<(double FirstFrame, double Menu, double Megabytes, double Still)> starts = [];
@@ -37,30 +46,40 @@ static class StartupBench
                     solitaire.Add(Reference.SolitaireShown());
                 }
 
+                if (Reference.ClearWindow is not null)
+                {
+                    windowShown.Add(Reference.ClearWindowShown());
+                }
+
                 bareShown.Add(Reference.BareFirstFrame());
-                windowShown.Add(Reference.BareFirstFrame(clearOnly: true));
+
                 // The game ships built natively where it can be, and its memory is read beside the bare program built alike.
                 bareMegabytes.Add(Reference.BareFrames(raster: false, frames: 120, native: true).Megabytes);
-                starts.Add(Start(profile, server.Url));
+                var start = Start(profile, server.Url, first.Picture);
+                starts.Add((start.FirstFrame, start.Menu, start.Megabytes, start.Still));
             }
 
             var shown = Median(starts, start => start.FirstFrame);
             var menu = Median(starts, start => start.Menu);
             var megabytes = Median(starts, start => start.Megabytes);
             var still = Median(starts, start => start.Still);
+            var window = windowShown.Count > 0 ? Reference.Median(windowShown) : Reference.Median(bareShown);
             Console.WriteLine(
-                $"first frame   {shown:0.00} s (bare program {Reference.Median(bareShown):0.00} s, " +
-                $"a window that only clears {Reference.Median(windowShown):0.00} s)");
-            Console.WriteLine($"usable menu   {menu:0.00} s");
+                $"first frame   {shown:0.000} s (a window in C that only clears {(windowShown.Count > 0 ? $"{window:0.000} s" : "not built")}, " +
+                $"the bare program {Reference.Median(bareShown):0.000} s)");
+            Console.WriteLine(
+                $"menu on screen {menu:0.000} s (the solitaire's dealt table {(solitaire.Count > 0 ? $"{Reference.Median(solitaire):0.000} s" : "not installed")})");
             Console.WriteLine($"resident      {megabytes:0} MB at the most (bare program {Reference.Median(bareMegabytes):0} MB)");
             Console.WriteLine($"still menu    {still:0.00} % of a core");
-            Console.WriteLine($"Medians of {Starts} starts, each beside the references'.");
-            var (native, name) = solitaire.Count > 0
-                ? (Reference.Median(solitaire), "solitaire")
-                : (Reference.Median(bareShown), "bare program");
-            Console.WriteLine($"Beside the {name}, whose first frame is its dealt table:");
-            Reference.Compare("first frame", shown, native, 1.0, "s");
-            Reference.Compare("usable menu", menu, native, 1.5, "s");
+            Console.WriteLine($"Medians of {Starts} starts, each beside the references', timed from launch to the pixels on the display.");
+            Console.WriteLine(windowShown.Count > 0 ? "Beside the window in C that only clears:" : "Beside the bare program, as no window in C was built:");
+            Reference.Compare("first frame", shown, window, 1.25, "s");
+            if (solitaire.Count > 0)
+            {
+                Console.WriteLine("Beside the solitaire's dealt table:");
+                Reference.Compare("menu on screen", menu, Reference.Median(solitaire), 1.5, "s");
+            }
+
             Console.WriteLine("Beside the bare program, on OpenGL:");
             Reference.Compare("resident at the menu", megabytes, Reference.Median(bareMegabytes), 1.2, "MB");
             Reference.Against("still menu, of a core", still, StillGoal, "%");
@@ -80,12 +99,15 @@ static class StartupBench
 
     static double Median<T>(List<T> values, Func<T, double> figure) => Reference.Median(values.Select(figure));
 
-    static (double FirstFrame, double Menu, double Megabytes, double Still) Start(string profile, string server)
+    /// <summary>
+    /// A start, timed to its first frame and, given the pixels of the menu at rest, to a menu like it on screen; with the
+    /// most memory it held, its share of a core at the still menu, and the pixels of that menu.
+    /// </summary>
+    static (double FirstFrame, double Menu, double Megabytes, double Still, ulong[] Picture) Start(string profile, string server, ulong[]? menu)
     {
-        // "console" keeps the log on for one run, and the log tells when each scene is on screen.
-        using (var earlier = Driver.Start(new() { Profile = profile, ServerUrl = server, Settings = Playing.Regular() }).WaitForMenu())
+        // Leaves the profile as a player's that has started the game before.
+        using (Driver.Start(new() { Profile = profile, ServerUrl = server, Settings = Playing.Regular() }).WaitForMenu())
         {
-            earlier.Store.SetInt("console", 1);
         }
 
         // The game as ./play.sh starts it, compiled ahead of time, where the script says; else the build beside this one.
@@ -99,27 +121,17 @@ static class StartupBench
         using var screen = new OnScreen();
         var watch = Stopwatch.StartNew();
         using var game = Process.Start(start)!;
-
-        // The first frame as the solitaire's is timed, on the display; the menu by the game's word that it has been shown.
+        var errors = game.StandardError.ReadToEndAsync();
         var firstFrame = screen.WhenDrawn(KavarGame.Title, watch, game);
-        var menu = SecondsUntil(MainScene.Name);
+        var shownMenu = menu is null ? double.NaN : screen.WhenLike(KavarGame.Title, menu, MenuShare, watch, game);
         Thread.Sleep(Settle);
         var megabytes = game.PeakWorkingSet64 / 1e6;
         Thread.Sleep(AnimationsEnd);
+        var picture = screen.Picture(KavarGame.Title) ?? throw new InvalidOperationException("The game's window went away.");
         var still = ShareOfCore(game, Still);
         Process.Start("sh", ["-c", $"kill {game.Id}"]).WaitForExit();
-        game.StandardError.ReadToEnd();
         game.WaitForExit();
-        return (firstFrame, menu, megabytes, still);
-
-        double SecondsUntil(string scene)
-        {
-            while (!(game.StandardError.ReadLine() ?? throw new InvalidOperationException("The game ended early."))
-                .EndsWith($"{scene} is on screen."))
-            {
-            }
-
-            return watch.Elapsed.TotalSeconds;
-        }
+        _ = errors.Result;
+        return (firstFrame, shownMenu, megabytes, still, picture);
     }
 }

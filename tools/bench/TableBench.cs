@@ -31,8 +31,8 @@ static class TableBench
             ? "Frames timed as the game ships: in the driver built natively, beside the bare program built alike."
             : "No native build here: frames timed in this process on the runtime, compiled ReadyToRun, as the bare program is.");
         var before = Reference.BareFrames(raster: false, BareFrames, TimesNatively);
-        var (median, high) = MeasureFrames();
-        var (onlineMedian, onlineHigh) = MeasureOnlineFrames();
+        var (median, high, floor) = MeasureFrames();
+        var (onlineMedian, onlineHigh, onlineFloor) = MeasureOnlineFrames();
         var after = Reference.BareFrames(raster: false, BareFrames, TimesNatively);
 
         // The game's memory is read beside the bare program built alike; on the runtime it holds more, for the compiler.
@@ -49,16 +49,73 @@ static class TableBench
             Console.WriteLine($"{"",-16} {bareMegabytes:0} MB at the most built natively, {bareOnRuntime:0} MB on the runtime");
         }
 
-        Console.WriteLine("Beside the bare program, on OpenGL:");
-        Reference.Compare("table median", median, bare.Median, 1.25, "ms");
-        Reference.Compare("table 99th percentile", high, bare.High, 1.25, "ms");
-        Reference.Compare("online table median", onlineMedian, bare.Median, 1.25, "ms");
-        Reference.Compare("online table 99th percentile", onlineHigh, bare.High, 1.25, "ms");
-        Reference.Compare("resident at a table", megabytes, bareMegabytes, 1.25, "MB");
+        Console.WriteLine("Beside the floor of the same frames: each drawn again in the same window, the still picture copied and the");
+        Console.WriteLine("recording of the nodes over it played within the same rectangles, and those copied to the window:");
+        Reference.Compare("table median", median, floor.Median, 1.25, "ms");
+        Reference.Compare("table 99th percentile", high, floor.High, 1.25, "ms");
+        Reference.Compare("online table median", onlineMedian, onlineFloor.Median, 1.25, "ms");
+        Reference.Compare("online table 99th percentile", onlineHigh, onlineFloor.High, 1.25, "ms");
+        Console.WriteLine("Beside the bare program's peak, on OpenGL:");
+        Reference.Compare("resident at a table, peak", megabytes, bareMegabytes, 1.25, "MB");
+        Console.WriteLine("Still screens, each read for a few seconds in the game's own loop:");
+        foreach (var (screen, share) in MeasureRest())
+        {
+            Reference.Against($"still {screen}", share, StillGoal, "%");
+        }
+    }
+
+    const double StillGoal = 0.1;
+
+    /// <summary>
+    /// The share of a core that the game uses on screens that wait for the player: at the offline table, and online in the
+    /// lobby and a waiting room, against a server of its own whose bots take their time to fill the room.
+    /// </summary>
+    static List<(string Screen, double Share)> MeasureRest()
+    {
+        List<(string Screen, double Share)> rested = [];
+        Rest(RestingPlay.Table, null, rested);
+        var folder = Directory.CreateTempSubdirectory("kavar-");
+        try
+        {
+            using var server = LocalServerHost.Start(new(folder.FullName));
+            server.KavarRooms.BotDelay = TimeSpan.FromMinutes(10);
+            Rest(RestingPlay.Online, server.Url, rested);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+
+        return rested;
+    }
+
+    /// <summary>Rests on the screens of a play, in the driver built natively, or in this process where there is no such build.</summary>
+    static void Rest(string play, string? server, List<(string Screen, double Share)> rested)
+    {
+        if (!TimesNatively)
+        {
+            RestingPlay.Run(play, (screen, share) => rested.Add((screen, share)), server);
+            return;
+        }
+
+        string[] arguments = server is null ? ["--rest", play] : ["--rest", play, "--server", server];
+        var start = new ProcessStartInfo(NativeDriver!, arguments) { RedirectStandardOutput = true, RedirectStandardError = true };
+        using var game = Process.Start(start)!;
+        var errors = game.StandardError.ReadToEndAsync();
+        while (game.StandardOutput.ReadLine() is { } line)
+        {
+            rested.Add(RestingPlay.Parse(line) ?? throw new InvalidOperationException($"The driver wrote '{line}' among its rests."));
+        }
+
+        game.WaitForExit();
+        if (game.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"The driver could not rest on the {play}: {errors.Result.Trim()}");
+        }
     }
 
     /// <summary>The frames of a real deal and its first tricks at 540 x 960.</summary>
-    static (double Median, double High) MeasureFrames() => Time(TimedPlay.Table).Report("deal and tricks");
+    static (double Median, double High, (double Median, double High) Floor) MeasureFrames() => Time(TimedPlay.Table).Report("deal and tricks");
 
     /// <summary>
     /// The frames of an online Kavar deal from the local server's shuffle, its bidding and discards, and its first trick.
@@ -66,7 +123,7 @@ static class TableBench
     /// the table with bots after a second. It deals from a seed of its own, as the offline table does, so that runs can be
     /// compared: in this deal a trump in the first trick shakes the table and throws sparks.
     /// </summary>
-    static (double Median, double High) MeasureOnlineFrames()
+    static (double Median, double High, (double Median, double High) Floor) MeasureOnlineFrames()
     {
         var folder = Directory.CreateTempSubdirectory("kavar-");
         try
@@ -91,7 +148,7 @@ static class TableBench
         var frames = new Frames();
         if (!TimesNatively)
         {
-            TimedPlay.Run(play, frames.Add, server);
+            TimedPlay.Run(play, frames.Add, server, frames.AddFloor);
             return frames;
         }
 
@@ -101,6 +158,12 @@ static class TableBench
         var errors = game.StandardError.ReadToEndAsync();
         while (game.StandardOutput.ReadLine() is { } line)
         {
+            if (TimedPlay.ParseFloor(line) is { } floor)
+            {
+                frames.AddFloor(floor);
+                continue;
+            }
+
             frames.Add(FrameSample.Parse(line) ?? throw new InvalidOperationException($"The driver wrote '{line}' among its frames."));
         }
 
@@ -111,8 +174,8 @@ static class TableBench
     }
 
     /// <summary>
-    /// The most memory that the game in a window holds at a table, in its own process, which the driver's script leads
-    /// there. The native driver for this is built without the local server, as the game ships; the driver's own code
+    /// The most memory that the game in a window held on its way to a table and at it, its peak as the system counts it,
+    /// in its own process, which the driver's script leads there. The native driver for this is built without the local server, as the game ships; the driver's own code
     /// still comes on top of the game's, so this is the most the game itself could hold.
     /// </summary>
     static double ResidentAtTable()
@@ -142,7 +205,7 @@ static class TableBench
             }
 
             game.Refresh();
-            peak = Math.Max(peak, game.WorkingSet64);
+            peak = Math.Max(peak, game.PeakWorkingSet64);
         }
 
         game.StandardInput.Close();
@@ -181,11 +244,17 @@ static class TableBench
     sealed class Frames
     {
         readonly List<FrameSample> frames = [];
+        readonly List<double> floors = [];
 
         public void Add(FrameSample frame) => frames.Add(frame);
 
-        /// <summary>Prints the frames' median and 99th percentile, and the median of each part; returns the first two.</summary>
-        public (double Median, double High) Report(string what, string? note = null)
+        public void AddFloor(TimeSpan floor) => floors.Add(floor.TotalMilliseconds);
+
+        /// <summary>
+        /// Prints the frames' median and 99th percentile, the median of each part, and their floor's; returns the first
+        /// two and the floor's.
+        /// </summary>
+        public (double Median, double High, (double Median, double High) Floor) Report(string what, string? note = null)
         {
             var totals = frames.ConvertAll(frame => frame.Time.Total.TotalMilliseconds);
             var (median, high) = (Percentile(totals, 50), Percentile(totals, 99));
@@ -205,7 +274,9 @@ static class TableBench
                 Console.WriteLine($"{"",-16} still picture {Kinds(frames)}; in the slowest 1 %: {Kinds(slowest)}");
             }
 
-            return (median, high);
+            var floor = (Percentile(floors, 50), Percentile(floors, 99));
+            Console.WriteLine($"{"",-16} floor median {floor.Item1:0.00} ms, 99th percentile {floor.Item2:0.00} ms, {floors.Count} frames drawn again");
+            return (median, high, floor);
         }
 
         /// <summary>How many of the frames did each thing with the still picture, and what they and two of their parts took on average.</summary>

@@ -29,6 +29,9 @@ public sealed partial class Driver : IDisposable
 
     public Host Host { get; private set; } = null!;
 
+    /// <summary>The game's window, where it has one.</summary>
+    public GameWindow? Window => window;
+
     public SettingsStore Store => Host.Profile.Store;
 
     /// <summary>The clipboard, the opened links and the notifications of a game without a window.</summary>
@@ -122,6 +125,13 @@ public sealed partial class Driver : IDisposable
             Step();
         }
     }
+
+    /// <summary>
+    /// Runs the game in its window as the shipped game's loop runs it, at real time and asleep while nothing would change,
+    /// for so long; returns the share of a core, in per cent, that the process used meanwhile.
+    /// </summary>
+    public double Rest(TimeSpan span) =>
+        DesktopApp.RunFor(window ?? throw new DriverException("only a game in a window rests as the shipped game does"), Host, span);
 
     /// <summary>Runs until a condition holds, for so many game seconds at most.</summary>
     public void WaitUntil(

@@ -3,7 +3,8 @@ namespace Kavar.Driving;
 static class Program
 {
     const string Usage = "usage: drive.sh [--profile DIR] [--server URL | --no-server] [--seed N] [--window]\n"
-        + "       drive.sh --time NAME [--server URL]";
+        + "       drive.sh --time NAME [--server URL]\n"
+        + "       drive.sh --rest NAME [--server URL]";
 
     static int Main(string[] args)
     {
@@ -12,6 +13,12 @@ static class Program
         {
             var server = line.Value("--server");
             return line.IsUsedUp ? Time(timed, server) : Fail(Usage, 2);
+        }
+
+        if (line.Value("--rest") is { } resting)
+        {
+            var server = line.Value("--server");
+            return line.IsUsedUp ? Rest(resting, server) : Fail(Usage, 2);
         }
 
         var seedIsValid = int.TryParse(line.Value("--seed") ?? "1", out var seed);
@@ -33,8 +40,8 @@ static class Program
     }
 
     /// <summary>
-    /// Plays a timed stretch and prints its frames, one a line. They are kept until the end, so that no frame waits on
-    /// the output.
+    /// Plays a timed stretch and prints its frames, one a line, and then their floors. They are kept until the end, so
+    /// that no frame waits on the output.
     /// </summary>
     static int Time(string name, string? server)
     {
@@ -44,9 +51,10 @@ static class Program
         }
 
         List<FrameSample> frames = [];
+        List<TimeSpan> floors = [];
         try
         {
-            TimedPlay.Run(name, frames.Add, server);
+            TimedPlay.Run(name, frames.Add, server, floors.Add);
         }
         catch (Exception exception) when (exception is DriverException or IOException or NoDisplayException)
         {
@@ -54,6 +62,27 @@ static class Program
         }
 
         frames.ForEach(frame => Console.Out.WriteLine(frame.ToString()));
+        floors.ForEach(floor => Console.Out.WriteLine(TimedPlay.FloorLine(floor)));
+        return 0;
+    }
+
+    /// <summary>Reaches the screens of a resting play and prints the share of a core that each used at rest, one a line.</summary>
+    static int Rest(string name, string? server)
+    {
+        if (!RestingPlay.Names.Contains(name))
+        {
+            return Fail($"there is no resting play '{name}': choose from {string.Join(", ", RestingPlay.Names)}", 2);
+        }
+
+        try
+        {
+            RestingPlay.Run(name, (screen, share) => Console.Out.WriteLine(RestingPlay.Line(screen, share)), server);
+        }
+        catch (Exception exception) when (exception is DriverException or IOException or NoDisplayException)
+        {
+            return Fail($"error: {exception.Message.ReplaceLineEndings(" ")}", 1);
+        }
+
         return 0;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using SkiaSharp;
 
 namespace Kavar.Driving;
 
@@ -29,13 +30,14 @@ public static partial class TimedPlay
 
     /// <summary>
     /// Plays a stretch, against the server at an address where it is played online, and hands over each frame drawn in
-    /// it; the frames on the way to it are not counted.
+    /// it; the frames on the way to it are not counted. Then, where asked to, it draws each of those frames again in the
+    /// same window as the least that its drawing costs, and hands over how long each took: the frame's floor.
     /// </summary>
-    public static void Run(string name, Action<FrameSample> frame, string? server = null)
+    public static void Run(string name, Action<FrameSample> frame, string? server = null, Action<TimeSpan>? floor = null)
     {
         var play = Plays.GetValueOrDefault(name)
             ?? throw new DriverException($"there is no timed play '{name}': choose from {string.Join(", ", Names)}");
-        play(new FrameCounter(frame), server);
+        play(new FrameCounter(frame, floor), server);
     }
 
     static void PlayTable(FrameCounter frames, string? server)
@@ -43,11 +45,13 @@ public static partial class TimedPlay
         using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = Veteran, OnFrame = frames.Add });
         game.WaitForMenu().EnterMap("hokm", "kashan");
         game.Wait("deck");
-        frames.Begin();
+        frames.Begin(game);
         while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < TricksWatched)
         {
             game.PlayHokmTurn();
         }
+
+        frames.DrawAgain(game);
     }
 
     static void PlayOnline(FrameCounter frames, string? server)
@@ -65,21 +69,49 @@ public static partial class TimedPlay
         game.OpenOnlineMap("kavar", "anzali");
         game.Tap("anzali/playOnline");
         game.WaitUntil(() => Kavar.UI.UIManager.instance.mainDeckTableUI.Active, seconds: 60, what: "the deal");
-        frames.Begin();
+        frames.Begin(game);
         while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < 1)
         {
             game.PlayKavarTurn(bid: 120);
         }
+
+        frames.DrawAgain(game);
     }
 
-    /// <summary>What the main thread allocated and collected from one drawn frame to the next.</summary>
-    sealed class FrameCounter(Action<FrameSample> frame)
+    /// <summary>One line of a frame's floor, in ticks of 100 ns: "floor TICKS".</summary>
+    public static string FloorLine(TimeSpan floor) => string.Create(CultureInfo.InvariantCulture, $"floor {floor.Ticks}");
+
+    /// <summary>Reads a line that <see cref="FloorLine"/> wrote; any other line is none.</summary>
+    public static TimeSpan? ParseFloor(string line) =>
+        line.Split(' ') is ["floor", var ticks] && long.TryParse(ticks, NumberStyles.None, CultureInfo.InvariantCulture, out var value)
+            ? new TimeSpan(value)
+            : null;
+
+    /// <summary>
+    /// What the main thread allocated and collected from one drawn frame to the next; and, for the floor, each counted
+    /// frame's recording of the nodes over the still picture and the rectangles that it drew.
+    /// </summary>
+    sealed class FrameCounter(Action<FrameSample> frame, Action<TimeSpan>? floor)
     {
+        readonly List<(SKPicture Recording, bool FromStill, SKRectI[] Drawn)> drawn = [];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
         bool counting;
+        (SKPicture Recording, bool FromStill)? recorded;
+        GameWindow? window;
 
-        public void Begin() => counting = true;
+        public void Begin(Driver game)
+        {
+            (counting, window) = (true, game.Window);
+            if (floor is not null)
+            {
+                game.Host.FrameRecorded = (recording, fromStill) =>
+                {
+                    recorded?.Recording.Dispose();
+                    recorded = (recording, fromStill);
+                };
+            }
+        }
 
         public void Add(FrameTime time)
         {
@@ -87,9 +119,39 @@ public static partial class TimedPlay
             if (counting)
             {
                 frame(new FrameSample(time, nowBytes - bytes, nowCollections - collections));
+                Drawn();
             }
 
             (bytes, collections) = (nowBytes, nowCollections);
+        }
+
+        /// <summary>Takes the recording of the frame just drawn, if it made one, with the rectangles that the window drew.</summary>
+        void Drawn()
+        {
+            if (recorded is { } frame && window is not null)
+            {
+                drawn.Add((frame.Recording, frame.FromStill, [.. window.LastDrawn]));
+                recorded = null;
+            }
+        }
+
+        /// <summary>Draws each counted frame again as its floor, on the still picture as it now stands, and hands over the times.</summary>
+        public void DrawAgain(Driver game)
+        {
+            if (floor is null)
+            {
+                return;
+            }
+
+            game.Host.FrameRecorded = null;
+            var (window, backdrop) = (game.Window!, game.Host.Scenes.Backdrop);
+            foreach (var (recording, fromStill, rects) in drawn)
+            {
+                floor(window.DrawAgain(recording, fromStill ? game.Host.StillImage : null, backdrop, rects));
+                recording.Dispose();
+            }
+
+            drawn.Clear();
         }
     }
 }

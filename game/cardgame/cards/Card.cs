@@ -195,11 +195,18 @@ public sealed class Card : Component
         Glide.Turn(Node, rot, share * 2);
     }
 
+    /// <summary>How high the card's face stands above its place: lifted while it may be chosen, and half as much again under the pointer.</summary>
+    float BodyLift => (readyToChooseAnimation ? Lift : 0) + (cardBtn is { IsHovered: true, Interactable: true } ? Lift / 2 : 0);
+
     protected override void OnUpdate()
     {
         MoveToTarget();
-        var lift = (readyToChooseAnimation ? Lift : 0) + (cardBtn is { IsHovered: true, Interactable: true } ? Lift / 2 : 0);
-        body.Position = Glide.Toward(body.Position, new(0, lift), 0.3f);
+        body.Position = Glide.Toward(body.Position, new(0, BodyLift), 0.3f);
         body.Scale = Glide.Toward(body.Scale, Vector2.One, 0.25f);
     }
+
+    /// <summary>A card that has come to rest at its place, and whose face stands as it should, has nothing to do in a step.</summary>
+    protected override bool IsIdle =>
+        (!isMove || (Node.Position == target && Node.Scale == scale && Glide.IsTurned(Node, rot)))
+        && body.Position == new Vector2(0, BodyLift) && body.Scale == Vector2.One;
 }

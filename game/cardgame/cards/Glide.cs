@@ -27,10 +27,16 @@ public static class Glide
     /// <summary>Turns a node the shorter way toward an angle on screen.</summary>
     public static void Turn(Node node, float angle, float share)
     {
-        var way = VectorUtil.LerpAngle(node.WorldRotation, angle, 1) - node.WorldRotation;
-        if (Math.Abs(way) > 0.05f)
+        if (!IsTurned(node, angle))
         {
-            node.Rotation += way * Math.Clamp(share, 0, 1);
+            node.Rotation += Way(node, angle) * Math.Clamp(share, 0, 1);
         }
     }
+
+    /// <summary>Whether a node stands close enough to an angle on screen that <see cref="Turn"/> leaves it as it is.</summary>
+    public static bool IsTurned(Node node, float angle) => Math.Abs(Way(node, angle)) <= TurnedWithin;
+
+    const float TurnedWithin = 0.05f;
+
+    static float Way(Node node, float angle) => VectorUtil.LerpAngle(node.WorldRotation, angle, 1) - node.WorldRotation;
 }

@@ -147,7 +147,7 @@ public sealed partial class Dealer : Component
         else
         {
             Ui.SetHokmChoice();
-            yield return Wait.Until(() => Game.isHokmed);
+            yield return Wait.UntilStepped(() => Game.isHokmed);
         }
     }
 

@@ -73,7 +73,7 @@ public static class SeatView
             new Box(Theme.Well) { new Text("دست‌ها", "Tricks", Theme.Caption with { Size = 26 }).Fill(8, 8, 8, 30) }.Sized(104, 132),
             seat.winCardsParent,
             new Box(seat.index == 0 ? Theme.OurBadge : Theme.RedBadge) { count }.Sized(68).At(46, -54),
-            new Hooks { Updated = () => count.Text = shown == tricks() ? count.Text : $"{shown = tricks()}" },
+            new Hooks { Updated = () => count.Text = shown == tricks() ? count.Text : $"{shown = tricks()}", Idle = () => shown == tricks() },
         };
 
         // Drawn from one picture while a card lands elsewhere.

@@ -145,6 +145,9 @@ public sealed partial class NuvioServer : Component
     internal static JsonNode? Nested(JsonNode? node) =>
         node?.GetValueKind() == JsonValueKind.String ? JsonNode.Parse((string)node!) : node;
 
+    /// <summary>Its update only tells when the link turns low or comes back, which the link's own timers wake a step for.</summary>
+    protected override bool IsIdle => !IsLogin || IsLowConnection == _IsLowConnection;
+
     protected override void OnUpdate()
     {
         if (!IsLogin)

@@ -9,7 +9,7 @@ namespace Kavar.NuvioNet.Sticky;
 
 /// <summary>
 /// The one Socket.IO connection of a session, on the maintained client library. The library reads and reconnects on
-/// threads of its own; what it receives waits here until the main thread takes it, once a frame.
+/// threads of its own; what it receives waits here until the main thread takes it, which <see cref="Arrived"/> can ask for.
 /// </summary>
 public sealed class SocketIoLink : IDisposable
 {
@@ -37,13 +37,20 @@ public sealed class SocketIoLink : IDisposable
         ((SystemTextJsonSerializer)client.JsonSerializer).OptionsProvider = static () => new() { TypeInfoResolver = LinkJson.Default };
         foreach (var name in events)
         {
-            client.On(name, response => received.Enqueue((name, ArgumentOf(response))));
+            client.On(name, response =>
+            {
+                received.Enqueue((name, ArgumentOf(response)));
+                Arrived?.Invoke();
+            });
         }
     }
 
     public string Url => string.Format(System.Globalization.CultureInfo.InvariantCulture, UrlFormat, client.ServerUri.Host, client.ServerUri.Port);
 
     public bool IsOpen => client.Connected;
+
+    /// <summary>Called on the library's thread after each event that it received has been queued, to have it drained soon.</summary>
+    public Action? Arrived { get; set; }
 
     /// <summary>
     /// Opens the socket. The library tries again by itself while the server is down, and reconnects a lost socket until
@@ -78,7 +85,7 @@ public sealed class SocketIoLink : IDisposable
         sending.ContinueWith(failed => _ = failed.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
-    /// <summary>Hands over what arrived since the last frame, in order.</summary>
+    /// <summary>Hands over what arrived since it was last drained, in order.</summary>
     public void Drain(Action<string, JsonNode?> handle)
     {
         while (!closed && received.TryDequeue(out var item))

@@ -48,7 +48,7 @@ public sealed class StickyConnection : Component
     public bool PingPermition;
     public float PingTimer;
 
-    /// <summary>The handler of what arrived, made once: the link is drained every frame.</summary>
+    /// <summary>The handler of what arrived, made once: the link is drained as events arrive, and at every step.</summary>
     Action<string, JsonNode?>? handle;
 
     public DateTime pauseTime;
@@ -95,6 +95,10 @@ public sealed class StickyConnection : Component
         PingPermition = true;
         LegacyLog.Info($"StickyConnection Host: {Host} Port: {Port}");
         socketIO = new SocketIoLink(Host, Port, ServerEvents);
+
+        // What arrives is handled on the main thread as it comes, and not at the next step, which a screen at rest may sleep through.
+        var mainThread = Kavar.Engine.Host.Current.MainThread;
+        socketIO.Arrived = () => mainThread.Post(Drain);
     }
 
     public void Connect()
@@ -134,7 +138,7 @@ public sealed class StickyConnection : Component
         var now = WallSeconds;
         var passed = (float)(now - lastUpdate);
         lastUpdate = now;
-        socketIO?.Drain(handle ??= Handle);
+        Drain();
         if (ConnectedToServer)
         {
             disconnectTimer += passed;
@@ -172,6 +176,38 @@ public sealed class StickyConnection : Component
 
         HoldClock(connecting || sendBuffers.Count > 0 || !PingPermition);
     }
+
+    /// <summary>
+    /// Until the first of its timers runs out: the keep-alive to send, the ping to raise while no answer comes, and a link
+    /// silent long enough to be low or dropped. What arrives comes as a call to the main thread, which wakes the loop.
+    /// </summary>
+    protected override double RestSeconds
+    {
+        get
+        {
+            var passed = WallSeconds - lastUpdate;
+            var soonest = double.PositiveInfinity;
+            if (ConnectedToServer)
+            {
+                var silent = disconnectTimer + passed;
+                soonest = (silent <= LowConnectionSeconds ? LowConnectionSeconds : DropSeconds) - silent;
+            }
+
+            if (KeepAlivePermition)
+            {
+                soonest = Math.Min(soonest, KeepAliveSeconds - (KeepAliveTimer + passed));
+            }
+
+            if (!PingPermition)
+            {
+                soonest = Math.Min(soonest, PingClimbSeconds - (PingTimer + passed));
+            }
+
+            return Math.Max(0, soonest);
+        }
+    }
+
+    void Drain() => socketIO?.Drain(handle ??= Handle);
 
     protected override void OnPause(bool paused)
     {

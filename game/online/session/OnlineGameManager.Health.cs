@@ -37,7 +37,7 @@ public sealed partial class OnlineGameManager
     {
         var ping = NuvioServer.Ping;
         mPing = float.IsFinite(ping) && ping is >= 0 and <= OutOfReach ? (int)ping : -1;
-        var key = (float.IsFinite(ping) ? (int)ping : -1, warningPing, errorPing);
+        var key = PingKey;
         if (pingLook?.Key != key)
         {
             (mPingStr, var look) = PingLook(ping);
@@ -130,8 +130,16 @@ public sealed partial class OnlineGameManager
         UIManager.instance.GoToMainMenu();
     }
 
-    /// <summary>Its update watches a connection, which a network thread changes through a call to the main thread.</summary>
-    protected override bool IsIdle => !ServerUtil.HasNuvioNetRoom || !Connected;
+    /// <summary>The legacy ping and the limits, as its look is looked up by.</summary>
+    (int Reach, int Warning, int Error) PingKey => (float.IsFinite(NuvioServer.Ping) ? (int)NuvioServer.Ping : -1, warningPing, errorPing);
+
+    /// <summary>
+    /// Its update watches a connection, which a network thread changes through a call to the main thread, and the ping,
+    /// which changes in a step when an answer comes: nothing to do while the ping's label shows the ping as it is, and the
+    /// ping is not slow enough to be counted.
+    /// </summary>
+    protected override bool IsIdle => !ServerUtil.HasNuvioNetRoom || !Connected
+        || ((NuvioServer.IsLogin || !OnlineUIManager.Instance.OnlineGamePanel.Active) && pingLook?.Key == PingKey && mPing <= SlowPing);
 
     protected override void OnUpdate()
     {

@@ -152,6 +152,42 @@ public class HostingTests
         }
     }
 
+    /// <summary>A wait on the game's own state, and a component whose timer is its own, let the screen rest until they are due.</summary>
+    [Fact]
+    public void A_wait_on_the_game_and_a_component_timer_rest_until_they_are_due()
+    {
+        var (chosen, timerLeft) = (false, 0.75);
+        var owner = new Timed(() => timerLeft);
+        using var stage = new Stage(new Node { owner });
+        owner.StartRoutine(WaitForChoice());
+        stage.Step();
+        stage.Draw();
+        Assert.Equal(0.75, stage.Host.IdleSeconds(), 4);
+
+        timerLeft = double.PositiveInfinity;
+        Assert.Equal(double.PositiveInfinity, stage.Host.IdleSeconds());
+        chosen = true;
+        Assert.Equal(0, stage.Host.IdleSeconds());
+        stage.Step();
+        stage.Step();
+        Assert.Equal(double.PositiveInfinity, stage.Host.IdleSeconds());
+
+        timerLeft = 0;
+        Assert.Equal(0, stage.Host.IdleSeconds());
+
+        IEnumerator<Wait> WaitForChoice()
+        {
+            yield return Wait.UntilStepped(() => chosen);
+        }
+    }
+
+    sealed class Timed(Func<double> left) : Component
+    {
+        protected override void OnUpdate() { }
+
+        protected override double RestSeconds => left();
+    }
+
     [Fact]
     public void Posts_run_in_order_in_the_next_step_and_a_send_from_the_main_thread_runs_inline()
     {

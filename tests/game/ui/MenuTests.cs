@@ -41,13 +41,26 @@ public class MenuTests
         game.Advance(1);
         game.Tap("hokm/open");
         AssertRests(game, "the carousel");
+    }
 
-        static void AssertRests(Driver game, string screen)
-        {
-            game.Advance(8);
-            game.Capture().Dispose();
-            Assert.True(game.Host.IdleSeconds() > 0.5, $"{screen} at rest is stepped every frame");
-        }
+    /// <summary>The table waits for the player to name the trump and to play, its cards at rest, without stepping.</summary>
+    [Fact]
+    public void A_table_waiting_for_the_player_lets_the_loop_sleep()
+    {
+        using var game = Playing.AtMenu(1, [.. TimedPlay.Veteran.Select(setting => (setting.Key, setting.Value))]);
+        game.EnterMap("hokm", "kashan");
+        game.WaitForHokmTurn();
+        AssertRests(game, "the trump's choice");
+        game.PlayHokmTurn();
+        game.WaitForHokmTurn();
+        AssertRests(game, "a hand to play from");
+    }
+
+    internal static void AssertRests(Driver game, string screen, double seconds = 0.5)
+    {
+        game.Advance(8);
+        game.Capture().Dispose();
+        Assert.True(game.Host.IdleSeconds() >= seconds, $"{screen} at rest is stepped every frame");
     }
 
     [Fact]

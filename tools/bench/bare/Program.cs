@@ -8,18 +8,13 @@ using static SDL.SDL3;
 // The floor that the game is measured against: the same libraries, drawing 52 turned cards and two Persian paragraphs
 // at 540 x 960, with nothing of the game's own in between. It prints its frames' median and 99th percentile, in
 // milliseconds, and its peak resident memory, in megabytes; it tells standard error when its first frame is shown.
-// With --clear it draws nothing, and only clears its OpenGL window in two colours: the least that a window shown through
-// SDL and the system's OpenGL costs to start.
-//   Kavar.Bare [--raster | --clear] [--frames N] [--assets DIR]
+//   Kavar.Bare [--raster] [--frames N] [--assets DIR]
 unsafe
 {
     const int Width = 540, Height = 960, Cards = 52;
     const float CardWidth = 98, CardHeight = 137;
 
-    const uint ColourBuffer = 0x4000, Scissor = 0x0C11;
-
     var raster = args.Contains("--raster");
-    var clearOnly = args.Contains("--clear");
     var frames = args.SkipWhile(arg => arg != "--frames").Skip(1).Select(int.Parse).FirstOrDefault(600);
 
     if (!SDL_Init(SDL_InitFlags.SDL_INIT_VIDEO))
@@ -35,12 +30,6 @@ unsafe
     {
         var pixels = SDL_GetWindowSurface(window);
         surface = SKSurface.Create(new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul), pixels->pixels, pixels->pitch);
-    }
-    else if (clearOnly)
-    {
-        SDL_GL_CreateContext(window);
-        SDL_GL_SetSwapInterval(1);
-        return ClearAndPresent();
     }
     else
     {
@@ -114,41 +103,6 @@ unsafe
     }
 
     return Report(times);
-
-    // The lower half in another colour, so that the window counts as drawn where its first frame is watched for.
-    int ClearAndPresent()
-    {
-        var clearColour = (delegate* unmanaged<float, float, float, float, void>)SDL_GL_GetProcAddress("glClearColor");
-        var clear = (delegate* unmanaged<uint, void>)SDL_GL_GetProcAddress("glClear");
-        var enable = (delegate* unmanaged<uint, void>)SDL_GL_GetProcAddress("glEnable");
-        var disable = (delegate* unmanaged<uint, void>)SDL_GL_GetProcAddress("glDisable");
-        var scissor = (delegate* unmanaged<int, int, int, int, void>)SDL_GL_GetProcAddress("glScissor");
-        var times = new double[frames];
-        for (var frame = 0; frame < frames; frame++)
-        {
-            var start = Stopwatch.GetTimestamp();
-            SDL_Event happened;
-            while (SDL_PollEvent(&happened))
-            {
-            }
-
-            clearColour(0.05f, 0.23f, 0.4f, 1);
-            clear(ColourBuffer);
-            enable(Scissor);
-            scissor(0, 0, Width, Height / 2);
-            clearColour(0.83f, 0.66f, 0.22f, 1);
-            clear(ColourBuffer);
-            disable(Scissor);
-            SDL_GL_SwapWindow(window);
-            times[frame] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            if (frame == 0)
-            {
-                Console.Error.WriteLine("first frame");
-            }
-        }
-
-        return Report(times);
-    }
 
     int Report(double[] times)
     {

@@ -376,6 +376,9 @@ public sealed class OnlineActionsManager : Component
     protected override bool IsIdle =>
         !ShowsPing || (!IsConnected && !NuvioNetworkChatKit.NuvioNetworkChat.CanChat && _shownPing == Online.OnlineUIHelper.NoPing);
 
+    /// <summary>The links measure their ping on threads of their own, about once a second: it is read a few times as often.</summary>
+    protected override double RestSeconds => IsIdle ? double.PositiveInfinity : OnlineCoreManager.PingReadSeconds;
+
     /// <summary>The player sits in another room already: out of this one's wait.</summary>
     static void LeaveForAnotherRoom()
     {

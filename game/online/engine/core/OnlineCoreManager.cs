@@ -188,6 +188,16 @@ public sealed partial class OnlineCoreManager : Component
     protected override bool IsIdle =>
         !(IsConnected && InRoom) && (currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0);
 
+    /// <summary>
+    /// How often a ping that a link measures on a thread of its own, about once a second, is read where nothing else steps, within half a second:
+    /// the hand locks within this of the ping's passing its limit, which the lock's own timers then follow.
+    /// </summary>
+    public const double PingReadSeconds = 0.5;
+
+    /// <summary>In a room, the pipe's actions wake the loop as calls to the main thread do, and the ping is read at a pace.</summary>
+    protected override double RestSeconds =>
+        currentPipeState != OnlinePipeState.Waiting && ActionQueue.Count > 0 ? 0 : IsIdle ? double.PositiveInfinity : PingReadSeconds;
+
     /// <summary>A ping above the limit locks the hand after a while and warns after a longer one. Visitors are left alone.</summary>
     void CheckHandLock()
     {
