@@ -370,6 +370,7 @@ public sealed class RoomEngineTests : IDisposable
     {
         // The server plays the player's turns here, and the player is not to be put out for it.
         Core.defaultPlayerKickCounter = int.MaxValue;
+        KeepIdlePlayer();
         QuickRooms.Quicken(game.Server.KavarRooms);
         game.Server.KavarRooms.TrickPause = game.Server.KavarRooms.TurnTime = game.Server.KavarRooms.MaxTurnTime = TimeSpan.FromMilliseconds(150);
         Core.CreateCustomRoom(Mode(RoomType.Custom));
