@@ -5,6 +5,7 @@ using Kavar.LocalServer.Kavar;
 using Kavar.LocalServer.Legacy;
 using Kavar.LocalServer.Realtime;
 using Kavar.LocalServer.Rooms;
+using Kavar.ZeltTransport;
 
 namespace Kavar.LocalServer;
 
@@ -19,6 +20,7 @@ public sealed class LocalServerHost : IDisposable
 
     LocalServerHost(LocalServerOptions options)
     {
+        Options = options;
         database = new Database(Directory.CreateDirectory(options.DataFolder).FullName);
         Faults = new HttpFaults(options.RecordsRequests);
         Realtime = RealtimeServer.Start(options.Realtime);
@@ -37,7 +39,7 @@ public sealed class LocalServerHost : IDisposable
         Push = new PushService(database, Clock, options.ClientToken);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
-        Legacy = new LegacyServer();
+        Legacy = new LegacyServer(options.LegacyPort);
         Online = new OnlineService(Accounts, AppConfig, Legacy);
 
         web = WebHosting.Create(options.Port);
@@ -49,6 +51,16 @@ public sealed class LocalServerHost : IDisposable
     public string Url => $"http://{IPAddress.Loopback}:{Port}";
 
     public int Port { get; private set; }
+
+    public LocalServerOptions Options { get; }
+
+    /// <summary>These options with every port that this server took, so that it can be started again where its clients left it.</summary>
+    public LocalServerOptions OnItsPorts() => Options with
+    {
+        Port = Port,
+        Realtime = Options.Realtime with { Ports = Realtime.Protocols.ToDictionary(protocol => protocol, protocol => (int)Realtime.PortOf(protocol)) },
+        LegacyPort = Legacy.Port,
+    };
 
     public ServerClock Clock { get; } = new();
 

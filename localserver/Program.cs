@@ -24,7 +24,7 @@ static class Program
             return 2;
         }
 
-        var options = new LocalServerOptions(given["data"] ?? DefaultFolder) { Port = port };
+        var options = new LocalServerOptions(given["data"] ?? DefaultFolder) { Port = port }.OnPortsAfterHttp();
         var games = game == 0 ? null : RunningGames.Join(options.DataFolder, game);
         try
         {
