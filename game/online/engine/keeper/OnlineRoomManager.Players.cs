@@ -11,6 +11,14 @@ public sealed partial class OnlineRoomManager
     public static void OnLocalPlayerLeftRoom(bool becomeInactive) => Handle(nameof(OnLocalPlayerLeftRoom), () =>
     {
         Log(nameof(OnLocalPlayerLeftRoom), "Local Player Leaves Room Called With becomeInactive: " + (becomeInactive ? "True" : "False"));
+
+        // A server that took the player back as a stranger has lost its rooms, and this game with them, for every player.
+        if (!becomeInactive && !IsSessionResumed && Instance is { isGameStarted: true })
+        {
+            Screens.EndLostGame();
+            return;
+        }
+
         Screens.KickPlayerOut(becomeInactive, needCoolDown: false, goToMainMenu: true);
         Screens.CloseWaitingPanel();
     });
