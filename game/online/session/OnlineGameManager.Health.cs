@@ -91,12 +91,20 @@ public sealed partial class OnlineGameManager
             return;
         }
 
-        if (OnlineUIManager.Instance.OnlineGamePanel.Active)
+        // A server that no longer knows the session was started again: the room is gone, and the game with it.
+        var lost = NuvioServer.IsSessionLost && gameStarted && feePaid && _info is not null;
+        var inTheLead = LocalTeamIsInTheLead;
+        if (OnlineUIManager.Instance.OnlineGamePanel.Active && !lost)
         {
             OnlineUIManager.Instance.WaitPageController(false, Language(timeOutFaText, timeOutText), 2);
         }
 
         LeaveOnline();
+        if (lost)
+        {
+            feePaid = false;
+            Refund(inTheLead, _info!.CoinFee);
+        }
     }
 
     public void Disconnect()

@@ -24,7 +24,7 @@ public sealed partial class OnlineGameManager
     /// <summary>Leaves the legacy room and its table, and goes back to the lobby or to the main menu.</summary>
     public void LeaveGame(bool needCoolDown, bool goToMainMenu)
     {
-        gameStarted = false;
+        (gameStarted, feePaid) = (false, false);
         VoiceManager.instance?.gameVoice.Disconnect();
         if (NuvioServer.CurrentRoom is { } room)
         {
