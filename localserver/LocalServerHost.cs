@@ -5,7 +5,6 @@ using Kavar.LocalServer.Kavar;
 using Kavar.LocalServer.Legacy;
 using Kavar.LocalServer.Realtime;
 using Kavar.LocalServer.Rooms;
-using Kavar.ZeltTransport;
 
 namespace Kavar.LocalServer;
 
