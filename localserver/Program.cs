@@ -1,4 +1,3 @@
-using System.Net.Sockets;
 using System.Runtime.InteropServices;
 
 namespace Kavar.LocalServer;
@@ -32,17 +31,12 @@ static class Program
             Serve(options, games);
             return 0;
         }
-        catch (Exception exception) when (IsPortTaken(exception))
+        catch (Exception exception) when (LocalServerHost.IsPortTaken(exception))
         {
             Console.WriteLine($"A server is already running on port {port}.");
             return games is null ? 1 : 0;
         }
     }
-
-    /// <summary>Another server holds one of the ports: the HTTP host says so within an exception of its own, the other listeners with the socket's.</summary>
-    static bool IsPortTaken(Exception exception) =>
-        exception is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse }
-        || exception is IOException { InnerException: Microsoft.AspNetCore.Connections.AddressInUseException };
 
     /// <summary>Serves until it is stopped or, if it was started for a game, until the last game has ended.</summary>
     static void Serve(LocalServerOptions options, RunningGames? games)

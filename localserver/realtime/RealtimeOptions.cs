@@ -8,9 +8,6 @@ public sealed record RealtimeOptions
     /// <summary>The protocols take this port and the five after it, in the order of their numbers; 0 picks free ports.</summary>
     public int FirstPort { get; init; }
 
-    /// <summary>Ports for single protocols, ahead of <see cref="FirstPort"/>: those of a server started again where it was.</summary>
-    public IReadOnlyDictionary<ConnectionProtocol, int> Ports { get; init; } = new Dictionary<ConnectionProtocol, int>();
-
     public int PingInterval { get; init; } = 1000;
     public int PeerDefaultTtl { get; init; } = 15_000;
 
@@ -25,8 +22,7 @@ public sealed record RealtimeOptions
     /// <summary>Hears of a service that failed and of a protocol that could not be started.</summary>
     public Action<string> Log { get; init; } = Console.Error.WriteLine;
 
-    internal int PortOf(ConnectionProtocol protocol) =>
-        Ports.TryGetValue(protocol, out var port) ? port : FirstPort == 0 ? 0 : FirstPort + (int)protocol - 1;
+    internal int PortOf(ConnectionProtocol protocol) => FirstPort == 0 ? 0 : FirstPort + (int)protocol - 1;
 }
 
 /// <summary>Misbehaviour that a test asks of the realtime server. Each takes effect with the next message.</summary>

@@ -99,10 +99,16 @@ public sealed partial class OnlineGameManager
             OnlineUIManager.Instance.WaitPageController(false, Language(timeOutFaText, timeOutText), 2);
         }
 
+        if (lost)
+        {
+            // The room went with the server; the table goes, with no cool-down for a game that nobody left.
+            NuvioServer.CurrentRoom = null;
+            KickPlayerOut(lose: false, KickedOutByOtherPlayers: false, goToMainMenu: true);
+        }
+
         LeaveOnline();
         if (lost)
         {
-            feePaid = false;
             Refund(inTheLead, _info!.CoinFee);
         }
     }

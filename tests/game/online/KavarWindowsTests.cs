@@ -23,7 +23,7 @@ public sealed class KavarWindowsTests : IDisposable
 
     public KavarWindowsTests()
     {
-        server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
+        server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { } });
         var settings = server.KavarRooms;
         settings.Seed = 7;
 
@@ -120,9 +120,8 @@ public sealed class KavarWindowsTests : IDisposable
         KavarClientProcess.Eventually(() => windows.TrueForAll(window => Words(Lines(window.Log), KavarWindow.Seated).Count == 1), "four dealt tables", folder);
 
         // Stopped and started again on the same data and ports, with its rooms gone.
-        var again = server.OnItsPorts();
         server.Dispose();
-        server = LocalServerHost.Start(again);
+        server = LocalServerHost.Start(server.Options);
         foreach (var (process, log) in windows)
         {
             Assert.True(process.WaitForExit(TimeSpan.FromSeconds(GameSeconds)), $"a game did not finish:\n{Told(log)}");

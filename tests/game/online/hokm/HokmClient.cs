@@ -112,7 +112,21 @@ static class HokmClient
             return game.CanTap("play");
         }
 
-        game.WaitUntil(Note, seconds: 600, what: "the menu after the lost room");
+        try
+        {
+            game.WaitUntil(Note, seconds: 120, what: "the menu after the lost room");
+        }
+        catch (DriverException)
+        {
+            // What covered the menu, for the failure to show.
+            foreach (var line in game.Tree())
+            {
+                Console.Error.WriteLine(line);
+            }
+
+            throw;
+        }
+
         for (var step = 0; step < 8; step++)
         {
             game.Advance(0.25);

@@ -20,7 +20,7 @@ public sealed class HokmProcessTests : IDisposable
     LocalServerHost server;
     readonly List<HokmClientProcess> clients = [];
 
-    public HokmProcessTests() => server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
+    public HokmProcessTests() => server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { } });
 
     public void Dispose()
     {
@@ -76,9 +76,8 @@ public sealed class HokmProcessTests : IDisposable
         table.ForEach(client => client.WaitForTagged(HokmClientLog.Paid));
 
         // Stopped and started again on the same data and ports: the rooms and the sessions are gone.
-        var again = server.OnItsPorts();
         server.Dispose();
-        server = LocalServerHost.Start(again);
+        server = LocalServerHost.Start(server.Options);
         table.ForEach(client => client.WaitForExit(GameSeconds));
 
         foreach (var client in table)
