@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using Kavar.LocalServer.Chat;
 using Kavar.LocalServer.HokmRealtime;
 using Kavar.LocalServer.Kavar;
@@ -19,9 +20,21 @@ public sealed class LocalServerHost : IDisposable
 
     LocalServerHost(LocalServerOptions options)
     {
+        Options = options;
         database = new Database(Directory.CreateDirectory(options.DataFolder).FullName);
         Faults = new HttpFaults(options.RecordsRequests);
         Realtime = RealtimeServer.Start(options.Realtime);
+        try
+        {
+            Legacy = new LegacyServer(options.LegacyPort);
+        }
+        catch
+        {
+            Realtime.Dispose();
+            database.Dispose();
+            throw;
+        }
+
         var voice = Realtime.Add(new VoiceService());
         Rooms = Realtime.Add(new RoomService { Clock = Clock });
         voice.Admits = (playerId, channel) => RoomVoiceChannels.Admits(Rooms, playerId, channel);
@@ -43,7 +56,6 @@ public sealed class LocalServerHost : IDisposable
         Push = new PushService(database, Clock, options.ClientToken);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
-        Legacy = new LegacyServer();
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
 
         web = WebHosting.Create(options.Port);
@@ -55,6 +67,9 @@ public sealed class LocalServerHost : IDisposable
     public string Url => $"http://{IPAddress.Loopback}:{Port}";
 
     public int Port { get; private set; }
+
+    /// <summary>What it was started with; on fixed ports, they start it again where it was.</summary>
+    public LocalServerOptions Options { get; }
 
     public ServerClock Clock { get; } = new();
 
@@ -102,6 +117,30 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The online data, the lobby's counters and what the game knows of its legacy server.</summary>
     public OnlineService Online { get; }
+
+    /// <summary>
+    /// Starts a server on free ports below the range from which the system gives outgoing sockets theirs, so that a test
+    /// can stop it and start it again on the same ports, with its <see cref="Options"/>, and no other socket taking one between.
+    /// </summary>
+    public static LocalServerHost StartToRestart(LocalServerOptions options)
+    {
+        for (var tries = 1; ; tries++)
+        {
+            try
+            {
+                return Start((options with { Port = Random.Shared.Next(20_000, 32_000) }).OnPortsAfterHttp());
+            }
+            catch (Exception exception) when (tries < 20 && IsPortTaken(exception))
+            {
+                // Another server of a test holds one of them: another block.
+            }
+        }
+    }
+
+    /// <summary>Another server holds one of the ports: the HTTP host says so within an exception of its own, the other listeners with the socket's.</summary>
+    internal static bool IsPortTaken(Exception exception) =>
+        exception is SocketException { SocketErrorCode: SocketError.AddressAlreadyInUse }
+        || exception is IOException { InnerException: Microsoft.AspNetCore.Connections.AddressInUseException };
 
     /// <exception cref="IOException">The port is taken.</exception>
     public static LocalServerHost Start(LocalServerOptions options)

@@ -1,4 +1,5 @@
 using Kavar.LocalServer.Realtime;
+using Kavar.ZeltTransport;
 
 namespace Kavar.LocalServer;
 
@@ -13,6 +14,9 @@ public sealed record LocalServerOptions(string DataFolder)
 
     public RealtimeOptions Realtime { get; init; } = new();
 
+    /// <summary>The older game server's port; 0 picks a free one.</summary>
+    public int LegacyPort { get; init; }
+
     /// <summary>
     /// The token with which a device asks for the remote configuration and registers with the storage and push services. The
     /// game ships it, so it proves only that the caller has a copy of the game.
@@ -24,4 +28,14 @@ public sealed record LocalServerOptions(string DataFolder)
 
     /// <summary>Hears of an endpoint that failed.</summary>
     public Action<string> Log { get; init; } = Console.Error.WriteLine;
+
+    /// <summary>
+    /// The six realtime protocols on the ports right after the HTTP one, and the older game server after them. A client
+    /// keeps the addresses that it was given, so a server started again must be found where it was.
+    /// </summary>
+    public LocalServerOptions OnPortsAfterHttp() => Port == 0 ? this : this with
+    {
+        Realtime = Realtime with { FirstPort = Port + 1 },
+        LegacyPort = Port + 1 + Enum.GetValues<ConnectionProtocol>().Length,
+    };
 }

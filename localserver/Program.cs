@@ -24,14 +24,14 @@ static class Program
             return 2;
         }
 
-        var options = new LocalServerOptions(given["data"] ?? DefaultFolder) { Port = port };
+        var options = new LocalServerOptions(given["data"] ?? DefaultFolder) { Port = port }.OnPortsAfterHttp();
         var games = game == 0 ? null : RunningGames.Join(options.DataFolder, game);
         try
         {
             Serve(options, games);
             return 0;
         }
-        catch (IOException exception) when (exception.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+        catch (Exception exception) when (LocalServerHost.IsPortTaken(exception))
         {
             Console.WriteLine($"A server is already running on port {port}.");
             return games is null ? 1 : 0;

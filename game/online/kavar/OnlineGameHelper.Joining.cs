@@ -122,6 +122,7 @@ public sealed partial class OnlineGameHelper
             if (!check)
             {
                 Game.DecreaseCoin(info.pay, source);
+                RoomFeePayed = true;
                 AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Coin, info.pay, "StartGame", ItemId(info, info.condiotion));
                 Game.SaveOnline();
             }
@@ -163,6 +164,7 @@ public sealed partial class OnlineGameHelper
         }
 
         Game.DecreaseTicket(info.pay, source);
+        RoomFeePayed = true;
         AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, info.pay, "StartGame", ItemId(info, meta!.RoomCondition));
         if (NuvioNetworkRealTime.CurrentRoom?.Id is { Length: > 0 } paidRoom)
         {

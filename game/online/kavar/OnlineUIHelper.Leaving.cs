@@ -262,6 +262,25 @@ public sealed class OnlineTableScreens : OnlineScreens
         Messages.KickPlayerOut(inactive, needCoolDown, goToMainMenu);
     }
 
+    public override void EndLostGame()
+    {
+        base.EndLostGame();
+
+        // Leaving forgets the paid fee and clears the scores, so both are read first.
+        var (paid, session) = (OnlineGameHelper.RoomFeePayed, OnlineGameManager.instance);
+        var inTheLead = OnlineGameManager.LocalTeamIsInTheLead;
+        Messages.KickPlayerOut(inactive: false, needCoolDown: false, goToMainMenu: true);
+        OnlineWaitUIHelper.Instance?.CloseWaitingPanel();
+        if (paid)
+        {
+            session.Refund(inTheLead, session._info?.CoinFee ?? true);
+        }
+        else
+        {
+            Messages.ShowWaitPageControllerUI(false, InternalError.Fa, InternalError.En, 2);
+        }
+    }
+
     public override void LockHand()
     {
         base.LockHand();

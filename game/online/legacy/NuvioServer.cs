@@ -20,6 +20,7 @@ public sealed partial class NuvioServer : Component
     {
         public GameRoom? CurrentRoom;
         public bool IsLogin;
+        public bool IsSessionLost;
         public string AccountId = "";
         public NuvioServer? _instacne;
         public Action? OnLogin;
@@ -44,6 +45,12 @@ public sealed partial class NuvioServer : Component
     public static bool IsLogin { get => State.IsLogin; private set => State.IsLogin = value; }
 
     public static string AccountId => State.AccountId;
+
+    /// <summary>
+    /// Whether the last session ended because the server no longer knew it, as after the server was started again: its
+    /// rooms went with it. False while a session runs and after a link that died on the way.
+    /// </summary>
+    public static bool IsSessionLost => State.IsSessionLost;
 
     public static NuvioNetConfig NuvioNetConfig => NuvioNetConfig.Config;
 
@@ -87,7 +94,7 @@ public sealed partial class NuvioServer : Component
 
     public static void Connect()
     {
-        IsLogin = false;
+        (IsLogin, State.IsSessionLost) = (false, false);
         Instance.sticky.Connect();
         LegacyLog.Info("Connecting to server");
     }
@@ -187,8 +194,9 @@ public sealed partial class NuvioServer : Component
         sticky.OnRecivedPakcet += Chat.Dispatch;
         sticky.OnConnectedToServer += _ => RequestLogin();
         sticky.Init();
-        sticky.OnDisconnected += _ =>
+        sticky.OnDisconnected += mode =>
         {
+            State.IsSessionLost = mode == DiconnectMode.ServerDisconnect;
             Close();
             State.OnDisconnect?.Invoke();
         };

@@ -97,13 +97,26 @@ public sealed partial class OnlineGameManager
             return;
         }
 
-        if (OnlineUIManager.Instance.OnlineGamePanel.Active || OnlineWaitUIHelper.Instance is { waitPanel.Active: true })
+        // A server that no longer knows the session was started again: the room is gone, and the game with it.
+        var lost = NuvioServer.IsSessionLost && gameStarted && feePaid && _info is not null;
+        var inTheLead = LocalTeamIsInTheLead;
+        if ((OnlineUIManager.Instance.OnlineGamePanel.Active || OnlineWaitUIHelper.Instance is { waitPanel.Active: true }) && !lost)
         {
             OnlineUIManager.Instance.WaitPageController(false, Language(timeOutFaText, timeOutText), 2);
         }
 
+        if (lost)
+        {
+            // The room went with the server; the table goes, with no cool-down for a game that nobody left.
+            NuvioServer.CurrentRoom = null;
+        }
+
         KickPlayerOut(lose: false, KickedOutByOtherPlayers: false, goToMainMenu: true);
         LeaveOnline();
+        if (lost)
+        {
+            Refund(inTheLead, _info!.CoinFee);
+        }
     }
 
     /// <summary>

@@ -24,7 +24,7 @@ public sealed partial class OnlineGameManager
     /// <summary>Leaves the legacy room and its table, and goes back to the lobby or to the main menu.</summary>
     public void LeaveGame(bool needCoolDown, bool goToMainMenu)
     {
-        (gameStarted, Connected, Disconnected) = (false, false, true);
+        (gameStarted, feePaid, Connected, Disconnected) = (false, false, false, true);
 
         // A player who gives up a room alone, before anyone else came, has kept nobody waiting.
         var keptOthers = playersProperties.Count >= 2;

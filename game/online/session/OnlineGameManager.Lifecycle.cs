@@ -58,6 +58,12 @@ public sealed partial class OnlineGameManager
         OnlineUIHelper.Instance.ShowWaitPageControllerUI(false, ProblemFa, ProblemEn, 1);
     }
 
+    public static readonly (string Fa, string En) Refunded = ("ارتباط با سرور قطع شد.\n تمام ورودی شما باز گردانده شد", "All entry cost were refunded");
+    public static readonly (string Fa, string En) HalfRefunded = ("ارتباط با سرور قطع شد.\n نیمی از ورودی شما باز گردانده شد", "Half entry cost were refunded");
+
+    /// <summary>Whether the local player's team is not behind, which a refund of a lost game rewards with the whole fee.</summary>
+    public static bool LocalTeamIsInTheLead => GameManager.instance.mainScoreA >= GameManager.instance.mainScoreB;
+
     /// <summary>Gives back the whole entry fee, or half of it rounded down.</summary>
     public void Refund(bool inTheLead, bool coin)
     {
@@ -67,9 +73,7 @@ public sealed partial class OnlineGameManager
         }
 
         var amount = inTheLead ? info.pay : info.pay / 2;
-        var (fa, en) = inTheLead
-            ? ("ارتباط با سرور قطع شد.\n تمام ورودی شما باز گردانده شد", "All entry cost were refunded")
-            : ("ارتباط با سرور قطع شد.\n نیمی از ورودی شما باز گردانده شد", "Half entry cost were refunded");
+        var (fa, en) = inTheLead ? Refunded : HalfRefunded;
         OnlineUIHelper.Instance.ShowWaitPageControllerUI(true, fa, en, -1);
         OnlineUIHelper.Instance.ShowWaitPageControllerUI(false, fa, en, 5);
         if (coin)

@@ -94,7 +94,7 @@ public sealed partial class OnlineGameManager
     public void ResetFlages()
     {
         ResetTableFlags();
-        gameStarted = false;
+        (gameStarted, feePaid) = (false, false);
     }
 
     /// <summary>Creates or joins a named room; on a map that is not VIP+, searches a seven-devils room instead.</summary>
@@ -284,6 +284,7 @@ public sealed partial class OnlineGameManager
             if (!check)
             {
                 game.DecreaseCoin(info.pay, info.name);
+                feePaid = true;
                 AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Coin, info.pay, "StartGame", $"Online_{info.mapType}_{gameMode}");
                 game.SaveOnline();
             }
@@ -306,6 +307,7 @@ public sealed partial class OnlineGameManager
             if (!check)
             {
                 game.DecreaseTicket(info.pay, info.name);
+                feePaid = true;
                 AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, info.pay, "StartGame", $"Online_{info.mapType}_{gameMode}");
                 if (room != "")
                 {

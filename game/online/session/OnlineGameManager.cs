@@ -35,6 +35,9 @@ public sealed partial class OnlineGameManager : Component
     public float maxcap = 3;
     public bool gameStarted;
 
+    /// <summary>The running game's entry fee has been taken, so that a game that the server lost can give it back once.</summary>
+    public bool feePaid;
+
     /// <summary>The map tile that the current game was started from.</summary>
     public OnlineGameMode? activeGameMode;
     public OnlineGameModeInfo? _info;

@@ -10,9 +10,10 @@ namespace Kavar.Tests.Online;
 /// through the waiting room to the result, by taps, with a picture of each stage when a folder is given for them.
 /// </summary>
 /// <remarks>
-/// Arguments: the server's address, the profile's folder, the seed, the log's path, the language, and the pictures' folder or
-/// "-". With its map open, the game waits for a file named <see cref="Go"/> beside the log, and then taps Play a quarter of a
-/// second later for each seed before its own, so that the players ask for the map within a second of each other.
+/// Arguments: the server's address, the profile's folder, the seed, the log's path, the language, the pictures' folder or
+/// "-", and, to sit at the dealt table until the server loses the room rather than play it, <see cref="UntilLost"/>. With
+/// its map open, the game waits for a file named <see cref="Go"/> beside the log, and then taps Play a quarter of a second
+/// later for each seed before its own, so that the players ask for the map within a second of each other.
 /// </remarks>
 static class KavarWindow
 {
@@ -21,6 +22,10 @@ static class KavarWindow
     public const string Started = "started";
     public const string Seated = "seated";
     public const string Ended = "ended";
+    public const string Told = "told";
+
+    /// <summary>Sits at the dealt table, without playing, until the room is lost and the game is back at the menu.</summary>
+    public const string UntilLost = "until-lost";
 
     /// <summary>The table runs this many times faster than its server's pauses, which the test shortens as much.</summary>
     public const int Speed = 2;
@@ -98,6 +103,11 @@ static class KavarWindow
         game.WaitUntil(() => Table.tableCards.Count == KavarMatch.TableCardCount, seconds: 120, what: "the deal");
         log.WriteLine($"{Seated} {NuvioNetworkRealTime.LocalPlayer!.Id} {NuvioNetworkRealTime.CurrentRoom!.Id} {OnlineKavarHelper.Instance!._localPlayerTeamType}");
         Shot("deal");
+        if (args.ElementAtOrDefault(6) == UntilLost)
+        {
+            SitUntilLost(game, log, Shot);
+            return;
+        }
 
         var ui = OfflineKavarHelper.Instance.kavarUiHelper;
         while (true)
@@ -138,6 +148,36 @@ static class KavarWindow
         log.WriteLine($"{Ended} {(Table.winFlag ? "won" : "lost")} {Table.mainScoreA} {Table.mainScoreB} {Table.Coin} {Table.LoseCount}");
         game.TapWhenReady("continue");
         game.WaitUntil(() => !NuvioNetworkRealTime.InRoom && game.IsVisible("play"), seconds: 60, what: "the menu");
+        log.WriteLine($"{Ended} {OnlineGameHelper.RejoinRoomId == ""} {Table.Coin} {Table.LoseCount} {Table.Ticket}");
+    }
+
+    /// <summary>Notes each text of the wait page as it shows, and how the wallet stands back at the menu.</summary>
+    static void SitUntilLost(Driver game, StreamWriter log, Action<string> shot)
+    {
+        var page = OnlineUIManager.Instance;
+        var told = "";
+        bool Note()
+        {
+            if (page.waitPage.Active && page.waitBackgroundText.Text != told)
+            {
+                told = page.waitBackgroundText.Text;
+                log.WriteLine($"{Told} {told.ReplaceLineEndings(" ")}");
+                shot($"told-{told.GetHashCode(StringComparison.Ordinal) & 0xffff:x}");
+            }
+
+            return !NuvioNetworkRealTime.InRoom && game.IsVisible("play");
+        }
+
+        // The fee comes back with the message, which stays a few seconds.
+        game.WaitUntil(Note, seconds: 120, what: "the menu");
+        for (var step = 0; step < 24; step++)
+        {
+            game.Advance(0.25);
+            Note();
+        }
+
+        shot("menu");
+
         log.WriteLine($"{Ended} {OnlineGameHelper.RejoinRoomId == ""} {Table.Coin} {Table.LoseCount} {Table.Ticket}");
     }
 }

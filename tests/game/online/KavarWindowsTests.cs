@@ -19,12 +19,12 @@ public sealed class KavarWindowsTests : IDisposable
     static readonly string Shots = Environment.GetEnvironmentVariable("KAVAR_TABLE_SHOTS") ?? "-";
 
     readonly string folder = Directory.CreateTempSubdirectory("kavar-windows-").FullName;
-    readonly LocalServerHost server;
+    LocalServerHost server;
     readonly List<(Process Process, string Log)> windows = [];
 
     public KavarWindowsTests()
     {
-        server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { }, RecordsRequests = true });
+        server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { }, RecordsRequests = true });
         var settings = server.KavarRooms;
         settings.Seed = 7;
 
@@ -103,14 +103,48 @@ public sealed class KavarWindowsTests : IDisposable
         Assert.All(claims, claim => Assert.Contains(code, claim.Body, StringComparison.Ordinal));
     }
 
-    void Open(string profile, string language)
+    [Fact]
+    public void Four_people_whose_server_is_started_again_mid_game_each_leave_the_lost_table_with_the_fee_back_once()
+    {
+        // The bidding waits, so that no turn runs out for anyone while the server is away.
+        server.KavarRooms.TableStart = TimeSpan.FromSeconds(GameSeconds);
+        Open("first", "fa", KavarWindow.UntilLost);
+        KavarClientProcess.Eventually(() => server.Realtime.Run(() => server.Rooms.Rooms.Count) == 1, "the first room", folder);
+        Open("second", "en", KavarWindow.UntilLost);
+        Open("third", "fa", KavarWindow.UntilLost);
+        Open("fourth", "en", KavarWindow.UntilLost);
+        KavarClientProcess.Eventually(() => windows.TrueForAll(window => Words(Lines(window.Log), KavarWindow.Seated).Count == 1), "four dealt tables", folder);
+
+        // Stopped and started again on the same data and ports, with its rooms gone.
+        server.Dispose();
+        server = LocalServerHost.Start(server.Options);
+        foreach (var (process, log) in windows)
+        {
+            Assert.True(process.WaitForExit(TimeSpan.FromSeconds(GameSeconds)), $"a game did not finish:\n{Told(log)}");
+            process.WaitForExit();
+            Assert.True(process.ExitCode == 0, $"a game failed:\n{Told(log)}");
+        }
+
+        foreach (var (_, log) in windows)
+        {
+            var lines = Lines(log);
+            var (started, ended) = (Words(lines, KavarWindow.Started)[0], Words(lines, KavarWindow.Ended)[0]);
+            Assert.Equal("True", ended[0]);
+            Assert.Equal((started[0], started[2]), (ended[1], ended[3]));
+            var told = Words(lines, KavarWindow.Told).Select(words => string.Join(' ', words)).ToList();
+            Assert.Contains(told, text => text.Contains(OnlineGameManager.Refunded.En, StringComparison.Ordinal)
+                || text.Contains(OnlineGameManager.Refunded.Fa.ReplaceLineEndings(" "), StringComparison.Ordinal));
+        }
+    }
+
+    void Open(string profile, string language, string play = "")
     {
         var log = Path.Combine(folder, profile + ".log");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
         string[] arguments =
         [
             typeof(KavarWindow).Assembly.Location, KavarWindow.Verb, server.Url, Path.Combine(folder, profile),
-            (windows.Count + 1).ToString(CultureInfo.InvariantCulture), log, language, Shots,
+            (windows.Count + 1).ToString(CultureInfo.InvariantCulture), log, language, Shots, play,
         ];
         Array.ForEach(arguments, start.ArgumentList.Add);
         var process = Process.Start(start)!;
@@ -137,7 +171,12 @@ public sealed class KavarWindowsTests : IDisposable
         return $"{Read(log)}\n{Read(log + ".err")}\n{Read(log + ".game", last: 150)}";
     }
 
-    static string[] Lines(string log) => File.Exists(log) ? File.ReadAllLines(log) : [];
+    /// <summary>A log as far as it has been written, also while its game writes on.</summary>
+    static string[] Lines(string log)
+    {
+        using var reader = new StreamReader(new FileStream(log, FileMode.OpenOrCreate, FileAccess.Read, FileShare.ReadWrite));
+        return reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+    }
 
     static List<string[]> Words(string[] lines, string tag) =>
         [.. lines.Where(line => line.StartsWith(tag + " ", StringComparison.Ordinal)).Select(line => line[(tag.Length + 1)..].Split(' '))];

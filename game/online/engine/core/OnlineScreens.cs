@@ -59,6 +59,12 @@ public class OnlineScreens
 
     public virtual void CloseWaitingPanel() => Note(nameof(CloseWaitingPanel));
 
+    /// <summary>
+    /// The server came back without the room of a running game: the game is over for the player, who leaves the table for
+    /// the main menu and gets back the fee that it paid.
+    /// </summary>
+    public virtual void EndLostGame() => Note(nameof(EndLostGame));
+
     /// <summary>The room is full and being set up: the waiting room shows its ready state.</summary>
     public virtual void ShowReadyGameUI() => Note(nameof(ShowReadyGameUI));
 

@@ -17,6 +17,13 @@ public sealed partial class OnlineRoomManager
             return;
         }
 
+        // A server that took the player back as a stranger has lost its rooms, and this game with them, for every player.
+        if (!becomeInactive && !IsSessionResumed && Instance is { isGameStarted: true })
+        {
+            Screens.EndLostGame();
+            return;
+        }
+
         Screens.KickPlayerOut(becomeInactive, needCoolDown: false, goToMainMenu: true);
         Screens.CloseWaitingPanel();
     });

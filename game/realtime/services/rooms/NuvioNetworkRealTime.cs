@@ -28,6 +28,9 @@ public static class NuvioNetworkRealTime
 
     public static bool IsConnected => Client.IsConnected;
 
+    /// <inheritdoc cref="RoomsClient.IsSessionResumed"/>
+    public static bool IsSessionResumed => Client.IsSessionResumed;
+
     public static short Ping => Client.Ping;
 
     public static long PacketLost => Connection?.GetPacketLost() ?? -1;

@@ -22,6 +22,15 @@ sealed class RoomsClient() : ServiceClient("realtime", typeof(NuvioNetworkRealTi
     /// <summary>In a room, the same object as the room's entry for it.</summary>
     public RealTimePlayer? LocalPlayer { get; set; }
 
+    /// <summary>
+    /// False once the server has taken a reconnect for a new session, with a token of its own: it no longer knew the
+    /// player, as after it was started again, so whatever it held for the player went with it.
+    /// </summary>
+    public bool IsSessionResumed { get; private set; } = true;
+
+    /// <summary>The token under which the server last accepted this player.</summary>
+    string? sessionToken;
+
     /// <summary>The listener classes that calls have been resolved against, with their callable methods.</summary>
     public Dictionary<Type, List<MethodInfo>> Functions { get; } = [];
 
@@ -65,6 +74,13 @@ sealed class RoomsClient() : ServiceClient("realtime", typeof(NuvioNetworkRealTi
     {
         var isConnected = change.State == PlayerState.Connected;
         LocalPlayer?.IsInactive = !isConnected;
+        if (isConnected)
+        {
+            var token = Connection?.ClientToken;
+            IsSessionResumed = sessionToken is null || token == sessionToken;
+            sessionToken = token;
+        }
+
         if (change.RoomCache is { } cache && cache.Id == Room?.Id)
         {
             Room?.UpdateRoomData(cache);
@@ -81,7 +97,7 @@ sealed class RoomsClient() : ServiceClient("realtime", typeof(NuvioNetworkRealTi
 
     protected override void OnDisconnected()
     {
-        (Room, LocalPlayer) = (null, null);
+        (Room, LocalPlayer, sessionToken, IsSessionResumed) = (null, null, null, true);
         Callbacks.Raise<IConnectionCallbacks>(listener => listener.OnDisconnected());
     }
 

@@ -11,13 +11,16 @@ namespace Kavar.Tests.Online.Hokm;
 /// what its table made of the room's messages, in the room's own seats, so that the logs of every client must be equal.
 /// </summary>
 /// <remarks>
-/// Arguments: the server's address, the profile's folder, the seed, the log's path, the map, and the file whose coming lets
-/// it tap the map. Between steps it yields the processor, and its clock runs ahead of the wall's: every wait of the table
+/// Arguments: the server's address, the profile's folder, the seed, the log's path, the map, the file whose coming lets
+/// it tap the map, and, to play on until the server loses the room rather than to the end, <see cref="UntilLost"/>. Between steps it yields the processor, and its clock runs ahead of the wall's: every wait of the table
 /// is on a message, and it answers its own turn in the frame it comes.
 /// </remarks>
 static class HokmClient
 {
     public const string Verb = "hokm-client";
+
+    /// <summary>Plays until the room is lost with the server, and notes the fee and what the game told on the way out.</summary>
+    public const string UntilLost = "until-lost";
 
     static OnlineGameManager Session => OnlineGameManager.instance;
 
@@ -52,12 +55,18 @@ static class HokmClient
         }).WaitForMenu();
         OpenMap(game, map);
 
+        var before = Purse();
         log.WriteLine(HokmClientLog.Lobby);
         game.WaitUntil(() => File.Exists(go), seconds: 600, what: "the turn to sit down");
         game.Tap(map + "/play");
         game.TapWhenReady("accept");
         game.WaitUntil(() => NuvioServer.CurrentRoom is not null, what: "the room");
         log.WriteLine(HokmClientLog.Room);
+        if (args.ElementAtOrDefault(6) == UntilLost)
+        {
+            PlayUntilLost(game, log, before);
+            return;
+        }
 
         var watch = new TableWatch(log);
         game.WaitUntil(
@@ -69,6 +78,62 @@ static class HokmClient
             },
             seconds: 3600,
             what: "the end of the game");
+    }
+
+    /// <summary>The coins and tickets, as the log writes them.</summary>
+    static string Purse() => $"{Table.Coin} {Table.Ticket}";
+
+    static void PlayUntilLost(Driver game, StreamWriter log, string before)
+    {
+        var told = "";
+        log.WriteLine($"{HokmClientLog.Purse} {before}");
+        game.WaitUntil(
+            () =>
+            {
+                Thread.Sleep(1);
+                PlayMyTurn();
+                return Purse() != before;
+            },
+            seconds: 600,
+            what: "the fee");
+        log.WriteLine($"{HokmClientLog.Paid} {Purse()}");
+
+        var page = OnlineUIManager.Instance;
+        bool Note()
+        {
+            Thread.Sleep(1);
+            if (page.waitPage.Active && page.waitBackgroundText.Text != told)
+            {
+                told = page.waitBackgroundText.Text;
+                log.WriteLine($"{HokmClientLog.Told} {told.ReplaceLineEndings(" ")}");
+            }
+
+            PlayMyTurn();
+            return game.CanTap("play");
+        }
+
+        try
+        {
+            game.WaitUntil(Note, seconds: 120, what: "the menu after the lost room");
+        }
+        catch (DriverException)
+        {
+            // What covered the menu, for the failure to show.
+            foreach (var line in game.Tree())
+            {
+                Console.Error.WriteLine(line);
+            }
+
+            throw;
+        }
+
+        for (var step = 0; step < 8; step++)
+        {
+            game.Advance(0.25);
+            Note();
+        }
+
+        log.WriteLine($"{HokmClientLog.Purse} {Purse()}");
     }
 
     /// <summary>What the player does in its turn, at once: the trump its hand holds most of, and the card the bot rule picks.</summary>
@@ -145,6 +210,9 @@ static class HokmClientLog
     public const string Play = "play";
     public const string Points = "points";
     public const string Over = "over";
+    public const string Purse = "purse";
+    public const string Paid = "paid";
+    public const string Told = "told";
 }
 
 /// <summary>A process runs one game, so a test that needs another player's whole client starts this assembly again.</summary>

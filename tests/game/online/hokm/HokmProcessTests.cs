@@ -17,10 +17,10 @@ public sealed class HokmProcessTests : IDisposable
     const double GameSeconds = 300;
 
     readonly string folder = Directory.CreateTempSubdirectory("hokm-tables-").FullName;
-    readonly LocalServerHost server;
+    LocalServerHost server;
     readonly List<HokmClientProcess> clients = [];
 
-    public HokmProcessTests() => server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
+    public HokmProcessTests() => server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { } });
 
     public void Dispose()
     {
@@ -124,9 +124,47 @@ public sealed class HokmProcessTests : IDisposable
         Assert.All(hands, hand => Assert.DoesNotContain(string.Join(',', plainDeal), hand.Skip(3)));
     }
 
-    HokmClientProcess Start(string profile, int seed, string map)
+    [Fact]
+    public void Four_clients_whose_server_is_started_again_mid_game_each_leave_the_lost_table_with_the_fee_given_back_once()
     {
-        var client = new HokmClientProcess(server.Url, Path.Combine(folder, profile), seed, map);
+        server.AppConfig.SetData("online_min_ai_time", "100000");
+        var table = Enumerable.Range(0, 4).Select(player => Start($"lost-{player}", 40 + player, "sialk", HokmClient.UntilLost)).ToList();
+        table.ForEach(client => client.WaitFor(HokmClientLog.Lobby));
+        foreach (var client in table)
+        {
+            client.LetIn();
+            client.WaitFor(HokmClientLog.Room);
+        }
+
+        table.ForEach(client => client.WaitForTagged(HokmClientLog.Paid));
+
+        // Stopped and started again on the same data and ports: the rooms and the sessions are gone.
+        server.Dispose();
+        server = LocalServerHost.Start(server.Options);
+        table.ForEach(client => client.WaitForExit(GameSeconds));
+
+        foreach (var client in table)
+        {
+            var (purses, paid) = (client.Tagged(HokmClientLog.Purse), client.Tagged(HokmClientLog.Paid).Single());
+            var fee = Purse(purses[0]).Zip(Purse(paid), (before, after) => before - after).ToList();
+            Assert.Single(fee, amount => amount > 0);
+
+            // The whole fee back when the player's team was not behind, else half of it, each with its own words.
+            var told = client.Tagged(HokmClientLog.Told);
+            var whole = told.Exists(text => Says(text, OnlineGameManager.Refunded));
+            Assert.True(whole || told.Exists(text => Says(text, OnlineGameManager.HalfRefunded)), string.Join('\n', told));
+            Assert.Equal(Purse(paid).Zip(fee, (left, amount) => left + (whole ? amount : amount / 2)), Purse(purses[1]));
+        }
+
+        static IEnumerable<int> Purse(string line) => line.Split(' ').Select(amount => int.Parse(amount, CultureInfo.InvariantCulture));
+
+        static bool Says(string told, (string Fa, string En) text) =>
+            told.Contains(text.En, StringComparison.Ordinal) || told.Contains(text.Fa.ReplaceLineEndings(" "), StringComparison.Ordinal);
+    }
+
+    HokmClientProcess Start(string profile, int seed, string map, string play = "")
+    {
+        var client = new HokmClientProcess(server.Url, Path.Combine(folder, profile), seed, map, play);
         clients.Add(client);
         return client;
     }
@@ -142,11 +180,11 @@ sealed class HokmClientProcess : IDisposable
     readonly string go;
     readonly StringBuilder errors = new();
 
-    public HokmClientProcess(string serverUrl, string profile, int seed, string map)
+    public HokmClientProcess(string serverUrl, string profile, int seed, string map, string play)
     {
         (log, go) = (profile + ".log", profile + ".go");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { typeof(HokmClient).Assembly.Location, HokmClient.Verb, serverUrl, profile, $"{seed}", log, map, go })
+        foreach (var argument in new[] { typeof(HokmClient).Assembly.Location, HokmClient.Verb, serverUrl, profile, $"{seed}", log, map, go, play })
         {
             start.ArgumentList.Add(argument);
         }
@@ -176,13 +214,22 @@ sealed class HokmClientProcess : IDisposable
 
     public void LetIn() => File.WriteAllText(go, "");
 
-    public void WaitFor(string line)
+    /// <summary>The lines of a tag, without it.</summary>
+    public List<string> Tagged(string tag) =>
+        [.. Lines.Where(line => line.StartsWith(tag + " ", StringComparison.Ordinal)).Select(line => line[(tag.Length + 1)..])];
+
+
+    public void WaitFor(string line) => WaitUntil(() => Lines.Contains(line), line);
+
+    public void WaitForTagged(string tag) => WaitUntil(() => Tagged(tag).Count > 0, tag);
+
+    void WaitUntil(Func<bool> condition, string what)
     {
         var deadline = Stopwatch.StartNew();
-        while (!Lines.Contains(line))
+        while (!condition())
         {
-            Assert.False(process.HasExited, $"the client ended before '{line}':\n{Errors}");
-            Assert.True(deadline.Elapsed.TotalSeconds < PatienceSeconds, $"waited {PatienceSeconds} s in vain for '{line}':\n{Errors}");
+            Assert.False(process.HasExited, $"the client ended before '{what}':\n{Errors}");
+            Assert.True(deadline.Elapsed.TotalSeconds < PatienceSeconds, $"waited {PatienceSeconds} s in vain for '{what}':\n{Errors}");
             Thread.Sleep(50);
         }
     }

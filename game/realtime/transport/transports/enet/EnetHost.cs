@@ -58,6 +58,7 @@ public sealed unsafe class EnetHost : IDisposable
         _host = EnetNative.CreateHost(listenOn is null ? null : &address, (nuint)maxPeers, 0, 0, 0);
         if (_host == 0)
             throw new NuvioNetworkException($"No ENet host could be made on {listenOn?.ToString() ?? "a free port"}.");
+        EnetNative.KeepFromChildren(_host);
     }
 
     /// <summary>Why ENet cannot be used on this computer, or nothing if it can.</summary>

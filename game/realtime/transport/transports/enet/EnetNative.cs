@@ -57,6 +57,20 @@ internal static unsafe partial class EnetNative
     /// <summary>Nor for this: the host's socket, its first field.</summary>
     public static nint SocketOf(nint host) => OperatingSystem.IsWindows() ? *(nint*)host : *(int*)host;
 
+    /// <summary>
+    /// ENet makes its socket inheritable, unlike .NET: a process started afterwards, such as a second game, would hold the
+    /// port open after the host had closed it, and a server started again could not take its port back.
+    /// </summary>
+    public static void KeepFromChildren(nint host)
+    {
+        const int SetDescriptorFlags = 2, CloseOnExec = 1;
+        if (!OperatingSystem.IsWindows())
+            _ = Fcntl((int)SocketOf(host), SetDescriptorFlags, CloseOnExec);
+    }
+
+    [LibraryImport("libc", EntryPoint = "fcntl")]
+    private static partial int Fcntl(int descriptor, int command, int argument);
+
     /// <summary>Nor for this: the peer's count of packets it had to send again, which ENet zeroes every ten seconds.</summary>
     public static uint RecentlyLost(nint peer) => *(uint*)(peer + 128);
 
