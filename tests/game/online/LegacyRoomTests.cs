@@ -173,6 +173,9 @@ public sealed class LegacyLobbySessionTests : IDisposable
         using var other = Member(second);
         var token = Token(first);
         player.Send(new JsonObject { ["act"] = "Match.Make", ["MatchName"] = "sialk", ["MaxPlayer"] = 2, ["Property"] = "{}" });
+
+        // The other asks once the player's room is there, or the two asks could each make a room.
+        Await(() => server.Lobby.Rooms.Any(), "the player's room");
         other.Send(new JsonObject { ["act"] = "Match.Make", ["MatchName"] = "sialk", ["MaxPlayer"] = 2, ["Property"] = "{}" });
         Await(() => first.Any(act => act.StartsWith("OnPlayerEnter", StringComparison.Ordinal)), "the other's arrival");
 
