@@ -20,6 +20,7 @@ public sealed class LocalServerHost : IDisposable
     LocalServerHost(LocalServerOptions options)
     {
         database = new Database(Directory.CreateDirectory(options.DataFolder).FullName);
+        RoomRewards = new RoomRewards(database);
         Faults = new HttpFaults(options.RecordsRequests);
         Realtime = RealtimeServer.Start(options.Realtime);
         var voice = Realtime.Add(new VoiceService());
@@ -67,7 +68,7 @@ public sealed class LocalServerHost : IDisposable
     public DonationService Donations { get; } = new();
 
     /// <summary>The rewards that online Kavar tables decided, by their codes.</summary>
-    public RoomRewards RoomRewards { get; } = new();
+    public RoomRewards RoomRewards { get; }
 
     public AccountService Accounts { get; }
 
@@ -133,5 +134,6 @@ public sealed class LocalServerHost : IDisposable
         Friends.Map(api);
         Online.Map(api);
         Donations.Map(api);
+        RoomRewards.Map(api);
     }
 }
