@@ -22,6 +22,7 @@ public sealed class LocalServerHost : IDisposable
     {
         Options = options;
         database = new Database(Directory.CreateDirectory(options.DataFolder).FullName);
+        RoomRewards = new RoomRewards(database);
         Faults = new HttpFaults(options.RecordsRequests);
         Realtime = RealtimeServer.Start(options.Realtime);
         try
@@ -88,7 +89,7 @@ public sealed class LocalServerHost : IDisposable
     public DonationService Donations { get; } = new();
 
     /// <summary>The rewards that online Kavar tables decided, by their codes.</summary>
-    public RoomRewards RoomRewards { get; } = new();
+    public RoomRewards RoomRewards { get; }
 
     /// <summary>The chat's channels, whose history the server keeps.</summary>
     public ChannelService Chat { get; }
@@ -199,5 +200,6 @@ public sealed class LocalServerHost : IDisposable
         Online.Map(api);
         new ChatModerationService(database, AppConfig, Accounts, ChatStatuses, Rooms, Chat).Map(api);
         Donations.Map(api);
+        RoomRewards.Map(api);
     }
 }

@@ -1,9 +1,15 @@
+using Kavar.Gifts;
+
 namespace Kavar.App;
 
 /// <summary>The main scene's central controller. Each of its topics has a file of its own, in that topic's folder.</summary>
 public sealed partial class GameManager : Component
 {
     public readonly GameRulesManager gameRules = new();
+
+    /// <summary>Grants reward bundles and claims those that the back end keeps.</summary>
+    public readonly GiftManager giftManager = new();
+
     public string? registeredNumber;
     public bool isPhoneNumberRegistered;
 

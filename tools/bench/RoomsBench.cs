@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using Kavar.App;
 using Kavar.Driving;
+using Kavar.LocalServer;
 using Kavar.LocalServer.Kavar;
 using Kavar.LocalServer.Realtime;
 using Kavar.LocalServer.Rooms;
@@ -87,9 +88,11 @@ static class RoomsBench
     static void MeasureRoomsOfBots()
     {
         using var server = RealtimeServer.Start();
+        var folder = Directory.CreateTempSubdirectory("kavar-bench-");
+        using var database = new Database(folder.FullName);
         var rooms = server.Add(new RoomService());
         var settings = new KavarRoomSettings { BotDelay = TimeSpan.Zero, Seed = 1 };
-        rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, settings, new DonationService(), new RoomRewards());
+        rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, settings, new DonationService(), new RoomRewards(database));
         using var creator = new ZeltConnection(
             "bench", 1, RealtimeServer.Host, server.PortOf(ConnectionProtocol.Tcp), true,
             ConnectionProtocol.Tcp, LogType.None)

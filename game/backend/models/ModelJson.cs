@@ -1,3 +1,5 @@
+using Kavar.Gifts;
+
 namespace Kavar.Models;
 
 /// <summary>The generated readers and writers of the back end's models.</summary>
@@ -9,6 +11,7 @@ namespace Kavar.Models;
 [JsonSerializable(typeof(ChallengeMetaData))]
 [JsonSerializable(typeof(CheckBlockResponse))]
 [JsonSerializable(typeof(CounterResponse))]
+[JsonSerializable(typeof(GiftReward))]
 [JsonSerializable(typeof(LootBoxData))]
 [JsonSerializable(typeof(ProfanityCheckResponse))]
 [JsonSerializable(typeof(ProfileVisitSubscribe))]

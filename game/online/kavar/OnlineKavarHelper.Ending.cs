@@ -1,3 +1,4 @@
+using Kavar.Gifts;
 using Kavar.OnlineSystem.Helpers;
 using Kavar.OnlineSystem.Records;
 
@@ -246,27 +247,25 @@ public sealed partial class OnlineKavarHelper
         /// The server grants the reward of its code once. A claim that the server refuses for a known reason says so; any
         /// other failure leaves the reward in the player's mails, which are fetched again to show it there.
         /// </summary>
-        static void ClaimRoomReward(string code, OnlineGameModeInfo map) => NuvioServices.instance.social.ClaimRoomReward(
+        static void ClaimRoomReward(string code, OnlineGameModeInfo map) => Game.giftManager.GetRoomRewardGift(
             code,
-            _ => Ui.StartRoutine(IEGiveCups(map)),
-            reply =>
+            "",
+            granted =>
             {
-                if (ClaimRefusal(reply.data) is var (fa, en))
+                if (granted)
                 {
-                    OnlineUIHelper.Instance.ShowPopupUI(fa, en, false);
-                    return;
+                    Ui.StartRoutine(IEGiveCups(map));
                 }
-
-                NuvioServices.instance.social.GetAllMessage(
-                    _ => OnlineUIHelper.Instance.ShowPopupUI(
-                        "بلیط بازی شما به نامه ها ارسال شد، به قسمت نامه ها بروید",
-                        "Your game ticket has been sent to the mails, go to the InBox section",
-                        false),
-                    _ => OnlineUIHelper.Instance.ShowPopupUI(
-                        "خطا در ارسال بلیط بازی به نامه ها، بازی را یک بار بسته و مجدد اجرا کنید",
-                        "Error sending game tickets to mail, close the game once and restart it.",
-                        false));
-            });
+            },
+            () => NuvioServices.instance.social.GetAllMessage(
+                _ => OnlineUIHelper.Instance.ShowPopupUI(
+                    "بلیط بازی شما به نامه ها ارسال شد، به قسمت نامه ها بروید",
+                    "Your game ticket has been sent to the mails, go to the InBox section",
+                    false),
+                _ => OnlineUIHelper.Instance.ShowPopupUI(
+                    "خطا در ارسال بلیط بازی به نامه ها، بازی را یک بار بسته و مجدد اجرا کنید",
+                    "Error sending game tickets to mail, close the game once and restart it.",
+                    false)));
 
         /// <summary>The cups of a reward that the server granted: once the gift panel is closed, the count-up, then the rating prompt.</summary>
         static IEnumerator<Wait> IEGiveCups(OnlineGameModeInfo map)
@@ -280,14 +279,6 @@ public sealed partial class OnlineKavarHelper
                 RateUsHelper.Instance.ShowRatingPanel(alwaysShow: false);
             }
         }
-
-        static (string Fa, string En)? ClaimRefusal(string? reason) => reason switch
-        {
-            "not_found" => ("!ﺩﺍﺩ ﺥﺭ ﯽﯾﺎﻄﺧ", "Something went wrong!"),
-            "insufficient_cap" => ("ﺖﺳﺍ ﻩﺪﺷ ﻡﺎﻤﺗ ﻪﯾﺪﻫ", "Gift is Finished"),
-            "already_claimed" => ("ﻩﺪﺷ ﻩﺩﺎﻔﺘﺳﺍ ﻼﺒﻗ ﻪﯾﺪﻫ", "Gift Is Used Before"),
-            _ => null,
-        };
 
         static Dictionary<string, int> Counted(Dictionary<string, int> counts, string mode, int change) =>
             new(counts) { [mode] = Math.Max(0, counts.GetValueOrDefault(mode) + change) };

@@ -181,7 +181,7 @@ public sealed class KavarRoomTests : IDisposable
         Assert.True(reward.IsRewardFromServer);
         Assert.Equal(logic.SeatIds.ToList().IndexOf("me") % 2, end.TeamATotalScore > end.TeamBTotalScore ? 0 : 1);
         Assert.Equal(["me"], reward.RewardPlayersId);
-        var booked = Server.RoomRewards.Issued[reward.RewardCode!];
+        var booked = Server.RoomRewards.Find(reward.RewardCode!)!;
         Assert.Equal((roomId, 1, reward.RoomRewardValue), (booked.RoomId, booked.Capacity, booked.Value));
         Assert.Equal(["me"], booked.Players);
     }

@@ -145,9 +145,17 @@ static class KavarWindow
 
         game.Advance(2);
         Shot("result");
-        log.WriteLine($"{Ended} {(Table.winFlag ? "won" : "lost")} {Table.mainScoreA} {Table.mainScoreB} {Table.Coin} {Table.LoseCount}");
+        var won = Table.winFlag;
+        log.WriteLine($"{Ended} {(won ? "won" : "lost")} {Table.mainScoreA} {Table.mainScoreB} {Table.Coin} {Table.LoseCount}");
         game.TapWhenReady("continue");
         game.WaitUntil(() => !NuvioNetworkRealTime.InRoom && game.IsVisible("play"), seconds: 60, what: "the menu");
+        if (won)
+        {
+            // The winners' claim of the server's reward: its tickets come with the reward panel.
+            game.WaitUntil(() => game.IsVisible("giftPanel"), seconds: 60, what: "the reward panel");
+            Shot("reward");
+        }
+
         log.WriteLine($"{Ended} {OnlineGameHelper.RejoinRoomId == ""} {Table.Coin} {Table.LoseCount} {Table.Ticket}");
     }
 

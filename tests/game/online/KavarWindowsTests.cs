@@ -75,6 +75,8 @@ public sealed class KavarWindowsTests : IDisposable
         Assert.Equal(4, players.Count(player => player.PlayerType == OnlinePlayerType.Player));
         Assert.True(end.TeamATotalScore != end.TeamBTotalScore);
         var winners = end.TeamATotalScore > end.TeamBTotalScore ? TeamType.TeamA : TeamType.TeamB;
+        var reward = server.Realtime.Run(() => logic.MetaData.RewardData!.RoomRewardValue);
+        Assert.True(reward > 0);
         var rooms = new HashSet<string>();
         foreach (var (_, log) in windows)
         {
@@ -92,8 +94,8 @@ public sealed class KavarWindowsTests : IDisposable
             Assert.Equal(Number(started[1]) + (won ? 0 : 1), Number(menu[2]));
             Assert.Equal("True", menu[0]);
 
-            // No table pays a reward itself: the winners' comes from their claim of the server's code.
-            Assert.Equal(Number(started[2]), Number(menu[3]));
+            // No table pays a reward itself: the winners' tickets come from their claim of the server's code, once.
+            Assert.Equal(Number(started[2]) + (won ? reward : 0), Number(menu[3]));
         }
 
         Assert.Single(rooms);
