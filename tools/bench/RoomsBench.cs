@@ -87,9 +87,22 @@ static class RoomsBench
     /// <summary>Rooms whose four seats are all bots, at the real pacing, and the server's processor time over a while.</summary>
     static void MeasureRoomsOfBots()
     {
-        using var server = RealtimeServer.Start();
+        // The rewards that the rooms book go to a database of their own, which goes with the run.
         var folder = Directory.CreateTempSubdirectory("kavar-bench-");
-        using var database = new Database(folder.FullName);
+        try
+        {
+            MeasureRoomsOfBots(folder.FullName);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    static void MeasureRoomsOfBots(string folder)
+    {
+        using var server = RealtimeServer.Start();
+        using var database = new Database(folder);
         var rooms = server.Add(new RoomService());
         var settings = new KavarRoomSettings { BotDelay = TimeSpan.Zero, Seed = 1 };
         rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, settings, new DonationService(), new RoomRewards(database));
