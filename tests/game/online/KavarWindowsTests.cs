@@ -110,6 +110,9 @@ public sealed class KavarWindowsTests : IDisposable
     {
         // The bidding waits, so that no turn runs out for anyone while the server is away.
         server.KavarRooms.TableStart = TimeSpan.FromSeconds(GameSeconds);
+
+        // Each taps Play as soon as its map is open: the first makes the room that the others join.
+        File.WriteAllText(Path.Combine(folder, KavarWindow.Go), "");
         Open("first", "fa", KavarWindow.UntilLost);
         KavarClientProcess.Eventually(() => server.Realtime.Run(() => server.Rooms.Rooms.Count) == 1, "the first room", folder);
         Open("second", "en", KavarWindow.UntilLost);
