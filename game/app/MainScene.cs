@@ -1,3 +1,7 @@
+using Kavar.Friends;
+using Kavar.Profiles;
+using Kavar.Souvenirs;
+
 namespace Kavar.App;
 
 /// <summary>The scene that the game is played in: every manager, and every screen from back to front.</summary>
@@ -25,8 +29,11 @@ public static class MainScene
         var vfx = new VFXManager();
         var screens = new ScreenRegistry();
         var online = new OnlineScene();
+        var profiles = new ProfileHelper();
+        var friends = new FriendsManager();
         var popupLayer = new Node("popups").Fill();
-        screens.Add(popupLayer, "profilePanel", () => ProfileView.Build(ui));
+        screens.Add(popupLayer, ProfileWidgets.Screen, () => Kavar.Profiles.ProfileView.Build(profiles));
+        screens.Add(popupLayer, FriendsView.Screen, () => FriendsView.Build(friends));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
         screens.Add(popupLayer, "tableSettings", () => TablePopups.Settings(ui, audio, saves));
         screens.Add(popupLayer, "leaveWarning", () => TablePopups.LeaveWarning(ui, game, saves));
@@ -87,6 +94,9 @@ public static class MainScene
 
                 // Online
                 online.Managers,
+
+                // Profiles and friends
+                new ProfileManager(), profiles, friends, new WhoSawMeManager(), new BlockClientsManager(),
             },
             screenLayer,
             popupLayer,

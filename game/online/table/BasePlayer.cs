@@ -322,7 +322,7 @@ public sealed class BasePlayer : Component
         }
     }
 
-    void HideLegendaryBorders()
+    public void HideLegendaryBorders()
     {
         foreach (var frame in legendaryBorders)
         {
