@@ -42,6 +42,10 @@ public sealed class FriendService
         database.Execute($"INSERT OR IGNORE INTO friendships VALUES ({friendId}, {clientId}, 0, 1)");
     }
 
+    /// <summary>Ends a friendship on both sides.</summary>
+    public void Unfriend(string clientId, string friendId) => database.Execute(
+        $"DELETE FROM friendships WHERE client_id IN ({clientId}, {friendId}) AND friend_id IN ({clientId}, {friendId})");
+
     /// <summary>The friend entries of a player's friends, as a profile and the friend list show them.</summary>
     internal JsonArray FriendEntries(string clientId) => [.. database.Query(
         $"SELECT f.friend_id, f.favorite, f.notif, b.notif FROM friendships f JOIN friendships b ON b.client_id = f.friend_id AND b.friend_id = f.client_id WHERE f.client_id = {clientId} ORDER BY f.rowid",
@@ -112,7 +116,7 @@ public sealed class FriendService
                 database.Execute($"DELETE FROM friend_requests WHERE client_id = {friendId} AND friend_id = {clientId}");
                 return Envelope.Success;
             case "delete" when AreFriends(clientId, friendId):
-                database.Execute($"DELETE FROM friendships WHERE client_id IN ({clientId}, {friendId}) AND friend_id IN ({clientId}, {friendId})");
+                Unfriend(clientId, friendId);
                 return new Envelope(Deleted);
             case "favorite" when AreFriends(clientId, friendId):
                 database.Execute($"UPDATE friendships SET favorite = 1 - favorite WHERE client_id = {clientId} AND friend_id = {friendId}");

@@ -21,6 +21,9 @@ public sealed class FriendsManager : Component
     public List<Friend> friendsRequest = [];
     public int friendLen;
     public bool getFriends;
+
+    /// <summary>Requests came that the player has not looked at; the back end counts them seen once sent, so the mark is kept here.</summary>
+    public bool hasNewRequests;
     public int getFriendsTime = 10;
 
     /// <summary>The friends page and its parts, once built.</summary>
@@ -115,8 +118,9 @@ public sealed class FriendsManager : Component
     /// <summary>Shows the requests, and marks the ones that are new.</summary>
     public void CreateFriendRequestUI()
     {
-        var unseen = friendsRequest.Count(request => request.accept == "false" && request.seen == "false");
-        newRequestMark?.Active = unseen > 0;
+        hasNewRequests |= friendsRequest.Exists(request => request.accept == "false" && request.seen == "false");
+        hasNewRequests &= friendsRequest.Count > 0;
+        newRequestMark?.Active = hasNewRequests;
         if (PageShown || requestsList is not null)
         {
             requestsList?.Reload();
@@ -234,6 +238,13 @@ public sealed class FriendsManager : Component
         getFriends = false;
         SetFriendsProfile();
         GetRequest();
+    }
+
+    /// <summary>The player looks at the requests, which are no longer new.</summary>
+    public void SeeRequests()
+    {
+        hasNewRequests = false;
+        newRequestMark?.Active = false;
     }
 
     protected override void OnCreate() => instance = this;

@@ -39,9 +39,17 @@ public static class FriendsView
         }.Fill().Hidden();
         var tabs = new Tabs("friendsTabs", Width, ("friendsTabButton", "دوستان", "Friends"), ("requestsTabButton", "درخواست‌ها", "Requests"))
         {
-            OnSelected = tab => (friendsPage.Active, requestsPage.Active) = (tab == 0, tab == 1),
+            OnSelected = tab =>
+            {
+                (friendsPage.Active, requestsPage.Active) = (tab == 0, tab == 1);
+                if (tab == 1)
+                {
+                    friends.SeeRequests();
+                }
+            },
         };
-        friends.newRequestMark = new Badge("newRequestMark", "!", "!").At(Anchor.TopRight, -20, 10).Hidden();
+        friends.newRequestMark = new Badge("newRequestMark", "!", "!").At(Anchor.TopRight, -20, 10);
+        friends.newRequestMark.Active = friends.hasNewRequests;
         tabs.Add(friends.newRequestMark);
         friends.codeInput = new TextBox("friendId") { Size = new(Width - 260, 104) };
         friends.codeInput.Field.Placeholder = LanguageManager.Pick("شناسه دوستت", "Your friend's id");
