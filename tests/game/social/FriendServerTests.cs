@@ -1,4 +1,5 @@
 using Kavar.Friends;
+using Kavar.Souvenirs;
 using Kavar.Tests.Backend;
 
 namespace Kavar.Tests.Profiles;
@@ -61,6 +62,29 @@ public sealed class FriendServerTests : BackendTest
         Succeeds((done, failed) => Social.BlockAction(BlockClientAction.Unblock, blocked, done, failed));
         SwitchTo("blocked");
         Assert.Equal(blocker, Succeeds((done, failed) => Social.SendFriendRequest(blocker, done, failed)).data);
+    }
+
+    [Fact]
+    public void The_block_list_answers_from_the_last_list_it_was_sent_and_an_empty_id_sends_nothing()
+    {
+        var blocked = Player("blocked", "Nima");
+        Player("blocker", "Reza");
+        var blocks = new BlockClientsManager();
+        Game.Host.Scenes.Root.Add(new Node { blocks });
+        blocks.Init();
+        Settle();
+        Assert.False(blocks.IsThisClientBlockedByMe(blocked));
+
+        var (done, failed) = (0, 0);
+        blocks.BlockThisClient(BlockClientAction.Block, blocked, () => done++, () => failed++);
+        Game.WaitUntil(() => done > 0);
+        Assert.False(blocks.IsThisClientBlockedByMe(blocked));
+        Settle();
+        Assert.True(blocks.IsThisClientBlockedByMe(blocked));
+        Assert.False(blocks.IsThisClientBlockedByMe(blocked.ToUpperInvariant()));
+
+        blocks.BlockThisClient(BlockClientAction.Block, "", () => done++, () => failed++);
+        Assert.Equal((1, 1), (done, failed));
     }
 
     /// <summary>Registers a device with a name in its public profile, and gives its id.</summary>

@@ -124,3 +124,21 @@ public sealed class ProfileRecordTests
         Assert.Equal((5, 110), (ProfileChart.ScaleTop(entries), ProfileChart.ScaleTop([])));
     }
 }
+
+public sealed class HonorChamberTests
+{
+    [Fact]
+    public void A_cup_is_claimed_once_and_the_catalogue_takes_its_descriptions_english_first()
+    {
+        using var game = Playing.AtMenu();
+        HonorChamberManager.AddNewCup(3);
+        HonorChamberManager.AddNewCup(99);
+        HonorChamberManager.AddNewCup(3);
+
+        Assert.Equal("[3,99]", game.Store.GetString("chamber_cups"));
+        Assert.Contains(game.Logged, entry => entry.Message.Contains("Cup [3] Already Claimed!", StringComparison.Ordinal));
+        var cup = Assert.Single(HonorChamberManager.GetCurrentClientCups());
+        Assert.Equal((3, "Gold cup of the season", "جام طلایی فصل"), (cup.id, cup.descriptionEn, cup.descriptionFa));
+        Assert.Same(ContentBundleManager.missingCupIcon, HonorCupUtil.GetHonorCupById(99).sprite);
+    }
+}
