@@ -130,6 +130,8 @@ public sealed partial class GameManager : Component
         Kavar.Profiles.ProfileHelper.Instance?.GetChangeNameAndBioCostData();
         if (Utils.IsConnected())
         {
+            // Others see the profile as it was last uploaded, so a new player's name and looks go up at once.
+            instance.SaveOnline();
             Kavar.Profiles.WhoSawMeManager.Instance?.Init();
             Kavar.Friends.FriendsManager.instance?.Init();
             Kavar.Souvenirs.BlockClientsManager.Instance?.Init();

@@ -32,8 +32,6 @@ public static class MainScene
         var profiles = new ProfileHelper();
         var friends = new FriendsManager();
         var popupLayer = new Node("popups").Fill();
-        screens.Add(popupLayer, ProfileWidgets.Screen, () => Kavar.Profiles.ProfileView.Build(profiles));
-        screens.Add(popupLayer, FriendsView.Screen, () => FriendsView.Build(friends));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
         screens.Add(popupLayer, "tableSettings", () => TablePopups.Settings(ui, audio, saves));
         screens.Add(popupLayer, "leaveWarning", () => TablePopups.LeaveWarning(ui, game, saves));
@@ -55,6 +53,8 @@ public static class MainScene
         screens.Add(popupLayer, "createCustomRoomPanel", online.CreateCustomRoom);
         screens.Add(popupLayer, "previewPanel", online.CustomRoomPreview);
         screens.Add(popupLayer, "PreviewJoinRoomPanel", online.CustomRoomJoinPreview);
+        screens.Add(popupLayer, FriendsView.Screen, () => FriendsView.Build(friends));
+        screens.Add(popupLayer, ProfileWidgets.Screen, () => Kavar.Profiles.ProfileView.Build(profiles));
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
 

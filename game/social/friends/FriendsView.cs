@@ -48,7 +48,7 @@ public static class FriendsView
                 }
             },
         };
-        friends.newRequestMark = new Badge("newRequestMark", "!", "!").At(Anchor.TopRight, -20, 10);
+        friends.newRequestMark = new Badge("newRequestMark", "!", "!").At(Anchor.TopRight, -20, 10).Mirrored();
         friends.newRequestMark.Active = friends.hasNewRequests;
         tabs.Add(friends.newRequestMark);
         friends.codeInput = new TextBox("friendId") { Size = new(Width - 260, 104) };

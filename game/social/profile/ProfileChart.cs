@@ -29,6 +29,7 @@ public sealed class ProfileChart : Node
     readonly ScrollView scroller;
     readonly Text totals = new("", "", Theme.Caption, "chartTotals");
     readonly Label[] scale = [.. Enumerable.Range(0, 3).Select(index => new Label("scale" + index, "", Theme.Caption with { Size = 26 }))];
+    readonly Node drawn = new("chartDrawn");
     readonly Node hover = new Box(Theme.Toast, "chartHover").Sized(420, 150).Hidden();
     readonly Label hoverCount = new("hoverCount", "", Theme.Number);
     readonly Text hoverName = new("", "", Theme.Caption, "hoverName");
@@ -41,10 +42,11 @@ public sealed class ProfileChart : Node
     {
         scroller = new ScrollView("chartScroll", Axis.Horizontal, groups.Sized(width, BarHeight + 90));
         this.Sized(width, BarHeight + 260).With(routines).Holding(
-            totals.Sized(width, 60).At(Anchor.Top, 0, -10),
-            new Column(spacing: (BarHeight / 2) - 20) { scale[2], scale[1], scale[0] }.Sized(80, BarHeight).At(Anchor.Left, 40, 10),
-            scroller.Fill(left: 90, top: 70, bottom: 90),
-            new SliderBar("chartZoom") { Value = 0.5f, OnChanged = Zoom }.Sized(width * 0.6f, 60).At(Anchor.Bottom, 0, 20),
+            drawn.Fill().Holding(
+                totals.Sized(width, 60).At(Anchor.Top, 0, -10),
+                new Column(spacing: (BarHeight / 2) - 20) { scale[2], scale[1], scale[0] }.Sized(80, BarHeight).At(Anchor.Left, 40, 10),
+                scroller.Fill(left: 90, top: 70, bottom: 90),
+                new SliderBar("chartZoom") { Value = 0.5f, OnChanged = Zoom }.Sized(width * 0.6f, 60).At(Anchor.Bottom, 0, 20)),
             empty.Sized(width, 80).Hidden(),
             hover.Holding(hoverCount.Sized(400, 70).At(0, 30), hoverName.Sized(400, 60).At(0, -35)).At(0, 60));
         Zoom(0.5f);
@@ -83,7 +85,7 @@ public sealed class ProfileChart : Node
         HideHover();
         Entries = OnlineEntries(record, OnlineGameModes());
         empty.Active = Entries.Count == 0;
-        scroller.Active = Entries.Count > 0;
+        drawn.Active = Entries.Count > 0;
         var top = ScaleTop(Entries);
         (scale[0].Text, scale[1].Text, scale[2].Text) = ("0", $"{top / 2}", $"{top}");
         var (games, wins, losses) = (Entries.Sum(entry => entry.Games), Entries.Sum(entry => entry.Wins), Entries.Sum(entry => entry.Losses));
