@@ -26,7 +26,7 @@ public sealed class ProfileChart : Node
     static readonly string[] QarvelMaps = ["Qarvel_V1", "Qarvel", "SevenDevils"];
 
     readonly Row groups = new("chartGroups") { Align = Anchor.BottomLeft };
-    readonly ScrollView scroller;
+    readonly Node scroller;
     readonly Text totals = new("", "", Theme.Caption, "chartTotals");
     readonly Label[] scale = [.. Enumerable.Range(0, 3).Select(index => new Label("scale" + index, "", Theme.Caption with { Size = 26 }))];
     readonly Node drawn = new("chartDrawn");
@@ -40,12 +40,12 @@ public sealed class ProfileChart : Node
     public ProfileChart(float width)
         : base("profileChart")
     {
-        scroller = new ScrollView("chartScroll", Axis.Horizontal, groups.Sized(width, BarHeight + 90));
+        scroller = new Node("chartScroll") { ClipsChildren = true }.Holding(groups.Docked(Anchor.BottomLeft));
         this.Sized(width, BarHeight + 260).With(routines).Holding(
             drawn.Fill().Holding(
                 totals.Sized(width, 60).At(Anchor.Top, 0, -10),
-                new Column(spacing: (BarHeight / 2) - 20) { scale[2], scale[1], scale[0] }.Sized(80, BarHeight).At(Anchor.Left, 40, 10),
-                scroller.Fill(left: 90, top: 70, bottom: 90),
+                new Column(spacing: (BarHeight / 2) - 20) { scale[2], scale[1], scale[0] }.Sized(80, BarHeight).Docked(Anchor.BottomLeft, 10, 170),
+                scroller.Sized(width - 100, BarHeight + 90).Docked(Anchor.BottomRight, -10, 90),
                 new SliderBar("chartZoom") { Value = 0.5f, OnChanged = Zoom }.Sized(width * 0.6f, 60).At(Anchor.Bottom, 0, 20)),
             empty.Sized(width, 80).Hidden(),
             hover.Holding(hoverCount.Sized(400, 70).At(0, 30), hoverName.Sized(400, 60).At(0, -35)).At(0, 60));
@@ -58,6 +58,11 @@ public sealed class ProfileChart : Node
     public static IEnumerable<(string Id, string NameEn, string NameFa)> OnlineGameModes() =>
         (OnlineUIManager.Instance?.currentGameModesInfo ?? []).Where(mode => mode.isEnable || KeptMaps.Contains(mode.id))
             .Select(mode => (mode.id, mode.name, mode.nameFaWithoutFaConvert));
+
+    /// <summary>Before the lobby has listed its maps, the maps of the record's own counts, by their ids.</summary>
+    public static IEnumerable<(string Id, string NameEn, string NameFa)> PlayedModes(OnlineGameManager.client_data record) =>
+        new[] { record.WinOnline, record.LoseOnline }.SelectMany(counts => Json.ParseObject(counts)?.Select(entry => entry.Key) ?? [])
+            .Distinct(StringComparer.OrdinalIgnoreCase).Select(id => (id, id, id));
 
     /// <summary>The entries of a record, the most played first; a map without games has none.</summary>
     public static List<ChartEntry> OnlineEntries(OnlineGameManager.client_data record, IEnumerable<(string Id, string NameEn, string NameFa)> modes)
@@ -83,7 +88,7 @@ public sealed class ProfileChart : Node
     public void Show(OnlineGameManager.client_data record)
     {
         HideHover();
-        Entries = OnlineEntries(record, OnlineGameModes());
+        Entries = OnlineEntries(record, OnlineGameModes().DefaultIfEmpty().Any(mode => mode.Id is not null) ? OnlineGameModes() : PlayedModes(record));
         empty.Active = Entries.Count == 0;
         drawn.Active = Entries.Count > 0;
         var top = ScaleTop(Entries);
@@ -97,7 +102,6 @@ public sealed class ProfileChart : Node
             groups.Add(Group(entry, top));
         }
 
-        scroller.NormalizedPosition = Vector2.Zero;
     }
 
     public void HideHover()
@@ -126,14 +130,14 @@ public sealed class ProfileChart : Node
             var height = (BarHeight / 100) + ((BarHeight - (BarHeight / 100)) * share);
             var index = bar;
             var tap = new Tappable("bar" + bar) { Interactable = value > 0, OnClick = () => ShowHover(entry, index) };
-            bars.Add(tap.Sized(BarWidth, Math.Max(height, BarHeight * 0.2f)).Holding(
+            bars.Add(tap.Sized(BarWidth, BarHeight).Holding(
                 new Box(Theme.Plate) { Tint = BarColors[bar] }.Sized(BarWidth, height).Docked(Anchor.Bottom)));
         }
 
         return new Node(entry.NameEn)
         {
-            bars.Sized((BarWidth * 3) + 16, BarHeight).At(Anchor.Top),
-            new Text(entry.NameFa, Capitalized(entry.NameEn), Theme.Caption with { Size = 26 }, "mapName").Sized(180, 60).At(Anchor.Bottom, 0, 10),
+            bars.Sized((BarWidth * 3) + 16, BarHeight).Docked(Anchor.Top),
+            new Text(entry.NameFa, Capitalized(entry.NameEn), Theme.Caption with { Size = 26 }, "mapName").Sized(180, 60).Docked(Anchor.Bottom, 0, 10),
         }.Sized(180, BarHeight + 80);
     }
 

@@ -179,7 +179,7 @@ public static class ProfileView
     static Node CupCell() => new Node("cupCell")
     {
         new Picture("items/cup", "cupPicture").Sized(130).At(0, 20),
-        new Text("", "", Theme.Caption with { Size = 24 }, "cupName").Sized(170, 50).At(Anchor.Bottom, 0, 6),
+        new Text("", "", Theme.Caption with { Size = 24 }, "cupName").Sized(170, 50).Docked(Anchor.Bottom, 0, 6),
     }.Sized(170, StripHeight - 20);
 
     static readonly Color[] CupTints = [Theme.White, 0xFFD8965A, 0xFFE4E8F0, Theme.GoldLight];
@@ -260,7 +260,7 @@ public static class ProfileView
         return new Node("playerCell")
         {
             open.Holding(BasePlayerView.Build(seat, 140, "cellAvatar", showName: false)).Sized(140).At(0, 24),
-            new Label("cellName", "", Theme.Caption with { Size = 26 }).Sized(190, 44).At(Anchor.Bottom, 0, 8),
+            new Label("cellName", "", Theme.Caption with { Size = 26 }).Sized(190, 44).Docked(Anchor.Bottom, 0, 8),
         }.Sized(190, StripHeight - 20);
     }
 
@@ -353,7 +353,7 @@ public static class ProfileView
         new Tappable("select").Fill(),
         new Image("picture").Sized(140, 180),
         new Box(Theme.Outline, "selected").Sized(160, 200).Hidden(),
-        new IconButton("remove", "trash", ButtonStyle.Danger, 64).At(Anchor.TopRight, -10, -10).Hidden(),
+        new IconButton("remove", "trash", ButtonStyle.Danger, 64).At(Anchor.TopRight, -34, -36).Hidden(),
     }.Sized(160, 200);
 
     static Node Friends(ProfileHelper profile)
@@ -385,7 +385,7 @@ public static class ProfileView
             var cell = view.Reuse("souvenir", () => new Node("souvenirCell")
             {
                 new Image("picture").Sized(130).At(0, 20),
-                new Label("edition", "", Theme.Caption with { Size = 24 }).Sized(170, 44).At(Anchor.Bottom, 0, 6),
+                new Label("edition", "", Theme.Caption with { Size = 24 }).Sized(170, 44).Docked(Anchor.Bottom, 0, 6),
             }.Sized(170, StripHeight - 20));
             cell.Name = "Cell " + index;
             ((Image)cell.Children[0]).Sprite = SouvenirlUtil.GetSouvenirSpriteById(souvenir.Int("item_id") ?? -1);
@@ -418,7 +418,7 @@ public static class ProfileView
             var cell = view.Reuse("achievement", () => new Node("achievementCell")
             {
                 new Picture("items/medal").Sized(110).At(0, 20),
-                new Label("achievementLevel", "", Theme.Number with { Size = 32 }).Sized(150, 44).At(Anchor.Bottom, 0, 8),
+                new Label("achievementLevel", "", Theme.Number with { Size = 32 }).Sized(150, 44).Docked(Anchor.Bottom, 0, 8),
             }.Sized(160, 200));
             cell.Name = $"Cell {index} ({achievement})";
             ((Label)cell.Children[1]).Text = $"{achievement} · {level}";
