@@ -32,6 +32,7 @@ public static class MainScene
         var profiles = new ProfileHelper();
         var friends = new FriendsManager();
         var popupLayer = new Node("popups").Fill();
+        screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
         screens.Add(popupLayer, "tableSettings", () => TablePopups.Settings(ui, audio, saves));
         screens.Add(popupLayer, "leaveWarning", () => TablePopups.LeaveWarning(ui, game, saves));
