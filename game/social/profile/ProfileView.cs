@@ -31,9 +31,13 @@ public static class ProfileView
         ui.ResetScroll = () => scroll.NormalizedPosition = new(0, 1);
         ui.ScrollTo = section =>
         {
-            if (section is not null)
+            // The sections stand one under another, so a section's top lies below all the ones before it.
+            Scenes.FlushLayout();
+            var above = column.Children.TakeWhile(child => child != section).Where(child => child.Active).Sum(child => child.Height + column.Spacing);
+            var range = column.Height - scroll.Height;
+            if (section is not null && range > 0)
             {
-                scroll.NormalizedPosition = new(0, 1 - Math.Clamp(-section.Position.Y / Math.Max(1, column.Height - scroll.Height), 0, 1));
+                scroll.NormalizedPosition = new(0, 1 - Math.Clamp((above + column.Padding) / range, 0, 1));
             }
         };
 

@@ -107,6 +107,38 @@ public sealed class ProfilePanelTests
         Assert.Equal("29 February ", game.TextOf("birthday"));
     }
 
+    [Fact]
+    public void A_chosen_avatar_and_a_given_up_one_are_stored_once_the_panel_closes_and_outlast_a_server_restart()
+    {
+        using var game = Start(null, ("avatarselected", 43), ("shop_info", """{"PurchasedAvatars":[43,7,9]}"""));
+        OpenOwn(game);
+        Assert.Equal([43, 7, 9], Panel.avatarItems[..3]);
+        game.Tap("editAvatar");
+        Settle(game);
+        Assert.False(game.Find("avatarList/cells/Cell 0").Find("remove")!.Active);
+        game.Tap("avatarList/cells/Cell 1/select");
+        game.Advance(0.5);
+        game.Tap("avatarList/cells/Cell 2/remove");
+        game.Advance(0.3);
+        game.Tap("accept");
+        game.Advance(0.5);
+        game.Tap("back");
+        Settle(game);
+
+        game.RestartServer();
+        OpenOwn(game);
+        var shop = Panel.clientData!.ShopInfoData!;
+        Assert.Equal((7, 7), (shop.SelectedAvatar, game.Store.GetInt("avatarselected")));
+        Assert.Equal([43, 7], shop.PurchasedAvatars[..2]);
+        Assert.DoesNotContain(9, shop.PurchasedAvatars);
+    }
+
+    static void Settle(Driver game)
+    {
+        game.WaitUntil(() => !game.Host.HasOutsideWork);
+        game.Advance(0.5);
+    }
+
     static void SaveBirthday(Driver game)
     {
         game.Tap("confirmBirthday");
