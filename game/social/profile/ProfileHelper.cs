@@ -89,6 +89,7 @@ public sealed partial class ProfileHelper : Component
         Ready();
         (clientId, clientData) = (record.id ?? "", record);
         (zknToken, fcmToken) = (record.zknToken ?? "", record.fcmToken ?? "");
+        ui.allSouvenirsPanel!.Active = false;
         UpdateChangeNameFee();
         UpdateChangeBioFee();
         bioWithoutFaConvert = record.bio ?? "";

@@ -52,6 +52,7 @@ public static class ProfileView
             BirthdayPanel(profile),
             ReportPanel(profile),
             CupPanel(profile),
+            AllSouvenirsPanel(profile),
         }.Hidden();
 
         void Retry() => ProfileManager.Instance?.CheckProfile(profile.clientId is { Length: > 0 } id ? id : Keys.ClientId.Value);
@@ -385,16 +386,9 @@ public static class ProfileView
         var ui = profile.ui;
         var list = Lists.Horizontal("souvenirList", new ListSource(() => profile.souvenirItems.Count, _ => 180, (view, index) =>
         {
-            var souvenir = profile.souvenirItems[index];
-            var cell = view.Reuse("souvenir", () => new Node("souvenirCell")
-            {
-                new Image("picture").Sized(130).At(0, 20),
-                new Label("edition", "", Theme.Caption with { Size = 24 }).Sized(170, 44).Docked(Anchor.Bottom, 0, 6),
-            }.Sized(170, StripHeight - 20));
+            var cell = view.Reuse("souvenir", SouvenirCell);
             cell.Name = "Cell " + index;
-            ((Image)cell.Children[0]).Sprite = SouvenirlUtil.GetSouvenirSpriteById(souvenir.Int("item_id") ?? -1);
-            ((Label)cell.Children[1]).Text = LanguageManager.Pick(
-                $" نسخه {souvenir.Int("num") ?? 0} از {souvenir.Int("total") ?? 0}", $"{souvenir.Int("num") ?? 0} of {souvenir.Int("total") ?? 0} Edition ");
+            FillSouvenir(cell, profile.souvenirItems[index]);
             return cell;
         }));
         ui.souvenirList = list;
@@ -410,7 +404,59 @@ public static class ProfileView
             Framed(StripHeight, out ui.souvenirStates, list, "souvenirStates", "هنوز سوغاتی نگرفته است", "No souvenirs yet", () => Reopen(profile)),
             city,
         }.Sized(Width, StripHeight + 80);
-        return ui.souvenirSection = Section("souvenirs", "سوغاتی‌ها", "Souvenirs", body);
+        var showAll = new Button("showAllSouvenirs", ButtonStyle.Quiet, "همه", "All") { OnClick = profile.OnClickShowAllSouvenirs }.Sized(220, 80);
+        return ui.souvenirSection = Section("souvenirs", "سوغاتی‌ها", "Souvenirs", body, showAll);
+    }
+
+    static Node SouvenirCell() => new Node("souvenirCell")
+    {
+        new Image("picture").Sized(130).At(0, 20),
+        new Label("edition", "", Theme.Caption with { Size = 24 }).Sized(170, 44).Docked(Anchor.Bottom, 0, 6),
+    }.Sized(170, StripHeight - 20);
+
+    static void FillSouvenir(Node cell, JsonObject souvenir)
+    {
+        ((Image)cell.Children[0]).Sprite = SouvenirlUtil.GetSouvenirSpriteById(souvenir.Int("item_id") ?? -1);
+        var (number, total) = (souvenir.Int("num") ?? 0, souvenir.Int("total") ?? 0);
+        ((Label)cell.Children[1]).Text = LanguageManager.Pick($" نسخه {number} از {total}", $"{number} of {total} Edition ");
+    }
+
+    /// <summary>Every received souvenir, a page of four in each row; reaching the last row asks for the next page.</summary>
+    static Node AllSouvenirsPanel(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        var pages = Lists.Vertical("allSouvenirs", new ListSource(() => profile.SouvenirPageCount, _ => StripHeight, (view, index) =>
+        {
+            var row = (Row)view.Reuse("souvenirPage", () => new Row("souvenirPage", 8));
+            row.Name = "Page " + index;
+            row.DestroyChildren();
+            foreach (var souvenir in profile.SouvenirPage(index))
+            {
+                var cell = SouvenirCell();
+                FillSouvenir(cell, souvenir);
+                row.Add(cell);
+            }
+
+            if (index == profile.SouvenirPageCount - 1)
+            {
+                profile.OnSouvenirsListEnded();
+            }
+
+            return row.Sized(PopupFrame.ContentWidth, StripHeight - 10);
+        }));
+        ui.allSouvenirsList = pages;
+        PopupFrame frame = null!;
+        frame = new PopupFrame("allSouvenirsPanel", "سوغاتی‌ها", "Souvenirs", () => UIManager.instance.OpenPopup(frame))
+        {
+            Content =
+            [
+                new Node
+                {
+                    (ui.allSouvenirsStates = new ContentStates("allSouvenirsStates", pages.Fill(), profile.OnClickShowAllSouvenirs, "هنوز سوغاتی نگرفته است", "No souvenirs yet")),
+                }.Sized(PopupFrame.ContentWidth, 900),
+            ],
+        };
+        return ui.allSouvenirsPanel = frame;
     }
 
     static Node Achievements(ProfileHelper profile)

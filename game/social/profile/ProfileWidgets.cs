@@ -59,6 +59,10 @@ public sealed class ProfileWidgets
     public Label? cityLikes;
     public Label? cityViews;
 
+    public Node? allSouvenirsPanel;
+    public ContentStates? allSouvenirsStates;
+    public ListView? allSouvenirsList;
+
     public ContentStates? achievementsStates;
     public ListView? achievementsList;
 

@@ -133,6 +133,31 @@ public sealed class ProfilePanelTests
         Assert.DoesNotContain(9, shop.PurchasedAvatars);
     }
 
+    [Fact]
+    public void Every_souvenir_comes_page_by_page_until_a_page_is_empty_and_no_page_is_asked_for_again()
+    {
+        using var game = Start();
+        var own = game.Store.GetString("client_id");
+        for (var id = 1; id <= 9; id++)
+        {
+            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1, ["num"] = id, ["total"] = 9 });
+        }
+
+        OpenOwn(game);
+        Assert.Equal(9, Panel.souvenirItems.Count);
+        game.Drag("profileScroll", 0, 1800);
+        game.Advance(1);
+        game.Tap("showAllSouvenirs");
+        Settle(game);
+        Settle(game);
+
+        Assert.Equal((3, true), (Panel.totalPage, Panel.isSouvenirDataEnded));
+        Assert.Equal(Enumerable.Range(1, 9).Reverse(), Panel.allSouvenirs.Select(souvenir => souvenir.Int("id") ?? 0));
+        Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
+        Panel.OnSouvenirsListEnded();
+        Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
+    }
+
     static void Settle(Driver game)
     {
         game.WaitUntil(() => !game.Host.HasOutsideWork);
