@@ -209,12 +209,12 @@ public static class ProfileView
             row.DestroyChildren();
             foreach (var cup in ui.cupRows[index])
             {
-                row.Add(new Picture("items/cup") { Sprite = cup.sprite ?? ContentBundleManager.missingCupIcon, Tint = CupTints[(int)cup.cupLevelType] }.Sized(86));
+                row.Add(new Picture("items/cup") { Sprite = cup.sprite ?? ContentBundleManager.missingCupIcon, Tint = CupTints[(int)cup.cupLevelType] }.Sized(82));
             }
 
             for (var blank = ui.cupRows[index].Count; blank < 9; blank++)
             {
-                row.Add(new Box(Theme.Well).Sized(86));
+                row.Add(new Box(Theme.Well).Sized(82));
             }
 
             return row.Sized(PopupFrame.ContentWidth, 110);
