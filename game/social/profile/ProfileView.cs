@@ -498,6 +498,8 @@ public static class ProfileView
         var ui = profile.ui;
         ui.nameInput = new TextBox("nameInput");
         ui.nameInput.Field.MaxLength = 16;
+        // The menu's check takes back a letter that a name may not hold, from the field it is handed.
+        UIManager.instance.nameInputField = ui.nameInput.Field;
         ui.nameInput.Field.OnChanged = text => UIManager.instance.CheckNameValidation(text);
         return Editor("namePanel", "تغییر نام", "Change name",
         [
