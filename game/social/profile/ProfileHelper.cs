@@ -24,6 +24,8 @@ public sealed partial class ProfileHelper : Component
     public List<int> changeBioCosts = [];
     public string bioWithoutFaConvert = "";
 
+    Node? pendingSection;
+
     /// <summary>What the lists show; the cosmetics keep theirs when a record has no shop information.</summary>
     public List<int> avatarItems = [];
     public List<int> frontCardItems = [];
@@ -61,6 +63,8 @@ public sealed partial class ProfileHelper : Component
         {
             states.ShowContent();
         }
+
+        ScrollToPendingSection();
     }
 
     /// <summary>The overlay's failure, which the close button and the retry leave by.</summary>
@@ -110,13 +114,20 @@ public sealed partial class ProfileHelper : Component
             InitFriends(record);
             InitChart(record);
         });
-        if (goToAvatarSection)
+        // The sections have their sizes only once the content shows, so the scroll waits for it.
+        pendingSection = goToAvatarSection ? ui.avatarSection : goToCitySection ? ui.souvenirSection : null;
+        if (ui.states is { State: not ContentState.Loading })
         {
-            ui.ScrollTo?.Invoke(ui.avatarSection);
+            ScrollToPendingSection();
         }
-        else if (goToCitySection)
+    }
+
+    void ScrollToPendingSection()
+    {
+        if (pendingSection is { } section)
         {
-            ui.ScrollTo?.Invoke(ui.souvenirSection);
+            pendingSection = null;
+            ui.ScrollTo?.Invoke(section);
         }
     }
 

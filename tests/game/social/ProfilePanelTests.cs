@@ -143,10 +143,9 @@ public sealed class ProfilePanelTests
             game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1, ["num"] = id, ["total"] = 9 });
         }
 
-        OpenOwn(game);
+        ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
+        Settle(game);
         Assert.Equal(9, Panel.souvenirItems.Count);
-        game.Drag("profileScroll", 0, 1800);
-        game.Advance(1);
         game.Tap("showAllSouvenirs");
         Settle(game);
         Settle(game);
