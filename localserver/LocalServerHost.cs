@@ -53,7 +53,9 @@ public sealed class LocalServerHost : IDisposable
         ChatStatuses = new ChatStatuses(database, Clock);
         RemoteConfig = new RemoteConfigService(() => Url, Realtime, options.ClientToken);
         Reports = new ReportService(database, Clock);
-        Friends = new FriendService(database, Accounts);
+        Blocks = new BlockService(database, Accounts, Clock);
+        Friends = new FriendService(database, Accounts, Blocks);
+        Profiles = new ProfileService(database, Accounts, Friends, AppConfig, Clock);
         Push = new PushService(database, Clock, options.ClientToken);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
@@ -106,6 +108,11 @@ public sealed class LocalServerHost : IDisposable
     public ReportService Reports { get; }
 
     public FriendService Friends { get; }
+
+    public BlockService Blocks { get; }
+
+    /// <summary>The profiles, their visitors, birthdays and received souvenirs.</summary>
+    public ProfileService Profiles { get; }
 
     public PushService Push { get; }
 
@@ -192,7 +199,8 @@ public sealed class LocalServerHost : IDisposable
 
         var api = new RestApi(web, Accounts, log);
         Accounts.Map(api);
-        new ProfileService(Accounts).Map(api);
+        Profiles.Map(api);
+        Blocks.Map(api);
         AppConfig.Map(api);
         RulesService.Map(api);
         Reports.Map(api);

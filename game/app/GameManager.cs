@@ -58,7 +58,7 @@ public sealed partial class GameManager : Component
         {
             NuvioServices.instance.social.GetProfile(
                 Keys.ClientId.Value,
-                reply => SetRegisterNumber(Json.ParseObject(reply.data).Text("number")),
+                reply => SetRegisterNumber(Json.ParseObject(reply.data).Text("client_number") is { } number and not "None" ? number : null),
                 _ => SetRegisterNumber(null));
         }
     }
@@ -120,6 +120,27 @@ public sealed partial class GameManager : Component
         PayOwedRewards();
         Host.Current.LowMemory += Assets.UnloadUnused;
         CheckPhoneNumberRegistration();
+        StartSocial();
+    }
+
+    /// <summary>The profile's fees and cups, the visitor subscription, the friends and the block list, once logged in.</summary>
+    static void StartSocial()
+    {
+        HonorChamberManager.Init();
+        Kavar.Profiles.ProfileHelper.Instance?.GetChangeNameAndBioCostData();
+        if (Utils.IsConnected())
+        {
+            // Others see the profile as it was last uploaded, so a new player's name and looks go up at once.
+            if (!Keys.ShopInfo.Exists)
+            {
+                Keys.ShopInfo.Value = Kavar.Profiles.ProfileHelper.OwnShopInfo().ToJson();
+            }
+
+            instance.SaveOnline();
+            Kavar.Profiles.WhoSawMeManager.Instance?.Init();
+            Kavar.Friends.FriendsManager.instance?.Init();
+            Kavar.Souvenirs.BlockClientsManager.Instance?.Init();
+        }
     }
 
     protected override void OnDestroy() => Host.Current.LowMemory -= Assets.UnloadUnused;

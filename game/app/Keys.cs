@@ -42,6 +42,8 @@ public static class Keys
 
     public static readonly TextKey BanType = new("ban_type", "ban");
 
+    public static readonly TextKey Bio = new("bio", sync: PlayerData.Synced);
+
     public static readonly IntKey BioChange = new("bio_change", sync: PlayerData.Synced);
 
     public static readonly IntKey BoughtBorder = new("bought_border", -1);
@@ -54,7 +56,7 @@ public static class Keys
 
     public static readonly TextKey Challenge = new("challenge");
 
-    public static readonly TextKey ChamberCups = new("chamber_cups");
+    public static readonly TextKey ChamberCups = new("chamber_cups", sync: PlayerData.Synced);
 
     public static readonly TextKey ChatAddress = new("CHAT_ADDRESS");
 
@@ -101,6 +103,9 @@ public static class Keys
     public static readonly IntKey FirstOfflineHokmStarted = new("First_Offline_Hokm_Started", sync: PlayerData.Synced);
 
     public static readonly IntKey Forcevideo = new("forcevideo", 3, sync: PlayerData.Synced);
+
+    /// <summary>The last friend list, with every friend's tokens.</summary>
+    public static readonly TextKey FriendsData = new("friends_data", "[]", secret: true);
 
     public static readonly IntKey Frontcardselected = new("frontcardselected");
 
@@ -258,6 +263,9 @@ public static class Keys
     public static readonly IntKey ShowVipInfo = new("show_vip_info");
 
     public static readonly IntKey SmsVerified = new("sms_verified");
+
+    /// <summary>What the player owns and wears of the shop's cosmetics, which profiles show.</summary>
+    public static readonly TextKey ShopInfo = new("shop_info", sync: PlayerData.Synced);
 
     public static readonly TextKey Spin = new("spin");
 

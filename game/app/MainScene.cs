@@ -1,3 +1,7 @@
+using Kavar.Friends;
+using Kavar.Profiles;
+using Kavar.Souvenirs;
+
 namespace Kavar.App;
 
 /// <summary>The scene that the game is played in: every manager, and every screen from back to front.</summary>
@@ -25,8 +29,10 @@ public static class MainScene
         var vfx = new VFXManager();
         var screens = new ScreenRegistry();
         var online = new OnlineScene();
+        var profiles = new ProfileHelper();
+        var friends = new FriendsManager();
         var popupLayer = new Node("popups").Fill();
-        screens.Add(popupLayer, "profilePanel", () => ProfileView.Build(ui));
+        screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
         screens.Add(popupLayer, "tableSettings", () => TablePopups.Settings(ui, audio, saves));
         screens.Add(popupLayer, "leaveWarning", () => TablePopups.LeaveWarning(ui, game, saves));
@@ -48,6 +54,8 @@ public static class MainScene
         screens.Add(popupLayer, "createCustomRoomPanel", online.CreateCustomRoom);
         screens.Add(popupLayer, "previewPanel", online.CustomRoomPreview);
         screens.Add(popupLayer, "PreviewJoinRoomPanel", online.CustomRoomJoinPreview);
+        screens.Add(popupLayer, FriendsView.Screen, () => FriendsView.Build(friends));
+        screens.Add(popupLayer, ProfileWidgets.Screen, () => Kavar.Profiles.ProfileView.Build(profiles));
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
 
@@ -87,6 +95,9 @@ public static class MainScene
 
                 // Online
                 online.Managers,
+
+                // Profiles and friends
+                new ProfileManager(), profiles, friends, new WhoSawMeManager(), new BlockClientsManager(),
             },
             screenLayer,
             popupLayer,

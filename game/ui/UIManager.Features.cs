@@ -39,6 +39,9 @@ public sealed partial class UIManager
         }
     }
 
+    /// <summary>The menu's city shortcut opens the player's own profile at its city section.</summary>
+    public void OnClickCityShortcut() => Kavar.Profiles.ProfileManager.Instance?.CheckProfile(Keys.ClientId.Value, goToCitySection: true);
+
     public void TogglePlayOnlineButton() => onlineButton?.Active = !Game.IsOnlineButtonDisabled;
 
     public void CheckForCityShortcut() =>

@@ -97,11 +97,12 @@ public static class OnlineTableView
         {
             new Column(spacing: 24)
             {
+                new Button("showProfile", ButtonStyle.Secondary, "پروفایل", "Profile") { OnClick = () => session.ShowProfile(session.selectedSeat) },
                 new Button("friendRequest", ButtonStyle.Positive, "درخواست دوستی", "Friend request") { OnClick = () => session.SendFriendRequest(session.selectedSeat) },
                 new Button("reportUser", ButtonStyle.Danger, "گزارش اینترنت ضعیف", "Report a weak connection") { OnClick = () => session.ReportUser(session.selectedSeat) },
                 new Button("closeSeatActions", ButtonStyle.Quiet, "بستن", "Close") { OnClick = session.CloseSeatActions },
             }.Fill(40),
-        }.Sized(720, 520),
+        }.Sized(720, 660),
     }.Fill().Hidden();
 
     static T[] Grown<T>(T[] items, int index, T item)

@@ -73,6 +73,19 @@ public sealed partial class OnlineGameManager
         }, TimeSpan.FromSeconds(60));
     }
 
+    /// <summary>Opens the profile of the player at a seat; a bot's seat has none.</summary>
+    public void ShowProfile(int playerIndex)
+    {
+        var id = OnlineGameHelper.NuvioNetworkRoom
+            ? (OnlineGameHelper.HasSeatActions(playerIndex) ? GameManager.instance.player[playerIndex].id : null)
+            : SeatClientId(playerIndex);
+        if (id is { Length: > 0 })
+        {
+            Kavar.Profiles.ProfileManager.Instance?.CheckProfile(id);
+            CloseSeatActions();
+        }
+    }
+
     /// <summary>Opens the actions of another player's seat; a bot's seat has none.</summary>
     public void OpenSeatActions(int playerIndex)
     {

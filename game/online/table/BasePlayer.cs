@@ -284,6 +284,22 @@ public sealed class BasePlayer : Component
         ShowObligate(true, playAudio ? sound : null);
     }
 
+    /// <summary>A tap on the avatar opens its player's profile; a bot has none, and some screens show none.</summary>
+    public void OnClickAvatar()
+    {
+        if (!isBot && !dontShowProfile)
+        {
+            ShowProfile();
+        }
+    }
+
+    public void ShowProfile() => Kavar.Profiles.ProfileManager.Instance?.CheckProfile(playerId);
+
+    /// <summary>From a chat message the sender's profile opens; the chat may offer its own choices before.</summary>
+    public void OnClickAvatarInChat() => OnClickAvatar();
+
+    public void OnClickAvatarInVisitorVoicePanel() => OnClickAvatar();
+
     /// <summary>Copies the shown id, when there is one.</summary>
     public void CopyID()
     {
@@ -322,7 +338,7 @@ public sealed class BasePlayer : Component
         }
     }
 
-    void HideLegendaryBorders()
+    public void HideLegendaryBorders()
     {
         foreach (var frame in legendaryBorders)
         {

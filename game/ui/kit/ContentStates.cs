@@ -23,12 +23,14 @@ public sealed class ContentStates : Node
     readonly Node failed;
     readonly Paragraph reason;
 
-    public ContentStates(string name, Node content, Action retry, string emptyFa = "چیزی اینجا نیست.", string emptyEn = "Nothing here yet.")
+    /// <param name="compact">Leaves the picture out of the empty face, for content in a strip too low to hold it.</param>
+    public ContentStates(
+        string name, Node content, Action retry, string emptyFa = "چیزی اینجا نیست.", string emptyEn = "Nothing here yet.", bool compact = false)
         : base(name)
     {
         this.content = content;
-        empty = Face(
-            "empty", new Picture("guide/idle").Sized(210, 280), new Paragraph(emptyFa, emptyEn, MessageWidth, Theme.Strong, "emptyText"));
+        var word = new Paragraph(emptyFa, emptyEn, MessageWidth, Theme.Strong, "emptyText");
+        empty = compact ? Face("empty", word) : Face("empty", new Picture("guide/idle").Sized(210, 280), word);
         reason = new Paragraph("", "", MessageWidth, Theme.Strong, "failure");
         failed = Face(
             "failed",

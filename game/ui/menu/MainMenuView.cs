@@ -12,16 +12,29 @@ public static class MainMenuView
     {
         Emblem().At(0, 135),
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
-        PlayerCard(ui, () => ui.OpenPopup(screens.Get("profilePanel"))).Docked(Anchor.Top, 0, -WalletView.Height - 60),
+        PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
-        new Row(spacing: 80)
+        new Row(spacing: 36)
         {
-            Shortcut("profile", "user", "پروفایل", "Profile", () => ui.OpenPopup(screens.Get("profilePanel"))),
+            Shortcut("profile", "user", "پروفایل", "Profile", OpenOwnProfile(ui, screens)),
+            Shortcut("friends", "users", "دوستان", "Friends", () => screens.Get(Kavar.Friends.FriendsView.Screen).Active = true),
             Shortcut("howToPlay", "book", "آموزش", "Rules", () => ToturialManager.instance.StartHokmTutorial()),
             Shortcut("settings", "settings", "تنظیمات", "Settings", () => ui.OpenPopup(screens.Get("settingsPanel"))),
             Shortcut("exit", "exit", "خروج", "Exit", () => ui.OpenPopup(ui.exitPanel)),
         }.InReadingOrder().At(Anchor.Bottom, 0, 122),
+    };
+
+    /// <summary>A player whom the server knows sees the profile that others see; one who never reached it, the record kept here.</summary>
+    static Action OpenOwnProfile(UIManager ui, ScreenRegistry screens) => () =>
+    {
+        if (Keys.ClientId.Value == "" || Kavar.Profiles.ProfileManager.Instance is not { } profiles)
+        {
+            ui.OpenPopup(screens.Get("profilePanel"));
+            return;
+        }
+
+        profiles.CheckProfile(Keys.ClientId.Value);
     };
 
     static Node PlayerCard(UIManager ui, Action open)

@@ -76,7 +76,7 @@ public sealed class LocalServerTests : BackendTest
     {
         LogIn();
 
-        Assert.Equal(("404", "not_found"), Fails(Social.GetFriendsProfile));
+        Assert.Equal(("404", "you haven't any Friends"), Fails(Social.GetFriendsProfile));
         Assert.Equal(("404", "client_not_found"), Fails((done, failed) => Social.GetProfile("nobody", done, failed)));
         Assert.Equal(("400", "invalid_data"), Fails((done, failed) => Social.UpdateProfile([("data", "{cut")], done, failed)));
         Setting.productToken = "another product";

@@ -94,7 +94,7 @@ public class MenuTests
         [
             "exitPanel", "notEnoughMoney", "notEnoughTickets", "rulesViewer", "giftPanel", "newTutorialPopup", "tableSettings", "leaveWarning",
             "winPanel", "losePanel", "rejoinOffer", "enterQuestion", "rejoinPanel", "syncing", "rateUs", "supportForm", "profilePanel",
-            "settingsPanel", "popUp", "table",
+            "settingsPanel", "popUp", "table", "profileScreen", "friendsScreen",
         ];
         Assert.All(later, name => Assert.False(screens.IsBuilt(name), $"{name} was built at start-up."));
 

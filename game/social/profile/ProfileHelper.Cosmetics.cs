@@ -1,0 +1,238 @@
+namespace Kavar.Profiles;
+
+// The profile's lists of what its owner wears and owns, the visitors, the cups and the chart.
+public sealed partial class ProfileHelper
+{
+    /// <summary>The legendary frames that the shop sells, by index.</summary>
+    public static int BorderCount => 2;
+
+    /// <summary>What the shown profile wears, which its lists mark.</summary>
+    public int selectedAvatar;
+    public int selectedFront;
+    public int selectedBack;
+    public int selectedBorder = -1;
+
+    /// <summary>
+    /// What the player owns and wears, from the stored shop information and the catalogues' flags together, so that
+    /// an item owned either way is listed.
+    /// </summary>
+    public static ShopInfoData OwnShopInfo()
+    {
+        var stored = ShopInfoData.Parse(Keys.ShopInfo.Value) ?? new();
+        var catalogues = Catalogues.Instance;
+        var avatar = Keys.Avatarselected.Value;
+        return new()
+        {
+            SelectedAvatar = avatar,
+            SelectedBackCard = Keys.Backcardselected.Value,
+            SelectedFrontCard = Keys.Frontcardselected.Value,
+            SelectedBorder = Keys.BoughtBorder.Value,
+            PurchasedAvatars = [.. stored.PurchasedAvatars
+                .Concat(catalogues.AvatarAsset.avatars.Where(entry => entry.buyed).Select(entry => entry.id)).Append(avatar).Distinct()],
+            PurchasedBackCards = [.. stored.PurchasedBackCards
+                .Concat(catalogues.BackCardAsset.backCards.Where(entry => entry.isBought).Select(entry => entry.id))
+                .Append(Keys.Backcardselected.Value).Distinct()],
+            PurchasedFrontCards = [.. stored.PurchasedFrontCards
+                .Concat(catalogues.FrontCardAsset.frontCards.Where(entry => entry.isBought).Select(entry => entry.id)).Distinct()],
+            PurchasedBorders = [.. stored.PurchasedBorders.Concat(Keys.BoughtBorder.Value >= 0 ? [Keys.BoughtBorder.Value] : []).Distinct()],
+        };
+    }
+
+    /// <summary>The borders that a list shows: the bought ones that exist, then the level's own border.</summary>
+    public static List<int> BorderList(IEnumerable<int> purchased) =>
+        [.. purchased.Where(index => index >= 0 && index < BorderCount), -1];
+
+    public void OnClickSelectAvatar(int id)
+    {
+        if (!isLocalPlayer || AvatarUtil.GetAvatarById(id) is not { } entry)
+        {
+            return;
+        }
+
+        foreach (var avatar in Catalogues.Instance.AvatarAsset.avatars)
+        {
+            avatar.selected = avatar.id == id;
+        }
+
+        Sounds.PlayAudioEffect(Sounds.selectItem);
+        Keys.Avatarselected.Value = id;
+        UIManager.instance.basePlayer.avatarImage.Sprite = entry.sprite;
+        ChangeAvatar(entry.sprite);
+        Store(info => info.SelectedAvatar = selectedAvatar = id);
+        isProfileEdited = true;
+        ui.avatarList?.ReloadInPlace();
+    }
+
+    /// <summary>Gives up an owned avatar, after asking; the one worn cannot be given up.</summary>
+    public void OnClickRemoveAvatar(int id)
+    {
+        if (!isLocalPlayer || id == Keys.Avatarselected.Value)
+        {
+            return;
+        }
+
+        Sounds.PlayAudioEffect(Sounds.buttonClickDown);
+        PopupManager.instance.CreatePopup("آیا از حذف این آواتار مطمئن هستید؟", "Are you sure to delete this avatar?", PopupManager.type.Question, yes =>
+        {
+            UIManager.instance.OpenPopup(PopupManager.instance.popUp.Node);
+            if (!yes)
+            {
+                return;
+            }
+
+            AvatarUtil.GetAvatarById(id)?.buyed = false;
+            Store(info => info.PurchasedAvatars.Remove(id), removing: true);
+            avatarItems.Remove(id);
+            isProfileEdited = true;
+            SaveSelections();
+            ui.avatarList?.ReloadInPlace();
+        });
+    }
+
+    public void OnClickSelectCard(int id, ProfileCardsController.CardControllerType type)
+    {
+        if (!isLocalPlayer)
+        {
+            return;
+        }
+
+        switch (type)
+        {
+            case ProfileCardsController.CardControllerType.FrontCard when CosmeticsUtil.HasThisFrontCard(id, out var face):
+                Keys.Frontcardselected.Value = id;
+                ui.frontPreview!.Sprite = face.frontSprites[^1];
+                Store(info => info.SelectedFrontCard = selectedFront = id);
+                break;
+            case ProfileCardsController.CardControllerType.BackCard when HasThisBackCard(id):
+                Keys.Backcardselected.Value = id;
+                ui.backPreview!.Sprite = CosmeticsUtil.GetBackCardSpriteById(id);
+                Store(info => info.SelectedBackCard = selectedBack = id);
+                break;
+            default:
+                return;
+        }
+
+        Sounds.PlayAudioEffect(Sounds.selectItem);
+        isProfileEdited = true;
+        ui.frontList?.ReloadInPlace();
+        ui.backList?.ReloadInPlace();
+    }
+
+    /// <summary>Wears a legendary border, or with -1 the level's own.</summary>
+    public void SelectLegendaryBorder(int index)
+    {
+        if (!isLocalPlayer || index < -1 || index >= BorderCount)
+        {
+            return;
+        }
+
+        var seat = ui.avatar!;
+        seat.HideLegendaryBorders();
+        Keys.BoughtBorder.Value = index;
+        if (index == -1)
+        {
+            seat.border.Active = true;
+        }
+        else
+        {
+            seat.SetLegendaryBorder(index, true, false);
+        }
+
+        Store(info => info.SelectedBorder = selectedBorder = index);
+        Sounds.PlayAudioEffect(Sounds.selectItem);
+        isProfileEdited = true;
+        ui.borderList?.ReloadInPlace();
+    }
+
+    static bool HasThisBackCard(int id) => Catalogues.Instance.BackCardAsset.backCards.Exists(back => back.id == id);
+
+    /// <summary>Keeps a change in the stored shop information, which the next upload carries.</summary>
+    static void Store(Action<ShopInfoData> change, bool removing = false)
+    {
+        var info = removing ? ShopInfoData.Parse(Keys.ShopInfo.Value) ?? OwnShopInfo() : OwnShopInfo();
+        change(info);
+        Keys.ShopInfo.Value = info.ToJson();
+    }
+
+    void InitClientCosmetics(OnlineGameManager.client_data record)
+    {
+        var seat = ui.avatar!;
+        // The player's own lists are known here, also before the first upload has carried them.
+        if ((record.ShopInfoData ?? (isLocalPlayer ? OwnShopInfo() : null)) is not { } shop)
+        {
+            // The lists keep what the last profile put in them.
+            borderItems = [-1];
+            ui.borderList!.Reload();
+            ui.frontPreview!.Sprite = DefaultFrontIcon();
+            ui.backPreview!.Sprite = CosmeticsUtil.GetBackCardSpriteById(Catalogues.DefaultBackCard);
+            ui.cosmeticsStates!.ShowContent(avatarItems.Count + frontCardItems.Count + backCardItems.Count > 0);
+            return;
+        }
+
+        if (int.TryParse(record.border, out var border) && border >= 0 && shop.PurchasedBorders.Count > 0)
+        {
+            seat.SetLegendaryBorder(border, true, false);
+        }
+
+        ui.frontPreview!.Sprite = shop.PurchasedFrontCards.Count > 0 && CosmeticsUtil.HasThisFrontCard(shop.SelectedFrontCard, out var face)
+            ? face.frontSprites[^1]
+            : ContentBundleManager.missingFrontCardIcon;
+        ui.backPreview!.Sprite = shop.PurchasedBackCards.Count > 0 && HasThisBackCard(shop.SelectedBackCard)
+            ? CosmeticsUtil.GetBackCardSpriteById(shop.SelectedBackCard)
+            : ContentBundleManager.missingBackCardIcon;
+        (selectedAvatar, selectedFront, selectedBack, selectedBorder) =
+            (shop.SelectedAvatar, shop.SelectedFrontCard, shop.SelectedBackCard, shop.SelectedBorder);
+        borderItems = BorderList(shop.PurchasedBorders);
+        frontCardItems = [.. shop.PurchasedFrontCards];
+        backCardItems = [.. shop.PurchasedBackCards];
+        avatarItems = [.. shop.PurchasedAvatars];
+        ui.cosmeticsStates!.ShowContent(avatarItems.Count + frontCardItems.Count + backCardItems.Count > 0);
+        foreach (var list in new[] { ui.avatarList, ui.frontList, ui.backList, ui.borderList })
+        {
+            list?.Reload();
+        }
+    }
+
+    /// <summary>Card 12 of the first face set, or the stand-in when there is none.</summary>
+    static Sprite DefaultFrontIcon() =>
+        Catalogues.Instance.FrontCardAsset.frontCards.Find(design => design.id == 0) is { frontSprites.Count: > 12 } design
+            ? design.frontSprites[12]
+            : ContentBundleManager.missingFrontCardIcon;
+
+    /// <summary>The visitors show on the own profile while the subscription runs, and to the chat's admins on any.</summary>
+    void InitWhoSawMePanel(OnlineGameManager.client_data record)
+    {
+        var visitors = WhoSawMeManager.Instance;
+        var price = visitors?.profileVisitorPrice ?? "";
+        var admin = IsChatAdmin;
+        ui.visitorSection!.Active = (isLocalPlayer && (record.canShowVisitors || price != "")) || admin;
+        ui.visitorOffer!.Active = !record.canShowVisitors && !admin;
+        ui.visitorPrice!.Text = price;
+        ui.visitorDuration!.Text = visitors?.profileVisitorDuration ?? "";
+        visitorItems = isLocalPlayer || admin ? record.Visitors ?? [] : [];
+        ui.visitorStates!.ShowContent(visitorItems.Count > 0);
+        ui.visitorList!.Reload();
+    }
+
+    void InitClientHonorCups(OnlineGameManager.client_data record)
+    {
+        cupItems = [.. (record.chamberCups ?? []).Select(HonorCupUtil.GetHonorCupById)];
+        ui.cupStates!.ShowContent(cupItems.Count > 0);
+        ui.cupList!.Reload();
+        ui.cupRows = HonorChamberManager.Rows(cupItems);
+        ui.cupRowList?.Reload();
+    }
+
+    void InitChart(OnlineGameManager.client_data record) => ui.chart?.Show(record);
+}
+
+/// <summary>The kinds of card that the profile's two card lists hold.</summary>
+public static class ProfileCardsController
+{
+    public enum CardControllerType
+    {
+        None,
+        BackCard,
+        FrontCard,
+    }
+}

@@ -1,0 +1,89 @@
+namespace Kavar.Profiles;
+
+// Every souvenir that the shown player received, four a page, fetched page by page as the list reaches its end.
+public sealed partial class ProfileHelper
+{
+    public const int SouvenirsPerPage = 4;
+
+    public int totalPage;
+    public int requestPageNumber;
+    public bool isGetSouvenirsRequestRunning;
+    public bool isSouvenirDataEnded;
+
+    /// <summary>The souvenirs of the all-souvenirs panel, in the order they came, each once.</summary>
+    public List<JsonObject> allSouvenirs = [];
+
+    public int SouvenirPageCount => (allSouvenirs.Count + SouvenirsPerPage - 1) / SouvenirsPerPage;
+
+    public IEnumerable<JsonObject> SouvenirPage(int page) => allSouvenirs.Skip(page * SouvenirsPerPage).Take(SouvenirsPerPage);
+
+    public void OnClickShowAllSouvenirs()
+    {
+        (isGetSouvenirsRequestRunning, isSouvenirDataEnded, requestPageNumber) = (true, false, 0);
+        allSouvenirs = [];
+        ui.allSouvenirsStates!.ShowLoading();
+        UIManager.instance.OpenPopup(ui.allSouvenirsPanel!);
+        Social.GetClientSouvenirs(
+            clientId,
+            0,
+            reply =>
+            {
+                isGetSouvenirsRequestRunning = false;
+                requestPageNumber = 1;
+                var (souvenirs, total) = ReadSouvenirs(reply.data);
+                totalPage = (total + SouvenirsPerPage - 1) / SouvenirsPerPage;
+                isSouvenirDataEnded = souvenirs.Count == 0;
+                AddSouvenirs(souvenirs);
+                ui.allSouvenirsStates.ShowContent(allSouvenirs.Count > 0);
+                ui.allSouvenirsList!.Reload();
+            },
+            _ =>
+            {
+                isGetSouvenirsRequestRunning = false;
+                ui.allSouvenirsPanel!.Active = false;
+                Popup("خطایی رخ داد!", "Something Went Wrong!");
+            });
+    }
+
+    /// <summary>The list asked for its last page: the next one is fetched, unless one is on its way or none is left.</summary>
+    public void OnSouvenirsListEnded()
+    {
+        if (isGetSouvenirsRequestRunning || isSouvenirDataEnded)
+        {
+            return;
+        }
+
+        isGetSouvenirsRequestRunning = true;
+        Social.GetClientSouvenirs(
+            clientId,
+            requestPageNumber,
+            reply =>
+            {
+                isGetSouvenirsRequestRunning = false;
+                var (souvenirs, _) = ReadSouvenirs(reply.data);
+                if (souvenirs.Count == 0)
+                {
+                    isSouvenirDataEnded = true;
+                    return;
+                }
+
+                requestPageNumber++;
+                AddSouvenirs(souvenirs);
+                ui.allSouvenirsList!.ReloadInPlace();
+            },
+            _ => isGetSouvenirsRequestRunning = false);
+    }
+
+    static (List<JsonObject> Souvenirs, int Total) ReadSouvenirs(string? json)
+    {
+        var reply = Json.ParseObject(json);
+        return ([.. (reply?["souvenirs"] as JsonArray ?? []).OfType<JsonObject>()], reply.Int("total_count") ?? 0);
+    }
+
+    /// <summary>Appends the souvenirs that are not shown yet, known by their ids.</summary>
+    void AddSouvenirs(IEnumerable<JsonObject> souvenirs)
+    {
+        var shown = allSouvenirs.Select(souvenir => souvenir.Text("id")).ToHashSet();
+        allSouvenirs.AddRange(souvenirs.Where(souvenir => souvenir.Text("id") is not { } id || shown.Add(id)));
+    }
+}

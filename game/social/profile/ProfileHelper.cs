@@ -1,0 +1,299 @@
+using Kavar.Friends;
+
+namespace Kavar.Profiles;
+
+/// <summary>
+/// The profile panel: one player's profile, the player's own or another's, filled from a record fresh from the back end.
+/// The view hands in its widgets when it is built; this class holds what is shown and what the player changed.
+/// </summary>
+public sealed partial class ProfileHelper : Component
+{
+    public static ProfileHelper? Instance { get; private set; }
+
+    /// <summary>The panel was left for the clan screen and may be shown again.</summary>
+    public static bool canBackToProfile;
+
+    public string clientId = "";
+    public OnlineGameManager.client_data? clientData;
+    public string zknToken = "";
+    public string fcmToken = "";
+    public bool isLocalPlayer;
+    public bool isProfileEdited;
+    public bool isYourFriend;
+    public List<int> changeNameCosts = [];
+    public List<int> changeBioCosts = [];
+    public string bioWithoutFaConvert = "";
+
+    Node? pendingSection;
+
+    /// <summary>What the lists show; the cosmetics keep theirs when a record has no shop information.</summary>
+    public List<int> avatarItems = [];
+    public List<int> frontCardItems = [];
+    public List<int> backCardItems = [];
+    public List<int> borderItems = [-1];
+    public List<FriendsManager.Friend> friendItems = [];
+    public List<ClientExposedData> visitorItems = [];
+    public List<ContentBundlePack.Cup> cupItems = [];
+    public List<JsonObject> souvenirItems = [];
+    public List<(int Index, int Level)> achievementItems = [];
+
+    /// <summary>The widgets, which the view fills.</summary>
+    public ProfileWidgets ui = new();
+
+    static GameManager Game => GameManager.instance;
+
+    static Social Social => NuvioServices.instance.social;
+
+    static AudioManager Sounds => AudioManager.instance;
+
+    /// <summary>Whether the player may see every profile's visitors, as the chat's admins may.</summary>
+    public static bool IsChatAdmin =>
+        Game.AppData["chat_admins"] is JsonArray admins && admins.Any(admin => admin.AsText() == Keys.ClientId.Value);
+
+    public void ShowLoading()
+    {
+        Ready();
+        ui.panel!.Active = true;
+        ui.states!.ShowLoading();
+    }
+
+    public void HideLoading()
+    {
+        if (ui.states is { State: ContentState.Loading } states)
+        {
+            states.ShowContent();
+        }
+
+        ScrollToPendingSection();
+    }
+
+    /// <summary>The overlay's failure, which the close button and the retry leave by.</summary>
+    public void ShowFailure()
+    {
+        Ready();
+        ui.panel!.Active = true;
+        ui.states!.ShowFailure("مشکلی در ارتباط پیش آمده لطفا دوباره تلاش کنید", "Something Went Wrong Please Try Again");
+    }
+
+    public void ShowProfile(bool canShowProfile, string shownId, string? phoneNumber)
+    {
+        Ready();
+        isLocalPlayer = shownId == Keys.ClientId.Value;
+        ui.localButtons!.Active = isLocalPlayer;
+        ui.otherButtons!.Active = !isLocalPlayer;
+        ui.nameInput!.Field.Text = "";
+        ui.bioInput!.Field.Text = "";
+        ShowPhone(phoneNumber);
+        isYourFriend = FriendsManager.instance?.IsFriend(shownId) ?? false;
+        ui.panel!.Active = canShowProfile;
+    }
+
+    public void Init(OnlineGameManager.client_data record, bool goToAvatarSection, bool goToCitySection)
+    {
+        Ready();
+        (clientId, clientData) = (record.id ?? "", record);
+        (zknToken, fcmToken) = (record.zknToken ?? "", record.fcmToken ?? "");
+        ui.allSouvenirsPanel!.Active = false;
+        UpdateChangeNameFee();
+        UpdateChangeBioFee();
+        bioWithoutFaConvert = record.bio ?? "";
+        SetBio(bioWithoutFaConvert);
+        SetBirthDay(record.BirthdayData);
+        ui.version!.Text = record.version is { Length: > 0 } version ? version : KavarGame.Version;
+        ResetScroller();
+        ShowSwitches(record);
+        Log.Guard("ProfileHelper Init Err: ", () =>
+        {
+            SetUpAvatar(record);
+            InitClientCosmetics(record);
+            InitWhoSawMePanel(record);
+            InitClientHonorCups(record);
+            InitSouvenirs(record);
+            InitAchievements(record);
+            InitClan(record);
+            InitFriends(record);
+            InitChart(record);
+        });
+        // The sections have their sizes only once the content shows, so the scroll waits for it.
+        pendingSection = goToAvatarSection ? ui.avatarSection : goToCitySection ? ui.souvenirSection : null;
+        if (ui.states is { State: not ContentState.Loading })
+        {
+            ScrollToPendingSection();
+        }
+    }
+
+    void ScrollToPendingSection()
+    {
+        if (pendingSection is { } section)
+        {
+            pendingSection = null;
+            ui.ScrollTo?.Invoke(section);
+        }
+    }
+
+    public void ResetScroller() => ui.ResetScroll?.Invoke();
+
+    public void ChangeAvatar(Sprite sprite) => ui.avatar!.avatarImage.Sprite = sprite;
+
+    /// <summary>Stores the selections once when the panel closes, and shows what was behind it.</summary>
+    public void BackBtn()
+    {
+        if (isProfileEdited)
+        {
+            SaveSelections();
+        }
+
+        isProfileEdited = canBackToProfile = false;
+        ui.panel?.Active = false;
+        UIManager.instance.SetProfileData(true);
+    }
+
+    public void BackToProfile()
+    {
+        ui.panel?.Active = canBackToProfile;
+        canBackToProfile = false;
+    }
+
+    public void OnClickEditName() => ProfileManager.Instance?.CheckProfile(Keys.ClientId.Value);
+
+    public void OnClickEditAvatar() => ProfileManager.Instance?.CheckProfile(Keys.ClientId.Value, goToAvatarSection: true);
+
+    public void OnClickVisibilityFriendsToggle(bool on)
+    {
+        Sounds.PlayAudioEffect(Sounds.buttonClickDown);
+        Game.ProfileFriendsFriendVisibilityType = on ? ProfileFriendsVisibilityType.Public : ProfileFriendsVisibilityType.Private;
+        isProfileEdited = true;
+    }
+
+    public void OnClickSouvenirsVisibilityToggle(bool on)
+    {
+        Sounds.PlayAudioEffect(Sounds.buttonClickDown);
+        Game.ProfileSouvenirVisibility = on ? ProfileFriendsVisibilityType.Public : ProfileFriendsVisibilityType.Private;
+        isProfileEdited = true;
+    }
+
+    public void OnClickZeduzovavEridShortcutToggle(bool on)
+    {
+        Sounds.PlayAudioEffect(Sounds.buttonClickDown);
+        Game.IsCityShortcutEnabled = on;
+        UIManager.instance.CheckForCityShortcut();
+        isProfileEdited = true;
+    }
+
+    /// <summary>The choice travels with the next birthday save.</summary>
+    public void OnClickVisibilityBirthDayToggle(bool on) => Sounds.PlayAudioEffect(Sounds.buttonClickDown);
+
+    public void UnlockWhoSawMe() => ui.visitorOffer?.Active = false;
+
+    protected override void OnCreate() => Instance ??= this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    /// <summary>The view is built the first time a profile opens.</summary>
+    static void Ready() => ScreenRegistry.Ensure(ProfileWidgets.Screen);
+
+    void ShowPhone(string? number)
+    {
+        if (!isLocalPlayer)
+        {
+            ui.phone!.Text = "";
+            ui.phoneRow!.Active = false;
+            return;
+        }
+
+        if (number is null or "" or "None" || number.IsValidEmailAddress())
+        {
+            ui.phone!.Text = "";
+            ui.phoneRow!.Active = false;
+        }
+        else if (number.IsValidPhoneNumber())
+        {
+            ui.phone!.Text = number;
+            ui.phoneRow!.Active = true;
+        }
+    }
+
+    void ShowSwitches(OnlineGameManager.client_data record)
+    {
+        ui.switches!.Active = isLocalPlayer;
+        if (!isLocalPlayer)
+        {
+            return;
+        }
+
+        ui.friendsVisibility!.IsOn = record.FriendFriendsVisibilityType != ProfileFriendsVisibilityType.Private;
+        ui.souvenirsVisibility!.IsOn = record.ProfileSouvenirVisibility != ProfileFriendsVisibilityType.Private;
+        ui.birthdayVisibility!.IsOn = record.BirthdayData is not { VisibilityType: BirthdayVisibilityType.Invisible };
+        ui.cityShortcut!.IsOn = Game.IsCityShortcutEnabled;
+    }
+
+    void SetUpAvatar(OnlineGameManager.client_data record)
+    {
+        // A profile that was never uploaded shows what the player has here.
+        if (isLocalPlayer && string.IsNullOrEmpty(record.name))
+        {
+            (record.name, record.level, record.avatarIndex) = (Keys.Name.Value, Game.Level, Keys.Avatarselected.Value);
+        }
+
+        var seat = ui.avatar!;
+        seat.PlayerSetup(
+            new() { PlayerId = record.id, Name = record.name, Level = record.level, Border = record.level, Avatar = record.avatarIndex, VerificationType = (OnlineSystem.Records.VerificationType)record.VerificationType },
+            canEnableParticles: false,
+            canShowName: false,
+            vip: record.isVipPlus == 1,
+            vipm: record.isVipNormal == 1,
+            canShowLevel: true);
+        seat.idParent.Active = true;
+        ui.name!.Text = record.name ?? "";
+        ui.level!.Text = $"{record.level}";
+    }
+
+    void InitFriends(OnlineGameManager.client_data record)
+    {
+        // One row for each id, at the place of its first entry, with its last entry.
+        var friends = record.friends ?? [];
+        var last = friends.GroupBy(friend => friend.client_id).ToDictionary(group => group.Key, group => group.Last());
+        friendItems = [.. friends.Select(friend => friend.client_id).Distinct().Select(id => last[id])];
+        var hidden = friendItems.Count == 0 && record.FriendFriendsVisibilityType == ProfileFriendsVisibilityType.Private && !isLocalPlayer;
+        ui.friendsPrivate!.Active = hidden;
+        ui.friendsList!.Active = !hidden;
+        ui.friendsStates!.ShowContent(friendItems.Count > 0 || hidden);
+        ui.friendsList.Reload();
+    }
+
+    void InitAchievements(OnlineGameManager.client_data record)
+    {
+        var indexes = record.achievementIndexes ?? [];
+        achievementItems = [.. indexes.Chunk(2).Where(pair => pair.Length == 2).Select(pair => (pair[0], pair[1]))];
+        ui.achievementsStates!.ShowContent(achievementItems.Count > 0);
+        ui.achievementsList!.Reload();
+    }
+
+    void InitClan(OnlineGameManager.client_data record)
+    {
+        ui.clanName!.Text = record.clan.Text("name") ?? "";
+        ui.clanStates!.ShowContent(record.clan is not null);
+    }
+
+    void InitSouvenirs(OnlineGameManager.client_data record)
+    {
+        souvenirItems = record.Souvenirs ?? [];
+        ui.souvenirStates!.ShowContent(souvenirItems.Count > 0);
+        ui.souvenirList!.Reload();
+        ui.cityLikes!.Text = StringExtensionsUtil.FormatNumber(record.SouvenirCityProfileData.Int("total_likes") ?? 0);
+        ui.cityViews!.Text = StringExtensionsUtil.FormatNumber(record.SouvenirCityProfileData.Int("total_views") ?? 0);
+    }
+
+    /// <summary>The selections are stored with the save, and the profile uploaded.</summary>
+    void SaveSelections()
+    {
+        Keys.ShopInfo.Value = OwnShopInfo().ToJson();
+        Game.SaveOnline();
+    }
+}

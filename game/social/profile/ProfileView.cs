@@ -1,0 +1,577 @@
+using Kavar.Friends;
+
+namespace Kavar.Profiles;
+
+/// <summary>The profile screen: the player's card, then one section under another in a scroll, and the editing popups.</summary>
+public static class ProfileView
+{
+    const float Width = Screen.Width - (2 * Theme.Margin);
+    const float StripHeight = 230;
+
+    static readonly TextStyle SectionTitle = Theme.Heading with { Size = 44, Color = Theme.GoldLight };
+
+    public static Node Build(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        var column = new Column("profileSections", Theme.Gap) { Padding = Theme.Gap, Align = Anchor.Top };
+        var scroll = new ScrollView("profileScroll", Axis.Vertical, column);
+        column.Holding(
+            Card(profile),
+            Buttons(profile),
+            About(profile),
+            Switches(profile),
+            Section("statistics", "آمار بازی آنلاین", "Online games", ui.chart = new ProfileChart(Width)),
+            Cups(profile),
+            Visitors(profile),
+            Cosmetics(profile),
+            Friends(profile),
+            Souvenirs(profile),
+            Achievements(profile),
+            Clan(profile));
+        ui.ResetScroll = () => scroll.NormalizedPosition = new(0, 1);
+        ui.ScrollTo = section =>
+        {
+            // The sections stand one under another, so a section's top lies below all the ones before it.
+            Scenes.FlushLayout();
+            var above = column.Children.TakeWhile(child => child != section).Where(child => child.Active).Sum(child => child.Height + column.Spacing);
+            var range = column.Height - scroll.Height;
+            if (section is not null && range > 0)
+            {
+                scroll.NormalizedPosition = new(0, 1 - Math.Clamp((above + column.Padding) / range, 0, 1));
+            }
+        };
+
+        return ui.panel = new Panel(ProfileWidgets.Screen)
+        {
+            new Backdrop("backgrounds/menu"),
+            new Header("پروفایل", "Profile", profile.BackBtn),
+            new BackKey(profile.BackBtn),
+            (ui.states = new ContentStates("profileStates", scroll.Fill(), retry: Retry)).Fill(top: 150),
+            NamePanel(profile),
+            BioPanel(profile),
+            BirthdayPanel(profile),
+            ReportPanel(profile),
+            CupPanel(profile),
+            AllSouvenirsPanel(profile),
+        }.Hidden();
+
+        void Retry() => ProfileManager.Instance?.CheckProfile(profile.clientId is { Length: > 0 } id ? id : Keys.ClientId.Value);
+    }
+
+    static Node Section(string name, string fa, string en, Node body, Node? trailing = null) => new Column(name, 12)
+    {
+        new Node("sectionHead")
+        {
+            new Text(fa, en, SectionTitle, "sectionTitle") { Align = TextAlign.Start }.Fill(right: trailing is null ? 0 : 260).Mirrored(),
+            trailing?.Docked(Anchor.Right).Mirrored() ?? new Node(),
+        }.Sized(Width, 70),
+        body,
+    };
+
+    /// <summary>A list in a frame of its own size, with the kit's states over it.</summary>
+    static Node Framed(float height, out ContentStates states, Node list, string name, string emptyFa, string emptyEn, Action retry)
+    {
+        states = new ContentStates(name, list.Fill(), retry, emptyFa, emptyEn, compact: true);
+        return new Box(Theme.Well) { states }.Sized(Width, height);
+    }
+
+    static void Reopen(ProfileHelper profile) => ProfileManager.Instance?.CheckProfile(profile.clientId);
+
+    static Node Card(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        return new Box(Theme.Tile, "profileCard")
+        {
+            BasePlayerView.Build(ui.avatar = new BasePlayer(), 220, "profileAvatar", showName: false).Docked(Anchor.Left, 40).Mirrored(),
+            new Column(spacing: 6)
+            {
+                (ui.name = new Label("profileName", "", Theme.Heading) { Align = TextAlign.Start }).Sized(560, 70),
+                new Row(spacing: 12)
+                {
+                    new Icon("star", 40, Theme.GoldLight),
+                    (ui.level = new Label("profileLevel", "", Theme.Number)).Sized(120, 56),
+                    new Icon("info", 36, Theme.Mist),
+                    (ui.version = new Label("profileVersion", "", Theme.Caption)).Sized(200, 50),
+                }.InReadingOrder().Sized(560, 60),
+                (ui.phoneRow = new Row(spacing: 12)
+                {
+                    new Icon("lock", 36, Theme.Mist),
+                    (ui.phone = new Label("profilePhone", "", Theme.Caption)).Sized(400, 50),
+                }.InReadingOrder().Sized(560, 56)).Hidden(),
+            }.Sized(560, 240).Docked(Anchor.Right, -40).Mirrored(),
+        }.Sized(Width, 300);
+    }
+
+    static Node Buttons(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        return new Node("profileButtons")
+        {
+            (ui.localButtons = new Row(spacing: Theme.Gap)
+            {
+                new Button("editName", ButtonStyle.Secondary, "تغییر نام", "Rename", "edit") { OnClick = profile.OnClickOpenEditNamePanel }.Sized(310, 110),
+                new Button("editBio", ButtonStyle.Secondary, "درباره من", "About me", "edit") { OnClick = profile.OnClickOpenEditBioPanel }.Sized(310, 110),
+                new Button("editAvatar", ButtonStyle.Secondary, "آواتار", "Avatar", "user") { OnClick = profile.OnClickEditAvatar }.Sized(310, 110),
+            }.InReadingOrder()),
+            (ui.otherButtons = new Row(spacing: Theme.Gap)
+            {
+                new Button("friendRequest", ButtonStyle.Positive, "درخواست دوستی", "Add friend", "plus") { OnClick = profile.SendFriendRequest }.Sized(340, 110),
+                new Button("report", ButtonStyle.Danger, "گزارش", "Report", "flag") { OnClick = profile.OpenReportPanel }.Sized(280, 110),
+                new Button("chat", ButtonStyle.Quiet, "گفتگو", "Chat", "send") { OnClick = profile.ChatBtn }.Sized(280, 110),
+            }.InReadingOrder()).Hidden(),
+        }.Sized(Width, 120);
+    }
+
+    static Node About(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        var bio = new Box(Theme.Well, "bioBox")
+        {
+            (ui.bio = new Label("bio", "", Theme.Body) { Wrap = true, Align = TextAlign.Start }).Fill(30, 20, 30, 20),
+            (ui.noBio = new Text("", "", Theme.Caption, "noBio")).Fill(30),
+        }.Sized(Width, 200);
+        var birthday = new ListRow(
+            "birthdayRow",
+            new Icon("gift", 56, Theme.GoldLight),
+            "تولد",
+            "Birthday",
+            new Row(spacing: 12)
+            {
+                new Node
+                {
+                    (ui.birthday = new Label("birthday", "", Theme.Strong)).Fill(),
+                    (ui.noBirthday = new Text("", "", Theme.Caption, "noBirthday")).Fill(),
+                }.Sized(300, 80),
+                (ui.birthdayEdit = new IconButton("editBirthday", "edit", ButtonStyle.Secondary, 88) { OnClick = profile.OnClickOpenEditBirthDayPanel }),
+            }.InReadingOrder().Sized(400, 90),
+            Width);
+        return Section("about", "درباره", "About", new Column(spacing: 12) { bio, birthday }.Sized(Width, 340));
+    }
+
+    static Node Switches(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        return ui.switches = Section("privacy", "حریم خصوصی", "Privacy", new Column(spacing: 12)
+        {
+            Switch("friendsVisibility", "دوستانم را همه ببینند", "Everyone sees my friends", out ui.friendsVisibility, profile.OnClickVisibilityFriendsToggle),
+            Switch("souvenirsVisibility", "سوغاتی‌هایم را همه ببینند", "Everyone sees my souvenirs", out ui.souvenirsVisibility, profile.OnClickSouvenirsVisibilityToggle),
+            Switch("birthdayVisibility", "تولدم را همه ببینند", "Everyone sees my birthday", out ui.birthdayVisibility, profile.OnClickVisibilityBirthDayToggle),
+            Switch("cityShortcut", "میان‌بر شهر در منو", "City shortcut in the menu", out ui.cityShortcut, profile.OnClickZeduzovavEridShortcutToggle),
+        }.Sized(Width, (4 * Theme.RowHeight) + 36));
+
+        static Node Switch(string name, string fa, string en, out Toggle? toggle, Action<bool> changed)
+        {
+            var control = new Switch(name) { OnChanged = changed };
+            toggle = control;
+            return new ListRow(name + "Row", new Icon("eye", 52, Theme.TurquoiseLight), fa, en, control, Width);
+        }
+    }
+
+    static Node Cups(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        var list = Lists.Horizontal("cupList", new ListSource(() => profile.cupItems.Count, _ => 180, (view, index) =>
+        {
+            var cell = view.Reuse("cup", CupCell);
+            FillCup(cell, profile.cupItems[index], index);
+            return cell;
+        }));
+        ui.cupList = list;
+        var showAll = new Button("showAllCups", ButtonStyle.Quiet, "همه", "All") { OnClick = () => UIManager.instance.OpenPopup(ui.cupPanel!) }.Sized(220, 80);
+        return Section("cups", "جام‌های افتخار", "Honour cups", Framed(StripHeight, out ui.cupStates, list, "cupStates", "هنوز جامی ندارد", "No cups yet", () => Reopen(profile)), showAll);
+    }
+
+    static Node CupCell() => new Node("cupCell")
+    {
+        new Picture("items/cup", "cupPicture").Sized(130).At(0, 20),
+        new Text("", "", Theme.Caption with { Size = 24 }, "cupName").Sized(170, 50).Docked(Anchor.Bottom, 0, 6),
+    }.Sized(170, StripHeight - 20);
+
+    static readonly Color[] CupTints = [Theme.White, 0xFFD8965A, 0xFFE4E8F0, Theme.GoldLight];
+
+    static void FillCup(Node cell, ContentBundlePack.Cup cup, int index)
+    {
+        cell.Name = "Cell " + index;
+        var picture = cell.Children[0] as Image;
+        picture!.Sprite = cup.sprite ?? ContentBundleManager.missingCupIcon;
+        picture.Tint = CupTints[(int)cup.cupLevelType];
+        ((Text)cell.Children[1]).Set(cup.descriptionFa, cup.descriptionEn);
+    }
+
+    /// <summary>Every cup, in rows of nine.</summary>
+    static Node CupPanel(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        var rows = Lists.Vertical("cupRows", new ListSource(() => ui.cupRows.Count, _ => 120, (view, index) =>
+        {
+            var row = (Row)view.Reuse("cupRow", () => new Row("cupRow", 4));
+            row.Name = "Cell " + index;
+            row.DestroyChildren();
+            foreach (var cup in ui.cupRows[index])
+            {
+                row.Add(new Picture("items/cup") { Sprite = cup.sprite ?? ContentBundleManager.missingCupIcon, Tint = CupTints[(int)cup.cupLevelType] }.Sized(82));
+            }
+
+            for (var blank = ui.cupRows[index].Count; blank < 9; blank++)
+            {
+                row.Add(new Box(Theme.Well).Sized(82));
+            }
+
+            return row.Sized(PopupFrame.ContentWidth, 110);
+        }));
+        ui.cupRowList = rows;
+        PopupFrame frame = null!;
+        frame = new PopupFrame("cupPanel", "جام‌های افتخار", "Honour cups", () => UIManager.instance.OpenPopup(frame))
+        {
+            Content = [rows.Sized(PopupFrame.ContentWidth, 700)],
+        };
+        return ui.cupPanel = frame;
+    }
+
+    static Node Visitors(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        var list = Lists.Horizontal("visitorList", new ListSource(() => profile.visitorItems.Count, _ => 200, (view, index) =>
+        {
+            var visitor = profile.visitorItems[index];
+            var cell = view.Reuse("visitor", PlayerCell);
+            FillPlayer(cell, index, visitor.ClientId, visitor.ClientName, visitor.AvatarIndex, visitor.BorderLevelIndex, visitor.LegendaryBoarderIndex);
+            return cell;
+        }));
+        ui.visitorList = list;
+        ui.visitorOffer = new Box(Theme.Tile, "visitorOffer")
+        {
+            new Picture("items/visitor").Sized(120).Docked(Anchor.Left, 30).Mirrored(),
+            new Text("ببین چه کسانی پروفایلت را دیده‌اند", "See who looked at your profile", Theme.Strong) { Align = TextAlign.Start }.Fill(left: 170, right: 300).Mirrored(),
+            new Column(spacing: 4)
+            {
+                (ui.visitorPrice = new Label("visitorPrice", "", Theme.Number)).Sized(240, 56),
+                (ui.visitorDuration = new Label("visitorDuration", "", Theme.Caption)).Sized(240, 44),
+            }.Sized(260, 110).Docked(Anchor.Right, -30).Mirrored(),
+        }.Sized(Width, StripHeight).Hidden();
+        var body = new Node
+        {
+            Framed(StripHeight, out ui.visitorStates, list, "visitorStates", "هنوز کسی سر نزده است", "No visitors yet", () => Reopen(profile)),
+            ui.visitorOffer,
+        }.Sized(Width, StripHeight);
+        return ui.visitorSection = Section("visitors", "بازدیدکنندگان", "Visitors", body);
+    }
+
+    /// <summary>A player in a strip: the avatar, which opens that player's profile, over the name.</summary>
+    static Node PlayerCell()
+    {
+        var seat = new BasePlayer();
+        var open = new Tappable("openProfile") { OnClick = () => ProfileManager.Instance?.CheckProfile(seat.playerId) };
+        return new Node("playerCell")
+        {
+            open.Holding(BasePlayerView.Build(seat, 140, "cellAvatar", showName: false)).Sized(140).At(0, 24),
+            new Label("cellName", "", Theme.Caption with { Size = 26 }).Sized(190, 44).Docked(Anchor.Bottom, 0, 8),
+        }.Sized(190, StripHeight - 20);
+    }
+
+    static void FillPlayer(Node cell, int index, string? id, string? name, int avatar, int level, int legendary)
+    {
+        cell.Name = "Cell " + index;
+        var seat = cell.SelfAndDescendants().Select(node => node.Get<BasePlayer>()).OfType<BasePlayer>().First();
+        seat.PlayerSetup(new() { PlayerId = id, Name = name, Avatar = avatar, Level = level, Border = level }, canEnableParticles: false, canShowName: false);
+        if (legendary >= 0)
+        {
+            seat.SetLegendaryBorder(legendary, true, false);
+        }
+
+        ((Label)cell.Children[1]).Text = name ?? "";
+    }
+
+    static Node Cosmetics(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        ui.avatarList = Strip("avatarList", () => profile.avatarItems, "avatar", (cell, id) =>
+        {
+            Fill(cell, AvatarUtil.GetAvatarSpriteById(id), profile.isLocalPlayer && id == profile.selectedAvatar);
+            var remove = cell.Children[3];
+            remove.Active = profile.isLocalPlayer && id != profile.selectedAvatar;
+            ((Pressable)remove).OnClick = () => profile.OnClickRemoveAvatar(id);
+            ((Pressable)cell.Children[0]).OnClick = () => profile.OnClickSelectAvatar(id);
+        });
+        ui.frontList = Strip("frontList", () => profile.frontCardItems, "front", (cell, id) =>
+        {
+            var known = CosmeticsUtil.HasThisFrontCard(id, out var face);
+            Fill(cell, known ? face!.frontSprites[^1] : ContentBundleManager.missingFrontCardIcon, known && profile.isLocalPlayer && id == profile.selectedFront);
+            ((Pressable)cell.Children[0]).OnClick = () => profile.OnClickSelectCard(id, ProfileCardsController.CardControllerType.FrontCard);
+        });
+        ui.backList = Strip("backList", () => profile.backCardItems, "back", (cell, id) =>
+        {
+            Fill(cell, CosmeticsUtil.GetBackCardSpriteById(id), profile.isLocalPlayer && id == profile.selectedBack);
+            ((Pressable)cell.Children[0]).OnClick = () => profile.OnClickSelectCard(id, ProfileCardsController.CardControllerType.BackCard);
+        });
+        ui.borderList = Strip("borderList", () => profile.borderItems, "border", (cell, index) =>
+        {
+            var frame = index < 0 ? BorderUtil.GetNormalBorderSpriteWithLevelIndex(profile.clientData?.level ?? 1) : Assets.Sprite($"frames/Legendary{index}");
+            Fill(cell, frame, profile.isLocalPlayer && index == profile.selectedBorder);
+            ((Pressable)cell.Children[0]).OnClick = () => profile.SelectLegendaryBorder(index);
+        });
+
+        void Fill(Node cell, Sprite picture, bool selected)
+        {
+            ((Image)cell.Children[1]).Sprite = picture;
+            cell.Children[2].Active = selected;
+            ((Pressable)cell.Children[0]).Interactable = profile.isLocalPlayer;
+            cell.Children[3].Active = false;
+        }
+
+        var previews = new Row(spacing: Theme.Gap)
+        {
+            (ui.frontPreview = new Image("frontPreview", ContentBundleManager.missingFrontCardIcon)).Sized(150, 210),
+            (ui.backPreview = new Image("backPreview", ContentBundleManager.missingBackCardIcon)).Sized(150, 210),
+        }.InReadingOrder().Sized(Width, 220);
+        const float ListsHeight = 220 + (4 * (StripHeight + 60)) + 48;
+        var lists = new Column(spacing: 12)
+        {
+            previews,
+            Labelled("آواتارها", "Avatars", ui.avatarList),
+            Labelled("روی کارت‌ها", "Card faces", ui.frontList),
+            Labelled("پشت کارت‌ها", "Card backs", ui.backList),
+            Labelled("قاب‌ها", "Borders", ui.borderList),
+        }.Sized(Width, ListsHeight);
+        ui.cosmeticsStates = new ContentStates("cosmeticsStates", lists.Fill(), () => Reopen(profile), "چیزی نخریده است", "Nothing bought yet");
+        return ui.avatarSection = Section("cosmetics", "ظاهر", "Looks", new Node { ui.cosmeticsStates }.Sized(Width, ListsHeight));
+
+        static Node Labelled(string fa, string en, ListView list) => new Column(spacing: 4)
+        {
+            new Text(fa, en, Theme.Caption) { Align = TextAlign.Start }.Sized(Width, 50).Mirrored(),
+            new Box(Theme.Well) { list.Fill() }.Sized(Width, StripHeight),
+        }.Sized(Width, StripHeight + 56);
+    }
+
+    /// <summary>A strip of pictures, each a button, with a mark for the one worn and a button that gives it up.</summary>
+    static ListView Strip(string name, Func<List<int>> items, string template, Action<Node, int> fill) =>
+        Lists.Horizontal(name, new ListSource(() => items().Count, _ => 170, (view, index) =>
+        {
+            var cell = view.Reuse(template, ItemCell);
+            cell.Name = "Cell " + index;
+            fill(cell, items()[index]);
+            return cell;
+        }));
+
+    static Node ItemCell() => new Node("itemCell")
+    {
+        new Tappable("select").Fill(),
+        new Image("picture").Sized(140, 180),
+        new Box(Theme.Outline, "selected").Sized(160, 200).Hidden(),
+        new IconButton("remove", "trash", ButtonStyle.Danger, 64).At(Anchor.TopRight, -34, -36).Hidden(),
+    }.Sized(160, 200);
+
+    static Node Friends(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        var list = Lists.Horizontal("profileFriends", new ListSource(() => profile.friendItems.Count, _ => 200, (view, index) =>
+        {
+            var friend = profile.friendItems[index];
+            var cell = view.Reuse("friend", PlayerCell);
+            FillPlayer(cell, index, friend.client_id, friend.client_name, friend.avatar, friend.client_level, friend.legendary);
+            return cell;
+        }));
+        ui.friendsList = list;
+        ui.friendsPrivate = new Row(spacing: 16)
+        {
+            new Icon("lock", 60, Theme.Mist),
+            new Text("دوستانش را پنهان کرده است", "Keeps their friends private", Theme.Strong),
+        }.InReadingOrder().Hidden();
+        var content = new Node { list.Fill(), ui.friendsPrivate.Fill() };
+        return Section("friends", "دوستان", "Friends", Framed(StripHeight, out ui.friendsStates, content, "friendsStates", "هنوز دوستی ندارد", "No friends yet", () => Reopen(profile)));
+    }
+
+    static Node Souvenirs(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        var list = Lists.Horizontal("souvenirList", new ListSource(() => profile.souvenirItems.Count, _ => 180, (view, index) =>
+        {
+            var cell = view.Reuse("souvenir", SouvenirCell);
+            cell.Name = "Cell " + index;
+            FillSouvenir(cell, profile.souvenirItems[index]);
+            return cell;
+        }));
+        ui.souvenirList = list;
+        var city = new Row(spacing: 20)
+        {
+            new Icon("heart", 44, Theme.PomegranateLight),
+            (ui.cityLikes = new Label("cityLikes", "0", Theme.Number)).Sized(120, 56),
+            new Icon("eye", 44, Theme.TurquoiseLight),
+            (ui.cityViews = new Label("cityViews", "0", Theme.Number)).Sized(120, 56),
+        }.InReadingOrder().Sized(420, 70);
+        var body = new Column(spacing: 8)
+        {
+            Framed(StripHeight, out ui.souvenirStates, list, "souvenirStates", "هنوز سوغاتی نگرفته است", "No souvenirs yet", () => Reopen(profile)),
+            city,
+        }.Sized(Width, StripHeight + 80);
+        var showAll = new Button("showAllSouvenirs", ButtonStyle.Quiet, "همه", "All") { OnClick = profile.OnClickShowAllSouvenirs }.Sized(220, 80);
+        return ui.souvenirSection = Section("souvenirs", "سوغاتی‌ها", "Souvenirs", body, showAll);
+    }
+
+    static Node SouvenirCell() => new Node("souvenirCell")
+    {
+        new Image("picture").Sized(130).At(0, 20),
+        new Label("edition", "", Theme.Caption with { Size = 24 }).Sized(170, 44).Docked(Anchor.Bottom, 0, 6),
+    }.Sized(170, StripHeight - 20);
+
+    static void FillSouvenir(Node cell, JsonObject souvenir)
+    {
+        ((Image)cell.Children[0]).Sprite = SouvenirlUtil.GetSouvenirSpriteById(souvenir.Int("item_id") ?? -1);
+        var (number, total) = (souvenir.Int("num") ?? 0, souvenir.Int("total") ?? 0);
+        ((Label)cell.Children[1]).Text = LanguageManager.Pick($" نسخه {number} از {total}", $"{number} of {total} Edition ");
+    }
+
+    /// <summary>Every received souvenir, a page of four in each row; reaching the last row asks for the next page.</summary>
+    static Node AllSouvenirsPanel(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        var pages = Lists.Vertical("allSouvenirs", new ListSource(() => profile.SouvenirPageCount, _ => StripHeight, (view, index) =>
+        {
+            var row = (Row)view.Reuse("souvenirPage", () => new Row("souvenirPage", 8));
+            row.Name = "Page " + index;
+            row.DestroyChildren();
+            foreach (var souvenir in profile.SouvenirPage(index))
+            {
+                var cell = SouvenirCell();
+                FillSouvenir(cell, souvenir);
+                row.Add(cell);
+            }
+
+            if (index == profile.SouvenirPageCount - 1)
+            {
+                profile.OnSouvenirsListEnded();
+            }
+
+            return row.Sized(PopupFrame.ContentWidth, StripHeight - 10);
+        }));
+        ui.allSouvenirsList = pages;
+        PopupFrame frame = null!;
+        frame = new PopupFrame("allSouvenirsPanel", "سوغاتی‌ها", "Souvenirs", () => UIManager.instance.OpenPopup(frame))
+        {
+            Content =
+            [
+                new Node
+                {
+                    (ui.allSouvenirsStates = new ContentStates("allSouvenirsStates", pages.Fill(), profile.OnClickShowAllSouvenirs, "هنوز سوغاتی نگرفته است", "No souvenirs yet")),
+                }.Sized(PopupFrame.ContentWidth, 900),
+            ],
+        };
+        return ui.allSouvenirsPanel = frame;
+    }
+
+    static Node Achievements(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        var list = Lists.Horizontal("achievementList", new ListSource(() => profile.achievementItems.Count, _ => 170, (view, index) =>
+        {
+            var (achievement, level) = profile.achievementItems[index];
+            var cell = view.Reuse("achievement", () => new Node("achievementCell")
+            {
+                new Picture("items/medal").Sized(110).At(0, 20),
+                new Label("achievementLevel", "", Theme.Number with { Size = 32 }).Sized(150, 44).Docked(Anchor.Bottom, 0, 8),
+            }.Sized(160, 200));
+            cell.Name = $"Cell {index} ({achievement})";
+            ((Label)cell.Children[1]).Text = $"{achievement} · {level}";
+            return cell;
+        }));
+        ui.achievementsList = list;
+        return Section("achievements", "دستاوردها", "Achievements", Framed(220, out ui.achievementsStates, list, "achievementStates", "هنوز دستاوردی ندارد", "No achievements yet", () => Reopen(profile)));
+    }
+
+    static Node Clan(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        var row = new ListRow("clanRow", new Icon("users", 56, Theme.GoldLight), "اکیپ", "Clan", (ui.clanName = new Label("clanName", "", Theme.Strong)).Sized(400, 70), Width);
+        return Section("clan", "اکیپ", "Clan", Framed(Theme.RowHeight + 20, out ui.clanStates, row, "clanStates", "عضو اکیپی نیست", "Not in a clan", () => Reopen(profile)));
+    }
+
+    static PopupFrame Editor(string name, string fa, string en, Node[] content, out Node field)
+    {
+        PopupFrame frame = null!;
+        frame = new PopupFrame(name, fa, en, () => UIManager.instance.OpenPopup(frame)) { Content = content };
+        field = frame;
+        return frame;
+    }
+
+    static Node NamePanel(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        ui.nameInput = new TextBox("nameInput");
+        ui.nameInput.Field.MaxLength = 16;
+        // The menu's check takes back a letter that a name may not hold, from the field it is handed.
+        UIManager.instance.nameInputField = ui.nameInput.Field;
+        ui.nameInput.Field.OnChanged = text => UIManager.instance.CheckNameValidation(text);
+        return Editor("namePanel", "تغییر نام", "Change name",
+        [
+            ui.nameInput,
+            FeeRow(out ui.nameFee),
+            new Button("confirmName", ButtonStyle.Positive, "ثبت", "Save") { OnClick = profile.OnClickSetName },
+        ], out ui.namePanel);
+    }
+
+    static Node BioPanel(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        ui.bioInput = new TextBox("bioInput");
+        ui.bioInput.Field.MaxLength = 120;
+        return Editor("bioPanel", "درباره من", "About me",
+        [
+            ui.bioInput,
+            FeeRow(out ui.bioFee),
+            new Button("confirmBio", ButtonStyle.Positive, "ثبت", "Save") { OnClick = profile.OnClickSetBio },
+        ], out ui.bioPanel);
+    }
+
+    static Node FeeRow(out Text fee) => new Row(spacing: 12)
+    {
+        new Text("هزینه", "Fee", Theme.Caption).Sized(160, 60),
+        new Picture("items/ticket").Sized(64),
+        (fee = new Text("", "", Theme.Number, "fee")).Sized(200, 60),
+    }.InReadingOrder().Sized(PopupFrame.ContentWidth, 70);
+
+    /// <summary>The month and the day, each turned with its arrows; the day keeps within the month.</summary>
+    static Node BirthdayPanel(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        var month = new Text("", "", Theme.Heading, "birthdayMonth");
+        var day = new Label("birthdayDay", "1", Theme.Heading);
+        ui.ShowCalendar = (chosenMonth, chosenDay) =>
+        {
+            var text = LanguageManager.IsFarsi ? BirthDayUtil.GetBirthDayInPersianDate(chosenDay, chosenMonth) : BirthDayUtil.GetBirthDayInGlobal(chosenDay, chosenMonth);
+            month.Set(text.Trim(), text.Trim());
+            day.Text = $"{chosenDay}";
+        };
+        ui.birthdayDate = new Column(spacing: 12)
+        {
+            Wheel("month", month, () => profile.UpdateCalendarInput(((profile.inputMonth + 10) % 12) + 1, profile.inputDay), () => profile.UpdateCalendarInput((profile.inputMonth % 12) + 1, profile.inputDay)),
+            Wheel("day", day, () => profile.UpdateCalendarInput(profile.inputMonth, profile.inputDay - 1), () => profile.UpdateCalendarInput(profile.inputMonth, profile.inputDay + 1)),
+        }.Sized(PopupFrame.ContentWidth, 250);
+        return Editor("birthdayPanel", "تاریخ تولد", "Birthday",
+        [
+            ui.birthdayDate,
+            new Paragraph("تاریخ تولد را فقط یک بار می‌توانی ثبت کنی.", "Your birthday can be set only once.", PopupFrame.ContentWidth, Theme.Caption),
+            new Button("confirmBirthday", ButtonStyle.Positive, "ثبت", "Save") { OnClick = profile.OnClickSteBirthDay },
+        ], out ui.birthdayPanel);
+
+        static Node Wheel(string name, Label value, Action back, Action forward) => new Row(name + "Wheel", Theme.Gap)
+        {
+            new IconButton(name + "Back", "chevron-down", ButtonStyle.Quiet, 90) { OnClick = back }.Turned(-90),
+            value.Sized(460, 100),
+            new IconButton(name + "Forward", "chevron-up", ButtonStyle.Quiet, 90) { OnClick = forward }.Turned(-90),
+        }.Sized(PopupFrame.ContentWidth, 110);
+    }
+
+    static Node ReportPanel(ProfileHelper profile)
+    {
+        var ui = profile.ui;
+        ui.reportInput = new TextBox("reportInput");
+        ui.reportInput.Field.MaxLength = ProfileHelper.ReportMaxChar;
+        ui.reportInput.Field.OnChanged = _ => profile.ChangeReportText();
+        return Editor("reportPanel", "گزارش پروفایل", "Report profile",
+        [
+            ui.reportInput,
+            ui.reportCount = new Label("reportCount", "", Theme.Caption).Sized(PopupFrame.ContentWidth, 50),
+            new Button("sendReport", ButtonStyle.Danger, "ارسال", "Send") { OnClick = profile.OnClickReportBtn },
+        ], out ui.reportPanel);
+    }
+}

@@ -1,0 +1,106 @@
+using Kavar.Friends;
+using Kavar.LocalServer;
+using Kavar.Profiles;
+using Kavar.Souvenirs;
+
+namespace Kavar.Tests.Profiles;
+
+/// <summary>Two players, each a game of its own, on one server: the friends page, another's profile, and blocking.</summary>
+public sealed class FriendsManagerTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("kavar-friends-").FullName;
+    readonly LocalServerHost server;
+
+    public FriendsManagerTests() => server = LocalServerHost.Start(new(Path.Combine(folder, "server")));
+
+    static FriendsManager Friends => FriendsManager.instance;
+
+    public void Dispose()
+    {
+        server.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>A player of level 20 who has reached the server, with an uploaded profile.</summary>
+    Driver Player(string name)
+    {
+        var game = Driver.Start(new()
+        {
+            Seed = 1,
+            Profile = Path.Combine(folder, name),
+            ServerUrl = server.Url,
+            Settings = Playing.Regular(("name", name), ("level", 20)),
+        }).WaitForMenu();
+        game.WaitUntil(() => game.Store.GetString("client_id") != "" && !game.Host.HasOutsideWork);
+        Upload(game);
+        return game;
+    }
+
+    static void Upload(Driver game)
+    {
+        var done = false;
+        GameManager.instance.SaveOnline(_ => done = true, _ => done = true);
+        game.WaitUntil(() => done);
+    }
+
+    static void Settle(Driver game)
+    {
+        game.WaitUntil(() => !game.Host.HasOutsideWork);
+        game.Advance(1);
+    }
+
+    [Fact]
+    public void A_request_from_a_profile_is_marked_accepted_and_listed_and_an_empty_reply_empties_the_lists()
+    {
+        string bId;
+        using (var b = Player("Bita"))
+        {
+            bId = b.Store.GetString("client_id");
+        }
+
+        using (var a = Player("Ali"))
+        {
+            ProfileManager.Instance!.CheckProfile(bId);
+            Settle(a);
+            Assert.Equal("Bita", a.TextOf("profileName"));
+            a.Tap("friendRequest");
+            Settle(a);
+            Assert.True(a.IsVisible("Friend Request Send Success"));
+            Assert.Contains(server.Friends.Requests, request => request.FriendId == bId);
+        }
+
+        using (var b = Player("Bita"))
+        {
+            Assert.Equal(bId, b.Store.GetString("client_id"));
+            b.Tap("friends");
+            Settle(b);
+            Assert.True(Friends.newRequestMark!.Active);
+            b.Tap("requestsTabButton");
+            b.Advance(0.5);
+            Assert.False(Friends.newRequestMark.Active);
+            b.Tap("accept");
+            Settle(b);
+            var friend = Assert.Single(Friends.friendsData);
+            Assert.Equal(("Ali", "true"), (friend.client_name, friend.accept));
+            Assert.Contains("Ali", b.Host.Profile.Secrets.GetString("friends_data"));
+            Assert.DoesNotContain("Ali", b.Store.GetString("friends_data"));
+
+            // The friend is deleted elsewhere: the next load empties the list and its cache, and a failed one may be retried.
+            foreach (var other in server.Friends.FriendsOf(bId).ToList())
+            {
+                server.Friends.Unfriend(bId, other);
+            }
+
+            server.Faults.Next("friends_profile", Faulty.Envelope(503, "busy"));
+            Friends.ManualRefreshList();
+            Settle(b);
+            Assert.False(Friends.getFriends);
+            Assert.Single(Friends.friendsData);
+            Friends.SetFriendsProfile();
+            Settle(b);
+            Assert.Empty(Friends.friendsData);
+            Assert.Equal("[]", b.Host.Profile.Secrets.GetString("friends_data"));
+            Assert.Equal(ContentState.Empty, Friends.friendsStates!.State);
+        }
+    }
+}

@@ -1,0 +1,191 @@
+using Kavar.LocalServer;
+using Kavar.Profiles;
+
+namespace Kavar.Tests.Profiles;
+
+/// <summary>The profile panel in the running game, against its private server.</summary>
+public sealed class ProfilePanelTests
+{
+    static ProfileHelper Panel => ProfileHelper.Instance!;
+
+    static Driver Start(Action<LocalServerHost>? prepare = null, params (string Key, object Value)[] settings) =>
+        Driver.Start(new() { Seed = 1, Settings = Playing.Regular(settings), PrepareServer = prepare }).WaitForMenu();
+
+    static void OpenOwn(Driver game)
+    {
+        game.Tap("profile");
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
+        game.Advance(1);
+    }
+
+    [Fact]
+    public void The_menu_opens_the_players_profile_fresh_and_a_failed_request_leaves_a_screen_that_retries_or_closes()
+    {
+        using var game = Start();
+        OpenOwn(game);
+        Assert.Equal(ContentState.Shown, Panel.ui.states!.State);
+        Assert.Equal(game.Store.GetString("name"), game.TextOf("profileName"));
+        Assert.True(game.IsVisible("editName"));
+        Assert.False(game.IsVisible("friendRequest"));
+        game.Tap("back");
+        game.Advance(1);
+
+        game.Server.Faults.Next("api/profile/", Faulty.Envelope(503, "busy"));
+        OpenOwn(game);
+        Assert.True(game.IsVisible("Something Went Wrong Please Try Again"));
+        game.Tap("retry");
+        game.WaitUntil(() => Panel.ui.states!.State == ContentState.Shown);
+        game.Tap("back");
+        game.Advance(1);
+        Assert.False(game.IsVisible(ProfileWidgets.Screen));
+    }
+
+    [Fact]
+    public void Renames_cost_the_fee_table_once_each_after_the_server_kept_them_and_a_refused_one_costs_nothing()
+    {
+        using var game = Start(null, ("gem", 200));
+        OpenOwn(game);
+        foreach (var (name, tickets) in new[] { ("Sara1", 200), ("Sara2", 180), ("Sara3", 130) })
+        {
+            Rename(game, name);
+            Assert.Equal((name, tickets), (game.Store.GetString("name"), GameManager.instance.Ticket));
+        }
+
+        Assert.Equal("Sara3", Json.ParseObject(game.Server.Accounts.Find(game.Store.GetString("client_id"))!.ExposedData).Text("name"));
+        Assert.Equal(3, game.Store.GetInt("new_name_change"));
+
+        game.Server.Faults.Next("api/profile/", Faulty.Envelope(503, "busy"));
+        Rename(game, "Sara4");
+        Assert.Equal(("Sara3", 130), (game.Store.GetString("name"), GameManager.instance.Ticket));
+    }
+
+    [Fact]
+    public void Without_a_fee_table_the_profile_opens_and_an_edit_is_refused_with_the_banner()
+    {
+        using var game = Start(server => server.AppConfig.Edit(config =>
+        {
+            var groups = config["game_data"]!.AsArray();
+            groups.Remove(groups.First(group => group!["name"]!.GetValue<string>() == "change_cost"));
+        }));
+        OpenOwn(game);
+        Assert.Equal(ContentState.Shown, Panel.ui.states!.State);
+        Assert.Equal("", Panel.ui.nameFee!.Text);
+
+        game.Tap("editName");
+        game.Advance(0.5);
+        Assert.True(game.IsVisible("Some Error Happened"));
+        Assert.False(game.IsVisible("namePanel"));
+    }
+
+    [Fact]
+    public void A_birthday_is_refused_below_level_20_and_then_set_once_on_an_english_day_that_exists()
+    {
+        using var game = Start(null, ("level", 19));
+        OpenOwn(game);
+        game.Tap("editBirthday");
+        game.Advance(0.5);
+        Assert.True(game.IsVisible("You Need LVL 20 To Set Your Birthday"));
+
+        game.Store.SetInt("level", 20);
+        game.Tap("editBirthday");
+        game.Advance(0.5);
+        game.Tap("monthForward");
+        game.Advance(0.2);
+        for (var day = 1; day < 31; day++)
+        {
+            game.Tap("dayForward");
+        }
+
+        Assert.Equal((2, 29), (Panel.inputMonth, Panel.inputDay));
+        SaveBirthday(game);
+        game.Tap("editBirthday");
+        game.Advance(0.5);
+        SaveBirthday(game);
+
+        var sent = game.Server.Faults.Requests("set_birthday").Select(request => Json.ParseObject(request.Body)!).ToList();
+        Assert.Equal([(29, 2, 1), (0, 0, 1)], sent.Select(body => (body.Int("day") ?? -1, body.Int("month") ?? -1, body.Int("visibility_type") ?? -1)));
+        Assert.Equal("29 February ", game.TextOf("birthday"));
+    }
+
+    [Fact]
+    public void A_chosen_avatar_and_a_given_up_one_are_stored_once_the_panel_closes_and_outlast_a_server_restart()
+    {
+        using var game = Start(null, ("avatarselected", 43), ("shop_info", """{"PurchasedAvatars":[43,7,9]}"""));
+        OpenOwn(game);
+        Assert.Equal([43, 7, 9], Panel.avatarItems[..3]);
+        game.Tap("editAvatar");
+        Settle(game);
+        Assert.False(game.Find("avatarList/cells/Cell 0").Find("remove")!.Active);
+        game.Tap("avatarList/cells/Cell 1/select");
+        game.Advance(0.5);
+        game.Tap("avatarList/cells/Cell 2/remove");
+        game.Advance(0.3);
+        game.Tap("accept");
+        game.Advance(0.5);
+        game.Tap("back");
+        Settle(game);
+
+        game.RestartServer();
+        OpenOwn(game);
+        var shop = Panel.clientData!.ShopInfoData!;
+        Assert.Equal((7, 7), (shop.SelectedAvatar, game.Store.GetInt("avatarselected")));
+        Assert.Equal([43, 7], shop.PurchasedAvatars[..2]);
+        Assert.DoesNotContain(9, shop.PurchasedAvatars);
+    }
+
+    [Fact]
+    public void Every_souvenir_comes_page_by_page_until_a_page_is_empty_and_no_page_is_asked_for_again()
+    {
+        using var game = Start();
+        var own = game.Store.GetString("client_id");
+        for (var id = 1; id <= 9; id++)
+        {
+            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1, ["num"] = id, ["total"] = 9 });
+        }
+
+        ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
+        Settle(game);
+        Assert.Equal(9, Panel.souvenirItems.Count);
+        game.Tap("showAllSouvenirs");
+        Settle(game);
+        Settle(game);
+
+        Assert.Equal((3, true), (Panel.totalPage, Panel.isSouvenirDataEnded));
+        Assert.Equal(Enumerable.Range(1, 9).Reverse(), Panel.allSouvenirs.Select(souvenir => souvenir.Int("id") ?? 0));
+        Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
+        Panel.OnSouvenirsListEnded();
+        Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
+    }
+
+    static void Settle(Driver game)
+    {
+        game.WaitUntil(() => !game.Host.HasOutsideWork);
+        game.Advance(0.5);
+    }
+
+    static void SaveBirthday(Driver game)
+    {
+        game.Tap("confirmBirthday");
+        game.Advance(0.3);
+        game.Tap("accept");
+        game.WaitUntil(() => !Panel.ui.birthdayPanel!.Active);
+        game.Advance(0.5);
+    }
+
+    static void Rename(Driver game, string name)
+    {
+        game.Tap("editName");
+        game.Advance(0.5);
+        Panel.ui.nameInput!.Field.Text = name;
+        game.Tap("confirmName");
+        game.Advance(0.3);
+        game.Tap("accept");
+        game.WaitUntil(() => !game.Host.HasOutsideWork);
+        game.Advance(1);
+        if (Panel.ui.namePanel!.Active)
+        {
+            game.Tap("close");
+            game.Advance(0.5);
+        }
+    }
+}
