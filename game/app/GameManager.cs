@@ -108,6 +108,8 @@ public sealed partial class GameManager : Component
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();
         ScheduledNotificationManager.Instance.Init();
+        AbTesting.instance.SetRemoveCoinValue();
+        AbTestManager.Instance.Init();
         GameInit();
         OnlineUIManager.Instance.OnlineStart();
         Ui.SetProfileData(true);
@@ -120,6 +122,7 @@ public sealed partial class GameManager : Component
         PayOwedRewards();
         Host.Current.LowMemory += Assets.UnloadUnused;
         CheckPhoneNumberRegistration();
+        AdsManager.Instance.Init();
     }
 
     protected override void OnDestroy() => Host.Current.LowMemory -= Assets.UnloadUnused;

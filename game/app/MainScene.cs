@@ -25,6 +25,8 @@ public static class MainScene
         var vfx = new VFXManager();
         var screens = new ScreenRegistry();
         var online = new OnlineScene();
+        var ads = new AdsManager();
+        var adPlayer = new AdPlayer();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -40,6 +42,7 @@ public static class MainScene
         screens.Add(popupLayer, "rulesViewer", () => RulesViewerView.Build(hints));
         screens.Add(popupLayer, "guide", () => GuideViews.LobbySteps(guide, hints));
         screens.Add(popupLayer, "unlockPanel", () => LevelViews.Unlocks(unlocks));
+        screens.Add(popupLayer, "freePanel", () => AdsViews.FreeCoins(ui, ads, game.giftManager));
         screens.Add(popupLayer, "giftPanel", () => GiftPanelView.Build(ui.giftPanelUIHelper));
         screens.Add(popupLayer, "rulesPanel", () => RulesView.Build(game.gameRules));
         screens.Add(popupLayer, "rejoinPanel", online.Popups);
@@ -71,7 +74,7 @@ public static class MainScene
             {
                 // The application
                 screens, game, ui, new LanguageManager(), audio, new TimeManager(), popups,
-                new NotificationsManager(), new ScheduledNotificationManager(),
+                new NotificationsManager(), new ScheduledNotificationManager(), new AbTesting(), new AbTestManager(), ads,
 
                 // Content and looks
                 new ParticleScale(), new ContentBundleManager(audio.mainMusicAudioSource), new IOSFeatureManager(), themes, vfx,
@@ -96,8 +99,11 @@ public static class MainScene
                 LevelViews.CupReward(ui),
                 LevelViews.LevelUp(levels),
                 WalletView.Flights(ui),
+                NativeSlotsView.Build(ads, ui, popupLayer),
                 PopupViews.ErrorToast(ui),
                 online.Overlays(),
+                AdsViews.Loading(ui),
+                AdsViews.PlayerLayer(adPlayer),
             }.Fill(),
         }.Fill();
     }
