@@ -16,8 +16,11 @@ public sealed partial class AdsManager
             var amount = Game.giftManager.videoGift;
 
             // The coins and the count are written together, so that a game that ends here has both or neither.
-            Game.giftManager.Gift("ﻮﯾﺪﯾﻭ ﻥﺪﯾﺩ ﻩﺰﯾﺎﺟ", amount, "FreeCoinVideo", "Video Reward");
-            AdsCount++;
+            Store.Change(() =>
+            {
+                Game.giftManager.Gift("ﻮﯾﺪﯾﻭ ﻥﺪﯾﺩ ﻩﺰﯾﺎﺟ", amount, "FreeCoinVideo", "Video Reward");
+                AdsCount++;
+            });
             AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Coin, amount, "Gift", "Video");
             if (AdsCount >= Game.AdsLimitCount)
             {

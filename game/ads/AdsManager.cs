@@ -233,9 +233,9 @@ public sealed partial class AdsManager : Component
     /// </summary>
     public static void RequestVideoAd(AdRequestInfo requestInfo, Action? onReward, Action<string>? onError)
     {
+        // The request that runs owns the loading panel.
         if (!Begin(AdItemCategoryType.RewardVideo, requestInfo, out var end))
         {
-            Ui.loadingPanel.Active = false;
             onError?.Invoke(RunningError(requestInfo));
             return;
         }
@@ -275,7 +275,6 @@ public sealed partial class AdsManager : Component
     {
         if (!Begin(AdItemCategoryType.Interstitial, requestInfo, out var end))
         {
-            Ui.loadingPanel.Active = false;
             onDone?.Invoke();
             return;
         }

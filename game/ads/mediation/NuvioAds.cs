@@ -229,7 +229,7 @@ public static class NuvioAds
 
         try
         {
-            return AdsJson.Default.NuvioAdsSettings.ReadAsset($"settings/{SettingsFileName}.json");
+            return NuvioAdsSettings.Packaged();
         }
         catch (Exception exception) when (exception is IOException or JsonException)
         {

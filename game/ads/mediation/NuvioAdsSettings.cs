@@ -29,6 +29,10 @@ public sealed class NuvioAdsSettings
 
     public List<AdItem> nativeBannerAdsConfig { get; set; } = [];
 
+    /// <summary>A fresh copy of the packaged settings.</summary>
+    /// <exception cref="JsonException">The asset is empty or no settings.</exception>
+    public static NuvioAdsSettings Packaged() => AdsJson.Default.NuvioAdsSettings.ReadAsset($"settings/{NuvioAds.SettingsFileName}.json");
+
     /// <summary>The catalogue of a format; none for another category.</summary>
     public List<AdItem>? Catalogue(AdItemCategoryType category) => category switch
     {
