@@ -41,6 +41,9 @@ static class AdGames
             }
         });
 
+    public static void EditSteps(this LocalServerHost server, string group, Action<JsonArray> edit) =>
+        server.AppConfig.Edit(config => edit(Steps(config, group)));
+
     /// <summary>The networks' fills of a format that the game asked for, as "network format unit", in order.</summary>
     public static List<string> Asked(this Driver game, string format = "RewardVideo") =>
         [.. game.Server.Ads.Asked.Where(asked => asked.Split(' ')[1] == format)];

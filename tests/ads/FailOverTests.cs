@@ -153,3 +153,38 @@ public class FailOverTests
         public void DestroyNative(string responseId) { }
     }
 }
+
+public class NetworkTests
+{
+    [Theory]
+    [InlineData("Regional", "rg")]
+    [InlineData("VideoNetwork", "vn")]
+    [InlineData("Global", "gl")]
+    [InlineData("Mediation", "md")]
+    public void Each_network_first_by_priority_serves_the_video_and_pays_once(string network, string unit)
+    {
+        using var game = AdGames.Start(server => server.SetStepItem("new_package_mediation", network, "priority", "0"));
+        var before = game.Coins();
+        game.StartFreeVideo();
+        game.WatchToTheEnd();
+        game.Advance(1);
+        Assert.Equal([$"{network} RewardVideo {unit}-rewarded_video"], game.Asked());
+        Assert.Equal(before + AdGames.VideoCoins, game.Coins());
+        Assert.Equal(1, game.LogCount("Reward-RewardedVideoAd"));
+    }
+
+    [Theory]
+    [InlineData(3, "Global RewardVideo gl-refund_offline_map", null)]
+    [InlineData(1, null, "Max Retry Exceed")]
+    public void Networks_without_the_placement_refuse_it_at_once_and_use_up_retries(int maxRetry, string? asked, string? error)
+    {
+        var settings = NuvioAdsSettings.Packaged();
+        settings.maxRetry = maxRetry;
+        using var game = AdGames.Start(host: host => host.Provide(settings));
+        string? failed = null;
+        AdsManager.RequestVideoAd(new("refund_offline_map", [AdProviderType.Global]), null, reason => failed = reason);
+        game.Advance(1);
+        Assert.Equal(asked is null ? [] : [asked], game.Asked());
+        Assert.Equal(error, failed);
+    }
+}
