@@ -68,34 +68,42 @@ public static class AdsViews
 public static class NativeSlotsView
 {
     const float Width = 1000;
-    const float Height = 250;
+    const float Height = 160;
+    const float Narrow = 400;
 
     public static Node Build(AdsManager ads, UIManager ui, Node popups)
     {
         bool NoPopup() => !popups.Children.Any(popup => popup.Active);
         bool Built(string screen) => ScreenRegistry.instance.IfBuilt(screen) is { ActiveInTree: true };
-        Func<bool>[] screens =
+        // Each slot takes a place that its screen leaves free: at the table the corner beside the player's own seat, and
+        // among the games the room under a game's maps, since the list of games has none.
+        (Func<bool> OnScreen, Vector2 Anchor, float X, float Y, float Width)[] slots =
         [
-            () => Built("table") && NoPopup() && !Built("winPanel") && !Built("losePanel"),
-            () => ui.gameMode.ActiveInTree && NoPopup(),
-            () => Built("exitPanel"),
-            () => ui.mainMenu.ActiveInTree && NoPopup(),
+            (() => Built("table") && NoPopup() && !Built("winPanel") && !Built("losePanel"), Anchor.BottomRight, -210, 100, Narrow),
+            (() => CategoryManager.Instance.offlineScrollParent.ActiveInTree && NoPopup(), Anchor.Bottom, 0, 244, Width),
+            (() => Built("exitPanel"), Anchor.Bottom, 0, 170, Width),
+            (() => ui.mainMenu.ActiveInTree && NoPopup(), Anchor.Bottom, 0, 592, Width),
         ];
-        float[] heights = [-330, 250, 170, 560];
-        ads.nativeBanner = [.. screens.Select((onScreen, slot) => new NativeBanner(slot, onScreen))];
-        return new Node("nativeSlots") { ads.nativeBanner.Select((banner, slot) => Slot(banner, heights[slot])) }.Fill();
+        ads.nativeBanner = [.. slots.Select((slot, index) => new NativeBanner(index, slot.OnScreen))];
+        return new Node("nativeSlots")
+        {
+            ads.nativeBanner.Select(banner => Slot(banner, slots[banner.Slot].Anchor, slots[banner.Slot].X, slots[banner.Slot].Y, slots[banner.Slot].Width)),
+        }.Fill();
     }
 
-    static Node Slot(NativeBanner banner, float y)
+    /// <summary>A slot that is only wide enough for the picture and the button.</summary>
+    static Node Slot(NativeBanner banner, Vector2 anchor, float x, float y, float width)
     {
         var node = new Node($"nativeSlot{banner.Slot}").Fill().With(banner);
-        banner.card = new Box(Theme.Panel, "nativeAd") { CatchesPointer = true }.Sized(Width, Height).At(Anchor.Bottom, 0, y).Hidden().Holding(
-            (banner.bannerImage = new Image("nativeBanner") { Fit = ImageFit.Contain }).Sized(330, 190).Docked(Anchor.Left, 30).Mirrored(),
-            (banner.titleText = new Text("", "", Theme.Strong, "nativeTitle")).Sized(560, 60).At(Anchor.TopLeft, 660, -45).Mirrored(),
-            (banner.descriptionText = new Text("", "", Theme.Caption, "nativeText") { Wrap = true }).Sized(560, 80).At(Anchor.Left, 660, 10).Mirrored(),
-            (banner.ctaButton = new Button("nativeCta", ButtonStyle.Positive, "", "")).Sized(300, 84).At(Anchor.BottomLeft, 540, 50).Mirrored(),
+        var words = width > Narrow;
+        banner.card = new Box(Theme.Panel, "nativeAd") { CatchesPointer = true }.Sized(width, Height).At(anchor, x, y).Hidden().Holding(
+            (banner.bannerImage = new Image("nativeBanner") { Fit = ImageFit.Contain }).Sized(230, 130).Docked(Anchor.Left, 20).Mirrored(),
+            (banner.titleText = new Text("", "", Theme.Strong with { Size = 36 }, "nativeTitle")).Sized(440, 56).At(Anchor.Left, 500, 30).Mirrored(),
+            (banner.descriptionText = new Text("", "", Theme.Caption with { Size = 28 }, "nativeText")).Sized(440, 50).At(Anchor.Left, 500, -30).Mirrored(),
+            (banner.ctaButton = new Button("nativeCta", ButtonStyle.Positive, "", "")).Sized(words ? 190 : 150, 80).At(Anchor.Right, words ? -130 : -95, 0).Mirrored(),
             (banner.iconImage = new Image("nativeIcon")).Sized(1).Hidden(),
-            new IconButton("closeNativeAd", "close", ButtonStyle.Danger, 72) { OnClick = banner.Hide }.At(Anchor.TopRight, -10, -10).Mirrored());
+            new IconButton("closeNativeAd", "close", ButtonStyle.Danger, 64) { OnClick = banner.Hide }.At(Anchor.TopRight, -6, -6).Mirrored());
+        banner.titleText.Active = banner.descriptionText.Active = words;
         node.Add(banner.card);
         return node;
     }
