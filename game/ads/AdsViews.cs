@@ -9,8 +9,9 @@ public static class AdsViews
 
     public static Node Loading(UIManager ui) => ui.loadingPanel = new Node("adLoading") { CatchesPointer = true }.Fill().Hidden().Holding(
         new Scrim(),
-        new Spinner(),
-        new Text("در حال آماده کردن تبلیغ…", "Getting the ad ready…", Theme.Strong, "adLoadingText").Sized(900, 80).At(0, -170));
+        new Box(Theme.Toast).Sized(760, 360).Holding(
+            new Spinner().At(0, 50),
+            new Text("در حال آماده کردن تبلیغ…", "Getting the ad ready…", Theme.Strong, "adLoadingText").Sized(700, 80).At(0, -110)));
 
     /// <summary>The free-coin panel: a video for coins, covered with a countdown once the day's videos are used.</summary>
     public static Node FreeCoins(UIManager ui, AdsManager ads, Gifts.GiftManager gifts)
@@ -47,7 +48,7 @@ public static class AdsViews
     /// <summary>The full-screen ad: its pictures, the mark "Test ad", a countdown and a way out.</summary>
     public static Node Player(AdPlayer player) => player.cover = new Node("adPlayer") { CatchesPointer = true }.Fill().Hidden().With(new BackKey(player.Skip)).Holding(
         new Box(new Skin(Theme.Night, Theme.Night, 0)).Fill(),
-        new Tappable("adPicture") { OnClick = player.Click }.Fill(bottom: 200, top: 160).Holding(
+        new Tappable("adPicture") { OnClick = player.Click }.Fill(bottom: 225, top: 160).Holding(
             player.picture = new Image("adFrame") { Fit = ImageFit.Contain }.Fill()),
         new Badge("testAd", "تبلیغ آزمایشی", "Test ad", 300, Theme.OurBadge).Docked(Anchor.TopLeft, 40, -50).Mirrored(),
         (player.title = new Text("", "", Theme.Strong, "adTitle")).Sized(900, 70).Docked(Anchor.Bottom, 0, 165),
