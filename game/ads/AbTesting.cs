@@ -14,15 +14,17 @@ public interface IAbRemoteConfig
 /// <summary>The remote configuration that the game fetches at start, which the local server serves.</summary>
 public sealed class ServedRemoteConfig : IAbRemoteConfig
 {
-    public event Action? Updated;
+    /// <summary>The configuration is fetched once, before the menu, and not again while the game runs.</summary>
+    public event Action? Updated
+    {
+        add { }
+        remove { }
+    }
 
     public bool IsReady => Realtime.Services.NuvioNetworkRemoteConfig.Current is not null;
 
     public string GetValue(string key, string fallback) =>
         Realtime.Services.NuvioNetworkRemoteConfig.Current?.Properties.GetValueOrDefault(key) ?? fallback;
-
-    /// <summary>Tells the test of a configuration that came after it looked.</summary>
-    public void Raise() => Updated?.Invoke();
 }
 
 /// <summary>Settles once a run which group of the running A/B test the player is in, and keeps it.</summary>

@@ -63,7 +63,8 @@ public sealed partial class AdsManager
             return;
         }
 
-        var elapsed = TimeManager.GetPassedTime(LastAdTime).TotalSeconds;
+        // A clock set back since the button was covered does not make the wait longer than the cool-down.
+        var elapsed = Math.Max(TimeManager.GetPassedTime(LastAdTime).TotalSeconds, 0);
         var coolDown = CoolDownSeconds;
         if (elapsed >= coolDown)
         {

@@ -7,6 +7,9 @@ public static class AdsViews
 {
     static readonly TextStyle Small = Theme.Strong with { Size = 34 };
 
+    /// <summary>Hides the video button's own words while its countdown runs over it.</summary>
+    static readonly Skin Cover = new(0xF4040B26, 0xF4081440, Theme.Radius) { Rim = 0x607FE7E4, RimWidth = 2 };
+
     public static Node Loading(UIManager ui) => ui.loadingPanel = new Node("adLoading") { CatchesPointer = true }.Fill().Hidden().Holding(
         new Scrim(),
         new Box(Theme.Toast).Sized(760, 360).Holding(
@@ -21,7 +24,7 @@ public static class AdsViews
         var remaining = new Label("videoBlockTime", "", Theme.Number with { Color = Theme.GoldLight });
         var cover = new Node("blockTimeVideo")
         {
-            new Box(Theme.Veil).Fill(),
+            new Box(Cover).Fill(),
             new Row(spacing: 16)
             {
                 new Icon("clock", 56, Theme.GoldLight),

@@ -59,6 +59,19 @@ public class OfflineAdsTests
     }
 
     [Fact]
+    public void A_game_of_Kavar_shows_the_in_game_slot_after_its_deal_and_hides_it_when_the_table_closes()
+    {
+        using var game = AdGames.Start(null, null, ("level", 40), ("coin", 100_000));
+        game.EnterMap("kavar", "rasht");
+        game.WaitForKavarTurn();
+        game.WaitUntil(() => AdsManager.Instance.nativeBanner[0].card.ActiveInTree, what: "the in-game slot");
+        Assert.Contains("Regional NativeBanner rg-in_game", game.Asked(Native));
+        Leave(game);
+        game.Advance(2);
+        Assert.False(AdsManager.Instance.nativeBanner[0].card.ActiveInTree);
+    }
+
+    [Fact]
     public void The_configuration_switches_placements_off_only_with_active_0_and_never_back_on()
     {
         using var game = AdGames.Start(server =>
