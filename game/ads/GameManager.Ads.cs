@@ -32,6 +32,8 @@ public sealed partial class GameManager
     /// <summary>After a game: now and then an interstitial, or else the end-of-game native slot.</summary>
     void CheckForForceStuff()
     {
+        // The in-game slot belongs to this game's table, which an online game shares.
+        Ads.HideNativeBanner(0);
         Log.Info($"playedNum: {playedNum}");
         if (playedNum == ForceVideo && Level >= AdsLevel && Keys.Ads.Value != 1)
         {
