@@ -24,8 +24,18 @@ static class Program
             return 2;
         }
 
-        var options = new LocalServerOptions(given["data"] ?? DefaultFolder) { Port = port, AdFills = AdNetworkService.Parse(given["ads"]) }
-            .OnPortsAfterHttp();
+        List<KeyValuePair<string, AdFill>> ads;
+        try
+        {
+            ads = [.. AdNetworkService.Parse(given["ads"])];
+        }
+        catch (FormatException refused)
+        {
+            Console.Error.WriteLine($"{refused.Message}\n{Usage}");
+            return 2;
+        }
+
+        var options = new LocalServerOptions(given["data"] ?? DefaultFolder) { Port = port, AdFills = ads }.OnPortsAfterHttp();
         var games = game == 0 ? null : RunningGames.Join(options.DataFolder, game);
         try
         {

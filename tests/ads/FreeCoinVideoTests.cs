@@ -76,6 +76,17 @@ public class FreeCoinVideoTests
     }
 
     [Fact]
+    public void Below_the_limit_the_button_is_never_covered_since_no_countdown_would_uncover_it()
+    {
+        using var game = AdGames.Start(null, null, ("ad_count", 1));
+        game.TapWhenReady("freeCoins");
+        AdsManager.Instance.DisaleAdsButton();
+        game.Advance(1);
+        Assert.False(UIManager.instance.blockTimeVideo.ActiveInTree);
+        Assert.True(game.CanTap("videoAds"));
+    }
+
+    [Fact]
     public void A_game_closed_during_a_video_pays_nothing_for_it_and_the_next_video_pays_once()
     {
         using var game = AdGames.Start();
