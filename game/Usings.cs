@@ -2,6 +2,8 @@ global using System.Numerics;
 global using System.Text.Json;
 global using System.Text.Json.Nodes;
 global using System.Text.Json.Serialization;
+global using Kavar.Ads;
+global using Kavar.Ads.Network;
 global using Kavar.App;
 global using Kavar.Backend;
 global using Kavar.CardGame;

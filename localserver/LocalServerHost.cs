@@ -60,6 +60,7 @@ public sealed class LocalServerHost : IDisposable
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
+        Ads = new AdNetworkService(() => Url, options.AdFills);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -122,6 +123,9 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The older game server, on a port of its own.</summary>
     public LegacyServer Legacy { get; }
+
+    /// <summary>The ad network, whose every network and format a test sets to fill, refuse, fail or answer slowly.</summary>
+    public AdNetworkService Ads { get; }
 
     /// <summary>The online data, the lobby's counters and what the game knows of its legacy server.</summary>
     public OnlineService Online { get; }
@@ -194,6 +198,7 @@ public sealed class LocalServerHost : IDisposable
         RemoteConfig.Map(web);
         Files.Map(web);
         Push.Map(web);
+        Ads.Map(web);
         new StorageService(database, Clock, () => Url, clientToken).Map(web);
         new BalancerService(Realtime, Clock).Map(web);
 

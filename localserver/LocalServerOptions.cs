@@ -26,6 +26,9 @@ public sealed record LocalServerOptions(string DataFolder)
     /// <summary>The client ids of the chat admins, served as the configuration's "chat_admins"; by default the packaged list.</summary>
     public IReadOnlyList<string>? ChatAdmins { get; init; }
 
+    /// <summary>What the ad network answers from the start, by "network" or "network.format".</summary>
+    public IEnumerable<KeyValuePair<string, AdFill>>? AdFills { get; init; }
+
     /// <summary>Hears of an endpoint that failed.</summary>
     public Action<string> Log { get; init; } = Console.Error.WriteLine;
 

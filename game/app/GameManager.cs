@@ -108,6 +108,8 @@ public sealed partial class GameManager : Component
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();
         ScheduledNotificationManager.Instance.Init();
+        AbTesting.instance.SetRemoveCoinValue();
+        AbTestManager.Instance.Init();
         GameInit();
         OnlineUIManager.Instance.OnlineStart();
         Ui.SetProfileData(true);
@@ -121,6 +123,7 @@ public sealed partial class GameManager : Component
         Host.Current.LowMemory += Assets.UnloadUnused;
         CheckPhoneNumberRegistration();
         StartSocial();
+        AdsManager.Instance.Init();
     }
 
     /// <summary>The profile's fees and cups, the visitor subscription, the friends and the block list, once logged in.</summary>

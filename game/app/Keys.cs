@@ -12,7 +12,10 @@ public static class Keys
     /// <summary>The ids of the notifications scheduled on a channel, as a list in JSON.</summary>
     public static TextKey ScheduledNotifications(string channel) => new("scheduled_notifications_" + channel, "[]");
 
-    public static readonly IntKey AbTestType = new("AB_TEST_TYPE");
+    /// <summary>The test under which <see cref="AbTestType"/> was stored.</summary>
+    public static readonly TextKey AbTestConfig = new("AB_TEST_CONFIG", "DEFAULT", sync: PlayerData.Synced);
+
+    public static readonly IntKey AbTestType = new("AB_TEST_TYPE", sync: PlayerData.Synced);
 
     public static readonly IntKey AchievementDonation = new("achievement_donation", sync: PlayerData.Synced);
 
@@ -22,9 +25,18 @@ public static class Keys
 
     public static readonly IntKey AchievementVostar = new("achievement_vostar", sync: PlayerData.Synced);
 
+    /// <summary>Free-coin videos rewarded since the last cool-down.</summary>
+    /// <summary>1 when the player has bought the game free of ads.</summary>
+    public static readonly IntKey Ads = new("ads");
+
+    public static readonly IntKey AdCount = new("ad_count");
+
     public static readonly IntKey Adslimitcount = new("adslimitcount", 5);
 
     public static readonly TextKey AppConfigCache = new("appConfig");
+
+    /// <summary>When the video-ads button was last covered, as a binary date and time in decimal.</summary>
+    public static readonly TextKey LastAdTime = new("last_ad_time");
 
     public static readonly TextKey AppIconUrl = new("app_icon_url");
 
@@ -259,6 +271,9 @@ public static class Keys
     public static readonly IntKey Selecteddiceid = new("selecteddiceid");
 
     public static readonly IntKey ServerGameSave = new("server_game_save");
+
+    /// <summary>The offline games started so far, which decide the start's ads.</summary>
+    public static readonly IntKey ShowAdsLuckyCounter = new("show_ads_lucky_counter");
 
     public static readonly IntKey ShowVipInfo = new("show_vip_info");
 

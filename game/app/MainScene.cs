@@ -31,6 +31,8 @@ public static class MainScene
         var online = new OnlineScene();
         var profiles = new ProfileHelper();
         var friends = new FriendsManager();
+        var ads = new AdsManager();
+        var adPlayer = new AdPlayer();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -46,6 +48,7 @@ public static class MainScene
         screens.Add(popupLayer, "rulesViewer", () => RulesViewerView.Build(hints));
         screens.Add(popupLayer, "guide", () => GuideViews.LobbySteps(guide, hints));
         screens.Add(popupLayer, "unlockPanel", () => LevelViews.Unlocks(unlocks));
+        screens.Add(popupLayer, "freePanel", () => AdsViews.FreeCoins(ui, ads, game.giftManager));
         screens.Add(popupLayer, "giftPanel", () => GiftPanelView.Build(ui.giftPanelUIHelper));
         screens.Add(popupLayer, "rulesPanel", () => RulesView.Build(game.gameRules));
         screens.Add(popupLayer, "rejoinPanel", online.Popups);
@@ -79,7 +82,7 @@ public static class MainScene
             {
                 // The application
                 screens, game, ui, new LanguageManager(), audio, new TimeManager(), popups,
-                new NotificationsManager(), new ScheduledNotificationManager(),
+                new NotificationsManager(), new ScheduledNotificationManager(), new AbTesting(), new AbTestManager(), ads,
 
                 // Content and looks
                 new ParticleScale(), new ContentBundleManager(audio.mainMusicAudioSource), new IOSFeatureManager(), themes, vfx,
@@ -107,8 +110,11 @@ public static class MainScene
                 LevelViews.CupReward(ui),
                 LevelViews.LevelUp(levels),
                 WalletView.Flights(ui),
+                NativeSlotsView.Build(ads, ui, popupLayer),
                 PopupViews.ErrorToast(ui),
                 online.Overlays(),
+                AdsViews.Loading(ui),
+                AdsViews.PlayerLayer(adPlayer),
             }.Fill(),
         }.Fill();
     }

@@ -160,6 +160,7 @@ public sealed partial class UIManager : Component
         }
         else if (activePanel is null || activePanel.Name == mainMenu.Name)
         {
+            Ads.AdsManager.Instance.NativeBannerAd("exit", 2);
             OpenPopup(exitPanel);
         }
         else

@@ -31,7 +31,7 @@ public sealed partial class ExpManager
     /// </summary>
     ExpGain StepsOf(ExpProgress from, int val)
     {
-        var plain = (Game.AppData.Text("coin_off") ?? "b") == "b";
+        var plain = Ads.AbTesting.RemovesCoin;
         var (part, rest) = Math.DivRem(val, BarSteps);
         var steps = new List<ExpProgress>();
         var progress = from;

@@ -35,10 +35,6 @@ public sealed record LeaderBoardMetaData(string key, string value);
 
 public sealed record LeaderboardCustomReward(int rewardType, string rewardValue);
 
-/// <summary>One ad provider, by name, and its place in the order in which providers are tried.</summary>
-public sealed record MediationConfig(
-    string providerType, int priority, int timeout, string serviceAppAndroidKey, string serviceAppIosKey, bool isEnabled);
-
 /// <summary>The look of one map.</summary>
 public sealed record VisualData(string mapId, List<Sprite> textures, List<Color> colors);
 

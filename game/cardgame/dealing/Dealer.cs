@@ -69,6 +69,7 @@ public sealed partial class Dealer : Component
         Array.ForEach(Game.player[1..], seat => seat.hand.ChangePos(0, false));
         (Game.gameOn, Ui.mainDeckTableUI.Active) = (true, false);
         Game.StartRoutine(Sort(true));
+        Ads.AdsManager.Instance.NativeBannerAd("in_game", 0);
     }
 
     /// <summary>Moves one card from the deck into a seat's hand. An index that the deck lacks is skipped.</summary>

@@ -34,6 +34,7 @@ public sealed partial class OfflineKavarHelper
         Ui.mainDeckTableUI.Active = true;
         yield return Wait.For(GiveHand(blocks));
         yield return Wait.For(GiveTableCard(blocks[Seats.Count]));
+        Ads.AdsManager.Instance.NativeBannerAd("in_game", 0);
         GameState = KavarState.Obligation;
         ChangeTurn(false);
     }

@@ -53,9 +53,12 @@ public sealed partial class OfflineGameMode
 
         CanOpenMap = false;
         AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
+
+        // The lucky-start video's offer comes with the offers; until then no start waits for it.
+        Ads.AdsManager.Instance.skipPopup = true;
         if (Node.ActiveInTree)
         {
-            Open();
+            StartRoutine(EnumeratorUtil.WaitUntilByCondition(() => Ads.AdsManager.Instance.skipPopup, Open));
         }
     }
 

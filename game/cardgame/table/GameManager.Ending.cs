@@ -108,5 +108,6 @@ public sealed partial class GameManager
         ClearMainDeckTable();
         Array.ForEach(player, seat => seat.ClearHand());
         hakemPlace.Active = false;
+        CheckForForceStuff();
     }
 }

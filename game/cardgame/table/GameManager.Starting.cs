@@ -24,6 +24,7 @@ public sealed partial class GameManager
     {
         MapActivate();
         CategoryManager.Instance.ShowOfflineCategoryList();
+        Ads.NativeBannerAd("select_game", 1);
     }
 
     public void SetGameWinCondition(int value) => winGameConditionNum = value;
@@ -47,7 +48,7 @@ public sealed partial class GameManager
         }
 
         vipFanfare?.Stop();
-        StartRoutine(EnterMap(mapIndex));
+        StartAfterAd(() => StartRoutine(EnterMap(mapIndex)));
     }
 
     public void StartVipNewGame(int mapIndex)

@@ -131,6 +131,7 @@ public sealed partial class GameManager
     /// <summary>Forgets the hand that was played, and brings up the table with empty hands.</summary>
     public void ResetHand()
     {
+        Ads.HideNativeBanner(0);
         (roundScoreA, roundScoreB) = (0, 0);
         (skipPanel, winFlag, cardsUpDone, isHokmed, tableFree) = (false, false, false, false, false);
         (hokm, activePlayer, khalOfTable) = (null, null, null);

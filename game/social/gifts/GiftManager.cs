@@ -4,7 +4,7 @@ namespace Kavar.Gifts;
 /// Turns reward bundles into grants, and claims the bundles that the back end keeps for the player. Every grant of a
 /// bundle goes through <see cref="GiveReward"/>, which then shows what was granted in the reward panel.
 /// </summary>
-public sealed class GiftManager
+public sealed partial class GiftManager
 {
     const string Source = "giftReward";
 

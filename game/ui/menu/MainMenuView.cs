@@ -14,6 +14,7 @@ public static class MainMenuView
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
         PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
+        FreeCoins(() => ui.OpenPopup(screens.Get("freePanel"))).At(Anchor.Bottom, 430, 440),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
         new Row(spacing: 36)
         {
@@ -102,6 +103,12 @@ public static class MainMenuView
         button.Caption.Style = button.Caption.Style with { Size = 88 };
         return new Node { new Image("", Assets.Sprite("effects/glow")) { Tint = Theme.Gold, Alpha = 0.6f }.Sized(1080, 420), button };
     }
+
+    static Node FreeCoins(Action open) => new Node
+    {
+        new IconButton("freeCoins", "play", ButtonStyle.Positive, 110) { OnClick = open }.Docked(Anchor.Top),
+        new Text("سکه رایگان", "Free coins", Theme.Heading with { Size = 30 }).Sized(190, 50).Docked(Anchor.Bottom),
+    }.Sized(190, 170);
 
     static Node Shortcut(string name, string icon, string fa, string en, Action open) => new Node
     {

@@ -1,0 +1,45 @@
+using Kavar.Ads.Mediation;
+
+namespace Kavar.Ads;
+
+/// <summary>
+/// A native ad's slot: a card with the ad's picture, title, text and button, which shows once an ad is written into it,
+/// only while the screen that it belongs to is open, until the player closes it or it is asked for again.
+/// </summary>
+public sealed class NativeBanner(int slot, Func<bool> onScreen) : Component
+{
+    public Node card = null!;
+    public Image bannerImage = null!;
+    public Image iconImage = null!;
+    public Label titleText = null!;
+    public Label descriptionText = null!;
+    public Button ctaButton = null!;
+
+    bool filled;
+
+    public int Slot => slot;
+
+    /// <summary>Asks for an ad of the placement; the card stays hidden until one is written into it.</summary>
+    public void NativeBannerAd(string adItemId)
+    {
+        filled = false;
+        card.Active = false;
+        var view = new NativeAdView.Builder()
+            .WithBannerImage(bannerImage)
+            .WithIconImage(iconImage)
+            .WithTitleText(titleText)
+            .WithDescriptionText(descriptionText)
+            .WithCtaButton(ctaButton)
+            .Build();
+        AdsManager.RequestNativeAd(new AdRequestInfo(adItemId, view), () => filled = true, () => filled = false);
+    }
+
+    public void Hide() => (filled, card.Active) = (false, false);
+
+    /// <summary>It rests while the card already shows as its screen asks.</summary>
+    protected override bool IsIdle => card.Active == Shows;
+
+    bool Shows => filled && onScreen();
+
+    protected override void OnUpdate() => card.Active = Shows;
+}

@@ -1,0 +1,190 @@
+namespace Kavar.Tests.Ads;
+
+public class FailOverTests
+{
+    const string Video = "RewardVideo";
+
+    [Fact]
+    public void A_network_without_an_ad_hands_the_video_to_the_next_by_priority()
+    {
+        using var game = AdGames.Start(server => server.Ads.Set("Regional", Video, AdFill.NoFill));
+        var before = game.Coins();
+        game.StartFreeVideo();
+        game.WatchToTheEnd();
+        game.Advance(1);
+        Assert.Equal(["Regional RewardVideo rg-rewarded_video", "VideoNetwork RewardVideo vn-rewarded_video"], game.Asked());
+        Assert.Equal(before + AdGames.VideoCoins, game.Coins());
+    }
+
+    [Fact]
+    public void A_slow_network_times_out_the_next_serves_and_the_late_ad_pays_nothing()
+    {
+        using var game = AdGames.Start(server => server.Ads.Set("Regional", Video, AdFill.Slow));
+        var before = game.Coins();
+        game.StartFreeVideo();
+        Assert.True(game.HasLogged("RequestRewardedAd Timeout"));
+        game.WatchToTheEnd();
+        game.KeepToRealTime();
+        game.Advance(AdGames.TimeOut * 3);
+        Assert.Equal(2, game.Asked().Count);
+        Assert.Equal(before + AdGames.VideoCoins, game.Coins());
+        Assert.Equal(1, game.LogCount("Reward-RewardedVideoAd"));
+        Assert.False(AdPlayer.Instance!.IsPlaying);
+    }
+
+    [Fact]
+    public void When_every_network_fails_the_panels_close_and_nothing_is_paid()
+    {
+        using var game = AdGames.Start(server => server.Ads.SetAll(AdFill.Fail));
+        var before = game.Coins();
+        game.StartFreeVideo();
+        game.Advance(1);
+        Assert.Equal(4, game.Asked().Count);
+        Assert.True(game.HasLogged("AdsManager RequestVideoAd Err: Max Retry Exceed"));
+        Assert.False(UIManager.instance.loadingPanel.Active);
+        Assert.False(UIManager.instance.freePanel.Active);
+        Assert.Equal(before, game.Coins());
+    }
+
+    [Fact]
+    public void With_its_only_enabled_network_missing_from_the_settings_a_request_ends_as_an_error()
+    {
+        var settings = NuvioAdsSettings.Packaged();
+        settings.adProviders.RemoveAll(service => service.providerType == AdProviderType.Mediation);
+        using var game = AdGames.Start(
+            server =>
+            {
+                foreach (var network in new[] { "Regional", "VideoNetwork", "Global" })
+                {
+                    server.SetStepItem("new_package_mediation", network, "android_enabled", "0");
+                }
+            },
+            host => host.Provide(settings));
+        game.StartFreeVideo();
+        game.Advance(1);
+        Assert.True(NuvioAds.IsConfigured);
+        Assert.Empty(NuvioAds.Providers);
+        Assert.True(game.HasLogged("AdsManager RequestVideoAd Err: All Providers Not Available"));
+        Assert.False(UIManager.instance.loadingPanel.Active);
+        Assert.Empty(game.Asked());
+    }
+
+    [Fact]
+    public void A_second_request_for_a_running_placement_ends_at_once_as_an_error()
+    {
+        using var game = AdGames.Start(server => server.Ads.SetAll(AdFill.Slow));
+        string? first = null, second = null;
+        AdsManager.RequestVideoAd(new("spin"), null, error => first = error);
+        AdsManager.RequestVideoAd(new("spin"), null, error => second = error);
+        Assert.Null(first);
+        Assert.Equal("adItemId spin Is Running", second);
+        Assert.True(UIManager.instance.loadingPanel.Active);
+    }
+
+    /// <summary>
+    /// A mediation network whose ad is answered in time but shown only after its time-out: the core has moved on, and
+    /// the next network has paid, when it reports its reward.
+    /// </summary>
+    [Fact]
+    public void A_reward_reported_after_another_network_paid_pays_nothing()
+    {
+        var late = new LateMediation();
+        using var game = AdGames.Start(
+            server => server.SetStepItem("new_package_mediation", "Mediation", "priority", "0"),
+            host => host.Provide<IMediationAdSdk>(late));
+        var before = game.Coins();
+        game.StartFreeVideo();
+        game.WatchToTheEnd();
+        game.Advance(1);
+        Assert.Equal(before + AdGames.VideoCoins, game.Coins());
+
+        late.Shown!.Impression!();
+        late.Shown.Rewarded!();
+        game.Advance(1);
+        Assert.Equal(before + AdGames.VideoCoins, game.Coins());
+        Assert.Equal(1, AdsManager.Instance.AdsCount);
+    }
+
+    [Fact]
+    public void Equal_priorities_never_fail_over_to_each_other()
+    {
+        var (a, b, c) = (new Network(1), new Network(1), new Network(2));
+        List<IAdServiceProvider> providers = [a, b, c];
+        Assert.Same(a, AdUtil.GetProviderByPriority(providers, null));
+        Assert.Same(c, AdUtil.GetProviderByPriority(providers, a));
+        Assert.Null(AdUtil.GetProviderByPriority(providers, c));
+    }
+
+    sealed class Network(int priority) : IAdServiceProvider
+    {
+        readonly AdService service = new() { priority = priority };
+
+        public AdService GetService() => service;
+
+        public void RequestRewardedAd(AdRequestInfo requestInfo, Action<AdRequestResult>? onResult, Action<AdError>? onError) { }
+
+        public void RequestInterstitialAd(AdRequestInfo requestInfo, Action<AdRequestResult>? onResult, Action<AdError>? onError) { }
+
+        public void RequestBannerAd(AdRequestInfo requestInfo, Action<AdRequestResult>? onResult, Action<AdError>? onError) { }
+
+        public void RequestNativeAd(AdRequestInfo requestInfo, Action<AdRequestResult>? onResult, Action<AdError>? onError) { }
+
+        public void DestroyBannerAd(AdRequestResult result) { }
+
+        public void DestroyNativeAd(AdRequestResult result) { }
+    }
+
+    sealed class LateMediation : IMediationAdSdk
+    {
+        public MediationShowCallbacks? Shown { get; private set; }
+
+        public void RequestAd(AdItemCategoryType format, string zoneId, Action<string> onSuccess, Action<string> onFailure) => onSuccess("late-1");
+
+        public void ShowRewarded(string responseId, MediationShowCallbacks callbacks) => Shown = callbacks;
+
+        public void ShowInterstitial(string responseId, MediationShowCallbacks callbacks) => Shown = callbacks;
+
+        public void ShowBanner(string responseId, int position, MediationShowCallbacks callbacks) { }
+
+        public void ShowNative(string responseId, MediationNativeView view, MediationShowCallbacks callbacks) { }
+
+        public void DestroyBanner(string responseId) { }
+
+        public void DestroyNative(string responseId) { }
+    }
+}
+
+public class NetworkTests
+{
+    [Theory]
+    [InlineData("Regional", "rg")]
+    [InlineData("VideoNetwork", "vn")]
+    [InlineData("Global", "gl")]
+    [InlineData("Mediation", "md")]
+    public void Each_network_first_by_priority_serves_the_video_and_pays_once(string network, string unit)
+    {
+        using var game = AdGames.Start(server => server.SetStepItem("new_package_mediation", network, "priority", "0"));
+        var before = game.Coins();
+        game.StartFreeVideo();
+        game.WatchToTheEnd();
+        game.Advance(1);
+        Assert.Equal([$"{network} RewardVideo {unit}-rewarded_video"], game.Asked());
+        Assert.Equal(before + AdGames.VideoCoins, game.Coins());
+        Assert.Equal(1, game.LogCount("Reward-RewardedVideoAd"));
+    }
+
+    [Theory]
+    [InlineData(3, "Global RewardVideo gl-refund_offline_map", null)]
+    [InlineData(1, null, "Max Retry Exceed")]
+    public void Networks_without_the_placement_refuse_it_at_once_and_use_up_retries(int maxRetry, string? asked, string? error)
+    {
+        var settings = NuvioAdsSettings.Packaged();
+        settings.maxRetry = maxRetry;
+        using var game = AdGames.Start(host: host => host.Provide(settings));
+        string? failed = null;
+        AdsManager.RequestVideoAd(new("refund_offline_map", [AdProviderType.Global]), null, reason => failed = reason);
+        game.Advance(1);
+        Assert.Equal(asked is null ? [] : [asked], game.Asked());
+        Assert.Equal(error, failed);
+    }
+}

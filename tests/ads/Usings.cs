@@ -1,0 +1,10 @@
+global using System.Text.Json.Nodes;
+global using Kavar.Ads;
+global using Kavar.Ads.Mediation;
+global using Kavar.Ads.Network;
+global using Kavar.App;
+global using Kavar.Driving;
+global using Kavar.Engine;
+global using Kavar.LocalServer;
+global using Kavar.UI;
+global using static Kavar.Engine.Ambient;
