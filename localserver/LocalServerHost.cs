@@ -58,6 +58,7 @@ public sealed class LocalServerHost : IDisposable
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
+        Shop = new ShopService(database, Clock, AppConfig);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -90,6 +91,8 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The rewards that online Kavar tables decided, by their codes.</summary>
     public RoomRewards RoomRewards { get; }
+
+    public ShopService Shop { get; }
 
     /// <summary>The chat's channels, whose history the server keeps.</summary>
     public ChannelService Chat { get; }
@@ -201,5 +204,6 @@ public sealed class LocalServerHost : IDisposable
         new ChatModerationService(database, AppConfig, Accounts, ChatStatuses, Rooms, Chat).Map(api);
         Donations.Map(api);
         RoomRewards.Map(api);
+        Shop.Map(api);
     }
 }

@@ -104,6 +104,7 @@ public sealed partial class GameManager : Component
         IOSFeatureManager.Instance.Init();
         ThemeManager.Instance.Init();
         Ui.Init();
+        ShopManager.instance?.Init();
         Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();

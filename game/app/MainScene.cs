@@ -25,6 +25,7 @@ public static class MainScene
         var vfx = new VFXManager();
         var screens = new ScreenRegistry();
         var online = new OnlineScene();
+        var shop = new ShopManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -61,6 +62,7 @@ public static class MainScene
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);
         screens.Add(screenLayer, "table", () => TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)));
+        screens.Add(screenLayer, ShopView.Name, () => ShopView.Build(ui, shop));
         screens.Add(screenLayer, "syncing", () => RejoinView.Cover(saves));
         screens.Add(screenLayer, "winPanel", () => TablePopups.Win(ui));
         screens.Add(screenLayer, "losePanel", () => TablePopups.Lose(ui));
@@ -78,7 +80,7 @@ public static class MainScene
                 new NuvioCacheManager(),
 
                 // The lobby
-                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating,
+                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop,
 
                 // The table
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,
