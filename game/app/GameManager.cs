@@ -117,7 +117,7 @@ public sealed partial class GameManager : Component
         RateUsHelper.Instance.Init();
         TutorialHelper.Instance.CheckTutorialsStepIsPass();
         TutorialHelper.Instance.GetTutorialInfos();
-        CheckRules(onAccepted: TutorialHelper.Instance.CheckLevel);
+        CheckRules(onAccepted: () => TutorialHelper.Instance.CheckLevel(isStart: true));
         PayOwedRewards();
         Host.Current.LowMemory += Assets.UnloadUnused;
         CheckPhoneNumberRegistration();

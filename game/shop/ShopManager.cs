@@ -21,8 +21,8 @@ public sealed partial class ShopManager : Component
 
     public ShoppingCenter shopping_center = ShoppingCenter.Empty;
 
-    /// <summary>Opens the shop at a tab; set by the shop's screen when it is built.</summary>
-    public static Action<ShopView.Tab>? OpenTab;
+    /// <summary>Opens the shop at a tab, and rolls it to a position when one is given; set by the shop's screen when it is built.</summary>
+    public static Action<ShopView.Tab, float?>? OpenTab;
 
     /// <summary>Raised once the packs have been read, and again whenever a price may have changed.</summary>
     public event Action? PricesChanged;
@@ -53,21 +53,31 @@ public sealed partial class ShopManager : Component
         TournamentBooster = 17,
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        VipManager.Changed += ShowMarks;
+        VerificationManager.Changed += ShowMarks;
+    }
 
     protected override void OnDestroy()
     {
+        VipManager.Changed -= ShowMarks;
+        VerificationManager.Changed -= ShowMarks;
         if (instance == this)
         {
             instance = null;
         }
     }
 
-    /// <summary>Opens the shop at a tab, building its screen first when it has not been built yet.</summary>
-    public static void OpenShopTap(ShopView.Tab tab)
+    /// <summary>The VIP mark and the verification badge on the menu's avatar.</summary>
+    static void ShowMarks()
     {
-        ScreenRegistry.Ensure(ShopView.Name);
-        OpenTab?.Invoke(tab);
+        if (UIManager.instance?.basePlayer is { } seat)
+        {
+            seat.SetVip(VipManager.VIP, VipManager.VIPm);
+            seat.SetVerifyImage((int)VerificationManager.GetVerificationType());
+        }
     }
 
     /// <summary>Reads the borders and the packs, then restores what the player owns. Called once by the start.</summary>
@@ -76,7 +86,9 @@ public sealed partial class ShopManager : Component
         LoadBorderInfos();
         GetShopData();
         LoadShopData(isReload: false);
+        ShowMarks();
         VipManager.CheckVip();
+        TutorialHelper.Instance.openVipOffer = () => UIManager.instance.OpenShopTap(ShopView.Tab.Specials);
         VerificationManager.CheckVerification(ignoreUpdate: true);
         PricesChanged?.Invoke();
     });

@@ -35,18 +35,24 @@ public static class ShopView
         ContentStates states = null!;
         states = new ContentStates("shopStates", list.Fill(left: Theme.Margin, top: 270, right: Theme.Margin), retry: Refresh, "فعلاً چیزی برای فروش نیست.", "Nothing is for sale just now.");
         tabs.OnSelected = index => Open((Tab)index);
-        ShopManager.OpenTab = tab =>
+        ShopManager.OpenTab = (tab, scrollTo) =>
         {
             ui.OpenPanel(panel);
             tabs.Selected = (int)tab;
             Open(tab);
+            if (scrollTo is { } position)
+            {
+                shop.StartRoutine(ScrollTo(list, position));
+            }
         };
-        return panel = new Panel(Name)
+        panel = new Panel(Name)
         {
             new Header("فروشگاه", "Shop", ui.GoToMainMenu),
             tabs.Docked(Anchor.Top, 0, -170),
             states,
-        }.With(new Hooks { Shown = Follow, Hidden = Leave });
+        }.With(new Hooks { Shown = Follow, Hidden = Leave }).With(new BackKey(ui.GoToMainMenu));
+        ui.panels.Add(panel);
+        return panel;
 
         // The screen follows what it shows only while it is open.
         void Follow()
@@ -82,6 +88,14 @@ public static class ShopView
             list.ReloadInPlace();
             states.ShowContent(rows.Count > 0);
         }
+    }
+
+    /// <summary>Rolls the list down to a position, from a moment after the tab has opened, in half a second.</summary>
+    static IEnumerator<Wait> ScrollTo(ListView list, float position)
+    {
+        yield return Wait.Seconds(0.3f);
+        var to = Math.Clamp(position, 0, list.Range);
+        list.Animate("scroll", 0.5f, share => list.Offset = float.Lerp(0, to, share));
     }
 
     /// <summary>What a tab lists, top to bottom.</summary>

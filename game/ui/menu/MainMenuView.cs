@@ -18,7 +18,7 @@ public static class MainMenuView
         new Row(spacing: 80)
         {
             Shortcut("profile", "user", "پروفایل", "Profile", () => ui.OpenPopup(screens.Get("profilePanel"))),
-            Shortcut("shop", "shop", "فروشگاه", "Shop", () => ShopManager.OpenShopTap(ShopView.Tab.Coin)),
+            Shortcut("shop", "shop", "فروشگاه", "Shop", () => ui.OpenShopTap(ShopView.Tab.Coin)),
             Shortcut("howToPlay", "book", "آموزش", "Rules", () => ToturialManager.instance.StartHokmTutorial()),
             Shortcut("settings", "settings", "تنظیمات", "Settings", () => ui.OpenPopup(screens.Get("settingsPanel"))),
             Shortcut("exit", "exit", "خروج", "Exit", () => ui.OpenPopup(ui.exitPanel)),

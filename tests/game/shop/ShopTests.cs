@@ -209,4 +209,39 @@ public class ShopTests
         static DateTime SavedAt(Driver game) =>
             ModelJson.Default.ShopItemList.Read(game.Store.GetString("shop_items"))!.ShopItems!.Single(saved => saved.ItemType == ShopItemType.Avatar).SaveTime;
     }
+
+    [Theory]
+    [InlineData(0, "avatars")]
+    [InlineData(1, "ticket_n_small")]
+    [InlineData(2, "border0")]
+    [InlineData(3, "vipHeading")]
+    public void A_system_messages_link_opens_the_tab_that_it_names(int tabIndex, string shown)
+    {
+        using var game = Playing.AtMenu(1, ("level", 12));
+
+        UIManager.instance.OpenShopTapFromChat(tabIndex, 0);
+        game.Advance(1);
+
+        Assert.True(game.IsVisible(shown));
+        UIManager.instance.GoToMainMenu();
+        UIManager.instance.OpenShopTapFromChat(4, 0);
+        game.Advance(1);
+        Assert.False(game.IsVisible(ShopView.Name));
+    }
+
+    [Fact]
+    public void Reaching_level_twenty_brings_three_days_of_vip_plus_once()
+    {
+        using var game = Playing.AtMenu(1, ("level", 19));
+
+        while (Game.Level < 20)
+        {
+            Game.IncreaseExp(20);
+            game.Advance(3);
+        }
+
+        game.Advance(10);
+        Assert.Equal((20, true, 3), (Game.Level, VipManager.VIP, VipManager.creditTime));
+        Assert.Equal(1, game.Store.GetInt("Tutorial_Step_8"));
+    }
 }
