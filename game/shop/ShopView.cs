@@ -170,6 +170,7 @@ public static class ShopView
     {
         var price = new Button("price", ButtonStyle.Positive).Sized(330, 100);
         var row = new ListRow("pack", new Picture("items/coins", "picture").Sized(96), "", "", price, ListWidth);
+        row.Caption.Wrap = true;
         row.Add(new Badge("discount", "", "", 120).At(Anchor.Right, -400, 0).Mirrored());
         return row;
     }
@@ -206,8 +207,8 @@ public static class ShopView
         Part<Picture>(row, "picture").Sprite = Assets.Sprite(pack.isVipm ? "items/vip" : "items/vip-plus");
         var tier = pack.isVipm ? "VIP" : "VIP+";
         row.Caption.Set(
-            $"{pack.validityDate} روز {tier}: سکه {pack.coinPersent}٪، تجربه {pack.xpPersent}٪، جام {pack.cupPersent}٪ بیشتر",
-            $"{pack.validityDate} days of {tier}: +{pack.coinPersent}% coins, +{pack.xpPersent}% XP, +{pack.cupPersent}% cups");
+            $"{pack.validityDate} روز {tier}\nسکه {pack.coinPersent}٪ و تجربه {pack.xpPersent}٪ و جام {pack.cupPersent}٪ بیشتر",
+            $"{pack.validityDate} days of {tier}\n+{pack.coinPersent}% coins, +{pack.xpPersent}% XP, +{pack.cupPersent}% cups");
         Price(row, pack.ID, pack.price, shop);
         Part<Badge>(row, "discount").Active = false;
         return row;
@@ -312,7 +313,7 @@ public static class ShopView
             soldOut ? "تمام شد" : border.itemCount <= border.minCap ? $"فقط {border.itemCount} عدد مانده" : "قاب افسانه‌ای",
             soldOut ? "Sold out" : border.itemCount <= border.minCap ? $"Only {border.itemCount} left" : "Legendary border");
         Part<Text>(cell, "gifts").Set(
-            string.Join("، ", Gifts(border, farsi: true)), string.Join(", ", Gifts(border, farsi: false)));
+            string.Join(" و ", Gifts(border, farsi: true)), string.Join(", ", Gifts(border, farsi: false)));
         Part<Text>(cell, "level").Set($"از سطح {border.minLevel}", $"From level {border.minLevel}");
         var (ticket, coin) = (Part<Button>(cell, "buyTicket"), Part<Button>(cell, "buyCoin"));
         ticket.Active = border.buyType != BorderBuyType.Coin && !soldOut;

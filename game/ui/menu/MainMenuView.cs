@@ -15,7 +15,7 @@ public static class MainMenuView
         PlayerCard(ui, () => ui.OpenPopup(screens.Get("profilePanel"))).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
-        new Row(spacing: 80)
+        new Row(spacing: 30)
         {
             Shortcut("profile", "user", "پروفایل", "Profile", () => ui.OpenPopup(screens.Get("profilePanel"))),
             Shortcut("shop", "shop", "فروشگاه", "Shop", () => ui.OpenShopTap(ShopView.Tab.Coin)),
