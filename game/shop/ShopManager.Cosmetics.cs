@@ -98,48 +98,14 @@ public sealed partial class ShopManager
         where T : CosmeticInfo
     {
         var now = ServerTime;
-        if (SavedRow(kind) is { } saved && now - saved.SaveTime <= RowLife)
+        if (ShopUtil.TryGetShopItemData(kind, out var saved) && now - saved.SaveTime <= RowLife)
         {
             return [.. (saved.Indexes ?? []).Select(byId).OfType<T>()];
         }
 
         var drawn = catalogue.Where(forSale).OrderBy(_ => Rng.Value).Take(RowLength).ToList();
-        SaveRow(new ShopItem { ItemType = kind, Indexes = [.. drawn.Select(item => item.id)], SaveTime = now });
+        ShopUtil.SaveShopItemData(new ShopItem { ItemType = kind, Indexes = [.. drawn.Select(item => item.id)], SaveTime = now });
         return drawn;
-    }
-
-    static ShopItemList ReadRows() => ModelJson.Default.ShopItemList.TryRead(Keys.ShopItems.Value) ?? new();
-
-    static ShopItem? SavedRow(ShopItemType kind)
-    {
-        try
-        {
-            return ReadRows().ShopItems?.Find(row => row.ItemType == kind);
-        }
-        catch (Exception exception)
-        {
-            Log.Warning("TryGetShopItemData Err: " + exception.Message);
-            return null;
-        }
-    }
-
-    static void SaveRow(ShopItem row)
-    {
-        var rows = ReadRows();
-        rows.ShopItems ??= [];
-        rows.ShopItems.RemoveAll(saved => saved.ItemType == row.ItemType);
-        rows.ShopItems.Add(row);
-        Keys.ShopItems.Value = ModelJson.Default.ShopItemList.Write(rows);
-    }
-
-    /// <summary>Takes a bought item out of the saved row of its kind.</summary>
-    static void RemoveFromRow(ShopItemType kind, int id)
-    {
-        if (SavedRow(kind) is { } row)
-        {
-            row.Indexes?.Remove(id);
-            SaveRow(row);
-        }
     }
 
     /// <summary>Makes an avatar the player's own choice; <paramref name="owned"/> marks it owned first.</summary>
@@ -156,7 +122,7 @@ public sealed partial class ShopManager
         avatar.selected = true;
         PlayerData.Save(Keys.Avatarselected.Name, id);
         ShowAvatar();
-        RemoveFromRow(ShopItemType.Avatar, id);
+        ShopUtil.RemoveItemDataById(ShopItemType.Avatar, id);
         SaveShopData();
         CosmeticsChanged?.Invoke();
     }
@@ -172,7 +138,7 @@ public sealed partial class ShopManager
         (back.isBought, back.selected) = (back.isBought || owned, true);
         Keys.Backcardselected.Value = id;
         UIManager.instance?.SetBackCards(id);
-        RemoveFromRow(ShopItemType.BackCard, id);
+        ShopUtil.RemoveItemDataById(ShopItemType.BackCard, id);
         SaveShopData();
         CosmeticsChanged?.Invoke();
     }
@@ -187,7 +153,7 @@ public sealed partial class ShopManager
         Cosmetics.FrontCardAsset.frontCards.ForEach(other => other.selected = false);
         (front.isBought, front.selected) = (front.isBought || owned, true);
         Keys.Frontcardselected.Value = id;
-        RemoveFromRow(ShopItemType.FrontCard, id);
+        ShopUtil.RemoveItemDataById(ShopItemType.FrontCard, id);
         SaveShopData();
         CosmeticsChanged?.Invoke();
     }

@@ -60,4 +60,15 @@ public class ShopCatalogueTests
 
         Assert.Equal(steps, center is null ? -1 : center.activeShop?.steps.Count ?? 0);
     }
+
+    [Theory]
+    [InlineData("ticket", true, 12)]
+    [InlineData("coin", false, -1)]
+    [InlineData("missing", false, -1)]
+    public void A_steps_reward_is_read_as_a_number_or_not_at_all(string item, bool found, int value)
+    {
+        var step = Step("pack", "1", ("ticket", "12"), ("coin", "abc"));
+
+        Assert.Equal((found, value), (step.TryGetRewardItemIntValue(item, out var read), read));
+    }
 }

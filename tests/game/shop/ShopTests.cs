@@ -244,4 +244,19 @@ public class ShopTests
         Assert.Equal((20, true, 3), (Game.Level, VipManager.VIP, VipManager.creditTime));
         Assert.Equal(1, game.Store.GetInt("Tutorial_Step_8"));
     }
+
+    [Fact]
+    public void A_saved_row_is_replaced_in_its_place_and_a_new_kind_is_added()
+    {
+        using var game = Playing.AtMenu();
+        ShopUtil.ShopItems = new() { ShopItems = [new() { ItemType = ShopItemType.Avatar, Indexes = [1, 2] }, new() { ItemType = ShopItemType.BackCard, Indexes = [4] }] };
+
+        ShopUtil.SaveShopItemData(new() { ItemType = ShopItemType.Avatar, Indexes = [7] });
+        ShopUtil.SaveShopItemData(new() { ItemType = ShopItemType.FrontCard, Indexes = [0] });
+        ShopUtil.RemoveItemDataById(ShopItemType.BackCard, 4);
+
+        Assert.Equal(
+            "Avatar 7; BackCard ; FrontCard 0",
+            string.Join("; ", ShopUtil.ShopItems.ShopItems!.Select(row => $"{row.ItemType} {string.Join(",", row.Indexes!)}")));
+    }
 }

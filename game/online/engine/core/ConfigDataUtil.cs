@@ -63,7 +63,7 @@ public static class DataUtil
 {
     /// <summary>The frame that the room shows: -1 for the king's, -2 and below for a legendary border, else the level.</summary>
     public static int BorderCode(GameManager game) =>
-        game.Is_King ? -1 : ShopManager.BorderShopPackSelectIndex is >= 0 and var border ? -border - 2 : game.Level;
+        game.Is_King ? -1 : Keys.BoughtBorder.Value is >= 0 and var border ? -border - 2 : game.Level;
 
     public static RoomOnlinePlayer GetCurrentOnlinePlayer(int localPlayerJoinOrder)
     {
