@@ -313,6 +313,9 @@ public static class Keys
     /// <summary>The last five grants of tickets, oldest first, each its amount and its time.</summary>
     public static readonly TextKey BuyedTicketCount = new("buyed_Ticket_count", sync: PlayerData.Synced);
 
+    /// <summary>The day's draw of the cosmetics of a kind that videos unlock.</summary>
+    public static TextKey FreeShopPackage(FreeShopPackageType kind) => new("free_shop_package_" + kind);
+
     /// <summary>The shop's sale rows of cosmetics, each kept for a day of server time.</summary>
     public static readonly TextKey ShopItems = new("shop_items");
 

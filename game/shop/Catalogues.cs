@@ -55,6 +55,7 @@ public sealed class Catalogues : Component
 
     const int Avatars = 48;
     const int BackCards = 6;
+    const int FrontDesigns = 3;
 
     public readonly List<ContentBundlePack.StickerPack> stickerPacks = [];
     public readonly List<ContentBundlePack.Cup> cupData = [];
@@ -97,12 +98,10 @@ public sealed class Catalogues : Component
         return item;
     }
 
-    public FrontCardAsset FrontCardAsset { get; } = new(
-    [
-        new FrontCardInfo(
-            [.. Enumerable.Range(0, FacesWithJokers).Select(index => Assets.Sprite($"cards/front0/{index}"))],
-            [.. ContentBundleManager.missingKhalSprites.Select(suit => suit.khalSprite)]) { isBought = true },
-    ]);
+    /// <summary>The designs of card faces, each a picture for every card and the suits' pictures; the first is the shipped one.</summary>
+    public FrontCardAsset FrontCardAsset { get; } = new([.. Enumerable.Range(0, FrontDesigns).Select(id => Priced(new FrontCardInfo(
+        [.. Enumerable.Range(0, FacesWithJokers).Select(index => Assets.Sprite($"cards/front{id}/{index}"))],
+        [.. ContentBundleManager.missingKhalSprites.Select(suit => suit.khalSprite)]) { id = id, isBought = id == 0 }))]);
 }
 
 /// <summary>Looks avatars up by id. An id that the catalogue lacks gets a stand-in picture.</summary>

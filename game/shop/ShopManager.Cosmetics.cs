@@ -178,6 +178,13 @@ public sealed partial class ShopManager
             return;
         }
 
+        if (item.video)
+        {
+            // Videos come from the ad networks, which this game does not have yet.
+            UIManager.instance.OpenErrorPanel("No video ad available", "ﺩﺭﺍﺪﻧ ﺩﻮﺟﻭ ﺶﯾﺎﻤﻧ ﯼﺍﺮﺑ ﯽﯾﻮﯾﺪﯾﻭ");
+            return;
+        }
+
         if (item.vip && !VipManager.VIP)
         {
             UIManager.instance.OpenErrorPanel("You Don't Have VIP+ Account", "ﺪﯾﺭﺍﺩ VIP+ ﺕﺭﺎﮐ ﻪﺑ ﺯﺎﯿﻧ ﻢﺘﯾﺁ ﻦﯾﺍ ﺪﯾﺮﺧ ﯼﺍﺮﺑ");

@@ -120,6 +120,7 @@ public static class ShopView
         Tab.Cards =>
         [
             .. Section("آواتارها", "Avatars", "avatars", shop.AvatarRow()),
+            .. Section("رایگان با ویدیو", "Free with videos", "freeItems", Enum.GetValues<FreeShopPackageType>().SelectMany(shop.FreeItems)),
             .. Section("آواتارهای شما", "Your avatars", "ownedAvatars", Catalogues.Instance.AvatarAsset.avatars.Where(avatar => avatar.buyed)),
             .. Section("پشت کارت", "Card backs", "backs", shop.BackCardRow()),
             .. Section("پشت کارت‌های شما", "Your card backs", "ownedBacks", Catalogues.Instance.BackCardAsset.backCards.Where(back => back.isBought)),
@@ -273,12 +274,19 @@ public static class ShopView
         Part<Picture>(slot, "vip").Active = item.vip && !owned;
         Part<Icon>(slot, "selected").Active = item.selected;
         var price = Part<Row>(slot, "price");
-        price.Active = !owned;
+        price.Active = !owned && !item.video;
         Part<Picture>(price, "currency").Sprite = Assets.Sprite(item.ticketFee ? "items/ticket" : "items/coin");
         Part<Label>(price, "amount").Text = UIManager.SetNut(item.price);
         var state = Part<Text>(slot, "state");
-        state.Active = owned;
-        state.Set(item.selected ? "انتخاب شده" : "انتخاب", item.selected ? "Selected" : "Select");
+        state.Active = owned || item.video;
+        if (owned)
+        {
+            state.Set(item.selected ? "انتخاب شده" : "انتخاب", item.selected ? "Selected" : "Select");
+        }
+        else if (item.video)
+        {
+            state.Set($"{item.adWatchCount} از {item.adCount} ویدیو", $"{item.adWatchCount} / {item.adCount}");
+        }
         slot.OnClick = () => shop.OnCosmeticTap(item);
     }
 

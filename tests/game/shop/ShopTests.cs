@@ -259,4 +259,29 @@ public class ShopTests
             "Avatar 7; BackCard ; FrontCard 0",
             string.Join("; ", ShopUtil.ShopItems.ShopItems!.Select(row => $"{row.ItemType} {string.Join(",", row.Indexes!)}")));
     }
+
+    [Fact]
+    public void The_free_cosmetics_are_drawn_apart_from_the_sale_row_kept_across_a_restart_and_refused_without_a_video()
+    {
+        using var game = Playing.AtMenu();
+        var free = Shop.FreeItems(FreeShopPackageType.Avatar);
+        var onSale = Shop.AvatarRow().Select(avatar => avatar.id);
+
+        Assert.Equal(2, free.Count);
+        Assert.All(free, item => Assert.True(item is AvatarInfo { video: true, adCount: 2, buyed: false, vip: false }));
+        Assert.Empty(free.Select(item => item.id).Intersect(onSale));
+        var drawn = string.Join(",", free.Select(item => item.id));
+
+        game.Restart();
+        game.WaitForMenu();
+        Assert.Equal(drawn, string.Join(",", Shop.FreeItems(FreeShopPackageType.Avatar).Select(item => item.id)));
+        Shop.OnCosmeticTap(Shop.FreeItems(FreeShopPackageType.Avatar)[0]);
+        Assert.Equal("No video ad available", UIManager.instance.enError.Text);
+
+        // A draw that cannot be read is drawn again.
+        game.Store.SetString("free_shop_package_BackCard", "{not json");
+        game.Restart();
+        game.WaitForMenu();
+        Assert.NotEmpty(Shop.FreeItems(FreeShopPackageType.BackCard));
+    }
 }
