@@ -23,6 +23,7 @@ public sealed class ShopService
         database.Execute($"CREATE TABLE IF NOT EXISTS audience (client_id TEXT, audience TEXT, PRIMARY KEY (client_id, audience))");
         database.Execute($"CREATE TABLE IF NOT EXISTS game_data_counter (key TEXT, item TEXT, count INTEGER, PRIMARY KEY (key, item))");
         database.Execute($"CREATE TABLE IF NOT EXISTS resources (client_id TEXT, resource TEXT, time INTEGER)");
+        database.Execute($"CREATE TABLE IF NOT EXISTS purchases (client_id TEXT, item_id TEXT, source TEXT, amount INTEGER, time INTEGER)");
         foreach (var (item, sold) in database.Query(
             $"SELECT item, count FROM game_data_counter WHERE key = 'border_info'", row => (row.GetString(0), row.GetInt32(1))))
         {
@@ -39,6 +40,10 @@ public sealed class ShopService
         database.Query($"SELECT type, ends FROM vip WHERE client_id = {clientId}", row => (DaysLeft(row.GetInt64(1)), row.GetInt32(0)))
             .SingleOrDefault();
 
+    /// <summary>The grants that a player recorded, oldest first: the item and the label of where it came from.</summary>
+    public IReadOnlyList<(string Item, string Source)> Purchases(string clientId) =>
+        database.Query($"SELECT item_id, source FROM purchases WHERE client_id = {clientId} ORDER BY rowid", row => (row.GetString(0), row.GetString(1)));
+
     /// <summary>How many of a border the players have bought.</summary>
     public int Sold(string border) =>
         database.Query($"SELECT count FROM game_data_counter WHERE key = 'border_info' AND item = {border}", row => row.GetInt32(0))
@@ -46,6 +51,13 @@ public sealed class ShopService
 
     internal void Map(RestApi api)
     {
+        api.ForPlayer(HttpMethod.Post, "buy/", (player, fields) =>
+        {
+            var amount = fields.Number("amount", 0, int.MaxValue);
+            database.Execute(
+                $"INSERT INTO purchases VALUES ({player.ClientId}, {fields.Required("item_id")}, {fields.Required("purchase_token")}, {amount}, {clock.UnixMilliseconds})");
+            return Envelope.Success;
+        });
         api.ForPlayer(HttpMethod.Put, "vip_action/", (player, fields) => VipAction(player.ClientId, fields));
         api.ForPlayer(HttpMethod.Put, "verification_action/", (player, fields) => VerificationAction(player.ClientId, fields));
         api.ForPlayer(HttpMethod.Put, "user_group_audience/", (player, fields) =>

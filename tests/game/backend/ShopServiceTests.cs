@@ -40,7 +40,7 @@ public sealed class ShopServiceTests : BackendTest
     }
 
     [Fact]
-    public void A_borders_sale_lowers_the_stock_served_next_also_after_a_restart_and_groups_follow_the_player()
+    public void A_borders_sale_lowers_the_stock_served_next_and_groups_and_grants_are_kept_across_a_restart()
     {
         var player = LogIn();
         Succeeds((done, failed) => Social.UpdateGameDataCounter("border_info", "1", done, failed));
@@ -48,6 +48,7 @@ public sealed class ShopServiceTests : BackendTest
         Succeeds((done, failed) => Social.ActionUserAudience("add", "tiny_buyer", done, failed));
         Succeeds((done, failed) => Social.ActionUserAudience("add", "normal_buyer", done, failed));
         Succeeds((done, failed) => Social.ActionUserAudience("delete", "tiny_buyer", done, failed));
+        Succeeds((done, failed) => Social.Transaction("Gift_Donate_Ticket", "donate_ticket_small", 0, done, failed));
 
         Game.RestartServer();
 
@@ -55,6 +56,7 @@ public sealed class ShopServiceTests : BackendTest
         Assert.Equal("10", Stock("1"));
         Assert.Equal("50", Stock("0"));
         Assert.Equal(["normal_buyer"], Server.Shop.Audiences(player));
+        Assert.Equal([("donate_ticket_small", "Gift_Donate_Ticket")], Server.Shop.Purchases(player));
     }
 
     string? Stock(string border)

@@ -284,4 +284,31 @@ public class ShopTests
         game.WaitForMenu();
         Assert.NotEmpty(Shop.FreeItems(FreeShopPackageType.BackCard));
     }
+
+    [Fact]
+    public void A_pack_without_a_price_is_not_for_sale()
+    {
+        using var game = AtShop(ShopView.Tab.Coin);
+        Shop.packs.coinpackInfo[0].price = 0;
+
+        Shop.BuyProduct("coin_small");
+
+        Assert.Equal(("Product not available", 500), (UIManager.instance.enError.Text, Game.Coin));
+    }
+
+    [Fact]
+    public void A_ticket_pack_with_green_days_grants_the_badge_that_the_server_then_reports()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        game.Tap("shop");
+        game.Advance(1);
+        game.Tap("ticketsTab");
+        game.Advance(1);
+
+        game.Tap("ticket_g_medium/price");
+        game.WaitUntil(() => VerificationManager.GetVerificationType() == VerificationType.Green);
+
+        Assert.Equal(7, VerificationManager.GetVerificationDurationInDays());
+        Assert.True(UIManager.instance.basePlayer.verifyClient.Active);
+    }
 }
