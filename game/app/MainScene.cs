@@ -51,6 +51,7 @@ public static class MainScene
         screens.Add(popupLayer, "PreviewJoinRoomPanel", online.CustomRoomJoinPreview);
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
+        screens.Add(popupLayer, BorderPanelView.Name, () => BorderPanelView.Build(ui, shop));
 
         var screenLayer = new Node("screens")
         {

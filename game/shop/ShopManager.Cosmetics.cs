@@ -271,6 +271,17 @@ public sealed partial class ShopManager
         CosmeticsChanged?.Invoke();
     }
 
+    /// <summary>The border purchase panel, once it has been built.</summary>
+    public UIPrestige? uIPrestige;
+
+    /// <summary>Opens the border purchase panel at a border's price in tickets or coins.</summary>
+    public void ShowBorder(BorderInfo border, bool isTicket)
+    {
+        ScreenRegistry.Ensure(BorderPanelView.Name);
+        uIPrestige?.Init(border, isTicket, this);
+        UIManager.instance.OpenPopup(ScreenRegistry.instance.Get(BorderPanelView.Name));
+    }
+
     /// <summary>
     /// Buys a border at the price that the shop shows for it, in tickets or coins, after the checks of level and funds
     /// and the confirmation; then counts the sale on the back end and wears it.

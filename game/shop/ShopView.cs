@@ -231,6 +231,8 @@ public static class ShopView
         new Box(Theme.Tile).Fill(),
         new Image("picture") { Fit = ImageFit.Contain }.Sized(200).At(0, 50),
         new Picture("items/vip-plus", "vip").Sized(70).At(Anchor.TopRight, -16, -16),
+        new Badge("legendary", "افسانه‌ای", "Legendary", 170, Theme.GoldBar).At(Anchor.Top, 0, 10),
+        new Badge("rare", "کمیاب", "Rare", 130, Theme.TurquoiseBar).At(Anchor.Top, 0, 10),
         new Icon("check", 64, Theme.Leaf, "selected").At(Anchor.TopLeft, 20, -20),
         new Row("price", 8)
         {
@@ -272,6 +274,8 @@ public static class ShopView
         } + item.id;
         Part<Image>(slot, "picture").Sprite = picture;
         Part<Picture>(slot, "vip").Active = item.vip && !owned;
+        Part<Badge>(slot, "legendary").Active = item.type == Rarity.Legendary;
+        Part<Badge>(slot, "rare").Active = item.type == Rarity.Rar;
         Part<Icon>(slot, "selected").Active = item.selected;
         var price = Part<Row>(slot, "price");
         price.Active = !owned && !item.video;
@@ -328,12 +332,13 @@ public static class ShopView
         coin.Active = border.buyType != BorderBuyType.Ticket && border.coinPrice > 0 && !soldOut;
         ticket.Caption.Set($"{UIManager.SetNut(border.ShownPrice)} بلیت", $"{UIManager.SetNut(border.ShownPrice)} tickets");
         coin.Caption.Set($"{UIManager.SetNut(border.ShownCoinPrice)} سکه", $"{UIManager.SetNut(border.ShownCoinPrice)} coins");
-        ticket.OnClick = () => shop.BuyBorder(border, inTickets: true);
-        coin.OnClick = () => shop.BuyBorder(border, inTickets: false);
+        ticket.OnClick = () => shop.ShowBorder(border, isTicket: true);
+        coin.OnClick = () => shop.ShowBorder(border, isTicket: false);
         return cell;
     }
 
-    static IEnumerable<string> Gifts(BorderInfo border, bool farsi)
+    /// <summary>What a border grants besides itself, and the price that its discount lowers.</summary>
+    public static IEnumerable<string> Gifts(BorderInfo border, bool farsi, bool withPrice = true)
     {
         if (border.hasVip)
         {
@@ -345,7 +350,7 @@ public static class ShopView
             yield return farsi ? $"{border.verificationTime} روز نشان سبز" : $"{border.verificationTime} days of the green badge";
         }
 
-        if (border.discount > 0 && border.discount < border.price)
+        if (withPrice && border.discount > 0 && border.discount < border.price)
         {
             yield return farsi ? $"به جای {UIManager.SetNut(border.price)} بلیت" : $"was {UIManager.SetNut(border.price)} tickets";
         }

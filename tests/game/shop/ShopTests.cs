@@ -136,6 +136,9 @@ public class ShopTests
 
         game.Tap("border0/details/prices/buyTicket");
         game.Advance(1);
+        Assert.Equal(("120", "90 tickets"), (game.TextOf("realPrice"), game.TextOf("currentPrice")));
+        game.Tap("buyBorder");
+        game.Advance(1);
         game.Tap("accept");
         game.Advance(1);
 
@@ -154,6 +157,9 @@ public class ShopTests
         using var game = AtShop(ShopView.Tab.Border, ("level", 3), ("gem", 500));
 
         game.Tap("border1/details/prices/buyTicket");
+        game.Advance(1);
+        Assert.False(game.IsVisible("realPrice"));
+        game.Tap("buyBorder");
         game.Advance(1);
 
         Assert.Equal(("You Haven't Enough Level", 500), (UIManager.instance.enError.Text, Game.Ticket));
