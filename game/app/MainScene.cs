@@ -52,6 +52,7 @@ public static class MainScene
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
         screens.Add(popupLayer, BorderPanelView.Name, () => BorderPanelView.Build(ui, shop));
+        screens.Add(popupLayer, VipView.Name, () => VipView.Build(ui, shop));
 
         var screenLayer = new Node("screens")
         {

@@ -70,6 +70,22 @@ public sealed partial class ShopManager : Component
         }
     }
 
+    /// <summary>The VIP page, once it has been built.</summary>
+    public VipUI? vipUI;
+
+    /// <summary>Opens the VIP page on a tier.</summary>
+    public void OnClickVipInfo(bool isPlus)
+    {
+        ScreenRegistry.Ensure(VipView.Name);
+        vipUI?.Show(this, isPlus);
+    }
+
+    IEnumerator<Wait> OpenVipInfoSoon()
+    {
+        yield return Wait.Seconds(1);
+        OnClickVipInfo(isPlus: true);
+    }
+
     /// <summary>The VIP mark and the verification badge on the menu's avatar.</summary>
     static void ShowMarks()
     {
@@ -88,7 +104,11 @@ public sealed partial class ShopManager : Component
         LoadShopData(isReload: false);
         ShowMarks();
         VipManager.CheckVip();
-        TutorialHelper.Instance.openVipOffer = () => UIManager.instance.OpenShopTap(ShopView.Tab.Specials);
+        TutorialHelper.Instance.openVipOffer = () =>
+        {
+            UIManager.instance.OpenShopTap(ShopView.Tab.Coin);
+            StartRoutine(OpenVipInfoSoon());
+        };
         VerificationManager.CheckVerification(ignoreUpdate: true);
         PricesChanged?.Invoke();
     });

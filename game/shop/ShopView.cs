@@ -110,7 +110,7 @@ public static class ShopView
         Tab.Specials =>
         [
             .. VipManager.DaysTitle() is { } title ? [new Heading(title.Fa, title.En, "vipDaysTitle")] : Array.Empty<ShopRow>(),
-            new Heading("VIP", "VIP", "vipHeading"),
+            new VipInfoRow(),
             .. shop.packs.vipInfo.Select(pack => (ShopRow)new VipRow(pack)),
             new Heading("شانس", "Luck", "luckHeading"),
             .. shop.packs.luckyInfo.Select(pack => Pack(shop, pack.id, "items/luck", pack.lucky, "شانس", "luck", 0)),
@@ -155,6 +155,7 @@ public static class ShopView
         Heading heading => Fill(list.Reuse("heading", () => new Text("", "", Theme.Heading, "heading").Sized(ListWidth, HeadingHeight)), heading),
         PackRow pack => Fill(list.Reuse("pack", PackCell), pack, shop),
         VipRow vip => Fill(list.Reuse("vip", PackCell), vip, shop),
+        VipInfoRow => VipInfoCell(list, shop),
         CosmeticRow cosmetics => Fill(list.Reuse("cosmetics", CosmeticCells), cosmetics, shop),
         BorderRow border => Fill(list.Reuse("border", BorderCell), border, shop),
         _ => throw new ArgumentOutOfRangeException(nameof(row)),
@@ -166,6 +167,15 @@ public static class ShopView
         ((Text)cell).Set(heading.Fa, heading.En);
         return cell;
     }
+
+    /// <summary>The VIP heading, with the way to each tier's page.</summary>
+    static Node VipInfoCell(ListView list, ShopManager shop) => list.Reuse("vipHeading", () => new Row("vipHeading", Theme.Gap)
+    {
+        new Button("vipPlusInfo", ButtonStyle.Primary, "درباره VIP+", "About VIP+", "info") { OnClick = () => shop.OnClickVipInfo(isPlus: true) }
+            .Sized(420, 100),
+        new Button("vipInfo", ButtonStyle.Primary, "درباره VIP", "About VIP", "info") { OnClick = () => shop.OnClickVipInfo(isPlus: false) }
+            .Sized(420, 100),
+    }.InReadingOrder().Sized(ListWidth, Theme.RowHeight));
 
     static Node PackCell()
     {
@@ -373,6 +383,8 @@ public static class ShopView
         : ShopRow(Theme.RowHeight);
 
     sealed record VipRow(VipInfo Pack) : ShopRow(Theme.RowHeight);
+
+    sealed record VipInfoRow() : ShopRow(Theme.RowHeight);
 
     sealed record CosmeticRow(string Name, CosmeticInfo[] Items) : ShopRow(CosmeticHeight);
 

@@ -317,4 +317,21 @@ public class ShopTests
         Assert.Equal(7, VerificationManager.GetVerificationDurationInDays());
         Assert.True(UIManager.instance.basePlayer.verifyClient.Active);
     }
+
+    [Fact]
+    public void The_guides_vip_question_opens_the_shop_and_then_the_vip_plus_page()
+    {
+        using var game = Playing.AtMenu();
+
+        TutorialHelper.Instance.openVipOffer!();
+        game.Advance(0.5);
+        Assert.True(game.IsVisible(ShopView.Name));
+        Assert.False(game.IsVisible(VipView.Name));
+        game.Advance(1);
+
+        Assert.True(game.IsVisible(VipView.Name));
+        Assert.Equal("30 days, 150,000 Toman", game.TextOf("buyVip"));
+        game.Tap("vipTiers");
+        Assert.Equal("30 days, 80,000 Toman", game.TextOf("buyVip"));
+    }
 }
