@@ -334,4 +334,18 @@ public class ShopTests
         game.Tap("vipTiers");
         Assert.Equal("30 days, 80,000 Toman", game.TextOf("buyVip"));
     }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("appStore-sibApp", false)]
+    [InlineData("appStore-STORE", true)]
+    [InlineData("store-7-STORE", true)]
+    public void The_gift_cards_and_the_web_shop_show_only_in_the_stores_that_the_configuration_names(string markets, bool shown)
+    {
+        using var game = Playing.AtMenu();
+        var listed = markets.Replace("STORE", NuvioServices.instance.setting.purchaseType.ToString(), StringComparison.Ordinal);
+        (Game.AppData["giftcard_market"], Game.AppData["gift_shop_market"]) = (listed, listed);
+
+        Assert.Equal((shown, shown), (MarketManager.IsGiftCardAvailable, MarketManager.CanShowGiftCardAndWebsiteSection));
+    }
 }
