@@ -12,7 +12,7 @@ public static class ShopCatalogueReader
     /// </summary>
     public static void Read(ShoppingCenter.Shop shop, ShopPacks packs)
     {
-        int donate = 0, ticket = 0, coin = 0, lucky = 0, vip = 0, goldenSpin = 0, visitor = 0;
+        int donate = 0, ticket = 0, coin = 0, offer = 0, lucky = 0, daily = 0, vip = 0, goldenSpin = 0, visitor = 0;
         foreach (var step in shop.steps.ToList())
         {
             try
@@ -20,7 +20,9 @@ public static class ShopCatalogueReader
                 _ = (donate < packs.donateTicketInfo.Length && SetDonateTicketInfo(step, packs, ref donate))
                     || (ticket < packs.ticketInfo.Length && SetTicketInfo(step, packs, ref ticket))
                     || (coin < packs.coinpackInfo.Length && SetCoinPackInfo(step, packs, ref coin))
+                    || (offer < packs.shopOfferPackInfos.Length && SetShopOfferPackInfo(step, packs, ref offer))
                     || (lucky < packs.luckyInfo.Length && SetLuckyInfo(step, packs, ref lucky))
+                    || (daily < packs.offerPackInfo.Length && SetOfferPackInfo(step, packs, ref daily))
                     || (vip < packs.vipInfo.Length && SetVIP_Info(step, packs, ref vip))
                     || (goldenSpin <= 0 && SetGoldenSpinPrice(step, packs, ref goldenSpin))
                     || (visitor < 1 && SetProfileVisitorPrice(step, packs, ref visitor));
@@ -83,6 +85,66 @@ public static class ShopCatalogueReader
         counter++;
         return true;
     }
+
+    public static bool SetShopOfferPackInfo(ShoppingCenter.Step step, ShopPacks packs, ref int counter)
+    {
+        if (Array.Find(packs.shopOfferPackInfos, pack => pack.productID == step.id) is not { } pack)
+        {
+            return false;
+        }
+
+        var (fa, en) = Names(step);
+        var price = step.Price;
+        var counts = step.rewards.Where(reward => reward.item is "coin" or "lucky" or "vip")
+            .Select(reward => (reward.item, count: ShoppingCenter.Step.Number(reward.item_count))).ToList();
+        (pack.nameFa, pack.nameEn, pack.price, pack.coin, pack.lucky, pack.vip) = (fa, en, price, 0, 0, 0);
+        foreach (var (item, count) in counts)
+        {
+            _ = item switch
+            {
+                "coin" => pack.coin = count,
+                "lucky" => pack.lucky = count,
+                _ => pack.vip = count,
+            };
+        }
+
+        pack.avatarRange = step.rewards.LastOrDefault(reward => reward.item == "avatar_range")?.item_count ?? pack.avatarRange;
+        counter++;
+        return true;
+    }
+
+    public static bool SetOfferPackInfo(ShoppingCenter.Step step, ShopPacks packs, ref int counter)
+    {
+        if (Array.Find(packs.offerPackInfo, pack => pack.productID == step.id) is not { } pack)
+        {
+            return false;
+        }
+
+        var (fa, en) = Names(step);
+        var price = step.Price;
+        var counts = step.rewards.Where(reward => reward.item is "coin" or "lucky" or "ticket" or "real_price")
+            .Select(reward => (reward.item, count: ShoppingCenter.Step.Number(reward.item_count))).ToList();
+        (pack.nameFa, pack.nameEn, pack.price) = (fa, en, price);
+        foreach (var (item, count) in counts)
+        {
+            _ = item switch
+            {
+                "coin" => pack.coin = count,
+                "lucky" => pack.locky = count,
+                "ticket" => pack.ticket = count,
+                _ => pack.realPrice = count,
+            };
+        }
+
+        pack.avatarRange = step.rewards.LastOrDefault(reward => reward.item == "avatar_range")?.item_count ?? pack.avatarRange;
+        counter++;
+        return true;
+    }
+
+    /// <summary>An offer's Persian name, shaped for display, and its English one, joined by "_".</summary>
+    /// <exception cref="FormatException">The name has no English part.</exception>
+    static (string Fa, string En) Names(ShoppingCenter.Step step) =>
+        step.name.Split('_') is [var fa, var en, ..] ? (PersianText.Shape(fa), en) : throw new FormatException($"the name {step.name} has no English part");
 
     public static bool SetLuckyInfo(ShoppingCenter.Step step, ShopPacks packs, ref int counter)
     {

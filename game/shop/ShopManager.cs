@@ -129,7 +129,9 @@ public sealed partial class ShopManager : Component
         _ when Array.Exists(packs.ticketInfo, pack => pack.id == id) => ItemType.Ticket,
         _ when Array.Exists(packs.donateTicketInfo, pack => pack.id == id) => ItemType.DonateTicket,
         _ when Array.Exists(packs.coinpackInfo, pack => pack.id == id) => ItemType.Coin,
+        _ when Array.Exists(packs.shopOfferPackInfos, pack => pack.productID == id) => ItemType.OfferPack,
         _ when Array.Exists(packs.luckyInfo, pack => pack.id == id) => ItemType.Lucky,
+        _ when Array.Exists(packs.offerPackInfo, pack => pack.productID == id) => ItemType.DailyOfferPack,
         _ when Array.Find(packs.vipInfo, pack => pack.ID == id) is { } vip => vip.isVipm ? ItemType.VIPm : ItemType.VIP,
         "gift_card" => ItemType.GiftCard,
         _ when SpecialOfferIds.Contains(id) => ItemType.NuvioOffer,
@@ -143,7 +145,9 @@ public sealed partial class ShopManager : Component
         Array.Find(packs.ticketInfo, pack => pack.id == id)?.price
         ?? Array.Find(packs.donateTicketInfo, pack => pack.id == id)?.price
         ?? Array.Find(packs.coinpackInfo, pack => pack.id == id)?.price
+        ?? Array.Find(packs.shopOfferPackInfos, pack => pack.productID == id)?.price
         ?? Array.Find(packs.luckyInfo, pack => pack.id == id)?.price
+        ?? Array.Find(packs.offerPackInfo, pack => pack.productID == id)?.price
         ?? Array.Find(packs.vipInfo, pack => pack.ID == id)?.price
         ?? id switch
         {

@@ -67,6 +67,44 @@ public sealed class VipInfo(string id, bool isVipm, int validityDate)
     public string desFa = "";
 }
 
+/// <summary>The daily offer pack: coins, tickets, luck and an avatar at a price below its regular one, for a while.</summary>
+public sealed class OfferPackInfo(string productID)
+{
+    public string productID = productID;
+    public string nameFa = "";
+    public string nameEn = "";
+
+    /// <summary>The regular price, shown beside the offer's.</summary>
+    public int realPrice;
+    public int price;
+    public float usdPrice;
+    public int coin;
+    public int ticket;
+    public int locky;
+
+    /// <summary>The first and the last avatar id that the pack may give, joined by "-".</summary>
+    public string avatarRange = "";
+
+    /// <summary>Seconds that the offer stays.</summary>
+    public int availabilityTime;
+}
+
+/// <summary>The special offer pack: coins, luck, avatars, card backs and days of VIP+.</summary>
+public sealed class ShopOfferPackInfo(string productID)
+{
+    public string productID = productID;
+    public string nameFa = "";
+    public string nameEn = "";
+    public int price;
+    public float usdPrice;
+    public int coin;
+    public int lucky;
+    public int avatar;
+    public string avatarRange = "";
+    public int backCard;
+    public int vip;
+}
+
 /// <summary>
 /// The packs that the game ships with. The configuration sets their prices and contents by product id; it adds none
 /// and removes none.
@@ -92,6 +130,10 @@ public sealed class ShopPacks
     ];
 
     public readonly LuckyInfo[] luckyInfo = [new("lucky_small", 10_000, 3), new("lucky_medium", 25_000, 10), new("lucky_big", 45_000, 20)];
+
+    /// <summary>The offer packs; the offers bring them, with their views.</summary>
+    public OfferPackInfo[] offerPackInfo = [];
+    public ShopOfferPackInfo[] shopOfferPackInfos = [];
 
     /// <summary>The first package is VIP+'s; the VIP bonuses of a tier are read from its first package.</summary>
     public readonly VipInfo[] vipInfo =

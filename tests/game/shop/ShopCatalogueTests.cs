@@ -71,4 +71,22 @@ public class ShopCatalogueTests
 
         Assert.Equal((found, value), (step.TryGetRewardItemIntValue(item, out var read), read));
     }
+
+    [Fact]
+    public void An_offer_takes_its_two_names_and_contents_and_one_without_an_english_name_is_skipped()
+    {
+        var packs = new ShopPacks { offerPackInfo = [new("daily") { ticket = 9 }], shopOfferPackInfos = [new("special") { vip = 5 }, new("unnamed")] };
+        ShopCatalogueReader.Read(
+            new("main", [
+                new("daily", "پیشنهاد_Daily", "900", "0", [new("coin", "40"), new("real_price", "2000"), new("avatar_range", "3-9")]),
+                new("special", "ویژه_Special", "700", "0", [new("lucky", "6")]),
+                new("unnamed", "بی‌نام", "800", "0", [new("coin", "1")]),
+            ]),
+            packs);
+
+        var (daily, special) = (packs.offerPackInfo[0], packs.shopOfferPackInfos[0]);
+        Assert.Equal(("Daily", 900, 40, 2000, "3-9", 9), (daily.nameEn, daily.price, daily.coin, daily.realPrice, daily.avatarRange, daily.ticket));
+        Assert.Equal(("Special", 700, 6, 0, 0), (special.nameEn, special.price, special.lucky, special.coin, special.vip));
+        Assert.Equal(0, packs.shopOfferPackInfos[1].price);
+    }
 }
