@@ -316,6 +316,12 @@ public static class Keys
     /// <summary>The day's draw of the cosmetics of a kind that videos unlock.</summary>
     public static TextKey FreeShopPackage(FreeShopPackageType kind) => new("free_shop_package_" + kind);
 
+    /// <summary>The avatar that the offer pack being bought will give.</summary>
+    public static readonly IntKey BoughtAvatar = new("bought_avatar");
+
+    /// <summary>The card back that the special offer pack being bought will give.</summary>
+    public static readonly IntKey BoughtBack = new("bought_back");
+
     /// <summary>The shop's sale rows of cosmetics, each kept for a day of server time.</summary>
     public static readonly TextKey ShopItems = new("shop_items");
 

@@ -163,6 +163,22 @@ public static class CosmeticsUtil
     public static Sprite GetLegendaryBorderSpriteById(int index) =>
         Assets.Sprite(Catalogues.LegendaryFrames.ElementAtOrDefault(index) ?? Catalogues.LegendaryFrames[0]);
 
-    /// <summary>The face that stands for a design: its last.</summary>
-    public static Sprite GetFrontCardSpriteById(int id) => GetFrontCardDesign(id).frontSprites[^1];
+    /// <summary>The face that stands for a design: its last; the missing-design picture when there is no such design or face.</summary>
+    public static Sprite GetFrontCardSpriteById(int id) =>
+        GetFrontCardWithId(id, defaultFrontCardIfMissing: false)?.frontSprites.LastOrDefault() ?? ContentBundleManager.missingFrontCardIcon;
+
+    /// <summary>The card back of an id; the default one for a missing id when asked.</summary>
+    public static BackCardInfo? GetBackCardWithId(int id, bool defaultBackCardIfMissing) =>
+        Backs.Find(back => back.id == id) ?? (defaultBackCardIfMissing ? Backs.Find(back => back.id == Catalogues.DefaultBackCard) : null);
+
+    public static bool HasThisBackCard(int id, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out BackCardInfo? entry) =>
+        (entry = GetBackCardWithId(id, defaultBackCardIfMissing: false)) is not null;
+
+    /// <summary>The card-face design of an id; the shipped one for a missing id when asked.</summary>
+    public static FrontCardInfo? GetFrontCardWithId(int id, bool defaultFrontCardIfMissing) =>
+        Fronts.Find(front => front.id == id) ?? (defaultFrontCardIfMissing ? Fronts.Find(front => front.id == 0) : null);
+
+    static List<BackCardInfo> Backs => Catalogues.Instance.BackCardAsset.backCards;
+
+    static List<FrontCardInfo> Fronts => Catalogues.Instance.FrontCardAsset.frontCards;
 }

@@ -271,6 +271,59 @@ public sealed partial class ShopManager
         CosmeticsChanged?.Invoke();
     }
 
+    /// <summary>The avatar that an offer pack being bought will give, by its position in the catalogue, which is its id.</summary>
+    public static int AvatarShopPackSelectIndex
+    {
+        get => Keys.BoughtAvatar.Value;
+        set => Keys.BoughtAvatar.Value = value;
+    }
+
+    /// <summary>The card back that a special offer pack being bought will give.</summary>
+    public static int CardShopPackSelectIndex
+    {
+        get => Keys.BoughtBack.Value;
+        set => Keys.BoughtBack.Value = value;
+    }
+
+    /// <summary>Picks an avatar that the player lacks from a range "first-last" for an offer pack to give.</summary>
+    public void RandomAvatar(string range)
+    {
+        var pieces = range.Split('-');
+        var min = int.TryParse(pieces[0], out var first) ? first : 0;
+        var max = pieces.Length == 1 ? min : int.TryParse(pieces[^1], out var last) ? last : 100;
+        var avatars = Cosmetics.AvatarAsset.avatars;
+        for (var attempt = 0; attempt < max - min + 1; attempt++)
+        {
+            var position = Rng.Range(min, max);
+            if (position >= 0 && position < avatars.Count && !avatars[position].buyed)
+            {
+                AvatarShopPackSelectIndex = position;
+                break;
+            }
+        }
+
+        if (AvatarShopPackSelectIndex == -1)
+        {
+            AvatarShopPackSelectIndex = 0;
+        }
+    }
+
+    /// <summary>Picks a card back that the player lacks, of a rarity ("Legenary" or "Rar") or of any, for a special offer pack to give.</summary>
+    public void RandomCard(string type)
+    {
+        var backs = Cosmetics.BackCardAsset.backCards;
+        var positions = backs.Index()
+            .Where(entry => !entry.Item.isBought && !entry.Item.isUnique && !entry.Item.vip)
+            .Where(entry => type switch
+            {
+                "Legenary" => entry.Item.type == Rarity.Legendary,
+                "Rar" => entry.Item.type == Rarity.Rar,
+                _ => true,
+            })
+            .Select(entry => entry.Index).ToList();
+        CardShopPackSelectIndex = positions.Count > 0 ? Rng.Pick(positions) : Catalogues.DefaultBackCard;
+    }
+
     /// <summary>The border purchase panel, once it has been built.</summary>
     public UIPrestige? uIPrestige;
 

@@ -348,4 +348,29 @@ public class ShopTests
 
         Assert.Equal((shown, shown), (MarketManager.IsGiftCardAvailable, MarketManager.CanShowGiftCardAndWebsiteSection));
     }
+
+    [Fact]
+    public void Lookups_fall_back_only_when_asked_and_the_offer_picks_take_what_the_player_lacks()
+    {
+        using var game = Playing.AtMenu();
+
+        Assert.Null(CosmeticsUtil.GetBackCardWithId(99, defaultBackCardIfMissing: false));
+        Assert.Equal(Catalogues.DefaultBackCard, CosmeticsUtil.GetBackCardWithId(99, defaultBackCardIfMissing: true)!.id);
+        Assert.Equal(Assets.Sprite("cards/front2/53"), CosmeticsUtil.GetFrontCardSpriteById(2));
+        Assert.Equal(ContentBundleManager.missingFrontCardIcon, CosmeticsUtil.GetFrontCardSpriteById(99));
+        Assert.Equal(BorderUtil.GetNormalBorderSpriteWithLevelIndex(1), BorderUtil.GetNormalBorderSpriteWithLevelIndex(-1));
+
+        ShopManager.AvatarShopPackSelectIndex = 7;
+        Shop.RandomAvatar("5-5");
+        Assert.Equal(5, ShopManager.AvatarShopPackSelectIndex);
+        Shop.RandomAvatar($"{Catalogues.DefaultAvatar}-{Catalogues.DefaultAvatar}");
+        Assert.Equal(5, ShopManager.AvatarShopPackSelectIndex);
+
+        Shop.RandomCard("Legenary");
+        Assert.Equal(Rarity.Legendary, CosmeticsUtil.GetBackCardWithId(ShopManager.CardShopPackSelectIndex, false)!.type);
+        Assert.NotEqual(Catalogues.DefaultBackCard, ShopManager.CardShopPackSelectIndex);
+        Catalogues.Instance.BackCardAsset.backCards.ForEach(back => back.isBought = true);
+        Shop.RandomCard("");
+        Assert.Equal(Catalogues.DefaultBackCard, ShopManager.CardShopPackSelectIndex);
+    }
 }
