@@ -59,6 +59,16 @@ public sealed class ShopServiceTests : BackendTest
         Assert.Equal([("donate_ticket_small", "Gift_Donate_Ticket")], Server.Shop.Purchases(player));
     }
 
+    [Fact]
+    public void The_shops_travel_as_the_text_of_their_document()
+    {
+        var config = Json.ParseObject(Succeeds((done, failed) => Social.GetAppConfig(done, failed)).data);
+        var shops = Json.ParseObject(config.Text("data"))!["shopping_center"]!;
+
+        Assert.Equal(JsonValueKind.String, shops.GetValueKind());
+        Assert.Equal("coin_small", ShoppingCenter.Read(shops)!.activeShop!.steps[0].id);
+    }
+
     string? Stock(string border)
     {
         var config = Json.ParseObject(Succeeds((done, failed) => Social.GetAppConfig(done, failed)).data);
