@@ -182,7 +182,7 @@ public static class ShopView
         var price = new Button("price", ButtonStyle.Positive).Sized(330, 100);
         var row = new ListRow("pack", new Picture("items/coins", "picture").Sized(96), "", "", price, ListWidth);
         row.Caption.Wrap = true;
-        row.Add(new Badge("discount", "", "", 120).At(Anchor.Right, -400, 0).Mirrored());
+        price.Add(new Badge("discount", "", "", 110).At(Anchor.TopLeft, -14, 22).Mirrored());
         return row;
     }
 
@@ -192,9 +192,10 @@ public static class ShopView
         row.Name = pack.Id;
         Part<Picture>(row, "picture").Sprite = Assets.Sprite(pack.Art);
         var (fa, en) = ($"{UIManager.SetNut(pack.Amount)} {pack.UnitFa}", $"{UIManager.SetNut(pack.Amount)} {pack.UnitEn}");
-        if (pack.Real > 0)
+        if (pack.Real > 0 && pack.Amount > pack.Real)
         {
-            (fa, en) = ($"{fa} (به جای {UIManager.SetNut(pack.Real)})", $"{en} (was {UIManager.SetNut(pack.Real)})");
+            var (real, gift) = (UIManager.SetNut(pack.Real), UIManager.SetNut(pack.Amount - pack.Real));
+            (fa, en) = ($"{fa} ({real} + {gift} هدیه)", $"{en} ({real} + {gift} free)");
         }
 
         if (pack.GreenDays > 0)
