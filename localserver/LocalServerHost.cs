@@ -61,6 +61,7 @@ public sealed class LocalServerHost : IDisposable
         Bundles = new BundleService(Files, AppConfig);
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
         Ads = new AdNetworkService(() => Url, options.AdFills);
+        Shop = new ShopService(database, Clock, AppConfig);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -93,6 +94,8 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The rewards that online Kavar tables decided, by their codes.</summary>
     public RoomRewards RoomRewards { get; }
+
+    public ShopService Shop { get; }
 
     /// <summary>The chat's channels, whose history the server keeps.</summary>
     public ChannelService Chat { get; }
@@ -214,5 +217,6 @@ public sealed class LocalServerHost : IDisposable
         new ChatModerationService(database, AppConfig, Accounts, ChatStatuses, Rooms, Chat).Map(api);
         Donations.Map(api);
         RoomRewards.Map(api);
+        Shop.Map(api);
     }
 }

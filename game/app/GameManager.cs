@@ -104,6 +104,7 @@ public sealed partial class GameManager : Component
         IOSFeatureManager.Instance.Init();
         ThemeManager.Instance.Init();
         Ui.Init();
+        ShopManager.instance?.Init();
         Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();
@@ -118,7 +119,7 @@ public sealed partial class GameManager : Component
         RateUsHelper.Instance.Init();
         TutorialHelper.Instance.CheckTutorialsStepIsPass();
         TutorialHelper.Instance.GetTutorialInfos();
-        CheckRules(onAccepted: TutorialHelper.Instance.CheckLevel);
+        CheckRules(onAccepted: () => TutorialHelper.Instance.CheckLevel(isStart: true));
         PayOwedRewards();
         Host.Current.LowMemory += Assets.UnloadUnused;
         CheckPhoneNumberRegistration();

@@ -279,9 +279,6 @@ public static class Keys
 
     public static readonly IntKey SmsVerified = new("sms_verified");
 
-    /// <summary>What the player owns and wears of the shop's cosmetics, which profiles show.</summary>
-    public static readonly TextKey ShopInfo = new("shop_info", sync: PlayerData.Synced);
-
     public static readonly TextKey Spin = new("spin");
 
     public static readonly TextKey SplashDlc = new(ContentBundleConst.SplashKey);
@@ -316,6 +313,9 @@ public static class Keys
 
     public static readonly IntKey VerificationType = new("VERIFICATION_TYPE");
 
+    /// <summary>The days left of the verification badge, as the server last told them.</summary>
+    public static readonly IntKey VerificationDuration = new("VERIFICATION_DURATION");
+
     public static readonly TextKey Version = new("version", sync: PlayerData.Synced);
 
     public static readonly IntKey Vibration = new("vibration", 1);
@@ -323,6 +323,33 @@ public static class Keys
     public static readonly IntKey VIP = new("VIP");
 
     public static readonly IntKey VIPm = new("VIPm");
+
+    /// <summary>What the player owns and has chosen of the shop's cosmetics, as a JSON record.</summary>
+    public static readonly TextKey ShopInfo = new("shop_info", "{}", sync: PlayerData.Synced);
+
+    /// <summary>The packs granted so far.</summary>
+    public static readonly IntKey PurchaseCount = new("purchase_count", sync: PlayerData.Synced);
+
+    /// <summary>The last five grants of tickets, oldest first, each its amount and its time.</summary>
+    public static readonly TextKey BuyedTicketCount = new("buyed_Ticket_count", sync: PlayerData.Synced);
+
+    /// <summary>The day's draw of the cosmetics of a kind that videos unlock.</summary>
+    public static TextKey FreeShopPackage(FreeShopPackageType kind) => new("free_shop_package_" + kind);
+
+    /// <summary>The avatar that the offer pack being bought will give.</summary>
+    public static readonly IntKey BoughtAvatar = new("bought_avatar");
+
+    /// <summary>The card back that the special offer pack being bought will give.</summary>
+    public static readonly IntKey BoughtBack = new("bought_back");
+
+    /// <summary>The shop's sale rows of cosmetics, each kept for a day of server time.</summary>
+    public static readonly TextKey ShopItems = new("shop_items");
+
+    /// <summary>The server's time of the last new VIP tier.</summary>
+    public static readonly TextKey VipBuyTime = new("vip_buy_time", sync: PlayerData.Synced);
+
+    /// <summary>The days of VIP bought so far.</summary>
+    public static readonly IntKey VipDuration = new("vip_duration", sync: PlayerData.Synced);
 
     /// <summary>The players whom this player silenced in voice, as a JSON object of id to true or false.</summary>
     public static readonly TextKey MuteMembers = new("player_Id", sync: PlayerData.Synced);

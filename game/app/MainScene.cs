@@ -33,6 +33,7 @@ public static class MainScene
         var friends = new FriendsManager();
         var ads = new AdsManager();
         var adPlayer = new AdPlayer();
+        var shop = new ShopManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -61,6 +62,8 @@ public static class MainScene
         screens.Add(popupLayer, ProfileWidgets.Screen, () => Kavar.Profiles.ProfileView.Build(profiles));
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
+        screens.Add(popupLayer, BorderPanelView.Name, () => BorderPanelView.Build(ui, shop));
+        screens.Add(popupLayer, VipView.Name, () => VipView.Build(ui, shop));
 
         var screenLayer = new Node("screens")
         {
@@ -72,6 +75,7 @@ public static class MainScene
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);
         screens.Add(screenLayer, "table", () => TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)));
+        screens.Add(screenLayer, ShopView.Name, () => ShopView.Build(ui, shop));
         screens.Add(screenLayer, "syncing", () => RejoinView.Cover(saves));
         screens.Add(screenLayer, "winPanel", () => TablePopups.Win(ui));
         screens.Add(screenLayer, "losePanel", () => TablePopups.Lose(ui));
@@ -89,7 +93,7 @@ public static class MainScene
                 new NuvioCacheManager(),
 
                 // The lobby
-                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating,
+                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop,
 
                 // The table
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,

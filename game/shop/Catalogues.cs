@@ -55,6 +55,7 @@ public sealed class Catalogues : Component
 
     const int Avatars = 48;
     const int BackCards = 6;
+    const int FrontDesigns = 3;
 
     public readonly List<ContentBundlePack.StickerPack> stickerPacks = [];
     public readonly List<ContentBundlePack.Cup> cupData = [];
@@ -66,18 +67,41 @@ public sealed class Catalogues : Component
 
     public static Catalogues Instance => Host.Current.Service<Catalogues>();
 
+    /// <summary>The legendary frames, by index: a border's index, its position in <see cref="borderInfos"/> and its frame are one number.</summary>
+    public static readonly string[] LegendaryFrames = ["frames/Legendary0", "frames/Legendary1"];
+
     public AvatarAsset AvatarAsset { get; } = new([.. Enumerable.Range(0, Avatars).Select(id =>
-        new AvatarInfo(Assets.Sprite($"avatars/{id}")) { id = id, buyed = id == DefaultAvatar })]);
+        Priced(new AvatarInfo(Assets.Sprite($"avatars/{id}")) { id = id, buyed = id == DefaultAvatar }))]);
 
     public BackCardAsset BackCardAsset { get; } = new([.. Enumerable.Range(0, BackCards).Select(id =>
-        new BackCardInfo(Assets.Sprite($"cards/back/{id}")) { id = id, isBought = id == DefaultBackCard })]);
+        Priced(new BackCardInfo(Assets.Sprite($"cards/back/{id}")) { id = id, isBought = id == DefaultBackCard }))]);
 
-    public FrontCardAsset FrontCardAsset { get; } = new(
-    [
-        new FrontCardInfo(
-            [.. Enumerable.Range(0, FacesWithJokers).Select(index => Assets.Sprite($"cards/front0/{index}"))],
-            [.. ContentBundleManager.missingKhalSprites.Select(suit => suit.khalSprite)]) { isBought = true },
-    ]);
+    /// <summary>The legendary borders, one for each frame; the configuration sets their prices and stock.</summary>
+    public List<BorderInfo> borderInfos { get; } =
+        [new(0) { price = 120, coinPrice = 60_000, buyType = BorderBuyType.Both, minLevel = 5 }, new(1) { price = 250, minLevel = 10, hasVip = true, vipBonuce = 3 }];
+
+    /// <summary>
+    /// The shipped rarity, price and flags of a cosmetic by its id: most are coins, every third is rarer, every seventh
+    /// legendary and priced in tickets, and a few are kept for VIP+.
+    /// </summary>
+    static T Priced<T>(T item)
+        where T : CosmeticInfo
+    {
+        item.type = item.id % 7 == 0 ? Rarity.Legendary : item.id % 3 == 0 ? Rarity.Rar : Rarity.Normal;
+        (item.price, item.ticketFee) = item.type switch
+        {
+            Rarity.Legendary => (30, true),
+            Rarity.Rar => (6_000, false),
+            _ => (2_500, false),
+        };
+        item.vip = item.id % 11 == 5;
+        return item;
+    }
+
+    /// <summary>The designs of card faces, each a picture for every card and the suits' pictures; the first is the shipped one.</summary>
+    public FrontCardAsset FrontCardAsset { get; } = new([.. Enumerable.Range(0, FrontDesigns).Select(id => Priced(new FrontCardInfo(
+        [.. Enumerable.Range(0, FacesWithJokers).Select(index => Assets.Sprite($"cards/front{id}/{index}"))],
+        [.. ContentBundleManager.missingKhalSprites.Select(suit => suit.khalSprite)]) { id = id, isBought = id == 0 }))]);
 }
 
 /// <summary>Looks avatars up by id. An id that the catalogue lacks gets a stand-in picture.</summary>
@@ -123,8 +147,6 @@ public static class HonorCupUtil
 /// <summary>Looks card designs up by id. An id that the catalogue lacks gets the default design.</summary>
 public static class CosmeticsUtil
 {
-    static readonly string[] LegendaryFrames = ["Bronze", "Silver", "Gold", "Diamond", "King"];
-
     public static Sprite GetBackCardSpriteById(int id) =>
         Catalogues.Instance.BackCardAsset.backCards.Find(back => back.id == id)?.sprite ?? ContentBundleManager.missingBackCardIcon;
 
@@ -137,10 +159,26 @@ public static class CosmeticsUtil
     public static bool HasThisFrontCard(int id, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out FrontCardInfo? entry) =>
         (entry = Catalogues.Instance.FrontCardAsset.frontCards.Find(design => design.id == id)) is not null;
 
-    /// <summary>The legendary frames, by index; an index outside them gets the gold one.</summary>
+    /// <summary>The legendary frames, by index; an index outside them gets the first.</summary>
     public static Sprite GetLegendaryBorderSpriteById(int index) =>
-        Assets.Sprite("frames/" + (LegendaryFrames.ElementAtOrDefault(index) ?? "Gold"));
+        Assets.Sprite(Catalogues.LegendaryFrames.ElementAtOrDefault(index) ?? Catalogues.LegendaryFrames[0]);
 
-    /// <summary>The face that stands for a design: its last.</summary>
-    public static Sprite GetFrontCardSpriteById(int id) => GetFrontCardDesign(id).frontSprites[^1];
+    /// <summary>The face that stands for a design: its last; the missing-design picture when there is no such design or face.</summary>
+    public static Sprite GetFrontCardSpriteById(int id) =>
+        GetFrontCardWithId(id, defaultFrontCardIfMissing: false)?.frontSprites.LastOrDefault() ?? ContentBundleManager.missingFrontCardIcon;
+
+    /// <summary>The card back of an id; the default one for a missing id when asked.</summary>
+    public static BackCardInfo? GetBackCardWithId(int id, bool defaultBackCardIfMissing) =>
+        Backs.Find(back => back.id == id) ?? (defaultBackCardIfMissing ? Backs.Find(back => back.id == Catalogues.DefaultBackCard) : null);
+
+    public static bool HasThisBackCard(int id, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out BackCardInfo? entry) =>
+        (entry = GetBackCardWithId(id, defaultBackCardIfMissing: false)) is not null;
+
+    /// <summary>The card-face design of an id; the shipped one for a missing id when asked.</summary>
+    public static FrontCardInfo? GetFrontCardWithId(int id, bool defaultFrontCardIfMissing) =>
+        Fronts.Find(front => front.id == id) ?? (defaultFrontCardIfMissing ? Fronts.Find(front => front.id == 0) : null);
+
+    static List<BackCardInfo> Backs => Catalogues.Instance.BackCardAsset.backCards;
+
+    static List<FrontCardInfo> Fronts => Catalogues.Instance.FrontCardAsset.frontCards;
 }

@@ -1,18 +1,61 @@
+using System.Globalization;
+using static Kavar.Shop.UserAudienceManager;
+
 namespace Kavar.Shop;
 
-/// <summary>The player's VIP tier and what it adds to rewards.</summary>
+/// <summary>
+/// The player's VIP tier. The server keeps the membership and counts its days; the game mirrors the tier in two flags,
+/// asks for the state at start and after every change, and reports every activation.
+/// </summary>
 public static class VipManager
 {
-    static readonly VipInfo Plus = new(coinPersent: 50, xpPersent: 50, cupPersent: 50);
-    static readonly VipInfo Normal = new(coinPersent: 20, xpPersent: 20, cupPersent: 20);
+    const string TimeFormat = "MM/dd/yyyy HH:mm:ss";
+    static readonly TimeSpan CheckTimeout = TimeSpan.FromSeconds(60);
+    static readonly ShopPacks Shipped = new();
+
+    /// <summary>The days left, as the server last told them.</summary>
+    public static int creditTime;
+
+    public static VipData? vipData;
+
+    public static DateTime ServerTime;
+
+    /// <summary>Raised when the tier or its days have changed, for the marks that show them.</summary>
+    public static event Action? Changed;
+
+    /// <summary>The packages, VIP+'s first.</summary>
+    public static VipInfo[] vipInfo => (ShopManager.instance?.packs ?? Shipped).vipInfo;
 
     /// <summary>The higher tier, VIP+.</summary>
-    public static bool VIP => Keys.VIP.Value == 1;
+    public static bool VIP
+    {
+        get => Keys.VIP.Value == 1;
+        set => Keys.VIP.Value = value ? 1 : 0;
+    }
 
     /// <summary>The normal tier.</summary>
-    public static bool VIPm => Keys.VIPm.Value == 1;
+    public static bool VIPm
+    {
+        get => Keys.VIPm.Value == 1;
+        set => Keys.VIPm.Value = value ? 1 : 0;
+    }
 
-    static VipInfo? Tier => VIP ? Plus : VIPm ? Normal : null;
+    public static int VIP_Duration
+    {
+        get => Keys.VipDuration.Value;
+        set => Keys.VipDuration.Value = value;
+    }
+
+    public static DateTime VipBuyTime
+    {
+        get => DateTime.TryParseExact(Keys.VipBuyTime.Value, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var exact)
+            ? exact
+            : DateTime.TryParse(Keys.VipBuyTime.Value, CultureInfo.InvariantCulture, out var general) ? general : DateTime.MinValue;
+        set => Keys.VipBuyTime.Value = value.ToString(TimeFormat, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The package whose bonuses apply: VIP+'s first package, or the first normal one.</summary>
+    static VipInfo? Tier => VIP ? vipInfo.FirstOrDefault() : VIPm ? vipInfo.FirstOrDefault(info => info.isVipm) : null;
 
     public static int GetVipCoin(int value) => Share(value, Tier?.coinPersent);
 
@@ -22,5 +65,152 @@ public static class VipManager
 
     static int Share(int value, int? percent) => (int)((long)value * (percent ?? 0) / 100);
 
-    sealed record VipInfo(int coinPersent, int xpPersent, int cupPersent);
+    static Social Social => NuvioServices.instance.social;
+
+    /// <summary>Asks the server for the tier and its days. A failed check turns both tiers off until one succeeds.</summary>
+    public static void CheckVip()
+    {
+        if (!Utils.IsConnected())
+        {
+            return;
+        }
+
+        Social.VIpAction("get", 0, VipType.None, 0, reply => Apply(VipData.Read(reply.data)), _ => Lost(), CheckTimeout);
+
+        static void Lost()
+        {
+            (VIP, VIPm) = (false, false);
+            Changed?.Invoke();
+        }
+    }
+
+    static void Apply(VipData? answer)
+    {
+        if (answer is null)
+        {
+            return;
+        }
+
+        vipData = answer;
+        Log.Info($"VIP Type is {answer.Type} With {answer.Days} Days Duration");
+        switch (answer.Type)
+        {
+            case VipType.Plus:
+                (VIP, VIPm) = (answer.Days > 0, false);
+                break;
+            case VipType.Normal:
+                (VIPm, VIP) = (answer.Days > 0, false);
+                break;
+        }
+
+        creditTime = answer.Days;
+        if (answer.Days == 0)
+        {
+            DropUserGroup(GroupType.vip);
+        }
+        else if (answer.Days is >= 1 and <= 3)
+        {
+            SetUserGroup(GroupType.vip);
+        }
+
+        Changed?.Invoke();
+    }
+
+    /// <summary>Turns a tier on, or extends it, and records it on the server. Normal VIP is refused while VIP+ runs.</summary>
+    public static void ActivateVip(int duration, VipType type, bool giftPanel, bool serverSideCheck)
+    {
+        string action;
+        switch (type)
+        {
+            case VipType.Normal when VIP:
+                RefuseNormalUnderPlus();
+                return;
+            case VipType.Normal when VIPm:
+            case VipType.Plus when VIP:
+                (VIP_Duration, creditTime) = (VIP_Duration + duration, creditTime + duration);
+                (VIP, VIPm) = (type == VipType.Plus, type == VipType.Normal);
+                action = "set";
+                break;
+            case VipType.Normal or VipType.Plus:
+                (VIP, VIPm, VIP_Duration, creditTime) = (type == VipType.Plus, type == VipType.Normal, duration, duration);
+                action = "new";
+                break;
+            default:
+                DropUserGroup(GroupType.vip);
+                return;
+        }
+
+        Changed?.Invoke();
+        if (!Utils.IsConnected())
+        {
+            return;
+        }
+
+        Social.VIpAction(action, duration, type, serverSideCheck ? 1 : 0, _ => Done(failed: false), reply =>
+        {
+            Log.Error($"VIpAction{action.ToUpperInvariant()}, Err: {reply.data}");
+            Done(failed: true);
+        });
+        DropUserGroup(GroupType.vip);
+
+        void Done(bool failed)
+        {
+            if (failed)
+            {
+                UIManager.instance.OpenErrorPanel("Please Check internet Connection", "ﺪﺸﻧ ﺭﺍﺮﻗﺮﺑ ﺭﻭﺮﺳ ﺎﺑ ﻁﺎﺒﺗﺭﺍ");
+            }
+
+            if (action == "new")
+            {
+                GetServerTime(() =>
+                {
+                    VipBuyTime = ServerTime;
+                    GameManager.instance.SaveOnline();
+                    CheckVip();
+                });
+            }
+            else
+            {
+                GameManager.instance.SaveOnline();
+                CheckVip();
+            }
+        }
+    }
+
+    public static void RefuseNormalUnderPlus() =>
+        UIManager.instance.OpenErrorPanel(
+            "You Cannot Purchase VIP When VIP+ Activated", "ﺩﺭﺍﺪﻧ ﺩﻮﺟﻭ +VIP ﻥﺩﻮﺑ ﻝﺎﻌﻓ ﺕﺭﻮﺻﺭﺩ VIP ﺪﯾﺮﺧ ﻥﺎﮑﻣﺍ");
+
+    /// <summary>Fetches the server's time; a failed fetch leaves the stored buy time as it was.</summary>
+    public static void GetServerTime(Action onDone) => Social.GetServerTime(
+        reply =>
+        {
+            ServerTime = DateTime.TryParseExact(reply.data, TimeFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var time)
+                ? time
+                : VipBuyTime;
+            onDone();
+        },
+        _ =>
+        {
+            ServerTime = VipBuyTime;
+            onDone();
+        },
+        CheckTimeout);
+
+    /// <summary>The days title of the VIP page, in both languages; none while no tier runs.</summary>
+    public static (string Fa, string En)? DaysTitle() => VIP || VIPm
+        ? ($"از اعتبار {(VIP ? "VIP+" : "VIP")} شما  {creditTime}  روز باقی مانده", $"HI YOU HAVE  {creditTime}  DAYS OF {(VIP ? "VIP+" : "VIP")}")
+        : null;
+
+    /// <summary>The server's answer to "get": the days left and the tier.</summary>
+    public sealed record VipData(int Days, VipType Type)
+    {
+        public static VipData? Read(string? json) =>
+            Json.ParseObject(json) is { } data && Member(data, "days")?.AsText() is { } days && int.TryParse(days, out var left)
+                ? new(left, Enum.TryParse<VipType>(Member(data, "type")?.AsText(), ignoreCase: true, out var type) ? type : VipType.None)
+                : null;
+
+        static JsonNode? Member(JsonObject data, string name) =>
+            data.FirstOrDefault(member => string.Equals(member.Key, name, StringComparison.OrdinalIgnoreCase)).Value;
+    }
 }

@@ -107,5 +107,31 @@ public sealed partial class UIManager
         var isKing = changeToKing || Game.Is_King;
         basePlayer.border.Active = !isKing;
         basePlayer.kingBorder.Active = isKing;
+        if (!isKing && ShopManager.BorderShopPackSelectIndex != -1)
+        {
+            basePlayer.SetLegendaryBorder(ShopManager.BorderShopPackSelectIndex, true, true);
+        }
+    }
+
+    /// <summary>Frames the menu avatar with the legendary border chosen in the shop, unless the player wears the king's.</summary>
+    public void SetLenBorder(int index)
+    {
+        if (!basePlayer.kingBorder.Active && !Game.Is_King && ShopManager.BorderShopPackSelectIndex != -1)
+        {
+            basePlayer.SetLegendaryBorder(index, true, true);
+        }
+    }
+
+    /// <summary>Takes the legendary border off the menu avatar and shows its level's frame again.</summary>
+    public void SetNormalBorder(bool canSaveShopData)
+    {
+        ShopManager.BorderShopPackSelectIndex = -1;
+        basePlayer.SetLegendaryBorder(-1, false, true);
+        Catalogues.Instance.borderInfos.ForEach(border => border.selected = false);
+        basePlayer.border.Active = !basePlayer.kingBorder.Active;
+        if (canSaveShopData)
+        {
+            ShopManager.instance?.SaveShopData(true);
+        }
     }
 }

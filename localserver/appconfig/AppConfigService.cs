@@ -61,6 +61,12 @@ public sealed class AppConfigService
             config = Document.DeepClone().AsObject();
         }
 
+        // The shops travel as the text of their document inside the data, as the game's servers send them.
+        if (config["data"] is JsonObject data && data["shopping_center"] is JsonObject shops)
+        {
+            data["shopping_center"] = shops.ToJsonString();
+        }
+
         foreach (var member in NestedDocuments)
         {
             config[member] = config[member].AsText();

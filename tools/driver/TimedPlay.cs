@@ -19,9 +19,15 @@ public static partial class TimedPlay
     /// </summary>
     public const string Online = "online";
 
+    /// <summary>The shop: its cosmetics and its borders opened and flung, up and down, a few times each.</summary>
+    public const string Shop = "shop";
+
     const int TricksWatched = 3;
 
-    static readonly Dictionary<string, Action<FrameCounter, string?>> Plays = new() { [Table] = PlayTable, [Online] = PlayOnline };
+    const int ShopRounds = 3;
+
+    static readonly Dictionary<string, Action<FrameCounter, string?>> Plays =
+        new() { [Table] = PlayTable, [Online] = PlayOnline, [Shop] = PlayShop };
 
     public static IReadOnlyCollection<string> Names => Plays.Keys;
 
@@ -49,6 +55,22 @@ public static partial class TimedPlay
         while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < TricksWatched)
         {
             game.PlayHokmTurn();
+        }
+
+        frames.DrawAgain(game);
+    }
+
+    static void PlayShop(FrameCounter frames, string? server)
+    {
+        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = Veteran, OnFrame = frames.Add });
+        game.WaitForMenu();
+        game.Tap("shop");
+        game.Advance(1);
+        frames.Begin(game);
+        for (var round = 0; round < ShopRounds; round++)
+        {
+            game.FlingShopTab("cardsTab");
+            game.FlingShopTab("borderTab");
         }
 
         frames.DrawAgain(game);

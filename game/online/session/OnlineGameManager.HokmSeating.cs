@@ -12,8 +12,7 @@ public sealed partial class OnlineGameManager
     public static JsonObject SetPlayerProperties()
     {
         var game = GameManager.instance;
-        var pack = Keys.BoughtBorder.Value;
-        var border = game.Is_King ? -1 : pack == -1 ? game.Level : -pack - 2;
+        var border = DataUtil.BorderCode(game);
         return new JsonObject
         {
             ["NickName"] = Keys.Name.Value,

@@ -3,9 +3,6 @@ namespace Kavar.Online;
 /// <summary>The look of a <see cref="BasePlayer"/>: a round portrait in a frame, with a name plate hanging below.</summary>
 public static class BasePlayerView
 {
-    /// <summary>The legendary frames, by legendary index.</summary>
-    static readonly string[] LegendaryFrames = ["frames/Legendary0", "frames/Legendary1"];
-
     /// <summary>The share of a frame's picture that the portrait fills; its edge lies just under the frame.</summary>
     const float PortraitShare = 0.8f;
 
@@ -46,7 +43,7 @@ public static class BasePlayerView
     /// <summary>The shop's legendary frames, one per index, each with a shine that turns behind it.</summary>
     static Node LegendaryFrameNodes(BasePlayer seat)
     {
-        var frames = LegendaryFrames.Select((art, index) => new Node("legendaryBorder" + index)
+        var frames = Catalogues.LegendaryFrames.Select((art, index) => new Node("legendaryBorder" + index)
         {
             new AmbientEffect("shine", Effects.Glitter with { Colors = [Theme.GoldLight] }).Fill(),
             new Picture(art, "frame").Fill(),

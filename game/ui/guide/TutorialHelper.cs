@@ -39,12 +39,21 @@ public sealed partial class TutorialHelper : Component
     }
 
     /// <summary>Does what the guide has for the player's level, at the start of the game and after a level-up.</summary>
-    public void CheckLevel() => Log.Guard("TutorialHelper CheckLevel Error: ", () =>
+    /// <param name="isStart">Whether the game has just started, when the gift of reaching a level is not given again.</param>
+    public void CheckLevel(bool isStart = false) => Log.Guard("TutorialHelper CheckLevel Error: ", () =>
     {
         if (Game.Level == 1 && !IsWelcomed)
         {
             RateUsHelper.Instance.CanShowRateUs = false;
             ShowWelcome();
+        }
+
+        // Reaching the clans' level brings three days of VIP+.
+        if (Game.Level == ClanLevel && !isStart && Keys.TutorialStep8.Value != 1)
+        {
+            Keys.TutorialStep8.Value = 1;
+            RateUsHelper.Instance.CanShowRateUs = false;
+            VipManager.ActivateVip(3, VipType.Plus, giftPanel: true, serverSideCheck: true);
         }
 
         clanLock?.Active = Game.Level < ClanLevel;

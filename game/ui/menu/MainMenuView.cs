@@ -16,10 +16,11 @@ public static class MainMenuView
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         FreeCoins(() => ui.OpenPopup(screens.Get("freePanel"))).At(Anchor.Bottom, 430, 440),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
-        new Row(spacing: 36)
+        new Row(spacing: 30)
         {
             Shortcut("profile", "user", "پروفایل", "Profile", OpenOwnProfile(ui, screens)),
             Shortcut("friends", "users", "دوستان", "Friends", () => screens.Get(Kavar.Friends.FriendsView.Screen).Active = true),
+            Shortcut("shop", "shop", "فروشگاه", "Shop", () => ui.OpenShopTap(ShopView.Tab.Coin)),
             Shortcut("howToPlay", "book", "آموزش", "Rules", () => ToturialManager.instance.StartHokmTutorial()),
             Shortcut("settings", "settings", "تنظیمات", "Settings", () => ui.OpenPopup(screens.Get("settingsPanel"))),
             Shortcut("exit", "exit", "خروج", "Exit", () => ui.OpenPopup(ui.exitPanel)),

@@ -186,7 +186,7 @@ public class WalletTests
         helper.Init(
         [
             new(GiftRewardType.avatar, "2"), new(GiftRewardType.back_card, "1"), new(GiftRewardType.front_card, "0"),
-            new(GiftRewardType.chamber_cup, "7"), new(GiftRewardType.souvenir, "3"), new(GiftRewardType.border, "3"),
+            new(GiftRewardType.chamber_cup, "7"), new(GiftRewardType.souvenir, "3"), new(GiftRewardType.border, "1"),
             new(GiftRewardType.sticker_pack, "5"), new(GiftRewardType.music, "9"), new(GiftRewardType.coin, "5"),
             new(GiftRewardType.xp, "5"), new(GiftRewardType.cup, "5"), new(GiftRewardType.ticket, "5"), new(GiftRewardType.lucky, "5"),
         ], "هدیه", "Gift");
@@ -195,7 +195,7 @@ public class WalletTests
         game.Advance(3);
 
         Assert.Equal(
-            [Assets.Sprite("items/chest"), Assets.Sprite("items/gift"), Assets.Sprite("frames/Diamond")],
+            [Assets.Sprite("items/chest"), Assets.Sprite("items/gift"), Assets.Sprite("frames/Legendary1")],
             new[] { GiftRewardType.chamber_cup, GiftRewardType.souvenir, GiftRewardType.border }
                 .Select(kind => helper.widgets[kind].Pictures[0].Sprite));
         Assert.All(helper.stickerCells, cell => Assert.Contains(cell.Sprite, stickers));

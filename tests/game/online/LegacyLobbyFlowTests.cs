@@ -91,7 +91,8 @@ public sealed class LegacyLobbyFlowTests
     [InlineData("shiraz", 1, 0, "You Don't Have VIP Account")]
     public void A_map_whose_VIP_the_player_lacks_refuses_and_stays_tappable(string map, int vip, int vipM, string refusal)
     {
-        using var game = Online(("VIP", vip), ("VIPm", vipM));
+        // The guide has asked about VIP before, so the map refuses at once.
+        using var game = Online(("VIP", vip), ("VIPm", vipM), ("show_vip_info", 1));
         StartMap(game, map);
         game.Wait(refusal);
         Assert.Null(NuvioServer.CurrentRoom);

@@ -1,8 +1,23 @@
 namespace Kavar.Art;
 
-/// <summary>The 54 card faces. The corner index keeps to the leftmost 62 units so that a tight fan reads.</summary>
+/// <summary>
+/// The 54 card faces of each design. The corner index keeps to the leftmost 62 units so that a tight fan reads. The
+/// designs share their figures and pips, and differ in the card's ground, its rim and the cartouche round the pips.
+/// </summary>
 static class CardFronts
 {
+    /// <summary>A design's id, the three tones of its ground from the top left, its rim, and its cartouche.</summary>
+    sealed record Design(int Id, string Light, string Middle, string Dark, string Rim, string Cartouche);
+
+    static readonly Design[] Designs =
+    [
+        new(0, "#FFFDF6", Ivory, "#F8EDD2", "#B9A67C", "#FAEAC0"),
+        new(1, "#F3FFFC", "#DDF5F0", "#C3E9E3", "#3E8F8C", "#CDEFE9"),
+        new(2, "#FFF7F4", "#FBE6E0", "#F2D0C8", "#A8605A", "#F7DCD4"),
+    ];
+
+    static Design design = Designs[0];
+
     public const int Width = 200, Height = 280;
     const int Jack = 11, Ace = 14, CardsInSuit = 13;
     const double MiddleX = Width / 2, MiddleY = Height / 2;
@@ -33,17 +48,19 @@ static class CardFronts
         [.. Pairs(-1, -.38, .38, 1), (0, 0)], [.. Pairs(-1.02, -.28, .28, 1.02), .. Column(-.65, .65)],
     ];
 
-    public static IEnumerable<Picture> All() =>
+    public static IEnumerable<Picture> All() => Designs.SelectMany(Faces);
+
+    static IEnumerable<Picture> Faces(Design of) =>
     [
         .. Enumerable.Range(0, 52).Select(index =>
-            Front(index, svg => Draw(svg, Suit.All[index / CardsInSuit], index % CardsInSuit + 2))),
-        Front(52, svg => Joker(svg, Suit.Pik.Color, Courts.BlackJoker)),
-        Front(53, svg => Joker(svg, Suit.Del.Color, Courts.RedJoker)),
+            Front(of, index, svg => Draw(svg, Suit.All[index / CardsInSuit], index % CardsInSuit + 2))),
+        Front(of, 52, svg => Joker(svg, Suit.Pik.Color, Courts.BlackJoker)),
+        Front(of, 53, svg => Joker(svg, Suit.Del.Color, Courts.RedJoker)),
     ];
 
     public static void Draw(Svg svg, Suit suit, int value)
     {
-        Blank(svg);
+        Ground(svg, design);
         if (value is >= Jack and < Ace)
         {
             Courts.Draw(svg, suit, value - Jack);
@@ -58,10 +75,18 @@ static class CardFronts
         svg.Around(MiddleX, MiddleY, 2, () => Index(svg, suit, value));
     }
 
-    public static void Blank(Svg svg) =>
-        svg.Shape(Box(1, 1, Width - 2, Height - 2, 15), svg.Diagonal("#FFFDF6", Ivory, "#F8EDD2"), "#B9A67C", 2);
+    /// <summary>The first design's blank card, which the backs are drawn on.</summary>
+    public static void Blank(Svg svg) => Ground(svg, Designs[0]);
 
-    static Picture Front(int index, Action<Svg> draw) => new($"cards/front0/{index}", Width, Height, draw);
+    static void Ground(Svg svg, Design of) =>
+        svg.Shape(Box(1, 1, Width - 2, Height - 2, 15), svg.Diagonal(of.Light, of.Middle, of.Dark), of.Rim, 2);
+
+    /// <summary>A face of a design, drawn in that design.</summary>
+    static Picture Front(Design of, int index, Action<Svg> draw) => new($"cards/front{of.Id}/{index}", Width, Height, svg =>
+    {
+        design = of;
+        draw(svg);
+    });
 
     static void Index(Svg svg, Suit suit, int value)
     {
@@ -73,7 +98,7 @@ static class CardFronts
     {
         // The cartouche keeps the corner pips from being counted with the others.
         svg.Shape("M61 32Q61 18 80 16Q94 15 100 8Q106 15 120 16Q139 18 139 32V248Q139 262 120 264Q106 265 100 272"
-            + "Q94 265 80 264Q61 262 61 248Z", "#FAEAC0", Gold.Lighter(.2), 2);
+            + "Q94 265 80 264Q61 262 61 248Z", design.Cartouche, Gold.Lighter(.2), 2);
         var size = value <= 3 ? 56 : 34;
         foreach (var (x, y) in Layouts[value - 2])
             suit.Draw(svg, MiddleX + x * 18.5, MiddleY + y * 94, size, upsideDown: y > 0);
@@ -102,7 +127,7 @@ static class CardFronts
 
     static void Joker(Svg svg, string color, Person jester)
     {
-        Blank(svg);
+        Ground(svg, design);
         Courts.Figure(svg, jester, color.Lighter(.72));
         svg.Shape(Star(33, 40, 23, 11, 5), color, color, 4);
         svg.Fill(Sparkle(33, 88, 18) + Sparkle(33, 124, 12), color);

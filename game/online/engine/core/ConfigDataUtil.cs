@@ -61,6 +61,10 @@ public static class ConfigDataUtil
 /// <summary>The local player's room record, and small helpers of the engine.</summary>
 public static class DataUtil
 {
+    /// <summary>The frame that the room shows: -1 for the king's, -2 and below for a legendary border, else the level.</summary>
+    public static int BorderCode(GameManager game) =>
+        game.Is_King ? -1 : Keys.BoughtBorder.Value is >= 0 and var border ? -border - 2 : game.Level;
+
     public static RoomOnlinePlayer GetCurrentOnlinePlayer(int localPlayerJoinOrder)
     {
         var game = GameManager.instance;
@@ -70,8 +74,7 @@ public static class DataUtil
             PlayerId = Keys.ClientId.Value,
             Avatar = Keys.Avatarselected.Value,
             DiceId = Keys.Selecteddiceid.Value,
-            // The shop's border packs are not built yet, so no pack is ever selected.
-            Border = game.Is_King ? -1 : game.Level,
+            Border = BorderCode(game),
             Level = game.Level,
             PitchLevel = game.PitchLevel,
             GameHistory = ToRecord(game.GameHistory),

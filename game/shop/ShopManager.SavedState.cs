@@ -1,0 +1,254 @@
+using System.Globalization;
+
+namespace Kavar.Shop;
+
+// What the player owns and has chosen, kept as "shop_info" and uploaded with the profile.
+public sealed partial class ShopManager
+{
+    const int LastTicketGrants = 5;
+
+    /// <summary>Whether the stored record has been read. Until then nothing is written, so a failed read loses nothing.</summary>
+    bool restored;
+
+    List<string[]>? lastTicketGrants;
+
+    static Catalogues Cosmetics => Catalogues.Instance;
+
+    /// <summary>The position of the selected border; -1 for none.</summary>
+    public static int BorderShopPackSelectIndex
+    {
+        get => Keys.BoughtBorder.Value;
+        set => PlayerData.Save(Keys.BoughtBorder.Name, value);
+    }
+
+    /// <summary>The last ticket grants, oldest first, each its amount and time.</summary>
+    public List<string[]>? Buyed_items
+    {
+        get => lastTicketGrants ??= Json.Parse(Keys.BuyedTicketCount.Value) is JsonArray stored
+            ? [.. stored.OfType<JsonArray>().Select(entry => entry.Select(part => part.AsText() ?? "").ToArray())]
+            : null;
+        set
+        {
+            lastTicketGrants = value;
+            PlayerData.Save(Keys.BuyedTicketCount.Name, new JsonArray([.. (value ?? []).Select(entry =>
+                (JsonNode)new JsonArray([.. entry.Select(part => (JsonNode)part)]))]).ToJsonString());
+        }
+    }
+
+    /// <summary>Records one grant of tickets, keeping the last five.</summary>
+    public void SaveLastTicketGet(int value)
+    {
+        var grants = Buyed_items ?? [];
+        grants.Add([$"{value}", DateTime.Now.ToString(CultureInfo.InvariantCulture)]);
+        if (grants.Count > LastTicketGrants)
+        {
+            grants.RemoveAt(0);
+        }
+
+        Buyed_items = grants;
+    }
+
+    /// <summary>
+    /// Writes what the catalogues own and select into "shop_info", and uploads. Ids that the stored record holds and the
+    /// catalogues lack, such as a design whose bundle did not load this time, are kept.
+    /// </summary>
+    public void SaveShopData(bool canReset = false)
+    {
+        if (!restored)
+        {
+            Log.Warning("SaveShopData: the stored record has not been read yet, so it is left as it is.");
+            return;
+        }
+
+        var record = Json.ParseObject(Keys.ShopInfo.Value) ?? [];
+        var avatars = Cosmetics.AvatarAsset.avatars;
+        var placeholders = Cosmetics.newAvatarList;
+        record["AB"] = Owned(
+            record, "AB",
+            avatars.Where(avatar => avatar.buyed).Select(avatar => avatar.id).Concat(placeholders.Where(avatar => avatar.avatarBought).Select(avatar => avatar.avatarId)),
+            id => avatars.Exists(avatar => avatar.id == id) || placeholders.Exists(avatar => avatar.avatarId == id));
+        if (avatars.LastOrDefault(avatar => avatar.selected) is { } avatar)
+        {
+            record["AS"] = avatar.id;
+        }
+
+        var borders = Cosmetics.borderInfos;
+        record["LBB"] = new JsonArray([.. borders.Index().Where(entry => entry.Item.buyed).Select(entry => (JsonNode)entry.Index)]);
+        if (BorderShopPackSelectIndex != -1)
+        {
+            record["LBS"] = BorderShopPackSelectIndex;
+        }
+        else
+        {
+            record.Remove("LBS");
+        }
+
+        var backs = Cosmetics.BackCardAsset.backCards;
+        record["BB"] = Owned(record, "BB", backs.Where(back => back.isBought).Select(back => back.id), id => backs.Exists(back => back.id == id));
+        if (backs.LastOrDefault(back => back.selected) is { } back)
+        {
+            record["BS"] = back.id;
+        }
+
+        var fronts = Cosmetics.FrontCardAsset.frontCards;
+        record["FC"] = Owned(record, "FC", fronts.Where(front => front.isBought).Select(front => front.id), id => fronts.Exists(front => front.id == id));
+        if (fronts.LastOrDefault(front => front.selected) is { } front)
+        {
+            record["FS"] = front.id;
+        }
+
+        // Sticker packs, chat packs and music are granted elsewhere; their stored lists are kept as they are.
+        record["MB"] = new JsonArray([.. Ids(record["MB"]).Order().Select(id => (JsonNode)id)]);
+        PlayerData.Save(Keys.ShopInfo.Name, record.ToJsonString());
+        GameManager.instance.SaveOnline();
+    }
+
+    /// <summary>The owned ids of a catalogue, then the stored ones that it does not hold, each once.</summary>
+    static JsonArray Owned(JsonObject record, string key, IEnumerable<int> owned, Func<int, bool> inCatalogue) =>
+        new([.. owned.Concat(Ids(record[key]).Where(id => !inCatalogue(id))).Distinct().Select(id => (JsonNode)id)]);
+
+    static IEnumerable<int> Ids(JsonNode? array) =>
+        (array as JsonArray ?? []).Select(id => int.TryParse(id.AsText(), out var number) ? (int?)number : null).OfType<int>();
+
+    /// <summary>Marks what the stored record owns and selects in the catalogues.</summary>
+    public void LoadShopData(bool isReload)
+    {
+        try
+        {
+            var stored = Keys.ShopInfo.Value;
+            if (stored.Trim() == "{}")
+            {
+                restored = true;
+                SaveShopData();
+                Log.Info("SelectDefalt");
+                SelectDefault();
+                return;
+            }
+
+            var record = ShopInfoData.Read(stored);
+            Restore(record);
+            restored = true;
+        }
+        catch (Exception exception) when (!isReload)
+        {
+            Log.Error("LoadShopData: " + exception.Message);
+            SelectDefault();
+        }
+        catch (Exception)
+        {
+            // A reload that fails keeps what the first reading marked.
+        }
+    }
+
+    void Restore(ShopInfoData record)
+    {
+        var avatars = Cosmetics.AvatarAsset.avatars;
+        var missing = new List<int>();
+        foreach (var id in record.AB)
+        {
+            if (AvatarUtil.GetAvatarById(id) is { } owned)
+            {
+                owned.buyed = true;
+            }
+            else if (!missing.Contains(id))
+            {
+                missing.Add(id);
+            }
+        }
+
+        avatars.ForEach(avatar => avatar.selected = false);
+        var missingSelected = 0;
+        if (AvatarUtil.GetAvatarById(record.AS) is { } chosen)
+        {
+            chosen.selected = true;
+        }
+        else
+        {
+            missingSelected = record.AS;
+        }
+
+        Keys.Avatarselected.Value = record.AS;
+        ShowAvatar();
+
+        var backs = Cosmetics.BackCardAsset.backCards;
+        backs.ForEach(back => (back.isBought, back.selected) = (false, false));
+        if (record.BB.Count > 0)
+        {
+            backs.Where(back => record.BB.Contains(back.id)).ToList().ForEach(back => back.isBought = true);
+        }
+        else if (backs.Find(back => back.id == Catalogues.DefaultBackCard) is { } shipped)
+        {
+            (shipped.isBought, shipped.selected) = (true, true);
+        }
+
+        backs.Find(back => back.id == record.BS)?.selected = true;
+        Keys.Backcardselected.Value = record.BS;
+
+        var borders = Cosmetics.borderInfos;
+        foreach (var position in record.LBB.Where(position => borders.Exists(border => border.index == position)))
+        {
+            borders[position].buyed = true;
+        }
+
+        borders.ForEach(border => border.selected = false);
+        if (borders.Exists(border => border.index == record.LBS))
+        {
+            borders[record.LBS].selected = true;
+        }
+
+        var fronts = Cosmetics.FrontCardAsset.frontCards;
+        fronts.ForEach(front => (front.isBought, front.selected) = (false, false));
+        if (record.FC.Count > 0)
+        {
+            fronts.Where(front => record.FC.Contains(front.id)).ToList().ForEach(front => front.isBought = true);
+        }
+        else if (fronts.Find(front => front.id == 0) is { } shipped)
+        {
+            (shipped.isBought, shipped.selected) = (true, true);
+        }
+
+        fronts.Find(front => front.id == record.FS)?.selected = true;
+        Keys.Frontcardselected.Value = record.FS;
+        ContentBundleManager.Instance.AddBoughtItem(missing, missingSelected);
+    }
+
+    /// <summary>The shipped choices: the default avatar, card back and card front, owned and selected, and no border.</summary>
+    void SelectDefault()
+    {
+        SelectAvatar(Catalogues.DefaultAvatar, owned: true);
+        SelectBackCard(Catalogues.DefaultBackCard, owned: true);
+        SelectFrontCard(0, owned: true);
+    }
+
+    static void ShowAvatar()
+    {
+        if (UIManager.instance?.basePlayer is { } seat)
+        {
+            seat.avatarImage.Sprite = AvatarUtil.GetSelectedAvatar();
+        }
+    }
+}
+
+/// <summary>The stored "shop_info" record, read by its short keys; an absent key takes its default.</summary>
+public sealed record ShopInfoData(
+    int AS, int BS, int FS, int LBS, List<int> AB, List<int> BB, List<int> FC, List<int> LBB, List<int> SPB, List<int> CPB, List<int> MB)
+{
+    /// <exception cref="FormatException">The text is no such record.</exception>
+    public static ShopInfoData Read(string json)
+    {
+        var record = Json.ParseObject(json) ?? throw new FormatException("shop_info is no JSON object");
+        return new(
+            Number("AS", Catalogues.DefaultAvatar), Number("BS", Catalogues.DefaultBackCard), Number("FS", 0), Number("LBS", -1),
+            List("AB"), List("BB"), List("FC"), List("LBB"), List("SPB"), List("CPB"), List("MB"));
+
+        int Number(string key, int fallback) => record[key] is null ? fallback
+            : int.TryParse(record[key].AsText(), out var number) ? number : throw new FormatException($"shop_info {key} is no number");
+
+        List<int> List(string key) => record[key] switch
+        {
+            null => [],
+            JsonArray ids => [.. ids.Select(id => int.TryParse(id.AsText(), out var number) ? number : throw new FormatException($"shop_info {key} holds no number"))],
+            _ => throw new FormatException($"shop_info {key} is no list"),
+        };
+    }
+}

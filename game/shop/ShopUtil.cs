@@ -1,0 +1,87 @@
+using System.Diagnostics.CodeAnalysis;
+
+namespace Kavar.Shop;
+
+/// <summary>The shop's saved rows of items, one for each kind, under "shop_items".</summary>
+public static class ShopUtil
+{
+    public static ShopItemList ShopItems
+    {
+        get => ModelJson.Default.ShopItemList.TryRead(Keys.ShopItems.Value) ?? new();
+        set => Keys.ShopItems.Value = ModelJson.Default.ShopItemList.Write(value);
+    }
+
+    /// <summary>The saved row of a kind; false when there is none, or the saved rows cannot be read.</summary>
+    public static bool TryGetShopItemData(ShopItemType type, [NotNullWhen(true)] out ShopItem? shopItem)
+    {
+        try
+        {
+            shopItem = ShopItems.ShopItems?.Find(row => row.ItemType == type);
+        }
+        catch (Exception exception)
+        {
+            Log.Warning("TryGetShopItemData Err: " + exception.Message);
+            shopItem = null;
+        }
+
+        return shopItem is not null;
+    }
+
+    /// <summary>Replaces the saved row of the item's kind in its place, or adds it.</summary>
+    public static void SaveShopItemData(ShopItem item) => Log.Guard("SaveShopItemData Err: ", () =>
+    {
+        var rows = ShopItems;
+        rows.ShopItems ??= [];
+        var index = rows.ShopItems.FindIndex(row => row.ItemType == item.ItemType);
+        if (index >= 0)
+        {
+            rows.ShopItems[index] = item;
+        }
+        else
+        {
+            rows.ShopItems.Add(item);
+        }
+
+        ShopItems = rows;
+    });
+
+    /// <summary>Takes an id out of the saved row of a kind.</summary>
+    public static void RemoveItemDataById(ShopItemType type, int id)
+    {
+        if (TryGetShopItemData(type, out var row))
+        {
+            row.Indexes?.Remove(id);
+            SaveShopItemData(row);
+        }
+    }
+}
+
+/// <summary>Reads the contents of a step of the configuration's shops.</summary>
+public static class ShopStepUtil
+{
+    /// <summary>The count of the step's first reward of that item, as text; false when it holds none.</summary>
+    public static bool TryGetRewardItemValue(this ShoppingCenter.Step step, string itemKey, [NotNullWhen(true)] out string? itemValue)
+    {
+        itemValue = step.rewards.FirstOrDefault(reward => reward.item == itemKey)?.item_count;
+        return itemValue is not null;
+    }
+
+    /// <summary>The count as a number; false and -1 when there is none or it is no number, which is logged.</summary>
+    public static bool TryGetRewardItemIntValue(this ShoppingCenter.Step step, string itemKey, out int itemValue)
+    {
+        itemValue = -1;
+        if (!step.TryGetRewardItemValue(itemKey, out var text))
+        {
+            return false;
+        }
+
+        if (int.TryParse(text, out itemValue))
+        {
+            return true;
+        }
+
+        Log.Error($"TryGetRewardItemIntValue Err: {itemKey} of {step.id} is no number: {text}");
+        itemValue = -1;
+        return false;
+    }
+}

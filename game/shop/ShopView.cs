@@ -1,0 +1,393 @@
+namespace Kavar.Shop;
+
+/// <summary>
+/// The shop's screen: a tab for each kind of goods, each a virtualised list of rows. A pack row grants on the tap of its
+/// price; a cosmetic is bought, refused or selected by its cell; a border is bought with the price that it shows.
+/// </summary>
+public static class ShopView
+{
+    public const string Name = "shopPanel";
+
+    const float CellWidth = 276;
+    const float CosmeticHeight = 360;
+    const float BorderHeight = 400;
+    const float HeadingHeight = 84;
+    const float ListWidth = Screen.Width - (2 * (Theme.Margin + Theme.Gap));
+
+    public enum Tab
+    {
+        Coin,
+        Specials,
+        Cards,
+        Tickets,
+        Border,
+    }
+
+    public static Node Build(UIManager ui, ShopManager shop)
+    {
+        List<ShopRow> rows = [];
+        var current = Tab.Coin;
+        var list = Lists.Vertical("shopRows", new ListSource(() => rows.Count, index => rows[index].Height, (view, index) => Cell(view, rows[index], shop)));
+        var tabs = new Tabs(
+            "shopTabs", ListWidth, ("coinTab", "سکه", "Coin"), ("specialsTab", "ویژه", "Specials"), ("cardsTab", "کارت‌ها", "Cards"),
+            ("ticketsTab", "بلیت", "Tickets"), ("borderTab", "قاب", "Border"));
+        Panel panel = null!;
+        ContentStates states = null!;
+        states = new ContentStates("shopStates", list.Fill(left: Theme.Margin, top: 270, right: Theme.Margin), retry: Refresh, "فعلاً چیزی برای فروش نیست.", "Nothing is for sale just now.");
+        tabs.OnSelected = index => Open((Tab)index);
+        ShopManager.OpenTab = (tab, scrollTo) =>
+        {
+            ui.OpenPanel(panel);
+            tabs.Selected = (int)tab;
+            Open(tab);
+            if (scrollTo is { } position)
+            {
+                shop.StartRoutine(ScrollTo(list, position));
+            }
+        };
+        panel = new Panel(Name)
+        {
+            new Header("فروشگاه", "Shop", ui.GoToMainMenu),
+            tabs.Docked(Anchor.Top, 0, -170),
+            states,
+        }.With(new Hooks { Shown = Follow, Hidden = Leave }).With(new BackKey(ui.GoToMainMenu));
+        ui.panels.Add(panel);
+        return panel;
+
+        // The screen follows what it shows only while it is open.
+        void Follow()
+        {
+            shop.PricesChanged += Refresh;
+            shop.CosmeticsChanged += Refresh;
+            VipManager.Changed += Refresh;
+            Refresh();
+        }
+
+        void Leave()
+        {
+            shop.PricesChanged -= Refresh;
+            shop.CosmeticsChanged -= Refresh;
+            VipManager.Changed -= Refresh;
+        }
+
+        void Open(Tab tab)
+        {
+            current = tab;
+            Refresh();
+            list.Reload();
+        }
+
+        void Refresh()
+        {
+            if (!panel.ActiveInTree)
+            {
+                return;
+            }
+
+            rows = Rows(shop, current);
+            list.ReloadInPlace();
+            states.ShowContent(rows.Count > 0);
+        }
+    }
+
+    /// <summary>Rolls the list down to a position, from a moment after the tab has opened, in half a second.</summary>
+    static IEnumerator<Wait> ScrollTo(ListView list, float position)
+    {
+        yield return Wait.Seconds(0.3f);
+        var to = Math.Clamp(position, 0, list.Range);
+        list.Animate("scroll", 0.5f, share => list.Offset = float.Lerp(0, to, share));
+    }
+
+    /// <summary>What a tab lists, top to bottom.</summary>
+    static List<ShopRow> Rows(ShopManager shop, Tab tab) => tab switch
+    {
+        Tab.Coin => [.. shop.packs.coinpackInfo.Select(pack => Pack(shop, pack.id, "items/coins", pack.coin, "سکه", "coins", pack.discount))],
+        Tab.Tickets =>
+        [
+            .. shop.packs.ticketInfo.Select(pack => Pack(
+                shop, pack.id, "items/ticket", pack.ticket, "بلیت", "tickets", pack.discount, pack.realTicket, pack.greenVerification)),
+        ],
+        Tab.Specials =>
+        [
+            .. VipManager.DaysTitle() is { } title ? [new Heading(title.Fa, title.En, "vipDaysTitle")] : Array.Empty<ShopRow>(),
+            new VipInfoRow(),
+            .. shop.packs.vipInfo.Select(pack => (ShopRow)new VipRow(pack)),
+            new Heading("شانس", "Luck", "luckHeading"),
+            .. shop.packs.luckyInfo.Select(pack => Pack(shop, pack.id, "items/luck", pack.lucky, "شانس", "luck", 0)),
+            new Heading("بلیت حمایتی", "Donate tickets", "donateHeading"),
+            .. shop.packs.donateTicketInfo.Select(pack => Pack(shop, pack.id, "items/ticket-donate", pack.ticket, "بلیت حمایتی", "donate tickets", pack.discount)),
+        ],
+        Tab.Cards =>
+        [
+            .. Section("آواتارها", "Avatars", "avatars", shop.AvatarRow()),
+            .. Section("رایگان با ویدیو", "Free with videos", "freeItems", Enum.GetValues<FreeShopPackageType>().SelectMany(shop.FreeItems)),
+            .. Section("آواتارهای شما", "Your avatars", "ownedAvatars", Catalogues.Instance.AvatarAsset.avatars.Where(avatar => avatar.buyed)),
+            .. Section("پشت کارت", "Card backs", "backs", shop.BackCardRow()),
+            .. Section("پشت کارت‌های شما", "Your card backs", "ownedBacks", Catalogues.Instance.BackCardAsset.backCards.Where(back => back.isBought)),
+            .. Section("روی کارت", "Card faces", "fronts", shop.FrontCardRow()),
+            .. Section("روی کارت‌های شما", "Your card faces", "ownedFronts", Catalogues.Instance.FrontCardAsset.frontCards.Where(front => front.isBought)),
+        ],
+        Tab.Border => [.. shop.BorderRow().Select(border => (ShopRow)new BorderRow(border))],
+        _ => [],
+    };
+
+    static ShopRow Pack(ShopManager shop, string id, string art, int amount, string unitFa, string unitEn, int discount, int real = 0, int greenDays = 0) =>
+        new PackRow(id, art, amount, unitFa, unitEn, shop.GetPrice(id), discount, real, greenDays);
+
+    /// <summary>A heading and the items in rows of three, or the empty face when there are none.</summary>
+    static IEnumerable<ShopRow> Section(string fa, string en, string name, IEnumerable<CosmeticInfo> items)
+    {
+        yield return new Heading(fa, en, name);
+        var all = items.ToList();
+        if (all.Count == 0)
+        {
+            yield return new Heading("چیزی اینجا نیست.", "Nothing here yet.", name + "Empty");
+        }
+
+        foreach (var chunk in all.Chunk(3))
+        {
+            yield return new CosmeticRow(name, chunk);
+        }
+    }
+
+    static Node Cell(ListView list, ShopRow row, ShopManager shop) => row switch
+    {
+        Heading heading => Fill(list.Reuse("heading", () => new Text("", "", Theme.Heading, "heading").Sized(ListWidth, HeadingHeight)), heading),
+        PackRow pack => Fill(list.Reuse("pack", PackCell), pack, shop),
+        VipRow vip => Fill(list.Reuse("vip", PackCell), vip, shop),
+        VipInfoRow => VipInfoCell(list, shop),
+        CosmeticRow cosmetics => Fill(list.Reuse("cosmetics", CosmeticCells), cosmetics, shop),
+        BorderRow border => Fill(list.Reuse("border", BorderCell), border, shop),
+        _ => throw new ArgumentOutOfRangeException(nameof(row)),
+    };
+
+    static Node Fill(Node cell, Heading heading)
+    {
+        cell.Name = heading.Name;
+        ((Text)cell).Set(heading.Fa, heading.En);
+        return cell;
+    }
+
+    /// <summary>The VIP heading, with the way to each tier's page.</summary>
+    static Node VipInfoCell(ListView list, ShopManager shop) => list.Reuse("vipHeading", () => new Row("vipHeading", Theme.Gap)
+    {
+        new Button("vipPlusInfo", ButtonStyle.Primary, "درباره VIP+", "About VIP+", "info") { OnClick = () => shop.OnClickVipInfo(isPlus: true) }
+            .Sized(420, 100),
+        new Button("vipInfo", ButtonStyle.Primary, "درباره VIP", "About VIP", "info") { OnClick = () => shop.OnClickVipInfo(isPlus: false) }
+            .Sized(420, 100),
+    }.InReadingOrder().Sized(ListWidth, Theme.RowHeight));
+
+    static Node PackCell()
+    {
+        var price = new Button("price", ButtonStyle.Positive).Sized(330, 100);
+        var row = new ListRow("pack", new Picture("items/coins", "picture").Sized(96), "", "", price, ListWidth);
+        row.Caption.Wrap = true;
+        price.Add(new Badge("discount", "", "", 110).At(Anchor.TopLeft, -14, 22).Mirrored());
+        return row;
+    }
+
+    static Node Fill(Node cell, PackRow pack, ShopManager shop)
+    {
+        var row = (ListRow)cell;
+        row.Name = pack.Id;
+        Part<Picture>(row, "picture").Sprite = Assets.Sprite(pack.Art);
+        var (fa, en) = ($"{UIManager.SetNut(pack.Amount)} {pack.UnitFa}", $"{UIManager.SetNut(pack.Amount)} {pack.UnitEn}");
+        if (pack.Real > 0 && pack.Amount > pack.Real)
+        {
+            var (real, gift) = (UIManager.SetNut(pack.Real), UIManager.SetNut(pack.Amount - pack.Real));
+            (fa, en) = ($"{fa} ({real} + {gift} هدیه)", $"{en} ({real} + {gift} free)");
+        }
+
+        if (pack.GreenDays > 0)
+        {
+            (fa, en) = ($"{fa} + {pack.GreenDays} روز نشان سبز", $"{en} + {pack.GreenDays} days of the green badge");
+        }
+
+        row.Caption.Set(fa, en);
+        Price(row, pack.Id, pack.Price, shop);
+        var badge = Part<Badge>(row, "discount");
+        badge.Active = pack.Discount > 0;
+        badge.Caption.Set($"٪{pack.Discount}", $"{pack.Discount}%");
+        return row;
+    }
+
+    static Node Fill(Node cell, VipRow vip, ShopManager shop)
+    {
+        var row = (ListRow)cell;
+        var pack = vip.Pack;
+        row.Name = pack.ID;
+        Part<Picture>(row, "picture").Sprite = Assets.Sprite(pack.isVipm ? "items/vip" : "items/vip-plus");
+        var tier = pack.isVipm ? "VIP" : "VIP+";
+        row.Caption.Set(
+            $"{pack.validityDate} روز {tier}\nسکه {pack.coinPersent}٪ و تجربه {pack.xpPersent}٪ و جام {pack.cupPersent}٪ بیشتر",
+            $"{pack.validityDate} days of {tier}\n+{pack.coinPersent}% coins, +{pack.xpPersent}% XP, +{pack.cupPersent}% cups");
+        Price(row, pack.ID, pack.price, shop);
+        Part<Badge>(row, "discount").Active = false;
+        return row;
+    }
+
+    static void Price(ListRow row, string id, int price, ShopManager shop)
+    {
+        var button = Part<Button>(row, "price");
+        var (fa, en) = PayUtil.PriceLabel(price);
+        button.Caption.Set(fa, en);
+        button.OnClick = () => shop.BuyProduct(id);
+    }
+
+    static Node CosmeticCells() =>
+        new Row(spacing: Theme.Gap) { Enumerable.Range(0, 3).Select(index => CosmeticCell("cell" + index)) }.InReadingOrder().Sized(ListWidth, CosmeticHeight);
+
+    static Node CosmeticCell(string name) => new Tappable(name)
+    {
+        new Box(Theme.Tile).Fill(),
+        new Image("picture") { Fit = ImageFit.Contain }.Sized(200).At(0, 50),
+        new Picture("items/vip-plus", "vip").Sized(70).At(Anchor.TopRight, -16, -16),
+        new Badge("legendary", "افسانه‌ای", "Legendary", 170, Theme.GoldBar).At(Anchor.Top, 0, 10),
+        new Badge("rare", "کمیاب", "Rare", 130, Theme.TurquoiseBar).At(Anchor.Top, 0, 10),
+        new Icon("check", 64, Theme.Leaf, "selected").At(Anchor.TopLeft, 20, -20),
+        new Row("price", 8)
+        {
+            new Picture("items/coin", "currency").Sized(56),
+            new Label("amount", "", Theme.Number).Sized(150, 56),
+        }.At(Anchor.Bottom, 0, 40),
+        new Text("", "", Theme.Strong, "state").Sized(CellWidth - 20, 56).At(Anchor.Bottom, 0, 40),
+    }.Sized(CellWidth, CosmeticHeight);
+
+    static Node Fill(Node cell, CosmeticRow row, ShopManager shop)
+    {
+        cell.Name = row.Name;
+        foreach (var (index, slot) in cell.Children.Index())
+        {
+            slot.Active = index < row.Items.Length;
+            if (slot.Active)
+            {
+                FillCosmetic((Tappable)slot, row.Items[index], shop);
+            }
+        }
+
+        return cell;
+    }
+
+    static void FillCosmetic(Tappable slot, CosmeticInfo item, ShopManager shop)
+    {
+        var (picture, owned) = item switch
+        {
+            AvatarInfo avatar => (avatar.sprite, avatar.buyed),
+            BackCardInfo back => (back.sprite, back.isBought),
+            FrontCardInfo front => (front.frontSprites[^1], front.isBought),
+            _ => (ContentBundleManager.missingAvatar, false),
+        };
+        slot.Name = item switch
+        {
+            AvatarInfo => "avatar",
+            BackCardInfo => "back",
+            _ => "front",
+        } + item.id;
+        Part<Image>(slot, "picture").Sprite = picture;
+        Part<Picture>(slot, "vip").Active = item.vip && !owned;
+        Part<Badge>(slot, "legendary").Active = item.type == Rarity.Legendary;
+        Part<Badge>(slot, "rare").Active = item.type == Rarity.Rar;
+        Part<Icon>(slot, "selected").Active = item.selected;
+        var price = Part<Row>(slot, "price");
+        price.Active = !owned && !item.video;
+        Part<Picture>(price, "currency").Sprite = Assets.Sprite(item.ticketFee ? "items/ticket" : "items/coin");
+        Part<Label>(price, "amount").Text = UIManager.SetNut(item.price);
+        var state = Part<Text>(slot, "state");
+        state.Active = owned || item.video;
+        if (owned)
+        {
+            state.Set(item.selected ? "انتخاب شده" : "انتخاب", item.selected ? "Selected" : "Select");
+        }
+        else if (item.video)
+        {
+            state.Set($"{item.adWatchCount} از {item.adCount} ویدیو", $"{item.adWatchCount} / {item.adCount}");
+        }
+        slot.OnClick = () => shop.OnCosmeticTap(item);
+    }
+
+    static Node BorderCell()
+    {
+        var preview = new BasePlayer();
+        return new Box(Theme.Tile, "border")
+        {
+            new Node("preview") { BasePlayerView.Build(preview, 240, showName: false) }.Sized(240).Docked(Anchor.Left, 40).Mirrored(),
+            new Column("details", 6)
+            {
+                new Text("", "", Theme.Strong, "stock").Sized(420, 52),
+                new Text("", "", Theme.Caption, "gifts").Sized(420, 52),
+                new Text("", "", Theme.Caption, "level").Sized(420, 52),
+                new Row("prices", Theme.Gap)
+                {
+                    new Button("buyTicket", ButtonStyle.Positive).Sized(250, 100),
+                    new Button("buyCoin", ButtonStyle.Primary).Sized(250, 100),
+                }.InReadingOrder(),
+            }.Docked(Anchor.Right, -40).Mirrored(),
+        }.Sized(ListWidth, BorderHeight).With(new BorderPreview(preview));
+    }
+
+    static Node Fill(Node cell, BorderRow row, ShopManager shop)
+    {
+        var border = row.Border;
+        cell.Name = "border" + border.index;
+        cell.Get<BorderPreview>()!.Seat.SetBorderShopInfo(
+            AvatarUtil.GetSelectedAvatar(), border.hasVerification ? (int)VerificationType.Green : 0, border, canEnable: true);
+        var soldOut = border.itemCount < 1;
+        Part<Text>(cell, "stock").Set(
+            soldOut ? "تمام شد" : border.itemCount <= border.minCap ? $"فقط {border.itemCount} عدد مانده" : "قاب افسانه‌ای",
+            soldOut ? "Sold out" : border.itemCount <= border.minCap ? $"Only {border.itemCount} left" : "Legendary border");
+        Part<Text>(cell, "gifts").Set(
+            string.Join(" و ", Gifts(border, farsi: true)), string.Join(", ", Gifts(border, farsi: false)));
+        Part<Text>(cell, "level").Set($"از سطح {border.minLevel}", $"From level {border.minLevel}");
+        var (ticket, coin) = (Part<Button>(cell, "buyTicket"), Part<Button>(cell, "buyCoin"));
+        ticket.Active = border.buyType != BorderBuyType.Coin && !soldOut;
+        coin.Active = border.buyType != BorderBuyType.Ticket && border.coinPrice > 0 && !soldOut;
+        ticket.Caption.Set($"{UIManager.SetNut(border.ShownPrice)} بلیت", $"{UIManager.SetNut(border.ShownPrice)} tickets");
+        coin.Caption.Set($"{UIManager.SetNut(border.ShownCoinPrice)} سکه", $"{UIManager.SetNut(border.ShownCoinPrice)} coins");
+        ticket.OnClick = () => shop.ShowBorder(border, isTicket: true);
+        coin.OnClick = () => shop.ShowBorder(border, isTicket: false);
+        return cell;
+    }
+
+    /// <summary>What a border grants besides itself, and the price that its discount lowers.</summary>
+    public static IEnumerable<string> Gifts(BorderInfo border, bool farsi, bool withPrice = true)
+    {
+        if (border.hasVip)
+        {
+            yield return farsi ? $"{border.vipBonuce} روز VIP+" : $"{border.vipBonuce} days of VIP+";
+        }
+
+        if (border.hasVerification)
+        {
+            yield return farsi ? $"{border.verificationTime} روز نشان سبز" : $"{border.verificationTime} days of the green badge";
+        }
+
+        if (withPrice && border.discount > 0 && border.discount < border.price)
+        {
+            yield return farsi ? $"به جای {UIManager.SetNut(border.price)} بلیت" : $"was {UIManager.SetNut(border.price)} tickets";
+        }
+    }
+
+    static T Part<T>(Node node, string name)
+        where T : Node => (T)node.Find(name)!;
+
+    /// <summary>Keeps the seat that previews a border with its cell, which the list uses again.</summary>
+    sealed class BorderPreview(BasePlayer seat) : Component
+    {
+        public BasePlayer Seat => seat;
+    }
+
+    abstract record ShopRow(float Height);
+
+    sealed record Heading(string Fa, string En, string Name) : ShopRow(HeadingHeight);
+
+    sealed record PackRow(string Id, string Art, int Amount, string UnitFa, string UnitEn, int Price, int Discount, int Real, int GreenDays)
+        : ShopRow(Theme.RowHeight);
+
+    sealed record VipRow(VipInfo Pack) : ShopRow(Theme.RowHeight);
+
+    sealed record VipInfoRow() : ShopRow(Theme.RowHeight);
+
+    sealed record CosmeticRow(string Name, CosmeticInfo[] Items) : ShopRow(CosmeticHeight);
+
+    sealed record BorderRow(BorderInfo Border) : ShopRow(BorderHeight);
+}

@@ -1,0 +1,376 @@
+namespace Kavar.Tests.Shop;
+
+public class ShopTests
+{
+    static GameManager Game => GameManager.instance;
+
+    static ShopManager Shop => ShopManager.instance!;
+
+    static Driver AtShop(ShopView.Tab tab, params (string Key, object Value)[] settings)
+    {
+        var game = Playing.AtMenu(1, settings);
+        game.Tap("shop");
+        game.Advance(1);
+        game.Tap(tab.ToString().ToLowerInvariant() + "Tab");
+        game.Advance(1);
+        return game;
+    }
+
+    static int Reported(Driver game, string message) =>
+        game.Logged.Count(entry => entry.Message.Contains($"Message: [{message}]", StringComparison.Ordinal));
+
+    [Theory]
+    [InlineData(ShopView.Tab.Coin, "coin_medium", "coin", 15_000, "Successful Purchase")]
+    [InlineData(ShopView.Tab.Tickets, "ticket_n_big", "ticket", 50, "Congratulations")]
+    [InlineData(ShopView.Tab.Specials, "lucky_medium", "lucky", 10, "Successful Purchase")]
+    [InlineData(ShopView.Tab.Specials, "donate_ticket_small", "donate", 20, "Congratulations")]
+    public void A_tap_on_a_price_grants_its_pack_once_into_the_reward_panel(ShopView.Tab tab, string pack, string kind, int granted, string title)
+    {
+        using var game = AtShop(tab);
+        Func<int> balance = kind switch
+        {
+            "coin" => () => Game.Coin,
+            "ticket" => () => Game.Ticket,
+            "lucky" => () => Game.Lucky,
+            _ => () => Game.TicketDonate,
+        };
+        var before = balance();
+
+        game.Tap(pack + "/price");
+        game.Advance(3);
+
+        Assert.Equal(before + granted, balance());
+        Assert.Equal(title, UIManager.instance.giftPanelUIHelper.headerText.Text);
+        Assert.Equal((1, 1, 1), (game.Store.GetInt("purchase_count"), Reported(game, "PurchaseSuccess"), Reported(game, "FirstPurchase")));
+        game.Tap("collect");
+        game.Advance(1);
+        game.Tap(pack + "/price");
+        game.Advance(3);
+        Assert.Equal((before + (2 * granted), 2, 1), (balance(), game.Store.GetInt("purchase_count"), Reported(game, "FirstPurchase")));
+    }
+
+    [Fact]
+    public void A_product_that_no_catalogue_holds_is_taken_for_coins_and_grants_nothing()
+    {
+        using var game = Playing.AtMenu();
+
+        Assert.Equal(ShopManager.ItemType.Coin, Shop.GetBoughtItemType("no_such_pack"));
+        Assert.Equal(0, Shop.GetPrice("no_such_pack"));
+        Shop.ShopGiveItems("no_such_pack", ShopManager.ItemType.Coin);
+        game.Advance(1);
+
+        Assert.Equal((500, 0, 0), (Game.Coin, game.Store.GetInt("purchase_count"), Reported(game, "PurchaseSuccess")));
+        Assert.Contains(game.Logged, entry => entry.Message.Contains("ShopGiveItems => ItemType.coin => Id = no_such_pack", StringComparison.Ordinal));
+        Assert.False(game.IsVisible("giftPanel"));
+    }
+
+    [Fact]
+    public void Vip_plus_shows_its_days_and_configured_bonuses_and_keeps_normal_vip_out()
+    {
+        using var game = AtShop(ShopView.Tab.Specials);
+
+        game.Tap("vip_plus_15/price");
+        game.Advance(1);
+        Assert.True(VipManager.VIP);
+        Assert.Equal((3, 7 + 3), (VipManager.GetVipXp(7), 7 + VipManager.GetVipCoin(7)));
+        Assert.Equal("HI YOU HAVE  15  DAYS OF VIP+", game.TextOf("vipDaysTitle"));
+        Assert.False(game.IsVisible("giftPanel"));
+
+        game.Tap("vip_normal_30/price");
+        game.Advance(1);
+        Assert.Equal((true, false), (VipManager.VIP, VipManager.VIPm));
+        Assert.Equal("You Cannot Purchase VIP When VIP+ Activated", UIManager.instance.enError.Text);
+    }
+
+    [Fact]
+    public void A_bought_avatar_and_card_back_stay_owned_and_selected_after_a_restart()
+    {
+        using var game = AtShop(ShopView.Tab.Cards, ("coin", 50_000), ("gem", 500));
+        var avatar = Shop.AvatarRow().First(item => !item.vip);
+        var back = Shop.BackCardRow().First(item => !item.vip);
+
+        foreach (var cell in new[] { "avatar" + avatar.id, "back" + back.id })
+        {
+            game.Tap(cell);
+            game.Advance(1);
+            game.Tap("accept");
+            game.Advance(1);
+        }
+
+        var paid = (avatar.ticketFee ? 0 : avatar.price) + (back.ticketFee ? 0 : back.price);
+        Assert.Equal(50_000 - paid, Game.Coin);
+        Assert.DoesNotContain(Shop.AvatarRow(), item => item.id == avatar.id);
+
+        game.Restart();
+        game.WaitForMenu();
+        Assert.Equal((avatar.id, back.id), (game.Store.GetInt("avatarselected"), game.Store.GetInt("backcardselected")));
+        Assert.True(AvatarUtil.GetAvatarById(avatar.id)!.buyed);
+        Assert.True(Catalogues.Instance.BackCardAsset.backCards.Find(item => item.id == back.id)!.isBought);
+        Assert.Equal(50_000 - paid, Game.Coin);
+    }
+
+    [Fact]
+    public void An_avatar_for_vip_plus_or_beyond_the_purse_is_refused_and_an_owned_one_is_selected()
+    {
+        using var game = AtShop(ShopView.Tab.Cards, ("coin", 0), ("gem", 0));
+        var vipOnly = AvatarUtil.GetAvatarById(5)!;
+
+        Shop.OnCosmeticTap(vipOnly);
+        Assert.Equal("You Don't Have VIP+ Account", UIManager.instance.enError.Text);
+        Shop.OnCosmeticTap(AvatarUtil.GetAvatarById(1)!);
+        game.Advance(1);
+        Assert.True(game.IsVisible("notEnoughMoney"));
+        Assert.False(AvatarUtil.GetAvatarById(1)!.buyed);
+
+        Shop.SelectAvatar(2, owned: true);
+        Shop.OnCosmeticTap(AvatarUtil.GetAvatarById(Catalogues.DefaultAvatar)!);
+        Assert.Equal(Catalogues.DefaultAvatar, game.Store.GetInt("avatarselected"));
+    }
+
+    [Fact]
+    public void A_border_is_charged_the_price_it_shows_and_frames_the_seat_that_the_room_is_sent()
+    {
+        using var game = AtShop(ShopView.Tab.Border, ("level", 12), ("gem", 200));
+        var border = Catalogues.Instance.borderInfos[0];
+        Assert.Equal((120, 90), (border.price, border.ShownPrice));
+
+        game.Tap("border0/details/prices/buyTicket");
+        game.Advance(1);
+        Assert.Equal(("120", "90 tickets"), (game.TextOf("realPrice"), game.TextOf("currentPrice")));
+        game.Tap("buyBorder");
+        game.Advance(1);
+        game.Tap("accept");
+        game.Advance(1);
+
+        Assert.Equal((200 - 90, 0), (Game.Ticket, game.Store.GetInt("bought_border")));
+        Assert.Equal(-2, DataUtil.BorderCode(Game));
+        Assert.False(game.IsVisible("border0"));
+        game.Restart();
+        game.WaitForMenu();
+        Assert.True(Catalogues.Instance.borderInfos[0].buyed);
+        Assert.True(UIManager.instance.basePlayer.legendaryBorders[0].Active);
+    }
+
+    [Fact]
+    public void A_border_above_the_players_level_is_refused()
+    {
+        using var game = AtShop(ShopView.Tab.Border, ("level", 3), ("gem", 500));
+
+        game.Tap("border1/details/prices/buyTicket");
+        game.Advance(1);
+        Assert.False(game.IsVisible("realPrice"));
+        game.Tap("buyBorder");
+        game.Advance(1);
+
+        Assert.Equal(("You Haven't Enough Level", 500), (UIManager.instance.enError.Text, Game.Ticket));
+    }
+
+    [Fact]
+    public void A_save_keeps_the_owned_ids_that_this_start_lacks()
+    {
+        using var game = Playing.AtMenu(1, ("shop_info", """{"AS":43,"AB":[43,900],"BB":[3,77],"FC":[0,5],"SPB":[2],"MB":[9,4]}"""));
+
+        Shop.SelectAvatar(2, owned: true);
+
+        var saved = Json.ParseObject(game.Store.GetString("shop_info"))!;
+        Assert.Equal(("[2,43,900]", "[3,77]", "[0,5]", "[2]", "[4,9]", "2"), (
+            Sorted(saved["AB"]), saved["BB"]!.ToJsonString(), saved["FC"]!.ToJsonString(), saved["SPB"]!.ToJsonString(),
+            saved["MB"]!.ToJsonString(), saved["AS"]!.ToJsonString()));
+
+        static string Sorted(JsonNode? ids) => new JsonArray([.. ids!.AsArray().Select(id => (JsonNode)id!.GetValue<int>()).OrderBy(id => id!.GetValue<int>())]).ToJsonString();
+    }
+
+    [Fact]
+    public void A_record_that_cannot_be_read_is_not_overwritten()
+    {
+        const string Broken = """{"AS":"first","AB":[43,12]}""";
+        using var game = Playing.AtMenu(1, ("shop_info", Broken));
+
+        Shop.SelectAvatar(Catalogues.DefaultAvatar);
+
+        Assert.Equal(Broken, game.Store.GetString("shop_info"));
+        Assert.Equal(Catalogues.DefaultAvatar, game.Store.GetInt("avatarselected"));
+    }
+
+    [Fact]
+    public void A_sale_row_is_kept_for_a_day_of_the_servers_time_across_restarts_and_then_drawn_again()
+    {
+        using var game = Driver.Start(new() { Seed = 1, Settings = Playing.Regular() }).WaitForMenu();
+        var row = Ids(Shop.AvatarRow());
+        var drawn = SavedAt(game);
+
+        game.Server.Clock.Advance(TimeSpan.FromHours(23));
+        game.Restart();
+        game.WaitForMenu();
+        Assert.Equal((row, drawn), (Ids(Shop.AvatarRow()), SavedAt(game)));
+
+        game.Server.Clock.Advance(TimeSpan.FromHours(2));
+        game.Restart();
+        game.WaitForMenu();
+        Shop.AvatarRow();
+        Assert.InRange(SavedAt(game) - drawn, TimeSpan.FromHours(25), TimeSpan.FromHours(26));
+
+        static string Ids(List<AvatarInfo> avatars) => string.Join(",", avatars.Select(avatar => avatar.id));
+
+        static DateTime SavedAt(Driver game) =>
+            ModelJson.Default.ShopItemList.Read(game.Store.GetString("shop_items"))!.ShopItems!.Single(saved => saved.ItemType == ShopItemType.Avatar).SaveTime;
+    }
+
+    [Theory]
+    [InlineData(0, "avatars")]
+    [InlineData(1, "ticket_n_small")]
+    [InlineData(2, "border0")]
+    [InlineData(3, "vipHeading")]
+    public void A_system_messages_link_opens_the_tab_that_it_names(int tabIndex, string shown)
+    {
+        using var game = Playing.AtMenu(1, ("level", 12));
+
+        UIManager.instance.OpenShopTapFromChat(tabIndex, 0);
+        game.Advance(1);
+
+        Assert.True(game.IsVisible(shown));
+        UIManager.instance.GoToMainMenu();
+        UIManager.instance.OpenShopTapFromChat(4, 0);
+        game.Advance(1);
+        Assert.False(game.IsVisible(ShopView.Name));
+    }
+
+    [Fact]
+    public void Reaching_level_twenty_brings_three_days_of_vip_plus_once()
+    {
+        using var game = Playing.AtMenu(1, ("level", 19));
+
+        while (Game.Level < 20)
+        {
+            Game.IncreaseExp(20);
+            game.Advance(3);
+        }
+
+        game.Advance(10);
+        Assert.Equal((20, true, 3), (Game.Level, VipManager.VIP, VipManager.creditTime));
+        Assert.Equal(1, game.Store.GetInt("Tutorial_Step_8"));
+    }
+
+    [Fact]
+    public void A_saved_row_is_replaced_in_its_place_and_a_new_kind_is_added()
+    {
+        using var game = Playing.AtMenu();
+        ShopUtil.ShopItems = new() { ShopItems = [new() { ItemType = ShopItemType.Avatar, Indexes = [1, 2] }, new() { ItemType = ShopItemType.BackCard, Indexes = [4] }] };
+
+        ShopUtil.SaveShopItemData(new() { ItemType = ShopItemType.Avatar, Indexes = [7] });
+        ShopUtil.SaveShopItemData(new() { ItemType = ShopItemType.FrontCard, Indexes = [0] });
+        ShopUtil.RemoveItemDataById(ShopItemType.BackCard, 4);
+
+        Assert.Equal(
+            "Avatar 7; BackCard ; FrontCard 0",
+            string.Join("; ", ShopUtil.ShopItems.ShopItems!.Select(row => $"{row.ItemType} {string.Join(",", row.Indexes!)}")));
+    }
+
+    [Fact]
+    public void The_free_cosmetics_are_drawn_apart_from_the_sale_row_kept_across_a_restart_and_refused_without_a_video()
+    {
+        using var game = Playing.AtMenu();
+        var free = Shop.FreeItems(FreeShopPackageType.Avatar);
+        var onSale = Shop.AvatarRow().Select(avatar => avatar.id);
+
+        Assert.Equal(2, free.Count);
+        Assert.All(free, item => Assert.True(item is AvatarInfo { video: true, adCount: 2, buyed: false, vip: false }));
+        Assert.Empty(free.Select(item => item.id).Intersect(onSale));
+        var drawn = string.Join(",", free.Select(item => item.id));
+
+        game.Restart();
+        game.WaitForMenu();
+        Assert.Equal(drawn, string.Join(",", Shop.FreeItems(FreeShopPackageType.Avatar).Select(item => item.id)));
+        Shop.OnCosmeticTap(Shop.FreeItems(FreeShopPackageType.Avatar)[0]);
+        Assert.Equal("No video ad available", UIManager.instance.enError.Text);
+
+        // A draw that cannot be read is drawn again.
+        game.Store.SetString("free_shop_package_BackCard", "{not json");
+        game.Restart();
+        game.WaitForMenu();
+        Assert.NotEmpty(Shop.FreeItems(FreeShopPackageType.BackCard));
+    }
+
+    [Fact]
+    public void A_pack_without_a_price_is_not_for_sale()
+    {
+        using var game = AtShop(ShopView.Tab.Coin);
+        Shop.packs.coinpackInfo[0].price = 0;
+
+        Shop.BuyProduct("coin_small");
+
+        Assert.Equal(("Product not available", 500), (UIManager.instance.enError.Text, Game.Coin));
+    }
+
+    [Fact]
+    public void A_ticket_pack_with_green_days_grants_the_badge_that_the_server_then_reports()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        game.Tap("shop");
+        game.Advance(1);
+        game.Tap("ticketsTab");
+        game.Advance(1);
+
+        game.Tap("ticket_g_medium/price");
+        game.WaitUntil(() => VerificationManager.GetVerificationType() == VerificationType.Green);
+
+        Assert.Equal(7, VerificationManager.GetVerificationDurationInDays());
+        Assert.True(UIManager.instance.basePlayer.verifyClient.Active);
+    }
+
+    [Fact]
+    public void The_guides_vip_question_opens_the_shop_and_then_the_vip_plus_page()
+    {
+        using var game = Playing.AtMenu();
+
+        TutorialHelper.Instance.openVipOffer!();
+        game.Advance(0.5);
+        Assert.True(game.IsVisible(ShopView.Name));
+        Assert.False(game.IsVisible(VipView.Name));
+        game.Advance(1);
+
+        Assert.True(game.IsVisible(VipView.Name));
+        Assert.Equal("30 days, 150,000 Toman", game.TextOf("buyVip"));
+        game.Tap("vipTiers");
+        Assert.Equal("30 days, 80,000 Toman", game.TextOf("buyVip"));
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("appStore-sibApp", false)]
+    [InlineData("appStore-STORE", true)]
+    [InlineData("store-7-STORE", true)]
+    public void The_gift_cards_and_the_web_shop_show_only_in_the_stores_that_the_configuration_names(string markets, bool shown)
+    {
+        using var game = Playing.AtMenu();
+        var listed = markets.Replace("STORE", NuvioServices.instance.setting.purchaseType.ToString(), StringComparison.Ordinal);
+        (Game.AppData["giftcard_market"], Game.AppData["gift_shop_market"]) = (listed, listed);
+
+        Assert.Equal((shown, shown), (MarketManager.IsGiftCardAvailable, MarketManager.CanShowGiftCardAndWebsiteSection));
+    }
+
+    [Fact]
+    public void Lookups_fall_back_only_when_asked_and_the_offer_picks_take_what_the_player_lacks()
+    {
+        using var game = Playing.AtMenu();
+
+        Assert.Null(CosmeticsUtil.GetBackCardWithId(99, defaultBackCardIfMissing: false));
+        Assert.Equal(Catalogues.DefaultBackCard, CosmeticsUtil.GetBackCardWithId(99, defaultBackCardIfMissing: true)!.id);
+        Assert.Equal(Assets.Sprite("cards/front2/53"), CosmeticsUtil.GetFrontCardSpriteById(2));
+        Assert.Equal(ContentBundleManager.missingFrontCardIcon, CosmeticsUtil.GetFrontCardSpriteById(99));
+        Assert.Equal(BorderUtil.GetNormalBorderSpriteWithLevelIndex(1), BorderUtil.GetNormalBorderSpriteWithLevelIndex(-1));
+
+        ShopManager.AvatarShopPackSelectIndex = 7;
+        Shop.RandomAvatar("5-5");
+        Assert.Equal(5, ShopManager.AvatarShopPackSelectIndex);
+        Shop.RandomAvatar($"{Catalogues.DefaultAvatar}-{Catalogues.DefaultAvatar}");
+        Assert.Equal(5, ShopManager.AvatarShopPackSelectIndex);
+
+        Shop.RandomCard("Legenary");
+        Assert.Equal(Rarity.Legendary, CosmeticsUtil.GetBackCardWithId(ShopManager.CardShopPackSelectIndex, false)!.type);
+        Assert.NotEqual(Catalogues.DefaultBackCard, ShopManager.CardShopPackSelectIndex);
+        Catalogues.Instance.BackCardAsset.backCards.ForEach(back => back.isBought = true);
+        Shop.RandomCard("");
+        Assert.Equal(Catalogues.DefaultBackCard, ShopManager.CardShopPackSelectIndex);
+    }
+}
