@@ -9,6 +9,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["list"] = ListBench.Run,
     ["transport"] = TransportBench.Run,
     ["legacy"] = LegacyBench.Run,
+    ["profile"] = ProfileBench.Run,
     ["voice"] = VoiceBench.Run,
 };
 
