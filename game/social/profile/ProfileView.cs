@@ -204,7 +204,7 @@ public static class ProfileView
         var ui = profile.ui;
         var rows = Lists.Vertical("cupRows", new ListSource(() => ui.cupRows.Count, _ => 120, (view, index) =>
         {
-            var row = (Row)view.Reuse("cupRow", () => new Row("cupRow", 4));
+            var row = (Row)view.Reuse("cupRow", () => new Row("cupRow", 4).InReadingOrder());
             row.Name = "Cell " + index;
             row.DestroyChildren();
             foreach (var cup in ui.cupRows[index])
@@ -427,7 +427,7 @@ public static class ProfileView
         var ui = profile.ui;
         var pages = Lists.Vertical("allSouvenirs", new ListSource(() => profile.SouvenirPageCount, _ => StripHeight, (view, index) =>
         {
-            var row = (Row)view.Reuse("souvenirPage", () => new Row("souvenirPage", 8));
+            var row = (Row)view.Reuse("souvenirPage", () => new Row("souvenirPage", 8).InReadingOrder());
             row.Name = "Page " + index;
             row.DestroyChildren();
             foreach (var souvenir in profile.SouvenirPage(index))

@@ -136,7 +136,7 @@ public sealed class ProfilePanelTests
     [Fact]
     public void Every_souvenir_comes_page_by_page_until_a_page_is_empty_and_no_page_is_asked_for_again()
     {
-        using var game = Start();
+        using var game = Start(null, ("lan", "fa"));
         var own = game.Store.GetString("client_id");
         for (var id = 1; id <= 9; id++)
         {
@@ -155,6 +155,11 @@ public sealed class ProfilePanelTests
         Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
         Panel.OnSouvenirsListEnded();
         Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
+
+        // In Persian a page, latest first, runs from the right.
+        var page = game.Find("allSouvenirs/cells/Page 0");
+        Assert.Equal(4, page.Children.Count);
+        Assert.True(page.Children[0].LocalPosition.X > page.Children[1].LocalPosition.X);
     }
 
     static void Settle(Driver game)
