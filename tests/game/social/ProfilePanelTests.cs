@@ -60,6 +60,30 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void A_game_closed_while_a_paid_rename_is_out_has_charged_nothing_and_the_next_rename_costs_that_fee()
+    {
+        using var game = Start(null, ("gem", 200));
+        OpenOwn(game);
+        Rename(game, "Sara1");
+        game.Server.Faults.Next("api/profile/", Faulty.Hang);
+        game.Tap("editName");
+        game.Advance(0.5);
+        Panel.ui.nameInput!.Field.Text = "Sara2";
+        game.Tap("confirmName");
+        game.Advance(0.3);
+        game.Tap("accept");
+        game.Advance(0.2);
+        game.Restart();
+        game.WaitForMenu();
+        game.WaitUntil(() => !game.Host.HasOutsideWork);
+        Assert.Equal((200, 1), (GameManager.instance.Ticket, game.Store.GetInt("new_name_change")));
+
+        OpenOwn(game);
+        Rename(game, "Sara3");
+        Assert.Equal(("Sara3", 180, 2), (game.Store.GetString("name"), GameManager.instance.Ticket, game.Store.GetInt("new_name_change")));
+    }
+
+    [Fact]
     public void Without_a_fee_table_the_profile_opens_and_an_edit_is_refused_with_the_banner()
     {
         using var game = Start(server => server.AppConfig.Edit(config =>
