@@ -110,6 +110,7 @@ public sealed partial class GameManager : Component
         ScheduledNotificationManager.Instance.Init();
         GameInit();
         OnlineUIManager.Instance.OnlineStart();
+        Kavar.Profiles.ProfileHelper.TakeBackUnpaidRename();
         Ui.SetProfileData(true);
         SetNotifications();
         LanguageManager.instance.SetLanguage();

@@ -60,7 +60,7 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
-    public void A_game_closed_while_a_paid_rename_is_out_has_charged_nothing_and_the_next_rename_costs_that_fee()
+    public void A_game_closed_while_a_paid_rename_is_out_keeps_the_old_name_unpaid_and_the_next_rename_costs_that_fee()
     {
         using var game = Start(null, ("gem", 200));
         OpenOwn(game);
@@ -76,7 +76,8 @@ public sealed class ProfilePanelTests
         game.Restart();
         game.WaitForMenu();
         game.WaitUntil(() => !game.Host.HasOutsideWork);
-        Assert.Equal((200, 1), (GameManager.instance.Ticket, game.Store.GetInt("new_name_change")));
+        Assert.Equal(("Sara1", 200, 1), (game.Store.GetString("name"), GameManager.instance.Ticket, game.Store.GetInt("new_name_change")));
+        Assert.Equal("Sara1", Json.ParseObject(game.Server.Accounts.Find(game.Store.GetString("client_id"))!.ExposedData).Text("name"));
 
         OpenOwn(game);
         Rename(game, "Sara3");
