@@ -183,8 +183,8 @@ public static class ProfileView
 
     static Node CupCell() => new Node("cupCell")
     {
-        new Picture("items/cup", "cupPicture").Sized(130).At(0, 20),
-        new Text("", "", Theme.Caption with { Size = 24 }, "cupName").Sized(170, 50).Docked(Anchor.Bottom, 0, 6),
+        new Picture("items/cup", "cupPicture").Sized(120).At(0, 30),
+        new Text("", "", Theme.Caption with { Size = 24 }, "cupName") { Wrap = true }.Sized(170, 60).Docked(Anchor.Bottom, 0, 10),
     }.Sized(170, StripHeight - 20);
 
     static readonly Color[] CupTints = [Theme.White, 0xFFD8965A, 0xFFE4E8F0, Theme.GoldLight];
