@@ -113,6 +113,7 @@ public sealed partial class GameManager : Component
         AbTestManager.Instance.Init();
         GameInit();
         OnlineUIManager.Instance.OnlineStart();
+        Kavar.Profiles.ProfileHelper.TakeBackUnpaidRename();
         Ui.SetProfileData(true);
         SetNotifications();
         LanguageManager.instance.SetLanguage();

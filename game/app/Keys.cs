@@ -178,6 +178,9 @@ public static class Keys
 
     public static readonly TextKey Name = new("name", sync: PlayerData.Synced);
 
+    /// <summary>The name before a rename whose fee is not taken yet.</summary>
+    public static readonly TextKey NameBeforeRename = new("name_before_rename");
+
     public static readonly IntKey NewNameChange = new("new_name_change", sync: PlayerData.Synced);
 
     public static readonly TextKey NotificationSchedule = new("notification_schedule");

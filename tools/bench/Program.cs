@@ -10,6 +10,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["shop"] = ShopBench.Run,
     ["transport"] = TransportBench.Run,
     ["legacy"] = LegacyBench.Run,
+    ["profile"] = ProfileBench.Run,
     ["voice"] = VoiceBench.Run,
 };
 

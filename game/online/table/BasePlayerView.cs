@@ -26,11 +26,12 @@ public static class BasePlayerView
             seat.particles,
             seat.myTurnParticle.Fill(),
             NamePlate(seat, size, showName),
-            IdPlate(seat, size),
             (seat.syncingBanner = SyncingBanner(size)),
             (seat.playerDC = WeakLink(seat, size).At(Anchor.TopLeft, size * 0.14f, -size * 0.14f)),
             (seat.isBotObj = Mark("bot", "robot", size).At(Anchor.TopRight, -size * 0.14f, -size * 0.14f)),
             LevelBadge(seat, size),
+            // Over the level badge's foot, so that the id reads whole where a screen shows both.
+            IdPlate(seat, size),
             VerifyBadge(seat, size),
             VipBadge(seat, size),
             (seat.creatorIcon = Mark("creator", "star", size, Theme.Gold).At(Anchor.TopLeft, size * 0.14f, -size * 0.14f)),

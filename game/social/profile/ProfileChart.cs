@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kavar.Profiles;
 
 /// <summary>One map's online games, wins and losses, as the chart draws them.</summary>
@@ -85,6 +87,9 @@ public sealed class ProfileChart : Node
     public static int ScaleTop(IReadOnlyList<ChartEntry> entries) =>
         entries.Count == 0 ? 110 : entries.Max(entry => entry.Games) is var most ? most + (most / 10) : 0;
 
+    /// <summary>The scale's middle mark: half the top, with its half where the top is odd.</summary>
+    public static string ScaleMiddle(int top) => (top / 2.0).ToString("0.#", CultureInfo.InvariantCulture);
+
     public void Show(OnlineGameManager.client_data record)
     {
         HideHover();
@@ -92,7 +97,7 @@ public sealed class ProfileChart : Node
         empty.Active = Entries.Count == 0;
         drawn.Active = Entries.Count > 0;
         var top = ScaleTop(Entries);
-        (scale[0].Text, scale[1].Text, scale[2].Text) = ("0", $"{top / 2}", $"{top}");
+        (scale[0].Text, scale[1].Text, scale[2].Text) = ("0", ScaleMiddle(top), $"{top}");
         var (games, wins, losses) = (Entries.Sum(entry => entry.Games), Entries.Sum(entry => entry.Wins), Entries.Sum(entry => entry.Losses));
         totals.Set($"بازی‌ها {games}   بردها {wins}   باخت‌ها {losses}", $"Games {games}   Wins {wins}   Losses {losses}");
         groups.DestroyChildren();

@@ -68,21 +68,32 @@ public sealed partial class ProfileHelper
         Question("آیا مطمئن هستید؟!", "Are You Sure?!", () => SetName(NameFee!.Value));
     }
 
-    /// <summary>Sends the name with the profile; the back end's name is the one kept, and the fee is taken once it answered.</summary>
+    /// <summary>
+    /// Sends the name with the profile; the back end's name is the one kept, and the fee is taken once it answered. Until
+    /// then the name before it is kept too, so that a game closed while the rename is out goes back to it unpaid.
+    /// </summary>
     public void SetName(int fee)
     {
         var previousName = Keys.Name.ValueOr($"Guest{Rng.Range(0, 5000):0000}");
         var newName = ui.nameInput!.Field.Text.Trim();
-        Keys.Name.Value = newName;
+        Ambient.Store.Change(() =>
+        {
+            Keys.NameBeforeRename.Value = previousName;
+            Keys.Name.Value = newName;
+        });
         UIManager.instance.SetProfileData(true);
         Game.SaveOnline(
             reply =>
             {
                 var answered = OnlineGameManager.client_data.Parse(reply.data)?.name is { Length: > 0 } stored ? stored : newName;
-                Keys.Name.Value = answered;
+                Ambient.Store.Change(() =>
+                {
+                    Keys.NameBeforeRename.Delete();
+                    Keys.Name.Value = answered;
+                    Game.DecreaseTicket(fee, "SetName_" + previousName);
+                    Keys.NewNameChange.Value++;
+                });
                 ui.avatar!.nickName.Text = ui.name!.Text = answered;
-                Game.DecreaseTicket(fee, "SetName_" + previousName);
-                Keys.NewNameChange.Value++;
                 UpdateChangeNameFee();
                 UIManager.instance.SetProfileData(true);
                 if (answered != newName)
@@ -101,10 +112,23 @@ public sealed partial class ProfileHelper
             _ =>
             {
                 Popup("خطایی رخ داد!", "Something Went Wrong!");
-                Keys.Name.Value = previousName;
+                TakeBackUnpaidRename();
                 ui.avatar!.nickName.Text = ui.name!.Text = previousName;
                 UIManager.instance.SetProfileData(true);
             });
+    }
+
+    /// <summary>Goes back to the name before a rename that was never paid for, as after a game closed while it was out.</summary>
+    public static void TakeBackUnpaidRename()
+    {
+        if (Keys.NameBeforeRename.Stored is { } previousName)
+        {
+            Ambient.Store.Change(() =>
+            {
+                Keys.Name.Value = previousName;
+                Keys.NameBeforeRename.Delete();
+            });
+        }
     }
 
     public void OnClickOpenEditBioPanel()

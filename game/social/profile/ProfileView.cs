@@ -183,8 +183,8 @@ public static class ProfileView
 
     static Node CupCell() => new Node("cupCell")
     {
-        new Picture("items/cup", "cupPicture").Sized(130).At(0, 20),
-        new Text("", "", Theme.Caption with { Size = 24 }, "cupName").Sized(170, 50).Docked(Anchor.Bottom, 0, 6),
+        new Picture("items/cup", "cupPicture").Sized(120).At(0, 30),
+        new Text("", "", Theme.Caption with { Size = 24 }, "cupName") { Wrap = true }.Sized(170, 60).Docked(Anchor.Bottom, 0, 10),
     }.Sized(170, StripHeight - 20);
 
     static readonly Color[] CupTints = [Theme.White, 0xFFD8965A, 0xFFE4E8F0, Theme.GoldLight];
@@ -204,7 +204,7 @@ public static class ProfileView
         var ui = profile.ui;
         var rows = Lists.Vertical("cupRows", new ListSource(() => ui.cupRows.Count, _ => 120, (view, index) =>
         {
-            var row = (Row)view.Reuse("cupRow", () => new Row("cupRow", 4));
+            var row = (Row)view.Reuse("cupRow", () => new Row("cupRow", 4).InReadingOrder());
             row.Name = "Cell " + index;
             row.DestroyChildren();
             foreach (var cup in ui.cupRows[index])
@@ -427,7 +427,7 @@ public static class ProfileView
         var ui = profile.ui;
         var pages = Lists.Vertical("allSouvenirs", new ListSource(() => profile.SouvenirPageCount, _ => StripHeight, (view, index) =>
         {
-            var row = (Row)view.Reuse("souvenirPage", () => new Row("souvenirPage", 8));
+            var row = (Row)view.Reuse("souvenirPage", () => new Row("souvenirPage", 8).InReadingOrder());
             row.Name = "Page " + index;
             row.DestroyChildren();
             foreach (var souvenir in profile.SouvenirPage(index))

@@ -60,6 +60,31 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void A_game_closed_while_a_paid_rename_is_out_keeps_the_old_name_unpaid_and_the_next_rename_costs_that_fee()
+    {
+        using var game = Start(null, ("gem", 200));
+        OpenOwn(game);
+        Rename(game, "Sara1");
+        game.Server.Faults.Next("api/profile/", Faulty.Hang);
+        game.Tap("editName");
+        game.Advance(0.5);
+        Panel.ui.nameInput!.Field.Text = "Sara2";
+        game.Tap("confirmName");
+        game.Advance(0.3);
+        game.Tap("accept");
+        game.Advance(0.2);
+        game.Restart();
+        game.WaitForMenu();
+        game.WaitUntil(() => !game.Host.HasOutsideWork);
+        Assert.Equal(("Sara1", 200, 1), (game.Store.GetString("name"), GameManager.instance.Ticket, game.Store.GetInt("new_name_change")));
+        Assert.Equal("Sara1", Json.ParseObject(game.Server.Accounts.Find(game.Store.GetString("client_id"))!.ExposedData).Text("name"));
+
+        OpenOwn(game);
+        Rename(game, "Sara3");
+        Assert.Equal(("Sara3", 180, 2), (game.Store.GetString("name"), GameManager.instance.Ticket, game.Store.GetInt("new_name_change")));
+    }
+
+    [Fact]
     public void Without_a_fee_table_the_profile_opens_and_an_edit_is_refused_with_the_banner()
     {
         using var game = Start(server => server.AppConfig.Edit(config =>
@@ -136,7 +161,7 @@ public sealed class ProfilePanelTests
     [Fact]
     public void Every_souvenir_comes_page_by_page_until_a_page_is_empty_and_no_page_is_asked_for_again()
     {
-        using var game = Start();
+        using var game = Start(null, ("lan", "fa"));
         var own = game.Store.GetString("client_id");
         for (var id = 1; id <= 9; id++)
         {
@@ -155,6 +180,11 @@ public sealed class ProfilePanelTests
         Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
         Panel.OnSouvenirsListEnded();
         Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
+
+        // In Persian a page, latest first, runs from the right.
+        var page = game.Find("allSouvenirs/cells/Page 0");
+        Assert.Equal(4, page.Children.Count);
+        Assert.True(page.Children[0].LocalPosition.X > page.Children[1].LocalPosition.X);
     }
 
     static void Settle(Driver game)

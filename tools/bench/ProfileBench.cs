@@ -1,0 +1,129 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Kavar.Driving;
+using Kavar.Engine;
+using Kavar.Profiles;
+using Kavar.UI;
+
+namespace Kavar.Bench;
+
+/// <summary>
+/// What a full profile costs: opened from the menu and closed again many times, with its cups, statistics and souvenirs,
+/// and its received souvenirs flung through page after page as each page is fetched from the server. Its frames are read
+/// beside the bare program's, and its memory after the first openings beside the memory after the last.
+/// </summary>
+static class ProfileBench
+{
+    const int EarlyOpenings = 5;
+    const int Openings = 20;
+    const int Pages = 100;
+    const int BareFrames = 600;
+    const float FlingSpeed = 6000;
+
+    public static void Run()
+    {
+        Console.WriteLine("Frames timed in this process on the runtime, compiled ReadyToRun, as the bare program is.");
+        var before = Reference.BareFrames(raster: false, BareFrames);
+        List<double> frames = [];
+        var counting = false;
+        List<double> megabytes = [];
+        int fetchedPages;
+        using (var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Full,
+            OnFrame = time =>
+            {
+                if (counting)
+                {
+                    frames.Add(time.Total.TotalMilliseconds);
+                }
+            },
+        }))
+        {
+            game.WaitForMenu();
+            var own = game.Store.GetString("client_id");
+            for (var id = 1; id <= Pages * ProfileHelper.SouvenirsPerPage; id++)
+            {
+                game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1 + (id % 3), ["num"] = id, ["total"] = 999 });
+            }
+
+            // The first opening loads the art and the fonts that every later one finds ready.
+            Open(game);
+            Close(game);
+            Log.Verbose = false;
+            counting = true;
+            for (var opening = 1; opening <= Openings; opening++)
+            {
+                Open(game);
+                Close(game);
+                megabytes.Add(GC.GetTotalMemory(forceFullCollection: true) / 1e6);
+            }
+
+            fetchedPages = Fling(game, own);
+            counting = false;
+            megabytes.Add(GC.GetTotalMemory(forceFullCollection: true) / 1e6);
+        }
+
+        var after = Reference.BareFrames(raster: false, BareFrames);
+        var bare = (Median: (before.Median + after.Median) / 2, High: (before.High + after.High) / 2);
+        frames.Sort();
+        var (median, high) = (frames[frames.Count / 2], frames[frames.Count * 99 / 100]);
+        var (early, late, flung) = (megabytes[EarlyOpenings - 1], megabytes[Openings - 1], megabytes[^1]);
+        Console.WriteLine($"profile          median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames, "
+            + $"{Openings} openings and {fetchedPages} pages of souvenirs");
+        Console.WriteLine($"bare program     median {bare.Median:0.0} ms, 99th percentile {bare.High:0.0} ms");
+        Console.WriteLine($"managed memory   {early:0.0} MB after {EarlyOpenings} openings, {late:0.0} MB after {Openings} "
+            + $"({(late / early) - 1:+0.0 %;-0.0 %}), {flung:0.0} MB after the pages");
+        Console.WriteLine("Beside the bare program, on OpenGL, within the offline table's limits:");
+        Reference.Compare("profile median", median, bare.Median, 1.25, "ms");
+        Reference.Compare("profile 99th percentile", high, bare.High, 1.25, "ms");
+        Console.WriteLine("Memory from the early openings to the last:");
+        Reference.Compare("managed memory, openings", late, early, 1.1, "MB");
+    }
+
+    /// <summary>A player with every section of the profile filled: level, bio, cups, online wins and chosen looks.</summary>
+    static Dictionary<string, object> Full => Playing.Regular(
+        ("level", 40), ("coin", 1_000_000), ("bio", "Plays every evening. هر شب بازی می‌کنم."),
+        ("chamber_cups", "[1,2,3,4,5,6,7,8,9]"),
+        ("win_online", """{"kashan":40,"anzali":12,"yazd":7}"""), ("lose_online", """{"kashan":21,"anzali":9}"""),
+        ("shop_info", """{"PurchasedAvatars":[1,2,3,4,5,6,7],"SelectedAvatar":3}"""));
+
+    static ProfileHelper Panel => ProfileHelper.Instance!;
+
+    static void Open(Driver game)
+    {
+        game.Tap("profile");
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork, seconds: 30);
+        game.Advance(1);
+    }
+
+    static void Close(Driver game)
+    {
+        game.Tap("back");
+        game.Advance(1);
+    }
+
+    /// <summary>
+    /// Opens the profile at its souvenirs, then every received souvenir, and flings the list on until the server has no
+    /// page left; returns the pages fetched.
+    /// </summary>
+    static int Fling(Driver game, string own)
+    {
+        ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork, seconds: 30);
+        game.Advance(1);
+        game.Tap("showAllSouvenirs");
+        game.WaitUntil(() => Panel.ui.allSouvenirsStates!.State != ContentState.Loading, seconds: 30);
+        var list = Panel.ui.allSouvenirsList!;
+        while (!Panel.isSouvenirDataEnded)
+        {
+            list.Velocity = new Vector2(0, FlingSpeed);
+            game.Advance(0.5);
+            game.WaitUntil(() => !game.Host.HasOutsideWork, seconds: 30);
+        }
+
+        game.Advance(1);
+        return Panel.SouvenirPageCount;
+    }
+}
