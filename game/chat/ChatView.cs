@@ -41,7 +41,7 @@ public static class ChatView
 
     static Node Body(Chat chat, ChatType type)
     {
-        var body = new Box(Theme.Dock, "chatBody") { CatchesPointer = true }.Sized(Screen.Width - (2 * Side), BodyHeight).Docked(Anchor.Bottom, 0, Side);
+        var body = new Box(Theme.Panel, "chatBody") { CatchesPointer = true }.Sized(Screen.Width - (2 * Side), BodyHeight).Docked(Anchor.Bottom, 0, Side);
         body.Add(Header(chat, type));
         body.Add((chat.adminBanner = new Box(Theme.Pill, "adminBanner")
         {
@@ -121,10 +121,10 @@ public static class ChatView
         {
             field.Sized(Screen.Width - 260, InputHeight - 20).Docked(Anchor.Left, 20, 0).Mirrored(),
             (chat.sendButton = new IconButton("sendMessage", "send", ButtonStyle.Primary) { OnClick = chat.SendMsg }).Docked(Anchor.Right, -20, 0).Mirrored(),
-            (chat.sendLimitNotice = new Node("sendLimit")
+            (chat.sendLimitNotice = new Box(Theme.Pill, "sendLimit")
             {
-                (chat.sendLimitRing = new ProgressBar("sendLimitRing", Theme.TurquoiseBar)).Sized(Theme.IconButtonSize, 16).Docked(Anchor.Bottom),
-                (chat.sendLimitCount = new Label("sendLimitCount", "", Theme.Number)).Fill(bottom: 20),
+                (chat.sendLimitCount = new Label("sendLimitCount", "", Theme.Number)).Fill(bottom: 22),
+                (chat.sendLimitRing = new ProgressBar("sendLimitRing", Theme.TurquoiseBar)).Sized(Theme.IconButtonSize - 36, 16).Docked(Anchor.Bottom, 0, 16),
             }).Sized(Theme.IconButtonSize).Docked(Anchor.Right, -20, 0).Mirrored().Hidden(),
         }.Sized(Screen.Width - (2 * Side), InputHeight);
     }
