@@ -278,8 +278,20 @@ public sealed partial class Chat
             button.Interactable = true;
         }
 
+        var atEnd = IsAtEndNow();
         replyBox?.Active = true;
         ChatView.Expand(this, isChatDoubleActive);
+        KeepEnd(atEnd);
+    }
+
+    /// <summary>A list that stood at its end as the reply box opened or closed stays there.</summary>
+    void KeepEnd(bool atEnd)
+    {
+        if (atEnd)
+        {
+            isChatAtEnd = true;
+            ReloadData(1);
+        }
     }
 
     public void ReplyCancel()
@@ -306,7 +318,9 @@ public sealed partial class Chat
 
     void CloseReplyBox()
     {
+        var atEnd = IsAtEndNow();
         replyBox?.Active = false;
         ChatView.Expand(this, isChatDoubleActive);
+        KeepEnd(atEnd);
     }
 }

@@ -15,6 +15,9 @@ public static class ChatView
 
     static readonly TextStyle NoticeStyle = Theme.Strong with { Size = 32 };
 
+    /// <summary>A notice hides the input that it stands for, placeholder and all.</summary>
+    static readonly Skin NoticeSkin = new(Theme.LapisDark, Theme.Night, Theme.Radius) { Rim = Theme.GoldLight, RimWidth = 3 };
+
     public static Node Build(Chat chat, ChatType type, string channel, string name)
     {
         (chat.chatType, chat.channelName) = (type, channel);
@@ -142,7 +145,7 @@ public static class ChatView
     static Node Notice(string name, Label text)
     {
         text.Wrap = true;
-        return new Box(Theme.Veil, name) { text.Fill(30, 6, 30, 6) }.With(new Blocker()).Fill().Hidden();
+        return new Box(NoticeSkin, name) { text.Fill(30, 6, 30, 6) }.With(new Blocker()).Fill().Hidden();
     }
 
     /// <summary>Takes the taps meant for what a notice covers.</summary>

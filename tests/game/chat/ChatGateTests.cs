@@ -17,9 +17,18 @@ public sealed class ChatGateTests
         Global.inputMsg.Text = "too young";
         Global.SendMsg();
 
+        // A level-up to the minimum leaves the notice, as the level still equals it; the next one takes it away.
+        Keys.Level.Value = 5;
+        manager.CheckCanOpenGlobalChat();
+        Assert.True(Global.minLevelNotice!.Active);
+        Keys.Level.Value = 6;
+        manager.CheckCanOpenGlobalChat();
+        Assert.False(Global.minLevelNotice.Active);
+        Keys.Level.Value = 3;
+
         // The tier's tab asks this tier for VIP, and takes the words of a player who has it.
         game.Tap("levelTab");
-        Assert.True(!Global.minLevelNotice!.Active && Global.vipNotice!.ActiveInTree && !game.CanTap("chatInput"));
+        Assert.True(!Global.minLevelNotice.Active && Global.vipNotice!.ActiveInTree && !game.CanTap("chatInput"));
         Keys.VIP.Value = 1;
         game.Tap("publicTab");
         game.Tap("levelTab");
