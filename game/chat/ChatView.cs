@@ -33,6 +33,7 @@ public static class ChatView
         return node.Hidden();
     }
 
+    /// <summary>The closed panel: a button in the header's free corner, with the count of unread private messages.</summary>
     static Node OpenButton(Chat chat) => new Node("openChatHolder")
     {
         new IconButton("openChat", "mail", ButtonStyle.Secondary) { OnClick = chat.ChatActive },
@@ -40,7 +41,7 @@ public static class ChatView
         {
             (chat.unreadCount = new Label("unreadCount", "0", Theme.Number with { Size = 28 })).Fill(),
         }.Sized(56).Docked(Anchor.TopRight, 10, 10).Hidden()),
-    }.Sized(Theme.IconButtonSize).Docked(Anchor.BottomRight, -Theme.Margin, 240).Mirrored();
+    }.Sized(Theme.IconButtonSize).Docked(Anchor.TopRight, -Theme.Margin, -142);
 
     static Node Body(Chat chat, ChatType type)
     {
