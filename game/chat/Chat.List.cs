@@ -202,6 +202,40 @@ public sealed partial class Chat : IListSource
     /// <summary>The found message's bubble pulses towards the manager's colour, then takes its own again.</summary>
     public void ChangeReplyColor(ChatObject cell) => cell.Pulse(Manager.pulseColor, Manager.pulseTime);
 
+    /// <summary>The found message's own look for a jump, where the cell has no bubble to pulse.</summary>
+    public void ChangeColorReply(ChatObject cell) => ChangeReplyColor(cell);
+
+    /// <summary>The reply box's quote in the colours of a private answer, or of a public one.</summary>
+    public void ChangeReplayColor(string mode)
+    {
+        var isPrivate = mode == "private";
+        var colors = Manager.colors;
+        var color = colors[isPrivate ? 2 : 1];
+        replyName?.Color = color;
+        replyLine?.Tint = color;
+
+        privateLabel?.Active = isPrivate;
+    }
+
+    /// <summary>The scroll-down button shows while an open, expanded panel is scrolled up, and only then.</summary>
+    public void CheckScollerDown()
+    {
+        if (scrollDownButton is not { } button)
+        {
+            return;
+        }
+
+        var up = ScrollerUp();
+        if (up && !button.Active && isChatActive && isChatDoubleActive)
+        {
+            button.Active = true;
+        }
+        else if (button.Active && (!up || !isChatDoubleActive))
+        {
+            button.Active = false;
+        }
+    }
+
     public void ClearReplyBookkeeping()
     {
         visitedReplies.Clear();

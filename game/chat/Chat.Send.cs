@@ -30,7 +30,8 @@ public sealed partial class Chat
     public Label? replyName;
     public Label? replyText;
     public Node? privateLabel;
-    public readonly List<Pressable> reactionButtons = [];
+    public Image? replyLine;
+    public readonly List<IconButton> reactionButtons = [];
 
     /// <summary>Sends nothing but a reaction to the message being answered.</summary>
     public enum Reactions

@@ -92,7 +92,7 @@ public static class ChatView
 
     static Node ReplyBox(Chat chat) => chat.replyBox = new Box(Theme.Well, "replyBox")
     {
-        new Box(Theme.GoldBar, "replyLine").Sized(8, ReplyHeight - 40).Docked(Anchor.Left, 20).Mirrored(),
+        (chat.replyLine = new Box(Theme.GoldBar, "replyLine")).Sized(8, ReplyHeight - 40).Docked(Anchor.Left, 20).Mirrored(),
         (chat.replyName = new Label("replyName", "", Theme.Strong with { Size = 28, Color = Theme.GoldLight }) { Markup = false, Overflow = TextOverflow.Ellipsis })
             .Sized(520, 50).Docked(Anchor.TopLeft, 44, -14).Mirrored().OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
         (chat.replyText = new Label("replyText", "", Theme.Body with { Size = 28 }) { Markup = false, Overflow = TextOverflow.Ellipsis })
