@@ -75,4 +75,33 @@ public sealed class ChatGateTests
         Assert.Empty(Texts(GlobalChatType.Public));
         Assert.Equal("level_tier1", Listed(GlobalChatType.Level)[^1].channelMessage!.ChannelName);
     }
+
+    [Fact]
+    public void An_admin_writes_to_every_tier_answers_by_the_answered_messages_channel_and_is_never_limited()
+    {
+        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"));
+        Global.isChatAdmin = true;
+        ChatManager.Instance.SubscribeAllChannels();
+        using var omid = new Talker(game, "omid");
+
+        // He claims the level of the second tier, but writes in the fourth's channel.
+        omid.Says("level_tier4", "from tier four", omid.Properties(("xp_level", "12")));
+        game.WaitFor(GlobalChatType.Level, "from tier four");
+        game.Tap("levelTab");
+        var asked = Listed(GlobalChatType.Level).Single(entry => entry.Message.Message == "from tier four");
+        Global.StartReply(asked, Chats.Chat.MsgProperty.Read(asked.Message), asked.Message.Message, isPrivate: false);
+        game.Say("answer");
+        game.WaitFor(GlobalChatType.Level, "answer");
+        Assert.Equal(["level_tier4"], Listed(GlobalChatType.Level).Where(entry => entry.Message.Message == "answer").Select(entry => entry.channelMessage!.ChannelName));
+
+        foreach (var line in Enumerable.Range(1, 6))
+        {
+            game.Say("all " + line);
+        }
+
+        game.WaitUntil(() => Texts(GlobalChatType.Level).Count(text => text == "all 6") == 5, what: "the sixth in every tier");
+        Assert.Equal(
+            ["level_tier1", "level_tier2", "level_tier3", "level_tier4", "level_tier5"],
+            Listed(GlobalChatType.Level).Where(entry => entry.Message.Message == "all 6").Select(entry => entry.channelMessage!.ChannelName).Order());
+    }
 }
