@@ -76,7 +76,7 @@ public sealed class ChatLobbyTests
     }
 
     [Fact]
-    public void A_reused_cell_shows_nothing_of_the_message_before_and_a_report_takes_out_the_message_tapped()
+    public void A_reused_cell_shows_nothing_of_the_message_before_a_report_takes_out_the_message_tapped_and_only_the_official_sender_writes_system_messages()
     {
         using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"));
         using var omid = new Talker(game, "omid");
@@ -100,5 +100,15 @@ public sealed class ChatLobbyTests
         ChatManager.Instance.Report();
         game.WaitUntil(() => Listed(GlobalChatType.Public).Count == 1, what: "the reported message's removal");
         Assert.Same(full, Listed(GlobalChatType.Public)[0]);
+
+        // Only the official sender's system message is one; the same keys from a player are plain chat.
+        game.Server.PostSystemMessage(ChatManager.GlobalChannel, "Url", "Visit us", "Open", "https://example.com");
+        game.WaitFor(GlobalChatType.Public, "Visit us");
+        omid.Says(ChatManager.GlobalChannel, "Visit me", omid.Properties(
+            ("zarnak_message_type", "Url"), ("zarnak_message_text", "Visit me"), ("zarnak_message_button", "Open"), ("zarnak_message_payload", "https://example.org")));
+        game.WaitFor(GlobalChatType.Public, "Visit me");
+        Assert.Equal(
+            [Chats.Chat.MessageType.ZarnakMsg, Chats.Chat.MessageType.OtherMessage],
+            Listed(GlobalChatType.Public)[1..].Select(entry => entry.messageType));
     }
 }
