@@ -33,7 +33,10 @@ public static class ChatView
         return node.Hidden();
     }
 
-    /// <summary>The closed panel: a button in the header's free corner, with the count of unread private messages.</summary>
+    /// <summary>
+    /// The closed panel: a button in the header, beside the corner where a lobby keeps its refresh button, with the count of
+    /// unread private messages.
+    /// </summary>
     static Node OpenButton(Chat chat) => new Node("openChatHolder")
     {
         new IconButton("openChat", "mail", ButtonStyle.Secondary) { OnClick = chat.ChatActive },
@@ -41,7 +44,7 @@ public static class ChatView
         {
             (chat.unreadCount = new Label("unreadCount", "0", Theme.Number with { Size = 28 })).Fill(),
         }.Sized(56).Docked(Anchor.TopRight, 10, 10).Hidden()),
-    }.Sized(Theme.IconButtonSize).Docked(Anchor.TopRight, -Theme.Margin, -142);
+    }.Sized(Theme.IconButtonSize).Docked(Anchor.TopRight, -Theme.Margin - Theme.IconButtonSize - Theme.Gap, -WalletView.Height - 14);
 
     static Node Body(Chat chat, ChatType type)
     {
