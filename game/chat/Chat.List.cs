@@ -21,6 +21,9 @@ public sealed partial class Chat : IListSource
     public bool canScrollDown = true;
     public bool scrollerFlag;
 
+    /// <summary>The button that doubles the panel's height; it points the way that it will go.</summary>
+    public Node? expandButton;
+
     /// <summary>Answered messages to the player that have been seen, and replies bound while the reader was away from the end.</summary>
     public readonly List<string> visitedReplies = [];
     public readonly List<ChatObject> unseenReplies = [];
@@ -265,7 +268,7 @@ public sealed partial class Chat : IListSource
         OpenCurrentTab();
     }
 
-    /// <summary>Opens the tab on show again, with its gates and notices.</summary>
+    /// <summary>Opens the tab on show again, with its gates and notices; what the player had typed stays.</summary>
     public void OpenCurrentTab()
     {
         if (chatType != ChatType.global)
@@ -275,6 +278,7 @@ public sealed partial class Chat : IListSource
             return;
         }
 
+        var typed = inputMsg.Text;
         switch (globalChatType)
         {
             case GlobalChatType.Level:
@@ -287,12 +291,15 @@ public sealed partial class Chat : IListSource
                 OnClickOpenPublicChatsPanel();
                 break;
         }
+
+        inputMsg.Text = typed;
     }
 
     public void DoubleOpen()
     {
         scrollDownButton?.Active = false;
         isChatDoubleActive = !isChatDoubleActive;
+        expandButton?.Rotation = isChatDoubleActive ? 180 : 0;
         ChatView.Expand(this, isChatDoubleActive);
         ReloadDataKeepCurrentViewport(true);
     }

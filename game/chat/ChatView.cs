@@ -88,7 +88,7 @@ public static class ChatView
                 .Sized(600, 90).Docked(Anchor.Left, Side * 2, 0).Mirrored());
         }
 
-        header.Add(new IconButton("expandChat", "chevron-up", size: 88) { OnClick = chat.DoubleOpen }.Docked(Anchor.Right, -130, 0).Mirrored());
+        header.Add(chat.expandButton = new IconButton("expandChat", "chevron-up", size: 88) { OnClick = chat.DoubleOpen }.Docked(Anchor.Right, -130, 0).Mirrored());
         header.Add(new IconButton("closeChat", "close", size: 88) { OnClick = chat.ChatActive }.Docked(Anchor.Right, -24, 0).Mirrored());
         return header;
     }
