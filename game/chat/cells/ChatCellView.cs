@@ -124,7 +124,6 @@ public static class ChatCellLayout
             bubble.Add((cell.zarnakText = new Label("systemText", "", MessageStyle) { Wrap = true, Markup = false }).Fill(Inset, TextTop(type), Inset, TimeHeight));
         }
 
-        bubble.Add(cell.highlight = new Box(Theme.Plate, "highlight") { Tint = Color.Empty }.Fill());
         bubble.Add(cell.optionPanel = OptionPanel(cell).Docked(Anchor.BottomLeft, 0, -70).Hidden());
         return root;
     }
