@@ -1,12 +1,9 @@
 namespace Kavar.Chats;
 
-// Where the cell's buttons meet the actions on a message and the system message's button. Until those are built the
-// buttons are not shown, and a binding of a system message shows only its text.
+// Where the cell's buttons meet the actions on a message and the system message's button. Until those are built nothing
+// opens the option panel that holds the buttons, and a system message shows only its text.
 public sealed partial class ChatObject
 {
-    /// <summary>Whether the cell's action buttons lead anywhere yet.</summary>
-    public static bool HasActions => false;
-
     public void Replay()
     {
     }
