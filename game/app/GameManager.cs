@@ -111,6 +111,7 @@ public sealed partial class GameManager : Component
         ScheduledNotificationManager.Instance.Init();
         AbTesting.instance.SetRemoveCoinValue();
         AbTestManager.Instance.Init();
+        Chats.ChatManager.Instance?.Init();
         GameInit();
         OnlineUIManager.Instance.OnlineStart();
         Kavar.Profiles.ProfileHelper.TakeBackUnpaidRename();

@@ -8,6 +8,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["table"] = TableBench.Run,
     ["list"] = ListBench.Run,
     ["shop"] = ShopBench.Run,
+    ["chat"] = ChatBench.Run,
     ["transport"] = TransportBench.Run,
     ["legacy"] = LegacyBench.Run,
     ["profile"] = ProfileBench.Run,

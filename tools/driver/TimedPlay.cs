@@ -27,7 +27,7 @@ public static partial class TimedPlay
     const int ShopRounds = 3;
 
     static readonly Dictionary<string, Action<FrameCounter, string?>> Plays =
-        new() { [Table] = PlayTable, [Online] = PlayOnline, [Shop] = PlayShop };
+        new() { [Table] = PlayTable, [Online] = PlayOnline, [Shop] = PlayShop, [Chat] = PlayChat };
 
     public static IReadOnlyCollection<string> Names => Plays.Keys;
 
