@@ -108,6 +108,7 @@ public sealed partial class GameManager : Component
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();
         ScheduledNotificationManager.Instance.Init();
+        Chats.ChatManager.Instance?.Init();
         GameInit();
         OnlineUIManager.Instance.OnlineStart();
         Ui.SetProfileData(true);

@@ -17,8 +17,14 @@ public sealed class OnlineScene
     readonly VoiceManager voice = new();
     readonly CustomRoomHelper custom = new();
     readonly OnlineVipUIHelper vipTabs = new();
+    readonly Chats.ChatManager chat = new();
 
-    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar, voice, custom, vipTabs };
+    // The lobby's global chat; the clan's and the table's just-talk panel are placed by their screens.
+    readonly Chats.Chat globalChat = new();
+    readonly Chats.Chat clanChat = new();
+    readonly Chats.Chat justTalkChat = new();
+
+    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar, voice, custom, vipTabs, chat };
 
     public Node Lobby(CategoryManager categories) => new Node("onlineScreens")
     {
@@ -45,6 +51,9 @@ public sealed class OnlineScene
         OnlineVisitorView.Build(visitors, fastForward),
         OnlineWaitView.Syncing(messages),
         OnlineLobbyView.WaitPage(lobby),
+        Chats.ChatView.Build(globalChat, Chats.ChatType.global, Chats.ChatManager.GlobalChannel, "globalChat"),
+        Chats.ChatView.Build(clanChat, Chats.ChatType.clan, "", "clanChat"),
+        Chats.ChatView.Build(justTalkChat, Chats.ChatType.justTalk, "", "justTalkChat"),
         OnlineLobbyView.Toast(messages),
     }.Fill();
 }

@@ -94,6 +94,7 @@ public sealed partial class UIManager : Component
         {
             (bg.Sprite, bg.Tint) = (Mainbackground, bgcolor);
             mainMenuParticle.Active = true;
+            Chats.ChatManager.Instance?.globalChat?.Node.Active = false;
         }
 
         foreach (var (slot, other) in panels.Index())

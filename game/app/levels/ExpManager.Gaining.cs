@@ -90,6 +90,7 @@ public sealed partial class ExpManager
         Reach(next);
         yield return Wait.For(UnlockMapHelper.Instance.IECheckLevel());
         TutorialHelper.Instance.CheckLevel();
+        Chats.ChatManager.Instance?.CheckCanOpenGlobalChat();
     }
 
     public IEnumerator<Wait> ChangeBorder(bool king)

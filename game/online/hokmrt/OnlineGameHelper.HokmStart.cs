@@ -36,6 +36,7 @@ public sealed partial class OnlineGameHelper
         }
 
         SeatHokmPlayers(roomMetaData, ordered);
+        Chats.ChatManager.Instance?.LeftChat(onlyUI: false, forceDisconnect: true);
         yield return Wait.Seconds(1);
         InitGame(onDone, roomMetaData);
     }

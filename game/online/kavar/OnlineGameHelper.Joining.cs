@@ -303,7 +303,11 @@ public sealed partial class OnlineGameHelper
     public static bool CheckRoom() => NuvioNetworkRealTime.InRoom && NuvioNetworkRealTime.IsConnected;
 
     /// <summary>Leaves the room engine, its room and its connection.</summary>
-    public static void Disconnect() => OnlineRoomManager.Instance?.Dispose(false);
+    public static void Disconnect()
+    {
+        OnlineRoomManager.Instance?.Dispose(false);
+        Chats.ChatManager.Instance?.LeftChat(onlyUI: false, forceDisconnect: true);
+    }
 
     static string TeamOf(PlayerPositionType type, int position) => type switch
     {

@@ -122,6 +122,7 @@ public sealed partial class OnlineKavarHelper
         Ui.SetBackCards(OnlineUIHelper.Instance.visitorCardIndexes?.Back ?? Store.GetInt("backcardselected", Catalogues.DefaultBackCard));
         OnlineUIHelper.Instance.ShowWaitPageControllerUI(false, "شروع بازی", "Starting game", 1);
         OnlineWaitUIHelper.Instance?.ShowStartRoomButton();
+        Chats.ChatManager.Instance?.LeftChat(onlyUI: true, forceDisconnect: true);
         var (ordered, seating) = TableSeating(meta, players);
         if (IsVisitor)
         {

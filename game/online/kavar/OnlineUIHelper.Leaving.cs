@@ -54,6 +54,7 @@ public sealed partial class OnlineUIHelper
         {
             isEnteredOnlinePanel = false;
             GoToMainMenu = true;
+            Chats.ChatManager.Instance?.LeftChat(onlyUI: true, forceDisconnect: false);
             UIManager.instance.GoToMainMenu();
         }
         else

@@ -83,6 +83,7 @@ public sealed partial class OnlineGameManager
         if (goToMainMenu || !NuvioServer.IsLogin)
         {
             GameManager.instance.gameMode = 0;
+            Chats.ChatManager.Instance?.LeftChat(onlyUI: true, forceDisconnect: false);
             OnlineUIManager.Instance.CloseOnlineGamePanel();
             UIManager.instance.GoToMainMenu();
         }

@@ -50,6 +50,7 @@ public sealed partial class OnlineGameManager
         OnlineUIManager.Instance.WaitPageController(false, Language("شروع بازی", "Starting Game"), 1);
         SetupPlayersPlacesInGame();
         SetupPlayerUIInGame();
+        Chats.ChatManager.Instance?.LeftChat(onlyUI: true, forceDisconnect: false);
         GetPlayerClientIDs();
         SetVoice();
         OnlineUIHelper.GoToMainMenu = true;

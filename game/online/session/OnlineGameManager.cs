@@ -208,6 +208,7 @@ public sealed partial class OnlineGameManager : Component
         OnlineUIManager.Instance.CloseVipPanel();
         OnlineUIManager.Instance.OpenOnlineGamePanel();
         GameManager.instance.gameMode = 1;
+        Chats.ChatManager.Instance?.JoinGlobalChat(true);
         if (!IsPlayWithFriend && ServerUtil.HasNuvioNetRoom)
         {
             C_OnlinePlayersInMaps?.Stop();

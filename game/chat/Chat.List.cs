@@ -1,0 +1,360 @@
+namespace Kavar.Chats;
+
+// The list of the tab on show: its cells and their heights, reloads that keep the reader's place, the way to the end
+// and the jumps to answered messages. Positions are the list's vertical share, 1 at the first message and 0 at the end.
+public sealed partial class Chat : IListSource
+{
+    /// <summary>The widest and narrowest bubbles, and how the send path breaks a text into their lines.</summary>
+    public const float maxWidth = 440;
+    public const float minWidth = 70;
+    public const int charPerLine = 35;
+    public const int maxDistanceFromBreakLine = 4;
+    const float ScrollToEndSeconds = 0.3f;
+    const float FollowSpeed = 5;
+
+    /// <summary>Cells bound this many rows before the end are older ones, which scroll in rather than arrive.</summary>
+    const int OlderThan = 10;
+
+    public bool isChatActive;
+    public bool isChatDoubleActive;
+    public bool isChatFullOpen;
+    public bool canScrollDown = true;
+    public bool scrollerFlag;
+
+    /// <summary>Answered messages to the player that have been seen, and replies bound while the reader was away from the end.</summary>
+    public readonly List<string> visitedReplies = [];
+    public readonly List<ChatObject> unseenReplies = [];
+
+    Routine? scrollingDown;
+    Routine? following;
+
+    /// <summary>Makes a template's cells; the view sets it.</summary>
+    public Func<MessageType, Node> cellTemplate = null!;
+
+    /// <summary>Measures a message in its template: the height of its text laid out in the bubble, and the bubble's frame.</summary>
+    public Func<MessageType, string, float> measure = (_, _) => ChatCellLayout.MinHeight;
+
+    public float VerticalNormalizedPosition
+    {
+        get => list.NormalizedPosition.Y;
+        set => list.NormalizedPosition = new(0, Math.Clamp(value, 0, 1));
+    }
+
+    public int CellCount(ListView view) => GetMessageData(globalChatType).Count;
+
+    public float CellSize(ListView view, int index) => GetMessageData(globalChatType)[index].height;
+
+    public Node CellView(ListView view, int index)
+    {
+        var messages = GetMessageData(globalChatType);
+        var entry = messages[index];
+        var kind = ChatCellLayout.TemplateOf(entry.messageType);
+        var cell = view.Reuse(kind.ToString(), () => cellTemplate(kind));
+        if (cell.Get<ChatObject>() is { } chatObject)
+        {
+            chatObject.SetData(entry, channelName, index, messages.Count - index > OlderThan);
+        }
+        else
+        {
+            Log.Info("type : " + entry.messageType);
+        }
+
+        return cell;
+    }
+
+    /// <summary>The stored height of a message: its text laid out in its template, never below the template's own.</summary>
+    public void SetMessageSize(MessageType type, string text, out float height) =>
+        height = Math.Max(GetChatObjectSize(type), measure(type, text));
+
+    public float GetChatObjectSize(MessageType type) => ChatCellLayout.MinHeightOf(type);
+
+    public void ReloadData(float scrollPositionFactor)
+    {
+        list.Reload(scrollPositionFactor);
+        ShowListState();
+    }
+
+    /// <summary>Reloads where the reader is; at the end it stays at the end when <paramref name="snapToEndWhenAtEnd"/>.</summary>
+    public void ReloadDataKeepCurrentViewport(bool snapToEndWhenAtEnd)
+    {
+        if (!isChatActive && !isChatDoubleActive || snapToEndWhenAtEnd && isChatAtEnd)
+        {
+            ReloadData(1);
+        }
+        else if (!IsScrollerReady())
+        {
+            ReloadData(0);
+        }
+        else
+        {
+            list.ReloadInPlace();
+            ShowListState();
+        }
+    }
+
+    public void TryReloadPendingDataIfAtEnd()
+    {
+        if (isChatAtEnd && _pendingReloadTypes.Remove(globalChatType))
+        {
+            ReloadDataKeepCurrentViewport(true);
+        }
+    }
+
+    public void ClearListView() => list.Reload(0);
+
+    public bool IsScrollerReady() => list.ActiveInTree;
+
+    public bool IsScrollerScrollable() => IsScrollerReady() && list.Range > 0.01f;
+
+    public bool IsScrollerAtEndNow() => !IsScrollerReady() ? isChatAtEnd : !IsScrollerScrollable() || VerticalNormalizedPosition <= 0.001f;
+
+    public bool IsAtEndNow() => isChatAtEnd || IsScrollerAtEndNow();
+
+    public bool ScrollerUp() => IsScrollerScrollable() && list.ScrollPosition < 0.95f;
+
+    void OnScrolled(Vector2 position)
+    {
+        SetScrollDownButton(GetMessageData(globalChatType).Count > 0 && position.Y > 0.001f);
+        TryReloadPendingDataIfAtEnd();
+    }
+
+    public void SetScrollDownButton(bool state)
+    {
+        if (IsScrollerScrollable())
+        {
+            var shown = state && canScrollDown;
+            scrollDownButton?.Active = shown;
+            isChatAtEnd = !shown && !state;
+        }
+        else
+        {
+            scrollDownButton?.Active = false;
+            isChatAtEnd = true;
+        }
+    }
+
+    /// <summary>The scroll-down button: to the end, and what came meanwhile shows.</summary>
+    public void SetTrueFlag()
+    {
+        scrollerFlag = true;
+        scrollingDown?.Stop();
+        scrollingDown = StartRoutine(ScrollDown(0, () =>
+        {
+            scrollerFlag = false;
+            isChatAtEnd = true;
+            ReloadDataKeepCurrentViewport(true);
+        }));
+    }
+
+    public IEnumerator<Wait> ScrollDown(float target, Action? completion)
+    {
+        var start = VerticalNormalizedPosition;
+        for (float t = 0; t < 1; t += Time.DeltaTime / ScrollToEndSeconds)
+        {
+            VerticalNormalizedPosition = start + ((target - start) * Math.Clamp(Ease.InOut(t), 0, 1));
+            yield return Wait.EndOfFrame;
+        }
+
+        VerticalNormalizedPosition = target;
+        completion?.Invoke();
+    }
+
+    /// <summary>Follows the end while <see cref="scrollerFlag"/> is set, a share of the way each frame.</summary>
+    public void StartScrollerDown()
+    {
+        following?.Stop();
+        following = StartRoutine(Follow());
+
+        IEnumerator<Wait> Follow()
+        {
+            while (scrollerFlag)
+            {
+                var position = VerticalNormalizedPosition;
+                VerticalNormalizedPosition = position - (position * Math.Clamp(Time.DeltaTime * FollowSpeed, 0, 1));
+                if (VerticalNormalizedPosition < 0.001f)
+                {
+                    scrollerFlag = false;
+                }
+
+                yield return Wait.Frame;
+            }
+        }
+    }
+
+    /// <summary>Jumps to an answered message, if the list still holds it, and lets it pulse.</summary>
+    public void GoToReply(string messageId)
+    {
+        var index = GetMessageData(globalChatType).FindIndex(entry => entry.MessageId == messageId);
+        if (index < 0)
+        {
+            return;
+        }
+
+        list.JumpTo(index, viewOffset: 0.3f, cellOffset: 0, useSpacing: true, seconds: 0.2f, easing: Ease.InOut, completed: () =>
+        {
+            if (list.CellAt(index)?.Get<ChatObject>() is { } found)
+            {
+                ChangeReplyColor(found);
+            }
+        });
+    }
+
+    /// <summary>The found message's bubble pulses towards the manager's colour, then takes its own again.</summary>
+    public void ChangeReplyColor(ChatObject cell) => cell.Pulse(Manager.pulseColor, Manager.pulseTime);
+
+    public void ClearReplyBookkeeping()
+    {
+        visitedReplies.Clear();
+        unseenReplies.Clear();
+    }
+
+    // ---- Opening, closing and tabs
+
+    public void ChatActive()
+    {
+        scrollDownButton?.Active = false;
+        canScrollDown = false;
+        if (isChatActive)
+        {
+            isChatActive = false;
+            (replyFlag, isChatDoubleActive, isChatFullOpen) = (false, false, false);
+            body?.Active = false;
+            openButton?.Active = true;
+            return;
+        }
+
+        isChatActive = true;
+        body?.Active = true;
+        openButton?.Active = false;
+        canScrollDown = true;
+        isChatAtEnd = true;
+        ShowTab();
+    }
+
+    public void DoubleOpen()
+    {
+        scrollDownButton?.Active = false;
+        isChatDoubleActive = !isChatDoubleActive;
+        ChatView.Expand(this, isChatDoubleActive);
+        ReloadDataKeepCurrentViewport(true);
+    }
+
+    public void OnClickOpenPublicChatsPanel()
+    {
+        inputMsg.Text = "";
+        globalChatType = GlobalChatType.Public;
+        ApplyClosed(ChatConfigType.Public);
+        CancelOpenReply();
+        privateChatCloseButton?.Active = false;
+        var config = Manager.GetChatConfig(ChatConfigType.Public);
+        if (Keys.Level.Value < config.minLevel)
+        {
+            minLevelText?.Text = LanguageManager.IsFarsi ? $"حداقل سطح {config.minLevel} نیاز است" : $"Minimum level {config.minLevel} required";
+            minLevelNotice?.Active = true;
+            vipNotice?.Active = false;
+        }
+        else
+        {
+            minLevelNotice?.Active = false;
+            CheckVip();
+        }
+
+        CheckPhoneNumber();
+        CheckVisibilityType();
+        ShowTab();
+    }
+
+    public void OnClickOpenLevelChat()
+    {
+        if (globalChatType == GlobalChatType.Private)
+        {
+            inputMsg.Text = "";
+        }
+
+        globalChatType = GlobalChatType.Level;
+        ApplyClosed(ChatConfigType.Tiers);
+        CancelOpenReply();
+        privateChatCloseButton?.Active = false;
+        minLevelNotice?.Active = false;
+        CheckPhoneNumber();
+        CheckVip();
+        CheckVisibilityType();
+        ShowTab();
+    }
+
+    /// <summary>The Private tab: its own button, and a cell that opens a private answer.</summary>
+    public void OnClickOpenPrivateChatsPanel(bool isFromSelfButton)
+    {
+        globalChatType = GlobalChatType.Private;
+        closedNotice?.Active = false;
+        minLevelNotice?.Active = false;
+        Manager.canChat = true;
+        _unreadPrivateChatsCounter = 0;
+        ShowUnread();
+        if (isFromSelfButton)
+        {
+            CancelOpenReply();
+        }
+
+        CheckPhoneNumber();
+        CheckVip();
+        CheckVisibilityType();
+        ShowTab();
+    }
+
+    void ApplyClosed(ChatConfigType type)
+    {
+        var closed = Manager.GetChatConfig(type).isClosed && !isChatAdmin;
+        closedNotice?.Active = closed;
+        Manager.canChat = !closed;
+    }
+
+    void CancelOpenReply()
+    {
+        if (replyFlag)
+        {
+            ReplyCancel();
+        }
+    }
+
+    /// <summary>Shows the tab on show at its end, with its tab highlighted.</summary>
+    void ShowTab()
+    {
+        var index = globalChatType switch
+        {
+            GlobalChatType.Level => 1,
+            GlobalChatType.Private => 2,
+            _ => 0,
+        };
+        if (tabs is { } all && all.Selected != index)
+        {
+            all.Selected = index;
+        }
+
+        if (tabsWithoutLevel is { } some && some.Selected != (index == 2 ? 1 : 0))
+        {
+            some.Selected = index == 2 ? 1 : 0;
+        }
+
+        _pendingReloadTypes.Remove(globalChatType);
+        isChatAtEnd = true;
+        ReloadData(1);
+    }
+
+    /// <summary>The tab chosen with the tab row; a row without the Level tab counts Private second.</summary>
+    public void OnTabSelected(int index, bool withLevel)
+    {
+        switch (withLevel ? index : index == 1 ? 2 : 0)
+        {
+            case 1:
+                OnClickOpenLevelChat();
+                break;
+            case 2:
+                OnClickOpenPrivateChatsPanel(true);
+                break;
+            default:
+                OnClickOpenPublicChatsPanel();
+                break;
+        }
+    }
+}

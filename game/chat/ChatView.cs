@@ -1,0 +1,164 @@
+namespace Kavar.Chats;
+
+/// <summary>
+/// The look of a chat panel: a round button while it is closed, and when open its tabs, the message list with its
+/// loading, empty and error faces, the notices that say why the player can't send, the reply box and the input.
+/// </summary>
+public static class ChatView
+{
+    const float BodyHeight = 1180;
+    const float DoubleHeight = 1560;
+    const float HeaderHeight = 120;
+    const float InputHeight = 130;
+    const float ReplyHeight = 150;
+    const float Side = 24;
+
+    static readonly TextStyle NoticeStyle = Theme.Strong with { Size = 32 };
+
+    public static Node Build(Chat chat, ChatType type, string channel, string name)
+    {
+        (chat.chatType, chat.channelName) = (type, channel);
+        var node = new Node(name) { chat }.Fill();
+        chat.list = new ListView("chatList", Axis.Vertical) { Source = chat, Spacing = 12, Padding = 16 };
+        chat.cellTemplate = kind => ChatCellLayout.Build(kind, chat);
+        chat.measure = ChatCellLayout.Measure;
+        chat.breakLines = ChatCellLayout.BreakForBubble;
+        chat.states = new ContentStates(
+            "chatStates", chat.list.Fill(), retry: () => ChatManager.Instance.JoinGlobalChat(true), "هنوز پیامی نیامده است", "No messages yet");
+        node.Add(chat.body = Body(chat, type).Hidden());
+        node.Add(chat.openButton = OpenButton(chat));
+        return node.Hidden();
+    }
+
+    static Node OpenButton(Chat chat) => new Node("openChatHolder")
+    {
+        new IconButton("openChat", "mail", ButtonStyle.Secondary) { OnClick = chat.ChatActive },
+        (chat.unreadBadge = new Box(Theme.RedBadge, "unreadBadge")
+        {
+            (chat.unreadCount = new Label("unreadCount", "0", Theme.Number with { Size = 28 })).Fill(),
+        }.Sized(56).Docked(Anchor.TopRight, 10, 10).Hidden()),
+    }.Sized(Theme.IconButtonSize).Docked(Anchor.BottomRight, -Theme.Margin, 240).Mirrored();
+
+    static Node Body(Chat chat, ChatType type)
+    {
+        var body = new Box(Theme.Dock, "chatBody") { CatchesPointer = true }.Sized(Screen.Width - (2 * Side), BodyHeight).Docked(Anchor.Bottom, 0, Side);
+        body.Add(Header(chat, type));
+        body.Add((chat.adminBanner = new Box(Theme.Pill, "adminBanner")
+        {
+            (chat.adminBannerText = new Label("adminBannerText", "", Theme.Body with { Size = 28 }) { Overflow = TextOverflow.Ellipsis }).Fill(30, 4, 30, 4),
+        }).Sized(Screen.Width - 120, 64).Docked(Anchor.Top, 0, -HeaderHeight).Hidden());
+        body.Add(new Tappable("adminImageLink") { OnClick = chat.OpenAdminImageLink }.Holding(
+            (chat.adminImage = new Image("adminImage") { Fit = ImageFit.Cover, CornerRadius = Theme.SmallRadius }).Fill())
+            .Sized(Screen.Width - 120, 180).Docked(Anchor.Top, 0, -HeaderHeight - 70).Hidden());
+        body.Add(chat.states!.Fill(16, HeaderHeight, 16, InputHeight + 24));
+        body.Add((chat.scrollDownButton = new IconButton("scrollDown", "chevron-down", size: 88) { OnClick = chat.SetTrueFlag })
+            .Docked(Anchor.BottomRight, -40, InputHeight + 48).Mirrored().Hidden());
+        body.Add(ReplyBox(chat).Docked(Anchor.Bottom, 0, InputHeight + 24).Hidden());
+        body.Add(InputRow(chat).Docked(Anchor.Bottom, 0, 16));
+        body.Add(Notices(chat).Docked(Anchor.Bottom, 0, 16));
+        return body;
+    }
+
+    static Node Header(Chat chat, ChatType type)
+    {
+        var header = new Node("chatHeader").Sized(Screen.Width - (2 * Side), HeaderHeight).Docked(Anchor.Top);
+        if (type == ChatType.global)
+        {
+            chat.tabs = new Tabs("chatTabs", 660, ("publicTab", "عمومی", "Public"), ("levelTab", "هم‌سطح", "Level"), ("privateTab", "خصوصی", "Private"))
+            {
+                OnSelected = index => chat.OnTabSelected(index, withLevel: true),
+            };
+            chat.tabsWithoutLevel = new Tabs("chatTabsWithoutLevel", 440, ("publicTab", "عمومی", "Public"), ("privateTab", "خصوصی", "Private"))
+            {
+                OnSelected = index => chat.OnTabSelected(index, withLevel: false),
+            };
+            header.Add(chat.tabs.Docked(Anchor.Left, Side, 0).Mirrored());
+            header.Add(chat.tabsWithoutLevel.Docked(Anchor.Left, Side, 0).Mirrored().Hidden());
+        }
+        else
+        {
+            header.Add(new Text(type == ChatType.clan ? "چت قبیله" : "گفت‌وگوی میز", type == ChatType.clan ? "Clan chat" : "Table talk", Theme.Heading)
+                .Sized(600, 90).Docked(Anchor.Left, Side * 2, 0).Mirrored());
+        }
+
+        header.Add(new IconButton("expandChat", "chevron-up", size: 88) { OnClick = chat.DoubleOpen }.Docked(Anchor.Right, -130, 0).Mirrored());
+        header.Add(new IconButton("closeChat", "close", size: 88) { OnClick = chat.ChatActive }.Docked(Anchor.Right, -24, 0).Mirrored());
+        return header;
+    }
+
+    static Node ReplyBox(Chat chat) => chat.replyBox = new Box(Theme.Well, "replyBox")
+    {
+        new Box(Theme.GoldBar, "replyLine").Sized(8, ReplyHeight - 40).Docked(Anchor.Left, 20).Mirrored(),
+        (chat.replyName = new Label("replyName", "", Theme.Strong with { Size = 28, Color = Theme.GoldLight }) { Markup = false, Overflow = TextOverflow.Ellipsis })
+            .Sized(520, 50).Docked(Anchor.TopLeft, 44, -14).Mirrored().OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
+        (chat.replyText = new Label("replyText", "", Theme.Body with { Size = 28 }) { Markup = false, Overflow = TextOverflow.Ellipsis })
+            .Sized(520, 50).Docked(Anchor.BottomLeft, 44, 20).Mirrored().OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
+        (chat.privateLabel = new Badge("privateReply", "خصوصی", "Private", 150)).Docked(Anchor.TopRight, -110, -14).Mirrored().Hidden(),
+        Reactions(chat).Docked(Anchor.BottomRight, -110, 16).Mirrored(),
+        new IconButton("cancelReply", "close", size: 72) { OnClick = chat.ReplyCancel }.Docked(Anchor.Right, -20, 0).Mirrored(),
+    }.Sized(Screen.Width - 100, ReplyHeight);
+
+    static Node Reactions(Chat chat)
+    {
+        var row = new Row(spacing: 8).InReadingOrder();
+        foreach (var (index, glyph) in ChatCellLayout.ReactionGlyphs.Index())
+        {
+            var button = new IconButton("reaction" + (index + 1), glyph, size: 64) { OnClick = () => chat.Reaction(index + 1) };
+            chat.reactionButtons.Add(button);
+            row.Add(button);
+        }
+
+        return row.Sized(360, 70);
+    }
+
+    static Node InputRow(Chat chat)
+    {
+        var field = new TextBox("chatInput");
+        chat.inputMsg = field.Field;
+        chat.inputMsg.OnSubmit = _ => chat.SendMsg();
+        chat.inputMsg.OnLanguage((input, farsi) => input.Placeholder = farsi ? "پیام خود را بنویسید" : "Write a message");
+        return new Node("chatInputRow")
+        {
+            field.Sized(Screen.Width - 260, InputHeight - 20).Docked(Anchor.Left, 20, 0).Mirrored(),
+            (chat.sendButton = new IconButton("sendMessage", "send", ButtonStyle.Primary) { OnClick = chat.SendMsg }).Docked(Anchor.Right, -20, 0).Mirrored(),
+            (chat.sendLimitNotice = new Node("sendLimit")
+            {
+                (chat.sendLimitRing = new ProgressBar("sendLimitRing", Theme.TurquoiseBar)).Sized(Theme.IconButtonSize, 16).Docked(Anchor.Bottom),
+                (chat.sendLimitCount = new Label("sendLimitCount", "", Theme.Number)).Fill(bottom: 20),
+            }).Sized(Theme.IconButtonSize).Docked(Anchor.Right, -20, 0).Mirrored().Hidden(),
+        }.Sized(Screen.Width - (2 * Side), InputHeight);
+    }
+
+    /// <summary>What stands over the input when the player may not type: each says why.</summary>
+    static Node Notices(Chat chat) => new Node("chatNotices")
+    {
+        (chat.closedNotice = Notice("closedNotice", new Text("این بخش گفت‌وگو اکنون بسته است", "This chat is closed now", NoticeStyle))),
+        (chat.minLevelNotice = Notice("minLevelNotice", chat.minLevelText = new Label("minLevelText", "", NoticeStyle))),
+        (chat.vipNotice = Notice("vipNotice", new Text("برای ارسال پیام اشتراک VIP لازم است", "VIP is needed to send messages", NoticeStyle))),
+        (chat.phoneNotice = Notice("phoneNotice", chat.phoneText = new Label("phoneText", "", NoticeStyle))),
+        (chat.preDefineNotice = Notice("preDefineNotice", new Text("اینجا فقط پیام‌های آماده فرستاده می‌شود", "Only ready messages can be sent here", NoticeStyle))),
+    }.Sized(Screen.Width - (2 * Side), InputHeight);
+
+    static Node Notice(string name, Label text)
+    {
+        text.Wrap = true;
+        return new Box(Theme.Veil, name) { text.Fill(30, 6, 30, 6) }.With(new Blocker()).Fill().Hidden();
+    }
+
+    /// <summary>Takes the taps meant for what a notice covers.</summary>
+    sealed class Blocker : Component
+    {
+        protected override void OnCreate() => Node.CatchesPointer = true;
+    }
+
+    /// <summary>The panel at its normal or double height.</summary>
+    public static void Expand(Chat chat, bool doubled)
+    {
+        if (chat.body is { } body)
+        {
+            body.Size = body.Size with { Y = doubled ? DoubleHeight : BodyHeight };
+        }
+
+        chat.states?.Fill(16, HeaderHeight, 16, InputHeight + 24 + (chat.replyBox?.Active == true ? ReplyHeight + 12 : 0));
+    }
+}

@@ -1,0 +1,439 @@
+using Kavar.NuvioNetworkChatKit;
+
+namespace Kavar.Chats;
+
+/// <summary>
+/// The reused cell that shows one message. Every binding resets all that an earlier message left: colours, badges,
+/// borders, buttons, texts and the quote. Texts, names and quotes of other players are shown without markup. Its
+/// templates differ only in the widgets they carry; a step touches a widget only where the template has it.
+/// </summary>
+public sealed partial class ChatObject : Component
+{
+    /// <summary>The quote of an answered message keeps so many letters.</summary>
+    const int AbbreviateAt = 12;
+
+    public string channelName = "";
+    public string id = "";
+    public string message = "";
+    public string messageId = "";
+    public string repliedMessageId = "";
+    public bool privateChat;
+    public GlobalChatType globalChatType;
+    public Chat.MessageType messageType;
+    public Chat.MessageData? data;
+    public bool isMe;
+    public int index;
+    public VerificationType verificationType;
+    public VerificationType verificationTypeReply;
+    public string voiceObjectId = "";
+    public string voiceBucketId = "";
+    public string voiceDuration = "";
+    public ZarnakMessageType zarnakMessageType;
+    public string zarnakPayload = "";
+    public Chat.MsgProperty property = new();
+
+    // The widgets, handed over by the view; a template without one leaves it null.
+    public BasePlayer? avatar;
+    public Label? nameText;
+    public Image? badge;
+    public Box bubble = null!;
+    public Label? text;
+    public Label? timeText;
+    public Node? replyPreview;
+    public Label? replyNameText;
+    public Label? replyMessageText;
+    public Image? replyBadge;
+    public Image[] reactionIcons = [];
+    public Node? optionPanel;
+    public Node? removeButton;
+    public Node? pinButton;
+    public Node? pinVoteButton;
+    public Node? pinVideoButton;
+    public Node? reportButton;
+    public Node? privateButton;
+    public Node? divider;
+    public Label? zarnakText;
+    public Node? zarnakButton;
+    public Label? zarnakButtonText;
+    public Box? highlight;
+
+    /// <summary>The bubble's narrowest width in this template, and the room around its text.</summary>
+    public float bubbleMinWidth = Chat.minWidth;
+    public float bubblePadding = 48;
+
+    /// <summary>How far below the cell's top the bubble starts; it takes the rest of the row.</summary>
+    public float bubbleTop;
+
+    Color? defaultBubble;
+    Tween? pulse;
+
+    static readonly Color Removed = new(255, 0, 0, 255);
+    static readonly Color Ink = new(0, 0, 0, 255);
+
+    Chat? Panel => ChatManager.Instance?.chats.Find(chat => chat.chatType == data?.chatType);
+
+    /// <summary>Binds the cell to a stored message.</summary>
+    public void SetData(Chat.MessageData record, string channel, int at, bool showScrollerAnim)
+    {
+        Reset();
+        (data, globalChatType, messageType, privateChat, index) = (record, record.globalChatType, record.messageType, record.privateMessage is not null, at);
+        reportButton?.Active = true;
+        var panel = Panel;
+        var shown = record.Message;
+        message = record.isRemoved ? Chat.RemovedText : shown.Message;
+        property = Chat.MsgProperty.Read(shown);
+        var localId = Keys.ClientId.Value;
+        isMe = shown.SenderId == localId;
+        var isAdmin = panel?.isChatAdmin ?? false;
+        var system = !isMe && record.messageType == Chat.MessageType.ZarnakMsg;
+        Init(
+            isAdmin, property.verificationType, channel, property.reaction != 0 ? "" : message, isMe, shown.SenderId, property.time,
+            shown.MessageId, property.stickerPackId, property.stickerItemId, system, property.zarnakMessageType, property.zarnakButton,
+            property.zarnakText, property.zarnakPayload);
+        if (!isMe)
+        {
+            nameText?.Text = property.name;
+            ShowAvatar();
+            if (privateChat)
+            {
+                ChangeColor(isPrivate: true, isMyReply: false);
+            }
+            else if (property.reply && property.replyClientId == localId)
+            {
+                ChangeColor(isPrivate: false, isMyReply: true);
+            }
+
+            if (property.king)
+            {
+                avatar?.kingBorder.Active = true;
+                avatar?.border.Active = false;
+            }
+        }
+
+        if (property.reaction != 0)
+        {
+            InitReactions(property.reaction);
+        }
+
+        if (property.voiceId != "" && !record.isRemoved)
+        {
+            InitVoice(property.voiceId, property.voiceBucket, property.voiceDuration);
+        }
+
+        if (property.reply)
+        {
+            InitReply(property.replyVerificationType, property.replyMessage, property.replyName, property.replyMessageId, property.stickerPackId, property.stickerItemId);
+            if (!isMe && property.replyClientId == localId && panel is not null && !panel.visitedReplies.Contains(shown.MessageId))
+            {
+                if (panel.VerticalNormalizedPosition > 0.02f)
+                {
+                    panel.unseenReplies.Add(this);
+                }
+                else
+                {
+                    panel.visitedReplies.Add(shown.MessageId);
+                }
+            }
+        }
+
+        if (isMe && privateChat)
+        {
+            ChangeColor(isPrivate: true, isMyReply: false);
+        }
+
+        if (record.isRemoved)
+        {
+            ShowRemoved();
+        }
+
+        bubble.Size = bubble.Size with { Y = Math.Max(0, record.height - bubbleTop - 8) };
+
+        var admins = ChatManager.Instance?.chatAdmins ?? [];
+        reportButton?.Active = !record.isRemoved && !isMe && !(admins.Contains(shown.SenderId) && channel == ChatManager.GlobalChannel)
+            && (property.visibilityType != ChatVisibility.PreDefine || property.verificationType == VerificationType.Green);
+        ApplyAnimation(record, showScrollerAnim);
+    }
+
+    /// <summary>Everything back to a blank cell, before a message is bound to it.</summary>
+    void Reset()
+    {
+        pulse?.Stop();
+        property = new();
+        (message, messageId, repliedMessageId, id, zarnakPayload) = ("", "", "", "", "");
+        (voiceObjectId, voiceBucketId, voiceDuration) = ("", "", "");
+        (zarnakMessageType, verificationType, verificationTypeReply) = (ZarnakMessageType.None, VerificationType.None, VerificationType.None);
+        nameText?.Text = "";
+        text?.Text = "";
+        text?.Color = Ink;
+        replyNameText?.Text = "";
+        replyMessageText?.Text = "";
+        replyPreview?.Active = false;
+        optionPanel?.Active = false;
+        zarnakText?.Text = "";
+        zarnakButton?.Active = false;
+    }
+
+    public void Init(
+        bool isChatAdmin, VerificationType verification, string channel, string msg, bool me, string senderId, string time,
+        string msgId, string stickerPackId, string stickerItemId, bool isZarnakMsg, ZarnakMessageType zarnakType,
+        string zarnakButtonCaption, string zarnakMessage, string payload)
+    {
+        highlight?.Tint = Color.Empty;
+        verificationType = verification;
+        ShowBadge(badge, verification);
+        ResetColor();
+        if (avatar is not null)
+        {
+            avatar.kingBorder.Active = false;
+            avatar.border.Active = true;
+            foreach (var frame in avatar.legendaryBorders)
+            {
+                frame.Active = false;
+            }
+        }
+
+        foreach (var icon in reactionIcons)
+        {
+            icon.Active = false;
+        }
+
+        (message, messageId, channelName, id) = (msg, msgId, channel, senderId);
+        if (stickerPackId == "" && stickerItemId == "" && !isZarnakMsg && text is not null)
+        {
+            text.Align = PersianText.IsRightToLeft(msg) ? TextAlign.Right : TextAlign.Left;
+            text.Text = msg;
+            text.Color = Ink;
+            text.Active = true;
+            SetMsgSize(msg, me);
+        }
+
+        timeText?.Text = time;
+        isMe = me;
+        var adminButtons = isChatAdmin && !privateChat && data is { isRemoved: false };
+        foreach (var button in new[] { removeButton, pinButton, pinVoteButton, pinVideoButton })
+        {
+            button?.Active = adminButtons;
+        }
+
+        if (isZarnakMsg)
+        {
+            zarnakMessageType = zarnakType;
+            zarnakPayload = payload;
+            zarnakText?.Text = zarnakMessage != "" ? zarnakMessage : msg;
+            zarnakButtonText?.Text = zarnakButtonCaption;
+            InitZarnakMessage(zarnakType, zarnakButtonCaption, zarnakMessage, payload);
+            SetMsgSize(zarnakText?.Text ?? msg, me);
+        }
+    }
+
+    public void InitReply(VerificationType verification, string msg, string name, string r_messageId, string stickerPackId, string stickerItemId)
+    {
+        highlight?.Tint = Color.Empty;
+        verificationTypeReply = verification;
+        ShowBadge(replyBadge, verification);
+        removeButton?.Active = (Panel?.isChatAdmin ?? false) && !privateChat && data is { isRemoved: false };
+        replyNameText?.Text = name;
+        repliedMessageId = r_messageId;
+        replyMessageText?.Text = Abbreviate(msg, inclusive: true).Replace("\r", "", StringComparison.Ordinal);
+        replyPreview?.Active = true;
+    }
+
+    public void InitReactions(int reaction)
+    {
+        if (reaction >= 1 && reaction <= reactionIcons.Length)
+        {
+            reactionIcons[reaction - 1].Active = true;
+        }
+    }
+
+    /// <summary>A voice message's values; its player shows them.</summary>
+    public void InitVoice(string objectId, string bucketId, string duration) =>
+        (voiceObjectId, voiceBucketId, voiceDuration) = (objectId, bucketId, duration);
+
+    /// <summary>
+    /// A quote's short form: twelve letters and dots. A right-to-left text keeps the twelve before its first line break, or
+    /// its last twelve. The cell's quote shortens a text of twelve letters, the reply bar only a longer one.
+    /// </summary>
+    public static string Abbreviate(string text, bool inclusive)
+    {
+        var n = text.IndexOf('\n', StringComparison.Ordinal);
+        var t = text.Replace("\n", "", StringComparison.Ordinal);
+        if (inclusive ? t.Length < AbbreviateAt : t.Length <= AbbreviateAt)
+        {
+            return t;
+        }
+
+        if (PersianText.IsRightToLeft(t))
+        {
+            n = n <= AbbreviateAt ? t.Length : Math.Min(n, t.Length);
+            return "..." + t.Substring(n - AbbreviateAt, AbbreviateAt);
+        }
+
+        return t[..AbbreviateAt] + "...";
+    }
+
+    /// <summary>The bubble as wide as its text needs, between the template's narrowest and the widest a side may take.</summary>
+    public void SetMsgSize(string msg, bool me)
+    {
+        if (text is null)
+        {
+            return;
+        }
+
+        var ruler = ChatCellLayout.Ruler(text.Style);
+        ruler.Wrap = false;
+        ruler.Text = msg;
+        var wanted = ruler.PreferredSize.X + bubblePadding;
+        var widest = me ? 700f : 600f;
+        var narrowest = Math.Max(bubbleMinWidth, Chat.minWidth);
+        if (replyPreview is not null)
+        {
+            narrowest = Math.Max(narrowest, ChatCellLayout.QuoteWidth);
+        }
+
+        bubble.Size = bubble.Size with { X = Math.Clamp(wanted, narrowest, widest) };
+    }
+
+    /// <summary>Private and reply-to-me colours, over the bubble's own.</summary>
+    public void ChangeColor(bool isPrivate, bool isMyReply)
+    {
+        defaultBubble ??= bubble.Tint;
+        var colors = ChatManager.Instance?.colors ?? [];
+        bubble.Tint = isPrivate && colors.Length > 2 ? colors[2] : isMyReply && colors.Length > 3 ? colors[3] : defaultBubble.Value;
+        var tint = isPrivate && colors.Length > 1 ? colors[1] : Theme.Mist;
+        nameText?.Color = isPrivate ? tint : Theme.GoldLight;
+        timeText?.Color = isPrivate ? tint : ChatCellLayout.TimeColor;
+        removeButton?.Active = false;
+    }
+
+    public void ResetColor()
+    {
+        highlight?.Tint = Color.Empty;
+        ChangeColor(isPrivate: false, isMyReply: false);
+    }
+
+    /// <summary>A removed message: the removal text in red, and none of its content or buttons.</summary>
+    void ShowRemoved()
+    {
+        reportButton?.Active = false;
+        if (text is not null)
+        {
+            text.Color = Removed;
+            text.Text = Chat.RemovedText;
+            text.Align = PersianText.IsRightToLeft(text.Text) ? TextAlign.Right : TextAlign.Left;
+            text.Active = true;
+            SetMsgSize(text.Text, isMe);
+        }
+
+        foreach (var icon in reactionIcons)
+        {
+            icon.Active = false;
+        }
+
+        foreach (var button in new[] { removeButton, pinButton, pinVoteButton, pinVideoButton, zarnakButton })
+        {
+            button?.Active = false;
+        }
+
+        zarnakText?.Text = "";
+        if (privateChat)
+        {
+            ChangeColor(isPrivate: true, isMyReply: false);
+        }
+    }
+
+    /// <summary>The list's refresh of a cell in view: a message removed since it was bound shows the removal.</summary>
+    public void RefreshCellView()
+    {
+        if (data is not { isRemoved: true } removed)
+        {
+            return;
+        }
+
+        ShowRemoved();
+        removed.height = Panel?.GetChatObjectSize(removed.messageType) ?? removed.height;
+        ChatManager.Instance?.chats.Find(chat => chat.chatType == removed.chatType)?.ReloadDataKeepCurrentViewport(false);
+    }
+
+    /// <summary>An entry plays its arrival once a message, however often its cell is reused.</summary>
+    public void ApplyAnimation(Chat.MessageData record, bool showScrollerAnim)
+    {
+        if (record.isInitAnimRunBefore)
+        {
+            return;
+        }
+
+        record.isInitAnimRunBefore = true;
+        if (record.messageType == Chat.MessageType.MyRepliedMessage || showScrollerAnim)
+        {
+            return;
+        }
+
+        bubble.Alpha = 0;
+        bubble.FadeTo(1, Theme.EaseSeconds).Unscaled();
+    }
+
+    /// <summary>The found message of a jump: the bubble glows towards a colour and back, for a while.</summary>
+    public void Pulse(Color towards, float seconds)
+    {
+        pulse?.Stop();
+        var from = bubble.Tint;
+        pulse = bubble.Animate("pulse", seconds, share =>
+        {
+            var blend = Math.Clamp(MathF.Abs(MathF.Sin(2 * share * seconds)), 0, 1);
+            bubble.Tint = Lerp(from, towards, blend);
+        }).Then(() => bubble.Tint = from);
+    }
+
+    static Color Lerp(Color a, Color b, float t) => new(
+        (byte)(a.Red + ((b.Red - a.Red) * t)), (byte)(a.Green + ((b.Green - a.Green) * t)), (byte)(a.Blue + ((b.Blue - a.Blue) * t)),
+        (byte)(a.Alpha + ((b.Alpha - a.Alpha) * t)));
+
+    void ShowAvatar()
+    {
+        if (avatar is null)
+        {
+            return;
+        }
+
+        avatar.playerId = id;
+        avatar.avatarImage.Sprite = AvatarUtil.GetAvatarSpriteById(property.avatar);
+        avatar.border.Sprite = BorderUtil.GetNormalBorderSpriteWithLevelIndex(property.level);
+        if (property.legendaryBorder >= 0)
+        {
+            avatar.border.Active = false;
+            if (!property.king && avatar.legendaryBorders.Length > 0)
+            {
+                avatar.legendaryBorders[property.legendaryBorder < avatar.legendaryBorders.Length ? property.legendaryBorder : 0].Active = true;
+            }
+        }
+
+        avatar.DisableParticles(false);
+    }
+
+    static void ShowBadge(Image? image, VerificationType type)
+    {
+        if (image is null)
+        {
+            return;
+        }
+
+        image.Active = type != VerificationType.None;
+        if (image.Active)
+        {
+            image.Tint = BasePlayer.VerificationTints[(int)type - 1];
+        }
+    }
+
+    /// <summary>The option panel: the actions on this message.</summary>
+    public void Option() => optionPanel?.Active = !(optionPanel?.Active ?? true);
+
+    /// <summary>Lets a long name take room in proportion to its letters.</summary>
+    public void CheckFontLen()
+    {
+        if (nameText is { } name)
+        {
+            name.Size = name.Size with { X = 12 * name.Text.Length };
+        }
+    }
+}
