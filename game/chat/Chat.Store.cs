@@ -71,7 +71,7 @@ public sealed partial class Chat
 
         if (IsAdminCommand(message.Message, message.SenderId, properties))
         {
-            ApplyAdminReceiveCommands(message.Message, message.SenderId, properties);
+            ApplyAdminReceiveCommands(message.Message, message.SenderId, properties, channelMessage?.ChannelName ?? "", message.MessageId);
             if (!isChatAdmin)
             {
                 return;
