@@ -90,7 +90,7 @@ public sealed partial class Chat
                 level = map.IntOf(MessageProperties.XpLevel, 0),
                 reply = map.IsTrue(MessageProperties.Reply),
                 replyName = map.Get(MessageProperties.RepliedName) ?? "",
-                replyMessage = map.Get(MessageProperties.RepliedMessage) is { Length: > 0 } quoted ? quoted : "Sticker",
+                replyMessage = map.Get(MessageProperties.RepliedMessage) is { } quoted ? quoted == "" ? "Sticker" : quoted : "",
                 replyMessageId = map.Get(MessageProperties.RepliedMessageId) ?? "",
                 replyClientId = map.Get(MessageProperties.RepliedClientId) ?? "",
                 reaction = map.IntOf(MessageProperties.Reaction, 0),

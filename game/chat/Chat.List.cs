@@ -228,7 +228,31 @@ public sealed partial class Chat : IListSource
         openButton?.Active = false;
         canScrollDown = true;
         isChatAtEnd = true;
-        ShowTab();
+        OpenCurrentTab();
+    }
+
+    /// <summary>Opens the tab on show again, with its gates and notices.</summary>
+    public void OpenCurrentTab()
+    {
+        if (chatType != ChatType.global)
+        {
+            ApplyGates();
+            ShowTab();
+            return;
+        }
+
+        switch (globalChatType)
+        {
+            case GlobalChatType.Level:
+                OnClickOpenLevelChat();
+                break;
+            case GlobalChatType.Private:
+                OnClickOpenPrivateChatsPanel(false);
+                break;
+            default:
+                OnClickOpenPublicChatsPanel();
+                break;
+        }
     }
 
     public void DoubleOpen()

@@ -74,7 +74,7 @@ public sealed partial class Chat : Component
         {
             ApplyChatLevelEnableData();
             ApplyGates();
-            ShowTab();
+            OpenCurrentTab();
         }
     }
 

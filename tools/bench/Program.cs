@@ -7,6 +7,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["rooms"] = RoomsBench.Run,
     ["table"] = TableBench.Run,
     ["list"] = ListBench.Run,
+    ["chat"] = ChatBench.Run,
     ["transport"] = TransportBench.Run,
     ["legacy"] = LegacyBench.Run,
     ["voice"] = VoiceBench.Run,

@@ -143,7 +143,7 @@ static class TableBench
     /// The frames of a stretch of play, against the server at an address if it is played online, timed in the driver
     /// built natively, or in this process where there is no such build.
     /// </summary>
-    static Frames Time(string play, string? server = null)
+    internal static Frames Time(string play, string? server = null)
     {
         var frames = new Frames();
         if (!TimesNatively)
@@ -241,7 +241,7 @@ static class TableBench
     /// The drawn frames of a stretch of play: their times, where those went, and what the main thread allocated and
     /// collected from one drawn frame to the next.
     /// </summary>
-    sealed class Frames
+    internal sealed class Frames
     {
         readonly List<FrameSample> frames = [];
         readonly List<double> floors = [];

@@ -21,7 +21,7 @@ public static partial class TimedPlay
 
     const int TricksWatched = 3;
 
-    static readonly Dictionary<string, Action<FrameCounter, string?>> Plays = new() { [Table] = PlayTable, [Online] = PlayOnline };
+    static readonly Dictionary<string, Action<FrameCounter, string?>> Plays = new() { [Table] = PlayTable, [Online] = PlayOnline, [Chat] = PlayChat };
 
     public static IReadOnlyCollection<string> Names => Plays.Keys;
 
