@@ -1,0 +1,125 @@
+using Kavar.Chats;
+using static Kavar.Tests.Chat.LobbyChat;
+
+namespace Kavar.Tests.Chat;
+
+/// <summary>What the chat admins' commands do to the players they name, and what no player sees of them.</summary>
+public sealed class ChatModerationTests
+{
+    static LocalServer.LocalServerHost? server;
+
+    static Driver AsPlayer(params (string Key, object Value)[] settings) =>
+        Open(host => (server = host).AppConfig.SetData("chat_admins", new JsonArray("omid")), [("level", 12), ("VIP", 1), ("name", "Sara"), .. settings]);
+
+    static Dictionary<string, string> AnsweringPlayer(Talker admin, string messageId) => admin.Properties(
+        ("reply", "True"), ("r_name", "Sara"), ("r_msg", "hi"), ("r_messageId", messageId), ("r_clientId", Keys.ClientId.Value));
+
+    [Fact]
+    public void Commands_act_on_every_player_or_the_one_answered_and_are_never_listed_for_players()
+    {
+        using var game = AsPlayer();
+        using var omid = new Talker(game, "omid");
+        using var nima = new Talker(game, "nima");
+        var manager = ChatManager.Instance;
+
+        // "close chat" closes the tab of the channel it came by, here the tiers', though the player reads Public.
+        omid.Says("level_tier2", AdminCommands.CloseChat);
+        nima.Says(ChatManager.GlobalChannel, AdminCommands.HideChat);
+        game.WaitFor(GlobalChatType.Public, AdminCommands.HideChat);
+        Assert.True(manager.GetChatConfig(ChatConfigType.Tiers).isClosed);
+        Assert.False(manager.GetChatConfig(ChatConfigType.Public).isClosed || Global.closedNotice!.Active);
+        game.Tap("levelTab");
+        Assert.True(Global.closedNotice.ActiveInTree);
+        omid.Says("level_tier2", AdminCommands.OpenChat);
+        game.WaitUntil(() => !manager.GetChatConfig(ChatConfigType.Tiers).isClosed, what: "the tab open again");
+        game.Tap("publicTab");
+
+        // An admin's "hide chat" hides the panel; a player's same words were plain chat.
+        omid.Says(ChatManager.GlobalChannel, AdminCommands.HideChat);
+        game.WaitUntil(() => !Global.Node.Active, what: "the hidden chat");
+        omid.Says(ChatManager.GlobalChannel, AdminCommands.ShowChat);
+        game.WaitUntil(() => Global.Node.Active, what: "the chat shown again");
+
+        game.Say("hi");
+        game.WaitFor(GlobalChatType.Public, "hi");
+        var mine = Listed(GlobalChatType.Public)[^1].MessageId;
+
+        // Seconds of mute hold the input back for their countdown, with no record.
+        omid.Says(ChatManager.GlobalChannel, "mute 30", AnsweringPlayer(omid, mine));
+        game.WaitUntil(() => Global.sendLimitNotice!.ActiveInTree, what: "the mute's countdown");
+        game.Advance(31);
+        Assert.True(Global.IsInputEnabled);
+
+        // Days of mute ban the chat: no tab switch lifts it, and nothing goes.
+        omid.Says(ChatManager.GlobalChannel, "mute 3d", AnsweringPlayer(omid, mine));
+        game.WaitUntil(() => manager.isBannedFromChat, what: "the ban");
+        Assert.Equal(Chats.Chat.ViolationText, Global.banReasonText!.Text);
+        game.Tap("levelTab");
+        game.Tap("publicTab");
+        Assert.False(Global.IsInputEnabled);
+        Global.inputMsg.Text = "still here";
+        Global.SendMsg();
+
+        // History brings no command aimed at the player back: subscribed again, he stays as the back end left him.
+        manager.UnbanPlayerFromChat();
+        manager.UnsubscribeAllChannels();
+        game.Advance(1);
+        manager.SubscribeAllChannels();
+        game.WaitFor(GlobalChatType.Public, "hi");
+        game.Advance(1);
+        Assert.False(manager.isBannedFromChat || Global.sendLimitNotice!.Active);
+
+        Assert.Equal(["hi", AdminCommands.HideChat], Texts(GlobalChatType.Public).Order());
+        Assert.Empty(Texts(GlobalChatType.Level));
+    }
+
+    [Fact]
+    public void Only_the_official_sender_writes_system_messages_and_their_button_opens_only_web_addresses()
+    {
+        using var game = AsPlayer();
+        using var nima = new Talker(game, "nima");
+        server!.PostSystemMessage(ChatManager.GlobalChannel, "Url", "Read the news", "Open", "https://example.org/news");
+        server.PostSystemMessage(ChatManager.GlobalChannel, "Url", "A file", "Open", "file:///etc/passwd");
+        server.PostSystemMessage(ChatManager.GlobalChannel, "url", "Lower case", "Open", "https://example.org/lower");
+        nima.Says(ChatManager.GlobalChannel, "Me too", nima.Properties(
+            ("zarnak_message_type", "Url"), ("zarnak_message_text", "Me too"), ("zarnak_message_button", "Open"),
+            ("zarnak_message_payload", "https://example.org/fake")));
+        game.WaitFor(GlobalChatType.Public, "Me too");
+        game.Advance(0.5);
+
+        var cells = Enumerable.Range(0, 4).Select(at => Global.list.CellAt(at)!.Get<ChatObject>()!).ToList();
+        Assert.Equal(
+            [Chats.Chat.MessageType.ZarnakMsg, Chats.Chat.MessageType.ZarnakMsg, Chats.Chat.MessageType.ZarnakMsg, Chats.Chat.MessageType.OtherMessage],
+            cells.Select(cell => cell.messageType));
+        Assert.Equal((true, "Read the news"), (cells[0].zarnakButton!.Active, cells[0].zarnakText!.Text));
+        Assert.Equal((false, ChatObject.NotSupportedText), (cells[2].zarnakButton!.Active, cells[2].zarnakText!.Text));
+        Assert.Equal("Me too", cells[3].text!.Text);
+
+        cells[1].OnClickZarnakBtn();
+        Assert.Empty(game.Platform.Launched);
+        cells[0].OnClickZarnakBtn();
+        Assert.Equal([new Uri("https://example.org/news")], game.Platform.Launched);
+    }
+
+    [Fact]
+    public void Private_answers_raise_the_badge_until_the_private_tab_opens_and_leave_their_text_out_of_the_log()
+    {
+        using var game = AsPlayer();
+        using var omid = new Talker(game, "omid");
+        foreach (var text in new[] { "just for you", "and again" })
+        {
+            omid.Whispers(Keys.ClientId.Value, text, omid.Properties(("private", "True")));
+        }
+
+        omid.Whispers(Keys.ClientId.Value, "from nowhere", omid.Properties(("private", "True"), ("channelName", "")));
+        game.WaitUntil(() => Texts(GlobalChatType.Private).Count() == 2, what: "the private answers");
+        game.Advance(1);
+        Assert.Equal((true, "2"), (Global.unreadBadge!.Active, Global.unreadCount!.Text));
+        Assert.Empty(Texts(GlobalChatType.Public));
+
+        game.Tap("privateTab");
+        Assert.False(Global.unreadBadge.Active);
+        Assert.Equal(2, Global.list.Count);
+        Assert.DoesNotContain(game.Logged, entry => entry.Message.Contains("just for you", StringComparison.Ordinal));
+    }
+}
