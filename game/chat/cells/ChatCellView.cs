@@ -120,7 +120,7 @@ public static class ChatCellLayout
 
         if (type == Chat.MessageType.ZarnakMsg)
         {
-            bubble.Add((cell.zarnakText = new Label("systemText", "", MessageStyle) { Wrap = true, Markup = false }).Fill(Inset, TextTop(type), Inset, TimeHeight + ZarnakCellView.ButtonRow));
+            bubble.Add((cell.zarnakText = new Label("systemText", "", MessageStyle) { Wrap = true, Markup = false, OnLink = RichTextClickHelper.OnPointerClick }).Fill(Inset, TextTop(type), Inset, TimeHeight + ZarnakCellView.ButtonRow));
             ZarnakCellView.Dress(cell, bubble, TimeHeight);
         }
 
