@@ -4,7 +4,7 @@ namespace Kavar.LocalServer;
 
 static class Program
 {
-    const string Usage = "usage: Kavar.LocalServer [--data DIR] [--port N] [--for PID]";
+    const string Usage = "usage: Kavar.LocalServer [--data DIR] [--port N] [--for PID] [--chat-admins ID,ID]";
 
     static readonly TimeSpan LookInterval = TimeSpan.FromSeconds(1);
 
@@ -15,7 +15,7 @@ static class Program
     static int Main(string[] args)
     {
         var given = new ConfigurationBuilder().AddCommandLine(args).Build();
-        var understood = new[] { "data", "port", "for" }.Count(name => given[name] is not null) * 2 == args.Length;
+        var understood = new[] { "data", "port", "for", "chat-admins" }.Count(name => given[name] is not null) * 2 == args.Length;
         if (!understood
             || !ushort.TryParse(given["port"] ?? $"{Packaged.Port}", out var port)
             || !int.TryParse(given["for"] ?? "0", out var game))
@@ -24,7 +24,8 @@ static class Program
             return 2;
         }
 
-        var options = new LocalServerOptions(given["data"] ?? DefaultFolder) { Port = port }.OnPortsAfterHttp();
+        var admins = given["chat-admins"]?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var options = new LocalServerOptions(given["data"] ?? DefaultFolder) { Port = port, ChatAdmins = admins }.OnPortsAfterHttp();
         var games = game == 0 ? null : RunningGames.Join(options.DataFolder, game);
         try
         {

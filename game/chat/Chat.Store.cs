@@ -256,5 +256,6 @@ public sealed partial class Chat
     {
         unreadBadge?.Active = _unreadPrivateChatsCounter > 0;
         unreadCount?.Text = _unreadPrivateChatsCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        PrivateTabBadge.Show(this, _unreadPrivateChatsCounter);
     }
 }

@@ -74,6 +74,7 @@ public static class ChatView
             };
             header.Add(chat.tabs.Docked(Anchor.Left, Side, 0).Mirrored());
             header.Add(chat.tabsWithoutLevel.Docked(Anchor.Left, Side, 0).Mirrored().Hidden());
+            PrivateTabBadge.Attach(chat);
         }
         else
         {

@@ -42,10 +42,10 @@ public sealed class ChatAdminWindowsTests : IDisposable
             // Only the answered player gets the private answer; the badge counts it until the Private tab opens.
             game.WaitUntil(() => ChatWindow.Find(GlobalChatType.Private, AdminWindow.Whisper) is not null, seconds: 120, what: "the private answer");
             game.Advance(0.5);
-            Assert.Equal((true, "1"), (chat.unreadBadge!.Active, chat.unreadCount!.Text));
+            Assert.Contains(chat.privateTabBadges, tab => tab.Badge.ActiveInTree && tab.Count.Text == "1");
             Assert.Null(ChatWindow.Find(GlobalChatType.Public, AdminWindow.Whisper));
             game.Tap("privateTab");
-            Assert.False(chat.unreadBadge.Active);
+            Assert.False(chat.privateTabBadges.Exists(tab => tab.Badge.Active));
             game.Tap("publicTab");
 
             // The mute and the closing act at once and are never listed.

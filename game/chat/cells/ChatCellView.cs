@@ -125,7 +125,7 @@ public static class ChatCellLayout
         }
 
         bubble.Add(cell.highlight = new Box(Theme.Plate, "highlight") { Tint = Color.Empty }.Fill());
-        bubble.Add(cell.optionPanel = OptionPanel(cell).Docked(Anchor.BottomLeft, 0, -70).Hidden());
+        bubble.Add(cell.optionPanel = OptionPanel(cell).Docked(Anchor.BottomLeft, 0, -96).Hidden());
         return root;
     }
 

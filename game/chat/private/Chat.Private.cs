@@ -3,6 +3,9 @@ namespace Kavar.Chats;
 // The Private tab's store: a removed private answer says so in its cell and in the quotes that answer it.
 public sealed partial class Chat
 {
+    /// <summary>The unread count on each tab row's Private tab.</summary>
+    public readonly List<(Node Badge, Label Count)> privateTabBadges = [];
+
     /// <summary>Marks a private message removed; false when this panel holds none of that id.</summary>
     public bool RemovePrivateMessage(string messageId)
     {

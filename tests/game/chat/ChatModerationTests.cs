@@ -115,10 +115,11 @@ public sealed class ChatModerationTests
         game.WaitUntil(() => Texts(GlobalChatType.Private).Count() == 2, what: "the private answers");
         game.Advance(1);
         Assert.Equal((true, "2"), (Global.unreadBadge!.Active, Global.unreadCount!.Text));
+        Assert.Contains(Global.privateTabBadges, tab => tab.Badge.ActiveInTree && tab.Count.Text == "2");
         Assert.Empty(Texts(GlobalChatType.Public));
 
         game.Tap("privateTab");
-        Assert.False(Global.unreadBadge.Active);
+        Assert.False(Global.unreadBadge.Active || Global.privateTabBadges.Exists(tab => tab.Badge.Active));
         Assert.Equal(2, Global.list.Count);
         Assert.DoesNotContain(game.Logged, entry => entry.Message.Contains("just for you", StringComparison.Ordinal));
     }
