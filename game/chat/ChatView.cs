@@ -138,7 +138,7 @@ public static class ChatView
         (chat.vipNotice = Notice("vipNotice", new Text("برای ارسال پیام اشتراک VIP لازم است", "VIP is needed to send messages", NoticeStyle))),
         (chat.phoneNotice = Notice("phoneNotice", chat.phoneText = new Label("phoneText", "", NoticeStyle))),
         (chat.preDefineNotice = Notice("preDefineNotice", new Text("اینجا فقط پیام‌های آماده فرستاده می‌شود", "Only ready messages can be sent here", NoticeStyle))),
-        (chat.banNotice = Notice("banNotice", chat.banReasonText = new Label("banReasonText", "", NoticeStyle))),
+        ChatBanNotice.Build(chat, NoticeStyle),
     }.Sized(Screen.Width - (2 * Side), InputHeight);
 
     static Node Notice(string name, Label text)

@@ -66,6 +66,7 @@ public sealed class ChatAdminWindowsTests : IDisposable
         using var game = ChatWindow.Open(server.Url, profile, "Sara");
         var chat = ChatManager.Instance.globalChat!;
         Assert.True(ChatManager.Instance.isBannedFromChat && chat.banNotice!.ActiveInTree && !chat.IsInputEnabled);
+        Assert.Equal(Chats.Chat.ViolationText, chat.banReasonText!.Text);
         game.Tap("levelTab");
         game.Tap("publicTab");
         Assert.False(chat.IsInputEnabled);

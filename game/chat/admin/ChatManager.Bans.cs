@@ -41,6 +41,8 @@ public sealed partial class ChatManager
     /// </summary>
     public void ApplyAccountStatus(string? status, string reason)
     {
+        // A status without words of its own says why in the game's.
+        reason = reason == "" ? Chat.ViolationText : reason;
         isGlobalChatDisabledFromAdminCommand = false;
         VoiceManager.instance?.isVoiceBan = false;
         switch (status)

@@ -92,9 +92,11 @@ public sealed partial class ChatObject
             return;
         }
 
-        if (panel.isChatAdmin)
+        // An admin's tap on an answer jumps to what it answers; on any other message, it answers it as a player's does,
+        // since an admin's commands are answers too.
+        if (panel.isChatAdmin && repliedMessageId != "")
         {
-            if (HasVip && ChatManager.Instance.canChat && panel.closedNotice?.Active != true && repliedMessageId != "")
+            if (HasVip && ChatManager.Instance.canChat && panel.closedNotice?.Active != true)
             {
                 panel.GoToReply(repliedMessageId);
             }
