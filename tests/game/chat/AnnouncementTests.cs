@@ -9,7 +9,7 @@ public sealed class AnnouncementTests
     [Fact]
     public void An_announcement_paid_once_shows_in_the_public_and_the_tier_channel_with_its_room()
     {
-        using var game = Open(server => server.KavarRooms.BotDelay = TimeSpan.FromSeconds(600), ("level", 12), ("VIP", 1), ("ticket", 50), ("name", "Sara"));
+        using var game = Open(server => server.KavarRooms.BotDelay = TimeSpan.FromSeconds(600), ("level", 12), ("VIP", 1), ("gem", 30), ("name", "Sara"));
         game.Tap("closeChat");
         game.WaitUntil(() => game.CanTap("anzali/playOnline"), seconds: 30, what: "the map");
         game.Tap("anzali/playOnline");
@@ -19,13 +19,13 @@ public sealed class AnnouncementTests
         game.Tap("announceRoom");
         game.Tap("cancel");
         game.Advance(1);
-        Assert.Equal(50, GameManager.instance.Ticket);
+        Assert.Equal(30, GameManager.instance.Ticket);
 
         game.Tap("announceRoom");
         game.Tap("accept");
         game.WaitUntil(() => Listed(GlobalChatType.Public).Count == 1 && Listed(GlobalChatType.Level).Count == 1, seconds: 30, what: "the announcement in both channels");
         game.Advance(1);
-        Assert.Equal(40, GameManager.instance.Ticket);
+        Assert.Equal(20, GameManager.instance.Ticket);
         Assert.False(game.CanTap("announceRoom"));
         Assert.All(
             Listed(GlobalChatType.Public).Concat(Listed(GlobalChatType.Level)),
