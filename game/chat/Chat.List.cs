@@ -21,6 +21,9 @@ public sealed partial class Chat : IListSource
     public bool canScrollDown = true;
     public bool scrollerFlag;
 
+    /// <summary>The button that doubles the panel's height; it points the way that it will go.</summary>
+    public Node? expandButton;
+
     /// <summary>Answered messages to the player that have been seen, and replies bound while the reader was away from the end.</summary>
     public readonly List<string> visitedReplies = [];
     public readonly List<ChatObject> unseenReplies = [];
@@ -202,6 +205,40 @@ public sealed partial class Chat : IListSource
     /// <summary>The found message's bubble pulses towards the manager's colour, then takes its own again.</summary>
     public void ChangeReplyColor(ChatObject cell) => cell.Pulse(Manager.pulseColor, Manager.pulseTime);
 
+    /// <summary>The found message's own look for a jump, where the cell has no bubble to pulse.</summary>
+    public void ChangeColorReply(ChatObject cell) => ChangeReplyColor(cell);
+
+    /// <summary>The reply box's quote in the colours of a private answer, or of a public one.</summary>
+    public void ChangeReplayColor(string mode)
+    {
+        var isPrivate = mode == "private";
+        var colors = Manager.colors;
+        var color = colors[isPrivate ? 2 : 1];
+        replyName?.Color = color;
+        replyLine?.Tint = color;
+
+        privateLabel?.Active = isPrivate;
+    }
+
+    /// <summary>The scroll-down button shows while an open, expanded panel is scrolled up, and only then.</summary>
+    public void CheckScollerDown()
+    {
+        if (scrollDownButton is not { } button)
+        {
+            return;
+        }
+
+        var up = ScrollerUp();
+        if (up && !button.Active && isChatActive && isChatDoubleActive)
+        {
+            button.Active = true;
+        }
+        else if (button.Active && (!up || !isChatDoubleActive))
+        {
+            button.Active = false;
+        }
+    }
+
     public void ClearReplyBookkeeping()
     {
         visitedReplies.Clear();
@@ -231,7 +268,7 @@ public sealed partial class Chat : IListSource
         OpenCurrentTab();
     }
 
-    /// <summary>Opens the tab on show again, with its gates and notices.</summary>
+    /// <summary>Opens the tab on show again, with its gates and notices; what the player had typed stays.</summary>
     public void OpenCurrentTab()
     {
         if (chatType != ChatType.global)
@@ -241,6 +278,7 @@ public sealed partial class Chat : IListSource
             return;
         }
 
+        var typed = inputMsg.Text;
         switch (globalChatType)
         {
             case GlobalChatType.Level:
@@ -253,12 +291,15 @@ public sealed partial class Chat : IListSource
                 OnClickOpenPublicChatsPanel();
                 break;
         }
+
+        inputMsg.Text = typed;
     }
 
     public void DoubleOpen()
     {
         scrollDownButton?.Active = false;
         isChatDoubleActive = !isChatDoubleActive;
+        expandButton?.Rotation = isChatDoubleActive ? 180 : 0;
         ChatView.Expand(this, isChatDoubleActive);
         ReloadDataKeepCurrentViewport(true);
     }

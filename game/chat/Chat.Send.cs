@@ -30,7 +30,8 @@ public sealed partial class Chat
     public Label? replyName;
     public Label? replyText;
     public Node? privateLabel;
-    public readonly List<Pressable> reactionButtons = [];
+    public Image? replyLine;
+    public readonly List<IconButton> reactionButtons = [];
 
     /// <summary>Sends nothing but a reaction to the message being answered.</summary>
     public enum Reactions
@@ -114,23 +115,27 @@ public sealed partial class Chat
                     return;
                 }
 
-                if (!PublishToChannel(message, properties))
-                {
-                    Tail();
-                    return;
-                }
+                PublishToChannel(message, properties);
             }
         }
 
         Tail();
     }
 
-    /// <summary>Publishes to the tab's channel; on the Level tab to the tier's, and for an admin to every tier's or the answered player's.</summary>
-    bool PublishToChannel(string message, Dictionary<string, string> properties)
+    /// <summary>
+    /// Publishes to the tab's channel; on the Level tab to the tier's, and for an admin to every tier's, or when he answers,
+    /// to the channel of the answered message, which is dropped when the list no longer holds it.
+    /// </summary>
+    void PublishToChannel(string message, Dictionary<string, string> properties)
     {
         if (chatType != ChatType.global || globalChatType != GlobalChatType.Level)
         {
-            return NuvioNetworkChat.PublishMessage(channelName, message, MessageProperties.TimeToLive, properties) || true;
+            if (channelName != "")
+            {
+                NuvioNetworkChat.PublishMessage(channelName, message, MessageProperties.TimeToLive, properties);
+            }
+
+            return;
         }
 
         if (isChatAdmin && !replyFlag)
@@ -140,7 +145,7 @@ public sealed partial class Chat
                 NuvioNetworkChat.PublishMessage(tier.serverID, message, MessageProperties.TimeToLive, new(properties));
             }
 
-            return true;
+            return;
         }
 
         string channel;
@@ -149,7 +154,7 @@ public sealed partial class Chat
             // The answer goes to the channel that the answered message came by, not to the tier that its sender claims.
             if (GetMessageData(GlobalChatType.Level).Find(entry => entry.MessageId == messageIdReply)?.channelMessage is not { } answered)
             {
-                return false;
+                return;
             }
 
             channel = answered.ChannelName;
@@ -160,7 +165,6 @@ public sealed partial class Chat
         }
 
         NuvioNetworkChat.PublishMessage(channel, message, MessageProperties.TimeToLive, properties);
-        return true;
     }
 
     /// <summary>The text without markup, broken for the bubble; "reaction" when nothing is left.</summary>
@@ -278,8 +282,20 @@ public sealed partial class Chat
             button.Interactable = true;
         }
 
+        var atEnd = IsAtEndNow();
         replyBox?.Active = true;
         ChatView.Expand(this, isChatDoubleActive);
+        KeepEnd(atEnd);
+    }
+
+    /// <summary>A list that stood at its end as the reply box opened or closed stays there.</summary>
+    void KeepEnd(bool atEnd)
+    {
+        if (atEnd)
+        {
+            isChatAtEnd = true;
+            ReloadData(1);
+        }
     }
 
     public void ReplyCancel()
@@ -306,7 +322,9 @@ public sealed partial class Chat
 
     void CloseReplyBox()
     {
+        var atEnd = IsAtEndNow();
         replyBox?.Active = false;
         ChatView.Expand(this, isChatDoubleActive);
+        KeepEnd(atEnd);
     }
 }

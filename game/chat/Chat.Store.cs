@@ -252,6 +252,15 @@ public sealed partial class Chat
         Log.Info("SetAdminMsgOnRemovedMsg : " + removed.MessageId);
     }
 
+    /// <summary>Takes a reported message out of a tab's list, found by its id.</summary>
+    public void RemoveReported(GlobalChatType tab, string messageId)
+    {
+        if (GetMessageData(tab).RemoveAll(entry => entry.MessageId == messageId) > 0)
+        {
+            ReloadDataKeepCurrentViewport(true);
+        }
+    }
+
     void ShowUnread()
     {
         unreadBadge?.Active = _unreadPrivateChatsCounter > 0;

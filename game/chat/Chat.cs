@@ -317,7 +317,7 @@ public sealed partial class Chat : Component
     public void ShowSendLimitCount(int seconds, float remaining)
     {
         sendLimitCount?.Text = seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        sendLimitRing?.FillAmount = remaining;
+        sendLimitRing?.Bar.FillAmount = remaining;
     }
 
     bool SendLimitRunning => sendLimitNotice?.Active ?? false;

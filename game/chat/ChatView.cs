@@ -15,6 +15,9 @@ public static class ChatView
 
     static readonly TextStyle NoticeStyle = Theme.Strong with { Size = 32 };
 
+    /// <summary>A notice hides the input that it stands for, placeholder and all.</summary>
+    static readonly Skin NoticeSkin = new(Theme.LapisDark, Theme.Night, Theme.Radius) { Rim = Theme.GoldLight, RimWidth = 3 };
+
     public static Node Build(Chat chat, ChatType type, string channel, string name)
     {
         (chat.chatType, chat.channelName) = (type, channel);
@@ -30,6 +33,10 @@ public static class ChatView
         return node.Hidden();
     }
 
+    /// <summary>
+    /// The closed panel: a button in the header, beside the corner where a lobby keeps its refresh button, with the count of
+    /// unread private messages.
+    /// </summary>
     static Node OpenButton(Chat chat) => new Node("openChatHolder")
     {
         new IconButton("openChat", "mail", ButtonStyle.Secondary) { OnClick = chat.ChatActive },
@@ -37,11 +44,11 @@ public static class ChatView
         {
             (chat.unreadCount = new Label("unreadCount", "0", Theme.Number with { Size = 28 })).Fill(),
         }.Sized(56).Docked(Anchor.TopRight, 10, 10).Hidden()),
-    }.Sized(Theme.IconButtonSize).Docked(Anchor.BottomRight, -Theme.Margin, 240).Mirrored();
+    }.Sized(Theme.IconButtonSize).Docked(Anchor.TopRight, -Theme.Margin - Theme.IconButtonSize - Theme.Gap, -WalletView.Height - 14);
 
     static Node Body(Chat chat, ChatType type)
     {
-        var body = new Box(Theme.Dock, "chatBody") { CatchesPointer = true }.Sized(Screen.Width - (2 * Side), BodyHeight).Docked(Anchor.Bottom, 0, Side);
+        var body = new Box(Theme.Panel, "chatBody") { CatchesPointer = true }.Sized(Screen.Width - (2 * Side), BodyHeight).Docked(Anchor.Bottom, 0, Side);
         body.Add(Header(chat, type));
         body.Add((chat.adminBanner = new Box(Theme.Pill, "adminBanner")
         {
@@ -82,14 +89,14 @@ public static class ChatView
                 .Sized(600, 90).Docked(Anchor.Left, Side * 2, 0).Mirrored());
         }
 
-        header.Add(new IconButton("expandChat", "chevron-up", size: 88) { OnClick = chat.DoubleOpen }.Docked(Anchor.Right, -130, 0).Mirrored());
+        header.Add(chat.expandButton = new IconButton("expandChat", "chevron-up", size: 88) { OnClick = chat.DoubleOpen }.Docked(Anchor.Right, -130, 0).Mirrored());
         header.Add(new IconButton("closeChat", "close", size: 88) { OnClick = chat.ChatActive }.Docked(Anchor.Right, -24, 0).Mirrored());
         return header;
     }
 
     static Node ReplyBox(Chat chat) => chat.replyBox = new Box(Theme.Well, "replyBox")
     {
-        new Box(Theme.GoldBar, "replyLine").Sized(8, ReplyHeight - 40).Docked(Anchor.Left, 20).Mirrored(),
+        (chat.replyLine = new Box(Theme.GoldBar, "replyLine")).Sized(8, ReplyHeight - 40).Docked(Anchor.Left, 20).Mirrored(),
         (chat.replyName = new Label("replyName", "", Theme.Strong with { Size = 28, Color = Theme.GoldLight }) { Markup = false, Overflow = TextOverflow.Ellipsis })
             .Sized(520, 50).Docked(Anchor.TopLeft, 44, -14).Mirrored().OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
         (chat.replyText = new Label("replyText", "", Theme.Body with { Size = 28 }) { Markup = false, Overflow = TextOverflow.Ellipsis })
@@ -122,10 +129,10 @@ public static class ChatView
         {
             field.Sized(Screen.Width - 260, InputHeight - 20).Docked(Anchor.Left, 20, 0).Mirrored(),
             (chat.sendButton = new IconButton("sendMessage", "send", ButtonStyle.Primary) { OnClick = chat.SendMsg }).Docked(Anchor.Right, -20, 0).Mirrored(),
-            (chat.sendLimitNotice = new Node("sendLimit")
+            (chat.sendLimitNotice = new Box(Theme.Pill, "sendLimit")
             {
-                (chat.sendLimitRing = new ProgressBar("sendLimitRing", Theme.TurquoiseBar)).Sized(Theme.IconButtonSize, 16).Docked(Anchor.Bottom),
-                (chat.sendLimitCount = new Label("sendLimitCount", "", Theme.Number)).Fill(bottom: 20),
+                (chat.sendLimitCount = new Label("sendLimitCount", "", Theme.Number)).Fill(bottom: 22),
+                (chat.sendLimitRing = new ProgressBar("sendLimitRing", Theme.TurquoiseBar)).Sized(Theme.IconButtonSize - 36, 16).Docked(Anchor.Bottom, 0, 16),
             }).Sized(Theme.IconButtonSize).Docked(Anchor.Right, -20, 0).Mirrored().Hidden(),
         }.Sized(Screen.Width - (2 * Side), InputHeight);
     }
@@ -144,7 +151,7 @@ public static class ChatView
     static Node Notice(string name, Label text)
     {
         text.Wrap = true;
-        return new Box(Theme.Veil, name) { text.Fill(30, 6, 30, 6) }.With(new Blocker()).Fill().Hidden();
+        return new Box(NoticeSkin, name) { text.Fill(30, 6, 30, 6) }.With(new Blocker()).Fill().Hidden();
     }
 
     /// <summary>Takes the taps meant for what a notice covers.</summary>

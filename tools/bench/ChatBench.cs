@@ -24,6 +24,12 @@ static class ChatBench
             Reference.Compare("chat median", median, floor.Median, 1.25, "ms");
             Reference.Compare("chat 99th percentile", high, floor.High, 1.25, "ms");
             Reference.Compare("chat memory after moving", late, early, 1.1, "MB");
+            List<(string Screen, double Share)> rested = [];
+            TableBench.Rest(RestingPlay.Chat, server.Url, rested);
+            foreach (var (screen, share) in rested)
+            {
+                Reference.Against($"still {screen}", share, TableBench.StillGoal, "%");
+            }
         }
         finally
         {

@@ -64,7 +64,7 @@ static class TableBench
         }
     }
 
-    const double StillGoal = 0.1;
+    internal const double StillGoal = 0.1;
 
     /// <summary>
     /// The share of a core that the game uses on screens that wait for the player: at the offline table, and online in the
@@ -90,7 +90,7 @@ static class TableBench
     }
 
     /// <summary>Rests on the screens of a play, in the driver built natively, or in this process where there is no such build.</summary>
-    static void Rest(string play, string? server, List<(string Screen, double Share)> rested)
+    internal static void Rest(string play, string? server, List<(string Screen, double Share)> rested)
     {
         if (!TimesNatively)
         {

@@ -16,13 +16,16 @@ public static class RestingPlay
     /// <summary>Online: the lobby's categories, the maps with their counters, and a waiting room that no bot fills yet.</summary>
     public const string Online = "online";
 
+    /// <summary>Online: the maps with the lobby's chat open over them, holding a long history.</summary>
+    public const string Chat = "chat";
+
     /// <summary>Past the glints that a screen plays for a while as it shows, and a little more.</summary>
     const double SettleSeconds = Kavar.UI.AmbientEffect.Seconds + 2;
 
     /// <summary>How long each screen is left at rest.</summary>
     static readonly TimeSpan Span = TimeSpan.FromSeconds(5);
 
-    static readonly Dictionary<string, Action<Action<string, double>, string?>> Plays = new() { [Table] = RestAtTable, [Online] = RestOnline };
+    static readonly Dictionary<string, Action<Action<string, double>, string?>> Plays = new() { [Table] = RestAtTable, [Online] = RestOnline, [Chat] = RestInChat };
 
     public static IReadOnlyCollection<string> Names => Plays.Keys;
 
@@ -58,6 +61,19 @@ public static class RestingPlay
             game.Advance(SettleSeconds);
             rested(screen, game.Rest(Span));
         }
+    }
+
+    static void RestInChat(Action<string, double> rested, string? server)
+    {
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            ServerUrl = server ?? throw new DriverException($"the {Chat} play needs the address of a server"),
+            Settings = TimedPlay.Veteran,
+        });
+        TimedPlay.OpenLongChat(game);
+        game.Advance(SettleSeconds);
+        rested("chat open over the maps", game.Rest(Span));
     }
 
     static void RestOnline(Action<string, double> rested, string? server)

@@ -89,18 +89,27 @@ public static partial class TimedPlay
             var quoted = answers ? index - 1 - (index * 7 % Math.Min(index, 400)) : -1;
             var properties = new Dictionary<string, string>
             {
-                [MessageProperties.NickName] = index % 2 == 0 ? "Omid" : "نیما", [MessageProperties.XpLevel] = "40",
+                [MessageProperties.NickName] = index % 2 == 0 ? "Omid" : "نیما",
+                [MessageProperties.XpLevel] = "40",
                 [MessageProperties.Avatar] = (index % 20).ToString(System.Globalization.CultureInfo.InvariantCulture),
                 [MessageProperties.Reply] = MessageProperties.Flag(answers),
-                [MessageProperties.RepliedName] = answers ? "Omid" : "", [MessageProperties.RepliedMessage] = answers ? texts[quoted % texts.Length] : "",
-                [MessageProperties.RepliedMessageId] = answers ? "m" + quoted : "", [MessageProperties.RepliedClientId] = "",
-                [MessageProperties.Reaction] = "0", [MessageProperties.Private] = "False", [MessageProperties.King] = "False",
-                [MessageProperties.LegendaryBorder] = "-1", [MessageProperties.ChannelName] = ChatManager.GlobalChannel,
+                [MessageProperties.RepliedName] = answers ? "Omid" : "",
+                [MessageProperties.RepliedMessage] = answers ? texts[quoted % texts.Length] : "",
+                [MessageProperties.RepliedMessageId] = answers ? "m" + quoted : "",
+                [MessageProperties.RepliedClientId] = "",
+                [MessageProperties.Reaction] = "0",
+                [MessageProperties.Private] = "False",
+                [MessageProperties.King] = "False",
+                [MessageProperties.LegendaryBorder] = "-1",
+                [MessageProperties.ChannelName] = ChatManager.GlobalChannel,
             };
             messages.Add(new(new Packet
             {
-                MessageId = "m" + index, SenderId = index % 2 == 0 ? "omid" : "nima", ChannelName = ChatManager.GlobalChannel,
-                Message = texts[index % texts.Length], Properties = properties,
+                MessageId = "m" + index,
+                SenderId = index % 2 == 0 ? "omid" : "nima",
+                ChannelName = ChatManager.GlobalChannel,
+                Message = texts[index % texts.Length],
+                Properties = properties,
                 CreateAt = (start + (index * 1000L)).ToString(System.Globalization.CultureInfo.InvariantCulture),
             }));
         }

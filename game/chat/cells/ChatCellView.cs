@@ -15,6 +15,7 @@ public static class ChatCellLayout
     const float Side = 20;
     const float OtherLeft = Side + AvatarSize + 16;
     public const float QuoteWidth = 360;
+    const float TimeWidth = 150;
     public static readonly Color TimeColor = 0xFF5A6480;
     static readonly TextStyle MessageStyle = Theme.Body with { Size = 34, Color = Theme.Ink };
     static readonly TextStyle QuoteStyle = Theme.Body with { Size = 28, Color = Theme.Ink };
@@ -76,14 +77,14 @@ public static class ChatCellLayout
 
     static float TextWidth(Chat.MessageType type) => (IsOwn(type) ? 700 : 600) - (2 * Inset);
 
-    /// <summary>Breaks a text as another player's bubble would, before it is sent.</summary>
+    /// <summary>Breaks a text as another player's bubble wraps it: at the last blank of a line, and in a word only longer than a line.</summary>
     public static string BreakForBubble(string text) =>
-        ChatUtitl.AddBreakPoints(text, Chat.maxWidth, Chat.maxDistanceFromBreakLine, Ruler(MessageStyle));
+        ChatUtitl.AddBreakPoints(text, Chat.maxWidth, Chat.charPerLine, Ruler(MessageStyle));
 
     public static Node Build(Chat.MessageType type, Chat chat)
     {
         var own = IsOwn(type);
-        var cell = new ChatObject { bubblePadding = 2 * Inset, bubbleTop = BubbleTop(type) };
+        var cell = new ChatObject { bubblePadding = 2 * Inset, bubbleTop = BubbleTop(type), bubbleMinWidth = TimeWidth + (2 * Inset) };
         var bubble = cell.bubble = new Box(Theme.Plate, "bubble") { Tint = own ? OwnBubble : OtherBubble, CatchesPointer = true };
         var root = new Node("chatCell" + type) { cell };
         if (!own)
@@ -102,17 +103,17 @@ public static class ChatCellLayout
             {
                 new Box(Theme.GoldBar, "quoteLine").Sized(8, QuoteHeight - 20).Docked(Anchor.Left, 10).Mirrored(),
                 (cell.replyNameText = new Label("quotedName", "", Theme.Strong with { Size = 26, Color = Theme.GoldLight }) { Markup = false, Overflow = TextOverflow.Ellipsis })
-                    .Fill(30, 6, 14, QuoteHeight / 2).OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
+                    .Fill(30, 6, 30, QuoteHeight / 2).OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
                 (cell.replyMessageText = new Label("quotedText", "", QuoteStyle with { Color = Theme.Ivory }) { Markup = false, Overflow = TextOverflow.Ellipsis })
-                    .Fill(30, QuoteHeight / 2, 14, 6).OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
+                    .Fill(30, QuoteHeight / 2, 30, 6).OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
                 (cell.replyBadge = new Icon("check", 30, name: "quotedBadge")).Docked(Anchor.TopRight, -10, -8).Mirrored().Hidden(),
             }, QuoteHeight, 12));
         }
 
         bubble.Add((cell.text = new Label("messageText", "", MessageStyle) { Wrap = true, Markup = false }).Fill(Inset, TextTop(type), Inset, TimeHeight));
-        bubble.Add((cell.timeText = new Label("time", "", Theme.Caption with { Size = 24, Color = TimeColor })).Sized(160, TimeHeight).Docked(Anchor.BottomRight, -Inset, 2).Mirrored());
+        bubble.Add((cell.timeText = new Label("time", "", Theme.Caption with { Size = 24, Color = TimeColor })).Sized(TimeWidth, TimeHeight).Docked(Anchor.BottomRight, -Inset, 2).Mirrored());
         bubble.Add((cell.badge = new Icon("check", 30, name: "senderBadge")).Docked(Anchor.BottomLeft, Inset, 6).Mirrored().Hidden());
-        cell.reactionIcons = [.. ReactionGlyphs.Select(glyph => (Image)new Icon(glyph, 64, Theme.Pomegranate, "reaction").Docked(Anchor.Left, Inset, 8).Mirrored().Hidden())];
+        cell.reactionIcons = [.. ReactionGlyphs.Select(glyph => (Image)new Icon(glyph, 64, Theme.Pomegranate, "reaction").Docked(Anchor.TopLeft, Inset, -TextTop(type)).Mirrored().Hidden())];
         foreach (var icon in cell.reactionIcons)
         {
             bubble.Add(icon);

@@ -17,9 +17,18 @@ public sealed class ChatGateTests
         Global.inputMsg.Text = "too young";
         Global.SendMsg();
 
+        // A level-up to the minimum leaves the notice, as the level still equals it; the next one takes it away.
+        Keys.Level.Value = 5;
+        manager.CheckCanOpenGlobalChat();
+        Assert.True(Global.minLevelNotice!.Active);
+        Keys.Level.Value = 6;
+        manager.CheckCanOpenGlobalChat();
+        Assert.False(Global.minLevelNotice.Active);
+        Keys.Level.Value = 3;
+
         // The tier's tab asks this tier for VIP, and takes the words of a player who has it.
         game.Tap("levelTab");
-        Assert.True(!Global.minLevelNotice!.Active && Global.vipNotice!.ActiveInTree && !game.CanTap("chatInput"));
+        Assert.True(!Global.minLevelNotice.Active && Global.vipNotice!.ActiveInTree && !game.CanTap("chatInput"));
         Keys.VIP.Value = 1;
         game.Tap("publicTab");
         game.Tap("levelTab");
@@ -65,5 +74,34 @@ public sealed class ChatGateTests
         Assert.Equal(["tier 1", "tier 2", "tier 3", "tier 4", "tier 5", "last"], Texts(GlobalChatType.Level));
         Assert.Empty(Texts(GlobalChatType.Public));
         Assert.Equal("level_tier1", Listed(GlobalChatType.Level)[^1].channelMessage!.ChannelName);
+    }
+
+    [Fact]
+    public void An_admin_writes_to_every_tier_answers_by_the_answered_messages_channel_and_is_never_limited()
+    {
+        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"));
+        Global.isChatAdmin = true;
+        ChatManager.Instance.SubscribeAllChannels();
+        using var omid = new Talker(game, "omid");
+
+        // He claims the level of the second tier, but writes in the fourth's channel.
+        omid.Says("level_tier4", "from tier four", omid.Properties(("xp_level", "12")));
+        game.WaitFor(GlobalChatType.Level, "from tier four");
+        game.Tap("levelTab");
+        var asked = Listed(GlobalChatType.Level).Single(entry => entry.Message.Message == "from tier four");
+        Global.StartReply(asked, Chats.Chat.MsgProperty.Read(asked.Message), asked.Message.Message, isPrivate: false);
+        game.Say("answer");
+        game.WaitFor(GlobalChatType.Level, "answer");
+        Assert.Equal(["level_tier4"], Listed(GlobalChatType.Level).Where(entry => entry.Message.Message == "answer").Select(entry => entry.channelMessage!.ChannelName));
+
+        foreach (var line in Enumerable.Range(1, 6))
+        {
+            game.Say("all " + line);
+        }
+
+        game.WaitUntil(() => Texts(GlobalChatType.Level).Count(text => text == "all 6") == 5, what: "the sixth in every tier");
+        Assert.Equal(
+            ["level_tier1", "level_tier2", "level_tier3", "level_tier4", "level_tier5"],
+            Listed(GlobalChatType.Level).Where(entry => entry.Message.Message == "all 6").Select(entry => entry.channelMessage!.ChannelName).Order());
     }
 }

@@ -76,7 +76,7 @@ public sealed class ChatLobbyTests
     }
 
     [Fact]
-    public void A_reused_cell_shows_nothing_of_the_message_before_when_the_next_one_lacks_keys()
+    public void A_reused_cell_shows_nothing_of_the_message_before_a_report_takes_out_the_message_tapped_and_only_the_official_sender_writes_system_messages()
     {
         using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"));
         using var omid = new Talker(game, "omid");
@@ -93,5 +93,22 @@ public sealed class ChatLobbyTests
 
         Assert.Equal(("Nima", "bare", "", false, false), (cell.nameText!.Text, cell.text!.Text, cell.replyNameText!.Text, cell.avatar.kingBorder.Active, cell.reactionIcons[2].Active));
         Assert.Equal(AvatarUtil.GetAvatarSpriteById(Chats.Chat.MsgProperty.DefaultAvatar), cell.avatar.avatarImage.Sprite);
+
+        // A report takes out the message that was tapped, though its cell shows another by the time it is confirmed.
+        ChatManager.Instance.SetReportClientData(cell.message, cell.id, cell);
+        cell.SetData(full, ChatManager.GlobalChannel, 0, false);
+        ChatManager.Instance.Report();
+        game.WaitUntil(() => Listed(GlobalChatType.Public).Count == 1, what: "the reported message's removal");
+        Assert.Same(full, Listed(GlobalChatType.Public)[0]);
+
+        // Only the official sender's system message is one; the same keys from a player are plain chat.
+        game.Server.PostSystemMessage(ChatManager.GlobalChannel, "Url", "Visit us", "Open", "https://example.com");
+        game.WaitFor(GlobalChatType.Public, "Visit us");
+        omid.Says(ChatManager.GlobalChannel, "Visit me", omid.Properties(
+            ("zarnak_message_type", "Url"), ("zarnak_message_text", "Visit me"), ("zarnak_message_button", "Open"), ("zarnak_message_payload", "https://example.org")));
+        game.WaitFor(GlobalChatType.Public, "Visit me");
+        Assert.Equal(
+            [Chats.Chat.MessageType.ZarnakMsg, Chats.Chat.MessageType.OtherMessage],
+            Listed(GlobalChatType.Public)[1..].Select(entry => entry.messageType));
     }
 }
