@@ -148,13 +148,25 @@ public sealed partial class ChatObject
     /// <summary>Reports this message; the id is taken now, since the cell may show another message by the time it is confirmed.</summary>
     public void Report()
     {
-        if (!HasVip || data is not { } record)
+        if (!HasVip || data is null)
         {
             return;
         }
 
         optionPanel?.Active = false;
-        ChatManager.Instance.SetReportClientData(message, id, channelName, record);
+        var manager = ChatManager.Instance;
+        manager.SetReportClientData(message, id, this);
+        if (manager.reportConfirmation is null)
+        {
+            PopupManager.instance.CreatePopup("این پیام گزارش شود؟", "Report this message?", PopupManager.type.Question, yes =>
+            {
+                PopupManager.instance.popUp.Node.Active = false;
+                if (yes)
+                {
+                    manager.Report();
+                }
+            });
+        }
     }
 
     /// <summary>An admin removes this message from the channel it came by.</summary>
