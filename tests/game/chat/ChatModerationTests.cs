@@ -123,4 +123,30 @@ public sealed class ChatModerationTests
         Assert.Equal(2, Global.list.Count);
         Assert.DoesNotContain(game.Logged, entry => entry.Message.Contains("just for you", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_pin_that_the_back_end_refuses_sends_nothing_and_leaves_no_pin_on_the_next_message()
+    {
+        using var game = AsPlayer();
+        using var omid = new Talker(game, "omid");
+        omid.Says(ChatManager.GlobalChannel, "pin me");
+        game.WaitFor(GlobalChatType.Public, "pin me");
+        game.Advance(0.5);
+
+        // Taken for an admin here alone: the back end, which knows better, refuses the pin.
+        (Global.isChatAdmin, ChatManager.Instance.chatAdmins) = (true, [Keys.ClientId.Value]);
+        Global.list.CellAt(0)!.Get<ChatObject>()!.Replay();
+        game.Say("pin");
+        game.WaitUntil(() => game.Server.Faults.Requests("pin").Count > 0 || Global._pinPayload == "", what: "the refusal");
+        game.Advance(1);
+        Assert.Equal(("", "pin"), (Global._pinPayload, Global.inputMsg.Text));
+
+        // The admin's next words, no answer now, are his own and no pin.
+        game.Tap("cancelReply");
+        Global.inputMsg.Text = "";
+        game.Say("after the pin");
+        game.WaitFor(GlobalChatType.Public, "after the pin");
+        Assert.DoesNotContain("pin", Texts(GlobalChatType.Public));
+        Assert.Equal("", Listed(GlobalChatType.Public)[^1].Properties["pin_payload"]);
+    }
 }
