@@ -303,7 +303,6 @@ public sealed partial class Chat : Component
     /// <summary>A shut input takes no tap and shows faintly; a focused one lets go.</summary>
     public void SetInputEnabled(bool enabled)
     {
-        enabled &= ChatManager.Instance?.isBannedFromChat != true;
         inputMsg.CatchesPointer = enabled;
         inputMsg.Alpha = enabled ? 1 : 0.4f;
         if (!enabled && inputMsg.IsFocused)

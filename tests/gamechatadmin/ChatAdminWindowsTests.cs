@@ -65,11 +65,11 @@ public sealed class ChatAdminWindowsTests : IDisposable
     {
         using var game = ChatWindow.Open(server.Url, profile, "Sara");
         var chat = ChatManager.Instance.globalChat!;
-        Assert.True(ChatManager.Instance.isBannedFromChat && chat.banNotice!.ActiveInTree && !chat.IsInputEnabled);
+        Assert.True(ChatManager.Instance.isBannedFromChat && chat.banNotice!.ActiveInTree && !game.CanTap("chatInput"));
         Assert.Equal(Chats.Chat.ViolationText, chat.banReasonText!.Text);
         game.Tap("levelTab");
         game.Tap("publicTab");
-        Assert.False(chat.IsInputEnabled);
+        Assert.True(chat.banNotice.ActiveInTree && !game.CanTap("chatInput"));
     }
 
     Process RunAdmin(string profile, string what)

@@ -56,7 +56,7 @@ public sealed class ChatModerationTests
         Assert.Equal(Chats.Chat.ViolationText, Global.banReasonText!.Text);
         game.Tap("levelTab");
         game.Tap("publicTab");
-        Assert.False(Global.IsInputEnabled);
+        Assert.True(Global.banNotice!.ActiveInTree && !game.CanTap("chatInput"));
         Global.inputMsg.Text = "still here";
         Global.SendMsg();
 
