@@ -71,6 +71,13 @@ public sealed class ChatModerationTests
 
         Assert.Equal(["hi", AdminCommands.HideChat], Texts(GlobalChatType.Public).Order());
         Assert.Empty(Texts(GlobalChatType.Level));
+
+        // "disable" takes the player out of the chat, and no join is tried again until the back end says otherwise.
+        omid.Says(ChatManager.GlobalChannel, "disable 7", AnsweringPlayer(omid, mine));
+        game.WaitUntil(() => manager.isGlobalChatDisabledFromAdminCommand && !ChatManager.ClientCanChat, what: "the disabled chat");
+        manager.JoinGlobalChat(true);
+        game.Advance(2);
+        Assert.False(ChatManager.ClientCanChat);
     }
 
     [Fact]
