@@ -88,23 +88,39 @@ public sealed class ChatModerationTests
         server!.PostSystemMessage(ChatManager.GlobalChannel, "Url", "Read the news", "Open", "https://example.org/news");
         server.PostSystemMessage(ChatManager.GlobalChannel, "Url", "A file", "Open", "file:///etc/passwd");
         server.PostSystemMessage(ChatManager.GlobalChannel, "url", "Lower case", "Open", "https://example.org/lower");
+        server.PostSystemMessage(ChatManager.GlobalChannel, "RoomId", "Join us", "Join", "{not a room");
+        game.WaitUntil(() => Listed(GlobalChatType.Public).Count == 4, what: "the system messages");
         nima.Says(ChatManager.GlobalChannel, "Me too", nima.Properties(
             ("zarnak_message_type", "Url"), ("zarnak_message_text", "Me too"), ("zarnak_message_button", "Open"),
             ("zarnak_message_payload", "https://example.org/fake")));
         game.WaitFor(GlobalChatType.Public, "Me too");
         game.Advance(0.5);
 
-        var cells = Enumerable.Range(0, 4).Select(at => Global.list.CellAt(at)!.Get<ChatObject>()!).ToList();
+        var listed = Listed(GlobalChatType.Public);
         Assert.Equal(
-            [Chats.Chat.MessageType.ZarnakMsg, Chats.Chat.MessageType.ZarnakMsg, Chats.Chat.MessageType.ZarnakMsg, Chats.Chat.MessageType.OtherMessage],
-            cells.Select(cell => cell.messageType));
-        Assert.Equal((true, "Read the news"), (cells[0].zarnakButton!.Active, cells[0].zarnakText!.Text));
-        Assert.Equal((false, ChatObject.NotSupportedText), (cells[2].zarnakButton!.Active, cells[2].zarnakText!.Text));
-        Assert.Equal("Me too", cells[3].text!.Text);
+            [.. Enumerable.Repeat(Chats.Chat.MessageType.ZarnakMsg, 4), Chats.Chat.MessageType.OtherMessage],
+            listed.Select(entry => entry.messageType));
+        Assert.Equal("Me too", Global.list.CellAt(4)!.Get<ChatObject>()!.text!.Text);
 
-        cells[1].OnClickZarnakBtn();
+        // One reused cell shows each system message in turn, as the list would.
+        var cell = Global.list.CellAt(3)!.Get<ChatObject>()!;
+        ChatObject Shown(int at)
+        {
+            cell.SetData(listed[at], ChatManager.GlobalChannel, at, false);
+            return cell;
+        }
+
+        Assert.Equal((true, "Read the news"), (Shown(0).zarnakButton!.Active, cell.zarnakText!.Text));
+        Assert.Equal((false, ChatObject.NotSupportedText), (Shown(2).zarnakButton!.Active, cell.zarnakText.Text));
+
+        // A room that does not read is not supported, and its button, tapped all the same, only says so in the log.
+        Assert.Equal((false, ChatObject.NotSupportedText), (Shown(3).zarnakButton!.Active, cell.zarnakText.Text));
+        cell.OnClickZarnakBtn();
+        Assert.Contains(game.Logged, entry => entry.Severity == LogSeverity.Error && entry.Message.StartsWith("ZarnakRoomPayload", StringComparison.Ordinal));
+
+        Shown(1).OnClickZarnakBtn();
         Assert.Empty(game.Platform.Launched);
-        cells[0].OnClickZarnakBtn();
+        Shown(0).OnClickZarnakBtn();
         Assert.Equal([new Uri("https://example.org/news")], game.Platform.Launched);
     }
 
