@@ -156,8 +156,11 @@ public sealed class ChatModerationTests
         game.WaitFor(GlobalChatType.Public, "pin me");
         game.Advance(0.5);
 
-        // Taken for an admin here alone: the back end, which knows better, refuses the pin.
+        // Taken for an admin here alone: the back end, which knows better, refuses the pin. An admin counts who is online.
+        GameManager.instance.AppData["show_online_counter"] = 0;
+        Assert.False(GameManager.instance.CanShowOnlineCounter);
         (Global.isChatAdmin, ChatManager.Instance.chatAdmins) = (true, [Keys.ClientId.Value]);
+        Assert.True(GameManager.instance.CanShowOnlineCounter);
         Global.list.CellAt(0)!.Get<ChatObject>()!.Replay();
         game.Say("pin");
         game.WaitUntil(() => game.Server.Faults.Requests("pin").Count > 0 || Global._pinPayload == "", what: "the refusal");
