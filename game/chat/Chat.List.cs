@@ -314,7 +314,7 @@ public sealed partial class Chat : IListSource
         var config = Manager.GetChatConfig(ChatConfigType.Public);
         if (Keys.Level.Value < config.minLevel)
         {
-            minLevelText?.Text = LanguageManager.IsFarsi ? $"حداقل سطح {config.minLevel} نیاز است" : $"Minimum level {config.minLevel} required";
+            minLevelText?.Set($"حداقل سطح {config.minLevel} نیاز است", $"Minimum level {config.minLevel} required");
             minLevelNotice?.Active = true;
             vipNotice?.Active = false;
         }

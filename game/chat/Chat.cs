@@ -26,10 +26,10 @@ public sealed partial class Chat : Component
     public Tabs? tabsWithoutLevel;
     public Node? closedNotice;
     public Node? minLevelNotice;
-    public Label? minLevelText;
+    public Text? minLevelText;
     public Node? vipNotice;
     public Node? phoneNotice;
-    public Label? phoneText;
+    public Text? phoneText;
     public Node? preDefineNotice;
     public Node? sendLimitNotice;
     public Label? sendLimitCount;
@@ -153,7 +153,7 @@ public sealed partial class Chat : Component
             (true, false) => ("برای ارسال پیام اشتراک VIP+ الزامی است", "VIP+ for send message"),
             _ => ("برای ارسال پیام ثبت شماره موبایل الزامی است", "Registered phone number needed for send message"),
         };
-        phoneText?.Text = LanguageManager.IsFarsi ? fa : en;
+        phoneText?.Set(fa, en);
     }
 
     public void CheckVisibilityType()

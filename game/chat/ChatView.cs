@@ -141,9 +141,9 @@ public static class ChatView
     static Node Notices(Chat chat) => new Node("chatNotices")
     {
         (chat.closedNotice = Notice("closedNotice", new Text("این بخش گفت‌وگو اکنون بسته است", "This chat is closed now", NoticeStyle))),
-        (chat.minLevelNotice = Notice("minLevelNotice", chat.minLevelText = new Label("minLevelText", "", NoticeStyle))),
+        (chat.minLevelNotice = Notice("minLevelNotice", chat.minLevelText = new Text("", "", NoticeStyle, "minLevelText"))),
         (chat.vipNotice = Notice("vipNotice", new Text("برای ارسال پیام اشتراک VIP لازم است", "VIP is needed to send messages", NoticeStyle))),
-        (chat.phoneNotice = Notice("phoneNotice", chat.phoneText = new Label("phoneText", "", NoticeStyle))),
+        (chat.phoneNotice = Notice("phoneNotice", chat.phoneText = new Text("", "", NoticeStyle, "phoneText"))),
         (chat.preDefineNotice = Notice("preDefineNotice", new Text("اینجا فقط پیام‌های آماده فرستاده می‌شود", "Only ready messages can be sent here", NoticeStyle))),
         ChatBanNotice.Build(chat, NoticeStyle),
     }.Sized(Screen.Width - (2 * Side), InputHeight);

@@ -125,7 +125,6 @@ public static class ChatCellLayout
             ZarnakCellView.Dress(cell, bubble, TimeHeight);
         }
 
-        bubble.Add(cell.highlight = new Box(Theme.Plate, "highlight") { Tint = Color.Empty }.Fill());
         bubble.Add(cell.optionPanel = OptionPanel(cell).Docked(Anchor.BottomLeft, 0, -96).Hidden());
         return root;
     }

@@ -9,6 +9,12 @@ namespace Kavar.Chats;
 /// </summary>
 public sealed partial class ChatObject : Component
 {
+    /// <summary>
+    /// Bubbles are as wide as their text in steps of this many units: each size of a bubble's skin is painted once and kept,
+    /// so that a list flung through many messages finds most of them painted already.
+    /// </summary>
+    const float WidthStep = 40;
+
     /// <summary>The quote of an answered message keeps so many letters.</summary>
     const int AbbreviateAt = 12;
 
@@ -55,7 +61,6 @@ public sealed partial class ChatObject : Component
     public Label? zarnakText;
     public Node? zarnakButton;
     public Label? zarnakButtonText;
-    public Box? highlight;
 
     /// <summary>The bubble's narrowest width in this template, and the room around its text.</summary>
     public float bubbleMinWidth = Chat.minWidth;
@@ -178,7 +183,6 @@ public sealed partial class ChatObject : Component
         string msgId, string stickerPackId, string stickerItemId, bool isZarnakMsg, ZarnakMessageType zarnakType,
         string zarnakButtonCaption, string zarnakMessage, string payload)
     {
-        highlight?.Tint = Color.Empty;
         verificationType = verification;
         ShowBadge(badge, verification);
         ResetColor();
@@ -228,7 +232,6 @@ public sealed partial class ChatObject : Component
 
     public void InitReply(VerificationType verification, string msg, string name, string r_messageId, string stickerPackId, string stickerItemId)
     {
-        highlight?.Tint = Color.Empty;
         verificationTypeReply = verification;
         ShowBadge(replyBadge, verification);
         removeButton?.Active = (Panel?.isChatAdmin ?? false) && !privateChat && data is { isRemoved: false };
@@ -291,7 +294,7 @@ public sealed partial class ChatObject : Component
             narrowest = Math.Max(narrowest, ChatCellLayout.QuoteWidth);
         }
 
-        bubble.Size = bubble.Size with { X = Math.Clamp(wanted, narrowest, widest) };
+        bubble.Size = bubble.Size with { X = Math.Clamp(MathF.Ceiling(wanted / WidthStep) * WidthStep, narrowest, widest) };
     }
 
     /// <summary>Private and reply-to-me colours, over the bubble's own.</summary>
@@ -308,7 +311,6 @@ public sealed partial class ChatObject : Component
 
     public void ResetColor()
     {
-        highlight?.Tint = Color.Empty;
         ChangeColor(isPrivate: false, isMyReply: false);
     }
 
