@@ -79,7 +79,7 @@ public sealed partial class Chat
         }
 
         var type = TypeOf(message.SenderId == ownId, isReply, properties, IsOfficialSystemMessage(message.SenderId, properties));
-        SetMessageSize(type, type == MessageType.ZarnakMsg ? properties.Get(MessageProperties.ZarnakMessageText) ?? message.Message : message.Message, out var height);
+        SetMessageSize(type, type == MessageType.ZarnakMsg ? ZarnakCellView.MeasuredText(properties, message.Message) : message.Message, out var height);
         var tab = channelMessage is not null
             ? Manager.IsChatTierChannel(channelMessage.ChannelName) ? GlobalChatType.Level : GlobalChatType.Public
             : GlobalChatType.Private;

@@ -8,6 +8,16 @@ public static class ZarnakCellView
 
     public static float ExtraHeight(Chat.MessageType type) => type == Chat.MessageType.ZarnakMsg ? ButtonRow : 0;
 
+    /// <summary>
+    /// The text that a system message's height is measured by: its own, or for a room the announcement's three lines,
+    /// which the cell writes only as it shows it.
+    /// </summary>
+    public static string MeasuredText(IReadOnlyDictionary<string, string> properties, string body)
+    {
+        var text = properties.Get(MessageProperties.ZarnakMessageText) ?? body;
+        return properties.ZarnakTypeOf() == ZarnakMessageType.RoomId ? "\n\n" + text : text;
+    }
+
     public static void Dress(ChatObject cell, Node bubble, float bottom)
     {
         bubble.Add((cell.divider = new Box(Theme.GoldBar, "systemDivider")).Sized(-48, 3).Docked(Anchor.Bottom, 0, bottom + ButtonRow - 6).Hidden());
