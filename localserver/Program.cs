@@ -4,7 +4,7 @@ namespace Kavar.LocalServer;
 
 static class Program
 {
-    const string Usage = "usage: Kavar.LocalServer [--data DIR] [--port N] [--for PID] [--ads NETWORK[.FORMAT]=FILL,...]";
+    const string Usage = "usage: Kavar.LocalServer [--data DIR] [--port N] [--for PID] [--ads NETWORK[.FORMAT]=FILL,...] [--chat-admins ID,ID]";
 
     static readonly TimeSpan LookInterval = TimeSpan.FromSeconds(1);
 
@@ -15,7 +15,7 @@ static class Program
     static int Main(string[] args)
     {
         var given = new ConfigurationBuilder().AddCommandLine(args).Build();
-        var understood = new[] { "data", "port", "for", "ads" }.Count(name => given[name] is not null) * 2 == args.Length;
+        var understood = new[] { "data", "port", "for", "ads", "chat-admins" }.Count(name => given[name] is not null) * 2 == args.Length;
         if (!understood
             || !ushort.TryParse(given["port"] ?? $"{Packaged.Port}", out var port)
             || !int.TryParse(given["for"] ?? "0", out var game))
@@ -35,7 +35,8 @@ static class Program
             return 2;
         }
 
-        var options = new LocalServerOptions(given["data"] ?? DefaultFolder) { Port = port, AdFills = ads }.OnPortsAfterHttp();
+        var admins = given["chat-admins"]?.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var options = new LocalServerOptions(given["data"] ?? DefaultFolder) { Port = port, AdFills = ads, ChatAdmins = admins }.OnPortsAfterHttp();
         var games = game == 0 ? null : RunningGames.Join(options.DataFolder, game);
         try
         {

@@ -71,7 +71,7 @@ public sealed partial class GameManager
 
     public bool CanPredict => Utils.ParseMembers<PurchaseType>(AppData.Text("predict_market")).Contains(Market);
 
-    public bool CanShowOnlineCounter => AppData.Bool("show_online_counter");
+    public bool CanShowOnlineCounter => AppData.Bool("show_online_counter") || Chats.ChatManager.Instance?.IsLocalAdmin == true;
 
     public bool IsOnlineButtonDisabled => AppData.Bool("disable_online_btn") && Market == PurchaseType.googlePlay;
 

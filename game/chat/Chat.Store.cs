@@ -71,7 +71,7 @@ public sealed partial class Chat
 
         if (IsAdminCommand(message.Message, message.SenderId, properties))
         {
-            ApplyAdminReceiveCommands(message.Message, message.SenderId, properties);
+            ApplyAdminReceiveCommands(message.Message, message.SenderId, properties, channelMessage?.ChannelName ?? "", message.MessageId);
             if (!isChatAdmin)
             {
                 return;
@@ -79,7 +79,7 @@ public sealed partial class Chat
         }
 
         var type = TypeOf(message.SenderId == ownId, isReply, properties, IsOfficialSystemMessage(message.SenderId, properties));
-        SetMessageSize(type, message.Message, out var height);
+        SetMessageSize(type, type == MessageType.ZarnakMsg ? ZarnakCellView.MeasuredText(properties, message.Message) : message.Message, out var height);
         var tab = channelMessage is not null
             ? Manager.IsChatTierChannel(channelMessage.ChannelName) ? GlobalChatType.Level : GlobalChatType.Public
             : GlobalChatType.Private;
@@ -265,5 +265,6 @@ public sealed partial class Chat
     {
         unreadBadge?.Active = _unreadPrivateChatsCounter > 0;
         unreadCount?.Text = _unreadPrivateChatsCounter.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        PrivateTabBadge.Show(this, _unreadPrivateChatsCounter);
     }
 }

@@ -81,6 +81,7 @@ public static class ChatView
             };
             header.Add(chat.tabs.Docked(Anchor.Left, Side, 0).Mirrored());
             header.Add(chat.tabsWithoutLevel.Docked(Anchor.Left, Side, 0).Mirrored().Hidden());
+            PrivateTabBadge.Attach(chat);
         }
         else
         {
@@ -144,6 +145,7 @@ public static class ChatView
         (chat.vipNotice = Notice("vipNotice", new Text("برای ارسال پیام اشتراک VIP لازم است", "VIP is needed to send messages", NoticeStyle))),
         (chat.phoneNotice = Notice("phoneNotice", chat.phoneText = new Text("", "", NoticeStyle, "phoneText"))),
         (chat.preDefineNotice = Notice("preDefineNotice", new Text("اینجا فقط پیام‌های آماده فرستاده می‌شود", "Only ready messages can be sent here", NoticeStyle))),
+        ChatBanNotice.Build(chat, NoticeStyle),
     }.Sized(Screen.Width - (2 * Side), InputHeight);
 
     static Node Notice(string name, Label text)

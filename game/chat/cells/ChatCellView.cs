@@ -49,7 +49,7 @@ public static class ChatCellLayout
 
     /// <summary>The height of a template with a line of text: the least that a message of its type takes.</summary>
     public static float MinHeightOf(Chat.MessageType type) =>
-        Math.Max(IsOwn(type) ? 0 : AvatarSize + 16, BubbleTop(type) + TextTop(type) + LineHeight + TimeHeight + 16);
+        Math.Max(IsOwn(type) ? 0 : AvatarSize + 16, BubbleTop(type) + TextTop(type) + LineHeight + TimeHeight + 16 + ZarnakCellView.ExtraHeight(type));
 
     static float LineHeight
     {
@@ -72,7 +72,7 @@ public static class ChatCellLayout
         var label = Ruler(MessageStyle);
         (label.Wrap, label.Size) = (true, new(TextWidth(type), 0));
         label.Text = text;
-        return BubbleTop(type) + TextTop(type) + label.PreferredSize.Y + TimeHeight + 16;
+        return BubbleTop(type) + TextTop(type) + label.PreferredSize.Y + TimeHeight + 16 + ZarnakCellView.ExtraHeight(type);
     }
 
     static float TextWidth(Chat.MessageType type) => (IsOwn(type) ? 700 : 600) - (2 * Inset);
@@ -121,10 +121,11 @@ public static class ChatCellLayout
 
         if (type == Chat.MessageType.ZarnakMsg)
         {
-            bubble.Add((cell.zarnakText = new Label("systemText", "", MessageStyle) { Wrap = true, Markup = false }).Fill(Inset, TextTop(type), Inset, TimeHeight));
+            bubble.Add((cell.zarnakText = new Label("systemText", "", MessageStyle) { Wrap = true, Markup = false, OnLink = RichTextClickHelper.OnPointerClick }).Fill(Inset, TextTop(type), Inset, TimeHeight + ZarnakCellView.ButtonRow));
+            ZarnakCellView.Dress(cell, bubble, TimeHeight);
         }
 
-        bubble.Add(cell.optionPanel = OptionPanel(cell).Docked(Anchor.BottomLeft, 0, -70).Hidden());
+        bubble.Add(cell.optionPanel = OptionPanel(cell).Docked(Anchor.BottomLeft, 0, -96).Hidden());
         return root;
     }
 

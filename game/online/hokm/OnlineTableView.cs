@@ -68,14 +68,9 @@ public static class OnlineTableView
     {
         lobby.chatListParent = new Column(spacing: 12);
         lobby.emojiListParent = new Row(spacing: 14);
-        lobby.chatTemplate = message => new Button("quickChat" + message.Id, ButtonStyle.Secondary, message.FaTexts, message.EnTexts)
-        {
-            OnClick = () => lobby.ShowTextEmoji(message.Id),
-        }.Sized(440, 84);
-        lobby.emojiTemplate = model => new Button("emojiPick" + model.Id, ButtonStyle.Secondary)
-        {
-            OnClick = () => lobby.ShowEmoji(model),
-        }.Sized(96).Holding(new Image("", Assets.Sprite(model.Glyph)) { Fit = ImageFit.Contain }.Sized(60));
+        lobby.chatTemplate = message => new ChatMsgBtn("quickChat" + message.Id)
+            .ChatInit(message.EnTexts, message.FaTexts, message.Id, message.MapTypes).Sized(440, 84);
+        lobby.emojiTemplate = model => new ChatMsgBtn("emojiPick" + model.Id).EmojiInit(model).Sized(96);
         lobby.emojiPanel = new Box(Theme.Panel, "emojiPanel")
         {
             lobby.emojiListParent.At(Anchor.Top, 0, -30),

@@ -36,11 +36,11 @@ public sealed partial class OnlineUIManager
     public List<ChatEmojiModel> chatEmojiModels = ChatCatalogue.Emojis;
 
     /// <summary>The quick-chat buttons, with the message each sends.</summary>
-    public readonly List<(Node Button, ChatMessageModel Message)> chatMsgBtns = [];
+    public readonly List<ChatMsgBtn> chatMsgBtns = [];
     public Node chatListParent = null!;
     public Node emojiListParent = null!;
-    public Func<ChatMessageModel, Node> chatTemplate = null!;
-    public Func<ChatEmojiModel, Node> emojiTemplate = null!;
+    public Func<ChatMessageModel, ChatMsgBtn> chatTemplate = null!;
+    public Func<ChatEmojiModel, ChatMsgBtn> emojiTemplate = null!;
 
     const float MarkSeconds = 3;
 
@@ -122,7 +122,7 @@ public sealed partial class OnlineUIManager
         {
             var button = chatTemplate(message);
             chatListParent.Add(button);
-            chatMsgBtns.Add((button, message));
+            chatMsgBtns.Add(button);
         }
 
         foreach (var model in chatEmojiModels)
@@ -131,14 +131,18 @@ public sealed partial class OnlineUIManager
         }
 
         chatVipObj.Active = !VipManager.VIP;
+        if (OnlineGameManager.instance._info is { } map)
+        {
+            FilterChatList(map.mapType, map.subMapType);
+        }
     }
 
-    /// <summary>Shows only the quick-chat messages of a map's category.</summary>
-    public void FilterChatList(int mapType)
+    /// <summary>Offers at the table only the quick-chat messages of its map or sub-map.</summary>
+    public void FilterChatList(int mapType, int subMapType)
     {
-        foreach (var (button, message) in chatMsgBtns)
+        foreach (var button in chatMsgBtns)
         {
-            button.Active = message.MapTypes.Count == 0 || message.MapTypes.Contains(mapType);
+            button.Active = button.IsOfferedAt(mapType, subMapType);
         }
     }
 

@@ -19,10 +19,7 @@ public sealed partial class OnlineUIHelper
         ui.SetIngameNameCity(OnlineGameManager.Language(info.nameFa, info.name), winCondition);
         var fee = isCustom && RoomDataUtil.GetCurrentRoomMetaData(out var meta) ? Math.Max(0, meta!.RoomFee) : info.pay;
         ui.SetFeeUi(fee, info.CoinFee);
-        foreach (var (button, message) in OnlineUIManager.Instance.chatMsgBtns)
-        {
-            button.Active = message.MapTypes.Count == 0 || message.MapTypes.Contains(info.mapType) || message.MapTypes.Contains(info.subMapType);
-        }
+        OnlineUIManager.Instance.FilterChatList(info.mapType, info.subMapType);
 
         if (hasPrice)
         {

@@ -41,6 +41,9 @@ public sealed class OnlineWaitUIHelper : Component
 
     public Node startRoomBtn = null!;
 
+    /// <summary>Announces the room in the global chat, for its price in tickets; only its first player, in an open room, sees it.</summary>
+    public Button sendGameRequestInChatBtn = null!;
+
     /// <summary>The beginnings of the line of those still awaited; the count follows.</summary>
     public string waitForPlayerFaText = "در انتظار", waitForPlayerEnText = "Waiting for";
 
@@ -231,7 +234,20 @@ public sealed class OnlineWaitUIHelper : Component
             var isMe = player.PlayerId == localId;
             SetUIPlayer(player, isMe, canRemove: localCreates && !isMe, isCreator: byHand && player.FirstJoinOrder == 1);
         }
+
+        ShowAnnounceButton();
     }
+
+    /// <summary>The announce button with its price, or free, while the player may announce.</summary>
+    void ShowAnnounceButton()
+    {
+        var cost = OnlineGameManager.instance?._info?.notificationCost ?? -1;
+        sendGameRequestInChatBtn.Active = Chats.Chat.CanEnableSendGameRequestInChatBtn();
+        var price = cost.ToString(CultureInfo.InvariantCulture);
+        sendGameRequestInChatBtn.Caption.Set(cost > 0 ? $"اعلام در چت ({price} بلیت)" : "اعلام رایگان در چت", cost > 0 ? $"Announce in chat ({price} tickets)" : "Announce in chat for free");
+    }
+
+    public void OnClickSendGameRequestInChat() => Chats.ChatManager.Instance?.globalChat?.NotifyGameInChat(sendGameRequestInChatBtn);
 
     bool IsShown(string? playerId) => Array.Exists(waitPlayers, seat => seat.avatar.Active && seat.playerID == playerId);
 
@@ -398,6 +414,8 @@ public static class OnlineWaitView
                     new Text("در حال یافتن میز ...", "Finding a table ...", Theme.Body).Sized(300, 70).At(0, -60),
                 }.Sized(320, 230).At(0, -10)).Hidden(),
                 Pair("remainingCount", Theme.Strong, out wait.remainingCountFa, out wait.remainingCountEn).Sized(860, 110).At(Anchor.Bottom, 0, 205),
+                (wait.sendGameRequestInChatBtn = new Button("announceRoom", ButtonStyle.Secondary, icon: "mail") { OnClick = wait.OnClickSendGameRequestInChat })
+                    .Sized(640, 100).At(Anchor.Top, 0, -230).Hidden(),
                 (wait.startRoomBtn = new Button("startRoom", ButtonStyle.Primary, "شروع بازی", "Start") { OnClick = wait.OnClickStartRoom })
                     .Sized(380, 116).At(Anchor.Bottom, 210, 80).Hidden(),
                 (wait.waitBackButton = new Button("leaveWaiting", ButtonStyle.Danger, "خروج", "Leave") { OnClick = () => wait.OnLeaveGameButtonClicked(needCoolDown: false) })

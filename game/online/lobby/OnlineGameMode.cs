@@ -193,6 +193,7 @@ public sealed class OnlineGameMode : Component
         OnlineGameHelper.NuvioNetworkRoom = info.isNuvioNetworkRoom;
         GameManager.instance.winGameConditionNum = info.condiotion;
         GameManager.instance.SetMapBackground(info.mapSprite, info.mapColor);
+        OnlineUIManager.Instance.FilterChatList(info.mapType, info.subMapType);
         OnlineGameManager.SetRejoinMode(info.subMapType != 0 ? info.subMapType : info.mapType);
         OnlineGameHelper._roomType = info.VIP || info.playersCount == 2 || info.ignoreVip
             ? Kavar.OnlineSystem.Records.RoomType.Vip

@@ -370,6 +370,7 @@ public static class OnlineLobbyView
             {
                 Seat(0), Seat(1), Seat(2), Seat(3),
             }.InReadingOrder().At(Anchor.Right, -220, -42).Mirrored(),
+            new IconButton("adminBtn", "eye", ButtonStyle.Secondary, 60).At(Anchor.Left, 70, -64).Mirrored().Hidden(),
         }.Sized(TileWidth, RowHeight),
     }.Sized(TileWidth, RowHeight);
 
@@ -397,6 +398,9 @@ public static class OnlineLobbyView
         round.Active = (room.visitorPanel || room.playerPanel) && round.Text != "";
         ((Counter)row.Children[3]).Value.Text = room.fee;
         ((Counter)row.Children[4]).Value.Text = $"{room.Playercount}";
+        var admin = (IconButton)row.Children[6];
+        admin.Active = Chats.ChatManager.Instance?.IsLocalAdmin == true;
+        admin.OnClick = room.OnClickAdminBtn;
         foreach (var (index, seat) in row.Children[5].Children.Index())
         {
             var shown = room.players[index];

@@ -109,6 +109,13 @@ public sealed class VIP_Room
         }
     }
 
+    /// <summary>A chat admin's button: the admin joins as the row does, noted as an admin for a rejoin.</summary>
+    public void OnClickAdminBtn()
+    {
+        OnlineGameHelper.RejoinIsChatAdmin = true;
+        JoinRoom();
+    }
+
     /// <summary>The row's button.</summary>
     public void JoinRoom()
     {

@@ -94,24 +94,12 @@ public sealed partial class OnlineGameManager
         isDone?.Invoke();
     }
 
-    /// <summary>Why the player may not write in chat, in the app's language; null while the player may.</summary>
-    public string? chatBanReason;
-
-    /// <summary>An administrator closed the global chat to this player.</summary>
-    public bool isGlobalChatDisabledFromAdminCommand;
-
     /// <summary>
     /// What the back end's status bars the player from, until the next pass that carries another: writing in chat, the
     /// global chat, or, fully muted, chat and every voice as well.
     /// </summary>
-    void ApplyClientStatus(OnlineData data)
-    {
-        var status = data.ClientStatus;
-        var reason = Language(data.BanReason ?? "", data.BanReasonEn ?? "");
-        chatBanReason = status is "mute_chat" or "mute_full" ? reason : null;
-        isGlobalChatDisabledFromAdminCommand = status == "disable_chat";
-        VoiceManager.instance?.isVoiceBan = status == "mute_full";
-    }
+    static void ApplyClientStatus(OnlineData data) =>
+        Chats.ChatManager.Instance?.ApplyAccountStatus(data.ClientStatus, Language(data.BanReason ?? "", data.BanReasonEn ?? ""));
 
     /// <summary>
     /// A refusal with a ban body is a ban. Any other failure, a time-out or a server fault, is no verdict on the
@@ -151,8 +139,8 @@ public sealed partial class OnlineGameManager
         OnlineSystem.Cores.OnlineActionsManager.Instance.ShowAfterLoginUI();
     }
 
-    /// <summary>Chat administration is not part of this game yet, so nobody passes the switch as one.</summary>
-    static bool IsChatAdmin => false;
+    /// <summary>A chat admin passes the switch that closes online to everyone else.</summary>
+    static bool IsChatAdmin => Chats.ChatManager.Instance?.IsLocalAdmin ?? false;
 
     void Refuse(string fa, string en)
     {

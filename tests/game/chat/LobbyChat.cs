@@ -68,6 +68,12 @@ sealed class Talker : IDisposable
             new ChannelPacket { ChannelName = channel, Message = text, Ttl = 60, Properties = properties ?? Properties() },
             SendType.Reliable));
 
+    public void Whispers(string receiver, string text, Dictionary<string, string> properties) =>
+        Assert.True(connection.SendOp(
+            OutgoingPacketActions.SendPrivateMessage,
+            new Kavar.ZeltTransport.PrivateMessage { ReceiverId = receiver, Message = text, Ttl = 60, Properties = properties },
+            SendType.Reliable));
+
     public void Removes(string channel, string messageId) =>
         Assert.True(connection.SendOp(
             OutgoingPacketActions.RemoveChannelMessage, new RemoveChannelMessageRequest { ChannelName = channel, MessageId = messageId }, SendType.Reliable));

@@ -117,12 +117,14 @@ public sealed class OnlineGateTests
     {
         using var game = Start(_ => { });
         game.Server.ChatStatuses.Set(game.Store.GetString("client_id"), status, TimeSpan.FromDays(1));
-        var session = OnlineGameManager.instance;
-        (session.chatBanReason, session.isGlobalChatDisabledFromAdminCommand, VoiceManager.instance.isVoiceBan) = ("earlier", true, true);
+        var chat = Kavar.Chats.ChatManager.Instance;
+        chat.BanPlayerFromChat("earlier");
+        (chat.isGlobalChatDisabledFromAdminCommand, VoiceManager.instance.isVoiceBan) = (true, true);
 
         GoOnline(game);
         game.WaitUntil(() => game.IsVisible("onlineGamePanel") && NuvioServer.IsLogin, what: "the lobby");
-        Assert.Equal((chatBanned, chatClosed, voiceBanned), (session.chatBanReason is not null, session.isGlobalChatDisabledFromAdminCommand, VoiceManager.instance.isVoiceBan));
+        Assert.Equal((chatBanned, chatClosed, voiceBanned), (chat.isBannedFromChat, chat.isGlobalChatDisabledFromAdminCommand, VoiceManager.instance.isVoiceBan));
+        Assert.Equal(chatBanned, chat.globalChat!.banNotice!.Active);
     }
 
     /// <summary>The named rooms come from the legacy server: a refusal says so and offers the ask again.</summary>

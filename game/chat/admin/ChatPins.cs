@@ -1,0 +1,45 @@
+using System.Globalization;
+
+namespace Kavar.Chats;
+
+/// <summary>
+/// The pins that an admin makes of an answered message: a pin record carries its kind and the Base64 of its kind's
+/// record, and travels as JSON text with the admin's message.
+/// </summary>
+public static class ChatPins
+{
+    public enum PinType
+    {
+        None = 0,
+        Text = 1,
+        Voice = 2,
+        Vote = 4,
+    }
+
+    const int Active = 1;
+
+    public sealed record Pin(PinType Type, string Payload, string Message)
+    {
+        public string ToJson() => new JsonObject
+        {
+            ["type"] = (int)Type,
+            ["payload"] = Payload,
+            ["message"] = Message,
+            ["state"] = Active,
+        }.ToJsonString();
+    }
+
+    /// <summary>A pinned text: its author's name, the text, his badge and when it was pinned.</summary>
+    public static Pin Text(string name, string text, VerificationType badge, DateTimeOffset at) =>
+        new(PinType.Text, Encoded(new() { ["c_name"] = name, ["message"] = text, ["c_verification"] = (int)badge, ["created_at"] = Moment(at) }), "");
+
+    /// <summary>A poll made of an answered text, which is its question.</summary>
+    public static Pin Vote(string name, string title, VerificationType badge, DateTimeOffset at) =>
+        new(PinType.Vote, Encoded(new() { ["c_name"] = name, ["title"] = title, ["c_verification"] = (int)badge, ["created_at"] = Moment(at) }), "");
+
+    public static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    static string Moment(DateTimeOffset at) => at.ToString("yyyy-MM-ddTHH:mm:ss.fffffffzzz", CultureInfo.InvariantCulture);
+
+    static string Encoded(JsonObject record) => Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(record.ToJsonString()));
+}

@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using Kavar.Chats;
+using Kavar.LocalServer;
+
+namespace Kavar.Tests.ChatAdmin;
+
+/// <summary>
+/// An admin's game and a player's, each in a process of its own: the admin answers the player privately, mutes him for
+/// three days and closes the public tab. The player alone reads the answer, sees none of the commands, and stays muted
+/// after his game and then the server start again.
+/// </summary>
+public sealed class ChatAdminWindowsTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("kavar-chat-admin-").FullName;
+    LocalServerHost server;
+
+    public ChatAdminWindowsTests() => server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { } });
+
+    public void Dispose()
+    {
+        server.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void An_admin_answers_privately_and_mutes_for_days_held_after_both_restarts_while_players_see_no_command()
+    {
+        var adminProfile = Path.Combine(folder, "admin");
+        var registered = RunAdmin(adminProfile, "register");
+        registered.WaitForExit();
+        var adminId = Words(Path.Combine(folder, "admin.log"), AdminWindow.Id)[0];
+        server.Dispose();
+        server = LocalServerHost.Start(server.Options with { ChatAdmins = [adminId] });
+
+        var playerProfile = Path.Combine(folder, "player");
+        using (var game = ChatWindow.Open(server.Url, playerProfile, "Sara"))
+        {
+            using var admin = RunAdmin(adminProfile, "moderate");
+            var chat = ChatManager.Instance.globalChat!;
+            game.Say(AdminWindow.Greeting);
+
+            // Only the answered player gets the private answer; the badge counts it until the Private tab opens.
+            game.WaitUntil(() => ChatWindow.Find(GlobalChatType.Private, AdminWindow.Whisper) is not null, seconds: 120, what: "the private answer");
+            game.Advance(0.5);
+            Assert.Contains(chat.privateTabBadges, tab => tab.Badge.ActiveInTree && tab.Count.Text == "1");
+            Assert.Null(ChatWindow.Find(GlobalChatType.Public, AdminWindow.Whisper));
+            game.Tap("privateTab");
+            Assert.False(chat.privateTabBadges.Exists(tab => tab.Badge.Active));
+            game.Tap("publicTab");
+
+            // The mute and the closing act at once and are never listed.
+            game.WaitUntil(() => ChatManager.Instance.isBannedFromChat && chat.closedNotice!.ActiveInTree, seconds: 120, what: "the mute and the closed tab");
+            Assert.True(admin.WaitForExit(TimeSpan.FromSeconds(60)) && admin.ExitCode == 0, File.ReadAllText(Path.Combine(folder, "admin.log")));
+            Assert.Equal([AdminWindow.Greeting], chat.GetMessageData(GlobalChatType.Public).Select(entry => entry.Message.Message));
+        }
+
+        // The back end holds the mute: the game started again is muted as it goes online, and so after the server's restart.
+        AssertMuted(playerProfile);
+        server.Dispose();
+        server = LocalServerHost.Start(server.Options);
+        AssertMuted(playerProfile);
+    }
+
+    void AssertMuted(string profile)
+    {
+        using var game = ChatWindow.Open(server.Url, profile, "Sara");
+        var chat = ChatManager.Instance.globalChat!;
+        Assert.True(ChatManager.Instance.isBannedFromChat && chat.banNotice!.ActiveInTree && !game.CanTap("chatInput"));
+        Assert.Equal(Chats.Chat.ViolationText, chat.banReasonText!.Text);
+        game.Tap("levelTab");
+        game.Tap("publicTab");
+        Assert.True(chat.banNotice.ActiveInTree && !game.CanTap("chatInput"));
+    }
+
+    Process RunAdmin(string profile, string what)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var argument in new[] { typeof(AdminWindow).Assembly.Location, AdminWindow.Verb, server.Url, profile, Path.Combine(folder, "admin.log"), what })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var process = Process.Start(start)!;
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        return process;
+    }
+
+    static string[] Words(string log, string tag) =>
+        File.ReadAllLines(log).Last(line => line.StartsWith(tag + " ", StringComparison.Ordinal)).Split(' ')[1..];
+}
