@@ -13,8 +13,12 @@ public static class DesktopApp
     /// <summary>A gap this long between two frames means that the process or the computer was asleep.</summary>
     static readonly TimeSpan SuspendGap = TimeSpan.FromSeconds(5);
 
-    /// <summary>The longest sleep of a still screen, which is woken sooner by input or by work from another thread.</summary>
-    static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(1);
+    /// <summary>
+    /// The longest sleep of a still screen, which is woken sooner by input, by work from another thread or by a timer that
+    /// is due: each wake costs a step, so a screen with nothing due wakes seldom, yet far enough within <see cref="SuspendGap"/>
+    /// that a sleep ended late on a busy computer is not taken for a suspended one.
+    /// </summary>
+    static readonly TimeSpan LongestRest = TimeSpan.FromSeconds(3);
 
     /// <summary>The end of a wait for the next step that is slept exactly, rather than in a wait for events that counts whole milliseconds.</summary>
     static readonly TimeSpan WakeMargin = TimeSpan.FromMilliseconds(1);

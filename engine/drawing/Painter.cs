@@ -7,7 +7,10 @@ public sealed class Painter
 {
     const int MostTints = 256;
 
-    /// <summary>The share of the surface past which damaged pixels in more than one patch are not worth telling apart from the rest.</summary>
+    /// <summary>
+    /// The share of the surface past which a frame's damaged pixels count as almost everywhere: in more than one patch they
+    /// are not worth telling apart from the rest, and the next frame is taken to be as widely changed.
+    /// </summary>
     const float MostDamage = 0.6f;
     static readonly SKSamplingOptions Smooth = new(SKFilterMode.Linear);
     static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
@@ -69,6 +72,9 @@ public sealed class Painter
 
     /// <summary>Whether the next frame is drawn whole, for a change that no node's own properties show.</summary>
     bool wholeNext;
+
+    /// <summary>Whether the last frame onto a canvas that keeps its pixels differed from the one before almost everywhere.</summary>
+    bool changedAlmostEverywhere;
 
     /// <summary>
     /// The pixels that an image covers opaquely in this frame, and the image, which the sprites drawn before it leave out;
@@ -358,6 +364,24 @@ public sealed class Painter
             && (shown.Width, shown.Height, shown.Backdrop) == (size.Width, size.Height, backdrop);
         noting = (true, shown.Number);
         damage.Begin();
+
+        // A frame known before it is drawn to be drawn whole skips the recording, which only lets a frame be played in
+        // patches: one that the canvas does not hold, and one after a frame that changed almost everywhere, as a frame of
+        // motion over the whole surface is followed by another. The benchmark's floor needs each frame's recording.
+        if (Recorded is null
+            && (!holds || still!.Last is StillPicture.Made || (fromStill == 0 && shown.FromStill > 0) || changedAlmostEverywhere))
+        {
+            var saved = target.Save();
+            Lay(target, fromStill, backdrop);
+            DrawTree(root, size.Width, size.Height, firstDrawn: fromStill, end: int.MaxValue);
+            target.RestoreToCount(saved);
+            noting = default;
+            changedAlmostEverywhere = IsAlmostEverywhere(Gather(), size);
+            (wholeNext, shown) = (false, (target, Frame, size.Width, size.Height, backdrop, fromStill));
+            drawn.Add(surfaceBounds);
+            return;
+        }
+
         canvas = recorder.BeginRecording(SKRect.Create(size.Width, size.Height));
         DrawTree(root, size.Width, size.Height, firstDrawn: fromStill, end: int.MaxValue);
         var picture = recorder.EndRecording();
@@ -391,10 +415,12 @@ public sealed class Painter
     /// <summary>Plays the frame's recording where the frame differs from the last, or whole where it must.</summary>
     void PlayChanges(SKCanvas target, SKPicture picture, bool holds, (int Width, int Height) size, SKColor backdrop, int fromStill)
     {
-        var patches = damage.Gather(surfaceBounds, still!.Last is StillPicture.Mended ? still.Mends : null);
-        // Past a share of the surface, several patches cost more than the whole, each playing the frame again; one never does.
-        var whole = !holds || still.Last is StillPicture.Made || (fromStill == 0 && shown.FromStill > 0)
-            || (patches.Count > 1 && patches.Area > MostDamage * size.Width * size.Height);
+        var patches = Gather();
+        changedAlmostEverywhere = IsAlmostEverywhere(patches, size);
+
+        // Past that share, several patches cost more than the whole, each playing the frame again; one never does.
+        var whole = !holds || still!.Last is StillPicture.Made || (fromStill == 0 && shown.FromStill > 0)
+            || (patches.Count > 1 && changedAlmostEverywhere);
         (wholeNext, shown) = (false, (target, Frame, size.Width, size.Height, backdrop, fromStill));
         if (whole)
         {
@@ -409,6 +435,11 @@ public sealed class Painter
             drawn.Add(patch);
         }
     }
+
+    /// <summary>The pixels that differ from the last frame's, besides those that the still picture mended.</summary>
+    Patches Gather() => damage.Gather(surfaceBounds, still!.Last is StillPicture.Mended ? still.Mends : null);
+
+    static bool IsAlmostEverywhere(Patches patches, (int Width, int Height) size) => patches.Area > MostDamage * size.Width * size.Height;
 
     /// <summary>Lays the still picture or the backdrop and plays the frame's recording over it, whole or in patches.</summary>
     void Play(SKCanvas onto, SKPicture picture, int fromStill, SKColor backdrop, Patches? patches)

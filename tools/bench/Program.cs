@@ -6,6 +6,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["startup"] = StartupBench.Run,
     ["rooms"] = RoomsBench.Run,
     ["table"] = TableBench.Run,
+    ["still"] = TableBench.RunStill,
     ["list"] = ListBench.Run,
     ["shop"] = ShopBench.Run,
     ["chat"] = ChatBench.Run,

@@ -57,6 +57,11 @@ static class TableBench
         Reference.Compare("online table 99th percentile", onlineHigh, onlineFloor.High, 1.25, "ms");
         Console.WriteLine("Beside the bare program's peak, on OpenGL:");
         Reference.Compare("resident at a table, peak", megabytes, bareMegabytes, 1.25, "MB");
+    }
+
+    /// <summary>The screens that wait for the player, each read at rest for a few seconds in the game's own loop.</summary>
+    public static void RunStill()
+    {
         Console.WriteLine("Still screens, each read for a few seconds in the game's own loop:");
         foreach (var (screen, share) in MeasureRest())
         {

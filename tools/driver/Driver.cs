@@ -98,6 +98,12 @@ public sealed partial class Driver : IDisposable
 
         // A reply must not be outrun by its own time-out.
         var stepSeconds = window is not null || Host.HasOutsideWork ? GameClock.StepSeconds : GameClock.StepSeconds / (pace ?? double.PositiveInfinity);
+        WaitOutStep(started, stepSeconds);
+    }
+
+    /// <summary>Sleeps until a step of so many seconds that began at a timestamp is over.</summary>
+    internal static void WaitOutStep(long started, double stepSeconds = GameClock.StepSeconds)
+    {
         while (Stopwatch.GetElapsedTime(started).TotalSeconds < stepSeconds)
         {
             Thread.Sleep(1);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using SkiaSharp;
 
@@ -169,8 +170,12 @@ public static partial class TimedPlay
             var (window, backdrop) = (game.Window!, game.Host.Scenes.Backdrop);
             foreach (var (recording, fromStill, rects) in drawn)
             {
+                // At the game's own pace: a frame that follows another at once finds the graphics driver's threads awake and
+                // the caches warm, which a frame a step after the last does not.
+                var started = Stopwatch.GetTimestamp();
                 floor(window.DrawAgain(recording, fromStill ? game.Host.StillImage : null, backdrop, rects));
                 recording.Dispose();
+                Driver.WaitOutStep(started);
             }
 
             drawn.Clear();

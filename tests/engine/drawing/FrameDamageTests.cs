@@ -85,6 +85,36 @@ public class FrameDamageTests
         Assert.Equal(expected, kept.Draw(stage.Host));
     }
 
+    [Fact]
+    public void A_frame_after_one_that_changed_almost_everywhere_is_drawn_whole_and_the_next_again_where_it_changed()
+    {
+        var expected = Fresh(room =>
+        {
+            room.Spread();
+            room.Chips[2].Color = SKColors.Orange;
+        });
+        var room = new Room();
+        using var stage = new Stage(room.Root);
+        using var kept = new Kept();
+        Settle(stage, room, kept);
+        room.Spread();
+        kept.Draw(stage.Host);
+
+        // A change over most of the surface, as motion over all of it, goes on as a rule: the next frame is drawn whole.
+        room.Chips[2].Color = SKColors.Orange;
+        Assert.Equal(expected, kept.Draw(stage.Host));
+        Assert.Equal([Kept.Whole], kept.Drawn);
+
+        // Once the change has passed, frames are drawn only where they differ again.
+        for (var frame = 0; frame < FramesToSettle; frame++)
+        {
+            kept.Draw(stage.Host);
+        }
+
+        Assert.Equal(expected, kept.Draw(stage.Host));
+        Assert.DoesNotContain(Kept.Whole, kept.Drawn);
+    }
+
     /// <summary>Draws frames in which only the mover moves, until everything else has come to rest, and moves it to its last place.</summary>
     static void Settle(Stage stage, Room room, Kept kept)
     {
@@ -120,9 +150,15 @@ public class FrameDamageTests
 
         public Kept() => canvas = new SKCanvas(bitmap);
 
+        public static readonly SKRectI Whole = SKRectI.Create(Width, Height);
+
+        /// <summary>The rectangles that the last frame drew.</summary>
+        public List<SKRectI> Drawn { get; } = [];
+
         public SKColor[] Draw(Host host)
         {
-            host.Draw(canvas, Width, Height, keepsPixels: true);
+            Drawn.Clear();
+            Drawn.AddRange(host.Draw(canvas, Width, Height, keepsPixels: true));
             return bitmap.Pixels;
         }
 
@@ -171,6 +207,7 @@ public class FrameDamageTests
             ["card in the hand"] = room => room.Hand.Children[1].Position += new Vector2(0, 40),
             ["hand moved"] = room => room.Hand.Position += new Vector2(-30, 0),
             ["mover moved on"] = room => room.Mover.Position += new Vector2(0, 200),
+            ["most moved far"] = room => room.Spread(),
             ["shared colour"] = room =>
             {
                 room.Shared.Color = SKColors.Crimson;
@@ -224,5 +261,15 @@ public class FrameDamageTests
         public Node Elsewhere { get; } = new Node("elsewhere").Hidden();
 
         public void Change(string change) => Changes[change](this);
+
+        /// <summary>Tints the felt and moves much of what lies on it far, so that the frame differs almost everywhere.</summary>
+        public void Spread()
+        {
+            ((Solid)Root.Children[1]).Color = new SKColor(0x30, 0x70, 0x40);
+            Row.Position += new Vector2(0, -700);
+            Hand.Position += new Vector2(0, 1100);
+            Turned.Position += new Vector2(450, 500);
+            Shared.Position += new Vector2(0, -1000);
+        }
     }
 }
