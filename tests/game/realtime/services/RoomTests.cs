@@ -74,6 +74,41 @@ public sealed class RoomTests : IDisposable
     }
 
     [Fact]
+    public void Quick_matches_that_search_at_the_same_instant_meet_in_one_room()
+    {
+        Server.Rooms.SearchTurn = TimeSpan.FromMilliseconds(300);
+        var map = new FindRoomsRequestPacket { RoomType = "Kavar", Properties = new() { ["game_mode"] = "anzali", ["publisher"] = "myket" } };
+
+        // Each asks for the map's rooms before any has heard back, then does as a quick match does: joins a room that has
+        // a seat, or makes one when none has.
+        var players = new[] { "sara", "reza", "nima", "mina" }.Select(id => me.Meet(id, NuvioNetworkRealTimeSettings.appToken)).ToList();
+        players.ForEach(player => player.Send(Actions.FindRooms, map));
+        foreach (var player in players)
+        {
+            if (player.Gets<FindRoomsResponsePacket>(Actions.FindRooms).RoomInfos is [{ } room, ..])
+            {
+                player.Send(Actions.JoinRoom, new JoinRoomRequestPacket { RoomId = room.Id });
+                player.Gets<JoinRoomResponsePacket>(Actions.JoinRoom);
+            }
+            else
+            {
+                player.Send(Actions.CreateRoom, new CreateRoomRequestPacket { Type = "Kavar", RoomOption = new() { MaxPlayer = 4, Properties = map.Properties } });
+                player.Gets<CreateRoomResponsePacket>(Actions.CreateRoom);
+            }
+        }
+
+        Assert.Equal([4], Server.Realtime.Run(() => Server.Rooms.Rooms.Select(room => room.Members.Count).ToList()));
+
+        // A player who finds only the full room and makes none holds the next search up only for the turn.
+        var looker = me.Meet("looker", NuvioNetworkRealTimeSettings.appToken);
+        var late = me.Meet("late", NuvioNetworkRealTimeSettings.appToken);
+        looker.Send(Actions.FindRooms, map);
+        Assert.Single(looker.Gets<FindRoomsResponsePacket>(Actions.FindRooms).RoomInfos!);
+        late.Send(Actions.FindRooms, map);
+        Assert.Single(late.Gets<FindRoomsResponsePacket>(Actions.FindRooms).RoomInfos!);
+    }
+
+    [Fact]
     public void The_room_is_kept_across_a_cut_link_with_what_happened_meanwhile()
     {
         var sara = ShareRoom();
