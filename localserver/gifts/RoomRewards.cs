@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using Kavar.OnlineSystem.Records;
 
@@ -22,8 +23,18 @@ public sealed class RoomRewards
         database.Execute(
             $"""
             CREATE TABLE IF NOT EXISTS room_rewards
-                (code TEXT PRIMARY KEY, room_id TEXT, capacity INTEGER, value INTEGER, type INTEGER)
+                (code TEXT PRIMARY KEY, room_id TEXT, capacity INTEGER, value INTEGER, type INTEGER, xp INTEGER, cup INTEGER)
             """);
+
+        // A database kept from before the rewards carried the game's experience and cups has neither column.
+        foreach (var column in new[] { "xp", "cup" })
+        {
+            if (database.Query($"SELECT COUNT(*) FROM pragma_table_info('room_rewards') WHERE name = {column}", row => row.GetInt32(0))[0] == 0)
+            {
+                database.Execute(FormattableStringFactory.Create($"ALTER TABLE room_rewards ADD COLUMN {column} INTEGER"));
+            }
+        }
+
         database.Execute(
             $"CREATE TABLE IF NOT EXISTS room_reward_players (code TEXT, client_id TEXT, claimed INTEGER, PRIMARY KEY (code, client_id))");
     }
@@ -34,8 +45,9 @@ public sealed class RoomRewards
         var players = database.Query(
             $"SELECT client_id FROM room_reward_players WHERE code = {code} ORDER BY rowid", row => row.GetString(0));
         return database.Query(
-            $"SELECT room_id, capacity, value, type FROM room_rewards WHERE code = {code}",
-            row => new IssuedReward(row.GetString(0), players, row.GetInt32(1), row.GetInt32(2), (ResourceType)row.GetInt32(3)))
+            $"SELECT room_id, capacity, value, type, IFNULL(xp, 0), IFNULL(cup, 0) FROM room_rewards WHERE code = {code}",
+            row => new IssuedReward(
+                row.GetString(0), players, row.GetInt32(1), row.GetInt32(2), (ResourceType)row.GetInt32(3), row.GetInt32(4), row.GetInt32(5)))
             .SingleOrDefault();
     }
 
@@ -46,7 +58,8 @@ public sealed class RoomRewards
         database.Execute(
             $"""
             INSERT INTO room_rewards VALUES
-                ({code}, {roomId}, {reward.RewardCapacity}, {reward.RoomRewardValue}, {(int)reward.RoomRewardType})
+                ({code}, {roomId}, {reward.RewardCapacity}, {reward.RoomRewardValue}, {(int)reward.RoomRewardType},
+                 {Math.Max(0, reward.RoomExpValue)}, {Math.Max(0, reward.RoomCupValue)})
             """);
         foreach (var player in (reward.RewardPlayersId ?? []).Distinct())
         {
@@ -63,6 +76,17 @@ public sealed class RoomRewards
         if (GiftKey(reward.Type) is { } key)
         {
             payload[key] = reward.Value;
+        }
+
+        // The game's experience and cups come with the reward: a winner who claims it is given them by nothing else.
+        if (reward.Experience > 0)
+        {
+            payload["xp"] = reward.Experience;
+        }
+
+        if (reward.Cups > 0)
+        {
+            payload["cup"] = reward.Cups;
         }
 
         return new JsonObject { ["resource"] = "RoomReward", ["payload"] = payload.AsText() };
@@ -101,5 +125,9 @@ public sealed class RoomRewards
     };
 }
 
-/// <summary>A reward as it was decided: the room, the winners that may claim it, how many may, and its amount and kind.</summary>
-public sealed record IssuedReward(string RoomId, IReadOnlyList<string> Players, int Capacity, int Value, ResourceType Type);
+/// <summary>
+/// A reward as it was decided: the room, the winners that may claim it, how many may, its amount and kind, and the game's
+/// experience and cups that come with it.
+/// </summary>
+public sealed record IssuedReward(
+    string RoomId, IReadOnlyList<string> Players, int Capacity, int Value, ResourceType Type, int Experience, int Cups);

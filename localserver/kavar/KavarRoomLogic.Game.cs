@@ -114,6 +114,12 @@ public sealed partial class KavarRoomLogic
         var seat = game.Turn;
         turn = Later(pause, () =>
         {
+            // The seat goes away, which opens its turn again for the server to play.
+            if (PutOutIfGone(IdOf(seat)))
+            {
+                return;
+            }
+
             turnOpen = true;
             if (early is { } move && move.Seat == seat && game.IsLegal(move))
             {
@@ -208,46 +214,47 @@ public sealed partial class KavarRoomLogic
         RoundData.TeamARoundScore = game.RoundPointsA;
         RoundData.TeamBRoundScore = game.RoundPointsB;
         Publish(RoundDataKey);
-        var missed = CountMissed(move, id, byServer);
+        CountMissed(move, id, byServer);
         Next(events);
-        if (missed)
-        {
-            PutOut(id);
-        }
     }
 
     /// <summary>
     /// Counts a card that the server played for a person who is here but let the turn run out; the person's own move starts
-    /// the count again. True when the count has reached the limit.
+    /// the count again.
     /// </summary>
-    bool CountMissed(Move move, string id, bool byServer)
+    void CountMissed(Move move, string id, bool byServer)
     {
         if (!byServer)
         {
             missedPlays.Remove(id);
-            return false;
         }
-
-        if (IsBot(move.Seat) || away.Contains(id) || move is not (DiscardMove or PlayMove))
+        else if (!IsBot(move.Seat) && !away.Contains(id) && move is DiscardMove or PlayMove)
         {
-            return false;
+            missedPlays[id] = missedPlays.GetValueOrDefault(id) + 1;
         }
-
-        missedPlays[id] = missedPlays.GetValueOrDefault(id) + 1;
-        return missedPlays[id] >= settings.MissedPlaysToLeave;
     }
 
     /// <summary>
     /// A person who has stopped answering leaves the room as the game would send it away: the others see the seat go to
-    /// a bot, and the place is kept for the player's return.
+    /// a bot, and the place is kept for the player's return. That happens when the person's next turn comes, not at the
+    /// last card played for it: a game that still runs sends its player away itself once it shows that card, and tells
+    /// the player why, and the server's own notice must not overtake it.
     /// </summary>
-    void PutOut(string id)
+    bool PutOutIfGone(string id)
     {
-        missedPlays.Remove(id);
-        if (room.Members.FirstOrDefault(member => member.Id == id && member.Presence == Presence.Here) is { } member)
+        if (missedPlays.GetValueOrDefault(id) < settings.MissedPlaysToLeave)
         {
-            room.Remove(member, keepsPlace: true);
+            return false;
         }
+
+        missedPlays.Remove(id);
+        if (room.Members.FirstOrDefault(member => member.Id == id && member.Presence == Presence.Here) is not { } member)
+        {
+            return false;
+        }
+
+        room.Remove(member, keepsPlace: true);
+        return true;
     }
 
     void Record(GameEvent happened, string id, string playedBy, byte round)

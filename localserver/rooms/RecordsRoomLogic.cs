@@ -60,6 +60,8 @@ public abstract class RecordsRoomLogic : RoomLogic
 
     public override bool AllowsWrite(RoomMember member, IEnumerable<string> keys) => !keys.Any(RecordKeys.Contains);
 
+    public override bool WaitsForPlayers => MetaData.RoomState == RoomState.Waiting;
+
     /// <summary>
     /// The reactions, hearts and comments that players send each other carry what was sent and then who sent it: the
     /// sender is the player on whose link the call came, whatever it says. One that carries anything else goes nowhere.

@@ -35,6 +35,9 @@ public class RoomLogic
     /// </summary>
     public virtual bool TakesOnlyVisitors => false;
 
+    /// <summary>Whether the game still waits for players to take its seats, as a search for a room to join asks.</summary>
+    public virtual bool WaitsForPlayers => true;
+
     /// <summary>Whether a player may set or remove these room properties; the game's own state is for the logic alone.</summary>
     public virtual bool AllowsWrite(RoomMember member, IEnumerable<string> keys) => true;
 

@@ -19,11 +19,11 @@ public sealed partial class RoomService : RealtimeService
 
     public RoomService()
     {
-        On<CreateRoomRequestPacket>(CreateRoom, (session, request) => Create(session, null, request.Type, request.RoomOption));
-        On<JoinOrCreateRoomRequestPacket>(JoinOrCreateRoom, JoinOrCreate);
-        On<JoinRoomRequestPacket>(JoinRoom, (session, request) => Join(session, request.RoomId, request.RoomPassword));
-        On<LeaveRoomRequestPacket>(LeaveRoom, (session, request) =>
-            InRoom(session, request.RoomId, LeaveRoomError, (room, member) => room.Remove(member, request.BecomeInactive)));
+        On(CreateRoom, Settling<CreateRoomRequestPacket>((session, request) => Create(session, null, request.Type, request.RoomOption)));
+        On(JoinOrCreateRoom, Settling<JoinOrCreateRoomRequestPacket>(JoinOrCreate));
+        On(JoinRoom, Settling<JoinRoomRequestPacket>((session, request) => Join(session, request.RoomId, request.RoomPassword)));
+        On(LeaveRoom, Settling<LeaveRoomRequestPacket>((session, request) =>
+            InRoom(session, request.RoomId, LeaveRoomError, (room, member) => room.Remove(member, request.BecomeInactive))));
         On<FindRoomsRequestPacket>(FindRooms, Find);
         On<CounterRequestPacket>(Counter, Count);
         On<RoomDataRequestPacket>(RoomData, (session, request) =>
@@ -80,6 +80,7 @@ public sealed partial class RoomService : RealtimeService
 
     protected internal override void OnDropped(PlayerSession session)
     {
+        EndTurnOf(session);
         if (PlaceOf(session) is ({ } room, { Presence: Presence.Here } member))
         {
             room.SetLink(member, isUp: false);
@@ -248,14 +249,6 @@ public sealed partial class RoomService : RealtimeService
             GiveUpPlace(session);
             room.Join(session);
         }
-    }
-
-    void Find(PlayerSession session, FindRoomsRequestPacket request)
-    {
-        var found = rooms.Values.Where(
-            room => room.IsVisible && room.Matches(request.RoomType, request.Properties, request.IsRequiredProperties));
-        var infos = found.Select(room => room.State<RoomCacheResponsePacket>().ToInfo());
-        session.Send(FindRooms, new FindRoomsResponsePacket { RoomInfos = [.. infos] });
     }
 
     void Count(PlayerSession session, CounterRequestPacket request)

@@ -10,11 +10,12 @@ public sealed class RoomRewardTests : BackendTest
     {
         var (second, stranger, first) = ("second", "stranger", "first");
         string[] winners = [As(second), As(first)];
-        var tickets = Server.RoomRewards.Issue("room", Reward(ResourceType.Ticket, 40, capacity: 1, winners));
+        var tickets = Server.RoomRewards.Issue("room", Reward(ResourceType.Ticket, 40, capacity: 1, winners, experience: 60, cups: 3));
         var coins = Server.RoomRewards.Issue("room", Reward(ResourceType.Coin, 25, capacity: 2, winners));
 
         var claim = RoomRewardResponse(Succeeds((done, failed) => Social.ClaimRoomReward(tickets, done, failed)).data);
-        Assert.Equal(("RoomReward", """{"ticket":40}"""), (claim.Resource, claim.Payload));
+        // The game's experience and cups come with the reward, as nothing else gives them to a winner who claims it.
+        Assert.Equal(("RoomReward", """{"ticket":40,"xp":60,"cup":3}"""), (claim.Resource, claim.Payload));
         claim = RoomRewardResponse(Succeeds((done, failed) => Social.ClaimRoomReward(coins, done, failed)).data);
         Assert.Equal("""{"coin":25}""", claim.Payload);
 
@@ -51,8 +52,15 @@ public sealed class RoomRewardTests : BackendTest
         return LogIn(device);
     }
 
-    static RewardData Reward(ResourceType type, int value, int capacity, params string[] players) =>
-        new() { RoomRewardType = type, RoomRewardValue = value, RewardCapacity = capacity, RewardPlayersId = [.. players] };
+    static RewardData Reward(ResourceType type, int value, int capacity, string[] players, int experience = -1, int cups = -1) => new()
+    {
+        RoomRewardType = type,
+        RoomRewardValue = value,
+        RoomExpValue = experience,
+        RoomCupValue = cups,
+        RewardCapacity = capacity,
+        RewardPlayersId = [.. players],
+    };
 
     static RoomRewardResponse RoomRewardResponse(string? data) => ModelJson.Default.RoomRewardResponse.Read(data!)!;
 }

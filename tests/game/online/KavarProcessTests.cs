@@ -137,7 +137,7 @@ public sealed class KavarProcessTests : IDisposable
     }
 
     [Fact]
-    public void A_person_who_stops_answering_is_put_out_at_the_third_card_played_for_it_and_the_others_see_a_bot_take_the_seat()
+    public void A_person_who_stops_answering_is_put_out_at_the_turn_after_the_third_card_played_for_it_and_the_others_see_a_bot_take_the_seat()
     {
         server.KavarRooms.Seed = 4;
         server.KavarRooms.BotDelay = server.KavarRooms.LockedBotDelay = TimeSpan.FromSeconds(GameSeconds);
@@ -166,9 +166,11 @@ public sealed class KavarProcessTests : IDisposable
         Assert.All(moves.Where(move => clients.Any(client => client.PlayerId == move.PlayerId)), move => Assert.False(move.ByServer));
         Assert.Equal(RoomState.Ended, server.Realtime.Run(() => logic.MetaData.RoomState));
 
-        // Here until the third card played for it, away from then on, the place kept; every other table saw it go.
+        // Here until its turn after the third card played for it, which its own game would have shown by then and sent it
+        // away for, and away from then on, the place kept; every other table saw it go.
         var updates = server.Realtime.Run(() => seen.ToList());
         Assert.Equal(3, updates.Where(update => update.Presence == Presence.Here).Max(update => update.Cards));
+        Assert.All(updates.Where(update => update.Cards <= 3), update => Assert.Equal(Presence.Here, update.Presence));
         Assert.Contains(updates, update => update.Cards > 3);
         Assert.All(updates.Where(update => update.Cards > 3), update => Assert.Equal(Presence.Away, update.Presence));
         Assert.All(clients, client => Assert.Equal(1, client.Count($"{KavarClientLog.Shown} ShowLowConnectionUI: True {StoppedPlayer.Id}")));

@@ -93,7 +93,18 @@ sealed class Stranger : IDisposable
         where T : SerializableCore
     {
         game.WaitUntil(() => inbox.Exists(envelope => envelope.Action == action), what: $"{action}");
-        var envelope = inbox.Find(envelope => envelope.Action == action)!;
+        return Took<T>(action)!;
+    }
+
+    /// <summary>Takes the oldest envelope of an action that has come, without waiting for one.</summary>
+    public T? Took<T>(OutgoingPacketActions action)
+        where T : SerializableCore
+    {
+        if (inbox.Find(envelope => envelope.Action == action) is not { } envelope)
+        {
+            return null;
+        }
+
         inbox.Remove(envelope);
         return PacketsConverterUtil.Read<T>(envelope.Payload)!;
     }

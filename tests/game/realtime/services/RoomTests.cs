@@ -74,6 +74,55 @@ public sealed class RoomTests : IDisposable
     }
 
     [Fact]
+    public void Quick_matches_that_search_at_the_same_instant_meet_in_one_room()
+    {
+        // A turn long enough for the slowest of test machines: each ends at its player's create or join.
+        Server.Realtime.Run(() => Server.Rooms.SearchTurn = TimeSpan.FromMinutes(1));
+        var map = new FindRoomsRequestPacket { RoomType = "Kavar", Properties = new() { ["game_mode"] = "anzali", ["publisher"] = "myket" } };
+
+        // Each asks for the map's rooms before any has heard back, then, as its list comes, does as a quick match does: joins
+        // a room that has a seat, or makes one when none has.
+        var players = new[] { "sara", "reza", "nima", "mina" }.Select(id => me.Meet(id, NuvioNetworkRealTimeSettings.appToken)).ToList();
+        players.ForEach(player => player.Send(Actions.FindRooms, map));
+        var searching = players.ToList();
+        me.Game.WaitUntil(() =>
+        {
+            foreach (var player in searching.ToList())
+            {
+                if (player.Took<FindRoomsResponsePacket>(Actions.FindRooms) is not { } found)
+                {
+                    continue;
+                }
+
+                if (found.RoomInfos is [{ } room, ..])
+                {
+                    player.Send(Actions.JoinRoom, new JoinRoomRequestPacket { RoomId = room.Id });
+                }
+                else
+                {
+                    player.Send(Actions.CreateRoom, new CreateRoomRequestPacket { Type = "Kavar", RoomOption = new() { MaxPlayer = 4, Properties = map.Properties } });
+                }
+
+                searching.Remove(player);
+            }
+
+            return searching.Count == 0;
+        }, what: "every player's room list");
+        me.Game.WaitUntil(() => Server.Realtime.Run(() => Server.Rooms.Rooms.Sum(room => room.Members.Count)) == players.Count, what: "every player's room");
+
+        Assert.Equal([4], Server.Realtime.Run(() => Server.Rooms.Rooms.Select(room => room.Members.Count).ToList()));
+
+        // A player who finds only the full room and makes none holds the next search up only for the turn.
+        Server.Realtime.Run(() => Server.Rooms.SearchTurn = TimeSpan.FromMilliseconds(300));
+        var looker = me.Meet("looker", NuvioNetworkRealTimeSettings.appToken);
+        var late = me.Meet("late", NuvioNetworkRealTimeSettings.appToken);
+        looker.Send(Actions.FindRooms, map);
+        Assert.Single(looker.Gets<FindRoomsResponsePacket>(Actions.FindRooms).RoomInfos!);
+        late.Send(Actions.FindRooms, map);
+        Assert.Single(late.Gets<FindRoomsResponsePacket>(Actions.FindRooms).RoomInfos!);
+    }
+
+    [Fact]
     public void The_room_is_kept_across_a_cut_link_with_what_happened_meanwhile()
     {
         var sara = ShareRoom();
