@@ -240,6 +240,22 @@ public class NetworkTests
         Assert.Equal(before + AdGames.VideoCoins, game.Coins());
     }
 
+    [Fact]
+    public void A_video_network_that_this_platform_does_not_support_refuses_at_once_and_the_next_network_serves()
+    {
+        using var game = AdGames.Start(
+            server => server.SetStepItem("new_package_mediation", "VideoNetwork", "priority", "0"),
+            host => host.Provide<IVideoNetworkSdk>(new UnsupportedVideoNetwork()));
+        var before = game.Coins();
+        game.StartFreeVideo();
+        game.WatchToTheEnd();
+        game.Advance(1);
+        Assert.True(game.HasLogged("VideoNetwork not Supported on Current Platform ["));
+        Assert.True(game.HasLogged("Failed, Error : [Provider [VideoNetwork] is not initialized!] So Retry [1]"));
+        Assert.Single(game.Asked());
+        Assert.Equal(before + AdGames.VideoCoins, game.Coins());
+    }
+
     [Theory]
     [InlineData(3, "Global RewardVideo gl-refund_offline_map", null)]
     [InlineData(1, null, "Max Retry Exceed")]
@@ -254,4 +270,28 @@ public class NetworkTests
         Assert.Equal(asked is null ? [] : [asked], game.Asked());
         Assert.Equal(error, failed);
     }
+}
+
+/// <summary>A video network whose library does not run here: it is never initialised, and nothing else may be asked of it.</summary>
+sealed class UnsupportedVideoNetwork : IVideoNetworkSdk
+{
+    public bool IsSupported => false;
+
+    public bool IsInitialized => false;
+
+    public void SetDebugMode(bool enabled) => throw new InvalidOperationException();
+
+    public void Initialize(string gameId, bool testMode, IVideoNetworkInitializationListener listener) => throw new InvalidOperationException();
+
+    public void Load(string placementId, IVideoNetworkLoadListener listener) => throw new InvalidOperationException();
+
+    public void Show(string placementId, IVideoNetworkShowListener listener) => throw new InvalidOperationException();
+
+    public void SetBannerPosition(int position) => throw new InvalidOperationException();
+
+    public void LoadBanner(string placementId, Action onLoaded, Action<string> onError) => throw new InvalidOperationException();
+
+    public void ShowBanner(string placementId, Action onClick) => throw new InvalidOperationException();
+
+    public void HideBanner(bool destroy) => throw new InvalidOperationException();
 }

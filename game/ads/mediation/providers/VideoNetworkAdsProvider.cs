@@ -16,7 +16,7 @@ public sealed class VideoNetworkAdsProvider : IAdServiceProvider
         AdUtil.TryGetServiceKeyId(service, out var gameId);
         if (!Sdk.IsSupported)
         {
-            DebugUtil.LogWarning<VideoNetworkAdsProvider>("Configure", NuvioAds.Format("VideoNetwork not Supported on Current Platform [{0}]", Environment.OSVersion.Platform));
+            DebugUtil.LogWarning<VideoNetworkAdsProvider>("Configure", NuvioAds.Format("VideoNetwork not Supported on Current Platform [{0}]", BuildSettings.Current.Platform));
             return;
         }
 
