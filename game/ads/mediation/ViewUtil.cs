@@ -36,7 +36,7 @@ public static class ViewUtil
     {
         if (buttonObject is Pressable button)
         {
-            button.OnClick = onCall is null ? null : () => onCall();
+            button.OnClick = onCall;
         }
         else if (buttonObject?.SelfAndDescendants().FirstOrDefault(node => node.CatchesPointer) is { } collider)
         {
