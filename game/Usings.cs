@@ -3,6 +3,7 @@ global using System.Text.Json;
 global using System.Text.Json.Nodes;
 global using System.Text.Json.Serialization;
 global using Kavar.Ads;
+global using Kavar.Ads.Mediation.Interfaces;
 global using Kavar.Ads.Network;
 global using Kavar.App;
 global using Kavar.Backend;

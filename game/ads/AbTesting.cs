@@ -111,7 +111,7 @@ public sealed class AbTestManager : Component
         }
         else if (stored is not (AbTestType.NotSet or AbTestType.Default))
         {
-            Log.Warning($"A/B Test Return Different Value From Last Time {stored}, So Ignore This ...");
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "A/B Test Return Different Value From Last Time {0}, So Ignore This ...", stored));
             type = stored;
         }
 

@@ -343,17 +343,17 @@ public sealed partial class AdsManager : Component
 
     public static void OnBeforeRequest(object sender, AdEvent adEvent)
     {
-        if (Named(adEvent.AdItemCategory) is var (name, type))
+        if (Named(adEvent.AdItemCategory) is var (request, _, type))
         {
-            Report("PreReq-" + name, "request", type, adEvent.AdProviderType, adEvent.Id);
+            Report(request, "request", type, adEvent.AdProviderType, adEvent.Id);
         }
     }
 
     public static void OnImpression(object sender, AdEvent adEvent)
     {
-        if (Named(adEvent.AdItemCategory) is var (name, type))
+        if (Named(adEvent.AdItemCategory) is var (_, impression, type))
         {
-            Report("Impression-" + name, "show", type, adEvent.AdProviderType, adEvent.Id);
+            Report(impression, "show", type, adEvent.AdProviderType, adEvent.Id);
         }
     }
 
@@ -395,11 +395,12 @@ public sealed partial class AdsManager : Component
 
     static string RunningError(AdRequestInfo requestInfo) => "adItemId " + requestInfo.ItemId + " Is Running";
 
-    static (string Name, string Type)? Named(AdItemCategoryType category) => category switch
+    /// <summary>The messages of a format's request and impression, and its ad type; none for a banner.</summary>
+    static (string Request, string Impression, string Type)? Named(AdItemCategoryType category) => category switch
     {
-        AdItemCategoryType.RewardVideo => ("RewardedVideoAd", "rewarded video"),
-        AdItemCategoryType.Interstitial => ("InterstitialAd", "interstitial"),
-        AdItemCategoryType.NativeBanner => ("NativeBannerAd", "banner"),
+        AdItemCategoryType.RewardVideo => ("PreReq-RewardedVideoAd", "Impression-RewardedVideoAd", "rewarded video"),
+        AdItemCategoryType.Interstitial => ("PreReq-InterstitialAd", "Impression-InterstitialAd", "interstitial"),
+        AdItemCategoryType.NativeBanner => ("PreReq-NativeBannerAd", "Impression-NativeBannerAd", "banner"),
         _ => null,
     };
 

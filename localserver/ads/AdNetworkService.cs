@@ -111,15 +111,15 @@ public sealed class AdNetworkService
             _ => ("picture", [AdMedia.Banners[number % AdMedia.Banners.Length]], 0f),
         };
         var media = new JsonArray([.. frames.Select(frame => JsonValue.Create($"{serverUrl()}{Path}/media/{frame}"))]);
-        var (title, text) = AdMedia.Words[number % AdMedia.Words.Length];
+        var (title, text, cta) = AdMedia.Words[number % AdMedia.Words.Length];
         return new JsonObject
         {
             ["responseId"] = $"{network}-{unit}-{number}",
             ["kind"] = kind,
-            ["title"] = "Test ad: " + title,
+            ["title"] = title,
             ["advertiser"] = "Kavar",
             ["description"] = text,
-            ["cta"] = "Open",
+            ["cta"] = cta,
             ["link"] = "https://example.org/",
             ["frames"] = media,
             ["seconds"] = seconds,
@@ -150,10 +150,13 @@ static class AdMedia
 
     public static readonly string[] Banners = ["banner-cards.png", "banner-cities.png"];
 
-    public static readonly (string Title, string Text)[] Words =
+    /// <summary>An ad speaks its advertiser's language, so some are in Persian; each title says that it is a test.</summary>
+    public static readonly (string Title, string Text, string Cta)[] Words =
     [
-        ("The Friday cup", "A game of Kavar every Friday night."),
-        ("Tea and cards", "Bring three friends to the tea house."),
+        ("Test ad: The Friday cup", "A game of Kavar every Friday night.", "Open"),
+        ("تبلیغ آزمایشی: جام جمعه", "هر جمعه شب یک بازی کاوار.", "ببینید"),
+        ("Test ad: Tea and cards", "Bring three friends to the tea house.", "Open"),
+        ("تبلیغ آزمایشی: چای و ورق", "با سه دوست به چایخانه بیایید.", "ببینید"),
     ];
 
     public static string VideoFrame(int index) => $"video-{index:00}.png";

@@ -25,6 +25,7 @@ public class AbTestTests
 
         using var game = AdGames.Start(server => server.AppConfig.SetData("running_ab_test", running), null, [.. settings]);
         Assert.Equal(group, AbTestManager.Instance.GetTestType());
+        Assert.Equal(storedKey == Test, game.HasLogged("A/B Test Return Different Value From Last Time 3, So Ignore This ..."));
         Assert.Equal(Test, Keys.AbTestConfig.Value);
         Assert.Equal(stored, Keys.AbTestType.Exists ? Keys.AbTestType.Value : null);
         var mirrored = Keys.Savedata.Value;

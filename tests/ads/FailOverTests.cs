@@ -70,6 +70,28 @@ public class FailOverTests
     }
 
     [Fact]
+    public void With_every_network_switched_off_the_module_stays_unconfigured_and_the_video_grants_nothing()
+    {
+        using var game = AdGames.Start(server =>
+        {
+            foreach (var network in new[] { "Regional", "VideoNetwork", "Global", "Mediation" })
+            {
+                server.SetStepItem("new_package_mediation", network, "android_enabled", "0");
+            }
+        });
+        var before = game.Coins();
+        game.StartFreeVideo();
+        game.Advance(1);
+        Assert.True(game.HasLogged("NuvioAds Is Disabled"));
+        Assert.False(NuvioAds.IsConfigured);
+        Assert.True(game.HasLogged("AdsManager RequestVideoAd Err: NuvioAds Not Configured Yet"));
+        Assert.False(UIManager.instance.loadingPanel.Active);
+        Assert.False(UIManager.instance.freePanel.Active);
+        Assert.Equal(before, game.Coins());
+        Assert.Empty(game.Asked());
+    }
+
+    [Fact]
     public void A_second_request_for_a_running_placement_ends_at_once_as_an_error()
     {
         using var game = AdGames.Start(server => server.Ads.SetAll(AdFill.Slow));
@@ -103,6 +125,33 @@ public class FailOverTests
         game.Advance(1);
         Assert.Equal(before + AdGames.VideoCoins, game.Coins());
         Assert.Equal(1, AdsManager.Instance.AdsCount);
+    }
+
+    /// <summary>The first enabled entry of a network wins; disabled, switched-off and unknown entries each say so and make none.</summary>
+    [Fact]
+    public void Configure_makes_one_network_for_the_first_enabled_entry_of_each_type_once()
+    {
+        var settings = NuvioAdsSettings.Packaged();
+        settings.logType = Kavar.Ads.Mediation.LogType.Exception;
+        settings.adProviders =
+        [
+            new() { providerType = AdProviderType.Regional, isEnabled = false },
+            new() { providerType = AdProviderType.Disabled, isEnabled = true },
+            new() { providerType = AdProviderType.Mediation, priority = 2, isEnabled = true },
+            new() { providerType = AdProviderType.Mediation, priority = 1, isEnabled = true },
+            new() { providerType = (AdProviderType)9, isEnabled = true },
+        ];
+        using var game = Driver.Start(new() { NoServer = true, Scene = () => new Node(), Prepare = host => host.Provide(settings) });
+        NuvioAds.Configure();
+        Assert.Equal([(AdProviderType.Mediation, 2)], NuvioAds.Providers.Select(network => (network.GetService().providerType, network.GetService().priority)));
+        Assert.True(game.HasLogged("Ad Provider [Regional] is Disabled"));
+        Assert.True(game.HasLogged("NuvioAds Is Disabled"));
+        Assert.True(game.HasLogged("Provider 9 Not Found"));
+        Assert.Equal(3, game.Logged.Count(entry => entry.Message.Contains("F:Configure]", StringComparison.Ordinal)));
+        var made = NuvioAds.Providers[0];
+        NuvioAds.Configure();
+        Assert.True(game.HasLogged("NuvioAds Configured Before"));
+        Assert.Same(made, Assert.Single(NuvioAds.Providers));
     }
 
     [Fact]
@@ -173,6 +222,40 @@ public class NetworkTests
         Assert.Equal(1, game.LogCount("Reward-RewardedVideoAd"));
     }
 
+    [Fact]
+    public void The_video_network_reports_a_failed_load_with_its_code_and_message_and_the_next_network_serves()
+    {
+        using var game = AdGames.Start(server =>
+        {
+            server.SetStepItem("new_package_mediation", "VideoNetwork", "priority", "0");
+            server.Ads.Set("VideoNetwork", "RewardVideo", AdFill.NoFill);
+        });
+        var before = game.Coins();
+        game.StartFreeVideo();
+        game.WatchToTheEnd();
+        game.Advance(1);
+        Assert.True(game.HasLogged("ID: [vn-rewarded_video] - ERR: [NoFill] - Message: [No Fill]"));
+        Assert.True(game.HasLogged("Request Ad [rewarded_video] Failed, Error : [ERR: [NoFill] - Message: [No Fill]] So Retry [1] With New Provider ["));
+        Assert.Equal(2, game.Asked().Count);
+        Assert.Equal(before + AdGames.VideoCoins, game.Coins());
+    }
+
+    [Fact]
+    public void A_video_network_that_this_platform_does_not_support_refuses_at_once_and_the_next_network_serves()
+    {
+        using var game = AdGames.Start(
+            server => server.SetStepItem("new_package_mediation", "VideoNetwork", "priority", "0"),
+            host => host.Provide<IVideoNetworkSdk>(new UnsupportedVideoNetwork()));
+        var before = game.Coins();
+        game.StartFreeVideo();
+        game.WatchToTheEnd();
+        game.Advance(1);
+        Assert.True(game.HasLogged("VideoNetwork not Supported on Current Platform ["));
+        Assert.True(game.HasLogged("Failed, Error : [Provider [VideoNetwork] is not initialized!] So Retry [1]"));
+        Assert.Single(game.Asked());
+        Assert.Equal(before + AdGames.VideoCoins, game.Coins());
+    }
+
     [Theory]
     [InlineData(3, "Global RewardVideo gl-refund_offline_map", null)]
     [InlineData(1, null, "Max Retry Exceed")]
@@ -187,4 +270,28 @@ public class NetworkTests
         Assert.Equal(asked is null ? [] : [asked], game.Asked());
         Assert.Equal(error, failed);
     }
+}
+
+/// <summary>A video network whose library does not run here: it is never initialised, and nothing else may be asked of it.</summary>
+sealed class UnsupportedVideoNetwork : IVideoNetworkSdk
+{
+    public bool IsSupported => false;
+
+    public bool IsInitialized => false;
+
+    public void SetDebugMode(bool enabled) => throw new InvalidOperationException();
+
+    public void Initialize(string gameId, bool testMode, IVideoNetworkInitializationListener listener) => throw new InvalidOperationException();
+
+    public void Load(string placementId, IVideoNetworkLoadListener listener) => throw new InvalidOperationException();
+
+    public void Show(string placementId, IVideoNetworkShowListener listener) => throw new InvalidOperationException();
+
+    public void SetBannerPosition(int position) => throw new InvalidOperationException();
+
+    public void LoadBanner(string placementId, Action onLoaded, Action<string> onError) => throw new InvalidOperationException();
+
+    public void ShowBanner(string placementId, Action onClick) => throw new InvalidOperationException();
+
+    public void HideBanner(bool destroy) => throw new InvalidOperationException();
 }

@@ -1,6 +1,7 @@
 global using System.Text.Json.Nodes;
 global using Kavar.Ads;
 global using Kavar.Ads.Mediation;
+global using Kavar.Ads.Mediation.Interfaces;
 global using Kavar.Ads.Network;
 global using Kavar.App;
 global using Kavar.Driving;

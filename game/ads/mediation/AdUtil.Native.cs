@@ -12,11 +12,7 @@ public static partial class AdUtil
         ViewUtil.SetImage(adView.BannerImage, nativeAd.Image);
         if (adView.CtaButton is { } button)
         {
-            if (button is Button { Caption: { } caption })
-            {
-                ViewUtil.SetText(caption, nativeAd.CallToAction);
-            }
-
+            ViewUtil.SetButtonText(button, nativeAd.CallToAction);
             ViewUtil.RegisterCallToAction(button, nativeAd.RecordClick);
         }
     }

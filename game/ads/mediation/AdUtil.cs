@@ -10,7 +10,7 @@ public static partial class AdUtil
     public static bool TryGetRequestId(
         AdRequestInfo adRequestInfo, AdProviderType providerType, AdItemCategoryType categoryType, out string id)
     {
-        var entry = NuvioAds.Settings?.Catalogue(categoryType)?.Find(item => item.id == adRequestInfo.ItemId)
+        var entry = NuvioAds.Settings?.Catalogue(categoryType)?.FirstOrDefault(item => item.id == adRequestInfo.ItemId)
             ?.adItemProviders.Find(entry => entry.providerType == providerType);
         id = entry?.androidId ?? "";
         return entry is not null;

@@ -5,7 +5,8 @@ public sealed class NativeAdView
 {
     public Label? AdvertiserText { get; private set; }
 
-    public Pressable? CtaButton { get; private set; }
+    /// <summary>A button, or any node that catches the pointer somewhere in it.</summary>
+    public Node? CtaButton { get; private set; }
 
     public Label? TitleText { get; private set; }
 
@@ -23,7 +24,7 @@ public sealed class NativeAdView
 
         public Builder WithAdvertiserText(Label text) => Set(() => _adView.AdvertiserText = text);
 
-        public Builder WithCtaButton(Pressable button) => Set(() => _adView.CtaButton = button);
+        public Builder WithCtaButton(Node button) => Set(() => _adView.CtaButton = button);
 
         public Builder WithTitleText(Label text) => Set(() => _adView.TitleText = text);
 

@@ -59,7 +59,7 @@ public static class NuvioAds
             return;
         }
 
-        (state.Providers, state.Retries) = ([], []);
+        (state.Providers, state._retryDictionary) = ([], []);
         if (Settings is not { adProviders.Count: > 0 } settings)
         {
             DebugUtil.LogError(typeof(NuvioAds), nameof(Configure), "No Ad Provider Configured In Setting");
@@ -73,7 +73,7 @@ public static class NuvioAds
         {
             if (!service.isEnabled)
             {
-                DebugUtil.LogWarning(typeof(NuvioAds), nameof(Configure), $"Ad Provider [{service.providerType}] is Disabled");
+                DebugUtil.LogWarning(typeof(NuvioAds), nameof(Configure), Format("Ad Provider [{0}] is Disabled", service.providerType));
                 continue;
             }
 
@@ -114,7 +114,7 @@ public static class NuvioAds
     /// <summary>Every status of a request passes here, and ends its count of failures.</summary>
     public static void OnRequestAdResult(AdRequestResult result, Action<AdRequestResult>? onResult)
     {
-        State.Retries.Remove(result.ItemId);
+        State._retryDictionary.Remove(result.ItemId);
         onResult?.Invoke(result);
     }
 
@@ -124,7 +124,7 @@ public static class NuvioAds
     {
         var state = State;
         var key = error.RequestInfo.ItemId;
-        var count = state.Retries[key] = state.Retries.GetValueOrDefault(key) + 1;
+        var count = state._retryDictionary[key] = state._retryDictionary.GetValueOrDefault(key) + 1;
         if (count > (Settings?.maxRetry ?? 0))
         {
             End("Max Retry Exceed");
@@ -140,12 +140,12 @@ public static class NuvioAds
         DebugUtil.LogWarning(
             typeof(NuvioAds),
             nameof(OnRequestAdError),
-            $"Request Ad [{key}] Failed, Error : [{error.Error}] So Retry [{count}] With New Provider [{next.GetService().providerType}]");
+            "Request Ad [" + key + "] Failed, Error : [" + error.Error + "] " + Format("So Retry [{0}] With New Provider [{1}]", count, next.GetService().providerType));
         Attempt(next, error.RequestInfo, error.AdItemCategoryType, onResult, onError);
 
         void End(string reason)
         {
-            state.Retries.Remove(key);
+            state._retryDictionary.Remove(key);
             error.Error = reason;
             onError?.Invoke(error);
         }
@@ -203,10 +203,13 @@ public static class NuvioAds
             case AdProviderType.Mediation:
                 return new MediationAdsProvider(service);
             default:
-                DebugUtil.LogError(typeof(NuvioAds), nameof(Configure), $"Provider {(int)service.providerType} Not Found");
+                DebugUtil.LogError(typeof(NuvioAds), nameof(Configure), Format("Provider {0} Not Found", (int)service.providerType));
                 return null;
         }
     }
+
+    internal static string Format(string text, params object[] values) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, text, values);
 
     static IAdServiceProvider ProviderOf(AdRequestResult result, string operation)
     {
@@ -245,7 +248,7 @@ public static class NuvioAds
         public List<IAdServiceProvider> Providers { get; set; } = [];
 
         /// <summary>The failures of the request now running for each placement name.</summary>
-        public Dictionary<string, int> Retries { get; set; } = [];
+        public Dictionary<string, int> _retryDictionary = [];
 
         public bool IsConfigured { get; set; }
 

@@ -18,23 +18,29 @@ public sealed class NuvioAdsSettings
     /// <summary>The most fail-overs in one request.</summary>
     public int maxRetry { get; set; } = 3;
 
+    /// <summary>The font of a native ad's text in Latin letters; empty keeps the label's own.</summary>
+    public string enFont { get; set; } = "";
+
+    /// <summary>The font of a native ad's other texts; empty keeps the label's own.</summary>
+    public string faFont { get; set; } = "";
+
     /// <summary>List order breaks ties of priority and decides which entry of a network wins.</summary>
     public List<AdService> adProviders { get; set; } = [];
 
-    public List<AdItem> rewardedVideoAdsConfig { get; set; } = [];
+    public List<RewardedAdItem> rewardedVideoAdsConfig { get; set; } = [];
 
-    public List<AdItem> interstitialAdsConfig { get; set; } = [];
+    public List<InterstitialAdItem> interstitialAdsConfig { get; set; } = [];
 
-    public List<AdItem> bannerAdsConfig { get; set; } = [];
+    public List<BannerAdItem> bannerAdsConfig { get; set; } = [];
 
-    public List<AdItem> nativeBannerAdsConfig { get; set; } = [];
+    public List<NativeBannerAdItem> nativeBannerAdsConfig { get; set; } = [];
 
     /// <summary>A fresh copy of the packaged settings.</summary>
     /// <exception cref="JsonException">The asset is empty or no settings.</exception>
     public static NuvioAdsSettings Packaged() => AdsJson.Default.NuvioAdsSettings.ReadAsset($"settings/{NuvioAds.SettingsFileName}.json");
 
     /// <summary>The catalogue of a format; none for another category.</summary>
-    public List<AdItem>? Catalogue(AdItemCategoryType category) => category switch
+    public IReadOnlyList<AdItem>? Catalogue(AdItemCategoryType category) => category switch
     {
         AdItemCategoryType.RewardVideo => rewardedVideoAdsConfig,
         AdItemCategoryType.NativeBanner => nativeBannerAdsConfig,
@@ -79,13 +85,36 @@ public sealed class AdService
     };
 }
 
-/// <summary>A placement of the game, with the networks' own ids for it.</summary>
-public sealed class AdItem
+/// <summary>A placement of the game, with the networks' own ids for it; each format's catalogue holds its own kind.</summary>
+public abstract class AdItem
 {
     /// <summary>The game's placement name, which callers put in <see cref="AdRequestInfo.ItemId"/>.</summary>
     public string id { get; set; } = "";
 
     public List<AdItemProvider> adItemProviders { get; set; } = [];
+
+    [JsonIgnore]
+    public abstract AdItemCategoryType CategoryType { get; }
+}
+
+public sealed class RewardedAdItem : AdItem
+{
+    public override AdItemCategoryType CategoryType => AdItemCategoryType.RewardVideo;
+}
+
+public sealed class NativeBannerAdItem : AdItem
+{
+    public override AdItemCategoryType CategoryType => AdItemCategoryType.NativeBanner;
+}
+
+public sealed class BannerAdItem : AdItem
+{
+    public override AdItemCategoryType CategoryType => AdItemCategoryType.Banner;
+}
+
+public sealed class InterstitialAdItem : AdItem
+{
+    public override AdItemCategoryType CategoryType => AdItemCategoryType.Interstitial;
 }
 
 public sealed class AdItemProvider

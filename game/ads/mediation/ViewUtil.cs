@@ -1,31 +1,103 @@
+using System.Text.RegularExpressions;
+
 namespace Kavar.Ads.Mediation;
 
-/// <summary>Writes a native ad into the nodes of a slot. Labels shape Persian themselves, so a text is set as it comes.</summary>
+/// <summary>
+/// Writes a native ad into the nodes of a slot. A Persian text goes in shaped, which a label takes as it is and lays out
+/// once; a plain label also gets the settings' font of the text's script, a markup label keeps its own.
+/// </summary>
 public static class ViewUtil
 {
-    /// <summary>An ad speaks one language, so a two-language text shows it in both.</summary>
     public static void SetText(Label? textObject, string? text)
     {
-        if (textObject is Text localized)
+        if (textObject is not null)
         {
-            localized.Set(text ?? "", text ?? "");
+            Write(textObject, text ?? "");
         }
-        else
+    }
+
+    /// <summary>As <see cref="SetText"/>, on the first plain label in the button or under it, else the first markup label.</summary>
+    public static void SetButtonText(Node? buttonObject, string? text)
+    {
+        var labels = buttonObject?.SelfAndDescendants().OfType<Label>().ToList() ?? [];
+        if ((labels.Find(label => !label.Markup) ?? labels.FirstOrDefault()) is { } label)
         {
-            textObject?.Text = text ?? "";
+            Write(label, text ?? "");
         }
     }
 
     public static void SetImage(Image? imageObject, Sprite? texture) => imageObject?.Sprite = texture;
 
-    /// <summary>A click on the button calls <paramref name="onCall"/>, and nothing that it called before.</summary>
-    public static void RegisterCallToAction(Pressable? button, Action? onCall) => button?.OnClick = onCall;
+    /// <summary>
+    /// A click on the object calls <paramref name="onCall"/>. A button calls it and nothing that it called before; another
+    /// node gets one more <see cref="ClickHandler"/> on the first node in it that catches the pointer, and earlier ones stay.
+    /// </summary>
+    public static void RegisterCallToAction(Node? buttonObject, Action? onCall)
+    {
+        if (buttonObject is Pressable button)
+        {
+            button.OnClick = onCall;
+        }
+        else if (buttonObject?.SelfAndDescendants().FirstOrDefault(node => node.CatchesPointer) is { } collider)
+        {
+            var handler = new ClickHandler();
+            handler.OnClick += () => onCall?.Invoke();
+            collider.Add(handler);
+        }
+    }
+
+    static void Write(Label label, string text)
+    {
+        var english = StringUtil.IsEnglish(text);
+        if (!label.Markup && (english ? NuvioAds.Settings?.enFont : NuvioAds.Settings?.faFont) is { Length: > 0 } font)
+        {
+            label.Style = label.Style with { Font = font };
+        }
+
+        text = english ? text : StringUtil.RtlFix(text);
+
+        // An ad speaks one language, so a two-language label shows it in both.
+        if (label is Text localized)
+        {
+            localized.Set(text, text);
+        }
+        else
+        {
+            label.Text = text;
+        }
+    }
 }
 
-public static class StringUtil
+public static partial class StringUtil
 {
+    const char YehStandIn = '\uFEF1';
+    const char KafStandIn = '\uFED9';
+
     /// <summary>Whether every character is Basic Latin; false for an empty text.</summary>
-    public static bool IsEnglish(string? text) => !string.IsNullOrEmpty(text) && text.All(character => character <= '\u007F');
+    public static bool IsEnglish(string? text) => !string.IsNullOrEmpty(text) && English().IsMatch(text);
+
+    /// <summary>
+    /// A Persian text in its shaped form. The Farsi yeh and keheh go in as the isolated Arabic yeh and kaf, which the shaping
+    /// joins as the letters that they stand for, in the forms that a label reads back as the Farsi letters; an isolated alef
+    /// with hamza above comes out as alef with madda above.
+    /// </summary>
+    public static string RtlFix(string text)
+    {
+        var standIns = text.Replace('\u06CC', YehStandIn).Replace('\u06A9', KafStandIn);
+        var shaped = PersianText.Shape(standIns.Replace(YehStandIn, '\u06CC').Replace(KafStandIn, '\u06A9'));
+        return shaped.Replace('\uFE83', '\u0622');
+    }
+
+    [GeneratedRegex(@"^[\p{IsBasicLatin}().]+$")]
+    private static partial Regex English();
+}
+
+/// <summary>Raises <see cref="OnClick"/> when the pointer is pressed and released on its node.</summary>
+public sealed class ClickHandler : Component, IPointerTarget
+{
+    public event Action? OnClick;
+
+    void IPointerTarget.OnTap(PointerEvent pointer) => OnClick?.Invoke();
 }
 
 /// <summary>One attempt of a request on one network, with the reports that it may make.</summary>
@@ -68,14 +140,17 @@ static class Checks
 
         if (!AdUtil.IsProviderValid(request, type))
         {
-            onError?.Invoke(new(request, category, type, id, $"adItemId {request.ItemId} Provider [{type}] is not Valid!"));
+            onError?.Invoke(new(request, category, type, id, NuvioAds.Format("adItemId {0} Provider [{1}] is not Valid!", request.ItemId, type)));
             return null;
         }
 
         return id;
     }
 
-    public static string NotInitialized(AdProviderType type) => $"Provider [{type}] is not initialized!";
+    public static string NotInitialized(AdProviderType type) => NuvioAds.Format("Provider [{0}] is not initialized!", type);
+
+    /// <summary>The networks that offer no native ads refuse a placement that lists them.</summary>
+    public static string NativeNotSupported(AdProviderType type) => NuvioAds.Format("Native Banner Not Supported on Provider [{0}]", type);
 
     public static string TimeOutText(AdItemCategoryType category) => category switch
     {

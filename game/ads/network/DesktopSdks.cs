@@ -411,11 +411,7 @@ sealed class MediationSdk : IMediationAdSdk
         ViewUtil.SetText(view.Description, ad.description);
         ViewUtil.SetImage(view.Icon, ad.Pictures.LastOrDefault());
         ViewUtil.SetImage(view.Banner, ad.Pictures.FirstOrDefault());
-        if (view.CallToAction is Button { Caption: { } caption })
-        {
-            ViewUtil.SetText(caption, ad.cta);
-        }
-
+        ViewUtil.SetButtonText(view.CallToAction, ad.cta);
         ViewUtil.RegisterCallToAction(view.CallToAction, () =>
         {
             Links.Open(ad.link);

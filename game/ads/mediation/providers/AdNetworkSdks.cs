@@ -244,6 +244,12 @@ public interface IGlobalBannerView
     void Destroy();
 }
 
+/// <summary>The global network's native overlay ad, which the game never asks for.</summary>
+public interface IGlobalNativeOverlayAd
+{
+    void Destroy();
+}
+
 public interface IGlobalAdSdk
 {
     void Initialize(Action<IReadOnlyDictionary<string, GlobalAdapterState>> onComplete);
@@ -279,7 +285,7 @@ public sealed class MediationShowCallbacks
 }
 
 /// <summary>The mediation network's own native view, built from the slot's nodes; it writes the ad itself.</summary>
-public sealed record MediationNativeView(Image? Icon, Image? Banner, Label? Title, Label? Description, Pressable? CallToAction, Image? AdChoices);
+public sealed record MediationNativeView(Image? Icon, Image? Banner, Label? Title, Label? Description, Node? CallToAction, Image? AdChoices);
 
 public interface IMediationAdSdk
 {

@@ -13,6 +13,9 @@ public sealed class GlobalAdsProvider : IAdServiceProvider
     readonly Dictionary<string, IGlobalBannerView> _cacheBannerViews = [];
     readonly Dictionary<string, IGlobalFullScreenAd> _cacheRewardedAds = [];
     readonly Dictionary<string, IGlobalFullScreenAd> _cacheInterstitialAds = [];
+
+    /// <summary>The network's native overlay ads; none is ever asked for, so it stays empty.</summary>
+    readonly Dictionary<string, IGlobalNativeOverlayAd> _cacheNativeAds = [];
     bool _isInitialized;
 
     public GlobalAdsProvider(AdService service)
@@ -89,16 +92,15 @@ public sealed class GlobalAdsProvider : IAdServiceProvider
     {
         const AdItemCategoryType category = AdItemCategoryType.NativeBanner;
         var error = AdUtil.TryGetRequestId(requestInfo, Type, category, out var id)
-            ? $"Native Banner Not Supported on Provider [{Type}]"
+            ? Checks.NativeNotSupported(Type)
             : "adItemId " + requestInfo.ItemId + " NotFound!";
         onError?.Invoke(new(requestInfo, category, Type, id, error));
     }
 
     public void DestroyBannerAd(AdRequestResult result) => CheckAndDestroyAd(_cacheBannerViews, "BannerView", result.Id);
 
-    public void DestroyNativeAd(AdRequestResult result)
-    {
-    }
+    /// <summary>Destroys what the native cache holds, which is nothing: this network serves no native ads.</summary>
+    public void DestroyNativeAd(AdRequestResult result) => CheckAndDestroyAd(_cacheNativeAds, "NativeOverlayAd", result.Id);
 
     void RequestFullScreen(
         AdRequestInfo requestInfo, AdItemCategoryType category, Dictionary<string, IGlobalFullScreenAd> cache,
@@ -223,6 +225,7 @@ public sealed class GlobalAdsProvider : IAdServiceProvider
             {
                 (ad as IGlobalFullScreenAd)?.Destroy();
                 (ad as IGlobalBannerView)?.Destroy();
+                (ad as IGlobalNativeOverlayAd)?.Destroy();
             }
         }
         catch (Exception exception)

@@ -4,6 +4,8 @@ namespace Kavar.Ads.Mediation;
 public sealed class VideoNetworkAdsProvider : IAdServiceProvider
 {
     const AdProviderType Type = AdProviderType.VideoNetwork;
+    const string ShowFailedLine = "ID: [{0}] - ERR: [{1}] - Message: [{2}]";
+    const string ErrorText = "ERR: [{0}] - Message: [{1}]";
 
     readonly AdService _service;
     readonly HashSet<string> _currentRequests = [];
@@ -14,7 +16,7 @@ public sealed class VideoNetworkAdsProvider : IAdServiceProvider
         AdUtil.TryGetServiceKeyId(service, out var gameId);
         if (!Sdk.IsSupported)
         {
-            DebugUtil.LogWarning<VideoNetworkAdsProvider>("Configure", $"VideoNetwork not Supported on Current Platform [{Environment.OSVersion.Platform}]");
+            DebugUtil.LogWarning<VideoNetworkAdsProvider>("Configure", NuvioAds.Format("VideoNetwork not Supported on Current Platform [{0}]", BuildSettings.Current.Platform));
             return;
         }
 
@@ -27,7 +29,7 @@ public sealed class VideoNetworkAdsProvider : IAdServiceProvider
         Sdk.Initialize(gameId, ConfigDataUtil.IsDevelopmentBuild, new VideoNetworkInitializationWrapper(
             () => DebugUtil.LogNormal<VideoNetworkAdsProvider>("Constructor", "VideoNetwork Initialized Successfully"),
             (error, message) => DebugUtil.LogWarning<VideoNetworkAdsProvider>(
-                "Constructor", $"VideoNetwork Initialized Failed, Error : {error} - Message: {message}")));
+                "Constructor", NuvioAds.Format("VideoNetwork Initialized Failed, Error : {0} - Message: {1}", error, message))));
     }
 
     static IVideoNetworkSdk Sdk => AdNetworkSdks.VideoNetwork;
@@ -91,7 +93,7 @@ public sealed class VideoNetworkAdsProvider : IAdServiceProvider
     {
         const AdItemCategoryType category = AdItemCategoryType.NativeBanner;
         var error = AdUtil.TryGetRequestId(requestInfo, Type, category, out var id)
-            ? $"Native Banner Not Supported on Provider [{Type}]"
+            ? Checks.NativeNotSupported(Type)
             : "adItemId " + requestInfo.ItemId + " NotFound!";
         onError?.Invoke(new(requestInfo, category, Type, id, error));
     }
@@ -133,8 +135,8 @@ public sealed class VideoNetworkAdsProvider : IAdServiceProvider
                 : state == VideoNetworkCompletionState.Completed ? AdStatus.Reward : AdStatus.Skipped)),
             onShowFailure: (_, error, message) => AdUtil.EnqueueOnMainThread(() =>
             {
-                DebugUtil.LogWarning<VideoNetworkAdsProvider>(operation, $"ID: [{id}] - ERR: [{error}] - Message: [{message}]");
-                attempt.Fail($"ERR: [{error}] - Message: [{message}]");
+                DebugUtil.LogWarning<VideoNetworkAdsProvider>(operation, NuvioAds.Format(ShowFailedLine, id, error, message));
+                attempt.Fail(NuvioAds.Format(ErrorText, error, message));
             }),
             onShowStart: _ => AdUtil.EnqueueOnMainThread(() =>
             {
@@ -157,8 +159,8 @@ public sealed class VideoNetworkAdsProvider : IAdServiceProvider
                 if (_currentRequests.Remove(id))
                 {
                     attempt.StopTimeOut();
-                    DebugUtil.LogWarning<VideoNetworkAdsProvider>(operation, $"ID: [{failed}] - ERR: [{error}] - Message: [{message}]");
-                    attempt.Fail($"ERR: [{error}] - Message: [{message}]");
+                    DebugUtil.LogWarning<VideoNetworkAdsProvider>(operation, NuvioAds.Format(ShowFailedLine, failed, error, message));
+                    attempt.Fail(NuvioAds.Format(ErrorText, error, message));
                 }
             })));
     }

@@ -1,4 +1,4 @@
-namespace Kavar.Ads.Mediation;
+namespace Kavar.Ads.Mediation.Interfaces;
 
 /// <summary>
 /// One ad network. Each request operation makes one attempt and ends in <c>onError</c>, its own time-out included, or
