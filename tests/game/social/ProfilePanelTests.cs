@@ -179,6 +179,20 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void A_privacy_choice_goes_up_on_closing_also_while_the_shop_record_cannot_be_read_which_stays_as_it_is()
+    {
+        const string Broken = """{"AS":"first"}""";
+        using var game = Start(null, ("shop_info", Broken));
+        OpenOwn(game);
+        Panel.OnClickVisibilityFriendsToggle(false);
+        game.Tap("back");
+        Settle(game);
+
+        var save = Json.ParseObject(game.Server.Accounts.Find(game.Store.GetString("client_id"))!.Save);
+        Assert.Equal(("Private", Broken), (save.Text("profile_friend_visibility"), game.Store.GetString("shop_info")));
+    }
+
+    [Fact]
     public void Every_souvenir_comes_page_by_page_until_a_page_is_empty_and_no_page_is_asked_for_again()
     {
         using var game = Start(null, ("lan", "fa"));
