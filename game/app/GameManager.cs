@@ -137,11 +137,6 @@ public sealed partial class GameManager : Component
         if (Utils.IsConnected())
         {
             // Others see the profile as it was last uploaded, so a new player's name and looks go up at once.
-            if (!Keys.ShopInfo.Exists)
-            {
-                Keys.ShopInfo.Value = Kavar.Profiles.ProfileHelper.OwnShopInfo().ToJson();
-            }
-
             instance.SaveOnline();
             Kavar.Profiles.WhoSawMeManager.Instance?.Init();
             Kavar.Friends.FriendsManager.instance?.Init();

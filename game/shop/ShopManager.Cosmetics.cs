@@ -111,16 +111,11 @@ public sealed partial class ShopManager
     /// <summary>Makes an avatar the player's own choice; <paramref name="owned"/> marks it owned first.</summary>
     public void SelectAvatar(int id, bool owned = false)
     {
-        if (AvatarUtil.GetAvatarById(id) is not { } avatar)
+        if (MarkAvatar(id, owned) is null)
         {
             return;
         }
 
-        avatar.buyed |= owned;
-        Cosmetics.AvatarAsset.avatars.ForEach(other => other.selected = false);
-        Cosmetics.newAvatarList.ForEach(other => other.avatarSelected = false);
-        avatar.selected = true;
-        PlayerData.Save(Keys.Avatarselected.Name, id);
         ShowAvatar();
         ShopUtil.RemoveItemDataById(ShopItemType.Avatar, id);
         SaveShopData();
@@ -129,14 +124,11 @@ public sealed partial class ShopManager
 
     public void SelectBackCard(int id, bool owned = false)
     {
-        if (Cosmetics.BackCardAsset.backCards.Find(back => back.id == id) is not { } back)
+        if (MarkBackCard(id, owned) is null)
         {
             return;
         }
 
-        Cosmetics.BackCardAsset.backCards.ForEach(other => other.selected = false);
-        (back.isBought, back.selected) = (back.isBought || owned, true);
-        Keys.Backcardselected.Value = id;
         UIManager.instance?.SetBackCards(id);
         ShopUtil.RemoveItemDataById(ShopItemType.BackCard, id);
         SaveShopData();
@@ -145,17 +137,61 @@ public sealed partial class ShopManager
 
     public void SelectFrontCard(int id, bool owned = false)
     {
-        if (Cosmetics.FrontCardAsset.frontCards.Find(front => front.id == id) is not { } front)
+        if (MarkFrontCard(id, owned) is null)
         {
             return;
+        }
+
+        ShopUtil.RemoveItemDataById(ShopItemType.FrontCard, id);
+        SaveShopData();
+        CosmeticsChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// Marks an avatar of the catalogue as the chosen one, owned too when <paramref name="owned"/>, and keeps its id;
+    /// null when the catalogue has none. The record is written by the next <see cref="SaveShopData"/>.
+    /// </summary>
+    public static AvatarInfo? MarkAvatar(int id, bool owned = false)
+    {
+        if (AvatarUtil.GetAvatarById(id) is not { } avatar)
+        {
+            return null;
+        }
+
+        avatar.buyed |= owned;
+        Cosmetics.AvatarAsset.avatars.ForEach(other => other.selected = false);
+        Cosmetics.newAvatarList.ForEach(other => other.avatarSelected = false);
+        avatar.selected = true;
+        PlayerData.Save(Keys.Avatarselected.Name, id);
+        return avatar;
+    }
+
+    /// <summary>The same for a card back.</summary>
+    public static BackCardInfo? MarkBackCard(int id, bool owned = false)
+    {
+        if (Cosmetics.BackCardAsset.backCards.Find(back => back.id == id) is not { } back)
+        {
+            return null;
+        }
+
+        Cosmetics.BackCardAsset.backCards.ForEach(other => other.selected = false);
+        (back.isBought, back.selected) = (back.isBought || owned, true);
+        Keys.Backcardselected.Value = id;
+        return back;
+    }
+
+    /// <summary>The same for a card front.</summary>
+    public static FrontCardInfo? MarkFrontCard(int id, bool owned = false)
+    {
+        if (Cosmetics.FrontCardAsset.frontCards.Find(front => front.id == id) is not { } front)
+        {
+            return null;
         }
 
         Cosmetics.FrontCardAsset.frontCards.ForEach(other => other.selected = false);
         (front.isBought, front.selected) = (front.isBought || owned, true);
         Keys.Frontcardselected.Value = id;
-        ShopUtil.RemoveItemDataById(ShopItemType.FrontCard, id);
-        SaveShopData();
-        CosmeticsChanged?.Invoke();
+        return front;
     }
 
     /// <summary>

@@ -56,7 +56,9 @@ public sealed partial class ShopManager
     {
         if (!restored)
         {
+            // The rest of the save, such as the profile's choices, still goes up.
             Log.Warning("SaveShopData: the stored record has not been read yet, so it is left as it is.");
+            GameManager.instance.SaveOnline();
             return;
         }
 
@@ -144,7 +146,7 @@ public sealed partial class ShopManager
     {
         var avatars = Cosmetics.AvatarAsset.avatars;
         var missing = new List<int>();
-        foreach (var id in record.AB)
+        foreach (var id in record.PurchasedAvatars)
         {
             if (AvatarUtil.GetAvatarById(id) is { } owned)
             {
@@ -158,57 +160,57 @@ public sealed partial class ShopManager
 
         avatars.ForEach(avatar => avatar.selected = false);
         var missingSelected = 0;
-        if (AvatarUtil.GetAvatarById(record.AS) is { } chosen)
+        if (AvatarUtil.GetAvatarById(record.SelectedAvatar) is { } chosen)
         {
             chosen.selected = true;
         }
         else
         {
-            missingSelected = record.AS;
+            missingSelected = record.SelectedAvatar;
         }
 
-        Keys.Avatarselected.Value = record.AS;
+        Keys.Avatarselected.Value = record.SelectedAvatar;
         ShowAvatar();
 
         var backs = Cosmetics.BackCardAsset.backCards;
         backs.ForEach(back => (back.isBought, back.selected) = (false, false));
-        if (record.BB.Count > 0)
+        if (record.PurchasedBackCards.Count > 0)
         {
-            backs.Where(back => record.BB.Contains(back.id)).ToList().ForEach(back => back.isBought = true);
+            backs.Where(back => record.PurchasedBackCards.Contains(back.id)).ToList().ForEach(back => back.isBought = true);
         }
         else if (backs.Find(back => back.id == Catalogues.DefaultBackCard) is { } shipped)
         {
             (shipped.isBought, shipped.selected) = (true, true);
         }
 
-        backs.Find(back => back.id == record.BS)?.selected = true;
-        Keys.Backcardselected.Value = record.BS;
+        backs.Find(back => back.id == record.SelectedBackCard)?.selected = true;
+        Keys.Backcardselected.Value = record.SelectedBackCard;
 
         var borders = Cosmetics.borderInfos;
-        foreach (var position in record.LBB.Where(position => borders.Exists(border => border.index == position)))
+        foreach (var position in record.PurchasedBorders.Where(position => borders.Exists(border => border.index == position)))
         {
             borders[position].buyed = true;
         }
 
         borders.ForEach(border => border.selected = false);
-        if (borders.Exists(border => border.index == record.LBS))
+        if (borders.Exists(border => border.index == record.SelectedBorder))
         {
-            borders[record.LBS].selected = true;
+            borders[record.SelectedBorder].selected = true;
         }
 
         var fronts = Cosmetics.FrontCardAsset.frontCards;
         fronts.ForEach(front => (front.isBought, front.selected) = (false, false));
-        if (record.FC.Count > 0)
+        if (record.PurchasedFrontCards.Count > 0)
         {
-            fronts.Where(front => record.FC.Contains(front.id)).ToList().ForEach(front => front.isBought = true);
+            fronts.Where(front => record.PurchasedFrontCards.Contains(front.id)).ToList().ForEach(front => front.isBought = true);
         }
         else if (fronts.Find(front => front.id == 0) is { } shipped)
         {
             (shipped.isBought, shipped.selected) = (true, true);
         }
 
-        fronts.Find(front => front.id == record.FS)?.selected = true;
-        Keys.Frontcardselected.Value = record.FS;
+        fronts.Find(front => front.id == record.SelectedFrontCard)?.selected = true;
+        Keys.Frontcardselected.Value = record.SelectedFrontCard;
         ContentBundleManager.Instance.AddBoughtItem(missing, missingSelected);
     }
 
@@ -229,10 +231,16 @@ public sealed partial class ShopManager
     }
 }
 
-/// <summary>The stored "shop_info" record, read by its short keys; an absent key takes its default.</summary>
+/// <summary>
+/// The "shop_info" record: what a player owns and has chosen, kept in the save and carried in every profile record,
+/// under short keys. An absent key takes its default.
+/// </summary>
 public sealed record ShopInfoData(
-    int AS, int BS, int FS, int LBS, List<int> AB, List<int> BB, List<int> FC, List<int> LBB, List<int> SPB, List<int> CPB, List<int> MB)
+    int SelectedAvatar, int SelectedBackCard, int SelectedFrontCard, int SelectedBorder,
+    List<int> PurchasedAvatars, List<int> PurchasedBackCards, List<int> PurchasedFrontCards, List<int> PurchasedBorders,
+    List<int> PurchaseStickers, List<int> PurchaseChatPacks, List<int> PurchaseMusics)
 {
+    /// <summary>The player's own record, which the shop restores from.</summary>
     /// <exception cref="FormatException">The text is no such record.</exception>
     public static ShopInfoData Read(string json)
     {
@@ -250,5 +258,18 @@ public sealed record ShopInfoData(
             JsonArray ids => [.. ids.Select(id => int.TryParse(id.AsText(), out var number) ? number : throw new FormatException($"shop_info {key} holds no number"))],
             _ => throw new FormatException($"shop_info {key} is no list"),
         };
+    }
+
+    /// <summary>A record that came from elsewhere, such as another player's profile: null when the text is none or no such record.</summary>
+    public static ShopInfoData? TryRead(string? json)
+    {
+        try
+        {
+            return json is null ? null : Read(json);
+        }
+        catch (FormatException)
+        {
+            return null;
+        }
     }
 }

@@ -87,7 +87,7 @@ static class ProfileBench
         ("level", 40), ("coin", 1_000_000), ("bio", "Plays every evening. هر شب بازی می‌کنم."),
         ("chamber_cups", "[1,2,3,4,5,6,7,8,9]"),
         ("win_online", """{"kashan":40,"anzali":12,"yazd":7}"""), ("lose_online", """{"kashan":21,"anzali":9}"""),
-        ("shop_info", """{"PurchasedAvatars":[1,2,3,4,5,6,7],"SelectedAvatar":3}"""));
+        ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":3}"""));
 
     static ProfileHelper Panel => ProfileHelper.Instance!;
 

@@ -48,7 +48,7 @@ public sealed partial class OnlineGameManager
         public bool HaveShopInfo => ShopInfoRawData is not null;
 
         /// <summary>Read anew on every use, as the raw text may change.</summary>
-        public Kavar.Profiles.ShopInfoData? ShopInfoData => Kavar.Profiles.ShopInfoData.Parse(ShopInfoRawData);
+        public ShopInfoData? ShopInfoData => Kavar.Shop.ShopInfoData.TryRead(ShopInfoRawData);
 
         public bool HaveGameHistory => GameHistoryRawData is not null;
 

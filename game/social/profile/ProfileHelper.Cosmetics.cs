@@ -12,53 +12,22 @@ public sealed partial class ProfileHelper
     public int selectedBack;
     public int selectedBorder = -1;
 
-    /// <summary>
-    /// What the player owns and wears, from the stored shop information and the catalogues' flags together, so that
-    /// an item owned either way is listed.
-    /// </summary>
-    public static ShopInfoData OwnShopInfo()
-    {
-        var stored = ShopInfoData.Parse(Keys.ShopInfo.Value) ?? new();
-        var catalogues = Catalogues.Instance;
-        var avatar = Keys.Avatarselected.Value;
-        return new()
-        {
-            SelectedAvatar = avatar,
-            SelectedBackCard = Keys.Backcardselected.Value,
-            SelectedFrontCard = Keys.Frontcardselected.Value,
-            SelectedBorder = Keys.BoughtBorder.Value,
-            PurchasedAvatars = [.. stored.PurchasedAvatars
-                .Concat(catalogues.AvatarAsset.avatars.Where(entry => entry.buyed).Select(entry => entry.id)).Append(avatar).Distinct()],
-            PurchasedBackCards = [.. stored.PurchasedBackCards
-                .Concat(catalogues.BackCardAsset.backCards.Where(entry => entry.isBought).Select(entry => entry.id))
-                .Append(Keys.Backcardselected.Value).Distinct()],
-            PurchasedFrontCards = [.. stored.PurchasedFrontCards
-                .Concat(catalogues.FrontCardAsset.frontCards.Where(entry => entry.isBought).Select(entry => entry.id)).Distinct()],
-            PurchasedBorders = [.. stored.PurchasedBorders.Concat(Keys.BoughtBorder.Value >= 0 ? [Keys.BoughtBorder.Value] : []).Distinct()],
-        };
-    }
-
     /// <summary>The borders that a list shows: the bought ones that exist, then the level's own border.</summary>
     public static List<int> BorderList(IEnumerable<int> purchased) =>
         [.. purchased.Where(index => index >= 0 && index < BorderCount), -1];
 
+    /// <summary>Wears an owned avatar; the shop's record takes it when the panel closes.</summary>
     public void OnClickSelectAvatar(int id)
     {
-        if (!isLocalPlayer || AvatarUtil.GetAvatarById(id) is not { } entry)
+        if (!isLocalPlayer || ShopManager.MarkAvatar(id) is not { } entry)
         {
             return;
         }
 
-        foreach (var avatar in Catalogues.Instance.AvatarAsset.avatars)
-        {
-            avatar.selected = avatar.id == id;
-        }
-
         Sounds.PlayAudioEffect(Sounds.selectItem);
-        Keys.Avatarselected.Value = id;
         UIManager.instance.basePlayer.avatarImage.Sprite = entry.sprite;
         ChangeAvatar(entry.sprite);
-        Store(info => info.SelectedAvatar = selectedAvatar = id);
+        selectedAvatar = id;
         isProfileEdited = true;
         ui.avatarList?.ReloadInPlace();
     }
@@ -75,16 +44,17 @@ public sealed partial class ProfileHelper
         PopupManager.instance.CreatePopup("آیا از حذف این آواتار مطمئن هستید؟", "Are you sure to delete this avatar?", PopupManager.type.Question, yes =>
         {
             UIManager.instance.OpenPopup(PopupManager.instance.popUp.Node);
-            if (!yes)
+            var (entry, packed) = (AvatarUtil.GetAvatarById(id), Catalogues.Instance.newAvatarList.Find(avatar => avatar.avatarId == id));
+            if (!yes || (entry is null && packed is null))
             {
                 return;
             }
 
-            AvatarUtil.GetAvatarById(id)?.buyed = false;
-            Store(info => info.PurchasedAvatars.Remove(id), removing: true);
+            entry?.buyed = false;
+            packed?.avatarBought = false;
+            ShopManager.instance?.SaveShopData();
             avatarItems.Remove(id);
             isProfileEdited = true;
-            SaveSelections();
             ui.avatarList?.ReloadInPlace();
         });
     }
@@ -98,15 +68,13 @@ public sealed partial class ProfileHelper
 
         switch (type)
         {
-            case ProfileCardsController.CardControllerType.FrontCard when CosmeticsUtil.HasThisFrontCard(id, out var face):
-                Keys.Frontcardselected.Value = id;
+            case ProfileCardsController.CardControllerType.FrontCard when ShopManager.MarkFrontCard(id) is { } face:
                 ui.frontPreview!.Sprite = face.frontSprites[^1];
-                Store(info => info.SelectedFrontCard = selectedFront = id);
+                selectedFront = id;
                 break;
-            case ProfileCardsController.CardControllerType.BackCard when HasThisBackCard(id):
-                Keys.Backcardselected.Value = id;
+            case ProfileCardsController.CardControllerType.BackCard when ShopManager.MarkBackCard(id) is not null:
                 ui.backPreview!.Sprite = CosmeticsUtil.GetBackCardSpriteById(id);
-                Store(info => info.SelectedBackCard = selectedBack = id);
+                selectedBack = id;
                 break;
             default:
                 return;
@@ -128,17 +96,21 @@ public sealed partial class ProfileHelper
 
         var seat = ui.avatar!;
         seat.HideLegendaryBorders();
-        Keys.BoughtBorder.Value = index;
+        Catalogues.Instance.borderInfos.ForEach(border => border.selected = false);
         if (index == -1)
         {
             seat.border.Active = true;
+            UIManager.instance.SetNormalBorder(false);
         }
         else
         {
+            Catalogues.Instance.borderInfos.Find(border => border.index == index)?.selected = true;
+            ShopManager.BorderShopPackSelectIndex = index;
             seat.SetLegendaryBorder(index, true, false);
+            UIManager.instance.SetLenBorder(index);
         }
 
-        Store(info => info.SelectedBorder = selectedBorder = index);
+        selectedBorder = index;
         Sounds.PlayAudioEffect(Sounds.selectItem);
         isProfileEdited = true;
         ui.borderList?.ReloadInPlace();
@@ -146,19 +118,11 @@ public sealed partial class ProfileHelper
 
     static bool HasThisBackCard(int id) => Catalogues.Instance.BackCardAsset.backCards.Exists(back => back.id == id);
 
-    /// <summary>Keeps a change in the stored shop information, which the next upload carries.</summary>
-    static void Store(Action<ShopInfoData> change, bool removing = false)
-    {
-        var info = removing ? ShopInfoData.Parse(Keys.ShopInfo.Value) ?? OwnShopInfo() : OwnShopInfo();
-        change(info);
-        Keys.ShopInfo.Value = info.ToJson();
-    }
-
     void InitClientCosmetics(OnlineGameManager.client_data record)
     {
         var seat = ui.avatar!;
         // The player's own lists are known here, also before the first upload has carried them.
-        if ((record.ShopInfoData ?? (isLocalPlayer ? OwnShopInfo() : null)) is not { } shop)
+        if ((record.ShopInfoData ?? (isLocalPlayer ? ShopInfoData.TryRead(Keys.ShopInfo.Value) : null)) is not { } shop)
         {
             // The lists keep what the last profile put in them.
             borderItems = [-1];

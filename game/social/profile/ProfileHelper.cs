@@ -290,10 +290,16 @@ public sealed partial class ProfileHelper : Component
         ui.cityViews!.Text = StringExtensionsUtil.FormatNumber(record.SouvenirCityProfileData.Int("total_views") ?? 0);
     }
 
-    /// <summary>The selections are stored with the save, and the profile uploaded.</summary>
-    void SaveSelections()
+    /// <summary>The selections are stored in the shop's record, and the profile uploaded with it.</summary>
+    static void SaveSelections()
     {
-        Keys.ShopInfo.Value = OwnShopInfo().ToJson();
-        Game.SaveOnline();
+        if (ShopManager.instance is { } shop)
+        {
+            shop.SaveShopData();
+        }
+        else
+        {
+            Game.SaveOnline();
+        }
     }
 }

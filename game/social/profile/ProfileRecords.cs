@@ -15,37 +15,8 @@ public sealed record BirthdayData(string? ClientId, int Day, int Month, Birthday
         (BirthdayVisibilityType)(members.Int("visibility_type") ?? 0));
 }
 
-/// <summary>
-/// What a player owns and wears of the shop's cosmetics, as it travels in the save under "shop_info" and in every
-/// profile record.
-/// </summary>
-public sealed class ShopInfoData
-{
-    public int SelectedAvatar { get; set; }
-
-    public int SelectedBackCard { get; set; }
-
-    public int SelectedFrontCard { get; set; }
-
-    public int SelectedBorder { get; set; } = -1;
-
-    public List<int> PurchasedAvatars { get; set; } = [];
-
-    public List<int> PurchasedBackCards { get; set; } = [];
-
-    public List<int> PurchasedFrontCards { get; set; } = [];
-
-    public List<int> PurchasedBorders { get; set; } = [];
-
-    /// <summary>Null when the text is no such record.</summary>
-    public static ShopInfoData? Parse(string? text) => ProfileJson.Default.ShopInfoData.TryRead(text);
-
-    public string ToJson() => ProfileJson.Default.ShopInfoData.Write(this);
-}
-
 /// <summary>The readers of the profile's records. Friends and public records match their keys without regard to case.</summary>
 [JsonSourceGenerationOptions(PropertyNameCaseInsensitive = true, NumberHandling = JsonNumberHandling.AllowReadingFromString)]
-[JsonSerializable(typeof(ShopInfoData))]
 [JsonSerializable(typeof(ClientExposedData))]
 [JsonSerializable(typeof(ProfanityCheckResponse))]
 [JsonSerializable(typeof(ProfileVisitSubscribe))]

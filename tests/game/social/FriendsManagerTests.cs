@@ -103,4 +103,47 @@ public sealed class FriendsManagerTests : IDisposable
             Assert.Equal(ContentState.Empty, Friends.friendsStates!.State);
         }
     }
+
+    [Fact]
+    public void An_avatar_bought_in_the_shop_and_worn_from_the_profile_is_what_another_player_sees_on_that_profile()
+    {
+        string bId;
+        int bought;
+        using (var b = Player("Bita"))
+        {
+            bId = b.Store.GetString("client_id");
+            var avatar = Catalogues.Instance.AvatarAsset.avatars.First(entry =>
+                !entry.buyed && !entry.video && !entry.vip && !entry.ticketFee && entry.price <= GameManager.instance.Coin);
+            bought = avatar.id;
+            ShopManager.instance!.OnCosmeticTap(avatar);
+            b.Advance(0.5);
+            b.Tap("accept");
+            Settle(b);
+            ShopManager.instance.SelectAvatar(Catalogues.DefaultAvatar);
+            Settle(b);
+
+            // The profile lists what the shop wrote, and its choice goes back into the shop's record.
+            ProfileManager.Instance!.CheckProfile(bId, goToAvatarSection: true);
+            Settle(b);
+            Assert.Equal(Catalogues.DefaultAvatar, Panel.selectedAvatar);
+            b.Tap($"avatarList/cells/Cell {Panel.avatarItems.IndexOf(bought)}/select");
+            b.Advance(0.5);
+            b.Tap("back");
+            Settle(b);
+            var stored = ShopInfoData.Read(b.Store.GetString("shop_info"));
+            Assert.Equal(bought, stored.SelectedAvatar);
+            Assert.Contains(bought, stored.PurchasedAvatars);
+            Assert.Equal(b.Store.GetString("shop_info"), Json.ParseObject(server.Accounts.Find(bId)!.Save).Text("shop_info"));
+        }
+
+        using var a = Player("Ali");
+        ProfileManager.Instance!.CheckProfile(bId, goToAvatarSection: true);
+        Settle(a);
+        Assert.Equal((bought, bought), (Panel.selectedAvatar, Panel.clientData!.avatarIndex));
+        Assert.Contains(Catalogues.DefaultAvatar, Panel.avatarItems);
+        var cell = a.Find($"avatarList/cells/Cell {Panel.avatarItems.IndexOf(bought)}");
+        Assert.False(cell.Find("remove")!.Active);
+    }
+
+    static ProfileHelper Panel => ProfileHelper.Instance!;
 }

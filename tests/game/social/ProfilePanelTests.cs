@@ -135,7 +135,7 @@ public sealed class ProfilePanelTests
     [Fact]
     public void A_chosen_avatar_and_a_given_up_one_are_stored_once_the_panel_closes_and_outlast_a_server_restart()
     {
-        using var game = Start(null, ("avatarselected", 43), ("shop_info", """{"PurchasedAvatars":[43,7,9]}"""));
+        using var game = Start(null, ("avatarselected", 43), ("shop_info", """{"AB":[43,7,9]}"""));
         OpenOwn(game);
         Assert.Equal([43, 7, 9], Panel.avatarItems[..3]);
         game.Tap("editAvatar");
@@ -154,8 +154,42 @@ public sealed class ProfilePanelTests
         OpenOwn(game);
         var shop = Panel.clientData!.ShopInfoData!;
         Assert.Equal((7, 7), (shop.SelectedAvatar, game.Store.GetInt("avatarselected")));
-        Assert.Equal([43, 7], shop.PurchasedAvatars[..2]);
-        Assert.DoesNotContain(9, shop.PurchasedAvatars);
+        Assert.Equal([7, 43], shop.PurchasedAvatars.Intersect([43, 7, 9]).Order());
+    }
+
+    [Fact]
+    public void A_border_worn_from_the_profile_goes_into_the_shops_record_and_the_level_border_takes_it_out_again()
+    {
+        using var game = Start(null, ("shop_info", """{"AB":[43],"LBB":[1]}"""));
+        foreach (var (cell, worn) in new[] { ("Cell 0", (int?)1), ("Cell 1", null) })
+        {
+            OpenOwn(game);
+            game.Tap("editAvatar");
+            Settle(game);
+            game.Tap($"borderList/cells/{cell}/select");
+            game.Advance(0.5);
+            game.Tap("back");
+            Settle(game);
+
+            var saved = Json.ParseObject(game.Store.GetString("shop_info"));
+            Assert.Equal((worn, worn ?? -1), (saved.Int("LBS"), game.Store.GetInt("bought_border")));
+            Assert.Equal(worn is not null, UIManager.instance.basePlayer.legendaryBorders[1].Active);
+            Assert.Equal(worn is not null, Catalogues.Instance.borderInfos[1].selected);
+        }
+    }
+
+    [Fact]
+    public void A_privacy_choice_goes_up_on_closing_also_while_the_shop_record_cannot_be_read_which_stays_as_it_is()
+    {
+        const string Broken = """{"AS":"first"}""";
+        using var game = Start(null, ("shop_info", Broken));
+        OpenOwn(game);
+        Panel.OnClickVisibilityFriendsToggle(false);
+        game.Tap("back");
+        Settle(game);
+
+        var save = Json.ParseObject(game.Server.Accounts.Find(game.Store.GetString("client_id"))!.Save);
+        Assert.Equal(("Private", Broken), (save.Text("profile_friend_visibility"), game.Store.GetString("shop_info")));
     }
 
     [Fact]

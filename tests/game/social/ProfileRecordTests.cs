@@ -32,6 +32,22 @@ public sealed class ProfileRecordTests
         Assert.False(Record("{}").HaveShopInfo);
     }
 
+    [Theory]
+    [InlineData("""{"shop_info":"{\"AS\":7,\"BS\":\"12\",\"LBS\":1,\"AB\":[9,\"4\"],\"LBB\":[1]}"}""", "7 12 0 1 9,4 1")]
+    [InlineData("""{"shop_info":"{}"}""", "43 3 0 -1  ")]
+    [InlineData("""{"shop_info":"{\"SelectedAvatar\":7,\"PurchasedAvatars\":[7]}"}""", "43 3 0 -1  ")]
+    [InlineData("""{"shop_info":"{\"AS\":\"first\"}"}""", null)]
+    [InlineData("""{"shop_info":"{\"AB\":5}"}""", null)]
+    [InlineData("""{"shop_info":"{\"AB\":[true]}"}""", null)]
+    [InlineData("""{"shop_info":"[1,2]"}""", null)]
+    [InlineData("""{}""", null)]
+    public void Another_players_shop_information_is_read_by_its_short_keys_and_text_that_is_no_such_record_is_none(string json, string? shown)
+    {
+        var shop = Record(json).ShopInfoData;
+        Assert.Equal(shown, shop is null ? null : string.Join(" ", shop.SelectedAvatar, shop.SelectedBackCard, shop.SelectedFrontCard,
+            shop.SelectedBorder, string.Join(",", shop.PurchasedAvatars), string.Join(",", shop.PurchasedBorders)));
+    }
+
     [Fact]
     public void Friends_and_visitors_match_their_keys_in_any_case()
     {
