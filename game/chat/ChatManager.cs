@@ -405,10 +405,13 @@ public sealed partial class ChatManager : NuvioNetworkChatCallbacksListener
                 chat.BeginBulkReceiveHistory();
                 try
                 {
-                    var held = chat.GetMessageData(list);
+                    // By id in a set: a long history searched through for each of its messages would hold the
+                    // main thread for as many comparisons as the square of its length.
+                    var held = chat.GetMessageData(list).Where(entry => entry.channelMessage is not null)
+                        .Select(entry => entry.channelMessage!.MessageId).ToHashSet();
                     foreach (var message in result.ChannelMessages)
                     {
-                        if (!held.Exists(entry => entry.channelMessage?.MessageId == message.MessageId))
+                        if (held.Add(message.MessageId))
                         {
                             chat.RecieveMsg(message, null);
                         }

@@ -1,0 +1,53 @@
+using Kavar.Chats;
+
+namespace Kavar.Tests.Chat;
+
+/// <summary>
+/// The open chat with a long history costs nothing while it stands still: after a fling or a jump to a quoted message
+/// has settled, no row is bound again and the loop sleeps between the link's own timers.
+/// </summary>
+public sealed class ChatRestTests
+{
+    [Fact]
+    public void A_still_chat_binds_no_row_and_lets_the_loop_sleep()
+    {
+        using var game = Driver.Start(new() { Settings = TimedPlay.Veteran });
+        var chat = TimedPlay.OpenLongChat(game);
+        var list = chat.list;
+        var bound = 0;
+        list.Source = new ListSource(
+            () => chat.CellCount(list), index => chat.CellSize(list, index), (view, index) =>
+            {
+                bound++;
+                return chat.CellView(view, index);
+            });
+        list.ReloadInPlace();
+        AssertStill("opened");
+
+        list.Velocity = new(0, -6000);
+        game.Advance(1);
+        Assert.True(bound > 0, "the fling brought no row into view");
+        AssertStill("after a fling");
+
+        var answer = chat.GetMessageData(Models.GlobalChatType.Public)[^1001];
+        chat.GoToReply(answer.Properties[MessageProperties.RepliedMessageId]);
+        game.Advance(1);
+        AssertStill("after a jump to a quoted message");
+
+        void AssertStill(string when)
+        {
+            game.Advance(8);
+            bound = 0;
+            var resting = 0;
+            for (var step = 0; step < 60; step++)
+            {
+                game.Step();
+                game.Capture().Dispose();
+                resting += game.Host.IdleSeconds() > GameClock.StepSeconds ? 1 : 0;
+            }
+
+            Assert.True(bound == 0, $"{bound} rows were bound again in a still chat {when}");
+            Assert.True(resting >= 50, $"the chat {when} is stepped in {60 - resting} of 60 frames");
+        }
+    }
+}
