@@ -22,7 +22,9 @@ public sealed partial class Chat
         }
 
         _pinPayload = pin.ToJson();
-        Backend.DoPinAction("pin", ChatPins.Invariant((int)pin.Type), pin.Payload, "", _ => AnnounceLiveGamePin(), error =>
+        var mode = room.Properties.GetValueOrDefault(RoomDataUtil.GameModeKey, "");
+        var quoted = LanguageManager.Pick("یک مسابقه خفن در " + mode + " درحال برگزاری هست", "a Competition is Taking Place in " + mode);
+        Backend.DoPinAction("pin", ChatPins.Invariant((int)pin.Type), pin.Payload, "", _ => AnnounceLiveGamePin(quoted), error =>
         {
             Log.Warning("pin live refused: " + error?.ToString());
             (_pinPayload, _unpinType) = ("", "");
@@ -45,17 +47,20 @@ public sealed partial class Chat
         return ChatPins.LiveGame(room.Id, mode, seated, round!.TeamARoundScore, round.TeamBRoundScore, spectators, DateTimeOffset.Now);
     }
 
-    /// <summary>Once the back end keeps the pin, the panel's channel carries it to every player, as an admin's message.</summary>
-    void AnnounceLiveGamePin()
+    /// <summary>
+    /// Once the back end keeps the pin, the panel's channel carries it to every player, as an admin's message. It quotes
+    /// the admin's own words on the game, so that admins, who see it in the list, read what was pinned.
+    /// </summary>
+    void AnnounceLiveGamePin(string quoted)
     {
         if (ChatManager.ClientCanChat)
         {
             var properties = BuildProperties();
             properties[MessageProperties.Reply] = MessageProperties.Flag(true);
-            foreach (var key in new[] { MessageProperties.RepliedName, MessageProperties.RepliedMessage, MessageProperties.RepliedMessageId, MessageProperties.RepliedClientId })
-            {
-                properties[key] = "";
-            }
+            properties[MessageProperties.RepliedName] = Keys.Name.Value;
+            properties[MessageProperties.RepliedMessage] = quoted;
+            properties[MessageProperties.RepliedMessageId] = "";
+            properties[MessageProperties.RepliedClientId] = "";
 
             properties[MessageProperties.RepliedVerificationType] = "0";
             properties[MessageProperties.Reaction] = "0";

@@ -31,6 +31,7 @@ public sealed class SystemButtonTests
         cells[2].OnClickZarnakBtn();
         game.Advance(1);
         Assert.True(game.IsVisible("border0"));
+        Assert.False(Global.Node.Active);
     }
 
     [Fact]
