@@ -75,6 +75,7 @@ public sealed partial class ChatManager : NuvioNetworkChatCallbacksListener
             GetLevelChatData();
             GetChatConfigsData();
             SetupChatAdmins();
+            GetPinMessages();
             SetAdminPinMsg();
             SetAdminPinImage();
             SetAdminClanPinImage();

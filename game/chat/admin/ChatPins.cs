@@ -30,6 +30,23 @@ public static class ChatPins
         }.ToJsonString();
     }
 
+    /// <summary>The pin records of a JSON list; a record that does not read is left out, and a list that does not read is empty.</summary>
+    public static List<Pin> ReadList(string? json)
+    {
+        try
+        {
+            return JsonNode.Parse(json ?? "") is JsonArray list
+                ? [.. list.OfType<JsonObject>().Where(pin => pin["type"] is JsonValue && pin["payload"] is JsonValue)
+                    .Select(pin => new Pin((PinType)(int)pin["type"]!, (string?)pin["payload"] ?? "", (string?)pin["message"] ?? ""))]
+                : [];
+        }
+        catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException)
+        {
+            Log.Warning("cant get pin data,Err: " + exception.Message);
+            return [];
+        }
+    }
+
     /// <summary>A pinned text: its author's name, the text, his badge and when it was pinned.</summary>
     public static Pin Text(string name, string text, VerificationType badge, DateTimeOffset at) =>
         new(PinType.Text, Encoded(new() { ["c_name"] = name, ["message"] = text, ["c_verification"] = (int)badge, ["created_at"] = Moment(at) }), "");

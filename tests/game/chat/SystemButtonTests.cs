@@ -35,7 +35,7 @@ public sealed class SystemButtonTests
     }
 
     [Fact]
-    public void An_admin_pins_a_live_room_from_its_card_and_a_room_that_does_not_read_pins_nothing()
+    public void An_admin_pins_a_live_room_from_its_card_which_the_back_end_keeps_and_a_room_that_does_not_read_pins_nothing()
     {
         using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"));
         var card = LiveRoomsView.Card().Get<LiveRoomHelper>()!;
@@ -62,6 +62,11 @@ public sealed class SystemButtonTests
         Assert.Equal(("VS", "live1", "anzali", "a Competition is Taking Place in anzali"), ((string)live["title_en"]!, (string)live["id"]!, (string)live["game_mode"]!, (string)live["info_en"]!));
         Assert.Equal((2, 5, 3, 2), (live["players"]!.AsArray().Count, (int)live["team_a_score"]!, (int)live["team_b_score"]!, (int)live["visitor_count"]!));
         Assert.Equal("", Global._pinPayload);
+
+        // The back end keeps it for every player's next start.
+        ChatManager.Instance.GetPinMessages();
+        game.WaitUntil(() => ChatManager.Instance.pinMessages.Exists(kept => kept.Type == ChatPins.PinType.LiveGame), what: "the kept pin");
+        Assert.Equal((string)pin["payload"]!, ChatManager.Instance.pinMessages.Single().Payload);
     }
 
     static RealTimeRoomInfo Room(string id, bool withRound)
