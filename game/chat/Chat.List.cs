@@ -75,7 +75,7 @@ public sealed partial class Chat : IListSource
 
     /// <summary>
     /// The template of a message type: a cell of that type kept outside the list, whose widgets measure a text as the
-    /// list's cells of the type lay it out. Types without a template of their own take the other player's replied one.
+    /// list's cells of the type lay it out.
     /// </summary>
     public ChatObject GetChatObject(MessageType type)
     {
@@ -344,6 +344,7 @@ public sealed partial class Chat : IListSource
         {
             isChatActive = false;
             (replyFlag, isChatDoubleActive, isChatFullOpen) = (false, false, false);
+            expandButton?.RotateTo(0, Theme.EaseSeconds).Unscaled();
             Play("ChatClose");
         }
         else
@@ -354,10 +355,14 @@ public sealed partial class Chat : IListSource
             OpenCurrentTab();
         }
 
+        _allowingScrollDown?.Stop();
         if (Node.ActiveInTree)
         {
-            _allowingScrollDown?.Stop();
             _allowingScrollDown = StartRoutine(AllowScrollDownLater(wasOpen));
+        }
+        else
+        {
+            canScrollDown = isChatActive;
         }
     }
 

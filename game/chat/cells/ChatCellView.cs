@@ -135,7 +135,8 @@ public static class ChatCellLayout
 
     /// <summary>
     /// A message arrives as its bubble swells out of the corner by its sender, another player's with his portrait fading
-    /// in; an older one scrolled to comes in softly. The rest pose undoes whatever a clip left half way.
+    /// in; an older one scrolled to fades in, at its own size, so that a flung list paints no bubble at another scale. The
+    /// rest pose undoes whatever a clip left half way.
     /// </summary>
     static ClipPlayer Animations(Node bubble, Node? sender) => new(
         new Clip("InitChat", Theme.EaseSeconds, time => Pose(bubble, 0.6f + (0.4f * Ease.OutBack(time)), Math.Min(1, 2 * time))),
@@ -144,7 +145,7 @@ public static class ChatCellLayout
             Pose(bubble, 0.6f + (0.4f * Ease.OutBack(time)), Math.Min(1, 2 * time));
             sender?.Alpha = time;
         }),
-        new Clip("chatScrolle", 0.2f, time => Pose(bubble, 0.94f + (0.06f * Ease.Out(time)), 0.5f + (0.5f * time))),
+        new Clip("chatScrolle", 0.2f, time => Pose(bubble, 1, 0.5f + (0.5f * Ease.Out(time)))),
         new Clip("ResetChat", 0, _ =>
         {
             Pose(bubble, 1, 1);
