@@ -17,6 +17,9 @@ public sealed class ClipPlayer(params Clip[] clips) : Component
 
     public bool IsPlaying(string? name = null) => playing is not null && (name is null || playing.Name == name);
 
+    /// <summary>The length of a clip in seconds; 0 for a name that it lacks.</summary>
+    public float Length(string name) => Array.Find(clips, clip => clip.Name == name)?.Seconds ?? 0;
+
     /// <summary>Plays a clip from its start, in place of all that plays or waits. Without a name, the first.</summary>
     public void Play(string? name = null)
     {

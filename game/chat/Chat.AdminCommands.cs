@@ -57,6 +57,12 @@ public sealed partial class Chat
     /// </summary>
     void PinAnsweredMessage(string kind, Action completion)
     {
+        if (kind == "live")
+        {
+            RefuseTypedLiveGamePin(inputMsg.Text);
+            return;
+        }
+
         if (kind != "" && kind != "vote")
         {
             Log.Warning("This kind of pin is made elsewhere: " + kind);

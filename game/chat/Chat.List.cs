@@ -71,10 +71,97 @@ public sealed partial class Chat : IListSource
 
     public float GetChatObjectSize(MessageType type) => ChatCellLayout.MinHeightOf(type);
 
+    readonly Dictionary<MessageType, ChatObject> _templates = [];
+
+    /// <summary>
+    /// The template of a message type: a cell of that type kept outside the list, whose widgets measure a text as the
+    /// list's cells of the type lay it out.
+    /// </summary>
+    public ChatObject GetChatObject(MessageType type)
+    {
+        var kind = ChatCellLayout.TemplateOf(type);
+        if (!_templates.TryGetValue(kind, out var template))
+        {
+            _templates[kind] = template = cellTemplate(kind).Get<ChatObject>()!;
+        }
+
+        return template;
+    }
+
+    /// <summary>The room that a type's bubble takes around its text: across, or down.</summary>
+    public float GetChatObjectSizeOffset(MessageType type, bool horizontal) => ChatCellLayout.SizeOffset(type, horizontal);
+
+    /// <summary>The panel's animations; the view adds them.</summary>
+    public ClipPlayer? animation;
+
+    /// <summary>The animations of the reply box, during which the list is reloaded at once: they move only its bottom edge.</summary>
+    static readonly string[] ReplyBoxClips = ["ChatReplayClose", "ChatReplayDobleClose", "ChatReplayOpen", "ChatReplayDobleOpen"];
+
+    bool _pendingReload;
+    float _pendingReloadFactor;
+    Routine? _pendingReloadWaiter;
+    Routine? _pinningToEnd;
+    Routine? _allowingScrollDown;
+
+    bool IsAnimating => animation?.IsPlaying() == true && Node.ActiveInTree;
+
+    /// <summary>Reloads the list now, or, while the panel eases in, out or to another height, once that ends.</summary>
     public void ReloadData(float scrollPositionFactor)
+    {
+        if (!IsAnimating || Array.Exists(ReplyBoxClips, clip => animation!.IsPlaying(clip)))
+        {
+            ReloadNow(scrollPositionFactor);
+            return;
+        }
+
+        (_pendingReload, _pendingReloadFactor) = (true, scrollPositionFactor);
+        if (_pendingReloadWaiter is not { IsRunning: true })
+        {
+            _pendingReloadWaiter = StartRoutine(ReloadAfterAnimation());
+        }
+    }
+
+    IEnumerator<Wait> ReloadAfterAnimation()
+    {
+        yield return Wait.While(() => IsAnimating);
+        if (_pendingReload)
+        {
+            _pendingReload = false;
+            ReloadNow(_pendingReloadFactor);
+        }
+    }
+
+    void ReloadNow(float scrollPositionFactor)
     {
         list.Reload(scrollPositionFactor);
         ShowListState();
+    }
+
+    /// <summary>A list at its end stays there while the reply box opens or closes over it.</summary>
+    public void PinScrollToEndDuringReplyAnimation()
+    {
+        _pinningToEnd?.Stop();
+        _pinningToEnd = StartRoutine(PinToEnd());
+
+        IEnumerator<Wait> PinToEnd()
+        {
+            yield return Wait.Frame;
+            while (IsAnimating)
+            {
+                KeepAtEnd();
+                yield return Wait.Frame;
+            }
+
+            KeepAtEnd();
+        }
+
+        void KeepAtEnd()
+        {
+            if (IsScrollerReady())
+            {
+                VerticalNormalizedPosition = 0;
+            }
+        }
     }
 
     /// <summary>Reloads where the reader is; at the end it stays at the end when <paramref name="snapToEndWhenAtEnd"/>.</summary>
@@ -247,25 +334,74 @@ public sealed partial class Chat : IListSource
 
     // ---- Opening, closing and tabs
 
+    /// <summary>Opens or closes the panel: it eases in or out, and the scroll-down button waits until the motion is over.</summary>
     public void ChatActive()
     {
         scrollDownButton?.Active = false;
         canScrollDown = false;
+        var wasOpen = isChatActive;
         if (isChatActive)
         {
             isChatActive = false;
             (replyFlag, isChatDoubleActive, isChatFullOpen) = (false, false, false);
-            body?.Active = false;
-            openButton?.Active = true;
-            return;
+            expandButton?.RotateTo(0, Theme.EaseSeconds).Unscaled();
+            Play("ChatClose");
+        }
+        else
+        {
+            isChatActive = true;
+            isChatAtEnd = true;
+            Play("ChatOpen");
+            OpenCurrentTab();
         }
 
-        isChatActive = true;
-        body?.Active = true;
-        openButton?.Active = false;
-        canScrollDown = true;
-        isChatAtEnd = true;
-        OpenCurrentTab();
+        _allowingScrollDown?.Stop();
+        if (Node.ActiveInTree)
+        {
+            _allowingScrollDown = StartRoutine(AllowScrollDownLater(wasOpen));
+        }
+        else
+        {
+            canScrollDown = isChatActive;
+        }
+    }
+
+    /// <summary>Plays one of the panel's animations from where the panel stands.</summary>
+    void Play(string clip) => animation?.Play(clip);
+
+    /// <summary>
+    /// Takes the panel to a height, with the reply box open or shut, through one of its animations; a panel that is
+    /// closed, or easing out, or off the screen, takes it at once.
+    /// </summary>
+    void Resize(string clip, bool doubled, bool reply)
+    {
+        if (animation is { } player && isChatActive && !player.IsPlaying("ChatClose") && Node.ActiveInTree)
+        {
+            player.Play(clip);
+        }
+        else
+        {
+            ChatView.Expand(this, doubled, reply);
+        }
+    }
+
+    float ClipSeconds(string clip) => animation?.Length(clip) ?? 0;
+
+    IEnumerator<Wait> AllowScrollDownLater(bool wasOpen)
+    {
+        if (!wasOpen)
+        {
+            yield return Wait.RealSeconds(0.1f);
+            VerticalNormalizedPosition = 0;
+            isChatAtEnd = true;
+        }
+
+        yield return Wait.RealSeconds(1.1f * ClipSeconds(wasOpen ? "ChatOpen" : "ChatClose"));
+        if (isChatActive)
+        {
+            canScrollDown = true;
+            SetScrollDownButton(GetMessageData(globalChatType).Count > 0 && VerticalNormalizedPosition > 0.001f);
+        }
     }
 
     /// <summary>Opens the tab on show again, with its gates and notices; what the player had typed stays.</summary>
@@ -295,12 +431,14 @@ public sealed partial class Chat : IListSource
         inputMsg.Text = typed;
     }
 
+    /// <summary>Doubles the panel's height, or brings it back, with the reply box as it stands.</summary>
     public void DoubleOpen()
     {
         scrollDownButton?.Active = false;
         isChatDoubleActive = !isChatDoubleActive;
-        expandButton?.Rotation = isChatDoubleActive ? 180 : 0;
-        ChatView.Expand(this, isChatDoubleActive);
+        expandButton?.RotateTo(isChatDoubleActive ? 180 : 0, Theme.EaseSeconds).Unscaled();
+        Resize(isChatDoubleActive ? replyFlag ? "ChatReplayDobleOpen" : "ChatDobleOpen" : replyFlag ? "ChatReplayOpen" : "ChatDobleClose", isChatDoubleActive, replyFlag);
+
         ReloadDataKeepCurrentViewport(true);
     }
 

@@ -31,6 +31,7 @@ public sealed partial class Chat
     public Label? replyText;
     public Node? privateLabel;
     public Image? replyLine;
+    public ClipPlayer? sendButtonAnimation;
     public readonly List<IconButton> reactionButtons = [];
 
     /// <summary>Sends nothing but a reaction to the message being answered.</summary>
@@ -96,6 +97,7 @@ public sealed partial class Chat
             }
 
             var properties = BuildProperties();
+            sendButtonAnimation?.Play("ChatSendBtn");
             AudioManager.instance.PlayAudioEffect(AudioManager.instance.bubble);
             var message = CleanText(text);
             if (privateFlag)
@@ -282,19 +284,26 @@ public sealed partial class Chat
             button.Interactable = true;
         }
 
-        var atEnd = IsAtEndNow();
-        replyBox?.Active = true;
-        ChatView.Expand(this, isChatDoubleActive);
-        KeepEnd(atEnd);
+        MoveReplyBox(open: true);
     }
 
-    /// <summary>A list that stood at its end as the reply box opened or closed stays there.</summary>
-    void KeepEnd(bool atEnd)
+    /// <summary>The reply box eases open or shut over the list; a list that stood at its end stays there.</summary>
+    void MoveReplyBox(bool open)
     {
+        var atEnd = IsAtEndNow();
+        var clip = (open, isChatDoubleActive) switch
+        {
+            (true, true) => "ChatReplayDobleOpen",
+            (true, false) => "ChatReplayOpen",
+            (false, true) => "ChatReplayDobleClose",
+            _ => "ChatReplayClose",
+        };
+        Resize(clip, isChatDoubleActive, open);
         if (atEnd)
         {
             isChatAtEnd = true;
             ReloadData(1);
+            PinScrollToEndDuringReplyAnimation();
         }
     }
 
@@ -320,11 +329,5 @@ public sealed partial class Chat
         ReplyCancel();
     }
 
-    void CloseReplyBox()
-    {
-        var atEnd = IsAtEndNow();
-        replyBox?.Active = false;
-        ChatView.Expand(this, isChatDoubleActive);
-        KeepEnd(atEnd);
-    }
+    void CloseReplyBox() => MoveReplyBox(open: false);
 }

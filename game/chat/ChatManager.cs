@@ -75,6 +75,7 @@ public sealed partial class ChatManager : NuvioNetworkChatCallbacksListener
             GetLevelChatData();
             GetChatConfigsData();
             SetupChatAdmins();
+            GetPinMessages();
             SetAdminPinMsg();
             SetAdminPinImage();
             SetAdminClanPinImage();
@@ -493,9 +494,12 @@ public sealed partial class ChatManager : NuvioNetworkChatCallbacksListener
     // ---- Where the global panel shows
 
     /// <summary>Whether the lobby's global panel belongs on screen: on the online maps, the VIP lobby or a wait page's seats, never over a table.</summary>
-    public static bool CheckChatPanel() => !TableIsVisible && LobbyPageIsVisible;
+    public static bool CheckChatPanel() => !TableIsVisible && !ShopIsVisible && LobbyPageIsVisible;
 
     static bool TableIsVisible => ScreenRegistry.instance?.IfBuilt("table") is { ActiveInTree: true };
+
+    /// <summary>The shop, which a system message opens over the lobby, covers the chat until it is closed.</summary>
+    static bool ShopIsVisible => ScreenRegistry.instance?.IfBuilt(ShopView.Name) is { ActiveInTree: true };
 
     static bool LobbyPageIsVisible => OnlineUIManager.Instance is { } lobby
         && (lobby.OnlineGameModePanel.ActiveInTree || lobby.VIP_LobbyPanel.ActiveInTree || lobby.waitRoomData.ActiveInTree
@@ -517,7 +521,7 @@ public sealed partial class ChatManager : NuvioNetworkChatCallbacksListener
             return shown ? false : null;
         }
 
-        if (shown && !LobbyPageIsVisible)
+        if (shown && (!LobbyPageIsVisible || ShopIsVisible))
         {
             return false;
         }

@@ -25,11 +25,12 @@ public static class ChatView
         chat.list = new ListView("chatList", Axis.Vertical) { Source = chat, Spacing = 12, Padding = 16 };
         chat.cellTemplate = kind => ChatCellLayout.Build(kind, chat);
         chat.measure = ChatCellLayout.Measure;
-        chat.breakLines = ChatCellLayout.BreakForBubble;
+        chat.breakLines = text => ChatCellLayout.BreakForBubble(text, chat.GetChatObject(Chat.MessageType.OtherMessage).text!.Style);
         chat.states = new ContentStates(
             "chatStates", chat.list.Fill(), retry: () => ChatManager.Instance.JoinGlobalChat(true), "هنوز پیامی نیامده است", "No messages yet");
         node.Add(chat.body = Body(chat, type).Hidden());
         node.Add(chat.openButton = OpenButton(chat));
+        node.Add(chat.animation = Animations(chat));
         return node.Hidden();
     }
 
@@ -129,6 +130,7 @@ public static class ChatView
         {
             field.Sized(Screen.Width - 260, InputHeight - 20).Docked(Anchor.Left, 20, 0).Mirrored(),
             (chat.sendButton = new IconButton("sendMessage", "send", ButtonStyle.Primary) { OnClick = chat.SendMsg }).Docked(Anchor.Right, -20, 0).Mirrored(),
+            (chat.sendButtonAnimation = SendButtonAnimation(chat.sendButton)),
             (chat.sendLimitNotice = new Box(Theme.Pill, "sendLimit")
             {
                 (chat.sendLimitCount = new Label("sendLimitCount", "", Theme.Number)).Fill(bottom: 22),
@@ -160,14 +162,103 @@ public static class ChatView
         protected override void OnCreate() => Node.CatchesPointer = true;
     }
 
-    /// <summary>The panel at its normal or double height.</summary>
-    public static void Expand(Chat chat, bool doubled)
+    /// <summary>How far below its place the panel starts as it opens.</summary>
+    const float SlideIn = 260;
+
+    /// <summary>
+    /// The panel's animations, by the names that its flow plays: it eases in and out from below, and eases between its
+    /// heights with the reply box opening or closing over the list. Each clip starts from wherever the panel stands.
+    /// </summary>
+    static ClipPlayer Animations(Chat chat) => new(
+        SlideClip(chat, "ChatOpen", open: true),
+        SlideClip(chat, "ChatClose", open: false),
+        Resize(chat, "ChatDobleOpen", doubled: true, reply: false),
+        Resize(chat, "ChatDobleClose", doubled: false, reply: false),
+        Resize(chat, "ChatReplayOpen", doubled: false, reply: true),
+        Resize(chat, "ChatReplayClose", doubled: false, reply: false),
+        Resize(chat, "ChatReplayDobleOpen", doubled: true, reply: true),
+        Resize(chat, "ChatReplayDobleClose", doubled: true, reply: false))
+    {
+        Unscaled = true,
+    };
+
+    /// <summary>
+    /// The body eases in or out from where it stands. It opens at the height and with the reply box that the panel's state
+    /// asks for, and once all the way out it is back at its normal height with the reply box shut.
+    /// </summary>
+    static Clip SlideClip(Chat chat, string name, bool open)
+    {
+        var from = 0f;
+        return new(name, Theme.EaseSeconds, time =>
+        {
+            if (time == 0)
+            {
+                from = chat.body is { Active: true } body ? body.Alpha : 0;
+                if (open)
+                {
+                    Pose(chat, chat.isChatDoubleActive ? DoubleHeight : BodyHeight, chat.replyFlag ? 1 : 0);
+                }
+            }
+
+            Slide(chat, float.Lerp(from, open ? 1 : 0, open ? Ease.Out(time) : Ease.In(time)));
+            if (time == 1 && !open)
+            {
+                Pose(chat, BodyHeight, 0);
+            }
+        });
+    }
+
+    /// <summary>The body a share of the way in from below; all the way out, the round button stands in for it.</summary>
+    static void Slide(Chat chat, float shown)
+    {
+        if (chat.body is not { } body)
+        {
+            return;
+        }
+
+        body.Active = shown > 0;
+        body.Alpha = shown;
+        body.Position = body.Position with { Y = Side - ((1 - shown) * SlideIn) };
+        chat.openButton?.Active = shown <= 0;
+    }
+
+    static Clip Resize(Chat chat, string name, bool doubled, bool reply)
+    {
+        var (fromHeight, fromReply) = (BodyHeight, 0f);
+        return new(name, Theme.EaseSeconds, time =>
+        {
+            if (time == 0)
+            {
+                fromHeight = chat.body?.Size.Y ?? BodyHeight;
+                fromReply = chat.replyBox?.Active == true ? chat.replyBox.Alpha : 0;
+            }
+
+            var share = Ease.InOut(time);
+            Pose(chat, float.Lerp(fromHeight, doubled ? DoubleHeight : BodyHeight, share), float.Lerp(fromReply, reply ? 1 : 0, share));
+        });
+    }
+
+    /// <summary>The panel at a height, with the reply box a share of the way open over the list.</summary>
+    static void Pose(Chat chat, float height, float reply)
     {
         if (chat.body is { } body)
         {
-            body.Size = body.Size with { Y = doubled ? DoubleHeight : BodyHeight };
+            body.Size = body.Size with { Y = height };
         }
 
-        chat.states?.Fill(16, HeaderHeight, 16, InputHeight + 24 + (chat.replyBox?.Active == true ? ReplyHeight + 12 : 0));
+        if (chat.replyBox is { } box)
+        {
+            box.Active = reply > 0;
+            box.Alpha = reply;
+        }
+
+        chat.states?.Fill(16, HeaderHeight, 16, InputHeight + 24 + (reply * (ReplyHeight + 12)));
     }
+
+    /// <summary>The panel at once at its normal or double height, with its reply box open or shut.</summary>
+    public static void Expand(Chat chat, bool doubled, bool reply) => Pose(chat, doubled ? DoubleHeight : BodyHeight, reply ? 1 : 0);
+
+    /// <summary>The send button answers a send with a short swell.</summary>
+    public static ClipPlayer SendButtonAnimation(Node button) =>
+        new(new Clip("ChatSendBtn", Theme.EaseSeconds, time => button.Scale = new(1 + (0.18f * Ease.ThereAndBack(time))))) { Unscaled = true };
 }

@@ -20,7 +20,8 @@ static class ChatWindow
         game.Tap("slot/kavar/open");
         game.WaitUntil(() => game.CanTap("openChat"), seconds: 30, what: "the chat's button");
         game.Tap("openChat");
-        game.WaitUntil(() => ChatManager.Instance.globalChat!.states!.State != ContentState.Loading, seconds: 30, what: "the chat's history");
+        var chat = ChatManager.Instance.globalChat!;
+        game.WaitUntil(() => chat.states!.State != ContentState.Loading && !chat.animation!.IsPlaying(), seconds: 30, what: "the chat's history");
         return game;
     }
 

@@ -14,6 +14,7 @@ public static class ChatPins
         Text = 1,
         Voice = 2,
         Vote = 4,
+        LiveGame = 6,
     }
 
     const int Active = 1;
@@ -29,6 +30,23 @@ public static class ChatPins
         }.ToJsonString();
     }
 
+    /// <summary>The pin records of a JSON list; a record that does not read is left out, and a list that does not read is empty.</summary>
+    public static List<Pin> ReadList(string? json)
+    {
+        try
+        {
+            return JsonNode.Parse(json ?? "") is JsonArray list
+                ? [.. list.OfType<JsonObject>().Where(pin => pin["type"] is JsonValue && pin["payload"] is JsonValue)
+                    .Select(pin => new Pin((PinType)(int)pin["type"]!, (string?)pin["payload"] ?? "", (string?)pin["message"] ?? ""))]
+                : [];
+        }
+        catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException)
+        {
+            Log.Warning("cant get pin data,Err: " + exception.Message);
+            return [];
+        }
+    }
+
     /// <summary>A pinned text: its author's name, the text, his badge and when it was pinned.</summary>
     public static Pin Text(string name, string text, VerificationType badge, DateTimeOffset at) =>
         new(PinType.Text, Encoded(new() { ["c_name"] = name, ["message"] = text, ["c_verification"] = (int)badge, ["created_at"] = Moment(at) }), "");
@@ -36,6 +54,26 @@ public static class ChatPins
     /// <summary>A poll made of an answered text, which is its question.</summary>
     public static Pin Vote(string name, string title, VerificationType badge, DateTimeOffset at) =>
         new(PinType.Vote, Encoded(new() { ["c_name"] = name, ["title"] = title, ["c_verification"] = (int)badge, ["created_at"] = Moment(at) }), "");
+
+    /// <summary>
+    /// A live game to watch: its titles and words in both languages (the Persian stored shaped, as the banner shows it),
+    /// the room and its map, the players in seat order with their records, the teams' scores and the spectators.
+    /// </summary>
+    public static Pin LiveGame(string roomId, string mode, IEnumerable<JsonNode?> players, int teamA, int teamB, int spectators, DateTimeOffset at) =>
+        new(PinType.LiveGame, Encoded(new()
+        {
+            ["title"] = "ﻦﺗ ﻪﺑ ﻦﺗ ﺩﺮﺒﻧ",
+            ["title_en"] = "VS",
+            ["info"] = PersianText.Shape("یک مسابقه خفن در " + mode + " درحال برگزاری هست"),
+            ["info_en"] = "a Competition is Taking Place in " + mode,
+            ["id"] = roomId,
+            ["game_mode"] = mode,
+            ["players"] = new JsonArray([.. players]),
+            ["team_a_score"] = teamA,
+            ["team_b_score"] = teamB,
+            ["visitor_count"] = spectators,
+            ["created_at"] = Moment(at),
+        }), "");
 
     public static string Invariant(int value) => value.ToString(CultureInfo.InvariantCulture);
 

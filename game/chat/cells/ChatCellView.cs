@@ -75,18 +75,21 @@ public static class ChatCellLayout
         return BubbleTop(type) + TextTop(type) + label.PreferredSize.Y + TimeHeight + 16 + ZarnakCellView.ExtraHeight(type);
     }
 
+    /// <summary>The room in a type's bubble beside its text, or above and below it.</summary>
+    public static float SizeOffset(Chat.MessageType type, bool horizontal) => horizontal ? 2 * Inset : TextTop(type) + TimeHeight;
+
     static float TextWidth(Chat.MessageType type) => (IsOwn(type) ? 700 : 600) - (2 * Inset);
 
     /// <summary>Breaks a text as another player's bubble wraps it: at the last blank of a line, and in a word only longer than a line.</summary>
-    public static string BreakForBubble(string text) =>
-        ChatUtitl.AddBreakPoints(text, Chat.maxWidth, Chat.charPerLine, Ruler(MessageStyle));
+    public static string BreakForBubble(string text, TextStyle style) =>
+        ChatUtitl.AddBreakPoints(text, Chat.maxWidth, Chat.charPerLine, Ruler(style));
 
     public static Node Build(Chat.MessageType type, Chat chat)
     {
         var own = IsOwn(type);
-        var cell = new ChatObject { bubblePadding = 2 * Inset, bubbleTop = BubbleTop(type), bubbleMinWidth = TimeWidth + (2 * Inset) };
+        var cell = new ChatObject { bubbleTop = BubbleTop(type), bubbleMinWidth = TimeWidth + (2 * Inset) };
         var bubble = cell.bubble = new Box(Theme.Plate, "bubble") { Tint = own ? OwnBubble : OtherBubble, CatchesPointer = true };
-        var root = new Node("chatCell" + type) { cell };
+        var root = new Node(type == Chat.MessageType.ZarnakMsg ? "ZarnakMsgObj" : "chatCell" + type) { cell };
         if (!own)
         {
             cell.avatar = new BasePlayer();
@@ -126,7 +129,36 @@ public static class ChatCellLayout
         }
 
         bubble.Add(cell.optionPanel = OptionPanel(cell).Docked(Anchor.BottomLeft, 0, -96).Hidden());
+        root.Add(cell.animation = Animations(bubble, cell.avatar?.Node ?? cell.nameText));
         return root;
+    }
+
+    /// <summary>
+    /// A message arrives as its bubble swells out of the corner by its sender, another player's with his portrait fading
+    /// in; an older one scrolled to fades in, at its own size, so that a flung list paints no bubble at another scale. The
+    /// rest pose undoes whatever a clip left half way.
+    /// </summary>
+    static ClipPlayer Animations(Node bubble, Node? sender) => new(
+        new Clip("InitChat", Theme.EaseSeconds, time => Pose(bubble, 0.6f + (0.4f * Ease.OutBack(time)), Math.Min(1, 2 * time))),
+        new Clip("InitChat2", Theme.EaseSeconds, time =>
+        {
+            Pose(bubble, 0.6f + (0.4f * Ease.OutBack(time)), Math.Min(1, 2 * time));
+            sender?.Alpha = time;
+        }),
+        new Clip("chatScrolle", 0.2f, time => Pose(bubble, 1, 0.5f + (0.5f * Ease.Out(time)))),
+        new Clip("ResetChat", 0, _ =>
+        {
+            Pose(bubble, 1, 1);
+            sender?.Alpha = 1;
+        }))
+    {
+        Unscaled = true,
+    };
+
+    static void Pose(Node bubble, float scale, float alpha)
+    {
+        bubble.Scale = new(scale);
+        bubble.Alpha = alpha;
     }
 
     /// <summary>Lays a node along the top of its parent, a margin in from its edges.</summary>

@@ -236,10 +236,7 @@ public sealed partial class ChatObject
         }
     }
 
-    /// <summary>
-    /// The system message's button: a web address opens outside, a room announcement joins the room. A payload that does
-    /// not read is logged and does nothing.
-    /// </summary>
+    /// <summary>The system message's button; a message without a payload only says so in the log.</summary>
     public void OnClickZarnakBtn()
     {
         if (zarnakPayload == "")
@@ -248,28 +245,7 @@ public sealed partial class ChatObject
             return;
         }
 
-        if (NuvioNetworkRealTime.InRoom)
-        {
-            OnlineUIHelper.Instance?.ShowPopupUI("امکان باز کردن این بخش در صفحه جستجوی بازی وجود ندارد", "Can't open this section in match making panel", false);
-            return;
-        }
-
-        try
-        {
-            switch (zarnakMessageType)
-            {
-                case ZarnakMessageType.Url:
-                    RichTextClickHelper.OpenWebLink(zarnakPayload);
-                    break;
-                case ZarnakMessageType.RoomId when RoomOf(zarnakPayload) is { } room:
-                    ZarnakUtil.JoinRoomFromChat(this, room);
-                    break;
-            }
-        }
-        catch (Exception exception)
-        {
-            Log.Error("OnClickZarnakBtn Err: " + exception);
-        }
+        ZarnakButton.OnZarnakButtonClick(zarnakMessageType, zarnakPayload);
     }
 
     static ZarnakRoomPayload? RoomOf(string payload)
@@ -286,29 +262,38 @@ public sealed partial class ChatObject
     }
 
     /// <summary>A system message of the official sender: its text, and the button of the kinds that lead somewhere.</summary>
+    /// <remarks>The cinema's messages show their text alone until the cinema has a screen to open.</remarks>
     void InitZarnakMessage(ZarnakMessageType type, string buttonCaption, string text, string payload)
     {
         divider?.Active = true;
         zarnakButton?.Active = false;
         avatar?.Node.Active = false;
         zarnakText?.Markup = false;
-        switch (type)
+        try
         {
-            case ZarnakMessageType.Url:
-                ShowZarnakButton(buttonCaption);
-                break;
-            case ZarnakMessageType.RoomId:
-                ShowRoom(buttonCaption, payload);
-                break;
-            case ZarnakMessageType.PrivateMessage:
-                zarnakText?.Text = "";
-                break;
-            case ZarnakMessageType.Message or ZarnakMessageType.Cinema or ZarnakMessageType.Shop or ZarnakMessageType.News:
-                divider?.Active = false;
-                break;
-            default:
-                ShowNotSupported();
-                break;
+            switch (type)
+            {
+                case ZarnakMessageType.Url or ZarnakMessageType.Shop:
+                    ShowZarnakButton(buttonCaption);
+                    break;
+                case ZarnakMessageType.RoomId:
+                    ShowRoom(buttonCaption, payload);
+                    break;
+                case ZarnakMessageType.PrivateMessage:
+                    zarnakText?.Text = "";
+                    break;
+                case ZarnakMessageType.Message or ZarnakMessageType.Cinema or ZarnakMessageType.News:
+                    divider?.Active = false;
+                    break;
+                default:
+                    ShowNotSupported();
+                    break;
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Error("ChatObject Init Err : " + exception.Message);
+            ShowNotSupported();
         }
     }
 

@@ -62,14 +62,12 @@ public sealed partial class ChatObject : Component
     public Node? zarnakButton;
     public Label? zarnakButtonText;
 
-    /// <summary>The bubble's narrowest width in this template, and the room around its text.</summary>
+    /// <summary>The bubble's narrowest width in this template.</summary>
     public float bubbleMinWidth = Chat.minWidth;
-    public float bubblePadding = 48;
 
     /// <summary>How far below the cell's top the bubble starts; it takes the rest of the row.</summary>
     public float bubbleTop;
 
-    Color? defaultBubble;
     Tween? pulse;
 
     static readonly Color Removed = new(255, 0, 0, 255);
@@ -275,7 +273,10 @@ public sealed partial class ChatObject : Component
         return t[..AbbreviateAt] + "...";
     }
 
-    /// <summary>The bubble as wide as its text needs, between the template's narrowest and the widest a side may take.</summary>
+    /// <summary>
+    /// The bubble as wide as its text needs in its type's template, between the template's narrowest and the widest a side
+    /// may take.
+    /// </summary>
     public void SetMsgSize(string msg, bool me)
     {
         if (text is null)
@@ -283,12 +284,15 @@ public sealed partial class ChatObject : Component
             return;
         }
 
-        var ruler = ChatCellLayout.Ruler(text.Style);
+        var type = data?.messageType ?? Chat.MessageType.OtherMessage;
+        var panel = Panel;
+        var template = panel?.GetChatObject(type) ?? this;
+        var ruler = ChatCellLayout.Ruler((template.text ?? text).Style);
         ruler.Wrap = false;
         ruler.Text = msg;
-        var wanted = ruler.PreferredSize.X + bubblePadding;
+        var wanted = ruler.PreferredSize.X + ChatCellLayout.SizeOffset(type, horizontal: true);
         var widest = me ? 700f : 600f;
-        var narrowest = Math.Max(bubbleMinWidth, Chat.minWidth);
+        var narrowest = Math.Max(template.bubbleMinWidth, Chat.minWidth);
         if (replyPreview is not null)
         {
             narrowest = Math.Max(narrowest, ChatCellLayout.QuoteWidth);
@@ -297,15 +301,36 @@ public sealed partial class ChatObject : Component
         bubble.Size = bubble.Size with { X = Math.Clamp(MathF.Ceiling(wanted / WidthStep) * WidthStep, narrowest, widest) };
     }
 
-    /// <summary>Private and reply-to-me colours, over the bubble's own.</summary>
+    /// <summary>Whether the colours that the template gave the cell have been kept, to come back to after a private one.</summary>
+    public bool defaultColorsSet;
+
+    Color defaultName, defaultReplyName, defaultBubble, defaultReplyText, defaultTime, defaultLine;
+    readonly List<Color> defaultReactions = [];
+
+    /// <summary>Private and reply-to-me colours over the template's own, which the first call keeps.</summary>
     public void ChangeColor(bool isPrivate, bool isMyReply)
     {
-        defaultBubble ??= bubble.Tint;
+        if (!defaultColorsSet)
+        {
+            (defaultName, defaultReplyName, defaultBubble) = (nameText?.Color ?? default, replyNameText?.Color ?? default, bubble.Tint);
+            (defaultReplyText, defaultTime, defaultLine) = (replyMessageText?.Color ?? default, timeText?.Color ?? default, (divider as Image)?.Tint ?? default);
+            defaultReactions.AddRange(reactionIcons.Select(icon => icon.Tint));
+            defaultColorsSet = true;
+        }
+
         var colors = ChatManager.Instance?.colors ?? [];
-        bubble.Tint = isPrivate && colors.Length > 2 ? colors[2] : isMyReply && colors.Length > 3 ? colors[3] : defaultBubble.Value;
-        var tint = isPrivate && colors.Length > 1 ? colors[1] : Theme.Mist;
-        nameText?.Color = isPrivate ? tint : Theme.GoldLight;
-        timeText?.Color = isPrivate ? tint : ChatCellLayout.TimeColor;
+        Color Private(Color own) => isPrivate && colors.Length > 1 ? colors[1] : own;
+        bubble.Tint = isPrivate && colors.Length > 2 ? colors[2] : isMyReply && colors.Length > 3 ? colors[3] : defaultBubble;
+        nameText?.Color = Private(defaultName);
+        replyNameText?.Color = Private(defaultReplyName);
+        replyMessageText?.Color = Private(defaultReplyText);
+        timeText?.Color = Private(defaultTime);
+        (divider as Image)?.Tint = Private(defaultLine);
+        for (var i = 0; i < reactionIcons.Length; i++)
+        {
+            reactionIcons[i].Tint = Private(defaultReactions[i]);
+        }
+
         removeButton?.Active = false;
     }
 
@@ -357,22 +382,66 @@ public sealed partial class ChatObject : Component
         ChatManager.Instance?.chats.Find(chat => chat.chatType == removed.chatType)?.ReloadDataKeepCurrentViewport(false);
     }
 
-    /// <summary>An entry plays its arrival once a message, however often its cell is reused.</summary>
+    /// <summary>The cell's animations: a message's arrival from its side, an older one's scrolling in, and the rest pose.</summary>
+    public ClipPlayer? animation;
+
+    Routine? resetting;
+
+    /// <summary>An entry plays its arrival once a message, however often its cell is reused; older ones scroll in.</summary>
     public void ApplyAnimation(Chat.MessageData record, bool showScrollerAnim)
     {
-        if (record.isInitAnimRunBefore)
+        if (animation is null)
         {
             return;
         }
 
-        record.isInitAnimRunBefore = true;
-        if (record.messageType == Chat.MessageType.MyRepliedMessage || showScrollerAnim)
+        var (arrival, scrollsIn) = record.messageType switch
+        {
+            Chat.MessageType.MyMessage or Chat.MessageType.MyVoiceMessage or Chat.MessageType.OtherVoiceMessage => ("InitChat", true),
+            Chat.MessageType.OtherMessage or Chat.MessageType.OtherRepliedMessage => ("InitChat2", true),
+            Chat.MessageType.MySticker or Chat.MessageType.MyRepliedSticker => ("InitChat", false),
+            Chat.MessageType.OtherSticker or Chat.MessageType.OtherRepliedSticker or Chat.MessageType.ZarnakMsg => ("InitChat2", false),
+            _ => ((string?)null, false),
+        };
+        if (arrival is null)
         {
             return;
         }
 
-        bubble.Alpha = 0;
-        bubble.FadeTo(1, Theme.EaseSeconds).Unscaled();
+        if (!record.isInitAnimRunBefore)
+        {
+            animation.Play(arrival);
+            record.isInitAnimRunBefore = true;
+        }
+        else if (scrollsIn && showScrollerAnim)
+        {
+            animation.Play("chatScrolle");
+        }
+    }
+
+    /// <summary>A cell shown again settles into its rest pose once what it plays has ended.</summary>
+    protected override void OnEnable()
+    {
+        if (animation is null)
+        {
+            return;
+        }
+
+        resetting?.Stop();
+        resetting = StartRoutine(ResetAfterAnimation());
+    }
+
+    protected override void OnDisable()
+    {
+        resetting?.Stop();
+        animation?.Stop();
+    }
+
+    IEnumerator<Wait> ResetAfterAnimation()
+    {
+        yield return Wait.RealSeconds(0.1);
+        yield return Wait.While(() => animation!.IsPlaying());
+        animation!.Play("ResetChat");
     }
 
     /// <summary>The found message of a jump: the bubble glows towards a colour and back, for a while.</summary>

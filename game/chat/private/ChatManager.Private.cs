@@ -6,11 +6,11 @@ namespace Kavar.Chats;
 // only as long as the connection: the service keeps no private history for us to load again.
 public sealed partial class ChatManager
 {
-    /// <summary>A private answer; its text stays out of the log.</summary>
+    /// <summary>A private answer. The log says how long its text is, never what it says.</summary>
     public override void OnPrivateMessageReceived(PrivateMessage privateMessage)
     {
         var properties = privateMessage.Properties;
-        Log.Info($"OnPrivateMessageReceived, senderId: {privateMessage.SenderId} - properties: {properties?.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? ""}- SendTime: {privateMessage.CreateAt:O}");
+        Log.Info(PrivateMessageLine(privateMessage));
         if (properties.Get(MessageProperties.ChannelName) is not { Length: > 0 } channel
             || chats.Find(chat => chat.channelName == channel) is not { } panel)
         {
@@ -31,4 +31,9 @@ public sealed partial class ChatManager
             }
         }
     }
+
+    /// <summary>The log's line for a private message: its sender, the length of its text, its properties' count and its time.</summary>
+    public static string PrivateMessageLine(PrivateMessage privateMessage) => string.Create(
+        System.Globalization.CultureInfo.InvariantCulture,
+        $"OnPrivateMessageReceived, senderId: {privateMessage.SenderId} - message: {privateMessage.Message?.Length ?? 0} characters - properties: {privateMessage.Properties?.Count.ToString(System.Globalization.CultureInfo.InvariantCulture) ?? ""}- SendTime: {privateMessage.CreateAt:O}");
 }

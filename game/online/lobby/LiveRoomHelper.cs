@@ -60,6 +60,7 @@ public sealed class LiveRoomHelper : Component
     public void InitWithNuvioNetwork(RealTimeRoomInfo room)
     {
         SetTextLanguage();
+        SetAdminBtn();
         (_roomInfo, roomID, roomName) = (room, room.Id, "");
         (currentRoundPanel.Active, currentScoresPanel.Active, yourPredictPanel.Active, roomFeeObj.Active) = (false, false, false, false);
         kavarSettings?.Active = false;
@@ -171,6 +172,20 @@ public sealed class LiveRoomHelper : Component
             case TeamType.None:
                 yourPredictPanel.Active = false;
                 break;
+        }
+    }
+
+    /// <summary>A chat admin's button, which pins the room in the public chat.</summary>
+    public Node? pinButton;
+
+    public void SetAdminBtn() => pinButton?.Active = Chats.ChatManager.Instance?.IsLocalAdmin == true;
+
+    /// <summary>Pins the room shown as a live game in the public chat.</summary>
+    public void OnClickPinLive()
+    {
+        if (_roomInfo is { } room && Chats.ChatManager.Instance?.globalChat is { } chat)
+        {
+            chat.PinLiveGame(room);
         }
     }
 

@@ -117,6 +117,7 @@ public static class LiveRoomsView
             }.InReadingOrder().Sized(560, 70).At(Anchor.TopLeft, 370, -120).Mirrored(),
             new Button("watchRoom", ButtonStyle.Primary, "تماشا", "Watch", "eye") { OnClick = card.JoinRoom }
                 .Sized(300, 110).At(Anchor.BottomRight, -180, 65).Mirrored(),
+            (card.pinButton = new IconButton("pinLive", "star", size: 96) { OnClick = card.OnClickPinLive }).At(Anchor.TopRight, -230, -50).Mirrored().Hidden(),
         }.Sized(CardWidth, CardHeight);
         (language.textsEn, language.textsFa) = ([liveEn, card.currentRoundTitleEn, card.visitorCountTitleEn, card.yourPredictTeamTitleEn, card.kavarSettingsEn],
             [liveFa, card.currentRoundTitleFa, card.visitorCountTitleFa, card.yourPredictTeamTitleFa]);

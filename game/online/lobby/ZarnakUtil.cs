@@ -85,6 +85,21 @@ public static class ZarnakUtil
         kavar_game_type = (payload.KavarGameModeType == KavarGameModeType.None ? KavarGameModeType.Normal : payload.KavarGameModeType).ToString(),
     };
 
+    /// <summary>
+    /// Opens the shop at the tab (0 to 3) and item that a system message names, once the screen that the message was
+    /// tapped on has had a moment to let go; any other tab opens nothing.
+    /// </summary>
+    public static IEnumerator<Wait> GoToShopFromChat(int tabIndex, int position)
+    {
+        if (tabIndex is < 0 or > 3)
+        {
+            yield break;
+        }
+
+        yield return Wait.Seconds(0.1);
+        UIManager.instance.OpenShopTapFromChat(tabIndex, position);
+    }
+
     static OnlineGameModeInfo? MapOf(ZarnakRoomPayload payload) =>
         OnlineUIManager.Instance?.currentGameModesInfo.Find(map => map.id == payload.GameMode);
 

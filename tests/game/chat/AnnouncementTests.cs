@@ -11,6 +11,7 @@ public sealed class AnnouncementTests
     {
         using var game = Open(server => server.KavarRooms.BotDelay = TimeSpan.FromSeconds(600), ("level", 12), ("VIP", 1), ("gem", 30), ("name", "Sara"));
         game.Tap("closeChat");
+        game.Advance(0.5);
         game.WaitUntil(() => game.CanTap("anzali/playOnline"), seconds: 30, what: "the map");
         game.Tap("anzali/playOnline");
         game.WaitUntil(() => game.CanTap("announceRoom"), seconds: 60, what: "the announce button");

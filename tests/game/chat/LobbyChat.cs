@@ -19,7 +19,7 @@ static class LobbyChat
         game.Tap("slot/kavar/open");
         game.WaitUntil(() => game.CanTap("openChat"), seconds: 30, what: "the chat's button");
         game.Tap("openChat");
-        game.WaitUntil(() => Global.states!.State != ContentState.Loading, seconds: 30, what: "the chat's history");
+        game.WaitUntil(() => Global.states!.State != ContentState.Loading && !Global.animation!.IsPlaying(), seconds: 30, what: "the chat's history");
         return game;
     }
 
