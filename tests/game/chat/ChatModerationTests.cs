@@ -25,8 +25,9 @@ public sealed class ChatModerationTests
         // "close chat" closes the tab of the channel it came by, here the tiers', though the player reads Public.
         omid.Says("level_tier2", AdminCommands.CloseChat);
         nima.Says(ChatManager.GlobalChannel, AdminCommands.HideChat);
+        // The two channels' messages may arrive in either order.
         game.WaitFor(GlobalChatType.Public, AdminCommands.HideChat);
-        Assert.True(manager.GetChatConfig(ChatConfigType.Tiers).isClosed);
+        game.WaitUntil(() => manager.GetChatConfig(ChatConfigType.Tiers).isClosed, what: "the tiers' tab closed");
         Assert.False(manager.GetChatConfig(ChatConfigType.Public).isClosed || Global.closedNotice!.Active);
         game.Tap("levelTab");
         Assert.True(Global.closedNotice.ActiveInTree);
