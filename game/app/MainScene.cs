@@ -64,6 +64,7 @@ public static class MainScene
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
         screens.Add(popupLayer, BorderPanelView.Name, () => BorderPanelView.Build(ui, shop));
         screens.Add(popupLayer, VipView.Name, () => VipView.Build(ui, shop));
+        screens.Add(popupLayer, VerifyInfoView.Name, () => VerifyInfoView.Build(ui));
 
         var screenLayer = new Node("screens")
         {

@@ -157,19 +157,19 @@ public sealed partial class ShopManager : Component
         };
 
     /// <summary>
-    /// The tap on a pack's price. A product without a price is not for sale, and normal VIP is not sold while VIP+
-    /// runs; anything else is granted at once.
+    /// The tap on a pack's price. A VIP package goes through the VIP purchase; any other product without a price is not
+    /// for sale, and the rest is granted at once.
     /// </summary>
     public void BuyProduct(string id)
     {
         var type = GetBoughtItemType(id);
-        if (GetPrice(id) <= 0)
+        if (type is ItemType.VIP or ItemType.VIPm)
+        {
+            VipManager.BuyVIP(id);
+        }
+        else if (GetPrice(id) <= 0)
         {
             UIManager.instance.OpenErrorPanel("Product not available", "ﺖﺴﯿﻧ ﺱﺮﺘﺳﺩ ﺭﺩ ﻝﻮﺼﺤﻣ");
-        }
-        else if (type == ItemType.VIPm && VipManager.VIP)
-        {
-            VipManager.RefuseNormalUnderPlus();
         }
         else
         {

@@ -65,6 +65,10 @@ public sealed class VipInfo(string id, bool isVipm, int validityDate)
     public bool isVipm = isVipm;
     public string desEn = "";
     public string desFa = "";
+
+    /// <summary>The descriptions for the two local stores' builds.</summary>
+    public string desEnCafe = "";
+    public string desFaCafe = "";
 }
 
 /// <summary>The daily offer pack: coins, tickets, luck and an avatar at a price below its regular one, for a while.</summary>
@@ -138,9 +142,9 @@ public sealed class ShopPacks
     /// <summary>The first package is VIP+'s; the VIP bonuses of a tier are read from its first package.</summary>
     public readonly VipInfo[] vipInfo =
     [
-        new("vip_plus_30", isVipm: false, 30) { coinPersent = 50, xpPersent = 50, cupPersent = 50, desFa = "۳۰ روز VIP+", desEn = "30 days of VIP+" },
-        new("vip_plus_15", isVipm: false, 15) { desFa = "۱۵ روز VIP+", desEn = "15 days of VIP+" },
-        new("vip_normal_30", isVipm: true, 30) { coinPersent = 20, xpPersent = 20, cupPersent = 20, desFa = "۳۰ روز VIP", desEn = "30 days of VIP" },
+        new("vip_plus_30", isVipm: false, 30) { coinPersent = 50, xpPersent = 50, cupPersent = 50, desFa = "۳۰ روز VIP+", desEn = "30 days of VIP+", desFaCafe = "۳۰ روز VIP+", desEnCafe = "30 days of VIP+" },
+        new("vip_plus_15", isVipm: false, 15) { desFa = "۱۵ روز VIP+", desEn = "15 days of VIP+", desFaCafe = "۱۵ روز VIP+", desEnCafe = "15 days of VIP+" },
+        new("vip_normal_30", isVipm: true, 30) { coinPersent = 20, xpPersent = 20, cupPersent = 20, desFa = "۳۰ روز VIP", desEn = "30 days of VIP", desFaCafe = "۳۰ روز VIP", desEnCafe = "30 days of VIP" },
     ];
 
     /// <summary>The price of the golden spin, and of a spell of seeing who visited the profile, with its days.</summary>

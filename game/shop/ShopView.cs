@@ -60,6 +60,7 @@ public static class ShopView
             shop.PricesChanged += Refresh;
             shop.CosmeticsChanged += Refresh;
             VipManager.Changed += Refresh;
+            VerificationManager.Changed += Refresh;
             Refresh();
         }
 
@@ -68,6 +69,7 @@ public static class ShopView
             shop.PricesChanged -= Refresh;
             shop.CosmeticsChanged -= Refresh;
             VipManager.Changed -= Refresh;
+            VerificationManager.Changed -= Refresh;
         }
 
         void Open(Tab tab)
@@ -104,6 +106,7 @@ public static class ShopView
         Tab.Coin => [.. shop.packs.coinpackInfo.Select(pack => Pack(shop, pack.id, "items/coins", pack.coin, "سکه", "coins", pack.discount))],
         Tab.Tickets =>
         [
+            .. VerificationManager.GetVerificationType() != VerificationType.None ? [new VerifyInfoRow()] : Array.Empty<ShopRow>(),
             .. shop.packs.ticketInfo.Select(pack => Pack(
                 shop, pack.id, "items/ticket", pack.ticket, "بلیت", "tickets", pack.discount, pack.realTicket, pack.greenVerification)),
         ],
@@ -152,10 +155,11 @@ public static class ShopView
 
     static Node Cell(ListView list, ShopRow row, ShopManager shop) => row switch
     {
-        Heading heading => Fill(list.Reuse("heading", () => new Text("", "", Theme.Heading, "heading").Sized(ListWidth, HeadingHeight)), heading),
+        Heading heading => Fill(list.Reuse("heading", () => new Text("", "", Theme.Heading, "heading") { Markup = true }.Sized(ListWidth, HeadingHeight)), heading),
         PackRow pack => Fill(list.Reuse("pack", PackCell), pack, shop),
         VipRow vip => Fill(list.Reuse("vip", PackCell), vip, shop),
         VipInfoRow => VipInfoCell(list, shop),
+        VerifyInfoRow => VerifyInfoCell(list),
         CosmeticRow cosmetics => Fill(list.Reuse("cosmetics", CosmeticCells), cosmetics, shop),
         BorderRow border => Fill(list.Reuse("border", BorderCell), border, shop),
         _ => throw new ArgumentOutOfRangeException(nameof(row)),
@@ -176,6 +180,13 @@ public static class ShopView
         new Button("vipInfo", ButtonStyle.Primary, "درباره VIP", "About VIP", "info") { OnClick = () => shop.OnClickVipInfo(isPlus: false) }
             .Sized(420, 100),
     }.InReadingOrder().Sized(ListWidth, Theme.RowHeight));
+
+    /// <summary>The way to the running badge's days, over the packs that may carry one.</summary>
+    static Node VerifyInfoCell(ListView list) => list.Reuse("verifyHeading", () => new Row("verifyHeading", Theme.Gap)
+    {
+        new Button("verifyInfoButton", ButtonStyle.Primary, "نشان تأیید شما", "Your verification badge", "info") { OnClick = VerificationManager.VerifyInfo }
+            .Sized(600, 100),
+    }.Sized(ListWidth, Theme.RowHeight));
 
     static Node PackCell()
     {
@@ -386,6 +397,8 @@ public static class ShopView
     sealed record VipRow(VipInfo Pack) : ShopRow(Theme.RowHeight);
 
     sealed record VipInfoRow() : ShopRow(Theme.RowHeight);
+
+    sealed record VerifyInfoRow() : ShopRow(Theme.RowHeight);
 
     sealed record CosmeticRow(string Name, CosmeticInfo[] Items) : ShopRow(CosmeticHeight);
 

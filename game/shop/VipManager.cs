@@ -20,6 +20,16 @@ public static class VipManager
 
     public static DateTime ServerTime;
 
+    /// <summary>The package last chosen for buying.</summary>
+    public static VipInfo? vipToBuy;
+
+    /// <summary>The id of the package selected on the VIP page.</summary>
+    public static string _selectedVipInfo = "";
+
+    /// <summary>The days titles, in English and shaped Persian; empty while no tier runs.</summary>
+    public static string vipDaysTitleEn => DaysTitle()?.En ?? "";
+    public static string vipDaysTitleFa => DaysTitle()?.Fa ?? "";
+
     /// <summary>Raised when the tier or its days have changed, for the marks that show them.</summary>
     public static event Action? Changed;
 
@@ -80,7 +90,7 @@ public static class VipManager
         static void Lost()
         {
             (VIP, VIPm) = (false, false);
-            Changed?.Invoke();
+            SetVipUI();
         }
     }
 
@@ -92,6 +102,7 @@ public static class VipManager
         }
 
         vipData = answer;
+        CheckRemainingVip(answer);
         Log.Info($"VIP Type is {answer.Type} With {answer.Days} Days Duration");
         switch (answer.Type)
         {
@@ -113,8 +124,46 @@ public static class VipManager
             SetUserGroup(GroupType.vip);
         }
 
-        Changed?.Invoke();
+        SetVipUI();
     }
+
+    /// <summary>Reminds the player a day before the tier ends; a tier with a day or none left gets no reminder.</summary>
+    public static void CheckRemainingVip(VipData vip)
+    {
+        if (vip.Days >= 2)
+        {
+            NotificationsManager.instance?.SetNotification("Vip", (vip.Days - 1) * Day);
+        }
+    }
+
+    const int Day = 86400;
+
+    /// <summary>Takes over the days of an older VIP credit as VIP+, once.</summary>
+    public static void CheckLoginVip()
+    {
+        var days = int.TryParse(Keys.LoginVip.Value, out var value) ? value : 0;
+        VIP = days > 0;
+        if (VIP)
+        {
+            VIPm = false;
+        }
+
+        creditTime = days;
+        if (days == 0)
+        {
+            DropUserGroup(GroupType.vip);
+        }
+        else if (days is >= 1 and <= 3)
+        {
+            SetUserGroup(GroupType.vip);
+        }
+
+        Keys.LoginVip.Value = "0";
+        SetVipUI();
+    }
+
+    /// <summary>Redraws every VIP mark: the days titles, and the shop's and the menu's marks.</summary>
+    public static void SetVipUI() => Changed?.Invoke();
 
     /// <summary>Turns a tier on, or extends it, and records it on the server. Normal VIP is refused while VIP+ runs.</summary>
     public static void ActivateVip(int duration, VipType type, bool giftPanel, bool serverSideCheck)
@@ -140,7 +189,7 @@ public static class VipManager
                 return;
         }
 
-        Changed?.Invoke();
+        SetVipUI();
         if (!Utils.IsConnected())
         {
             return;
@@ -148,7 +197,7 @@ public static class VipManager
 
         Social.VIpAction(action, duration, type, serverSideCheck ? 1 : 0, _ => Done(failed: false), reply =>
         {
-            Log.Error($"VIpAction{action.ToUpperInvariant()}, Err: {reply.data}");
+            Log.Error((action == "new" ? "VIpActionNEW, Err: " : "VIpActionSET, Err: ") + reply.data);
             Done(failed: true);
         });
         DropUserGroup(GroupType.vip);
@@ -197,10 +246,51 @@ public static class VipManager
         },
         CheckTimeout);
 
-    /// <summary>The days title of the VIP page, in both languages; none while no tier runs.</summary>
-    public static (string Fa, string En)? DaysTitle() => VIP || VIPm
-        ? ($"از اعتبار {(VIP ? "VIP+" : "VIP")} شما  {creditTime}  روز باقی مانده", $"HI YOU HAVE  {creditTime}  DAYS OF {(VIP ? "VIP+" : "VIP")}")
-        : null;
+    /// <summary>The days title, shaped Persian and English, with the days in large yellow; none while no tier runs.</summary>
+    public static (string Fa, string En)? DaysTitle() => VIP
+        ? (PersianText.Shape("از اعتبار VIP+ شما  <color=yellow><size=50>" + creditTime + "</size></color>  روز باقی مانده"),
+            "HI YOU HAVE  <color=yellow><size=50>" + creditTime + "</size></color>  DAYS OF VIP+")
+        : VIPm
+            ? (PersianText.Shape("از اعتبار VIP شما  <color=yellow><size=50>" + creditTime + "</size></color>  روز باقی مانده"),
+                "HI YOU HAVE  <color=yellow><size=50>" + creditTime + "</size></color>  DAYS OF VIP")
+            : null;
+
+    /// <summary>Selects a package on the VIP page, for the buy button.</summary>
+    public static void OnClickShowVIPInfo(string id)
+    {
+        _selectedVipInfo = id;
+        ShopManager.instance?.vipUI?.ShowSelected();
+    }
+
+    /// <summary>Buys the package selected on the VIP page.</summary>
+    public static void OnClickBuyVIP() => BuyVIP(_selectedVipInfo);
+
+    /// <summary>
+    /// Buys a package: one without a price is not for sale, and normal VIP is refused while VIP+ runs; anything else the
+    /// shop grants, which activates the tier.
+    /// </summary>
+    public static void BuyVIP(string id)
+    {
+        vipToBuy = Array.Find(vipInfo, info => info.ID == id);
+        if (vipToBuy is not { price: > 0 } pack)
+        {
+            UIManager.instance.OpenErrorPanel("Product not available", PersianText.Shape("محصول در دسترس نیست"));
+        }
+        else if (VIP && pack.isVipm)
+        {
+            RefuseNormalUnderPlus();
+        }
+        else
+        {
+            ShopManager.instance?.ShopGiveItems(pack.ID, pack.isVipm ? ShopManager.ItemType.VIPm : ShopManager.ItemType.VIP);
+        }
+    }
+
+    /// <summary>Fires a trigger of the VIP page's animation.</summary>
+    public static void VipInfoAnimation(string trigger) => ShopManager.instance?.vipUI?.Animate(trigger);
+
+    /// <summary>Shows the VIP page's information when it is hidden, and hides it when it is shown.</summary>
+    public static void VipInfo() => ShopManager.instance?.vipUI?.ToggleInfo();
 
     /// <summary>The server's answer to "get": the days left and the tier.</summary>
     public sealed record VipData(int Days, VipType Type)

@@ -1,12 +1,15 @@
 namespace Kavar.Shop;
 
 /// <summary>
-/// The VIP page: what a tier adds, the days left of the one that runs, the player it is for, and a button that buys the
-/// tier's first package.
+/// The VIP page: the days left of the tier that runs, a card for each of the shown tier's packages, the chosen package's
+/// description, what the tier adds (behind the info button), the player it is for, and the buy button.
 /// </summary>
 public static class VipView
 {
     public const string Name = "vipPanel";
+
+    const float CardWidth = 300;
+    const float CardHeight = 170;
 
     public static Node Build(UIManager ui, ShopManager shop)
     {
@@ -14,14 +17,29 @@ public static class VipView
         PopupFrame panel = null!;
         panel = PopupViews.Dismissible(ui, Name, "VIP", "VIP", close =>
         [
-            (page.picture = new Picture("items/vip-plus", "vipPicture")).Sized(220),
-            (page.days = new Text("", "", Theme.Heading, "vipDays")).Sized(PopupFrame.ContentWidth, 70),
-            (page.bonuses = PopupViews.Message()),
-            (page.client = new Text("", "", Theme.Caption, "vipClient")).Sized(PopupFrame.ContentWidth, 50),
+            (page.picture = new Picture("items/vip-plus", "vipPicture")).Sized(180),
+            (page.vipDaysTitleEn = new Text("", "", Theme.Heading, "vipDaysTitleEn") { Markup = true }).Sized(PopupFrame.ContentWidth, 70).OnlyInEnglish(),
+            (page.vipDaysTitleFa = new Text("", "", Theme.Heading, "vipDaysTitleFa") { Markup = true }).Sized(PopupFrame.ContentWidth, 70).OnlyInFarsi(),
+            page.cards = new Row("vipPacks", Theme.Gap).InReadingOrder(),
+            (page.desEn = new Text("", "", Theme.Strong, "vipDesEn")).Sized(PopupFrame.ContentWidth, 56).OnlyInEnglish(),
+            (page.desFa = new Text("", "", Theme.Strong, "vipDesFa")).Sized(PopupFrame.ContentWidth, 56).OnlyInFarsi(),
+            page.vipinfo = PopupViews.Message(),
             PopupViews.Buttons(
-                (page.buy = new Button("buyVip", ButtonStyle.Positive)),
+                (page.clinetName = new Text("", "", Theme.Caption, "vipClientName")).Sized(400, 50),
+                (page.clienId = new Text("", "", Theme.Caption, "vipClientId")).Sized(300, 50)),
+            PopupViews.Buttons(
+                page.buy = new Button("buyVip", ButtonStyle.Positive) { OnClick = VipManager.OnClickBuyVIP },
+                new Button("vipInfoToggle", ButtonStyle.Primary, "جزئیات", "Details", "info") { OnClick = VipManager.VipInfo },
                 new Button("vipTiers", ButtonStyle.Primary, "VIP / VIP+", "VIP / VIP+") { OnClick = () => page.Show(shop, !page.isPlus) }),
         ]);
+        page.vipInfoParent = panel;
+        VipManager.Changed += () =>
+        {
+            if (panel.Active)
+            {
+                page.VipInitForPlayer();
+            }
+        };
         page.open = () =>
         {
             if (!panel.Active)
@@ -31,41 +49,138 @@ public static class VipView
         };
         return panel;
     }
+
+    /// <summary>A package card: its days over its price, with a mark while it is the chosen one.</summary>
+    internal static VipPack Card(VipInfo info)
+    {
+        var pack = new VipPack(info.ID);
+        pack.node = new Tappable(info.ID)
+        {
+            new Box(Theme.Tile).Fill(),
+            (pack.viplb = new Text("", "", Theme.Heading, "days")).Sized(CardWidth - 20, 70).At(Anchor.Top, 0, -16),
+            (pack.pricelb = new Text("", "", Theme.Strong, "price")).Sized(CardWidth - 20, 56).At(Anchor.Bottom, 0, 20),
+            (pack.selected = new Icon("check", 56, Theme.Leaf, "selected")).At(Anchor.TopLeft, 14, -14),
+        }.Sized(CardWidth, CardHeight);
+        pack.node.OnClick = () => VipManager.OnClickShowVIPInfo(info.ID);
+        pack.Init(info);
+        return pack;
+    }
 }
 
 /// <summary>The parts of the VIP page, and the tier that it shows.</summary>
 public sealed class VipUI
 {
     public Picture picture = null!;
-    public Text days = null!;
-    public Paragraph bonuses = null!;
-    public Text client = null!;
+    public Text vipDaysTitleEn = null!;
+    public Text vipDaysTitleFa = null!;
+    public Row cards = null!;
+    public Text desEn = null!;
+    public Text desFa = null!;
+
+    /// <summary>What the tier adds; the info button shows and hides it.</summary>
+    public Paragraph vipinfo = null!;
+    public Text clinetName = null!;
+    public Text clienId = null!;
     public Button buy = null!;
+    public Node vipInfoParent = null!;
     public Action open = null!;
     public bool isPlus = true;
+    public readonly List<VipPack> packs = [];
 
-    /// <summary>Shows a tier's page: its first package's bonuses and price, and the days left while the tier runs.</summary>
+    static bool CafeDescriptions => NuvioServicesSetting.GetPurchaseType(BuildSettings.Current.MainMarket) is PurchaseType.cafebazaar or PurchaseType.myket;
+
+    /// <summary>Shows a tier's page with its first package chosen, and the days left of the tier that runs.</summary>
     public void Show(ShopManager shop, bool plus)
     {
         isPlus = plus;
-        var pack = VipManager.vipInfo.FirstOrDefault(info => info.isVipm != plus) ?? VipManager.vipInfo[0];
-        var tier = plus ? "VIP+" : "VIP";
         picture.Sprite = Assets.Sprite(plus ? "items/vip-plus" : "items/vip");
-        var running = plus ? VipManager.VIP : VipManager.VIPm;
-        days.Active = running;
-        if (VipManager.DaysTitle() is { } title)
+        cards.DestroyChildren();
+        packs.Clear();
+        foreach (var info in VipManager.vipInfo.Where(info => info.isVipm != plus))
         {
-            days.Set(title.Fa, title.En);
+            var card = VipView.Card(info);
+            packs.Add(card);
+            cards.Add(card.node);
         }
 
-        bonuses.Set(
+        VipManager._selectedVipInfo = packs.FirstOrDefault()?.id ?? "";
+        VipInitForPlayer();
+        ShowSelected();
+        open();
+        VipManager.VipInfoAnimation("open");
+    }
+
+    public void VipInitForPlayer() => VipInit(Keys.ClientId.ValueOr("123456"), Keys.Name.ValueOr("guest"));
+
+    /// <summary>Fills the days titles, the client's name and id, and the chosen package's description and price.</summary>
+    public void VipInit(string id, string name)
+    {
+        vipDaysTitleEn.Set(VipManager.vipDaysTitleEn, VipManager.vipDaysTitleEn);
+        vipDaysTitleFa.Set(VipManager.vipDaysTitleFa, VipManager.vipDaysTitleFa);
+        clinetName.Set(name, name);
+        clienId.Set(id, id);
+    }
+
+    /// <summary>Marks the chosen package and shows its description, bonuses and price.</summary>
+    public void ShowSelected()
+    {
+        var pack = Array.Find(VipManager.vipInfo, info => info.ID == VipManager._selectedVipInfo);
+        foreach (var card in packs)
+        {
+            card.selected.Active = card.id == VipManager._selectedVipInfo;
+        }
+
+        buy.Active = pack is not null;
+        if (pack is null)
+        {
+            return;
+        }
+
+        var (fa, en) = CafeDescriptions ? (pack.desFaCafe, pack.desEnCafe) : (pack.desFa, pack.desEn);
+        desEn.Set(en, en);
+        desFa.Set(fa, fa);
+        var tier = pack.isVipm ? "VIP" : "VIP+";
+        vipinfo.Set(
             $"با {tier} در هر جایزه سکه {pack.coinPersent}٪ و تجربه {pack.xpPersent}٪ و جام {pack.cupPersent}٪ بیشتر",
             $"{tier}: {pack.coinPersent}% more coins, {pack.xpPersent}% more experience and {pack.cupPersent}% more cups on every reward");
-        var (name, id) = (Keys.Name.ValueOr("guest"), Keys.ClientId.ValueOr("123456"));
-        client.Set($"{name} ({id})", $"{name} ({id})");
-        var (fa, en) = PayUtil.PriceLabel(pack.price);
-        buy.Caption.Set($"{pack.validityDate} روز، {fa}", $"{pack.validityDate} days, {en}");
-        buy.OnClick = () => shop.BuyProduct(pack.ID);
-        open();
+        var price = PayUtil.PriceLabel(pack.price);
+        buy.Caption.Set($"خرید، {price.Fa}", $"Buy, {price.En}");
+    }
+
+    /// <summary>Hides what the tier adds with the back sound when it shows, else shows it with the click sound.</summary>
+    public void ToggleInfo()
+    {
+        var showing = vipinfo.Active;
+        vipinfo.Active = !showing;
+        AudioManager.instance.PlayBackAudioEffect(showing ? AudioManager.instance.back : AudioManager.instance.buttonClick);
+    }
+
+    /// <summary>The page's animation: "open" fades the cards and the information in.</summary>
+    public void Animate(string trigger)
+    {
+        if (trigger == "open")
+        {
+            cards.Animate("vipOpen", 0.3f, share => (cards.Alpha, vipinfo.Alpha) = (share, share));
+        }
+    }
+}
+
+/// <summary>One package card of the VIP page.</summary>
+public sealed class VipPack(string id)
+{
+    public readonly string id = id;
+    public Tappable node = null!;
+    public Text viplb = null!;
+    public Text pricelb = null!;
+    public Icon selected = null!;
+    public float _price;
+
+    /// <summary>Shows the package's days and price.</summary>
+    public void Init(VipInfo vipInfo)
+    {
+        viplb.Set($"{vipInfo.validityDate} روز", $"{vipInfo.validityDate} days");
+        _price = vipInfo.price;
+        var (fa, en) = PayUtil.PriceLabel(vipInfo.price);
+        pricelb.Set(fa, en);
     }
 }

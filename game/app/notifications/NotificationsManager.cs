@@ -24,6 +24,7 @@ public sealed class NotificationsManager : Component
             "your partner has been waiting for a week.",
             7 * Day),
         new("day_30", "وقت برگشتن است", "Time to come back", "ورق‌ها بُر خورده‌اند.", "the cards are shuffled.", 30 * Day),
+        new("Vip", "VIP رو به پایان است", "Your VIP ends soon", "فردا آخرین روز VIP توست.", "tomorrow is your last day of VIP.", Day),
     ];
 
     public static NotificationsManager instance { get; private set; } = null!;

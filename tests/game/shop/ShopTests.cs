@@ -316,6 +316,18 @@ public class ShopTests
 
         Assert.Equal(7, VerificationManager.GetVerificationDurationInDays());
         Assert.True(UIManager.instance.basePlayer.verifyClient.Active);
+        game.WaitUntil(() => game.Logged.Any(entry => entry.Message == "CheckVerification: Save Done"));
+
+        game.Tap("collect");
+        game.Advance(1);
+        game.Tap("verifyInfoButton");
+        game.Advance(1);
+        Assert.Equal("HI YOU HAVE  7  DAYS OF Verify", game.TextOf("verifyInfoDaysLeftEn"));
+        Assert.Equal(
+            "از اعتبار Verify شما  <color=yellow><size=50>7</size></color>  روز باقی مانده",
+            PersianText.ToLogical(VerificationManager.verifyInfoDaysLeftFa));
+        VerificationManager.VerifyInfo();
+        Assert.False(game.IsVisible(VerifyInfoView.Name));
     }
 
     [Fact]
@@ -330,9 +342,67 @@ public class ShopTests
         game.Advance(1);
 
         Assert.True(game.IsVisible(VipView.Name));
-        Assert.Equal("30 days, 150,000 Toman", game.TextOf("buyVip"));
+        Assert.Equal("Buy, 150,000 Toman", game.TextOf("buyVip"));
         game.Tap("vipTiers");
-        Assert.Equal("30 days, 80,000 Toman", game.TextOf("buyVip"));
+        Assert.Equal("Buy, 80,000 Toman", game.TextOf("buyVip"));
+    }
+
+    [Fact]
+    public void The_vip_page_buys_the_chosen_package_and_titles_its_days_in_both_languages()
+    {
+        using var game = AtShop(ShopView.Tab.Specials, ("name", "Sara"), ("client_id", "4242"));
+        game.Tap("vipPlusInfo");
+        game.Advance(1);
+        Assert.Equal(("Sara", "4242", "30 days of VIP+"), (game.TextOf("vipClientName"), game.TextOf("vipClientId"), game.TextOf("vipDesEn")));
+        Assert.Equal("", game.TextOf("vipDaysTitleEn"));
+
+        game.Tap("vipPacks/vip_plus_15");
+        game.Advance(0.5);
+        Assert.Equal(("vip_plus_15", "15 days of VIP+"), (VipManager._selectedVipInfo, game.TextOf("vipDesEn")));
+        game.Tap("buyVip");
+        game.Advance(1);
+
+        Assert.Equal((true, 15, "vip_plus_15"), (VipManager.VIP, VipManager.creditTime, VipManager.vipToBuy?.ID));
+        Assert.Equal("HI YOU HAVE  <color=yellow><size=50>15</size></color>  DAYS OF VIP+", VipManager.vipDaysTitleEn);
+        Assert.Equal(
+            "از اعتبار VIP+ شما  <color=yellow><size=50>15</size></color>  روز باقی مانده", PersianText.ToLogical(VipManager.vipDaysTitleFa));
+        Assert.True(PersianText.IsShaped(VipManager.vipDaysTitleFa));
+
+        Shop.OnClickVipInfo(isPlus: false);
+        game.Advance(1);
+        Assert.Equal("HI YOU HAVE  15  DAYS OF VIP+", game.TextOf("vipDaysTitleEn"));
+        Assert.True(game.IsVisible("message"));
+        game.Tap("vipInfoToggle");
+        Assert.False(game.IsVisible("message"));
+        game.Tap("buyVip");
+        game.Advance(1);
+        Assert.Equal(("You Cannot Purchase VIP When VIP+ Activated", false), (UIManager.instance.enError.Text, VipManager.VIPm));
+    }
+
+    [Theory]
+    [InlineData("4", true, 4)]
+    [InlineData("0", false, 0)]
+    [InlineData("", false, 0)]
+    public void An_older_vip_credit_is_taken_over_as_vip_plus_once(string credit, bool plus, int days)
+    {
+        using var game = Playing.AtMenu(1, ("viP", credit), ("VIPm", 1));
+
+        VipManager.CheckLoginVip();
+
+        Assert.Equal((plus, !plus, days, "0"), (VipManager.VIP, VipManager.VIPm, VipManager.creditTime, game.Store.GetString("viP")));
+    }
+
+    [Fact]
+    public void A_vip_bought_against_the_server_schedules_its_reminder_and_logs_the_servers_answer()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        var reminder = Array.FindIndex(NotificationsManager.instance.notifications, known => known.id == "Vip");
+
+        Shop.BuyProduct("vip_plus_15");
+        game.WaitUntil(() => game.Logged.Any(entry => entry.Message == "VIP Type is Plus With 15 Days Duration"));
+
+        Assert.Equal((true, 15), (VipManager.VIP, VipManager.creditTime));
+        Assert.Equal(NotificationStatus.Scheduled, INotificationCenter.Current.StatusOf(reminder));
     }
 
     [Theory]
