@@ -27,10 +27,10 @@ public static class VipView
             PopupViews.Buttons(
                 (page.clinetName = new Text("", "", Theme.Caption, "vipClientName")).Sized(400, 50),
                 (page.clienId = new Text("", "", Theme.Caption, "vipClientId")).Sized(300, 50)),
+            (page.buy = new Button("buyVip", ButtonStyle.Positive) { OnClick = VipManager.OnClickBuyVIP }).Sized(PopupFrame.ContentWidth - 80, 100),
             PopupViews.Buttons(
-                page.buy = new Button("buyVip", ButtonStyle.Positive) { OnClick = VipManager.OnClickBuyVIP },
-                new Button("vipInfoToggle", ButtonStyle.Primary, "جزئیات", "Details", "info") { OnClick = VipManager.VipInfo },
-                new Button("vipTiers", ButtonStyle.Primary, "VIP / VIP+", "VIP / VIP+") { OnClick = () => page.Show(shop, !page.isPlus) }),
+                new Button("vipInfoToggle", ButtonStyle.Primary, "جزئیات", "Details", "info") { OnClick = VipManager.VipInfo }.Sized(280, 100),
+                new Button("vipTiers", ButtonStyle.Primary, "VIP / VIP+", "VIP / VIP+") { OnClick = () => page.Show(shop, !page.isPlus) }.Sized(280, 100)),
         ]);
         page.vipInfoParent = panel;
         VipManager.Changed += () =>
