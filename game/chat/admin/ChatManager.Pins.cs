@@ -6,8 +6,19 @@ public sealed partial class ChatManager
     /// <summary>The active pins, in the back end's order.</summary>
     public List<ChatPins.Pin> pinMessages = [];
 
-    /// <summary>Asks the back end for the active pins. None kept is no fault; any other refusal is logged as one.</summary>
-    public void GetPinMessages() => NuvioServices.instance.social.DoPinAction("get", "0", "", "", reply => pinMessages = ChatPins.ReadList(reply.data), error =>
+    /// <summary>
+    /// Asks the back end for the active pins. None kept is no fault; any other refusal is logged as one. Without a
+    /// connection there is nothing to ask.
+    /// </summary>
+    public void GetPinMessages()
+    {
+        if (Utils.IsConnected())
+        {
+            NuvioServices.instance.social.DoPinAction("get", "0", "", "", reply => pinMessages = ChatPins.ReadList(reply.data), OnPinsRefused);
+        }
+    }
+
+    static void OnPinsRefused(Post.Respond error)
     {
         if (error.data is not { Length: > 0 } data)
         {
@@ -22,5 +33,5 @@ public sealed partial class ChatManager
         {
             Log.Error("cant get pin data,Err: " + data);
         }
-    });
+    }
 }
