@@ -7,6 +7,8 @@ namespace Kavar.Online;
 public sealed class ChatMsgBtn : Button
 {
     public Image emojiImage = null!;
+    public Label textMsgFa = null!;
+    public Label textMsgEn = null!;
     public int index;
     public IReadOnlyList<int> mapTypes = [];
     public ChatEmojiModel? emojiModel;
@@ -16,14 +18,27 @@ public sealed class ChatMsgBtn : Button
     {
     }
 
-    /// <summary>Makes this a quick-message button.</summary>
+    /// <summary>Makes this a quick-message button, which shows its text in the player's language.</summary>
     public ChatMsgBtn ChatInit(string msgEn, string msgFa, int index, IReadOnlyList<int> mapTypes)
     {
-        Caption.Set(msgFa, msgEn);
+        var face = Caption.Parent!;
+        face.Add(textMsgFa = Line("textMsgFa", msgFa).OnlyInFarsi());
+        face.Add(textMsgEn = Line("textMsgEn", msgEn).OnlyInEnglish());
+        Caption.Hidden();
         (this.index, this.mapTypes) = (index, mapTypes);
         OnClick = ShowChatMsg;
         return this;
     }
+
+    /// <summary>A text in the caption's place and style.</summary>
+    Label Line(string name, string text) => new(name, text, Caption.Style)
+    {
+        AnchorMin = Caption.AnchorMin,
+        AnchorMax = Caption.AnchorMax,
+        Pivot = Caption.Pivot,
+        Size = Caption.Size,
+        Position = Caption.Position,
+    };
 
     /// <summary>Makes this an emoji button.</summary>
     public ChatMsgBtn EmojiInit(ChatEmojiModel chatEmojiModel)

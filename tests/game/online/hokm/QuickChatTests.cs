@@ -3,13 +3,15 @@ using Kavar.Online;
 
 namespace Kavar.Tests.Online;
 
-/// <summary>At an online table the quick chat offers the messages of that table's map, and no other.</summary>
+/// <summary>
+/// At an online table the quick chat offers the messages of that table's map, and no other, each in the player's language.
+/// </summary>
 public sealed class QuickChatTests
 {
     [Fact]
     public void A_Hokm_table_offers_its_trump_call_and_a_Kavar_table_does_not()
     {
-        using (var game = OnlineLobby())
+        using (var game = OnlineLobby("fa"))
         {
             game.Tap("hokm");
             game.Wait("sialk");
@@ -17,14 +19,34 @@ public sealed class QuickChatTests
             game.TapWhenReady("accept");
             game.WaitForHokmTurn();
             Assert.Contains(Trump, AssertOffered(CategoryTypeHolder.MapType.None));
+            AssertInLanguage(farsi: true);
+
+            // The reaction button hides while the cards are dealt, so the picker opens as that button would open it.
+            OnlineUIManager.Instance.OpenEmojiPanel();
+            game.Step();
+            game.Tap("quickChat" + Trump);
+            Assert.Equal(ChatCatalogue.Messages[Trump].FaTexts, game.TextOf("chatFa0"));
         }
 
-        using (var game = OnlineLobby())
+        using (var game = OnlineLobby("en"))
         {
             game.OpenOnlineMap("kavar", "anzali");
             game.Tap("anzali/playOnline");
             game.WaitForKavarTurn();
             Assert.DoesNotContain(Trump, AssertOffered(CategoryTypeHolder.MapType.Kavar));
+            AssertInLanguage(farsi: false);
+        }
+    }
+
+    /// <summary>Each button shows its message's text in the player's language, and only that.</summary>
+    static void AssertInLanguage(bool farsi)
+    {
+        foreach (var button in OnlineUIManager.Instance.chatMsgBtns)
+        {
+            var message = ChatCatalogue.Messages[button.index];
+            var (shown, hidden) = farsi ? (button.textMsgFa, button.textMsgEn) : (button.textMsgEn, button.textMsgFa);
+            Assert.Equal(farsi ? message.FaTexts : message.EnTexts, shown.Text);
+            Assert.True(shown.Active && !hidden.Active && !button.Caption.Active, $"quick message {button.index}");
         }
     }
 
@@ -40,9 +62,10 @@ public sealed class QuickChatTests
         return offered;
     }
 
-    static Driver OnlineLobby()
+    static Driver OnlineLobby(string language)
     {
-        var game = Driver.Start(new() { Seed = 3, Settings = Playing.Regular(("level", 5), ("coin", 1000)) }).WaitForMenu().KeepToRealTime();
+        var settings = Playing.Regular(("level", 5), ("coin", 1000), ("lan", language));
+        var game = Driver.Start(new() { Seed = 3, Settings = settings }).WaitForMenu().KeepToRealTime();
         game.GoOnline();
         game.WaitUntil(() => game.IsVisible("onlineGamePanel") && NuvioServer.IsLogin && !game.IsVisible("waitPage"), what: "the lobby");
         return game;
