@@ -179,10 +179,12 @@ public sealed class LegacyLobbySessionTests : IDisposable
         other.Send(new JsonObject { ["act"] = "Match.Make", ["MatchName"] = "sialk", ["MaxPlayer"] = 2, ["Property"] = "{}" });
         Await(() => first.Any(act => act.StartsWith("OnPlayerEnter", StringComparison.Ordinal)), "the other's arrival");
 
-        // The link breaks and the same session comes back on a new one, at once: no client has counted it low.
+        // The link breaks and the same session comes back on a new one, at once: no client has counted it low. The id is
+        // taken first, since the library reconnects the broken client by itself and begins a session of its own.
+        var id = player.Id;
         server.DropLinkOf(token);
         Await(() => second.Any(act => act.StartsWith("OnDisconnectPlayer", StringComparison.Ordinal)), "the drop");
-        using var back = new LegacyTestSession(server.Port, _ => { }, resume: player.Id);
+        using var back = new LegacyTestSession(server.Port, _ => { }, resume: id);
         Await(() => second.Any(act => act == "OnReJoinPlayer " + token), "the return");
     }
 
