@@ -29,7 +29,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     public GameWindow(string title, bool raster = false)
     {
         NativeMemory.HandBackLargeBlocks();
-        NativeMemory.LetGoOfStartupData();
+
+        // The process's memory map takes a while to read, and nothing on the way to the first frame waits for what it frees.
+        _ = Task.Run(NativeMemory.LetGoOfStartupData);
 
         // Notifications are signed with this name, and with the process's when there is none.
         SDL_SetHint(SDL_HINT_APP_NAME, title);
