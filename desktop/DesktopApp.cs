@@ -56,7 +56,7 @@ public static class DesktopApp
             host.Scenes.Replaced = NativeMemory.GiveBackWhatLoadingLeft;
             launch();
             host.Step();
-            window.Present(host);
+            window.PresentFirst(host);
             host.MainThread.Queued = GameWindow.Wake;
 
             // The first step of the loop starts the game's first requests, which the icon and the sound device then overlap.

@@ -29,7 +29,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     public GameWindow(string title, bool raster = false)
     {
         NativeMemory.HandBackLargeBlocks();
-        NativeMemory.LetGoOfStartupData();
+
+        // The process's memory map takes a while to read, and nothing on the way to the first frame waits for what it frees.
+        _ = Task.Run(NativeMemory.LetGoOfStartupData);
 
         // Notifications are signed with this name, and with the process's when there is none.
         SDL_SetHint(SDL_HINT_APP_NAME, title);
@@ -117,6 +119,37 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>
+    /// Draws the first frame. Where OpenGL draws into an X window, it is drawn on the processor and put on the window as it
+    /// is: a driver that draws on the processor would first compile a shader for each kind of drawing that the frame holds,
+    /// which takes longer than the whole frame takes so. The frames after it draw with OpenGL, the next one whole.
+    /// </summary>
+    public void PresentFirst(Host host)
+    {
+        if (surface is not OpenGlSurface || XWindowPixels.Find(window) is not { } target)
+        {
+            Present(host);
+            return;
+        }
+
+        using (var pixels = new SKBitmap(target.Width, target.Height, SKColorType.Bgra8888, SKAlphaType.Premul))
+        {
+            using (var canvas = new SKCanvas(pixels))
+            {
+                host.Draw(canvas, target.Width, target.Height);
+            }
+
+            target.Show(pixels);
+        }
+
+        // Still exposed: the next frame draws whole, into the back buffer, which holds nothing yet.
+        LastRecording = TimeSpan.Zero;
+        lastDrawn.Clear();
+        lastDrawn.Add(SKRectI.Create(target.Width, target.Height));
+        shownScene = host.Scenes.CurrentName;
+        Log.Info($"{shownScene} is on screen.");
     }
 
     /// <summary>Waits until the graphics driver has done all that <see cref="Present"/> gave it, so that a frame can be timed.</summary>

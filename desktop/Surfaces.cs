@@ -296,3 +296,101 @@ sealed unsafe class SubBufferCopy
         }
     }
 }
+
+/// <summary>
+/// Puts pixels drawn on the processor straight onto an X window, past OpenGL. A frame shown so needs no shader, which a
+/// driver that draws on the processor compiles, one for each kind of drawing, before the first frame that uses it shows.
+/// </summary>
+sealed unsafe partial class XWindowPixels
+{
+    const int ZPixmap = 2, Viewable = 2, TrueColourDepth = 24;
+
+    /// <summary>Offsets in the window attributes and in a visual of a 64-bit Xlib.</summary>
+    const int WidthOffset = 8, HeightOffset = 12, DepthOffset = 20, VisualOffset = 24, MapStateOffset = 92, AttributeBytes = 136;
+
+    const int RedMaskOffset = 24, GreenMaskOffset = 32, BlueMaskOffset = 40;
+
+    readonly nint display;
+    readonly nuint drawable;
+    readonly nint visual;
+
+    XWindowPixels(nint display, nuint drawable, nint visual, int width, int height)
+    {
+        this.display = display;
+        this.drawable = drawable;
+        this.visual = visual;
+        (Width, Height) = (width, height);
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>
+    /// The pixels of a shown X window whose colours lie as Skia's blue-first ones do on this machine, three bytes of four;
+    /// null for any other window, which is drawn the usual way.
+    /// </summary>
+    public static XWindowPixels? Find(SDL_Window* window)
+    {
+        var properties = SDL_GetWindowProperties(window);
+        var display = SDL_GetPointerProperty(properties, SDL_PROP_WINDOW_X11_DISPLAY_POINTER, 0);
+        var drawable = (nuint)SDL_GetNumberProperty(properties, SDL_PROP_WINDOW_X11_WINDOW_NUMBER, 0);
+        if (!BitConverter.IsLittleEndian || nint.Size != 8 || SDL_GetCurrentVideoDriver() != "x11" || display == 0 || drawable == 0)
+        {
+            return null;
+        }
+
+        var attributes = stackalloc byte[AttributeBytes];
+        if (XGetWindowAttributes(display, drawable, attributes) == 0 || *(int*)(attributes + MapStateOffset) != Viewable
+            || *(int*)(attributes + DepthOffset) != TrueColourDepth || *(nint*)(attributes + VisualOffset) is not (not 0 and var visual))
+        {
+            return null;
+        }
+
+        var masks = (*(nuint*)(visual + RedMaskOffset), *(nuint*)(visual + GreenMaskOffset), *(nuint*)(visual + BlueMaskOffset));
+        return masks == (0xff0000, 0xff00, 0xff)
+            ? new XWindowPixels(display, drawable, visual, *(int*)(attributes + WidthOffset), *(int*)(attributes + HeightOffset))
+            : null;
+    }
+
+    /// <summary>Shows a bitmap of the window's size, blue first, and sends it to the display at once.</summary>
+    public void Show(SKBitmap pixels)
+    {
+        var image = XCreateImage(display, visual, TrueColourDepth, ZPixmap, 0, pixels.GetPixels(), (uint)Width, (uint)Height, 32, pixels.RowBytes);
+        if (image == 0)
+        {
+            return;
+        }
+
+        var brush = XCreateGC(display, drawable, 0, 0);
+        XPutImage(display, drawable, brush, image, 0, 0, 0, 0, (uint)Width, (uint)Height);
+        XFreeGC(display, brush);
+        XFlush(display);
+
+        // The pixels are the bitmap's: only the image's own record goes.
+        XFree(image);
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XGetWindowAttributes(nint display, nuint window, byte* attributes);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XCreateImage(
+        nint display, nint visual, uint depth, int format, int offset, nint data, uint width, uint height, int pad, int bytesPerLine);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial nint XCreateGC(nint display, nuint drawable, nuint mask, nint values);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XPutImage(
+        nint display, nuint drawable, nint gc, nint image, int fromX, int fromY, int toX, int toY, uint width, uint height);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFreeGC(nint display, nint gc);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFlush(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XFree(nint data);
+}

@@ -33,6 +33,14 @@ sealed class Desk : IDisposable
     public void RunUntil(Func<bool> condition, [CallerArgumentExpression(nameof(condition))] string what = "") =>
         Patience.Await(condition, Step, what);
 
+    /// <summary>Shows nodes in the window's first frame, which the processor draws where OpenGL draws into an X window.</summary>
+    public void ShowFirst(params Node[] nodes)
+    {
+        Scenes.Root.Add(nodes);
+        host.Step();
+        Window.PresentFirst(host);
+    }
+
     /// <summary>The window's pixel at a node's middle, and the window's size in pixels.</summary>
     public (Vector2 Pixel, Vector2 Size) PixelOf(Node node) =>
         ((size / 2) + (node.WorldCenter * new Vector2(1, -1) * Screen.FitScale(size.X, size.Y)), size);

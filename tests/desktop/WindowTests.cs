@@ -219,6 +219,22 @@ public class WindowTests(VirtualDisplay display)
         Assert.True(desk.ShowsTheScene());
     }
 
+    [Fact]
+    public void The_first_frame_put_on_the_window_from_the_processor_shows_the_scene_and_the_frames_after_it_draw_with_OpenGL()
+    {
+        var card = new Picture("cards/back/3").Sized(200, 280).At(-300, 0).Turned(20);
+        var label = new Label("score", "۱۲ Score", Theme.Display).Sized(500, 120).At(0, 600);
+        using var desk = new Desk(display);
+        desk.ShowFirst(new Backdrop("backgrounds/pattern"), card, label);
+        Assert.True(desk.ShowsTheScene());
+
+        // The back buffer held nothing of the first frame, so the next draws whole, though only the label changed.
+        label.Text = "۳۴ Score";
+        desk.Steps(1);
+        Assert.True(desk.Window.UsesOpenGl);
+        Assert.True(desk.ShowsTheScene());
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

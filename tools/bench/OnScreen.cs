@@ -68,14 +68,14 @@ sealed class OnScreen : IDisposable
 
     /// <summary>
     /// Seconds on the watch when a top-level window of that title first shows a picture like one read before: when at
-    /// least the given share of the pixels read lie within a few levels of that picture's, each colour apart.
+    /// least the given share of the pixels read lie within a few levels of that picture's, each colour apart. Pixels that
+    /// <paramref name="ignored"/> marks are left out of the count, where it is given.
     /// </summary>
-    public double WhenLike(string title, ulong[] picture, double share, Stopwatch watch, Process program)
+    public double WhenLike(string title, ulong[] picture, double share, Stopwatch watch, Process program, bool[]? ignored = null)
     {
         while (true)
         {
-            if (Find(title) is { } window && Read(window) is { Length: var count } pixels && count == picture.Length
-                && pixels.Zip(picture).Count(pair => AreAlike(pair.First, pair.Second)) >= count * share)
+            if (Find(title) is { } window && Read(window) is { } pixels && Likeness(pixels, picture, ignored) >= share)
             {
                 return watch.Elapsed.TotalSeconds;
             }
@@ -89,13 +89,37 @@ sealed class OnScreen : IDisposable
         }
     }
 
+    /// <summary>
+    /// The share of the pixels read, out of those not <paramref name="ignored"/>, that are alike in two pictures of one
+    /// window; none for pictures of windows of two sizes.
+    /// </summary>
+    public static double Likeness(ulong[] pixels, ulong[] picture, bool[]? ignored = null)
+    {
+        if (pixels.Length != picture.Length)
+        {
+            return 0;
+        }
+
+        var (alike, counted) = (0, 0);
+        for (var i = 0; i < pixels.Length; i++)
+        {
+            if (ignored?[i] != true)
+            {
+                counted++;
+                alike += AreAlike(pixels[i], picture[i]) ? 1 : 0;
+            }
+        }
+
+        return counted == 0 ? 0 : (double)alike / counted;
+    }
+
     /// <summary>The pixels read across a viewable top-level window of that title, or none where it is not there.</summary>
     public ulong[]? Picture(string title) => Find(title) is { } window ? Read(window) : null;
 
     /// <summary>The most that a colour of two pixels may differ by, out of 255, for the two to count as alike.</summary>
     const int Levels = 12;
 
-    static bool AreAlike(ulong one, ulong other)
+    public static bool AreAlike(ulong one, ulong other)
     {
         for (var shift = 0; shift < 24; shift += 8)
         {

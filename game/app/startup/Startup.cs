@@ -23,6 +23,9 @@ public sealed partial class Startup : Component
     JsonObject AppData = [];
     Routine? loadScene;
 
+    /// <summary>The main scene, prepared while the start waits for the servers, and shown only once they let it.</summary>
+    internal SceneLoad? mainScene;
+
     public static Startup instance { get; private set; } = null!;
 
     static bool IsBanned => Keys.Banned.Value != "false" && Keys.BanType.Value == "ban";
@@ -62,6 +65,8 @@ public sealed partial class Startup : Component
     void LoadAndInit()
     {
         ContentBundleStorageHelper.Instance.ReadAhead();
+        mainScene = Scenes.LoadAsync(MainScene.Name);
+        mainScene.AllowActivation = false;
         RemoteSettings.RemovePlayerPrefsConfigs();
         NuvioNetworkRemoteConfig.Configure();
         NuvioNetworkRemoteConfig.Get(OnRemoteConfigsReceived, OnRemoteConfigsError);
@@ -152,7 +157,8 @@ public sealed partial class Startup : Component
 
     IEnumerator<Wait> LoadAsynchronously()
     {
-        var asyncOperation = Scenes.LoadAsync(MainScene.Name);
+        var asyncOperation = mainScene ?? Scenes.LoadAsync(MainScene.Name);
+        asyncOperation.AllowActivation = true;
         sliderTitle.Set("در حال اجرا", "Running");
         while (!asyncOperation.IsDone)
         {

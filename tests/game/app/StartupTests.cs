@@ -87,6 +87,19 @@ public class StartupTests
         Assert.False(game.IsVisible("retry"));
     }
 
+    [Fact]
+    public void The_menu_is_prepared_while_the_start_waits_for_the_login_and_shown_only_once_it_is_in()
+    {
+        var login = new TaskCompletionSource();
+        using var game = Start(server => server.Faults.Always("login", Faulty.HoldUntil(login.Task)));
+        game.WaitUntil(() => game.Server.Faults.Requests("login").Count > 0 && Startup.instance.mainScene?.Progress == SceneLoad.Prepared);
+        game.Advance(1);
+        Assert.Equal(SplashScene.Name, Scenes.CurrentName);
+
+        login.SetResult();
+        game.WaitForMenu();
+    }
+
     [Theory]
     [MemberData(nameof(BlockerNames))]
     public void The_server_can_stop_the_start_with_a_notice(string message)
