@@ -59,6 +59,7 @@ public static class ChatView
             (chat.adminImage = new Image("adminImage") { Fit = ImageFit.Cover, CornerRadius = Theme.SmallRadius }).Fill())
             .Sized(Screen.Width - 120, 180).Docked(Anchor.Top, 0, -HeaderHeight - 70).Hidden());
         body.Add(chat.states!.Fill(16, HeaderHeight, 16, InputHeight + 24));
+        body.Add(PinBannerView.Build(chat).Docked(Anchor.Top, 0, -HeaderHeight - 8));
         body.Add((chat.scrollDownButton = new IconButton("scrollDown", "chevron-down", size: 88) { OnClick = chat.SetTrueFlag })
             .Docked(Anchor.BottomRight, -40, InputHeight + 48).Mirrored().Hidden());
         body.Add(ReplyBox(chat).Docked(Anchor.Bottom, 0, InputHeight + 24).Hidden());
