@@ -63,6 +63,7 @@ public static class ChatView
         body.Add((chat.scrollDownButton = new IconButton("scrollDown", "chevron-down", size: 88) { OnClick = chat.SetTrueFlag })
             .Docked(Anchor.BottomRight, -40, InputHeight + 48).Mirrored().Hidden());
         body.Add(ReplyBox(chat).Docked(Anchor.Bottom, 0, InputHeight + 24).Hidden());
+        body.Add(ChatMediaView.RecorderBar(chat).Docked(Anchor.Bottom, 0, InputHeight + 24).Hidden());
         body.Add(InputRow(chat).Docked(Anchor.Bottom, 0, 16));
         body.Add(Notices(chat).Docked(Anchor.Bottom, 0, 16));
         return body;
@@ -129,7 +130,8 @@ public static class ChatView
         chat.inputMsg.OnLanguage((input, farsi) => input.Placeholder = farsi ? "پیام خود را بنویسید" : "Write a message");
         return new Node("chatInputRow")
         {
-            field.Sized(Screen.Width - 260, InputHeight - 20).Docked(Anchor.Left, 20, 0).Mirrored(),
+            field.Sized(ChatMediaView.FieldWidth(chat), InputHeight - 20).Docked(Anchor.Left, ChatMediaView.FieldLeft(chat), 0).Mirrored(),
+            ChatMediaView.Buttons(chat),
             (chat.sendButton = new IconButton("sendMessage", "send", ButtonStyle.Primary) { OnClick = chat.SendMsg }).Docked(Anchor.Right, -20, 0).Mirrored(),
             (chat.sendButtonAnimation = SendButtonAnimation(chat.sendButton)),
             (chat.sendLimitNotice = new Box(Theme.Pill, "sendLimit")

@@ -43,6 +43,7 @@ public sealed partial class ChatObject : Component
     public Label? nameText;
     public Image? badge;
     public Box bubble = null!;
+    public VoiceMessagePlayer? voicePlayer;
     public Label? text;
     public Label? timeText;
     public Node? replyPreview;
@@ -164,6 +165,8 @@ public sealed partial class ChatObject : Component
         property = new();
         (message, messageId, repliedMessageId, id, zarnakPayload) = ("", "", "", "", "");
         (voiceObjectId, voiceBucketId, voiceDuration) = ("", "", "");
+        voicePlayer?.Clear();
+        voicePlayer?.Node.Active = false;
         (zarnakMessageType, verificationType, verificationTypeReply) = (ZarnakMessageType.None, VerificationType.None, VerificationType.None);
         nameText?.Text = "";
         text?.Text = "";
@@ -247,9 +250,20 @@ public sealed partial class ChatObject : Component
         }
     }
 
-    /// <summary>A voice message's values; its player shows them.</summary>
-    public void InitVoice(string objectId, string bucketId, string duration) =>
+    /// <summary>A voice message: its player in place of the text, in the state that every holder of the message shares.</summary>
+    public void InitVoice(string objectId, string bucketId, string duration)
+    {
         (voiceObjectId, voiceBucketId, voiceDuration) = (objectId, bucketId, duration);
+        if (voicePlayer is null)
+        {
+            return;
+        }
+
+        text?.Active = false;
+        voicePlayer.Node.Active = true;
+        voicePlayer.InitVoice(objectId, bucketId, duration);
+        bubble.Size = bubble.Size with { X = MediaCellView.VoiceWidth + (2 * 24) };
+    }
 
     /// <summary>
     /// A quote's short form: twelve letters and dots. A right-to-left text keeps the twelve before its first line break, or
