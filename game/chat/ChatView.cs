@@ -64,6 +64,7 @@ public static class ChatView
             .Docked(Anchor.BottomRight, -40, InputHeight + 48).Mirrored().Hidden());
         body.Add(ReplyBox(chat).Docked(Anchor.Bottom, 0, InputHeight + 24).Hidden());
         body.Add(ChatMediaView.RecorderBar(chat).Docked(Anchor.Bottom, 0, InputHeight + 24).Hidden());
+        body.Add(PickerPanelView.Build(chat, InputHeight + 24));
         body.Add(InputRow(chat).Docked(Anchor.Bottom, 0, 16));
         body.Add(Notices(chat).Docked(Anchor.Bottom, 0, 16));
         return body;

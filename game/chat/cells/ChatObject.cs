@@ -44,6 +44,7 @@ public sealed partial class ChatObject : Component
     public Image? badge;
     public Box bubble = null!;
     public VoiceMessagePlayer? voicePlayer;
+    public Image? stickerView;
     public Label? text;
     public Label? timeText;
     public Node? replyPreview;
@@ -212,6 +213,11 @@ public sealed partial class ChatObject : Component
             SetMsgSize(msg, me);
         }
 
+        if (stickerView is not null && int.TryParse(stickerPackId, out var packId) && int.TryParse(stickerItemId, out var itemId))
+        {
+            ShowSticker(packId, itemId);
+        }
+
         timeText?.Text = time;
         isMe = me;
         var adminButtons = isChatAdmin && !privateChat && data is { isRemoved: false };
@@ -248,6 +254,15 @@ public sealed partial class ChatObject : Component
         {
             reactionIcons[reaction - 1].Active = true;
         }
+    }
+
+    /// <summary>A sticker in place of the text, or the missing-sticker picture when this game does not have it.</summary>
+    void ShowSticker(int packId, int itemId)
+    {
+        text?.Active = false;
+        stickerView!.Sprite = StickerHelper.GetSticker(packId, itemId).sprite ?? Kavar.NuvioBundle.ContentBundleManager.missingStickerIcon;
+        var narrowest = replyPreview is null ? 0 : ChatCellLayout.QuoteWidth;
+        bubble.Size = bubble.Size with { X = Math.Max(narrowest, MediaCellView.StickerSize + (2 * 24)) };
     }
 
     /// <summary>A voice message: its player in place of the text, in the state that every holder of the message shares.</summary>

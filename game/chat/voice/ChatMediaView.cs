@@ -25,6 +25,13 @@ public static class ChatMediaView
     public static Node Buttons(Chat chat)
     {
         var buttons = new Node("chatMediaButtons").Fill();
+        if (HasPickers(chat))
+        {
+            buttons.Add(new IconButton("openStickers", "sparkles", size: Small) { OnClick = chat.OpenStickerPanel }.Docked(Anchor.Left, Start, 0).Mirrored());
+            buttons.Add(new IconButton("openPreDefineChats", "list", size: Small) { OnClick = chat.TogglePreDefineChatPanel }
+                .Docked(Anchor.Left, Start + Small + Spacing, 0).Mirrored());
+        }
+
         if (MayRecord(chat))
         {
             buttons.Add((chat.voiceRecordButton = new IconButton("voiceRecord", "mic", size: Small) { OnClick = chat.StartRecording })
