@@ -214,10 +214,10 @@ public static class PickerRowView
         parts.items.OnLanguage((list, farsi) => list.RightToLeft = farsi);
         parts.content = new Node("pickerPack")
         {
-            (parts.name = new Text("", "", NameStyle, "packName") { Overflow = TextOverflow.Ellipsis }).Sized(460, 44).Docked(Anchor.TopLeft, 24, -4).Mirrored()
+            (parts.name = new Text("", "", NameStyle, "packName") { Overflow = TextOverflow.Ellipsis }).Sized(380, 44).Docked(Anchor.TopLeft, 24, -4).Mirrored()
                 .OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
-            (parts.badge = new Icon("check", 32, name: "packBadge")).Docked(Anchor.TopLeft, 490, -10).Mirrored().Hidden(),
-            (parts.count = new Label("packCount", "", Theme.Caption with { Size = 24 })).Sized(200, 40).Docked(Anchor.TopLeft, 540, -6).Mirrored(),
+            (parts.badge = new Icon("check", 32, name: "packBadge")).Docked(Anchor.TopLeft, 412, -10).Mirrored().Hidden(),
+            (parts.count = new Label("packCount", "", Theme.Caption with { Size = 24 })).Sized(200, 40).Docked(Anchor.TopLeft, 456, -6).Mirrored(),
             (parts.currency = new Image("packCurrency") { Fit = ImageFit.Contain }).Sized(44).Docked(Anchor.TopRight, -250, -6).Mirrored().Hidden(),
             (parts.buy = new Button("buyPack", ButtonStyle.Primary) { Caption = { Markup = false } }).Sized(210, 56).Docked(Anchor.TopRight, -24, -2).Mirrored().Hidden(),
             parts.items.Fill(10, 60, 10, 6),
