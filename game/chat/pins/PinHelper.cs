@@ -2,11 +2,11 @@ using System.Globalization;
 using Kavar.Models.Serialization;
 using Kavar.NuvioNet;
 using Kavar.OnlineSystem.Helpers;
-using RoomJson = Kavar.OnlineSystem.Records.RoomJson;
-using RoomOnlinePlayer = Kavar.OnlineSystem.Records.RoomOnlinePlayer;
 using Kavar.Realtime.Rooms;
 using PinData = Kavar.Chats.ChatPins.Pin;
 using PinType = Kavar.Chats.ChatPins.PinType;
+using RoomJson = Kavar.OnlineSystem.Records.RoomJson;
+using RoomOnlinePlayer = Kavar.OnlineSystem.Records.RoomOnlinePlayer;
 
 namespace Kavar.Chats;
 

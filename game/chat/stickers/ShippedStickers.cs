@@ -1,5 +1,5 @@
-using StickerPack = Kavar.NuvioBundle.ContentBundlePack.StickerPack;
 using StickerItemData = Kavar.NuvioBundle.ContentBundlePack.StickerItem;
+using StickerPack = Kavar.NuvioBundle.ContentBundlePack.StickerPack;
 
 namespace Kavar.Chats;
 

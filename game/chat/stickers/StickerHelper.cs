@@ -1,8 +1,8 @@
 using System.Globalization;
 using Kavar.NuvioBundle;
 using Kavar.Shop;
-using StickerPack = Kavar.NuvioBundle.ContentBundlePack.StickerPack;
 using StickerItemData = Kavar.NuvioBundle.ContentBundlePack.StickerItem;
+using StickerPack = Kavar.NuvioBundle.ContentBundlePack.StickerPack;
 
 namespace Kavar.Chats;
 

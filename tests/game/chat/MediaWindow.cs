@@ -65,7 +65,10 @@ static class MediaWindow
     {
         var game = Driver.Start(new()
         {
-            ServerUrl = url, Profile = profile, Seed = 5, Settings = Playing.Regular(("level", 12), ("VIP", 1), ("name", name), ("lan", language)),
+            ServerUrl = url,
+            Profile = profile,
+            Seed = 5,
+            Settings = Playing.Regular(("level", 12), ("VIP", 1), ("name", name), ("lan", language)),
         }).WaitForMenu();
         if (!openChat)
         {

@@ -50,7 +50,11 @@ public sealed class VoiceMessageTests
         // The banner of a pin of the same recording is ready at once.
         var pin = new JsonObject
         {
-            ["c_name"] = "Sara", ["c_verification"] = 2, ["duration"] = "75", ["object_id"] = sent["voice_id"], ["bucket_id"] = sent["voice_bucket"],
+            ["c_name"] = "Sara",
+            ["c_verification"] = 2,
+            ["duration"] = "75",
+            ["object_id"] = sent["voice_id"],
+            ["bucket_id"] = sent["voice_bucket"],
             ["created_at"] = "2027-01-01T09:00:00+03:30",
         };
         Global.ApplyPin(new ChatPins.Pin(PinType.Voice, Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(pin.ToJsonString())), ""));
