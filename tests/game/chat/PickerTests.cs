@@ -102,6 +102,14 @@ public sealed class PickerTests
         game.Tap("openStickers");
         Assert.Equal([("Favorite Stickers", 0), ("Favourites", -1)], Records(picker)[..2]);
         Assert.Equal(picker.IndexOf(2, Section.Bought), Records(picker).IndexOf(("Bought", 2)));
+
+        // A gift grants a pack once; the same gift again only says so.
+        GameManager.instance.giftManager.GiveReward(new() { sticker_pack = 1 }, "test", "");
+        Assert.True(StickerHelper.Find(1)!.bought);
+        GameManager.instance.giftManager.GiveReward(new() { sticker_pack = 1 }, "test", "");
+        game.Advance(0.5);
+        Assert.True(game.IsVisible("Sticker Purchased Before!"));
+        Assert.Contains(1, Json.ParseObject(Keys.ShopInfo.Value)!["SPB"]!.AsArray().Select(id => (int)id!));
     }
 
     [Theory]
