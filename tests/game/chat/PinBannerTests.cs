@@ -39,6 +39,7 @@ public sealed class PinBannerTests
         Assert.Equal("first", Pins.textMessage.Text);
         Assert.All(Pins.souvenirSlots, slot => Assert.True(slot.Active));
         Assert.Equal(PinType.Souvenirs, Pins.GetLastPinType());
+        MediaWindow.Shot(game, "pin-souvenirs-en.png");
 
         Pin(Announced(PinType.Text, Text("second", "2027-01-01T09:00:00+03:30")));
         Pin(Announced(PinType.Souvenirs, new() { ["souvenirs"] = new JsonArray(7, 8), ["created_at"] = "2027-01-01T10:05:00+03:30" }));
@@ -91,6 +92,7 @@ public sealed class PinBannerTests
         Pins.OnVoteAction(true);
         game.WaitUntil(() => Pins.yesBar.Active, what: "the bars");
         Assert.Equal(("100.00%", "0.00%", "1", false), (Pins.yesPercent.Text, Pins.noPercent.Text, Pins.voteTotal.Text, Pins.yesButton.Active));
+        MediaWindow.Shot(game, "pin-poll-en.png");
         var again = "";
         NuvioServices.instance.social.DoPinActionByClient("vote", "4", "no", reply => again = reply.data ?? "", null);
         game.WaitUntil(() => again != "", what: "the second vote's answer");

@@ -65,6 +65,7 @@ public sealed class VoiceMessageTests
         game.Advance(1.6);
         Assert.Equal((true, false, "00:01"), (banner.pauseButton.Active, banner.playButton.Active, banner.durationText.Text));
         Assert.True(ChatManager.Instance.playerAudioSource.IsPlaying);
+        MediaWindow.Shot(game, "voice-banner-and-cell-en.png");
 
         Global.pinHelper.UnpinMessage(PinType.Voice);
         game.Advance(1);
