@@ -256,7 +256,17 @@ public static class ChatView
             box.Alpha = reply;
         }
 
-        chat.states?.Fill(16, HeaderHeight, 16, InputHeight + 24 + (reply * (ReplyHeight + 12)));
+        chat.states?.Fill(16, HeaderHeight + chat.pinInset, 16, InputHeight + 24 + (reply * (ReplyHeight + 12)));
+    }
+
+    /// <summary>The list starts under the pin banners that show.</summary>
+    public static void SetPinInset(Chat chat, float inset)
+    {
+        if (chat.pinInset != inset)
+        {
+            chat.pinInset = inset;
+            Expand(chat, chat.isChatDoubleActive, chat.replyFlag);
+        }
     }
 
     /// <summary>The panel at once at its normal or double height, with its reply box open or shut.</summary>

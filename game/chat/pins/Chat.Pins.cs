@@ -8,6 +8,9 @@ public sealed partial class Chat
     /// <summary>The banners over the list, handed over by the view.</summary>
     public PinHelper? pinHelper;
 
+    /// <summary>How far below the header the list starts, under the pin banners on show.</summary>
+    public float pinInset;
+
     /// <summary>
     /// An admin's "unpin" takes down the kind that shows first; once the back end took it, the text goes with that kind,
     /// for every client to clear it too. A refusal sends nothing.

@@ -19,7 +19,7 @@ public static class PinBannerView
     public static Node Build(Chat chat)
     {
         var pins = chat.pinHelper = new PinHelper();
-        return new Column("pinBanners", spacing: 8)
+        return new PinColumn(height => ChatView.SetPinInset(chat, height))
         {
             pins,
             (pins.textBanner = TextBanner(pins)),
@@ -31,6 +31,16 @@ public static class PinBannerView
             (pins.newsBanner = NewsBanner(pins)),
             (pins.souvenirsBanner = SouvenirsBanner(pins)),
         };
+    }
+
+    /// <summary>The banners' column, which tells the panel how far down its list must start.</summary>
+    sealed class PinColumn(Action<float> resized) : Column("pinBanners", spacing: 8)
+    {
+        protected override void OnResized()
+        {
+            base.OnResized();
+            resized(Children.Any(child => child.Active) ? Height + 8 : 0);
+        }
     }
 
     static Node Banner(string name, float height) => new Box(BannerSkin, name) { CatchesPointer = true }.Sized(Width, height).Hidden();

@@ -92,7 +92,13 @@ static class MediaWindow
     public static ChatObject CellOf(Chats.Chat.MessageData entry)
     {
         var chat = ChatManager.Instance.globalChat!;
-        return chat.list.CellAt(chat.GetMessageData(chat.globalChatType).IndexOf(entry))!.Get<ChatObject>()!;
+        var index = chat.GetMessageData(chat.globalChatType).IndexOf(entry);
+        if (chat.list.CellAt(index) is null)
+        {
+            chat.list.JumpTo(index);
+        }
+
+        return chat.list.CellAt(index)!.Get<ChatObject>()!;
     }
 
     /// <summary>A picture of the window, when the run names a folder for them.</summary>

@@ -45,13 +45,15 @@ public sealed class MediaWindowsTests : IDisposable
 
         game.WaitUntil(() => chat.GetMessageData(GlobalChatType.Public).Exists(entry => entry.Message.Properties.IsVoice()), seconds: 120, what: "the voice message");
         game.Advance(0.5);
-        var voice = MediaWindow.CellOf(chat.GetMessageData(GlobalChatType.Public).Find(entry => entry.Message.Properties.IsVoice())!).voicePlayer!;
-        Assert.Equal("00:04", voice.durationText.Text);
-        voice.DownloadVoice();
-        game.WaitUntil(() => voice.playButton.Active, seconds: 60, what: "the download");
-        voice.PlayVoice();
-        game.Advance(1.6);
-        Assert.Equal(("00:01", true), (voice.durationText.Text, voice.pauseButton.Active));
+        // The cell is looked up each time: banners arriving meanwhile move the list, which may lay its cells out anew.
+        var entry = chat.GetMessageData(GlobalChatType.Public).Find(entry => entry.Message.Properties.IsVoice())!;
+        VoiceMessagePlayer Voice() => MediaWindow.CellOf(entry).voicePlayer!;
+        Assert.Equal("00:04", Voice().durationText.Text);
+        Voice().DownloadVoice();
+        game.WaitUntil(() => Voice().playButton.Active, seconds: 60, what: "the download");
+        Voice().PlayVoice();
+        game.WaitUntil(() => Voice().durationText.Text == "00:01", seconds: 3, what: "the running time");
+        Assert.True(Voice().pauseButton.Active);
         MediaWindow.Shot(game, "player-voice-en.png");
 
         game.WaitUntil(() => chat.pinHelper!.textBanner.Active, seconds: 120, what: "the pinned text");

@@ -43,7 +43,7 @@ public sealed class PinBannerTests
 
         Pin(Announced(PinType.Text, Text("second", "2027-01-01T09:00:00+03:30")));
         Pin(Announced(PinType.Souvenirs, new() { ["souvenirs"] = new JsonArray(7, 8), ["created_at"] = "2027-01-01T10:05:00+03:30" }));
-        game.WaitUntil(() => Pins.textBanner.Active, what: "the new text");
+        game.WaitUntil(() => Pins.textBanner.Active && !Pins.souvenirSlots[2].Active, what: "the new text and souvenirs");
         Assert.Equal("second", Pins.textMessage.Text);
         Assert.Equal([true, true, false, false], Pins.souvenirSlots.Select(slot => slot.Active));
 
