@@ -200,6 +200,10 @@ public sealed class VoiceMessagePlayer : Component
         pauseButton.Active = playing;
     }
 
+    /// <summary>Nothing to follow while no message is downloaded here, or while this one rests on play with nothing else to hide.</summary>
+    protected override bool IsIdle => ObjectId == "" || !ChatManager.VoiceMessageAudioCache.ContainsKey(ObjectId)
+        || (ChatManager.CurrentPlayingVoiceMessageId != ObjectId && playButton.Active && !pauseButton.Active && !downloadButton.Active && !progress.Active);
+
     static float[] ReadAll(ISampleStream decoder)
     {
         var samples = new List<float>();
