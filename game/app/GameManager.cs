@@ -104,7 +104,9 @@ public sealed partial class GameManager : Component
         IOSFeatureManager.Instance.Init();
         ThemeManager.Instance.Init();
         Ui.Init();
+        Chats.PreDefineChatManager.Instance?.Init();
         ShopManager.instance?.Init();
+        Chats.StickerHelper.Instance?.Init();
         Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();

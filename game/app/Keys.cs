@@ -336,6 +336,12 @@ public static class Keys
     /// <summary>The last five grants of tickets, oldest first, each its amount and its time.</summary>
     public static readonly TextKey BuyedTicketCount = new("buyed_Ticket_count", sync: PlayerData.Synced);
 
+    /// <summary>How often each sticker was sent, by "packId_itemId", in the order they were first sent.</summary>
+    public static readonly TextKey FavoriteStickers = new("favorite_stickers");
+
+    /// <summary>How often each ready message was sent, by "packId_messageId", in the order they were first sent.</summary>
+    public static readonly TextKey FavoriteChats = new("favorite_chats");
+
     /// <summary>The day's draw of the cosmetics of a kind that videos unlock.</summary>
     public static TextKey FreeShopPackage(FreeShopPackageType kind) => new("free_shop_package_" + kind);
 

@@ -45,6 +45,9 @@ public sealed partial class Chat
             case AdminCommands.Step.Pin pin when replyFlag:
                 PinAnsweredMessage(pin.Kind, completion);
                 break;
+            case AdminCommands.Step.UnpinLast:
+                UnpinLastShown(completion);
+                break;
             default:
                 completion();
                 break;
@@ -93,6 +96,11 @@ public sealed partial class Chat
         try
         {
             if (chatType != ChatType.global || !Manager.chatAdmins.Contains(senderId))
+            {
+                return;
+            }
+
+            if (ApplyPinAnnouncement(text, properties))
             {
                 return;
             }

@@ -345,6 +345,7 @@ public sealed partial class Chat : IListSource
             isChatActive = false;
             (replyFlag, isChatDoubleActive, isChatFullOpen) = (false, false, false);
             expandButton?.RotateTo(0, Theme.EaseSeconds).Unscaled();
+            ClosePickers();
             Play("ChatClose");
         }
         else

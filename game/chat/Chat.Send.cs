@@ -88,7 +88,11 @@ public sealed partial class Chat
         }
 
         var text = _packId != "" || _itemId != "" ? MessageProperties.NotSupported : inputMsg.Text;
-        if (text != "" || chatReaction != 0)
+        if (text == "" && chatReaction == 0 && HasRecordingToSend)
+        {
+            SendVoiceChat();
+        }
+        else if (text != "" || chatReaction != 0)
         {
             if (!Manager.IsChatOk(text))
             {

@@ -59,9 +59,12 @@ public static class ChatView
             (chat.adminImage = new Image("adminImage") { Fit = ImageFit.Cover, CornerRadius = Theme.SmallRadius }).Fill())
             .Sized(Screen.Width - 120, 180).Docked(Anchor.Top, 0, -HeaderHeight - 70).Hidden());
         body.Add(chat.states!.Fill(16, HeaderHeight, 16, InputHeight + 24));
+        body.Add(PinBannerView.Build(chat).Docked(Anchor.Top, 0, -HeaderHeight - 8));
         body.Add((chat.scrollDownButton = new IconButton("scrollDown", "chevron-down", size: 88) { OnClick = chat.SetTrueFlag })
             .Docked(Anchor.BottomRight, -40, InputHeight + 48).Mirrored().Hidden());
         body.Add(ReplyBox(chat).Docked(Anchor.Bottom, 0, InputHeight + 24).Hidden());
+        body.Add(ChatMediaView.RecorderBar(chat).Docked(Anchor.Bottom, 0, InputHeight + 24).Hidden());
+        body.Add(PickerPanelView.Build(chat, InputHeight + 24));
         body.Add(InputRow(chat).Docked(Anchor.Bottom, 0, 16));
         body.Add(Notices(chat).Docked(Anchor.Bottom, 0, 16));
         return body;
@@ -128,7 +131,8 @@ public static class ChatView
         chat.inputMsg.OnLanguage((input, farsi) => input.Placeholder = farsi ? "پیام خود را بنویسید" : "Write a message");
         return new Node("chatInputRow")
         {
-            field.Sized(Screen.Width - 260, InputHeight - 20).Docked(Anchor.Left, 20, 0).Mirrored(),
+            field.Sized(ChatMediaView.FieldWidth(chat), InputHeight - 20).Docked(Anchor.Left, ChatMediaView.FieldLeft(chat), 0).Mirrored(),
+            ChatMediaView.Buttons(chat),
             (chat.sendButton = new IconButton("sendMessage", "send", ButtonStyle.Primary) { OnClick = chat.SendMsg }).Docked(Anchor.Right, -20, 0).Mirrored(),
             (chat.sendButtonAnimation = SendButtonAnimation(chat.sendButton)),
             (chat.sendLimitNotice = new Box(Theme.Pill, "sendLimit")
@@ -252,7 +256,17 @@ public static class ChatView
             box.Alpha = reply;
         }
 
-        chat.states?.Fill(16, HeaderHeight, 16, InputHeight + 24 + (reply * (ReplyHeight + 12)));
+        chat.states?.Fill(16, HeaderHeight + chat.pinInset, 16, InputHeight + 24 + (reply * (ReplyHeight + 12)));
+    }
+
+    /// <summary>The list starts under the pin banners that show.</summary>
+    public static void SetPinInset(Chat chat, float inset)
+    {
+        if (chat.pinInset != inset)
+        {
+            chat.pinInset = inset;
+            Expand(chat, chat.isChatDoubleActive, chat.replyFlag);
+        }
     }
 
     /// <summary>The panel at once at its normal or double height, with its reply box open or shut.</summary>

@@ -18,13 +18,15 @@ public sealed class OnlineScene
     readonly CustomRoomHelper custom = new();
     readonly OnlineVipUIHelper vipTabs = new();
     readonly Chats.ChatManager chat = new();
+    readonly Chats.StickerHelper stickers = new();
+    readonly Chats.PreDefineChatManager readyMessages = new();
 
     // The lobby's global chat; the clan's and the table's just-talk panel are placed by their screens.
     readonly Chats.Chat globalChat = new();
     readonly Chats.Chat clanChat = new();
     readonly Chats.Chat justTalkChat = new();
 
-    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar, voice, custom, vipTabs, chat };
+    public Node Managers => new Node("online") { session, helper, lobby, messages, kavar, voice, custom, vipTabs, chat, stickers, readyMessages };
 
     public Node Lobby(CategoryManager categories) => new Node("onlineScreens")
     {

@@ -128,16 +128,18 @@ public sealed class GiftPanelUIHelper : Component
         }
     }
 
-    /// <summary>Random stickers of the pack, or the missing-sticker picture in every cell when the catalogue lacks it.</summary>
+    /// <summary>Up to three random stickers of the pack, or the missing-sticker picture in every cell when the catalogue lacks it.</summary>
     void PreviewStickers(string value)
     {
         var pack = Catalogues.Instance.stickerPacks.Find(pack => $"{pack.id}" == value);
         _stickerPackId = pack?.id ?? -1;
-        var stickers = pack?.stickerItems.Where(sticker => sticker.sprite is not null).ToList() ?? [];
-        foreach (var cell in stickerCells)
+        if (pack is null)
         {
-            cell.Active = true;
-            cell.Sprite = stickers.Count == 0 ? ContentBundleManager.missingStickerIcon : stickers[Rng.Range(0, stickers.Count)].sprite;
+            Chats.StickerHelper.SetStickerItemsToDefault(-1, stickerCells);
+        }
+        else
+        {
+            Chats.StickerHelper.SetStickerItems(pack, stickerCells);
         }
     }
 

@@ -262,7 +262,7 @@ public sealed partial class ShopManager
     }
 
     /// <summary>Whether the player has the price, showing the shortage when not; tickets held by an auction are not spendable.</summary>
-    static bool CanPay(int price, bool inTickets)
+    public static bool CanPay(int price, bool inTickets)
     {
         if (inTickets && Game.TicketBlock > 0 && Game.Ticket - Game.TicketBlock < price)
         {
@@ -282,7 +282,7 @@ public sealed partial class ShopManager
         return can;
     }
 
-    static void Pay(int price, bool inTickets, string reason)
+    public static void Pay(int price, bool inTickets, string reason)
     {
         if (inTickets)
         {

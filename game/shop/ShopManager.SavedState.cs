@@ -99,7 +99,13 @@ public sealed partial class ShopManager
             record["FS"] = front.id;
         }
 
-        // Sticker packs, chat packs and music are granted elsewhere; their stored lists are kept as they are.
+        // A pack that this start's catalogue lacks, or whose price did not read, stays owned.
+        var stickers = Cosmetics.stickerPacks;
+        record["SPB"] = Owned(record, "SPB", stickers.Where(pack => pack.bought).Select(pack => pack.id), id => stickers.Exists(pack => pack.id == id));
+        var chatPacks = Chats.PreDefineChatManager.Instance?.preDefineChatPacks ?? [];
+        record["CPB"] = Owned(record, "CPB", chatPacks.Where(pack => pack.isBought).Select(pack => pack.id), id => chatPacks.Exists(pack => pack.id == id));
+
+        // Music is granted elsewhere; its stored list is kept as it is.
         record["MB"] = new JsonArray([.. Ids(record["MB"]).Order().Select(id => (JsonNode)id)]);
         PlayerData.Save(Keys.ShopInfo.Name, record.ToJsonString());
         GameManager.instance.SaveOnline();
@@ -144,6 +150,12 @@ public sealed partial class ShopManager
 
     void Restore(ShopInfoData record)
     {
+        foreach (var pack in Cosmetics.stickerPacks.Where(pack => record.PurchaseStickers.Contains(pack.id)))
+        {
+            pack.bought = true;
+        }
+
+        record.PurchaseChatPacks.ForEach(id => Chats.PreDefineChatManager.Instance?.SetChatPackToBought(id));
         var avatars = Cosmetics.AvatarAsset.avatars;
         var missing = new List<int>();
         foreach (var id in record.PurchasedAvatars)

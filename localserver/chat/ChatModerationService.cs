@@ -40,6 +40,7 @@ sealed class ChatModerationService
         (this.database, this.appConfig, this.accounts, this.statuses) = (database, appConfig, accounts, statuses);
         (this.rooms, this.channels) = (rooms, channels);
         database.Execute($"CREATE TABLE IF NOT EXISTS chat_pins (type INTEGER PRIMARY KEY, payload TEXT, message TEXT, pinned INTEGER)");
+        database.Execute($"CREATE TABLE IF NOT EXISTS chat_poll_votes (poll INTEGER, client_id TEXT, vote TEXT, PRIMARY KEY (poll, client_id))");
     }
 
     public void Map(RestApi api)
@@ -47,6 +48,7 @@ sealed class ChatModerationService
         api.ForPlayer(HttpMethod.Put, "action_change_close_chat/", (player, fields) => CloseChat(Admin(player), fields));
         api.ForPlayer(HttpMethod.Put, "ban_account/", (player, fields) => Ban(Admin(player), fields));
         api.ForPlayer(HttpMethod.Put, "pin/", Pin);
+        api.ForPlayer(HttpMethod.Put, "pin_sub_action/", Vote);
         api.ForPlayer(HttpMethod.Post, "notify_game/", NotifyGame);
     }
 
@@ -146,6 +148,40 @@ sealed class ChatModerationService
                     VALUES ({kind}, {payload}, {fields["message"] ?? ""}, (SELECT IFNULL(MAX(pinned), 0) + 1 FROM chat_pins))
                     """);
                 return Envelope.Success;
+            default:
+                throw new Refusal(400, "invalid_action");
+        }
+    }
+
+    /// <summary>
+    /// A player's vote on the poll that shows, one a player a poll ("vote_ok", or "voted_before" for a second), and the
+    /// poll's count with the asking player's own vote ("None" before one). A new poll begins its count afresh.
+    /// </summary>
+    Envelope Vote(Account player, Fields fields)
+    {
+        var action = fields.Required("action");
+        fields.Number("type", 4, 4);
+        var poll = database.Query($"SELECT pinned FROM chat_pins WHERE type = 4", row => (long?)row.GetInt64(0)).FirstOrDefault()
+            ?? throw new Refusal(404, "Not Found");
+        switch (action)
+        {
+            case "vote":
+                var vote = fields.Required("vote") is var side && side is "yes" or "no" ? side : throw new Refusal(400, "invalid_vote");
+                var before = database.Query($"SELECT 1 FROM chat_poll_votes WHERE poll = {poll} AND client_id = {player.ClientId}", _ => true).Count > 0;
+                if (!before)
+                {
+                    database.Execute($"INSERT INTO chat_poll_votes VALUES ({poll}, {player.ClientId}, {vote})");
+                }
+
+                return new Envelope(before ? "voted_before" : "vote_ok");
+            case "vote_result":
+                var votes = database.Query($"SELECT client_id, vote FROM chat_poll_votes WHERE poll = {poll}", row => (Id: row.GetString(0), Vote: row.GetString(1)));
+                return new Envelope(new JsonObject
+                {
+                    ["client_vote"] = votes.Find(each => each.Id == player.ClientId).Vote ?? "None",
+                    ["yes"] = votes.Count(each => each.Vote == "yes"),
+                    ["no"] = votes.Count(each => each.Vote == "no"),
+                }.ToJsonString());
             default:
                 throw new Refusal(400, "invalid_action");
         }

@@ -14,7 +14,20 @@ public sealed partial class ChatManager
     {
         if (Utils.IsConnected())
         {
-            NuvioServices.instance.social.DoPinAction("get", "0", "", "", reply => pinMessages = ChatPins.ReadList(reply.data), OnPinsRefused);
+            NuvioServices.instance.social.DoPinAction("get", "0", "", "", reply =>
+            {
+                pinMessages = ChatPins.ReadList(reply.data);
+                ShowPins(globalChat);
+            }, OnPinsRefused);
+        }
+    }
+
+    /// <summary>The kept pins onto a global panel's banners, in the back end's order; one that does not read is skipped.</summary>
+    public void ShowPins(Chat? chat)
+    {
+        foreach (var pin in chat is null ? [] : pinMessages)
+        {
+            chat!.ApplyPin(pin);
         }
     }
 

@@ -13,22 +13,49 @@ public static class ChatPins
         None = 0,
         Text = 1,
         Voice = 2,
+        NuvioOffer = 3,
         Vote = 4,
+        CountDown = 5,
         LiveGame = 6,
+        Video = 7,
+        NuvioOfferTwo = 8,
+        ZarnakMessage = 9,
+        NuvioOfferThree = 10,
+        NuvioOfferFour = 11,
+        NuvioOfferFive = 12,
+        Souvenirs = 13,
     }
 
-    const int Active = 1;
+    public enum PinState
+    {
+        NotActive = 0,
+        Active = 1,
+    }
 
-    public sealed record Pin(PinType Type, string Payload, string Message)
+    /// <summary>A pin as the back end keeps it and an admin's message carries it: the kind, its record's Base64, the pinned text and whether it shows.</summary>
+    public sealed record Pin(PinType Type, string Payload, string Message, PinState State = PinState.Active)
     {
         public string ToJson() => new JsonObject
         {
             ["type"] = (int)Type,
             ["payload"] = Payload,
             ["message"] = Message,
-            ["state"] = Active,
+            ["state"] = (int)State,
         }.ToJsonString();
+
+        /// <summary>The kind's record: the payload's Base64 read as UTF-8 JSON.</summary>
+        /// <exception cref="FormatException">The payload is no Base64, or no JSON object.</exception>
+        public JsonObject Record() => Payload == "" ? []
+            : Json.ParseObject(System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(Payload)))
+                ?? throw new FormatException("The pin's record is no JSON object");
     }
+
+    /// <summary>One pin of a JSON text, as an announcement carries it; null when it does not read.</summary>
+    public static Pin? Read(string? json) => Json.ParseObject(json) is { } pin ? Read(pin) : null;
+
+    static Pin? Read(JsonObject pin) => pin.Int("type") is { } kind
+        ? new Pin((PinType)kind, pin.Text("payload") ?? "", pin.Text("message") ?? "", pin.Int("state") == 0 ? PinState.NotActive : PinState.Active)
+        : null;
 
     /// <summary>The pin records of a JSON list; a record that does not read is left out, and a list that does not read is empty.</summary>
     public static List<Pin> ReadList(string? json)
@@ -36,8 +63,7 @@ public static class ChatPins
         try
         {
             return JsonNode.Parse(json ?? "") is JsonArray list
-                ? [.. list.OfType<JsonObject>().Where(pin => pin["type"] is JsonValue && pin["payload"] is JsonValue)
-                    .Select(pin => new Pin((PinType)(int)pin["type"]!, (string?)pin["payload"] ?? "", (string?)pin["message"] ?? ""))]
+                ? [.. list.OfType<JsonObject>().Where(pin => pin["payload"] is null or JsonValue).Select(Read).OfType<Pin>()]
                 : [];
         }
         catch (Exception exception) when (exception is JsonException or FormatException or InvalidOperationException)

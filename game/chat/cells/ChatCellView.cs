@@ -69,6 +69,11 @@ public static class ChatCellLayout
     /// <summary>The height of a message: its text wrapped in the widest bubble, and the template's frame around it.</summary>
     public static float Measure(Chat.MessageType type, string text)
     {
+        if (MediaCellView.ContentHeight(type) is { } content)
+        {
+            return BubbleTop(type) + TextTop(type) + content + TimeHeight + 16;
+        }
+
         var label = Ruler(MessageStyle);
         (label.Wrap, label.Size) = (true, new(TextWidth(type), 0));
         label.Text = text;
@@ -122,6 +127,7 @@ public static class ChatCellLayout
             bubble.Add(icon);
         }
 
+        MediaCellView.Dress(cell, bubble, type, Inset, TextTop(type), Theme.Caption with { Size = 24, Color = TimeColor });
         if (type == Chat.MessageType.ZarnakMsg)
         {
             bubble.Add((cell.zarnakText = new Label("systemText", "", MessageStyle) { Wrap = true, Markup = false, OnLink = RichTextClickHelper.OnPointerClick }).Fill(Inset, TextTop(type), Inset, TimeHeight + ZarnakCellView.ButtonRow));

@@ -43,6 +43,8 @@ public sealed partial class ChatObject : Component
     public Label? nameText;
     public Image? badge;
     public Box bubble = null!;
+    public VoiceMessagePlayer? voicePlayer;
+    public Image? stickerView;
     public Label? text;
     public Label? timeText;
     public Node? replyPreview;
@@ -164,6 +166,8 @@ public sealed partial class ChatObject : Component
         property = new();
         (message, messageId, repliedMessageId, id, zarnakPayload) = ("", "", "", "", "");
         (voiceObjectId, voiceBucketId, voiceDuration) = ("", "", "");
+        voicePlayer?.Clear();
+        voicePlayer?.Node.Active = false;
         (zarnakMessageType, verificationType, verificationTypeReply) = (ZarnakMessageType.None, VerificationType.None, VerificationType.None);
         nameText?.Text = "";
         text?.Text = "";
@@ -209,6 +213,11 @@ public sealed partial class ChatObject : Component
             SetMsgSize(msg, me);
         }
 
+        if (stickerView is not null && int.TryParse(stickerPackId, out var packId) && int.TryParse(stickerItemId, out var itemId))
+        {
+            ShowSticker(packId, itemId);
+        }
+
         timeText?.Text = time;
         isMe = me;
         var adminButtons = isChatAdmin && !privateChat && data is { isRemoved: false };
@@ -247,9 +256,29 @@ public sealed partial class ChatObject : Component
         }
     }
 
-    /// <summary>A voice message's values; its player shows them.</summary>
-    public void InitVoice(string objectId, string bucketId, string duration) =>
+    /// <summary>A sticker in place of the text, or the missing-sticker picture when this game does not have it.</summary>
+    void ShowSticker(int packId, int itemId)
+    {
+        text?.Active = false;
+        stickerView!.Sprite = StickerHelper.GetSticker(packId, itemId).sprite ?? Kavar.NuvioBundle.ContentBundleManager.missingStickerIcon;
+        var narrowest = replyPreview is null ? 0 : ChatCellLayout.QuoteWidth;
+        bubble.Size = bubble.Size with { X = Math.Max(narrowest, MediaCellView.StickerSize + (2 * 24)) };
+    }
+
+    /// <summary>A voice message: its player in place of the text, in the state that every holder of the message shares.</summary>
+    public void InitVoice(string objectId, string bucketId, string duration)
+    {
         (voiceObjectId, voiceBucketId, voiceDuration) = (objectId, bucketId, duration);
+        if (voicePlayer is null)
+        {
+            return;
+        }
+
+        text?.Active = false;
+        voicePlayer.Node.Active = true;
+        voicePlayer.InitVoice(objectId, bucketId, duration);
+        bubble.Size = bubble.Size with { X = MediaCellView.VoiceWidth + (2 * 24) };
+    }
 
     /// <summary>
     /// A quote's short form: twelve letters and dots. A right-to-left text keeps the twelve before its first line break, or

@@ -54,6 +54,16 @@ public sealed partial class GiftManager
             Granted(GiftRewardType.cup, null, reward.cup);
         }
 
+        if (reward.sticker_pack != -1)
+        {
+            GiveStickerPack(reward.sticker_pack, lines);
+        }
+
+        if (reward.chat_pack != -1)
+        {
+            GiveChatPack(reward.chat_pack);
+        }
+
         UIManager.instance.giftPanelUIHelper.Init(lines, "ﻪﺷﺎﺑ ﺖﮐﺭﺎﺒﻣ", "Congratulations");
 
         void Granted(GiftRewardType line, AnalyticsCurrencyType? currency, int value)
@@ -106,6 +116,41 @@ public sealed partial class GiftManager
             }
 
             onDone?.Invoke(false);
+        }
+    }
+
+    static void GiveStickerPack(int id, List<GiftPanelReward> lines)
+    {
+        if (Chats.StickerHelper.Find(id) is not { } pack || Chats.StickerHelper.Instance is not { } stickers)
+        {
+            Log.Error("Give GiftCode Reward Sticker pack not found");
+            return;
+        }
+
+        lines.Add(new(GiftRewardType.sticker_pack, $"{id}"));
+        if (pack.bought)
+        {
+            UIManager.instance.OpenErrorPanel("Sticker Purchased Before!", "!ﻩﺪﺷ ﯼﺭﺍﺪﯾﺮﺧ ﻼﺒﻗ ﺮﮑﯿﺘﺳﺍ");
+            return;
+        }
+
+        stickers.SaveBoughtItem(pack);
+        UIManager.instance.OpenErrorPanel("Sticker \"" + pack.nameEn + "\" Purchase Done", "ﺪﺷ ﻡﺎﺠﻧﺍ ﺖﯿﻘﻓﻮﻣ ﺎﺑ \"" + pack.nameFa + "\" ﺮﮑﯿﺘﺳﺍ ﺪﯾﺮﺧ");
+    }
+
+    static void GiveChatPack(int id)
+    {
+        if (Chats.PreDefineChatManager.Instance?.preDefineChatPacks.Find(pack => pack.id == id) is not { } pack)
+        {
+            Log.Error("Give GiftCode Reward Chat pack not found");
+        }
+        else if (pack.isBought)
+        {
+            UIManager.instance.OpenErrorPanel("Purchased Before!", "!ﻩﺪﺷ ﯼﺭﺍﺪﯾﺮﺧ ﻼﺒﻗ");
+        }
+        else
+        {
+            Chats.PreDefineChatManager.Instance.SaveBoughtItem(pack);
         }
     }
 

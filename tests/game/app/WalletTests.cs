@@ -198,7 +198,9 @@ public class WalletTests
             [Assets.Sprite("items/chest"), Assets.Sprite("items/gift"), Assets.Sprite("frames/Legendary1")],
             new[] { GiftRewardType.chamber_cup, GiftRewardType.souvenir, GiftRewardType.border }
                 .Select(kind => helper.widgets[kind].Pictures[0].Sprite));
-        Assert.All(helper.stickerCells, cell => Assert.Contains(cell.Sprite, stickers));
+        // A pack of two shows both, each once, and no third.
+        Assert.Equal(stickers.ToHashSet(), helper.stickerCells.Where(cell => cell.Active).Select(cell => cell.Sprite!).ToHashSet());
+        Assert.Equal(2, helper.stickerCells.Count(cell => cell.Active));
         Assert.Equal("covers", helper.musicCoverImg.Sprite?.Name.Split('/')[^2]);
         var (scroller, border) = (helper.giftPanelScroller, helper.widgets[GiftRewardType.border].Node);
         Assert.True(scroller.Range > 0);

@@ -196,7 +196,8 @@ public class BundleStartTests
         Assert.Equal(("b.png", "placeholder", 100f), (map.image!.Name, map.background!.Name, map.particle!.Rate));
         Assert.Equal("a.png", Scenes.Root.Find("hokm")!.Get<CategoryItem>()!.iconImageEn.Sprite!.Name);
         Assert.Single(ContentBundleManager.Instance.mapIconHotSpritesCache);
-        Assert.Equal((1, 3), (catalogues.stickerPacks.Single().id, catalogues.souvenirsData.Single().id));
+        // The pack's sticker pack takes the place of the shipped one with its id.
+        Assert.Equal(("", 3), (catalogues.stickerPacks.Single(pack => pack.id == 1).nameEn, catalogues.souvenirsData.Single().id));
 
         // The pack's cup takes the place of the packaged one with its id.
         Assert.Equal(CupType.None, catalogues.cupData.Single(cup => cup.id == 2).cupType);

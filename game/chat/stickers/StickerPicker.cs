@@ -1,0 +1,94 @@
+using StickerPack = Kavar.NuvioBundle.ContentBundlePack.StickerPack;
+
+namespace Kavar.Chats;
+
+/// <summary>The sticker picker's sections: the favourites, the owned packs and those for sale, with their stickers.</summary>
+public static class StickerPicker
+{
+    public static List<PickerSections.Record> Records(StickerHelper stickers)
+    {
+        var ordered = StickerHelper.stickerPacks.OrderBy(pack => pack.contentType)
+            .ThenByDescending(pack => pack.verificationType).ThenByDescending(pack => pack.price).ToList();
+        return PickerSections.Build(
+            View(StickerHelper.GetFavoriteStickersPack(), isBought: true, stickers),
+            ordered.Where(pack => pack.bought).Select(pack => View(pack, isBought: true, stickers)),
+            ordered.Where(pack => !pack.bought).Select(pack => View(pack, isBought: false, stickers)),
+            ("ﻩﺩﺎﻔﺘﺳﺍ ﺮﭘ ﯼﺎﻫ ﺮﮑﯿﺘﺳﺍ", "Favorite Stickers"), ("ﻩﺪﺷ ﯼﺭﺍﺪﯾﺮﺧ ﯼﺎﻫ ﺮﮑﯿﺘﺳﺍ", "Bought Stickers"), ("ﯽﺷﻭﺮﻓ ﯼﺎﻫ ﺮﮑﯿﺘﺳﺍ", "Selling Stickers"));
+    }
+
+    static PickerSections.Pack View(StickerPack pack, bool isBought, StickerHelper stickers) =>
+        new(pack.id, pack.nameFa, pack.nameEn, pack.stickerItems.Count, isBought ? 130 : 100, (list, index) => Sticker(list, pack, index, isBought))
+        {
+            CountText = PickerSections.Number(pack.stickerItems.Count) + " stickers",
+            PriceText = UIManager.SetNut(pack.price) + (pack.stickerType == StickerType.normal ? "" : " T"),
+            Currency = pack.stickerType != StickerType.normal || pack.isFree ? null : pack.ticketFee ? "items/ticket" : "items/coin",
+            IsFree = pack.isFree && pack.stickerType == StickerType.normal,
+            Badge = pack.verificationType,
+            Buy = isBought ? null : () => SelectSticker(pack, stickers),
+        };
+
+    /// <summary>A sticker of a row; only an owned pack's can be tapped, and a tap sends it.</summary>
+    static Node Sticker(ListView list, StickerPack pack, int index, bool isBought)
+    {
+        var cell = list.Reuse("stickerItem", () => new Tappable("stickerItem")
+        {
+            new Image("stickerIcon") { Fit = ImageFit.Contain }.Fill(6),
+        }.Sized(100));
+        var item = pack.stickerItems[index];
+        var packId = item.packId == -1 ? pack.id : item.packId;
+        var tap = (Tappable)cell;
+        cell.Size = new(isBought ? 124 : 96);
+        ((Image)cell.Children[0]).Sprite = item.sprite ?? Kavar.NuvioBundle.ContentBundleManager.missingStickerIcon;
+        tap.Interactable = isBought;
+        tap.OnClick = isBought ? () => StickerHelper.SelectSticker(packId, item.id) : null;
+        return cell;
+    }
+
+    static readonly Dictionary<VerificationType, (string Fa, string En)> BadgeNeeded = new()
+    {
+        [VerificationType.Green] = ("شما برای خرید این بسته استیکر به تیک سبز نیاز دارید", "You Need Green Verification To Buy This Sticker Pack"),
+        [VerificationType.Gold] = ("شما برای خرید این بسته استیکر به تیک طلایی نیاز دارید", "You Need Gold Verification To Buy This Sticker Pack"),
+        [VerificationType.Blue] = ("شما برای خرید این بسته استیکر به تیک آبی نیاز دارید", "You Need Blue Verification To Buy This Sticker Pack"),
+    };
+
+    /// <summary>Whether the player's badge opens a pack: green and gold packs need their own badge, a blue one any.</summary>
+    public static bool HasBadgeFor(VerificationType needed, VerificationType held) => needed switch
+    {
+        VerificationType.Green or VerificationType.Gold => held == needed,
+        VerificationType.Blue => held != VerificationType.None,
+        _ => true,
+    };
+
+    /// <summary>The buy button: the badge the pack needs, a confirmation, then the store for a store tier and coins or tickets for the rest.</summary>
+    public static void SelectSticker(StickerPack pack, StickerHelper stickers)
+    {
+        if (pack.bought)
+        {
+            return;
+        }
+
+        if (!HasBadgeFor(pack.verificationType, VerificationManager.GetVerificationType()))
+        {
+            var (fa, en) = BadgeNeeded[pack.verificationType];
+            OnlineUIHelper.Instance.ShowPopupUI(fa, en, false);
+            return;
+        }
+
+        PopupManager.instance.CreatePopup("؟ﺪﯿﺘﺴﻫ ﻦﺌﻤﻄﻣ ﺮﮑﯿﺘﺳﺍ ﻦﯾﺍ ﺪﯾﺮﺧ ﺯﺍ ﺎﯾﺁ", "Are You Sure To Buy This Sticker?", PopupManager.type.Question, yes =>
+        {
+            if (yes)
+            {
+                if (pack.stickerType == StickerType.normal)
+                {
+                    stickers.BuyStickerPack(pack);
+                }
+                else
+                {
+                    stickers.ButItem(pack);
+                }
+            }
+
+            UIManager.instance.OpenPopup(PopupManager.instance.popUp.Node);
+        });
+    }
+}

@@ -1,0 +1,124 @@
+using Kavar.Chats;
+using static Kavar.Tests.Chat.LobbyChat;
+using Section = Kavar.Chats.PickerSections.Section;
+
+namespace Kavar.Tests.Chat;
+
+/// <summary>The sticker and ready-message pickers: their sections, buying a pack, sending from it, and keeping what was bought.</summary>
+public sealed class PickerTests
+{
+    /// <summary>The question popup answered yes.</summary>
+    static void Confirm() => PopupManager.instance.OnSubmit(true);
+
+    [Fact]
+    public void Ready_messages_are_bought_free_and_for_coins_sent_in_the_players_language_and_kept_when_a_pack_leaves_the_configuration()
+    {
+        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"), ("coin", 150), ("lan", "fa"));
+        var manager = PreDefineChatManager.Instance!;
+        Assert.Equal(["Greetings", "At the table", "Cheers", "Thanks"], manager.preDefineChatPacks.Select(pack => pack.nameEn));
+        Assert.Equal(("سلام به همه!", "Hello everyone!"), (manager.preDefineChatPacks[0].preDefineChatItems[0].messageFa, manager.preDefineChatPacks[0].preDefineChatItems[0].messageEn));
+
+        game.Tap("openPreDefineChats");
+        var picker = Global.preDefineChatPicker!;
+        Assert.Equal(
+            [("empty Bought Chats", 0), ("Bought", -1), ("Selling Chats", 0), ("Selling", 1), ("Selling", 2), ("Selling", 3), ("Selling", 4)],
+            Records(picker));
+
+        // Coins short of the price buy nothing.
+        var atTable = manager.preDefineChatPacks[1];
+        PreDefineChatPicker.SelectChatPack(atTable);
+        Confirm();
+        Assert.False(atTable.isBought);
+        Assert.Equal(150, Keys.Coin.Value);
+
+        Keys.Coin.Value = 200;
+        PreDefineChatPicker.SelectChatPack(atTable);
+        Confirm();
+        PreDefineChatPicker.SelectChatPack(manager.preDefineChatPacks[0]);
+        Confirm();
+        Assert.Equal((0, true, true), (Keys.Coin.Value, atTable.isBought, manager.preDefineChatPacks[0].isBought));
+        Assert.Equal(
+            [("Bought Chats", 0), ("Bought", 1), ("Bought", 2), ("Selling Chats", 0), ("Selling", 3), ("Selling", 4)],
+            Records(picker));
+
+        PreDefineChatManager.SelectChat(atTable.preDefineChatItems[1], atTable.id);
+        game.WaitFor(GlobalChatType.Public, "دست خوبی بود!");
+        Assert.Equal("{\"2_1\":1}", Keys.FavoriteChats.Value);
+        Assert.Equal([1], manager.GetFavoriteChatsPack().preDefineChatItems.Select(item => item.id));
+
+        // A pack that a later configuration lacks stays owned in the save.
+        manager.preDefineChatPacks.RemoveAt(1);
+        ShopManagerSave();
+        Assert.Equal([1, 2], Json.ParseObject(Keys.ShopInfo.Value)!["CPB"]!.AsArray().Select(id => (int)id!));
+    }
+
+    static List<(string, int)> Records(PickerList picker) => [.. picker.Records.Select(record => record switch
+    {
+        PickerSections.Header header => ((header.NoContent ? "empty " : "") + header.En, 0),
+        PickerSections.PackRow { Pack: { } pack } row => (row.Section.ToString(), pack.Id),
+        PickerSections.PackRow row => (row.Section.ToString(), -1),
+        _ => ("?", 0),
+    })];
+
+    static void ShopManagerSave() => Kavar.Shop.ShopManager.instance!.SaveShopData();
+
+    [Fact]
+    public void Stickers_are_bought_for_coins_and_tickets_within_their_badges_sent_and_shown_in_the_cell_and_counted_as_favourites()
+    {
+        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"), ("coin", 300), ("gem", 100));
+        var stickers = StickerHelper.Instance!;
+        Keys.TicketBlocked.Value = 95;
+        game.Tap("openStickers");
+        var picker = Global.stickerPicker!;
+        Assert.Equal(
+            [("empty Bought Stickers", 0), ("Bought", -1), ("Selling Stickers", 0), ("Selling", 4), ("Selling", 2), ("Selling", 3), ("Selling", 1)],
+            Records(picker));
+
+        // A gold pack needs the gold badge; tickets that an auction holds do not pay.
+        StickerPicker.SelectSticker(StickerHelper.Find(4)!, stickers);
+        game.Advance(0.5);
+        Assert.True(game.IsVisible("You Need Gold Verification To Buy This Sticker Pack"));
+        stickers.BuyStickerPack(StickerHelper.Find(3)!);
+        Assert.False(StickerHelper.Find(3)!.bought);
+        game.Advance(0.5);
+        Assert.True(game.IsVisible("You Have Some Block Ticket For Avatar Auction"));
+
+        Keys.TicketBlocked.Value = 90;
+        stickers.BuyStickerPack(StickerHelper.Find(3)!);
+        StickerPicker.SelectSticker(StickerHelper.Find(2)!, stickers);
+        Confirm();
+        Assert.Equal((90, 0, true, true), (Keys.Gem.Value, Keys.Coin.Value, StickerHelper.Find(3)!.bought, StickerHelper.Find(2)!.bought));
+        Assert.Equal([2, 3], Json.ParseObject(Keys.ShopInfo.Value)!["SPB"]!.AsArray().Select(id => (int)id!).Order());
+
+        StickerHelper.SelectSticker(2, 1);
+        game.WaitUntil(() => Listed(GlobalChatType.Public).Exists(entry => entry.Message.Properties.IsSticker()), what: "the sticker");
+        game.Advance(1);
+        var cell = Global.list.CellAt(Listed(GlobalChatType.Public).Count - 1)!.Get<ChatObject>()!;
+        Assert.Same(StickerHelper.GetSticker(2, 1).sprite, cell.stickerView!.Sprite);
+        Assert.False(cell.text!.Active);
+        Assert.Equal([(2, 1)], StickerHelper.GetFavoriteStickersPack().stickerItems.Select(item => (item.packId, item.id)));
+
+        game.Tap("openStickers");
+        game.Tap("openStickers");
+        Assert.Equal([("Favorite Stickers", 0), ("Favourites", -1)], Records(picker)[..2]);
+        Assert.Equal(picker.IndexOf(2, Section.Bought), Records(picker).IndexOf(("Bought", 2)));
+
+        // A gift grants a pack once; the same gift again only says so.
+        GameManager.instance.giftManager.GiveReward(new() { sticker_pack = 1 }, "test", "");
+        Assert.True(StickerHelper.Find(1)!.bought);
+        GameManager.instance.giftManager.GiveReward(new() { sticker_pack = 1 }, "test", "");
+        game.Advance(0.5);
+        Assert.True(game.IsVisible("Sticker Purchased Before!"));
+        Assert.Contains(1, Json.ParseObject(Keys.ShopInfo.Value)!["SPB"]!.AsArray().Select(id => (int)id!));
+    }
+
+    [Theory]
+    [InlineData(VerificationType.Blue, VerificationType.Gold, true)]
+    [InlineData(VerificationType.Gold, VerificationType.Blue, false)]
+    [InlineData(VerificationType.Green, VerificationType.Gold, false)]
+    [InlineData(VerificationType.Green, VerificationType.Green, true)]
+    [InlineData(VerificationType.Blue, VerificationType.None, false)]
+    [InlineData(VerificationType.None, VerificationType.None, true)]
+    public void A_pack_opens_to_its_own_badge_and_a_blue_one_to_any(VerificationType needed, VerificationType held, bool opens) =>
+        Assert.Equal(opens, StickerPicker.HasBadgeFor(needed, held));
+}
