@@ -34,6 +34,8 @@ public static class MainScene
         var ads = new AdsManager();
         var adPlayer = new AdPlayer();
         var shop = new ShopManager();
+        var birthdays = new Kavar.Birthdays.BirthDayManager();
+        var souvenirs = new SouvenirManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -65,6 +67,8 @@ public static class MainScene
         screens.Add(popupLayer, BorderPanelView.Name, () => BorderPanelView.Build(ui, shop));
         screens.Add(popupLayer, VipView.Name, () => VipView.Build(ui, shop));
         screens.Add(popupLayer, VerifyInfoView.Name, () => VerifyInfoView.Build(ui));
+        screens.Add(popupLayer, Kavar.Birthdays.BirthDayUIHelper.Screen, () => Kavar.Birthdays.BirthdayView.Build(birthdays.birthDayUIHelper));
+        screens.Add(popupLayer, SouvenirPanelUIHelper.Screen, () => SouvenirShopView.Build(souvenirs.souvenirPanelUIHelper));
 
         var screenLayer = new Node("screens")
         {
@@ -105,7 +109,7 @@ public static class MainScene
                 online.Managers,
 
                 // Profiles and friends
-                new ProfileManager(), profiles, friends, new WhoSawMeManager(), new BlockClientsManager(),
+                new ProfileManager(), profiles, friends, new WhoSawMeManager(), new BlockClientsManager(), birthdays, souvenirs,
             },
             screenLayer,
             popupLayer,
