@@ -36,6 +36,7 @@ public static class MainScene
         var shop = new ShopManager();
         var birthdays = new Kavar.Birthdays.BirthDayManager();
         var souvenirs = new SouvenirManager();
+        var sms = new Kavar.Account.SmsManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -69,6 +70,7 @@ public static class MainScene
         screens.Add(popupLayer, VerifyInfoView.Name, () => VerifyInfoView.Build(ui));
         screens.Add(popupLayer, Kavar.Birthdays.BirthDayUIHelper.Screen, () => Kavar.Birthdays.BirthdayView.Build(birthdays.birthDayUIHelper));
         screens.Add(popupLayer, SouvenirPanelUIHelper.Screen, () => SouvenirShopView.Build(souvenirs.souvenirPanelUIHelper));
+        screens.Add(popupLayer, Kavar.Account.SmsManager.Screen, () => Kavar.Account.SmsView.Panel(sms));
 
         var screenLayer = new Node("screens")
         {
@@ -109,7 +111,7 @@ public static class MainScene
                 online.Managers,
 
                 // Profiles and friends
-                new ProfileManager(), profiles, friends, new WhoSawMeManager(), new BlockClientsManager(), birthdays, souvenirs,
+                new ProfileManager(), profiles, friends, new WhoSawMeManager(), new BlockClientsManager(), birthdays, souvenirs, sms,
             },
             screenLayer,
             popupLayer,
