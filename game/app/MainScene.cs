@@ -63,14 +63,14 @@ public static class MainScene
         screens.Add(popupLayer, "PreviewJoinRoomPanel", online.CustomRoomJoinPreview);
         screens.Add(popupLayer, FriendsView.Screen, () => FriendsView.Build(friends));
         screens.Add(popupLayer, ProfileWidgets.Screen, () => Kavar.Profiles.ProfileView.Build(profiles));
+        screens.Add(popupLayer, Kavar.Birthdays.BirthDayUIHelper.Screen, () => Kavar.Birthdays.BirthdayView.Build(birthdays.birthDayUIHelper));
+        screens.Add(popupLayer, SouvenirPanelUIHelper.Screen, () => SouvenirShopView.Build(souvenirs.souvenirPanelUIHelper));
+        screens.Add(popupLayer, Kavar.Account.SmsManager.Screen, () => Kavar.Account.SmsView.Panel(sms));
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
         screens.Add(popupLayer, BorderPanelView.Name, () => BorderPanelView.Build(ui, shop));
         screens.Add(popupLayer, VipView.Name, () => VipView.Build(ui, shop));
         screens.Add(popupLayer, VerifyInfoView.Name, () => VerifyInfoView.Build(ui));
-        screens.Add(popupLayer, Kavar.Birthdays.BirthDayUIHelper.Screen, () => Kavar.Birthdays.BirthdayView.Build(birthdays.birthDayUIHelper));
-        screens.Add(popupLayer, SouvenirPanelUIHelper.Screen, () => SouvenirShopView.Build(souvenirs.souvenirPanelUIHelper));
-        screens.Add(popupLayer, Kavar.Account.SmsManager.Screen, () => Kavar.Account.SmsView.Panel(sms));
 
         var screenLayer = new Node("screens")
         {

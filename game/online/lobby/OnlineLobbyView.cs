@@ -73,7 +73,7 @@ public static class OnlineLobbyView
         {
             new Header("بازی آنلاین", "Online play", categories.OnClickBack),
             Status(lobby, helper).Docked(Anchor.Top, 0, -150),
-            BirthdayButton().Docked(Anchor.TopLeft, 6, -150),
+            BirthdayButton().Docked(Anchor.TopRight, -20, -30),
             (categories.categoryStates = new ContentStates(
                 "onlineCategoryStates",
                 categories.categoryScroll.Fill(top: 260),

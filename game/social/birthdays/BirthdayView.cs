@@ -10,15 +10,15 @@ public static class BirthdayView
     public static Node MenuButton(BirthDayUIHelper birthdays)
     {
         var button = new Tappable("birthdayButton") { OnClick = birthdays.OpenBirthDaysPanel };
-        var avatars = new Node("birthdayAvatars").Sized(150, 84);
+        var avatars = new Row("birthdayAvatars", -18);
         foreach (var slot in Enumerable.Range(0, 3))
         {
             var seat = birthdays.onlineMenuPlayers[slot] = new BasePlayer();
-            avatars.Add(new Node("slot" + slot) { BasePlayerView.Build(seat, 64, "birthdayAvatar" + slot, showName: false) }.Sized(64).At(Anchor.Left, slot * 40, 0));
+            avatars.Add(new Node("slot" + slot) { BasePlayerView.Build(seat, 70, "birthdayAvatar" + slot, showName: false) }.Sized(70));
         }
 
-        button.Holding(new Box(Theme.Pill).Fill(), avatars.At(Anchor.Left, 12, 0), new Icon("gift", 44, Theme.GoldLight).At(Anchor.Right, -12, 0));
-        return birthdays.onlineMenuButton = button.Sized(220, 84).Hidden();
+        button.Holding(new Box(Theme.Pill).Fill(), new Row(spacing: 8) { avatars.Sized(180, 84), new Icon("gift", 48, Theme.GoldLight) }.Sized(250, 84));
+        return birthdays.onlineMenuButton = button.Sized(260, 90).Hidden();
     }
 
     public static Node Build(BirthDayUIHelper birthdays)
@@ -74,7 +74,7 @@ public static class BirthdayView
 
     static Node Sheet(string name, Action close, params Node[] content) => new Box(Theme.Panel, name) { CatchesPointer = true }.Holding(
         new IconButton("close", "close", ButtonStyle.Danger, 80) { OnClick = close }.At(Anchor.TopRight, -20, -20),
-        new Column(spacing: Theme.Gap).Holding(content).Sized(Inner, 900).At(Anchor.Top, 0, -80)).Fill().Hidden();
+        new Column(spacing: Theme.Gap) { Align = Anchor.Top }.Holding(content).Sized(Inner, 880).Docked(Anchor.Top, 0, -90)).Fill().Hidden();
 
     static Node DonationPanel(BirthDayUIHelper birthdays)
     {
@@ -84,7 +84,7 @@ public static class BirthdayView
             var button = item.button = new Tappable("donate" + item.value) { OnClick = () => birthdays.OnSelectDonateTicketItem(item.index) };
             button.Holding(
                 new Box(Theme.Tile).Fill(),
-                new Picture("items/ticket-donate").Sized(60).At(Anchor.Top, 0, -12),
+                new Picture("items/ticket-donate").Sized(60).Docked(Anchor.Top, 0, -12),
                 (item.valueLabel = new Label("value", UIManager.SetNut($"{item.value}"), Theme.Number with { Size = 32 })).Sized(170, 50).Docked(Anchor.Bottom, 0, 10),
                 (item.selection = new Box(Theme.Outline, "selected").Fill()).Hidden());
             amounts.Add(button.Sized(186, 150));

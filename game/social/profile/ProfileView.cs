@@ -418,7 +418,7 @@ public static class ProfileView
 
     static Node SouvenirCell() => new Node("souvenirCell")
     {
-        new Tappable("describe") { new Image("picture").Fill() }.Sized(120).At(0, 34),
+        new Tappable("describe") { new Image("picture").Fill() }.Sized(110).At(0, 4),
         new Text("", "", Theme.Caption with { Size = 24 }, "souvenirTitle").Sized(170, 40).Docked(Anchor.Top, 0, -2),
         new Label("edition", "", Theme.Caption with { Size = 24 }).Sized(170, 44).Docked(Anchor.Bottom, 0, 6),
     }.Sized(170, StripHeight - 20);

@@ -6,7 +6,7 @@ namespace Kavar.Souvenirs;
 public static class SouvenirShopView
 {
     const float PlaceWidth = 380;
-    const float PlaceHeight = 400;
+    const float PlaceHeight = 440;
 
     public static Node Build(SouvenirPanelUIHelper shop)
     {
@@ -49,9 +49,9 @@ public static class SouvenirShopView
         var soldOut = souvenir.remainingCap < 1;
         return new Tappable("souvenir" + souvenir.id) { OnClick = () => shop.OpenSouvenirBuyPanel(souvenir) }.Holding(
             new Box(Theme.Tile).Fill(),
-            new Image("souvenirPicture", SouvenirlUtil.GetSouvenirSpriteById(souvenir.id)).Sized(190).At(Anchor.Top, 0, -20),
-            new Text(souvenir.nameFa, souvenir.nameEn, Theme.Strong, "souvenirName").Sized(PlaceWidth - 30, 56).At(Anchor.Top, 0, -220),
-            new Label("remaining", SouvenirPanelUIHelper.RemainingText(souvenir), Theme.Caption).Sized(PlaceWidth - 30, 44).At(Anchor.Top, 0, -276),
+            new Image("souvenirPicture", SouvenirlUtil.GetSouvenirSpriteById(souvenir.id)).Sized(190).Docked(Anchor.Top, 0, -20),
+            new Text(souvenir.nameFa, souvenir.nameEn, Theme.Strong, "souvenirName").Sized(PlaceWidth - 30, 56).Docked(Anchor.Top, 0, -220),
+            new Label("remaining", SouvenirPanelUIHelper.RemainingText(souvenir), Theme.Caption).Sized(PlaceWidth - 30, 44).Docked(Anchor.Top, 0, -276),
             soldOut
                 ? new Text("تمام شد", "Sold out", Theme.Strong with { Color = Theme.PomegranateLight }, "soldOut").Sized(PlaceWidth - 30, 56).Docked(Anchor.Bottom, 0, 18)
                 : Price(souvenir).Docked(Anchor.Bottom, 0, 18)).Sized(PlaceWidth, PlaceHeight - 20);
@@ -60,7 +60,7 @@ public static class SouvenirShopView
     static Node Price(Souvenir souvenir) => new Row("price", 10)
     {
         new Picture(SouvenirPanelUIHelper.CurrencyArt(souvenir.priceType)).Sized(52),
-        new Label("priceText", UIManager.SetNut($"{souvenir.price}"), Theme.Number).Sized(200, 56),
+        new Label("priceText", UIManager.SetNut($"{souvenir.price}"), Theme.Number).Sized(150, 56),
     }.InReadingOrder().Sized(PlaceWidth - 30, 60);
 
     static Node BuyPanel(SouvenirPanelUIHelper shop)
@@ -68,8 +68,7 @@ public static class SouvenirShopView
         var panel = new Box(Theme.Panel, "souvenirBuyPanel") { CatchesPointer = true };
         panel.Holding(
             new IconButton("closeBuy", "close", ButtonStyle.Danger, 80) { OnClick = shop.CloseBuyPanel }.At(Anchor.TopRight, -20, -20),
-            new Column(spacing: Theme.Gap)
-            {
+            new Column(spacing: Theme.Gap) { Align = Anchor.Top }.Holding(
                 new Tappable("describeSouvenir")
                 {
                     OnClick = () => SouvenirItemHelper.OnClickThisSouvenir(shop.selectedSouvenir),
@@ -82,8 +81,8 @@ public static class SouvenirShopView
                     (shop.buyPrice = new Label("buyPrice", "", Theme.Number)).Sized(260, 64),
                 }.InReadingOrder().Sized(PopupFrame.ContentWidth - 80, 70),
                 new ListRow("anonymousRow", new Icon("eye", 52, Theme.TurquoiseLight), "ناشناس بفرست", "Send anonymously", shop.anonymousToggle = new Switch("anonymous") { OnChanged = shop.OnClickAnonymousToggle }, PopupFrame.ContentWidth - 80),
-                new Button("buySouvenir", ButtonStyle.Positive, "بخر و بفرست", "Buy and send", "gift") { OnClick = shop.OnClickBuyAndSendSouvenir }.Sized(520, 110),
-            }.Sized(PopupFrame.ContentWidth - 80, 900).At(Anchor.Top, 0, -90));
+                new Button("buySouvenir", ButtonStyle.Positive, "بخر و بفرست", "Buy and send", "gift") { OnClick = shop.OnClickBuyAndSendSouvenir }.Sized(520, 110))
+                .Sized(PopupFrame.ContentWidth - 80, 900).Docked(Anchor.Top, 0, -90));
         return shop.buyPanel = panel.Fill().Hidden();
     }
 }
