@@ -124,7 +124,7 @@ public static class ProfileView
                 new Row(spacing: Theme.Gap)
                 {
                     new Button("donate", ButtonStyle.Secondary, "هدیه بلیط", "Donate", "gift") { OnClick = profile.OnclickDonate }.Sized(400, 110),
-                    new Button("souvenirShop", ButtonStyle.Secondary, "سوغاتی بفرست", "Send souvenir", "shop") { OnClick = profile.OpenSouvenirPanel }.Sized(400, 110),
+                    new Button("sendSouvenir", ButtonStyle.Secondary, "سوغاتی بفرست", "Send souvenir", "shop") { OnClick = profile.OpenSouvenirPanel }.Sized(400, 110),
                 }.InReadingOrder().Sized(Width, 110),
             }.Sized(Width, 232)).Hidden(),
         }.Sized(Width, 240);
