@@ -11,6 +11,8 @@ public sealed class BirthDayDonateItem(int index, int value)
     public Tappable? button;
     public Label? valueLabel;
 
+    public void OnClickSelect() => BirthDayManager.Instance?.birthDayUIHelper.OnSelectDonateTicketItem(index);
+
     public void Show()
     {
         selection?.Active = selected;
@@ -30,6 +32,10 @@ public sealed class BirthDayUIHelper
 
     /// <summary>The least that a donation gives, which the panel chooses when the balance allows.</summary>
     public const int LeastDonation = 1000;
+
+    /// <summary>The donation panel's words, for an opening from the birthday list and from a profile.</summary>
+    public (string Fa, string En) sendGiftPanelFromBirthDayPanelInfo = ("تولدش مبارک! هدیه‌ای بفرست", "It is their birthday! Send a gift");
+    public (string Fa, string En) sendGiftPanelFromProfilePanelInfo = ("بلیط حامی هدیه بده", "Give donate tickets as a gift");
 
     public DonateGiftCardType panelType;
     public List<ClientExposedData> birthDayPlayers = [];
@@ -131,11 +137,11 @@ public sealed class BirthDayUIHelper
         {
             birthdayPanel!.Active = true;
             birthdayStates!.ShowContent(birthDayPlayers.Count > 0);
-            donationInfo!.Set($"هدیه‌ای برای {player.ClientName}", $"A gift for {player.ClientName}");
+            donationInfo!.Set(sendGiftPanelFromProfilePanelInfo.Fa, sendGiftPanelFromProfilePanelInfo.En);
         }
         else
         {
-            donationInfo!.Set($"تولد {player.ClientName} مبارک! هدیه‌ای بفرست", $"It is {player.ClientName}'s birthday! Send a gift");
+            donationInfo!.Set(sendGiftPanelFromBirthDayPanelInfo.Fa, sendGiftPanelFromBirthDayPanelInfo.En);
         }
 
         donationPanel!.Active = true;

@@ -51,15 +51,15 @@ public static class BirthdayView
     static Node Cell(BirthDayUIHelper birthdays)
     {
         var seat = new BasePlayer();
-        var item = new BirthDayItem(seat);
+        var item = new BirthDayItem(seat) { OnClickSendGift = birthdays.OpenSendGiftPanel, OnClickSendMessage = birthdays.OpenSendMessagePanel };
         return new Box(Theme.Tile, "birthdayCell")
         {
             BasePlayerView.Build(seat, 150, "cellAvatar", showName: false).Docked(Anchor.Left, 20).Mirrored(),
             (item.name = new Label("cellName", "", Theme.Strong) { Align = TextAlign.Start }).Fill(left: 190, right: 330).Mirrored(),
             new Row(spacing: 12)
             {
-                new IconButton("sendGift", "gift", ButtonStyle.Positive, 100) { OnClick = () => birthdays.OpenSendGiftPanel(item.player!) },
-                new IconButton("sendMessage", "send", ButtonStyle.Primary, 100) { OnClick = () => birthdays.OpenSendMessagePanel(item.player!) },
+                new IconButton("sendGift", "gift", ButtonStyle.Positive, 100) { OnClick = () => item.OnClickSendGift?.Invoke(item.player!) },
+                new IconButton("sendMessage", "send", ButtonStyle.Primary, 100) { OnClick = () => item.OnClickSendMessage?.Invoke(item.player!) },
             }.InReadingOrder().Sized(300, 110).Docked(Anchor.Right, -20).Mirrored(),
         }.Sized(PopupFrame.ContentWidth, RowHeight - 10).With(item);
     }
@@ -81,7 +81,7 @@ public static class BirthdayView
         var amounts = new Row("donateAmounts", 12).InReadingOrder();
         foreach (var item in birthdays.birthDayDonateItems)
         {
-            var button = item.button = new Tappable("donate" + item.value) { OnClick = () => birthdays.OnSelectDonateTicketItem(item.index) };
+            var button = item.button = new Tappable("donate" + item.value) { OnClick = item.OnClickSelect };
             button.Holding(
                 new Box(Theme.Tile).Fill(),
                 new Picture("items/ticket-donate").Sized(60).Docked(Anchor.Top, 0, -12),
@@ -136,4 +136,6 @@ public sealed class BirthDayItem(BasePlayer seat) : Component
     public readonly BasePlayer seat = seat;
     public Label? name;
     public ClientExposedData? player;
+    public Action<ClientExposedData>? OnClickSendGift;
+    public Action<ClientExposedData>? OnClickSendMessage;
 }
