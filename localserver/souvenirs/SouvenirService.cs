@@ -39,15 +39,20 @@ public sealed class SouvenirService
                 throw new Refusal(400, "invalid_price");
             }
 
-            Send(player, fields, step, itemId, bought: true);
+            var receiver = fields["client_id"] is { Length: > 0 } id && id != player.ClientId && accounts.Find(id) is not null
+                ? id
+                : throw new Refusal(404, "client_not_found");
+            Give(receiver, player.ClientId, Anonymous(fields), step, itemId, bought: true);
             return Envelope.Success;
         });
 
-        // A souvenir that a gift holds: nothing is paid, and the copy names no buyer.
+        // A souvenir that a gift holds goes to the player who redeems it: "client_id" names whoever gave it, a player or
+        // the game itself ("GiftUI", "InGame"), and nothing is paid.
         api.ForPlayer(HttpMethod.Post, "apply_souvenir/", (player, fields) =>
         {
             var (step, itemId) = Offered(fields);
-            Send(player, fields, step, itemId, bought: false);
+            var giver = fields["client_id"] is { Length: > 0 } id && id != player.ClientId && accounts.Find(id) is not null ? id : null;
+            Give(player.ClientId, giver, Anonymous(fields), step, itemId, bought: false);
             return Envelope.Success;
         });
     }
@@ -81,26 +86,25 @@ public sealed class SouvenirService
         return Number(step, "enable") == 1 ? (step, itemId) : throw new Refusal(400, "souvenir_disabled");
     }
 
-    void Send(Account player, Fields fields, JsonObject step, int itemId, bool bought)
+    static bool Anonymous(Fields fields) => fields["anonymous"] is "1" or "true";
+
+    /// <summary>One edition more for the receiver, named for its giver unless that is anonymous or none.</summary>
+    void Give(string receiver, string? giver, bool anonymous, JsonObject step, int itemId, bool bought)
     {
-        var receiver = fields["client_id"] is { Length: > 0 } id && id != player.ClientId && accounts.Find(id) is not null
-            ? id
-            : throw new Refusal(404, "client_not_found");
-        var anonymous = fields["anonymous"] is "1" or "true";
         var sold = Sold(itemId);
         if (sold >= Number(step, "remaining_cap"))
         {
             throw new Refusal(400, "sold_out");
         }
 
-        database.Execute($"INSERT INTO souvenir_sales (item_id, buyer, receiver) VALUES ({itemId}, {player.ClientId}, {receiver})");
+        database.Execute($"INSERT INTO souvenir_sales (item_id, buyer, receiver) VALUES ({itemId}, {giver}, {receiver})");
         var copy = database.Query($"SELECT last_insert_rowid()", row => row.GetInt64(0))[0];
         var maxCap = Number(step, "max_cap");
         var souvenir = new JsonObject
         {
             ["id"] = copy,
             ["item_id"] = itemId,
-            ["purchased_by"] = anonymous ? null : profiles.SenderRecord(player.ClientId),
+            ["purchased_by"] = anonymous || giver is null ? null : profiles.SenderRecord(giver),
             ["owner"] = receiver,
             ["has_buyer"] = bought,
             ["anonymous"] = anonymous,
@@ -111,6 +115,6 @@ public sealed class SouvenirService
             ["created_at"] = clock.GetUtcNow().UtcDateTime,
         };
         profiles.AddSouvenir(receiver, souvenir);
-        messages.Add(receiver, "souvenir_gift", anonymous ? null : player.ClientId, new JsonObject { ["souvenir"] = souvenir.DeepClone() });
+        messages.Add(receiver, "souvenir_gift", anonymous ? null : giver, new JsonObject { ["souvenir"] = souvenir.DeepClone() });
     }
 }

@@ -23,6 +23,13 @@ public sealed class GiftServerTests : BackendTest
         Assert.Equal(["souvenir_gift", "souvenir_gift"], Server.GiftMessages.To(receiver).Select(message => message.Text("msg_type")));
         Assert.Equal("", Server.GiftMessages.To(receiver)[1].Text("sender_id"));
         Assert.Equal("48", Remaining(3));
+
+        // A souvenir that a gift holds goes to its redeemer, named for its giver, with no price; it takes an edition all the same.
+        Succeeds((done, failed) => Social.ApplySouvenir(receiver, 3, false, done, failed));
+        Succeeds((done, failed) => Social.ApplySouvenir("GiftUI", 3, false, done, failed));
+        var (fromPlayer, fromGame) = (Copies(sender)[1], Copies(sender)[0]);
+        Assert.Equal((3, false, 0, "Omid"), (fromPlayer.Int("num"), fromPlayer.Bool("has_buyer"), fromPlayer.Int("price"), (fromPlayer["purchased_by"] as JsonObject).Text("client_name")));
+        Assert.Equal((4, null), (fromGame.Int("num"), fromGame["purchased_by"]));
     }
 
     [Fact]

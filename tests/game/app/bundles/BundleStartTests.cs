@@ -182,7 +182,7 @@ public class BundleStartTests
                   "mapIconSprites": [{ "spriteId": "winter", "mapSprite": "b.png" }, { "spriteId": "hokm", "mapSprite": "a.png" }],
                   "mapIconHotSprites": [{ "spriteId": "hokm", "mapSprite": "a.png" }],
                   "mapParticles": [{ "particleId": "snow", "mapParticle": { "sprite": "a.png", "rate": 1e9 } }],
-                  "stickerPacks": [{ "id": 1 }], "cups": [{ "id": 2 }], "souvenirs": [{ "id": 3 }],
+                  "stickerPacks": [{ "id": 1 }], "cups": [{ "id": 2 }], "souvenirs": [{ "id": 30 }],
                   "mainGameMusic": "tune.wav"
                 }
                 """));
@@ -196,7 +196,7 @@ public class BundleStartTests
         Assert.Equal(("b.png", "placeholder", 100f), (map.image!.Name, map.background!.Name, map.particle!.Rate));
         Assert.Equal("a.png", Scenes.Root.Find("hokm")!.Get<CategoryItem>()!.iconImageEn.Sprite!.Name);
         Assert.Single(ContentBundleManager.Instance.mapIconHotSpritesCache);
-        Assert.Equal((1, 3), (catalogues.stickerPacks.Single().id, catalogues.souvenirsData.Single().id));
+        Assert.Equal((1, 30), (catalogues.stickerPacks.Single().id, catalogues.souvenirsData.Single(souvenir => souvenir.id == 30).id));
 
         // The pack's cup takes the place of the packaged one with its id.
         Assert.Equal(CupType.None, catalogues.cupData.Single(cup => cup.id == 2).cupType);
