@@ -54,7 +54,7 @@ public sealed class SouvenirPanelUIHelper
     {
         ScreenRegistry.Ensure(Screen);
         this.receiverId = receiverId;
-        buyPanel!.Active = false;
+        ShowBuyPanel(false);
         if (!panel!.Active)
         {
             Ui.OpenPopup(panel);
@@ -99,7 +99,7 @@ public sealed class SouvenirPanelUIHelper
         buyCurrency!.Sprite = Assets.Sprite(CurrencyArt(souvenir.priceType));
         buyRemaining!.Text = RemainingText(souvenir);
         (anonymousToggle!.IsOn, isAnonymous) = (false, false);
-        buyPanel!.Active = true;
+        ShowBuyPanel(true);
     }
 
     public void OnClickAnonymousToggle(bool on)
@@ -116,14 +116,21 @@ public sealed class SouvenirPanelUIHelper
         }
     }
 
-    public void CloseBuyPanel() => buyPanel?.Active = false;
+    public void CloseBuyPanel() => ShowBuyPanel(false);
+
+    /// <summary>The buy panel stands in the grid's place, so that no row shows around it.</summary>
+    void ShowBuyPanel(bool shown)
+    {
+        buyPanel?.Active = shown;
+        states?.Active = !shown;
+    }
 
     /// <summary>Closes the shop after a sending.</summary>
     public void Close()
     {
         if (panel is { Active: true })
         {
-            buyPanel!.Active = false;
+            ShowBuyPanel(false);
             Ui.OpenPopup(panel);
         }
     }
