@@ -10,6 +10,9 @@ public sealed class SouvenirManager : Component
 {
     const string ConfigName = "souvenir_config";
 
+    /// <summary>The newest manager answers, also while the scene that it replaces is still being taken down.</summary>
+    public SouvenirManager() => Instance = this;
+
     public static SouvenirManager? Instance { get; private set; }
 
     /// <summary>The shop panel, which its view fills when it is first opened.</summary>
@@ -179,8 +182,6 @@ public sealed class SouvenirManager : Component
                 break;
         }
     }
-
-    protected override void OnCreate() => Instance ??= this;
 
     protected override void OnDestroy()
     {
