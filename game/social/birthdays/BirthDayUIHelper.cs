@@ -34,8 +34,10 @@ public sealed class BirthDayUIHelper
     public const int LeastDonation = 1000;
 
     /// <summary>The donation panel's words, for an opening from the birthday list and from a profile.</summary>
-    public (string Fa, string En) sendGiftPanelFromBirthDayPanelInfo = ("تولدش مبارک! هدیه‌ای بفرست", "It is their birthday! Send a gift");
-    public (string Fa, string En) sendGiftPanelFromProfilePanelInfo = ("بلیط حامی هدیه بده", "Give donate tickets as a gift");
+    public string sendGiftPanelFromBirthDayPanelInfoFa = "تولدش مبارک! هدیه‌ای بفرست";
+    public string sendGiftPanelFromBirthDayPanelInfoEn = "It is their birthday! Send a gift";
+    public string sendGiftPanelFromProfilePanelInfoFa = "بلیط حامی هدیه بده";
+    public string sendGiftPanelFromProfilePanelInfoEn = "Give donate tickets as a gift";
 
     public DonateGiftCardType panelType;
     public List<ClientExposedData> birthDayPlayers = [];
@@ -47,7 +49,9 @@ public sealed class BirthDayUIHelper
     public ClientExposedData? messagePlayer;
 
     public Node? onlineMenuButton;
-    public BasePlayer?[] onlineMenuPlayers = new BasePlayer?[3];
+    public BasePlayer? onlineMenuButtonFirstBasePlayer;
+    public BasePlayer? onlineMenuButtonSecondBasePlayer;
+    public BasePlayer? onlineMenuButtonThirdBasePlayer;
     public Node? birthdayPanel;
     public ContentStates? birthdayStates;
     public ListView? birthdayList;
@@ -83,7 +87,7 @@ public sealed class BirthDayUIHelper
     /// <summary>The first three players fill the button's slots; the slots left over hide.</summary>
     public void SetOnlineMenuButtonUI()
     {
-        foreach (var (slot, seat) in onlineMenuPlayers.Index())
+        foreach (var (slot, seat) in new[] { onlineMenuButtonFirstBasePlayer, onlineMenuButtonSecondBasePlayer, onlineMenuButtonThirdBasePlayer }.Index())
         {
             if (seat?.Node.Parent is { } place)
             {
@@ -137,11 +141,11 @@ public sealed class BirthDayUIHelper
         {
             birthdayPanel!.Active = true;
             birthdayStates!.ShowContent(birthDayPlayers.Count > 0);
-            donationInfo!.Set(sendGiftPanelFromProfilePanelInfo.Fa, sendGiftPanelFromProfilePanelInfo.En);
+            donationInfo!.Set(sendGiftPanelFromProfilePanelInfoFa, sendGiftPanelFromProfilePanelInfoEn);
         }
         else
         {
-            donationInfo!.Set(sendGiftPanelFromBirthDayPanelInfo.Fa, sendGiftPanelFromBirthDayPanelInfo.En);
+            donationInfo!.Set(sendGiftPanelFromBirthDayPanelInfoFa, sendGiftPanelFromBirthDayPanelInfoEn);
         }
 
         donationPanel!.Active = true;

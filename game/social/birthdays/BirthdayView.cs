@@ -10,15 +10,18 @@ public static class BirthdayView
     public static Node MenuButton(BirthDayUIHelper birthdays)
     {
         var button = new Tappable("birthdayButton") { OnClick = birthdays.OpenBirthDaysPanel };
-        var avatars = new Row("birthdayAvatars", -18);
-        foreach (var slot in Enumerable.Range(0, 3))
+        var avatars = new Row("birthdayAvatars", -18)
         {
-            var seat = birthdays.onlineMenuPlayers[slot] = new BasePlayer();
-            avatars.Add(new Node("slot" + slot) { BasePlayerView.Build(seat, 70, "birthdayAvatar" + slot, showName: false) }.Sized(70));
-        }
+            Slot(0, birthdays.onlineMenuButtonFirstBasePlayer = new BasePlayer()),
+            Slot(1, birthdays.onlineMenuButtonSecondBasePlayer = new BasePlayer()),
+            Slot(2, birthdays.onlineMenuButtonThirdBasePlayer = new BasePlayer()),
+        };
 
         button.Holding(new Box(Theme.Pill).Fill(), new Row(spacing: 8) { avatars.Sized(180, 84), new Icon("gift", 48, Theme.GoldLight) }.Sized(250, 84));
         return birthdays.onlineMenuButton = button.Sized(260, 90).Hidden();
+
+        static Node Slot(int slot, BasePlayer seat) =>
+            new Node("slot" + slot) { BasePlayerView.Build(seat, 70, "birthdayAvatar" + slot, showName: false) }.Sized(70);
     }
 
     public static Node Build(BirthDayUIHelper birthdays)
