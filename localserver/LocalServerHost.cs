@@ -56,6 +56,11 @@ public sealed class LocalServerHost : IDisposable
         Blocks = new BlockService(database, Accounts, Clock);
         Friends = new FriendService(database, Accounts, Blocks);
         Profiles = new ProfileService(database, Accounts, Friends, AppConfig, Clock);
+        Phones = new PhoneService(database, Accounts, Clock);
+        Profiles.NumberOf = Phones.LoginOf;
+        GiftMessages = new GiftMessages(database, Clock);
+        Birthdays = new BirthdayService(database, Accounts, Profiles, GiftMessages, Clock);
+        Souvenirs = new SouvenirService(database, Accounts, Profiles, GiftMessages, AppConfig, Clock);
         Push = new PushService(database, Clock, options.ClientToken);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
@@ -117,6 +122,16 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The profiles, their visitors, birthdays and received souvenirs.</summary>
     public ProfileService Profiles { get; }
+
+    /// <summary>Verified phone numbers, the codes that would go out by SMS, recovery and deletion.</summary>
+    public PhoneService Phones { get; }
+
+    /// <summary>What birthday greetings, donations and souvenirs leave for their receivers.</summary>
+    public GiftMessages GiftMessages { get; }
+
+    public BirthdayService Birthdays { get; }
+
+    public SouvenirService Souvenirs { get; }
 
     public PushService Push { get; }
 
@@ -208,6 +223,9 @@ public sealed class LocalServerHost : IDisposable
         var api = new RestApi(web, Accounts, log);
         Accounts.Map(api);
         Profiles.Map(api);
+        Phones.Map(api);
+        Birthdays.Map(api);
+        Souvenirs.Map(api);
         Blocks.Map(api);
         AppConfig.Map(api);
         RulesService.Map(api);

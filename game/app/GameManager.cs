@@ -135,6 +135,7 @@ public sealed partial class GameManager : Component
     static void StartSocial()
     {
         HonorChamberManager.Init();
+        Kavar.Souvenirs.SouvenirManager.Instance?.Init();
         Kavar.Profiles.ProfileHelper.Instance?.GetChangeNameAndBioCostData();
         if (Utils.IsConnected())
         {
@@ -143,6 +144,7 @@ public sealed partial class GameManager : Component
             Kavar.Profiles.WhoSawMeManager.Instance?.Init();
             Kavar.Friends.FriendsManager.instance?.Init();
             Kavar.Souvenirs.BlockClientsManager.Instance?.Init();
+            Kavar.Birthdays.BirthDayManager.Instance?.Init();
         }
     }
 

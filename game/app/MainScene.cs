@@ -34,6 +34,9 @@ public static class MainScene
         var ads = new AdsManager();
         var adPlayer = new AdPlayer();
         var shop = new ShopManager();
+        var birthdays = new Kavar.Birthdays.BirthDayManager();
+        var souvenirs = new SouvenirManager();
+        var sms = new Kavar.Account.SmsManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -60,6 +63,9 @@ public static class MainScene
         screens.Add(popupLayer, "PreviewJoinRoomPanel", online.CustomRoomJoinPreview);
         screens.Add(popupLayer, FriendsView.Screen, () => FriendsView.Build(friends));
         screens.Add(popupLayer, ProfileWidgets.Screen, () => Kavar.Profiles.ProfileView.Build(profiles));
+        screens.Add(popupLayer, Kavar.Birthdays.BirthDayUIHelper.Screen, () => Kavar.Birthdays.BirthdayView.Build(birthdays.birthDayUIHelper));
+        screens.Add(popupLayer, SouvenirPanelUIHelper.Screen, () => SouvenirShopView.Build(souvenirs.souvenirPanelUIHelper));
+        screens.Add(popupLayer, Kavar.Account.SmsManager.Screen, () => Kavar.Account.SmsView.Panel(sms));
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
         screens.Add(popupLayer, BorderPanelView.Name, () => BorderPanelView.Build(ui, shop));
@@ -105,7 +111,7 @@ public static class MainScene
                 online.Managers,
 
                 // Profiles and friends
-                new ProfileManager(), profiles, friends, new WhoSawMeManager(), new BlockClientsManager(),
+                new ProfileManager(), profiles, friends, new WhoSawMeManager(), new BlockClientsManager(), birthdays, souvenirs, sms,
             },
             screenLayer,
             popupLayer,

@@ -59,7 +59,8 @@ public sealed class Catalogues : Component
 
     public readonly List<ContentBundlePack.StickerPack> stickerPacks = [];
     public readonly List<ContentBundlePack.Cup> cupData = [];
-    public readonly List<ContentBundlePack.Souvenir> souvenirsData = [];
+    /// <summary>The working souvenir catalogue: copies of the shipped entries, which the configuration may change.</summary>
+    public readonly List<ContentBundlePack.Souvenir> souvenirsData = [.. Kavar.Souvenirs.SouvenirAsset.Packaged.Select(souvenir => souvenir.Clone())];
     public readonly List<MusicTrack> musics = [];
 
     /// <summary>Stand-ins for the bought avatars that the catalogue lacks.</summary>
@@ -133,6 +134,10 @@ public static class SouvenirlUtil
 
     public static Sprite GetSouvenirSpriteById(int id) =>
         Catalogues.Instance.souvenirsData.Find(souvenir => souvenir.id == id)?.sprite ?? Missing;
+
+    /// <summary>The catalogue's entry; for an id that it lacks, an empty entry that is not offered.</summary>
+    public static ContentBundlePack.Souvenir GetSouvenirById(int id) =>
+        Catalogues.Instance.souvenirsData.Find(souvenir => souvenir.id == id) ?? new() { id = id, enable = false, sprite = Missing };
 }
 
 /// <summary>Looks honour cups up by id. An id that the catalogue lacks gets a plain cup.</summary>

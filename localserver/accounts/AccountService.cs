@@ -32,6 +32,27 @@ public sealed partial class AccountService
     public void ChangeSave(string clientId, string key, string value) =>
         Change(clientId, account => account with { Changes = new(account.Changes) { [key] = value } });
 
+    /// <summary>Removes an account for good; its device registers anew.</summary>
+    internal void Delete(string clientId) => database.Execute($"DELETE FROM accounts WHERE client_id = {clientId}");
+
+    /// <summary>
+    /// Ties an account to another device, which is then known as that account. The account that the device had before
+    /// keeps its data under a device id that no game holds.
+    /// </summary>
+    internal void MoveToDevice(string clientId, string deviceId)
+    {
+        lock (changing)
+        {
+            foreach (var held in Select($"SELECT account FROM accounts WHERE device_id = {deviceId} AND client_id != {clientId}"))
+            {
+                Write(held with { DeviceId = "left-" + RandomNumberGenerator.GetHexString(16, lowercase: true) });
+            }
+
+            var account = Find(clientId) ?? throw new KeyNotFoundException($"There is no account {clientId}.");
+            Write(account with { DeviceId = deviceId });
+        }
+    }
+
     internal void Map(RestApi api)
     {
         api.ForProduct(HttpMethod.Post, "register/", Register);

@@ -79,7 +79,10 @@ public sealed class ProfileService
             fields.Required("client_id"), (int)fields.Number("page", 0, int.MaxValue)));
     }
 
-    static bool IsProfane(string text) =>
+    /// <summary>The verified phone number of a player, which the phone service keeps.</summary>
+    internal Func<string, string?> NumberOf { get; set; } = _ => null;
+
+    internal static bool IsProfane(string text) =>
         Profanities.Any(word => text.Contains(word, StringComparison.OrdinalIgnoreCase));
 
     static int Visibility(JsonObject save, string key) => Math.Max(0, Array.IndexOf(Visibilities, save[key].AsText()));
@@ -88,6 +91,19 @@ public sealed class ProfileService
     static JsonArray Integers(string? text) =>
         [.. (Documents.ParseArray(text) ?? []).Select(item => int.TryParse(item.AsText(), out var number) ? number : (int?)null)
             .OfType<int>().Select(number => JsonValue.Create(number))];
+
+    /// <summary>What a received souvenir shows of its sender: the profile's name, looks and shop information.</summary>
+    internal JsonObject? SenderRecord(string clientId)
+    {
+        if (accounts.Find(clientId) is not { } account)
+        {
+            return null;
+        }
+
+        var profile = Show(account, account);
+        return new JsonObject([.. new[] { "client_id", "client_name", "avatar", "client_level", "border", "verification", "shop_info" }
+            .Where(profile.ContainsKey).Select(key => KeyValuePair.Create(key, profile[key]?.DeepClone()))]);
+    }
 
     JsonObject Show(Account account, Account asker)
     {
@@ -104,7 +120,7 @@ public sealed class ProfileService
             ["achievements"] = Integers(exposed["achievements"].AsText()),
             ["friend_visibility"] = Visibility(save, "profile_friend_visibility"),
             ["profile_souvenir_visibility"] = Visibility(save, "profile_souvenir_visibility"),
-            ["client_number"] = "None",
+            ["client_number"] = NumberOf(account.ClientId) ?? "None",
             ["zkn_token"] = exposed["zkn_token"].AsText() ?? "",
             ["fcm_token"] = exposed["fcm_token_new"].AsText() ?? "",
             ["can_show_visitors"] = own && RemainingDays(account.ClientId) > 0,
@@ -137,7 +153,7 @@ public sealed class ProfileService
     }
 
     /// <summary>The public record of a player, as visitor lists show it.</summary>
-    JsonObject? Exposed(string clientId)
+    internal JsonObject? Exposed(string clientId)
     {
         if (accounts.Find(clientId) is not { } account)
         {

@@ -73,6 +73,7 @@ public static class OnlineLobbyView
         {
             new Header("بازی آنلاین", "Online play", categories.OnClickBack),
             Status(lobby, helper).Docked(Anchor.Top, 0, -150),
+            BirthdayButton().Docked(Anchor.TopRight, -20, -30),
             (categories.categoryStates = new ContentStates(
                 "onlineCategoryStates",
                 categories.categoryScroll.Fill(top: 260),
@@ -97,6 +98,10 @@ public static class OnlineLobbyView
             (lobby.ping = new Label("ping", "DC", Theme.Number)).Fill(left: 90, right: 30),
         }),
     }.InReadingOrder();
+
+    /// <summary>Today's birthdays, under the pills; there is nothing to show without the birthday manager.</summary>
+    static Node BirthdayButton() =>
+        Kavar.Birthdays.BirthDayManager.Instance is { } birthdays ? Kavar.Birthdays.BirthdayView.MenuButton(birthdays.birthDayUIHelper) : new Node("birthdayButton");
 
     static Node Pill(string name, Action onClick, Node pill)
     {

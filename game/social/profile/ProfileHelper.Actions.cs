@@ -95,4 +95,33 @@ public sealed partial class ProfileHelper
     }
 
     public void ChatBtn() => Popup("این ویژگی به زودی اضافه خواهد شد.", "Coming soon.");
+
+    /// <summary>The donation panel for the shown player, as a gift from a profile; not while a realtime room is held.</summary>
+    public void OnclickDonate()
+    {
+        if (Kavar.Realtime.Rooms.NuvioNetworkRealTime.InRoom)
+        {
+            Popup("امکان باز کردن این بخش در حال حاضر وجود ندارد", "Can't open this section Now");
+            return;
+        }
+
+        if (Birthdays.BirthDayManager.Instance?.birthDayUIHelper is { } birthdays && clientData is { } record)
+        {
+            birthdays.panelType = DonateGiftCardType.Profile;
+            birthdays.OpenSendGiftPanel(DonationReceiver(record));
+        }
+    }
+
+    /// <summary>The shown player's public record; the border is the one the shop information has chosen, -1 without it.</summary>
+    public static ClientExposedData DonationReceiver(OnlineGameManager.client_data record) => new()
+    {
+        ClientId = record.id,
+        ClientName = record.name,
+        AvatarIndex = record.avatarIndex,
+        BorderLevelIndex = record.level,
+        VerificationType = (VerificationType)record.VerificationType,
+        LegendaryBoarderIndex = record.HaveShopInfo ? record.ShopInfoData?.SelectedBorder ?? -1 : -1,
+    };
+
+    public void OpenSouvenirPanel() => Souvenirs.SouvenirManager.Instance?.souvenirPanelUIHelper.OpenSouvenirPanel(clientId);
 }

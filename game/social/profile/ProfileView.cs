@@ -113,13 +113,21 @@ public static class ProfileView
                 new Button("editBio", ButtonStyle.Secondary, "درباره من", "About me", "edit") { OnClick = profile.OnClickOpenEditBioPanel }.Sized(310, 110),
                 new Button("editAvatar", ButtonStyle.Secondary, "آواتار", "Avatar", "user") { OnClick = profile.OnClickEditAvatar }.Sized(310, 110),
             }.InReadingOrder()),
-            (ui.otherButtons = new Row(spacing: Theme.Gap)
+            (ui.otherButtons = new Column(spacing: 12)
             {
-                new Button("friendRequest", ButtonStyle.Positive, "درخواست دوستی", "Add friend", "plus") { OnClick = profile.SendFriendRequest }.Sized(340, 110),
-                new Button("report", ButtonStyle.Danger, "گزارش", "Report", "flag") { OnClick = profile.OpenReportPanel }.Sized(280, 110),
-                new Button("chat", ButtonStyle.Quiet, "گفتگو", "Chat", "send") { OnClick = profile.ChatBtn }.Sized(280, 110),
-            }.InReadingOrder()).Hidden(),
-        }.Sized(Width, 120);
+                new Row(spacing: Theme.Gap)
+                {
+                    new Button("friendRequest", ButtonStyle.Positive, "درخواست دوستی", "Add friend", "plus") { OnClick = profile.SendFriendRequest }.Sized(340, 110),
+                    new Button("report", ButtonStyle.Danger, "گزارش", "Report", "flag") { OnClick = profile.OpenReportPanel }.Sized(280, 110),
+                    new Button("chat", ButtonStyle.Quiet, "گفتگو", "Chat", "send") { OnClick = profile.ChatBtn }.Sized(280, 110),
+                }.InReadingOrder().Sized(Width, 110),
+                new Row(spacing: Theme.Gap)
+                {
+                    new Button("donate", ButtonStyle.Secondary, "هدیه بلیط", "Donate", "gift") { OnClick = profile.OnclickDonate }.Sized(400, 110),
+                    new Button("sendSouvenir", ButtonStyle.Secondary, "سوغاتی بفرست", "Send souvenir", "shop") { OnClick = profile.OpenSouvenirPanel }.Sized(400, 110),
+                }.InReadingOrder().Sized(Width, 110),
+            }.Sized(Width, 232)).Hidden(),
+        }.Sized(Width, 240);
     }
 
     static Node About(ProfileHelper profile)
@@ -410,15 +418,21 @@ public static class ProfileView
 
     static Node SouvenirCell() => new Node("souvenirCell")
     {
-        new Image("picture").Sized(130).At(0, 20),
+        new Tappable("describe") { new Image("picture").Fill() }.Sized(110).At(0, 4),
+        new Text("", "", Theme.Caption with { Size = 24 }, "souvenirTitle").Sized(170, 40).Docked(Anchor.Top, 0, -2),
         new Label("edition", "", Theme.Caption with { Size = 24 }).Sized(170, 44).Docked(Anchor.Bottom, 0, 6),
     }.Sized(170, StripHeight - 20);
 
+    /// <summary>A received copy: the catalogue's picture and names of its souvenir, whose description its tap tells, and its edition.</summary>
     static void FillSouvenir(Node cell, JsonObject souvenir)
     {
-        ((Image)cell.Children[0]).Sprite = SouvenirlUtil.GetSouvenirSpriteById(souvenir.Int("item_id") ?? -1);
+        var entry = SouvenirlUtil.GetSouvenirById(souvenir.Int("item_id") ?? -1);
+        var picture = (Tappable)cell.Children[0];
+        ((Image)picture.Children[0]).Sprite = entry.sprite ?? ContentBundleManager.missingSouvenirIcon;
+        picture.OnClick = () => Kavar.Souvenirs.SouvenirItemHelper.OnClickThisSouvenir(entry);
+        ((Text)cell.Children[1]).Set(entry.nameFa, entry.nameEn);
         var (number, total) = (souvenir.Int("num") ?? 0, souvenir.Int("total") ?? 0);
-        ((Label)cell.Children[1]).Text = LanguageManager.Pick($" نسخه {number} از {total}", $"{number} of {total} Edition ");
+        ((Label)cell.Children[2]).Text = LanguageManager.Pick($" نسخه {number} از {total}", $"{number} of {total} Edition ");
     }
 
     /// <summary>Every received souvenir, a page of four in each row; reaching the last row asks for the next page.</summary>

@@ -14,6 +14,7 @@ public static class SettingsView
             VFXView.Row(vfx),
             ProfileView.IdRow(out ui.clientId01),
             RateUsView.SettingsRow(rating),
+            Kavar.Account.SmsManager.Instance is { } sms ? Kavar.Account.SmsView.SettingsRows(sms) : new Node("accountRows"),
         },
         ui.version = new Label("version", KavarGame.Version + " v", Theme.Caption).Sized(PopupFrame.ContentWidth, 40),
     ]);

@@ -182,7 +182,7 @@ public class BundleStartTests
                   "mapIconSprites": [{ "spriteId": "winter", "mapSprite": "b.png" }, { "spriteId": "hokm", "mapSprite": "a.png" }],
                   "mapIconHotSprites": [{ "spriteId": "hokm", "mapSprite": "a.png" }],
                   "mapParticles": [{ "particleId": "snow", "mapParticle": { "sprite": "a.png", "rate": 1e9 } }],
-                  "stickerPacks": [{ "id": 1 }], "cups": [{ "id": 2 }], "souvenirs": [{ "id": 3 }],
+                  "stickerPacks": [{ "id": 1 }], "cups": [{ "id": 2 }], "souvenirs": [{ "id": 30 }],
                   "mainGameMusic": "tune.wav"
                 }
                 """));
@@ -196,8 +196,8 @@ public class BundleStartTests
         Assert.Equal(("b.png", "placeholder", 100f), (map.image!.Name, map.background!.Name, map.particle!.Rate));
         Assert.Equal("a.png", Scenes.Root.Find("hokm")!.Get<CategoryItem>()!.iconImageEn.Sprite!.Name);
         Assert.Single(ContentBundleManager.Instance.mapIconHotSpritesCache);
-        // The pack's sticker pack takes the place of the shipped one with its id.
-        Assert.Equal(("", 3), (catalogues.stickerPacks.Single(pack => pack.id == 1).nameEn, catalogues.souvenirsData.Single().id));
+        // The pack's sticker pack takes the place of the shipped one with its id, and its souvenir joins the shipped ones.
+        Assert.Equal(("", 30), (catalogues.stickerPacks.Single(pack => pack.id == 1).nameEn, catalogues.souvenirsData.Single(souvenir => souvenir.id == 30).id));
 
         // The pack's cup takes the place of the packaged one with its id.
         Assert.Equal(CupType.None, catalogues.cupData.Single(cup => cup.id == 2).cupType);

@@ -1,0 +1,163 @@
+using System.Diagnostics;
+using Kavar.Account;
+using Kavar.LocalServer;
+using Kavar.Profiles;
+
+namespace Kavar.Tests.Account;
+
+/// <summary>
+/// A sender's game and a receiver's, each in a process of its own against one server: on the receiver's birthday the
+/// sender donates and sends two souvenirs, which the receiver sees in the profile's strip and pages. The receiver then
+/// verifies a phone, and a fresh profile recovers the account by that number, souvenirs and all.
+/// </summary>
+public sealed class AccountWindowsTests : IDisposable
+{
+    const string Number = "09351234567";
+
+    readonly string folder = Directory.CreateTempSubdirectory("kavar-account-").FullName;
+    readonly LocalServerHost server;
+
+    public AccountWindowsTests() => server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { } });
+
+    static ProfileHelper Profile => ProfileHelper.Instance!;
+
+    public void Dispose()
+    {
+        server.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void Birthday_gifts_from_another_window_reach_the_profile_and_a_verified_phone_recovers_the_account_on_a_fresh_profile()
+    {
+        string receiver;
+        using (var game = Open("receiver", "Bahar"))
+        {
+            receiver = game.Store.GetString("client_id");
+            var today = server.Clock.GetUtcNow().UtcDateTime;
+            Call(game, (done, failed) => NuvioServices.instance.social.SetBirthday(today.Day, today.Month, 1, done, failed));
+
+            using (var sender = RunSender(receiver))
+            {
+                Assert.True(sender.WaitForExit(TimeSpan.FromSeconds(240)) && sender.ExitCode == 0, File.ReadAllText(LogPath));
+            }
+
+            Assert.Equal("4000", Words(SenderWindow.Donated)[0]);
+            Assert.Equal("180", Words(SenderWindow.SentAnonymously)[0]);
+            Assert.Equal("15000", Words(SenderWindow.SentNamed)[0]);
+            var gifts = server.GiftMessages.To(receiver);
+            Assert.Equal(["donate_gift", "souvenir_gift", "souvenir_gift"], gifts.Select(message => message.Text("msg_type")));
+            Assert.Equal((SenderWindow.Wish, 1000, "birthday"), (gifts[0].Text("message"), gifts[0].Int("amount"), gifts[0].Text("type")));
+
+            OpenOwnSouvenirs(game);
+            AssertSouvenirs();
+            Verify(game);
+        }
+
+        using (var fresh = Open("fresh", "Newcomer"))
+        {
+            Assert.NotEqual(receiver, fresh.Store.GetString("client_id"));
+            OpenPhonePanel(fresh);
+            Submit(fresh, "phoneNumberInput", Number, "submitPhone");
+            Assert.True(fresh.IsVisible("recoverAccount"));
+            fresh.Tap("recoverAccount");
+            AwaitReply(fresh);
+            Assert.True(fresh.IsVisible("Enter Recovery Received Code"));
+            Submit(fresh, "codeNumberInput", server.Phones.CodeSentTo(Number)!, "submitCode");
+
+            fresh.WaitUntil(() => Scenes.CurrentName == MainScene.Name && fresh.Store.GetString("client_id") == receiver && fresh.CanTap("acceptRules"), seconds: 60, what: "the recovered account");
+            Assert.Equal(1, fresh.Store.GetInt("sms_verified"));
+
+            // The emptied store has not accepted the rules on this device.
+            fresh.Tap("rulesCheck");
+            fresh.Tap("acceptRules");
+            fresh.WaitUntil(() => fresh.CanTap("profile"), seconds: 30, what: "the menu");
+            OpenOwnSouvenirs(fresh);
+            AssertSouvenirs();
+        }
+    }
+
+    string LogPath => Path.Combine(folder, "sender.log");
+
+    /// <summary>The latest first: the pomegranate in the sender's name, then the anonymous teapot, as the catalogue names them.</summary>
+    static void AssertSouvenirs()
+    {
+        Assert.Equal([2, 1], Profile.souvenirItems.Select(souvenir => souvenir.Int("item_id") ?? 0));
+        Assert.Equal("Arash", (Profile.souvenirItems[0]["purchased_by"] as JsonObject).Text("client_name"));
+        Assert.True(Profile.souvenirItems[1].Bool("anonymous"));
+        Assert.Equal(["Pomegranate", "Teapot"], Profile.souvenirItems.Select(souvenir => SouvenirlUtil.GetSouvenirById(souvenir.Int("item_id") ?? 0).nameEn));
+        Assert.Equal(1, Profile.SouvenirPageCount);
+        Assert.Equal([2, 1], Profile.SouvenirPage(0).Select(souvenir => souvenir.Int("item_id") ?? 0));
+    }
+
+    void OpenOwnSouvenirs(Driver game)
+    {
+        game.Tap("profile");
+        game.WaitUntil(() => Profile.ui.states!.State == ContentState.Shown, seconds: 30, what: "the profile");
+        game.Advance(1);
+        Profile.OnClickShowAllSouvenirs();
+        game.WaitUntil(() => Profile.ui.allSouvenirsStates!.State != ContentState.Loading, seconds: 30, what: "the souvenir pages");
+        game.Advance(0.5);
+    }
+
+    void Verify(Driver game)
+    {
+        game.Tap("allSouvenirsPanel/frame/close");
+        game.Tap("back");
+        game.Advance(1);
+        OpenPhonePanel(game);
+        Submit(game, "phoneNumberInput", Number, "submitPhone");
+        Submit(game, "codeNumberInput", server.Phones.CodeSentTo(Number)!, "submitCode");
+        Assert.Equal(Number, server.Phones.LoginOf(game.Store.GetString("client_id")));
+    }
+
+    static void OpenPhonePanel(Driver game)
+    {
+        game.Tap("settings");
+        game.Advance(1);
+        game.Tap("smsVerificationBtn");
+        game.Advance(0.5);
+    }
+
+    static void Submit(Driver game, string field, string text, string button)
+    {
+        game.Find(field).Get<InputField>()!.Text = text;
+        game.Tap(button);
+        AwaitReply(game);
+    }
+
+    static void AwaitReply(Driver game)
+    {
+        game.WaitUntil(() => !UIManager.instance.loadingPanel.Active, seconds: 30, what: "the reply");
+        game.Advance(0.5);
+    }
+
+    static void Call(Driver game, Action<Reply, Reply> call)
+    {
+        bool? succeeded = null;
+        call(_ => succeeded = true, _ => succeeded = false);
+        game.WaitUntil(() => succeeded is not null, seconds: 30, what: "the reply");
+        Assert.True(succeeded);
+    }
+
+    Driver Open(string profile, string name) =>
+        Driver.Start(new() { ServerUrl = server.Url, Profile = Path.Combine(folder, profile), Seed = 3, Settings = Playing.Regular(("name", name)) })
+            .WaitForMenu();
+
+    Process RunSender(string receiver)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var argument in new[] { typeof(SenderWindow).Assembly.Location, SenderWindow.Verb, server.Url, Path.Combine(folder, "sender"), LogPath, receiver })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var process = Process.Start(start)!;
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        return process;
+    }
+
+    string[] Words(string tag) =>
+        File.ReadAllLines(LogPath).Last(line => line.StartsWith(tag + " ", StringComparison.Ordinal)).Split(' ')[1..];
+}
