@@ -133,6 +133,16 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void The_looks_strips_open_on_the_worn_avatar_however_far_along_it_lies()
+    {
+        using var game = Start(null, ("avatarselected", 30), ("shop_info", """{"AB":[1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,30],"AS":30}"""));
+        OpenOwn(game);
+        var list = Panel.ui.avatarList!;
+        Assert.True(list.Offset > 0);
+        Assert.True(list.CellAt(15) is { Active: true });
+    }
+
+    [Fact]
     public void A_chosen_avatar_and_a_given_up_one_are_stored_once_the_panel_closes_and_outlast_a_server_restart()
     {
         using var game = Start(null, ("avatarselected", 43), ("shop_info", """{"AB":[43,7,9]}"""));
