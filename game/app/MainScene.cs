@@ -60,6 +60,7 @@ public static class MainScene
         screens.Add(popupLayer, "PreviewJoinRoomPanel", online.CustomRoomJoinPreview);
         screens.Add(popupLayer, FriendsView.Screen, () => FriendsView.Build(friends));
         screens.Add(popupLayer, ProfileWidgets.Screen, () => Kavar.Profiles.ProfileView.Build(profiles));
+        screens.Add(popupLayer, ProfileOptionHelper.Screen, ProfileOptionView.Build);
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
         screens.Add(popupLayer, "exitPanel", () => PopupViews.Exit(ui));
         screens.Add(popupLayer, BorderPanelView.Name, () => BorderPanelView.Build(ui, shop));
