@@ -133,6 +133,29 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void A_tapped_bar_shows_its_number_in_its_colour_until_the_next_press_and_the_totals_name_their_counts()
+    {
+        using var game = Start();
+        var uploaded = false;
+        (GameManager.instance.WinOnline, GameManager.instance.loseOnline) = (new() { ["kashan"] = 4 }, new() { ["kashan"] = 2 });
+        GameManager.instance.SaveOnline(_ => uploaded = true, null);
+        game.WaitUntil(() => uploaded, what: "the upload");
+        OpenOwn(game);
+        Assert.Equal(["Total Games  :  <color=yellow><size=30>6</size></color>", "Total Wins  :  <color=yellow><size=30>4</size></color>"],
+            [game.TextOf("total0"), game.TextOf("total1")]);
+
+        Panel.ui.ScrollTo!(Panel.ui.chart!.SelfAndAncestors().First(node => node.Name == "statistics"));
+        game.Advance(0.2);
+        game.Tap("bar1");
+        game.Advance(0.2);
+        Assert.True(game.IsVisible("chartHover"));
+        Assert.Equal(("4", Theme.Leaf), (game.TextOf("hoverCount"), ((Label)game.Find("hoverCount")).Color));
+        game.Tap("chartZoom");
+        game.Advance(0.2);
+        Assert.False(game.IsVisible("chartHover"));
+    }
+
+    [Fact]
     public void The_looks_strips_open_on_the_worn_avatar_however_far_along_it_lies()
     {
         using var game = Start(null, ("avatarselected", 30), ("shop_info", """{"AB":[1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,30],"AS":30}"""));
