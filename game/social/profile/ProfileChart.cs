@@ -32,7 +32,7 @@ public sealed class ProfileChart : Node
 
     readonly Row groups = new("chartGroups") { Align = Anchor.BottomLeft };
     readonly Node scroller;
-    readonly Text[] totals = [.. Enumerable.Range(0, 3).Select(index => new Text("", "", Theme.Caption with { Size = 26 }, "total" + index))];
+    readonly Text[] totals = [.. Enumerable.Range(0, 3).Select(index => new Text("", "", Theme.Caption with { Size = 26 }, "total" + index) { Markup = true })];
     readonly Label[] scale = [.. Enumerable.Range(0, 3).Select(index => new Label("scale" + index, "", Theme.Caption with { Size = 26 }))];
     readonly Node drawn = new("chartDrawn");
     readonly Node hover = new Box(Theme.Toast, "chartHover").Sized(420, 150).Hidden();
