@@ -133,6 +133,10 @@ public static class SouvenirlUtil
 
     public static Sprite GetSouvenirSpriteById(int id) =>
         Catalogues.Instance.souvenirsData.Find(souvenir => souvenir.id == id)?.sprite ?? Missing;
+
+    /// <summary>The catalogue's souvenir, or an empty one that is not on sale for an id that it lacks.</summary>
+    public static ContentBundlePack.Souvenir GetSouvenirById(int id) =>
+        Catalogues.Instance.souvenirsData.Find(souvenir => souvenir.id == id) ?? new() { id = id, enable = false };
 }
 
 /// <summary>Looks honour cups up by id. An id that the catalogue lacks gets a plain cup.</summary>

@@ -35,7 +35,7 @@ public sealed partial class ProfileHelper : Component
     public List<FriendsManager.Friend> friendItems = [];
     public List<ClientExposedData> visitorItems = [];
     public List<ContentBundlePack.Cup> cupItems = [];
-    public List<JsonObject> souvenirItems = [];
+    public List<SouvenirClientData> souvenirItems = [];
     public List<(int Index, int Level)> achievementItems = [];
 
     /// <summary>The widgets, which the view fills.</summary>

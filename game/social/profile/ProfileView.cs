@@ -8,6 +8,9 @@ public static class ProfileView
     const float Width = Screen.Width - (2 * Theme.Margin);
     const float StripHeight = 230;
 
+    /// <summary>A received souvenir: its picture, its name, its edition and who sent it.</summary>
+    const float SouvenirHeight = 330;
+
     static readonly TextStyle SectionTitle = Theme.Heading with { Size = 44, Color = Theme.GoldLight };
 
     public static Node Build(ProfileHelper profile)
@@ -386,9 +389,9 @@ public static class ProfileView
         var ui = profile.ui;
         var list = Lists.Horizontal("souvenirList", new ListSource(() => profile.souvenirItems.Count, _ => 180, (view, index) =>
         {
-            var cell = view.Reuse("souvenir", SouvenirCell);
+            var cell = (SouvenirItemHelper)view.Reuse("souvenir", () => new SouvenirItemHelper());
             cell.Name = "Cell " + index;
-            FillSouvenir(cell, profile.souvenirItems[index]);
+            cell.InitForProfile(profile.souvenirItems[index]);
             return cell;
         }));
         ui.souvenirList = list;
@@ -401,48 +404,28 @@ public static class ProfileView
         }.InReadingOrder().Sized(420, 70);
         var body = new Column(spacing: 8)
         {
-            Framed(StripHeight, out ui.souvenirStates, list, "souvenirStates", "هنوز سوغاتی نگرفته است", "No souvenirs yet", () => Reopen(profile)),
+            Framed(SouvenirHeight + 20, out ui.souvenirStates, list, "souvenirStates", "هنوز سوغاتی نگرفته است", "No souvenirs yet", () => Reopen(profile)),
             city,
-        }.Sized(Width, StripHeight + 80);
+        }.Sized(Width, SouvenirHeight + 100);
         var showAll = new Button("showAllSouvenirs", ButtonStyle.Quiet, "همه", "All") { OnClick = profile.OnClickShowAllSouvenirs }.Sized(220, 80);
         return ui.souvenirSection = Section("souvenirs", "سوغاتی‌ها", "Souvenirs", body, showAll);
-    }
-
-    static Node SouvenirCell() => new Node("souvenirCell")
-    {
-        new Image("picture").Sized(130).At(0, 20),
-        new Label("edition", "", Theme.Caption with { Size = 24 }).Sized(170, 44).Docked(Anchor.Bottom, 0, 6),
-    }.Sized(170, StripHeight - 20);
-
-    static void FillSouvenir(Node cell, JsonObject souvenir)
-    {
-        ((Image)cell.Children[0]).Sprite = SouvenirlUtil.GetSouvenirSpriteById(souvenir.Int("item_id") ?? -1);
-        var (number, total) = (souvenir.Int("num") ?? 0, souvenir.Int("total") ?? 0);
-        ((Label)cell.Children[1]).Text = LanguageManager.Pick($" نسخه {number} از {total}", $"{number} of {total} Edition ");
     }
 
     /// <summary>Every received souvenir, a page of four in each row; reaching the last row asks for the next page.</summary>
     static Node AllSouvenirsPanel(ProfileHelper profile)
     {
         var ui = profile.ui;
-        var pages = Lists.Vertical("allSouvenirs", new ListSource(() => profile.SouvenirPageCount, _ => StripHeight, (view, index) =>
+        var pages = Lists.Vertical("allSouvenirs", new ListSource(() => profile.SouvenirPageCount, _ => SouvenirHeight + 70, (view, index) =>
         {
-            var row = (Row)view.Reuse("souvenirPage", () => new Row("souvenirPage", 8).InReadingOrder());
-            row.Name = "Page " + index;
-            row.DestroyChildren();
-            foreach (var souvenir in profile.SouvenirPage(index))
-            {
-                var cell = SouvenirCell();
-                FillSouvenir(cell, souvenir);
-                row.Add(cell);
-            }
-
             if (index == profile.SouvenirPageCount - 1)
             {
                 profile.OnSouvenirsListEnded();
             }
 
-            return row.Sized(PopupFrame.ContentWidth, StripHeight - 10);
+            var page = (SouvenirPage)view.Reuse("souvenirPage", () => new SouvenirPage(PopupFrame.ContentWidth));
+            page.Name = "Page " + index;
+            page.SetData(profile.SouvenirPage(index), index, profile.totalPage);
+            return page;
         }));
         ui.allSouvenirsList = pages;
         PopupFrame frame = null!;

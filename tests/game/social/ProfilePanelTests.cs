@@ -226,13 +226,20 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
-    public void Every_souvenir_comes_page_by_page_until_a_page_is_empty_and_no_page_is_asked_for_again()
+    public void Every_souvenir_comes_page_by_page_until_a_page_is_empty_and_no_page_is_asked_for_again_each_with_its_sender()
     {
         using var game = Start(null, ("lan", "fa"));
         var own = game.Store.GetString("client_id");
         for (var id = 1; id <= 9; id++)
         {
-            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1, ["num"] = id, ["total"] = 9 });
+            // The latest comes from a player, the one before from one who stays unknown.
+            var souvenir = new JsonObject { ["id"] = id, ["item_id"] = 1, ["num"] = id, ["total"] = 9, ["anonymous"] = id == 8, ["has_buyer"] = id >= 8 };
+            if (id == 9)
+            {
+                souvenir["purchased_by"] = new JsonObject { ["client_id"] = "omid", ["client_name"] = "Omid <b>", ["avatar"] = 7, ["client_level"] = 30 };
+            }
+
+            game.Server.Profiles.AddSouvenir(own, souvenir);
         }
 
         ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
@@ -243,15 +250,24 @@ public sealed class ProfilePanelTests
         Settle(game);
 
         Assert.Equal((3, true), (Panel.totalPage, Panel.isSouvenirDataEnded));
-        Assert.Equal(Enumerable.Range(1, 9).Reverse(), Panel.allSouvenirs.Select(souvenir => souvenir.Int("id") ?? 0));
+        Assert.Equal(Enumerable.Range(1, 9).Reverse(), Panel.allSouvenirs.Select(souvenir => souvenir.Id));
         Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
         Panel.OnSouvenirsListEnded();
         Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
 
-        // In Persian a page, latest first, runs from the right.
-        var page = game.Find("allSouvenirs/cells/Page 0");
-        Assert.Equal(4, page.Children.Count);
-        Assert.True(page.Children[0].LocalPosition.X > page.Children[1].LocalPosition.X);
+        // In Persian a page, latest first, runs from the right; the last page shows its one souvenir alone.
+        var places = game.Find("allSouvenirs/cells/Page 0/souvenirPlaces").Children;
+        Assert.Equal(4, places.Count);
+        Assert.True(places[0].LocalPosition.X > places[1].LocalPosition.X);
+        Assert.Equal("صفحه 1 از 3", game.TextOf("allSouvenirs/cells/Page 0/pageLabel"));
+        Assert.Equal(
+            [("Omid <b>", "omid", true, false), ("ناشناس", "", false, true)],
+            places.Take(2).Select(place => (TextIn(place, "senderName"), TextIn(place, "senderId"), place.Find("senderAvatar")!.Active, place.Find("anonymous")!.Active)));
+        Panel.ui.allSouvenirsList!.JumpTo(2);
+        game.Advance(0.5);
+        Assert.Equal(1, game.Find("allSouvenirs/cells/Page 2/souvenirPlaces").Children.Count(place => place.Active));
+
+        static string TextIn(Node place, string name) => ((Label)place.Find(name)!).Text;
     }
 
     static void Settle(Driver game)
