@@ -11,6 +11,8 @@ public static class ProfileView
     /// <summary>A received souvenir: its picture, its name, its edition and who sent it.</summary>
     const float SouvenirHeight = 330;
 
+    const float WheelHeight = BirthDayWheelUIHelper.RowHeight * BirthDayWheelUIHelper.ShownRows;
+
     static readonly TextStyle SectionTitle = Theme.Heading with { Size = 44, Color = Theme.GoldLight };
 
     public static Node Build(ProfileHelper profile)
@@ -516,19 +518,24 @@ public static class ProfileView
     static Node BirthdayPanel(ProfileHelper profile)
     {
         var ui = profile.ui;
-        var month = new Text("", "", Theme.Heading, "birthdayMonth");
-        var day = new Label("birthdayDay", "1", Theme.Heading);
-        ui.ShowCalendar = (chosenMonth, chosenDay) =>
+        var wheels = new BirthDayWheelUIHelper { report = profile.UpdateCalendarInput };
+        wheels.monthWheel = WheelList("monthWheelList", () => 12, (cell, index) =>
         {
-            var text = LanguageManager.IsFarsi ? BirthDayUtil.GetBirthDayInPersianDate(chosenDay, chosenMonth) : BirthDayUtil.GetBirthDayInGlobal(chosenDay, chosenMonth);
-            month.Set(text.Trim(), text.Trim());
-            day.Text = $"{chosenDay}";
-        };
-        ui.birthdayDate = new Column(spacing: 12)
+            var (fa, en) = BirthDayUtil.MonthName(index + 1);
+            ((Text)cell.Children[0]).Set(fa, en);
+        });
+        wheels.dayWheel = WheelList("dayWheelList", () => wheels.dayCount, (cell, index) =>
         {
-            Wheel("month", month, () => profile.UpdateCalendarInput(((profile.inputMonth + 10) % 12) + 1, profile.inputDay), () => profile.UpdateCalendarInput((profile.inputMonth % 12) + 1, profile.inputDay)),
-            Wheel("day", day, () => profile.UpdateCalendarInput(profile.inputMonth, profile.inputDay - 1), () => profile.UpdateCalendarInput(profile.inputMonth, profile.inputDay + 1)),
-        }.Sized(PopupFrame.ContentWidth, 250);
+            var number = $"{wheels.cachedDayItems[index].dayIndex}";
+            ((Text)cell.Children[0]).Set(number, number);
+        });
+        ui.ShowCalendar = wheels.Show;
+        ui.birthdayDate = new Column(spacing: 30)
+        {
+            wheels,
+            Wheel("month", wheels.monthWheel, () => wheels.Step(wheels.monthWheel, -1), () => wheels.Step(wheels.monthWheel, 1)),
+            Wheel("day", wheels.dayWheel, () => wheels.Step(wheels.dayWheel, -1), () => wheels.Step(wheels.dayWheel, 1)),
+        }.Sized(PopupFrame.ContentWidth, (2 * WheelHeight) + 30);
         return Editor("birthdayPanel", "تاریخ تولد", "Birthday",
         [
             ui.birthdayDate,
@@ -536,12 +543,29 @@ public static class ProfileView
             new Button("confirmBirthday", ButtonStyle.Positive, "ثبت", "Save") { OnClick = profile.OnClickSteBirthDay },
         ], out ui.birthdayPanel);
 
-        static Node Wheel(string name, Label value, Action back, Action forward) => new Row(name + "Wheel", Theme.Gap)
+        // A wheel shows three rows; the padding lets its first and last rows reach the middle.
+        static ListView WheelList(string name, Func<int> count, Action<Node, int> fill)
+        {
+            var list = Lists.Vertical(name, new ListSource(count, _ => BirthDayWheelUIHelper.RowHeight, (view, index) =>
+            {
+                var cell = view.Reuse("wheelRow", () => new Node("wheelRow") { new Text("", "", Theme.Strong with { Size = 44 }, "wheelValue").Fill() }.Sized(460, BirthDayWheelUIHelper.RowHeight));
+                cell.Name = "Cell " + index;
+                fill(cell, index);
+                return cell;
+            }));
+            (list.Snapping, list.Padding) = (true, BirthDayWheelUIHelper.RowHeight);
+            return list;
+        }
+
+        static Node Wheel(string name, ListView list, Action back, Action forward) => new Row(name + "Wheel", Theme.Gap)
         {
             new IconButton(name + "Back", "chevron-down", ButtonStyle.Quiet, 90) { OnClick = back }.Turned(-90),
-            value.Sized(460, 100),
+            new Node(name + "Dial") { ClipsChildren = true }.Holding(
+                new Box(Theme.Well).Fill(),
+                new Box(Theme.Outline, "wheelMiddle").Sized(460, BirthDayWheelUIHelper.RowHeight),
+                list.Fill()).Sized(460, WheelHeight),
             new IconButton(name + "Forward", "chevron-up", ButtonStyle.Quiet, 90) { OnClick = forward }.Turned(-90),
-        }.Sized(PopupFrame.ContentWidth, 110);
+        }.Sized(PopupFrame.ContentWidth, WheelHeight);
     }
 
     static Node ReportPanel(ProfileHelper profile)

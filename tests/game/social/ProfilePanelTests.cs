@@ -165,6 +165,30 @@ public sealed class ProfilePanelTests
         Assert.True(list.CellAt(15) is { Active: true });
     }
 
+    [Theory]
+    [InlineData("en", 2, 29)]
+    [InlineData("fa", 7, 30)]
+    public void A_turned_wheel_settles_on_a_row_and_the_day_wheel_holds_only_the_chosen_months_days(string lan, int month, int lastDay)
+    {
+        using var game = Start(null, ("level", 20), ("lan", lan));
+        OpenOwn(game);
+        game.Tap("editBirthday");
+        game.Advance(0.5);
+        var dayWheel = (ListView)game.Find("dayWheelList");
+        game.Drag("dayWheelList", 0, 40 * BirthDayWheelUIHelper.RowHeight);
+        game.Advance(2);
+        Assert.Equal((1, 31), (Panel.inputMonth, Panel.inputDay));
+
+        for (var turn = 1; turn < month; turn++)
+        {
+            game.Drag("monthWheelList", 0, BirthDayWheelUIHelper.RowHeight);
+            game.Advance(1);
+        }
+
+        Assert.Equal((month, lastDay, lastDay), (Panel.inputMonth, Panel.inputDay, dayWheel.Count));
+        Assert.True(dayWheel.CellAt(lastDay - 1) is { Active: true });
+    }
+
     [Fact]
     public void A_chosen_avatar_and_a_given_up_one_are_stored_once_the_panel_closes_and_outlast_a_server_restart()
     {
