@@ -141,8 +141,7 @@ public sealed class ProfilePanelTests
         GameManager.instance.SaveOnline(_ => uploaded = true, null);
         game.WaitUntil(() => uploaded, what: "the upload");
         OpenOwn(game);
-        Assert.Equal(["Total Games  :  <color=yellow><size=30>6</size></color>", "Total Wins  :  <color=yellow><size=30>4</size></color>"],
-            [game.TextOf("total0"), game.TextOf("total1")]);
+        Assert.Equal(["Total Games  :  6", "Total Wins  :  4"], [game.TextOf("total0"), game.TextOf("total1")]);
 
         Panel.ui.ScrollTo!(Panel.ui.chart!.SelfAndAncestors().First(node => node.Name == "statistics"));
         game.Advance(0.2);
