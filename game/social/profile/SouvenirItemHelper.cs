@@ -41,16 +41,15 @@ public sealed class SouvenirItemHelper : Node
     void Init(SouvenirClientData souvenir, bool nameTheUnknown)
     {
         (senderName.Text, senderId.Text) = ("", "");
-        ShowSender(false);
-        anonymous.Active = false;
+        anonymous.Active = souvenir.PurchasedByClientData is null && souvenir.IsAnonymous;
         if (souvenir.PurchasedByClientData is { } buyer)
         {
             ShowSender(Log.Guard("SouvenirItemHelper sender Err: ", () => SetSender(buyer)));
         }
-        else if (souvenir.IsAnonymous)
+        else
         {
-            anonymous.Active = true;
-            if (nameTheUnknown)
+            ShowSender(false);
+            if (anonymous.Active && nameTheUnknown)
             {
                 senderName.Text = LanguageManager.Pick("ناشناس", "Anonymous");
             }
@@ -79,10 +78,11 @@ public sealed class SouvenirItemHelper : Node
         (senderName.Text, senderId.Text) = (buyer.name ?? "", buyer.id ?? "");
     }
 
+    /// <summary>The sender's avatar and id show for a known sender; the name's place also names an unknown one.</summary>
     void ShowSender(bool shown)
     {
-        senderAvatar.Active = shown;
-        senderName.Active = senderId.Active = shown || anonymous.Active;
+        (senderAvatar.Active, senderId.Active) = (shown, shown);
+        senderName.Active = shown || anonymous.Active;
     }
 }
 

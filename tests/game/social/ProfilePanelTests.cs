@@ -284,8 +284,8 @@ public sealed class ProfilePanelTests
         Assert.True(places[0].LocalPosition.X > places[1].LocalPosition.X);
         Assert.Equal("صفحه 1 از 3", game.TextOf("allSouvenirs/cells/Page 0/pageLabel"));
         Assert.Equal(
-            [("Omid <b>", "omid", true, false), ("ناشناس", "", false, true)],
-            places.Take(2).Select(place => (TextIn(place, "senderName"), TextIn(place, "senderId"), place.Find("senderAvatar")!.Active, place.Find("anonymous")!.Active)));
+            [("Omid <b>", "omid", true, true, false), ("ناشناس", "", true, false, true)],
+            places.Take(2).Select(place => (TextIn(place, "senderName"), TextIn(place, "senderId"), place.Find("senderName")!.Active, place.Find("senderAvatar")!.Active, place.Find("anonymous")!.Active)));
         Panel.ui.allSouvenirsList!.JumpTo(2);
         game.Advance(0.5);
         Assert.Equal(1, game.Find("allSouvenirs/cells/Page 2/souvenirPlaces").Children.Count(place => place.Active));
