@@ -82,6 +82,27 @@ public sealed partial class GameManager
         int Total(GameHistoryType type) => modes.Sum(mode => mode.History.Count(entry => entry == type));
     }
 
+    /// <summary>
+    /// Counts an online win of the map. A table that counted the game as a loss when it began takes that loss back, so
+    /// that the profile's chart shows the game once.
+    /// </summary>
+    public void CountOnlineWin(string onlineGameMode, bool takeBackLoss)
+    {
+        if (takeBackLoss)
+        {
+            TakeBackOnlineLoss(onlineGameMode);
+        }
+
+        WinOnline = Counted(WinOnline, onlineGameMode, 1);
+    }
+
+    /// <summary>Takes back the loss that a game counted when it began, as a draw or a win does.</summary>
+    public void TakeBackOnlineLoss(string onlineGameMode)
+    {
+        loseOnline = Counted(loseOnline, onlineGameMode, -1);
+        LoseCount = Math.Max(0, LoseCount - 1);
+    }
+
     public void IncreaseGameModeOnlineLose(string onlineGameMode)
     {
         loseOnline = Counted(loseOnline, onlineGameMode, 1);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
+using Kavar.App;
 using Kavar.Driving;
 using Kavar.Engine;
 using Kavar.Profiles;
@@ -10,7 +11,8 @@ namespace Kavar.Bench;
 /// <summary>
 /// What a full profile costs: opened from the menu and closed again many times, with its cups, statistics and souvenirs,
 /// and its received souvenirs flung through page after page as each page is fetched from the server. Its frames are read
-/// beside the bare program's, and its memory after the first openings beside the memory after the last.
+/// beside their floor, each drawn again in the same window as the table's are, and beside the bare program's; its memory
+/// after the first openings beside the memory after the last.
 /// </summary>
 static class ProfileBench
 {
@@ -24,24 +26,14 @@ static class ProfileBench
     {
         Console.WriteLine("Frames timed in this process on the runtime, compiled ReadyToRun, as the bare program is.");
         var before = Reference.BareFrames(raster: false, BareFrames);
-        List<double> frames = [];
-        var counting = false;
+        var frames = new TableBench.Frames();
+        var counter = new TimedPlay.FrameCounter(frames.Add, frames.AddFloor);
         List<double> megabytes = [];
         int fetchedPages;
-        using (var game = Driver.Start(new()
-        {
-            Window = true,
-            Settings = Full,
-            OnFrame = time =>
-            {
-                if (counting)
-                {
-                    frames.Add(time.Total.TotalMilliseconds);
-                }
-            },
-        }))
+        using (var game = Driver.Start(new() { Window = true, Settings = Full, OnFrame = counter.Add }))
         {
             game.WaitForMenu();
+            UploadResults(game);
             var own = game.Store.GetString("client_id");
             for (var id = 1; id <= Pages * ProfileHelper.SouvenirsPerPage; id++)
             {
@@ -52,7 +44,7 @@ static class ProfileBench
             Open(game);
             Close(game);
             Log.Verbose = false;
-            counting = true;
+            counter.Begin(game);
             for (var opening = 1; opening <= Openings; opening++)
             {
                 Open(game);
@@ -61,20 +53,22 @@ static class ProfileBench
             }
 
             fetchedPages = Fling(game, own);
-            counting = false;
             megabytes.Add(GC.GetTotalMemory(forceFullCollection: true) / 1e6);
+            counter.DrawAgain(game);
         }
 
         var after = Reference.BareFrames(raster: false, BareFrames);
         var bare = (Median: (before.Median + after.Median) / 2, High: (before.High + after.High) / 2);
-        frames.Sort();
-        var (median, high) = (frames[frames.Count / 2], frames[frames.Count * 99 / 100]);
+        var (median, high, floor) = frames.Report("profile", $"{Openings} openings and {fetchedPages} pages of souvenirs");
         var (early, late, flung) = (megabytes[EarlyOpenings - 1], megabytes[Openings - 1], megabytes[^1]);
-        Console.WriteLine($"profile          median {median:0.0} ms, 99th percentile {high:0.0} ms, {frames.Count} frames, "
-            + $"{Openings} openings and {fetchedPages} pages of souvenirs");
         Console.WriteLine($"bare program     median {bare.Median:0.0} ms, 99th percentile {bare.High:0.0} ms");
         Console.WriteLine($"managed memory   {early:0.0} MB after {EarlyOpenings} openings, {late:0.0} MB after {Openings} "
             + $"({(late / early) - 1:+0.0 %;-0.0 %}), {flung:0.0} MB after the pages");
+        // The graphics driver draws on this computer's processors, which the other programs share: the floor is drawn by
+        // the same driver at the same time, so that what the profile adds to its drawing stands apart from the machine's load.
+        Console.WriteLine("Beside the floor of the same frames, within the offline table's limits:");
+        Reference.Compare("profile median", median, floor.Median, 1.25, "ms");
+        Reference.Compare("profile 99th percentile", high, floor.High, 1.25, "ms");
         Console.WriteLine("Beside the bare program, on OpenGL, within the offline table's limits:");
         Reference.Compare("profile median", median, bare.Median, 1.25, "ms");
         Reference.Compare("profile 99th percentile", high, bare.High, 1.25, "ms");
@@ -82,12 +76,23 @@ static class ProfileBench
         Reference.Compare("managed memory, openings", late, early, 1.1, "MB");
     }
 
-    /// <summary>A player with every section of the profile filled: level, bio, cups, online wins and chosen looks.</summary>
+    /// <summary>A player with every section of the profile filled: level, bio, cups and chosen looks; the results follow.</summary>
     static Dictionary<string, object> Full => Playing.Regular(
         ("level", 40), ("coin", 1_000_000), ("bio", "Plays every evening. هر شب بازی می‌کنم."),
-        ("chamber_cups", "[1,2,3,4,5,6,7,8,9]"),
-        ("win_online", """{"kashan":40,"anzali":12,"yazd":7}"""), ("lose_online", """{"kashan":21,"anzali":9}"""),
-        ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":3}"""));
+        ("chamber_cups", "[1,2,3,4,5,6,7,8,9]"), ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":3}"""));
+
+    /// <summary>
+    /// Online results reach the save as the game's own counting writes them, and go up with it, so that the profile's
+    /// record carries them and its chart is drawn.
+    /// </summary>
+    static void UploadResults(Driver game)
+    {
+        var manager = GameManager.instance;
+        (manager.WinOnline, manager.loseOnline) = (new() { ["kashan"] = 40, ["anzali"] = 12, ["yazd"] = 7 }, new() { ["kashan"] = 21, ["anzali"] = 9 });
+        var uploaded = false;
+        manager.SaveOnline(_ => uploaded = true, _ => uploaded = true);
+        game.WaitUntil(() => uploaded, seconds: 30);
+    }
 
     static ProfileHelper Panel => ProfileHelper.Instance!;
 

@@ -274,6 +274,8 @@ static class TableBench
                 + $"record {slowest.Average(frame => frame.Time.Record.TotalMilliseconds):0.00} ms, "
                 + $"present {slowest.Average(frame => frame.Time.Present.TotalMilliseconds):0.00} ms on average, "
                 + $"{slowest.Sum(frame => frame.Collections)} collections");
+            var own = frames.ConvertAll(frame => (frame.Time.Update + frame.Time.Record).TotalMilliseconds);
+            Console.WriteLine($"{"",-16} the game's own part, update and record: median {Percentile(own, 50):0.00} ms, 99th percentile {Percentile(own, 99):0.00} ms");
             if (frames.All(frame => frame.Time.Still is not null))
             {
                 Console.WriteLine($"{"",-16} still picture {Kinds(frames)}; in the slowest 1 %: {Kinds(slowest)}");

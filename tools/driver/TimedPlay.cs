@@ -114,7 +114,7 @@ public static partial class TimedPlay
     /// What the main thread allocated and collected from one drawn frame to the next; and, for the floor, each counted
     /// frame's recording of the nodes over the still picture and the rectangles that it drew.
     /// </summary>
-    sealed class FrameCounter(Action<FrameSample> frame, Action<TimeSpan>? floor)
+    public sealed class FrameCounter(Action<FrameSample> frame, Action<TimeSpan>? floor)
     {
         readonly List<(SKPicture Recording, bool FromStill, SKRectI[] Drawn)> drawn = [];
         long bytes = GC.GetAllocatedBytesForCurrentThread();

@@ -98,7 +98,9 @@ public static class ChatCellLayout
         if (!own)
         {
             cell.avatar = new BasePlayer();
-            root.Add(BasePlayerView.Build(cell.avatar, AvatarSize, "chatAvatar", showName: false).Docked(Anchor.TopLeft, Side, -8).Mirrored());
+            var avatar = BasePlayerView.Build(cell.avatar, AvatarSize, "chatAvatar", showName: false);
+            avatar.Add(new Tappable("senderAvatar") { OnClick = cell.avatar.OnClickAvatarInChat }.Fill());
+            root.Add(avatar.Docked(Anchor.TopLeft, Side, -8).Mirrored());
             root.Add((cell.nameText = new Label("senderName", "", Theme.Strong with { Size = 30, Color = Theme.GoldLight }) { Markup = false, Overflow = TextOverflow.Ellipsis })
                 .Sized(560, NameHeight).Docked(Anchor.TopLeft, OtherLeft + 8, 0).Mirrored().OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left));
         }

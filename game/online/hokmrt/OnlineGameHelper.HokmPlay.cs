@@ -346,7 +346,7 @@ public sealed partial class OnlineGameHelper
         }
     }
 
-    /// <summary>The start counted a loss; a win turns it round and pays the map's reward.</summary>
+    /// <summary>The start counted a loss; a win turns it round and pays the map's reward. The profile goes up with the result.</summary>
     static void BookHokmResult(bool won)
     {
         if (GameManager.instance is not { } game || OnlineGameManager.instance?._info is not { } map)
@@ -362,10 +362,12 @@ public sealed partial class OnlineGameHelper
             }
 
             game.IncreaseCup(game.tableCup);
-            (game.LoseCount, game.WinCount) = (game.LoseCount - 1, game.WinCount + 1);
+            game.CountOnlineWin(map.id, takeBackLoss: true);
+            game.WinCount++;
         }
 
         game.SaveLastGame(map.name, won ? "w" : "l");
+        game.SaveOnline();
     }
 
     /// <summary>

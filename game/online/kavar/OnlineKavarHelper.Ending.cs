@@ -159,9 +159,7 @@ public sealed partial class OnlineKavarHelper
             }
 
             Analytics.Record("progression", $"Complete {(Game.Level == 2 ? "Level_2_WinGame" : "WinGame")} Online");
-            Game.WinOnline = Counted(Game.WinOnline, map.id, 1);
-            Game.loseOnline = Counted(Game.loseOnline, map.id, -1);
-            Game.LoseCount = Math.Max(0, Game.LoseCount - 1);
+            Game.CountOnlineWin(map.id, takeBackLoss: true);
             Game.WinCount++;
             Game.winFlag = true;
             Game.SaveLastGame(map.id, "w");
@@ -180,8 +178,7 @@ public sealed partial class OnlineKavarHelper
 
         public static string? Draw(OnlineGameModeInfo map)
         {
-            Game.loseOnline = Counted(Game.loseOnline, map.id, -1);
-            Game.LoseCount = Math.Max(0, Game.LoseCount - 1);
+            Game.TakeBackOnlineLoss(map.id);
             if (!map.isTournamentMap)
             {
                 if (map.CoinFee)
@@ -279,8 +276,5 @@ public sealed partial class OnlineKavarHelper
                 RateUsHelper.Instance.ShowRatingPanel(alwaysShow: false);
             }
         }
-
-        static Dictionary<string, int> Counted(Dictionary<string, int> counts, string mode, int change) =>
-            new(counts) { [mode] = Math.Max(0, counts.GetValueOrDefault(mode) + change) };
     }
 }

@@ -414,14 +414,15 @@ public sealed partial class OnlineGameManager
             }
 
             UIManager.instance.WinGame(reward, fee, cup, exp, onlineMode: true, isDraw: false, isTicketFee: true);
+            Game.CountOnlineWin(gameMode, takeBackLoss: false);
             Game.WinCount++;
             Game.winFlag = true;
         }
         else
         {
             UIManager.instance.LoseGame(exp / GameManager.LossShare);
+            // Counts the loss under the map and in the total at once.
             Game.IncreaseGameModeOnlineLose(gameMode);
-            Game.LoseCount++;
         }
 
         Game.gameStart = false;

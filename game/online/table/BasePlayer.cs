@@ -295,8 +295,21 @@ public sealed class BasePlayer : Component
 
     public void ShowProfile() => Kavar.Profiles.ProfileManager.Instance?.CheckProfile(playerId);
 
-    /// <summary>From a chat message the sender's profile opens; the chat may offer its own choices before.</summary>
-    public void OnClickAvatarInChat() => OnClickAvatar();
+    /// <summary>
+    /// From a chat message the sender's options open beside the avatar: the profile, or a private answer. Without a chat
+    /// connection no answer could go, so the profile opens at once; an empty id is refused there.
+    /// </summary>
+    public void OnClickAvatarInChat()
+    {
+        AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
+        if (playerId != "" && Kavar.NuvioNetworkChatKit.NuvioNetworkChat.CanChat && Kavar.Profiles.ProfileOptionHelper.Ready() is { } options)
+        {
+            options.SetPanel(Node, playerId, Node.GetInParents<Kavar.Chats.ChatObject>());
+            return;
+        }
+
+        Kavar.Profiles.ProfileManager.Instance?.CheckProfile(playerId);
+    }
 
     public void OnClickAvatarInVisitorVoicePanel() => OnClickAvatar();
 

@@ -17,13 +17,15 @@ public sealed class VisitorVoiceProfileOptionHelper : Component
         panelChild.WorldPosition = anchor.WorldPosition;
     }
 
+    public void ShowProfile() => Kavar.Profiles.ProfileManager.Instance?.CheckProfile(playerId);
+
     public void Report() => voiceCell?.OnClickVoiceReport();
 
     protected override void OnCreate() => Instance = this;
 
     protected override void OnUpdate()
     {
-        if (panel.Active && Input.WasPointerPressed && !panelChild.Contains(panelChild.ToLocal(Input.PointerPosition)))
+        if (panel.Active && InputUtils.WasPressedOutside(panelChild))
         {
             panel.Active = false;
         }

@@ -31,8 +31,12 @@ public static class VisitorVoiceView
         options.panel = new Node("visitorVoiceOptions") { options }.Fill().Hidden();
         options.panelChild = new Box(Theme.Panel, "visitorVoiceOptionsCard")
         {
-            new Button("visitorVoiceReport", ButtonStyle.Danger, "گزارش صدا", "Report voice", "flag") { OnClick = options.Report }.Sized(300, 96),
-        }.Sized(340, 140);
+            new Column(spacing: 12)
+            {
+                new Button("visitorVoiceProfile", ButtonStyle.Secondary, "پروفایل", "Profile", "user") { OnClick = options.ShowProfile }.Sized(300, 96),
+                new Button("visitorVoiceReport", ButtonStyle.Danger, "گزارش صدا", "Report voice", "flag") { OnClick = options.Report }.Sized(300, 96),
+            },
+        }.Sized(340, 250);
         options.panel.Add(options.panelChild);
         return new Node("visitorVoiceLayer") { voice.panel, options.panel }.Fill();
     }

@@ -212,11 +212,19 @@ public sealed class FriendsManager : Component
             }
         });
 
-    /// <summary>The back end flips the favourite mark.</summary>
-    public void FavoriteOffOn(string friendId) => Act("favorite", friendId, _ => Reload());
+    /// <summary>The back end flips the favourite mark; a request that fails runs <paramref name="failed"/>.</summary>
+    public void FavoriteOffOn(string friendId, Action? failed = null) => Act("favorite", friendId, _ => Reload(), failed);
 
-    /// <summary>The back end flips this player's notification switch for the friend.</summary>
-    public void NotifOffOn(string friendId) => Act("notif", friendId, _ => Reload());
+    /// <summary>The back end flips this player's notification switch for the friend; a request that fails runs <paramref name="failed"/>.</summary>
+    public void NotifOffOn(string friendId, Action? failed = null) => Act("notif", friendId, _ => Reload(), failed);
+
+    /// <summary>Flips a row's favourite mark at once, before the back end has answered.</summary>
+    public static void SetFriendFavoriteOffOn(IconButton friendFavorite) =>
+        friendFavorite.Style = friendFavorite.Style == ButtonStyle.Primary ? ButtonStyle.Quiet : ButtonStyle.Primary;
+
+    /// <summary>Flips a row's notification mark at once, before the back end has answered.</summary>
+    public static void SetFriendNotifOffOn(IconButton friendNofit) =>
+        friendNofit.Style = friendNofit.Style == ButtonStyle.Secondary ? ButtonStyle.Disabled : ButtonStyle.Secondary;
 
     public void ManualRefreshList()
     {
@@ -255,8 +263,15 @@ public sealed class FriendsManager : Component
         SetFriendsProfile();
     }
 
-    void Act(string action, string friendId, Reply done) => Social.ActionFriendRequest(
-        action, friendId, done, reply => Log.Info($"{action} of a friend failed: {reply.data}"));
+    void Act(string action, string friendId, Reply done, Action? failed = null) => Social.ActionFriendRequest(
+        action,
+        friendId,
+        done,
+        reply =>
+        {
+            Log.Info($"{action} of a friend failed: {reply.data}");
+            failed?.Invoke();
+        });
 
     void ShowResult(string text, Color color)
     {

@@ -99,10 +99,20 @@ public static class FriendsView
         }
         else
         {
-            buttons.Holding(
-                new IconButton("favorite", "star-outline", ButtonStyle.Quiet, 96) { OnClick = () => friends.FavoriteOffOn(seat.playerId) },
-                new IconButton("notif", "bell", ButtonStyle.Quiet, 96) { OnClick = () => friends.NotifOffOn(seat.playerId) },
-                new IconButton("delete", "trash", ButtonStyle.Danger, 96) { OnClick = () => friends.DeleteFriends(seat.playerId) });
+            // A mark turns at the tap, and back if the back end could not be told.
+            var favorite = new IconButton("favorite", "star-outline", ButtonStyle.Quiet, 96);
+            favorite.OnClick = () =>
+            {
+                FriendsManager.SetFriendFavoriteOffOn(favorite);
+                friends.FavoriteOffOn(seat.playerId, () => FriendsManager.SetFriendFavoriteOffOn(favorite));
+            };
+            var notif = new IconButton("notif", "bell", ButtonStyle.Quiet, 96);
+            notif.OnClick = () =>
+            {
+                FriendsManager.SetFriendNotifOffOn(notif);
+                friends.NotifOffOn(seat.playerId, () => FriendsManager.SetFriendNotifOffOn(notif));
+            };
+            buttons.Holding(favorite, notif, new IconButton("delete", "trash", ButtonStyle.Danger, 96) { OnClick = () => friends.DeleteFriends(seat.playerId) });
         }
 
         row.Add(buttons.Sized(request ? 220 : 330, 110).Docked(Anchor.Right, -20).Mirrored());

@@ -26,7 +26,7 @@ public sealed partial class OnlineGameManager
         public List<int>? chamberCups;
         public JsonObject? clan;
         public List<Kavar.Friends.FriendsManager.Friend>? friends;
-        public List<JsonObject>? Souvenirs;
+        public List<Kavar.Profiles.SouvenirClientData>? Souvenirs;
         public JsonObject? SouvenirCityProfileData;
         public string? WinOnline;
         public string? LoseOnline;
@@ -90,7 +90,7 @@ public sealed partial class OnlineGameManager
             chamberCups = Integers(members["chamber_cup"]),
             clan = members["clan"] as JsonObject,
             friends = Objects(members["friends"])?.Select(Kavar.Friends.FriendsManager.Friend.From).ToList(),
-            Souvenirs = Objects(members["souvenirs"]),
+            Souvenirs = Objects(members["souvenirs"])?.Select(Kavar.Profiles.SouvenirClientData.From).ToList(),
             SouvenirCityProfileData = members["souvenir_city_data"] as JsonObject,
             WinOnline = members.Text("win_online"),
             LoseOnline = members.Text("lose_online"),

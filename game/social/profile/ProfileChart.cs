@@ -18,7 +18,10 @@ public sealed class ProfileChart : Node
     const float BarHeight = 300;
     const float BarWidth = 40;
 
-    static readonly (string Fa, string En)[] BarNames = [("بازی‌ها", "Games"), ("بردها", "Wins"), ("باخت‌ها", "Losses")];
+    static readonly (string Fa, string En)[] BarNames = [("تعداد بازی ها", "Games"), ("تعداد بردها", "Wins"), ("تعداد باخت ها", "Loses")];
+
+    /// <summary>The totals above the chart, each with its number in gold.</summary>
+    static readonly (string Fa, string En)[] TotalNames = [("تعداد کل بازی ها", "Total Games"), ("تعداد کل بردها", "Total Wins"), ("تعداد کل باخت ها", "Total Loses")];
     static readonly Color[] BarColors = [Theme.Turquoise, Theme.Leaf, Theme.PomegranateLight];
 
     /// <summary>Maps whose games count though the lobby may not offer them now.</summary>
@@ -29,23 +32,26 @@ public sealed class ProfileChart : Node
 
     readonly Row groups = new("chartGroups") { Align = Anchor.BottomLeft };
     readonly Node scroller;
-    readonly Text totals = new("", "", Theme.Caption, "chartTotals");
+    readonly Text[] totals = [.. Enumerable.Range(0, 3).Select(index => new Text("", "", Theme.Caption with { Size = 26 }, "total" + index) { Markup = true })];
     readonly Label[] scale = [.. Enumerable.Range(0, 3).Select(index => new Label("scale" + index, "", Theme.Caption with { Size = 26 }))];
     readonly Node drawn = new("chartDrawn");
     readonly Node hover = new Box(Theme.Toast, "chartHover").Sized(420, 150).Hidden();
     readonly Label hoverCount = new("hoverCount", "", Theme.Number);
     readonly Text hoverName = new("", "", Theme.Caption, "hoverName");
     readonly Text empty = new("هنوز بازی آنلاینی نکرده است", "No online games yet", Theme.Strong, "chartEmpty");
-    readonly Hooks routines = new();
+    readonly Hooks routines;
     Routine? hovering;
+    bool shownThisFrame;
 
     public ProfileChart(float width)
         : base("profileChart")
     {
         scroller = new Node("chartScroll") { ClipsChildren = true }.Holding(groups.Docked(Anchor.BottomLeft));
+        routines = new Hooks { Updated = HideHoverOnPress, Idle = () => !hover.Active };
         this.Sized(width, BarHeight + 260).With(routines).Holding(
             drawn.Fill().Holding(
-                totals.Sized(width, 60).At(Anchor.Top, 0, -10),
+                new Row("chartTotals", 10) { totals[0].Sized((width / 3) - 10, 60), totals[1].Sized((width / 3) - 10, 60), totals[2].Sized((width / 3) - 10, 60) }
+                    .InReadingOrder().Sized(width, 60).At(Anchor.Top, 0, -10),
                 new Column(spacing: (BarHeight / 2) - 20) { scale[2], scale[1], scale[0] }.Sized(80, BarHeight).Docked(Anchor.BottomLeft, 10, 170),
                 scroller.Sized(width - 100, BarHeight + 90).Docked(Anchor.BottomRight, -10, 90),
                 new SliderBar("chartZoom") { Value = 0.5f, OnChanged = Zoom }.Sized(width * 0.6f, 60).At(Anchor.Bottom, 0, 20)),
@@ -59,7 +65,10 @@ public sealed class ProfileChart : Node
     /// <summary>The online maps that the chart lists: those the lobby offers, and the kept ones even when switched off.</summary>
     public static IEnumerable<(string Id, string NameEn, string NameFa)> OnlineGameModes() =>
         (OnlineUIManager.Instance?.currentGameModesInfo ?? []).Where(mode => mode.isEnable || KeptMaps.Contains(mode.id))
-            .Select(mode => (mode.id, mode.name, mode.nameFaWithoutFaConvert));
+            .Select(mode => (mode.id, EnglishName(mode), mode.nameFaWithoutFaConvert));
+
+    /// <summary>A free table is named for its game, as its own name is the table's.</summary>
+    public static string EnglishName(OnlineGameModeInfo mode) => mode.isCustom ? $"Free Table\n({(MapType)mode.mapType})" : mode.name;
 
     /// <summary>Before the lobby has listed its maps, the maps of the record's own counts, by their ids.</summary>
     public static IEnumerable<(string Id, string NameEn, string NameFa)> PlayedModes(OnlineGameManager.client_data record) =>
@@ -98,8 +107,7 @@ public sealed class ProfileChart : Node
         drawn.Active = Entries.Count > 0;
         var top = ScaleTop(Entries);
         (scale[0].Text, scale[1].Text, scale[2].Text) = ("0", ScaleMiddle(top), $"{top}");
-        var (games, wins, losses) = (Entries.Sum(entry => entry.Games), Entries.Sum(entry => entry.Wins), Entries.Sum(entry => entry.Losses));
-        totals.Set($"بازی‌ها {games}   بردها {wins}   باخت‌ها {losses}", $"Games {games}   Wins {wins}   Losses {losses}");
+        SetOnlineGameInfo(Entries.Sum(entry => entry.Games), Entries.Sum(entry => entry.Wins), Entries.Sum(entry => entry.Losses));
         groups.DestroyChildren();
 
         foreach (var entry in Entries)
@@ -107,6 +115,17 @@ public sealed class ProfileChart : Node
             groups.Add(Group(entry, top));
         }
 
+    }
+
+    /// <summary>The three totals, each its name and then its number, larger and in gold.</summary>
+    public void SetOnlineGameInfo(int games, int wins, int losses)
+    {
+        int[] counts = [games, wins, losses];
+        for (var total = 0; total < 3; total++)
+        {
+            var number = $"<color=yellow><size=30>{counts[total]}</size></color>";
+            totals[total].Set($"{TotalNames[total].Fa}  :  {number}", $"{TotalNames[total].En}  :  {number}");
+        }
     }
 
     public void HideHover()
@@ -134,7 +153,8 @@ public sealed class ProfileChart : Node
             var share = Math.Clamp(value / (float)top, 0, 1);
             var height = (BarHeight / 100) + ((BarHeight - (BarHeight / 100)) * share);
             var index = bar;
-            var tap = new Tappable("bar" + bar) { Interactable = value > 0, OnClick = () => ShowHover(entry, index) };
+            var tap = new Tappable("bar" + bar) { Interactable = value > 0 };
+            tap.OnClick = () => ShowHover(entry, index, tap);
             bars.Add(tap.Sized(BarWidth, BarHeight).Holding(
                 new Box(Theme.Plate) { Tint = BarColors[bar] }.Sized(BarWidth, height).Docked(Anchor.Bottom)));
         }
@@ -148,13 +168,30 @@ public sealed class ProfileChart : Node
 
     static string Capitalized(string name) => name is [var first, .. var rest] ? char.ToUpperInvariant(first) + rest : name;
 
-    void ShowHover(ChartEntry entry, int bar)
+    /// <summary>The card over the tapped bar, in the bar's colour, for ten seconds; another bar starts them again.</summary>
+    void ShowHover(ChartEntry entry, int bar, Node tapped)
     {
         hoverCount.Text = $"{entry[bar]}";
+        hoverCount.Color = BarColors[bar];
+        var above = hover.Parent!.ToLocal(tapped.WorldPosition);
+        hover.Position = new(Math.Clamp(above.X, (hover.Width - Width) / 2, (Width - hover.Width) / 2), hover.Position.Y);
         hoverName.Set($"{BarNames[bar].Fa} · {entry.NameFa}", $"{BarNames[bar].En} · {Capitalized(entry.NameEn)}");
-        hover.Active = true;
+        hover.Active = shownThisFrame = true;
         hovering?.Stop();
         hovering = routines.StartRoutine(HideLater());
+    }
+
+    /// <summary>A press anywhere puts the card away, but for the press of the tap that has just shown it.</summary>
+    void HideHoverOnPress()
+    {
+        if (shownThisFrame)
+        {
+            shownThisFrame = false;
+        }
+        else if (hover.Active && Input.WasPointerPressed)
+        {
+            HideHover();
+        }
     }
 
     IEnumerator<Wait> HideLater()

@@ -155,6 +155,45 @@ public sealed partial class ProfileHelper
         {
             list?.Reload();
         }
+
+        jumpsPending = true;
+    }
+
+    public void JumpToSelectedAvatar(int id) =>
+        Log.Guard("JumpToSelectedAvatar Err: ", () => JumpToSelected(ui.avatarList, avatarItems, id));
+
+    public void JumpToSelectedCard(int id, ProfileCardsController.CardControllerType type)
+    {
+        if (type == ProfileCardsController.CardControllerType.FrontCard)
+        {
+            JumpToSelected(ui.frontList, frontCardItems, id);
+        }
+        else if (type == ProfileCardsController.CardControllerType.BackCard)
+        {
+            JumpToSelected(ui.backList, backCardItems, id);
+        }
+    }
+
+    public void JumpToSelectedBorder(int index) =>
+        Log.Guard("JumpToSelectedBorder Err: ", () => JumpToSelected(ui.borderList, borderItems, index));
+
+    /// <summary>Each strip opens on what the profile wears, however far along the bought items it lies.</summary>
+    void JumpToSelectedItems()
+    {
+        Scenes.FlushLayout();
+        JumpToSelectedAvatar(selectedAvatar);
+        JumpToSelectedCard(selectedFront, ProfileCardsController.CardControllerType.FrontCard);
+        JumpToSelectedCard(selectedBack, ProfileCardsController.CardControllerType.BackCard);
+        JumpToSelectedBorder(selectedBorder);
+    }
+
+    /// <summary>Brings an item's cell a third of the way into its strip; an item the strip does not hold moves nothing.</summary>
+    static void JumpToSelected(ListView? list, List<int> items, int id)
+    {
+        if (list is not null && items.IndexOf(id) is var index and >= 0)
+        {
+            list.JumpTo(index, viewOffset: 0.3f, cellOffset: 0, useSpacing: true, seconds: 0.005f, easing: Ease.InOut);
+        }
     }
 
     /// <summary>Card 12 of the first face set, or the stand-in when there is none.</summary>

@@ -11,11 +11,11 @@ public sealed partial class ProfileHelper
     public bool isSouvenirDataEnded;
 
     /// <summary>The souvenirs of the all-souvenirs panel, in the order they came, each once.</summary>
-    public List<JsonObject> allSouvenirs = [];
+    public List<SouvenirClientData> allSouvenirs = [];
 
     public int SouvenirPageCount => (allSouvenirs.Count + SouvenirsPerPage - 1) / SouvenirsPerPage;
 
-    public IEnumerable<JsonObject> SouvenirPage(int page) => allSouvenirs.Skip(page * SouvenirsPerPage).Take(SouvenirsPerPage);
+    public IEnumerable<SouvenirClientData> SouvenirPage(int page) => allSouvenirs.Skip(page * SouvenirsPerPage).Take(SouvenirsPerPage);
 
     public void OnClickShowAllSouvenirs()
     {
@@ -30,7 +30,7 @@ public sealed partial class ProfileHelper
             {
                 isGetSouvenirsRequestRunning = false;
                 requestPageNumber = 1;
-                var (souvenirs, total) = ReadSouvenirs(reply.data);
+                var (souvenirs, total) = ClientSouvenirsResponse.Read(reply.data);
                 totalPage = (total + SouvenirsPerPage - 1) / SouvenirsPerPage;
                 isSouvenirDataEnded = souvenirs.Count == 0;
                 AddSouvenirs(souvenirs);
@@ -60,7 +60,7 @@ public sealed partial class ProfileHelper
             reply =>
             {
                 isGetSouvenirsRequestRunning = false;
-                var (souvenirs, _) = ReadSouvenirs(reply.data);
+                var (souvenirs, _) = ClientSouvenirsResponse.Read(reply.data);
                 if (souvenirs.Count == 0)
                 {
                     isSouvenirDataEnded = true;
@@ -74,16 +74,10 @@ public sealed partial class ProfileHelper
             _ => isGetSouvenirsRequestRunning = false);
     }
 
-    static (List<JsonObject> Souvenirs, int Total) ReadSouvenirs(string? json)
-    {
-        var reply = Json.ParseObject(json);
-        return ([.. (reply?["souvenirs"] as JsonArray ?? []).OfType<JsonObject>()], reply.Int("total_count") ?? 0);
-    }
-
     /// <summary>Appends the souvenirs that are not shown yet, known by their ids.</summary>
-    void AddSouvenirs(IEnumerable<JsonObject> souvenirs)
+    void AddSouvenirs(IEnumerable<SouvenirClientData> souvenirs)
     {
-        var shown = allSouvenirs.Select(souvenir => souvenir.Text("id")).ToHashSet();
-        allSouvenirs.AddRange(souvenirs.Where(souvenir => souvenir.Text("id") is not { } id || shown.Add(id)));
+        var shown = allSouvenirs.Select(souvenir => souvenir.Id).ToHashSet();
+        allSouvenirs.AddRange(souvenirs.Where(souvenir => shown.Add(souvenir.Id)));
     }
 }

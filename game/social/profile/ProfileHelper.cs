@@ -25,6 +25,7 @@ public sealed partial class ProfileHelper : Component
     public string bioWithoutFaConvert = "";
 
     Node? pendingSection;
+    bool jumpsPending;
 
     /// <summary>What the lists show; the cosmetics keep theirs when a record has no shop information.</summary>
     public List<int> avatarItems = [];
@@ -34,7 +35,7 @@ public sealed partial class ProfileHelper : Component
     public List<FriendsManager.Friend> friendItems = [];
     public List<ClientExposedData> visitorItems = [];
     public List<ContentBundlePack.Cup> cupItems = [];
-    public List<JsonObject> souvenirItems = [];
+    public List<SouvenirClientData> souvenirItems = [];
     public List<(int Index, int Level)> achievementItems = [];
 
     /// <summary>The widgets, which the view fills.</summary>
@@ -64,7 +65,7 @@ public sealed partial class ProfileHelper : Component
             states.ShowContent();
         }
 
-        ScrollToPendingSection();
+        ShowWhatWaitsForContent();
     }
 
     /// <summary>The overlay's failure, which the close button and the retry leave by.</summary>
@@ -118,12 +119,19 @@ public sealed partial class ProfileHelper : Component
         pendingSection = goToAvatarSection ? ui.avatarSection : goToCitySection ? ui.souvenirSection : null;
         if (ui.states is { State: not ContentState.Loading })
         {
-            ScrollToPendingSection();
+            ShowWhatWaitsForContent();
         }
     }
 
-    void ScrollToPendingSection()
+    /// <summary>The asked section and the worn items are found by their places, which are known once the content shows.</summary>
+    void ShowWhatWaitsForContent()
     {
+        if (jumpsPending)
+        {
+            jumpsPending = false;
+            JumpToSelectedItems();
+        }
+
         if (pendingSection is { } section)
         {
             pendingSection = null;

@@ -41,3 +41,43 @@ public sealed partial class ProfileJson : JsonSerializerContext
     public static string? Insensitive(JsonObject members, string key) =>
         members.FirstOrDefault(member => string.Equals(member.Key, key, StringComparison.OrdinalIgnoreCase)).Value.AsText();
 }
+
+/// <summary>
+/// One received souvenir: its copy, the catalogue's souvenir, its edition and who sent it. A copy bought by a player names
+/// the buyer's profile, unless the buyer chose to stay unknown. A member of the wrong kind reads as its default.
+/// </summary>
+public sealed record SouvenirClientData(
+    int Id,
+    int ItemId,
+    OnlineGameManager.client_data? PurchasedByClientData,
+    string OwnerId,
+    bool HasBuyer,
+    bool IsAnonymous,
+    int CurrentItemNumber,
+    int TotalItems,
+    int Price,
+    int PriceType,
+    DateTime? CreatedAt)
+{
+    public static SouvenirClientData From(JsonObject members) => new(
+        members.Int("id") ?? 0,
+        members.Int("item_id") ?? -1,
+        members["purchased_by"] is JsonObject buyer ? OnlineGameManager.client_data.From(buyer) : null,
+        members.Text("owner") ?? "",
+        members.Bool("has_buyer"),
+        members.Bool("anonymous"),
+        members.Int("num") ?? 0,
+        members.Int("total") ?? 0,
+        members.Int("price") ?? 0,
+        members.Int("price_type") ?? 0,
+        DateTime.TryParse(members.Text("created_at"), System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind, out var created) ? created : null);
+}
+
+/// <summary>One page of a player's received souvenirs, and how many were received in all.</summary>
+public sealed record ClientSouvenirsResponse(List<SouvenirClientData> SouvenirClientData, int TotalCount)
+{
+    /// <summary>A reply that is no such page reads as an empty one.</summary>
+    public static ClientSouvenirsResponse Read(string? json) => Json.ParseObject(json) is { } reply
+        ? new([.. (reply["souvenirs"] as JsonArray ?? []).OfType<JsonObject>().Select(Profiles.SouvenirClientData.From)], reply.Int("total_count") ?? 0)
+        : new([], 0);
+}

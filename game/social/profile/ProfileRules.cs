@@ -109,4 +109,7 @@ public static class BirthDayUtil
 
     public static string GetBirthDayInGlobal(int day, int month) =>
         month is >= 1 and <= 12 ? day.ToString(CultureInfo.InvariantCulture) + GlobalMonths[month - 1] : "";
+
+    /// <summary>A month's name alone, in the calendar that the player sees.</summary>
+    public static (string Fa, string En) MonthName(int month) => (PersianMonths[month - 1].Trim(), GlobalMonths[month - 1].Trim());
 }

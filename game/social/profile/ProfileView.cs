@@ -8,6 +8,11 @@ public static class ProfileView
     const float Width = Screen.Width - (2 * Theme.Margin);
     const float StripHeight = 230;
 
+    /// <summary>A received souvenir: its picture, its name, its edition and who sent it.</summary>
+    const float SouvenirHeight = 330;
+
+    const float WheelHeight = BirthDayWheelUIHelper.RowHeight * BirthDayWheelUIHelper.ShownRows;
+
     static readonly TextStyle SectionTitle = Theme.Heading with { Size = 44, Color = Theme.GoldLight };
 
     public static Node Build(ProfileHelper profile)
@@ -394,9 +399,9 @@ public static class ProfileView
         var ui = profile.ui;
         var list = Lists.Horizontal("souvenirList", new ListSource(() => profile.souvenirItems.Count, _ => 180, (view, index) =>
         {
-            var cell = view.Reuse("souvenir", SouvenirCell);
+            var cell = (SouvenirItemHelper)view.Reuse("souvenir", () => new SouvenirItemHelper());
             cell.Name = "Cell " + index;
-            FillSouvenir(cell, profile.souvenirItems[index]);
+            cell.InitForProfile(profile.souvenirItems[index]);
             return cell;
         }));
         ui.souvenirList = list;
@@ -409,54 +414,28 @@ public static class ProfileView
         }.InReadingOrder().Sized(420, 70);
         var body = new Column(spacing: 8)
         {
-            Framed(StripHeight, out ui.souvenirStates, list, "souvenirStates", "هنوز سوغاتی نگرفته است", "No souvenirs yet", () => Reopen(profile)),
+            Framed(SouvenirHeight + 20, out ui.souvenirStates, list, "souvenirStates", "هنوز سوغاتی نگرفته است", "No souvenirs yet", () => Reopen(profile)),
             city,
-        }.Sized(Width, StripHeight + 80);
+        }.Sized(Width, SouvenirHeight + 100);
         var showAll = new Button("showAllSouvenirs", ButtonStyle.Quiet, "همه", "All") { OnClick = profile.OnClickShowAllSouvenirs }.Sized(220, 80);
         return ui.souvenirSection = Section("souvenirs", "سوغاتی‌ها", "Souvenirs", body, showAll);
-    }
-
-    static Node SouvenirCell() => new Node("souvenirCell")
-    {
-        new Tappable("describe") { new Image("picture").Fill() }.Sized(110).At(0, 4),
-        new Text("", "", Theme.Caption with { Size = 24 }, "souvenirTitle").Sized(170, 40).Docked(Anchor.Top, 0, -2),
-        new Label("edition", "", Theme.Caption with { Size = 24 }).Sized(170, 44).Docked(Anchor.Bottom, 0, 6),
-    }.Sized(170, StripHeight - 20);
-
-    /// <summary>A received copy: the catalogue's picture and names of its souvenir, whose description its tap tells, and its edition.</summary>
-    static void FillSouvenir(Node cell, JsonObject souvenir)
-    {
-        var entry = SouvenirlUtil.GetSouvenirById(souvenir.Int("item_id") ?? -1);
-        var picture = (Tappable)cell.Children[0];
-        ((Image)picture.Children[0]).Sprite = entry.sprite ?? ContentBundleManager.missingSouvenirIcon;
-        picture.OnClick = () => Kavar.Souvenirs.SouvenirItemHelper.OnClickThisSouvenir(entry);
-        ((Text)cell.Children[1]).Set(entry.nameFa, entry.nameEn);
-        var (number, total) = (souvenir.Int("num") ?? 0, souvenir.Int("total") ?? 0);
-        ((Label)cell.Children[2]).Text = LanguageManager.Pick($" نسخه {number} از {total}", $"{number} of {total} Edition ");
     }
 
     /// <summary>Every received souvenir, a page of four in each row; reaching the last row asks for the next page.</summary>
     static Node AllSouvenirsPanel(ProfileHelper profile)
     {
         var ui = profile.ui;
-        var pages = Lists.Vertical("allSouvenirs", new ListSource(() => profile.SouvenirPageCount, _ => StripHeight, (view, index) =>
+        var pages = Lists.Vertical("allSouvenirs", new ListSource(() => profile.SouvenirPageCount, _ => SouvenirHeight + 70, (view, index) =>
         {
-            var row = (Row)view.Reuse("souvenirPage", () => new Row("souvenirPage", 8).InReadingOrder());
-            row.Name = "Page " + index;
-            row.DestroyChildren();
-            foreach (var souvenir in profile.SouvenirPage(index))
-            {
-                var cell = SouvenirCell();
-                FillSouvenir(cell, souvenir);
-                row.Add(cell);
-            }
-
             if (index == profile.SouvenirPageCount - 1)
             {
                 profile.OnSouvenirsListEnded();
             }
 
-            return row.Sized(PopupFrame.ContentWidth, StripHeight - 10);
+            var page = (SouvenirPage)view.Reuse("souvenirPage", () => new SouvenirPage(PopupFrame.ContentWidth));
+            page.Name = "Page " + index;
+            page.SetData(profile.SouvenirPage(index), index, profile.totalPage);
+            return page;
         }));
         ui.allSouvenirsList = pages;
         PopupFrame frame = null!;
@@ -547,19 +526,24 @@ public static class ProfileView
     static Node BirthdayPanel(ProfileHelper profile)
     {
         var ui = profile.ui;
-        var month = new Text("", "", Theme.Heading, "birthdayMonth");
-        var day = new Label("birthdayDay", "1", Theme.Heading);
-        ui.ShowCalendar = (chosenMonth, chosenDay) =>
+        var wheels = new BirthDayWheelUIHelper { report = profile.UpdateCalendarInput };
+        wheels.monthWheel = WheelList("monthWheelList", () => 12, (cell, index) =>
         {
-            var text = LanguageManager.IsFarsi ? BirthDayUtil.GetBirthDayInPersianDate(chosenDay, chosenMonth) : BirthDayUtil.GetBirthDayInGlobal(chosenDay, chosenMonth);
-            month.Set(text.Trim(), text.Trim());
-            day.Text = $"{chosenDay}";
-        };
-        ui.birthdayDate = new Column(spacing: 12)
+            var (fa, en) = BirthDayUtil.MonthName(index + 1);
+            ((Text)cell.Children[0]).Set(fa, en);
+        });
+        wheels.dayWheel = WheelList("dayWheelList", () => wheels.dayCount, (cell, index) =>
         {
-            Wheel("month", month, () => profile.UpdateCalendarInput(((profile.inputMonth + 10) % 12) + 1, profile.inputDay), () => profile.UpdateCalendarInput((profile.inputMonth % 12) + 1, profile.inputDay)),
-            Wheel("day", day, () => profile.UpdateCalendarInput(profile.inputMonth, profile.inputDay - 1), () => profile.UpdateCalendarInput(profile.inputMonth, profile.inputDay + 1)),
-        }.Sized(PopupFrame.ContentWidth, 250);
+            var number = $"{wheels.cachedDayItems[index].dayIndex}";
+            ((Text)cell.Children[0]).Set(number, number);
+        });
+        ui.ShowCalendar = wheels.Show;
+        ui.birthdayDate = new Column(spacing: 30)
+        {
+            wheels,
+            Wheel("month", wheels.monthWheel, () => wheels.Step(wheels.monthWheel, -1), () => wheels.Step(wheels.monthWheel, 1)),
+            Wheel("day", wheels.dayWheel, () => wheels.Step(wheels.dayWheel, -1), () => wheels.Step(wheels.dayWheel, 1)),
+        }.Sized(PopupFrame.ContentWidth, (2 * WheelHeight) + 30);
         return Editor("birthdayPanel", "تاریخ تولد", "Birthday",
         [
             ui.birthdayDate,
@@ -567,12 +551,29 @@ public static class ProfileView
             new Button("confirmBirthday", ButtonStyle.Positive, "ثبت", "Save") { OnClick = profile.OnClickSteBirthDay },
         ], out ui.birthdayPanel);
 
-        static Node Wheel(string name, Label value, Action back, Action forward) => new Row(name + "Wheel", Theme.Gap)
+        // A wheel shows three rows; the padding lets its first and last rows reach the middle.
+        static ListView WheelList(string name, Func<int> count, Action<Node, int> fill)
+        {
+            var list = Lists.Vertical(name, new ListSource(count, _ => BirthDayWheelUIHelper.RowHeight, (view, index) =>
+            {
+                var cell = view.Reuse("wheelRow", () => new Node("wheelRow") { new Text("", "", Theme.Strong with { Size = 44 }, "wheelValue").Fill() }.Sized(460, BirthDayWheelUIHelper.RowHeight));
+                cell.Name = "Cell " + index;
+                fill(cell, index);
+                return cell;
+            }));
+            (list.Snapping, list.Padding) = (true, BirthDayWheelUIHelper.RowHeight);
+            return list;
+        }
+
+        static Node Wheel(string name, ListView list, Action back, Action forward) => new Row(name + "Wheel", Theme.Gap)
         {
             new IconButton(name + "Back", "chevron-down", ButtonStyle.Quiet, 90) { OnClick = back }.Turned(-90),
-            value.Sized(460, 100),
+            new Node(name + "Dial") { ClipsChildren = true }.Holding(
+                new Box(Theme.Well).Fill(),
+                new Box(Theme.Outline, "wheelMiddle").Sized(460, BirthDayWheelUIHelper.RowHeight),
+                list.Fill()).Sized(460, WheelHeight),
             new IconButton(name + "Forward", "chevron-up", ButtonStyle.Quiet, 90) { OnClick = forward }.Turned(-90),
-        }.Sized(PopupFrame.ContentWidth, 110);
+        }.Sized(PopupFrame.ContentWidth, WheelHeight);
     }
 
     static Node ReportPanel(ProfileHelper profile)

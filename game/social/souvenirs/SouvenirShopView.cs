@@ -71,7 +71,7 @@ public static class SouvenirShopView
             new Column(spacing: Theme.Gap) { Align = Anchor.Top }.Holding(
                 new Tappable("describeSouvenir")
                 {
-                    OnClick = () => SouvenirItemHelper.OnClickThisSouvenir(shop.selectedSouvenir),
+                    OnClick = () => Kavar.Profiles.SouvenirItemHelper.OnClickThisSouvenir(shop.selectedSouvenir),
                 }.Holding((shop.buyPicture = new Image("buyPicture", ContentBundleManager.missingSouvenirIcon)).Fill()).Sized(260),
                 (shop.buyName = new Text("", "", Theme.Heading, "buyName")).Sized(PopupFrame.ContentWidth - 80, 70),
                 (shop.buyRemaining = new Label("buyRemaining", "", Theme.Caption)).Sized(PopupFrame.ContentWidth - 80, 50),
@@ -84,17 +84,5 @@ public static class SouvenirShopView
                 new Button("buySouvenir", ButtonStyle.Positive, "بخر و بفرست", "Buy and send", "gift") { OnClick = shop.OnClickBuyAndSendSouvenir }.Sized(520, 110))
                 .Sized(PopupFrame.ContentWidth - 80, 900).Docked(Anchor.Top, 0, -90));
         return shop.buyPanel = panel.Fill().Hidden();
-    }
-}
-
-/// <summary>A souvenir's picture, whose tap tells its description.</summary>
-public static class SouvenirItemHelper
-{
-    public static void OnClickThisSouvenir(Souvenir? souvenir)
-    {
-        if (souvenir is { descriptionFa: not "", descriptionEn: not "" })
-        {
-            OnlineUIHelper.Instance.ShowPopupUI(souvenir.descriptionFa, souvenir.descriptionEn, false);
-        }
     }
 }

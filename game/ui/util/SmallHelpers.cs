@@ -64,6 +64,10 @@ public static class InputUtils
 
     public static bool InputUp() => Input.WasPointerReleased;
 
+    /// <summary>Whether a press began in this frame outside the node's rectangle, which closes a small popup.</summary>
+    public static bool WasPressedOutside(Node rectangle) =>
+        Input.WasPointerPressed && !rectangle.Contains(rectangle.ToLocal(Input.PointerPosition));
+
     /// <summary>Finds the node under the pointer.</summary>
     public static bool CastRay(out Node? hitObject) => (hitObject = InputRouter.NodeAt(Input.PointerPosition)) is not null;
 }

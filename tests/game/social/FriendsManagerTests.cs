@@ -85,6 +85,20 @@ public sealed class FriendsManagerTests : IDisposable
             Assert.Contains("Ali", b.Host.Profile.Secrets.GetString("friends_data"));
             Assert.DoesNotContain("Ali", b.Store.GetString("friends_data"));
 
+            // A mark turns at the tap, stays as the back end keeps it, and turns back when the back end is not reached.
+            b.Tap("friendsTabButton");
+            b.Advance(0.5);
+            var favorite = (IconButton)b.Find("favorite");
+            b.Tap("favorite");
+            Assert.Equal(ButtonStyle.Primary, favorite.Style);
+            Settle(b);
+            Assert.Equal(("true", ButtonStyle.Primary), (Assert.Single(Friends.friendsData).favorite, ((IconButton)b.Find("favorite")).Style));
+            server.Faults.Next("friend_request", Faulty.Envelope(503, "busy"));
+            b.Tap("favorite");
+            Assert.Equal(ButtonStyle.Quiet, ((IconButton)b.Find("favorite")).Style);
+            Settle(b);
+            Assert.Equal(("true", ButtonStyle.Primary), (Assert.Single(Friends.friendsData).favorite, ((IconButton)b.Find("favorite")).Style));
+
             // The friend is deleted elsewhere: the next load empties the list and its cache, and a failed one may be retried.
             foreach (var other in server.Friends.FriendsOf(bId).ToList())
             {

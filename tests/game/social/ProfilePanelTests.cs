@@ -133,6 +133,62 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void A_tapped_bar_shows_its_number_in_its_colour_until_the_next_press_and_the_totals_name_their_counts()
+    {
+        using var game = Start();
+        var uploaded = false;
+        (GameManager.instance.WinOnline, GameManager.instance.loseOnline) = (new() { ["kashan"] = 4 }, new() { ["kashan"] = 2 });
+        GameManager.instance.SaveOnline(_ => uploaded = true, null);
+        game.WaitUntil(() => uploaded, what: "the upload");
+        OpenOwn(game);
+        Assert.Equal(["Total Games  :  6", "Total Wins  :  4"], [game.TextOf("total0"), game.TextOf("total1")]);
+
+        Panel.ui.ScrollTo!(Panel.ui.chart!.SelfAndAncestors().First(node => node.Name == "statistics"));
+        game.Advance(0.2);
+        game.Tap("bar1");
+        game.Advance(0.2);
+        Assert.True(game.IsVisible("chartHover"));
+        Assert.Equal(("4", Theme.Leaf), (game.TextOf("hoverCount"), ((Label)game.Find("hoverCount")).Color));
+        game.Tap("chartZoom");
+        game.Advance(0.2);
+        Assert.False(game.IsVisible("chartHover"));
+    }
+
+    [Fact]
+    public void The_looks_strips_open_on_the_worn_avatar_however_far_along_it_lies()
+    {
+        using var game = Start(null, ("avatarselected", 30), ("shop_info", """{"AB":[1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,30],"AS":30}"""));
+        OpenOwn(game);
+        var list = Panel.ui.avatarList!;
+        Assert.True(list.Offset > 0);
+        Assert.True(list.CellAt(15) is { Active: true });
+    }
+
+    [Theory]
+    [InlineData("en", 2, 29)]
+    [InlineData("fa", 7, 30)]
+    public void A_turned_wheel_settles_on_a_row_and_the_day_wheel_holds_only_the_chosen_months_days(string lan, int month, int lastDay)
+    {
+        using var game = Start(null, ("level", 20), ("lan", lan));
+        OpenOwn(game);
+        game.Tap("editBirthday");
+        game.Advance(0.5);
+        var dayWheel = (ListView)game.Find("dayWheelList");
+        game.Drag("dayWheelList", 0, 40 * BirthDayWheelUIHelper.RowHeight);
+        game.Advance(2);
+        Assert.Equal((1, 31), (Panel.inputMonth, Panel.inputDay));
+
+        for (var turn = 1; turn < month; turn++)
+        {
+            game.Drag("monthWheelList", 0, BirthDayWheelUIHelper.RowHeight);
+            game.Advance(1);
+        }
+
+        Assert.Equal((month, lastDay, lastDay), (Panel.inputMonth, Panel.inputDay, dayWheel.Count));
+        Assert.True(dayWheel.CellAt(lastDay - 1) is { Active: true });
+    }
+
+    [Fact]
     public void A_chosen_avatar_and_a_given_up_one_are_stored_once_the_panel_closes_and_outlast_a_server_restart()
     {
         using var game = Start(null, ("avatarselected", 43), ("shop_info", """{"AB":[43,7,9]}"""));
@@ -193,13 +249,20 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
-    public void Every_souvenir_comes_page_by_page_until_a_page_is_empty_and_no_page_is_asked_for_again()
+    public void Every_souvenir_comes_page_by_page_until_a_page_is_empty_and_no_page_is_asked_for_again_each_with_its_sender()
     {
         using var game = Start(null, ("lan", "fa"));
         var own = game.Store.GetString("client_id");
         for (var id = 1; id <= 9; id++)
         {
-            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1, ["num"] = id, ["total"] = 9 });
+            // The latest comes from a player, the one before from one who stays unknown.
+            var souvenir = new JsonObject { ["id"] = id, ["item_id"] = 1, ["num"] = id, ["total"] = 9, ["anonymous"] = id == 8, ["has_buyer"] = id >= 8 };
+            if (id == 9)
+            {
+                souvenir["purchased_by"] = new JsonObject { ["client_id"] = "omid", ["client_name"] = "Omid <b>", ["avatar"] = 7, ["client_level"] = 30 };
+            }
+
+            game.Server.Profiles.AddSouvenir(own, souvenir);
         }
 
         ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
@@ -210,15 +273,24 @@ public sealed class ProfilePanelTests
         Settle(game);
 
         Assert.Equal((3, true), (Panel.totalPage, Panel.isSouvenirDataEnded));
-        Assert.Equal(Enumerable.Range(1, 9).Reverse(), Panel.allSouvenirs.Select(souvenir => souvenir.Int("id") ?? 0));
+        Assert.Equal(Enumerable.Range(1, 9).Reverse(), Panel.allSouvenirs.Select(souvenir => souvenir.Id));
         Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
         Panel.OnSouvenirsListEnded();
         Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
 
-        // In Persian a page, latest first, runs from the right.
-        var page = game.Find("allSouvenirs/cells/Page 0");
-        Assert.Equal(4, page.Children.Count);
-        Assert.True(page.Children[0].LocalPosition.X > page.Children[1].LocalPosition.X);
+        // In Persian a page, latest first, runs from the right; the last page shows its one souvenir alone.
+        var places = game.Find("allSouvenirs/cells/Page 0/souvenirPlaces").Children;
+        Assert.Equal(4, places.Count);
+        Assert.True(places[0].LocalPosition.X > places[1].LocalPosition.X);
+        Assert.Equal("صفحه 1 از 3", game.TextOf("allSouvenirs/cells/Page 0/pageLabel"));
+        Assert.Equal(
+            [("Omid <b>", "omid", true, true, false), ("ناشناس", "", true, false, true)],
+            places.Take(2).Select(place => (TextIn(place, "senderName"), TextIn(place, "senderId"), place.Find("senderName")!.Active, place.Find("senderAvatar")!.Active, place.Find("anonymous")!.Active)));
+        Panel.ui.allSouvenirsList!.JumpTo(2);
+        game.Advance(0.5);
+        Assert.Equal(1, game.Find("allSouvenirs/cells/Page 2/souvenirPlaces").Children.Count(place => place.Active));
+
+        static string TextIn(Node place, string name) => ((Label)place.Find(name)!).Text;
     }
 
     static void Settle(Driver game)

@@ -23,7 +23,7 @@ public sealed class ProfileServerTests : BackendTest
         Assert.Equal([3, 2, 7, 1], shown.achievementIndexes!);
         Assert.Equal((ProfileFriendsVisibilityType.Private, ProfileFriendsVisibilityType.Public, "None"), (shown.FriendFriendsVisibilityType, shown.ProfileSouvenirVisibility, shown.number));
         Assert.Empty(shown.friends!);
-        Assert.Equal(9, Assert.Single(shown.Souvenirs!).Int("item_id"));
+        Assert.Equal(9, Assert.Single(shown.Souvenirs!).ItemId);
 
         SwitchTo("owner");
         Assert.Equal(friend, Assert.Single(Record(owner).friends!).client_id);
