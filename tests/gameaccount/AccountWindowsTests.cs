@@ -82,12 +82,12 @@ public sealed class AccountWindowsTests : IDisposable
     /// <summary>The latest first: the pomegranate in the sender's name, then the anonymous teapot, as the catalogue names them.</summary>
     static void AssertSouvenirs()
     {
-        Assert.Equal([2, 1], Profile.souvenirItems.Select(souvenir => souvenir.Int("item_id") ?? 0));
-        Assert.Equal("Arash", (Profile.souvenirItems[0]["purchased_by"] as JsonObject).Text("client_name"));
-        Assert.True(Profile.souvenirItems[1].Bool("anonymous"));
-        Assert.Equal(["Pomegranate", "Teapot"], Profile.souvenirItems.Select(souvenir => SouvenirlUtil.GetSouvenirById(souvenir.Int("item_id") ?? 0).nameEn));
+        Assert.Equal([2, 1], Profile.souvenirItems.Select(souvenir => souvenir.ItemId));
+        Assert.Equal("Arash", Profile.souvenirItems[0].PurchasedByClientData?.name);
+        Assert.True(Profile.souvenirItems[1].IsAnonymous);
+        Assert.Equal(["Pomegranate", "Teapot"], Profile.souvenirItems.Select(souvenir => SouvenirlUtil.GetSouvenirById(souvenir.ItemId).nameEn));
         Assert.Equal(1, Profile.SouvenirPageCount);
-        Assert.Equal([2, 1], Profile.SouvenirPage(0).Select(souvenir => souvenir.Int("item_id") ?? 0));
+        Assert.Equal([2, 1], Profile.SouvenirPage(0).Select(souvenir => souvenir.ItemId));
     }
 
     void OpenOwnSouvenirs(Driver game)
