@@ -63,7 +63,7 @@ public sealed partial class GameManager
     Dictionary<string, object> PublicProfile()
     {
         var id = Keys.ClientId.Value;
-        var name = Keys.Name.ValueOr("Guest_" + id[..(id.Length / 2)]);
+        var name = UIManager.NameTheGuest();
         return new()
         {
             ["client_id"] = id,

@@ -39,12 +39,18 @@ public sealed partial class UIManager
     public void SetLevel() => level.Text = $"{Game.Level}";
 
     /// <summary>
+    /// The player's name; a player who has none yet is named a guest's here, for good. The public profile asks for it too,
+    /// so that an upload made before the labels are filled carries the same name that the player is then shown.
+    /// </summary>
+    public static string NameTheGuest() => Keys.Name.Stored ?? (Keys.Name.Value = $"Guest{Rng.Range(0, 5000):0000}");
+
+    /// <summary>
     /// Names a player who has no name yet with a guest's, for good, and fills the labels of the profile and the settings
     /// that have been built; a popup built later fills its own when it is shown.
     /// </summary>
     public void SetProfileData(bool canSetName) => Log.Guard("SetProfileData Error: ", () =>
     {
-        var name = Keys.Name.Value = Keys.Name.Stored ?? $"Guest{Rng.Range(0, 5000):0000}";
+        var name = NameTheGuest();
         if (canSetName)
         {
             mainPlayerName.Text = name;

@@ -141,10 +141,9 @@ public sealed class ProfilePanelTests
         GameManager.instance.SaveOnline(_ => uploaded = true, null);
         game.WaitUntil(() => uploaded, what: "the upload");
         OpenOwn(game);
-        Assert.Equal(["Total Games  :  6", "Total Wins  :  4"], [game.TextOf("total0"), game.TextOf("total1")]);
-
         Panel.ui.ScrollTo!(Panel.ui.chart!.SelfAndAncestors().First(node => node.Name == "statistics"));
         game.Advance(0.2);
+        Assert.Equal(["Total Games  :  6", "Total Wins  :  4"], [game.TextOf("total0"), game.TextOf("total1")]);
         game.Tap("bar1");
         game.Advance(0.2);
         Assert.True(game.IsVisible("chartHover"));
