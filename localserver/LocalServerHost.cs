@@ -57,6 +57,8 @@ public sealed class LocalServerHost : IDisposable
         Friends = new FriendService(database, Accounts, Blocks);
         Profiles = new ProfileService(database, Accounts, Friends, AppConfig, Clock);
         Push = new PushService(database, Clock, options.ClientToken);
+        GiftCodes = new GiftCodeService(database, Clock);
+        Inbox = new InboxService(database, Friends);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
@@ -119,6 +121,12 @@ public sealed class LocalServerHost : IDisposable
     public ProfileService Profiles { get; }
 
     public PushService Push { get; }
+
+    /// <summary>The gift codes and the players' gift cards.</summary>
+    public GiftCodeService GiftCodes { get; }
+
+    /// <summary>Each player's inbox.</summary>
+    public InboxService Inbox { get; }
 
     public FileService Files { get; }
 
@@ -218,5 +226,8 @@ public sealed class LocalServerHost : IDisposable
         Donations.Map(api);
         RoomRewards.Map(api);
         Shop.Map(api);
+        GiftCodes.Map(api);
+        Inbox.Map(api);
+        new NotifRelay(database, Accounts, Push).Map(api);
     }
 }
