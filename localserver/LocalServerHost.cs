@@ -57,8 +57,8 @@ public sealed class LocalServerHost : IDisposable
         Friends = new FriendService(database, Accounts, Blocks);
         Profiles = new ProfileService(database, Accounts, Friends, AppConfig, Clock);
         Push = new PushService(database, Clock, options.ClientToken);
-        GiftCodes = new GiftCodeService(database, Clock);
         Inbox = new InboxService(database, Friends);
+        GiftCodes = new GiftCodeService(database, Clock, Accounts, Inbox);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);

@@ -121,11 +121,12 @@ public sealed partial class GameManager : Component
         RateUsHelper.Instance.Init();
         TutorialHelper.Instance.CheckTutorialsStepIsPass();
         TutorialHelper.Instance.GetTutorialInfos();
-        CheckRules(onAccepted: () => TutorialHelper.Instance.CheckLevel(isStart: true));
+        CheckRules(onAccepted: ShowReferralGiftPanel);
         PayOwedRewards();
         Host.Current.LowMemory += Assets.UnloadUnused;
         CheckPhoneNumberRegistration();
         StartSocial();
+        StartMessages();
         AdsManager.Instance.Init();
     }
 

@@ -15,10 +15,12 @@ public sealed class GiftCodeService
 
     readonly Database database;
     readonly ServerClock clock;
+    readonly AccountService accounts;
+    readonly InboxService inbox;
 
-    internal GiftCodeService(Database database, ServerClock clock)
+    internal GiftCodeService(Database database, ServerClock clock, AccountService accounts, InboxService inbox)
     {
-        (this.database, this.clock) = (database, clock);
+        (this.database, this.clock, this.accounts, this.inbox) = (database, clock, accounts, inbox);
         database.Execute(
             $"CREATE TABLE IF NOT EXISTS gift_codes (code TEXT PRIMARY KEY, version TEXT, reward TEXT, cap INTEGER, until INTEGER, issuer TEXT)");
         database.Execute($"CREATE TABLE IF NOT EXISTS gift_code_uses (code TEXT, client_id TEXT, PRIMARY KEY (code, client_id))");
@@ -84,8 +86,9 @@ public sealed class GiftCodeService
     }
 
     /// <summary>
-    /// A card of coins, tickets and VIP days, as the player composed and paid for it. There are no clans here, so a clan
-    /// gift has no members to reach and is refused.
+    /// A card of coins, tickets and VIP days, as the player composed and paid for it. A card for another player is also
+    /// left in that player's inbox, so that it reaches him when the notification does not. There are no clans here, so a
+    /// clan gift has no members to reach and is refused.
     /// </summary>
     Envelope CreateCard(string clientId, Fields fields)
     {
@@ -115,9 +118,20 @@ public sealed class GiftCodeService
             throw new Refusal(404, "clan_not_found");
         }
 
+        var receiver = fields["client_id"] is { Length: > 0 } other ? other : null;
+        if (receiver is not null && (receiver == clientId || accounts.Find(receiver) is null))
+        {
+            throw new Refusal(404, "client_not_found");
+        }
+
         var code = RandomNumberGenerator.GetHexString(10, lowercase: true);
         database.Execute(
             $"INSERT INTO gift_codes VALUES ({code}, {"GiftCard"}, {reward.AsText()}, {1}, {0}, {clientId})");
+        if (receiver is not null)
+        {
+            inbox.Post(receiver, "gift", "کارت هدیه", "یک کارت هدیه برایت رسیده است", gift: code);
+        }
+
         return new Envelope(code);
     }
 }

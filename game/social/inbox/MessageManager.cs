@@ -34,7 +34,7 @@ public sealed class MessageManager : Component
     public Node? birthdayGiftButton, birthdayProfileButton;
 
     /// <summary>Shows on the menu's inbox button while a message is unseen.</summary>
-    public Node? newMsg;
+    public static Node? newMsg;
 
     /// <summary>The kinds of message, by the text of their "type".</summary>
     public enum Type

@@ -115,9 +115,13 @@ public static class ProfileView
             }.InReadingOrder()),
             (ui.otherButtons = new Row(spacing: Theme.Gap)
             {
-                new Button("friendRequest", ButtonStyle.Positive, "درخواست دوستی", "Add friend", "plus") { OnClick = profile.SendFriendRequest }.Sized(340, 110),
-                new Button("report", ButtonStyle.Danger, "گزارش", "Report", "flag") { OnClick = profile.OpenReportPanel }.Sized(280, 110),
-                new Button("chat", ButtonStyle.Quiet, "گفتگو", "Chat", "send") { OnClick = profile.ChatBtn }.Sized(280, 110),
+                new Button("friendRequest", ButtonStyle.Positive, "درخواست دوستی", "Add friend", "plus") { OnClick = profile.SendFriendRequest }.Sized(320, 110),
+                new Button("report", ButtonStyle.Danger, "گزارش", "Report", "flag") { OnClick = profile.OpenReportPanel }.Sized(240, 110),
+                new Button("chat", ButtonStyle.Quiet, "گفتگو", "Chat", "send") { OnClick = profile.ChatBtn }.Sized(240, 110),
+                new IconButton("profileGiftCard", "gift", ButtonStyle.Primary, 110)
+                {
+                    OnClick = () => Kavar.Gifts.GiftCard.OpenFor(profile.clientId, profile.zknToken, profile.fcmToken),
+                },
             }.InReadingOrder()).Hidden(),
         }.Sized(Width, 120);
     }
