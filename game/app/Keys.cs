@@ -216,8 +216,11 @@ public static class Keys
 
     public static readonly TextKey PiggyBankStartDate = new("piggy_bank_start_date");
 
-    /// <summary>Bundles that the back end spent for the player and that are not granted yet, to finish at the next start.</summary>
-    public static readonly TextKey PendingGrants = new("pending_grants", "[]", secret: true);
+    /// <summary>
+    /// Bundles that the back end spent for the player and that are not granted yet, to finish at the next start. They are
+    /// kept beside the wallet, so that a grant and its removal from here are written together.
+    /// </summary>
+    public static readonly TextKey PendingGrants = new("pending_grants", "[]");
 
     public static readonly IntKey PitchLevel = new("pitch_level");
 

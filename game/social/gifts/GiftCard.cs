@@ -103,6 +103,7 @@ public sealed class GiftCard : Component
         Sum();
         if (panel is { Active: false })
         {
+            panel.BringToFront();
             Ui.OpenPopup(panel);
         }
     }

@@ -55,6 +55,7 @@ public sealed partial class GiftManager
         codeLabel?.Text = code;
         if (codePanel is { Active: false })
         {
+            codePanel.BringToFront();
             Ui.OpenPopup(codePanel);
         }
     }
@@ -65,6 +66,7 @@ public sealed partial class GiftManager
         giftFriends = Favourites();
         friendPickerList?.Reload();
         friendPickerStates?.ShowContent(giftFriends.Count > 0);
+        friendPicker?.BringToFront();
         friendPicker?.Active = true;
     }
 
@@ -94,4 +96,11 @@ public sealed partial class GiftManager
                 Ui.OpenPopup(codePanel);
             }
         });
+
+    /// <summary>The question goes over the picker, which opens above the shared popups' places.</summary>
+    public void ConfirmSendGiftTo(FriendsManager.Friend friend)
+    {
+        SendGiftTo(friend);
+        PopupManager.instance.popUp.Node.BringToFront();
+    }
 }

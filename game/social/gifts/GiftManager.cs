@@ -72,8 +72,10 @@ public sealed partial class GiftManager
             Log.Guard("Give GiftCode Reward souvenir: ", () => lines.Add(new(GiftRewardType.souvenir, $"{ApplySouvenir(souvenir, playerId)}")));
         }
 
-        if (reward.gold_spin == -1)
+        if (reward.gold_spin == -1 && lines.Count > 0)
         {
+            // The screens that grant, such as the gift screen and the inbox, open over the panel's place.
+            UIManager.instance.giftPanelUIHelper.giftPanelObj.BringToFront();
             UIManager.instance.giftPanelUIHelper.Init(lines, "ﻪﺷﺎﺑ ﺖﮐﺭﺎﺒﻣ", "Congratulations");
         }
 

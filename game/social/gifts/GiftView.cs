@@ -88,7 +88,7 @@ public static class GiftView
             var friend = gifts.giftFriends[index];
             row.Name = "Cell " + index;
             row.SelfAndDescendants().OfType<Label>().First(label => label.Name == "friendName").Text = friend.client_name;
-            row.SelfAndDescendants().OfType<Button>().First().OnClick = () => gifts.SendGiftTo(friend);
+            row.SelfAndDescendants().OfType<Button>().First().OnClick = () => gifts.ConfirmSendGiftTo(friend);
             return row;
         }));
         PopupFrame frame = null!;

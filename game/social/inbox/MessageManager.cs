@@ -145,6 +145,7 @@ public sealed class MessageManager : Component
 
         Refresh();
         CheckMsg();
+        inboxPanel.BringToFront();
         UIManager.instance.OpenPopup(inboxPanel);
     }
 
