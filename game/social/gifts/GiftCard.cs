@@ -118,6 +118,12 @@ public sealed class GiftCard : Component
     /// <summary>Pays for the card, or refuses a total below the least.</summary>
     public void Buy()
     {
+        if (!MarketManager.IsGiftCardAvailable)
+        {
+            Ui.OpenErrorPanel("Product not available", "ﺖﺴﯿﻧ ﺱﺮﺘﺳﺩ ﺭﺩ ﻝﻮﺼﺤﻣ");
+            return;
+        }
+
         if (paySum < LeastTotal)
         {
             var least = GameManager.instance.MinGiftCardPrice;

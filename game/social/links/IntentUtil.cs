@@ -124,20 +124,20 @@ public static class MailUtil
             return;
         }
 
-        var (subject, body) = ContactUs(LanguageManager.IsFarsi);
+        var (subject, body) = ContactUs(LanguageManager.IsFarsi, Social.UniqueIdentifier, Keys.ClientId.Value);
         SendMail(to, subject, body);
     }
 
     /// <summary>The subject and body of the support mail; an English one names the device, for support to read.</summary>
-    public static (string Subject, string Body) ContactUs(bool farsi) => farsi
+    public static (string Subject, string Body) ContactUs(bool farsi, string deviceId, string playerId) => farsi
         ? ("پیام به پشتیبانی", "پیام خود را اینجا بنویسید")
         : ("Message to support",
             "Write Your Message Here" + Line + Line + Line + new string('-', 40) + Line
             + "Device: " + Environment.MachineName + Line
             + "OperationSystem: " + Environment.OSVersion + Line
             + "Version: " + KavarGame.Version + Line
-            + "DeviceID: " + Social.UniqueIdentifier + Line
-            + "PlayerID: " + Keys.ClientId.Value + Line);
+            + "DeviceID: " + deviceId + Line
+            + "PlayerID: " + playerId + Line);
 
     /// <summary>Every part is escaped, the recipient too, so that none can add fields of its own to the link.</summary>
     public static string MailLink(string to, string subject, string body) =>

@@ -91,7 +91,14 @@ public sealed class NuvioNetworkNotificationManager : Component
         }
 
         Keys.FcmToken.Delete();
+        var renewed = Keys.ZknToken.Value != result.ClientToken;
         PlayerData.Save(Keys.ZknToken.Name, result.ClientToken);
+        if (renewed)
+        {
+            // Friends reach the device by the token that its profile carries.
+            GameManager.instance.SaveOnline();
+        }
+
         Log.Info("Received NuvioNetwork Registration Token");
     }
 
