@@ -24,6 +24,12 @@ public sealed class GiftCodeService
         database.Execute(
             $"CREATE TABLE IF NOT EXISTS gift_codes (code TEXT PRIMARY KEY, version TEXT, reward TEXT, cap INTEGER, until INTEGER, issuer TEXT)");
         database.Execute($"CREATE TABLE IF NOT EXISTS gift_code_uses (code TEXT, client_id TEXT, PRIMARY KEY (code, client_id))");
+        foreach (var level in Packaged.Json("assets/config/level-gifts.json")["levels"]!.AsArray().OfType<JsonObject>())
+        {
+            // Every player reaches each level once, so its code has no cap but the one use a player.
+            database.Execute(
+                $"INSERT OR IGNORE INTO gift_codes VALUES ({level["code"].AsText()}, {"LevelUp"}, {level["reward"].AsText()}, {int.MaxValue}, {0}, {""})");
+        }
     }
 
     /// <summary>Adds a code, for a test or by hand: at most <paramref name="cap"/> players use it, until the given time if any.</summary>

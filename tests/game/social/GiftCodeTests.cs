@@ -93,6 +93,29 @@ public sealed class GiftCodeTests
         Assert.Equal(coins + 40, Game.Coin);
     }
 
+    [Fact]
+    public void Reaching_a_level_with_a_code_redeems_it_once()
+    {
+        using var game = Start(("level", 4), ("coin", 0));
+        Game.IncreaseExp(ExpManager.instance.Levels[4].maxValue);
+        game.WaitUntil(() => game.IsVisible("giftPanel"), what: "the level's gift");
+        Assert.Equal((5, 1000), (Game.Level, Game.Coin));
+        Assert.Equal([Keys.ClientId.Value], game.Server.GiftCodes.UsersOf("LEVEL-5"));
+    }
+
+    [Fact]
+    public void A_launch_links_code_is_redeemed_as_the_menu_starts()
+    {
+        using var game = Driver.Start(new()
+        {
+            Link = "kvar://?gift_code=FROM%20LINK",
+            Settings = Playing.Regular(("level", 12), ("coin", 0)),
+            PrepareServer = server => server.GiftCodes.Add("FROM LINK", new() { ["coin"] = 77 }),
+        });
+        AtMenu(game);
+        Assert.Equal(77, Game.Coin);
+    }
+
     static void Redeem(Driver game, string code)
     {
         game.Tap("giftCode");
