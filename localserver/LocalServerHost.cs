@@ -58,6 +58,7 @@ public sealed class LocalServerHost : IDisposable
         Profiles = new ProfileService(database, Accounts, Friends, AppConfig, Clock);
         Push = new PushService(database, Clock, options.ClientToken);
         Inbox = new InboxService(database, Friends);
+        RoomRewards.Inbox = Inbox;
         GiftCodes = new GiftCodeService(database, Clock, Accounts, Inbox);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);

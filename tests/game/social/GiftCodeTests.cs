@@ -116,6 +116,38 @@ public sealed class GiftCodeTests
         Assert.Equal(77, Game.Coin);
     }
 
+    [Fact]
+    public void A_tables_reward_left_unclaimed_pays_once_from_the_inbox()
+    {
+        using var game = Start();
+        var reward = new Kavar.OnlineSystem.Records.RewardData
+        {
+            RoomRewardType = Kavar.OnlineSystem.Records.ResourceType.Ticket,
+            RoomRewardValue = 30,
+            RewardCapacity = 1,
+            RewardPlayersId = [Keys.ClientId.Value],
+        };
+        game.Server.RoomRewards.Issue("room", reward);
+        var tickets = Game.Ticket;
+        for (var claim = 0; claim < 2; claim++)
+        {
+            var got = false;
+            MessageManager.instance!.GetMessages(done => got = done);
+            game.WaitUntil(() => got, what: "the inbox");
+            game.Tap("inbox");
+            game.WaitUntil(() => game.CanTap("Cell 0"), what: "the reward's message");
+            game.Tap("Cell 0");
+            game.Tap("msgGet");
+            game.WaitUntil(() => claim == 0 ? game.IsVisible("giftPanel") : Toast == "Gift Is Used Before", what: "the claim");
+            if (claim == 0)
+            {
+                game.Tap("collect");
+            }
+        }
+
+        Assert.Equal(tickets + 30, Game.Ticket);
+    }
+
     static void Redeem(Driver game, string code)
     {
         game.Tap("giftCode");
