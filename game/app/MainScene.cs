@@ -75,6 +75,7 @@ public static class MainScene
         screens.Add(popupLayer, GiftView.Screen, () => GiftView.Build(ui, game.giftManager, giftCard));
         screens.Add(popupLayer, GiftView.CodeScreen, () => GiftView.Code(ui, game.giftManager));
         screens.Add(popupLayer, GiftView.PickerScreen, () => GiftView.Picker(game.giftManager));
+        screens.Add(popupLayer, InvitationView.Screen, InvitationView.Build);
 
         var screenLayer = new Node("screens")
         {

@@ -1,4 +1,7 @@
+using System.Globalization;
 using Kavar.Friends;
+using Kavar.OnlineSystem.Utils;
+using Kavar.Realtime.Rooms;
 
 namespace Kavar.Notifications;
 
@@ -32,6 +35,71 @@ public static class FriendInvitations
         }
 
         SetTimers("notif" + friend.client_id, LockSeconds, countdown);
+    }
+
+    public static bool IsInvitationLocked(string friendId) => friendsMapTimer.Contains("map_notif" + friendId);
+
+    /// <summary>
+    /// Invites the friend to the table that the player waits at, and locks the friend's invitation. A duel invites nobody;
+    /// a room whose data cannot be read invites nobody and locks nothing.
+    /// </summary>
+    public static void SendMapNotif(FriendsManager.Friend friend, Action? onEnd = null)
+    {
+        if (friend.notif == "true" && !Invite(friend))
+        {
+            return;
+        }
+
+        SetTimers("map_notif" + friend.client_id, LockSeconds, onEnd: onEnd);
+    }
+
+    /// <summary>Sends the invitation; false when the room's data is missing, so that no lock starts.</summary>
+    static bool Invite(FriendsManager.Friend friend)
+    {
+        if (OnlineGameManager.instance?._info?.playersCount == 2)
+        {
+            Log.Info("Ignoring Send Notif For Duel");
+            return true;
+        }
+
+        var from = "  از طرف  " + Keys.Name.ValueOr("Guest");
+        if (!NuvioNetworkRealTime.InRoom)
+        {
+            NuvioNetworkNotificationManager.SendNotif(
+                "none", from, " من میخوام یه دست ورق بریزم اگر دوست داری پاشو بیا ", friend.zkn_token, friend.fcm_token_new, NotifType.normal, "", "");
+            return true;
+        }
+
+        if (!RoomDataUtil.GetCurrentRoomMetaData(out var meta) || meta is null)
+        {
+            return false;
+        }
+
+        RoomDataUtil.GetCurrentRoomGameModeData(out var mode);
+        string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+        var table = new NotifData
+        {
+            map = mode ?? "",
+            room_id = NuvioNetworkRealTime.CurrentRoom?.Id ?? "",
+            room_name = meta.RoomName ?? "",
+            pass = meta.RoomPassword ?? "",
+            win_condition = Number(meta.RoomCondition),
+            room_fee = Number(meta.RoomFee),
+            players_count = Number(meta.PlayersCount),
+            yasa = meta.HaveYasaInKavar ? "True" : "False",
+            score_deference = meta.HaveScoreDifferenceInKavar ? "True" : "False",
+            kavar_game_type = meta.KavarGameModeType.ToString(),
+        };
+        NuvioNetworkNotificationManager.SendNotif(
+            "none",
+            from,
+            " من سر میز  " + table.map + "  با ورودی  " + table.room_fee + "  منتظرم بدو بیا ",
+            friend.zkn_token,
+            friend.fcm_token_new,
+            NotifType.game,
+            table.Serialise(),
+            "");
+        return true;
     }
 
     /// <summary>Starts a lock, unless one of that name runs; <paramref name="onEnd"/> hears when it is over.</summary>

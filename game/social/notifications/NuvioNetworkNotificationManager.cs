@@ -50,7 +50,14 @@ public sealed class NuvioNetworkNotificationManager : Component
         },
         giftId);
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+
+        // The locks are the timers of this game's clock, which starts anew with the scene.
+        FriendInvitations.friendsTimer.Clear();
+        FriendInvitations.friendsMapTimer.Clear();
+    }
 
     protected override void OnQuit() => NuvioNetworkNotification.Dispose(false);
 
