@@ -201,7 +201,7 @@ public sealed class GiftCard : Component
 
     void Created(string code)
     {
-        PlayerData.Save(Keys.GiftCode.Name, code);
+        Keys.GiftCode.Value = code;
         Close();
         Gifts.ShowCode(code);
     }

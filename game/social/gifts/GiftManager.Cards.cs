@@ -52,6 +52,7 @@ public sealed partial class GiftManager
     public void ShowCode(string code)
     {
         shownCode = code;
+        ScreenRegistry.instance.Get(GiftView.CodeScreen);
         codeLabel?.Text = code;
         if (codePanel is { Active: false })
         {
@@ -64,6 +65,7 @@ public sealed partial class GiftManager
     public void SendGift()
     {
         giftFriends = Favourites();
+        ScreenRegistry.instance.Get(GiftView.PickerScreen);
         friendPickerList?.Reload();
         friendPickerStates?.ShowContent(giftFriends.Count > 0);
         friendPicker?.BringToFront();
