@@ -43,10 +43,45 @@ public sealed partial class GameManager
     {
         Kavar.Notifications.NuvioNetworkNotificationManager.instance?.Init();
         instance.giftManager.FinishPendingGrants();
+        Kavar.Inbox.MessageManager.RemoveMsgIdFromClientSave();
         if (Utils.IsConnected())
         {
             Kavar.Inbox.MessageManager.instance?.GetMessages();
             instance.CheckGiftCodeIntent(IntentUtil.LaunchLink);
+        }
+    }
+
+    /// <summary>Which page the next link opened is: the game's Instagram page or its Telegram channel.</summary>
+    bool insta, telegram;
+
+    /// <summary>Marks the page that the next link opens, by its button.</summary>
+    public void SetStringFlag(string page) => (insta, telegram) = page switch
+    {
+        "Insta" => (true, telegram),
+        "Telegram" => (insta, true),
+        _ => (insta, telegram),
+    };
+
+    /// <summary>The coins for following the game's page, once for each page.</summary>
+    void FollowGifts(bool instagramOnly = false)
+    {
+        if (Keys.Instagram.Value == 0 && insta)
+        {
+            FollowGift(Keys.Instagram, "Instagram Gift", giftManager.instagramGift, "Instagram");
+        }
+        else if (!instagramOnly && Keys.Telegram.Value == 0 && telegram)
+        {
+            FollowGift(Keys.Telegram, "Telegram Gift", giftManager.telegramGift, "Telegram");
+        }
+    }
+
+    void FollowGift(IntKey once, string title, int coins, string item)
+    {
+        giftManager.Gift(title, coins, title);
+        PlayerData.Save(once.Name, 1);
+        if (coins <= 999)
+        {
+            AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Coin, coins, "Gift", item);
         }
     }
 

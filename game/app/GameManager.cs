@@ -73,9 +73,20 @@ public sealed partial class GameManager : Component
         SaveOnline();
     }
 
-    public void OpenUrl(string url) => Links.Open(url);
+    public void OpenUrl(string url)
+    {
+        Links.Open(url);
+        FollowGifts();
+    }
 
-    public void OpenInstagramUrl() => _ = GetInstagramLink != "" && Links.Open(GetInstagramLink);
+    public void OpenInstagramUrl()
+    {
+        if (GetInstagramLink != "")
+        {
+            Links.Open(GetInstagramLink);
+            FollowGifts(instagramOnly: true);
+        }
+    }
 
     public void OpenContactUs() => Links.Open(AdminTelegramUrl);
 

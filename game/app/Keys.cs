@@ -161,6 +161,9 @@ public static class Keys
 
     public static readonly TextKey LastShowRateUs = new("last_show_rate_us");
 
+    /// <summary>Whether the coins for following the game's Instagram page were given.</summary>
+    public static readonly IntKey Instagram = new("instagram", sync: PlayerData.Synced);
+
     /// <summary>The code of the invitation that the game was installed with, and whether it was redeemed.</summary>
     public static readonly TextKey InstallGiftCode = new("install_gift_code", sync: PlayerData.Synced);
 
@@ -215,6 +218,9 @@ public static class Keys
     public static readonly TextKey PiggyBankEndDate = new("piggy_bank_end_date");
 
     public static readonly TextKey PiggyBankStartDate = new("piggy_bank_start_date");
+
+    /// <summary>An older game's mark of the inbox message on show, which the inbox drops at start.</summary>
+    public static readonly TextKey MsgId = new("msg_id");
 
     /// <summary>
     /// Bundles that the back end spent for the player and that are not granted yet, to finish at the next start. They are
@@ -317,6 +323,9 @@ public static class Keys
     public static readonly IntKey ReferralInvited = new("referral_invited", sync: PlayerData.Synced);
 
     public static readonly IntKey ReferralGiftClaimed = new("referral_gift_claimed", sync: PlayerData.Synced);
+
+    /// <summary>Whether the coins for following the game's Telegram channel were given.</summary>
+    public static readonly IntKey Telegram = new("telegram", sync: PlayerData.Synced);
 
     public static readonly TextKey Token = new("token", sync: PlayerData.Synced, secret: true);
 

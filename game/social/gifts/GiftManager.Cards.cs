@@ -61,8 +61,26 @@ public sealed partial class GiftManager
         }
     }
 
+    /// <summary>What the friend picker sends: the last card's code, or the inbox's avatar.</summary>
+    public bool pickingAvatar;
+
     /// <summary>Lists the favourite friends that the last card can be sent to.</summary>
     public void SendGift()
+    {
+        pickingAvatar = false;
+        SetFriendGiftList();
+    }
+
+    /// <summary>Lists the favourite friends that the avatar of the inbox's message on show can be passed on to.</summary>
+    public void SendAvatarGift()
+    {
+        pickingAvatar = true;
+        SetFriendAvatarGiftList();
+    }
+
+    public void SetFriendAvatarGiftList() => SetFriendGiftList();
+
+    public void SetFriendGiftList()
     {
         giftFriends = Favourites();
         ScreenRegistry.instance.Get(GiftView.PickerScreen);
@@ -102,7 +120,62 @@ public sealed partial class GiftManager
     /// <summary>The question goes over the picker, which opens above the shared popups' places.</summary>
     public void ConfirmSendGiftTo(FriendsManager.Friend friend)
     {
-        SendGiftTo(friend);
+        if (pickingAvatar)
+        {
+            SendAvatar(friend);
+        }
+        else
+        {
+            SendGiftTo(friend);
+        }
+
         PopupManager.instance.popUp.Node.BringToFront();
+    }
+
+    /// <summary>Passes the inbox's avatar on to a friend, for its price in tickets once the back end has taken it.</summary>
+    public void SendAvatar(FriendsManager.Friend friend)
+    {
+        var inbox = Kavar.Inbox.MessageManager.instance;
+        if (inbox is null || !int.TryParse(inbox.link, out var price))
+        {
+            return;
+        }
+
+        if (Game.Ticket < price)
+        {
+            Ui.OpenErrorPanel("You have't enough tickets", "ﺪﯾﺭﺍﺪﻧ ﯽﻓﺎﮐ ﻂﯿﻠﺑ");
+            return;
+        }
+
+        var (id, gift) = (inbox.msgID, inbox.gift);
+        PopupManager.instance.CreatePopup(
+            "؟ ﻦﯿﺘﺴﻫ ﻦﺌﻤﻄﻣ ﺎﯾﺁ \n" + friend.client_name + " ﻪﺑ ﻪﯾﺪﻫ ﺪﮐ ﻝﺎﺳﺭﺍ",
+            "Are you sure to send Gift Code?",
+            PopupManager.type.Question,
+            yes =>
+            {
+                PopupManager.instance.popUp.Node.Active = false;
+                if (!yes)
+                {
+                    return;
+                }
+
+                friendPicker?.Active = false;
+                Social.MessageAction(
+                    "add",
+                    id,
+                    _ =>
+                    {
+                        Game.DecreaseTicket(price, "SendAvatar");
+                        Ui.OpenErrorPanel("Gift Send Success", "ﺪﺷ ﻝﺎﺳﺭﺍ ﺮﻈﻧ ﺩﺭﻮﻣ ﺖﺳﻭﺩ ﻪﺑ ﻪﯾﺪﻫ");
+                        inbox.GetMessages();
+                    },
+                    _ => Ui.OpenErrorPanel("Gift Send unSuccess", "ﺪﯿﻨﮐ ﺵﻼﺗ ﺍﺪﻌﺑ ﻩﺩﺍﺩ ﺥﺭ ﯽﯾﺎﻄﺧ"),
+                    "آوتار هدیه",
+                    "این آواتار هدیه من به تو",
+                    gift,
+                    friend.client_id,
+                    friend.zkn_token);
+            });
     }
 }

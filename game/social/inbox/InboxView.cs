@@ -25,7 +25,10 @@ public static class InboxView
             Group("msgGiftButtons", Action("msgGet", "دریافت", "Get", inbox.OnSelectButton)),
             Group("msgNoteButtons", Action("msgOk", "باشه", "OK", inbox.OnSelectButton)),
             Group("msgLinkButtons", Action("msgOpen", "باز کن", "Open", inbox.OnSelectButton)),
-            Group("msgAvatarButtons", Action("msgTakeAvatar", "بردار", "Take it", inbox.OnSelectButton)),
+            Group(
+                "msgAvatarButtons",
+                Action("msgTakeAvatar", "بردار", "Take it", inbox.OnSelectButton),
+                Action("msgGiveAvatar", "به دوست بده", "Give a friend", () => GameManager.instance.giftManager.SendAvatarGift(), ButtonStyle.Secondary)),
             Group("msgMemberButtons", Action("msgAccept", "بپذیر", "Accept", inbox.OnSelectButton)),
             Group("msgPersonButtons", inbox.birthdayGiftButton, inbox.birthdayProfileButton),
         ];

@@ -102,6 +102,19 @@ public sealed class MessageManager : Component
         _ => 1,
     };
 
+    /// <summary>Drops an older game's mark of the message on show, also from the mirrored save, before the first load.</summary>
+    public static void RemoveMsgIdFromClientSave() => Log.Guard("RemoveMsgIdFromClientSave Error: ", () =>
+    {
+        Keys.MsgId.Delete();
+        if (Json.ParseObject(Keys.Savedata.Value) is { } save && save.Remove(Keys.MsgId.Name))
+        {
+            Keys.Savedata.Value = save.ToJsonString();
+        }
+    });
+
+    /// <summary>The inbox button's mark shows while a message is unseen.</summary>
+    public void CheckUnSeenMessages() => newMsg?.Active = HasUnseen;
+
     /// <summary>Loads the inbox again; <paramref name="onDone"/> learns whether the list was rebuilt.</summary>
     public void GetMessages(Action<bool>? onDone = null)
     {
@@ -182,7 +195,7 @@ public sealed class MessageManager : Component
         detailImage?.Sprite = Assets.Sprite("icons/" + Sprites[picture]);
         SetButton(kind, kind is Type.souvenir or Type.souvenir_city && message.title.Contains(Anonymous, StringComparison.Ordinal));
         SeenMsg(message);
-        newMsg?.Active = HasUnseen;
+        CheckUnSeenMessages();
         list?.ReloadInPlace();
     }
 
@@ -274,7 +287,7 @@ public sealed class MessageManager : Component
     void Refresh()
     {
         messages = [.. messages.Where(message => message.IsUnseen).Concat(messages.Where(message => !message.IsUnseen))];
-        newMsg?.Active = HasUnseen;
+        CheckUnSeenMessages();
         list?.Reload();
         states?.ShowContent(messages.Count > 0);
     }

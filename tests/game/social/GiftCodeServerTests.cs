@@ -64,6 +64,25 @@ public sealed class GiftCodeServerTests : BackendTest
         Assert.Equal(("abc", "gift", sender), (properties.Text("gift"), properties.Text("type"), properties.Text("sender_id")));
     }
 
+    [Fact]
+    public void An_auctions_avatar_goes_on_to_a_friend_only_and_leaves_the_givers_inbox()
+    {
+        var stranger = SwitchTo("stranger");
+        var friend = SwitchTo("friend");
+        var giver = SwitchTo("giver");
+        Server.Friends.Befriend(giver, friend);
+        var id = Server.Inbox.Post(giver, "auction_gift", "آواتار", "برنده شدی", link: "40", gift: "g1", icon: "77");
+        var note = Server.Inbox.Post(giver, "msg", "note", "text");
+        Assert.Equal(("400", "action_invalid"), Fails((done, failed) => Social.MessageAction("add", $"{note}", done, failed, friendID: friend)));
+        Assert.Equal(("404", "friend_not_found"), Fails((done, failed) => Social.MessageAction("add", $"{id}", done, failed, friendID: stranger)));
+        Succeeds((done, failed) => Social.MessageAction("add", $"{id}", done, failed, "آوتار هدیه", "این آواتار هدیه من به تو", "g1", friend));
+        Assert.DoesNotContain(Kavar.Inbox.MessageManager.Message.ListFrom(Succeeds(Social.GetAllMessage).data)!, message => message.type == "auction_gift");
+
+        SwitchTo("friend");
+        var passed = Assert.Single(Kavar.Inbox.MessageManager.Message.ListFrom(Succeeds(Social.GetAllMessage).data)!);
+        Assert.Equal(("auction_gift", "77", "40", "آوتار هدیه"), (passed.type, passed.icon, passed.link, passed.title));
+    }
+
     string SwitchTo(string device)
     {
         Secrets.DeleteAll();
