@@ -2,12 +2,14 @@ using System.Diagnostics;
 using Kavar.Gifts;
 using Kavar.Inbox;
 using Kavar.LocalServer;
+using Kavar.Realtime.Rooms;
 
 namespace Kavar.Tests.GiftWindows;
 
 /// <summary>
 /// A sender's game and a friend's, each in a process of its own against one server: the friend sees the nudge and then
-/// the gift card's notification as they arrive, claims the card once, and finds its copy in the inbox already used.
+/// the gift card's notification as they arrive, claims the card once, finds its copy in the inbox already used, and
+/// takes the sender's invitation to his online table.
 /// </summary>
 public sealed class GiftWindowsTests : IDisposable
 {
@@ -17,7 +19,13 @@ public sealed class GiftWindowsTests : IDisposable
     readonly string shots = Environment.GetEnvironmentVariable("KAVAR_SHOTS") ?? "";
     readonly LocalServerHost server;
 
-    public GiftWindowsTests() => server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
+    public GiftWindowsTests()
+    {
+        server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
+
+        // The sender's table waits for the invited friend, not for bots.
+        server.KavarRooms.BotDelay = TimeSpan.FromMinutes(5);
+    }
 
     static GameManager Game => GameManager.instance;
 
@@ -66,7 +74,7 @@ public sealed class GiftWindowsTests : IDisposable
         Assert.Equal((before.Coin + 10_000, before.Ticket + 10), (Game.Coin, Game.Ticket));
         SenderWindow.Shoot(game, shots, "friend-granted-fa.png");
         game.Tap("collect");
-        Assert.True(sender.WaitForExit(TimeSpan.FromSeconds(60)) && sender.ExitCode == 0, string.Join("\n", Lines(log)));
+        game.WaitUntil(() => Lines(log).Contains(SenderWindow.Sent) || sender.HasExited, seconds: 60, what: "the sender's toast");
 
         // The card's copy in the inbox is the same code, which the back end counts as used.
         var got = false;
@@ -81,6 +89,20 @@ public sealed class GiftWindowsTests : IDisposable
         game.WaitUntil(() => UIManager.instance.enError.Text == "Gift Is Used Before", what: "the used card");
         Assert.Equal(before.Coin + 10_000, Game.Coin);
         Assert.Equal([friend], server.GiftCodes.UsersOf(Assert.Single(server.GiftCodes.CardsOf(senderId))));
+
+        // Invited to the sender's table, the friend's yes seats him there.
+        game.Host.BeginOutsideWork();
+        game.WaitUntil(() => game.CanTap("notifYes") || sender is { HasExited: true }, seconds: 120, what: "the invitation");
+        Assert.True(game.CanTap("notifYes"), string.Join("\n", Lines(log)));
+        SenderWindow.Shoot(game, shots, "friend-invitation-fa.png");
+        var room = Lines(log).First(line => line.StartsWith(SenderWindow.Waiting + " ", StringComparison.Ordinal))[(SenderWindow.Waiting.Length + 1)..];
+        game.Tap("notifYes");
+        game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == room || sender is { HasExited: true }, seconds: 120, what: "the sender's table");
+        Assert.Equal(room, NuvioNetworkRealTime.CurrentRoom?.Id);
+        game.Advance(1);
+        SenderWindow.Shoot(game, shots, "friend-joined-fa.png");
+        Mark(SenderWindow.Joined);
+        Assert.True(sender.WaitForExit(TimeSpan.FromSeconds(60)) && sender.ExitCode == 0, string.Join("\n", Lines(log)));
     }
 
     void Mark(string name) => File.WriteAllText(Path.Combine(folder, name), "");

@@ -1,11 +1,12 @@
-using Kavar.Friends;
+using Kavar.Realtime.Rooms;
 
 namespace Kavar.Tests.GiftWindows;
 
 /// <summary>
 /// The sender's whole game in a process of its own. Arguments: the server's address, the profile's folder, the log's
 /// path, the friend's id and a folder for screenshots, or an empty text for none. It logs its id, waits for the friendship, nudges the friend from
-/// the friends list, and once the friend has seen the nudge, buys him a gift card from his profile.
+/// the friends list, and once the friend has seen the nudge, buys him a gift card from his profile; then it waits at an
+/// online Kavar table and invites the friend there.
 /// </summary>
 static class SenderWindow
 {
@@ -15,6 +16,9 @@ static class SenderWindow
     public const string Nudged = "nudged";
     public const string NudgeSeen = "nudge-seen";
     public const string Sent = "sent";
+    public const string Waiting = "waiting";
+    public const string Invited = "invited";
+    public const string Joined = "joined";
 
     public static void Run(string[] args)
     {
@@ -63,6 +67,26 @@ static class SenderWindow
         game.Advance(0.3);
         Shoot(game, shots, "sender-sent-en.png");
         log.WriteLine(Sent);
+
+        // At an online Kavar table, the friend is invited from the waiting room.
+        game.Key(Key.Escape);
+        game.Advance(1);
+        game.Host.BeginOutsideWork();
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        game.Tap("anzali/playOnline");
+        game.Wait("waitPanel");
+        game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom is not null && OnlineWaitUIHelper.Instance!.waitPlayers[0].avatar.Active, seconds: 60, what: "the waiting room");
+        log.WriteLine($"{Waiting} {NuvioNetworkRealTime.CurrentRoom!.Id}");
+        game.Tap("friendsBtn");
+        game.WaitUntil(() => game.CanTap("inviteFriend"), what: "the friends to invite");
+        game.Advance(0.5);
+        Shoot(game, shots, "sender-invite-en.png");
+        game.Tap("inviteFriend");
+        log.WriteLine(Invited);
+        game.Tap("waitingFriendList/frame/close");
+        Await(game, path, Joined);
+        Shoot(game, shots, "sender-joined-en.png");
     }
 
     /// <summary>A screenshot into the folder, when one is named.</summary>

@@ -96,8 +96,10 @@ public static class GiftView
         {
             Content =
             [
-                (gifts.friendPickerStates = new ContentStates("giftFriendStates", list.Fill(), gifts.SendGift, "دوست محبوبی نداری", "You have no favourite friends", compact: true))
-                    .Sized(Width, 520),
+                new Box(Theme.Well)
+                {
+                    (gifts.friendPickerStates = new ContentStates("giftFriendStates", list.Fill(), gifts.SendGift, "دوست محبوبی نداری", "You have no favourite friends", compact: true)),
+                }.Sized(Width, 520),
             ],
         };
         return gifts.friendPicker = frame;

@@ -54,8 +54,10 @@ public static class InvitationView
         {
             Content =
             [
-                (states = new ContentStates("waitingFriendStates", list.Fill(), () => SetFriendWatingList(frame), "دوست محبوبی نداری", "You have no favourite friends", compact: true))
-                    .Sized(Width, 520),
+                new Box(Theme.Well)
+                {
+                    (states = new ContentStates("waitingFriendStates", list.Fill(), () => SetFriendWatingList(frame), "دوست محبوبی نداری", "You have no favourite friends", compact: true)),
+                }.Sized(Width, 520),
             ],
         };
         return frame;
