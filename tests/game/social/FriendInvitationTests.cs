@@ -25,4 +25,20 @@ public sealed class FriendInvitationTests
         game.Advance(FriendInvitations.LockSeconds + 1);
         Assert.False(FriendInvitations.IsLocked("friend"));
     }
+
+    [Fact]
+    public void At_the_card_table_an_invitation_is_answered_busy_and_a_gift_is_dropped_unseen()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 12)) }).WaitForMenu();
+        game.EnterMap("hokm", "kashan");
+        game.Wait("deck");
+        var me = Keys.ClientId.Value;
+
+        // The invitation names this player as its sender, so that the busy answer comes back here.
+        game.Server.Push.Send(me, "از طرف Ali", "بیا", new() { ["type"] = "game", ["map"] = "anzali", ["sender_id"] = me });
+        game.Server.Push.Send(me, "از طرف Ali", "هدیه", new() { ["type"] = "gift", ["gift"] = "CODE", ["sender_id"] = me });
+        game.WaitUntil(() => game.Server.Push.Waiting(me).Any(data => data.Text("type") == "normal"), seconds: 30, what: "the busy answer");
+        Assert.False(game.IsVisible("notifPanel"));
+        Assert.Empty(game.Server.GiftCodes.UsersOf("CODE"));
+    }
 }
