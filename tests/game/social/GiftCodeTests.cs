@@ -148,6 +148,30 @@ public sealed class GiftCodeTests
         Assert.Equal(tickets + 30, Game.Ticket);
     }
 
+    [Fact]
+    public void A_new_players_invitation_link_gives_the_inviters_coins_and_the_install_gift_once()
+    {
+        using var game = Driver.Start(new()
+        {
+            Link = "kvar://?referral_id=ali&invite_gift=WELCOME",
+            Settings = Playing.Regular(("level", 1), ("coin", 0)),
+            PrepareServer = server => server.GiftCodes.Add("WELCOME", new() { ["ticket"] = 9 }),
+        });
+        AtMenu(game);
+        Assert.Equal(("ali", 500), (Keys.ReferralId.Value, Game.Coin));
+        var tickets = Game.Ticket;
+        game.Tap("collect");
+        game.WaitUntil(() => Game.Ticket == tickets + 9 && game.CanTap("collect"), what: "the install gift");
+        game.Tap("collect");
+        game.WaitUntil(() => Keys.InstallGiftCodeClaimed.Value == 1, what: "the install gift's mark");
+        Assert.Equal([Keys.ClientId.Value], game.Server.GiftCodes.UsersOf("WELCOME"));
+
+        game.Restart();
+        AtMenu(game);
+        Assert.Equal(500, Game.Coin);
+        Assert.Single(game.Server.GiftCodes.UsersOf("WELCOME"));
+    }
+
     static void Redeem(Driver game, string code)
     {
         game.Tap("giftCode");
