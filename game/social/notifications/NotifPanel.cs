@@ -63,6 +63,14 @@ public sealed class NotifPanel : Component
 
         onSubmit = answer;
         panel.Active = true;
+        NotifOpen();
+    }
+
+    /// <summary>The card drops in with a spring.</summary>
+    void NotifOpen()
+    {
+        panel.Scale = new(0.85f);
+        panel.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack).Unscaled();
     }
 
     /// <summary>Answers the notification on show and closes it.</summary>
