@@ -161,7 +161,7 @@ public sealed partial class GiftManager
             reply =>
             {
                 var claim = ModelJson.Default.RoomRewardResponse.TryRead(reply.data);
-                if (claim is null || ModelJson.Default.GiftReward.TryRead(claim.Payload) is not { } reward)
+                if (claim is null || ModelJson.Default.GiftReward.TryRead(claim.Payload) is null)
                 {
                     Log.Warning($"A room reward came back unreadable: {reply.data}");
                     Refused(null);
@@ -169,8 +169,8 @@ public sealed partial class GiftManager
                 }
 
                 var label = claim.Resource?.Contains("RoomReward", StringComparison.Ordinal) == true ? "RoomReward" : "RoomRefund";
-                GiveReward(reward, label, playerId);
-                Game.SaveOnline();
+                // The claim is spent now: its bundle is kept until granted, as a code's is.
+                Keep(new PendingGrant(Guid.NewGuid().ToString("N"), label, playerId, claim.Payload!));
                 onDone?.Invoke(true);
             },
             reply => Refused(reply.data));

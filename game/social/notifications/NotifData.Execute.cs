@@ -65,11 +65,7 @@ public sealed partial record NotifData
                 });
                 return;
             case "invite":
-                panel?.IngameNotif(title, text, NotifPanel.type.Invite, false, _ =>
-                {
-                    FriendsManager.instance?.GetRequest();
-                    FriendsManager.instance?.Init();
-                });
+                panel?.IngameNotif(title, text, NotifPanel.type.Invite, false, _ => FriendsManager.instance?.Init());
                 return;
             case "alarm":
                 panel?.IngameNotif("پیام جدید", "لطفا به بخش نامه ها بروید", NotifPanel.type.Normal, false, _ => MessageManager.instance?.GetMessages());
