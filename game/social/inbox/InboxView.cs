@@ -6,6 +6,10 @@ public static class InboxView
     public const string Screen = "inboxPanel";
     const float Width = Kavar.Engine.Screen.Width - (2 * Theme.Margin);
     const float RowHeight = 150;
+    public const float ListTop = 190;
+
+    /// <summary>Where the list begins below the ad's card, once an ad shows.</summary>
+    public const float AdHeight = 150;
 
     public static Node Build(MessageManager inbox)
     {
@@ -40,13 +44,23 @@ public static class InboxView
             new Node("msgButtons") { inbox.buttons }.Sized(Width - 80, 110).Docked(Anchor.Bottom, 0, 30),
         }.Sized(Width, 500);
 
+        inbox.adIcon = new Image("inboxAdIcon");
+        inbox.adTitle = new Label("inboxAdTitle", "", Theme.Strong) { Align = TextAlign.Start };
+        inbox.adButton = new Button("inboxAdAction", ButtonStyle.Positive, "ببین", "Open");
+        inbox.adCell = new Box(Theme.Tile, "inboxAd")
+        {
+            inbox.adIcon.Sized(100).Docked(Anchor.Left, 30).Mirrored(),
+            inbox.adTitle.Sized(Width - 460, 70).Docked(Anchor.Left, 150).Mirrored(),
+            inbox.adButton.Sized(240, 96).Docked(Anchor.Right, -20).Mirrored(),
+        }.Sized(Width, AdHeight - 16).Docked(Anchor.Top, 0, -ListTop).Hidden();
         inbox.inboxPanel = new Panel(Screen)
         {
             new Backdrop("backgrounds/menu"),
             new Header("نامه‌ها", "Inbox", Close),
             new BackKey(Close),
             (inbox.states = new ContentStates("inboxStates", list.Fill(), () => inbox.GetMessages(), "نامه‌ای نداری", "Your inbox is empty"))
-                .Fill(Theme.Margin, 190, Theme.Margin, 560),
+                .Fill(Theme.Margin, ListTop, Theme.Margin, 560),
+            inbox.adCell,
             detail.Docked(Anchor.Bottom, 0, 40),
         }.Hidden();
         inbox.CheckMsg();

@@ -33,6 +33,12 @@ public sealed class MessageManager : Component
     public Node[] buttons = [];
     public Node? birthdayGiftButton, birthdayProfileButton;
 
+    /// <summary>The native ad's card above the list, with its picture, title and button.</summary>
+    public Node? adCell;
+    public Image? adIcon;
+    public Label? adTitle;
+    public Button? adButton;
+
     /// <summary>Shows on the menu's inbox button while a message is unseen.</summary>
     public static Node? newMsg;
 
@@ -160,6 +166,10 @@ public sealed class MessageManager : Component
         CheckMsg();
         inboxPanel.BringToFront();
         UIManager.instance.OpenPopup(inboxPanel);
+        if (Ads.AdsManager.Instance?.messageNativeAds == true)
+        {
+            ShowNativeAd();
+        }
     }
 
     /// <summary>Shows a message beside the list, with the buttons of its kind, and reports it seen.</summary>
@@ -258,6 +268,23 @@ public sealed class MessageManager : Component
         {
             Kavar.Profiles.ProfileManager.Instance?.CheckProfile(link);
         }
+    }
+
+    /// <summary>Asks for a native ad; its card shows above the list once the ad is seen, and the list moves down for it.</summary>
+    public void ShowNativeAd()
+    {
+        if (adCell is null)
+        {
+            return;
+        }
+
+        var view = new Kavar.Ads.Mediation.NativeAdView.Builder().WithIconImage(adIcon!).WithTitleText(adTitle!).WithCtaButton(adButton!).Build();
+        Ads.AdsManager.RequestNativeAd(new Kavar.Ads.Mediation.AdRequestInfo("messages", view), () =>
+        {
+            Log.Info("ShowBannerAd onImpression");
+            adCell.Active = true;
+            states?.Fill(Theme.Margin, InboxView.ListTop + InboxView.AdHeight, Theme.Margin, 560);
+        }, null);
     }
 
     /// <summary>Empties the detail area.</summary>
