@@ -62,6 +62,9 @@ public sealed class LocalServerHost : IDisposable
         Birthdays = new BirthdayService(database, Accounts, Profiles, GiftMessages, Clock);
         Souvenirs = new SouvenirService(database, Accounts, Profiles, GiftMessages, AppConfig, Clock);
         Push = new PushService(database, Clock, options.ClientToken);
+        Inbox = new InboxService(database, Friends);
+        RoomRewards.Inbox = Inbox;
+        GiftCodes = new GiftCodeService(database, Clock, Accounts, Inbox);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
@@ -134,6 +137,12 @@ public sealed class LocalServerHost : IDisposable
     public SouvenirService Souvenirs { get; }
 
     public PushService Push { get; }
+
+    /// <summary>The gift codes and the players' gift cards.</summary>
+    public GiftCodeService GiftCodes { get; }
+
+    /// <summary>Each player's inbox.</summary>
+    public InboxService Inbox { get; }
 
     public FileService Files { get; }
 
@@ -236,5 +245,8 @@ public sealed class LocalServerHost : IDisposable
         Donations.Map(api);
         RoomRewards.Map(api);
         Shop.Map(api);
+        GiftCodes.Map(api);
+        Inbox.Map(api);
+        new NotifRelay(database, Accounts, Push).Map(api);
     }
 }

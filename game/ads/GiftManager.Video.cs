@@ -9,6 +9,9 @@ public sealed partial class GiftManager
     /// <summary>The coins of one free-coin video.</summary>
     public int videoGift = 150;
 
+    /// <summary>The coins for following the game's Instagram and Telegram pages, once each.</summary>
+    public int instagramGift = 100, telegramGift = 100;
+
     /// <summary>Grants coins under a title, in Persian and in English; an amount above the largest gift does nothing.</summary>
     public void Gift(string title, int amount, string source, string titleEn = "Congratulations")
     {

@@ -73,9 +73,20 @@ public sealed partial class GameManager : Component
         SaveOnline();
     }
 
-    public void OpenUrl(string url) => Links.Open(url);
+    public void OpenUrl(string url)
+    {
+        Links.Open(url);
+        FollowGifts();
+    }
 
-    public void OpenInstagramUrl() => _ = GetInstagramLink != "" && Links.Open(GetInstagramLink);
+    public void OpenInstagramUrl()
+    {
+        if (GetInstagramLink != "")
+        {
+            Links.Open(GetInstagramLink);
+            FollowGifts(instagramOnly: true);
+        }
+    }
 
     public void OpenContactUs() => Links.Open(AdminTelegramUrl);
 
@@ -123,11 +134,12 @@ public sealed partial class GameManager : Component
         RateUsHelper.Instance.Init();
         TutorialHelper.Instance.CheckTutorialsStepIsPass();
         TutorialHelper.Instance.GetTutorialInfos();
-        CheckRules(onAccepted: () => TutorialHelper.Instance.CheckLevel(isStart: true));
+        CheckRules(onAccepted: ShowReferralGiftPanel);
         PayOwedRewards();
         Host.Current.LowMemory += Assets.UnloadUnused;
         CheckPhoneNumberRegistration();
         StartSocial();
+        StartMessages();
         AdsManager.Instance.Init();
     }
 

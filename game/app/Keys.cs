@@ -104,7 +104,10 @@ public static class Keys
 
     public static readonly IntKey EndFirstgame = new("end_firstgame");
 
-    public static readonly TextKey FcmTokenNew = new("fcm_token_new");
+    /// <summary>A token of an older push registration, dropped at each new one.</summary>
+    public static readonly TextKey FcmToken = new("fcm_token", secret: true);
+
+    public static readonly TextKey FcmTokenNew = new("fcm_token_new", secret: true);
 
     public static readonly IntKey Firstgame = new("firstgame");
 
@@ -120,6 +123,9 @@ public static class Keys
     public static readonly TextKey FriendsData = new("friends_data", "[]", secret: true);
 
     public static readonly IntKey Frontcardselected = new("frontcardselected");
+
+    /// <summary>The code of the last gift card that the player made, "none" once redeemed or before any.</summary>
+    public static readonly TextKey GiftCode = new("gift_code", "none", secret: true);
 
     public static readonly TextKey GameHistory = new("game_history", sync: PlayerData.Synced);
 
@@ -154,6 +160,14 @@ public static class Keys
     public static readonly TextKey LastLogin = new("last_login", sync: PlayerData.Synced);
 
     public static readonly TextKey LastShowRateUs = new("last_show_rate_us");
+
+    /// <summary>Whether the coins for following the game's Instagram page were given.</summary>
+    public static readonly IntKey Instagram = new("instagram", sync: PlayerData.Synced);
+
+    /// <summary>The code of the invitation that the game was installed with, and whether it was redeemed.</summary>
+    public static readonly TextKey InstallGiftCode = new("install_gift_code", sync: PlayerData.Synced);
+
+    public static readonly IntKey InstallGiftCodeClaimed = new("install_gift_code_claimed", sync: PlayerData.Synced);
 
     public static readonly IntKey Level = new("level", 1, sync: PlayerData.Synced);
 
@@ -204,6 +218,15 @@ public static class Keys
     public static readonly TextKey PiggyBankEndDate = new("piggy_bank_end_date");
 
     public static readonly TextKey PiggyBankStartDate = new("piggy_bank_start_date");
+
+    /// <summary>An older game's mark of the inbox message on show, which the inbox drops at start.</summary>
+    public static readonly TextKey MsgId = new("msg_id");
+
+    /// <summary>
+    /// Bundles that the back end spent for the player and that are not granted yet, to finish at the next start. They are
+    /// kept beside the wallet, so that a grant and its removal from here are written together.
+    /// </summary>
+    public static readonly TextKey PendingGrants = new("pending_grants", "[]");
 
     public static readonly IntKey PitchLevel = new("pitch_level");
 
@@ -293,6 +316,16 @@ public static class Keys
     public static readonly IntKey TicketDonate = new("ticket_donate", sync: PlayerData.Synced);
 
     public static readonly TextKey TicketResource = new("ticket_resource", sync: PlayerData.Synced);
+
+    /// <summary>Who invited the player, whether the back end was told and whether the invitation's coins were given.</summary>
+    public static readonly TextKey ReferralId = new("referral_id", sync: PlayerData.Synced);
+
+    public static readonly IntKey ReferralInvited = new("referral_invited", sync: PlayerData.Synced);
+
+    public static readonly IntKey ReferralGiftClaimed = new("referral_gift_claimed", sync: PlayerData.Synced);
+
+    /// <summary>Whether the coins for following the game's Telegram channel were given.</summary>
+    public static readonly IntKey Telegram = new("telegram", sync: PlayerData.Synced);
 
     public static readonly TextKey Token = new("token", sync: PlayerData.Synced, secret: true);
 

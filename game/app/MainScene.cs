@@ -1,4 +1,7 @@
 using Kavar.Friends;
+using Kavar.Gifts;
+using Kavar.Inbox;
+using Kavar.Notifications;
 using Kavar.Profiles;
 using Kavar.Souvenirs;
 
@@ -37,6 +40,9 @@ public static class MainScene
         var birthdays = new Kavar.Birthdays.BirthDayManager();
         var souvenirs = new SouvenirManager();
         var sms = new Kavar.Account.SmsManager();
+        var inbox = new MessageManager();
+        var giftCard = new GiftCard();
+        var notifications = new NotifPanel();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -72,6 +78,11 @@ public static class MainScene
         screens.Add(popupLayer, BorderPanelView.Name, () => BorderPanelView.Build(ui, shop));
         screens.Add(popupLayer, VipView.Name, () => VipView.Build(ui, shop));
         screens.Add(popupLayer, VerifyInfoView.Name, () => VerifyInfoView.Build(ui));
+        screens.Add(popupLayer, InboxView.Screen, () => InboxView.Build(inbox));
+        screens.Add(popupLayer, GiftView.Screen, () => GiftView.Build(ui, game.giftManager, giftCard));
+        screens.Add(popupLayer, GiftView.CodeScreen, () => GiftView.Code(ui, game.giftManager));
+        screens.Add(popupLayer, GiftView.PickerScreen, () => GiftView.Picker(game.giftManager));
+        screens.Add(popupLayer, InvitationView.Screen, InvitationView.Build);
 
         var screenLayer = new Node("screens")
         {
@@ -113,6 +124,9 @@ public static class MainScene
 
                 // Profiles and friends
                 new ProfileManager(), profiles, friends, new WhoSawMeManager(), new BlockClientsManager(), birthdays, souvenirs, sms,
+
+                // Gifts, the inbox and notifications
+                inbox, giftCard, notifications, new NuvioNetworkNotificationManager(),
             },
             screenLayer,
             popupLayer,
@@ -123,6 +137,7 @@ public static class MainScene
                 LevelViews.LevelUp(levels),
                 WalletView.Flights(ui),
                 NativeSlotsView.Build(ads, ui, popupLayer),
+                NotifPanelView.Build(notifications),
                 PopupViews.ErrorToast(ui),
                 online.Overlays(),
                 AdsViews.Loading(ui),

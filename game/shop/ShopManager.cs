@@ -214,7 +214,9 @@ public sealed partial class ShopManager : Component
                 return Find(packs.donateTicketInfo, pack => pack.id == id, "DonateTicket", id) is { } donated && GrantDonated(donated);
             case ItemType.VIP or ItemType.VIPm:
                 return Find(packs.vipInfo, pack => pack.ID == id, "VIP", id) is { } vip && GrantVip(vip, itemType);
-            case ItemType.DailyOfferPack or ItemType.NuvioOffer or ItemType.OfferPack or ItemType.GiftCard or ItemType.Sticker
+            case ItemType.GiftCard:
+                return Kavar.Gifts.GiftCard.Instance is { } card && Log.Guard("GiveGiftCardFromShop Error: ", card.GiveGiftCardFromShop);
+            case ItemType.DailyOfferPack or ItemType.NuvioOffer or ItemType.OfferPack or ItemType.Sticker
                 or ItemType.GoldenSpin or ItemType.PiggyBank or ItemType.NewbieOffer or ItemType.ProfileVisitor
                 or ItemType.ChatPack or ItemType.TournamentBooster:
                 Log.Warning($"ShopGiveItems: {itemType} {id} has no grant in this game yet.");

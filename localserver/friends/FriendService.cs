@@ -42,6 +42,10 @@ public sealed class FriendService
         database.Execute($"INSERT OR IGNORE INTO friendships VALUES ({friendId}, {clientId}, 0, 1)");
     }
 
+    /// <summary>Sets a player's favourite mark for a friend, as the player's switch does.</summary>
+    public void SetFavorite(string clientId, string friendId, bool favorite) => database.Execute(
+        $"UPDATE friendships SET favorite = {(favorite ? 1 : 0)} WHERE client_id = {clientId} AND friend_id = {friendId}");
+
     /// <summary>Ends a friendship on both sides.</summary>
     public void Unfriend(string clientId, string friendId) => database.Execute(
         $"DELETE FROM friendships WHERE client_id IN ({clientId}, {friendId}) AND friend_id IN ({clientId}, {friendId})");

@@ -51,6 +51,9 @@ public sealed class RoomRewards
             .SingleOrDefault();
     }
 
+    /// <summary>Where each winner also finds the reward, to claim it there when the table's end did not.</summary>
+    internal InboxService? Inbox { get; set; }
+
     /// <summary>Books a reward for the players named, and gives its code.</summary>
     public string Issue(string roomId, RewardData reward)
     {
@@ -64,6 +67,7 @@ public sealed class RoomRewards
         foreach (var player in (reward.RewardPlayersId ?? []).Distinct())
         {
             database.Execute($"INSERT INTO room_reward_players VALUES ({code}, {player}, 0)");
+            Inbox?.Post(player, "room_reward", "جایزه بازی", "جایزه برد شما در بازی آنلاین", gift: code);
         }
 
         return code;

@@ -37,6 +37,11 @@ public sealed class PushService
         database.Execute($"INSERT INTO notifications VALUES ({id}, {clientId}, {until}, {notification.AsText()})");
     }
 
+    /// <summary>The data of a player's notifications that wait to be fetched, oldest first.</summary>
+    public IReadOnlyList<JsonObject> Waiting(string clientId) => database.Query(
+        $"SELECT notification FROM notifications WHERE client_id = {clientId} ORDER BY rowid",
+        row => JsonNode.Parse(row.GetString(0))!["properties"]!.AsObject());
+
     internal void Map(IEndpointRouteBuilder routes) =>
         new ServiceApi("push", routes, database, clock, clientToken).Map(HttpMethod.Post, "poll", Poll);
 

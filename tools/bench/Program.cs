@@ -13,6 +13,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["transport"] = TransportBench.Run,
     ["legacy"] = LegacyBench.Run,
     ["profile"] = ProfileBench.Run,
+    ["inbox"] = InboxBench.Run,
     ["voice"] = VoiceBench.Run,
 };
 

@@ -195,7 +195,7 @@ public sealed partial class Driver : IDisposable
 
     void LoadFirstScene()
     {
-        var launch = new LaunchOptions { ServerUrl = options.ServerUrl, NoServer = options.NoServer };
+        var launch = new LaunchOptions { ServerUrl = options.ServerUrl, NoServer = options.NoServer, Link = options.Link };
         UsePrivateServer(ref launch);
         if (options.Scene is null)
         {

@@ -13,6 +13,9 @@ public sealed partial record DriverOptions
 
     public bool NoServer { get; init; }
 
+    /// <summary>The link that the game is opened with, as a phone's launch intent hands it over.</summary>
+    public string Link { get; init; } = "";
+
     /// <summary>Shows the game in a real window, at real speed.</summary>
     public bool Window { get; init; }
 

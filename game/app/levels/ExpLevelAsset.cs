@@ -29,8 +29,15 @@ public sealed class ExpLevelAsset
 
     public List<Experince> levels { get; } = [.. Enumerable.Range(0, TopLevel + 1).Select(Describe)];
 
+    /// <summary>The gift codes that reaching a level redeems, as the back end knows them too.</summary>
+    static Dictionary<int, string> LevelCodes => field ??= Json.ParseObject(Assets.Text("config/level-gifts.json"))?["levels"] is JsonArray levels
+        ? levels.OfType<JsonObject>().Where(entry => entry.Int("level") is not null && entry.Text("code") is { Length: > 0 })
+            .ToDictionary(entry => entry.Int("level")!.Value, entry => entry.Text("code")!)
+        : [];
+
     static Experince Describe(int level) => new()
     {
+        giftCode = LevelCodes.GetValueOrDefault(level, ""),
         index = level + 1,
         maxValue = ExperienceFor(level),
         lastLvl = level == TopLevel,

@@ -86,8 +86,20 @@ public sealed partial class ExpManager
         Game.MapActivate();
         yield return Wait.For(PlayAnimation("AvatarBorderChange"));
         var next = RecordOf(Level + 1);
+        bool? granted = null;
+        if (next.giftCode != "" && Utils.IsConnected())
+        {
+            Log.Info($"{next.giftCode} Ready For Gift");
+            Game.giftManager.GetGiftFromPush(next.giftCode, "", done => granted = done);
+            Game.SaveOnline();
+        }
+
         yield return Wait.For(ShowExtras(next));
         Reach(next);
+
+        // A level's gift shows in the reward panel, which the player closes before the level's other news.
+        yield return Wait.Until(() => next.giftCode == "" || !Utils.IsConnected() || granted is not null);
+        yield return Wait.While(() => granted == true && ScreenRegistry.instance.IfBuilt("giftPanel") is { ActiveInTree: true });
         yield return Wait.For(UnlockMapHelper.Instance.IECheckLevel());
         TutorialHelper.Instance.CheckLevel();
         Chats.ChatManager.Instance?.CheckCanOpenGlobalChat();

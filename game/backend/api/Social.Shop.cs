@@ -19,6 +19,14 @@ public sealed partial class Social
         Call.Post(RequestType.giftCard, ("custom_gifts", customGifts), ("clan_id", clanId), ("is_clan_gift", isClanGift))
             .Send(onComplete, onError);
 
+    /// <summary>A card for another player; the tokens are theirs, for the notification that carries its code.</summary>
+    public void CreateGiftCardFromProfile(
+        string customGifts, bool isClanGift, string clientId, string zknToken, string fcmToken, Reply? onComplete, Reply? onError) =>
+        Call.Post(
+            RequestType.giftCard, ("custom_gifts", customGifts), ("clan_id", ""), ("is_clan_gift", isClanGift), ("client_id", clientId),
+            ("zkn_token", zknToken), ("fcm_token", fcmToken))
+            .Send(onComplete, onError);
+
     public void CreateReferralGift(string referralId, Reply? onComplete, Reply? onError) =>
         Call.Post(RequestType.create_referral_gift, ("ref_id", referralId)).Send(onComplete, onError);
 

@@ -247,6 +247,10 @@ public sealed class OnlineWaitUIHelper : Component
         sendGameRequestInChatBtn.Caption.Set(cost > 0 ? $"اعلام در چت ({price} بلیت)" : "اعلام رایگان در چت", cost > 0 ? $"Announce in chat ({price} tickets)" : "Announce in chat for free");
     }
 
+    /// <summary>The favourite friends, to invite to this table.</summary>
+    public static void WaitingFriendList() =>
+        Kavar.Notifications.InvitationView.SetFriendWatingList(ScreenRegistry.instance.Get(Kavar.Notifications.InvitationView.Screen));
+
     public void OnClickSendGameRequestInChat() => Chats.ChatManager.Instance?.globalChat?.NotifyGameInChat(sendGameRequestInChatBtn);
 
     bool IsShown(string? playerId) => Array.Exists(waitPlayers, seat => seat.avatar.Active && seat.playerID == playerId);
@@ -413,6 +417,7 @@ public static class OnlineWaitView
                     new Spinner("loading", 90).At(0, 35),
                     new Text("در حال یافتن میز ...", "Finding a table ...", Theme.Body).Sized(300, 70).At(0, -60),
                 }.Sized(320, 230).At(0, -10)).Hidden(),
+                new IconButton("friendsBtn", "users", ButtonStyle.Secondary, 100) { OnClick = OnlineWaitUIHelper.WaitingFriendList }.At(410, 300),
                 Pair("remainingCount", Theme.Strong, out wait.remainingCountFa, out wait.remainingCountEn).Sized(860, 110).At(Anchor.Bottom, 0, 205),
                 (wait.sendGameRequestInChatBtn = new Button("announceRoom", ButtonStyle.Secondary, icon: "mail") { OnClick = wait.OnClickSendGameRequestInChat })
                     .Sized(640, 100).At(Anchor.Top, 0, -230).Hidden(),

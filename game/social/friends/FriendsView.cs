@@ -112,11 +112,25 @@ public static class FriendsView
                 FriendsManager.SetFriendNotifOffOn(notif);
                 friends.NotifOffOn(seat.playerId, () => FriendsManager.SetFriendNotifOffOn(notif));
             };
-            buttons.Holding(favorite, notif, new IconButton("delete", "trash", ButtonStyle.Danger, 96) { OnClick = () => friends.DeleteFriends(seat.playerId) });
+            buttons.Holding(
+                new IconButton("nudge", "send", ButtonStyle.Positive, 96) { OnClick = () => Nudge(friends, seat.playerId) },
+                favorite,
+                notif,
+                new IconButton("delete", "trash", ButtonStyle.Danger, 96) { OnClick = () => friends.DeleteFriends(seat.playerId) });
         }
 
-        row.Add(buttons.Sized(request ? 220 : 330, 110).Docked(Anchor.Right, -20).Mirrored());
+        row.Add(buttons.Sized(request ? 220 : 440, 110).Docked(Anchor.Right, -20).Mirrored());
         return row;
+    }
+
+    /// <summary>Asks the friend to come and play; the button rests for the nudge's lock.</summary>
+    static void Nudge(FriendsManager friends, string friendId)
+    {
+        if (friends.friendsData.Find(friend => friend.client_id == friendId) is { } friend && !Kavar.Notifications.FriendInvitations.IsLocked(friendId))
+        {
+            Kavar.Notifications.FriendInvitations.SendNotifMessage(friend);
+            friends.friendsList?.ReloadInPlace();
+        }
     }
 
     static void Fill(Node row, FriendsManager.Friend friend, int index, bool request)
@@ -138,6 +152,7 @@ public static class FriendsView
         if (!request)
         {
             var buttons = row.SelfAndDescendants().OfType<IconButton>().ToList();
+            buttons.Find(button => button.Name == "nudge")!.Style = Kavar.Notifications.FriendInvitations.IsLocked(friend.client_id) ? ButtonStyle.Disabled : ButtonStyle.Positive;
             buttons.Find(button => button.Name == "favorite")!.Style = friend.favorite == "true" ? ButtonStyle.Primary : ButtonStyle.Quiet;
             buttons.Find(button => button.Name == "notif")!.Style = friend.notif_friend == "true" ? ButtonStyle.Secondary : ButtonStyle.Disabled;
         }

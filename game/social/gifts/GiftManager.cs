@@ -10,71 +10,151 @@ public sealed partial class GiftManager
 
     static GameManager Game => GameManager.instance;
 
-    /// <summary>Grants each member of the bundle that it holds, in a fixed order, and lists them in the reward panel.</summary>
+    /// <summary>
+    /// Grants each member of the bundle that it holds, in a fixed order, and lists them in the reward panel. Each member
+    /// stands alone: one that cannot be granted, such as a malformed pair, is logged and skipped, and the rest are granted.
+    /// </summary>
     /// <param name="itemID">Names the grant in analytics.</param>
     /// <param name="playerId">The client credited as the sender, for the kinds of gift that name one.</param>
     public void GiveReward(GiftReward reward, string itemID, string playerId)
     {
         List<GiftPanelReward> lines = [];
-        if (reward.coin > 0)
+        var shop = ShopManager.instance;
+        Step(reward.avatar != -1, GiftRewardType.avatar, $"{reward.avatar}", () => WearAvatar(reward.avatar));
+        Step(reward.back_card != -1, GiftRewardType.back_card, $"{reward.back_card}", () => shop?.SelectBackCard(reward.back_card, owned: true));
+        Step(reward.front_card != -1, GiftRewardType.front_card, $"{reward.front_card}", () => shop?.SelectFrontCard(reward.front_card, owned: true));
+        Step(reward.coin > 0, GiftRewardType.coin, $"{reward.coin}", () =>
         {
             Game.IncreaseCoin(reward.coin, Source, checkVIP: true, applyCoin: true, canPlay3DAnim: false);
-            Granted(GiftRewardType.coin, AnalyticsCurrencyType.Coin, reward.coin);
-        }
-
-        if (reward.ticket > 0)
+            AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Coin, reward.coin, "Gift", itemID);
+        });
+        Step(reward.ticket > 0, GiftRewardType.ticket, $"{reward.ticket}", () =>
         {
             Game.IncreaseTicket(reward.ticket, Source, applyTicket: true);
-            Granted(GiftRewardType.ticket, AnalyticsCurrencyType.Ticket, reward.ticket);
-        }
-
-        if (reward.lucky > 0)
+            AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Ticket, reward.ticket, "Gift", itemID);
+        });
+        Step(reward.lucky > 0, GiftRewardType.lucky, $"{reward.lucky}", () =>
         {
             Game.IncreaseLucky(reward.lucky);
-            Granted(GiftRewardType.lucky, AnalyticsCurrencyType.Lucky, reward.lucky);
-        }
-
-        if (reward.xp > 0)
-        {
-            Game.IncreaseExp(reward.xp);
-            Granted(GiftRewardType.xp, null, reward.xp);
-        }
-
-        if (reward.ticket_donate > 0)
+            AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Lucky, reward.lucky, "Gift", itemID);
+        });
+        Step(reward.xp > 0, GiftRewardType.xp, $"{reward.xp}", () => Game.IncreaseExp(reward.xp));
+        Step(reward.vip > 0, GiftRewardType.vip, $"{reward.vip}", () => VipManager.ActivateVip(reward.vip, VipType.Plus, false, false));
+        Step(reward.vipm > 0, null, "", () => VipManager.ActivateVip(reward.vipm, VipType.Normal, false, false));
+        Step(reward.ticket_donate > 0, GiftRewardType.ticket_donate, $"{reward.ticket_donate}", () =>
         {
             // The back end records the grant first; its reply changes nothing here.
             NuvioServices.instance.social.Transaction("Gift_Donate_Ticket", "donate_ticket_small", 0, null, null);
             Game.IncreaseTicketDoante(reward.ticket_donate, Source);
-            Granted(GiftRewardType.ticket_donate, null, reward.ticket_donate);
-        }
-
-        if (reward.cup != -1)
-        {
-            Game.IncreaseCup(reward.cup);
-            Granted(GiftRewardType.cup, null, reward.cup);
-        }
-
+        });
         if (reward.sticker_pack != -1)
         {
-            GiveStickerPack(reward.sticker_pack, lines);
+            Log.Guard("Give GiftCode Reward sticker_pack: ", () => GiveStickerPack(reward.sticker_pack, lines));
         }
 
         if (reward.chat_pack != -1)
         {
-            GiveChatPack(reward.chat_pack);
+            Log.Guard("Give GiftCode Reward chat_pack: ", () => GiveChatPack(reward.chat_pack));
         }
 
-        UIManager.instance.giftPanelUIHelper.Init(lines, "ﻪﺷﺎﺑ ﺖﮐﺭﺎﺒﻣ", "Congratulations");
-
-        void Granted(GiftRewardType line, AnalyticsCurrencyType? currency, int value)
+        Step(reward.chamber_cup != -1, GiftRewardType.chamber_cup, $"{reward.chamber_cup}", () => HonorChamberManager.AddNewCup(reward.chamber_cup));
+        Step(reward.double_avatar != "", GiftRewardType.double_avatar, reward.double_avatar, () =>
         {
-            if (currency is { } counted)
+            var (first, second) = Pair(reward.double_avatar, int.Parse);
+            WearAvatar(first);
+            WearAvatar(second);
+        });
+        Step(reward.border != -1, GiftRewardType.border, $"{reward.border}", () => WearBorder(reward.border));
+        Step(reward.green_verification >= 0, GiftRewardType.green_verification, $"{reward.green_verification}", () =>
+            VerificationManager.SetVerification(reward.green_verification, ignoreUpdate: false));
+        Missing(reward.tournament_point >= 0, "Give GiftCode Reward tournament points: the tournaments are not here");
+        Missing(reward.diamond >= 0, "Give GiftCode Reward diamonds: the diamonds are not here");
+        Step(reward.profile_visitor >= 0, GiftRewardType.profile_visitor, $"{reward.profile_visitor}", () =>
+            Kavar.Profiles.WhoSawMeManager.Instance?.SetProfileVisitorEnable($"{reward.profile_visitor}"));
+        Missing(reward.music != -1, "Give GiftCode Reward music: the music is not here");
+        Missing(reward.tournament_booster != "", "Give GiftCode Reward tournament booster: the tournaments are not here");
+        Step(reward.cup != -1, GiftRewardType.cup, $"{reward.cup}", () => Game.IncreaseCup(reward.cup));
+        Missing(reward.gold_spin != -1, "Give GiftCode Reward golden spin: the spin wheel is not here");
+        if (reward.souvenir is { } souvenir)
+        {
+            Log.Guard("Give GiftCode Reward souvenir: ", () => lines.Add(new(GiftRewardType.souvenir, $"{ApplySouvenir(souvenir, playerId)}")));
+        }
+
+        if (reward.gold_spin == -1 && lines.Count > 0)
+        {
+            // The screens that grant, such as the gift screen and the inbox, open over the panel's place.
+            UIManager.instance.giftPanelUIHelper.giftPanelObj.BringToFront();
+            UIManager.instance.giftPanelUIHelper.Init(lines, "ﻪﺷﺎﺑ ﺖﮐﺭﺎﺒﻣ", "Congratulations");
+        }
+
+        void Step(bool present, GiftRewardType? line, string value, Action grant)
+        {
+            if (present && Log.Guard($"Give GiftCode Reward {line}: ", grant) && line is { } shown)
             {
-                AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, counted, value, "Gift", itemID);
+                lines.Add(new(shown, value));
+            }
+        }
+    }
+
+    /// <summary>A kind of reward whose feature this game does not have yet: it is logged, and nothing else is granted for it.</summary>
+    static void Missing(bool present, string why)
+    {
+        if (present)
+        {
+            Log.Error(why);
+        }
+    }
+
+    static void WearAvatar(int id)
+    {
+        AvatarUtil.SetThisAvatarIdToBought(id);
+        ShopManager.instance?.SelectAvatar(id, owned: true);
+    }
+
+    /// <summary>A border missing from the shop's list is not worn; its line still shows.</summary>
+    static void WearBorder(int index)
+    {
+        if (ShopManager.instance is { } shop && Catalogues.Instance.borderInfos.Find(border => border.index == index) is { } border)
+        {
+            border.buyed = true;
+            shop.SelectBorder(index);
+        }
+    }
+
+    /// <summary>The two halves of a text joined by "-".</summary>
+    /// <exception cref="FormatException">The text has no "-", or a half does not read.</exception>
+    static (T, T) Pair<T>(string text, Func<string, T> read) => text.Split('-') is [var first, var second]
+        ? (read(first), read(second))
+        : throw new FormatException($"\"{text}\" is not two values joined by \"-\"");
+
+    /// <summary>Sends the souvenir to the back end, and gives its id for the panel, which does not wait for the reply.</summary>
+    static int ApplySouvenir(JsonNode souvenir, string playerId)
+    {
+        var (id, anonymous) = (-1, false);
+        if (souvenir is JsonValue value && value.TryGetValue<long>(out var number))
+        {
+            id = unchecked((int)number);
+        }
+        else if (souvenir is JsonValue text && text.TryGetValue<string>(out var written))
+        {
+            var parts = written.Split('_');
+            if (parts.Length < 2)
+            {
+                throw new FormatException($"The souvenir \"{written}\" has no \"_\"");
             }
 
-            lines.Add(new(line, $"{value}"));
+            id = int.Parse(parts[0], System.Globalization.CultureInfo.InvariantCulture);
+            anonymous = parts[1] == "anonymous";
         }
+
+        NuvioServices.instance.social.ApplySouvenir(
+            playerId == "" ? "GiftUI" : playerId,
+            id,
+            anonymous,
+            _ => Log.Info($"Souvenir {id} applied"),
+            reply => Log.Warning($"Souvenir {id} not applied, err: {reply.data}"),
+            TimeSpan.FromSeconds(60));
+        return id;
     }
 
     /// <summary>
@@ -89,7 +169,7 @@ public sealed partial class GiftManager
             reply =>
             {
                 var claim = ModelJson.Default.RoomRewardResponse.TryRead(reply.data);
-                if (claim is null || ModelJson.Default.GiftReward.TryRead(claim.Payload) is not { } reward)
+                if (claim is null || ModelJson.Default.GiftReward.TryRead(claim.Payload) is null)
                 {
                     Log.Warning($"A room reward came back unreadable: {reply.data}");
                     Refused(null);
@@ -97,8 +177,8 @@ public sealed partial class GiftManager
                 }
 
                 var label = claim.Resource?.Contains("RoomReward", StringComparison.Ordinal) == true ? "RoomReward" : "RoomRefund";
-                GiveReward(reward, label, playerId);
-                Game.SaveOnline();
+                // The claim is spent now: its bundle is kept until granted, as a code's is.
+                Keep(new PendingGrant(Guid.NewGuid().ToString("N"), label, playerId, claim.Payload!));
                 onDone?.Invoke(true);
             },
             reply => Refused(reply.data));

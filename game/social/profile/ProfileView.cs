@@ -128,8 +128,12 @@ public static class ProfileView
                 }.InReadingOrder().Sized(Width, 110),
                 new Row(spacing: Theme.Gap)
                 {
-                    new Button("donate", ButtonStyle.Secondary, "هدیه بلیط", "Donate", "gift") { OnClick = profile.OnclickDonate }.Sized(400, 110),
-                    new Button("sendSouvenir", ButtonStyle.Secondary, "سوغاتی بفرست", "Send souvenir", "shop") { OnClick = profile.OpenSouvenirPanel }.Sized(400, 110),
+                    new Button("donate", ButtonStyle.Secondary, "هدیه بلیط", "Donate", "gift") { OnClick = profile.OnclickDonate }.Sized(340, 110),
+                    new Button("sendSouvenir", ButtonStyle.Secondary, "سوغاتی بفرست", "Send souvenir", "shop") { OnClick = profile.OpenSouvenirPanel }.Sized(340, 110),
+                    new IconButton("profileGiftCard", "gift", ButtonStyle.Primary, 110)
+                    {
+                        OnClick = () => Kavar.Gifts.GiftCard.OpenFor(profile.clientId, profile.zknToken, profile.fcmToken),
+                    },
                 }.InReadingOrder().Sized(Width, 110),
             }.Sized(Width, 232)).Hidden(),
         }.Sized(Width, 240);

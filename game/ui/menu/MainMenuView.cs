@@ -15,6 +15,7 @@ public static class MainMenuView
         PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         FreeCoins(() => ui.OpenPopup(screens.Get("freePanel"))).At(Anchor.Bottom, 430, 440),
+        Kavar.Inbox.MenuButtons.Build(screens).At(Anchor.Bottom, -430, 533),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
         new Row(spacing: 30)
         {

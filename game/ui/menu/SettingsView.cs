@@ -15,6 +15,12 @@ public static class SettingsView
             ProfileView.IdRow(out ui.clientId01),
             RateUsView.SettingsRow(rating),
             Kavar.Account.SmsManager.Instance is { } sms ? Kavar.Account.SmsView.SettingsRows(sms) : new Node("accountRows"),
+            new ListRow(
+                "supportRow",
+                new Icon("mail"),
+                "پشتیبانی",
+                "Support",
+                new Button("supportMail", ButtonStyle.Secondary, "نامه", "Write") { OnClick = Kavar.LaunchLinks.MailUtil.SendContactUsMail }.Sized(220, 90)),
         },
         ui.version = new Label("version", KavarGame.Version + " v", Theme.Caption).Sized(PopupFrame.ContentWidth, 40),
     ]);

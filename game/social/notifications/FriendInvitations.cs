@@ -1,0 +1,140 @@
+using System.Globalization;
+using Kavar.Friends;
+using Kavar.OnlineSystem.Utils;
+using Kavar.Realtime.Rooms;
+
+namespace Kavar.Notifications;
+
+/// <summary>
+/// Nudges that ask a friend to come and play. Each friend's nudge is locked for five minutes once sent, a lock that
+/// outlives the rows that show it; a friend who takes no notifications from the player is not nudged, but the lock starts.
+/// </summary>
+public static class FriendInvitations
+{
+    public const int LockSeconds = 300;
+
+    /// <summary>The names of the running locks, of nudges and of table invitations.</summary>
+    public static readonly List<string> friendsTimer = [], friendsMapTimer = [];
+
+    public static bool IsLocked(string friendId) => friendsTimer.Contains("notif" + friendId);
+
+    /// <summary>Asks the friend to come and play, and locks the friend's nudge.</summary>
+    public static void SendNotifMessage(FriendsManager.Friend friend, Label? countdown = null)
+    {
+        if (friend.notif == "true")
+        {
+            NuvioNetworkNotificationManager.SendNotif(
+                "none",
+                "از طرف " + Keys.Name.ValueOr("Guest"),
+                "من آنلاینم دوست داشتی بیا یه دست ورق بریزیم !",
+                friend.zkn_token,
+                friend.fcm_token_new,
+                NotifType.normal,
+                "",
+                "");
+        }
+
+        SetTimers("notif" + friend.client_id, LockSeconds, countdown);
+    }
+
+    public static bool IsInvitationLocked(string friendId) => friendsMapTimer.Contains("map_notif" + friendId);
+
+    /// <summary>
+    /// Invites the friend to the table that the player waits at, and locks the friend's invitation. A duel invites nobody;
+    /// a room whose data cannot be read invites nobody and locks nothing.
+    /// </summary>
+    public static void SendMapNotif(FriendsManager.Friend friend, Action? onEnd = null)
+    {
+        if (friend.notif == "true" && !Invite(friend))
+        {
+            return;
+        }
+
+        SetTimers("map_notif" + friend.client_id, LockSeconds, onEnd: onEnd);
+    }
+
+    /// <summary>Sends the invitation; false when the room's data is missing, so that no lock starts.</summary>
+    static bool Invite(FriendsManager.Friend friend)
+    {
+        if (OnlineGameManager.instance?._info?.playersCount == 2)
+        {
+            Log.Info("Ignoring Send Notif For Duel");
+            return true;
+        }
+
+        var from = "  از طرف  " + Keys.Name.ValueOr("Guest");
+        if (!NuvioNetworkRealTime.InRoom)
+        {
+            NuvioNetworkNotificationManager.SendNotif(
+                "none", from, " من میخوام یه دست ورق بریزم اگر دوست داری پاشو بیا ", friend.zkn_token, friend.fcm_token_new, NotifType.normal, "", "");
+            return true;
+        }
+
+        if (!RoomDataUtil.GetCurrentRoomMetaData(out var meta) || meta is null)
+        {
+            return false;
+        }
+
+        RoomDataUtil.GetCurrentRoomGameModeData(out var mode);
+        string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
+        var table = new NotifData
+        {
+            map = mode ?? "",
+            room_id = NuvioNetworkRealTime.CurrentRoom?.Id ?? "",
+            room_name = meta.RoomName ?? "",
+            pass = meta.RoomPassword ?? "",
+            win_condition = Number(meta.RoomCondition),
+            room_fee = Number(meta.RoomFee),
+            players_count = Number(meta.PlayersCount),
+            yasa = meta.HaveYasaInKavar ? "True" : "False",
+            score_deference = meta.HaveScoreDifferenceInKavar ? "True" : "False",
+            kavar_game_type = meta.KavarGameModeType.ToString(),
+        };
+        NuvioNetworkNotificationManager.SendNotif(
+            "none",
+            from,
+            " من سر میز  " + table.map + "  با ورودی  " + table.room_fee + "  منتظرم بدو بیا ",
+            friend.zkn_token,
+            friend.fcm_token_new,
+            NotifType.game,
+            table.Serialise(),
+            "");
+        return true;
+    }
+
+    /// <summary>Starts a lock, unless one of that name runs; <paramref name="onEnd"/> hears when it is over.</summary>
+    public static void SetTimers(string name, int seconds, Label? countdown = null, Action? onEnd = null)
+    {
+        var running = name.Contains("map", StringComparison.Ordinal) ? friendsMapTimer : friendsTimer;
+        if (seconds <= 0 || running.Contains(name))
+        {
+            return;
+        }
+
+        running.Add(name);
+        TimeManager.instance.AddTimer(new(name, seconds, timerFormat: true, ui_timers: countdown is null ? null : [countdown], onComplete: () =>
+        {
+            running.Remove(name);
+            onEnd?.Invoke();
+        }));
+    }
+
+    /// <summary>Tells the favourite friends who take notifications that the player came online, a second apart.</summary>
+    public static IEnumerator<Wait> SendMessageToOnlineFriends()
+    {
+        yield return Wait.While(() => FriendsManager.instance is not { friendsData.Count: > 0 });
+        foreach (var friend in FriendsManager.instance!.friendsData.Where(friend => friend.notif == "true" && friend.favorite == "true").ToList())
+        {
+            NuvioNetworkNotificationManager.SendNotif(
+                "none",
+                Keys.Name.ValueOr("Guest") + "  آنلاین شد  ",
+                "اگر دلتون خواست میتونید باهم بازی کنید",
+                friend.zkn_token,
+                friend.fcm_token_new,
+                NotifType.online,
+                "",
+                "");
+            yield return Wait.Seconds(1);
+        }
+    }
+}

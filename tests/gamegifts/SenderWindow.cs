@@ -1,0 +1,104 @@
+using Kavar.Realtime.Rooms;
+
+namespace Kavar.Tests.GiftWindows;
+
+/// <summary>
+/// The sender's whole game in a process of its own. Arguments: the server's address, the profile's folder, the log's
+/// path, the friend's id and a folder for screenshots, or an empty text for none. It logs its id, waits for the friendship, nudges the friend from
+/// the friends list, and once the friend has seen the nudge, buys him a gift card from his profile; then it waits at an
+/// online Kavar table and invites the friend there.
+/// </summary>
+static class SenderWindow
+{
+    public const string Verb = "gift-sender";
+    public const string Id = "id";
+    public const string Befriended = "befriended";
+    public const string Nudged = "nudged";
+    public const string NudgeSeen = "nudge-seen";
+    public const string Sent = "sent";
+    public const string Waiting = "waiting";
+    public const string Invited = "invited";
+    public const string Joined = "joined";
+
+    public static void Run(string[] args)
+    {
+        using var log = new StreamWriter(args[2], append: true) { AutoFlush = true };
+        try
+        {
+            Play(args, log);
+        }
+        catch (Exception failure)
+        {
+            log.WriteLine(failure.ToString());
+            throw;
+        }
+    }
+
+    static void Play(string[] args, StreamWriter log)
+    {
+        var (url, profile, path, friendId, shots) = (args[0], args[1], args[2], args[3], args[4]);
+        using var game = Driver.Start(new() { ServerUrl = url, Profile = profile, Seed = 3, Settings = Playing.Regular(("level", 25), ("name", "Ali")) })
+            .WaitForMenu();
+        game.Advance(3);
+        game.KeepToRealTime();
+        log.WriteLine($"{Id} {Keys.ClientId.Value}");
+        Await(game, path, Befriended);
+
+        game.Tap("friends");
+        game.WaitUntil(() => game.CanTap("nudge"), seconds: 60, what: "the friend's row");
+        game.Tap("nudge");
+        game.Advance(1);
+        Shoot(game, shots, "sender-friends-en.png");
+        log.WriteLine(Nudged);
+        game.Key(Key.Escape);
+        Await(game, path, NudgeSeen);
+
+        Kavar.Profiles.ProfileManager.Instance!.CheckProfile(friendId);
+        game.WaitUntil(() => game.CanTap("profileGiftCard"), seconds: 60, what: "the friend's profile");
+        game.Tap("profileGiftCard");
+        game.WaitUntil(() => game.CanTap("increase0"), what: "the gift card");
+        game.Tap("increase0");
+        game.Tap("increase0");
+        game.Tap("increase1");
+        game.Advance(1);
+        Shoot(game, shots, "sender-giftcard-en.png");
+        game.Tap("buyGiftCard");
+        game.WaitUntil(() => UIManager.instance.enError.Text == "Gift Send Success", seconds: 60, what: "the relay's answer");
+        game.Advance(0.3);
+        Shoot(game, shots, "sender-sent-en.png");
+        log.WriteLine(Sent);
+
+        // At an online Kavar table, the friend is invited from the waiting room.
+        game.Key(Key.Escape);
+        game.Advance(1);
+        game.Host.BeginOutsideWork();
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        game.Tap("anzali/playOnline");
+        game.Wait("waitPanel");
+        game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom is not null && OnlineWaitUIHelper.Instance!.waitPlayers[0].avatar.Active, seconds: 60, what: "the waiting room");
+        log.WriteLine($"{Waiting} {NuvioNetworkRealTime.CurrentRoom!.Id}");
+        game.Tap("friendsBtn");
+        game.WaitUntil(() => game.CanTap("inviteFriend"), what: "the friends to invite");
+        game.Advance(0.5);
+        Shoot(game, shots, "sender-invite-en.png");
+        game.Tap("inviteFriend");
+        log.WriteLine(Invited);
+        game.Tap("waitingFriendList/frame/close");
+        Await(game, path, Joined);
+        Shoot(game, shots, "sender-joined-en.png");
+    }
+
+    /// <summary>A screenshot into the folder, when one is named.</summary>
+    public static void Shoot(Driver game, string folder, string name)
+    {
+        if (folder != "")
+        {
+            game.Shot(Path.Combine(folder, name));
+        }
+    }
+
+    /// <summary>Runs the game until the other side leaves the mark of that name beside the log.</summary>
+    static void Await(Driver game, string path, string mark) => game.WaitUntil(
+        () => File.Exists(Path.Combine(Path.GetDirectoryName(path)!, mark)), seconds: 120, what: mark);
+}
