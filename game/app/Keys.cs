@@ -339,6 +339,14 @@ public static class Keys
     /// <summary>The day's draw of the cosmetics of a kind that videos unlock.</summary>
     public static TextKey FreeShopPackage(FreeShopPackageType kind) => new("free_shop_package_" + kind);
 
+    /// <summary>Free-coin videos watched since the shop's last day of waiting began.</summary>
+    public static readonly IntKey FreeCoinCounter = new("free_coin_counter");
+
+    /// <summary>When the shop's day of waiting for free coins began and ends, in local time.</summary>
+    public static readonly TextKey FreeCoinStartTimer = new("free_coin_start_timer");
+
+    public static readonly TextKey FreeCoinEndTimer = new("free_coin_end_timer");
+
     /// <summary>The avatar that the offer pack being bought will give.</summary>
     public static readonly IntKey BoughtAvatar = new("bought_avatar");
 

@@ -71,7 +71,7 @@ public static class MainScene
             (ui.bg = new Backdrop("backgrounds/menu")),
             Lobby(
                 ui,
-                MainMenuView.Build(ui, game.SetGameMode, screens),
+                MainMenuView.Build(ui, shop, game.SetGameMode, screens),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);

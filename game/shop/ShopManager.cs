@@ -110,6 +110,7 @@ public sealed partial class ShopManager : Component
             StartRoutine(OpenVipInfoSoon());
         };
         VerificationManager.CheckVerification(ignoreUpdate: true);
+        CheckFreeCoinTime();
         PricesChanged?.Invoke();
     });
 

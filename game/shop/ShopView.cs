@@ -50,8 +50,11 @@ public static class ShopView
             new Header("فروشگاه", "Shop", ui.GoToMainMenu),
             tabs.Docked(Anchor.Top, 0, -170),
             states,
+            (shop.freeCoinTimerUIInShop = MainMenuView.FreeCoinWait("freeCoinTimerUIInShop", out shop.freeCoinTimerTextInShop))
+                .Docked(Anchor.TopRight, -Theme.Margin, -50).Mirrored(),
         }.With(new Hooks { Shown = Follow, Hidden = Leave }).With(new BackKey(ui.GoToMainMenu));
         ui.panels.Add(panel);
+        shop.CheckFreeCoinTime();
         return panel;
 
         // The screen follows what it shows only while it is open.

@@ -8,13 +8,13 @@ public static class MainMenuView
     /// <summary>The cards fanned out behind the emblem: an ace on either side of the courts.</summary>
     static readonly int[] FannedCards = [25, 11, 36, 49, 24, 12];
 
-    public static Node Build(UIManager ui, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
+    public static Node Build(UIManager ui, ShopManager shop, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
     {
         Emblem().At(0, 135),
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
         PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
-        FreeCoins(() => ui.OpenPopup(screens.Get("freePanel"))).At(Anchor.Bottom, 430, 440),
+        FreeCoins(shop, () => ui.OpenPopup(screens.Get("freePanel"))).At(Anchor.Bottom, 430, 440),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
         new Row(spacing: 30)
         {
@@ -105,11 +105,25 @@ public static class MainMenuView
         return new Node { new Image("", Assets.Sprite("effects/glow")) { Tint = Theme.Gold, Alpha = 0.6f }.Sized(1080, 420), button };
     }
 
-    static Node FreeCoins(Action open) => new Node
+    static Node FreeCoins(ShopManager shop, Action open) => new Node
     {
         new IconButton("freeCoins", "play", ButtonStyle.Positive, 110) { OnClick = open }.Docked(Anchor.Top),
         new Text("سکه رایگان", "Free coins", Theme.Heading with { Size = 30 }).Sized(190, 50).Docked(Anchor.Bottom),
+        FreeCoinWait("freeCoinTimerUI", out shop.freeCoinTimerText).Docked(Anchor.Bottom, 0, -56).Into(out shop.freeCoinTimerUI),
     }.Sized(190, 170);
+
+    static T Into<T>(this T node, out Node? slot)
+        where T : Node => (T)(slot = node);
+
+    /// <summary>The countdown of the day's wait for free-coin videos, under a clock.</summary>
+    public static Node FreeCoinWait(string name, out Label countdown) => new Box(Theme.Pill, name)
+    {
+        new Row(spacing: 8)
+        {
+            new Icon("clock", 36, Theme.GoldLight),
+            (countdown = new Label(name + "Text", "", Theme.Number with { Size = 30, Color = Theme.GoldLight })).Sized(170, 46),
+        }.InReadingOrder(),
+    }.Sized(240, 56).Hidden();
 
     static Node Shortcut(string name, string icon, string fa, string en, Action open) => new Node
     {
