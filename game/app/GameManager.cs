@@ -105,6 +105,7 @@ public sealed partial class GameManager : Component
         ThemeManager.Instance.Init();
         Ui.Init();
         ShopManager.instance?.Init();
+        PiggyBankManager.Instance?.Init();
         Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();

@@ -347,6 +347,14 @@ public static class Keys
 
     public static readonly TextKey FreeCoinEndTimer = new("free_coin_end_timer");
 
+    /// <summary>The tickets in the piggy bank.</summary>
+    public static readonly IntKey PiggyBankTicket = new("piggy_bank_ticket", sync: PlayerData.Synced);
+
+    /// <summary>The start of the piggy bank's window that the bank last ran in, and the server's time of its last break.</summary>
+    public static readonly TextKey LastPiggyBankTime = new("last_piggy_bank_time");
+
+    public static readonly TextKey LastBuyPiggyBank = new("last_buy_piggy_bank");
+
     /// <summary>The avatar that the offer pack being bought will give.</summary>
     public static readonly IntKey BoughtAvatar = new("bought_avatar");
 

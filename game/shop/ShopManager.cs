@@ -136,6 +136,7 @@ public sealed partial class ShopManager : Component
         _ when Array.Find(packs.vipInfo, pack => pack.ID == id) is { } vip => vip.isVipm ? ItemType.VIPm : ItemType.VIP,
         "gift_card" => ItemType.GiftCard,
         _ when SpecialOfferIds.Contains(id) => ItemType.NuvioOffer,
+        _ when PiggyBankManager.Instance?.stepInfos.Exists(step => step.id == id) == true => ItemType.PiggyBank,
         "profile_visitor" => ItemType.ProfileVisitor,
         "gold_spin" => ItemType.GoldenSpin,
         _ => ItemType.Coin,
@@ -150,6 +151,7 @@ public sealed partial class ShopManager : Component
         ?? Array.Find(packs.luckyInfo, pack => pack.id == id)?.price
         ?? Array.Find(packs.offerPackInfo, pack => pack.productID == id)?.price
         ?? Array.Find(packs.vipInfo, pack => pack.ID == id)?.price
+        ?? PiggyBankManager.Instance?.stepInfos.Find(step => step.id == id)?.price
         ?? id switch
         {
             "gold_spin" => packs.goldenSpinPrice,
@@ -215,8 +217,10 @@ public sealed partial class ShopManager : Component
                 return Find(packs.donateTicketInfo, pack => pack.id == id, "DonateTicket", id) is { } donated && GrantDonated(donated);
             case ItemType.VIP or ItemType.VIPm:
                 return Find(packs.vipInfo, pack => pack.ID == id, "VIP", id) is { } vip && GrantVip(vip, itemType);
+            case ItemType.PiggyBank:
+                return PiggyBankManager.Instance is { } piggy && piggy.Break(id, this) && GrantBreak(piggy, id);
             case ItemType.DailyOfferPack or ItemType.NuvioOffer or ItemType.OfferPack or ItemType.GiftCard or ItemType.Sticker
-                or ItemType.GoldenSpin or ItemType.PiggyBank or ItemType.NewbieOffer or ItemType.ProfileVisitor
+                or ItemType.GoldenSpin or ItemType.NewbieOffer or ItemType.ProfileVisitor
                 or ItemType.ChatPack or ItemType.TournamentBooster:
                 Log.Warning($"ShopGiveItems: {itemType} {id} has no grant in this game yet.");
                 return false;
@@ -287,6 +291,13 @@ public sealed partial class ShopManager : Component
         }
 
         MetricsManager.Instance.ReportEvent(plus ? "PurchaseVIP+" : "PurchaseVIP", MetricsManager.MarketName, pack.ID);
+        return true;
+    }
+
+    static bool GrantBreak(PiggyBankManager piggy, string id)
+    {
+        Panel(CongratulationsFa, CongratulationsEn, (GiftRewardType.ticket, piggy.stepInfos.Find(step => step.id == id)!.targetTicket));
+        SetUserGroup(GroupType.piggy_bank);
         return true;
     }
 
