@@ -31,9 +31,17 @@ public static class TablePopups
         var xp = Prize("items/xp", "expWinGame", out var exp, out var vipXp);
         (ui.coinWinGame, ui.vipCoinWinGame, ui.cupWinGame, ui.vipCupWinGame, ui.expWinGame, ui.vipXpWinGame) = (coin, vipCoin, cup, vipCup, exp, vipXp);
         ui.ticketIcon = coins.GetAll<Picture>().First();
+        ui.piggyWinGame = new Box(Theme.Pill, "piggyWinGame")
+        {
+            new Row(spacing: 10)
+            {
+                new Picture("items/piggy-bank").Sized(70),
+                (ui.piggyWinGameText = new Text("", "", Theme.Strong, "piggyWinGameText")).Sized(560, 60),
+            }.InReadingOrder(),
+        }.Sized(680, 84).At(0, -80).Hidden();
         (ui.winTextParent, ui.drawTextParent) = (Headline("برنده شدید!", "You Won!"), Headline("مساوی", "Draw"));
         return ui.panels[UIManager.WinPanel] = Result(ui, "winPanel", "guide/cheer", [ui.winTextParent, ui.drawTextParent], coins, cups, xp)
-            .Holding(new Particles("", Effects.Confetti).At(0, 380));
+            .Holding(new Particles("", Effects.Confetti).At(0, 380), ui.piggyWinGame);
     }
 
     public static Node Lose(UIManager ui)

@@ -44,7 +44,7 @@ public sealed partial class TutorialHelper : Component
     {
         if (Game.Level == 1 && !IsWelcomed)
         {
-            RateUsHelper.Instance.CanShowRateUs = false;
+            PauseOtherPrompts();
             ShowWelcome();
         }
 
@@ -52,13 +52,20 @@ public sealed partial class TutorialHelper : Component
         if (Game.Level == ClanLevel && !isStart && Keys.TutorialStep8.Value != 1)
         {
             Keys.TutorialStep8.Value = 1;
-            RateUsHelper.Instance.CanShowRateUs = false;
+            PauseOtherPrompts();
             VipManager.ActivateVip(3, VipType.Plus, giftPanel: true, serverSideCheck: true);
         }
 
         clanLock?.Active = Game.Level < ClanLevel;
         leaderboardLock?.Active = Game.Level < LeaderboardLevel;
     });
+
+    /// <summary>Keeps the rating prompt and the piggy bank's flight of tickets from showing over the guide.</summary>
+    static void PauseOtherPrompts()
+    {
+        RateUsHelper.Instance.CanShowRateUs = false;
+        PiggyBankManager.CanShowPiggyBank = false;
+    }
 
     public void ShowWelcome() => MiscUtil.StartRoutine(this, Welcome(), ref welcoming, restartIfNotNull: true);
 
