@@ -355,6 +355,12 @@ public static class Keys
 
     public static readonly TextKey LastBuyPiggyBank = new("last_buy_piggy_bank");
 
+    /// <summary>The daily offer shown, by its place among the daily offers; -1 before the first.</summary>
+    public static readonly IntKey ActiveOffer = new("active_offer", -1);
+
+    /// <summary>The seconds left on the daily offer; 0 once it is sold or has run out.</summary>
+    public static readonly IntKey OfferAvailabilityTime = new("offer_availability_time");
+
     /// <summary>The avatar that the offer pack being bought will give.</summary>
     public static readonly IntKey BoughtAvatar = new("bought_avatar");
 

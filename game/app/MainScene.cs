@@ -66,6 +66,7 @@ public static class MainScene
         screens.Add(popupLayer, BorderPanelView.Name, () => BorderPanelView.Build(ui, shop));
         screens.Add(popupLayer, VipView.Name, () => VipView.Build(ui, shop));
         screens.Add(popupLayer, VerifyInfoView.Name, () => VerifyInfoView.Build(ui));
+        screens.Add(popupLayer, OfferViews.PopupName, () => OfferViews.Popup(ui, shop));
         screens.Add(popupLayer, PiggyBankView.Name, () => PiggyBankView.Build(ui, piggy.piggyBankUIHelper));
 
         var screenLayer = new Node("screens")

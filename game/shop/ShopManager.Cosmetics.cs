@@ -307,7 +307,7 @@ public sealed partial class ShopManager
         CosmeticsChanged?.Invoke();
     }
 
-    /// <summary>The avatar that an offer pack being bought will give, by its position in the catalogue, which is its id.</summary>
+    /// <summary>The id of the avatar that an offer pack being bought will give.</summary>
     public static int AvatarShopPackSelectIndex
     {
         get => Keys.BoughtAvatar.Value;
@@ -333,7 +333,8 @@ public sealed partial class ShopManager
             var position = Rng.Range(min, max);
             if (position >= 0 && position < avatars.Count && !avatars[position].buyed)
             {
-                AvatarShopPackSelectIndex = position;
+                // The grant gives an id: a catalogue whose ids are not its positions still grants the avatar drawn.
+                AvatarShopPackSelectIndex = avatars[position].id;
                 break;
             }
         }
@@ -356,7 +357,7 @@ public sealed partial class ShopManager
                 "Rar" => entry.Item.type == Rarity.Rar,
                 _ => true,
             })
-            .Select(entry => entry.Index).ToList();
+            .Select(entry => entry.Item.id).ToList();
         CardShopPackSelectIndex = positions.Count > 0 ? Rng.Pick(positions) : Catalogues.DefaultBackCard;
     }
 

@@ -111,6 +111,7 @@ public sealed partial class ShopManager : Component
         };
         VerificationManager.CheckVerification(ignoreUpdate: true);
         CheckFreeCoinTime();
+        LoadOfferPack();
         PricesChanged?.Invoke();
     });
 
@@ -217,9 +218,13 @@ public sealed partial class ShopManager : Component
                 return Find(packs.donateTicketInfo, pack => pack.id == id, "DonateTicket", id) is { } donated && GrantDonated(donated);
             case ItemType.VIP or ItemType.VIPm:
                 return Find(packs.vipInfo, pack => pack.ID == id, "VIP", id) is { } vip && GrantVip(vip, itemType);
+            case ItemType.DailyOfferPack:
+                return Find(packs.offerPackInfo, pack => pack.productID == id, "offerPack", id) is { } daily && GrantDailyOffer(daily);
+            case ItemType.OfferPack:
+                return Find(packs.shopOfferPackInfos, pack => pack.productID == id, "ShopOfferPack", id) is { } offer && GrantShopOfferPack(offer);
             case ItemType.PiggyBank:
                 return PiggyBankManager.Instance is { } piggy && piggy.Break(id, this) && GrantBreak(piggy, id);
-            case ItemType.DailyOfferPack or ItemType.NuvioOffer or ItemType.OfferPack or ItemType.GiftCard or ItemType.Sticker
+            case ItemType.NuvioOffer or ItemType.GiftCard or ItemType.Sticker
                 or ItemType.GoldenSpin or ItemType.NewbieOffer or ItemType.ProfileVisitor
                 or ItemType.ChatPack or ItemType.TournamentBooster:
                 Log.Warning($"ShopGiveItems: {itemType} {id} has no grant in this game yet.");
