@@ -361,6 +361,19 @@ public static class Keys
     /// <summary>The seconds left on the daily offer; 0 once it is sold or has run out.</summary>
     public static readonly IntKey OfferAvailabilityTime = new("offer_availability_time");
 
+    /// <summary>The special offer being bought, as JSON, until its grant has read it.</summary>
+    public static readonly TextKey NuvioOfferToBuy = new("nuvio_offer_to_buy");
+
+    /// <summary>The uid of the last special offer sold to this player.</summary>
+    public static readonly TextKey OfferId = new("offer_id", sync: PlayerData.Synced);
+
+    /// <summary>The avatar, sticker pack and card back that the special offer being bought gives.</summary>
+    public static readonly IntKey AvatarSpecialOfferSelectIndex = new("avatar_special_offer_select_index");
+
+    public static readonly IntKey StickerPackSpecialOfferSelectIndex = new("sticker_pack_special_offer_select_index", -1);
+
+    public static readonly IntKey BackCardSpecialOfferSelectIndex = new("back_card_special_offer_select_index");
+
     /// <summary>The avatar that the offer pack being bought will give.</summary>
     public static readonly IntKey BoughtAvatar = new("bought_avatar");
 

@@ -297,6 +297,18 @@ public sealed partial class ShopManager
             ResourceFlow.Sink, inTickets ? AnalyticsCurrencyType.Ticket : AnalyticsCurrencyType.Coin, price, "Ingame", reason);
     }
 
+    /// <summary>Grants a border and wears it, when the border table holds that index.</summary>
+    public void SelectRewardedBorder(int index)
+    {
+        if (Cosmetics.borderInfos.Find(border => border.index == index) is not { } border)
+        {
+            return;
+        }
+
+        border.buyed = true;
+        SelectBorder(index);
+    }
+
     /// <summary>Wears an owned border, or takes it off with -1.</summary>
     public void SelectBorder(int index)
     {

@@ -112,6 +112,7 @@ public sealed partial class ShopManager : Component
         VerificationManager.CheckVerification(ignoreUpdate: true);
         CheckFreeCoinTime();
         LoadOfferPack();
+        SpecialOffer.Instance?.Init();
         PricesChanged?.Invoke();
     });
 
@@ -185,9 +186,9 @@ public sealed partial class ShopManager : Component
     /// Grants a bought product by its kind, shows it in the reward panel, counts the purchase and uploads. A product
     /// that its catalogue lacks grants nothing and is reported.
     /// </summary>
-    public void ShopGiveItems(string id, ItemType itemType) => Log.Guard("ShopGiveItems Error: ", () =>
+    public void ShopGiveItems(string id, ItemType itemType, object? payload = null) => Log.Guard("ShopGiveItems Error: ", () =>
     {
-        if (!Grant(id, itemType))
+        if (!Grant(id, itemType, payload))
         {
             return;
         }
@@ -204,7 +205,7 @@ public sealed partial class ShopManager : Component
     });
 
     /// <summary>False when the product is missing from its catalogue.</summary>
-    bool Grant(string id, ItemType itemType)
+    bool Grant(string id, ItemType itemType, object? payload)
     {
         switch (itemType)
         {
@@ -224,7 +225,9 @@ public sealed partial class ShopManager : Component
                 return Find(packs.shopOfferPackInfos, pack => pack.productID == id, "ShopOfferPack", id) is { } offer && GrantShopOfferPack(offer);
             case ItemType.PiggyBank:
                 return PiggyBankManager.Instance is { } piggy && piggy.Break(id, this) && GrantBreak(piggy, id);
-            case ItemType.NuvioOffer or ItemType.GiftCard or ItemType.Sticker
+            case ItemType.NuvioOffer:
+                return GrantSpecialOffer(payload as NuvioOfferPayloadData);
+            case ItemType.GiftCard or ItemType.Sticker
                 or ItemType.GoldenSpin or ItemType.NewbieOffer or ItemType.ProfileVisitor
                 or ItemType.ChatPack or ItemType.TournamentBooster:
                 Log.Warning($"ShopGiveItems: {itemType} {id} has no grant in this game yet.");
@@ -296,6 +299,26 @@ public sealed partial class ShopManager : Component
         }
 
         MetricsManager.Instance.ReportEvent(plus ? "PurchaseVIP+" : "PurchaseVIP", MetricsManager.MarketName, pack.ID);
+        return true;
+    }
+
+    /// <summary>The special offer gives its own contents: the payload's, or the offer that its buy control stored.</summary>
+    static bool GrantSpecialOffer(NuvioOfferPayloadData? payload)
+    {
+        if (SpecialOffer.Instance is not { } offer)
+        {
+            return false;
+        }
+
+        if (payload is not null)
+        {
+            offer.GetOfferPackFromPayload(payload);
+        }
+        else
+        {
+            offer.GetOfferPack();
+        }
+
         return true;
     }
 

@@ -8,7 +8,7 @@ public static class MainMenuView
     /// <summary>The cards fanned out behind the emblem: an ace on either side of the courts.</summary>
     static readonly int[] FannedCards = [25, 11, 36, 49, 24, 12];
 
-    public static Node Build(UIManager ui, ShopManager shop, PiggyBankUIHelper piggy, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
+    public static Node Build(UIManager ui, ShopManager shop, PiggyBankUIHelper piggy, SpecialOffer specialOffer, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
     {
         Emblem().At(0, 135),
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
@@ -16,6 +16,7 @@ public static class MainMenuView
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         FreeCoins(shop, () => ui.OpenPopup(screens.Get("freePanel"))).At(Anchor.Bottom, 430, 440),
         PiggyBankView.Button(piggy).At(Anchor.Bottom, -430, 440),
+        SpecialOfferButton.Build(specialOffer).At(Anchor.Bottom, -430, 640),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
         new Row(spacing: 30)
         {
