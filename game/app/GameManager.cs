@@ -106,6 +106,7 @@ public sealed partial class GameManager : Component
         Ui.Init();
         ShopManager.instance?.Init();
         PiggyBankManager.Instance?.Init();
+        NewbieOfferManager.Instance?.Init();
         Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();

@@ -374,6 +374,9 @@ public static class Keys
 
     public static readonly IntKey BackCardSpecialOfferSelectIndex = new("back_card_special_offer_select_index");
 
+    /// <summary>1 once the newbie offer has been taken, which ends it for good.</summary>
+    public static readonly IntKey BoughtNewbieOfferPack = new("bought_newbie_offer_pack", sync: PlayerData.Synced);
+
     /// <summary>The avatar that the offer pack being bought will give.</summary>
     public static readonly IntKey BoughtAvatar = new("bought_avatar");
 

@@ -36,6 +36,7 @@ public static class MainScene
         var shop = new ShopManager();
         var piggy = new PiggyBankManager { piggyBankUIHelper = new PiggyBankUIHelper() };
         var specialOffer = new SpecialOffer();
+        var newbie = new NewbieOfferManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -67,6 +68,7 @@ public static class MainScene
         screens.Add(popupLayer, BorderPanelView.Name, () => BorderPanelView.Build(ui, shop));
         screens.Add(popupLayer, VipView.Name, () => VipView.Build(ui, shop));
         screens.Add(popupLayer, VerifyInfoView.Name, () => VerifyInfoView.Build(ui));
+        screens.Add(popupLayer, NewbieOfferView.Name, () => NewbieOfferView.Build(ui, newbie));
         screens.Add(popupLayer, UIShopPack.Name, () => UIShopPack.Build(specialOffer));
         screens.Add(popupLayer, OfferViews.PopupName, () => OfferViews.Popup(ui, shop));
         screens.Add(popupLayer, PiggyBankView.Name, () => PiggyBankView.Build(ui, piggy.piggyBankUIHelper));
@@ -76,7 +78,7 @@ public static class MainScene
             (ui.bg = new Backdrop("backgrounds/menu")),
             Lobby(
                 ui,
-                MainMenuView.Build(ui, shop, piggy.piggyBankUIHelper, specialOffer, game.SetGameMode, screens),
+                MainMenuView.Build(ui, shop, new(piggy.piggyBankUIHelper, specialOffer, newbie), game.SetGameMode, screens),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);
@@ -99,7 +101,7 @@ public static class MainScene
                 new NuvioCacheManager(),
 
                 // The lobby
-                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop, specialOffer, piggy, piggy.piggyBankUIHelper,
+                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop, specialOffer, newbie, piggy, piggy.piggyBankUIHelper,
 
                 // The table
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,

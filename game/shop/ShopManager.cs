@@ -139,6 +139,7 @@ public sealed partial class ShopManager : Component
         "gift_card" => ItemType.GiftCard,
         _ when SpecialOfferIds.Contains(id) => ItemType.NuvioOffer,
         _ when PiggyBankManager.Instance?.stepInfos.Exists(step => step.id == id) == true => ItemType.PiggyBank,
+        _ when NewbieOfferManager.Instance?.GetPackageBySku(id) is not null => ItemType.NewbieOffer,
         "profile_visitor" => ItemType.ProfileVisitor,
         "gold_spin" => ItemType.GoldenSpin,
         _ => ItemType.Coin,
@@ -154,6 +155,7 @@ public sealed partial class ShopManager : Component
         ?? Array.Find(packs.offerPackInfo, pack => pack.productID == id)?.price
         ?? Array.Find(packs.vipInfo, pack => pack.ID == id)?.price
         ?? PiggyBankManager.Instance?.stepInfos.Find(step => step.id == id)?.price
+        ?? NewbieOfferManager.Instance?.GetPackageBySku(id)?.discountPercent
         ?? id switch
         {
             "gold_spin" => packs.goldenSpinPrice,
@@ -227,8 +229,10 @@ public sealed partial class ShopManager : Component
                 return PiggyBankManager.Instance is { } piggy && piggy.Break(id, this) && GrantBreak(piggy, id);
             case ItemType.NuvioOffer:
                 return GrantSpecialOffer(payload as NuvioOfferPayloadData);
+            case ItemType.NewbieOffer:
+                return GrantNewbie(id, payload as NewbieOfferManager.NewbieOfferPayloadData);
             case ItemType.GiftCard or ItemType.Sticker
-                or ItemType.GoldenSpin or ItemType.NewbieOffer or ItemType.ProfileVisitor
+                or ItemType.GoldenSpin or ItemType.ProfileVisitor
                 or ItemType.ChatPack or ItemType.TournamentBooster:
                 Log.Warning($"ShopGiveItems: {itemType} {id} has no grant in this game yet.");
                 return false;
@@ -319,6 +323,20 @@ public sealed partial class ShopManager : Component
             offer.GetOfferPack();
         }
 
+        return true;
+    }
+
+    /// <summary>The welcome offer's pack: its payload, or one read from the pack of that id.</summary>
+    static bool GrantNewbie(string id, NewbieOfferManager.NewbieOfferPayloadData? payload)
+    {
+        if (NewbieOfferManager.Instance is not { } newbie
+            || (payload ?? (newbie.GetPackageBySku(id) is { } package ? NewbieOfferManager.NewbieOfferPayloadData.From(package) : null)) is not { } given)
+        {
+            return false;
+        }
+
+        newbie.GiveItems(given);
+        SetUserGroup(GroupType.newbie_offer);
         return true;
     }
 

@@ -48,6 +48,11 @@ public sealed partial class TutorialHelper : Component
             ShowWelcome();
         }
 
+        if (Game.Level == 5)
+        {
+            NewbieOfferManager.Instance?.Setup();
+        }
+
         // Reaching the clans' level brings three days of VIP+.
         if (Game.Level == ClanLevel && !isStart && Keys.TutorialStep8.Value != 1)
         {

@@ -8,15 +8,16 @@ public static class MainMenuView
     /// <summary>The cards fanned out behind the emblem: an ace on either side of the courts.</summary>
     static readonly int[] FannedCards = [25, 11, 36, 49, 24, 12];
 
-    public static Node Build(UIManager ui, ShopManager shop, PiggyBankUIHelper piggy, SpecialOffer specialOffer, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
+    public static Node Build(UIManager ui, ShopManager shop, Offers offers, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
     {
         Emblem().At(0, 135),
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
         PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         FreeCoins(shop, () => ui.OpenPopup(screens.Get("freePanel"))).At(Anchor.Bottom, 430, 440),
-        PiggyBankView.Button(piggy).At(Anchor.Bottom, -430, 440),
-        SpecialOfferButton.Build(specialOffer).At(Anchor.Bottom, -430, 640),
+        PiggyBankView.Button(offers.Piggy).At(Anchor.Bottom, -430, 440),
+        SpecialOfferButton.Build(offers.Special).At(Anchor.Bottom, -430, 640),
+        NewbieOfferView.Button(offers.Newbie).At(Anchor.Bottom, 430, 640),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
         new Row(spacing: 30)
         {
@@ -28,6 +29,9 @@ public static class MainMenuView
             Shortcut("exit", "exit", "خروج", "Exit", () => ui.OpenPopup(ui.exitPanel)),
         }.InReadingOrder().At(Anchor.Bottom, 0, 122),
     };
+
+    /// <summary>The offers whose buttons the menu carries.</summary>
+    public sealed record Offers(PiggyBankUIHelper Piggy, SpecialOffer Special, NewbieOfferManager Newbie);
 
     /// <summary>A player whom the server knows sees the profile that others see; one who never reached it, the record kept here.</summary>
     static Action OpenOwnProfile(UIManager ui, ScreenRegistry screens) => () =>
