@@ -101,7 +101,7 @@ public static class MainScene
                 new NuvioCacheManager(),
 
                 // The lobby
-                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop, specialOffer, newbie, piggy, piggy.piggyBankUIHelper,
+                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop, new DiamondManager(), specialOffer, newbie, piggy, piggy.piggyBankUIHelper,
 
                 // The table
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,
