@@ -8,7 +8,7 @@ public static class OfferViews
 {
     public const string PopupName = "offerPanel";
 
-    public const float DailyHeight = 430;
+    public const float DailyHeight = 470;
     public const float PackHeight = 250;
 
     /// <summary>The daily offer's popup: the same offer as in the shop, with its own countdown label.</summary>
@@ -20,11 +20,11 @@ public static class OfferViews
     }
 
     /// <summary>One of a few small pictures of what a pack holds, with its amount under it.</summary>
-    static Node Content(string name, string art, out Label amount, out Picture picture) => new Node(name)
+    static Node Content(string name, string art, out Label amount, out Picture picture, float width = 170) => new Node(name)
     {
-        (picture = new Picture(art, "picture")).Sized(96).At(0, 24),
-        (amount = new Label("amount", "", Theme.Number with { Size = 34 })).Sized(170, 48).At(0, -50),
-    }.Sized(170, 150);
+        (picture = new Picture(art, "picture")).Sized(width * 0.56f).At(0, 24),
+        (amount = new Label("amount", "", Theme.Number with { Size = 34 })).Sized(width, 48).At(0, -50),
+    }.Sized(width, 150);
 
     /// <summary>The daily offer: names, contents, the countdown, the regular price struck through and the price to tap.</summary>
     public sealed class DailyOfferView
@@ -42,15 +42,15 @@ public static class OfferViews
             Label timer;
             Node = new Box(Theme.Tile, "dailyOffer")
             {
-                new Badge("offerLogo", "پیشنهاد روز", "Today's offer", 240, Theme.GoldBar).At(Anchor.TopLeft, 150, -30).Mirrored(),
-                (name = new Text("", "", Theme.Heading, "offerName")).Sized(width - 320, 70).At(Anchor.Top, 0, -40),
+                new Badge("offerLogo", "پیشنهاد روز", "Today's offer", 240, Theme.GoldBar).At(Anchor.TopLeft, 150, 0).Mirrored(),
+                (name = new Text("", "", Theme.Heading, "offerName")).Sized(width - 80, 70).At(Anchor.Top, 0, -60),
                 new Row("offerContents", Theme.Gap)
                 {
                     Content("offerCoin", "items/coins", out coin, out _),
                     Content("offerTicket", "items/ticket", out ticket, out _),
                     Content("offerLucky", "items/luck", out lucky, out _),
                     Content("offerAvatar", "items/gift", out var avatarLabel, out avatar),
-                }.InReadingOrder().At(0, 30),
+                }.InReadingOrder().At(0, 40),
                 new Row("offerTimer", 10)
                 {
                     new Icon("clock", 44, Theme.GoldLight),
@@ -60,7 +60,7 @@ public static class OfferViews
                 {
                     (realPrice = new Text("", "", Theme.Heading with { Color = Theme.Mist, StrikeThrough = true }, "offerRealPrice")).Sized(300, 64),
                     (price = new Button("buyDailyOffer", ButtonStyle.Positive) { OnClick = shop.BuyDailyOffer }).Sized(360, 100),
-                }.InReadingOrder().At(Anchor.Bottom, 0, 70),
+                }.InReadingOrder().At(Anchor.Bottom, 0, 60),
             }.Sized(width, DailyHeight);
             avatarLabel.Text = "";
             avatar.Size = new(120);
@@ -101,14 +101,14 @@ public static class OfferViews
             Node = new Box(Theme.Tile, "offerPack")
             {
                 (name = new Text("", "", Theme.Heading, "packName")).Sized(width - 80, 64).At(Anchor.Top, 0, -40),
-                new Row("packContents", Theme.Gap)
+                new Row("packContents", 8)
                 {
-                    Content("packCoin", "items/coins", out coin, out _),
-                    Content("packLucky", "items/luck", out lucky, out _),
-                    Content("packAvatar", "items/gift", out var avatarLabel, out _),
-                    (backCard = Content("packBackCard", "cards/back/0", out var backLabel, out _)),
-                    (vipNode = Content("packVip", "items/vip-plus", out vip, out _)),
-                }.InReadingOrder().At(Anchor.Left, 440, -20).Mirrored(),
+                    Content("packCoin", "items/coins", out coin, out _, 104),
+                    Content("packLucky", "items/luck", out lucky, out _, 104),
+                    Content("packAvatar", "items/gift", out var avatarLabel, out _, 104),
+                    (backCard = Content("packBackCard", "cards/back/0", out var backLabel, out _, 104)),
+                    (vipNode = Content("packVip", "items/vip-plus", out vip, out _, 104)),
+                }.InReadingOrder().Docked(Anchor.Left, 28, -30).Mirrored(),
                 (price = new Button("price", ButtonStyle.Positive)).Sized(330, 100).Docked(Anchor.Right, -28, -20).Mirrored(),
             }.Sized(width, PackHeight);
             (avatarLabel.Text, backLabel.Text) = ("?", "?");

@@ -29,7 +29,8 @@ public static class NewbieOfferView
 /// <summary>One welcome pack: its frame, names, contents, the price paid and the regular one with the percent saved, and its countdown.</summary>
 public sealed class NewbieOfferPackView
 {
-    const float Height = 330;
+    const float Height = 400;
+    const float CellWidth = 108;
 
     readonly NewbieOfferManager.NewbiePackage _newbiePackage;
     readonly Dictionary<string, (Node Node, Label Amount, Picture Picture)> contents = [];
@@ -42,7 +43,7 @@ public sealed class NewbieOfferPackView
     public NewbieOfferPackView(NewbieOfferManager newbie, NewbieOfferManager.NewbiePackage package, int typeIndex)
     {
         _newbiePackage = package;
-        var row = new Row("contents", Theme.Gap);
+        var row = new Row("contents", 8);
         foreach (var (name, art) in new[]
         {
             ("coin", "items/coins"), ("ticket", "items/ticket"), ("lucky", "items/luck"), ("vip", "items/vip-plus"), ("avatar", "items/gift"),
@@ -53,29 +54,30 @@ public sealed class NewbieOfferPackView
             Picture picture;
             var cell = new Node(name)
             {
-                (picture = new Picture(art, "picture")).Sized(90).At(0, 22),
-                (amount = new Label("amount", "", Theme.Number with { Size = 30 })).Sized(150, 44).At(0, -50),
-            }.Sized(150, 140);
+                (picture = new Picture(art, "picture")).Sized(84).At(0, 22),
+                (amount = new Label("amount", "", Theme.Number with { Size = 30 })).Sized(CellWidth, 44).At(0, -50),
+            }.Sized(CellWidth, 150);
             contents[name] = (cell, amount, picture);
             row.Add(cell);
         }
 
-        var frame = typeIndex switch { 0 => Theme.Tile, 1 => Theme.GoldBar, _ => Theme.Tile };
-        Node = new Box(frame, package.id)
+        Node = new Box(Theme.Tile, package.id)
         {
-            new Text(package.nameFa, package.nameEn, Theme.Heading, "name").Sized(PopupFrame.ContentWidth - 200, 64).At(Anchor.Top, 0, -36),
-            row.At(0, 20),
+            new Text(package.nameFa, package.nameEn, Theme.Heading, "name").Sized(PopupFrame.ContentWidth - 80, 64).At(Anchor.Top, 0, -50),
+            new Badge("offerPackNormal", "ویژه", "Special", 150, Theme.TurquoiseBar) { Active = typeIndex == 0 }.At(Anchor.TopRight, -100, 0).Mirrored(),
+            new Badge("offerPackLegendary", "افسانه‌ای", "Legendary", 170, Theme.GoldBar) { Active = typeIndex == 1 }.At(Anchor.TopRight, -110, 0).Mirrored(),
+            row.InReadingOrder().At(0, 60),
             new Row("timer", 8)
             {
                 new Icon("clock", 36, Theme.GoldLight),
                 (timeRemainText = new Label("timeRemainText", "", Theme.Number with { Size = 30, Color = Theme.GoldLight })).Sized(220, 46),
-            }.InReadingOrder().At(Anchor.BottomLeft, 180, 50).Mirrored(),
-            new Row("prices", Theme.Gap)
+            }.InReadingOrder().At(Anchor.BottomLeft, 170, 50).Mirrored(),
+            new Column("prices", 4)
             {
-                (realPriceText = new Text("", "", Theme.Strong with { Color = Theme.Mist, StrikeThrough = true }, "realPrice")).Sized(220, 56),
+                (realPriceText = new Text("", "", Theme.Strong with { Color = Theme.Mist, StrikeThrough = true }, "realPrice")).Sized(300, 50),
                 (priceText = new Button("buyNewbie" + typeIndex, ButtonStyle.Positive) { OnClick = () => newbie.BuyPack(package) }).Sized(300, 90),
-            }.InReadingOrder().At(Anchor.BottomRight, -280, 56).Mirrored(),
-            (discount = new Badge("discount", "", "", 120).At(Anchor.TopLeft, 80, -30).Mirrored()),
+            }.At(Anchor.BottomRight, -180, 85).Mirrored(),
+            (discount = new Badge("discount", "", "", 120).At(Anchor.TopLeft, 80, 0).Mirrored()),
         }.Sized(PopupFrame.ContentWidth, Height);
         discountPercent = ((Badge)discount).Caption;
         Init();

@@ -26,25 +26,28 @@ public sealed class UIShopPack
 
     UIShopPack(SpecialOffer special)
     {
-        Row contents = new("contents", Theme.Gap);
-        foreach (var (name, art) in new[]
+        // Amounts on the first row, cosmetics on the second, so that the most that an offer holds still fits.
+        Row amounts = new("amounts", Theme.Gap), cosmetics = new("cosmetics", Theme.Gap);
+        foreach (var (name, art, row) in new[]
         {
-            ("coin", "items/coins"), ("ticket", "items/ticket"), ("ticketDonate", "items/ticket-donate"), ("lucky", "items/luck"),
-            ("vip", "items/vip-plus"), ("avatar", "items/gift"), ("backCard", "cards/back/0"), ("frontCard", "cards/front0/53"),
-            ("border", Catalogues.LegendaryFrames[0]),
+            ("coin", "items/coins", amounts), ("ticket", "items/ticket", amounts), ("ticketDonate", "items/ticket-donate", amounts),
+            ("lucky", "items/luck", amounts), ("vip", "items/vip-plus", amounts), ("avatar", "items/gift", cosmetics),
+            ("backCard", "cards/back/0", cosmetics), ("frontCard", "cards/front0/53", cosmetics), ("border", Catalogues.LegendaryFrames[0], cosmetics),
         })
         {
             Label amount;
             Picture picture;
             var cell = new Box(Theme.Tile, name)
             {
-                (picture = new Picture(art, "picture")).Sized(110).At(0, 30),
-                (amount = new Label("amount", "", Theme.Number with { Size = 30 })).Sized(180, 80).At(0, -70),
-            }.Sized(180, 230);
+                (picture = new Picture(art, "picture")).Sized(90).At(0, 30),
+                (amount = new Label("amount", "", Theme.Number with { Size = 26 })).Sized(136, 70).At(0, -58),
+            }.Sized(136, 200);
             amount.Wrap = true;
             cells[name] = (cell, amount, picture);
-            contents.Add(cell);
+            row.Add(cell);
         }
+
+        var contents = new Column("contents", Theme.Gap) { amounts.InReadingOrder(), cosmetics.InReadingOrder() };
 
         choices = new Row("avatarParent", Theme.Gap * 2);
         for (var index = 0; index < 2; index++)
