@@ -240,7 +240,7 @@ public sealed class NewbieOfferManager : Component
     {
         var shop = ShopManager.instance!;
         List<GiftPanelReward> rewards = [];
-        Step("Coin", () =>
+        Step("NewbieOfferManager : InitGivingItems Coin -> :", () =>
         {
             if (payload.CoinAmount > 0)
             {
@@ -249,7 +249,7 @@ public sealed class NewbieOfferManager : Component
                 rewards.Add(new(GiftRewardType.coin, $"{payload.CoinAmount}"));
             }
         });
-        Step("Ticket", () =>
+        Step("NewbieOfferManager : InitGivingItems Ticket -> :", () =>
         {
             if (payload.TicketAmount > 0)
             {
@@ -258,7 +258,7 @@ public sealed class NewbieOfferManager : Component
                 rewards.Add(new(GiftRewardType.ticket, $"{payload.TicketAmount}"));
             }
         });
-        Step("VIP", () =>
+        Step("NewbieOfferManager : InitGivingItems VIP -> :", () =>
         {
             if (payload.VipDuration > 0)
             {
@@ -266,7 +266,7 @@ public sealed class NewbieOfferManager : Component
                 rewards.Add(new(GiftRewardType.vip, $"{payload.VipDuration}"));
             }
         });
-        Step("Avatar or Double Avatar", () =>
+        Step("NewbieOfferManager : InitGivingItems Avatar or Double Avatar -> :", () =>
         {
             if (string.IsNullOrEmpty(payload.DoubleAvatarIndex) && payload.AvatarIndex >= 0)
             {
@@ -285,14 +285,14 @@ public sealed class NewbieOfferManager : Component
                 rewards.Add(new(GiftRewardType.double_avatar, payload.DoubleAvatarIndex));
             }
         });
-        Step("StickerPack", () =>
+        Step("NewbieOfferManager : InitGivingItems StickerPack -> :", () =>
         {
             if (payload.StickerPackIndex >= 0)
             {
                 rewards.Add(new(GiftRewardType.sticker_pack, $"{payload.StickerPackIndex}"));
             }
         });
-        Step("BackCard", () =>
+        Step("NewbieOfferManager : InitGivingItems BackCard -> :", () =>
         {
             if (payload.BackCardIndex >= 0)
             {
@@ -300,7 +300,7 @@ public sealed class NewbieOfferManager : Component
                 rewards.Add(new(GiftRewardType.back_card, $"{payload.BackCardIndex}"));
             }
         });
-        Step("FrontCard", () =>
+        Step("NewbieOfferManager : InitGivingItems FrontCard -> :", () =>
         {
             if (payload.FrontCardIndex >= 0)
             {
@@ -308,7 +308,7 @@ public sealed class NewbieOfferManager : Component
                 rewards.Add(new(GiftRewardType.front_card, $"{payload.FrontCardIndex}"));
             }
         });
-        Step("Lucky", () =>
+        Step("NewbieOfferManager : InitGivingItems Lucky -> :", () =>
         {
             if (payload.LuckyAmount > 0)
             {
@@ -323,5 +323,5 @@ public sealed class NewbieOfferManager : Component
         }
     }
 
-    static void Step(string name, Action step) => Log.Guard($"NewbieOfferManager : InitGivingItems {name} -> :", step);
+    static void Step(string error, Action step) => Log.Guard(error, step);
 }
