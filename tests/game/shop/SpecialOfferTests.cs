@@ -4,10 +4,13 @@ public class SpecialOfferTests
 {
     static SpecialOffer Offer => SpecialOffer.Instance!;
 
-    /// <summary>A player of level 10 against a server whose special offer is the entry of that place.</summary>
+    /// <summary>
+    /// A player of level 10 against a server whose special offer is the entry of that place, past the welcome offer, which
+    /// would hide it.
+    /// </summary>
     static Driver AtMenu(int onSale = 1, Action<JsonArray>? edit = null) => Driver.Start(new()
     {
-        Settings = Playing.Regular(("level", 10)),
+        Settings = Playing.Regular(("level", 10), ("bought_newbie_offer_pack", 1)),
         PrepareServer = server => server.AppConfig.Edit(config =>
         {
             var items = config["data"]!["shop"]!["items"]!.AsArray();
@@ -61,7 +64,7 @@ public class SpecialOfferTests
             Assert.Contains(game.Logged, entry => entry.Message.StartsWith("SpecialOffer end time is before start time", StringComparison.Ordinal));
         }
 
-        using var low = Driver.Start(new() { Settings = Playing.Regular(("level", 9)) }).WaitForMenu();
+        using var low = Driver.Start(new() { Settings = Playing.Regular(("level", 9), ("bought_newbie_offer_pack", 1)) }).WaitForMenu();
         Assert.False(low.IsVisible("mainMenuSpecialOfferBtn"));
     }
 
