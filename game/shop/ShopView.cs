@@ -51,7 +51,7 @@ public static class ShopView
             tabs.Docked(Anchor.Top, 0, -170),
             states,
             (shop.freeCoinTimerUIInShop = MainMenuView.FreeCoinWait("freeCoinTimerUIInShop", out shop.freeCoinTimerTextInShop))
-                .Docked(Anchor.TopRight, -Theme.Margin, -50).Mirrored(),
+                .Docked(Anchor.TopRight, -Theme.Margin, -50),
         }.With(new Hooks { Shown = Follow, Hidden = Leave }).With(new BackKey(ui.GoToMainMenu));
         ui.panels.Add(panel);
         shop.CheckFreeCoinTime();

@@ -35,10 +35,10 @@ public static class TablePopups
         {
             new Row(spacing: 10)
             {
-                new Picture("items/piggy-bank").Sized(70),
-                (ui.piggyWinGameText = new Text("", "", Theme.Strong, "piggyWinGameText")).Sized(560, 60),
+                new Picture("items/piggy-bank").Sized(56),
+                (ui.piggyWinGameText = new Text("", "", Theme.Strong, "piggyWinGameText")).Sized(560, 56),
             }.InReadingOrder(),
-        }.Sized(680, 84).At(0, -80).Hidden();
+        }.Sized(680, 64).At(0, -255).Hidden();
         (ui.winTextParent, ui.drawTextParent) = (Headline("برنده شدید!", "You Won!"), Headline("مساوی", "Draw"));
         return ui.panels[UIManager.WinPanel] = Result(ui, "winPanel", "guide/cheer", [ui.winTextParent, ui.drawTextParent], coins, cups, xp)
             .Holding(new Particles("", Effects.Confetti).At(0, 380), ui.piggyWinGame);
@@ -69,7 +69,7 @@ public static class TablePopups
         new Box(Theme.Panel)
         {
             new Row(spacing: Theme.Gap).Holding(prizes).InReadingOrder().At(0, 40),
-            new Button("continue", ButtonStyle.Primary, "ادامه", "Continue") { OnClick = ui.CloseResult }.Sized(440, 132).At(0, -225),
+            new Button("continue", ButtonStyle.Primary, "ادامه", "Continue") { OnClick = ui.CloseResult }.Sized(440, 132).At(0, -262),
         }.Sized(Theme.PopupWidth, 700).At(0, -120),
         new Picture("effects/ribbon") { headlines }.Sized(1000, 250).At(0, 220),
     }.Hidden();
