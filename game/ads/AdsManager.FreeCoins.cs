@@ -20,6 +20,7 @@ public sealed partial class AdsManager
             {
                 Game.giftManager.Gift("ﻮﯾﺪﯾﻭ ﻥﺪﯾﺩ ﻩﺰﯾﺎﺟ", amount, "FreeCoinVideo", "Video Reward");
                 AdsCount++;
+                ShopManager.instance?.SetFreeCoinCount();
             });
             AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Coin, amount, "Gift", "Video");
             if (AdsCount >= Game.AdsLimitCount)

@@ -118,6 +118,8 @@ public sealed partial class GameManager : Component
         Chats.PreDefineChatManager.Instance?.Init();
         ShopManager.instance?.Init();
         Chats.StickerHelper.Instance?.Init();
+        PiggyBankManager.Instance?.Init();
+        NewbieOfferManager.Instance?.Init();
         Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();

@@ -378,6 +378,44 @@ public static class Keys
     /// <summary>The day's draw of the cosmetics of a kind that videos unlock.</summary>
     public static TextKey FreeShopPackage(FreeShopPackageType kind) => new("free_shop_package_" + kind);
 
+    /// <summary>Free-coin videos watched since the shop's last day of waiting began.</summary>
+    public static readonly IntKey FreeCoinCounter = new("free_coin_counter");
+
+    /// <summary>When the shop's day of waiting for free coins began and ends, in local time.</summary>
+    public static readonly TextKey FreeCoinStartTimer = new("free_coin_start_timer");
+
+    public static readonly TextKey FreeCoinEndTimer = new("free_coin_end_timer");
+
+    /// <summary>The tickets in the piggy bank.</summary>
+    public static readonly IntKey PiggyBankTicket = new("piggy_bank_ticket", sync: PlayerData.Synced);
+
+    /// <summary>The start of the piggy bank's window that the bank last ran in, and the server's time of its last break.</summary>
+    public static readonly TextKey LastPiggyBankTime = new("last_piggy_bank_time");
+
+    public static readonly TextKey LastBuyPiggyBank = new("last_buy_piggy_bank");
+
+    /// <summary>The daily offer shown, by its place among the daily offers; -1 before the first.</summary>
+    public static readonly IntKey ActiveOffer = new("active_offer", -1);
+
+    /// <summary>The seconds left on the daily offer; 0 once it is sold or has run out.</summary>
+    public static readonly IntKey OfferAvailabilityTime = new("offer_availability_time");
+
+    /// <summary>The special offer being bought, as JSON, until its grant has read it.</summary>
+    public static readonly TextKey NuvioOfferToBuy = new("nuvio_offer_to_buy");
+
+    /// <summary>The uid of the last special offer sold to this player.</summary>
+    public static readonly TextKey OfferId = new("offer_id", sync: PlayerData.Synced);
+
+    /// <summary>The avatar, sticker pack and card back that the special offer being bought gives.</summary>
+    public static readonly IntKey AvatarSpecialOfferSelectIndex = new("avatar_special_offer_select_index");
+
+    public static readonly IntKey StickerPackSpecialOfferSelectIndex = new("sticker_pack_special_offer_select_index", -1);
+
+    public static readonly IntKey BackCardSpecialOfferSelectIndex = new("back_card_special_offer_select_index");
+
+    /// <summary>1 once the newbie offer has been taken, which ends it for good.</summary>
+    public static readonly IntKey BoughtNewbieOfferPack = new("bought_newbie_offer_pack", sync: PlayerData.Synced);
+
     /// <summary>The avatar that the offer pack being bought will give.</summary>
     public static readonly IntKey BoughtAvatar = new("bought_avatar");
 

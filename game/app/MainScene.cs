@@ -43,6 +43,9 @@ public static class MainScene
         var inbox = new MessageManager();
         var giftCard = new GiftCard();
         var notifications = new NotifPanel();
+        var piggy = new PiggyBankManager { piggyBankUIHelper = new PiggyBankUIHelper() };
+        var specialOffer = new SpecialOffer();
+        var newbie = new NewbieOfferManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -83,13 +86,17 @@ public static class MainScene
         screens.Add(popupLayer, GiftView.CodeScreen, () => GiftView.Code(ui, game.giftManager));
         screens.Add(popupLayer, GiftView.PickerScreen, () => GiftView.Picker(game.giftManager));
         screens.Add(popupLayer, InvitationView.Screen, InvitationView.Build);
+        screens.Add(popupLayer, NewbieOfferView.Name, () => NewbieOfferView.Build(ui, newbie));
+        screens.Add(popupLayer, UIShopPack.Name, () => UIShopPack.Build(specialOffer));
+        screens.Add(popupLayer, OfferViews.PopupName, () => OfferViews.Popup(ui, shop));
+        screens.Add(popupLayer, PiggyBankView.Name, () => PiggyBankView.Build(ui, piggy.piggyBankUIHelper));
 
         var screenLayer = new Node("screens")
         {
             (ui.bg = new Backdrop("backgrounds/menu")),
             Lobby(
                 ui,
-                MainMenuView.Build(ui, game.SetGameMode, screens),
+                MainMenuView.Build(ui, shop, new(piggy.piggyBankUIHelper, specialOffer, newbie), game.SetGameMode, screens),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);
@@ -112,7 +119,7 @@ public static class MainScene
                 new NuvioCacheManager(),
 
                 // The lobby
-                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop,
+                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop, new DiamondManager(), specialOffer, newbie, piggy, piggy.piggyBankUIHelper,
 
                 // The table
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,

@@ -130,14 +130,12 @@ public sealed record MusicTrack(int id, string imageUrl);
 /// <summary>Looks souvenirs up by id. An id that the catalogue lacks gets a plain souvenir.</summary>
 public static class SouvenirlUtil
 {
-    static readonly Sprite Missing = Assets.Sprite("items/souvenir");
-
-    public static Sprite GetSouvenirSpriteById(int id) =>
-        Catalogues.Instance.souvenirsData.Find(souvenir => souvenir.id == id)?.sprite ?? Missing;
-
-    /// <summary>The catalogue's entry; for an id that it lacks, an empty entry that is not offered.</summary>
+    /// <summary>The catalogue's souvenir of that id, or a disabled placeholder with the missing-souvenir picture.</summary>
     public static ContentBundlePack.Souvenir GetSouvenirById(int id) =>
-        Catalogues.Instance.souvenirsData.Find(souvenir => souvenir.id == id) ?? new() { id = id, enable = false, sprite = Missing };
+        Catalogues.Instance.souvenirsData.Find(souvenir => souvenir.id == id)
+        ?? new() { id = id, enable = false, priceType = SouvenirPriceType.None, sprite = ContentBundleManager.missingSouvenirIcon };
+
+    public static Sprite GetSouvenirSpriteById(int id) => GetSouvenirById(id).sprite ?? ContentBundleManager.missingSouvenirIcon;
 }
 
 /// <summary>Looks honour cups up by id. An id that the catalogue lacks gets a plain cup.</summary>

@@ -297,6 +297,18 @@ public sealed partial class ShopManager
             ResourceFlow.Sink, inTickets ? AnalyticsCurrencyType.Ticket : AnalyticsCurrencyType.Coin, price, "Ingame", reason);
     }
 
+    /// <summary>Grants a border and wears it, when the border table holds that index.</summary>
+    public void SelectRewardedBorder(int index)
+    {
+        if (Cosmetics.borderInfos.Find(border => border.index == index) is not { } border)
+        {
+            return;
+        }
+
+        border.buyed = true;
+        SelectBorder(index);
+    }
+
     /// <summary>Wears an owned border, or takes it off with -1.</summary>
     public void SelectBorder(int index)
     {
@@ -307,7 +319,7 @@ public sealed partial class ShopManager
         CosmeticsChanged?.Invoke();
     }
 
-    /// <summary>The avatar that an offer pack being bought will give, by its position in the catalogue, which is its id.</summary>
+    /// <summary>The id of the avatar that an offer pack being bought will give.</summary>
     public static int AvatarShopPackSelectIndex
     {
         get => Keys.BoughtAvatar.Value;
@@ -333,7 +345,8 @@ public sealed partial class ShopManager
             var position = Rng.Range(min, max);
             if (position >= 0 && position < avatars.Count && !avatars[position].buyed)
             {
-                AvatarShopPackSelectIndex = position;
+                // The grant gives an id: a catalogue whose ids are not its positions still grants the avatar drawn.
+                AvatarShopPackSelectIndex = avatars[position].id;
                 break;
             }
         }
@@ -356,7 +369,7 @@ public sealed partial class ShopManager
                 "Rar" => entry.Item.type == Rarity.Rar,
                 _ => true,
             })
-            .Select(entry => entry.Index).ToList();
+            .Select(entry => entry.Item.id).ToList();
         CardShopPackSelectIndex = positions.Count > 0 ? Rng.Pick(positions) : Catalogues.DefaultBackCard;
     }
 

@@ -110,6 +110,9 @@ public sealed partial class ShopManager : Component
             StartRoutine(OpenVipInfoSoon());
         };
         VerificationManager.CheckVerification(ignoreUpdate: true);
+        CheckFreeCoinTime();
+        LoadOfferPack();
+        SpecialOffer.Instance?.Init();
         PricesChanged?.Invoke();
     });
 
@@ -135,6 +138,8 @@ public sealed partial class ShopManager : Component
         _ when Array.Find(packs.vipInfo, pack => pack.ID == id) is { } vip => vip.isVipm ? ItemType.VIPm : ItemType.VIP,
         "gift_card" => ItemType.GiftCard,
         _ when SpecialOfferIds.Contains(id) => ItemType.NuvioOffer,
+        _ when PiggyBankManager.Instance?.stepInfos.Exists(step => step.id == id) == true => ItemType.PiggyBank,
+        _ when NewbieOfferManager.Instance?.GetPackageBySku(id) is not null => ItemType.NewbieOffer,
         "profile_visitor" => ItemType.ProfileVisitor,
         "gold_spin" => ItemType.GoldenSpin,
         _ => ItemType.Coin,
@@ -149,6 +154,8 @@ public sealed partial class ShopManager : Component
         ?? Array.Find(packs.luckyInfo, pack => pack.id == id)?.price
         ?? Array.Find(packs.offerPackInfo, pack => pack.productID == id)?.price
         ?? Array.Find(packs.vipInfo, pack => pack.ID == id)?.price
+        ?? PiggyBankManager.Instance?.stepInfos.Find(step => step.id == id)?.price
+        ?? NewbieOfferManager.Instance?.GetPackageBySku(id)?.discountPercent
         ?? id switch
         {
             "gold_spin" => packs.goldenSpinPrice,
@@ -181,9 +188,9 @@ public sealed partial class ShopManager : Component
     /// Grants a bought product by its kind, shows it in the reward panel, counts the purchase and uploads. A product
     /// that its catalogue lacks grants nothing and is reported.
     /// </summary>
-    public void ShopGiveItems(string id, ItemType itemType) => Log.Guard("ShopGiveItems Error: ", () =>
+    public void ShopGiveItems(string id, ItemType itemType, object? payload = null) => Log.Guard("ShopGiveItems Error: ", () =>
     {
-        if (!Grant(id, itemType))
+        if (!Grant(id, itemType, payload))
         {
             return;
         }
@@ -200,7 +207,7 @@ public sealed partial class ShopManager : Component
     });
 
     /// <summary>False when the product is missing from its catalogue.</summary>
-    bool Grant(string id, ItemType itemType)
+    bool Grant(string id, ItemType itemType, object? payload)
     {
         switch (itemType)
         {
@@ -216,8 +223,18 @@ public sealed partial class ShopManager : Component
                 return Find(packs.vipInfo, pack => pack.ID == id, "VIP", id) is { } vip && GrantVip(vip, itemType);
             case ItemType.GiftCard:
                 return Kavar.Gifts.GiftCard.Instance is { } card && Log.Guard("GiveGiftCardFromShop Error: ", card.GiveGiftCardFromShop);
-            case ItemType.DailyOfferPack or ItemType.NuvioOffer or ItemType.OfferPack or ItemType.Sticker
-                or ItemType.GoldenSpin or ItemType.PiggyBank or ItemType.NewbieOffer or ItemType.ProfileVisitor
+            case ItemType.DailyOfferPack:
+                return Find(packs.offerPackInfo, pack => pack.productID == id, "offerPack", id) is { } daily && GrantDailyOffer(daily);
+            case ItemType.OfferPack:
+                return Find(packs.shopOfferPackInfos, pack => pack.productID == id, "ShopOfferPack", id) is { } offer && GrantShopOfferPack(offer);
+            case ItemType.PiggyBank:
+                return PiggyBankManager.Instance is { } piggy && piggy.Break(id, this) && GrantBreak(piggy, id);
+            case ItemType.NuvioOffer:
+                return GrantSpecialOffer(payload as NuvioOfferPayloadData);
+            case ItemType.NewbieOffer:
+                return GrantNewbie(id, payload as NewbieOfferManager.NewbieOfferPayloadData);
+            case ItemType.Sticker
+                or ItemType.GoldenSpin or ItemType.ProfileVisitor
                 or ItemType.ChatPack or ItemType.TournamentBooster:
                 Log.Warning($"ShopGiveItems: {itemType} {id} has no grant in this game yet.");
                 return false;
@@ -288,6 +305,47 @@ public sealed partial class ShopManager : Component
         }
 
         MetricsManager.Instance.ReportEvent(plus ? "PurchaseVIP+" : "PurchaseVIP", MetricsManager.MarketName, pack.ID);
+        return true;
+    }
+
+    /// <summary>The special offer gives its own contents: the payload's, or the offer that its buy control stored.</summary>
+    static bool GrantSpecialOffer(NuvioOfferPayloadData? payload)
+    {
+        if (SpecialOffer.Instance is not { } offer)
+        {
+            return false;
+        }
+
+        if (payload is not null)
+        {
+            offer.GetOfferPackFromPayload(payload);
+        }
+        else
+        {
+            offer.GetOfferPack();
+        }
+
+        return true;
+    }
+
+    /// <summary>The welcome offer's pack: its payload, or one read from the pack of that id.</summary>
+    static bool GrantNewbie(string id, NewbieOfferManager.NewbieOfferPayloadData? payload)
+    {
+        if (NewbieOfferManager.Instance is not { } newbie
+            || (payload ?? (newbie.GetPackageBySku(id) is { } package ? NewbieOfferManager.NewbieOfferPayloadData.From(package) : null)) is not { } given)
+        {
+            return false;
+        }
+
+        newbie.GiveItems(given);
+        SetUserGroup(GroupType.newbie_offer);
+        return true;
+    }
+
+    static bool GrantBreak(PiggyBankManager piggy, string id)
+    {
+        Panel(CongratulationsFa, CongratulationsEn, (GiftRewardType.ticket, piggy.stepInfos.Find(step => step.id == id)!.targetTicket));
+        SetUserGroup(GroupType.piggy_bank);
         return true;
     }
 

@@ -135,9 +135,21 @@ public sealed class ShopPacks
 
     public readonly LuckyInfo[] luckyInfo = [new("lucky_small", 10_000, 3), new("lucky_medium", 25_000, 10), new("lucky_big", 45_000, 20)];
 
-    /// <summary>The offer packs; the offers bring them, with their views.</summary>
-    public OfferPackInfo[] offerPackInfo = [];
-    public ShopOfferPackInfo[] shopOfferPackInfos = [];
+    /// <summary>The daily offers, one of which the shop shows at a time for its own while.</summary>
+    public OfferPackInfo[] offerPackInfo =
+    [
+        new("daily_offer_small") { nameFa = PersianText.Shape("پیشنهاد صبح"), nameEn = "Morning offer", realPrice = 60_000, price = 30_000, coin = 10_000, ticket = 10, locky = 3, avatarRange = "0-16", availabilityTime = 4 * 3600 },
+        new("daily_offer_medium") { nameFa = PersianText.Shape("پیشنهاد ظهر"), nameEn = "Noon offer", realPrice = 120_000, price = 60_000, coin = 25_000, ticket = 25, locky = 6, avatarRange = "16-32", availabilityTime = 6 * 3600 },
+        new("daily_offer_big") { nameFa = PersianText.Shape("پیشنهاد شب"), nameEn = "Night offer", realPrice = 250_000, price = 110_000, coin = 60_000, ticket = 50, locky = 12, avatarRange = "32-48", availabilityTime = 8 * 3600 },
+    ];
+
+    /// <summary>The offer packs: the first brings an avatar, the other two an avatar and a card back, the last days of VIP+ too.</summary>
+    public ShopOfferPackInfo[] shopOfferPackInfos =
+    [
+        new("offer_pack_avatar") { nameFa = PersianText.Shape("بسته آواتار"), nameEn = "Avatar pack", price = 40_000, coin = 8_000, lucky = 2, avatar = 1, avatarRange = "0-48" },
+        new("offer_pack_cards") { nameFa = PersianText.Shape("بسته کارت"), nameEn = "Card pack", price = 80_000, coin = 20_000, lucky = 5, avatar = 1, avatarRange = "0-48", backCard = 1 },
+        new("offer_pack_royal") { nameFa = PersianText.Shape("بسته شاهانه"), nameEn = "Royal pack", price = 160_000, coin = 50_000, lucky = 10, avatar = 1, avatarRange = "0-48", backCard = 1, vip = 3 },
+    ];
 
     /// <summary>The first package is VIP+'s; the VIP bonuses of a tier are read from its first package.</summary>
     public readonly VipInfo[] vipInfo =

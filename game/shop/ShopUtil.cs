@@ -59,6 +59,14 @@ public static class ShopUtil
 /// <summary>Reads the contents of a step of the configuration's shops.</summary>
 public static class ShopStepUtil
 {
+    /// <summary>A text of the offers, English and Persian joined by "_": the part before the first and the part after the last.</summary>
+    public static (string En, string Fa) EnglishFirst(string text, bool shapeFa)
+    {
+        var (first, last) = (text.IndexOf('_', StringComparison.Ordinal), text.LastIndexOf('_'));
+        var (en, fa) = first < 0 ? (text, text) : (text[..first], text[(last + 1)..]);
+        return (en, shapeFa ? PersianText.Shape(fa) : fa);
+    }
+
     /// <summary>The count of the step's first reward of that item, as text; false when it holds none.</summary>
     public static bool TryGetRewardItemValue(this ShoppingCenter.Step step, string itemKey, [NotNullWhen(true)] out string? itemValue)
     {

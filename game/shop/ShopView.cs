@@ -50,8 +50,11 @@ public static class ShopView
             new Header("فروشگاه", "Shop", ui.GoToMainMenu),
             tabs.Docked(Anchor.Top, 0, -170),
             states,
+            (shop.freeCoinTimerUIInShop = MainMenuView.FreeCoinWait("freeCoinTimerUIInShop", out shop.freeCoinTimerTextInShop))
+                .Docked(Anchor.TopRight, -Theme.Margin, -50),
         }.With(new Hooks { Shown = Follow, Hidden = Leave }).With(new BackKey(ui.GoToMainMenu));
         ui.panels.Add(panel);
+        shop.CheckFreeCoinTime();
         return panel;
 
         // The screen follows what it shows only while it is open.
@@ -103,7 +106,11 @@ public static class ShopView
     /// <summary>What a tab lists, top to bottom.</summary>
     static List<ShopRow> Rows(ShopManager shop, Tab tab) => tab switch
     {
-        Tab.Coin => [.. shop.packs.coinpackInfo.Select(pack => Pack(shop, pack.id, "items/coins", pack.coin, "سکه", "coins", pack.discount))],
+        Tab.Coin =>
+        [
+            .. shop.offerIndex >= 0 ? [new DailyOfferRow()] : Array.Empty<ShopRow>(),
+            .. shop.packs.coinpackInfo.Select(pack => Pack(shop, pack.id, "items/coins", pack.coin, "سکه", "coins", pack.discount)),
+        ],
         Tab.Tickets =>
         [
             .. VerificationManager.GetVerificationType() != VerificationType.None ? [new VerifyInfoRow()] : Array.Empty<ShopRow>(),
@@ -119,6 +126,8 @@ public static class ShopView
             .. shop.packs.luckyInfo.Select(pack => Pack(shop, pack.id, "items/luck", pack.lucky, "شانس", "luck", 0)),
             new Heading("بلیت حمایتی", "Donate tickets", "donateHeading"),
             .. shop.packs.donateTicketInfo.Select(pack => Pack(shop, pack.id, "items/ticket-donate", pack.ticket, "بلیت حمایتی", "donate tickets", pack.discount)),
+            new Heading("بسته‌های ویژه", "Offer packs", "offerPacksHeading"),
+            .. shop.packs.shopOfferPackInfos.Index().Select(entry => (ShopRow)new OfferPackRow(entry.Index)),
         ],
         Tab.Cards =>
         [
@@ -162,8 +171,26 @@ public static class ShopView
         VerifyInfoRow => VerifyInfoCell(list),
         CosmeticRow cosmetics => Fill(list.Reuse("cosmetics", CosmeticCells), cosmetics, shop),
         BorderRow border => Fill(list.Reuse("border", BorderCell), border, shop),
+        DailyOfferRow => DailyOfferCell(list, shop),
+        OfferPackRow pack => OfferPackCell(list, pack.Index, shop),
         _ => throw new ArgumentOutOfRangeException(nameof(row)),
     };
+
+    static Node DailyOfferCell(ListView list, ShopManager shop)
+    {
+        OfferViews.DailyOfferView? made = null;
+        var cell = list.Reuse("dailyOffer", () => (made = new OfferViews.DailyOfferView(ListWidth, shop, slot: 0)).Node.With(new Keep<OfferViews.DailyOfferView> { View = made }));
+        cell.Get<Keep<OfferViews.DailyOfferView>>()!.View!.Fill();
+        return cell;
+    }
+
+    static Node OfferPackCell(ListView list, int index, ShopManager shop)
+    {
+        OfferViews.OfferPackView? made = null;
+        var cell = list.Reuse("offerPack", () => (made = new OfferViews.OfferPackView(ListWidth)).Node.With(new Keep<OfferViews.OfferPackView> { View = made }));
+        cell.Get<Keep<OfferViews.OfferPackView>>()!.View!.Fill(shop, index);
+        return cell;
+    }
 
     static Node Fill(Node cell, Heading heading)
     {
@@ -387,7 +414,18 @@ public static class ShopView
         public BasePlayer Seat => seat;
     }
 
+    /// <summary>Keeps a view's parts with its cell, which the list uses again.</summary>
+    sealed class Keep<T> : Component
+        where T : class
+    {
+        public T? View;
+    }
+
     abstract record ShopRow(float Height);
+
+    sealed record DailyOfferRow() : ShopRow(OfferViews.DailyHeight);
+
+    sealed record OfferPackRow(int Index) : ShopRow(OfferViews.PackHeight);
 
     sealed record Heading(string Fa, string En, string Name) : ShopRow(HeadingHeight);
 

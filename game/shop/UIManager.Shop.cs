@@ -26,6 +26,9 @@ public sealed partial class UIManager
         }
     }
 
+    /// <summary>Lays the shop out again without the daily offer, once it has ended.</summary>
+    public void ShopOfferPackClose() => ShopManager.instance?.RefreshOffers();
+
     void OpenShop(ShopView.Tab tab, float? position)
     {
         Sounds.PlayAudioEffect(Sounds.buttonClick);

@@ -62,6 +62,7 @@ public sealed partial class UIManager
     public IEnumerator<Wait> SetTicket(int value, Action? onDone, bool canPlay3DAnim)
     {
         Celebrate(ticket3D, targetTicket, copies: value > 0 && canPlay3DAnim ? 5 : 0);
+        PiggyBankManager.Instance?.piggyBankUIHelper.PlayPiggyBankIncreaseAnim(null);
         yield return Wait.Seconds(1.5);
         yield return Wait.For(CountUp(ticket, () => ref Game.ticketTemp, () => Game.Ticket, stepsBeforeJump: value > 50 ? 4 : null));
         onDone?.Invoke();

@@ -53,6 +53,9 @@ public sealed partial class AccountService
         }
     }
 
+    /// <summary>Gives a player a piggy bank window of his own, or the server's again for none. The next login hands it out.</summary>
+    public void SetPiggyBank(string clientId, PiggyBankWindow? window) => Change(clientId, account => account with { PiggyBank = window });
+
     internal void Map(RestApi api)
     {
         api.ForProduct(HttpMethod.Post, "register/", Register);
@@ -102,6 +105,7 @@ public sealed partial class AccountService
     Envelope Login(Account account)
     {
         var changes = Change(account.ClientId, current => current with { Changes = [] }).Changes;
+        var piggy = account.PiggyBank ?? PiggyBankWindow.Around(clock.GetUtcNow());
         Envelope reply = new JsonObject
         {
             ["client_id"] = account.ClientId,
@@ -111,6 +115,9 @@ public sealed partial class AccountService
             ["spin"] = "0",
             ["vip"] = "0",
             ["register_date"] = account.RegisterDate,
+            ["piggy_bank_start_date"] = ServerClock.Format(piggy.Start),
+            ["piggy_bank_end_date"] = ServerClock.Format(piggy.End),
+            ["piggy_bank_description"] = piggy.Description,
             ["remote_data"] = changes.Count == 0 ? null : JsonSerializer.SerializeToNode(
                 changes, AccountJson.Default.DictionaryStringString),
         };

@@ -53,6 +53,23 @@ public sealed class AppConfigService
         api.ForProduct(HttpMethod.Get, "server_time/", _ => new Envelope(clock.NowText));
     }
 
+    /// <summary>A special offer whose window is not set runs from a day before the server's time to a week after it.</summary>
+    static void OpenOfferWindows(JsonObject config, DateTimeOffset now)
+    {
+        foreach (var item in (config["data"]?["shop"]?["items"] as JsonArray ?? []).OfType<JsonObject>())
+        {
+            if (item["start_date"].AsText() is null or "")
+            {
+                item["start_date"] = $"{now.AddDays(-1).ToUnixTimeSeconds()}";
+            }
+
+            if (item["end_date"].AsText() is null or "")
+            {
+                item["end_date"] = $"{now.AddDays(7).ToUnixTimeSeconds()}";
+            }
+        }
+    }
+
     JsonObject OnTheWire()
     {
         JsonObject config;
@@ -60,6 +77,9 @@ public sealed class AppConfigService
         {
             config = Document.DeepClone().AsObject();
         }
+
+        var now = clock.GetUtcNow();
+        OpenOfferWindows(config, now);
 
         // The shops travel as the text of their document inside the data, as the game's servers send them.
         if (config["data"] is JsonObject data && data["shopping_center"] is JsonObject shops)
@@ -72,7 +92,6 @@ public sealed class AppConfigService
             config[member] = config[member].AsText();
         }
 
-        var now = clock.GetUtcNow();
         config["server_time"] = ServerClock.Format(now);
         config["midnight_diff"] = (int)(TimeSpan.FromDays(1) - now.TimeOfDay).TotalSeconds;
         return config;

@@ -23,6 +23,8 @@ public sealed class ShopService
         database.Execute($"CREATE TABLE IF NOT EXISTS audience (client_id TEXT, audience TEXT, PRIMARY KEY (client_id, audience))");
         database.Execute($"CREATE TABLE IF NOT EXISTS game_data_counter (key TEXT, item TEXT, count INTEGER, PRIMARY KEY (key, item))");
         database.Execute($"CREATE TABLE IF NOT EXISTS resources (client_id TEXT, resource TEXT, time INTEGER)");
+        database.Execute($"CREATE TABLE IF NOT EXISTS diamonds (client_id TEXT PRIMARY KEY, total INTEGER)");
+        database.Execute($"CREATE TABLE IF NOT EXISTS phones (client_id TEXT PRIMARY KEY)");
         database.Execute($"CREATE TABLE IF NOT EXISTS purchases (client_id TEXT, item_id TEXT, source TEXT, amount INTEGER, time INTEGER)");
         foreach (var (item, sold) in database.Query(
             $"SELECT item, count FROM game_data_counter WHERE key = 'border_info'", row => (row.GetString(0), row.GetInt32(1))))
@@ -49,8 +51,16 @@ public sealed class ShopService
         database.Query($"SELECT count FROM game_data_counter WHERE key = 'border_info' AND item = {border}", row => row.GetInt32(0))
             .SingleOrDefault();
 
+    /// <summary>Counts a player's phone number as confirmed, which diamonds need.</summary>
+    public void ConfirmPhone(string clientId) => database.Execute($"INSERT OR IGNORE INTO phones VALUES ({clientId})");
+
+    /// <summary>The diamonds that a player's account holds.</summary>
+    public int Diamonds(string clientId) =>
+        database.Query($"SELECT total FROM diamonds WHERE client_id = {clientId}", row => row.GetInt32(0)).SingleOrDefault();
+
     internal void Map(RestApi api)
     {
+        api.ForPlayer(HttpMethod.Post, "action_create_diamond/", (player, fields) => AddDiamonds(player.ClientId, fields));
         api.ForPlayer(HttpMethod.Post, "buy/", (player, fields) =>
         {
             var amount = fields.Number("amount", 0, int.MaxValue);
@@ -77,6 +87,21 @@ public sealed class ShopService
             database.Execute($"INSERT INTO resources VALUES ({player.ClientId}, {fields.Required("resource_name")}, {clock.UnixMilliseconds})");
             return Envelope.Success;
         });
+    }
+
+    /// <summary>Adds diamonds to an account whose phone number is confirmed; the game asserts the amount.</summary>
+    Envelope AddDiamonds(string clientId, Fields fields)
+    {
+        var resource = fields.Required("resource_name");
+        var value = (int)fields.Number("value", 1, 1_000_000);
+        if (database.Query($"SELECT client_id FROM phones WHERE client_id = {clientId}", row => row.GetString(0)).Count == 0)
+        {
+            throw new Refusal(400, "phone_number_missing");
+        }
+
+        var total = Diamonds(clientId) + value;
+        database.Execute($"INSERT OR REPLACE INTO diamonds VALUES ({clientId}, {total})");
+        return new JsonObject { ["resource"] = resource, ["value"] = value, ["total_diamonds"] = total };
     }
 
     Envelope VipAction(string clientId, Fields fields)

@@ -1,3 +1,6 @@
+using Kavar.OnlineSystem.Utils;
+using Kavar.Shop;
+
 namespace Kavar.Tests.Ads;
 
 public class FreeCoinVideoTests
@@ -73,6 +76,61 @@ public class FreeCoinVideoTests
         Assert.False(UIManager.instance.blockTimeVideo.ActiveInTree);
         Assert.True(game.CanTap("videoAds"));
         Assert.Equal(0, AdsManager.Instance.AdsCount);
+    }
+
+    [Fact]
+    public void The_video_that_reaches_the_limit_starts_a_day_of_waiting_shown_in_and_outside_the_shop_across_restarts()
+    {
+        using var game = AdGames.Start(server => server.AppConfig.SetData("adslimitcount", 2));
+        var shop = ShopManager.instance!;
+        game.StartFreeVideo();
+        game.WatchToTheEnd();
+        game.Advance(1);
+        game.TapWhenReady("collect");
+        Assert.Equal(1, ShopManager.FreeCoinCounter);
+        Assert.False(shop.freeCoinTimerUI!.Active);
+
+        game.StartFreeVideo();
+        game.WatchToTheEnd();
+        game.Advance(1);
+        game.TapWhenReady("collect");
+        Assert.Equal(0, ShopManager.FreeCoinCounter);
+        Assert.Equal(TimeSpan.FromDays(1), ShopManager.FreeCoinEndTimer - ShopManager.FreeCoinStartTimer);
+        game.Tap("freePanel/frame/close");
+        game.Advance(1);
+        Assert.True(game.IsVisible("freeCoinTimerUI"));
+        Assert.Matches(@"^23h:59m:\d\d$", shop.freeCoinTimerText!.Text);
+
+        game.Restart(TimeSpan.FromHours(13));
+        game.WaitForMenu();
+        shop = ShopManager.instance!;
+        Assert.True(game.IsVisible("freeCoinTimerUI"));
+        Assert.Matches(@"^10h:59m:\d\d$", shop.freeCoinTimerText!.Text);
+        game.Tap("shop");
+        game.Advance(1);
+        Assert.True(game.IsVisible("freeCoinTimerUIInShop"));
+        Assert.Equal(shop.freeCoinTimerText.Text, shop.freeCoinTimerTextInShop!.Text);
+
+        // The end's own date still counts as a day of waiting, but its countdown is over at the first tick.
+        game.Restart(TimeSpan.FromHours(11.5));
+        game.WaitForMenu();
+        game.Advance(2);
+        Assert.False(ShopManager.instance!.freeCoinTimerUI!.Active);
+    }
+
+    [Theory]
+    [InlineData("", "", false)]
+    [InlineData("garbage", "garbage", false)]
+    [InlineData("-2", "-1", false)]
+    [InlineData("1", "-1", true)]
+    public void The_wait_is_shown_by_the_dates_of_its_start_and_end_alone(string startDays, string endDays, bool shown)
+    {
+        var now = DateTime.Now;
+        string Moment(string days) => int.TryParse(days, out var offset)
+            ? now.AddDays(-offset).ToString(TimeUtil.StoredFormat, System.Globalization.CultureInfo.InvariantCulture)
+            : days;
+        using var game = AdGames.Start(null, null, ("free_coin_start_timer", Moment(startDays)), ("free_coin_end_timer", Moment(endDays)));
+        Assert.Equal(shown, ShopManager.instance!.freeCoinTimerUI!.Active);
     }
 
     [Fact]

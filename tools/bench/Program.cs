@@ -9,6 +9,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["still"] = TableBench.RunStill,
     ["list"] = ListBench.Run,
     ["shop"] = ShopBench.Run,
+    ["offers"] = OfferBench.Run,
     ["chat"] = ChatBench.Run,
     ["transport"] = TransportBench.Run,
     ["legacy"] = LegacyBench.Run,

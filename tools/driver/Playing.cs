@@ -15,7 +15,8 @@ public static partial class Playing
     /// <summary>The settings of a player who has been through the first start, with some more of the caller's.</summary>
     public static Dictionary<string, object> Regular(params (string Key, object Value)[] settings)
     {
-        var stored = new Dictionary<string, object> { ["lan"] = "en", ["rule_ver"] = 1, ["rules"] = "accept" };
+        // Today's daily offer is over for a player who has been here before, so that its popup covers no menu.
+        var stored = new Dictionary<string, object> { ["lan"] = "en", ["rule_ver"] = 1, ["rules"] = "accept", ["active_offer"] = 0, ["offer_availability_time"] = 0 };
         Array.ForEach(GuideFlags, flag => stored[flag] = 1);
         Array.ForEach(settings, setting => stored[setting.Key] = setting.Value);
         return stored;

@@ -23,12 +23,18 @@ public static partial class TimedPlay
     /// <summary>The shop: its cosmetics and its borders opened and flung, up and down, a few times each.</summary>
     public const string Shop = "shop";
 
+    /// <summary>
+    /// The offers: the special offer's panel opened and its choice made, and the piggy bank's panel opened as its bar
+    /// rises to new tickets, a few times each, against a server that runs them.
+    /// </summary>
+    public const string Offers = "offers";
+
     const int TricksWatched = 3;
 
     const int ShopRounds = 3;
 
     static readonly Dictionary<string, Action<FrameCounter, string?>> Plays =
-        new() { [Table] = PlayTable, [Online] = PlayOnline, [Shop] = PlayShop, [Chat] = PlayChat };
+        new() { [Table] = PlayTable, [Online] = PlayOnline, [Shop] = PlayShop, [Chat] = PlayChat, [Offers] = PlayOffers };
 
     public static IReadOnlyCollection<string> Names => Plays.Keys;
 
@@ -72,6 +78,30 @@ public static partial class TimedPlay
         {
             game.FlingShopTab("cardsTab");
             game.FlingShopTab("borderTab");
+        }
+
+        frames.DrawAgain(game);
+    }
+
+    /// <summary>A player whom every offer is open to: the special offer's level, and a welcome offer already taken.</summary>
+    public static Dictionary<string, object> OfferPlayer => Playing.Regular(("level", 40), ("coin", 1_000_000), ("bought_newbie_offer_pack", 1));
+
+    static void PlayOffers(FrameCounter frames, string? server)
+    {
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            ServerUrl = server ?? throw new DriverException($"the {Offers} play needs the address of a server"),
+            Settings = OfferPlayer,
+            OnFrame = frames.Add,
+        });
+        game.WaitForMenu();
+        game.Host.BeginOutsideWork();
+        game.WaitUntil(() => game.IsVisible("piggyBankBtn") && game.IsVisible("mainMenuSpecialOfferBtn"), seconds: 30, what: "the offers");
+        frames.Begin(game);
+        for (var round = 0; round < ShopRounds; round++)
+        {
+            game.OpenOffers(round);
         }
 
         frames.DrawAgain(game);

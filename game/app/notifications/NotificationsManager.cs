@@ -25,6 +25,8 @@ public sealed class NotificationsManager : Component
             7 * Day),
         new("day_30", "وقت برگشتن است", "Time to come back", "ورق‌ها بُر خورده‌اند.", "the cards are shuffled.", 30 * Day),
         new("Vip", "VIP رو به پایان است", "Your VIP ends soon", "فردا آخرین روز VIP توست.", "tomorrow is your last day of VIP.", Day),
+        new("FreeCoin", "سکه رایگان", "Free coins", "ویدیوهای سکه رایگان دوباره آماده‌اند.", "the free-coin videos are ready again.", Day),
+        new("PiggyBank", "قلک رو به پایان است", "Your piggy bank closes soon", "فردا آخرین روز قلک توست.", "tomorrow is your piggy bank's last day.", Day),
     ];
 
     public static NotificationsManager instance { get; private set; } = null!;

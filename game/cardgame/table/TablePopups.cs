@@ -31,9 +31,17 @@ public static class TablePopups
         var xp = Prize("items/xp", "expWinGame", out var exp, out var vipXp);
         (ui.coinWinGame, ui.vipCoinWinGame, ui.cupWinGame, ui.vipCupWinGame, ui.expWinGame, ui.vipXpWinGame) = (coin, vipCoin, cup, vipCup, exp, vipXp);
         ui.ticketIcon = coins.GetAll<Picture>().First();
+        ui.piggyWinGame = new Box(Theme.Pill, "piggyWinGame")
+        {
+            new Row(spacing: 10)
+            {
+                new Picture("items/piggy-bank").Sized(56),
+                (ui.piggyWinGameText = new Text("", "", Theme.Strong, "piggyWinGameText")).Sized(560, 56),
+            }.InReadingOrder(),
+        }.Sized(680, 64).At(0, -255).Hidden();
         (ui.winTextParent, ui.drawTextParent) = (Headline("برنده شدید!", "You Won!"), Headline("مساوی", "Draw"));
         return ui.panels[UIManager.WinPanel] = Result(ui, "winPanel", "guide/cheer", [ui.winTextParent, ui.drawTextParent], coins, cups, xp)
-            .Holding(new Particles("", Effects.Confetti).At(0, 380));
+            .Holding(new Particles("", Effects.Confetti).At(0, 380), ui.piggyWinGame);
     }
 
     public static Node Lose(UIManager ui)
@@ -61,7 +69,7 @@ public static class TablePopups
         new Box(Theme.Panel)
         {
             new Row(spacing: Theme.Gap).Holding(prizes).InReadingOrder().At(0, 40),
-            new Button("continue", ButtonStyle.Primary, "ادامه", "Continue") { OnClick = ui.CloseResult }.Sized(440, 132).At(0, -225),
+            new Button("continue", ButtonStyle.Primary, "ادامه", "Continue") { OnClick = ui.CloseResult }.Sized(440, 132).At(0, -262),
         }.Sized(Theme.PopupWidth, 700).At(0, -120),
         new Picture("effects/ribbon") { headlines }.Sized(1000, 250).At(0, 220),
     }.Hidden();

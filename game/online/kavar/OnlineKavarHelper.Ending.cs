@@ -158,6 +158,11 @@ public sealed partial class OnlineKavarHelper
                 OldGetRoomReward(map);
             }
 
+            if (!map.isTournamentMap)
+            {
+                PiggyBankManager.Instance?.AddTicketToBank(map.reward, map.piggyTicketPercent);
+            }
+
             Analytics.Record("progression", $"Complete {(Game.Level == 2 ? "Level_2_WinGame" : "WinGame")} Online");
             Game.CountOnlineWin(map.id, takeBackLoss: true);
             Game.WinCount++;
@@ -215,6 +220,7 @@ public sealed partial class OnlineKavarHelper
             }
             else if (code is null)
             {
+                PiggyBankManager.CanShowPiggyBank = map.piggyTicketPercent > 0;
                 Game.GetUiCup("online", map.id, map.reward, map.expReward, isDraw: false, isTicketFee: true, applyCoin: false, canApplyCoin: false, null);
             }
             else if (code == NoReward)
@@ -237,7 +243,9 @@ public sealed partial class OnlineKavarHelper
 
             AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Ticket, map.reward, "WinGame", "Online_Kavar_" + map.id);
             Game.IncreaseCup(Game.tableCup);
-            Ui.WinGame(map.reward, map.pay, Game.tableCup, map.expReward, onlineMode: true, isDraw: false, isTicketFee: true);
+            Ui.WinGame(
+                map.reward, map.pay, Game.tableCup, map.expReward, onlineMode: true, isDraw: false, isTicketFee: true,
+                PiggyBankManager.Instance?.CalculatePiggyTicket(map.reward, map.piggyTicketPercent) ?? 0);
         }
 
         /// <summary>

@@ -345,8 +345,8 @@ public sealed partial class OnlineVisitorUIHelper
         var players = Math.Max(1, meta!.PlayersCount);
         donateTicketPerPlayerText.Text = $"{(_currentDonateItemAmount + players - 1) / players}";
 
-        // Part of a donation comes back through the piggy bank; this game has none to fill, so nothing comes back.
-        donateTicketBackText.Text = "0";
+        // Part of a donation comes back through the piggy bank, while it may be filled.
+        donateTicketBackText.Text = $"{(PiggyBankManager.CanAddPiggyBankTicket ? _currentDonateItemAmount * PiggyBankManager.DonateTicketPercent / 100 : 0)}";
         donateConfirm.Active = true;
         ResetPredictPanel();
     }
@@ -387,6 +387,7 @@ public sealed partial class OnlineVisitorUIHelper
                 Log.Info("Donate Done,So Send The Rpc");
                 OnlineRoomManager.Instance?.DoDonation(amount);
                 Game.Donation++;
+                PiggyBankManager.Instance?.AddTicketToBank(amount, PiggyBankManager.DonateTicketPercent);
                 Game.SaveOnline();
                 CloseDonation();
             },

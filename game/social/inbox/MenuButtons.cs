@@ -5,28 +5,27 @@ namespace Kavar.Inbox;
 /// <summary>The menu's ways to the inbox, with its mark of unseen mail, and to the gift screen.</summary>
 public static class MenuButtons
 {
-    public static Node Build(ScreenRegistry screens)
+    /// <summary>The inbox's button, with its mark for a message not yet seen.</summary>
+    public static Node Inbox(ScreenRegistry screens)
     {
         var mark = MessageManager.newMsg = new Badge("newMsg", "!", "!").At(Anchor.TopRight, -10, -4).Hidden();
-
-        return new Column(spacing: 16)
+        return Button("inbox", "mail", "نامه‌ها", "Inbox", () =>
         {
-            Button("inbox", "mail", "نامه‌ها", "Inbox", () =>
-            {
-                screens.Get(InboxView.Screen);
-                MessageManager.instance?.ShowMsgPanel();
-            }).Holding(mark),
-            Button("gifts", "gift", "هدیه", "Gifts", () =>
-            {
-                screens.Get(GiftView.Screen);
-                GiftCard.Instance?.Open(fromProfile: false);
-            }),
-        }.Sized(190, 356);
+            screens.Get(InboxView.Screen);
+            MessageManager.instance?.ShowMsgPanel();
+        }).Holding(mark);
     }
+
+    /// <summary>The gift screen's button.</summary>
+    public static Node Gifts(ScreenRegistry screens) => Button("gifts", "gift", "هدیه", "Gifts", () =>
+    {
+        screens.Get(GiftView.Screen);
+        GiftCard.Instance?.Open(fromProfile: false);
+    });
 
     static Node Button(string name, string icon, string fa, string en, Action open) => new Node
     {
         new IconButton(name, icon, ButtonStyle.Secondary, 110) { OnClick = open }.Docked(Anchor.Top),
         new Text(fa, en, Theme.Heading with { Size = 30 }).Sized(190, 50).Docked(Anchor.Bottom),
-    }.Sized(190, 170);
+    }.Sized(190, 180);
 }

@@ -13,7 +13,11 @@ public static class GuideViews
 
     public static Node LobbySteps(TutorialHelper guide, ToturialManager hints)
     {
-        guide.steps.AddRange(Welcome(guide), FirstMap(guide));
+        guide.steps.AddRange(Welcome(guide), FirstMap(guide), ShopHint("shopCardsHint",
+            "اینجا آواتار، پشت کارت و روی کارت می‌خری. هر چه داری، همین‌جا انتخابش کن.",
+            "Here you buy avatars, card backs and card faces. Choose the ones you own here too."), ShopHint("shopTicketsHint",
+            "با بلیت به میزهای آنلاین می‌نشینی. بسته‌هایش همین‌جاست.",
+            "Tickets seat you at online tables. Their packs are right here."));
         return new Node("guide") { guide.steps, (hints.steps[ToturialManager.LuckyHint] = Lucky(hints)) }.Fill();
     }
 
@@ -89,6 +93,14 @@ public static class GuideViews
             Later(guide.DisableSteps)).Docked(Anchor.Bottom, 0, 60),
         guide.DisableSteps,
         Theme.Shadow);
+
+    /// <summary>A word on the shop's tab that the tour shows; the shop stays usable under it.</summary>
+    static Node ShopHint(string name, string fa, string en)
+    {
+        var hint = Step(name, Aside(), Bubble(fa, en).Docked(Anchor.Bottom, 0, 60), () => { }, new Color(0, 0, 0, 0));
+        hint.IgnoresPointer = true;
+        return hint;
+    }
 
     static Node Lucky(ToturialManager hints)
     {

@@ -5,6 +5,10 @@ public sealed partial class TutorialHelper : Component
 {
     public const int WelcomeStep = 1;
     public const int FirstMapStep = 2;
+    public const int ShopCardsStep = 3;
+    public const int ShopTicketsStep = 4;
+
+    const int ShopTourLevel = 4;
 
     const int LeaderboardLevel = 2;
     const int ClanLevel = 20;
@@ -44,21 +48,64 @@ public sealed partial class TutorialHelper : Component
     {
         if (Game.Level == 1 && !IsWelcomed)
         {
-            RateUsHelper.Instance.CanShowRateUs = false;
+            PauseOtherPrompts();
             ShowWelcome();
+        }
+
+        // A guest is asked for a name before the tour of the shop, which waits for it.
+        if (Game.Level == ShopTourLevel && Keys.TutorialStep5.Value != 1 && !Keys.Name.Value.Contains("Guest", StringComparison.Ordinal))
+        {
+            Keys.TutorialStep5.Value = 1;
+            ShowShop(showFromProfile: false, canSkip: false);
+            return;
+        }
+
+        if (Game.Level == 5)
+        {
+            NewbieOfferManager.Instance?.Setup();
         }
 
         // Reaching the clans' level brings three days of VIP+.
         if (Game.Level == ClanLevel && !isStart && Keys.TutorialStep8.Value != 1)
         {
             Keys.TutorialStep8.Value = 1;
-            RateUsHelper.Instance.CanShowRateUs = false;
+            PauseOtherPrompts();
             VipManager.ActivateVip(3, VipType.Plus, giftPanel: true, serverSideCheck: true);
         }
 
         clanLock?.Active = Game.Level < ClanLevel;
         leaderboardLock?.Active = Game.Level < LeaderboardLevel;
     });
+
+    /// <summary>Keeps the rating prompt and the piggy bank's flight of tickets from showing over the guide.</summary>
+    static void PauseOtherPrompts()
+    {
+        RateUsHelper.Instance.CanShowRateUs = false;
+        PiggyBankManager.CanShowPiggyBank = false;
+    }
+
+    /// <summary>Shows the shop: its cosmetics, then its tickets, five seconds each, with the guide's word on each.</summary>
+    public void ShowShop(bool showFromProfile, bool canSkip)
+    {
+        EventUtil.SendEvent("BardikoLeadToShop");
+        StartRoutine(ShopTour(showFromProfile, canSkip));
+    }
+
+    IEnumerator<Wait> ShopTour(bool showFromProfile, bool canSkip)
+    {
+        if (showFromProfile && !canSkip)
+        {
+            yield return Wait.Seconds(1);
+        }
+
+        Ui.OpenShopTap(ShopView.Tab.Cards);
+        GoToStep(ShopCardsStep);
+        yield return Wait.Seconds(5);
+        Ui.OpenShopTap(ShopView.Tab.Tickets);
+        GoToStep(ShopTicketsStep);
+        yield return Wait.Seconds(5);
+        DisableSteps();
+    }
 
     public void ShowWelcome() => MiscUtil.StartRoutine(this, Welcome(), ref welcoming, restartIfNotNull: true);
 

@@ -8,16 +8,22 @@ public static class MainMenuView
     /// <summary>The cards fanned out behind the emblem: an ace on either side of the courts.</summary>
     static readonly int[] FannedCards = [25, 11, 36, 49, 24, 12];
 
-    public static Node Build(UIManager ui, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
+    public static Node Build(UIManager ui, ShopManager shop, Offers offers, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
     {
         Emblem().At(0, 135),
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
         PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
-        FreeCoins(() => ui.OpenPopup(screens.Get("freePanel"))).At(Anchor.Bottom, 430, 440),
-        Kavar.Inbox.MenuButtons.Build(screens).At(Anchor.Bottom, -430, 533),
+        SideColumn(
+            Kavar.Inbox.MenuButtons.Inbox(screens),
+            SpecialOfferButton.Build(offers.Special),
+            PiggyBankView.Button(offers.Piggy)).At(Anchor.Bottom, -430, SideColumnY),
+        SideColumn(
+            Kavar.Inbox.MenuButtons.Gifts(screens),
+            NewbieOfferView.Button(offers.Newbie),
+            FreeCoins(shop, () => ui.OpenPopup(screens.Get("freePanel")))).At(Anchor.Bottom, 430, SideColumnY),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
-        new Row(spacing: 30)
+        new Row(spacing: 8)
         {
             Shortcut("profile", "user", "پروفایل", "Profile", OpenOwnProfile(ui, screens)),
             Shortcut("friends", "users", "دوستان", "Friends", () => screens.Get(Kavar.Friends.FriendsView.Screen).Active = true),
@@ -27,6 +33,9 @@ public static class MainMenuView
             Shortcut("exit", "exit", "خروج", "Exit", () => ui.OpenPopup(ui.exitPanel)),
         }.InReadingOrder().At(Anchor.Bottom, 0, 122),
     };
+
+    /// <summary>The offers whose buttons the menu carries.</summary>
+    public sealed record Offers(PiggyBankUIHelper Piggy, SpecialOffer Special, NewbieOfferManager Newbie);
 
     /// <summary>A player whom the server knows sees the profile that others see; one who never reached it, the record kept here.</summary>
     static Action OpenOwnProfile(UIManager ui, ScreenRegistry screens) => () =>
@@ -106,11 +115,37 @@ public static class MainMenuView
         return new Node { new Image("", Assets.Sprite("effects/glow")) { Tint = Theme.Gold, Alpha = 0.6f }.Sized(1080, 420), button };
     }
 
-    static Node FreeCoins(Action open) => new Node
+    static Node FreeCoins(ShopManager shop, Action open) => new Node
     {
         new IconButton("freeCoins", "play", ButtonStyle.Positive, 110) { OnClick = open }.Docked(Anchor.Top),
         new Text("سکه رایگان", "Free coins", Theme.Heading with { Size = 30 }).Sized(190, 50).Docked(Anchor.Bottom),
+        FreeCoinWait("freeCoinTimerUI", out shop.freeCoinTimerText).Docked(Anchor.Bottom, 0, -56).Into(out shop.freeCoinTimerUI),
     }.Sized(190, 170);
+
+    static T Into<T>(this T node, out Node? slot)
+        where T : Node => (T)(slot = node);
+
+    /// <summary>The countdown of the day's wait for free-coin videos, under a clock.</summary>
+    public static Node FreeCoinWait(string name, out Label countdown) => new Box(Theme.Pill, name)
+    {
+        new Row(spacing: 8)
+        {
+            new Icon("clock", 36, Theme.GoldLight),
+            (countdown = new Label(name + "Text", "", Theme.Number with { Size = 30, Color = Theme.GoldLight })).Sized(170, 46),
+        }.InReadingOrder(),
+    }.Sized(240, 56).Hidden();
+
+    const float SideButtonHeight = 180;
+    const float SideColumnHeight = (3 * SideButtonHeight) + (2 * 16);
+
+    /// <summary>Where a side column stands: its lowest button beside the play button.</summary>
+    const float SideColumnY = 440 - (SideButtonHeight / 2) + (SideColumnHeight / 2);
+
+    /// <summary>
+    /// The buttons beside the play button, the last at the bottom; those that are hidden, such as an offer not on sale, leave
+    /// no gap.
+    /// </summary>
+    static Node SideColumn(params Node[] buttons) => new Column(spacing: 16) { Align = Anchor.Bottom }.Holding(buttons).Sized(190, SideColumnHeight);
 
     static Node Shortcut(string name, string icon, string fa, string en, Action open) => new Node
     {

@@ -11,6 +11,11 @@ public static class TimeUtil
     public static DateTime? ParseStored(string text) =>
         DateTime.TryParse(text, CultureInfo.InvariantCulture, out var moment) ? moment : null;
 
+    /// <summary>A stored moment read in its own format first, then in any; the smallest date when it is neither.</summary>
+    public static DateTime ReadStored(string text) =>
+        DateTime.TryParseExact(text, StoredFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var exact) ? exact
+        : ParseStored(text) ?? DateTime.MinValue;
+
     /// <summary>A clock such as 3h:04m:05. The seconds choose the form, and the span supplies the parts.</summary>
     public static string GetTimeInString(int time, TimeSpan ts) => time switch
     {

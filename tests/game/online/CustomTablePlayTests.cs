@@ -88,6 +88,9 @@ public sealed class CustomTablePlayTests
         // A prediction costs the fee over the configured factor of 1, in tickets; a donation its amount, in donate tickets.
         Assert.Equal(["100 50", "80 40"], [spectator.Line("start"), spectator.Line("end")]);
         Assert.Equal("1 3 7 1", spectator.Line("speeds"));
+
+        // The donation's configured share, 20 %, went into the spectator's piggy bank.
+        Assert.Equal("2", spectator.Line("piggy"));
         Assert.Equal("1 1 1", spectator.Line("counts"));
         var friendEnd = friend.Line("end").Split(' ');
         Assert.Equal("200", friend.Line("start"));
@@ -197,6 +200,7 @@ public sealed class CustomTablePlayTests
         game.Shot(Path.Combine(Path.GetDirectoryName(log)!, "spectator-end.png"));
         game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60, what: "the way out");
         Write(log, "end", $"{Table.Ticket} {Keys.TicketDonate.Value}");
+        Write(log, "piggy", $"{Kavar.Shop.PiggyBankManager.CurrentPiggyBankTicket}");
     }
 
     static void OpenLobby(Driver game)

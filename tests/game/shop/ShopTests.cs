@@ -442,5 +442,14 @@ public class ShopTests
         Catalogues.Instance.BackCardAsset.backCards.ForEach(back => back.isBought = true);
         Shop.RandomCard("");
         Assert.Equal(Catalogues.DefaultBackCard, ShopManager.CardShopPackSelectIndex);
+
+        // A catalogue whose ids are not its positions: the pick is the id of the avatar drawn, which the grant gives.
+        Catalogues.Instance.AvatarAsset.avatars.RemoveAt(0);
+        Shop.RandomAvatar("5-5");
+        Assert.Equal(6, ShopManager.AvatarShopPackSelectIndex);
+        Catalogues.Instance.BackCardAsset.backCards.RemoveAt(0);
+        Catalogues.Instance.BackCardAsset.backCards[0].isBought = false;
+        Shop.RandomCard("");
+        Assert.Equal(1, ShopManager.CardShopPackSelectIndex);
     }
 }

@@ -213,6 +213,31 @@ public class GuideTests
         Assert.Contains("Unlock_Panel_Level_3", Events(game));
     }
 
+    [Fact]
+    public void A_named_player_at_level_four_is_shown_the_shop_once_and_a_guest_is_not()
+    {
+        using (var guest = Playing.AtMenu(1, ("level", 4)))
+        {
+            guest.Advance(2);
+            Assert.False(guest.IsVisible("shopCardsHint"));
+        }
+
+        using var game = Driver.Start(new() { NoServer = true, Settings = Playing.Regular(("level", 4), ("name", "Sara")) });
+        game.WaitUntil(() => game.IsVisible("shopCardsHint"));
+        Assert.True(game.IsVisible("avatars"));
+        game.Advance(5);
+        Assert.True(game.IsVisible("shopTicketsHint"));
+        Assert.True(game.IsVisible("ticket_n_small"));
+        game.Advance(5);
+        Assert.False(game.IsVisible("shopTicketsHint"));
+        Assert.Equal(1, game.Store.GetInt("Tutorial_Step_5"));
+        Assert.Contains("BardikoLeadToShop", Events(game));
+
+        game.Restart();
+        game.WaitForMenu().Advance(2);
+        Assert.False(game.IsVisible("shopCardsHint"));
+    }
+
     static IEnumerable<string> Events(Driver game) =>
         game.Logged.Select(entry => entry.Message.Split("analytics design: ")).Where(parts => parts.Length == 2).Select(parts => parts[1]);
 }

@@ -92,6 +92,7 @@ public sealed partial class OnlineRoomManager : Component
 
         Log(nameof(OnCreatedRoom), "Local Player Create Room " + CurrentRoom?.Id);
         Screens.ResetCardIndexes();
+        PiggyBankManager.CanShowPiggyBank = false;
         Screens.ResetOtherPlayerSyncingUI();
         var state = ReadRoomState();
         CheckKavarRoomRoundDataUpdates(state.MetaData, state.Round, false);

@@ -1,0 +1,143 @@
+namespace Kavar.Tests.Shop;
+
+public class PiggyBankTests
+{
+    static PiggyBankManager Bank => PiggyBankManager.Instance!;
+
+    static PiggyBankUIHelper Panel => Bank.piggyBankUIHelper;
+
+    /// <summary>A player of level 10 with a private server, whose steps are set to these targets.</summary>
+    static Driver AtMenu(int tickets, params int[] targets) =>
+        Driver.Start(new()
+        {
+            Settings = Playing.Regular(("level", 10), ("piggy_bank_ticket", tickets)),
+            PrepareServer = server => server.AppConfig.Edit(config =>
+            {
+                foreach (var (step, target) in config["game_data"]!.AsArray().First(group => group!["name"]!.GetValue<string>() == "piggy_bank")!["steps"]!
+                    .AsArray().Zip(targets))
+                {
+                    step!["win_conditions"]![0]!["item_count"] = $"{target}";
+                }
+            }),
+        }).WaitForMenu().Opened();
+
+    [Theory]
+    [InlineData(1000, 15, 150)]
+    [InlineData(7, 20, 1)]
+    [InlineData(100, 53, 52)]
+    public void A_share_is_a_single_precision_product_cut_toward_zero(int amount, int percent, int share) =>
+        Assert.Equal(share, PiggyBankManager.Share(amount, percent));
+
+    [Fact]
+    public void The_bank_fills_by_its_share_up_to_the_largest_target_and_then_takes_nothing()
+    {
+        using var game = AtMenu(0, 1000, 3900, 5000);
+        Assert.True(game.IsVisible("piggyBankBtn"));
+
+        Bank.AddTicketToBank(1000, 15);
+        Assert.Equal(150, PiggyBankManager.CurrentPiggyBankTicket);
+        Assert.Equal(8000, Bank.CalculatePiggyTicket(10_000, 80));
+        Bank.AddTicketToBank(10_000, 80);
+        Assert.Equal(5000, PiggyBankManager.CurrentPiggyBankTicket);
+        Assert.Equal(0, Bank.CalculatePiggyTicket(1000, 15));
+    }
+
+    [Fact]
+    public void Opening_after_new_tickets_runs_the_count_up_to_the_banks_own_and_offers_the_step_it_reached()
+    {
+        using var game = AtMenu(100, 1000, 3900, 5000);
+        game.Tap("piggyBank");
+        game.Advance(1);
+        Assert.Equal("100", game.TextOf("currentTicketText"));
+        Assert.False(game.IsVisible("piggyBankTicketInfo"));
+        game.Tap("piggyBankPanel/frame/close");
+
+        // 3900 of 5000 taken back from the bar's fraction would read 3899, one short of the step.
+        Bank.AddTicketToBank(3800, 100);
+        game.Tap("piggyBank");
+        game.Advance(4);
+        Assert.Equal("3,900", game.TextOf("currentTicketText"));
+        Assert.Equal("You Reached Second Of PiggyBank", game.TextOf("stepTitle"));
+        Assert.Equal((false, true, true), (game.IsVisible("piggyStep0"), game.IsVisible("piggyStep1"), game.IsVisible("piggyStep2")));
+
+        game.Tap("piggyBankPanel/frame/close");
+        game.Tap("piggyBank");
+        game.Advance(0.5);
+        Assert.Equal("3,900", game.TextOf("currentTicketText"));
+    }
+
+    [Fact]
+    public void A_break_grants_its_steps_tickets_once_empties_the_bank_and_keeps_it_closed_in_this_window_even_when_killed_at_once()
+    {
+        using var game = AtMenu(750, 300, 700, 1500);
+        var tickets = GameManager.instance.Ticket;
+        game.Tap("piggyBank");
+        game.Advance(1);
+        Assert.Equal("You Reached Second Of PiggyBank", game.TextOf("stepTitle"));
+        game.Tap("piggyBankBuyItem");
+        Assert.Equal((tickets + 700, 0), (GameManager.instance.Ticket, PiggyBankManager.CurrentPiggyBankTicket));
+        Assert.False(PiggyBankManager.CanAddPiggyBankTicket);
+
+        // Ended before the server's time could come back.
+        game.Restart();
+        game.WaitForMenu();
+        game.Advance(2);
+        Assert.Equal((tickets + 700, 0), (GameManager.instance.Ticket, PiggyBankManager.CurrentPiggyBankTicket));
+        Assert.False(game.IsVisible("piggyBankBtn"));
+        Bank.AddTicketToBank(1000, 50);
+        Assert.Equal(0, PiggyBankManager.CurrentPiggyBankTicket);
+
+        var clientId = game.Store.GetString("client_id");
+        var now = game.Server.Clock.GetUtcNow();
+        game.Server.Accounts.SetPiggyBank(clientId, new(now.AddMinutes(1), now.AddDays(10)));
+        game.Restart(TimeSpan.FromMinutes(2));
+        game.WaitForMenu().Opened();
+        Assert.True(game.IsVisible("piggyBankBtn"));
+        Assert.Equal(0, PiggyBankManager.CurrentPiggyBankTicket);
+    }
+
+    [Theory]
+    [InlineData(-1, 1, true)]
+    [InlineData(1, 10, false)]
+    [InlineData(-10, -1, false)]
+    public void The_bank_opens_only_within_its_window(int startMinutes, int endMinutes, bool open)
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 10)) }).WaitForMenu();
+        var now = game.Server.Clock.GetUtcNow();
+        game.Server.Accounts.SetPiggyBank(game.Store.GetString("client_id"), new(now.AddMinutes(startMinutes), now.AddMinutes(endMinutes)));
+        game.Restart();
+        game.WaitForMenu().Opened();
+        Assert.Equal(open, PiggyBankManager.CanAddPiggyBankTicket);
+    }
+
+    [Theory]
+    [InlineData(5, false, "")]
+    [InlineData(1, true, "1 Day Left")]
+    [InlineData(3, true, "3 Days Left")]
+    public void The_days_left_badge_shows_only_in_the_last_three_days(int days, bool shown, string text)
+    {
+        using var game = AtMenu(0, 300, 700, 1500);
+        var now = game.Server.Clock.GetUtcNow();
+        game.Server.Accounts.SetPiggyBank(game.Store.GetString("client_id"), new(now.AddDays(-1), now.AddDays(days - 1).AddHours(1)));
+        game.Restart();
+        game.WaitForMenu().Opened();
+        game.Tap("piggyBank");
+        game.Advance(1);
+        Assert.Equal(shown, game.IsVisible("dayRemainObj"));
+        if (shown)
+        {
+            Assert.Equal(text, game.TextOf("dayRemainObj"));
+        }
+    }
+}
+
+static class PiggyDriving
+{
+    /// <summary>Waits for the server's time that opens or keeps shut the bank.</summary>
+    public static Driver Opened(this Driver game)
+    {
+        game.WaitUntil(() => PiggyBankManager.Instance!.ServerTime != default);
+        game.Advance(0.5);
+        return game;
+    }
+}

@@ -1,0 +1,58 @@
+namespace Kavar.Tests.Shop;
+
+public class ShopHelperTests
+{
+    [Fact]
+    public void Diamonds_are_added_by_the_server_once_the_phone_is_confirmed_and_its_refusal_is_passed_on()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        List<string> refused = [];
+        List<AddDiamondResponse> added = [];
+        DiamondManager.Instance!.AddDiamond("giftCode", 10, added.Add, refused.Add);
+        game.WaitUntil(() => refused.Count + added.Count > 0);
+        Assert.Equal(["phone_number_missing"], refused);
+
+        var id = game.Store.GetString("client_id");
+        game.Server.Shop.ConfirmPhone(id);
+        DiamondManager.Instance.AddDiamond("giftCode", 30, added.Add, refused.Add);
+        game.WaitUntil(() => added.Count == 1);
+        DiamondManager.Instance.AddDiamond("giftCode", 10, added.Add, refused.Add);
+        game.WaitUntil(() => added.Count == 2);
+        Assert.Equal(("giftCode", 10, 40), (added[1].ResourceName, added[1].Value, added[1].TotalValue));
+        Assert.Equal(40, game.Server.Shop.Diamonds(id));
+    }
+
+    [Fact]
+    public void A_spin_prize_is_one_spin_none_keeps_its_amount_and_an_item_is_one_the_player_lacks()
+    {
+        using var game = Playing.AtMenu();
+        var spin = new SpinGifInfo { giftType = GiftType.Spin, giftAmount = 9 };
+        var none = new SpinGifInfo { giftType = GiftType.None, giftAmount = 9 };
+        SpinUtil.UpdateSpinGiftAmountValue(spin, 100, 200, 10);
+        SpinUtil.UpdateSpinGiftAmountValue(none, 100, 200, 10);
+        Assert.Equal((1, 9), (spin.giftAmount, none.giftAmount));
+
+        var coins = new SpinGifInfo { giftType = GiftType.SmallGold };
+        SpinUtil.UpdateSpinGiftAmountValue(coins, 100, 200, 50);
+        Assert.Contains(coins.giftAmount, new[] { 100, 150, 200 });
+
+        // Every avatar but the first owned, and every draw its own id: only the first entry's draw is taken.
+        var avatar = new SpinGifInfo { giftType = GiftType.Avatar };
+        SpinUtil.UpdateSpinGiftAmountValue(avatar, 5, 6, 1);
+        Assert.Equal(5, avatar.giftAmount);
+    }
+
+    [Fact]
+    public void A_missing_souvenir_is_a_disabled_placeholder_and_a_count_that_is_no_number_reads_as_none()
+    {
+        using var game = Playing.AtMenu();
+        var souvenir = SouvenirlUtil.GetSouvenirById(4242);
+        Assert.Equal((4242, false, 0), (souvenir.id, souvenir.enable, souvenir.price));
+        Assert.Equal(ContentBundleManager.missingSouvenirIcon, SouvenirlUtil.GetSouvenirSpriteById(4242));
+
+        var step = new ShoppingCenter.Step("pack", "", "0", "0", [new("coin", "abc")]);
+        Assert.False(step.TryGetRewardItemIntValue("coin", out var value));
+        Assert.Equal(-1, value);
+        Assert.Contains(game.Logged, entry => entry.Message.StartsWith("TryGetRewardItemIntValue Err", StringComparison.Ordinal));
+    }
+}

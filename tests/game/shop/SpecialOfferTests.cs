@@ -1,0 +1,126 @@
+namespace Kavar.Tests.Shop;
+
+public class SpecialOfferTests
+{
+    static SpecialOffer Offer => SpecialOffer.Instance!;
+
+    /// <summary>
+    /// A player of level 10 against a server whose special offer is the entry of that place, past the welcome offer, which
+    /// would hide it.
+    /// </summary>
+    static Driver AtMenu(int onSale = 1, Action<JsonArray>? edit = null) => Driver.Start(new()
+    {
+        Settings = Playing.Regular(("level", 10), ("bought_newbie_offer_pack", 1)),
+        PrepareServer = server => server.AppConfig.Edit(config =>
+        {
+            var items = config["data"]!["shop"]!["items"]!.AsArray();
+            foreach (var (index, item) in items.Index())
+            {
+                item!["offer"] = index == onSale;
+            }
+
+            edit?.Invoke(items);
+        }),
+    }).WaitForMenu();
+
+    [Theory]
+    [InlineData("999", "999")]
+    [InlineData("1000", "1,000")]
+    [InlineData("150000", "150,000")]
+    [InlineData("1500000", "1500,000")]
+    public void A_price_gets_one_comma_before_its_last_three_digits(string price, string shown) =>
+        Assert.Equal(shown, SpecialOffer.SetCost(price));
+
+    [Theory]
+    [InlineData(700, 1000, 30)]
+    [InlineData(0, 0, 0)]
+    [InlineData(90_000, 150_000, 40)]
+    public void The_percent_saved_is_what_the_price_paid_leaves_of_the_regular_one(float cost, float real, int percent) =>
+        Assert.Equal(percent, SpecialOffer.DiscountPercent(cost, real));
+
+    [Fact]
+    public void The_highest_entry_on_sale_decides_the_version_and_a_short_list_shows_none()
+    {
+        using (var game = AtMenu(onSale: 3, items => items[1]!["offer"] = true))
+        {
+            Assert.Equal(SpecialOffer.NuvioOfferVersion.Four, Offer._nuvioOfferVersion);
+            Assert.True(game.IsVisible("mainMenuSpecialOfferBtn"));
+            Assert.False(game.IsVisible("count"));
+        }
+
+        using (var game = AtMenu(edit: items => items.RemoveAt(4)))
+        {
+            Assert.False(game.IsVisible("mainMenuSpecialOfferBtn"));
+            Assert.Contains(game.Logged, entry => entry.Message.StartsWith("SpecialOffer Init Error", StringComparison.Ordinal));
+        }
+    }
+
+    [Fact]
+    public void An_offer_outside_its_window_or_below_level_ten_stays_hidden()
+    {
+        using (var game = AtMenu(edit: items => (items[1]!["start_date"], items[1]!["end_date"]) = ("100", "50")))
+        {
+            Assert.False(game.IsVisible("mainMenuSpecialOfferBtn"));
+            Assert.Contains(game.Logged, entry => entry.Message.StartsWith("SpecialOffer end time is before start time", StringComparison.Ordinal));
+        }
+
+        using var low = Driver.Start(new() { Settings = Playing.Regular(("level", 9), ("bought_newbie_offer_pack", 1)) }).WaitForMenu();
+        Assert.False(low.IsVisible("mainMenuSpecialOfferBtn"));
+    }
+
+    [Fact]
+    public void The_choice_of_two_avatars_is_asked_for_granted_once_and_the_offer_sold_stays_gone_after_a_restart()
+    {
+        using var game = AtMenu();
+        Assert.True(game.IsVisible("count"));
+        Assert.Equal("6", Offer.countLb!.Text);
+        var coins = GameManager.instance.Coin;
+        game.Tap("specialOffer");
+        game.Advance(1);
+        game.Tap("buySpecialOffer");
+        game.Advance(1);
+        Assert.True(game.IsVisible("Please Select an Avatar"));
+        Assert.Equal("", game.Store.GetString("nuvio_offer_to_buy"));
+
+        game.Tap("choice1");
+        game.Tap("buySpecialOffer");
+        game.Advance(3);
+        Assert.Equal((coins + 30_000, 20), (GameManager.instance.Coin, game.Store.GetInt("avatarselected")));
+        Assert.True(AvatarUtil.GetAvatarById(20)!.buyed);
+        Assert.False(AvatarUtil.GetAvatarById(14)!.buyed);
+        Assert.Equal("Congratulations", UIManager.instance.giftPanelUIHelper.headerText.Text);
+        Assert.Equal("offer-two-1", game.Store.GetString("offer_id"));
+        Assert.False(game.IsVisible("mainMenuSpecialOfferBtn"));
+
+        // The payload's grant leaves the stored offer, whose price a later reading still finds.
+        Assert.NotEqual("", game.Store.GetString("nuvio_offer_to_buy"));
+
+        game.Restart();
+        game.WaitForMenu();
+        Assert.Equal(coins + 30_000, GameManager.instance.Coin);
+        Assert.False(game.IsVisible("mainMenuSpecialOfferBtn"));
+        Assert.Equal(120_000, Offer.GetOfferPackCost());
+    }
+
+    [Fact]
+    public void The_fifth_version_gives_the_card_back_chosen_and_the_stored_offer_is_granted_and_cleared_without_a_payload()
+    {
+        using var game = AtMenu(onSale: 4);
+        game.Tap("specialOffer");
+        game.Advance(1);
+        game.Tap("buySpecialOffer");
+        game.Advance(1);
+        Assert.True(game.IsVisible("Please Select a BackCard"));
+        game.Tap("choice1");
+        game.Tap("buySpecialOffer");
+        game.Advance(3);
+        Assert.True(CosmeticsUtil.GetBackCardWithId(2, false)!.isBought);
+        Assert.False(CosmeticsUtil.GetBackCardWithId(1, false)!.isBought);
+
+        var donated = GameManager.instance.TicketDonate;
+        ShopManager.instance!.ShopGiveItems("nuviooffer5", ShopManager.ItemType.NuvioOffer);
+        game.Advance(1);
+        Assert.Equal(donated + 10, GameManager.instance.TicketDonate);
+        Assert.Equal("", game.Store.GetString("nuvio_offer_to_buy"));
+    }
+}
