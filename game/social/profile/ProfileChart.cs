@@ -96,8 +96,8 @@ public sealed class ProfileChart : Node
     public static int ScaleTop(IReadOnlyList<ChartEntry> entries) =>
         entries.Count == 0 ? 110 : entries.Max(entry => entry.Games) is var most ? most + (most / 10) : 0;
 
-    /// <summary>The scale's middle mark: half the top, with its half where the top is odd.</summary>
-    public static string ScaleMiddle(int top) => (top / 2.0).ToString("0.#", CultureInfo.InvariantCulture);
+    /// <summary>The scale's middle mark: half the top, in whole games.</summary>
+    public static string ScaleMiddle(int top) => (top / 2).ToString(CultureInfo.InvariantCulture);
 
     public void Show(OnlineGameManager.client_data record)
     {

@@ -138,7 +138,7 @@ public sealed class ProfileRecordTests
         var entries = ProfileChart.OnlineEntries(record, [("kashan", "kashan", "کاشان"), ("yazd", "yazd", "یزد"), ("Qarvel", "Qarvel", "قرول")]);
         Assert.Equal([new("kashan", "کاشان", 5, 1, 4), new ChartEntry("Qarvel", "قرول", 3, 3, 0)], entries);
         Assert.Equal((5, 110), (ProfileChart.ScaleTop(entries), ProfileChart.ScaleTop([])));
-        Assert.Equal(("1.5", "55"), (ProfileChart.ScaleMiddle(3), ProfileChart.ScaleMiddle(110)));
+        Assert.Equal(("1", "55"), (ProfileChart.ScaleMiddle(3), ProfileChart.ScaleMiddle(110)));
     }
 }
 
