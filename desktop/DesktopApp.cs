@@ -169,6 +169,7 @@ public static class DesktopApp
     {
         var (queued, used, watch) = (host.MainThread.Queued, Environment.CpuUsage.TotalTime, Stopwatch.StartNew());
         host.MainThread.Queued = GameWindow.Wake;
+        host.FlushSteps();
         try
         {
             Loop(window, host, afterFirstStep: () => { }, until: () => watch.Elapsed >= span);
@@ -176,6 +177,7 @@ public static class DesktopApp
         finally
         {
             host.MainThread.Queued = queued;
+            host.FlushSteps();
         }
 
         return (Environment.CpuUsage.TotalTime - used) / watch.Elapsed * 100;
@@ -203,7 +205,7 @@ public static class DesktopApp
                 host.Step();
             }
 
-            window.Present(host);
+            host.NoteStepped(window.Present(host));
             if (firstStep)
             {
                 firstStep = false;
@@ -223,6 +225,7 @@ public static class DesktopApp
             var (asked, fellAsleep) = ((long)Math.Ceiling(idle * GameClock.StepsPerSecond) - 1, DateTime.UtcNow);
             var wakeAt = nextStep + TimeSpan.FromSeconds(idle - GameClock.StepSeconds);
             GameWindow.WaitForEvent(wakeAt - clock.Elapsed, () => !host.MainThread.HasCalls);
+            host.NoteRestEnded(idle, timedOut: clock.Elapsed >= wakeAt);
             var slept = Math.Max(0, (long)(clock.Elapsed.TotalSeconds * GameClock.StepsPerSecond) - stepsDone);
             host.SkipSteps(Math.Min(slept, asked));
             stepsDone += slept;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using SkiaSharp;
 
@@ -16,6 +17,19 @@ public sealed class Host : IDisposable
     readonly Dictionary<Type, object> services = [];
     readonly Painter painter = new();
     int outsideWork;
+#if DEBUG
+    readonly WakeLog wakes = new();
+
+    /// <summary>
+    /// What the last <see cref="IdleSeconds"/> found due first, a component, a routine or the words for it, and when; and
+    /// what the step after the rest is for. They are told in words only when counted, so that a frame allocates nothing.
+    /// </summary>
+    object dueFirst = "", nextStepFor = "";
+    double dueIn;
+
+    /// <summary>The first node to change since the last frame drawn, which a count of frames drawn names.</summary>
+    Node? firstChanged;
+#endif
 
     /// <exception cref="ProfileInUseException">Another game has the profile open.</exception>
     public Host(HostOptions options)
@@ -121,13 +135,16 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>Asks for the next frame, in which a node that changed in this one is drawn anew; returns the frame's number.</summary>
-    internal static long NoteChange()
+    internal static long NoteChange(Node changed)
     {
         if (current is not { } host)
         {
             return 0;
         }
 
+#if DEBUG
+        host.firstChanged ??= changed;
+#endif
         host.NeedsRedraw = true;
         return host.painter.Frame;
     }
@@ -192,11 +209,80 @@ public sealed class Host : IDisposable
     {
         if (NeedsRedraw || QuitRequested || Tweens.Count > 0 || Input.IsPointerDown || MainThread.HasCalls)
         {
+            NoteDue(NeedsRedraw ? "a frame to draw" : QuitRequested ? "the quit" : Tweens.Count > 0 ? "a tween"
+                : Input.IsPointerDown ? "a held pointer" : MainThread, 0);
             return 0;
         }
 
-        var components = Components.SecondsUntilDue();
-        return components <= 0 ? 0 : Math.Min(components, Routines.SecondsUntilDue(Time));
+        var components = Components.SecondsUntilDue(out var component);
+        if (components <= 0)
+        {
+            NoteDue(component!, 0);
+            return 0;
+        }
+
+        var routines = Routines.SecondsUntilDue(Time, out var routine);
+        var idle = Math.Min(components, routines);
+        NoteDue(routines < components ? routine! : component ?? (object)"nothing", idle);
+        return idle;
+    }
+
+    /// <summary>In a debug build, notes what is due first, for the step after it to be counted under.</summary>
+    [Conditional("DEBUG")]
+    void NoteDue(object what, double seconds)
+    {
+#if DEBUG
+        (dueFirst, nextStepFor, dueIn) = (what, what, seconds);
+#endif
+    }
+
+    /// <summary>
+    /// In a debug build, notes why a rest that was to last so many seconds, as <see cref="IdleSeconds"/> allowed and the
+    /// loop cut short, has ended: the step that follows is counted under that reason.
+    /// </summary>
+    [Conditional("DEBUG")]
+    public void NoteRestEnded(double planned, bool timedOut)
+    {
+#if DEBUG
+        nextStepFor = !timedOut ? (MainThread.HasCalls ? MainThread : "input or the window")
+            : planned < dueIn ? "the longest rest" : dueFirst;
+#endif
+    }
+
+    /// <summary>
+    /// In a debug build, counts a step of the loop under what it was for, and whether it drew a frame, and writes the
+    /// counts to the log every few seconds.
+    /// </summary>
+    [Conditional("DEBUG")]
+    public void NoteStepped(bool drew)
+    {
+#if DEBUG
+        var reason = nextStepFor switch
+        {
+            Component component => component.Description,
+            Routine routine => routine.Description,
+            MainThreadContext calls => "calls: " + calls.TakeRunNames(),
+            var words => (string)words,
+        };
+        wakes.Note(drew ? $"a frame drawn after {reason}, first for {Described(firstChanged)}" : reason);
+        if (drew)
+        {
+            firstChanged = null;
+        }
+#endif
+    }
+
+    /// <summary>A node as a log names it: its type and path, and the types above it where they bear no names.</summary>
+    static string Described(Node? node) => node is null ? "the window"
+        : $"{node.GetType().Name} '{node.Path}' under {string.Join(" < ", node.SelfAndAncestors().Skip(1).Take(6).Select(above => above.Name is "" ? above.GetType().Name : above.Name))}";
+
+    /// <summary>In a debug build, writes the counts of the steps at once, those of a stretch that ends or begins.</summary>
+    [Conditional("DEBUG")]
+    public void FlushSteps()
+    {
+#if DEBUG
+        wakes.Flush();
+#endif
     }
 
     /// <summary>

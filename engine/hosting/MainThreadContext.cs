@@ -24,6 +24,9 @@ public sealed class MainThreadContext : SynchronizationContext, IDisposable
     readonly int threadId = Environment.CurrentManagedThreadId;
     readonly Queue<Call> calls = new();
     bool closed;
+#if DEBUG
+    readonly List<string> ran = [];
+#endif
 
     public bool IsMainThread => Environment.CurrentManagedThreadId == threadId;
 
@@ -71,6 +74,7 @@ public sealed class MainThreadContext : SynchronizationContext, IDisposable
         var grace = TimeSpan.Zero;
         while (TryTake(grace, out var call))
         {
+            NoteRun(call);
             call.Run();
             if (Stopwatch.GetElapsedTime(start) >= budget)
             {
@@ -79,6 +83,31 @@ public sealed class MainThreadContext : SynchronizationContext, IDisposable
 
             grace = call.Done is not null && SentBusily(call.Sender) ? NextSendGrace : TimeSpan.Zero;
         }
+    }
+
+    /// <summary>In a debug build, the names of the calls run since the last time it was asked, which it forgets.</summary>
+    internal string TakeRunNames()
+    {
+#if DEBUG
+        var names = string.Join(", ", ran.CountBy(name => name).Select(count => count.Value > 1 ? $"{count.Key} x{count.Value}" : count.Key));
+        ran.Clear();
+        return names;
+#else
+        return "";
+#endif
+    }
+
+    [Conditional("DEBUG")]
+    void NoteRun(Call call)
+    {
+#if DEBUG
+        var method = call.State is Delegate posted ? posted.Method : call.Callback.Method;
+        ran.Add(method.DeclaringType is { } owner ? $"{owner.Name}.{method.Name}" : method.Name);
+        if (ran.Count > 1000)
+        {
+            ran.RemoveRange(0, 500);
+        }
+#endif
     }
 
     /// <summary>Notes a send run now, and tells whether the same thread's last one ran a short while ago.</summary>

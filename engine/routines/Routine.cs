@@ -16,6 +16,19 @@ public sealed class Routine
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>The method whose steps run now, and what it waits for, as a log names it.</summary>
+    internal string Description =>
+        $"routine {(stack.TryPeek(out var steps) ? StepsName(steps.GetType()) : "ended")} waiting for {wait.Kind}";
+
+    /// <summary>The method that a compiled iterator came from, with its class: "Lobby.PollCounters" for "&lt;PollCounters&gt;d__12".</summary>
+    static string StepsName(Type iterator)
+    {
+        var name = iterator.Name;
+        var (open, close) = (name.IndexOf('<', StringComparison.Ordinal), name.IndexOf('>', StringComparison.Ordinal));
+        var method = open >= 0 && close > open ? name[(open + 1)..close] : name;
+        return iterator.DeclaringType is { } owner ? $"{owner.Name}.{method}" : method;
+    }
+
     /// <summary>Ends the routine. Called from inside it, the routine ends at its next yield.</summary>
     public void Stop()
     {
@@ -123,15 +136,16 @@ sealed class RoutineScheduler
         routine.Begin();
     }
 
-    /// <summary>Real seconds until the first routine's wait can end.</summary>
-    public double SecondsUntilDue(GameClock clock)
+    /// <summary>Real seconds until the first routine's wait can end, and that routine, if any.</summary>
+    public double SecondsUntilDue(GameClock clock, out Routine? first)
     {
         var soonest = double.PositiveInfinity;
+        first = null;
         foreach (var routine in routines)
         {
-            if (routine.IsRunning)
+            if (routine.IsRunning && routine.SecondsUntilDue(clock) is var due && due < soonest)
             {
-                soonest = Math.Min(soonest, routine.SecondsUntilDue(clock));
+                (soonest, first) = (due, routine);
             }
         }
 

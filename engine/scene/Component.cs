@@ -29,6 +29,9 @@ public abstract class Component
 
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>Its type and node, as a log names it.</summary>
+    internal string Description => $"{GetType().Name} on '{Node.Name}'";
+
     /// <summary>Runs a routine at once up to its first wait. It ends early when the node is deactivated.</summary>
     public Routine StartRoutine(IEnumerator<Wait> steps)
     {
@@ -116,9 +119,13 @@ public abstract class Component
     /// </summary>
     private protected virtual bool HasUpdates => plainSteps != (PlainSteps.Update | PlainSteps.LateUpdate);
 
+    /// <summary>
+    /// Runs its update or late update, where it has one: a component whose empty body of that step has run once is known
+    /// to have none, and is not called for it again, so that a step of a screen with many components at rest costs little.
+    /// </summary>
     internal void RunUpdate(bool late)
     {
-        if (IsRunning && started)
+        if (IsRunning && started && (plainSteps & (late ? PlainSteps.LateUpdate : PlainSteps.Update)) == 0)
         {
             Log.Shield(this, late ? static self => self.OnLateUpdate() : static self => self.OnUpdate());
         }
@@ -144,10 +151,13 @@ public abstract class Component
     /// <summary>Called once, before the first update.</summary>
     protected virtual void OnStart() { }
 
-    /// <summary>Called in every step while it runs. An override has no need to call this one, which only notes that it ran.</summary>
+    /// <summary>
+    /// Called in every step while it runs. An override must not call this one, which only notes that it ran, so that the
+    /// component is not called for its updates again.
+    /// </summary>
     protected virtual void OnUpdate() => plainSteps |= PlainSteps.Update;
 
-    /// <summary>Called after all updates, routines and tweens of the step. An override has no need to call this one.</summary>
+    /// <summary>Called after all updates, routines and tweens of the step. An override must not call this one, as above.</summary>
     protected virtual void OnLateUpdate() => plainSteps |= PlainSteps.LateUpdate;
 
     protected virtual void OnDisable() { }

@@ -14,15 +14,16 @@ sealed class ComponentLoop
         ForEach(static component => component.RunUpdate(late: false));
     }
 
-    /// <summary>Real seconds until the first living component has work in a step.</summary>
-    public double SecondsUntilDue()
+    /// <summary>Real seconds until the first living component has work in a step, and that component, if any.</summary>
+    public double SecondsUntilDue(out Component? first)
     {
         var soonest = double.PositiveInfinity;
+        first = null;
         foreach (var component in components)
         {
-            if (!component.IsDestroyed)
+            if (!component.IsDestroyed && component.SecondsUntilDue is var due && due < soonest)
             {
-                soonest = Math.Min(soonest, component.SecondsUntilDue);
+                (soonest, first) = (due, component);
                 if (soonest <= 0)
                 {
                     break;

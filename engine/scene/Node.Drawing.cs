@@ -134,7 +134,7 @@ public partial class Node
     {
         if (ActiveInTree)
         {
-            Host.NoteChange();
+            Host.NoteChange(this);
         }
     }
 
@@ -143,7 +143,7 @@ public partial class Node
     {
         if (ActiveInTree)
         {
-            ChangedIn = Host.NoteChange();
+            ChangedIn = Host.NoteChange(this);
             NoteChangeBelow(ChangedIn);
         }
     }

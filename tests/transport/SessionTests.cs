@@ -91,6 +91,32 @@ public sealed class SessionTests : IDisposable
         Assert.DoesNotContain(_owner.Envelopes, envelope => envelope.Action == Mirror);
     }
 
+    /// <summary>
+    /// The owner is told of the ping only when it changes, so that a loop that sleeps is not woken by a steady link, while
+    /// the pings themselves go at the interval that the server gave.
+    /// </summary>
+    [Fact]
+    public void A_steady_ping_tells_the_owner_nothing_and_a_changed_one_tells_it_once()
+    {
+        Connect();
+        _clock.Advance(1000);
+        for (var answered = 0; answered < 5; answered++)
+        {
+            var ping = PacketsConverterUtil.Read<MirrorPacket>(_transport.Sent[^1].Payload)!;
+            _clock.Advance(50);
+            _transport.Receive(Mirror, ping);
+            _clock.Advance(950);
+        }
+
+        Assert.Equal(6, _transport.Sent.Count(envelope => envelope.Action == Mirror));
+        Assert.Empty(_owner.Pings);
+
+        var slow = PacketsConverterUtil.Read<MirrorPacket>(_transport.Sent[^1].Payload)!;
+        _clock.Advance(150);
+        _transport.Receive(Mirror, slow);
+        Assert.Equal([(short)70], _owner.Pings);
+    }
+
     [Fact]
     public void Silence_reconnects_but_not_while_the_application_is_paused()
     {

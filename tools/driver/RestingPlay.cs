@@ -25,6 +25,16 @@ public static class RestingPlay
     /// <summary>How long each screen is left at rest.</summary>
     static readonly TimeSpan Span = TimeSpan.FromSeconds(5);
 
+    /// <summary>
+    /// In a debug build the log goes to standard error, where the loop's counts of the steps it took at rest, and what
+    /// each was for, show what keeps a still screen awake.
+    /// </summary>
+#if DEBUG
+    static readonly Action<Engine.LogEntry>? Logged = entry => Console.Error.WriteLine(entry);
+#else
+    static readonly Action<Engine.LogEntry>? Logged = null;
+#endif
+
     static readonly Dictionary<string, Action<Action<string, double>, string?>> Plays = new() { [Table] = RestAtTable, [Online] = RestOnline, [Chat] = RestInChat };
 
     public static IReadOnlyCollection<string> Names => Plays.Keys;
@@ -48,7 +58,7 @@ public static class RestingPlay
 
     static void RestAtTable(Action<string, double> rested, string? server)
     {
-        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = TimedPlay.Veteran });
+        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = TimedPlay.Veteran, OnLog = Logged });
         game.WaitForMenu().EnterMap("hokm", "kashan");
         game.WaitForHokmTurn();
         Rest(game, "table, the trump to name");
@@ -70,6 +80,7 @@ public static class RestingPlay
             Window = true,
             ServerUrl = server ?? throw new DriverException($"the {Chat} play needs the address of a server"),
             Settings = TimedPlay.Veteran,
+            OnLog = Logged,
         });
         TimedPlay.OpenLongChat(game);
         game.Advance(SettleSeconds);
@@ -83,6 +94,7 @@ public static class RestingPlay
             Window = true,
             ServerUrl = server ?? throw new DriverException($"the {Online} play needs the address of a server"),
             Settings = TimedPlay.Veteran,
+            OnLog = Logged,
         });
         game.WaitForMenu();
         game.GoOnline();

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using SocketIOClient;
@@ -17,7 +18,7 @@ public sealed class SocketIoLink : IDisposable
     public const string UrlFormat = "ws://{0}:{1}/socket.io/?EIO=4&transport=websocket";
 
     readonly SocketIOClient.SocketIO client;
-    readonly ConcurrentQueue<(string Name, JsonNode? Argument)> received = new();
+    readonly ConcurrentQueue<(string Name, JsonNode? Argument, long ArrivedAt)> received = new();
     bool closed;
 
     public SocketIoLink(string host, int port, IEnumerable<string> events)
@@ -39,7 +40,7 @@ public sealed class SocketIoLink : IDisposable
         {
             client.On(name, response =>
             {
-                received.Enqueue((name, ArgumentOf(response)));
+                received.Enqueue((name, ArgumentOf(response), Stopwatch.GetTimestamp()));
                 Arrived?.Invoke();
             });
         }
@@ -85,11 +86,18 @@ public sealed class SocketIoLink : IDisposable
         sending.ContinueWith(failed => _ = failed.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
+    /// <summary>
+    /// When the event being handed over arrived, as a <see cref="Stopwatch"/> timestamp: a round trip is timed to its
+    /// answer's arrival, and not to when the main thread came to it.
+    /// </summary>
+    public long HandedArrival { get; private set; }
+
     /// <summary>Hands over what arrived since it was last drained, in order.</summary>
     public void Drain(Action<string, JsonNode?> handle)
     {
         while (!closed && received.TryDequeue(out var item))
         {
+            HandedArrival = item.ArrivedAt;
             handle(item.Name, item.Argument);
         }
     }

@@ -27,6 +27,13 @@ public sealed class StickyConnection : Component
     const float DropSeconds = 30;
     const float PingClimbSeconds = 0.5f;
 
+    /// <summary>
+    /// The loop that sleeps until a timer's end steps up to a step before it: a timer that runs out within that step, and
+    /// a little more for rounding, is taken as run out, or the step would find it not quite due and the loop would step
+    /// once more for it.
+    /// </summary>
+    const float WithinStep = (float)(GameClock.StepSeconds * 1.5);
+
     static readonly long Started = Stopwatch.GetTimestamp();
 
     static readonly string[] ServerEvents =
@@ -151,7 +158,7 @@ public sealed class StickyConnection : Component
         if (KeepAlivePermition)
         {
             KeepAliveTimer += passed;
-            if (KeepAliveTimer > KeepAliveSeconds)
+            if (KeepAliveTimer > KeepAliveSeconds - WithinStep)
             {
                 KeepAliveTimer = 0;
                 if (PingPermition)
@@ -167,7 +174,7 @@ public sealed class StickyConnection : Component
         if (!PingPermition)
         {
             PingTimer += passed;
-            if (PingTimer > PingClimbSeconds)
+            if (PingTimer > PingClimbSeconds - WithinStep)
             {
                 PingTimer = 0;
                 Ping = Math.Max(Ping, (RealNow - Ping_StartTime) * 1000);
@@ -265,9 +272,9 @@ public sealed class StickyConnection : Component
                 break;
             case "KeepAlive.Res":
                 disconnectTimer = 0;
-                Ping_EndTime = RealNow;
+                Ping_EndTime = socketIO is { } link ? (float)Stopwatch.GetElapsedTime(Started, link.HandedArrival).TotalSeconds : RealNow;
                 PingPermition = true;
-                Ping = (Ping_EndTime - Ping_StartTime) * 1000;
+                Ping = Math.Max(0, Ping_EndTime - Ping_StartTime) * 1000;
                 OnKeepAlive?.Invoke("");
                 break;
         }

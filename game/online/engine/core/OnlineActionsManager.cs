@@ -15,8 +15,6 @@ public sealed class OnlineActionsManager : Component
     /// <summary>Set once the poll of the lobby's counters has started; a later login does not start a second.</summary>
     public bool _isCounterStarted;
 
-    string? _shownPing;
-
     static OnlineCoreManager Core => OnlineCoreManager.Instance;
 
     static OnlineScreens Screens => Core.Screens;
@@ -363,7 +361,6 @@ public sealed class OnlineActionsManager : Component
         if (ShowsPing)
         {
             ShowPing();
-            _shownPing = Online.OnlineUIHelper.ShownPing;
         }
     }
 
@@ -372,12 +369,11 @@ public sealed class OnlineActionsManager : Component
         (!Online.ServerUtil.HasNuvioNetRoom || Helpers.OnlineGameHelper.NuvioNetworkRoom)
         && Online.OnlineUIManager.Instance is { } lobby && (lobby.OnlineGamePanel.ActiveInTree || lobby.waitPage.ActiveInTree);
 
-    /// <summary>Nothing to step while no ping label shows, or while neither link is up and the lobby already says so.</summary>
-    protected override bool IsIdle =>
-        !ShowsPing || (!IsConnected && !NuvioNetworkChatKit.NuvioNetworkChat.CanChat && _shownPing == Online.OnlineUIHelper.NoPing);
-
-    /// <summary>The links measure their ping on threads of their own, about once a second: it is read a few times as often.</summary>
-    protected override double RestSeconds => IsIdle ? double.PositiveInfinity : OnlineCoreManager.PingReadSeconds;
+    /// <summary>
+    /// Its update shows the links' pings, which change only with a call from a link to the main thread, and the state of
+    /// the links and of the lobby's panels, which change in a step or with such a call: each wakes the loop for a step.
+    /// </summary>
+    protected override bool IsIdle => true;
 
     /// <summary>The player sits in another room already: out of this one's wait.</summary>
     static void LeaveForAnotherRoom()

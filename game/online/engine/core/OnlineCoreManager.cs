@@ -184,19 +184,12 @@ public sealed partial class OnlineCoreManager : Component
         CheckHandLock();
     }
 
-    /// <summary>Out of a room, only the pipe has work, and only while it holds an action that it may run.</summary>
-    protected override bool IsIdle =>
-        !(IsConnected && InRoom) && (currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0);
-
     /// <summary>
-    /// How often a ping that a link measures on a thread of its own, about once a second, is read where nothing else steps, within half a second:
-    /// the hand locks within this of the ping's passing its limit, which the lock's own timers then follow.
+    /// Only the pipe has work of its own, while it holds an action that it may run. The hand's lock follows the ping and
+    /// the room, which change only with calls from the links to the main thread, each of which wakes the loop for a step;
+    /// the lock's own timers are routines.
     /// </summary>
-    public const double PingReadSeconds = 0.5;
-
-    /// <summary>In a room, the pipe's actions wake the loop as calls to the main thread do, and the ping is read at a pace.</summary>
-    protected override double RestSeconds =>
-        currentPipeState != OnlinePipeState.Waiting && ActionQueue.Count > 0 ? 0 : IsIdle ? double.PositiveInfinity : PingReadSeconds;
+    protected override bool IsIdle => currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0;
 
     /// <summary>A ping above the limit locks the hand after a while and warns after a longer one. Visitors are left alone.</summary>
     void CheckHandLock()

@@ -31,7 +31,13 @@ public abstract class ServiceClient(string service, Type facade) : Component
 
     public bool IsConnected => IsAvailable && CurrentState == PlayerState.Connected;
 
-    public short Ping => Connection?.GetPing() ?? -1;
+    /// <summary>
+    /// The link's smoothed round trip in milliseconds, or -1 without a link, as the main thread was last told: it changes
+    /// only with a call from the link, which wakes a loop that sleeps, so that nothing needs to read it at a pace.
+    /// </summary>
+    public short Ping => Connection is null ? (short)-1 : ping;
+
+    short ping = -1;
 
     protected virtual bool UsesEncryption => true;
 
@@ -201,6 +207,7 @@ public abstract class ServiceClient(string service, Type facade) : Component
         Connection.OnPacketReceived += OnPacketReceived;
         Connection.OnPlayerStateChanged += OnStateEvent;
         Connection.OnLogReceived += OnLogReceived;
+        Connection.OnPingChanged += OnPingEvent;
         Connection.PlayerId = playerId;
         OnOpened(Connection);
         MainThreadDispatchHelper = new MainThreadDispatcher();
@@ -227,8 +234,11 @@ public abstract class ServiceClient(string service, Type facade) : Component
         });
     }
 
+    void OnPingEvent(object? sender, short changed) => ping = changed;
+
     void OnStateEvent(object? sender, PlayerStateChange change)
     {
+        ping = Connection?.GetPing() ?? -1;
         if (change.State == PlayerState.Connected)
         {
             Connection?.IsReady = true;
@@ -249,6 +259,8 @@ public abstract class ServiceClient(string service, Type facade) : Component
         connection.OnPacketReceived -= OnPacketReceived;
         connection.OnPlayerStateChanged -= OnStateEvent;
         connection.OnLogReceived -= OnLogReceived;
+        connection.OnPingChanged -= OnPingEvent;
+        ping = -1;
         if (lingerFor > TimeSpan.Zero)
         {
             DisposeLater(connection, lingerFor);

@@ -93,7 +93,8 @@ public sealed partial class ZeltConnection
     private void OnPingReply(NuvioNetworkOutgoingPacket envelope)
     {
         NoteSignOfLife();
-        _pingUtil?.AddSample(NowUnix, ParseUnix(envelope.ToPingPacket()?.CustomData, "ping reply"));
+        if (_pingUtil is { } ping && ping.AddSample(NowUnix, ParseUnix(envelope.ToPingPacket()?.CustomData, "ping reply")))
+            Raise(() => OnPingChanged?.Invoke(this, ping.LastPing));
     }
 
     private static long ParseUnix(string? text, string what) =>

@@ -63,6 +63,12 @@ public sealed partial class ZeltConnection : IDisposable
     public Func<NuvioNetworkOutgoingPacket, bool>? TakesOnArrival { get; set; }
     public event EventHandler<PlayerStateChange>? OnPlayerStateChanged;
 
+    /// <summary>
+    /// The smoothed round trip has changed, after a ping's answer. An owner that shows or weighs the ping waits for this
+    /// instead of reading it at a pace: a steady link raises nothing.
+    /// </summary>
+    public event EventHandler<short>? OnPingChanged;
+
     public LogType LogType { get; }
     public ConnectionProtocol ConnectionProtocol { get; }
     public int AppVersion { get; }
