@@ -19,6 +19,9 @@ public sealed class GiftWindowsTests : IDisposable
     readonly string shots = Environment.GetEnvironmentVariable("KAVAR_SHOTS") ?? "";
     readonly LocalServerHost server;
 
+    /// <summary>What the sender's game logged, for a failure to show.</summary>
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> senderErrors = new();
+
     public GiftWindowsTests()
     {
         server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
@@ -64,7 +67,17 @@ public sealed class GiftWindowsTests : IDisposable
         game.Tap("notifOk");
         Mark(SenderWindow.NudgeSeen);
 
-        game.WaitUntil(() => game.CanTap("notifGet") || sender is { HasExited: true, ExitCode: not 0 }, seconds: 120, what: "the gift card's notification");
+        try
+        {
+            game.WaitUntil(() => game.CanTap("notifGet") || sender is { HasExited: true, ExitCode: not 0 }, seconds: 120, what: "the gift card's notification");
+        }
+        catch (DriverException)
+        {
+            throw new DriverException("the gift card's notification did not come; the sender wrote:\n" + string.Join("\n", Lines(log))
+                + "\nand logged:\n" + string.Join("\n", senderErrors.TakeLast(60))
+                + "\nThe friend logged:\n" + string.Join("\n", game.Logged.TakeLast(80)));
+        }
+
         Assert.True(game.CanTap("notifGet"), string.Join("\n", Lines(log)));
         Assert.Equal("از طرف Ali", game.TextOf("notifTitle"));
         SenderWindow.Shoot(game, shots, "friend-gift-fa.png");
@@ -89,6 +102,8 @@ public sealed class GiftWindowsTests : IDisposable
         game.WaitUntil(() => UIManager.instance.enError.Text == "Gift Is Used Before", what: "the used card");
         Assert.Equal(before.Coin + 10_000, Game.Coin);
         Assert.Equal([friend], server.GiftCodes.UsersOf(Assert.Single(server.GiftCodes.CardsOf(senderId))));
+
+        Mark(SenderWindow.Claimed);
 
         // Invited to the sender's table, the friend's yes seats him there.
         game.Host.BeginOutsideWork();
@@ -116,6 +131,7 @@ public sealed class GiftWindowsTests : IDisposable
         }
 
         var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, line) => senderErrors.Enqueue(line.Data ?? "");
         process.BeginErrorReadLine();
         process.BeginOutputReadLine();
         return process;

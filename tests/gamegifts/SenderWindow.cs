@@ -5,7 +5,8 @@ namespace Kavar.Tests.GiftWindows;
 /// <summary>
 /// The sender's whole game in a process of its own. Arguments: the server's address, the profile's folder, the log's
 /// path, the friend's id and a folder for screenshots, or an empty text for none. It logs its id, waits for the friendship, nudges the friend from
-/// the friends list, and once the friend has seen the nudge, buys him a gift card from his profile; then it waits at an
+/// the friends list, and once the friend has seen the nudge, buys him a gift card from his profile; once the friend has
+/// claimed it, it waits at an
 /// online Kavar table and invites the friend there.
 /// </summary>
 static class SenderWindow
@@ -16,6 +17,7 @@ static class SenderWindow
     public const string Nudged = "nudged";
     public const string NudgeSeen = "nudge-seen";
     public const string Sent = "sent";
+    public const string Claimed = "claimed";
     public const string Waiting = "waiting";
     public const string Invited = "invited";
     public const string Joined = "joined";
@@ -67,6 +69,9 @@ static class SenderWindow
         game.Advance(0.3);
         Shoot(game, shots, "sender-sent-en.png");
         log.WriteLine(Sent);
+
+        // A newer notification takes the place of one unanswered: the invitation waits until the card has been claimed.
+        Await(game, path, Claimed);
 
         // At an online Kavar table, the friend is invited from the waiting room.
         game.Key(Key.Escape);
