@@ -26,12 +26,33 @@ public static partial class PersianText
             || logical.Count(ArabicForms.IsLetter) > logical.Count(char.IsAsciiLetter);
 
     /// <summary>
-    /// Writes the digits in the Persian script, except in a text that holds a Latin letter, such as a player's name, a
-    /// code or a version, whose digits belong with its letters.
+    /// Writes the digits in the Persian script, with the Persian thousands and decimal separators between them, except in
+    /// a text that holds a Latin letter, such as a player's name, a code or a version, whose digits belong with its letters.
     /// </summary>
-    public static string WithPersianDigits(string text) => text.Any(char.IsAsciiDigit) && !text.Any(char.IsAsciiLetter)
-        ? string.Concat(text.Select(letter => char.IsAsciiDigit(letter) ? (char)('۰' + (letter - '0')) : letter))
-        : text;
+    public static string WithPersianDigits(string text)
+    {
+        if (!text.Any(IsDigit) || text.Any(char.IsAsciiLetter))
+        {
+            return text;
+        }
+
+        var written = text.ToCharArray();
+        for (var at = 0; at < written.Length; at++)
+        {
+            var between = at > 0 && at < written.Length - 1 && IsDigit(text[at - 1]) && IsDigit(text[at + 1]);
+            written[at] = text[at] switch
+            {
+                var digit when char.IsAsciiDigit(digit) => (char)('۰' + (digit - '0')),
+                ',' when between => '\u066C',
+                '.' when between => '\u066B',
+                var other => other,
+            };
+        }
+
+        return new string(written);
+
+        static bool IsDigit(char letter) => char.IsAsciiDigit(letter) || letter is >= '۰' and <= '۹';
+    }
 
     /// <summary>
     /// Writes each minus that starts a number as the minus sign, which stands apart from a hyphen beside Persian digits, with a

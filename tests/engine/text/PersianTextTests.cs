@@ -33,6 +33,9 @@ public class PersianTextTests
     [InlineData("0 / 240", "۰ / ۲۴۰")]
     [InlineData("Guest0042", "Guest0042")]
     [InlineData("1.0.0 v", "1.0.0 v")]
+    [InlineData("120,000 تومان", "۱۲۰\u066C۰۰۰ تومان")]
+    [InlineData("12.5, 3", "۱۲\u066B۵, ۳")]
+    [InlineData("۶۰,۰۰۰ تومان", "۶۰\u066C۰۰۰ تومان")]
     [InlineData("بدون عدد", "بدون عدد")]
     public void Digits_take_the_Persian_script_unless_the_text_has_Latin_letters(string text, string drawn) =>
         Assert.Equal(drawn, PersianText.WithPersianDigits(text));
