@@ -58,13 +58,13 @@ public sealed class LocalServerHost : IDisposable
         Profiles = new ProfileService(database, Accounts, Friends, AppConfig, Clock);
         Phones = new PhoneService(database, Accounts, Clock);
         Profiles.NumberOf = Phones.LoginOf;
-        GiftMessages = new GiftMessages(database, Clock);
-        Birthdays = new BirthdayService(database, Accounts, Profiles, GiftMessages, Clock);
-        Souvenirs = new SouvenirService(database, Accounts, Profiles, GiftMessages, AppConfig, Clock);
-        Push = new PushService(database, Clock, options.ClientToken);
         Inbox = new InboxService(database, Friends);
         RoomRewards.Inbox = Inbox;
         GiftCodes = new GiftCodeService(database, Clock, Accounts, Inbox);
+        GiftMessages = new GiftMessages(database, Clock, Inbox, GiftCodes);
+        Birthdays = new BirthdayService(database, Accounts, Profiles, GiftMessages, Clock);
+        Souvenirs = new SouvenirService(database, Accounts, Profiles, GiftMessages, AppConfig, Clock);
+        Push = new PushService(database, Clock, options.ClientToken);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using Kavar.Chats;
 using static Kavar.Shop.UserAudienceManager;
 
 namespace Kavar.Shop;
@@ -233,14 +235,44 @@ public sealed partial class ShopManager : Component
                 return GrantSpecialOffer(payload as NuvioOfferPayloadData);
             case ItemType.NewbieOffer:
                 return GrantNewbie(id, payload as NewbieOfferManager.NewbieOfferPayloadData);
-            case ItemType.Sticker
-                or ItemType.GoldenSpin or ItemType.ProfileVisitor
-                or ItemType.ChatPack or ItemType.TournamentBooster:
+            case ItemType.Sticker:
+                return GrantSticker(payload is StickerPurchasePayloadData sticker ? sticker.PackId : StickerHelper.CurrentPackToBuyId);
+            case ItemType.ChatPack:
+                return GrantChatPack(payload is PreDefineChatPackPurchasePayloadData chat ? chat.PackId : PreDefineChatManager.CurrentPackToBuyId);
+            case ItemType.GoldenSpin or ItemType.ProfileVisitor or ItemType.TournamentBooster:
                 Log.Warning($"ShopGiveItems: {itemType} {id} has no grant in this game yet.");
                 return false;
             default:
                 throw new ArgumentOutOfRangeException(nameof(itemType), itemType, null);
         }
+    }
+
+    /// <summary>The chat's sticker catalogue grants the pack; a pack it lacks is counted as a purchase all the same.</summary>
+    static bool GrantSticker(int packId)
+    {
+        StickerHelper.Instance?.BuyStickerPackAfterPurchase(packId);
+        if (StickerHelper.Find(packId) is { } pack)
+        {
+            var id = packId.ToString(CultureInfo.InvariantCulture);
+            AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Cosmetic, 1, "Sticker", $"{pack.stickerType}_{id}");
+            if (pack.stickerType == StickerType.normal)
+            {
+                AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, pack.ticketFee ? AnalyticsCurrencyType.Ticket : AnalyticsCurrencyType.Coin, pack.price, "Sticker", id);
+            }
+        }
+
+        return true;
+    }
+
+    static bool GrantChatPack(int packId)
+    {
+        PreDefineChatManager.Instance?.GiveChatPackAfterPurchase(packId);
+        if (PreDefineChatManager.Instance?.Find(packId) is not null)
+        {
+            AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Cosmetic, 1, "ChatPack", "ChatPack_" + packId.ToString(CultureInfo.InvariantCulture));
+        }
+
+        return true;
     }
 
     static T? Find<T>(T[] catalogue, Predicate<T> match, string kind, string id)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Kavar.Account;
+using Kavar.Inbox;
 using Kavar.LocalServer;
 using Kavar.Profiles;
 
@@ -48,6 +49,7 @@ public sealed class AccountWindowsTests : IDisposable
             var gifts = server.GiftMessages.To(receiver);
             Assert.Equal(["donate_gift", "souvenir_gift", "souvenir_gift"], gifts.Select(message => message.Text("msg_type")));
             Assert.Equal((SenderWindow.Wish, 1000, "birthday"), (gifts[0].Text("message"), gifts[0].Int("amount"), gifts[0].Text("type")));
+            ClaimDonation(game, gifts[0].Text("sender_id")!);
 
             OpenOwnSouvenirs(game);
             AssertSouvenirs();
@@ -88,6 +90,44 @@ public sealed class AccountWindowsTests : IDisposable
         Assert.Equal(["Pomegranate", "Teapot"], Profile.souvenirItems.Select(souvenir => SouvenirlUtil.GetSouvenirById(souvenir.ItemId).nameEn));
         Assert.Equal(1, Profile.SouvenirPageCount);
         Assert.Equal([2, 1], Profile.SouvenirPage(0).Select(souvenir => souvenir.ItemId));
+    }
+
+    /// <summary>
+    /// The donation and the two souvenirs wait in the inbox, the anonymous one naming no sender; the donation's claim
+    /// credits its donate tickets, and only once.
+    /// </summary>
+    static void ClaimDonation(Driver game, string sender)
+    {
+        var inbox = MessageManager.instance!;
+        var loaded = false;
+        inbox.GetMessages(done => loaded = done);
+        game.WaitUntil(() => loaded, seconds: 30, what: "the inbox");
+        Assert.Equal(
+            [("birthday_gift", SenderWindow.Wish, sender, true), ("souvenir_gift", "", "", false), ("souvenir_gift", "", sender, false)],
+            inbox.messages.Select(message => (message.type, message.type == "birthday_gift" ? message.msg : "", message.link, message.gift != "")));
+        Assert.Contains("ناشناس", inbox.messages[1].title);
+
+        var donated = GameManager.instance.TicketDonate;
+
+        // Seen, the donation goes after the unseen souvenirs at the second opening.
+        for (var claim = 0; claim < 2; claim++)
+        {
+            game.Tap("inbox");
+            var cell = $"Cell {inbox.messages.FindIndex(message => message.type == "birthday_gift")}";
+            game.WaitUntil(() => game.CanTap(cell), seconds: 30, what: "the donation's message");
+            game.Tap(cell);
+            Assert.Equal(MessageManager.Type.birthday, inbox.msgType);
+            game.Tap("msgTakeBirthdayGift");
+            game.WaitUntil(() => claim == 0 ? game.IsVisible("giftPanel") : UIManager.instance.enError.Text == "Gift Is Used Before", seconds: 30, what: "the claim");
+            if (claim == 0)
+            {
+                game.Tap("collect");
+            }
+
+            game.Advance(1);
+        }
+
+        Assert.Equal(donated + 1000, GameManager.instance.TicketDonate);
     }
 
     void OpenOwnSouvenirs(Driver game)

@@ -166,7 +166,7 @@ public sealed class PreDefineChatManager : Component
         }
     }
 
-    PreDefineChatPack? Find(int id) => preDefineChatPacks.Find(pack => pack.id == id);
+    public PreDefineChatPack? Find(int id) => preDefineChatPacks.Find(pack => pack.id == id);
 
     /// <summary>
     /// Buys a free, coin or ticket pack. The pack is found before anything is paid, so that a pack the catalogue lost is
@@ -200,7 +200,7 @@ public sealed class PreDefineChatManager : Component
         SaveBoughtItem(pack);
     }
 
-    /// <summary>A store pack: the store takes no payment here, so the grant follows the tap.</summary>
+    /// <summary>A store pack: the store takes no payment here, so the tap ends in the shop's grant, which counts the purchase.</summary>
     public void BuyChatPackWithHardMoney(PreDefineChatPack shown)
     {
         if (shown.sku == "")
@@ -210,7 +210,7 @@ public sealed class PreDefineChatManager : Component
         }
 
         CurrentPackToBuyId = shown.id;
-        GiveChatPackAfterPurchase(shown.id);
+        ShopManager.instance?.ShopGiveItems(shown.sku, ShopManager.ItemType.ChatPack, new PreDefineChatPackPurchasePayloadData(shown.id));
     }
 
     public void GiveChatPackAfterPurchase(int packId)
@@ -278,3 +278,6 @@ public sealed class PreDefineChatManager : Component
         AddToFavorite(packId, message.id);
     }
 }
+
+/// <summary>The ready-message pack that a store purchase is for.</summary>
+public sealed record PreDefineChatPackPurchasePayloadData(int PackId);

@@ -179,17 +179,20 @@ public sealed partial class StickerHelper : Component
         onDone?.Invoke();
     }
 
-    /// <summary>A store tier: the store takes no payment here, so the grant follows the tap.</summary>
+    /// <summary>
+    /// A store tier: the store takes no payment here, so the tap ends in the shop's grant of the tier's code, which
+    /// grants the pack and counts the purchase.
+    /// </summary>
     public void ButItem(StickerPack shown)
     {
         CurrentPackToBuyId = shown.id;
-        if (GetStickerSkuByType(shown.stickerType) is null)
+        if (GetStickerSkuByType(shown.stickerType) is not { } sku)
         {
             Log.Error(string.Format(CultureInfo.InvariantCulture, "StickerBuyItem {0} Error, SKU Is Null", shown.id));
             return;
         }
 
-        BuyStickerPackAfterPurchase(shown.id);
+        ShopManager.instance?.ShopGiveItems(sku, ShopManager.ItemType.Sticker, new StickerPurchasePayloadData(shown.id));
     }
 
     public void BuyStickerPackAfterPurchase(int packId)
@@ -204,6 +207,18 @@ public sealed partial class StickerHelper : Component
         UIManager.instance.OpenErrorPanel(
             "Sticker \"" + pack.nameEn + "\" Purchase Done", "ﺪﺷ ﻡﺎﺠﻧﺍ ﺖﯿﻘﻓﻮﻣ ﺎﺑ \"" + pack.nameFa + "\" ﺮﮑﯿﺘﺳﺍ ﺪﯾﺮﺧ");
         SaveBoughtItem(pack);
+    }
+
+    /// <summary>Grants a pack that an offer holds; false when the catalogue has no such pack.</summary>
+    public static bool Grant(int packId)
+    {
+        if (Find(packId) is not { } pack || Instance is not { } stickers)
+        {
+            return false;
+        }
+
+        stickers.SaveBoughtItem(pack);
+        return true;
     }
 
     static readonly UserAudienceManager.GroupType[] TierGroups =
@@ -312,3 +327,6 @@ public sealed partial class StickerHelper : Component
         }
     }
 }
+
+/// <summary>The sticker pack that a store purchase of a tier's code is for.</summary>
+public sealed record StickerPurchasePayloadData(int PackId);

@@ -289,6 +289,7 @@ public sealed class NewbieOfferManager : Component
         {
             if (payload.StickerPackIndex >= 0)
             {
+                Chats.StickerHelper.Grant(payload.StickerPackIndex);
                 rewards.Add(new(GiftRewardType.sticker_pack, $"{payload.StickerPackIndex}"));
             }
         });

@@ -490,12 +490,16 @@ public sealed class SpecialOffer : Component
                 });
                 Step("Avatar", () =>
                 {
-                    // A sticker pack takes the avatar's place; the sticker catalogue decides whether it can be given.
+                    // A sticker pack takes the avatar's place; one that the sticker catalogue lacks is not given.
                     if (offer.StickerChoice == -1 && offer.Avatar != -1)
                     {
                         AvatarUtil.SetThisAvatarIdToBought(offer.Avatar);
                         shop.SelectAvatar(offer.Avatar, owned: true);
                         Add(rewards, GiftRewardType.avatar, offer.Avatar, true);
+                    }
+                    else if (offer.StickerChoice != -1)
+                    {
+                        Add(rewards, GiftRewardType.sticker_pack, offer.StickerPack, Chats.StickerHelper.Grant(offer.StickerPack));
                     }
                 });
                 Step("BackCard", () =>

@@ -68,7 +68,7 @@ public sealed partial class GiftManager
         Step(reward.green_verification >= 0, GiftRewardType.green_verification, $"{reward.green_verification}", () =>
             VerificationManager.SetVerification(reward.green_verification, ignoreUpdate: false));
         Missing(reward.tournament_point >= 0, "Give GiftCode Reward tournament points: the tournaments are not here");
-        Missing(reward.diamond >= 0, "Give GiftCode Reward diamonds: the diamonds are not here");
+        Step(reward.diamond >= 0, GiftRewardType.diamond, $"{reward.diamond}", () => AddDiamonds(reward.diamond));
         Step(reward.profile_visitor >= 0, GiftRewardType.profile_visitor, $"{reward.profile_visitor}", () =>
             Kavar.Profiles.WhoSawMeManager.Instance?.SetProfileVisitorEnable($"{reward.profile_visitor}"));
         Missing(reward.music != -1, "Give GiftCode Reward music: the music is not here");
@@ -95,6 +95,16 @@ public sealed partial class GiftManager
             }
         }
     }
+
+    /// <summary>Diamonds are the server's to keep: it adds them to the account that a phone confirms, and the popup says how it went.</summary>
+    static void AddDiamonds(int value) => DiamondManager.Instance?.AddDiamond(
+        "giftCode",
+        value,
+        _ => OnlineUIHelper.Instance.ShowPopupUI("الماس های شما به حساب کاربری شما در وبسایت اضافه شد", "Your diamonds are added to website profile", false),
+        reason => OnlineUIHelper.Instance.ShowPopupUI(
+            reason == "phone_number_missing" ? "لطفا شماره موبایل خود را در تنظیمات ثبت کنید" : "واریز الماس های شما با مشکل مواجه شده است، به ادمین مراجعه کنید",
+            reason == "phone_number_missing" ? "Please register your phone number in settings" : "Your diamonds withrawal has an issue, contact admin",
+            false));
 
     /// <summary>A kind of reward whose feature this game does not have yet: it is logged, and nothing else is granted for it.</summary>
     static void Missing(bool present, string why)

@@ -112,6 +112,25 @@ public sealed class PickerTests
         Assert.Contains(1, Json.ParseObject(Keys.ShopInfo.Value)!["SPB"]!.AsArray().Select(id => (int)id!));
     }
 
+    [Fact]
+    public void Store_packs_are_granted_by_the_shop_and_counted_as_purchases()
+    {
+        using var game = Open(("level", 12), ("name", "Sara"));
+        var purchases = Keys.PurchaseCount.Value;
+        var store = PreDefineChatManager.Instance!.preDefineChatPacks[3];
+        (store.preDefineChatPaymentType, store.sku) = (PreDefineChatManager.PreDefineChatPaymentType.Sku, "chat_pack_store");
+        PreDefineChatPicker.SelectChatPack(store);
+        Confirm();
+        Assert.True(store.isBought);
+
+        Kavar.Shop.ShopManager.instance!.ShopGiveItems("sticker_rare", Kavar.Shop.ShopManager.ItemType.Sticker, new StickerPurchasePayloadData(1));
+        Assert.True(StickerHelper.Find(1)!.bought);
+        Assert.Equal(purchases + 2, Keys.PurchaseCount.Value);
+        var saved = Json.ParseObject(Keys.ShopInfo.Value)!;
+        Assert.Equal([4], saved["CPB"]!.AsArray().Select(id => (int)id!));
+        Assert.Equal([1], saved["SPB"]!.AsArray().Select(id => (int)id!));
+    }
+
     [Theory]
     [InlineData(VerificationType.Blue, VerificationType.Gold, true)]
     [InlineData(VerificationType.Gold, VerificationType.Blue, false)]

@@ -1,7 +1,44 @@
+using Kavar.Chats;
+using Kavar.Tests.App;
+
 namespace Kavar.Tests.Shop;
 
 public class ShopHelperTests
 {
+    /// <summary>
+    /// A pack on the server is fetched once, after the panel's own step, and takes its entry's place; after a restart its
+    /// file is loaded without a fetch. A shipped pack is at hand, and a pack with no address fails after the panel's step.
+    /// </summary>
+    [Fact]
+    public void A_sticker_pack_for_a_panel_is_fetched_once_then_loaded_from_its_file_and_one_with_no_address_fails()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        game.Server.Files.Put("stickers/android/12", TestBundles.Of("""{ "stickerPacks": [{ "id": 12, "stickerItems": [{ "id": 1, "payload": "x.gif" }] }] }""", ("x.gif", [7])));
+        var fetched = 0;
+        List<ContentBundlePack.StickerPack> ready = [];
+        List<string> failed = [];
+        void Use(ContentBundlePack.StickerPack pack) => StickerUtil.InitStickerWithoutQueue(pack, () => fetched++, ready.Add, failed.Add);
+        ContentBundlePack.StickerPack Listed() => new(12) { nameEn = "Fetched", contentType = StickerContentType.URL, baseUrl = game.Server.Files.UrlOf("stickers") };
+
+        for (var start = 0; start < 2; start++)
+        {
+            StickerHelper.stickerPacks.Add(Listed());
+            Use(StickerHelper.Find(12)!);
+            game.WaitUntil(() => ready.Count + failed.Count > start, what: "the pack");
+            Assert.True(StickerHelper.IsStickerPackLoaded(12));
+            Assert.Same(ready[^1], StickerHelper.Find(12));
+            Assert.Equal((1, 12), (fetched, ready[^1].stickerItems[0].packId));
+            game.Restart();
+            game.WaitForMenu();
+        }
+
+        Use(StickerHelper.Find(1)!);
+        Use(new(13) { contentType = StickerContentType.URL });
+        Assert.Equal((2, 3), (fetched, ready.Count));
+        Assert.Same(StickerHelper.Find(1), ready[^1]);
+        Assert.Equal(["DownloadStickerItemWithoutQueue baseUrl is NullOrEmpty"], failed);
+    }
+
     [Fact]
     public void Diamonds_are_added_by_the_server_once_the_phone_is_confirmed_and_its_refusal_is_passed_on()
     {

@@ -123,4 +123,21 @@ public class SpecialOfferTests
         Assert.Equal(donated + 10, GameManager.instance.TicketDonate);
         Assert.Equal("", game.Store.GetString("nuvio_offer_to_buy"));
     }
+
+    [Fact]
+    public void An_offers_sticker_pack_takes_the_avatars_place_and_one_that_the_catalogue_lacks_is_not_given()
+    {
+        using var game = AtMenu();
+        var widgets = UIManager.instance.giftPanelUIHelper.widgets;
+        Offer.GetOfferPackFromPayload(new() { StickerPackIndex = 1, AvatarIndex = 8, CoinAmount = 500 });
+        game.Advance(1);
+        Assert.True(Kavar.Chats.StickerHelper.Find(1)!.bought);
+        Assert.Contains(1, Json.ParseObject(game.Store.GetString("shop_info"))!["SPB"]!.AsArray().Select(id => (int)id!));
+        Assert.False(AvatarUtil.GetAvatarById(8)!.buyed);
+        Assert.Equal((true, false), (widgets[GiftRewardType.sticker_pack].Node.Active, widgets[GiftRewardType.avatar].Node.Active));
+
+        Offer.GetOfferPackFromPayload(new() { StickerPackIndex = 99, CoinAmount = 500 });
+        game.Advance(1);
+        Assert.Equal((false, true), (widgets[GiftRewardType.sticker_pack].Node.Active, widgets[GiftRewardType.coin].Node.Active));
+    }
 }

@@ -37,6 +37,31 @@ public sealed class GiftCodeTests
     }
 
     [Fact]
+    public void A_codes_diamonds_are_added_by_the_server_once_a_phone_confirms_the_account()
+    {
+        using var game = Start();
+        var me = Keys.ClientId.Value;
+        foreach (var (code, confirmed, said) in new[]
+        {
+            ("GEMS-1", false, "Please register your phone number in settings"),
+            ("GEMS-2", true, "Your diamonds are added to website profile"),
+        })
+        {
+            if (confirmed)
+            {
+                game.Server.Shop.ConfirmPhone(me);
+            }
+
+            game.Server.GiftCodes.Add(code, new() { ["diamond"] = 25 });
+            Game.giftManager.GetGiftFromPush(code, "", null);
+            game.WaitUntil(() => game.IsVisible(said), what: "the diamonds' outcome");
+            game.Tap("collect");
+        }
+
+        Assert.Equal(25, game.Server.Shop.Diamonds(me));
+    }
+
+    [Fact]
     public void A_malformed_member_is_skipped_and_the_rest_of_the_bundle_granted()
     {
         using var game = Start();

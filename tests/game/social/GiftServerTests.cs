@@ -89,6 +89,12 @@ public sealed class GiftServerTests : BackendTest
             [("birthday_message", "Happy birthday!", null), ("donate_gift", "", 2000)],
             messages.Select(message => (message.Text("msg_type"), message.Text("message"), message.Int("amount"))));
         Assert.Equal(("profile", sender), (messages[1].Text("type"), messages[1].Text("sender_id")));
+
+        // In the inbox the greeting has nothing to take; the donation from a profile holds a code, and says its amount.
+        var inbox = Server.Inbox.MessagesOf(receiver).OfType<JsonObject>().ToList();
+        Assert.Equal(
+            [("birthday_gift", "Happy birthday!", sender, false), ("profile_gift", "2000 بلیط حامی برایت رسیده است", sender, true)],
+            inbox.Select(message => (message.Text("type"), message.Text("msg"), message.Text("link"), message.Text("gift") != "")));
     }
 
     static void SetCondition(JsonObject config, int souvenir, string item, string value)
