@@ -8,6 +8,18 @@ namespace Kavar.Chats;
 /// </summary>
 public static class PickerSections
 {
+    /// <summary>Asks whether the player is sure, and buys on a yes; the shared popup is shown either way.</summary>
+    public static void ConfirmBuy(string fa, string en, Action buy) =>
+        PopupManager.instance.CreatePopup(fa, en, PopupManager.type.Question, yes =>
+        {
+            if (yes)
+            {
+                buy();
+            }
+
+            UIManager.instance.OpenPopup(PopupManager.instance.popUp.Node);
+        });
+
     public enum Section
     {
         Favourites,

@@ -65,21 +65,16 @@ public static class PreDefineChatPicker
             return;
         }
 
-        PopupManager.instance.CreatePopup("؟ﺪﯿﺘﺴﻫ ﻦﺌﻤﻄﻣ ﺪﯾﺮﺧ ﺯﺍ ﺎﯾﺁ", "Are You Sure To Buy?", PopupManager.type.Question, yes =>
+        PickerSections.ConfirmBuy("؟ﺪﯿﺘﺴﻫ ﻦﺌﻤﻄﻣ ﺪﯾﺮﺧ ﺯﺍ ﺎﯾﺁ", "Are You Sure To Buy?", () =>
         {
-            if (yes)
+            if (pack.preDefineChatPaymentType == PaymentType.Sku)
             {
-                if (pack.preDefineChatPaymentType == PaymentType.Sku)
-                {
-                    manager.BuyChatPackWithHardMoney(pack);
-                }
-                else
-                {
-                    manager.BuyChatPackWithInGameMoney(pack);
-                }
+                manager.BuyChatPackWithHardMoney(pack);
             }
-
-            UIManager.instance.OpenPopup(PopupManager.instance.popUp.Node);
+            else
+            {
+                manager.BuyChatPackWithInGameMoney(pack);
+            }
         });
     }
 }

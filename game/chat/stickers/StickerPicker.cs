@@ -74,21 +74,16 @@ public static class StickerPicker
             return;
         }
 
-        PopupManager.instance.CreatePopup("؟ﺪﯿﺘﺴﻫ ﻦﺌﻤﻄﻣ ﺮﮑﯿﺘﺳﺍ ﻦﯾﺍ ﺪﯾﺮﺧ ﺯﺍ ﺎﯾﺁ", "Are You Sure To Buy This Sticker?", PopupManager.type.Question, yes =>
+        PickerSections.ConfirmBuy("؟ﺪﯿﺘﺴﻫ ﻦﺌﻤﻄﻣ ﺮﮑﯿﺘﺳﺍ ﻦﯾﺍ ﺪﯾﺮﺧ ﺯﺍ ﺎﯾﺁ", "Are You Sure To Buy This Sticker?", () =>
         {
-            if (yes)
+            if (pack.stickerType == StickerType.normal)
             {
-                if (pack.stickerType == StickerType.normal)
-                {
-                    stickers.BuyStickerPack(pack);
-                }
-                else
-                {
-                    stickers.ButItem(pack);
-                }
+                stickers.BuyStickerPack(pack);
             }
-
-            UIManager.instance.OpenPopup(PopupManager.instance.popUp.Node);
+            else
+            {
+                stickers.ButItem(pack);
+            }
         });
     }
 }
