@@ -14,14 +14,7 @@ static class ChatWindow
             return game;
         }
 
-        game.Host.BeginOutsideWork();
-        game.GoOnline();
-        game.WaitUntil(() => game.CanTap("slot/kavar/open"), seconds: 30, what: "the categories");
-        game.Tap("slot/kavar/open");
-        game.WaitUntil(() => game.CanTap("openChat"), seconds: 30, what: "the chat's button");
-        game.Tap("openChat");
-        var chat = ChatManager.Instance.globalChat!;
-        game.WaitUntil(() => chat.states!.State != ContentState.Loading && !chat.animation!.IsPlaying(), seconds: 30, what: "the chat's history");
+        game.OpenLobbyChat();
         return game;
     }
 

@@ -53,6 +53,20 @@ public static partial class Playing
             game.Tap("online");
         }
 
+        /// <summary>Goes from the menu into the online lobby and opens its chat, once its history is in and its panel has opened.</summary>
+        public Chats.Chat OpenLobbyChat()
+        {
+            game.Host.BeginOutsideWork();
+            game.GoOnline();
+            game.WaitUntil(() => game.CanTap("slot/kavar/open"), seconds: 30, what: "the categories");
+            game.Tap("slot/kavar/open");
+            game.WaitUntil(() => game.CanTap("openChat"), seconds: 30, what: "the chat's button");
+            game.Tap("openChat");
+            var chat = Chats.ChatManager.Instance.globalChat!;
+            game.WaitUntil(() => chat.states!.State != UI.ContentState.Loading && !chat.animation!.IsPlaying(), seconds: 30, what: "the chat's history");
+            return chat;
+        }
+
         /// <summary>Opens an online category of the lobby, and waits until the map's quick match can be tapped.</summary>
         public void OpenOnlineMap(string category, string map)
         {

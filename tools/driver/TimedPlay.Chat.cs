@@ -18,14 +18,7 @@ public static partial class TimedPlay
     public static Chats.Chat OpenLongChat(Driver game)
     {
         game.WaitForMenu();
-        game.Host.BeginOutsideWork();
-        game.GoOnline();
-        game.WaitUntil(() => game.CanTap("slot/kavar/open"), seconds: 30, what: "the categories");
-        game.Tap("slot/kavar/open");
-        game.WaitUntil(() => game.CanTap("openChat"), seconds: 30, what: "the chat's button");
-        game.Tap("openChat");
-        var chat = ChatManager.Instance.globalChat!;
-        game.WaitUntil(() => chat.states!.State != UI.ContentState.Loading, seconds: 30, what: "the chat's history");
+        var chat = game.OpenLobbyChat();
         game.RunFree();
         ChatManager.Instance.OnSubscribeReceived([new SubscribeChannelResult(ChatManager.GlobalChannel, LongHistory())]);
         game.Advance(1);

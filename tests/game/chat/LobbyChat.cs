@@ -13,13 +13,7 @@ static class LobbyChat
     public static Driver Open(Action<LocalServer.LocalServerHost>? prepare, params (string Key, object Value)[] settings)
     {
         var game = Driver.Start(new() { Seed = 5, Settings = Playing.Regular(settings), PrepareServer = prepare }).WaitForMenu();
-        game.Host.BeginOutsideWork();
-        game.GoOnline();
-        game.WaitUntil(() => game.CanTap("slot/kavar/open"), seconds: 30, what: "the categories");
-        game.Tap("slot/kavar/open");
-        game.WaitUntil(() => game.CanTap("openChat"), seconds: 30, what: "the chat's button");
-        game.Tap("openChat");
-        game.WaitUntil(() => Global.states!.State != ContentState.Loading && !Global.animation!.IsPlaying(), seconds: 30, what: "the chat's history");
+        game.OpenLobbyChat();
         return game;
     }
 
