@@ -14,8 +14,18 @@ public sealed class PinOfferTests
 
     static JsonObject Offer(string at, string title = "Nowruz pack_بستهٔ نوروزی", string info = "Coins and a frame_سکه و قاب") => new()
     {
-        ["title"] = title, ["info"] = info, ["coin"] = 5000, ["ticket"] = 40, ["vip"] = 7, ["avatar"] = 3, ["avatar2"] = 4,
-        ["sticker_pack"] = -1, ["border"] = 2, ["back_card"] = 1, ["back_card_2"] = 2, ["created_at"] = at,
+        ["title"] = title,
+        ["info"] = info,
+        ["coin"] = 5000,
+        ["ticket"] = 40,
+        ["vip"] = 7,
+        ["avatar"] = 3,
+        ["avatar2"] = 4,
+        ["sticker_pack"] = -1,
+        ["border"] = 2,
+        ["back_card"] = 1,
+        ["back_card_2"] = 2,
+        ["created_at"] = at,
     };
 
     /// <summary>A player of level 12 in the lobby's chat, against a server whose special offer is on sale.</summary>
