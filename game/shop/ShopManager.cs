@@ -224,7 +224,7 @@ public sealed partial class ShopManager : Component
             case ItemType.VIP or ItemType.VIPm:
                 return Find(packs.vipInfo, pack => pack.ID == id, "VIP", id) is { } vip && GrantVip(vip, itemType);
             case ItemType.GiftCard:
-                return Kavar.Gifts.GiftCard.Instance is { } card && Log.Guard("GiveGiftCardFromShop Error: ", card.GiveGiftCardFromShop);
+                return Kavar.Gifts.GiftCard.Instance is { } card && Log.Guard("GiveGiftCardFromShop Error: ", () => card.GiveGiftCardFromShop(payload));
             case ItemType.DailyOfferPack:
                 return Find(packs.offerPackInfo, pack => pack.productID == id, "offerPack", id) is { } daily && GrantDailyOffer(daily);
             case ItemType.OfferPack:

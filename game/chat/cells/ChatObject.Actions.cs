@@ -19,6 +19,26 @@ public sealed partial class ChatObject
     {
         bubble.Add(new CellTap(GoToReplyMessage));
         replyPreview?.Add(new CellTap(JumpToAnswered));
+        stickerView?.Add(new CellTap(GoToSticker));
+    }
+
+    /// <summary>
+    /// A tap on a sticker: the panel of its channel opens its picker at the sticker's pack, for a player who may send there.
+    /// A sticker of a pack that this game lacks does nothing.
+    /// </summary>
+    public void GoToSticker()
+    {
+        if (!int.TryParse(property.stickerPackId, out var packId) || StickerHelper.Find(packId) is not { } pack)
+        {
+            return;
+        }
+
+        var manager = ChatManager.Instance;
+        if (ChannelPanel is { } panel && HasVip && manager.canChat && !manager.isBannedFromChat && panel.closedNotice?.Active != true
+            && panel.Node.ActiveInTree)
+        {
+            panel.GoToStickerForDownload(packId, pack.bought);
+        }
     }
 
     /// <summary>Starts an answer to this message, when the panel's gates let the player send.</summary>

@@ -24,7 +24,7 @@ public static class MediaCellView
         }
         else if (IsSticker(type))
         {
-            bubble.Add((cell.stickerView = new Image("stickerView") { Fit = ImageFit.Contain }).Sized(StickerSize).Docked(Anchor.TopLeft, inset, -top).Mirrored());
+            bubble.Add((cell.stickerView = new Image("stickerView") { Fit = ImageFit.Contain, CatchesPointer = true }).Sized(StickerSize).Docked(Anchor.TopLeft, inset, -top).Mirrored());
         }
     }
 }

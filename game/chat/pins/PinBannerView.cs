@@ -30,6 +30,7 @@ public static class PinBannerView
             (pins.zarnakBanner = ZarnakBanner(pins)),
             (pins.newsBanner = NewsBanner(pins)),
             (pins.souvenirsBanner = SouvenirsBanner(pins)),
+            PinOfferBannerView.Build(pins),
         };
     }
 

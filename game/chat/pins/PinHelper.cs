@@ -41,7 +41,7 @@ public sealed partial class PinHelper : Component
     public Node newsLoading = null!;
     public readonly List<Image> souvenirSlots = [];
 
-    // What each banner shows; the five offer layouts would share one.
+    // What each banner shows; the five offer layouts share one.
     PinTextData? textCache;
     PinVoiceData? voiceCache;
     PinVoteData? voteCache;
@@ -89,8 +89,8 @@ public sealed partial class PinHelper : Component
                 Apply(active, souvenirsBanner, () => SetupSouvenirs(PinSouvenirData.Read(record)));
                 break;
             case PinType.NuvioOffer or PinType.NuvioOfferTwo or PinType.NuvioOfferThree or PinType.NuvioOfferFour or PinType.NuvioOfferFive:
-                // An offer shows only while the shop has one on sale, and this game sells none yet: the pin is dropped.
-                _ = PinOfferData.Read(record);
+                var offer = PinOfferData.Read(record);
+                Apply(active, OfferLayoutOf(pinData.Type).banner, () => SetupOffer(pinData.Type, offer));
                 break;
             default:
                 HideAllButNews();
@@ -468,7 +468,7 @@ public sealed partial class PinHelper : Component
                 voicePlayer.Clear();
                 break;
             case PinType.NuvioOffer or PinType.NuvioOfferTwo or PinType.NuvioOfferThree or PinType.NuvioOfferFour or PinType.NuvioOfferFive:
-                offerCache = null;
+                (offerCache, OfferLayoutOf(unpinType).banner.Active) = (null, false);
                 break;
             case PinType.Vote:
                 (voteCache, voteBanner.Active) = (null, false);
@@ -505,7 +505,8 @@ public sealed partial class PinHelper : Component
 
     void HideAllButNews()
     {
-        foreach (var banner in new[] { textBanner, voiceBanner, voteBanner, videoBanner, liveGameBanner, zarnakBanner, souvenirsBanner })
+        foreach (var banner in new[] { textBanner, voiceBanner, voteBanner, videoBanner, liveGameBanner, zarnakBanner, souvenirsBanner }
+            .Concat(OfferLayouts.Select(layout => layout.banner)))
         {
             banner.Active = false;
         }
@@ -522,6 +523,8 @@ public sealed partial class PinHelper : Component
         (Node Banner, PinType Type)[] order =
         [
             (souvenirsBanner, PinType.Souvenirs), (videoBanner, PinType.Video), (voteBanner, PinType.Vote), (zarnakBanner, PinType.ZarnakMessage),
+            (offerFive.banner, PinType.NuvioOfferFive), (offerFour.banner, PinType.NuvioOfferFour), (offerThree.banner, PinType.NuvioOfferThree),
+            (offerTwo.banner, PinType.NuvioOfferTwo), (offerOne.banner, PinType.NuvioOffer),
             (liveGameBanner, PinType.LiveGame), (voiceBanner, PinType.Voice), (textBanner, PinType.Text),
         ];
         return order.FirstOrDefault(entry => entry.Banner.Active).Type;

@@ -166,6 +166,15 @@ public sealed class FriendsManager : Component
                 if (reply.data == friendId)
                 {
                     ShowResult("Friend Request Succsess", Theme.Leaf);
+                    Notifications.NuvioNetworkNotificationManager.SendNotif(
+                        friendId,
+                        "شما یک در خواست دوستی دارید",
+                        "کاربر " + Keys.Name.Value + " برای شما درخواست دوستی فرستاده، به بخش دوستان بروید",
+                        "None",
+                        "None",
+                        NotifType.invite,
+                        "",
+                        "");
                 }
                 else
                 {
@@ -175,12 +184,29 @@ public sealed class FriendsManager : Component
             reply => ShowResult(reply.data ?? "", Theme.PomegranateLight));
     }
 
-    public void AcceptRequest(string friendId) => Act("accept", friendId, _ =>
+    /// <summary>Takes a request; its sender is told, through the tokens that the request bears.</summary>
+    public void AcceptRequest(string friendId)
     {
-        getFriends = false;
-        SetFriendsProfile();
-        GetRequest();
-    });
+        var request = friendsRequest.Find(row => row.client_id == friendId);
+        Act(
+            "accept",
+            friendId,
+            _ =>
+            {
+                getFriends = false;
+                SetFriendsProfile();
+                Notifications.NuvioNetworkNotificationManager.SendNotif(
+                    "none",
+                    "در خواست دوستی شما تایید شد",
+                    " در حال حاضر شما یک دوست جدید دارید ",
+                    request?.zkn_token ?? "None",
+                    request?.fcm_token_new ?? "None",
+                    NotifType.normal,
+                    "",
+                    "");
+                GetRequest();
+            });
+    }
 
     public void RejectRequest(string friendId) => Act("reject", friendId, _ => GetRequest());
 

@@ -132,18 +132,24 @@ public sealed class GiftCard : Component
             return;
         }
 
-        // No store takes a payment here: the shop's grant follows the tap.
-        ShopManager.instance?.ShopGiveItems("gift_card", ShopManager.ItemType.GiftCard);
+        // No store takes a payment here: the shop's grant follows the tap, with what was chosen as the purchase's payload.
+        var payload = new GiftCardPayloadData(currencies[0].count, currencies[1].count, currencies[2].count, paySum, Gifts.isClanGift);
+        ShopManager.instance?.ShopGiveItems("gift_card", ShopManager.ItemType.GiftCard, payload);
     }
 
-    /// <summary>The shop's grant of a paid card: the back end makes it from the amounts chosen.</summary>
-    public void GiveGiftCardFromShop()
+    /// <summary>
+    /// The shop's grant of a paid card: the back end makes it from the payload's amounts, or, without one, from the amounts
+    /// on the panel.
+    /// </summary>
+    public void GiveGiftCardFromShop(object? payload)
     {
+        var paid = payload as GiftCardPayloadData
+            ?? new GiftCardPayloadData(currencies[0].count, currencies[1].count, currencies[2].count, paySum, Gifts.isClanGift);
         var chosen = new JsonObject
         {
-            ["coin"] = currencies[0].count,
-            ["ticket"] = currencies[1].count,
-            ["vip"] = currencies[2].count,
+            ["coin"] = paid.CoinValue,
+            ["ticket"] = paid.TicketValue,
+            ["vip"] = paid.VipValue,
         }.ToJsonString();
         var social = NuvioServices.instance.social;
         if (isFromProfile)
@@ -152,7 +158,7 @@ public sealed class GiftCard : Component
         }
         else
         {
-            social.CreateGiftCard(chosen, "", Gifts.isClanGift, reply => Created(reply.data ?? ""), Failed);
+            social.CreateGiftCard(chosen, "", paid.IsClanGift, reply => Created(reply.data ?? ""), Failed);
         }
     }
 
@@ -237,4 +243,10 @@ public sealed class GiftCard : Component
         public int price;
         public int discount;
     }
+}
+
+/// <summary>What a bought gift card holds, handed to the store's purchase and given back to its grant.</summary>
+public sealed record GiftCardPayloadData(int CoinValue, int TicketValue, int VipValue, int Price, bool IsClanGift)
+{
+    public int GetPrice() => Price;
 }

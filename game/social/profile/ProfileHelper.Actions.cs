@@ -3,9 +3,7 @@ namespace Kavar.Profiles;
 // What a player can do from another player's profile.
 public sealed partial class ProfileHelper
 {
-    /// <summary>The shortest report that is taken.</summary>
-    public const int ReportMinChar = 10;
-
+    /// <summary>The longest report of a profile.</summary>
     public const int ReportMaxChar = 200;
 
     public void SendFriendRequest()
@@ -47,24 +45,8 @@ public sealed partial class ProfileHelper
 
     public void OpenReportPanel()
     {
-        ui.reportInput!.Field.Text = "";
-        ChangeReportText();
+        ui.reportForm!.Clear();
         UIManager.instance.OpenPopup(ui.reportPanel!);
-    }
-
-    public void ChangeReportText() => ui.reportCount!.Text = $"{ui.reportInput!.Field.Text.Length} / {ReportMaxChar}";
-
-    public void OnClickReportBtn()
-    {
-        var text = ui.reportInput!.Field.Text;
-        if (text.Length < ReportMinChar)
-        {
-            Popup("شما باید بیشتر از 9 حرف استفاده کنید", "You Have To Use More Than 9 Characters");
-            return;
-        }
-
-        Sounds.PlayAudioEffect(Sounds.buttonClick);
-        Question("آیا از ارسال گزارش مطمئن هستید", "Are You Sure About Sending This Report", () => ReportUser(text));
     }
 
     public void ReportUser(string message)

@@ -116,6 +116,14 @@ public sealed partial class ProfileHelper
                 ui.avatar!.nickName.Text = ui.name!.Text = previousName;
                 UIManager.instance.SetProfileData(true);
             });
+
+        // A guest who reached the shop's tour without a name takes the tour once named.
+        if (Game.Level >= 4 && Keys.TutorialStep5.Value <= 0)
+        {
+            EventUtil.SendEvent("BardikoLeadToChangeName");
+            Keys.TutorialStep5.Value = 1;
+            TutorialHelper.Instance.ShowShop(showFromProfile: true, canSkip: false);
+        }
     }
 
     /// <summary>Goes back to the name before a rename that was never paid for, as after a game closed while it was out.</summary>
@@ -164,6 +172,7 @@ public sealed partial class ProfileHelper
                     }
 
                     Game.DecreaseTicket(fee, "SetBio");
+                    AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, fee, "Ingame", "ChaneBio");
                     Keys.BioChange.Value++;
                     SetBio(bioWithoutFaConvert = bio);
                     UpdateChangeBioFee();

@@ -583,14 +583,16 @@ public static class ProfileView
     static Node ReportPanel(ProfileHelper profile)
     {
         var ui = profile.ui;
-        ui.reportInput = new TextBox("reportInput");
-        ui.reportInput.Field.MaxLength = ProfileHelper.ReportMaxChar;
-        ui.reportInput.Field.OnChanged = _ => profile.ChangeReportText();
+        var input = new TextBox("reportInput");
+        var count = new Label("reportCount", "", Theme.Caption).Sized(PopupFrame.ContentWidth, 50);
+        var form = ui.reportForm = new ProfileReportHelper(input, count, profile.ReportUser);
+        input.Field.OnChanged = _ => form.ChangeText();
+        form.Init(ProfileHelper.ReportMaxChar);
         return Editor("reportPanel", "گزارش پروفایل", "Report profile",
         [
-            ui.reportInput,
-            ui.reportCount = new Label("reportCount", "", Theme.Caption).Sized(PopupFrame.ContentWidth, 50),
-            new Button("sendReport", ButtonStyle.Danger, "ارسال", "Send") { OnClick = profile.OnClickReportBtn },
+            input,
+            count,
+            new Button("sendReport", ButtonStyle.Danger, "ارسال", "Send") { OnClick = form.OnClickReportBtn },
         ], out ui.reportPanel);
     }
 }

@@ -85,6 +85,5 @@ public sealed class ProfileWidgets
     public Node? birthdayDate;
     public Action<int, int>? ShowCalendar;
     public Node? reportPanel;
-    public TextBox? reportInput;
-    public Label? reportCount;
+    public ProfileReportHelper? reportForm;
 }

@@ -98,6 +98,15 @@ public sealed class PickerTests
         Assert.False(cell.text!.Active);
         Assert.Equal([(2, 1)], StickerHelper.GetFavoriteStickersPack().stickerItems.Select(item => (item.packId, item.id)));
 
+        // A tap on the sent sticker opens the picker and brings its pack's row into view.
+        game.Tap("openStickers");
+        Assert.False(Global.isStickerPanelOpen);
+        game.Tap(cell.stickerView);
+        game.Advance(1);
+        Assert.True(Global.isStickerPanelOpen);
+        Assert.True(picker.list.ScrollPosition > 0);
+        game.Tap("openStickers");
+
         game.Tap("openStickers");
         game.Tap("openStickers");
         Assert.Equal([("Favorite Stickers", 0), ("Favourites", -1)], Records(picker)[..2]);

@@ -97,6 +97,10 @@ public sealed class CustomTablePlayTests
         Assert.Equal((200 - Fee).ToString(CultureInfo.InvariantCulture), friend.Line("charged"));
         Assert.Equal(200 - Fee + (won ? 36 : 0), Table.Ticket);
         Assert.Equal(200 - Fee + (friendEnd[1] == "True" ? 36 : 0), int.Parse(friendEnd[0], CultureInfo.InvariantCulture));
+
+        // A win puts the map's share of its reward, 10 % of 36 cut to 3, into the winner's piggy bank, and a loss nothing.
+        Assert.Equal(won ? 3 : 0, Kavar.Shop.PiggyBankManager.CurrentPiggyBankTicket);
+        Assert.Equal(friendEnd[1] == "True" ? "3" : "0", friend.Line("piggy"));
     }
 
     /// <summary>The friend's game, as a process of this assembly: in Persian, into the lobby, the row, the preview, the password.</summary>
@@ -128,6 +132,7 @@ public sealed class CustomTablePlayTests
         game.Tap("continue");
         game.WaitUntil(() => !NuvioNetworkRealTime.InRoom, seconds: 60, what: "the way out");
         Write(log, "end", $"{Table.Ticket} {won}");
+        Write(log, "piggy", $"{Kavar.Shop.PiggyBankManager.CurrentPiggyBankTicket}");
     }
 
     public const string Verb = "custom-table-guest";

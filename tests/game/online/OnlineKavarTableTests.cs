@@ -85,6 +85,11 @@ public sealed class OnlineKavarTableTests
         Assert.Equal(won ? 1 : 0, claims.Count);
         Assert.All(claims, claim => Assert.Contains(meta.RewardData!.RewardCode!, claim.Body, StringComparison.Ordinal));
         Assert.Equal(tickets, Table.Ticket);
+
+        // The map's share of a win's reward went into the piggy bank.
+        var map = OnlineGameManager.instance._info!;
+        Assert.Equal(10, map.piggyTicketPercent);
+        Assert.Equal(won ? Kavar.Shop.PiggyBankManager.Share(map.reward, 10) : 0, Kavar.Shop.PiggyBankManager.CurrentPiggyBankTicket);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Kavar.Gifts;
+
 namespace Kavar.Tests.Shop;
 
 public class ShopTests
@@ -417,6 +419,23 @@ public class ShopTests
         (Game.AppData["giftcard_market"], Game.AppData["gift_shop_market"]) = (listed, listed);
 
         Assert.Equal((shown, shown), (MarketManager.IsGiftCardAvailable, MarketManager.CanShowGiftCardAndWebsiteSection));
+    }
+
+    [Fact]
+    public void A_gift_card_is_made_from_what_its_purchase_carried_and_without_a_payload_from_the_panel()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        ScreenRegistry.instance.Get(GiftView.Screen);
+        GiftCard.Instance!.Open(fromProfile: false);
+        var me = Keys.ClientId.Value;
+
+        Shop.ShopGiveItems("gift_card", ShopManager.ItemType.GiftCard);
+        game.WaitUntil(() => !game.Host.HasOutsideWork);
+        Assert.Empty(game.Server.GiftCodes.CardsOf(me));
+
+        Shop.ShopGiveItems("gift_card", ShopManager.ItemType.GiftCard, new GiftCardPayloadData(3000, 20, 0, 9000, false));
+        game.WaitUntil(() => Keys.GiftCode.Value != "none");
+        Assert.Equal(game.Server.GiftCodes.CardsOf(me)[0], Keys.GiftCode.Value);
     }
 
     [Fact]

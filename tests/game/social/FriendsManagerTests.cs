@@ -82,6 +82,10 @@ public sealed class FriendsManagerTests : IDisposable
             Settle(b);
             var friend = Assert.Single(Friends.friendsData);
             Assert.Equal(("Ali", "true"), (friend.client_name, friend.accept));
+
+            // The sender is told through the device tokens of his request.
+            var told = Assert.Single(server.Push.Waiting(friend.client_id), notification => notification.Text("type") == "normal");
+            Assert.Equal(bId, told.Text("sender_id"));
             Assert.Contains("Ali", b.Host.Profile.Secrets.GetString("friends_data"));
             Assert.DoesNotContain("Ali", b.Store.GetString("friends_data"));
 
@@ -116,6 +120,26 @@ public sealed class FriendsManagerTests : IDisposable
             Assert.Equal("[]", b.Host.Profile.Secrets.GetString("friends_data"));
             Assert.Equal(ContentState.Empty, Friends.friendsStates!.State);
         }
+    }
+
+    [Fact]
+    public void A_request_typed_on_the_friends_page_tells_its_receiver_who_sent_it()
+    {
+        string bId;
+        using (var b = Player("Bita"))
+        {
+            bId = b.Store.GetString("client_id");
+        }
+
+        using var a = Player("Ali");
+        a.Tap("friends");
+        Settle(a);
+        Friends.codeInput!.Field.Text = bId;
+        a.Tap("sendFriendRequest");
+        Settle(a);
+        Assert.Equal("Friend Request Succsess", Friends.resultLabel!.Text);
+        var told = Assert.Single(server.Push.Waiting(bId), notification => notification.Text("type") == "invite");
+        Assert.Equal(a.Store.GetString("client_id"), told.Text("sender_id"));
     }
 
     [Fact]

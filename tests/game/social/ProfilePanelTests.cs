@@ -41,6 +41,32 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void A_report_shorter_than_ten_letters_is_refused_and_a_long_enough_one_goes_to_the_server_once_confirmed()
+    {
+        using var game = Start();
+        var other = SouvenirShopTests.OpenOtherProfile(game);
+        game.Tap("report");
+        game.Advance(0.5);
+        game.Tap("reportInput");
+        game.Type("بازی بدی");
+        Assert.Equal("8 / 200", game.TextOf("reportCount"));
+        game.Tap("sendReport");
+        Assert.True(game.IsVisible("You Have To Use More Than 9 Characters"));
+        Assert.DoesNotContain(game.Server.Reports.All, report => report.Kind == "report");
+
+        game.Tap("reportInput");
+        game.Key(Key.End);
+        game.Type(" کرد");
+        game.Tap("sendReport");
+        game.Advance(0.3);
+        game.Tap("accept");
+        game.WaitUntil(() => game.Server.Reports.All.Any(report => report.Kind == "report"));
+        var sent = game.Server.Reports.All.Single(report => report.Kind == "report").Fields;
+        Assert.Equal((other, "profile", "بازی بدی کرد"), (sent.Text("client_reported"), sent.Text("action"), sent.Text("note")));
+        game.WaitUntil(() => game.IsVisible("Profile Report Success"));
+    }
+
+    [Fact]
     public void Renames_cost_the_fee_table_once_each_after_the_server_kept_them_and_a_refused_one_costs_nothing()
     {
         using var game = Start(null, ("gem", 200));

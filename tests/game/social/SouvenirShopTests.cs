@@ -11,7 +11,7 @@ public sealed class SouvenirShopTests
         Driver.Start(new() { Seed = 1, Settings = Playing.Regular(settings) }).WaitForMenu();
 
     /// <summary>Registers a second account on the game's server, and opens its profile.</summary>
-    static string OpenOtherProfile(Driver game)
+    internal static string OpenOtherProfile(Driver game)
     {
         NuvioServices.instance.social.Register("other-device", null, null);
         game.WaitUntil(() => game.Server.Accounts.All.Any(account => account.DeviceId == "other-device"));

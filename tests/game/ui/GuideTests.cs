@@ -238,6 +238,26 @@ public class GuideTests
         Assert.False(game.IsVisible("shopCardsHint"));
     }
 
+    [Fact]
+    public void A_guest_at_level_four_who_takes_a_name_is_shown_the_shop_then_and_only_once()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 4), ("Tutorial_Step_5", 0)) }).WaitForMenu();
+        game.Advance(2);
+        Assert.False(game.IsVisible("shopCardsHint"));
+        game.Tap("profile");
+        game.WaitUntil(() => Kavar.Profiles.ProfileHelper.Instance!.ui.states!.State != ContentState.Loading);
+        game.Advance(1);
+        game.Tap("editName");
+        game.Advance(0.5);
+        Kavar.Profiles.ProfileHelper.Instance!.ui.nameInput!.Field.Text = "Sara";
+        game.Tap("confirmName");
+        game.Advance(0.3);
+        game.Tap("accept");
+        game.WaitUntil(() => game.IsVisible("shopCardsHint"), seconds: 10);
+        Assert.Equal(1, game.Store.GetInt("Tutorial_Step_5"));
+        Assert.Contains("BardikoLeadToChangeName", Events(game));
+    }
+
     static IEnumerable<string> Events(Driver game) =>
         game.Logged.Select(entry => entry.Message.Split("analytics design: ")).Where(parts => parts.Length == 2).Select(parts => parts[1]);
 }
