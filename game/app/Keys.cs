@@ -317,6 +317,13 @@ public static class Keys
 
     public static readonly TextKey TicketResource = new("ticket_resource", sync: PlayerData.Synced);
 
+    /// <summary>The daily calendar: whether its last day was claimed, which calendar the progress is of, and the progress.</summary>
+    public static readonly IntKey DailyRewardCompleted = new("daily_reward_completed", sync: PlayerData.Synced);
+
+    public static readonly TextKey ClientDailyRewardId = new("client_daily_reward_id", sync: PlayerData.Synced);
+
+    public static readonly TextKey DailyRewardData = new("daily_reward_data", "{}", sync: PlayerData.Synced);
+
     /// <summary>Who invited the player, whether the back end was told and whether the invitation's coins were given.</summary>
     public static readonly TextKey ReferralId = new("referral_id", sync: PlayerData.Synced);
 
