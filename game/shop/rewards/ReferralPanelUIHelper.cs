@@ -38,7 +38,11 @@ public sealed class ReferralPanelUIHelper : Component
     public void Init(List<ReferralDataItem> items)
     {
         _referralSteps = items;
-        referralButtonTap.OnClick = OpenPage;
+        if (GameManager.instance.Level >= ReferralManager.LeastLevel)
+        {
+            referralButtonTap.OnClick = OpenPage;
+        }
+
         Build(items);
         referralButtonAvatarSpriteOne.Sprite = Referrals.firstAvatarRewardId >= 0 ? AvatarUtil.GetAvatarSpriteById(Referrals.firstAvatarRewardId) : null;
         referralButtonAvatarSpriteTwo.Sprite = Referrals.secondAvatarRewardId >= 0 ? AvatarUtil.GetAvatarSpriteById(Referrals.secondAvatarRewardId) : null;
