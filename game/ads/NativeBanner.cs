@@ -22,6 +22,13 @@ public sealed class NativeBanner(int slot, Func<bool> onScreen) : Component
     /// <summary>Asks for an ad of the placement; the card stays hidden until one is written into it.</summary>
     public void NativeBannerAd(string adItemId)
     {
+        // No ad is asked for at an online table, nor while its room is being waited for.
+        if (GameManager.instance?.gameMode == 1 || Kavar.Online.OnlineWaitUIHelper.Instance?.waitPanel is { ActiveInTree: true })
+        {
+            return;
+        }
+
+        Log.Info("=====> NativeBannerAd => ShowNativeBannerAd => Index = " + slot + " Show = True");
         filled = false;
         card.Active = false;
         var view = new NativeAdView.Builder()
