@@ -121,6 +121,7 @@ public sealed partial class GameManager : Component
         PiggyBankManager.Instance?.Init();
         DailyRewardManager.Instance?.Init();
         NewbieOfferManager.Instance?.Init();
+        CoinToTicketConvertManager.Instance?.Init();
         ReferralManager.Instance?.Init();
         Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
         Sounds.PlayAudioEffect(Sounds.mainMenu);

@@ -125,7 +125,7 @@ public static class MainScene
 
                 // The lobby
                 categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop, new DiamondManager(), specialOffer, newbie, piggy, piggy.piggyBankUIHelper,
-                daily, referrals, referralPage,
+                daily, new CoinToTicketConvertManager(), referrals, referralPage,
 
                 // The table
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,
