@@ -24,6 +24,12 @@ public sealed class ReferralTests
         game.WaitUntil(() => game.IsVisible("referralPanel"), what: "the referral page");
         Assert.Equal(4, Page.instantiatedReferralSteps.Count);
         Assert.Equal(0.03f, Page.progressbar.FillAmount, 3);
+
+        // A ladder that the server has shortened meanwhile is built again.
+        game.Server.Rewards.Ladder.RemoveAt(3);
+        game.Tap("referralRefresh");
+        game.WaitUntil(() => Page.instantiatedReferralSteps.Count == 3 && !UIManager.instance.loadingPanel.Active, what: "the shorter ladder");
+        Assert.Equal(3, Page.grid.Count);
     }
 
     [Fact]
@@ -33,6 +39,7 @@ public sealed class ReferralTests
         game.Server.Rewards.AddInvitee(Keys.ClientId.Value, "a friend");
         game.Tap("referral");
         game.WaitUntil(() => game.CanTap("claimReferral"), what: "the ready step");
+        game.Advance(1);
         DailyRewardTests.Shoot(game, "referral-en.png");
         var first = Page.instantiatedReferralSteps[0];
         Assert.True(first.rewardShine.Active);

@@ -71,6 +71,7 @@ public sealed class ReferralWindowsTests : IDisposable
         game.Advance(1);
         game.Tap("referral");
         game.WaitUntil(() => game.CanTap("claimReferral"), what: "the ready step");
+        game.Advance(1);
         if (shots != "")
         {
             game.Shot(Path.Combine(shots, "referral-ready-en.png"));

@@ -1,3 +1,5 @@
+using StickerPack = Kavar.NuvioBundle.ContentBundlePack.StickerPack;
+
 namespace Kavar.Shop;
 
 /// <summary>One day of the calendar: its number, its reward, and whether it is claimed, open or locked.</summary>
@@ -18,6 +20,11 @@ public sealed class DailyReward
     public Node claimedObj = null!;
     public Button claimRewardBtn = null!;
 
+    /// <summary>A sticker day's download control and the mark that shows while its pack downloads.</summary>
+    public Node stickerDownloadObj = null!;
+    public Node stickerLoadingObj = null!;
+    int _stickerPackId = -1;
+
     DailyRewardItem item = null!;
 
     public DailyReward(DailyRewardManager manager, DailyRewardItem item)
@@ -36,6 +43,46 @@ public sealed class DailyReward
         Refresh();
         (rewardImg.Sprite, dailyValueText.Text, var large) = Picture(giftRewardType, _dailyValue);
         rewardImg.Scale = large ? new Vector2(1.25f) : Vector2.One;
+        stickerDownloadObj.Active = stickerLoadingObj.Active = false;
+        if (giftRewardType == GiftRewardType.sticker_pack)
+        {
+            ShowSticker(Chats.StickerHelper.Find(_dailyValue), onBeforeDownload: null);
+        }
+    }
+
+    /// <summary>The sticker day's download control: fetches the pack again, with its loading mark.</summary>
+    public void DownloadSticker() => ShowSticker(Chats.StickerHelper.Find(_stickerPackId), onBeforeDownload: () =>
+    {
+        stickerDownloadObj.Active = false;
+        stickerLoadingObj.Active = true;
+    });
+
+    /// <summary>A sticker of the pack drawn at random once the pack is usable; the missing sticker, with a way to fetch it, when it is not.</summary>
+    void ShowSticker(StickerPack? pack, Action? onBeforeDownload)
+    {
+        rewardImg.Sprite = Kavar.NuvioBundle.ContentBundleManager.missingStickerIcon;
+        if (pack is null)
+        {
+            return;
+        }
+
+        _stickerPackId = pack.id;
+        StickerUtil.InitStickerWithoutQueue(
+            pack,
+            onBeforeDownload,
+            ready =>
+            {
+                stickerLoadingObj.Active = false;
+                if (ready.stickerItems is { Count: > 0 } stickers)
+                {
+                    rewardImg.Sprite = stickers[Rng.Range(0, stickers.Count)].sprite ?? rewardImg.Sprite;
+                }
+            },
+            _ =>
+            {
+                stickerLoadingObj.Active = false;
+                stickerDownloadObj.Active = true;
+            });
     }
 
     /// <summary>The claim button, the lock and the claimed mark, by the day's state.</summary>
@@ -68,13 +115,7 @@ public sealed class DailyReward
         GiftRewardType.front_card => (CosmeticsUtil.GetFrontCardSpriteById(value), "", false),
         GiftRewardType.chamber_cup => (HonorCupUtil.GetHonorCupSpriteById(value), "", false),
         GiftRewardType.border => (CosmeticsUtil.GetLegendaryBorderSpriteById(value), "", false),
-        GiftRewardType.sticker_pack => (StickerOf(value), "", false),
+        GiftRewardType.sticker_pack => (Kavar.NuvioBundle.ContentBundleManager.missingStickerIcon, "", false),
         _ => (null, "", false),
     };
-
-    /// <summary>A sticker of the pack, drawn at random; the missing sticker's picture when the pack has none.</summary>
-    static Sprite? StickerOf(int packId) =>
-        Chats.StickerHelper.Find(packId) is { stickerItems.Count: > 0 } pack && pack.stickerItems[Rng.Range(0, pack.stickerItems.Count)].sprite is { } sticker
-            ? sticker
-            : Assets.Sprite("items/sticker");
 }

@@ -97,8 +97,9 @@ public sealed class DailyRewardManager : Component
             return;
         }
 
-        if (Game.RequireGroup("daily_reward") is not { } group)
+        if (Game.FindGroup("daily_reward") is not { } group)
         {
+            Log.Error("Daily Rewards Key Not Found In GameData");
             return;
         }
 

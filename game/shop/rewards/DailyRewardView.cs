@@ -27,7 +27,12 @@ public static class DailyRewardView
         (day.dailyNameText = new Text("", "", Theme.Heading with { Size = 40 }, "dailyName")).Sized(200, 60).Docked(Anchor.Left, 24).Mirrored(),
         new Row("reward", Theme.Gap)
         {
-            (day.rewardImg = new Image("rewardImg") { Fit = ImageFit.Contain }).Sized(110),
+            new Node("rewardPicture")
+            {
+                (day.rewardImg = new Image("rewardImg") { Fit = ImageFit.Contain }).Fill(),
+                (day.stickerDownloadObj = new IconButton("downloadSticker", "download", ButtonStyle.Secondary, 64) { OnClick = day.DownloadSticker }).Hidden(),
+                (day.stickerLoadingObj = new Spinner("stickerLoading", 64)).Hidden(),
+            }.Sized(110),
             (day.dailyValueText = new Label("dailyValue", "", Theme.Number with { Size = 40, Color = Theme.GoldLight })).Sized(200, 60),
         }.InReadingOrder().At(-10, 0),
         new Node("state")

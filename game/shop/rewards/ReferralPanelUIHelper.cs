@@ -10,6 +10,7 @@ public sealed class ReferralPanelUIHelper : Component
     public Node referralButtonLockObj = null!;
     public Image referralButtonAvatarSpriteOne = null!;
     public Image referralButtonAvatarSpriteTwo = null!;
+    public Image referralButtonLegendaryBorderItem = null!;
 
     public Node referralPanelObj { get => ScreenRegistry.Need(ref field, ReferralView.Name); set; }
 
@@ -46,6 +47,7 @@ public sealed class ReferralPanelUIHelper : Component
         Build(items);
         referralButtonAvatarSpriteOne.Sprite = Referrals.firstAvatarRewardId >= 0 ? AvatarUtil.GetAvatarSpriteById(Referrals.firstAvatarRewardId) : null;
         referralButtonAvatarSpriteTwo.Sprite = Referrals.secondAvatarRewardId >= 0 ? AvatarUtil.GetAvatarSpriteById(Referrals.secondAvatarRewardId) : null;
+        referralButtonLegendaryBorderItem.Sprite = Referrals.legendaryBorderRewardId >= 0 ? CosmeticsUtil.GetLegendaryBorderSpriteById(Referrals.legendaryBorderRewardId) : null;
     }
 
     /// <summary>Sets the marks of the steps; a ladder of another length is built again.</summary>
