@@ -66,7 +66,7 @@ public static class ReferralView
             (step.rewardShine = new Picture("effects/glow") { Tint = Theme.GoldLight, Alpha = 0.7f }.Sized(220)),
             (step.waitForClaimRewardObj = new Button("claimReferral", ButtonStyle.Positive, "دریافت", "Claim") { OnClick = step.OnClickClaimReward }.Sized(180, 86)),
             (step.alreadyClaimedRewardObj = new Badge("claimedReferral", "دریافت شد", "Claimed", 180, Theme.OurBadge)),
-            (step.levelDone = new Icon("check", 64, Theme.Leaf, "levelDone").At(0, 60)),
+            (step.levelDone = new Icon("check", 40, Theme.Leaf, "levelDone").At(0, 66)),
         }.Sized(180, 150).Docked(Anchor.Right, -24).Mirrored(),
     }.Sized(PopupFrame.ContentWidth - BarWidth - (3 * Theme.Gap), ReferralStepItem.Height - Theme.Gap);
 
