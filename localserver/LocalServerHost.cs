@@ -70,6 +70,7 @@ public sealed class LocalServerHost : IDisposable
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
         Ads = new AdNetworkService(() => Url, options.AdFills);
         Shop = new ShopService(database, Clock, AppConfig);
+        Rewards = new RewardsService(database, Accounts, AppConfig, GiftCodes);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -140,6 +141,9 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The gift codes and the players' gift cards.</summary>
     public GiftCodeService GiftCodes { get; }
+
+    /// <summary>The daily calendar's configuration and the referral programme.</summary>
+    public RewardsService Rewards { get; }
 
     /// <summary>Each player's inbox.</summary>
     public InboxService Inbox { get; }
@@ -246,6 +250,7 @@ public sealed class LocalServerHost : IDisposable
         RoomRewards.Map(api);
         Shop.Map(api);
         GiftCodes.Map(api);
+        Rewards.Map(api, web);
         Inbox.Map(api);
         new NotifRelay(database, Accounts, Push).Map(api);
     }

@@ -91,23 +91,23 @@ public static class NativeSlotsView
         ads.nativeBanner = [.. slots.Select((slot, index) => new NativeBanner(index, slot.OnScreen))];
         return new Node("nativeSlots")
         {
-            ads.nativeBanner.Select(banner => Slot(banner, slots[banner.Slot].Anchor, slots[banner.Slot].X, slots[banner.Slot].Y, slots[banner.Slot].Width)),
+            ads.nativeBanner.Select(banner => Slot(banner, slots[banner.index].Anchor, slots[banner.index].X, slots[banner.index].Y, slots[banner.index].Width)),
         }.Fill();
     }
 
     /// <summary>A slot that is only wide enough for the picture and the button.</summary>
     static Node Slot(NativeBanner banner, Vector2 anchor, float x, float y, float width)
     {
-        var node = new Node($"nativeSlot{banner.Slot}").Fill().With(banner);
+        var node = new Node($"nativeSlot{banner.index}").Fill().With(banner);
         var words = width > Narrow;
         banner.card = new Box(Theme.Panel, "nativeAd") { CatchesPointer = true }.Sized(width, Height).At(anchor, x, y).Hidden().Holding(
-            (banner.bannerImage = new Image("nativeBanner") { Fit = ImageFit.Contain }).Sized(230, 130).Docked(Anchor.Left, 20).Mirrored(),
-            (banner.titleText = new Text("", "", Theme.Strong with { Size = 36 }, "nativeTitle")).Sized(440, 56).At(Anchor.Left, 500, 30).Mirrored(),
-            (banner.descriptionText = new Text("", "", Theme.Caption with { Size = 28 }, "nativeText")).Sized(440, 50).At(Anchor.Left, 500, -30).Mirrored(),
-            (banner.ctaButton = new Button("nativeCta", ButtonStyle.Positive, "", "")).Sized(words ? 190 : 150, 80).At(Anchor.Right, words ? -130 : -95, 0).Mirrored(),
-            (banner.iconImage = new Image("nativeIcon")).Sized(1).Hidden(),
+            (banner.adsBanner = new Image("nativeBanner") { Fit = ImageFit.Contain }).Sized(230, 130).Docked(Anchor.Left, 20).Mirrored(),
+            (banner.adsTitle = new Text("", "", Theme.Strong with { Size = 36 }, "nativeTitle")).Sized(440, 56).At(Anchor.Left, 500, 30).Mirrored(),
+            (banner.adsDescription = new Text("", "", Theme.Caption with { Size = 28 }, "nativeText")).Sized(440, 50).At(Anchor.Left, 500, -30).Mirrored(),
+            (banner.btn = new Button("nativeCta", ButtonStyle.Positive, "", "")).Sized(words ? 190 : 150, 80).At(Anchor.Right, words ? -130 : -95, 0).Mirrored(),
+            (banner.adsIcon = new Image("nativeIcon")).Sized(1).Hidden(),
             new IconButton("closeNativeAd", "close", ButtonStyle.Danger, 64) { OnClick = banner.Hide }.At(Anchor.TopRight, -6, -6).Mirrored());
-        banner.titleText.Active = banner.descriptionText.Active = words;
+        banner.adsTitle.Active = banner.adsDescription.Active = words;
         node.Add(banner.card);
         return node;
     }

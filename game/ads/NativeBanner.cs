@@ -9,27 +9,35 @@ namespace Kavar.Ads;
 public sealed class NativeBanner(int slot, Func<bool> onScreen) : Component
 {
     public Node card = null!;
-    public Image bannerImage = null!;
-    public Image iconImage = null!;
-    public Label titleText = null!;
-    public Label descriptionText = null!;
-    public Button ctaButton = null!;
+    public Image adsBanner = null!;
+    public Image adsIcon = null!;
+    public Label adsTitle = null!;
+    public Label adsDescription = null!;
+    public Button btn = null!;
 
     bool filled;
 
-    public int Slot => slot;
+    /// <summary>The slot's place in the ads manager's list.</summary>
+    public int index => slot;
 
     /// <summary>Asks for an ad of the placement; the card stays hidden until one is written into it.</summary>
     public void NativeBannerAd(string adItemId)
     {
+        // No ad is asked for at an online table, nor while its room is being waited for.
+        if (GameManager.instance?.gameMode == 1 || Kavar.Online.OnlineWaitUIHelper.Instance?.waitPanel is { ActiveInTree: true })
+        {
+            return;
+        }
+
+        Log.Info("=====> NativeBannerAd => ShowNativeBannerAd => Index = " + slot + " Show = True");
         filled = false;
         card.Active = false;
         var view = new NativeAdView.Builder()
-            .WithBannerImage(bannerImage)
-            .WithIconImage(iconImage)
-            .WithTitleText(titleText)
-            .WithDescriptionText(descriptionText)
-            .WithCtaButton(ctaButton)
+            .WithBannerImage(adsBanner)
+            .WithIconImage(adsIcon)
+            .WithTitleText(adsTitle)
+            .WithDescriptionText(adsDescription)
+            .WithCtaButton(btn)
             .Build();
         AdsManager.RequestNativeAd(new AdRequestInfo(adItemId, view), () => filled = true, () => filled = false);
     }

@@ -119,7 +119,10 @@ public sealed partial class GameManager : Component
         ShopManager.instance?.Init();
         Chats.StickerHelper.Instance?.Init();
         PiggyBankManager.Instance?.Init();
+        DailyRewardManager.Instance?.Init();
         NewbieOfferManager.Instance?.Init();
+        CoinToTicketConvertManager.Instance?.Init();
+        ReferralManager.Instance?.Init();
         Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();

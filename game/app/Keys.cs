@@ -317,6 +317,20 @@ public static class Keys
 
     public static readonly TextKey TicketResource = new("ticket_resource", sync: PlayerData.Synced);
 
+    /// <summary>The coin-to-ticket exchange: videos watched toward it, its last exchange by the server's clock, and a kept package.</summary>
+    public static readonly IntKey CoinToTicketAdWatchCount = new("coin_to_ticket_ad_watch_count");
+
+    public static readonly TextKey CoinToTicketLastClaimTime = new("coin_to_ticket_last_claim_time");
+
+    public static readonly TextKey CoinToTicketInfo = new("coin_to_ticket_info");
+
+    /// <summary>The daily calendar: whether its last day was claimed, which calendar the progress is of, and the progress.</summary>
+    public static readonly IntKey DailyRewardCompleted = new("daily_reward_completed", sync: PlayerData.Synced);
+
+    public static readonly TextKey ClientDailyRewardId = new("client_daily_reward_id", sync: PlayerData.Synced);
+
+    public static readonly TextKey DailyRewardData = new("daily_reward_data", "{}", sync: PlayerData.Synced);
+
     /// <summary>Who invited the player, whether the back end was told and whether the invitation's coins were given.</summary>
     public static readonly TextKey ReferralId = new("referral_id", sync: PlayerData.Synced);
 

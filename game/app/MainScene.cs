@@ -46,6 +46,9 @@ public static class MainScene
         var piggy = new PiggyBankManager { piggyBankUIHelper = new PiggyBankUIHelper() };
         var specialOffer = new SpecialOffer();
         var newbie = new NewbieOfferManager();
+        var daily = new DailyRewardManager();
+        var referralPage = new ReferralPanelUIHelper();
+        var referrals = new ReferralManager { referralPanelUIHelper = referralPage };
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -90,13 +93,15 @@ public static class MainScene
         screens.Add(popupLayer, UIShopPack.Name, () => UIShopPack.Build(specialOffer));
         screens.Add(popupLayer, OfferViews.PopupName, () => OfferViews.Popup(ui, shop));
         screens.Add(popupLayer, PiggyBankView.Name, () => PiggyBankView.Build(ui, piggy.piggyBankUIHelper));
+        screens.Add(popupLayer, DailyRewardView.Name, () => DailyRewardView.Build(ui, daily));
+        screens.Add(popupLayer, ReferralView.Name, () => ReferralView.Build(ui, referralPage));
 
         var screenLayer = new Node("screens")
         {
             (ui.bg = new Backdrop("backgrounds/menu")),
             Lobby(
                 ui,
-                MainMenuView.Build(ui, shop, new(piggy.piggyBankUIHelper, specialOffer, newbie), game.SetGameMode, screens),
+                MainMenuView.Build(ui, shop, new(piggy.piggyBankUIHelper, specialOffer, newbie), new(daily, referralPage), game.SetGameMode, screens),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);
@@ -120,6 +125,7 @@ public static class MainScene
 
                 // The lobby
                 categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop, new DiamondManager(), specialOffer, newbie, piggy, piggy.piggyBankUIHelper,
+                daily, new CoinToTicketConvertManager(), referrals, referralPage,
 
                 // The table
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,

@@ -37,6 +37,7 @@ public sealed partial class Chat : Component
     public Node? adminBanner;
     public Label? adminBannerText;
     public Image? adminImage;
+    public LoadImageUrl? adminImageLoader;
     public Node? scrollDownButton;
     public Node? privateChatCloseButton;
     public Node? unreadBadge;
@@ -251,46 +252,24 @@ public sealed partial class Chat : Component
         adminBannerText?.Text = text;
     }
 
+    /// <summary>The admins' pinned picture, from a web address only; a tap opens its link.</summary>
     public void ShowAdminImage(string address, string link)
     {
-        if (adminImage is null)
+        if (adminImage is null || adminImageLoader is null)
         {
             return;
         }
 
         var holder = adminImage.Parent ?? adminImage;
-        holder.Active = address.Contains("http", StringComparison.Ordinal);
-        if (!holder.Active)
+        holder.Active = WebAddress.IsWeb(address);
+        if (holder.Active)
         {
-            return;
-        }
-
-        (adminImageAddress, adminImageLink) = (address, link);
-        var pictures = NuvioCacheManager.Instance;
-        pictures.OnDownloadDone -= OnPictureArrived;
-        if (pictures.GetTextureFromCache(address, NuvioCacheManager.ContentType.Image, out var sprite) == NuvioCacheManager.CacheState.Hit)
-        {
-            adminImage.Sprite = sprite;
-        }
-        else
-        {
-            pictures.OnDownloadDone += OnPictureArrived;
+            (adminImageLoader.url, adminImageLoader.link) = (address, link);
+            adminImageLoader.GetImage();
         }
     }
 
-    string adminImageAddress = "";
-    string adminImageLink = "";
-
-    void OnPictureArrived(string url)
-    {
-        if (url == adminImageAddress && NuvioCacheManager.Instance.GetTextureFromCache(url, NuvioCacheManager.ContentType.Image, out var sprite) == NuvioCacheManager.CacheState.Hit)
-        {
-            NuvioCacheManager.Instance.OnDownloadDone -= OnPictureArrived;
-            adminImage?.Sprite = sprite;
-        }
-    }
-
-    public void OpenAdminImageLink() => _ = adminImageLink != "" && Links.Open(adminImageLink);
+    public void OpenAdminImageLink() => adminImageLoader?.GotoLink();
 
     /// <summary>The countdown of the send limit, over the send button.</summary>
     public void ShowSendLimit(bool shown)

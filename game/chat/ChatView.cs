@@ -55,8 +55,9 @@ public static class ChatView
         {
             (chat.adminBannerText = new Label("adminBannerText", "", Theme.Body with { Size = 28 }) { Overflow = TextOverflow.Ellipsis }).Fill(30, 4, 30, 4),
         }).Sized(Screen.Width - 120, 64).Docked(Anchor.Top, 0, -HeaderHeight).Hidden());
-        body.Add(new Tappable("adminImageLink") { OnClick = chat.OpenAdminImageLink }.Holding(
-            (chat.adminImage = new Image("adminImage") { Fit = ImageFit.Cover, CornerRadius = Theme.SmallRadius }).Fill())
+        chat.adminImage = new Image("adminImage") { Fit = ImageFit.Cover, CornerRadius = Theme.SmallRadius };
+        chat.adminImageLoader = new LoadImageUrl { img = chat.adminImage };
+        body.Add(new Tappable("adminImageLink") { OnClick = chat.OpenAdminImageLink }.Holding(chat.adminImage.Fill().With(chat.adminImageLoader))
             .Sized(Screen.Width - 120, 180).Docked(Anchor.Top, 0, -HeaderHeight - 70).Hidden());
         body.Add(chat.states!.Fill(16, HeaderHeight, 16, InputHeight + 24));
         body.Add(PinBannerView.Build(chat).Docked(Anchor.Top, 0, -HeaderHeight - 8));

@@ -40,6 +40,11 @@ public sealed class GiftCodeService
                 ({code}, {(version == "" ? code : version)}, {reward.AsText()}, {cap}, {until?.ToUnixTimeMilliseconds() ?? 0}, {""})
             """);
 
+    /// <summary>A referral step's code: only its inviter claims it, and only as a referral.</summary>
+    internal void AddReferral(string code, JsonObject reward, string inviter) =>
+        database.Execute(
+            $"INSERT INTO gift_codes VALUES ({code}, {RewardsService.ReferralVersion}, {reward.AsText()}, {1}, {0}, {inviter})");
+
     /// <summary>The players who used a code, in the order they did.</summary>
     public IReadOnlyList<string> UsersOf(string code) => database.Query(
         $"SELECT client_id FROM gift_code_uses WHERE code = {code} ORDER BY rowid", row => row.GetString(0));
@@ -50,7 +55,8 @@ public sealed class GiftCodeService
 
     internal void Map(RestApi api)
     {
-        api.ForPlayer(HttpMethod.Put, "gift/", (player, fields) => Redeem(fields.Required("gift_id"), player.ClientId));
+        api.ForPlayer(HttpMethod.Put, "gift/", (player, fields) =>
+            Redeem(fields.Required("gift_id"), player.ClientId, referral: fields["ref_id"] == "true"));
         api.ForPlayer(HttpMethod.Post, "gift_card/", (player, fields) => CreateCard(player.ClientId, fields));
     }
 
@@ -58,13 +64,16 @@ public sealed class GiftCodeService
     /// Spends the code for the player and hands back its bundle. The check of the cap and the use are one statement, so that
     /// two players at once cannot both take the last use.
     /// </summary>
-    Envelope Redeem(string code, string clientId)
+    Envelope Redeem(string code, string clientId, bool referral)
     {
         var found = database.Query(
-            $"SELECT version, reward, cap, until FROM gift_codes WHERE code = {code}",
-            row => (Version: row.GetString(0), Reward: row.GetString(1), Cap: row.GetInt32(2), Until: row.GetInt64(3)))
+            $"SELECT version, reward, cap, until, issuer FROM gift_codes WHERE code = {code}",
+            row => (Version: row.GetString(0), Reward: row.GetString(1), Cap: row.GetInt32(2), Until: row.GetInt64(3), Issuer: row.GetString(4)))
             .SingleOrDefault();
-        if (found.Reward is null)
+
+        // A referral step's code is its inviter's alone, and claims nothing as an ordinary code.
+        var isReferral = found.Version == RewardsService.ReferralVersion;
+        if (found.Reward is null || referral != isReferral || (isReferral && found.Issuer != clientId))
         {
             throw new Refusal(404, WrongCode);
         }

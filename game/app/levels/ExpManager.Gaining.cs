@@ -102,6 +102,8 @@ public sealed partial class ExpManager
         yield return Wait.While(() => granted == true && ScreenRegistry.instance.IfBuilt("giftPanel") is { ActiveInTree: true });
         yield return Wait.For(UnlockMapHelper.Instance.IECheckLevel());
         TutorialHelper.Instance.CheckLevel();
+        ReferralManager.Instance?.referralPanelUIHelper.CheckCanUnlockReferralButton();
+        ReferralManager.Instance?.CheckCanCreateReferralGift();
         Chats.ChatManager.Instance?.CheckCanOpenGlobalChat();
     }
 

@@ -27,6 +27,8 @@ public sealed class NotificationsManager : Component
         new("Vip", "VIP رو به پایان است", "Your VIP ends soon", "فردا آخرین روز VIP توست.", "tomorrow is your last day of VIP.", Day),
         new("FreeCoin", "سکه رایگان", "Free coins", "ویدیوهای سکه رایگان دوباره آماده‌اند.", "the free-coin videos are ready again.", Day),
         new("PiggyBank", "قلک رو به پایان است", "Your piggy bank closes soon", "فردا آخرین روز قلک توست.", "tomorrow is your piggy bank's last day.", Day),
+        new("CoinToTicketConvert", "سکه به بلیت", "Coins to tickets", "بلیت‌هایت را بگیر.", "your tickets are waiting.", Day),
+        new("DailyReward", "جایزهٔ روزانه", "Daily reward", "جایزهٔ امروزت آماده است.", "today's reward is ready.", Day),
     ];
 
     public static NotificationsManager instance { get; private set; } = null!;

@@ -8,17 +8,19 @@ public static class MainMenuView
     /// <summary>The cards fanned out behind the emblem: an ace on either side of the courts.</summary>
     static readonly int[] FannedCards = [25, 11, 36, 49, 24, 12];
 
-    public static Node Build(UIManager ui, ShopManager shop, Offers offers, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
+    public static Node Build(UIManager ui, ShopManager shop, Offers offers, Rewards rewards, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
     {
         Emblem().At(0, 135),
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
         PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         SideColumn(
+            DailyRewardView.Button(rewards.Daily),
             Kavar.Inbox.MenuButtons.Inbox(screens),
             SpecialOfferButton.Build(offers.Special),
             PiggyBankView.Button(offers.Piggy)).At(Anchor.Bottom, -430, SideColumnY),
         SideColumn(
+            ReferralView.Button(rewards.Referral),
             Kavar.Inbox.MenuButtons.Gifts(screens),
             NewbieOfferView.Button(offers.Newbie),
             FreeCoins(shop, () => ui.OpenPopup(screens.Get("freePanel")))).At(Anchor.Bottom, 430, SideColumnY),
@@ -36,6 +38,9 @@ public static class MainMenuView
 
     /// <summary>The offers whose buttons the menu carries.</summary>
     public sealed record Offers(PiggyBankUIHelper Piggy, SpecialOffer Special, NewbieOfferManager Newbie);
+
+    /// <summary>The daily calendar's and the referral page's buttons.</summary>
+    public sealed record Rewards(DailyRewardManager Daily, ReferralPanelUIHelper Referral);
 
     /// <summary>A player whom the server knows sees the profile that others see; one who never reached it, the record kept here.</summary>
     static Action OpenOwnProfile(UIManager ui, ScreenRegistry screens) => () =>
@@ -136,7 +141,7 @@ public static class MainMenuView
     }.Sized(240, 56).Hidden();
 
     const float SideButtonHeight = 180;
-    const float SideColumnHeight = (3 * SideButtonHeight) + (2 * 16);
+    const float SideColumnHeight = (4 * SideButtonHeight) + (3 * 16);
 
     /// <summary>Where a side column stands: its lowest button beside the play button.</summary>
     const float SideColumnY = 440 - (SideButtonHeight / 2) + (SideColumnHeight / 2);

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using Kavar.LocalServer;
+
+namespace Kavar.Tests.Rewards;
+
+/// <summary>
+/// An inviter's game and his friend's, each in a process of its own against one server: the inviter shares his link,
+/// the friend's game starts from it and is reported once at level 3, and the inviter's step turns ready and is claimed
+/// once; a second claim is already owned.
+/// </summary>
+public sealed class ReferralWindowsTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("kavar-referral-").FullName;
+    readonly string shots = Environment.GetEnvironmentVariable("KAVAR_SHOTS") ?? "";
+    readonly LocalServerHost server;
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> inviteeErrors = new();
+
+    public ReferralWindowsTests()
+    {
+        server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { }, RecordsRequests = true });
+
+        // A player of level 2 still keeps the inviter that his launch link names.
+        server.AppConfig.SetData("referral_level", 3);
+    }
+
+    static GameManager Game => GameManager.instance;
+
+    static ReferralPanelUIHelper Page => ReferralManager.Instance!.referralPanelUIHelper;
+
+    public void Dispose()
+    {
+        server.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_friend_who_starts_from_the_shared_link_is_reported_once_and_the_inviter_claims_his_step_once()
+    {
+        using var game = Driver.Start(new()
+        {
+            ServerUrl = server.Url,
+            Profile = Path.Combine(folder, "inviter"),
+            Seed = 5,
+            Settings = Playing.Regular(("level", 25), ("lan", "en")),
+        }).WaitForMenu();
+        game.KeepToRealTime();
+        var inviter = Keys.ClientId.Value;
+        game.WaitUntil(() => game.CanTap("referral"), what: "the referral button");
+        game.Tap("referral");
+        game.WaitUntil(() => game.CanTap("sendLink"), what: "the referral page");
+        game.Tap("sendLink");
+        var shared = game.Platform.Clipboard;
+        Assert.StartsWith("Kavar (165) ♦️♠️\nInstall game and collect rewards! 💯🎁\n\n" + server.Url + "/invite/referral/check?ref_id=", shared);
+        var link = shared.Split('\n')[3];
+        Assert.EndsWith("&lang=en", link);
+
+        // The invite site hands the inviter on as the launch link's referral.
+        var launch = LaunchLinkOf(link);
+        Assert.StartsWith("kvar://?referral_id=", launch);
+
+        var log = Path.Combine(folder, "invitee.log");
+        using var invitee = RunInvitee(log, launch);
+        game.WaitUntil(() => Lines(log).Contains(InviteeWindow.Reported) || invitee.HasExited, seconds: 180, what: "the friend's report");
+        Assert.True(Lines(log).Contains(InviteeWindow.Reported), Failure(log));
+        var friend = Lines(log).First(line => line.StartsWith(InviteeWindow.Id + " ", StringComparison.Ordinal)).Split(' ')[1];
+        Assert.Equal([friend], server.Rewards.InviteesOf(inviter));
+        Assert.Single(server.Faults.Requests("create_referral_gift"));
+
+        // The page loads again as it opens: the first step is ready.
+        game.Key(Key.Escape);
+        game.Advance(1);
+        game.Tap("referral");
+        game.WaitUntil(() => game.CanTap("claimReferral"), what: "the ready step");
+        game.Advance(1);
+        if (shots != "")
+        {
+            game.Shot(Path.Combine(shots, "referral-ready-en.png"));
+        }
+
+        var coins = Game.Coin;
+        game.Tap("claimReferral");
+        game.WaitUntil(() => game.CanTap("collect"), what: "the step's reward");
+        Assert.Equal(coins + 5000, Game.Coin);
+        game.Tap("collect");
+
+        Page.OnClickClaimReward(Page.instantiatedReferralSteps[0]);
+        game.WaitUntil(() => game.ToastSays("already owned"), what: "the second claim's answer");
+        Assert.Equal(coins + 5000, Game.Coin);
+        Assert.True(invitee.WaitForExit(TimeSpan.FromSeconds(60)) && invitee.ExitCode == 0, Failure(log));
+    }
+
+    static string LaunchLinkOf(string link)
+    {
+        using var site = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false });
+        return site.GetAsync(link).GetAwaiter().GetResult().Headers.Location!.OriginalString;
+    }
+
+    string Failure(string log) =>
+        "the friend wrote:\n" + string.Join("\n", Lines(log)) + "\nand logged:\n" + string.Join("\n", inviteeErrors.TakeLast(60));
+
+    Process RunInvitee(string log, string link)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var argument in new[] { typeof(InviteeWindow).Assembly.Location, InviteeWindow.Verb, server.Url, Path.Combine(folder, "invitee"), log, link, shots })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, line) => inviteeErrors.Enqueue(line.Data ?? "");
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        return process;
+    }
+
+    /// <summary>The log as far as it is written; the friend keeps it open.</summary>
+    static List<string> Lines(string path)
+    {
+        try
+        {
+            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
+            return [.. reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.TrimEnd('\r'))];
+        }
+        catch (FileNotFoundException)
+        {
+            return [];
+        }
+    }
+}
