@@ -46,6 +46,8 @@ public static class MainScene
         var piggy = new PiggyBankManager { piggyBankUIHelper = new PiggyBankUIHelper() };
         var specialOffer = new SpecialOffer();
         var newbie = new NewbieOfferManager();
+        var challenges = new Kavar.Competition.Challenges.ChallengeManager();
+        var achievements = new Kavar.Competition.Achievements.AchievementManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -90,6 +92,9 @@ public static class MainScene
         screens.Add(popupLayer, UIShopPack.Name, () => UIShopPack.Build(specialOffer));
         screens.Add(popupLayer, OfferViews.PopupName, () => OfferViews.Popup(ui, shop));
         screens.Add(popupLayer, PiggyBankView.Name, () => PiggyBankView.Build(ui, piggy.piggyBankUIHelper));
+        screens.Add(popupLayer, Kavar.Competition.Challenges.UIChallenge.WaitScreen, () => Kavar.Competition.Challenges.ChallengeViews.WaitPage(ui, challenges.challengeUI));
+        screens.Add(popupLayer, Kavar.Competition.Challenges.UIChallenge.PanelScreen, () => Kavar.Competition.Challenges.ChallengeViews.Panel(ui, challenges.challengeUI));
+        screens.Add(popupLayer, Kavar.Competition.Challenges.ChallengeLotteryUIHelper.Screen, () => Kavar.Competition.Challenges.ChallengeViews.Lottery(ui, challenges.challengeLotteryUIHelper));
 
         var screenLayer = new Node("screens")
         {
@@ -134,6 +139,9 @@ public static class MainScene
 
                 // Gifts, the inbox and notifications
                 inbox, giftCard, notifications, new NuvioNetworkNotificationManager(),
+
+                // Competition
+                challenges, achievements,
             },
             screenLayer,
             popupLayer,
@@ -145,6 +153,8 @@ public static class MainScene
                 WalletView.Flights(ui),
                 NativeSlotsView.Build(ads, ui, popupLayer),
                 NotifPanelView.Build(notifications),
+                Kavar.Competition.Challenges.ChallengeViews.Notice(challenges.challengeUI),
+                Kavar.Competition.Achievements.AchievementViews.Notice(achievements),
                 PopupViews.ErrorToast(ui),
                 online.Overlays(),
                 AdsViews.Loading(ui),

@@ -1,0 +1,81 @@
+namespace Kavar.App;
+
+// What achievements and challenges read of the game in play.
+public sealed partial class GameManager
+{
+    /// <summary>Takes back the loss that an offline game counted on its map when it began.</summary>
+    public void TakeBackOfflineLoss(string offlineGameMode)
+    {
+        loseOffline = Counted(loseOffline, offlineGameMode, -1);
+        LoseCount = Math.Max(0, LoseCount - 1);
+    }
+
+    /// <summary>A hand that the player's team took without the opponents taking a trick: a kot, and a hakem kot when they held the hakem.</summary>
+    public static void ReportKot(int points)
+    {
+        if (points < HokmScoring.Kot)
+        {
+            return;
+        }
+
+        var challenges = Kavar.Competition.Challenges.ChallengeManager.instance;
+        challenges?.CheckChallengeWinConditions("kot");
+        if (points == HokmScoring.HakemKot)
+        {
+            challenges?.CheckChallengeWinConditions("h_kot");
+            Kavar.Competition.Achievements.AchievementManager.instance?.CheckAchievement(Kavar.Competition.Achievements.AchievementType.H_Kot, true);
+        }
+    }
+
+    /// <summary>A won game: its map's win for the achievements, and the map's key for the challenge.</summary>
+    public void ReportMapWin(string mapId, int mode, bool decreaseFromLoses)
+    {
+        if (Kavar.Competition.Achievements.AchievementManager.instance is { } achievements)
+        {
+            achievements.CheckMapAchievement(mapId, decreaseFromLoses);
+        }
+        else if (mode == 1)
+        {
+            CountOnlineWin(mapId, decreaseFromLoses);
+        }
+        else
+        {
+            if (decreaseFromLoses)
+            {
+                TakeBackOfflineLoss(mapId);
+            }
+
+            WinOffline = Counted(WinOffline, mapId, 1);
+        }
+
+        Kavar.Competition.Challenges.ChallengeManager.instance?.CheckChallengeWinConditions(mapId);
+    }
+
+    /// <summary>
+    /// The player's own card at a Hokm table: its value, and whether it breaks a trick led in another suit with a trump
+    /// above every trump on it, or over an opponent's ace.
+    /// </summary>
+    public static void ReportHokmPlay(CardFace card, IReadOnlyList<Card> trick, Suit? trump)
+    {
+        if (Kavar.Competition.Challenges.ChallengeManager.instance is not { } challenges)
+        {
+            return;
+        }
+
+        challenges.CheckChallengeWinConditions("play_" + (int)card.Value);
+        if (trick.Count == 0 || trump is null || card.Suit != trump || trick[0].Face.Suit == trump)
+        {
+            return;
+        }
+
+        if (!trick.Any(played => played.Face.Suit == trump && played.Face.Value >= card.Value))
+        {
+            challenges.CheckChallengeWinConditions("break");
+        }
+
+        if (trick.Any(played => played.Face.Value == CardFace.Ace && played.playerIndex % 2 == 1))
+        {
+            challenges.CheckChallengeWinConditions("break_a");
+        }
+    }
+}
