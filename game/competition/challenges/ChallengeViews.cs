@@ -49,7 +49,7 @@ public static class ChallengeViews
         var body = new Row("challengeBody", 30)
         {
             new Node("challengeBar") { new Box(Theme.Track).Fill(), bar.Fill(6) }.Sized(BarWidth, 3 * RowHeight),
-            new ScrollView("challengeLevels", Axis.Vertical, rows).Sized(RowWidth, 3 * RowHeight),
+            (challenge.levelsScroll = new ScrollView("challengeLevels", Axis.Vertical, rows)).Sized(RowWidth, 3 * RowHeight),
         }.InReadingOrder();
         return PopupViews.Dismissible(ui, UIChallenge.PanelScreen, "چالش", "Challenge", _ =>
         [
@@ -77,15 +77,16 @@ public static class ChallengeViews
         var node = new Box(Theme.Tile, "challengeLevel")
         {
             (row.rewardShine = new Picture("effects/glow") { Tint = Theme.Gold, Alpha = 0.5f }.Sized(300)).Docked(Anchor.Right, 20).Mirrored().Hidden(),
+            (row.levelTitle = new Text("", "", Theme.Heading with { Size = 34, Color = Theme.GoldLight }, "levelTitle") { Align = TextAlign.Start }).Sized(RowWidth - 420, 50).Docked(Anchor.TopLeft, 24, -14).Mirrored(),
             (row.description_obj = new Node("description")
             {
-                (row.levelDescription_lbl = new Text("", "", Theme.Strong, "levelDescription") { Wrap = true }).Sized(RowWidth - 330, 110).Docked(Anchor.Top),
-            }).Sized(RowWidth - 330, 110).Docked(Anchor.TopLeft, 20, -20).Mirrored(),
+                (row.levelDescription_lbl = new Text("", "", Theme.Strong, "levelDescription") { Wrap = true, Align = TextAlign.Start }).Fill(),
+            }).Sized(RowWidth - 420, 100).Docked(Anchor.TopLeft, 24, -64).Mirrored(),
             (row.levelProgressLbl = new Label("levelProgress", "0/0", Theme.Number)).Sized(200, 56).Docked(Anchor.BottomLeft, 20, 20).Mirrored(),
             (row.reward_obj = new Node("rewards")
             {
                 (row.rewardItems = new Row("rewardItems", 8).InReadingOrder()),
-            }).Sized(300, 130).Docked(Anchor.TopRight, -10, -14).Mirrored(),
+            }).Sized(370, 130).Docked(Anchor.TopRight, -16, -14).Mirrored(),
             (row.skipStepButtonObj = skip.Sized(250, 84).Holding(new Row(spacing: 8)
             {
                 new Text("رد کن", "Skip", Theme.Strong).Sized(100, 56),
@@ -111,9 +112,9 @@ public static class ChallengeViews
         var amount = reward.item is "coin" or "ticket" or "xp" or "lucky" or "vip" ? ChallengeRewards.AmountText(reward) : "";
         return new Node(reward.item ?? "reward")
         {
-            new Image("picture", picture).Sized(86).Docked(Anchor.Top),
-            new Label("amount", amount, Theme.Number with { Size = 28 }).Sized(140, 40).Docked(Anchor.Bottom),
-        }.Sized(140, 130);
+            new Image("picture", picture).Sized(80).Docked(Anchor.Top),
+            new Label("amount", amount, Theme.Number with { Size = 28 }).Sized(118, 40).Docked(Anchor.Bottom),
+        }.Sized(118, 130);
     }
 
     public static Node Cup(HonorCupHelper cup, float size) => new Tappable("honorCup") { OnClick = cup.OnClickThisHonorCup }
@@ -193,7 +194,7 @@ public static class ChallengeViews
                 (lottery.participantsCountText = new Label("participantsCount", "", Theme.Caption)).Sized(Inner, 40),
                 (lottery.lotteryParticipantsCountText = new Label("lotteryParticipantsCount", "", Theme.Caption)).Sized(Inner, 40),
             }).Sized(Inner, 90),
-            (lottery.states = new ContentStates("lotteryStates", list.Fill(), lottery.Init, "هنوز کسی شرکت نکرده است", "No participants yet")).Sized(Inner, 560),
+            new Node("lotteryList") { (lottery.states = new ContentStates("lotteryStates", list.Fill(), lottery.Init, "هنوز کسی شرکت نکرده است", "No participants yet")) }.Sized(Inner, 520),
             (lottery.noParticipantsObj = new Node("noParticipants").Hidden()),
             (lottery.playerInfoHolder = PlayerRow(lottery.playerInfo, "ownRow", own: true)).Hidden(),
             (lottery.requestToAdminButtonObj = new Button("contactAdmin", ButtonStyle.Positive, "تماس با پشتیبانی", "Contact us", "send")

@@ -30,6 +30,7 @@ public sealed class UIChallenge(ChallengeManager manager)
     public Label? untillEnd;
     public Text? challengeNameLbl;
     public Node? grid;
+    public ScrollView? levelsScroll;
     public Image? progressbar;
     public Toast? challengeCompleteNotifPanel;
     public Text? challengeCompleteNotifLbl;
@@ -116,10 +117,9 @@ public sealed class UIChallenge(ChallengeManager manager)
         return true;
     }
 
-    static void AskToUpdate() => PopupManager.instance.CreatePopup(
+    static void AskToUpdate() => Ask(
         "ﺐﺼﻧ ﻪﺑ ﺯﺎﯿﻧ ﺶﺨﺑ ﻦﯾﺍ ﺯﺍ ﻩﺩﺎﻔﺘﺳﺍ ﯼﺍﺮﺑ\nﺪﺷﺎﺒﯿﻣ ﻪﺨﺴﻧ ﻦﯾﺮﺧﺁ\n؟ﺪﯿﻨﮐ ﺖﻓﺎﯾﺭﺩ ﺪﯿﻫﺍﻮﺨﯿﻣ ﺎﯾﺁ",
         "This feature is not available in this version \n Do you want to Update?",
-        PopupManager.type.Question,
         yes =>
         {
             if (yes)
@@ -129,6 +129,13 @@ public sealed class UIChallenge(ChallengeManager manager)
 
             ClosePopup();
         });
+
+    /// <summary>The shared question popup, over the challenge's own screens, which stand above it in the popups' layer.</summary>
+    public static void Ask(string fa, string en, Action<bool> onDone)
+    {
+        PopupManager.instance.CreatePopup(fa, en, PopupManager.type.Question, onDone);
+        PopupManager.instance.popUp.Node.BringToFront();
+    }
 
     /// <summary>The shared question popup opens and closes by the same call.</summary>
     public static void ClosePopup() => Ui.ClosePanel(PopupManager.instance.popUp.Node);
@@ -272,7 +279,26 @@ public sealed class UIChallenge(ChallengeManager manager)
         }
 
         FillPanel();
-        Ui.OpenPopup(panel);
+        if (!panel.Active)
+        {
+            Ui.OpenPopup(panel);
+        }
+
+        manager.StartRoutine(ScrollToCurrentLevel());
+    }
+
+    /// <summary>Brings the current level's row into the middle of the list once the rows are laid out.</summary>
+    IEnumerator<Wait> ScrollToCurrentLevel()
+    {
+        yield return Wait.Frame;
+        if (levelsScroll is not { } scroll || challengeSteps.Find(row => row.StepIndex == Math.Min(manager.challeng_level, _challengeSteps.Count - 1)) is not { } row)
+        {
+            yield break;
+        }
+
+        var fromTop = _challengeSteps.Count - 1 - row.StepIndex;
+        var pitch = row.Node.Size.Y + 20;
+        scroll.Offset = Math.Clamp((fromTop * pitch) - ((scroll.Size.Y - row.Node.Size.Y) / 2), 0, scroll.Range);
     }
 
     public void OpenWaitPage() => Ui.OpenPopup(waitPanel);
@@ -292,7 +318,7 @@ public sealed class UIChallenge(ChallengeManager manager)
             return;
         }
 
-        PopupManager.instance.CreatePopup("آیا مطمئن هستید؟", "Are you sure?", PopupManager.type.Question, yes =>
+        Ask("آیا مطمئن هستید؟", "Are you sure?", yes =>
         {
             ClosePopup();
             if (!yes)

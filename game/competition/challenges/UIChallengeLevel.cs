@@ -8,6 +8,7 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
 {
     public Node Node { get; set; } = null!;
 
+    public Text? levelTitle;
     public Node? description_obj;
     public Text? levelDescription_lbl;
     public Label? levelProgressLbl;
@@ -48,6 +49,7 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
     {
         (_level, StepIndex) = (level, stepIndex);
         description_obj?.Active = active || done;
+        levelTitle?.Set($"مرحله {stepIndex + 1}", $"Level {stepIndex + 1}");
         var (en, fa) = UIChallenge.Halves(level.description);
         levelDescription_lbl?.Set(fa, en);
         SetRewardUI(level, active, done);
@@ -165,7 +167,7 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
             return;
         }
 
-        PopupManager.instance.CreatePopup("آیا مطمئن هستید؟", "Are you sure?", PopupManager.type.Question, yes =>
+        UIChallenge.Ask("آیا مطمئن هستید؟", "Are you sure?", yes =>
         {
             UIChallenge.ClosePopup();
             if (!yes || _level.win_conditions is not [var goal, ..])
@@ -188,10 +190,9 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
             return;
         }
 
-        PopupManager.instance.CreatePopup(
+        UIChallenge.Ask(
             "آیا از خرید شانس مجدد مطمئن هستید؟",
             "Are you sure you want to purchase another chance at the raffle?",
-            PopupManager.type.Question,
             yes =>
             {
                 UIChallenge.ClosePopup();

@@ -1,0 +1,148 @@
+using Kavar.Competition.Achievements;
+using Kavar.Competition.Challenges;
+
+namespace Kavar.Tests.Challenges;
+
+/// <summary>
+/// A player of level 25 against a private server that runs the packaged weekly challenge: the wait page takes the fee
+/// once, kots complete the first level and its rewards come one by one, a skip completes the second, a level killed
+/// between its rewards pays the rest once on the next start, extra chances cost what the row says, and the raffle pages
+/// until a page comes back empty. Screenshots go to KAVAR_SHOTS when it is set.
+/// </summary>
+public sealed class ChallengeFlowTests
+{
+    readonly string shots = Environment.GetEnvironmentVariable("KAVAR_SHOTS") ?? "";
+
+    static GameManager Game => GameManager.instance;
+
+    static ChallengeManager Challenges => ChallengeManager.instance!;
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fa")]
+    public void A_challenge_is_paid_into_played_through_and_ends_in_its_raffle(string language)
+    {
+        using var game = Driver.Start(new() { Seed = 3, Settings = Playing.Regular(("level", 25), ("lan", language)) }).WaitForMenu();
+        game.Server.Challenges.Settings.PageSize = 1;
+        Game.IncreaseTicketSilence(500, "test");
+        game.Advance(1);
+        Shoot(game, $"menu-{language}.png");
+
+        // The wait page takes the fee once; before it nothing counts.
+        Challenges.CheckChallengeWinConditions("kot");
+        Assert.Equal("{}", Keys.ChallengesData.Value);
+        game.Tap("challengeButton");
+        game.WaitUntil(() => game.CanTap("challengeWaitOk"), what: "the wait page");
+        game.Advance(1);
+        Shoot(game, $"wait-page-{language}.png");
+        var tickets = Game.Ticket;
+        game.Tap("challengeWaitOk");
+        game.WaitUntil(() => game.CanTap("accept"), what: "the fee's question");
+        game.Tap("accept");
+        game.WaitUntil(() => game.CanTap("challengeLevels"), what: "the challenge panel");
+        Assert.Equal(tickets - 20, Game.Ticket);
+        Assert.True(Challenges.ChallengeMetaData.IsEntryFeePaid);
+        game.Advance(1);
+        Shoot(game, $"panel-{language}.png");
+
+        // Two kots complete the first level; its coins and tickets come one at a time.
+        var coins = Game.Coin;
+        tickets = Game.Ticket;
+        Challenges.CheckChallengeWinConditions("kot");
+        Challenges.CheckChallengeWinConditions("kot");
+        Challenges.CheckChallengeWinConditions("kot");
+        CollectRewards(game, 2, $"level-reward-{language}");
+        game.WaitUntil(() => Challenges.challeng_level == 1, what: "the first level's end");
+        Assert.Equal((coins + 2000, tickets + 10), (Game.Coin, Game.Ticket));
+        Assert.Equal(1, game.Server.Challenges.LevelOf("weekly-challenge-1", Keys.ClientId.Value));
+
+        // A skip of the second level costs its row's price and completes it.
+        tickets = Game.Ticket;
+        game.WaitUntil(() => game.CanTap("skipStep"), what: "the skip button");
+        game.Tap("skipStep");
+        game.WaitUntil(() => game.CanTap("accept"), what: "the skip's question");
+        game.Tap("accept");
+        CollectRewards(game, 2, null);
+        game.WaitUntil(() => Challenges.challeng_level == 2, what: "the skipped level's end");
+        Assert.Equal(tickets - 30, Game.Ticket);
+
+        // The game closes on the third level's first reward; on the next start only its second is paid.
+        coins = Game.Coin;
+        Challenges.CheckChallengeWinConditions("kashan");
+        game.WaitUntil(() => Keys.ChallengeRewardsPaid.Value == 1 && game.CanTap("collect"), what: "the third level's first reward");
+        game.Restart();
+        CollectRewards(game, 1, null);
+        game.WaitUntil(() => Challenges.challeng_level == 3, what: "the third level's end after the restart");
+        Assert.Equal(coins + 5000, Game.Coin);
+        Assert.Equal(new Dictionary<int, int> { [1] = 1 }, game.Server.Challenges.ChancesOf("weekly-challenge-1", Keys.ClientId.Value));
+
+        // The done level sells extra chances at 10, then 15.
+        Challenges.challengeUI.OpenPanel();
+        game.Advance(1);
+        var row = Challenges.challengeUI.challengeSteps.Single(level => level.StepIndex == 2);
+        tickets = Game.Ticket;
+        foreach (var price in new[] { 10, 15 })
+        {
+            Assert.Equal(price, row.ExtraChancePrice);
+            game.Tap(row.multiplierChanceButtonObj!);
+            game.WaitUntil(() => game.CanTap("accept"), what: "the chance's question");
+            game.Tap("accept");
+            game.WaitUntil(() => !UIManager.instance.loadingPanel.Active && row.ExtraChancePrice != price, what: "the chance's reply");
+        }
+
+        Assert.Equal(tickets - 25, Game.Ticket);
+        Assert.Equal(3, game.Server.Challenges.ChancesOf("weekly-challenge-1", Keys.ClientId.Value)[1]);
+        game.Advance(3);
+        Shoot(game, $"chances-{language}.png");
+
+        // The raffle lists the one participant, and its next page, empty, ends the paging.
+        var lottery = Challenges.challengeLotteryUIHelper;
+        game.Tap("challengeRaffle");
+        game.WaitUntil(() => lottery.challengeLotteryPanelObj?.ActiveInTree == true && !UIManager.instance.loadingPanel.Active, what: "the raffle panel");
+        game.Advance(1);
+        game.WaitUntil(() => lottery.IsDataEnded, what: "the raffle's empty page");
+        Assert.Single(lottery.shown);
+        Assert.False(lottery.IsInWinnersList);
+        Shoot(game, $"raffle-{language}.png");
+        game.Key(Key.Escape);
+        game.Key(Key.Escape);
+
+        // Three hakem kots raise the achievement, with its notice.
+        for (var kot = 0; kot < 3; kot++)
+        {
+            GameManager.ReportKot(Kavar.Rules.HokmScoring.HakemKot);
+        }
+
+        game.WaitUntil(() => game.CanTap("achievementNotice") || AchievementManager.instance!.achivementPanel!.ActiveInTree, what: "the achievement's notice");
+        game.Advance(0.6);
+        Shoot(game, $"achievement-{language}.png");
+        Assert.Equal(1, AchievementManager.instance!.achievements.Single(achievement => achievement.type == AchievementType.H_Kot).level);
+        Assert.Contains("2,1", Keys.Achievements.Value, StringComparison.Ordinal);
+    }
+
+    /// <summary>Collects each of a level's rewards from the reward panel, which shows one at a time.</summary>
+    void CollectRewards(Driver game, int count, string? shot)
+    {
+        for (var reward = 0; reward < count; reward++)
+        {
+            game.WaitUntil(() => game.CanTap("collect"), what: $"reward {reward + 1} of {count}");
+            game.Advance(1);
+            if (shot is not null)
+            {
+                Shoot(game, $"{shot}-{reward + 1}.png");
+            }
+
+            game.Tap("collect");
+            game.Advance(0.5);
+        }
+    }
+
+    void Shoot(Driver game, string file)
+    {
+        if (shots != "")
+        {
+            Directory.CreateDirectory(shots);
+            game.Shot(Path.Combine(shots, file));
+        }
+    }
+}
