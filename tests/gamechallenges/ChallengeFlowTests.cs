@@ -70,6 +70,9 @@ public sealed class ChallengeFlowTests
         coins = Game.Coin;
         Challenges.CheckChallengeWinConditions("kashan");
         game.WaitUntil(() => Keys.ChallengeRewardsPaid.Value == 1 && game.CanTap("collect"), what: "the third level's first reward");
+
+        // A report past the goal while the rewards are being paid neither asks for the chance again nor pays again.
+        Challenges.CheckChallengeWinConditions("kashan");
         game.Restart();
         CollectRewards(game, 1, null);
         game.WaitUntil(() => Challenges.challeng_level == 3, what: "the third level's end after the restart");
@@ -118,6 +121,24 @@ public sealed class ChallengeFlowTests
         Shoot(game, $"achievement-{language}.png");
         Assert.Equal(1, AchievementManager.instance!.achievements.Single(achievement => achievement.type == AchievementType.H_Kot).level);
         Assert.Contains("2,1", Keys.Achievements.Value, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Nothing_counts_once_the_end_has_passed_on_the_running_clock()
+    {
+        using var game = Driver.Start(new() { Seed = 5, Settings = Playing.Regular(("level", 25)) }).WaitForMenu();
+        var challenge = Challenges.activeChallenge!;
+        var meta = Challenges.ChallengeMetaData;
+        meta.IsEntryFeePaid = true;
+        Challenges.ChallengeMetaData = meta;
+        challenge.end_date = (int)(ChallengeManager.ServerNow - DateTime.UnixEpoch).TotalSeconds + 30;
+        Challenges.CheckChallengeWinConditions("kot");
+        Assert.Equal(1, Challenges.ChallengesData["kot"]);
+
+        // The configuration's time stays where it was; the game's clock moves past the end.
+        game.Advance(40);
+        Challenges.CheckChallengeWinConditions("kot");
+        Assert.Equal(1, Challenges.ChallengesData["kot"]);
     }
 
     /// <summary>Collects each of a level's rewards from the reward panel, which shows one at a time.</summary>

@@ -120,7 +120,7 @@ public sealed class AchievementManager : Component
             SaveAchievements();
             foreach (var view in mapAchievements.Concat(playerAchievements).Where(view => !filled.Contains(view)))
             {
-                view.Node?.Active = false;
+                view.ViewNode?.Active = false;
             }
 
             UIManager.instance.SetProfileData(canSetName);
@@ -133,37 +133,47 @@ public sealed class AchievementManager : Component
 
     public void CheckAchievement(AchievementType kind, bool canSetName)
     {
-        IntKey? counter = kind switch
-        {
-            AchievementType.challenge => Keys.ChallengeComplete,
-            AchievementType.BuyGift => Keys.BuyGiftCount,
-            AchievementType.H_Kot => Keys.HakemKot,
-            AchievementType.Purchase => Keys.PurchaseCount,
-            AchievementType.Predict => Keys.AchievementPredict,
-            AchievementType.Donation => Keys.AchievementDonation,
-            AchievementType.Vostar => Keys.AchievementVostar,
-            _ => null,
-        };
-        counter?.Value = counter.Value + 1;
+        Raise(kind);
         Init(true, canSetName);
     }
+
+    /// <summary>Counts one more of a kind through the manager, or straight into its counter in a scene without one.</summary>
+    public static void Count(AchievementType kind, bool canSetName = true)
+    {
+        if (instance is { } achievements)
+        {
+            achievements.CheckAchievement(kind, canSetName);
+        }
+        else
+        {
+            Raise(kind);
+        }
+    }
+
+    static void Raise(AchievementType kind)
+    {
+        if (CounterOf(kind) is { } counter)
+        {
+            counter.Value++;
+        }
+    }
+
+    static IntKey? CounterOf(AchievementType kind) => kind switch
+    {
+        AchievementType.challenge => Keys.ChallengeComplete,
+        AchievementType.BuyGift => Keys.BuyGiftCount,
+        AchievementType.H_Kot => Keys.HakemKot,
+        AchievementType.Purchase => Keys.PurchaseCount,
+        AchievementType.Predict => Keys.AchievementPredict,
+        AchievementType.Donation => Keys.AchievementDonation,
+        AchievementType.Vostar => Keys.AchievementVostar,
+        _ => null,
+    };
 
     /// <summary>A spectator's prediction or donation: the achievement's counter, without a rename, and the challenge's key.</summary>
     public static void ReportSpectator(AchievementType kind, string challengeKey)
     {
-        if (instance is { } achievements)
-        {
-            achievements.CheckAchievement(kind, false);
-        }
-        else if (kind == AchievementType.Predict)
-        {
-            Keys.AchievementPredict.Value++;
-        }
-        else
-        {
-            Keys.AchievementDonation.Value++;
-        }
-
+        Count(kind, canSetName: false);
         Challenges.ChallengeManager.instance?.CheckChallengeWinConditions(challengeKey);
     }
 

@@ -23,7 +23,7 @@ public sealed partial class GameManager
         if (points == HokmScoring.HakemKot)
         {
             challenges?.CheckChallengeWinConditions("h_kot");
-            Kavar.Competition.Achievements.AchievementManager.instance?.CheckAchievement(Kavar.Competition.Achievements.AchievementType.H_Kot, true);
+            Kavar.Competition.Achievements.AchievementManager.Count(Kavar.Competition.Achievements.AchievementType.H_Kot);
         }
     }
 
@@ -76,6 +76,42 @@ public sealed partial class GameManager
         if (trick.Any(played => played.Face.Value == CardFace.Ace && played.playerIndex % 2 == 1))
         {
             challenges.CheckChallengeWinConditions("break_a");
+        }
+    }
+
+    /// <summary>Reports the keys that a table gathered during its game, once each as gathered, and forgets them.</summary>
+    public static void ReportChallengeKeys(List<string> keys)
+    {
+        foreach (var key in keys)
+        {
+            Kavar.Competition.Challenges.ChallengeManager.instance?.CheckChallengeWinConditions(key);
+        }
+
+        keys.Clear();
+    }
+
+    /// <summary>A Kavar trick that the player's team took, worth its cards' points and its own five.</summary>
+    public static void ReportKavarTrick(int points)
+    {
+        var key = points >= 20 ? "kavar_more_set_score_20" : points >= 15 ? "kavar_more_set_score_15" : null;
+        if (key is not null)
+        {
+            Kavar.Competition.Challenges.ChallengeManager.instance?.CheckChallengeWinConditions(key);
+        }
+    }
+
+    /// <summary>A Kavar round's score of the player's team: a kavar at the top bid, and more than its own bid.</summary>
+    public static void ReportKavarRound(int ours, bool oursBid, int obligation, bool jokers)
+    {
+        var challenges = Kavar.Competition.Challenges.ChallengeManager.instance;
+        if (ours >= (jokers ? 200 : 165))
+        {
+            challenges?.CheckChallengeWinConditions("Kavar");
+        }
+
+        if (oursBid && ours > obligation)
+        {
+            challenges?.CheckChallengeWinConditions("kavar_more_obligate_score");
         }
     }
 }

@@ -1,11 +1,10 @@
 namespace Kavar.Competition.Achievements;
 
 /// <summary>One achievement's view: its picture, coloured once reached, its stars and the progress within its level.</summary>
-public sealed class UIAchievement
+public sealed class UIAchievement : Component
 {
     public const int StarCount = 3;
 
-    public Node? Node;
     public AchievementType type;
     public Image? achievementImg;
     public Label? achievementTxt;
@@ -26,11 +25,14 @@ public sealed class UIAchievement
     /// <summary>Whether star i shows: the first level shows none, and each level after it adds one.</summary>
     public static bool StarShown(int star, int level) => star < level - 1;
 
+    /// <summary>The view's node; a view that has none, as in a test, shows nothing.</summary>
+    public Node? ViewNode { get; set; }
+
     public void Init(Achievement shown, int count)
     {
         initialized = true;
         (achievement, type, desEn, desFa) = (shown, shown.type, shown.descrptionEn, shown.descrptionFa);
-        Node?.Active = true;
+        ViewNode?.Active = true;
         if (achievementImg is { } picture)
         {
             picture.Sprite = Assets.Sprite(shown.sprite);
@@ -49,13 +51,13 @@ public sealed class UIAchievement
         var list = AchievementManager.instance?.achievements ?? [];
         if (index < 0 || index >= list.Count)
         {
-            Node?.Active = false;
+            ViewNode?.Active = false;
             return;
         }
 
         var shown = list[index];
         (achievement, type, desEn, desFa) = (shown, shown.type, shown.descrptionEn, shown.descrptionFa);
-        Node?.Active = true;
+        ViewNode?.Active = true;
         if (achievementImg is { } picture)
         {
             picture.Sprite = Assets.Sprite(shown.sprite);
@@ -95,11 +97,29 @@ public static class AchievementViews
             stars.Add(star);
         }
 
-        return view.Node = new Tappable("achievement" + index) { OnClick = view.ShowDescription }.Sized(150, 190).Holding(
+        return view.ViewNode = new Tappable("achievement" + index) { OnClick = view.ShowDescription }.Sized(150, 190).With(view).Holding(
             new Box(Theme.Tile).Fill(),
             (view.achievementImg = new Picture("items/medal", "achievementImg")).Sized(100).Docked(Anchor.Top, 0, -10),
             stars.Sized(120, 32).Docked(Anchor.Top, 0, -112),
             (view.achievementTxt = new Label("achievementTxt", "", Theme.Number with { Size = 26 })).Sized(140, 36).Docked(Anchor.Bottom, 0, 6));
+    }
+
+    /// <summary>
+    /// Fills a pooled view: the player's own achievement with its count and progress, another player's at the level that
+    /// player saved. Every part is set again, so nothing of the player that the view showed before is left.
+    /// </summary>
+    public static void Fill(Node cell, int index, int level, bool own)
+    {
+        var view = cell.Get<UIAchievement>()!;
+        if (own && AchievementManager.instance is { } achievements && index >= 0 && index < achievements.achievements.Count)
+        {
+            var achievement = achievements.achievements[index];
+            view.Init(achievement, achievements.GetWinCount(achievement.type));
+        }
+        else
+        {
+            view.LeaderBoardInit(index, level);
+        }
     }
 
     /// <summary>The notice that slides in when an achievement reaches a new level.</summary>
