@@ -121,6 +121,24 @@ public sealed class ChallengeFlowTests
         Shoot(game, $"achievement-{language}.png");
         Assert.Equal(1, AchievementManager.instance!.achievements.Single(achievement => achievement.type == AchievementType.H_Kot).level);
         Assert.Contains("2,1", Keys.Achievements.Value, StringComparison.Ordinal);
+
+        // The hakem kots also completed the last level: its rewards come, the challenge counts as completed, and the server hears it.
+        CollectRewards(game, 3, null);
+        game.WaitUntil(() => Challenges.challeng_level == 4, what: "the last level's end");
+        Assert.Equal(1, Keys.ChallengeComplete.Value);
+        game.WaitUntil(() => game.Server.Challenges.LevelOf("weekly-challenge-1", Keys.ClientId.Value) == 4, what: "the finish's report");
+
+        // The profile shows every achievement of the player's own, the hakem kots' coloured, its way to the next level written.
+        game.Advance(3);
+        game.Key(Key.Escape);
+        game.Tap("profile");
+        var profile = Kavar.Profiles.ProfileHelper.Instance!;
+        game.WaitUntil(() => profile.ui.states!.State != ContentState.Loading, what: "the profile");
+        profile.ui.ScrollTo!(profile.ui.achievementsList!);
+        game.Advance(1);
+        var hakemKots = profile.ui.achievementsList!.SelfAndDescendants().Select(node => node.Get<UIAchievement>()).First(view => view?.type == AchievementType.H_Kot)!;
+        Assert.Equal("0/17", hakemKots.achievementTxt!.Text);
+        Shoot(game, $"profile-achievements-{language}.png");
     }
 
     [Fact]
@@ -139,6 +157,47 @@ public sealed class ChallengeFlowTests
         game.Advance(40);
         Challenges.CheckChallengeWinConditions("kot");
         Assert.Equal(1, Challenges.ChallengesData["kot"]);
+    }
+
+    [Fact]
+    public void A_level_holds_its_own_chance_and_the_bought_ones_and_the_draw_names_its_winners_once_its_time_comes()
+    {
+        var end = DateTimeOffset.UtcNow.AddHours(1).ToUnixTimeSeconds();
+        using var game = Driver.Start(new()
+        {
+            Seed = 6,
+            Settings = Playing.Regular(("level", 25), ("lan", "fa")),
+            PrepareServer = server => server.AppConfig.Edit(config => config["game_event_challenge_data"]![0]!["end_date"] = end),
+        }).WaitForMenu();
+        game.KeepToRealTime();
+        var replies = Enumerable.Range(0, 5).Select(_ => Progress(game, ChallengeProgressAction.Chance, step: 3)).ToList();
+        Assert.Equal([true, true, true, true, false], replies.Select(reply => reply.Ok));
+        Assert.Contains("chance_limit", replies[^1].Data, StringComparison.Ordinal);
+
+        var before = JsonNode.Parse(Progress(game, ChallengeProgressAction.GetWinners).Data)!;
+        Assert.Empty(before["winners"]!.AsArray());
+        Assert.Equal("""{"2":4}""", before["current_player"]!["challenge_rewards_with_chance"]!.ToJsonString());
+
+        // An hour after the end the draw is made, once: the one player who holds chances wins the cup.
+        game.Server.Clock.Advance(TimeSpan.FromHours(2.5));
+        var lottery = Challenges.challengeLotteryUIHelper;
+        lottery.Init();
+        game.WaitUntil(() => lottery.challengeLotteryPanelObj?.ActiveInTree == true && !UIManager.instance.loadingPanel.Active, what: "the raffle's winners");
+        Assert.True(lottery.IsInWinnersList);
+        Assert.Equal([Keys.ClientId.Value], lottery.shown.Select(winner => winner.ClientID));
+        Assert.True(lottery.requestToAdminButtonObj!.ActiveInTree);
+        game.Advance(1);
+        Shoot(game, "raffle-winners-fa.png");
+    }
+
+    /// <summary>Sends a progress request as the player and waits for its answer.</summary>
+    static (bool Ok, string Data) Progress(Driver game, ChallengeProgressAction action, int step = 0)
+    {
+        (bool Ok, string Data)? answer = null;
+        NuvioServices.instance.social.DoChallengeProgressAction(
+            action, "weekly-challenge-1", step, 0, 0, 0, reply => answer = (true, reply.data ?? ""), reply => answer = (false, reply.data ?? ""));
+        game.WaitUntil(() => answer is not null, what: action + "'s answer");
+        return answer!.Value;
     }
 
     /// <summary>Collects each of a level's rewards from the reward panel, which shows one at a time.</summary>

@@ -78,8 +78,8 @@ public static class ChallengeRewards
                     "Challenge",
                     souvenir,
                     false,
-                    _ => Log.Info($"Challenge Souvenir {souvenir} applied"),
-                    error => Log.Warning($"Challenge Souvenir {souvenir} not applied, err: {error.data}"),
+                    _ => Log.Info(string.Format(CultureInfo.InvariantCulture, "Challenge Souvenir {0} applied", souvenir)),
+                    error => Log.Warning(string.Format(CultureInfo.InvariantCulture, "Challenge Souvenir {0} not applied, err: ", souvenir) + error.data),
                     TimeSpan.FromSeconds(60));
                 return new(GiftRewardType.souvenir, $"{souvenir}");
             default:

@@ -117,6 +117,15 @@ public static class ChallengeViews
         }.Sized(118, 130);
     }
 
+    /// <summary>A sticker-pack reward: one sticker of the pack, a loading mark while it is fetched, and a control to fetch it again.</summary>
+    public static Node Sticker(StickerPreview sticker, float size) => new Node("stickerPack")
+    {
+        (sticker.stickerImg = new Picture("items/sticker", "sticker")).Sized(size).Docked(Anchor.Top),
+        (sticker.loading = new Spinner("stickerLoading", size * 0.6f)).Docked(Anchor.Top, 0, -size * 0.2f).Hidden(),
+        (sticker.downloadButton = new IconButton("downloadSticker", "download", ButtonStyle.Secondary, 56) { OnClick = sticker.DownloadSticker })
+            .Docked(Anchor.Bottom).Hidden(),
+    }.Sized(size + 38, size + 50);
+
     public static Node Cup(HonorCupHelper cup, float size) => new Tappable("honorCup") { OnClick = cup.OnClickThisHonorCup }
         .Sized(size)
         .Holding((cup.cupImage = new Picture("items/medal", "cupImage")).Fill());
@@ -142,12 +151,17 @@ public static class ChallengeViews
             var amount = key is "coin" or "ticket" or "xp" or "vip" or "lucky" ? new Label("amount", "", Theme.Number with { Size = 28 }) : null;
             var widget = new Node(key + "Preview")
             {
-                key == "chamber_cup" ? Cup(preview.honorCupHelper, 100).Docked(Anchor.Top) : picture.Sized(100).Docked(Anchor.Top),
+                key switch
+                {
+                    "chamber_cup" => Cup(preview.honorCupHelper, 100).Docked(Anchor.Top),
+                    "sticker_pack" => Sticker(preview.stickerItem, 100).Docked(Anchor.Top),
+                    _ => picture.Sized(100).Docked(Anchor.Top),
+                },
                 amount?.Sized(150, 40).Docked(Anchor.Bottom) ?? new Node(),
                 key == "double_avatar" ? (preview.secondAvatarImg = new Picture(art, "second")).Sized(70).At(40, -10) : new Node(),
             }.Sized(150, 150).Hidden();
             items.Add(widget);
-            preview.widgets[key] = (widget, amount, key == "chamber_cup" ? null : picture);
+            preview.widgets[key] = (widget, amount, key is "chamber_cup" or "sticker_pack" ? null : picture);
         }
 
         return new Box(Theme.Tile, "preview") { items }.Sized(480, 180);

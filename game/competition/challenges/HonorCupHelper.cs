@@ -34,8 +34,21 @@ public sealed class UIChallengePreviewRewardsHelper
 {
     public readonly Dictionary<string, (Node Node, Label? Value, Image? Picture)> widgets = [];
     public readonly HonorCupHelper honorCupHelper = new();
+    public readonly StickerPreview stickerItem = new();
     public Image? secondAvatarImg;
     public int _stickerId = -1;
+
+    public void InitStickerItem(ContentBundlePack.StickerPack pack) => stickerItem.InitStickerItem(pack);
+
+    public void SetStickerItem(int packId, bool bought, ContentBundlePack.StickerItem? sticker) => stickerItem.SetStickerItem(packId, bought, sticker);
+
+    public void SetStickerItemsToMissing(int packId) => stickerItem.SetStickerItemsToMissing(packId);
+
+    public void DownloadSticker()
+    {
+        stickerItem.packId = _stickerId;
+        stickerItem.DownloadSticker();
+    }
 
     /// <summary>The widget that a reward's key shows in; backs and fronts share one.</summary>
     public static string WidgetOf(string? key) => key is "back_card" or "front_card" ? "card" : key ?? "";
@@ -67,7 +80,7 @@ public sealed class UIChallengePreviewRewardsHelper
                     break;
                 case "sticker_pack":
                     _stickerId = ChallengeRewards.Amount(reward) ?? -1;
-                    widget.Picture?.Sprite = ContentBundleManager.missingStickerIcon;
+                    stickerItem.Show(_stickerId);
                     break;
                 default:
                     if (ChallengeRewards.PictureOf(reward) is { } picture && reward.item is not ("coin" or "ticket" or "xp" or "lucky" or "vip"))
@@ -78,5 +91,72 @@ public sealed class UIChallengePreviewRewardsHelper
                     break;
             }
         }
+    }
+}
+
+/// <summary>
+/// The sticker a sticker-pack reward shows: one of the pack's stickers at random once the pack is usable, or the missing
+/// sticker with a control to fetch it again.
+/// </summary>
+public sealed class StickerPreview
+{
+    public Image? stickerImg;
+    public Node? loading;
+    public Node? downloadButton;
+    public int packId = -1;
+    public bool bought;
+
+    /// <summary>A pack that the catalogue lists is prepared; one it does not is shown missing, with nothing to fetch.</summary>
+    public void Show(int id)
+    {
+        packId = id;
+        if (Chats.StickerHelper.stickerPacks.Find(pack => pack.id == id) is { } pack)
+        {
+            InitStickerItem(pack);
+            return;
+        }
+
+        stickerImg?.Sprite = ContentBundleManager.missingStickerIcon;
+        Marks(loadingShown: false, downloadShown: false);
+    }
+
+    public void InitStickerItem(ContentBundlePack.StickerPack pack) => StickerUtil.InitStickerWithoutQueue(
+        pack,
+        null,
+        ready => SetStickerItem(ready.id, ready.bought, ready.stickerItems.Count > 0 ? ready.stickerItems[Rng.Range(0, ready.stickerItems.Count)] : null),
+        _ => SetStickerItemsToMissing(pack.id));
+
+    public void SetStickerItem(int id, bool isBought, ContentBundlePack.StickerItem? sticker)
+    {
+        (packId, bought) = (id, isBought);
+        stickerImg?.Sprite = sticker?.sprite ?? ContentBundleManager.missingStickerIcon;
+        Marks(loadingShown: false, downloadShown: false);
+    }
+
+    public void SetStickerItemsToMissing(int id)
+    {
+        packId = id;
+        stickerImg?.Sprite = ContentBundleManager.missingStickerIcon;
+        Marks(loadingShown: false, downloadShown: true);
+    }
+
+    public void DownloadSticker()
+    {
+        if (Chats.StickerHelper.stickerPacks.Find(pack => pack.id == packId) is not { } pack)
+        {
+            return;
+        }
+
+        StickerUtil.InitStickerWithoutQueue(
+            pack,
+            () => Marks(loadingShown: true, downloadShown: false),
+            ready => InitStickerItem(ready),
+            _ => SetStickerItemsToMissing(pack.id));
+    }
+
+    void Marks(bool loadingShown, bool downloadShown)
+    {
+        loading?.Active = loadingShown;
+        downloadButton?.Active = downloadShown;
     }
 }

@@ -224,10 +224,19 @@ public sealed class UIChallenge(ChallengeManager manager)
         challengesWaitPageOkButtonText?.Set(waitCaption.Fa, waitCaption.En);
         if (challengesWaitPagePreviewRewardsParent is { } previews && previews.Children.Count == 0)
         {
-            foreach (var step in _challengeSteps.Where(step => step.rewards is { Count: > 0 }))
+            var rewarded = _challengeSteps.Where(step => step.rewards is { Count: > 0 }).ToList();
+            foreach (var step in rewarded)
             {
                 var preview = new UIChallengePreviewRewardsHelper();
-                previews.Add(ChallengeViews.Preview(preview));
+                var node = ChallengeViews.Preview(preview);
+                previews.Add(node);
+
+                // Three previews stand with the first at the start and the other two after it, the later level first.
+                if (rewarded.Count == 3)
+                {
+                    node.SiblingIndex = Math.Min(1, previews.Children.Count - 1);
+                }
+
                 preview.Init(step);
             }
         }

@@ -24,6 +24,7 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
     public Node? levelDone;
     public Sprite? challengeLevelStepSprite;
     public HonorCupHelper? honorCupHelper;
+    public StickerPreview? stickerItem;
 
     Step _level = new();
     int _skipStepPrice;
@@ -80,7 +81,7 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
             }
         }
 
-        honorCupHelper = null;
+        (honorCupHelper, stickerItem) = (null, null);
         foreach (var reward in level.rewards ?? [])
         {
             if (ChallengeRewards.PictureOf(reward) is not { } picture)
@@ -95,12 +96,26 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
                 rewardItems?.Add(ChallengeViews.Cup(honorCupHelper, 96));
                 honorCupHelper.Init(HonorCupUtil.GetHonorCupById(cup));
             }
+            else if (reward.item == "sticker_pack" && ChallengeRewards.Amount(reward) is { } pack)
+            {
+                stickerItem = new StickerPreview();
+                rewardItems?.Add(ChallengeViews.Sticker(stickerItem, 80));
+                stickerItem.Show(pack);
+            }
             else
             {
                 rewardItems?.Add(ChallengeViews.RewardItem(reward, picture));
             }
         }
     }
+
+    public void InitStickerItem(ContentBundlePack.StickerPack pack) => stickerItem?.InitStickerItem(pack);
+
+    public void SetStickerItem(int packId, bool bought, ContentBundlePack.StickerItem? sticker) => stickerItem?.SetStickerItem(packId, bought, sticker);
+
+    public void SetStickerItemsToMissing(int packId) => stickerItem?.SetStickerItemsToMissing(packId);
+
+    public void DownloadSticker() => stickerItem?.DownloadSticker();
 
     public void UpdateProgress(int progress, int target) => levelProgressLbl?.Text = $"{progress}/{target}";
 
