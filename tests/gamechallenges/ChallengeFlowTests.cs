@@ -141,6 +141,28 @@ public sealed class ChallengeFlowTests
         Shoot(game, $"profile-achievements-{language}.png");
     }
 
+    /// <summary>The seeds deal a lost game and a won one.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(7)]
+    public void An_offline_game_of_hokm_reports_its_map_win_and_its_plays_to_the_level_that_lists_them(int seed)
+    {
+        const string Meta = """{"skipPrices":{"0":20,"1":30,"2":40,"3":50},"isEntryFeePaid":true}""";
+        using var game = Driver.Start(new()
+        {
+            Seed = seed,
+            Settings = Playing.Regular(("level", 25), ("challeng_level", 2), ("challenge_id", "weekly-challenge-1"), ("challenges_meta_data", Meta)),
+        }).WaitForMenu();
+        game.EnterMap("hokm", "kashan");
+        var won = game.PlayHokmToTheEnd();
+
+        // Only the level's keys count: its goal, the map, on a win; not the experience that the next level asks for.
+        Assert.Equal(won ? 1 : 0, Challenges.ChallengesData.GetValueOrDefault("kashan"));
+        Assert.False(Challenges.ChallengesData.ContainsKey("exp"));
+        Assert.Equal(won ? 1 : 0, Game.WinOffline.GetValueOrDefault("kashan"));
+        Assert.Equal(won ? 0 : 1, Game.loseOffline.GetValueOrDefault("kashan"));
+    }
+
     [Fact]
     public void Nothing_counts_once_the_end_has_passed_on_the_running_clock()
     {

@@ -258,10 +258,16 @@ public sealed partial class OnlineGameManager
 
         var events = table.ApplyNextCard();
         playedCard.Node.Active = true;
+        var trick = Game.tableCards.ToList();
         if (events.Count == 0 || !Game.PlaceCard(seat, playedCard))
         {
             AudioManager.instance.PlayAudioEffect(AudioManager.instance.dontPlay);
             return;
+        }
+
+        if (seat.index == 0)
+        {
+            GameManager.ReportHokmPlay(playedCard.Face, trick, Game.hokm?.Face.Suit);
         }
 
         if (seat.index == 0 && myCard is { } hidden && hidden != playedCard)
