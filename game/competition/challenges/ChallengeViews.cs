@@ -29,6 +29,7 @@ public static class ChallengeViews
                 .Sized(Inner, 60)),
             (challenge.challengeStartTimerText = new Label("challengeStartTimer", "", Theme.Display with { Size = 64, Color = Theme.GoldLight })).Sized(Inner, 90),
             new ScrollView("challengePreviews", Axis.Horizontal, challenge.challengesWaitPagePreviewRewardsParent = new Row("previews", Theme.Gap).InReadingOrder())
+                .OnLanguage((scroll, farsi) => scroll.RightToLeft = farsi)
                 .Sized(Inner, 300),
             button.Sized(520, 120).Holding(
                 (challenge.challengesWaitPageOkButtonText = new Text("", "", Theme.Heading, "challengeWaitCaption")).Fill(),
@@ -229,7 +230,8 @@ public static class ChallengeViews
             (row.vipObj = new Picture("items/vip").Sized(48)).Docked(Anchor.TopLeft, 120, -8).Mirrored().Hidden(),
             (row.vipPlusObj = new Picture("items/vip-plus").Sized(48)).Docked(Anchor.TopLeft, 120, -8).Mirrored().Hidden(),
             (row.cupPanelTxt = new Text("شانسی نداری", "No chances yet", Theme.Caption, "noChance")).Sized(300, 50).Docked(Anchor.Right, -16).Mirrored().Hidden(),
-            new ScrollView("lotteryCups", Axis.Horizontal, row.honorCupsParent = new Row("cups", 6).InReadingOrder()).Sized(300, 120).Docked(Anchor.Right, -16).Mirrored(),
+            new ScrollView("lotteryCups", Axis.Horizontal, row.honorCupsParent = new Row("cups", 6).InReadingOrder())
+                .OnLanguage((scroll, farsi) => scroll.RightToLeft = farsi).Sized(300, 120).Docked(Anchor.Right, -16).Mirrored(),
         }.Sized(Inner, 140).With(row);
     }
 }
