@@ -164,6 +164,19 @@ public sealed class ChallengeFlowTests
     }
 
     [Fact]
+    public void The_progress_of_an_older_challenge_is_reset_before_anything_counts_and_the_completed_count_carries_over()
+    {
+        using var game = Driver.Start(new()
+        {
+            Seed = 4,
+            Settings = Playing.Regular(("level", 25), ("challenge_id", "older"), ("challeng_level", 3), ("challenges_data", """{"kot":5}"""), ("challenge_complete", 2)),
+        }).WaitForMenu();
+        Assert.Equal(("weekly-challenge-1", 0, "{}", 2), (Keys.ChallengeId.Value, Challenges.challeng_level, Keys.ChallengesData.Value, Keys.ChallengeComplete.Value));
+        Assert.False(Challenges.ChallengeMetaData.IsEntryFeePaid);
+        Assert.Equal(20, Challenges.ChallengeMetaData.StepsSkipPrice[0]);
+    }
+
+    [Fact]
     public void Nothing_counts_once_the_end_has_passed_on_the_running_clock()
     {
         using var game = Driver.Start(new() { Seed = 5, Settings = Playing.Regular(("level", 25)) }).WaitForMenu();
