@@ -237,9 +237,24 @@ public sealed class ChallengeLotteryPlayerHelper : Component
             : (player.ChallengeRewardsId ?? []).Select(cup => (Cup: cup, Chances: (int?)null));
         foreach (var (cup, chances) in entries)
         {
-            var helper = new HonorCupHelper();
-            cups.Add(ChallengeViews.CupWithChances(helper, chances));
-            helper.Init(HonorCupUtil.GetHonorCupById(cup));
+            var entry = new ChallengeLotteryPlayerHonorCupHelper();
+            cups.Add(ChallengeViews.CupWithChances(entry));
+            entry.Init(cup, chances is not null, chances ?? 0);
         }
+    }
+}
+
+/// <summary>A cup on a raffle row, with the chances held for it on the player's own row.</summary>
+public sealed class ChallengeLotteryPlayerHonorCupHelper
+{
+    public readonly HonorCupHelper honorCupHelper = new();
+    public Node? chancesObj;
+    public Label? chancesTxt;
+
+    public void Init(int cupId, bool showChances, int chances)
+    {
+        honorCupHelper.Init(HonorCupUtil.GetHonorCupById(cupId));
+        chancesObj?.Active = showChances;
+        chancesTxt?.Text = "x" + chances;
     }
 }

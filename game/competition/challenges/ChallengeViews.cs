@@ -131,10 +131,10 @@ public static class ChallengeViews
         .Sized(size)
         .Holding((cup.cupImage = new Picture("items/medal", "cupImage")).Fill());
 
-    public static Node CupWithChances(HonorCupHelper cup, int? chances) => new Node("cupEntry")
+    public static Node CupWithChances(ChallengeLotteryPlayerHonorCupHelper entry) => new Node("cupEntry")
     {
-        Cup(cup, 72).Docked(Anchor.Top),
-        chances is { } held ? new Label("chances", "x" + held, Theme.Number with { Size = 26 }).Sized(90, 36).Docked(Anchor.Bottom) : new Node(),
+        Cup(entry.honorCupHelper, 72).Docked(Anchor.Top),
+        (entry.chancesObj = entry.chancesTxt = new Label("chances", "", Theme.Number with { Size = 26 })).Sized(90, 36).Docked(Anchor.Bottom).Hidden(),
     }.Sized(90, 110);
 
     /// <summary>A level's rewards on the wait page: a widget for each kind, those of the level shown.</summary>
