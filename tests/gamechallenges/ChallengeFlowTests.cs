@@ -163,6 +163,35 @@ public sealed class ChallengeFlowTests
         Assert.Equal(won ? 0 : 1, Game.loseOffline.GetValueOrDefault("kashan"));
     }
 
+    [Theory]
+    [InlineData("en", "Start Challenge")]
+    [InlineData("fa", "ﺶﻟﺎﭼ ﻉﻭﺮﺷ")]
+    public void The_wait_page_counts_to_the_start_and_then_asks_for_the_fee(string language, string started)
+    {
+        var start = DateTimeOffset.UtcNow.AddSeconds(90).ToUnixTimeSeconds();
+        using var game = Driver.Start(new()
+        {
+            Seed = 8,
+            Settings = Playing.Regular(("level", 25), ("lan", language)),
+            PrepareServer = server => server.AppConfig.Edit(config => config["game_event_challenge_data"]![0]!["start_date"] = start),
+        }).WaitForMenu();
+        game.Tap("challengeButton");
+        game.WaitUntil(() => game.CanTap("challengeWaitOk"), what: "the wait page");
+        game.Advance(1);
+        Assert.False(Challenges.isChallengeRun);
+        Assert.Matches("^01m:[0-9]{2}$", game.TextOf("challengeStartTimer"));
+        Shoot(game, $"wait-countdown-{language}.png");
+        Challenges.CheckChallengeWinConditions("kot");
+        Assert.Equal("{}", Keys.ChallengesData.Value);
+
+        game.Advance(95);
+        Assert.True(Challenges.isChallengeRun);
+        Assert.True(game.IsVisible("entryFee"));
+        Assert.Equal(started, Challenges.challengeUI.challengesWaitPageOkButtonText!.Text);
+        game.Tap("challengeWaitOk");
+        game.WaitUntil(() => game.CanTap("accept"), what: "the fee's question");
+    }
+
     [Fact]
     public void The_progress_of_an_older_challenge_is_reset_before_anything_counts_and_the_completed_count_carries_over()
     {
