@@ -64,6 +64,8 @@ public sealed class LocalServerHost : IDisposable
         GiftMessages = new GiftMessages(database, Clock, Inbox, GiftCodes);
         Birthdays = new BirthdayService(database, Accounts, Profiles, GiftMessages, Clock);
         Souvenirs = new SouvenirService(database, Accounts, Profiles, GiftMessages, AppConfig, Clock);
+        Challenges = new ChallengeService(database, Profiles, AppConfig, Clock);
+        AppConfig.Challenges = Challenges.Settings;
         Push = new PushService(database, Clock, options.ClientToken);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
@@ -136,6 +138,9 @@ public sealed class LocalServerHost : IDisposable
     public BirthdayService Birthdays { get; }
 
     public SouvenirService Souvenirs { get; }
+
+    /// <summary>The challenges' progress, raffle chances and draws.</summary>
+    public ChallengeService Challenges { get; }
 
     public PushService Push { get; }
 
@@ -239,6 +244,7 @@ public sealed class LocalServerHost : IDisposable
         Phones.Map(api);
         Birthdays.Map(api);
         Souvenirs.Map(api);
+        Challenges.Map(api);
         Blocks.Map(api);
         AppConfig.Map(api);
         RulesService.Map(api);

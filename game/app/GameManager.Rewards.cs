@@ -128,7 +128,9 @@ public sealed partial class GameManager
     void IncreaseExp(int value, Action? onDone, Action? alongside)
     {
         var experience = ExpManager.instance;
-        var gain = experience.Gain(Capped((long)value + VipManager.GetVipXp(value), int.MaxValue), alongside);
+        var gained = Capped((long)value + VipManager.GetVipXp(value), int.MaxValue);
+        var gain = experience.Gain(gained, alongside);
+        Kavar.Competition.Challenges.ChallengeManager.instance?.CheckChallengeWinConditions("exp", gained);
         Ui.StartRoutine(experience.ShowGain(gain, onDone));
     }
 

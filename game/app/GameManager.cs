@@ -146,6 +146,8 @@ public sealed partial class GameManager : Component
         StartSocial();
         StartMessages();
         AdsManager.Instance.Init();
+        Kavar.Competition.Achievements.AchievementManager.instance?.Init(false, true);
+        Kavar.Competition.Challenges.ChallengeManager.instance?.Init();
     }
 
     /// <summary>The profile's fees and cups, the visitor subscription, the friends and the block list, once logged in.</summary>

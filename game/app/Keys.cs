@@ -68,6 +68,27 @@ public static class Keys
 
     public static readonly TextKey Challenge = new("challenge");
 
+    /// <summary>The index of the challenge's current level: the levels completed so far.</summary>
+    public static readonly IntKey ChallengLevel = new("challeng_level", sync: PlayerData.Synced);
+
+    /// <summary>The challenges of which the player completed every level.</summary>
+    public static readonly IntKey ChallengeComplete = new("challenge_complete", sync: PlayerData.Synced);
+
+    /// <summary>The challenge's progress, counted by win-condition key, as a JSON object.</summary>
+    public static readonly TextKey ChallengesData = new("challenges_data", "{}", sync: PlayerData.Synced);
+
+    /// <summary>The challenge's prices and chances by level, and whether its fee is paid.</summary>
+    public static readonly TextKey ChallengesMetaData = new("challenges_meta_data", sync: PlayerData.Synced);
+
+    /// <summary>The challenge that the stored progress belongs to.</summary>
+    public static readonly TextKey ChallengeId = new("challenge_id", sync: PlayerData.Synced);
+
+    /// <summary>The level whose goal was reached and whose rewards are being paid; -1 while none is.</summary>
+    public static readonly IntKey ChallengeOwedLevel = new("challenge_owed_level", -1, sync: PlayerData.Synced);
+
+    /// <summary>How many of the owed level's rewards were paid, each in the change that pays it.</summary>
+    public static readonly IntKey ChallengeRewardsPaid = new("challenge_rewards_paid", sync: PlayerData.Synced);
+
     public static readonly TextKey ChamberCups = new("chamber_cups", sync: PlayerData.Synced);
 
     public static readonly TextKey ChatAddress = new("CHAT_ADDRESS");
@@ -379,6 +400,9 @@ public static class Keys
 
     /// <summary>The packs granted so far.</summary>
     public static readonly IntKey PurchaseCount = new("purchase_count", sync: PlayerData.Synced);
+
+    /// <summary>Gift cards made for the clan or for another player.</summary>
+    public static readonly IntKey BuyGiftCount = new("buy_gift_count", sync: PlayerData.Synced);
 
     /// <summary>The last five grants of tickets, oldest first, each its amount and its time.</summary>
     public static readonly TextKey BuyedTicketCount = new("buyed_Ticket_count", sync: PlayerData.Synced);

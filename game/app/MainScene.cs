@@ -49,6 +49,8 @@ public static class MainScene
         var daily = new DailyRewardManager();
         var referralPage = new ReferralPanelUIHelper();
         var referrals = new ReferralManager { referralPanelUIHelper = referralPage };
+        var challenges = new Kavar.Competition.Challenges.ChallengeManager();
+        var achievements = new Kavar.Competition.Achievements.AchievementManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -95,6 +97,9 @@ public static class MainScene
         screens.Add(popupLayer, PiggyBankView.Name, () => PiggyBankView.Build(ui, piggy.piggyBankUIHelper));
         screens.Add(popupLayer, DailyRewardView.Name, () => DailyRewardView.Build(ui, daily));
         screens.Add(popupLayer, ReferralView.Name, () => ReferralView.Build(ui, referralPage));
+        screens.Add(popupLayer, Kavar.Competition.Challenges.UIChallenge.WaitScreen, () => Kavar.Competition.Challenges.ChallengeViews.WaitPage(ui, challenges.challengeUI));
+        screens.Add(popupLayer, Kavar.Competition.Challenges.UIChallenge.PanelScreen, () => Kavar.Competition.Challenges.ChallengeViews.Panel(ui, challenges.challengeUI));
+        screens.Add(popupLayer, Kavar.Competition.Challenges.ChallengeLotteryUIHelper.Screen, () => Kavar.Competition.Challenges.ChallengeViews.Lottery(ui, challenges.challengeLotteryUIHelper));
 
         var screenLayer = new Node("screens")
         {
@@ -140,6 +145,9 @@ public static class MainScene
 
                 // Gifts, the inbox and notifications
                 inbox, giftCard, notifications, new NuvioNetworkNotificationManager(),
+
+                // Competition
+                challenges, achievements,
             },
             screenLayer,
             popupLayer,
@@ -151,6 +159,8 @@ public static class MainScene
                 WalletView.Flights(ui),
                 NativeSlotsView.Build(ads, ui, popupLayer),
                 NotifPanelView.Build(notifications),
+                Kavar.Competition.Challenges.ChallengeViews.Notice(challenges.challengeUI),
+                Kavar.Competition.Achievements.AchievementViews.Notice(achievements),
                 PopupViews.ErrorToast(ui),
                 online.Overlays(),
                 AdsViews.Loading(ui),

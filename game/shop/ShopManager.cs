@@ -204,7 +204,7 @@ public sealed partial class ShopManager : Component
             MetricsManager.Instance.ReportEvent("FirstPurchase", MetricsManager.MarketName, id);
         }
 
-        PlayerData.Save(Keys.PurchaseCount.Name, Keys.PurchaseCount.Value + 1);
+        Kavar.Competition.Achievements.AchievementManager.Count(Kavar.Competition.Achievements.AchievementType.Purchase);
         Game.SaveOnline();
     });
 

@@ -13,6 +13,9 @@ public sealed class AppConfigService
 
     JsonObject Document => field ??= Packaged.Json("assets/config/app-config.json");
 
+    /// <summary>The challenges' settings, whose period gives a configured challenge without dates its window.</summary>
+    internal ChallengeSettings Challenges { get; set; } = new();
+
     /// <summary>Changes what this server hands out from now on, in the packaged file's nested form.</summary>
     public void Edit(Action<JsonObject> edit)
     {
@@ -80,6 +83,7 @@ public sealed class AppConfigService
 
         var now = clock.GetUtcNow();
         OpenOfferWindows(config, now);
+        ChallengeService.OpenWindows(config, now, Challenges.Period);
 
         // The shops travel as the text of their document inside the data, as the game's servers send them.
         if (config["data"] is JsonObject data && data["shopping_center"] is JsonObject shops)

@@ -128,7 +128,10 @@ public sealed partial class GameManager
         (mainScoreA, mainScoreB) = (HokmRules.PointsA, HokmRules.PointsB);
         if (winner.teamName == "A")
         {
-            Hkot += !isReplay && points == HokmScoring.HakemKot ? 1 : 0;
+            if (!isReplay)
+            {
+                ReportKot(points);
+            }
         }
         else
         {

@@ -24,9 +24,15 @@ public sealed partial class GameManager
             return;
         }
 
+        var trick = tableCards.ToList();
         if (!gameOn || Array.Find(player, seat => seat.cards.Contains(card)) is not { isMyTurn: true } seat || !PlaceCard(seat, card))
         {
             return;
+        }
+
+        if (seat.index == 0)
+        {
+            ReportHokmPlay(card.Face, trick, hokm?.Face.Suit);
         }
 
         ApplyHokm(seat, card);

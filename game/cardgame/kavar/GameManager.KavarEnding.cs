@@ -17,7 +17,7 @@ public sealed partial class GameManager
     {
         CloseGame(won: false);
         Owe(coins: 0, tableExp);
-        TakeBackLoss();
+        TakeBackOfflineLoss(offlineName);
         IncreaseCoin(tableFee, offlineName);
         IncreaseCup(tableCup);
         Analytics.Record("progression", "Complete DrawGame " + offlineName);

@@ -60,6 +60,10 @@ public sealed partial class OfflineKavarHelper
         if (_haveHokm)
         {
             Game.Winner();
+            if (IsSynced && winner.teamName == "A")
+            {
+                GameManager.ReportKavarTrick(takenTrick.Points);
+            }
         }
 
         CalculateRoundScore(winner);

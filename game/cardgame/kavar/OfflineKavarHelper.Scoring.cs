@@ -40,6 +40,11 @@ public sealed partial class OfflineKavarHelper
         var scores = round.KavarData;
         var result = scoredRound!;
         scores.Record(result);
+        if (IsSynced)
+        {
+            GameManager.ReportKavarRound(result.TeamARoundScore, result.RoundHakemTeam == TeamType.TeamA, result.RoundObligateValue, jokers: false);
+        }
+
         ResetRoomRoundData(round);
         kavarUiHelper.SetOfflineScoreItem(result);
         ShowTotals(scores);

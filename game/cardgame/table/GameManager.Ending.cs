@@ -86,18 +86,11 @@ public sealed partial class GameManager
         Ui.ResetLucky(false);
     }
 
-    void TakeBackLoss()
-    {
-        loseOffline = Counted(loseOffline, offlineName, -1);
-        LoseCount = Math.Max(0, LoseCount - 1);
-    }
-
     void BookWin()
     {
         IncreaseCup(tableCup);
-        WinOffline = Counted(WinOffline, offlineName, 1);
         WinCount++;
-        TakeBackLoss();
+        ReportMapWin(offlineName, 0, decreaseFromLoses: true);
         AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Coin, tableReward, "WinGame", "Offline_" + offlineName);
     }
 

@@ -325,6 +325,7 @@ public sealed partial class OnlineGameHelper
         else
         {
             table.winFlag = table.mainScoreA >= table.winGameConditionNum;
+            GameManager.ReportChallengeKeys(table.challengeConditions);
             BookHokmResult(table.winFlag);
             table.gameStart = false;
             yield return Wait.Until(() => table.skipPanel);
@@ -362,7 +363,7 @@ public sealed partial class OnlineGameHelper
             }
 
             game.IncreaseCup(game.tableCup);
-            game.CountOnlineWin(map.id, takeBackLoss: true);
+            game.ReportMapWin(map.id, 1, decreaseFromLoses: true);
             game.WinCount++;
         }
 

@@ -15,6 +15,11 @@ public sealed partial class OnlineKavarHelper
         yield return Wait.Seconds(0.5);
         if (!isRemoveCard)
         {
+            if (winner.teamName == "A" && !IsVisitor && !IsSyncing)
+            {
+                GameManager.ReportKavarTrick(5 + Game.tableCards.Sum(OfflineKavarHelper.CalculateCardScore));
+            }
+
             Game.Winner();
         }
 
@@ -56,6 +61,12 @@ public sealed partial class OnlineKavarHelper
         Array.ForEach(Game.player, seat => seat.ShowTurn(false));
         var kavar = roomRoundData.KavarData ?? new();
         SetEndRoundScore(kavar, roomRoundData.Round);
+        if (!IsVisitor && !IsSyncing && kavar.AllRoundsScore.ElementAtOrDefault(roomRoundData.Round) is { } score)
+        {
+            var ours = _localPlayerTeamType == TeamType.TeamA ? score.TeamARoundScore : score.TeamBRoundScore;
+            GameManager.ReportKavarRound(ours, score.RoundHakemTeam == _localPlayerTeamType, score.RoundObligateValue, JokerMode);
+        }
+
         kavarUiHelper.ShowResultPanel(true);
         yield return Wait.Seconds(3);
         Game.playedCards.Clear();
@@ -164,7 +175,7 @@ public sealed partial class OnlineKavarHelper
             }
 
             Analytics.Record("progression", $"Complete {(Game.Level == 2 ? "Level_2_WinGame" : "WinGame")} Online");
-            Game.CountOnlineWin(map.id, takeBackLoss: true);
+            Game.ReportMapWin(map.id, 1, decreaseFromLoses: true);
             Game.WinCount++;
             Game.winFlag = true;
             Game.SaveLastGame(map.id, "w");

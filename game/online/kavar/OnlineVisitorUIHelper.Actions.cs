@@ -320,7 +320,7 @@ public sealed partial class OnlineVisitorUIHelper
             Game.SaveOnline(_ => Store.SetString("room_id", "null"), _ => Store.SetString("room_id", "null"));
         }
 
-        Game.Predict++;
+        Kavar.Competition.Achievements.AchievementManager.ReportSpectator(Kavar.Competition.Achievements.AchievementType.Predict, "predict");
         Popup(PredictedFa, PredictedEn);
         Sounds.PlayAudioEffect(Sounds.match);
         ResetPredictPanel();
@@ -386,7 +386,7 @@ public sealed partial class OnlineVisitorUIHelper
             {
                 Log.Info("Donate Done,So Send The Rpc");
                 OnlineRoomManager.Instance?.DoDonation(amount);
-                Game.Donation++;
+                Kavar.Competition.Achievements.AchievementManager.ReportSpectator(Kavar.Competition.Achievements.AchievementType.Donation, "donation");
                 PiggyBankManager.Instance?.AddTicketToBank(amount, PiggyBankManager.DonateTicketPercent);
                 Game.SaveOnline();
                 CloseDonation();

@@ -241,6 +241,7 @@ public sealed partial class OnlineVisitorUIHelper : Component
         {
             Game.AudienceVisitor++;
             _isJoinedBefore = true;
+            Kavar.Competition.Challenges.ChallengeManager.instance?.CheckChallengeWinConditions("visitor_panel");
         }
     }
 

@@ -258,10 +258,16 @@ public sealed partial class OnlineGameManager
 
         var events = table.ApplyNextCard();
         playedCard.Node.Active = true;
+        var trick = Game.tableCards.ToList();
         if (events.Count == 0 || !Game.PlaceCard(seat, playedCard))
         {
             AudioManager.instance.PlayAudioEffect(AudioManager.instance.dontPlay);
             return;
+        }
+
+        if (seat.index == 0)
+        {
+            GameManager.ReportHokmPlay(playedCard.Face, trick, Game.hokm?.Face.Suit);
         }
 
         if (seat.index == 0 && myCard is { } hidden && hidden != playedCard)
@@ -368,6 +374,10 @@ public sealed partial class OnlineGameManager
         {
             var (fa, en) = hand.Points == HokmScoring.Kot ? ("کُت!", "Kot!") : ("حاکم‌کُت!", "Hakem kot!");
             UIManager.instance.tableBanner.Show(fa, en);
+            if (weWon)
+            {
+                GameManager.ReportKot(hand.Points);
+            }
         }
 
         var scorer = weWon ? Game.player[0] : Array.Find(Game.player, seat => seat.teamName == "B" && seat.basePlayer.Node.Active) ?? Game.player[1];
@@ -414,7 +424,7 @@ public sealed partial class OnlineGameManager
             }
 
             UIManager.instance.WinGame(reward, fee, cup, exp, onlineMode: true, isDraw: false, isTicketFee: true);
-            Game.CountOnlineWin(gameMode, takeBackLoss: false);
+            Game.ReportMapWin(gameMode, 1, decreaseFromLoses: false);
             Game.WinCount++;
             Game.winFlag = true;
         }

@@ -208,6 +208,11 @@ public sealed class GiftCard : Component
     void Created(string code)
     {
         Keys.GiftCode.Value = code;
+        if (Gifts.isClanGift)
+        {
+            Kavar.Competition.Achievements.AchievementManager.Count(Kavar.Competition.Achievements.AchievementType.BuyGift);
+        }
+
         Close();
         Gifts.ShowCode(code);
     }
@@ -215,6 +220,7 @@ public sealed class GiftCard : Component
     /// <summary>A card made for another player goes to that player as a gift notification; the toast waits for the relay.</summary>
     void SendToProfile(string code)
     {
+        Kavar.Competition.Achievements.AchievementManager.Count(Kavar.Competition.Achievements.AchievementType.BuyGift);
         Close();
         GiftManager.SendGiftCode(target.Id, target.ZknToken, target.FcmToken, code);
     }

@@ -278,7 +278,9 @@ public sealed partial class ProfileHelper : Component
     void InitAchievements(OnlineGameManager.client_data record)
     {
         var indexes = record.achievementIndexes ?? [];
-        achievementItems = [.. indexes.Chunk(2).Where(pair => pair.Length == 2).Select(pair => (pair[0], pair[1]))];
+        achievementItems = isLocalPlayer && Kavar.Competition.Achievements.AchievementManager.instance is { } own
+            ? [.. own.achievements.Index().Select(entry => (entry.Index, entry.Item.level))]
+            : [.. indexes.Chunk(2).Where(pair => pair.Length == 2).Select(pair => (pair[0], pair[1]))];
         ui.achievementsStates!.ShowContent(achievementItems.Count > 0);
         ui.achievementsList!.Reload();
     }

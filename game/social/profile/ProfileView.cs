@@ -462,13 +462,9 @@ public static class ProfileView
         var list = Lists.Horizontal("achievementList", new ListSource(() => profile.achievementItems.Count, _ => 170, (view, index) =>
         {
             var (achievement, level) = profile.achievementItems[index];
-            var cell = view.Reuse("achievement", () => new Node("achievementCell")
-            {
-                new Picture("items/medal").Sized(110).At(0, 20),
-                new Label("achievementLevel", "", Theme.Number with { Size = 32 }).Sized(150, 44).Docked(Anchor.Bottom, 0, 8),
-            }.Sized(160, 200));
+            var cell = view.Reuse("achievement", () => Kavar.Competition.Achievements.AchievementViews.View(new(), -1));
             cell.Name = $"Cell {index} ({achievement})";
-            ((Label)cell.Children[1]).Text = $"{achievement} · {level}";
+            Kavar.Competition.Achievements.AchievementViews.Fill(cell, achievement, level, profile.isLocalPlayer);
             return cell;
         }));
         ui.achievementsList = list;

@@ -14,6 +14,7 @@ public static class MainMenuView
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
         PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
+        ChallengeButton().Docked(Anchor.TopLeft, 40, -WalletView.Height - 290).Mirrored(),
         SideColumn(
             DailyRewardView.Button(rewards.Daily),
             Kavar.Inbox.MenuButtons.Inbox(screens),
@@ -35,6 +36,10 @@ public static class MainMenuView
             Shortcut("exit", "exit", "خروج", "Exit", () => ui.OpenPopup(ui.exitPanel)),
         }.InReadingOrder().At(Anchor.Bottom, 0, 122),
     };
+
+    static Node ChallengeButton() => Kavar.Competition.Challenges.ChallengeManager.instance is { } challenges
+        ? Kavar.Competition.Challenges.ChallengeViews.MenuButton(challenges.challengeUI)
+        : new Node("challengeButton");
 
     /// <summary>The offers whose buttons the menu carries.</summary>
     public sealed record Offers(PiggyBankUIHelper Piggy, SpecialOffer Special, NewbieOfferManager Newbie);

@@ -1,0 +1,260 @@
+namespace Kavar.Competition.Challenges;
+
+/// <summary>
+/// The raffle panel: the raffle's cups, then the participants before the draw or the winners after it, page by page as
+/// the list reaches its end, and the player's own row with the chances held. A page that comes back empty ends the paging.
+/// </summary>
+public sealed class ChallengeLotteryUIHelper
+{
+    public const string Screen = "challengeLotteryPanel";
+
+    public Node? challengeLotteryPanelObj;
+    public Text? panelTitleText;
+    public Text? panelInfoText;
+    public readonly List<HonorCupHelper> cupRewards = [new(), new(), new()];
+    public readonly List<Node> stages = [];
+    public Node? noParticipantsObj;
+    public Label? participantsCountText;
+    public Label? lotteryParticipantsCountText;
+    public Node? totalParticipantsCountObj;
+    public Node? requestToAdminButtonObj;
+    public Node? playerInfoHolder;
+    public ChallengeLotteryPlayerHelper? playerInfo;
+    public ListView? challengeLotteryPlayersController;
+    public ContentStates? states;
+
+    public readonly List<ChallengeParticipant> shown = [];
+
+    bool _isInWinnersList;
+    bool _isParticipantsRequestRunning;
+    bool _isParticipantsDataEnded;
+    int _participantsPageNumber;
+    int _winnersPageNumber;
+
+    static UIManager Ui => UIManager.instance;
+
+    static ChallengeManager? Manager => ChallengeManager.instance;
+
+    public bool IsInWinnersList => _isInWinnersList;
+
+    public bool IsDataEnded => _isParticipantsDataEnded;
+
+    public void Init()
+    {
+        ScreenRegistry.Ensure(Screen);
+        Ui.loadingPanel.Active = true;
+        (_isInWinnersList, _isParticipantsRequestRunning, _isParticipantsDataEnded) = (false, false, false);
+        (_participantsPageNumber, _winnersPageNumber) = (1, 1);
+        playerInfoHolder?.Active = false;
+        noParticipantsObj?.Active = false;
+        Request(0, 0, reply =>
+        {
+            Ui.loadingPanel.Active = false;
+            if (AppJson.Default.ChallengeWinners.TryRead(reply.data) is { } winners)
+            {
+                Show(winners);
+            }
+
+            Log.Info("DoChallengeProgressAction : " + reply.data);
+        }, error =>
+        {
+            Ui.loadingPanel.Active = false;
+            Log.Warning("DoChallengeProgressAction Err : " + error.data);
+        });
+    }
+
+    void Request(int winnerPage, int participantPage, Reply onReply, Reply onError) => NuvioServices.instance.social.DoChallengeProgressAction(
+        ChallengeProgressAction.GetWinners, Manager?.activeChallenge?.uid ?? "", 0, 0, winnerPage, participantPage, onReply, onError);
+
+    void Show(ChallengeWinners winners)
+    {
+        totalParticipantsCountObj?.Active = true;
+        if (challengeLotteryPanelObj is { Active: false } panel)
+        {
+            Ui.OpenPopup(panel);
+        }
+
+        var (en, fa) = UIChallenge.Halves(Manager?.activeChallenge?.name);
+        panelTitleText?.Set("قرعه کشی " + fa, en + " Raffle");
+        requestToAdminButtonObj?.Active = false;
+        stages.ForEach(stage => stage.Active = false);
+        foreach (var (index, cupId) in RaffleCups().Take(3).Index())
+        {
+            if (index < stages.Count)
+            {
+                stages[index].Active = true;
+            }
+
+            cupRewards[index].Init(HonorCupUtil.GetHonorCupById(cupId));
+        }
+
+        participantsCountText?.Text = Count("تعداد شرکت کنندگان در چالش : ", "Challenge Participants Count : ", winners.TotalParticipants);
+        lotteryParticipantsCountText?.Text = Count("تعداد شرکت کنندگان در قرعه کشی : ", "Raffle Participants Count : ", winners.TotalLotteryParticipants);
+        shown.Clear();
+        if (winners.CurrentPlayer is { } own && playerInfo is { } row)
+        {
+            playerInfoHolder?.Active = true;
+            row.Init(own, isOwnRow: true);
+        }
+
+        if (winners.Winners is not { Count: > 0 })
+        {
+            if (winners.Participants is not { Count: > 0 })
+            {
+                noParticipantsObj?.Active = true;
+            }
+            else
+            {
+                panelInfoText?.Set("ﯽﺸﮐ ﻪﻋﺮﻗ ﺭﺎﻈﺘﻧﺍ ﺭﺩ", "Wait for raffle");
+                Append(winners.Participants);
+            }
+        }
+        else
+        {
+            totalParticipantsCountObj?.Active = false;
+            _isInWinnersList = true;
+            panelInfoText?.Set("ﯽﺸﮐ ﻪﻋﺮﻗ ﻥﺎﮔﺪﻧﺮﺑ", "Winners of raffle");
+            requestToAdminButtonObj?.Active = winners.Winners.Exists(winner => winner.ClientID == Keys.ClientId.Value);
+            Append(winners.Winners);
+        }
+
+        states?.ShowContent(shown.Count > 0);
+        challengeLotteryPlayersController?.Reload();
+    }
+
+    static string Count(string fa, string en, int count) => LanguageManager.IsFarsi ? $"{fa}{count}" : $"{en}{count}";
+
+    /// <summary>The cups of the raffle: those of the levels that sell chances, from the last level down.</summary>
+    public static IEnumerable<int> RaffleCups()
+    {
+        var steps = Manager?.activeChallenge?.steps ?? [];
+        var meta = Manager?.ChallengeMetaData ?? new();
+        for (var index = steps.Count - 1; index >= 0; index--)
+        {
+            if (meta.StepsExtraChanceBase.GetValueOrDefault(index) >= 1 && steps[index].rewards is [var cup, ..] && ChallengeRewards.Amount(cup) is { } id)
+            {
+                yield return id;
+            }
+        }
+    }
+
+    /// <summary>Adds the players not listed yet; answers how many were new.</summary>
+    int Append(IEnumerable<ChallengeParticipant> players)
+    {
+        var before = shown.Count;
+        shown.AddRange(players.Where(player => !shown.Exists(listed => listed.ClientID == player.ClientID)).DistinctBy(player => player.ClientID));
+        return shown.Count - before;
+    }
+
+    /// <summary>The list asked for its last row: the next page of the list it shows, one request at a time.</summary>
+    public void OnListEnded()
+    {
+        if (_isParticipantsRequestRunning || _isParticipantsDataEnded)
+        {
+            return;
+        }
+
+        _isParticipantsRequestRunning = true;
+        Ui.loadingPanel.Active = true;
+        Request(_winnersPageNumber, _participantsPageNumber, reply =>
+        {
+            if (AppJson.Default.ChallengeWinners.TryRead(reply.data) is { } page)
+            {
+                var players = (_isInWinnersList ? page.Winners : page.Participants) ?? [];
+                if (players.Count == 0)
+                {
+                    Log.Info(_isInWinnersList ? "Winners is Empty" : "Participants is Empty");
+                    _isParticipantsDataEnded = true;
+                }
+                else
+                {
+                    var last = shown.Count - 1;
+                    Append(players);
+                    challengeLotteryPlayersController?.Reload();
+                    challengeLotteryPlayersController?.JumpTo(last);
+                    _ = _isInWinnersList ? _winnersPageNumber++ : _participantsPageNumber++;
+                }
+            }
+
+            Ui.loadingPanel.Active = false;
+            _isParticipantsRequestRunning = false;
+        }, _ =>
+        {
+            Ui.loadingPanel.Active = false;
+            _isParticipantsRequestRunning = false;
+        });
+    }
+
+    public void OnClickRequestToAdminButton()
+    {
+        AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClickDown);
+        GameManager.instance.OpenContactUs();
+    }
+}
+
+/// <summary>A raffle row: the player, VIP marks, and the cups won or, on the own row, the chances held for each cup.</summary>
+public sealed class ChallengeLotteryPlayerHelper : Component
+{
+    public BasePlayer basePlayer = null!;
+    public Label? playerNameTxt;
+    public Node? cupPanelTxt;
+    public Node? vipObj;
+    public Node? vipPlusObj;
+    public Row? honorCupsParent;
+
+    public ChallengeParticipant? participant;
+
+    public void Init(ChallengeParticipant player, bool isOwnRow)
+    {
+        participant = player;
+        var withoutChance = isOwnRow && player.ChallengeRewardsWithChance is not { Count: > 0 };
+        cupPanelTxt?.Active = withoutChance;
+        playerNameTxt?.Text = player.Name ?? "";
+        vipObj?.Active = player.HaveVip;
+        vipPlusObj?.Active = player.HaveVipPlus;
+        basePlayer.PlayerSetup(
+            new() { PlayerId = player.ClientID, Name = player.Name, Avatar = player.AvatarId, Level = player.LevelBorder, Border = player.LevelBorder },
+            canEnableParticles: false,
+            canShowName: false);
+        if (player.BorderId >= 0)
+        {
+            basePlayer.SetLegendaryBorder(player.BorderId < Catalogues.LegendaryFrames.Length ? player.BorderId : 0, true, false);
+        }
+
+        basePlayer.SetVerifyImage(player.VerificationType);
+        if (honorCupsParent is not { } cups)
+        {
+            return;
+        }
+
+        foreach (var child in cups.Children.ToList())
+        {
+            child.Destroy();
+        }
+
+        var entries = isOwnRow
+            ? (player.ChallengeRewardsWithChance ?? []).Select(pair => (Cup: pair.Key, Chances: (int?)pair.Value))
+            : (player.ChallengeRewardsId ?? []).Select(cup => (Cup: cup, Chances: (int?)null));
+        foreach (var (cup, chances) in entries)
+        {
+            var entry = new ChallengeLotteryPlayerHonorCupHelper();
+            cups.Add(ChallengeViews.CupWithChances(entry));
+            entry.Init(cup, chances is not null, chances ?? 0);
+        }
+    }
+}
+
+/// <summary>A cup on a raffle row, with the chances held for it on the player's own row.</summary>
+public sealed class ChallengeLotteryPlayerHonorCupHelper
+{
+    public readonly HonorCupHelper honorCupHelper = new();
+    public Node? chancesObj;
+    public Label? chancesTxt;
+
+    public void Init(int cupId, bool showChances, int chances)
+    {
+        honorCupHelper.Init(HonorCupUtil.GetHonorCupById(cupId));
+        chancesObj?.Active = showChances;
+        chancesTxt?.Text = "x" + chances;
+    }
+}

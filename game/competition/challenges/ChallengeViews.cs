@@ -1,0 +1,237 @@
+namespace Kavar.Competition.Challenges;
+
+/// <summary>The challenge's button, wait page, panel of level rows, in-game notice, reward previews and raffle panel.</summary>
+public static class ChallengeViews
+{
+    const float RowHeight = 250;
+    const float BarWidth = 40;
+    static readonly float Inner = PopupFrame.ContentWidth;
+    static readonly float RowWidth = Inner - BarWidth - 30;
+
+    /// <summary>The menu's way to the challenge, with the last level's prize; hidden until a challenge shows.</summary>
+    public static Node MenuButton(UIChallenge challenge) => challenge.challengeBtn = new Tappable("challengeButton") { OnClick = challenge.OnClickMenuButton }
+        .Sized(170, 190)
+        .Holding(
+            new Box(Theme.Pill).Sized(150).Docked(Anchor.Top),
+            (challenge.challengeBtnSprite = new Picture("items/ticket", "challengePrize")).Sized(110).Docked(Anchor.Top, 0, -20),
+            new Text("چالش", "Challenge", Theme.Heading with { Size = 30 }).Sized(190, 46).Docked(Anchor.Bottom))
+        .Hidden();
+
+    public static Node WaitPage(UIManager ui, UIChallenge challenge)
+    {
+        var button = new Button("challengeWaitOk", ButtonStyle.Primary, "", "") { OnClick = challenge.OnClickWaitPageButton };
+        button.Caption.Active = false;
+        var page = PopupViews.Dismissible(ui, UIChallenge.WaitScreen, "چالش", "Challenge", _ =>
+        [
+            (challenge.challengeWaitPanelTitle = new Text("", "", Theme.Heading, "challengeWaitTitle")).Sized(Inner, 70),
+            (challenge.challengeDescriptionText = new Paragraph("", "", Inner, Theme.Body, "challengeDescription")),
+            (challenge.challengesWaitPageNotStartedTextParent = new Text("چالش هنوز شروع نشده است", "The challenge has not started yet", Theme.Strong, "challengeNotStarted")
+                .Sized(Inner, 60)),
+            (challenge.challengeStartTimerText = new Label("challengeStartTimer", "", Theme.Display with { Size = 64, Color = Theme.GoldLight })).Sized(Inner, 90),
+            new ScrollView("challengePreviews", Axis.Horizontal, challenge.challengesWaitPagePreviewRewardsParent = new Row("previews", Theme.Gap).InReadingOrder())
+                .OnLanguage((scroll, farsi) => scroll.RightToLeft = farsi)
+                .Sized(Inner, 300),
+            button.Sized(520, 120).Holding(
+                (challenge.challengesWaitPageOkButtonText = new Text("", "", Theme.Heading, "challengeWaitCaption")).Fill(),
+                (challenge.challengesWaitPageOkButtonEntryFeeTextParent = new Row("entryFee", 12)
+                {
+                    new Text("ورودی", "Entry", Theme.Heading).Sized(170, 70),
+                    new Picture("items/ticket").Sized(64),
+                    (challenge.challengesWaitPageOkButtonEntryFeeText = new Label("entryFeeAmount", "", Theme.Number)).Sized(170, 70),
+                }.InReadingOrder()).Hidden()),
+        ]);
+        return page;
+    }
+
+    public static Node Panel(UIManager ui, UIChallenge challenge)
+    {
+        var rows = challenge.grid = new Column(spacing: 20) { Align = Anchor.Top };
+        var bar = challenge.progressbar = new Box(Theme.GoldBar, "challengeBarFill") { FillFrom = FillFrom.Bottom, FillAmount = 0 };
+        var body = new Row("challengeBody", 30)
+        {
+            new Node("challengeBar") { new Box(Theme.Track).Fill(), bar.Fill(6) }.Sized(BarWidth, 3 * RowHeight),
+            (challenge.levelsScroll = new ScrollView("challengeLevels", Axis.Vertical, rows)).Sized(RowWidth, 3 * RowHeight),
+        }.InReadingOrder();
+        return PopupViews.Dismissible(ui, UIChallenge.PanelScreen, "چالش", "Challenge", _ =>
+        [
+            (challenge.challengeNameLbl = new Text("", "", Theme.Heading, "challengeName")).Sized(Inner, 70),
+            body.Sized(Inner, 3 * RowHeight),
+            new Row("challengeFooter", Theme.Gap)
+            {
+                new Icon("clock", 44, Theme.GoldLight),
+                (challenge.untillEnd = new Label("untillEnd", "", Theme.Number with { Color = Theme.GoldLight })).Sized(300, 64),
+                (challenge.lotteryButtonObj = new Button("challengeRaffle", ButtonStyle.Secondary, "قرعه کشی", "Raffle", "gift")
+                {
+                    OnClick = () => ChallengeManager.instance?.challengeLotteryUIHelper.Init(),
+                }.Sized(300, 100)).Hidden(),
+            }.InReadingOrder(),
+        ]);
+    }
+
+    /// <summary>One level: its description and progress beside its rewards, with its skip, chance or raffle sign.</summary>
+    public static Node LevelRow(UIChallengeLevel row)
+    {
+        var skip = new Button("skipStep", ButtonStyle.Secondary, "", "") { OnClick = row.OnClickSkipStep };
+        skip.Caption.Active = false;
+        var chance = new Button("extraChance", ButtonStyle.Positive, "", "") { OnClick = row.OnClickBuyExtraLotteryChance };
+        chance.Caption.Active = false;
+        var node = new Box(Theme.Tile, "challengeLevel")
+        {
+            (row.rewardShine = new Picture("effects/glow") { Tint = Theme.Gold, Alpha = 0.5f }.Sized(300)).Docked(Anchor.Right, 20).Mirrored().Hidden(),
+            (row.levelTitle = new Text("", "", Theme.Heading with { Size = 34, Color = Theme.GoldLight }, "levelTitle") { Align = TextAlign.Start }).Sized(RowWidth - 420, 50).Docked(Anchor.TopLeft, 24, -14).Mirrored(),
+            (row.description_obj = new Node("description")
+            {
+                (row.levelDescription_lbl = new Text("", "", Theme.Strong, "levelDescription") { Wrap = true, Align = TextAlign.Start }).Fill(),
+            }).Sized(RowWidth - 420, 100).Docked(Anchor.TopLeft, 24, -64).Mirrored(),
+            (row.levelProgressLbl = new Label("levelProgress", "0/0", Theme.Number)).Sized(200, 56).Docked(Anchor.BottomLeft, 20, 20).Mirrored(),
+            (row.reward_obj = new Node("rewards")
+            {
+                (row.rewardItems = new Row("rewardItems", 8).InReadingOrder()),
+            }).Sized(370, 130).Docked(Anchor.TopRight, -16, -14).Mirrored(),
+            (row.skipStepButtonObj = skip.Sized(250, 84).Holding(new Row(spacing: 8)
+            {
+                new Text("رد کن", "Skip", Theme.Strong).Sized(100, 56),
+                new Picture("items/ticket").Sized(44),
+                (row.skipStepPriceTxt = new Label("skipPrice", "", Theme.Number with { Size = 30 })).Sized(90, 56),
+            }.InReadingOrder())).Docked(Anchor.BottomRight, -16, 16).Mirrored().Hidden(),
+            (row.multiplierChanceButtonObj = chance.Sized(330, 84).Holding(new Row(spacing: 8)
+            {
+                (row.multiplierCountText = new Label("chanceCount", "", Theme.Number with { Size = 28 })).Sized(100, 56),
+                new Picture("items/ticket").Sized(44),
+                (row.multiplierChancePriceText = new Label("chancePrice", "", Theme.Number with { Size = 30 })).Sized(110, 56),
+            }.InReadingOrder())).Docked(Anchor.BottomRight, -16, 16).Mirrored().Hidden(),
+            (row.waitForRaffleObj = new Badge("waitForRaffle", "منتظر قرعه کشی", "Awaiting the raffle", 330, Theme.GoldBar)).Docked(Anchor.BottomRight, -16, 30).Mirrored().Hidden(),
+            (row.levelDone = new Icon("check", 64, Theme.Leaf, "levelDone")).Docked(Anchor.TopRight, -6, -6).Mirrored().Hidden(),
+        }.Sized(RowWidth, RowHeight);
+        row.Node = node;
+        return node;
+    }
+
+    /// <summary>A reward on a level's row: its picture, and its amount where it has one.</summary>
+    public static Node RewardItem(StepItem reward, Sprite picture)
+    {
+        var amount = reward.item is "coin" or "ticket" or "xp" or "lucky" or "vip" ? ChallengeRewards.AmountText(reward) : "";
+        return new Node(reward.item ?? "reward")
+        {
+            new Image("picture", picture).Sized(80).Docked(Anchor.Top),
+            new Label("amount", amount, Theme.Number with { Size = 28 }).Sized(118, 40).Docked(Anchor.Bottom),
+        }.Sized(118, 130);
+    }
+
+    /// <summary>A sticker-pack reward: one sticker of the pack, a loading mark while it is fetched, and a control to fetch it again.</summary>
+    public static Node Sticker(StickerPreview sticker, float size) => new Node("stickerPack")
+    {
+        (sticker.stickerImg = new Picture("items/sticker", "sticker")).Sized(size).Docked(Anchor.Top),
+        (sticker.loading = new Spinner("stickerLoading", size * 0.6f)).Docked(Anchor.Top, 0, -size * 0.2f).Hidden(),
+        (sticker.downloadButton = new IconButton("downloadSticker", "download", ButtonStyle.Secondary, 56) { OnClick = sticker.DownloadSticker })
+            .Docked(Anchor.Bottom).Hidden(),
+    }.Sized(size + 38, size + 50);
+
+    public static Node Cup(HonorCupHelper cup, float size) => new Tappable("honorCup") { OnClick = cup.OnClickThisHonorCup }
+        .Sized(size)
+        .Holding((cup.cupImage = new Picture("items/medal", "cupImage")).Fill());
+
+    public static Node CupWithChances(ChallengeLotteryPlayerHonorCupHelper entry) => new Node("cupEntry")
+    {
+        Cup(entry.honorCupHelper, 72).Docked(Anchor.Top),
+        (entry.chancesObj = entry.chancesTxt = new Label("chances", "", Theme.Number with { Size = 26 })).Sized(90, 36).Docked(Anchor.Bottom).Hidden(),
+    }.Sized(90, 110);
+
+    /// <summary>A level's rewards on the wait page: a widget for each kind, those of the level shown.</summary>
+    public static Node Preview(UIChallengePreviewRewardsHelper preview)
+    {
+        var items = new Row("previewItems", 8).InReadingOrder();
+        foreach (var (key, art) in new[]
+        {
+            ("coin", "items/coins"), ("ticket", "items/ticket"), ("xp", "items/xp"), ("vip", "items/vip-plus"), ("lucky", "items/luck"),
+            ("avatar", "avatars/1"), ("double_avatar", "avatars/1"), ("card", "cards/back/3"), ("chamber_cup", "items/medal"),
+            ("souvenir", "items/souvenir"), ("sticker_pack", "items/sticker"),
+        })
+        {
+            var picture = new Picture(art, "picture");
+            var amount = key is "coin" or "ticket" or "xp" or "vip" or "lucky" ? new Label("amount", "", Theme.Number with { Size = 28 }) : null;
+            var widget = new Node(key + "Preview")
+            {
+                key switch
+                {
+                    "chamber_cup" => Cup(preview.honorCupHelper, 100).Docked(Anchor.Top),
+                    "sticker_pack" => Sticker(preview.stickerItem, 100).Docked(Anchor.Top),
+                    _ => picture.Sized(100).Docked(Anchor.Top),
+                },
+                amount?.Sized(150, 40).Docked(Anchor.Bottom) ?? new Node(),
+                key == "double_avatar" ? (preview.secondAvatarImg = new Picture(art, "second")).Sized(70).At(40, -10) : new Node(),
+            }.Sized(150, 150).Hidden();
+            items.Add(widget);
+            preview.widgets[key] = (widget, amount, key is "chamber_cup" or "sticker_pack" ? null : picture);
+        }
+
+        return new Box(Theme.Tile, "preview") { items }.Sized(480, 180);
+    }
+
+    /// <summary>The in-game notice that a level's goal is reached.</summary>
+    public static Node Notice(UIChallenge challenge)
+    {
+        var toast = challenge.challengeCompleteNotifPanel = new Toast("challengeCompleteNotif");
+        toast.Add(new Row(spacing: 16)
+        {
+            new Picture("items/medal").Sized(100),
+            (challenge.challengeCompleteNotifLbl = new Text("", "", Theme.Strong, "challengeCompleteText") { Wrap = true }).Sized(740, 120),
+        }.InReadingOrder());
+        return toast;
+    }
+
+    public static Node Lottery(UIManager ui, ChallengeLotteryUIHelper lottery)
+    {
+        var list = lottery.challengeLotteryPlayersController = Lists.Vertical("lotteryPlayers", new ListSource(() => lottery.shown.Count, _ => 150, (view, index) =>
+        {
+            var cell = view.Reuse("lotteryRow", () => PlayerRow(new ChallengeLotteryPlayerHelper(), "lotteryRow"));
+            cell.Name = "Cell " + index;
+            cell.Get<ChallengeLotteryPlayerHelper>()!.Init(lottery.shown[index], isOwnRow: false);
+            return cell;
+        }));
+        list.LastRowRequested += lottery.OnListEnded;
+        lottery.playerInfo = new ChallengeLotteryPlayerHelper();
+        var cups = new Row("raffleCups", 40).InReadingOrder();
+        foreach (var (index, cup) in lottery.cupRewards.Index())
+        {
+            var stage = new Node("stage" + index) { Cup(cup, 130) }.Sized(150).Hidden();
+            lottery.stages.Add(stage);
+            cups.Add(stage);
+        }
+
+        var panel = PopupViews.Dismissible(ui, ChallengeLotteryUIHelper.Screen, "قرعه کشی", "Raffle", _ =>
+        [
+            (lottery.panelTitleText = new Text("", "", Theme.Heading, "lotteryTitle")).Sized(Inner, 64),
+            cups.Sized(Inner, 150),
+            (lottery.panelInfoText = new Text("", "", Theme.Strong, "lotteryInfo")).Sized(Inner, 50),
+            (lottery.totalParticipantsCountObj = new Column(spacing: 4)
+            {
+                (lottery.participantsCountText = new Label("participantsCount", "", Theme.Caption)).Sized(Inner, 40),
+                (lottery.lotteryParticipantsCountText = new Label("lotteryParticipantsCount", "", Theme.Caption)).Sized(Inner, 40),
+            }).Sized(Inner, 90),
+            new Node("lotteryList") { (lottery.states = new ContentStates("lotteryStates", list.Fill(), lottery.Init, "هنوز کسی شرکت نکرده است", "No participants yet")) }.Sized(Inner, 520),
+            (lottery.noParticipantsObj = new Node("noParticipants").Hidden()),
+            (lottery.playerInfoHolder = PlayerRow(lottery.playerInfo, "ownRow", own: true)).Hidden(),
+            (lottery.requestToAdminButtonObj = new Button("contactAdmin", ButtonStyle.Positive, "تماس با پشتیبانی", "Contact us", "send")
+            {
+                OnClick = lottery.OnClickRequestToAdminButton,
+            }.Sized(480, 100)).Hidden(),
+        ]);
+        return lottery.challengeLotteryPanelObj = panel;
+    }
+
+    static Node PlayerRow(ChallengeLotteryPlayerHelper row, string name, bool own = false)
+    {
+        row.basePlayer = new BasePlayer();
+        return new Box(own ? Theme.Pill : Theme.Tile, name)
+        {
+            BasePlayerView.Build(row.basePlayer, 120, "lotteryAvatar", showName: false).Docked(Anchor.Left, 16).Mirrored(),
+            (row.playerNameTxt = new Label("lotteryName", "", Theme.Strong) { Align = TextAlign.Start }).Fill(left: 150, right: 330).Mirrored(),
+            (row.vipObj = new Picture("items/vip").Sized(48)).Docked(Anchor.TopLeft, 120, -8).Mirrored().Hidden(),
+            (row.vipPlusObj = new Picture("items/vip-plus").Sized(48)).Docked(Anchor.TopLeft, 120, -8).Mirrored().Hidden(),
+            (row.cupPanelTxt = new Text("شانسی نداری", "No chances yet", Theme.Caption, "noChance")).Sized(300, 50).Docked(Anchor.Right, -16).Mirrored().Hidden(),
+            new ScrollView("lotteryCups", Axis.Horizontal, row.honorCupsParent = new Row("cups", 6).InReadingOrder())
+                .OnLanguage((scroll, farsi) => scroll.RightToLeft = farsi).Sized(300, 120).Docked(Anchor.Right, -16).Mirrored(),
+        }.Sized(Inner, 140).With(row);
+    }
+}

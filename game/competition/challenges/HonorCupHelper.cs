@@ -1,0 +1,162 @@
+namespace Kavar.Competition.Challenges;
+
+/// <summary>One honour cup: its picture by id, and its two descriptions on a tap.</summary>
+public sealed class HonorCupHelper
+{
+    public int id;
+    public Image? cupImage;
+    public CupType cupType;
+    public CupLevelType cupLevelType;
+    public string descriptionEn = "";
+    public string descriptionFa = "";
+
+    public void Init(ContentBundlePack.Cup cup)
+    {
+        id = cup.id;
+        cupImage?.Sprite = HonorCupUtil.GetHonorCupSpriteById(cup.id);
+        (cupType, cupLevelType, descriptionEn, descriptionFa) = (cup.cupType, cup.cupLevelType, cup.descriptionEn, cup.descriptionFa);
+    }
+
+    public void OnClickThisHonorCup()
+    {
+        if (descriptionEn != "" && descriptionFa != "")
+        {
+            OnlineUIHelper.Instance.ShowPopupUI(descriptionFa, descriptionEn, false);
+        }
+    }
+}
+
+/// <summary>
+/// The preview of one level's rewards on the wait page: a widget per kind of reward, of which those that the level holds
+/// show. A later card reward takes the place of an earlier one in the card widget that backs and fronts share.
+/// </summary>
+public sealed class UIChallengePreviewRewardsHelper
+{
+    public readonly Dictionary<string, (Node Node, Label? Value, Image? Picture)> widgets = [];
+    public readonly HonorCupHelper honorCupHelper = new();
+    public readonly StickerPreview stickerItem = new();
+    public Image? secondAvatarImg;
+    public int _stickerId = -1;
+
+    public void InitStickerItem(ContentBundlePack.StickerPack pack) => stickerItem.InitStickerItem(pack);
+
+    public void SetStickerItem(int packId, bool bought, ContentBundlePack.StickerItem? sticker) => stickerItem.SetStickerItem(packId, bought, sticker);
+
+    public void SetStickerItemsToMissing(int packId) => stickerItem.SetStickerItemsToMissing(packId);
+
+    public void DownloadSticker()
+    {
+        stickerItem.packId = _stickerId;
+        stickerItem.DownloadSticker();
+    }
+
+    /// <summary>The widget that a reward's key shows in; backs and fronts share one.</summary>
+    public static string WidgetOf(string? key) => key is "back_card" or "front_card" ? "card" : key ?? "";
+
+    public void Init(Step step)
+    {
+        foreach (var (node, _, _) in widgets.Values)
+        {
+            node.Active = false;
+        }
+
+        foreach (var reward in step.rewards ?? [])
+        {
+            if (!widgets.TryGetValue(WidgetOf(reward.item), out var widget))
+            {
+                continue;
+            }
+
+            widget.Node.Active = true;
+            widget.Value?.Text = ChallengeRewards.AmountText(reward);
+            switch (reward.item)
+            {
+                case "chamber_cup":
+                    honorCupHelper.Init(HonorCupUtil.GetHonorCupById(ChallengeRewards.Amount(reward) ?? -1));
+                    break;
+                case "double_avatar" when ChallengeRewards.Pair(reward.item_count) is var (first, second):
+                    widget.Picture?.Sprite = AvatarUtil.GetAvatarSpriteById(first);
+                    secondAvatarImg?.Sprite = AvatarUtil.GetAvatarSpriteById(second);
+                    break;
+                case "sticker_pack":
+                    _stickerId = ChallengeRewards.Amount(reward) ?? -1;
+                    stickerItem.Show(_stickerId);
+                    break;
+                default:
+                    if (ChallengeRewards.PictureOf(reward) is { } picture && reward.item is not ("coin" or "ticket" or "xp" or "lucky" or "vip"))
+                    {
+                        widget.Picture?.Sprite = picture;
+                    }
+
+                    break;
+            }
+        }
+    }
+}
+
+/// <summary>
+/// The sticker a sticker-pack reward shows: one of the pack's stickers at random once the pack is usable, or the missing
+/// sticker with a control to fetch it again.
+/// </summary>
+public sealed class StickerPreview
+{
+    public Image? stickerImg;
+    public Node? loading;
+    public Node? downloadButton;
+    public int packId = -1;
+    public bool bought;
+
+    /// <summary>A pack that the catalogue lists is prepared; one it does not is shown missing, with nothing to fetch.</summary>
+    public void Show(int id)
+    {
+        packId = id;
+        if (Chats.StickerHelper.stickerPacks.Find(pack => pack.id == id) is { } pack)
+        {
+            InitStickerItem(pack);
+            return;
+        }
+
+        stickerImg?.Sprite = ContentBundleManager.missingStickerIcon;
+        Marks(loadingShown: false, downloadShown: false);
+    }
+
+    public void InitStickerItem(ContentBundlePack.StickerPack pack) => StickerUtil.InitStickerWithoutQueue(
+        pack,
+        null,
+        ready => SetStickerItem(ready.id, ready.bought, ready.stickerItems.Count > 0 ? ready.stickerItems[Rng.Range(0, ready.stickerItems.Count)] : null),
+        _ => SetStickerItemsToMissing(pack.id));
+
+    public void SetStickerItem(int id, bool isBought, ContentBundlePack.StickerItem? sticker)
+    {
+        (packId, bought) = (id, isBought);
+        stickerImg?.Sprite = sticker?.sprite ?? ContentBundleManager.missingStickerIcon;
+        Marks(loadingShown: false, downloadShown: false);
+    }
+
+    public void SetStickerItemsToMissing(int id)
+    {
+        packId = id;
+        stickerImg?.Sprite = ContentBundleManager.missingStickerIcon;
+        Marks(loadingShown: false, downloadShown: true);
+    }
+
+    public void DownloadSticker()
+    {
+        if (Chats.StickerHelper.stickerPacks.Find(pack => pack.id == packId) is not { } pack)
+        {
+            return;
+        }
+
+        StickerUtil.InitStickerWithoutQueue(
+            pack,
+            () => Marks(loadingShown: true, downloadShown: false),
+            ready => InitStickerItem(ready),
+            _ => SetStickerItemsToMissing(pack.id));
+    }
+
+    void Marks(bool loadingShown, bool downloadShown)
+    {
+        loading?.Active = loadingShown;
+        downloadButton?.Active = downloadShown;
+    }
+}
