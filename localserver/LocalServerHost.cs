@@ -64,6 +64,8 @@ public sealed class LocalServerHost : IDisposable
         GiftMessages = new GiftMessages(database, Clock, Inbox, GiftCodes);
         Birthdays = new BirthdayService(database, Accounts, Profiles, GiftMessages, Clock);
         Souvenirs = new SouvenirService(database, Accounts, Profiles, GiftMessages, AppConfig, Clock);
+        Cities = new CityService(database, Accounts, Profiles, AppConfig, Clock);
+        Profiles.CityTotalsOf = Cities.Totals;
         Push = new PushService(database, Clock, options.ClientToken);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
@@ -135,6 +137,8 @@ public sealed class LocalServerHost : IDisposable
     public BirthdayService Birthdays { get; }
 
     public SouvenirService Souvenirs { get; }
+
+    public CityService Cities { get; }
 
     public PushService Push { get; }
 
@@ -235,6 +239,7 @@ public sealed class LocalServerHost : IDisposable
         Phones.Map(api);
         Birthdays.Map(api);
         Souvenirs.Map(api);
+        Cities.Map(api);
         Blocks.Map(api);
         AppConfig.Map(api);
         RulesService.Map(api);

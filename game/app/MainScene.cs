@@ -46,6 +46,9 @@ public static class MainScene
         var piggy = new PiggyBankManager { piggyBankUIHelper = new PiggyBankUIHelper() };
         var specialOffer = new SpecialOffer();
         var newbie = new NewbieOfferManager();
+        var city = new Kavar.City.CityManager();
+        var cityScreen = new Kavar.City.CityUIManager();
+        var cityGrid = new Kavar.City.GridManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -105,6 +108,7 @@ public static class MainScene
         screens.Add(screenLayer, "syncing", () => RejoinView.Cover(saves));
         screens.Add(screenLayer, "winPanel", () => TablePopups.Win(ui));
         screens.Add(screenLayer, "losePanel", () => TablePopups.Lose(ui));
+        screens.Add(screenLayer, Kavar.City.CityView.Screen, () => Kavar.City.CityView.Build(city, cityScreen, cityGrid));
 
         return new Node("MainGame")
         {
@@ -134,6 +138,9 @@ public static class MainScene
 
                 // Gifts, the inbox and notifications
                 inbox, giftCard, notifications, new NuvioNetworkNotificationManager(),
+
+                // The souvenir city
+                city, cityScreen, cityGrid,
             },
             screenLayer,
             popupLayer,
@@ -148,6 +155,7 @@ public static class MainScene
                 PopupViews.ErrorToast(ui),
                 online.Overlays(),
                 AdsViews.Loading(ui),
+                Kavar.City.CityView.LoadingCover(city),
                 AdsViews.PlayerLayer(adPlayer),
             }.Fill(),
         }.Fill();
