@@ -22,11 +22,15 @@ public sealed partial class CityManager
     public void GetCityConfigs()
     {
         (changeNameCosts, cityUnlockCosts, _cityScaleRanges) = ([], [], []);
-        if (Game.RequireGroup(ConfigGroup) is not { } group)
+        if (Game.RequireGroup(ConfigGroup) is { } group)
         {
-            return;
+            ReadCityConfig(group);
         }
+    }
 
+    /// <summary>Fills the three lists from the configuration's group; whatever was read before a fault stays.</summary>
+    public void ReadCityConfig(Challenge group)
+    {
         try
         {
             foreach (var step in group.steps ?? [])
@@ -109,11 +113,13 @@ public sealed partial class CityManager
     }
 
     /// <summary>The step that a stored tile loads with: its stored step, whole and within the souvenir's range.</summary>
-    public int GetValidatedScaleMultiplier(CityTileData tile)
+    public int GetValidatedScaleMultiplier(CityTileData tile) =>
+        ValidatedStep(tile.GeoData?.ScaleMultiplier ?? 0, GetSouvenirMaxScaleMultiplier(tile.SouvenirId));
+
+    /// <summary>A stored step rounded to the nearest whole one, a half to the even, within 1 and the largest.</summary>
+    public static int ValidatedStep(float stored, int largest)
     {
-        var most = Math.Max(2, GetSouvenirMaxScaleMultiplier(tile.SouvenirId));
-        most = GetSouvenirMaxScaleMultiplier(tile.SouvenirId) < 2 ? 1 : most;
-        var stored = MathF.Round(tile.GeoData?.ScaleMultiplier ?? 0, MidpointRounding.ToEven);
-        return stored < 1 ? 1 : stored > most ? most : (int)stored;
+        var rounded = float.IsFinite(stored) ? MathF.Round(stored, MidpointRounding.ToEven) : 1;
+        return rounded < 1 ? 1 : rounded > Math.Max(1, largest) ? Math.Max(1, largest) : (int)rounded;
     }
 }

@@ -4,14 +4,16 @@ namespace Kavar.City;
 public static class CityCamera
 {
     /// <summary>The half-height that a reset restores, in world units.</summary>
-    public const float OrthographicSize = 3.5f;
+    public const float OrthographicSize = 4.5f;
 
     public static void Configure(OrthoCamera camera, GridManager grid)
     {
-        // The ground runs a cell's width and height beyond the grid on each side, as its picture does.
-        var half = new Vector2(grid.gridSize.W * grid.grid.CellSize.X / 2, grid.gridSize.H * grid.grid.CellSize.Y / 2);
-        (camera.BoundsMin, camera.BoundsMax) = (-half - new Vector2(1, 1), half + new Vector2(1, 1));
-        (camera.MinHalfHeight, camera.MaxHalfHeight) = (2, 5);
+        // The ground's sea runs a cell's width beyond the grid on either side and eight cells' heights above and below,
+        // as its picture does.
+        var cell = grid.grid.CellSize;
+        var half = new Vector2(grid.gridSize.W * cell.X / 2, grid.gridSize.H * cell.Y / 2) + new Vector2(cell.X, 8 * cell.Y);
+        (camera.BoundsMin, camera.BoundsMax) = (-half, half);
+        (camera.MinHalfHeight, camera.MaxHalfHeight) = (2, half.Y);
         camera.Zoom(OrthographicSize);
         camera.JumpTo(Vector2.Zero);
     }

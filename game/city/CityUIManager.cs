@@ -75,8 +75,8 @@ public sealed partial class CityUIManager : Component
     {
         CloseOptionsPanel();
         ClosePopupPanel();
-        ui.world!.Camera.JumpTo(Vector2.Zero);
-        ui.world.Camera.Zoom(CityCamera.OrthographicSize);
+        ui.world!.Camera.Zoom(CityCamera.OrthographicSize);
+        ui.world.Camera.JumpTo(Vector2.Zero);
         foreach (var panel in new[] { ui.renamePanel, ui.lockPanel, ui.detailsPanel, ui.ownerVisitorsPanel, ui.nextCity, ui.previousCity, ui.souvenirInfoPanel })
         {
             panel?.Active = false;

@@ -4,14 +4,14 @@ namespace Kavar.Art;
 
 /// <summary>
 /// The souvenir city's ground, its clouds and the diamond that marks a cell. The ground is a grid of 16 × 16 diamond
-/// cells, 100 units wide and 50 high each, on a sea, with a margin of one cell's width and height all round, as the
-/// city's camera may show.
+/// cells, 100 units wide and 50 high each, on a sea that reaches a cell's width beyond it on either side and eight cells'
+/// heights above and below, as far as the city's camera may show.
 /// </summary>
 static class City
 {
     public const int Cells = 16;
     const double CellWidth = 100, CellHeight = 50;
-    const double Width = (Cells + 2) * CellWidth, Height = (Cells + 4) * CellHeight;
+    const double Width = (Cells + 2) * CellWidth, Height = (Cells + 16) * CellHeight;
 
     public static IEnumerable<Picture> All() =>
     [
@@ -29,7 +29,7 @@ static class City
         svg.Fill(svg.Page, svg.Downward(TurquoiseDark, Lapis, LapisDark));
 
         // Waves on the sea, faint.
-        for (var row = 0; row < 14; row++)
+        for (var row = 0; row < 22; row++)
         {
             for (var column = 0; column < 9; column++)
             {
