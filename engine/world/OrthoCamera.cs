@@ -80,14 +80,14 @@ public sealed class OrthoCamera
 
     /// <summary>
     /// Zooms about a point of the world, which stays where it is on screen: the zoom of two fingers that spread or close
-    /// over that point.
+    /// over that point. Zooming in moves the camera towards the point by the share that the view shrank.
     /// </summary>
     public void ZoomAbout(Vector2 point, float halfHeight)
     {
         var before = HalfHeight;
         var after = Math.Clamp(halfHeight, MinHalfHeight, MaxHalfHeight);
         Zoom(after);
-        HeadTo(Target + ((Position - point) * ((before - after) / before)));
+        HeadTo(Target + ((point - Position) * ((before - after) / before)));
     }
 
     static float Axis(float value, float least, float most) => least > most ? (least + most) / 2 : Math.Clamp(value, least, most);

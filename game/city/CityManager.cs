@@ -31,9 +31,6 @@ public sealed partial class CityManager : Component
     List<SouvenirClientData> _clientSouvenirsList = [];
     CityMapResponse? _cityMapResponse;
 
-    /// <summary>The meta data as the last save left it, so that each change builds on those before it.</summary>
-    CityMetaData? _lastSavedMeta;
-
     /// <summary>The cover over the menu while a city is fetched.</summary>
     public Node? loadingPanel;
 
@@ -195,7 +192,7 @@ public sealed partial class CityManager : Component
         {
             var map = city.GetMapData();
             var meta = city.GetMetaData() ?? throw new InvalidOperationException($"City {city.Id} has no meta data.");
-            (selectedMusicID, _lastSavedMeta) = (meta.MusicID, meta);
+            selectedMusicID = meta.MusicID;
             if (TryLoadMapTiles(map, out var error))
             {
                 isCurrentMapEdited = false;
@@ -452,17 +449,22 @@ public sealed partial class CityManager : Component
     public void SaveCity(string? name, string? metaData, string? mapData, Action? onDone, Action<string?>? onError) =>
         Social.UpdateSouvenirCity(CityId, name, metaData, mapData, _ => onDone?.Invoke(), reply => onError?.Invoke(reply.data));
 
-    /// <summary>The meta data that a change builds on: the last saved, so that no change undoes another.</summary>
-    public CityMetaData CurrentMetaData => _lastSavedMeta ?? _cityMapResponse?.City?.GetMetaData() ?? new();
+    public void SetCommentsState(bool enabled, Action? onDone, Action? onError) =>
+        SaveMetaData((_cityMapResponse?.City?.GetMetaData() ?? new()) with { CommentsEnabled = enabled }, onDone, onError);
 
-    public void SetCommentsState(bool enabled, Action? onDone, Action? onError) => SaveMetaData(CurrentMetaData with { CommentsEnabled = enabled }, onDone, onError);
-
-    /// <summary>Sends the whole meta record with a change, and keeps it as the base of the next once it is saved.</summary>
-    public void SaveMetaData(CityMetaData meta, Action? onDone, Action? onError) => SaveCity(null, meta.ToJson(), null, () =>
+    /// <summary>
+    /// Sends the whole meta record with one change. Once it is saved, the open city's record holds it, so that the next
+    /// change starts from it and does not undo this one.
+    /// </summary>
+    public void SaveMetaData(CityMetaData meta, Action? onDone, Action? onError)
     {
-        _lastSavedMeta = meta;
-        onDone?.Invoke();
-    }, _ => onError?.Invoke());
+        var text = meta.ToJson();
+        SaveCity(null, text, null, () =>
+        {
+            _cityMapResponse?.City?.MetaDataStr = text;
+            onDone?.Invoke();
+        }, _ => onError?.Invoke());
+    }
 
     public void LikeCity(Action<CityReactionType> onDone, Action onError) => Social.ReactionSouvenirCity(
         CityId,

@@ -221,6 +221,50 @@ public sealed class CityGameTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_further_city_is_unlocked_for_its_price_and_a_failed_step_back_leaves_the_way_open()
+    {
+        using var server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { }, RecordsRequests = true });
+        using var game = Start("owner", "Sara", "fa", server);
+        var me = Registered(game);
+        OpenOwnCity(game);
+
+        // Each meta change starts from the last one saved, so closing comments keeps a track chosen before.
+        var saved = false;
+        City.SaveMetaData(new CityMetaData(MusicID: 4), () => City.SetCommentsState(false, () => saved = true, null), null);
+        game.WaitUntil(() => saved, what: "the meta data");
+
+        // The second city's place is locked; the third's warns that the second comes first, and refuses.
+        game.Tap("nextCity");
+        game.Wait("cityLockPanel");
+        Assert.False(game.IsVisible("unlockWarning"));
+        game.Tap("nextCity");
+        game.Wait("unlockWarning");
+        Shoot(game, "lock-fa.png");
+        game.Tap("unlockCity");
+        Assert.False(game.IsVisible("confirmYes"));
+        game.Tap("previousCity");
+        game.Tap("unlockCity");
+        game.Tap("confirmYes");
+        game.WaitUntil(() => server.Cities.CityIds(me).Count == 2 && City.isCityPanelOpen && !game.IsVisible("cityLoading"), what: "the second city");
+        Assert.Equal(400, Keys.Gem.Value);
+        Assert.Equal(1, Screen._currentCityIndex);
+
+        // Back at the first city, whose meta data kept both changes.
+        game.Tap("previousCity");
+        game.WaitUntil(() => Screen._currentCityIndex == 0 && !game.IsVisible("cityLoading"), what: "the first city");
+        game.Advance(1);
+        Assert.Equal(new CityMetaData(0, 4, false), City.OpenResponse!.City!.GetMetaData());
+
+        // A step that fails leaves the city on screen and the ways to the others.
+        server.Faults.Always("get_souvenir_city", Faulty.Envelope(500, "server_error"));
+        game.Tap("nextCity");
+        game.WaitUntil(() => !game.IsVisible("cityLoading"), what: "the failure");
+        game.Advance(1);
+        Assert.Equal(0, Screen._currentCityIndex);
+        Assert.True(game.CanTap("nextCity"));
+    }
+
     static void Rename(Driver game, string name)
     {
         // Opening the panel empties its field.
