@@ -17,6 +17,7 @@ public sealed partial class CityManager
     {
         GetCityConfigs();
         LoadCityNameChangeCounts();
+        CityCharges.SettleLeftOver();
     });
 
     public void GetCityConfigs()

@@ -170,16 +170,18 @@ public sealed partial class CityUIManager
         {
             OpenLoading(true);
             City.SaveCurrentMap(
-                () => City.CreateNewCity(
-                    response =>
-                    {
-                        var sink = "UnlockNewCity_" + response.City?.Id;
-                        Game.DecreaseTicket(price, sink);
-                        AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, price, "Souvenir", sink);
-                        Game.SaveOnline();
-                        City.OpenCity(response, _isVisitor, () => CloseLoading(true));
-                    },
-                    Failed),
+                () =>
+                {
+                    // The price goes with the request, and is paid once the city exists, also after a lost reply.
+                    var charge = CityCharges.Begin(CityCharges.Unlock, price, "UnlockNewCity", 0, $"{_cityMapResponse!.CityIds.Count + 1}");
+                    City.CreateNewCity(
+                        response =>
+                        {
+                            CityCharges.Pay(charge with { Sink = "UnlockNewCity_" + response.City?.Id });
+                            City.OpenCity(response, _isVisitor, () => CloseLoading(true));
+                        },
+                        () => CityCharges.Settle(charge, _ => Failed()));
+                },
                 Failed);
         });
 
@@ -233,26 +235,27 @@ public sealed partial class CityUIManager
     void Rename(string name)
     {
         OpenLoading(true);
-        var cost = City.GetCurrentCityChangeNameCost(CityIdText);
+        var cityId = _cityMapResponse!.City!.Id;
+
+        // The price goes with the request: paid on success, or once the server says that the name took.
+        var charge = CityCharges.Begin(CityCharges.Rename, City.GetCurrentCityChangeNameCost(CityIdText), "SetCityName_" + name, cityId, name);
         City.SaveCity(
             name,
             null,
             null,
             () =>
             {
-                ui.cityName!.Text = name;
-                _cityMapResponse!.City!.Name = name;
-                City.ChangeCityName(CityIdText);
-                ui.renameCost!.Text = GetCurrentCityChangeNameCost();
-                ui.renamePanel!.Active = false;
-                Game.DecreaseTicket(cost, "SetCityName_" + name);
-                AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, cost, "Souvenir", "ChangeName");
-                Game.SaveOnline();
-                ShowNotificationPopupUI("نام شما با موفقیت تغییر یافت!", "Name Changed Sucessfully!");
-                CloseLoading(true);
+                CityCharges.Pay(charge);
+                Renamed(name);
             },
-            reply =>
+            reply => CityCharges.Settle(charge, made =>
             {
+                if (made)
+                {
+                    Renamed(name);
+                    return;
+                }
+
                 if (reply == "is_profanity")
                 {
                     ShowNotificationPopupUI("لطفا از کلمات بهتری استفاده کنید", "Please Use Polite Words");
@@ -263,7 +266,17 @@ public sealed partial class CityUIManager
                 }
 
                 CloseLoading(true);
-            });
+            }));
+    }
+
+    void Renamed(string name)
+    {
+        ui.cityName!.Text = name;
+        _cityMapResponse!.City!.Name = name;
+        ui.renameCost!.Text = GetCurrentCityChangeNameCost();
+        ui.renamePanel!.Active = false;
+        ShowNotificationPopupUI("نام شما با موفقیت تغییر یافت!", "Name Changed Sucessfully!");
+        CloseLoading(true);
     }
 
     public void OnClickDonateItem(int index)

@@ -265,6 +265,52 @@ public sealed class CityGameTests : IDisposable
         Assert.True(game.CanTap("nextCity"));
     }
 
+    /// <summary>Carries a request out and never answers, as when the game is closed before the reply comes.</summary>
+    static readonly Fault DoneButUnanswered = async (http, server) =>
+    {
+        http.Response.Body = Stream.Null;
+        await server(http);
+        await Task.Delay(Timeout.InfiniteTimeSpan, http.RequestAborted);
+    };
+
+    [Fact]
+    public void A_rename_or_unlock_whose_reply_is_lost_is_paid_once_and_one_never_made_is_not_paid()
+    {
+        using var server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { }, RecordsRequests = true });
+        using var game = Start("owner", "Sara", server: server);
+        var me = Registered(game);
+        OpenOwnCity(game);
+        Rename(game, "Yazd");
+        Assert.Equal(500, Keys.Gem.Value);
+
+        // The second rename costs 20: its reply is lost, and the server says that the name took.
+        server.Faults.Next("update_souvenir_city", Faulty.LoseReply);
+        Rename(game, "Shiraz");
+        game.WaitUntil(() => game.TextOf("cityName") == "Shiraz", what: "the rename");
+        Assert.Equal(480, Keys.Gem.Value);
+
+        // The game closes while the third, for 50, is out: the next start pays it once.
+        server.Faults.Next("update_souvenir_city", DoneButUnanswered);
+        Rename(game, "Tabriz");
+        game.Restart();
+        game.WaitForMenu();
+        game.WaitUntil(() => Keys.Gem.Value == 430, what: "the rename to be paid");
+        game.Advance(2);
+        Assert.Equal((430, "[]"), (Keys.Gem.Value, Keys.CityPendingCharges.Value));
+
+        // An unlock that never reached the server is not paid at the next start.
+        OpenOwnCity(game);
+        game.Tap("nextCity");
+        server.Faults.Next("create_souvenir_city", Faulty.Hang);
+        game.Tap("unlockCity");
+        game.Tap("confirmYes");
+        game.Advance(0.5);
+        game.Restart();
+        game.WaitForMenu();
+        game.Advance(2);
+        Assert.Equal((430, "[]", 1), (Keys.Gem.Value, Keys.CityPendingCharges.Value, server.Cities.CityIds(me).Count));
+    }
+
     static void Rename(Driver game, string name)
     {
         // Opening the panel empties its field.
