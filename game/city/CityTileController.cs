@@ -364,6 +364,11 @@ public sealed class CityTileHelper : WorldSprite
     /// <summary>The opacity falls from 1 to 0.55 and rises back once a second while the colour stays white.</summary>
     void Pulse()
     {
+        if (!_isPulsing)
+        {
+            return;
+        }
+
         _pulseTimer += Time.DeltaTime;
         var t = 0.5f - MathF.Abs((_pulseTimer % 1) - 0.5f);
         Tint = _whiteColor.WithAlpha((byte)(255 * float.Lerp(1, 0.1f, t)));

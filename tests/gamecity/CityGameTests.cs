@@ -64,15 +64,17 @@ public sealed class CityGameTests : IDisposable
 
     static CityTileController[] Tiles() => [.. Grid.GetAllTiles().OrderBy(tile => tile.souvenirBaseData.id)];
 
-    [Fact]
-    public void A_first_city_is_made_and_its_souvenirs_stand_where_they_were_left_after_restarts()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fa")]
+    public void A_first_city_is_made_and_its_souvenirs_stand_where_they_were_left_after_restarts(string lan)
     {
         var server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { }, RecordsRequests = true });
         try
         {
             string me;
             List<(int Id, Cell Anchor, int Step, bool Flip)> placed;
-            using (var game = Start("owner", "Sara", server: server))
+            using (var game = Start("owner", "Sara", lan, server))
             {
                 me = Registered(game);
                 Give(server, me, 6, 3, 3);
@@ -108,10 +110,10 @@ public sealed class CityGameTests : IDisposable
                 DragTile(game, cup, new Vector2(2.2f, 0.2f), midway: () =>
                 {
                     Assert.Contains(game.Tree(), line => line.Contains("DragPreviewSprite"));
-                    Shoot(game, "drag-footprint-en.png");
+                    Shoot(game, $"drag-footprint-{lan}.png");
                 });
                 Assert.NotEqual(anchor, cup.gridPosition);
-                Shoot(game, "own-city-en.png");
+                Shoot(game, $"own-city-{lan}.png");
                 placed = Placements();
 
                 game.Tap("closeCity");
@@ -121,7 +123,7 @@ public sealed class CityGameTests : IDisposable
 
             server.Dispose();
             server = LocalServerHost.Start(server.Options);
-            using (var game = Start("owner", "Sara", server: server))
+            using (var game = Start("owner", "Sara", lan, server))
             {
                 OpenOwnCity(game);
                 Assert.Equal(placed, Placements());
@@ -140,12 +142,14 @@ public sealed class CityGameTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_visitor_likes_and_donates_once_the_owner_sees_the_visit_and_renames_at_a_growing_price()
+    [Theory]
+    [InlineData("fa", "en", "افسانه ای")]
+    [InlineData("en", "fa", "Mega Legendary")]
+    public void A_visitor_likes_and_donates_once_the_owner_sees_the_visit_and_renames_at_a_growing_price(string visitorLan, string ownerLan, string topTier)
     {
         using var server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { }, RecordsRequests = true });
         string owner;
-        using (var game = Start("owner", "Sara", server: server))
+        using (var game = Start("owner", "Sara", ownerLan, server))
         {
             owner = Registered(game);
             Give(server, owner, 6, 1, 5);
@@ -156,7 +160,7 @@ public sealed class CityGameTests : IDisposable
             game.WaitUntil(() => !City.isCityPanelOpen, what: "the menu");
         }
 
-        using (var game = Start("visitor", "Reza", "fa", server))
+        using (var game = Start("visitor", "Reza", visitorLan, server))
         {
             Kavar.Profiles.ProfileManager.Instance!.CheckProfile(owner, goToCitySection: true);
             game.TapWhenReady("openCity");
@@ -171,7 +175,7 @@ public sealed class CityGameTests : IDisposable
             var anchor = cup.gridPosition;
             game.Tap(cup.Node);
             game.Wait("souvenirInfoPanel");
-            Assert.Equal("افسانه ای", game.TextOf("infoTier"));
+            Assert.Equal(topTier, game.TextOf("infoTier"));
             Assert.Equal(anchor, cup.gridPosition);
             game.Tap("close");
 
@@ -179,7 +183,7 @@ public sealed class CityGameTests : IDisposable
             game.Tap("cityLike");
             game.WaitUntil(() => game.IsVisible("likedMark"), what: "the like");
             Assert.Equal("1", game.TextOf("cityLikes"));
-            Shoot(game, "visitor-fa.png");
+            Shoot(game, $"visitor-{visitorLan}.png");
             game.Tap("cityLike");
             game.WaitUntil(() => !game.IsVisible("likedMark"), what: "the like taken back");
             Assert.Equal("0", game.TextOf("cityLikes"));
@@ -202,7 +206,7 @@ public sealed class CityGameTests : IDisposable
             game.Tap("closeCity");
         }
 
-        using (var game = Start("owner", "Sara", server: server))
+        using (var game = Start("owner", "Sara", ownerLan, server))
         {
             OpenOwnCity(game);
             Assert.Equal("1", game.TextOf("cityViews"));
@@ -217,7 +221,7 @@ public sealed class CityGameTests : IDisposable
             Assert.Equal(("Kashan", 480, "50"), (game.TextOf("cityName"), Keys.Gem.Value, Screen.ui.renameCost!.Text));
             Rename(game, "ab");
             Assert.Equal("Kashan", game.TextOf("cityName"));
-            Shoot(game, "rename-en.png");
+            Shoot(game, $"rename-{ownerLan}.png");
         }
     }
 
