@@ -11,6 +11,9 @@ public class World : Node, IDragTarget, IWheelTarget
     /// <summary>How much a notch of the wheel changes the half-height.</summary>
     public float ZoomPerNotch { get; set; } = 0.5f;
 
+    /// <summary>A factor on panning: 1 keeps the point under the pointer there.</summary>
+    public float PanSpeed { get; set; } = 1;
+
     /// <summary>The share of the way to its target that the camera covers in a second's tenth.</summary>
     const float FollowRate = 10;
 
@@ -50,7 +53,7 @@ public class World : Node, IDragTarget, IWheelTarget
         if (CanMove())
         {
             // The point under the pointer stays under it.
-            Camera.MoveTarget(-pointer.Delta / UnitsPerWorld);
+            Camera.MoveTarget(-pointer.Delta * PanSpeed / UnitsPerWorld);
         }
     }
 

@@ -14,6 +14,8 @@ public sealed partial class CityManager : Component
 
     /// <summary>The city screen; the main menu is shown whenever it is not.</summary>
     public Node? zeduzovavEridParent;
+
+    Node? mainMenuParent => Ui.panels[UIManager.MainMenuPanel];
     public Node? tilesParent;
     public World? cityCamera;
     public readonly RandomCityHelper randomCityHelper = new();
@@ -236,7 +238,7 @@ public sealed partial class CityManager : Component
             {
                 try
                 {
-                    GetCityByID(ownerId, CityReplies.CreatedId(reply.data), onDone, onError);
+                    GetCityByID(ownerId, CityCreateResponse.Read(reply.data).CityId, onDone, onError);
                 }
                 catch (JsonException)
                 {
@@ -266,7 +268,7 @@ public sealed partial class CityManager : Component
             catch (Exception exception)
             {
                 ClearMapTiles();
-                error = $"Failed to rebuild city {CityId}: {exception.Message}";
+                error = Text("Failed to rebuild city {0}: {1}", CityId, exception.Message);
                 return false;
             }
         }
@@ -276,6 +278,9 @@ public sealed partial class CityManager : Component
 
     int CityId => _cityMapResponse?.City?.Id ?? 0;
 
+    /// <summary>A message of the log, its numbers in the invariant culture.</summary>
+    static string Text(string format, params object?[] values) => string.Format(System.Globalization.CultureInfo.InvariantCulture, format, values);
+
     public bool TryValidateMap(CityMapData? map, out string? error)
     {
         error = null;
@@ -284,31 +289,31 @@ public sealed partial class CityManager : Component
         {
             if (tile is null)
             {
-                error = $"Invalid city {CityId} map tile at index {index}: tile data is null.";
+                error = Text("Invalid city {0} map tile at index {1}: tile data is null.", CityId, index);
                 return false;
             }
 
             if (tile.GeoData is not { } geo)
             {
-                error = $"Invalid city {CityId} souvenir {tile.SouvenirId}: geo data is null.";
+                error = Text("Invalid city {0} souvenir {1}: geo data is null.", CityId, tile.SouvenirId);
                 return false;
             }
 
             if (!float.IsFinite(geo.ScaleMultiplier))
             {
-                error = $"Invalid city {CityId} souvenir {tile.SouvenirId} at ({geo.GridX},{geo.GridY}): scale is not finite.";
+                error = Text("Invalid city {0} souvenir {1} at ({2},{3}): scale is not finite.", CityId, tile.SouvenirId, geo.GridX, geo.GridY);
                 return false;
             }
 
             var (anchor, step) = (new Cell(geo.GridX, geo.GridY), GetValidatedScaleMultiplier(tile));
             if (MathF.Abs(step - geo.ScaleMultiplier) > MathF.Max(1e-6f * MathF.Abs(geo.ScaleMultiplier), 8 * float.Epsilon))
             {
-                Log.Warning($"City {CityId} souvenir {tile.SouvenirId} at {anchor} has scale {geo.ScaleMultiplier.ToString(System.Globalization.CultureInfo.InvariantCulture)}; loading with supported scale {step}.");
+                Log.Warning(Text("City {0} souvenir {1} at {2} has scale {3}; loading with supported scale {4}.", CityId, tile.SouvenirId, anchor, geo.ScaleMultiplier, step));
             }
 
             if (!Grid.IsFootprintWithinBounds(anchor, step))
             {
-                error = $"Invalid city {CityId} souvenir {tile.SouvenirId} at {anchor} with scale {step}: footprint is outside the grid.";
+                error = Text("Invalid city {0} souvenir {1} at {2} with scale {3}: footprint is outside the grid.", CityId, tile.SouvenirId, anchor, step);
                 return false;
             }
 
@@ -316,7 +321,7 @@ public sealed partial class CityManager : Component
             {
                 if (!taken.Add(cell))
                 {
-                    error = $"Invalid city {CityId} souvenir {tile.SouvenirId} at {anchor} with scale {step}: cell {cell} overlaps another souvenir.";
+                    error = Text("Invalid city {0} souvenir {1} at {2} with scale {3}: cell {4} overlaps another souvenir.", CityId, tile.SouvenirId, anchor, step, cell);
                     return false;
                 }
             }
@@ -336,7 +341,7 @@ public sealed partial class CityManager : Component
             var (anchor, step) = (new Cell(tile.GeoData!.GridX, tile.GeoData.GridY), GetValidatedScaleMultiplier(tile));
             if (!controller.RestorePlacement(anchor, step, tile.GeoData.IsFlipX))
             {
-                throw new InvalidOperationException($"Cannot occupy anchor {anchor} with scale {step} for souvenir {tile.SouvenirId}.");
+                throw new InvalidOperationException(Text("Cannot occupy anchor {0} with scale {1} for souvenir {2}.", anchor, step, tile.SouvenirId));
             }
         }
         catch
@@ -373,7 +378,7 @@ public sealed partial class CityManager : Component
     {
         if (line is null || !_clientSouvenirsList.Any(souvenir => souvenir.ItemId == line.id))
         {
-            Log.Warning($"Cannot place souvenir {line?.id.ToString() ?? ""}: it is no longer available in the city inventory.");
+            Log.Warning(Text("Cannot place souvenir {0}: it is no longer available in the city inventory.", line?.id.ToString() ?? ""));
             return false;
         }
 
@@ -396,7 +401,7 @@ public sealed partial class CityManager : Component
         var index = _clientSouvenirsList.FindIndex(souvenir => souvenir.ItemId == line.id);
         if (index < 0)
         {
-            Log.Warning($"Cannot consume souvenir {line.id}: it is not present in the city inventory.");
+            Log.Warning(Text("Cannot consume souvenir {0}: it is not present in the city inventory.", line.id));
             return;
         }
 
@@ -472,7 +477,7 @@ public sealed partial class CityManager : Component
         {
             try
             {
-                onDone(CityReplies.Reaction(reply.data));
+                onDone(CityClientReactionResponse.Read(reply.data).ReactionType);
             }
             catch (JsonException)
             {
@@ -484,7 +489,7 @@ public sealed partial class CityManager : Component
     public void ToggleZeduzovavEridUI(bool showCity)
     {
         zeduzovavEridParent?.Active = showCity;
-        Ui.panels[UIManager.MainMenuPanel]?.Active = !showCity;
+        mainMenuParent?.Active = !showCity;
         Sounds.ChangeMainMusic(showCity ? Sounds.cityMainMusic : Sounds.defaultMainMusic, showCity ? 0.75f : 0.15f);
     }
 
@@ -533,7 +538,7 @@ public sealed class RandomCityHelper
         Social.GetRandomSouvenirCities(
             reply =>
             {
-                randomCityIDs.AddRange(CityReplies.RandomCities(reply.data));
+                randomCityIDs.AddRange(RandomSouvenirCityResponse.Read(reply.data).Cities);
                 isRandomCity = true;
                 onDone(randomCityIDs);
             },

@@ -143,24 +143,32 @@ public enum CityReactionType
     Dislike = 2,
 }
 
-/// <summary>The replies of a like, a new city and a tour of random cities.</summary>
-public static class CityReplies
+/// <summary>The reply of a like: the reaction now in force, Like when the like was added, Dislike when it was taken back.</summary>
+public sealed record CityClientReactionResponse(CityReactionType ReactionType)
 {
-    /// <summary>The reaction now in force: a number or a member's name.</summary>
+    /// <summary>The reaction is a member's number or its name.</summary>
     /// <exception cref="JsonException">The reply names no reaction.</exception>
-    public static CityReactionType Reaction(string? json) => Json.ParseObject(json)?.Text("reaction_type") is { } text
+    public static CityClientReactionResponse Read(string? json) => Json.ParseObject(json)?.Text("reaction_type") is { } text
         && (int.TryParse(text, out var number) ? Enum.IsDefined((CityReactionType)number) ? (CityReactionType?)number : null
             : Enum.TryParse<CityReactionType>(text, ignoreCase: false, out var named) ? named : null) is { } reaction
-        ? reaction
+        ? new(reaction)
         : throw new JsonException("The reply names no reaction.");
+}
 
+/// <summary>The reply of a new city: its id.</summary>
+public sealed record CityCreateResponse(int CityId)
+{
     /// <exception cref="JsonException">The reply holds no id.</exception>
-    public static int CreatedId(string? json) =>
-        Json.ParseObject(json).Int("id") ?? throw new JsonException("The reply holds no city id.");
+    public static CityCreateResponse Read(string? json) =>
+        new(Json.ParseObject(json).Int("id") ?? throw new JsonException("The reply holds no city id."));
+}
 
-    public static List<RandomSouvenirCity> RandomCities(string? json) =>
-        [.. (Json.ParseObject(json)?["cities"] as JsonArray ?? []).OfType<JsonObject>()
-            .Select(city => new RandomSouvenirCity(city.Text("owner_id") ?? "", city.Int("city_id") ?? 0))];
+/// <summary>The reply of a random tour: its cities, in the order the server gave them.</summary>
+public sealed record RandomSouvenirCityResponse(List<RandomSouvenirCity> Cities)
+{
+    public static RandomSouvenirCityResponse Read(string? json) =>
+        new([.. (Json.ParseObject(json)?["cities"] as JsonArray ?? []).OfType<JsonObject>()
+            .Select(city => new RandomSouvenirCity(city.Text("owner_id") ?? "", city.Int("city_id") ?? 0))]);
 }
 
 /// <summary>One city of a random tour.</summary>

@@ -1,22 +1,49 @@
 namespace Kavar.City;
 
-/// <summary>The city's camera: where a reset puts it and the map's rectangle, a grid centred on cell (0, 0).</summary>
-public static class CityCamera
+/// <summary>
+/// The city's camera: the player pans it by dragging and zooms it with the wheel, within the map's rectangle and the
+/// zoom limits, and never while a souvenir is dragged. The map is a grid centred on cell (0, 0), with its sea around it.
+/// </summary>
+public sealed class CityCameraController : Component
 {
-    /// <summary>The half-height that a reset restores, in world units.</summary>
-    public const float OrthographicSize = 4.5f;
+    public float dragSpeed = 1;
+    public float zoomSpeed = 1;
+    public float minZoom = 2;
+    public float maxZoom = 8;
 
-    public static void Configure(OrthoCamera camera, GridManager grid)
+    /// <summary>The half-height that a reset restores, in world units.</summary>
+    public float orthographicSize = 4.5f;
+    public Vector2 mapBoundsMin;
+    public Vector2 mapBoundsMax;
+
+    public static CityCameraController? Instance { get; private set; }
+
+    World World => (World)Node;
+
+    /// <summary>Sets the map's rectangle from the grid: its sea runs a cell's width beyond it on either side and eight
+    /// cells' heights above and below, as the ground's picture does.</summary>
+    public void Configure(GridManager grid)
     {
-        // The ground's sea runs a cell's width beyond the grid on either side and eight cells' heights above and below,
-        // as its picture does.
         var cell = grid.grid.CellSize;
         var half = new Vector2(grid.gridSize.W * cell.X / 2, grid.gridSize.H * cell.Y / 2) + new Vector2(cell.X, 8 * cell.Y);
-        (camera.BoundsMin, camera.BoundsMax) = (-half, half);
-        (camera.MinHalfHeight, camera.MaxHalfHeight) = (2, half.Y);
-        camera.Zoom(OrthographicSize);
-        camera.JumpTo(Vector2.Zero);
+        (mapBoundsMin, mapBoundsMax, maxZoom) = (-half, half, half.Y);
+        var camera = World.Camera;
+        (camera.BoundsMin, camera.BoundsMax, camera.MinHalfHeight, camera.MaxHalfHeight) = (mapBoundsMin, mapBoundsMax, minZoom, maxZoom);
+        (World.PanSpeed, World.ZoomPerNotch) = (dragSpeed, zoomSpeed * 0.5f);
+        World.CanMove = () => CityManager.Instance is not { isAnyItemDragging: true };
+        ResetCameraPosition();
     }
+
+    /// <summary>Back over the middle cell at the usual zoom, as every city opens.</summary>
+    public void ResetCameraPosition()
+    {
+        World.Camera.Zoom(orthographicSize);
+        World.Camera.JumpTo(Vector2.Zero);
+    }
+
+    public void ClampCamera() => World.Camera.Clamp();
+
+    protected override void OnCreate() => Instance = this;
 }
 
 /// <summary>
@@ -41,10 +68,17 @@ public sealed class CloudController : Component
     /// <summary>How many clouds the intensity asks for; a half goes to the even neighbour.</summary>
     public int Wanted => Math.Max(0, (int)MathF.Round(intensity * maxCloudCount, MidpointRounding.ToEven));
 
-    /// <summary>Covers the city with a veil, as the clouds close over it while the next city comes.</summary>
-    public void Close() => Node.Parent?.Find("cloudVeil")?.FadeTo(1, CityUIManager.CloudSeconds);
+    /// <summary>The veil that the clouds draw over the city while the next one comes, and draw back from it.</summary>
+    public ClipPlayer? veil;
 
-    public void Open() => Node.Parent?.Find("cloudVeil")?.FadeTo(0, CityUIManager.CloudSeconds);
+    public void Close() => veil?.Play("CloseCloud");
+
+    public void Open() => veil?.Play("OpenCloud");
+
+    /// <summary>The veil's two clips over a node, which they fade in and out.</summary>
+    public static ClipPlayer Veil(Node node) => new(
+        new Clip("CloseCloud", CityUIManager.CloudSeconds, t => node.Alpha = t),
+        new Clip("OpenCloud", CityUIManager.CloudSeconds, t => node.Alpha = 1 - t));
 
     public void RefreshClouds()
     {
@@ -106,6 +140,7 @@ public sealed class DragPreviewSpritesHelper : Component
     public Color validTint = new(0, 153, 255, 89);
     public Color invalidTint = new(255, 0, 0, 89);
     public Color gridCellTint = new(255, 255, 255, 26);
+    public Sprite diamondSprite = Assets.Sprite("city/diamond");
     public float _soundCooldown = 0.2f;
     bool? _lastValidState;
     Cell? _lastCell;
@@ -120,9 +155,12 @@ public sealed class DragPreviewSpritesHelper : Component
 
     protected override void OnCreate()
     {
+        // The markers lie on the ground, under the souvenirs, the free cells' under the footprint's.
         Node.Add(freeCells = new Node("freeCells"));
         Node.Add(footprints = new Node("footprints"));
     }
+
+    protected override void OnStart() => EnsurePool(1);
 
     protected override bool IsIdle => CityManager.Instance?.currentDraggedItem is null && !_isGridVisible && _pool.All(marker => !marker.Active);
 
@@ -131,8 +169,8 @@ public sealed class DragPreviewSpritesHelper : Component
         if (CityManager.Instance?.currentDraggedItem is not { IsDestroyed: false } dragged)
         {
             Hide(_pool);
-            (_isGridVisible, _lastValidState, _lastCell) = (false, null, null);
-            Hide(_gridPool);
+            DisableGridOverlay();
+            (_lastValidState, _lastCell) = (null, null);
             return;
         }
 
@@ -152,10 +190,11 @@ public sealed class DragPreviewSpritesHelper : Component
         }
 
         (_lastCell, _lastValidState) = (cell, fits);
+        EnsurePool(step * step);
         var used = 0;
         foreach (var footprintCell in GridManager.Footprint(anchor, step))
         {
-            var marker = Marker(_pool, footprints!, used++);
+            var marker = _pool[used++];
             marker.Active = Grid.IsWithinBounds(footprintCell);
             marker.Position = Grid.grid.CellCenterWorld(footprintCell);
             marker.Tint = fits ? validTint : invalidTint;
@@ -168,31 +207,37 @@ public sealed class DragPreviewSpritesHelper : Component
     void ShowGridOverlay()
     {
         _isGridVisible = true;
+        EnsureGridPool();
         var used = 0;
         foreach (var cell in Grid.AllCells.Where(cell => !Grid.IsCellOccupied(cell)))
         {
-            var marker = Marker(_gridPool, freeCells!, used++);
+            var marker = _gridPool[used++];
             (marker.Position, marker.Tint, marker.Active) = (Grid.grid.CellCenterWorld(cell), gridCellTint, true);
         }
 
         Hide(_gridPool.Skip(used));
     }
 
-    WorldSprite Marker(List<WorldSprite> pool, Node parent, int index)
+    /// <summary>Makes footprint markers until there are enough; markers are never destroyed.</summary>
+    public void EnsurePool(int target) => Fill(_pool, footprints!, "DragPreviewSprite", target);
+
+    public void EnsureGridPool() => Fill(_gridPool, freeCells!, "GridOverlaySprite", Grid.gridSize.W * Grid.gridSize.H);
+
+    public void DisableGridOverlay()
     {
-        while (pool.Count <= index)
+        Hide(_gridPool);
+        _isGridVisible = false;
+    }
+
+    void Fill(List<WorldSprite> pool, Node parent, string name, int target)
+    {
+        while (pool.Count < target)
         {
-            var marker = new WorldSprite(parent == footprints ? "DragPreviewSprite" : "GridOverlaySprite", Assets.Sprite("city/diamond"))
-            {
-                Size = Grid.grid.CellSize * 0.92f,
-                IgnoresPointer = true,
-                Fit = ImageFit.Stretch,
-            };
+            var marker = new WorldSprite(name, diamondSprite) { Size = Grid.grid.CellSize * 0.92f, IgnoresPointer = true, Fit = ImageFit.Stretch };
+            marker.Active = false;
             parent.Add(marker);
             pool.Add(marker);
         }
-
-        return pool[index];
     }
 
     static void Hide(IEnumerable<WorldSprite> markers)

@@ -49,7 +49,7 @@ public sealed class CityTileController : Component, IPointerTarget, IDragTarget
     {
         if (!Grid.FindFreePlace(out var cell))
         {
-            Log.Warning($"Cannot place souvenir {_citySouvenirData.id}: city grid is full.");
+            Log.Warning(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Cannot place souvenir {0}: city grid is full.", _citySouvenirData.id));
             return false;
         }
 

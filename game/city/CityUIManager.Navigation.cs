@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kavar.City;
 
 // Stepping through cities, the random tour, unlocking a further city, renaming and donating.
@@ -80,6 +82,7 @@ public sealed partial class CityUIManager
     {
         yield return Wait.Seconds(CloudSeconds);
         City.OpenCity(response, visitor, null);
+        ui.clouds!.Open();
         CloseLoading(false);
     }
 
@@ -140,12 +143,12 @@ public sealed partial class CityUIManager
 
         var number = _currentCityIndex + 1;
         ui.unlockPrice!.Text = UIManager.SetNut($"{City.cityUnlockCosts[_currentCityIndex]}");
-        ui.unlockQuestion!.Set("آیا میخواهید شهر " + number + " باز شود؟", $"Do you want to unlock city {number} ?");
+        ui.unlockQuestion!.Set("آیا میخواهید شهر " + number + " باز شود؟", string.Format(CultureInfo.InvariantCulture, "Do you want to unlock city {0} ?", number));
         var previousLocked = IsLocked(_currentCityIndex - 1);
         ui.unlockWarning!.Active = previousLocked;
         if (previousLocked)
         {
-            ui.unlockWarningText!.Set("هنوز شهر " + _currentCityIndex + " رو باز نکردی!", $"City {_currentCityIndex} isn't unlocked yet!");
+            ui.unlockWarningText!.Set("هنوز شهر " + _currentCityIndex + " رو باز نکردی!", string.Format(CultureInfo.InvariantCulture, "City {0} isn't unlocked yet!", _currentCityIndex));
         }
 
         ui.lockPanel!.Active = true;

@@ -75,8 +75,7 @@ public sealed partial class CityUIManager : Component
     {
         CloseOptionsPanel();
         ClosePopupPanel();
-        ui.world!.Camera.Zoom(CityCamera.OrthographicSize);
-        ui.world.Camera.JumpTo(Vector2.Zero);
+        CityCameraController.Instance?.ResetCameraPosition();
         foreach (var panel in new[] { ui.renamePanel, ui.lockPanel, ui.detailsPanel, ui.ownerVisitorsPanel, ui.nextCity, ui.previousCity, ui.souvenirInfoPanel })
         {
             panel?.Active = false;
@@ -192,7 +191,7 @@ public sealed partial class CityUIManager : Component
         if (!City.isVisitor)
         {
             (currentSelectedTile, isOptionsPanelOpen) = (tile, true);
-            SetupOptionsPanel(tile);
+            ui.optionsPanelHelper.SetupPanel(tile);
             ui.optionsPanel!.Active = true;
         }
         else
@@ -211,21 +210,6 @@ public sealed partial class CityUIManager : Component
 
         ui.optionsPanel?.Active = false;
         (isOptionsPanelOpen, currentSelectedTile) = (false, null);
-    }
-
-    void SetupOptionsPanel(CityTileController tile)
-    {
-        ui.scaleText!.Text = tile.scaleMultiplier < tile.maxScaleMultiplier ? $"   {tile.scaleMultiplier}x" : "MAX";
-        ui.scaleButton!.Interactable = tile.CanChangeScale();
-        ui.deleteButton!.OnClick = () => Then(() => tile.Remove(true));
-        ui.flipButton!.OnClick = () => Then(() => tile.FlipX(true));
-        ui.scaleButton.OnClick = () => Then(() => tile.ChangeScale(true));
-
-        void Then(Action act)
-        {
-            act();
-            CloseOptionsPanel();
-        }
     }
 
     /// <summary>The details of a souvenir that a visitor tapped: its names, its editions and its tier.</summary>

@@ -13,9 +13,10 @@ public static class CityView
     public static Node Build(CityManager city, CityUIManager screen, GridManager grid)
     {
         var ui = screen.ui;
-        var world = ui.world = new World("cityWorld") { CanMove = () => !city.isAnyItemDragging };
-        world.Fill();
-        CityCamera.Configure(world.Camera, grid);
+        var world = ui.world = new World("cityWorld");
+        var cameraController = new CityCameraController();
+        world.Fill().Add(cameraController);
+        cameraController.Configure(grid);
         var ground = new WorldSprite("ground", Assets.Sprite("city/ground")) { Fit = ImageFit.Stretch, IgnoresPointer = true };
         ground.Size = world.Camera.BoundsMax - world.Camera.BoundsMin;
         var preview = new Node("dragPreview") { new DragPreviewSpritesHelper() };
@@ -26,7 +27,7 @@ public static class CityView
         return city.zeduzovavEridParent = new Node(Screen)
         {
             world,
-            new Solid(Theme.Night, "cloudVeil") { Alpha = 0, IgnoresPointer = true }.Fill(),
+            Veil(ui.clouds),
             Top(screen),
             Sides(screen),
             OwnerPanel(city, screen),
@@ -40,6 +41,13 @@ public static class CityView
             (ui.loading = new Node("cityLoading") { new Scrim { CatchesPointer = true }, (ui.loadingSpinner = new Spinner("citySpinner")) }.Fill().Hidden()),
             new BackKey(() => Leave(city)),
         }.Fill().Hidden();
+    }
+
+    static Node Veil(CloudController clouds)
+    {
+        var veil = new Solid(Theme.Night, "cloudVeil") { Alpha = 0, IgnoresPointer = true }.Fill();
+        veil.Add(clouds.veil = CloudController.Veil(veil));
+        return veil;
     }
 
     /// <summary>The menu's way to the player's city section, shown while the profile's switch asks for it.</summary>
@@ -194,16 +202,16 @@ public static class CityView
 
     static Node OptionsPanel(CityUIManager screen)
     {
-        var ui = screen.ui;
+        var (ui, options) = (screen.ui, screen.ui.optionsPanelHelper);
         return ui.optionsPanel = new Box(Theme.Dock, "tileOptions")
         {
             new Row(spacing: 16)
             {
-                (ui.deleteButton = new Button("tileRemove", ButtonStyle.Danger, "بردار", "Put back", "trash")).Sized(290, 104),
-                (ui.flipButton = new Button("tileFlip", ButtonStyle.Secondary, "برگردان", "Mirror", "refresh")).Sized(290, 104),
-                (ui.scaleButton = new Button("tileScale", ButtonStyle.Primary, "بزرگ کن", "Enlarge", "plus")).Sized(290, 104),
+                (options.btnDelete = new Button("tileRemove", ButtonStyle.Danger, "بردار", "Put back", "trash")).Sized(290, 104),
+                (options.btnFlip = new Button("tileFlip", ButtonStyle.Secondary, "برگردان", "Mirror", "refresh")).Sized(290, 104),
+                (options.btnScale = new Button("tileScale", ButtonStyle.Primary, "بزرگ کن", "Enlarge", "plus")).Sized(290, 104),
             }.InReadingOrder().Docked(Anchor.Bottom, 0, 24),
-            (ui.scaleText = new Label("tileScaleText", "", Theme.Number)).Sized(300, 56).Docked(Anchor.Top, 0, -16),
+            (options.currentScaleText = new Label("tileScaleText", "", Theme.Number)).Sized(300, 56).Docked(Anchor.Top, 0, -16),
         }.Sized(Width, 220).Docked(Anchor.Bottom, 0, 490).Hidden();
     }
 

@@ -32,10 +32,7 @@ public sealed class CityWidgets
     public Tappable? nextRandomCity;
     public Tappable? previousRandomCity;
     public Node? optionsPanel;
-    public Label? scaleText;
-    public Button? deleteButton;
-    public Button? flipButton;
-    public Button? scaleButton;
+    public readonly CityOptionsPanelHelper optionsPanelHelper = new();
     public Node? souvenirInfoPanel;
     public Image? infoPicture;
     public Text? infoName;
@@ -60,4 +57,41 @@ public sealed class CityWidgets
     public Node? loading;
     public Node? loadingSpinner;
     public CloudController? clouds;
+}
+
+/// <summary>The options of a selected souvenir: put it back, mirror it or take it to its next size step.</summary>
+public sealed class CityOptionsPanelHelper
+{
+    public Button? btnDelete;
+    public Button? btnFlip;
+    public Button? btnScale;
+    public Label? currentScaleText;
+    CityTileController? _currentTile;
+
+    public void SetupPanel(CityTileController tile)
+    {
+        _currentTile = tile;
+        currentScaleText!.Text = tile.scaleMultiplier < tile.maxScaleMultiplier ? $"   {tile.scaleMultiplier}x" : "MAX";
+        Rebind();
+    }
+
+    /// <summary>Each button acts on the tile served now, and closes the panel.</summary>
+    public void Rebind()
+    {
+        if (_currentTile is not { } tile)
+        {
+            return;
+        }
+
+        btnDelete!.OnClick = () => Then(() => tile.Remove(true));
+        btnFlip!.OnClick = () => Then(() => tile.FlipX(true));
+        btnScale!.OnClick = () => Then(() => tile.ChangeScale(true));
+        btnScale.Interactable = tile.CanChangeScale();
+
+        static void Then(Action act)
+        {
+            act();
+            CityUIManager.Instance?.CloseOptionsPanel();
+        }
+    }
 }

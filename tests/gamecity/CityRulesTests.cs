@@ -102,11 +102,11 @@ public sealed class CityRulesTests
     [InlineData("""{"reaction_type":1}""", CityReactionType.Like)]
     [InlineData("""{"reaction_type":"Dislike"}""", CityReactionType.Dislike)]
     public void A_like_follows_the_reaction_that_the_server_names(string reply, CityReactionType reaction) =>
-        Assert.Equal(reaction, CityReplies.Reaction(reply));
+        Assert.Equal(reaction, CityClientReactionResponse.Read(reply).ReactionType);
 
     [Fact]
     public void A_like_reply_that_names_no_reaction_is_an_error() =>
-        Assert.Throws<JsonException>(() => CityReplies.Reaction("""{"reaction_type":"Love"}"""));
+        Assert.Throws<JsonException>(() => CityClientReactionResponse.Read("""{"reaction_type":"Love"}"""));
 
     static CityTileController Tile(int x, int y, int step) => new() { gridPosition = new(x, y), scaleMultiplier = step };
 
