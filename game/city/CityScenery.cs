@@ -43,8 +43,78 @@ public sealed class CityCameraController : Component
 
     public void ClampCamera() => World.Camera.Clamp();
 
+    /// <summary>Whether one finger pans; a second one turns it into a pinch.</summary>
+    bool _isDragging;
+    Vector2 _dragOrigin;
+    float _initialPinchDistance;
+    float _initialOrthoSize;
+
+    /// <summary>
+    /// The fingers on the screen, in canvas units: one pans, two pinch to zoom about the point between them, keeping
+    /// that point where it is. Nothing moves while a souvenir is dragged or when a single finger began over the interface.
+    /// </summary>
+    public void HandleTouchInput(IReadOnlyList<Touch> touches)
+    {
+        var camera = World.Camera;
+        if (CityManager.Instance is { isAnyItemDragging: true })
+        {
+            return;
+        }
+
+        if (touches is [var finger] && !IsOverUI(finger.Position))
+        {
+            var point = World.ScreenToWorld(finger.Position);
+            switch (finger.Phase)
+            {
+                case TouchPhase.Began:
+                    (_dragOrigin, _isDragging) = (point, true);
+                    break;
+                case TouchPhase.Moved when _isDragging:
+                    camera.MoveTarget((_dragOrigin - point) * dragSpeed);
+                    _dragOrigin = World.ScreenToWorld(finger.Position);
+                    break;
+                case TouchPhase.Ended:
+                    _isDragging = false;
+                    break;
+            }
+        }
+        else if (touches is [var first, var second])
+        {
+            _isDragging = false;
+            var distance = Vector2.Distance(first.Position, second.Position);
+            if (first.Phase == TouchPhase.Began || second.Phase == TouchPhase.Began)
+            {
+                (_initialPinchDistance, _initialOrthoSize) = (distance, camera.HalfHeight);
+                camera.HeadTo(camera.Position);
+            }
+            else if (first.Phase == TouchPhase.Moved || second.Phase == TouchPhase.Moved)
+            {
+                var middle = World.ScreenToWorld((first.Position + second.Position) / 2);
+                camera.ZoomAbout(middle, _initialOrthoSize + ((_initialPinchDistance - distance) * zoomSpeed * 0.01f));
+            }
+            else if (first.Phase == TouchPhase.Ended || second.Phase == TouchPhase.Ended)
+            {
+                _dragOrigin = World.ScreenToWorld(first.Phase == TouchPhase.Ended ? second.Position : first.Position);
+            }
+        }
+    }
+
+    /// <summary>Whether a point of the screen lies on the interface over the city rather than on the city itself.</summary>
+    bool IsOverUI(Vector2 position) => InputRouter.NodeAt(position) is { } hit && !hit.IsWithin(World);
+
     protected override void OnCreate() => Instance = this;
 }
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+}
+
+/// <summary>One finger on the screen, in canvas units.</summary>
+public readonly record struct Touch(Vector2 Position, TouchPhase Phase);
 
 /// <summary>
 /// Clouds that drift across a rectangle of the world and come back on its other side. Their number is a share of

@@ -180,6 +180,9 @@ public sealed partial class CityUIManager : Component
         }
     }
 
+    /// <summary>Shows or hides when the city was made and last changed.</summary>
+    public void ShowCityInfo() => ui.detailsPanel!.Active = !ui.detailsPanel.Active;
+
     public void OnClickOpenVisitorsPanelForLocalPlayer()
     {
         ui.ownerVisitorsPanel!.Active = !ui.ownerVisitorsPanel.Active;

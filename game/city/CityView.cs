@@ -43,6 +43,14 @@ public static class CityView
         }.Fill().Hidden();
     }
 
+    /// <summary>A panel over the city that keeps the pointer from reaching the city under it.</summary>
+    static T Opaque<T>(T panel)
+        where T : Node
+    {
+        panel.CatchesPointer = true;
+        return panel;
+    }
+
     static Node Veil(CloudController clouds)
     {
         var veil = new Solid(Theme.Night, "cloudVeil") { Alpha = 0, IgnoresPointer = true }.Fill();
@@ -80,7 +88,7 @@ public static class CityView
     {
         var ui = screen.ui;
         var city = CityManager.Instance!;
-        return new Box(Theme.Dock, "cityTop")
+        return Opaque(new Box(Theme.Dock, "cityTop")
         {
             new IconButton("closeCity", "back") { OnClick = () => Leave(city) }.Docked(Anchor.Left, 24).Mirrored(),
             (ui.cityName = new Label("cityName", "", Theme.Heading)).Sized(560, 70).Docked(Anchor.Top, 0, -20),
@@ -91,7 +99,7 @@ public static class CityView
                 new Icon("eye", 44, Theme.TurquoiseLight),
                 (ui.views = new Label("cityViews", "0", Theme.Number)).Sized(130, 56),
             }.InReadingOrder().Sized(480, 60).Docked(Anchor.Bottom, 0, 18),
-        }.Sized(Width, 190).Docked(Anchor.Top, 0, -30);
+        }).Sized(Width, 190).Docked(Anchor.Top, 0, -30);
     }
 
     static Node Sides(CityUIManager screen)
@@ -129,7 +137,7 @@ public static class CityView
         ui.ownerVisitorsList = VisitorList("ownerVisitors", screen);
         return ui.ownerPanel = new Node("ownerPanel")
         {
-            new Box(Theme.Dock, "ownerDock")
+            Opaque(new Box(Theme.Dock, "ownerDock")
             {
                 new Text("سوغاتی‌هایت را بچین", "Place your souvenirs", Theme.Strong, "placeTitle") { Align = TextAlign.Start }.Sized(Width - 60, 56).Docked(Anchor.Top, 0, -14).Mirrored(),
                 new Box(Theme.Well)
@@ -143,13 +151,13 @@ public static class CityView
                     new Button("cityRename", ButtonStyle.Quiet, "تغییر نام", "Rename", "edit") { OnClick = screen.OnClickOpenRename }.Sized(300, 104),
                     new Button("cityClear", ButtonStyle.Danger, "خالی کن", "Clear", "trash") { OnClick = screen.OnClickClearMap }.Sized(300, 104),
                 }.InReadingOrder().Docked(Anchor.Bottom, 0, 20),
-            }.Sized(Width, 440).Docked(Anchor.Bottom, 0, 30),
-            (ui.ownerVisitorsPanel = new Box(Theme.Dock, "ownerVisitorsPanel")
+            }).Sized(Width, 440).Docked(Anchor.Bottom, 0, 30),
+            (ui.ownerVisitorsPanel = Opaque(new Box(Theme.Dock, "ownerVisitorsPanel")
             {
                 new Text("بازدیدکنندگان اخیر", "Recent visitors", Theme.Strong).Sized(Width - 60, 56).Docked(Anchor.Top, 0, -12),
                 ui.ownerVisitorsList.Fill(16, 76, 16, 12),
                 (ui.visitorsEmpty = new Text("هنوز کسی سر نزده است", "No visitors yet", Theme.Caption, "visitorsEmpty")).Sized(Width - 100, 60),
-            }.Sized(Width, 280).Docked(Anchor.Bottom, 0, 490)).Hidden(),
+            }).Sized(Width, 280).Docked(Anchor.Bottom, 0, 490)).Hidden(),
         }.Fill();
     }
 
@@ -166,30 +174,30 @@ public static class CityView
 
         return ui.visitorPanel = new Node("visitorPanel")
         {
-            new Box(Theme.Tile, "ownerCard")
+            Opaque(new Box(Theme.Tile, "ownerCard")
             {
                 (ui.ownerAvatar = new Image("ownerAvatar")).Sized(120).Docked(Anchor.Left, 20).Mirrored(),
                 (ui.ownerName = new Label("ownerName", "", Theme.Strong) { Align = TextAlign.Start }).Sized(380, 56).Docked(Anchor.Left, 160, 24).Mirrored(),
                 new Row(spacing: 8) { new Icon("star", 36, Theme.GoldLight), (ui.ownerLevel = new Label("ownerLevel", "", Theme.Number)).Sized(100, 50) }
                     .InReadingOrder().Sized(160, 50).Docked(Anchor.Left, 160, -28).Mirrored(),
-                new IconButton("cityInfo", "info", ButtonStyle.Quiet, 90) { OnClick = () => ui.detailsPanel!.Active = !ui.detailsPanel.Active }.Docked(Anchor.Right, -20).Mirrored(),
+                new IconButton("cityInfo", "info", ButtonStyle.Quiet, 90) { OnClick = screen.ShowCityInfo }.Docked(Anchor.Right, -20).Mirrored(),
                 (ui.likedMark = new Icon("heart", 60, Theme.PomegranateLight, "likedMark")).Docked(Anchor.Right, -130).Mirrored(),
-            }.Sized(Width, 160).Docked(Anchor.Top, 0, -240),
-            (ui.detailsPanel = new Box(Theme.Dock, "cityDetails")
+            }).Sized(Width, 160).Docked(Anchor.Top, 0, -240),
+            (ui.detailsPanel = Opaque(new Box(Theme.Dock, "cityDetails")
             {
                 new Column(spacing: 8)
                 {
                     new Row(spacing: 12) { new Text("ساخته شده", "Created", Theme.Caption).Sized(260, 50), (ui.createdAt = new Label("createdAt", "", Theme.Strong)).Sized(300, 50) }.InReadingOrder(),
                     new Row(spacing: 12) { new Text("آخرین تغییر", "Updated", Theme.Caption).Sized(260, 50), (ui.updatedAt = new Label("updatedAt", "", Theme.Strong)).Sized(300, 50) }.InReadingOrder(),
                 },
-            }.Sized(700, 150).Docked(Anchor.Top, 0, -420)).Hidden(),
-            (ui.donateGroup = new Box(Theme.Dock, "donateGroup") { donate }.Sized(Width, 150).Docked(Anchor.Bottom, 0, 200)).Hidden(),
-            (ui.ownerSouvenirsGroup = new Box(Theme.Dock, "ownerSouvenirsGroup")
+            }).Sized(700, 150).Docked(Anchor.Top, 0, -420)).Hidden(),
+            (ui.donateGroup = Opaque(new Box(Theme.Dock, "donateGroup") { donate }).Sized(Width, 150).Docked(Anchor.Bottom, 0, 200)).Hidden(),
+            (ui.ownerSouvenirsGroup = Opaque(new Box(Theme.Dock, "ownerSouvenirsGroup")
             {
                 ui.ownerSouvenirsList.Fill(16, 16, 16, 16),
                 (ui.ownerSouvenirsEmpty = new Text("سوغاتی‌ای ندارد", "No souvenirs", Theme.Caption, "ownerSouvenirsEmpty")).Sized(Width - 100, 60).Hidden(),
-            }.Sized(Width, SouvenirCell + 50).Docked(Anchor.Bottom, 0, 200)).Hidden(),
-            (ui.visitorsGroup = new Box(Theme.Dock, "visitorsGroup") { ui.visitorsList.Fill(16, 16, 16, 16) }.Sized(Width, 230).Docked(Anchor.Bottom, 0, 200)).Hidden(),
+            }).Sized(Width, SouvenirCell + 50).Docked(Anchor.Bottom, 0, 200)).Hidden(),
+            (ui.visitorsGroup = Opaque(new Box(Theme.Dock, "visitorsGroup") { ui.visitorsList.Fill(16, 16, 16, 16) }).Sized(Width, 230).Docked(Anchor.Bottom, 0, 200)).Hidden(),
             new Row("visitorButtons", 16)
             {
                 new Button("cityLike", ButtonStyle.Danger, "پسندیدم", "Like", "heart") { OnClick = screen.OnClickLikeButton }.Sized(240, 110),
@@ -203,7 +211,7 @@ public static class CityView
     static Node OptionsPanel(CityUIManager screen)
     {
         var (ui, options) = (screen.ui, screen.ui.optionsPanelHelper);
-        return ui.optionsPanel = new Box(Theme.Dock, "tileOptions")
+        return ui.optionsPanel = Opaque(new Box(Theme.Dock, "tileOptions")
         {
             new Row(spacing: 16)
             {
@@ -212,7 +220,7 @@ public static class CityView
                 (options.btnScale = new Button("tileScale", ButtonStyle.Primary, "بزرگ کن", "Enlarge", "plus")).Sized(290, 104),
             }.InReadingOrder().Docked(Anchor.Bottom, 0, 24),
             (options.currentScaleText = new Label("tileScaleText", "", Theme.Number)).Sized(300, 56).Docked(Anchor.Top, 0, -16),
-        }.Sized(Width, 220).Docked(Anchor.Bottom, 0, 490).Hidden();
+        }).Sized(Width, 220).Docked(Anchor.Bottom, 0, 490).Hidden();
     }
 
     static Node SouvenirInfo(CityUIManager screen)
@@ -260,7 +268,7 @@ public static class CityView
     static Node LockPanel(CityUIManager screen)
     {
         var ui = screen.ui;
-        return ui.lockPanel = new Box(Theme.Panel, "cityLockPanel")
+        return ui.lockPanel = Opaque(new Box(Theme.Panel, "cityLockPanel")
         {
             new Column(spacing: Theme.Gap)
             {
@@ -274,7 +282,7 @@ public static class CityView
                 new Button("unlockCity", ButtonStyle.Primary, "باز کن", "Unlock", "unlock") { OnClick = screen.OnClickUnlockCity }.Sized(420, 110).Holding(
                     new Row(spacing: 8) { new Picture("items/ticket").Sized(44), (ui.unlockPrice = new Label("unlockPrice", "", Theme.Number)).Sized(140, 50) }.Docked(Anchor.Bottom, 0, -60)),
             },
-        }.Sized(820, 620).Hidden();
+        }).Sized(820, 620).Hidden();
     }
 
     static Node Confirm(CityUIManager screen)

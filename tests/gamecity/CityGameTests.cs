@@ -233,6 +233,19 @@ public sealed class CityGameTests : IDisposable
         var me = Registered(game);
         OpenOwnCity(game);
 
+        // Two spreading fingers zoom in about the point between them; a finger that lands on the interface pans nothing.
+        var camera = CityCameraController.Instance!;
+        var view = City.cityCamera!.Camera;
+        camera.HandleTouchInput([new(new(-100, 0), TouchPhase.Began), new(new(100, 0), TouchPhase.Began)]);
+        camera.HandleTouchInput([new(new(-200, 0), TouchPhase.Moved), new(new(200, 0), TouchPhase.Moved)]);
+        Assert.Equal(2.5f, view.HalfHeight, 3);
+        var before = view.Target;
+        var onTopBar = game.Find("cityName").WorldPosition;
+        camera.HandleTouchInput([new(onTopBar, TouchPhase.Began)]);
+        camera.HandleTouchInput([new(onTopBar + new Vector2(0, -300), TouchPhase.Moved)]);
+        Assert.Equal(before, view.Target);
+        camera.ResetCameraPosition();
+
         // Each meta change starts from the last one saved, so closing comments keeps a track chosen before.
         var saved = false;
         City.SaveMetaData(new CityMetaData(MusicID: 4), () => City.SetCommentsState(false, () => saved = true, null), null);
