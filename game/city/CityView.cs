@@ -279,10 +279,10 @@ public static class CityView
                     new Icon("warning", 48, Theme.PomegranateLight),
                     (ui.unlockWarningText = new Text("", "", Theme.Strong with { Color = Theme.PomegranateLight }, "unlockWarning")).Sized(600, 56),
                 }.InReadingOrder()).Hidden(),
-                new Button("unlockCity", ButtonStyle.Primary, "باز کن", "Unlock", "unlock") { OnClick = screen.OnClickUnlockCity }.Sized(420, 110).Holding(
-                    new Row(spacing: 8) { new Picture("items/ticket").Sized(44), (ui.unlockPrice = new Label("unlockPrice", "", Theme.Number)).Sized(140, 50) }.Docked(Anchor.Bottom, 0, -60)),
+                new Row(spacing: 8) { new Picture("items/ticket").Sized(52), (ui.unlockPrice = new Label("unlockPrice", "", Theme.Number)).Sized(160, 56) }.InReadingOrder(),
+                new Button("unlockCity", ButtonStyle.Primary, "باز کن", "Unlock", "unlock") { OnClick = screen.OnClickUnlockCity }.Sized(420, 110),
             },
-        }).Sized(820, 620).Hidden();
+        }).Sized(820, 680).Hidden();
     }
 
     static Node Confirm(CityUIManager screen)
