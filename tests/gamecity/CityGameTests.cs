@@ -246,6 +246,16 @@ public sealed class CityGameTests : IDisposable
         Assert.Equal(before, view.Target);
         camera.ResetCameraPosition();
 
+        // The server keeps no map that places a souvenir its owner lacks, or one off the grid.
+        string? refusal = null;
+        City.SaveCity(null, null, new CityMapData([new(new(0, 0, false, 1), 6)]).ToJson(), null, reply => refusal = reply);
+        game.WaitUntil(() => refusal is not null, what: "the refusal");
+        Assert.Equal("souvenir_not_owned", refusal);
+        refusal = null;
+        City.SaveCity(null, null, new CityMapData([new(new(7, 7, false, 2), 6)]).ToJson(), null, reply => refusal = reply);
+        game.WaitUntil(() => refusal is not null, what: "the refusal");
+        Assert.Equal("invalid_map_data", refusal);
+
         // Each meta change starts from the last one saved, so closing comments keeps a track chosen before.
         var saved = false;
         City.SaveMetaData(new CityMetaData(MusicID: 4), () => City.SetCommentsState(false, () => saved = true, null), null);
