@@ -66,6 +66,8 @@ public sealed class LocalServerHost : IDisposable
         Souvenirs = new SouvenirService(database, Accounts, Profiles, GiftMessages, AppConfig, Clock);
         Challenges = new ChallengeService(database, Profiles, AppConfig, Clock);
         AppConfig.Challenges = Challenges.Settings;
+        Cities = new CityService(database, Accounts, Profiles, AppConfig, Clock);
+        Profiles.CityTotalsOf = Cities.Totals;
         Push = new PushService(database, Clock, options.ClientToken);
         Files = new FileService(Path.Combine(options.DataFolder, "files"), () => Url);
         Bundles = new BundleService(Files, AppConfig);
@@ -141,6 +143,9 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The challenges' progress, raffle chances and draws.</summary>
     public ChallengeService Challenges { get; }
+
+    /// <summary>The souvenir cities, their maps, likes and visits.</summary>
+    public CityService Cities { get; }
 
     public PushService Push { get; }
 
@@ -245,6 +250,7 @@ public sealed class LocalServerHost : IDisposable
         Birthdays.Map(api);
         Souvenirs.Map(api);
         Challenges.Map(api);
+        Cities.Map(api);
         Blocks.Map(api);
         AppConfig.Map(api);
         RulesService.Map(api);

@@ -44,8 +44,11 @@ public partial class Node
             }
         }
 
-        return inside && CatchesPointer ? this : null;
+        return inside && CatchesPointer && Hits(local) ? this : null;
     }
+
+    /// <summary>Whether the pointer at a local point inside the rectangle hits the node, for a node of another shape.</summary>
+    protected virtual bool Hits(Vector2 local) => true;
 
     /// <summary>
     /// Whether the node and all below it are drawn from a picture of their own once none of them has changed for a while,

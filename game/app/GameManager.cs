@@ -123,6 +123,8 @@ public sealed partial class GameManager : Component
         NewbieOfferManager.Instance?.Init();
         CoinToTicketConvertManager.Instance?.Init();
         ReferralManager.Instance?.Init();
+        Kavar.City.CityManager.Instance?.Init();
+        Ui.CheckForCityShortcut();
         Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();

@@ -97,6 +97,9 @@ public static class Keys
 
     public static readonly TextKey CityNameChangeData = new("city_name_change_data", sync: PlayerData.Synced);
 
+    /// <summary>The city's renames and unlocks that were sent and are not paid yet, as a JSON list.</summary>
+    public static readonly TextKey CityPendingCharges = new("city_pending_charges", "[]");
+
     public static readonly TextKey ClientId = new("client_id", sync: PlayerData.Synced);
 
     public static readonly TextKey ClientIdTmp = new("client_id_tmp");

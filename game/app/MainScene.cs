@@ -51,6 +51,9 @@ public static class MainScene
         var referrals = new ReferralManager { referralPanelUIHelper = referralPage };
         var challenges = new Kavar.Competition.Challenges.ChallengeManager();
         var achievements = new Kavar.Competition.Achievements.AchievementManager();
+        var city = new Kavar.City.CityManager();
+        var cityScreen = new Kavar.City.CityUIManager();
+        var cityGrid = new Kavar.City.GridManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -115,6 +118,7 @@ public static class MainScene
         screens.Add(screenLayer, "syncing", () => RejoinView.Cover(saves));
         screens.Add(screenLayer, "winPanel", () => TablePopups.Win(ui));
         screens.Add(screenLayer, "losePanel", () => TablePopups.Lose(ui));
+        screens.Add(screenLayer, Kavar.City.CityView.Screen, () => Kavar.City.CityView.Build(city, cityScreen, cityGrid));
 
         return new Node("MainGame")
         {
@@ -148,6 +152,8 @@ public static class MainScene
 
                 // Competition
                 challenges, achievements,
+                // The souvenir city
+                city, cityScreen, cityGrid,
             },
             screenLayer,
             popupLayer,
@@ -164,6 +170,7 @@ public static class MainScene
                 PopupViews.ErrorToast(ui),
                 online.Overlays(),
                 AdsViews.Loading(ui),
+                Kavar.City.CityView.LoadingCover(city),
                 AdsViews.PlayerLayer(adPlayer),
             }.Fill(),
         }.Fill();

@@ -82,6 +82,9 @@ public sealed class ProfileService
     /// <summary>The verified phone number of a player, which the phone service keeps.</summary>
     internal Func<string, string?> NumberOf { get; set; } = _ => null;
 
+    /// <summary>The likes and views of a player's souvenir cities.</summary>
+    internal Func<string, JsonObject?> CityTotalsOf { get; set; } = _ => null;
+
     internal static bool IsProfane(string text) =>
         Profanities.Any(word => text.Contains(word, StringComparison.OrdinalIgnoreCase));
 
@@ -143,6 +146,7 @@ public sealed class ProfileService
             profile["birthday"] = birthday;
         }
 
+        profile["souvenir_city_data"] = CityTotalsOf(account.ClientId);
         var hidden = !own && !admin;
         profile["friends"] = hidden && profile["friend_visibility"]!.GetValue<int>() == 2 ? new JsonArray() : friends.FriendEntries(account.ClientId);
         profile["souvenirs"] = hidden && profile["profile_souvenir_visibility"]!.GetValue<int>() == 2

@@ -7,7 +7,7 @@ IEnumerable<Picture> pictures =
 [
     .. Backgrounds.All(), .. Emblems.All(), .. Table.All(),
     .. CardFronts.All(), .. CardBacks.All(), .. Suit.Pictures(),
-    .. Avatars.All(), .. Frames.All(), .. Guide.All(), .. Maps.All(),
+    .. Avatars.All(), .. Frames.All(), .. Guide.All(), .. Maps.All(), .. City.All(),
 ];
 
 foreach (var picture in pictures)

@@ -296,8 +296,8 @@ public sealed partial class ProfileHelper : Component
         souvenirItems = record.Souvenirs ?? [];
         ui.souvenirStates!.ShowContent(souvenirItems.Count > 0);
         ui.souvenirList!.Reload();
-        ui.cityLikes!.Text = StringExtensionsUtil.FormatNumber(record.SouvenirCityProfileData.Int("total_likes") ?? 0);
-        ui.cityViews!.Text = StringExtensionsUtil.FormatNumber(record.SouvenirCityProfileData.Int("total_views") ?? 0);
+        ui.cityLikes!.Text = StringExtensionsUtil.FormatNumber(record.SouvenirCityProfileData.Int("total_likes_count") ?? 0);
+        ui.cityViews!.Text = StringExtensionsUtil.FormatNumber(record.SouvenirCityProfileData.Int("total_views_count") ?? 0);
     }
 
     /// <summary>The selections are stored in the shop's record, and the profile uploaded with it.</summary>

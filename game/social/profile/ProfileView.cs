@@ -415,12 +415,14 @@ public static class ProfileView
             (ui.cityLikes = new Label("cityLikes", "0", Theme.Number)).Sized(120, 56),
             new Icon("eye", 44, Theme.TurquoiseLight),
             (ui.cityViews = new Label("cityViews", "0", Theme.Number)).Sized(120, 56),
-        }.InReadingOrder().Sized(420, 70);
+            new Button("openCity", ButtonStyle.Secondary, "شهر سوغاتی", "Souvenir city", "home") { OnClick = profile.OnClickOpenCity }.Sized(340, 90),
+            new IconButton("randomCity", "sparkles", ButtonStyle.Quiet, 90) { OnClick = profile.OnClickOpenRandomCity },
+        }.InReadingOrder().Sized(Width, 90);
         var body = new Column(spacing: 8)
         {
             Framed(SouvenirHeight + 20, out ui.souvenirStates, list, "souvenirStates", "هنوز سوغاتی نگرفته است", "No souvenirs yet", () => Reopen(profile)),
             city,
-        }.Sized(Width, SouvenirHeight + 100);
+        }.Sized(Width, SouvenirHeight + 120);
         var showAll = new Button("showAllSouvenirs", ButtonStyle.Quiet, "همه", "All") { OnClick = profile.OnClickShowAllSouvenirs }.Sized(220, 80);
         return ui.souvenirSection = Section("souvenirs", "سوغاتی‌ها", "Souvenirs", body, showAll);
     }

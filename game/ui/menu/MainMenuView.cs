@@ -17,6 +17,7 @@ public static class MainMenuView
         ChallengeButton().Docked(Anchor.TopLeft, 40, -WalletView.Height - 290).Mirrored(),
         SideColumn(
             DailyRewardView.Button(rewards.Daily),
+            Kavar.City.CityView.MenuShortcut(ui),
             Kavar.Inbox.MenuButtons.Inbox(screens),
             SpecialOfferButton.Build(offers.Special),
             PiggyBankView.Button(offers.Piggy)).At(Anchor.Bottom, -430, SideColumnY),

@@ -1,0 +1,113 @@
+namespace Kavar.City;
+
+/// <summary>
+/// The tickets of a rename or an unlock, kept with the request from the moment it is sent. A success pays them; any
+/// other end, also a game closed before the reply came, asks the server whether the change was made, and pays only then.
+/// So a change is paid exactly once, and a refused one never.
+/// </summary>
+public static class CityCharges
+{
+    public const string Rename = "rename";
+    public const string Unlock = "unlock";
+
+    /// <summary>One charge that waits for its request's outcome.</summary>
+    /// <param name="Kind"><see cref="Rename"/> or <see cref="Unlock"/>.</param>
+    /// <param name="Expected">The new name of a rename; the number of cities after an unlock.</param>
+    public sealed record Pending(string Id, string Kind, int Amount, string Sink, int CityId, string Expected)
+    {
+        public JsonObject ToJson() => new()
+        {
+            ["id"] = Id,
+            ["kind"] = Kind,
+            ["amount"] = Amount,
+            ["sink"] = Sink,
+            ["city_id"] = CityId,
+            ["expected"] = Expected,
+        };
+
+        public static Pending? From(JsonObject entry) => entry.Text("id") is { } id && entry.Text("kind") is { } kind
+            ? new(id, kind, entry.Int("amount") ?? 0, entry.Text("sink") ?? "", entry.Int("city_id") ?? 0, entry.Text("expected") ?? "")
+            : null;
+    }
+
+    static GameManager Game => GameManager.instance;
+
+    public static List<Pending> All =>
+        [.. (Json.Parse(Keys.CityPendingCharges.Value) as JsonArray ?? []).OfType<JsonObject>().Select(Pending.From).OfType<Pending>()];
+
+    static void Store(IEnumerable<Pending> charges) =>
+        Keys.CityPendingCharges.Value = new JsonArray([.. charges.Select(charge => (JsonNode)charge.ToJson())]).ToJsonString();
+
+    /// <summary>Keeps a charge before its request goes out.</summary>
+    public static Pending Begin(string kind, int amount, string sink, int cityId, string expected)
+    {
+        var charge = new Pending(Guid.NewGuid().ToString("N"), kind, amount, sink, cityId, expected);
+        Store([.. All, charge]);
+        return charge;
+    }
+
+    /// <summary>Pays a charge whose change the server made, once: a charge already settled pays nothing.</summary>
+    public static bool Pay(Pending charge)
+    {
+        var paid = false;
+        Ambient.Store.Change(() =>
+        {
+            var pending = All;
+            if (pending.RemoveAll(entry => entry.Id == charge.Id) > 0)
+            {
+                Store(pending);
+                Game.DecreaseTicket(charge.Amount, charge.Sink);
+                if (charge.Kind == Rename)
+                {
+                    CityManager.Instance?.ChangeCityName($"{charge.CityId}");
+                }
+
+                paid = true;
+            }
+        });
+        if (paid)
+        {
+            AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, charge.Amount, "Souvenir", charge.Kind == Rename ? "ChangeName" : charge.Sink);
+            Game.SaveOnline();
+        }
+
+        return paid;
+    }
+
+    public static void Drop(Pending charge) => Store(All.Where(entry => entry.Id != charge.Id));
+
+    /// <summary>Asks the server whether the charge's change was made, and pays it or lets it go.</summary>
+    public static void Settle(Pending charge, Action<bool>? onSettled = null)
+    {
+        var cityId = charge.Kind == Rename ? charge.CityId : -1;
+        CityManager.GetCityByID(
+            Keys.ClientId.Value,
+            cityId,
+            response =>
+            {
+                var made = charge.Kind == Rename
+                    ? response.City?.Name == charge.Expected
+                    : int.TryParse(charge.Expected, out var cities) && response.CityIds.Count >= cities;
+                if (made)
+                {
+                    Pay(charge);
+                }
+                else
+                {
+                    Drop(charge);
+                }
+
+                onSettled?.Invoke(made);
+            },
+            () => onSettled?.Invoke(false));
+    }
+
+    /// <summary>Settles what a game closed too early left open; one the server cannot be asked about waits for the next start.</summary>
+    public static void SettleLeftOver()
+    {
+        foreach (var charge in All)
+        {
+            Settle(charge);
+        }
+    }
+}

@@ -1,0 +1,348 @@
+namespace Kavar.City;
+
+/// <summary>
+/// The city screen: the map under everything, the name and counts at the top, the steps to the next and the previous
+/// city at the sides, and at the bottom the owner's souvenirs and tools or the visitor's like, donations and lists.
+/// </summary>
+public static class CityView
+{
+    public const string Screen = "cityScreen";
+    const float Width = Kavar.Engine.Screen.Width - (2 * Theme.Margin);
+    const float SouvenirCell = 190;
+
+    public static Node Build(CityManager city, CityUIManager screen, GridManager grid)
+    {
+        var ui = screen.ui;
+        var world = ui.world = new World("cityWorld");
+        var cameraController = new CityCameraController();
+        world.Fill().Add(cameraController);
+        cameraController.Configure(grid);
+        var ground = new WorldSprite("ground", Assets.Sprite("city/ground")) { Fit = ImageFit.Stretch, IgnoresPointer = true };
+        ground.Size = world.Camera.BoundsMax - world.Camera.BoundsMin;
+        var preview = new Node("dragPreview") { new DragPreviewSpritesHelper() };
+        var tiles = city.tilesParent = new Node("tiles");
+        var clouds = new Node("clouds") { (ui.clouds = new CloudController()) };
+        world.Stage.Add([ground, preview, tiles, clouds]);
+        city.cityCamera = world;
+        return city.zeduzovavEridParent = new Node(Screen)
+        {
+            world,
+            Veil(ui.clouds),
+            Top(screen),
+            Sides(screen),
+            OwnerPanel(city, screen),
+            VisitorPanel(screen),
+            OptionsPanel(screen),
+            SouvenirInfo(screen),
+            RenamePanel(screen),
+            LockPanel(screen),
+            Confirm(screen),
+            (ui.toast = new Toast("cityToast") { (ui.toastFa = Toast.Line("toastFa")).OnlyInFarsi(), (ui.toastEn = Toast.Line("toastEn")).OnlyInEnglish() }),
+            (ui.loading = new Node("cityLoading") { new Scrim { CatchesPointer = true }, (ui.loadingSpinner = new Spinner("citySpinner")) }.Fill().Hidden()),
+            new BackKey(() => Leave(city)),
+        }.Fill().Hidden();
+    }
+
+    /// <summary>A panel over the city that keeps the pointer from reaching the city under it.</summary>
+    static T Opaque<T>(T panel)
+        where T : Node
+    {
+        panel.CatchesPointer = true;
+        return panel;
+    }
+
+    static Node Veil(CloudController clouds)
+    {
+        var veil = new Solid(Theme.Night, "cloudVeil") { Alpha = 0, IgnoresPointer = true }.Fill();
+        veil.Add(clouds.veil = CloudController.Veil(veil));
+        return veil;
+    }
+
+    /// <summary>The menu's way to the player's city section, shown while the profile's switch asks for it.</summary>
+    public static Node MenuShortcut(UIManager ui) => ui.citySectionShortcut = new Node("citySectionShortcut")
+    {
+        new IconButton("cityShortcut", "home", ButtonStyle.Secondary, 110) { OnClick = ui.OnClickCityShortcut }.Docked(Anchor.Top),
+        new Text("شهر من", "My city", Theme.Heading with { Size = 30 }).Sized(190, 50).Docked(Anchor.Bottom),
+    }.Sized(190, 180).Hidden();
+
+    /// <summary>The cover over the menu while a city is fetched.</summary>
+    public static Node LoadingCover(CityManager city) => city.loadingPanel = new Node("cityLoadingCover")
+    {
+        new Scrim { CatchesPointer = true },
+        new Spinner("cityLoadingSpinner"),
+    }.Fill().Hidden();
+
+    static void Leave(CityManager city)
+    {
+        if (city.isVisitor)
+        {
+            city.OnClickCloseCityFromVisitor();
+        }
+        else
+        {
+            city.OnClickCloseCityFromPlayer();
+        }
+    }
+
+    static Node Top(CityUIManager screen)
+    {
+        var ui = screen.ui;
+        var city = CityManager.Instance!;
+        return Opaque(new Box(Theme.Dock, "cityTop")
+        {
+            new IconButton("closeCity", "back") { OnClick = () => Leave(city) }.Docked(Anchor.Left, 24).Mirrored(),
+            (ui.cityName = new Label("cityName", "", Theme.Heading)).Sized(560, 70).Docked(Anchor.Top, 0, -20),
+            new Row(spacing: 12)
+            {
+                new Icon("heart", 44, Theme.PomegranateLight),
+                (ui.likes = new Label("cityLikes", "0", Theme.Number)).Sized(130, 56),
+                new Icon("eye", 44, Theme.TurquoiseLight),
+                (ui.views = new Label("cityViews", "0", Theme.Number)).Sized(130, 56),
+            }.InReadingOrder().Sized(480, 60).Docked(Anchor.Bottom, 0, 18),
+        }).Sized(Width, 190).Docked(Anchor.Top, 0, -30);
+    }
+
+    static Node Sides(CityUIManager screen)
+    {
+        var ui = screen.ui;
+        return new Node("citySides")
+        {
+            (ui.previousCity = new IconButton("previousCity", "back", ButtonStyle.Quiet) { OnClick = screen.OnClickPreviousCity }).Docked(Anchor.Left, 24, 120),
+            (ui.nextCity = new IconButton("nextCity", "forward", ButtonStyle.Quiet) { OnClick = screen.OnClickNextCity }).Docked(Anchor.Right, -24, 120),
+            (ui.previousRandomCity = new IconButton("previousRandomCity", "back", ButtonStyle.Secondary) { OnClick = screen.OnClickPreviousRandomCity }).Docked(Anchor.Left, 24, -60),
+            (ui.nextRandomCity = new IconButton("nextRandomCity", "forward", ButtonStyle.Secondary) { OnClick = screen.OnClickNextRandomCity }).Docked(Anchor.Right, -24, -60),
+        }.Fill();
+    }
+
+    /// <summary>A souvenir of a list: its picture and how many copies are left.</summary>
+    static ListView SouvenirList(string name, CityUIManager screen, bool forVisitor) => Lists.Horizontal(name, new ListSource(() => screen.souvenirLines.Count, _ => SouvenirCell, (view, index) =>
+    {
+        var cell = (CityItemHelper)view.Reuse("citySouvenir", () => new CityItemHelper());
+        cell.Setup(screen.souvenirLines[index], forVisitor, screen.OnClickSouvenirLine);
+        cell.Name = "citySouvenir" + screen.souvenirLines[index].id;
+        return cell;
+    }));
+
+    static ListView VisitorList(string name, CityUIManager screen) => Lists.Horizontal(name, new ListSource(() => screen.visitors.Count, _ => 170, (view, index) =>
+    {
+        var cell = (VisitorCell)view.Reuse("cityVisitor", () => new VisitorCell());
+        cell.Set(screen.visitors[index]);
+        return cell;
+    }));
+
+    static Node OwnerPanel(CityManager city, CityUIManager screen)
+    {
+        var ui = screen.ui;
+        ui.souvenirsList = SouvenirList("citySouvenirs", screen, forVisitor: false);
+        ui.ownerVisitorsList = VisitorList("ownerVisitors", screen);
+        return ui.ownerPanel = new Node("ownerPanel")
+        {
+            Opaque(new Box(Theme.Dock, "ownerDock")
+            {
+                new Text("سوغاتی‌هایت را بچین", "Place your souvenirs", Theme.Strong, "placeTitle") { Align = TextAlign.Start }.Sized(Width - 60, 56).Docked(Anchor.Top, 0, -14).Mirrored(),
+                new Box(Theme.Well)
+                {
+                    ui.souvenirsList.Fill(),
+                    (ui.souvenirsEmpty = new Text("سوغاتی‌ای برای چیدن نداری", "No souvenirs left to place", Theme.Caption, "souvenirsEmpty")).Sized(Width - 100, 60).Hidden(),
+                }.Sized(Width - 40, SouvenirCell + 40).Docked(Anchor.Top, 0, -76),
+                new Row(spacing: 16)
+                {
+                    new Button("cityVisitorsButton", ButtonStyle.Secondary, "بازدیدکنندگان", "Visitors", "users") { OnClick = screen.OnClickOpenVisitorsPanelForLocalPlayer }.Sized(330, 104),
+                    new Button("cityRename", ButtonStyle.Quiet, "تغییر نام", "Rename", "edit") { OnClick = screen.OnClickOpenRename }.Sized(300, 104),
+                    new Button("cityClear", ButtonStyle.Danger, "خالی کن", "Clear", "trash") { OnClick = screen.OnClickClearMap }.Sized(300, 104),
+                }.InReadingOrder().Docked(Anchor.Bottom, 0, 20),
+            }).Sized(Width, 440).Docked(Anchor.Bottom, 0, 30),
+            (ui.ownerVisitorsPanel = Opaque(new Box(Theme.Dock, "ownerVisitorsPanel")
+            {
+                new Text("بازدیدکنندگان اخیر", "Recent visitors", Theme.Strong).Sized(Width - 60, 56).Docked(Anchor.Top, 0, -12),
+                ui.ownerVisitorsList.Fill(16, 76, 16, 12),
+                (ui.visitorsEmpty = new Text("هنوز کسی سر نزده است", "No visitors yet", Theme.Caption, "visitorsEmpty")).Sized(Width - 100, 60),
+            }).Sized(Width, 280).Docked(Anchor.Bottom, 0, 490)).Hidden(),
+        }.Fill();
+    }
+
+    static Node VisitorPanel(CityUIManager screen)
+    {
+        var ui = screen.ui;
+        ui.ownerSouvenirsList = SouvenirList("ownerSouvenirs", screen, forVisitor: true);
+        ui.visitorsList = VisitorList("cityVisitors", screen);
+        var donate = new Row("donateButtons", 16).InReadingOrder();
+        foreach (var (index, amount) in screen.donateAmounts.Index())
+        {
+            donate.Add(new Button("donate" + amount, ButtonStyle.Primary, $"{amount}", $"{amount}", "gift") { OnClick = () => screen.OnClickDonateItem(index) }.Sized(260, 104));
+        }
+
+        return ui.visitorPanel = new Node("visitorPanel")
+        {
+            Opaque(new Box(Theme.Tile, "ownerCard")
+            {
+                (ui.ownerAvatar = new Image("ownerAvatar")).Sized(120).Docked(Anchor.Left, 20).Mirrored(),
+                (ui.ownerName = new Label("ownerName", "", Theme.Strong) { Align = TextAlign.Start }).Sized(380, 56).Docked(Anchor.Left, 160, 24).Mirrored(),
+                new Row(spacing: 8) { new Icon("star", 36, Theme.GoldLight), (ui.ownerLevel = new Label("ownerLevel", "", Theme.Number)).Sized(100, 50) }
+                    .InReadingOrder().Sized(160, 50).Docked(Anchor.Left, 160, -28).Mirrored(),
+                new IconButton("cityInfo", "info", ButtonStyle.Quiet, 90) { OnClick = screen.ShowCityInfo }.Docked(Anchor.Right, -20).Mirrored(),
+                (ui.likedMark = new Icon("heart", 60, Theme.PomegranateLight, "likedMark")).Docked(Anchor.Right, -130).Mirrored(),
+            }).Sized(Width, 160).Docked(Anchor.Top, 0, -240),
+            (ui.detailsPanel = Opaque(new Box(Theme.Dock, "cityDetails")
+            {
+                new Column(spacing: 8)
+                {
+                    new Row(spacing: 12) { new Text("ساخته شده", "Created", Theme.Caption).Sized(260, 50), (ui.createdAt = new Label("createdAt", "", Theme.Strong)).Sized(300, 50) }.InReadingOrder(),
+                    new Row(spacing: 12) { new Text("آخرین تغییر", "Updated", Theme.Caption).Sized(260, 50), (ui.updatedAt = new Label("updatedAt", "", Theme.Strong)).Sized(300, 50) }.InReadingOrder(),
+                },
+            }).Sized(700, 150).Docked(Anchor.Top, 0, -420)).Hidden(),
+            (ui.donateGroup = Opaque(new Box(Theme.Dock, "donateGroup") { donate }).Sized(Width, 150).Docked(Anchor.Bottom, 0, 200)).Hidden(),
+            (ui.ownerSouvenirsGroup = Opaque(new Box(Theme.Dock, "ownerSouvenirsGroup")
+            {
+                ui.ownerSouvenirsList.Fill(16, 16, 16, 16),
+                (ui.ownerSouvenirsEmpty = new Text("سوغاتی‌ای ندارد", "No souvenirs", Theme.Caption, "ownerSouvenirsEmpty")).Sized(Width - 100, 60).Hidden(),
+            }).Sized(Width, SouvenirCell + 50).Docked(Anchor.Bottom, 0, 200)).Hidden(),
+            (ui.visitorsGroup = Opaque(new Box(Theme.Dock, "visitorsGroup") { ui.visitorsList.Fill(16, 16, 16, 16) }).Sized(Width, 230).Docked(Anchor.Bottom, 0, 200)).Hidden(),
+            new Row("visitorButtons", 16)
+            {
+                new Button("cityLike", ButtonStyle.Danger, "پسندیدم", "Like", "heart") { OnClick = screen.OnClickLikeButton }.Sized(240, 110),
+                new Button("cityDonate", ButtonStyle.Primary, "حمایت", "Donate", "gift") { OnClick = screen.OnClickOpenDonateForVisitor }.Sized(240, 110),
+                new Button("citySouvenirsButton", ButtonStyle.Secondary, "سوغاتی‌ها", "Souvenirs", "star") { OnClick = screen.OnClickOpenSouvenirsForVisitor }.Sized(260, 110),
+                new IconButton("cityVisitorsList", "users", ButtonStyle.Secondary, 110) { OnClick = screen.OnClickOpenVisitorsForVisitor },
+            }.InReadingOrder().Docked(Anchor.Bottom, 0, 50),
+        }.Fill();
+    }
+
+    static Node OptionsPanel(CityUIManager screen)
+    {
+        var (ui, options) = (screen.ui, screen.ui.optionsPanelHelper);
+        return ui.optionsPanel = Opaque(new Box(Theme.Dock, "tileOptions")
+        {
+            new Row(spacing: 16)
+            {
+                (options.btnDelete = new Button("tileRemove", ButtonStyle.Danger, "بردار", "Put back", "trash")).Sized(290, 104),
+                (options.btnFlip = new Button("tileFlip", ButtonStyle.Secondary, "برگردان", "Mirror", "refresh")).Sized(290, 104),
+                (options.btnScale = new Button("tileScale", ButtonStyle.Primary, "بزرگ کن", "Enlarge", "plus")).Sized(290, 104),
+            }.InReadingOrder().Docked(Anchor.Bottom, 0, 24),
+            (options.currentScaleText = new Label("tileScaleText", "", Theme.Number)).Sized(300, 56).Docked(Anchor.Top, 0, -16),
+        }).Sized(Width, 220).Docked(Anchor.Bottom, 0, 490).Hidden();
+    }
+
+    static Node SouvenirInfo(CityUIManager screen)
+    {
+        var ui = screen.ui;
+        PopupFrame frame = null!;
+        frame = new PopupFrame("souvenirInfoPanel", "سوغاتی", "Souvenir", () => frame.Active = false)
+        {
+            Content =
+            [
+                (ui.infoPicture = new Image("infoPicture") { Fit = ImageFit.Contain }).Sized(260),
+                (ui.infoName = new Text("", "", Theme.Heading, "infoName")).Sized(PopupFrame.ContentWidth, 70),
+                (ui.infoEditions = new Text("", "", Theme.Strong, "infoEditions")).Sized(PopupFrame.ContentWidth, 56),
+                new Row(spacing: 12)
+                {
+                    (ui.infoTierMark = new Icon("sparkles", 48, Theme.GoldLight, "tierMark")),
+                    (ui.infoTier = new Text("", "", Theme.Strong with { Color = Theme.GoldLight }, "infoTier")).Sized(380, 56),
+                }.InReadingOrder(),
+            ],
+        };
+        return ui.souvenirInfoPanel = frame;
+    }
+
+    static Node RenamePanel(CityUIManager screen)
+    {
+        var ui = screen.ui;
+        PopupFrame frame = null!;
+        frame = new PopupFrame("cityRenamePanel", "نام شهر", "City name", () => frame.Active = false)
+        {
+            Content =
+            [
+                (ui.renameInput = new TextBox("cityNameInput")),
+                new Row(spacing: 12)
+                {
+                    new Text("هزینه", "Cost", Theme.Caption).Sized(160, 56),
+                    new Picture("items/ticket").Sized(56),
+                    (ui.renameCost = new Label("renameCost", "", Theme.Number)).Sized(160, 56),
+                }.InReadingOrder(),
+                new Button("setCityName", ButtonStyle.Positive, "ثبت نام", "Set name", "check") { OnClick = screen.OnClickSetName }.Sized(420, 110),
+            ],
+        };
+        return ui.renamePanel = frame;
+    }
+
+    static Node LockPanel(CityUIManager screen)
+    {
+        var ui = screen.ui;
+        return ui.lockPanel = Opaque(new Box(Theme.Panel, "cityLockPanel")
+        {
+            new Column(spacing: Theme.Gap)
+            {
+                new Icon("lock", 120, Theme.GoldLight),
+                (ui.unlockQuestion = new Text("", "", Theme.Strong, "unlockQuestion") { Wrap = true }).Sized(700, 110),
+                (ui.unlockWarning = new Row(spacing: 10)
+                {
+                    new Icon("warning", 48, Theme.PomegranateLight),
+                    (ui.unlockWarningText = new Text("", "", Theme.Strong with { Color = Theme.PomegranateLight }, "unlockWarning")).Sized(600, 56),
+                }.InReadingOrder()).Hidden(),
+                new Row(spacing: 8) { new Picture("items/ticket").Sized(52), (ui.unlockPrice = new Label("unlockPrice", "", Theme.Number)).Sized(160, 56) }.InReadingOrder(),
+                new Button("unlockCity", ButtonStyle.Primary, "باز کن", "Unlock", "unlock") { OnClick = screen.OnClickUnlockCity }.Sized(420, 110),
+            },
+        }).Sized(820, 680).Hidden();
+    }
+
+    static Node Confirm(CityUIManager screen)
+    {
+        var ui = screen.ui;
+        return ui.confirmPopup = new Node("cityConfirm")
+        {
+            new Scrim { CatchesPointer = true },
+            new Box(Theme.Panel)
+            {
+                new Column(spacing: Theme.Gap)
+                {
+                    (ui.confirmText = new Text("", "", Theme.Strong, "confirmText") { Wrap = true }).Sized(700, 130),
+                    new Row(spacing: Theme.Gap)
+                    {
+                        (ui.confirmOk = new Button("confirmYes", ButtonStyle.Positive, "بله", "Yes") { OnClick = () => screen.OnClickPopupSubmit(true) }).Sized(300, 110),
+                        (ui.confirmCancel = new Button("confirmNo", ButtonStyle.Danger, "خیر", "No") { OnClick = () => screen.OnClickPopupSubmit(false) }).Sized(300, 110),
+                    }.InReadingOrder(),
+                },
+            }.Sized(820, 400),
+        }.Fill().Hidden();
+    }
+}
+
+/// <summary>One line of a souvenir list: the picture and the copies left; the owner's tap places one.</summary>
+public sealed class CityItemHelper : Tappable
+{
+    readonly Image image = new Image("citySouvenirPicture") { Fit = ImageFit.Contain }.Sized(140);
+    readonly Label countText = new("citySouvenirCount", "", Theme.Number);
+
+    public CityItemHelper()
+        : base("citySouvenir")
+    {
+        this.Sized(170, 180).Holding(
+            new Box(Theme.Tile).Fill(),
+            image.Docked(Anchor.Top, 0, -6),
+            new Box(Theme.Pill) { countText.Fill() }.Sized(90, 52).Docked(Anchor.BottomRight, -4, 4));
+    }
+
+    public void Setup(CitySouvenirData line, bool forVisitor, Action<CitySouvenirData> onCreate)
+    {
+        image.Sprite = line.image;
+        countText.Text = $"{line.count}";
+        OnClick = forVisitor ? null : () => onCreate(line);
+        Interactable = !forVisitor;
+    }
+}
+
+/// <summary>A recent visitor: the avatar and the name, as plain text.</summary>
+public sealed class VisitorCell : Node
+{
+    readonly Image avatar = new Image("visitorAvatar").Sized(110);
+    readonly Label name = new("visitorName", "", Theme.Caption);
+
+    public VisitorCell()
+        : base("cityVisitor") => this.Sized(160, 180).Holding(avatar.Docked(Anchor.Top, 0, -4), name.Sized(160, 50).Docked(Anchor.Bottom));
+
+    public void Set(OnlineGameManager.client_data visitor)
+    {
+        avatar.Sprite = AvatarUtil.GetAvatarSpriteById(visitor.avatarIndex);
+        name.Text = visitor.name ?? "";
+    }
+}
