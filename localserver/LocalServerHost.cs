@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Kavar.LocalServer.Chat;
+using Kavar.LocalServer.Clans;
 using Kavar.LocalServer.HokmRealtime;
 using Kavar.LocalServer.Kavar;
 using Kavar.LocalServer.Legacy;
@@ -70,6 +71,9 @@ public sealed class LocalServerHost : IDisposable
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
         Ads = new AdNetworkService(() => Url, options.AdFills);
         Shop = new ShopService(database, Clock, AppConfig);
+        Clans = new ClanService(database, Clock, Accounts, Inbox);
+        GiftCodes.ClanMatesOf = Clans.MatesOf;
+        Profiles.ClanOf = Clans.ProfileEntryOf;
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -104,6 +108,9 @@ public sealed class LocalServerHost : IDisposable
     public RoomRewards RoomRewards { get; }
 
     public ShopService Shop { get; }
+
+    /// <summary>The clans, their members and stones, and what the back end decides of them (<see cref="ClanService.Settings"/>).</summary>
+    public ClanService Clans { get; }
 
     /// <summary>The chat's channels, whose history the server keeps.</summary>
     public ChannelService Chat { get; }
@@ -245,6 +252,7 @@ public sealed class LocalServerHost : IDisposable
         Donations.Map(api);
         RoomRewards.Map(api);
         Shop.Map(api);
+        Clans.Map(api);
         GiftCodes.Map(api);
         Inbox.Map(api);
         new NotifRelay(database, Accounts, Push).Map(api);

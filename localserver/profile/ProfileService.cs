@@ -82,6 +82,9 @@ public sealed class ProfileService
     /// <summary>The verified phone number of a player, which the phone service keeps.</summary>
     internal Func<string, string?> NumberOf { get; set; } = _ => null;
 
+    /// <summary>The profile's entry of its owner's clan, or none.</summary>
+    internal Func<string, JsonObject?> ClanOf { get; set; } = _ => null;
+
     internal static bool IsProfane(string text) =>
         Profanities.Any(word => text.Contains(word, StringComparison.OrdinalIgnoreCase));
 
@@ -124,6 +127,7 @@ public sealed class ProfileService
             ["zkn_token"] = exposed["zkn_token"].AsText() ?? "",
             ["fcm_token"] = exposed["fcm_token_new"].AsText() ?? "",
             ["can_show_visitors"] = own && RemainingDays(account.ClientId) > 0,
+            ["clan"] = ClanOf(account.ClientId),
         };
         foreach (var (shown, uploaded) in Numbers)
         {
