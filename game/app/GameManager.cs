@@ -133,6 +133,7 @@ public sealed partial class GameManager : Component
         Ui.SetProfileData(true);
         SetNotifications();
         LanguageManager.instance.SetLanguage();
+        StartClans();
         RateUsHelper.Instance.Init();
         TutorialHelper.Instance.CheckTutorialsStepIsPass();
         TutorialHelper.Instance.GetTutorialInfos();
@@ -143,6 +144,14 @@ public sealed partial class GameManager : Component
         StartSocial();
         StartMessages();
         AdsManager.Instance.Init();
+    }
+
+    static void StartClans()
+    {
+#if !DEBUG
+        Kavar.Clans.ClansManager.instance.isInClanWar = false;
+#endif
+        Kavar.Clans.ClansManager.instance?.Init();
     }
 
     /// <summary>The profile's fees and cups, the visitor subscription, the friends and the block list, once logged in.</summary>

@@ -76,6 +76,9 @@ public static class Keys
 
     public static readonly TextKey CityNameChangeData = new("city_name_change_data", sync: PlayerData.Synced);
 
+    /// <summary>The id of the player's clan when last seen; leaving a clan does not clear it.</summary>
+    public static readonly TextKey ClanId = new("clan_id");
+
     public static readonly TextKey ClientId = new("client_id", sync: PlayerData.Synced);
 
     public static readonly TextKey ClientIdTmp = new("client_id_tmp");

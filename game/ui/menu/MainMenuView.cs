@@ -15,6 +15,7 @@ public static class MainMenuView
         PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         SideColumn(
+            Kavar.Clans.ClansView.MenuButton(),
             Kavar.Inbox.MenuButtons.Inbox(screens),
             SpecialOfferButton.Build(offers.Special),
             PiggyBankView.Button(offers.Piggy)).At(Anchor.Bottom, -430, SideColumnY),
