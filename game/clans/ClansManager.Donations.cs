@@ -56,9 +56,10 @@ public sealed partial class ClansManager
 
     public bool CheckForDonateGoal() => donateGoal is { IsFull: true };
 
+    /// <summary>A full stone hands the goal back to the level; a full level's bar waits for its level-up instead of asking.</summary>
     public void CheckDefaultGoalDonate()
     {
-        if (CheckForDonateGoal())
+        if (CheckForDonateGoal() && donateGoal?.Kind != DonateGoal.Level)
         {
             Log.Info("I Should Change Goal  Donate!!");
             SetDefaultDonateGoal();
@@ -97,11 +98,12 @@ public sealed partial class ClansManager
         shopItems.ForEach(item => item.isChosen = false);
     }
 
+    /// <summary>Items that are neither in use nor full may be chosen; a full one that no longer is the goal may be used.</summary>
     public void ResetAllItemsButtons()
     {
-        foreach (var item in shopItems.Where(item => !item.isUsed && item.donate < item.maxDonate))
+        foreach (var item in shopItems.Where(item => !item.isUsed))
         {
-            item.ShowOnly(item.chooseBtn);
+            item.ShowOnly(item.donate < item.maxDonate ? item.chooseBtn : item.useBtn);
         }
     }
 

@@ -167,6 +167,7 @@ public sealed partial class ClansManager : Component
         if (instance.ui.panel is { Active: true } panel)
         {
             panel.Active = false;
+            Ui.mainMenu.Active = true;
         }
 
         Sounds.PlayAudioEffect(Sounds.dontPlay);

@@ -104,9 +104,43 @@ public sealed class ClanService
         return id;
     }
 
-    /// <summary>Gives a clan's stone an end, as if it had been used; a past time ends it.</summary>
-    public void SetStoneEnd(string clanId, int stone, DateTimeOffset end) =>
-        database.Execute($"UPDATE clan_stones SET end_date = {end.ToUnixTimeSeconds()} WHERE clan_id = {clanId} AND stone_index = {stone}");
+    /// <summary>Sets a clan's stone as a test wants it: its donations, and an end as if it had been used, which a past time ends.</summary>
+    public void SetStone(string clanId, int stone, int? donate = null, DateTimeOffset? end = null)
+    {
+        if (donate is { } tickets)
+        {
+            database.Execute($"UPDATE clan_stones SET donate = {tickets} WHERE clan_id = {clanId} AND stone_index = {stone}");
+        }
+
+        if (end is { } ends)
+        {
+            database.Execute($"UPDATE clan_stones SET end_date = {ends.ToUnixTimeSeconds()} WHERE clan_id = {clanId} AND stone_index = {stone}");
+        }
+    }
+
+    /// <summary>Sets a clan's recruitment, the least level of those who join, its rules or its capacity, as a test wants them.</summary>
+    public void Set(string clanId, bool? recruiting = null, int? minLevel = null, string? rules = null, int? capacity = null)
+    {
+        if (capacity is { } cap)
+        {
+            database.Execute($"UPDATE clans SET members_cap = {cap} WHERE clan_id = {clanId}");
+        }
+
+        if (recruiting is { } open)
+        {
+            database.Execute($"UPDATE clans SET is_sub_active = {(open ? 1 : 0)} WHERE clan_id = {clanId}");
+        }
+
+        if (minLevel is { } level)
+        {
+            database.Execute($"UPDATE clans SET min_level = {level} WHERE clan_id = {clanId}");
+        }
+
+        if (rules is not null)
+        {
+            database.Execute($"UPDATE clans SET rules = {rules} WHERE clan_id = {clanId}");
+        }
+    }
 
     internal void Map(RestApi api)
     {

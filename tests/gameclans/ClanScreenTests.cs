@@ -1,0 +1,308 @@
+using System.Net.Http;
+using Kavar.Clans;
+using Kavar.LocalServer;
+
+namespace Kavar.Tests.Clans;
+
+/// <summary>The clan screen of one game against its private server, which stands in for the other players.</summary>
+public sealed class ClanScreenTests
+{
+    const int Price = 5000;
+
+    static GameManager Game => GameManager.instance;
+
+    static ClansManager Clans => ClansManager.instance;
+
+    static string Toast => UIManager.instance.enError.Text;
+
+    [Fact]
+    public void A_clan_is_paid_for_once_the_server_has_made_it_and_a_refusal_or_held_tickets_pay_nothing()
+    {
+        using var game = Open(tickets: Price);
+        game.Server.Clans.Add("Lions", "someone");
+        Game.TicketBlock = 1;
+        OpenTab(game, "createClanTab");
+        Name(game, "Tigers");
+        game.Tap("createClan");
+        Assert.True(game.IsVisible("notEnoughTickets"));
+        Assert.False(game.IsVisible(ClansManager.Screen));
+        Assert.Null(game.Server.Clans.ClanOf(Keys.ClientId.Value));
+
+        Game.TicketBlock = 0;
+        game.Key(Key.Escape);
+        OpenTab(game, "createClanTab");
+        Name(game, "lions");
+        game.Tap("createClan");
+        Answer(game, yes: true);
+        AwaitToast(game, "Clan's Name must be unique");
+        Assert.Equal(Price, Game.Ticket);
+
+        Name(game, "Tigers");
+        game.Tap("flag7");
+        game.Tap("createClan");
+        Answer(game, yes: true);
+        AwaitToast(game, "Clan Create Success");
+        Assert.Equal(0, Game.Ticket);
+        var clan = game.Server.Clans.Find(game.Server.Clans.ClanOf(Keys.ClientId.Value)!)!;
+        Assert.Equal(("Tigers", 7), (clan.Text("name"), clan.Int("flag_index")));
+        game.WaitUntil(() => Clans.HasClan, what: "the own clan");
+        Assert.Equal(clan.Text("clan_id"), Keys.ClanId.Value);
+        Assert.False(UIManager.instance.loadingPanel.Active);
+
+        // Every action names no stone but the four that do.
+        Assert.All(game.Server.Faults.Requests("clans/"), request => Assert.Contains("\"stone_index\":\"-1\"", request.Body));
+    }
+
+    [Fact]
+    public void Asking_to_join_goes_through_the_clans_rules_and_reaches_its_creator_by_name()
+    {
+        using var game = Open(tickets: 0, level: 60);
+        var clans = game.Server.Clans;
+        var clan = clans.Add("Rivals", "their-creator");
+        clans.Set(clan, recruiting: false, minLevel: 70, rules: "No bad words@$$@Play every day");
+        OpenTab(game, "clanListTab");
+        game.Tap("Cell 0");
+        game.WaitUntil(() => game.CanTap("subBtn"), what: "the clan's page");
+        game.Tap("subBtn");
+        AwaitToast(game, "clan's recruitment is closed");
+
+        clans.Set(clan, recruiting: true);
+        Reopen(game);
+        game.Tap("subBtn");
+        AwaitToast(game, "The Minimum Level To Join : 70");
+
+        clans.Set(clan, minLevel: 60);
+        Reopen(game);
+        game.Tap("subBtn");
+        Assert.True(game.IsVisible("clanRulePanel"));
+        Assert.Equal("No bad words\nPlay every day", game.TextOf("clanRuleText"));
+        game.Tap("submitClanRule");
+        Answer(game, yes: true);
+        AwaitToast(game, "Send Msg Success");
+        var request = Assert.Single(game.Server.Inbox.MessagesOf("their-creator").OfType<JsonObject>())!;
+        Assert.Equal(("member_accept", Keys.ClientId.Value), (request.Text("type"), request.Text("link")));
+        Assert.Contains("Ali", request.Text("msg"));
+        Assert.Null(clans.ClanOf(Keys.ClientId.Value));
+    }
+
+    [Fact]
+    public void A_request_accepted_from_the_inbox_adds_the_player_and_a_full_clan_takes_no_one()
+    {
+        using var game = Open(tickets: 0);
+        using var http = new HttpClient { BaseAddress = new(game.Server.Url) };
+        var (first, second) = (ServerPlayer.Register(http, "first"), ServerPlayer.Register(http, "second"));
+        var clan = game.Server.Clans.Add("Mine", Keys.ClientId.Value);
+        first.Act("send_invite", ("clan_name", clan), ("requested_client_id", "Sara"));
+
+        Accept(game, 0);
+        AwaitToast(game, "Client Jointed to your clan");
+        Assert.Equal(clan, game.Server.Clans.ClanOf(first.Id));
+        Assert.Equal(2, Clans.MyClan.members_data.Count);
+
+        Accept(game, 0);
+        AwaitToast(game, "Client Joined before");
+
+        // A clan at its capacity takes no one; the overlay goes with the toast.
+        second.Act("send_invite", ("clan_name", clan));
+        game.Server.Clans.Set(clan, capacity: 2);
+        Accept(game, 1);
+        AwaitToast(game, "Clan is Full");
+        Assert.Null(game.Server.Clans.ClanOf(second.Id));
+        Assert.False(UIManager.instance.loadingPanel.Active);
+    }
+
+    [Fact]
+    public void Donations_level_the_clan_by_its_row_and_the_booster_doubles_the_credit_but_charges_once()
+    {
+        using var game = Open(tickets: 10_000);
+        var clans = game.Server.Clans;
+        var clan = clans.Add("Mine", Keys.ClientId.Value);
+        OpenTab(game, "myClanTab");
+        game.Tap("donateBtn");
+        game.WaitUntil(() => game.TextOf("donateAmount") == "1000", what: "the proposed amount");
+        game.Tap("incressDonate");
+        Assert.Equal("1000", game.TextOf("donateAmount"));
+        game.Tap("donateClan");
+        game.WaitUntil(() => clans.Find(clan)!.Int("level") == 2 && Game.Ticket == 9000, what: "the level-up");
+        var row = Clans.clanLevels.Single(level => level.level == 2);
+        var leveled = clans.Find(clan)!;
+        Assert.Equal((row.ticketForNextLevel, row.max_member, 0), (leveled.Int("donate_max"), leveled.Int("members_cap"), leveled.Int("donate")));
+        Assert.Contains("clan_donater", game.Server.Shop.Audiences(Keys.ClientId.Value));
+        game.WaitUntil(() => Clans.MyClan.level == 2, what: "the reloaded clan");
+
+        // The booster is chosen, filled to its price and used; it then counts down on the device's clock.
+        game.Tap("choose2");
+        Answer(game, yes: true);
+        game.WaitUntil(() => Clans.donateGoal?.Kind == ClansManager.DonateGoal.DonateBooster, what: "the booster as the goal");
+        game.Tap("donateBtn");
+        game.WaitUntil(() => game.TextOf("donateAmount") == "200", what: "the booster's price");
+        game.Tap("donateClan");
+
+        // A full stone hands the goal back to the level, once the player agrees.
+        game.WaitUntil(() => game.IsVisible("Are you sure to choose this stone?"), what: "the question of the level's goal");
+        Answer(game, yes: true);
+        game.WaitUntil(() => Clans.donateGoal?.Kind == ClansManager.DonateGoal.Level, what: "the level's goal again");
+        Assert.Equal(8800, Game.Ticket);
+        game.Tap("use2");
+        Answer(game, yes: true);
+        game.WaitUntil(() => Clans.shopItems[2].isUsed && game.IsVisible("usedTimer2"), what: "the booster in use");
+        Assert.Matches(@"^2[34]h:[0-5]\dm:[0-5]\d$", game.TextOf("usedTimer2"));
+
+        game.Tap("donateBtn");
+        game.WaitUntil(() => game.TextOf("donateAmount") == "1000" && game.IsVisible("donateBooster"), what: "the booster's mark");
+        game.Tap("decressDonate");
+        game.Tap("decressDonate");
+        game.Tap("decressDonate");
+        game.Tap("decressDonate");
+        game.Tap("decressDonate");
+        Assert.Equal("500", game.TextOf("donateAmount"));
+        game.Tap("donateClan");
+        game.WaitUntil(() => Game.Ticket == 8300, what: "the charge of the plain amount");
+        Assert.Equal(1000, clans.Find(clan)!.Int("donate"));
+
+        // While the double-score stone runs, a clan game's cups count twice.
+        Assert.Equal(5, GameManager.ClanCups(5));
+        clans.SetStone(clan, 3, end: game.Server.Clock.GetUtcNow().AddHours(2));
+        Clans.GetClans(true, true, null);
+        game.WaitUntil(() => Clans.shopItems[3].isUsed, what: "the double-score stone");
+        Assert.Equal(10, GameManager.ClanCups(5));
+
+        // A booster that ends in 90 seconds counts them down in minutes and seconds, and takes its mark with it.
+        clans.SetStone(clan, 2, end: game.Server.Clock.GetUtcNow().AddSeconds(90));
+        Clans.GetClans(true, true, null);
+        game.WaitUntil(() => game.TextOf("usedTimer2").StartsWith("01m:", StringComparison.Ordinal), what: "the shortened countdown");
+        Assert.True(game.IsVisible("donateBooster") || Clans.ui.donatePanelBoosterObj!.Active);
+        game.Advance(95);
+        Assert.False(Clans.shopItems[2].isUsed);
+        Assert.Equal("00m:00", game.TextOf("usedTimer2"));
+        Assert.False(game.IsVisible("donateBooster"));
+    }
+
+    [Fact]
+    public void Using_the_fourth_timed_stone_offers_the_special_one()
+    {
+        using var game = Open(tickets: 0);
+        var clans = game.Server.Clans;
+        var clan = clans.Add("Mine", Keys.ClientId.Value, level: 6);
+        var later = game.Server.Clock.GetUtcNow().AddHours(3);
+        foreach (var stone in new[] { 1, 3, 4 })
+        {
+            clans.SetStone(clan, stone, end: later);
+        }
+
+        clans.SetStone(clan, 2, donate: clans.StonePrice(2, 1, 6));
+        OpenTab(game, "myClanTab");
+        game.Tap("use2");
+        Answer(game, yes: true);
+        game.WaitUntil(() => Clans.shopItems[2].isUsed, what: "the fourth stone in use");
+        game.WaitUntil(() => game.IsVisible("Are you sure to use this stone?"), what: "the special stone's offer");
+        Answer(game, yes: true);
+        game.WaitUntil(() => Clans.shopItems[5].isUsed, what: "the special stone in use");
+        Assert.True(Json.ParseObject(clans.Find(clan)!.ToJsonString())!["stones"]![5]!["end_date"]!.GetValue<long>() > later.ToUnixTimeSeconds());
+    }
+
+    [Fact]
+    public void Season_refusals_and_failed_replies_never_leave_the_overlay_or_a_question_up()
+    {
+        using var game = Open(tickets: Price);
+        var clans = game.Server.Clans;
+        var clan = clans.Add("Mine", Keys.ClientId.Value, ["member-1"]);
+        OpenTab(game, "clanListTab");
+
+        // A reply that cannot be read keeps the rows and the own clan, and says so.
+        game.Server.Faults.Next("clans/", Faulty.Envelope(200, "not a list"));
+        game.Tap("refreshClans");
+        game.WaitUntil(() => !UIManager.instance.loadingPanel.Active, what: "the overlay to go");
+        Assert.Single(Clans.Rows);
+        Assert.Equal(clan, Clans.MyClan.clan_id);
+        Assert.True(game.IsVisible("clanListStates/failed"));
+        Assert.False(game.CanTap("refreshClans"));
+
+        clans.Settings.SeasonRunning = true;
+        OpenTab(game, "myClanTab");
+        game.Tap("leaveBtn");
+        Answer(game, yes: true);
+        Answer(game, yes: true);
+        AwaitToast(game, "During Season, This Action Is Not Available");
+        Assert.False(PopupManager.instance.popUp.Node.Active);
+        Assert.False(UIManager.instance.loadingPanel.Active);
+
+        // A kick whose reply fails closes its question too.
+        game.Tap("Cell 1");
+        game.WaitUntil(() => game.CanTap("kick"), what: "the member menu");
+        game.Server.Faults.Next("clans/", Faulty.Envelope(500, "busy"));
+        game.Tap("kick");
+        Answer(game, yes: true);
+        game.WaitUntil(() => !PopupManager.instance.popUp.Node.Active && !UIManager.instance.loadingPanel.Active, what: "the question to close");
+        Assert.Equal(clan, clans.ClanOf("member-1"));
+    }
+
+    static Driver Open(int tickets, int level = 60) => Driver.Start(new()
+    {
+        Seed = 1,
+        Settings = Playing.Regular(("level", level), ("gem", tickets), ("name", "Ali")),
+    }).WaitForMenu();
+
+    static void OpenTab(Driver game, string tab)
+    {
+        if (!game.IsVisible(ClansManager.Screen))
+        {
+            game.Tap("clans");
+            game.WaitUntil(() => !UIManager.instance.loadingPanel.Active && game.CanTap("clanListTab"), what: "the clan screen");
+        }
+
+        if (game.CanTap(tab))
+        {
+            game.Tap(tab);
+        }
+
+        game.WaitUntil(() => !UIManager.instance.loadingPanel.Active, what: "the tab");
+        game.Advance(0.5);
+    }
+
+    /// <summary>Opens the first row again, loaded afresh.</summary>
+    static void Reopen(Driver game)
+    {
+        game.Tap("backToClans");
+        game.Tap("Cell 0");
+        game.WaitUntil(() => game.CanTap("subBtn") && !UIManager.instance.loadingPanel.Active, what: "the clan's page");
+    }
+
+    static void Name(Driver game, string name)
+    {
+        game.Tap("clanNameInput");
+        game.Key(Key.A, KeyModifiers.Control);
+        game.Key(Key.Backspace);
+        game.Type(name);
+    }
+
+    static void Answer(Driver game, bool yes)
+    {
+        game.WaitUntil(() => game.CanTap("Yes"), what: "the question");
+        game.Tap(yes ? "Yes" : "No");
+        game.Advance(0.5);
+    }
+
+    static void AwaitToast(Driver game, string text)
+    {
+        game.WaitUntil(() => Toast == text && !UIManager.instance.loadingPanel.Active, what: $"the toast '{text}'");
+        UIManager.instance.enError.Text = "";
+    }
+
+    /// <summary>Takes the inbox's join request at that row.</summary>
+    static void Accept(Driver game, int row)
+    {
+        var loaded = false;
+        Kavar.Inbox.MessageManager.instance!.GetMessages(done => loaded = done);
+        game.WaitUntil(() => loaded, what: "the inbox");
+        if (game.IsVisible(ClansManager.Screen))
+        {
+            game.Key(Key.Escape);
+        }
+
+        game.Tap("inbox");
+        game.WaitUntil(() => game.CanTap("Cell " + row), what: "the request");
+        game.Tap("Cell " + row);
+        game.Tap("msgAccept");
+    }
+}
