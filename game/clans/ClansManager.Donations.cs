@@ -186,9 +186,10 @@ public sealed partial class ClansManager
             }
 
             var kind = goal.donateType;
+            PendingCharge.Begin(PendingCharge.Donation, amount, (MyClan.Member(Me)?.donate ?? 0) + credit);
             if (goal.Kind == DonateGoal.Level)
             {
-                Act("donate", answer => Donated(answer, amount, credit), request_id: Me, clan_id: MyClan.clan_id, donate: credit);
+                Act("donate", answer => Donated(answer, amount, credit), _ => { }, request_id: Me, clan_id: MyClan.clan_id, donate: credit);
             }
             else
             {
@@ -202,6 +203,7 @@ public sealed partial class ClansManager
 
     void Donated(string answer, int amount, int credit)
     {
+        var owed = PendingCharge.Take();
         if (answer != "clan donated")
         {
             return;
@@ -212,7 +214,11 @@ public sealed partial class ClansManager
             UserAudienceManager.SetUserGroup(UserAudienceManager.GroupType.clan_donater);
         }
 
-        Charge(amount, "Clan_Donate");
+        if (owed)
+        {
+            Charge(amount, "Clan_Donate");
+        }
+
         MyClan.donate += credit;
         if (shopItems.Find(item => item.Kind == DonateGoal.Level) is { } level)
         {
@@ -228,12 +234,17 @@ public sealed partial class ClansManager
 
     void StoneDonated(string answer, int amount, int credit, int kind)
     {
+        var owed = PendingCharge.Take();
         if (answer != "clan stone donated")
         {
             return;
         }
 
-        Charge(amount, "Stone_Donate");
+        if (owed)
+        {
+            Charge(amount, "Stone_Donate");
+        }
+
         if (MyClan.stones.ElementAtOrDefault(kind) is { } stone)
         {
             stone.donate += credit;

@@ -61,6 +61,7 @@ public sealed partial class ClansManager
 
             ResetClans();
             clansData = loaded;
+            SettlePendingCharge();
             if (loaded.my_clan_data is { HasId: true } own)
             {
                 SelectClan(own, false, false);

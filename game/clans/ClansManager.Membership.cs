@@ -54,15 +54,19 @@ public sealed partial class ClansManager
             }
 
             Loading(true);
+            PendingCharge.Begin(PendingCharge.Create, price, 0);
             Act("create", answer =>
             {
                 Loading(false);
+                var owed = PendingCharge.Take();
                 switch (answer)
                 {
                     case "clan created":
-                        Game.DecreaseTicket(price, "CreateClan");
-                        AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, price, "Clan", "Create");
-                        Game.SaveOnline();
+                        if (owed)
+                        {
+                            ChargeCreation(price);
+                        }
+
                         GetClans(true, false, null);
                         Toast("Clan Create Success", " اکیپ با موفقیت ساخته شد");
                         break;
@@ -78,6 +82,36 @@ public sealed partial class ClansManager
                 }
             }, _ => Loading(false), clan_id: Keys.ClientId.Value, clan_name: name, flag_index: flagSelected);
         });
+    }
+
+    static void ChargeCreation(int price)
+    {
+        Game.DecreaseTicket(price, "CreateClan");
+        AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, price, "Clan", "Create");
+        Game.SaveOnline();
+    }
+
+    /// <summary>
+    /// A charge whose answer never came, as when the game was closed while it was out, is settled by the list: a clan that the
+    /// player created, or a member's total that took the donation, charges it once; otherwise it lapses.
+    /// </summary>
+    void SettlePendingCharge()
+    {
+        if (PendingCharge.Read() is not var (kind, amount, expected))
+        {
+            return;
+        }
+
+        PendingCharge.Clear();
+        var me = MyClan.Member(Keys.ClientId.Value);
+        if (kind == PendingCharge.Create && me is { is_creator: true })
+        {
+            ChargeCreation(amount);
+        }
+        else if (kind == PendingCharge.Donation && me is { } member && member.donate >= expected)
+        {
+            Charge(amount, "Clan_Donate");
+        }
     }
 
     /// <summary>The join button of another clan's page: the player reads the clan's rules before asking.</summary>

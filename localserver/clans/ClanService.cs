@@ -281,11 +281,12 @@ public sealed class ClanService
     /// <summary>What a member's last upload shows of him; numbers that the game sends as texts stay texts.</summary>
     JsonObject Exposed(string clientId, bool withTokens)
     {
-        var exposed = Documents.ParseObject(accounts.Find(clientId)?.ExposedData) ?? [];
+        var account = accounts.Find(clientId);
+        var exposed = Documents.ParseObject(account?.ExposedData) ?? [];
         string Text(string key, string otherwise = "") => exposed[key].AsText() is { Length: > 0 } text ? text : otherwise;
         return new JsonObject
         {
-            ["name"] = Text("name", clientId),
+            ["name"] = NameOf(clientId),
             ["VIP"] = int.TryParse(Text("VIP"), out var vip) ? vip : 0,
             ["VIPm"] = int.TryParse(Text("VIPm"), out var vipm) ? vipm : 0,
             ["avatar"] = Text("avatar", "0"),
@@ -297,6 +298,15 @@ public sealed class ClanService
             ["fcm_token_new"] = withTokens ? Text("fcm_token_new") : "",
             ["verificationType"] = int.TryParse(Text("VERIFICATION_TYPE"), out var badge) ? badge : 0,
         };
+    }
+
+    /// <summary>A player's name as the profile shows it: the public one, or the save's, which holds names of any script.</summary>
+    string NameOf(string clientId)
+    {
+        var account = accounts.Find(clientId);
+        return Documents.ParseObject(account?.ExposedData)?["name"].AsText() is { Length: > 0 } name ? name
+            : Documents.ParseObject(account?.Save)?["name"].AsText() is { Length: > 0 } saved ? saved
+            : clientId;
     }
 
     /// <summary>The price of a stone: its count squared times a tenth of its factor times the clan's level, as the game reckons it.</summary>
@@ -688,7 +698,6 @@ public sealed class ClanService
         var duels = database.Query(
             $"SELECT winner_id, winner_clan, loser_id, loser_clan, score, time FROM clan_wars WHERE (winner_id = {member} OR loser_id = {member}) AND time >= {since.ToUnixTimeSeconds()} ORDER BY time",
             row => (Winner: row.GetString(0), WinnerClan: row.GetString(1), Loser: row.GetString(2), LoserClan: row.GetString(3), Score: row.GetInt32(4), Time: row.GetInt64(5)));
-        string Name(string id) => Documents.ParseObject(accounts.Find(id)?.ExposedData)?["name"].AsText() ?? id;
         var won = duels.Count(duel => duel.Winner == member);
         return new JsonObject
         {
@@ -699,11 +708,11 @@ public sealed class ClanService
             ["wars_players"] = new JsonArray([.. duels.Select(duel => new JsonObject
             {
                 ["end_time"] = DateTimeOffset.FromUnixTimeSeconds(duel.Time).ToString("O"),
-                ["p1"] = Name(duel.Winner),
+                ["p1"] = NameOf(duel.Winner),
                 ["p1_id"] = duel.Winner,
                 ["p1_clan_id"] = duel.WinnerClan,
                 ["p1_score"] = 1,
-                ["p2"] = Name(duel.Loser),
+                ["p2"] = NameOf(duel.Loser),
                 ["p2_id"] = duel.Loser,
                 ["p2_clan_id"] = duel.LoserClan,
                 ["p2_score"] = 0,

@@ -1,6 +1,7 @@
 using System.Net.Http;
 using Kavar.Clans;
 using Kavar.LocalServer;
+using static Kavar.Tests.Clans.ClanSteps;
 
 namespace Kavar.Tests.Clans;
 
@@ -12,8 +13,6 @@ public sealed class ClanScreenTests
     static GameManager Game => GameManager.instance;
 
     static ClansManager Clans => ClansManager.instance;
-
-    static string Toast => UIManager.instance.enError.Text;
 
     [Fact]
     public void A_clan_is_paid_for_once_the_server_has_made_it_and_a_refusal_or_held_tickets_pay_nothing()
@@ -51,6 +50,38 @@ public sealed class ClanScreenTests
 
         // Every action names no stone but the four that do.
         Assert.All(game.Server.Faults.Requests("clans/"), request => Assert.Contains("\"stone_index\":\"-1\"", request.Body));
+    }
+
+    [Fact]
+    public void A_game_closed_while_creating_or_donating_pays_once_for_what_the_server_did()
+    {
+        using var game = Open(tickets: 7000);
+        OpenTab(game, "createClanTab");
+        Name(game, "Tigers");
+        game.Server.Faults.Next("clans/", Unanswered);
+        game.Tap("createClan");
+        Answer(game, yes: true);
+        game.Advance(1);
+        Assert.NotNull(game.Server.Clans.ClanOf(Keys.ClientId.Value));
+        Assert.Equal(7000, Game.Ticket);
+
+        game.Restart();
+        game.WaitForMenu();
+        OpenTab(game, "myClanTab");
+        Assert.Equal(Price, 7000 - Game.Ticket);
+
+        game.Tap("donateBtn");
+        game.WaitUntil(() => game.TextOf("donateAmount") == "1000", what: "the proposed amount");
+        game.Server.Faults.Next("clans/", PassOn, Unanswered);
+        game.Tap("donateClan");
+        game.WaitUntil(() => game.Server.Clans.Find(Clans.MyClan.clan_id)!.Int("donate") == 1000, what: "the donation on the server");
+        game.Restart();
+        game.WaitForMenu();
+        OpenTab(game, "clanListTab");
+        Assert.Equal(1000, Game.Ticket);
+        Clans.GetClans(true, false, null);
+        game.WaitUntil(() => !UIManager.instance.loadingPanel.Active, what: "another list");
+        Assert.Equal(1000, Game.Ticket);
     }
 
     [Fact]
@@ -237,28 +268,21 @@ public sealed class ClanScreenTests
         Assert.Equal(clan, clans.ClanOf("member-1"));
     }
 
+    /// <summary>Carries the request out and never answers, as for a game that is closed meanwhile.</summary>
+    static readonly Fault Unanswered = async (http, server) =>
+    {
+        http.Response.Body = Stream.Null;
+        await server(http);
+        await Task.Delay(Timeout.Infinite, http.RequestAborted).ContinueWith(_ => { }, TaskScheduler.Default);
+    };
+
+    static readonly Fault PassOn = (http, server) => server(http);
+
     static Driver Open(int tickets, int level = 60) => Driver.Start(new()
     {
         Seed = 1,
         Settings = Playing.Regular(("level", level), ("gem", tickets), ("name", "Ali")),
     }).WaitForMenu();
-
-    static void OpenTab(Driver game, string tab)
-    {
-        if (!game.IsVisible(ClansManager.Screen))
-        {
-            game.Tap("clans");
-            game.WaitUntil(() => !UIManager.instance.loadingPanel.Active && game.CanTap("clanListTab"), what: "the clan screen");
-        }
-
-        if (game.CanTap(tab))
-        {
-            game.Tap(tab);
-        }
-
-        game.WaitUntil(() => !UIManager.instance.loadingPanel.Active, what: "the tab");
-        game.Advance(0.5);
-    }
 
     /// <summary>Opens the first row again, loaded afresh.</summary>
     static void Reopen(Driver game)
@@ -268,41 +292,6 @@ public sealed class ClanScreenTests
         game.WaitUntil(() => game.CanTap("subBtn") && !UIManager.instance.loadingPanel.Active, what: "the clan's page");
     }
 
-    static void Name(Driver game, string name)
-    {
-        game.Tap("clanNameInput");
-        game.Key(Key.A, KeyModifiers.Control);
-        game.Key(Key.Backspace);
-        game.Type(name);
-    }
+    static void Name(Driver game, string name) => Type(game, "clanNameInput", name);
 
-    static void Answer(Driver game, bool yes)
-    {
-        game.WaitUntil(() => game.CanTap("Yes"), what: "the question");
-        game.Tap(yes ? "Yes" : "No");
-        game.Advance(0.5);
-    }
-
-    static void AwaitToast(Driver game, string text)
-    {
-        game.WaitUntil(() => Toast == text && !UIManager.instance.loadingPanel.Active, what: $"the toast '{text}'");
-        UIManager.instance.enError.Text = "";
-    }
-
-    /// <summary>Takes the inbox's join request at that row.</summary>
-    static void Accept(Driver game, int row)
-    {
-        var loaded = false;
-        Kavar.Inbox.MessageManager.instance!.GetMessages(done => loaded = done);
-        game.WaitUntil(() => loaded, what: "the inbox");
-        if (game.IsVisible(ClansManager.Screen))
-        {
-            game.Key(Key.Escape);
-        }
-
-        game.Tap("inbox");
-        game.WaitUntil(() => game.CanTap("Cell " + row), what: "the request");
-        game.Tap("Cell " + row);
-        game.Tap("msgAccept");
-    }
 }
