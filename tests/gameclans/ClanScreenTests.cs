@@ -10,6 +10,9 @@ public sealed class ClanScreenTests
 {
     const int Price = 5000;
 
+    /// <summary>Where the screenshots go, when they are asked for.</summary>
+    static readonly string Shots = Environment.GetEnvironmentVariable("KAVAR_SHOTS") ?? "";
+
     static GameManager Game => GameManager.instance;
 
     static ClansManager Clans => ClansManager.instance;
@@ -87,13 +90,14 @@ public sealed class ClanScreenTests
     [Fact]
     public void Asking_to_join_goes_through_the_clans_rules_and_reaches_its_creator_by_name()
     {
-        using var game = Open(tickets: 0, level: 60);
+        using var game = Open(tickets: 0, level: 60, language: "fa");
         var clans = game.Server.Clans;
         var clan = clans.Add("Rivals", "their-creator");
         clans.Set(clan, recruiting: false, minLevel: 70, rules: "No bad words@$$@Play every day");
         OpenTab(game, "clanListTab");
         game.Tap("Cell 0");
         game.WaitUntil(() => game.CanTap("subBtn"), what: "the clan's page");
+        Shoot(game, Shots, "join-page-fa.png");
         game.Tap("subBtn");
         AwaitToast(game, "clan's recruitment is closed");
 
@@ -107,6 +111,7 @@ public sealed class ClanScreenTests
         game.Tap("subBtn");
         Assert.True(game.IsVisible("clanRulePanel"));
         Assert.Equal("No bad words\nPlay every day", game.TextOf("clanRuleText"));
+        Shoot(game, Shots, "join-rules-fa.png");
         game.Tap("submitClanRule");
         Answer(game, yes: true);
         AwaitToast(game, "Send Msg Success");
@@ -149,8 +154,10 @@ public sealed class ClanScreenTests
         var clans = game.Server.Clans;
         var clan = clans.Add("Mine", Keys.ClientId.Value);
         OpenTab(game, "myClanTab");
+        Shoot(game, Shots, "donate-clan-en.png");
         game.Tap("donateBtn");
         game.WaitUntil(() => game.TextOf("donateAmount") == "1000", what: "the proposed amount");
+        Shoot(game, Shots, "donate-panel-en.png");
         game.Tap("incressDonate");
         Assert.Equal("1000", game.TextOf("donateAmount"));
         game.Tap("donateClan");
@@ -178,9 +185,11 @@ public sealed class ClanScreenTests
         Answer(game, yes: true);
         game.WaitUntil(() => Clans.shopItems[2].isUsed && game.IsVisible("usedTimer2"), what: "the booster in use");
         Assert.Matches(@"^2[34]h:[0-5]\dm:[0-5]\d$", game.TextOf("usedTimer2"));
+        Shoot(game, Shots, "stone-in-use-en.png");
 
         game.Tap("donateBtn");
         game.WaitUntil(() => game.TextOf("donateAmount") == "1000" && game.IsVisible("donateBooster"), what: "the booster's mark");
+        Shoot(game, Shots, "donate-booster-en.png");
         game.Tap("decressDonate");
         game.Tap("decressDonate");
         game.Tap("decressDonate");
@@ -227,6 +236,7 @@ public sealed class ClanScreenTests
         Answer(game, yes: true);
         game.WaitUntil(() => Clans.shopItems[2].isUsed, what: "the fourth stone in use");
         game.WaitUntil(() => game.IsVisible("Are you sure to use this stone?"), what: "the special stone's offer");
+        Shoot(game, Shots, "special-stone-en.png");
         Answer(game, yes: true);
         game.WaitUntil(() => Clans.shopItems[5].isUsed, what: "the special stone in use");
         Assert.True(Json.ParseObject(clans.Find(clan)!.ToJsonString())!["stones"]![5]!["end_date"]!.GetValue<long>() > later.ToUnixTimeSeconds());
@@ -247,6 +257,7 @@ public sealed class ClanScreenTests
         Assert.Single(Clans.Rows);
         Assert.Equal(clan, Clans.MyClan.clan_id);
         Assert.True(game.IsVisible("clanListStates/failed"));
+        Shoot(game, Shots, "list-failed-en.png");
         Assert.False(game.CanTap("refreshClans"));
 
         clans.Settings.SeasonRunning = true;
@@ -254,6 +265,8 @@ public sealed class ClanScreenTests
         game.Tap("leaveBtn");
         Answer(game, yes: true);
         Answer(game, yes: true);
+        game.WaitUntil(() => UIManager.instance.enError.Text == "During Season, This Action Is Not Available", what: "the season's toast");
+        Shoot(game, Shots, "season-refusal-en.png");
         AwaitToast(game, "During Season, This Action Is Not Available");
         Assert.False(PopupManager.instance.popUp.Node.Active);
         Assert.False(UIManager.instance.loadingPanel.Active);
@@ -278,10 +291,10 @@ public sealed class ClanScreenTests
 
     static readonly Fault PassOn = (http, server) => server(http);
 
-    static Driver Open(int tickets, int level = 60) => Driver.Start(new()
+    static Driver Open(int tickets, int level = 60, string language = "en") => Driver.Start(new()
     {
         Seed = 1,
-        Settings = Playing.Regular(("level", level), ("gem", tickets), ("name", "Ali")),
+        Settings = Playing.Regular(("level", level), ("gem", tickets), ("name", "Ali"), ("lan", language)),
     }).WaitForMenu();
 
     /// <summary>Opens the first row again, loaded afresh.</summary>
