@@ -32,10 +32,10 @@ public static class ClanPopups
         }.InReadingOrder().Sized(Content, 96);
         ui.permissionPairs =
         [
-            Pair("CloseOpenClan", clans.ChangeOpenClosePermission),
-            Pair("EditBioClan", clans.ChangeEditBioPermission),
-            Pair("ChangeMinLvlClan", clans.ChangeMinLevelPermission),
-            Pair("AcceptRequests", clans.ChangeRequestPermission),
+            Pair("canCloseOpenClan", "cantCloseOpenClan", clans.ChangeOpenClosePermission),
+            Pair("canEditBioClan", "cantEditBioClan", clans.ChangeEditBioPermission),
+            Pair("canChangeMinLvlClan", "cantChangeMinLvlClan", clans.ChangeMinLevelPermission),
+            Pair("canAcceptRequests", "cantAcceptRequests", clans.ChangeRequestPermission),
         ];
         (string Fa, string En)[] rights = [("باز و بسته کردن", "Open or close"), ("ویرایش معرفی", "Edit the bio"), ("تغییر کمترین سطح", "Minimum level"), ("پذیرفتن درخواست‌ها", "Accept requests")];
         ui.permissionsHeader = new Text("اختیارات ادمین‌ها", "What admins may do", Theme.Strong with { Color = Theme.GoldLight }).Sized(Content, 56);
@@ -60,9 +60,9 @@ public static class ClanPopups
         return ui.settingsPanel = frame;
     }
 
-    static PermissionPair Pair(string name, Action flip) => new(
-        new Switched("can" + name, true) { OnClick = flip },
-        new Switched("cant" + name, false) { OnClick = flip });
+    static PermissionPair Pair(string can, string cant, Action flip) => new(
+        new Switched(can, true) { OnClick = flip },
+        new Switched(cant, false) { OnClick = flip });
 
     static Row Stones(out List<StoneObj> icons)
     {
@@ -176,9 +176,9 @@ public static class ClanPopups
     {
         var ui = clans.ui;
         ui.reportPlayer = new BasePlayer();
-        (ui.winCountReport, ui.loseCountReport, ui.cupReport) = (new Label("winCount", "", Theme.Number), new Label("loseCount", "", Theme.Number), new Label("cupCount", "", Theme.Number));
+        (ui.winCountReportPanel, ui.loseCountReportPanel, ui.cupReportPanel) = (new Label("winCount", "", Theme.Number), new Label("loseCount", "", Theme.Number), new Label("cupCount", "", Theme.Number));
         ui.noReport = new Text("دوئلی نبوده است", "No duels yet", Theme.Strong).Sized(Content, 80);
-        var list = ui.reportList = Lists.Vertical("reportList", new ListSource(() => clans.shownReport?.wars_players.Count ?? 0, _ => 110, (view, index) =>
+        var list = ui.reportGrid = Lists.Vertical("reportGrid", new ListSource(() => clans.shownReport?.wars_players.Count ?? 0, _ => 130, (view, index) =>
         {
             var row = view.Reuse("duelRow", DuelRow);
             row.Name = "Cell " + index;
@@ -194,7 +194,7 @@ public static class ClanPopups
                 BasePlayerView.Build(ui.reportPlayer, 160, "reportPlayer").Sized(Content, 230),
                 new Row(spacing: Theme.Gap)
                 {
-                    Count("check", ui.winCountReport), Count("close", ui.loseCountReport), Count("star", ui.cupReport),
+                    Count("check", ui.winCountReportPanel), Count("close", ui.loseCountReportPanel), Count("star", ui.cupReportPanel),
                 }.InReadingOrder().Sized(Content, 90),
                 ui.noReport,
                 ui.history,
@@ -205,29 +205,42 @@ public static class ClanPopups
 
     static Node Count(string icon, Label value) => new Row(spacing: 8) { new Icon(icon, 56, Theme.GoldLight), value.Sized(140, 70) }.InReadingOrder().Sized(220, 80);
 
-    static Node DuelRow() => new Box(Theme.Tile, "duelRow")
+    static Node DuelRow()
     {
-        new Label("player1", "", Theme.Strong).Sized(300, 50).Docked(Anchor.Left, 20),
-        new Label("score", "", Theme.Number).Sized(140, 50),
-        new Label("player2", "", Theme.Strong).Sized(300, 50).Docked(Anchor.Right, -20),
-        new Label("marks", "", Theme.Caption).Sized(300, 36).Docked(Anchor.Bottom, 0, 4),
-    }.Sized(Content, 100);
+        var row = new DuelHistory
+        {
+            player1Name = new Label("player1Name", "", Theme.Strong),
+            player1Score = new Label("player1Score", "", Theme.Number),
+            player2Name = new Label("player2Name", "", Theme.Strong),
+            player2Score = new Label("player2Score", "", Theme.Number),
+            player1ClanFlag = new Image("player1ClanFlag"),
+            player1ClanBorder = new Image("player1ClanBorder"),
+            player2ClanFlag = new Image("player2ClanFlag"),
+            player2ClanBorder = new Image("player2ClanBorder"),
+            winObj = Mark("winObj", "برد", "Win", Theme.GoldBar),
+            loseObj = Mark("loseObj", "باخت", "Loss", Theme.Well),
+            tieObj = Mark("tieObj", "مساوی", "Tie", Theme.Well),
+            mercyObj = Mark("mercyObj", "ارفاق", "Mercy", Theme.Well),
+            boosterObj = Mark("boosterObj", "بوستر", "Booster", Theme.GoldBar),
+        };
+        return new Box(Theme.Tile, "duelRow")
+        {
+            new Node { row.player1ClanFlag.Sized(60), row.player1ClanBorder.Sized(78) }.Sized(78).Docked(Anchor.Left, 12),
+            row.player1Name.Sized(220, 50).Docked(Anchor.TopLeft, 100, -8),
+            row.player1Score.Sized(70, 50).Docked(Anchor.Top, -50, -8),
+            new Row(spacing: 6) { row.winObj, row.loseObj, row.tieObj, row.mercyObj, row.boosterObj }.InReadingOrder().Sized(240, 44).Docked(Anchor.Bottom, 0, 6),
+            row.player2Score.Sized(70, 50).Docked(Anchor.Top, 50, -8),
+            row.player2Name.Sized(220, 50).Docked(Anchor.TopRight, -100, -8),
+            new Node { row.player2ClanFlag.Sized(60), row.player2ClanBorder.Sized(78) }.Sized(78).Docked(Anchor.Right, -12),
+        }.Sized(Content, 120).With(row);
+
+        static Node Mark(string name, string fa, string en, Skin skin) => new Badge(name, fa, en, 110, skin).Hidden();
+    }
 
     static void FillDuel(ClansManager clans, Node row, int index)
     {
         var report = clans.shownReport!;
-        var duel = report.wars_players[index];
-        var marks = ClansManager.Marks(duel, report.results.ElementAtOrDefault(index), clans.selectedMember?.client_id ?? "");
-        var labels = row.SelfAndDescendants().OfType<Label>().ToList();
-        labels[0].Text = duel.p1;
-        labels[1].Text = $"{duel.p1_score} - {duel.p2_score}";
-        labels[2].Text = duel.p2;
-        labels[3].Text = string.Join(" ", new[]
-        {
-            marks.Win ? LanguageManager.Pick("برد", "Win") : "", marks.Lose ? LanguageManager.Pick("باخت", "Loss") : "",
-            marks.Tie ? LanguageManager.Pick("مساوی", "Tie") : "", marks.Mercy ? LanguageManager.Pick("ارفاق", "Mercy") : "",
-            marks.Booster ? LanguageManager.Pick("بوستر", "Booster") : "",
-        }.Where(mark => mark != ""));
+        row.Get<DuelHistory>()!.Init(report.wars_players[index], report.results.ElementAtOrDefault(index));
     }
 
     /// <summary>One control of a right's pair: a tick when admins have it, a cross when they have not.</summary>

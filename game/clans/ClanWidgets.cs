@@ -4,13 +4,13 @@ namespace Kavar.Clans;
 public sealed class ClanWidgets
 {
     // The screen and its pages
-    public Node? panel, listPage, clanPage, createPage, adRow, ownControls;
+    public Node? panel, clanParent, memberParent, createParent, adRow, ownControls;
     public Tabs? listTab;
     public ContentStates? listStates;
-    public ListView? clanList, membersList, cupsList;
+    public ListView? clanGrid, membersGrid, cupsList;
     public Button? refreshBtn;
     public Pressable? inClanWarBtn;
-    public Node? backToClansButton, subBtn, leaveBtn, donateBtn, clanSetting, clanShop;
+    public Node? backToClansButtonObj, subBtn, leaveBtn, donateBtn, clanSetting, clanShop;
 
     // A clan's page
     public Image? pageFlag, pageBorder, goalImage, levelBar;
@@ -27,7 +27,7 @@ public sealed class ClanWidgets
     public TextBox? nameInput;
     public Image? createdClanFlag;
     public Label? clanFee, createRulesText;
-    public List<FlagChoice>? flagChoices;
+    public List<ClanFlag>? flagChoices;
 
     // The member menu
     public Node? adminPanel, enableDisableAdmin, enableAdmin, disableAdmin, enabledisableDueller, enableDueller, disableDueller, kick;
@@ -56,8 +56,8 @@ public sealed class ClanWidgets
     public Pressable? privateDuelScroller;
     public Node? reportPanel, noReport, history;
     public BasePlayer? reportPlayer;
-    public Label? winCountReport, loseCountReport, cupReport;
-    public ListView? reportList;
+    public Label? winCountReportPanel, loseCountReportPanel, cupReportPanel;
+    public ListView? reportGrid;
 }
 
 /// <summary>One of the creator's rights: its granted control and its withheld one, both hidden from everyone else.</summary>
@@ -70,10 +70,18 @@ public sealed record PermissionPair(Pressable Can, Pressable Cant)
     }
 }
 
-/// <summary>A flag of the create page's grid.</summary>
-public sealed class FlagChoice(int index, Node ring)
+/// <summary>A flag of the create page's grid, with the ring that marks the chosen one.</summary>
+public sealed class ClanFlag(Node ring, Image image)
 {
-    public int Index => index;
+    public int index;
+
+    public void Init(int flag)
+    {
+        index = flag;
+        image.Sprite = ClansManager.Flag(flag);
+    }
+
+    public void Select() => ClansManager.instance.SelectFlag(index);
 
     public bool Selected { set => ring.Active = value; }
 }
@@ -81,8 +89,13 @@ public sealed class FlagChoice(int index, Node ring)
 /// <summary>How many flag and border pictures there are, and the goals' pictures in stone order.</summary>
 public static class ClanArt
 {
-    public const int Flags = 12;
-    public const int Borders = 6;
+    /// <summary>The flag and border pictures, indexed by a clan's flag and border index.</summary>
+    public static readonly string[] clanFlags = [.. Enumerable.Range(0, 12).Select(index => $"clans/flag{index}")];
+    public static readonly string[] clanBorders = [.. Enumerable.Range(0, 6).Select(index => $"clans/border{index}")];
+
+    public static int Flags => clanFlags.Length;
+
+    public static int Borders => clanBorders.Length;
 
     public static readonly string[] GoalIcons = ["crown", "cup", "booster", "medal", "chest", "diamond"];
 

@@ -72,7 +72,7 @@ public sealed partial class ClansManager
                 loaded.start();
             }
 
-            ui.clanList?.Reload();
+            ui.clanGrid?.Reload();
             ui.listStates?.ShowContent(Rows.Count > 0);
             if (myClan)
             {
@@ -113,7 +113,7 @@ public sealed partial class ClansManager
         ScreenRegistry.Ensure(Screen);
         ui.panel!.Active = true;
         Ui.mainMenu.Active = false;
-        ShowPage(ui.listPage);
+        ShowPage(ui.clanParent);
         ui.subBtn?.Active = true;
         ui.listTab?.Selected = 0;
     }
@@ -121,12 +121,12 @@ public sealed partial class ClansManager
     /// <summary>Shows one page of the clan screen and hides the others with the page's own controls.</summary>
     void ShowPage(Node? page)
     {
-        foreach (var other in new[] { ui.listPage, ui.clanPage, ui.createPage })
+        foreach (var other in new[] { ui.clanParent, ui.memberParent, ui.createParent })
         {
             other?.Active = other == page;
         }
 
-        foreach (var control in new[] { ui.backToClansButton, ui.clanSetting, ui.leaveBtn, ui.donateBtn })
+        foreach (var control in new[] { ui.backToClansButtonObj, ui.clanSetting, ui.leaveBtn, ui.donateBtn })
         {
             control?.Active = false;
         }
@@ -135,7 +135,7 @@ public sealed partial class ClansManager
     public void ResetClans()
     {
         clansData.clans_data = [];
-        ui.clanList?.Reload();
+        ui.clanGrid?.Reload();
     }
 
     /// <summary>A row tapped: the own clan opens as the own-clan view, another is loaded first.</summary>
@@ -185,8 +185,8 @@ public sealed partial class ClansManager
         ScreenRegistry.Ensure(Screen);
         Loading(false);
         selectedClan = clan;
-        ShowPage(ui.clanPage);
-        ui.backToClansButton?.Active = true;
+        ShowPage(ui.memberParent);
+        ui.backToClansButtonObj?.Active = true;
         if (isMyClan)
         {
             ui.listTab?.Selected = 1;
@@ -200,7 +200,7 @@ public sealed partial class ClansManager
         ui.ownControls?.Active = mine;
         SetClanUi(clan);
         memberRows = [.. clan.Members];
-        ui.membersList?.Reload();
+        ui.membersGrid?.Reload();
     }
 
     public void SetClanUi(Clan clan)

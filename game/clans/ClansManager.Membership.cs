@@ -8,7 +8,7 @@ public sealed partial class ClansManager
     public void CreateClanPanel() => GetClanRules(() =>
     {
         ui.createRulesText?.Text = InLanguage(clansRule);
-        ShowPage(ui.createPage);
+        ShowPage(ui.createParent);
         ui.listTab?.Selected = 2;
     });
 
@@ -25,7 +25,7 @@ public sealed partial class ClansManager
         Sounds.PlayAudioEffect(Sounds.selectItem);
         flagSelected = index;
         ui.createdClanFlag?.Sprite = Flag(index);
-        ui.flagChoices?.ForEach(choice => choice.Selected = choice.Index == index);
+        ui.flagChoices?.ForEach(choice => choice.Selected = choice.index == index);
     }
 
     /// <summary>The tickets are taken once the back end has made the clan; the price is checked here before asking.</summary>
@@ -253,8 +253,7 @@ public sealed partial class ClansManager
             return;
         }
 
-        var spaces = new string(' ', 42);
-        Ask("دیگر عضو هیچ اکیپی نیستید" + spaces + "در صورت خروج", "When you leave," + spaces + "You are no longer a member of any Clans", sure =>
+        Ask("دیگر عضو هیچ اکیپی نیستید                                          در صورت خروج", "When you leave,                                          You are no longer a member of any Clans", sure =>
         {
             if (!sure)
             {

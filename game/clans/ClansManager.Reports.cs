@@ -62,12 +62,12 @@ public sealed partial class ClansManager
     public void InitMemberReport(MemberReport report)
     {
         shownReport = report;
-        ui.loseCountReport?.Text = report.lose_count.ToString(CultureInfo.InvariantCulture);
-        ui.winCountReport?.Text = report.win_count.ToString(CultureInfo.InvariantCulture);
-        ui.cupReport?.Text = report.final_score.ToString(CultureInfo.InvariantCulture);
+        ui.loseCountReportPanel?.Text = report.lose_count.ToString(CultureInfo.InvariantCulture);
+        ui.winCountReportPanel?.Text = report.win_count.ToString(CultureInfo.InvariantCulture);
+        ui.cupReportPanel?.Text = report.final_score.ToString(CultureInfo.InvariantCulture);
         ui.noReport?.Active = report.wars_players.Count == 0;
         ui.history?.Active = report.wars_players.Count > 0;
-        ui.reportList?.Reload();
+        ui.reportGrid?.Reload();
     }
 
     /// <summary>The marks of one duel, seen from the member whose report it is.</summary>

@@ -104,9 +104,9 @@ public sealed partial class ClansManager : Component
     /// The flag pictures, one for each index that the back end sends; the border pictures likewise. An index outside them
     /// shows the plain flag rather than failing.
     /// </summary>
-    public static Sprite Flag(int index) => Assets.Sprite(index is >= 0 and < ClanArt.Flags ? $"clans/flag{index}" : "clans/flag-none");
+    public static Sprite Flag(int index) => Assets.Sprite(ClanArt.clanFlags.ElementAtOrDefault(index) ?? "clans/flag-none");
 
-    public static Sprite Border(int index) => Assets.Sprite(index is >= 0 and < ClanArt.Borders ? $"clans/border{index}" : "clans/border0");
+    public static Sprite Border(int index) => Assets.Sprite(ClanArt.clanBorders.ElementAtOrDefault(index) ?? ClanArt.clanBorders[0]);
 
     /// <summary>The goal's picture, in stone order.</summary>
     public static Sprite GoalIcon(int kind) => Assets.Sprite("items/" + ClanArt.GoalIcons[Math.Clamp(kind, 0, ClanArt.GoalIcons.Length - 1)]);

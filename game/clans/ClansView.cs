@@ -82,7 +82,7 @@ public static class ClansView
     static Node ListPage(ClansManager clans)
     {
         var ui = clans.ui;
-        var list = ui.clanList = Lists.Vertical("clanList", new ListSource(() => clans.Rows.Count, _ => RowHeight, (view, index) =>
+        var list = ui.clanGrid = Lists.Vertical("clanList", new ListSource(() => clans.Rows.Count, _ => RowHeight, (view, index) =>
         {
             var row = view.Reuse("clanRow", () => ClanRow(clans));
             FillClan(row, clans.Rows[index], index);
@@ -93,7 +93,7 @@ public static class ClansView
 
         // The native ad's row stands first once the ads fill it; until then it takes no room.
         ui.adRow = new Box(Theme.Tile, "clanAdRow").Sized(Width, RowHeight - 16).Docked(Anchor.Top, 0, -110).Hidden();
-        return ui.listPage = new Node("clanListPage")
+        return ui.clanParent = new Node("clanListPage")
         {
             refresh.Docked(Anchor.TopRight).Mirrored(),
             new Text("همه‌ی اکیپ‌ها", "All clans", Theme.Heading with { Size = 44 }).Sized(Width - 240, 96).Docked(Anchor.TopLeft).Mirrored(),
@@ -186,11 +186,11 @@ public static class ClansView
         ui.leaveBtn = Action("leaveBtn", "خروج", "Leave", clans.LeaveClan, ButtonStyle.Danger);
         ui.donateBtn = Action("donateBtn", "کمک", "Donate", clans.DonatePanel, ButtonStyle.Positive);
         ui.clanSetting = new IconButton("clanSetting", "settings", ButtonStyle.Secondary, 100) { OnClick = clans.OpenSettings };
-        ui.backToClansButton = new IconButton("backToClans", "list", ButtonStyle.Secondary, 100) { OnClick = clans.ShowClans };
+        ui.backToClansButtonObj = new IconButton("backToClans", "list", ButtonStyle.Secondary, 100) { OnClick = clans.ShowClans };
         ui.ownControls = new Row("ownControls", 12) { ui.leaveBtn, ui.donateBtn }.InReadingOrder().Sized(560, 100);
         var buttons = new Row("clanButtons", 12)
         {
-            ui.backToClansButton,
+            ui.backToClansButtonObj,
             new IconButton("showClanRules", "book", ButtonStyle.Secondary, 100) { OnClick = clans.showClanRules },
             ui.clanSetting,
             ui.subBtn,
@@ -217,7 +217,7 @@ public static class ClansView
             return row.Sized(Width, 96);
         }));
         clans.honorCups.list = cups;
-        var members = ui.membersList = Lists.Vertical("clanMembers", new ListSource(() => clans.memberRows.Count, _ => MemberHeight, (view, index) =>
+        var members = ui.membersGrid = Lists.Vertical("clanMembers", new ListSource(() => clans.memberRows.Count, _ => MemberHeight, (view, index) =>
         {
             var row = view.Reuse("memberRow", () => MemberRow(clans));
             row.Name = "Cell " + index;
@@ -225,7 +225,7 @@ public static class ClansView
             row.Get<ClanMemberObj>()!.Init(info, data);
             return row;
         }));
-        return ui.clanPage = new Column("clanPage", 14)
+        return ui.memberParent = new Column("clanPage", 14)
         {
             card,
             buttons,
@@ -309,16 +309,18 @@ public static class ClansView
             var row = new Row(spacing: 10).InReadingOrder();
             foreach (var index in line)
             {
-                var ring = new Box(Theme.GoldBar, "ring").Sized(130).Hidden();
-                ui.flagChoices.Add(new FlagChoice(index, ring));
-                row.Add(new Tappable("flag" + index) { OnClick = () => clans.SelectFlag(index) }.Sized(130).Holding(ring, new Image("flagImage") { Sprite = ClansManager.Flag(index) }.Sized(112)));
+                var (ring, image) = (new Box(Theme.GoldBar, "ring").Sized(130).Hidden(), new Image("flagImage"));
+                var flag = new ClanFlag(ring, image);
+                flag.Init(index);
+                ui.flagChoices.Add(flag);
+                row.Add(new Tappable("flag" + index) { OnClick = flag.Select }.Sized(130).Holding(ring, image.Sized(112)));
             }
 
             grid.Add(row.Sized(Width, 130));
         }
 
         ui.flagChoices[0].Selected = true;
-        return ui.createPage = new Column("createPage", Theme.Gap)
+        return ui.createParent = new Column("createPage", Theme.Gap)
         {
             new Text("نام و پرچم اکیپ تازه‌ات را انتخاب کن", "Choose your new clan's name and flag", Theme.Strong).Sized(Width, 60),
             ui.nameInput,

@@ -243,6 +243,37 @@ public sealed class ClanScreenTests
     }
 
     [Fact]
+    public void A_members_reports_have_no_way_in_from_the_menu_and_show_the_duels_from_that_members_side()
+    {
+        using var game = Open(tickets: 0);
+        using var http = new HttpClient { BaseAddress = new(game.Server.Url) };
+        var (member, rival) = (ServerPlayer.Register(http, "member"), ServerPlayer.Register(http, "rival"));
+        var clans = game.Server.Clans;
+        clans.Add("Mine", Keys.ClientId.Value, [member.Id]);
+        var rivals = clans.Add("Rivals", rival.Id);
+        Assert.Equal("data update", member.Act("win", ("score", "3"), ("loser_clan_id", rivals), ("loser_id", rival.Id)));
+
+        OpenTab(game, "myClanTab");
+        game.Tap("Cell 1");
+        game.WaitUntil(() => game.CanTap("kick"), what: "the member menu");
+        Assert.False(game.IsVisible("dailyReport") || game.IsVisible("seasonReport"));
+
+        Clans.ShowSeasonReport();
+        AwaitToast(game, "There Is No Season Currently");
+        Assert.True(Clans.ui.adminPanel!.Active);
+
+        Clans.ShowDailyReport();
+        game.WaitUntil(() => game.IsVisible("clanReport") && !UIManager.instance.loadingPanel.Active, what: "the report");
+        Assert.False(Clans.ui.adminPanel.Active);
+        Assert.Equal(("1", "0", "3"), (game.TextOf("winCount"), game.TextOf("loseCount"), game.TextOf("cupCount")));
+        var row = game.Find("Cell 0").Get<DuelHistory>()!;
+        Assert.True(row.winObj!.Active);
+        Assert.False(row.loseObj!.Active || row.tieObj!.Active);
+        Assert.Equal(ClansManager.Flag(Clans.Rows.Single(clan => clan.clan_id == rivals).flag_index), row.player2ClanFlag!.Sprite);
+        Shoot(game, Shots, "member-report-en.png");
+    }
+
+    [Fact]
     public void Season_refusals_and_failed_replies_never_leave_the_overlay_or_a_question_up()
     {
         using var game = Open(tickets: Price);
