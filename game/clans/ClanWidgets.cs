@@ -9,7 +9,6 @@ public sealed class ClanWidgets
     public ContentStates? listStates;
     public ListView? clanGrid, membersGrid, cupsList;
     public Button? refreshBtn;
-    public Pressable? inClanWarBtn;
     public Node? backToClansButtonObj, subBtn, leaveBtn, donateBtn, clanSetting, clanShop;
 
     // A clan's page

@@ -20,7 +20,7 @@ public sealed partial class ClansManager
 
     public static void ClosePopupIfShown() => ClosePopup();
 
-    /// <summary>The clan-war control is open to a clan of two or more; the own clan is selected and its goals set up.</summary>
+    /// <summary>The own clan is selected, with its goals and settings set up.</summary>
     public void ShowMyClan()
     {
         if (!HasClan)
@@ -32,7 +32,6 @@ public sealed partial class ClansManager
         ScreenRegistry.Ensure(Screen);
         ui.panel!.Active = true;
         Ui.mainMenu.Active = false;
-        ui.inClanWarBtn?.Interactable = MyClan.members_data.Count > 1;
         SelectClan(MyClan, false, true);
         ui.subBtn?.Active = false;
         ui.leaveBtn?.Active = true;

@@ -79,8 +79,7 @@ public sealed partial class ClansManager
         Booster: result == "Booster");
 
     /// <summary>A clan of the list by its id, for the flags of a duel's players; none when the list lacks it.</summary>
-    public Clan? ListedClan(string clanId) =>
-        IsMine(new Clan { clan_id = clanId }) ? MyClan : Rows.Find(clan => clan.clan_id == clanId);
+    public Clan? ListedClan(string clanId) => HasClan && clanId == MyClan.clan_id ? MyClan : Rows.Find(clan => clan.clan_id == clanId);
 
     public sealed record DuelMarks(bool Win, bool Lose, bool Tie, bool Mercy, bool Booster);
 }

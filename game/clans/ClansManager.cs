@@ -34,8 +34,8 @@ public sealed partial class ClansManager : Component
     public string clansRule = "";
     public bool hasClansRule;
 
-    /// <summary>The season's state, which the seasons will set; until then no season runs.</summary>
-    public SeasonStatus seasonStatus = SeasonStatus.deactive;
+    /// <summary>The season's state, which the seasons will set from their dates.</summary>
+    public SeasonStatus seasonStatus = SeasonStatus.active;
 
     // Values that come with the scene.
     public int ClanCreateFee = 5000;
@@ -114,8 +114,6 @@ public sealed partial class ClansManager : Component
     public static bool IsAdmin(Clan? clan, string clientId) => clan?.members_data.Exists(member => member.client_id == clientId && member.is_admin) ?? false;
 
     public static bool IsCreator(Clan? clan, string clientId) => clan?.members_data.Exists(member => member.client_id == clientId && member.is_creator) ?? false;
-
-    bool IsManager => IsAdmin(MyClan, Keys.ClientId.Value) || IsCreator(MyClan, Keys.ClientId.Value);
 
     bool IsMine(Clan? clan) => clan is { HasId: true } && clan.clan_id == MyClan.clan_id;
 

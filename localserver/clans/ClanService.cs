@@ -118,9 +118,14 @@ public sealed class ClanService
         }
     }
 
-    /// <summary>Sets a clan's recruitment, the least level of those who join, its rules or its capacity, as a test wants them.</summary>
-    public void Set(string clanId, bool? recruiting = null, int? minLevel = null, string? rules = null, int? capacity = null)
+    /// <summary>Sets a clan's recruitment, the least level of those who join, its rules, capacity or pictures, as a test wants them.</summary>
+    public void Set(string clanId, bool? recruiting = null, int? minLevel = null, string? rules = null, int? capacity = null, int? flag = null)
     {
+        if (flag is { } index)
+        {
+            database.Execute($"UPDATE clans SET flag_index = {index}, border_index = {index} WHERE clan_id = {clanId}");
+        }
+
         if (capacity is { } cap)
         {
             database.Execute($"UPDATE clans SET members_cap = {cap} WHERE clan_id = {clanId}");

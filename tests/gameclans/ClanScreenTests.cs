@@ -219,6 +219,39 @@ public sealed class ClanScreenTests
     }
 
     [Fact]
+    public void An_overfull_goal_proposes_nothing_a_missing_level_row_asks_for_no_level_and_an_unknown_flag_shows_the_plain_one()
+    {
+        using var game = Open(tickets: 5000);
+        using var http = new HttpClient { BaseAddress = new(game.Server.Url) };
+        var member = ServerPlayer.Register(http, "member");
+        var clans = game.Server.Clans;
+        var clan = clans.Add("Mine", Keys.ClientId.Value, [member.Id]);
+        clans.Set(clan, flag: 40);
+        clans.Settings.DonationsAboveTarget = true;
+        Assert.Equal("clan donated", member.Act("donate", ("donate", "1500")));
+
+        OpenTab(game, "clanListTab");
+        Assert.Equal(Assets.Sprite("clans/flag-none"), game.Find("Cell 0").Get<ClanObj>()!.flag!.Sprite);
+        OpenTab(game, "myClanTab");
+        game.Tap("donateBtn");
+        game.WaitUntil(() => !UIManager.instance.loadingPanel.Active && game.TextOf("donateAmount") == "0", what: "the proposed amount");
+        game.Tap("incressDonate");
+        Assert.Equal("0", game.TextOf("donateAmount"));
+        game.Tap("donateClan");
+        game.Advance(1);
+        Assert.Equal(5000, Game.Ticket);
+
+        // Without the next level's row, a full bar sends nothing.
+        game.Key(Key.Escape);
+        Clans.clanLevels = [];
+        Clans.MyClan.donate = Clans.MyClan.donate_max;
+        Clans.ClanLevelUp();
+        game.Advance(1);
+        Assert.DoesNotContain(game.Server.Faults.Requests("clans/"), request => request.Body.Contains("level_up", StringComparison.Ordinal));
+        Assert.Contains(game.Logged, entry => entry.Message.Contains("no row for level 2", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Using_the_fourth_timed_stone_offers_the_special_one()
     {
         using var game = Open(tickets: 0);
