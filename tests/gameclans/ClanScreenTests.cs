@@ -88,6 +88,35 @@ public sealed class ClanScreenTests
     }
 
     [Fact]
+    public void A_profiles_clan_entry_opens_that_clans_page_from_the_clans_level_on()
+    {
+        using var game = Open(tickets: 0, level: 49);
+        using var http = new HttpClient { BaseAddress = new(game.Server.Url) };
+        var other = ServerPlayer.Register(http, "other");
+        other.Upload("""{"name":"Sara"}""");
+        game.Server.Clans.Add("Lions", other.Id);
+        Kavar.Profiles.ProfileManager.Instance!.CheckProfile(other.Id);
+        game.WaitUntil(() => Kavar.Profiles.ProfileHelper.Instance!.shownClanId != "", what: "the profile's clan");
+        game.Advance(1);
+        while (!game.CanTap("profileClan"))
+        {
+            game.Drag("profileScroll", 0, 600);
+            game.Advance(1);
+        }
+
+        Assert.Equal("Lions", Kavar.Profiles.ProfileHelper.Instance!.ui.clanName!.Text);
+        game.Tap("profileClan");
+        AwaitToast(game, "You Need LVL 50 To Enter the Clan");
+
+        Game.Level = 50;
+        game.Tap("profileClan");
+        game.WaitUntil(() => game.IsVisible(ClansManager.Screen) && Clans.selectedClan?.name == "Lions" && !UIManager.instance.loadingPanel.Active, what: "the clan's page");
+        Assert.True(game.CanTap("subBtn"));
+        game.Tap("header/back");
+        game.WaitUntil(() => game.IsVisible(Kavar.Profiles.ProfileWidgets.Screen), what: "the profile again");
+    }
+
+    [Fact]
     public void Asking_to_join_goes_through_the_clans_rules_and_reaches_its_creator_by_name()
     {
         using var game = Open(tickets: 0, level: 60, language: "fa");
