@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Kavar.LocalServer.Chat;
+using Kavar.LocalServer.Clans;
 using Kavar.LocalServer.HokmRealtime;
 using Kavar.LocalServer.Kavar;
 using Kavar.LocalServer.Legacy;
@@ -75,6 +76,9 @@ public sealed class LocalServerHost : IDisposable
         Ads = new AdNetworkService(() => Url, options.AdFills);
         Shop = new ShopService(database, Clock, AppConfig);
         Rewards = new RewardsService(database, Accounts, AppConfig, GiftCodes);
+        Clans = new ClanService(database, Clock, Accounts, Inbox);
+        GiftCodes.ClanMatesOf = Clans.MatesOf;
+        Profiles.ClanOf = Clans.ProfileEntryOf;
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -109,6 +113,9 @@ public sealed class LocalServerHost : IDisposable
     public RoomRewards RoomRewards { get; }
 
     public ShopService Shop { get; }
+
+    /// <summary>The clans, their members and stones, and what the back end decides of them (<see cref="ClanService.Settings"/>).</summary>
+    public ClanService Clans { get; }
 
     /// <summary>The chat's channels, whose history the server keeps.</summary>
     public ChannelService Chat { get; }
@@ -261,6 +268,7 @@ public sealed class LocalServerHost : IDisposable
         Donations.Map(api);
         RoomRewards.Map(api);
         Shop.Map(api);
+        Clans.Map(api);
         GiftCodes.Map(api);
         Rewards.Map(api, web);
         Inbox.Map(api);

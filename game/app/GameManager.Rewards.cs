@@ -48,17 +48,21 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>Shows the cups that a clan game won or lost, and then grants its experience.</summary>
+    /// <summary>Shows the cups that a clan game won or lost, doubled while the clan's double-score stone is in use, and then grants its experience.</summary>
     public void GetClanExp(bool win, int onlineXp)
     {
+        var cups = ClanCups(tableCup);
         Ui.StartRoutine(WaitClanExpAnimation());
 
         IEnumerator<Wait> WaitClanExpAnimation()
         {
-            yield return Wait.For(ShowCups((win ? "+" : "-") + tableCup));
+            yield return Wait.For(ShowCups((win ? "+" : "-") + cups));
             IncreaseExp(onlineXp);
         }
     }
+
+    /// <summary>A clan game's cups: twice the table's while the player's clan uses its double-score stone.</summary>
+    public static int ClanCups(int cups) => Kavar.Clans.ClansManager.instance?.IsDoubleScoreActive == true ? cups * 2 : cups;
 
     /// <summary>Records a finished online game, whose result is "w" or "l".</summary>
     public void SaveLastGame(string roomName, string result)

@@ -138,6 +138,7 @@ public sealed partial class GameManager : Component
         Ui.SetProfileData(true);
         SetNotifications();
         LanguageManager.instance.SetLanguage();
+        StartClans();
         RateUsHelper.Instance.Init();
         TutorialHelper.Instance.CheckTutorialsStepIsPass();
         TutorialHelper.Instance.GetTutorialInfos();
@@ -150,6 +151,14 @@ public sealed partial class GameManager : Component
         AdsManager.Instance.Init();
         Kavar.Competition.Achievements.AchievementManager.instance?.Init(false, true);
         Kavar.Competition.Challenges.ChallengeManager.instance?.Init();
+    }
+
+    static void StartClans()
+    {
+#if !DEBUG
+        Kavar.Clans.ClansManager.instance.isInClanWar = false;
+#endif
+        Kavar.Clans.ClansManager.instance?.Init();
     }
 
     /// <summary>The profile's fees and cups, the visitor subscription, the friends and the block list, once logged in.</summary>

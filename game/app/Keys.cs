@@ -99,6 +99,11 @@ public static class Keys
 
     /// <summary>The city's renames and unlocks that were sent and are not paid yet, as a JSON list.</summary>
     public static readonly TextKey CityPendingCharges = new("city_pending_charges", "[]");
+    /// <summary>The id of the player's clan when last seen; leaving a clan does not clear it.</summary>
+    public static readonly TextKey ClanId = new("clan_id");
+
+    /// <summary>A clan's charge whose answer has not come: its kind, its tickets and what the clan shows once it went through.</summary>
+    public static readonly TextKey ClanCharge = new("clan_charge");
 
     public static readonly TextKey ClientId = new("client_id", sync: PlayerData.Synced);
 

@@ -12,6 +12,7 @@ public sealed class GiftCodeService
     internal const string Expired = "expired";
     internal const string LimitReached = "limit reached";
     internal const string WrongCode = "wrong code";
+    internal const string ClanGiftSent = "clan gift send success";
 
     readonly Database database;
     readonly ServerClock clock;
@@ -52,6 +53,9 @@ public sealed class GiftCodeService
     /// <summary>The codes that a player's gift cards made, newest last.</summary>
     public IReadOnlyList<string> CardsOf(string clientId) => database.Query(
         $"SELECT code FROM gift_codes WHERE issuer = {clientId} ORDER BY rowid", row => row.GetString(0));
+
+    /// <summary>The other members of a player's clan, whom a clan's card reaches.</summary>
+    internal Func<string, IReadOnlyList<string>> ClanMatesOf { get; set; } = _ => [];
 
     internal void Map(RestApi api)
     {
@@ -102,8 +106,8 @@ public sealed class GiftCodeService
 
     /// <summary>
     /// A card of coins, tickets and VIP days, as the player composed and paid for it. A card for another player is also
-    /// left in that player's inbox, so that it reaches him when the notification does not. There are no clans here, so a
-    /// clan gift has no members to reach and is refused.
+    /// left in that player's inbox, so that it reaches him when the notification does not. A clan's card is one card for
+    /// each other member of the player's clan, in each one's inbox; without other members it is refused.
     /// </summary>
     Envelope CreateCard(string clientId, Fields fields)
     {
@@ -130,7 +134,20 @@ public sealed class GiftCodeService
 
         if (fields["is_clan_gift"] == "True")
         {
-            throw new Refusal(404, "clan_not_found");
+            var mates = ClanMatesOf(clientId);
+            if (mates.Count == 0)
+            {
+                throw new Refusal(404, "clan_not_found");
+            }
+
+            foreach (var mate in mates)
+            {
+                var card = RandomNumberGenerator.GetHexString(10, lowercase: true);
+                database.Execute($"INSERT INTO gift_codes VALUES ({card}, {"GiftCard"}, {reward.AsText()}, {1}, {0}, {clientId})");
+                inbox.Post(mate, "gift", "کارت هدیه اکیپ", "یک کارت هدیه از هم‌اکیپی‌ات رسیده است", gift: card);
+            }
+
+            return new Envelope(ClanGiftSent);
         }
 
         var receiver = fields["client_id"] is { Length: > 0 } other ? other : null;

@@ -84,6 +84,8 @@ public sealed class ProfileService
 
     /// <summary>The likes and views of a player's souvenir cities.</summary>
     internal Func<string, JsonObject?> CityTotalsOf { get; set; } = _ => null;
+    /// <summary>The profile's entry of its owner's clan, or none.</summary>
+    internal Func<string, JsonObject?> ClanOf { get; set; } = _ => null;
 
     internal static bool IsProfane(string text) =>
         Profanities.Any(word => text.Contains(word, StringComparison.OrdinalIgnoreCase));
@@ -127,6 +129,7 @@ public sealed class ProfileService
             ["zkn_token"] = exposed["zkn_token"].AsText() ?? "",
             ["fcm_token"] = exposed["fcm_token_new"].AsText() ?? "",
             ["can_show_visitors"] = own && RemainingDays(account.ClientId) > 0,
+            ["clan"] = ClanOf(account.ClientId),
         };
         foreach (var (shown, uploaded) in Numbers)
         {

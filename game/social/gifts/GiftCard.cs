@@ -112,8 +112,25 @@ public sealed class GiftCard : Component
 
     public void DecreaseItem(int index) => Step(index, -1);
 
-    /// <summary>The player has no clan in this game yet, so a card cannot go to one.</summary>
-    public void GiftForClan() => Ui.OpenErrorPanel("You Haven't any clan", "ﺪﯾﺪﺸﻧ ﭗﯿﮐﺍ ﺶﺨﺑ ﺩﺭﺍﻭ ﺮﺿﺎﺣ ﻝﺎﺣ ﺭﺩ");
+    /// <summary>Turns the card into one for each other member of the player's clan, or back; without a clan it cannot.</summary>
+    public void GiftForClan()
+    {
+        if (Kavar.Clans.ClansManager.instance is not { HasClan: true })
+        {
+            Ui.OpenErrorPanel("You Haven't any clan", "ﺪﯾﺪﺸﻧ ﭗﯿﮐﺍ ﺶﺨﺑ ﺩﺭﺍﻭ ﺮﺿﺎﺣ ﻝﺎﺣ ﺭﺩ");
+            return;
+        }
+
+        Gifts.isClanGift = !Gifts.isClanGift;
+        clanGiftImage?.Active = Gifts.isClanGift;
+        AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClickDown);
+        Sum();
+    }
+
+    /// <summary>The other members whom a clan's card reaches.</summary>
+    static int ClanMates => Math.Max(0, (Kavar.Clans.ClansManager.instance?.MyClan.members_data.Count ?? 1) - 1);
+
+    static string OwnClanId => Kavar.Clans.ClansManager.instance?.MyClan.clan_id ?? "";
 
     /// <summary>Pays for the card, or refuses a total below the least.</summary>
     public void Buy()
@@ -158,7 +175,7 @@ public sealed class GiftCard : Component
         }
         else
         {
-            social.CreateGiftCard(chosen, "", paid.IsClanGift, reply => Created(reply.data ?? ""), Failed);
+            social.CreateGiftCard(chosen, OwnClanId, paid.IsClanGift, reply => Created(reply.data ?? ""), Failed);
         }
     }
 
@@ -200,19 +217,22 @@ public sealed class GiftCard : Component
 
     void Sum()
     {
-        paySum = currencies.Sum(currency => currency.price);
+        paySum = currencies.Sum(currency => currency.price) * (Gifts.isClanGift ? ClanMates : 1);
         totalLabel?.Text = paySum.ToString("N0", CultureInfo.InvariantCulture);
         Changed?.Invoke();
     }
 
     void Created(string code)
     {
-        Keys.GiftCode.Value = code;
-        if (Gifts.isClanGift)
+        Kavar.Competition.Achievements.AchievementManager.Count(Kavar.Competition.Achievements.AchievementType.BuyGift);
+        if (code == ClanGiftSent)
         {
-            Kavar.Competition.Achievements.AchievementManager.Count(Kavar.Competition.Achievements.AchievementType.BuyGift);
+            Ui.OpenErrorPanel("Gift Card Send to Clan Members inbox", "کارت هدیه به صندوق نامه اعضا اکیپ ارسال شد");
+            Close();
+            return;
         }
 
+        Keys.GiftCode.Value = code;
         Close();
         Gifts.ShowCode(code);
     }
@@ -224,6 +244,8 @@ public sealed class GiftCard : Component
         Close();
         GiftManager.SendGiftCode(target.Id, target.ZknToken, target.FcmToken, code);
     }
+
+    const string ClanGiftSent = "clan gift send success";
 
     static void Failed(Post.Respond reply)
     {

@@ -23,7 +23,8 @@ public static class MenuButtons
         GiftCard.Instance?.Open(fromProfile: false);
     });
 
-    static Node Button(string name, string icon, string fa, string en, Action open) => new Node
+    /// <summary>A button of the menu's side columns, with its caption below.</summary>
+    public static Node Button(string name, string icon, string fa, string en, Action open) => new Node
     {
         new IconButton(name, icon, ButtonStyle.Secondary, 110) { OnClick = open }.Docked(Anchor.Top),
         new Text(fa, en, Theme.Heading with { Size = 30 }).Sized(190, 50).Docked(Anchor.Bottom),

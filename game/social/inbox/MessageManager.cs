@@ -251,7 +251,7 @@ public sealed class MessageManager : Component
         }
         else if (msgType is Type.member_accept)
         {
-            Log.Error("The clan's membership request cannot be accepted: the clans are not here");
+            Kavar.Clans.ClansManager.instance?.SubscribeClient(link);
         }
         else if (gift != "" && msgType is Type.room_reward or Type.room_refund)
         {

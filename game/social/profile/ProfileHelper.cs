@@ -288,6 +288,7 @@ public sealed partial class ProfileHelper : Component
     void InitClan(OnlineGameManager.client_data record)
     {
         ui.clanName!.Text = record.clan.Text("name") ?? "";
+        shownClanId = record.clan.Text("clan_id") ?? "";
         ui.clanStates!.ShowContent(record.clan is not null);
     }
 

@@ -476,7 +476,8 @@ public static class ProfileView
     static Node Clan(ProfileHelper profile)
     {
         var ui = profile.ui;
-        var row = new ListRow("clanRow", new Icon("users", 56, Theme.GoldLight), "اکیپ", "Clan", (ui.clanName = new Label("clanName", "", Theme.Strong)).Sized(400, 70), Width);
+        var row = new Tappable("profileClan") { OnClick = profile.ShowClan }.Sized(Width, Theme.RowHeight).Holding(
+            new ListRow("clanRow", new Icon("flag", 56, Theme.GoldLight), "اکیپ", "Clan", (ui.clanName = new Label("clanName", "", Theme.Strong)).Sized(400, 70), Width));
         return Section("clan", "اکیپ", "Clan", Framed(Theme.RowHeight + 20, out ui.clanStates, row, "clanStates", "عضو اکیپی نیست", "Not in a clan", () => Reopen(profile)));
     }
 

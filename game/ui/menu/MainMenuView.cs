@@ -18,6 +18,7 @@ public static class MainMenuView
         SideColumn(
             DailyRewardView.Button(rewards.Daily),
             Kavar.City.CityView.MenuShortcut(ui),
+            Kavar.Clans.ClansView.MenuButton(),
             Kavar.Inbox.MenuButtons.Inbox(screens),
             SpecialOfferButton.Build(offers.Special),
             PiggyBankView.Button(offers.Piggy)).At(Anchor.Bottom, -430, SideColumnY),

@@ -81,11 +81,14 @@ public static class DataUtil
             PlayerType = OnlinePlayerType.Player,
             PlayerState = OnlinePlayerState.Synced,
             FirstJoinOrder = (byte)Math.Clamp(localPlayerJoinOrder, 0, byte.MaxValue),
-            ClanId = null,
+            ClanId = OwnClanId,
             IsSaveGameEnabled = game.IsGameServerSaveEnabled || game.IsClientServerSaveEnabled,
             ClientVersion = typeof(DataUtil).Assembly.GetName().Version?.ToString(3),
         };
     }
+
+    /// <summary>The player's own clan's id; none without clan data or a clan.</summary>
+    public static string? OwnClanId => Kavar.Clans.ClansManager.instance is { HasClan: true } clans ? clans.MyClan.clan_id : null;
 
     public static string RandomString(int length) => AIPlayerUtil.RandomString(length, Rng.Generator);
 

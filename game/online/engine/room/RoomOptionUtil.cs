@@ -47,7 +47,7 @@ public static class RoomOptionUtil
             };
             if (isDuel)
             {
-                throw new InvalidOperationException("A duel room needs the player's clan, which has no data here.");
+                properties["clan_id"] = Kavar.Clans.ClansManager.instance?.MyClan.clan_id ?? "";
             }
 
             properties["have_visitor"] = data.haveVisitor ? "True" : "False";

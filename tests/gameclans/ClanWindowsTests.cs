@@ -1,0 +1,179 @@
+using System.Diagnostics;
+using Kavar.Clans;
+using Kavar.LocalServer;
+using static Kavar.Tests.Clans.ClanSteps;
+
+namespace Kavar.Tests.Clans;
+
+/// <summary>
+/// A creator's game in Persian and another player's in English, each in a process of its own against one server: the
+/// creator makes a clan and pays once; the other asks to join through the rules; the creator accepts from the inbox,
+/// makes the other an admin, edits the bio and two lines of rules, closes recruitment, raises the minimum level, flips a
+/// permission and kicks; the other asks again, is taken back and leaves.
+/// </summary>
+public sealed class ClanWindowsTests : IDisposable
+{
+    readonly string folder = Directory.CreateTempSubdirectory("kavar-clans-").FullName;
+
+    /// <summary>Where the windows' screenshots go, when they are asked for.</summary>
+    readonly string shots = Environment.GetEnvironmentVariable("KAVAR_SHOTS") ?? "";
+    readonly LocalServerHost server;
+    readonly System.Collections.Concurrent.ConcurrentQueue<string> otherErrors = new();
+
+    public ClanWindowsTests() => server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
+
+    static ClansManager Clans => ClansManager.instance;
+
+    public void Dispose()
+    {
+        server.Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
+    public void A_creator_runs_a_clan_that_another_window_joins_through_the_rules_is_kicked_from_rejoins_and_leaves()
+    {
+        using var game = Driver.Start(new()
+        {
+            ServerUrl = server.Url,
+            Profile = Path.Combine(folder, "creator"),
+            Seed = 5,
+            Settings = Playing.Regular(("level", 60), ("gem", 7000), ("name", "علی"), ("lan", "fa")),
+        }).WaitForMenu();
+        game.Advance(2);
+        game.KeepToRealTime();
+        var log = Path.Combine(folder, "other.log");
+        using var other = RunOther(log);
+
+        // The creator pays once, after the server has made the clan.
+        OpenTab(game, "createClanTab");
+        Shoot(game, shots, "creator-create-fa.png");
+        Type(game, "clanNameInput", "شیرهای یزد");
+        game.Tap("flag2");
+        game.Tap("createClan");
+        Answer(game);
+        AwaitToast(game, "Clan Create Success");
+        Assert.Equal(2000, GameManager.instance.Ticket);
+        var clan = server.Clans.ClanOf(Keys.ClientId.Value)!;
+        Shoot(game, shots, "creator-list-fa.png");
+        Mark(OtherWindow.Created);
+
+        var otherId = AwaitLog(log, other, OtherWindow.Id)[3..];
+        AwaitLog(log, other, OtherWindow.Asked);
+        Accept(game, 0);
+        AwaitToast(game, "Client Jointed to your clan");
+        Assert.Equal(clan, server.Clans.ClanOf(otherId));
+
+        // The member's menu: admin, then the settings.
+        OpenTab(game, "myClanTab");
+        game.WaitUntil(() => game.CanTap("Cell 1"), seconds: 60, what: "the new member's row");
+        Shoot(game, shots, "creator-clan-fa.png");
+        game.Tap("Cell 1");
+        game.WaitUntil(() => game.CanTap("enableAdmin"), what: "the member menu");
+        Shoot(game, shots, "creator-member-menu-fa.png");
+        game.Tap("enableAdmin");
+        Answer(game);
+        AwaitToast(game, "Client is Admin now");
+        game.WaitUntil(() => Clans.MyClan.Member(otherId)?.is_admin == true, seconds: 60, what: "the admin");
+
+        game.Tap("clanSetting");
+        game.Tap("editBioClan");
+        Type(game, "editBioClanPanelInput", "اکیپ دوستانه");
+        Shoot(game, shots, "creator-bio-fa.png");
+        game.Tap("editBioClanPanelSubmit");
+        game.Tap("editRulesClan");
+        Type(game, "editRulesPanelInput", "احترام بگذارید");
+        game.Key(Key.Enter);
+        game.Type("هر روز بازی کنید");
+        game.Tap("editRulesPanelSubmit");
+        game.Tap("openClan");
+        game.Tap("changeMinLevel");
+        game.Tap("increaseMinLevel");
+        game.Tap("submitMinLevel");
+        game.Tap("cantEditBioClan");
+        game.WaitUntil(() => game.CanTap("canEditBioClan") || game.IsVisible("canEditBioClan"), seconds: 60, what: "the granted right");
+        Shoot(game, shots, "creator-settings-fa.png");
+        var edited = server.Clans.Find(clan)!;
+        Assert.Equal(("اکیپ دوستانه", "احترام بگذارید@$$@هر روز بازی کنید", false, 60), (edited.Text("bio"), edited.Text("rules"), edited["is_sub_active"]!.GetValue<bool>(), edited.Int("min_level")));
+        Assert.Contains("\"canEditBio\":1", edited.Text("permissions"));
+        Assert.Equal("احترام بگذارید\nهر روز بازی کنید", Clans.ui.clanRuleText!.Text);
+        game.Key(Key.Escape);
+
+        game.Tap("Cell 1");
+        game.WaitUntil(() => game.CanTap("kick"), what: "the member menu");
+        game.Tap("kick");
+        Answer(game);
+        AwaitToast(game, "Client Kicked");
+        Assert.Null(server.Clans.ClanOf(otherId));
+
+        // Recruitment opens again once its control has rested.
+        game.WaitUntil(() => Clans.HasClan, seconds: 60, what: "the reloaded clan");
+        game.Advance(11);
+        game.Tap("clanSetting");
+        game.Tap("closeClan");
+        game.WaitUntil(() => Clans.MyClan.is_sub_active, seconds: 60, what: "recruitment open");
+        game.Key(Key.Escape);
+        Mark(OtherWindow.Kicked);
+
+        AwaitLog(log, other, OtherWindow.AskedAgain);
+        Accept(game, 1);
+        AwaitToast(game, "Client Jointed to your clan");
+        Mark(OtherWindow.Rejoined);
+        AwaitLog(log, other, OtherWindow.Left);
+        Assert.Equal([Keys.ClientId.Value], server.Clans.MembersOf(clan));
+        Assert.Equal(2000, GameManager.instance.Ticket);
+        Assert.True(other.WaitForExit(TimeSpan.FromSeconds(60)) && other.ExitCode == 0, string.Join("\n", Lines(log)));
+    }
+
+    void Mark(string name) => File.WriteAllText(Path.Combine(folder, name), "");
+
+    /// <summary>The other window's line that starts with the mark, once it is written.</summary>
+    string AwaitLog(string log, Process other, string mark)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(240);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (Lines(log).FirstOrDefault(line => line == mark || line.StartsWith(mark + " ", StringComparison.Ordinal)) is { } line)
+            {
+                return line;
+            }
+
+            if (other.HasExited)
+            {
+                break;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new DriverException($"the other window did not reach '{mark}'; it wrote:\n" + string.Join("\n", Lines(log))
+            + "\nand logged:\n" + string.Join("\n", otherErrors.TakeLast(60)));
+    }
+
+    Process RunOther(string log)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var argument in new[] { typeof(OtherWindow).Assembly.Location, OtherWindow.Verb, server.Url, Path.Combine(folder, "other"), log, shots })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, line) => otherErrors.Enqueue(line.Data ?? "");
+        process.BeginErrorReadLine();
+        process.BeginOutputReadLine();
+        return process;
+    }
+
+    /// <summary>The log as far as it is written; the other window keeps it open.</summary>
+    static string[] Lines(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return [];
+        }
+
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+        return new StreamReader(stream).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+    }
+}

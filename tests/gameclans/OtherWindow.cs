@@ -1,0 +1,78 @@
+using static Kavar.Tests.Clans.ClanSteps;
+
+namespace Kavar.Tests.Clans;
+
+/// <summary>
+/// The other player's whole game, in English, in a process of its own. Arguments: the server's address, the profile's
+/// folder, the log's path and a folder for screenshots, or an empty text for none. It asks to join the creator's clan
+/// through the rules, and once kicked, asks again; taken back, it leaves after the two questions.
+/// </summary>
+static class OtherWindow
+{
+    public const string Verb = "clan-other";
+    public const string Id = "id";
+    public const string Created = "created";
+    public const string Asked = "asked";
+    public const string Kicked = "kicked";
+    public const string AskedAgain = "asked-again";
+    public const string Rejoined = "rejoined";
+    public const string Left = "left";
+
+    public static void Run(string[] args)
+    {
+        using var log = new StreamWriter(args[2], append: true) { AutoFlush = true };
+        try
+        {
+            Play(args, log);
+        }
+        catch (Exception failure)
+        {
+            log.WriteLine(failure.ToString());
+            throw;
+        }
+    }
+
+    static void Play(string[] args, StreamWriter log)
+    {
+        var (url, profile, path, shots) = (args[0], args[1], args[2], args[3]);
+        using var game = Driver.Start(new() { ServerUrl = url, Profile = profile, Seed = 6, Settings = Playing.Regular(("level", 100), ("name", "Sara")) })
+            .WaitForMenu();
+        game.Advance(2);
+        game.KeepToRealTime();
+        log.WriteLine($"{Id} {Keys.ClientId.Value}");
+        Await(game, path, Created);
+
+        AskToJoin(game);
+        Shoot(game, shots, "other-rules-en.png");
+        game.Tap("submitClanRule");
+        Answer(game);
+        AwaitToast(game, "Send Msg Success");
+        log.WriteLine(Asked);
+
+        Await(game, path, Kicked);
+        AskToJoin(game);
+        Shoot(game, shots, "other-page-after-kick-en.png");
+        game.Tap("submitClanRule");
+        Answer(game);
+        AwaitToast(game, "Send Msg Success");
+        log.WriteLine(AskedAgain);
+
+        Await(game, path, Rejoined);
+        game.Key(Key.Escape);
+        game.Advance(0.5);
+        OpenTab(game, "myClanTab");
+        game.WaitUntil(() => game.CanTap("leaveBtn"), seconds: 60, what: "the own clan");
+        Shoot(game, shots, "other-member-en.png");
+        game.Tap("leaveBtn");
+        Answer(game);
+        Shoot(game, shots, "other-leave-question-en.png");
+        Answer(game);
+        AwaitToast(game, "You Leave The Clan");
+        Shoot(game, shots, "other-left-en.png");
+        log.WriteLine(Left);
+    }
+
+    /// <summary>Runs the game until the other side leaves the mark of that name beside the log.</summary>
+    static void Await(Driver game, string path, string mark) => game.WaitUntil(
+        () => File.Exists(Path.Combine(Path.GetDirectoryName(path)!, mark)), seconds: 240, what: $"the mark '{mark}'");
+}
