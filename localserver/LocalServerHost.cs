@@ -70,6 +70,8 @@ public sealed class LocalServerHost : IDisposable
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
         Ads = new AdNetworkService(() => Url, options.AdFills);
         Shop = new ShopService(database, Clock, AppConfig);
+        Comments = new CommentThreads(database, Accounts, Profiles, ChatStatuses, AppConfig, Clock);
+        Music = new MusicService(database, Files, AppConfig);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -104,6 +106,12 @@ public sealed class LocalServerHost : IDisposable
     public RoomRewards RoomRewards { get; }
 
     public ShopService Shop { get; }
+
+    /// <summary>The comment threads of the cities and of the cinema's items.</summary>
+    public CommentThreads Comments { get; }
+
+    /// <summary>The cities' music, its files and its counts.</summary>
+    public MusicService Music { get; }
 
     /// <summary>The chat's channels, whose history the server keeps.</summary>
     public ChannelService Chat { get; }
@@ -189,6 +197,7 @@ public sealed class LocalServerHost : IDisposable
         {
             server.Port = server.web.Listen();
             server.Bundles.OfferSample();
+            server.Music.Offer();
             return server;
         }
         catch
@@ -247,6 +256,8 @@ public sealed class LocalServerHost : IDisposable
         Shop.Map(api);
         GiftCodes.Map(api);
         Inbox.Map(api);
+        Comments.Map(api);
+        Music.Map(api);
         new NotifRelay(database, Accounts, Push).Map(api);
     }
 }

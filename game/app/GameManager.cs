@@ -142,6 +142,7 @@ public sealed partial class GameManager : Component
         CheckPhoneNumberRegistration();
         StartSocial();
         StartMessages();
+        Kavar.Music.MusicManager.Instance?.Init();
         AdsManager.Instance.Init();
     }
 
