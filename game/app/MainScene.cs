@@ -47,6 +47,7 @@ public static class MainScene
         var specialOffer = new SpecialOffer();
         var newbie = new NewbieOfferManager();
         var music = new Kavar.Music.CityMusicShop();
+        var cityComments = new Kavar.Comments.CityCommentsPanel();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -76,6 +77,7 @@ public static class MainScene
         screens.Add(popupLayer, Kavar.Birthdays.BirthDayUIHelper.Screen, () => Kavar.Birthdays.BirthdayView.Build(birthdays.birthDayUIHelper));
         screens.Add(popupLayer, SouvenirPanelUIHelper.Screen, () => SouvenirShopView.Build(souvenirs.souvenirPanelUIHelper));
         screens.Add(popupLayer, Kavar.Music.CityMusicShop.Screen, () => Kavar.Music.CityMusicShopView.Build(music));
+        screens.Add(popupLayer, Kavar.Comments.CityCommentsPanel.Screen, () => Kavar.Comments.CommentThreadView.City(cityComments));
         screens.Add(popupLayer, Kavar.Account.SmsManager.Screen, () => Kavar.Account.SmsView.Panel(sms));
         screens.Add(popupLayer, ProfileOptionHelper.Screen, ProfileOptionView.Build);
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
@@ -138,7 +140,7 @@ public static class MainScene
                 inbox, giftCard, notifications, new NuvioNetworkNotificationManager(),
 
                 // The cities' music
-                new Kavar.Music.MusicManager(), new Node("cityMusic") { new Kavar.Music.CityMusicControl(), music },
+                new Kavar.Music.MusicManager(), new Node("cityMusic") { new Kavar.Music.CityMusicControl(), music }, new Node("cityComments") { cityComments },
             },
             screenLayer,
             popupLayer,
