@@ -93,9 +93,9 @@ public static class CommentCellLayout
             (cell.date = new Label("date", "", Theme.Caption with { Size = 24, Color = 0xFF5A6480 }) { Markup = true }).Sized(150, 40),
             (cell.like = new LikeItem("like", "chevron-up", Theme.Leaf, cell.OnClickLike)).Node,
             (cell.dislike = new LikeItem("dislike", "chevron-down", Theme.Pomegranate, cell.OnClickDislike)).Node,
-            (cell.editBtn = new IconButton("editComment", "edit", ButtonStyle.Secondary, 56) { OnClick = cell.OnClickEdit }),
-            (cell.reportBtn = new IconButton("reportComment", "flag", ButtonStyle.Secondary, 56) { OnClick = cell.OnClickReport }),
-            (cell.removeBtn = new IconButton("removeComment", "trash", ButtonStyle.Danger, 56) { OnClick = cell.OnClickRemove }),
+            (cell.editBtn = new IconButton("editBtn", "edit", ButtonStyle.Secondary, 56) { OnClick = cell.OnClickEdit }),
+            (cell.reportBtn = new IconButton("reportBtn", "flag", ButtonStyle.Secondary, 56) { OnClick = cell.OnClickReport }),
+            (cell.removeBtn = new IconButton("removeBtn", "trash", ButtonStyle.Danger, 56) { OnClick = cell.OnClickRemove }),
         }.InReadingOrder();
 
     /// <summary>When the comment was written or last edited, by the clock of its own offset.</summary>
