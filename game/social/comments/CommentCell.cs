@@ -20,7 +20,7 @@ public static class CommentCellLayout
     public const float MostBubbleWidth = Width - BubbleLeft - 8;
 
     /// <summary>The narrowest bubble, which the line of marks and buttons needs.</summary>
-    public const float LeastBubbleWidth = 470;
+    public const float LeastBubbleWidth = 590;
 
     public const float MessageWidth = MostBubbleWidth - (2 * Inset);
 
@@ -70,12 +70,12 @@ public static class CommentCellLayout
                     .Fill(30, 4, 20, QuoteHeight / 2).OnLanguage((label, farsi) => label.Align = Reading(farsi)),
                 (cell.replyText = new Label("replyText", "", Theme.Caption with { Size = 26, Color = Theme.Ivory }) { Markup = false, Overflow = TextOverflow.Ellipsis })
                     .Fill(30, QuoteHeight / 2, 20, 4).OnLanguage((label, farsi) => label.Align = Reading(farsi)),
-            }.Fill(Inset / 2, 0, Inset / 2, 0).Docked(Anchor.Top, 0, -top).Sized(-Inset, QuoteHeight));
+            }.Along(Anchor.Top, QuoteHeight, Inset / 2, top));
             top += QuoteHeight + 8;
         }
 
         bubble.Add((cell.message = new Label("message", "", MessageStyle) { Wrap = true, Markup = false }).Fill(Inset, top + (Inset / 2), Inset, ActionHeight));
-        bubble.Add(Actions(cell).Fill(Inset / 2, 0, Inset / 2, 0).Docked(Anchor.Bottom, 0, 4).Sized(-Inset, ActionHeight - 8));
+        bubble.Add(Actions(cell).Along(Anchor.Bottom, ActionHeight - 8, Inset / 2, 4));
         bubble.Add(new Tappable("commentText") { OnClick = cell.OnClickCommentMessageTxt }.Fill(0, 0, 0, ActionHeight));
         return new Node(replied ? "answerRow" : "commentRow")
         {
@@ -90,7 +90,7 @@ public static class CommentCellLayout
     static Node Actions<T>(CommentCell<T> cell)
         where T : class, IComment => new Row("actions", 6)
         {
-            (cell.date = new Label("date", "", Theme.Caption with { Size = 24, Color = 0xFF5A6480 }) { Markup = true }).Sized(150, 40),
+            (cell.date = new Label("date", "", Theme.Caption with { Size = 24, Color = 0xFF5A6480 }) { Markup = true }).Sized(200, 40),
             (cell.like = new LikeItem("like", "chevron-up", Theme.Leaf, cell.OnClickLike)).Node,
             (cell.dislike = new LikeItem("dislike", "chevron-down", Theme.Pomegranate, cell.OnClickDislike)).Node,
             (cell.editBtn = new IconButton("editBtn", "edit", ButtonStyle.Secondary, 56) { OnClick = cell.OnClickEdit }),
