@@ -36,13 +36,14 @@ public sealed class AudioDownload : IDisposable
 
         var mainThread = Host.Current.MainThread;
         var work = Host.Current.BeginOutsideWork();
+        var token = download.cancel.Token;
         _ = Task.Run(async () =>
         {
-            var (clip, error) = await Fetch(url, download.cancel.Token);
+            var (clip, error) = await Fetch(url, token);
             mainThread.Post(() =>
             {
                 work.Dispose();
-                if (!download.cancel.IsCancellationRequested)
+                if (!token.IsCancellationRequested)
                 {
                     (download.Clip, download.Error, download.IsDone) = (clip, error, true);
                 }
@@ -54,11 +55,8 @@ public sealed class AudioDownload : IDisposable
     /// <summary>Gives up the request; it never turns done afterwards.</summary>
     public void Abort() => cancel.Cancel();
 
-    public void Dispose()
-    {
-        Abort();
-        cancel.Dispose();
-    }
+    /// <summary>Gives the request up; the fetch under way may still be reading its token, so that stays whole.</summary>
+    public void Dispose() => Abort();
 
     static async Task<(AudioClip? Clip, string? Error)> Fetch(string url, CancellationToken token)
     {
@@ -73,8 +71,9 @@ public sealed class AudioDownload : IDisposable
             var file = await response.Content.ReadAsByteArrayAsync(token);
             return (AudioClip.DecodeMp3(url, file), null);
         }
-        catch (Exception exception) when (exception is HttpRequestException or TaskCanceledException or InvalidDataException or IOException)
+        catch (Exception exception)
         {
+            // Whatever went wrong is the load's failure, told on the main thread, and never an end of the fetch unseen.
             return (null, exception.Message);
         }
     }
