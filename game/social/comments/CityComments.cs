@@ -234,17 +234,13 @@ public sealed class CityCommentsPanel : Component
         thread.pageNumber++;
         CityUtil.DoCityCommentAction("get_comments", city.CityId, -1, "", thread.pageNumber, true, page =>
         {
-            if (page is not { Count: > 0 })
-            {
-                _isCommentDataEnded = true;
-            }
-            else
-            {
-                thread.AddData(page);
-            }
-
-            _isCommentRequestRunning = false;
+            // The request is over before the page goes in, so that a last row that the page brings into view asks for the next.
+            (_isCommentRequestRunning, _isCommentDataEnded) = (false, page is not { Count: > 0 });
             city.ShowLoading(false);
+            if (!_isCommentDataEnded)
+            {
+                thread.AddData(page!);
+            }
         }, _ =>
         {
             city.ShowLoading(false);
