@@ -50,7 +50,11 @@ sealed class Players(LocalServerHost server) : IDisposable
         public (int Status, string Data) OnCity(int city, string action, long commentId = -1, string text = "", int page = 0) =>
             Call(HttpMethod.Post, "comment_souvenir_city/", new()
             {
-                ["action"] = action, ["map_id"] = $"{city}", ["comment_id"] = $"{commentId}", ["comment_text"] = text, ["comment_page"] = $"{page}",
+                ["action"] = action,
+                ["map_id"] = $"{city}",
+                ["comment_id"] = $"{commentId}",
+                ["comment_text"] = text,
+                ["comment_page"] = $"{page}",
             });
 
         /// <summary>A page of a city's thread.</summary>
