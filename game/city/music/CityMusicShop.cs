@@ -1,3 +1,4 @@
+using System.Globalization;
 using static Kavar.NuvioBundle.ContentBundlePack;
 
 namespace Kavar.Music;
@@ -237,8 +238,8 @@ public sealed class CityMusicShop : Component
     static void Report(string action, int id) => Social.SetMusicStatistics(
         action,
         id,
-        _ => Log.Info($"SetMusicStatistics Done, MID: [{id}]"),
-        error => Log.Warning($"SetMusicStatistics Err, MID: [{id}] - Err: [{error}]"));
+        _ => Log.Info(string.Format(CultureInfo.InvariantCulture, "SetMusicStatistics Done, MID: [{0}]", id)),
+        error => Log.Warning(string.Format(CultureInfo.InvariantCulture, "SetMusicStatistics Err, MID: [{0}] - Err: [{1}]", id, error)));
 
     static void Notify(string fa, string en) => City.Notify(fa, en);
 

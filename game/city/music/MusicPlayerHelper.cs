@@ -58,8 +58,8 @@ public sealed class MusicPlayerHelper : Component
 
     public void Play()
     {
-        var refusal = !_isLoaded || _audioClip is null ? Prefix + "Cannot play: Audio not loaded or clip is null."
-            : _audioSource is null ? Prefix + "Cannot play: the audio source is null."
+        var refusal = !_isLoaded || _audioClip is null ? "[MusicPlayerHelper] Cannot play: Audio not loaded or clip is null."
+            : _audioSource is null ? "[MusicPlayerHelper] Cannot play: the audio source is null."
             : null;
         if (refusal is not null)
         {
@@ -139,8 +139,9 @@ public sealed class MusicPlayerHelper : Component
         {
             if (request.Error is { } error)
             {
-                Log.Warning(Prefix + "Failed to load audio: " + error);
-                OnError?.Invoke(Prefix + "Failed to load audio: " + error);
+                var message = "[MusicPlayerHelper] Failed to load audio: " + error;
+                Log.Warning(message);
+                OnError?.Invoke(message);
             }
             else if (request.Clip is not { } clip)
             {
