@@ -1,3 +1,4 @@
+using Kavar.CityLists;
 using Kavar.Music;
 
 namespace Kavar.Tests.Comments;
@@ -112,5 +113,31 @@ public sealed class CityMusicTests : IDisposable
             "stopped",
         ], heard);
         Assert.False(player.isLoading);
+    }
+
+    [Fact]
+    public void The_city_lists_show_the_most_copies_first_and_only_the_owner_places_one()
+    {
+        var lists = new CityScreenLists();
+        var placed = new List<int>();
+        lists.ownerSouvenirs.onPlace = souvenir => placed.Add(souvenir.id);
+        var picture = Assets.Sprite("items/souvenir");
+        CitySouvenirData[] held = [new(1, 2, picture), new(2, 5, picture), new(3, 2, picture)];
+        var owner = lists.ownerSouvenirs.list = new ListView("owner", Axis.Horizontal);
+        var visitor = lists.visitorSouvenirs.list = new ListView("visitor", Axis.Horizontal);
+
+        lists.LoadLocalPlayerSouvenirs(held, keepScroll: false);
+        lists.LoadVisitorSouvenirs(held);
+        Assert.Equal([2, 1, 3], lists.ownerSouvenirs.data.Select(souvenir => souvenir.id));
+        Assert.True(((Tappable)lists.ownerSouvenirs.CellView(owner, 0)).Interactable);
+        ((Tappable)lists.ownerSouvenirs.CellView(owner, 1)).OnClick!();
+        Assert.Equal([1], placed);
+        Assert.False(((Tappable)lists.visitorSouvenirs.CellView(visitor, 0)).Interactable);
+
+        lists.ownerVisitors.noContent = new Node("noVisitors").Hidden();
+        lists.SetRecentVisitorsForPlayer(null);
+        Assert.True(lists.ownerVisitors.noContent.Active);
+        lists.SetRecentVisitorsForPlayer([new() { id = "a", name = "Ali" }]);
+        Assert.Equal(("Ali", false), (lists.ownerVisitors.GetData().Single().name, lists.ownerVisitors.noContent.Active));
     }
 }
