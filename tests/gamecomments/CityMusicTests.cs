@@ -140,4 +140,17 @@ public sealed class CityMusicTests : IDisposable
         lists.SetRecentVisitorsForPlayer([new() { id = "a", name = "Ali" }]);
         Assert.Equal(("Ali", false), (lists.ownerVisitors.GetData().Single().name, lists.ownerVisitors.noContent.Active));
     }
+
+    [Fact]
+    public void A_gift_code_grants_its_track_shows_its_cover_and_charges_nothing()
+    {
+        var tickets = GameManager.instance.Ticket;
+
+        GameManager.instance.giftManager.GiveReward(new Kavar.Gifts.GiftReward { music = 8 }, "code", "");
+
+        Assert.Contains(8, ShopManager.instance!.purchaseMusicsId);
+        Assert.Contains("\"MB\":[8]", Keys.ShopInfo.Value);
+        Assert.Equal(tickets, GameManager.instance.Ticket);
+        Assert.EndsWith("/music/covers/8.png", Catalogues.Instance.musics.Single(track => track.id == 8).imageUrl);
+    }
 }

@@ -143,6 +143,42 @@ public sealed class CityThreadTests : IDisposable
         Assert.Empty(Thread.Rows);
     }
 
+    [Fact]
+    public void An_edit_goes_to_its_comment_forgets_the_reaction_to_it_and_shows_the_edited_mark()
+    {
+        Open();
+        Send("first words");
+        var id = Thread.Rows.Single().CommentData.Id;
+        CityUtil.SaveLikeComment(City, id, true, false);
+
+        Thread.OpenEditPanel(id, "first words");
+        Thread.editCommentInputField!.Text = "better words";
+        Thread.SendComment("edit_comment", Thread.editCommentInputField.Text, id, isEdit: true);
+        Settle();
+
+        var row = Thread.Rows.Single().CommentData;
+        Assert.Equal(("better words", true), (row.Message, row.EditedTime is not null));
+        CityUtil.GetComment(City, id, out var like, out var dislike);
+        Assert.Equal((false, false, false), (like, dislike, Thread.editPanel!.Active));
+        Assert.StartsWith("<size=20>edited  </size>", Cell(0).date.Text);
+    }
+
+    [Fact]
+    public void A_cinema_thread_keeps_the_rows_of_later_pages_below_a_fresh_first_page_as_page_0()
+    {
+        var cinema = new CommentController();
+        NuvioCinemaComment Comment(int id) => new() { CommentData = new() { Id = id, ContentID = 3, Message = $"comment {id}" } };
+        cinema.LoadLastData([Comment(9), Comment(8)], 3, isNormalized: false);
+        cinema.pageNumber = 1;
+        cinema.AddData([Comment(8), Comment(5), Comment(4)]);
+        Assert.Equal((0, 1), (cinema.CommentsDictionary[8], cinema.CommentsDictionary[5]));
+
+        cinema.LoadDataAfterSendComment([Comment(10), Comment(9), Comment(8)]);
+
+        Assert.Equal([10, 9, 8, 5, 4], cinema.Rows.Select(row => row.CommentData.Id));
+        Assert.All(cinema.CommentsDictionary.Values, page => Assert.Equal(0, page));
+    }
+
     void Open()
     {
         game.OpenCityComments(City, game.Store.GetString("client_id"), visitor: false);
