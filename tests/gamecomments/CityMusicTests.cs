@@ -153,4 +153,42 @@ public sealed class CityMusicTests : IDisposable
         Assert.Equal(tickets, GameManager.instance.Ticket);
         Assert.EndsWith("/music/covers/8.png", Catalogues.Instance.musics.Single(track => track.id == 8).imageUrl);
     }
+
+    [Fact]
+    public void A_visitor_touring_a_random_city_hears_its_track_s_preview_looped_and_a_track_that_arrives_after_the_city_closed_stays_silent()
+    {
+        var toured = new TestCity(4) { IsRandom = true };
+        Control.SetupCity(toured);
+        Assert.EndsWith("/music/tracks/4-preview.mp3", Control.player.audioUrl);
+        game.WaitUntil(() => Control.player.IsPlaying);
+        Assert.True(Control.player.loop);
+
+        Control.SetupCity(new TestCity(6));
+        var closed = (TestCity)Control.city!;
+        closed.Shown = false;
+        Control.PlayMusic(6, false);
+        game.WaitUntil(() => Control.player.IsLoaded);
+        game.Advance(1);
+        Assert.False(Control.player.IsPlaying);
+    }
+
+    /// <summary>A visitor's city with a chosen track, shown until told otherwise.</summary>
+    sealed class TestCity(int musicId) : AppCityScreen
+    {
+        public bool Shown { get; set; } = true;
+
+        public override int CityId => 9;
+
+        public override bool IsShown => Shown;
+
+        public override bool IsVisitor => true;
+
+        public override bool IsRandomCity => IsRandom;
+
+        public bool IsRandom { get; init; }
+
+        public override JsonObject? MetaData { get; } = new() { ["music_id"] = musicId, ["comments_enabled"] = true };
+
+        public override void SaveMetaData(JsonObject metaData, Action onDone, Action<Post.Respond> onError) => onError(Post.Respond.Failure("visitor", 403));
+    }
 }

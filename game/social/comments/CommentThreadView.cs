@@ -51,6 +51,13 @@ public static class CommentThreadView
         }.Sized(width, height);
     }
 
+    /// <summary>A cinema item's thread, as its news panel holds it.</summary>
+    public static Node Cinema(CommentController thread, float width, float height)
+    {
+        thread.buildCell = replied => CommentCellLayout.Build(new CommentCellView(thread), replied);
+        return Build(thread, width, height);
+    }
+
     /// <summary>A city's comments popup: the owner's switch, the notices of a closed thread, and the thread.</summary>
     public static Node City(CityCommentsPanel comments)
     {
