@@ -9,41 +9,25 @@ namespace Kavar.Music;
 public static class CityMusicShopView
 {
     const float ListHeight = 1000;
-    const float CategoryHeight = 330;
+    internal const float CategoryHeight = 330;
     const float TrackHeight = 270;
     const float CoverSize = 200;
-    static readonly float Width = PopupFrame.ContentWidth;
+    internal static readonly float Width = PopupFrame.ContentWidth;
     static readonly float CategoryWidth = (Width - Theme.Gap) / 2;
 
     public static Node Build(CityMusicShop shop)
     {
         var categories = Lists.Vertical("musicCategories", new ListSource(() => shop.categories.RowCount, _ => CategoryHeight, (list, index) =>
         {
-            var row = (Row)list.Reuse("categoryRow", () => new Row("categoryRow", Theme.Gap).InReadingOrder().Sized(Width, CategoryHeight - 10));
-            row.Name = shop.categories.RowName(index);
-            var entries = shop.categories.Row(index).ToList();
-            for (var j = 0; j < shop.categories.numberOfCellsPerRow; j++)
-            {
-                if (row.Children.Count <= j)
-                {
-                    row.Add(CategoryCell(shop));
-                }
-
-                var cell = row.Children[j];
-                cell.Active = j < entries.Count;
-                if (j < entries.Count)
-                {
-                    cell.Get<CityMusicCategoriesCellViewRow>()!.Fill(entries[j]);
-                }
-            }
-
-            return row;
+            var cell = list.Reuse("categoryRow", () => CityMusicCategoriesCellView.Build(shop, CategoryCell));
+            cell.Get<CityMusicCategoriesCellView>()!.Fill(index);
+            return cell;
         }));
         var tracks = Lists.Vertical("musicTracks", new ListSource(() => shop.tracks.RowCount, _ => TrackHeight, (list, index) =>
         {
-            var cell = list.Reuse("trackRow", () => TrackCell(shop));
+            var cell = list.Reuse("trackRow", () => new Node("trackCell") { TrackCell(shop) }.Sized(Width, TrackHeight - 14).With(new CityMusicsCellView()));
             cell.Name = shop.tracks.RowName(index);
-            cell.Get<CityMusicsCellViewRow>()!.Fill(shop.tracks.data[index]);
+            cell.Get<CityMusicsCellView>()!.Fill(shop.tracks, index);
             return cell;
         }));
         (shop.categories.list, shop.tracks.list) = (categories, tracks);
@@ -155,6 +139,46 @@ public static class CityMusicShopView
         new Icon("shop", 40, Theme.Mist),
         (purchases = new Label("purchases", "", Theme.Caption)).Sized(100, 44),
     }.InReadingOrder().Sized(320, 48);
+}
+
+/// <summary>A row of the category grid: as many categories as a row holds, and blanks past the last.</summary>
+public sealed class CityMusicCategoriesCellView : Component
+{
+    CityMusicCategoriesController categories = null!;
+    List<Node> places = [];
+
+    public static Node Build(CityMusicShop shop, Func<CityMusicShop, Node> place)
+    {
+        var cell = new CityMusicCategoriesCellView { categories = shop.categories };
+        cell.places = [.. Enumerable.Range(0, shop.categories.numberOfCellsPerRow).Select(_ => place(shop))];
+        return new Row("categoryRow", Theme.Gap).InReadingOrder().Holding(cell.places).Sized(CityMusicShopView.Width, CityMusicShopView.CategoryHeight - 10).With(cell);
+    }
+
+    public void Fill(int row)
+    {
+        Node.Name = categories.RowName(row);
+        var entries = categories.Row(row).ToList();
+        foreach (var (j, place) in places.Index())
+        {
+            place.Active = j < entries.Count;
+            if (j < entries.Count)
+            {
+                place.Get<CityMusicCategoriesCellViewRow>()!.Fill(entries[j]);
+            }
+        }
+    }
+}
+
+/// <summary>A cell of the track list, which holds one track a row.</summary>
+public sealed class CityMusicsCellView : Component
+{
+    public void Fill(CityMusicsController tracks, int row)
+    {
+        foreach (var (j, music) in tracks.Row(row).Index())
+        {
+            Node.Children[j].Get<CityMusicsCellViewRow>()!.Fill(music);
+        }
+    }
 }
 
 /// <summary>A category of the grid: its cover, name, counts and new mark.</summary>
