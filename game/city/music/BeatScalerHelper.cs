@@ -23,6 +23,10 @@ public sealed class BeatScalerHelper : Component
         }
     }
 
+    /// <summary>With nothing playing that has a spectrum to read, and every icon back at its resting size, there is nothing to follow.</summary>
+    protected override bool IsIdle =>
+        source() is not { IsPlaying: true, Clip.Samples: not null } && icons.All(icon => icon.iconObject is not { } node || Vector2.DistanceSquared(node.Scale, icon.initialScale) < 1e-6f);
+
     protected override void OnUpdate()
     {
         if (source() is { } music)

@@ -112,6 +112,9 @@ public sealed class MusicPlayerHelper : Component
         (_audioClip, _isLoaded) = (null, false);
     }
 
+    /// <summary>Only a track playing can end by itself, so nothing else keeps the loop awake.</summary>
+    protected override bool IsIdle => !(_isLoaded && _isPlaying);
+
     protected override void OnUpdate()
     {
         // A position at 0 would be a stop, not an end.
