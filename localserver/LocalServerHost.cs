@@ -79,6 +79,8 @@ public sealed class LocalServerHost : IDisposable
         Clans = new ClanService(database, Clock, Accounts, Inbox);
         GiftCodes.ClanMatesOf = Clans.MatesOf;
         Profiles.ClanOf = Clans.ProfileEntryOf;
+        Comments = new CommentThreads(database, Accounts, Profiles, ChatStatuses, AppConfig, Clock);
+        Music = new MusicService(database, Files, AppConfig);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -116,6 +118,11 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The clans, their members and stones, and what the back end decides of them (<see cref="ClanService.Settings"/>).</summary>
     public ClanService Clans { get; }
+    /// <summary>The comment threads of the cities and of the cinema's items.</summary>
+    public CommentThreads Comments { get; }
+
+    /// <summary>The cities' music, its files and its counts.</summary>
+    public MusicService Music { get; }
 
     /// <summary>The chat's channels, whose history the server keeps.</summary>
     public ChannelService Chat { get; }
@@ -210,6 +217,7 @@ public sealed class LocalServerHost : IDisposable
         {
             server.Port = server.web.Listen();
             server.Bundles.OfferSample();
+            server.Music.Offer();
             return server;
         }
         catch
@@ -272,6 +280,8 @@ public sealed class LocalServerHost : IDisposable
         GiftCodes.Map(api);
         Rewards.Map(api, web);
         Inbox.Map(api);
+        Comments.Map(api);
+        Music.Map(api);
         new NotifRelay(database, Accounts, Push).Map(api);
     }
 }

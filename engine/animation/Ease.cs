@@ -10,6 +10,11 @@ public static class Ease
     public static readonly Easing Out = t => 1 - In(1 - t);
     public static readonly Easing InOut = t => t * t * (3 - (2 * t));
 
+    /// <summary>Slow at both ends along a quarter circle, quick through the middle.</summary>
+    public static readonly Easing InOutCirc = t => t < 0.5f
+        ? (1 - MathF.Sqrt(1 - (4 * t * t))) / 2
+        : (MathF.Sqrt(1 - MathF.Pow((-2 * t) + 2, 2)) + 1) / 2;
+
     /// <summary>Goes a little too far and comes back.</summary>
     public static readonly Easing OutBack = t => 1 + (2.70158f * MathF.Pow(t - 1, 3)) + (1.70158f * MathF.Pow(t - 1, 2));
 

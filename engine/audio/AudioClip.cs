@@ -19,12 +19,41 @@ public sealed class AudioClip
 
     AudioClip(string name, Func<ISampleStream> open, Func<double> measure) => (Name, this.open, seconds) = (name, open, new(measure));
 
-    public string Name { get; }
+    public string Name { get; set; }
 
     public double Seconds => seconds.Value;
 
+    /// <summary>The whole sound, for a clip made of its samples; a clip decoded while it plays has none.</summary>
+    public float[]? Samples { get; private init; }
+
+    public int SampleRate { get; private init; }
+
     public static AudioClip FromSamples(string name, float[] samples, int sampleRate) =>
-        new(name, () => new BufferStream(samples, sampleRate), () => (double)samples.Length / sampleRate);
+        new(name, () => new BufferStream(samples, sampleRate), () => (double)samples.Length / sampleRate) { Samples = samples, SampleRate = sampleRate };
+
+    /// <summary>An MP3 file decoded whole, before it plays, so that its spectrum can be read at any position.</summary>
+    /// <exception cref="InvalidDataException">The file holds no sound.</exception>
+    public static AudioClip DecodeMp3(string name, byte[] file)
+    {
+        var stream = new Mp3Stream(file);
+        var samples = new List<float>();
+        var buffer = new float[4096];
+        try
+        {
+            for (int count; (count = stream.Read(buffer)) > 0;)
+            {
+                samples.AddRange(buffer.AsSpan(0, count));
+            }
+        }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            throw new InvalidDataException($"'{name}' is no MP3 file: {exception.Message}", exception);
+        }
+
+        return samples.Count > 0 && stream.SampleRate > 0
+            ? FromSamples(name, [.. samples], stream.SampleRate)
+            : throw new InvalidDataException($"'{name}' holds no sound.");
+    }
 
     /// <summary>An MP3 file, decoded while it plays.</summary>
     public static AudioClip FromMp3(string name, byte[] file) =>

@@ -7,6 +7,11 @@ public sealed class AudioSource(AudioGroup group = AudioGroup.Effects) : Compone
 {
     double busyUntil;
 
+    /// <summary>When <see cref="Clip"/> was started by <see cref="Play()"/>, on the real clock; null while it is not.</summary>
+    double? playingSince;
+    bool playingLoop;
+    double heldPosition;
+
     public AudioGroup Group => group;
 
     public float Volume { get; set; } = 1;
@@ -21,11 +26,57 @@ public sealed class AudioSource(AudioGroup group = AudioGroup.Effects) : Compone
     /// <summary>The clip that was started last.</summary>
     public AudioClip? LastPlayed { get; private set; }
 
+    /// <summary>
+    /// How far <see cref="Clip"/> has played, in seconds. A clip that ended by itself stays at its end, so that its end can
+    /// be told from a stop, which puts it back to 0.
+    /// </summary>
+    public double Position
+    {
+        get
+        {
+            if (playingSince is not { } since || Clip is not { Seconds: > 0 } clip)
+            {
+                return heldPosition;
+            }
+
+            var elapsed = Time.RealElapsed - since;
+            return playingLoop ? elapsed % clip.Seconds : Math.Min(elapsed, clip.Seconds);
+        }
+    }
+
     /// <summary>Plays <see cref="Clip"/> from its start, in place of all that this source plays.</summary>
     public void Play()
     {
         Stop();
         Start(Clip, 1, Loop);
+        if (Clip is not null)
+        {
+            (playingSince, playingLoop) = (Time.RealElapsed, Loop);
+        }
+    }
+
+    /// <summary>Silences the source and keeps the position that it reached; <see cref="Play()"/> starts it again from the start.</summary>
+    public void Pause()
+    {
+        var reached = Position;
+        Stop();
+        heldPosition = reached;
+    }
+
+    /// <summary>
+    /// Fills the bins with the loudness of as many bands, lowest first, of what <see cref="Clip"/> plays now, read through a
+    /// Blackman window twice as long as there are bins. Silence, and a clip decoded while it plays, give zeros.
+    /// </summary>
+    public void GetSpectrumData(Span<float> bins)
+    {
+        bins.Clear();
+        if (!IsPlaying || playingSince is null || Clip is not { Samples: { } samples, SampleRate: > 0 } clip)
+        {
+            return;
+        }
+
+        var first = Math.Clamp((int)(Position * clip.SampleRate), 0, samples.Length);
+        Spectrum.Blackman(samples.AsSpan(first, Math.Min(bins.Length * 2, samples.Length - first)), bins);
     }
 
     public void PlayOneShot(AudioClip? clip, float volume = 1) => Start(clip, volume, loop: false);
@@ -39,7 +90,7 @@ public sealed class AudioSource(AudioGroup group = AudioGroup.Effects) : Compone
 
     public void Stop()
     {
-        busyUntil = 0;
+        (busyUntil, playingSince, heldPosition) = (0, null, 0);
         Audio.Stop(this);
     }
 

@@ -27,6 +27,13 @@ public static class Placement
             return node.At(side, x, y);
         }
 
+        /// <summary>Lays the node along the top or bottom edge of its parent, a margin in from its sides and so far in from the edge.</summary>
+        public T Along(Vector2 edge, float height, float margin = 0, float inset = 0)
+        {
+            (node.AnchorMin, node.AnchorMax, node.Pivot) = (new(0, edge.Y), new(1, edge.Y), new(0.5f, edge.Y));
+            return node.Sized(-2 * margin, height).At(0, edge.Y > 0.5f ? -inset : inset);
+        }
+
         public T Sized(float width, float height)
         {
             node.Size = new(width, height);

@@ -148,6 +148,7 @@ public sealed partial class GameManager : Component
         CheckPhoneNumberRegistration();
         StartSocial();
         StartMessages();
+        Kavar.Music.MusicManager.Instance?.Init();
         AdsManager.Instance.Init();
         Kavar.Competition.Achievements.AchievementManager.instance?.Init(false, true);
         Kavar.Competition.Challenges.ChallengeManager.instance?.Init();

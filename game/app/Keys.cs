@@ -23,6 +23,16 @@ public static class Keys
 
     public static readonly TextKey Achievements = new("Achievements");
 
+    /// <summary>Every track id of the music catalogue at the start before, as a JSON array.</summary>
+    public static readonly TextKey AllMusic = new("all_music");
+
+    /// <summary>The player's own reactions to comments, each thread's as a JSON array: the city's, the cinema's, and the cinema items liked.</summary>
+    public static readonly TextKey CityCommentLikeHistory = new("city_comment_like_history");
+
+    public static readonly TextKey CommentLikeHistory = new("comment_like_history");
+
+    public static readonly TextKey CinemaReactionHistory = new("cinema_reaction_history");
+
     public static readonly IntKey AchievementVostar = new("achievement_vostar", sync: PlayerData.Synced);
 
     /// <summary>Free-coin videos rewarded since the last cool-down.</summary>

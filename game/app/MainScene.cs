@@ -55,6 +55,8 @@ public static class MainScene
         var cityScreen = new Kavar.City.CityUIManager();
         var cityGrid = new Kavar.City.GridManager();
         var clans = new Kavar.Clans.ClansManager();
+        var music = new Kavar.Music.CityMusicShop();
+        var cityComments = new Kavar.Comments.CityCommentsPanel();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -84,6 +86,8 @@ public static class MainScene
         screens.Add(popupLayer, Kavar.Clans.ClansManager.Screen, () => Kavar.Clans.ClansView.Build(clans));
         screens.Add(popupLayer, Kavar.Birthdays.BirthDayUIHelper.Screen, () => Kavar.Birthdays.BirthdayView.Build(birthdays.birthDayUIHelper));
         screens.Add(popupLayer, SouvenirPanelUIHelper.Screen, () => SouvenirShopView.Build(souvenirs.souvenirPanelUIHelper));
+        screens.Add(popupLayer, Kavar.Music.CityMusicShop.Screen, () => Kavar.Music.CityMusicShopView.Build(music));
+        screens.Add(popupLayer, Kavar.Comments.CityCommentsPanel.Screen, () => Kavar.Comments.CommentThreadView.City(cityComments));
         screens.Add(popupLayer, Kavar.Account.SmsManager.Screen, () => Kavar.Account.SmsView.Panel(sms));
         screens.Add(popupLayer, ProfileOptionHelper.Screen, ProfileOptionView.Build);
         screens.Add(popupLayer, "popUp", () => PopupViews.Shared(popups));
@@ -159,6 +163,8 @@ public static class MainScene
                 challenges, achievements,
                 // The souvenir city
                 city, cityScreen, cityGrid,
+                // The cities' music
+                new Kavar.Music.MusicManager(), new Node("cityMusic") { new Kavar.Music.CityMusicControl(), music }, new Node("cityComments") { cityComments },
             },
             screenLayer,
             popupLayer,

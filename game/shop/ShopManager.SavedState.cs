@@ -12,6 +12,9 @@ public sealed partial class ShopManager
 
     List<string[]>? lastTicketGrants;
 
+    /// <summary>The music tracks that the player owns, for the cities.</summary>
+    public readonly List<int> purchaseMusicsId = [];
+
     static Catalogues Cosmetics => Catalogues.Instance;
 
     /// <summary>The position of the selected border; -1 for none.</summary>
@@ -105,8 +108,8 @@ public sealed partial class ShopManager
         var chatPacks = Chats.PreDefineChatManager.Instance?.preDefineChatPacks ?? [];
         record["CPB"] = Owned(record, "CPB", chatPacks.Where(pack => pack.isBought).Select(pack => pack.id), id => chatPacks.Exists(pack => pack.id == id));
 
-        // Music is granted elsewhere; its stored list is kept as it is.
-        record["MB"] = new JsonArray([.. Ids(record["MB"]).Order().Select(id => (JsonNode)id)]);
+        // A track owned before, and not yet read back into the list, is kept.
+        record["MB"] = new JsonArray([.. Ids(record["MB"]).Concat(purchaseMusicsId).Distinct().Order().Select(id => (JsonNode)id)]);
         PlayerData.Save(Keys.ShopInfo.Name, record.ToJsonString());
         GameManager.instance.SaveOnline();
     }
@@ -156,6 +159,7 @@ public sealed partial class ShopManager
         }
 
         record.PurchaseChatPacks.ForEach(id => Chats.PreDefineChatManager.Instance?.SetChatPackToBought(id));
+        purchaseMusicsId.AddRange(record.PurchaseMusics.Except(purchaseMusicsId));
         var avatars = Cosmetics.AvatarAsset.avatars;
         var missing = new List<int>();
         foreach (var id in record.PurchasedAvatars)

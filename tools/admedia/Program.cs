@@ -20,9 +20,26 @@ Save("poster-cup.png", 480, 854, art.CupPoster);
 Save("poster-teahouse.png", 480, 854, art.TeaPoster);
 Save("banner-cards.png", 600, 340, canvas => art.Banner(canvas, "FRIDAY CUP", Art.Gold));
 Save("banner-cities.png", 600, 340, canvas => art.Banner(canvas, "TEA AND CARDS", Art.Turquoise));
-Console.WriteLine($"Drew {Frames + 4} pictures in {folder}");
+// The covers of the cities' tunes and of their categories, which the local server sells beside its ads.
+var covers = args is [_, var coverFolder] ? coverFolder : Path.Combine("localserver", "music", "covers");
+Directory.CreateDirectory(covers);
+for (var track = 1; track <= 12; track++)
+{
+    var hue = track * 30f;
+    SaveIn(covers, $"{track}.png", 256, 256, canvas => art.MusicCover(canvas, hue, track));
+}
 
-void Save(string name, int width, int height, Action<SKCanvas> draw)
+string[] categories = ["classical", "festive", "calm", "folk"];
+foreach (var (index, category) in categories.Index())
+{
+    SaveIn(covers, $"{category}.png", 320, 200, canvas => art.CategoryCover(canvas, 200 + (index * 40f), index));
+}
+
+Console.WriteLine($"Drew {Frames + 4} pictures in {folder}, and {12 + categories.Length} covers in {covers}");
+
+void Save(string name, int width, int height, Action<SKCanvas> draw) => SaveIn(folder, name, width, height, draw);
+
+static void SaveIn(string folder, string name, int width, int height, Action<SKCanvas> draw)
 {
     using var surface = SKSurface.Create(new SKImageInfo(width, height));
     draw(surface.Canvas);
@@ -115,6 +132,75 @@ sealed class Art(SKTypeface display, SKTypeface persian)
 
         Words(canvas, title, 300, 310, 44, Ivory);
         Mark(canvas);
+    }
+
+    /// <summary>A record on a ground of its own colour, its label a star of as many points as the track's number allows.</summary>
+    public void MusicCover(SKCanvas canvas, float hue, int number)
+    {
+        using var ground = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new(0, 0), new(256, 256), [SKColor.FromHsl(hue, 55, 32), SKColor.FromHsl(hue + 40, 60, 18)], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawRect(0, 0, 256, 256, ground);
+        using var disc = new SKPaint { IsAntialias = true, Color = Night };
+        canvas.DrawCircle(128, 128, 100, disc);
+        using var groove = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.5f, Color = SKColor.FromHsl(hue, 30, 40) };
+        for (var radius = 46; radius < 98; radius += 7)
+        {
+            canvas.DrawCircle(128, 128, radius, groove);
+        }
+
+        using var label = new SKPaint { IsAntialias = true, Color = SKColor.FromHsl(hue, 70, 62) };
+        canvas.DrawCircle(128, 128, 40, label);
+        Star(canvas, 128, 128, 30, 12, 5 + (number % 4), GoldLight);
+        canvas.DrawCircle(128, 128, 5, disc);
+    }
+
+    /// <summary>A band of tiles under three notes.</summary>
+    public void CategoryCover(SKCanvas canvas, float hue, int index)
+    {
+        using var ground = new SKPaint
+        {
+            Shader = SKShader.CreateLinearGradient(new(0, 0), new(0, 200), [SKColor.FromHsl(hue, 60, 36), SKColor.FromHsl(hue, 60, 16)], SKShaderTileMode.Clamp),
+        };
+        canvas.DrawRect(0, 0, 320, 200, ground);
+        for (var tile = 0; tile < 8; tile++)
+        {
+            Star(canvas, 20 + (tile * 40), 180, 18, 8, 8, SKColor.FromHsl(hue + 30, 50, 55).WithAlpha(150));
+        }
+
+        using var note = new SKPaint { IsAntialias = true, Color = Ivory };
+        using var stem = new SKPaint { IsAntialias = true, Color = Ivory, StrokeWidth = 6 };
+        for (var i = 0; i < 3; i++)
+        {
+            var (x, y) = (90 + (i * 70), 110 - (((i + index) % 3) * 20));
+            canvas.DrawOval(x, y, 20, 15, note);
+            canvas.DrawLine(x + 17, y, x + 17, y - 70, stem);
+        }
+    }
+
+    static void Star(SKCanvas canvas, float x, float y, float outer, float inner, int points, SKColor color)
+    {
+        using var builder = new SKPathBuilder();
+        for (var i = 0; i < points * 2; i++)
+        {
+            var angle = (MathF.PI * i / points) - (MathF.PI / 2);
+            var radius = i % 2 == 0 ? outer : inner;
+            var point = new SKPoint(x + (radius * MathF.Cos(angle)), y + (radius * MathF.Sin(angle)));
+            if (i == 0)
+            {
+                builder.MoveTo(point);
+            }
+            else
+            {
+                builder.LineTo(point);
+            }
+        }
+
+        builder.Close();
+        using var path = builder.Detach();
+        using var paint = new SKPaint { IsAntialias = true, Color = color };
+        canvas.DrawPath(path, paint);
     }
 
     static float Ease(float time) => 1 - MathF.Pow(1 - time, 3);

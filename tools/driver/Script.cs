@@ -73,6 +73,7 @@ public sealed class Script(DriverOptions options, TextWriter answers)
             "set" => () => Set(Split(Needed("KEY VALUE"))),
             "shot" => () => Game.Shot(Needed("FILE")),
             "taps" => () => RandomTaps(argument.Split(' ')),
+            "city" => () => City(argument.Split(' ')),
             _ => throw new DriverException($"unknown command '{command}'"),
         };
         action();
@@ -88,6 +89,22 @@ public sealed class Script(DriverOptions options, TextWriter answers)
         }
 
         Game.TapAtRandom(taps, from);
+    }
+
+    /// <summary>Opens the player's city's music shop, or a city's comments as its owner or a visitor.</summary>
+    void City(string[] words)
+    {
+        switch (words)
+        {
+            case ["music"]:
+                Game.OpenMusicShop();
+                break;
+            case ["comments", var city, var owner, var who] when who is "owner" or "visitor" && int.TryParse(city, out var cityId):
+                Game.OpenCityComments(cityId, owner == "me" ? Game.Store.GetString("client_id") : owner, visitor: who == "visitor");
+                break;
+            default:
+                throw Usage("city music | city comments CITY_ID OWNER_ID|me owner|visitor");
+        }
     }
 
     void Drag(string[] words)

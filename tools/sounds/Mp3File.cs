@@ -6,16 +6,15 @@ namespace Kavar.Sounds;
 static class Mp3File
 {
     const string Library = "libmp3lame.so.0";
-    const int KilobitsPerSecond = 80;
 
-    public static void Write(string path, short[] samples, int sampleRate)
+    public static void Write(string path, short[] samples, int sampleRate, int kilobitsPerSecond = 80)
     {
         var encoder = lame_init();
         try
         {
             Check(lame_set_num_channels(encoder, 1));
             Check(lame_set_in_samplerate(encoder, sampleRate));
-            Check(lame_set_brate(encoder, KilobitsPerSecond));
+            Check(lame_set_brate(encoder, kilobitsPerSecond));
             Check(lame_set_bWriteVbrTag(encoder, 0));
             Check(lame_init_params(encoder));
 

@@ -6,7 +6,7 @@ namespace Kavar.Sounds;
 /// A tune in six-eight for santur, drum and drone. The mode gives the semitones of its seven degrees, quarter tones included.
 /// A note of the melody is a degree (0 is the tonic), followed by a dash for each further eighth that it lasts.
 /// </summary>
-sealed record Piece(string Name, double Tonic, double[] Mode, double Eighth, string[] Phrases)
+sealed record Piece(string Name, double Tonic, double[] Mode, double Eighth, string[] Phrases, bool Drummed = false)
 {
     public const int SampleRate = 44100;
     const int EighthsInBar = 6, BarsInPhrase = 4;
@@ -49,7 +49,7 @@ sealed record Piece(string Name, double Tonic, double[] Mode, double Eighth, str
         foreach (var (index, phrase) in Phrases.Index())
         {
             PlayMelody(track, index * Phrase, phrase);
-            Accompany(track, index * Phrase, withDrum: index > 0 && index < Phrases.Length - 1);
+            Accompany(track, index * Phrase, withDrum: Drummed || (index > 0 && index < Phrases.Length - 1));
         }
 
         track.Reverberate(.45);

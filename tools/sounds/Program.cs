@@ -1,7 +1,7 @@
 using Kavar.Sounds;
 
-// Synthesises every effect and both pieces of music: dotnet run --project tools/sounds [folder]
-var folder = args is [var given] ? given : Path.Combine("assets", "sounds");
+// Synthesises every effect, both pieces of music and the cities' tunes: dotnet run --project tools/sounds [folder [tunes folder]]
+var folder = args is [var given, ..] ? given : Path.Combine("assets", "sounds");
 Directory.CreateDirectory(folder);
 
 Effect[] effects = [.. InterfaceEffects.All(), .. RewardEffects.All(), .. TableEffects.All()];
@@ -11,4 +11,8 @@ foreach (var effect in effects)
 foreach (var piece in Piece.All)
     Mp3File.Write(Path.Combine(folder, piece.Name + ".mp3"), piece.Render(), Piece.SampleRate);
 
-Console.WriteLine($"Wrote {effects.Length} effects and {Piece.All.Length} pieces of music in {folder}");
+// The cities' tunes are sold by the local server, which serves them from its own folder.
+var tracks = args is [_, var trackFolder] ? trackFolder : Path.Combine("localserver", "music", "tracks");
+CityTracks.Write(tracks);
+
+Console.WriteLine($"Wrote {effects.Length} effects and {Piece.All.Length} pieces of music in {folder}, and {CityTracks.All.Length} cities' tunes in {tracks}");

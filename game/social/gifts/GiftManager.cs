@@ -71,7 +71,7 @@ public sealed partial class GiftManager
         Step(reward.diamond >= 0, GiftRewardType.diamond, $"{reward.diamond}", () => AddDiamonds(reward.diamond));
         Step(reward.profile_visitor >= 0, GiftRewardType.profile_visitor, $"{reward.profile_visitor}", () =>
             Kavar.Profiles.WhoSawMeManager.Instance?.SetProfileVisitorEnable($"{reward.profile_visitor}"));
-        Missing(reward.music != -1, "Give GiftCode Reward music: the music is not here");
+        Step(reward.music != -1, GiftRewardType.music, $"{reward.music}", () => Kavar.Music.MusicManager.BuyMusicByID(reward.music));
         Missing(reward.tournament_booster != "", "Give GiftCode Reward tournament booster: the tournaments are not here");
         Step(reward.cup != -1, GiftRewardType.cup, $"{reward.cup}", () => Game.IncreaseCup(reward.cup));
         Missing(reward.gold_spin != -1, "Give GiftCode Reward golden spin: the spin wheel is not here");

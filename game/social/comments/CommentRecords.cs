@@ -1,0 +1,196 @@
+namespace Kavar.Comments;
+
+/// <summary>The body of a comment, the same in a city's thread and a cinema item's.</summary>
+public class CommentData
+{
+    [JsonPropertyName("id")]
+    public int Id { get; set; }
+
+    [JsonPropertyName("client_id")]
+    public string ClientID { get; set; } = "";
+
+    [JsonPropertyName("message")]
+    public string Message { get; set; } = "";
+
+    [JsonPropertyName("like_count")]
+    public long LikeCount { get; set; }
+
+    [JsonPropertyName("dislike_count")]
+    public long DislikeCount { get; set; }
+
+    [JsonPropertyName("report_count")]
+    public long ReportCount { get; set; }
+
+    [JsonPropertyName("create_time")]
+    public DateTimeOffset CreatedAt { get; set; }
+
+    [JsonPropertyName("edited_time")]
+    public DateTimeOffset? EditedTime { get; set; }
+
+    /// <summary>The row's height in the thread, which the thread sets before it shows the row.</summary>
+    [JsonIgnore]
+    public float Height { get; set; }
+}
+
+/// <summary>A comment's author, as the cells draw him.</summary>
+public sealed class NuvioCinemaCommentPlayerData
+{
+    [JsonPropertyName("VERIFICATION_TYPE")]
+    [JsonConverter(typeof(StringToIntConverter))]
+    public int VerificationType { get; set; }
+
+    /// <summary>VIP+, which travels as the text "1".</summary>
+    [JsonPropertyName("VIP")]
+    [JsonConverter(typeof(IntStringToBoolConverter))]
+    public bool HaveVipPlus { get; set; }
+
+    [JsonPropertyName("VIPm")]
+    [JsonConverter(typeof(IntStringToBoolConverter))]
+    public bool HaveVip { get; set; }
+
+    [JsonPropertyName("avatar")]
+    [JsonConverter(typeof(StringToIntConverter))]
+    public int AvatarId { get; set; }
+
+    [JsonPropertyName("boarder")]
+    [JsonConverter(typeof(StringToIntConverter))]
+    public int LevelBorder { get; set; }
+
+    [JsonPropertyName("legendary_boarder")]
+    [JsonConverter(typeof(StringToIntConverter))]
+    public int BorderId { get; set; }
+
+    [JsonPropertyName("client_id")]
+    public string ClientID { get; set; } = "";
+
+    [JsonPropertyName("name")]
+    public string Name { get; set; } = "";
+}
+
+/// <summary>What the threads, their rows and their cells read of a comment of either kind.</summary>
+public interface IComment
+{
+    NuvioCinemaCommentPlayerData PlayerData { get; }
+
+    CommentData Body { get; }
+
+    /// <summary>The comment that this one answers, if any.</summary>
+    IComment? Answered { get; }
+
+    /// <summary>The city or cinema item whose thread holds the comment.</summary>
+    int ContainerId { get; }
+}
+
+public sealed class CityCommentData : CommentData
+{
+    [JsonPropertyName("map_id")]
+    public int MapID { get; set; }
+
+    [JsonPropertyName("reply")]
+    public CityComment? Reply { get; set; }
+}
+
+public sealed class CityComment : IComment
+{
+    [JsonPropertyName("player_data")]
+    public NuvioCinemaCommentPlayerData PlayerData { get; set; } = new();
+
+    [JsonPropertyName("comment_data")]
+    public CityCommentData CommentData { get; set; } = new();
+
+    CommentData IComment.Body => CommentData;
+
+    IComment? IComment.Answered => CommentData.Reply;
+
+    int IComment.ContainerId => CommentData.MapID;
+}
+
+/// <summary>A page of a city's thread.</summary>
+public sealed class CityCommentsResponse
+{
+    [JsonPropertyName("comments")]
+    public List<CityComment>? CityComments { get; set; }
+}
+
+public sealed class NuvioCinemaCommentData : CommentData
+{
+    [JsonPropertyName("content_id")]
+    public int ContentID { get; set; }
+
+    [JsonPropertyName("reply")]
+    public NuvioCinemaComment? Reply { get; set; }
+}
+
+public sealed class NuvioCinemaComment : IComment
+{
+    [JsonPropertyName("player_data")]
+    public NuvioCinemaCommentPlayerData PlayerData { get; set; } = new();
+
+    [JsonPropertyName("comment_data")]
+    public NuvioCinemaCommentData CommentData { get; set; } = new();
+
+    CommentData IComment.Body => CommentData;
+
+    IComment? IComment.Answered => CommentData.Reply;
+
+    int IComment.ContainerId => CommentData.ContentID;
+}
+
+/// <summary>A cinema item's reply as far as its thread reads it: its comments, page 0 of them with the item.</summary>
+public sealed class NuvioCinemaNews
+{
+    [JsonPropertyName("content")]
+    public JsonObject? Content { get; set; }
+
+    [JsonPropertyName("comments")]
+    public List<NuvioCinemaComment>? Comments { get; set; }
+}
+
+/// <summary>The player's last confirmed reaction to a comment; both flags false is the same as none.</summary>
+public class BaseCommentLikeHistory
+{
+    [JsonPropertyName("1")]
+    public int CommentId { get; set; }
+
+    [JsonPropertyName("2")]
+    public bool Like { get; set; }
+
+    [JsonPropertyName("3")]
+    public bool DisLike { get; set; }
+}
+
+public sealed class CityCommentLikeHistory : BaseCommentLikeHistory
+{
+    [JsonPropertyName("0")]
+    public int MapId { get; set; }
+}
+
+public sealed class CommentLikeHistory
+{
+    [JsonPropertyName("0")]
+    public int ContentId { get; set; }
+
+    [JsonPropertyName("1")]
+    public int CommentId { get; set; }
+
+    [JsonPropertyName("2")]
+    public bool Like { get; set; }
+
+    [JsonPropertyName("3")]
+    public bool DisLike { get; set; }
+}
+
+/// <summary>A cinema item that the player liked.</summary>
+public sealed class NuvioCinemaContentHistory
+{
+    [JsonPropertyName("id")]
+    public int Id { get; set; }
+}
+
+[JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Metadata)]
+[JsonSerializable(typeof(CityCommentsResponse))]
+[JsonSerializable(typeof(NuvioCinemaNews))]
+[JsonSerializable(typeof(List<CityCommentLikeHistory>))]
+[JsonSerializable(typeof(List<CommentLikeHistory>))]
+[JsonSerializable(typeof(List<NuvioCinemaContentHistory>))]
+public sealed partial class CommentJson : JsonSerializerContext;
