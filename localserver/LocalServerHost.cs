@@ -70,6 +70,9 @@ public sealed class LocalServerHost : IDisposable
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
         Ads = new AdNetworkService(() => Url, options.AdFills);
         Shop = new ShopService(database, Clock, AppConfig);
+        Spins = new SpinService(Clock);
+        Accounts.SpinDue = Spins.Due;
+        Auction = new AuctionService(Clock, Inbox, AppConfig);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -104,6 +107,12 @@ public sealed class LocalServerHost : IDisposable
     public RoomRewards RoomRewards { get; }
 
     public ShopService Shop { get; }
+
+    /// <summary>When each player's spin of the wheel is due.</summary>
+    public SpinService Spins { get; }
+
+    /// <summary>The unique-avatar auction.</summary>
+    public AuctionService Auction { get; }
 
     /// <summary>The chat's channels, whose history the server keeps.</summary>
     public ChannelService Chat { get; }
@@ -245,6 +254,8 @@ public sealed class LocalServerHost : IDisposable
         Donations.Map(api);
         RoomRewards.Map(api);
         Shop.Map(api);
+        Spins.Map(api);
+        Auction.Map(api);
         GiftCodes.Map(api);
         Inbox.Map(api);
         new NotifRelay(database, Accounts, Push).Map(api);

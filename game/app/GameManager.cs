@@ -133,6 +133,8 @@ public sealed partial class GameManager : Component
         Ui.SetProfileData(true);
         SetNotifications();
         LanguageManager.instance.SetLanguage();
+        SpinManager.Instance?.CheckSpin();
+        UniqueAvatarManager.instance?.Init();
         RateUsHelper.Instance.Init();
         TutorialHelper.Instance.CheckTutorialsStepIsPass();
         TutorialHelper.Instance.GetTutorialInfos();

@@ -46,6 +46,10 @@ public static class MainScene
         var piggy = new PiggyBankManager { piggyBankUIHelper = new PiggyBankUIHelper() };
         var specialOffer = new SpecialOffer();
         var newbie = new NewbieOfferManager();
+        var spins = new SpinManager();
+        var wheel = spins.uiSpin = new UISpin();
+        var videos = new Kavar.Ads.VideoAddHelper();
+        var auction = new UniqueAvatarManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -90,13 +94,18 @@ public static class MainScene
         screens.Add(popupLayer, UIShopPack.Name, () => UIShopPack.Build(specialOffer));
         screens.Add(popupLayer, OfferViews.PopupName, () => OfferViews.Popup(ui, shop));
         screens.Add(popupLayer, PiggyBankView.Name, () => PiggyBankView.Build(ui, piggy.piggyBankUIHelper));
+        screens.Add(popupLayer, UISpin.Name, () => SpinView.Build(ui, wheel, videos));
+        screens.Add(popupLayer, UniqueAvatarManager.Name, () => AuctionView.Build(ui, auction));
+        screens.Add(popupLayer, Kavar.Ads.VideoOffersView.DoubleName, () => Kavar.Ads.VideoOffersView.Double(videos));
+        screens.Add(popupLayer, Kavar.Ads.VideoOffersView.RefundName, () => Kavar.Ads.VideoOffersView.Refund(videos));
+        screens.Add(popupLayer, Kavar.Ads.VideoOffersView.LuckyName, () => Kavar.Ads.VideoOffersView.Lucky(videos));
 
         var screenLayer = new Node("screens")
         {
             (ui.bg = new Backdrop("backgrounds/menu")),
             Lobby(
                 ui,
-                MainMenuView.Build(ui, shop, new(piggy.piggyBankUIHelper, specialOffer, newbie), game.SetGameMode, screens),
+                MainMenuView.Build(ui, shop, new(piggy.piggyBankUIHelper, specialOffer, newbie, SpinView.Button(wheel, spins), AuctionView.Button(auction)), game.SetGameMode, screens),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);
@@ -120,6 +129,7 @@ public static class MainScene
 
                 // The lobby
                 categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop, new DiamondManager(), specialOffer, newbie, piggy, piggy.piggyBankUIHelper,
+                spins, wheel, videos, auction,
 
                 // The table
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,

@@ -17,11 +17,13 @@ public static class MainMenuView
         SideColumn(
             Kavar.Inbox.MenuButtons.Inbox(screens),
             SpecialOfferButton.Build(offers.Special),
-            PiggyBankView.Button(offers.Piggy)).At(Anchor.Bottom, -430, SideColumnY),
+            PiggyBankView.Button(offers.Piggy),
+            offers.Spin).At(Anchor.Bottom, -430, SideColumnY),
         SideColumn(
             Kavar.Inbox.MenuButtons.Gifts(screens),
             NewbieOfferView.Button(offers.Newbie),
-            FreeCoins(shop, () => ui.OpenPopup(screens.Get("freePanel")))).At(Anchor.Bottom, 430, SideColumnY),
+            FreeCoins(shop, () => ui.OpenPopup(screens.Get("freePanel"))),
+            offers.Auction).At(Anchor.Bottom, 430, SideColumnY),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
         new Row(spacing: 8)
         {
@@ -35,7 +37,7 @@ public static class MainMenuView
     };
 
     /// <summary>The offers whose buttons the menu carries.</summary>
-    public sealed record Offers(PiggyBankUIHelper Piggy, SpecialOffer Special, NewbieOfferManager Newbie);
+    public sealed record Offers(PiggyBankUIHelper Piggy, SpecialOffer Special, NewbieOfferManager Newbie, Node Spin, Node Auction);
 
     /// <summary>A player whom the server knows sees the profile that others see; one who never reached it, the record kept here.</summary>
     static Action OpenOwnProfile(UIManager ui, ScreenRegistry screens) => () =>
@@ -136,7 +138,7 @@ public static class MainMenuView
     }.Sized(240, 56).Hidden();
 
     const float SideButtonHeight = 180;
-    const float SideColumnHeight = (3 * SideButtonHeight) + (2 * 16);
+    const float SideColumnHeight = (4 * SideButtonHeight) + (3 * 16);
 
     /// <summary>Where a side column stands: its lowest button beside the play button.</summary>
     const float SideColumnY = 440 - (SideButtonHeight / 2) + (SideColumnHeight / 2);
