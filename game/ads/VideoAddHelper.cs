@@ -126,8 +126,8 @@ public sealed class VideoAddHelper : Component
         }
 
         (_mapAdCount, _mapAdWatchCount) = (count, 0);
-        ShowRefundCount();
         ScreenRegistry.Ensure(VideoOffersView.RefundName);
+        ShowRefundCount();
         PopupManager.instance.OpenMapRefundPopup(watch =>
         {
             if (watch)
