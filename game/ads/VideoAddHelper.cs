@@ -30,6 +30,9 @@ public sealed class VideoAddHelper : Component
     public Node? popupAds;
     public Node? popUpAdsOfflineGameStartRewardedVideo;
 
+    /// <summary>The prize that the doubling offer would double.</summary>
+    public Label? popupAmount;
+
     /// <summary>The refund's counter, "watched / needed".</summary>
     public Label? refundCounter;
 
@@ -73,6 +76,7 @@ public sealed class VideoAddHelper : Component
         if (Ads.luckyWheel && Ensure(ref popupAds, VideoOffersView.DoubleName) is { } popup)
         {
             (_giftType, _giftAmount) = (giftType, giftAmount);
+            popupAmount?.Text = $"{UIManager.SetNut(giftAmount)} × 2";
             popup.BringToFront();
             popup.Active = true;
             return;

@@ -12,6 +12,7 @@ public static class VideoOffersView
         Content =
         [
             new Picture("items/coins").Sized(260, 200),
+            (videos.popupAmount = new Label("doubleAmount", "", Theme.Display with { Size = 88 })).Sized(600, 120),
             PopupViews.Message("با دیدن یک ویدیو جایزه‌ات را دو برابر کن.", "Watch a video and double your prize."),
             PopupViews.Buttons(
                 new Button("doubleYes", ButtonStyle.Positive, "دیدن ویدیو", "Watch", "play") { OnClick = videos.OnClickYesBtn },

@@ -39,8 +39,10 @@ public class SpinWheelTests
         var before = SpinGames.Coins;
 
         game.SpinToTheEnd();
+        game.Shoot("wheel-double-offer");
         game.TapWhenReady("doubleYes");
         game.WaitUntil(() => !Kavar.Ads.Network.AdPlayer.Instance!.IsPlaying && game.CanTap("collect"), what: "the doubled prize");
+        game.Shoot("wheel-gift");
         Assert.Equal("+600", UIManager.instance.giftPanelUIHelper.widgets[GiftRewardType.coin].Amount.Text);
         game.Collect();
         Assert.Equal(before + 600, SpinGames.Coins);
@@ -146,6 +148,7 @@ public class SpinWheelTests
         Assert.Equal(golden, game.IsVisible("goldenSpinBtn"));
         if (golden)
         {
+            game.Shoot("wheel-golden");
             Assert.Equal("30,000 Toman", game.TextOf("goldenSpinPrice"));
             Assert.DoesNotContain(wheel.gifts, gift => gift.giftType == GiftType.Spin);
             game.Tap("spinPanel/frame/close");
@@ -184,6 +187,7 @@ public class SpinWheelTests
         Assert.True(wheel.screen.Active);
         Assert.True(wheel.IsGoldenSpinState);
         Assert.NotEqual(0, wheel.spinRotation.Rotation);
+        game.Shoot("wheel-golden-turning");
         Assert.DoesNotContain(wheel.gifts, gift => gift.giftType == GiftType.Spin);
         game.Advance(UISpin.TurnSeconds + 1.5);
         Assert.False(game.IsVisible("doubleYes"));

@@ -39,6 +39,7 @@ public class VideoOfferTests
         game.Tap("refundWatch");
         game.WaitUntil(() => Videos.WatchedForRefund == 1 && !Kavar.Ads.Network.AdPlayer.Instance!.IsPlaying, what: "the first video");
         Assert.Equal(("1 / 2", coins), (game.TextOf("refundCounter"), SpinGames.Coins));
+        game.Shoot("refund-counter");
         game.Tap("refundWatch");
         game.WaitUntil(() => !game.IsVisible("mapRefundPopup") && !Kavar.Ads.Network.AdPlayer.Instance!.IsPlaying, what: "the refund");
         game.Advance(2);
@@ -76,6 +77,7 @@ public class VideoOfferTests
         EndGameOn("kashan", isOnline: false, isLose: false);
         game.Advance(0.5);
         Assert.Equal("Do You Want More XP?", PopupManager.instance.popUp.disEn.Text);
+        game.Shoot("xp-offer");
         game.Tap("accept");
         game.WaitUntil(() => GameManager.instance.skipPanel && !Kavar.Ads.Network.AdPlayer.Instance!.IsPlaying, what: "the video");
         game.Advance(3);

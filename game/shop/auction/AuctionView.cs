@@ -16,7 +16,7 @@ public static class AuctionView
             {
                 new Node("auctionAvatar")
                 {
-                    (auction.avatar = new Image("avatar") { Fit = ImageFit.Contain }).Sized(200),
+                    (auction.avatar = new Image("avatar") { Fit = ImageFit.Contain }).Sized(150),
                     new Picture("frames/Legendary1").Sized(250),
                 }.Sized(250),
                 new Column(spacing: 10)
@@ -31,7 +31,7 @@ public static class AuctionView
                     new Row(spacing: 10)
                     {
                         new Picture("items/ticket").Sized(60),
-                        (auction.lastBid = new Label("lastBid", "0", Theme.Number)).Sized(300, 64),
+                        (auction.lastBid = new Label("lastBid", "-", Theme.Number)).Sized(300, 64),
                     }.InReadingOrder(),
                 }.Sized(460, 280),
             }.InReadingOrder(),
@@ -39,7 +39,7 @@ public static class AuctionView
             {
                 bids,
                 (auction.fonts = new Paragraph("هنوز کسی پیشنهادی نداده است؛ اولین نفر باشید.", "Nobody has bid yet: be the first.", 700, Theme.Strong, "noBids").Hidden()),
-                refresh.At(Anchor.TopRight, 10, 30),
+                refresh.At(Anchor.TopRight, -10, 20),
             }.Sized(820, 420),
             new Row(spacing: Theme.Gap)
             {
@@ -48,10 +48,11 @@ public static class AuctionView
                 new IconButton("incressBtn", "plus", ButtonStyle.Quiet, 100) { OnClick = auction.IncressBid },
             }.InReadingOrder(),
             new Button("submitBid", ButtonStyle.Primary, "ثبت پیشنهاد", "Place bid") { OnClick = auction.SubmitYourBid }.Sized(440, 124),
-        }.Sized(PopupFrame.ContentWidth, 1200);
+        }.Sized(PopupFrame.ContentWidth, 1180);
         auction.states = new ContentStates(
-            "auctionStates", body, auction.SetData, "اکنون مزایده‌ای برگزار نمی‌شود.", "No auction is running now.").Sized(PopupFrame.ContentWidth, 1200);
-        return PopupViews.Dismissible(ui, UniqueAvatarManager.Name, "مزایدهٔ آواتار", "Avatar auction", _ => [auction.states]);
+            "auctionStates", body, auction.SetData, "اکنون مزایده‌ای برگزار نمی‌شود.", "No auction is running now.");
+        return PopupViews.Dismissible(ui, UniqueAvatarManager.Name, "مزایدهٔ آواتار", "Avatar auction", _ =>
+            [new Node("auctionContent") { auction.states }.Sized(PopupFrame.ContentWidth, 1180)]);
     }
 
     /// <summary>The menu's way to the auction, with the avatar on offer; shown while an auction runs.</summary>
