@@ -15,7 +15,7 @@ public class SpinTableTests
             step.win_conditions.Add(new() { item = "chance", item_count = chance });
         }
 
-        return SpinManager.ReadEntry(step, "LoadNormalSpinData");
+        return SpinManager.ReadEntry(step, "LoadNormalSpinData Amount Err: ");
     }
 
     [Fact]

@@ -88,9 +88,11 @@ public sealed class SpinManager : Component
         SpinBtn?.Active = Utils.IsConnected() && Keys.Spin.Value == "1";
     });
 
-    public void LoadNormalSpinData() => giftInfo = LoadTable("spin_normal", "spinNormal", "LoadNormalSpinData") ?? giftInfo;
+    public void LoadNormalSpinData() => giftInfo = LoadTable(
+        "spin_normal", "spinNormal Key Not Found In GameData", "LoadNormalSpinData Err: ", "LoadNormalSpinData Amount Err: ") ?? giftInfo;
 
-    public void LoadGoldSpinData() => goldenGiftInfo = LoadTable("spin_gold", "spin_gold", "LoadGoldSpinData") ?? goldenGiftInfo;
+    public void LoadGoldSpinData() => goldenGiftInfo = LoadTable(
+        "spin_gold", "spin_gold Key Not Found In GameData", "LoadGoldSpinData Err: ", "LoadGoldSpinData Amount Err: ") ?? goldenGiftInfo;
 
     /// <summary>Counts the spin: hides the button, stamps the server's time and uploads. A granted golden spin counts for nothing.</summary>
     public void SetLastSpinTime()
@@ -161,20 +163,20 @@ public sealed class SpinManager : Component
     }
 
     /// <summary>A table of the configuration's group; null, and the old table kept, when it is missing or unreadable.</summary>
-    static SpinGifInfo[]? LoadTable(string group, string missingName, string method)
+    static SpinGifInfo[]? LoadTable(string group, string missing, string failed, string amountFailed)
     {
         try
         {
             if (GameManager.instance.FindGroup(group) is not { } found)
             {
-                Log.Error($"{missingName} Key Not Found In GameData");
+                Log.Error(missing);
                 return null;
             }
 
             List<SpinGifInfo> table = [];
             foreach (var step in found.steps ?? [])
             {
-                if (step is not null && ReadEntry(step, method) is { } entry)
+                if (step is not null && ReadEntry(step, amountFailed) is { } entry)
                 {
                     table.Add(entry);
                 }
@@ -184,13 +186,13 @@ public sealed class SpinManager : Component
         }
         catch (Exception exception)
         {
-            Log.Error($"{method} Err: {exception.Message}");
+            Log.Error(failed + exception.Message);
             return null;
         }
     }
 
     /// <summary>One step as a prize; null for a step without a kind or with one that is not a member's exact name.</summary>
-    public static SpinGifInfo? ReadEntry(Step step, string method)
+    public static SpinGifInfo? ReadEntry(Step step, string amountFailed)
     {
         if (step.Text("type") is not { } type)
         {
@@ -221,7 +223,7 @@ public sealed class SpinManager : Component
                 }
                 catch (Exception exception)
                 {
-                    Log.Error($"{method} Amount Err: {exception.Message}");
+                    Log.Error(amountFailed + exception.Message);
                 }
 
                 SpinUtil.UpdateSpinGiftAmountValue(ref entry, first, last, 5);
