@@ -36,8 +36,11 @@ public sealed class VideoAddHelper : Component
     /// <summary>The refund's counter, "watched / needed".</summary>
     public Label? refundCounter;
 
-    /// <summary>A rewarded-video button of the table, which the table hides when it is cleared.</summary>
-    public Node? videoRewardAds;
+    /// <summary>The menu's way to the special-offer ad, shown once such an ad has been shown.</summary>
+    public Node? specialOfferAdsBtn;
+
+    /// <summary>The special-offer ad panel, once it has been built.</summary>
+    public SpecialOfferAds? specialOfferAdsPanel;
 
     /// <summary>The multiplier of the experience offer, as "2X".</summary>
     public Label? doubleGiftText;
@@ -255,6 +258,50 @@ public sealed class VideoAddHelper : Component
         (HasLuckyGift, Ads.skipPopup) = (false, true);
     }
 
+    /// <summary>The special-offer ad panel, with a native ad asked for it, while its switch is on.</summary>
+    public void OpenSpecialOfferAdsPanel()
+    {
+        if (!Ads.specialOfferNativeAds)
+        {
+            return;
+        }
+
+        ScreenRegistry.Ensure(VideoOffersView.SpecialOfferAdsName);
+        SpecialOfferNativeBannerAd();
+        if (specialOfferAdsPanel?.Node is { Active: false } panel)
+        {
+            Ui.OpenPopup(panel);
+        }
+    }
+
+    /// <summary>Asks for the special offer's native ad; once one is shown, the menu shows its way to it.</summary>
+    public void SpecialOfferNativeBannerAd()
+    {
+        ScreenRegistry.Ensure(VideoOffersView.SpecialOfferAdsName);
+        if (specialOfferAdsPanel is not { } panel)
+        {
+            return;
+        }
+
+        var builder = new NativeAdView.Builder();
+        if (panel.adsIcon is { } icon)
+        {
+            builder.WithBannerImage(icon);
+        }
+
+        if (panel.adsTitle is { } title)
+        {
+            builder.WithTitleText(title);
+        }
+
+        if (panel.btn is { } button)
+        {
+            builder.WithCtaButton(button);
+        }
+
+        AdsManager.RequestNativeAd(new AdRequestInfo("special_offer", builder.Build()), () => specialOfferAdsBtn?.Active = true, null);
+    }
+
     /// <summary>The map's videos for a refund and its fee, online or offline; null when no map has the id.</summary>
     static (int AdCount, int Pay)? Map(bool isOnline) => isOnline
         ? OnlineUIManager.Instance.currentGameModesInfo.Find(map => map.id == mapIdForRefund) is { } online ? (online.adCount, online.pay) : null
@@ -307,4 +354,13 @@ public sealed class VideoAddHelper : Component
         ScreenRegistry.Ensure(name);
         return popup;
     }
+}
+
+/// <summary>A native ad's panel: its picture, title and text, and its call to action.</summary>
+public sealed class SpecialOfferAds : Component
+{
+    public Image? adsIcon;
+    public Label? adsTitle;
+    public Label? adsDescription;
+    public Node? btn;
 }

@@ -6,6 +6,7 @@ public static class VideoOffersView
     public const string DoubleName = "popupAds";
     public const string RefundName = "mapRefundPopup";
     public const string LuckyName = "luckyStartPopup";
+    public const string SpecialOfferAdsName = "specialOfferAdsPanel";
 
     public static Node Double(VideoAddHelper videos) => videos.popupAds = new PopupFrame(DoubleName, "دو برابر کن!", "Double it!")
     {
@@ -39,6 +40,29 @@ public static class VideoOffersView
         PopupManager.instance.mapRefundPopupObj = popup;
         return popup;
     }
+
+    /// <summary>The special-offer ad panel, which a native ad fills.</summary>
+    public static Node SpecialOfferAds(UIManager ui, VideoAddHelper videos)
+    {
+        var ad = new SpecialOfferAds
+        {
+            adsIcon = new Image("adsIcon") { Fit = ImageFit.Contain },
+            adsTitle = new Text("", "", Theme.Strong, "adsTitle"),
+            adsDescription = new Text("", "", Theme.Caption, "adsDescription"),
+            btn = new Button("adsCta", ButtonStyle.Positive, "", ""),
+        };
+        videos.specialOfferAdsPanel = ad;
+        return PopupViews.Dismissible(ui, SpecialOfferAdsName, "پیشنهاد ویژه", "Special offer", _ =>
+        [
+            ad.adsIcon.Sized(PopupFrame.ContentWidth, 420),
+            ad.adsTitle.Sized(PopupFrame.ContentWidth, 70),
+            ad.btn.Sized(Theme.ButtonWidth + 80, Theme.ButtonHeight),
+        ]).With(ad);
+    }
+
+    /// <summary>The menu's way to the special-offer ad; hidden until such an ad has been shown.</summary>
+    public static Node SpecialOfferAdsButton(VideoAddHelper videos) => videos.specialOfferAdsBtn =
+        new IconButton("specialOfferAdsBtn", "sparkles", ButtonStyle.Secondary, 110) { OnClick = videos.OpenSpecialOfferAdsPanel }.Hidden();
 
     public static Node Lucky(VideoAddHelper videos) => videos.popUpAdsOfflineGameStartRewardedVideo = new PopupFrame(LuckyName, "دست خوش‌شانس", "A lucky hand")
     {

@@ -99,13 +99,14 @@ public static class MainScene
         screens.Add(popupLayer, Kavar.Ads.VideoOffersView.DoubleName, () => Kavar.Ads.VideoOffersView.Double(videos));
         screens.Add(popupLayer, Kavar.Ads.VideoOffersView.RefundName, () => Kavar.Ads.VideoOffersView.Refund(videos));
         screens.Add(popupLayer, Kavar.Ads.VideoOffersView.LuckyName, () => Kavar.Ads.VideoOffersView.Lucky(videos));
+        screens.Add(popupLayer, Kavar.Ads.VideoOffersView.SpecialOfferAdsName, () => Kavar.Ads.VideoOffersView.SpecialOfferAds(ui, videos));
 
         var screenLayer = new Node("screens")
         {
             (ui.bg = new Backdrop("backgrounds/menu")),
             Lobby(
                 ui,
-                MainMenuView.Build(ui, shop, new(piggy.piggyBankUIHelper, specialOffer, newbie, SpinView.Button(wheel, spins), AuctionView.Button(auction)), game.SetGameMode, screens),
+                MainMenuView.Build(ui, shop, new(piggy.piggyBankUIHelper, specialOffer, newbie, SpinView.Button(wheel, spins), AuctionView.Button(auction), Kavar.Ads.VideoOffersView.SpecialOfferAdsButton(videos)), game.SetGameMode, screens),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);

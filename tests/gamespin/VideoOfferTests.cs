@@ -134,4 +134,23 @@ public class VideoOfferTests
         Assert.True(GameManager.instance.isLucky);
         Assert.Equal(3, Keys.Lucky.Value);
     }
+
+    [Fact]
+    public void A_special_offer_ad_once_shown_leads_from_the_menu_to_its_panel_and_none_shows_while_its_switch_is_off()
+    {
+        using (var game = SpinGames.Start())
+        {
+            game.WaitUntil(() => game.CanTap("specialOfferAdsBtn"), what: "the special offer's ad");
+            game.Tap("specialOfferAdsBtn");
+            game.WaitUntil(() => game.IsVisible("adsTitle") && game.TextOf("adsTitle") != "", what: "the ad in its panel");
+            game.Shoot("special-offer-ad");
+            Assert.Contains(game.Server.Ads.Asked, asked => asked.Contains("NativeBanner", StringComparison.Ordinal));
+        }
+
+        using var off = SpinGames.Start(server => server.SetStepItem("ads_config", "MainMenuNativeAds", "active", "0"));
+        off.Advance(5);
+        Assert.False(off.IsVisible("specialOfferAdsBtn"));
+        Videos.OpenSpecialOfferAdsPanel();
+        Assert.False(off.IsVisible("specialOfferAdsPanel"));
+    }
 }

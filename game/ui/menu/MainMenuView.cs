@@ -13,6 +13,7 @@ public static class MainMenuView
         Emblem().At(0, 135),
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
         PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
+        offers.SpecialOfferAd.At(Anchor.TopRight, -72, -WalletView.Height - 155).Mirrored(),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         SideColumn(
             Kavar.Inbox.MenuButtons.Inbox(screens),
@@ -37,7 +38,7 @@ public static class MainMenuView
     };
 
     /// <summary>The offers whose buttons the menu carries.</summary>
-    public sealed record Offers(PiggyBankUIHelper Piggy, SpecialOffer Special, NewbieOfferManager Newbie, Node Spin, Node Auction);
+    public sealed record Offers(PiggyBankUIHelper Piggy, SpecialOffer Special, NewbieOfferManager Newbie, Node Spin, Node Auction, Node SpecialOfferAd);
 
     /// <summary>A player whom the server knows sees the profile that others see; one who never reached it, the record kept here.</summary>
     static Action OpenOwnProfile(UIManager ui, ScreenRegistry screens) => () =>
