@@ -213,4 +213,48 @@ public class SpinWheelTests
         game.Collect();
         Assert.Equal(tickets + 25, GameManager.instance.Ticket);
     }
+
+    [Fact]
+    public void A_game_ended_with_the_reward_panel_open_keeps_the_prize_once_and_the_spin_counted()
+    {
+        using var game = SpinGames.Start(server => server.SetTable("spin_normal", ("SmallGold", "250", 100)));
+        var before = SpinGames.Coins;
+        game.OpenWheel();
+        game.SpinToTheEnd();
+        game.TapWhenReady("doubleNo");
+        game.WaitUntil(() => game.CanTap("collect"), what: "the reward panel");
+        game.Restart();
+        game.WaitForMenu();
+        Assert.Equal(before + 250, SpinGames.Coins);
+        Assert.NotEqual("", Keys.LastSpinTime.Value);
+        Assert.False(game.IsVisible("openSpin"));
+
+        // Only once the stamp has gone up does the server say when the next spin is.
+        game.Advance(2);
+        Assert.Equal(0, Keys.SpinStampPending.Value);
+        Assert.False(game.IsVisible("openSpin"));
+        Assert.Equal("0", game.Server.Spins.Due(game.Server.Accounts.Find(ClientId)!));
+    }
+
+    [Fact]
+    public void A_prize_that_opens_no_panel_brings_the_close_control_back_and_ends_a_granted_golden_spin()
+    {
+        using var game = SpinGames.Start(server =>
+        {
+            server.SetTable("spin_normal", ("None", "0", 100));
+            server.SetTable("spin_gold", ("StickerPack", "99999", 100));
+        });
+        game.OpenWheel();
+        game.SpinToTheEnd();
+        Assert.True(game.CanTap("spinPanel/frame/close"));
+        game.Tap("spinPanel/frame/close");
+        game.Advance(1);
+
+        ShopManager.instance!.BuyProduct("gold_spin");
+        game.Advance(3 + UISpin.TurnSeconds + 2);
+        Assert.False(game.IsVisible("collect"));
+        Assert.False(SpinManager.Instance!.thisSpinWithLastPurchase);
+        Assert.True(game.CanTap("spinPanel/frame/close"));
+        Assert.Contains("Spin_StickerPack_99999", game.Server.Shop.Resources(ClientId));
+    }
 }

@@ -153,4 +153,29 @@ public class VideoOfferTests
         Videos.OpenSpecialOfferAdsPanel();
         Assert.False(off.IsVisible("specialOfferAdsPanel"));
     }
+
+    [Fact]
+    public void The_end_of_an_offline_game_makes_its_maps_offer_once_the_rewards_are_in()
+    {
+        using var game = SpinGames.Start(
+            server =>
+            {
+                server.SetStepItem("offline_maps_data", "kashan_1", "ad_count", "2");
+                server.SetStepItem("offline_maps_data", "kashan_1", "xp_reward_multiplier", "2");
+            },
+            ("level", 6));
+        game.EnterMap("hokm", "kashan");
+        var won = game.PlayHokmToTheEnd();
+        game.CollectRewards();
+        Assert.Equal("kashan", VideoAddHelper.mapIdForRefund);
+        if (won)
+        {
+            Assert.Equal("Do You Want More XP?", PopupManager.instance.popUp.disEn.Text);
+            Assert.True(game.CanTap("accept"));
+        }
+        else
+        {
+            Assert.Equal("0 / 2", game.TextOf("refundCounter"));
+        }
+    }
 }

@@ -85,6 +85,18 @@ public sealed class SpinManager : Component
                 null);
         }
 
+        if (Keys.SpinStampPending.Value == 1 && Utils.IsConnected())
+        {
+            // The last game ended before its spin reached the server, whose login still granted one: it asks again once the stamp is there.
+            SpinBtn?.Active = false;
+            GameManager.instance.SaveOnline(_ =>
+            {
+                Keys.SpinStampPending.Value = 0;
+                CheckSpinTime(due => SpinBtn?.Active = due);
+            });
+            return;
+        }
+
         SpinBtn?.Active = Utils.IsConnected() && Keys.Spin.Value == "1";
     });
 
@@ -103,10 +115,14 @@ public sealed class SpinManager : Component
         }
 
         SpinBtn?.Active = false;
+
+        // Stamped at once with this start's server time, so that a game ended before the server answers still counts it.
+        LastSpinTime = ShopManager.ServerTime;
+        Keys.SpinStampPending.Value = 1;
         GetServerTime(() =>
         {
             NotificationsManager.instance.SetNotification("spin", -1);
-            GameManager.instance.SaveOnline();
+            GameManager.instance.SaveOnline(_ => Keys.SpinStampPending.Value = 0);
             Log.Info("SetLastSpinTime : SaveOnline");
         });
     }
