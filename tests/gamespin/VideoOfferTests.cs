@@ -126,7 +126,7 @@ public class VideoOfferTests
     public void Every_third_start_of_a_level_twenty_one_player_asks_for_the_lucky_video_before_the_table_opens()
     {
         using var game = SpinGames.Start(settings: [("level", 21), ("coin", 5000), ("lucky", 3), ("show_ads_lucky_counter", 3)]);
-        game.EnterMap("hokm", "kashan");
+        game.EnterMap("hokm", "kashan", answerLuckyOffer: true);
         game.Advance(1);
         Assert.True(game.CanTap("luckyYes"));
         game.Tap("luckyYes");
