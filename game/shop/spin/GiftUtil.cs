@@ -22,17 +22,18 @@ public static partial class GiftUtil
     /// it names that very entry and the player owns it. When none is taken, or the one taken is −1, one more draw
     /// unchecked. A draw is held against the entry at its own place only, so it may name another item that is owned.
     /// </summary>
-    public static int PickItemId(IEnumerable<(int Id, bool Owned)> catalogue, int first, int last)
+    public static int PickItemId(IEnumerable<(int Id, bool Owned)> catalogue, int first, int last, RandomSource? random = null)
     {
+        random ??= Rng;
         foreach (var (id, owned) in catalogue)
         {
-            var drawn = Rng.Range(first, last);
+            var drawn = random.Range(first, last);
             if (!owned || drawn != id)
             {
-                return drawn == -1 ? Rng.Range(first, last) : drawn;
+                return drawn == -1 ? random.Range(first, last) : drawn;
             }
         }
 
-        return Rng.Range(first, last);
+        return random.Range(first, last);
     }
 }

@@ -39,6 +39,9 @@ public struct SpinGifInfo
 /// <summary>Draws the amounts of the spin wheel's prizes.</summary>
 public static class SpinUtil
 {
+    /// <summary>The wheel's own draws, which leave the rest of the game's where they were.</summary>
+    public static RandomSource Random => Rng.Stream("spin");
+
     /// <summary>
     /// An amount between the bounds, rounded to the multiple, for the currencies; one spin; days of VIP+ as drawn; for an
     /// item, the catalogue pick of <see cref="GiftUtil"/>.
@@ -48,13 +51,13 @@ public static class SpinUtil
         {
             GiftType.None => spinGifInfo.giftAmount,
             GiftType.SmallGold or GiftType.MediumGold or GiftType.LargeGold or GiftType.Lucky or GiftType.Xp or GiftType.Ticket or GiftType.DonateTicket =>
-                NumberExtensionsUtil.GetRandomRoundedByMultiplier(firstAmount, lastAmount, roundingMultiplier),
+                NumberExtensionsUtil.GetRandomRoundedByMultiplier(firstAmount, lastAmount, roundingMultiplier, Random),
             GiftType.Spin => 1,
-            GiftType.VipPlus => Rng.Range(firstAmount, lastAmount),
-            GiftType.Avatar => GiftUtil.PickItemId(GiftUtil.Avatars, firstAmount, lastAmount),
-            GiftType.BackCard => GiftUtil.PickItemId(GiftUtil.BackCards, firstAmount, lastAmount),
-            GiftType.FrontCard => GiftUtil.PickItemId(GiftUtil.FrontCards, firstAmount, lastAmount),
-            GiftType.StickerPack => GiftUtil.PickItemId(GiftUtil.StickerPacks, firstAmount, lastAmount),
+            GiftType.VipPlus => Random.Range(firstAmount, lastAmount),
+            GiftType.Avatar => GiftUtil.PickItemId(GiftUtil.Avatars, firstAmount, lastAmount, Random),
+            GiftType.BackCard => GiftUtil.PickItemId(GiftUtil.BackCards, firstAmount, lastAmount, Random),
+            GiftType.FrontCard => GiftUtil.PickItemId(GiftUtil.FrontCards, firstAmount, lastAmount, Random),
+            GiftType.StickerPack => GiftUtil.PickItemId(GiftUtil.StickerPacks, firstAmount, lastAmount, Random),
             _ => 0,
         };
 }

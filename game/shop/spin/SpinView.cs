@@ -239,7 +239,7 @@ public sealed class SpinGift
         (downloadBtn.Active, loading.Active, stickerImg!.Active) = (false, false, true);
         if (pack.stickerItems.Count > 0)
         {
-            stickerImg.Sprite = pack.stickerItems[Rng.Range(0, pack.stickerItems.Count)].sprite ?? ContentBundleManager.missingStickerIcon;
+            stickerImg.Sprite = pack.stickerItems[SpinUtil.Random.Range(0, pack.stickerItems.Count)].sprite ?? ContentBundleManager.missingStickerIcon;
         }
     }
 

@@ -125,7 +125,7 @@ public sealed partial class UISpin : Component
                 pool.AddRange(table);
             }
 
-            var index = Rng.Range(0, pool.Count);
+            var index = SpinUtil.Random.Range(0, pool.Count);
             var candidate = pool[index];
             pool.RemoveAt(index);
             if (Allowed(candidate, hasSpin))
@@ -169,7 +169,7 @@ public sealed partial class UISpin : Component
         {
             for (var index = 0; index < slots.Count; index++)
             {
-                if (slots[index].chance >= Rng.Range(0, 101))
+                if (slots[index].chance >= SpinUtil.Random.Range(0, 101))
                 {
                     return index;
                 }
