@@ -6,6 +6,7 @@ global using Kavar.Driving;
 global using Kavar.Engine;
 global using Kavar.LocalServer;
 global using Kavar.Models;
+global using Kavar.Online;
 global using Kavar.Shop;
 global using Kavar.UI;
 global using static Kavar.Engine.Ambient;

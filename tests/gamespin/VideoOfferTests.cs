@@ -178,4 +178,34 @@ public class VideoOfferTests
             Assert.Equal("0 / 2", game.TextOf("refundCounter"));
         }
     }
+
+    [Fact]
+    public void An_online_loss_refunds_in_the_maps_own_fee_after_its_videos_and_a_loss_without_them_offers_its_own_multiplier()
+    {
+        using var game = SpinGames.Start(settings: ("level", 6));
+        var map = OnlineUIManager.Instance.currentGameModesInfo.Find(each => each.id == "kashan")!;
+        int Balance() => map.CoinFee ? SpinGames.Coins : GameManager.instance.Ticket;
+        var before = Balance();
+        EndGameOn("kashan", isOnline: true, isLose: true);
+        game.Advance(0.5);
+        Assert.Equal("0 / 3", game.TextOf("refundCounter"));
+        for (var video = 1; video <= 3; video++)
+        {
+            game.Tap("refundWatch");
+            game.WaitUntil(() => Videos.WatchedForRefund == video && !Kavar.Ads.Network.AdPlayer.Instance!.IsPlaying, what: "a video");
+        }
+
+        game.Advance(3);
+        Assert.Equal(before + map.pay, Balance());
+        Assert.False(game.IsVisible("mapRefundPopup"));
+
+        // Without videos asked, an online loss offers its loss multiplier.
+        map.adCount = 0;
+        (GameManager.instance.tableExp, GameManager.instance.skipPanel) = (12, false);
+        EndGameOn("kashan", isOnline: true, isLose: true);
+        game.Advance(0.5);
+        game.Tap("accept");
+        game.WaitUntil(() => GameManager.instance.skipPanel && !Kavar.Ads.Network.AdPlayer.Instance!.IsPlaying, what: "the video");
+        Assert.Equal(6, GameManager.instance.tableExp);
+    }
 }

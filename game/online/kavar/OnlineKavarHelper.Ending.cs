@@ -250,7 +250,7 @@ public sealed partial class OnlineKavarHelper
         /// <summary>After a won game's rewards: the rating prompt when it may be shown, or else the video offer.</summary>
         static void RateOrOfferVideo()
         {
-            if (RateUsHelper.Instance.CanShowRateUs)
+            if (RateUsHelper.Instance is { MayAsk: true, CanShowRateUs: true })
             {
                 RateUsHelper.Instance.ShowRatingPanel(alwaysShow: false);
             }
