@@ -19,6 +19,8 @@ public class AuctionTests
     public void The_higher_bid_holds_its_tickets_the_lower_is_refused_and_bids_show_newest_first()
     {
         using var game = Bidder();
+        game.Advance(1);
+        game.Shoot("menu-auction");
         game.TapWhenReady("openAuction");
         game.Advance(1);
         game.Shoot("auction-empty");

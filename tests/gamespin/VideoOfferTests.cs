@@ -167,6 +167,7 @@ public class VideoOfferTests
         game.EnterMap("hokm", "kashan");
         var won = game.PlayHokmToTheEnd();
         game.CollectRewards();
+        game.Shoot("after-game-offer");
         Assert.Equal("kashan", VideoAddHelper.mapIdForRefund);
         if (won)
         {
