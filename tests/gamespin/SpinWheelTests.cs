@@ -135,7 +135,13 @@ public class SpinWheelTests
     [InlineData(6, true)]
     public void Closing_after_a_spin_turns_the_wheel_golden_from_level_six(int level, bool golden)
     {
-        using var game = SpinGames.Start(server => server.SetTable("spin_normal", ("Xp", "10", 100)), ("level", level));
+        using var game = SpinGames.Start(
+            server =>
+            {
+                server.SetTable("spin_normal", ("Xp", "10", 100));
+                server.SetTable("spin_gold", ("Lucky", "3", 100), ("Spin", "1", 100));
+            },
+            ("level", level));
         var wheel = SpinGames.Wheel;
         game.OpenWheel();
         game.SpinToTheEnd();
@@ -151,7 +157,14 @@ public class SpinWheelTests
             game.Shoot("wheel-golden");
             Assert.Equal("30,000 Toman", game.TextOf("goldenSpinPrice"));
             Assert.DoesNotContain(wheel.gifts, gift => gift.giftType == GiftType.Spin);
-            game.Tap("spinPanel/frame/close");
+
+            // Bought on the golden wheel, the spin turns it at once and is granted without the doubling offer.
+            var lucky = Keys.Lucky.Value;
+            game.Tap("goldenSpinBtn");
+            game.Advance(UISpin.TurnSeconds + 1.5);
+            Assert.False(game.IsVisible("doubleYes"));
+            game.Collect();
+            Assert.Equal(lucky + 3, Keys.Lucky.Value);
             Assert.False(wheel.screen.Active);
         }
     }

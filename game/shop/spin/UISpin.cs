@@ -89,8 +89,6 @@ public sealed partial class UISpin : Component
         {
             Ui.OpenPopup(screen);
         }
-
-        Sounds.PlayAudioEffect(Sounds.spinWheelEnter);
     }
 
     public void ResetSpinUIToSilver()
