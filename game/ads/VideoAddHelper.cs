@@ -42,9 +42,6 @@ public sealed class VideoAddHelper : Component
     /// <summary>The special-offer ad panel, once it has been built.</summary>
     public SpecialOfferAds? specialOfferAdsPanel;
 
-    /// <summary>The multiplier of the experience offer, as "2X".</summary>
-    public Label? doubleGiftText;
-
     GiftType _giftType;
     int _giftAmount;
     bool _isOnline;
@@ -178,7 +175,6 @@ public sealed class VideoAddHelper : Component
             return;
         }
 
-        ShowMultiplier(multiplier);
         PopupManager.instance.CreatePopup("میخوای xp بیشتری بگیری؟", "Do You Want More XP?", PopupManager.type.Question, yes =>
         {
             PopupManager.instance.popUp.Node.Active = false;
@@ -201,7 +197,6 @@ public sealed class VideoAddHelper : Component
             () =>
             {
                 var multiplier = Multiplier(_isOnline, _isOnline && _isLose) ?? 0;
-                ShowMultiplier(multiplier);
                 Game.tableExp = ExtraXp(_isOnline, multiplier, Game.tableExp);
                 Game.IncreaseExp(Game.tableExp);
                 Game.skipPanel = true;
@@ -345,9 +340,6 @@ public sealed class VideoAddHelper : Component
     }
 
     void ShowRefundCount() => refundCounter?.Text = $"{_mapAdWatchCount} / {_mapAdCount}";
-
-    void ShowMultiplier(float multiplier) =>
-        doubleGiftText?.Text = multiplier.ToString(System.Globalization.CultureInfo.InvariantCulture) + "X";
 
     static Node? Ensure(ref Node? popup, string name)
     {
