@@ -16,6 +16,9 @@ static class SpinBench
         try
         {
             using var server = LocalServerHost.Start(new(folder.FullName));
+
+            // The prizes' experience would take the player to the golden wheel's level, which closing would open.
+            server.AppConfig.SetData("golden_spin", 0);
             var (median, high, floor) = TableBench.Time(TimedPlay.Spin, server.Url).Report("spin", "the wheel turning to its prize");
             var (early, late) = MeasureSpins(server.Url);
             Console.WriteLine(
