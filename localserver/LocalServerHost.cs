@@ -81,6 +81,9 @@ public sealed class LocalServerHost : IDisposable
         Profiles.ClanOf = Clans.ProfileEntryOf;
         Comments = new CommentThreads(database, Accounts, Profiles, ChatStatuses, AppConfig, Clock);
         Music = new MusicService(database, Files, AppConfig);
+        Spins = new SpinService(Clock);
+        Accounts.SpinDue = Spins.Due;
+        Auction = new AuctionService(Clock, Inbox, AppConfig);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -123,6 +126,11 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The cities' music, its files and its counts.</summary>
     public MusicService Music { get; }
+    /// <summary>When each player's spin of the wheel is due.</summary>
+    public SpinService Spins { get; }
+
+    /// <summary>The unique-avatar auction.</summary>
+    public AuctionService Auction { get; }
 
     /// <summary>The chat's channels, whose history the server keeps.</summary>
     public ChannelService Chat { get; }
@@ -277,6 +285,8 @@ public sealed class LocalServerHost : IDisposable
         RoomRewards.Map(api);
         Shop.Map(api);
         Clans.Map(api);
+        Spins.Map(api);
+        Auction.Map(api);
         GiftCodes.Map(api);
         Rewards.Map(api, web);
         Inbox.Map(api);

@@ -204,8 +204,10 @@ public sealed partial class AdsManager : Component
     public void AdRequest()
     {
         NativeBannerAd("select_game", 1);
-
-        // The special offer's own native ad comes with the offers, which ask for it themselves.
+        if (specialOfferNativeAds)
+        {
+            VideoAddHelper.Instance?.SpecialOfferNativeBannerAd();
+        }
     }
 
     public void NativeBannerAd(string adItemId, int addIndex)

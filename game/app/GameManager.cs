@@ -139,6 +139,8 @@ public sealed partial class GameManager : Component
         SetNotifications();
         LanguageManager.instance.SetLanguage();
         StartClans();
+        SpinManager.Instance?.CheckSpin();
+        UniqueAvatarManager.instance?.Init();
         RateUsHelper.Instance.Init();
         TutorialHelper.Instance.CheckTutorialsStepIsPass();
         TutorialHelper.Instance.GetTutorialInfos();

@@ -346,6 +346,15 @@ public static class Keys
 
     public static readonly TextKey Spin = new("spin");
 
+    /// <summary>The server's time of the last counted spin of the wheel, from which the server decides the next.</summary>
+    public static readonly TextKey LastSpinTime = new("last_spin_time", sync: PlayerData.Synced);
+
+    /// <summary>1 while a counted spin's stamp has not reached the server.</summary>
+    public static readonly IntKey SpinStampPending = new("spin_stamp_pending");
+
+    /// <summary>The last server time that the spin wheel learned.</summary>
+    public static readonly TextKey SpinServerTime = new("spin_server_time", sync: PlayerData.Synced);
+
     public static readonly TextKey SplashDlc = new(ContentBundleConst.SplashKey);
 
     public static readonly IntKey T00Tutorial = new("t00_tutorial");

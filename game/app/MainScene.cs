@@ -57,6 +57,10 @@ public static class MainScene
         var clans = new Kavar.Clans.ClansManager();
         var music = new Kavar.Music.CityMusicShop();
         var cityComments = new Kavar.Comments.CityCommentsPanel();
+        var spins = new SpinManager();
+        var wheel = spins.uiSpin = new UISpin();
+        var videos = new Kavar.Ads.VideoAddHelper();
+        var auction = new UniqueAvatarManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -109,13 +113,25 @@ public static class MainScene
         screens.Add(popupLayer, Kavar.Competition.Challenges.UIChallenge.WaitScreen, () => Kavar.Competition.Challenges.ChallengeViews.WaitPage(ui, challenges.challengeUI));
         screens.Add(popupLayer, Kavar.Competition.Challenges.UIChallenge.PanelScreen, () => Kavar.Competition.Challenges.ChallengeViews.Panel(ui, challenges.challengeUI));
         screens.Add(popupLayer, Kavar.Competition.Challenges.ChallengeLotteryUIHelper.Screen, () => Kavar.Competition.Challenges.ChallengeViews.Lottery(ui, challenges.challengeLotteryUIHelper));
+        screens.Add(popupLayer, UISpin.Name, () => SpinView.Build(ui, wheel, videos));
+        screens.Add(popupLayer, UniqueAvatarManager.Name, () => AuctionView.Build(ui, auction));
+        screens.Add(popupLayer, Kavar.Ads.VideoOffersView.DoubleName, () => Kavar.Ads.VideoOffersView.Double(videos));
+        screens.Add(popupLayer, Kavar.Ads.VideoOffersView.RefundName, () => Kavar.Ads.VideoOffersView.Refund(videos));
+        screens.Add(popupLayer, Kavar.Ads.VideoOffersView.LuckyName, () => Kavar.Ads.VideoOffersView.Lucky(videos));
+        screens.Add(popupLayer, Kavar.Ads.VideoOffersView.SpecialOfferAdsName, () => Kavar.Ads.VideoOffersView.SpecialOfferAds(ui, videos));
 
         var screenLayer = new Node("screens")
         {
             (ui.bg = new Backdrop("backgrounds/menu")),
             Lobby(
                 ui,
-                MainMenuView.Build(ui, shop, new(piggy.piggyBankUIHelper, specialOffer, newbie), new(daily, referralPage), game.SetGameMode, screens),
+                MainMenuView.Build(
+                    ui,
+                    shop,
+                    new(piggy.piggyBankUIHelper, specialOffer, newbie, SpinView.Button(wheel, spins), AuctionView.Button(auction), Kavar.Ads.VideoOffersView.SpecialOfferAdsButton(videos)),
+                    new(daily, referralPage),
+                    game.SetGameMode,
+                    screens),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);
@@ -141,6 +157,7 @@ public static class MainScene
                 // The lobby
                 categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop, new DiamondManager(), specialOffer, newbie, piggy, piggy.piggyBankUIHelper,
                 daily, new CoinToTicketConvertManager(), referrals, referralPage,
+                spins, wheel, videos, auction,
 
                 // The table
                 new Dealer(), new AiManager(), new OfflineGameHelper(), saves, kavar,

@@ -239,7 +239,9 @@ public sealed partial class ShopManager : Component
                 return GrantSticker(payload is StickerPurchasePayloadData sticker ? sticker.PackId : StickerHelper.CurrentPackToBuyId);
             case ItemType.ChatPack:
                 return GrantChatPack(payload is PreDefineChatPackPurchasePayloadData chat ? chat.PackId : PreDefineChatManager.CurrentPackToBuyId);
-            case ItemType.GoldenSpin or ItemType.ProfileVisitor or ItemType.TournamentBooster:
+            case ItemType.GoldenSpin:
+                return SpinManager.Instance is { } spins && spins.uiSpin.StartRoutine(spins.uiSpin.DoSpinGold()) is not null;
+            case ItemType.ProfileVisitor or ItemType.TournamentBooster:
                 Log.Warning($"ShopGiveItems: {itemType} {id} has no grant in this game yet.");
                 return false;
             default:

@@ -14,6 +14,9 @@ public sealed partial class AccountService
     readonly ServerClock clock;
     readonly AccessTokens tokens;
 
+    /// <summary>Whether a player's spin of the wheel is due, which the login hands out as "spin".</summary>
+    internal Func<Account, string> SpinDue { get; set; } = _ => "0";
+
     internal AccountService(Database database, ServerClock clock)
     {
         (this.database, this.clock) = (database, clock);
@@ -112,7 +115,7 @@ public sealed partial class AccountService
             ["invited"] = 0,
             ["invite_code"] = account.InviteCode,
             ["gem"] = 0,
-            ["spin"] = "0",
+            ["spin"] = SpinDue(account),
             ["vip"] = "0",
             ["register_date"] = account.RegisterDate,
             ["piggy_bank_start_date"] = ServerClock.Format(piggy.Start),

@@ -46,6 +46,10 @@ public sealed class ShopService
     public IReadOnlyList<(string Item, string Source)> Purchases(string clientId) =>
         database.Query($"SELECT item_id, source FROM purchases WHERE client_id = {clientId} ORDER BY rowid", row => (row.GetString(0), row.GetString(1)));
 
+    /// <summary>The resources that a player reported, oldest first.</summary>
+    public IReadOnlyList<string> Resources(string clientId) =>
+        database.Query($"SELECT resource FROM resources WHERE client_id = {clientId} ORDER BY rowid", row => row.GetString(0));
+
     /// <summary>How many of a border the players have bought.</summary>
     public int Sold(string border) =>
         database.Query($"SELECT count FROM game_data_counter WHERE key = 'border_info' AND item = {border}", row => row.GetInt32(0))

@@ -10,6 +10,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["list"] = ListBench.Run,
     ["shop"] = ShopBench.Run,
     ["offers"] = OfferBench.Run,
+    ["spin"] = SpinBench.Run,
     ["chat"] = ChatBench.Run,
     ["transport"] = TransportBench.Run,
     ["legacy"] = LegacyBench.Run,

@@ -35,8 +35,8 @@ public static partial class Playing
             return game;
         }
 
-        /// <summary>Goes from the menu to a map's tile, and enters it.</summary>
-        public void EnterMap(string category, string map)
+        /// <summary>Goes from the menu to a map's tile, and enters it; the lucky start's video, when offered, is declined unless asked for.</summary>
+        public void EnterMap(string category, string map, bool answerLuckyOffer = false)
         {
             game.TapWhenReady("play");
             game.Advance(1);
@@ -46,6 +46,11 @@ public static partial class Playing
             carousel.GoToMap(carousel.children.FindIndex(tile => tile.Name == map), canSnap: true);
             game.Advance(3);
             game.Tap(map + "/enter");
+            game.Advance(0.2);
+            if (!answerLuckyOffer && game.CanTap("luckyNo"))
+            {
+                game.Tap("luckyNo");
+            }
         }
 
         /// <summary>Runs until the player has to name the trump or play, or the game is over.</summary>

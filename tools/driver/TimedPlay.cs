@@ -29,12 +29,14 @@ public static partial class TimedPlay
     /// </summary>
     public const string Offers = "offers";
 
+    public const string Spin = "spin";
+
     const int TricksWatched = 3;
 
     const int ShopRounds = 3;
 
     static readonly Dictionary<string, Action<FrameCounter, string?>> Plays =
-        new() { [Table] = PlayTable, [Online] = PlayOnline, [Shop] = PlayShop, [Chat] = PlayChat, [Offers] = PlayOffers };
+        new() { [Table] = PlayTable, [Online] = PlayOnline, [Shop] = PlayShop, [Chat] = PlayChat, [Offers] = PlayOffers, [Spin] = PlaySpin };
 
     public static IReadOnlyCollection<string> Names => Plays.Keys;
 
@@ -85,6 +87,27 @@ public static partial class TimedPlay
 
     /// <summary>A player whom every offer is open to: the special offer's level, and a welcome offer already taken.</summary>
     public static Dictionary<string, object> OfferPlayer => Playing.Regular(("level", 40), ("coin", 1_000_000), ("bought_newbie_offer_pack", 1));
+
+    /// <summary>The spin wheel opened, turned to its prize and closed, three times.</summary>
+    static void PlaySpin(FrameCounter frames, string? server)
+    {
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            ServerUrl = server ?? throw new DriverException($"the {Spin} play needs the address of a server"),
+            Settings = Playing.WheelPlayer,
+            OnFrame = frames.Add,
+        });
+        game.WaitForMenu();
+        game.Host.BeginOutsideWork();
+        frames.Begin(game);
+        for (var round = 0; round < ShopRounds; round++)
+        {
+            game.SpinTheWheel();
+        }
+
+        frames.DrawAgain(game);
+    }
 
     static void PlayOffers(FrameCounter frames, string? server)
     {

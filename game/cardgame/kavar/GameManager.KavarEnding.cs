@@ -23,8 +23,9 @@ public sealed partial class GameManager
         Analytics.Record("progression", "Complete DrawGame " + offlineName);
         Ui.WinGame(tableFee, tableFee, tableCup, tableExp, onlineMode: false, isDraw: true, isTicketFee: false);
         SaveOnline();
+        Kavar.Ads.VideoAddHelper.mapIdForRefund = offlineName;
         yield return Wait.Until(() => skipPanel);
         LeaveTable();
-        GetUiCup("offline", offlineName, tableFee, tableExp, isDraw: true, isTicketFee: false, applyCoin: false, canApplyCoin: true, null);
+        GetUiCup("offline", offlineName, tableFee, tableExp, isDraw: true, isTicketFee: false, applyCoin: false, canApplyCoin: true, () => OfferVideoAfterGame(isLose: true));
     }
 }

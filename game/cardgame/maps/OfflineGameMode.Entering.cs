@@ -54,11 +54,26 @@ public sealed partial class OfflineGameMode
         CanOpenMap = false;
         AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
 
-        // The lucky-start video's offer comes with the offers; until then no start waits for it.
-        Ads.AdsManager.Instance.skipPopup = true;
+        OfferLuckyStart();
         if (Node.ActiveInTree)
         {
             StartRoutine(EnumeratorUtil.WaitUntilByCondition(() => Ads.AdsManager.Instance.skipPopup, Open));
+        }
+    }
+
+    /// <summary>Every third start of a player of level 21 or more may begin with a lucky card for a video; the start waits for the answer.</summary>
+    static void OfferLuckyStart()
+    {
+        var ads = Ads.AdsManager.Instance;
+        if (ads.offlineGameStart && Ads.AdsManager.ShowAdsLuckyCounter % 3 == 0 && OfflineGameHelper.RejoinGameMode == 0
+            && !GameManager.instance.isLucky && GameManager.instance.Level >= 21)
+        {
+            ads.skipPopup = false;
+            Ads.VideoAddHelper.Instance.ShowOfflineGameStartRewardedVideo();
+        }
+        else
+        {
+            ads.skipPopup = true;
         }
     }
 

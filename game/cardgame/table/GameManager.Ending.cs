@@ -65,18 +65,23 @@ public sealed partial class GameManager
         }
 
         SaveOnline();
+        Kavar.Ads.VideoAddHelper.mapIdForRefund = offlineName;
         yield return Wait.Until(() => skipPanel);
         LeaveTable();
         if (won)
         {
             var source = currentGameModeInfo.IsKavar ? offlineName : "offline";
-            GetUiCup("offline", source, 0, 0, isDraw: false, isTicketFee: true, applyCoin: true, canApplyCoin: false, null);
+            GetUiCup("offline", source, 0, 0, isDraw: false, isTicketFee: true, applyCoin: true, canApplyCoin: false, () => OfferVideoAfterGame(isLose: false));
         }
         else
         {
             PayOwedRewards();
+            OfferVideoAfterGame(isLose: true);
         }
     }
+
+    /// <summary>Once the rewards are in, the video offer of an offline game: the fee back after a loss, or more experience.</summary>
+    static void OfferVideoAfterGame(bool isLose) => Kavar.Ads.VideoAddHelper.Instance?.CheckCanShowRefundAdOrDoubleXpAd(isOnline: false, isLose);
 
     void CloseGame(bool won)
     {

@@ -165,7 +165,8 @@ public sealed partial class GameManager
     /// <summary>The game counts as lost from the start, so that leaving it is no way out; a win takes that back.</summary>
     void ChargeEntry()
     {
-        if (isLucky && isLuckyMan)
+        // A lucky card won by the start's video is not the player's own.
+        if (isLucky && isLuckyMan && !Kavar.Ads.VideoAddHelper.HasLuckyGift)
         {
             DecreaseLucky();
         }

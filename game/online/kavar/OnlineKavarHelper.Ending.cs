@@ -130,6 +130,7 @@ public sealed partial class OnlineKavarHelper
         Game.skipPanel = false;
         Game.gameStart = false;
         Game.SaveOnline();
+        Kavar.Ads.VideoAddHelper.mapIdForRefund = map.id;
         yield return Wait.Until(() => Game.skipPanel);
         Ui.GoToMainMenu();
         Book.HandOver(outcome, code, map);
@@ -224,25 +225,53 @@ public sealed partial class OnlineKavarHelper
             if (outcome < 0)
             {
                 Game.IncreaseExp(map.expReward / GameManager.LossShare);
+                OfferVideo(isLose: true);
             }
             else if (outcome == 0)
             {
-                Game.GetUiCup("online", map.id, map.pay, map.expReward, isDraw: true, isTicketFee: !map.CoinFee, applyCoin: false, canApplyCoin: false, null);
+                Game.GetUiCup("online", map.id, map.pay, map.expReward, isDraw: true, isTicketFee: !map.CoinFee, applyCoin: false, canApplyCoin: false, () =>
+                {
+                    if (!map.isPrivate)
+                    {
+                        OfferVideo(isLose: false);
+                    }
+                });
             }
             else if (code is null)
             {
                 PiggyBankManager.CanShowPiggyBank = map.piggyTicketPercent > 0;
-                Game.GetUiCup("online", map.id, map.reward, map.expReward, isDraw: false, isTicketFee: true, applyCoin: false, canApplyCoin: false, null);
+                Game.GetUiCup("online", map.id, map.reward, map.expReward, isDraw: false, isTicketFee: true, applyCoin: false, canApplyCoin: false, () =>
+                {
+                    if (!map.isPrivate)
+                    {
+                        RateOrOfferVideo();
+                    }
+                });
             }
             else if (code == NoReward)
             {
-                Game.GetUiCup("online", map.id, 0, map.expReward, isDraw: false, isTicketFee: true, applyCoin: false, canApplyCoin: false, null);
+                Game.GetUiCup("online", map.id, 0, map.expReward, isDraw: false, isTicketFee: true, applyCoin: false, canApplyCoin: false, RateOrOfferVideo);
             }
             else
             {
                 ClaimRoomReward(code, map);
             }
         }
+
+        /// <summary>After a won game's rewards: the rating prompt when it may be shown, or else the video offer.</summary>
+        static void RateOrOfferVideo()
+        {
+            if (RateUsHelper.Instance is { MayAsk: true, CanShowRateUs: true })
+            {
+                RateUsHelper.Instance.ShowRatingPanel(alwaysShow: false);
+            }
+            else
+            {
+                OfferVideo(isLose: false);
+            }
+        }
+
+        static void OfferVideo(bool isLose) => Kavar.Ads.VideoAddHelper.Instance?.CheckCanShowRefundAdOrDoubleXpAd(isOnline: true, isLose);
 
         /// <summary>A win that the server does not pay itself: its tickets and cups are added here.</summary>
         static void OldGetRoomReward(OnlineGameModeInfo map)

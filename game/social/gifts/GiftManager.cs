@@ -74,7 +74,10 @@ public sealed partial class GiftManager
         Step(reward.music != -1, GiftRewardType.music, $"{reward.music}", () => Kavar.Music.MusicManager.BuyMusicByID(reward.music));
         Missing(reward.tournament_booster != "", "Give GiftCode Reward tournament booster: the tournaments are not here");
         Step(reward.cup != -1, GiftRewardType.cup, $"{reward.cup}", () => Game.IncreaseCup(reward.cup));
-        Missing(reward.gold_spin != -1, "Give GiftCode Reward golden spin: the spin wheel is not here");
+        if (reward.gold_spin != -1 && SpinManager.Instance is { } spins)
+        {
+            Log.Guard("Give GiftCode Reward gold_spin: ", () => spins.uiSpin.StartRoutine(spins.uiSpin.DoSpinGold()));
+        }
         if (reward.souvenir is { } souvenir)
         {
             Log.Guard("Give GiftCode Reward souvenir: ", () => lines.Add(new(GiftRewardType.souvenir, $"{ApplySouvenir(souvenir, playerId)}")));

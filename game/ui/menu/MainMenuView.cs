@@ -13,6 +13,7 @@ public static class MainMenuView
         Emblem().At(0, 135),
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
         PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
+        offers.SpecialOfferAd.At(Anchor.TopRight, -72, -WalletView.Height - 155).Mirrored(),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         ChallengeButton().Docked(Anchor.TopLeft, 40, -WalletView.Height - 290).Mirrored(),
         SideColumn(
@@ -21,12 +22,14 @@ public static class MainMenuView
             Kavar.Clans.ClansView.MenuButton(),
             Kavar.Inbox.MenuButtons.Inbox(screens),
             SpecialOfferButton.Build(offers.Special),
-            PiggyBankView.Button(offers.Piggy)).At(Anchor.Bottom, -430, SideColumnY),
+            PiggyBankView.Button(offers.Piggy),
+            offers.Spin).At(Anchor.Bottom, -430, SideColumnY),
         SideColumn(
             ReferralView.Button(rewards.Referral),
             Kavar.Inbox.MenuButtons.Gifts(screens),
             NewbieOfferView.Button(offers.Newbie),
-            FreeCoins(shop, () => ui.OpenPopup(screens.Get("freePanel")))).At(Anchor.Bottom, 430, SideColumnY),
+            FreeCoins(shop, () => ui.OpenPopup(screens.Get("freePanel"))),
+            offers.Auction).At(Anchor.Bottom, 430, SideColumnY),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
         new Row(spacing: 8)
         {
@@ -44,7 +47,7 @@ public static class MainMenuView
         : new Node("challengeButton");
 
     /// <summary>The offers whose buttons the menu carries.</summary>
-    public sealed record Offers(PiggyBankUIHelper Piggy, SpecialOffer Special, NewbieOfferManager Newbie);
+    public sealed record Offers(PiggyBankUIHelper Piggy, SpecialOffer Special, NewbieOfferManager Newbie, Node Spin, Node Auction, Node SpecialOfferAd);
 
     /// <summary>The daily calendar's and the referral page's buttons.</summary>
     public sealed record Rewards(DailyRewardManager Daily, ReferralPanelUIHelper Referral);

@@ -42,7 +42,8 @@ public sealed partial class RateUsHelper : Component
 
     static UIManager Ui => UIManager.instance;
 
-    bool MayAsk => !RateStatus && IsRateUsEnabled && CanShowRate();
+    /// <summary>Whether the prompt may be shown at all: not rated yet, switched on, and a store to rate in.</summary>
+    public bool MayAsk => !RateStatus && IsRateUsEnabled && CanShowRate();
 
     /// <summary>Lights every star of a prompt that has been built; one built later lights them as it is built.</summary>
     public void Init() => Log.Guard("RateUsHelper Init Error: ", () =>

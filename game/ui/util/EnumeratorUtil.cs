@@ -71,8 +71,8 @@ public static class NumberExtensionsUtil
     public static float GetRandomRoundedByMultiplier(float minValue, float maxValue, int roundingMultiplier) =>
         Round(Rng.Range(minValue, maxValue), roundingMultiplier, maxValue);
 
-    public static int GetRandomRoundedByMultiplier(int minValue, int maxValue, int roundingMultiplier) =>
-        (int)Round(Rng.Range(minValue, maxValue), roundingMultiplier, maxValue);
+    public static int GetRandomRoundedByMultiplier(int minValue, int maxValue, int roundingMultiplier, RandomSource? random = null) =>
+        (int)Round((random ?? Rng).Range(minValue, maxValue), roundingMultiplier, maxValue);
 
     static float Round(float value, int multiple, float max) => Math.Min(MathF.Round(value / multiple) * multiple, max);
 }

@@ -257,6 +257,19 @@ public class HostingTests
         static int[] Draws(int seed) => [.. Enumerable.Repeat(new RandomSource(seed), 100).Select(random => random.Range(2, 5))];
     }
 
+    [Fact]
+    public void A_features_stream_repeats_with_the_seed_and_leaves_the_main_draws_where_they_were()
+    {
+        var (plain, branched) = (new RandomSource(7), new RandomSource(7));
+        var streamed = Draws(branched.Stream("spin"));
+        Assert.Equal(Draws(plain), Draws(branched));
+        Assert.Equal(streamed, Draws(new RandomSource(7).Stream("spin")));
+        Assert.NotEqual(streamed, Draws(new RandomSource(7).Stream("other")));
+        Assert.Same(branched.Stream("spin"), branched.Stream("spin"));
+
+        static int[] Draws(RandomSource random) => [.. Enumerable.Range(0, 50).Select(_ => random.Range(0, 1000))];
+    }
+
     [Theory]
     [InlineData("https://example.org/a?b=c", true)]
     [InlineData("mailto:help@example.org", true)]

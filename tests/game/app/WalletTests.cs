@@ -25,7 +25,9 @@ public class WalletTests
     [Fact]
     public void Tickets_are_limited_by_the_grant_and_by_what_an_auction_holds()
     {
-        using var game = Playing.AtMenu(1, ("ticket_blocked", 20));
+        // Tickets are held only while an auction runs, which the start finds out.
+        using var game = Playing.AtMenu();
+        Game.TicketBlock = 20;
         Game.IncreaseTicket(500_001, "test");
         Assert.Equal((50, "It's a big Ticket"), (Game.Ticket, UIManager.instance.enError.Text));
         Assert.True(Game.CheckCanPayTicketPrice(30, openStore: false));

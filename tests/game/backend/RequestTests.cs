@@ -78,7 +78,7 @@ public sealed class RequestTests : BackendTest
         Fails((done, failed) => Social.GetSpin(done, failed));
         LogIn();
         Succeeds(AskTime);
-        Fails((done, failed) => Social.GetSpin(done, failed));
+        Succeeds((done, failed) => Social.GetSpin(done, failed));
 
         Assert.Equal(
             [null, Setting.productToken, Secrets.GetString("jwt_token")],

@@ -65,17 +65,17 @@ public class ShopHelperTests
         using var game = Playing.AtMenu();
         var spin = new SpinGifInfo { giftType = GiftType.Spin, giftAmount = 9 };
         var none = new SpinGifInfo { giftType = GiftType.None, giftAmount = 9 };
-        SpinUtil.UpdateSpinGiftAmountValue(spin, 100, 200, 10);
-        SpinUtil.UpdateSpinGiftAmountValue(none, 100, 200, 10);
+        SpinUtil.UpdateSpinGiftAmountValue(ref spin, 100, 200, 10);
+        SpinUtil.UpdateSpinGiftAmountValue(ref none, 100, 200, 10);
         Assert.Equal((1, 9), (spin.giftAmount, none.giftAmount));
 
         var coins = new SpinGifInfo { giftType = GiftType.SmallGold };
-        SpinUtil.UpdateSpinGiftAmountValue(coins, 100, 200, 50);
+        SpinUtil.UpdateSpinGiftAmountValue(ref coins, 100, 200, 50);
         Assert.Contains(coins.giftAmount, new[] { 100, 150, 200 });
 
         // Every avatar but the first owned, and every draw its own id: only the first entry's draw is taken.
         var avatar = new SpinGifInfo { giftType = GiftType.Avatar };
-        SpinUtil.UpdateSpinGiftAmountValue(avatar, 5, 6, 1);
+        SpinUtil.UpdateSpinGiftAmountValue(ref avatar, 5, 6, 1);
         Assert.Equal(5, avatar.giftAmount);
     }
 

@@ -1,0 +1,12 @@
+global using System.Text.Json.Nodes;
+global using Kavar.Ads;
+global using Kavar.App;
+global using Kavar.Competition;
+global using Kavar.Driving;
+global using Kavar.Engine;
+global using Kavar.LocalServer;
+global using Kavar.Models;
+global using Kavar.Online;
+global using Kavar.Shop;
+global using Kavar.UI;
+global using static Kavar.Engine.Ambient;
