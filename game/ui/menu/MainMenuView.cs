@@ -151,7 +151,9 @@ public static class MainMenuView
     }.Sized(240, 56).Hidden();
 
     const float SideButtonHeight = 180;
-    const float SideColumnHeight = (4 * SideButtonHeight) + (3 * 16);
+
+    /// <summary>Room for five buttons with no gap between them; more shrink to fit.</summary>
+    const float SideColumnHeight = 5 * SideButtonHeight;
 
     /// <summary>Where a side column stands: its lowest button beside the play button.</summary>
     const float SideColumnY = 440 - (SideButtonHeight / 2) + (SideColumnHeight / 2);
@@ -160,7 +162,39 @@ public static class MainMenuView
     /// The buttons beside the play button, the last at the bottom; those that are hidden, such as an offer not on sale, leave
     /// no gap.
     /// </summary>
-    static Node SideColumn(params Node[] buttons) => new Column(spacing: 16) { Align = Anchor.Bottom }.Holding(buttons).Sized(190, SideColumnHeight);
+    static Node SideColumn(params Node[] buttons) => new SideButtons { Align = Anchor.Bottom }.Holding(buttons).Sized(190, SideColumnHeight);
+
+    /// <summary>
+    /// A side column: its buttons one above another, spaced while there is room, and shrunk alike when more of them show
+    /// than the column holds, so that none leaves it.
+    /// </summary>
+    sealed class SideButtons() : Column(spacing: 16)
+    {
+        float fit = 1;
+
+        protected override Vector2 Measure()
+        {
+            var natural = Items.Sum(item => item.Height) + Gaps(Items.Count);
+            fit = natural > Height && natural > 0 ? Height / natural : 1;
+            foreach (var item in Items)
+            {
+                item.Scale = new(fit);
+            }
+
+            return new(Items.Max(item => (float?)item.Width) ?? 0, natural * fit);
+        }
+
+        protected override void Arrange(Vector2 corner, Vector2 content)
+        {
+            var top = corner.Y;
+            foreach (var item in Items)
+            {
+                var shown = item.Height * fit;
+                Place(item, corner.X + ((content.X - item.Width) * Align.X), top + ((shown - item.Height) / 2));
+                top += shown + (Spacing * fit);
+            }
+        }
+    }
 
     static Node Shortcut(string name, string icon, string fa, string en, Action open) => new Node
     {
