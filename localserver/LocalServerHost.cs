@@ -70,6 +70,7 @@ public sealed class LocalServerHost : IDisposable
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
         Ads = new AdNetworkService(() => Url, options.AdFills);
         Shop = new ShopService(database, Clock, AppConfig);
+        Boards = new BoardService(database, Clock, Accounts);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -104,6 +105,9 @@ public sealed class LocalServerHost : IDisposable
     public RoomRewards RoomRewards { get; }
 
     public ShopService Shop { get; }
+
+    /// <summary>The leader boards, the tournament and its boosters.</summary>
+    public BoardService Boards { get; }
 
     /// <summary>The chat's channels, whose history the server keeps.</summary>
     public ChannelService Chat { get; }
@@ -245,6 +249,7 @@ public sealed class LocalServerHost : IDisposable
         Donations.Map(api);
         RoomRewards.Map(api);
         Shop.Map(api);
+        Boards.Map(api);
         GiftCodes.Map(api);
         Inbox.Map(api);
         new NotifRelay(database, Accounts, Push).Map(api);

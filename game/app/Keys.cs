@@ -159,6 +159,8 @@ public static class Keys
 
     public static readonly TextKey LastLogin = new("last_login", sync: PlayerData.Synced);
 
+    public static readonly FloatKey LeaderboardUpdateTime = new("leaderboard_updateTime");
+
     public static readonly TextKey LastShowRateUs = new("last_show_rate_us");
 
     /// <summary>Whether the coins for following the game's Instagram page were given.</summary>
