@@ -142,6 +142,7 @@ public sealed partial class ShopManager : Component
         _ when SpecialOfferIds.Contains(id) => ItemType.NuvioOffer,
         _ when PiggyBankManager.Instance?.stepInfos.Exists(step => step.id == id) == true => ItemType.PiggyBank,
         _ when NewbieOfferManager.Instance?.GetPackageBySku(id) is not null => ItemType.NewbieOffer,
+        _ when Kavar.Competition.Tournaments.TournamentBoosterManager.Instance?.HavePackageSku(id) == true => ItemType.TournamentBooster,
         "profile_visitor" => ItemType.ProfileVisitor,
         "gold_spin" => ItemType.GoldenSpin,
         _ => ItemType.Coin,
@@ -158,6 +159,7 @@ public sealed partial class ShopManager : Component
         ?? Array.Find(packs.vipInfo, pack => pack.ID == id)?.price
         ?? PiggyBankManager.Instance?.stepInfos.Find(step => step.id == id)?.price
         ?? NewbieOfferManager.Instance?.GetPackageBySku(id)?.discountPercent
+        ?? Kavar.Competition.Tournaments.TournamentBoosterManager.Instance?.GetPackageBySku(id)?.price
         ?? id switch
         {
             "gold_spin" => packs.goldenSpinPrice,
@@ -239,7 +241,9 @@ public sealed partial class ShopManager : Component
                 return GrantSticker(payload is StickerPurchasePayloadData sticker ? sticker.PackId : StickerHelper.CurrentPackToBuyId);
             case ItemType.ChatPack:
                 return GrantChatPack(payload is PreDefineChatPackPurchasePayloadData chat ? chat.PackId : PreDefineChatManager.CurrentPackToBuyId);
-            case ItemType.GoldenSpin or ItemType.ProfileVisitor or ItemType.TournamentBooster:
+            case ItemType.TournamentBooster:
+                return GrantTournamentBooster(id, payload);
+            case ItemType.GoldenSpin or ItemType.ProfileVisitor:
                 Log.Warning($"ShopGiveItems: {itemType} {id} has no grant in this game yet.");
                 return false;
             default:

@@ -27,6 +27,8 @@ public sealed class NotificationsManager : Component
         new("Vip", "VIP رو به پایان است", "Your VIP ends soon", "فردا آخرین روز VIP توست.", "tomorrow is your last day of VIP.", Day),
         new("FreeCoin", "سکه رایگان", "Free coins", "ویدیوهای سکه رایگان دوباره آماده‌اند.", "the free-coin videos are ready again.", Day),
         new("PiggyBank", "قلک رو به پایان است", "Your piggy bank closes soon", "فردا آخرین روز قلک توست.", "tomorrow is your piggy bank's last day.", Day),
+        new("leaderboard", "جدول روزانه", "The daily board", "دو ساعت تا پایان جدول روزانه مانده؛ جایت را نگه دار.", "two hours are left on the daily board; hold your place.", 2 * 60 * 60),
+        new("tournamentBooster", "شتاب دهنده", "Your booster", "شتاب دهنده ات ده دقیقه دیگه تموم میشه!", "your booster will expire in ten minutes!", 600),
     ];
 
     public static NotificationsManager instance { get; private set; } = null!;
