@@ -120,6 +120,8 @@ public sealed partial class GameManager : Component
         Chats.StickerHelper.Instance?.Init();
         PiggyBankManager.Instance?.Init();
         NewbieOfferManager.Instance?.Init();
+        Kavar.Competition.Tournaments.TournamentManager.Instance?.Init();
+        Kavar.Competition.Tournaments.TournamentBoosterManager.Instance?.Init();
         Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();

@@ -337,8 +337,6 @@ public static class Keys
 
     public static readonly IntKey Toturialname = new("toturialname");
 
-    public static readonly FloatKey TournamentBoosterMultiplier = new("tournament_booster_multiplier", 1);
-
     public static readonly IntKey TransferAccountWarning = new("transfer_account_warning");
 
     public static readonly IntKey TutorialStep1 = new("Tutorial_Step_1", sync: PlayerData.Synced);

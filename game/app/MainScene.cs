@@ -46,6 +46,7 @@ public static class MainScene
         var piggy = new PiggyBankManager { piggyBankUIHelper = new PiggyBankUIHelper() };
         var specialOffer = new SpecialOffer();
         var newbie = new NewbieOfferManager();
+        var competition = new Kavar.Competition.CompetitionMenu();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -90,13 +91,15 @@ public static class MainScene
         screens.Add(popupLayer, UIShopPack.Name, () => UIShopPack.Build(specialOffer));
         screens.Add(popupLayer, OfferViews.PopupName, () => OfferViews.Popup(ui, shop));
         screens.Add(popupLayer, PiggyBankView.Name, () => PiggyBankView.Build(ui, piggy.piggyBankUIHelper));
+        competition.Register(screens, popupLayer, ui);
 
         var screenLayer = new Node("screens")
         {
             (ui.bg = new Backdrop("backgrounds/menu")),
             Lobby(
                 ui,
-                MainMenuView.Build(ui, shop, new(piggy.piggyBankUIHelper, specialOffer, newbie), game.SetGameMode, screens),
+                MainMenuView.Build(ui, shop, new(piggy.piggyBankUIHelper, specialOffer, newbie), game.SetGameMode, screens)
+                    .Holding(competition.Buttons(screens).At(Anchor.Left, 120, 80), Kavar.Competition.Tournaments.TournamentView.PlayerBadge(competition.boosterUI).At(Anchor.Top, 0, -470)),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);
@@ -134,6 +137,9 @@ public static class MainScene
 
                 // Gifts, the inbox and notifications
                 inbox, giftCard, notifications, new NuvioNetworkNotificationManager(),
+
+                // Leader boards and tournaments
+                competition.Managers,
             },
             screenLayer,
             popupLayer,

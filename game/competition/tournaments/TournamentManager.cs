@@ -34,7 +34,10 @@ public sealed class TournamentManager : Component
     public double inGameLosePercent;
     public TournamentUIHelper tournamentUIHelper = null!;
 
-    /// <summary>The lobby's tournament tile, once the lobby has made one; its label shows the countdown too.</summary>
+    /// <summary>The lobby's tournament tile, once the lobby has made one; it is listed while the tournament runs.</summary>
+    public Node? instantiatedTournamentMap;
+
+    /// <summary>A label of that tile that shows the countdown too, when it has one.</summary>
     public Label? instantiatedTournamentMapTimer;
 
     DateTime _serverTime, _tournamentStartTime, _tournamentEndTime;
@@ -342,6 +345,27 @@ public sealed class TournamentManager : Component
         catch (Exception exception)
         {
             Log.Error(errorPrefix + exception);
+        }
+    }
+
+    /// <summary>
+    /// The end of an online game on a map that gives tournament points: a share of its fee, the map's for a win and the
+    /// tournament's for a loss or a draw.
+    /// </summary>
+    public void OnlineGameEnded(bool won, int fee, int mapPercent)
+    {
+        if (isTournamentRunning && mapPercent > 0)
+        {
+            SetScoreWithPercent(fee, won ? mapPercent : inGameLosePercent, won ? "WinGame" : "LoseGame", false);
+        }
+    }
+
+    /// <summary>A donation at a table or by gift: its tournament share.</summary>
+    public void Donated(int amount, string resourceName)
+    {
+        if (isTournamentRunning)
+        {
+            SetScoreWithPercent(amount, inGameDonatePercent, resourceName, false);
         }
     }
 

@@ -121,6 +121,7 @@ public sealed partial class OnlineKavarHelper
         Game.SaveOnline();
         yield return Wait.Until(() => Game.skipPanel);
         Ui.GoToMainMenu();
+        Kavar.Competition.Tournaments.TournamentManager.Instance?.OnlineGameEnded(outcome > 0, map.pay, map.tournamentRewardPercent);
         Book.HandOver(outcome, code, map);
         LeaveAfterGame();
     }
