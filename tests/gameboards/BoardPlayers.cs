@@ -9,14 +9,14 @@ static class BoardPlayers
     static readonly HttpClient http = new();
 
     /// <summary>Registers a player with that save and public profile, and gives its client id and access token.</summary>
-    public static (string ClientId, string Token) Add(LocalServerHost server, string name, Dictionary<string, string> save, Dictionary<string, object>? exposed = null)
+    public static (string ClientId, string Token) Add(LocalServerHost server, string name, Dictionary<string, string> save, Dictionary<string, string>? exposed = null)
     {
         var registered = Send(server, HttpMethod.Post, "register/", "kavar-local-product", new JsonObject { ["device_id"] = "board-" + Guid.NewGuid().ToString("N") });
         var token = registered["jwt"]?.GetValue<string>() ?? throw new InvalidOperationException("Not registered: " + registered.ToJsonString());
         var profile = new JsonObject { ["name"] = name, ["avatar"] = 3, ["boarder"] = 4 };
         foreach (var (key, value) in exposed ?? [])
         {
-            profile[key] = JsonValue.Create(value);
+            profile[key] = value;
         }
 
         var saved = new JsonObject([.. save.Select(pair => KeyValuePair.Create(pair.Key, (JsonNode?)pair.Value))]);

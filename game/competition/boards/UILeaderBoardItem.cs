@@ -14,8 +14,14 @@ public sealed class UILeaderBoardItem
 
     static readonly IReadOnlyDictionary<string, string> FeatIcons = new Dictionary<string, string>
     {
-        ["donate"] = "items/ticket-donate", ["prediction"] = "items/crown", ["level"] = "items/xp", ["visitor"] = "items/visitor",
-        ["cups"] = "items/medal", ["richest"] = "items/ticket", ["souvenir_buyers"] = "items/souvenir", ["souvenir_city_like"] = "items/souvenir",
+        ["donate"] = "items/ticket-donate",
+        ["prediction"] = "items/crown",
+        ["level"] = "items/xp",
+        ["visitor"] = "items/visitor",
+        ["cups"] = "items/medal",
+        ["richest"] = "items/ticket",
+        ["souvenir_buyers"] = "items/souvenir",
+        ["souvenir_city_like"] = "items/souvenir",
     };
 
     public readonly Node Node;
