@@ -40,7 +40,7 @@ public sealed class UILeaderBoardItem
     /// <param name="onProfile">Opens or closes this row's card; null for the player's own row, which has none.</param>
     public UILeaderBoardItem(string name, Action? onProfile)
     {
-        rankBackgrounds = [new Box(Theme.GoldBar, "rank1").Fill(), new Box(Theme.TurquoiseBar, "rank2").Fill(), new Box(Theme.Medallion, "rank3").Fill()];
+        rankBackgrounds = [new Box(Theme.GoldBar, "rank1").Fill(), new Box(Theme.TurquoiseBar, "rank2").Fill(), new Box(Theme.RedBadge, "rank3").Fill()];
         normalBackground = new Box(Theme.Tile, "normalBackground").Fill();
         var main = new Node("rowMain")
         {
@@ -51,7 +51,7 @@ public sealed class UILeaderBoardItem
                 new Tappable("openProfile") { OnClick = onProfile }.Holding(BasePlayerView.Build(basePlayer, 112, "rowAvatar", showName: false)).Sized(112),
                 new Column(spacing: 0)
                 {
-                    (playerNameLbl = new Label("playerNameLbl", "", Theme.Strong) { Align = TextAlign.Start }).Sized(380, 60),
+                    (playerNameLbl = new Label("playerNameLbl", "", Theme.Strong).OnLanguage(ReadingSide)).Sized(380, 60),
                     new Row(spacing: 8)
                     {
                         (featIcon = new Picture("items/cup", "featIcon").Sized(44)),
@@ -76,7 +76,7 @@ public sealed class UILeaderBoardItem
                 (backCard = new Image("backCard", Assets.Sprite("items/cup"))).Sized(100, 140),
                 (frontCard = new Image("frontCard", Assets.Sprite("items/cup"))).Sized(100, 140),
                 (honorCupScrollerObj = new Row(spacing: 8).Holding(honorCupsPool).Sized(CupSlots * (CupSize + 8), CupSize)),
-                (achievementScrollerObj = new Text("دستاوردها در پروفایل بازیکن", "Achievements are on the player's profile", Theme.Caption, "achievements").Sized(520, 60)),
+                (achievementScrollerObj = new Row("achievements", 8).Sized(520, CupSize)),
             }.InReadingOrder(),
         }.Sized(Width - 40, CardHeight - 16).Docked(Anchor.Bottom, 0, 8).Hidden();
         Node = new Node(name) { main, profile }.Sized(Width, RowHeight);
@@ -127,6 +127,9 @@ public sealed class UILeaderBoardItem
         achievementScrollerObj.Active = boardName != "cups";
         honorCupScrollerObj.Active = boardName == "cups";
     }
+
+    /// <summary>A player's name keeps to the side that the reading starts from, whatever the script it is written in.</summary>
+    public static void ReadingSide(Label name, bool farsi) => name.Align = farsi ? TextAlign.Right : TextAlign.Left;
 
     /// <summary>The border code of the player widget: a king's crown over any legendary frame, then the frame, then the level's border.</summary>
     public static int BorderCode(BoardPlayer player) =>

@@ -25,7 +25,7 @@ public sealed class TournamentMemberHelper
 
     public TournamentMemberHelper(string name)
     {
-        rankBackgrounds = [new Box(Theme.GoldBar, "rank1").Fill(), new Box(Theme.TurquoiseBar, "rank2").Fill(), new Box(Theme.Medallion, "rank3").Fill()];
+        rankBackgrounds = [new Box(Theme.GoldBar, "rank1").Fill(), new Box(Theme.TurquoiseBar, "rank2").Fill(), new Box(Theme.RedBadge, "rank3").Fill()];
         normalBackground = new Box(Theme.Tile, "normalBackground").Fill();
         Node Prize(string art, string itemName, out Label text) => new Row(itemName, 4)
         {
@@ -46,7 +46,7 @@ public sealed class TournamentMemberHelper
                 }.Sized(112),
                 new Column(spacing: 0)
                 {
-                    (playerNameTxt = new Label("playerNameTxt", "", Theme.Strong) { Align = TextAlign.Start }).Sized(330, 60),
+                    (playerNameTxt = new Label("playerNameTxt", "", Theme.Strong).OnLanguage(UILeaderBoardItem.ReadingSide)).Sized(330, 60),
                     new Row(spacing: 8)
                     {
                         new Picture("items/medal").Sized(40),
