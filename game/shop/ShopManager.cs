@@ -293,6 +293,7 @@ public sealed partial class ShopManager : Component
 
     bool GrantCoins(CoinPackInfo pack)
     {
+        TournamentPoints(pack.tournamentPoint, "Shop_Coin");
         Game.IncreaseCoin(pack.coin, "Shop");
         AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Coin, pack.coin, "Shop", "SoloCoin");
         Panel(SuccessfulFa, SuccessfulEn, (GiftRewardType.coin, pack.coin));
@@ -316,6 +317,7 @@ public sealed partial class ShopManager : Component
         }
 
         SaveLastTicketGet(pack.ticket);
+        TournamentPoints(pack.tournamentPoint, "Shop_Ticket");
         Panel(CongratulationsFa, CongratulationsEn, (GiftRewardType.ticket, pack.ticket));
         AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Ticket, pack.ticket, "Shop", "Ticket");
         MoveBuyerGroups(pack.id);
@@ -327,6 +329,7 @@ public sealed partial class ShopManager : Component
         Game.IncreaseTicketDoante(pack.ticket, "Shop");
         Panel(CongratulationsFa, CongratulationsEn, (GiftRewardType.ticket_donate, pack.ticket));
         UIManager.instance.SetTicketDonate();
+        TournamentPoints(pack.tournamentPoint, "Shop_DonateTicket");
         MoveSupporterGroups(pack.id);
         return true;
     }

@@ -133,4 +133,14 @@ public class TournamentTests
         GameManager.instance.giftManager.GiveReward(new() { tournament_point = 30, tournament_booster = "1-3" }, "code", id);
         game.WaitUntil(() => game.Server.Boards.TournamentScore(id) == 30 && Boosters.GetBoosterMultiplier() == 3, what: "the points and the booster");
     }
+
+    [Fact]
+    public void A_shop_pack_marks_its_points_while_a_tournament_runs_and_gives_them_when_bought()
+    {
+        using var game = AtMenu(Day, Day);
+        game.Tap("shop");
+        game.WaitUntil(() => game.IsVisible("30 Score of Cash Prize "), what: "the pack's mark");
+        ShopManager.instance!.ShopGiveItems("coin_big", ShopManager.ItemType.Coin);
+        game.WaitUntil(() => game.Server.Boards.TournamentScore(game.Store.GetString("client_id")) == 30, what: "the pack's points");
+    }
 }

@@ -37,7 +37,7 @@ public sealed class LeaderBoard : Component
 
     // The panel's views, which the view hands over.
     public Node? leaderboardPanel, comingsoonPanel, underrepairLbl, comingsoonLbl;
-    public Text? comingsoonText, loadingText, tournamentName;
+    public Text? comingsoonText, tournamentName;
     public Label? timerLbl;
     public ContentStates? states;
     public ListView? boardList;
@@ -115,6 +115,22 @@ public sealed class LeaderBoard : Component
         }
     }
 
+    /// <summary>After the offline notice, the failure face says that the game goes on trying.</summary>
+    IEnumerator<Wait> Reconnecting()
+    {
+        yield return Wait.Seconds(2);
+        states?.ShowFailure("در حال ارتباط ...", "Connecting ...");
+    }
+
+    /// <summary>Uploads the profile, which the boards rank; the score itself is not sent.</summary>
+    public void UpdateScore(int score) => StartRoutine(SaveAfterFrame());
+
+    IEnumerator<Wait> SaveAfterFrame()
+    {
+        yield return Wait.Frame;
+        Game.SaveOnline();
+    }
+
     IEnumerator<Wait> LeaveGated()
     {
         yield return Wait.Seconds(delayTime);
@@ -143,8 +159,8 @@ public sealed class LeaderBoard : Component
         if (!Utils.IsConnected())
         {
             StopTimer();
-            loadingText?.Set("اینترنت رو بررسی کنید", "Check Internet");
             states?.ShowFailure("اینترنت رو بررسی کنید", "Check Internet");
+            StartRoutine(Reconnecting());
             return;
         }
 
@@ -300,7 +316,7 @@ public sealed class LeaderBoard : Component
         Game.IncreaseCoin(coins, "LeaderBoard", checkVIP: true, justVIP: false, applyCoin: true, canApply: true);
         rewards.Clear();
         creditedCoins = coins;
-        Ui.giftPanelUIHelper.Init([new(GiftRewardType.coin, $"{coins}")], "جایزه جدول رده بندی", "LeaderBoard Reward");
+        Ui.giftPanelUIHelper.Init([new(GiftRewardType.coin, $"{coins}")], "ﯼﺪﻨﺑ ﻩﺩﺭ ﻝﻭﺪﺟ ﻩﺰﯾﺎﺟ", "LeaderBoard Reward");
         yield return Wait.UntilStepped(() => Ui.giftPanelUIHelper.giftPanelObj?.Active != true);
         creditedCoins = 0;
         Game.IncreaseCoin(coins, "LeaderBoard", checkVIP: true, justVIP: false, applyCoin: false, canApply: true);

@@ -4,6 +4,15 @@ namespace Kavar.Shop;
 
 public sealed partial class ShopManager
 {
+    /// <summary>A pack's tournament points, while a tournament runs, with the badges flying to the tournament's button.</summary>
+    static void TournamentPoints(int points, string resourceName)
+    {
+        if (points > 0 && TournamentManager.Instance is { isTournamentRunning: true } tournaments)
+        {
+            tournaments.SetScoreWithoutPercent(points, resourceName, true);
+        }
+    }
+
     /// <summary>A booster pack is activated by the booster manager, with the bought terms or else its pack's.</summary>
     static bool GrantTournamentBooster(string id, object? payload)
     {

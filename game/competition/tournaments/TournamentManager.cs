@@ -62,6 +62,13 @@ public sealed class TournamentManager : Component
     {
         try
         {
+            // A game that was started without a network asks nothing: it has no tournament.
+            if (!Utils.IsConnected())
+            {
+                NoTournament();
+                return;
+            }
+
             GetTournamentActivationData();
         }
         catch (Exception exception)

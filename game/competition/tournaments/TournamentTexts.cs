@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kavar.Competition.Tournaments;
 
 public enum TournamentBadgeType
@@ -35,9 +37,9 @@ public static class TournamentTexts
         var minutes = (int)Math.Round((duration - hours) * 60, MidpointRounding.ToEven);
         return (hours > 0, minutes > 0, english) switch
         {
-            (true, true, true) => $"{hours} Hours and {minutes} Minutes Booster",
-            (true, false, true) => $"{hours} Hours Booster",
-            (_, _, true) => $"{minutes} Minutes Booster",
+            (true, true, true) => Format("{0} Hours and {1} Minutes Booster", hours, minutes),
+            (true, false, true) => Format("{0} Hours Booster", hours),
+            (_, _, true) => Format("{0} Minutes Booster", minutes),
             (true, true, false) => " شتاب دهنده " + hours + " ساعت و " + minutes + " دقیقه ",
             (true, false, false) => " شتاب دهنده " + hours + " ساعته ",
             _ => " شتاب دهنده " + minutes + " دقیقه ",
@@ -55,14 +57,16 @@ public static class TournamentTexts
         var (h, m, r) = (seconds / 3600, seconds % 3600 / 60, seconds % 60);
         return (seconds < 3600 && seconds % 3600 < 60, seconds < 3600, english) switch
         {
-            (true, _, true) => $"You have {r} seconds left on your booster left",
-            (false, true, true) => $"You have {m} minutes and {r} seconds on your booster left",
-            (_, _, true) => $"You have {h} hours and {m} minutes and {r} seconds on your booster left",
+            (true, _, true) => Format("You have {0} seconds left on your booster left", r),
+            (false, true, true) => Format("You have {0} minutes and {1} seconds on your booster left", m, r),
+            (_, _, true) => Format("You have {0} hours and {1} minutes and {2} seconds on your booster left", h, m, r),
             (true, _, false) => " از اعتبار شتاب دهنده شما " + r + " ثانیه باقی مانده است ",
             (false, true, false) => " از اعتبار شتاب دهنده شما " + m + " دقیقه و " + r + " ثانیه باقی مانده است ",
             _ => " از اعتبار شتاب دهنده شما " + h + " ساعت و " + m + " دقیقه و " + r + " ثانیه دقیقه باقی مانده است ",
         };
     }
+
+    static string Format(string format, params object[] values) => string.Format(CultureInfo.InvariantCulture, format, values);
 
     /// <summary>A booster item's multiplier labels.</summary>
     public static (string Fa, string En) Multiplier(float multiplier) => ("  " + multiplier + "برابر امتیاز", multiplier + "x Points ");

@@ -11,6 +11,9 @@ public sealed class TournamentUIHelper : Component
     public const string InfoScreen = "tournamentInfoPanel";
     public const string BoardScreen = "tournamentLeaderBoardPanel";
 
+    /// <summary>Stored shaped, in display order, as the labels show such texts as they are.</summary>
+    const string WentWrongFa = "!ﺩﺍﺩ ﺥﺭ ﯽﯾﺎﻄﺧ";
+
     public static Sprite DefaultIcon => Assets.Sprite("items/medal");
 
     public Sprite tournamentBadgeIconSprite = DefaultIcon;
@@ -80,7 +83,7 @@ public sealed class TournamentUIHelper : Component
         {
             Ui.loadingPanel.Active = false;
             SetupTournamentIconsInOtherLocations(false);
-            Ui.OpenErrorPanel("Something went wrong!", "خطایی رخ داد!");
+            Ui.OpenErrorPanel("Something went wrong!", WentWrongFa);
         });
     }
 
@@ -100,7 +103,7 @@ public sealed class TournamentUIHelper : Component
             case TournamentState.NoTournament:
                 Ui.loadingPanel.Active = false;
                 SetupTournamentIconsInOtherLocations(false);
-                Ui.OpenErrorPanel("No Tournament Running!", "تورنومنتی در جریان نیست!");
+                Ui.OpenErrorPanel("No Tournament Running!", "!ﺖﺴﯿﻧ ﻥﺎﯾﺮﺟ ﺭﺩ ﯽﺘﻨﻣﻮﻧﺭﻮﺗ");
                 break;
             default:
                 Ui.loadingPanel.Active = false;
@@ -125,7 +128,7 @@ public sealed class TournamentUIHelper : Component
             () =>
             {
                 Ui.loadingPanel.Active = false;
-                Ui.OpenErrorPanel("Something went wrong!", "خطایی رخ داد!");
+                Ui.OpenErrorPanel("Something went wrong!", WentWrongFa);
             });
     }
 

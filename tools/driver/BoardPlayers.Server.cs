@@ -1,17 +1,20 @@
 using System.Net.Http.Json;
+using System.Text.Json.Nodes;
 using Kavar.LocalServer;
 
-namespace Kavar.Tests.Boards;
+namespace Kavar.Driving;
 
-/// <summary>Other players of a local server, who register and upload their profiles as a game does.</summary>
-static class BoardPlayers
+/// <summary>Other players of a private server, who register and upload their profiles as a game does.</summary>
+public static class BoardPlayers
 {
     static readonly HttpClient http = new();
+
+    static string ProductToken => field ??= JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/settings/NuvioServicesSetting.json")))!["productToken"]!.GetValue<string>();
 
     /// <summary>Registers a player with that save and public profile, and gives its client id and access token.</summary>
     public static (string ClientId, string Token) Add(LocalServerHost server, string name, Dictionary<string, string> save, Dictionary<string, string>? exposed = null)
     {
-        var registered = Send(server, HttpMethod.Post, "register/", "kavar-local-product", new JsonObject { ["device_id"] = "board-" + Guid.NewGuid().ToString("N") });
+        var registered = Send(server, HttpMethod.Post, "register/", ProductToken, new JsonObject { ["device_id"] = "board-" + Guid.NewGuid().ToString("N") });
         var token = registered["jwt"]?.GetValue<string>() ?? throw new InvalidOperationException("Not registered: " + registered.ToJsonString());
         var profile = new JsonObject { ["name"] = name, ["avatar"] = 3, ["boarder"] = 4 };
         foreach (var (key, value) in exposed ?? [])
@@ -21,7 +24,7 @@ static class BoardPlayers
 
         var saved = new JsonObject([.. save.Select(pair => KeyValuePair.Create(pair.Key, (JsonNode?)pair.Value))]);
         var uploaded = Send(server, HttpMethod.Put, "profile/", token, new JsonObject { ["data"] = saved.ToJsonString(), ["exposed_data"] = profile.ToJsonString() });
-        var shown = Json.ParseObject(uploaded.Data()) ?? throw new InvalidOperationException("Not uploaded: " + uploaded.ToJsonString());
+        var shown = JsonNode.Parse(uploaded.Data()) as JsonObject ?? throw new InvalidOperationException("Not uploaded: " + uploaded.ToJsonString());
         return (shown["client_id"]!.GetValue<string>(), token);
     }
 
@@ -42,5 +45,5 @@ static class BoardPlayers
     public static string Data(this JsonObject envelope) => envelope["data"]!.GetValue<string>();
 
     public static JsonObject Board(LocalServerHost server, string token, string type) =>
-        Json.ParseObject(Send(server, HttpMethod.Get, "leaderboard/", token, query: "?type=" + type).Data())!;
+        JsonNode.Parse(Send(server, HttpMethod.Get, "leaderboard/", token, query: "?type=" + type).Data())!.AsObject();
 }
