@@ -232,8 +232,8 @@ public static class ShopView
         var row = new ListRow("pack", new Picture("items/coins", "picture").Sized(96), "", "", price, ListWidth);
         row.Caption.Wrap = true;
         price.Add(new Badge("discount", "", "", 110).At(Anchor.TopLeft, -14, 22).Mirrored());
-        var points = new TournamentBadgeHelper(360);
-        row.Add(points.tournamentIconObj.Docked(Anchor.Bottom, 40, 6).Mirrored());
+        var points = new TournamentBadgeHelper(340);
+        row.Add(points.tournamentIconObj.At(Anchor.Top, -150, 14).Mirrored());
         badges.Add(row, points);
         return row;
     }

@@ -91,3 +91,32 @@ public sealed record BoardPlayer(
         return array is null ? null : [.. array.Select(item => int.TryParse(item.AsText(), out var number) ? (int?)number : null).OfType<int>()];
     }
 }
+
+/// <summary>An account's summary as the back end keeps it.</summary>
+public sealed record User(
+    string name, int coin, int score, string data, string exposed_data, int invited, string invite_code, int lastLevel,
+    string remote_data, string ab_test = "")
+{
+    public string client_id { get; init; } = "";
+
+    public string token { get; init; } = "";
+
+    public int gem { get; init; }
+
+    public string ToJson() => new JsonObject
+    {
+        [nameof(name)] = name,
+        [nameof(client_id)] = client_id,
+        [nameof(token)] = token,
+        [nameof(score)] = score,
+        [nameof(coin)] = coin,
+        [nameof(gem)] = gem,
+        [nameof(exposed_data)] = exposed_data,
+        [nameof(data)] = data,
+        [nameof(invited)] = invited,
+        [nameof(invite_code)] = invite_code,
+        [nameof(lastLevel)] = lastLevel,
+        [nameof(remote_data)] = remote_data,
+        [nameof(ab_test)] = ab_test,
+    }.ToJsonString();
+}

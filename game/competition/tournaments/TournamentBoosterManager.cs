@@ -17,6 +17,9 @@ public sealed class TournamentBoosterInfo
     public float multiplier;
 }
 
+/// <summary>Another player's booster, as that player's profile carries it.</summary>
+public sealed record ClientTournamentBooster(float Duration, float Multiplier, DateTime BuyTime);
+
 /// <summary>
 /// The booster that multiplies the player's tournament points for some hours: the packs on offer, the player's booster
 /// as the back end holds it, its badge and countdown, the warning ten minutes before its end, and the activation of
