@@ -89,7 +89,11 @@ public class LeaderBoardTests
         game.Server.Boards.AddReward(id, "weekly", 50, 2);
         var coins = GameManager.instance.Coin;
         game.Tap("leaderboard");
+
+        // A second board asked for before the first one's rewards are in lists them again, and pays them no second time.
+        game.Tap("tab_weekly");
         game.WaitUntil(() => game.IsVisible("giftPanel"), what: "the reward panel");
+        game.WaitUntil(() => Boards.currentBoard == "weekly" && Rows.Part(List, 0, "playerNameLbl") is not null, what: "the weekly board");
         Assert.Equal("LeaderBoard Reward", UIManager.instance.giftPanelUIHelper.headerText.Text);
         Assert.Equal(coins + 150, GameManager.instance.Coin);
         Assert.Equal(0, game.Server.Boards.PendingCoins(id));

@@ -32,6 +32,7 @@ static class BoardBench
             Window = true,
             Settings = Playing.Regular(("level", 20)),
             PrepareServer = Seed,
+            OnFrame = counter.Add,
         }))
         {
             game.WaitForMenu();

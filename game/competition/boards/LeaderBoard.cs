@@ -32,9 +32,6 @@ public sealed class LeaderBoard : Component
     /// <summary>The row whose card is open, or -1.</summary>
     public int openProfile = -1;
 
-    /// <summary>Set when a collection pass has credited its coins and waits for the reward panel to close.</summary>
-    public int creditedCoins;
-
     // The panel's views, which the view hands over.
     public Node? leaderboardPanel, comingsoonPanel, underrepairLbl, comingsoonLbl;
     public Text? comingsoonText, tournamentName;
@@ -45,6 +42,7 @@ public sealed class LeaderBoard : Component
     public readonly Dictionary<string, Button> tabs = [];
 
     Routine? c_timer;
+    bool collecting;
 
     public LeaderBoard() => currentleaderboard = dailyGeneratedBoard;
 
@@ -292,20 +290,46 @@ public sealed class LeaderBoard : Component
     /// <summary>Asks the back end to hand over a board's pending rewards.</summary>
     public static void CollectRewards(string boardName, Action? onDone) => Social.Collect_Reward(boardName, _ => onDone?.Invoke(), null);
 
+    static void Collect(string boardName, Action onDone, Action onError) => Social.Collect_Reward(boardName, _ => onDone(), _ => onError());
+
     /// <summary>
     /// Collects the three periodic boards' rewards one after another. The coins are credited as soon as the last collect
     /// has succeeded, before the panel shows them, so that quitting with the panel open loses nothing.
     /// </summary>
     public IEnumerator<Wait> CollectRewardsRoutine(List<Reward> rewards)
     {
-        if (rewards.Count == 0)
+        // A board fetched while another's rewards are being collected lists the same rewards again.
+        if (rewards.Count == 0 || collecting)
         {
             yield break;
         }
 
-        var collected = false;
-        CollectRewards("daily", () => CollectRewards("weekly", () => CollectRewards("monthly", () => collected = true)));
-        yield return Wait.UntilStepped(() => collected);
+        collecting = true;
+        try
+        {
+            foreach (var wait in Collect(rewards))
+            {
+                yield return wait;
+            }
+        }
+        finally
+        {
+            collecting = false;
+        }
+    }
+
+    IEnumerable<Wait> Collect(List<Reward> rewards)
+    {
+        bool? collected = null;
+        void Failed() => collected = false;
+        Collect("daily", () => Collect("weekly", () => Collect("monthly", () => collected = true, Failed), Failed), Failed);
+        yield return Wait.UntilStepped(() => collected is not null);
+        if (collected is false)
+        {
+            // What the server still holds is collected at the next display.
+            yield break;
+        }
+
         var sum = rewards.Sum(reward => (long)reward.reward);
         if (sum <= 0)
         {
@@ -315,10 +339,8 @@ public sealed class LeaderBoard : Component
         var coins = (int)Math.Min(sum, int.MaxValue);
         Game.IncreaseCoin(coins, "LeaderBoard", checkVIP: true, justVIP: false, applyCoin: true, canApply: true);
         rewards.Clear();
-        creditedCoins = coins;
         Ui.giftPanelUIHelper.Init([new(GiftRewardType.coin, $"{coins}")], "ﯼﺪﻨﺑ ﻩﺩﺭ ﻝﻭﺪﺟ ﻩﺰﯾﺎﺟ", "LeaderBoard Reward");
         yield return Wait.UntilStepped(() => Ui.giftPanelUIHelper.giftPanelObj?.Active != true);
-        creditedCoins = 0;
         Game.IncreaseCoin(coins, "LeaderBoard", checkVIP: true, justVIP: false, applyCoin: false, canApply: true);
     }
 
