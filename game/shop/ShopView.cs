@@ -56,6 +56,15 @@ public static class ShopView
                 .Docked(Anchor.TopRight, -Theme.Margin, -50),
         }.With(new Hooks { Shown = Follow, Hidden = Leave }).With(new BackKey(ui.GoToMainMenu));
         ui.panels.Add(panel);
+
+        // Rows are filled as they show, so an open shop only needs its rows filled again when the tournament's marks change.
+        TournamentManager.Instance?.tournamentUIHelper.MarksChanged += _ =>
+        {
+            if (panel.ActiveInTree)
+            {
+                list.ReloadInPlace();
+            }
+        };
         shop.CheckFreeCoinTime();
         return panel;
 

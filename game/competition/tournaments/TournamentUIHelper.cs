@@ -35,7 +35,7 @@ public sealed class TournamentUIHelper : Component
     public TournamentMemberHelper? userLeaderBoardItem;
 
     /// <summary>Whatever else wants to hear that the marks changed: the shop's packs, the lobby's tiles.</summary>
-    public static event Action<bool>? MarksChanged;
+    public event Action<bool>? MarksChanged;
 
     static UIManager Ui => UIManager.instance;
 
