@@ -54,6 +54,11 @@ public sealed class TournamentUIHelper : Component
     {
         try
         {
+            foreach (var tile in OnlineUIManager.Instance?.gameModes ?? [])
+            {
+                tile.ToggleTournamentIcon(active);
+            }
+
             MarksChanged?.Invoke(active);
         }
         catch (Exception exception)
