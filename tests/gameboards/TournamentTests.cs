@@ -143,4 +143,18 @@ public class TournamentTests
         ShopManager.instance!.ShopGiveItems("coin_big", ShopManager.ItemType.Coin);
         game.WaitUntil(() => game.Server.Boards.TournamentScore(game.Store.GetString("client_id")) == 30, what: "the pack's points");
     }
+
+    [Fact]
+    public void An_online_maps_tile_marks_the_share_of_its_fee_that_a_game_gives_while_the_tournament_runs()
+    {
+        using var game = AtMenu(Day, Day);
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        var badge = OnlineUIManager.Instance.gameModes.Single(tile => tile.id == "anzali").tournamentBadgeHelper;
+        Assert.True(badge.tournamentIconObj.ActiveInTree);
+        Assert.Equal("50 Score of Cash Prize ", badge.tournamentIconText.Text);
+
+        Tournament.TournamentFinished();
+        Assert.False(badge.tournamentIconObj.ActiveInTree);
+    }
 }
