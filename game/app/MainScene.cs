@@ -99,7 +99,7 @@ public static class MainScene
             Lobby(
                 ui,
                 MainMenuView.Build(ui, shop, new(piggy.piggyBankUIHelper, specialOffer, newbie), game.SetGameMode, screens)
-                    .Holding(competition.Buttons(screens).At(Anchor.Left, 120, 80), Kavar.Competition.Tournaments.TournamentView.PlayerBadge(competition.boosterUI).At(Anchor.Top, 0, -470)),
+                    .Holding(competition.Buttons(screens).At(Anchor.Left, 120, 80), Kavar.Competition.Tournaments.TournamentView.PlayerBadge(competition.boosterUI).At(Anchor.Top, -306, -380).Mirrored()),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);

@@ -107,6 +107,6 @@ public static class TournamentView
         (helper.mainBasePlayerTournamentBoosterRemainingInfoObj = new Box(Theme.Toast, "boosterRemaining")
         {
             (helper.mainBasePlayerTournamentBoosterRemainingInfoText = new Paragraph("", "", 560, Theme.Caption, "boosterRemainingText")).Fill(16),
-        }.Sized(600, 120).Docked(Anchor.Bottom, 0, -130).Hidden()),
+        }.Sized(600, 120).Docked(Anchor.Bottom, 250, -130).Mirrored().Hidden()),
     }.Sized(110, 50).Hidden();
 }
