@@ -84,6 +84,7 @@ public sealed class LocalServerHost : IDisposable
         Spins = new SpinService(Clock);
         Accounts.SpinDue = Spins.Due;
         Auction = new AuctionService(Clock, Inbox, AppConfig);
+        Boards = new BoardService(database, Clock, Accounts);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -131,6 +132,8 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The unique-avatar auction.</summary>
     public AuctionService Auction { get; }
+    /// <summary>The leader boards, the tournament and its boosters.</summary>
+    public BoardService Boards { get; }
 
     /// <summary>The chat's channels, whose history the server keeps.</summary>
     public ChannelService Chat { get; }
@@ -287,6 +290,7 @@ public sealed class LocalServerHost : IDisposable
         Clans.Map(api);
         Spins.Map(api);
         Auction.Map(api);
+        Boards.Map(api);
         GiftCodes.Map(api);
         Rewards.Map(api, web);
         Inbox.Map(api);

@@ -80,7 +80,7 @@ public sealed partial class GameManager
             ["chamber_cups"] = HonorChamberManager.GetCurrentClientCupsAsString(),
             ["is_king"] = Is_King,
             ["legendary_boarder"] = Keys.BoughtBorder.Value,
-            ["tournament_booster_multiplier"] = Keys.TournamentBoosterMultiplier.Value,
+            ["tournament_booster_multiplier"] = Kavar.Competition.Tournaments.TournamentBoosterManager.Instance?.GetBoosterMultiplier() ?? 0,
             ["fcm_token_new"] = Keys.FcmTokenNew.Value,
             ["zkn_token"] = Keys.ZknToken.Value,
             ["private_chat_permissibility"] = (int)PrivateChatPermissibilityType,

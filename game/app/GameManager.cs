@@ -125,6 +125,8 @@ public sealed partial class GameManager : Component
         ReferralManager.Instance?.Init();
         Kavar.City.CityManager.Instance?.Init();
         Ui.CheckForCityShortcut();
+        Kavar.Competition.Tournaments.TournamentManager.Instance?.Init();
+        Kavar.Competition.Tournaments.TournamentBoosterManager.Instance?.Init();
         Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
         Sounds.PlayAudioEffect(Sounds.mainMenu);
         NotificationsManager.instance.Init();

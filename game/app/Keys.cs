@@ -198,6 +198,8 @@ public static class Keys
 
     public static readonly TextKey LastLogin = new("last_login", sync: PlayerData.Synced);
 
+    public static readonly FloatKey LeaderboardUpdateTime = new("leaderboard_updateTime");
+
     public static readonly TextKey LastShowRateUs = new("last_show_rate_us");
 
     /// <summary>Whether the coins for following the game's Instagram page were given.</summary>
@@ -396,8 +398,6 @@ public static class Keys
     public static readonly IntKey Toturiallucky = new("toturiallucky");
 
     public static readonly IntKey Toturialname = new("toturialname");
-
-    public static readonly FloatKey TournamentBoosterMultiplier = new("tournament_booster_multiplier", 1);
 
     public static readonly IntKey TransferAccountWarning = new("transfer_account_warning");
 

@@ -61,6 +61,7 @@ public static class MainScene
         var wheel = spins.uiSpin = new UISpin();
         var videos = new Kavar.Ads.VideoAddHelper();
         var auction = new UniqueAvatarManager();
+        var competition = new Kavar.Competition.CompetitionMenu();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -119,6 +120,7 @@ public static class MainScene
         screens.Add(popupLayer, Kavar.Ads.VideoOffersView.RefundName, () => Kavar.Ads.VideoOffersView.Refund(videos));
         screens.Add(popupLayer, Kavar.Ads.VideoOffersView.LuckyName, () => Kavar.Ads.VideoOffersView.Lucky(videos));
         screens.Add(popupLayer, Kavar.Ads.VideoOffersView.SpecialOfferAdsName, () => Kavar.Ads.VideoOffersView.SpecialOfferAds(ui, videos));
+        competition.Register(screens, popupLayer, ui);
 
         var screenLayer = new Node("screens")
         {
@@ -131,7 +133,8 @@ public static class MainScene
                     new(piggy.piggyBankUIHelper, specialOffer, newbie, SpinView.Button(wheel, spins), AuctionView.Button(auction), Kavar.Ads.VideoOffersView.SpecialOfferAdsButton(videos)),
                     new(daily, referralPage),
                     game.SetGameMode,
-                    screens),
+                    screens)
+                    .Holding(competition.Buttons(screens).At(Anchor.Left, 120, 80), Kavar.Competition.Tournaments.TournamentView.PlayerBadge(competition.boosterUI).At(Anchor.Top, -306, -380).Mirrored()),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);
@@ -182,6 +185,8 @@ public static class MainScene
                 city, cityScreen, cityGrid,
                 // The cities' music
                 new Kavar.Music.MusicManager(), new Node("cityMusic") { new Kavar.Music.CityMusicControl(), music }, new Node("cityComments") { cityComments },
+                // Leader boards and tournaments
+                competition.Managers,
             },
             screenLayer,
             popupLayer,

@@ -427,6 +427,11 @@ public sealed partial class ShopManager
             VerificationManager.SetVerification(border.verificationTime, ignoreUpdate: false);
         }
 
+        if (border.hasTournamentPoint)
+        {
+            TournamentPoints(border.tournamentPointAmount, "Shop_LegendaryBorder");
+        }
+
         if (Utils.IsConnected())
         {
             var social = NuvioServices.instance.social;

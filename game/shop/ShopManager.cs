@@ -142,6 +142,7 @@ public sealed partial class ShopManager : Component
         _ when SpecialOfferIds.Contains(id) => ItemType.NuvioOffer,
         _ when PiggyBankManager.Instance?.stepInfos.Exists(step => step.id == id) == true => ItemType.PiggyBank,
         _ when NewbieOfferManager.Instance?.GetPackageBySku(id) is not null => ItemType.NewbieOffer,
+        _ when Kavar.Competition.Tournaments.TournamentBoosterManager.Instance?.HavePackageSku(id) == true => ItemType.TournamentBooster,
         "profile_visitor" => ItemType.ProfileVisitor,
         "gold_spin" => ItemType.GoldenSpin,
         _ => ItemType.Coin,
@@ -158,6 +159,7 @@ public sealed partial class ShopManager : Component
         ?? Array.Find(packs.vipInfo, pack => pack.ID == id)?.price
         ?? PiggyBankManager.Instance?.stepInfos.Find(step => step.id == id)?.price
         ?? NewbieOfferManager.Instance?.GetPackageBySku(id)?.discountPercent
+        ?? Kavar.Competition.Tournaments.TournamentBoosterManager.Instance?.GetPackageBySku(id)?.price
         ?? id switch
         {
             "gold_spin" => packs.goldenSpinPrice,
@@ -241,7 +243,9 @@ public sealed partial class ShopManager : Component
                 return GrantChatPack(payload is PreDefineChatPackPurchasePayloadData chat ? chat.PackId : PreDefineChatManager.CurrentPackToBuyId);
             case ItemType.GoldenSpin:
                 return SpinManager.Instance is { } spins && spins.uiSpin.StartRoutine(spins.uiSpin.DoSpinGold()) is not null;
-            case ItemType.ProfileVisitor or ItemType.TournamentBooster:
+            case ItemType.TournamentBooster:
+                return GrantTournamentBooster(id, payload);
+            case ItemType.ProfileVisitor:
                 Log.Warning($"ShopGiveItems: {itemType} {id} has no grant in this game yet.");
                 return false;
             default:
@@ -291,6 +295,7 @@ public sealed partial class ShopManager : Component
 
     bool GrantCoins(CoinPackInfo pack)
     {
+        TournamentPoints(pack.tournamentPoint, "Shop_Coin");
         Game.IncreaseCoin(pack.coin, "Shop");
         AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Coin, pack.coin, "Shop", "SoloCoin");
         Panel(SuccessfulFa, SuccessfulEn, (GiftRewardType.coin, pack.coin));
@@ -314,6 +319,7 @@ public sealed partial class ShopManager : Component
         }
 
         SaveLastTicketGet(pack.ticket);
+        TournamentPoints(pack.tournamentPoint, "Shop_Ticket");
         Panel(CongratulationsFa, CongratulationsEn, (GiftRewardType.ticket, pack.ticket));
         AnalyticsUtil.NewResourceEvent(ResourceFlow.Source, AnalyticsCurrencyType.Ticket, pack.ticket, "Shop", "Ticket");
         MoveBuyerGroups(pack.id);
@@ -325,6 +331,7 @@ public sealed partial class ShopManager : Component
         Game.IncreaseTicketDoante(pack.ticket, "Shop");
         Panel(CongratulationsFa, CongratulationsEn, (GiftRewardType.ticket_donate, pack.ticket));
         UIManager.instance.SetTicketDonate();
+        TournamentPoints(pack.tournamentPoint, "Shop_DonateTicket");
         MoveSupporterGroups(pack.id);
         return true;
     }

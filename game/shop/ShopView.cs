@@ -1,3 +1,5 @@
+using Kavar.Competition.Tournaments;
+
 namespace Kavar.Shop;
 
 /// <summary>
@@ -54,6 +56,15 @@ public static class ShopView
                 .Docked(Anchor.TopRight, -Theme.Margin, -50),
         }.With(new Hooks { Shown = Follow, Hidden = Leave }).With(new BackKey(ui.GoToMainMenu));
         ui.panels.Add(panel);
+
+        // Rows are filled as they show, so an open shop only needs its rows filled again when the tournament's marks change.
+        TournamentManager.Instance?.tournamentUIHelper.MarksChanged += _ =>
+        {
+            if (panel.ActiveInTree)
+            {
+                list.ReloadInPlace();
+            }
+        };
         shop.CheckFreeCoinTime();
         return panel;
 
@@ -109,13 +120,19 @@ public static class ShopView
         Tab.Coin =>
         [
             .. shop.offerIndex >= 0 ? [new DailyOfferRow()] : Array.Empty<ShopRow>(),
-            .. shop.packs.coinpackInfo.Select(pack => Pack(shop, pack.id, "items/coins", pack.coin, "سکه", "coins", pack.discount)),
+            .. shop.packs.coinpackInfo.Select(pack => Pack(shop, pack.id, "items/coins", pack.coin, "سکه", "coins", pack.discount) with
+            {
+                Badge = TournamentBadgeType.ShopCoin, Points = pack.tournamentPoint,
+            }),
         ],
         Tab.Tickets =>
         [
             .. VerificationManager.GetVerificationType() != VerificationType.None ? [new VerifyInfoRow()] : Array.Empty<ShopRow>(),
             .. shop.packs.ticketInfo.Select(pack => Pack(
-                shop, pack.id, "items/ticket", pack.ticket, "بلیت", "tickets", pack.discount, pack.realTicket, pack.greenVerification)),
+                shop, pack.id, "items/ticket", pack.ticket, "بلیت", "tickets", pack.discount, pack.realTicket, pack.greenVerification) with
+            {
+                Badge = TournamentBadgeType.ShopTicket, Points = pack.tournamentPoint,
+            }),
         ],
         Tab.Specials =>
         [
@@ -125,7 +142,10 @@ public static class ShopView
             new Heading("شانس", "Luck", "luckHeading"),
             .. shop.packs.luckyInfo.Select(pack => Pack(shop, pack.id, "items/luck", pack.lucky, "شانس", "luck", 0)),
             new Heading("بلیت حمایتی", "Donate tickets", "donateHeading"),
-            .. shop.packs.donateTicketInfo.Select(pack => Pack(shop, pack.id, "items/ticket-donate", pack.ticket, "بلیت حمایتی", "donate tickets", pack.discount)),
+            .. shop.packs.donateTicketInfo.Select(pack => Pack(shop, pack.id, "items/ticket-donate", pack.ticket, "بلیت حمایتی", "donate tickets", pack.discount) with
+            {
+                Badge = TournamentBadgeType.ShopDonateTicket, Points = pack.tournamentPoint,
+            }),
             new Heading("بسته‌های ویژه", "Offer packs", "offerPacksHeading"),
             .. shop.packs.shopOfferPackInfos.Index().Select(entry => (ShopRow)new OfferPackRow(entry.Index)),
         ],
@@ -143,7 +163,7 @@ public static class ShopView
         _ => [],
     };
 
-    static ShopRow Pack(ShopManager shop, string id, string art, int amount, string unitFa, string unitEn, int discount, int real = 0, int greenDays = 0) =>
+    static PackRow Pack(ShopManager shop, string id, string art, int amount, string unitFa, string unitEn, int discount, int real = 0, int greenDays = 0) =>
         new PackRow(id, art, amount, unitFa, unitEn, shop.GetPrice(id), discount, real, greenDays);
 
     /// <summary>A heading and the items in rows of three, or the empty face when there are none.</summary>
@@ -221,6 +241,9 @@ public static class ShopView
         var row = new ListRow("pack", new Picture("items/coins", "picture").Sized(96), "", "", price, ListWidth);
         row.Caption.Wrap = true;
         price.Add(new Badge("discount", "", "", 110).At(Anchor.TopLeft, -14, 22).Mirrored());
+        var points = new TournamentBadgeHelper(340);
+        row.Add(points.tournamentIconObj.At(Anchor.Top, -150, 14).Mirrored());
+        badges.Add(row, points);
         return row;
     }
 
@@ -246,6 +269,11 @@ public static class ShopView
         var badge = Part<Badge>(row, "discount");
         badge.Active = pack.Discount > 0;
         badge.Caption.Set($"٪{pack.Discount}", $"{pack.Discount}%");
+        if (badges.TryGetValue(row, out var points))
+        {
+            points.Init(pack.Badge, pack.Points);
+        }
+
         return row;
     }
 
@@ -430,7 +458,15 @@ public static class ShopView
     sealed record Heading(string Fa, string En, string Name) : ShopRow(HeadingHeight);
 
     sealed record PackRow(string Id, string Art, int Amount, string UnitFa, string UnitEn, int Price, int Discount, int Real, int GreenDays)
-        : ShopRow(Theme.RowHeight);
+        : ShopRow(Theme.RowHeight)
+    {
+        public TournamentBadgeType Badge { get; init; }
+
+        public int Points { get; init; }
+    }
+
+    /// <summary>The tournament marks of the pack rows, which the list reuses.</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Node, TournamentBadgeHelper> badges = [];
 
     sealed record VipRow(VipInfo Pack) : ShopRow(Theme.RowHeight);
 

@@ -29,6 +29,8 @@ public sealed class NotificationsManager : Component
         new("PiggyBank", "قلک رو به پایان است", "Your piggy bank closes soon", "فردا آخرین روز قلک توست.", "tomorrow is your piggy bank's last day.", Day),
         new("CoinToTicketConvert", "سکه به بلیت", "Coins to tickets", "بلیت‌هایت را بگیر.", "your tickets are waiting.", Day),
         new("DailyReward", "جایزهٔ روزانه", "Daily reward", "جایزهٔ امروزت آماده است.", "today's reward is ready.", Day),
+        new("leaderboard", "جدول روزانه", "The daily board", "دو ساعت تا پایان جدول روزانه مانده؛ جایت را نگه دار.", "two hours are left on the daily board; hold your place.", 2 * 60 * 60),
+        new("tournamentBooster", "شتاب دهنده", "Your booster", "شتاب دهنده ات ده دقیقه دیگه تموم میشه!", "your booster will expire in ten minutes!", 600),
     ];
 
     public static NotificationsManager instance { get; private set; } = null!;

@@ -133,6 +133,7 @@ public sealed partial class OnlineKavarHelper
         Kavar.Ads.VideoAddHelper.mapIdForRefund = map.id;
         yield return Wait.Until(() => Game.skipPanel);
         Ui.GoToMainMenu();
+        Kavar.Competition.Tournaments.TournamentManager.Instance?.OnlineGameEnded(outcome > 0, map.pay, map.tournamentRewardPercent);
         Book.HandOver(outcome, code, map);
         LeaveAfterGame();
     }

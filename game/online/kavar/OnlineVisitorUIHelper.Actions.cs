@@ -388,6 +388,7 @@ public sealed partial class OnlineVisitorUIHelper
                 OnlineRoomManager.Instance?.DoDonation(amount);
                 Kavar.Competition.Achievements.AchievementManager.ReportSpectator(Kavar.Competition.Achievements.AchievementType.Donation, "donation");
                 PiggyBankManager.Instance?.AddTicketToBank(amount, PiggyBankManager.DonateTicketPercent);
+                Kavar.Competition.Tournaments.TournamentManager.Instance?.Donated(amount, "TableDonate_DonateTicket");
                 Game.SaveOnline();
                 CloseDonation();
             },

@@ -62,6 +62,9 @@ public sealed class OnlineGameMode : Component
     public Node lvlCondition = null!;
     public Label lvlConditionText = null!;
     public Node noFlight = null!;
+
+    /// <summary>The points that a game on this map gives while a tournament runs.</summary>
+    public readonly Kavar.Competition.Tournaments.TournamentBadgeHelper tournamentBadgeHelper = new(260);
     public Node vip = null!;
     public Image vipCardImage = null!;
     public Node lowConnection = null!;
@@ -277,6 +280,7 @@ public sealed class OnlineGameMode : Component
         (payTextEn.Text, payTextFa.Text) = ("Matchmaking Cost", "هزینه \n حریف یابی");
         (conditionTitleTextEn.Text, conditionTitleTextFa.Text) = kavar ? ("Points To Win", "امتیاز برنده") : ("Win Game", "دست برنده");
         ShowVoice(map.havePlayerVoice);
+        ToggleTournamentIcon(true);
         noFlight.Active = map.active == 0
             || (map.exclusive && NuvioServices.instance.setting.publisher is Publisher.cafebazaar or Publisher.myket);
         ShowVip(map);
@@ -338,6 +342,23 @@ public sealed class OnlineGameMode : Component
         }
 
         (voiceText.Text, voiceFaText.Text) = ("Voice chat", "گفت‌وگوی صوتی");
+    }
+
+    /// <summary>
+    /// The map's tournament points: a share of its fee, or for a custom map the share itself, shown while a tournament runs.
+    /// </summary>
+    public void ToggleTournamentIcon(bool state)
+    {
+        var percent = info.tournamentRewardPercent;
+        if (!state || percent <= 0)
+        {
+            tournamentBadgeHelper.Init(Kavar.Competition.Tournaments.TournamentBadgeType.None, 0);
+            return;
+        }
+
+        tournamentBadgeHelper.Init(
+            info.isPrivate ? Kavar.Competition.Tournaments.TournamentBadgeType.FreeTable : Kavar.Competition.Tournaments.TournamentBadgeType.NormalTable,
+            info.isPrivate ? percent : Kavar.Competition.Tournaments.TournamentManager.PointsWithPercent(info.pay, percent));
     }
 
     /// <summary>The badge of a VIP map, and the card of the tier that the player holds.</summary>

@@ -108,8 +108,8 @@ public sealed partial class OnlineUIManager : Component
     public void SetOnlineMapsData() => StartRoutine(IESetOnlineMapsData());
 
     /// <summary>
-    /// One tile for each open map that is neither private nor a tournament's, then, once the tiles have settled, the
-    /// language of their texts. The tile list shows the tiles in the order of <see cref="gameModes"/>, which is the
+    /// One tile for each open map that is not private, then, once the tiles have settled, the language of their texts. A
+    /// tournament's map has its tile listed only while the tournament runs. The tile list shows the tiles in the order of <see cref="gameModes"/>, which is the
     /// configuration's.
     /// </summary>
     public IEnumerator<Wait> IESetOnlineMapsData()
@@ -118,7 +118,7 @@ public sealed partial class OnlineUIManager : Component
         foreach (var map in gameModesTemp.Where(map => map.isEnable))
         {
             currentGameModesInfo.Add(map);
-            if (map.isPrivate || map.isTournamentMap)
+            if (map.isPrivate)
             {
                 continue;
             }
@@ -127,6 +127,10 @@ public sealed partial class OnlineUIManager : Component
             tileParent.Add(new Node("slot") { tile.Node }.Hidden());
             gameModes.Add(tile);
             tile.OnlineInit(map);
+            if (map.isTournamentMap && Kavar.Competition.Tournaments.TournamentManager.Instance is { } tournaments)
+            {
+                tournaments.instantiatedTournamentMap = tile.Node;
+            }
         }
 
         ServerUtil.CheckNuvioNetRoom(currentGameModesInfo);
@@ -142,7 +146,8 @@ public sealed partial class OnlineUIManager : Component
         listedGameModes.Clear();
         foreach (var tile in gameModes)
         {
-            tile.Node.Active = tile.info.mapType == mapType;
+            tile.Node.Active = tile.info.mapType == mapType
+                && (!tile.info.isTournamentMap || Kavar.Competition.Tournaments.TournamentManager.Instance?.isTournamentRunning == true);
             if (tile.Node.Active)
             {
                 listedGameModes.Add(tile);

@@ -416,7 +416,8 @@ public sealed class SpecialOffer : Component
         Grant(
             "GetOfferPackFromPayload Error: ",
             () => (payload.CoinAmount, payload.TicketAmount, payload.LuckyAmount, payload.DonateTicketAmount, payload.VipPlusAmount,
-                payload.StickerPackIndex, payload.AvatarIndex, payload.StickerPackIndex, payload.BackCardIndex, payload.FrontCardIndex, payload.LegendaryBorderIndex),
+                payload.StickerPackIndex, payload.AvatarIndex, payload.StickerPackIndex, payload.BackCardIndex, payload.FrontCardIndex, payload.LegendaryBorderIndex,
+                payload.TournamentPointAmount),
             fromStore: false);
     }
 
@@ -431,7 +432,7 @@ public sealed class SpecialOffer : Component
                 var pack = SpeciaPack.FromJson(NuvioOfferToBuy);
                 return (pack.coinAmount, pack.ticketAmount, pack.luckyAmount, pack.donateTicketAmount, pack.vipPlusAmount,
                     Keys.StickerPackSpecialOfferSelectIndex.Value, Keys.AvatarSpecialOfferSelectIndex.Value, pack.stickerPackIndex,
-                    Keys.BackCardSpecialOfferSelectIndex.Value, pack.frontCardIndex, pack.legendaryBorderIndex);
+                    Keys.BackCardSpecialOfferSelectIndex.Value, pack.frontCardIndex, pack.legendaryBorderIndex, pack.tournamentPointAmount);
             },
             fromStore: true);
     }
@@ -442,7 +443,7 @@ public sealed class SpecialOffer : Component
     /// </summary>
     void Grant(
         string errorPrefix,
-        Func<(int Coins, int Tickets, int Luck, int Donated, int VipDays, int StickerChoice, int Avatar, int StickerPack, int Back, int Front, int Border)> read,
+        Func<(int Coins, int Tickets, int Luck, int Donated, int VipDays, int StickerChoice, int Avatar, int StickerPack, int Back, int Front, int Border, int Points)> read,
         bool fromStore)
     {
         try
@@ -524,6 +525,13 @@ public sealed class SpecialOffer : Component
                     {
                         shop.SelectRewardedBorder(offer.Border);
                         Add(rewards, GiftRewardType.border, offer.Border, true);
+                    }
+                });
+                Step("Tournament", () =>
+                {
+                    if (offer.Points > 0 && Kavar.Competition.Tournaments.TournamentManager.Instance is { isTournamentRunning: true } tournaments)
+                    {
+                        tournaments.SetScoreWithoutPercent(offer.Points, "NuvioOffer", true);
                     }
                 });
                 UIManager.instance.giftPanelUIHelper.Init(rewards, CongratulationsFa, "Congratulations");

@@ -1,3 +1,5 @@
+using Kavar.Competition.Tournaments;
+
 namespace Kavar.Shop;
 
 /// <summary>
@@ -22,7 +24,7 @@ public sealed class UIShopPack
     readonly Text realPrice;
     readonly Badge discount;
     readonly Button buy;
-    readonly Node tournamentBadge;
+    readonly TournamentBadgeHelper tournamentBadge = new(320);
 
     UIShopPack(SpecialOffer special)
     {
@@ -80,7 +82,7 @@ public sealed class UIShopPack
                 {
                     new Icon("clock", 44, Theme.GoldLight),
                     (special.timerLabels[1] = new Label("timer", "", Theme.Number with { Color = Theme.GoldLight })),
-                    (tournamentBadge = new Picture("items/medal", "tournamentBadge").Sized(60).Hidden()),
+                    tournamentBadge.tournamentIconObj,
                 }.InReadingOrder(),
                 new Row("offerPrices", Theme.Gap)
                 {
@@ -171,8 +173,8 @@ public sealed class UIShopPack
         discount.Caption.Set("%" + pack.discount, "%" + pack.discount);
     }
 
-    /// <summary>No tournament runs in this game yet, so the badge's tournament icon stays hidden.</summary>
-    public void TournamentPointInit(SpeciaPack pack) => tournamentBadge.Active = false;
+    /// <summary>The offer's tournament points, marked while a tournament runs.</summary>
+    public void TournamentPointInit(SpeciaPack pack) => tournamentBadge.Init(TournamentBadgeType.NuvioOffer, pack.tournamentPointAmount);
 
     public void InitNuvioOfferThree(SpeciaPack pack)
     {
@@ -196,7 +198,7 @@ public sealed class UIShopPack
 
     public void InitNuvioOfferFive(SpeciaPack pack)
     {
-        tournamentBadge.Active = false;
+        tournamentBadge.Init(TournamentBadgeType.None, 0);
         Amounts(pack, donated: true);
         Hide("backCard", "frontCard", "border", "vip");
     }

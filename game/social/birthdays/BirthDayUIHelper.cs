@@ -209,6 +209,7 @@ public sealed class BirthDayUIHelper
                 {
                     Ui.loadingPanel.Active = false;
                     Game.DecreaseDonateTicket(amount, "playerDonate_" + player.ClientId);
+                    Kavar.Competition.Tournaments.TournamentManager.Instance?.Donated(amount, "Donate_DonateTicket");
                     donationMessage.Field.Text = "";
                     if (origin == DonateGiftCardType.Profile)
                     {

@@ -67,12 +67,17 @@ public sealed partial class GiftManager
         Step(reward.border != -1, GiftRewardType.border, $"{reward.border}", () => WearBorder(reward.border));
         Step(reward.green_verification >= 0, GiftRewardType.green_verification, $"{reward.green_verification}", () =>
             VerificationManager.SetVerification(reward.green_verification, ignoreUpdate: false));
-        Missing(reward.tournament_point >= 0, "Give GiftCode Reward tournament points: the tournaments are not here");
+        Step(reward.tournament_point >= 0, null, "", () =>
+            Kavar.Competition.Tournaments.TournamentManager.Instance?.SetScoreWithoutPercent(reward.tournament_point, "GiftCode", true));
         Step(reward.diamond >= 0, GiftRewardType.diamond, $"{reward.diamond}", () => AddDiamonds(reward.diamond));
         Step(reward.profile_visitor >= 0, GiftRewardType.profile_visitor, $"{reward.profile_visitor}", () =>
             Kavar.Profiles.WhoSawMeManager.Instance?.SetProfileVisitorEnable($"{reward.profile_visitor}"));
         Step(reward.music != -1, GiftRewardType.music, $"{reward.music}", () => Kavar.Music.MusicManager.BuyMusicByID(reward.music));
-        Missing(reward.tournament_booster != "", "Give GiftCode Reward tournament booster: the tournaments are not here");
+        Step(reward.tournament_booster != "", GiftRewardType.tournament_booster, reward.tournament_booster, () =>
+        {
+            var (duration, multiplier) = Pair(reward.tournament_booster, text => float.Parse(text, System.Globalization.CultureInfo.InvariantCulture));
+            Kavar.Competition.Tournaments.TournamentBoosterManager.Instance?.BuyBooster(duration, multiplier);
+        });
         Step(reward.cup != -1, GiftRewardType.cup, $"{reward.cup}", () => Game.IncreaseCup(reward.cup));
         if (reward.gold_spin != -1 && SpinManager.Instance is { } spins)
         {

@@ -34,7 +34,8 @@ public static class WalletView
 
     static Badge MaxMark(string name) => new Badge(name, "پر", "MAX", 110).Scaled(0.6f).At(Anchor.TopRight, -36, -2).Hidden();
 
-    static Node Flyer(string art)
+    /// <summary>A picture that flies to a counter or a button.</summary>
+    public static Node Flyer(string art)
     {
         var picture = new Picture(art).Fill().Scaled(0);
         picture.Add(new Hooks { Shown = () => picture.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack) });

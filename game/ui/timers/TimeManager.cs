@@ -55,6 +55,9 @@ public sealed class TimeManager : Component
         ticking ??= StartRoutine(TickForEver());
     }
 
+    /// <summary>The first running countdown of that name.</summary>
+    public NuvioTimer? FindTimer(string timerName) => timers.Find(timer => timer.timerName == timerName);
+
     public void RemoveTimer(string timerName, bool onGoing, bool onDone)
     {
         if (timers.Find(timer => timer.timerName == timerName) is not { } found)

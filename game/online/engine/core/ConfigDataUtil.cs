@@ -84,6 +84,7 @@ public static class DataUtil
             ClanId = OwnClanId,
             IsSaveGameEnabled = game.IsGameServerSaveEnabled || game.IsClientServerSaveEnabled,
             ClientVersion = typeof(DataUtil).Assembly.GetName().Version?.ToString(3),
+            TournamentBoosterMultiplier = Kavar.Competition.Tournaments.TournamentBoosterManager.Instance?.GetBoosterMultiplier() ?? 0,
         };
     }
 

@@ -1,0 +1,76 @@
+namespace Kavar.Competition.Boards;
+
+/// <summary>The leader-board screen: the board tabs, the countdown, the ranked rows, the player's own row, and the gate's notice.</summary>
+public static class LeaderBoardView
+{
+    const float Width = UILeaderBoardItem.Width;
+    const int TabsPerLine = 4;
+
+    public static Node Build(LeaderBoard boards)
+    {
+        var list = Lists.Vertical("boardItemsParent", new ListSource(
+            () => boards.currentleaderboard.RowCount,
+            index => index == boards.openProfile ? UILeaderBoardItem.RowHeight + UILeaderBoardItem.CardHeight : UILeaderBoardItem.RowHeight,
+            (view, index) =>
+            {
+                var row = view.Reuse("boardRow", () => NewRow(boards));
+                var item = items.TryGetValue(row, out var found) ? found : throw new InvalidOperationException("A board row without its view.");
+                (item.Node.Name, item.index) = ("Cell " + index, index);
+                boards.FillRow(item, index);
+                return row;
+            }));
+        boards.boardList = list;
+        var own = new UILeaderBoardItem("userleaderBoardItem", null);
+        boards.userleaderBoardItem = own;
+        var tabLines = new Column(spacing: 10);
+        foreach (var line in LeaderBoard.BoardTypes.Chunk(TabsPerLine))
+        {
+            tabLines.Add(new Row(spacing: 10).Holding(line.Select(tab => boards.tabs[tab.Type] =
+                new Button("tab_" + tab.Type, ButtonStyle.Secondary, tab.Fa, tab.En) { OnClick = () => boards.Leaderboard(tab.Type) }.Sized(236, 84))).InReadingOrder());
+        }
+
+        var panel = new Node("leaderboardPanel")
+        {
+            tabLines.Sized(Width, 290).Docked(Anchor.Top, 0, -150),
+            new Row(spacing: 12)
+            {
+                (boards.tournamentName = new Text("حامیان", "Backer", Theme.Heading, "tournamentName")).Sized(420, 70),
+                new Icon("clock", 44, Theme.GoldLight),
+                (boards.timerLbl = new Label("timerLbl", "", Theme.Number with { Size = 36 })).Sized(300, 60),
+            }.InReadingOrder().Docked(Anchor.Top, 0, -450),
+            (boards.states = new ContentStates("boardStates", list.Fill(), () => boards.Leaderboard(boards.currentBoard == "" ? "daily" : boards.currentBoard), "این جدول هنوز خالی است", "This board is empty so far"))
+                .Fill(Theme.Margin, 520, Theme.Margin, 200),
+            new Box(Theme.Dock, "ownRow") { own.Node }.Sized(Screen.Width, 180).Docked(Anchor.Bottom),
+        }.Fill().Hidden();
+        boards.leaderboardPanel = panel;
+        var gate = new Node("comingsoonPanel")
+        {
+            new Column(spacing: Theme.Gap)
+            {
+                new Picture("items/lock").Sized(200),
+                (boards.comingsoonLbl = (boards.comingsoonText = new Text("", "", Theme.Title, "comingsoonText")).Sized(800, 100)),
+                (boards.underrepairLbl = new Text("در حال تعمیر", "Under repair", Theme.Title, "underrepairLbl").Sized(800, 100)),
+            },
+        }.Fill().Hidden();
+        boards.comingsoonPanel = gate;
+        return new Panel(LeaderBoard.Screen)
+        {
+            new Backdrop("backgrounds/menu"),
+            new Header("جدول رده‌بندی", "Leader boards", boards.Close),
+            new BackKey(boards.Close),
+            panel,
+            gate,
+        }.Hidden().With(new Hooks { Shown = boards.StartLeaderboard });
+    }
+
+    /// <summary>The rows' view objects, found again when the list hands a reused node back.</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Node, UILeaderBoardItem> items = [];
+
+    static Node NewRow(LeaderBoard boards)
+    {
+        UILeaderBoardItem? item = null;
+        item = new UILeaderBoardItem("boardRow", () => boards.GetProfile(item!.index));
+        items.Add(item.Node, item);
+        return item.Node;
+    }
+}

@@ -1,0 +1,174 @@
+namespace Kavar.Competition.Boards;
+
+/// <summary>
+/// One row of a leader board: rank, player, score, the board's feat icon and the place's reward, and below it the card
+/// that opens with the player's card back and front and honour cups. The list reuses rows, so every fill sets every part.
+/// </summary>
+public sealed class UILeaderBoardItem
+{
+    public const float Width = Screen.Width - (2 * Theme.Margin);
+    public const float RowHeight = 150;
+    public const float CardHeight = 190;
+    const float CupSize = 72;
+    const int CupSlots = 8;
+
+    static readonly IReadOnlyDictionary<string, string> FeatIcons = new Dictionary<string, string>
+    {
+        ["donate"] = "items/ticket-donate",
+        ["prediction"] = "items/crown",
+        ["level"] = "items/xp",
+        ["visitor"] = "items/visitor",
+        ["cups"] = "items/medal",
+        ["richest"] = "items/ticket",
+        ["souvenir_buyers"] = "items/souvenir",
+        ["souvenir_city_like"] = "items/souvenir",
+    };
+
+    public readonly Node Node;
+    public readonly BasePlayer basePlayer = new();
+    public readonly Label playerNameLbl, playerScoreLbl, playerRankLbl, rewardLbl;
+    public readonly Node[] rankBackgrounds;
+    public readonly Node normalBackground, vipIcon, vipMIcon, disableObjs, profile, honorCupScrollerObj, achievementScrollerObj;
+    public readonly Picture featIcon, rewardObj, rewardTicketObj, rewardGreenVerifyObj;
+    public readonly Image backCard, frontCard;
+    public readonly Picture[] honorCupsPool = [.. Enumerable.Range(0, CupSlots).Select(index => new Picture("items/cup", "cup" + index).Sized(CupSize))];
+    public int coin, ticket;
+
+    /// <summary>The entry that the row shows now.</summary>
+    public int index;
+
+    /// <param name="onProfile">Opens or closes this row's card; null for the player's own row, which has none.</param>
+    public UILeaderBoardItem(string name, Action? onProfile)
+    {
+        rankBackgrounds = [new Box(Theme.GoldBar, "rank1").Fill(), new Box(Theme.TurquoiseBar, "rank2").Fill(), new Box(Theme.RedBadge, "rank3").Fill()];
+        normalBackground = new Box(Theme.Tile, "normalBackground").Fill();
+        var main = new Node("rowMain")
+        {
+            rankBackgrounds, normalBackground,
+            new Row(spacing: 14)
+            {
+                (playerRankLbl = new Label("playerRankLbl", "", Theme.Number with { Size = 44 })).Sized(100, 80),
+                new Tappable("openProfile") { OnClick = onProfile }.Holding(BasePlayerView.Build(basePlayer, 112, "rowAvatar", showName: false)).Sized(112),
+                new Column(spacing: 0)
+                {
+                    (playerNameLbl = new Label("playerNameLbl", "", Theme.Strong).OnLanguage(ReadingSide)).Sized(380, 60),
+                    new Row(spacing: 8)
+                    {
+                        (featIcon = new Picture("items/cup", "featIcon").Sized(44)),
+                        (playerScoreLbl = new Label("playerScoreLbl", "", Theme.Number with { Size = 34 }) { Align = TextAlign.Start }).Sized(300, 50),
+                    }.InReadingOrder().Sized(380, 54),
+                }.Sized(380, 120),
+                new Row(spacing: 4) { (vipIcon = new Picture("items/vip-plus", "vipIcon").Sized(52)), (vipMIcon = new Picture("items/vip", "vipMIcon").Sized(52)) }.Sized(60, 60),
+                (disableObjs = new Box(Theme.Pill, "rewards")
+                {
+                    new Row(spacing: 6)
+                    {
+                        new Node("rewardIcon") { (rewardObj = new Picture("items/coin", "rewardObj").Sized(44)), (rewardTicketObj = new Picture("items/ticket", "rewardTicketObj").Sized(44)), (rewardGreenVerifyObj = new Picture("items/diamond", "rewardGreenVerifyObj").Sized(44)) }.Sized(44),
+                        (rewardLbl = new Label("rewardLbl", "", Theme.Number with { Size = 30, Color = Theme.GoldLight })).Sized(140, 50),
+                    }.InReadingOrder(),
+                }).Sized(200, 64),
+            }.InReadingOrder().Sized(Width - 24, RowHeight - 16),
+        }.Sized(Width, RowHeight - 12).Docked(Anchor.Top);
+        profile = new Box(Theme.Well, "profileCard")
+        {
+            new Row(spacing: Theme.Gap)
+            {
+                (backCard = new Image("backCard", Assets.Sprite("items/cup"))).Sized(100, 140),
+                (frontCard = new Image("frontCard", Assets.Sprite("items/cup"))).Sized(100, 140),
+                (honorCupScrollerObj = new Row(spacing: 8).Holding(honorCupsPool).Sized(CupSlots * (CupSize + 8), CupSize)),
+                (achievementScrollerObj = new Row("achievements", 8).Sized(520, CupSize)),
+            }.InReadingOrder(),
+        }.Sized(Width - 40, CardHeight - 16).Docked(Anchor.Bottom, 0, 8).Hidden();
+        Node = new Node(name) { main, profile }.Sized(Width, RowHeight);
+    }
+
+    /// <summary>Fills the row; rank counts from 0.</summary>
+    public void Initial(string boardName, (BoardPlayer Player, int Score) entry, int rank, int coinReward, int ticketReward)
+    {
+        var (player, score) = entry;
+        disableObjs.Active = true;
+        SetAchivIcon(boardName);
+        (coin, ticket) = (coinReward, ticketReward);
+        playerNameLbl.Text = player.name;
+        playerScoreLbl.Text = boardName == "level" ? $"{score}" : UIManager.SetNut(score);
+        rewardLbl.Text = boardName is "donate" or "souvenir_buyers" ? $"{ticketReward}"
+            : UIManager.SetNut(ticketReward >= 1 ? ticketReward : coinReward);
+        playerRankLbl.Text = $"{rank + 1}";
+        ShowRank(rankBackgrounds, normalBackground, rank);
+        (vipIcon.Active, vipMIcon.Active) = (player.VIP, player.VIPm && !player.VIP);
+        basePlayer.PlayerSetup(
+            new Kavar.OnlineSystem.Records.RoomOnlinePlayer
+            {
+                PlayerId = player.client_id,
+                Name = player.name,
+                Avatar = player.avatar,
+                Level = player.boarder,
+                Border = BorderCode(player),
+                VerificationType = (Kavar.OnlineSystem.Records.VerificationType)player.VERIFICATION_TYPE,
+            },
+            canEnableParticles: false,
+            canShowName: false);
+        backCard.Sprite = CosmeticsUtil.GetBackCardSpriteById(player.back_card);
+        frontCard.Sprite = CosmeticsUtil.GetFrontCardSpriteById(player.front_card);
+        var cups = boardName == "cups" ? player.chamber_cups?.Reverse().ToList() ?? [] : [];
+        foreach (var (slot, index) in honorCupsPool.Select((slot, index) => (slot, index)))
+        {
+            // A reused row hides the cups of the player it showed before.
+            slot.Active = index < cups.Count;
+            if (slot.Active)
+            {
+                slot.Sprite = HonorCupUtil.GetHonorCupSpriteById(cups[index]);
+            }
+        }
+
+        SetRewardIcon(boardName);
+        basePlayer.SetVerifyImage(player.VERIFICATION_TYPE);
+        disableObjs.Active = !((coinReward == 0 && ticketReward == 0) || (boardName is "donate" or "souvenir_buyers" && ticketReward == 0));
+        achievementScrollerObj.Active = boardName != "cups";
+        honorCupScrollerObj.Active = boardName == "cups";
+    }
+
+    /// <summary>A player's name keeps to the side that the reading starts from, whatever the script it is written in.</summary>
+    public static void ReadingSide(Label name, bool farsi) => name.Align = farsi ? TextAlign.Right : TextAlign.Left;
+
+    /// <summary>The border code of the player widget: a king's crown over any legendary frame, then the frame, then the level's border.</summary>
+    public static int BorderCode(BoardPlayer player) =>
+        player.is_king ? -1 : player.legendary_boarder >= 0 ? -player.legendary_boarder - 2 : Math.Max(0, player.boarder);
+
+    /// <summary>The first places have backgrounds of their own; the rest the normal one.</summary>
+    public static void ShowRank(Node[] backgrounds, Node normal, int rank)
+    {
+        foreach (var background in backgrounds)
+        {
+            background.Active = false;
+        }
+
+        var top = rank >= 0 && rank + 1 <= backgrounds.Length;
+        if (top)
+        {
+            backgrounds[rank].Active = true;
+        }
+
+        normal.Active = !top;
+    }
+
+    public void SetProfileOpen(bool open)
+    {
+        profile.Active = open;
+        Node.Size = new(Width, open ? RowHeight + CardHeight : RowHeight);
+    }
+
+    public void SetAchivIcon(string boardName) => featIcon.Sprite = Assets.Sprite(FeatIcons.GetValueOrDefault(boardName, "items/cup"));
+
+    public void SetRewardIcon(string boardName)
+    {
+        var donors = boardName is "donate" or "souvenir_buyers";
+        rewardGreenVerifyObj.Active = donors;
+        rewardTicketObj.Active = !donors && ticket >= 1;
+        rewardObj.Active = !donors && ticket < 1;
+    }
+
+    public void EnableRewards() => disableObjs.Active = true;
+
+    public void DisableRewards() => disableObjs.Active = false;
+}

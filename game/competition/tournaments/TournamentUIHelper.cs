@@ -1,0 +1,216 @@
+using Kavar.Competition.Boards;
+
+namespace Kavar.Competition.Tournaments;
+
+/// <summary>
+/// The tournament's screens: the menu button and what it opens (the information before and after, the board while it
+/// runs), and the refresh of the tournament marks in the shop and the lobby.
+/// </summary>
+public sealed class TournamentUIHelper : Component
+{
+    public const string InfoScreen = "tournamentInfoPanel";
+    public const string BoardScreen = "tournamentLeaderBoardPanel";
+
+    /// <summary>Stored shaped, in display order, as the labels show such texts as they are.</summary>
+    const string WentWrongFa = "!ﺩﺍﺩ ﺥﺭ ﯽﯾﺎﻄﺧ";
+
+    public static Sprite DefaultIcon => Assets.Sprite("items/medal");
+
+    public Sprite tournamentBadgeIconSprite = DefaultIcon;
+    public Sprite mainMenuIconSprite = DefaultIcon;
+    public Node? mainMenuIconObj;
+    public Image? mainMenuIconImg;
+
+    // The information panel.
+    public Node? tournamentInfoPreStartRawImagesParent, tournamentInfoEndRawImagesParent;
+    public Image? tournamentInfoPreStartRawImage, tournamentInfoEndRawImage;
+    public Button? tournamentInfoOkButton;
+
+    // The board.
+    public Image? leaderBoardRawImage;
+    public Label? leaderBoardTimerText;
+    public Text? leaderBoardRulesText;
+    public ListView? leaderBoardMembersList;
+    public ContentStates? leaderBoardStates;
+    public TournamentMemberHelper? userLeaderBoardItem;
+
+    /// <summary>Whatever else wants to hear that the marks changed: the shop's packs, the lobby's tiles.</summary>
+    public event Action<bool>? MarksChanged;
+
+    static UIManager Ui => UIManager.instance;
+
+    static TournamentManager? Manager => TournamentManager.Instance;
+
+    public void ToggleTournamentIconActive(bool active) => mainMenuIconObj?.Active = active;
+
+    public void SetMainMenuIcon(Sprite picture)
+    {
+        mainMenuIconSprite = picture;
+        mainMenuIconImg?.Sprite = picture;
+    }
+
+    /// <summary>Turns the tournament marks on or off in the shop, on offers, on the lobby's maps and on borders.</summary>
+    public void SetupTournamentIconsInOtherLocations(bool active)
+    {
+        try
+        {
+            foreach (var tile in OnlineUIManager.Instance?.gameModes ?? [])
+            {
+                tile.ToggleTournamentIcon(active);
+            }
+
+            MarksChanged?.Invoke(active);
+        }
+        catch (Exception exception)
+        {
+            Log.Error("SetupTournamentIconsInOtherLocations Err : " + exception.Message);
+        }
+    }
+
+    /// <summary>Badges fly from the board's place to the tournament button, for points from a purchase.</summary>
+    public void ShowObject3ds()
+    {
+        if (mainMenuIconObj is { } target)
+        {
+            Ui.StartRoutine(Ui.Obj3D(() => WalletView.Flyer("items/medal"), target, 5, null));
+        }
+    }
+
+    public void OnClickMainMenuTournamentButton()
+    {
+        if (Manager is not { } manager)
+        {
+            return;
+        }
+
+        Ui.loadingPanel.Active = true;
+        manager.GetTournamentData(data => Opened(manager, data), () =>
+        {
+            Ui.loadingPanel.Active = false;
+            SetupTournamentIconsInOtherLocations(false);
+            Ui.OpenErrorPanel("Something went wrong!", WentWrongFa);
+        });
+    }
+
+    void Opened(TournamentManager manager, JsonObject data)
+    {
+        switch (manager.tournamentState)
+        {
+            case TournamentState.PreStart:
+                ShowInfo(preStart: true, manager);
+                break;
+            case TournamentState.Running:
+                OpenBoard(manager, data);
+                break;
+            case TournamentState.End:
+                ShowInfo(preStart: false, manager);
+                break;
+            case TournamentState.NoTournament:
+                Ui.loadingPanel.Active = false;
+                SetupTournamentIconsInOtherLocations(false);
+                Ui.OpenErrorPanel("No Tournament Running!", "!ﺖﺴﯿﻧ ﻥﺎﯾﺮﺟ ﺭﺩ ﯽﺘﻨﻣﻮﻧﺭﻮﺗ");
+                break;
+            default:
+                Ui.loadingPanel.Active = false;
+                break;
+        }
+    }
+
+    void OpenBoard(TournamentManager manager, JsonObject data)
+    {
+        var panel = ScreenRegistry.instance.Get(BoardScreen);
+        leaderBoardStates?.ShowLoading();
+        manager.GenerateTournamentLeaderBoard(
+            data,
+            () =>
+            {
+                LoadPicture(leaderBoardRawImage, LanguageManager.Pick(manager.mainPanelFaImageUrl, manager.mainPanelEnImageUrl));
+                leaderBoardRulesText?.Set(manager.rulesTextFa, manager.rulesTextEn);
+                leaderBoardMembersList?.Reload();
+                Ui.loadingPanel.Active = false;
+                panel.Active = true;
+            },
+            () =>
+            {
+                Ui.loadingPanel.Active = false;
+                Ui.OpenErrorPanel("Something went wrong!", WentWrongFa);
+            });
+    }
+
+    void ShowInfo(bool preStart, TournamentManager manager)
+    {
+        var panel = ScreenRegistry.instance.Get(InfoScreen);
+        tournamentInfoPreStartRawImagesParent?.Active = preStart;
+        tournamentInfoEndRawImagesParent?.Active = !preStart;
+        LoadPicture(
+            preStart ? tournamentInfoPreStartRawImage : tournamentInfoEndRawImage,
+            preStart ? LanguageManager.Pick(manager.startFaImageUrl, manager.startEnImageUrl) : LanguageManager.Pick(manager.endFaImageUrl, manager.endEnImageUrl));
+        if (tournamentInfoOkButton is { } ok)
+        {
+            var (fa, en) = preStart ? ("منتظر شروع تورنومنت باش", "Wait for tournament start") : (manager.endButtonTextFa, manager.endButtonTextEn);
+            ok.Caption.Set(fa == "" ? "باشه" : fa, en == "" ? "OK" : en);
+            var link = preStart ? "" : manager.endButtonLink;
+            ok.OnClick = () =>
+            {
+                panel.Active = false;
+                if (link != "")
+                {
+                    OpenLink(link);
+                }
+            };
+        }
+
+        Ui.loadingPanel.Active = false;
+        Ui.OpenPopup(panel);
+    }
+
+    /// <summary>The end button's link opens only when it is a web address.</summary>
+    public static bool OpenLink(string link)
+    {
+        if (!RichTextClickHelper.IsWebLink(link))
+        {
+            Log.Warning($"Refused to open the address '{link}'.");
+            return false;
+        }
+
+        return Links.Open(link);
+    }
+
+    /// <summary>A picture from the server, fetched only over http(s); until it comes the tournament's own picture stands.</summary>
+    static void LoadPicture(Image? image, string url)
+    {
+        if (image is null)
+        {
+            return;
+        }
+
+        image.Sprite = DefaultIcon;
+        if (RichTextClickHelper.IsWebLink(url))
+        {
+            TextureUtil.DownloadTextureAsync(url, TimeSpan.FromSeconds(60), null, picture => image.Sprite = picture, error => Log.Warning("A tournament picture did not load: " + error));
+        }
+    }
+
+    /// <summary>Lists the board's rows and the player's own row.</summary>
+    public void GenerateBoardMembers(string boardName, Board record)
+    {
+        leaderBoardMembersList?.Reload();
+        leaderBoardStates?.ShowContent(record.RowCount > 0);
+        var (own, score) = LeaderBoard.OwnEntry(record, boardName);
+        userLeaderBoardItem?.Init(
+            boardName, own.VERIFICATION_TYPE, own.name, score, record.pos, 0, 0, 0, 0, own.VIP, own.VIPm, own.avatar, own.boarder,
+            own.legendary_boarder, own.client_id, "", null);
+    }
+
+    /// <summary>Fills one row of the board from its entry.</summary>
+    public static void FillRow(TournamentMemberHelper row, Board record, int index)
+    {
+        var entry = record.Items[index];
+        var player = BoardPlayer.Read(entry.data);
+        row.Init(
+            TournamentManager.BoardName, player.VERIFICATION_TYPE, player.name, entry.score, index, Board.At(record.reward_list, index, 0),
+            Board.At(record.ticket_list, index, 0), player.tournament_booster_multiplier, Board.At(record.diamond_list, index, 0), player.VIP,
+            player.VIPm, player.avatar, player.boarder, player.legendary_boarder, player.client_id, Board.At(record.note_list, index, ""),
+            Board.At(record.customRewards, index, null));
+    }
+}

@@ -1,0 +1,112 @@
+using Kavar.Competition.Boards;
+
+namespace Kavar.Competition.Tournaments;
+
+/// <summary>The tournament's screens: its board, the information before and after it, the booster panel, and the menu's buttons.</summary>
+public static class TournamentView
+{
+    const float Width = TournamentMemberHelper.Width;
+
+    public static Node Board(TournamentUIHelper helper)
+    {
+        var list = Lists.Vertical("leaderBoardMembersParent", new ListSource(
+            () => TournamentManager.Instance?.tournamentBoard.RowCount ?? 0,
+            _ => TournamentMemberHelper.RowHeight,
+            (view, index) =>
+            {
+                var row = view.Reuse("tournamentRow", NewRow);
+                var item = rows.TryGetValue(row, out var found) ? found : throw new InvalidOperationException("A tournament row without its view.");
+                item.Node.Name = "Cell " + index;
+                TournamentUIHelper.FillRow(item, TournamentManager.Instance!.tournamentBoard, index);
+                return row;
+            }));
+        helper.leaderBoardMembersList = list;
+        var own = new TournamentMemberHelper("userLeaderBoardItem");
+        helper.userLeaderBoardItem = own;
+        return new Panel(TournamentUIHelper.BoardScreen)
+        {
+            new Backdrop("backgrounds/menu"),
+            new Header("تورنومنت", "Tournament", Close),
+            new BackKey(Close),
+            new Column(spacing: 8)
+            {
+                (helper.leaderBoardRawImage = new Picture("items/medal", "leaderBoardRawImage")).Sized(Width, 200),
+                (helper.leaderBoardRulesText = new Paragraph("", "", Width, Theme.Caption, "leaderBoardRulesText")),
+                new Row(spacing: 12)
+                {
+                    new Icon("clock", 44, Theme.GoldLight),
+                    (helper.leaderBoardTimerText = new Label("leaderBoardTimerText", "", Theme.Number with { Size = 38 })).Sized(320, 60),
+                }.InReadingOrder(),
+            }.Sized(Width, 360).Docked(Anchor.Top, 0, -150),
+            (helper.leaderBoardStates = new ContentStates("tournamentStates", list.Fill(), helper.OnClickMainMenuTournamentButton, "هنوز کسی امتیاز نگرفته", "No one has points yet"))
+                .Fill(Theme.Margin, 520, Theme.Margin, 200),
+            new Box(Theme.Dock, "ownRow") { own.Node }.Sized(Screen.Width, 190).Docked(Anchor.Bottom),
+        }.Hidden();
+
+        void Close() => ScreenRegistry.instance.Get(TournamentUIHelper.BoardScreen).Active = false;
+    }
+
+    /// <summary>The rows' view objects, found again when the list hands a reused node back.</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Node, TournamentMemberHelper> rows = [];
+
+    static Node NewRow()
+    {
+        var item = new TournamentMemberHelper("tournamentRow");
+        rows.Add(item.Node, item);
+        return item.Node;
+    }
+
+    public static Node Info(UIManager ui, TournamentUIHelper helper) => PopupViews.Dismissible(ui, TournamentUIHelper.InfoScreen, "تورنومنت", "Tournament", _ =>
+    [
+        (helper.tournamentInfoPreStartRawImagesParent = new Node("tournamentInfoPreStartRawImagesParent")
+        {
+            (helper.tournamentInfoPreStartRawImage = new Picture("items/medal", "tournamentInfoPreStartRawImage")).Fill(),
+        }.Sized(PopupFrame.ContentWidth, 420)),
+        (helper.tournamentInfoEndRawImagesParent = new Node("tournamentInfoEndRawImagesParent")
+        {
+            (helper.tournamentInfoEndRawImage = new Picture("items/medal", "tournamentInfoEndRawImage")).Fill(),
+        }.Sized(PopupFrame.ContentWidth, 420).Hidden()),
+        (helper.tournamentInfoOkButton = new Button("tournamentInfoOkButton", ButtonStyle.Primary, "باشه", "OK")).Sized(560, 110),
+    ]);
+
+    public static Node Boosters(UIManager ui, TournamentBoosterUIHelper helper)
+    {
+        var packs = TournamentBoosterManager.Instance?.tournamentBoosterInfos ?? [];
+        helper.tournamentBoosterHelpers = [.. packs.Select(pack => new TournamentBoosterHelper(pack.id))];
+        var panel = PopupViews.Dismissible(ui, TournamentBoosterUIHelper.Screen, "شتاب دهنده تورنومنت", "Tournament booster", _ =>
+        [
+            new Paragraph("امتیازهای تورنومنتت را چند برابر کن.", "Multiply the tournament points you earn.", PopupFrame.ContentWidth, Theme.Body, "boosterDescription"),
+            .. helper.tournamentBoosterHelpers.Select(item => item.Node),
+        ]);
+        return panel.With(new Hooks { Shown = () => helper.InitBoosterItems(packs) });
+    }
+
+    /// <summary>The menu's tournament button, which takes the icon of the tournament's prize.</summary>
+    public static Node TournamentButton(TournamentUIHelper helper) => helper.mainMenuIconObj = new Node("tournamentBtn")
+    {
+        new Tappable("tournament") { OnClick = helper.OnClickMainMenuTournamentButton }.Sized(120).Docked(Anchor.Top)
+            .Holding(helper.mainMenuIconImg = new Picture("items/medal", "mainMenuIconImg").Fill()),
+        new Text("تورنومنت", "Tournament", Theme.Heading with { Size = 30 }).Sized(190, 46).Docked(Anchor.Bottom),
+    }.Sized(190, 170).Hidden();
+
+    /// <summary>The menu's booster button, shown while a tournament runs and no booster is active.</summary>
+    public static Node BoosterButton(TournamentBoosterUIHelper helper) => helper.mainMenuIconObj = new Node("boosterBtn")
+    {
+        new Tappable("booster") { OnClick = helper.OpenBoostersPanel }.Sized(120).Docked(Anchor.Top).Holding(new Picture("items/booster").Fill()),
+        new Text("شتاب دهنده", "Booster", Theme.Heading with { Size = 30 }).Sized(190, 46).Docked(Anchor.Bottom),
+    }.Sized(190, 170).Hidden();
+
+    /// <summary>The badge on the player's own avatar, and the time left that a tap on it shows.</summary>
+    public static Node PlayerBadge(TournamentBoosterUIHelper helper) => helper.mainBasePlayerTournamentBoosterIconObj = new Node("boosterBadge")
+    {
+        new Tappable("boosterBadgeButton") { OnClick = helper.OnClickMainBasePlayerBoosterIcon }.Fill().Holding(
+            new Box(Theme.RedBadge)
+            {
+                (helper.mainBasePlayerTournamentBoosterMultiplierText = new Label("boosterMultiplier", "", Theme.Strong with { Size = 30 })).Fill(),
+            }.Fill()),
+        (helper.mainBasePlayerTournamentBoosterRemainingInfoObj = new Box(Theme.Toast, "boosterRemaining")
+        {
+            (helper.mainBasePlayerTournamentBoosterRemainingInfoText = new Paragraph("", "", 560, Theme.Caption, "boosterRemainingText")).Fill(16),
+        }.Sized(600, 120).Docked(Anchor.Bottom, 250, -130).Mirrored().Hidden()),
+    }.Sized(110, 50).Hidden();
+}
