@@ -132,9 +132,10 @@ public static class MainScene
                     shop,
                     new(piggy.piggyBankUIHelper, specialOffer, newbie, SpinView.Button(wheel, spins), AuctionView.Button(auction), Kavar.Ads.VideoOffersView.SpecialOfferAdsButton(videos)),
                     new(daily, referralPage),
+                    competition.Buttons(screens),
                     game.SetGameMode,
                     screens)
-                    .Holding(competition.Buttons(screens).At(Anchor.Left, 120, 80), Kavar.Competition.Tournaments.TournamentView.PlayerBadge(competition.boosterUI).At(Anchor.Top, -306, -380).Mirrored()),
+                    .Holding(Kavar.Competition.Tournaments.TournamentView.PlayerBadge(competition.boosterUI).At(Anchor.Top, -306, -380).Mirrored()),
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);

@@ -29,8 +29,8 @@ public sealed class CompetitionMenu
     }
 
     /// <summary>The buttons that the menu carries: the boards always, the tournament and the booster while they are on.</summary>
-    public Node Buttons(ScreenRegistry screens) => new Column(spacing: 12)
-    {
+    public Node[] Buttons(ScreenRegistry screens) =>
+    [
         new Node("leaderboardBtn")
         {
             new Tappable("leaderboard") { OnClick = () => screens.Get(LeaderBoard.Screen).Active = true }.Sized(120).Docked(Anchor.Top)
@@ -39,5 +39,5 @@ public sealed class CompetitionMenu
         }.Sized(190, 170),
         TournamentView.TournamentButton(tournamentUI),
         TournamentView.BoosterButton(boosterUI),
-    };
+    ];
 }

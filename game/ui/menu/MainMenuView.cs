@@ -8,28 +8,35 @@ public static class MainMenuView
     /// <summary>The cards fanned out behind the emblem: an ace on either side of the courts.</summary>
     static readonly int[] FannedCards = [25, 11, 36, 49, 24, 12];
 
-    public static Node Build(UIManager ui, ShopManager shop, Offers offers, Rewards rewards, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
+    public static Node Build(
+        UIManager ui, ShopManager shop, Offers offers, Rewards rewards, Node[] competition, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
     {
         Emblem().At(0, 135),
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
         PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         offers.SpecialOfferAd.At(Anchor.TopRight, -72, -WalletView.Height - 155).Mirrored(),
         PlayButton(play).At(Anchor.Bottom, 0, 420),
-        ChallengeButton().Docked(Anchor.TopLeft, 40, -WalletView.Height - 290).Mirrored(),
+        ChallengeButton().Docked(Anchor.TopLeft, 40, -WalletView.Height - 290),
         SideColumn(
+            SideColumnHeight,
+            competition[0],
             DailyRewardView.Button(rewards.Daily),
             Kavar.City.CityView.MenuShortcut(ui),
             Kavar.Clans.ClansView.MenuButton(),
             Kavar.Inbox.MenuButtons.Inbox(screens),
             SpecialOfferButton.Build(offers.Special),
             PiggyBankView.Button(offers.Piggy),
-            offers.Spin).At(Anchor.Bottom, -430, SideColumnY),
+            offers.Spin).At(Anchor.Bottom, -430, SideColumnY(SideColumnHeight)),
         SideColumn(
-            ReferralView.Button(rewards.Referral),
-            Kavar.Inbox.MenuButtons.Gifts(screens),
-            NewbieOfferView.Button(offers.Newbie),
-            FreeCoins(shop, () => ui.OpenPopup(screens.Get("freePanel"))),
-            offers.Auction).At(Anchor.Bottom, 430, SideColumnY),
+            TallSideColumnHeight,
+            [
+                .. competition[1..],
+                ReferralView.Button(rewards.Referral),
+                Kavar.Inbox.MenuButtons.Gifts(screens),
+                NewbieOfferView.Button(offers.Newbie),
+                FreeCoins(shop, () => ui.OpenPopup(screens.Get("freePanel"))),
+                offers.Auction,
+            ]).At(Anchor.Bottom, 430, SideColumnY(TallSideColumnHeight)),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
         new Row(spacing: 8)
         {
@@ -155,14 +162,17 @@ public static class MainMenuView
     /// <summary>Room for five buttons with no gap between them; more shrink to fit.</summary>
     const float SideColumnHeight = 5 * SideButtonHeight;
 
+    /// <summary>The column that nothing stands above on its side of the menu has room for six.</summary>
+    const float TallSideColumnHeight = 6 * SideButtonHeight;
+
     /// <summary>Where a side column stands: its lowest button beside the play button.</summary>
-    const float SideColumnY = 440 - (SideButtonHeight / 2) + (SideColumnHeight / 2);
+    static float SideColumnY(float height) => 440 - (SideButtonHeight / 2) + (height / 2);
 
     /// <summary>
     /// The buttons beside the play button, the last at the bottom; those that are hidden, such as an offer not on sale, leave
     /// no gap.
     /// </summary>
-    static Node SideColumn(params Node[] buttons) => new SideButtons { Align = Anchor.Bottom }.Holding(buttons).Sized(190, SideColumnHeight);
+    static Node SideColumn(float height, params Node[] buttons) => new SideButtons { Align = Anchor.Bottom }.Holding(buttons).Sized(190, height);
 
     /// <summary>
     /// A side column: its buttons one above another, spaced while there is room, and shrunk alike when more of them show
