@@ -15,7 +15,8 @@ public sealed class OnlineHokmEndTests
         using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
         var before = Keys.Currentexp.Value;
 
-        // The start of the game counted it as a loss, which a win takes back.
+        // The start of the game counted it as a loss, which a win takes back; the lobby had made it an online game.
+        GameManager.instance.gameMode = 1;
         GameManager.instance.IncreaseGameModeOnlineLose("anzali");
         OnlineGameManager.instance._info = new OnlineGameModeInfo { id = "anzali", name = "anzali", reward = 5, expReward = 20 };
         var helper = OnlineGameHelper.Instance;
