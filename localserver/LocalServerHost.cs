@@ -70,6 +70,7 @@ public sealed class LocalServerHost : IDisposable
         Online = new OnlineService(Accounts, AppConfig, Legacy, ChatStatuses);
         Ads = new AdNetworkService(() => Url, options.AdFills);
         Shop = new ShopService(database, Clock, AppConfig);
+        Cinema = new CinemaService(database, Profiles, Rooms, Clock, () => Url);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -135,6 +136,8 @@ public sealed class LocalServerHost : IDisposable
     public BirthdayService Birthdays { get; }
 
     public SouvenirService Souvenirs { get; }
+
+    public CinemaService Cinema { get; }
 
     public PushService Push { get; }
 
@@ -226,6 +229,7 @@ public sealed class LocalServerHost : IDisposable
         Files.Map(web);
         Push.Map(web);
         Ads.Map(web);
+        Cinema.MapMedia(web);
         new StorageService(database, Clock, () => Url, clientToken).Map(web);
         new BalancerService(Realtime, Clock).Map(web);
 
@@ -245,6 +249,7 @@ public sealed class LocalServerHost : IDisposable
         Donations.Map(api);
         RoomRewards.Map(api);
         Shop.Map(api);
+        Cinema.Map(api);
         GiftCodes.Map(api);
         Inbox.Map(api);
         new NotifRelay(database, Accounts, Push).Map(api);

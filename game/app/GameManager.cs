@@ -133,6 +133,7 @@ public sealed partial class GameManager : Component
         Ui.SetProfileData(true);
         SetNotifications();
         LanguageManager.instance.SetLanguage();
+        Kavar.Cinema.CinemaManager.Instance?.Init();
         RateUsHelper.Instance.Init();
         TutorialHelper.Instance.CheckTutorialsStepIsPass();
         TutorialHelper.Instance.GetTutorialInfos();

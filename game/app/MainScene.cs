@@ -46,6 +46,7 @@ public static class MainScene
         var piggy = new PiggyBankManager { piggyBankUIHelper = new PiggyBankUIHelper() };
         var specialOffer = new SpecialOffer();
         var newbie = new NewbieOfferManager();
+        var cinema = new Kavar.Cinema.CinemaManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -90,6 +91,7 @@ public static class MainScene
         screens.Add(popupLayer, UIShopPack.Name, () => UIShopPack.Build(specialOffer));
         screens.Add(popupLayer, OfferViews.PopupName, () => OfferViews.Popup(ui, shop));
         screens.Add(popupLayer, PiggyBankView.Name, () => PiggyBankView.Build(ui, piggy.piggyBankUIHelper));
+        screens.Add(popupLayer, Kavar.Cinema.CinemaManager.Screen, () => Kavar.Cinema.CinemaView.Build(cinema));
 
         var screenLayer = new Node("screens")
         {
@@ -134,6 +136,9 @@ public static class MainScene
 
                 // Gifts, the inbox and notifications
                 inbox, giftCard, notifications, new NuvioNetworkNotificationManager(),
+
+                // The cinema
+                cinema,
             },
             screenLayer,
             popupLayer,

@@ -16,6 +16,7 @@ public static class MainMenuView
         PlayButton(play).At(Anchor.Bottom, 0, 420),
         SideColumn(
             Kavar.Inbox.MenuButtons.Inbox(screens),
+            Kavar.Cinema.CinemaView.MenuButton(screens),
             SpecialOfferButton.Build(offers.Special),
             PiggyBankView.Button(offers.Piggy)).At(Anchor.Bottom, -430, SideColumnY),
         SideColumn(
