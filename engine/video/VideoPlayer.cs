@@ -119,40 +119,31 @@ public sealed class VideoPlayer : Component
             return;
         }
 
-        if (!IsPrepared)
+        if (!IsPrepared && running.Peek() is { } first)
         {
-            if (running.Peek() is not { } first)
-            {
-                return;
-            }
-
             (IsPrepared, Width, Height) = (true, running.Width, running.Height);
             Show(first);
             Prepared?.Invoke(this);
-            return;
         }
 
-        if (!IsPlaying)
+        if (IsPrepared && IsPlaying)
         {
-            return;
+            position += Time.DeltaTime * Speed;
+            if (running.TakeDue(position) is { } due)
+            {
+                Show(due);
+            }
         }
 
-        position += Time.DeltaTime * Speed;
-        var due = running.TakeDue(position);
-        if (due is not null)
-        {
-            Show(due);
-        }
-
-        var behind = running.Peek() is null && !running.Ended;
+        // A driven clock waits for the decoder, while it prepares and while it is behind, rather than outrunning the video.
+        var behind = !running.Ended && running.Peek() is null && (!IsPrepared || IsPlaying);
         if (behind != (waitingForFrames is not null))
         {
-            // A driven clock waits for the decoder rather than outrunning the video.
             waitingForFrames?.Dispose();
             waitingForFrames = behind ? Host.Current.BeginOutsideWork() : null;
         }
 
-        if (running.Ended && running.Peek() is null)
+        if (IsPrepared && IsPlaying && running.Ended && running.Peek() is null)
         {
             Finish();
         }

@@ -9,6 +9,9 @@ public static class CinemaView
     const float CarouselHeight = 560, VideoRowHeight = 430, NewsRowHeight = 480, LiveRowHeight = 400, RowTitle = 70;
     const float CarouselItem = 900;
 
+    /// <summary>The dark ground that a video plays on.</summary>
+    static readonly Skin Stage = new(Theme.Night, Theme.Night, 0);
+
     public static Node Build(CinemaManager cinema)
     {
         var views = cinema.views;
@@ -26,10 +29,19 @@ public static class CinemaView
 
                 return row;
             })).Refreshed(() => cinema.Refresh(clearCache: true));
-        cinema.Changed += () => feed.ReloadInPlace();
+        // A reload hides and shows every row, which starts the carousel's videos again: only new rows reload the feed.
+        var shownRows = 0;
+        cinema.Changed += () =>
+        {
+            if (shownRows != cinema.contentsParent.Count)
+            {
+                shownRows = cinema.contentsParent.Count;
+                feed.ReloadInPlace();
+            }
+        };
         views.OnThumbnail = _ =>
         {
-            foreach (var list in rows.Values.SelectMany(row => row.GetAll<ListView>()))
+            foreach (var list in rows.Values.SelectMany(row => row.GetAll<ListView>()).Where(list => list.Name == "rowList"))
             {
                 list.RefreshCells();
             }
@@ -65,7 +77,7 @@ public static class CinemaView
         {
             cinema.CloseLiveRooms();
             feed.JumpTo(0);
-            foreach (var list in rows.Values.SelectMany(row => row.GetAll<ListView>()))
+            foreach (var list in rows.Values.SelectMany(row => row.GetAll<ListView>()).Where(list => list.Name == "rowList"))
             {
                 list.JumpTo(0, 0.3f, 0, useSpacing: true, seconds: 0.2f, easing: Ease.InOut);
             }
@@ -185,8 +197,13 @@ public static class CinemaView
                 kept[ad] = AdItem(ad);
             }
 
-            targets = cinema.Carousel?.Targets() ?? [];
-            list.ReloadInPlace();
+            // Reloading hides and shows the items, which starts their videos again: only a change of items reloads.
+            var now = cinema.Carousel?.Targets() ?? [];
+            if (!now.SequenceEqual(targets))
+            {
+                targets = now;
+                list.ReloadInPlace();
+            }
         }
 
         cinema.Changed += Show;
@@ -265,7 +282,7 @@ public static class CinemaView
         helper.backBtn = new IconButton("closeVideo", "back") { OnClick = helper.ClosePlayer }.Docked(Anchor.TopLeft, Theme.Margin, -20);
         return new Node("videoHelper")
         {
-            new Scrim { CatchesPointer = true }.Fill(),
+            new Box(Stage) { CatchesPointer = true }.Fill(),
             helper.screen.Fill(0, 300, 0, 300),
             helper.loadingObj,
             helper.backBtn,
@@ -334,5 +351,5 @@ public static class CinemaCells
     }
 
     static Node Count(string icon, Label label) =>
-        new Row(icon + "Count", 6) { new Icon(icon, 36, Theme.Mist), label.Sized(90, 44) }.InReadingOrder().Sized(136, 44);
+        new Row(icon + "Count", 6) { new Icon(icon, 36, Theme.Mist), label.Sized(70, 44) }.InReadingOrder().Sized(112, 44);
 }

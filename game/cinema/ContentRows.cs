@@ -67,7 +67,7 @@ public sealed class ContentModeHelper
 /// </summary>
 public sealed class CinemaContentController : IListSource
 {
-    public const float VideoWidth = 430, NewsWidth = 340, MapWidth = 300;
+    public const float VideoWidth = 430, NewsWidth = 420, MapWidth = 300;
 
     public readonly List<(NuvioCinemaContent? Item, NuvioCinemaGameModeData? Mode, ContentModeHelper.ContentType Kind)> _data = [];
 
