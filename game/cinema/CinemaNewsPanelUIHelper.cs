@@ -33,7 +33,8 @@ public sealed class CinemaNewsPanelUIHelper : Component
 
     NuvioCinemaContent? Content => _nuvioCinemaNews?.Content;
 
-    public void Init(NuvioCinemaNews news) => StartRoutine(Opening(news));
+    /// <summary>Opens the item. The routine runs on the cinema's manager, as the panel is hidden until it shows.</summary>
+    public void Init(NuvioCinemaNews news) => (CinemaManager.Instance ?? (Component)this).StartRoutine(Opening(news));
 
     IEnumerator<Wait> Opening(NuvioCinemaNews news)
     {

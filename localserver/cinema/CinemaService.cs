@@ -49,7 +49,7 @@ public sealed class CinemaService
     internal void Map(RestApi api)
     {
         api.ForPlayer(HttpMethod.Put, "nuvio_cinema_action/", (player, fields) => Act(player, fields));
-        api.ForPlayer(HttpMethod.Get, "get_visitor_game_mode/", (_, fields) => LiveRooms(fields.Required("mode")));
+        api.ForProduct(HttpMethod.Get, "get_visitor_game_mode/", fields => LiveRooms(fields.Required("mode")));
     }
 
     internal void MapMedia(IEndpointRouteBuilder routes) => routes.MapGet(MediaPath + "/{name}", http =>
@@ -259,13 +259,13 @@ public sealed class CinemaService
 
     static JsonObject Described(Room room) => new()
     {
-            ["Id"] = room.Id,
-            ["Type"] = room.Type,
-            ["PlayerCount"] = room.Listed.Count(),
-            ["MaxPlayer"] = room.MaxPlayer,
-            ["IsOpen"] = room.IsOpen,
-            ["IsVisible"] = room.IsVisible,
-            ["MasterClientId"] = room.MasterClientId,
+        ["Id"] = room.Id,
+        ["Type"] = room.Type,
+        ["PlayerCount"] = room.Listed.Count(),
+        ["MaxPlayer"] = room.MaxPlayer,
+        ["IsOpen"] = room.IsOpen,
+        ["IsVisible"] = room.IsVisible,
+        ["MasterClientId"] = room.MasterClientId,
         ["Properties"] = new JsonObject([.. room.Properties.Select(pair => KeyValuePair.Create(pair.Key, (JsonNode?)pair.Value))]),
     };
 }
