@@ -139,6 +139,27 @@ public sealed class CinemaGameTests
     }
 
     [Fact]
+    public void A_cinema_link_from_chat_and_the_guide_open_their_items_from_the_menu()
+    {
+        using var game = OpenCinema();
+        RichTextClickHelper.OnPointerClick("cinema://13");
+        game.WaitUntil(() => Cinema.views.video?._playingVideoId == 13, what: "the linked video");
+        var video = Cinema.views.video!;
+        Assert.True(game.IsVisible("cinemaFeed"));
+        game.Tap("closeVideo");
+
+        // A link to an item that no row holds, or no number, opens the cinema and nothing in it.
+        RichTextClickHelper.OnPointerClick("cinema://999");
+        RichTextClickHelper.OnPointerClick("cinema://x");
+        game.Advance(2);
+        Assert.False(game.IsVisible("videoHelper"));
+
+        game.Tap("cinemaTutorial");
+        game.WaitUntil(() => video._playingVideoId == CinemaManager.TutorialId, what: "the guide's video");
+        game.WaitUntil(() => game.Server.Cinema.Seen(CinemaManager.TutorialId) == 1, what: "the guide's view");
+    }
+
+    [Fact]
     public void Without_the_decoder_a_video_closes_its_view_and_a_local_file_is_never_played_or_opened()
     {
         using var game = OpenCinema();
