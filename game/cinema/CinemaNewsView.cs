@@ -13,10 +13,10 @@ public static class CinemaNewsView
         news.title = new Text("", "", Theme.Heading, "newsTitle") { Wrap = true, Overflow = TextOverflow.Grow, Size = new(Width, 0) };
         news.descriptionEn = Running("descriptionEn");
         news.descriptionFa = Running("descriptionFa");
-        news.viewsTxt = new Label("viewsTxt", "0", Theme.Strong) { Align = TextAlign.Start };
-        news.likesTxt = new Label("likesTxt", "0", Theme.Strong) { Align = TextAlign.Start };
-        news.upCommentsCountTxt = new Label("upCommentsCountTxt", "0", Theme.Strong) { Align = TextAlign.Start };
-        news.downCommentsCountTxt = new Label("downCommentsCountTxt", "0", Theme.Strong) { Align = TextAlign.Start };
+        news.viewsTxt = new Label("viewsTxt", "0", Theme.Strong);
+        news.likesTxt = new Label("likesTxt", "0", Theme.Strong);
+        news.upCommentsCountTxt = new Label("upCommentsCountTxt", "0", Theme.Strong);
+        news.downCommentsCountTxt = new Label("downCommentsCountTxt", "0", Theme.Strong);
         news.likeBtn = new IconButton("likeBtn", "heart", ButtonStyle.Secondary) { OnClick = news.OnClickLike };
         news.likeImg = news.likeBtn.GetAll<Icon>().First();
         news.upperCommentsObj = Counted("upperComments", "comment", news.upCommentsCountTxt, news.OnClickComment);
@@ -28,7 +28,7 @@ public static class CinemaNewsView
             new Row("newsCounts", Theme.Gap)
             {
                 Counted("views", "eye", news.viewsTxt, null),
-                new Row("likes", 8) { news.likeBtn, news.likesTxt.Sized(120, 60) }.InReadingOrder().Sized(250, 120),
+                new Row("likes", 8) { news.likeBtn, news.likesTxt.Sized(100, 60) }.InReadingOrder().Sized(250, 120),
                 news.upperCommentsObj,
             }.InReadingOrder().Sized(Width, 120),
             news.descriptionEn,
@@ -66,7 +66,7 @@ public static class CinemaNewsView
 
     static Node Counted(string name, string icon, Label count, Action? open)
     {
-        var row = new Row(name, 8) { new Icon(icon, 56, Theme.Mist), count.Sized(140, 60) }.InReadingOrder().Sized(220, 120);
+        var row = new Row(name, 8) { new Icon(icon, 56, Theme.Mist), count.Sized(100, 60) }.InReadingOrder().Sized(220, 120);
         return open is null ? row : new Tappable(name) { OnClick = open }.Sized(220, 120).Holding(row.Fill());
     }
 

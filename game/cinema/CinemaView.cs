@@ -161,6 +161,7 @@ public static class CinemaView
         }.Sized(Screen.Width, Height(row));
         void Show()
         {
+            node.Name = row.contentType == ContentModeHelper.ContentType.LiveCategory ? "liveRow" : row.id;
             title.Set(row.titleFa, row.titleEn);
             (empty.Active, live.Active) = (row.noContent, row.liveParticle);
             list.ReloadInPlace();
@@ -332,9 +333,9 @@ public static class CinemaCells
         {
             image = new Image("thumbnail") { Fit = ImageFit.Cover, CornerRadius = Theme.SmallRadius },
             loading = new Spinner("loading", 80),
-            viewers = new Label("viewers", "0", Theme.Caption) { Align = TextAlign.Start },
-            likes = new Label("likes", "0", Theme.Caption) { Align = TextAlign.Start },
-            comments = new Label("comments", "0", Theme.Caption) { Align = TextAlign.Start },
+            viewers = new Label("viewers", "0", Theme.Caption),
+            likes = new Label("likes", "0", Theme.Caption),
+            comments = new Label("comments", "0", Theme.Caption),
             title = new Text("", "", Theme.Strong with { Size = 34 }, "cellTitle"),
         };
         var pictureHeight = news ? 180 : 220;
