@@ -15,6 +15,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["legacy"] = LegacyBench.Run,
     ["profile"] = ProfileBench.Run,
     ["inbox"] = InboxBench.Run,
+    ["cinema"] = CinemaBench.Run,
     ["voice"] = VoiceBench.Run,
 };
 
