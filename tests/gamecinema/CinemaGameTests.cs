@@ -195,6 +195,36 @@ public sealed class CinemaGameTests
         Cinema.RefreshLiveRooms();
         game.WaitUntil(() => Cinema.liveRoomsStates!.State == ContentState.Empty, what: "the empty panel");
         Assert.Contains("mode=atlantis", game.Server.Faults.Requests("get_visitor_game_mode").Last().Target);
+
+        // A reply that a newer request overtook is dropped: the failure that comes last does not replace the newer answer.
+        var released = new TaskCompletionSource();
+        game.Server.Faults.Next("get_visitor_game_mode", async (http, _) =>
+        {
+            await released.Task;
+            http.Response.StatusCode = 500;
+            await Microsoft.AspNetCore.Http.HttpResponseWritingExtensions.WriteAsync(http.Response, "{\"data\":\"server_error\",\"response_type\":\"500\"}");
+        });
+        Cinema.RefreshLiveRooms();
+        game.Advance(0.5);
+        Cinema.RefreshLiveRooms();
+        game.WaitUntil(() => Cinema.liveRoomsStates!.State == ContentState.Empty, what: "the newer answer");
+        released.SetResult();
+        game.Advance(2);
+        Assert.Equal(ContentState.Empty, Cinema.liveRoomsStates!.State);
+    }
+
+    [Fact]
+    public void A_first_page_that_cannot_be_read_leaves_the_cinema_button_disabled_under_its_overlay()
+    {
+        using var game = Driver.Start(new()
+        {
+            Seed = 5,
+            Settings = Playing.Regular(),
+            PrepareServer = server => server.Faults.Always("nuvio_cinema_action", Faulty.Envelope(200, "{\"preview\": {}}")),
+        }).WaitForMenu();
+        game.WaitUntil(() => game.IsVisible("cinemaMainMenuButtonDisableObj"), what: "the overlay");
+        Assert.False(Cinema.Button.Enabled || Cinema.isCinemaBtnOnceEnabled);
+        Assert.Throws<DriverException>(() => game.Tap("cinema"));
     }
 
     [Fact]
