@@ -11,6 +11,12 @@ public sealed class CinemaViews
     public ReactionHelper? reaction;
     public CinemaNewsPanelUIHelper? news;
     public Action? OnOpened, OnClosed;
+
+    /// <summary>The panel's clips: "CinemaOpen" as it opens.</summary>
+    public ClipPlayer? cinemaAnim;
+
+    /// <summary>The cinema's header, shown only while it is open.</summary>
+    public Node? cinemaHeader;
     public Action<string>? OnThumbnail;
 
     /// <summary>Jumps a content row's list to an entry and gives the cell that shows it, if any, once there.</summary>

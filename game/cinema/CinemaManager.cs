@@ -294,7 +294,9 @@ public sealed partial class CinemaManager : Component
         }
 
         EnableLiveParticles();
+        views.cinemaHeader?.Active = true;
         views.OnOpened?.Invoke();
+        views.cinemaAnim?.Play("CinemaOpen");
         GetData(canCheckNewData: false, refreshing: false);
         SetData();
         refreshRoutine ??= StartRoutine(AutoRefresh(refreshTime, 0.1f, () => Refresh(clearCache: false)));
@@ -303,6 +305,7 @@ public sealed partial class CinemaManager : Component
     public void CloseCinemaPanel()
     {
         views.OnClosed?.Invoke();
+        views.cinemaHeader?.Active = false;
         DisableLiveParticles();
         StopRefreshing();
     }

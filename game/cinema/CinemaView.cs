@@ -61,8 +61,8 @@ public static class CinemaView
         panel = new Panel(CinemaManager.Screen)
         {
             new Backdrop("backgrounds/menu"),
-            new Header("سینما", "Cinema", Close).Holding(
-                new IconButton("cinemaTutorial", "help") { OnClick = cinema.ShowTutorial }.Docked(Anchor.Right, -Theme.Margin)),
+            (views.cinemaHeader = new Header("سینما", "Cinema", Close).Holding(
+                new IconButton("cinemaTutorial", "help") { OnClick = cinema.ShowTutorial }.Docked(Anchor.Right, -Theme.Margin))),
             new BackKey(Close),
             (views.states = new ContentStates("cinemaStates", feed.Fill(), () => cinema.GetData(canCheckNewData: false, refreshing: false),
                 "فعلا ویدیویی نیست", "No videos yet")).Fill(top: 150),
@@ -73,6 +73,10 @@ public static class CinemaView
             VideoView(views.video = new VideoHelper()),
             LikePrompt(views.reaction = new ReactionHelper()),
         }.Hidden();
+
+        // The feed fades in after the panel as the cinema opens.
+        var states = views.states;
+        panel.Add(views.cinemaAnim = new ClipPlayer(new Clip("CinemaOpen", Theme.EaseSeconds * 2, share => states.Alpha = Ease.Out(share))) { Unscaled = true });
         views.OnOpened = () =>
         {
             cinema.CloseLiveRooms();

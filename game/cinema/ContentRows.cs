@@ -110,9 +110,13 @@ public sealed class CinemaContentController : IListSource
         {
             cell.Get<CinemaMapCellView>()!.SetData(mode);
         }
+        else if (item!.ContentType == NuvioCinemaContentType.News)
+        {
+            cell.Get<ContentHelper>()!.InitNews(item, refreshing: true);
+        }
         else
         {
-            cell.Get<ContentHelper>()!.Init(item!, refreshing: true);
+            cell.Get<ContentHelper>()!.Init(item, refreshing: true);
         }
 
         return cell;
@@ -134,9 +138,20 @@ public sealed class ContentHelper : Component
         _nuvioCinemaContent = item;
         viewers.Text = StringExtensionsUtil.FormatNumber(item.SeenCount);
         likes.Text = StringExtensionsUtil.FormatNumber(item.LikeCount);
-        comments.Text = StringExtensionsUtil.FormatNumber(item.CommentCount);
-        commentsObj.Active = item.ContentType == NuvioCinemaContentType.News && !IOSFeatureManager.Instance.isCinemaCommentDisableForIOS;
+        commentsObj.Active = false;
         title.Set(item.TitleFa ?? "", item.TitleEn ?? "");
+        if (refreshing)
+        {
+            GetData();
+        }
+    }
+
+    /// <summary>A news cell shows its comment count too, unless the feature switch turns cinema comments off.</summary>
+    public void InitNews(NuvioCinemaContent item, bool refreshing)
+    {
+        Init(item, refreshing: false);
+        comments.Text = StringExtensionsUtil.FormatNumber(item.CommentCount);
+        commentsObj.Active = !IOSFeatureManager.Instance.isCinemaCommentDisableForIOS;
         if (refreshing)
         {
             GetData();
@@ -184,7 +199,7 @@ public sealed class ContentHelper : Component
     /// <summary>The video of this cell played to its end: close it and, once per item, ask for a like.</summary>
     public void OnVideoFinished(int id)
     {
-        Log.Info($"Video With ID {id} Finished");
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Video With ID {0} Finished", id));
         CinemaManager.Instance?.views.video?.ClosePlayer();
         if (CinemaReactionUtil.IsSendReactionBefore(id))
         {
@@ -238,5 +253,18 @@ public sealed class ReactionHelper : Component
         _onReactionDone?.Invoke(liked);
         _onReactionDone = null;
         Node.Active = false;
+    }
+}
+
+/// <summary>A comment's like or dislike: its mark on or off, and its count.</summary>
+public sealed class LikeItem : Component
+{
+    public Node off = null!, on = null!;
+    public Label count = null!;
+
+    public void Init(bool isOn, long totalCount)
+    {
+        (on.Active, off.Active) = (isOn, !isOn);
+        count.Text = StringExtensionsUtil.FormatNumber(totalCount);
     }
 }

@@ -189,6 +189,8 @@ public sealed class PreviewHelper : Component
         }
     }
 
+    static string Format(string text, int? id) => string.Format(System.Globalization.CultureInfo.InvariantCulture, text, id);
+
     public static string Extension(string? url)
     {
         var path = url ?? "";
@@ -217,7 +219,7 @@ public sealed class PreviewHelper : Component
             return;
         }
 
-        Log.Info($"GetData: Preview With ID [{item.Id}]");
+        Log.Info(Format("GetData: Preview With ID [{0}]", item.Id));
         previewVideo.Looping = true;
         _download?.Cancel();
         var url = item.ContentType == NuvioCinemaContentType.ExternalLink ? item.PreviewURL : item.ContentURL;
@@ -271,7 +273,7 @@ public sealed class PreviewHelper : Component
     {
         previewVideo.Prepared += player =>
         {
-            Log.Info($"Preview With ID [{_preview?.Id}] Video Ready!");
+            Log.Info(Format("Preview With ID [{0}] Video Ready!", _preview?.Id));
             (loading.Active, isPreparing, isPrepared) = (false, false, true);
             player.Crop = CropOf(player.Width, player.Height);
             previewImage.Sprite = player.Frame;
@@ -290,7 +292,7 @@ public sealed class PreviewHelper : Component
 
     protected override void OnDisable()
     {
-        Log.Info($"Dispose: Preview With ID [{_preview?.Id}]");
+        Log.Info(Format("Dispose: Preview With ID [{0}]", _preview?.Id));
         isPreparing = false;
         previewVideo.Stop();
         _download?.Cancel();
@@ -364,5 +366,25 @@ public sealed class CinemaSnapScroll : Component
             _autoSnapLastActiveIndex = next;
             ScrollTo(next);
         }
+    }
+}
+
+/// <summary>Raises its event on a second tap within a short time of the first.</summary>
+public sealed class DoubleClickDetector : Component, IPointerTarget
+{
+    public float doubleClickTimeThreshold = 0.3f;
+    public double _lastClickTime;
+
+    public event Action? onDoubleClick;
+
+    public void OnTap(PointerEvent pointer)
+    {
+        var now = Time.Elapsed;
+        if (now - _lastClickTime < doubleClickTimeThreshold)
+        {
+            onDoubleClick?.Invoke();
+        }
+
+        _lastClickTime = now;
     }
 }
