@@ -110,12 +110,19 @@ public sealed partial class CinemaManager : Component
 
         InitScrollerLiveGameContents(page);
         InitScrollerContents(page);
+        var first = Carousel is null;
         InitPreview(refreshing: true);
         isCinemaBtnOnceEnabled = true;
         SetButton(true, Button.NewItems);
         views.states?.ShowContent();
         views.feed?.EndRefresh();
         Changed?.Invoke();
+
+        // A cinema opened before its first page readies itself once the page is here.
+        if (first && Carousel is not null && IsOpen)
+        {
+            SetData();
+        }
     }
 
     void Failed()

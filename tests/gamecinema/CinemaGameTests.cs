@@ -50,6 +50,16 @@ public sealed class CinemaGameTests
         Assert.Single(Cinema.Rows.Last().contentController._data);
         Assert.Same(carousel, Cinema.Carousel);
 
+        // A live row comes for game modes that the lobby knows, third in the feed, and goes when only unknown ones are left.
+        var known = OnlineUIManager.Instance.currentGameModesInfo[0].id;
+        page.VisitorGameModesData = new() { [MapType.Kavar] = [new() { Name = known }, new() { Name = "atlantis" }], [MapType.ArabicKavar] = [new() { Name = known }] };
+        Cinema.Received(page, canCheckNewData: false);
+        var live = Assert.IsType<ContentModeHelper>(Cinema.contentsParent[3]);
+        Assert.Equal((ContentModeHelper.ContentType.LiveCategory, MapType.Kavar, 1), (live.contentType, live.categoryType, live.contentController._data.Count));
+        page.VisitorGameModesData = new() { [MapType.Kavar] = [new() { Name = "atlantis" }] };
+        Cinema.Received(page, canCheckNewData: false);
+        Assert.DoesNotContain(Cinema.Rows, row => row.contentType == ContentModeHelper.ContentType.LiveCategory);
+
         // A refresh within ten seconds of the last is refused; one after it is sent; with the panel closed, none is.
         var asked = Asked(game);
         Cinema.Refresh(clearCache: false);
