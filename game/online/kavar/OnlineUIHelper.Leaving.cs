@@ -59,14 +59,14 @@ public sealed partial class OnlineUIHelper
             Chats.ChatManager.Instance?.LeftChat(onlyUI: true, forceDisconnect: false);
             UIManager.instance.GoToMainMenu();
         }
+        else
+        {
+            OnlineUIManager.Instance.OpenOnlineGamePanel();
+        }
 
         if (backToCinema)
         {
             Kavar.Cinema.CinemaManager.Instance?.ShowCinemaPanel();
-        }
-        else
-        {
-            OnlineUIManager.Instance.OpenOnlineGamePanel();
         }
     }
 
