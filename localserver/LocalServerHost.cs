@@ -85,6 +85,7 @@ public sealed class LocalServerHost : IDisposable
         Accounts.SpinDue = Spins.Due;
         Auction = new AuctionService(Clock, Inbox, AppConfig);
         Boards = new BoardService(database, Clock, Accounts);
+        Cinema = new CinemaService(database, Profiles, Rooms, Clock, () => Url);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);
@@ -171,6 +172,7 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The souvenir cities, their maps, likes and visits.</summary>
     public CityService Cities { get; }
+    public CinemaService Cinema { get; }
 
     public PushService Push { get; }
 
@@ -266,6 +268,7 @@ public sealed class LocalServerHost : IDisposable
         Files.Map(web);
         Push.Map(web);
         Ads.Map(web);
+        Cinema.MapMedia(web);
         new StorageService(database, Clock, () => Url, clientToken).Map(web);
         new BalancerService(Realtime, Clock).Map(web);
 
@@ -291,6 +294,7 @@ public sealed class LocalServerHost : IDisposable
         Spins.Map(api);
         Auction.Map(api);
         Boards.Map(api);
+        Cinema.Map(api);
         GiftCodes.Map(api);
         Rewards.Map(api, web);
         Inbox.Map(api);

@@ -3,7 +3,7 @@ set -euo pipefail
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 export DOTNET_NOLOGO=1 DOTNET_CLI_TELEMETRY_OPTOUT=1
 
-engine_packages=(libfontconfig1 libenet7 libmp3lame0)
+engine_packages=(libfontconfig1 libenet7 libmp3lame0 ffmpeg)
 window_packages=(libgl1 libgl1-mesa-dri libx11-6 libxext6 libxcursor1 libxfixes3 libxi6 libxrandr2 libxss1 libxtst6)
 virtual_display_packages=(xvfb xauth)
 

@@ -17,4 +17,16 @@ public static class Links
         Platform.Launch(uri);
         return true;
     }
+
+    /// <summary>Opens a web page; any other link, a mail or a store's included, is refused.</summary>
+    public static bool OpenWeb(string? link)
+    {
+        if (!VideoPlayer.IsWebAddress(link))
+        {
+            Log.Warning($"Refused to open the link '{link}'.");
+            return false;
+        }
+
+        return Open(link);
+    }
 }

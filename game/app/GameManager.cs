@@ -143,6 +143,7 @@ public sealed partial class GameManager : Component
         StartClans();
         SpinManager.Instance?.CheckSpin();
         UniqueAvatarManager.instance?.Init();
+        Kavar.Cinema.CinemaManager.Instance?.Init();
         RateUsHelper.Instance.Init();
         TutorialHelper.Instance.CheckTutorialsStepIsPass();
         TutorialHelper.Instance.GetTutorialInfos();

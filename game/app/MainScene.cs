@@ -62,6 +62,7 @@ public static class MainScene
         var videos = new Kavar.Ads.VideoAddHelper();
         var auction = new UniqueAvatarManager();
         var competition = new Kavar.Competition.CompetitionMenu();
+        var cinema = new Kavar.Cinema.CinemaManager();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -121,6 +122,7 @@ public static class MainScene
         screens.Add(popupLayer, Kavar.Ads.VideoOffersView.LuckyName, () => Kavar.Ads.VideoOffersView.Lucky(videos));
         screens.Add(popupLayer, Kavar.Ads.VideoOffersView.SpecialOfferAdsName, () => Kavar.Ads.VideoOffersView.SpecialOfferAds(ui, videos));
         competition.Register(screens, popupLayer, ui);
+        screens.Add(popupLayer, Kavar.Cinema.CinemaManager.Screen, () => Kavar.Cinema.CinemaView.Build(cinema));
 
         var screenLayer = new Node("screens")
         {
@@ -188,6 +190,8 @@ public static class MainScene
                 new Kavar.Music.MusicManager(), new Node("cityMusic") { new Kavar.Music.CityMusicControl(), music }, new Node("cityComments") { cityComments },
                 // Leader boards and tournaments
                 competition.Managers,
+                // The cinema
+                cinema,
             },
             screenLayer,
             popupLayer,

@@ -18,6 +18,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["inbox"] = InboxBench.Run,
     ["clans"] = ClanBench.Run,
     ["boards"] = BoardBench.Run,
+    ["cinema"] = CinemaBench.Run,
     ["voice"] = VoiceBench.Run,
 };
 

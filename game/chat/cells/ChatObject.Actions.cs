@@ -282,7 +282,6 @@ public sealed partial class ChatObject
     }
 
     /// <summary>A system message of the official sender: its text, and the button of the kinds that lead somewhere.</summary>
-    /// <remarks>The cinema's messages show their text alone until the cinema has a screen to open.</remarks>
     void InitZarnakMessage(ZarnakMessageType type, string buttonCaption, string text, string payload)
     {
         divider?.Active = true;
@@ -293,7 +292,7 @@ public sealed partial class ChatObject
         {
             switch (type)
             {
-                case ZarnakMessageType.Url or ZarnakMessageType.Shop:
+                case ZarnakMessageType.Url or ZarnakMessageType.Shop or ZarnakMessageType.Cinema or ZarnakMessageType.News:
                     ShowZarnakButton(buttonCaption);
                     break;
                 case ZarnakMessageType.RoomId:
@@ -302,7 +301,7 @@ public sealed partial class ChatObject
                 case ZarnakMessageType.PrivateMessage:
                     zarnakText?.Text = "";
                     break;
-                case ZarnakMessageType.Message or ZarnakMessageType.Cinema or ZarnakMessageType.News:
+                case ZarnakMessageType.Message:
                     divider?.Active = false;
                     break;
                 default:

@@ -1,8 +1,8 @@
 namespace Kavar.Helpers;
 
 /// <summary>
-/// Turns a tap on a link of a chat text into its action. Only web addresses open, outside the game; a cinema link names
-/// a video of the cinema, which this game does not have yet; any other link does nothing.
+/// Turns a tap on a link of a chat text into its action. Only web addresses open, outside the game; a cinema link opens
+/// the cinema's item of that id; any other link does nothing.
 /// </summary>
 public static class RichTextClickHelper
 {
@@ -24,7 +24,8 @@ public static class RichTextClickHelper
             }
             else if (linkId.StartsWith(CinemaScheme, StringComparison.Ordinal))
             {
-                Log.Info("A cinema link, which this game cannot open yet: " + linkId[(linkId.LastIndexOf(CinemaScheme, StringComparison.Ordinal) + CinemaScheme.Length)..]);
+                var id = linkId[(linkId.LastIndexOf(CinemaScheme, StringComparison.Ordinal) + CinemaScheme.Length)..];
+                Chats.ChatManager.Instance?.StartRoutine(ZarnakUtil.IEGoToCinemaFromChat(id));
             }
         }
         catch (Exception exception)

@@ -31,6 +31,13 @@ public static class ZarnakButton
                     var shop = Read(payload, ModelJson.Default.ZarnakShopPayload);
                     ChatManager.Instance.StartRoutine(ZarnakUtil.GoToShopFromChat(shop.TabIndex, shop.Position));
                     break;
+                case ZarnakMessageType.Cinema:
+                    ChatManager.Instance.StartRoutine(ZarnakUtil.IEGoToCinemaFromChat(Read(payload, ModelJson.Default.ZarnakCinemaPayload).ContentId));
+                    break;
+                case ZarnakMessageType.News:
+                    var news = Read(payload, ModelJson.Default.ZarnakNewsPayload);
+                    ChatManager.Instance.StartRoutine(ZarnakUtil.IEGoToCinemaFromChat(news.ContentId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                    break;
             }
         }
         catch (Exception exception)

@@ -29,6 +29,8 @@ public sealed partial class OnlineUIHelper
 
     public void LeaveGame(bool inactive, bool needCoolDown, bool goToMainMenu)
     {
+        // A spectator who came from the cinema's live rooms goes back to the cinema.
+        var backToCinema = Kavar.Cinema.CinemaManager.CinemaJoinAsVisitor;
         if (!inactive)
         {
             ResetRejoinProperties();
@@ -60,6 +62,11 @@ public sealed partial class OnlineUIHelper
         else
         {
             OnlineUIManager.Instance.OpenOnlineGamePanel();
+        }
+
+        if (backToCinema)
+        {
+            Kavar.Cinema.CinemaManager.Instance?.ShowCinemaPanel();
         }
     }
 

@@ -51,7 +51,17 @@ public sealed class LiveRoomHelper : Component
     public string roomName = "";
     public RealTimeRoomInfo? _roomInfo;
 
+    /// <summary>Whether the card is the cinema's, whose watch button leaves the cinema for the table.</summary>
+    public bool inCinema;
+
     static string LocalId => NuvioNetworkRealTime.LocalPlayer?.Id ?? "";
+
+    /// <summary>Fills the card from a table of the cinema's list.</summary>
+    public void InitInCinema(Kavar.ZeltTransport.RoomInfo room)
+    {
+        inCinema = true;
+        InitWithNuvioNetwork(new RealTimeRoomInfo(room));
+    }
 
     /// <summary>
     /// Fills the card from a room of the list. The id comes first, so that the card never joins a room other than the one
@@ -199,6 +209,12 @@ public sealed class LiveRoomHelper : Component
         }
 
         LiveRooms.Instance?.Close();
+        if (inCinema && Kavar.Cinema.CinemaManager.Instance is { } cinema)
+        {
+            Kavar.Cinema.CinemaManager.CinemaJoinAsVisitor = true;
+            cinema.HideCinemaPanel();
+        }
+
         if (OnlineUIManager.Instance.VIP_LobbyPanel.Active)
         {
             OnlineUIManager.Instance.CloseVipPanel();

@@ -287,6 +287,8 @@ public static class OnlineLobbyView
             {
                 header,
                 (lobby.refreshBtn = new IconButton("refresh", "refresh") { OnClick = lobby.UpdateRoomList }).Docked(Anchor.TopRight, -Theme.Margin, -14),
+                new IconButton("cinemaLiveRooms", "film") { OnClick = lobby.GoToCinemaFromVipLobby }
+                    .Docked(Anchor.TopRight, -Theme.Margin - Theme.IconButtonSize - Theme.Gap, -14),
                 new Row(spacing: Theme.Gap)
                 {
                     (tabs.roomListButton = Tab("roomListTab", "میزها", "Tables", "users", () => tabs.OnClickVipRoomList(false),

@@ -89,6 +89,20 @@ public static class ZarnakUtil
     /// Opens the shop at the tab (0 to 3) and item that a system message names, once the screen that the message was
     /// tapped on has had a moment to let go; any other tab opens nothing.
     /// </summary>
+    /// <summary>A cinema link: opens the cinema and, once it is open, the item of that id; an id that is no number does nothing.</summary>
+    public static IEnumerator<Wait> IEGoToCinemaFromChat(string? contentId)
+    {
+        if (!int.TryParse(contentId, NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || Kavar.Cinema.CinemaManager.Instance is not { } cinema)
+        {
+            yield break;
+        }
+
+        cinema.ShowCinemaPanel();
+        yield return Wait.Until(() => cinema.IsOpen);
+        yield return Wait.Seconds(0.5);
+        cinema.ShowContent(id);
+    }
+
     public static IEnumerator<Wait> GoToShopFromChat(int tabIndex, int position)
     {
         if (tabIndex is < 0 or > 3)

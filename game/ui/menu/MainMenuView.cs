@@ -24,6 +24,7 @@ public static class MainMenuView
             Kavar.City.CityView.MenuShortcut(ui),
             Kavar.Clans.ClansView.MenuButton(),
             Kavar.Inbox.MenuButtons.Inbox(screens),
+            Kavar.Cinema.CinemaView.MenuButton(screens),
             SpecialOfferButton.Build(offers.Special),
             PiggyBankView.Button(offers.Piggy),
             offers.Spin).At(Anchor.Bottom, -430, SideColumnY(SideColumnHeight)),

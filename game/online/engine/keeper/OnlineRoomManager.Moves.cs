@@ -92,6 +92,7 @@ public sealed partial class OnlineRoomManager
             ReporterPlayers.Clear();
             knownDonations.Clear();
             ClearReceivedSizes();
+            Kavar.Cinema.CinemaManager.CinemaJoinAsVisitor = false;
             (_dontCheckEndGame, notPlayCounter, reportCountReceived) = (false, 0, 0);
             (isWaitingToUnlockHand, isGameStarted, isGamePreparing, _askedForWholeRoom) = (false, false, false, false);
             RoomDataUtil.ForgetReadableRecords();

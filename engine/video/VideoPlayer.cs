@@ -1,0 +1,508 @@
+using SkiaSharp;
+
+namespace Kavar.Engine;
+
+/// <summary>
+/// Plays a video from a web address into a sprite, with its sound. The system's ffmpeg decodes it in two child processes,
+/// one writing raw frames and the other raw samples to pipes, on threads of their own; each step the main thread takes
+/// only the newest frame that is due and makes it the <see cref="Frame"/>. Without ffmpeg, or for an address that is not
+/// http(s), the player raises <see cref="Error"/> and plays nothing.
+/// </summary>
+public sealed class VideoPlayer : Component
+{
+    /// <summary>Frames decoded ahead of the one shown; the decoder waits while they are all unshown.</summary>
+    const int FramesAhead = 4;
+
+    /// <summary>The widest frame decoded: a larger video is scaled down as it is decoded.</summary>
+    const int WidestFrame = 1280;
+
+    Decoding? decoding;
+    double position;
+    IDisposable? waitingForFrames;
+
+    public string? Url { get; set; }
+
+    public bool Looping { get; set; }
+
+    public bool Muted
+    {
+        get;
+        set
+        {
+            field = value;
+            decoding?.Sound.Volume = value ? 0 : 1;
+        }
+    }
+
+    /// <summary>How many times faster than recorded the video plays; its sound keeps its pitch.</summary>
+    public float Speed { get; set; } = 1;
+
+    /// <summary>The frame to show now; a new sprite each time a frame is due.</summary>
+    public Sprite? Frame { get; private set; }
+
+    /// <summary>The part of each frame that <see cref="Frame"/> shows, in shares of its width and height.</summary>
+    public SKRect Crop { get; set; } = new(0, 0, 1, 1);
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public bool IsPrepared { get; private set; }
+
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>Raised once the first frame has been decoded, with its size known.</summary>
+    public event Action<VideoPlayer>? Prepared;
+
+    public event Action<VideoPlayer, string>? Error;
+
+    /// <summary>Raised at the end of the video; a looping one starts again after it.</summary>
+    public event Action<VideoPlayer>? Finished;
+
+    /// <summary>Raised with each new frame, for a view that shows it.</summary>
+    public event Action<VideoPlayer>? FrameChanged;
+
+    /// <summary>Removes the listeners of <see cref="Finished"/>, as a view that takes the player over does.</summary>
+    public void ClearFinished() => Finished = null;
+
+    /// <summary>Starts decoding <see cref="Url"/>; <see cref="Prepared"/> or <see cref="Error"/> follows.</summary>
+    public void Prepare()
+    {
+        StopDecoding();
+        (IsPrepared, IsPlaying, position, Frame) = (false, false, 0, null);
+        if (!IsWebAddress(Url))
+        {
+            Fail("Only a web address can be played: " + Url);
+            return;
+        }
+
+        decoding = new Decoding(this, Url!, Host.Current.Find<VideoSettings>()?.Program ?? VideoSettings.DefaultProgram, Host.Current.MainThread);
+    }
+
+    /// <summary>Plays a prepared video, or prepares it and plays it once prepared.</summary>
+    public void Play()
+    {
+        if (decoding is null)
+        {
+            Prepare();
+        }
+
+        IsPlaying = decoding is not null;
+    }
+
+    public void Pause() => IsPlaying = false;
+
+    /// <summary>Stops and lets go of the decoder; the next play starts from the beginning.</summary>
+    public void Stop()
+    {
+        StopDecoding();
+        (IsPrepared, IsPlaying, position) = (false, false, 0);
+    }
+
+    /// <summary>Whether the decoder may be given the address: web addresses only, never a file or another protocol.</summary>
+    public static bool IsWebAddress(string? url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
+    protected override bool IsIdle => decoding is null || (!IsPlaying && IsPrepared);
+
+    protected override void OnUpdate()
+    {
+        if (decoding is not { } running)
+        {
+            return;
+        }
+
+        if (running.Failure is { } failure)
+        {
+            StopDecoding();
+            Fail(failure);
+            return;
+        }
+
+        if (!IsPrepared && running.Peek() is { } first)
+        {
+            (IsPrepared, Width, Height) = (true, running.Width, running.Height);
+            Show(first);
+            Prepared?.Invoke(this);
+        }
+
+        if (IsPrepared && IsPlaying)
+        {
+            position += Time.DeltaTime * Speed;
+            if (running.TakeDue(position) is { } due)
+            {
+                Show(due);
+            }
+        }
+
+        // A driven clock waits for the decoder, while it prepares and while it is behind, rather than outrunning the video.
+        var behind = !running.Ended && running.Peek() is null && (!IsPrepared || IsPlaying);
+        if (behind != (waitingForFrames is not null))
+        {
+            waitingForFrames?.Dispose();
+            waitingForFrames = behind ? Host.Current.BeginOutsideWork() : null;
+        }
+
+        if (IsPrepared && IsPlaying && running.Ended && running.Peek() is null)
+        {
+            Finish();
+        }
+    }
+
+    protected override void OnDisable() => Stop();
+
+    protected override void OnDestroy() => StopDecoding();
+
+    void Show(VideoFrame frame)
+    {
+        Frame = new FrameSprite(frame.Image, Crop);
+        FrameChanged?.Invoke(this);
+    }
+
+    void Finish()
+    {
+        var again = Looping;
+        StopDecoding();
+        (IsPrepared, IsPlaying, position) = (false, false, 0);
+        Finished?.Invoke(this);
+        if (again && Looping)
+        {
+            Prepare();
+            IsPlaying = decoding is not null;
+        }
+    }
+
+    void Fail(string why)
+    {
+        Log.Warning("A video cannot be played: " + why);
+        Error?.Invoke(this, why);
+    }
+
+    void StopDecoding()
+    {
+        waitingForFrames?.Dispose();
+        waitingForFrames = null;
+        decoding?.Dispose();
+        decoding = null;
+    }
+
+    sealed record VideoFrame(double Time, SKImage Image);
+
+    /// <summary>A frame, drawn from its pixels at every draw rather than made into pixels of its own.</summary>
+    sealed class FrameSprite(SKImage image, SKRect crop) : Sprite("video")
+    {
+        public override Vector2 Size => new(image.Width * crop.Width, image.Height * crop.Height);
+
+        public override bool PaintsOnAnyThread => true;
+
+        public override bool PaintsLive(float pixelScale) => true;
+
+        public override void Paint(SKCanvas canvas, SKRect area)
+        {
+            var source = SKRect.Create(crop.Left * image.Width, crop.Top * image.Height, crop.Width * image.Width, crop.Height * image.Height);
+            canvas.DrawImage(image, source, area, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+        }
+    }
+
+    /// <summary>The two child processes of one run through a video, and the frames and samples that they have written.</summary>
+    sealed class Decoding : IDisposable
+    {
+        const string Protocols = "-protocol_whitelist http,https,tcp,tls";
+
+        readonly Queue<VideoFrame> frames = new();
+        readonly CancellationTokenSource stopping = new();
+        readonly List<System.Diagnostics.Process> processes = [];
+        readonly SemaphoreSlim room = new(FramesAhead, FramesAhead);
+
+        readonly MainThreadContext mainThread;
+
+        public Decoding(VideoPlayer player, string url, string program, MainThreadContext mainThread)
+        {
+            this.mainThread = mainThread;
+            Sound = new SoundBuffer();
+            Sound.Volume = player.Muted ? 0 : 1;
+            var tempo = Math.Clamp(player.Speed, 0.5f, 2f).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var quoted = "\"" + url.Replace("\"", "%22", StringComparison.Ordinal) + "\"";
+            var video = Start(program, $"-hide_banner -nostdin {Protocols} -i {quoted} -an -sn -vf scale='min({WidestFrame},iw)':-2 -f rawvideo -pix_fmt bgra -");
+            if (video is null)
+            {
+                Failure = $"'{program}' is not installed.";
+                Ended = true;
+                return;
+            }
+
+            new Thread(() => ReadFrames(video)) { IsBackground = true, Name = "video frames" }.Start();
+            if (Start(program, $"-hide_banner -nostdin -loglevel error {Protocols} -i {quoted} -vn -sn -af atempo={tempo} -ac 1 -ar {SoundBuffer.Rate} -f f32le -") is { } audio)
+            {
+                new Thread(() => ReadSamples(audio)) { IsBackground = true, Name = "video sound" }.Start();
+                if (player.Node.Get<AudioSource>() is not { } speaker)
+                {
+                    player.Node.Add(speaker = new AudioSource(AudioGroup.Music));
+                }
+
+                speaker.Play(Sound);
+            }
+        }
+
+        public SoundBuffer Sound { get; }
+
+        public int Width { get; private set; }
+
+        public int Height { get; private set; }
+
+        double Rate { get; set; } = 25;
+
+        /// <summary>Set once the decoder has written its last frame, or failed.</summary>
+        public volatile bool Ended;
+
+        public volatile string? Failure;
+
+        public VideoFrame? Peek()
+        {
+            lock (frames)
+            {
+                return frames.Count > 0 ? frames.Peek() : null;
+            }
+        }
+
+        /// <summary>The newest frame that is due at the position, dropping those before it; null when none is due yet.</summary>
+        public VideoFrame? TakeDue(double at)
+        {
+            VideoFrame? due = null;
+            lock (frames)
+            {
+                while (frames.Count > 0 && frames.Peek().Time <= at)
+                {
+                    due = frames.Dequeue();
+                    room.Release();
+                }
+            }
+
+            return due;
+        }
+
+        public void Dispose()
+        {
+            stopping.Cancel();
+            Sound.End();
+            foreach (var process in processes)
+            {
+                try
+                {
+                    process.Kill();
+                }
+                catch (InvalidOperationException)
+                {
+                }
+
+                process.Dispose();
+            }
+        }
+
+        System.Diagnostics.Process? Start(string program, string arguments)
+        {
+            var start = new System.Diagnostics.ProcessStartInfo(program, arguments)
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                RedirectStandardInput = false,
+                UseShellExecute = false,
+            };
+            try
+            {
+                var process = System.Diagnostics.Process.Start(start);
+                if (process is not null)
+                {
+                    processes.Add(process);
+                }
+
+                return process;
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                return null;
+            }
+        }
+
+        void ReadFrames(System.Diagnostics.Process video)
+        {
+            try
+            {
+                if (!ReadShape(video.StandardError))
+                {
+                    Failure = stopping.IsCancellationRequested ? null : "The video cannot be read.";
+                    return;
+                }
+
+                _ = Task.Run(() => video.StandardError.ReadToEnd());
+                var size = Width * Height * 4;
+                var output = video.StandardOutput.BaseStream;
+                var index = 0;
+                while (!stopping.IsCancellationRequested)
+                {
+                    var pixels = new byte[size];
+                    if (!Fill(output, pixels))
+                    {
+                        break;
+                    }
+
+                    room.Wait(stopping.Token);
+                    var image = SKImage.FromPixelCopy(new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul), pixels);
+                    lock (frames)
+                    {
+                        frames.Enqueue(new VideoFrame(index++ / Rate, image));
+                    }
+
+                    mainThread.Post(static () => { });
+                }
+
+                if (index == 0 && !stopping.IsCancellationRequested)
+                {
+                    Failure = "The video has no frames.";
+                }
+            }
+            catch (Exception failure) when (failure is IOException or OperationCanceledException or ObjectDisposedException or InvalidOperationException)
+            {
+            }
+            finally
+            {
+                Ended = true;
+            }
+        }
+
+        /// <summary>Reads the decoder's report up to the frames that it writes: their size and rate.</summary>
+        bool ReadShape(StreamReader report)
+        {
+            var output = false;
+            while (report.ReadLine() is { } line)
+            {
+                output |= line.StartsWith("Output #0", StringComparison.Ordinal);
+                var match = System.Text.RegularExpressions.Regex.Match(line, @"Video: .*?, (\d+)x(\d+)");
+                if (match.Success)
+                {
+                    (Width, Height) = (int.Parse(match.Groups[1].Value), int.Parse(match.Groups[2].Value));
+                    var rate = System.Text.RegularExpressions.Regex.Match(line, @", (\d+(?:\.\d+)?) (?:fps|tbr)");
+                    if (rate.Success && double.TryParse(rate.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture, out var fps) && fps > 0)
+                    {
+                        Rate = fps;
+                    }
+
+                    if (output)
+                    {
+                        return Width > 0 && Height > 0;
+                    }
+                }
+            }
+
+            return false;
+        }
+
+        static bool Fill(Stream from, byte[] buffer)
+        {
+            var read = 0;
+            while (read < buffer.Length)
+            {
+                var count = from.Read(buffer, read, buffer.Length - read);
+                if (count == 0)
+                {
+                    return false;
+                }
+
+                read += count;
+            }
+
+            return true;
+        }
+
+        void ReadSamples(System.Diagnostics.Process audio)
+        {
+            try
+            {
+                _ = Task.Run(() => audio.StandardError.ReadToEnd());
+                var bytes = new byte[4096];
+                var output = audio.StandardOutput.BaseStream;
+                while (!stopping.IsCancellationRequested && Fill(output, bytes))
+                {
+                    Sound.Write(System.Runtime.InteropServices.MemoryMarshal.Cast<byte, float>(bytes));
+                }
+            }
+            catch (Exception failure) when (failure is IOException or ObjectDisposedException or InvalidOperationException)
+            {
+            }
+            finally
+            {
+                Sound.End();
+            }
+        }
+    }
+
+    /// <summary>Samples that the sound process has written, read by the mixer; silence while it is behind.</summary>
+    sealed class SoundBuffer : ISampleStream
+    {
+        public const int Rate = 22050;
+
+        /// <summary>At most this many seconds wait to be heard; the decoder waits while they are all unheard.</summary>
+        const int Seconds = 2;
+
+        readonly Queue<float> samples = new();
+        bool ended;
+
+        public float Volume { get; set; } = 1;
+
+        public int SampleRate => Rate;
+
+        public void Write(ReadOnlySpan<float> written)
+        {
+            lock (samples)
+            {
+                while (samples.Count > Rate * Seconds && !ended)
+                {
+                    Monitor.Wait(samples, 100);
+                }
+
+                foreach (var sample in written)
+                {
+                    samples.Enqueue(sample);
+                }
+            }
+        }
+
+        public void End()
+        {
+            lock (samples)
+            {
+                ended = true;
+                Monitor.PulseAll(samples);
+            }
+        }
+
+        public int Read(Span<float> into)
+        {
+            lock (samples)
+            {
+                if (ended && samples.Count == 0)
+                {
+                    return 0;
+                }
+
+                var volume = Volume;
+                for (var i = 0; i < into.Length; i++)
+                {
+                    into[i] = samples.TryDequeue(out var sample) ? sample * volume : 0;
+                }
+
+                Monitor.PulseAll(samples);
+                return into.Length;
+            }
+        }
+    }
+}
+
+/// <summary>Which program decodes videos, for a host that has it elsewhere or, in a test, not at all.</summary>
+/// <remarks>A host provides one with <see cref="Host.Provide"/>; without it the system's ffmpeg decodes.</remarks>
+public sealed class VideoSettings
+{
+    public const string DefaultProgram = "ffmpeg";
+
+    public string Program { get; set; } = DefaultProgram;
+}

@@ -1,0 +1,213 @@
+namespace Kavar.Cinema;
+
+/// <summary>
+/// A news item full screen: its picture, its titles and text in both languages, its views, likes and comments, and the
+/// heart that likes it and takes the like back. Its comments are read page by page: page 0 comes with the item, the
+/// following ones from page 1 on, until an empty page ends the thread.
+/// </summary>
+public sealed class CinemaNewsPanelUIHelper : Component
+{
+    public static readonly Color Liked = Color.Parse("#FF0000"), NotLiked = Theme.White;
+
+    public Node panel = null!;
+    public ScrollView panelScroller = null!;
+    public Image postImage = null!;
+    public Node loading = null!;
+    public Text title = null!;
+    public Label descriptionEn = null!, descriptionFa = null!;
+    public Label viewsTxt = null!, likesTxt = null!, upCommentsCountTxt = null!, downCommentsCountTxt = null!;
+    public Button likeBtn = null!;
+    public Icon likeImg = null!;
+    public Node upperCommentsObj = null!, footerCommentsObj = null!, commentPanel = null!;
+    public ListView commentList = null!;
+    public ContentStates commentStates = null!;
+
+    public NuvioCinemaNews? _nuvioCinemaNews;
+    public bool _isCommentRequestRunning, _isCommentDataEnded;
+
+    /// <summary>The page that the next end of the thread asks for; page 0 came with the item.</summary>
+    public int pageNumber = 1;
+
+    /// <summary>The comments shown, each as its author and its text, in the order of the pages.</summary>
+    public readonly List<(string Author, string Message)> comments = [];
+
+    NuvioCinemaContent? Content => _nuvioCinemaNews?.Content;
+
+    /// <summary>Opens the item. The routine runs on the cinema's manager, as the panel is hidden until it shows.</summary>
+    public void Init(NuvioCinemaNews news) => (CinemaManager.Instance ?? (Component)this).StartRoutine(Opening(news));
+
+    IEnumerator<Wait> Opening(NuvioCinemaNews news)
+    {
+        _nuvioCinemaNews = news;
+        var item = news.Content!;
+        title.Set(item.TitleFa ?? "", item.TitleEn ?? "");
+        (descriptionEn.Text, descriptionFa.Text) = (item.DescriptionEn ?? "", item.DescriptionFa ?? "");
+        (descriptionEn.Active, descriptionFa.Active) = (!LanguageManager.IsFarsi, LanguageManager.IsFarsi);
+        SetHeart(CinemaReactionUtil.IsSendReactionBefore(item.Id));
+        ShowCounts(item);
+        upperCommentsObj.Active = footerCommentsObj.Active = !IOSFeatureManager.Instance.isCinemaCommentDisableForIOS;
+        commentPanel.Active = false;
+        SetPostImage();
+        panel.Active = true;
+        panelScroller.NormalizedPosition = new(0, 1);
+        yield return Wait.Seconds(0.5);
+        CinemaManager.Instance?.views.loadingPanel?.Active = false;
+    }
+
+    public void Close()
+    {
+        OnClickBackFromComment();
+        panel.Active = false;
+    }
+
+    void ShowCounts(NuvioCinemaContent item)
+    {
+        viewsTxt.Text = StringExtensionsUtil.FormatNumber(item.SeenCount);
+        likesTxt.Text = StringExtensionsUtil.FormatNumber(item.LikeCount);
+        upCommentsCountTxt.Text = downCommentsCountTxt.Text = StringExtensionsUtil.FormatNumber(item.CommentCount);
+    }
+
+    void SetHeart(bool liked) => likeImg.Tint = liked ? Liked : NotLiked;
+
+    public void SetPostImage()
+    {
+        if (Content is not { ContentURL: { Length: > 0 } url } item)
+        {
+            return;
+        }
+
+        switch (NuvioCacheManager.Instance.GetTextureFromCache(url, EnumUtil.ToCacheContentType(item.ContentType), out var texture))
+        {
+            case NuvioCacheManager.CacheState.Hit:
+                (postImage.Sprite, loading.Active) = (texture, false);
+                break;
+            case NuvioCacheManager.CacheState.Miss:
+                loading.Active = true;
+                break;
+        }
+    }
+
+    public void OnDownloadDone(string url)
+    {
+        _ = url;
+        if (panel.Active)
+        {
+            SetPostImage();
+        }
+    }
+
+    /// <summary>Fetches the item again for its counts and its first page; title, text, picture and heart stay.</summary>
+    public void RefreshPanel(Action<NuvioCinemaNews>? onDone, Action? onError)
+    {
+        if (Content is not { } item)
+        {
+            return;
+        }
+
+        CinemaReactionUtil.GetNews("get_news", item.Id, -1, "", true, news =>
+        {
+            _nuvioCinemaNews = news;
+            ShowCounts(news!.Content!);
+            onDone?.Invoke(news);
+        }, _ => onError?.Invoke());
+    }
+
+    public void OnClickLike()
+    {
+        if (Content is not { } item)
+        {
+            return;
+        }
+
+        likeBtn.Interactable = false;
+        var liked = CinemaReactionUtil.IsSendReactionBefore(item.Id);
+        CinemaReactionUtil.GetNews(liked ? "dislike" : "like", item.Id, -1, "", false, _ =>
+        {
+            likeBtn.Interactable = true;
+            SetHeart(!liked);
+            if (liked)
+            {
+                CinemaReactionUtil.RemoveReactionFromHistory(item.Id);
+            }
+            else
+            {
+                CinemaReactionUtil.SaveReactionInHistory(item.Id);
+            }
+
+            RefreshPanel(null, null);
+        }, _ => likeBtn.Interactable = true);
+    }
+
+    public void OnClickComment()
+    {
+        commentPanel.Active = true;
+        commentStates.ShowLoading();
+        RefreshPanel(news =>
+        {
+            SetEmpty();
+            Append(news.Comments);
+            commentStates.ShowContent(comments.Count > 0);
+        }, () => commentStates.ShowFailure());
+    }
+
+    /// <summary>Asks for the next page when the thread's last row is reached, one request at a time, until a page is empty.</summary>
+    public void OnListEnded()
+    {
+        if (_isCommentRequestRunning || _isCommentDataEnded || Content is not { } item)
+        {
+            return;
+        }
+
+        _isCommentRequestRunning = true;
+        Log.Info("OnListEnded , Page: " + pageNumber);
+        CinemaReactionUtil.GetNews("get_comments", item.Id, 0, "", true, news =>
+        {
+            _isCommentRequestRunning = false;
+            if (news?.Comments is not { Count: > 0 } page)
+            {
+                Log.Info("Comment is Empty");
+                _isCommentDataEnded = true;
+                return;
+            }
+
+            Append(page);
+            pageNumber++;
+        }, _ => _isCommentRequestRunning = false, page: pageNumber);
+    }
+
+    public void OnClickBackFromComment()
+    {
+        (_isCommentRequestRunning, _isCommentDataEnded) = (false, false);
+        SetEmpty();
+        commentPanel.Active = false;
+    }
+
+    void SetEmpty()
+    {
+        comments.Clear();
+        pageNumber = 1;
+        commentList.Reload();
+    }
+
+    void Append(List<JsonObject>? page)
+    {
+        foreach (var comment in page ?? [])
+        {
+            comments.Add((comment["player_data"]?["name"]?.ToString() ?? "", comment["comment_data"]?["message"]?.ToString() ?? ""));
+        }
+
+        commentList.ReloadInPlace();
+    }
+
+    protected override void OnCreate()
+    {
+        NuvioCacheManager.Instance.OnDownloadDone += OnDownloadDone;
+        commentList.LastRowRequested += OnListEnded;
+    }
+
+    protected override void OnDestroy()
+    {
+        NuvioCacheManager.Instance.OnDownloadDone -= OnDownloadDone;
+        commentList.LastRowRequested -= OnListEnded;
+    }
+}

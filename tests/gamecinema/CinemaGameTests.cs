@@ -1,0 +1,286 @@
+using Kavar.Cinema;
+using Kavar.LocalServer;
+using Kavar.ZeltTransport;
+
+namespace Kavar.Tests.Cinema;
+
+/// <summary>The cinema played in the real game against its private local server, from the menu's button.</summary>
+public sealed class CinemaGameTests
+{
+    static CinemaManager Cinema => CinemaManager.Instance!;
+
+    static Driver OpenCinema(params (string Key, object Value)[] settings)
+    {
+        var game = Driver.Start(new() { Seed = 5, Settings = Playing.Regular(settings) }).WaitForMenu();
+        game.WaitUntil(() => Cinema.isCinemaBtnOnceEnabled, what: "the cinema's first page");
+        return game;
+    }
+
+    static void Enter(Driver game)
+    {
+        game.Tap("cinema");
+        game.Wait("cinemaFeed");
+        game.Advance(1);
+    }
+
+    [Fact]
+    public void The_feed_marks_new_items_until_it_is_opened_and_builds_its_rows_once_in_the_servers_order()
+    {
+        using var game = OpenCinema();
+        Assert.True(game.IsVisible("cinemaNewVideoIcon"));
+        Enter(game);
+        Assert.False(Cinema.Button.NewItems);
+        Assert.Equal(Cinema._nuvioCinemaMainPageResponse!.ItemCount, game.Store.GetInt("NuvioCinemaData"));
+        Assert.Equal(CinemaManager.TutorialId, TutorialIdOf(Cinema));
+
+        // The carousel's slot first, then the videos, then the news moved to the third place of the feed.
+        Assert.IsType<CinemaManager.CarouselSlot>(Cinema.contentsParent[0]);
+        Assert.Equal(["New videos", "News"], Cinema.Rows.Select(row => row.id));
+        Assert.Equal(["The Friday cup", "A hand of Kavar", "The tea house"], Cinema.Carousel!.items.Select(item => item.TitleEn));
+        Assert.True(game.IsVisible("How the cinema works") && game.IsVisible("News"));
+
+        // A later page updates the rows it names and adds none; the carousel stays the one built first.
+        var carousel = Cinema.Carousel;
+        var page = EnumUtil.ReadMainPage(Page(game))!;
+        page.ContentsScroller![0].TitleEn = "Renamed";
+        page.ContentsScroller[1].Contents!.RemoveAt(0);
+        Cinema.Received(page, canCheckNewData: false);
+        Assert.Equal(["New videos", "News"], Cinema.Rows.Select(row => row.id));
+        Assert.Equal(3, Cinema.Rows.First().contentController.CellCount(null!));
+        Assert.Single(Cinema.Rows.Last().contentController._data);
+        Assert.Same(carousel, Cinema.Carousel);
+
+        // A live row comes for game modes that the lobby knows, third in the feed, and goes when only unknown ones are left.
+        var known = OnlineUIManager.Instance.currentGameModesInfo[0].id;
+        page.VisitorGameModesData = new() { [MapType.Kavar] = [new() { Name = known }, new() { Name = "atlantis" }], [MapType.ArabicKavar] = [new() { Name = known }] };
+        Cinema.Received(page, canCheckNewData: false);
+        var live = Assert.IsType<ContentModeHelper>(Cinema.contentsParent[3]);
+        Assert.Equal((ContentModeHelper.ContentType.LiveCategory, MapType.Kavar, 1), (live.contentType, live.categoryType, live.contentController._data.Count));
+        page.VisitorGameModesData = new() { [MapType.Kavar] = [new() { Name = "atlantis" }] };
+        Cinema.Received(page, canCheckNewData: false);
+        Assert.DoesNotContain(Cinema.Rows, row => row.contentType == ContentModeHelper.ContentType.LiveCategory);
+
+        // A refresh within ten seconds of the last is refused; one after it is sent; with the panel closed, none is.
+        var asked = Asked(game);
+        Cinema.Refresh(clearCache: false);
+        Assert.Equal(asked, Asked(game));
+        game.Advance(10);
+        Cinema.Refresh(clearCache: true);
+        game.WaitUntil(() => Asked(game) == asked + 1, what: "the refresh");
+        game.Tap("back");
+        game.Advance(11);
+        Cinema.Refresh(clearCache: false);
+        game.Advance(1);
+        Assert.Equal(asked + 1, Asked(game));
+    }
+
+    [Fact]
+    public void A_video_plays_once_with_sound_asks_for_a_like_once_and_the_next_plays_neither_muted_nor_looping()
+    {
+        using var game = OpenCinema();
+        Enter(game);
+        var player = Cinema.views.video!.controller;
+        game.Tap("How the cinema works");
+        game.WaitUntil(() => player.IsPrepared, what: "the video");
+        Assert.False(player.Muted || player.Looping);
+        Assert.Equal("0", game.TextOf("viewers"));
+        game.WaitUntil(() => game.IsVisible("reactionHelper"), what: "the like prompt");
+        Assert.Equal(1, game.Server.Cinema.Seen(12));
+        Assert.False(game.IsVisible("videoHelper"));
+        game.Tap("likeVideo");
+        game.WaitUntil(() => !game.IsVisible("reactionHelper"), what: "the prompt closed");
+        Assert.Equal(1, game.Server.Cinema.Likes(12));
+
+        // Closed before its end, a video asks nothing and its player stops.
+        game.Tap("The cup's final");
+        game.WaitUntil(() => player.IsPlaying && player.IsPrepared, what: "the second video");
+        game.Tap("closeVideo");
+        Assert.False(player.IsPlaying);
+        game.Advance(5);
+        Assert.False(game.IsVisible("reactionHelper"));
+
+        // Watched again to its end, the first asks for no like a second time.
+        game.Tap("How the cinema works");
+        game.WaitUntil(() => player.IsPrepared && !player.Muted && !player.Looping, what: "the video again");
+        game.WaitUntil(() => !game.IsVisible("videoHelper"), what: "the end of the video");
+        game.Advance(1);
+        Assert.False(game.IsVisible("reactionHelper"));
+    }
+
+    [Fact]
+    public void A_news_item_likes_and_takes_back_its_like_and_reads_its_comments_page_by_page_to_the_end()
+    {
+        using var game = OpenCinema();
+        for (var i = 0; i < CinemaService.CommentsPerPage + 2; i++)
+        {
+            Comment(game, $"comment {i}");
+        }
+
+        Enter(game);
+        game.Tap("A new season begins");
+        game.Wait("newsPanel");
+        game.Advance(1);
+        var news = Cinema.views.news!;
+        Assert.Equal(("The new season of online Kavar starts on Friday. Every table counts towards the season's cups.", "12"),
+            (game.TextOf("descriptionEn"), game.TextOf("upCommentsCountTxt")));
+        Assert.False(game.IsVisible("descriptionFa"));
+
+        game.Tap("likeBtn");
+        game.WaitUntil(() => game.TextOf("likesTxt") == "1", what: "the like");
+        Assert.Equal(CinemaNewsPanelUIHelper.Liked, news.likeImg.Tint);
+        Assert.True(CinemaReactionUtil.IsSendReactionBefore(21));
+        game.Tap("likeBtn");
+        game.WaitUntil(() => game.TextOf("likesTxt") == "0", what: "the like taken back");
+        Assert.Equal((CinemaNewsPanelUIHelper.NotLiked, false), (news.likeImg.Tint, CinemaReactionUtil.IsSendReactionBefore(21)));
+        Assert.Equal(0, game.Server.Cinema.Likes(21));
+
+        // Page 0 came with the item; the end of the list asks for page 1, then page 2, which is empty and ends the thread.
+        game.Tap("upperComments");
+        game.WaitUntil(() => news.comments.Count == CinemaService.CommentsPerPage, what: "the first page");
+        news.OnListEnded();
+        game.WaitUntil(() => news.pageNumber == 2, what: "the second page");
+        news.OnListEnded();
+        game.WaitUntil(() => news._isCommentDataEnded, what: "the end of the thread");
+        Assert.Equal(Enumerable.Range(0, CinemaService.CommentsPerPage + 2).Select(i => $"comment {i}"), news.comments.Select(comment => comment.Message));
+
+        // Leaving the comments starts the thread again from page 1.
+        game.Tap("commentPanel/header/back");
+        Assert.Equal((1, false, 0), (news.pageNumber, news._isCommentDataEnded, news.comments.Count));
+    }
+
+    [Fact]
+    public void A_cinema_link_from_chat_and_the_guide_open_their_items_from_the_menu()
+    {
+        using var game = OpenCinema();
+        RichTextClickHelper.OnPointerClick("cinema://13");
+        game.WaitUntil(() => Cinema.views.video?._playingVideoId == 13, what: "the linked video");
+        var video = Cinema.views.video!;
+        Assert.True(game.IsVisible("cinemaFeed"));
+        game.Tap("closeVideo");
+
+        // A link to an item that no row holds, or no number, opens the cinema and nothing in it.
+        RichTextClickHelper.OnPointerClick("cinema://999");
+        RichTextClickHelper.OnPointerClick("cinema://x");
+        game.Advance(2);
+        Assert.False(game.IsVisible("videoHelper"));
+
+        game.Tap("cinemaTutorial");
+        game.WaitUntil(() => video._playingVideoId == CinemaManager.TutorialId, what: "the guide's video");
+        game.WaitUntil(() => game.Server.Cinema.Seen(CinemaManager.TutorialId) == 1, what: "the guide's view");
+    }
+
+    [Fact]
+    public void Without_the_decoder_a_video_closes_its_view_and_a_local_file_is_never_played_or_opened()
+    {
+        using var game = OpenCinema();
+        Host.Current.Provide(new VideoSettings { Program = "no-such-decoder" });
+        Enter(game);
+        game.Tap("How the cinema works");
+        game.WaitUntil(() => !game.IsVisible("videoHelper"), what: "the error path");
+        Assert.False(game.IsVisible("reactionHelper"));
+        Assert.True(game.CanTap("The cup's final"));
+
+        var player = Cinema.views.video!.controller;
+        string? error = null;
+        player.Error += (_, why) => error = why;
+        player.Url = "file:///etc/passwd";
+        player.Play();
+        Assert.Contains("web address", error);
+        Assert.False(Links.OpenWeb("file:///etc/passwd"));
+        Assert.False(Links.OpenWeb("mailto:someone@example.org"));
+    }
+
+    [Fact]
+    public void The_live_rooms_of_a_mode_that_the_lobby_does_not_know_are_asked_for_only_on_refresh_and_not_found_shows_the_empty_panel()
+    {
+        using var game = OpenCinema();
+        Enter(game);
+        var before = game.Server.Faults.Requests("get_visitor_game_mode").Count;
+        Cinema.ShowLiveRooms("atlantis");
+        game.Advance(1);
+        Assert.Equal(before, game.Server.Faults.Requests("get_visitor_game_mode").Count);
+        Assert.False(game.IsVisible("liveRoomsPanel"));
+
+        Cinema.liveRoomsPanel!.Active = true;
+        Cinema.RefreshLiveRooms();
+        game.WaitUntil(() => Cinema.liveRoomsStates!.State == ContentState.Empty, what: "the empty panel");
+        Assert.Contains("mode=atlantis", game.Server.Faults.Requests("get_visitor_game_mode").Last().Target);
+
+        // A reply that a newer request overtook is dropped: the failure that comes last does not replace the newer answer.
+        var released = new TaskCompletionSource();
+        game.Server.Faults.Next("get_visitor_game_mode", async (http, _) =>
+        {
+            await released.Task;
+            http.Response.StatusCode = 500;
+            await Microsoft.AspNetCore.Http.HttpResponseWritingExtensions.WriteAsync(http.Response, "{\"data\":\"server_error\",\"response_type\":\"500\"}");
+        });
+        Cinema.RefreshLiveRooms();
+        game.Advance(0.5);
+        Cinema.RefreshLiveRooms();
+        game.WaitUntil(() => Cinema.liveRoomsStates!.State == ContentState.Empty, what: "the newer answer");
+        released.SetResult();
+        game.Advance(2);
+        Assert.Equal(ContentState.Empty, Cinema.liveRoomsStates!.State);
+    }
+
+    [Fact]
+    public void A_first_page_that_cannot_be_read_leaves_the_cinema_button_disabled_under_its_overlay()
+    {
+        using var game = Driver.Start(new()
+        {
+            Seed = 5,
+            Settings = Playing.Regular(),
+            PrepareServer = server => server.Faults.Always("nuvio_cinema_action", Faulty.Envelope(200, "{\"preview\": {}}")),
+        }).WaitForMenu();
+        game.WaitUntil(() => game.IsVisible("cinemaMainMenuButtonDisableObj"), what: "the overlay");
+        Assert.False(Cinema.Button.Enabled || Cinema.isCinemaBtnOnceEnabled);
+        Assert.Throws<DriverException>(() => game.Tap("cinema"));
+    }
+
+    [Fact]
+    public void Live_tables_leave_out_the_players_own_and_those_whose_records_cannot_be_read()
+    {
+        using var game = Playing.AtMenu();
+        static RoomInfo Room(string id, string meta) => new() { Id = id, Properties = new() { ["room_meta_data"] = meta } };
+        static string Seated(params string[] players) => Kavar.OnlineSystem.Records.RoomJson.Compress(new Kavar.OnlineSystem.Records.RoomMetaData
+        {
+            OrderedRoomOnlinePlayers = [.. players.Select(player => new Kavar.OnlineSystem.Records.RoomOnlinePlayer { PlayerId = player })],
+        });
+
+        var data = JsonSerializer.Serialize(
+            new List<RoomInfo> { Room("a", Seated("p1", "p2", "p3", "p4", "p5", "p6")), Room("b", "broken"), Room("c", Seated("me", "p2")) },
+            CinemaJson.Default.ListRoomInfo);
+        var listed = CinemaManager.ReadLiveRooms(data, "me")!;
+        Assert.Equal([("a", 6)], listed.Select(pair => (pair.Item1.Id!, pair.Item2)));
+        Assert.Null(CinemaManager.ReadLiveRooms("""{ "not": "a list" }""", "me"));
+
+        var cells = new CinemaLiveRoomsController();
+        cells.LoadData([(new RoomInfo(), 6), (new RoomInfo(), 5), (new RoomInfo(), 7)]);
+        Assert.Equal(
+            [CinemaLiveRoomsController.SixPlayerHeight, CinemaLiveRoomsController.FourPlayerHeight, CinemaLiveRoomsController.FourPlayerHeight],
+            Enumerable.Range(0, 3).Select(index => cells.CellSize(null!, index)));
+    }
+
+    static int TutorialIdOf(CinemaManager cinema) => cinema._nuvioCinemaContent!.Id;
+
+    /// <summary>The main pages asked for.</summary>
+    static int Asked(Driver game) =>
+        game.Server.Faults.Requests("nuvio_cinema_action").Count(request => request.Body.Contains("\"action\":\"get\"", StringComparison.Ordinal));
+
+    /// <summary>The page as the server sends it now.</summary>
+    static string Page(Driver game)
+    {
+        string? data = null;
+        NuvioServices.instance.social.DoNuvioCinemaAction("get", -1, -1, "", 0, reply => data = reply.data, _ => data = "");
+        game.WaitUntil(() => data is not null, what: "the page");
+        return data!;
+    }
+
+    static void Comment(Driver game, string text)
+    {
+        bool? done = null;
+        NuvioServices.instance.social.DoNuvioCinemaAction("new_comment", 21, -1, text, 0, _ => done = true, _ => done = false);
+        game.WaitUntil(() => done is not null, what: "the comment");
+        Assert.True(done);
+    }
+}
