@@ -68,6 +68,8 @@ public sealed partial class CityUIManager : Component
         SetupNextAndPreviousButtons();
         SetupRandomCityNextAndPreviousButtons();
         SetNextAndPreviousButtonsInteractionForRandomCity(true);
+        ui.musicButton!.Active = !visitor;
+        SetupMusicButtons();
         (City.isCityPanelOpen, City.isFirstTimeOpening) = (true, true);
     }
 

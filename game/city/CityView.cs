@@ -36,11 +36,40 @@ public static class CityView
             SouvenirInfo(screen),
             RenamePanel(screen),
             LockPanel(screen),
+            Kavar.Music.CityMusicShopView.NowPlayingBar(ui.nowPlaying).Docked(Anchor.Top, 0, -240).Hidden(),
+            Tools(screen),
+            new BackKey(() => Leave(city)),
+        }.Fill().Hidden();
+    }
+
+    /// <summary>
+    /// The screen's toast, confirmation and loading cover, over the popups too: the music shop and the comments ask
+    /// through them.
+    /// </summary>
+    public static Node Overlays(CityUIManager screen)
+    {
+        var ui = screen.ui;
+        return new Node("cityOverlays")
+        {
             Confirm(screen),
             (ui.toast = new Toast("cityToast") { (ui.toastFa = Toast.Line("toastFa")).OnlyInFarsi(), (ui.toastEn = Toast.Line("toastEn")).OnlyInEnglish() }),
             (ui.loading = new Node("cityLoading") { new Scrim { CatchesPointer = true }, (ui.loadingSpinner = new Spinner("citySpinner")) }.Fill().Hidden()),
-            new BackKey(() => Leave(city)),
-        }.Fill().Hidden();
+        }.Fill();
+    }
+
+    /// <summary>The city's comments, for owner and visitor, and the owner's music shop with its mark of new tracks.</summary>
+    static Node Tools(CityUIManager screen)
+    {
+        var ui = screen.ui;
+        return new Column("cityTools", 16)
+        {
+            (ui.commentsButton = new IconButton("cityComments", "send", ButtonStyle.Secondary, 110) { OnClick = screen.OnClickOpenComments }),
+            (ui.musicButton = new Node("cityMusicButton")
+            {
+                new IconButton("cityMusic", "music", ButtonStyle.Secondary, 110) { OnClick = screen.OnClickOpenMusicShop },
+                (ui.musicNewMark = new Badge("cityMusicNew", "جدید", "New", 90, Theme.RedBadge).Docked(Anchor.TopRight, 14, 10).Hidden()),
+            }.Sized(110, 130)),
+        }.Sized(130, 290).Docked(Anchor.Right, -20, 330).Mirrored();
     }
 
     /// <summary>A panel over the city that keeps the pointer from reaching the city under it.</summary>
