@@ -1,5 +1,5 @@
-using Kavar.Comments;
 using Kavar.City;
+using Kavar.Comments;
 using Kavar.LocalServer;
 
 namespace Kavar.Tests.Comments;
