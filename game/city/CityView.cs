@@ -219,7 +219,7 @@ public static class CityView
                     new Row(spacing: 12) { new Text("ساخته شده", "Created", Theme.Caption).Sized(260, 50), (ui.createdAt = new Label("createdAt", "", Theme.Strong)).Sized(300, 50) }.InReadingOrder(),
                     new Row(spacing: 12) { new Text("آخرین تغییر", "Updated", Theme.Caption).Sized(260, 50), (ui.updatedAt = new Label("updatedAt", "", Theme.Strong)).Sized(300, 50) }.InReadingOrder(),
                 },
-            }).Sized(700, 150).Docked(Anchor.Top, 0, -420)).Hidden(),
+            }).Sized(700, 150).Docked(Anchor.Top, 0, -590)).Hidden(),
             (ui.donateGroup = Opaque(new Box(Theme.Dock, "donateGroup") { donate }).Sized(Width, 150).Docked(Anchor.Bottom, 0, 200)).Hidden(),
             (ui.ownerSouvenirsGroup = Opaque(new Box(Theme.Dock, "ownerSouvenirsGroup")
             {

@@ -50,6 +50,8 @@ public sealed class CityScreenTests
         Assert.EndsWith("/music/tracks/2.mp3", Control.player.audioUrl);
         Assert.Equal((2, 2), (CityManager.Instance!.selectedMusicID, city.MetaData.Int("music_id")));
         Assert.True(CityUIManager.Instance.ui.nowPlaying.root!.Active);
+        game.Advance(1);
+        Shoot(game, $"city-playing-{lan}.png");
 
         game.Tap("cityComments");
         game.WaitUntil(() => Panel.panel is { ActiveInTree: true } && !game.Host.HasOutsideWork, what: "the comments");
@@ -81,7 +83,11 @@ public sealed class CityScreenTests
             ["meta_data"] = new JsonObject { ["background_id"] = 0, ["music_id"] = 5, ["comments_enabled"] = true }.ToJsonString(),
         });
         Assert.Equal(200, updated.Status);
-        var visited = game.OpenCityComments(guest.ClientId);
+        var visited = game.OpenCity(guest.ClientId);
+        game.Advance(1);
+        Shoot(game, $"visit-{lan}.png");
+        game.Tap("cityComments");
+        game.WaitUntil(() => Panel.panel is { ActiveInTree: true } && !game.Host.HasOutsideWork, what: "the comments");
         Assert.Equal(5, visited.MetaData.Int("music_id"));
         Assert.Equal((guestCity, true), (visited.CityId, visited.IsVisitor));
         Assert.False(Panel.lockGroup!.Active);
