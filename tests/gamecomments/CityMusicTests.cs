@@ -1,3 +1,4 @@
+using Kavar.City;
 using Kavar.CityLists;
 using Kavar.Music;
 
