@@ -76,6 +76,17 @@ public sealed partial class CityUIManager : ICityScreen
         }
     }
 
+    /// <summary>A tap on the widget folds the track's names and category away, and the next brings them back.</summary>
+    public void ShowMusicInfo()
+    {
+        var playing = ui.nowPlaying;
+        var shown = playing.title is not { Active: true };
+        foreach (var text in new[] { playing.title, playing.artist, playing.category })
+        {
+            text?.Active = shown;
+        }
+    }
+
     public void DisableMusicsIconNewBadgeObject() => ui.musicNewMark?.Active = false;
 
     void SetupMusicButtons()

@@ -36,7 +36,8 @@ public static class CityView
             SouvenirInfo(screen),
             RenamePanel(screen),
             LockPanel(screen),
-            Kavar.Music.CityMusicShopView.NowPlayingBar(ui.nowPlaying).Docked(Anchor.Top, 0, -240).Hidden(),
+            Kavar.Music.CityMusicShopView.NowPlayingBar(ui.nowPlaying).Docked(Anchor.Top, 0, -240).Hidden()
+                .Holding(new Tappable("nowPlayingInfo") { OnClick = screen.ShowMusicInfo }.Fill()),
             Tools(screen),
             new BackKey(() => Leave(city)),
         }.Fill().Hidden();

@@ -49,9 +49,16 @@ public sealed class CityScreenTests
         game.WaitUntil(() => Control.player.IsPlaying, what: "the city's track");
         Assert.EndsWith("/music/tracks/2.mp3", Control.player.audioUrl);
         Assert.Equal((2, 2), (CityManager.Instance!.selectedMusicID, city.MetaData.Int("music_id")));
-        Assert.True(CityUIManager.Instance.ui.nowPlaying.root!.Active);
+        var playing = CityUIManager.Instance.ui.nowPlaying;
+        Assert.True(playing.root!.Active);
+        var track = MusicUtil.GetMusicByID(2)!;
+        Assert.Equal(lan == "fa" ? track.nameFa : track.nameEn, game.TextOf("playingTitle"));
         game.Advance(1);
         Shoot(game, $"city-playing-{lan}.png");
+        game.Tap("nowPlayingInfo");
+        Assert.False(playing.title!.Active || playing.artist!.Active);
+        game.Tap("nowPlayingInfo");
+        Assert.True(playing.title.Active && playing.category!.Active);
 
         game.Tap("cityComments");
         game.WaitUntil(() => Panel.panel is { ActiveInTree: true } && !game.Host.HasOutsideWork, what: "the comments");
