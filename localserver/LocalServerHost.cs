@@ -80,6 +80,7 @@ public sealed class LocalServerHost : IDisposable
         GiftCodes.ClanMatesOf = Clans.MatesOf;
         Profiles.ClanOf = Clans.ProfileEntryOf;
         Comments = new CommentThreads(database, Accounts, Profiles, ChatStatuses, AppConfig, Clock);
+        Comments.Cities = Cities.CommentsOf;
         Music = new MusicService(database, Files, AppConfig);
         Spins = new SpinService(Clock);
         Accounts.SpinDue = Spins.Due;

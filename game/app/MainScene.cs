@@ -209,6 +209,7 @@ public static class MainScene
                 online.Overlays(),
                 AdsViews.Loading(ui),
                 Kavar.City.CityView.LoadingCover(city),
+                Kavar.City.CityView.Overlays(cityScreen),
                 AdsViews.PlayerLayer(adPlayer),
             }.Fill(),
         }.Fill();

@@ -28,8 +28,16 @@ public sealed partial class CityManager : Component
     public bool isCurrentMapEdited;
     public bool isCityPanelOpen;
     public bool isFirstTimeOpening;
-    public int selectedMusicID = -1;
-    public int playingMusicPreviewID = -1;
+
+    /// <summary>The open city's chosen track, -1 for none; the city's music keeps it.</summary>
+    public int selectedMusicID
+    {
+        get => Music?.selectedMusicID ?? -1;
+        set => Music?.selectedMusicID = value;
+    }
+
+    /// <summary>The track whose preview plays, -1 for none.</summary>
+    public int playingMusicPreviewID => Music?.playingMusicPreviewID ?? -1;
     List<SouvenirClientData> _clientSouvenirsList = [];
     CityMapResponse? _cityMapResponse;
 
@@ -53,6 +61,8 @@ public sealed partial class CityManager : Component
     static GridManager Grid => GridManager.Instance!;
 
     static CityUIManager Screen => CityUIManager.Instance ?? throw new InvalidOperationException("The city screen is not built.");
+
+    static Kavar.Music.CityMusicControl? Music => Kavar.Music.CityMusicControl.Instance;
 
     static void Popup(string fa, string en) => OnlineUIHelper.Instance?.ShowPopupUI(fa, en, false);
 
@@ -183,6 +193,7 @@ public sealed partial class CityManager : Component
 
     void CloseCity()
     {
+        Music?.LeaveCity();
         ToggleZeduzovavEridUI(false);
         (isCityPanelOpen, isFirstTimeOpening) = (false, false);
     }
@@ -194,11 +205,20 @@ public sealed partial class CityManager : Component
         {
             var map = city.GetMapData();
             var meta = city.GetMetaData() ?? throw new InvalidOperationException($"City {city.Id} has no meta data.");
-            selectedMusicID = meta.MusicID;
             if (TryLoadMapTiles(map, out var error))
             {
                 isCurrentMapEdited = false;
-                ToggleZeduzovavEridUI(true);
+                if (Music is { } music)
+                {
+                    // The city's music starts as the view shows, once, with this city's track.
+                    ShowView(true);
+                    music.SetupCity(Screen);
+                }
+                else
+                {
+                    ToggleZeduzovavEridUI(true);
+                }
+
                 Screen.Init(GetUpdatedCitySouvenirsList(_clientSouvenirsList), response, isVisitor);
             }
             else
@@ -461,15 +481,14 @@ public sealed partial class CityManager : Component
     /// Sends the whole meta record with one change. Once it is saved, the open city's record holds it, so that the next
     /// change starts from it and does not undo this one.
     /// </summary>
-    public void SaveMetaData(CityMetaData meta, Action? onDone, Action? onError)
+    public void SaveMetaData(CityMetaData meta, Action? onDone, Action? onError) => SaveMetaText(meta.ToJson(), onDone, _ => onError?.Invoke());
+
+    /// <summary>Sends a whole meta text; once it is saved the open city's record holds it.</summary>
+    public void SaveMetaText(string text, Action? onDone, Action<string?>? onError) => SaveCity(null, text, null, () =>
     {
-        var text = meta.ToJson();
-        SaveCity(null, text, null, () =>
-        {
-            _cityMapResponse?.City?.MetaDataStr = text;
-            onDone?.Invoke();
-        }, _ => onError?.Invoke());
-    }
+        _cityMapResponse?.City?.MetaDataStr = text;
+        onDone?.Invoke();
+    }, onError);
 
     public void LikeCity(Action<CityReactionType> onDone, Action onError) => Social.ReactionSouvenirCity(
         CityId,
@@ -488,10 +507,25 @@ public sealed partial class CityManager : Component
 
     public void ToggleZeduzovavEridUI(bool showCity)
     {
+        ShowView(showCity);
+        if (showCity && Music is { } music)
+        {
+            music.StartCityMusic();
+        }
+        else
+        {
+            Sounds.ChangeMainMusic(showCity ? Sounds.cityMainMusic : Sounds.defaultMainMusic, showCity ? 0.75f : 0.15f);
+        }
+    }
+
+    void ShowView(bool showCity)
+    {
         zeduzovavEridParent?.Active = showCity;
         mainMenuParent?.Active = !showCity;
-        Sounds.ChangeMainMusic(showCity ? Sounds.cityMainMusic : Sounds.defaultMainMusic, showCity ? 0.75f : 0.15f);
     }
+
+    /// <summary>Plays a track of the catalogue through the city's music: looped as the city's, or once as a preview.</summary>
+    public void PlayMusic(int musicId, bool isPreview) => Music?.PlayMusic(musicId, isPreview);
 
     public void OnClickCloseCityFromPlayer()
     {
@@ -499,6 +533,7 @@ public sealed partial class CityManager : Component
         SaveCurrentMap(
             () =>
             {
+                Music?.LeaveCity();
                 ToggleZeduzovavEridUI(false);
                 (isCityPanelOpen, isFirstTimeOpening, randomCityHelper.isRandomCity) = (false, false, false);
                 Screen.CloseLoading(true);
@@ -512,6 +547,7 @@ public sealed partial class CityManager : Component
 
     public void OnClickCloseCityFromVisitor()
     {
+        Music?.LeaveCity();
         ToggleZeduzovavEridUI(false);
         (isCityPanelOpen, isFirstTimeOpening, randomCityHelper.isRandomCity) = (false, false, false);
     }

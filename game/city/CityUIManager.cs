@@ -26,9 +26,13 @@ public sealed partial class CityUIManager : Component
     public CityTileController? currentSelectedTile;
     Action<bool>? _onSubmitPopup;
 
+    /// <summary>The owner's souvenirs and the recent visitors, in the owner's lists and in the visitor's.</summary>
+    public readonly Kavar.CityLists.CityScreenLists lists = new();
+
     /// <summary>The lines of the souvenir list on screen: the owner's to place, or the owner's shown to a visitor.</summary>
-    public List<CitySouvenirData> souvenirLines = [];
-    public List<OnlineGameManager.client_data> visitors = [];
+    public List<CitySouvenirData> souvenirLines => (_isVisitor ? lists.visitorSouvenirs : lists.ownerSouvenirs).data;
+
+    public List<OnlineGameManager.client_data> visitors => (_isVisitor ? lists.visitorVisitors : lists.ownerVisitors).GetData();
 
     /// <summary>The widgets, which the view fills.</summary>
     public CityWidgets ui = new();
@@ -61,13 +65,20 @@ public sealed partial class CityUIManager : Component
         }
 
         LoadLocalPlayerSouvenirs(souvenirs.OrderByDescending(line => line.count).ToList(), false);
-        visitors = response.City.RecentVisitors;
-        ui.visitorsList!.Reload();
-        ui.ownerVisitorsList!.Reload();
-        ui.visitorsEmpty!.Active = visitors.Count == 0;
+        if (visitor)
+        {
+            lists.SetRecentVisitorsForVisitor(response.City.RecentVisitors);
+        }
+        else
+        {
+            lists.SetRecentVisitorsForPlayer(response.City.RecentVisitors);
+        }
+
         SetupNextAndPreviousButtons();
         SetupRandomCityNextAndPreviousButtons();
         SetNextAndPreviousButtonsInteractionForRandomCity(true);
+        ui.musicButton!.Active = !visitor;
+        SetupMusicButtons();
         (City.isCityPanelOpen, City.isFirstTimeOpening) = (true, true);
     }
 
@@ -109,18 +120,14 @@ public sealed partial class CityUIManager : Component
     /// <summary>Refills the souvenir list; the owner's taps on it place souvenirs.</summary>
     public void LoadLocalPlayerSouvenirs(List<CitySouvenirData> souvenirs, bool keepScroll)
     {
-        souvenirLines = souvenirs;
-        var list = _isVisitor ? ui.ownerSouvenirsList! : ui.souvenirsList!;
-        if (keepScroll)
+        if (_isVisitor)
         {
-            list.ReloadInPlace();
+            lists.LoadVisitorSouvenirs(souvenirs);
         }
         else
         {
-            list.Reload();
+            lists.LoadLocalPlayerSouvenirs(souvenirs, keepScroll);
         }
-
-        (_isVisitor ? ui.ownerSouvenirsEmpty! : ui.souvenirsEmpty!).Active = souvenirs.Count == 0;
     }
 
     /// <summary>An inventory line's tap: a new tile on the free cell nearest the middle, and one copy fewer.</summary>
@@ -279,5 +286,9 @@ public sealed partial class CityUIManager : Component
         ui.loading!.Active = false;
     }
 
-    protected override void OnCreate() => Instance = this;
+    protected override void OnCreate()
+    {
+        Instance = this;
+        lists.ownerSouvenirs.onPlace = OnClickSouvenirLine;
+    }
 }

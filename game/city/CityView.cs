@@ -36,11 +36,41 @@ public static class CityView
             SouvenirInfo(screen),
             RenamePanel(screen),
             LockPanel(screen),
+            Kavar.Music.CityMusicShopView.NowPlayingBar(ui.nowPlaying).Docked(Anchor.Top, 0, -240).Hidden()
+                .Holding(new Tappable("nowPlayingInfo") { OnClick = screen.ShowMusicInfo }.Fill()),
+            Tools(screen),
+            new BackKey(() => Leave(city)),
+        }.Fill().Hidden();
+    }
+
+    /// <summary>
+    /// The screen's toast, confirmation and loading cover, over the popups too: the music shop and the comments ask
+    /// through them.
+    /// </summary>
+    public static Node Overlays(CityUIManager screen)
+    {
+        var ui = screen.ui;
+        return new Node("cityOverlays")
+        {
             Confirm(screen),
             (ui.toast = new Toast("cityToast") { (ui.toastFa = Toast.Line("toastFa")).OnlyInFarsi(), (ui.toastEn = Toast.Line("toastEn")).OnlyInEnglish() }),
             (ui.loading = new Node("cityLoading") { new Scrim { CatchesPointer = true }, (ui.loadingSpinner = new Spinner("citySpinner")) }.Fill().Hidden()),
-            new BackKey(() => Leave(city)),
-        }.Fill().Hidden();
+        }.Fill();
+    }
+
+    /// <summary>The city's comments, for owner and visitor, and the owner's music shop with its mark of new tracks.</summary>
+    static Node Tools(CityUIManager screen)
+    {
+        var ui = screen.ui;
+        return new Column("cityTools", 16)
+        {
+            (ui.commentsButton = new IconButton("cityComments", "send", ButtonStyle.Secondary, 110) { OnClick = screen.OnClickOpenComments }),
+            (ui.musicButton = new Node("cityMusicButton")
+            {
+                new IconButton("cityMusic", "music", ButtonStyle.Secondary, 110) { OnClick = screen.OnClickOpenMusicShop },
+                (ui.musicNewMark = new Badge("cityMusicNew", "جدید", "New", 90, Theme.RedBadge).Docked(Anchor.TopRight, 14, 10).Hidden()),
+            }.Sized(110, 130)),
+        }.Sized(130, 290).Docked(Anchor.Right, -20, 330).Mirrored();
     }
 
     /// <summary>A panel over the city that keeps the pointer from reaching the city under it.</summary>
@@ -114,27 +144,12 @@ public static class CityView
         }.Fill();
     }
 
-    /// <summary>A souvenir of a list: its picture and how many copies are left.</summary>
-    static ListView SouvenirList(string name, CityUIManager screen, bool forVisitor) => Lists.Horizontal(name, new ListSource(() => screen.souvenirLines.Count, _ => SouvenirCell, (view, index) =>
-    {
-        var cell = (CityItemHelper)view.Reuse("citySouvenir", () => new CityItemHelper());
-        cell.Setup(screen.souvenirLines[index], forVisitor, screen.OnClickSouvenirLine);
-        cell.Name = "citySouvenir" + screen.souvenirLines[index].id;
-        return cell;
-    }));
-
-    static ListView VisitorList(string name, CityUIManager screen) => Lists.Horizontal(name, new ListSource(() => screen.visitors.Count, _ => 170, (view, index) =>
-    {
-        var cell = (VisitorCell)view.Reuse("cityVisitor", () => new VisitorCell());
-        cell.Set(screen.visitors[index]);
-        return cell;
-    }));
-
     static Node OwnerPanel(CityManager city, CityUIManager screen)
     {
         var ui = screen.ui;
-        ui.souvenirsList = SouvenirList("citySouvenirs", screen, forVisitor: false);
-        ui.ownerVisitorsList = VisitorList("ownerVisitors", screen);
+        var lists = screen.lists;
+        ui.souvenirsList = lists.ownerSouvenirs.list = Lists.Horizontal("citySouvenirs", lists.ownerSouvenirs);
+        ui.ownerVisitorsList = lists.ownerVisitors.list = Lists.Vertical("ownerVisitors", lists.ownerVisitors);
         return ui.ownerPanel = new Node("ownerPanel")
         {
             Opaque(new Box(Theme.Dock, "ownerDock")
@@ -143,7 +158,7 @@ public static class CityView
                 new Box(Theme.Well)
                 {
                     ui.souvenirsList.Fill(),
-                    (ui.souvenirsEmpty = new Text("سوغاتی‌ای برای چیدن نداری", "No souvenirs left to place", Theme.Caption, "souvenirsEmpty")).Sized(Width - 100, 60).Hidden(),
+                    (ui.souvenirsEmpty = lists.ownerSouvenirs.noContent = new Text("سوغاتی‌ای برای چیدن نداری", "No souvenirs left to place", Theme.Caption, "souvenirsEmpty")).Sized(Width - 100, 60).Hidden(),
                 }.Sized(Width - 40, SouvenirCell + 40).Docked(Anchor.Top, 0, -76),
                 new Row(spacing: 16)
                 {
@@ -156,16 +171,17 @@ public static class CityView
             {
                 new Text("بازدیدکنندگان اخیر", "Recent visitors", Theme.Strong).Sized(Width - 60, 56).Docked(Anchor.Top, 0, -12),
                 ui.ownerVisitorsList.Fill(16, 76, 16, 12),
-                (ui.visitorsEmpty = new Text("هنوز کسی سر نزده است", "No visitors yet", Theme.Caption, "visitorsEmpty")).Sized(Width - 100, 60),
-            }).Sized(Width, 280).Docked(Anchor.Bottom, 0, 490)).Hidden(),
+                (ui.visitorsEmpty = lists.ownerVisitors.noContent = new Text("هنوز کسی سر نزده است", "No visitors yet", Theme.Caption, "visitorsEmpty")).Sized(Width - 100, 60),
+            }).Sized(Width, 420).Docked(Anchor.Bottom, 0, 490)).Hidden(),
         }.Fill();
     }
 
     static Node VisitorPanel(CityUIManager screen)
     {
         var ui = screen.ui;
-        ui.ownerSouvenirsList = SouvenirList("ownerSouvenirs", screen, forVisitor: true);
-        ui.visitorsList = VisitorList("cityVisitors", screen);
+        var lists = screen.lists;
+        ui.ownerSouvenirsList = lists.visitorSouvenirs.list = Lists.Horizontal("ownerSouvenirs", lists.visitorSouvenirs);
+        ui.visitorsList = lists.visitorVisitors.list = Lists.Vertical("cityVisitors", lists.visitorVisitors);
         var donate = new Row("donateButtons", 16).InReadingOrder();
         foreach (var (index, amount) in screen.donateAmounts.Index())
         {
@@ -190,14 +206,18 @@ public static class CityView
                     new Row(spacing: 12) { new Text("ساخته شده", "Created", Theme.Caption).Sized(260, 50), (ui.createdAt = new Label("createdAt", "", Theme.Strong)).Sized(300, 50) }.InReadingOrder(),
                     new Row(spacing: 12) { new Text("آخرین تغییر", "Updated", Theme.Caption).Sized(260, 50), (ui.updatedAt = new Label("updatedAt", "", Theme.Strong)).Sized(300, 50) }.InReadingOrder(),
                 },
-            }).Sized(700, 150).Docked(Anchor.Top, 0, -420)).Hidden(),
+            }).Sized(700, 150).Docked(Anchor.Top, 0, -590)).Hidden(),
             (ui.donateGroup = Opaque(new Box(Theme.Dock, "donateGroup") { donate }).Sized(Width, 150).Docked(Anchor.Bottom, 0, 200)).Hidden(),
             (ui.ownerSouvenirsGroup = Opaque(new Box(Theme.Dock, "ownerSouvenirsGroup")
             {
                 ui.ownerSouvenirsList.Fill(16, 16, 16, 16),
-                (ui.ownerSouvenirsEmpty = new Text("سوغاتی‌ای ندارد", "No souvenirs", Theme.Caption, "ownerSouvenirsEmpty")).Sized(Width - 100, 60).Hidden(),
+                (ui.ownerSouvenirsEmpty = lists.visitorSouvenirs.noContent = new Text("سوغاتی‌ای ندارد", "No souvenirs", Theme.Caption, "ownerSouvenirsEmpty")).Sized(Width - 100, 60).Hidden(),
             }).Sized(Width, SouvenirCell + 50).Docked(Anchor.Bottom, 0, 200)).Hidden(),
-            (ui.visitorsGroup = Opaque(new Box(Theme.Dock, "visitorsGroup") { ui.visitorsList.Fill(16, 16, 16, 16) }).Sized(Width, 230).Docked(Anchor.Bottom, 0, 200)).Hidden(),
+            (ui.visitorsGroup = Opaque(new Box(Theme.Dock, "visitorsGroup")
+            {
+                ui.visitorsList.Fill(16, 16, 16, 16),
+                (lists.visitorVisitors.noContent = new Text("هنوز کسی سر نزده است", "No visitors yet", Theme.Caption, "cityVisitorsEmpty")).Sized(Width - 100, 60).Hidden(),
+            }).Sized(Width, 420).Docked(Anchor.Bottom, 0, 200)).Hidden(),
             new Row("visitorButtons", 16)
             {
                 new Button("cityLike", ButtonStyle.Danger, "پسندیدم", "Like", "heart") { OnClick = screen.OnClickLikeButton }.Sized(240, 110),
@@ -304,45 +324,5 @@ public static class CityView
                 },
             }.Sized(820, 400),
         }.Fill().Hidden();
-    }
-}
-
-/// <summary>One line of a souvenir list: the picture and the copies left; the owner's tap places one.</summary>
-public sealed class CityItemHelper : Tappable
-{
-    readonly Image image = new Image("citySouvenirPicture") { Fit = ImageFit.Contain }.Sized(140);
-    readonly Label countText = new("citySouvenirCount", "", Theme.Number);
-
-    public CityItemHelper()
-        : base("citySouvenir")
-    {
-        this.Sized(170, 180).Holding(
-            new Box(Theme.Tile).Fill(),
-            image.Docked(Anchor.Top, 0, -6),
-            new Box(Theme.Pill) { countText.Fill() }.Sized(90, 52).Docked(Anchor.BottomRight, -4, 4));
-    }
-
-    public void Setup(CitySouvenirData line, bool forVisitor, Action<CitySouvenirData> onCreate)
-    {
-        image.Sprite = line.image;
-        countText.Text = $"{line.count}";
-        OnClick = forVisitor ? null : () => onCreate(line);
-        Interactable = !forVisitor;
-    }
-}
-
-/// <summary>A recent visitor: the avatar and the name, as plain text.</summary>
-public sealed class VisitorCell : Node
-{
-    readonly Image avatar = new Image("visitorAvatar").Sized(110);
-    readonly Label name = new("visitorName", "", Theme.Caption);
-
-    public VisitorCell()
-        : base("cityVisitor") => this.Sized(160, 180).Holding(avatar.Docked(Anchor.Top, 0, -4), name.Sized(160, 50).Docked(Anchor.Bottom));
-
-    public void Set(OnlineGameManager.client_data visitor)
-    {
-        avatar.Sprite = AvatarUtil.GetAvatarSpriteById(visitor.avatarIndex);
-        name.Text = visitor.name ?? "";
     }
 }

@@ -57,6 +57,10 @@ public sealed class CityWidgets
     public Node? loading;
     public Node? loadingSpinner;
     public CloudController? clouds;
+    public Node? musicButton;
+    public Node? musicNewMark;
+    public Node? commentsButton;
+    public readonly Kavar.Music.NowPlaying nowPlaying = new();
 }
 
 /// <summary>The options of a selected souvenir: put it back, mirror it or take it to its next size step.</summary>

@@ -54,6 +54,14 @@ public sealed class CityService
     public string? MapOf(int cityId) =>
         database.Query($"SELECT map_data FROM cities WHERE id = {cityId}", row => row.IsDBNull(0) ? null : row.GetString(0)).SingleOrDefault();
 
+    /// <summary>A city's thread host: its owner, and whether its meta data leaves its comments open; none for no city.</summary>
+    public CommentHost? CommentsOf(int cityId) => database.Query(
+        $"SELECT client_id, meta_data FROM cities WHERE id = {cityId}",
+        row => new CommentHost(
+            row.GetString(0),
+            (row.IsDBNull(1) ? null : Documents.ParseObject(row.GetString(1)))?["comments_enabled"]?.GetValueKind() is not System.Text.Json.JsonValueKind.False))
+        .SingleOrDefault();
+
     /// <summary>Cities carry their dates in ISO 8601.</summary>
     string Now => clock.GetUtcNow().UtcDateTime.ToString("O", System.Globalization.CultureInfo.InvariantCulture);
 

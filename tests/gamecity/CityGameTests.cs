@@ -211,6 +211,12 @@ public sealed class CityGameTests : IDisposable
             OpenOwnCity(game);
             Assert.Equal("1", game.TextOf("cityViews"));
             Assert.Equal(["Reza"], Screen.visitors.Select(visitor => visitor.name));
+            game.Tap("cityVisitorsButton");
+            game.Advance(0.5);
+            Assert.False(game.IsVisible("visitorsEmpty"));
+            Assert.True(game.IsVisible("Reza"), "the visitor in the owner's list");
+            Shoot(game, $"owner-visitors-{ownerLan}.png");
+            game.Tap("cityVisitorsButton");
 
             // Renames cost 0, then 20, then 50 for good; a refused name costs nothing and counts no rename.
             Rename(game, "Isfahan");

@@ -1,9 +1,10 @@
+using Kavar.City;
 using Kavar.CityLists;
 using Kavar.Music;
 
 namespace Kavar.Tests.Comments;
 
-/// <summary>The music of a city that stands in for the city screen, against the game's private server.</summary>
+/// <summary>The music of a city, from its real screen or from a test city of its own, against the game's private server.</summary>
 public sealed class CityMusicTests : IDisposable
 {
     readonly Driver game = Driver.Start(new() { Settings = Playing.Regular(("gem", 50), ("coin", 500)) }).WaitForMenu();

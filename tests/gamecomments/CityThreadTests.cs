@@ -1,3 +1,4 @@
+using Kavar.City;
 using Kavar.Comments;
 using Kavar.LocalServer;
 
@@ -6,8 +7,6 @@ namespace Kavar.Tests.Comments;
 /// <summary>A city's thread in the game of its owner, against the game's private server, with a visitor writing beside it.</summary>
 public sealed class CityThreadTests : IDisposable
 {
-    const int City = 7;
-
     readonly Driver game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
     readonly Players players;
     readonly Players.Player visitor;
@@ -17,9 +16,11 @@ public sealed class CityThreadTests : IDisposable
         game.WaitUntil(() => game.Store.GetString("client_id") != "" && !game.Host.HasOutsideWork);
         players = new(game.Server);
         visitor = players.Register("visitor");
-        var owner = game.Store.GetString("client_id");
-        game.Server.Comments.Cities = id => id == City ? new CommentHost(owner, Open: true) : null;
+        City = game.OpenCity().CityId;
     }
+
+    /// <summary>The player's own city, open on the screen.</summary>
+    int City { get; }
 
     static CityCommentsPanel Panel => CityCommentsPanel.Instance!;
 
@@ -93,7 +94,7 @@ public sealed class CityThreadTests : IDisposable
 
         Cell(0).OnClickRemove();
         game.Advance(0.5);
-        game.Tap("popUp/frame/accept");
+        game.Tap("confirmYes");
         Settle();
         Assert.Equal((10, false, 0), (Thread.Rows.Count, Panel.IsEnded, Thread.pageNumber));
         ToTheEnd();
@@ -126,10 +127,10 @@ public sealed class CityThreadTests : IDisposable
     public void A_visitor_of_a_closed_city_is_told_so_and_a_rude_comment_gets_its_message()
     {
         var owner = players.Register("owner");
-        game.Server.Comments.Cities = id => id == City ? new CommentHost(owner.ClientId, Open: false) : null;
-        var city = new StandInCity(City, visitor: true);
-        city.SaveMetaData(new() { ["comments_enabled"] = false }, () => { }, _ => { });
-        Panel.OnClickOpenComments(city);
+        var (_, made) = owner.Call(HttpMethod.Post, "create_souvenir_city/", new() { ["name"] = "Closed garden" });
+        var closedCity = Json.ParseObject(made).Int("id")!.Value;
+        Comments(owner, closedCity, open: false);
+        game.OpenCityComments(owner.ClientId);
         Settle();
         Assert.True(Panel.closedFromCreator!.Active);
         Assert.False(Panel.lockGroup!.Active);
@@ -137,7 +138,7 @@ public sealed class CityThreadTests : IDisposable
         Send("hello");
         Assert.Equal("Comments are closed in this city", Toast());
 
-        game.Server.Comments.Cities = id => id == City ? new CommentHost(owner.ClientId, Open: true) : null;
+        Comments(owner, closedCity, open: true);
         Send("you idiot");
         Assert.Equal("Please Use Polite Words", Toast());
         Assert.Empty(Thread.Rows);
@@ -181,7 +182,7 @@ public sealed class CityThreadTests : IDisposable
 
     void Open()
     {
-        game.OpenCityComments(City, game.Store.GetString("client_id"), visitor: false);
+        game.OpenCityComments();
         Settle();
     }
 
@@ -214,7 +215,15 @@ public sealed class CityThreadTests : IDisposable
         return Thread.list.CellAt(index)!.Get<CommentCell<CityComment>>()!;
     }
 
-    static string Toast() => UIManager.instance.enError.Text;
+    /// <summary>The city screen's toast.</summary>
+    static string Toast() => CityUIManager.Instance!.ui.toastEn!.Text;
+
+    /// <summary>The owner opens or closes his city's comments through its meta data.</summary>
+    static void Comments(Players.Player owner, int city, bool open) => Assert.Equal(200, owner.Call(HttpMethod.Put, "update_souvenir_city/", new()
+    {
+        ["city_id"] = $"{city}",
+        ["meta_data"] = new JsonObject { ["background_id"] = 0, ["music_id"] = -1, ["comments_enabled"] = open }.ToJsonString(),
+    }).Status);
 
     IEnumerable<string?> Actions() => game.Server.Faults.Requests("comment_souvenir_city").Select(request => Json.ParseObject(request.Body).Text("action"));
 

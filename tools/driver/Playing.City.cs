@@ -1,34 +1,45 @@
+using Kavar.City;
 using Kavar.Comments;
 using Kavar.Music;
 
 namespace Kavar.Driving;
 
-// The way to a city's music shop and comments.
+// The way to a city's music shop and comments, through the city screen.
 public static partial class Playing
 {
     extension(Driver game)
     {
-        /// <summary>Opens the player's own city, standing in for the city screen, and its music shop; a city open already stays.</summary>
-        public StandInCity OpenMusicShop(int cityId = 1)
+        /// <summary>Opens a player's city, his own as owner and another's as visitor; the city open already stays.</summary>
+        public ICityScreen OpenCity(string? ownerId = null)
         {
-            if (CityMusicControl.Instance!.city is not StandInCity { IsVisitor: false } city || city.CityId != cityId)
+            var me = game.Store.GetString("client_id");
+            ownerId ??= me;
+            var city = CityManager.Instance!;
+            var screen = CityUIManager.Instance;
+            if (!city.isCityPanelOpen || screen?._cityMapResponse?.City?.ClientID != ownerId)
             {
-                city = game.OpenStandInCity(cityId, game.Store.GetString("client_id"), visitor: false);
-                CityMusicControl.Instance.SetupCity(city);
+                city.OpenPlayerCity(ownerId);
+                game.WaitUntil(() => city.isCityPanelOpen && CityUIManager.Instance?._cityMapResponse?.City?.ClientID == ownerId && !game.Host.HasOutsideWork, what: "the city");
             }
 
-            CityMusicShop.Instance!.OnClickOpenMusicShop();
-            game.WaitUntil(() => CityMusicShop.Instance.IsOpen && !game.Host.HasOutsideWork, what: "the music shop");
+            return CityUIManager.Instance!;
+        }
+
+        /// <summary>Opens the player's own city and its music shop from the city's music button.</summary>
+        public ICityScreen OpenMusicShop()
+        {
+            var city = game.OpenCity();
+            CityUIManager.Instance!.OnClickOpenMusicShop();
+            game.WaitUntil(() => CityMusicShop.Instance!.IsOpen && !game.Host.HasOutsideWork, what: "the music shop");
             return city;
         }
 
-        /// <summary>Opens a city's comments as its owner or as a visitor, standing in for the city screen.</summary>
-        public StandInCity OpenCityComments(int cityId, string ownerId, bool visitor)
+        /// <summary>Opens a player's city and its comments from the city's comments button: as owner, or as visitor.</summary>
+        public ICityScreen OpenCityComments(string? ownerId = null)
         {
-            var city = game.OpenStandInCity(cityId, ownerId, visitor);
-            CityMusicControl.Instance!.SetupCity(city);
-            CityCommentsPanel.Instance!.OnClickOpenComments(city);
-            game.WaitUntil(() => CityCommentsPanel.Instance.panel is { ActiveInTree: true } && !game.Host.HasOutsideWork, what: "the comments");
+            var city = game.OpenCity(ownerId);
+            CityUIManager.Instance!.OnClickOpenComments();
+            game.WaitUntil(() => CityCommentsPanel.Instance!.panel is { ActiveInTree: true } && !game.Host.HasOutsideWork, what: "the comments");
             return city;
         }
     }

@@ -91,7 +91,7 @@ public sealed class Script(DriverOptions options, TextWriter answers)
         Game.TapAtRandom(taps, from);
     }
 
-    /// <summary>Opens the player's city's music shop, or a city's comments as its owner or a visitor.</summary>
+    /// <summary>Opens the player's city's music shop, or a city's comments: the player's own, or another's as a visitor.</summary>
     void City(string[] words)
     {
         switch (words)
@@ -99,11 +99,14 @@ public sealed class Script(DriverOptions options, TextWriter answers)
             case ["music"]:
                 Game.OpenMusicShop();
                 break;
-            case ["comments", var city, var owner, var who] when who is "owner" or "visitor" && int.TryParse(city, out var cityId):
-                Game.OpenCityComments(cityId, owner == "me" ? Game.Store.GetString("client_id") : owner, visitor: who == "visitor");
+            case ["comments"]:
+                Game.OpenCityComments();
+                break;
+            case ["comments", var owner]:
+                Game.OpenCityComments(owner);
                 break;
             default:
-                throw Usage("city music | city comments CITY_ID OWNER_ID|me owner|visitor");
+                throw Usage("city music | city comments [OWNER_ID]");
         }
     }
 

@@ -1,7 +1,6 @@
-namespace Kavar.CityLists;
+using Kavar.City;
 
-/// <summary>The owner's copies of one souvenir that stand on no cell of the city yet.</summary>
-public sealed record CitySouvenirData(int id, int count, Sprite image);
+namespace Kavar.CityLists;
 
 /// <summary>
 /// The lists of a city's screen: the souvenirs that the owner has still to place, and the owner's as a visitor sees
@@ -90,7 +89,7 @@ public sealed class CitySouvenirsController : IListSource
     public Node CellView(ListView view, int index)
     {
         var cell = view.Reuse("souvenirCell", CitySouvenirsCellView.Build);
-        cell.Name = "Cell " + index;
+        cell.Name = "citySouvenir" + data[index].id;
         cell.Get<CitySouvenirsCellView>()!.Show(data[index], isForVisitor || onPlace is null ? null : onPlace);
         return cell;
     }

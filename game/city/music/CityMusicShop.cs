@@ -153,7 +153,11 @@ public sealed class CityMusicShop : Component
     public void DisableMusicsIconNewBadgeObject() => musicButtonNewMark?.Active = false;
 
     /// <summary>Shows the city's track in the now-playing widget, or that it plays its own tune.</summary>
-    public void SetupPlayingMusic() => nowPlaying.Show(Control is { selectedMusicID: >= 0 } control ? MusicUtil.GetMusicByID(control.selectedMusicID) : null);
+    public void SetupPlayingMusic()
+    {
+        nowPlaying.Show(Control is { selectedMusicID: >= 0 } control ? MusicUtil.GetMusicByID(control.selectedMusicID) : null);
+        Kavar.City.CityUIManager.Instance?.SetupPlayingMusic();
+    }
 
     /// <summary>Takes the track off the new ones, and its category too when it held the last.</summary>
     public void ClearNewMark(Music music)
@@ -285,6 +289,7 @@ public sealed class CityMusicShop : Component
         }
 
         nowPlaying.CoverArrived(url);
+        Kavar.City.CityUIManager.Instance?.ui.nowPlaying.CoverArrived(url);
     }
 }
 
