@@ -152,6 +152,10 @@ public sealed class ClanScreenTests
             game.WaitUntil(() => !UIManager.instance.loadingPanel.Active, what: "the list again");
             Assert.True(game.IsVisible("clanAdRow"));
         }
+
+        // The clan screen's back action returns to the profile, which leaves no way back to it for the next game.
+        game.Tap("header/back");
+        game.WaitUntil(() => game.IsVisible(Kavar.Profiles.ProfileWidgets.Screen), what: "the profile again");
     }
 
     [Fact]
