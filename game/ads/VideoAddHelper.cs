@@ -42,6 +42,11 @@ public sealed class VideoAddHelper : Component
     /// <summary>The special-offer ad panel, once it has been built.</summary>
     public SpecialOfferAds? specialOfferAdsPanel;
 
+    /// <summary>The clan list's ad row, hidden until a clan ad is shown in it, and the ad panel that it holds.</summary>
+    public Node? clansAdsParent;
+
+    public SpecialOfferAds? clansAdsPanel;
+
     GiftType _giftType;
     int _giftAmount;
     bool _isOnline;
@@ -295,6 +300,46 @@ public sealed class VideoAddHelper : Component
         }
 
         AdsManager.RequestNativeAd(new AdRequestInfo("special_offer", builder.Build()), () => specialOfferAdsBtn?.Active = true, null);
+    }
+
+    /// <summary>Takes the clan list's ad row, which stays hidden until an ad is shown in it.</summary>
+    public void SetClansAds(Node cell)
+    {
+        clansAdsParent = cell;
+        clansAdsPanel = cell.GetAll<SpecialOfferAds>().FirstOrDefault();
+        cell.Active = false;
+    }
+
+    /// <summary>Asks for the clan list's native ad; once one is shown, its row shows.</summary>
+    public void ClansNativeBannerAd()
+    {
+        if (clansAdsPanel is not { } panel)
+        {
+            return;
+        }
+
+        var builder = new NativeAdView.Builder();
+        if (panel.adsIcon is { } icon)
+        {
+            builder.WithIconImage(icon);
+        }
+
+        if (panel.adsTitle is { } title)
+        {
+            builder.WithTitleText(title);
+        }
+
+        if (panel.adsDescription is { } description)
+        {
+            builder.WithDescriptionText(description);
+        }
+
+        if (panel.btn is { } button)
+        {
+            builder.WithCtaButton(button);
+        }
+
+        AdsManager.RequestNativeAd(new AdRequestInfo("clan", builder.Build()), () => clansAdsParent?.Active = true, null);
     }
 
     /// <summary>The map's videos for a refund and its fee, online or offline; null when no map has the id.</summary>

@@ -132,6 +132,19 @@ public sealed partial class ClansManager
         }
     }
 
+    /// <summary>
+    /// Asks for the clan screen's native ad, while the clan ads are on. The list's ad row is placed once with the list and
+    /// keeps its ad through reloads, so an ad that comes in before the list's reply is not lost to it.
+    /// </summary>
+    public void StartBannerShow()
+    {
+        if (AdsManager.Instance?.clansAds == true)
+        {
+            ScreenRegistry.Ensure(Screen);
+            VideoAddHelper.Instance?.ClansNativeBannerAd();
+        }
+    }
+
     public void ResetClans()
     {
         clansData.clans_data = [];

@@ -91,15 +91,62 @@ public static class ClansView
         var refresh = new IconButton("refreshClans", "refresh", ButtonStyle.Secondary, 96) { OnClick = clans.RefreshClans };
         ui.refreshBtn = refresh;
 
-        // The native ad's row stands first once the ads fill it; until then it takes no room.
-        ui.adRow = new Box(Theme.Tile, "clanAdRow").Sized(Width, RowHeight - 16).Docked(Anchor.Top, 0, -110).Hidden();
+        ui.adRow = AdRow();
+        VideoAddHelper.Instance?.SetClansAds(ui.adRow);
+        ui.listStates = new ContentStates("clanListStates", list.Fill(), clans.RefreshClans, "هنوز اکیپی ساخته نشده است", "No clan has been made yet");
         return ui.clanParent = new Node("clanListPage")
         {
             refresh.Docked(Anchor.TopRight).Mirrored(),
             new Text("همه‌ی اکیپ‌ها", "All clans", Theme.Heading with { Size = 44 }).Sized(Width - 240, 96).Docked(Anchor.TopLeft).Mirrored(),
-            ui.adRow,
-            (ui.listStates = new ContentStates("clanListStates", list.Fill(), clans.RefreshClans, "هنوز اکیپی ساخته نشده است", "No clan has been made yet")).Fill(top: 110),
+            new UnderAdRow(ui.adRow, ui.listStates).Fill(top: 110),
         };
+    }
+
+    /// <summary>The native ad's row, which the ads fill and show; until then it is hidden.</summary>
+    static Node AdRow()
+    {
+        var ad = new SpecialOfferAds
+        {
+            adsIcon = new Image("adsIcon") { Fit = ImageFit.Contain },
+            adsTitle = new Label("adsTitle", "", Theme.Strong) { Align = TextAlign.Start },
+            adsDescription = new Label("adsDescription", "", Theme.Caption) { Align = TextAlign.Start },
+            btn = new Button("adsCta", ButtonStyle.Positive, "", ""),
+        };
+        return new Box(Theme.Tile, "clanAdRow")
+        {
+            new Row(spacing: Theme.Gap)
+            {
+                ad.adsIcon.Sized(130),
+                new Column(spacing: 4) { ad.adsTitle.Sized(480, 56), ad.adsDescription.Sized(480, 50) }.Sized(480, 120),
+                ad.btn.Sized(220, 84),
+            }.InReadingOrder(),
+        }.Sized(Width, RowHeight - 16).Docked(Anchor.Top).With(ad).Hidden();
+    }
+
+    /// <summary>The list under the ad row: it starts below the row while the row shows, and takes its room when it hides.</summary>
+    sealed class UnderAdRow : Node
+    {
+        readonly Node adRow, list;
+        bool shifted = true;
+
+        public UnderAdRow(Node adRow, Node list)
+            : base("clanListBody")
+        {
+            (this.adRow, this.list) = (adRow, list);
+            Add(adRow);
+            Add(list);
+            OnChildrenChanged();
+        }
+
+        protected override void OnChildrenChanged()
+        {
+            base.OnChildrenChanged();
+            if (adRow is not null && adRow.Active != shifted)
+            {
+                shifted = adRow.Active;
+                list.Fill(top: shifted ? RowHeight : 0);
+            }
+        }
     }
 
     static Node ClanRow(ClansManager clans)

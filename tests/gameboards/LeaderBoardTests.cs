@@ -81,6 +81,39 @@ public class LeaderBoardTests
     }
 
     [Fact]
+    public void A_rows_card_shows_the_achievements_of_that_players_record_at_his_levels_and_a_reused_row_drops_them()
+    {
+        using var game = AtMenu(5, prepare: server =>
+        {
+            BoardPlayers.Add(server, "Medals", new() { ["score_online"] = "9", ["coin"] = "1" }, new() { ["achievements"] = """{ "Achievements": [3, 2, 7, 1] }""" });
+            BoardPlayers.Add(server, "Plain", new() { ["score_online"] = "5", ["coin"] = "9" });
+        });
+        game.Tap("leaderboard");
+        game.WaitUntil(() => (Rows.Part(List, 0, "playerNameLbl") as Label)?.Text == "Medals", what: "the first row");
+        game.Tap(Rows.Part(List, 0, "openProfile")!);
+        game.Advance(0.5);
+        var list = Kavar.Competition.Achievements.AchievementManager.instance!.achievements;
+        Kavar.Competition.Achievements.UIAchievement? Shown(int row, int view) =>
+            Rows.Shown(List, row, "achievement" + view) ? Rows.Part(List, row, "achievement" + view)!.Get<Kavar.Competition.Achievements.UIAchievement>() : null;
+
+        // The card's strip holds that player's achievements, not the viewer's own.
+        Assert.True(Rows.Shown(List, 0, "profileCard") && Rows.Shown(List, 0, "achievements"));
+        Assert.Equal((list[3].type, list[7].type), (Shown(0, 0)?.type, Shown(0, 1)?.type));
+        Assert.Null(Shown(0, 2));
+        Assert.Equal([true, false, false], Shown(0, 0)!.starts.Select(star => star.ActiveInTree));
+        Assert.All(Shown(0, 1)!.starts, star => Assert.False(star.ActiveInTree));
+
+        // The richest board puts the other player first in the same row, which keeps none of the first one's views.
+        game.Tap("tab_richest");
+        game.WaitUntil(() => Boards.currentBoard == "richest" && (Rows.Part(List, 0, "playerNameLbl") as Label)?.Text == "Plain", what: "the richest board");
+        game.Tap(Rows.Part(List, 0, "openProfile")!);
+        game.Advance(0.5);
+        Assert.True(Rows.Shown(List, 0, "profileCard"));
+        Assert.Null(Shown(0, 0));
+        Assert.Null(Shown(0, 1));
+    }
+
+    [Fact]
     public void Pending_rewards_are_collected_and_credited_once_before_the_panel_closes_so_a_kill_loses_and_repeats_nothing()
     {
         using var game = AtMenu(5);

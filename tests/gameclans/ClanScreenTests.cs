@@ -116,6 +116,48 @@ public sealed class ClanScreenTests
         game.WaitUntil(() => game.IsVisible(Kavar.Profiles.ProfileWidgets.Screen), what: "the profile again");
     }
 
+    [Theory]
+    [InlineData(AdFill.Fill, true)]
+    [InlineData(AdFill.NoFill, false)]
+    public void A_clan_opened_from_a_profile_asks_for_the_clan_ad_whose_row_shows_first_in_the_list_only_once_an_ad_fills_it(AdFill fill, bool shown)
+    {
+        using var game = Open(tickets: 0);
+        game.Server.Ads.SetAll(fill);
+        using var http = new HttpClient { BaseAddress = new(game.Server.Url) };
+        var other = ServerPlayer.Register(http, "other");
+        other.Upload("""{"name":"Sara"}""");
+        game.Server.Clans.Add("Lions", other.Id);
+        Kavar.Profiles.ProfileManager.Instance!.CheckProfile(other.Id);
+        game.WaitUntil(() => Kavar.Profiles.ProfileHelper.Instance!.shownClanId != "", what: "the profile's clan");
+        game.Advance(1);
+        while (!game.CanTap("profileClan"))
+        {
+            game.Drag("profileScroll", 0, 600);
+            game.Advance(1);
+        }
+
+        game.Tap("profileClan");
+        game.WaitUntil(() => Clans.selectedClan?.name == "Lions" && !UIManager.instance.loadingPanel.Active, what: "the clan's page");
+        game.Tap("backToClans");
+        game.Advance(2);
+        Assert.True(game.CanTap("Cell 0"));
+        Assert.Equal(shown, game.IsVisible("clanAdRow"));
+        if (shown)
+        {
+            Assert.NotEqual("", Kavar.Ads.VideoAddHelper.Instance.clansAdsPanel!.adsTitle!.Text);
+
+            // The list starts below the ad row, whose row keeps its ad through a reload.
+            Assert.True(Clans.ui.listStates!.WorldPosition.Y < Clans.ui.adRow!.WorldPosition.Y - (Clans.ui.adRow.Size.Y / 2));
+            game.Tap("refreshClans");
+            game.WaitUntil(() => !UIManager.instance.loadingPanel.Active, what: "the list again");
+            Assert.True(game.IsVisible("clanAdRow"));
+        }
+
+        // The clan screen's back action returns to the profile, which leaves no way back to it for the next game.
+        game.Tap("header/back");
+        game.WaitUntil(() => game.IsVisible(Kavar.Profiles.ProfileWidgets.Screen), what: "the profile again");
+    }
+
     [Fact]
     public void Asking_to_join_goes_through_the_clans_rules_and_reaches_its_creator_by_name()
     {

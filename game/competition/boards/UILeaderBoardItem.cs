@@ -1,14 +1,16 @@
+using Kavar.Competition.Achievements;
+
 namespace Kavar.Competition.Boards;
 
 /// <summary>
 /// One row of a leader board: rank, player, score, the board's feat icon and the place's reward, and below it the card
-/// that opens with the player's card back and front and honour cups. The list reuses rows, so every fill sets every part.
+/// that opens with the player's card back and front, and his achievements or honour cups. The list reuses rows, so every fill sets every part.
 /// </summary>
 public sealed class UILeaderBoardItem
 {
     public const float Width = Screen.Width - (2 * Theme.Margin);
     public const float RowHeight = 150;
-    public const float CardHeight = 190;
+    public const float CardHeight = 230;
     const float CupSize = 72;
     const int CupSlots = 8;
 
@@ -32,6 +34,9 @@ public sealed class UILeaderBoardItem
     public readonly Picture featIcon, rewardObj, rewardTicketObj, rewardGreenVerifyObj;
     public readonly Image backCard, frontCard;
     public readonly Picture[] honorCupsPool = [.. Enumerable.Range(0, CupSlots).Select(index => new Picture("items/cup", "cup" + index).Sized(CupSize))];
+    public readonly Row achievementsParent;
+    public readonly ScrollView achievementScroller;
+    public readonly List<UIAchievement> achievementsPool = [];
     public int coin, ticket;
 
     /// <summary>The entry that the row shows now.</summary>
@@ -76,7 +81,8 @@ public sealed class UILeaderBoardItem
                 (backCard = new Image("backCard", Assets.Sprite("items/cup"))).Sized(100, 140),
                 (frontCard = new Image("frontCard", Assets.Sprite("items/cup"))).Sized(100, 140),
                 (honorCupScrollerObj = new Row(spacing: 8).Holding(honorCupsPool).Sized(CupSlots * (CupSize + 8), CupSize)),
-                (achievementScrollerObj = new Row("achievements", 8).Sized(520, CupSize)),
+                (achievementScrollerObj = achievementScroller = new ScrollView("achievements", Axis.Horizontal, achievementsParent = new Row("achievementsParent", 8).InReadingOrder())
+                    .OnLanguage((scroll, farsi) => scroll.RightToLeft = farsi).Sized(Width - 320, CardHeight - 24)),
             }.InReadingOrder(),
         }.Sized(Width - 40, CardHeight - 16).Docked(Anchor.Bottom, 0, 8).Hidden();
         Node = new Node(name) { main, profile }.Sized(Width, RowHeight);
@@ -121,11 +127,38 @@ public sealed class UILeaderBoardItem
             }
         }
 
+        ShowAchievements(boardName == "cups" ? null : player.achievements);
         SetRewardIcon(boardName);
         basePlayer.SetVerifyImage(player.VERIFICATION_TYPE);
         disableObjs.Active = !((coinReward == 0 && ticketReward == 0) || (boardName is "donate" or "souvenir_buyers" && ticketReward == 0));
         achievementScrollerObj.Active = boardName != "cups";
         honorCupScrollerObj.Active = boardName == "cups";
+    }
+
+    /// <summary>Another player's achievements at the levels that his record holds, in reused views; the views left over hide.</summary>
+    void ShowAchievements(IReadOnlyList<(int Index, int Level)>? achievements)
+    {
+        var shown = achievements ?? [];
+        for (var index = 0; index < Math.Max(shown.Count, achievementsPool.Count); index++)
+        {
+            if (index == achievementsPool.Count)
+            {
+                var view = new UIAchievement();
+                achievementsParent.Add(AchievementViews.View(view, index));
+                achievementsPool.Add(view);
+            }
+
+            if (index < shown.Count)
+            {
+                achievementsPool[index].LeaderBoardInit(shown[index].Index, shown[index].Level);
+            }
+            else
+            {
+                achievementsPool[index].ViewNode?.Active = false;
+            }
+        }
+
+        achievementScroller.NormalizedPosition = Vector2.Zero;
     }
 
     /// <summary>A player's name keeps to the side that the reading starts from, whatever the script it is written in.</summary>

@@ -12,6 +12,7 @@ public sealed partial class ProfileHelper
     public void ShowClan()
     {
         canBackToProfile = true;
+        ClansManager.instance?.StartBannerShow();
         if (Game.Level < ProfileRules.ClanLevel)
         {
             UIManager.instance.OpenErrorPanel("You Need LVL 50 To Enter the Clan", PersianText.Shape("برای ورود به اکیپ سطح 50 به بالا نیاز است"));
