@@ -154,7 +154,6 @@ public sealed class CinemaGameTests
     public void A_news_items_thread_writes_answers_likes_and_edits_its_comments_through_the_shared_thread()
     {
         using var game = OpenCinema();
-        Comment(game, "First!");
         Enter(game);
         game.Tap("A new season begins");
         game.Wait("newsPanel");
@@ -162,7 +161,16 @@ public sealed class CinemaGameTests
         var news = Cinema.views.news!;
         var thread = news.commentController;
         game.Tap("footerComments");
-        game.WaitUntil(() => thread.Rows.Count == 1, what: "the thread");
+        game.Advance(1);
+        Assert.True(game.IsVisible("noComments"));
+
+        // The first comment of an empty thread takes the word that there are none away.
+        thread.newCommentInputField!.Text = "First!";
+        game.Tap("sendComment");
+        Accept(game);
+        game.WaitUntil(() => thread.Rows.Count == 1, what: "the first comment");
+        game.Advance(0.5);
+        Assert.False(game.IsVisible("noComments"));
         var answered = thread.Rows[0].CommentData.Id;
 
         // Tapping a comment's text answers it; the send reloads page 0 with the new comment on top and the counts.
