@@ -148,6 +148,14 @@ public sealed class CinemaGameTests
         // Leaving the comments starts the thread again from page 1.
         game.Tap("commentPanel/header/back");
         Assert.Equal((1, false, 0), (thread.pageNumber, news._isCommentDataEnded, thread.Rows.Count));
+
+        // Where the cinema's comments are switched off, the item opens without a way into its thread.
+        game.Tap("newsPanel/header/back");
+        IOSFeatureManager.Instance.isCinemaCommentDisableForIOS = true;
+        game.Tap("A new season begins");
+        game.Wait("newsPanel");
+        game.Advance(1);
+        Assert.Equal((false, false), (game.IsVisible("upperComments"), game.IsVisible("footerComments")));
     }
 
     [Fact]
