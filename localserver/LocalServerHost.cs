@@ -86,7 +86,7 @@ public sealed class LocalServerHost : IDisposable
         Accounts.SpinDue = Spins.Due;
         Auction = new AuctionService(Clock, Inbox, AppConfig);
         Boards = new BoardService(database, Clock, Accounts);
-        Cinema = new CinemaService(database, Profiles, Rooms, Clock, () => Url);
+        Cinema = new CinemaService(database, Comments, Rooms, () => Url);
 
         web = WebHosting.Create(options.Port);
         web.Use(Faults.Intercept);

@@ -243,9 +243,6 @@ public static class Keys
     /// <summary>The number of items of the cinema's page that the player was last shown.</summary>
     public static readonly IntKey NuvioCinemaData = new("NuvioCinemaData");
 
-    /// <summary>The cinema's items that the player has liked or been asked to like, as a list of ids in JSON.</summary>
-    public static readonly TextKey CinemaReactions = new("cinema_reaction_history", "");
-
     public static readonly FlagKey NuvioNetworkRoom = new("nuvio_network_room");
 
     public static readonly FlagKey OfflineLeaveWarningRejoin = new("offline_leave_warning_rejoin");

@@ -1,3 +1,5 @@
+using Kavar.Comments;
+
 namespace Kavar.Cinema;
 
 /// <summary>The nodes of the cinema's screen that the manager drives, handed over by its view.</summary>

@@ -1,9 +1,11 @@
+using Kavar.Comments;
+
 namespace Kavar.Cinema;
 
 /// <summary>
 /// A news item full screen: its picture, its titles and text in both languages, its views, likes and comments, and the
-/// heart that likes it and takes the like back. Its comments are read page by page: page 0 comes with the item, the
-/// following ones from page 1 on, until an empty page ends the thread.
+/// heart that likes it and takes the like back. Its comments are the shared thread in its cinema form, read page by page:
+/// page 0 comes with the item, the following ones from page 1 on, until an empty page ends the thread.
 /// </summary>
 public sealed class CinemaNewsPanelUIHelper : Component
 {
@@ -19,17 +21,10 @@ public sealed class CinemaNewsPanelUIHelper : Component
     public Button likeBtn = null!;
     public Icon likeImg = null!;
     public Node upperCommentsObj = null!, footerCommentsObj = null!, commentPanel = null!;
-    public ListView commentList = null!;
-    public ContentStates commentStates = null!;
+    public readonly CommentController commentController = new();
 
     public NuvioCinemaNews? _nuvioCinemaNews;
     public bool _isCommentRequestRunning, _isCommentDataEnded;
-
-    /// <summary>The page that the next end of the thread asks for; page 0 came with the item.</summary>
-    public int pageNumber = 1;
-
-    /// <summary>The comments shown, each as its author and its text, in the order of the pages.</summary>
-    public readonly List<(string Author, string Message)> comments = [];
 
     NuvioCinemaContent? Content => _nuvioCinemaNews?.Content;
 
@@ -140,14 +135,23 @@ public sealed class CinemaNewsPanelUIHelper : Component
 
     public void OnClickComment()
     {
+        commentController.commentsPhoneNumberRequiredObj?.Active = GameManager.instance is { IsChatPhoneRequired: true, isPhoneNumberRegistered: false };
+        commentController.CloseReply();
         commentPanel.Active = true;
-        commentStates.ShowLoading();
+        CinemaManager.Instance?.views.loadingPanel?.Active = true;
         RefreshPanel(news =>
         {
-            SetEmpty();
-            Append(news.Comments);
-            commentStates.ShowContent(comments.Count > 0);
-        }, () => commentStates.ShowFailure());
+            if (news.Comments is not { Count: > 0 } page)
+            {
+                commentController.SetEmpty(news.Content!.Id);
+            }
+            else
+            {
+                commentController.LoadLastData(page, news.Content!.Id, false);
+            }
+
+            CinemaManager.Instance?.views.loadingPanel?.Active = false;
+        }, () => CinemaManager.Instance?.views.loadingPanel?.Active = false);
     }
 
     /// <summary>Asks for the next page when the thread's last row is reached, one request at a time, until a page is empty.</summary>
@@ -159,55 +163,42 @@ public sealed class CinemaNewsPanelUIHelper : Component
         }
 
         _isCommentRequestRunning = true;
-        Log.Info("OnListEnded , Page: " + pageNumber);
-        CinemaReactionUtil.GetNews("get_comments", item.Id, 0, "", true, news =>
+        UIManager.instance.loadingPanel.Active = true;
+        Log.Info("OnListEnded , Page: " + commentController.pageNumber);
+        CinemaReactionUtil.GetComments(item.Id, commentController.pageNumber, page =>
         {
-            _isCommentRequestRunning = false;
-            if (news?.Comments is not { Count: > 0 } page)
+            (_isCommentRequestRunning, UIManager.instance.loadingPanel.Active) = (false, false);
+            if (page.Count == 0)
             {
                 Log.Info("Comment is Empty");
                 _isCommentDataEnded = true;
                 return;
             }
 
-            Append(page);
-            pageNumber++;
-        }, _ => _isCommentRequestRunning = false, page: pageNumber);
+            commentController.AddData(page);
+            commentController.pageNumber++;
+        }, _ => (_isCommentRequestRunning, UIManager.instance.loadingPanel.Active) = (false, false));
     }
 
     public void OnClickBackFromComment()
     {
         (_isCommentRequestRunning, _isCommentDataEnded) = (false, false);
-        SetEmpty();
+        commentController.SetEmpty(Content?.Id ?? 0);
+        UIManager.instance.loadingPanel.Active = false;
         commentPanel.Active = false;
-    }
-
-    void SetEmpty()
-    {
-        comments.Clear();
-        pageNumber = 1;
-        commentList.Reload();
-    }
-
-    void Append(List<JsonObject>? page)
-    {
-        foreach (var comment in page ?? [])
-        {
-            comments.Add((comment["player_data"]?["name"]?.ToString() ?? "", comment["comment_data"]?["message"]?.ToString() ?? ""));
-        }
-
-        commentList.ReloadInPlace();
     }
 
     protected override void OnCreate()
     {
+        Node.Add(commentController);
         NuvioCacheManager.Instance.OnDownloadDone += OnDownloadDone;
-        commentList.LastRowRequested += OnListEnded;
+        commentController.OnListEnded += OnListEnded;
+        commentController.NewsRefreshed += news => ShowCounts(news.Content!);
     }
 
     protected override void OnDestroy()
     {
         NuvioCacheManager.Instance.OnDownloadDone -= OnDownloadDone;
-        commentList.LastRowRequested -= OnListEnded;
+        commentController.OnListEnded -= OnListEnded;
     }
 }

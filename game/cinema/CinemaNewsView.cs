@@ -1,10 +1,11 @@
+using Kavar.Comments;
+
 namespace Kavar.Cinema;
 
-/// <summary>The news panel: the item in a column that scrolls, and its comments over it, read as plain text.</summary>
+/// <summary>The news panel: the item in a column that scrolls, and its thread over it.</summary>
 public static class CinemaNewsView
 {
     const float Width = Screen.Width - (2 * Theme.Margin);
-    const float CommentHeight = 170;
 
     public static Node Build(CinemaNewsPanelUIHelper news)
     {
@@ -35,21 +36,11 @@ public static class CinemaNewsView
             news.descriptionFa,
             news.footerCommentsObj.Sized(Theme.ButtonWidth + 80, Theme.ButtonHeight));
         news.panelScroller = new ScrollView("panelScroller", Axis.Vertical, column.Sized(Screen.Width, 0));
-        news.commentList = Lists.Vertical("commentList", new ListSource(() => news.comments.Count, _ => CommentHeight, (list, index) =>
-        {
-            var cell = list.Reuse("comment", Comment);
-            var (author, message) = news.comments[index];
-            cell.Name = "Cell " + index;
-            ((Label)cell.Find("author")!).Text = author;
-            ((Label)cell.Find("message")!).Text = message;
-            return cell;
-        }));
-        news.commentStates = new ContentStates("commentStates", news.commentList.Fill(), news.OnClickComment, "هنوز نظری نیست", "No comments yet");
         news.commentPanel = new Panel("commentPanel")
         {
             new Backdrop("backgrounds/menu"),
             new Header("نظرها", "Comments", news.OnClickBackFromComment),
-            news.commentStates.Fill(top: 150),
+            CommentThreadView.Cinema(news.commentController, Width, Screen.Height - 200).Docked(Anchor.Bottom, 0, 20),
         }.Hidden();
         return news.panel = new Panel("newsPanel")
         {
@@ -69,10 +60,4 @@ public static class CinemaNewsView
         var row = new Row(name, 8) { new Icon(icon, 56, Theme.Mist), count.Sized(100, 60) }.InReadingOrder().Sized(220, 120);
         return open is null ? row : new Tappable(name) { OnClick = open }.Sized(220, 120).Holding(row.Fill());
     }
-
-    static Node Comment() => new Box(Theme.Tile, "comment")
-    {
-        new Label("author", "", Theme.Strong) { Align = TextAlign.Start }.Sized(Width - 60, 54).Docked(Anchor.TopLeft, 30, -14).Mirrored(),
-        new Label("message", "", Theme.Body) { Align = TextAlign.Start, Wrap = true }.Sized(Width - 60, 90).Docked(Anchor.BottomLeft, 30, 14).Mirrored(),
-    }.Sized(Width, CommentHeight - Theme.Gap);
 }

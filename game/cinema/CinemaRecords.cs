@@ -89,11 +89,11 @@ public sealed class NuvioCinemaMainPageResponse
     static int ModeCount(NuvioCinemaMainPageResponse page) => (page.VisitorGameModesData?.Values.AsEnumerable() ?? []).Sum(list => list.Count);
 }
 
-/// <summary>A news item with fresh counts and one page of its comments, each kept as the server wrote it.</summary>
+/// <summary>A news item with fresh counts and one page of its comments, page 0 of them with the item.</summary>
 public sealed class NuvioCinemaNews
 {
     [JsonPropertyName("content")] public NuvioCinemaContent? Content;
-    [JsonPropertyName("comments")] public List<JsonObject>? Comments;
+    [JsonPropertyName("comments")] public List<Kavar.Comments.NuvioCinemaComment>? Comments;
 }
 
 /// <summary>Reads the map-type keys of the live game modes, written as numbers in text or as the members' names.</summary>

@@ -1,3 +1,5 @@
+using Kavar.Comments;
+
 namespace Kavar.Cinema;
 
 /// <summary>A row of the feed: the videos or news of one row of the page, or the online game modes with live tables.</summary>
@@ -253,18 +255,5 @@ public sealed class ReactionHelper : Component
         _onReactionDone?.Invoke(liked);
         _onReactionDone = null;
         Node.Active = false;
-    }
-}
-
-/// <summary>A comment's like or dislike: its mark on or off, and its count.</summary>
-public sealed class LikeItem : Component
-{
-    public Node off = null!, on = null!;
-    public Label count = null!;
-
-    public void Init(bool isOn, long totalCount)
-    {
-        (on.Active, off.Active) = (isOn, !isOn);
-        count.Text = StringExtensionsUtil.FormatNumber(totalCount);
     }
 }

@@ -1,3 +1,5 @@
+using Kavar.Comments;
+
 namespace Kavar.Cinema;
 
 public enum VideoHelperType

@@ -10,10 +10,7 @@ namespace Kavar.LocalServer;
 public sealed class CinemaService
 {
     /// <summary>Comments in a page of a thread; the first page comes with the news item.</summary>
-    public const int CommentsPerPage = 10;
-
-    /// <summary>The longest comment that is taken.</summary>
-    public const int LongestComment = 300;
+    public const int CommentsPerPage = CommentThreads.PageSize;
 
     const string MediaPath = "/cinema/media";
 
@@ -21,20 +18,15 @@ public sealed class CinemaService
     const string KavarMapType = "5";
 
     readonly Database database;
-    readonly ProfileService profiles;
+    readonly CommentThreads comments;
     readonly RoomService rooms;
-    readonly ServerClock clock;
     readonly Func<string> serverUrl;
 
-    internal CinemaService(Database database, ProfileService profiles, RoomService rooms, ServerClock clock, Func<string> serverUrl)
+    internal CinemaService(Database database, CommentThreads comments, RoomService rooms, Func<string> serverUrl)
     {
-        (this.database, this.profiles, this.rooms, this.clock, this.serverUrl) = (database, profiles, rooms, clock, serverUrl);
+        (this.database, this.comments, this.rooms, this.serverUrl) = (database, comments, rooms, serverUrl);
         database.Execute($"CREATE TABLE IF NOT EXISTS cinema_views (content_id INTEGER PRIMARY KEY, seen INTEGER)");
         database.Execute($"CREATE TABLE IF NOT EXISTS cinema_likes (content_id INTEGER, client_id TEXT, PRIMARY KEY (content_id, client_id))");
-        database.Execute(
-            $"CREATE TABLE IF NOT EXISTS cinema_comments (id INTEGER PRIMARY KEY AUTOINCREMENT, content_id INTEGER, client_id TEXT, reply_id INTEGER, message TEXT, time TEXT, edited TEXT)");
-        database.Execute(
-            $"CREATE TABLE IF NOT EXISTS cinema_comment_reactions (comment_id INTEGER, client_id TEXT, kind INTEGER, PRIMARY KEY (comment_id, client_id))");
     }
 
     public long Seen(int contentId) =>
@@ -43,8 +35,7 @@ public sealed class CinemaService
     public long Likes(int contentId) =>
         database.Query($"SELECT COUNT(*) FROM cinema_likes WHERE content_id = {contentId}", row => row.GetInt64(0))[0];
 
-    public long Comments(int contentId) =>
-        database.Query($"SELECT COUNT(*) FROM cinema_comments WHERE content_id = {contentId}", row => row.GetInt64(0))[0];
+    public long Comments(int contentId) => comments.Count("cinema", contentId);
 
     internal void Map(RestApi api)
     {
@@ -98,54 +89,9 @@ public sealed class CinemaService
                 return News(item, (int)fields.Number("comment_page", 0, int.MaxValue));
         }
 
-        if (item.Type != CinemaCatalogue.News)
-        {
-            throw new Refusal(400, "comments_closed");
-        }
-
-        var commentId = (int)fields.Number("comment_id", -1, int.MaxValue);
-        switch (action)
-        {
-            case "new_comment":
-                var reply = commentId == -1 ? null : (int?)Comment(item, commentId).Id;
-                database.Execute(
-                    $"INSERT INTO cinema_comments (content_id, client_id, reply_id, message, time) VALUES ({item.Id}, {player.ClientId}, {reply}, {Text(fields)}, {clock.GetUtcNow().ToString("O")})");
-                return Envelope.Success;
-            case "edit_comment":
-                var edited = Own(player, Comment(item, commentId));
-                database.Execute($"UPDATE cinema_comments SET message = {Text(fields)}, edited = {clock.GetUtcNow().ToString("O")} WHERE id = {edited.Id}");
-                return Envelope.Success;
-            case "delete_comment":
-                var removed = Own(player, Comment(item, commentId));
-                database.Execute($"DELETE FROM cinema_comments WHERE id = {removed.Id}");
-                database.Execute($"DELETE FROM cinema_comment_reactions WHERE comment_id = {removed.Id}");
-                return Envelope.Success;
-            case "comment_like" or "comment_dislike":
-                var liked = Comment(item, commentId);
-                var kind = action == "comment_like" ? 1 : -1;
-                database.Execute(
-                    $"INSERT INTO cinema_comment_reactions VALUES ({liked.Id}, {player.ClientId}, {kind}) ON CONFLICT (comment_id, client_id) DO UPDATE SET kind = {kind}");
-                return Envelope.Success;
-            case "comment_undo_like" or "comment_undo_dislike":
-                var undone = Comment(item, commentId);
-                var undoneKind = action == "comment_undo_like" ? 1 : -1;
-                database.Execute(
-                    $"DELETE FROM cinema_comment_reactions WHERE comment_id = {undone.Id} AND client_id = {player.ClientId} AND kind = {undoneKind}");
-                return Envelope.Success;
-            default:
-                throw new Refusal(400, "invalid_action");
-        }
+        // The comment actions follow the same rules as the cities' threads; only news items take comments.
+        return comments.Act("cinema", "content_id", player, fields, item.Type == CinemaCatalogue.News ? new CommentHost(null, true) : throw new Refusal(400, "comments_closed"));
     }
-
-    static string Text(Fields fields) =>
-        fields["comment_text"]?.Trim() is { Length: > 0 and <= LongestComment } text ? text : throw new Refusal(400, "invalid_comment_text");
-
-    static (int Id, string ClientId) Own(Account player, (int Id, string ClientId) comment) =>
-        comment.ClientId == player.ClientId ? comment : throw new Refusal(403, "not_your_comment");
-
-    (int Id, string ClientId) Comment(CinemaItem item, int id) => database.Query(
-        $"SELECT id, client_id FROM cinema_comments WHERE id = {id} AND content_id = {item.Id}",
-        row => (Id: row.GetInt32(0), ClientId: row.GetString(1))).SingleOrDefault() is { Id: > 0 } found ? found : throw new Refusal(404, "comment_not_found");
 
     JsonObject MainPage()
     {
@@ -192,55 +138,12 @@ public sealed class CinemaService
 
     string Address(string media) => media.StartsWith("https://", StringComparison.Ordinal) ? media : $"{serverUrl()}{MediaPath}/{media}";
 
-    /// <summary>The item with one page of its thread, oldest first, so that pages in turn hold every comment once.</summary>
+    /// <summary>The item with one page of its thread, newest first, as the cities' threads are paged.</summary>
     JsonObject News(CinemaItem item, int page) => new()
     {
         ["content"] = Content(item),
-        ["comments"] = new JsonArray([.. database.Query(
-            $"SELECT id, client_id, reply_id, message, time, edited FROM cinema_comments WHERE content_id = {item.Id} ORDER BY id LIMIT {CommentsPerPage} OFFSET {page * CommentsPerPage}",
-            row => (Id: row.GetInt32(0), ClientId: row.GetString(1), Reply: row.IsDBNull(2) ? (int?)null : row.GetInt32(2), Message: row.GetString(3), Time: row.GetString(4), Edited: row.IsDBNull(5) ? null : row.GetString(5)))
-            .Select(comment => Thread(item, comment.Id, comment.ClientId, comment.Reply, comment.Message, comment.Time, comment.Edited, nested: false))]),
+        ["comments"] = comments.Page("cinema", "content_id", item.Id, page),
     };
-
-    JsonObject Thread(CinemaItem item, int id, string clientId, int? replyId, string message, string time, string? edited, bool nested)
-    {
-        var data = new JsonObject
-        {
-            ["id"] = id,
-            ["client_id"] = clientId,
-            ["content_id"] = item.Id,
-            ["message"] = message,
-            ["like_count"] = Reactions(id, 1),
-            ["dislike_count"] = Reactions(id, -1),
-            ["report_count"] = 0,
-            ["create_time"] = time,
-            ["edited_time"] = edited,
-        };
-        if (!nested && replyId is { } answered && database.Query(
-            $"SELECT client_id, message, time FROM cinema_comments WHERE id = {answered}",
-            row => (ClientId: row.GetString(0), Message: row.GetString(1), Time: row.GetString(2))).SingleOrDefault() is { ClientId: not null } original)
-        {
-            data["reply"] = Thread(item, answered, original.ClientId, null, original.Message, original.Time, null, nested: true);
-        }
-
-        return new JsonObject { ["player_data"] = Author(clientId), ["comment_data"] = data };
-    }
-
-    long Reactions(int commentId, int kind) =>
-        database.Query($"SELECT COUNT(*) FROM cinema_comment_reactions WHERE comment_id = {commentId} AND kind = {kind}", row => row.GetInt64(0))[0];
-
-    JsonObject Author(string clientId)
-    {
-        var exposed = profiles.Exposed(clientId) ?? new JsonObject { ["client_id"] = clientId, ["name"] = "" };
-        foreach (var key in new[] { "avatar", "boarder", "legendary_boarder", "VERIFICATION_TYPE" })
-        {
-            exposed[key] = $"{exposed[key]}";
-        }
-
-        exposed["VIP"] = "0";
-        exposed["VIPm"] = "0";
-        return exposed;
-    }
 
     /// <summary>The running Kavar tables that admit visitors, by game mode, with their seated players.</summary>
     List<(string Mode, int Players)> LiveModes() => rooms.Server.Run<List<(string, int)>>(() =>

@@ -1,4 +1,5 @@
 using Kavar.Cinema;
+using Kavar.Comments;
 using Kavar.LocalServer;
 using Kavar.ZeltTransport;
 
@@ -134,18 +135,99 @@ public sealed class CinemaGameTests
         Assert.Equal((CinemaNewsPanelUIHelper.NotLiked, false), (news.likeImg.Tint, CinemaReactionUtil.IsSendReactionBefore(21)));
         Assert.Equal(0, game.Server.Cinema.Likes(21));
 
-        // Page 0 came with the item; the end of the list asks for page 1, then page 2, which is empty and ends the thread.
+        // Page 0 came with the item, newest first; the end of the list asks for page 1, then page 2, which is empty and ends the thread.
+        var thread = news.commentController;
         game.Tap("upperComments");
-        game.WaitUntil(() => news.comments.Count == CinemaService.CommentsPerPage, what: "the first page");
+        game.WaitUntil(() => thread.Rows.Count == CinemaService.CommentsPerPage, what: "the first page");
         news.OnListEnded();
-        game.WaitUntil(() => news.pageNumber == 2, what: "the second page");
+        game.WaitUntil(() => thread.pageNumber == 2, what: "the second page");
         news.OnListEnded();
         game.WaitUntil(() => news._isCommentDataEnded, what: "the end of the thread");
-        Assert.Equal(Enumerable.Range(0, CinemaService.CommentsPerPage + 2).Select(i => $"comment {i}"), news.comments.Select(comment => comment.Message));
+        Assert.Equal(Enumerable.Range(0, CinemaService.CommentsPerPage + 2).Reverse().Select(i => $"comment {i}"), thread.Rows.Select(row => row.CommentData.Message));
 
         // Leaving the comments starts the thread again from page 1.
         game.Tap("commentPanel/header/back");
-        Assert.Equal((1, false, 0), (news.pageNumber, news._isCommentDataEnded, news.comments.Count));
+        Assert.Equal((1, false, 0), (thread.pageNumber, news._isCommentDataEnded, thread.Rows.Count));
+
+        // Where the cinema's comments are switched off, the item opens without a way into its thread.
+        game.Tap("newsPanel/header/back");
+        IOSFeatureManager.Instance.isCinemaCommentDisableForIOS = true;
+        game.Tap("A new season begins");
+        game.Wait("newsPanel");
+        game.Advance(1);
+        Assert.Equal((false, false), (game.IsVisible("upperComments"), game.IsVisible("footerComments")));
+    }
+
+    [Fact]
+    public void A_news_items_thread_writes_answers_likes_and_edits_its_comments_through_the_shared_thread()
+    {
+        using var game = OpenCinema();
+        Enter(game);
+        game.Tap("A new season begins");
+        game.Wait("newsPanel");
+        game.Advance(1);
+        var news = Cinema.views.news!;
+        var thread = news.commentController;
+        game.Tap("footerComments");
+        game.Advance(1);
+        Assert.True(game.IsVisible("noComments"));
+
+        // The first comment of an empty thread takes the word that there are none away.
+        thread.newCommentInputField!.Text = "First!";
+        game.Tap("sendComment");
+        Accept(game);
+        game.WaitUntil(() => thread.Rows.Count == 1, what: "the first comment");
+        game.Advance(0.5);
+        Assert.False(game.IsVisible("noComments"));
+        var answered = thread.Rows[0].CommentData.Id;
+
+        // Tapping a comment's text answers it; the send reloads page 0 with the new comment on top and the counts.
+        var first = Cell(game, thread, 0);
+        game.Tap(first.Node.Find("commentText")!);
+        Assert.True(game.IsVisible("replyBar"));
+        thread.newCommentInputField!.Text = " well <b>said</b> ";
+        game.Tap("sendComment");
+        Accept(game);
+        game.WaitUntil(() => thread.Rows.Count == 2, what: "the answer");
+        Assert.Equal(("well said", answered), (thread.Rows[0].CommentData.Message, thread.Rows[0].CommentData.Reply?.CommentData.Id));
+        Assert.Equal("2", game.TextOf("upCommentsCountTxt"));
+        Assert.False(game.IsVisible("replyBar"));
+
+        // A like on the other's comment is kept by the server and on this device.
+        var other = Cell(game, thread, 1);
+        other.OnClickLike();
+        game.WaitUntil(() => other.like.IsOn, what: "the like");
+        CinemaReactionUtil.GetComment(21, answered, out var like, out var dislike);
+        Assert.Equal((true, false), (like, dislike));
+        Assert.Equal(1, game.Server.Comments.Page("cinema", "content_id", 21, 0).Single(row => row!["comment_data"]!["id"]!.GetValue<long>() == answered)!["comment_data"]!["like_count"]!.GetValue<long>());
+
+        // The player's own comment offers its edit rather than a report, and the edit comes back in the thread.
+        var own = Cell(game, thread, 0);
+        Assert.Equal((true, false), (own.editBtn.Active, own.reportBtn.Active));
+        thread.OpenEditPanel(thread.Rows[0].CommentData.Id, "well said");
+        thread.editCommentInputField!.Text = "well put";
+        game.Advance(0.5);
+        game.Tap("saveEdit");
+        Accept(game);
+        game.WaitUntil(() => thread.Rows[0].CommentData.Message == "well put", what: "the edit");
+        Assert.NotNull(thread.Rows[0].CommentData.EditedTime);
+    }
+
+    [Fact]
+    public void The_servers_cinema_thread_follows_the_shared_rules_and_takes_comments_on_news_items_only()
+    {
+        using var game = OpenCinema();
+        var refused = new List<string?>();
+        foreach (var (content, text) in new[] { (21, "<i> </i>"), (21, new string('x', CommentThreads.MostCharacters + 1)), (1, "on a video") })
+        {
+            string? error = "";
+            NuvioServices.instance.social.DoNuvioCinemaAction("new_comment", content, -1, text, 0, _ => error = null, reply => error = reply.data);
+            game.WaitUntil(() => error != "", what: "the answer");
+            refused.Add(error);
+        }
+
+        Assert.Equal(["empty_comment", "too_long", "comments_closed"], refused);
+        Assert.Equal(0, game.Server.Cinema.Comments(21));
     }
 
     [Fact]
@@ -274,6 +356,19 @@ public sealed class CinemaGameTests
         NuvioServices.instance.social.DoNuvioCinemaAction("get", -1, -1, "", 0, reply => data = reply.data, _ => data = "");
         game.WaitUntil(() => data is not null, what: "the page");
         return data!;
+    }
+
+    static CommentCell<NuvioCinemaComment> Cell(Driver game, CommentController thread, int index)
+    {
+        thread.list!.JumpTo(index);
+        game.Advance(0.2);
+        return thread.list.CellAt(index)!.Get<CommentCell<NuvioCinemaComment>>()!;
+    }
+
+    static void Accept(Driver game)
+    {
+        game.Advance(0.5);
+        game.Tap("popUp/frame/accept");
     }
 
     static void Comment(Driver game, string text)

@@ -1,3 +1,5 @@
+using Kavar.Cinema;
+
 namespace Kavar.Comments;
 
 /// <summary>
@@ -45,6 +47,9 @@ public sealed class CommentController : CommentThread<NuvioCinemaComment>
             PopupManager.instance.popUp.Node.Active = false;
             answered(yes);
         });
+
+        // The news panel stands over the popups' layer, so the question is brought above it.
+        PopupManager.instance.popUp.Node.BringToFront();
     }
 
     public override bool MayRemove(NuvioCinemaComment comment) => Kavar.Profiles.ProfileHelper.IsChatAdmin;

@@ -136,16 +136,6 @@ public sealed class NuvioCinemaComment : IComment
     int IComment.ContainerId => CommentData.ContentID;
 }
 
-/// <summary>A cinema item's reply as far as its thread reads it: its comments, page 0 of them with the item.</summary>
-public sealed class NuvioCinemaNews
-{
-    [JsonPropertyName("content")]
-    public JsonObject? Content { get; set; }
-
-    [JsonPropertyName("comments")]
-    public List<NuvioCinemaComment>? Comments { get; set; }
-}
-
 /// <summary>The player's last confirmed reaction to a comment; both flags false is the same as none.</summary>
 public class BaseCommentLikeHistory
 {
@@ -189,7 +179,6 @@ public sealed class NuvioCinemaContentHistory
 
 [JsonSourceGenerationOptions(GenerationMode = JsonSourceGenerationMode.Metadata)]
 [JsonSerializable(typeof(CityCommentsResponse))]
-[JsonSerializable(typeof(NuvioCinemaNews))]
 [JsonSerializable(typeof(List<CityCommentLikeHistory>))]
 [JsonSerializable(typeof(List<CommentLikeHistory>))]
 [JsonSerializable(typeof(List<NuvioCinemaContentHistory>))]

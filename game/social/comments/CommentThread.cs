@@ -93,6 +93,7 @@ public abstract partial class CommentThread<T> : Component, IListSource
             Append(comment, PageAfterSend);
         }
 
+        noComments?.Active = _data.Count == 0;
         list?.Reload();
     }
 

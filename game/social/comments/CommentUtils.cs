@@ -1,4 +1,5 @@
 using System.Text.Json.Serialization.Metadata;
+using Kavar.Cinema;
 
 namespace Kavar.Comments;
 
@@ -81,7 +82,10 @@ public static class CinemaReactionUtil
 {
     static Social Social => NuvioServices.instance.social;
 
-    /// <summary>Sends one action on an item, with page 0. With <paramref name="isGetNews"/> the item's reply goes to <paramref name="onDone"/>.</summary>
+    /// <summary>
+    /// Sends one action on an item, with page 0. With <paramref name="isGetNews"/> the item's reply goes to
+    /// <paramref name="onDone"/>; a reply that holds no item takes the error path, as a failure does.
+    /// </summary>
     public static void GetNews(
         string route, int contentId, int commentId, string commentText, bool isGetNews, Action<NuvioCinemaNews?>? onDone, Action<Post.Respond>? onError) =>
         Social.DoNuvioCinemaAction(route, contentId, commentId, commentText, 0, reply =>
@@ -90,7 +94,7 @@ public static class CinemaReactionUtil
             {
                 onDone?.Invoke(null);
             }
-            else if (CommentJson.Default.NuvioCinemaNews.TryRead(reply.data) is { } news)
+            else if (EnumUtil.ReadNews(reply.data) is { Content: not null } news)
             {
                 onDone?.Invoke(news);
             }
@@ -104,7 +108,7 @@ public static class CinemaReactionUtil
     public static void GetComments(int contentId, int pageNumber, Action<List<NuvioCinemaComment>>? onDone, Action<Post.Respond>? onError) =>
         Social.DoNuvioCinemaAction("get_comments", contentId, 0, "", pageNumber, reply =>
         {
-            if (CommentJson.Default.NuvioCinemaNews.TryRead(reply.data) is { Comments: { } page })
+            if (EnumUtil.ReadNews(reply.data) is { Comments: { } page })
             {
                 onDone?.Invoke(page);
             }
@@ -113,6 +117,14 @@ public static class CinemaReactionUtil
                 onError?.Invoke(reply);
             }
         }, error => onError?.Invoke(error));
+
+    /// <summary>Sends "seen" for an item; the reply only logs, and a success runs <paramref name="onSeen"/>.</summary>
+    public static void Seen(NuvioCinemaContent item, Action? onSeen = null) =>
+        Social.DoNuvioCinemaAction("seen", item.Id, -1, "", 0, _ =>
+        {
+            Log.Info("NuvioCinema Seen Done");
+            onSeen?.Invoke();
+        }, reply => Log.Warning("NuvioCinema Seen Err, Data: " + reply.data));
 
     public static void SaveReactionInHistory(int contentId)
     {
