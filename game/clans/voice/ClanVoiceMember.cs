@@ -58,7 +58,8 @@ public sealed class ClanVoiceMember
 
     public void Speaking(ClanVoice room, bool speaking)
     {
-        (showsVoice, isSpeaking) = (true, speaking);
+        // The own row never offers to mute oneself, also when the engine tells of the player's own speech.
+        (showsVoice, isSpeaking) = (id != Keys.ClientId.Value, speaking);
         room.RefreshRows();
     }
 

@@ -33,11 +33,11 @@ public static class ClanVoiceView
             new Box(Theme.Well) { room.membersStates }.Fill(20, 130, 20, 220),
             room.voiceBtnParent.Docked(Anchor.Bottom, 0, 30),
         }.Fill(Theme.Margin, 270, Theme.Margin, Theme.Margin).Hidden();
-        var entry = new Button("clanVoiceEntry", ButtonStyle.Secondary, "اتاق صوتی", "Voice room", "mic") { OnClick = room.ConnectToVoice }.Sized(300, 96);
+        var entry = new IconButton("clanVoiceEntry", "mic", ButtonStyle.Secondary, 96) { OnClick = room.ConnectToVoice };
         return new Node("clanVoice")
         {
             room,
-            entry.Docked(Anchor.TopLeft, Theme.Margin, -170).Mirrored(),
+            entry.Docked(Anchor.TopRight, -Theme.Margin, -16),
             room.voicePanel,
         }.Fill().Hidden();
     }
