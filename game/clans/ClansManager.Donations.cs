@@ -36,6 +36,7 @@ public sealed partial class ClansManager
         ui.subBtn?.Active = false;
         ui.leaveBtn?.Active = true;
         ui.donateBtn?.Active = true;
+        SetClanWarControl();
         InitClanShopItems();
         InitClanSettings();
         SetGoalDonateUI();
@@ -451,7 +452,7 @@ public sealed partial class ClansManager
         var covered = seasonStatus == SeasonStatus.active;
 #endif
         ui.privateDuelDisable?.Active = covered;
-        ui.privateDuelScroller?.Interactable = !covered;
+        ui.privateDuelScroller?.Reload();
         if (ui.privateDuelPanel is { Active: false } panel)
         {
             Ui.OpenPopup(panel);

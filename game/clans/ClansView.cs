@@ -61,6 +61,7 @@ public static class ClansView
             ClanPopups.Donate(clans),
             ClanPopups.Donated(clans),
             ClanPopups.Report(clans),
+            ClanWarsView.PrivateDuelPanel(clans),
             ClanVoiceView.Build(clans),
         }.Hidden();
         clans.SetClansFlags();
@@ -235,7 +236,7 @@ public static class ClansView
         ui.donateBtn = Action("donateBtn", "کمک", "Donate", clans.DonatePanel, ButtonStyle.Positive);
         ui.clanSetting = new IconButton("clanSetting", "settings", ButtonStyle.Secondary, 100) { OnClick = clans.OpenSettings };
         ui.backToClansButtonObj = new IconButton("backToClans", "list", ButtonStyle.Secondary, 100) { OnClick = clans.ShowClans };
-        ui.ownControls = new Row("ownControls", 12) { ui.leaveBtn, ui.donateBtn }.InReadingOrder().Sized(560, 100);
+        ui.ownControls = new Row("ownControls", 12) { ClanWarsView.WarButton(clans), ui.leaveBtn, ui.donateBtn }.InReadingOrder().Sized(672, 100);
         var buttons = new Row("clanButtons", 12)
         {
             ui.backToClansButtonObj,
