@@ -8,7 +8,8 @@ namespace Kavar.Tests.ClanVoice;
 /// <summary>
 /// The creator's game in Persian and an ordinary member's in English, each in a process of its own against one server,
 /// in the clan's voice room: each hears the other once the microphone is switched on; the creator takes the member's
-/// right to speak, and the member's own game switches its microphone off and keeps it off.
+/// right to speak, and the member's own game switches its microphone off and keeps it off, also when it comes back to
+/// the room, until the creator gives the right back.
 /// </summary>
 public sealed class ClanVoiceWindowsTests : IDisposable
 {
@@ -67,6 +68,13 @@ public sealed class ClanVoiceWindowsTests : IDisposable
         Assert.Equal("True False False True", AwaitLog(game, log, member, MemberWindow.Pressed)[8..]);
         Assert.True(Room.Row(Keys.ClientId.Value)!.hasPermission);
         Assert.False(NuvioNetworkVoice.Properties.ContainsKey(Keys.ClientId.Value));
+
+        // The member comes back to a right still taken; the creator gives it back from the member's new row.
+        Assert.Equal("False True False False", AwaitLog(game, log, member, MemberWindow.Again)[6..]);
+        memberRow = AwaitRow(game, memberId);
+        Assert.False(memberRow.hasPermission);
+        game.Tap(Cell(memberId).Find("voicePermission")!);
+        Assert.Equal("True True False", AwaitLog(game, log, member, MemberWindow.Given)[6..]);
         Mark(MemberWindow.Done);
         Assert.True(member.WaitForExit(TimeSpan.FromSeconds(60)) && member.ExitCode == 0, string.Join("\n", Lines(log)));
     }

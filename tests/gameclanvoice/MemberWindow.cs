@@ -17,6 +17,8 @@ static class MemberWindow
     public const string Heard = "heard";
     public const string Taken = "taken";
     public const string Pressed = "pressed";
+    public const string Again = "again";
+    public const string Given = "given";
     public const string Done = "done";
 
     public static void Run(string[] args)
@@ -62,6 +64,14 @@ static class MemberWindow
         Room.PermissionPlayer(creator);
         game.Advance(1);
         log.WriteLine($"{Pressed} {Microphone()} {Room.Row(creator)!.hasPermission}");
+
+        // Back in the room, the stored value keeps the right taken; given back, the microphone may be used but stays off.
+        Room.LeaveVoice();
+        game.OpenClanVoice();
+        own = AwaitRow(game, Keys.ClientId.Value);
+        log.WriteLine($"{Again} {own.hasPermission} {Microphone()}");
+        game.WaitUntil(() => own.hasPermission, seconds: 90, what: "the right to speak to be given back");
+        log.WriteLine($"{Given} {Microphone()}");
         Await(game, path, Done);
     }
 
