@@ -80,7 +80,7 @@ public sealed class ClanVoice : NuvioNetworkVoiceCallbacksListener
         }
     }
 
-    public override void OnConnected() => Answer("OnConnected", () =>
+    public override void OnConnected() => Answer("Clan Voice OnConnected : ", () =>
     {
         isConnectedBefore = true;
         if (!NuvioNetworkVoice.IsSubscribed)
@@ -89,14 +89,14 @@ public sealed class ClanVoice : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnConnectFail(int errorCode, string message) => Answer("OnConnectFail", () =>
+    public override void OnConnectFail(int errorCode, string message) => Answer("Clan Voice OnConnectFail : ", () =>
     {
         isConnectedBefore = false;
         membersStates?.ShowFailure("به اتاق صوتی وصل نشد. دوباره بکوشید.", "The voice room could not be reached. Try again.");
         Log.Error("Clan Voice OnConnectFail : " + message);
     });
 
-    public override void OnLocalVoiceClientStateChanged(PlayerState playerState) => Answer("OnLocalVoiceClientStateChanged", () =>
+    public override void OnLocalVoiceClientStateChanged(PlayerState playerState) => Answer("Clan Voice OnLocalVoiceClientStateChanged : ", () =>
     {
         switch (playerState)
         {
@@ -116,7 +116,7 @@ public sealed class ClanVoice : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnSubscribeReceived(string subscribedChannel) => Answer("OnSubscribeReceived", () =>
+    public override void OnSubscribeReceived(string subscribedChannel) => Answer("Clan Voice OnSubscribeReceived : ", () =>
     {
         Log.Info("OnJoinedRoom");
         voiceMembers.Clear();
@@ -131,14 +131,14 @@ public sealed class ClanVoice : NuvioNetworkVoiceCallbacksListener
         Reload();
     });
 
-    public override void OnUnsubscribeReceived(string unSubscribedChannel) => Answer("OnUnsubscribeReceived", () =>
+    public override void OnUnsubscribeReceived(string unSubscribedChannel) => Answer("Clan Voice OnUnsubscribeReceived : ", () =>
     {
         Log.Info("OnLeftRoom : " + NuvioNetworkVoice.LocalPlayerId);
         voicePanel?.Active = false;
         ClearRows();
     });
 
-    public override void OnPlayerJoinedChannel(string playerId, VoicePlayerState playerState) => Answer("OnPlayerJoinedChannel", () =>
+    public override void OnPlayerJoinedChannel(string playerId, VoicePlayerState playerState) => Answer("Clan Voice OnPlayerJoinedChannel : ", () =>
     {
         Log.Info("OnPlayerEnteredRoom: " + playerId);
         if (AddRow(playerId))
@@ -147,7 +147,7 @@ public sealed class ClanVoice : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnPlayerUnsubscribeReceived(string playerId) => Answer("OnPlayerUnsubscribeReceived", () =>
+    public override void OnPlayerUnsubscribeReceived(string playerId) => Answer("Clan Voice OnPlayerUnsubscribeReceived : ", () =>
     {
         Log.Info("OnPlayerLeftRoom: " + playerId);
         if (voiceMembers.RemoveAll(row => row.id == playerId) > 0)
@@ -156,7 +156,7 @@ public sealed class ClanVoice : NuvioNetworkVoiceCallbacksListener
         }
     });
 
-    public override void OnSetOrUpdateProperties(Dictionary<string, string> propertiesThatChanged) => Answer("OnSetOrUpdateProperties", () =>
+    public override void OnSetOrUpdateProperties(Dictionary<string, string> propertiesThatChanged) => Answer("Clan Voice OnSetOrUpdateProperties : ", () =>
     {
         Log.Info("OnRoomPropertiesUpdate");
         foreach (var (key, value) in propertiesThatChanged)
@@ -170,10 +170,10 @@ public sealed class ClanVoice : NuvioNetworkVoiceCallbacksListener
     });
 
     public override void OnPlayerStartedSpeaking(string playerId, VoicePlayerState playerState) =>
-        Answer("OnPlayerStartedSpeaking", () => Row(playerId)?.Speaking(this, true));
+        Answer("Clan Voice OnPlayerStartedSpeaking : ", () => Row(playerId)?.Speaking(this, true));
 
     public override void OnPlayerStoppedSpeaking(string playerId, VoicePlayerState playerState) =>
-        Answer("OnPlayerStoppedSpeaking", () => Row(playerId)?.Speaking(this, false));
+        Answer("Clan Voice OnPlayerStoppedSpeaking : ", () => Row(playerId)?.Speaking(this, false));
 
     /// <summary>Draws the rows in view again, as their marks changed.</summary>
     public void RefreshRows() => membersGrid?.RefreshCells();
@@ -257,11 +257,12 @@ public sealed class ClanVoice : NuvioNetworkVoiceCallbacksListener
         membersGrid?.Reload();
     }
 
-    static void Answer(string callback, Action answer)
+    /// <summary>A callback acts only while the voice is the clan's; its failure is logged after <paramref name="logStart"/>, which names it.</summary>
+    static void Answer(string logStart, Action answer)
     {
         if (IsMine)
         {
-            Log.Guard("Clan Voice " + callback + " : ", answer);
+            Log.Guard(logStart, answer);
         }
     }
 }
