@@ -452,6 +452,8 @@ public sealed partial class ClansManager
         var covered = seasonStatus == SeasonStatus.active;
 #endif
         ui.privateDuelDisable?.Active = covered;
+
+        // The cover takes the pointer, so a covered list cannot be scrolled; each opening shows it from its top.
         ui.privateDuelScroller?.Reload();
         if (ui.privateDuelPanel is { Active: false } panel)
         {

@@ -13,7 +13,6 @@ public static class ClanVoiceView
     public static Node Build(ClansManager clans)
     {
         var room = clans.voice = new ClanVoice();
-        VoiceManager.instance?.clanVoice = room;
         var list = room.membersGrid = Lists.Vertical("clanVoiceMembers", new ListSource(() => room.voiceMembers.Count, _ => RowHeight, (view, index) =>
         {
             var cell = view.Reuse("clanVoiceMember", Row);
