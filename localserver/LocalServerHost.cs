@@ -39,7 +39,6 @@ public sealed class LocalServerHost : IDisposable
 
         var voice = Realtime.Add(new VoiceService());
         Rooms = Realtime.Add(new RoomService { Clock = Clock });
-        voice.Admits = (playerId, channel) => RoomVoiceChannels.Admits(Rooms, playerId, channel);
         Rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, KavarRooms, Donations, RoomRewards);
         Rooms.Logic[HokmRoomSettings.RoomType] = room => new HokmRoomLogic(room, HokmRooms);
         AppConfig = new AppConfigService(Clock);
@@ -78,6 +77,10 @@ public sealed class LocalServerHost : IDisposable
         Rewards = new RewardsService(database, Accounts, AppConfig, GiftCodes);
         Clans = new ClanService(database, Clock, Accounts, Inbox);
         GiftCodes.ClanMatesOf = Clans.MatesOf;
+        voice.Admits = (playerId, channel) => ClanVoiceChannels.IsClans(channel)
+            ? ClanVoiceChannels.Admits(Clans, playerId, channel)
+            : RoomVoiceChannels.Admits(Rooms, playerId, channel);
+        voice.MayWrite = (playerId, channel, key, value) => !ClanVoiceChannels.IsClans(channel) || ClanVoiceChannels.MayWrite(Clans, playerId, channel, key, value);
         Profiles.ClanOf = Clans.ProfileEntryOf;
         Comments = new CommentThreads(database, Accounts, Profiles, ChatStatuses, AppConfig, Clock);
         Comments.Cities = Cities.CommentsOf;

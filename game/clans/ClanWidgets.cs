@@ -52,7 +52,7 @@ public sealed class ClanWidgets
 
     // The private duels and the reports
     public Node? privateDuelPanel, privateDuelDisable;
-    public Pressable? privateDuelScroller;
+    public ListView? privateDuelScroller;
     public Node? reportPanel, noReport, history;
     public BasePlayer? reportPlayer;
     public Label? winCountReportPanel, loseCountReportPanel, cupReportPanel;

@@ -36,6 +36,7 @@ public sealed partial class ClansManager
         ui.subBtn?.Active = false;
         ui.leaveBtn?.Active = true;
         ui.donateBtn?.Active = true;
+        SetClanWarControl();
         InitClanShopItems();
         InitClanSettings();
         SetGoalDonateUI();
@@ -451,7 +452,9 @@ public sealed partial class ClansManager
         var covered = seasonStatus == SeasonStatus.active;
 #endif
         ui.privateDuelDisable?.Active = covered;
-        ui.privateDuelScroller?.Interactable = !covered;
+
+        // The cover takes the pointer, so a covered list cannot be scrolled; each opening shows it from its top.
+        ui.privateDuelScroller?.Reload();
         if (ui.privateDuelPanel is { Active: false } panel)
         {
             Ui.OpenPopup(panel);

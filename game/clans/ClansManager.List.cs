@@ -66,6 +66,7 @@ public sealed partial class ClansManager
             {
                 SelectClan(own, false, false);
                 Keys.ClanId.Value = own.clan_id;
+                CheckVoiceAvailability();
             }
             else
             {

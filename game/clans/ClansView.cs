@@ -61,6 +61,8 @@ public static class ClansView
             ClanPopups.Donate(clans),
             ClanPopups.Donated(clans),
             ClanPopups.Report(clans),
+            ClanWarsView.PrivateDuelPanel(clans),
+            ClanVoiceView.Build(clans),
         }.Hidden();
         clans.SetClansFlags();
         return ui.panel;
@@ -234,7 +236,7 @@ public static class ClansView
         ui.donateBtn = Action("donateBtn", "کمک", "Donate", clans.DonatePanel, ButtonStyle.Positive);
         ui.clanSetting = new IconButton("clanSetting", "settings", ButtonStyle.Secondary, 100) { OnClick = clans.OpenSettings };
         ui.backToClansButtonObj = new IconButton("backToClans", "list", ButtonStyle.Secondary, 100) { OnClick = clans.ShowClans };
-        ui.ownControls = new Row("ownControls", 12) { ui.leaveBtn, ui.donateBtn }.InReadingOrder().Sized(560, 100);
+        ui.ownControls = new Row("ownControls", 12) { ClanWarsView.WarButton(clans), ui.leaveBtn, ui.donateBtn }.InReadingOrder().Sized(672, 100);
         var buttons = new Row("clanButtons", 12)
         {
             ui.backToClansButtonObj,
@@ -481,25 +483,31 @@ public sealed class ClanMemberObj : Component
         name?.Text = member.name;
         if (avatar is { } seat)
         {
-            seat.PlayerSetup(
-                new() { PlayerId = standing.client_id, Name = member.name, Avatar = member.Avatar, Border = member.Border, Level = member.Border },
-                canEnableParticles: false, canShowName: false);
-            if (member.Legendary >= 0)
-            {
-                seat.border.Active = false;
-                if (!member.IsKing)
-                {
-                    seat.SetLegendaryBorder(member.Legendary < seat.legendaryBorders.Length ? member.Legendary : 0, true, false);
-                }
-            }
-
-            seat.kingBorder.Active = member.IsKing;
+            ShowAvatar(seat, member, standing.client_id);
             seat.SetVerifyImage(member.verificationType);
         }
 
         creatorIcon?.Active = standing.is_creator;
         adminIcon?.Active = !standing.is_creator && standing.is_admin;
         donation?.Text = standing.donate.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A member's avatar with its border: a legendary one in place of the normal, and the king's for the king.</summary>
+    public static void ShowAvatar(BasePlayer seat, ClansManager.ClanMember member, string clientId)
+    {
+        seat.PlayerSetup(
+            new() { PlayerId = clientId, Name = member.name, Avatar = member.Avatar, Border = member.Border, Level = member.Border },
+            canEnableParticles: false, canShowName: false);
+        if (member.Legendary >= 0)
+        {
+            seat.border.Active = false;
+            if (!member.IsKing)
+            {
+                seat.SetLegendaryBorder(member.Legendary < seat.legendaryBorders.Length ? member.Legendary : 0, true, false);
+            }
+        }
+
+        seat.kingBorder.Active = member.IsKing;
     }
 
     public void ShowMenu()

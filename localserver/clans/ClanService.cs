@@ -488,6 +488,9 @@ public sealed class ClanService
         return "leave clan";
     }
 
+    /// <summary>Whether a player may give or take a member's right to speak in the clan's voice room: as in managing the member.</summary>
+    public bool MayManageVoice(string asker, string member) => ClanOf(asker) is { } clan && ClanOf(member) == clan && MayManage(asker, member);
+
     /// <summary>The creator may act on anyone else; an admin only on ordinary members.</summary>
     bool MayManage(string asker, string member) =>
         member != asker && !Is(member, "is_creator") && (Is(asker, "is_creator") || (Is(asker, "is_admin") && !Is(member, "is_admin")));

@@ -20,6 +20,9 @@ public sealed class VoiceService : RealtimeService
     /// <summary>Whether a player may take a channel, by its name; a refused subscription goes unanswered, as the voice protocol has no refusal for it.</summary>
     public Func<string, string, bool> Admits { get; set; } = (_, _) => true;
 
+    /// <summary>Whether a player may set a channel's property (player, channel, key, value); a refused entry is left out unanswered.</summary>
+    public Func<string, string, string, string, bool> MayWrite { get; set; } = (_, _, _, _) => true;
+
     /// <summary>How long a member whose link is gone keeps its place.</summary>
     public TimeSpan Grace { get; set; } = TimeSpan.FromSeconds(5);
 
@@ -125,7 +128,13 @@ public sealed class VoiceService : RealtimeService
     {
         if (channelOf.TryGetValue(session, out var channel))
         {
-            foreach (var (key, value) in request.Properties ?? [])
+            var taken = (request.Properties ?? []).Where(entry => MayWrite(session.PlayerId, channel.Name, entry.Key, entry.Value)).ToList();
+            if (taken.Count == 0)
+            {
+                return;
+            }
+
+            foreach (var (key, value) in taken)
             {
                 channel.Properties[key] = value;
             }

@@ -74,6 +74,7 @@ public sealed class Script(DriverOptions options, TextWriter answers)
             "shot" => () => Game.Shot(Needed("FILE")),
             "taps" => () => RandomTaps(argument.Split(' ')),
             "city" => () => City(argument.Split(' ')),
+            "clan" => () => Clan(argument),
             _ => throw new DriverException($"unknown command '{command}'"),
         };
         action();
@@ -108,6 +109,17 @@ public sealed class Script(DriverOptions options, TextWriter answers)
             default:
                 throw Usage("city music | city comments [OWNER_ID]");
         }
+    }
+
+    /// <summary>Enters the own clan's voice room, which the clan page keeps hidden.</summary>
+    void Clan(string argument)
+    {
+        if (argument != "voice")
+        {
+            throw Usage("clan voice");
+        }
+
+        Game.OpenClanVoice();
     }
 
     void Drag(string[] words)

@@ -30,6 +30,9 @@ public sealed class VoiceManager : Component
     /// <summary>The server silenced this player everywhere.</summary>
     public bool isVoiceBan;
 
+    /// <summary>The clan's voice room, once it has been entered; its member rows reach it here.</summary>
+    public Kavar.Clans.ClanVoice? clanVoice;
+
     /// <summary>Player id to muted. Unreadable text counts as no one muted, and is overwritten by the next save.</summary>
     public static Dictionary<string, bool> MuteMembers
     {
