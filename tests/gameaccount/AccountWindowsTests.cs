@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using Kavar.Account;
 using Kavar.Inbox;
 using Kavar.LocalServer;
 using Kavar.Profiles;
+using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.Account;
 
@@ -38,14 +38,12 @@ public sealed class AccountWindowsTests : IDisposable
             var today = server.Clock.GetUtcNow().UtcDateTime;
             Call(game, (done, failed) => NuvioServices.instance.social.SetBirthday(today.Day, today.Month, 1, done, failed));
 
-            using (var sender = RunSender(receiver))
-            {
-                Assert.True(sender.WaitForExit(TimeSpan.FromSeconds(240)) && sender.ExitCode == 0, File.ReadAllText(LogPath));
-            }
-
-            Assert.Equal("4000", Words(SenderWindow.Donated)[0]);
-            Assert.Equal("180", Words(SenderWindow.SentAnonymously)[0]);
-            Assert.Equal("15000", Words(SenderWindow.SentNamed)[0]);
+            using var sender = OtherWindow.Start(
+                SenderWindow.Verb, server.Url, Path.Combine(folder, "sender"), Path.Combine(folder, "sender.log"), receiver);
+            sender.AssertEnds(seconds: 240);
+            Assert.Equal("4000", sender.Words(SenderWindow.Donated)[0]);
+            Assert.Equal("180", sender.Words(SenderWindow.SentAnonymously)[0]);
+            Assert.Equal("15000", sender.Words(SenderWindow.SentNamed)[0]);
             var gifts = server.GiftMessages.To(receiver);
             Assert.Equal(["donate_gift", "souvenir_gift", "souvenir_gift"], gifts.Select(message => message.Text("msg_type")));
             Assert.Equal((SenderWindow.Wish, 1000, "birthday"), (gifts[0].Text("message"), gifts[0].Int("amount"), gifts[0].Text("type")));
@@ -78,8 +76,6 @@ public sealed class AccountWindowsTests : IDisposable
             AssertSouvenirs();
         }
     }
-
-    string LogPath => Path.Combine(folder, "sender.log");
 
     /// <summary>The latest first: the pomegranate in the sender's name, then the anonymous teapot, as the catalogue names them.</summary>
     static void AssertSouvenirs()
@@ -183,21 +179,4 @@ public sealed class AccountWindowsTests : IDisposable
     Driver Open(string profile, string name) =>
         Driver.Start(new() { ServerUrl = server.Url, Profile = Path.Combine(folder, profile), Seed = 3, Settings = Playing.Regular(("name", name)) })
             .WaitForMenu();
-
-    Process RunSender(string receiver)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { typeof(SenderWindow).Assembly.Location, SenderWindow.Verb, server.Url, Path.Combine(folder, "sender"), LogPath, receiver })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start)!;
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        return process;
-    }
-
-    string[] Words(string tag) =>
-        File.ReadAllLines(LogPath).Last(line => line.StartsWith(tag + " ", StringComparison.Ordinal)).Split(' ')[1..];
 }
