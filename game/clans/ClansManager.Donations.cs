@@ -110,10 +110,7 @@ public sealed partial class ClansManager
     public void DonatePanel()
     {
         Sounds.PlayAudioEffect(Sounds.buttonClick);
-        if (ui.donatePanel is { Active: false } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
+        ShowPopup(ui.donatePanel, shown: true);
 
         GetClans(true, true, () =>
         {
@@ -452,10 +449,7 @@ public sealed partial class ClansManager
 #endif
         ui.privateDuelDisable?.Active = covered;
         ui.privateDuelScroller?.Interactable = !covered;
-        if (ui.privateDuelPanel is { Active: false } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
+        ShowPopup(ui.privateDuelPanel, shown: true);
     }
 
     /// <summary>A push to each member in turn, a second apart.</summary>

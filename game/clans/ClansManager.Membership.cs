@@ -139,37 +139,21 @@ public sealed partial class ClansManager
         else
         {
             isClanRulesInJoin = true;
-            OpenRulePanel();
+            ShowPopup(ui.clanRulePanel, shown: true);
         }
     }
 
     public void showClanRules()
     {
         isClanRulesInJoin = false;
-        OpenRulePanel();
-    }
-
-    void OpenRulePanel()
-    {
-        if (ui.clanRulePanel is { Active: false } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
-    }
-
-    void CloseRulePanel()
-    {
-        if (ui.clanRulePanel is { Active: true } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
+        ShowPopup(ui.clanRulePanel, shown: true);
     }
 
     public void SubmitClanRule()
     {
         var joining = isClanRulesInJoin;
         isClanRulesInJoin = false;
-        CloseRulePanel();
+        ShowPopup(ui.clanRulePanel, shown: false);
         if (!joining || selectedClan is not { } clan)
         {
             return;

@@ -159,6 +159,15 @@ public sealed partial class ClansManager : Component
     /// <summary>Tickets that the player may spend: the balance less those that an auction holds.</summary>
     static int Spendable => Math.Max(0, Game.Ticket - Math.Max(0, Game.TicketBlock));
 
+    /// <summary>Opens or closes one of the screen's popups, where it is built and not so already.</summary>
+    static void ShowPopup(Node? popup, bool shown)
+    {
+        if (popup is { } panel && panel.Active != shown)
+        {
+            Ui.OpenPopup(panel);
+        }
+    }
+
     static void NotEnoughTickets()
     {
         Ui.OpenPopup(Ui.notEnoughTickets);
