@@ -59,14 +59,8 @@ public sealed partial class ClansManager
         }
 
         HideMenu();
-        Ask("آیا با اخراج این کاربر از اکیپ موافقید؟", "Are you sure to Kick this Client ?", yes =>
+        Confirm("آیا با اخراج این کاربر از اکیپ موافقید؟", "Are you sure to Kick this Client ?", () =>
         {
-            if (!yes)
-            {
-                ClosePopup();
-                return;
-            }
-
             Loading(true);
             Act("remove_member", answer =>
             {

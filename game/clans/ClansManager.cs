@@ -147,6 +147,19 @@ public sealed partial class ClansManager : Component
     static void Ask(string fa, string en, Action<bool> onAnswer) =>
         PopupManager.instance.CreatePopup(fa, en, PopupManager.type.Question, onAnswer);
 
+    /// <summary>Asks in the shared popup and goes on only on a yes; a no closes the popup.</summary>
+    static void Confirm(string fa, string en, Action onYes) => Ask(fa, en, yes =>
+    {
+        if (yes)
+        {
+            onYes();
+        }
+        else
+        {
+            ClosePopup();
+        }
+    });
+
     /// <summary>Closes the shared popup, which the question opened.</summary>
     static void ClosePopup()
     {
