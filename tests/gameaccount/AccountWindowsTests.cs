@@ -32,7 +32,8 @@ public sealed class AccountWindowsTests : IDisposable
     public void Birthday_gifts_from_another_window_reach_the_profile_and_a_verified_phone_recovers_the_account_on_a_fresh_profile()
     {
         string receiver;
-        using (var game = Open("receiver", "Bahar"))
+        (int Level, int Coins) kept;
+        using (var game = Open("receiver", "Bahar", ("level", 17), ("coin", 4321)))
         {
             receiver = game.Store.GetString("client_id");
             var today = server.Clock.GetUtcNow().UtcDateTime;
@@ -52,6 +53,8 @@ public sealed class AccountWindowsTests : IDisposable
             OpenOwnSouvenirs(game);
             AssertSouvenirs();
             Verify(game);
+            kept = (GameManager.instance.Level, GameManager.instance.Coin);
+            Assert.Equal(17, kept.Level);
         }
 
         using (var fresh = Open("fresh", "Newcomer"))
@@ -67,6 +70,9 @@ public sealed class AccountWindowsTests : IDisposable
 
             fresh.WaitUntil(() => Scenes.CurrentName == MainScene.Name && fresh.Store.GetString("client_id") == receiver && fresh.CanTap("acceptRules"), seconds: 60, what: "the recovered account");
             Assert.Equal(1, fresh.Store.GetInt("sms_verified"));
+
+            // The level and the coins that the account had before come back with it.
+            Assert.Equal(kept, (GameManager.instance.Level, GameManager.instance.Coin));
 
             // The emptied store has not accepted the rules on this device.
             fresh.Tap("rulesCheck");
@@ -176,7 +182,7 @@ public sealed class AccountWindowsTests : IDisposable
         Assert.True(succeeded);
     }
 
-    Driver Open(string profile, string name) =>
-        Driver.Start(new() { ServerUrl = server.Url, Profile = Path.Combine(folder, profile), Seed = 3, Settings = Playing.Regular(("name", name)) })
+    Driver Open(string profile, string name, params (string Key, object Value)[] settings) =>
+        Driver.Start(new() { ServerUrl = server.Url, Profile = Path.Combine(folder, profile), Seed = 3, Settings = Playing.Regular([("name", name), .. settings]) })
             .WaitForMenu();
 }
