@@ -1,18 +1,20 @@
 namespace Kavar.City;
 
 /// <summary>
-/// The tickets of a rename or an unlock, kept with the request from the moment it is sent. A success pays them; any
-/// other end, also a game closed before the reply came, asks the server whether the change was made, and pays only then.
-/// So a change is paid exactly once, and a refused one never.
+/// The tickets of a rename or an unlock, and the donate tickets of a donation, kept with the request from the moment it is
+/// sent. A success pays them; any other end, also a game closed before the reply came, asks the server whether the change
+/// was made, and pays only then; a donation, which leaves nothing to ask about, is sent again under its id, which the
+/// server takes once. So a change is paid exactly once, and a refused one never.
 /// </summary>
 public static class CityCharges
 {
     public const string Rename = "rename";
     public const string Unlock = "unlock";
+    public const string Donation = "donation";
 
     /// <summary>One charge that waits for its request's outcome.</summary>
-    /// <param name="Kind"><see cref="Rename"/> or <see cref="Unlock"/>.</param>
-    /// <param name="Expected">The new name of a rename; the number of cities after an unlock.</param>
+    /// <param name="Kind"><see cref="Rename"/>, <see cref="Unlock"/> or <see cref="Donation"/>.</param>
+    /// <param name="Expected">The new name of a rename; the number of cities after an unlock; a donation's receiver.</param>
     public sealed record Pending(string Id, string Kind, int Amount, string Sink, int CityId, string Expected)
     {
         public JsonObject ToJson() => new()
@@ -56,7 +58,15 @@ public static class CityCharges
             if (pending.RemoveAll(entry => entry.Id == charge.Id) > 0)
             {
                 Store(pending);
-                Game.DecreaseTicket(charge.Amount, charge.Sink);
+                if (charge.Kind == Donation)
+                {
+                    Game.DecreaseDonateTicket(charge.Amount, charge.Sink);
+                }
+                else
+                {
+                    Game.DecreaseTicket(charge.Amount, charge.Sink);
+                }
+
                 if (charge.Kind == Rename)
                 {
                     CityManager.Instance?.ChangeCityName($"{charge.CityId}");
@@ -65,9 +75,13 @@ public static class CityCharges
                 paid = true;
             }
         });
-        if (paid)
+        if (paid && charge.Kind != Donation)
         {
             AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, charge.Amount, "Souvenir", charge.Kind == Rename ? "ChangeName" : charge.Sink);
+        }
+
+        if (paid)
+        {
             Game.SaveOnline();
         }
 
@@ -76,9 +90,41 @@ public static class CityCharges
 
     public static void Drop(Pending charge) => Store(All.Where(entry => entry.Id != charge.Id));
 
+    /// <summary>
+    /// Sends a donation to a city's owner under its charge's id and pays it on the server's yes. A refusal lets it go; a
+    /// lost answer keeps it for the next start, which sends it again.
+    /// </summary>
+    public static void Donate(Pending charge, Action<bool>? onSettled = null) => NuvioServices.instance.social.SendDonateGift(
+        charge.Expected,
+        "",
+        charge.Amount,
+        "1",
+        DonateGiftCardType.SouvenirCity,
+        _ =>
+        {
+            Pay(charge);
+            onSettled?.Invoke(true);
+        },
+        reply =>
+        {
+            if (int.TryParse(reply.response_type, out var status) && status is >= 400 and < 500)
+            {
+                Drop(charge);
+            }
+
+            onSettled?.Invoke(false);
+        },
+        requestId: charge.Id);
+
     /// <summary>Asks the server whether the charge's change was made, and pays it or lets it go.</summary>
     public static void Settle(Pending charge, Action<bool>? onSettled = null)
     {
+        if (charge.Kind == Donation)
+        {
+            Donate(charge, onSettled);
+            return;
+        }
+
         var cityId = charge.Kind == Rename ? charge.CityId : -1;
         CityManager.GetCityByID(
             Keys.ClientId.Value,

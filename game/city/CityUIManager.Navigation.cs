@@ -298,26 +298,23 @@ public sealed partial class CityUIManager
 
             OpenLoading(true);
             var (owner, cityId) = (_cityMapResponse!.ClientData?.id ?? "", _cityMapResponse.City?.Id ?? 0);
-            NuvioServices.instance.social.SendDonateGift(
-                owner,
-                "",
-                amount,
-                "1",
-                DonateGiftCardType.SouvenirCity,
-                _ =>
+
+            // The donation goes with its charge, which a game closed before the answer pays at its next start.
+            var charge = CityCharges.Begin(CityCharges.Donation, amount, "CityDonate_" + owner + "_" + cityId, cityId, owner);
+            CityCharges.Donate(charge, made =>
+            {
+                CloseLoading(true);
+                if (made)
                 {
-                    CloseLoading(true);
-                    Game.DecreaseDonateTicket(amount, "CityDonate_" + owner + "_" + cityId);
-                    Game.SaveOnline();
                     ShowNotificationPopupUI("حمایت با موفقیت انجام شد", "Donate Successful");
-                    OnClickCloseVisitorsButtons();
-                },
-                _ =>
+                }
+                else
                 {
-                    CloseLoading(true);
                     ShowNotificationPopupUI("ارتباط با سرور ممکن نشد. \n لطفاً دوباره تلاش کنید.", "Cannot connect to server \n please try later.");
-                    OnClickCloseVisitorsButtons();
-                });
+                }
+
+                OnClickCloseVisitorsButtons();
+            });
         });
     }
 

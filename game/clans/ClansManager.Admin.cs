@@ -45,19 +45,10 @@ public sealed partial class ClansManager
 
         // The reports have no way in from the menu yet.
         (ui.dailyReportBtn!.Active, ui.seasonReportBtn!.Active) = (false, false);
-        if (ui.adminPanel is { Active: false } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
+        ShowPopup(ui.adminPanel, shown: true);
     }
 
-    void HideMenu()
-    {
-        if (ui.adminPanel is { Active: true } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
-    }
+    void HideMenu() => ShowPopup(ui.adminPanel, shown: false);
 
     /// <summary>Sending a member out keeps the question open until the answer, and closes it and the overlay on any answer.</summary>
     public void Kick()
@@ -68,14 +59,8 @@ public sealed partial class ClansManager
         }
 
         HideMenu();
-        Ask("آیا با اخراج این کاربر از اکیپ موافقید؟", "Are you sure to Kick this Client ?", yes =>
+        Confirm("آیا با اخراج این کاربر از اکیپ موافقید؟", "Are you sure to Kick this Client ?", () =>
         {
-            if (!yes)
-            {
-                ClosePopup();
-                return;
-            }
-
             Loading(true);
             Act("remove_member", answer =>
             {
@@ -175,10 +160,7 @@ public sealed partial class ClansManager
     public void OpenSettings()
     {
         InitClanSettings();
-        if (ui.settingsPanel is { Active: false } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
+        ShowPopup(ui.settingsPanel, shown: true);
     }
 
     static int[] Values(AdminPermissions rights) => [rights.canOpenClose, rights.canEditBio, rights.canChangeMinLevel, rights.canAdminsAcceptRequests];

@@ -111,10 +111,7 @@ public sealed partial class ClansManager
     public void DonatePanel()
     {
         Sounds.PlayAudioEffect(Sounds.buttonClick);
-        if (ui.donatePanel is { Active: false } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
+        ShowPopup(ui.donatePanel, shown: true);
 
         GetClans(true, true, () =>
         {
@@ -455,10 +452,7 @@ public sealed partial class ClansManager
 
         // The cover takes the pointer, so a covered list cannot be scrolled; each opening shows it from its top.
         ui.privateDuelScroller?.Reload();
-        if (ui.privateDuelPanel is { Active: false } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
+        ShowPopup(ui.privateDuelPanel, shown: true);
     }
 
     /// <summary>A push to each member in turn, a second apart.</summary>

@@ -268,10 +268,7 @@ public sealed partial class ClansManager
     public void OpenClansRulePanel() => GetClanRules(() =>
     {
         ui.clansRuleText?.Text = clansRule;
-        if (ui.clansRulePanel is { Active: false } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
+        ShowPopup(ui.clansRulePanel, shown: true);
     });
 
     /// <summary>The general rules, fetched once a run.</summary>

@@ -139,37 +139,21 @@ public sealed partial class ClansManager
         else
         {
             isClanRulesInJoin = true;
-            OpenRulePanel();
+            ShowPopup(ui.clanRulePanel, shown: true);
         }
     }
 
     public void showClanRules()
     {
         isClanRulesInJoin = false;
-        OpenRulePanel();
-    }
-
-    void OpenRulePanel()
-    {
-        if (ui.clanRulePanel is { Active: false } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
-    }
-
-    void CloseRulePanel()
-    {
-        if (ui.clanRulePanel is { Active: true } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
+        ShowPopup(ui.clanRulePanel, shown: true);
     }
 
     public void SubmitClanRule()
     {
         var joining = isClanRulesInJoin;
         isClanRulesInJoin = false;
-        CloseRulePanel();
+        ShowPopup(ui.clanRulePanel, shown: false);
         if (!joining || selectedClan is not { } clan)
         {
             return;
@@ -245,22 +229,10 @@ public sealed partial class ClansManager
     }
 
     /// <summary>Leaving asks twice; the question and the overlay go whatever the answer.</summary>
-    public void LeaveClan() => Ask("آیا میخواهید از اکیپ خارج شوید ؟", "Are you sure to Leave the Clan ?", yes =>
+    public void LeaveClan() => Confirm("آیا میخواهید از اکیپ خارج شوید ؟", "Are you sure to Leave the Clan ?", () =>
     {
-        if (!yes)
+        Confirm("دیگر عضو هیچ اکیپی نیستید                                          در صورت خروج", "When you leave,                                          You are no longer a member of any Clans", () =>
         {
-            ClosePopup();
-            return;
-        }
-
-        Ask("دیگر عضو هیچ اکیپی نیستید                                          در صورت خروج", "When you leave,                                          You are no longer a member of any Clans", sure =>
-        {
-            if (!sure)
-            {
-                ClosePopup();
-                return;
-            }
-
             Sounds.PlayAudioEffect(Sounds.buttonClick);
             Loading(true);
             Act("remove_member", answer =>

@@ -147,6 +147,19 @@ public sealed partial class ClansManager : Component
     static void Ask(string fa, string en, Action<bool> onAnswer) =>
         PopupManager.instance.CreatePopup(fa, en, PopupManager.type.Question, onAnswer);
 
+    /// <summary>Asks in the shared popup and goes on only on a yes; a no closes the popup.</summary>
+    static void Confirm(string fa, string en, Action onYes) => Ask(fa, en, yes =>
+    {
+        if (yes)
+        {
+            onYes();
+        }
+        else
+        {
+            ClosePopup();
+        }
+    });
+
     /// <summary>Closes the shared popup, which the question opened.</summary>
     static void ClosePopup()
     {
@@ -158,6 +171,15 @@ public sealed partial class ClansManager : Component
 
     /// <summary>Tickets that the player may spend: the balance less those that an auction holds.</summary>
     static int Spendable => Math.Max(0, Game.Ticket - Math.Max(0, Game.TicketBlock));
+
+    /// <summary>Opens or closes one of the screen's popups, where it is built and not so already.</summary>
+    static void ShowPopup(Node? popup, bool shown)
+    {
+        if (popup is { } panel && panel.Active != shown)
+        {
+            Ui.OpenPopup(panel);
+        }
+    }
 
     static void NotEnoughTickets()
     {

@@ -6,7 +6,7 @@ namespace Kavar.Shop;
 /// The piggy bank: a share of the tickets won at online tables and donated as a spectator, held within the window that
 /// the back end hands out at login, and broken at a reached step for that step's tickets. Closed below level 10.
 /// </summary>
-public sealed class PiggyBankManager : Component
+public sealed class PiggyBankManager : SingletonComponent<PiggyBankManager>
 {
     const int MinLevel = 10;
     static readonly TimeSpan ServerTimeout = TimeSpan.FromSeconds(60);
@@ -27,7 +27,6 @@ public sealed class PiggyBankManager : Component
         public bool reached;
     }
 
-    public static PiggyBankManager? Instance { get; private set; }
 
     public PiggyBankUIHelper piggyBankUIHelper = null!;
 
@@ -67,16 +66,6 @@ public sealed class PiggyBankManager : Component
     }
 
     static Social Social => NuvioServices.instance.social;
-
-    protected override void OnCreate() => Instance ??= this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     /// <summary>Opens the bank when the server's time lies within its window. Called once by the start.</summary>
     public void Init()

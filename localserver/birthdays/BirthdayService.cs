@@ -15,8 +15,11 @@ public sealed class BirthdayService
     readonly GiftMessages messages;
     readonly ServerClock clock;
 
-    internal BirthdayService(Database database, AccountService accounts, ProfileService profiles, GiftMessages messages, ServerClock clock) =>
+    internal BirthdayService(Database database, AccountService accounts, ProfileService profiles, GiftMessages messages, ServerClock clock)
+    {
         (this.database, this.accounts, this.profiles, this.messages, this.clock) = (database, accounts, profiles, messages, clock);
+        database.Execute($"CREATE TABLE IF NOT EXISTS donation_requests (client_id TEXT, request_id TEXT, PRIMARY KEY (client_id, request_id))");
+    }
 
     /// <summary>
     /// The players whose birthday is today, without the asker and those who hid theirs. 29 February counts on 28 February
@@ -54,9 +57,18 @@ public sealed class BirthdayService
             var amount = (int)fields.Number("amount", 1, LargestDonation);
             var donationType = (int)fields.Number("donation_type", 1, 2);
             var origin = fields["type"] is "birthday" or "profile" or "souvenircity" ? fields["type"] : throw new Refusal(400, "invalid_type");
+            var message = Polite(fields["message"] ?? "");
+
+            // A donation sent again under the request id it went with before is answered as taken, and gives nothing twice.
+            if (fields["request_id"] is { Length: > 0 } request
+                && database.Query($"INSERT INTO donation_requests VALUES ({player.ClientId}, {request}) ON CONFLICT DO NOTHING RETURNING 1", _ => 1).Count == 0)
+            {
+                return Envelope.Success;
+            }
+
             messages.Add(receiver, "donate_gift", player.ClientId, new JsonObject
             {
-                ["message"] = Polite(fields["message"] ?? ""),
+                ["message"] = message,
                 ["amount"] = amount,
                 ["donation_type"] = donationType,
                 ["type"] = origin,

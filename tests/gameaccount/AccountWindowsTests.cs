@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using Kavar.Account;
 using Kavar.Inbox;
 using Kavar.LocalServer;
 using Kavar.Profiles;
+using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.Account;
 
@@ -32,20 +32,19 @@ public sealed class AccountWindowsTests : IDisposable
     public void Birthday_gifts_from_another_window_reach_the_profile_and_a_verified_phone_recovers_the_account_on_a_fresh_profile()
     {
         string receiver;
-        using (var game = Open("receiver", "Bahar"))
+        (int Level, int Coins) kept;
+        using (var game = Open("receiver", "Bahar", ("level", 17), ("coin", 4321)))
         {
             receiver = game.Store.GetString("client_id");
             var today = server.Clock.GetUtcNow().UtcDateTime;
             Call(game, (done, failed) => NuvioServices.instance.social.SetBirthday(today.Day, today.Month, 1, done, failed));
 
-            using (var sender = RunSender(receiver))
-            {
-                Assert.True(sender.WaitForExit(TimeSpan.FromSeconds(240)) && sender.ExitCode == 0, File.ReadAllText(LogPath));
-            }
-
-            Assert.Equal("4000", Words(SenderWindow.Donated)[0]);
-            Assert.Equal("180", Words(SenderWindow.SentAnonymously)[0]);
-            Assert.Equal("15000", Words(SenderWindow.SentNamed)[0]);
+            using var sender = OtherWindow.Start(
+                SenderWindow.Verb, server.Url, Path.Combine(folder, "sender"), Path.Combine(folder, "sender.log"), receiver);
+            sender.AssertEnds(seconds: 240);
+            Assert.Equal("4000", sender.Words(SenderWindow.Donated)[0]);
+            Assert.Equal("180", sender.Words(SenderWindow.SentAnonymously)[0]);
+            Assert.Equal("15000", sender.Words(SenderWindow.SentNamed)[0]);
             var gifts = server.GiftMessages.To(receiver);
             Assert.Equal(["donate_gift", "souvenir_gift", "souvenir_gift"], gifts.Select(message => message.Text("msg_type")));
             Assert.Equal((SenderWindow.Wish, 1000, "birthday"), (gifts[0].Text("message"), gifts[0].Int("amount"), gifts[0].Text("type")));
@@ -54,6 +53,8 @@ public sealed class AccountWindowsTests : IDisposable
             OpenOwnSouvenirs(game);
             AssertSouvenirs();
             Verify(game);
+            kept = (GameManager.instance.Level, GameManager.instance.Coin);
+            Assert.Equal(17, kept.Level);
         }
 
         using (var fresh = Open("fresh", "Newcomer"))
@@ -70,6 +71,9 @@ public sealed class AccountWindowsTests : IDisposable
             fresh.WaitUntil(() => Scenes.CurrentName == MainScene.Name && fresh.Store.GetString("client_id") == receiver && fresh.CanTap("acceptRules"), seconds: 60, what: "the recovered account");
             Assert.Equal(1, fresh.Store.GetInt("sms_verified"));
 
+            // The level and the coins that the account had before come back with it.
+            Assert.Equal(kept, (GameManager.instance.Level, GameManager.instance.Coin));
+
             // The emptied store has not accepted the rules on this device.
             fresh.Tap("rulesCheck");
             fresh.Tap("acceptRules");
@@ -78,8 +82,6 @@ public sealed class AccountWindowsTests : IDisposable
             AssertSouvenirs();
         }
     }
-
-    string LogPath => Path.Combine(folder, "sender.log");
 
     /// <summary>The latest first: the pomegranate in the sender's name, then the anonymous teapot, as the catalogue names them.</summary>
     static void AssertSouvenirs()
@@ -180,24 +182,7 @@ public sealed class AccountWindowsTests : IDisposable
         Assert.True(succeeded);
     }
 
-    Driver Open(string profile, string name) =>
-        Driver.Start(new() { ServerUrl = server.Url, Profile = Path.Combine(folder, profile), Seed = 3, Settings = Playing.Regular(("name", name)) })
+    Driver Open(string profile, string name, params (string Key, object Value)[] settings) =>
+        Driver.Start(new() { ServerUrl = server.Url, Profile = Path.Combine(folder, profile), Seed = 3, Settings = Playing.Regular([("name", name), .. settings]) })
             .WaitForMenu();
-
-    Process RunSender(string receiver)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { typeof(SenderWindow).Assembly.Location, SenderWindow.Verb, server.Url, Path.Combine(folder, "sender"), LogPath, receiver })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start)!;
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        return process;
-    }
-
-    string[] Words(string tag) =>
-        File.ReadAllLines(LogPath).Last(line => line.StartsWith(tag + " ", StringComparison.Ordinal)).Split(' ')[1..];
 }

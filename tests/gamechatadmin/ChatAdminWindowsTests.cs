@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Kavar.Chats;
 using Kavar.LocalServer;
+using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.ChatAdmin;
 
@@ -26,9 +26,13 @@ public sealed class ChatAdminWindowsTests : IDisposable
     public void An_admin_answers_privately_and_mutes_for_days_held_after_both_restarts_while_players_see_no_command()
     {
         var adminProfile = Path.Combine(folder, "admin");
-        var registered = RunAdmin(adminProfile, "register");
-        registered.WaitForExit();
-        var adminId = Words(Path.Combine(folder, "admin.log"), AdminWindow.Id)[0];
+        string adminId;
+        using (var registered = RunAdmin(adminProfile, "register"))
+        {
+            registered.AssertEnds(seconds: 120);
+            adminId = registered.Words(AdminWindow.Id)[0];
+        }
+
         server.Dispose();
         server = LocalServerHost.Start(server.Options with { ChatAdmins = [adminId] });
 
@@ -50,7 +54,7 @@ public sealed class ChatAdminWindowsTests : IDisposable
 
             // The mute and the closing act at once and are never listed.
             game.WaitUntil(() => ChatManager.Instance.isBannedFromChat && chat.closedNotice!.ActiveInTree, seconds: 120, what: "the mute and the closed tab");
-            Assert.True(admin.WaitForExit(TimeSpan.FromSeconds(60)) && admin.ExitCode == 0, File.ReadAllText(Path.Combine(folder, "admin.log")));
+            admin.AssertEnds();
             Assert.Equal([AdminWindow.Greeting], chat.GetMessageData(GlobalChatType.Public).Select(entry => entry.Message.Message));
         }
 
@@ -72,20 +76,6 @@ public sealed class ChatAdminWindowsTests : IDisposable
         Assert.True(chat.banNotice.ActiveInTree && !game.CanTap("chatInput"));
     }
 
-    Process RunAdmin(string profile, string what)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { typeof(AdminWindow).Assembly.Location, AdminWindow.Verb, server.Url, profile, Path.Combine(folder, "admin.log"), what })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start)!;
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        return process;
-    }
-
-    static string[] Words(string log, string tag) =>
-        File.ReadAllLines(log).Last(line => line.StartsWith(tag + " ", StringComparison.Ordinal)).Split(' ')[1..];
+    OtherWindow RunAdmin(string profile, string what) =>
+        OtherWindow.Start(AdminWindow.Verb, server.Url, profile, Path.Combine(folder, "admin.log"), what);
 }

@@ -344,6 +344,56 @@ public sealed class CityGameTests : IDisposable
         Assert.Equal((430, "[]", 1), (Keys.Gem.Value, Keys.CityPendingCharges.Value, server.Cities.CityIds(me).Count));
     }
 
+    [Fact]
+    public void A_donation_whose_game_closes_before_the_answer_is_paid_once_at_the_next_start_and_reaches_the_owner_once()
+    {
+        using var server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { }, RecordsRequests = true });
+        string owner;
+        using (var game = Start("owner", "Sara", server: server))
+        {
+            owner = Registered(game);
+            OpenOwnCity(game);
+            game.Tap("closeCity");
+        }
+
+        using var visitor = Start("visitor", "Reza", server: server);
+        Kavar.Profiles.ProfileManager.Instance!.CheckProfile(owner, goToCitySection: true);
+        visitor.TapWhenReady("openCity");
+        visitor.WaitUntil(() => City.isCityPanelOpen, what: "the owner's city");
+        visitor.Advance(1);
+
+        // A donation that the server refuses is not paid, and nothing of it is kept.
+        server.Faults.Next("send_donate_gift", Faulty.Envelope(404, "client_not_found"));
+        Donate(visitor, 5);
+        visitor.Advance(1);
+        Assert.Equal((100, "[]"), (Keys.TicketDonate.Value, Keys.CityPendingCharges.Value));
+
+        // The server takes the donation, and the game is closed before its answer comes.
+        server.Faults.Next("send_donate_gift", DoneButUnanswered);
+        Donate(visitor, 20);
+        visitor.WaitUntil(() => server.GiftMessages.To(owner).Count == 1, what: "the donation on the server");
+        Assert.Equal(100, Keys.TicketDonate.Value);
+        visitor.Restart();
+        visitor.WaitForMenu();
+        visitor.WaitUntil(() => Keys.CityPendingCharges.Value == "[]", what: "the donation to be settled");
+        visitor.Advance(2);
+        Assert.Equal(80, Keys.TicketDonate.Value);
+        Assert.Single(server.GiftMessages.To(owner));
+        Assert.Equal(3, server.Faults.Requests("send_donate_gift").Count);
+    }
+
+    static void Donate(Driver game, int amount)
+    {
+        if (game.CanTap("close"))
+        {
+            game.Tap("close");
+        }
+
+        game.Tap("cityDonate");
+        game.Tap("donate" + amount);
+        game.Tap("confirmYes");
+    }
+
     static void Rename(Driver game, string name)
     {
         // Opening the panel empties its field.

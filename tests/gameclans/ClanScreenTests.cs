@@ -91,18 +91,7 @@ public sealed class ClanScreenTests
     public void A_profiles_clan_entry_opens_that_clans_page_from_the_clans_level_on()
     {
         using var game = Open(tickets: 0, level: 49);
-        using var http = new HttpClient { BaseAddress = new(game.Server.Url) };
-        var other = ServerPlayer.Register(http, "other");
-        other.Upload("""{"name":"Sara"}""");
-        game.Server.Clans.Add("Lions", other.Id);
-        Kavar.Profiles.ProfileManager.Instance!.CheckProfile(other.Id);
-        game.WaitUntil(() => Kavar.Profiles.ProfileHelper.Instance!.shownClanId != "", what: "the profile's clan");
-        game.Advance(1);
-        while (!game.CanTap("profileClan"))
-        {
-            game.Drag("profileScroll", 0, 600);
-            game.Advance(1);
-        }
+        OpenProfileOfClanLions(game);
 
         Assert.Equal("Lions", Kavar.Profiles.ProfileHelper.Instance!.ui.clanName!.Text);
         game.Tap("profileClan");
@@ -123,18 +112,7 @@ public sealed class ClanScreenTests
     {
         using var game = Open(tickets: 0);
         game.Server.Ads.SetAll(fill);
-        using var http = new HttpClient { BaseAddress = new(game.Server.Url) };
-        var other = ServerPlayer.Register(http, "other");
-        other.Upload("""{"name":"Sara"}""");
-        game.Server.Clans.Add("Lions", other.Id);
-        Kavar.Profiles.ProfileManager.Instance!.CheckProfile(other.Id);
-        game.WaitUntil(() => Kavar.Profiles.ProfileHelper.Instance!.shownClanId != "", what: "the profile's clan");
-        game.Advance(1);
-        while (!game.CanTap("profileClan"))
-        {
-            game.Drag("profileScroll", 0, 600);
-            game.Advance(1);
-        }
+        OpenProfileOfClanLions(game);
 
         game.Tap("profileClan");
         game.WaitUntil(() => Clans.selectedClan?.name == "Lions" && !UIManager.instance.loadingPanel.Active, what: "the clan's page");
@@ -442,4 +420,20 @@ public sealed class ClanScreenTests
 
     static void Name(Driver game, string name) => Type(game, "clanNameInput", name);
 
+    /// <summary>Opens the profile of another player, the creator of the clan "Lions", scrolled down to its clan entry.</summary>
+    static void OpenProfileOfClanLions(Driver game)
+    {
+        using var http = new HttpClient { BaseAddress = new(game.Server.Url) };
+        var other = ServerPlayer.Register(http, "other");
+        other.Upload("""{"name":"Sara"}""");
+        game.Server.Clans.Add("Lions", other.Id);
+        Kavar.Profiles.ProfileManager.Instance!.CheckProfile(other.Id);
+        game.WaitUntil(() => Kavar.Profiles.ProfileHelper.Instance!.shownClanId != "", what: "the profile's clan");
+        game.Advance(1);
+        while (!game.CanTap("profileClan"))
+        {
+            game.Drag("profileScroll", 0, 600);
+            game.Advance(1);
+        }
+    }
 }

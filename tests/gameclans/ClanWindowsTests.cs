@@ -1,6 +1,6 @@
-using System.Diagnostics;
 using Kavar.Clans;
 using Kavar.LocalServer;
+using Kavar.Tests.Windows;
 using static Kavar.Tests.Clans.ClanSteps;
 
 namespace Kavar.Tests.Clans;
@@ -16,9 +16,8 @@ public sealed class ClanWindowsTests : IDisposable
     readonly string folder = Directory.CreateTempSubdirectory("kavar-clans-").FullName;
 
     /// <summary>Where the windows' screenshots go, when they are asked for.</summary>
-    readonly string shots = Environment.GetEnvironmentVariable("KAVAR_SHOTS") ?? "";
+    readonly string shots = WindowScript.Shots;
     readonly LocalServerHost server;
-    readonly System.Collections.Concurrent.ConcurrentQueue<string> otherErrors = new();
 
     public ClanWindowsTests() => server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
 
@@ -42,8 +41,8 @@ public sealed class ClanWindowsTests : IDisposable
         }).WaitForMenu();
         game.Advance(2);
         game.KeepToRealTime();
-        var log = Path.Combine(folder, "other.log");
-        using var other = RunOther(log);
+        using var other = OtherWindow.Start(
+            JoinerWindow.Verb, server.Url, Path.Combine(folder, "other"), Path.Combine(folder, "other.log"), shots);
 
         // The creator pays once, after the server has made the clan.
         OpenTab(game, "createClanTab");
@@ -56,10 +55,10 @@ public sealed class ClanWindowsTests : IDisposable
         Assert.Equal(2000, GameManager.instance.Ticket);
         var clan = server.Clans.ClanOf(Keys.ClientId.Value)!;
         Shoot(game, shots, "creator-list-fa.png");
-        Mark(OtherWindow.Created);
+        other.Mark(JoinerWindow.Created);
 
-        var otherId = AwaitLog(log, other, OtherWindow.Id)[3..];
-        AwaitLog(log, other, OtherWindow.Asked);
+        var otherId = other.Await(JoinerWindow.Id)[3..];
+        other.Await(JoinerWindow.Asked);
         Accept(game, 0);
         AwaitToast(game, "Client Jointed to your clan");
         Assert.Equal(clan, server.Clans.ClanOf(otherId));
@@ -113,67 +112,15 @@ public sealed class ClanWindowsTests : IDisposable
         game.Tap("closeClan");
         game.WaitUntil(() => Clans.MyClan.is_sub_active, seconds: 60, what: "recruitment open");
         game.Key(Key.Escape);
-        Mark(OtherWindow.Kicked);
+        other.Mark(JoinerWindow.Kicked);
 
-        AwaitLog(log, other, OtherWindow.AskedAgain);
+        other.Await(JoinerWindow.AskedAgain);
         Accept(game, 1);
         AwaitToast(game, "Client Jointed to your clan");
-        Mark(OtherWindow.Rejoined);
-        AwaitLog(log, other, OtherWindow.Left);
+        other.Mark(JoinerWindow.Rejoined);
+        other.Await(JoinerWindow.Left);
         Assert.Equal([Keys.ClientId.Value], server.Clans.MembersOf(clan));
         Assert.Equal(2000, GameManager.instance.Ticket);
-        Assert.True(other.WaitForExit(TimeSpan.FromSeconds(60)) && other.ExitCode == 0, string.Join("\n", Lines(log)));
-    }
-
-    void Mark(string name) => File.WriteAllText(Path.Combine(folder, name), "");
-
-    /// <summary>The other window's line that starts with the mark, once it is written.</summary>
-    string AwaitLog(string log, Process other, string mark)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(240);
-        while (DateTime.UtcNow < deadline)
-        {
-            if (Lines(log).FirstOrDefault(line => line == mark || line.StartsWith(mark + " ", StringComparison.Ordinal)) is { } line)
-            {
-                return line;
-            }
-
-            if (other.HasExited)
-            {
-                break;
-            }
-
-            Thread.Sleep(100);
-        }
-
-        throw new DriverException($"the other window did not reach '{mark}'; it wrote:\n" + string.Join("\n", Lines(log))
-            + "\nand logged:\n" + string.Join("\n", otherErrors.TakeLast(60)));
-    }
-
-    Process RunOther(string log)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { typeof(OtherWindow).Assembly.Location, OtherWindow.Verb, server.Url, Path.Combine(folder, "other"), log, shots })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, line) => otherErrors.Enqueue(line.Data ?? "");
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        return process;
-    }
-
-    /// <summary>The log as far as it is written; the other window keeps it open.</summary>
-    static string[] Lines(string path)
-    {
-        if (!File.Exists(path))
-        {
-            return [];
-        }
-
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-        return new StreamReader(stream).ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        other.AssertEnds();
     }
 }

@@ -5,9 +5,9 @@ static class Program
 {
     static void Main(string[] args)
     {
-        if (args is [OtherWindow.Verb, .. var rest])
+        if (args is [JoinerWindow.Verb, .. var rest])
         {
-            OtherWindow.Run(rest);
+            JoinerWindow.Run(rest);
         }
     }
 }

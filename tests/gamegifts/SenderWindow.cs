@@ -1,4 +1,6 @@
 using Kavar.Realtime.Rooms;
+using Kavar.Tests.Windows;
+using static Kavar.Tests.Windows.WindowScript;
 
 namespace Kavar.Tests.GiftWindows;
 
@@ -22,19 +24,7 @@ static class SenderWindow
     public const string Invited = "invited";
     public const string Joined = "joined";
 
-    public static void Run(string[] args)
-    {
-        using var log = new StreamWriter(args[2], append: true) { AutoFlush = true };
-        try
-        {
-            Play(args, log);
-        }
-        catch (Exception failure)
-        {
-            log.WriteLine(failure.ToString());
-            throw;
-        }
-    }
+    public static void Run(string[] args) => WindowScript.Run(args[2], log => Play(args, log));
 
     static void Play(string[] args, StreamWriter log)
     {
@@ -44,7 +34,7 @@ static class SenderWindow
         game.Advance(3);
         game.KeepToRealTime();
         log.WriteLine($"{Id} {Keys.ClientId.Value}");
-        Await(game, path, Befriended);
+        Await(game, path, Befriended, seconds: 120);
 
         game.Tap("friends");
         game.WaitUntil(() => game.CanTap("nudge"), seconds: 60, what: "the friend's row");
@@ -53,7 +43,7 @@ static class SenderWindow
         Shoot(game, shots, "sender-friends-en.png");
         log.WriteLine(Nudged);
         game.Key(Key.Escape);
-        Await(game, path, NudgeSeen);
+        Await(game, path, NudgeSeen, seconds: 120);
 
         Kavar.Profiles.ProfileManager.Instance!.CheckProfile(friendId);
         game.WaitUntil(() => game.CanTap("profileGiftCard"), seconds: 60, what: "the friend's profile");
@@ -71,7 +61,7 @@ static class SenderWindow
         log.WriteLine(Sent);
 
         // A newer notification takes the place of one unanswered: the invitation waits until the card has been claimed.
-        Await(game, path, Claimed);
+        Await(game, path, Claimed, seconds: 120);
 
         // At an online Kavar table, the friend is invited from the waiting room.
         game.Key(Key.Escape);
@@ -90,20 +80,7 @@ static class SenderWindow
         game.Tap("inviteFriend");
         log.WriteLine(Invited);
         game.Tap("waitingFriendList/frame/close");
-        Await(game, path, Joined);
+        Await(game, path, Joined, seconds: 120);
         Shoot(game, shots, "sender-joined-en.png");
     }
-
-    /// <summary>A screenshot into the folder, when one is named.</summary>
-    public static void Shoot(Driver game, string folder, string name)
-    {
-        if (folder != "")
-        {
-            game.Shot(Path.Combine(folder, name));
-        }
-    }
-
-    /// <summary>Runs the game until the other side leaves the mark of that name beside the log.</summary>
-    static void Await(Driver game, string path, string mark) => game.WaitUntil(
-        () => File.Exists(Path.Combine(Path.GetDirectoryName(path)!, mark)), seconds: 120, what: mark);
 }

@@ -1,3 +1,5 @@
+using Kavar.Tests.Windows;
+
 namespace Kavar.Tests.Rewards;
 
 /// <summary>
@@ -11,19 +13,7 @@ static class InviteeWindow
     public const string Id = "id";
     public const string Reported = "reported";
 
-    public static void Run(string[] args)
-    {
-        using var log = new StreamWriter(args[2], append: true) { AutoFlush = true };
-        try
-        {
-            Play(args, log);
-        }
-        catch (Exception failure)
-        {
-            log.WriteLine(failure.ToString());
-            throw;
-        }
-    }
+    public static void Run(string[] args) => WindowScript.Run(args[2], log => Play(args, log));
 
     static void Play(string[] args, StreamWriter log)
     {
@@ -40,11 +30,7 @@ static class InviteeWindow
         ReferralTests.LevelUp(game, to: 3);
         game.WaitUntil(() => Keys.ReferralInvited.Value == 1, seconds: 60, what: "the report of the inviter");
         ReferralTests.LevelUp(game, to: 4);
-        if (shots != "")
-        {
-            game.Shot(Path.Combine(shots, "invitee-fa.png"));
-        }
-
+        WindowScript.Shoot(game, shots, "invitee-fa.png");
         log.WriteLine(Reported);
     }
 }

@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Kavar.LocalServer;
+using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.Rewards;
 
@@ -11,9 +11,8 @@ namespace Kavar.Tests.Rewards;
 public sealed class ReferralWindowsTests : IDisposable
 {
     readonly string folder = Directory.CreateTempSubdirectory("kavar-referral-").FullName;
-    readonly string shots = Environment.GetEnvironmentVariable("KAVAR_SHOTS") ?? "";
+    readonly string shots = WindowScript.Shots;
     readonly LocalServerHost server;
-    readonly System.Collections.Concurrent.ConcurrentQueue<string> inviteeErrors = new();
 
     public ReferralWindowsTests()
     {
@@ -58,11 +57,10 @@ public sealed class ReferralWindowsTests : IDisposable
         var launch = LaunchLinkOf(link);
         Assert.StartsWith("kvar://?referral_id=", launch);
 
-        var log = Path.Combine(folder, "invitee.log");
-        using var invitee = RunInvitee(log, launch);
-        game.WaitUntil(() => Lines(log).Contains(InviteeWindow.Reported) || invitee.HasExited, seconds: 180, what: "the friend's report");
-        Assert.True(Lines(log).Contains(InviteeWindow.Reported), Failure(log));
-        var friend = Lines(log).First(line => line.StartsWith(InviteeWindow.Id + " ", StringComparison.Ordinal)).Split(' ')[1];
+        using var invitee = OtherWindow.Start(
+            InviteeWindow.Verb, server.Url, Path.Combine(folder, "invitee"), Path.Combine(folder, "invitee.log"), launch, shots);
+        invitee.Await(game, InviteeWindow.Reported, seconds: 180);
+        var friend = invitee.Words(InviteeWindow.Id)[0];
         Assert.Equal([friend], server.Rewards.InviteesOf(inviter));
         Assert.Single(server.Faults.Requests("create_referral_gift"));
 
@@ -86,44 +84,12 @@ public sealed class ReferralWindowsTests : IDisposable
         Page.OnClickClaimReward(Page.instantiatedReferralSteps[0]);
         game.WaitUntil(() => game.ToastSays("already owned"), what: "the second claim's answer");
         Assert.Equal(coins + 5000, Game.Coin);
-        Assert.True(invitee.WaitForExit(TimeSpan.FromSeconds(60)) && invitee.ExitCode == 0, Failure(log));
+        invitee.AssertEnds();
     }
 
     static string LaunchLinkOf(string link)
     {
         using var site = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false });
         return site.GetAsync(link).GetAwaiter().GetResult().Headers.Location!.OriginalString;
-    }
-
-    string Failure(string log) =>
-        "the friend wrote:\n" + string.Join("\n", Lines(log)) + "\nand logged:\n" + string.Join("\n", inviteeErrors.TakeLast(60));
-
-    Process RunInvitee(string log, string link)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { typeof(InviteeWindow).Assembly.Location, InviteeWindow.Verb, server.Url, Path.Combine(folder, "invitee"), log, link, shots })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start)!;
-        process.ErrorDataReceived += (_, line) => inviteeErrors.Enqueue(line.Data ?? "");
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        return process;
-    }
-
-    /// <summary>The log as far as it is written; the friend keeps it open.</summary>
-    static List<string> Lines(string path)
-    {
-        try
-        {
-            using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-            return [.. reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => line.TrimEnd('\r'))];
-        }
-        catch (FileNotFoundException)
-        {
-            return [];
-        }
     }
 }

@@ -27,6 +27,13 @@ public sealed partial class Driver : IDisposable
         Log.Written += Record;
     }
 
+    /// <summary>The names of the keys that the game declares synced.</summary>
+    static readonly HashSet<string> SyncedKeys =
+    [
+        .. typeof(Keys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Select(field => field.GetValue(null)).OfType<StoreKey>().Where(key => key.Synced).Select(key => key.Name),
+    ];
+
     public Host Host { get; private set; } = null!;
 
     /// <summary>The game's window, where it has one.</summary>
@@ -67,8 +74,18 @@ public sealed partial class Driver : IDisposable
     }
 
     /// <summary>Stores a text, an integer or a float.</summary>
+    /// <summary>
+    /// Stores a setting. A key that the game syncs is written as the game writes it, into the save that is uploaded too,
+    /// so that a level or a balance set before the start reaches the server as the player's own would.
+    /// </summary>
     public void Set(string key, object value)
     {
+        if (SyncedKeys.Contains(key))
+        {
+            Kavar.UI.PlayerData.Save(key, value);
+            return;
+        }
+
         switch (value)
         {
             case int number:

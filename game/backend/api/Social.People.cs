@@ -50,12 +50,16 @@ public sealed partial class Social
     public void SendBirthdayMessage(string clientId, string message, Reply? onComplete, Reply? onError) =>
         Call.Post(RequestType.send_birthday_message, ("client_id", clientId), ("message", message)).Send(onComplete, onError);
 
+    /// <summary>
+    /// Sends a donation. One sent again under its <paramref name="requestId"/>, after a game closed before the answer, is
+    /// answered as taken and given once.
+    /// </summary>
     public void SendDonateGift(
         string clientId, string message, int donateAmount, string donationType, DonateGiftCardType cardType, Reply? onComplete,
-        Reply? onError) =>
+        Reply? onError, string requestId = "") =>
         Call.Post(
             RequestType.send_donate_gift, ("client_id", clientId), ("message", message), ("donation_type", donationType),
-            ("amount", donateAmount), ("type", Lower(cardType)))
+            ("amount", donateAmount), ("type", Lower(cardType)), IfGiven("request_id", requestId))
             .Send(onComplete, onError);
 
     public void ReportClient(

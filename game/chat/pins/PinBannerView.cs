@@ -6,8 +6,8 @@ namespace Kavar.Chats;
 /// </summary>
 public static class PinBannerView
 {
-    const float Width = Screen.Width - 120;
-    const float Inset = 22;
+    internal const float Width = Screen.Width - 120;
+    internal const float Inset = 22;
     const int SouvenirSlots = 4;
     const int LiveSeats = 4;
 
@@ -44,7 +44,8 @@ public static class PinBannerView
         }
     }
 
-    static Node Banner(string name, float height) => new Box(BannerSkin, name) { CatchesPointer = true }.Sized(Width, height).Hidden();
+    /// <summary>A hidden banner of the pins' column, which keeps the pointer from the list under it.</summary>
+    internal static Node Banner(string name, float height) => new Box(BannerSkin, name) { CatchesPointer = true }.Sized(Width, height).Hidden();
 
     /// <summary>The author's name, the badge beside it and the time, along the banner's top.</summary>
     static Node AuthorLine(out Label author, out Label time, out Image badge) => new Node("pinAuthorLine")

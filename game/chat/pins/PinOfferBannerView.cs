@@ -1,3 +1,5 @@
+using static Kavar.Chats.PinBannerView;
+
 namespace Kavar.Chats;
 
 /// <summary>
@@ -7,8 +9,6 @@ namespace Kavar.Chats;
 /// </summary>
 public static class PinOfferBannerView
 {
-    const float Width = Screen.Width - 120;
-    const float Inset = 22;
     const float Height = 250;
     const float Extra = 150;
     const int StickerCells = 3;
@@ -16,7 +16,6 @@ public static class PinOfferBannerView
     static readonly TextStyle TitleStyle = Theme.Strong with { Size = 32, Color = Theme.LapisDark };
     static readonly TextStyle InfoStyle = Theme.Body with { Size = 26, Color = Theme.Ink };
     static readonly TextStyle AmountStyle = Theme.Strong with { Size = 28, Color = Theme.Ink };
-    static readonly Skin BannerSkin = new(Theme.Ivory, Theme.Parchment, Theme.Radius) { Rim = Theme.Gold, RimWidth = 3 };
 
     /// <summary>The five layouts, in the order of their kinds, all hidden.</summary>
     public static IEnumerable<Node> Build(PinHelper pins)
@@ -56,7 +55,7 @@ public static class PinOfferBannerView
 
     static Node Layout(PinHelper pins, PinHelper.OfferLayout layout, string name, Action<Node> dress)
     {
-        var banner = layout.banner = new Box(BannerSkin, name) { CatchesPointer = true }.Sized(Width, Height).Hidden();
+        var banner = layout.banner = Banner(name, Height);
         var words = Width - Extra - (3 * Inset);
         banner.Add((layout.title = new Text("", "", TitleStyle, name + "Title") { Markup = false, Overflow = TextOverflow.Ellipsis })
             .Sized(words, 46).Docked(Anchor.TopLeft, Inset, -12).Mirrored().OnLanguage(Align));

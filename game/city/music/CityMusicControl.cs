@@ -154,15 +154,13 @@ public sealed class CityMusicControl : Component
         {
             case SouvenirPriceType.Coin when Game.CheckCanPayCoinPrice(price, false):
                 Game.DecreaseCoin(price, reason);
-                AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Coin, price, "Souvenir", "Music_" + music.id);
-                return true;
+                return Counted(AnalyticsCurrencyType.Coin);
             case SouvenirPriceType.Coin:
                 Refuse("شما سکه کافی ندارید", "You Don't Have Enough Coin");
                 return false;
             case SouvenirPriceType.Ticket when Game.CheckCanPayTicketPrice(price, false):
                 Game.DecreaseTicket(price, reason);
-                AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, price, "Souvenir", "Music_" + music.id);
-                return true;
+                return Counted(AnalyticsCurrencyType.Ticket);
             case SouvenirPriceType.Ticket:
                 Refuse("شما بلیط کافی ندارید", "You Don't Have Enough Ticket");
                 return false;
@@ -178,6 +176,12 @@ public sealed class CityMusicControl : Component
         }
 
         void Refuse(string fa, string en) => Notify(fa, en);
+
+        bool Counted(AnalyticsCurrencyType currency)
+        {
+            AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, currency, price, "Souvenir", "Music_" + music.id);
+            return true;
+        }
     }
 
     public void SetupMusicPlayerEvents()

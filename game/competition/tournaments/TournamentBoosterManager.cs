@@ -25,7 +25,7 @@ public sealed record ClientTournamentBooster(float Duration, float Multiplier, D
 /// as the back end holds it, its badge and countdown, the warning ten minutes before its end, and the activation of
 /// boosters that the shop or a gift grants.
 /// </summary>
-public sealed class TournamentBoosterManager : Component
+public sealed class TournamentBoosterManager : SingletonComponent<TournamentBoosterManager>
 {
     public const string DurationTimer = "tournamentBoosterDuration";
     public const string FinishSoonTimer = "tournamentBoosterFinishSoon";
@@ -43,7 +43,6 @@ public sealed class TournamentBoosterManager : Component
         public int GetPrice() => Price;
     }
 
-    public static TournamentBoosterManager? Instance { get; private set; }
 
     public TournamentBoosterUIHelper tournamentBoosterUIHelper = null!;
     public List<TournamentBoosterInfo> tournamentBoosterInfos = [];
@@ -55,16 +54,6 @@ public sealed class TournamentBoosterManager : Component
     static UIManager Ui => UIManager.instance;
 
     bool AnyEnabled => tournamentBoosterInfos.Exists(pack => pack.enable);
-
-    protected override void OnCreate() => Instance ??= this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     /// <summary>Reads the packs and their switches. Called once by the start.</summary>
     public void Init()

@@ -16,13 +16,12 @@ public enum TournamentState
 /// The timed tournament that the back end runs as the board "tournament": its phase on the server's clock, its marks
 /// across the shop and the lobby, its board with the countdown, and the points that games, donations and purchases give.
 /// </summary>
-public sealed class TournamentManager : Component
+public sealed class TournamentManager : SingletonComponent<TournamentManager>
 {
     public const string BoardName = "tournament";
     const string WindowFormat = "MM/dd/yyyy HH:mm:ss";
     static readonly TimeSpan LongTimeout = TimeSpan.FromSeconds(60);
 
-    public static TournamentManager? Instance { get; private set; }
 
     public TournamentState tournamentState;
     public bool isTournamentRunning;
@@ -46,16 +45,6 @@ public sealed class TournamentManager : Component
     static Social Social => NuvioServices.instance.social;
 
     static LeaderBoard? Boards => LeaderBoard.instance;
-
-    protected override void OnCreate() => Instance ??= this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this)
-        {
-            Instance = null;
-        }
-    }
 
     /// <summary>Reads the tournament and its phase. Called once by the start.</summary>
     public void Init()

@@ -1,3 +1,5 @@
+using Kavar.Gifts;
+
 namespace Kavar.Shop;
 
 /// <summary>The referral page: the ladder with its bar, the refresh with its cool-down, the invite, and the menu's button.</summary>
@@ -128,9 +130,9 @@ public sealed class ReferralPanelUIHelper : Component
         step._step.GiftID ?? "",
         reply =>
         {
-            if (reply.data == "already owned")
+            if (reply.data == GiftManager.AlreadyOwned)
             {
-                Ui.OpenErrorPanel("already owned", "ﺖﺳﺍ ﻩﺪﺷ ﻩﺩﺎﻔﺘﺳﺍ ﻼﺒﻗ ﺪﮐ");
+                GiftManager.ShowCodeRefusal(reply.data);
                 return;
             }
 
@@ -139,16 +141,7 @@ public sealed class ReferralPanelUIHelper : Component
             GameManager.instance.SaveOnline();
             OnClickRefresh();
         },
-        reply =>
-        {
-            var (en, fa) = reply.data switch
-            {
-                "expired" => ("expired", "ﺖﺳﺍ ﻩﺪﺷ ﯽﻀﻘﻨﻣ ﺪﮐ"),
-                "limit reached" => ("limit reached", "ﺖﺳﺍ ﻩﺪﺷ ﻡﺎﻤﺗ ﻩﺰﯾﺎﺟ"),
-                _ => ("wrong code", "ﺖﺳﺍ ﻩﺎﺒﺘﺷﺍ ﺪﮐ"),
-            };
-            Ui.OpenErrorPanel(en, fa);
-        });
+        reply => GiftManager.ShowCodeRefusal(reply.data));
 
     static void Failed() => Ui.OpenErrorPanel("Some error Happened", "مشکلی در ارتباط به وجود آمد");
 

@@ -81,28 +81,44 @@ public interface IComment
     int ContainerId { get; }
 }
 
-public sealed class CityCommentData : CommentData
+/// <summary>A comment's body with the comment of the same thread that it answers.</summary>
+public abstract class CommentData<TReply> : CommentData where TReply : class, IComment
 {
-    [JsonPropertyName("map_id")]
-    public int MapID { get; set; }
-
     [JsonPropertyName("reply")]
-    public CityComment? Reply { get; set; }
+    public TReply? Reply { get; set; }
 }
 
-public sealed class CityComment : IComment
+/// <summary>A comment of either thread as the server sends it: its author and its body.</summary>
+public abstract class Comment<TData> : IComment where TData : CommentData, new()
 {
     [JsonPropertyName("player_data")]
     public NuvioCinemaCommentPlayerData PlayerData { get; set; } = new();
 
     [JsonPropertyName("comment_data")]
-    public CityCommentData CommentData { get; set; } = new();
+    public TData CommentData { get; set; } = new();
 
     CommentData IComment.Body => CommentData;
 
-    IComment? IComment.Answered => CommentData.Reply;
+    IComment? IComment.Answered => Answered;
 
-    int IComment.ContainerId => CommentData.MapID;
+    int IComment.ContainerId => ContainerId;
+
+    protected abstract IComment? Answered { get; }
+
+    protected abstract int ContainerId { get; }
+}
+
+public sealed class CityCommentData : CommentData<CityComment>
+{
+    [JsonPropertyName("map_id")]
+    public int MapID { get; set; }
+}
+
+public sealed class CityComment : Comment<CityCommentData>
+{
+    protected override IComment? Answered => CommentData.Reply;
+
+    protected override int ContainerId => CommentData.MapID;
 }
 
 /// <summary>A page of a city's thread.</summary>
@@ -112,33 +128,26 @@ public sealed class CityCommentsResponse
     public List<CityComment>? CityComments { get; set; }
 }
 
-public sealed class NuvioCinemaCommentData : CommentData
+public sealed class NuvioCinemaCommentData : CommentData<NuvioCinemaComment>
 {
     [JsonPropertyName("content_id")]
     public int ContentID { get; set; }
-
-    [JsonPropertyName("reply")]
-    public NuvioCinemaComment? Reply { get; set; }
 }
 
-public sealed class NuvioCinemaComment : IComment
+public sealed class NuvioCinemaComment : Comment<NuvioCinemaCommentData>
 {
-    [JsonPropertyName("player_data")]
-    public NuvioCinemaCommentPlayerData PlayerData { get; set; } = new();
+    protected override IComment? Answered => CommentData.Reply;
 
-    [JsonPropertyName("comment_data")]
-    public NuvioCinemaCommentData CommentData { get; set; } = new();
-
-    CommentData IComment.Body => CommentData;
-
-    IComment? IComment.Answered => CommentData.Reply;
-
-    int IComment.ContainerId => CommentData.ContentID;
+    protected override int ContainerId => CommentData.ContentID;
 }
 
 /// <summary>The player's last confirmed reaction to a comment; both flags false is the same as none.</summary>
-public class BaseCommentLikeHistory
+public abstract class BaseCommentLikeHistory
 {
+    /// <summary>The city or cinema item whose thread holds the comment.</summary>
+    [JsonIgnore]
+    public abstract int ContainerId { get; set; }
+
     [JsonPropertyName("1")]
     public int CommentId { get; set; }
 
@@ -153,21 +162,18 @@ public sealed class CityCommentLikeHistory : BaseCommentLikeHistory
 {
     [JsonPropertyName("0")]
     public int MapId { get; set; }
+
+    [JsonIgnore]
+    public override int ContainerId { get => MapId; set => MapId = value; }
 }
 
-public sealed class CommentLikeHistory
+public sealed class CommentLikeHistory : BaseCommentLikeHistory
 {
     [JsonPropertyName("0")]
     public int ContentId { get; set; }
 
-    [JsonPropertyName("1")]
-    public int CommentId { get; set; }
-
-    [JsonPropertyName("2")]
-    public bool Like { get; set; }
-
-    [JsonPropertyName("3")]
-    public bool DisLike { get; set; }
+    [JsonIgnore]
+    public override int ContainerId { get => ContentId; set => ContentId = value; }
 }
 
 /// <summary>A cinema item that the player liked.</summary>

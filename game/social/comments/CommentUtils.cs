@@ -34,30 +34,11 @@ public static class CityUtil
             }
         }, error => onError?.Invoke(error));
 
-    public static void SaveLikeComment(int mapId, int commentId, bool like, bool dislike)
-    {
-        var history = StoredList.Read(Keys.CityCommentLikeHistory, CommentJson.Default.ListCityCommentLikeHistory);
-        if (history.Find(entry => entry.MapId == mapId && entry.CommentId == commentId) is { } entry)
-        {
-            (entry.Like, entry.DisLike) = (like, dislike);
-        }
-        else
-        {
-            history.Add(new() { MapId = mapId, CommentId = commentId, Like = like, DisLike = dislike });
-        }
+    static readonly CommentReactions<CityCommentLikeHistory> Reactions = new(Keys.CityCommentLikeHistory, CommentJson.Default.ListCityCommentLikeHistory);
 
-        StoredList.Write(Keys.CityCommentLikeHistory, history, CommentJson.Default.ListCityCommentLikeHistory);
-    }
+    public static void SaveLikeComment(int mapId, int commentId, bool like, bool dislike) => Reactions.Save(mapId, commentId, like, dislike);
 
-    public static void RemoveLikeComment(int contentId, int commentId)
-    {
-        var history = StoredList.Read(Keys.CityCommentLikeHistory, CommentJson.Default.ListCityCommentLikeHistory);
-        if (history.FindIndex(entry => entry.MapId == contentId && entry.CommentId == commentId) is >= 0 and var index)
-        {
-            history.RemoveAt(index);
-            StoredList.Write(Keys.CityCommentLikeHistory, history, CommentJson.Default.ListCityCommentLikeHistory);
-        }
-    }
+    public static void RemoveLikeComment(int contentId, int commentId) => Reactions.Remove(contentId, commentId);
 
     /// <summary>The stored reaction to a comment, none when nothing is stored; true, as the history can always be read.</summary>
     public static bool IsSendLikeBefore(int contentId, int commentId, out bool like, out bool dislike)
@@ -66,12 +47,8 @@ public static class CityUtil
         return true;
     }
 
-    public static void GetComment(int mapId, int commentId, out bool like, out bool dislike)
-    {
-        var entry = StoredList.Read(Keys.CityCommentLikeHistory, CommentJson.Default.ListCityCommentLikeHistory)
-            .Find(entry => entry.MapId == mapId && entry.CommentId == commentId);
-        (like, dislike) = (entry?.Like ?? false, entry?.DisLike ?? false);
-    }
+    public static void GetComment(int mapId, int commentId, out bool like, out bool dislike) =>
+        (like, dislike) = Reactions.Get(mapId, commentId);
 }
 
 /// <summary>
@@ -146,30 +123,11 @@ public static class CinemaReactionUtil
     public static bool IsSendReactionBefore(int contentId) =>
         StoredList.Read(Keys.CinemaReactionHistory, CommentJson.Default.ListNuvioCinemaContentHistory).Exists(entry => entry.Id == contentId);
 
-    public static void SaveLikeComment(int contentId, int commentId, bool like, bool dislike)
-    {
-        var history = StoredList.Read(Keys.CommentLikeHistory, CommentJson.Default.ListCommentLikeHistory);
-        if (history.Find(entry => entry.ContentId == contentId && entry.CommentId == commentId) is { } entry)
-        {
-            (entry.Like, entry.DisLike) = (like, dislike);
-        }
-        else
-        {
-            history.Add(new() { ContentId = contentId, CommentId = commentId, Like = like, DisLike = dislike });
-        }
+    static readonly CommentReactions<CommentLikeHistory> Reactions = new(Keys.CommentLikeHistory, CommentJson.Default.ListCommentLikeHistory);
 
-        StoredList.Write(Keys.CommentLikeHistory, history, CommentJson.Default.ListCommentLikeHistory);
-    }
+    public static void SaveLikeComment(int contentId, int commentId, bool like, bool dislike) => Reactions.Save(contentId, commentId, like, dislike);
 
-    public static void RemoveLikeComment(int contentId, int commentId)
-    {
-        var history = StoredList.Read(Keys.CommentLikeHistory, CommentJson.Default.ListCommentLikeHistory);
-        if (history.FindIndex(entry => entry.ContentId == contentId && entry.CommentId == commentId) is >= 0 and var index)
-        {
-            history.RemoveAt(index);
-            StoredList.Write(Keys.CommentLikeHistory, history, CommentJson.Default.ListCommentLikeHistory);
-        }
-    }
+    public static void RemoveLikeComment(int contentId, int commentId) => Reactions.Remove(contentId, commentId);
 
     /// <summary>The stored reaction to a comment, none when nothing is stored; true, as the history can always be read.</summary>
     public static bool IsSendLikeBefore(int contentId, int commentId, out bool like, out bool dislike)
@@ -178,12 +136,8 @@ public static class CinemaReactionUtil
         return true;
     }
 
-    public static void GetComment(int contentId, int commentId, out bool like, out bool dislike)
-    {
-        var entry = StoredList.Read(Keys.CommentLikeHistory, CommentJson.Default.ListCommentLikeHistory)
-            .Find(entry => entry.ContentId == contentId && entry.CommentId == commentId);
-        (like, dislike) = (entry?.Like ?? false, entry?.DisLike ?? false);
-    }
+    public static void GetComment(int contentId, int commentId, out bool like, out bool dislike) =>
+        (like, dislike) = Reactions.Get(contentId, commentId);
 }
 
 /// <summary>A list kept as JSON under one key; what cannot be read counts as an empty list.</summary>
@@ -193,4 +147,39 @@ static class StoredList
         type.TryRead(key.Value) is { } list ? [.. list.Where(entry => entry is not null)] : [];
 
     public static void Write<T>(TextKey key, List<T> list, JsonTypeInfo<List<T>> type) => key.Value = JsonSerializer.Serialize(list, type);
+}
+
+/// <summary>The player's confirmed reactions to one kind of thread's comments, kept as a stored list under its key.</summary>
+sealed class CommentReactions<T>(TextKey key, JsonTypeInfo<List<T>> type)
+    where T : BaseCommentLikeHistory, new()
+{
+    public void Save(int containerId, int commentId, bool like, bool dislike)
+    {
+        var history = StoredList.Read(key, type);
+        if (history.Find(entry => entry.ContainerId == containerId && entry.CommentId == commentId) is { } entry)
+        {
+            (entry.Like, entry.DisLike) = (like, dislike);
+        }
+        else
+        {
+            history.Add(new() { ContainerId = containerId, CommentId = commentId, Like = like, DisLike = dislike });
+        }
+
+        StoredList.Write(key, history, type);
+    }
+
+    public void Remove(int containerId, int commentId)
+    {
+        var history = StoredList.Read(key, type);
+        if (history.FindIndex(entry => entry.ContainerId == containerId && entry.CommentId == commentId) is >= 0 and var index)
+        {
+            history.RemoveAt(index);
+            StoredList.Write(key, history, type);
+        }
+    }
+
+    public (bool Like, bool Dislike) Get(int containerId, int commentId) =>
+        StoredList.Read(key, type).Find(entry => entry.ContainerId == containerId && entry.CommentId == commentId) is { } entry
+            ? (entry.Like, entry.DisLike)
+            : (false, false);
 }

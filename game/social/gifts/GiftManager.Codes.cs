@@ -3,7 +3,7 @@ namespace Kavar.Gifts;
 // Gift codes: typed, the player's own last gift card, and those that come from a notification, the inbox or a link.
 public sealed partial class GiftManager
 {
-    const string AlreadyOwned = "already owned";
+    internal const string AlreadyOwned = "already owned";
 
     /// <summary>The code last sent from the redeem box, so that a second tap on the same code sends nothing.</summary>
     public string tempGiftCode = "";
@@ -17,6 +17,22 @@ public sealed partial class GiftManager
     static Social Social => NuvioServices.instance.social;
 
     static UIManager Ui => UIManager.instance;
+
+    /// <summary>
+    /// Tells the player why the back end took no code: spent by him before (which it answers as a success), expired, used
+    /// up, or unknown.
+    /// </summary>
+    public static void ShowCodeRefusal(string? reason)
+    {
+        var (en, fa) = reason switch
+        {
+            AlreadyOwned => ("already owned", "ﺖﺳﺍ ﻩﺪﺷ ﻩﺩﺎﻔﺘﺳﺍ ﻼﺒﻗ ﺪﮐ"),
+            "expired" => ("expired", "ﺖﺳﺍ ﻩﺪﺷ ﯽﻀﻘﻨﻣ ﺪﮐ"),
+            "limit reached" => ("limit reached", "ﺖﺳﺍ ﻩﺪﺷ ﻡﺎﻤﺗ ﻩﺰﯾﺎﺟ"),
+            _ => ("wrong code", "ﺖﺳﺍ ﻩﺎﺒﺘﺷﺍ ﺪﮐ"),
+        };
+        Ui.OpenErrorPanel(en, fa);
+    }
 
     /// <summary>Redeems the code in the box, once for the same text in a row unless the back end refused it.</summary>
     public void GetGiftCode()
@@ -35,7 +51,7 @@ public sealed partial class GiftManager
                 {
                     if (reply.data == AlreadyOwned)
                     {
-                        Ui.OpenErrorPanel("already owned", "ﺖﺳﺍ ﻩﺪﺷ ﻩﺩﺎﻔﺘﺳﺍ ﻼﺒﻗ ﺪﮐ");
+                        ShowCodeRefusal(reply.data);
                         tempGiftCode = box.Field.Text;
                         return;
                     }
@@ -44,13 +60,7 @@ public sealed partial class GiftManager
                 },
                 reply =>
                 {
-                    var (en, fa) = reply.data switch
-                    {
-                        "expired" => ("expired", "ﺖﺳﺍ ﻩﺪﺷ ﯽﻀﻘﻨﻣ ﺪﮐ"),
-                        "limit reached" => ("limit reached", "ﺖﺳﺍ ﻩﺪﺷ ﻡﺎﻤﺗ ﻩﺰﯾﺎﺟ"),
-                        _ => ("wrong code", "ﺖﺳﺍ ﻩﺎﺒﺘﺷﺍ ﺪﮐ"),
-                    };
-                    Ui.OpenErrorPanel(en, fa);
+                    ShowCodeRefusal(reply.data);
                     tempGiftCode = box.Field.Text;
                 });
         }

@@ -1,5 +1,7 @@
 using static Kavar.Tests.Clans.ClanSteps;
 
+using Kavar.Tests.Windows;
+
 namespace Kavar.Tests.Clans;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Kavar.Tests.Clans;
 /// folder, the log's path and a folder for screenshots, or an empty text for none. It asks to join the creator's clan
 /// through the rules, and once kicked, asks again; taken back, it leaves after the two questions.
 /// </summary>
-static class OtherWindow
+static class JoinerWindow
 {
     public const string Verb = "clan-other";
     public const string Id = "id";
@@ -18,19 +20,7 @@ static class OtherWindow
     public const string Rejoined = "rejoined";
     public const string Left = "left";
 
-    public static void Run(string[] args)
-    {
-        using var log = new StreamWriter(args[2], append: true) { AutoFlush = true };
-        try
-        {
-            Play(args, log);
-        }
-        catch (Exception failure)
-        {
-            log.WriteLine(failure.ToString());
-            throw;
-        }
-    }
+    public static void Run(string[] args) => WindowScript.Run(args[2], log => Play(args, log));
 
     static void Play(string[] args, StreamWriter log)
     {
@@ -40,7 +30,7 @@ static class OtherWindow
         game.Advance(2);
         game.KeepToRealTime();
         log.WriteLine($"{Id} {Keys.ClientId.Value}");
-        Await(game, path, Created);
+        WindowScript.Await(game, path, Created);
 
         AskToJoin(game);
         Shoot(game, shots, "other-rules-en.png");
@@ -49,7 +39,7 @@ static class OtherWindow
         AwaitToast(game, "Send Msg Success");
         log.WriteLine(Asked);
 
-        Await(game, path, Kicked);
+        WindowScript.Await(game, path, Kicked);
         AskToJoin(game);
         Shoot(game, shots, "other-page-after-kick-en.png");
         game.Tap("submitClanRule");
@@ -57,7 +47,7 @@ static class OtherWindow
         AwaitToast(game, "Send Msg Success");
         log.WriteLine(AskedAgain);
 
-        Await(game, path, Rejoined);
+        WindowScript.Await(game, path, Rejoined);
         game.Key(Key.Escape);
         game.Advance(0.5);
         OpenTab(game, "myClanTab");
@@ -71,8 +61,4 @@ static class OtherWindow
         Shoot(game, shots, "other-left-en.png");
         log.WriteLine(Left);
     }
-
-    /// <summary>Runs the game until the other side leaves the mark of that name beside the log.</summary>
-    static void Await(Driver game, string path, string mark) => game.WaitUntil(
-        () => File.Exists(Path.Combine(Path.GetDirectoryName(path)!, mark)), seconds: 240, what: $"the mark '{mark}'");
 }
