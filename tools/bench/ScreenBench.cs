@@ -72,20 +72,17 @@ sealed class ScreenBench
 
             // The driver keeps the log, which would count as the game's memory.
             Log.Verbose = false;
-            counter.Begin(game);
             for (var round = 1; round <= Rounds; round++)
             {
-                Round(game, round);
+                Counted(game, counter, () => Round(game, round));
                 megabytes.Add(GC.GetTotalMemory(forceFullCollection: true) / 1e6);
             }
 
             if (Then is not null)
             {
-                Then(game);
+                Counted(game, counter, () => Then(game));
                 megabytes.Add(GC.GetTotalMemory(forceFullCollection: true) / 1e6);
             }
-
-            counter.DrawAgain(game);
         }
 
         var after = Reference.BareFrames(raster: false, BareFrames);
@@ -113,6 +110,18 @@ sealed class ScreenBench
         Reference.Compare($"managed memory, {(RoundsAre == "rounds" ? "flinging" : RoundsAre)}", late, early, 1.1, "MB");
     }
 
+    /// <summary>
+    /// Counts the frames of a stretch of moving, and draws their floors again at its end: the recordings that the floor
+    /// is drawn from are let go before the memory is read, so that they neither count as the game's memory nor pile up
+    /// over the rounds.
+    /// </summary>
+    static void Counted(Driver game, TimedPlay.FrameCounter counter, Action moving)
+    {
+        counter.Begin(game);
+        moving();
+        counter.DrawAgain(game);
+    }
+
     /// <summary>The frames' median and 99th percentile, printed in the report's first line, where there is no floor.</summary>
     (double Median, double High, (double Median, double High) Floor) Report(List<double> totals)
     {
@@ -123,13 +132,21 @@ sealed class ScreenBench
     }
 
     /// <summary>
-    /// The managed memory of a game without a window after a few of many times through a screen, and after all of them,
-    /// printed with the frames of the same screen timed beside their floor, as the table's are.
+    /// The frames of a timed play of a screen, beside their floor as the table's are and beside the bare program's, both
+    /// built alike; and the managed memory of a game without a window after a few of many times through the screen,
+    /// beside the memory after all of them.
     /// </summary>
     public static void Timed(
         string name, string play, string moved, string? server, Func<Driver> start, Action<Driver, int> once, int early, int all, string times, string memory)
     {
+        Console.WriteLine(TableBench.TimesNatively
+            ? "Frames timed as the game ships: in the driver built natively, beside the bare program built alike."
+            : "No native build here: frames timed in this process on the runtime, compiled ReadyToRun, as the bare program is.");
+        var before = Reference.BareFrames(raster: false, BareFrames, TableBench.TimesNatively);
         var (median, high, floor) = TableBench.Time(play, server).Report(name, moved);
+        var after = Reference.BareFrames(raster: false, BareFrames, TableBench.TimesNatively);
+        var bare = (Median: (before.Median + after.Median) / 2, High: (before.High + after.High) / 2);
+        Console.WriteLine($"bare program     median {bare.Median:0.0} ms, 99th percentile {bare.High:0.0} ms");
         using (var game = start())
         {
             // The driver keeps the log, which would count as the game's memory.
@@ -150,6 +167,10 @@ sealed class ScreenBench
             Console.WriteLine("Beside the floor of the same frames, within the offline table's limits:");
             Reference.Compare($"{name} median", median, floor.Median, 1.25, "ms");
             Reference.Compare($"{name} 99th percentile", high, floor.High, 1.25, "ms");
+            Console.WriteLine("Beside the bare program, on OpenGL, within the offline table's limits:");
+            Reference.Compare($"{name} median", median, bare.Median, 1.25, "ms");
+            Reference.Compare($"{name} 99th percentile", high, bare.High, 1.25, "ms");
+            Console.WriteLine($"Memory from the early {times} to the last:");
             Reference.Compare(memory, late, earlyMegabytes, 1.1, "MB");
         }
     }
