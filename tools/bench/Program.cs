@@ -19,6 +19,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["clans"] = ClanBench.Run,
     ["boards"] = BoardBench.Run,
     ["cinema"] = CinemaBench.Run,
+    ["city"] = CityBench.Run,
     ["voice"] = VoiceBench.Run,
 };
 
