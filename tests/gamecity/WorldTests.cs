@@ -1,3 +1,6 @@
+using Kavar.City;
+using SkiaSharp;
+
 namespace Kavar.Tests.City;
 
 /// <summary>The engine's world: its camera's limits and the diamond grid's cells.</summary>
@@ -82,5 +85,76 @@ public sealed class WorldTests
         // outline, leaves the pointer to the world behind it.
         Assert.Same(sprite, InputRouter.NodeAt(world.WorldToScreen(new(0.4f, 0.4f))));
         Assert.Same(world, InputRouter.NodeAt(world.WorldToScreen(new(0.9f, 0.9f))));
+    }
+}
+
+/// <summary>The city's ground, cut into pieces so that none of them is made into pixels larger than the screen.</summary>
+[Collection(NoHost.Name)]
+public sealed class CityGroundTests
+{
+    [Fact]
+    public void The_grounds_pieces_paint_the_whole_picture_and_none_is_larger_than_the_screen_at_the_closest_zoom()
+    {
+        var world = new World();
+        var camera = new CityCameraController();
+        world.Add(camera);
+        camera.Configure(new GridManager());
+        var size = world.Camera.BoundsMax - world.Camera.BoundsMin;
+
+        // Each quarter of the picture has its own colour, and a band of another runs down its left side.
+        var picture = new DrawnSprite("test ground", new(1800, 1600), (canvas, area) =>
+        {
+            using var paint = new SKPaint();
+            foreach (var (color, x, y) in new[] { (SKColors.Red, 0, 0), (SKColors.Lime, 1, 0), (SKColors.Blue, 0, 1), (SKColors.Yellow, 1, 1) })
+            {
+                paint.Color = color;
+                canvas.DrawRect(SKRect.Create(area.Left + (x * area.Width / 2), area.Top + (y * area.Height / 2), area.Width / 2, area.Height / 2), paint);
+            }
+
+            paint.Color = SKColors.White;
+            canvas.DrawRect(SKRect.Create(area.Left, area.Top, area.Width / 20, area.Height), paint);
+        });
+        var pieces = CityGround.Build(picture, size).Children.Cast<WorldSprite>().ToList();
+
+        // On screen at the closest zoom, a world unit spans the screen's height over twice the least half-height.
+        var closest = Screen.Height / (2 * world.Camera.MinHalfHeight);
+        Assert.All(pieces, piece => Assert.True(
+            piece.Size.X * closest <= Screen.Width && piece.Size.Y * closest <= Screen.Height, $"{piece.Name} is {piece.Size * closest} on screen"));
+
+        // Painted where they stand, the world's y up and the picture's down, the pieces show the picture as it is whole.
+        const float PixelsPerUnit = 20;
+        using var whole = Painted(canvas => picture.Paint(canvas, SKRect.Create(size.X * PixelsPerUnit, size.Y * PixelsPerUnit)));
+        using var cut = Painted(canvas =>
+        {
+            foreach (var piece in pieces)
+            {
+                var (middle, half) = (piece.LocalPosition, piece.Size / 2);
+                piece.Sprite!.Paint(canvas, SKRect.Create(
+                    ((size.X / 2) + middle.X - half.X) * PixelsPerUnit, ((size.Y / 2) - middle.Y - half.Y) * PixelsPerUnit,
+                    piece.Size.X * PixelsPerUnit, piece.Size.Y * PixelsPerUnit));
+            }
+        });
+        var differing = 0;
+        for (var y = 0; y < whole.Height; y++)
+        {
+            for (var x = 0; x < whole.Width; x++)
+            {
+                differing += OnScreen(whole.GetPixel(x, y)) == OnScreen(cut.GetPixel(x, y)) ? 0 : 1;
+            }
+        }
+
+        // Only the smoothed edges of the pieces may differ by a shade.
+        Assert.True(differing < whole.Width * whole.Height / 1000, $"{differing} pixels differ");
+
+        SKBitmap Painted(Action<SKCanvas> paint)
+        {
+            var bitmap = new SKBitmap((int)(size.X * PixelsPerUnit), (int)(size.Y * PixelsPerUnit));
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Black);
+            paint(canvas);
+            return bitmap;
+        }
+
+        static (int, int, int) OnScreen(SKColor color) => (color.Red / 8, color.Green / 8, color.Blue / 8);
     }
 }

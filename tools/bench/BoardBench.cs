@@ -15,56 +15,24 @@ namespace Kavar.Bench;
 static class BoardBench
 {
     const int Players = 300;
-    const int EarlyOpenings = 3;
     const int Openings = 12;
-    const int BareFrames = 600;
     const float FlingSpeed = 9000;
 
-    public static void Run()
+    public static void Run() => new ScreenBench
     {
-        Console.WriteLine("Frames timed in this process on the runtime, compiled ReadyToRun, as the bare program is.");
-        var before = Reference.BareFrames(raster: false, BareFrames);
-        var frames = new TableBench.Frames();
-        var counter = new TimedPlay.FrameCounter(frames.Add, frames.AddFloor);
-        List<double> megabytes = [];
-        using (var game = Driver.Start(new()
-        {
-            Window = true,
-            Settings = Playing.Regular(("level", 20)),
-            PrepareServer = Seed,
-            OnFrame = counter.Add,
-        }))
-        {
-            game.WaitForMenu();
+        Name = "boards",
+        Moved = () => $"{Openings} openings of two boards of {Players} rows, flung",
+        Settings = Playing.Regular(("level", 20)),
+        PrepareServer = Seed,
 
-            // The first opening loads the art and the fonts that every later one finds ready.
-            Open(game);
-            Log.Verbose = false;
-            counter.Begin(game);
-            for (var opening = 1; opening <= Openings; opening++)
-            {
-                Open(game);
-                megabytes.Add(GC.GetTotalMemory(forceFullCollection: true) / 1e6);
-            }
-
-            counter.DrawAgain(game);
-        }
-
-        var after = Reference.BareFrames(raster: false, BareFrames);
-        var bare = (Median: (before.Median + after.Median) / 2, High: (before.High + after.High) / 2);
-        var (median, high, floor) = frames.Report("boards", $"{Openings} openings of two boards of {Players} rows, flung");
-        var (early, late) = (megabytes[EarlyOpenings - 1], megabytes[^1]);
-        Console.WriteLine($"bare program     median {bare.Median:0.0} ms, 99th percentile {bare.High:0.0} ms");
-        Console.WriteLine($"managed memory   {early:0.0} MB after {EarlyOpenings} openings, {late:0.0} MB after {Openings} ({(late / early) - 1:+0.0 %;-0.0 %})");
-        Console.WriteLine("Beside the floor of the same frames, within the offline table's limits:");
-        Reference.Compare("boards median", median, floor.Median, 1.25, "ms");
-        Reference.Compare("boards 99th percentile", high, floor.High, 1.25, "ms");
-        Console.WriteLine("Beside the bare program, on OpenGL, within the offline table's limits:");
-        Reference.Compare("boards median", median, bare.Median, 1.25, "ms");
-        Reference.Compare("boards 99th percentile", high, bare.High, 1.25, "ms");
-        Console.WriteLine("Memory from the early openings to the last:");
-        Reference.Compare("managed memory, openings", late, early, 1.1, "MB");
-    }
+        // The first opening loads the art and the fonts that every later one finds ready.
+        Open = Open,
+        Round = (game, _) => Open(game),
+        Rounds = Openings,
+        EarlyRounds = 3,
+        RoundsAre = "openings",
+        Floor = true,
+    }.Run();
 
     /// <summary>Players enough for full boards, each with points in a running tournament.</summary>
     static void Seed(LocalServerHost server)

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Kavar.App;
 using Kavar.Driving;
-using Kavar.Engine;
 using Kavar.Profiles;
 using Kavar.UI;
 
@@ -16,64 +15,43 @@ namespace Kavar.Bench;
 /// </summary>
 static class ProfileBench
 {
-    const int EarlyOpenings = 5;
     const int Openings = 20;
     const int Pages = 100;
-    const int BareFrames = 600;
     const float FlingSpeed = 6000;
 
     public static void Run()
     {
-        Console.WriteLine("Frames timed in this process on the runtime, compiled ReadyToRun, as the bare program is.");
-        var before = Reference.BareFrames(raster: false, BareFrames);
-        var frames = new TableBench.Frames();
-        var counter = new TimedPlay.FrameCounter(frames.Add, frames.AddFloor);
-        List<double> megabytes = [];
-        int fetchedPages;
-        using (var game = Driver.Start(new() { Window = true, Settings = Full, OnFrame = counter.Add }))
+        var fetchedPages = 0;
+        new ScreenBench
         {
-            game.WaitForMenu();
-            UploadResults(game);
-            var own = game.Store.GetString("client_id");
-            for (var id = 1; id <= Pages * ProfileHelper.SouvenirsPerPage; id++)
+            Name = "profile",
+            Moved = () => $"{Openings} openings and {fetchedPages} pages of souvenirs",
+            Settings = Full,
+            Open = game =>
             {
-                game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1 + (id % 3), ["num"] = id, ["total"] = 999 });
-            }
+                UploadResults(game);
+                var own = game.Store.GetString("client_id");
+                for (var id = 1; id <= Pages * ProfileHelper.SouvenirsPerPage; id++)
+                {
+                    game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1 + (id % 3), ["num"] = id, ["total"] = 999 });
+                }
 
-            // The first opening loads the art and the fonts that every later one finds ready.
-            Open(game);
-            Close(game);
-            Log.Verbose = false;
-            counter.Begin(game);
-            for (var opening = 1; opening <= Openings; opening++)
+                // The first opening loads the art and the fonts that every later one finds ready.
+                Open(game);
+                Close(game);
+            },
+            Round = (game, _) =>
             {
                 Open(game);
                 Close(game);
-                megabytes.Add(GC.GetTotalMemory(forceFullCollection: true) / 1e6);
-            }
-
-            fetchedPages = Fling(game, own);
-            megabytes.Add(GC.GetTotalMemory(forceFullCollection: true) / 1e6);
-            counter.DrawAgain(game);
-        }
-
-        var after = Reference.BareFrames(raster: false, BareFrames);
-        var bare = (Median: (before.Median + after.Median) / 2, High: (before.High + after.High) / 2);
-        var (median, high, floor) = frames.Report("profile", $"{Openings} openings and {fetchedPages} pages of souvenirs");
-        var (early, late, flung) = (megabytes[EarlyOpenings - 1], megabytes[Openings - 1], megabytes[^1]);
-        Console.WriteLine($"bare program     median {bare.Median:0.0} ms, 99th percentile {bare.High:0.0} ms");
-        Console.WriteLine($"managed memory   {early:0.0} MB after {EarlyOpenings} openings, {late:0.0} MB after {Openings} "
-            + $"({(late / early) - 1:+0.0 %;-0.0 %}), {flung:0.0} MB after the pages");
-        // The graphics driver draws on this computer's processors, which the other programs share: the floor is drawn by
-        // the same driver at the same time, so that what the profile adds to its drawing stands apart from the machine's load.
-        Console.WriteLine("Beside the floor of the same frames, within the offline table's limits:");
-        Reference.Compare("profile median", median, floor.Median, 1.25, "ms");
-        Reference.Compare("profile 99th percentile", high, floor.High, 1.25, "ms");
-        Console.WriteLine("Beside the bare program, on OpenGL, within the offline table's limits:");
-        Reference.Compare("profile median", median, bare.Median, 1.25, "ms");
-        Reference.Compare("profile 99th percentile", high, bare.High, 1.25, "ms");
-        Console.WriteLine("Memory from the early openings to the last:");
-        Reference.Compare("managed memory, openings", late, early, 1.1, "MB");
+            },
+            Rounds = Openings,
+            EarlyRounds = 5,
+            RoundsAre = "openings",
+            Then = game => fetchedPages = Fling(game, game.Store.GetString("client_id")),
+            ThenRead = "the pages",
+            Floor = true,
+        }.Run();
     }
 
     /// <summary>A player with every section of the profile filled: level, bio, cups and chosen looks; the results follow.</summary>

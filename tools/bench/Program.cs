@@ -19,6 +19,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["clans"] = ClanBench.Run,
     ["boards"] = BoardBench.Run,
     ["cinema"] = CinemaBench.Run,
+    ["city"] = CityBench.Run,
     ["voice"] = VoiceBench.Run,
 };
 
@@ -30,8 +31,14 @@ if (args.FirstOrDefault(name => !benchmarks.ContainsKey(name)) is { } unknown)
 
 foreach (var name in args.Length > 0 ? args : [.. benchmarks.Keys])
 {
-    Console.WriteLine($"== {name}");
+    Console.WriteLine($"== {name}{Load()}");
     benchmarks[name]();
+    Console.WriteLine($"-- {name} done{Load()}");
 }
 
 return 0;
+
+// The other programs' share of the processors changes what a frame takes: the system's load beside each benchmark tells
+// which figures were read on a busy computer.
+static string Load() =>
+    File.Exists("/proc/loadavg") ? $" (load {string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3))})" : "";

@@ -23,7 +23,7 @@ static class TableBench
     static string? NativeDriver => Environment.GetEnvironmentVariable("KAVAR_DRIVER") is { Length: > 0 } path ? path : null;
 
     /// <summary>The tables' frames and the bare program's are timed alike: both built natively, or both on the runtime.</summary>
-    static bool TimesNatively => NativeDriver is not null && Reference.NativeBare is not null;
+    internal static bool TimesNatively => NativeDriver is not null && Reference.NativeBare is not null;
 
     public static void Run()
     {
