@@ -19,8 +19,8 @@ public sealed partial class StickerHelper : Component
     public static int CurrentPackToBuyId { get; private set; } = -1;
 
     /// <summary>The picker lists of the global and the clan panel, and the one that opened last, the global one at first.</summary>
-    public readonly List<PickerList> stickerPacksControllers = [];
-    public PickerList? stickerPacksController;
+    public readonly List<StickersController> stickerPacksControllers = [];
+    public StickersController? stickerPacksController;
 
     readonly Dictionary<StickerType, string> _stickerSkus = [];
     readonly Dictionary<StickerType, int> _stickerPrice = [];

@@ -1,0 +1,94 @@
+using Kavar.Chats;
+using static Kavar.Tests.Chat.LobbyChat;
+using Section = Kavar.Chats.PickerSections.Section;
+
+namespace Kavar.Tests.Chat;
+
+/// <summary>Sticker packs that the server offers by address: fetched in turn when shown, loaded when stored, shown once here.</summary>
+public sealed class StickerDownloadTests
+{
+    const int Yalda = 101, TeaHouse = 102;
+
+    static string ServedBundle(int packId) => Path.Combine(AppContext.BaseDirectory, "bundles", $"sticker-{packId}.asset");
+
+    static PickerRowView.PackView? RowOf(int packId) =>
+        Global.stickerPicker!.list.CellAt(Global.stickerPicker.GetStickerPackCellIndex(packId))?.Get<PickerRowView.PackView>();
+
+    [Fact]
+    public void Shown_packs_download_one_after_another_with_progress_and_a_damaged_one_is_deleted_and_fetched_again_on_a_tap()
+    {
+        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"));
+        var stickers = StickerHelper.Instance!;
+        Assert.All([Yalda, TeaHouse], id => Assert.True(StickerHelper.Find(id) is { contentType: StickerContentType.URL, stickerItems: [] }));
+        game.Server.Files.Put($"stickers/android/{Yalda}", [1, 2, 3]);
+
+        // Brought into view, both rows queue their packs; the queue fetches one at a time.
+        game.Tap("openStickers");
+        Global.stickerPicker!.GoToStickerPack(TeaHouse, isBought: false);
+        var (most, sawProgress) = (0, false);
+        game.WaitUntil(
+            () =>
+            {
+                most = Math.Max(most, stickers.downloadingStickersPackId.Count);
+                sawProgress |= RowOf(TeaHouse)?.downloadProgress.Active == true;
+                return StickerHelper.IsStickerPackLoaded(TeaHouse) && !stickers.IsStickerPackDownloading(Yalda);
+            },
+            what: "the queued downloads");
+        Assert.Equal(1, most);
+        Assert.True(sawProgress);
+        game.Advance(0.5);
+
+        // The damaged one is deleted and offers its download again, quietly; the good one shows its stickers.
+        Assert.False(StickerHelper.IsStickerPackDownloaded(Yalda));
+        Assert.Equal(StickerContentType.URL, StickerHelper.Find(Yalda)!.contentType);
+        Assert.False(game.IsVisible("Sticker Download Failed,Please Try Agian"));
+        Assert.True(RowOf(Yalda) is { downloadButtonObj.Active: true, items.Active: false, buy.Active: false });
+        Assert.True(RowOf(TeaHouse) is { downloadButtonObj.Active: false, items.Active: true, buy.Active: true });
+        Assert.Equal(3, StickerHelper.Find(TeaHouse)!.stickerItems.Count);
+
+        game.Server.Files.Put($"stickers/android/{Yalda}", File.ReadAllBytes(ServedBundle(Yalda)));
+        game.Tap(RowOf(Yalda)!.downloadButtonObj);
+        game.WaitUntil(() => StickerHelper.IsStickerPackLoaded(Yalda), what: "the tapped download");
+        game.Advance(0.5);
+        Assert.True(game.IsVisible("Sticker \"Yalda Night\" Download Done"));
+        Assert.True(StickerHelper.IsStickerPackDownloaded(Yalda));
+        Assert.True(RowOf(Yalda) is { downloadButtonObj.Active: false, items.Active: true });
+        Assert.Equal(
+            StickerHelper.Find(Yalda)!.stickerItems.Select(item => item.sprite),
+            RowOf(Yalda)!.items.Content.Children.Where(cell => cell.Active).Select(cell => cell.Get<StickerItem>()!).OrderBy(cell => cell.stickerId)
+                .Select(cell => (Sprite?)cell.stickerIcon.Sprite));
+    }
+
+    [Fact]
+    public void A_sticker_message_of_a_pack_not_here_fetches_it_and_after_a_restart_the_stored_bundle_is_loaded_not_fetched()
+    {
+        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"));
+        var stickers = StickerHelper.Instance!;
+
+        // Without its bundle stored, a load ends with its mark cleared, so that the pack can be asked for again.
+        stickers.QueueLoadStickerPack(Yalda);
+        game.WaitUntil(() => stickers.loadingStickerQueue.Count == 0, what: "the queued load");
+        game.Advance(0.2);
+        Assert.DoesNotContain(Yalda, stickers.loadingStickersPackId);
+
+        using var other = new Talker(game, "ali");
+        other.Says("Global", "", other.Properties((MessageProperties.StickerPackId, $"{Yalda}"), (MessageProperties.StickerItemId, "2")));
+        game.WaitUntil(() => Listed(GlobalChatType.Public).Exists(entry => entry.Message.Properties.IsSticker()), what: "the sticker");
+        game.Advance(0.5);
+        game.WaitUntil(() => StickerHelper.IsStickerPackLoaded(Yalda), what: "the message's pack");
+        game.Advance(0.5);
+        var cell = Global.list.CellAt(Listed(GlobalChatType.Public).Count - 1)!.Get<ChatObject>()!;
+        Assert.Same(StickerHelper.GetSticker(Yalda, 2).sprite, cell.stickerView!.Sprite);
+        Assert.True(cell.sticker is { stickerIcon.Active: true, stickerLoadingObj.Active: false, download.Active: false });
+
+        var requests = game.Server.Faults.Requests($"/android/{Yalda}").Count;
+        game.Restart();
+        game.WaitForMenu();
+        game.OpenLobbyChat();
+        game.Tap("openStickers");
+        Global.stickerPicker!.GoToStickerPack(Yalda, isBought: false);
+        game.WaitUntil(() => StickerHelper.IsStickerPackLoaded(Yalda), what: "the stored pack");
+        Assert.Equal(requests, game.Server.Faults.Requests($"/android/{Yalda}").Count);
+        Assert.Equal(Global.stickerPicker.IndexOf(Yalda, Section.Selling), Global.stickerPicker.GetStickerPackCellIndex(Yalda));
+    }
+}
