@@ -68,6 +68,7 @@ public static class ChatView
         body.Add(PickerPanelView.Build(chat, InputHeight + 24));
         body.Add(InputRow(chat).Docked(Anchor.Bottom, 0, 16));
         body.Add(Notices(chat).Docked(Anchor.Bottom, 0, 16));
+        body.Add(PinBannerView.VideoPanel(chat));
         return body;
     }
 
