@@ -362,7 +362,8 @@ public sealed partial class StickerHelper
     }
 
     /// <summary>
-    /// Redraws the open chat panels once sticker pictures changed: each keeps its place. Only a VIP+ player who may chat
+    /// Redraws the open chat panels once sticker pictures changed, their messages and their reply box's favourites: each
+    /// keeps its place. Only a VIP+ player who may chat
     /// gets it; a panel that fails is logged and the next one follows.
     /// </summary>
     public static void ReloadChatData()
@@ -374,7 +375,11 @@ public sealed partial class StickerHelper
 
         foreach (var chat in manager.chats.Where(chat => chat.closedNotice?.Active != true))
         {
-            Log.Guard($"Cant Reload Chat {chat.channelName} - err: ", () => chat.ReloadDataKeepCurrentViewport(false));
+            Log.Guard($"Cant Reload Chat {chat.channelName} - err: ", () =>
+            {
+                chat.ReloadDataKeepCurrentViewport(false);
+                chat.ShowReplyFavourites(keep: true);
+            });
         }
     }
 }

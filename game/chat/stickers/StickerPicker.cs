@@ -61,7 +61,7 @@ public static class StickerPicker
     {
         var cell = list.Reuse("stickerItem", () => StickerItem.Build("stickerItem", 100, withButton: true));
         var item = pack.stickerItems[index];
-        cell.Size = new(isBought ? 124 : 96);
+        cell.Size = new(Math.Min(isBought ? 124 : 96, list.Height));
         cell.Get<StickerItem>()!.Init(pack.id, item.id, item, isBought);
         return cell;
     }

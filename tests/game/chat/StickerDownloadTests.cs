@@ -91,4 +91,33 @@ public sealed class StickerDownloadTests
         Assert.Equal(requests, game.Server.Faults.Requests($"/android/{Yalda}").Count);
         Assert.Equal(Global.stickerPicker.IndexOf(Yalda, Section.Selling), Global.stickerPicker.GetStickerPackCellIndex(Yalda));
     }
+
+    [Fact]
+    public void Answering_a_message_offers_the_favourite_stickers_or_says_there_are_none()
+    {
+        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"));
+        using var other = new Talker(game, "ali");
+        other.Says("Global", "salam");
+        game.WaitFor(GlobalChatType.Public, "salam");
+        game.Advance(0.5);
+        ChatObject Last() => Global.list.CellAt(Listed(GlobalChatType.Public).Count - 1)!.Get<ChatObject>()!;
+
+        Last().Replay();
+        Assert.True(Global.noFavouritesNotice!.Active);
+        Global.ReplyCancel();
+
+        StickerHelper.AddToFavorite(2, 1);
+        StickerHelper.AddToFavorite(1, 3);
+        StickerHelper.AddToFavorite(1, 3);
+        Last().Replay();
+        game.Advance(0.5);
+        Assert.False(Global.noFavouritesNotice.Active);
+        var shown = Global.replyFavourites!.stickerItemController!.Content.Children.Where(cell => cell.Active).Select(cell => cell.Get<StickerItem>()!)
+            .OrderBy(cell => cell.Node.Position.X).ToList();
+        Assert.Equal([(1, 3), (2, 1)], shown.Select(cell => (cell.stickerPackId, cell.stickerId)));
+        MediaWindow.Shot(game, "reply-favourites-en.png");
+
+        game.Tap(shown[0].stickerBtn!);
+        game.WaitUntil(() => Listed(GlobalChatType.Public).Exists(entry => entry.Message.Properties.IsSticker()), what: "the answer's sticker");
+    }
 }
