@@ -9,6 +9,9 @@ public sealed class StickerDownloadTests
 {
     const int Yalda = 101, TeaHouse = 102;
 
+    /// <summary>A held download trickles in, since progress is reported only while bytes keep arriving, and keeps its end back.</summary>
+    const int Held = 1024, Piece = 500;
+
     static string ServedBundle(int packId) => Path.Combine(AppContext.BaseDirectory, "bundles", $"sticker-{packId}.asset");
 
     static PickerRowView.PackView? RowOf(int packId) =>
@@ -20,49 +23,70 @@ public sealed class StickerDownloadTests
         using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"));
         var stickers = StickerHelper.Instance!;
         Assert.All([Yalda, TeaHouse], id => Assert.True(StickerHelper.Find(id) is { contentType: StickerContentType.URL, stickerItems: [] }));
-        game.Server.Files.Put($"stickers/android/{Yalda}", [1, 2, 3]);
+        var released = new TaskCompletionSource();
+        var yalda = File.ReadAllBytes(ServedBundle(Yalda));
+        game.Server.Faults.Next($"/files/stickers/android/{Yalda}", async (http, _) =>
+        {
+            http.Response.ContentLength = yalda.Length;
+            for (var sent = 0; sent < yalda.Length - Held; sent += Piece)
+            {
+                await http.Response.Body.WriteAsync(yalda.AsMemory(sent, Math.Min(Piece, yalda.Length - Held - sent)), http.RequestAborted);
+                await http.Response.Body.FlushAsync(http.RequestAborted);
+                await Task.Delay(20, http.RequestAborted);
+            }
 
-        // Brought into view, both rows queue their packs; the queue fetches one at a time.
+            await released.Task.WaitAsync(http.RequestAborted);
+            await http.Response.Body.WriteAsync(yalda.AsMemory(yalda.Length - Held));
+        });
+        game.Server.Files.Put($"stickers/android/{TeaHouse}", [1, 2, 3]);
+
+        // Brought into view, both rows queue their packs; the queue fetches one at a time, the second waiting for the first.
         game.Tap("openStickers");
         Global.stickerPicker!.GoToStickerPack(TeaHouse, isBought: false);
-        var (most, sawProgress) = (0, false);
+        game.WaitUntil(() => RowOf(Yalda)?.downloadProgress.Bar.FillAmount >= 0.5f, what: "most of the first download");
+        Assert.Equal([Yalda], stickers.downloadingStickersPackId);
+        Assert.True(RowOf(Yalda) is { downloadProgress.Active: true, downloadButtonObj.Active: false, loading.Active: false });
+        Assert.True(RowOf(TeaHouse) is { downloadButtonObj.Active: true, needToDownloadText.Active: true, buy.Active: false });
+        MediaWindow.Shot(game, "sticker-download-progress-en.png");
+
+        released.SetResult();
+        var most = 0;
         game.WaitUntil(
             () =>
             {
                 most = Math.Max(most, stickers.downloadingStickersPackId.Count);
-                sawProgress |= RowOf(TeaHouse)?.downloadProgress.Active == true;
-                return StickerHelper.IsStickerPackLoaded(TeaHouse) && !stickers.IsStickerPackDownloading(Yalda);
+                return StickerHelper.IsStickerPackLoaded(Yalda) && !stickers.IsStickerPackDownloading(TeaHouse) && stickers.downloadStickerQueue.Count == 0;
             },
             what: "the queued downloads");
         Assert.Equal(1, most);
-        Assert.True(sawProgress);
         game.Advance(0.5);
 
         // The damaged one is deleted and offers its download again, quietly; the good one shows its stickers.
-        Assert.False(StickerHelper.IsStickerPackDownloaded(Yalda));
-        Assert.Equal(StickerContentType.URL, StickerHelper.Find(Yalda)!.contentType);
+        Assert.False(StickerHelper.IsStickerPackDownloaded(TeaHouse));
+        Assert.Equal(StickerContentType.URL, StickerHelper.Find(TeaHouse)!.contentType);
         Assert.False(game.IsVisible("Sticker Download Failed,Please Try Agian"));
-        Assert.True(RowOf(Yalda) is { downloadButtonObj.Active: true, items.Active: false, buy.Active: false });
-        Assert.True(RowOf(TeaHouse) is { downloadButtonObj.Active: false, items.Active: true, buy.Active: true });
-        Assert.Equal(3, StickerHelper.Find(TeaHouse)!.stickerItems.Count);
+        Assert.True(RowOf(TeaHouse) is { downloadButtonObj.Active: true, items.Active: false, buy.Active: false });
+        Assert.True(RowOf(Yalda) is { downloadButtonObj.Active: false, downloadProgress.Active: false, items.Active: true, buy.Active: true });
+        Assert.Equal(3, StickerHelper.Find(Yalda)!.stickerItems.Count);
 
-        game.Server.Files.Put($"stickers/android/{Yalda}", File.ReadAllBytes(ServedBundle(Yalda)));
-        game.Tap(RowOf(Yalda)!.downloadButtonObj);
-        game.WaitUntil(() => StickerHelper.IsStickerPackLoaded(Yalda), what: "the tapped download");
+        game.Server.Files.Put($"stickers/android/{TeaHouse}", File.ReadAllBytes(ServedBundle(TeaHouse)));
+        game.Tap(RowOf(TeaHouse)!.downloadButtonObj);
+        game.WaitUntil(() => StickerHelper.IsStickerPackLoaded(TeaHouse), what: "the tapped download");
         game.Advance(0.5);
-        Assert.True(game.IsVisible("Sticker \"Yalda Night\" Download Done"));
-        Assert.True(StickerHelper.IsStickerPackDownloaded(Yalda));
-        Assert.True(RowOf(Yalda) is { downloadButtonObj.Active: false, items.Active: true });
+        Assert.True(game.IsVisible("Sticker \"Tea House\" Download Done"));
+        Assert.True(StickerHelper.IsStickerPackDownloaded(TeaHouse));
+        Assert.True(RowOf(TeaHouse) is { downloadButtonObj.Active: false, items.Active: true });
         Assert.Equal(
-            StickerHelper.Find(Yalda)!.stickerItems.Select(item => item.sprite),
-            RowOf(Yalda)!.items.Content.Children.Where(cell => cell.Active).Select(cell => cell.Get<StickerItem>()!).OrderBy(cell => cell.stickerId)
+            StickerHelper.Find(TeaHouse)!.stickerItems.Select(item => item.sprite),
+            RowOf(TeaHouse)!.items.Content.Children.Where(cell => cell.Active).Select(cell => cell.Get<StickerItem>()!).OrderBy(cell => cell.stickerId)
                 .Select(cell => (Sprite?)cell.stickerIcon.Sprite));
+        MediaWindow.Shot(game, "sticker-picker-en.png");
     }
 
     [Fact]
     public void A_sticker_message_of_a_pack_not_here_fetches_it_and_after_a_restart_the_stored_bundle_is_loaded_not_fetched()
     {
-        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"));
+        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"), ("lan", "fa"));
         var stickers = StickerHelper.Instance!;
 
         // Without its bundle stored, a load ends with its mark cleared, so that the pack can be asked for again.
@@ -90,6 +114,8 @@ public sealed class StickerDownloadTests
         game.WaitUntil(() => StickerHelper.IsStickerPackLoaded(Yalda), what: "the stored pack");
         Assert.Equal(requests, game.Server.Faults.Requests($"/android/{Yalda}").Count);
         Assert.Equal(Global.stickerPicker.IndexOf(Yalda, Section.Selling), Global.stickerPicker.GetStickerPackCellIndex(Yalda));
+        game.Advance(0.5);
+        MediaWindow.Shot(game, "sticker-picker-fa.png");
     }
 
     [Fact]
