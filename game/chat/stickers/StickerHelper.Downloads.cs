@@ -1,3 +1,4 @@
+using System.Globalization;
 using StickerItemData = Kavar.NuvioBundle.ContentBundlePack.StickerItem;
 using StickerPack = Kavar.NuvioBundle.ContentBundlePack.StickerPack;
 
@@ -296,7 +297,8 @@ public sealed partial class StickerHelper
         if (!automatic)
         {
             UIManager.instance.OpenErrorPanel(
-                $"Sticker \"{known.nameEn}\" Download Done", $"ﺪﺷ ﻡﺎﺠﻧﺍ ﺖﯿﻘﻓﻮﻣ ﺎﺑ \"{known.nameFa}\" ﺮﮑﯿﺘﺳﺍ ﺩﻮﻠﻧﺍﺩ");
+                "Sticker \"%name%\" Download Done".Replace("%name%", known.nameEn, StringComparison.Ordinal),
+                "ﺪﺷ ﻡﺎﺠﻧﺍ ﺖﯿﻘﻓﻮﻣ ﺎﺑ \"%name%\" ﺮﮑﯿﺘﺳﺍ ﺩﻮﻠﻧﺍﺩ".Replace("%name%", known.nameFa, StringComparison.Ordinal));
         }
 
         Replace(pack);
@@ -320,7 +322,7 @@ public sealed partial class StickerHelper
     {
         downloadingStickersPackId.Remove(packId);
         downloadProgress.Remove(packId);
-        Log.Warning($"Sticker Pack {packId} Err : {error} / AUTOMATIC : {automatic}");
+        Log.Warning(string.Format(CultureInfo.InvariantCulture, "Sticker Pack {0} Err : ", packId) + error + " / AUTOMATIC : " + automatic);
         NotifyRow(packId, row => row.OnDownloadError());
         if (automatic)
         {

@@ -205,7 +205,8 @@ public sealed partial class StickerHelper : Component
         }
 
         UIManager.instance.OpenErrorPanel(
-            "Sticker \"" + pack.nameEn + "\" Purchase Done", "ﺪﺷ ﻡﺎﺠﻧﺍ ﺖﯿﻘﻓﻮﻣ ﺎﺑ \"" + pack.nameFa + "\" ﺮﮑﯿﺘﺳﺍ ﺪﯾﺮﺧ");
+            "Sticker \"%name%\" Purchase Done".Replace("%name%", pack.nameEn, StringComparison.Ordinal),
+            "ﺪﺷ ﻡﺎﺠﻧﺍ ﺖﯿﻘﻓﻮﻣ ﺎﺑ \"%name%\" ﺮﮑﯿﺘﺳﺍ ﺪﯾﺮﺧ".Replace("%name%", pack.nameFa, StringComparison.Ordinal));
         SaveBoughtItem(pack);
     }
 
