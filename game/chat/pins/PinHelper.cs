@@ -288,6 +288,7 @@ public sealed partial class PinHelper : Component
             return;
         }
 
+        WatchVideoPlayer(player);
         if (player.IsPlaying)
         {
             player.Stop();
@@ -297,9 +298,17 @@ public sealed partial class PinHelper : Component
         player.Prepare();
     }
 
+    bool _watchingVideo;
+
     /// <summary>Listens to the shared player; a video that it prepared before, and does not play yet, shows at once.</summary>
     void WatchVideoPlayer(VideoPlayer player)
     {
+        if (_watchingVideo)
+        {
+            return;
+        }
+
+        _watchingVideo = true;
         player.Prepared += OnVideoPrepared;
         player.Error += OnVideoError;
         player.FrameChanged += OnVideoFrame;
@@ -661,10 +670,27 @@ public sealed partial class PinHelper : Component
         }
     }
 
+    /// <summary>A hidden panel's video rests, and plays on as the panel shows again.</summary>
+    protected override void OnDisable()
+    {
+        if (videoCache is not null && PinVideoPlayer is { IsPlaying: true } player)
+        {
+            player.Pause();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (videoCache is not null && videoViewer.Active && PinVideoPlayer is { IsPrepared: true, IsPlaying: false } player)
+        {
+            player.Play();
+        }
+    }
+
     protected override void OnDestroy()
     {
         StopVoteRefresh();
-        if (PinVideoPlayer is { } player)
+        if (_watchingVideo && PinVideoPlayer is { } player)
         {
             player.Prepared -= OnVideoPrepared;
             player.Error -= OnVideoError;
