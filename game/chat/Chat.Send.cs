@@ -283,6 +283,7 @@ public sealed partial class Chat
         replyName?.Text = nameReply;
         replyText?.Text = ChatObject.Abbreviate(msgReply, inclusive: false);
         privateLabel?.Active = isPrivate;
+        ShowReplyFavourites();
         foreach (var button in reactionButtons)
         {
             button.Interactable = true;

@@ -10,7 +10,9 @@ public static class ChatView
     const float DoubleHeight = 1560;
     const float HeaderHeight = 120;
     const float InputHeight = 130;
-    const float ReplyHeight = 150;
+    const float ReplyContentHeight = 150;
+    const float FavouritesHeight = 110;
+    const float ReplyHeight = ReplyContentHeight + FavouritesHeight + 8;
     const float Side = 24;
 
     static readonly TextStyle NoticeStyle = Theme.Strong with { Size = 32 };
@@ -68,6 +70,7 @@ public static class ChatView
         body.Add(PickerPanelView.Build(chat, InputHeight + 24));
         body.Add(InputRow(chat).Docked(Anchor.Bottom, 0, 16));
         body.Add(Notices(chat).Docked(Anchor.Bottom, 0, 16));
+        body.Add(PinBannerView.VideoPanel(chat));
         return body;
     }
 
@@ -101,14 +104,18 @@ public static class ChatView
 
     static Node ReplyBox(Chat chat) => chat.replyBox = new Box(Theme.Well, "replyBox")
     {
-        (chat.replyLine = new Box(Theme.GoldBar, "replyLine")).Sized(8, ReplyHeight - 40).Docked(Anchor.Left, 20).Mirrored(),
-        (chat.replyName = new Label("replyName", "", Theme.Strong with { Size = 28, Color = Theme.GoldLight }) { Markup = false, Overflow = TextOverflow.Ellipsis })
-            .Sized(520, 50).Docked(Anchor.TopLeft, 44, -14).Mirrored().OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
-        (chat.replyText = new Label("replyText", "", Theme.Body with { Size = 28 }) { Markup = false, Overflow = TextOverflow.Ellipsis })
-            .Sized(520, 50).Docked(Anchor.BottomLeft, 44, 20).Mirrored().OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
-        (chat.privateLabel = new Badge("privateReply", "خصوصی", "Private", 150)).Docked(Anchor.TopRight, -110, -14).Mirrored().Hidden(),
-        Reactions(chat).Docked(Anchor.BottomRight, -110, 16).Mirrored(),
-        new IconButton("cancelReply", "close", size: 72) { OnClick = chat.ReplyCancel }.Docked(Anchor.Right, -20, 0).Mirrored(),
+        ReplyFavouritesView.Build(chat, Screen.Width - 140, FavouritesHeight).Docked(Anchor.Top, 0, -8),
+        new Node("replyContent")
+        {
+            (chat.replyLine = new Box(Theme.GoldBar, "replyLine")).Sized(8, ReplyContentHeight - 40).Docked(Anchor.Left, 20).Mirrored(),
+            (chat.replyName = new Label("replyName", "", Theme.Strong with { Size = 28, Color = Theme.GoldLight }) { Markup = false, Overflow = TextOverflow.Ellipsis })
+                .Sized(520, 50).Docked(Anchor.TopLeft, 44, -14).Mirrored().OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
+            (chat.replyText = new Label("replyText", "", Theme.Body with { Size = 28 }) { Markup = false, Overflow = TextOverflow.Ellipsis })
+                .Sized(520, 50).Docked(Anchor.BottomLeft, 44, 20).Mirrored().OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
+            (chat.privateLabel = new Badge("privateReply", "خصوصی", "Private", 150)).Docked(Anchor.TopRight, -110, -14).Mirrored().Hidden(),
+            Reactions(chat).Docked(Anchor.BottomRight, -110, 16).Mirrored(),
+            new IconButton("cancelReply", "close", size: 72) { OnClick = chat.ReplyCancel }.Docked(Anchor.Right, -20, 0).Mirrored(),
+        }.Sized(Screen.Width - 100, ReplyContentHeight).Docked(Anchor.Bottom),
     }.Sized(Screen.Width - 100, ReplyHeight);
 
     static Node Reactions(Chat chat)

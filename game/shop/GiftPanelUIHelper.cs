@@ -17,14 +17,13 @@ public sealed class GiftPanelUIHelper : Component
     /// <summary>The cover of a music reward, with the mark that shows while it downloads.</summary>
     public Image musicCoverImg = null!;
     public Node musicLoadingObj = null!;
+    public Kavar.Helpers.RawImageHelper musicCover = null!;
 
     /// <summary>The cells that preview a sticker pack.</summary>
     public Image[] stickerCells = [];
 
     MusicTrack? _music;
     int _stickerPackId = -1;
-
-    static NuvioCacheManager Pictures => NuvioCacheManager.Instance;
 
     /// <summary>Opens the panel, unless there is nothing to show. <paramref name="onSkip"/> is called once it has been closed.</summary>
     public void Init(IReadOnlyList<GiftPanelReward> rewards, string titleFa, string titleEn, Action? onSkip = null)
@@ -90,41 +89,12 @@ public sealed class GiftPanelUIHelper : Component
         }
     }
 
-    protected override void OnEnable() => Pictures.OnDownloadDone += OnDownloadDone;
-
-    protected override void OnDisable() => Pictures.OnDownloadDone -= OnDownloadDone;
-
-    void OnDownloadDone(string url)
-    {
-        try
-        {
-            if (_music?.imageUrl == url)
-            {
-                DrawMusicCover();
-            }
-        }
-        catch (Exception exception)
-        {
-            Log.Warning("GiftPanelUIHelper -> OnDownloadDone Err : " + exception.Message);
-        }
-    }
-
-    /// <summary>A hit shows the cover; a miss shows the loading mark, and the download redraws it.</summary>
+    /// <summary>The cover of a track, through the cached picture view.</summary>
     void DrawMusicCover()
     {
-        if (_music is null)
+        if (_music is not null)
         {
-            return;
-        }
-
-        switch (Pictures.GetTextureFromCache(_music.imageUrl, NuvioCacheManager.ContentType.Image, out var cover))
-        {
-            case NuvioCacheManager.CacheState.Hit:
-                (musicCoverImg.Sprite, musicLoadingObj.Active) = (cover, false);
-                break;
-            case NuvioCacheManager.CacheState.Miss:
-                musicLoadingObj.Active = true;
-                break;
+            musicCover.SetImage(_music.imageUrl);
         }
     }
 

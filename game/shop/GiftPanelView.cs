@@ -26,6 +26,8 @@ public static class GiftPanelView
         var track = helper.widgets[music];
         helper.musicCoverImg = track.Pictures[0];
         track.Node.Add(helper.musicLoadingObj = new Spinner("musicLoadingObj", 90).At(0, 0).Hidden());
+        track.Node.Add(helper.musicCover = new Kavar.Helpers.RawImageHelper { rawImage = helper.musicCoverImg, loadingObj = helper.musicLoadingObj });
+        helper.musicCover.Init();
         helper.stickerCells = helper.widgets[sticker_pack].Pictures;
         var list = new Column(spacing: Theme.Gap) { Padding = 12 }.Holding(helper.parents);
         var frame = new PopupFrame("giftPanel", "", "")

@@ -45,6 +45,7 @@ public sealed partial class ChatObject : Component
     public Box bubble = null!;
     public VoiceMessagePlayer? voicePlayer;
     public Image? stickerView;
+    public StickerItem? sticker;
     public Label? text;
     public Label? timeText;
     public Node? replyPreview;
@@ -256,11 +257,11 @@ public sealed partial class ChatObject : Component
         }
     }
 
-    /// <summary>A sticker in place of the text, or the missing-sticker picture when this game does not have it.</summary>
+    /// <summary>A sticker in place of the text; one whose pack is not here yet asks for it, and one that this game lacks shows as missing.</summary>
     void ShowSticker(int packId, int itemId)
     {
         text?.Active = false;
-        stickerView!.Sprite = StickerHelper.GetSticker(packId, itemId).sprite ?? Kavar.NuvioBundle.ContentBundleManager.missingStickerIcon;
+        sticker!.Init(packId, itemId, StickerHelper.GetSticker(packId, itemId), isBought: false);
         var narrowest = replyPreview is null ? 0 : ChatCellLayout.QuoteWidth;
         bubble.Size = bubble.Size with { X = Math.Max(narrowest, MediaCellView.StickerSize + (2 * 24)) };
     }

@@ -24,7 +24,11 @@ public static class MediaCellView
         }
         else if (IsSticker(type))
         {
-            bubble.Add((cell.stickerView = new Image("stickerView") { Fit = ImageFit.Contain, CatchesPointer = true }).Sized(StickerSize).Docked(Anchor.TopLeft, inset, -top).Mirrored());
+            var sticker = StickerItem.Build("stickerView", StickerSize, withButton: false);
+            cell.sticker = sticker.Get<StickerItem>();
+            cell.stickerView = cell.sticker!.stickerIcon;
+            cell.stickerView.CatchesPointer = true;
+            bubble.Add(sticker.Docked(Anchor.TopLeft, inset, -top).Mirrored());
         }
     }
 }

@@ -1,3 +1,5 @@
+using Kavar.Cinema;
+
 namespace Kavar.Chats;
 
 /// <summary>
@@ -110,13 +112,50 @@ public static class PinBannerView
 
     static Node VideoBanner(PinHelper pins)
     {
+        const float Viewer = 110;
         var banner = Banner("pinVideo", 130);
-        banner.Add(new Tappable("pinVideoTap") { OnClick = pins.OpenVideoPanel }.Fill());
-        banner.Add(new Icon("play", 56, Theme.LapisDark, "pinVideoIcon").Docked(Anchor.Left, Inset, 0).Mirrored());
+        banner.Add(pins.videoTap = new Tappable("pinVideoTap") { OnClick = pins.OpenVideoPanel, Interactable = false });
+        pins.videoTap.Fill();
+        banner.Add(new Node("pinVideoFrame")
+        {
+            new Box(new Skin(Theme.Night, Theme.Night, 12), "pinVideoBack").Fill(),
+            (pins.videoViewer = new Image("pinVideoViewer") { Fit = ImageFit.Cover }).Fill(4).Hidden(),
+            (pins.videoLoading = new Spinner("pinVideoLoading", 56)).Hidden(),
+            Shadow(new Icon("play", 48, Theme.Ivory, "pinVideoIcon")),
+        }.Sized(Viewer).Docked(Anchor.Left, Inset - 10, 0).Mirrored());
         banner.Add((pins.videoCaption = new Label("pinVideoCaption", "", BodyStyle) { Markup = false, Overflow = TextOverflow.Ellipsis })
-            .Fill(100, 20, 150, 20));
+            .Fill(Viewer + 30, 20, 150, 20));
         banner.Add((pins.videoTime = new Label("pinVideoTime", "", TimeStyle)).Sized(110, 40).Docked(Anchor.Right, -Inset, 0).Mirrored());
         return banner;
+
+        Node Shadow(Node node)
+        {
+            pins.videoShadows.Add(node.Hidden());
+            return node;
+        }
+    }
+
+    /// <summary>The pinned video full screen, with its sound, over the chat panel; it closes at the end or on back.</summary>
+    public static Node VideoPanel(Chat chat)
+    {
+        if (chat.pinHelper is not { } pins)
+        {
+            return new Node("noPinVideoPanel");
+        }
+
+        var helper = pins.videoPanelPlayer = new VideoHelper { videoHelperType = VideoHelperType.MainMenu };
+        helper.controller = new VideoPlayer();
+        helper.screen = new Image("pinVideoScreen") { Fit = ImageFit.Contain };
+        helper.loadingObj = new Spinner("pinVideoPanelLoading");
+        helper.backBtn = new IconButton("closePinVideo", "back") { OnClick = helper.ClosePlayer }.Docked(Anchor.TopLeft, Theme.Margin, -20);
+        return pins.videoPanel = new Node("pinVideoPanel")
+        {
+            new Box(new Skin(Theme.Night, Theme.Night, 0)) { CatchesPointer = true }.Fill(),
+            helper.screen.Fill(0, 300, 0, 300),
+            helper.loadingObj,
+            helper.backBtn,
+            new BackKey(helper.ClosePlayer),
+        }.Fill().With(helper.controller).With(helper).Hidden();
     }
 
     static Node LiveGameBanner(PinHelper pins)

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavar.Cinema;
 using Kavar.Models.Serialization;
 using Kavar.NuvioNet;
 using Kavar.OnlineSystem.Helpers;
@@ -259,10 +260,17 @@ public sealed partial class PinHelper : Component
 
     // ---- Video, live game, system messages and souvenirs
 
-    /// <summary>
-    /// A pinned video. This game has no video player, so the set-up meets the player's error at once: the banner hides
-    /// and its tap does nothing.
-    /// </summary>
+    // The video banner's parts, and the full-screen player that a tap opens.
+    public Image videoViewer = null!;
+    public Node videoLoading = null!;
+    public Tappable videoTap = null!;
+    public readonly List<Node> videoShadows = [];
+    public Node videoPanel = null!;
+    public VideoHelper videoPanelPlayer = null!;
+
+    static VideoPlayer? PinVideoPlayer => ChatManager.Instance?.PinVideoPlayer;
+
+    /// <summary>A pinned video: the banner waits on its loading mark while the shared player prepares the video's address.</summary>
     void SetupVideo(PinVideoData record)
     {
         if (!IsNew(ref videoCache, record))
@@ -270,24 +278,141 @@ public sealed partial class PinHelper : Component
             return;
         }
 
+        videoViewer.Active = false;
         videoCaption.Text = record.Message;
         videoTime.Text = record.Clock;
-        VideoOnError("no video player");
+        (videoBanner.Active, videoLoading.Active, videoTap.Interactable) = (true, true, false);
+        videoShadows.ForEach(shadow => shadow.Active = false);
+        if (PinVideoPlayer is not { } player)
+        {
+            return;
+        }
+
+        WatchVideoPlayer(player);
+        if (player.IsPlaying)
+        {
+            player.Stop();
+        }
+
+        (player.Url, player.Looping) = (record.Url, true);
+        player.Prepare();
+    }
+
+    bool _watchingVideo;
+
+    /// <summary>Listens to the shared player; a video that it prepared before, and does not play yet, shows at once.</summary>
+    void WatchVideoPlayer(VideoPlayer player)
+    {
+        if (_watchingVideo)
+        {
+            return;
+        }
+
+        _watchingVideo = true;
+        player.Prepared += OnVideoPrepared;
+        player.Error += OnVideoError;
+        player.FrameChanged += OnVideoFrame;
+        if (player.IsPrepared && !player.IsPlaying && videoCache is not null)
+        {
+            VideoOnPrepareCompleted(player);
+        }
+    }
+
+    void OnVideoPrepared(VideoPlayer player)
+    {
+        if (videoCache is not null)
+        {
+            VideoOnPrepareCompleted(player);
+        }
+    }
+
+    void OnVideoError(VideoPlayer player, string message)
+    {
+        if (videoCache is not null)
+        {
+            VideoOnError(message);
+        }
+    }
+
+    void OnVideoFrame(VideoPlayer player)
+    {
+        if (videoCache is not null)
+        {
+            videoViewer.Sprite = player.Frame;
+        }
+    }
+
+    /// <summary>The prepared video plays in the banner, cropped to the band across its middle that the square viewer shows.</summary>
+    public void VideoOnPrepareCompleted(VideoPlayer player)
+    {
+        Log.Info("Pin Video Is Ready");
+        (videoLoading.Active, videoViewer.Active, videoTap.Interactable) = (false, true, true);
+        videoShadows.ForEach(shadow => shadow.Active = true);
+        player.Crop = CentreBand(player.Width, player.Height);
+        videoViewer.Sprite = player.Frame;
+        player.Play();
+    }
+
+    /// <summary>The square across the middle of a frame, in shares of its width and height.</summary>
+    public static SkiaSharp.SKRect CentreBand(int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+        {
+            return new(0, 0, 1, 1);
+        }
+
+        if (width > height)
+        {
+            var share = (float)height / width;
+            return SkiaSharp.SKRect.Create((1 - share) / 2, 0, share, 1);
+        }
+
+        var tall = (float)width / height;
+        return SkiaSharp.SKRect.Create(0, (1 - tall) / 2, 1, tall);
     }
 
     public void VideoOnError(string message)
     {
         Log.Error("VideoOnError: " + message);
-        videoBanner.Active = false;
+        (videoBanner.Active, videoTap.Interactable, videoViewer.Active) = (false, false, false);
     }
 
-    /// <summary>A tap on the video: its web address when it has one, which must be http(s).</summary>
+    /// <summary>A tap on the video: its web address when it has one, which must be http(s); else the video full screen.</summary>
     public void OpenVideoPanel()
     {
-        if (videoCache is { Action: { Length: > 0 } action } && Uri.TryCreate(action, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
+        if (videoCache is not { } video)
         {
-            ChatManager.CurrentPlayingVoiceMessageId = "";
-            Links.Open(action);
+            return;
+        }
+
+        if (video.Action.Length > 0)
+        {
+            if (Uri.TryCreate(video.Action, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https")
+            {
+                Links.Open(video.Action);
+            }
+
+            return;
+        }
+
+        ChatManager.CurrentPlayingVoiceMessageId = "";
+        videoPanelPlayer.videoHelperType = VideoHelperType.MainMenu;
+        videoPanelPlayer.LoadVideo(video.Url, -1);
+    }
+
+    /// <summary>Takes the video down: the full-screen player closes and the shared player stops.</summary>
+    void CloseVideo()
+    {
+        videoCache = null;
+        videoBanner.Active = false;
+        if (videoPanelPlayer.Node.Active)
+        {
+            videoPanelPlayer.ClosePlayer();
+        }
+
+        if (PinVideoPlayer is { IsPlaying: true } player)
+        {
+            player.Stop();
         }
     }
 
@@ -481,7 +606,7 @@ public sealed partial class PinHelper : Component
                 (liveGameCache, liveGameBanner.Active) = (null, false);
                 break;
             case PinType.Video:
-                (videoCache, videoBanner.Active) = (null, false);
+                CloseVideo();
                 break;
             case PinType.ZarnakMessage:
                 (zarnakCache, zarnakBanner.Active, newsBanner.Active) = (null, false, false);
@@ -495,8 +620,9 @@ public sealed partial class PinHelper : Component
                     ChatManager.CurrentPlayingVoiceMessageId = "";
                 }
 
+                CloseVideo();
                 (textCache, voiceCache, voteCache, countDownCache, liveGameCache) = (null, null, null, null, null);
-                (videoCache, zarnakCache, souvenirsCache, offerCache) = (null, null, null, null);
+                (zarnakCache, souvenirsCache, offerCache) = (null, null, null);
                 StopVoteRefresh();
                 HideAllButNews();
                 break;
@@ -533,11 +659,42 @@ public sealed partial class PinHelper : Component
     /// <summary>The global panel's banners show the pins kept on the back end as soon as they exist.</summary>
     protected override void OnStart()
     {
+        if (PinVideoPlayer is { } player)
+        {
+            WatchVideoPlayer(player);
+        }
+
         if (ChatManager.Instance?.globalChat is { } chat && chat.pinHelper == this)
         {
             ChatManager.Instance.ShowPins(chat);
         }
     }
 
-    protected override void OnDestroy() => StopVoteRefresh();
+    /// <summary>A hidden panel's video rests, and plays on as the panel shows again.</summary>
+    protected override void OnDisable()
+    {
+        if (videoCache is not null && PinVideoPlayer is { IsPlaying: true } player)
+        {
+            player.Pause();
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        if (videoCache is not null && videoViewer.Active && PinVideoPlayer is { IsPrepared: true, IsPlaying: false } player)
+        {
+            player.Play();
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        StopVoteRefresh();
+        if (_watchingVideo && PinVideoPlayer is { } player)
+        {
+            player.Prepared -= OnVideoPrepared;
+            player.Error -= OnVideoError;
+            player.FrameChanged -= OnVideoFrame;
+        }
+    }
 }

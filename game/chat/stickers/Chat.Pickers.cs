@@ -10,7 +10,7 @@ public sealed partial class Chat
     public bool isPreDefineChatPanelOpen;
 
     // The pickers, handed over by the view.
-    public PickerList? stickerPicker;
+    public StickersController? stickerPicker;
     public PickerList? preDefineChatPicker;
     public ClipPlayer? pickerAnimation;
 

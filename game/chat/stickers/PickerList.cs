@@ -45,6 +45,23 @@ public static class PickerSections
         public bool IsFree { get; init; }
         public VerificationType Badge { get; init; }
         public Action? Buy { get; init; }
+
+        /// <summary>Where a pack whose items come in a bundle of its own stands, asked each time its row shows; none for one at hand.</summary>
+        public Func<Availability>? Availability { get; init; }
+
+        /// <summary>How far the pack's download is, while it runs.</summary>
+        public Func<float>? Progress { get; init; }
+
+        /// <summary>The row's download button.</summary>
+        public Action? Download { get; init; }
+    }
+
+    public enum Availability
+    {
+        Ready,
+        NeedsDownload,
+        Downloading,
+        Loading,
     }
 
     public static float SizeOf(Record record) => record switch
@@ -86,7 +103,7 @@ public static class PickerSections
 }
 
 /// <summary>A picker's list: it lays out the sections' records, and each pack row lays out its items.</summary>
-public sealed class PickerList : Component, IListSource
+public class PickerList : Component, IListSource
 {
     public ListView list = null!;
     List<PickerSections.Record> records = [];
@@ -98,6 +115,57 @@ public sealed class PickerList : Component, IListSource
     {
         records = fresh;
         list.Reload();
+    }
+
+    /// <summary>Takes new records; the caller reloads the list.</summary>
+    public void SetRecords(List<PickerSections.Record> fresh) => records = fresh;
+
+    /// <summary>
+    /// Swaps fresh packs into the records of the same section and pack, and the favourites row's into its own. Nothing is
+    /// added, removed or moved, and no cell is redrawn.
+    /// </summary>
+    public void Update(List<PickerSections.Record> fresh)
+    {
+        for (var i = 0; i < records.Count; i++)
+        {
+            if (records[i] is PickerSections.PackRow { Pack: { } old } row
+                && fresh.Find(each => each is PickerSections.PackRow { Pack: { } pack } other && other.Section == row.Section && pack.Id == old.Id) is { } same)
+            {
+                records[i] = same;
+            }
+        }
+    }
+
+    public void ReloadKeepingPosition()
+    {
+        if (Node.ActiveInTree)
+        {
+            list.ReloadInPlace();
+        }
+    }
+
+    /// <summary>The favourites row, where it shows, takes a new pack and keeps its place.</summary>
+    public void RefreshFavourites(PickerSections.Pack favourites)
+    {
+        var index = records.FindIndex(record => record is PickerSections.PackRow { Section: PickerSections.Section.Favourites });
+        if (index < 0)
+        {
+            return;
+        }
+
+        records[index] = new PickerSections.PackRow(PickerSections.Section.Favourites, favourites);
+        list.CellAt(index)?.Get<PickerRowView.PackView>()?.RefreshItems(favourites);
+    }
+
+    /// <summary>Tells a pack's row of its download, when the row is in view; a row out of view shows the news as it comes in.</summary>
+    public void NotifyPackRow(int packId, bool isBought, Action<PickerRowView.PackView> notify)
+    {
+        var index = IndexOf(packId, isBought ? PickerSections.Section.Bought : PickerSections.Section.Selling);
+        if (index >= 0 && list.CellAt(index)?.Get<PickerRowView.PackView>() is { } view)
+        {
+            view.record = (PickerSections.PackRow)records[index];
+            notify(view);
+        }
     }
 
     /// <summary>The row of a pack in its section, or -1.</summary>
@@ -130,7 +198,8 @@ public sealed class PickerList : Component, IListSource
 public static class PickerLists
 {
     /// <summary>A panel's list at its index, which the panels take as they first open a picker.</summary>
-    public static void Place(List<PickerList> lists, int index, PickerList? picker)
+    public static void Place<T>(List<T> lists, int index, T? picker)
+        where T : PickerList
     {
         if (picker is null || (index < lists.Count && lists[index] == picker))
         {
@@ -177,39 +246,16 @@ public static class PickerRowView
     public static Node Row(ListView view, PickerSections.PackRow row)
     {
         var selling = row.Section == PickerSections.Section.Selling;
-        var height = PickerSections.SizeOf(row);
-        var cell = view.Reuse(selling ? "pickerSellingRow" : "pickerOwnedRow", () => Build(height));
-        var parts = cell.Get<Parts>()!;
-        parts.content.Active = row.Pack is not null;
-        parts.noContent.Active = row.Pack is null;
-        if (row.Pack is not { } pack)
-        {
-            return cell;
-        }
-
-        parts.name.Set(pack.NameFa, pack.NameEn);
-        parts.count.Text = pack.CountText;
-        parts.buy.Active = selling && pack.Buy is not null;
-        parts.buy.OnClick = pack.Buy;
-        parts.buy.Caption.Set(pack.IsFree ? "رایگان" : pack.PriceText, pack.IsFree ? "Free" : pack.PriceText);
-        parts.currency.Active = selling && !pack.IsFree && pack.Currency is not null;
-        if (pack.Currency is { } art && parts.currency.Active)
-        {
-            parts.currency.Sprite = Assets.Sprite(art);
-        }
-
-        parts.badge.Active = pack.Badge != VerificationType.None;
-        if (parts.badge.Active)
-        {
-            parts.badge.Tint = BasePlayer.VerificationTints[(int)pack.Badge - 1];
-        }
-
-        parts.items.Source = new PickerItems(pack);
-        parts.items.Reload();
+        var cell = view.Reuse(selling ? "pickerSellingRow" : "pickerOwnedRow", () => Build(PickerSections.SizeOf(row)));
+        cell.Get<PackView>()!.Init(row);
         return cell;
     }
 
-    sealed class Parts : Component
+    /// <summary>
+    /// A pack's row: its name, badge, price and items, or, for a pack whose items are not here yet, its download button,
+    /// progress or loading mark.
+    /// </summary>
+    public sealed class PackView : Component
     {
         public Node content = null!, noContent = null!;
         public Text name = null!;
@@ -217,11 +263,97 @@ public static class PickerRowView
         public Button buy = null!;
         public Image currency = null!, badge = null!;
         public ListView items = null!;
+        public Button downloadButtonObj = null!;
+        public ProgressBar downloadProgress = null!;
+        public Text needToDownloadText = null!;
+        public Node loading = null!;
+        public PickerSections.PackRow record = null!;
+
+        bool Selling => record.Section == PickerSections.Section.Selling;
+
+        public void Init(PickerSections.PackRow row)
+        {
+            record = row;
+            content.Active = row.Pack is not null;
+            noContent.Active = row.Pack is null;
+            if (row.Pack is not { } pack)
+            {
+                return;
+            }
+
+            name.Set(pack.NameFa, pack.NameEn);
+            count.Text = pack.CountText;
+            buy.OnClick = pack.Buy;
+            buy.Caption.Set(pack.IsFree ? "رایگان" : pack.PriceText, pack.IsFree ? "Free" : pack.PriceText);
+            badge.Active = pack.Badge != VerificationType.None;
+            if (badge.Active)
+            {
+                badge.Tint = BasePlayer.VerificationTints[(int)pack.Badge - 1];
+            }
+
+            downloadButtonObj.OnClick = pack.Download;
+            var state = pack.Availability?.Invoke() ?? PickerSections.Availability.Ready;
+            var ready = state == PickerSections.Availability.Ready;
+            (count.Active, items.Active) = (ready, ready);
+            buy.Active = ready && Selling && pack.Buy is not null;
+            currency.Active = buy.Active && !pack.IsFree && pack.Currency is not null;
+            if (pack.Currency is { } art && currency.Active)
+            {
+                currency.Sprite = Assets.Sprite(art);
+            }
+
+            ShowDownload(state == PickerSections.Availability.NeedsDownload);
+            downloadProgress.Active = state == PickerSections.Availability.Downloading;
+            downloadProgress.Bar.FillAmount = pack.Progress?.Invoke() ?? 0;
+            loading.Active = state == PickerSections.Availability.Loading;
+            if (ready)
+            {
+                RefreshItems(pack);
+            }
+        }
+
+        /// <summary>The items across the row, from the start or, for the favourites, where they stand.</summary>
+        public void RefreshItems(PickerSections.Pack pack)
+        {
+            var keep = items.Source is not null && record.Section == PickerSections.Section.Favourites ? items.ScrollPosition : 0;
+            items.Source = new PickerItems(pack);
+            items.Reload(keep);
+        }
+
+        public void OnDownloadStarted()
+        {
+            ShowDownload(false);
+            (downloadProgress.Active, downloadProgress.Bar.FillAmount, loading.Active) = (true, 0, false);
+        }
+
+        public void OnDownloadProgress(float progress) => downloadProgress.Bar.FillAmount = progress;
+
+        public void OnDownloadCompleted(int packId) => OnLoadCompleted(packId);
+
+        public void OnLoadCompleted(int packId)
+        {
+            if (record.Pack?.Id == packId)
+            {
+                Init(record);
+            }
+        }
+
+        public void OnDownloadError()
+        {
+            downloadProgress.Active = false;
+            ShowDownload(true);
+        }
+
+        void ShowDownload(bool shown)
+        {
+            downloadButtonObj.Active = shown;
+            needToDownloadText.Active = shown && Selling;
+        }
     }
 
     static Node Build(float height)
     {
-        var parts = new Parts();
+        var parts = new PackView();
         parts.items = new ListView("pickerItems", Axis.Horizontal) { Spacing = 10, Padding = 10 };
         parts.items.OnLanguage((list, farsi) => list.RightToLeft = farsi);
         parts.content = new Node("pickerPack")
@@ -233,7 +365,18 @@ public static class PickerRowView
             (parts.currency = new Image("packCurrency") { Fit = ImageFit.Contain }).Sized(44).Docked(Anchor.TopRight, -250, -6).Mirrored().Hidden(),
             (parts.buy = new Button("buyPack", ButtonStyle.Primary) { Caption = { Markup = false } }).Sized(210, 56).Docked(Anchor.TopRight, -24, -2).Mirrored().Hidden(),
             parts.items.Fill(10, 60, 10, 6),
+            (parts.needToDownloadText = new Text("برای دیدن استیکرها دانلود کنید", "Download to see the stickers", Theme.Caption with { Size = 26 }, "needToDownload")
+            {
+                Align = TextAlign.Center,
+            }).Sized(Width - 80, 44).Docked(Anchor.Center, 0, -6).Hidden(),
+            (parts.downloadButtonObj = new Button("downloadPack", ButtonStyle.Primary)
+            {
+                Caption = { Markup = false },
+            }).Sized(210, 56).Docked(Anchor.TopRight, -24, -2).Mirrored().Hidden(),
+            (parts.downloadProgress = new ProgressBar("downloadProgress", Theme.TurquoiseBar)).Sized(Width - 120, 28).Docked(Anchor.Center, 0, -10).Hidden(),
+            (parts.loading = new Spinner("packLoading", 72)).Docked(Anchor.Center, 0, -10).Hidden(),
         }.Fill();
+        parts.downloadButtonObj.Caption.Set("دانلود", "Download");
         parts.noContent = new Text("چیزی اینجا نیست", "Nothing here yet", Theme.Caption, "noContent").Fill().Hidden();
         return new Box(Theme.Well, "pickerRow") { parts.content, parts.noContent, parts }.Sized(Width, height - 10);
     }

@@ -12,8 +12,8 @@ public static class PickerPanelView
             return new Node("noPickers");
         }
 
-        var stickers = Panel("stickerPanel", out chat.stickerPicker);
-        var messages = Panel("preDefineChatPanel", out chat.preDefineChatPicker);
+        var stickers = Panel("stickerPanel", chat.stickerPicker = new StickersController());
+        var messages = Panel("preDefineChatPanel", chat.preDefineChatPicker = new PickerList());
         var holder = new Node("pickers") { stickers.Docked(Anchor.Bottom, 0, bottom), messages.Docked(Anchor.Bottom, 0, bottom) }.Fill();
         holder.Add(chat.pickerAnimation = new ClipPlayer(Fade("ChatEmojiOpen", stickers, messages, open: true), Fade("ChatEmojiClose", stickers, messages, open: false))
         {
@@ -22,9 +22,8 @@ public static class PickerPanelView
         return holder;
     }
 
-    static Node Panel(string name, out PickerList picker)
+    static Node Panel(string name, PickerList picker)
     {
-        picker = new PickerList();
         picker.list = new ListView("pickerList", Axis.Vertical) { Source = picker, Spacing = 6, Padding = 8 };
         return new Box(Theme.Panel, name) { CatchesPointer = true }.Holding(picker.list.Fill(8)).With(picker).Sized(Screen.Width - 80, Height).Hidden();
     }

@@ -19,8 +19,8 @@ public sealed partial class StickerHelper : Component
     public static int CurrentPackToBuyId { get; private set; } = -1;
 
     /// <summary>The picker lists of the global and the clan panel, and the one that opened last, the global one at first.</summary>
-    public readonly List<PickerList> stickerPacksControllers = [];
-    public PickerList? stickerPacksController;
+    public readonly List<StickersController> stickerPacksControllers = [];
+    public StickersController? stickerPacksController;
 
     readonly Dictionary<StickerType, string> _stickerSkus = [];
     readonly Dictionary<StickerType, int> _stickerPrice = [];
@@ -205,7 +205,8 @@ public sealed partial class StickerHelper : Component
         }
 
         UIManager.instance.OpenErrorPanel(
-            "Sticker \"" + pack.nameEn + "\" Purchase Done", "ﺪﺷ ﻡﺎﺠﻧﺍ ﺖﯿﻘﻓﻮﻣ ﺎﺑ \"" + pack.nameFa + "\" ﺮﮑﯿﺘﺳﺍ ﺪﯾﺮﺧ");
+            "Sticker \"%name%\" Purchase Done".Replace("%name%", pack.nameEn, StringComparison.Ordinal),
+            "ﺪﺷ ﻡﺎﺠﻧﺍ ﺖﯿﻘﻓﻮﻣ ﺎﺑ \"%name%\" ﺮﮑﯿﺘﺳﺍ ﺪﯾﺮﺧ".Replace("%name%", pack.nameFa, StringComparison.Ordinal));
         SaveBoughtItem(pack);
     }
 

@@ -5,9 +5,9 @@ namespace Kavar.Chats;
 /// <summary>The sticker picker's sections: the favourites, the owned packs and those for sale, with their stickers.</summary>
 public static class StickerPicker
 {
-    public static List<PickerSections.Record> Records(StickerHelper stickers)
+    public static List<PickerSections.Record> Records(StickerHelper stickers, List<StickerPack>? packs = null)
     {
-        var ordered = StickerHelper.stickerPacks.OrderBy(pack => pack.contentType)
+        var ordered = (packs ?? StickerHelper.stickerPacks).OrderBy(pack => pack.contentType)
             .ThenByDescending(pack => pack.verificationType).ThenByDescending(pack => pack.price).ToList();
         return PickerSections.Build(
             View(StickerHelper.GetFavoriteStickersPack(), isBought: true, stickers),
@@ -16,7 +16,7 @@ public static class StickerPicker
             ("ﻩﺩﺎﻔﺘﺳﺍ ﺮﭘ ﯼﺎﻫ ﺮﮑﯿﺘﺳﺍ", "Favorite Stickers"), ("ﻩﺪﺷ ﯼﺭﺍﺪﯾﺮﺧ ﯼﺎﻫ ﺮﮑﯿﺘﺳﺍ", "Bought Stickers"), ("ﯽﺷﻭﺮﻓ ﯼﺎﻫ ﺮﮑﯿﺘﺳﺍ", "Selling Stickers"));
     }
 
-    static PickerSections.Pack View(StickerPack pack, bool isBought, StickerHelper stickers) =>
+    public static PickerSections.Pack View(StickerPack pack, bool isBought, StickerHelper stickers) =>
         new(pack.id, pack.nameFa, pack.nameEn, pack.stickerItems.Count, isBought ? 130 : 100, (list, index) => Sticker(list, pack, index, isBought))
         {
             CountText = PickerSections.Number(pack.stickerItems.Count) + " stickers",
@@ -25,22 +25,44 @@ public static class StickerPicker
             IsFree = pack.isFree && pack.stickerType == StickerType.normal,
             Badge = pack.verificationType,
             Buy = isBought ? null : () => SelectSticker(pack, stickers),
+            Availability = pack.id == -1 ? null : () => Availability(pack.id, stickers),
+            Progress = () => stickers.DownloadProgressOf(pack.id),
+            Download = () => stickers.DownloadStickerItemWithoutQueue(pack.id, pack.contentType, pack.baseUrl, automatic: false, isBought),
         };
+
+    /// <summary>
+    /// Where a pack stands as its row shows: one at hand shows its stickers; a stored one is queued for loading, any other
+    /// for download, unless it is under way.
+    /// </summary>
+    static PickerSections.Availability Availability(int packId, StickerHelper stickers)
+    {
+        if (StickerHelper.IsStickerPackLoaded(packId) || StickerHelper.Find(packId) is not { contentType: StickerContentType.URL })
+        {
+            return PickerSections.Availability.Ready;
+        }
+
+        if (StickerHelper.IsStickerPackDownloaded(packId))
+        {
+            stickers.QueueLoadStickerPack(packId);
+            return PickerSections.Availability.Loading;
+        }
+
+        if (stickers.IsStickerPackDownloading(packId))
+        {
+            return PickerSections.Availability.Downloading;
+        }
+
+        stickers.QueueDownloadStickerPack(packId);
+        return PickerSections.Availability.NeedsDownload;
+    }
 
     /// <summary>A sticker of a row; only an owned pack's can be tapped, and a tap sends it.</summary>
     static Node Sticker(ListView list, StickerPack pack, int index, bool isBought)
     {
-        var cell = list.Reuse("stickerItem", () => new Tappable("stickerItem")
-        {
-            new Image("stickerIcon") { Fit = ImageFit.Contain }.Fill(6),
-        }.Sized(100));
+        var cell = list.Reuse("stickerItem", () => StickerItem.Build("stickerItem", 100, withButton: true));
         var item = pack.stickerItems[index];
-        var packId = item.packId == -1 ? pack.id : item.packId;
-        var tap = (Tappable)cell;
-        cell.Size = new(isBought ? 124 : 96);
-        ((Image)cell.Children[0]).Sprite = item.sprite ?? Kavar.NuvioBundle.ContentBundleManager.missingStickerIcon;
-        tap.Interactable = isBought;
-        tap.OnClick = isBought ? () => StickerHelper.SelectSticker(packId, item.id) : null;
+        cell.Size = new(Math.Min(isBought ? 124 : 96, list.Height));
+        cell.Get<StickerItem>()!.Init(pack.id, item.id, item, isBought);
         return cell;
     }
 

@@ -17,7 +17,8 @@ public class BundleStartTests
         using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
         game.Restart();
         game.WaitForMenu();
-        Assert.Single(game.Server.Faults.Requests("bundles"));
+        // The sample and the list of its sticker packs, each once.
+        Assert.Equal(["/files/bundles/1.asset", "/files/bundles/2.asset"], game.Server.Faults.Requests("bundles").Select(request => request.Target).Order());
         Assert.Equal([48, 49], AddedAvatars);
 
         // The player's face is the one they had without a connection.
