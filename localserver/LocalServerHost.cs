@@ -79,6 +79,8 @@ public sealed class LocalServerHost : IDisposable
         Clans = new ClanService(database, Clock, Accounts, Inbox);
         GiftCodes.ClanMatesOf = Clans.MatesOf;
         Profiles.ClanOf = Clans.ProfileEntryOf;
+        Chat.Admits = (player, channel) => ClanChatChannels.Admits(Clans, AppConfig.IsChatAdmin, player, channel);
+        Chat.Moderates = (player, channel) => ClanChatChannels.Moderates(Clans, player, channel);
         Comments = new CommentThreads(database, Accounts, Profiles, ChatStatuses, AppConfig, Clock);
         Comments.Cities = Cities.CommentsOf;
         Music = new MusicService(database, Files, AppConfig);

@@ -69,6 +69,9 @@ public sealed class ClanService
     public IReadOnlyList<string> MembersOf(string clanId) =>
         database.Query($"SELECT client_id FROM clan_members WHERE clan_id = {clanId} ORDER BY joined, rowid", row => row.GetString(0));
 
+    /// <summary>Whether a player runs his clan, as its creator or one of its admins.</summary>
+    public bool Runs(string clientId) => Is(clientId, "is_creator") || Is(clientId, "is_admin");
+
     /// <summary>The other members of a player's clan, whom a clan's gift card reaches; none without a clan.</summary>
     public IReadOnlyList<string> MatesOf(string clientId) =>
         ClanOf(clientId) is { } clan ? [.. MembersOf(clan).Where(member => member != clientId)] : [];
