@@ -90,7 +90,7 @@ public static class ChatView
         }
         else
         {
-            header.Add(new Text(type == ChatType.clan ? "چت قبیله" : "گفت‌وگوی میز", type == ChatType.clan ? "Clan chat" : "Table talk", Theme.Heading)
+            header.Add(new Text(type == ChatType.clan ? "گفت‌وگوی اکیپ" : "گفت‌وگوی میز", type == ChatType.clan ? "Clan chat" : "Table talk", Theme.Heading)
                 .Sized(600, 90).Docked(Anchor.Left, Side * 2, 0).Mirrored());
         }
 

@@ -121,9 +121,14 @@ public sealed class ClanService
         }
     }
 
-    /// <summary>Sets a clan's recruitment, the least level of those who join, its rules, capacity or pictures, as a test wants them.</summary>
-    public void Set(string clanId, bool? recruiting = null, int? minLevel = null, string? rules = null, int? capacity = null, int? flag = null)
+    /// <summary>Sets a clan's recruitment, the least level of those who join, its rules, capacity, pictures or level, as a test wants them.</summary>
+    public void Set(string clanId, bool? recruiting = null, int? minLevel = null, string? rules = null, int? capacity = null, int? flag = null, int? level = null)
     {
+        if (level is { } reached)
+        {
+            database.Execute($"UPDATE clans SET level = {reached} WHERE clan_id = {clanId}");
+        }
+
         if (flag is { } index)
         {
             database.Execute($"UPDATE clans SET flag_index = {index}, border_index = {index} WHERE clan_id = {clanId}");
@@ -139,9 +144,9 @@ public sealed class ClanService
             database.Execute($"UPDATE clans SET is_sub_active = {(open ? 1 : 0)} WHERE clan_id = {clanId}");
         }
 
-        if (minLevel is { } level)
+        if (minLevel is { } least)
         {
-            database.Execute($"UPDATE clans SET min_level = {level} WHERE clan_id = {clanId}");
+            database.Execute($"UPDATE clans SET min_level = {least} WHERE clan_id = {clanId}");
         }
 
         if (rules is not null)

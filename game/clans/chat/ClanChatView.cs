@@ -17,6 +17,9 @@ public static class ClanChatView
 
         clans.chat = chat;
         chat.Node.Active = false;
+
+        // The lobby's corner holds the screen's tabs here: the closed chat waits at the page's foot instead.
+        chat.openButton?.Docked(Anchor.BottomRight, -Theme.Margin, Theme.Margin).Mirrored();
         ScreenRegistry.WhenBuilt(Kavar.Friends.FriendsView.Screen, friends => friends.Add(new Hooks { Hidden = clans.OnFriendsHidden }));
         return chat.Node;
     }

@@ -64,7 +64,7 @@ public sealed partial class ClansManager
     /// page; a member sees his own clan's from its chat level on. A chat admin reads the chat of the clan on show, also
     /// without a clan of his own, from that clan's chat level on.
     /// </summary>
-    bool? ChatWanted()
+    internal bool? ChatWanted()
     {
         if (chat is not { } view)
         {
