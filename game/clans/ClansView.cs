@@ -20,7 +20,7 @@ public static class ClansView
     public static Node Build(ClansManager clans)
     {
         var ui = clans.ui;
-        var tabs = ui.listTab = new Tabs("clanTabs", Width, ("clanListTab", "اکیپ‌ها", "Clans"), ("myClanTab", "اکیپ من", "My clan"), ("createClanTab", "ساختن", "Create"), ("friendsTab", "دوستان", "Friends"))
+        var tabs = ui.listTab = new Tabs("clanTabs", Width, ("clanListTab", "اکیپ‌ها", "Clans"), ("myClanTab", "اکیپ من", "My clan"), ("createClanTab", "ساختن", "Create"), ("clanFriendsTab", "دوستان", "Friends"))
         {
             OnSelected = tab =>
             {

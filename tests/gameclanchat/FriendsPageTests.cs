@@ -22,7 +22,7 @@ public sealed class FriendsPageTests
         var statuses = game.Server.ChatStatuses;
         Steps.OpenTab(game, "clanListTab");
         var asked = game.Server.Faults.Requests("get_online_data/").Count;
-        game.Tap("friendsTab");
+        game.Tap("clanFriendsTab");
         Steps.AwaitToast(game, "You need to reach level 20 or higher To open this section");
         Assert.False(game.IsVisible(FriendsView.Screen));
         Assert.Equal(asked, game.Server.Faults.Requests("get_online_data/").Count);
@@ -53,11 +53,18 @@ public sealed class FriendsPageTests
         game.Advance(0.5);
         Assert.False(Chat.globalChat.Node.ActiveInTree);
 
+        // Closing the chat on its tab goes back to the friends.
+        OpenGlobalChat(game);
+        game.Tap("closeChat");
+        game.Advance(1);
+        Assert.False(Chat.globalChat.Node.ActiveInTree);
+        Assert.True(ClansManager.instance.friendsParent!.ActiveInTree && !ClansManager.instance.ShowsGlobalChat);
+
         game.Key(Key.Escape);
         game.Advance(0.5);
         Assert.True(game.IsVisible(ClansManager.Screen));
         statuses.Set(me, "banned", TimeSpan.FromDays(1), new("تقلب", "Cheating", "online_ban"));
-        game.Tap("friendsTab");
+        game.Tap("clanFriendsTab");
         game.WaitUntil(() => !UIManager.instance.loadingPanel.Active && OnlineUIHelper.Instance.errorPanel.ActiveInTree, seconds: 60, what: "the ban");
         Assert.Equal("تقلب", OnlineUIHelper.Instance.faErrorText.Text);
         Assert.False(game.IsVisible(FriendsView.Screen));
@@ -81,7 +88,7 @@ public sealed class FriendsPageTests
             game.Advance(0.5);
         }
 
-        game.Tap("friendsTab");
+        game.Tap("clanFriendsTab");
         game.WaitUntil(() => game.IsVisible(FriendsView.Screen) && !UIManager.instance.loadingPanel.Active, seconds: 60, what: "the friends page");
         game.Advance(0.5);
     }

@@ -91,16 +91,25 @@ public sealed partial class ClansManager
         return ChatManager.ClientCanChat && !shown && HasClan && IsMine(selectedClan) ? Become(CheckChatAvailability(MyClan)) : null;
     }
 
+    /// <summary>The global chat closed by its own button on the friends page, which then goes back to the friends.</summary>
+    bool GlobalChatClosedOnFriendsPage => ShowsGlobalChat && Chatting?.globalChat is { isChatActive: false };
+
     protected override void OnUpdate()
     {
         if (ChatWanted() is { } wanted)
         {
             chat!.Node.Active = wanted;
         }
+
+        if (GlobalChatClosedOnFriendsPage && friendsShine is { } tabs)
+        {
+            tabs.Selected = 0;
+            tabs.OnSelected?.Invoke(0);
+        }
     }
 
     /// <summary>The page sleeps while its chat is as it should be; a page, the list or the chat changing wakes the loop.</summary>
-    protected override bool IsIdle => ChatWanted() is null;
+    protected override bool IsIdle => ChatWanted() is null && !GlobalChatClosedOnFriendsPage;
 
     /// <summary>
     /// A chat admin who opens another clan's row reads that clan's chat: the clan chat leaves every channel for that
