@@ -56,4 +56,20 @@ public sealed class ClanChatTests
         game.WaitUntil(() => NuvioNetworkChat.SubscribedChannels.Contains("Lobby-elsewhere"), seconds: 60, what: "the open channel");
         Assert.DoesNotContain(other + "-chat", NuvioNetworkChat.SubscribedChannels);
     }
+
+    [Fact]
+    public void Choosing_a_table_in_the_lobby_clears_the_clan_chats_table_notice()
+    {
+        using var game = Steps.Open(level: 5);
+        game.KeepToRealTime();
+        game.GoOnline();
+        game.WaitUntil(() => game.IsVisible("onlineGamePanel") && Kavar.NuvioNet.NuvioServer.IsLogin && !game.IsVisible("waitPage"), seconds: 60, what: "the lobby");
+        game.Tap("hokm");
+        game.Wait("sialk");
+        Clans.canSendJustTalkRoomNotificationInClanChat = true;
+        game.Tap("sialk/play");
+        game.TapWhenReady("accept");
+        game.Advance(0.5);
+        Assert.False(Clans.canSendJustTalkRoomNotificationInClanChat);
+    }
 }
