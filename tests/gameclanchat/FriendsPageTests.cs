@@ -1,6 +1,7 @@
 using Kavar.Chats;
 using Kavar.Clans;
 using Kavar.Friends;
+using Kavar.LocalServer;
 using Kavar.LocalServer.Chat;
 
 namespace Kavar.Tests.ClanChat;
@@ -28,6 +29,18 @@ public sealed class FriendsPageTests
         Assert.Equal(asked, game.Server.Faults.Requests("get_online_data/").Count);
 
         GameManager.instance.Level = 20;
+
+        // A failed request and a reply that is no status each say so and open nothing.
+        foreach (var fault in new[] { Faulty.Envelope(503, "busy"), Faulty.Envelope(200, "no status") })
+        {
+            game.Server.Faults.Next("get_online_data/", fault);
+            game.Tap("clanFriendsTab");
+            game.WaitUntil(() => !UIManager.instance.loadingPanel.Active && OnlineUIHelper.Instance.errorPanel.ActiveInTree, seconds: 60, what: "the failure");
+            Assert.Equal("مشکلی در ارتباط پیش آمده :(", OnlineUIHelper.Instance.faErrorText.Text);
+            Assert.False(game.IsVisible(FriendsView.Screen));
+            OnlineUIHelper.Instance.errorPanel.Active = false;
+        }
+
         statuses.Set(me, "mute_chat", TimeSpan.FromDays(1), new("<b>دشنام</b>", "<b>Insults</b>"));
         OpenFriends(game);
         Assert.Equal((true, "<b>دشنام</b>", false), (Chat.isBannedFromChat, Chat.banReason, VoiceBanned));
