@@ -2,18 +2,18 @@ namespace Kavar.LocalServer.Chat;
 
 /// <summary>
 /// The chat mutes and bans that chat admins give players for a number of days, kept in the database so that they outlast a
-/// restart. Each ends by the server's clock, and a newer one takes the place of the one before. Each status carries its
-/// reason in both languages, and a ban its type, as the game shows them; a test or the driver may give a player words of
-/// its own.
+/// restart. Each ends by the server's clock, and a newer one takes the place of the one before. A status may carry its
+/// reason in both languages, and a ban its type, as the game shows them; a test or the driver gives a player words of
+/// their own.
 /// </summary>
 public sealed class ChatStatuses
 {
-    /// <summary>The words of each status when none were given for the player.</summary>
+    /// <summary>
+    /// The words of a status when none were given for the player. A mute without words leaves the game to say why in its
+    /// own; a ban, which the game shows as it is, always says why.
+    /// </summary>
     static readonly Dictionary<string, StatusReason> DefaultReasons = new()
     {
-        ["mute_chat"] = new("نوشتن شما در گفت‌وگو به دلیل تخلف بسته شد", "You can't write in chat for a violation"),
-        ["disable_chat"] = new("گفت‌وگو برای شما بسته شد", "Chat is closed for you"),
-        ["mute_full"] = new("گفت‌وگو و صدای شما به دلیل تخلف بسته شد", "Your chat and voice are muted for a violation"),
         ["banned"] = new("حساب شما به دلیل تخلف مسدود شد", "Your account is banned for a violation", "online_ban"),
     };
 
