@@ -82,6 +82,8 @@ public sealed class LocalServerHost : IDisposable
             : RoomVoiceChannels.Admits(Rooms, playerId, channel);
         voice.MayWrite = (playerId, channel, key, value) => !ClanVoiceChannels.IsClans(channel) || ClanVoiceChannels.MayWrite(Clans, playerId, channel, key, value);
         Profiles.ClanOf = Clans.ProfileEntryOf;
+        Chat.Admits = (player, channel) => ClanChatChannels.Admits(Clans, AppConfig.IsChatAdmin, player, channel);
+        Chat.Moderates = (player, channel) => ClanChatChannels.Moderates(Clans, player, channel);
         Comments = new CommentThreads(database, Accounts, Profiles, ChatStatuses, AppConfig, Clock);
         Comments.Cities = Cities.CommentsOf;
         Music = new MusicService(database, Files, AppConfig);

@@ -493,7 +493,10 @@ public sealed partial class ChatManager : NuvioNetworkChatCallbacksListener
 
     // ---- Where the global panel shows
 
-    /// <summary>Whether the lobby's global panel belongs on screen: on the online maps, the VIP lobby or a wait page's seats, never over a table.</summary>
+    /// <summary>
+    /// Whether the lobby's global panel belongs on screen: on the online maps, the VIP lobby, a wait page's seats or the
+    /// friends page's chat, never over a table.
+    /// </summary>
     public static bool CheckChatPanel() => !TableIsVisible && !ShopIsVisible && LobbyPageIsVisible;
 
     static bool TableIsVisible => ScreenRegistry.instance?.IfBuilt("table") is { ActiveInTree: true };
@@ -503,7 +506,8 @@ public sealed partial class ChatManager : NuvioNetworkChatCallbacksListener
 
     static bool LobbyPageIsVisible => OnlineUIManager.Instance is { } lobby
         && (lobby.OnlineGameModePanel.ActiveInTree || lobby.VIP_LobbyPanel.ActiveInTree || lobby.waitRoomData.ActiveInTree
-            || OnlineWaitUIHelper.Instance?.waitPanel.ActiveInTree == true);
+            || OnlineWaitUIHelper.Instance?.waitPanel.ActiveInTree == true)
+        || Clans.ClansManager.instance?.ShowsGlobalChat == true;
 
     void ShowGlobalChatWhereItBelongs() => globalChat?.Node.Active = CheckChatPanel() && !isGlobalChatHidedFromAdminCommand;
 

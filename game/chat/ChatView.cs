@@ -93,7 +93,7 @@ public static class ChatView
         }
         else
         {
-            header.Add(new Text(type == ChatType.clan ? "چت قبیله" : "گفت‌وگوی میز", type == ChatType.clan ? "Clan chat" : "Table talk", Theme.Heading)
+            header.Add(new Text(type == ChatType.clan ? "گفت‌وگوی اکیپ" : "گفت‌وگوی میز", type == ChatType.clan ? "Clan chat" : "Table talk", Theme.Heading)
                 .Sized(600, 90).Docked(Anchor.Left, Side * 2, 0).Mirrored());
         }
 
@@ -179,11 +179,13 @@ public static class ChatView
 
     /// <summary>
     /// The panel's animations, by the names that its flow plays: it eases in and out from below, and eases between its
-    /// heights with the reply box opening or closing over the list. Each clip starts from wherever the panel stands.
+    /// heights with the reply box opening or closing over the list; the friends page waits for its own opening before it
+    /// joins the chat again. Each clip starts from wherever the panel stands.
     /// </summary>
     static ClipPlayer Animations(Chat chat) => new(
         SlideClip(chat, "ChatOpen", open: true),
         SlideClip(chat, "ChatClose", open: false),
+        SlideClip(chat, "ChatOpenForFriendsPanel", open: true),
         Resize(chat, "ChatDobleOpen", doubled: true, reply: false),
         Resize(chat, "ChatDobleClose", doubled: false, reply: false),
         Resize(chat, "ChatReplayOpen", doubled: false, reply: true),

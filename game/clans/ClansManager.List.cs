@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavar.Chats;
 
 namespace Kavar.Clans;
 
@@ -66,6 +67,7 @@ public sealed partial class ClansManager
             {
                 SelectClan(own, false, false);
                 Keys.ClanId.Value = own.clan_id;
+                InitChat();
                 CheckVoiceAvailability();
             }
             else
@@ -117,6 +119,11 @@ public sealed partial class ClansManager
         ShowPage(ui.clanParent);
         ui.subBtn?.Active = true;
         ui.listTab?.Selected = 0;
+        if (Chatting is { } manager)
+        {
+            manager.JoinChat(true);
+            manager.canChat = !manager.GetChatConfig(ChatConfigType.Clans).isClosed;
+        }
     }
 
     /// <summary>Shows one page of the clan screen and hides the others with the page's own controls.</summary>
@@ -164,6 +171,7 @@ public sealed partial class ClansManager
             SelectClan(clan, true, false);
         }
 
+        ReadClanChatAsAdmin(clan);
         Sounds.PlayAudioEffect(Sounds.buttonClickDown);
     }
 
@@ -200,6 +208,7 @@ public sealed partial class ClansManager
         Loading(false);
         selectedClan = clan;
         ShowPage(ui.memberParent);
+        chat?.Node.Active = false;
         ui.backToClansButtonObj?.Active = true;
         if (isMyClan)
         {

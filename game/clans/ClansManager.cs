@@ -219,6 +219,4 @@ public sealed partial class ClansManager : Component
     }
 
     protected override void OnCreate() => instance = this;
-
-    protected override bool IsIdle => true;
 }

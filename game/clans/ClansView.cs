@@ -20,7 +20,7 @@ public static class ClansView
     public static Node Build(ClansManager clans)
     {
         var ui = clans.ui;
-        var tabs = ui.listTab = new Tabs("clanTabs", Width, ("clanListTab", "اکیپ‌ها", "Clans"), ("myClanTab", "اکیپ من", "My clan"), ("createClanTab", "ساختن", "Create"))
+        var tabs = ui.listTab = new Tabs("clanTabs", Width, ("clanListTab", "اکیپ‌ها", "Clans"), ("myClanTab", "اکیپ من", "My clan"), ("createClanTab", "ساختن", "Create"), ("clanFriendsTab", "دوستان", "Friends"))
         {
             OnSelected = tab =>
             {
@@ -36,8 +36,13 @@ public static class ClansView
                         clans.ShowMyClan();
                         ui.listTab!.Selected = 0;
                         break;
-                    default:
+                    case 2:
                         clans.CreateClanPanel();
+                        break;
+                    default:
+                        // The friends page opens over the screen, or not at all; the tab of the page on show stays chosen.
+                        ui.listTab!.Selected = ui.memberParent is { Active: true } ? 1 : ui.createParent is { Active: true } ? 2 : 0;
+                        clans.ShowFriends();
                         break;
                 }
             },
@@ -51,6 +56,7 @@ public static class ClansView
             ListPage(clans).Fill(Theme.Margin, PagesTop, Theme.Margin, Theme.Margin),
             ClanPage(clans).Fill(Theme.Margin, PagesTop, Theme.Margin, Theme.Margin).Hidden(),
             CreatePage(clans).Fill(Theme.Margin, PagesTop, Theme.Margin, Theme.Margin).Hidden(),
+            ClanChatView.Place(clans),
             RulePanel(clans),
             GeneralRulesPanel(clans),
             MemberMenu(clans),

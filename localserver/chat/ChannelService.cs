@@ -51,13 +51,20 @@ public sealed class ChannelService : RealtimeService
         }
     }
 
+    /// <summary>Whether a player may read and write a channel; some channels belong to a group, such as a clan's.</summary>
+    public Func<string, string, bool> Admits { get; set; } = (_, _) => true;
+
+    /// <summary>Whether a player may remove anyone's message in a channel, besides the chat admins.</summary>
+    public Func<string, string, bool> Moderates { get; set; } = (_, _) => false;
+
     static string[] Names(string[]? given) => [.. (given ?? []).Where(name => !string.IsNullOrEmpty(name)).Distinct()];
 
     Channel Named(string? name) => channels.GetValueOrDefault(name ??= "") ?? (channels[name] = new Channel(name, []));
 
     void Subscribe(PlayerSession session, ChatSubscribeRequest request)
     {
-        var answer = new SubscribeResponse { ChannelNamesSubscribed = Names(request.ChannelNames), MessagesFromHistory = [] };
+        var admitted = Names(request.ChannelNames).Where(name => Admits(session.PlayerId, name)).ToArray();
+        var answer = new SubscribeResponse { ChannelNamesSubscribed = admitted, MessagesFromHistory = [] };
         foreach (var channel in answer.ChannelNamesSubscribed.Select(Named))
         {
             channel.Subscribers.Add(session);
@@ -91,6 +98,11 @@ public sealed class ChannelService : RealtimeService
 
     void Publish(PlayerSession session, ChannelMessage message)
     {
+        if (!Admits(session.PlayerId, message.ChannelName ?? ""))
+        {
+            return;
+        }
+
         Array.ForEach(SystemKeys, key => message.Properties?.Remove(key));
         Store(session.PlayerId, message);
         Named(message.ChannelName).Tell(session, PublishMessage, message);
@@ -117,12 +129,15 @@ public sealed class ChannelService : RealtimeService
         }
     }
 
-    /// <summary>A writer removes a message of its own, and a chat admin any message; the subscribers hear of it.</summary>
+    /// <summary>
+    /// A writer removes a message of its own, a chat admin any message, and a channel's moderators any in theirs; the
+    /// subscribers hear of it.
+    /// </summary>
     void Remove(PlayerSession session, RemoveChannelMessageRequest request)
     {
         var channel = Named(request.ChannelName);
         if (history.Find(channel.Name, request.MessageId) is { } message
-            && (message.SenderId == session.PlayerId || isAdmin(session.PlayerId)))
+            && (message.SenderId == session.PlayerId || isAdmin(session.PlayerId) || Moderates(session.PlayerId, channel.Name)))
         {
             history.Remove(channel.Name, request.MessageId);
             var removed = new RemoveChannelMessageResponse { ChannelName = channel.Name, MessageId = request.MessageId };

@@ -69,6 +69,9 @@ public sealed class ClanService
     public IReadOnlyList<string> MembersOf(string clanId) =>
         database.Query($"SELECT client_id FROM clan_members WHERE clan_id = {clanId} ORDER BY joined, rowid", row => row.GetString(0));
 
+    /// <summary>Whether a player runs his clan, as its creator or one of its admins.</summary>
+    public bool Runs(string clientId) => Is(clientId, "is_creator") || Is(clientId, "is_admin");
+
     /// <summary>The other members of a player's clan, whom a clan's gift card reaches; none without a clan.</summary>
     public IReadOnlyList<string> MatesOf(string clientId) =>
         ClanOf(clientId) is { } clan ? [.. MembersOf(clan).Where(member => member != clientId)] : [];
@@ -118,9 +121,14 @@ public sealed class ClanService
         }
     }
 
-    /// <summary>Sets a clan's recruitment, the least level of those who join, its rules, capacity or pictures, as a test wants them.</summary>
-    public void Set(string clanId, bool? recruiting = null, int? minLevel = null, string? rules = null, int? capacity = null, int? flag = null)
+    /// <summary>Sets a clan's recruitment, the least level of those who join, its rules, capacity, pictures or level, as a test wants them.</summary>
+    public void Set(string clanId, bool? recruiting = null, int? minLevel = null, string? rules = null, int? capacity = null, int? flag = null, int? level = null)
     {
+        if (level is { } reached)
+        {
+            database.Execute($"UPDATE clans SET level = {reached} WHERE clan_id = {clanId}");
+        }
+
         if (flag is { } index)
         {
             database.Execute($"UPDATE clans SET flag_index = {index}, border_index = {index} WHERE clan_id = {clanId}");
@@ -136,9 +144,9 @@ public sealed class ClanService
             database.Execute($"UPDATE clans SET is_sub_active = {(open ? 1 : 0)} WHERE clan_id = {clanId}");
         }
 
-        if (minLevel is { } level)
+        if (minLevel is { } least)
         {
-            database.Execute($"UPDATE clans SET min_level = {level} WHERE clan_id = {clanId}");
+            database.Execute($"UPDATE clans SET min_level = {least} WHERE clan_id = {clanId}");
         }
 
         if (rules is not null)

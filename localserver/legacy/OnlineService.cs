@@ -48,20 +48,24 @@ public sealed class OnlineService
         api.ForProduct(HttpMethod.Get, "get_counters/", _ => CountersDocument());
     }
 
-    /// <summary>A banned player never gets here: the back end refuses the request itself, with the ban.</summary>
+    /// <summary>
+    /// A player whose account is banned never gets here: the back end refuses the request itself, with the ban. A chat
+    /// status comes with its reason in both languages, and "banned" with the ban's type too.
+    /// </summary>
     JsonObject OnlineData(Account player)
     {
         lock (gate)
         {
+            var reason = statuses.ReasonOf(player.ClientId);
             return new JsonObject
             {
                 ["is_online_active"] = IsOnlineActive,
                 ["is_season_active"] = false,
                 ["client_id"] = player.ClientId,
                 ["client_status"] = statuses.Of(player.ClientId),
-                ["ban_reason"] = "",
-                ["ban_reason_en"] = "",
-                ["ban_type"] = "",
+                ["ban_reason"] = reason.Fa,
+                ["ban_reason_en"] = reason.En,
+                ["ban_type"] = reason.Type,
                 ["season_category_type"] = 0,
                 ["categories"] = new JsonObject { ["name"] = "online_categories", ["steps"] = new JsonArray() },
             };

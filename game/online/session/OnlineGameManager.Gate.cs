@@ -48,14 +48,20 @@ public sealed partial class OnlineGameManager
         var (reason, reasonEn, clientId, type) = apiErrorResponse is { } error
             ? (error.BanReason, error.BanReasonEn, error.ClientId, error.BanType)
             : (onlineData?.BanReason, onlineData?.BanReasonEn, onlineData?.ClientId, onlineData?.BanType);
+        StoreBan(reason, reasonEn, clientId, type);
+        OnlineUIManager.Instance.WaitPageController(false, Language(reason ?? "", reasonEn ?? ""), 2);
+        CloseTheWayOnline();
+        OnlineGameHelper.CanOpenOnlineModeWithPermission = false;
+    }
+
+    /// <summary>Keeps a ban where the start reads it, the flag mirrored into the save that goes with the account.</summary>
+    public static void StoreBan(string? reason, string? reasonEn, string? clientId, string? type)
+    {
         Keys.Banned.Value = "true";
         Keys.BanType.Value = type ?? "";
         Keys.BannStatus.Value = reason ?? "";
         Keys.BannStatusEn.Value = reasonEn ?? "";
         Keys.ClientIdTmp.Value = clientId ?? "";
-        OnlineUIManager.Instance.WaitPageController(false, Language(reason ?? "", reasonEn ?? ""), 2);
-        CloseTheWayOnline();
-        OnlineGameHelper.CanOpenOnlineModeWithPermission = false;
     }
 
     void OnOnlineData(Post.Respond reply, Action? isDone)

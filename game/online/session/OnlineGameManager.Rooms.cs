@@ -46,6 +46,12 @@ public sealed partial class OnlineGameManager
             return;
         }
 
+        // A table chosen outside a clan war says nothing in the clan's chat.
+        if (!fromClan && Kavar.Clans.ClansManager.instance is { } clans)
+        {
+            clans.canSendJustTalkRoomNotificationInClanChat = false;
+        }
+
         if (info.isCustom && info.isNuvioNetworkRoom && !fromClan)
         {
             SelectCustomGameMode(gameMode, info, onlineGameMode, isInviteFriend ? notifData : null);

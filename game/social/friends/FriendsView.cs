@@ -37,10 +37,22 @@ public static class FriendsView
             (friends.refreshRequestsButton = new IconButton("refreshRequests", "refresh", ButtonStyle.Secondary, 92) { OnClick = friends.ManualRefreshRequestList })
                 .Docked(Anchor.Top),
         }.Fill().Hidden();
-        var tabs = new Tabs("friendsTabs", Width, ("friendsTabButton", "دوستان", "Friends"), ("requestsTabButton", "درخواست‌ها", "Requests"))
+        var lists = new Node("friendsPages") { friendsPage, requestsPage }.Fill(Theme.Margin, 500, Theme.Margin, Theme.Margin);
+
+        // The global chat's part is bare: the lobby's chat panel opens over it.
+        var globalChatPage = new Node("friendsGlobalChat").Fill(Theme.Margin, 500, Theme.Margin, Theme.Margin).Hidden();
+        var tabs = new Tabs(
+            "friendsTabs", Width, ("friendsTabButton", "دوستان", "Friends"), ("requestsTabButton", "درخواست‌ها", "Requests"), ("globalChatTabButton", "گفت‌وگو", "Chat"))
         {
             OnSelected = tab =>
             {
+                if (tab == Kavar.Clans.ClansManager.GlobalChatTab)
+                {
+                    Kavar.Clans.ClansManager.instance.ShowGlobalChatPanel();
+                    return;
+                }
+
+                (lists.Active, globalChatPage.Active) = (true, false);
                 (friendsPage.Active, requestsPage.Active) = (tab == 0, tab == 1);
                 if (tab == 1)
                 {
@@ -48,6 +60,8 @@ public static class FriendsView
                 }
             },
         };
+        (Kavar.Clans.ClansManager.instance.friendsParent, Kavar.Clans.ClansManager.instance.friendsGlobalChatParent) = (lists, globalChatPage);
+        Kavar.Clans.ClansManager.instance.friendsShine = tabs;
         friends.newRequestMark = new Badge("newRequestMark", "!", "!").At(Anchor.TopRight, -20, 10).Mirrored();
         friends.newRequestMark.Active = friends.hasNewRequests;
         tabs.Add(friends.newRequestMark);
@@ -71,7 +85,8 @@ public static class FriendsView
                 friends.resultLabel.Sized(Width, 56),
                 tabs,
             }.Sized(Width, 320).Docked(Anchor.Top, 0, -160),
-            new Node("friendsPages") { friendsPage, requestsPage }.Fill(Theme.Margin, 500, Theme.Margin, Theme.Margin),
+            lists,
+            globalChatPage,
         }.Hidden().With(new Hooks { Shown = friends.Open });
 
         void Close() => friends.friendsPage!.Active = false;
