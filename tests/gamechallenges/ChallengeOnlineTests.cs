@@ -1,0 +1,100 @@
+using Kavar.Competition.Achievements;
+using Kavar.Competition.Challenges;
+using Kavar.LocalServer;
+
+namespace Kavar.Tests.Challenges;
+
+/// <summary>
+/// The challenge's keys from an online game and from the shop: a level whose goal is the win on a map that an achievement
+/// counts, played against the local server's bots, and a level that asks for the shop's buys.
+/// </summary>
+public sealed class ChallengeOnlineTests
+{
+    const string Meta = """{"skipPrices":{"0":20,"1":30,"2":40,"3":50},"isEntryFeePaid":true}""";
+
+    /// <summary>The driven clock runs this many times real time, and the server's pauses are shortened as much.</summary>
+    const int Speed = 8;
+
+    static GameManager Game => GameManager.instance;
+
+    static ChallengeManager Challenges => ChallengeManager.instance!;
+
+    [Fact]
+    public void Every_map_kind_of_achievement_names_a_shipped_map_and_a_won_online_game_there_counts_for_both()
+    {
+        using var game = Driver.Start(new()
+        {
+            Seed = 4,
+            Settings = Playing.Regular(("level", 25), ("challenge_id", "weekly-challenge-1"), ("challenges_meta_data", Meta)),
+            PrepareServer = server =>
+            {
+                FirstLevelAsks(server, ("FreeKavar", "1"));
+                var rooms = server.KavarRooms;
+                (rooms.Seed, rooms.YieldingBots, rooms.BotDelay) = (4, true, TimeSpan.FromSeconds(1));
+                rooms.Quicken(Speed);
+            },
+        }).WaitForMenu();
+        var mapKinds = Enum.GetValues<AchievementType>().Where(kind => kind >= AchievementType.AllianzArena).Select(kind => $"{kind}");
+        var shipped = Online.OnlineMapConfiguration.ReadMaps(Game.GameData)!.Select(map => map.id)
+            .Concat(UIManager.instance.currentOfflineGameModeInfo.Select(map => map.id));
+        Assert.Empty(mapKinds.Except(shipped));
+
+        game.KeepToRealTime(Speed);
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+
+        // The map is the last of its category: the list is scrolled to it.
+        for (var drag = 0; drag < 6 && !game.CanTap("FreeKavar/playOnline"); drag++)
+        {
+            game.Drag("onlineTiles", 0, 500);
+            game.Advance(1);
+        }
+
+        game.Tap("FreeKavar/playOnline");
+        Assert.True(game.PlayKavarToTheEnd(bid: 100), $"{Game.mainScoreA} to {Game.mainScoreB}");
+        game.Tap("continue");
+        game.WaitUntil(() => game.IsVisible("play") || game.CanTap("collect"), seconds: 30 * Speed, what: "the menu");
+
+        // The win counts on the level's goal, and the map's achievement counts it too.
+        Assert.Equal(1, Challenges.ChallengesData.GetValueOrDefault("FreeKavar"));
+        Assert.Equal(1, AchievementManager.instance!.GetWinCount(AchievementType.FreeKavar));
+        Assert.Equal(1, Game.WinOnline.GetValueOrDefault("FreeKavar"));
+    }
+
+    [Fact]
+    public void An_avatar_a_card_back_and_a_card_face_bought_in_the_shop_count_on_their_keys_and_a_selected_one_does_not()
+    {
+        using var game = Driver.Start(new()
+        {
+            Seed = 5,
+            Settings = Playing.Regular(("level", 25), ("coin", 500_000), ("challenge_id", "weekly-challenge-1"), ("challenges_meta_data", Meta)),
+            PrepareServer = server => FirstLevelAsks(server, ("avatar", "2"), ("buy_backCard", "5"), ("buy_frontCard", "5")),
+        }).WaitForMenu();
+        var shop = Kavar.Shop.ShopManager.instance!;
+        var cosmetics = Kavar.Shop.Catalogues.Instance;
+        Kavar.Shop.CosmeticInfo[] bought =
+        [
+            cosmetics.AvatarAsset.avatars.First(avatar => !avatar.buyed && !avatar.vip && !avatar.video && !avatar.ticketFee),
+            cosmetics.BackCardAsset.backCards.First(back => !back.isBought && !back.vip && !back.video && !back.ticketFee),
+            cosmetics.FrontCardAsset.frontCards.First(front => !front.isBought && !front.vip && !front.video && !front.ticketFee),
+        ];
+        foreach (var item in bought)
+        {
+            shop.OnCosmeticTap(item);
+            game.WaitUntil(() => game.CanTap("accept"), what: "the buy's question");
+            game.Tap("accept");
+            game.Advance(0.5);
+        }
+
+        // Wearing an owned one again buys nothing.
+        shop.OnCosmeticTap(bought[0]);
+        Assert.Equal(
+            new Dictionary<string, int> { ["avatar"] = 1, ["buy_backCard"] = 1, ["buy_frontCard"] = 1 },
+            Challenges.ChallengesData);
+    }
+
+    /// <summary>Makes the packaged challenge's first level ask for these keys, the first its goal.</summary>
+    static void FirstLevelAsks(LocalServerHost server, params (string Key, string Count)[] conditions) =>
+        server.AppConfig.Edit(config => config["game_event_challenge_data"]![0]!["steps"]![0]!["win_conditions"] = new JsonArray(
+            [.. conditions.Select(condition => (JsonNode)new JsonObject { ["item"] = condition.Key, ["item_count"] = condition.Count })]));
+}
