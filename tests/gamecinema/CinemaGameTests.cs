@@ -343,6 +343,48 @@ public sealed class CinemaGameTests
             Enumerable.Range(0, 3).Select(index => cells.CellSize(null!, index)));
     }
 
+    [Fact]
+    public void Opening_liking_and_commenting_on_news_and_watching_and_liking_a_video_count_towards_the_challenge()
+    {
+        string[] keys = ["news_open", "news_like", "news_open_comments", "news_write_comment", "cinema_end_video", "cinema_video_like"];
+        const string Meta = """{"skipPrices":{"0":20},"isEntryFeePaid":true}""";
+        using var game = Driver.Start(new()
+        {
+            Seed = 5,
+            Settings = Playing.Regular(("level", 25), ("challenge_id", "weekly-challenge-1"), ("challenges_meta_data", Meta)),
+            PrepareServer = server => server.AppConfig.Edit(config => config["game_event_challenge_data"]![0]!["steps"]![0]!["win_conditions"] =
+                new JsonArray([.. keys.Select(key => (JsonNode)new JsonObject { ["item"] = key, ["item_count"] = "10" })])),
+        }).WaitForMenu();
+        game.WaitUntil(() => Cinema.isCinemaBtnOnceEnabled, what: "the cinema's first page");
+        Enter(game);
+        var challenge = Kavar.Competition.Challenges.ChallengeManager.instance!;
+
+        // A news item opened, liked, its like taken back (which counts nothing), its thread opened and written in.
+        game.Tap("A new season begins");
+        game.Wait("newsPanel");
+        game.Advance(1);
+        game.Tap("likeBtn");
+        game.WaitUntil(() => game.TextOf("likesTxt") == "1", what: "the like");
+        game.Tap("likeBtn");
+        game.WaitUntil(() => game.TextOf("likesTxt") == "0", what: "the like taken back");
+        var thread = Cinema.views.news!.commentController;
+        game.Tap("footerComments");
+        game.WaitUntil(() => !UIManager.instance.loadingPanel.Active, what: "the thread");
+        thread.newCommentInputField!.Text = "Good news";
+        game.Tap("sendComment");
+        Accept(game);
+        game.WaitUntil(() => thread.Rows.Count == 1, what: "the comment");
+        game.Tap("commentPanel/header/back");
+        game.Tap("newsPanel/header/back");
+
+        // A video watched to its end, then liked from the prompt.
+        game.Tap("How the cinema works");
+        game.WaitUntil(() => game.IsVisible("reactionHelper"), what: "the like prompt");
+        game.Tap("likeVideo");
+        game.WaitUntil(() => !game.IsVisible("reactionHelper"), what: "the prompt closed");
+        Assert.Equal(keys.ToDictionary(key => key, _ => 1), challenge.ChallengesData);
+    }
+
     static int TutorialIdOf(CinemaManager cinema) => cinema._nuvioCinemaContent!.Id;
 
     /// <summary>The main pages asked for.</summary>
