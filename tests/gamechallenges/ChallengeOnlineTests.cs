@@ -20,7 +20,7 @@ public sealed class ChallengeOnlineTests
     static ChallengeManager Challenges => ChallengeManager.instance!;
 
     [Fact]
-    public void Every_map_kind_of_achievement_names_a_shipped_map_and_a_won_online_game_there_counts_for_both()
+    public void Every_map_kind_of_achievement_names_a_shipped_map_and_a_won_online_game_there_counts_for_both_and_fills_the_piggy_bank()
     {
         using var game = Driver.Start(new()
         {
@@ -51,7 +51,18 @@ public sealed class ChallengeOnlineTests
         }
 
         game.Tap("FreeKavar/playOnline");
+        var piggy = Kavar.Shop.PiggyBankManager.CurrentPiggyBankTicket;
         Assert.True(game.PlayKavarToTheEnd(bid: 100), $"{Game.mainScoreA} to {Game.mainScoreB}");
+
+        // The win panel shows the fee and the share of the reward that went into the piggy bank.
+        var map = Online.OnlineGameManager.instance._info!;
+        var share = Kavar.Shop.PiggyBankManager.Share(map.reward, map.piggyTicketPercent);
+        Assert.Equal(18, share);
+        game.Advance(1);
+        Assert.Equal(piggy + share, Kavar.Shop.PiggyBankManager.CurrentPiggyBankTicket);
+        Assert.True(game.IsVisible("piggyWinGame"));
+        Assert.Equal(("18 tickets to the piggy bank", $"{map.pay}"), (game.TextOf("piggyWinGameText"), game.TextOf("doubleCoinWinGame")));
+        Shoot(game, "online-win");
         game.Tap("continue");
         game.WaitUntil(() => game.IsVisible("play") || game.CanTap("collect"), seconds: 30 * Speed, what: "the menu");
 
@@ -91,6 +102,23 @@ public sealed class ChallengeOnlineTests
         Assert.Equal(
             new Dictionary<string, int> { ["avatar"] = 1, ["buy_backCard"] = 1, ["buy_frontCard"] = 1 },
             Challenges.ChallengesData);
+    }
+
+    /// <summary>Pictures of the screen in English and in Persian, when the run asks for them in KAVAR_SHOTS.</summary>
+    static void Shoot(Driver game, string name)
+    {
+        if (Environment.GetEnvironmentVariable("KAVAR_SHOTS") is not { Length: > 0 } folder)
+        {
+            return;
+        }
+
+        foreach (var lan in new[] { "fa", "en" })
+        {
+            Keys.Lan.Value = lan;
+            LanguageManager.instance.SetLanguage();
+            game.Advance(0.1);
+            game.Shot(Path.Combine(Directory.CreateDirectory(folder).FullName, $"{name}-{lan}.png"));
+        }
     }
 
     /// <summary>Makes the packaged challenge's first level ask for these keys, the first its goal.</summary>

@@ -155,7 +155,7 @@ public class VideoOfferTests
     }
 
     [Fact]
-    public void The_end_of_an_offline_game_makes_its_maps_offer_once_the_rewards_are_in()
+    public void The_win_panel_of_an_offline_game_shows_its_fee_and_the_maps_offer_follows_once_the_rewards_are_in()
     {
         using var game = SpinGames.Start(
             server =>
@@ -165,19 +165,17 @@ public class VideoOfferTests
             },
             ("level", 6));
         game.EnterMap("hokm", "kashan");
-        var won = game.PlayHokmToTheEnd();
+        Assert.True(game.PlayHokmToTheEnd());
+
+        // The win panel shows the table's fee, which the offer after it is about.
+        var fee = UIManager.instance.currentOfflineGameModeInfo.Find(map => map.id == "kashan")!.pay;
+        Assert.Equal($"{fee}", game.TextOf("doubleCoinWinGame"));
+        game.Shoot("offline-win");
         game.CollectRewards();
         game.Shoot("after-game-offer");
         Assert.Equal("kashan", VideoAddHelper.mapIdForRefund);
-        if (won)
-        {
-            Assert.Equal("Do You Want More XP?", PopupManager.instance.popUp.disEn.Text);
-            Assert.True(game.CanTap("accept"));
-        }
-        else
-        {
-            Assert.Equal("0 / 2", game.TextOf("refundCounter"));
-        }
+        Assert.Equal("Do You Want More XP?", PopupManager.instance.popUp.disEn.Text);
+        Assert.True(game.CanTap("accept"));
     }
 
     [Fact]

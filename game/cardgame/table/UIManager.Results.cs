@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kavar.UI;
 
 // The panels at the end of a game.
@@ -28,6 +30,9 @@ public sealed partial class UIManager
 
     public Text piggyWinGameText { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
 
+    /// <summary>The table's entry fee, which the video offer after the game can pay back or multiply the game's gain over.</summary>
+    public Label doubleCoinWinGame { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+
     /// <summary>Whether the win or the lose panel is up; neither is built before the first game ends.</summary>
     public bool IsResultUp => panels[WinPanel] is { Active: true } || panels[LosePanel] is { Active: true };
 
@@ -43,6 +48,7 @@ public sealed partial class UIManager
         ShowVipBonus(vipCupWinGame, VipManager.GetVipCup(cupValue));
         ShowVipBonus(vipXpWinGame, VipManager.GetVipXp(expValue));
         ShowVipBonus(vipCoinWinGame, onlineMode ? 0 : VipManager.GetVipCoin(reward == 0 ? fee : reward));
+        doubleCoinWinGame.Text = Game.tableFee.ToString(CultureInfo.InvariantCulture);
         ticketIcon.Sprite = Assets.Sprite(isTicketFee && onlineMode ? "items/ticket" : "items/coins");
         ShowResult(WinPanel, Sounds.win);
         if (onlineMode)
