@@ -179,6 +179,24 @@ public class VideoOfferTests
     }
 
     [Fact]
+    public void The_table_hides_its_rewarded_video_object_when_it_clears_a_trick()
+    {
+        using var game = SpinGames.Start(settings: ("level", 6));
+        game.EnterMap("hokm", "kashan");
+        var shown = new Node("videoRewardAds");
+        Videos.videoRewardAds = shown;
+        var plays = 0;
+        while (shown.Active && game.PlayHokmTurn())
+        {
+            plays++;
+        }
+
+        // It goes when the first trick leaves the table.
+        Assert.True(plays >= 1);
+        Assert.False(shown.Active);
+    }
+
+    [Fact]
     public void An_online_loss_refunds_in_the_maps_own_fee_after_its_videos_and_a_loss_without_them_offers_its_own_multiplier()
     {
         using var game = SpinGames.Start(settings: ("level", 6));
