@@ -232,6 +232,7 @@ public sealed class LocalServerHost : IDisposable
             server.Port = server.web.Listen();
             server.Bundles.OfferSample();
             server.Music.Offer();
+            server.Cinema.OfferRulesVideo(server.AppConfig);
             return server;
         }
         catch

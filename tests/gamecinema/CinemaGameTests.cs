@@ -385,7 +385,63 @@ public sealed class CinemaGameTests
         Assert.Equal(keys.ToDictionary(key => key, _ => 1), challenge.ChallengesData);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fa")]
+    public void The_rules_video_plays_in_the_main_menus_player_to_its_end_and_a_map_without_one_says_so(string language)
+    {
+        using var game = OpenCinema(("lan", language));
+        var player = MainMenuVideoPlayerHelper.Instance!;
+        game.TapWhenReady("play");
+        game.Advance(1);
+        game.Tap("kavar/open");
+        game.Advance(2);
+        game.Tap("mapTutorial");
+        game.TapWhenReady("watchRules");
+        game.WaitUntil(() => player.videoHelper.controller.IsPrepared, what: "the rules' video");
+        Assert.True(game.IsVisible(MainMenuVideoPlayerHelper.Screen));
+        Assert.False(game.IsVisible("newTutorialPopup") || game.IsVisible("cinemaFeed"));
+        Assert.False(player.videoHelper.controller.Muted || player.videoHelper.controller.Looping);
+        game.Advance(0.5);
+        Shoot(game, $"rules-video-{language}.png");
+
+        // At its end the player closes and the rules' question is done with: a start waiting on it goes on.
+        var started = 0;
+        TutorialHelper.Instance.OpenNewTutorialPanel(CategoryTypeHolder.MapType.Kavar, () => started++);
+        game.TapWhenReady("watchRules");
+        game.WaitUntil(() => !game.IsVisible(MainMenuVideoPlayerHelper.Screen), what: "the end of the video");
+        Assert.Equal(1, started);
+
+        // Closed early, it goes on all the same, once.
+        TutorialHelper.Instance.OpenNewTutorialPanel(CategoryTypeHolder.MapType.Kavar, () => started++);
+        game.TapWhenReady("watchRules");
+        game.WaitUntil(() => player.videoHelper.controller.IsPlaying, what: "the video again");
+        game.Tap("closeVideo");
+        game.Advance(1);
+        Assert.Equal(2, started);
+
+        // A map whose rules have no video says so, and goes on.
+        GameManager.instance.FindGroup("tutorial_info")!.steps![0].win_conditions![0].item_count = "";
+        TutorialHelper.Instance.GetTutorialInfos();
+        TutorialHelper.Instance.OpenNewTutorialPanel(CategoryTypeHolder.MapType.Kavar, () => started++);
+        game.TapWhenReady("watchRules");
+        game.Advance(0.5);
+        Assert.Equal(3, started);
+        Assert.False(game.IsVisible(MainMenuVideoPlayerHelper.Screen));
+        Assert.True(game.IsVisible("errorPanel"));
+        Assert.Equal("No video available", UIManager.instance.enError.Text);
+    }
+
     static int TutorialIdOf(CinemaManager cinema) => cinema._nuvioCinemaContent!.Id;
+
+    /// <summary>A picture of the screen, when the run asks for them in KAVAR_SHOTS.</summary>
+    static void Shoot(Driver game, string file)
+    {
+        if (Environment.GetEnvironmentVariable("KAVAR_SHOTS") is { Length: > 0 } folder)
+        {
+            game.Shot(Path.Combine(Directory.CreateDirectory(folder).FullName, file));
+        }
+    }
 
     /// <summary>The main pages asked for.</summary>
     static int Asked(Driver game) =>
