@@ -240,7 +240,7 @@ public static class CinemaView
     /// <summary>The native ad's place, which shows only once an ad is displayed in it.</summary>
     static Node AdItem(AdsHelper ad) => new Box(Theme.Tile, "cinemaAd")
     {
-        (ad.adsImage = new Image("adsImage") { Fit = ImageFit.Cover, CornerRadius = Theme.Radius }).Fill(8, 8, 8, 140),
+        (ad.adsImage = new Image("adsImage") { Fit = ImageFit.Contain, CornerRadius = Theme.Radius }).Fill(8, 8, 8, 150),
         (ad.btn = new Button("btn", ButtonStyle.Positive, "ببین", "Open")).Docked(Anchor.Bottom, 0, 20),
     }.Sized(CarouselItem, CarouselHeight - 40);
 

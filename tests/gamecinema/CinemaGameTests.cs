@@ -432,6 +432,24 @@ public sealed class CinemaGameTests
         Assert.Equal("No video available", UIManager.instance.enError.Text);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fa")]
+    public void The_carousels_ad_shows_its_picture_from_the_first_opening_on(string language)
+    {
+        using var game = OpenCinema(("lan", language));
+        Enter(game);
+        var ad = Cinema.Carousel!.ad;
+        game.WaitUntil(() => ad.shown, what: "the carousel's ad");
+        game.Advance(1);
+        Assert.NotNull(ad.adsImage?.Sprite);
+
+        // The carousel advances by itself to the ad, second after the first item.
+        game.WaitUntil(() => Cinema.Snap!._lastActiveIndex == Cinema.Carousel.Targets().IndexOf(ad), what: "the ad in view");
+        game.Advance(1);
+        Shoot(game, $"carousel-ad-{language}.png");
+    }
+
     static int TutorialIdOf(CinemaManager cinema) => cinema._nuvioCinemaContent!.Id;
 
     /// <summary>A picture of the screen, when the run asks for them in KAVAR_SHOTS.</summary>
