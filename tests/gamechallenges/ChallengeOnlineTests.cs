@@ -60,8 +60,8 @@ public sealed class ChallengeOnlineTests
         Assert.Equal(18, share);
         game.Advance(1);
         Assert.Equal(piggy + share, Kavar.Shop.PiggyBankManager.CurrentPiggyBankTicket);
-        Assert.True(game.IsVisible("piggyWinGame"));
-        Assert.Equal(("18 tickets to the piggy bank", $"{map.pay}"), (game.TextOf("piggyWinGameText"), game.TextOf("doubleCoinWinGame")));
+        Assert.True(game.IsVisible("piggyBankWinGame"));
+        Assert.Equal(("18 tickets to the piggy bank", $"{map.pay}"), (game.TextOf("piggyTicketWinGameText"), game.TextOf("doubleCoinWinGame")));
         Shoot(game, "online-win");
         game.Tap("continue");
         game.WaitUntil(() => game.IsVisible("play") || game.CanTap("collect"), seconds: 30 * Speed, what: "the menu");
