@@ -104,6 +104,34 @@ public sealed class ChallengeOnlineTests
             Challenges.ChallengesData);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fa")]
+    public void A_maps_tile_shows_the_achievement_of_wins_on_it_and_a_map_that_names_none_shows_none(string language)
+    {
+        using var game = Driver.Start(new()
+        {
+            Seed = 6,
+            Settings = Playing.Regular(("level", 25), ("lan", language), ("win_online", """{"AllianzArena":7}""")),
+        }).WaitForMenu();
+        game.GoOnline();
+        game.TapWhenReady("hokm");
+        game.WaitUntil(() => game.CanTap("sialk/play"), what: "the maps");
+        var tiles = Online.OnlineUIManager.Instance.gameModes;
+        var arena = tiles.Single(tile => tile.id == "AllianzArena");
+        Online.OnlineUIManager.Instance.tileList.JumpTo(Online.OnlineUIManager.Instance.listedGameModes.IndexOf(arena));
+        game.Advance(1);
+
+        // Seven wins stand at the first level of five, two of the fifteen to the next.
+        Assert.True(game.IsVisible("AllianzArena/mapAchievement"));
+        Assert.Equal(("2/15", Theme.White), (arena.achievement.achievementTxt!.Text, arena.achievement.achievementImg!.Tint));
+        Assert.False(tiles.Single(tile => tile.id == "sialk").achievement.ViewNode!.Active);
+        Assert.Contains(game.Logged, line => line.Message.Contains("AchievementType [sialk] is not Defined, so ignore it", StringComparison.Ordinal));
+        Shoot(game, $"map-achievement");
+        game.Tap("AllianzArena/mapAchievement");
+        Assert.Equal("Win on the Allianz Arena map", UIManager.instance.enError.Text);
+    }
+
     /// <summary>Pictures of the screen in English and in Persian, when the run asks for them in KAVAR_SHOTS.</summary>
     static void Shoot(Driver game, string name)
     {
