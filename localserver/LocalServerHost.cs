@@ -237,6 +237,7 @@ public sealed class LocalServerHost : IDisposable
             server.Port = server.web.Listen();
             server.Bundles.OfferSample();
             server.Music.Offer();
+            server.Cinema.OfferRulesVideo(server.AppConfig);
             return server;
         }
         catch

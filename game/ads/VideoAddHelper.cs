@@ -30,6 +30,9 @@ public sealed class VideoAddHelper : Component
     public Node? popupAds;
     public Node? popUpAdsOfflineGameStartRewardedVideo;
 
+    /// <summary>The table's rewarded-video object, which the table hides whenever it is cleared; no flow shows it yet.</summary>
+    public Node? videoRewardAds;
+
     /// <summary>The prize that the doubling offer would double.</summary>
     public Label? popupAmount;
 

@@ -63,6 +63,7 @@ public static class MainScene
         var auction = new UniqueAvatarManager();
         var competition = new Kavar.Competition.CompetitionMenu();
         var cinema = new Kavar.Cinema.CinemaManager();
+        var menuVideo = new Kavar.Cinema.MainMenuVideoPlayerHelper();
         var popupLayer = new Node("popups").Fill();
         screens.Add(popupLayer, "profilePanel", () => Kavar.UI.ProfileView.Build(ui));
         screens.Add(popupLayer, "settingsPanel", () => SettingsView.Build(ui, audio, vfx, rating));
@@ -123,6 +124,7 @@ public static class MainScene
         screens.Add(popupLayer, Kavar.Ads.VideoOffersView.SpecialOfferAdsName, () => Kavar.Ads.VideoOffersView.SpecialOfferAds(ui, videos));
         competition.Register(screens, popupLayer, ui);
         screens.Add(popupLayer, Kavar.Cinema.CinemaManager.Screen, () => Kavar.Cinema.CinemaView.Build(cinema));
+        screens.Add(popupLayer, Kavar.Cinema.MainMenuVideoPlayerHelper.Screen, () => Kavar.Cinema.CinemaView.MainMenuVideo(menuVideo));
 
         var screenLayer = new Node("screens")
         {
@@ -190,8 +192,8 @@ public static class MainScene
                 new Kavar.Music.MusicManager(), new Node("cityMusic") { new Kavar.Music.CityMusicControl(), music }, new Node("cityComments") { cityComments },
                 // Leader boards and tournaments
                 competition.Managers,
-                // The cinema
-                cinema,
+                // The cinema, and the main menu's video player
+                cinema, menuVideo,
             },
             screenLayer,
             popupLayer,

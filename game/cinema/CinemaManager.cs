@@ -29,6 +29,7 @@ public sealed partial class CinemaManager : Component
     public NuvioCinemaContent? _nuvioCinemaContent;
     public bool isCinemaBtnOnceEnabled;
     Routine? refreshRoutine;
+    Routine? adRequest;
 
     /// <summary>Set by the lobby when it opens a table as a visitor from the cinema; leaving the table comes back here.</summary>
     public static bool CinemaJoinAsVisitor { get; set; }
@@ -274,6 +275,17 @@ public sealed partial class CinemaManager : Component
             return;
         }
 
+        adRequest?.Stop();
+        adRequest = StartRoutine(RequestAdWhenPlaced(ad));
+    }
+
+    /// <summary>
+    /// The feed builds the carousel's row, and with it the ad's place, when it first lays the row out, which is after the
+    /// panel has opened: an ad asked for before then would be written into no picture and show its place empty.
+    /// </summary>
+    IEnumerator<Wait> RequestAdWhenPlaced(AdsHelper ad)
+    {
+        yield return Wait.Until(() => ad.adsImage is not null);
         var view = new Kavar.Ads.Mediation.NativeAdView.Builder();
         if (ad.adsImage is { } image)
         {

@@ -1,4 +1,5 @@
 using Kavar.Comments;
+using Kavar.Competition.Challenges;
 
 namespace Kavar.Cinema;
 
@@ -47,6 +48,7 @@ public sealed class CinemaNewsPanelUIHelper : Component
         panelScroller.NormalizedPosition = new(0, 1);
         yield return Wait.Seconds(0.5);
         CinemaManager.Instance?.views.loadingPanel?.Active = false;
+        ChallengeManager.Report("news_open");
     }
 
     public void Close()
@@ -118,6 +120,11 @@ public sealed class CinemaNewsPanelUIHelper : Component
         var liked = CinemaReactionUtil.IsSendReactionBefore(item.Id);
         CinemaReactionUtil.GetNews(liked ? "dislike" : "like", item.Id, -1, "", false, _ =>
         {
+            if (!liked)
+            {
+                ChallengeManager.Report("news_like");
+            }
+
             likeBtn.Interactable = true;
             SetHeart(!liked);
             if (liked)
@@ -151,6 +158,7 @@ public sealed class CinemaNewsPanelUIHelper : Component
             }
 
             CinemaManager.Instance?.views.loadingPanel?.Active = false;
+            ChallengeManager.Report("news_open_comments");
         }, () => CinemaManager.Instance?.views.loadingPanel?.Active = false);
     }
 

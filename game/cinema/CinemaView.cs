@@ -240,7 +240,7 @@ public static class CinemaView
     /// <summary>The native ad's place, which shows only once an ad is displayed in it.</summary>
     static Node AdItem(AdsHelper ad) => new Box(Theme.Tile, "cinemaAd")
     {
-        (ad.adsImage = new Image("adsImage") { Fit = ImageFit.Cover, CornerRadius = Theme.Radius }).Fill(8, 8, 8, 140),
+        (ad.adsImage = new Image("adsImage") { Fit = ImageFit.Contain, CornerRadius = Theme.Radius }).Fill(8, 8, 8, 150),
         (ad.btn = new Button("btn", ButtonStyle.Positive, "ببین", "Open")).Docked(Anchor.Bottom, 0, 20),
     }.Sized(CarouselItem, CarouselHeight - 40);
 
@@ -279,13 +279,17 @@ public static class CinemaView
         }.Fill().With(helper).Hidden();
     }
 
-    static Node VideoView(VideoHelper helper)
+    /// <summary>The main menu's own video view, which calls its player back when the video ends or is closed.</summary>
+    public static Node MainMenuVideo(MainMenuVideoPlayerHelper player) =>
+        VideoView(player.videoHelper = new VideoHelper { videoHelperType = VideoHelperType.MainMenu }, MainMenuVideoPlayerHelper.Screen);
+
+    static Node VideoView(VideoHelper helper, string name = "videoHelper")
     {
         helper.controller = new VideoPlayer();
         helper.screen = new Image("videoScreen") { Fit = ImageFit.Contain };
         helper.loadingObj = new Spinner();
         helper.backBtn = new IconButton("closeVideo", "back") { OnClick = helper.ClosePlayer }.Docked(Anchor.TopLeft, Theme.Margin, -20);
-        return new Node("videoHelper")
+        return new Node(name)
         {
             new Box(Stage) { CatchesPointer = true }.Fill(),
             helper.screen.Fill(0, 300, 0, 300),

@@ -1,4 +1,5 @@
 using Kavar.Comments;
+using Kavar.Competition.Challenges;
 
 namespace Kavar.Cinema;
 
@@ -202,6 +203,7 @@ public sealed class ContentHelper : Component
     public void OnVideoFinished(int id)
     {
         Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "Video With ID {0} Finished", id));
+        ChallengeManager.Report("cinema_end_video");
         CinemaManager.Instance?.views.video?.ClosePlayer();
         if (CinemaReactionUtil.IsSendReactionBefore(id))
         {
@@ -246,7 +248,11 @@ public sealed class ReactionHelper : Component
         Node.Active = true;
     }
 
-    public void OnClickLike() => CinemaReactionUtil.GetNews("like", _contentId, -1, "", false, _ => Done(true), _ => Done(false));
+    public void OnClickLike() => CinemaReactionUtil.GetNews("like", _contentId, -1, "", false, _ =>
+    {
+        Done(true);
+        ChallengeManager.Report("cinema_video_like");
+    }, _ => Done(false));
 
     public void OnClickDislike() => Done(false);
 

@@ -116,7 +116,8 @@ public sealed class VideoHelper : Component
         (screen.Sprite, screen.Tint) = (null, Color.Parse("#000000"));
         controller.Stop();
         (Node.Active, loadingObj.Active, backBtn.Active) = (false, false, true);
-        if (videoHelperType == VideoHelperType.MainMenu && _playingVideoId != -1)
+        // The main menu plays its videos under no item id, and its caller waits for the close all the same.
+        if (videoHelperType == VideoHelperType.MainMenu)
         {
             OnVideoDone?.Invoke(_playingVideoId);
         }

@@ -200,11 +200,11 @@ public sealed partial class ShopManager
     /// </summary>
     public void OnCosmeticTap(CosmeticInfo item)
     {
-        var (owned, kind, askFa, askEn) = item switch
+        var (owned, kind, challengeKey, askFa, askEn) = item switch
         {
-            AvatarInfo avatar => (avatar.buyed, "Avatar_", "؟ﻦﯿﺘﺴﻫ ﻦﺌﻤﻄﻣ ﺭﺎﺗﺍﻭﺁ ﻦﯾﺍ ﺪﯾﺮﺧ ﺯﺍ ﺎﯾﺁ", "Are You Sure To Buy ?"),
-            BackCardInfo back => (back.isBought, "BackCard_", "آیا از خرید این پشت کارت مطمئن هستید؟", "Are You Sure To Buy?"),
-            FrontCardInfo front => (front.isBought, "FrontCard_", "آیا از خرید این کارت مطمئن هستید؟", "Are You Sure To Buy?"),
+            AvatarInfo avatar => (avatar.buyed, "Avatar_", "avatar", "؟ﻦﯿﺘﺴﻫ ﻦﺌﻤﻄﻣ ﺭﺎﺗﺍﻭﺁ ﻦﯾﺍ ﺪﯾﺮﺧ ﺯﺍ ﺎﯾﺁ", "Are You Sure To Buy ?"),
+            BackCardInfo back => (back.isBought, "BackCard_", "buy_backCard", "آیا از خرید این پشت کارت مطمئن هستید؟", "Are You Sure To Buy?"),
+            FrontCardInfo front => (front.isBought, "FrontCard_", "buy_frontCard", "آیا از خرید این کارت مطمئن هستید؟", "Are You Sure To Buy?"),
             _ => throw new ArgumentOutOfRangeException(nameof(item)),
         };
         if (owned)
@@ -239,6 +239,7 @@ public sealed partial class ShopManager
             if (yes && CanPay(item.price, item.ticketFee))
             {
                 Pay(item.price, item.ticketFee, kind + item.id);
+                Kavar.Competition.Challenges.ChallengeManager.Report(challengeKey);
                 Select(item, owned: true);
                 Sounds.PlayAudioEffect(Sounds.buyItem);
             }

@@ -14,6 +14,9 @@ public sealed class CinemaService
 
     const string MediaPath = "/cinema/media";
 
+    /// <summary>The clip that the configuration names as the video of Kavar's rules: a hand of Kavar.</summary>
+    const string RulesVideo = "clip-cards.mp4";
+
     /// <summary>The map type of the 165-point game, under which the page lists the game modes with live tables.</summary>
     const string KavarMapType = "5";
 
@@ -135,6 +138,16 @@ public sealed class CinemaService
         ["comment_count"] = Comments(item.Id),
         ["create_time"] = new DateTimeOffset(2026, 12, 1, 12, 0, 0, TimeSpan.Zero).AddDays(item.Id).ToString("O"),
     };
+
+    /// <summary>Gives the Kavar rules' video of the configuration a clip of the cinema's, now that the server's address is known.</summary>
+    internal void OfferRulesVideo(AppConfigService appConfig) => appConfig.Edit(config =>
+    {
+        if (AppConfigService.Steps(config, "tutorial_info").FirstOrDefault(step => step["name"].AsText() == "Kavar") is { } kavar
+            && AppConfigService.Item(kavar, "video_url") is { } video)
+        {
+            video["item_count"] = Address(RulesVideo);
+        }
+    });
 
     string Address(string media) => media.StartsWith("https://", StringComparison.Ordinal) ? media : $"{serverUrl()}{MediaPath}/{media}";
 

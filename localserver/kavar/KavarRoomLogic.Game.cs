@@ -130,8 +130,22 @@ public sealed partial class KavarRoomLogic
 
             early = null;
             var playedByServer = IsBot(seat) || away.Contains(IdOf(seat));
-            turn = Later(playedByServer ? settings.BotThinking : TurnTime + settings.TurnGrace, () => Act(game.BotMove(random), byServer: true));
+            turn = Later(playedByServer ? settings.BotThinking : TurnTime + settings.TurnGrace, () => Act(ServerMove(game, seat), byServer: true));
         });
+    }
+
+    /// <summary>The rules' bot's move, or a yielding one for a bot that sits against a person: it keeps its trumps back.</summary>
+    Move ServerMove(KavarMatch game, int seat)
+    {
+        if (!settings.YieldingBots || !IsBot(seat) || !SeatIds.Where((_, other) => other % 2 != seat % 2 && !IsBot(other)).Any())
+        {
+            return game.BotMove(random);
+        }
+
+        var legal = game.LegalMoves(seat).ToList();
+        return legal.OfType<BidMove>().FirstOrDefault(bid => bid.Type == ObligateType.Pass)
+            ?? (Move?)legal.OfType<PlayMove>().MinBy(play => (play.Card.Suit == game.Trump ? 1 : 0, play.Card.Value))
+            ?? game.BotMove(random);
     }
 
     TimeSpan TurnTime => room.Properties.TryGetValue("max_play_time", out var text)

@@ -60,6 +60,12 @@ public sealed class KavarRoomSettings
     /// </summary>
     public int MissedPlaysToLeave { get; set; } = 3;
 
+    /// <summary>
+    /// Bots on the other team from a person pass every bid and play their lowest legal card, trumps last, so that a person can win a
+    /// game fairly: the rules hold, only those bots' choices change. Off, every bot plays as the rules' bot does.
+    /// </summary>
+    public bool YieldingBots { get; set; }
+
     /// <summary>Seeds the deals; none draws a fresh seed for each room.</summary>
     public int? Seed { get; set; }
 

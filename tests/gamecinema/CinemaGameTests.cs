@@ -343,7 +343,123 @@ public sealed class CinemaGameTests
             Enumerable.Range(0, 3).Select(index => cells.CellSize(null!, index)));
     }
 
+    [Fact]
+    public void Opening_liking_and_commenting_on_news_and_watching_and_liking_a_video_count_towards_the_challenge()
+    {
+        string[] keys = ["news_open", "news_like", "news_open_comments", "news_write_comment", "cinema_end_video", "cinema_video_like"];
+        const string Meta = """{"skipPrices":{"0":20},"isEntryFeePaid":true}""";
+        using var game = Driver.Start(new()
+        {
+            Seed = 5,
+            Settings = Playing.Regular(("level", 25), ("challenge_id", "weekly-challenge-1"), ("challenges_meta_data", Meta)),
+            PrepareServer = server => server.AppConfig.Edit(config => config["game_event_challenge_data"]![0]!["steps"]![0]!["win_conditions"] =
+                new JsonArray([.. keys.Select(key => (JsonNode)new JsonObject { ["item"] = key, ["item_count"] = "10" })])),
+        }).WaitForMenu();
+        game.WaitUntil(() => Cinema.isCinemaBtnOnceEnabled, what: "the cinema's first page");
+        Enter(game);
+        var challenge = Kavar.Competition.Challenges.ChallengeManager.instance!;
+
+        // A news item opened, liked, its like taken back (which counts nothing), its thread opened and written in.
+        game.Tap("A new season begins");
+        game.Wait("newsPanel");
+        game.Advance(1);
+        game.Tap("likeBtn");
+        game.WaitUntil(() => game.TextOf("likesTxt") == "1", what: "the like");
+        game.Tap("likeBtn");
+        game.WaitUntil(() => game.TextOf("likesTxt") == "0", what: "the like taken back");
+        var thread = Cinema.views.news!.commentController;
+        game.Tap("footerComments");
+        game.WaitUntil(() => !UIManager.instance.loadingPanel.Active, what: "the thread");
+        thread.newCommentInputField!.Text = "Good news";
+        game.Tap("sendComment");
+        Accept(game);
+        game.WaitUntil(() => thread.Rows.Count == 1, what: "the comment");
+        game.Tap("commentPanel/header/back");
+        game.Tap("newsPanel/header/back");
+
+        // A video watched to its end, then liked from the prompt.
+        game.Tap("How the cinema works");
+        game.WaitUntil(() => game.IsVisible("reactionHelper"), what: "the like prompt");
+        game.Tap("likeVideo");
+        game.WaitUntil(() => !game.IsVisible("reactionHelper"), what: "the prompt closed");
+        Assert.Equal(keys.ToDictionary(key => key, _ => 1), challenge.ChallengesData);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fa")]
+    public void The_rules_video_plays_in_the_main_menus_player_to_its_end_and_a_map_without_one_says_so(string language)
+    {
+        using var game = OpenCinema(("lan", language));
+        var player = MainMenuVideoPlayerHelper.Instance!;
+        game.TapWhenReady("play");
+        game.Advance(1);
+        game.Tap("kavar/open");
+        game.Advance(2);
+        game.Tap("mapTutorial");
+        game.TapWhenReady("watchRules");
+        game.WaitUntil(() => player.videoHelper.controller.IsPrepared, what: "the rules' video");
+        Assert.True(game.IsVisible(MainMenuVideoPlayerHelper.Screen));
+        Assert.False(game.IsVisible("newTutorialPopup") || game.IsVisible("cinemaFeed"));
+        Assert.False(player.videoHelper.controller.Muted || player.videoHelper.controller.Looping);
+        game.Advance(0.5);
+        Shoot(game, $"rules-video-{language}.png");
+
+        // At its end the player closes and the rules' question is done with: a start waiting on it goes on.
+        var started = 0;
+        TutorialHelper.Instance.OpenNewTutorialPanel(CategoryTypeHolder.MapType.Kavar, () => started++);
+        game.TapWhenReady("watchRules");
+        game.WaitUntil(() => !game.IsVisible(MainMenuVideoPlayerHelper.Screen), what: "the end of the video");
+        Assert.Equal(1, started);
+
+        // Closed early, it goes on all the same, once.
+        TutorialHelper.Instance.OpenNewTutorialPanel(CategoryTypeHolder.MapType.Kavar, () => started++);
+        game.TapWhenReady("watchRules");
+        game.WaitUntil(() => player.videoHelper.controller.IsPlaying, what: "the video again");
+        game.Tap("closeVideo");
+        game.Advance(1);
+        Assert.Equal(2, started);
+
+        // A map whose rules have no video says so, and goes on.
+        GameManager.instance.FindGroup("tutorial_info")!.steps![0].win_conditions![0].item_count = "";
+        TutorialHelper.Instance.GetTutorialInfos();
+        TutorialHelper.Instance.OpenNewTutorialPanel(CategoryTypeHolder.MapType.Kavar, () => started++);
+        game.TapWhenReady("watchRules");
+        game.Advance(0.5);
+        Assert.Equal(3, started);
+        Assert.False(game.IsVisible(MainMenuVideoPlayerHelper.Screen));
+        Assert.True(game.IsVisible("errorPanel"));
+        Assert.Equal("No video available", UIManager.instance.enError.Text);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fa")]
+    public void The_carousels_ad_shows_its_picture_from_the_first_opening_on(string language)
+    {
+        using var game = OpenCinema(("lan", language));
+        Enter(game);
+        var ad = Cinema.Carousel!.ad;
+        game.WaitUntil(() => ad.shown, what: "the carousel's ad");
+        game.Advance(1);
+        Assert.NotNull(ad.adsImage?.Sprite);
+
+        // The carousel advances by itself to the ad, second after the first item.
+        game.WaitUntil(() => Cinema.Snap!._lastActiveIndex == Cinema.Carousel.Targets().IndexOf(ad), what: "the ad in view");
+        game.Advance(1);
+        Shoot(game, $"carousel-ad-{language}.png");
+    }
+
     static int TutorialIdOf(CinemaManager cinema) => cinema._nuvioCinemaContent!.Id;
+
+    /// <summary>A picture of the screen, when the run asks for them in KAVAR_SHOTS.</summary>
+    static void Shoot(Driver game, string file)
+    {
+        if (Environment.GetEnvironmentVariable("KAVAR_SHOTS") is { Length: > 0 } folder)
+        {
+            game.Shot(Path.Combine(Directory.CreateDirectory(folder).FullName, file));
+        }
+    }
 
     /// <summary>The main pages asked for.</summary>
     static int Asked(Driver game) =>

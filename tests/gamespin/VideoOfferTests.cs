@@ -155,7 +155,7 @@ public class VideoOfferTests
     }
 
     [Fact]
-    public void The_end_of_an_offline_game_makes_its_maps_offer_once_the_rewards_are_in()
+    public void The_win_panel_of_an_offline_game_shows_its_fee_and_the_maps_offer_follows_once_the_rewards_are_in()
     {
         using var game = SpinGames.Start(
             server =>
@@ -165,19 +165,35 @@ public class VideoOfferTests
             },
             ("level", 6));
         game.EnterMap("hokm", "kashan");
-        var won = game.PlayHokmToTheEnd();
+        Assert.True(game.PlayHokmToTheEnd());
+
+        // The win panel shows the table's fee, which the offer after it is about.
+        var fee = UIManager.instance.currentOfflineGameModeInfo.Find(map => map.id == "kashan")!.pay;
+        Assert.Equal($"{fee}", game.TextOf("doubleCoinWinGame"));
+        game.Shoot("offline-win");
         game.CollectRewards();
         game.Shoot("after-game-offer");
         Assert.Equal("kashan", VideoAddHelper.mapIdForRefund);
-        if (won)
+        Assert.Equal("Do You Want More XP?", PopupManager.instance.popUp.disEn.Text);
+        Assert.True(game.CanTap("accept"));
+    }
+
+    [Fact]
+    public void The_table_hides_its_rewarded_video_object_when_it_clears_a_trick()
+    {
+        using var game = SpinGames.Start(settings: ("level", 6));
+        game.EnterMap("hokm", "kashan");
+        var shown = new Node("videoRewardAds");
+        Videos.videoRewardAds = shown;
+        var plays = 0;
+        while (shown.Active && game.PlayHokmTurn())
         {
-            Assert.Equal("Do You Want More XP?", PopupManager.instance.popUp.disEn.Text);
-            Assert.True(game.CanTap("accept"));
+            plays++;
         }
-        else
-        {
-            Assert.Equal("0 / 2", game.TextOf("refundCounter"));
-        }
+
+        // It goes when the first trick leaves the table.
+        Assert.True(plays >= 1);
+        Assert.False(shown.Active);
     }
 
     [Fact]

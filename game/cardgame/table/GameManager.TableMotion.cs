@@ -90,6 +90,7 @@ public sealed partial class GameManager
         tableHokmCards.Clear();
         tableSkipCards.Clear();
         turnNum = 0;
+        Kavar.Ads.VideoAddHelper.Instance?.videoRewardAds?.Active = false;
     }
 
     public void ClearWinCardsPlace()

@@ -31,17 +31,26 @@ public static class TablePopups
         var xp = Prize("items/xp", "expWinGame", out var exp, out var vipXp);
         (ui.coinWinGame, ui.vipCoinWinGame, ui.cupWinGame, ui.vipCupWinGame, ui.expWinGame, ui.vipXpWinGame) = (coin, vipCoin, cup, vipCup, exp, vipXp);
         ui.ticketIcon = coins.GetAll<Picture>().First();
-        ui.piggyWinGame = new Box(Theme.Pill, "piggyWinGame")
+        ui.piggyBankWinGame = new Box(Theme.Pill, "piggyBankWinGame")
         {
             new Row(spacing: 10)
             {
                 new Picture("items/piggy-bank").Sized(56),
-                (ui.piggyWinGameText = new Text("", "", Theme.Strong, "piggyWinGameText")).Sized(560, 56),
+                (ui.piggyTicketWinGameText = new Text("", "", Theme.Strong, "piggyTicketWinGameText")).Sized(420, 56),
             }.InReadingOrder(),
-        }.Sized(680, 64).At(0, -255).Hidden();
+        }.Sized(520, 64).Hidden();
+        var fee = new Box(Theme.Pill, "tableFee")
+        {
+            new Row(spacing: 10)
+            {
+                new Text("ورودی", "Fee", Theme.Strong).Sized(110, 56),
+                (ui.doubleCoinWinGame = new Label("doubleCoinWinGame", "", Theme.Number)).Sized(140, 56),
+            }.InReadingOrder(),
+        }.Sized(300, 64);
+        var pills = new Row(spacing: 16) { fee, ui.piggyBankWinGame }.InReadingOrder().At(0, -255);
         (ui.winTextParent, ui.drawTextParent) = (Headline("برنده شدید!", "You Won!"), Headline("مساوی", "Draw"));
         return ui.panels[UIManager.WinPanel] = Result(ui, "winPanel", "guide/cheer", [ui.winTextParent, ui.drawTextParent], coins, cups, xp)
-            .Holding(new Particles("", Effects.Confetti).At(0, 380), ui.piggyWinGame);
+            .Holding(new Particles("", Effects.Confetti).At(0, 380), pills);
     }
 
     public static Node Lose(UIManager ui)

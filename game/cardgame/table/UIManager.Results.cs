@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kavar.UI;
 
 // The panels at the end of a game.
@@ -24,9 +26,12 @@ public sealed partial class UIManager
     public Label expLoseGame { get => ScreenRegistry.Need(ref field, "losePanel"); set; }
 
     /// <summary>The tickets of an online win that go into the piggy bank.</summary>
-    public Node piggyWinGame { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+    public Node piggyBankWinGame { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
 
-    public Text piggyWinGameText { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+    public Text piggyTicketWinGameText { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
+
+    /// <summary>The table's entry fee, written as a number.</summary>
+    public Label doubleCoinWinGame { get => ScreenRegistry.Need(ref field, "winPanel"); set; }
 
     /// <summary>Whether the win or the lose panel is up; neither is built before the first game ends.</summary>
     public bool IsResultUp => panels[WinPanel] is { Active: true } || panels[LosePanel] is { Active: true };
@@ -34,15 +39,16 @@ public sealed partial class UIManager
     bool ShowsResult => activePanel is { Active: true } && (activePanel == panels[WinPanel] || activePanel == panels[LosePanel]);
 
     /// <summary>Shows a win or a draw with what it pays. A game that pays nothing shows a VIP player the bonus on its fee.</summary>
-    public void WinGame(int reward, int fee, int cupValue, int expValue, bool onlineMode, bool isDraw, bool isTicketFee, int piggyTicket = 0)
+    public void WinGame(int reward, int fee, int cupValue, int expValue, bool onlineMode, bool isDraw, bool isTicketFee, int piggyTicketAmount = 0)
     {
-        piggyWinGame.Active = piggyTicket > 0;
-        piggyWinGameText.Set($"{UIManager.SetNut(piggyTicket)} بلیت به قلک", $"{UIManager.SetNut(piggyTicket)} tickets to the piggy bank");
+        piggyBankWinGame.Active = piggyTicketAmount > 0;
+        piggyTicketWinGameText.Set($"{UIManager.SetNut(piggyTicketAmount)} بلیت به قلک", $"{UIManager.SetNut(piggyTicketAmount)} tickets to the piggy bank");
         (winTextParent.Active, drawTextParent.Active) = (!isDraw, isDraw);
         (cupWinGame.Text, expWinGame.Text, coinWinGame.Text) = ($"{cupValue}", $"{expValue}", $"+{reward}");
         ShowVipBonus(vipCupWinGame, VipManager.GetVipCup(cupValue));
         ShowVipBonus(vipXpWinGame, VipManager.GetVipXp(expValue));
         ShowVipBonus(vipCoinWinGame, onlineMode ? 0 : VipManager.GetVipCoin(reward == 0 ? fee : reward));
+        doubleCoinWinGame.Text = Game.tableFee.ToString(CultureInfo.InvariantCulture);
         ticketIcon.Sprite = Assets.Sprite(isTicketFee && onlineMode ? "items/ticket" : "items/coins");
         ShowResult(WinPanel, Sounds.win);
         if (onlineMode)

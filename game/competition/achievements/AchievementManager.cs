@@ -181,6 +181,28 @@ public sealed class AchievementManager : Component
     /// Counts a won game on its map in the current mode's table; with <paramref name="decreaseFromLoses"/> the loss
     /// counted when the game began is taken back first, where there is one.
     /// </summary>
+    /// <summary>
+    /// Takes a map tile's view of its map's achievement and fills it at once. A tile made again replaces the one made
+    /// before it, whose view would otherwise be the first of its kind and take the fill.
+    /// </summary>
+    public void AddMapAchievement(UIAchievement view)
+    {
+        mapAchievements.RemoveAll(other => other.type == view.type && other != view);
+        if (!mapAchievements.Contains(view))
+        {
+            mapAchievements.Add(view);
+        }
+
+        if (achievements.Find(achievement => achievement.type == view.type) is { } shown)
+        {
+            view.Init(shown, GetWinCount(shown.type));
+        }
+    }
+
+    /// <summary>The kind of achievement whose name is a map's id, if any: the kinds of wins on a map are named so.</summary>
+    public static AchievementType? KindOfMap(string mapId) =>
+        Enum.GetNames<AchievementType>().Contains(mapId) ? Enum.Parse<AchievementType>(mapId) : null;
+
     public void CheckMapAchievement(string mapId, bool decreaseFromLoses)
     {
         switch (Game.gameMode)

@@ -104,6 +104,23 @@ public static class AchievementViews
             (view.achievementTxt = new Label("achievementTxt", "", Theme.Number with { Size = 26 })).Sized(140, 36).Docked(Anchor.Bottom, 0, 6));
     }
 
+    /// <summary>The small view of a map tile: the picture, the stars over it and the way through the level.</summary>
+    public static Node Badge(UIAchievement view)
+    {
+        var stars = new Row("stars", 2).InReadingOrder();
+        view.starts = [.. Enumerable.Range(0, UIAchievement.StarCount).Select(star => new Icon("star", 22, Theme.GoldLight, "star" + star).Hidden())];
+        foreach (var star in view.starts)
+        {
+            stars.Add(star);
+        }
+
+        return view.ViewNode = new Tappable("mapAchievement") { OnClick = view.ShowDescription }.Sized(112, 124).With(view).Holding(
+            new Box(Theme.Pill).Fill(),
+            (view.achievementImg = new Picture("items/cup", "achievementImg")).Sized(60).Docked(Anchor.Top, 0, -6),
+            stars.Sized(90, 24).Docked(Anchor.Top, 0, -64),
+            (view.achievementTxt = new Label("achievementTxt", "", Theme.Number with { Size = 24 })).Sized(104, 32).Docked(Anchor.Bottom, 0, 4)).Hidden();
+    }
+
     /// <summary>
     /// Fills a pooled view: the player's own achievement with its count and progress, another player's at the level that
     /// player saved. Every part is set again, so nothing of the player that the view showed before is left.

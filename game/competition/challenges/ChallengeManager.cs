@@ -259,6 +259,9 @@ public sealed class ChallengeManager : Component
 
     public bool IsEntryFeeSettled => EntryFee < 1 || ChallengeMetaData.IsEntryFeePaid;
 
+    /// <summary>Reports one step of a feature's key, when the game has a challenge manager.</summary>
+    public static void Report(string winCondition) => instance?.CheckChallengeWinConditions(winCondition);
+
     /// <summary>The one way the game reports progress: a key, the amount to add, and whether it is a paid skip.</summary>
     public void CheckChallengeWinConditions(string winCondition, int amount = 1, bool isSkipped = false)
     {

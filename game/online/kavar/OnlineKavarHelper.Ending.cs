@@ -164,7 +164,8 @@ public sealed partial class OnlineKavarHelper
                     Game.IncreaseCup(map.expReward);
                 }
 
-                Ui.WinGame(map.reward, map.pay, Game.tableCup, map.expReward, onlineMode: true, isDraw: false, isTicketFee: !map.CoinFee);
+                var piggy = map.isTournamentMap ? 0 : PiggyBankManager.Instance?.CalculatePiggyTicket(map.reward, map.piggyTicketPercent) ?? 0;
+                Ui.WinGame(map.reward, map.pay, Game.tableCup, map.expReward, onlineMode: true, isDraw: false, isTicketFee: !map.CoinFee, piggy);
             }
             else
             {

@@ -60,6 +60,10 @@ public sealed class OnlineGameMode : Component
     public Label voiceFaText = null!;
     public Pressable tutorialBtn = null!;
     public Node lvlCondition = null!;
+
+    /// <summary>The achievement of wins on this map, shown only where the map's id names one.</summary>
+    public readonly Kavar.Competition.Achievements.UIAchievement achievement = new();
+    bool hasAchievement;
     public Label lvlConditionText = null!;
     public Node noFlight = null!;
 
@@ -262,6 +266,7 @@ public sealed class OnlineGameMode : Component
         ShowTerms(map);
         mapName.Set(map.nameFa, map.name);
         mapImage.Sprite = map.mapImage;
+        ShowAchievement(map.id);
         if (map.particle is { } style)
         {
             particle ??= mapImage.Spawn(() => new Node { new AmbientEffect("glints", style).Fill() }.Fill());
@@ -409,11 +414,27 @@ public sealed class OnlineGameMode : Component
         friendlyIcon.Active = friendly;
     }
 
-    /// <summary>A map above the player's level shows the level it needs.</summary>
+    void ShowAchievement(string mapId)
+    {
+        var kind = Kavar.Competition.Achievements.AchievementManager.KindOfMap(mapId);
+        hasAchievement = kind is not null;
+        achievement.ViewNode?.Active = false;
+        if (kind is not { } found)
+        {
+            Log.Warning("AchievementType [" + mapId + "] is not Defined, so ignore it");
+            return;
+        }
+
+        achievement.type = found;
+        Kavar.Competition.Achievements.AchievementManager.instance?.AddMapAchievement(achievement);
+    }
+
+    /// <summary>A map above the player's level shows the level it needs, and no achievement.</summary>
     public void CheckLevel(int level)
     {
         lvlCondition.Active = level < info.lvlNeed;
         particle?.Active = !lvlCondition.Active;
+        achievement.ViewNode?.Active = hasAchievement && !lvlCondition.Active;
         lvlConditionText.Text = $"{info.lvlNeed}";
         RefreshCover();
     }

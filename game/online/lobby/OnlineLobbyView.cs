@@ -167,6 +167,7 @@ public static class OnlineLobbyView
             (tile.mapImage = new Image { Fit = ImageFit.Cover, CornerRadius = Theme.SmallRadius }).Sized(270).At(Anchor.Left, 165).Mirrored(),
             (tile.noFlight = new Badge("noFlight", "بسته است", "Closed", 200)).At(Anchor.Left, 165, -100).Mirrored().Hidden(),
             tile.tournamentBadgeHelper.tournamentIconObj.At(Anchor.Left, 165, 118).Mirrored(),
+            Kavar.Competition.Achievements.AchievementViews.Badge(tile.achievement).At(Anchor.Left, 252, -78).Mirrored(),
             LiveRoomsView.WatchButton(tile).At(Anchor.BottomLeft, 80, 80).Mirrored(),
             (tile.mapName = new Text("", "", Theme.Heading) { Align = TextAlign.Start }).Sized(330, 76).At(Anchor.TopLeft, 500, -60).Mirrored(),
             new Row(spacing: 12)

@@ -72,6 +72,8 @@ public sealed class CommentController : CommentThread<NuvioCinemaComment>
 
     protected override void RefetchFirstPage(Action<List<NuvioCinemaComment>> onDone, Action onError) => RefetchNews(onDone, onError);
 
+    protected override void AfterSent() => Kavar.Competition.Challenges.ChallengeManager.Report("news_write_comment");
+
     protected override void ShowError(string? data)
     {
         if (data == "is_profanity")

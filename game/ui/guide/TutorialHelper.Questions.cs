@@ -70,10 +70,9 @@ public sealed partial class TutorialHelper
     {
         Choose("WatchVideo");
         var video = _tutorialInfos.Find(info => info.name == ((MapType)mapType).ToString())?.videoUrl;
-        if (!string.IsNullOrEmpty(video) && Links.Open(video))
+        if (!string.IsNullOrEmpty(video) && Kavar.Cinema.MainMenuVideoPlayerHelper.Instance is { } player)
         {
-            // The video plays outside the game, which cannot tell when it ends: the question waits for the player's return.
-            newTutorialPopup.Active = true;
+            player.PlayVideo(video, FinishChoice);
             return;
         }
 

@@ -140,11 +140,11 @@ public class GuideTests
             viewer.kavarTutorials.Select((_, page) => page == 1), viewer.grid.Children.Select(marker => marker.Children[0].Active));
     }
 
+    /// <summary>A video that the player refuses to play, a local file, closes its view and lets the game go on as a missing one does.</summary>
     [Theory]
-    [InlineData("", false)]
+    [InlineData("", true)]
     [InlineData("file:///etc/passwd", false)]
-    [InlineData("https://example.com/kavar.mp4", true)]
-    public void The_rules_are_offered_once_and_a_missing_video_does_not_hold_the_game_up(string url, bool plays)
+    public void The_rules_are_offered_once_and_a_missing_video_does_not_hold_the_game_up(string url, bool toast)
     {
         using var game = Lobby.Start(null, ("kavar_tutorial", 0), ("level", 2));
         Game.FindGroup("tutorial_info")!.steps![0].win_conditions![0].item_count = url;
@@ -153,13 +153,10 @@ public class GuideTests
         ToturialManager.instance.ShowTutorial(CategoryTypeHolder.MapType.Kavar, () => starts++);
         game.TapWhenReady("watchRules");
         game.Advance(1);
-        Assert.Equal(plays ? [new Uri(url)] : [], game.Platform.Launched);
-        Assert.Equal(!plays, game.ToastSays("No video available"));
-        if (plays)
-        {
-            Assert.Equal(0, starts);
-            game.TapWhenReady("skipRules");
-        }
+        Assert.Empty(game.Platform.Launched);
+        Assert.Equal(toast, game.ToastSays("No video available"));
+        Assert.Equal(1, starts);
+        Assert.False(game.IsVisible(Kavar.Cinema.MainMenuVideoPlayerHelper.Screen));
 
         ToturialManager.instance.ShowTutorial(CategoryTypeHolder.MapType.Kavar, () => starts++);
         game.Advance(1);
