@@ -79,6 +79,7 @@ public sealed class LocalServerHost : IDisposable
         Clans = new ClanService(database, Clock, Accounts, Inbox);
         GiftCodes.ClanMatesOf = Clans.MatesOf;
         Profiles.ClanOf = Clans.ProfileEntryOf;
+        ClanSeasons = new ClanSeasonService(database, Clock, Clans, GiftCodes, Inbox, () => Url);
         Comments = new CommentThreads(database, Accounts, Profiles, ChatStatuses, AppConfig, Clock);
         Comments.Cities = Cities.CommentsOf;
         Music = new MusicService(database, Files, AppConfig);
@@ -124,6 +125,10 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The clans, their members and stones, and what the back end decides of them (<see cref="ClanService.Settings"/>).</summary>
     public ClanService Clans { get; }
+
+    /// <summary>The clans' season, its rewards and slides, and the sharing of the rewards (<see cref="ClanSeasonService.Settings"/>).</summary>
+    public ClanSeasonService ClanSeasons { get; }
+
     /// <summary>The comment threads of the cities and of the cinema's items.</summary>
     public CommentThreads Comments { get; }
 
@@ -292,6 +297,7 @@ public sealed class LocalServerHost : IDisposable
         RoomRewards.Map(api);
         Shop.Map(api);
         Clans.Map(api);
+        ClanSeasons.Map(api);
         Spins.Map(api);
         Auction.Map(api);
         Boards.Map(api);

@@ -61,8 +61,12 @@ public static class ClansView
             ClanPopups.Donate(clans),
             ClanPopups.Donated(clans),
             ClanPopups.Report(clans),
+            SeasonViews.Rewards(clans),
+            SeasonViews.Bank(clans),
+            SeasonViews.Editor(clans),
         }.Hidden();
         clans.SetClansFlags();
+        clans.ShowSeasonOnScreen();
         return ui.panel;
 
         void Close()
@@ -98,7 +102,8 @@ public static class ClansView
         {
             refresh.Docked(Anchor.TopRight).Mirrored(),
             new Text("همه‌ی اکیپ‌ها", "All clans", Theme.Heading with { Size = 44 }).Sized(Width - 240, 96).Docked(Anchor.TopLeft).Mirrored(),
-            new UnderAdRow(ui.adRow, ui.listStates).Fill(top: 110),
+            SeasonViews.Banner(clans).Docked(Anchor.Top, 0, -110),
+            new UnderAdRow(ui.adRow, ui.listStates).Fill(top: 130 + SeasonViews.BannerHeight + 26),
         };
     }
 
@@ -481,25 +486,31 @@ public sealed class ClanMemberObj : Component
         name?.Text = member.name;
         if (avatar is { } seat)
         {
-            seat.PlayerSetup(
-                new() { PlayerId = standing.client_id, Name = member.name, Avatar = member.Avatar, Border = member.Border, Level = member.Border },
-                canEnableParticles: false, canShowName: false);
-            if (member.Legendary >= 0)
-            {
-                seat.border.Active = false;
-                if (!member.IsKing)
-                {
-                    seat.SetLegendaryBorder(member.Legendary < seat.legendaryBorders.Length ? member.Legendary : 0, true, false);
-                }
-            }
-
-            seat.kingBorder.Active = member.IsKing;
-            seat.SetVerifyImage(member.verificationType);
+            Dress(seat, member, standing.client_id);
         }
 
         creatorIcon?.Active = standing.is_creator;
         adminIcon?.Active = !standing.is_creator && standing.is_admin;
         donation?.Text = standing.donate.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>A member's avatar as the clan shows it: the normal border, or the legendary one, or the king's.</summary>
+    public static void Dress(BasePlayer seat, ClansManager.ClanMember member, string clientId)
+    {
+        seat.PlayerSetup(
+            new() { PlayerId = clientId, Name = member.name, Avatar = member.Avatar, Border = member.Border, Level = member.Border },
+            canEnableParticles: false, canShowName: false);
+        if (member.Legendary >= 0)
+        {
+            seat.border.Active = false;
+            if (!member.IsKing)
+            {
+                seat.SetLegendaryBorder(member.Legendary < seat.legendaryBorders.Length ? member.Legendary : 0, true, false);
+            }
+        }
+
+        seat.kingBorder.Active = member.IsKing;
+        seat.SetVerifyImage(member.verificationType);
     }
 
     public void ShowMenu()

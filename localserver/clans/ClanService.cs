@@ -73,6 +73,15 @@ public sealed class ClanService
     public IReadOnlyList<string> MatesOf(string clientId) =>
         ClanOf(clientId) is { } clan ? [.. MembersOf(clan).Where(member => member != clientId)] : [];
 
+    /// <summary>The clans in the order of the season's ranks, which is the list's: the best score first.</summary>
+    public IReadOnlyList<string> Ranked() =>
+        database.Query($"SELECT clan_id FROM clans ORDER BY score DESC, level DESC, name", row => row.GetString(0));
+
+    public bool IsCreator(string clientId) => Is(clientId, "is_creator");
+
+    /// <summary>Whether a clan's reward of the season now published has been shared; the seasons tell.</summary>
+    internal Func<string, bool> RewardReceived { get; set; } = _ => false;
+
     /// <summary>What a profile shows of its owner's clan: its id, name, level, flag and border.</summary>
     internal JsonObject? ProfileEntryOf(string clientId) => ClanOf(clientId) is { } clan && Find(clan) is { } record
         ? new JsonObject
@@ -193,8 +202,7 @@ public sealed class ClanService
     string List(string asker)
     {
         var own = ClanOf(asker);
-        var clans = database.Query(
-            $"SELECT clan_id FROM clans ORDER BY level DESC, score DESC, name", row => row.GetString(0));
+        var clans = Ranked();
         var reply = new JsonObject
         {
             ["clans_data"] = new JsonArray([.. clans.Select(clan => Record(clan, withTokens: false, withMembers: false))]),
@@ -230,7 +238,7 @@ public sealed class ClanService
                 ["war_limit"] = row.GetInt32(4),
                 ["min_level"] = row.GetInt32(5),
                 ["is_sub_active"] = row.GetInt32(6) == 1,
-                ["season_reward_received"] = false,
+                ["season_reward_received"] = RewardReceived(clanId),
                 ["min_gem"] = 0,
                 ["bio"] = row.GetString(7),
                 ["rules"] = row.GetString(8),
