@@ -127,9 +127,14 @@ public sealed class ClanService
         }
     }
 
-    /// <summary>Sets a clan's recruitment, the least level of those who join, its rules, capacity or pictures, as a test wants them.</summary>
-    public void Set(string clanId, bool? recruiting = null, int? minLevel = null, string? rules = null, int? capacity = null, int? flag = null)
+    /// <summary>Sets a clan's recruitment, the least level of those who join, its rules, capacity, pictures or score, as a test wants them.</summary>
+    public void Set(string clanId, bool? recruiting = null, int? minLevel = null, string? rules = null, int? capacity = null, int? flag = null, int? score = null)
     {
+        if (score is { } points)
+        {
+            database.Execute($"UPDATE clans SET score = {points} WHERE clan_id = {clanId}");
+        }
+
         if (flag is { } index)
         {
             database.Execute($"UPDATE clans SET flag_index = {index}, border_index = {index} WHERE clan_id = {clanId}");

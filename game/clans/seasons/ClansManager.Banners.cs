@@ -59,6 +59,9 @@ public sealed partial class ClansManager
         banner.button?.OnClick = banner.GotoLink;
         show.grid.Add(node);
         show.images.Add(node);
+
+        // The row holds the banners side by side from its left edge, each as wide as the visible area.
+        show.grid.Size = new(show.images.Count * show.rectTransform.Width, show.grid.Height);
         return banner;
     }
 

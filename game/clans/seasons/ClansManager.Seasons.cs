@@ -93,7 +93,6 @@ public sealed partial class ClansManager
         rewardRows = [.. seasons.rewards];
         seasonUi.rewardsGrid?.Reload();
         seasonUi.rewardStates?.ShowContent(rewardRows.Count > 0);
-        seasonUi.seasonTimerText?.Text = GetTimeInString(TimeSpan.FromSeconds(Math.Max(0, seasonRemainedSeconds)));
         ShowSeasonTexts();
     }
 

@@ -49,12 +49,13 @@ public static class SeasonViews
         var node = SlideBanner("seasonBanner");
         var banner = node.Get<LoadBanner>()!;
         banner.button!.OnClick = clans.TapSeasonBanner;
-        banner.enText = new Label("seasonEnText", "", Theme.Strong with { Size = 40 }).OnlyInEnglish();
-        banner.faText = new Label("seasonFaText", "", Theme.Strong with { Size = 40 }).OnlyInFarsi();
-        timer = new Label("seasonTimer", "", Theme.Number with { Color = Theme.GoldLight });
-        banner.texts = new Box(Theme.Well, "seasonTexts") { banner.enText.Fill(), banner.faText.Fill() }.Sized(BannerWidth - 40, 70).Docked(Anchor.Bottom, 0, 16).Hidden();
-        banner.timer = new Box(Theme.Well, "seasonTimerBox") { new Icon("clock", 44, Theme.GoldLight).Docked(Anchor.Left, 16).Mirrored(), timer.Sized(320, 60).Docked(Anchor.Right, -14).Mirrored() }
-            .Sized(400, 70).Docked(Anchor.TopRight, -20, -16).Mirrored().Hidden();
+        var words = Theme.Strong with { Size = 44, OutlineColor = Theme.Night, OutlineWidth = 6 };
+        banner.enText = new Label("seasonEnText", "", words).OnlyInEnglish();
+        banner.faText = new Label("seasonFaText", "", words).OnlyInFarsi();
+        timer = new Label("seasonTimer", "", Theme.Number with { Color = Theme.GoldLight, OutlineColor = Theme.Night, OutlineWidth = 6 }) { Align = TextAlign.Start };
+        banner.texts = new Node("seasonTexts") { banner.enText.Fill(), banner.faText.Fill() }.Sized(BannerWidth - 300, 70).Docked(Anchor.BottomRight, -30, 24).Mirrored().Hidden();
+        banner.timer = new Row("seasonTimerBox", 10) { new Icon("clock", 44, Theme.GoldLight), timer.Sized(300, 60) }.InReadingOrder()
+            .Sized(360, 60).Docked(Anchor.BottomRight, -30, 92).Mirrored().Hidden();
         node.Add(banner.texts);
         node.Add(banner.timer);
         return node;

@@ -13,6 +13,8 @@ public sealed class ClanSeasonService
     public const string Sent = "gift ok";
     const string Received = "received before";
     const string NotAllowed = "not allowed";
+    const string MediaPath = "/clan_seasons/media";
+    static readonly string[] Pictures = ["slide-0.png", "slide-season.png", "slide-friday.png", "slide-cards.png"];
 
     readonly Database database;
     readonly ServerClock clock;
@@ -53,6 +55,19 @@ public sealed class ClanSeasonService
         api.ForPlayer(HttpMethod.Post, "clan_seasons_reward/", (player, fields) => new Envelope(Share(player.ClientId, fields["clan_rewards_data"])));
     }
 
+    /// <summary>The season's own pictures, from the server's assets.</summary>
+    internal void MapMedia(IEndpointRouteBuilder routes) => routes.MapGet(MediaPath + "/{name}", http =>
+    {
+        if (http.GetRouteValue("name") is not string name || !Pictures.Contains(name))
+        {
+            http.Response.StatusCode = 404;
+            return Task.CompletedTask;
+        }
+
+        http.Response.ContentType = "image/png";
+        return http.Response.SendFileAsync(Path.Combine(AppContext.BaseDirectory, "assets", "seasons", name), http.RequestAborted);
+    });
+
     JsonObject Season()
     {
         var (id, start, end) = Current();
@@ -75,7 +90,7 @@ public sealed class ClanSeasonService
             ["slider"] = new JsonArray([.. Settings.Slides.Select((slide, index) => new JsonObject
             {
                 ["id"] = index,
-                ["image_url"] = slide.Picture.Contains("://", StringComparison.Ordinal) ? slide.Picture : $"{serverUrl()}/cinema/media/{slide.Picture}",
+                ["image_url"] = slide.Picture.Contains("://", StringComparison.Ordinal) ? slide.Picture : $"{serverUrl()}{MediaPath}/{slide.Picture}",
                 ["image_link"] = slide.Link,
             })]),
         };

@@ -24,15 +24,15 @@ public sealed class ClanSeasonSettings
     ];
 
     /// <summary>
-    /// The banner slides: a picture of the cinema's media, or a web address, and the page that it opens. The first slide is
+    /// The banner slides: one of the season's pictures (drawn by tools/seasonmedia), or a web address, and the page that it opens. The first slide is
     /// never shown and the second fills the season banner, so there are at least three.
     /// </summary>
     public List<(string Picture, string Link)> Slides { get; set; } =
     [
-        ("picture-2.png", "https://example.org/"),
-        ("picture-4.png", "https://example.org/season"),
-        ("picture-1.jpg", "https://example.org/friday-cup"),
-        ("picture-3.jpg", "https://example.org/new-cards"),
+        ("slide-0.png", "https://example.org/"),
+        ("slide-season.png", "https://example.org/season"),
+        ("slide-friday.png", "https://example.org/friday-cup"),
+        ("slide-cards.png", "https://example.org/new-cards"),
     ];
 
     public string Name { get; set; } = "فصل اکیپ‌ها";
