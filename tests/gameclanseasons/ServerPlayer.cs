@@ -38,6 +38,9 @@ sealed record ServerPlayer(HttpClient Http, string Token, string Id)
     /// <summary>Spends a gift code and gives its bundle, or the refusal's word.</summary>
     public string Redeem(string code) => Send(HttpMethod.Put, "gift/", new JsonObject { ["gift_id"] = code }.ToJsonString());
 
+    /// <summary>Uploads a public profile, as the game does with its save.</summary>
+    public void Upload(string exposed) => Send(HttpMethod.Put, "profile/", new JsonObject { ["data"] = "{}", ["exposed_data"] = exposed }.ToJsonString());
+
     string Send(HttpMethod method, string path, string body) => Send(Http, method, path, Token, body);
 
     static string Send(HttpClient http, HttpMethod method, string path, string token, string body)

@@ -46,7 +46,7 @@ public static class SeasonViews
     /// <summary>The season banner: its picture with the countdown and the season's words over it, opening what the season offers.</summary>
     static Node SeasonBanner(ClansManager clans, out Label timer)
     {
-        var node = SlideBanner("seasonBanner");
+        var node = SlideBanner("seasonBanner", "seasonBannerButton");
         var banner = node.Get<LoadBanner>()!;
         banner.button!.OnClick = clans.TapSeasonBanner;
         var words = Theme.Strong with { Size = 44, OutlineColor = Theme.Night, OutlineWidth = 6 };
@@ -62,12 +62,12 @@ public static class SeasonViews
     }
 
     /// <summary>A banner of the slideshow: a picture from the web, dark until it arrives, under a control as large as it.</summary>
-    static Node SlideBanner(string name)
+    static Node SlideBanner(string name, string button = "slideButton")
     {
         var banner = new LoadBanner { img = new Image("bannerImage") { Fit = ImageFit.Cover, Tint = Theme.Night, CornerRadius = Theme.Radius } };
-        var button = new Tappable("bannerButton");
-        banner.button = button;
-        return new Node(name) { banner.img.Fill(), button.Fill() }.Sized(BannerWidth, BannerHeight).With(banner);
+        var control = new Tappable(button);
+        banner.button = control;
+        return new Node(name) { banner.img.Fill(), control.Fill() }.Sized(BannerWidth, BannerHeight).With(banner);
     }
 
     /// <summary>The season's rewards, one row for each rank.</summary>
@@ -77,7 +77,7 @@ public static class SeasonViews
         var list = ui.rewardsGrid = Lists.Vertical("clanSeasonRewards", new ListSource(() => clans.rewardRows.Count, _ => RewardHeight, (view, index) =>
         {
             var row = view.Reuse("rewardRow", RewardRow);
-            row.Name = "Cell " + index;
+            row.Name = "Reward " + index;
             row.Get<ClanRewardsObj>()!.InitUi(clans.rewardRows[index], index);
             return row;
         }));
@@ -122,7 +122,7 @@ public static class SeasonViews
         var list = ui.clanSeasonBankMembersGrid = Lists.Vertical("clanSeasonBankMembers", new ListSource(() => clans.clanSeasonBankMembers.Count, _ => BankRowHeight, (view, index) =>
         {
             var row = view.Reuse("bankRow", BankRow);
-            row.Name = "Cell " + index;
+            row.Name = "Member " + index;
             row.Get<ClanSeasonBankRow>()!.Show(clans.clanSeasonBankMembers[index]);
             return row;
         }));

@@ -32,18 +32,20 @@ public sealed class ClanSeasonService
 
     public ClanSeasonSettings Settings { get; } = new();
 
-    /// <summary>The season that is published now: its id and window.</summary>
+    /// <summary>The season that is published now: its id and window, in the whole seconds that the game reads.</summary>
     public (string Id, DateTimeOffset Start, DateTimeOffset End) Current()
     {
         if (Settings.Window is var (start, end))
         {
-            return ("season-" + start.ToUnixTimeSeconds(), start, end);
+            return ("season-" + start.ToUnixTimeSeconds(), Whole(start), Whole(end));
         }
 
         var number = (clock.GetUtcNow() - DateTimeOffset.UnixEpoch).Ticks / Settings.Period.Ticks;
         var begins = DateTimeOffset.UnixEpoch.AddTicks(number * Settings.Period.Ticks);
         return ("season-" + number, begins + Settings.Lead, begins + Settings.Period - Settings.Tail);
     }
+
+    static DateTimeOffset Whole(DateTimeOffset time) => DateTimeOffset.FromUnixTimeSeconds(time.ToUnixTimeSeconds());
 
     /// <summary>Whether a clan's reward of that season has been shared.</summary>
     public bool HasReceived(string seasonId, string clanId) =>
