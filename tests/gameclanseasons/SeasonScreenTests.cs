@@ -45,11 +45,11 @@ public sealed class SeasonScreenTests
         OpenClans(game);
         Assert.Equal(ClansManager.SeasonStatus.active, Clans.seasonStatus);
         Assert.InRange(Clans.seasonRemainedSeconds, 1, 60 - 10);
-        Shoot(game, "season-running");
+        Shoot(game, "season-running", "seasonBannerButton");
         game.WaitUntil(() => Clans.seasonStatus == ClansManager.SeasonStatus.reward, seconds: 90, what: "the end");
         Assert.Equal(" Click For Getting Rewards", SeasonBanner.enText!.Text);
         Assert.Equal(" برای دریافت جوایز کلیک کنید", SeasonBanner.faText!.Text);
-        Shoot(game, "season-ended");
+        Shoot(game, "season-ended", "seasonBannerButton");
         TapSeasonBanner(game);
         game.WaitUntil(() => game.IsVisible("clanSeasonBankPanel"), what: "the bank");
     }
@@ -262,11 +262,16 @@ public sealed class SeasonScreenTests
     }
 
     /// <summary>A screenshot in each language, when they are asked for.</summary>
-    static void Shoot(Driver game, string name)
+    static void Shoot(Driver game, string name, string? shown = null)
     {
         if (Shots == "")
         {
             return;
+        }
+
+        if (shown is not null)
+        {
+            game.WaitUntil(() => game.CanTap(shown) && !Clans.seasonUi.bannerSlideShow!.canMoveToNextSlide, seconds: 60, what: shown);
         }
 
         var stored = Keys.Lan.Value;

@@ -52,10 +52,12 @@ public static class SeasonViews
         var words = Theme.Strong with { Size = 44, OutlineColor = Theme.Night, OutlineWidth = 6 };
         banner.enText = new Label("seasonEnText", "", words).OnlyInEnglish();
         banner.faText = new Label("seasonFaText", "", words).OnlyInFarsi();
-        timer = new Label("seasonTimer", "", Theme.Number with { Color = Theme.GoldLight, OutlineColor = Theme.Night, OutlineWidth = 6 }) { Align = TextAlign.Start };
-        banner.texts = new Node("seasonTexts") { banner.enText.Fill(), banner.faText.Fill() }.Sized(BannerWidth - 300, 70).Docked(Anchor.BottomRight, -30, 24).Mirrored().Hidden();
-        banner.timer = new Row("seasonTimerBox", 10) { new Icon("clock", 44, Theme.GoldLight), timer.Sized(300, 60) }.InReadingOrder()
-            .Sized(360, 60).Docked(Anchor.BottomRight, -30, 92).Mirrored().Hidden();
+        timer = new Label("seasonTimer", "", Theme.Number with { Color = Theme.GoldLight, OutlineColor = Theme.Night, OutlineWidth = 6 });
+
+        // The words and the countdown keep to the pictures' free side, which is the same in both languages.
+        banner.texts = new Node("seasonTexts") { banner.enText.Fill(), banner.faText.Fill() }.Sized(BannerWidth - 300, 70).Docked(Anchor.BottomRight, -30, 24).Hidden();
+        banner.timer = new Row("seasonTimerBox", 10) { new Icon("clock", 44, Theme.GoldLight), timer.Sized(240, 60) }.InReadingOrder()
+            .Sized(300, 60).Docked(Anchor.BottomRight, -(BannerWidth - 300 - 300) / 2 - 30, 92).Hidden();
         node.Add(banner.texts);
         node.Add(banner.timer);
         return node;
