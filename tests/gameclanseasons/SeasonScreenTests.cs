@@ -196,6 +196,35 @@ public sealed class SeasonScreenTests
         Assert.Empty(Clans.seasonBannerActions);
     }
 
+    [Fact]
+    public void The_first_slide_is_never_shown_the_second_fills_the_season_banner_and_only_web_links_open()
+    {
+        using var game = Open(server => server.ClanSeasons.Settings.Slides =
+        [
+            ("slide-0.png", "https://example.org/never"),
+            ("slide-season.png", "https://example.org/season"),
+            ("file:///etc/hosts", "file:///etc/passwd"),
+            ("slide-cards.png", "https://example.org/cards"),
+        ]);
+        game.Server.Clans.Add("Lions", Keys.ClientId.Value);
+        OpenClans(game);
+        var show = Clans.seasonUi.bannerSlideShow!;
+        var banners = show.images.Select(image => image.Get<LoadBanner>()!).ToList();
+        Assert.Equal(["/season", "file:///etc/passwd", "/cards"], banners.Select(banner => banner.link.Replace("https://example.org", "", StringComparison.Ordinal)));
+        Assert.Equal([true, false, false], banners.Select(banner => banner.texts?.Active == true));
+        Assert.False(Clans.seasonUi.clanGlobalBanner!.Active);
+
+        // The season banner opens the rewards, and the others their links, when they are web links.
+        foreach (var index in new[] { 2, 1 })
+        {
+            game.WaitUntil(() => show.images[index].ActiveInTree && game.CanTap(show.images[index].Children.OfType<Tappable>().Single()) && !show.canMoveToNextSlide, seconds: 60, what: "slide " + index);
+            game.Tap(show.images[index].Children.OfType<Tappable>().Single());
+        }
+
+        Assert.Equal(["https://example.org/cards"], game.Platform.Launched.Select(link => link.AbsoluteUri));
+        Assert.False(game.IsVisible("clanSeasonRewardPanel"));
+    }
+
     static Driver Open(Action<LocalServerHost> season) => Driver.Start(new()
     {
         Seed = 1,
