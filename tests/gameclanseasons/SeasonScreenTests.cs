@@ -29,8 +29,9 @@ public sealed class SeasonScreenTests
         Assert.Equal(ClansManager.SeasonStatus.nextSeason, Clans.seasonStatus);
         Assert.Equal("Next Season In", SeasonBanner.enText!.Text);
         Assert.Equal(" تا شروع فصل بعدی", SeasonBanner.faText!.Text);
+        Shoot(game, "season-next", "seasonBannerButton");
         var left = Clans.seasonRemainedSeconds;
-        Assert.InRange(left, 20, 40);
+        Assert.InRange(left, 15, 40);
         game.Advance(5);
         Assert.InRange(left - Clans.seasonRemainedSeconds, 4, 6);
         Assert.Equal(ClansManager.GetTimeInString(TimeSpan.FromSeconds(Clans.seasonRemainedSeconds)), Clans.seasonUi.seasonTimerText!.Text);

@@ -77,7 +77,7 @@ public sealed partial class ClansManager
     /// <summary>The reward list, from its top.</summary>
     public void OpenSeasonRewards()
     {
-        seasonUi.rewardsGrid?.Reload();
+        seasonUi.clanSeasonRewardPanelScroller?.Reload();
         if (seasonUi.clanSeasonRewardPanel is { Active: false } panel)
         {
             Ui.OpenPopup(panel);

@@ -5,8 +5,6 @@ namespace Kavar.Clans;
 // puts the pools back as they were when it opened.
 public sealed partial class ClansManager
 {
-    const string SentEn = "Rewards Have been Sent To Players";
-
     /// <summary>The pools still to share, filled at a season's end from the reward of the clan's rank.</summary>
     public int remainCoinReward;
     public int remainTicketReward;
@@ -249,11 +247,11 @@ public sealed partial class ClansManager
                 if (reply.data == "gift ok")
                 {
                     MyClan.season_reward_received = true;
-                    Toast(SentEn, "جوایز ارسال شد");
+                    Toast("Rewards Have been Sent To Players", "جوایز ارسال شد");
                 }
                 else
                 {
-                    Toast(SentEn + " Before", "جوایز قبلا ارسال شده است");
+                    Toast("Rewards Have been Sent To Players Before", "جوایز قبلا ارسال شده است");
                 }
 
                 if (seasonUi.clanSeasonBankPanel is { Active: true } bank)

@@ -76,9 +76,10 @@ public static class SeasonViews
     public static Node Rewards(ClansManager clans)
     {
         var ui = clans.seasonUi;
-        var list = ui.rewardsGrid = Lists.Vertical("clanSeasonRewards", new ListSource(() => clans.rewardRows.Count, _ => RewardHeight, (view, index) =>
+        ui.rewardsObj = RewardRow;
+        var list = ui.rewardsGrid = ui.clanSeasonRewardPanelScroller = Lists.Vertical("clanSeasonRewards", new ListSource(() => clans.rewardRows.Count, _ => RewardHeight, (view, index) =>
         {
-            var row = view.Reuse("rewardRow", RewardRow);
+            var row = view.Reuse("rewardRow", ui.rewardsObj);
             row.Name = "Reward " + index;
             row.Get<ClanRewardsObj>()!.InitUi(clans.rewardRows[index], index);
             return row;

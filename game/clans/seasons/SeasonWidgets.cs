@@ -12,9 +12,10 @@ public sealed class SeasonWidgets
     public Node? clanGlobalBanner;
     public Label? seasonTimerText;
 
-    // The reward list
+    // The reward list: its rows are made from the row template, in the grid that its scroller shows
     public Node? clanSeasonRewardPanel;
-    public ListView? rewardsGrid;
+    public Func<Node>? rewardsObj;
+    public ListView? rewardsGrid, clanSeasonRewardPanelScroller;
     public ContentStates? rewardStates;
 
     // The season bank and its editor
