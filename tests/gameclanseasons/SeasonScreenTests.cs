@@ -121,6 +121,16 @@ public sealed class SeasonScreenTests
         game.Advance(0.5);
         Assert.Equal(("-2", "334"), (game.TextOf("remainedCoin"), Shares(game, "bankCoin")[1]));
 
+        // So does one that goes with the screen under it, and it does not come back.
+        Edit(game, 1);
+        game.Tap("decreaseCoinReward");
+        Clans.ui.panel!.Active = false;
+        game.Advance(0.5);
+        Clans.OpenClans();
+        game.WaitUntil(() => !UIManager.instance.loadingPanel.Active && game.CanTap("Member 0"), what: "the bank again");
+        Assert.False(game.IsVisible("clanSeasonBankRewardPanel"));
+        Assert.Equal(("-2", "334"), (game.TextOf("remainedCoin"), Shares(game, "bankCoin")[1]));
+
         // A game closed half-way through sharing starts again from the whole reward.
         Edit(game, 1);
         game.Tap("decreaseCoinReward");

@@ -222,8 +222,16 @@ public static class SeasonViews
             ],
         };
 
-        // However the editor closes, what it did not confirm goes back to the pools.
-        return ui.clanSeasonBankRewardPanel = frame.With(new Hooks { Hidden = clans.RestorePools });
+        // However the editor closes, also with the screen under it, what it did not confirm goes back to the pools, and
+        // it stays closed, so that it never comes back with a share that the pools no longer match.
+        return ui.clanSeasonBankRewardPanel = frame.With(new Hooks
+        {
+            Hidden = () =>
+            {
+                clans.RestorePools();
+                frame.Active = false;
+            },
+        });
     }
 
     static Node Stepper(string name, string art, Label amount, Action decrease, Action increase) => new Row(spacing: Theme.Gap)
