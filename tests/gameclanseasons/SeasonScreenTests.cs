@@ -1,6 +1,7 @@
 using System.Net.Http;
 using Kavar.Clans;
 using Kavar.LocalServer;
+using static Kavar.Tests.ClanSeasons.SeasonSteps;
 
 namespace Kavar.Tests.ClanSeasons;
 
@@ -15,9 +16,7 @@ public sealed class SeasonScreenTests
     /// <summary>Where the screenshots go, when they are asked for.</summary>
     static readonly string Shots = Environment.GetEnvironmentVariable("KAVAR_SHOTS") ?? "";
 
-    static ClansManager Clans => ClansManager.instance;
-
-    static LoadBanner SeasonBanner => Clans.seasonUi.seasonTimerBanner!;
+    static ClansManager Clans => SeasonSteps.Clans;
 
     [Fact]
     public void A_season_to_come_counts_to_its_start_and_a_running_one_to_its_end_where_the_creator_finds_the_bank()
@@ -242,57 +241,6 @@ public sealed class SeasonScreenTests
         Settings = Playing.Regular(("level", 60), ("name", "Ali")),
         PrepareServer = season,
     }).WaitForMenu();
-
-    /// <summary>The driven game runs ahead of the real time that the server keeps; its clock is brought level with the game's.</summary>
-    static void CatchUp(Driver game)
-    {
-        var behind = new DateTimeOffset(Time.UtcNow) - game.Server.Clock.GetUtcNow();
-        if (behind > TimeSpan.Zero)
-        {
-            game.Server.Clock.Advance(behind);
-        }
-    }
-
-    static void OpenClans(Driver game)
-    {
-        game.Tap("clans");
-        game.WaitUntil(() => !UIManager.instance.loadingPanel.Active && game.CanTap("seasonBannerButton") && Clans.Rows.Count > 0, seconds: 60, what: "the clan screen");
-        game.WaitUntil(() => Clans.seasonRemainedSeconds > 0 || Clans.seasonStatus != ClansManager.SeasonStatus.active, seconds: 10, what: "the countdown");
-    }
-
-    /// <summary>Taps the season banner once the slideshow has come round to it.</summary>
-    static void TapSeasonBanner(Driver game)
-    {
-        game.WaitUntil(() => game.CanTap("seasonBannerButton"), seconds: 60, what: "the season banner");
-        game.Tap("seasonBannerButton");
-    }
-
-    static void OpenBank(Driver game)
-    {
-        TapSeasonBanner(game);
-        game.WaitUntil(() => game.IsVisible("clanSeasonBankPanel") && game.CanTap("Member 0"), what: "the bank");
-    }
-
-    static void Edit(Driver game, int member)
-    {
-        game.Tap("Member " + member);
-        game.WaitUntil(() => game.CanTap("setReward"), what: "the share's editor");
-    }
-
-    static List<string> Shares(Driver game, string column) =>
-        [.. Enumerable.Range(0, Clans.clanSeasonBankMembers.Count).Select(index => game.TextOf($"Member {index}/{column}"))];
-
-    static void Answer(Driver game)
-    {
-        game.WaitUntil(() => PopupManager.instance.popUp.Node.ActiveInTree && game.CanTap("accept"), what: "the question");
-        game.Tap("accept");
-    }
-
-    static void AwaitToast(Driver game, string english)
-    {
-        game.WaitUntil(() => UIManager.instance.enError.Text == english && !UIManager.instance.loadingPanel.Active, seconds: 60, what: $"the toast '{english}'");
-        UIManager.instance.enError.Text = "";
-    }
 
     /// <summary>The member's one gift of the season holds the share.</summary>
     static void Paid(Driver game, string member, string bundle)
