@@ -55,9 +55,10 @@ public sealed class SeasonScreenTests
     }
 
     [Theory]
-    [InlineData(10, " Wait For Rewards")]
-    [InlineData(0, " Click For Getting Rewards")]
-    public void At_a_seasons_end_only_the_creator_of_a_clan_ranked_within_the_rewards_may_share(int clansAhead, string english)
+    [InlineData(10, true, " Wait For Rewards")]
+    [InlineData(0, false, " Wait For Rewards")]
+    [InlineData(0, true, " Click For Getting Rewards")]
+    public void At_a_seasons_end_only_the_creator_of_a_clan_ranked_within_the_rewards_may_share(int clansAhead, bool creator, string english)
     {
         var now = DateTimeOffset.UtcNow;
         using var game = Open(server => server.ClanSeasons.Settings.Window = (now.AddDays(-7), now.AddSeconds(-1)));
@@ -66,14 +67,21 @@ public sealed class SeasonScreenTests
             game.Server.Clans.Set(game.Server.Clans.Add($"Clan {ahead}", $"someone-{ahead}"), score: 100);
         }
 
-        game.Server.Clans.Add("Lions", Keys.ClientId.Value);
+        var (me, someone) = (Keys.ClientId.Value, "the-creator");
+        game.Server.Clans.Add("Lions", creator ? me : someone, [creator ? someone : me]);
         OpenClans(game);
         game.WaitUntil(() => SeasonBanner.enText!.Text == english, what: "the season's words");
         Assert.Equal(ClansManager.SeasonStatus.reward, Clans.seasonStatus);
         TapSeasonBanner(game);
         game.Advance(0.5);
-        Assert.Equal(clansAhead == 0, game.IsVisible("clanSeasonBankPanel"));
-        Assert.Equal(clansAhead != 0, game.IsVisible("clanSeasonRewardPanel"));
+        var shares = clansAhead == 0 && creator;
+        Assert.Equal(shares, game.IsVisible("clanSeasonBankPanel"));
+        Assert.Equal(!shares, game.IsVisible("clanSeasonRewardPanel"));
+
+        // Asked directly, the bank still opens only for the creator.
+        Clans.ShowClanSeasonBank();
+        game.Advance(0.5);
+        Assert.Equal(creator, game.IsVisible("clanSeasonBankPanel"));
     }
 
     [Fact]
