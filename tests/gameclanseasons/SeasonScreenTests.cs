@@ -265,17 +265,18 @@ public sealed class SeasonScreenTests
             return;
         }
 
-        if (shown is not null)
-        {
-            game.WaitUntil(() => game.CanTap(shown) && !Clans.seasonUi.bannerSlideShow!.canMoveToNextSlide, seconds: 60, what: shown);
-        }
-
         var stored = Keys.Lan.Value;
         foreach (var lan in new[] { "en", "fa" })
         {
             Keys.Lan.Value = lan;
             LanguageManager.instance.SetLanguage();
             game.Advance(0.2);
+            if (shown is not null)
+            {
+                // A banner is shot when the slideshow rests on it.
+                game.WaitUntil(() => game.CanTap(shown) && !Clans.seasonUi.bannerSlideShow!.canMoveToNextSlide && Clans.seasonUi.bannerSlideShow.grid.Position.X == 0, seconds: 60, what: shown);
+            }
+
             game.Shot(Path.Combine(Directory.CreateDirectory(Shots).FullName, $"{name}-{lan}.png"));
         }
 
