@@ -84,6 +84,7 @@ public sealed class LocalServerHost : IDisposable
         Profiles.ClanOf = Clans.ProfileEntryOf;
         Chat.Admits = (player, channel) => ClanChatChannels.Admits(Clans, AppConfig.IsChatAdmin, player, channel);
         Chat.Moderates = (player, channel) => ClanChatChannels.Moderates(Clans, player, channel);
+        ClanSeasons = new ClanSeasonService(database, Clock, Clans, GiftCodes, Inbox, () => Url);
         Comments = new CommentThreads(database, Accounts, Profiles, ChatStatuses, AppConfig, Clock);
         Comments.Cities = Cities.CommentsOf;
         Music = new MusicService(database, Files, AppConfig);
@@ -129,6 +130,10 @@ public sealed class LocalServerHost : IDisposable
 
     /// <summary>The clans, their members and stones, and what the back end decides of them (<see cref="ClanService.Settings"/>).</summary>
     public ClanService Clans { get; }
+
+    /// <summary>The clans' season, its rewards and slides, and the sharing of the rewards (<see cref="ClanSeasonService.Settings"/>).</summary>
+    public ClanSeasonService ClanSeasons { get; }
+
     /// <summary>The comment threads of the cities and of the cinema's items.</summary>
     public CommentThreads Comments { get; }
 
@@ -276,6 +281,7 @@ public sealed class LocalServerHost : IDisposable
         Push.Map(web);
         Ads.Map(web);
         Cinema.MapMedia(web);
+        ClanSeasons.MapMedia(web);
         new StorageService(database, Clock, () => Url, clientToken).Map(web);
         new BalancerService(Realtime, Clock).Map(web);
 
@@ -298,6 +304,7 @@ public sealed class LocalServerHost : IDisposable
         RoomRewards.Map(api);
         Shop.Map(api);
         Clans.Map(api);
+        ClanSeasons.Map(api);
         Spins.Map(api);
         Auction.Map(api);
         Boards.Map(api);

@@ -34,7 +34,7 @@ public sealed partial class ClansManager : Component
     public string clansRule = "";
     public bool hasClansRule;
 
-    /// <summary>The season's state, which the seasons will set from their dates.</summary>
+    /// <summary>The season's state, which the season countdown sets from the season's dates; private duels read it.</summary>
     public SeasonStatus seasonStatus = SeasonStatus.active;
 
     // Values that come with the scene.
@@ -53,10 +53,12 @@ public sealed partial class ClansManager : Component
     /// <summary>The view's nodes, once the clan screen is built.</summary>
     public ClanWidgets ui = new();
 
+    /// <summary>Whether a season runs, has ended with its rewards to come, or has yet to begin.</summary>
     public enum SeasonStatus
     {
-        active,
-        deactive,
+        active = 0,
+        reward = 1,
+        nextSeason = 2,
     }
 
     static GameManager Game => GameManager.instance;
@@ -117,8 +119,12 @@ public sealed partial class ClansManager : Component
 
     bool IsMine(Clan? clan) => clan is { HasId: true } && clan.clan_id == MyClan.clan_id;
 
-    /// <summary>Called once by the start sequence. Seasons are not served yet, so there is nothing to ask for them.</summary>
-    public void Init() => Log.Guard("ClansManager Init Error: ", SetClansFlags);
+    /// <summary>Called once by the start sequence: the create page's fee, and the season.</summary>
+    public void Init() => Log.Guard("ClansManager Init Error: ", () =>
+    {
+        SetClansFlags();
+        GetClanSeasons();
+    });
 
     /// <summary>The create page's fee; its flag choices are the view's.</summary>
     public void SetClansFlags() => ui.clanFee?.Text = UIManager.SetNut(Clan_Price);

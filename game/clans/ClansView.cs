@@ -69,8 +69,12 @@ public static class ClansView
             ClanPopups.Report(clans),
             ClanWarsView.PrivateDuelPanel(clans),
             ClanVoiceView.Build(clans),
+            SeasonViews.Rewards(clans),
+            SeasonViews.Bank(clans),
+            SeasonViews.Editor(clans),
         }.Hidden();
         clans.SetClansFlags();
+        clans.ShowSeasonOnScreen();
         return ui.panel;
 
         void Close()
@@ -106,7 +110,8 @@ public static class ClansView
         {
             refresh.Docked(Anchor.TopRight).Mirrored(),
             new Text("همه‌ی اکیپ‌ها", "All clans", Theme.Heading with { Size = 44 }).Sized(Width - 240, 96).Docked(Anchor.TopLeft).Mirrored(),
-            new UnderAdRow(ui.adRow, ui.listStates).Fill(top: 110),
+            SeasonViews.Banner(clans).Docked(Anchor.Top, 0, -110),
+            new UnderAdRow(ui.adRow, ui.listStates).Fill(top: 130 + SeasonViews.BannerHeight + 26),
         };
     }
 
@@ -489,8 +494,7 @@ public sealed class ClanMemberObj : Component
         name?.Text = member.name;
         if (avatar is { } seat)
         {
-            ShowAvatar(seat, member, standing.client_id);
-            seat.SetVerifyImage(member.verificationType);
+            Dress(seat, member, standing.client_id);
         }
 
         creatorIcon?.Active = standing.is_creator;
@@ -498,8 +502,8 @@ public sealed class ClanMemberObj : Component
         donation?.Text = standing.donate.ToString(CultureInfo.InvariantCulture);
     }
 
-    /// <summary>A member's avatar with its border: a legendary one in place of the normal, and the king's for the king.</summary>
-    public static void ShowAvatar(BasePlayer seat, ClansManager.ClanMember member, string clientId)
+    /// <summary>A member's avatar as the clan shows it: the normal border, or the legendary one, or the king's.</summary>
+    public static void Dress(BasePlayer seat, ClansManager.ClanMember member, string clientId)
     {
         seat.PlayerSetup(
             new() { PlayerId = clientId, Name = member.name, Avatar = member.Avatar, Border = member.Border, Level = member.Border },
@@ -514,6 +518,7 @@ public sealed class ClanMemberObj : Component
         }
 
         seat.kingBorder.Active = member.IsKing;
+        seat.SetVerifyImage(member.verificationType);
     }
 
     public void ShowMenu()

@@ -76,6 +76,15 @@ public sealed class ClanService
     public IReadOnlyList<string> MatesOf(string clientId) =>
         ClanOf(clientId) is { } clan ? [.. MembersOf(clan).Where(member => member != clientId)] : [];
 
+    /// <summary>The clans in the order of the season's ranks, which is the list's: the best score first.</summary>
+    public IReadOnlyList<string> Ranked() =>
+        database.Query($"SELECT clan_id FROM clans ORDER BY score DESC, level DESC, name", row => row.GetString(0));
+
+    public bool IsCreator(string clientId) => Is(clientId, "is_creator");
+
+    /// <summary>Whether a clan's reward of the season now published has been shared; the seasons tell.</summary>
+    internal Func<string, bool> RewardReceived { get; set; } = _ => false;
+
     /// <summary>What a profile shows of its owner's clan: its id, name, level, flag and border.</summary>
     internal JsonObject? ProfileEntryOf(string clientId) => ClanOf(clientId) is { } clan && Find(clan) is { } record
         ? new JsonObject
@@ -121,12 +130,17 @@ public sealed class ClanService
         }
     }
 
-    /// <summary>Sets a clan's recruitment, the least level of those who join, its rules, capacity, pictures or level, as a test wants them.</summary>
-    public void Set(string clanId, bool? recruiting = null, int? minLevel = null, string? rules = null, int? capacity = null, int? flag = null, int? level = null)
+    /// <summary>Sets a clan's recruitment, the least level of those who join, its rules, capacity, pictures, level or score, as a test wants them.</summary>
+    public void Set(string clanId, bool? recruiting = null, int? minLevel = null, string? rules = null, int? capacity = null, int? flag = null, int? level = null, int? score = null)
     {
         if (level is { } reached)
         {
             database.Execute($"UPDATE clans SET level = {reached} WHERE clan_id = {clanId}");
+        }
+
+        if (score is { } points)
+        {
+            database.Execute($"UPDATE clans SET score = {points} WHERE clan_id = {clanId}");
         }
 
         if (flag is { } index)
@@ -201,8 +215,7 @@ public sealed class ClanService
     string List(string asker)
     {
         var own = ClanOf(asker);
-        var clans = database.Query(
-            $"SELECT clan_id FROM clans ORDER BY level DESC, score DESC, name", row => row.GetString(0));
+        var clans = Ranked();
         var reply = new JsonObject
         {
             ["clans_data"] = new JsonArray([.. clans.Select(clan => Record(clan, withTokens: false, withMembers: false))]),
@@ -238,7 +251,7 @@ public sealed class ClanService
                 ["war_limit"] = row.GetInt32(4),
                 ["min_level"] = row.GetInt32(5),
                 ["is_sub_active"] = row.GetInt32(6) == 1,
-                ["season_reward_received"] = false,
+                ["season_reward_received"] = RewardReceived(clanId),
                 ["min_gem"] = 0,
                 ["bio"] = row.GetString(7),
                 ["rules"] = row.GetString(8),

@@ -50,6 +50,10 @@ public sealed class GiftCodeService
     public IReadOnlyList<string> UsersOf(string code) => database.Query(
         $"SELECT client_id FROM gift_code_uses WHERE code = {code} ORDER BY rowid", row => row.GetString(0));
 
+    /// <summary>What a code holds, or none for a code that there is not.</summary>
+    public string? BundleOf(string code) =>
+        database.Query($"SELECT reward FROM gift_codes WHERE code = {code}", row => row.GetString(0)).SingleOrDefault();
+
     /// <summary>The codes that a player's gift cards made, newest last.</summary>
     public IReadOnlyList<string> CardsOf(string clientId) => database.Query(
         $"SELECT code FROM gift_codes WHERE issuer = {clientId} ORDER BY rowid", row => row.GetString(0));

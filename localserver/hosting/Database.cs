@@ -39,6 +39,25 @@ sealed class Database : IDisposable
         }
     }
 
+    /// <summary>Runs statements as one: either all of them are kept, or, when one fails, none.</summary>
+    public void InTransaction(Action statements)
+    {
+        lock (gate)
+        {
+            Execute($"BEGIN IMMEDIATE");
+            try
+            {
+                statements();
+                Execute($"COMMIT");
+            }
+            catch
+            {
+                Execute($"ROLLBACK");
+                throw;
+            }
+        }
+    }
+
     public void Dispose()
     {
         lock (gate)

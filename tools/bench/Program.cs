@@ -17,6 +17,7 @@ var benchmarks = new OrderedDictionary<string, Action>
     ["profile"] = ProfileBench.Run,
     ["inbox"] = InboxBench.Run,
     ["clans"] = ClanBench.Run,
+    ["seasonbank"] = SeasonBankBench.Run,
     ["boards"] = BoardBench.Run,
     ["cinema"] = CinemaBench.Run,
     ["city"] = CityBench.Run,

@@ -88,7 +88,7 @@ public sealed class ClanVoiceMemberCell : Component
     {
         if (member?.id != row.id)
         {
-            ClanMemberObj.ShowAvatar(basePlayer, row.info, row.id);
+            ClanMemberObj.Dress(basePlayer, row.info, row.id);
         }
 
         member = row;
