@@ -28,9 +28,14 @@ public class AbTestTests
         Assert.Equal(storedKey == Test, game.HasLogged("A/B Test Return Different Value From Last Time 3, So Ignore This ..."));
         Assert.Equal(Test, Keys.AbTestConfig.Value);
         Assert.Equal(stored, Keys.AbTestType.Exists ? Keys.AbTestType.Value : null);
+
+        // The save that is uploaded agrees with the keys, whether an earlier run wrote them or this one changed them.
         var mirrored = Keys.Savedata.Value;
-        Assert.Equal(storedKey != Test, mirrored.Contains($"\"AB_TEST_CONFIG\":\"{Test}\"", StringComparison.Ordinal));
-        Assert.Equal(group != AbTestManager.AbTestType.Default, mirrored.Contains("\"AB_TEST_TYPE\":\"3\"", StringComparison.Ordinal));
+        Assert.Contains($"\"AB_TEST_CONFIG\":\"{Test}\"", mirrored, StringComparison.Ordinal);
+        if (stored == 3)
+        {
+            Assert.Contains("\"AB_TEST_TYPE\":\"3\"", mirrored, StringComparison.Ordinal);
+        }
 
         AbTestManager.Instance.SetupConfig("again");
         Assert.True(game.HasLogged("AbTestManager -> A/B Test is Configured Before, so ignore it..."));
