@@ -119,7 +119,7 @@ public static class CinemaView
             button.Docked(Anchor.Top),
             overlay,
             badge,
-            new Text("سینما", "Cinema", Theme.Heading with { Size = 30 }).Sized(190, 50).Docked(Anchor.Bottom),
+            new Text("سینما", "Cinema", Theme.MenuLabel).Sized(190, 50).Docked(Anchor.Bottom),
         }.Sized(190, 180).With(new Hooks { Shown = Follow });
 
         // The manager is made with the scene, after the menu's view: the button follows it from its first showing.

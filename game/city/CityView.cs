@@ -91,7 +91,7 @@ public static class CityView
     public static Node MenuShortcut(UIManager ui) => ui.citySectionShortcut = new Node("citySectionShortcut")
     {
         new IconButton("cityShortcut", "home", ButtonStyle.Secondary, 110) { OnClick = ui.OnClickCityShortcut }.Docked(Anchor.Top),
-        new Text("شهر من", "My city", Theme.Heading with { Size = 30 }).Sized(190, 50).Docked(Anchor.Bottom),
+        new Text("شهر من", "My city", Theme.MenuLabel).Sized(190, 50).Docked(Anchor.Bottom),
     }.Sized(190, 180).Hidden();
 
     /// <summary>The cover over the menu while a city is fetched.</summary>

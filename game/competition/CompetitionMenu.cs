@@ -35,7 +35,7 @@ public sealed class CompetitionMenu
         {
             new Tappable("leaderboard") { OnClick = () => screens.Get(LeaderBoard.Screen).Active = true }.Sized(120).Docked(Anchor.Top)
                 .Holding(new Picture("items/cup").Fill()),
-            new Text("رده‌بندی", "Boards", Theme.Heading with { Size = 30 }).Sized(190, 46).Docked(Anchor.Bottom),
+            new Text("رده‌بندی", "Boards", Theme.MenuLabel).Sized(190, 46).Docked(Anchor.Bottom),
         }.Sized(190, 170),
         TournamentView.TournamentButton(tournamentUI),
         TournamentView.BoosterButton(boosterUI),

@@ -14,7 +14,7 @@ public static class ChallengeViews
         .Holding(
             new Box(Theme.Pill).Sized(150).Docked(Anchor.Top),
             (challenge.challengeBtnSprite = new Picture("items/ticket", "challengePrize")).Sized(110).Docked(Anchor.Top, 0, -20),
-            new Text("چالش", "Challenge", Theme.Heading with { Size = 30 }).Sized(190, 46).Docked(Anchor.Bottom))
+            new Text("چالش", "Challenge", Theme.MenuLabel).Sized(190, 46).Docked(Anchor.Bottom))
         .Hidden();
 
     public static Node WaitPage(UIManager ui, UIChallenge challenge)

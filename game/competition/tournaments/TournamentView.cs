@@ -86,14 +86,14 @@ public static class TournamentView
     {
         new Tappable("tournament") { OnClick = helper.OnClickMainMenuTournamentButton }.Sized(120).Docked(Anchor.Top)
             .Holding(helper.mainMenuIconImg = new Picture("items/medal", "mainMenuIconImg").Fill()),
-        new Text("تورنومنت", "Tournament", Theme.Heading with { Size = 30 }).Sized(190, 46).Docked(Anchor.Bottom),
+        new Text("تورنومنت", "Tournament", Theme.MenuLabel).Sized(190, 46).Docked(Anchor.Bottom),
     }.Sized(190, 170).Hidden();
 
     /// <summary>The menu's booster button, shown while a tournament runs and no booster is active.</summary>
     public static Node BoosterButton(TournamentBoosterUIHelper helper) => helper.mainMenuIconObj = new Node("boosterBtn")
     {
         new Tappable("booster") { OnClick = helper.OpenBoostersPanel }.Sized(120).Docked(Anchor.Top).Holding(new Picture("items/booster").Fill()),
-        new Text("شتاب دهنده", "Booster", Theme.Heading with { Size = 30 }).Sized(190, 46).Docked(Anchor.Bottom),
+        new Text("شتاب دهنده", "Booster", Theme.MenuLabel).Sized(190, 46).Docked(Anchor.Bottom),
     }.Sized(190, 170).Hidden();
 
     /// <summary>The badge on the player's own avatar, and the time left that a tap on it shows.</summary>

@@ -61,6 +61,6 @@ public static class AuctionView
         new Tappable("openAuction") { OnClick = auction.OpenPanel }.Sized(130).Docked(Anchor.Top).Holding(
             new Picture("items/gavel").Fill(),
             (auction.avatarIcon = new Image("avatarIcon") { Fit = ImageFit.Contain }).Sized(60).At(Anchor.BottomLeft, 24, 26)),
-        new Text("مزایده", "Auction", Theme.Heading with { Size = 30 }).Sized(190, 46).Docked(Anchor.Bottom),
+        new Text("مزایده", "Auction", Theme.MenuLabel).Sized(190, 46).Docked(Anchor.Bottom),
     }.Sized(190, 170).Hidden();
 }

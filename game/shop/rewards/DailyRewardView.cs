@@ -47,6 +47,6 @@ public static class DailyRewardView
     public static Node Button(DailyRewardManager rewards) => rewards.dailyRewardBtn = new Node("dailyRewardBtn")
     {
         new Tappable("dailyReward") { OnClick = rewards.StartDailyRewardScroll }.Sized(130).Docked(Anchor.Top).Holding(new Picture("items/chest").Fill()),
-        new Text("جایزهٔ روزانه", "Daily reward", Theme.Heading with { Size = 28 }).Sized(190, 46).Docked(Anchor.Bottom),
+        new Text("جایزهٔ روزانه", "Daily reward", Theme.MenuLabel with { Size = 28 }).Sized(190, 46).Docked(Anchor.Bottom),
     }.Sized(190, 170).Hidden();
 }

@@ -85,6 +85,6 @@ public static class ReferralView
                 (page.referralButtonAvatarSpriteTwo = new Image("referralAvatarTwo") { Fit = ImageFit.Contain }).Sized(48).At(58, -34),
                 (page.referralButtonLegendaryBorderItem = new Image("referralBorder") { Fit = ImageFit.Contain }).Sized(150),
                 (page.referralButtonLockObj = new Icon("lock", 54, Theme.GoldLight, "referralLock").At(40, 36))),
-        new Text("دعوت دوستان", "Invite friends", Theme.Heading with { Size = 28 }).Sized(190, 46).Docked(Anchor.Bottom),
+        new Text("دعوت دوستان", "Invite friends", Theme.MenuLabel with { Size = 28 }).Sized(190, 46).Docked(Anchor.Bottom),
     }.Sized(190, 170).Hidden();
 }

@@ -88,7 +88,7 @@ public static class SpinView
     public static Node Button(UISpin spin, SpinManager spins) => spins.SpinBtn = new Node("spinMenuBtn")
     {
         new Tappable("openSpin") { OnClick = spin.OpenSpin }.Sized(130).Docked(Anchor.Top).Holding(new Picture("items/spin").Fill()),
-        new Text("گردونه", "Wheel", Theme.Heading with { Size = 30 }).Sized(190, 46).Docked(Anchor.Bottom),
+        new Text("گردونه", "Wheel", Theme.MenuLabel).Sized(190, 46).Docked(Anchor.Bottom),
     }.Sized(190, 170).Hidden();
 }
 

@@ -27,6 +27,6 @@ public static class MenuButtons
     public static Node Button(string name, string icon, string fa, string en, Action open) => new Node
     {
         new IconButton(name, icon, ButtonStyle.Secondary, 110) { OnClick = open }.Docked(Anchor.Top),
-        new Text(fa, en, Theme.Heading with { Size = 30 }).Sized(190, 50).Docked(Anchor.Bottom),
+        new Text(fa, en, Theme.MenuLabel).Sized(190, 50).Docked(Anchor.Bottom),
     }.Sized(190, 180);
 }

@@ -61,6 +61,9 @@ public static class Theme
     public static readonly TextStyle Title = Heading with { Size = 68, Color = GoldLight, ShadowOffset = 4 };
     public static readonly TextStyle Display = Title with { Size = 128, OutlineColor = Night, OutlineWidth = 8, ShadowOffset = 8 };
     public static readonly TextStyle Number = Heading with { Size = 44 };
+
+    /// <summary>The caption under a menu button, outlined so that it reads over the menu's cards as over its ground.</summary>
+    public static readonly TextStyle MenuLabel = Heading with { Size = 30, OutlineColor = Night, OutlineWidth = 5 };
     public static readonly TextStyle ButtonText = Heading with { Size = 48, Color = White };
 
     /// <summary>A popup's or a large card's ground: tiled lapis in a gold rim.</summary>

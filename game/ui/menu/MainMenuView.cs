@@ -141,7 +141,7 @@ public static class MainMenuView
     static Node FreeCoins(ShopManager shop, Action open) => new Node
     {
         new IconButton("freeCoins", "play", ButtonStyle.Positive, 110) { OnClick = open }.Docked(Anchor.Top),
-        new Text("سکه رایگان", "Free coins", Theme.Heading with { Size = 30 }).Sized(190, 50).Docked(Anchor.Bottom),
+        new Text("سکه رایگان", "Free coins", Theme.MenuLabel).Sized(190, 50).Docked(Anchor.Bottom),
         FreeCoinWait("freeCoinTimerUI", out shop.freeCoinTimerText).Docked(Anchor.Bottom, 0, -56).Into(out shop.freeCoinTimerUI),
     }.Sized(190, 170);
 
