@@ -1,6 +1,5 @@
-using static Kavar.Tests.Clans.ClanSteps;
-
 using Kavar.Tests.Windows;
+using static Kavar.Tests.Clans.ClanSteps;
 
 namespace Kavar.Tests.Clans;
 
