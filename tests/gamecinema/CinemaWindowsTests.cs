@@ -11,24 +11,20 @@ namespace Kavar.Tests.Cinema;
 /// </summary>
 public sealed class CinemaWindowsTests : IDisposable
 {
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-cinema-windows-").FullName;
+    readonly WindowsServer windows = new("cinema-windows");
     readonly string shots = WindowScript.Shots;
-    readonly LocalServerHost server;
 
     public CinemaWindowsTests()
     {
-        server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
         // The two people come in within a few seconds of each other; the bots take the other seats after them.
-        TablePlayerWindow.Quicken(server, "bam", botDelay: TimeSpan.FromSeconds(6), target: 40);
+        TablePlayerWindow.Quicken(Server, "bam", botDelay: TimeSpan.FromSeconds(6), target: 40);
     }
 
     static CinemaManager Cinema => CinemaManager.Instance!;
 
-    public void Dispose()
-    {
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    LocalServerHost Server => windows.Server;
+
+    public void Dispose() => windows.Dispose();
 
     [Fact]
     public void A_table_of_two_other_windows_is_found_in_the_cinemas_live_rooms_and_watched_to_its_end()
@@ -43,8 +39,8 @@ public sealed class CinemaWindowsTests : IDisposable
 
         using var game = Driver.Start(new()
         {
-            ServerUrl = server.Url,
-            Profile = Path.Combine(folder, "watcher"),
+            ServerUrl = Server.Url,
+            Profile = windows.In("watcher"),
             Seed = 5,
             Settings = Playing.Regular(("lan", "en"), ("level", 20)),
         }).WaitForMenu();
@@ -93,5 +89,5 @@ public sealed class CinemaWindowsTests : IDisposable
     }
 
     OtherWindow Player(string profile, string language, int place) => OtherWindow.Start(
-        TablePlayerWindow.Verb, server.Url, Path.Combine(folder, profile), Path.Combine(folder, profile + ".log"), language, $"{place}", "bam");
+        TablePlayerWindow.Verb, Server.Url, windows.In(profile), windows.In(profile + ".log"), language, $"{place}", "bam");
 }

@@ -12,35 +12,29 @@ public sealed class ProfileWindowsTests : IDisposable
 {
     const string Map = "anzali";
 
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-profile-windows-").FullName;
+    readonly WindowsServer windows = new("profile-windows");
     readonly string shots = WindowScript.Shots;
-    readonly LocalServerHost server;
 
     public ProfileWindowsTests()
     {
-        server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
-
         // The player sits with three bots at once.
-        TablePlayerWindow.Quicken(server, Map, botDelay: TimeSpan.FromSeconds(1), target: 40);
+        TablePlayerWindow.Quicken(Server, Map, botDelay: TimeSpan.FromSeconds(1), target: 40);
     }
 
     static ProfileHelper Panel => ProfileHelper.Instance!;
 
-    public void Dispose()
-    {
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    LocalServerHost Server => windows.Server;
+
+    public void Dispose() => windows.Dispose();
 
     [Fact]
     public void A_players_online_table_in_another_window_shows_in_the_statistics_that_a_friend_sees_on_his_profile()
     {
-        using var player = OtherWindow.Start(
-            TablePlayerWindow.Verb, server.Url, Path.Combine(folder, "player"), Path.Combine(folder, "player.log"), "en", "0", Map);
+        using var player = windows.Open(TablePlayerWindow.Verb, "player", "en", "0", Map);
         using var game = Driver.Start(new()
         {
-            ServerUrl = server.Url,
-            Profile = Path.Combine(folder, "friend"),
+            ServerUrl = Server.Url,
+            Profile = windows.In("friend"),
             Seed = 5,
             Settings = Playing.Regular(("lan", "fa"), ("level", 20), ("name", "Bahar")),
         }).WaitForMenu();
