@@ -13,35 +13,30 @@ namespace Kavar.Tests.City;
 /// </summary>
 public sealed class CityWindowsTests : IDisposable
 {
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-city-windows-").FullName;
+    readonly WindowsServer windows = new("city-windows");
     readonly string shots = WindowScript.Shots;
-    readonly LocalServerHost server;
-
-    public CityWindowsTests() => server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
 
     static CityManager City => CityManager.Instance!;
 
     static CityCommentsPanel Comments => CityCommentsPanel.Instance!;
 
-    public void Dispose()
-    {
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    LocalServerHost Server => windows.Server;
+
+    public void Dispose() => windows.Dispose();
 
     [Fact]
     public void A_visitor_in_another_window_likes_donates_and_comments_and_the_owner_sees_each_and_answers()
     {
         using var game = Driver.Start(new()
         {
-            ServerUrl = server.Url,
-            Profile = Path.Combine(folder, "owner"),
+            ServerUrl = Server.Url,
+            Profile = windows.In("owner"),
             Seed = 5,
             Settings = Playing.Regular(("level", 20), ("name", "سارا"), ("lan", "fa"), ("is_city_shortcut_enabled", 1)),
         }).WaitForMenu();
         game.WaitUntil(() => Keys.ClientId.Value != "", what: "the registration");
         var owner = Keys.ClientId.Value;
-        server.Profiles.AddSouvenir(owner, new JsonObject { ["id"] = 100, ["item_id"] = 6, ["owner"] = owner, ["num"] = 1, ["total"] = 10 });
+        Server.Profiles.AddSouvenir(owner, new JsonObject { ["id"] = 100, ["item_id"] = 6, ["owner"] = owner, ["num"] = 1, ["total"] = 10 });
         game.OpenCity();
         game.Advance(1);
         game.Tap("citySouvenir6");
@@ -51,8 +46,7 @@ public sealed class CityWindowsTests : IDisposable
         game.WaitUntil(() => !City.isCityPanelOpen, what: "the menu");
         game.KeepToRealTime();
 
-        using var visitor = OtherWindow.Start(
-            VisitorWindow.Verb, server.Url, Path.Combine(folder, "visitor"), Path.Combine(folder, "visitor.log"), owner, shots);
+        using var visitor = windows.Open(VisitorWindow.Verb, "visitor", owner, shots);
         Assert.Equal($"{100 - VisitorWindow.Donation}", visitor.Await(game, VisitorWindow.Visited, seconds: 180).Split(' ')[1]);
 
         // The owner finds the visit and the like on the city, and the visitor in its list.

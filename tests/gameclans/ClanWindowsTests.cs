@@ -13,36 +13,30 @@ namespace Kavar.Tests.Clans;
 /// </summary>
 public sealed class ClanWindowsTests : IDisposable
 {
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-clans-").FullName;
+    readonly WindowsServer windows = new("clans");
 
     /// <summary>Where the windows' screenshots go, when they are asked for.</summary>
     readonly string shots = WindowScript.Shots;
-    readonly LocalServerHost server;
-
-    public ClanWindowsTests() => server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
 
     static ClansManager Clans => ClansManager.instance;
 
-    public void Dispose()
-    {
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    LocalServerHost Server => windows.Server;
+
+    public void Dispose() => windows.Dispose();
 
     [Fact]
     public void A_creator_runs_a_clan_that_another_window_joins_through_the_rules_is_kicked_from_rejoins_and_leaves()
     {
         using var game = Driver.Start(new()
         {
-            ServerUrl = server.Url,
-            Profile = Path.Combine(folder, "creator"),
+            ServerUrl = Server.Url,
+            Profile = windows.In("creator"),
             Seed = 5,
             Settings = Playing.Regular(("level", 60), ("gem", 7000), ("name", "علی"), ("lan", "fa")),
         }).WaitForMenu();
         game.Advance(2);
         game.KeepToRealTime();
-        using var other = OtherWindow.Start(
-            JoinerWindow.Verb, server.Url, Path.Combine(folder, "other"), Path.Combine(folder, "other.log"), shots);
+        using var other = windows.Open(JoinerWindow.Verb, "other", shots);
 
         // The creator pays once, after the server has made the clan.
         OpenTab(game, "createClanTab");
@@ -53,7 +47,7 @@ public sealed class ClanWindowsTests : IDisposable
         Answer(game);
         AwaitToast(game, "Clan Create Success");
         Assert.Equal(2000, GameManager.instance.Ticket);
-        var clan = server.Clans.ClanOf(Keys.ClientId.Value)!;
+        var clan = Server.Clans.ClanOf(Keys.ClientId.Value)!;
         Shoot(game, shots, "creator-list-fa.png");
         other.Mark(JoinerWindow.Created);
 
@@ -61,7 +55,7 @@ public sealed class ClanWindowsTests : IDisposable
         other.Await(JoinerWindow.Asked);
         Accept(game, 0);
         AwaitToast(game, "Client Jointed to your clan");
-        Assert.Equal(clan, server.Clans.ClanOf(otherId));
+        Assert.Equal(clan, Server.Clans.ClanOf(otherId));
 
         // The member's menu: admin, then the settings.
         OpenTab(game, "myClanTab");
@@ -92,7 +86,7 @@ public sealed class ClanWindowsTests : IDisposable
         game.Tap("cantEditBioClan");
         game.WaitUntil(() => game.CanTap("canEditBioClan") || game.IsVisible("canEditBioClan"), seconds: 60, what: "the granted right");
         Shoot(game, shots, "creator-settings-fa.png");
-        var edited = server.Clans.Find(clan)!;
+        var edited = Server.Clans.Find(clan)!;
         Assert.Equal(("اکیپ دوستانه", "احترام بگذارید@$$@هر روز بازی کنید", false, 60), (edited.Text("bio"), edited.Text("rules"), edited["is_sub_active"]!.GetValue<bool>(), edited.Int("min_level")));
         Assert.Contains("\"canEditBio\":1", edited.Text("permissions"));
         Assert.Equal("احترام بگذارید\nهر روز بازی کنید", Clans.ui.clanRuleText!.Text);
@@ -103,7 +97,7 @@ public sealed class ClanWindowsTests : IDisposable
         game.Tap("kick");
         Answer(game);
         AwaitToast(game, "Client Kicked");
-        Assert.Null(server.Clans.ClanOf(otherId));
+        Assert.Null(Server.Clans.ClanOf(otherId));
 
         // Recruitment opens again once its control has rested.
         game.WaitUntil(() => Clans.HasClan, seconds: 60, what: "the reloaded clan");
@@ -119,7 +113,7 @@ public sealed class ClanWindowsTests : IDisposable
         AwaitToast(game, "Client Jointed to your clan");
         other.Mark(JoinerWindow.Rejoined);
         other.Await(JoinerWindow.Left);
-        Assert.Equal([Keys.ClientId.Value], server.Clans.MembersOf(clan));
+        Assert.Equal([Keys.ClientId.Value], Server.Clans.MembersOf(clan));
         Assert.Equal(2000, GameManager.instance.Ticket);
         other.AssertEnds();
     }

@@ -13,35 +13,30 @@ namespace Kavar.Tests.GiftWindows;
 /// </summary>
 public sealed class GiftWindowsTests : IDisposable
 {
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-gifts-").FullName;
+    readonly WindowsServer windows = new("gifts");
 
     /// <summary>Where the windows' screenshots go, when they are asked for.</summary>
     readonly string shots = WindowScript.Shots;
-    readonly LocalServerHost server;
 
     public GiftWindowsTests()
     {
-        server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
-
         // The sender's table waits for the invited friend, not for bots.
-        server.KavarRooms.BotDelay = TimeSpan.FromMinutes(5);
+        Server.KavarRooms.BotDelay = TimeSpan.FromMinutes(5);
     }
 
     static GameManager Game => GameManager.instance;
 
-    public void Dispose()
-    {
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    LocalServerHost Server => windows.Server;
+
+    public void Dispose() => windows.Dispose();
 
     [Fact]
     public void A_friend_sees_the_nudge_and_the_gift_card_as_they_come_and_claims_the_card_once()
     {
         using var game = Driver.Start(new()
         {
-            ServerUrl = server.Url,
-            Profile = Path.Combine(folder, "friend"),
+            ServerUrl = Server.Url,
+            Profile = windows.In("friend"),
             Seed = 4,
             Settings = Playing.Regular(("level", 25), ("name", "Sara"), ("lan", "fa")),
         }).WaitForMenu();
@@ -50,11 +45,10 @@ public sealed class GiftWindowsTests : IDisposable
         // The other game's steps take real time.
         game.KeepToRealTime();
         var friend = Keys.ClientId.Value;
-        using var sender = OtherWindow.Start(
-            SenderWindow.Verb, server.Url, Path.Combine(folder, "sender"), Path.Combine(folder, "sender.log"), friend, shots);
+        using var sender = windows.Open(SenderWindow.Verb, "sender", friend, shots);
         var senderId = sender.Await(game, SenderWindow.Id, seconds: 120)[3..];
-        server.Friends.Befriend(senderId, friend);
-        server.Friends.SetFavorite(senderId, friend, true);
+        Server.Friends.Befriend(senderId, friend);
+        Server.Friends.SetFavorite(senderId, friend, true);
         sender.Mark(SenderWindow.Befriended);
 
         game.WaitUntil(() => game.CanTap("notifOk"), seconds: 120, what: "the nudge");
@@ -96,7 +90,7 @@ public sealed class GiftWindowsTests : IDisposable
         game.Tap("msgGet");
         game.WaitUntil(() => UIManager.instance.enError.Text == "Gift Is Used Before", what: "the used card");
         Assert.Equal(before.Coin + 10_000, Game.Coin);
-        Assert.Equal([friend], server.GiftCodes.UsersOf(Assert.Single(server.GiftCodes.CardsOf(senderId))));
+        Assert.Equal([friend], Server.GiftCodes.UsersOf(Assert.Single(Server.GiftCodes.CardsOf(senderId))));
 
         sender.Mark(SenderWindow.Claimed);
 

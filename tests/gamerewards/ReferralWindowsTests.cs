@@ -10,35 +10,30 @@ namespace Kavar.Tests.Rewards;
 /// </summary>
 public sealed class ReferralWindowsTests : IDisposable
 {
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-referral-").FullName;
+    readonly WindowsServer windows = new("referral", recordsRequests: true);
     readonly string shots = WindowScript.Shots;
-    readonly LocalServerHost server;
 
     public ReferralWindowsTests()
     {
-        server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { }, RecordsRequests = true });
-
         // A player of level 2 still keeps the inviter that his launch link names.
-        server.AppConfig.SetData("referral_level", 3);
+        Server.AppConfig.SetData("referral_level", 3);
     }
 
     static GameManager Game => GameManager.instance;
 
     static ReferralPanelUIHelper Page => ReferralManager.Instance!.referralPanelUIHelper;
 
-    public void Dispose()
-    {
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
+    LocalServerHost Server => windows.Server;
+
+    public void Dispose() => windows.Dispose();
 
     [Fact]
     public void A_friend_who_starts_from_the_shared_link_is_reported_once_and_the_inviter_claims_his_step_once()
     {
         using var game = Driver.Start(new()
         {
-            ServerUrl = server.Url,
-            Profile = Path.Combine(folder, "inviter"),
+            ServerUrl = Server.Url,
+            Profile = windows.In("inviter"),
             Seed = 5,
             Settings = Playing.Regular(("level", 25), ("lan", "en")),
         }).WaitForMenu();
@@ -49,7 +44,7 @@ public sealed class ReferralWindowsTests : IDisposable
         game.WaitUntil(() => game.CanTap("sendLink"), what: "the referral page");
         game.Tap("sendLink");
         var shared = game.Platform.Clipboard;
-        Assert.StartsWith("Kavar (165) ♦️♠️\nInstall game and collect rewards! 💯🎁\n\n" + server.Url + "/invite/referral/check?ref_id=", shared);
+        Assert.StartsWith("Kavar (165) ♦️♠️\nInstall game and collect rewards! 💯🎁\n\n" + Server.Url + "/invite/referral/check?ref_id=", shared);
         var link = shared.Split('\n')[3];
         Assert.EndsWith("&lang=en", link);
 
@@ -57,12 +52,11 @@ public sealed class ReferralWindowsTests : IDisposable
         var launch = LaunchLinkOf(link);
         Assert.StartsWith("kvar://?referral_id=", launch);
 
-        using var invitee = OtherWindow.Start(
-            InviteeWindow.Verb, server.Url, Path.Combine(folder, "invitee"), Path.Combine(folder, "invitee.log"), launch, shots);
+        using var invitee = windows.Open(InviteeWindow.Verb, "invitee", launch, shots);
         invitee.Await(game, InviteeWindow.Reported, seconds: 180);
         var friend = invitee.Words(InviteeWindow.Id)[0];
-        Assert.Equal([friend], server.Rewards.InviteesOf(inviter));
-        Assert.Single(server.Faults.Requests("create_referral_gift"));
+        Assert.Equal([friend], Server.Rewards.InviteesOf(inviter));
+        Assert.Single(Server.Faults.Requests("create_referral_gift"));
 
         // The page loads again as it opens: the first step is ready.
         game.Key(Key.Escape);
