@@ -73,10 +73,9 @@ public sealed partial class Driver : IDisposable
         Launch(now, new Dictionary<string, object>());
     }
 
-    /// <summary>Stores a text, an integer or a float.</summary>
     /// <summary>
-    /// Stores a setting. A key that the game syncs is written as the game writes it, into the save that is uploaded too,
-    /// so that a level or a balance set before the start reaches the server as the player's own would.
+    /// Stores a text, an integer or a float. A key that the game syncs is written as the game writes it, into the save
+    /// that is uploaded too, so that a level or a balance set before the start reaches the server as the player's own would.
     /// </summary>
     public void Set(string key, object value)
     {
