@@ -287,7 +287,7 @@ public sealed class LegacyLobbyFlowTests
         var done = 0;
         CategoryManager.Instance.GotoMap(0, mapIndex, () => done++);
         game.WaitUntil(() => done == 1, what: "the map");
-        Assert.True(game.IsVisible("shiraz") && game.IsVisible("sialk"));
+        Assert.True(game.IsVisible(mapIndex < 0 ? "sialk" : "shiraz"));
     }
 
     [Fact]

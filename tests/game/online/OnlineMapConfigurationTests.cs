@@ -11,11 +11,15 @@ public sealed class OnlineMapConfigurationTests : IDisposable
     public void The_packaged_lobby_has_a_legacy_map_and_realtime_maps_of_each_kind()
     {
         var maps = OnlineUIManager.Instance.currentGameModesInfo;
-        Assert.Equal(["sialk", "yazd", "shiraz", "isfahan", "anzali", "bushehr", "bam", "kashan", "alisadr"], maps.Select(map => map.id));
+
+        // The cities first; then the maps whose ids are the kinds of achievement that count wins on a map.
+        var cities = maps.Take(9).ToList();
+        Assert.Equal(["sialk", "yazd", "shiraz", "isfahan", "anzali", "bushehr", "bam", "kashan", "alisadr"], cities.Select(map => map.id));
         Assert.Equal(
             [(false, false, false), (false, false, false), (false, false, false), (false, false, false), (true, false, false), (true, false, false), (true, true, false), (true, false, false), (true, true, true)],
-            maps.Select(map => (map.isNuvioNetworkRoom, map.haveVisitor, map.startRoomManually)));
-        Assert.Equal([4, 4, 4, 2, 4, 4, 4, 4, 4], maps.Select(map => (int)map.playersCount));
+            cities.Select(map => (map.isNuvioNetworkRoom, map.haveVisitor, map.startRoomManually)));
+        Assert.Equal([4, 4, 4, 2, 4, 4, 4, 4, 4], cities.Select(map => (int)map.playersCount));
+        Assert.All(maps.Skip(9), map => Assert.True(Enum.TryParse<Kavar.Competition.Achievements.AchievementType>(map.id, out _), map.id));
         Assert.All(maps, map => Assert.DoesNotContain("_", map.id));
         Assert.True(maps.Single(map => map.id == "kashan") is { VIP: true, VIPm: false, isNuvioNetworkRoom: true });
         Assert.Equal(["bushehr"], maps.Where(map => map.kavarGameModeType == KavarGameModeType.HaveJoker).Select(map => map.id));

@@ -338,6 +338,7 @@ public sealed class RoomEngineTests : IDisposable
     public void Replies_that_come_after_the_player_left_the_waiting_room_are_dropped_without_a_word()
     {
         // The player asks for a quick match, then for a table of their own, and each time leaves before the answer.
+        game.WaitUntil(() => NuvioNetworkRealTime.LocalPlayer is not null, what: "the realtime network's player");
         game.Server.Realtime.Faults.Delay = TimeSpan.FromMilliseconds(300);
         Core.FindNormalRandomRoom(Mode(RoomType.Kavar));
         OnlineRoomManager.Instance!.Dispose(false);
