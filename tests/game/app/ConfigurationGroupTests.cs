@@ -1,7 +1,6 @@
-using Kavar.LocalServer;
 using Kavar.Birthdays;
+using Kavar.LocalServer;
 using Kavar.Profiles;
-using Kavar.Shop;
 using Kavar.Souvenirs;
 
 namespace Kavar.Tests.App;
