@@ -22,7 +22,17 @@ public static class InvitationView
         }
 
         FriendInvitations.friendsMapTimer.Clear();
-        friends = GiftManager.Favourites();
+        friends = [];
+        if (Json.Parse(Keys.FriendsData.Value) is not JsonArray)
+        {
+            // The picker opens on its empty notice rather than on the rows of an earlier list.
+            Log.Warning("friendsData is null");
+        }
+        else
+        {
+            friends = GiftManager.Favourites();
+        }
+
         list?.Reload();
         states?.ShowContent(friends.Count > 0);
         picker.BringToFront();

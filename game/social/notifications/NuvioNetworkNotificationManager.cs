@@ -106,11 +106,19 @@ public sealed class NuvioNetworkNotificationManager : Component
             GameManager.instance.SaveOnline();
         }
 
-        Log.Info("Received NuvioNetwork Registration Token");
+        // The token addresses this device to anyone who holds it, so only its length is written.
+        Log.Info("Received NuvioNetwork Registration Token: " + Utils.Redact(result.ClientToken));
     }
 
     static void OnNuvioNetworkMessageReceived(Kavar.Realtime.Push.Notification notification) => Log.Guard("OnNuvioNetworkMessageReceived, Err: ", () =>
     {
+        Log.Info("Received a new message => " + Loggable(notification));
+        if (notification.NotificationObject is { } shown)
+        {
+            Log.Info("title: " + shown.Title);
+            Log.Info("body: " + shown.Body);
+        }
+
         if (notification.Properties is not { Count: > 0 } properties)
         {
             return;
@@ -118,4 +126,23 @@ public sealed class NuvioNetworkNotificationManager : Component
 
         NotifData.From(properties).Execute(notification.InGame, notification.NotificationOpened, notification.NotificationObject);
     });
+
+    /// <summary>A notification as JSON, with the table's password and the gift's code, which open them to anyone, hidden.</summary>
+    static string Loggable(Kavar.Realtime.Push.Notification notification)
+    {
+        if (notification.Properties?.DeepClone() is not JsonObject properties)
+        {
+            return JsonSerializer.Serialize(notification, PushJson.Default.Notification);
+        }
+
+        foreach (var key in new[] { "pass", "gift" })
+        {
+            if (properties[key] is JsonValue value && value.TryGetValue<string>(out var secret) && secret != "")
+            {
+                properties[key] = Utils.Redact(secret);
+            }
+        }
+
+        return JsonSerializer.Serialize(notification with { Properties = properties }, PushJson.Default.Notification);
+    }
 }

@@ -39,4 +39,5 @@ public sealed class NuvioNetworkNotificationException(string message = "A NuvioN
 
 [JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.SnakeCaseLower)]
 [JsonSerializable(typeof(List<Notification>), TypeInfoPropertyName = "Notifications")]
+[JsonSerializable(typeof(Notification))]
 sealed partial class PushJson : JsonSerializerContext;

@@ -43,6 +43,10 @@ static class TestBundles
     public static void EditSteps(this LocalServerHost server, string group, Action<JsonArray> edit) => server.AppConfig.Edit(config =>
         edit(config["game_data"]!.AsArray().First(found => (string?)found!["name"] == group)!["steps"]!.AsArray()));
 
+    /// <summary>Takes a group out of the configuration's game data.</summary>
+    public static void RemoveGroup(this LocalServerHost server, string group) => server.AppConfig.Edit(config =>
+        config["game_data"]!.AsArray().RemoveAll(found => (string?)found!["name"] == group));
+
     /// <summary>Gives an item a value in a group's step.</summary>
     public static void SetItem(this LocalServerHost server, string group, int step, string key, string value) => server.EditSteps(
         group, steps => steps[step]!["win_conditions"]!.AsArray().Insert(0, new JsonObject { ["item"] = key, ["item_count"] = value }));
