@@ -26,6 +26,11 @@ public sealed class VideoAddHelper : Component
     /// <summary>The map of the game just ended, which the end of a game names before it offers a video.</summary>
     public static string mapIdForRefund = "";
 
+    /// <summary>The networks allowed to show the videos that unlock free avatars, card backs and card fronts; set as the shop reads its free items.</summary>
+    public static readonly List<AdProviderType> avatarsAdProviderTypes = [];
+    public static readonly List<AdProviderType> backCardsAdProviderTypes = [];
+    public static readonly List<AdProviderType> frontCardsAdProviderTypes = [];
+
     /// <summary>The wheel's offer to double its prize, and the lucky card's offer; set by their views.</summary>
     public Node? popupAds;
     public Node? popUpAdsOfflineGameStartRewardedVideo;
@@ -71,6 +76,14 @@ public sealed class VideoAddHelper : Component
     public int NeededForRefund => _mapAdCount;
 
     protected override void OnCreate() => Instance = this;
+
+    /// <summary>The allowed networks of a free cosmetic's kind.</summary>
+    public static List<AdProviderType> AdProviderTypes(FreeShopPackageType kind) => kind switch
+    {
+        FreeShopPackageType.Avatar => avatarsAdProviderTypes,
+        FreeShopPackageType.BackCard => backCardsAdProviderTypes,
+        _ => frontCardsAdProviderTypes,
+    };
 
     /// <summary>The wheel won a prize: a golden wheel's is granted at once; a silver wheel's may be doubled for a video.</summary>
     public void ShowPopupAds(int giftAmount, GiftType giftType, bool isGoldenSpin)

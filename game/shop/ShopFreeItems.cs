@@ -1,3 +1,5 @@
+using Kavar.Ads.Mediation;
+
 namespace Kavar.Shop;
 
 /// <summary>The kinds of cosmetic that videos unlock; 4 names a kind that this game does not sell.</summary>
@@ -15,7 +17,7 @@ public sealed record ShopFreeRangeData(int StartIndex = -1, int EndIndex = -1)
 }
 
 /// <summary>How many cosmetics of a kind videos unlock today, from which ids, for how many videos, and the draw kept.</summary>
-public sealed record ShopFreeItemsData(int Amount, int AdCount, List<ShopFreeRangeData> FreeRangeData, List<string> AdProviderTypes, ShopFreeData? ShopFreeData)
+public sealed record ShopFreeItemsData(int Amount, int AdCount, List<ShopFreeRangeData> FreeRangeData, List<AdProviderType> AdProviderTypes, ShopFreeData? ShopFreeData)
 {
     public static readonly ShopFreeItemsData None = new(-1, -1, [], [], null);
 }

@@ -214,10 +214,9 @@ public sealed partial class ShopManager
             return;
         }
 
-        if (item.video)
+        if (item.video || FreeRecord(item) is not null)
         {
-            // Videos come from the ad networks, which this game does not have yet.
-            UIManager.instance.OpenErrorPanel("No video ad available", "ﺩﺭﺍﺪﻧ ﺩﻮﺟﻭ ﺶﯾﺎﻤﻧ ﯼﺍﺮﺑ ﯽﯾﻮﯾﺪﯾﻭ");
+            WatchForFreeItem(item);
             return;
         }
 

@@ -1,3 +1,5 @@
+using Kavar.Ads.Mediation;
+
 namespace Kavar.Shop;
 
 // The cosmetics that videos unlock: a few of each kind, drawn from the configured ranges and kept for a day.
@@ -46,7 +48,7 @@ public sealed partial class ShopManager
             List<ShopFreeRangeData> ranges =
                 [.. new[] { "range", "range_2", "range_3" }.Select(key => ShopFreeItemUtil.ReadRangeData(entry.Text(key))).OfType<ShopFreeRangeData>()];
             var (amount, ads) = (entry.Int("amount") ?? -1, entry.Int("ad_count") ?? -1);
-            List<string> providers = [.. (entry.Text("ad_provider") ?? "").Split('-', StringSplitOptions.RemoveEmptyEntries)];
+            var providers = AdsUtil.GetAdsProviderList(entry.Text("ad_provider"));
             if (ranges.Count == 0 || amount == -1 || ads == -1 || providers.Count == 0)
             {
                 return null;
@@ -92,6 +94,11 @@ public sealed partial class ShopManager
                 return [];
             }
 
+            // A video for an item of this kind is asked of these networks only.
+            var providers = VideoAddHelper.AdProviderTypes(kind);
+            providers.Clear();
+            providers.AddRange(settings.AdProviderTypes);
+
             if (settings.ShopFreeData is { } saved)
             {
                 return [.. (saved.ItemData ?? []).Select(item => (catalogue.Find(entry => entry.id == item.ID), item.ADCount))
@@ -122,4 +129,70 @@ public sealed partial class ShopManager
             return item;
         }
     }
+
+    /// <summary>
+    /// The free record of an item's kind and id, which counts the videos watched for it; none when it is not free today.
+    /// Looking makes no draw: an item is free only once its kind's draw was made.
+    /// </summary>
+    public CosmeticInfo? FreeRecord(CosmeticInfo item) =>
+        freeItems.TryGetValue(KindOf(item), out var drawn) ? drawn.Find(free => free.id == item.id) : null;
+
+    /// <summary>
+    /// Asks a video for a free item, of its kind's networks unless one video is all it takes; a video watched to its
+    /// end counts toward the item, and no video shows why nothing happened.
+    /// </summary>
+    public void WatchForFreeItem(CosmeticInfo item)
+    {
+        if (FreeRecord(item) is not { } free)
+        {
+            return;
+        }
+
+        var kind = KindOf(free);
+        var placement = kind == FreeShopPackageType.Avatar ? "buy_avatar" : "back_card";
+        AdsManager.RequestVideoAd(
+            free.adCount < 1 ? new AdRequestInfo(placement) : new AdRequestInfo(placement, [.. VideoAddHelper.AdProviderTypes(kind)]),
+            () => OnFreeItemVideoWatched(free),
+            _ => UIManager.instance.OpenErrorPanel("No video ad available", "ﺩﺭﺍﺪﻧ ﺩﻮﺟﻭ ﺶﯾﺎﻤﻧ ﯼﺍﺮﺑ ﯽﯾﻮﯾﺪﯾﻭ"));
+    }
+
+    /// <summary>
+    /// Counts a watched video; the last one needed (the first, when the item asks none) makes the item the player's,
+    /// chosen, out of the day's draw, and takes the player to the first screen.
+    /// </summary>
+    public void OnFreeItemVideoWatched(CosmeticInfo free)
+    {
+        free.adWatchCount++;
+        if (free.adCount >= 1 && free.adWatchCount < free.adCount)
+        {
+            CosmeticsChanged?.Invoke();
+            return;
+        }
+
+        var kind = KindOf(free);
+        free.video = false;
+        FreeItems(kind).Remove(free);
+        ShopFreeItemUtil.RemoveFreeItemDataById(kind, free.id);
+        Sounds.PlayAudioEffect(Sounds.buyItem);
+        Select(free, owned: true);
+        CheckCosmeticsPanelFreeItemsSection();
+        if (UIManager.instance.panels[0] is { } first)
+        {
+            UIManager.instance.OpenPanel(first);
+        }
+    }
+
+    /// <summary>Whether the section of free items still shows: once the last is unlocked it stays hidden for this start.</summary>
+    public bool videoCosmeticsHeaderShown { get; private set; } = true;
+
+    /// <summary>Hides the section of free items once none is left.</summary>
+    public void CheckCosmeticsPanelFreeItemsSection() =>
+        videoCosmeticsHeaderShown &= Enum.GetValues<FreeShopPackageType>().Any(kind => FreeItems(kind).Count > 0);
+
+    static FreeShopPackageType KindOf(CosmeticInfo item) => item switch
+    {
+        AvatarInfo => FreeShopPackageType.Avatar,
+        BackCardInfo => FreeShopPackageType.BackCard,
+        _ => FreeShopPackageType.FrontCard,
+    };
 }

@@ -152,7 +152,7 @@ public static class ShopView
         Tab.Cards =>
         [
             .. Section("آواتارها", "Avatars", "avatars", shop.AvatarRow()),
-            .. Section("رایگان با ویدیو", "Free with videos", "freeItems", Enum.GetValues<FreeShopPackageType>().SelectMany(shop.FreeItems)),
+            .. FreeSection(shop),
             .. Section("آواتارهای شما", "Your avatars", "ownedAvatars", Catalogues.Instance.AvatarAsset.avatars.Where(avatar => avatar.buyed)),
             .. Section("پشت کارت", "Card backs", "backs", shop.BackCardRow()),
             .. Section("پشت کارت‌های شما", "Your card backs", "ownedBacks", Catalogues.Instance.BackCardAsset.backCards.Where(back => back.isBought)),
@@ -165,6 +165,15 @@ public static class ShopView
 
     static PackRow Pack(ShopManager shop, string id, string art, int amount, string unitFa, string unitEn, int discount, int real = 0, int greenDays = 0) =>
         new PackRow(id, art, amount, unitFa, unitEn, shop.GetPrice(id), discount, real, greenDays);
+
+    /// <summary>The free items, avatars first, while any is left; the section has no empty face.</summary>
+    static IEnumerable<ShopRow> FreeSection(ShopManager shop)
+    {
+        shop.CheckCosmeticsPanelFreeItemsSection();
+        return shop.videoCosmeticsHeaderShown
+            ? Section("رایگان با ویدیو", "Free with videos", "freeItems", Enum.GetValues<FreeShopPackageType>().SelectMany(shop.FreeItems))
+            : [];
+    }
 
     /// <summary>A heading and the items in rows of three, or the empty face when there are none.</summary>
     static IEnumerable<ShopRow> Section(string fa, string en, string name, IEnumerable<CosmeticInfo> items)
@@ -317,6 +326,11 @@ public static class ShopView
             new Label("amount", "", Theme.Number).Sized(150, 56),
         }.At(Anchor.Bottom, 0, 40),
         new Text("", "", Theme.Strong, "state").Sized(CellWidth - 20, 56).At(Anchor.Bottom, 0, 40),
+        new Row("video", 8)
+        {
+            new Icon("play", 56, Theme.Leaf, "videoLogo"),
+            new Label("adCountObj", "", Theme.Number).Sized(150, 56),
+        }.At(Anchor.Bottom, 0, 40),
     }.Sized(CellWidth, CosmeticHeight);
 
     static Node Fill(Node cell, CosmeticRow row, ShopManager shop)
@@ -359,17 +373,30 @@ public static class ShopView
         Part<Picture>(price, "currency").Sprite = Assets.Sprite(item.ticketFee ? "items/ticket" : "items/coin");
         Part<Label>(price, "amount").Text = UIManager.SetNut(item.price);
         var state = Part<Text>(slot, "state");
-        state.Active = owned || item.video;
-        if (owned)
+        state.Active = owned;
+        state.Set(item.selected ? "انتخاب شده" : "انتخاب", item.selected ? "Selected" : "Select");
+        if (!owned && !item.selected && item.video)
         {
-            state.Set(item.selected ? "انتخاب شده" : "انتخاب", item.selected ? "Selected" : "Select");
+            SetVideoLogo(slot, item);
         }
-        else if (item.video)
+        else
         {
-            state.Set($"{item.adWatchCount} از {item.adCount} ویدیو", $"{item.adWatchCount} / {item.adCount}");
+            ResetVideoLogo(slot);
         }
+
         slot.OnClick = () => shop.OnCosmeticTap(item);
     }
+
+    /// <summary>Shows a free item's video mark, with the videos watched of those needed when it needs one or more.</summary>
+    static void SetVideoLogo(Tappable slot, CosmeticInfo item)
+    {
+        Part<Row>(slot, "video").Active = true;
+        var adCountText = Part<Label>(slot, "adCountObj");
+        adCountText.Active = item.adCount >= 1;
+        adCountText.Text = $"{item.adWatchCount} / {item.adCount}";
+    }
+
+    static void ResetVideoLogo(Tappable slot) => Part<Row>(slot, "video").Active = false;
 
     static Node BorderCell()
     {

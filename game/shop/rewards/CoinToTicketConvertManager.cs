@@ -75,7 +75,7 @@ public sealed class CoinToTicketConvertManager : Component
             coin = Number("coin"),
             targetTicket = Number("target_ticket"),
             adCount = Number("ad_count"),
-            adProviderTypes = items.TryGetValue("ad_provider", out var providers) ? ProviderList(providers) : null,
+            adProviderTypes = items.TryGetValue("ad_provider", out var providers) ? AdsUtil.GetAdsProviderList(providers) : null,
         };
         return package is { coin: not -1, targetTicket: not -1, adCount: not -1, adProviderTypes.Count: > 0 } ? package : null;
 
@@ -131,12 +131,6 @@ public sealed class CoinToTicketConvertManager : Component
             Instance = null;
         }
     }
-
-    /// <summary>Provider names or numbers joined by "-"; a piece that names no provider is skipped.</summary>
-    static List<AdProviderType> ProviderList(string text) =>
-        [.. text.Split('-', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(piece => Enum.TryParse<AdProviderType>(piece, out var type) && Enum.IsDefined(type) ? type : (AdProviderType?)null)
-            .OfType<AdProviderType>()];
 }
 
 /// <summary>One exchange package: the coins it takes, the tickets it gives and the videos it asks for, by allowed networks.</summary>

@@ -284,6 +284,7 @@ public class ShopTests
         game.WaitForMenu();
         Assert.Equal(drawn, string.Join(",", Shop.FreeItems(FreeShopPackageType.Avatar).Select(item => item.id)));
         Shop.OnCosmeticTap(Shop.FreeItems(FreeShopPackageType.Avatar)[0]);
+        game.WaitUntil(() => !UIManager.instance.loadingPanel.Active, what: "the refused video");
         Assert.Equal("No video ad available", UIManager.instance.enError.Text);
 
         // A draw that cannot be read is drawn again.
