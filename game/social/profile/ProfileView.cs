@@ -130,10 +130,7 @@ public static class ProfileView
                 {
                     new Button("donate", ButtonStyle.Secondary, "هدیه بلیط", "Donate", "gift") { OnClick = profile.OnclickDonate }.Sized(340, 110),
                     new Button("sendSouvenir", ButtonStyle.Secondary, "سوغاتی بفرست", "Send souvenir", "shop") { OnClick = profile.OpenSouvenirPanel }.Sized(340, 110),
-                    new IconButton("profileGiftCard", "gift", ButtonStyle.Primary, 110)
-                    {
-                        OnClick = () => Kavar.Gifts.GiftCard.OpenFor(profile.clientId, profile.zknToken, profile.fcmToken),
-                    },
+                    new IconButton("profileGiftCard", "gift", ButtonStyle.Primary, 110) { OnClick = profile.OnClickGift },
                 }.InReadingOrder().Sized(Width, 110),
             }.Sized(Width, 232)).Hidden(),
         }.Sized(Width, 240);

@@ -180,6 +180,26 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void The_gift_button_on_another_profile_opens_the_card_for_that_player_only_where_the_store_sells_cards()
+    {
+        using var game = Start();
+        var store = NuvioServices.instance.setting.purchaseType.ToString();
+        GameManager.instance.AppData["giftcard_market"] = "other-store";
+        var other = SouvenirShopTests.OpenOtherProfile(game);
+        game.Tap("profileGiftCard");
+        game.Advance(0.5);
+        Assert.True(game.IsVisible("Can't open this section Now"));
+        Assert.False(game.IsVisible(Kavar.Gifts.GiftView.Screen));
+
+        OnlineUIHelper.Instance.errorPanel.Active = false;
+        GameManager.instance.AppData["giftcard_market"] = "other-store-" + store;
+        game.Tap("profileGiftCard");
+        game.Advance(0.5);
+        Assert.True(game.IsVisible(Kavar.Gifts.GiftView.Screen));
+        Assert.Equal(other, Kavar.Gifts.GiftCard.Instance!.target.Id);
+    }
+
+    [Fact]
     public void The_looks_strips_open_on_the_worn_avatar_however_far_along_it_lies()
     {
         using var game = Start(null, ("avatarselected", 30), ("shop_info", """{"AB":[1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,30],"AS":30}"""));
