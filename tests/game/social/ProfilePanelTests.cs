@@ -158,10 +158,13 @@ public sealed class ProfilePanelTests
         Assert.Equal("29 February ", game.TextOf("birthday"));
     }
 
-    [Fact]
-    public void A_tapped_bar_shows_its_number_in_its_colour_until_the_next_press_and_the_totals_name_their_counts()
+    [Theory]
+    [InlineData("en", "Total Games  :  6", "Total Wins  :  4", "Wins")]
+    [InlineData("fa", "تعداد کل بازی ها  :  6", "تعداد کل بردها  :  4", "تعداد بردها")]
+    public void A_tapped_bar_shows_its_number_in_its_colour_for_ten_seconds_from_the_last_tap_and_the_totals_name_their_counts(
+        string lan, string games, string wins, string winsBar)
     {
-        using var game = Start();
+        using var game = Start(null, ("lan", lan));
         var uploaded = false;
         (GameManager.instance.WinOnline, GameManager.instance.loseOnline) = (new() { ["kashan"] = 4 }, new() { ["kashan"] = 2 });
         GameManager.instance.SaveOnline(_ => uploaded = true, null);
@@ -169,11 +172,25 @@ public sealed class ProfilePanelTests
         OpenOwn(game);
         Panel.ui.ScrollTo!(Panel.ui.chart!.SelfAndAncestors().First(node => node.Name == "statistics"));
         game.Advance(0.2);
-        Assert.Equal(["Total Games  :  6", "Total Wins  :  4"], [game.TextOf("total0"), game.TextOf("total1")]);
+        Assert.Equal([games, wins], [game.TextOf("total0"), game.TextOf("total1")]);
         game.Tap("bar1");
         game.Advance(0.2);
         Assert.True(game.IsVisible("chartHover"));
-        Assert.Equal(("4", Theme.Leaf), (game.TextOf("hoverCount"), ((Label)game.Find("hoverCount")).Color));
+        Assert.Equal(("4", Theme.Leaf, winsBar), (game.TextOf("hoverCount"), ((Label)game.Find("hoverCount")).Color, game.TextOf("hoverBarName")));
+        Assert.Equal(Theme.Leaf, ((Box)game.Find("hoverTitle")).Tint);
+
+        // A second bar tapped while the card is up starts its ten seconds again.
+        game.Advance(8);
+        game.Tap("bar0");
+        game.Advance(9.5);
+        Assert.Equal("6", game.TextOf("hoverCount"));
+        Assert.True(game.IsVisible("chartHover"));
+        game.Advance(1);
+        Assert.False(game.IsVisible("chartHover"));
+
+        game.Tap("bar2");
+        game.Advance(0.2);
+        Assert.True(game.IsVisible("chartHover"));
         game.Tap("chartZoom");
         game.Advance(0.2);
         Assert.False(game.IsVisible("chartHover"));
