@@ -527,22 +527,22 @@ public static class ProfileView
     {
         var ui = profile.ui;
         var wheels = new BirthDayWheelUIHelper { report = profile.UpdateCalendarInput };
-        wheels.monthWheel = WheelList("monthWheelList", () => 12, (cell, index) =>
+        wheels.monthScrollerSnapScrollHelper = WheelList("monthWheelList", () => 12, (cell, index) =>
         {
             var (fa, en) = BirthDayUtil.MonthName(index + 1);
             ((Text)cell.Children[0]).Set(fa, en);
         });
-        wheels.dayWheel = WheelList("dayWheelList", () => wheels.dayCount, (cell, index) =>
+        wheels.dayScrollerSnapScrollHelper = WheelList("dayWheelList", () => wheels.cachedDayItems.Count, (cell, index) =>
         {
             var number = $"{wheels.cachedDayItems[index].dayIndex}";
             ((Text)cell.Children[0]).Set(number, number);
         });
-        ui.ShowCalendar = wheels.Show;
+        (ui.ShowCalendar, ui.ResetCalendar) = (wheels.Show, wheels.Reset);
         ui.birthdayDate = new Column(spacing: 30)
         {
             wheels,
-            Wheel("month", wheels.monthWheel, () => wheels.Step(wheels.monthWheel, -1), () => wheels.Step(wheels.monthWheel, 1)),
-            Wheel("day", wheels.dayWheel, () => wheels.Step(wheels.dayWheel, -1), () => wheels.Step(wheels.dayWheel, 1)),
+            Wheel("month", wheels.monthScrollerSnapScrollHelper, () => wheels.Step(wheels.monthScrollerSnapScrollHelper, -1), () => wheels.Step(wheels.monthScrollerSnapScrollHelper, 1)),
+            Wheel("day", wheels.dayScrollerSnapScrollHelper, () => wheels.Step(wheels.dayScrollerSnapScrollHelper, -1), () => wheels.Step(wheels.dayScrollerSnapScrollHelper, 1)),
         }.Sized(PopupFrame.ContentWidth, (2 * WheelHeight) + 30);
         return Editor("birthdayPanel", "تاریخ تولد", "Birthday",
         [

@@ -248,6 +248,16 @@ public sealed class ProfilePanelTests
 
         Assert.Equal((month, lastDay, lastDay), (Panel.inputMonth, Panel.inputDay, dayWheel.Count));
         Assert.True(dayWheel.CellAt(lastDay - 1) is { Active: true });
+        var wheels = Panel.ui.birthdayDate!.Get<BirthDayWheelUIHelper>()!;
+        Assert.Equal((lastDay, lastDay >= 29, false), (wheels.day, wheels.twentyNineDay.Active, wheels.thirtyOneDay.Active));
+
+        // The month chosen again keeps its last day; a month of 31 days shows every day again and keeps the day.
+        wheels.OnMonthChange(wheels.cachedMonthItems[month - 1]);
+        Assert.Equal((month, lastDay), (Panel.inputMonth, wheels.day));
+        wheels.OnMonthChange(wheels.cachedMonthItems[0]);
+        game.Advance(0.5);
+        Assert.Equal((31, 1, lastDay), (dayWheel.Count, Panel.inputMonth, Panel.inputDay));
+        Assert.True(wheels.thirtyOneDay.Active);
     }
 
     [Fact]
