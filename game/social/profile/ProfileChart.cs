@@ -16,6 +16,8 @@ public sealed class ProfileChart : Node
 {
     /// <summary>Seconds that the card of a tapped bar stays up.</summary>
     public const float maxHoverDuration = 10;
+
+    public const float defaultGraphScale = 0.5f;
     const float BarHeight = 300;
     const float BarWidth = 40;
 
@@ -45,11 +47,11 @@ public sealed class ProfileChart : Node
     readonly Text[] totals = [.. Enumerable.Range(0, 3).Select(index => new Text("", "", Theme.Caption with { Size = 26 }, "total" + index) { Markup = true })];
     readonly Label[] scale = [.. Enumerable.Range(0, 3).Select(index => new Label("scale" + index, "", Theme.Caption with { Size = 26 }))];
     readonly Node drawn = new("chartDrawn");
-    readonly Node hover = new Box(Theme.Toast, "chartHover").Sized(420, 210).Hidden();
+    readonly Node hoverPanel = new Box(Theme.Toast, "chartHover").Sized(420, 210).Hidden();
     readonly Box hoverTitleImage = new(Theme.Plate, "hoverTitle");
-    readonly Text hoverBarName = new("", "", Theme.Strong with { Size = 30, Color = Theme.Ink }, "hoverBarName");
-    readonly Label hoverCount = new("hoverCount", "", Theme.Number);
-    readonly Text hoverMapName = new("", "", Theme.Caption, "hoverMapName");
+    readonly Text hoverBarNameText = new("", "", Theme.Strong with { Size = 30, Color = Theme.Ink }, "hoverBarName");
+    readonly Label hoverCountText = new("hoverCount", "", Theme.Number);
+    readonly Text hoverMapNameText = new("", "", Theme.Caption, "hoverMapName");
     readonly ClipPlayer hoverAnimation;
     readonly Text empty = new("هنوز بازی آنلاینی نکرده است", "No online games yet", Theme.Strong, "chartEmpty");
     readonly Hooks routines;
@@ -60,23 +62,23 @@ public sealed class ProfileChart : Node
         : base("profileChart")
     {
         scroller = new Node("chartScroll") { ClipsChildren = true }.Holding(groups.Docked(Anchor.BottomLeft));
-        routines = new Hooks { Updated = HideHoverOnPress, Idle = () => !hover.Active };
+        routines = new Hooks { Updated = HideHoverOnPress, Idle = () => !hoverPanel.Active };
         hoverAnimation = new(
-            new Clip("GraphHoverShow", Theme.EaseSeconds, time => (hover.Scale, hover.Alpha) = (new(0.7f + (0.3f * Ease.OutBack(time))), time)),
-            new Clip("GraphHoverHide", Theme.EaseSeconds, time => (hover.Scale, hover.Alpha) = (new(1 - (0.3f * Ease.In(time))), 1 - time)));
+            new Clip("GraphHoverShow", Theme.EaseSeconds, time => (hoverPanel.Scale, hoverPanel.Alpha) = (new(0.7f + (0.3f * Ease.OutBack(time))), time)),
+            new Clip("GraphHoverHide", Theme.EaseSeconds, time => (hoverPanel.Scale, hoverPanel.Alpha) = (new(1 - (0.3f * Ease.In(time))), 1 - time)));
         this.Sized(width, BarHeight + 260).With(routines).Holding(
             drawn.Fill().Holding(
                 new Row("chartTotals", 10) { totals[0].Sized((width / 3) - 10, 60), totals[1].Sized((width / 3) - 10, 60), totals[2].Sized((width / 3) - 10, 60) }
                     .InReadingOrder().Sized(width, 60).At(Anchor.Top, 0, -10),
                 new Column(spacing: (BarHeight / 2) - 20) { scale[2], scale[1], scale[0] }.Sized(80, BarHeight).Docked(Anchor.BottomLeft, 10, 170),
                 scroller.Sized(width - 100, BarHeight + 90).Docked(Anchor.BottomRight, -10, 90),
-                new SliderBar("chartZoom") { Value = 0.5f, OnChanged = Zoom }.Sized(width * 0.6f, 60).At(Anchor.Bottom, 0, 20)),
+                new SliderBar("chartZoom") { Value = defaultGraphScale, OnChanged = SetGraphScale }.Sized(width * 0.6f, 60).At(Anchor.Bottom, 0, 20)),
             empty.Sized(width, 80).Hidden(),
-            hover.With(hoverAnimation).Holding(
-                hoverTitleImage.Sized(400, 56).Docked(Anchor.Top, 0, -10).Holding(hoverBarName.Fill(10, 0, 10, 0)),
-                hoverCount.Sized(400, 70).At(0, 0),
-                hoverMapName.Sized(400, 60).Docked(Anchor.Bottom, 0, 10)).At(0, 60));
-        Zoom(0.5f);
+            hoverPanel.With(hoverAnimation).Holding(
+                hoverTitleImage.Sized(400, 56).Docked(Anchor.Top, 0, -10).Holding(hoverBarNameText.Fill(10, 0, 10, 0)),
+                hoverCountText.Sized(400, 70).At(0, 0),
+                hoverMapNameText.Sized(400, 60).Docked(Anchor.Bottom, 0, 10)).At(0, 60));
+        SetGraphScale(defaultGraphScale);
     }
 
     public IReadOnlyList<ChartEntry> Entries { get; private set; } = [];
@@ -163,11 +165,16 @@ public sealed class ProfileChart : Node
         hovering?.Stop();
         hovering = null;
         hoverAnimation.Stop();
-        (hover.Active, hover.Scale, hover.Alpha) = (false, new(1), 1);
+        (hoverPanel.Active, hoverPanel.Scale, hoverPanel.Alpha) = (false, new(1), 1);
     }
 
-    void Zoom(float zoom)
+    /// <summary>The zoom last set, from 0 (groups close and narrow) to 1 (far apart and wide).</summary>
+    public float currentGraphScale { get; private set; } = defaultGraphScale;
+
+    /// <summary>Spreads the groups and widens their bars by the zoom.</summary>
+    public void SetGraphScale(float zoom)
     {
+        currentGraphScale = zoom;
         zoom = Math.Clamp(zoom, 0, 1);
         groups.Spacing = 30 + (zoom * 120);
         foreach (var group in groups.Children)
@@ -203,13 +210,13 @@ public sealed class ProfileChart : Node
     /// <summary>The card over the tapped bar, in the bar's colour, for ten seconds; another bar starts them again.</summary>
     void ShowHover(ChartEntry entry, int bar, Node tapped)
     {
-        hoverCount.Text = $"{entry[bar]}";
-        (hoverCount.Color, hoverTitleImage.Tint) = (BarColors[bar], BarColors[bar]);
-        var above = hover.Parent!.ToLocal(tapped.WorldPosition);
-        hover.Position = new(Math.Clamp(above.X, (hover.Width - Width) / 2, (Width - hover.Width) / 2), hover.Position.Y);
-        hoverBarName.Set(BarNames[bar].Fa, BarNames[bar].En);
-        hoverMapName.Set(entry.NameFa, Capitalized(entry.NameEn));
-        hover.Active = shownThisFrame = true;
+        hoverCountText.Text = $"{entry[bar]}";
+        (hoverCountText.Color, hoverTitleImage.Tint) = (BarColors[bar], BarColors[bar]);
+        var above = hoverPanel.Parent!.ToLocal(tapped.WorldPosition);
+        hoverPanel.Position = new(Math.Clamp(above.X, (hoverPanel.Width - Width) / 2, (Width - hoverPanel.Width) / 2), hoverPanel.Position.Y);
+        hoverBarNameText.Set(BarNames[bar].Fa, BarNames[bar].En);
+        hoverMapNameText.Set(entry.NameFa, Capitalized(entry.NameEn));
+        hoverPanel.Active = shownThisFrame = true;
         hoverAnimation.Play("GraphHoverShow");
         hovering?.Stop();
         hovering = routines.StartRoutine(HideLater());
@@ -222,7 +229,7 @@ public sealed class ProfileChart : Node
         {
             shownThisFrame = false;
         }
-        else if (hover.Active && Input.WasPointerPressed)
+        else if (hoverPanel.Active && Input.WasPointerPressed)
         {
             DisableHover();
         }
