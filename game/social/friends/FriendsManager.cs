@@ -50,6 +50,21 @@ public sealed class FriendsManager : Component
 
     public bool IsFriend(string clientId) => friendsData.Exists(friend => friend.client_id == clientId);
 
+    /// <summary>
+    /// Lifts the running locks of one kind, table invitations or nudges, as their rows are listed anew; the rows start no
+    /// lock again until the player acts.
+    /// </summary>
+    public static void ClearFirendsTimer(bool isMapTimer)
+    {
+        var running = isMapTimer ? Notifications.FriendInvitations.friendsMapTimer : Notifications.FriendInvitations.friendsTimer;
+        foreach (var name in running)
+        {
+            TimeManager.instance.RemoveTimer(name, onGoing: false, onDone: false);
+        }
+
+        running.Clear();
+    }
+
     /// <summary>Loads both lists again, as the game does when the menu starts.</summary>
     public void Init()
     {
@@ -89,6 +104,7 @@ public sealed class FriendsManager : Component
             return;
         }
 
+        ClearFirendsTimer(false);
         getFriends = true;
         Keys.Spin.Value = "0";
         friendsStates?.ShowLoading();

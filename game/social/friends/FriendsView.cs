@@ -127,8 +127,18 @@ public static class FriendsView
                 FriendsManager.SetFriendNotifOffOn(notif);
                 friends.NotifOffOn(seat.playerId, () => FriendsManager.SetFriendNotifOffOn(notif));
             };
+            // While the nudge rests, its button wears the lock and the time left.
+            var nudge = new IconButton("nudge", "send", ButtonStyle.Positive, 96) { OnClick = () => Nudge(friends, seat.playerId) };
+            var timer = new Label("timer", "", Theme.Caption with { Size = 24, Color = Theme.GoldLight });
+            var lockTimer = new Box(Theme.Veil, "lockTimer")
+            {
+                new Icon("lock", 36, Theme.Mist).At(Anchor.Top, 0, -10),
+                timer.Sized(96, 34).Docked(Anchor.Bottom, 0, 6),
+            }.Sized(96).Hidden();
+            nudge.Add(lockTimer);
+            row.Add(new Hooks { Updated = () => ShowLock(nudge, lockTimer, timer, seat.playerId), Idle = () => !lockTimer.Active });
             buttons.Holding(
-                new IconButton("nudge", "send", ButtonStyle.Positive, 96) { OnClick = () => Nudge(friends, seat.playerId) },
+                nudge,
                 favorite,
                 notif,
                 new IconButton("delete", "trash", ButtonStyle.Danger, 96) { OnClick = () => friends.DeleteFriends(seat.playerId) });
@@ -145,6 +155,18 @@ public static class FriendsView
         {
             Kavar.Notifications.FriendInvitations.SendNotifMessage(friend);
             friends.friendsList?.ReloadInPlace();
+        }
+    }
+
+    /// <summary>The lock of a friend's nudge, counting down while it runs, and gone with it.</summary>
+    static void ShowLock(IconButton nudge, Node lockTimer, Label timer, string friendId)
+    {
+        var running = TimeManager.instance.FindTimer("notif" + friendId);
+        lockTimer.Active = running is not null && Kavar.Notifications.FriendInvitations.IsLocked(friendId);
+        nudge.Style = lockTimer.Active ? ButtonStyle.Disabled : ButtonStyle.Positive;
+        if (running is not null)
+        {
+            timer.Text = TimeUtil.GetTimeInString(running.timeRemain, TimeSpan.FromSeconds(running.timeRemain));
         }
     }
 
@@ -167,7 +189,9 @@ public static class FriendsView
         if (!request)
         {
             var buttons = row.SelfAndDescendants().OfType<IconButton>().ToList();
-            buttons.Find(button => button.Name == "nudge")!.Style = Kavar.Notifications.FriendInvitations.IsLocked(friend.client_id) ? ButtonStyle.Disabled : ButtonStyle.Positive;
+            var nudge = buttons.Find(button => button.Name == "nudge")!;
+            var lockTimer = nudge.Children.First(child => child.Name == "lockTimer");
+            ShowLock(nudge, lockTimer, lockTimer.SelfAndDescendants().OfType<Label>().First(), friend.client_id);
             buttons.Find(button => button.Name == "favorite")!.Style = friend.favorite == "true" ? ButtonStyle.Primary : ButtonStyle.Quiet;
             buttons.Find(button => button.Name == "notif")!.Style = friend.notif_friend == "true" ? ButtonStyle.Secondary : ButtonStyle.Disabled;
         }

@@ -16,12 +16,7 @@ public static class InvitationView
     /// <summary>Lists the favourite friends again; the locks of earlier invitations are lifted.</summary>
     public static void SetFriendWatingList(Node picker) => Log.Guard("SetFriendWatingList : ", () =>
     {
-        foreach (var name in FriendInvitations.friendsMapTimer.ToList())
-        {
-            TimeManager.instance.RemoveTimer(name, onGoing: false, onDone: false);
-        }
-
-        FriendInvitations.friendsMapTimer.Clear();
+        FriendsManager.ClearFirendsTimer(true);
         friends = [];
         if (Json.Parse(Keys.FriendsData.Value) is not JsonArray)
         {

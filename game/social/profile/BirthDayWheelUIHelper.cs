@@ -3,8 +3,13 @@ namespace Kavar.Profiles;
 /// <summary>A month on the month wheel, with its length in each calendar.</summary>
 public sealed record CalendarMonthItem(int monthIndex, MonthType monthTypePersian, MonthType monthTypeGlobal);
 
-/// <summary>A day on the day wheel.</summary>
-public sealed record CalendarDayItem(int dayIndex);
+/// <summary>A day on the day wheel; the last days of the month are shown only in the months that have them.</summary>
+public sealed class CalendarDayItem(int dayIndex)
+{
+    public int dayIndex { get; } = dayIndex;
+
+    public bool Active { get; set; } = true;
+}
 
 /// <summary>
 /// The birthday's two wheels, months and days, each settling with one row on its middle. The day wheel holds as many days
@@ -20,49 +25,113 @@ public sealed class BirthDayWheelUIHelper : Component
     public readonly List<CalendarMonthItem> cachedMonthItems = [.. Enumerable.Range(1, 12)
         .Select(month => new CalendarMonthItem(month, ProfileRules.PersianMonthType(month), ProfileRules.GlobalMonthType(month)))];
 
-    public readonly List<CalendarDayItem> cachedDayItems = [.. Enumerable.Range(1, 31).Select(day => new CalendarDayItem(day))];
+    /// <summary>Every day of the day wheel, shown or not.</summary>
+    public readonly IReadOnlyList<CalendarDayItem> dayItems = [.. Enumerable.Range(1, 31).Select(day => new CalendarDayItem(day))];
 
-    public ListView monthWheel = null!;
-    public ListView dayWheel = null!;
+    /// <summary>The days that the day wheel shows, those of the chosen month.</summary>
+    public List<CalendarDayItem> cachedDayItems = [];
+
+    public ListView monthScrollerSnapScrollHelper = null!;
+    public ListView dayScrollerSnapScrollHelper = null!;
     public int day = 1;
     public int month = 1;
-
-    /// <summary>The days that the day wheel holds, those of the chosen month.</summary>
-    public int dayCount = 31;
 
     /// <summary>Where each choice goes: the profile's <see cref="ProfileHelper.UpdateCalendarInput"/>.</summary>
     public Action<int, int> report = (_, _) => { };
 
+    public BirthDayWheelUIHelper() => cachedDayItems = [.. dayItems];
+
+    public CalendarDayItem twentyNineDay => dayItems[28];
+
+    public CalendarDayItem thirtyDay => dayItems[29];
+
+    public CalendarDayItem thirtyOneDay => dayItems[30];
+
     public CalendarMonthItem MonthItem => cachedMonthItems[month - 1];
 
     /// <summary>Both wheels back on their first rows, the first day of the first month.</summary>
-    public void Reset() => report(1, 1);
+    public void Reset()
+    {
+        (day, month) = (1, 1);
+        CheckMonthDays(MonthType.ThirtyOneDays);
+        TurnTo(monthScrollerSnapScrollHelper, 0);
+        TurnTo(dayScrollerSnapScrollHelper, 0);
+        report(month, day);
+    }
 
-    public void OnMonthChange(CalendarMonthItem monthItem) => report(monthItem.monthIndex, day);
+    /// <summary>A month's length follows the calendar that the player sees, which is the one the wheel names its months in.</summary>
+    public void OnMonthChange(CalendarMonthItem monthItem)
+    {
+        month = monthItem.monthIndex;
+        CheckMonthDays(LanguageManager.IsFarsi ? monthItem.monthTypePersian : monthItem.monthTypeGlobal);
+        report(month, day);
+    }
 
-    public void OnDayChange(CalendarDayItem dayItem) => report(month, dayItem.dayIndex);
+    public void OnDayChange(CalendarDayItem dayItem)
+    {
+        day = dayItem.dayIndex;
+        report(month, day);
+    }
+
+    /// <summary>The shown days of the day wheel, as they are now; the wheel lays itself out again when their number changed.</summary>
+    public void OnScrollerInitialized(IEnumerable<CalendarDayItem> children, ListView wheel)
+    {
+        var count = cachedDayItems.Count;
+        cachedDayItems = [.. children];
+        if (wheel == dayScrollerSnapScrollHelper && cachedDayItems.Count != count)
+        {
+            wheel.Reload();
+        }
+    }
 
     /// <summary>Steps a wheel by a row, for a player who would rather tap than turn it.</summary>
     public void Step(ListView wheel, int by)
     {
-        if (wheel == monthWheel)
+        if (wheel == monthScrollerSnapScrollHelper)
         {
             OnMonthChange(cachedMonthItems[(month - 1 + by + 12) % 12]);
         }
         else
         {
-            OnDayChange(cachedDayItems[Math.Clamp(day - 1 + by, 0, dayCount - 1)]);
+            OnDayChange(cachedDayItems[Math.Clamp(cachedDayItems.FindIndex(item => item.dayIndex == day) + by, 0, cachedDayItems.Count - 1)]);
         }
     }
 
-    /// <summary>The day wheel holds the days of a month of this length.</summary>
+    /// <summary>
+    /// Shows the days of a month of this length. A later day than the month's last is brought back to it, and the wheel turned
+    /// there; so is the last day itself, which it already shows.
+    /// </summary>
     public void CheckMonthDays(MonthType monthType)
     {
-        var days = ProfileRules.Days(monthType);
-        if (days != dayCount)
+        (twentyNineDay.Active, thirtyDay.Active, thirtyOneDay.Active) = (true, true, true);
+        int clampAbove;
+        switch (monthType)
         {
-            dayCount = days;
-            dayWheel.Reload();
+            case MonthType.TwentyEightDays:
+                (twentyNineDay.Active, thirtyDay.Active, thirtyOneDay.Active) = (false, false, false);
+                clampAbove = 27;
+                break;
+            case MonthType.TwentyNineDays:
+                (thirtyDay.Active, thirtyOneDay.Active) = (false, false);
+                clampAbove = 28;
+                break;
+            case MonthType.ThirtyDays:
+                thirtyOneDay.Active = false;
+                clampAbove = 29;
+                break;
+            case MonthType.ThirtyOneDays:
+                clampAbove = 30;
+                break;
+            default:
+                OnScrollerInitialized(dayItems.Where(item => item.Active), dayScrollerSnapScrollHelper);
+                return;
+        }
+
+        OnScrollerInitialized(dayItems.Where(item => item.Active), dayScrollerSnapScrollHelper);
+        if (day > clampAbove)
+        {
+            TurnTo(dayScrollerSnapScrollHelper, cachedDayItems.Count - 1);
+            day = cachedDayItems[^1].dayIndex;
         }
     }
 
@@ -71,30 +140,30 @@ public sealed class BirthDayWheelUIHelper : Component
     {
         (month, day) = (shownMonth, shownDay);
         CheckMonthDays(LanguageManager.IsFarsi ? MonthItem.monthTypePersian : MonthItem.monthTypeGlobal);
-        TurnTo(monthWheel, month - 1);
-        TurnTo(dayWheel, day - 1);
+        TurnTo(monthScrollerSnapScrollHelper, month - 1);
+        TurnTo(dayScrollerSnapScrollHelper, day - 1);
     }
 
     protected override void OnCreate()
     {
-        monthWheel.Snapped += MonthSnapped;
-        dayWheel.Snapped += DaySnapped;
-        monthWheel.Reload();
-        dayWheel.Reload();
+        monthScrollerSnapScrollHelper.Snapped += MonthSnapped;
+        dayScrollerSnapScrollHelper.Snapped += DaySnapped;
+        monthScrollerSnapScrollHelper.Reload();
+        dayScrollerSnapScrollHelper.Reload();
     }
 
     /// <summary>A wheel turned while its editor was closed had no size to turn by; it is put on its row as it shows.</summary>
     protected override void OnEnable()
     {
         Scenes.FlushLayout();
-        monthWheel.JumpTo(month - 1, 0.5f, 0.5f);
-        dayWheel.JumpTo(day - 1, 0.5f, 0.5f);
+        monthScrollerSnapScrollHelper.JumpTo(month - 1, 0.5f, 0.5f);
+        dayScrollerSnapScrollHelper.JumpTo(day - 1, 0.5f, 0.5f);
     }
 
     protected override void OnDestroy()
     {
-        monthWheel.Snapped -= MonthSnapped;
-        dayWheel.Snapped -= DaySnapped;
+        monthScrollerSnapScrollHelper.Snapped -= MonthSnapped;
+        dayScrollerSnapScrollHelper.Snapped -= DaySnapped;
     }
 
     void MonthSnapped(int index) => OnMonthChange(cachedMonthItems[index]);

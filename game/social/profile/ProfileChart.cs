@@ -14,14 +14,26 @@ public sealed record ChartEntry(string NameEn, string NameFa, int Games, int Win
 /// </summary>
 public sealed class ProfileChart : Node
 {
-    public const float HoverSeconds = 10;
+    /// <summary>Seconds that the card of a tapped bar stays up.</summary>
+    public const float maxHoverDuration = 10;
+
+    public const float defaultGraphScale = 0.5f;
     const float BarHeight = 300;
     const float BarWidth = 40;
 
     static readonly (string Fa, string En)[] BarNames = [("تعداد بازی ها", "Games"), ("تعداد بردها", "Wins"), ("تعداد باخت ها", "Loses")];
 
-    /// <summary>The totals above the chart, each with its number in gold.</summary>
-    static readonly (string Fa, string En)[] TotalNames = [("تعداد کل بازی ها", "Total Games"), ("تعداد کل بردها", "Total Wins"), ("تعداد کل باخت ها", "Total Loses")];
+    /// <summary>The totals above the chart: each name opens the yellow of its number, which the number's size closes.</summary>
+    static readonly (string Fa, string En)[] TotalNames =
+    [
+        ("تعداد کل بازی ها<color=yellow>", "Total Games  :  <color=yellow>"),
+        ("تعداد کل بردها<color=yellow>", "Total Wins  :  <color=yellow>"),
+        ("تعداد کل باخت ها<color=yellow>", "Total Loses  :  <color=yellow>"),
+    ];
+
+    const string NumberSize = "<size={0}>";
+    const string NumberEnd = "</size></color>";
+    const string OpenYellow = "<color=yellow>";
     static readonly Color[] BarColors = [Theme.Turquoise, Theme.Leaf, Theme.PomegranateLight];
 
     /// <summary>Maps whose games count though the lobby may not offer them now.</summary>
@@ -35,9 +47,12 @@ public sealed class ProfileChart : Node
     readonly Text[] totals = [.. Enumerable.Range(0, 3).Select(index => new Text("", "", Theme.Caption with { Size = 26 }, "total" + index) { Markup = true })];
     readonly Label[] scale = [.. Enumerable.Range(0, 3).Select(index => new Label("scale" + index, "", Theme.Caption with { Size = 26 }))];
     readonly Node drawn = new("chartDrawn");
-    readonly Node hover = new Box(Theme.Toast, "chartHover").Sized(420, 150).Hidden();
-    readonly Label hoverCount = new("hoverCount", "", Theme.Number);
-    readonly Text hoverName = new("", "", Theme.Caption, "hoverName");
+    readonly Node hoverPanel = new Box(Theme.Toast, "chartHover").Sized(420, 210).Hidden();
+    readonly Box hoverTitleImage = new(Theme.Plate, "hoverTitle");
+    readonly Text hoverBarNameText = new("", "", Theme.Strong with { Size = 30, Color = Theme.Ink }, "hoverBarName");
+    readonly Label hoverCountText = new("hoverCount", "", Theme.Number);
+    readonly Text hoverMapNameText = new("", "", Theme.Caption, "hoverMapName");
+    readonly ClipPlayer hoverAnimation;
     readonly Text empty = new("هنوز بازی آنلاینی نکرده است", "No online games yet", Theme.Strong, "chartEmpty");
     readonly Hooks routines;
     Routine? hovering;
@@ -47,17 +62,23 @@ public sealed class ProfileChart : Node
         : base("profileChart")
     {
         scroller = new Node("chartScroll") { ClipsChildren = true }.Holding(groups.Docked(Anchor.BottomLeft));
-        routines = new Hooks { Updated = HideHoverOnPress, Idle = () => !hover.Active };
+        routines = new Hooks { Updated = HideHoverOnPress, Idle = () => !hoverPanel.Active };
+        hoverAnimation = new(
+            new Clip("GraphHoverShow", Theme.EaseSeconds, time => (hoverPanel.Scale, hoverPanel.Alpha) = (new(0.7f + (0.3f * Ease.OutBack(time))), time)),
+            new Clip("GraphHoverHide", Theme.EaseSeconds, time => (hoverPanel.Scale, hoverPanel.Alpha) = (new(1 - (0.3f * Ease.In(time))), 1 - time)));
         this.Sized(width, BarHeight + 260).With(routines).Holding(
             drawn.Fill().Holding(
                 new Row("chartTotals", 10) { totals[0].Sized((width / 3) - 10, 60), totals[1].Sized((width / 3) - 10, 60), totals[2].Sized((width / 3) - 10, 60) }
                     .InReadingOrder().Sized(width, 60).At(Anchor.Top, 0, -10),
                 new Column(spacing: (BarHeight / 2) - 20) { scale[2], scale[1], scale[0] }.Sized(80, BarHeight).Docked(Anchor.BottomLeft, 10, 170),
                 scroller.Sized(width - 100, BarHeight + 90).Docked(Anchor.BottomRight, -10, 90),
-                new SliderBar("chartZoom") { Value = 0.5f, OnChanged = Zoom }.Sized(width * 0.6f, 60).At(Anchor.Bottom, 0, 20)),
+                new SliderBar("chartZoom") { Value = defaultGraphScale, OnChanged = SetGraphScale }.Sized(width * 0.6f, 60).At(Anchor.Bottom, 0, 20)),
             empty.Sized(width, 80).Hidden(),
-            hover.Holding(hoverCount.Sized(400, 70).At(0, 30), hoverName.Sized(400, 60).At(0, -35)).At(0, 60));
-        Zoom(0.5f);
+            hoverPanel.With(hoverAnimation).Holding(
+                hoverTitleImage.Sized(400, 56).Docked(Anchor.Top, 0, -10).Holding(hoverBarNameText.Fill(10, 0, 10, 0)),
+                hoverCountText.Sized(400, 70).At(0, 0),
+                hoverMapNameText.Sized(400, 60).Docked(Anchor.Bottom, 0, 10)).At(0, 60));
+        SetGraphScale(defaultGraphScale);
     }
 
     public IReadOnlyList<ChartEntry> Entries { get; private set; } = [];
@@ -101,7 +122,7 @@ public sealed class ProfileChart : Node
 
     public void Show(OnlineGameManager.client_data record)
     {
-        HideHover();
+        DisableHover();
         Entries = OnlineEntries(record, OnlineGameModes().DefaultIfEmpty().Any(mode => mode.Id is not null) ? OnlineGameModes() : PlayedModes(record));
         empty.Active = Entries.Count == 0;
         drawn.Active = Entries.Count > 0;
@@ -117,25 +138,43 @@ public sealed class ProfileChart : Node
 
     }
 
-    /// <summary>The three totals, each its name and then its number, larger and in gold.</summary>
+    /// <summary>The three totals, each its name and then its number in yellow, larger in Persian than in English.</summary>
     public void SetOnlineGameInfo(int games, int wins, int losses)
     {
         int[] counts = [games, wins, losses];
         for (var total = 0; total < 3; total++)
         {
-            var number = $"<color=yellow><size=30>{counts[total]}</size></color>";
-            totals[total].Set($"{TotalNames[total].Fa}  :  {number}", $"{TotalNames[total].En}  :  {number}");
+            totals[total].Set(TotalFa(total, counts[total]), TotalEn(total, counts[total]));
         }
     }
 
-    public void HideHover()
+    public static string TotalEn(int total, int count) =>
+        TotalNames[total].En + string.Format(CultureInfo.InvariantCulture, NumberSize, 30) + count.ToString(CultureInfo.InvariantCulture) + NumberEnd;
+
+    /// <summary>
+    /// A Persian total reads from the right as its English one from the left: the name, the colon and the number. The label
+    /// takes the words in reading order, so the colon that trails the shaped line comes between the name and its number.
+    /// </summary>
+    public static string TotalFa(int total, int count) =>
+        TotalNames[total].Fa[..^OpenYellow.Length] + "  :  " + OpenYellow + string.Format(CultureInfo.InvariantCulture, NumberSize, 35)
+            + count.ToString(CultureInfo.InvariantCulture) + NumberEnd;
+
+    /// <summary>Stops the card's timer and puts the card away.</summary>
+    public void DisableHover()
     {
         hovering?.Stop();
-        hover.Active = false;
+        hovering = null;
+        hoverAnimation.Stop();
+        (hoverPanel.Active, hoverPanel.Scale, hoverPanel.Alpha) = (false, new(1), 1);
     }
 
-    void Zoom(float zoom)
+    /// <summary>The zoom last set, from 0 (groups close and narrow) to 1 (far apart and wide).</summary>
+    public float currentGraphScale { get; private set; } = defaultGraphScale;
+
+    /// <summary>Spreads the groups and widens their bars by the zoom.</summary>
+    public void SetGraphScale(float zoom)
     {
+        currentGraphScale = zoom;
         zoom = Math.Clamp(zoom, 0, 1);
         groups.Spacing = 30 + (zoom * 120);
         foreach (var group in groups.Children)
@@ -171,12 +210,14 @@ public sealed class ProfileChart : Node
     /// <summary>The card over the tapped bar, in the bar's colour, for ten seconds; another bar starts them again.</summary>
     void ShowHover(ChartEntry entry, int bar, Node tapped)
     {
-        hoverCount.Text = $"{entry[bar]}";
-        hoverCount.Color = BarColors[bar];
-        var above = hover.Parent!.ToLocal(tapped.WorldPosition);
-        hover.Position = new(Math.Clamp(above.X, (hover.Width - Width) / 2, (Width - hover.Width) / 2), hover.Position.Y);
-        hoverName.Set($"{BarNames[bar].Fa} · {entry.NameFa}", $"{BarNames[bar].En} · {Capitalized(entry.NameEn)}");
-        hover.Active = shownThisFrame = true;
+        hoverCountText.Text = $"{entry[bar]}";
+        (hoverCountText.Color, hoverTitleImage.Tint) = (BarColors[bar], BarColors[bar]);
+        var above = hoverPanel.Parent!.ToLocal(tapped.WorldPosition);
+        hoverPanel.Position = new(Math.Clamp(above.X, (hoverPanel.Width - Width) / 2, (Width - hoverPanel.Width) / 2), hoverPanel.Position.Y);
+        hoverBarNameText.Set(BarNames[bar].Fa, BarNames[bar].En);
+        hoverMapNameText.Set(entry.NameFa, Capitalized(entry.NameEn));
+        hoverPanel.Active = shownThisFrame = true;
+        hoverAnimation.Play("GraphHoverShow");
         hovering?.Stop();
         hovering = routines.StartRoutine(HideLater());
     }
@@ -188,15 +229,18 @@ public sealed class ProfileChart : Node
         {
             shownThisFrame = false;
         }
-        else if (hover.Active && Input.WasPointerPressed)
+        else if (hoverPanel.Active && Input.WasPointerPressed)
         {
-            HideHover();
+            DisableHover();
         }
     }
 
     IEnumerator<Wait> HideLater()
     {
-        yield return Wait.Seconds(HoverSeconds);
-        hover.Active = false;
+        AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClickDown);
+        yield return Wait.Seconds(maxHoverDuration);
+        hoverAnimation.Play("GraphHoverHide");
+        yield return Wait.Seconds(hoverAnimation.Length("GraphHoverHide"));
+        DisableHover();
     }
 }

@@ -78,6 +78,18 @@ public sealed partial class ProfileHelper
 
     public void ChatBtn() => Popup("این ویژگی به زودی اضافه خواهد شد.", "Coming soon.");
 
+    /// <summary>The gift-card composer for the shown player; not while a realtime room is held, nor where the store sells no cards.</summary>
+    public void OnClickGift()
+    {
+        if (Kavar.Realtime.Rooms.NuvioNetworkRealTime.InRoom || !Kavar.Shop.MarketManager.IsGiftCardAvailable)
+        {
+            Popup("امکان باز کردن این بخش در حال حاضر وجود ندارد", "Can't open this section Now");
+            return;
+        }
+
+        Kavar.Gifts.GiftCard.OpenFor(clientId, zknToken, fcmToken);
+    }
+
     /// <summary>The donation panel for the shown player, as a gift from a profile; not while a realtime room is held.</summary>
     public void OnclickDonate()
     {

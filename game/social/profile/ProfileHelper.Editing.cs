@@ -223,7 +223,7 @@ public sealed partial class ProfileHelper
 
         if (!isBirthDaySetBefore)
         {
-            UpdateCalendarInput(1, 1);
+            ui.ResetCalendar?.Invoke();
         }
 
         ui.birthdayDate!.Active = !isBirthDaySetBefore;

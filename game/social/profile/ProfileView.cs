@@ -130,10 +130,7 @@ public static class ProfileView
                 {
                     new Button("donate", ButtonStyle.Secondary, "هدیه بلیط", "Donate", "gift") { OnClick = profile.OnclickDonate }.Sized(340, 110),
                     new Button("sendSouvenir", ButtonStyle.Secondary, "سوغاتی بفرست", "Send souvenir", "shop") { OnClick = profile.OpenSouvenirPanel }.Sized(340, 110),
-                    new IconButton("profileGiftCard", "gift", ButtonStyle.Primary, 110)
-                    {
-                        OnClick = () => Kavar.Gifts.GiftCard.OpenFor(profile.clientId, profile.zknToken, profile.fcmToken),
-                    },
+                    new IconButton("profileGiftCard", "gift", ButtonStyle.Primary, 110) { OnClick = profile.OnClickGift },
                 }.InReadingOrder().Sized(Width, 110),
             }.Sized(Width, 232)).Hidden(),
         }.Sized(Width, 240);
@@ -530,22 +527,22 @@ public static class ProfileView
     {
         var ui = profile.ui;
         var wheels = new BirthDayWheelUIHelper { report = profile.UpdateCalendarInput };
-        wheels.monthWheel = WheelList("monthWheelList", () => 12, (cell, index) =>
+        wheels.monthScrollerSnapScrollHelper = WheelList("monthWheelList", () => 12, (cell, index) =>
         {
             var (fa, en) = BirthDayUtil.MonthName(index + 1);
             ((Text)cell.Children[0]).Set(fa, en);
         });
-        wheels.dayWheel = WheelList("dayWheelList", () => wheels.dayCount, (cell, index) =>
+        wheels.dayScrollerSnapScrollHelper = WheelList("dayWheelList", () => wheels.cachedDayItems.Count, (cell, index) =>
         {
             var number = $"{wheels.cachedDayItems[index].dayIndex}";
             ((Text)cell.Children[0]).Set(number, number);
         });
-        ui.ShowCalendar = wheels.Show;
+        (ui.ShowCalendar, ui.ResetCalendar) = (wheels.Show, wheels.Reset);
         ui.birthdayDate = new Column(spacing: 30)
         {
             wheels,
-            Wheel("month", wheels.monthWheel, () => wheels.Step(wheels.monthWheel, -1), () => wheels.Step(wheels.monthWheel, 1)),
-            Wheel("day", wheels.dayWheel, () => wheels.Step(wheels.dayWheel, -1), () => wheels.Step(wheels.dayWheel, 1)),
+            Wheel("month", wheels.monthScrollerSnapScrollHelper, () => wheels.Step(wheels.monthScrollerSnapScrollHelper, -1), () => wheels.Step(wheels.monthScrollerSnapScrollHelper, 1)),
+            Wheel("day", wheels.dayScrollerSnapScrollHelper, () => wheels.Step(wheels.dayScrollerSnapScrollHelper, -1), () => wheels.Step(wheels.dayScrollerSnapScrollHelper, 1)),
         }.Sized(PopupFrame.ContentWidth, (2 * WheelHeight) + 30);
         return Editor("birthdayPanel", "تاریخ تولد", "Birthday",
         [

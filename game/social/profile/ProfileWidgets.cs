@@ -84,6 +84,7 @@ public sealed class ProfileWidgets
     public Node? birthdayPanel;
     public Node? birthdayDate;
     public Action<int, int>? ShowCalendar;
+    public Action? ResetCalendar;
     public Node? reportPanel;
     public ProfileReportHelper? reportForm;
 }

@@ -123,6 +123,40 @@ public sealed class FriendsManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_nudged_friends_row_wears_the_lock_counting_down_until_the_friend_list_loads_again()
+    {
+        string bId;
+        using (var b = Player("Bita"))
+        {
+            bId = b.Store.GetString("client_id");
+        }
+
+        using var a = Player("Ali");
+        server.Friends.Befriend(a.Store.GetString("client_id"), bId);
+        a.Tap("friends");
+        Settle(a);
+        Friends.ManualRefreshList();
+        Settle(a);
+        Assert.False(a.IsVisible("lockTimer"));
+        a.Tap("nudge");
+        a.Advance(3.5);
+        var running = TimeManager.instance.FindTimer("notif" + bId);
+        Assert.True(running is { timeRemain: < 300 and > 290 });
+        Assert.True(a.IsVisible("lockTimer"));
+        Assert.Equal(TimeUtil.GetTimeInString(running!.timeRemain, TimeSpan.FromSeconds(running.timeRemain)), a.TextOf("timer"));
+        Assert.Equal(ButtonStyle.Disabled, ((IconButton)a.Find("nudge")).Style);
+
+        // Loading the list lifts every nudge lock: the row may nudge again.
+        Friends.getFriends = false;
+        Friends.SetFriendsProfile();
+        Settle(a);
+        Assert.Null(TimeManager.instance.FindTimer("notif" + bId));
+        Assert.Empty(Kavar.Notifications.FriendInvitations.friendsTimer);
+        Assert.False(a.IsVisible("lockTimer"));
+        Assert.Equal(ButtonStyle.Positive, ((IconButton)a.Find("nudge")).Style);
+    }
+
+    [Fact]
     public void A_request_typed_on_the_friends_page_tells_its_receiver_who_sent_it()
     {
         string bId;

@@ -158,10 +158,13 @@ public sealed class ProfilePanelTests
         Assert.Equal("29 February ", game.TextOf("birthday"));
     }
 
-    [Fact]
-    public void A_tapped_bar_shows_its_number_in_its_colour_until_the_next_press_and_the_totals_name_their_counts()
+    [Theory]
+    [InlineData("en", "Total Games  :  6", "Total Wins  :  4", "Wins")]
+    [InlineData("fa", "تعداد کل بازی ها  :  6", "تعداد کل بردها  :  4", "تعداد بردها")]
+    public void A_tapped_bar_shows_its_number_in_its_colour_for_ten_seconds_from_the_last_tap_and_the_totals_name_their_counts(
+        string lan, string games, string wins, string winsBar)
     {
-        using var game = Start();
+        using var game = Start(null, ("lan", lan));
         var uploaded = false;
         (GameManager.instance.WinOnline, GameManager.instance.loseOnline) = (new() { ["kashan"] = 4 }, new() { ["kashan"] = 2 });
         GameManager.instance.SaveOnline(_ => uploaded = true, null);
@@ -169,14 +172,48 @@ public sealed class ProfilePanelTests
         OpenOwn(game);
         Panel.ui.ScrollTo!(Panel.ui.chart!.SelfAndAncestors().First(node => node.Name == "statistics"));
         game.Advance(0.2);
-        Assert.Equal(["Total Games  :  6", "Total Wins  :  4"], [game.TextOf("total0"), game.TextOf("total1")]);
+        Assert.Equal([games, wins], [game.TextOf("total0"), game.TextOf("total1")]);
         game.Tap("bar1");
         game.Advance(0.2);
         Assert.True(game.IsVisible("chartHover"));
-        Assert.Equal(("4", Theme.Leaf), (game.TextOf("hoverCount"), ((Label)game.Find("hoverCount")).Color));
+        Assert.Equal(("4", Theme.Leaf, winsBar), (game.TextOf("hoverCount"), ((Label)game.Find("hoverCount")).Color, game.TextOf("hoverBarName")));
+        Assert.Equal(Theme.Leaf, ((Box)game.Find("hoverTitle")).Tint);
+
+        // A second bar tapped while the card is up starts its ten seconds again.
+        game.Advance(8);
+        game.Tap("bar0");
+        game.Advance(9.5);
+        Assert.Equal("6", game.TextOf("hoverCount"));
+        Assert.True(game.IsVisible("chartHover"));
+        game.Advance(1);
+        Assert.False(game.IsVisible("chartHover"));
+
+        game.Tap("bar2");
+        game.Advance(0.2);
+        Assert.True(game.IsVisible("chartHover"));
         game.Tap("chartZoom");
         game.Advance(0.2);
         Assert.False(game.IsVisible("chartHover"));
+    }
+
+    [Fact]
+    public void The_gift_button_on_another_profile_opens_the_card_for_that_player_only_where_the_store_sells_cards()
+    {
+        using var game = Start();
+        var store = NuvioServices.instance.setting.purchaseType.ToString();
+        GameManager.instance.AppData["giftcard_market"] = "other-store";
+        var other = SouvenirShopTests.OpenOtherProfile(game);
+        game.Tap("profileGiftCard");
+        game.Advance(0.5);
+        Assert.True(game.IsVisible("Can't open this section Now"));
+        Assert.False(game.IsVisible(Kavar.Gifts.GiftView.Screen));
+
+        OnlineUIHelper.Instance.errorPanel.Active = false;
+        GameManager.instance.AppData["giftcard_market"] = "other-store-" + store;
+        game.Tap("profileGiftCard");
+        game.Advance(0.5);
+        Assert.True(game.IsVisible(Kavar.Gifts.GiftView.Screen));
+        Assert.Equal(other, Kavar.Gifts.GiftCard.Instance!.target.Id);
     }
 
     [Fact]
@@ -211,6 +248,16 @@ public sealed class ProfilePanelTests
 
         Assert.Equal((month, lastDay, lastDay), (Panel.inputMonth, Panel.inputDay, dayWheel.Count));
         Assert.True(dayWheel.CellAt(lastDay - 1) is { Active: true });
+        var wheels = Panel.ui.birthdayDate!.Get<BirthDayWheelUIHelper>()!;
+        Assert.Equal((lastDay, lastDay >= 29, false), (wheels.day, wheels.twentyNineDay.Active, wheels.thirtyOneDay.Active));
+
+        // The month chosen again keeps its last day; a month of 31 days shows every day again and keeps the day.
+        wheels.OnMonthChange(wheels.cachedMonthItems[month - 1]);
+        Assert.Equal((month, lastDay), (Panel.inputMonth, wheels.day));
+        wheels.OnMonthChange(wheels.cachedMonthItems[0]);
+        game.Advance(0.5);
+        Assert.Equal((31, 1, lastDay), (dayWheel.Count, Panel.inputMonth, Panel.inputDay));
+        Assert.True(wheels.thirtyOneDay.Active);
     }
 
     [Fact]
