@@ -30,7 +30,10 @@ public sealed class StickerAnimationTests
         game.Advance(0.05);
         Assert.Equal((0, "sticker1_0"), (picked.Frame, picked.stickerIconRawImage.Sprite!.Name));
         MediaWindow.Shot(game, $"picker-frame0-{language}.png");
-        game.Advance(0.2);
+        game.Advance(0.1);
+        Assert.Equal(1, picked.Frame);
+        MediaWindow.Shot(game, $"picker-frame1-{language}.png");
+        game.Advance(0.1);
         Assert.Equal((2, "sticker1_0#2"), (picked.Frame, picked.stickerIconRawImage.Sprite!.Name));
         Assert.True(picked.stickerIconRawImage.Active && !picked.stickerIcon.Active);
         MediaWindow.Shot(game, $"picker-frame2-{language}.png");
