@@ -50,6 +50,7 @@ public sealed class SpriteFrames
             for (var i = 0; i < count; i++)
             {
                 var bitmap = decoded[i] = new SKBitmap(info);
+                // A frame drawn over an earlier one starts from that one's pixels, which the codec would otherwise decode again.
                 var required = i < timing.Length ? timing[i].RequiredFrame : -1;
                 if (required >= 0 && required < i && decoded[required] is { } under)
                 {

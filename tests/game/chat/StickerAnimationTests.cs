@@ -9,6 +9,23 @@ public sealed class StickerAnimationTests
     static StickerItem? Shown(Node under) =>
         under.GetAll<StickerItem>().FirstOrDefault(item => item is { stickerPackId: 1, stickerId: 0, Node.ActiveInTree: true });
 
+    [Fact]
+    public void A_frame_that_builds_on_the_last_is_drawn_over_it_and_one_that_clears_is_not()
+    {
+        const int Size = 40;
+        int[] times = [100, 100, 100];
+        foreach (var (keep, firstBallInLast) in new[] { (true, true), (false, false) })
+        {
+            var frames = SpriteFrames.Decode("balls", TestGif.Balls(Size, keep, times))!;
+            Assert.Equal(3, frames.Frames.Count);
+            using var last = SkiaSharp.SKBitmap.Decode(frames.Frames[2].EncodePng());
+
+            // The first frame's ball sits a quarter of the way across, the last's three quarters.
+            Assert.Equal(firstBallInLast, last.GetPixel(Size / 4, Size / 2).Alpha > 0);
+            Assert.True(last.GetPixel(Size * 3 / 4, Size / 2).Alpha > 0);
+        }
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("fa")]

@@ -10,7 +10,10 @@ static class TestGif
         [(0, 0, 0), (230, 57, 70), (42, 157, 143), (233, 196, 106), (69, 123, 157), (244, 162, 97), (255, 255, 255)];
 
     /// <summary>A square GIF whose frames show for these many milliseconds each, looping for ever.</summary>
-    public static byte[] Balls(int size, params int[] milliseconds)
+    public static byte[] Balls(int size, params int[] milliseconds) => Balls(size, keep: false, milliseconds);
+
+    /// <summary>As above; frames that <paramref name="keep"/> are drawn over what the last left, as a GIF that only adds does.</summary>
+    public static byte[] Balls(int size, bool keep, params int[] milliseconds)
     {
         using var gif = new MemoryStream();
         var writer = new BinaryWriter(gif);
@@ -31,8 +34,8 @@ static class TestGif
         writer.Write([3, 1, 0, 0, 0]);
         for (var frame = 0; frame < milliseconds.Length; frame++)
         {
-            // Colour 0 is transparent; each frame is drawn on what the last left cleared.
-            writer.Write([0x21, 0xF9, 4, (2 << 2) | 1]);
+            // Colour 0 is transparent; each frame is drawn on what the last left, kept or cleared.
+            writer.Write([0x21, 0xF9, 4, (byte)(((keep ? 1 : 2) << 2) | 1)]);
             writer.Write((ushort)(milliseconds[frame] / 10));
             writer.Write([0, 0]);
             writer.Write((byte)0x2C);
