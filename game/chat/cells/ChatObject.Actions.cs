@@ -20,6 +20,7 @@ public sealed partial class ChatObject
         bubble.Add(new CellTap(GoToReplyMessage));
         replyPreview?.Add(new CellTap(JumpToAnswered));
         stickerView?.Add(new CellTap(GoToSticker));
+        sticker?.stickerIconRawImage.Add(new CellTap(GoToSticker));
     }
 
     /// <summary>

@@ -27,7 +27,7 @@ public static class MediaCellView
             var sticker = StickerItem.Build("stickerView", StickerSize, withButton: false);
             cell.sticker = sticker.Get<StickerItem>();
             cell.stickerView = cell.sticker!.stickerIcon;
-            cell.stickerView.CatchesPointer = true;
+            cell.stickerView.CatchesPointer = cell.sticker.stickerIconRawImage.CatchesPointer = true;
             bubble.Add(sticker.Docked(Anchor.TopLeft, inset, -top).Mirrored());
         }
     }

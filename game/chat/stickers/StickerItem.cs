@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Kavar.NuvioBundle;
 using StickerItemData = Kavar.NuvioBundle.ContentBundlePack.StickerItem;
 
@@ -22,8 +23,16 @@ public sealed class StickerItem : Component
     public Node stickerLoadingObj = null!;
     public Node stickerIconObj = null!;
 
+    /// <summary>The frames of each animated sticker's GIF, decoded once for as long as its pack holds the GIF.</summary>
+    static readonly ConditionalWeakTable<byte[], Decoded> Animations = [];
+
     /// <summary>Counts the bindings, so that a load that a reused cell asked for earlier binds nothing.</summary>
     int binding;
+
+    /// <summary>The animation that the cell shows, if any, and the frame that it has reached.</summary>
+    SpriteFrames? animation;
+    int frame;
+    Routine? playing;
 
     /// <summary>A sticker cell of a size; with a button it sends its sticker when its pack is owned.</summary>
     public static Node Build(string name, float size, bool withButton)
@@ -80,6 +89,8 @@ public sealed class StickerItem : Component
     public void Reset()
     {
         binding++;
+        StopPlaying();
+        animation = null;
         (stickerIcon.Active, stickerIconRawImage.Active, download.Active, stickerLoadingObj.Active) = (false, false, false, true);
     }
 
@@ -125,10 +136,52 @@ public sealed class StickerItem : Component
         (stickerIcon.Active, stickerIconRawImage.Active, stickerIconObj.Active, stickerLoadingObj.Active) = (true, false, true, false);
     }
 
-    /// <summary>An animated sticker shows its GIF's first frame.</summary>
+    /// <summary>The frames of the animated sticker shown, and the one that shows now.</summary>
+    public SpriteFrames? Animation => animation;
+
+    public int Frame => frame;
+
+    /// <summary>Whether its frames are advancing, which only a cell on screen does.</summary>
+    public bool IsPlaying => playing is { IsRunning: true };
+
+    /// <summary>An animated sticker plays its GIF's frames, each for its own time, while the cell is on screen.</summary>
     void ShowAnimated(byte[] gif)
     {
-        stickerIconRawImage.Sprite = Sprite.Decode("sticker" + stickerPackId + "_" + stickerId, gif) ?? ContentBundleManager.missingStickerIcon;
+        var name = "sticker" + stickerPackId + "_" + stickerId;
+        animation = Animations.GetValue(gif, bytes => new Decoded(SpriteFrames.Decode(name, bytes))).Frames;
+        frame = 0;
+        stickerIconRawImage.Sprite = animation?.Frames[0] ?? ContentBundleManager.missingStickerIcon;
         (stickerIcon.Active, stickerIconRawImage.Active, stickerIconObj.Active, stickerLoadingObj.Active) = (false, true, true, false);
+        Play();
     }
+
+    /// <summary>A cell that the list takes off screen, or whose panel closes, stops its frames; shown again, it goes on.</summary>
+    protected override void OnEnable() => Play();
+
+    void Play()
+    {
+        if (animation is { Frames.Count: > 1 } && !IsPlaying && IsRunning)
+        {
+            playing = StartRoutine(Frames(animation));
+        }
+    }
+
+    void StopPlaying()
+    {
+        playing?.Stop();
+        playing = null;
+    }
+
+    IEnumerator<Wait> Frames(SpriteFrames frames)
+    {
+        while (true)
+        {
+            yield return Wait.RealSeconds(frames.Seconds[frame]);
+            frame = (frame + 1) % frames.Frames.Count;
+            stickerIconRawImage.Sprite = frames.Frames[frame];
+        }
+    }
+
+    /// <summary>A GIF's frames, or none for one that could not be read, so that it is not tried again.</summary>
+    sealed record Decoded(SpriteFrames? Frames);
 }
