@@ -7,6 +7,7 @@ namespace Kavar.Engine;
 public abstract class Component
 {
     List<Routine>? routines;
+    ComponentLoop? loop;
     PlainSteps plainSteps;
     bool created;
     bool started;
@@ -28,6 +29,12 @@ public abstract class Component
     public bool IsRunning { get; private set; }
 
     public bool IsDestroyed { get; private set; }
+
+    /// <summary>Its place in the order of creation, in which the steps call the components.</summary>
+    internal long Order { get; set; }
+
+    /// <summary>Whether a step may have work for it: a start to make, or updates of its own while it runs.</summary>
+    internal bool HasWorkInStep => IsRunning && (!started || HasUpdates);
 
     /// <summary>Its type and node, as a log names it.</summary>
     internal string Description => $"{GetType().Name} on '{Node.Name}'";
@@ -62,7 +69,8 @@ public abstract class Component
         if (!created && Node.InScene)
         {
             created = true;
-            Host.Current.Components.Add(this);
+            loop = Host.Current.Components;
+            loop.Add(this);
             Log.Shield(this, static self => self.OnCreate());
         }
     }
@@ -82,6 +90,7 @@ public abstract class Component
         if (IsRunning != (Enabled && Node.ActiveInTree))
         {
             IsRunning = !IsRunning;
+            loop?.Changed();
             Log.Shield(this, IsRunning ? static self => self.OnEnable() : static self => self.OnDisable());
         }
     }
@@ -92,6 +101,10 @@ public abstract class Component
         {
             started = true;
             Log.Shield(this, static self => self.OnStart());
+            if (!HasUpdates)
+            {
+                loop?.Changed();
+            }
         }
     }
 
@@ -138,6 +151,7 @@ public abstract class Component
     internal void Destroy()
     {
         IsDestroyed = true;
+        loop?.Changed();
         if (created)
         {
             Log.Shield(this, static self => self.OnDestroy());
@@ -155,12 +169,22 @@ public abstract class Component
     /// Called in every step while it runs. An override must not call this one, which only notes that it ran, so that the
     /// component is not called for its updates again.
     /// </summary>
-    protected virtual void OnUpdate() => plainSteps |= PlainSteps.Update;
+    protected virtual void OnUpdate() => NotePlain(PlainSteps.Update);
 
     /// <summary>Called after all updates, routines and tweens of the step. An override must not call this one, as above.</summary>
-    protected virtual void OnLateUpdate() => plainSteps |= PlainSteps.LateUpdate;
+    protected virtual void OnLateUpdate() => NotePlain(PlainSteps.LateUpdate);
 
     protected virtual void OnDisable() { }
+
+    /// <summary>Notes a step whose empty body ran; one that has neither step of its own leaves the steps' list at the next.</summary>
+    void NotePlain(PlainSteps step)
+    {
+        plainSteps |= step;
+        if (!HasUpdates)
+        {
+            loop?.Changed();
+        }
+    }
 
     protected virtual void OnDestroy() { }
 
