@@ -36,6 +36,9 @@ public abstract class Component
     /// <summary>Whether a step may have work for it: a start to make, or updates of its own while it runs.</summary>
     internal bool HasWorkInStep => IsRunning && (!started || HasUpdates);
 
+    /// <summary>Whether it stands among the components that the steps call.</summary>
+    internal bool IsAtWork { get; set; }
+
     /// <summary>Its type and node, as a log names it.</summary>
     internal string Description => $"{GetType().Name} on '{Node.Name}'";
 
@@ -90,7 +93,11 @@ public abstract class Component
         if (IsRunning != (Enabled && Node.ActiveInTree))
         {
             IsRunning = !IsRunning;
-            loop?.Changed();
+            if (IsRunning)
+            {
+                loop?.Join(this);
+            }
+
             Log.Shield(this, IsRunning ? static self => self.OnEnable() : static self => self.OnDisable());
         }
     }
@@ -101,10 +108,6 @@ public abstract class Component
         {
             started = true;
             Log.Shield(this, static self => self.OnStart());
-            if (!HasUpdates)
-            {
-                loop?.Changed();
-            }
         }
     }
 
@@ -151,7 +154,7 @@ public abstract class Component
     internal void Destroy()
     {
         IsDestroyed = true;
-        loop?.Changed();
+        loop?.NoteDestroyed();
         if (created)
         {
             Log.Shield(this, static self => self.OnDestroy());
@@ -169,22 +172,12 @@ public abstract class Component
     /// Called in every step while it runs. An override must not call this one, which only notes that it ran, so that the
     /// component is not called for its updates again.
     /// </summary>
-    protected virtual void OnUpdate() => NotePlain(PlainSteps.Update);
+    protected virtual void OnUpdate() => plainSteps |= PlainSteps.Update;
 
     /// <summary>Called after all updates, routines and tweens of the step. An override must not call this one, as above.</summary>
-    protected virtual void OnLateUpdate() => NotePlain(PlainSteps.LateUpdate);
+    protected virtual void OnLateUpdate() => plainSteps |= PlainSteps.LateUpdate;
 
     protected virtual void OnDisable() { }
-
-    /// <summary>Notes a step whose empty body ran; one that has neither step of its own leaves the steps' list at the next.</summary>
-    void NotePlain(PlainSteps step)
-    {
-        plainSteps |= step;
-        if (!HasUpdates)
-        {
-            loop?.Changed();
-        }
-    }
 
     protected virtual void OnDestroy() { }
 

@@ -2,49 +2,67 @@ namespace Kavar.Engine;
 
 /// <summary>
 /// Calls the living components in the order of their creation. The list may grow during any call.
-/// A screen holds many components, of which few run and fewer have updates: a step visits only those that have work in
-/// it, kept in a list of their own that is made again from all of them after any of them starts or stops running, or
-/// joins. A change made during a pass is seen by the rest of that pass, which then goes on over all of them.
+/// A screen holds many components, of which few run and fewer have updates: the steps call only those at work, kept in a
+/// list of their own in the same order. One joins it as it begins to run, in its place, so that a pass that has not yet
+/// come to that place calls it, as a pass over all of them would; those that have stopped or have no updates of their
+/// own leave it at the next step.
 /// </summary>
 sealed class ComponentLoop
 {
     readonly List<Component> components = [];
 
-    /// <summary>In the order of creation, those that were running when it was made and may have work in a step.</summary>
+    /// <summary>In the order of creation, those that may have work in a step: a start to make, or updates while they run.</summary>
     readonly List<Component> working = [];
 
-    long made, changes, workingMadeAt = -1;
+    long made;
+    bool anyDestroyed;
 
-    /// <summary>How many components the passes of the steps have visited, which a step at rest keeps few.</summary>
+    /// <summary>The place in <see cref="working"/> of the component that a pass is calling, or -1 between passes.</summary>
+    int calling = -1;
+
+    /// <summary>How many components the passes of the steps have called on, which a step at rest keeps few.</summary>
     internal long Visits { get; private set; }
 
     public void Add(Component component)
     {
         component.Order = ++made;
         components.Add(component);
-        Changed();
     }
 
-    /// <summary>A component has started or stopped running, or been destroyed: the list of those with work is made again.</summary>
-    public void Changed() => changes++;
+    /// <summary>A component has begun to run: it joins those at work, in its place by the order of creation.</summary>
+    public void Join(Component component)
+    {
+        if (component.IsAtWork)
+        {
+            return;
+        }
+
+        component.IsAtWork = true;
+        var (low, high) = (0, working.Count);
+        while (low < high)
+        {
+            var middle = (low + high) / 2;
+            (low, high) = working[middle].Order < component.Order ? (middle + 1, high) : (low, middle);
+        }
+
+        working.Insert(low, component);
+        if (low <= calling)
+        {
+            calling++;
+        }
+    }
+
+    public void NoteDestroyed() => anyDestroyed = true;
 
     public void Update()
     {
-        if (workingMadeAt != changes)
+        if (anyDestroyed)
         {
+            anyDestroyed = false;
             components.RemoveAll(static component => component.IsDestroyed);
-            working.Clear();
-            foreach (var component in components)
-            {
-                if (component.HasWorkInStep)
-                {
-                    working.Add(component);
-                }
-            }
-
-            workingMadeAt = changes;
         }
 
+        working.RemoveAll(static component => !(component.IsAtWork = component is { IsDestroyed: false, HasWorkInStep: true }));
         ForEach(static component => component.StartIfDue());
         ForEach(static component => component.RunUpdate(late: false));
     }
@@ -54,7 +72,7 @@ sealed class ComponentLoop
     {
         var soonest = double.PositiveInfinity;
         first = null;
-        foreach (var component in workingMadeAt == changes ? working : components)
+        foreach (var component in working)
         {
             if (!component.IsDestroyed && component.SecondsUntilDue is var due && due < soonest)
             {
@@ -71,68 +89,39 @@ sealed class ComponentLoop
 
     public void LateUpdate() => ForEach(static component => component.RunUpdate(late: true));
 
-    public void Pause(bool paused) => ForEach(components, 0, component => component.RunPause(paused));
+    public void Pause(bool paused)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed)
+            {
+                components[i].RunPause(paused);
+            }
+        }
+    }
 
-    public void Quit() => ForEach(components, 0, static component => component.RunQuit());
+    public void Quit()
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!components[i].IsDestroyed)
+            {
+                components[i].RunQuit();
+            }
+        }
+    }
 
-    /// <summary>
-    /// Calls those with work, while none has changed; from a change on, all those made after the last one called, among
-    /// which are any that began to run meanwhile.
-    /// </summary>
     void ForEach(Action<Component> call)
     {
-        if (workingMadeAt != changes)
-        {
-            ForEach(components, 0, call);
-            return;
-        }
-
-        for (var i = 0; i < working.Count; i++)
-        {
-            var component = working[i];
-            Visits++;
-            if (!component.IsDestroyed)
-            {
-                call(component);
-            }
-
-            if (workingMadeAt != changes)
-            {
-                ForEach(components, After(component), call);
-                return;
-            }
-        }
-    }
-
-    void ForEach(List<Component> among, int from, Action<Component> call)
-    {
-        for (var i = from; i < among.Count; i++)
+        for (calling = 0; calling < working.Count; calling++)
         {
             Visits++;
-            if (!among[i].IsDestroyed)
+            if (!working[calling].IsDestroyed)
             {
-                call(among[i]);
-            }
-        }
-    }
-
-    /// <summary>The place in the list of all that follows a component, which stands in it in the order of creation.</summary>
-    int After(Component component)
-    {
-        var (low, high) = (0, components.Count);
-        while (low < high)
-        {
-            var middle = (low + high) / 2;
-            if (components[middle].Order <= component.Order)
-            {
-                low = middle + 1;
-            }
-            else
-            {
-                high = middle;
+                call(working[calling]);
             }
         }
 
-        return low;
+        calling = -1;
     }
 }
