@@ -117,6 +117,9 @@ public sealed class Host : IDisposable
 
     internal ComponentLoop Components { get; } = new();
 
+    /// <summary>How many components the steps have called on so far, which a step of a still screen keeps to those at work.</summary>
+    public long ComponentVisits => Components.Visits;
+
     internal RoutineScheduler Routines { get; } = new();
 
     internal List<Tween> Tweens { get; } = [];

@@ -7,6 +7,7 @@ namespace Kavar.Engine;
 public abstract class Component
 {
     List<Routine>? routines;
+    ComponentLoop? loop;
     PlainSteps plainSteps;
     bool created;
     bool started;
@@ -28,6 +29,15 @@ public abstract class Component
     public bool IsRunning { get; private set; }
 
     public bool IsDestroyed { get; private set; }
+
+    /// <summary>Its place in the order of creation, in which the steps call the components.</summary>
+    internal long Order { get; set; }
+
+    /// <summary>Whether a step may have work for it: a start to make, or updates of its own while it runs.</summary>
+    internal bool HasWorkInStep => IsRunning && (!started || HasUpdates);
+
+    /// <summary>Whether it stands among the components that the steps call.</summary>
+    internal bool IsAtWork { get; set; }
 
     /// <summary>Its type and node, as a log names it.</summary>
     internal string Description => $"{GetType().Name} on '{Node.Name}'";
@@ -62,7 +72,8 @@ public abstract class Component
         if (!created && Node.InScene)
         {
             created = true;
-            Host.Current.Components.Add(this);
+            loop = Host.Current.Components;
+            loop.Add(this);
             Log.Shield(this, static self => self.OnCreate());
         }
     }
@@ -82,6 +93,11 @@ public abstract class Component
         if (IsRunning != (Enabled && Node.ActiveInTree))
         {
             IsRunning = !IsRunning;
+            if (IsRunning)
+            {
+                loop?.Join(this);
+            }
+
             Log.Shield(this, IsRunning ? static self => self.OnEnable() : static self => self.OnDisable());
         }
     }
@@ -138,6 +154,7 @@ public abstract class Component
     internal void Destroy()
     {
         IsDestroyed = true;
+        loop?.NoteDestroyed();
         if (created)
         {
             Log.Shield(this, static self => self.OnDestroy());

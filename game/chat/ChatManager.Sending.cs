@@ -6,6 +6,9 @@ public sealed partial class ChatManager
     public int CurrentChatSendCounter;
     public bool DontResetCounter;
 
+    /// <summary>The game's seconds at which the periods began to be counted, and the period of the last message counted.</summary>
+    (double From, long Counted) periods;
+
     /// <summary>The panel whose input the running countdown holds shut.</summary>
     Chat? limited;
 
@@ -22,6 +25,7 @@ public sealed partial class ChatManager
     /// </summary>
     public bool CountChannelMessage(Chat sender)
     {
+        ResetCounterInNewPeriod();
         CurrentChatSendCounter++;
         if (CurrentChatSendCounter <= ChatSendCounter || sender.isChatAdmin || IsLocalAdmin)
         {
@@ -68,16 +72,21 @@ public sealed partial class ChatManager
         }
     }
 
-    /// <summary>At the end of every period the count starts again, unless a countdown holds it.</summary>
-    IEnumerator<Wait> ResetSendCounterEveryPeriod()
+    /// <summary>The periods are counted from now on.</summary>
+    void StartSendPeriods() => periods = (Time.Elapsed, 0);
+
+    /// <summary>
+    /// At the end of every period the count starts again, unless a countdown holds it. It is done when the next message
+    /// is counted, so that no timer wakes a chat at rest at every period's end.
+    /// </summary>
+    void ResetCounterInNewPeriod()
     {
-        while (true)
+        var period = (long)Math.Floor((Time.Elapsed - periods.From) / Math.Max(1, ChatSendDelay));
+        if (period != periods.Counted && !DontResetCounter)
         {
-            yield return Wait.Seconds(ChatSendDelay);
-            if (!DontResetCounter)
-            {
-                CurrentChatSendCounter = 0;
-            }
+            CurrentChatSendCounter = 0;
         }
+
+        periods.Counted = period;
     }
 }

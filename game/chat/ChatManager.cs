@@ -80,7 +80,7 @@ public sealed partial class ChatManager : NuvioNetworkChatCallbacksListener
             SetAdminPinImage();
             SetAdminClanPinImage();
             HideSendLimitNotice();
-            StartRoutine(ResetSendCounterEveryPeriod());
+            StartSendPeriods();
         }
         catch (Exception exception)
         {

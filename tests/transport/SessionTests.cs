@@ -92,29 +92,26 @@ public sealed class SessionTests : IDisposable
     }
 
     /// <summary>
-    /// The owner is told of the ping only when it changes, so that a loop that sleeps is not woken by a steady link, while
-    /// the pings themselves go at the interval that the server gave.
+    /// A ping and its answer stay on the link's threads, steady or changed, so that a loop that sleeps is not woken by
+    /// them; the pings go at the interval that the server gave, and the owner reads the smoothed round trip when it looks.
     /// </summary>
     [Fact]
-    public void A_steady_ping_tells_the_owner_nothing_and_a_changed_one_tells_it_once()
+    public void Pings_go_at_the_interval_and_their_answers_call_the_owner_for_nothing()
     {
         Connect();
+        var sends = _owner.Main.Sends;
         _clock.Advance(1000);
-        for (var answered = 0; answered < 5; answered++)
+        foreach (var roundTrip in new[] { 50, 50, 150, 10, 400 })
         {
             var ping = PacketsConverterUtil.Read<MirrorPacket>(_transport.Sent[^1].Payload)!;
-            _clock.Advance(50);
+            _clock.Advance(roundTrip);
             _transport.Receive(Mirror, ping);
-            _clock.Advance(950);
+            _clock.Advance(1000 - roundTrip);
         }
 
         Assert.Equal(6, _transport.Sent.Count(envelope => envelope.Action == Mirror));
-        Assert.Empty(_owner.Pings);
-
-        var slow = PacketsConverterUtil.Read<MirrorPacket>(_transport.Sent[^1].Payload)!;
-        _clock.Advance(150);
-        _transport.Receive(Mirror, slow);
-        Assert.Equal([(short)70], _owner.Pings);
+        Assert.Equal(sends, _owner.Main.Sends);
+        Assert.Equal(126, Session.GetPing());
     }
 
     [Fact]

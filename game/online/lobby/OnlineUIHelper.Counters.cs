@@ -23,6 +23,15 @@ public sealed partial class OnlineUIHelper
     /// <summary>What the ping labels show now.</summary>
     public static string? ShownPing { get; private set; }
 
+    /// <summary>
+    /// A ping label moves in steps of so many milliseconds: a smaller change, which a link's jitter makes at nearly every
+    /// answer, would draw a frame of a still lobby for a figure that tells the player nothing new.
+    /// </summary>
+    public const int PingStep = 10;
+
+    /// <summary>The realtime ping as its labels show it, or null before they show one.</summary>
+    static int? shownPingValue;
+
     Routine? C_InfoPopup;
 
     /// <summary>
@@ -31,7 +40,10 @@ public sealed partial class OnlineUIHelper
     /// </summary>
     public static void SetPing(int ping)
     {
-        var (text, color) = PingLook(ping, OnlineGameHelper.Instance?.warningPing ?? 400, OnlineGameHelper.Instance?.errorPing ?? 800);
+        var (warning, error) = (OnlineGameHelper.Instance?.warningPing ?? 400, OnlineGameHelper.Instance?.errorPing ?? 800);
+        ping = PingToShow(shownPingValue, ping, warning, error);
+        shownPingValue = ping;
+        var (text, color) = PingLook(ping, warning, error);
         if (!NuvioNetworkRealTime.IsConnected && !NuvioNetworkChat.CanChat)
         {
             (text, color) = (NoPing, (Color?)null);
@@ -67,6 +79,16 @@ public sealed partial class OnlineUIHelper
         _ when ping <= errorPing => (ping.ToString(CultureInfo.InvariantCulture), new Color(255, 235, 4)),
         _ => (ping.ToString(CultureInfo.InvariantCulture), new Color(255, 0, 0)),
     };
+
+    /// <summary>
+    /// The ping that a label showing one should show for a new one: the new one, unless both are readings that lie
+    /// within a <see cref="PingStep"/> of each other in the same colour, when the label keeps what it shows.
+    /// </summary>
+    public static int PingToShow(int? shown, int ping, int warningPing, int errorPing) =>
+        shown is >= 0 and var kept && ping >= 0 && Math.Abs(ping - kept) < PingStep
+        && PingLook(kept, warningPing, errorPing).Color == PingLook(ping, warningPing, errorPing).Color
+            ? kept
+            : ping;
 
     /// <summary>The players online, on the table's counter, and on the lobby's while no legacy map keeps its own count there.</summary>
     public static void SetAllPlayersUI(int players, int rooms)

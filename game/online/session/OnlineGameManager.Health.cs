@@ -40,7 +40,7 @@ public sealed partial class OnlineGameManager
         var key = PingKey;
         if (pingLook?.Key != key)
         {
-            (mPingStr, var look) = PingLook(ping);
+            (mPingStr, var look) = PingLook(key.Reach);
             pingLook = (key, look);
         }
 
@@ -143,8 +143,14 @@ public sealed partial class OnlineGameManager
         UIManager.instance.GoToMainMenu();
     }
 
-    /// <summary>The legacy ping and the limits, as its look is looked up by.</summary>
-    (int Reach, int Warning, int Error) PingKey => (float.IsFinite(NuvioServer.Ping) ? (int)NuvioServer.Ping : -1, warningPing, errorPing);
+    /// <summary>
+    /// The legacy ping as its label shows it, in steps as the realtime one's, and the limits, as its look is looked up by.
+    /// A reading out of reach shows as it is.
+    /// </summary>
+    (int Reach, int Warning, int Error) PingKey =>
+        (float.IsFinite(NuvioServer.Ping) && NuvioServer.Ping is >= 0 and <= OutOfReach
+            ? OnlineUIHelper.PingToShow(pingLook?.Key.Reach, (int)NuvioServer.Ping, warningPing, errorPing)
+            : float.IsFinite(NuvioServer.Ping) ? (int)NuvioServer.Ping : -1, warningPing, errorPing);
 
     /// <summary>
     /// Its update watches a connection, which a network thread changes through a call to the main thread, and the ping,

@@ -14,11 +14,21 @@ public sealed record NuvioTimer(
     public int timeRemain { get; set; } = timerDuration;
 }
 
-/// <summary>Drives every countdown from one tick a second. Time spent paused is taken off at the next tick.</summary>
+/// <summary>
+/// Drives every countdown from one tick a second while a countdown shows on labels, and otherwise from one tick at the end
+/// of the first, so that a screen with countdowns that nothing shows sleeps until one is due. Time spent paused is taken
+/// off at the next tick. Ticks end with the last countdown.
+/// </summary>
 public sealed class TimeManager : Component
 {
     readonly List<NuvioTimer> timers = [];
     Routine? ticking;
+
+    /// <summary>
+    /// When the tick under way began, in the game's seconds, how many seconds it counts, and how many of those have been
+    /// taken off already.
+    /// </summary>
+    (double From, int Seconds, int Counted) tick;
 
     /// <summary>The date that the steps had reached when the game paused. A desktop learns of a pause only when it is over.</summary>
     DateTime lasPausedtime;
@@ -50,16 +60,38 @@ public sealed class TimeManager : Component
 
     public void AddTimer(NuvioTimer timer)
     {
+        // A tick that waits for the end of a countdown longer than this one's first second gives way to ticks that count
+        // this one too, after the whole seconds that it has waited are taken off the others.
+        var (waiting, wasTicking) = (ticking, ticking is { IsRunning: true });
+        if (CatchUp())
+        {
+            waiting!.Stop();
+        }
+
         timers.Add(timer);
         Log.Info($"AddTimer: ({timer.timerName}) Added, duration: {timer.timerDuration} count : {timers.Count}");
-        ticking ??= StartRoutine(TickForEver());
+        if (ticking is not { IsRunning: true })
+        {
+            // A pause while no countdown ran counts for none.
+            if (!wasTicking)
+            {
+                _ = PauseTime;
+            }
+
+            ticking = StartRoutine(Tick());
+        }
     }
 
     /// <summary>The first running countdown of that name.</summary>
-    public NuvioTimer? FindTimer(string timerName) => timers.Find(timer => timer.timerName == timerName);
+    public NuvioTimer? FindTimer(string timerName)
+    {
+        CatchUp();
+        return timers.Find(timer => timer.timerName == timerName);
+    }
 
     public void RemoveTimer(string timerName, bool onGoing, bool onDone)
     {
+        CatchUp();
         if (timers.Find(timer => timer.timerName == timerName) is not { } found)
         {
             Log.Info($"RemoveTimer: There is no timer with this name = {timerName} .");
@@ -74,6 +106,7 @@ public sealed class TimeManager : Component
 
     public void CallOngoings()
     {
+        CatchUp();
         LastGameTime = Time.Now;
         timers.ToList().ForEach(timer => timer.onGoing?.Invoke(timer.timeRemain));
     }
@@ -95,12 +128,40 @@ public sealed class TimeManager : Component
 
     protected override void OnQuit() => CallOngoings();
 
-    IEnumerator<Wait> TickForEver()
+    /// <summary>Whether a countdown shows on a label, which then changes every second.</summary>
+    static bool IsShown(NuvioTimer timer) => timer.ui_timers?.Any(label => label is not null) == true;
+
+    IEnumerator<Wait> Tick()
     {
-        while (true)
+        while (timers.Count > 0)
         {
-            yield return Wait.Seconds(1);
-            var seconds = 1 + PauseTime;
+            tick = (Time.Elapsed, timers.Exists(IsShown) ? 1 : Math.Max(1, timers.Min(timer => timer.timeRemain)), 0);
+            yield return Wait.Seconds(tick.Seconds);
+            TickAll(tick.Seconds - tick.Counted + PauseTime);
+        }
+    }
+
+    /// <summary>
+    /// Takes off the whole seconds that a tick of several has waited so far, for a countdown read or changed meanwhile;
+    /// tells whether such a tick is under way.
+    /// </summary>
+    bool CatchUp()
+    {
+        if (ticking is not { IsRunning: true } || tick.Seconds <= 1)
+        {
+            return false;
+        }
+
+        var due = Math.Min((int)(Time.Elapsed - tick.From), tick.Seconds) - tick.Counted;
+        tick.Counted += Math.Max(due, 0);
+        TickAll(due);
+        return true;
+    }
+
+    void TickAll(int seconds)
+    {
+        if (seconds > 0)
+        {
             timers.ToList().ForEach(timer => Tick(timer, seconds));
             timers.RemoveAll(timer => timer.timeRemain < 1);
         }

@@ -17,6 +17,30 @@ public class LifeCycleTests
         AssertCalls("b.enable b.start a.update b.update c.update a.late b.late c.late");
     }
 
+    /// <summary>
+    /// A screen holds many components, most of them hidden or without updates of their own: a step calls on those at work,
+    /// and one that a step's update shows or hides, before or after the one at work, keeps its place in the order.
+    /// </summary>
+    [Fact]
+    public void A_step_calls_only_the_components_at_work_and_in_their_order_when_one_shows_or_hides_another()
+    {
+        var (early, late) = (Spied("e").Hidden(), Spied("l").Hidden());
+        Node[] rest =
+            [.. Enumerable.Range(0, 300).Select(_ => new Node { new Plain() }), .. Enumerable.Range(0, 300).Select(_ => Spied("h").Hidden())];
+        var toggles = new Hooks { Updated = () => (early.Active, late.Active) = (!early.Active, !late.Active) };
+        using var stage = Started(new Node { early, Spied("a"), new Node("t") { toggles }.Hidden(), late, new Node { rest } });
+        stage.Step();
+        calls.Clear();
+        var before = stage.Host.ComponentVisits;
+        stage.Step(10);
+        Assert.InRange(stage.Host.ComponentVisits - before, 30, 40);
+        AssertCalls(string.Join(' ', Enumerable.Repeat("a.update a.late", 10)));
+
+        toggles.Node.Active = true;
+        stage.Step(2);
+        AssertCalls("a.update e.enable l.enable a.late e.start l.start e.update a.update e.disable l.disable a.late");
+    }
+
     [Fact]
     public void Hiding_a_parent_or_disabling_a_component_stops_updates_without_a_second_start()
     {
@@ -150,6 +174,9 @@ public class LifeCycleTests
         Assert.Equal(expected, string.Join(' ', calls));
         calls.Clear();
     }
+
+    /// <summary>A component with no updates of its own.</summary>
+    sealed class Plain : Component;
 
     sealed class Spy(List<string> calls) : Component
     {

@@ -8,6 +8,20 @@ namespace Kavar.Tests.Chat;
 /// </summary>
 public sealed class ChatRestTests
 {
+    /// <summary>The send limit's periods are counted at each message, so that no period's end wakes a still screen.</summary>
+    [Fact]
+    public void The_send_count_starts_again_each_period_and_no_period_wakes_the_loop()
+    {
+        using var game = Playing.AtMenu();
+        var (manager, sender) = (ChatManager.Instance, new Chats.Chat());
+        Assert.All(Enumerable.Range(0, ChatManager.ChatSendCounter), _ => Assert.True(manager.CountChannelMessage(sender)));
+        game.Advance(ChatManager.ChatSendDelay);
+        Assert.All(Enumerable.Range(0, ChatManager.ChatSendCounter), _ => Assert.True(manager.CountChannelMessage(sender)));
+
+        game.Capture().Dispose();
+        Assert.True(game.Host.IdleSeconds() > ChatManager.ChatSendDelay, "the menu is woken at the end of each of the chat's periods");
+    }
+
     [Fact]
     public void A_still_chat_binds_no_row_and_lets_the_loop_sleep()
     {

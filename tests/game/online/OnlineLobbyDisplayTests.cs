@@ -33,6 +33,18 @@ public sealed class OnlineLobbyDisplayTests
         Assert.Equal(expected, color);
     }
 
+    /// <summary>A ping label keeps its figure through a link's jitter, and follows a change of a step, of colour or of reach.</summary>
+    [Theory]
+    [InlineData(null, 4, 4)]
+    [InlineData(4, 13, 4)]
+    [InlineData(13, 4, 13)]
+    [InlineData(4, 14, 14)]
+    [InlineData(396, 401, 401)]
+    [InlineData(-1, 3, 3)]
+    [InlineData(3, -1, -1)]
+    public void A_ping_label_moves_in_steps_unless_its_colour_or_reach_changes(int? shown, int ping, int expected) =>
+        Assert.Equal(expected, OnlineUIHelper.PingToShow(shown, ping, warningPing: 400, errorPing: 800));
+
     [Fact]
     public void The_rooms_a_player_may_join_come_most_waiting_first_and_an_unreadable_one_is_skipped_alone()
     {

@@ -40,6 +40,32 @@ public class UtilityTests
         Assert.Equal((1, 65, "01m:05"), (completed, left, label.Text));
     }
 
+    /// <summary>
+    /// A countdown that no label shows is ticked at its end alone, so that the loop sleeps until then; read or joined by
+    /// another meanwhile, it has the seconds that went by taken off, and a shown one brings back a tick a second.
+    /// </summary>
+    [Fact]
+    public void A_countdown_that_nothing_shows_sleeps_to_its_end_and_is_read_to_the_second()
+    {
+        using var game = Playing.AtMenu();
+        var timers = TimeManager.instance;
+        var (completed, label) = (0, new Label("", "", Theme.Body));
+        timers.AddTimer(new("unseen", 100, onComplete: () => completed++));
+        game.Advance(8);
+        Assert.Equal(92, timers.FindTimer("unseen")!.timeRemain);
+        game.Capture().Dispose();
+        Assert.InRange(game.Host.IdleSeconds(), 30, 93);
+
+        timers.AddTimer(new("shown", 5, ui_timers: [label]));
+        game.Advance(3.5);
+        Assert.Equal((89, "2"), (timers.FindTimer("unseen")!.timeRemain, label.Text));
+        game.Capture().Dispose();
+        Assert.InRange(game.Host.IdleSeconds(), 0, 1);
+
+        game.Advance(90);
+        Assert.Equal((1, "0", null), (completed, label.Text, timers.FindTimer("unseen")));
+    }
+
     [Theory]
     [InlineData(0.5f)]
     [InlineData(10)]

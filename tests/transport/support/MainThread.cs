@@ -13,6 +13,9 @@ internal sealed class MainThread : SynchronizationContext, IDisposable
 
     public bool HasWaitingSend => _waiting.Count > 0;
 
+    /// <summary>How many calls have been sent to this thread, from it or from others: each would wake a loop that sleeps.</summary>
+    public int Sends { get; private set; }
+
     /// <summary>Makes something with this as the thread's context, for it to capture.</summary>
     public T Capture<T>(Func<T> make)
     {
@@ -30,6 +33,8 @@ internal sealed class MainThread : SynchronizationContext, IDisposable
 
     public override void Send(SendOrPostCallback d, object? state)
     {
+        lock (_waiting)
+            Sends++;
         if (Thread.CurrentThread == _thread)
         {
             d(state);

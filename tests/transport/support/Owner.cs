@@ -9,7 +9,6 @@ internal sealed class Owner : IDisposable
         Session.OnLogReceived += (_, record) => Logs.Add(record);
         Session.OnNewClientTokenReceived += (_, token) => Tokens.Add(token);
         Session.OnPacketReceived += (_, envelope) => Envelopes.Add(envelope);
-        Session.OnPingChanged += (_, ping) => Pings.Add(ping);
         Session.OnPlayerStateChanged += (_, change) =>
         {
             States.Add(change);
@@ -25,7 +24,6 @@ internal sealed class Owner : IDisposable
     public List<string?> Tokens { get; } = [];
     public List<NuvioNetworkOutgoingPacket> Envelopes { get; } = [];
     public List<PlayerStateChange> States { get; } = [];
-    public List<short> Pings { get; } = [];
 
     public int Connects => States.Count(change => change.State == PlayerState.Connected);
 

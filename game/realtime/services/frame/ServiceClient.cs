@@ -32,12 +32,11 @@ public abstract class ServiceClient(string service, Type facade) : Component
     public bool IsConnected => IsAvailable && CurrentState == PlayerState.Connected;
 
     /// <summary>
-    /// The link's smoothed round trip in milliseconds, or -1 without a link, as the main thread was last told: it changes
-    /// only with a call from the link, which wakes a loop that sleeps, so that nothing needs to read it at a pace.
+    /// The link's smoothed round trip in milliseconds, or -1 without a link, as it stands: the link keeps it on its own
+    /// threads and calls the main thread for none, so that a still screen sleeps through the pings. A label of it is
+    /// brought up to date whenever the loop steps.
     /// </summary>
-    public short Ping => Connection is null ? (short)-1 : ping;
-
-    short ping = -1;
+    public short Ping => Connection?.GetPing() ?? -1;
 
     protected virtual bool UsesEncryption => true;
 
@@ -207,7 +206,6 @@ public abstract class ServiceClient(string service, Type facade) : Component
         Connection.OnPacketReceived += OnPacketReceived;
         Connection.OnPlayerStateChanged += OnStateEvent;
         Connection.OnLogReceived += OnLogReceived;
-        Connection.OnPingChanged += OnPingEvent;
         Connection.PlayerId = playerId;
         OnOpened(Connection);
         MainThreadDispatchHelper = new MainThreadDispatcher();
@@ -234,11 +232,8 @@ public abstract class ServiceClient(string service, Type facade) : Component
         });
     }
 
-    void OnPingEvent(object? sender, short changed) => ping = changed;
-
     void OnStateEvent(object? sender, PlayerStateChange change)
     {
-        ping = Connection?.GetPing() ?? -1;
         if (change.State == PlayerState.Connected)
         {
             Connection?.IsReady = true;
@@ -259,8 +254,6 @@ public abstract class ServiceClient(string service, Type facade) : Component
         connection.OnPacketReceived -= OnPacketReceived;
         connection.OnPlayerStateChanged -= OnStateEvent;
         connection.OnLogReceived -= OnLogReceived;
-        connection.OnPingChanged -= OnPingEvent;
-        ping = -1;
         if (lingerFor > TimeSpan.Zero)
         {
             DisposeLater(connection, lingerFor);

@@ -24,17 +24,13 @@ internal sealed class PingUtil : IDisposable
 
     public void Start() => _timer.Repeat(_interval);
 
-    /// <summary>Takes a round trip into the smoothed one; tells whether that changed, as only a change is worth telling the owner.</summary>
-    public bool AddSample(long arrivedAt, long sentAt)
+    /// <summary>Takes a round trip into the smoothed one.</summary>
+    public void AddSample(long arrivedAt, long sentAt)
     {
         lock (_gate)
         {
-            if (_lastPing == Stopped)
-                return false;
-
-            var last = _lastPing;
-            _lastPing = (short)Math.Min(Math.Abs((float)(arrivedAt - sentAt)) * 0.2f + _lastPing * 0.8f, short.MaxValue);
-            return _lastPing != last;
+            if (_lastPing != Stopped)
+                _lastPing = (short)Math.Min(Math.Abs((float)(arrivedAt - sentAt)) * 0.2f + _lastPing * 0.8f, short.MaxValue);
         }
     }
 

@@ -90,11 +90,11 @@ public sealed partial class ZeltConnection
         SendOp(OutgoingPacketActions.Mirror, ping, SendType.Reliable, isInternal: true);
     }
 
+    /// <summary>Stays on the receiving thread: the owner reads the ping when it looks, so that a ping never wakes its loop.</summary>
     private void OnPingReply(NuvioNetworkOutgoingPacket envelope)
     {
         NoteSignOfLife();
-        if (_pingUtil is { } ping && ping.AddSample(NowUnix, ParseUnix(envelope.ToPingPacket()?.CustomData, "ping reply")))
-            Raise(() => OnPingChanged?.Invoke(this, ping.LastPing));
+        _pingUtil?.AddSample(NowUnix, ParseUnix(envelope.ToPingPacket()?.CustomData, "ping reply"));
     }
 
     private static long ParseUnix(string? text, string what) =>

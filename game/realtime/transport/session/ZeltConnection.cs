@@ -63,12 +63,6 @@ public sealed partial class ZeltConnection : IDisposable
     public Func<NuvioNetworkOutgoingPacket, bool>? TakesOnArrival { get; set; }
     public event EventHandler<PlayerStateChange>? OnPlayerStateChanged;
 
-    /// <summary>
-    /// The smoothed round trip has changed, after a ping's answer. An owner that shows or weighs the ping waits for this
-    /// instead of reading it at a pace: a steady link raises nothing.
-    /// </summary>
-    public event EventHandler<short>? OnPingChanged;
-
     public LogType LogType { get; }
     public ConnectionProtocol ConnectionProtocol { get; }
     public int AppVersion { get; }
@@ -103,7 +97,10 @@ public sealed partial class ZeltConnection : IDisposable
 
     public bool IsAvailable() => _connection?.IsConnected() ?? false;
 
-    /// <summary>The smoothed round trip in milliseconds, or -1 while not connected.</summary>
+    /// <summary>
+    /// The smoothed round trip in milliseconds, or -1 while not connected, from any thread. Nothing tells the owner of a new
+    /// one: a ping goes and is answered on the network's threads alone, and the owner reads this when it looks.
+    /// </summary>
     public short GetPing() => _pingUtil?.LastPing ?? -1;
 
     public long GetPacketLost() => _connection?.GetPacketLost() ?? -1;
