@@ -94,20 +94,28 @@ sealed class ScreenBench
         Console.WriteLine($"bare program     median {bare.Median:0.0} ms, 99th percentile {bare.High:0.0} ms");
         Console.WriteLine($"managed memory   {early:0.0} MB after {EarlyRounds} {RoundsAre}, {late:0.0} MB {lateRead} ({(late / early) - 1:+0.0 %;-0.0 %})"
             + (ThenRead is null ? "" : $", {megabytes[^1]:0.0} MB after {ThenRead}"));
-        if (Floor)
+        Verdicts(Name, (median, high), Floor ? floor : null, bare, RoundsAre, $"managed memory, {(RoundsAre == "rounds" ? "flinging" : RoundsAre)}", (early, late));
+    }
+
+    /// <summary>The closing lines: the frames beside their floor where it was drawn, and beside the bare program's; the memory from early to late.</summary>
+    static void Verdicts(
+        string name, (double Median, double High) frames, (double Median, double High)? floor, (double Median, double High) bare, string times,
+        string memory, (double Early, double Late) megabytes)
+    {
+        if (floor is { } least)
         {
             // The graphics driver draws on this computer's processors, which the other programs share: the floor is drawn
             // by the same driver at the same time, so that what the screen adds to its drawing stands apart from the load.
             Console.WriteLine("Beside the floor of the same frames, within the offline table's limits:");
-            Reference.Compare($"{Name} median", median, floor.Median, 1.25, "ms");
-            Reference.Compare($"{Name} 99th percentile", high, floor.High, 1.25, "ms");
+            Reference.Compare($"{name} median", frames.Median, least.Median, 1.25, "ms");
+            Reference.Compare($"{name} 99th percentile", frames.High, least.High, 1.25, "ms");
         }
 
         Console.WriteLine("Beside the bare program, on OpenGL, within the offline table's limits:");
-        Reference.Compare($"{Name} median", median, bare.Median, 1.25, "ms");
-        Reference.Compare($"{Name} 99th percentile", high, bare.High, 1.25, "ms");
-        Console.WriteLine($"Memory from the early {RoundsAre} to the last:");
-        Reference.Compare($"managed memory, {(RoundsAre == "rounds" ? "flinging" : RoundsAre)}", late, early, 1.1, "MB");
+        Reference.Compare($"{name} median", frames.Median, bare.Median, 1.25, "ms");
+        Reference.Compare($"{name} 99th percentile", frames.High, bare.High, 1.25, "ms");
+        Console.WriteLine($"Memory from the early {times} to the last:");
+        Reference.Compare(memory, megabytes.Late, megabytes.Early, 1.1, "MB");
     }
 
     /// <summary>
@@ -164,14 +172,7 @@ sealed class ScreenBench
             late = GC.GetTotalMemory(forceFullCollection: true) / 1e6;
             Console.WriteLine(
                 $"managed memory   {earlyMegabytes:0.0} MB after {early} {times}, {late:0.0} MB after {all} ({(late / earlyMegabytes) - 1:+0.0 %;-0.0 %})");
-            Console.WriteLine("Beside the floor of the same frames, within the offline table's limits:");
-            Reference.Compare($"{name} median", median, floor.Median, 1.25, "ms");
-            Reference.Compare($"{name} 99th percentile", high, floor.High, 1.25, "ms");
-            Console.WriteLine("Beside the bare program, on OpenGL, within the offline table's limits:");
-            Reference.Compare($"{name} median", median, bare.Median, 1.25, "ms");
-            Reference.Compare($"{name} 99th percentile", high, bare.High, 1.25, "ms");
-            Console.WriteLine($"Memory from the early {times} to the last:");
-            Reference.Compare(memory, late, earlyMegabytes, 1.1, "MB");
+            Verdicts(name, (median, high), floor, bare, times, memory, (earlyMegabytes, late));
         }
     }
 }
