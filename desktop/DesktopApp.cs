@@ -205,7 +205,8 @@ public static class DesktopApp
                 host.Step();
             }
 
-            host.NoteStepped(window.Present(host));
+            var drew = window.Present(host);
+            host.NoteStepped(drew);
             if (firstStep)
             {
                 firstStep = false;

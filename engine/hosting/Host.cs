@@ -241,9 +241,9 @@ public sealed class Host : IDisposable
 
     /// <summary>
     /// In a debug build, notes why a rest that was to last so many seconds, as <see cref="IdleSeconds"/> allowed and the
-    /// loop cut short, has ended: the step that follows is counted under that reason.
+    /// loop cut short, has ended: the step that follows is counted under that reason. Not left out of a release build's
+    /// callers, as a conditional method is with its arguments: they are the loop's own work.
     /// </summary>
-    [Conditional("DEBUG")]
     public void NoteRestEnded(double planned, bool timedOut)
     {
 #if DEBUG
@@ -254,9 +254,8 @@ public sealed class Host : IDisposable
 
     /// <summary>
     /// In a debug build, counts a step of the loop under what it was for, and whether it drew a frame, and writes the
-    /// counts to the log every few seconds.
+    /// counts to the log every few seconds. Like <see cref="NoteRestEnded"/>, it stays in a release build's callers.
     /// </summary>
-    [Conditional("DEBUG")]
     public void NoteStepped(bool drew)
     {
 #if DEBUG
