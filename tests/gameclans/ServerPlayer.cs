@@ -3,7 +3,7 @@ using System.Net.Http;
 namespace Kavar.Tests.Clans;
 
 /// <summary>A player whom the local server knows by a token, for a test to act as beside the game or without one.</summary>
-sealed record ServerPlayer(HttpClient Http, string Token, string Id)
+sealed partial record ServerPlayer(HttpClient Http, string Token, string Id)
 {
     static string ProductToken =>
         Json.ParseObject(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/settings/NuvioServicesSetting.json")))!.Text("productToken")!;

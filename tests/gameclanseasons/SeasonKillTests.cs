@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Net.Http;
 using Kavar.LocalServer;
+using Kavar.Tests.Clans;
 using static Kavar.Tests.ClanSeasons.SeasonSteps;
 
 namespace Kavar.Tests.ClanSeasons;

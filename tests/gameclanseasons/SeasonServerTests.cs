@@ -2,6 +2,8 @@ using System.Net.Http;
 using Kavar.LocalServer;
 using Kavar.LocalServer.Clans;
 
+using Kavar.Tests.Clans;
+
 namespace Kavar.Tests.ClanSeasons;
 
 /// <summary>

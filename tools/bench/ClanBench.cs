@@ -52,7 +52,7 @@ static class ClanBench
         game.Advance(1);
     }
 
-    static void Fling(Driver game, ListView list)
+    internal static void Fling(Driver game, ListView list)
     {
         foreach (var direction in new[] { 1, -1 })
         {
