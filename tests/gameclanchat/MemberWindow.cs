@@ -1,5 +1,6 @@
 using Kavar.Chats;
 using Kavar.Clans;
+using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.ClanChat;
 
@@ -19,37 +20,28 @@ static class MemberWindow
     public const string Greeting = "Hello from Sara";
     public const string Answer = "سلام سارا";
 
-    public static void Run(string[] args)
+    public static void Run(string[] args) => WindowScript.Run(args[2], log =>
     {
-        using var log = new StreamWriter(args[2], append: true) { AutoFlush = true };
-        try
+        using var game = Driver.Start(new() { ServerUrl = args[0], Profile = args[1], Seed = 6, Settings = Playing.Regular(("level", 60), ("name", args[4] == "admin" ? "Reza" : "Sara")) })
+            .WaitForMenu();
+        game.Advance(2);
+        game.KeepToRealTime();
+        log.WriteLine($"{Id} {Keys.ClientId.Value}");
+        if (args[4] == "admin")
         {
-            using var game = Driver.Start(new() { ServerUrl = args[0], Profile = args[1], Seed = 6, Settings = Playing.Regular(("level", 60), ("name", args[4] == "admin" ? "Reza" : "Sara")) })
-                .WaitForMenu();
-            game.Advance(2);
-            game.KeepToRealTime();
-            log.WriteLine($"{Id} {Keys.ClientId.Value}");
-            if (args[4] == "admin")
-            {
-                ReadAsAdmin(game, args[2], args[3], log);
-            }
-            else
-            {
-                Talk(game, args[2], args[3], log);
-            }
+            ReadAsAdmin(game, args[2], args[3], log);
         }
-        catch (Exception failure)
+        else
         {
-            log.WriteLine(failure.ToString());
-            throw;
+            Talk(game, args[2], args[3], log);
         }
-    }
+    });
 
     static Chat ClanChat => ClansManager.instance.chat!;
 
     static void Talk(Driver game, string path, string shots, StreamWriter log)
     {
-        Await(game, path, ClanChatWindowsTests.ClanMade);
+        WindowScript.Await(game, path, ClanChatWindowsTests.ClanMade);
         Steps.OpenTab(game, "myClanTab");
         game.WaitUntil(() => ChatManager.ClientCanChat && ClanChat.channelName != "", seconds: 60, what: "the chat");
         game.Advance(2);
@@ -59,7 +51,7 @@ static class MemberWindow
         }
 
         log.WriteLine(Hidden);
-        Await(game, path, ClanChatWindowsTests.LevelReached);
+        WindowScript.Await(game, path, ClanChatWindowsTests.LevelReached);
         game.Key(Key.Escape);
         game.Advance(0.5);
         Steps.OpenTab(game, "myClanTab");
@@ -77,7 +69,7 @@ static class MemberWindow
 
     static void ReadAsAdmin(Driver game, string path, string shots, StreamWriter log)
     {
-        Await(game, path, ClanChatWindowsTests.Removed);
+        WindowScript.Await(game, path, ClanChatWindowsTests.Removed);
         game.Restart();
         game.WaitForMenu();
         game.KeepToRealTime();
@@ -93,7 +85,4 @@ static class MemberWindow
 
     public static Chat.MessageData? Find(string text) =>
         ClanChat.GetMessageData(GlobalChatType.Public).FindLast(entry => entry.Message.Message == text);
-
-    static void Await(Driver game, string path, string mark) => game.WaitUntil(
-        () => File.Exists(Path.Combine(Path.GetDirectoryName(path)!, mark)), seconds: 240, what: $"the mark '{mark}'");
 }
