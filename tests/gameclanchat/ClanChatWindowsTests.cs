@@ -1,6 +1,7 @@
 using Kavar.Chats;
 using Kavar.Clans;
 using Kavar.LocalServer;
+using Kavar.Tests.Clans;
 using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.ClanChat;
@@ -45,19 +46,19 @@ public sealed class ClanChatWindowsTests : IDisposable
         Server.AppConfig.SetData("chat_admins", new JsonArray(adminId));
         member.Mark(ClanMade);
 
-        Steps.OpenTab(game, "myClanTab");
+        ClanSteps.OpenTab(game, "myClanTab");
         game.WaitUntil(() => ChatManager.ClientCanChat && ClanChat.channelName == clan + "-chat", seconds: 60, what: "the chat");
         game.Advance(2);
         Assert.False(ClanChat.Node.ActiveInTree);
-        Steps.Shoot(game, shots, "creator-below-chat-level-fa.png");
+        ClanSteps.Shoot(game, shots, "creator-below-chat-level-fa.png");
         member.Await(MemberWindow.Hidden);
 
         Server.Clans.Set(clan, level: ClansManager.instance.minimumlChatLevel);
         game.Key(Key.Escape);
         game.Advance(0.5);
-        Steps.OpenTab(game, "myClanTab");
+        ClanSteps.OpenTab(game, "myClanTab");
         game.WaitUntil(() => ClanChat.Node.ActiveInTree, seconds: 60, what: "the chat at its level");
-        Steps.Shoot(game, shots, "creator-clan-page-chat-fa.png");
+        ClanSteps.Shoot(game, shots, "creator-clan-page-chat-fa.png");
         member.Mark(LevelReached);
 
         game.Tap("openChat");
@@ -70,7 +71,7 @@ public sealed class ClanChatWindowsTests : IDisposable
         Assert.True(ClanChat.isChatAdmin);
         ClanChat.list.CellAt(ClanChat.GetMessageData(GlobalChatType.Public).IndexOf(greeting))!.Get<ChatObject>()!.Remove();
         game.WaitUntil(() => greeting.isRemoved, seconds: 60, what: "the removal");
-        Steps.Shoot(game, shots, "creator-removed-fa.png");
+        ClanSteps.Shoot(game, shots, "creator-removed-fa.png");
         admin.Mark(Removed);
 
         member.Await(MemberWindow.Seen);

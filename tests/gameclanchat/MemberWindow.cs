@@ -1,5 +1,6 @@
 using Kavar.Chats;
 using Kavar.Clans;
+using Kavar.Tests.Clans;
 using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.ClanChat;
@@ -42,7 +43,7 @@ static class MemberWindow
     static void Talk(Driver game, string path, string shots, StreamWriter log)
     {
         WindowScript.Await(game, path, ClanChatWindowsTests.ClanMade);
-        Steps.OpenTab(game, "myClanTab");
+        ClanSteps.OpenTab(game, "myClanTab");
         game.WaitUntil(() => ChatManager.ClientCanChat && ClanChat.channelName != "", seconds: 60, what: "the chat");
         game.Advance(2);
         if (ClanChat.Node.ActiveInTree)
@@ -54,7 +55,7 @@ static class MemberWindow
         WindowScript.Await(game, path, ClanChatWindowsTests.LevelReached);
         game.Key(Key.Escape);
         game.Advance(0.5);
-        Steps.OpenTab(game, "myClanTab");
+        ClanSteps.OpenTab(game, "myClanTab");
         game.WaitUntil(() => ClanChat.Node.ActiveInTree, seconds: 60, what: "the chat at its level");
         game.Tap("openChat");
         game.Advance(1);
@@ -63,7 +64,7 @@ static class MemberWindow
         game.Tap("sendMessage");
         log.WriteLine(Said);
         game.WaitUntil(() => Find(Answer) is not null && Find(Greeting) is { isRemoved: true }, seconds: 120, what: "the answer and the removal");
-        Steps.Shoot(game, shots, "member-chat-en.png");
+        ClanSteps.Shoot(game, shots, "member-chat-en.png");
         log.WriteLine(Seen);
     }
 
@@ -73,13 +74,13 @@ static class MemberWindow
         game.Restart();
         game.WaitForMenu();
         game.KeepToRealTime();
-        Steps.OpenTab(game, "clanListTab");
+        ClanSteps.OpenTab(game, "clanListTab");
         game.WaitUntil(() => game.CanTap("Cell 0"), seconds: 60, what: "the clan's row");
         game.Tap("Cell 0");
         game.WaitUntil(() => ClanChat.Node.ActiveInTree && Find(Answer) is not null, seconds: 120, what: "the clan's chat");
         game.Tap("openChat");
         game.Advance(1);
-        Steps.Shoot(game, shots, "admin-reads-clan-chat-en.png");
+        ClanSteps.Shoot(game, shots, "admin-reads-clan-chat-en.png");
         log.WriteLine(Read);
     }
 
