@@ -37,13 +37,7 @@ public sealed class CinemaWindowsTests : IDisposable
         var room = first.Await(TablePlayerWindow.Seated, seconds: 180).Split(' ')[1];
         Assert.Equal(room, second.Await(TablePlayerWindow.Seated, seconds: 60).Split(' ')[1]);
 
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("watcher"),
-            Seed = 5,
-            Settings = Playing.Regular(("lan", "en"), ("level", 20)),
-        }).WaitForMenu();
+        using var game = windows.Play("watcher", 5, ("lan", "en"), ("level", 20));
         game.Host.BeginOutsideWork();
 
         // The online lobby's Kavar category links the game to the realtime server, which a spectator watches through.

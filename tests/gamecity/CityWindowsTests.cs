@@ -27,13 +27,7 @@ public sealed class CityWindowsTests : IDisposable
     [Fact]
     public void A_visitor_in_another_window_likes_donates_and_comments_and_the_owner_sees_each_and_answers()
     {
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("owner"),
-            Seed = 5,
-            Settings = Playing.Regular(("level", 20), ("name", "سارا"), ("lan", "fa"), ("is_city_shortcut_enabled", 1)),
-        }).WaitForMenu();
+        using var game = windows.Play("owner", 5, ("level", 20), ("name", "سارا"), ("lan", "fa"), ("is_city_shortcut_enabled", 1));
         game.WaitUntil(() => Keys.ClientId.Value != "", what: "the registration");
         var owner = Keys.ClientId.Value;
         Server.Profiles.AddSouvenir(owner, new JsonObject { ["id"] = 100, ["item_id"] = 6, ["owner"] = owner, ["num"] = 1, ["total"] = 10 });

@@ -29,13 +29,7 @@ public sealed class ClanChatWindowsTests : IDisposable
     [Fact]
     public void Two_members_talk_from_the_chat_level_the_creator_removes_a_message_and_a_chat_admin_reads_it_from_the_row()
     {
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("creator"),
-            Seed = 5,
-            Settings = Playing.Regular(("level", 60), ("name", "علی"), ("lan", "fa")),
-        }).WaitForMenu();
+        using var game = windows.Play("creator", 5, ("level", 60), ("name", "علی"), ("lan", "fa"));
         game.Advance(2);
         game.KeepToRealTime();
         using var member = windows.Open(MemberWindow.Verb, "member", shots, "member");

@@ -27,13 +27,7 @@ public sealed class ClanWindowsTests : IDisposable
     [Fact]
     public void A_creator_runs_a_clan_that_another_window_joins_through_the_rules_is_kicked_from_rejoins_and_leaves()
     {
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("creator"),
-            Seed = 5,
-            Settings = Playing.Regular(("level", 60), ("gem", 7000), ("name", "علی"), ("lan", "fa")),
-        }).WaitForMenu();
+        using var game = windows.Play("creator", 5, ("level", 60), ("gem", 7000), ("name", "علی"), ("lan", "fa"));
         game.Advance(2);
         game.KeepToRealTime();
         using var other = windows.Open(JoinerWindow.Verb, "other", shots);

@@ -25,13 +25,7 @@ public sealed class ClanVoiceWindowsTests : IDisposable
     [Fact]
     public void Two_members_hear_each_other_and_the_creator_takes_the_members_right_to_speak_which_mutes_its_microphone()
     {
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("creator"),
-            Seed = 5,
-            Settings = Playing.Regular(("level", 60), ("name", "علی"), ("lan", "fa")),
-        }).WaitForMenu();
+        using var game = windows.Play("creator", 5, ("level", 60), ("name", "علی"), ("lan", "fa"));
         game.Host.Audio.HasDevice = true;
         game.KeepToRealTime();
         using var member = windows.Open(MemberWindow.Verb, "member", shots);

@@ -33,13 +33,7 @@ public sealed class GiftWindowsTests : IDisposable
     [Fact]
     public void A_friend_sees_the_nudge_and_the_gift_card_as_they_come_and_claims_the_card_once()
     {
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("friend"),
-            Seed = 4,
-            Settings = Playing.Regular(("level", 25), ("name", "Sara"), ("lan", "fa")),
-        }).WaitForMenu();
+        using var game = windows.Play("friend", 4, ("level", 25), ("name", "Sara"), ("lan", "fa"));
         game.Advance(3);
 
         // The other game's steps take real time.

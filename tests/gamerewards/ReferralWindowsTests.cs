@@ -30,13 +30,7 @@ public sealed class ReferralWindowsTests : IDisposable
     [Fact]
     public void A_friend_who_starts_from_the_shared_link_is_reported_once_and_the_inviter_claims_his_step_once()
     {
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("inviter"),
-            Seed = 5,
-            Settings = Playing.Regular(("level", 25), ("lan", "en")),
-        }).WaitForMenu();
+        using var game = windows.Play("inviter", 5, ("level", 25), ("lan", "en"));
         game.KeepToRealTime();
         var inviter = Keys.ClientId.Value;
         game.WaitUntil(() => game.CanTap("referral"), what: "the referral button");

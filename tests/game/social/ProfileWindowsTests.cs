@@ -31,13 +31,7 @@ public sealed class ProfileWindowsTests : IDisposable
     public void A_players_online_table_in_another_window_shows_in_the_statistics_that_a_friend_sees_on_his_profile()
     {
         using var player = windows.Open(TablePlayerWindow.Verb, "player", "en", "0", Map);
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("friend"),
-            Seed = 5,
-            Settings = Playing.Regular(("lan", "fa"), ("level", 20), ("name", "Bahar")),
-        }).WaitForMenu();
+        using var game = windows.Play("friend", 5, ("lan", "fa"), ("level", 20), ("name", "Bahar"));
         game.KeepToRealTime();
         var id = player.Await(game, TablePlayerWindow.Ready, seconds: 180).Split(' ')[1];
 
