@@ -1,6 +1,5 @@
 using Kavar.Chats;
 using Kavar.Clans;
-using Kavar.LocalServer;
 using Kavar.Tests.Clans;
 using Kavar.Tests.Windows;
 
@@ -11,29 +10,22 @@ namespace Kavar.Tests.ClanChat;
 /// in a third: below the chat level neither sees the clan's chat; at it they talk, and the creator removes the member's
 /// message as the chat's admin; the chat admin, in no clan, reads the chat from the clan's row.
 /// </summary>
-public sealed class ClanChatWindowsTests : IDisposable
+public sealed class ClanChatWindowsTests() : WindowsTests("clan-chat")
 {
     public const string ClanMade = "clan-made";
     public const string LevelReached = "level-reached";
     public const string Removed = "removed";
 
-    readonly WindowsServer windows = new("clan-chat");
-    readonly string shots = WindowScript.Shots;
-
     static Chat ClanChat => ClansManager.instance.chat!;
-
-    LocalServerHost Server => windows.Server;
-
-    public void Dispose() => windows.Dispose();
 
     [Fact]
     public void Two_members_talk_from_the_chat_level_the_creator_removes_a_message_and_a_chat_admin_reads_it_from_the_row()
     {
-        using var game = windows.Play("creator", 5, ("level", 60), ("name", "علی"), ("lan", "fa"));
+        using var game = Windows.Play("creator", 5, ("level", 60), ("name", "علی"), ("lan", "fa"));
         game.Advance(2);
         game.KeepToRealTime();
-        using var member = windows.Open(MemberWindow.Verb, "member", shots, "member");
-        using var admin = windows.Open(MemberWindow.Verb, "admin", shots, "admin");
+        using var member = Windows.Open(MemberWindow.Verb, "member", Shots, "member");
+        using var admin = Windows.Open(MemberWindow.Verb, "admin", Shots, "admin");
         var memberId = member.Await(MemberWindow.Id)[3..];
         var adminId = admin.Await(MemberWindow.Id)[3..];
         var clan = Server.Clans.Add("شیرهای یزد", Keys.ClientId.Value, [memberId], level: ClansManager.instance.minimumlChatLevel - 1);
@@ -44,7 +36,7 @@ public sealed class ClanChatWindowsTests : IDisposable
         game.WaitUntil(() => ChatManager.ClientCanChat && ClanChat.channelName == clan + "-chat", seconds: 60, what: "the chat");
         game.Advance(2);
         Assert.False(ClanChat.Node.ActiveInTree);
-        ClanSteps.Shoot(game, shots, "creator-below-chat-level-fa.png");
+        ClanSteps.Shoot(game, Shots, "creator-below-chat-level-fa.png");
         member.Await(MemberWindow.Hidden);
 
         Server.Clans.Set(clan, level: ClansManager.instance.minimumlChatLevel);
@@ -52,7 +44,7 @@ public sealed class ClanChatWindowsTests : IDisposable
         game.Advance(0.5);
         ClanSteps.OpenTab(game, "myClanTab");
         game.WaitUntil(() => ClanChat.Node.ActiveInTree, seconds: 60, what: "the chat at its level");
-        ClanSteps.Shoot(game, shots, "creator-clan-page-chat-fa.png");
+        ClanSteps.Shoot(game, Shots, "creator-clan-page-chat-fa.png");
         member.Mark(LevelReached);
 
         game.Tap("openChat");
@@ -65,7 +57,7 @@ public sealed class ClanChatWindowsTests : IDisposable
         Assert.True(ClanChat.isChatAdmin);
         ClanChat.list.CellAt(ClanChat.GetMessageData(GlobalChatType.Public).IndexOf(greeting))!.Get<ChatObject>()!.Remove();
         game.WaitUntil(() => greeting.isRemoved, seconds: 60, what: "the removal");
-        ClanSteps.Shoot(game, shots, "creator-removed-fa.png");
+        ClanSteps.Shoot(game, Shots, "creator-removed-fa.png");
         admin.Mark(Removed);
 
         member.Await(MemberWindow.Seen);

@@ -1,5 +1,4 @@
 using System.Net.Http;
-using Kavar.LocalServer;
 using Kavar.Tests.Clans;
 using Kavar.Tests.Windows;
 using static Kavar.Tests.ClanSeasons.SeasonSteps;
@@ -10,14 +9,8 @@ namespace Kavar.Tests.ClanSeasons;
 /// The creator's game in a process of its own, killed in the middle of sharing the season's reward, and started again on
 /// its profile: the reward is whole again, nothing was paid, and once sent each member is paid once.
 /// </summary>
-public sealed class SeasonKillTests : IDisposable
+public sealed class SeasonKillTests() : WindowsTests("seasons")
 {
-    readonly WindowsServer windows = new("seasons");
-
-    LocalServerHost Server => windows.Server;
-
-    public void Dispose() => windows.Dispose();
-
     [Fact]
     public void A_creator_killed_while_sharing_loses_no_pool_and_once_sent_each_member_is_paid_once()
     {
@@ -27,7 +20,7 @@ public sealed class SeasonKillTests : IDisposable
         using var http = new HttpClient { BaseAddress = new(Server.Url) };
         string[] members = [ServerPlayer.Register(http, "sara").Id, ServerPlayer.Register(http, "reza").Id];
         string creator;
-        using (var window = windows.Open(CreatorWindow.Verb, "creator"))
+        using (var window = Windows.Open(CreatorWindow.Verb, "creator"))
         {
             creator = window.Await(CreatorWindow.Id, seconds: 180)[3..];
             Server.Clans.Add("Lions", creator, members);
@@ -37,7 +30,7 @@ public sealed class SeasonKillTests : IDisposable
         }
 
         Assert.All([creator, .. members], member => Assert.Empty(Server.Inbox.MessagesOf(member)));
-        using var game = Driver.Start(new() { ServerUrl = Server.Url, Profile = windows.In("creator"), Seed = 3 }).WaitForMenu();
+        using var game = Driver.Start(new() { ServerUrl = Server.Url, Profile = Windows.In("creator"), Seed = 3 }).WaitForMenu();
         Assert.Equal(creator, Keys.ClientId.Value);
         OpenClans(game);
         game.WaitUntil(() => SeasonBanner.enText!.Text == " Click For Getting Rewards", seconds: 60, what: "the bank's way in");

@@ -1,4 +1,3 @@
-using Kavar.LocalServer;
 using Kavar.NuvioNetworkVoiceKit;
 using Kavar.Tests.Windows;
 using static Kavar.Tests.ClanVoice.VoiceSteps;
@@ -11,24 +10,15 @@ namespace Kavar.Tests.ClanVoice;
 /// right to speak, and the member's own game switches its microphone off and keeps it off, also when it comes back to
 /// the room, until the creator gives the right back.
 /// </summary>
-public sealed class ClanVoiceWindowsTests : IDisposable
+public sealed class ClanVoiceWindowsTests() : WindowsTests("clanvoice")
 {
-    readonly WindowsServer windows = new("clanvoice");
-
-    /// <summary>Where the windows' screenshots go, when they are asked for.</summary>
-    readonly string shots = WindowScript.Shots;
-
-    LocalServerHost Server => windows.Server;
-
-    public void Dispose() => windows.Dispose();
-
     [Fact]
     public void Two_members_hear_each_other_and_the_creator_takes_the_members_right_to_speak_which_mutes_its_microphone()
     {
-        using var game = windows.Play("creator", 5, ("level", 60), ("name", "علی"), ("lan", "fa"));
+        using var game = Windows.Play("creator", 5, ("level", 60), ("name", "علی"), ("lan", "fa"));
         game.Host.Audio.HasDevice = true;
         game.KeepToRealTime();
-        using var member = windows.Open(MemberWindow.Verb, "member", shots);
+        using var member = Windows.Open(MemberWindow.Verb, "member", Shots);
         var memberId = member.Await(game, MemberWindow.Id)[3..];
         Server.Clans.Add("شیرهای یزد", Keys.ClientId.Value, [memberId]);
         member.Mark(MemberWindow.Joined);
@@ -43,13 +33,13 @@ public sealed class ClanVoiceWindowsTests : IDisposable
         Talk(game, CreatorPitch);
         Assert.False(NuvioNetworkVoice.IsMuted);
         Hear(game, MemberPitch, memberId);
-        Shoot(game, shots, "clanvoice-creator-fa.png");
+        Shoot(game, Shots, "clanvoice-creator-fa.png");
         Assert.Equal($"{CreatorPitch} True", member.Await(game, MemberWindow.Heard)[6..]);
 
         game.Tap(Cell(memberId).Find("voicePermission")!);
         game.WaitUntil(() => !memberRow.hasPermission, seconds: 60, what: "the member's right to be taken");
         Assert.Equal("True False False", member.Await(game, MemberWindow.Taken)[6..]);
-        Shoot(game, shots, "clanvoice-creator-taken-fa.png");
+        Shoot(game, Shots, "clanvoice-creator-taken-fa.png");
 
         // The member's own tries change nothing, here or at the server, which keeps the creator's right as it was.
         Assert.Equal("True False False True", member.Await(game, MemberWindow.Pressed)[8..]);
