@@ -1,4 +1,5 @@
 using System.Globalization;
+using Kavar.OnlineSystem.Records;
 
 namespace Kavar.Clans;
 
@@ -30,27 +31,10 @@ public sealed class ClanShopItem
     public bool IsFull => donate >= maxDonate;
 
     /// <summary>The price of a stone: its count squared times a tenth of its factor times the clan's level.</summary>
-    public static int Price(int count, int basePrice, int level)
-    {
-        var inner = (float)basePrice * level / 10f;
-        return (int)((double)count * count * inner);
-    }
+    public static int Price(int count, int basePrice, int level) => ClanStones.Price(count, basePrice, level);
 
     /// <summary>How many times a stone may be used in a clan of that level.</summary>
-    public static int GetStoneCountLimit(int level) => level switch
-    {
-        < 1 => 5,
-        <= 10 => 20,
-        <= 20 => 19,
-        <= 30 => 18,
-        <= 40 => 17,
-        <= 50 => 15,
-        <= 60 => 13,
-        <= 70 => 11,
-        <= 80 => 9,
-        <= 90 => 6,
-        _ => 5,
-    };
+    public static int GetStoneCountLimit(int level) => ClanStones.CountLimit(level);
 
     public void Init(ClansManager.Stone stone)
     {

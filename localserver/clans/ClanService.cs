@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using Kavar.OnlineSystem.Records;
 
 namespace Kavar.LocalServer.Clans;
 
@@ -335,28 +336,8 @@ public sealed class ClanService
             : clientId;
     }
 
-    /// <summary>The price of a stone: its count squared times a tenth of its factor times the clan's level, as the game reckons it.</summary>
-    public int StonePrice(int stone, int count, int level)
-    {
-        var inner = (float)Settings.StonePrices[stone] * level / 10f;
-        return (int)((double)count * count * inner);
-    }
-
-    /// <summary>How many times a stone may be used in a clan of that level.</summary>
-    public static int StoneCountLimit(int level) => level switch
-    {
-        < 1 => 5,
-        <= 10 => 20,
-        <= 20 => 19,
-        <= 30 => 18,
-        <= 40 => 17,
-        <= 50 => 15,
-        <= 60 => 13,
-        <= 70 => 11,
-        <= 80 => 9,
-        <= 90 => 6,
-        _ => 5,
-    };
+    /// <summary>The price of a stone at that count in a clan of that level, as the game reckons it.</summary>
+    public int StonePrice(int stone, int count, int level) => ClanStones.Price(count, Settings.StonePrices[stone], level);
 
     string Create(string asker, string name, int flag)
     {
@@ -678,7 +659,7 @@ public sealed class ClanService
         }
 
         var othersActive = Enumerable.Range(1, SpecialStone - 1).All(other => Stone(clan, other) is { } timed && Active(timed.End));
-        if (Active(end) || level < Settings.StoneLevels[stone] || count >= StoneCountLimit(level) || donate < StonePrice(stone, count, level)
+        if (Active(end) || level < Settings.StoneLevels[stone] || count >= ClanStones.CountLimit(level) || donate < StonePrice(stone, count, level)
             || (stone == SpecialStone && !othersActive))
         {
             return NotAllowed;

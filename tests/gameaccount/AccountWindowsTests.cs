@@ -1,6 +1,5 @@
 using Kavar.Account;
 using Kavar.Inbox;
-using Kavar.LocalServer;
 using Kavar.Profiles;
 using Kavar.Tests.Windows;
 
@@ -11,22 +10,11 @@ namespace Kavar.Tests.Account;
 /// sender donates and sends two souvenirs, which the receiver sees in the profile's strip and pages. The receiver then
 /// verifies a phone, and a fresh profile recovers the account by that number, souvenirs and all.
 /// </summary>
-public sealed class AccountWindowsTests : IDisposable
+public sealed class AccountWindowsTests() : WindowsTests("account")
 {
     const string Number = "09351234567";
 
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-account-").FullName;
-    readonly LocalServerHost server;
-
-    public AccountWindowsTests() => server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { } });
-
     static ProfileHelper Profile => ProfileHelper.Instance!;
-
-    public void Dispose()
-    {
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
 
     [Fact]
     public void Birthday_gifts_from_another_window_reach_the_profile_and_a_verified_phone_recovers_the_account_on_a_fresh_profile()
@@ -36,16 +24,15 @@ public sealed class AccountWindowsTests : IDisposable
         using (var game = Open("receiver", "Bahar", ("level", 17), ("coin", 4321)))
         {
             receiver = game.Store.GetString("client_id");
-            var today = server.Clock.GetUtcNow().UtcDateTime;
+            var today = Server.Clock.GetUtcNow().UtcDateTime;
             Call(game, (done, failed) => NuvioServices.instance.social.SetBirthday(today.Day, today.Month, 1, done, failed));
 
-            using var sender = OtherWindow.Start(
-                SenderWindow.Verb, server.Url, Path.Combine(folder, "sender"), Path.Combine(folder, "sender.log"), receiver);
+            using var sender = Windows.Open(SenderWindow.Verb, "sender", receiver);
             sender.AssertEnds(seconds: 240);
             Assert.Equal("4000", sender.Words(SenderWindow.Donated)[0]);
             Assert.Equal("180", sender.Words(SenderWindow.SentAnonymously)[0]);
             Assert.Equal("15000", sender.Words(SenderWindow.SentNamed)[0]);
-            var gifts = server.GiftMessages.To(receiver);
+            var gifts = Server.GiftMessages.To(receiver);
             Assert.Equal(["donate_gift", "souvenir_gift", "souvenir_gift"], gifts.Select(message => message.Text("msg_type")));
             Assert.Equal((SenderWindow.Wish, 1000, "birthday"), (gifts[0].Text("message"), gifts[0].Int("amount"), gifts[0].Text("type")));
             ClaimDonation(game, gifts[0].Text("sender_id")!);
@@ -66,7 +53,7 @@ public sealed class AccountWindowsTests : IDisposable
             fresh.Tap("recoverAccount");
             AwaitReply(fresh);
             Assert.True(fresh.IsVisible("Enter Recovery Received Code"));
-            Submit(fresh, "codeNumberInput", server.Phones.CodeSentTo(Number)!, "submitCode");
+            Submit(fresh, "codeNumberInput", Server.Phones.CodeSentTo(Number)!, "submitCode");
 
             fresh.WaitUntil(() => Scenes.CurrentName == MainScene.Name && fresh.Store.GetString("client_id") == receiver && fresh.CanTap("acceptRules"), seconds: 60, what: "the recovered account");
             Assert.Equal(1, fresh.Store.GetInt("sms_verified"));
@@ -149,8 +136,8 @@ public sealed class AccountWindowsTests : IDisposable
         game.Advance(1);
         OpenPhonePanel(game);
         Submit(game, "phoneNumberInput", Number, "submitPhone");
-        Submit(game, "codeNumberInput", server.Phones.CodeSentTo(Number)!, "submitCode");
-        Assert.Equal(Number, server.Phones.LoginOf(game.Store.GetString("client_id")));
+        Submit(game, "codeNumberInput", Server.Phones.CodeSentTo(Number)!, "submitCode");
+        Assert.Equal(Number, Server.Phones.LoginOf(game.Store.GetString("client_id")));
     }
 
     static void OpenPhonePanel(Driver game)
@@ -182,7 +169,5 @@ public sealed class AccountWindowsTests : IDisposable
         Assert.True(succeeded);
     }
 
-    Driver Open(string profile, string name, params (string Key, object Value)[] settings) =>
-        Driver.Start(new() { ServerUrl = server.Url, Profile = Path.Combine(folder, profile), Seed = 3, Settings = Playing.Regular([("name", name), .. settings]) })
-            .WaitForMenu();
+    Driver Open(string profile, string name, params (string Key, object Value)[] settings) => Windows.Play(profile, 3, [("name", name), .. settings]);
 }

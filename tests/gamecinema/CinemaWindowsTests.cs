@@ -1,5 +1,4 @@
 using Kavar.Cinema;
-using Kavar.LocalServer;
 using Kavar.Realtime.Rooms;
 using Kavar.Tests.Windows;
 
@@ -9,22 +8,16 @@ namespace Kavar.Tests.Cinema;
 /// Two players' games, each in a process of its own, sit at one online Kavar table with two bots; a third game finds the
 /// table in the cinema's live rooms, watches it to its end as a spectator, and is back in the cinema after it.
 /// </summary>
-public sealed class CinemaWindowsTests : IDisposable
+public sealed class CinemaWindowsTests : WindowsTests
 {
-    readonly WindowsServer windows = new("cinema-windows");
-    readonly string shots = WindowScript.Shots;
-
     public CinemaWindowsTests()
+        : base("cinema-windows")
     {
         // The two people come in within a few seconds of each other; the bots take the other seats after them.
         TablePlayerWindow.Quicken(Server, "bam", botDelay: TimeSpan.FromSeconds(6), target: 40);
     }
 
     static CinemaManager Cinema => CinemaManager.Instance!;
-
-    LocalServerHost Server => windows.Server;
-
-    public void Dispose() => windows.Dispose();
 
     [Fact]
     public void A_table_of_two_other_windows_is_found_in_the_cinemas_live_rooms_and_watched_to_its_end()
@@ -37,13 +30,7 @@ public sealed class CinemaWindowsTests : IDisposable
         var room = first.Await(TablePlayerWindow.Seated, seconds: 180).Split(' ')[1];
         Assert.Equal(room, second.Await(TablePlayerWindow.Seated, seconds: 60).Split(' ')[1]);
 
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("watcher"),
-            Seed = 5,
-            Settings = Playing.Regular(("lan", "en"), ("level", 20)),
-        }).WaitForMenu();
+        using var game = Windows.Play("watcher", 5, ("lan", "en"), ("level", 20));
         game.Host.BeginOutsideWork();
 
         // The online lobby's Kavar category links the game to the realtime server, which a spectator watches through.
@@ -63,14 +50,14 @@ public sealed class CinemaWindowsTests : IDisposable
         Cinema.ShowLiveRooms("bam");
         game.WaitUntil(() => game.CanTap("watchRoom"), what: "the running table");
         game.Advance(0.5);
-        WindowScript.Shoot(game, shots, "cinema-live-rooms-en.png");
+        WindowScript.Shoot(game, Shots, "cinema-live-rooms-en.png");
         Assert.Equal(room, Cinema.liveRoomsController._data.Single().Room.Id);
 
         game.Tap("watchRoom");
         game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == room && GameManager.instance.tableCards.Count > 0, seconds: 60, what: "the watched table");
         Assert.True(CinemaManager.CinemaJoinAsVisitor);
         game.Advance(1);
-        WindowScript.Shoot(game, shots, "cinema-watching-en.png");
+        WindowScript.Shoot(game, Shots, "cinema-watching-en.png");
 
         // The spectator stays until the players' table is over, and is then back in the cinema.
         first.Await(game, TablePlayerWindow.Ended, seconds: 600);
@@ -82,12 +69,12 @@ public sealed class CinemaWindowsTests : IDisposable
 
         game.WaitUntil(() => game.IsVisible("cinemaFeed") && !NuvioNetworkRealTime.InRoom, seconds: 60, what: "the cinema again");
         game.Advance(3);
-        WindowScript.Shoot(game, shots, "cinema-after-watching-en.png");
+        WindowScript.Shoot(game, Shots, "cinema-after-watching-en.png");
         second.Await(game, TablePlayerWindow.Ended, seconds: 60);
         first.AssertEnds();
         second.AssertEnds();
     }
 
     OtherWindow Player(string profile, string language, int place) => OtherWindow.Start(
-        TablePlayerWindow.Verb, Server.Url, windows.In(profile), windows.In(profile + ".log"), language, $"{place}", "bam");
+        TablePlayerWindow.Verb, Server.Url, Windows.In(profile), Windows.In(profile + ".log"), language, $"{place}", "bam");
 }

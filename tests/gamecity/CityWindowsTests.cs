@@ -1,7 +1,6 @@
 using Kavar.City;
 using Kavar.Comments;
 using Kavar.Inbox;
-using Kavar.LocalServer;
 using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.City;
@@ -11,29 +10,16 @@ namespace Kavar.Tests.City;
 /// opens the owner's city from the profile, likes it, donates and comments; the owner sees the visit, the like and the
 /// comment, answers it and claims the donation once; the visitor finds the answer.
 /// </summary>
-public sealed class CityWindowsTests : IDisposable
+public sealed class CityWindowsTests() : WindowsTests("city-windows")
 {
-    readonly WindowsServer windows = new("city-windows");
-    readonly string shots = WindowScript.Shots;
-
     static CityManager City => CityManager.Instance!;
 
     static CityCommentsPanel Comments => CityCommentsPanel.Instance!;
 
-    LocalServerHost Server => windows.Server;
-
-    public void Dispose() => windows.Dispose();
-
     [Fact]
     public void A_visitor_in_another_window_likes_donates_and_comments_and_the_owner_sees_each_and_answers()
     {
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("owner"),
-            Seed = 5,
-            Settings = Playing.Regular(("level", 20), ("name", "سارا"), ("lan", "fa"), ("is_city_shortcut_enabled", 1)),
-        }).WaitForMenu();
+        using var game = Windows.Play("owner", 5, ("level", 20), ("name", "سارا"), ("lan", "fa"), ("is_city_shortcut_enabled", 1));
         game.WaitUntil(() => Keys.ClientId.Value != "", what: "the registration");
         var owner = Keys.ClientId.Value;
         Server.Profiles.AddSouvenir(owner, new JsonObject { ["id"] = 100, ["item_id"] = 6, ["owner"] = owner, ["num"] = 1, ["total"] = 10 });
@@ -41,12 +27,12 @@ public sealed class CityWindowsTests : IDisposable
         game.Advance(1);
         game.Tap("citySouvenir6");
         game.Advance(1);
-        WindowScript.Shoot(game, shots, "city-owner-fa.png");
+        WindowScript.Shoot(game, Shots, "city-owner-fa.png");
         game.Tap("closeCity");
         game.WaitUntil(() => !City.isCityPanelOpen, what: "the menu");
         game.KeepToRealTime();
 
-        using var visitor = windows.Open(VisitorWindow.Verb, "visitor", owner, shots);
+        using var visitor = Windows.Open(VisitorWindow.Verb, "visitor", owner, Shots);
         Assert.Equal($"{100 - VisitorWindow.Donation}", visitor.Await(game, VisitorWindow.Visited, seconds: 180).Split(' ')[1]);
 
         // The owner finds the visit and the like on the city, and the visitor in its list.
@@ -56,7 +42,7 @@ public sealed class CityWindowsTests : IDisposable
         Assert.Equal(["Reza"], CityUIManager.Instance!.visitors.Select(seen => seen.name));
         game.Tap("cityVisitorsButton");
         game.Advance(0.5);
-        WindowScript.Shoot(game, shots, "city-owner-visitors-fa.png");
+        WindowScript.Shoot(game, Shots, "city-owner-visitors-fa.png");
         game.Tap("cityVisitorsButton");
 
         // The comment is in the thread, and the owner's answer goes to the visitor.
@@ -65,7 +51,7 @@ public sealed class CityWindowsTests : IDisposable
         Comments.thread.SendComment("new_comment", VisitorWindow.Answer, Comments.thread.ReplyTarget, isEdit: false);
         game.WaitUntil(() => Comments.thread.Rows.Count == 2 && !game.Host.HasOutsideWork, what: "the answer");
         game.Advance(0.5);
-        WindowScript.Shoot(game, shots, "city-owner-comments-fa.png");
+        WindowScript.Shoot(game, Shots, "city-owner-comments-fa.png");
         visitor.Mark(VisitorWindow.Answered);
         Assert.Equal("2", visitor.Await(game, VisitorWindow.SawAnswer).Split(' ')[1]);
         Comments.OnClickBackFromComment();
@@ -87,7 +73,7 @@ public sealed class CityWindowsTests : IDisposable
             game.Advance(0.5);
             if (claim == 0)
             {
-                WindowScript.Shoot(game, shots, "city-owner-donation-fa.png");
+                WindowScript.Shoot(game, Shots, "city-owner-donation-fa.png");
             }
 
             game.Tap("msgTakeBirthdayGift");

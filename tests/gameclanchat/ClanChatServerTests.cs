@@ -4,23 +4,12 @@ namespace Kavar.Tests.ClanChat;
 
 /// <summary>Who reads, writes and cleans a clan's channel.</summary>
 [Collection(NoHost.Name)]
-public sealed class ClanChatServerTests : IDisposable
+public sealed class ClanChatServerTests() : ServerTests("clan-chat", options => options with { ChatAdmins = ["watcher"] })
 {
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-clan-chat-").FullName;
-    readonly LocalServerHost server;
-
-    public ClanChatServerTests() => server = LocalServerHost.Start(new(folder) { Log = _ => { }, ChatAdmins = ["watcher"] });
-
-    public void Dispose()
-    {
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
     [Fact]
     public void A_clans_channel_admits_its_members_and_the_chat_admins_and_only_its_creator_cleans_it()
     {
-        var clan = server.Clans.Add("Lions", "creator", ["member"]);
+        var clan = Server.Clans.Add("Lions", "creator", ["member"]);
         var channel = clan + "-chat";
         var cases = new[]
         {
@@ -30,9 +19,9 @@ public sealed class ClanChatServerTests : IDisposable
             ("stranger", channel, false, false),
             ("stranger", "Global", true, false),
             ("stranger", "nobody-chat", true, false),
-            ("creator", server.Clans.Add("Tigers", "other") + "-chat", false, false),
+            ("creator", Server.Clans.Add("Tigers", "other") + "-chat", false, false),
         };
         Assert.All(cases, each => Assert.Equal(
-            (each.Item3, each.Item4), (server.Chat.Admits(each.Item1, each.Item2), server.Chat.Moderates(each.Item1, each.Item2))));
+            (each.Item3, each.Item4), (Server.Chat.Admits(each.Item1, each.Item2), Server.Chat.Moderates(each.Item1, each.Item2))));
     }
 }

@@ -1,6 +1,7 @@
 using Kavar.Chats;
 using Kavar.Clans;
 using Kavar.NuvioNetworkChatKit;
+using Kavar.Tests.Clans;
 
 namespace Kavar.Tests.ClanChat;
 
@@ -24,7 +25,7 @@ public sealed class ClanChatTests
         using var game = Steps.Open(level: 60);
         var me = Keys.ClientId.Value;
         var clan = creator ? game.Server.Clans.Add("Lions", me, level: level) : game.Server.Clans.Add("Lions", "someone", [me], level: level);
-        Steps.OpenTab(game, "myClanTab");
+        ClanSteps.OpenTab(game, "myClanTab");
         game.WaitUntil(() => ChatManager.ClientCanChat && NuvioNetworkChat.SubscribedChannels.Contains(clan + "-chat"), seconds: 60, what: "the clan's channel");
         game.Advance(1);
 
@@ -46,11 +47,11 @@ public sealed class ClanChatTests
         using var game = Steps.Open(level: 60);
         var other = game.Server.Clans.Add("Tigers", "stranger", level: 5);
         game.Server.Clans.Add("Lions", Keys.ClientId.Value, level: 5);
-        Steps.OpenTab(game, "myClanTab");
+        ClanSteps.OpenTab(game, "myClanTab");
         game.WaitUntil(() => Clans.chat!.Node.ActiveInTree, seconds: 60, what: "the clan chat");
-        Steps.Shoot(game, Shots, "clan-page-chat-en.png");
+        ClanSteps.Shoot(game, Shots, "clan-page-chat-en.png");
         game.Tap("openChat");
-        Steps.Shoot(game, Shots, "clan-chat-open-en.png");
+        ClanSteps.Shoot(game, Shots, "clan-chat-open-en.png");
 
         NuvioNetworkChat.Subscribe([other + "-chat", "Lobby-elsewhere"], 10);
         game.WaitUntil(() => NuvioNetworkChat.SubscribedChannels.Contains("Lobby-elsewhere"), seconds: 60, what: "the open channel");

@@ -3,6 +3,7 @@ using Kavar.Clans;
 using Kavar.Friends;
 using Kavar.LocalServer;
 using Kavar.LocalServer.Chat;
+using Kavar.Tests.Clans;
 
 namespace Kavar.Tests.ClanChat;
 
@@ -21,10 +22,10 @@ public sealed class FriendsPageTests
         using var game = Steps.Open(level: 19, language: "fa");
         var me = Keys.ClientId.Value;
         var statuses = game.Server.ChatStatuses;
-        Steps.OpenTab(game, "clanListTab");
+        ClanSteps.OpenTab(game, "clanListTab");
         var asked = game.Server.Faults.Requests("get_online_data/").Count;
         game.Tap("clanFriendsTab");
-        Steps.AwaitToast(game, "You need to reach level 20 or higher To open this section");
+        ClanSteps.AwaitToast(game, "You need to reach level 20 or higher To open this section");
         Assert.False(game.IsVisible(FriendsView.Screen));
         Assert.Equal(asked, game.Server.Faults.Requests("get_online_data/").Count);
 
@@ -47,7 +48,7 @@ public sealed class FriendsPageTests
         OpenGlobalChat(game);
         Assert.True(Chat.globalChat!.banNotice!.ActiveInTree);
         Assert.Equal(("<b>دشنام</b>", false), (Chat.globalChat.banReasonText!.Text, Chat.globalChat.banReasonText.Markup));
-        Steps.Shoot(game, Shots, "friends-chat-muted-fa.png");
+        ClanSteps.Shoot(game, Shots, "friends-chat-muted-fa.png");
 
         statuses.Set(me, "mute_full", TimeSpan.FromDays(1), new("فریاد", "Shouting"));
         OpenFriends(game);
@@ -61,7 +62,7 @@ public sealed class FriendsPageTests
         ClansManager.instance.ShowGlobalChatPanel();
         Assert.False(UIManager.instance.loadingPanel.Active);
         Assert.True(Chat.globalChat!.isChatActive && !Chat.globalChat.banNotice!.ActiveInTree);
-        Steps.Shoot(game, Shots, "friends-global-chat-fa.png");
+        ClanSteps.Shoot(game, Shots, "friends-global-chat-fa.png");
         game.Tap("friendsTabButton");
         game.Advance(0.5);
         Assert.False(Chat.globalChat.Node.ActiveInTree);

@@ -1,5 +1,7 @@
 using Kavar.Chats;
 using Kavar.Clans;
+using Kavar.Tests.Clans;
+using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.ClanChat;
 
@@ -19,38 +21,29 @@ static class MemberWindow
     public const string Greeting = "Hello from Sara";
     public const string Answer = "سلام سارا";
 
-    public static void Run(string[] args)
+    public static void Run(string[] args) => WindowScript.Run(args[2], log =>
     {
-        using var log = new StreamWriter(args[2], append: true) { AutoFlush = true };
-        try
+        using var game = Driver.Start(new() { ServerUrl = args[0], Profile = args[1], Seed = 6, Settings = Playing.Regular(("level", 60), ("name", args[4] == "admin" ? "Reza" : "Sara")) })
+            .WaitForMenu();
+        game.Advance(2);
+        game.KeepToRealTime();
+        log.WriteLine($"{Id} {Keys.ClientId.Value}");
+        if (args[4] == "admin")
         {
-            using var game = Driver.Start(new() { ServerUrl = args[0], Profile = args[1], Seed = 6, Settings = Playing.Regular(("level", 60), ("name", args[4] == "admin" ? "Reza" : "Sara")) })
-                .WaitForMenu();
-            game.Advance(2);
-            game.KeepToRealTime();
-            log.WriteLine($"{Id} {Keys.ClientId.Value}");
-            if (args[4] == "admin")
-            {
-                ReadAsAdmin(game, args[2], args[3], log);
-            }
-            else
-            {
-                Talk(game, args[2], args[3], log);
-            }
+            ReadAsAdmin(game, args[2], args[3], log);
         }
-        catch (Exception failure)
+        else
         {
-            log.WriteLine(failure.ToString());
-            throw;
+            Talk(game, args[2], args[3], log);
         }
-    }
+    });
 
     static Chat ClanChat => ClansManager.instance.chat!;
 
     static void Talk(Driver game, string path, string shots, StreamWriter log)
     {
-        Await(game, path, ClanChatWindowsTests.ClanMade);
-        Steps.OpenTab(game, "myClanTab");
+        WindowScript.Await(game, path, ClanChatWindowsTests.ClanMade);
+        ClanSteps.OpenTab(game, "myClanTab");
         game.WaitUntil(() => ChatManager.ClientCanChat && ClanChat.channelName != "", seconds: 60, what: "the chat");
         game.Advance(2);
         if (ClanChat.Node.ActiveInTree)
@@ -59,10 +52,10 @@ static class MemberWindow
         }
 
         log.WriteLine(Hidden);
-        Await(game, path, ClanChatWindowsTests.LevelReached);
+        WindowScript.Await(game, path, ClanChatWindowsTests.LevelReached);
         game.Key(Key.Escape);
         game.Advance(0.5);
-        Steps.OpenTab(game, "myClanTab");
+        ClanSteps.OpenTab(game, "myClanTab");
         game.WaitUntil(() => ClanChat.Node.ActiveInTree, seconds: 60, what: "the chat at its level");
         game.Tap("openChat");
         game.Advance(1);
@@ -71,29 +64,26 @@ static class MemberWindow
         game.Tap("sendMessage");
         log.WriteLine(Said);
         game.WaitUntil(() => Find(Answer) is not null && Find(Greeting) is { isRemoved: true }, seconds: 120, what: "the answer and the removal");
-        Steps.Shoot(game, shots, "member-chat-en.png");
+        ClanSteps.Shoot(game, shots, "member-chat-en.png");
         log.WriteLine(Seen);
     }
 
     static void ReadAsAdmin(Driver game, string path, string shots, StreamWriter log)
     {
-        Await(game, path, ClanChatWindowsTests.Removed);
+        WindowScript.Await(game, path, ClanChatWindowsTests.Removed);
         game.Restart();
         game.WaitForMenu();
         game.KeepToRealTime();
-        Steps.OpenTab(game, "clanListTab");
+        ClanSteps.OpenTab(game, "clanListTab");
         game.WaitUntil(() => game.CanTap("Cell 0"), seconds: 60, what: "the clan's row");
         game.Tap("Cell 0");
         game.WaitUntil(() => ClanChat.Node.ActiveInTree && Find(Answer) is not null, seconds: 120, what: "the clan's chat");
         game.Tap("openChat");
         game.Advance(1);
-        Steps.Shoot(game, shots, "admin-reads-clan-chat-en.png");
+        ClanSteps.Shoot(game, shots, "admin-reads-clan-chat-en.png");
         log.WriteLine(Read);
     }
 
     public static Chat.MessageData? Find(string text) =>
         ClanChat.GetMessageData(GlobalChatType.Public).FindLast(entry => entry.Message.Message == text);
-
-    static void Await(Driver game, string path, string mark) => game.WaitUntil(
-        () => File.Exists(Path.Combine(Path.GetDirectoryName(path)!, mark)), seconds: 240, what: $"the mark '{mark}'");
 }

@@ -1,6 +1,3 @@
-using System.Net.Http;
-using Kavar.LocalServer;
-
 namespace Kavar.Tests.Clans;
 
 /// <summary>
@@ -8,25 +5,8 @@ namespace Kavar.Tests.Clans;
 /// each role may do, the words it refuses with, and the checks of what the game asserts.
 /// </summary>
 [Collection(NoHost.Name)]
-public sealed class ClanServerTests : IDisposable
+public sealed class ClanServerTests() : EndpointTests("clans")
 {
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-clans-").FullName;
-    readonly LocalServerHost server;
-    readonly HttpClient http;
-
-    public ClanServerTests()
-    {
-        server = LocalServerHost.Start(new(folder) { Log = _ => { } });
-        http = new HttpClient { BaseAddress = new(server.Url) };
-    }
-
-    public void Dispose()
-    {
-        http.Dispose();
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
     [Fact]
     public void The_player_is_the_tokens_and_each_role_is_refused_what_it_may_not_do()
     {
@@ -34,11 +14,11 @@ public sealed class ClanServerTests : IDisposable
         Assert.Equal("clan created", creator.Act("create", ("clan_name", "Lions"), ("flag_index", "3")));
         Assert.Equal("duplicate name", admin.Act("create", ("clan_name", "lions")));
         Assert.Equal("you create a clan before", creator.Act("create", ("clan_name", "Other")));
-        var clan = server.Clans.ClanOf(creator.Id)!;
+        var clan = Server.Clans.ClanOf(creator.Id)!;
 
         // Naming the creator in a field makes no one the creator.
         Assert.Equal("send", admin.Act("send_invite", ("clan_name", clan), ("requested_client_id", "Sara"), ("clan_id", creator.Id)));
-        var request = Assert.Single(server.Inbox.MessagesOf(creator.Id).OfType<JsonObject>(), message => message.Text("type") == "member_accept")!;
+        var request = Assert.Single(Server.Inbox.MessagesOf(creator.Id).OfType<JsonObject>(), message => message.Text("type") == "member_accept")!;
         Assert.Equal(admin.Id, request.Text("link"));
         Assert.Equal("not allowed", admin.Act("sub_member", ("requested_client_id", admin.Id), ("clan_id", clan)));
         Assert.Equal("clan joined", creator.Act("sub_member", ("requested_client_id", admin.Id)));
@@ -59,17 +39,17 @@ public sealed class ClanServerTests : IDisposable
         Assert.Equal("not allowed", member.Act("remove_member", ("requested_client_id", admin.Id)));
         Assert.Equal("not allowed", admin.Act("remove_member", ("requested_client_id", creator.Id)));
         Assert.Equal("leave clan", admin.Act("remove_member", ("requested_client_id", member.Id)));
-        Assert.Null(server.Clans.ClanOf(member.Id));
+        Assert.Null(Server.Clans.ClanOf(member.Id));
 
-        var record = server.Clans.Find(clan)!;
+        var record = Server.Clans.Find(clan)!;
         Assert.Equal("ours", record.Text("bio"));
         Assert.Equal("""{"canOpenClose":0,"canChangeMinLevel":0,"canEditBio":1,"canAdminsAcceptRequests":0}""", record.Text("permissions"));
 
         // A creator who leaves hands the clan to its admin; the last one out ends it.
         Assert.Equal("leave clan", creator.Act("remove_member", ("requested_client_id", creator.Id)));
-        Assert.Equal(admin.Id, server.Clans.Find(clan)!.Text("creator_id"));
+        Assert.Equal(admin.Id, Server.Clans.Find(clan)!.Text("creator_id"));
         Assert.Equal("leave clan", admin.Act("remove_member", ("requested_client_id", admin.Id)));
-        Assert.Null(server.Clans.Find(clan));
+        Assert.Null(Server.Clans.Find(clan));
     }
 
     [Fact]
@@ -78,7 +58,7 @@ public sealed class ClanServerTests : IDisposable
         var (creator, outsider) = (Register("creator"), Register("outsider"));
         creator.Upload("""{"name":"Ali","avatar":"12","boarder":"60","zkn_token":"zk-1","fcm_token_new":"fc-1"}""");
         creator.Act("create", ("clan_name", "Lions"));
-        var clan = server.Clans.ClanOf(creator.Id)!;
+        var clan = Server.Clans.ClanOf(creator.Id)!;
 
         var own = Json.ParseObject(creator.Act("get_clans_list"))!["my_clan_data"]!.AsObject();
         Assert.Equal(clan + "-chat", own.Text("chat_id"));
@@ -101,33 +81,33 @@ public sealed class ClanServerTests : IDisposable
     {
         var player = Register("player");
         player.Act("create", ("clan_name", "Lions"));
-        var clan = server.Clans.ClanOf(player.Id)!;
+        var clan = Server.Clans.ClanOf(player.Id)!;
         Assert.Equal("not allowed", player.Act("donate", ("donate", "1001")));
         Assert.Equal("clan donated", player.Act("donate", ("donate", "1000")));
         Assert.Equal("not allowed", player.Act("level_up", ("donate_max", "9999"), ("border_index", "0"), ("max_member", "12")));
         Assert.Equal("level_up", player.Act("level_up", ("donate_max", "2000"), ("border_index", "0"), ("max_member", "12")));
         Assert.Equal("not allowed", player.Act("level_up", ("donate_max", "3000"), ("border_index", "1"), ("max_member", "14")));
-        var record = server.Clans.Find(clan)!;
+        var record = Server.Clans.Find(clan)!;
         Assert.Equal((2, 0, 2000, 12), (record.Int("level"), record.Int("donate"), record.Int("donate_max"), record.Int("members_cap")));
 
         // The booster at level 2: a count of 1, a factor of 1,000: 200 tickets.
-        Assert.Equal(200, server.Clans.StonePrice(2, 1, 2));
+        Assert.Equal(200, Server.Clans.StonePrice(2, 1, 2));
         Assert.Equal("not allowed", player.Act("stone_use", ("stone_index", "2")));
         Assert.Equal("not allowed", player.Act("stone_donate", ("stone_index", "2"), ("stone_donate", "201")));
         Assert.Equal("clan stone donated", player.Act("stone_donate", ("stone_index", "2"), ("stone_donate", "200")));
-        var now = server.Clock.GetUtcNow();
+        var now = Server.Clock.GetUtcNow();
         var end = long.Parse(player.Act("stone_use", ("stone_index", "2")), System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(end - now.Add(server.Clans.Settings.StoneDuration).ToUnixTimeSeconds(), 0, 2);
+        Assert.InRange(end - now.Add(Server.Clans.Settings.StoneDuration).ToUnixTimeSeconds(), 0, 2);
         Assert.Equal("not allowed", player.Act("stone_use", ("stone_index", "2")));
 
         // The special stone waits for the four others.
         Assert.Equal("not allowed", player.Act("stone_use", ("stone_index", "5")));
         foreach (var stone in new[] { 1, 3, 4 })
         {
-            server.Clans.SetStone(clan, stone, end: now.AddHours(1));
+            Server.Clans.SetStone(clan, stone, end: now.AddHours(1));
         }
 
-        server.Clans.Settings.StoneLevels = [0, 0, 0, 0, 0, 0];
+        Server.Clans.Settings.StoneLevels = [0, 0, 0, 0, 0, 0];
         Assert.Matches("^[0-9]+$", player.Act("stone_use", ("stone_index", "5")));
     }
 
@@ -136,9 +116,9 @@ public sealed class ClanServerTests : IDisposable
     {
         var (creator, other) = (Register("creator"), Register("other"));
         creator.Act("create", ("clan_name", "Lions"));
-        creator.Act("send_invite", ("clan_name", server.Clans.ClanOf(creator.Id)!));
+        creator.Act("send_invite", ("clan_name", Server.Clans.ClanOf(creator.Id)!));
         Assert.Equal("no season found", creator.Act("season_report", ("requested_client_id", creator.Id)));
-        server.Clans.Settings.SeasonRunning = true;
+        Server.Clans.Settings.SeasonRunning = true;
         Assert.Equal(
             ["create close", "sub close", "remove close"],
             [
@@ -146,7 +126,7 @@ public sealed class ClanServerTests : IDisposable
                 creator.Act("sub_member", ("requested_client_id", other.Id)),
                 creator.Act("remove_member", ("requested_client_id", creator.Id)),
             ]);
-        Assert.Null(server.Clans.ClanOf(other.Id));
+        Assert.Null(Server.Clans.ClanOf(other.Id));
         Assert.Contains("\"IsActive\":true", creator.Act("session_status"));
     }
 
@@ -155,17 +135,15 @@ public sealed class ClanServerTests : IDisposable
     {
         var (creator, member) = (Register("creator"), Register("member"));
         creator.Act("create", ("clan_name", "Lions"));
-        var clan = server.Clans.ClanOf(creator.Id)!;
+        var clan = Server.Clans.ClanOf(creator.Id)!;
         member.Act("send_invite", ("clan_name", clan));
         creator.Act("sub_member", ("requested_client_id", member.Id));
 
         Assert.Equal("clan gift send success", creator.Post("gift_card/", ("custom_gifts", """{"ticket":10}"""), ("is_clan_gift", "True"), ("clan_id", clan)));
-        Assert.Single(server.Inbox.MessagesOf(member.Id).OfType<JsonObject>(), message => message.Text("type") == "gift");
-        Assert.DoesNotContain(server.Inbox.MessagesOf(creator.Id).OfType<JsonObject>(), message => message!.Text("type") == "gift");
+        Assert.Single(Server.Inbox.MessagesOf(member.Id).OfType<JsonObject>(), message => message.Text("type") == "gift");
+        Assert.DoesNotContain(Server.Inbox.MessagesOf(creator.Id).OfType<JsonObject>(), message => message!.Text("type") == "gift");
 
         var profile = Json.ParseObject(member.Get("profile/?client_id=" + creator.Id))!;
         Assert.Equal((clan, "Lions"), (profile["clan"]!.AsObject().Text("clan_id"), profile["clan"]!.AsObject().Text("name")));
     }
-
-    ServerPlayer Register(string device) => ServerPlayer.Register(http, device);
 }

@@ -1,5 +1,4 @@
 using Kavar.Clans;
-using Kavar.LocalServer;
 using Kavar.Tests.Windows;
 using static Kavar.Tests.Clans.ClanSteps;
 
@@ -11,36 +10,21 @@ namespace Kavar.Tests.Clans;
 /// makes the other an admin, edits the bio and two lines of rules, closes recruitment, raises the minimum level, flips a
 /// permission and kicks; the other asks again, is taken back and leaves.
 /// </summary>
-public sealed class ClanWindowsTests : IDisposable
+public sealed class ClanWindowsTests() : WindowsTests("clans")
 {
-    readonly WindowsServer windows = new("clans");
-
-    /// <summary>Where the windows' screenshots go, when they are asked for.</summary>
-    readonly string shots = WindowScript.Shots;
-
     static ClansManager Clans => ClansManager.instance;
-
-    LocalServerHost Server => windows.Server;
-
-    public void Dispose() => windows.Dispose();
 
     [Fact]
     public void A_creator_runs_a_clan_that_another_window_joins_through_the_rules_is_kicked_from_rejoins_and_leaves()
     {
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("creator"),
-            Seed = 5,
-            Settings = Playing.Regular(("level", 60), ("gem", 7000), ("name", "علی"), ("lan", "fa")),
-        }).WaitForMenu();
+        using var game = Windows.Play("creator", 5, ("level", 60), ("gem", 7000), ("name", "علی"), ("lan", "fa"));
         game.Advance(2);
         game.KeepToRealTime();
-        using var other = windows.Open(JoinerWindow.Verb, "other", shots);
+        using var other = Windows.Open(JoinerWindow.Verb, "other", Shots);
 
         // The creator pays once, after the server has made the clan.
         OpenTab(game, "createClanTab");
-        Shoot(game, shots, "creator-create-fa.png");
+        Shoot(game, Shots, "creator-create-fa.png");
         Type(game, "clanNameInput", "شیرهای یزد");
         game.Tap("flag2");
         game.Tap("createClan");
@@ -48,7 +32,7 @@ public sealed class ClanWindowsTests : IDisposable
         AwaitToast(game, "Clan Create Success");
         Assert.Equal(2000, GameManager.instance.Ticket);
         var clan = Server.Clans.ClanOf(Keys.ClientId.Value)!;
-        Shoot(game, shots, "creator-list-fa.png");
+        Shoot(game, Shots, "creator-list-fa.png");
         other.Mark(JoinerWindow.Created);
 
         var otherId = other.Await(JoinerWindow.Id)[3..];
@@ -60,10 +44,10 @@ public sealed class ClanWindowsTests : IDisposable
         // The member's menu: admin, then the settings.
         OpenTab(game, "myClanTab");
         game.WaitUntil(() => game.CanTap("Cell 1"), seconds: 60, what: "the new member's row");
-        Shoot(game, shots, "creator-clan-fa.png");
+        Shoot(game, Shots, "creator-clan-fa.png");
         game.Tap("Cell 1");
         game.WaitUntil(() => game.CanTap("enableAdmin"), what: "the member menu");
-        Shoot(game, shots, "creator-member-menu-fa.png");
+        Shoot(game, Shots, "creator-member-menu-fa.png");
         game.Tap("enableAdmin");
         Answer(game);
         AwaitToast(game, "Client is Admin now");
@@ -72,7 +56,7 @@ public sealed class ClanWindowsTests : IDisposable
         game.Tap("clanSetting");
         game.Tap("editBioClan");
         Type(game, "editBioClanPanelInput", "اکیپ دوستانه");
-        Shoot(game, shots, "creator-bio-fa.png");
+        Shoot(game, Shots, "creator-bio-fa.png");
         game.Tap("editBioClanPanelSubmit");
         game.Tap("editRulesClan");
         Type(game, "editRulesPanelInput", "احترام بگذارید");
@@ -85,7 +69,7 @@ public sealed class ClanWindowsTests : IDisposable
         game.Tap("submitMinLevel");
         game.Tap("cantEditBioClan");
         game.WaitUntil(() => game.CanTap("canEditBioClan") || game.IsVisible("canEditBioClan"), seconds: 60, what: "the granted right");
-        Shoot(game, shots, "creator-settings-fa.png");
+        Shoot(game, Shots, "creator-settings-fa.png");
         var edited = Server.Clans.Find(clan)!;
         Assert.Equal(("اکیپ دوستانه", "احترام بگذارید@$$@هر روز بازی کنید", false, 60), (edited.Text("bio"), edited.Text("rules"), edited["is_sub_active"]!.GetValue<bool>(), edited.Int("min_level")));
         Assert.Contains("\"canEditBio\":1", edited.Text("permissions"));

@@ -31,20 +31,9 @@ static class JoinerWindow
         log.WriteLine($"{Id} {Keys.ClientId.Value}");
         WindowScript.Await(game, path, Created);
 
-        AskToJoin(game);
-        Shoot(game, shots, "other-rules-en.png");
-        game.Tap("submitClanRule");
-        Answer(game);
-        AwaitToast(game, "Send Msg Success");
-        log.WriteLine(Asked);
-
+        Ask("other-rules-en.png", Asked);
         WindowScript.Await(game, path, Kicked);
-        AskToJoin(game);
-        Shoot(game, shots, "other-page-after-kick-en.png");
-        game.Tap("submitClanRule");
-        Answer(game);
-        AwaitToast(game, "Send Msg Success");
-        log.WriteLine(AskedAgain);
+        Ask("other-page-after-kick-en.png", AskedAgain);
 
         WindowScript.Await(game, path, Rejoined);
         game.Key(Key.Escape);
@@ -59,5 +48,16 @@ static class JoinerWindow
         AwaitToast(game, "You Leave The Clan");
         Shoot(game, shots, "other-left-en.png");
         log.WriteLine(Left);
+
+        // Asks through the clan's rules, shown in the screenshot, and writes the mark once the request is sent.
+        void Ask(string shot, string mark)
+        {
+            AskToJoin(game);
+            Shoot(game, shots, shot);
+            game.Tap("submitClanRule");
+            Answer(game);
+            AwaitToast(game, "Send Msg Success");
+            log.WriteLine(mark);
+        }
     }
 }

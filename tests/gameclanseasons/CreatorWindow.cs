@@ -1,3 +1,4 @@
+using Kavar.Tests.Windows;
 using static Kavar.Tests.ClanSeasons.SeasonSteps;
 
 namespace Kavar.Tests.ClanSeasons;
@@ -14,28 +15,16 @@ static class CreatorWindow
     public const string Clan = "clan";
     public const string Sharing = "sharing";
 
-    public static void Run(string[] args)
-    {
-        using var log = new StreamWriter(args[2], append: true) { AutoFlush = true };
-        try
-        {
-            Play(args[0], args[1], log, Path.GetDirectoryName(args[2])!);
-        }
-        catch (Exception failure)
-        {
-            log.WriteLine(failure.ToString());
-            throw;
-        }
-    }
+    public static void Run(string[] args) => WindowScript.Run(args[2], log => Play(args[0], args[1], log, args[2]));
 
-    static void Play(string url, string profile, StreamWriter log, string marks)
+    static void Play(string url, string profile, StreamWriter log, string path)
     {
         using var game = Driver.Start(new() { ServerUrl = url, Profile = profile, Seed = 3, Settings = Playing.Regular(("level", 60), ("name", "Ali")) })
             .WaitForMenu();
         game.KeepToRealTime();
         game.Advance(2);
         log.WriteLine($"{Id} {Keys.ClientId.Value}");
-        game.WaitUntil(() => File.Exists(Path.Combine(marks, Clan)), seconds: 120, what: "the clan");
+        WindowScript.Await(game, path, Clan, seconds: 120);
 
         OpenClans(game);
         game.WaitUntil(() => SeasonBanner.enText!.Text == " Click For Getting Rewards", seconds: 60, what: "the bank's way in");

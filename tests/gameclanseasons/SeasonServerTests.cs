@@ -1,7 +1,4 @@
-using System.Net.Http;
-using Kavar.LocalServer;
 using Kavar.LocalServer.Clans;
-
 using Kavar.Tests.Clans;
 
 namespace Kavar.Tests.ClanSeasons;
@@ -11,42 +8,25 @@ namespace Kavar.Tests.ClanSeasons;
 /// creator's sharing of the reward, which it takes only whole, from the creator, once the season is over, and once.
 /// </summary>
 [Collection(NoHost.Name)]
-public sealed class SeasonServerTests : IDisposable
+public sealed class SeasonServerTests() : EndpointTests("seasons")
 {
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-seasons-").FullName;
-    readonly LocalServerHost server;
-    readonly HttpClient http;
-
-    public SeasonServerTests()
-    {
-        server = LocalServerHost.Start(new(folder) { Log = _ => { } });
-        http = new HttpClient { BaseAddress = new(server.Url) };
-    }
-
-    public void Dispose()
-    {
-        http.Dispose();
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
     [Fact]
     public async Task The_season_follows_the_servers_clock_through_its_periods_and_publishes_its_rewards_and_web_slides()
     {
-        var settings = server.ClanSeasons.Settings;
-        var next = ((server.Clock.GetUtcNow() - DateTimeOffset.UnixEpoch).Ticks / settings.Period.Ticks) + 1;
+        var settings = Server.ClanSeasons.Settings;
+        var next = ((Server.Clock.GetUtcNow() - DateTimeOffset.UnixEpoch).Ticks / settings.Period.Ticks) + 1;
         var period = DateTimeOffset.UnixEpoch.AddTicks(next * settings.Period.Ticks);
-        server.Clock.Advance(period - server.Clock.GetUtcNow() + TimeSpan.FromHours(1));
-        var season = ServerPlayer.Season(http);
+        Server.Clock.Advance(period - Server.Clock.GetUtcNow() + TimeSpan.FromHours(1));
+        var season = ServerPlayer.Season(Http);
         var (start, end) = (Long(season, "start_date"), Long(season, "end_date"));
         Assert.Equal(period.Add(settings.Lead).ToUnixTimeSeconds(), start);
         Assert.Equal(period.Add(settings.Period - settings.Tail).ToUnixTimeSeconds(), end);
 
         // Into the season's tail the same season stays published; the next period publishes the next one.
-        server.Clock.Advance(settings.Period - settings.Tail);
-        Assert.Equal((start, season.Text("season_id")), (Long(ServerPlayer.Season(http), "start_date"), ServerPlayer.Season(http).Text("season_id")));
-        server.Clock.Advance(settings.Tail);
-        Assert.Equal(start + (long)settings.Period.TotalSeconds, Long(ServerPlayer.Season(http), "start_date"));
+        Server.Clock.Advance(settings.Period - settings.Tail);
+        Assert.Equal((start, season.Text("season_id")), (Long(ServerPlayer.Season(Http), "start_date"), ServerPlayer.Season(Http).Text("season_id")));
+        Server.Clock.Advance(settings.Tail);
+        Assert.Equal(start + (long)settings.Period.TotalSeconds, Long(ServerPlayer.Season(Http), "start_date"));
 
         var rewards = season["rewards"]!.AsArray();
         Assert.True(rewards.Count >= 10);
@@ -56,7 +36,7 @@ public sealed class SeasonServerTests : IDisposable
         foreach (var slide in slides)
         {
             Assert.StartsWith("http", slide, StringComparison.Ordinal);
-            using var picture = await http.GetAsync(slide);
+            using var picture = await Http.GetAsync(slide);
             Assert.Equal("image/png", picture.Content.Headers.ContentType?.MediaType);
         }
     }
@@ -65,19 +45,19 @@ public sealed class SeasonServerTests : IDisposable
     public void The_list_is_in_the_order_of_the_season_ranks_and_only_the_creator_of_a_ranked_clan_shares_once_the_season_is_over()
     {
         var (creator, member, other) = (Register("creator"), Register("member"), Register("other"));
-        var clan = server.Clans.Add("Lions", creator.Id, [member.Id]);
-        var rival = server.Clans.Add("Tigers", other.Id, level: 5);
-        server.Clans.Set(clan, score: 40);
-        server.Clans.Set(rival, score: 10);
+        var clan = Server.Clans.Add("Lions", creator.Id, [member.Id]);
+        var rival = Server.Clans.Add("Tigers", other.Id, level: 5);
+        Server.Clans.Set(clan, score: 40);
+        Server.Clans.Set(rival, score: 10);
         Assert.Equal([clan, rival], ListOrder(creator));
 
-        server.ClanSeasons.Settings.Rewards = [(900, 300, 1), (500, 0, -1)];
-        var now = server.Clock.GetUtcNow();
-        server.ClanSeasons.Settings.Window = (now.AddDays(-7), now.AddHours(1));
+        Server.ClanSeasons.Settings.Rewards = [(900, 300, 1), (500, 0, -1)];
+        var now = Server.Clock.GetUtcNow();
+        Server.ClanSeasons.Settings.Window = (now.AddDays(-7), now.AddHours(1));
         var whole = Shares((creator.Id, 450, 150), (member.Id, 450, 150));
         Assert.Equal("season running", creator.Share(whole));
 
-        server.Clock.Advance(TimeSpan.FromHours(2));
+        Server.Clock.Advance(TimeSpan.FromHours(2));
         (string Shares, ServerPlayer By)[] refused =
         [
             (whole, member),
@@ -89,12 +69,12 @@ public sealed class SeasonServerTests : IDisposable
             ("not a list", creator),
         ];
         Assert.All(refused, attempt => Assert.NotEqual(ClanSeasonService.Sent, attempt.By.Share(attempt.Shares)));
-        Assert.Empty(server.Inbox.MessagesOf(creator.Id));
+        Assert.Empty(Server.Inbox.MessagesOf(creator.Id));
 
         // A clan past the rewards has nothing to share.
-        server.ClanSeasons.Settings.Rewards = [(900, 300, 1)];
+        Server.ClanSeasons.Settings.Rewards = [(900, 300, 1)];
         Assert.Equal("no reward", other.Share(Shares((other.Id, 500, 0))));
-        server.ClanSeasons.Settings.Rewards = [(900, 300, 1), (500, 0, -1)];
+        Server.ClanSeasons.Settings.Rewards = [(900, 300, 1), (500, 0, -1)];
 
         Assert.Equal(ClanSeasonService.Sent, creator.Share(Shares((creator.Id, 100, 300), (member.Id, 800, 0))));
         Assert.Equal("received before", creator.Share(Shares((creator.Id, 100, 300), (member.Id, 800, 0))));
@@ -104,20 +84,19 @@ public sealed class SeasonServerTests : IDisposable
         // Each member finds the share once, as a gift code that holds just that and is spent once.
         foreach (var (player, bundle) in new[] { (creator, "{\"coin\":100,\"ticket\":300}"), (member, "{\"coin\":800}") })
         {
-            var gifts = server.Inbox.MessagesOf(player.Id).Where(message => message!.AsObject().Text("type") == "gift").ToList();
+            var gifts = Server.Inbox.MessagesOf(player.Id).Where(message => message!.AsObject().Text("type") == "gift").ToList();
             var code = Assert.Single(gifts)!.AsObject().Text("gift")!;
             Assert.Equal(bundle, Json.ParseObject(Json.ParseObject(player.Redeem(code))!.Text("data"))!["data"]!.ToJsonString());
             Assert.Contains("already owned", player.Redeem(code), StringComparison.Ordinal);
         }
 
         // The next season starts over.
-        server.ClanSeasons.Settings.Window = (now.AddDays(1), now.AddDays(8));
+        Server.ClanSeasons.Settings.Window = (now.AddDays(1), now.AddDays(8));
         Assert.False(Own(creator)!["season_reward_received"]!.GetValue<bool>());
     }
 
     static long Long(JsonObject record, string key) => long.Parse(record.Text(key)!, System.Globalization.CultureInfo.InvariantCulture);
 
-    ServerPlayer Register(string device) => ServerPlayer.Register(http, device);
 
     static List<string> ListOrder(ServerPlayer player) =>
         [.. Json.ParseObject(player.Act("get_clans_list"))!["clans_data"]!.AsArray().Select(clan => clan!.AsObject().Text("clan_id")!)];

@@ -8,26 +8,21 @@ namespace Kavar.Tests.ClanVoice;
 /// and only the creator, or an admin for an ordinary member, sets a member's right to speak there.
 /// </summary>
 [Collection(NoHost.Name)]
-public sealed class ClanVoiceServerTests : IDisposable
+public sealed class ClanVoiceServerTests() : ServerTests("clanvoice-server")
 {
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-clanvoice-server-").FullName;
-    readonly LocalServerHost server;
     readonly List<Link> links = [];
 
-    public ClanVoiceServerTests() => server = LocalServerHost.Start(new(Path.Combine(folder, "server")) { Log = _ => { } });
-
-    public void Dispose()
+    protected override void Dispose(bool disposing)
     {
         links.ForEach(link => link.Dispose());
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
+        base.Dispose(disposing);
     }
 
     [Fact]
     public void Only_members_take_the_room_and_only_the_creator_sets_a_members_right_to_speak()
     {
-        var clan = server.Clans.Add("Lions", "creator", ["member", "other"]);
-        server.Clans.Add("Wolves", "stranger");
+        var clan = Server.Clans.Add("Lions", "creator", ["member", "other"]);
+        Server.Clans.Add("Wolves", "stranger");
         var channel = clan + "-voice";
         var creator = Join("creator", channel);
         var member = Join("member", channel);
@@ -54,7 +49,7 @@ public sealed class ClanVoiceServerTests : IDisposable
 
     Link Join(string id, string channel, bool expectAnswer = true)
     {
-        var link = new Link(server.Realtime.PortOf(ConnectionProtocol.Tcp), id, channel);
+        var link = new Link(Server.Realtime.PortOf(ConnectionProtocol.Tcp), id, channel);
         links.Add(link);
         if (expectAnswer)
         {

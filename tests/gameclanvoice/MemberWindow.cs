@@ -1,4 +1,5 @@
 using Kavar.Clans;
+using Kavar.Tests.Windows;
 using static Kavar.Tests.ClanVoice.VoiceSteps;
 
 namespace Kavar.Tests.ClanVoice;
@@ -21,19 +22,7 @@ static class MemberWindow
     public const string Given = "given";
     public const string Done = "done";
 
-    public static void Run(string[] args)
-    {
-        using var log = new StreamWriter(args[2], append: true) { AutoFlush = true };
-        try
-        {
-            Play(args, log);
-        }
-        catch (Exception failure)
-        {
-            log.WriteLine(failure.ToString());
-            throw;
-        }
-    }
+    public static void Run(string[] args) => WindowScript.Run(args[2], log => Play(args, log));
 
     static void Play(string[] args, StreamWriter log)
     {
@@ -43,7 +32,7 @@ static class MemberWindow
         game.Host.Audio.HasDevice = true;
         game.KeepToRealTime();
         log.WriteLine($"{Id} {Keys.ClientId.Value}");
-        Await(game, path, Joined);
+        WindowScript.Await(game, path, Joined);
 
         game.OpenClanVoice();
         var creator = ClansManager.instance.MyClan.members_data.Single(member => member.is_creator).client_id;
@@ -72,10 +61,6 @@ static class MemberWindow
         log.WriteLine($"{Again} {own.hasPermission} {Microphone()}");
         game.WaitUntil(() => own.hasPermission, seconds: 90, what: "the right to speak to be given back");
         log.WriteLine($"{Given} {Microphone()}");
-        Await(game, path, Done);
+        WindowScript.Await(game, path, Done);
     }
-
-    /// <summary>Runs the game until the other side leaves the mark of that name beside the log.</summary>
-    static void Await(Driver game, string path, string mark) => game.WaitUntil(
-        () => File.Exists(Path.Combine(Path.GetDirectoryName(path)!, mark)), seconds: 240, what: $"the mark '{mark}'");
 }

@@ -1,6 +1,5 @@
 using Kavar.Gifts;
 using Kavar.Inbox;
-using Kavar.LocalServer;
 using Kavar.Realtime.Rooms;
 using Kavar.Tests.Windows;
 
@@ -11,14 +10,10 @@ namespace Kavar.Tests.GiftWindows;
 /// the gift card's notification as they arrive, claims the card once, finds its copy in the inbox already used, and
 /// takes the sender's invitation to his online table.
 /// </summary>
-public sealed class GiftWindowsTests : IDisposable
+public sealed class GiftWindowsTests : WindowsTests
 {
-    readonly WindowsServer windows = new("gifts");
-
-    /// <summary>Where the windows' screenshots go, when they are asked for.</summary>
-    readonly string shots = WindowScript.Shots;
-
     public GiftWindowsTests()
+        : base("gifts")
     {
         // The sender's table waits for the invited friend, not for bots.
         Server.KavarRooms.BotDelay = TimeSpan.FromMinutes(5);
@@ -26,26 +21,16 @@ public sealed class GiftWindowsTests : IDisposable
 
     static GameManager Game => GameManager.instance;
 
-    LocalServerHost Server => windows.Server;
-
-    public void Dispose() => windows.Dispose();
-
     [Fact]
     public void A_friend_sees_the_nudge_and_the_gift_card_as_they_come_and_claims_the_card_once()
     {
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("friend"),
-            Seed = 4,
-            Settings = Playing.Regular(("level", 25), ("name", "Sara"), ("lan", "fa")),
-        }).WaitForMenu();
+        using var game = Windows.Play("friend", 4, ("level", 25), ("name", "Sara"), ("lan", "fa"));
         game.Advance(3);
 
         // The other game's steps take real time.
         game.KeepToRealTime();
         var friend = Keys.ClientId.Value;
-        using var sender = windows.Open(SenderWindow.Verb, "sender", friend, shots);
+        using var sender = Windows.Open(SenderWindow.Verb, "sender", friend, Shots);
         var senderId = sender.Await(game, SenderWindow.Id, seconds: 120)[3..];
         Server.Friends.Befriend(senderId, friend);
         Server.Friends.SetFavorite(senderId, friend, true);
@@ -53,7 +38,7 @@ public sealed class GiftWindowsTests : IDisposable
 
         game.WaitUntil(() => game.CanTap("notifOk"), seconds: 120, what: "the nudge");
         Assert.Equal("من آنلاینم دوست داشتی بیا یه دست ورق بریزیم !", game.TextOf("notifText"));
-        WindowScript.Shoot(game, shots, "friend-nudge-fa.png");
+        WindowScript.Shoot(game, Shots, "friend-nudge-fa.png");
         game.Tap("notifOk");
         sender.Mark(SenderWindow.NudgeSeen);
 
@@ -69,12 +54,12 @@ public sealed class GiftWindowsTests : IDisposable
 
         Assert.True(game.CanTap("notifGet"), sender.Failure());
         Assert.Equal("از طرف Ali", game.TextOf("notifTitle"));
-        WindowScript.Shoot(game, shots, "friend-gift-fa.png");
+        WindowScript.Shoot(game, Shots, "friend-gift-fa.png");
         var before = (Game.Coin, Game.Ticket);
         game.Tap("notifGet");
         game.WaitUntil(() => game.IsVisible("giftPanel"), what: "the card's grant");
         Assert.Equal((before.Coin + 10_000, before.Ticket + 10), (Game.Coin, Game.Ticket));
-        WindowScript.Shoot(game, shots, "friend-granted-fa.png");
+        WindowScript.Shoot(game, Shots, "friend-granted-fa.png");
         game.Tap("collect");
         sender.Await(game, SenderWindow.Sent, seconds: 60);
 
@@ -86,7 +71,7 @@ public sealed class GiftWindowsTests : IDisposable
         game.WaitUntil(() => game.CanTap("Cell 0"), what: "the card's message");
         game.Tap("Cell 0");
         game.Advance(1);
-        WindowScript.Shoot(game, shots, "friend-inbox-fa.png");
+        WindowScript.Shoot(game, Shots, "friend-inbox-fa.png");
         game.Tap("msgGet");
         game.WaitUntil(() => UIManager.instance.enError.Text == "Gift Is Used Before", what: "the used card");
         Assert.Equal(before.Coin + 10_000, Game.Coin);
@@ -98,13 +83,13 @@ public sealed class GiftWindowsTests : IDisposable
         game.Host.BeginOutsideWork();
         game.WaitUntil(() => game.CanTap("notifYes") || sender.HasExited, seconds: 120, what: "the invitation");
         Assert.True(game.CanTap("notifYes"), sender.Failure());
-        WindowScript.Shoot(game, shots, "friend-invitation-fa.png");
+        WindowScript.Shoot(game, Shots, "friend-invitation-fa.png");
         var room = sender.Words(SenderWindow.Waiting)[0];
         game.Tap("notifYes");
         game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == room || sender.HasExited, seconds: 120, what: "the sender's table");
         Assert.Equal(room, NuvioNetworkRealTime.CurrentRoom?.Id);
         game.Advance(1);
-        WindowScript.Shoot(game, shots, "friend-joined-fa.png");
+        WindowScript.Shoot(game, Shots, "friend-joined-fa.png");
         sender.Mark(SenderWindow.Joined);
         sender.AssertEnds();
     }

@@ -8,12 +8,10 @@ namespace Kavar.Tests.Rewards;
 /// the friend's game starts from it and is reported once at level 3, and the inviter's step turns ready and is claimed
 /// once; a second claim is already owned.
 /// </summary>
-public sealed class ReferralWindowsTests : IDisposable
+public sealed class ReferralWindowsTests : WindowsTests
 {
-    readonly WindowsServer windows = new("referral", recordsRequests: true);
-    readonly string shots = WindowScript.Shots;
-
     public ReferralWindowsTests()
+        : base("referral", recordsRequests: true)
     {
         // A player of level 2 still keeps the inviter that his launch link names.
         Server.AppConfig.SetData("referral_level", 3);
@@ -23,20 +21,10 @@ public sealed class ReferralWindowsTests : IDisposable
 
     static ReferralPanelUIHelper Page => ReferralManager.Instance!.referralPanelUIHelper;
 
-    LocalServerHost Server => windows.Server;
-
-    public void Dispose() => windows.Dispose();
-
     [Fact]
     public void A_friend_who_starts_from_the_shared_link_is_reported_once_and_the_inviter_claims_his_step_once()
     {
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("inviter"),
-            Seed = 5,
-            Settings = Playing.Regular(("level", 25), ("lan", "en")),
-        }).WaitForMenu();
+        using var game = Windows.Play("inviter", 5, ("level", 25), ("lan", "en"));
         game.KeepToRealTime();
         var inviter = Keys.ClientId.Value;
         game.WaitUntil(() => game.CanTap("referral"), what: "the referral button");
@@ -52,7 +40,7 @@ public sealed class ReferralWindowsTests : IDisposable
         var launch = LaunchLinkOf(link);
         Assert.StartsWith("kvar://?referral_id=", launch);
 
-        using var invitee = windows.Open(InviteeWindow.Verb, "invitee", launch, shots);
+        using var invitee = Windows.Open(InviteeWindow.Verb, "invitee", launch, Shots);
         invitee.Await(game, InviteeWindow.Reported, seconds: 180);
         var friend = invitee.Words(InviteeWindow.Id)[0];
         Assert.Equal([friend], Server.Rewards.InviteesOf(inviter));
@@ -64,9 +52,9 @@ public sealed class ReferralWindowsTests : IDisposable
         game.Tap("referral");
         game.WaitUntil(() => game.CanTap("claimReferral"), what: "the ready step");
         game.Advance(1);
-        if (shots != "")
+        if (Shots != "")
         {
-            game.Shot(Path.Combine(shots, "referral-ready-en.png"));
+            game.Shot(Path.Combine(Shots, "referral-ready-en.png"));
         }
 
         var coins = Game.Coin;

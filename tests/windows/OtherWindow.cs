@@ -84,8 +84,16 @@ public sealed class OtherWindow : IDisposable
     /// <summary>Runs this process's game until the other window writes the mark's line, or ends.</summary>
     public string Await(Driver game, string mark, int seconds = 240)
     {
-        game.WaitUntil(() => Line(mark) is not null || process.HasExited, seconds, what: $"the other window's '{mark}'");
-        return Line(mark) ?? throw new DriverException($"the other window ended before '{mark}'; " + Failure());
+        try
+        {
+            game.WaitUntil(() => Line(mark) is not null || process.HasExited, seconds, what: $"the other window's '{mark}'");
+        }
+        catch (DriverException)
+        {
+            // What the other window wrote tells more than the wait's own words.
+        }
+
+        return Line(mark) ?? throw new DriverException($"the other window did not reach '{mark}'; " + Failure());
     }
 
     /// <summary>Asserts that the other window ends well within so many seconds.</summary>
@@ -96,11 +104,18 @@ public sealed class OtherWindow : IDisposable
     public string Failure() =>
         "it wrote:\n" + string.Join("\n", Lines()) + "\nand logged:\n" + string.Join("\n", errors.TakeLast(60));
 
+    /// <summary>Ends the other window at once, as a crash would, and waits until it is gone.</summary>
+    public void Kill()
+    {
+        process.Kill(entireProcessTree: true);
+        process.WaitForExit();
+    }
+
     public void Dispose()
     {
         if (!process.HasExited)
         {
-            process.Kill(entireProcessTree: true);
+            Kill();
         }
 
         process.Dispose();

@@ -21,6 +21,10 @@ public sealed class WindowsServer : IDisposable
     /// <summary>A path in the folder: a profile's, or a log's.</summary>
     public string In(string name) => Path.Combine(Folder, name);
 
+    /// <summary>Starts this process's own game on the profile of that name, as a regular player with those settings, at its menu.</summary>
+    public Driver Play(string profile, int seed, params (string Key, object Value)[] settings) =>
+        Driver.Start(new() { ServerUrl = Server.Url, Profile = In(profile), Seed = seed, Settings = Playing.Regular(settings) }).WaitForMenu();
+
     /// <summary>Starts another player's game on the profile of that name, with its log beside it.</summary>
     public OtherWindow Open(string verb, string profile, params string[] arguments) =>
         OtherWindow.Start(verb, Server.Url, In(profile), In(profile + ".log"), arguments);

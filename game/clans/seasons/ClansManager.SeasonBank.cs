@@ -78,50 +78,28 @@ public sealed partial class ClansManager
         }
     }
 
-    public void IncreaseCoinReward()
-    {
-        Move(ref remainCoinReward, ref rewardCoin);
-        SetCoinRewardUI();
-        Sounds.PlayAudioEffect(Sounds.buttonClickUp);
-    }
+    public void IncreaseCoinReward() => Step(ref remainCoinReward, ref rewardCoin, SetCoinRewardUI, Sounds.buttonClickUp);
 
-    public void DecreaseCoinReward()
-    {
-        GiveBack(ref remainCoinReward, ref rewardCoin);
-        SetCoinRewardUI();
-        Sounds.PlayAudioEffect(Sounds.buttonClickDown);
-    }
+    public void DecreaseCoinReward() => Step(ref rewardCoin, ref remainCoinReward, SetCoinRewardUI, Sounds.buttonClickDown);
 
-    public void IncreaseTicketReward()
-    {
-        Move(ref remainTicketReward, ref rewardTicket);
-        SetTicketRewardUI();
-        Sounds.PlayAudioEffect(Sounds.buttonClickUp);
-    }
+    public void IncreaseTicketReward() => Step(ref remainTicketReward, ref rewardTicket, SetTicketRewardUI, Sounds.buttonClickUp);
 
-    public void DecreaseTicketReward()
-    {
-        GiveBack(ref remainTicketReward, ref rewardTicket);
-        SetTicketRewardUI();
-        Sounds.PlayAudioEffect(Sounds.buttonClickDown);
-    }
+    public void DecreaseTicketReward() => Step(ref rewardTicket, ref remainTicketReward, SetTicketRewardUI, Sounds.buttonClickDown);
 
-    void Move(ref int pool, ref int share)
+    /// <summary>
+    /// Moves the chosen step, or what is left when that is less, from the pool to the share or from the share back to the
+    /// pool, shows the two and clicks. A pool that sharing has overdrawn still takes back what a share gives up.
+    /// </summary>
+    void Step(ref int from, ref int to, Action show, AudioClip click)
     {
-        if (pool > 0)
+        var step = Math.Min(rewardBase, from);
+        if (step > 0)
         {
-            var step = Math.Min(rewardBase, pool);
-            (pool, share) = (pool - step, share + step);
+            (from, to) = (from - step, to + step);
         }
-    }
 
-    void GiveBack(ref int pool, ref int share)
-    {
-        if (share > 0)
-        {
-            pool += Math.Min(share, rewardBase);
-            share = Math.Max(0, share - rewardBase);
-        }
+        show();
+        Sounds.PlayAudioEffect(click);
     }
 
     public void SetRewardX(int step)

@@ -17,6 +17,9 @@ public sealed class FriendsManager : Component
 
     public static FriendsManager instance { get; private set; } = null!;
 
+    /// <summary>The names of the running locks of the friends' rows, of nudges and of table invitations.</summary>
+    public static readonly List<string> friendsTimer = [], friendsMapTimer = [];
+
     public List<Friend> friendsData = [];
     public List<Friend> friendsRequest = [];
     public int friendLen;
@@ -56,7 +59,7 @@ public sealed class FriendsManager : Component
     /// </summary>
     public static void ClearFirendsTimer(bool isMapTimer)
     {
-        var running = isMapTimer ? Notifications.FriendInvitations.friendsMapTimer : Notifications.FriendInvitations.friendsTimer;
+        var running = isMapTimer ? friendsMapTimer : friendsTimer;
         foreach (var name in running)
         {
             TimeManager.instance.RemoveTimer(name, onGoing: false, onDone: false);
@@ -260,14 +263,6 @@ public sealed class FriendsManager : Component
     /// <summary>The back end flips this player's notification switch for the friend; a request that fails runs <paramref name="failed"/>.</summary>
     public void NotifOffOn(string friendId, Action? failed = null) => Act("notif", friendId, _ => Reload(), failed);
 
-    /// <summary>Flips a row's favourite mark at once, before the back end has answered.</summary>
-    public static void SetFriendFavoriteOffOn(IconButton friendFavorite) =>
-        friendFavorite.Style = friendFavorite.Style == ButtonStyle.Primary ? ButtonStyle.Quiet : ButtonStyle.Primary;
-
-    /// <summary>Flips a row's notification mark at once, before the back end has answered.</summary>
-    public static void SetFriendNotifOffOn(IconButton friendNofit) =>
-        friendNofit.Style = friendNofit.Style == ButtonStyle.Secondary ? ButtonStyle.Disabled : ButtonStyle.Secondary;
-
     public void ManualRefreshList()
     {
         getFriends = false;
@@ -295,6 +290,25 @@ public sealed class FriendsManager : Component
     {
         hasNewRequests = false;
         newRequestMark?.Active = false;
+    }
+
+    /// <summary>Tells the favourite friends who take notifications that the player came online, a second apart.</summary>
+    public static IEnumerator<Wait> SendMessageToOnlineFriends()
+    {
+        yield return Wait.While(() => FriendsManager.instance is not { friendsData.Count: > 0 });
+        foreach (var friend in FriendsManager.instance!.friendsData.Where(friend => friend.notif == "true" && friend.favorite == "true").ToList())
+        {
+            Notifications.NuvioNetworkNotificationManager.SendNotif(
+                "none",
+                Keys.Name.ValueOr("Guest") + "  آنلاین شد  ",
+                "اگر دلتون خواست میتونید باهم بازی کنید",
+                friend.zkn_token,
+                friend.fcm_token_new,
+                NotifType.online,
+                "",
+                "");
+            yield return Wait.Seconds(1);
+        }
     }
 
     protected override void OnCreate() => instance = this;

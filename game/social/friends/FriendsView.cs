@@ -118,14 +118,14 @@ public static class FriendsView
             var favorite = new IconButton("favorite", "star-outline", ButtonStyle.Quiet, 96);
             favorite.OnClick = () =>
             {
-                FriendsManager.SetFriendFavoriteOffOn(favorite);
-                friends.FavoriteOffOn(seat.playerId, () => FriendsManager.SetFriendFavoriteOffOn(favorite));
+                UiFriendRequest.SetFriendFavoriteOffOn(favorite);
+                friends.FavoriteOffOn(seat.playerId, () => UiFriendRequest.SetFriendFavoriteOffOn(favorite));
             };
             var notif = new IconButton("notif", "bell", ButtonStyle.Quiet, 96);
             notif.OnClick = () =>
             {
-                FriendsManager.SetFriendNotifOffOn(notif);
-                friends.NotifOffOn(seat.playerId, () => FriendsManager.SetFriendNotifOffOn(notif));
+                UiFriendRequest.SetFriendNotifOffOn(notif);
+                friends.NotifOffOn(seat.playerId, () => UiFriendRequest.SetFriendNotifOffOn(notif));
             };
             // While the nudge rests, its button wears the lock and the time left.
             var nudge = new IconButton("nudge", "send", ButtonStyle.Positive, 96) { OnClick = () => Nudge(friends, seat.playerId) };
@@ -151,9 +151,9 @@ public static class FriendsView
     /// <summary>Asks the friend to come and play; the button rests for the nudge's lock.</summary>
     static void Nudge(FriendsManager friends, string friendId)
     {
-        if (friends.friendsData.Find(friend => friend.client_id == friendId) is { } friend && !Kavar.Notifications.FriendInvitations.IsLocked(friendId))
+        if (friends.friendsData.Find(friend => friend.client_id == friendId) is { } friend && !UiFriendRequest.IsLocked(friendId))
         {
-            Kavar.Notifications.FriendInvitations.SendNotifMessage(friend);
+            UiFriendRequest.SendNotifMessage(friend);
             friends.friendsList?.ReloadInPlace();
         }
     }
@@ -162,7 +162,7 @@ public static class FriendsView
     static void ShowLock(IconButton nudge, Node lockTimer, Label timer, string friendId)
     {
         var running = TimeManager.instance.FindTimer("notif" + friendId);
-        lockTimer.Active = running is not null && Kavar.Notifications.FriendInvitations.IsLocked(friendId);
+        lockTimer.Active = running is not null && UiFriendRequest.IsLocked(friendId);
         nudge.Style = lockTimer.Active ? ButtonStyle.Disabled : ButtonStyle.Positive;
         if (running is not null)
         {

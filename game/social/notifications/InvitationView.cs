@@ -43,12 +43,12 @@ public static class InvitationView
             row.Name = "Cell " + index;
             row.SelfAndDescendants().OfType<Label>().First(label => label.Name == "friendName").Text = friend.client_name;
             var invite = row.SelfAndDescendants().OfType<Button>().First();
-            invite.Style = FriendInvitations.IsInvitationLocked(friend.client_id) ? ButtonStyle.Disabled : ButtonStyle.Primary;
+            invite.Style = UiFriendRequest.IsInvitationLocked(friend.client_id) ? ButtonStyle.Disabled : ButtonStyle.Primary;
             invite.OnClick = () =>
             {
-                if (!FriendInvitations.IsInvitationLocked(friend.client_id))
+                if (!UiFriendRequest.IsInvitationLocked(friend.client_id))
                 {
-                    FriendInvitations.SendMapNotif(friend, () => list?.ReloadInPlace());
+                    UiFriendRequest.SendMapNotif(friend, () => list?.ReloadInPlace());
                     list?.ReloadInPlace();
                 }
             };

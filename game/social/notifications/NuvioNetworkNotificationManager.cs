@@ -1,3 +1,4 @@
+using Kavar.Friends;
 using Kavar.Realtime.Push;
 
 namespace Kavar.Notifications;
@@ -55,8 +56,8 @@ public sealed class NuvioNetworkNotificationManager : Component
         instance = this;
 
         // The locks are the timers of this game's clock, which starts anew with the scene.
-        FriendInvitations.friendsTimer.Clear();
-        FriendInvitations.friendsMapTimer.Clear();
+        FriendsManager.friendsTimer.Clear();
+        FriendsManager.friendsMapTimer.Clear();
     }
 
     protected override void OnQuit() => NuvioNetworkNotification.Dispose(false);

@@ -14,16 +14,16 @@ public sealed class FriendInvitationTests
         // The friend is reached by the token of a device, which is this one's.
         var friend = new FriendsManager.Friend { client_id = "friend", notif = "true", zkn_token = Keys.ZknToken.Value };
         var silent = new FriendsManager.Friend { client_id = "silent", notif = "false", zkn_token = Keys.ZknToken.Value };
-        FriendInvitations.SendNotifMessage(friend);
-        FriendInvitations.SendNotifMessage(friend);
-        FriendInvitations.SendNotifMessage(silent);
+        UiFriendRequest.SendNotifMessage(friend);
+        UiFriendRequest.SendNotifMessage(friend);
+        UiFriendRequest.SendNotifMessage(silent);
         game.WaitUntil(() => !game.Host.HasOutsideWork);
         game.Step();
         Assert.Equal(2, game.Server.Push.Waiting(Keys.ClientId.Value).Count);
-        Assert.Equal(["notiffriend", "notifsilent"], FriendInvitations.friendsTimer);
+        Assert.Equal(["notiffriend", "notifsilent"], FriendsManager.friendsTimer);
 
-        game.Advance(FriendInvitations.LockSeconds + 1);
-        Assert.False(FriendInvitations.IsLocked("friend"));
+        game.Advance(UiFriendRequest.LockSeconds + 1);
+        Assert.False(UiFriendRequest.IsLocked("friend"));
     }
 
     [Fact]

@@ -151,7 +151,7 @@ public sealed class FriendsManagerTests : IDisposable
         Friends.SetFriendsProfile();
         Settle(a);
         Assert.Null(TimeManager.instance.FindTimer("notif" + bId));
-        Assert.Empty(Kavar.Notifications.FriendInvitations.friendsTimer);
+        Assert.Empty(FriendsManager.friendsTimer);
         Assert.False(a.IsVisible("lockTimer"));
         Assert.Equal(ButtonStyle.Positive, ((IconButton)a.Find("nudge")).Style);
     }

@@ -1,4 +1,3 @@
-using Kavar.LocalServer;
 using Kavar.Profiles;
 using Kavar.Tests.Windows;
 
@@ -8,14 +7,12 @@ namespace Kavar.Tests.Profiles;
 /// A player's game and a friend's, each in a process of its own against one server: the friend opens the player's profile
 /// before and after the player's online Kavar table, and the statistics there count the table once, as its result.
 /// </summary>
-public sealed class ProfileWindowsTests : IDisposable
+public sealed class ProfileWindowsTests : WindowsTests
 {
     const string Map = "anzali";
 
-    readonly WindowsServer windows = new("profile-windows");
-    readonly string shots = WindowScript.Shots;
-
     public ProfileWindowsTests()
+        : base("profile-windows")
     {
         // The player sits with three bots at once.
         TablePlayerWindow.Quicken(Server, Map, botDelay: TimeSpan.FromSeconds(1), target: 40);
@@ -23,21 +20,11 @@ public sealed class ProfileWindowsTests : IDisposable
 
     static ProfileHelper Panel => ProfileHelper.Instance!;
 
-    LocalServerHost Server => windows.Server;
-
-    public void Dispose() => windows.Dispose();
-
     [Fact]
     public void A_players_online_table_in_another_window_shows_in_the_statistics_that_a_friend_sees_on_his_profile()
     {
-        using var player = windows.Open(TablePlayerWindow.Verb, "player", "en", "0", Map);
-        using var game = Driver.Start(new()
-        {
-            ServerUrl = Server.Url,
-            Profile = windows.In("friend"),
-            Seed = 5,
-            Settings = Playing.Regular(("lan", "fa"), ("level", 20), ("name", "Bahar")),
-        }).WaitForMenu();
+        using var player = Windows.Open(TablePlayerWindow.Verb, "player", "en", "0", Map);
+        using var game = Windows.Play("friend", 5, ("lan", "fa"), ("level", 20), ("name", "Bahar"));
         game.KeepToRealTime();
         var id = player.Await(game, TablePlayerWindow.Ready, seconds: 180).Split(' ')[1];
 
@@ -62,7 +49,7 @@ public sealed class ProfileWindowsTests : IDisposable
         game.Advance(1);
         Panel.ui.ScrollTo!(Panel.ui.chart!.SelfAndAncestors().First(node => node.Name == "statistics"));
         game.Advance(0.5);
-        WindowScript.Shoot(game, shots, shot);
+        WindowScript.Shoot(game, Shots, shot);
         return Panel.ui.chart.Entries;
     }
 }

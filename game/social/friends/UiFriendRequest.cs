@@ -1,22 +1,29 @@
 using System.Globalization;
-using Kavar.Friends;
+using Kavar.Notifications;
 using Kavar.OnlineSystem.Utils;
 using Kavar.Realtime.Rooms;
+using static Kavar.Friends.FriendsManager;
 
-namespace Kavar.Notifications;
+namespace Kavar.Friends;
 
 /// <summary>
-/// Nudges that ask a friend to come and play. Each friend's nudge is locked for five minutes once sent, a lock that
-/// outlives the rows that show it; a friend who takes no notifications from the player is not nudged, but the lock starts.
+/// What a friend's row does for that friend: its marks that turn at a tap, and the nudges that ask the friend to come and
+/// play. Each friend's nudge is locked for five minutes once sent, a lock that outlives the rows that show it; a friend
+/// who takes no notifications from the player is not nudged, but the lock starts.
 /// </summary>
-public static class FriendInvitations
+public static class UiFriendRequest
 {
     public const int LockSeconds = 300;
 
-    /// <summary>The names of the running locks, of nudges and of table invitations.</summary>
-    public static readonly List<string> friendsTimer = [], friendsMapTimer = [];
-
     public static bool IsLocked(string friendId) => friendsTimer.Contains("notif" + friendId);
+
+    /// <summary>Flips a row's favourite mark at once, before the back end has answered.</summary>
+    public static void SetFriendFavoriteOffOn(IconButton friendFavorite) =>
+        friendFavorite.Style = friendFavorite.Style == ButtonStyle.Primary ? ButtonStyle.Quiet : ButtonStyle.Primary;
+
+    /// <summary>Flips a row's notification mark at once, before the back end has answered.</summary>
+    public static void SetFriendNotifOffOn(IconButton friendNofit) =>
+        friendNofit.Style = friendNofit.Style == ButtonStyle.Secondary ? ButtonStyle.Disabled : ButtonStyle.Secondary;
 
     /// <summary>Asks the friend to come and play, and locks the friend's nudge.</summary>
     public static void SendNotifMessage(FriendsManager.Friend friend, Label? countdown = null)
@@ -117,24 +124,5 @@ public static class FriendInvitations
             running.Remove(name);
             onEnd?.Invoke();
         }));
-    }
-
-    /// <summary>Tells the favourite friends who take notifications that the player came online, a second apart.</summary>
-    public static IEnumerator<Wait> SendMessageToOnlineFriends()
-    {
-        yield return Wait.While(() => FriendsManager.instance is not { friendsData.Count: > 0 });
-        foreach (var friend in FriendsManager.instance!.friendsData.Where(friend => friend.notif == "true" && friend.favorite == "true").ToList())
-        {
-            NuvioNetworkNotificationManager.SendNotif(
-                "none",
-                Keys.Name.ValueOr("Guest") + "  آنلاین شد  ",
-                "اگر دلتون خواست میتونید باهم بازی کنید",
-                friend.zkn_token,
-                friend.fcm_token_new,
-                NotifType.online,
-                "",
-                "");
-            yield return Wait.Seconds(1);
-        }
     }
 }
