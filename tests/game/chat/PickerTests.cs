@@ -71,7 +71,10 @@ public sealed class PickerTests
         game.Tap("openStickers");
         var picker = Global.stickerPicker!;
         Assert.Equal(
-            [("empty Bought Stickers", 0), ("Bought", -1), ("Selling Stickers", 0), ("Selling", 4), ("Selling", 2), ("Selling", 3), ("Selling", 1), ("Selling", 101), ("Selling", 102)],
+            [
+                ("empty Bought Stickers", 0), ("Bought", -1), ("Selling Stickers", 0), ("Selling", 4), ("Selling", 2), ("Selling", 5), ("Selling", 3),
+                ("Selling", 1), ("Selling", 103), ("Selling", 101), ("Selling", 102),
+            ],
             Records(picker));
 
         // A gold pack needs the gold badge; tickets that an auction holds do not pay.
