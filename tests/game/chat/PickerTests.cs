@@ -68,10 +68,12 @@ public sealed class PickerTests
 
     static List<PickerCellView> Shown(PickerList picker) => [.. picker.list.GetAll<PickerCellView>().Where(cell => cell.Node.ActiveInTree)];
 
-    [Fact]
-    public void Each_row_of_both_pickers_is_the_cell_of_its_kind_and_a_message_cell_sends_only_for_an_owned_pack()
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fa")]
+    public void Each_row_of_both_pickers_is_the_cell_of_its_kind_and_a_message_cell_sends_only_for_an_owned_pack(string language)
     {
-        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"));
+        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"), ("lan", language));
         var manager = PreDefineChatManager.Instance!;
         var greetings = manager.preDefineChatPacks[0];
         manager.SaveBoughtItem(greetings);
@@ -85,8 +87,9 @@ public sealed class PickerTests
         var messages = picker.list.GetAll<PreDefineChatItem>().Where(item => item.Node.ActiveInTree).ToList();
         Assert.All(messages, item => Assert.Equal(item.chatPackId == greetings.id, item.button.Interactable));
         var first = messages.First(item => item.chatPackId == greetings.id);
+        MediaWindow.Shot(game, $"message-picker-{language}.png");
         game.Tap(first.button);
-        game.WaitFor(GlobalChatType.Public, first.chatEn);
+        game.WaitFor(GlobalChatType.Public, language == "fa" ? first.chatFa : first.chatEn);
 
         // Opened again, the message sent is a favourite, in its own row.
         game.Tap("openPreDefineChats");
@@ -94,9 +97,11 @@ public sealed class PickerTests
         game.Advance(0.5);
         var favourites = Shown(picker).OfType<PreDefineChatsFavoritePackCellViewRow>().Single();
         Assert.Equal([(greetings.id, first.chatId)], favourites.Node.GetAll<PreDefineChatItem>().Select(item => (item.chatPackId, item.chatId)));
+        MediaWindow.Shot(game, $"message-picker-favourites-{language}.png");
 
         game.Tap("openStickers");
         game.Advance(0.5);
+        MediaWindow.Shot(game, $"sticker-picker-{language}.png");
         var stickers = Global.stickerPicker!;
         Assert.All(Shown(stickers), cell => Assert.Equal(CellOf(cell.record), cell.GetType()));
         Assert.Equal(
