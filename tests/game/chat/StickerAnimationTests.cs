@@ -62,7 +62,9 @@ public sealed class StickerAnimationTests
         game.WaitUntil(() => Listed(GlobalChatType.Public).Count(entry => entry.Message.Properties.IsSticker()) == 2, what: "both stickers");
         game.Advance(1);
         var count = Listed(GlobalChatType.Public).Count;
-        var sent = new[] { count - 2, count - 1 }.Select(index => Global.list.CellAt(index)!.Get<ChatObject>()!.sticker!).ToList();
+        var cells = new[] { count - 2, count - 1 }.Select(index => Global.list.CellAt(index)!.Get<ChatObject>()!).ToList();
+        Assert.All(cells, cell => Assert.IsType<MyStickerObject>(cell));
+        var sent = cells.Select(cell => cell.sticker!).ToList();
         Assert.Equal([(Shipped, 1), (Served, 0)], sent.Select(sticker => (sticker.stickerPackId, sticker.stickerId)));
         var frames = sent.Select(sticker => sticker.Frame).ToList();
         game.Advance(0.35);
