@@ -314,7 +314,7 @@ public sealed partial class StickerHelper : Component
             cell.Active = index < drawn.Count;
             if (cell.Active)
             {
-                cell.Sprite = pack.stickerItems[drawn[index]].sprite ?? ContentBundleManager.missingStickerIcon;
+                cell.Sprite = StickerItem.StillOf(pack.id, pack.stickerItems[drawn[index]]);
             }
         }
     }

@@ -97,6 +97,19 @@ public sealed class PinOfferTests
         }
     }
 
+    /// <summary>An offer of an animated pack previews its stickers by their first frames, not as missing ones.</summary>
+    [Fact]
+    public void The_second_layout_previews_an_animated_pack_by_its_stickers_first_frames()
+    {
+        using var game = Open("en");
+        var record = Offer("2027-01-01T12:00:00+03:30");
+        record["sticker_pack"] = 5;
+        Pins.SetPinData(Pinned(PinType.NuvioOfferTwo, record));
+        Assert.True(Pins.offerTwo.banner.Active);
+        Assert.All(Pins.stickerCells, cell => Assert.True(cell.Active && cell.Sprite!.Name.StartsWith("sticker5_", StringComparison.Ordinal), cell.Sprite?.Name));
+        Assert.Equal(3, Pins.stickerCells.Select(cell => cell.Sprite).Distinct().Count());
+    }
+
     [Fact]
     public void In_persian_each_layout_shows_its_persian_half_and_a_sticker_pack_in_place_of_the_avatars()
     {
