@@ -25,7 +25,8 @@ static class ChatBench
                 {
                     // In a game without a window.
                     var game = Driver.Start(new() { ServerUrl = server.Url, Settings = TimedPlay.Veteran });
-                    chat = TimedPlay.OpenLongChat(game);
+                    // 2,000 of its cells are animated stickers and voice messages.
+                    chat = TimedPlay.OpenLongChat(game, media: true);
                     return game;
                 },
                 (game, round) => TimedPlay.MoveChat(game, chat!, random, round - 1), early: 6, all: MemoryRounds, "rounds", "chat memory after moving");

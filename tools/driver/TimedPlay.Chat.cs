@@ -14,13 +14,16 @@ public static partial class TimedPlay
     const int FlingFrames = 45;
     const int ChatRounds = 40;
 
-    /// <summary>Opens the lobby's chat against a server and fills it with a history of many messages.</summary>
-    public static Chats.Chat OpenLongChat(Driver game)
+    /// <summary>
+    /// Opens the lobby's chat against a server and fills it with a history of many messages; with <paramref name="media"/>,
+    /// 2,000 of them are animated stickers and voice messages.
+    /// </summary>
+    public static Chats.Chat OpenLongChat(Driver game, bool media = false)
     {
         game.WaitForMenu();
         var chat = game.OpenLobbyChat();
         game.RunFree();
-        ChatManager.Instance.OnSubscribeReceived([new SubscribeChannelResult(ChatManager.GlobalChannel, LongHistory())]);
+        ChatManager.Instance.OnSubscribeReceived([new SubscribeChannelResult(ChatManager.GlobalChannel, LongHistory(media))]);
         game.Advance(1);
         return chat;
     }
@@ -54,7 +57,7 @@ public static partial class TimedPlay
             Settings = Veteran,
             OnFrame = frames.Add,
         });
-        var chat = OpenLongChat(game);
+        var chat = OpenLongChat(game, media: true);
         var random = new Random(11);
         frames.Begin(game);
         for (var round = 0; round < ChatRounds; round++)
@@ -65,8 +68,11 @@ public static partial class TimedPlay
         frames.DrawAgain(game);
     }
 
-    /// <summary>Players of mixed languages; every fifth message answers an earlier one.</summary>
-    static List<ChannelMessage> LongHistory()
+    /// <summary>
+    /// Players of mixed languages; every fifth message answers an earlier one. With <paramref name="media"/>, one in five is
+    /// an animated sticker of the game's own pack or a voice message, by turns.
+    /// </summary>
+    static List<ChannelMessage> LongHistory(bool media)
     {
         string[] texts =
         [
@@ -96,17 +102,31 @@ public static partial class TimedPlay
                 [MessageProperties.LegendaryBorder] = "-1",
                 [MessageProperties.ChannelName] = ChatManager.GlobalChannel,
             };
+            var (sticker, voice) = (media && index % 10 == 1, media && index % 10 == 6);
+            if (sticker)
+            {
+                (properties[MessageProperties.StickerPackId], properties[MessageProperties.StickerItemId]) = ("5", Number(index / 10 % 3));
+            }
+
+            if (voice)
+            {
+                (properties[MessageProperties.VoiceId], properties[MessageProperties.VoiceBucket]) = ("voice" + index, "voice-messages");
+                properties[MessageProperties.VoiceDuration] = Number(3 + (index % 40));
+            }
+
             messages.Add(new(new Packet
             {
                 MessageId = "m" + index,
                 SenderId = index % 2 == 0 ? "omid" : "nima",
                 ChannelName = ChatManager.GlobalChannel,
-                Message = texts[index % texts.Length],
+                Message = sticker || voice ? MessageProperties.NotSupported : texts[index % texts.Length],
                 Properties = properties,
                 CreateAt = (start + (index * 1000L)).ToString(System.Globalization.CultureInfo.InvariantCulture),
             }));
         }
 
         return messages;
+
+        static string Number(int value) => value.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -89,10 +89,21 @@ public static class ChatCellLayout
     public static string BreakForBubble(string text, TextStyle style) =>
         ChatUtitl.AddBreakPoints(text, Chat.maxWidth, Chat.charPerLine, Ruler(style));
 
+    /// <summary>A sticker's cell is of its own kind, by who sent it and whether it answers; every other message's is plain.</summary>
+    static ChatObject CellOf(Chat.MessageType type) => type switch
+    {
+        Chat.MessageType.MySticker => new MyStickerObject(),
+        Chat.MessageType.MyRepliedSticker => new MyRepliedStickerObject(),
+        Chat.MessageType.OtherSticker => new OtherStickerObject(),
+        Chat.MessageType.OtherRepliedSticker => new OtherRepliedStickerObject(),
+        _ => new ChatObject(),
+    };
+
     public static Node Build(Chat.MessageType type, Chat chat)
     {
         var own = IsOwn(type);
-        var cell = new ChatObject { bubbleTop = BubbleTop(type), bubbleMinWidth = TimeWidth + (2 * Inset) };
+        var cell = CellOf(type);
+        (cell.bubbleTop, cell.bubbleMinWidth) = (BubbleTop(type), TimeWidth + (2 * Inset));
         var bubble = cell.bubble = new Box(Theme.Plate, "bubble") { Tint = own ? OwnBubble : OtherBubble, CatchesPointer = true };
         var root = new Node(type == Chat.MessageType.ZarnakMsg ? "ZarnakMsgObj" : "chatCell" + type) { cell };
         if (!own)

@@ -6,7 +6,7 @@ namespace Kavar.Chats;
 
 // The taps on a cell: answering, answering privately, the jump to an answered message, the report, an admin's removal
 // and pins, and the system message's button. Each works on the panel of the cell's channel.
-public sealed partial class ChatObject
+public partial class ChatObject
 {
     /// <summary>The text of a cell that cannot show its system message.</summary>
     public const string NotSupportedText = "Message not supported";

@@ -7,7 +7,7 @@ namespace Kavar.Chats;
 /// borders, buttons, texts and the quote. Texts, names and quotes of other players are shown without markup. Its
 /// templates differ only in the widgets they carry; a step touches a widget only where the template has it.
 /// </summary>
-public sealed partial class ChatObject : Component
+public partial class ChatObject : Component
 {
     /// <summary>
     /// Bubbles are as wide as their text in steps of this many units: each size of a bubble's skin is painted once and kept,

@@ -22,7 +22,8 @@ public sealed partial class PinHelper
 
     // The offer layouts, by kind, and what each shows besides, handed over by the view.
     public readonly OfferLayout offerOne = new(), offerTwo = new(), offerThree = new(), offerFour = new(), offerFive = new();
-    public Image offerAvatar = null!, offerAvatarImage = null!, offerAvatarImage2 = null!, offerBorder = null!, offerBackCard = null!, offerBackCard2 = null!;
+    public Image offerAvatar = null!, offerAvatarImage = null!, offerAvatarImage2 = null!, offerBackCard = null!, offerBackCard2 = null!;
+    public Borders.LegendaryBorderItem legendaryBorderItem = null!;
     public Node offerAvatarFrame = null!, offerAvatarFrame2 = null!, offerVipGroup = null!, offerStickerDownload = null!, offerStickerLoading = null!;
     public Text offerVipDays = null!;
 
@@ -142,10 +143,10 @@ public sealed partial class PinHelper
             return;
         }
 
-        offerBorder.Active = record.BorderId != -1;
-        if (offerBorder.Active)
+        legendaryBorderItem.Node.Active = record.BorderId != -1;
+        if (legendaryBorderItem.Node.Active)
         {
-            offerBorder.Sprite = CosmeticsUtil.GetLegendaryBorderSpriteById(record.BorderId);
+            legendaryBorderItem.InitBorder(record.BorderId);
         }
 
         offerThree.banner.Active = true;

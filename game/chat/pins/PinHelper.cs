@@ -46,7 +46,7 @@ public sealed partial class PinHelper : Component
     PinTextData? textCache;
     PinVoiceData? voiceCache;
     PinVoteData? voteCache;
-    PinVoteData? countDownCache;
+    PinCountDownData? countDownCache;
     PinLiveGameData? liveGameCache;
     PinVideoData? videoCache;
     PinZarnakData? zarnakCache;
@@ -60,6 +60,9 @@ public sealed partial class PinHelper : Component
 
     /// <summary>The record that the poll banner shows, for a test's eyes.</summary>
     public PinVoteData? ShownVote => voteCache;
+
+    /// <summary>The countdown last pinned and not cleared, which no banner shows.</summary>
+    public PinCountDownData? KeptCountDown => countDownCache;
 
     /// <summary>Applies one pin. A payload that is no record of its kind throws, and changes nothing.</summary>
     public void SetPinData(PinData pinData)
@@ -92,6 +95,15 @@ public sealed partial class PinHelper : Component
             case PinType.NuvioOffer or PinType.NuvioOfferTwo or PinType.NuvioOfferThree or PinType.NuvioOfferFour or PinType.NuvioOfferFive:
                 var offer = PinOfferData.Read(record);
                 Apply(active, OfferLayoutOf(pinData.Type).banner, () => SetupOffer(pinData.Type, offer));
+                break;
+            case PinType.CountDown:
+                // A countdown has no face: it is kept as the pin of its kind, and hides every banner but the news as no pin does.
+                if (active)
+                {
+                    IsNew(ref countDownCache, PinCountDownData.Read(record));
+                }
+
+                HideAllButNews();
                 break;
             default:
                 HideAllButNews();

@@ -40,7 +40,11 @@ public static class PinOfferBannerView
             extras.Add((pins.offerStickerLoading = new Spinner("pinOfferStickerLoading", 60)).Docked(Anchor.Center).Hidden());
         });
         yield return Layout(pins, pins.offerThree, "pinOfferThree", extras =>
-            extras.Add((pins.offerBorder = Picture("pinOfferBorder")).Docked(Anchor.Center)));
+        {
+            var border = Borders.LegendaryBorderItem.Build("pinOfferBorder", 130);
+            pins.legendaryBorderItem = border.Get<Borders.LegendaryBorderItem>()!;
+            extras.Add(border.Docked(Anchor.Center));
+        });
         yield return Layout(pins, pins.offerFour, "pinOfferFour", extras => extras.Add(pins.offerVipGroup = new Column("pinOfferVip", spacing: 4)
         {
             new Box(new Skin(Theme.Gold, Theme.GoldLight, Theme.SmallRadius), "vipMark").Sized(100, 44).Holding(new Label("vipMarkText", "VIP+", AmountStyle with { Color = Theme.Ink }) { Markup = false }.Fill()),

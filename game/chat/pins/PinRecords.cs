@@ -31,10 +31,17 @@ public sealed partial class PinHelper
             record.Text("bucket_id") ?? "", Moment(record));
     }
 
-    /// <summary>A poll's question; a countdown's record has the same members.</summary>
+    /// <summary>A poll's question.</summary>
     public sealed record PinVoteData(string ClientName, string Title, VerificationType VerificationType, DateTimeOffset CreatedAt) : PinRecord(CreatedAt)
     {
         public static PinVoteData Read(JsonObject record) => new(record.Text("c_name") ?? "", record.Text("title") ?? "", Badge(record), Moment(record));
+    }
+
+    /// <summary>A countdown's title, with the members of a poll; it is kept, but no banner shows it.</summary>
+    public sealed record PinCountDownData(string ClientName, string Title, VerificationType VerificationType, DateTimeOffset CreatedAt) : PinRecord(CreatedAt)
+    {
+        public static PinCountDownData Read(JsonObject record) =>
+            new(record.Text("c_name") ?? "", record.Text("title") ?? "", Badge(record), Moment(record));
     }
 
     /// <summary>An offer of the shop, shared by the five offer layouts. Two-language texts are "English_Persian".</summary>

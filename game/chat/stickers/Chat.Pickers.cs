@@ -11,7 +11,7 @@ public sealed partial class Chat
 
     // The pickers, handed over by the view.
     public StickersController? stickerPicker;
-    public PickerList? preDefineChatPicker;
+    public PreDefineChatsController? preDefineChatPicker;
     public ClipPlayer? pickerAnimation;
 
     /// <summary>The picker lists' index in the catalogues: the global panel's, then the clan's.</summary>
@@ -35,7 +35,8 @@ public sealed partial class Chat
         {
             PickerLists.Place(stickers.stickerPacksControllers, PickerIndex, stickerPicker);
             stickers.SetCurrentStickerController(PickerIndex);
-            stickerPicker?.Show(StickerPicker.Records(stickers));
+            stickerPicker?.RefreshData(StickerHelper.stickerPacks);
+            stickerPicker?.list.Reload();
         }
 
         MovePicker(stickerPicker, isStickerPanelOpen);
@@ -54,7 +55,8 @@ public sealed partial class Chat
         {
             PickerLists.Place(chats.preDefineChatsControllers, PickerIndex, preDefineChatPicker);
             chats.SetCurrentPreDefineChatsController(PickerIndex);
-            preDefineChatPicker?.Show(PreDefineChatPicker.Records(chats));
+            preDefineChatPicker?.RefreshData();
+            preDefineChatPicker?.list.Reload();
         }
 
         MovePicker(preDefineChatPicker, isPreDefineChatPanelOpen);
@@ -84,7 +86,7 @@ public sealed partial class Chat
         IEnumerator<Wait> GoSoon()
         {
             yield return Wait.RealSeconds(0.2f);
-            stickerPicker?.GoTo(packId, isBought);
+            stickerPicker?.GoToStickerPack(packId, isBought);
         }
     }
 

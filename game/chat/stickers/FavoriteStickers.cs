@@ -13,13 +13,13 @@ public sealed class FavoriteStickers : Component
     public void InitStickerPack(StickerPack pack, bool keep)
     {
         (id, nameEn, nameFa) = (pack.id, pack.nameEn, pack.nameFa);
-        if (stickerItemController is not { } list || StickerHelper.Instance is not { } stickers)
+        if (stickerItemController is not { } list)
         {
             return;
         }
 
-        var position = keep ? list.ScrollPosition : 0;
-        list.Source = new PickerItems(StickerPicker.View(pack, isBought: true, stickers));
+        var position = keep && list.Source is not null ? list.ScrollPosition : 0;
+        list.Source = new StickerItemController().LoadData(pack.id, pack.stickerItems, isBought: true);
         list.Reload(position);
     }
 }

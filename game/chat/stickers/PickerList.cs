@@ -27,15 +27,31 @@ public static class PickerSections
         Selling,
     }
 
+    /// <summary>A record of the list, one a cell: a section's header or a pack's row, of stickers or of ready messages.</summary>
     public abstract record Record;
 
-    public sealed record Header(string Fa, string En, bool NoContent) : Record;
+    /// <summary>A section's title; an empty section's is marked so.</summary>
+    public interface IHeader
+    {
+        string CategoryFa { get; }
+        string CategoryEn { get; }
+        bool NoContent { get; }
+    }
 
-    /// <summary>A pack's row; without a pack, the no-content row of an empty section.</summary>
-    public sealed record PackRow(Section Section, Pack? Pack) : Record;
+    /// <summary>A pack's row in its section; without a pack, the no-content row of an empty section.</summary>
+    public interface IPackRow
+    {
+        Section Section { get; }
+
+        /// <summary>The pack's id, or none for the no-content row.</summary>
+        int? PackId { get; }
+
+        /// <summary>What the row shows of its pack, made as the row shows; none for the no-content row.</summary>
+        Pack? View();
+    }
 
     /// <summary>What a row shows of a pack, whatever its items are.</summary>
-    public sealed record Pack(int Id, string NameFa, string NameEn, int ItemCount, float ItemWidth, Func<ListView, int, Node> Item)
+    public sealed record Pack(int Id, string NameFa, string NameEn, int ItemCount, Func<IListSource> Items)
     {
         public string CountText { get; init; } = "";
         public string PriceText { get; init; } = "";
@@ -66,56 +82,54 @@ public static class PickerSections
 
     public static float SizeOf(Record record) => record switch
     {
-        Header => 50,
-        PackRow { Section: Section.Selling } => 230,
-        PackRow => 200,
+        IHeader => 50,
+        IPackRow row => RowSize(row.Section),
         _ => 0,
     };
 
+    public static float RowSize(Section section) => section == Section.Selling ? 230 : 200;
+
     /// <summary>
     /// The sections in order: favourites only when there are some, then the owned and the for-sale packs, an empty section
-    /// holding one no-content row.
+    /// holding one no-content row. Each kind of picker makes its own records of them.
     /// </summary>
-    public static List<Record> Build(
-        Pack? favourites, IEnumerable<Pack> bought, IEnumerable<Pack> selling, (string Fa, string En) favouritesTitle, (string Fa, string En) boughtTitle,
-        (string Fa, string En) sellingTitle)
+    public static List<Record> Build<TPack>(
+        TPack? favourites, IEnumerable<TPack> bought, IEnumerable<TPack> selling, (string Fa, string En)[] titles,
+        Func<string, string, bool, Record> header, Func<Section, TPack?, Record> row)
+        where TPack : class
     {
         var records = new List<Record>();
-        if (favourites is { ItemCount: > 0 })
+        if (favourites is not null)
         {
-            records.Add(new Header(favouritesTitle.Fa, favouritesTitle.En, false));
-            records.Add(new PackRow(Section.Favourites, favourites));
+            records.Add(header(titles[0].Fa, titles[0].En, false));
+            records.Add(row(Section.Favourites, favourites));
         }
 
-        Add(Section.Bought, bought, boughtTitle);
-        Add(Section.Selling, selling, sellingTitle);
+        Add(Section.Bought, bought, titles[1]);
+        Add(Section.Selling, selling, titles[2]);
         return records;
 
-        void Add(Section section, IEnumerable<Pack> packs, (string Fa, string En) title)
+        void Add(Section section, IEnumerable<TPack> packs, (string Fa, string En) title)
         {
-            var rows = packs.Select(pack => new PackRow(section, pack)).ToList();
-            records.Add(new Header(title.Fa, title.En, rows.Count == 0));
-            records.AddRange(rows.Count > 0 ? rows : [new PackRow(section, null)]);
+            var rows = packs.Select(pack => row(section, pack)).ToList();
+            records.Add(header(title.Fa, title.En, rows.Count == 0));
+            records.AddRange(rows.Count > 0 ? rows : [row(section, null)]);
         }
     }
 
     public static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 }
 
-/// <summary>A picker's list: it lays out the sections' records, and each pack row lays out its items.</summary>
-public class PickerList : Component, IListSource
+/// <summary>
+/// A picker's list: it lays out the sections' records, each in the cell of its kind, which the picker of stickers or of
+/// ready messages makes.
+/// </summary>
+public abstract class PickerList : Component, IListSource
 {
     public ListView list = null!;
     List<PickerSections.Record> records = [];
 
     public IReadOnlyList<PickerSections.Record> Records => records;
-
-    /// <summary>Shows the records from the top.</summary>
-    public void Show(List<PickerSections.Record> fresh)
-    {
-        records = fresh;
-        list.Reload();
-    }
 
     /// <summary>Takes new records; the caller reloads the list.</summary>
     public void SetRecords(List<PickerSections.Record> fresh) => records = fresh;
@@ -128,8 +142,8 @@ public class PickerList : Component, IListSource
     {
         for (var i = 0; i < records.Count; i++)
         {
-            if (records[i] is PickerSections.PackRow { Pack: { } old } row
-                && fresh.Find(each => each is PickerSections.PackRow { Pack: { } pack } other && other.Section == row.Section && pack.Id == old.Id) is { } same)
+            if (records[i] is PickerSections.IPackRow { PackId: { } id } row
+                && fresh.Find(each => each is PickerSections.IPackRow other && other.Section == row.Section && other.PackId == id) is { } same)
             {
                 records[i] = same;
             }
@@ -144,33 +158,36 @@ public class PickerList : Component, IListSource
         }
     }
 
-    /// <summary>The favourites row, where it shows, takes a new pack and keeps its place.</summary>
-    public void RefreshFavourites(PickerSections.Pack favourites)
+    /// <summary>The favourites row, where it shows, takes a new record and keeps its place.</summary>
+    public void RefreshFavourites(PickerSections.Record favourites)
     {
-        var index = records.FindIndex(record => record is PickerSections.PackRow { Section: PickerSections.Section.Favourites });
+        var index = records.FindIndex(record => record is PickerSections.IPackRow { Section: PickerSections.Section.Favourites });
         if (index < 0)
         {
             return;
         }
 
-        records[index] = new PickerSections.PackRow(PickerSections.Section.Favourites, favourites);
-        list.CellAt(index)?.Get<PickerRowView.PackView>()?.RefreshItems(favourites);
+        records[index] = favourites;
+        if (list.CellAt(index)?.Get<PickerCellView>() is { } cell)
+        {
+            cell.SetData(favourites);
+        }
     }
 
     /// <summary>Tells a pack's row of its download, when the row is in view; a row out of view shows the news as it comes in.</summary>
-    public void NotifyPackRow(int packId, bool isBought, Action<PickerRowView.PackView> notify)
+    public void NotifyPackRow(int packId, bool isBought, Action<PickerPackView> notify)
     {
         var index = IndexOf(packId, isBought ? PickerSections.Section.Bought : PickerSections.Section.Selling);
-        if (index >= 0 && list.CellAt(index)?.Get<PickerRowView.PackView>() is { } view)
+        if (index >= 0 && list.CellAt(index)?.Get<PickerPackView>() is { } view)
         {
-            view.record = (PickerSections.PackRow)records[index];
+            view.row = (PickerSections.IPackRow)records[index];
             notify(view);
         }
     }
 
     /// <summary>The row of a pack in its section, or -1.</summary>
     public int IndexOf(int packId, PickerSections.Section section) =>
-        records.FindIndex(record => record is PickerSections.PackRow { Pack: { } pack } row && row.Section == section && pack.Id == packId);
+        records.FindIndex(record => record is PickerSections.IPackRow row && row.Section == section && row.PackId == packId);
 
     /// <summary>Scrolls to a pack's row, among the owned or the for-sale ones.</summary>
     public void GoTo(int packId, bool isBought)
@@ -186,12 +203,17 @@ public class PickerList : Component, IListSource
 
     public float CellSize(ListView view, int index) => index < records.Count ? PickerSections.SizeOf(records[index]) : 0;
 
-    public Node CellView(ListView view, int index) => records[index] switch
+    /// <summary>The cell of a record's kind, taken from the list and filled with the record.</summary>
+    public Node CellView(ListView view, int index)
     {
-        PickerSections.Header header => PickerRowView.Header(view, header),
-        PickerSections.PackRow row => PickerRowView.Row(view, row),
-        _ => throw new InvalidOperationException("A record of no kind"),
-    };
+        var record = records[index];
+        var cell = Cell(view, record);
+        cell.Get<PickerCellView>()!.SetData(record);
+        return cell;
+    }
+
+    /// <summary>A cell of the template that the record's kind takes, reused from the list.</summary>
+    protected abstract Node Cell(ListView view, PickerSections.Record record);
 }
 
 /// <summary>The catalogues' picker lists, by chat type: the global panel's first, then the clan's.</summary>
@@ -215,147 +237,171 @@ public static class PickerLists
     }
 }
 
-/// <summary>The items of one pack across its row.</summary>
-public sealed class PickerItems(PickerSections.Pack pack) : IListSource
+/// <summary>A cell of a picker's list, which keeps its record and shows it.</summary>
+public abstract class PickerCellView : Component
 {
-    public int CellCount(ListView view) => pack.ItemCount;
+    public PickerSections.Record? record;
 
-    public float CellSize(ListView view, int index) => pack.ItemWidth;
-
-    public Node CellView(ListView view, int index) => pack.Item(view, index);
+    public virtual void SetData(PickerSections.Record data) => record = data;
 }
 
-/// <summary>The look of a picker's cells: a section's title, and a pack's row with its name, price and items.</summary>
+/// <summary>
+/// A pack's row: its name, badge, price and items, or, for a pack whose items are not here yet, its download button,
+/// progress or loading mark; an empty section's row shows that there is nothing.
+/// </summary>
+public class PickerPackView : Component
+{
+    public Node content = null!, noContent = null!;
+    public Text name = null!;
+    public Label count = null!;
+    public Button buy = null!;
+    public Image currency = null!, badge = null!;
+    public ListView items = null!;
+    public Button downloadButtonObj = null!;
+    public ProgressBar downloadProgress = null!;
+    public Text needToDownloadText = null!;
+    public Node loading = null!;
+    public PickerSections.IPackRow row = null!;
+
+    bool Selling => row.Section == PickerSections.Section.Selling;
+
+    /// <summary>Shows a row's pack, or the no-content mark for a row without one.</summary>
+    public void Show(PickerSections.IPackRow shown)
+    {
+        row = shown;
+        var pack = shown.View();
+        content.Active = pack is not null;
+        noContent.Active = pack is null;
+        if (pack is not null)
+        {
+            Fill(pack);
+        }
+    }
+
+    void Fill(PickerSections.Pack pack)
+    {
+        name.Set(pack.NameFa, pack.NameEn);
+        count.Text = pack.CountText;
+        buy.OnClick = pack.Buy;
+        buy.Caption.Set(pack.IsFree ? "رایگان" : pack.PriceText, pack.IsFree ? "Free" : pack.PriceText);
+        badge.Active = pack.Badge != VerificationType.None;
+        if (badge.Active)
+        {
+            badge.Tint = BasePlayer.VerificationTints[(int)pack.Badge - 1];
+        }
+
+        downloadButtonObj.OnClick = pack.Download;
+        var state = pack.Availability?.Invoke() ?? PickerSections.Availability.Ready;
+        var ready = state == PickerSections.Availability.Ready;
+        (count.Active, items.Active) = (ready, ready);
+        buy.Active = ready && Selling && pack.Buy is not null;
+        currency.Active = buy.Active && !pack.IsFree && pack.Currency is not null;
+        if (pack.Currency is { } art && currency.Active)
+        {
+            currency.Sprite = Assets.Sprite(art);
+        }
+
+        ShowDownload(state == PickerSections.Availability.NeedsDownload);
+        downloadProgress.Active = state == PickerSections.Availability.Downloading;
+        downloadProgress.Bar.FillAmount = pack.Progress?.Invoke() ?? 0;
+        loading.Active = state == PickerSections.Availability.Loading;
+        if (ready)
+        {
+            LoadItems(pack.Items(), keep: false);
+        }
+    }
+
+    /// <summary>The items across the row, aligned to the reading side, from the start or where they stood.</summary>
+    public void LoadItems(IListSource source, bool keep)
+    {
+        var position = keep && items.Source is not null ? items.ScrollPosition : 0;
+        items.Source = source;
+        items.Reload(position);
+    }
+
+    public void OnDownloadStarted()
+    {
+        ShowDownload(false);
+        (downloadProgress.Active, downloadProgress.Bar.FillAmount, loading.Active) = (true, 0, false);
+    }
+
+    public void OnDownloadProgress(float progress) => downloadProgress.Bar.FillAmount = progress;
+
+    public void OnDownloadCompleted(int packId) => OnLoadCompleted(packId);
+
+    public void OnLoadCompleted(int packId)
+    {
+        if (row.PackId == packId)
+        {
+            Show(row);
+        }
+    }
+
+    public void OnDownloadError()
+    {
+        downloadProgress.Active = false;
+        ShowDownload(true);
+    }
+
+    void ShowDownload(bool shown)
+    {
+        downloadButtonObj.Active = shown;
+        needToDownloadText.Active = shown && Selling;
+    }
+}
+
+/// <summary>The look of a picker's cells: a section's title, a pack's row with its name, price and items, and the favourites' row.</summary>
 public static class PickerRowView
 {
-    const float Width = Screen.Width - 96;
+    public const float Width = Screen.Width - 96;
     static readonly TextStyle TitleStyle = Theme.Strong with { Size = 28, Color = Theme.GoldLight };
     static readonly TextStyle NameStyle = Theme.Strong with { Size = 26 };
 
-    public static Node Header(ListView view, PickerSections.Header header)
+    /// <summary>A section's title cell, with the header view of its picker's kind.</summary>
+    public static Node Header(ListView view, Func<Text, PickerCellView> cell) => view.Reuse("pickerHeader", () =>
     {
-        var cell = view.Reuse("pickerHeader", () => new Node("pickerHeader")
-        {
-            new Text("", "", TitleStyle, "sectionTitle").Sized(Width - 40, 50).Docked(Anchor.Left, 20, 0).Mirrored()
-                .OnLanguage((label, farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left),
-        }.Sized(Width, 50));
-        ((Text)cell.Children[0]).Set(header.Fa, header.En);
-        return cell;
+        var label = new Text("", "", TitleStyle, "sectionTitle").Sized(Width - 40, 50).Docked(Anchor.Left, 20, 0).Mirrored()
+            .OnLanguage((text, farsi) => text.Align = farsi ? TextAlign.Right : TextAlign.Left);
+        return new Node("pickerHeader") { label, cell((Text)label) }.Sized(Width, 50);
+    });
+
+    public static void ShowHeader(Text label, PickerSections.Record record)
+    {
+        var header = (PickerSections.IHeader)record;
+        label.Set(header.CategoryFa, header.CategoryEn);
     }
 
-    public static Node Row(ListView view, PickerSections.PackRow row)
+    /// <summary>The favourites' row: the items alone, under their section's title.</summary>
+    public static Node Favourites(ListView view, Func<ListView, PickerCellView> cell) => view.Reuse("pickerFavouritesRow", () =>
     {
-        var selling = row.Section == PickerSections.Section.Selling;
-        var cell = view.Reuse(selling ? "pickerSellingRow" : "pickerOwnedRow", () => Build(PickerSections.SizeOf(row)));
-        cell.Get<PackView>()!.Init(row);
-        return cell;
+        var items = ItemList();
+        return new Box(Theme.Well, "pickerRow") { items.Fill(10, 10, 10, 6), cell(items) }.Sized(Width, PickerSections.RowSize(PickerSections.Section.Favourites) - 10);
+    });
+
+    /// <summary>An owned or a for-sale pack's row, with its pack view and the row cell of its picker's kind.</summary>
+    public static Node Row<TView>(ListView view, PickerSections.Section section, Func<TView, PickerCellView> cell)
+        where TView : PickerPackView, new()
+    {
+        var template = section == PickerSections.Section.Selling ? "pickerSellingRow" : "pickerOwnedRow";
+        return view.Reuse(template, () =>
+        {
+            var parts = new TView();
+            var row = Build(parts, PickerSections.RowSize(section));
+            row.Add(cell(parts));
+            return row;
+        });
     }
 
-    /// <summary>
-    /// A pack's row: its name, badge, price and items, or, for a pack whose items are not here yet, its download button,
-    /// progress or loading mark.
-    /// </summary>
-    public sealed class PackView : Component
+    static ListView ItemList()
     {
-        public Node content = null!, noContent = null!;
-        public Text name = null!;
-        public Label count = null!;
-        public Button buy = null!;
-        public Image currency = null!, badge = null!;
-        public ListView items = null!;
-        public Button downloadButtonObj = null!;
-        public ProgressBar downloadProgress = null!;
-        public Text needToDownloadText = null!;
-        public Node loading = null!;
-        public PickerSections.PackRow record = null!;
-
-        bool Selling => record.Section == PickerSections.Section.Selling;
-
-        public void Init(PickerSections.PackRow row)
-        {
-            record = row;
-            content.Active = row.Pack is not null;
-            noContent.Active = row.Pack is null;
-            if (row.Pack is not { } pack)
-            {
-                return;
-            }
-
-            name.Set(pack.NameFa, pack.NameEn);
-            count.Text = pack.CountText;
-            buy.OnClick = pack.Buy;
-            buy.Caption.Set(pack.IsFree ? "رایگان" : pack.PriceText, pack.IsFree ? "Free" : pack.PriceText);
-            badge.Active = pack.Badge != VerificationType.None;
-            if (badge.Active)
-            {
-                badge.Tint = BasePlayer.VerificationTints[(int)pack.Badge - 1];
-            }
-
-            downloadButtonObj.OnClick = pack.Download;
-            var state = pack.Availability?.Invoke() ?? PickerSections.Availability.Ready;
-            var ready = state == PickerSections.Availability.Ready;
-            (count.Active, items.Active) = (ready, ready);
-            buy.Active = ready && Selling && pack.Buy is not null;
-            currency.Active = buy.Active && !pack.IsFree && pack.Currency is not null;
-            if (pack.Currency is { } art && currency.Active)
-            {
-                currency.Sprite = Assets.Sprite(art);
-            }
-
-            ShowDownload(state == PickerSections.Availability.NeedsDownload);
-            downloadProgress.Active = state == PickerSections.Availability.Downloading;
-            downloadProgress.Bar.FillAmount = pack.Progress?.Invoke() ?? 0;
-            loading.Active = state == PickerSections.Availability.Loading;
-            if (ready)
-            {
-                RefreshItems(pack);
-            }
-        }
-
-        /// <summary>The items across the row, from the start or, for the favourites, where they stand.</summary>
-        public void RefreshItems(PickerSections.Pack pack)
-        {
-            var keep = items.Source is not null && record.Section == PickerSections.Section.Favourites ? items.ScrollPosition : 0;
-            items.Source = new PickerItems(pack);
-            items.Reload(keep);
-        }
-
-        public void OnDownloadStarted()
-        {
-            ShowDownload(false);
-            (downloadProgress.Active, downloadProgress.Bar.FillAmount, loading.Active) = (true, 0, false);
-        }
-
-        public void OnDownloadProgress(float progress) => downloadProgress.Bar.FillAmount = progress;
-
-        public void OnDownloadCompleted(int packId) => OnLoadCompleted(packId);
-
-        public void OnLoadCompleted(int packId)
-        {
-            if (record.Pack?.Id == packId)
-            {
-                Init(record);
-            }
-        }
-
-        public void OnDownloadError()
-        {
-            downloadProgress.Active = false;
-            ShowDownload(true);
-        }
-
-        void ShowDownload(bool shown)
-        {
-            downloadButtonObj.Active = shown;
-            needToDownloadText.Active = shown && Selling;
-        }
+        var items = new ListView("pickerItems", Axis.Horizontal) { Spacing = 10, Padding = 10 };
+        items.OnLanguage((list, farsi) => list.RightToLeft = farsi);
+        return items;
     }
 
-    static Node Build(float height)
+    static Node Build(PickerPackView parts, float height)
     {
-        var parts = new PackView();
-        parts.items = new ListView("pickerItems", Axis.Horizontal) { Spacing = 10, Padding = 10 };
-        parts.items.OnLanguage((list, farsi) => list.RightToLeft = farsi);
+        parts.items = ItemList();
         parts.content = new Node("pickerPack")
         {
             (parts.name = new Text("", "", NameStyle, "packName") { Overflow = TextOverflow.Ellipsis }).Sized(380, 44).Docked(Anchor.TopLeft, 24, -4).Mirrored()

@@ -13,7 +13,7 @@ public static class PickerPanelView
         }
 
         var stickers = Panel("stickerPanel", chat.stickerPicker = new StickersController());
-        var messages = Panel("preDefineChatPanel", chat.preDefineChatPicker = new PickerList());
+        var messages = Panel("preDefineChatPanel", chat.preDefineChatPicker = new PreDefineChatsController());
         var holder = new Node("pickers") { stickers.Docked(Anchor.Bottom, 0, bottom), messages.Docked(Anchor.Bottom, 0, bottom) }.Fill();
         holder.Add(chat.pickerAnimation = new ClipPlayer(Fade("ChatEmojiOpen", stickers, messages, open: true), Fade("ChatEmojiClose", stickers, messages, open: false))
         {

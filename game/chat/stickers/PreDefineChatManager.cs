@@ -53,8 +53,8 @@ public sealed class PreDefineChatManager : Component
     readonly List<string> _preDefineChatSKUs = [];
 
     /// <summary>The picker lists of the global and the clan panel, and the one that last opened.</summary>
-    public readonly List<PickerList> preDefineChatsControllers = [];
-    public PickerList? preDefineChatsController;
+    public readonly List<PreDefineChatsController> preDefineChatsControllers = [];
+    public PreDefineChatsController? preDefineChatsController;
 
     static GameManager Game => GameManager.instance;
 
@@ -231,8 +231,9 @@ public sealed class PreDefineChatManager : Component
         ShopManager.instance?.SaveShopData();
         if (preDefineChatsController is { Node.ActiveInTree: true } picker)
         {
-            picker.Show(PreDefineChatPicker.Records(this));
-            picker.GoTo(pack.id, isBought: true);
+            picker.RefreshData();
+            picker.list.Reload();
+            picker.GoToChatPack(pack.id, isBought: true);
         }
     }
 

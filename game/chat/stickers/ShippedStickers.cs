@@ -3,7 +3,10 @@ using StickerPack = Kavar.NuvioBundle.ContentBundlePack.StickerPack;
 
 namespace Kavar.Chats;
 
-/// <summary>The sticker packs that come with the game: a free one, one for coins, one for tickets and one for gold badges.</summary>
+/// <summary>
+/// The sticker packs that come with the game: a free one, one for coins, one for tickets, one for gold badges and an
+/// animated one, whose stickers are GIFs.
+/// </summary>
 public static class ShippedStickers
 {
     public static List<StickerPack> Packs() =>
@@ -16,7 +19,12 @@ public static class ShippedStickers
             (StickerEnumType.ThumbsUp, "♥"), (StickerEnumType.Power, "♠"), (StickerEnumType.Hello, "♦"), (StickerEnumType.Call, "♣")),
         Pack(4, "Crowns", "تاج‌داران", price: 200, free: false, tickets: false, VerificationType.Gold,
             (StickerEnumType.Smile, "👑"), (StickerEnumType.StarStruck, "👑"), (StickerEnumType.HeartEyes, "👑")),
+        Pack(5, "Lively", "زنده‌ها", price: 250, free: false, tickets: false, VerificationType.None,
+            (StickerEnumType.HeartEyes, "❤"), (StickerEnumType.StarStruck, "🪙"), (StickerEnumType.SmirkingFace, "😉")),
     ];
+
+    /// <summary>The packs whose stickers move: each is a GIF beside the still ones' pictures.</summary>
+    static readonly HashSet<int> Animated = [5];
 
     static StickerPack Pack(
         int id, string en, string fa, int price, bool free, bool tickets, VerificationType badge, params (StickerEnumType Kind, string Emoji)[] items) =>
@@ -32,7 +40,8 @@ public static class ShippedStickers
             verificationType = badge,
             stickerItems = [.. items.Index().Select(entry => new StickerItemData(entry.Index)
             {
-                sprite = Assets.Sprite($"stickers/{id}_{entry.Index}"),
+                sprite = Animated.Contains(id) ? null : Assets.Sprite($"stickers/{id}_{entry.Index}"),
+                payload = Animated.Contains(id) ? File.ReadAllBytes(Assets.PathOf($"art/stickers/{id}_{entry.Index}.gif")) : null,
                 stickerEnumType = entry.Item.Kind,
                 emoji = new(entry.Item.Kind, entry.Item.Kind.ToString(), entry.Item.Emoji),
             })],

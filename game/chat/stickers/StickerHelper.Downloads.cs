@@ -334,7 +334,7 @@ public sealed partial class StickerHelper
     }
 
     /// <summary>The row of a pack on screen, in the section that its catalogue entry's bought flag names now.</summary>
-    void NotifyRow(int packId, Action<PickerRowView.PackView> notify) =>
+    void NotifyRow(int packId, Action<PickerPackView> notify) =>
         stickerPacksController?.NotifyPackRow(packId, Find(packId)?.bought ?? false, notify);
 
     /// <summary>A loaded pack takes its entry's place, and the rows take it; false when the catalogue no longer lists it.</summary>

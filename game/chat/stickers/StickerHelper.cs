@@ -247,8 +247,9 @@ public sealed partial class StickerHelper : Component
         ShopManager.instance?.SaveShopData();
         if (stickerPacksController is { Node.ActiveInTree: true } picker)
         {
-            picker.Show(StickerPicker.Records(this));
-            picker.GoTo(pack.id, isBought: true);
+            picker.RefreshData(stickerPacks);
+            picker.list.Reload();
+            picker.GoToStickerPack(pack.id, isBought: true);
         }
     }
 
@@ -313,7 +314,7 @@ public sealed partial class StickerHelper : Component
             cell.Active = index < drawn.Count;
             if (cell.Active)
             {
-                cell.Sprite = pack.stickerItems[drawn[index]].sprite ?? ContentBundleManager.missingStickerIcon;
+                cell.Sprite = StickerItem.StillOf(pack.id, pack.stickerItems[drawn[index]]);
             }
         }
     }

@@ -144,11 +144,17 @@ public sealed class StickerItem : Component
     /// <summary>Whether its frames are advancing, which only a cell on screen does.</summary>
     public bool IsPlaying => playing is { IsRunning: true };
 
+    /// <summary>A sticker as one picture, where a view shows no frames: its own, an animated one's first frame, or the missing one.</summary>
+    public static Sprite StillOf(int packId, StickerItemData item) =>
+        item.sprite ?? (item.payload is { } gif ? FramesOf(packId, item.id, gif)?.Frames[0] : null) ?? ContentBundleManager.missingStickerIcon;
+
+    static SpriteFrames? FramesOf(int packId, int itemId, byte[] gif) =>
+        Animations.GetValue(gif, bytes => new Decoded(SpriteFrames.Decode("sticker" + packId + "_" + itemId, bytes))).Frames;
+
     /// <summary>An animated sticker plays its GIF's frames, each for its own time, while the cell is on screen.</summary>
     void ShowAnimated(byte[] gif)
     {
-        var name = "sticker" + stickerPackId + "_" + stickerId;
-        animation = Animations.GetValue(gif, bytes => new Decoded(SpriteFrames.Decode(name, bytes))).Frames;
+        animation = FramesOf(stickerPackId, stickerId, gif);
         frame = 0;
         stickerIconRawImage.Sprite = animation?.Frames[0] ?? ContentBundleManager.missingStickerIcon;
         (stickerIcon.Active, stickerIconRawImage.Active, stickerIconObj.Active, stickerLoadingObj.Active) = (false, true, true, false);

@@ -1,6 +1,37 @@
+using StickerItemData = Kavar.NuvioBundle.ContentBundlePack.StickerItem;
 using StickerPack = Kavar.NuvioBundle.ContentBundlePack.StickerPack;
 
 namespace Kavar.Chats;
+
+/// <summary>A record of the sticker picker's list.</summary>
+public abstract record StickersPoolingData : PickerSections.Record;
+
+public sealed record StickersHeaderData(string CategoryFa, string CategoryEn, bool NoContent) : StickersPoolingData, PickerSections.IHeader;
+
+/// <summary>A sticker pack's row: its pack, or none in an empty section's no-content row.</summary>
+public abstract record StickerPackRowData(StickerPack? StickerInfo, bool IsBought) : StickersPoolingData, PickerSections.IPackRow
+{
+    public abstract PickerSections.Section Section { get; }
+
+    public int? PackId => StickerInfo?.id;
+
+    public PickerSections.Pack? View() => StickerInfo is { } pack && StickerHelper.Instance is { } stickers ? StickerPicker.View(pack, IsBought, stickers) : null;
+}
+
+public sealed record FavoriteStickersData(StickerPack? StickerInfo) : StickerPackRowData(StickerInfo, IsBought: true)
+{
+    public override PickerSections.Section Section => PickerSections.Section.Favourites;
+}
+
+public sealed record StickerBoughtPacksData(StickerPack? StickerInfo) : StickerPackRowData(StickerInfo, IsBought: true)
+{
+    public override PickerSections.Section Section => PickerSections.Section.Bought;
+}
+
+public sealed record StickerPacksData(StickerPack? StickerInfo) : StickerPackRowData(StickerInfo, IsBought: false)
+{
+    public override PickerSections.Section Section => PickerSections.Section.Selling;
+}
 
 /// <summary>The sticker picker's sections: the favourites, the owned packs and those for sale, with their stickers.</summary>
 public static class StickerPicker
@@ -9,15 +40,22 @@ public static class StickerPicker
     {
         var ordered = (packs ?? StickerHelper.stickerPacks).OrderBy(pack => pack.contentType)
             .ThenByDescending(pack => pack.verificationType).ThenByDescending(pack => pack.price).ToList();
+        var favourites = StickerHelper.GetFavoriteStickersPack();
         return PickerSections.Build(
-            View(StickerHelper.GetFavoriteStickersPack(), isBought: true, stickers),
-            ordered.Where(pack => pack.bought).Select(pack => View(pack, isBought: true, stickers)),
-            ordered.Where(pack => !pack.bought).Select(pack => View(pack, isBought: false, stickers)),
-            ("ﻩﺩﺎﻔﺘﺳﺍ ﺮﭘ ﯼﺎﻫ ﺮﮑﯿﺘﺳﺍ", "Favorite Stickers"), ("ﻩﺪﺷ ﯼﺭﺍﺪﯾﺮﺧ ﯼﺎﻫ ﺮﮑﯿﺘﺳﺍ", "Bought Stickers"), ("ﯽﺷﻭﺮﻓ ﯼﺎﻫ ﺮﮑﯿﺘﺳﺍ", "Selling Stickers"));
+            favourites.stickerItems.Count > 0 ? favourites : null, ordered.Where(pack => pack.bought), ordered.Where(pack => !pack.bought),
+            [("ﻩﺩﺎﻔﺘﺳﺍ ﺮﭘ ﯼﺎﻫ ﺮﮑﯿﺘﺳﺍ", "Favorite Stickers"), ("ﻩﺪﺷ ﯼﺭﺍﺪﯾﺮﺧ ﯼﺎﻫ ﺮﮑﯿﺘﺳﺍ", "Bought Stickers"), ("ﯽﺷﻭﺮﻓ ﯼﺎﻫ ﺮﮑﯿﺘﺳﺍ", "Selling Stickers")],
+            (fa, en, empty) => new StickersHeaderData(fa, en, empty), Row);
     }
 
+    public static StickersPoolingData Row(PickerSections.Section section, StickerPack? pack) => section switch
+    {
+        PickerSections.Section.Favourites => new FavoriteStickersData(pack),
+        PickerSections.Section.Bought => new StickerBoughtPacksData(pack),
+        _ => new StickerPacksData(pack),
+    };
+
     public static PickerSections.Pack View(StickerPack pack, bool isBought, StickerHelper stickers) =>
-        new(pack.id, pack.nameFa, pack.nameEn, pack.stickerItems.Count, isBought ? 130 : 100, (list, index) => Sticker(list, pack, index, isBought))
+        new(pack.id, pack.nameFa, pack.nameEn, pack.stickerItems.Count, () => new StickerItemController().LoadData(pack.id, pack.stickerItems, isBought))
         {
             CountText = PickerSections.Number(pack.stickerItems.Count) + " stickers",
             PriceText = UIManager.SetNut(pack.price) + (pack.stickerType == StickerType.normal ? "" : " T"),
@@ -54,16 +92,6 @@ public static class StickerPicker
 
         stickers.QueueDownloadStickerPack(packId);
         return PickerSections.Availability.NeedsDownload;
-    }
-
-    /// <summary>A sticker of a row; only an owned pack's can be tapped, and a tap sends it.</summary>
-    static Node Sticker(ListView list, StickerPack pack, int index, bool isBought)
-    {
-        var cell = list.Reuse("stickerItem", () => StickerItem.Build("stickerItem", 100, withButton: true));
-        var item = pack.stickerItems[index];
-        cell.Size = new(Math.Min(isBought ? 124 : 96, list.Height));
-        cell.Get<StickerItem>()!.Init(pack.id, item.id, item, isBought);
-        return cell;
     }
 
     static readonly Dictionary<VerificationType, (string Fa, string En)> BadgeNeeded = new()
@@ -107,5 +135,49 @@ public static class StickerPicker
                 stickers.ButItem(pack);
             }
         });
+    }
+}
+
+/// <summary>The stickers of one pack across its row: an owned pack's are wider and can be sent, one for sale's only seen.</summary>
+public sealed class StickerItemController : IListSource
+{
+    readonly List<(int PackId, StickerItemData? Item, bool IsBought)> _data = [];
+
+    public StickerItemController LoadData(int packId, IEnumerable<StickerItemData> items, bool isBought)
+    {
+        _data.Clear();
+        _data.AddRange(items.Select(item => (packId, (StickerItemData?)item, isBought)));
+        return this;
+    }
+
+    public int CellCount(ListView list) => _data.Count;
+
+    public float CellSize(ListView list, int index) => _data[index].IsBought ? 130 : 100;
+
+    /// <summary>A sticker of the row; a triple without a sticker leaves its cell as it was.</summary>
+    public Node CellView(ListView list, int index)
+    {
+        var cell = list.Reuse("stickerItem", () => StickerItemCellView.Build(100));
+        var (packId, item, isBought) = _data[index];
+        cell.Size = new(Math.Min(isBought ? 124 : 96, list.Height));
+        if (item is not null)
+        {
+            cell.Get<StickerItemCellView>()!.stickerItem.Init(packId, item.id, item, isBought);
+        }
+
+        return cell;
+    }
+}
+
+/// <summary>A cell of a sticker row, holding the sticker that a tap sends when its pack is owned.</summary>
+public sealed class StickerItemCellView : Component
+{
+    public StickerItem stickerItem = null!;
+
+    public static Node Build(float size)
+    {
+        var cell = StickerItem.Build("stickerItem", size, withButton: true);
+        cell.Add(new StickerItemCellView { stickerItem = cell.Get<StickerItem>()! });
+        return cell;
     }
 }

@@ -22,6 +22,29 @@ public sealed class ChatRestTests
         Assert.True(game.Host.IdleSeconds() > ChatManager.ChatSendDelay, "the menu is woken at the end of each of the chat's periods");
     }
 
+    /// <summary>The benchmark's history with media: its stickers move only on screen, among voice messages, however far it is flung.</summary>
+    [Fact]
+    public void The_long_chat_with_media_plays_only_the_stickers_on_screen_beside_its_voice_messages()
+    {
+        using var game = Driver.Start(new() { Settings = TimedPlay.Veteran });
+        var chat = TimedPlay.OpenLongChat(game, media: true);
+        Assert.Equal(2000, chat.GetMessageData(Models.GlobalChatType.Public).Count(entry => entry.Properties.IsSticker() || entry.Properties.IsVoice()));
+        var (stickersSeen, voicesSeen) = (0, 0);
+        foreach (var velocity in new[] { -6000, -6000, 6000, -3000 })
+        {
+            chat.list.Velocity = new(0, velocity);
+            game.Advance(2);
+            var shown = chat.list.GetAll<ChatObject>().Where(cell => cell.Node.ActiveInTree).ToList();
+            var stickers = shown.Select(cell => cell.sticker).OfType<StickerItem>().Where(sticker => sticker.Node.ActiveInTree).ToList();
+            Assert.All(stickers, sticker => Assert.True(sticker is { stickerPackId: 5, IsPlaying: true, Animation.Frames.Count: 8 }));
+            stickersSeen += stickers.Count;
+            voicesSeen += shown.Count(cell => cell.Node.GetAll<VoiceMessagePlayer>().Any(voice => voice.Node.ActiveInTree && voice.ObjectId.StartsWith("voice", StringComparison.Ordinal)));
+            Assert.DoesNotContain(chat.list.GetAll<StickerItem>(), sticker => sticker.IsPlaying && !sticker.Node.ActiveInTree);
+        }
+
+        Assert.True(stickersSeen > 0 && voicesSeen > 0, $"{stickersSeen} stickers and {voicesSeen} voice messages were seen");
+    }
+
     [Fact]
     public void A_still_chat_binds_no_row_and_lets_the_loop_sleep()
     {

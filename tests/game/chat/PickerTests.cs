@@ -52,11 +52,67 @@ public sealed class PickerTests
         Assert.Equal([1, 2], Json.ParseObject(Keys.ShopInfo.Value)!["CPB"]!.AsArray().Select(id => (int)id!));
     }
 
+    /// <summary>The cell that each kind of record takes, in either picker.</summary>
+    static Type CellOf(PickerSections.Record? record) => record switch
+    {
+        StickersHeaderData => typeof(StickersCellViewHeader),
+        FavoriteStickersData => typeof(FavoriteStickersCellViewRow),
+        StickerBoughtPacksData => typeof(StickersPackBoughtCellViewRow),
+        StickerPacksData => typeof(StickersPackCellViewRow),
+        PreDefineChatsHeaderData => typeof(PreDefineChatsPackHeaderCellView),
+        PreDefineChatsFavoritePackData => typeof(PreDefineChatsFavoritePackCellViewRow),
+        PreDefineChatsBoughtPacksData => typeof(PreDefineChatsBoughtPackCellViewRow),
+        PreDefineChatsSellingPacksData => typeof(PreDefineChatsSellingPackCellViewRow),
+        _ => typeof(void),
+    };
+
+    static List<PickerCellView> Shown(PickerList picker) => [.. picker.list.GetAll<PickerCellView>().Where(cell => cell.Node.ActiveInTree)];
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fa")]
+    public void Each_row_of_both_pickers_is_the_cell_of_its_kind_and_a_message_cell_sends_only_for_an_owned_pack(string language)
+    {
+        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"), ("lan", language));
+        var manager = PreDefineChatManager.Instance!;
+        var greetings = manager.preDefineChatPacks[0];
+        manager.SaveBoughtItem(greetings);
+        StickerHelper.Instance!.SaveBoughtItem(StickerHelper.Find(1)!);
+
+        game.Tap("openPreDefineChats");
+        game.Advance(0.5);
+        var picker = Global.preDefineChatPicker!;
+        Assert.All(Shown(picker), cell => Assert.Equal(CellOf(cell.record), cell.GetType()));
+        Assert.Contains(Shown(picker), cell => cell is PreDefineChatsSellingPackCellViewRow);
+        var messages = picker.list.GetAll<PreDefineChatItem>().Where(item => item.Node.ActiveInTree).ToList();
+        Assert.All(messages, item => Assert.Equal(item.chatPackId == greetings.id, item.button.Interactable));
+        var first = messages.First(item => item.chatPackId == greetings.id);
+        MediaWindow.Shot(game, $"message-picker-{language}.png");
+        game.Tap(first.button);
+        game.WaitFor(GlobalChatType.Public, language == "fa" ? first.chatFa : first.chatEn);
+
+        // Opened again, the message sent is a favourite, in its own row.
+        game.Tap("openPreDefineChats");
+        game.Tap("openPreDefineChats");
+        game.Advance(0.5);
+        var favourites = Shown(picker).OfType<PreDefineChatsFavoritePackCellViewRow>().Single();
+        Assert.Equal([(greetings.id, first.chatId)], favourites.Node.GetAll<PreDefineChatItem>().Select(item => (item.chatPackId, item.chatId)));
+        MediaWindow.Shot(game, $"message-picker-favourites-{language}.png");
+
+        game.Tap("openStickers");
+        game.Advance(0.5);
+        MediaWindow.Shot(game, $"sticker-picker-{language}.png");
+        var stickers = Global.stickerPicker!;
+        Assert.All(Shown(stickers), cell => Assert.Equal(CellOf(cell.record), cell.GetType()));
+        Assert.Equal(
+            [typeof(StickersCellViewHeader), typeof(StickersPackBoughtCellViewRow), typeof(StickersCellViewHeader)],
+            Shown(stickers).OrderBy(cell => stickers.Records.ToList().IndexOf(cell.record!)).Take(3).Select(cell => cell.GetType()));
+    }
+
     static List<(string, int)> Records(PickerList picker) => [.. picker.Records.Select(record => record switch
     {
-        PickerSections.Header header => ((header.NoContent ? "empty " : "") + header.En, 0),
-        PickerSections.PackRow { Pack: { } pack } row => (row.Section.ToString(), pack.Id),
-        PickerSections.PackRow row => (row.Section.ToString(), -1),
+        PickerSections.IHeader header => ((header.NoContent ? "empty " : "") + header.CategoryEn, 0),
+        PickerSections.IPackRow row => (row.Section.ToString(), row.PackId ?? -1),
         _ => ("?", 0),
     })];
 
@@ -71,7 +127,10 @@ public sealed class PickerTests
         game.Tap("openStickers");
         var picker = Global.stickerPicker!;
         Assert.Equal(
-            [("empty Bought Stickers", 0), ("Bought", -1), ("Selling Stickers", 0), ("Selling", 4), ("Selling", 2), ("Selling", 3), ("Selling", 1), ("Selling", 101), ("Selling", 102)],
+            [
+                ("empty Bought Stickers", 0), ("Bought", -1), ("Selling Stickers", 0), ("Selling", 4), ("Selling", 2), ("Selling", 5), ("Selling", 3),
+                ("Selling", 1), ("Selling", 103), ("Selling", 101), ("Selling", 102),
+            ],
             Records(picker));
 
         // A gold pack needs the gold badge; tickets that an auction holds do not pay.

@@ -51,10 +51,13 @@ public sealed class PinBannerTests
         game.WaitUntil(() => !Pins.souvenirsBanner.Active, what: "the souvenirs to go");
         Assert.Equal(PinType.Text, Pins.GetLastPinType());
 
-        // A countdown has no face: it hides whatever shows.
-        Pin(Announced(PinType.CountDown, new() { ["title"] = "soon", ["created_at"] = "2027-01-01T11:00:00+03:30" }));
+        // A countdown has no face: it hides whatever shows, and is kept until its kind is unpinned.
+        Pin(Announced(PinType.CountDown, new() { ["c_name"] = "Admin", ["title"] = "soon", ["c_verification"] = 2, ["created_at"] = "2027-01-01T11:00:00+03:30" }));
         game.WaitUntil(() => !Pins.textBanner.Active, what: "every banner to hide");
         Assert.Equal(PinType.None, Pins.GetLastPinType());
+        Assert.Equal(("Admin", "soon", VerificationType.Gold), (Pins.KeptCountDown!.ClientName, Pins.KeptCountDown.Title, Pins.KeptCountDown.VerificationType));
+        Pins.UnpinMessage(PinType.CountDown);
+        Assert.Null(Pins.KeptCountDown);
     }
 
     [Fact]

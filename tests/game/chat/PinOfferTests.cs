@@ -22,7 +22,7 @@ public sealed class PinOfferTests
         ["avatar"] = 3,
         ["avatar2"] = 4,
         ["sticker_pack"] = -1,
-        ["border"] = 2,
+        ["border"] = 1,
         ["back_card"] = 1,
         ["back_card_2"] = 2,
         ["created_at"] = at,
@@ -56,7 +56,7 @@ public sealed class PinOfferTests
         Pins.SetPinData(Pinned(PinType.NuvioOfferThree, Offer("2027-01-01T10:00:00+03:30")));
         Assert.True(Pins.offerThree.banner.Active);
         Assert.Equal(("Nowruz pack", "Coins and a frame", "5000", "40", true), (Pins.offerThree.title.Text, Pins.offerThree.info.Text,
-            Pins.offerThree.coin.Text, Pins.offerThree.ticket.Text, Pins.offerBorder.Active));
+            Pins.offerThree.coin.Text, Pins.offerThree.ticket.Text, Pins.legendaryBorderItem.Node.Active));
         Assert.Equal(PinType.NuvioOfferThree, Pins.GetLastPinType());
         game.Advance(1);
         MediaWindow.Shot(game, "pin-offer-three-en.png");
@@ -81,6 +81,33 @@ public sealed class PinOfferTests
         game.Tap("pinOfferFourWant");
         game.WaitUntil(() => ScreenRegistry.instance.IfBuilt(UIShopPack.Name) is { ActiveInTree: true }, what: "the offer panel");
         Assert.True(UIManager.instance.mainMenu.Active);
+    }
+
+    /// <summary>The third layout previews the offered frame alone: none for -1, and none rather than another for a frame the game lacks.</summary>
+    [Fact]
+    public void The_third_layout_previews_the_offered_border_and_no_other()
+    {
+        using var game = Open("en");
+        foreach (var (minute, border, itemShown, frame) in new[] { (0, 1, true, 1), (1, 0, true, 0), (2, 2, true, -1), (3, -1, false, -1), (4, 1, true, 1) })
+        {
+            var record = Offer($"2027-01-01T10:0{minute}:00+03:30");
+            record["border"] = border;
+            Pins.SetPinData(Pinned(PinType.NuvioOfferThree, record));
+            Assert.Equal((true, itemShown, frame), (Pins.offerThree.banner.Active, Pins.legendaryBorderItem.Node.Active, Pins.legendaryBorderItem.ShownBorder));
+        }
+    }
+
+    /// <summary>An offer of an animated pack previews its stickers by their first frames, not as missing ones.</summary>
+    [Fact]
+    public void The_second_layout_previews_an_animated_pack_by_its_stickers_first_frames()
+    {
+        using var game = Open("en");
+        var record = Offer("2027-01-01T12:00:00+03:30");
+        record["sticker_pack"] = 5;
+        Pins.SetPinData(Pinned(PinType.NuvioOfferTwo, record));
+        Assert.True(Pins.offerTwo.banner.Active);
+        Assert.All(Pins.stickerCells, cell => Assert.True(cell.Active && cell.Sprite!.Name.StartsWith("sticker5_", StringComparison.Ordinal), cell.Sprite?.Name));
+        Assert.Equal(3, Pins.stickerCells.Select(cell => cell.Sprite).Distinct().Count());
     }
 
     [Fact]

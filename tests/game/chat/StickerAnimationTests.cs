@@ -26,6 +26,52 @@ public sealed class StickerAnimationTests
         }
     }
 
+    /// <summary>The game ships one animated pack and the server offers another: each is bought, sent and plays in the chat.</summary>
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fa")]
+    public void The_shipped_and_the_served_animated_packs_are_bought_for_coins_and_play_in_the_picker_and_the_chat(string language)
+    {
+        const int Shipped = 5, Served = 103;
+        using var game = Open(("level", 12), ("VIP", 1), ("name", "Sara"), ("coin", 600), ("lan", language));
+        var stickers = StickerHelper.Instance!;
+        game.Tap("openStickers");
+        Global.stickerPicker!.GoToStickerPack(Served, isBought: false);
+        game.WaitUntil(() => StickerHelper.IsStickerPackLoaded(Served), what: "the served animated pack");
+        foreach (var id in new[] { Shipped, Served })
+        {
+            var pack = StickerHelper.Find(id)!;
+            Assert.Equal(3, pack.stickerItems.Count);
+            Assert.All(pack.stickerItems, item => Assert.True(item.sprite is null && SpriteFrames.Decode("sticker", item.payload!) is { Frames.Count: 8 }));
+            StickerPicker.SelectSticker(pack, stickers);
+            PopupManager.instance.OnSubmit(true);
+        }
+
+        Assert.Equal((100, true, true), (Keys.Coin.Value, StickerHelper.Find(Shipped)!.bought, StickerHelper.Find(Served)!.bought));
+        game.Advance(1);
+        Global.stickerPicker.GoToStickerPack(Served, isBought: true);
+        game.Advance(1);
+        var inPicker = Global.stickerPicker.list.GetAll<StickerItem>().Where(item => item is { stickerPackId: Served, Node.ActiveInTree: true }).ToList();
+        Assert.NotEmpty(inPicker);
+        Assert.All(inPicker, item => Assert.True(item.IsPlaying));
+        MediaWindow.Shot(game, $"animated-picker-{language}.png");
+
+        StickerHelper.SelectSticker(Shipped, 1);
+        StickerHelper.SelectSticker(Served, 0);
+        game.Tap("openStickers");
+        game.WaitUntil(() => Listed(GlobalChatType.Public).Count(entry => entry.Message.Properties.IsSticker()) == 2, what: "both stickers");
+        game.Advance(1);
+        var count = Listed(GlobalChatType.Public).Count;
+        var cells = new[] { count - 2, count - 1 }.Select(index => Global.list.CellAt(index)!.Get<ChatObject>()!).ToList();
+        Assert.All(cells, cell => Assert.IsType<MyStickerObject>(cell));
+        var sent = cells.Select(cell => cell.sticker!).ToList();
+        Assert.Equal([(Shipped, 1), (Served, 0)], sent.Select(sticker => (sticker.stickerPackId, sticker.stickerId)));
+        var frames = sent.Select(sticker => sticker.Frame).ToList();
+        game.Advance(0.35);
+        Assert.All(sent.Zip(frames), pair => Assert.True(pair.First.IsPlaying && pair.First.Frame != pair.Second));
+        MediaWindow.Shot(game, $"animated-chat-{language}.png");
+    }
+
     [Theory]
     [InlineData("en")]
     [InlineData("fa")]

@@ -14,8 +14,8 @@ public sealed class StickerDownloadTests
 
     static string ServedBundle(int packId) => Path.Combine(AppContext.BaseDirectory, "bundles", $"sticker-{packId}.asset");
 
-    static PickerRowView.PackView? RowOf(int packId) =>
-        Global.stickerPicker!.list.CellAt(Global.stickerPicker.GetStickerPackCellIndex(packId))?.Get<PickerRowView.PackView>();
+    static PickerPackView? RowOf(int packId) =>
+        Global.stickerPicker!.list.CellAt(Global.stickerPicker.GetStickerPackCellIndex(packId))?.Get<PickerPackView>();
 
     [Fact]
     public void Shown_packs_download_one_after_another_with_progress_and_a_damaged_one_is_deleted_and_fetched_again_on_a_tap()
