@@ -15,9 +15,10 @@ public sealed record NuvioTimer(
 }
 
 /// <summary>
-/// Drives every countdown from one tick a second while a countdown shows on labels, and otherwise from one tick at the end
-/// of the first, so that a screen with countdowns that nothing shows sleeps until one is due. Time spent paused is taken
-/// off at the next tick. Ticks end with the last countdown.
+/// Drives every countdown from one tick a second while a countdown shows on a label on screen, and otherwise from one tick
+/// at the end of the first, so that a screen whose countdowns are all hidden sleeps until one is due; a label that comes
+/// into view is brought up to date at once and brings back the tick a second. Time spent paused is taken off at the next
+/// tick. Ticks end with the last countdown.
 /// </summary>
 public sealed class TimeManager : Component
 {
@@ -69,6 +70,7 @@ public sealed class TimeManager : Component
         }
 
         timers.Add(timer);
+        Array.ForEach(timer.ui_timers ?? [], Watch);
         Log.Info($"AddTimer: ({timer.timerName}) Added, duration: {timer.timerDuration} count : {timers.Count}");
         if (ticking is not { IsRunning: true })
         {
@@ -128,8 +130,34 @@ public sealed class TimeManager : Component
 
     protected override void OnQuit() => CallOngoings();
 
-    /// <summary>Whether a countdown shows on a label, which then changes every second.</summary>
-    static bool IsShown(NuvioTimer timer) => timer.ui_timers?.Any(label => label is not null) == true;
+    /// <summary>Whether a countdown shows on a label on screen, which then changes every second.</summary>
+    static bool IsShown(NuvioTimer timer) => timer.ui_timers?.Any(label => label?.ActiveInTree == true) == true;
+
+    /// <summary>Has a label tell when it comes into view, once for each label.</summary>
+    void Watch(Label? label)
+    {
+        if (label is not null && label.Get<LabelInView>() is null)
+        {
+            label.Add(new LabelInView(this));
+        }
+    }
+
+    /// <summary>
+    /// A countdown's label has come into view: the countdowns are brought up to date on their labels now, and a tick that
+    /// waits for the end of one gives way to a tick a second.
+    /// </summary>
+    void Shown()
+    {
+        if (ticking is not { IsRunning: true } || tick.Seconds <= 1 || !Node.ActiveInTree)
+        {
+            return;
+        }
+
+        CatchUp();
+        ticking.Stop();
+        timers.ForEach(timer => SetUITimer(timer.ui_timers, Math.Max(timer.timeRemain, 0), timer.timerFormat));
+        ticking = StartRoutine(Tick());
+    }
 
     IEnumerator<Wait> Tick()
     {
@@ -176,5 +204,11 @@ public sealed class TimeManager : Component
         {
             Log.Guard($"Timer {timer.timerName} Error: ", onComplete);
         }
+    }
+
+    /// <summary>Tells the countdowns when the label that it is on comes into view.</summary>
+    sealed class LabelInView(TimeManager timers) : Component
+    {
+        protected override void OnEnable() => timers.Shown();
     }
 }
