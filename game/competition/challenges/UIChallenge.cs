@@ -48,6 +48,9 @@ public sealed class UIChallenge(ChallengeManager manager)
     Action? menuAction;
     Action? waitButtonAction;
     Routine? endTimer;
+
+    /// <summary>The game's seconds at which the challenge ends.</summary>
+    double endsAt;
     Routine? startTimer;
     (string Fa, string En) waitCaption = ("بسیار عالی", "OK");
 
@@ -87,14 +90,19 @@ public sealed class UIChallenge(ChallengeManager manager)
         menuAction ??= OpenPanel;
         ShowMenuButton();
         _endTime = (int)Math.Abs(Math.Round((_endDate - _serverDate).TotalSeconds));
+        endsAt = Time.Elapsed + _endTime;
         endTimer?.Stop();
-        endTimer = manager.StartRoutine(SetChallengeEndTimer(OnChallengeEnded));
+        StartEndTimer();
         if (!manager.isLotteryBegin)
         {
             SetChallengeTimer();
         }
 
-        ScreenRegistry.WhenBuilt(PanelScreen, _ => FillPanel());
+        ScreenRegistry.WhenBuilt(PanelScreen, _ =>
+        {
+            FillPanel();
+            WatchEndLabel();
+        });
         ScreenRegistry.WhenBuilt(WaitScreen, _ => FillWaitPage());
     }
 
@@ -353,17 +361,16 @@ public sealed class UIChallenge(ChallengeManager manager)
         });
     }
 
+    /// <summary>
+    /// Counts down to the challenge's end on its label: each second while the label is on screen, and otherwise at the end
+    /// alone, so that a menu at rest sleeps meanwhile. The label that comes into view brings the count up to date and the
+    /// seconds back.
+    /// </summary>
     public IEnumerator<Wait> SetChallengeEndTimer(Action onComplete)
     {
-        var first = true;
         while (true)
         {
-            if (!first)
-            {
-                _endTime--;
-            }
-
-            first = false;
+            _endTime = Math.Max(0, (int)Math.Round(endsAt - Time.Elapsed));
             untillEnd?.Text = GetTimeInString(_endTime);
             if (_endTime < 1)
             {
@@ -371,7 +378,27 @@ public sealed class UIChallenge(ChallengeManager manager)
                 yield break;
             }
 
-            yield return Wait.Seconds(1);
+            yield return Wait.Seconds(untillEnd?.ActiveInTree == true ? 1 : _endTime);
+        }
+    }
+
+    void StartEndTimer() => endTimer = manager.StartRoutine(SetChallengeEndTimer(OnChallengeEnded));
+
+    /// <summary>Has the end's label start the countdown's seconds again when it comes into view, while the countdown runs.</summary>
+    void WatchEndLabel()
+    {
+        if (untillEnd is { } label && label.Get<Hooks>() is null)
+        {
+            label.Add(new Hooks { Shown = RestartEndTimer });
+        }
+
+        void RestartEndTimer()
+        {
+            if (endTimer?.IsRunning == true)
+            {
+                endTimer.Stop();
+                StartEndTimer();
+            }
         }
     }
 
