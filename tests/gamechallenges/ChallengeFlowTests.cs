@@ -143,7 +143,7 @@ public sealed class ChallengeFlowTests
 
     /// <summary>
     /// The countdown to the challenge's end ticks while its label is on screen; behind the closed panel it keeps still, so
-    /// that the menu sleeps, and the panel opened again shows it up to date at once.
+    /// that the menu sleeps, and the panel opened again shows it up to date from its first step.
     /// </summary>
     [Fact]
     public void The_end_countdown_rests_behind_the_closed_panel_and_is_up_to_date_when_it_opens()
@@ -170,6 +170,7 @@ public sealed class ChallengeFlowTests
         Assert.Equal(hidden, label.Text);
 
         Challenges.challengeUI.OpenPanel();
+        game.Step();
         Assert.True(label.ActiveInTree);
         Assert.Equal(left - (int)Math.Round(Time.Elapsed - at), SecondsIn(label.Text));
 

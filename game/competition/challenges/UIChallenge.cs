@@ -92,17 +92,13 @@ public sealed class UIChallenge(ChallengeManager manager)
         _endTime = (int)Math.Abs(Math.Round((_endDate - _serverDate).TotalSeconds));
         endsAt = Time.Elapsed + _endTime;
         endTimer?.Stop();
-        StartEndTimer();
+        endTimer = manager.StartRoutine(SetChallengeEndTimer(OnChallengeEnded));
         if (!manager.isLotteryBegin)
         {
             SetChallengeTimer();
         }
 
-        ScreenRegistry.WhenBuilt(PanelScreen, _ =>
-        {
-            FillPanel();
-            WatchEndLabel();
-        });
+        ScreenRegistry.WhenBuilt(PanelScreen, _ => FillPanel());
         ScreenRegistry.WhenBuilt(WaitScreen, _ => FillWaitPage());
     }
 
@@ -363,8 +359,7 @@ public sealed class UIChallenge(ChallengeManager manager)
 
     /// <summary>
     /// Counts down to the challenge's end on its label: each second while the label is on screen, and otherwise at the end
-    /// alone, so that a menu at rest sleeps meanwhile. The label that comes into view brings the count up to date and the
-    /// seconds back.
+    /// or as the label comes into view, so that a menu at rest sleeps meanwhile.
     /// </summary>
     public IEnumerator<Wait> SetChallengeEndTimer(Action onComplete)
     {
@@ -378,27 +373,7 @@ public sealed class UIChallenge(ChallengeManager manager)
                 yield break;
             }
 
-            yield return Wait.Seconds(untillEnd?.ActiveInTree == true ? 1 : _endTime);
-        }
-    }
-
-    void StartEndTimer() => endTimer = manager.StartRoutine(SetChallengeEndTimer(OnChallengeEnded));
-
-    /// <summary>Has the end's label start the countdown's seconds again when it comes into view, while the countdown runs.</summary>
-    void WatchEndLabel()
-    {
-        if (untillEnd is { } label && label.Get<Hooks>() is null)
-        {
-            label.Add(new Hooks { Shown = RestartEndTimer });
-        }
-
-        void RestartEndTimer()
-        {
-            if (endTimer?.IsRunning == true)
-            {
-                endTimer.Stop();
-                StartEndTimer();
-            }
+            yield return TimeManager.NextTick(_endTime, () => [untillEnd]);
         }
     }
 

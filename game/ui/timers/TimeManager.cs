@@ -70,7 +70,6 @@ public sealed class TimeManager : Component
         }
 
         timers.Add(timer);
-        Array.ForEach(timer.ui_timers ?? [], Watch);
         Log.Info($"AddTimer: ({timer.timerName}) Added, duration: {timer.timerDuration} count : {timers.Count}");
         if (ticking is not { IsRunning: true })
         {
@@ -130,41 +129,34 @@ public sealed class TimeManager : Component
 
     protected override void OnQuit() => CallOngoings();
 
-    /// <summary>Whether a countdown shows on a label on screen, which then changes every second.</summary>
-    static bool IsShown(NuvioTimer timer) => timer.ui_timers?.Any(label => label?.ActiveInTree == true) == true;
-
-    /// <summary>Has a label tell when it comes into view, once for each label.</summary>
-    void Watch(Label? label)
-    {
-        if (label is not null && label.Get<LabelInView>() is null)
-        {
-            label.Add(new LabelInView(this));
-        }
-    }
-
     /// <summary>
-    /// A countdown's label has come into view: the countdowns are brought up to date on their labels now, and a tick that
-    /// waits for the end of one gives way to a tick a second.
+    /// The wait of a countdown that keeps its own time, between two of its ticks: a second while one of its labels is on
+    /// screen; otherwise the seconds left, or less where a label comes into view first, so that a screen whose countdowns
+    /// are all hidden sleeps. As the wait may end early, the countdown reads what is left from the clock after it.
     /// </summary>
-    void Shown()
-    {
-        if (ticking is not { IsRunning: true } || tick.Seconds <= 1 || !Node.ActiveInTree)
-        {
-            return;
-        }
+    public static Wait NextTick(int secondsLeft, Func<IEnumerable<Label?>> labels) => labels().Any(IsOnScreen)
+        ? Wait.Seconds(1)
+        : Wait.SecondsOrUntilStepped(Math.Max(1, secondsLeft), () => labels().Any(IsOnScreen));
 
-        CatchUp();
-        ticking.Stop();
-        timers.ForEach(timer => SetUITimer(timer.ui_timers, Math.Max(timer.timeRemain, 0), timer.timerFormat));
-        ticking = StartRoutine(Tick());
-    }
+    static bool IsOnScreen(Label? label) => label?.ActiveInTree == true;
+
+    /// <summary>Whether a countdown shows on a label on screen, which then changes every second.</summary>
+    static bool IsShown(NuvioTimer timer) => timer.ui_timers?.Any(IsOnScreen) == true;
 
     IEnumerator<Wait> Tick()
     {
         while (timers.Count > 0)
         {
             tick = (Time.Elapsed, timers.Exists(IsShown) ? 1 : Math.Max(1, timers.Min(timer => timer.timeRemain)), 0);
-            yield return Wait.Seconds(tick.Seconds);
+            yield return tick.Seconds == 1 ? Wait.Seconds(1) : Wait.SecondsOrUntilStepped(tick.Seconds, () => timers.Exists(IsShown));
+            if (Time.Elapsed + (GameClock.StepSeconds / 2) < tick.From + tick.Seconds)
+            {
+                // A label came into view: the countdowns are brought up to date on their labels now, and tick each second.
+                CatchUp();
+                timers.ForEach(timer => SetUITimer(timer.ui_timers, Math.Max(timer.timeRemain, 0), timer.timerFormat));
+                continue;
+            }
+
             TickAll(tick.Seconds - tick.Counted + PauseTime);
         }
     }
@@ -204,11 +196,5 @@ public sealed class TimeManager : Component
         {
             Log.Guard($"Timer {timer.timerName} Error: ", onComplete);
         }
-    }
-
-    /// <summary>Tells the countdowns when the label that it is on comes into view.</summary>
-    sealed class LabelInView(TimeManager timers) : Component
-    {
-        protected override void OnEnable() => timers.Shown();
     }
 }

@@ -43,7 +43,7 @@ public class UtilityTests
     /// <summary>
     /// A countdown that no label on screen shows is ticked at its end alone, so that the loop sleeps until then; read or
     /// joined by another meanwhile, it has the seconds that went by taken off. A label that comes into view is brought up
-    /// to date at once and brings back a tick a second, which ends when it is hidden again.
+    /// to date in the next step and brings back a tick a second, which ends when it is hidden again.
     /// </summary>
     [Fact]
     public void A_countdown_that_nothing_shows_sleeps_to_its_end_and_is_read_to_the_second()
@@ -66,7 +66,9 @@ public class UtilityTests
         Assert.InRange(game.Host.IdleSeconds(), 30, 47);
 
         hidden.Active = true;
-        Assert.Equal((89, "47"), (timers.FindTimer("unseen")!.timeRemain, hidden.Text));
+        game.Step();
+        Assert.Equal("47", hidden.Text);
+        Assert.Equal(89, timers.FindTimer("unseen")!.timeRemain);
         game.Advance(2.5);
         Assert.Equal("45", hidden.Text);
         game.Capture().Dispose();
