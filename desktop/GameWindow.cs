@@ -23,6 +23,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     bool exposed = true;
     string? shownScene;
 
+    /// <summary>Whether what a loading left waits to be handed back.</summary>
+    bool givesBack;
+
     /// <param name="title">The window's title.</param>
     /// <param name="raster">Draws without OpenGL even where it is there.</param>
     /// <exception cref="NoDisplayException">No window can be opened.</exception>
@@ -88,11 +91,21 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         SDL_DestroySurface(pixels);
     }
 
-    /// <summary>Draws the host if it has changed or the window needs it, and tells whether it did.</summary>
+    /// <summary>
+    /// Draws the host if it has changed or the window needs it, and tells whether it did. What the loading of a scene or a
+    /// screen left is handed back at the first call after it that draws nothing, once the new screen is on show: the
+    /// collection takes milliseconds, which would hold up one of its frames as it opens.
+    /// </summary>
     public bool Present(Host host)
     {
         if ((!host.NeedsRedraw && !exposed) || (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0)
         {
+            if (givesBack)
+            {
+                givesBack = false;
+                NativeMemory.GiveBackWhatLoadingLeft();
+            }
+
             return false;
         }
 
@@ -111,11 +124,11 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         {
             shownScene = host.Scenes.CurrentName;
             Log.Info($"{shownScene} is on screen.");
-            NativeMemory.GiveBackWhatLoadingLeft();
+            givesBack = true;
         }
-        else if (host.DrewChangedScreen)
+        else
         {
-            NativeMemory.GiveBackWhatLoadingLeft();
+            givesBack |= host.DrewChangedScreen;
         }
 
         return true;

@@ -84,6 +84,9 @@ public sealed class Routine
         WaitKind.Seconds => Math.Max(0, (due - clock.Elapsed) / clock.Scale),
         WaitKind.RealSeconds => Math.Max(0, due - clock.RealElapsed),
         WaitKind.UntilStepped => WaitIsOver() ? 0 : double.PositiveInfinity,
+        WaitKind.SecondsOrUntilStepped when ((Func<bool>)wait.Subject!)() => 0,
+        WaitKind.SecondsOrUntilStepped when clock.Scale <= 0 => double.PositiveInfinity,
+        WaitKind.SecondsOrUntilStepped => Math.Max(0, (due - clock.Elapsed) / clock.Scale),
         _ => 0,
     };
 
@@ -92,6 +95,7 @@ public sealed class Routine
         WaitKind.Seconds => Time.Elapsed >= due,
         WaitKind.RealSeconds => Time.RealElapsed >= due,
         WaitKind.Until or WaitKind.UntilStepped => ((Func<bool>)wait.Subject!)(),
+        WaitKind.SecondsOrUntilStepped => Time.Elapsed >= due || ((Func<bool>)wait.Subject!)(),
         _ => true,
     };
 
@@ -120,7 +124,7 @@ public sealed class Routine
     {
         wait = next;
         waitingSince = Time.Frame;
-        due = (next.Kind == WaitKind.Seconds ? Time.Elapsed : Time.RealElapsed) + next.Duration - Tolerance;
+        due = (next.Kind is WaitKind.Seconds or WaitKind.SecondsOrUntilStepped ? Time.Elapsed : Time.RealElapsed) + next.Duration - Tolerance;
         return next.Kind is not (WaitKind.Until or WaitKind.UntilStepped) || !WaitIsOver();
     }
 }

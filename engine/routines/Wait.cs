@@ -38,6 +38,12 @@ public readonly struct Wait
     /// </summary>
     public static Wait UntilStepped(Func<bool> condition) => new(WaitKind.UntilStepped, subject: condition);
 
+    /// <summary>
+    /// Game seconds, or less where a condition on the game's own state comes true first: tested in every step, as
+    /// <see cref="UntilStepped"/> is, but no reason to step before the seconds are out.
+    /// </summary>
+    public static Wait SecondsOrUntilStepped(double seconds, Func<bool> condition) => new(WaitKind.SecondsOrUntilStepped, seconds, condition);
+
     /// <summary>Runs other steps as a part of this routine, which goes on as soon as they end.</summary>
     public static Wait For(IEnumerator<Wait> steps) => new(WaitKind.Nested, subject: steps);
 }
@@ -50,5 +56,6 @@ enum WaitKind
     RealSeconds,
     Until,
     UntilStepped,
+    SecondsOrUntilStepped,
     Nested,
 }

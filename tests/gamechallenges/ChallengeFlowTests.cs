@@ -141,6 +141,49 @@ public sealed class ChallengeFlowTests
         Shoot(game, $"profile-achievements-{language}.png");
     }
 
+    /// <summary>
+    /// The countdown to the challenge's end ticks while its label is on screen; behind the closed panel it keeps still, so
+    /// that the menu sleeps, and the panel opened again shows it up to date from its first step.
+    /// </summary>
+    [Fact]
+    public void The_end_countdown_rests_behind_the_closed_panel_and_is_up_to_date_when_it_opens()
+    {
+        using var game = Driver.Start(new() { Seed = 3, Settings = Playing.Regular(("level", 25)) }).WaitForMenu();
+        Game.IncreaseTicketSilence(500, "test");
+        game.Advance(1);
+        game.Tap("challengeButton");
+        game.WaitUntil(() => game.CanTap("challengeWaitOk"), what: "the wait page");
+        game.Tap("challengeWaitOk");
+        game.WaitUntil(() => game.CanTap("accept"), what: "the fee's question");
+        game.Tap("accept");
+        game.WaitUntil(() => game.CanTap("challengeLevels"), what: "the challenge panel");
+        var label = Challenges.challengeUI.untillEnd!;
+        var (left, at) = (SecondsIn(label.Text), Time.Elapsed);
+        game.Advance(3.5);
+        Assert.Equal(left - 3, SecondsIn(label.Text));
+
+        game.Key(Key.Escape);
+        game.WaitUntil(() => !label.ActiveInTree, what: "the panel to close");
+        game.Advance(1.5);
+        var hidden = label.Text;
+        game.Advance(10);
+        Assert.Equal(hidden, label.Text);
+
+        Challenges.challengeUI.OpenPanel();
+        game.Step();
+        Assert.True(label.ActiveInTree);
+        Assert.Equal(left - (int)Math.Round(Time.Elapsed - at), SecondsIn(label.Text));
+
+        // Its text reads as days, hours, minutes and seconds, each with its letter but the last.
+        static int SecondsIn(string text) => text.Split(':').Aggregate(0, (total, part) => part[^1] switch
+        {
+            'd' => total + (int.Parse(part[..^1]) * 86_400),
+            'h' => total + (int.Parse(part[..^1]) * 3600),
+            'm' => total + (int.Parse(part[..^1]) * 60),
+            _ => total + int.Parse(part),
+        });
+    }
+
     /// <summary>The seeds deal a lost game and a won one.</summary>
     [Theory]
     [InlineData(2)]

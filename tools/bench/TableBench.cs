@@ -239,6 +239,7 @@ static class TableBench
         game.EnterMap("hokm", "yazd");
         game.PlayHokmToTheEnd();
         game.CollectRewards();
+        game.DeclineVideoOffer();
         return (watch.Elapsed.TotalSeconds, GC.GetTotalMemory(forceFullCollection: true));
     }
 

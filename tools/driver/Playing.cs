@@ -90,6 +90,22 @@ public static partial class Playing
             game.TapWhenReady("continue");
             game.Advance(15);
         }
+
+        /// <summary>
+        /// Closes the video offer that may follow a game's rewards, where one is open: a lost game's fee back, on a map
+        /// that asks videos for it, or more experience for a won one; the menu is then open to the next game.
+        /// </summary>
+        public void DeclineVideoOffer()
+        {
+            foreach (var no in (string[])["mapRefundPopup/frame/close", "popUp/frame/cancel"])
+            {
+                if (game.CanTap(no))
+                {
+                    game.Tap(no);
+                    game.Advance(1);
+                }
+            }
+        }
     }
 
     static bool IsGameOver() => UIManager.instance.IsResultUp;

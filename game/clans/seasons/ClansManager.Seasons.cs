@@ -153,10 +153,7 @@ public sealed partial class ClansManager
     /// <summary>Counts down to the start of a season to come, or to the end of the running one, a second at a time.</summary>
     public IEnumerator<Wait> Timer(Action? onDone = null)
     {
-        while (startSeasonTimerSeconds < 1 || endSeasonTimerSeconds < 1 || Rows.Count == 0)
-        {
-            yield return Wait.RealSeconds(1);
-        }
+        yield return Wait.UntilStepped(() => startSeasonTimerSeconds >= 1 && endSeasonTimerSeconds >= 1 && Rows.Count > 0);
 
         SetSeasonStatus();
         ChangeEndSeasonBanner();

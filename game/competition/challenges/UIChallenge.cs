@@ -48,6 +48,9 @@ public sealed class UIChallenge(ChallengeManager manager)
     Action? menuAction;
     Action? waitButtonAction;
     Routine? endTimer;
+
+    /// <summary>The game's seconds at which the challenge ends.</summary>
+    double endsAt;
     Routine? startTimer;
     (string Fa, string En) waitCaption = ("بسیار عالی", "OK");
 
@@ -87,6 +90,7 @@ public sealed class UIChallenge(ChallengeManager manager)
         menuAction ??= OpenPanel;
         ShowMenuButton();
         _endTime = (int)Math.Abs(Math.Round((_endDate - _serverDate).TotalSeconds));
+        endsAt = Time.Elapsed + _endTime;
         endTimer?.Stop();
         endTimer = manager.StartRoutine(SetChallengeEndTimer(OnChallengeEnded));
         if (!manager.isLotteryBegin)
@@ -353,17 +357,15 @@ public sealed class UIChallenge(ChallengeManager manager)
         });
     }
 
+    /// <summary>
+    /// Counts down to the challenge's end on its label: each second while the label is on screen, and otherwise at the end
+    /// or as the label comes into view, so that a menu at rest sleeps meanwhile.
+    /// </summary>
     public IEnumerator<Wait> SetChallengeEndTimer(Action onComplete)
     {
-        var first = true;
         while (true)
         {
-            if (!first)
-            {
-                _endTime--;
-            }
-
-            first = false;
+            _endTime = Math.Max(0, (int)Math.Round(endsAt - Time.Elapsed));
             untillEnd?.Text = GetTimeInString(_endTime);
             if (_endTime < 1)
             {
@@ -371,7 +373,7 @@ public sealed class UIChallenge(ChallengeManager manager)
                 yield break;
             }
 
-            yield return Wait.Seconds(1);
+            yield return TimeManager.NextTick(_endTime, () => [untillEnd]);
         }
     }
 

@@ -264,8 +264,13 @@ public sealed class TournamentManager : SingletonComponent<TournamentManager>
         }
     }
 
+    /// <summary>
+    /// Counts the board's seconds down on its labels, a second off at once; each second while a label is on screen, and
+    /// otherwise at the end or as one comes into view, so that a screen at rest sleeps meanwhile.
+    /// </summary>
     IEnumerator<Wait> CountDown()
     {
+        var endsAt = Time.Elapsed + tournamentBoard.seconds - 1;
         while (true)
         {
             if (tournamentBoard.seconds <= 0)
@@ -274,9 +279,9 @@ public sealed class TournamentManager : SingletonComponent<TournamentManager>
                 yield break;
             }
 
-            tournamentBoard.seconds--;
+            tournamentBoard.seconds = Math.Max(0, (int)Math.Round(endsAt - Time.Elapsed));
             var left = tournamentBoard.seconds;
-            foreach (var label in new[] { tournamentUIHelper.leaderBoardTimerText, instantiatedTournamentMapTimer })
+            foreach (var label in TimerLabels())
             {
                 if (label is not null)
                 {
@@ -285,9 +290,11 @@ public sealed class TournamentManager : SingletonComponent<TournamentManager>
                 }
             }
 
-            yield return Wait.Seconds(1);
+            yield return TimeManager.NextTick(left, TimerLabels);
         }
     }
+
+    Label?[] TimerLabels() => [tournamentUIHelper.leaderBoardTimerText, instantiatedTournamentMapTimer];
 
     public static string GetTimeInString(int time, TimeSpan span) => TimeUtil.GetTimeInString(time, span);
 

@@ -254,7 +254,8 @@ public sealed partial class OnlineGameManager : Component
 
     /// <summary>
     /// Asks for each legacy map's players in turn, one answer at a time and a short pause apart, again every period,
-    /// and holds while the lobby is not shown.
+    /// and holds while the lobby is not shown. The answer and the lobby's showing come in steps of their own, so that the
+    /// loop sleeps while it waits for them.
     /// </summary>
     public IEnumerator<Wait> GetOnlinePlayersInMaps(float waitTime)
     {
@@ -269,13 +270,13 @@ public sealed partial class OnlineGameManager : Component
                     tile.SetOnlinePlayers(count);
                     answered = true;
                 });
-                yield return Wait.Until(() => answered || !NuvioServer.IsLogin);
+                yield return Wait.UntilStepped(() => answered || !NuvioServer.IsLogin);
                 yield return Wait.Seconds(waitForNextMapOnlinePlyer);
-                yield return Wait.Until(() => OnlineUIManager.Instance.OnlineGamePanel.Active);
+                yield return Wait.UntilStepped(() => OnlineUIManager.Instance.OnlineGamePanel.Active);
             }
 
             yield return Wait.Seconds(waitTime);
-            yield return Wait.Until(() => OnlineUIManager.Instance.OnlineGamePanel.Active);
+            yield return Wait.UntilStepped(() => OnlineUIManager.Instance.OnlineGamePanel.Active);
         }
     }
 

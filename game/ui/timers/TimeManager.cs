@@ -15,9 +15,10 @@ public sealed record NuvioTimer(
 }
 
 /// <summary>
-/// Drives every countdown from one tick a second while a countdown shows on labels, and otherwise from one tick at the end
-/// of the first, so that a screen with countdowns that nothing shows sleeps until one is due. Time spent paused is taken
-/// off at the next tick. Ticks end with the last countdown.
+/// Drives every countdown from one tick a second while a countdown shows on a label on screen, and otherwise from one tick
+/// at the end of the first, so that a screen whose countdowns are all hidden sleeps until one is due; a label that comes
+/// into view is brought up to date at once and brings back the tick a second. Time spent paused is taken off at the next
+/// tick. Ticks end with the last countdown.
 /// </summary>
 public sealed class TimeManager : Component
 {
@@ -128,15 +129,34 @@ public sealed class TimeManager : Component
 
     protected override void OnQuit() => CallOngoings();
 
-    /// <summary>Whether a countdown shows on a label, which then changes every second.</summary>
-    static bool IsShown(NuvioTimer timer) => timer.ui_timers?.Any(label => label is not null) == true;
+    /// <summary>
+    /// The wait of a countdown that keeps its own time, between two of its ticks: a second while one of its labels is on
+    /// screen; otherwise the seconds left, or less where a label comes into view first, so that a screen whose countdowns
+    /// are all hidden sleeps. As the wait may end early, the countdown reads what is left from the clock after it.
+    /// </summary>
+    public static Wait NextTick(int secondsLeft, Func<IEnumerable<Label?>> labels) => labels().Any(IsOnScreen)
+        ? Wait.Seconds(1)
+        : Wait.SecondsOrUntilStepped(Math.Max(1, secondsLeft), () => labels().Any(IsOnScreen));
+
+    static bool IsOnScreen(Label? label) => label?.ActiveInTree == true;
+
+    /// <summary>Whether a countdown shows on a label on screen, which then changes every second.</summary>
+    static bool IsShown(NuvioTimer timer) => timer.ui_timers?.Any(IsOnScreen) == true;
 
     IEnumerator<Wait> Tick()
     {
         while (timers.Count > 0)
         {
             tick = (Time.Elapsed, timers.Exists(IsShown) ? 1 : Math.Max(1, timers.Min(timer => timer.timeRemain)), 0);
-            yield return Wait.Seconds(tick.Seconds);
+            yield return tick.Seconds == 1 ? Wait.Seconds(1) : Wait.SecondsOrUntilStepped(tick.Seconds, () => timers.Exists(IsShown));
+            if (Time.Elapsed + (GameClock.StepSeconds / 2) < tick.From + tick.Seconds)
+            {
+                // A label came into view: the countdowns are brought up to date on their labels now, and tick each second.
+                CatchUp();
+                timers.ForEach(timer => SetUITimer(timer.ui_timers, Math.Max(timer.timeRemain, 0), timer.timerFormat));
+                continue;
+            }
+
             TickAll(tick.Seconds - tick.Counted + PauseTime);
         }
     }

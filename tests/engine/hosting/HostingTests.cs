@@ -181,6 +181,43 @@ public class HostingTests
         }
     }
 
+    /// <summary>A wait of seconds that the game's own state may cut short rests for its seconds, and ends in the first step that finds the state come true.</summary>
+    [Fact]
+    public void A_wait_of_seconds_that_the_game_may_cut_short_rests_until_the_seconds_or_the_state()
+    {
+        var (shown, ended) = (false, new List<double>());
+        var owner = new Timed(() => double.PositiveInfinity);
+        using var stage = new Stage(new Node { owner });
+        owner.StartRoutine(Ticks());
+        stage.Step();
+        stage.Draw();
+        Assert.InRange(stage.Host.IdleSeconds(), 9.9, 10);
+
+        shown = true;
+        Assert.Equal(0, stage.Host.IdleSeconds());
+        stage.Step();
+        Assert.Single(ended);
+        Assert.InRange(stage.Host.IdleSeconds(), 9.9, 10);
+
+        for (var step = 0; step < 10 * GameClock.StepsPerSecond; step++)
+        {
+            stage.Step();
+        }
+
+        Assert.Equal(2, ended.Count);
+        Assert.Equal(10, ended[1] - ended[0], 1);
+
+        IEnumerator<Wait> Ticks()
+        {
+            while (true)
+            {
+                yield return Wait.SecondsOrUntilStepped(10, () => shown);
+                shown = false;
+                ended.Add(stage.Host.Time.Elapsed);
+            }
+        }
+    }
+
     sealed class Timed(Func<double> left) : Component
     {
         protected override void OnUpdate() { }

@@ -41,24 +41,47 @@ public class UtilityTests
     }
 
     /// <summary>
-    /// A countdown that no label shows is ticked at its end alone, so that the loop sleeps until then; read or joined by
-    /// another meanwhile, it has the seconds that went by taken off, and a shown one brings back a tick a second.
+    /// A countdown that no label on screen shows is ticked at its end alone, so that the loop sleeps until then; read or
+    /// joined by another meanwhile, it has the seconds that went by taken off. A label that comes into view is brought up
+    /// to date in the next step and brings back a tick a second, which ends when it is hidden again.
     /// </summary>
     [Fact]
     public void A_countdown_that_nothing_shows_sleeps_to_its_end_and_is_read_to_the_second()
     {
         using var game = Playing.AtMenu();
         var timers = TimeManager.instance;
-        var (completed, label) = (0, new Label("", "", Theme.Body));
+        var (completed, label, hidden) = (0, new Label("", "", Theme.Body), new Label("", "", Theme.Body) { Active = false });
+        Scenes.Root.Add(label);
+        Scenes.Root.Add(hidden);
         timers.AddTimer(new("unseen", 100, onComplete: () => completed++));
         game.Advance(8);
         Assert.Equal(92, timers.FindTimer("unseen")!.timeRemain);
         game.Capture().Dispose();
         Assert.InRange(game.Host.IdleSeconds(), 30, 93);
 
+        timers.AddTimer(new("hidden", 50, ui_timers: [hidden]));
+        game.Advance(3.5);
+        Assert.Equal("", hidden.Text);
+        game.Capture().Dispose();
+        Assert.InRange(game.Host.IdleSeconds(), 30, 47);
+
+        hidden.Active = true;
+        game.Step();
+        Assert.Equal("47", hidden.Text);
+        Assert.Equal(89, timers.FindTimer("unseen")!.timeRemain);
+        game.Advance(2.5);
+        Assert.Equal("45", hidden.Text);
+        game.Capture().Dispose();
+        Assert.InRange(game.Host.IdleSeconds(), 0, 1);
+
+        hidden.Active = false;
+        game.Advance(1.5);
+        game.Capture().Dispose();
+        Assert.InRange(game.Host.IdleSeconds(), 30, 45);
+
         timers.AddTimer(new("shown", 5, ui_timers: [label]));
         game.Advance(3.5);
-        Assert.Equal((89, "2"), (timers.FindTimer("unseen")!.timeRemain, label.Text));
+        Assert.Equal((82, "2"), (timers.FindTimer("unseen")!.timeRemain, label.Text));
         game.Capture().Dispose();
         Assert.InRange(game.Host.IdleSeconds(), 0, 1);
 

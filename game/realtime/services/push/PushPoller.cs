@@ -65,7 +65,7 @@ sealed class PushPoller(Component owner, NuvioNetworkNotificationBuilder setup)
             body.ToJsonString(), NuvioHttpClientBridge.PluginTimeout,
             response =>
                 answer = Read(response), error => answer = new Answer(0, null, LoadBalancerUtil.FormatTransportError(error)));
-        yield return Wait.Until(() => answer is not null);
+        yield return Wait.UntilStepped(() => answer is not null);
         handle(answer!);
     }
 

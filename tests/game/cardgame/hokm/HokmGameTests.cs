@@ -183,6 +183,25 @@ public class HokmGameTests
     }
 
     [Fact]
+    public void Games_in_a_row_at_a_map_that_offers_the_fee_back_go_on_past_the_offer_after_a_loss()
+    {
+        using var game = Playing.AtMenu(1, [.. TimedPlay.Veteran.Select(setting => (setting.Key, setting.Value))]);
+        List<bool> outcomes = [];
+        while (outcomes.Count < 5 && !outcomes.Contains(false))
+        {
+            game.EnterMap("hokm", "yazd");
+            outcomes.Add(game.PlayHokmToTheEnd());
+            game.CollectRewards();
+            game.DeclineVideoOffer();
+        }
+
+        Assert.Contains(false, outcomes);
+        Assert.False(PopupManager.instance.mapRefundPopupObj?.Active ?? true);
+        game.EnterMap("hokm", "yazd");
+        game.Wait("deck");
+    }
+
+    [Fact]
     public void Without_the_fee_nothing_is_charged_and_the_tiles_still_work()
     {
         using var game = Playing.AtMenu(1, ("coin", 99));
