@@ -12,7 +12,7 @@ sealed class FileCipher(string keyPath)
 
     byte[] Key => field ??= ReadOrMakeKey();
 
-    public byte[] Seal(byte[] plain)
+    public byte[] Seal(ReadOnlySpan<byte> plain)
     {
         var box = new byte[HeaderSize + plain.Length];
         RandomNumberGenerator.Fill(box.AsSpan(0, NonceSize));

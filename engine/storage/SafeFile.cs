@@ -28,7 +28,7 @@ sealed class SafeFile(string path)
         return null;
     }
 
-    public void Write(byte[] content)
+    public void Write(ReadOnlySpan<byte> content)
     {
         var draft = path + ".tmp";
         using (var stream = CreateForOwner(draft))
@@ -49,7 +49,7 @@ sealed class SafeFile(string path)
 
     static FileStream CreateForOwner(string file)
     {
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, BufferSize = 0 };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;

@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -5,13 +7,26 @@ namespace Kavar.Engine;
 
 /// <summary>
 /// Texts, integers and floats by key, kept in a file. A text that spells a number or a truth value also reads as
-/// one; any other mismatch gives the fallback. Changes are written in the background within a second.
+/// one; any other mismatch gives the fallback. Changes are written in the background within a second, all that came
+/// within it in one write, through a buffer that the store keeps for its writes.
 /// </summary>
 public sealed partial class SettingsStore : IDisposable
 {
     static readonly TimeSpan WriteDelay = TimeSpan.FromMilliseconds(500);
 
+    /// <summary>
+    /// The characters of a text written at a time. The writer escapes each piece on the stack, where a long text escaped
+    /// whole would take an array from the shared pool, which keeps it for the thread, and a write runs on whichever
+    /// thread the timer finds: a text of many thousand characters would leave its array on each of them.
+    /// </summary>
+    const int TextPiece = 16;
+
     readonly Dictionary<string, object> values = [];
+
+    /// <summary>The values as they stood when a write began, and the file's bytes: the same for every write.</summary>
+    readonly List<KeyValuePair<string, object>> writtenValues = [];
+    readonly ArrayBufferWriter<byte> written = new();
+    readonly Utf8JsonWriter writer;
     readonly Lock writing = new();
     readonly SafeFile file;
     readonly FileCipher? cipher;
@@ -22,6 +37,7 @@ public sealed partial class SettingsStore : IDisposable
     internal SettingsStore(SafeFile file, FileCipher? cipher = null)
     {
         (this.file, this.cipher) = (file, cipher);
+        writer = new Utf8JsonWriter(written, new JsonWriterOptions { Indented = true });
         timer = new Timer(_ => Flush());
         var content = file.Read(Parse);
         Take(content?.Texts);
@@ -99,15 +115,15 @@ public sealed partial class SettingsStore : IDisposable
     {
         lock (writing)
         {
-            if (closed || TakeChanges() is not { } content)
+            if (closed || !TakeChanges())
             {
                 return;
             }
 
             try
             {
-                var bytes = JsonSerializer.SerializeToUtf8Bytes(content, ContentJson.Default.Content);
-                file.Write(cipher?.Seal(bytes) ?? bytes);
+                Write();
+                file.Write(cipher is null ? written.WrittenSpan : cipher.Seal(written.WrittenSpan));
             }
             catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
             {
@@ -124,6 +140,7 @@ public sealed partial class SettingsStore : IDisposable
             Flush();
             closed = true;
             timer.Dispose();
+            writer.Dispose();
         }
     }
 
@@ -187,16 +204,88 @@ public sealed partial class SettingsStore : IDisposable
         }
     }
 
-    Content? TakeChanges()
+    /// <summary>Takes the values as they stand, if they have changed since the last write.</summary>
+    bool TakeChanges()
     {
         lock (values)
         {
-            var content = changed ? new Content(All<string>(), All<int>(), All<float>()) : null;
+            var taken = changed;
+            writtenValues.Clear();
+            if (taken)
+            {
+                writtenValues.AddRange(values);
+            }
+
             changed = false;
-            return content;
+            return taken;
+        }
+    }
+
+    /// <summary>The values taken, as the file holds them: texts, integers and floats apart, each by its key.</summary>
+    void Write()
+    {
+        written.ResetWrittenCount();
+        writer.Reset();
+        writer.WriteStartObject();
+        writer.WriteStartObject("texts");
+        foreach (var (key, value) in writtenValues)
+        {
+            if (value is string text)
+            {
+                writer.WritePropertyName(key);
+                WriteText(text);
+            }
         }
 
-        Dictionary<string, T> All<T>() => values.Where(entry => entry.Value is T).ToDictionary(entry => entry.Key, entry => (T)entry.Value);
+        writer.WriteEndObject();
+        writer.WriteStartObject("integers");
+        foreach (var (key, value) in writtenValues)
+        {
+            if (value is int number)
+            {
+                writer.WriteNumber(key, number);
+            }
+        }
+
+        writer.WriteEndObject();
+        writer.WriteStartObject("floats");
+        foreach (var (key, value) in writtenValues)
+        {
+            if (value is not float number)
+            {
+                continue;
+            }
+
+            // JSON has no word for them, so they are written as the texts that read back as them.
+            if (float.IsFinite(number))
+            {
+                writer.WriteNumber(key, number);
+            }
+            else
+            {
+                writer.WriteString(key, number.ToString(CultureInfo.InvariantCulture));
+            }
+        }
+
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        writtenValues.Clear();
+    }
+
+    void WriteText(string text)
+    {
+        if (text.Length <= TextPiece)
+        {
+            writer.WriteStringValue(text);
+            return;
+        }
+
+        for (var start = 0; start < text.Length; start += TextPiece)
+        {
+            var piece = text.AsSpan(start, Math.Min(TextPiece, text.Length - start));
+            writer.WriteStringValueSegment(piece, isFinalSegment: start + TextPiece >= text.Length);
+        }
     }
 
     sealed record Content(Dictionary<string, string> Texts, Dictionary<string, int> Integers, Dictionary<string, float> Floats);
@@ -206,7 +295,6 @@ public sealed partial class SettingsStore : IDisposable
         PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
         RespectRequiredConstructorParameters = true,
         RespectNullableAnnotations = true,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        WriteIndented = true)]
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals)]
     sealed partial class ContentJson : JsonSerializerContext;
 }

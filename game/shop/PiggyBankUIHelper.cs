@@ -17,7 +17,8 @@ public sealed class PiggyBankUIHelper : Component
     /// <summary>The panel's parts, once it has been built.</summary>
     public Node? piggyBankPanel;
     public Box? progressbar;
-    public Label? currentTicketText;
+    /// <summary>The count beside the bar, which runs up with it.</summary>
+    public RunningNumber? currentTicketText;
     public Label? timeText;
     public Node? maxIcon;
     public Node? dayRemainObj;

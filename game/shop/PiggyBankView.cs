@@ -33,7 +33,7 @@ public static class PiggyBankView
             new Row("piggyStatus", Theme.Gap)
             {
                 new Picture("items/ticket").Sized(72),
-                (piggy.currentTicketText = new Label("currentTicketText", "0", Theme.Display with { Size = 72 })).Sized(260, 96),
+                (piggy.currentTicketText = new RunningNumber("currentTicketText", Theme.Display with { Size = 72 }) { Text = "0" }).Sized(260, 96),
                 (piggy.maxOrDayRemainObj = new Node("maxOrDayRemainObj")
                 {
                     (piggy.maxIcon = new Badge("maxIcon", "پُر", "Full", 180, Theme.GoldBar)),

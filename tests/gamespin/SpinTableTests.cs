@@ -88,6 +88,11 @@ public class SpinTableTests
         wheel.SpinInit(eight, hasSpin: true);
         Assert.Equal(eight.Select(gift => gift.giftAmount).Order(), wheel.gifts.Select(gift => gift.giftAmount).Order());
 
+        // Each slot writes its amount in the cell it shows, and in none of the hidden ones, which are not drawn.
+        Assert.All(wheel.spin.Zip(wheel.gifts), slot => Assert.Equal(
+            [$"{slot.Second.giftAmount}"],
+            slot.First.gifts.Select(cell => cell.itemCount?.Text).Where(text => text is { Length: > 0 })));
+
         SpinGifInfo[] five = [.. Enumerable.Range(1, 5).Select(amount => new SpinGifInfo(GiftType.SmallGold, amount * 5, 10))];
         wheel.SpinInit(five, hasSpin: true);
         Assert.Equal(five.Select(gift => gift.giftAmount).Order(), wheel.gifts.Take(5).Select(gift => gift.giftAmount).Order());

@@ -113,12 +113,14 @@ public sealed class SpinSlot
         giftType = gift.giftType;
         foreach (var cell in gifts)
         {
+            // Only the cell shown takes the amount: a text given to a hidden one would be laid out all the same.
             cell.itemObj.Active = cell.giftType == gift.giftType;
-            cell.itemCount?.Text = gift.giftAmount.ToString(CultureInfo.InvariantCulture);
             if (cell.giftType != gift.giftType)
             {
                 continue;
             }
+
+            cell.itemCount?.Text = gift.giftAmount.ToString(CultureInfo.InvariantCulture);
 
             switch (gift.giftType)
             {

@@ -50,6 +50,27 @@ public sealed class StoreTests : IDisposable
         Assert.Contains("paid", File.ReadAllText(folder["settings.json"]));
     });
 
+    [Fact]
+    public void Writes_go_through_the_stores_own_buffer_and_allocate_nothing_of_a_long_texts_size()
+    {
+        // A save of many values, with quotes, Persian and pairs of surrogates to escape, as the synced save is.
+        var save = string.Concat(Enumerable.Range(0, 4000).Select(index => $"\"key{index}\":\"سکه 😀 {index}\","));
+        Use(profile =>
+        {
+            profile.Store.SetString("savedata", save);
+            profile.Store.Flush();
+            for (var coins = 1; coins <= 3; coins++)
+            {
+                profile.Store.SetInt("coin", coins);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                profile.Store.Flush();
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                Assert.True(allocated < save.Length / 8, $"A write allocated {allocated} bytes for a text of {save.Length} characters.");
+            }
+        });
+        Use(profile => Assert.Equal((save, 3), (profile.Store.GetString("savedata"), profile.Store.GetInt("coin"))));
+    }
+
     [Theory]
     [InlineData("")]
     [InlineData("\0\0\0\0")]

@@ -55,7 +55,19 @@ public class PiggyBankTests
         // 3900 of 5000 taken back from the bar's fraction would read 3899, one short of the step.
         Bank.AddTicketToBank(3800, 100);
         game.Tap("piggyBank");
-        game.Advance(4);
+        HashSet<int> counts = [];
+        HashSet<string> drawn = [];
+        for (var step = 0; step < 4 * GameClock.StepsPerSecond; step++)
+        {
+            game.Step();
+            counts.Add(Panel.shownCount);
+            drawn.UnionWith(Panel.currentTicketText!.GetAll<Label>().Where(label => label.Active).Select(label => label.Text));
+        }
+
+        // The count runs through many numbers, drawn from the texts of its digits and its comma alone: a text new in each
+        // frame would be laid out and drawn anew in each.
+        Assert.True(counts.Count > 50, $"The count showed {counts.Count} numbers.");
+        Assert.Subset(new HashSet<string>([.. "0123456789,".Select(character => $"{character}")]), drawn);
         Assert.Equal("3,900", game.TextOf("currentTicketText"));
         Assert.Equal("You Reached Second Of PiggyBank", game.TextOf("stepTitle"));
         Assert.Equal((false, true, true), (game.IsVisible("piggyStep0"), game.IsVisible("piggyStep1"), game.IsVisible("piggyStep2")));
