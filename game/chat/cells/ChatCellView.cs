@@ -148,35 +148,41 @@ public static class ChatCellLayout
         }
 
         bubble.Add(cell.optionPanel = OptionPanel(cell).Docked(Anchor.BottomLeft, 0, -96).Hidden());
-        root.Add(cell.animation = Animations(bubble, cell.avatar?.Node ?? cell.nameText));
+        root.Add(cell.animation = Animations(bubble, cell.avatar?.Node ?? cell.nameText, BubbleTop(type)));
         return root;
     }
 
     /// <summary>
-    /// A message arrives as its bubble swells out of the corner by its sender, another player's with his portrait fading
-    /// in; an older one scrolled to fades in, at its own size, so that a flung list paints no bubble at another scale. The
-    /// rest pose undoes whatever a clip left half way.
+    /// A message arrives as its bubble rises the last few units into its place and fades in, another player's with his
+    /// portrait fading in; an older one scrolled to fades in where it stands. No clip changes the bubble's size: a bubble
+    /// at another scale is painted anew at each step of the scale, with its text and its sender's portrait, and a list
+    /// flung through messages that it shows for the first time would pay for that in every frame. The rest pose undoes
+    /// whatever a clip left half way.
     /// </summary>
-    static ClipPlayer Animations(Node bubble, Node? sender) => new(
-        new Clip("InitChat", Theme.EaseSeconds, time => Pose(bubble, 0.6f + (0.4f * Ease.OutBack(time)), Math.Min(1, 2 * time))),
+    static ClipPlayer Animations(Node bubble, Node? sender, float top) => new(
+        new Clip("InitChat", Theme.EaseSeconds, time => Pose(bubble, top, ArrivalRise * (1 - Ease.Out(time)), Math.Min(1, 2 * time))),
         new Clip("InitChat2", Theme.EaseSeconds, time =>
         {
-            Pose(bubble, 0.6f + (0.4f * Ease.OutBack(time)), Math.Min(1, 2 * time));
+            Pose(bubble, top, ArrivalRise * (1 - Ease.Out(time)), Math.Min(1, 2 * time));
             sender?.Alpha = time;
         }),
-        new Clip("chatScrolle", 0.2f, time => Pose(bubble, 1, 0.5f + (0.5f * Ease.Out(time)))),
+        new Clip("chatScrolle", 0.2f, time => Pose(bubble, top, 0, 0.5f + (0.5f * Ease.Out(time)))),
         new Clip("ResetChat", 0, _ =>
         {
-            Pose(bubble, 1, 1);
+            Pose(bubble, top, 0, 1);
             sender?.Alpha = 1;
         }))
     {
         Unscaled = true,
     };
 
-    static void Pose(Node bubble, float scale, float alpha)
+    /// <summary>How far below its place an arriving bubble starts.</summary>
+    const float ArrivalRise = 36;
+
+    /// <summary>The bubble so far below its place at the top of its cell, and so opaque; the language sets only its side.</summary>
+    static void Pose(Node bubble, float top, float below, float alpha)
     {
-        bubble.Scale = new(scale);
+        bubble.Position = bubble.Position with { Y = -top - below };
         bubble.Alpha = alpha;
     }
 

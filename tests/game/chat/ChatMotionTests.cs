@@ -95,4 +95,30 @@ public sealed class ChatMotionTests
         cell.animation.Stop();
         Assert.Equal((1f, 1f), (cell.bubble.Scale.X, cell.bubble.Alpha));
     }
+
+    /// <summary>
+    /// A bubble at another scale is painted anew at every step of it, which a list flung through history that it shows for
+    /// the first time would pay in every frame: the arrival rises and fades in at the bubble's own size.
+    /// </summary>
+    [Fact]
+    public void An_arrival_rises_into_place_at_its_own_size()
+    {
+        using var game = Driver.Start(new() { Seed = 1 });
+        var root = ChatCellLayout.Build(Chats.Chat.MessageType.OtherMessage, null!);
+        game.Host.Scenes.Root.Add(root);
+        var cell = root.Get<ChatObject>()!;
+        var (place, sender) = (cell.bubble.Position.Y, cell.avatar!.Node);
+        cell.ApplyAnimation(new() { messageType = Chats.Chat.MessageType.OtherMessage }, showScrollerAnim: true);
+        List<(float Scale, float Below, float Alpha, float Sender)> poses = [];
+        for (var frame = 0; frame < 30; frame++)
+        {
+            game.Step();
+            poses.Add((cell.bubble.Scale.X, place - cell.bubble.Position.Y, cell.bubble.Alpha, sender.Alpha));
+        }
+
+        Assert.All(poses, pose => Assert.Equal(1, pose.Scale));
+        Assert.True(poses[0].Below > 0 && poses[0].Alpha < 1 && poses[0].Sender < 1);
+        Assert.Equal((0f, 1f, 1f), (poses[^1].Below, poses[^1].Alpha, poses[^1].Sender));
+        Assert.Equal(poses.Select(pose => pose.Below).OrderDescending(), poses.Select(pose => pose.Below));
+    }
 }
