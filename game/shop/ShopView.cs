@@ -11,6 +11,7 @@ public static class ShopView
     public const string Name = "shopPanel";
 
     const float CellWidth = 276;
+    const float PictureSide = 200;
     const float CosmeticHeight = 360;
     const float BorderHeight = 400;
     const float HeadingHeight = 84;
@@ -35,6 +36,9 @@ public static class ShopView
             ("ticketsTab", "بلیت", "Tickets"), ("borderTab", "قاب", "Border"));
         Panel panel = null!;
         ContentStates states = null!;
+
+        // Asks for the pixels of the cosmetics that are not in view, at the size at which their cells show them.
+        var ahead = new Image("picturesAhead") { Fit = ImageFit.Contain }.Sized(PictureSide).Hidden();
         states = new ContentStates("shopStates", list.Fill(left: Theme.Margin, top: 270, right: Theme.Margin), retry: Refresh, "فعلاً چیزی برای فروش نیست.", "Nothing is for sale just now.");
         tabs.OnSelected = index => Open((Tab)index);
         ShopManager.OpenTab = (tab, scrollTo) =>
@@ -54,6 +58,7 @@ public static class ShopView
             states,
             (shop.freeCoinTimerUIInShop = MainMenuView.FreeCoinWait("freeCoinTimerUIInShop", out shop.freeCoinTimerTextInShop))
                 .Docked(Anchor.TopRight, -Theme.Margin, -50),
+            ahead,
         }.With(new Hooks { Shown = Follow, Hidden = Leave }).With(new BackKey(ui.GoToMainMenu));
         ui.panels.Add(panel);
 
@@ -76,6 +81,7 @@ public static class ShopView
             VipManager.Changed += Refresh;
             VerificationManager.Changed += Refresh;
             Refresh();
+            ReadCosmeticPictures(shop);
         }
 
         void Leave()
@@ -89,8 +95,26 @@ public static class ShopView
         void Open(Tab tab)
         {
             current = tab;
-            Refresh();
+            if (panel.ActiveInTree)
+            {
+                rows = Rows(shop, current);
+                states.ShowContent(rows.Count > 0);
+            }
+
             list.Reload();
+
+            // Pictures that no frame has drawn for a while are let go, as a tab's are while another shows: those of the
+            // tab just opened are made again on other threads, side by side, rather than one after another in the frame
+            // that shows them or as their rows scroll into view, those in view first. A picture not read yet is left to
+            // the reading that the shop's opening began, which would otherwise be done here.
+            Image.MakeAheadWithin(list);
+            foreach (var sprite in Pictures(rows))
+            {
+                if (sprite.PaintsOnAnyThread)
+                {
+                    ahead.MakeAhead(sprite, list.WorldScale);
+                }
+            }
         }
 
         void Refresh()
@@ -161,6 +185,28 @@ public static class ShopView
         ],
         Tab.Border => [.. shop.BorderRow().Select(border => (ShopRow)new BorderRow(border))],
         _ => [],
+    };
+
+    /// <summary>
+    /// Reads the cosmetics tab's pictures on another thread as the shop opens, rather than one by one on the main thread
+    /// in the frames that first show the tab or scroll a row of it into view.
+    /// </summary>
+    static void ReadCosmeticPictures(ShopManager shop)
+    {
+        List<Sprite> pictures = [.. Pictures(Rows(shop, Tab.Cards))];
+        Task.Run(() => pictures.ForEach(picture => picture.Prepare()));
+    }
+
+    static IEnumerable<Sprite> Pictures(IEnumerable<ShopRow> rows) =>
+        rows.OfType<CosmeticRow>().SelectMany(row => row.Items).Select(item => Picture(item).Sprite);
+
+    /// <summary>What a cosmetic's cell shows of it, and whether the player owns it.</summary>
+    static (Sprite Sprite, bool Owned) Picture(CosmeticInfo item) => item switch
+    {
+        AvatarInfo avatar => (avatar.sprite, avatar.buyed),
+        BackCardInfo back => (back.sprite, back.isBought),
+        FrontCardInfo front => (front.frontSprites[^1], front.isBought),
+        _ => (ContentBundleManager.missingAvatar, false),
     };
 
     static PackRow Pack(ShopManager shop, string id, string art, int amount, string unitFa, string unitEn, int discount, int real = 0, int greenDays = 0) =>
@@ -315,7 +361,7 @@ public static class ShopView
     static Node CosmeticCell(string name) => new Tappable(name)
     {
         new Box(Theme.Tile).Fill(),
-        new Image("picture") { Fit = ImageFit.Contain }.Sized(200).At(0, 50),
+        new Image("picture") { Fit = ImageFit.Contain }.Sized(PictureSide).At(0, 50),
         new Picture("items/vip-plus", "vip").Sized(70).At(Anchor.TopRight, -16, -16),
         new Badge("legendary", "افسانه‌ای", "Legendary", 170, Theme.GoldBar).At(Anchor.Top, 0, 10),
         new Badge("rare", "کمیاب", "Rare", 130, Theme.TurquoiseBar).At(Anchor.Top, 0, 10),
@@ -350,13 +396,7 @@ public static class ShopView
 
     static void FillCosmetic(Tappable slot, CosmeticInfo item, ShopManager shop)
     {
-        var (picture, owned) = item switch
-        {
-            AvatarInfo avatar => (avatar.sprite, avatar.buyed),
-            BackCardInfo back => (back.sprite, back.isBought),
-            FrontCardInfo front => (front.frontSprites[^1], front.isBought),
-            _ => (ContentBundleManager.missingAvatar, false),
-        };
+        var (picture, owned) = Picture(item);
         slot.Name = item switch
         {
             AvatarInfo => "avatar",

@@ -62,13 +62,16 @@ public class BoardReadingTests
     }
 
     [Fact]
-    public void An_entrys_player_data_takes_its_defaults_for_what_it_lacks_and_reads_achievement_pairs_and_cups()
+    public void An_entrys_player_data_takes_its_defaults_for_what_it_lacks_reads_achievement_pairs_and_cups_and_is_read_once()
     {
         var board = Read();
         var dara = BoardPlayer.Read(board.Items[0].data);
         Assert.Equal(("Dara", "a1", 12, 2, true, false), (dara.name, dara.client_id, dara.avatar, dara.legendary_boarder, dara.VIP, dara.VIPm));
         Assert.Equal([(3, 2), (7, 1)], dara.achievements!);
         Assert.Equal([3, 7], dara.chamber_cups!);
+
+        // A row filled again as it scrolls back into view finds its entry read already.
+        Assert.Same(dara, BoardPlayer.Read(board.Items[0].data));
 
         // Given as text, the data is read all the same; names stay plain text.
         Assert.Equal("<b>Mina</b>", BoardPlayer.Read(board.Items[1].data).name);

@@ -61,7 +61,15 @@ public sealed record BoardPlayer(
     bool VIPm, bool is_king, int VERIFICATION_TYPE, IReadOnlyList<(int Index, int Level)>? achievements,
     IReadOnlyList<int>? chamber_cups, float tournament_booster_multiplier)
 {
-    public static BoardPlayer Read(string data)
+    /// <summary>
+    /// The players read so far, by the very text that each was read from, for as long as that text lives: a board's rows
+    /// are filled again each time they scroll into view, and a row would read its entry again at every fill.
+    /// </summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<string, BoardPlayer> ReadFrom = [];
+
+    public static BoardPlayer Read(string data) => ReadFrom.GetValue(data, Parse);
+
+    static BoardPlayer Parse(string data)
     {
         var members = Json.ParseObject(data);
         int Number(string key, int fallback) => members.Int(key) ?? fallback;
