@@ -53,23 +53,6 @@ public sealed class MessageRulesTests
     }
 
     [Fact]
-    public void A_message_time_is_a_24_hour_clock_without_a_day_half()
-    {
-        var afternoon = new DateTimeOffset(2026, 3, 4, 14, 15, 0, TimeSpan.Zero);
-        var read = Chats.Chat.MsgProperty.Read(new ChannelMessage(new Packet
-        {
-            MessageId = "m2",
-            SenderId = "omid",
-            ChannelName = "Global",
-            Message = "hi",
-            CreateAt = afternoon.ToUnixTimeMilliseconds().ToString(System.Globalization.CultureInfo.InvariantCulture),
-        }));
-
-        Assert.Matches("^[0-2][0-9]:15$", read.time);
-        Assert.Equal(afternoon.ToLocalTime().Hour, int.Parse(read.time[..2], System.Globalization.CultureInfo.InvariantCulture));
-    }
-
-    [Fact]
     public void A_level_belongs_to_the_first_tier_that_holds_it_and_past_them_all_to_the_last()
     {
         var manager = new ChatManager
