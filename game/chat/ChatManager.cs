@@ -497,12 +497,16 @@ public sealed partial class ChatManager : NuvioNetworkChatCallbacksListener
     /// Whether the lobby's global panel belongs on screen: on the online maps, the VIP lobby, a wait page's seats or the
     /// friends page's chat, never over a table.
     /// </summary>
-    public static bool CheckChatPanel() => !TableIsVisible && !ShopIsVisible && LobbyPageIsVisible;
+    public static bool CheckChatPanel() => !TableIsVisible && !CoveredByScreen && LobbyPageIsVisible;
 
     static bool TableIsVisible => ScreenRegistry.instance?.IfBuilt("table") is { ActiveInTree: true };
 
-    /// <summary>The shop, which a system message opens over the lobby, covers the chat until it is closed.</summary>
-    static bool ShopIsVisible => ScreenRegistry.instance?.IfBuilt(ShopView.Name) is { ActiveInTree: true };
+    /// <summary>
+    /// The shop, which a system message opens over the lobby, and the cinema, which the VIP lobby opens, cover the chat
+    /// until they are closed.
+    /// </summary>
+    static bool CoveredByScreen => ScreenRegistry.instance?.IfBuilt(ShopView.Name) is { ActiveInTree: true }
+        || ScreenRegistry.instance?.IfBuilt(Kavar.Cinema.CinemaManager.Screen) is { ActiveInTree: true };
 
     static bool LobbyPageIsVisible => OnlineUIManager.Instance is { } lobby
         && (lobby.OnlineGameModePanel.ActiveInTree || lobby.VIP_LobbyPanel.ActiveInTree || lobby.waitRoomData.ActiveInTree
@@ -525,7 +529,7 @@ public sealed partial class ChatManager : NuvioNetworkChatCallbacksListener
             return shown ? false : null;
         }
 
-        if (shown && (!LobbyPageIsVisible || ShopIsVisible))
+        if (shown && (!LobbyPageIsVisible || CoveredByScreen))
         {
             return false;
         }

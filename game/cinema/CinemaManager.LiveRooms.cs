@@ -59,11 +59,7 @@ public sealed partial class CinemaManager
         liveRoomsList?.Reload();
         liveRoomsPanel?.Active = true;
         liveRoomsStates?.ShowLoading();
-        AskLiveRooms(gameModeName, () =>
-        {
-            liveRoomsPanelGameMode?.Set(mode.nameFa, mode.name);
-            liveRoomsList?.Reload();
-        });
+        AskLiveRooms(gameModeName, () => liveRoomsPanelGameMode?.Set(mode.nameFa, mode.name), () => liveRoomsList?.Reload());
     }
 
     public void RefreshLiveRooms()
@@ -76,12 +72,16 @@ public sealed partial class CinemaManager
         liveRoomsController.SetEmpty();
         liveRoomsList?.Reload();
         liveRoomsStates?.ShowLoading();
-        AskLiveRooms(_currentGameModeName, () => liveRoomsList?.ReloadInPlace());
+        AskLiveRooms(_currentGameModeName, null, () => liveRoomsList?.ReloadInPlace());
     }
 
     public void CloseLiveRooms() => liveRoomsPanel?.Active = false;
 
-    void AskLiveRooms(string gameModeName, Action shown)
+    /// <summary>
+    /// Asks for the tables of a game mode. Once the server has answered for the mode, with its tables or with none, the
+    /// panel is named after it; the tables are then shown.
+    /// </summary>
+    void AskLiveRooms(string gameModeName, Action? named, Action shown)
     {
         var asked = ++liveRoomsAsked;
         Social.GetVisitorGameModeDataAction(gameModeName, reply =>
@@ -97,6 +97,7 @@ public sealed partial class CinemaManager
                 return;
             }
 
+            named?.Invoke();
             liveRoomsController.LoadData(rooms);
             liveRoomsStates?.ShowContent(rooms.Count > 0);
             shown();
@@ -109,6 +110,8 @@ public sealed partial class CinemaManager
 
             if (reply.data == "not_found")
             {
+                // A mode without tables is named all the same, so that the empty panel says whose tables it lacks.
+                named?.Invoke();
                 liveRoomsStates?.ShowContent(false);
             }
             else

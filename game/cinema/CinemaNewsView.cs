@@ -34,7 +34,7 @@ public static class CinemaNewsView
             }.InReadingOrder().Sized(Width, 120),
             news.descriptionEn,
             news.descriptionFa,
-            news.footerCommentsObj.Sized(Theme.ButtonWidth + 80, Theme.ButtonHeight));
+            news.footerCommentsObj.Sized(Theme.ButtonWidth + 200, Theme.ButtonHeight));
         news.panelScroller = new ScrollView("panelScroller", Axis.Vertical, column.Sized(Screen.Width, 0));
         news.commentPanel = new Panel("commentPanel")
         {

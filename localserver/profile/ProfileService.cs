@@ -97,6 +97,12 @@ public sealed class ProfileService
         [.. (Documents.ParseArray(text) ?? []).Select(item => int.TryParse(item.AsText(), out var number) ? number : (int?)null)
             .OfType<int>().Select(number => JsonValue.Create(number))];
 
+    /// <summary>
+    /// The flat list of achievement indexes and levels, which the game uploads as the text of its saved object, the list
+    /// under "Achievements"; a bare list is taken as it is.
+    /// </summary>
+    static JsonArray AchievementLevels(string? text) => Integers(Documents.ParseObject(text)?["Achievements"]?.ToJsonString() ?? text);
+
     /// <summary>What a received souvenir shows of its sender: the profile's name, looks and shop information.</summary>
     internal JsonObject? SenderRecord(string clientId)
     {
@@ -122,7 +128,7 @@ public sealed class ProfileService
             ["version"] = save["version"].AsText(),
             ["border"] = exposed["legendary_boarder"].AsText() ?? "-1",
             ["chamber_cup"] = Integers(exposed["chamber_cups"].AsText()),
-            ["achievements"] = Integers(exposed["achievements"].AsText()),
+            ["achievements"] = AchievementLevels(exposed["achievements"].AsText()),
             ["friend_visibility"] = Visibility(save, "profile_friend_visibility"),
             ["profile_souvenir_visibility"] = Visibility(save, "profile_souvenir_visibility"),
             ["client_number"] = NumberOf(account.ClientId) ?? "None",

@@ -70,8 +70,7 @@ public class LeaderBoardTests
         game.WaitUntil(() => Rows.Part(List, 0, "playerNameLbl") is not null, what: "the first row");
         game.Tap("tab_cups");
         game.WaitUntil(() => Boards.currentBoard == "cups" && (Rows.Part(List, 0, "playerNameLbl") as Label)?.Text == "Cups", what: "the cups board");
-        game.Tap(Rows.Part(List, 0, "openProfile")!);
-        game.Advance(0.5);
+        game.WaitUntil(() => Rows.Shown(List, 0, "profileCard"), what: "the first row's card");
         Assert.True(Rows.Shown(List, 0, "cup0") && Rows.Shown(List, 0, "cup1") && !Rows.Shown(List, 0, "achievements"));
 
         game.Tap("tab_richest");
@@ -90,8 +89,7 @@ public class LeaderBoardTests
         });
         game.Tap("leaderboard");
         game.WaitUntil(() => (Rows.Part(List, 0, "playerNameLbl") as Label)?.Text == "Medals", what: "the first row");
-        game.Tap(Rows.Part(List, 0, "openProfile")!);
-        game.Advance(0.5);
+        game.WaitUntil(() => Rows.Shown(List, 0, "profileCard"), what: "the first row's card");
         var list = Kavar.Competition.Achievements.AchievementManager.instance!.achievements;
         Kavar.Competition.Achievements.UIAchievement? Shown(int row, int view) =>
             Rows.Shown(List, row, "achievement" + view) ? Rows.Part(List, row, "achievement" + view)!.Get<Kavar.Competition.Achievements.UIAchievement>() : null;
@@ -106,11 +104,73 @@ public class LeaderBoardTests
         // The richest board puts the other player first in the same row, which keeps none of the first one's views.
         game.Tap("tab_richest");
         game.WaitUntil(() => Boards.currentBoard == "richest" && (Rows.Part(List, 0, "playerNameLbl") as Label)?.Text == "Plain", what: "the richest board");
-        game.Tap(Rows.Part(List, 0, "openProfile")!);
-        game.Advance(0.5);
+        game.WaitUntil(() => Rows.Shown(List, 0, "profileCard"), what: "the first row's card");
         Assert.True(Rows.Shown(List, 0, "profileCard"));
         Assert.Null(Shown(0, 0));
         Assert.Null(Shown(0, 1));
+    }
+
+    [Theory]
+    [InlineData("en", "Prediction")]
+    [InlineData("fa", "نوستراداموس")]
+    public void The_first_rows_card_opens_by_itself_one_card_stands_open_at_a_time_and_the_event_board_opens_under_its_banner(string language, string title)
+    {
+        using var game = Driver.Start(new()
+        {
+            Settings = Playing.Regular(("level", 5), ("lan", language)),
+            PrepareServer = server =>
+            {
+                foreach (var index in Enumerable.Range(0, 3))
+                {
+                    BoardPlayers.Add(
+                        server, "Seer" + index, new() { ["score_online"] = $"{10 - index}", ["achievement_predict"] = $"{30 - index}" },
+                        new() { ["achievements"] = """{"Achievements":[4,2]}""" });
+                }
+            },
+        }).WaitForMenu();
+        game.Tap("leaderboard");
+        game.WaitUntil(() => Rows.Part(List, 1, "playerNameLbl") is not null, what: "the rows");
+        Assert.False(Rows.Shown(List, 0, "profileCard"));
+        game.Advance(0.3);
+        Assert.True(Rows.Shown(List, 0, "profileCard"));
+        Assert.Equal(0, Boards.openProfile);
+
+        // Another row's card closes the first; a second tap closes it, and no card stays open.
+        LeaderboardProfile Card(int row) => Boards.generatedBoard.Single(item => item.index == row && item.Node.ActiveInTree).profile;
+        game.Tap(Rows.Part(List, 1, "openProfile")!);
+        game.Advance(0.5);
+        Assert.Equal((false, true), (Rows.Shown(List, 0, "profileCard"), Rows.Shown(List, 1, "profileCard")));
+        Assert.Equal((false, true), (Card(0).animationOpenStat, Card(1).animationOpenStat));
+        Shoot(game, $"board-card-{language}.png");
+        game.Tap(Rows.Part(List, 1, "openProfile")!);
+        game.Advance(0.5);
+        Assert.Equal((-1, false, false), (Boards.openProfile, Rows.Shown(List, 0, "profileCard"), Rows.Shown(List, 1, "profileCard")));
+        Card(0).CloseProfile();
+        Assert.Equal(-1, Boards.openProfile);
+
+        // The predictors' board is the event's: it opens under the banner that names it and counts its time down.
+        Assert.False(game.IsVisible("tournamentEventPanel"));
+        game.Tap("tab_prediction");
+        game.WaitUntil(() => Boards.currentBoard == "prediction" && (Rows.Part(List, 0, "playerNameLbl") as Label)?.Text == "Seer0", what: "the event's board");
+        game.Advance(1.5);
+        Assert.True(game.IsVisible("tournamentEventPanel") && game.IsVisible(title));
+        Assert.False(game.IsVisible("timerPanel"));
+        Assert.Equal(Boards.timerLbl!.Text, Boards.event_timerLbl!.Text);
+        Shoot(game, $"board-event-{language}.png");
+
+        game.Tap("tab_weekly");
+        game.WaitUntil(() => Boards.currentBoard == "weekly", what: "the weekly board");
+        Assert.False(game.IsVisible("tournamentEventPanel"));
+        Assert.True(game.IsVisible("timerPanel"));
+    }
+
+    /// <summary>A picture of the screen, when the run asks for them in KAVAR_SHOTS.</summary>
+    static void Shoot(Driver game, string file)
+    {
+        if (Environment.GetEnvironmentVariable("KAVAR_SHOTS") is { Length: > 0 } folder)
+        {
+            game.Shot(Path.Combine(Directory.CreateDirectory(folder).FullName, file));
+        }
     }
 
     [Fact]

@@ -60,10 +60,14 @@ public sealed class ChallengeRulesTests
         var list = new[] { AchievementType.challenge, AchievementType.BuyGift, AchievementType.H_Kot }
             .Select(kind => new Achievement(kind, "", [1], "", "")).ToList();
         list[1].level = 2;
-        var saved = AchievementManager.Saved(list);
+        var saved = JAchievements.Of(list).ToJson();
         Assert.Equal("""{"Achievements":[1,2]}""", saved);
-        Assert.Equal([(1, 2)], AchievementManager.ReadPairs(saved));
-        Assert.Empty(AchievementManager.ReadPairs("not json"));
+        Assert.Equal([(1, 2)], JAchievements.Read(saved)!.Pairs());
+
+        // Another player's record may carry the object itself, numbers as texts, and a number left without its level.
+        Assert.Equal([(3, 2)], JAchievements.Read(JsonNode.Parse("""{ "Achievements": ["3", 2, 7] }"""))!.Pairs());
+        Assert.Null(JAchievements.Read("not json"));
+        Assert.Null(JAchievements.Read(""));
     }
 
     [Theory]

@@ -305,6 +305,44 @@ public sealed class CinemaGameTests
         Assert.Equal(ContentState.Empty, Cinema.liveRoomsStates!.State);
     }
 
+    [Theory]
+    [InlineData("en", "Kashan")]
+    [InlineData("fa", "کاشان")]
+    public void The_vip_lobbys_live_rooms_button_opens_the_cinemas_live_rooms_of_its_map(string language, string title)
+    {
+        using var game = OpenCinema(("lan", language), ("level", 12), ("ticket", 500), ("VIP", 1));
+        game.Host.BeginOutsideWork();
+        game.GoOnline();
+        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30, what: "the categories");
+        game.Tap("kavar");
+        game.WaitUntil(() => game.CanTap("kashan/play"), seconds: 30, what: "the maps");
+        game.Tap("kashan/play");
+        game.WaitUntil(() => game.CanTap("accept") || OnlineUIManager.Instance.VIP_LobbyPanel.Active, what: "the question before a VIP map");
+        if (!OnlineUIManager.Instance.VIP_LobbyPanel.Active)
+        {
+            game.TapWhenReady("accept");
+        }
+
+        game.WaitUntil(() => game.CanTap("cinemaLiveRooms") && game.CanTap("openChat"), seconds: 30, what: "the VIP lobby");
+        game.Advance(1);
+        Shoot(game, $"vip-lobby-{language}.png");
+        var asked = game.Server.Faults.Requests("get_visitor_game_mode").Count;
+        game.Tap("cinemaLiveRooms");
+        game.WaitUntil(() => Cinema.liveRoomsStates?.State == ContentState.Empty, what: "the map's live rooms");
+        Assert.True(game.IsVisible("liveRoomsPanel") && game.IsVisible("cinemaFeed"));
+        Assert.Equal("kashan", Cinema._currentGameModeName);
+        Assert.Contains("mode=kashan", game.Server.Faults.Requests("get_visitor_game_mode").Skip(asked).Single().Target);
+        Assert.Equal(title, Cinema.liveRoomsPanelGameMode!.Text);
+
+        // The cinema covers the lobby's chat while it is open; closed, it leaves the player in the VIP lobby with the chat.
+        game.Advance(0.5);
+        Assert.False(game.IsVisible("openChat"));
+        Shoot(game, $"vip-live-rooms-{language}.png");
+        game.Tap("liveRoomsPanel/header/back");
+        game.Tap("back");
+        game.WaitUntil(() => !game.IsVisible("cinemaFeed") && game.CanTap("openChat") && game.CanTap("cinemaLiveRooms"), what: "the VIP lobby again");
+    }
+
     [Fact]
     public void A_first_page_that_cannot_be_read_leaves_the_cinema_button_disabled_under_its_overlay()
     {

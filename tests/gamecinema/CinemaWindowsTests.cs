@@ -1,4 +1,6 @@
+using System.Globalization;
 using Kavar.Cinema;
+using Kavar.LocalServer;
 using Kavar.Realtime.Rooms;
 using Kavar.Tests.Windows;
 
@@ -6,7 +8,8 @@ namespace Kavar.Tests.Cinema;
 
 /// <summary>
 /// Two players' games, each in a process of its own, sit at one online Kavar table with two bots; a third game finds the
-/// table in the cinema's live rooms, watches it to its end as a spectator, and is back in the cinema after it.
+/// table in the cinema's live rooms, watches it to its end as a spectator, and is back in the cinema after it. And a news
+/// item liked and commented on in one window is seen so, with its counts, in another.
 /// </summary>
 public sealed class CinemaWindowsTests : WindowsTests
 {
@@ -73,6 +76,73 @@ public sealed class CinemaWindowsTests : WindowsTests
         second.Await(game, TablePlayerWindow.Ended, seconds: 60);
         first.AssertEnds();
         second.AssertEnds();
+    }
+
+    [Fact]
+    public void A_like_and_a_comment_on_a_news_item_in_another_window_are_seen_after_a_refresh_and_the_pages_hold_every_comment_once()
+    {
+        using var reader = Windows.Open(NewsReaderWindow.Verb, "reader");
+        using var game = Driver.Start(new() { ServerUrl = Server.Url, Profile = Windows.In("writer"), Seed = 5, Settings = Playing.Regular() }).WaitForMenu();
+        game.WaitUntil(() => Cinema.isCinemaBtnOnceEnabled, what: "the cinema's first page");
+
+        // A page of this player's own comments, so that the other's comment, written while this one reads, moves them on.
+        var own = Enumerable.Range(0, CinemaService.CommentsPerPage).Select(i => $"comment {i}").ToList();
+        own.ForEach(text => Comment(game, text));
+        game.Tap("cinema");
+        game.Wait("cinemaFeed");
+        game.Tap("A new season begins");
+        game.Wait("newsPanel");
+        game.Advance(1);
+        Assert.Equal(("0", "10"), (game.TextOf("likesTxt"), game.TextOf("upCommentsCountTxt")));
+        var news = Cinema.views.news!;
+        var thread = news.commentController;
+        game.Tap("footerComments");
+        game.WaitUntil(() => thread.Rows.Count == CinemaService.CommentsPerPage, what: "the first page");
+
+        var other = reader.Await(game, NewsReaderWindow.Ready).Split(' ')[1];
+        reader.Mark(NewsReaderWindow.Go);
+        var written = int.Parse(reader.Await(game, NewsReaderWindow.Commented, seconds: 120).Split(' ')[1], CultureInfo.InvariantCulture);
+
+        // The list read on from where it was: the next page starts one later than before, and its first is shown already.
+        ReadToTheEnd(game, news);
+        Assert.Equal(Enumerable.Reverse(own), thread.Rows.Select(row => row.CommentData.Message));
+
+        // Opened again, the item comes fresh: the other's like and comment with their counts, and the thread once over.
+        game.Tap("commentPanel/header/back");
+        game.Tap("footerComments");
+        game.WaitUntil(() => thread.Rows.Count > 0 && !UIManager.instance.loadingPanel.Active, what: "the fresh thread");
+        Assert.Equal(("1", "11"), (game.TextOf("likesTxt"), game.TextOf("upCommentsCountTxt")));
+        Assert.Equal((written, other, NewsReaderWindow.Text), (thread.Rows[0].CommentData.Id, thread.Rows[0].PlayerData.ClientID, thread.Rows[0].CommentData.Message));
+        Assert.Equal(CinemaNewsPanelUIHelper.NotLiked, news.likeImg.Tint);
+        game.Advance(0.5);
+        WindowScript.Shoot(game, Shots, "cinema-news-thread-en.png");
+        ReadToTheEnd(game, news);
+        Assert.Equal([NewsReaderWindow.Text, .. Enumerable.Reverse(own)], thread.Rows.Select(row => row.CommentData.Message));
+        game.Tap("commentPanel/header/back");
+        game.Advance(0.5);
+        WindowScript.Shoot(game, Shots, "cinema-news-liked-en.png");
+        reader.AssertEnds();
+    }
+
+    /// <summary>Scrolls the thread to its last row, page after page, until an empty page ends it.</summary>
+    static void ReadToTheEnd(Driver game, CinemaNewsPanelUIHelper news)
+    {
+        var thread = news.commentController;
+        for (var pages = 0; !news._isCommentDataEnded; pages++)
+        {
+            Assert.True(pages < 5, "the thread never ended");
+            var asked = thread.pageNumber;
+            thread.list!.JumpTo(thread.Rows.Count - 1);
+            game.WaitUntil(() => !news._isCommentRequestRunning && (thread.pageNumber > asked || news._isCommentDataEnded), what: "the next page");
+        }
+    }
+
+    static void Comment(Driver game, string text)
+    {
+        bool? done = null;
+        NuvioServices.instance.social.DoNuvioCinemaAction("new_comment", 21, -1, text, 0, _ => done = true, _ => done = false);
+        game.WaitUntil(() => done is not null, what: "the comment");
+        Assert.True(done);
     }
 
     OtherWindow Player(string profile, string language, int place) => OtherWindow.Start(

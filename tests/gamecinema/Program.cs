@@ -11,5 +11,9 @@ static class Program
         {
             TablePlayerWindow.Run(rest);
         }
+        else if (args is [NewsReaderWindow.Verb, .. var reading])
+        {
+            NewsReaderWindow.Run(reading);
+        }
     }
 }

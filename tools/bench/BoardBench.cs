@@ -52,7 +52,7 @@ static class BoardBench
         game.Tap("leaderboard");
         game.WaitUntil(() => LeaderBoard.instance!.currentleaderboard.RowCount > 0 && !game.Host.HasOutsideWork, seconds: 30);
         game.Advance(1);
-        LeaderBoard.instance!.GetProfile(1);
+        LeaderBoard.instance!.generatedBoard.First(row => row.index == 1).profile.GetProfile();
         game.Advance(0.5);
         Fling(game, LeaderBoard.instance.boardList!);
         game.Tap("back");

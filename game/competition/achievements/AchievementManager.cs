@@ -61,6 +61,9 @@ public sealed class AchievementManager : Component
         new(AchievementType.StamfordBridge, "items/cup", [5, 20, 100, 500], "در نقشه استمفوردبریج ببر", "Win on the Stamford Bridge map"),
     ];
 
+    /// <summary>The levels as they were saved last.</summary>
+    public JAchievements jAchievements = new();
+
     public readonly List<UIAchievement> mapAchievements = [];
     public readonly List<UIAchievement> playerAchievements = [];
 
@@ -268,26 +271,11 @@ public sealed class AchievementManager : Component
         };
     }
 
-    /// <summary>The saved levels: the index and level of each achievement above level 0, in list order.</summary>
-    public static string Saved(IEnumerable<Achievement> list) => new JsonObject
+    /// <summary>Saves the levels reached, which the profile's upload carries to other players.</summary>
+    public void SaveAchievements()
     {
-        ["Achievements"] = new JsonArray([.. list.Index().Where(entry => entry.Item.level > 0).SelectMany(entry => new[] { entry.Index, entry.Item.level }).Select(value => (JsonNode)value)]),
-    }.ToJsonString();
-
-    public void SaveAchievements() => Keys.Achievements.Value = Saved(achievements);
-
-    /// <summary>The pairs of index and level that another player's saved levels hold; what does not read gives none.</summary>
-    public static List<(int Index, int Level)> ReadPairs(string? saved)
-    {
-        try
-        {
-            var values = (Json.ParseObject(saved)?["Achievements"] as JsonArray ?? []).Select(value => value?.GetValue<int>() ?? 0).ToList();
-            return [.. Enumerable.Range(0, values.Count / 2).Select(pair => (values[2 * pair], values[(2 * pair) + 1]))];
-        }
-        catch (Exception exception) when (exception is InvalidOperationException or FormatException or JsonException)
-        {
-            return [];
-        }
+        jAchievements = JAchievements.Of(achievements);
+        Keys.Achievements.Value = jAchievements.ToJson();
     }
 
     public void ShowAchivementPanel(Achievement achievement)

@@ -76,21 +76,10 @@ public sealed record BoardPlayer(
         return new(
             members.Text("name") ?? "", members.Text("client_id") ?? "", Number("avatar", -1), Number("boarder", -1),
             Number("legendary_boarder", -1), Number("back_card", -1), Number("front_card", 0), Number("VIP", 0) == 1,
-            Number("VIPm", 0) == 1, members.Bool("is_king"), Number("VERIFICATION_TYPE", 0), Achievements(members?["achievements"]),
+            Number("VIPm", 0) == 1, members.Bool("is_king"), Number("VERIFICATION_TYPE", 0),
+            Kavar.Competition.Achievements.JAchievements.Read(members?["achievements"])?.Pairs() is { Count: > 0 } achievements ? achievements : null,
             Integers(members?["chamber_cups"]) is { Count: > 0 } cups ? cups : null,
             float.TryParse(members.Text("tournament_booster_multiplier"), NumberStyles.Float, CultureInfo.InvariantCulture, out var times) ? times : 0);
-    }
-
-    /// <summary>The pairs (achievement index, level) of the "Achievements" member, which may travel as an object or its text.</summary>
-    static List<(int, int)>? Achievements(JsonNode? node)
-    {
-        var holder = node as JsonObject ?? Json.ParseObject(node.AsText());
-        if (Integers(holder?["Achievements"]) is not { Count: > 0 } numbers)
-        {
-            return null;
-        }
-
-        return [.. numbers.Chunk(2).Where(pair => pair.Length == 2).Select(pair => (pair[0], pair[1]))];
     }
 
     static List<int>? Integers(JsonNode? node)

@@ -29,13 +29,19 @@ public sealed class LeaderBoard : Component
     public int timerTickFrom = 60;
     public Color timerTickColor = Theme.PomegranateLight;
 
-    /// <summary>The row whose card is open, or -1.</summary>
+    /// <summary>The board that the event's banner opens, with its title and countdown.</summary>
+    public string tournamentLeaderboardName = "prediction";
+
+    /// <summary>The entry whose card is open, or -1.</summary>
     public int openProfile = -1;
 
+    /// <summary>The pool of rows, which the list reuses from board to board.</summary>
+    public readonly List<UILeaderBoardItem> generatedBoard = [];
+
     // The panel's views, which the view hands over.
-    public Node? leaderboardPanel, comingsoonPanel, underrepairLbl, comingsoonLbl;
+    public Node? leaderboardPanel, comingsoonPanel, underrepairLbl, comingsoonLbl, tournamentEventPanel, timerPanel;
     public Text? comingsoonText, tournamentName;
-    public Label? timerLbl;
+    public Label? timerLbl, event_timerLbl;
     public ContentStates? states;
     public ListView? boardList;
     public UILeaderBoardItem? userleaderBoardItem;
@@ -62,8 +68,6 @@ public sealed class LeaderBoard : Component
     static GameManager Game => GameManager.instance;
 
     static UIManager Ui => UIManager.instance;
-
-    static AudioManager Sounds => AudioManager.instance;
 
     protected override void OnCreate() => instance = this;
 
@@ -143,9 +147,25 @@ public sealed class LeaderBoard : Component
         Ui.GoToMainMenu();
     }
 
+    /// <summary>Opens the event's board under its banner, which names it and counts its time down.</summary>
+    public void OpenTournamentLeaderboard()
+    {
+        Leaderboard(tournamentLeaderboardName);
+        ShowEventPanel(true);
+    }
+
+    /// <summary>The event's banner in place of the plain countdown, or the plain countdown back.</summary>
+    void ShowEventPanel(bool shown)
+    {
+        tournamentEventPanel?.Active = shown;
+        timerPanel?.Active = !shown;
+    }
+
     /// <summary>Opens the board of a type: saves the profile, so that the board ranks it as it stands, then fetches it.</summary>
     public void Leaderboard(string boardName)
     {
+        // Only the event's board stands under its banner, also when a retry or a return to the panel opens it again.
+        ShowEventPanel(boardName == tournamentLeaderboardName);
         tournamentName?.Set(boardName == "prediction" ? "نوستراداموس" : "حامیان", boardName == "prediction" ? "Prediction" : "Backer");
         SelectTab(boardName);
         if (boardName == currentBoard && currentleaderboard.seconds <= 15 && currentleaderboard.seconds > 0 && currentleaderboard.client.data != "")
@@ -215,8 +235,29 @@ public sealed class LeaderBoard : Component
         boardList?.Reload();
         states?.ShowContent(record.RowCount > 0);
         userleaderBoardItem?.Initial(boardName, OwnEntry(record, boardName), record.pos, 0, 0);
-        timerLbl?.Text = record.seconds > 0 ? TimeUtil.GetTimeInString(record.seconds, TimeSpan.FromSeconds(record.seconds)) : "";
+        ShowTime(record.seconds > 0 ? record.seconds : null);
         StartRoutine(CollectRewardsRoutine(record.client_rewards));
+        StartRoutine(OpenFirstProfile(record));
+    }
+
+    /// <summary>A moment after the rows show, the first one's card opens, unless the player opened one or another board came.</summary>
+    IEnumerator<Wait> OpenFirstProfile(Board record)
+    {
+        yield return Wait.Seconds(0.2);
+        if (record == currentleaderboard && record.RowCount > 0 && openProfile == -1)
+        {
+            generatedBoard.Find(row => row.index == 0 && row.Node.ActiveInTree)?.profile.GetProfile();
+        }
+    }
+
+    /// <summary>The time left on the plain countdown and on the event's banner; none for a board without an end.</summary>
+    void ShowTime(int? left)
+    {
+        foreach (var label in new[] { timerLbl, event_timerLbl })
+        {
+            label?.Color = left < timerTickFrom ? timerTickColor : Theme.White;
+            label?.Text = left is { } seconds ? GetTimeInString(seconds, TimeSpan.FromSeconds(seconds)) : "";
+        }
     }
 
     /// <summary>The player's own row: name and badge from the board's copy of the profile, the rest from this game.</summary>
@@ -234,24 +275,24 @@ public sealed class LeaderBoard : Component
         var record = currentleaderboard;
         var entry = record.Items[index];
         row.Initial(currentBoard, (BoardPlayer.Read(entry.data), entry.score), index, Board.At(record.reward_list, index, 0), Board.At(record.ticket_list, index, 0));
-        row.SetProfileOpen(openProfile == index);
+        row.profile.Show(openProfile == index);
     }
 
-    /// <summary>Opens a row's card, closing any other; a second tap closes it.</summary>
-    public void GetProfile(int index)
-    {
-        openProfile = openProfile == index ? -1 : index;
-        Sounds.PlayAudioEffect(Sounds.buttonClick);
-        boardList?.ReloadInPlace();
-    }
-
+    /// <summary>Closes every open card of the rows.</summary>
     public void CloseProfiles()
     {
-        if (openProfile >= 0)
+        if (openProfile < 0)
         {
-            openProfile = -1;
-            boardList?.ReloadInPlace();
+            return;
         }
+
+        openProfile = -1;
+        foreach (var row in generatedBoard)
+        {
+            row.profile.Show(false);
+        }
+
+        boardList?.ReloadInPlace();
     }
 
     public void ResetBoard() => currentBoard = "";
@@ -274,13 +315,7 @@ public sealed class LeaderBoard : Component
                 }
             }
 
-            var left = currentleaderboard.seconds;
-            if (timerLbl is { } label)
-            {
-                label.Color = left < timerTickFrom ? timerTickColor : Theme.White;
-                label.Text = GetTimeInString(left, TimeSpan.FromSeconds(left));
-            }
-
+            ShowTime(currentleaderboard.seconds);
             yield return Wait.Seconds(1);
         }
     }

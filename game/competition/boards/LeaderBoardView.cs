@@ -14,7 +14,7 @@ public static class LeaderBoardView
             (view, index) =>
             {
                 var row = view.Reuse("boardRow", () => NewRow(boards));
-                var item = items.TryGetValue(row, out var found) ? found : throw new InvalidOperationException("A board row without its view.");
+                var item = boards.generatedBoard.Find(pooled => pooled.Node == row) ?? throw new InvalidOperationException("A board row without its view.");
                 (item.Node.Name, item.index) = ("Cell " + index, index);
                 boards.FillRow(item, index);
                 return row;
@@ -26,18 +26,26 @@ public static class LeaderBoardView
         foreach (var line in LeaderBoard.BoardTypes.Chunk(TabsPerLine))
         {
             tabLines.Add(new Row(spacing: 10).Holding(line.Select(tab => boards.tabs[tab.Type] =
-                new Button("tab_" + tab.Type, ButtonStyle.Secondary, tab.Fa, tab.En) { OnClick = () => boards.Leaderboard(tab.Type) }.Sized(236, 84))).InReadingOrder());
+                new Button("tab_" + tab.Type, ButtonStyle.Secondary, tab.Fa, tab.En) { OnClick = Opening(boards, tab.Type) }.Sized(236, 84))).InReadingOrder());
         }
 
         var panel = new Node("leaderboardPanel")
         {
             tabLines.Sized(Width, 290).Docked(Anchor.Top, 0, -150),
-            new Row(spacing: 12)
+            (boards.timerPanel = new Row("timerPanel", 12)
             {
-                (boards.tournamentName = new Text("حامیان", "Backer", Theme.Heading, "tournamentName")).Sized(420, 70),
                 new Icon("clock", 44, Theme.GoldLight),
                 (boards.timerLbl = new Label("timerLbl", "", Theme.Number with { Size = 36 })).Sized(300, 60),
-            }.InReadingOrder().Docked(Anchor.Top, 0, -450),
+            }.InReadingOrder()).Docked(Anchor.Top, 0, -450),
+            (boards.tournamentEventPanel = new Box(Theme.GoldBar, "tournamentEventPanel")
+            {
+                new Row(spacing: 12)
+                {
+                    new Picture("items/crown").Sized(60),
+                    (boards.tournamentName = new Text("حامیان", "Backer", Theme.Heading, "tournamentName")).Sized(400, 70),
+                    (boards.event_timerLbl = new Label("event_timerLbl", "", Theme.Number with { Size = 36 })).Sized(280, 60),
+                }.InReadingOrder(),
+            }.Hidden()).Sized(Width, 96).Docked(Anchor.Top, 0, -440),
             (boards.states = new ContentStates("boardStates", list.Fill(), () => boards.Leaderboard(boards.currentBoard == "" ? "daily" : boards.currentBoard), "این جدول هنوز خالی است", "This board is empty so far"))
                 .Fill(Theme.Margin, 520, Theme.Margin, 200),
             new Box(Theme.Dock, "ownRow") { own.Node }.Sized(Screen.Width, 180).Docked(Anchor.Bottom),
@@ -63,14 +71,15 @@ public static class LeaderBoardView
         }.Hidden().With(new Hooks { Shown = boards.StartLeaderboard });
     }
 
-    /// <summary>The rows' view objects, found again when the list hands a reused node back.</summary>
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Node, UILeaderBoardItem> items = [];
+    /// <summary>The event's board opens under its banner; every other tab opens its board plainly.</summary>
+    static Action Opening(LeaderBoard boards, string type) =>
+        type == boards.tournamentLeaderboardName ? boards.OpenTournamentLeaderboard : () => boards.Leaderboard(type);
 
+    /// <summary>A row for the pool, which the list hands back to be filled again.</summary>
     static Node NewRow(LeaderBoard boards)
     {
-        UILeaderBoardItem? item = null;
-        item = new UILeaderBoardItem("boardRow", () => boards.GetProfile(item!.index));
-        items.Add(item.Node, item);
+        var item = new UILeaderBoardItem("boardRow", boards);
+        boards.generatedBoard.Add(item);
         return item.Node;
     }
 }

@@ -30,20 +30,20 @@ public sealed class UILeaderBoardItem
     public readonly BasePlayer basePlayer = new();
     public readonly Label playerNameLbl, playerScoreLbl, playerRankLbl, rewardLbl;
     public readonly Node[] rankBackgrounds;
-    public readonly Node normalBackground, vipIcon, vipMIcon, disableObjs, profile, honorCupScrollerObj, achievementScrollerObj;
+    public readonly Node normalBackground, vipIcon, vipMIcon, disableObjs, honorCupScrollerObj, achievementScrollerObj;
+    public readonly LeaderboardProfile profile;
     public readonly Picture featIcon, rewardObj, rewardTicketObj, rewardGreenVerifyObj;
     public readonly Image backCard, frontCard;
     public readonly Picture[] honorCupsPool = [.. Enumerable.Range(0, CupSlots).Select(index => new Picture("items/cup", "cup" + index).Sized(CupSize))];
     public readonly Row achievementsParent;
-    public readonly ScrollView achievementScroller;
     public readonly List<UIAchievement> achievementsPool = [];
     public int coin, ticket;
 
     /// <summary>The entry that the row shows now.</summary>
     public int index;
 
-    /// <param name="onProfile">Opens or closes this row's card; null for the player's own row, which has none.</param>
-    public UILeaderBoardItem(string name, Action? onProfile)
+    /// <param name="board">The board whose card this row opens; none for the player's own row, which has no card.</param>
+    public UILeaderBoardItem(string name, LeaderBoard? board)
     {
         rankBackgrounds = [new Box(Theme.GoldBar, "rank1").Fill(), new Box(Theme.TurquoiseBar, "rank2").Fill(), new Box(Theme.RedBadge, "rank3").Fill()];
         normalBackground = new Box(Theme.Tile, "normalBackground").Fill();
@@ -53,14 +53,14 @@ public sealed class UILeaderBoardItem
             new Row(spacing: 14)
             {
                 (playerRankLbl = new Label("playerRankLbl", "", Theme.Number with { Size = 44 })).Sized(100, 80),
-                new Tappable("openProfile") { OnClick = onProfile }.Holding(BasePlayerView.Build(basePlayer, 112, "rowAvatar", showName: false)).Sized(112),
+                new Tappable("openProfile") { OnClick = board is null ? null : () => profile!.GetProfile() }.Holding(BasePlayerView.Build(basePlayer, 112, "rowAvatar", showName: false)).Sized(112),
                 new Column(spacing: 0)
                 {
                     (playerNameLbl = new Label("playerNameLbl", "", Theme.Strong).OnLanguage(ReadingSide)).Sized(380, 60),
                     new Row(spacing: 8)
                     {
                         (featIcon = new Picture("items/cup", "featIcon").Sized(44)),
-                        (playerScoreLbl = new Label("playerScoreLbl", "", Theme.Number with { Size = 34 }) { Align = TextAlign.Start }).Sized(300, 50),
+                        (playerScoreLbl = new Label("playerScoreLbl", "", Theme.Number with { Size = 34 }).OnLanguage(ReadingSide)).Sized(300, 50),
                     }.InReadingOrder().Sized(380, 54),
                 }.Sized(380, 120),
                 new Row(spacing: 4) { (vipIcon = new Picture("items/vip-plus", "vipIcon").Sized(52)), (vipMIcon = new Picture("items/vip", "vipMIcon").Sized(52)) }.Sized(60, 60),
@@ -74,19 +74,24 @@ public sealed class UILeaderBoardItem
                 }).Sized(200, 64),
             }.InReadingOrder().Sized(Width - 24, RowHeight - 16),
         }.Sized(Width, RowHeight - 12).Docked(Anchor.Top);
-        profile = new Box(Theme.Well, "profileCard")
+        ScrollView achievementScroller, honorCupScroller;
+        var card = new Box(Theme.Well, "profileCard")
         {
             new Row(spacing: Theme.Gap)
             {
                 (backCard = new Image("backCard", Assets.Sprite("items/cup"))).Sized(100, 140),
                 (frontCard = new Image("frontCard", Assets.Sprite("items/cup"))).Sized(100, 140),
-                (honorCupScrollerObj = new Row(spacing: 8).Holding(honorCupsPool).Sized(CupSlots * (CupSize + 8), CupSize)),
-                (achievementScrollerObj = achievementScroller = new ScrollView("achievements", Axis.Horizontal, achievementsParent = new Row("achievementsParent", 8).InReadingOrder())
-                    .OnLanguage((scroll, farsi) => scroll.RightToLeft = farsi).Sized(Width - 320, CardHeight - 24)),
+                (honorCupScrollerObj = honorCupScroller = Strip("honorCups", new Row(spacing: 8).Holding(honorCupsPool).InReadingOrder())),
+                (achievementScrollerObj = achievementScroller = Strip("achievements", achievementsParent = new Row("achievementsParent", 8).InReadingOrder())),
             }.InReadingOrder(),
         }.Sized(Width - 40, CardHeight - 16).Docked(Anchor.Bottom, 0, 8).Hidden();
-        Node = new Node(name) { main, profile }.Sized(Width, RowHeight);
+        Node = new Node(name) { main, card }.Sized(Width, RowHeight);
+        profile = new LeaderboardProfile(board, this, card, main, achievementScroller, honorCupScroller);
     }
+
+    /// <summary>A strip of the card that scrolls sideways from the side that the reading starts from.</summary>
+    static ScrollView Strip(string name, Node content) =>
+        new ScrollView(name, Axis.Horizontal, content).OnLanguage((scroll, farsi) => scroll.RightToLeft = farsi).Sized(Width - 320, CardHeight - 24);
 
     /// <summary>Fills the row; rank counts from 0.</summary>
     public void Initial(string boardName, (BoardPlayer Player, int Score) entry, int rank, int coinReward, int ticketReward)
@@ -158,7 +163,7 @@ public sealed class UILeaderBoardItem
             }
         }
 
-        achievementScroller.NormalizedPosition = Vector2.Zero;
+        profile.achievementScroller.NormalizedPosition = Vector2.Zero;
     }
 
     /// <summary>A player's name keeps to the side that the reading starts from, whatever the script it is written in.</summary>
@@ -183,12 +188,6 @@ public sealed class UILeaderBoardItem
         }
 
         normal.Active = !top;
-    }
-
-    public void SetProfileOpen(bool open)
-    {
-        profile.Active = open;
-        Node.Size = new(Width, open ? RowHeight + CardHeight : RowHeight);
     }
 
     public void SetAchivIcon(string boardName) => featIcon.Sprite = Assets.Sprite(FeatIcons.GetValueOrDefault(boardName, "items/cup"));

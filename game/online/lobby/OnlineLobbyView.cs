@@ -288,8 +288,9 @@ public static class OnlineLobbyView
             {
                 header,
                 (lobby.refreshBtn = new IconButton("refresh", "refresh") { OnClick = lobby.UpdateRoomList }).Docked(Anchor.TopRight, -Theme.Margin, -14),
+                // Beside the chat's button, which stands next to the refresh button over every lobby.
                 new IconButton("cinemaLiveRooms", "film") { OnClick = lobby.GoToCinemaFromVipLobby }
-                    .Docked(Anchor.TopRight, -Theme.Margin - Theme.IconButtonSize - Theme.Gap, -14),
+                    .Docked(Anchor.TopRight, -Theme.Margin - (2 * (Theme.IconButtonSize + Theme.Gap)), -14),
                 new Row(spacing: Theme.Gap)
                 {
                     (tabs.roomListButton = Tab("roomListTab", "میزها", "Tables", "users", () => tabs.OnClickVipRoomList(false),

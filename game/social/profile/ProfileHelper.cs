@@ -280,7 +280,7 @@ public sealed partial class ProfileHelper : Component
         var indexes = record.achievementIndexes ?? [];
         achievementItems = isLocalPlayer && Kavar.Competition.Achievements.AchievementManager.instance is { } own
             ? [.. own.achievements.Index().Select(entry => (entry.Index, entry.Item.level))]
-            : [.. indexes.Chunk(2).Where(pair => pair.Length == 2).Select(pair => (pair[0], pair[1]))];
+            : new Kavar.Competition.Achievements.JAchievements { jAchievement = indexes }.Pairs();
         ui.achievementsStates!.ShowContent(achievementItems.Count > 0);
         ui.achievementsList!.Reload();
     }

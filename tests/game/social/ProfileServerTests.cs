@@ -8,7 +8,7 @@ public sealed class ProfileServerTests : BackendTest
     [Fact]
     public void The_record_is_read_from_the_uploads_and_hides_a_private_owners_friends_and_souvenirs_from_others()
     {
-        var owner = Player("owner", """{"name":"Mina","boarder":"42","legendary_boarder":"1","chamber_cups":"[3,1]","achievements":"[3,2,7,1]","VIP":"1"}""");
+        var owner = Player("owner", """{"name":"Mina","boarder":"42","legendary_boarder":"1","chamber_cups":"[3,1]","achievements":"{\"Achievements\":[3,2,7,1]}","VIP":"1"}""");
         Save(("bio", "سلام <b>x</b>"), ("win_online", """{"kashan":4}"""), ("shop_info", """{"AS":7}"""),
             ("profile_friend_visibility", "Private"), ("profile_souvenir_visibility", "Public"));
         var friend = Player("friend", """{"name":"Omid"}""");
