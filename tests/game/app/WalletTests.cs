@@ -180,7 +180,7 @@ public class WalletTests
         catalogues.cupData.Add(new(7) { sprite = Assets.Sprite("items/chest") });
         catalogues.souvenirsData.Add(new() { id = 30, sprite = Assets.Sprite("items/gift") });
         catalogues.stickerPacks.Add(
-            new(5) { stickerItems = [.. stickers.Select((sprite, id) => new ContentBundlePack.StickerItem(id) { sprite = sprite })] });
+            new(50) { stickerItems = [.. stickers.Select((sprite, id) => new ContentBundlePack.StickerItem(id) { sprite = sprite })] });
         catalogues.musics.Add(new(9, game.Server.Url + "/covers/9.png"));
         using var cover = new SkiaSharp.SKBitmap(8, 8);
         game.Server.Faults.Next("/covers/9.png", Faulty.Reply(200, cover.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100).ToArray()));
@@ -189,7 +189,7 @@ public class WalletTests
         [
             new(GiftRewardType.avatar, "2"), new(GiftRewardType.back_card, "1"), new(GiftRewardType.front_card, "0"),
             new(GiftRewardType.chamber_cup, "7"), new(GiftRewardType.souvenir, "30"), new(GiftRewardType.border, "1"),
-            new(GiftRewardType.sticker_pack, "5"), new(GiftRewardType.music, "9"), new(GiftRewardType.coin, "5"),
+            new(GiftRewardType.sticker_pack, "50"), new(GiftRewardType.music, "9"), new(GiftRewardType.coin, "5"),
             new(GiftRewardType.xp, "5"), new(GiftRewardType.cup, "5"), new(GiftRewardType.ticket, "5"), new(GiftRewardType.lucky, "5"),
         ], "هدیه", "Gift");
         Assert.True(helper.musicLoadingObj.Active);
