@@ -1,5 +1,4 @@
 using Kavar.Chats;
-using Kavar.LocalServer;
 using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.ChatAdmin;
@@ -9,37 +8,24 @@ namespace Kavar.Tests.ChatAdmin;
 /// three days and closes the public tab. The player alone reads the answer, sees none of the commands, and stays muted
 /// after his game and then the server start again.
 /// </summary>
-public sealed class ChatAdminWindowsTests : IDisposable
+public sealed class ChatAdminWindowsTests() : WindowsTests("chat-admin", restarts: true)
 {
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-chat-admin-").FullName;
-    LocalServerHost server;
-
-    public ChatAdminWindowsTests() => server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { } });
-
-    public void Dispose()
-    {
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
     [Fact]
     public void An_admin_answers_privately_and_mutes_for_days_held_after_both_restarts_while_players_see_no_command()
     {
-        var adminProfile = Path.Combine(folder, "admin");
         string adminId;
-        using (var registered = RunAdmin(adminProfile, "register"))
+        using (var registered = Windows.Open(AdminWindow.Verb, "admin", "register"))
         {
             registered.AssertEnds(seconds: 120);
             adminId = registered.Words(AdminWindow.Id)[0];
         }
 
-        server.Dispose();
-        server = LocalServerHost.Start(server.Options with { ChatAdmins = [adminId] });
+        Windows.Restart(options => options with { ChatAdmins = [adminId] });
 
-        var playerProfile = Path.Combine(folder, "player");
-        using (var game = ChatWindow.Open(server.Url, playerProfile, "Sara"))
+        var playerProfile = Windows.In("player");
+        using (var game = ChatWindow.Open(Server.Url, playerProfile, "Sara"))
         {
-            using var admin = RunAdmin(adminProfile, "moderate");
+            using var admin = Windows.Open(AdminWindow.Verb, "admin", "moderate");
             var chat = ChatManager.Instance.globalChat!;
             game.Say(AdminWindow.Greeting);
 
@@ -60,14 +46,13 @@ public sealed class ChatAdminWindowsTests : IDisposable
 
         // The back end holds the mute: the game started again is muted as it goes online, and so after the server's restart.
         AssertMuted(playerProfile);
-        server.Dispose();
-        server = LocalServerHost.Start(server.Options);
+        Windows.Restart();
         AssertMuted(playerProfile);
     }
 
     void AssertMuted(string profile)
     {
-        using var game = ChatWindow.Open(server.Url, profile, "Sara");
+        using var game = ChatWindow.Open(Server.Url, profile, "Sara");
         var chat = ChatManager.Instance.globalChat!;
         Assert.True(ChatManager.Instance.isBannedFromChat && chat.banNotice!.ActiveInTree && !game.CanTap("chatInput"));
         Assert.Equal(Chats.Chat.ViolationText, chat.banReasonText!.Text);
@@ -75,7 +60,4 @@ public sealed class ChatAdminWindowsTests : IDisposable
         game.Tap("publicTab");
         Assert.True(chat.banNotice.ActiveInTree && !game.CanTap("chatInput"));
     }
-
-    OtherWindow RunAdmin(string profile, string what) =>
-        OtherWindow.Start(AdminWindow.Verb, server.Url, profile, Path.Combine(folder, "admin.log"), what);
 }

@@ -8,15 +8,24 @@ namespace Kavar.Tests.Windows;
 /// </summary>
 public sealed class WindowsServer : IDisposable
 {
-    public WindowsServer(string name, bool recordsRequests = false)
+    /// <summary>A server that <paramref name="restarts"/> keeps one port, so that the games find it again after a restart.</summary>
+    public WindowsServer(string name, bool recordsRequests = false, bool restarts = false)
     {
         Folder = Directory.CreateTempSubdirectory($"kavar-{name}-").FullName;
-        Server = LocalServerHost.Start(new(In("server")) { Log = _ => { }, RecordsRequests = recordsRequests });
+        var options = new LocalServerOptions(In("server")) { Log = _ => { }, RecordsRequests = recordsRequests };
+        Server = restarts ? LocalServerHost.StartToRestart(options) : LocalServerHost.Start(options);
     }
 
     public string Folder { get; }
 
-    public LocalServerHost Server { get; }
+    public LocalServerHost Server { get; private set; }
+
+    /// <summary>Stops the server and starts it again on its port and its data, with the test's changes to its options.</summary>
+    public void Restart(Func<LocalServerOptions, LocalServerOptions>? change = null)
+    {
+        Server.Dispose();
+        Server = LocalServerHost.Start(change?.Invoke(Server.Options) ?? Server.Options);
+    }
 
     /// <summary>A path in the folder: a profile's, or a log's.</summary>
     public string In(string name) => Path.Combine(Folder, name);

@@ -1,6 +1,5 @@
-using System.Diagnostics;
 using Kavar.Chats;
-using Kavar.LocalServer;
+using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.Chat;
 
@@ -9,31 +8,22 @@ namespace Kavar.Tests.Chat;
 /// message and a voice message and pins a text and a poll; the other player, in English, sees each, plays the voice
 /// message with its running time, and both vote on the poll.
 /// </summary>
-public sealed class MediaWindowsTests : IDisposable
+public sealed class MediaWindowsTests() : WindowsTests("chat-media", restarts: true)
 {
-    readonly string folder = Directory.CreateTempSubdirectory("kavar-chat-media-").FullName;
-    LocalServerHost server;
-
-    public MediaWindowsTests() => server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { } });
-
-    public void Dispose()
-    {
-        server.Dispose();
-        Directory.Delete(folder, recursive: true);
-    }
-
     [Fact]
     public void A_sticker_a_ready_message_a_voice_message_and_pins_from_one_window_are_seen_and_played_in_the_other()
     {
-        var adminProfile = Path.Combine(folder, "admin");
-        var log = Path.Combine(folder, "admin.log");
-        Run(adminProfile, "register").WaitForExit();
-        var adminId = File.ReadAllLines(log).Last(line => line.StartsWith(MediaWindow.Id + " ", StringComparison.Ordinal)).Split(' ')[1];
-        server.Dispose();
-        server = LocalServerHost.Start(server.Options with { ChatAdmins = [adminId] });
+        string adminId;
+        using (var registered = Windows.Open(MediaWindow.Verb, "admin", "register"))
+        {
+            registered.AssertEnds(seconds: 120);
+            adminId = registered.Words(MediaWindow.Id)[0];
+        }
 
-        using var game = MediaWindow.Window(server.Url, Path.Combine(folder, "player"), "Sara", "en");
-        using var admin = Run(adminProfile, "share");
+        Windows.Restart(options => options with { ChatAdmins = [adminId] });
+
+        using var game = MediaWindow.Window(Server.Url, Windows.In("player"), "Sara", "en");
+        using var admin = Windows.Open(MediaWindow.Verb, "admin", "share");
         var chat = ChatManager.Instance.globalChat!;
         game.Say(MediaWindow.Greeting);
 
@@ -62,21 +52,7 @@ public sealed class MediaWindowsTests : IDisposable
         game.WaitUntil(() => chat.pinHelper.yesButton.ActiveInTree, seconds: 120, what: "the poll");
         chat.pinHelper.OnVoteAction(true);
         game.WaitUntil(() => chat.pinHelper.voteTotal.Text == "2", seconds: 60, what: "both votes");
-        Assert.True(admin.WaitForExit(TimeSpan.FromSeconds(60)) && admin.ExitCode == 0, File.ReadAllText(log));
+        admin.AssertEnds();
         MediaWindow.Shot(game, "player-pins-en.png");
-    }
-
-    Process Run(string profile, string what)
-    {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var argument in new[] { typeof(MediaWindow).Assembly.Location, MediaWindow.Verb, server.Url, profile, Path.Combine(folder, "admin.log"), what })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start)!;
-        process.BeginErrorReadLine();
-        process.BeginOutputReadLine();
-        return process;
     }
 }

@@ -36,6 +36,13 @@ public sealed class FriendsManagerTests : IDisposable
         return game;
     }
 
+    /// <summary>A player who reached the server once and left, by the id it was given.</summary>
+    string Registered(string name)
+    {
+        using var game = Player(name);
+        return game.Store.GetString("client_id");
+    }
+
     static void Upload(Driver game)
     {
         var done = false;
@@ -52,11 +59,7 @@ public sealed class FriendsManagerTests : IDisposable
     [Fact]
     public void A_request_from_a_profile_is_marked_accepted_and_listed_and_an_empty_reply_empties_the_lists()
     {
-        string bId;
-        using (var b = Player("Bita"))
-        {
-            bId = b.Store.GetString("client_id");
-        }
+        var bId = Registered("Bita");
 
         using (var a = Player("Ali"))
         {
@@ -125,11 +128,7 @@ public sealed class FriendsManagerTests : IDisposable
     [Fact]
     public void A_nudged_friends_row_wears_the_lock_counting_down_until_the_friend_list_loads_again()
     {
-        string bId;
-        using (var b = Player("Bita"))
-        {
-            bId = b.Store.GetString("client_id");
-        }
+        var bId = Registered("Bita");
 
         using var a = Player("Ali");
         server.Friends.Befriend(a.Store.GetString("client_id"), bId);
@@ -159,11 +158,7 @@ public sealed class FriendsManagerTests : IDisposable
     [Fact]
     public void A_request_typed_on_the_friends_page_tells_its_receiver_who_sent_it()
     {
-        string bId;
-        using (var b = Player("Bita"))
-        {
-            bId = b.Store.GetString("client_id");
-        }
+        var bId = Registered("Bita");
 
         using var a = Player("Ali");
         a.Tap("friends");
