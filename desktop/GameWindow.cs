@@ -23,7 +23,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     bool exposed = true;
     string? shownScene;
 
-    /// <summary>Whether what a loading left waits to be handed back.</summary>
+    /// <summary>Whether what a screen's loading left waits to be handed back.</summary>
     bool givesBack;
 
     /// <param name="title">The window's title.</param>
@@ -92,9 +92,10 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     }
 
     /// <summary>
-    /// Draws the host if it has changed or the window needs it, and tells whether it did. What the loading of a scene or a
-    /// screen left is handed back at the first call after it that draws nothing, once the new screen is on show: the
-    /// collection takes milliseconds, which would hold up one of its frames as it opens.
+    /// Draws the host if it has changed or the window needs it, and tells whether it did. What the loading of a scene left
+    /// is handed back once its first frame is shown, before the loading of what it opens comes on top; what a screen's
+    /// left, at the first call after it that draws nothing, once the screen is on show: the collection takes milliseconds,
+    /// which would hold up one of the frames in which it opens.
     /// </summary>
     public bool Present(Host host)
     {
@@ -124,7 +125,8 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         {
             shownScene = host.Scenes.CurrentName;
             Log.Info($"{shownScene} is on screen.");
-            givesBack = true;
+            givesBack = false;
+            NativeMemory.GiveBackWhatLoadingLeft();
         }
         else
         {
