@@ -23,9 +23,6 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     bool exposed = true;
     string? shownScene;
 
-    /// <summary>Whether what a loading left waits to be handed back.</summary>
-    bool givesBack;
-
     /// <param name="title">The window's title.</param>
     /// <param name="raster">Draws without OpenGL even where it is there.</param>
     /// <exception cref="NoDisplayException">No window can be opened.</exception>
@@ -91,21 +88,11 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         SDL_DestroySurface(pixels);
     }
 
-    /// <summary>
-    /// Draws the host if it has changed or the window needs it, and tells whether it did. What the loading of a scene or a
-    /// screen left is handed back at the first call after it that draws nothing, once the new screen is on show: the
-    /// collection takes milliseconds, which would hold up one of its frames as it opens.
-    /// </summary>
+    /// <summary>Draws the host if it has changed or the window needs it, and tells whether it did.</summary>
     public bool Present(Host host)
     {
         if ((!host.NeedsRedraw && !exposed) || (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0)
         {
-            if (givesBack)
-            {
-                givesBack = false;
-                NativeMemory.GiveBackWhatLoadingLeft();
-            }
-
             return false;
         }
 
@@ -124,11 +111,11 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         {
             shownScene = host.Scenes.CurrentName;
             Log.Info($"{shownScene} is on screen.");
-            givesBack = true;
+            NativeMemory.GiveBackWhatLoadingLeft();
         }
-        else
+        else if (host.DrewChangedScreen)
         {
-            givesBack |= host.DrewChangedScreen;
+            NativeMemory.GiveBackWhatLoadingLeft();
         }
 
         return true;

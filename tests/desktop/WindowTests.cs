@@ -262,30 +262,4 @@ public class WindowTests(VirtualDisplay display)
         desk.Steps(2);
         Assert.True(desk.ShowsTheScene());
     }
-
-    /// <summary>
-    /// What a screen's loading left is handed back, in a full collection, at the first step after the screen shows that
-    /// draws nothing, and not within one of the frames that show it, however many move.
-    /// </summary>
-    [Fact]
-    public void What_a_new_screen_left_is_handed_back_once_its_frames_stop_and_not_within_them()
-    {
-        var card = new Picture("cards/back/3").Sized(200, 280);
-        using var desk = new Desk(display);
-        desk.Show(new Backdrop("backgrounds/pattern"), card);
-        desk.Steps(2);
-        var collections = GC.CollectionCount(GC.MaxGeneration);
-        Host.Current.ScreenChanged = true;
-        for (var step = 0; step < 10; step++)
-        {
-            card.At(step * 10, 0);
-            desk.Steps(1);
-        }
-
-        Assert.Equal(collections, GC.CollectionCount(GC.MaxGeneration));
-        desk.Steps(1);
-        Assert.Equal(collections + 1, GC.CollectionCount(GC.MaxGeneration));
-        desk.Steps(3);
-        Assert.Equal(collections + 1, GC.CollectionCount(GC.MaxGeneration));
-    }
 }

@@ -65,12 +65,12 @@ sealed class ScreenBench
             },
             Floor ? frames.AddFloor : null);
         List<double> megabytes = [];
-        using (var game = Driver.Start(new() { Window = true, Settings = Settings, PrepareServer = PrepareServer, OnFrame = counter.Add }))
+        using (var game = Driver.Start(new() { Window = true, Settings = Settings, PrepareServer = PrepareServer, OnFrame = counter.Add, KeepsLog = false }))
         {
             game.WaitForMenu();
             Open(game);
 
-            // The driver keeps the log, which would count as the game's memory.
+            // The log's lines would count as the game's memory.
             Log.Verbose = false;
             for (var round = 1; round <= Rounds; round++)
             {

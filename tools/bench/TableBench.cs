@@ -220,9 +220,8 @@ static class TableBench
 
     static void MeasureGames()
     {
-        using var game = Playing.AtMenu(1, [.. Veteran.Select(setting => (setting.Key, setting.Value))]);
-
-        // The driver keeps the log, which would count as the game's memory.
+        // The log's lines that the driver would keep, and those written at all, would count as the game's memory.
+        using var game = Driver.Start(new() { NoServer = true, Settings = Veteran, KeepsLog = false }).WaitForMenu();
         Log.Verbose = false;
         var games = Enumerable.Range(0, AllGames).Select(_ => Play(game)).ToList();
         var (early, late) = (games[EarlyGames - 1].Bytes / 1e6, games[^1].Bytes / 1e6);

@@ -242,7 +242,11 @@ public sealed partial class Driver : IDisposable
 
     void Record(LogEntry entry)
     {
-        log.Enqueue(entry);
+        if (options.KeepsLog || entry.Severity == LogSeverity.Unhandled)
+        {
+            log.Enqueue(entry);
+        }
+
         options.OnLog?.Invoke(entry);
     }
 }

@@ -33,6 +33,12 @@ public sealed partial record DriverOptions
 
     /// <summary>Gets every line of the log, on the thread that wrote it.</summary>
     public Action<LogEntry>? OnLog { get; init; }
+
+    /// <summary>
+    /// Whether the driver keeps every line of the log for <see cref="Driver.Logged"/>; without it, only the unhandled
+    /// exceptions that its end reports, so that a long run's memory is the game's and not the log's.
+    /// </summary>
+    public bool KeepsLog { get; init; } = true;
 }
 
 /// <summary>Where the time of a drawn frame went.</summary>
