@@ -14,6 +14,10 @@ public static partial class Playing
             Kavar.Shop.SpinManager.Instance!.uiSpin.OpenSpin();
             game.Advance(1);
             game.TapWhenReady("spinBtn");
+
+            // The turn and its pause run on the driven clock: looking for the prize in every frame of them would search the
+            // screen's nodes, and its garbage would be collected within the frames timed.
+            game.Advance(Kavar.Shop.UISpin.TurnSeconds + 1);
             game.WaitUntil(() => game.CanTap("doubleNo") || game.CanTap("collect"), what: "the prize");
             if (game.CanTap("doubleNo"))
             {
