@@ -67,9 +67,15 @@ public static class BirthdayView
         }.Sized(PopupFrame.ContentWidth, RowHeight - 10).With(item);
     }
 
+    /// <summary>Fills a reused cell with a player; a cell that comes back to the player it showed, as a reload gives it, is left as it stands.</summary>
     static void Fill(Node cell, ClientExposedData player)
     {
         var item = cell.Get<BirthDayItem>()!;
+        if (item.player == player)
+        {
+            return;
+        }
+
         item.player = player;
         BirthDayUIHelper.SetUpBasePlayer(item.seat, player);
         item.name!.Text = player.ClientName ?? "";

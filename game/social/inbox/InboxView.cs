@@ -77,35 +77,55 @@ public static class InboxView
     static Node Row(MessageManager inbox)
     {
         var row = new Tappable("inboxRow");
+        var parts = new RowParts(
+            new Icon("mail", 80, Theme.GoldLight, "rowIcon"),
+            new Label("rowTitle", "", Theme.Strong) { Align = TextAlign.Start },
+            new Label("rowBody", "", Theme.Caption) { Align = TextAlign.Start },
+            new Badge("rowNew", "تازه", "New", 110));
         row.OnClick = () =>
         {
-            if (row.Get<RowMessage>()?.Message is { } message)
+            if (parts.Message is { } message)
             {
                 inbox.ShowMsg(message);
             }
         };
         return row.Sized(Width - 40, RowHeight - 16).Holding(
             new Box(Theme.Tile).Fill(),
-            new Icon("mail", 80, Theme.GoldLight, "rowIcon").Docked(Anchor.Left, 30).Mirrored(),
-            new Label("rowTitle", "", Theme.Strong) { Align = TextAlign.Start }.Sized(Width - 300, 60).Docked(Anchor.TopLeft, 140, -12).Mirrored(),
-            new Label("rowBody", "", Theme.Caption) { Align = TextAlign.Start }.Sized(Width - 300, 50).Docked(Anchor.BottomLeft, 140, 14).Mirrored(),
-            new Badge("rowNew", "تازه", "New", 110).Docked(Anchor.Right, -30).Mirrored()).With(new RowMessage());
+            parts.Icon.Docked(Anchor.Left, 30).Mirrored(),
+            parts.Title.Sized(Width - 300, 60).Docked(Anchor.TopLeft, 140, -12).Mirrored(),
+            parts.Body.Sized(Width - 300, 50).Docked(Anchor.BottomLeft, 140, 14).Mirrored(),
+            parts.Unseen.Docked(Anchor.Right, -30).Mirrored()).With(parts);
     }
 
+    /// <summary>Fills a reused row with a message; a row that comes back with the message it showed is left as it stands.</summary>
     static void Fill(Node row, MessageManager.Message message, int index)
     {
+        var parts = row.Get<RowParts>()!;
+        if (parts.Message != message)
+        {
+            parts.Message = message;
+            parts.Title.Text = message.title;
+            parts.Body.Text = MessageManager.ShortBody(message.msg);
+            parts.Icon.Sprite = Assets.Sprite(Icons[MessageManager.ListIcon(message.type)]);
+        }
+
         row.Name = "Cell " + index;
-        row.Get<RowMessage>()!.Message = message;
-        var labels = row.SelfAndDescendants().OfType<Label>().ToList();
-        labels.Find(label => label.Name == "rowTitle")!.Text = message.title;
-        labels.Find(label => label.Name == "rowBody")!.Text = MessageManager.ShortBody(message.msg);
-        row.SelfAndDescendants().OfType<Icon>().First().Sprite = Assets.Sprite("icons/" + MessageManager.Sprites[MessageManager.ListIcon(message.type)]);
-        row.SelfAndDescendants().First(node => node.Name == "rowNew").Active = message.IsUnseen;
+        parts.Unseen.Active = message.IsUnseen;
     }
 
-    /// <summary>The message that a reused row shows.</summary>
-    sealed class RowMessage : Component
+    static readonly string[] Icons = [.. MessageManager.Sprites.Select(sprite => "icons/" + sprite)];
+
+    /// <summary>The widgets of a reused row, and the message that it shows.</summary>
+    sealed class RowParts(Icon icon, Label title, Label body, Node unseen) : Component
     {
+        public Icon Icon { get; } = icon;
+
+        public Label Title { get; } = title;
+
+        public Label Body { get; } = body;
+
+        public Node Unseen { get; } = unseen;
+
         public MessageManager.Message? Message;
     }
 }

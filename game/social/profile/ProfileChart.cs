@@ -120,22 +120,31 @@ public sealed class ProfileChart : Node
     /// <summary>The scale's middle mark: half the top, in whole games.</summary>
     public static string ScaleMiddle(int top) => (top / 2).ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>
+    /// Draws a record's results. The bars of the results on show are kept when the record holds the same, as the player's
+    /// own profile opened again does, rather than made anew with every node below them.
+    /// </summary>
     public void Show(OnlineGameManager.client_data record)
     {
         DisableHover();
-        Entries = OnlineEntries(record, OnlineGameModes().DefaultIfEmpty().Any(mode => mode.Id is not null) ? OnlineGameModes() : PlayedModes(record));
+        var entries = OnlineEntries(record, OnlineGameModes().DefaultIfEmpty().Any(mode => mode.Id is not null) ? OnlineGameModes() : PlayedModes(record));
+        var same = groups.Children.Count == entries.Count && entries.SequenceEqual(Entries);
+        Entries = entries;
         empty.Active = Entries.Count == 0;
         drawn.Active = Entries.Count > 0;
         var top = ScaleTop(Entries);
         (scale[0].Text, scale[1].Text, scale[2].Text) = ("0", ScaleMiddle(top), $"{top}");
         SetOnlineGameInfo(Entries.Sum(entry => entry.Games), Entries.Sum(entry => entry.Wins), Entries.Sum(entry => entry.Losses));
-        groups.DestroyChildren();
+        if (same)
+        {
+            return;
+        }
 
+        groups.DestroyChildren();
         foreach (var entry in Entries)
         {
             groups.Add(Group(entry, top));
         }
-
     }
 
     /// <summary>The three totals, each its name and then its number in yellow, larger in Persian than in English.</summary>

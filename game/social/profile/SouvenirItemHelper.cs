@@ -104,6 +104,10 @@ public sealed class SouvenirPage : Node
     readonly SouvenirItemHelper[] places = [.. Enumerable.Range(0, Places).Select(_ => new SouvenirItemHelper())];
     readonly Text pageLabel = new("", "", Theme.Caption with { Size = 22 }, "pageLabel");
 
+    /// <summary>What the page was last filled with: its souvenirs, its number among how many, and in which language.</summary>
+    SouvenirClientData[] shown = [];
+    (int Page, int Pages, bool Farsi) numbered = (-1, -1, false);
+
     public SouvenirPage(float width)
         : base("souvenirPage")
     {
@@ -116,16 +120,26 @@ public sealed class SouvenirPage : Node
         this.Sized(width, 390).Holding(row.Sized(width, 320).Docked(Anchor.Top), pageLabel.Sized(width, 40).Docked(Anchor.Bottom, 0, 10));
     }
 
-    /// <summary>Shows the page's souvenirs in its first places and hides the rest.</summary>
+    /// <summary>
+    /// Shows the page's souvenirs in its first places and hides the rest. The list fills its pages in view again each time
+    /// a page is fetched and appended: a page that already shows the same souvenirs, numbered alike, is left as it is.
+    /// </summary>
     public void SetData(IEnumerable<SouvenirClientData> souvenirs, int pageIndex, int totalPages)
     {
-        using var shown = souvenirs.GetEnumerator();
-        foreach (var place in places)
+        SouvenirClientData[] page = [.. souvenirs.Take(Places)];
+        var numbering = (pageIndex, totalPages, LanguageManager.IsFarsi);
+        if (numbering == numbered && page.SequenceEqual(shown, ReferenceEqualityComparer.Instance))
         {
-            place.Active = shown.MoveNext();
-            if (place.Active)
+            return;
+        }
+
+        (shown, numbered) = (page, numbering);
+        for (var index = 0; index < places.Length; index++)
+        {
+            places[index].Active = index < page.Length;
+            if (index < page.Length)
             {
-                place.InitForAllSouvenirsPanel(shown.Current);
+                places[index].InitForAllSouvenirsPanel(page[index]);
             }
         }
 

@@ -197,6 +197,31 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void The_chart_keeps_its_bars_for_the_same_results_and_makes_them_anew_for_others()
+    {
+        using var game = Start();
+        var chart = new ProfileChart(1000);
+        game.Host.Scenes.Root.Add(chart);
+        var record = new OnlineGameManager.client_data { WinOnline = """{"kashan":4,"yazd":1}""", LoseOnline = """{"kashan":2}""" };
+        List<Node> Groups() => [.. chart.Find("chartGroups")!.Children];
+
+        chart.Show(record);
+        var shown = Groups();
+        Assert.Equal(2, shown.Count);
+
+        // Opened again on the same results, as the player's own profile is, the chart makes none of its nodes again.
+        chart.Show(new() { WinOnline = record.WinOnline, LoseOnline = record.LoseOnline });
+        game.Step();
+        Assert.True(Groups().SequenceEqual(shown));
+
+        chart.Show(new() { WinOnline = """{"kashan":5,"yazd":1}""", LoseOnline = record.LoseOnline });
+        game.Step();
+        Assert.Equal(2, Groups().Count);
+        Assert.Empty(Groups().Intersect(shown));
+        Assert.Equal("7", game.TextOf("scale2"));
+    }
+
+    [Fact]
     public void The_gift_button_on_another_profile_opens_the_card_for_that_player_only_where_the_store_sells_cards()
     {
         using var game = Start();
