@@ -59,6 +59,31 @@ public class LeaderBoardTests
     }
 
     [Fact]
+    public void A_board_opened_again_has_its_rows_pictures_made_again_off_the_main_thread()
+    {
+        using var game = AtMenu(5, prepare: server =>
+        {
+            foreach (var index in Enumerable.Range(0, 12))
+            {
+                BoardPlayers.Add(server, "Player" + index, new() { ["score_online"] = $"{100 + index}" }, new() { ["avatar"] = $"{index}" });
+            }
+        });
+        var painted = CountedSprite.PaintedOnMainThreadWhenShownAgain(
+            game, "boardItemsParent",
+            () =>
+            {
+                game.Tap("leaderboard");
+                game.WaitUntil(() => Rows.Part(List, 0, "playerNameLbl") is not null && !game.Host.HasOutsideWork, what: "the first row");
+            },
+            () =>
+            {
+                game.Tap("back");
+                game.Advance(1);
+            });
+        Assert.Equal(0, painted);
+    }
+
+    [Fact]
     public void A_reused_row_shows_nothing_of_the_player_it_showed_before()
     {
         using var game = AtMenu(5, prepare: server =>

@@ -235,6 +235,17 @@ public sealed class LeaderBoard : Component
         boardList?.Reload();
         states?.ShowContent(record.RowCount > 0);
         userleaderBoardItem?.Initial(boardName, OwnEntry(record, boardName), record.pos, 0, 0);
+
+        // The rows' pictures, let go while the board was away, are made again on other threads side by side, rather than
+        // one after another in the frame that shows them.
+        foreach (var rows in new[] { boardList, userleaderBoardItem?.Node })
+        {
+            if (rows is not null)
+            {
+                Image.MakeAheadWithin(rows);
+            }
+        }
+
         ShowTime(record.seconds > 0 ? record.seconds : null);
         StartRoutine(CollectRewardsRoutine(record.client_rewards));
         StartRoutine(OpenFirstProfile(record));
