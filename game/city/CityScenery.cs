@@ -273,6 +273,7 @@ public sealed class DragPreviewSpritesHelper : Component
     Cell? _lastCell;
     double _lastSoundTime = double.MinValue;
     bool _isGridVisible;
+    bool _isFootprintShown;
     readonly List<WorldSprite> _pool = [];
     readonly List<WorldSprite> _gridPool = [];
     Node? footprints;
@@ -289,15 +290,20 @@ public sealed class DragPreviewSpritesHelper : Component
 
     protected override void OnStart() => EnsurePool(1);
 
-    protected override bool IsIdle => CityManager.Instance?.currentDraggedItem is null && !_isGridVisible && _pool.All(marker => !marker.Active);
+    protected override bool IsIdle => CityManager.Instance?.currentDraggedItem is null && !_isGridVisible && !_isFootprintShown;
 
     protected override void OnLateUpdate()
     {
         if (CityManager.Instance?.currentDraggedItem is not { IsDestroyed: false } dragged)
         {
-            Hide(_pool);
-            DisableGridOverlay();
-            (_lastValidState, _lastCell) = (null, null);
+            // The markers go once, as the drag ends: a city at rest or panned costs nothing here.
+            if (_isFootprintShown || _isGridVisible)
+            {
+                Hide(_pool, 0);
+                DisableGridOverlay();
+                (_lastValidState, _lastCell, _isFootprintShown) = (null, null, false);
+            }
+
             return;
         }
 
@@ -327,7 +333,8 @@ public sealed class DragPreviewSpritesHelper : Component
             marker.Tint = fits ? validTint : invalidTint;
         }
 
-        Hide(_pool.Skip(used));
+        Hide(_pool, used);
+        _isFootprintShown = true;
     }
 
     /// <summary>The free cells as the drag began; the dragged souvenir's own cells stay unmarked until it ends.</summary>
@@ -342,7 +349,7 @@ public sealed class DragPreviewSpritesHelper : Component
             (marker.Position, marker.Tint, marker.Active) = (Grid.grid.CellCenterWorld(cell), gridCellTint, true);
         }
 
-        Hide(_gridPool.Skip(used));
+        Hide(_gridPool, used);
     }
 
     /// <summary>Makes footprint markers until there are enough; markers are never destroyed.</summary>
@@ -352,7 +359,7 @@ public sealed class DragPreviewSpritesHelper : Component
 
     public void DisableGridOverlay()
     {
-        Hide(_gridPool);
+        Hide(_gridPool, 0);
         _isGridVisible = false;
     }
 
@@ -367,11 +374,12 @@ public sealed class DragPreviewSpritesHelper : Component
         }
     }
 
-    static void Hide(IEnumerable<WorldSprite> markers)
+    /// <summary>Hides the markers of a pool from the one at <paramref name="from"/> on.</summary>
+    static void Hide(List<WorldSprite> markers, int from)
     {
-        foreach (var marker in markers)
+        for (var i = from; i < markers.Count; i++)
         {
-            marker.Active = false;
+            markers[i].Active = false;
         }
     }
 }

@@ -232,6 +232,45 @@ public sealed class CityGameTests : IDisposable
     }
 
     [Fact]
+    public void A_city_at_rest_costs_the_steps_the_same_however_many_souvenirs_stand_in_it_and_only_the_selected_one_pulses()
+    {
+        using var game = Start("counted", "Sara");
+        var me = Registered(game);
+        Give(game.Server, me, [.. Enumerable.Range(0, 41).Select(index => 1 + (index % 6))]);
+        OpenOwnCity(game);
+
+        // The steps call on so many components a frame with one souvenir standing, and on as many with forty more.
+        Screen.OnClickSouvenirLine(Screen.souvenirLines[0]);
+        var one = VisitsAFrame(game);
+        while (Tiles().Length < 41)
+        {
+            Screen.OnClickSouvenirLine(Screen.souvenirLines[0]);
+        }
+
+        Assert.InRange(VisitsAFrame(game), 0, one + 2);
+
+        // The selected one glows and pulses, and stops as it is let go.
+        game.Tap(Tiles()[0].Node);
+        var tile = Screen.currentSelectedTile!;
+        Assert.Equal([tile], Tiles().Where(standing => standing.helper.IsPulsing));
+        var tint = tile.helper.Tint;
+        game.Advance(0.3);
+        Assert.NotEqual(tint, tile.helper.Tint);
+        Screen.CloseOptionsPanel();
+        game.Advance(0.2);
+        Assert.DoesNotContain(Tiles(), standing => standing.helper.IsPulsing);
+    }
+
+    /// <summary>How many components the steps of a settled second called on, a frame.</summary>
+    static double VisitsAFrame(Driver game)
+    {
+        game.Advance(1);
+        var (visits, frame) = (game.Host.ComponentVisits, Time.Frame);
+        game.Advance(1);
+        return (double)(game.Host.ComponentVisits - visits) / (Time.Frame - frame);
+    }
+
+    [Fact]
     public void A_further_city_is_unlocked_for_its_price_and_a_failed_step_back_leaves_the_way_open()
     {
         using var server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { }, RecordsRequests = true });
