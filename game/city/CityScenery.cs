@@ -105,6 +105,50 @@ public sealed class CityCameraController : Component
     bool IsOverUI(Vector2 position) => InputRouter.NodeAt(position) is { } hit && !hit.IsWithin(World);
 
     protected override void OnCreate() => Instance = this;
+
+    /// <summary>The view that the souvenirs were last sorted into seen and unseen by: the camera's place, zoom and the world's size.</summary>
+    (Vector2 Position, float HalfHeight, Vector2 Size, int Tiles) _culledFor;
+
+    /// <summary>The loop may sleep while the view stays as it was culled for.</summary>
+    protected override bool IsIdle => _culledFor == View;
+
+    (Vector2, float, Vector2, int) View => (World.Camera.Position, World.Camera.HalfHeight, World.Extent, CityManager.Instance?.tilesParent?.Children.Count ?? 0);
+
+    protected override void OnLateUpdate()
+    {
+        if (_culledFor != View)
+        {
+            CullTiles();
+        }
+    }
+
+    /// <summary>
+    /// Leaves the souvenirs that lie wholly outside the view out of the drawing: a full city zoomed in has most of its
+    /// hundreds out of sight. They are made transparent rather than inactive, which the city's own showing and hiding
+    /// of its tiles keeps to, and nothing out of view can be touched.
+    /// </summary>
+    public void CullTiles()
+    {
+        _culledFor = View;
+        if (CityManager.Instance?.tilesParent is not { } tiles || World.Height <= 0)
+        {
+            return;
+        }
+
+        var half = World.Extent / (2 * World.UnitsPerWorld);
+        var (least, most) = (World.Camera.Position - half, World.Camera.Position + half);
+        foreach (var child in tiles.Children)
+        {
+            if (child is WorldSprite tile)
+            {
+                // A picture stands on its footprint's middle and reaches less than its size from it, a pop's swell included.
+                var reach = tile.Size * MathF.Abs(tile.BaseScale) * 1.2f;
+                var position = tile.Position;
+                var seen = position.X + reach.X >= least.X && position.X - reach.X <= most.X && position.Y + reach.Y >= least.Y && position.Y - reach.Y <= most.Y;
+                tile.Alpha = seen ? 1 : 0;
+            }
+        }
+    }
 }
 
 public enum TouchPhase
