@@ -105,6 +105,50 @@ public sealed class CityCameraController : Component
     bool IsOverUI(Vector2 position) => InputRouter.NodeAt(position) is { } hit && !hit.IsWithin(World);
 
     protected override void OnCreate() => Instance = this;
+
+    /// <summary>The view that the souvenirs were last sorted into seen and unseen by: the camera's place, zoom and the world's size.</summary>
+    (Vector2 Position, float HalfHeight, Vector2 Size, int Tiles) _culledFor;
+
+    /// <summary>The loop may sleep while the view stays as it was culled for.</summary>
+    protected override bool IsIdle => _culledFor == View;
+
+    (Vector2, float, Vector2, int) View => (World.Camera.Position, World.Camera.HalfHeight, World.Extent, CityManager.Instance?.tilesParent?.Children.Count ?? 0);
+
+    protected override void OnLateUpdate()
+    {
+        if (_culledFor != View)
+        {
+            CullTiles();
+        }
+    }
+
+    /// <summary>
+    /// Leaves the souvenirs that lie wholly outside the view out of the drawing: a full city zoomed in has most of its
+    /// hundreds out of sight. They are made transparent rather than inactive, which the city's own showing and hiding
+    /// of its tiles keeps to, and nothing out of view can be touched.
+    /// </summary>
+    public void CullTiles()
+    {
+        _culledFor = View;
+        if (CityManager.Instance?.tilesParent is not { } tiles || World.Height <= 0)
+        {
+            return;
+        }
+
+        var half = World.Extent / (2 * World.UnitsPerWorld);
+        var (least, most) = (World.Camera.Position - half, World.Camera.Position + half);
+        foreach (var child in tiles.Children)
+        {
+            if (child is WorldSprite tile)
+            {
+                // A picture stands on its footprint's middle and reaches less than its size from it, a pop's swell included.
+                var reach = tile.Size * MathF.Abs(tile.BaseScale) * 1.2f;
+                var position = tile.Position;
+                var seen = position.X + reach.X >= least.X && position.X - reach.X <= most.X && position.Y + reach.Y >= least.Y && position.Y - reach.Y <= most.Y;
+                tile.Alpha = seen ? 1 : 0;
+            }
+        }
+    }
 }
 
 public enum TouchPhase
@@ -273,6 +317,7 @@ public sealed class DragPreviewSpritesHelper : Component
     Cell? _lastCell;
     double _lastSoundTime = double.MinValue;
     bool _isGridVisible;
+    bool _isFootprintShown;
     readonly List<WorldSprite> _pool = [];
     readonly List<WorldSprite> _gridPool = [];
     Node? footprints;
@@ -289,15 +334,20 @@ public sealed class DragPreviewSpritesHelper : Component
 
     protected override void OnStart() => EnsurePool(1);
 
-    protected override bool IsIdle => CityManager.Instance?.currentDraggedItem is null && !_isGridVisible && _pool.All(marker => !marker.Active);
+    protected override bool IsIdle => CityManager.Instance?.currentDraggedItem is null && !_isGridVisible && !_isFootprintShown;
 
     protected override void OnLateUpdate()
     {
         if (CityManager.Instance?.currentDraggedItem is not { IsDestroyed: false } dragged)
         {
-            Hide(_pool);
-            DisableGridOverlay();
-            (_lastValidState, _lastCell) = (null, null);
+            // The markers go once, as the drag ends: a city at rest or panned costs nothing here.
+            if (_isFootprintShown || _isGridVisible)
+            {
+                Hide(_pool, 0);
+                DisableGridOverlay();
+                (_lastValidState, _lastCell, _isFootprintShown) = (null, null, false);
+            }
+
             return;
         }
 
@@ -327,7 +377,8 @@ public sealed class DragPreviewSpritesHelper : Component
             marker.Tint = fits ? validTint : invalidTint;
         }
 
-        Hide(_pool.Skip(used));
+        Hide(_pool, used);
+        _isFootprintShown = true;
     }
 
     /// <summary>The free cells as the drag began; the dragged souvenir's own cells stay unmarked until it ends.</summary>
@@ -342,7 +393,7 @@ public sealed class DragPreviewSpritesHelper : Component
             (marker.Position, marker.Tint, marker.Active) = (Grid.grid.CellCenterWorld(cell), gridCellTint, true);
         }
 
-        Hide(_gridPool.Skip(used));
+        Hide(_gridPool, used);
     }
 
     /// <summary>Makes footprint markers until there are enough; markers are never destroyed.</summary>
@@ -352,7 +403,7 @@ public sealed class DragPreviewSpritesHelper : Component
 
     public void DisableGridOverlay()
     {
-        Hide(_gridPool);
+        Hide(_gridPool, 0);
         _isGridVisible = false;
     }
 
@@ -367,11 +418,12 @@ public sealed class DragPreviewSpritesHelper : Component
         }
     }
 
-    static void Hide(IEnumerable<WorldSprite> markers)
+    /// <summary>Hides the markers of a pool from the one at <paramref name="from"/> on.</summary>
+    static void Hide(List<WorldSprite> markers, int from)
     {
-        foreach (var marker in markers)
+        for (var i = from; i < markers.Count; i++)
         {
-            marker.Active = false;
+            markers[i].Active = false;
         }
     }
 }

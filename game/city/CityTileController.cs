@@ -279,7 +279,7 @@ public sealed class CityTileHelper : WorldSprite
     readonly Color _whiteColor = Theme.White;
     Color _originalColor = Theme.White;
     Vector2[][] _defaultColliderPoints = [];
-    bool _isPulsing;
+    readonly Hooks _pulse;
     float _pulseTimer;
 
     public CityTileHelper()
@@ -291,8 +291,14 @@ public sealed class CityTileHelper : WorldSprite
         (Size, Pivot) = (new(1.1f, 1.1f), new(0.5f, 0.12f));
         Outline = [DefaultOutline];
         StoreDefaultColliderPoints();
-        EveryFrame(Pulse, () => !_isPulsing);
+
+        // A city holds hundreds of souvenirs and seldom more than one glows: the pulse runs only while it does, so that
+        // the others cost the steps nothing.
+        Add(_pulse = new Hooks { Updated = Pulse, Enabled = false });
     }
+
+    /// <summary>Whether the selected souvenir's glow pulses.</summary>
+    public bool IsPulsing => _pulse.Enabled;
 
     static bool ForOwner => CityManager.Instance is { isVisitor: false };
 
@@ -310,20 +316,20 @@ public sealed class CityTileHelper : WorldSprite
     {
         _originalColor = Tint.WithAlpha(255);
         Tint = Tint.WithAlpha((byte)(alpha * 255));
-        _isPulsing = false;
+        _pulse.Enabled = false;
     }
 
     public void ResetAlpha()
     {
         Tint = _originalColor;
-        _isPulsing = false;
+        _pulse.Enabled = false;
     }
 
     public void EnableGlowEffect()
     {
         if (ForOwner)
         {
-            (_pulseTimer, _isPulsing) = (0, true);
+            (_pulseTimer, _pulse.Enabled) = (0, true);
             PlayCreateAnimation();
         }
     }
@@ -332,7 +338,7 @@ public sealed class CityTileHelper : WorldSprite
     {
         if (ForOwner)
         {
-            _isPulsing = false;
+            _pulse.Enabled = false;
             Tint = _whiteColor;
         }
     }
@@ -364,11 +370,6 @@ public sealed class CityTileHelper : WorldSprite
     /// <summary>The opacity falls from 1 to 0.55 and rises back once a second while the colour stays white.</summary>
     void Pulse()
     {
-        if (!_isPulsing)
-        {
-            return;
-        }
-
         _pulseTimer += Time.DeltaTime;
         var t = 0.5f - MathF.Abs((_pulseTimer % 1) - 0.5f);
         Tint = _whiteColor.WithAlpha((byte)(255 * float.Lerp(1, 0.1f, t)));

@@ -124,7 +124,7 @@ public sealed class ProfileService
         var profile = new JsonObject
         {
             ["client_id"] = account.ClientId,
-            ["client_name"] = exposed["name"].AsText() is { Length: > 0 } name ? name : save["name"].AsText(),
+            ["client_name"] = ShownName(exposed, save),
             ["version"] = save["version"].AsText(),
             ["border"] = exposed["legendary_boarder"].AsText() ?? "-1",
             ["chamber_cup"] = Integers(exposed["chamber_cups"].AsText()),
@@ -165,7 +165,10 @@ public sealed class ProfileService
         return profile;
     }
 
-    /// <summary>The public record of a player, as visitor lists show it.</summary>
+    /// <summary>The name others see: the exposed one, or the saved one while the player has exposed none yet.</summary>
+    static string? ShownName(JsonObject exposed, JsonObject save) => exposed["name"].AsText() is { Length: > 0 } name ? name : save["name"].AsText();
+
+    /// <summary>The public record of a player, as visitor lists and comment threads show it.</summary>
     internal JsonObject? Exposed(string clientId)
     {
         if (accounts.Find(clientId) is not { } account)
@@ -178,7 +181,7 @@ public sealed class ProfileService
         return new JsonObject
         {
             ["client_id"] = clientId,
-            ["name"] = exposed["name"].AsText() ?? "",
+            ["name"] = ShownName(exposed, Documents.ParseObject(account.Save) ?? []) ?? "",
             ["avatar"] = Number("avatar"),
             ["boarder"] = Number("boarder"),
             ["legendary_boarder"] = Number("legendary_boarder", -1),

@@ -232,6 +232,77 @@ public sealed class CityGameTests : IDisposable
     }
 
     [Fact]
+    public void A_city_at_rest_costs_the_steps_the_same_however_many_souvenirs_stand_in_it_and_only_the_selected_one_pulses()
+    {
+        using var game = Start("counted", "Sara");
+        var me = Registered(game);
+        Give(game.Server, me, [.. Enumerable.Range(0, 41).Select(index => 1 + (index % 6))]);
+        OpenOwnCity(game);
+
+        // The steps call on so many components a frame with one souvenir standing, and on as many with forty more.
+        Screen.OnClickSouvenirLine(Screen.souvenirLines[0]);
+        var one = VisitsAFrame(game);
+        while (Tiles().Length < 41)
+        {
+            Screen.OnClickSouvenirLine(Screen.souvenirLines[0]);
+        }
+
+        Assert.InRange(VisitsAFrame(game), 0, one + 2);
+
+        // The selected one glows and pulses, and stops as it is let go.
+        game.Tap(Tiles()[0].Node);
+        var tile = Screen.currentSelectedTile!;
+        Assert.Equal([tile], Tiles().Where(standing => standing.helper.IsPulsing));
+        var tint = tile.helper.Tint;
+        game.Advance(0.3);
+        Assert.NotEqual(tint, tile.helper.Tint);
+        Screen.CloseOptionsPanel();
+        game.Advance(0.2);
+        Assert.DoesNotContain(Tiles(), standing => standing.helper.IsPulsing);
+    }
+
+    [Fact]
+    public void Souvenirs_wholly_out_of_view_are_left_out_of_the_drawing_and_come_back_as_the_camera_reaches_them()
+    {
+        using var game = Start("culled", "Sara");
+        var me = Registered(game);
+        Give(game.Server, me, [.. Enumerable.Range(0, 80).Select(index => 1 + (index % 6))]);
+        OpenOwnCity(game);
+        while (Tiles().Length < 80)
+        {
+            Screen.OnClickSouvenirLine(Screen.souvenirLines[0]);
+        }
+
+        var world = City.cityCamera!;
+        int Shown() => Tiles().Count(tile => tile.Node.Alpha > 0);
+        world.Camera.Zoom(world.Camera.MaxHalfHeight);
+        game.Advance(1);
+        Assert.Equal(80, Shown());
+
+        // Zoomed in over a corner of the sea, far from the souvenirs around the middle, none is drawn.
+        world.Camera.Zoom(world.Camera.MinHalfHeight);
+        world.Camera.HeadTo(world.Camera.BoundsMax);
+        game.Advance(2);
+        Assert.Equal(0, Shown());
+
+        // Over the middle, each whose footprint's middle is in view is drawn, and some beyond it are not.
+        world.Camera.HeadTo(Vector2.Zero);
+        game.Advance(2);
+        var (middle, half) = (world.Camera.Position, new Vector2(world.Camera.HalfHeight * world.Width / world.Height, world.Camera.HalfHeight));
+        Assert.All(Tiles().Where(tile => Vector2.Abs(tile.Node.Position - middle) is { X: var x, Y: var y } && x < half.X && y < half.Y), tile => Assert.Equal(1, tile.Node.Alpha));
+        Assert.InRange(Shown(), 1, 79);
+    }
+
+    /// <summary>How many components the steps of a settled second called on, a frame.</summary>
+    static double VisitsAFrame(Driver game)
+    {
+        game.Advance(1);
+        var (visits, frame) = (game.Host.ComponentVisits, Time.Frame);
+        game.Advance(1);
+        return (double)(game.Host.ComponentVisits - visits) / (Time.Frame - frame);
+    }
+
+    [Fact]
     public void A_further_city_is_unlocked_for_its_price_and_a_failed_step_back_leaves_the_way_open()
     {
         using var server = LocalServerHost.StartToRestart(new(Path.Combine(folder, "server")) { Log = _ => { }, RecordsRequests = true });

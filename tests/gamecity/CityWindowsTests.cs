@@ -1,14 +1,16 @@
 using Kavar.City;
 using Kavar.Comments;
 using Kavar.Inbox;
+using Kavar.Music;
 using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.City;
 
 /// <summary>
-/// An owner's game in Persian and a visitor's in English, each in a process of its own against one server: the visitor
-/// opens the owner's city from the profile, likes it, donates and comments; the owner sees the visit, the like and the
-/// comment, answers it and claims the donation once; the visitor finds the answer.
+/// An owner's game in Persian and a visitor's in English, each in a process of its own against one server: the owner buys
+/// his city a track; the visitor opens the city from the profile, hears the track, likes the city, donates and comments
+/// twice; the owner sees the visit, the like and the comments, answers one, edits his answer, likes the comment answered,
+/// removes the other and claims the donation once; the visitor finds each change in the thread.
 /// </summary>
 public sealed class CityWindowsTests() : WindowsTests("city-windows")
 {
@@ -19,7 +21,7 @@ public sealed class CityWindowsTests() : WindowsTests("city-windows")
     [Fact]
     public void A_visitor_in_another_window_likes_donates_and_comments_and_the_owner_sees_each_and_answers()
     {
-        using var game = Windows.Play("owner", 5, ("level", 20), ("name", "سارا"), ("lan", "fa"), ("is_city_shortcut_enabled", 1));
+        using var game = Windows.Play("owner", 5, ("level", 20), ("name", VisitorWindow.OwnerName), ("lan", "fa"), ("is_city_shortcut_enabled", 1));
         game.WaitUntil(() => Keys.ClientId.Value != "", what: "the registration");
         var owner = Keys.ClientId.Value;
         Server.Profiles.AddSouvenir(owner, new JsonObject { ["id"] = 100, ["item_id"] = 6, ["owner"] = owner, ["num"] = 1, ["total"] = 10 });
@@ -28,12 +30,19 @@ public sealed class CityWindowsTests() : WindowsTests("city-windows")
         game.Tap("citySouvenir6");
         game.Advance(1);
         WindowScript.Shoot(game, Shots, "city-owner-fa.png");
+
+        // The owner buys a track for his city, which plays for him at once.
+        game.OpenMusicShop();
+        CityMusicShop.Instance!.SelectMusicCategory("classical");
+        CityMusicShop.Instance.tracks.OnClickBuyMusic(VisitorWindow.Track);
+        game.WaitUntil(() => CityMusicControl.Instance!.player.IsPlaying, what: "the owner's track");
         game.Tap("closeCity");
         game.WaitUntil(() => !City.isCityPanelOpen, what: "the menu");
         game.KeepToRealTime();
 
         using var visitor = Windows.Open(VisitorWindow.Verb, "visitor", owner, Shots);
         Assert.Equal($"{100 - VisitorWindow.Donation}", visitor.Await(game, VisitorWindow.Visited, seconds: 180).Split(' ')[1]);
+        Assert.Equal([$"{VisitorWindow.Track}.mp3", "True", "True"], visitor.Words(VisitorWindow.Heard));
 
         // The owner finds the visit and the like on the city, and the visitor in its list.
         game.OpenCity();
@@ -45,15 +54,27 @@ public sealed class CityWindowsTests() : WindowsTests("city-windows")
         WindowScript.Shoot(game, Shots, "city-owner-visitors-fa.png");
         game.Tap("cityVisitorsButton");
 
-        // The comment is in the thread, and the owner's answer goes to the visitor.
+        // The comments are in the thread; the owner answers one, edits the answer, likes the one answered and removes the other.
         game.OpenCityComments();
-        game.WaitUntil(() => Comments.thread.Rows.Any(row => row.CommentData.Message == VisitorWindow.Comment) && !game.Host.HasOutsideWork, what: "the visitor's comment");
+        game.WaitUntil(() => Comments.thread.Rows.Count == 2 && !game.Host.HasOutsideWork, what: "the visitor's comments");
+        Assert.Equal([VisitorWindow.Comment, VisitorWindow.Removed], Comments.thread.Rows.Select(row => row.CommentData.Message));
+        Cell(game, 0).OnClickCommentMessageTxt();
         Comments.thread.SendComment("new_comment", VisitorWindow.Answer, Comments.thread.ReplyTarget, isEdit: false);
-        game.WaitUntil(() => Comments.thread.Rows.Count == 2 && !game.Host.HasOutsideWork, what: "the answer");
-        game.Advance(0.5);
+        Settle(game, () => Comments.thread.Rows.Count == 3, "the answer");
+        Cell(game, 0).OnClickEdit();
+        Comments.thread.editCommentInputField!.Text = VisitorWindow.EditedAnswer;
+        Comments.thread.OnClickEditComment(Comments.thread.editCommentInputField);
+        Confirm(game);
+        Settle(game, () => Comments.thread.Rows is [{ CommentData.Message: VisitorWindow.EditedAnswer }, ..], "the edit");
+        Cell(game, 1).OnClickLike();
+        Settle(game, () => Comments.thread.Rows is [_, { CommentData.LikeCount: 1 }, _], "the like");
+        Cell(game, 2).OnClickRemove();
+        Confirm(game);
+        Settle(game, () => Comments.thread.Rows.Count == 2, "the removal");
         WindowScript.Shoot(game, Shots, "city-owner-comments-fa.png");
         visitor.Mark(VisitorWindow.Answered);
-        Assert.Equal("2", visitor.Await(game, VisitorWindow.SawAnswer).Split(' ')[1]);
+        visitor.Await(game, VisitorWindow.SawAnswer);
+        Assert.Equal(["2", "1", "True", "True", "True", "True"], visitor.Words(VisitorWindow.SawAnswer));
         Comments.OnClickBackFromComment();
         game.Tap("closeCity");
         game.WaitUntil(() => !City.isCityPanelOpen, what: "the menu");
@@ -88,5 +109,25 @@ public sealed class CityWindowsTests() : WindowsTests("city-windows")
 
         Assert.Equal(donated + VisitorWindow.Donation, GameManager.instance.TicketDonate);
         visitor.AssertEnds();
+    }
+
+    /// <summary>A row of the thread, brought into view.</summary>
+    static CommentCell<CityComment> Cell(Driver game, int index)
+    {
+        Comments.thread.list!.JumpTo(index);
+        game.Advance(0.2);
+        return Comments.thread.list.CellAt(index)!.Get<CommentCell<CityComment>>()!;
+    }
+
+    static void Confirm(Driver game)
+    {
+        game.Advance(0.5);
+        game.Tap("confirmYes");
+    }
+
+    static void Settle(Driver game, Func<bool> done, string what)
+    {
+        game.WaitUntil(() => done() && !game.Host.HasOutsideWork, what: what);
+        game.Advance(0.5);
     }
 }

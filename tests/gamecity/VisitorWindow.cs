@@ -1,5 +1,6 @@
 using Kavar.City;
 using Kavar.Comments;
+using Kavar.Music;
 using Kavar.Tests.Windows;
 
 namespace Kavar.Tests.City;
@@ -7,18 +8,25 @@ namespace Kavar.Tests.City;
 /// <summary>
 /// The visitor's whole game, in English, in a process of its own. Arguments: the server's address, the profile's folder,
 /// the log's path, the owner's id and a folder for screenshots, or an empty text for none. From the owner's profile it
-/// opens the city, likes it, takes the like back and likes it again, donates, and comments; once the owner has answered,
-/// it finds the answer in the thread.
+/// opens the city and tells what its music plays, likes it, takes the like back and likes it again, donates, and comments
+/// twice; once the owner has answered, it tells what the thread shows of the owner's changes.
 /// </summary>
 static class VisitorWindow
 {
     public const string Verb = "city-visitor";
     public const string Visited = "visited";
+    public const string Heard = "heard";
     public const string Answered = "answered";
     public const string SawAnswer = "saw-answer";
     public const string Comment = "What a lovely garden!";
+    public const string Removed = "First to write here";
     public const string Answer = "Thank you, come again";
+    public const string EditedAnswer = "Thank you, come again soon";
+
+    /// <summary>The track that the owner buys for his city.</summary>
+    public const int Track = 2;
     public const int Donation = 20;
+    public const string OwnerName = "سارا";
 
     static CityManager City => CityManager.Instance!;
 
@@ -44,6 +52,12 @@ static class VisitorWindow
         game.Advance(1);
         WindowScript.Shoot(game, shots, "city-visitor-en.png");
 
+        // The owner's track, from the city's meta data, plays looped on the main music source.
+        var music = CityMusicControl.Instance!;
+        game.WaitUntil(() => music.player.IsPlaying, what: "the city's track");
+        var source = AudioManager.instance.mainMusicAudioSource;
+        log.WriteLine($"{Heard} {music.player.audioUrl.Split('/')[^1]} {source is { IsPlaying: true, Clip.Name: "CityMusic" }} {source.Loop}");
+
         game.Tap("cityLike");
         game.WaitUntil(() => game.IsVisible("likedMark"), what: "the like");
         game.Tap("cityLike");
@@ -65,18 +79,25 @@ static class VisitorWindow
         }
 
         game.OpenCityComments(owner);
-        Comments.thread.SendComment("new_comment", Comment, Comments.thread.ReplyTarget, isEdit: false);
-        game.WaitUntil(() => Comments.thread.Rows.Any(row => row.CommentData.Message == Comment) && !game.Host.HasOutsideWork, what: "the comment");
+        foreach (var comment in new[] { Removed, Comment })
+        {
+            Comments.thread.SendComment("new_comment", comment, Comments.thread.ReplyTarget, isEdit: false);
+            game.WaitUntil(() => Comments.thread.Rows.Any(row => row.CommentData.Message == comment) && !game.Host.HasOutsideWork, what: "the comment");
+        }
+
         game.Advance(0.5);
         WindowScript.Shoot(game, shots, "city-visitor-comments-en.png");
         log.WriteLine($"{Visited} {Keys.TicketDonate.Value}");
 
-        // The owner's answer shows once the thread is opened again.
+        // The owner's answer shows once the thread is opened again, edited, with the like on the comment it answers and
+        // without the comment removed.
         WindowScript.Await(game, path, Answered);
         CityUIManager.Instance!.OnClickOpenComments();
-        game.WaitUntil(() => Comments.thread.Rows.Any(row => row.CommentData.Message == Answer) && !game.Host.HasOutsideWork, seconds: 60, what: "the owner's answer");
+        game.WaitUntil(() => Comments.thread.Rows.Any(row => row.CommentData.Message == EditedAnswer) && !game.Host.HasOutsideWork, seconds: 60, what: "the owner's answer");
         game.Advance(0.5);
         WindowScript.Shoot(game, shots, "city-visitor-answer-en.png");
-        log.WriteLine($"{SawAnswer} {Comments.thread.Rows.Count}");
+        var rows = Comments.thread.Rows.Select(row => row.CommentData).ToList();
+        var (answer, answered) = (rows[0], rows.Single(row => row.Message == Comment));
+        log.WriteLine($"{SawAnswer} {rows.Count} {answered.LikeCount} {answer.EditedTime is not null} {answer.Reply?.CommentData.Id == answered.Id} {Comments.thread.Rows[0].PlayerData.Name == OwnerName} {rows.All(row => row.Message != Removed)}");
     }
 }

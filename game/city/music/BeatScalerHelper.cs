@@ -24,8 +24,7 @@ public sealed class BeatScalerHelper : Component
     }
 
     /// <summary>With nothing playing that has a spectrum to read, and every icon back at its resting size, there is nothing to follow.</summary>
-    protected override bool IsIdle =>
-        source() is not { IsPlaying: true, Clip.Samples: not null } && icons.All(icon => icon.iconObject is not { } node || Vector2.DistanceSquared(node.Scale, icon.initialScale) < 1e-6f);
+    protected override bool IsIdle => source() is not { IsPlaying: true, Clip.Samples: not null } && AtRest();
 
     protected override void OnUpdate()
     {
@@ -50,6 +49,20 @@ public sealed class BeatScalerHelper : Component
             var target = icon.initialScale * level;
             node.Scale += (target - node.Scale) * Math.Clamp(t * icon.smoothSpeed, 0, 1);
         }
+    }
+
+    /// <summary>Whether every icon is back at its resting size; asked at every step, so it allocates nothing.</summary>
+    bool AtRest()
+    {
+        foreach (var icon in icons)
+        {
+            if (icon.iconObject is { } node && Vector2.DistanceSquared(node.Scale, icon.initialScale) >= 1e-6f)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     /// <summary>One pulsing icon and the band that drives it.</summary>
