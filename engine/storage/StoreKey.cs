@@ -4,6 +4,9 @@ namespace Kavar.Engine;
 public interface ISyncedSave
 {
     void Save(string key, object value);
+
+    /// <summary>Removes the key also from the uploaded save, which would otherwise bring it back on the next restore.</summary>
+    void Delete(string key);
 }
 
 /// <summary>
@@ -22,7 +25,17 @@ public abstract class StoreKey(string name, ISyncedSave? sync, bool secret)
 
     protected SettingsStore Target => Secret ? Secrets : Store;
 
-    public void Delete() => Target.DeleteKey(Name);
+    public void Delete()
+    {
+        if (sync is not null)
+        {
+            sync.Delete(Name);
+        }
+        else
+        {
+            Target.DeleteKey(Name);
+        }
+    }
 
     public override string ToString() => Name;
 

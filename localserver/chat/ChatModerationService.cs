@@ -75,7 +75,7 @@ sealed class ChatModerationService
             else
             {
                 ((JsonArray)(chat["win_conditions"] ??= new JsonArray())).Add(
-                    new JsonObject { ["item"] = "is_closed", ["item_count"] = $"{closed}" });
+                    (JsonNode)new JsonObject { ["item"] = "is_closed", ["item_count"] = $"{closed}" });
             }
         });
         return found ? Envelope.Success : throw new Refusal(404, "chat_config_not_found");

@@ -70,7 +70,7 @@ public sealed class MusicService
             foreach (var (name, steps) in new[] { (Categories, categories), (Tracks, tracks) })
             {
                 groups.Where(group => group?["name"].AsText() == name).ToList().ForEach(group => groups.Remove(group));
-                groups.Add(new JsonObject { ["name"] = name, ["active"] = true, ["steps"] = new JsonArray([.. steps]) });
+                groups.Add((JsonNode)new JsonObject { ["name"] = name, ["active"] = true, ["steps"] = new JsonArray([.. steps]) });
             }
         });
     }

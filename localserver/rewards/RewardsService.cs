@@ -64,7 +64,7 @@ public sealed class RewardsService
 
         if (config["game_data"] is JsonArray groups && !groups.OfType<JsonObject>().Any(group => group["name"].AsText() == "daily_reward"))
         {
-            groups.Add(Packaged.Json("rewards/daily-reward.json"));
+            groups.Add((JsonNode)Packaged.Json("rewards/daily-reward.json"));
         }
     }
 
@@ -81,7 +81,7 @@ public sealed class RewardsService
             var reached = invitees >= (int)step["friends"]!;
             var code = reached ? GiftOf(clientId, index, step) : "";
             var status = !reached ? 0 : giftCodes.UsersOf(code).Contains(clientId) ? 2 : 1;
-            items.Add(new JsonObject
+            items.Add((JsonNode)new JsonObject
             {
                 ["status"] = status,
                 ["description_en"] = step["description_en"].AsText(),

@@ -1,4 +1,4 @@
-using System.Net.Http.Json;
+using System.Text;
 using System.Text.Json.Nodes;
 using Kavar.LocalServer;
 
@@ -35,7 +35,7 @@ public static class BoardPlayers
         request.Headers.Add("x-access-token", token);
         if (body is not null)
         {
-            request.Content = JsonContent.Create(body);
+            request.Content = new StringContent(body.ToJsonString(), Encoding.UTF8, "application/json");
         }
 
         using var reply = http.Send(request);

@@ -109,14 +109,7 @@ public sealed class MessageManager : Component
     };
 
     /// <summary>Drops an older game's mark of the message on show, also from the mirrored save, before the first load.</summary>
-    public static void RemoveMsgIdFromClientSave() => Log.Guard("RemoveMsgIdFromClientSave Error: ", () =>
-    {
-        Keys.MsgId.Delete();
-        if (Json.ParseObject(Keys.Savedata.Value) is { } save && save.Remove(Keys.MsgId.Name))
-        {
-            Keys.Savedata.Value = save.ToJsonString();
-        }
-    });
+    public static void RemoveMsgIdFromClientSave() => Log.Guard("RemoveMsgIdFromClientSave Error: ", () => PlayerData.Delete(Keys.MsgId.Name));
 
     /// <summary>The inbox button's mark shows while a message is unseen.</summary>
     public void CheckUnSeenMessages() => newMsg?.Active = HasUnseen;

@@ -26,6 +26,18 @@ public static class PlayerData
         }
     }
 
+    /// <summary>Deletes a value from the settings store and from the uploaded save.</summary>
+    public static void Delete(string key)
+    {
+        var store = SecretKeys.Contains(key) ? Secrets : Store;
+        store.DeleteKey(key);
+        var mirror = MirrorIn(store);
+        if (mirror.Remove(key))
+        {
+            store.SetString(MirrorKey, mirror.ToJsonString());
+        }
+    }
+
     /// <summary>The whole save, as it is uploaded.</summary>
     public static string Export()
     {
@@ -83,6 +95,8 @@ public static class PlayerData
     sealed class SyncedSave : ISyncedSave
     {
         public void Save(string key, object value) => PlayerData.Save(key, value);
+
+        public void Delete(string key) => PlayerData.Delete(key);
     }
 
     static void Put(SettingsStore store, string key, object value)

@@ -24,7 +24,7 @@ public class StoreKeyTests
     }
 
     [Fact]
-    public void A_synced_key_is_written_through_its_synced_save_with_the_value_as_given()
+    public void A_synced_key_is_written_and_deleted_through_its_synced_save_with_the_value_as_given()
     {
         using var stage = new Stage();
         var upload = new RecordingSave();
@@ -32,14 +32,23 @@ public class StoreKeyTests
         coin.Value = 30;
         king.Value = true;
 
+        Store.SetInt("is_king", 1);
+        king.Delete();
+
         Assert.Equal([("coin", 30), ("is_king", true)], upload.Saved);
+        Assert.Equal(["is_king"], upload.Deleted);
         Assert.False(Store.HasKey("coin"));
+        Assert.True(Store.HasKey("is_king"));
     }
 
     sealed class RecordingSave : ISyncedSave
     {
         public List<(string, object)> Saved { get; } = [];
 
+        public List<string> Deleted { get; } = [];
+
         public void Save(string key, object value) => Saved.Add((key, value));
+
+        public void Delete(string key) => Deleted.Add(key);
     }
 }

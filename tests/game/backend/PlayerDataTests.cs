@@ -21,6 +21,24 @@ public sealed class PlayerDataTests : IDisposable
     }
 
     [Fact]
+    public void A_deleted_synced_key_leaves_the_uploaded_save_and_stays_away_after_a_restore()
+    {
+        Keys.AbTestType.Value = 2;
+        PlayerData.Save("token", "t");
+        PlayerData.Save("level", 5);
+
+        Keys.AbTestType.Delete();
+        PlayerData.Delete("token");
+        var save = PlayerData.Export();
+        Store.DeleteAll();
+        PlayerData.InitialPrefsFromJson(save);
+
+        Assert.Equal("""{"level":"5"}""", save);
+        Assert.False(Keys.AbTestType.Exists);
+        Assert.False(Secrets.HasKey("token"));
+    }
+
+    [Fact]
     public void A_text_that_looks_like_something_else_reads_back_as_it_was_saved()
     {
         string[] texts = ["007", "123", "1.0", "1e5", "true", "True", "NaN", "null", "", " 5", "{", "[1]", "سارا \"۱\"\n"];
