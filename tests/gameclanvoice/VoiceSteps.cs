@@ -23,10 +23,14 @@ static class VoiceSteps
     public static Node Cell(string clientId) =>
         Room.membersGrid!.CellAt(Room.voiceMembers.FindIndex(row => row.id == clientId)) ?? throw new DriverException($"no cell shows {clientId}");
 
-    /// <summary>Puts a tone into the microphone and switches it on with the room's button.</summary>
+    /// <summary>
+    /// Puts a tone into the microphone and switches it on with the room's button, once the room lists the player: the button
+    /// acts only on the player's own row, and a member who is not the channel's master hears of the master's row first.
+    /// </summary>
     public static void Talk(Driver game, int pitch)
     {
         game.Platform.Microphone.Signal = Tones.At(pitch);
+        AwaitRow(game, Keys.ClientId.Value);
         game.Tap("clanMicrophone");
         game.Advance(0.2);
     }
