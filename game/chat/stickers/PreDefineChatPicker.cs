@@ -10,29 +10,18 @@ public abstract record PreDefineChatsPoolingData : PickerSections.Record;
 public sealed record PreDefineChatsHeaderData(string CategoryFa, string CategoryEn, bool NoContent) : PreDefineChatsPoolingData, PickerSections.IHeader;
 
 /// <summary>A ready-message pack's row: its pack, or none in an empty section's no-content row.</summary>
-public abstract record PreDefineChatsPackRowData(ChatPack? PreDefineChatsPackInfo, bool IsBought) : PreDefineChatsPoolingData, PickerSections.IPackRow
+public abstract record PreDefineChatsPackRowData(ChatPack? PreDefineChatsPackInfo, bool IsBought, PickerSections.Section Section) : PreDefineChatsPoolingData, PickerSections.IPackRow
 {
-    public abstract PickerSections.Section Section { get; }
-
     public int? PackId => PreDefineChatsPackInfo?.id;
 
     public PickerSections.Pack? View() => PreDefineChatsPackInfo is { } pack ? PreDefineChatPicker.View(pack, IsBought) : null;
 }
 
-public sealed record PreDefineChatsFavoritePackData(ChatPack? PreDefineChatsPackInfo) : PreDefineChatsPackRowData(PreDefineChatsPackInfo, IsBought: true)
-{
-    public override PickerSections.Section Section => PickerSections.Section.Favourites;
-}
+public sealed record PreDefineChatsFavoritePackData(ChatPack? PreDefineChatsPackInfo) : PreDefineChatsPackRowData(PreDefineChatsPackInfo, IsBought: true, PickerSections.Section.Favourites);
 
-public sealed record PreDefineChatsBoughtPacksData(ChatPack? PreDefineChatsPackInfo) : PreDefineChatsPackRowData(PreDefineChatsPackInfo, IsBought: true)
-{
-    public override PickerSections.Section Section => PickerSections.Section.Bought;
-}
+public sealed record PreDefineChatsBoughtPacksData(ChatPack? PreDefineChatsPackInfo) : PreDefineChatsPackRowData(PreDefineChatsPackInfo, IsBought: true, PickerSections.Section.Bought);
 
-public sealed record PreDefineChatsSellingPacksData(ChatPack? PreDefineChatsPackInfo) : PreDefineChatsPackRowData(PreDefineChatsPackInfo, IsBought: false)
-{
-    public override PickerSections.Section Section => PickerSections.Section.Selling;
-}
+public sealed record PreDefineChatsSellingPacksData(ChatPack? PreDefineChatsPackInfo) : PreDefineChatsPackRowData(PreDefineChatsPackInfo, IsBought: false, PickerSections.Section.Selling);
 
 /// <summary>The ready-message picker's sections: the favourites, the owned packs and those for sale, with their messages.</summary>
 public static class PreDefineChatPicker
