@@ -84,30 +84,8 @@ public static class PreDefineChatPicker
 }
 
 /// <summary>The ready-message picker's list: the favourites row, the owned packs and those for sale, built from the catalogue.</summary>
-public sealed class PreDefineChatsController : PickerList, IListSource
+public sealed class PreDefineChatsController : PickerList
 {
-    int IListSource.CellCount(ListView view) => GetNumberOfCells(view);
-
-    float IListSource.CellSize(ListView view, int index) => GetCellViewSize(view, index);
-
-    Node IListSource.CellView(ListView view, int index) => GetCellView(view, index);
-
-    public int GetNumberOfCells(ListView view) => CellCount(view);
-
-    /// <summary>A row's height by its kind; a row that is not there is logged and gets none.</summary>
-    public float GetCellViewSize(ListView view, int index)
-    {
-        if (index >= 0 && index < Records.Count)
-        {
-            return PickerSections.SizeOf(Records[index]);
-        }
-
-        Log.Error("Index was out of range | " + index);
-        return 0;
-    }
-
-    public Node GetCellView(ListView view, int index) => CellView(view, index);
-
     protected override Node Cell(ListView view, PickerSections.Record record) => record switch
     {
         PreDefineChatsHeaderData => PickerRowView.Header(view, label => new PreDefineChatsPackHeaderCellView { label = label }),
