@@ -313,9 +313,7 @@ public sealed class CinemaGameTests
         using var game = OpenCinema(("lan", language), ("level", 12), ("ticket", 500), ("VIP", 1));
         game.Host.BeginOutsideWork();
         game.GoOnline();
-        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30, what: "the categories");
-        game.Tap("kavar");
-        game.WaitUntil(() => game.CanTap("kashan/play"), seconds: 30, what: "the maps");
+        game.OpenOnlineCategory("kavar", "kashan/play");
         game.Tap("kashan/play");
         game.WaitUntil(() => game.CanTap("accept") || OnlineUIManager.Instance.VIP_LobbyPanel.Active, what: "the question before a VIP map");
         if (!OnlineUIManager.Instance.VIP_LobbyPanel.Active)

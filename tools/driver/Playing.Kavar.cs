@@ -68,11 +68,14 @@ public static partial class Playing
         }
 
         /// <summary>Opens an online category of the lobby, and waits until the map's quick match can be tapped.</summary>
-        public void OpenOnlineMap(string category, string map)
+        public void OpenOnlineMap(string category, string map) => game.OpenOnlineCategory(category, map + "/playOnline");
+
+        /// <summary>Opens an online category of the lobby, and waits until a button of its maps can be tapped.</summary>
+        public void OpenOnlineCategory(string category, string mapButton)
         {
             game.WaitUntil(() => game.CanTap(category), seconds: 30, what: "the categories");
             game.Tap(category);
-            game.WaitUntil(() => game.CanTap(map + "/playOnline"), seconds: 30, what: "the maps");
+            game.WaitUntil(() => game.CanTap(mapButton), seconds: 30, what: "the maps");
         }
 
         /// <summary>Goes from the menu into a category, where a saved game is offered.</summary>

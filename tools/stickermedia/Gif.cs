@@ -4,13 +4,20 @@ namespace Kavar.StickerMedia;
 
 /// <summary>
 /// Writes an animated GIF that loops for ever from frames of one size: one table of at most 255 colours for all of
-/// them, the rest transparent, each frame cleared before the next is drawn.
+/// them, the rest transparent, each frame cleared before the next is drawn unless it is kept.
 /// </summary>
-static class Gif
+public static class Gif
 {
     const int Bits = 8, Colours = 1 << Bits, MostCodes = 4096;
 
-    public static byte[] Write(IReadOnlyList<SKBitmap> frames, int milliseconds)
+    /// <summary>Frames that show for the same time each.</summary>
+    public static byte[] Write(IReadOnlyList<SKBitmap> frames, int milliseconds) => Write(frames, [.. frames.Select(_ => milliseconds)], keep: false);
+
+    /// <summary>
+    /// Frames that show for their own times; with <paramref name="keep"/>, each is drawn over what the last left rather
+    /// than on a cleared canvas.
+    /// </summary>
+    public static byte[] Write(IReadOnlyList<SKBitmap> frames, IReadOnlyList<int> milliseconds, bool keep)
     {
         var (width, height) = (frames[0].Width, frames[0].Height);
         var palette = Palette(frames);
@@ -31,11 +38,11 @@ static class Gif
         writer.Write([0x21, 0xFF, 11]);
         writer.Write("NETSCAPE2.0"u8);
         writer.Write([3, 1, 0, 0, 0]);
-        foreach (var frame in frames)
+        for (var i = 0; i < frames.Count; i++)
         {
-            // Colour 0 is transparent, and each frame clears to it before the next.
-            writer.Write([0x21, 0xF9, 4, (2 << 2) | 1]);
-            writer.Write((ushort)(milliseconds / 10));
+            // Colour 0 is transparent; a frame that is not kept clears to it before the next.
+            writer.Write([0x21, 0xF9, 4, (byte)(((keep ? 1 : 2) << 2) | 1)]);
+            writer.Write((ushort)(milliseconds[i] / 10));
             writer.Write([0, 0]);
             writer.Write((byte)0x2C);
             writer.Write([0, 0, 0, 0]);
@@ -43,7 +50,7 @@ static class Gif
             writer.Write((ushort)height);
             writer.Write((byte)0);
             writer.Write((byte)Bits);
-            var data = Compress(Indices(frame, palette));
+            var data = Compress(Indices(frames[i], palette));
             for (var at = 0; at < data.Length; at += 255)
             {
                 var block = Math.Min(255, data.Length - at);

@@ -199,12 +199,28 @@ public abstract class PickerList : Component, IListSource
         }
     }
 
-    public int CellCount(ListView view) => records.Count;
+    int IListSource.CellCount(ListView view) => GetNumberOfCells(view);
 
-    public float CellSize(ListView view, int index) => index < records.Count ? PickerSections.SizeOf(records[index]) : 0;
+    float IListSource.CellSize(ListView view, int index) => GetCellViewSize(view, index);
+
+    Node IListSource.CellView(ListView view, int index) => GetCellView(view, index);
+
+    public int GetNumberOfCells(ListView view) => records.Count;
+
+    /// <summary>A row's height by its kind; a row that is not there is logged and gets none.</summary>
+    public float GetCellViewSize(ListView view, int index)
+    {
+        if (index >= 0 && index < records.Count)
+        {
+            return PickerSections.SizeOf(records[index]);
+        }
+
+        Log.Error("Index was out of range | " + index);
+        return 0;
+    }
 
     /// <summary>The cell of a record's kind, taken from the list and filled with the record.</summary>
-    public Node CellView(ListView view, int index)
+    public Node GetCellView(ListView view, int index)
     {
         var record = records[index];
         var cell = Cell(view, record);

@@ -10,29 +10,18 @@ public abstract record PreDefineChatsPoolingData : PickerSections.Record;
 public sealed record PreDefineChatsHeaderData(string CategoryFa, string CategoryEn, bool NoContent) : PreDefineChatsPoolingData, PickerSections.IHeader;
 
 /// <summary>A ready-message pack's row: its pack, or none in an empty section's no-content row.</summary>
-public abstract record PreDefineChatsPackRowData(ChatPack? PreDefineChatsPackInfo, bool IsBought) : PreDefineChatsPoolingData, PickerSections.IPackRow
+public abstract record PreDefineChatsPackRowData(ChatPack? PreDefineChatsPackInfo, bool IsBought, PickerSections.Section Section) : PreDefineChatsPoolingData, PickerSections.IPackRow
 {
-    public abstract PickerSections.Section Section { get; }
-
     public int? PackId => PreDefineChatsPackInfo?.id;
 
     public PickerSections.Pack? View() => PreDefineChatsPackInfo is { } pack ? PreDefineChatPicker.View(pack, IsBought) : null;
 }
 
-public sealed record PreDefineChatsFavoritePackData(ChatPack? PreDefineChatsPackInfo) : PreDefineChatsPackRowData(PreDefineChatsPackInfo, IsBought: true)
-{
-    public override PickerSections.Section Section => PickerSections.Section.Favourites;
-}
+public sealed record PreDefineChatsFavoritePackData(ChatPack? PreDefineChatsPackInfo) : PreDefineChatsPackRowData(PreDefineChatsPackInfo, IsBought: true, PickerSections.Section.Favourites);
 
-public sealed record PreDefineChatsBoughtPacksData(ChatPack? PreDefineChatsPackInfo) : PreDefineChatsPackRowData(PreDefineChatsPackInfo, IsBought: true)
-{
-    public override PickerSections.Section Section => PickerSections.Section.Bought;
-}
+public sealed record PreDefineChatsBoughtPacksData(ChatPack? PreDefineChatsPackInfo) : PreDefineChatsPackRowData(PreDefineChatsPackInfo, IsBought: true, PickerSections.Section.Bought);
 
-public sealed record PreDefineChatsSellingPacksData(ChatPack? PreDefineChatsPackInfo) : PreDefineChatsPackRowData(PreDefineChatsPackInfo, IsBought: false)
-{
-    public override PickerSections.Section Section => PickerSections.Section.Selling;
-}
+public sealed record PreDefineChatsSellingPacksData(ChatPack? PreDefineChatsPackInfo) : PreDefineChatsPackRowData(PreDefineChatsPackInfo, IsBought: false, PickerSections.Section.Selling);
 
 /// <summary>The ready-message picker's sections: the favourites, the owned packs and those for sale, with their messages.</summary>
 public static class PreDefineChatPicker
@@ -95,30 +84,8 @@ public static class PreDefineChatPicker
 }
 
 /// <summary>The ready-message picker's list: the favourites row, the owned packs and those for sale, built from the catalogue.</summary>
-public sealed class PreDefineChatsController : PickerList, IListSource
+public sealed class PreDefineChatsController : PickerList
 {
-    int IListSource.CellCount(ListView view) => GetNumberOfCells(view);
-
-    float IListSource.CellSize(ListView view, int index) => GetCellViewSize(view, index);
-
-    Node IListSource.CellView(ListView view, int index) => GetCellView(view, index);
-
-    public int GetNumberOfCells(ListView view) => CellCount(view);
-
-    /// <summary>A row's height by its kind; a row that is not there is logged and gets none.</summary>
-    public float GetCellViewSize(ListView view, int index)
-    {
-        if (index >= 0 && index < Records.Count)
-        {
-            return PickerSections.SizeOf(Records[index]);
-        }
-
-        Log.Error("Index was out of range | " + index);
-        return 0;
-    }
-
-    public Node GetCellView(ListView view, int index) => CellView(view, index);
-
     protected override Node Cell(ListView view, PickerSections.Record record) => record switch
     {
         PreDefineChatsHeaderData => PickerRowView.Header(view, label => new PreDefineChatsPackHeaderCellView { label = label }),

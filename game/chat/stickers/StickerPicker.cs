@@ -9,29 +9,18 @@ public abstract record StickersPoolingData : PickerSections.Record;
 public sealed record StickersHeaderData(string CategoryFa, string CategoryEn, bool NoContent) : StickersPoolingData, PickerSections.IHeader;
 
 /// <summary>A sticker pack's row: its pack, or none in an empty section's no-content row.</summary>
-public abstract record StickerPackRowData(StickerPack? StickerInfo, bool IsBought) : StickersPoolingData, PickerSections.IPackRow
+public abstract record StickerPackRowData(StickerPack? StickerInfo, bool IsBought, PickerSections.Section Section) : StickersPoolingData, PickerSections.IPackRow
 {
-    public abstract PickerSections.Section Section { get; }
-
     public int? PackId => StickerInfo?.id;
 
     public PickerSections.Pack? View() => StickerInfo is { } pack && StickerHelper.Instance is { } stickers ? StickerPicker.View(pack, IsBought, stickers) : null;
 }
 
-public sealed record FavoriteStickersData(StickerPack? StickerInfo) : StickerPackRowData(StickerInfo, IsBought: true)
-{
-    public override PickerSections.Section Section => PickerSections.Section.Favourites;
-}
+public sealed record FavoriteStickersData(StickerPack? StickerInfo) : StickerPackRowData(StickerInfo, IsBought: true, PickerSections.Section.Favourites);
 
-public sealed record StickerBoughtPacksData(StickerPack? StickerInfo) : StickerPackRowData(StickerInfo, IsBought: true)
-{
-    public override PickerSections.Section Section => PickerSections.Section.Bought;
-}
+public sealed record StickerBoughtPacksData(StickerPack? StickerInfo) : StickerPackRowData(StickerInfo, IsBought: true, PickerSections.Section.Bought);
 
-public sealed record StickerPacksData(StickerPack? StickerInfo) : StickerPackRowData(StickerInfo, IsBought: false)
-{
-    public override PickerSections.Section Section => PickerSections.Section.Selling;
-}
+public sealed record StickerPacksData(StickerPack? StickerInfo) : StickerPackRowData(StickerInfo, IsBought: false, PickerSections.Section.Selling);
 
 /// <summary>The sticker picker's sections: the favourites, the owned packs and those for sale, with their stickers.</summary>
 public static class StickerPicker

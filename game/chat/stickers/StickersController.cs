@@ -3,30 +3,8 @@ using StickerPack = Kavar.NuvioBundle.ContentBundlePack.StickerPack;
 namespace Kavar.Chats;
 
 /// <summary>The sticker picker's list: the favourites row, the owned packs and those for sale, built from the catalogue.</summary>
-public sealed class StickersController : PickerList, IListSource
+public sealed class StickersController : PickerList
 {
-    int IListSource.CellCount(ListView view) => GetNumberOfCells(view);
-
-    float IListSource.CellSize(ListView view, int index) => GetCellViewSize(view, index);
-
-    Node IListSource.CellView(ListView view, int index) => GetCellView(view, index);
-
-    public int GetNumberOfCells(ListView view) => CellCount(view);
-
-    /// <summary>A row's height by its kind; a row that is not there is logged and gets none.</summary>
-    public float GetCellViewSize(ListView view, int index)
-    {
-        if (index >= 0 && index < Records.Count)
-        {
-            return PickerSections.SizeOf(Records[index]);
-        }
-
-        Log.Error("Index was out of range | " + index);
-        return 0;
-    }
-
-    public Node GetCellView(ListView view, int index) => CellView(view, index);
-
     protected override Node Cell(ListView view, PickerSections.Record record) => record switch
     {
         StickersHeaderData => PickerRowView.Header(view, label => new StickersCellViewHeader { label = label }),

@@ -21,9 +21,7 @@ public sealed class OnlineVipLobbyTests
         }).WaitForMenu();
         game.Host.BeginOutsideWork();
         game.GoOnline();
-        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30, what: "the categories");
-        game.Tap("kavar");
-        game.WaitUntil(() => game.CanTap("kashan/play"), seconds: 30, what: "the maps");
+        game.OpenOnlineCategory("kavar", "kashan/play");
         Assert.False(game.IsVisible("kashan/playOnline"));
 
         game.Tap("kashan/play");
@@ -68,9 +66,7 @@ public sealed class OnlineVipLobbyTests
         }).WaitForMenu();
         game.Host.BeginOutsideWork();
         game.GoOnline();
-        game.WaitUntil(() => game.CanTap("kavar"), seconds: 30, what: "the categories");
-        game.Tap("kavar");
-        game.WaitUntil(() => game.CanTap("kashan/play"), seconds: 30, what: "the maps");
+        game.OpenOnlineCategory("kavar", "kashan/play");
 
         game.Tap("kashan/play");
         game.Wait("You Don't Have VIP+ Account");
