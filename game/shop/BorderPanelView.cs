@@ -45,6 +45,7 @@ public sealed class UIPrestige
     /// <summary>Shows a border on the player's avatar at its price in tickets or coins, and buys it on the button.</summary>
     public void Init(BorderInfo border, bool isTicket, ShopManager shop)
     {
+        shop.prestigeIsTicketPrice = isTicket;
         seat.SetBorderShopInfo(AvatarUtil.GetSelectedAvatar(), border.hasVerification ? (int)VerificationType.Green : 0, border, canEnable: true);
         gifts.Set(string.Join(" و ", ShopView.Gifts(border, farsi: true, withPrice: false)), string.Join(", ", ShopView.Gifts(border, farsi: false, withPrice: false)));
         gifts.Active = border.hasVip || border.hasVerification;

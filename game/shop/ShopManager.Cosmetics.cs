@@ -376,6 +376,28 @@ public sealed partial class ShopManager
     /// <summary>The border purchase panel, once it has been built.</summary>
     public UIPrestige? uIPrestige;
 
+    /// <summary>The border cell last tapped, and whether its price was chosen in tickets.</summary>
+    Borders.LegendaryBorderItem? _legendaryBorderItem;
+    public bool prestigeIsTicketPrice;
+
+    /// <summary>A border cell's ticket or coin button: an owned border is worn, another opens the purchase panel at that price.</summary>
+    public void ChoiceBorder(Borders.LegendaryBorderItem cell, bool isTicket)
+    {
+        _legendaryBorderItem = cell;
+        if (cell.borderInfo is not { } entry)
+        {
+            return;
+        }
+
+        if (entry.buyed)
+        {
+            SelectBorder(entry.index);
+            return;
+        }
+
+        ShowBorder(entry, isTicket);
+    }
+
     /// <summary>Opens the border purchase panel at a border's price in tickets or coins.</summary>
     public void ShowBorder(BorderInfo border, bool isTicket)
     {
@@ -417,6 +439,7 @@ public sealed partial class ShopManager
         Pay(price, inTickets, "Border_" + border.index);
         border.buyed = true;
         border.itemCount--;
+        _legendaryBorderItem?.SetItemCount();
         if (border.hasVip)
         {
             VipManager.ActivateVip(border.vipBonuce, VipType.Plus, giftPanel: false, serverSideCheck: false);

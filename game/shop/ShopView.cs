@@ -1,3 +1,4 @@
+using Kavar.Borders;
 using Kavar.Competition.Tournaments;
 
 namespace Kavar.Shop;
@@ -438,24 +439,66 @@ public static class ShopView
 
     static void ResetVideoLogo(Tappable slot) => Part<Row>(slot, "video").Active = false;
 
+    /// <summary>
+    /// A legendary border for sale: the player's avatar in it, the badge of what it grants, its stock, and a button for
+    /// each currency it sells for, each with its discount above it.
+    /// </summary>
     static Node BorderCell()
     {
         var preview = new BasePlayer();
+        var item = new LegendaryBorderItem();
+        var seat = BasePlayerView.Build(preview, 240, showName: false);
+        item.borders.AddRange(preview.legendaryBorders);
+        item.particleSystemHelpers = preview.particleSystemHelpers;
+        item.tournamentBadgeHelper = new TournamentBadgeHelper(240);
+        item.tournamentBadgeObj = item.tournamentBadgeHelper.tournamentIconObj;
+        var vip = new Badge("vip", "", "", 240, Theme.OurBadge);
+        var verification = new Badge("verification", "", "", 240, Theme.OurBadge);
+        (item.vip, item.vipText, item.verification, item.verificationTimeText) = (vip.Hidden(), vip.Caption, verification.Hidden(), verification.Caption);
+        item.ticketPrices = Prices("ticketDiscount", "بلیت", "tickets");
+        item.coinPrices = Prices("coinDiscount", "سکه", "coins");
+        item.ticketLockedObj = new Button("buyTicket", ButtonStyle.Positive) { OnClick = item.SelectItemWithTicket };
+        item.coinLockedObj = new Button("buyCoin", ButtonStyle.Primary) { OnClick = item.SelectItemWithCoin };
+        item.ticketPrices = item.ticketPrices with { currentPrice = item.ticketLockedObj.Caption };
+        item.coinPrices = item.coinPrices with { currentPrice = item.coinLockedObj.Caption };
+        item.itemCountText = new Text("", "", Theme.Caption with { Color = Theme.GoldLight }, "itemCountText");
+        item.itemCount = new Node("itemCount") { item.itemCountText.Fill() }.Sized(420, 52).Hidden();
+        item.soldOut = new Text("تمام شد", "Sold out", Theme.Strong with { Color = Theme.PomegranateLight }, "soldOut").Sized(420, 52).Hidden();
+        item.selected = new Icon("check", 56, Theme.TurquoiseLight, "selected").Hidden();
+        item.bought = new Icon("star", 56, Theme.GoldLight, "bought").Hidden();
+        item.locked = new Icon("lock", 56, Theme.Mist, "locked").Hidden();
+        item.newItemObj = new Badge("newItem", "جدید", "New", 120).Hidden();
         return new Box(Theme.Tile, "border")
         {
-            new Node("preview") { BasePlayerView.Build(preview, 240, showName: false) }.Sized(240).Docked(Anchor.Left, 40).Mirrored(),
+            new Node("preview")
+            {
+                seat,
+                new Column("badges", 6) { item.tournamentBadgeObj, item.verification, item.vip }.Sized(240, 110).Docked(Anchor.Bottom, 0, -60),
+                new Node("state") { item.selected, item.bought, item.locked }.Sized(56).At(Anchor.TopRight, 0, 0),
+                item.newItemObj.At(Anchor.TopLeft, 0, 0),
+            }.Sized(240).Docked(Anchor.Left, 40, -30).Mirrored(),
             new Column("details", 6)
             {
-                new Text("", "", Theme.Strong, "stock").Sized(420, 52),
-                new Text("", "", Theme.Caption, "gifts").Sized(420, 52),
+                new Text("قاب افسانه‌ای", "Legendary border", Theme.Strong, "title").Sized(420, 52),
+                item.itemCount,
+                item.soldOut,
                 new Text("", "", Theme.Caption, "level").Sized(420, 52),
-                new Row("prices", Theme.Gap)
+                new Row("discounts", Theme.Gap) { item.ticketPrices.discount, item.coinPrices.discount }.InReadingOrder().Sized(520, 48),
+                (item.buy = new Row("prices", Theme.Gap)
                 {
-                    new Button("buyTicket", ButtonStyle.Positive).Sized(250, 100),
-                    new Button("buyCoin", ButtonStyle.Primary).Sized(250, 100),
-                }.InReadingOrder(),
+                    item.ticketLockedObj.Sized(250, 100),
+                    item.coinLockedObj.Sized(250, 100),
+                }.InReadingOrder()),
             }.Docked(Anchor.Right, -40).Mirrored(),
-        }.Sized(ListWidth, BorderHeight).With(new BorderPreview(preview));
+        }.Sized(ListWidth, BorderHeight).With(item).With(new BorderPreview(preview));
+
+        static LegendaryBorderItem.PriceGroup Prices(string name, string unitFa, string unitEn)
+        {
+            var percent = new Badge("percent", "", "", 110);
+            var realPrice = new Text("", "", Theme.Caption with { Color = Theme.Mist, StrikeThrough = true }, "fullPrice");
+            var discount = new Row(name, 8) { percent, realPrice.Sized(130, 48) }.InReadingOrder().Sized(250, 48).Hidden();
+            return new(discount, percent.Caption, realPrice, percent.Caption, unitFa, unitEn);
+        }
     }
 
     static Node Fill(Node cell, BorderRow row, ShopManager shop)
@@ -464,20 +507,8 @@ public static class ShopView
         cell.Name = "border" + border.index;
         cell.Get<BorderPreview>()!.Seat.SetBorderShopInfo(
             AvatarUtil.GetSelectedAvatar(), border.hasVerification ? (int)VerificationType.Green : 0, border, canEnable: true);
-        var soldOut = border.itemCount < 1;
-        Part<Text>(cell, "stock").Set(
-            soldOut ? "تمام شد" : border.itemCount <= border.minCap ? $"فقط {border.itemCount} عدد مانده" : "قاب افسانه‌ای",
-            soldOut ? "Sold out" : border.itemCount <= border.minCap ? $"Only {border.itemCount} left" : "Legendary border");
-        Part<Text>(cell, "gifts").Set(
-            string.Join(" و ", Gifts(border, farsi: true)), string.Join(", ", Gifts(border, farsi: false)));
+        cell.Get<LegendaryBorderItem>()!.Init(border.index, SortingLayerType.Shop);
         Part<Text>(cell, "level").Set($"از سطح {border.minLevel}", $"From level {border.minLevel}");
-        var (ticket, coin) = (Part<Button>(cell, "buyTicket"), Part<Button>(cell, "buyCoin"));
-        ticket.Active = border.buyType != BorderBuyType.Coin && !soldOut;
-        coin.Active = border.buyType != BorderBuyType.Ticket && border.coinPrice > 0 && !soldOut;
-        ticket.Caption.Set($"{UIManager.SetNut(border.ShownPrice)} بلیت", $"{UIManager.SetNut(border.ShownPrice)} tickets");
-        coin.Caption.Set($"{UIManager.SetNut(border.ShownCoinPrice)} سکه", $"{UIManager.SetNut(border.ShownCoinPrice)} coins");
-        ticket.OnClick = () => shop.ShowBorder(border, isTicket: true);
-        coin.OnClick = () => shop.ShowBorder(border, isTicket: false);
         return cell;
     }
 
