@@ -452,8 +452,8 @@ public static class ShopView
         item.particleSystemHelpers = preview.particleSystemHelpers;
         item.tournamentBadgeHelper = new TournamentBadgeHelper(240);
         item.tournamentBadgeObj = item.tournamentBadgeHelper.tournamentIconObj;
-        var vip = new Badge("vip", "", "", 240, Theme.OurBadge);
-        var verification = new Badge("verification", "", "", 240, Theme.OurBadge);
+        var vip = new Badge("vip", "", "", 300, Theme.OurBadge);
+        var verification = new Badge("verification", "", "", 300, Theme.OurBadge);
         (item.vip, item.vipText, item.verification, item.verificationTimeText) = (vip.Hidden(), vip.Caption, verification.Hidden(), verification.Caption);
         item.ticketPrices = Prices("ticketDiscount", "بلیت", "tickets");
         item.coinPrices = Prices("coinDiscount", "سکه", "coins");
@@ -473,7 +473,7 @@ public static class ShopView
             new Node("preview")
             {
                 seat,
-                new Column("badges", 6) { item.tournamentBadgeObj, item.verification, item.vip }.Sized(240, 110).Docked(Anchor.Bottom, 0, -60),
+                new Column("badges", 6) { item.tournamentBadgeObj, item.verification, item.vip }.Sized(300, 110).Docked(Anchor.Bottom, 0, -60),
                 new Node("state") { item.selected, item.bought, item.locked }.Sized(56).At(Anchor.TopRight, 0, 0),
                 item.newItemObj.At(Anchor.TopLeft, 0, 0),
             }.Sized(240).Docked(Anchor.Left, 40, -30).Mirrored(),
