@@ -356,88 +356,36 @@ public static class ShopView
         button.OnClick = () => shop.BuyProduct(id);
     }
 
+    /// <summary>A row of three places, each an avatar's cell and a card design's, of which the item's kind shows.</summary>
     static Node CosmeticCells() =>
-        new Row(spacing: Theme.Gap) { Enumerable.Range(0, 3).Select(index => CosmeticCell("cell" + index)) }.InReadingOrder().Sized(ListWidth, CosmeticHeight);
-
-    static Node CosmeticCell(string name) => new Tappable(name)
-    {
-        new Box(Theme.Tile).Fill(),
-        new Image("picture") { Fit = ImageFit.Contain }.Sized(PictureSide).At(0, 50),
-        new Picture("items/vip-plus", "vip").Sized(70).At(Anchor.TopRight, -16, -16),
-        new Badge("legendary", "افسانه‌ای", "Legendary", 170, Theme.GoldBar).At(Anchor.Top, 0, 10),
-        new Badge("rare", "کمیاب", "Rare", 130, Theme.TurquoiseBar).At(Anchor.Top, 0, 10),
-        new Icon("check", 64, Theme.Leaf, "selected").At(Anchor.TopLeft, 20, -20),
-        new Row("price", 8)
-        {
-            new Picture("items/coin", "currency").Sized(56),
-            new Label("amount", "", Theme.Number).Sized(150, 56),
-        }.At(Anchor.Bottom, 0, 40),
-        new Text("", "", Theme.Strong, "state").Sized(CellWidth - 20, 56).At(Anchor.Bottom, 0, 40),
-        new Row("video", 8)
-        {
-            new Icon("play", 56, Theme.Leaf, "videoLogo"),
-            new Label("adCountObj", "", Theme.Number).Sized(150, 56),
-        }.At(Anchor.Bottom, 0, 40),
-    }.Sized(CellWidth, CosmeticHeight);
+        new Row(spacing: Theme.Gap) { Enumerable.Range(0, 3).SelectMany(_ => new Node[] { AvatarPack.Make().Hidden(), CardPack.Make().Hidden() }) }
+            .InReadingOrder().Sized(ListWidth, CosmeticHeight);
 
     static Node Fill(Node cell, CosmeticRow row, ShopManager shop)
     {
         cell.Name = row.Name;
-        foreach (var (index, slot) in cell.Children.Index())
+        for (var place = 0; place < 3; place++)
         {
-            slot.Active = index < row.Items.Length;
-            if (slot.Active)
+            var (avatarCell, cardCell) = (cell.Children[2 * place], cell.Children[(2 * place) + 1]);
+            var item = place < row.Items.Length ? row.Items[place] : null;
+            avatarCell.Active = item is AvatarInfo;
+            cardCell.Active = item is CardDesignInfo;
+            switch (item)
             {
-                FillCosmetic((Tappable)slot, row.Items[index], shop);
+                case AvatarInfo avatar:
+                    avatarCell.Get<AvatarPack>()!.InitAvatar(avatar);
+                    break;
+                case BackCardInfo back:
+                    cardCell.Get<CardPack>()!.InitBackCard(back);
+                    break;
+                case FrontCardInfo front:
+                    cardCell.Get<CardPack>()!.InitFrontCard(front);
+                    break;
             }
         }
 
         return cell;
     }
-
-    static void FillCosmetic(Tappable slot, CosmeticInfo item, ShopManager shop)
-    {
-        var (picture, owned) = Picture(item);
-        slot.Name = item switch
-        {
-            AvatarInfo => "avatar",
-            BackCardInfo => "back",
-            _ => "front",
-        } + item.id;
-        Part<Image>(slot, "picture").Sprite = picture;
-        Part<Picture>(slot, "vip").Active = item.vip && !owned;
-        Part<Badge>(slot, "legendary").Active = item.type == Rarity.Legendary;
-        Part<Badge>(slot, "rare").Active = item.type == Rarity.Rar;
-        Part<Icon>(slot, "selected").Active = item.selected;
-        var price = Part<Row>(slot, "price");
-        price.Active = !owned && !item.video;
-        Part<Picture>(price, "currency").Sprite = Assets.Sprite(item.ticketFee ? "items/ticket" : "items/coin");
-        Part<Label>(price, "amount").Text = UIManager.SetNut(item.price);
-        var state = Part<Text>(slot, "state");
-        state.Active = owned;
-        state.Set(item.selected ? "انتخاب شده" : "انتخاب", item.selected ? "Selected" : "Select");
-        if (!owned && !item.selected && item.video)
-        {
-            SetVideoLogo(slot, item);
-        }
-        else
-        {
-            ResetVideoLogo(slot);
-        }
-
-        slot.OnClick = () => shop.OnCosmeticTap(item);
-    }
-
-    /// <summary>Shows a free item's video mark, with the videos watched of those needed when it needs one or more.</summary>
-    static void SetVideoLogo(Tappable slot, CosmeticInfo item)
-    {
-        Part<Row>(slot, "video").Active = true;
-        var adCountText = Part<Label>(slot, "adCountObj");
-        adCountText.Active = item.adCount >= 1;
-        adCountText.Text = $"{item.adWatchCount} / {item.adCount}";
-    }
-
-    static void ResetVideoLogo(Tappable slot) => Part<Row>(slot, "video").Active = false;
 
     /// <summary>
     /// A legendary border for sale: the player's avatar in it, the badge of what it grants, its stock, and a button for
