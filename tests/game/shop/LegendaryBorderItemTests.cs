@@ -81,4 +81,24 @@ public sealed class LegendaryBorderItemTests
         profile.InitForProfile(0, 30);
         Assert.Equal((false, true, 0), (profile.levelBorderImg.Active, profile.selectedShineObj.Active, profile.ShownBorder));
     }
+
+    [Theory]
+    [InlineData(800, true, "20 %", "800 tickets")]
+    [InlineData(0, false, null, "1,000 tickets")]
+    [InlineData(1000, false, null, "1,000 tickets")]
+    [InlineData(999, false, null, "1,000 tickets")]
+    public void The_purchase_panel_shows_a_whole_percents_discount_beside_the_full_price(int discount, bool marked, string? percent, string current)
+    {
+        var (game, _) = AtBorders();
+        using var __ = game;
+        (First.price, First.discount) = (1000, discount);
+
+        ShopManager.instance!.ShowBorder(First, isTicket: true);
+        game.Advance(1);
+
+        var panel = ShopManager.instance.uIPrestige!;
+        Assert.Equal((marked, marked, current), (panel.discountIcon.Active, panel.realPriceIcon.Active, panel.currentPriceText.Text));
+        Assert.Equal((percent ?? panel.discountText.Text, true, false), (panel.discountText.Text, panel.ticketImageObj.Active, panel.coinImageObj.Active));
+        Assert.Equal(current.Split(' ')[0].Replace(",", ""), $"{First.ShownPrice}");
+    }
 }
