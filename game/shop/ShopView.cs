@@ -145,19 +145,12 @@ public static class ShopView
         Tab.Coin =>
         [
             .. shop.offerIndex >= 0 ? [new DailyOfferRow()] : Array.Empty<ShopRow>(),
-            .. shop.packs.coinpackInfo.Select(pack => Pack(shop, pack.id, "items/coins", pack.coin, "سکه", "coins", pack.discount) with
-            {
-                Badge = TournamentBadgeType.ShopCoin, Points = pack.tournamentPoint,
-            }),
+            .. shop.packs.coinpackInfo.Select(pack => (ShopRow)new PackRow(pack)),
         ],
         Tab.Tickets =>
         [
             .. VerificationManager.GetVerificationType() != VerificationType.None ? [new VerifyInfoRow()] : Array.Empty<ShopRow>(),
-            .. shop.packs.ticketInfo.Select(pack => Pack(
-                shop, pack.id, "items/ticket", pack.ticket, "بلیت", "tickets", pack.discount, pack.realTicket, pack.greenVerification) with
-            {
-                Badge = TournamentBadgeType.ShopTicket, Points = pack.tournamentPoint,
-            }),
+            .. shop.packs.ticketInfo.Select(pack => (ShopRow)new PackRow(pack) { Height = TicketPack.Height }),
         ],
         Tab.Specials =>
         [
@@ -165,12 +158,9 @@ public static class ShopView
             new VipInfoRow(),
             .. shop.packs.vipInfo.Select(pack => (ShopRow)new VipRow(pack)),
             new Heading("شانس", "Luck", "luckHeading"),
-            .. shop.packs.luckyInfo.Select(pack => Pack(shop, pack.id, "items/luck", pack.lucky, "شانس", "luck", 0)),
+            .. shop.packs.luckyInfo.Select(pack => (ShopRow)new PackRow(pack)),
             new Heading("بلیت حمایتی", "Donate tickets", "donateHeading"),
-            .. shop.packs.donateTicketInfo.Select(pack => Pack(shop, pack.id, "items/ticket-donate", pack.ticket, "بلیت حمایتی", "donate tickets", pack.discount) with
-            {
-                Badge = TournamentBadgeType.ShopDonateTicket, Points = pack.tournamentPoint,
-            }),
+            .. shop.packs.donateTicketInfo.Select(pack => (ShopRow)new PackRow(pack)),
             new Heading("بسته‌های ویژه", "Offer packs", "offerPacksHeading"),
             .. shop.packs.shopOfferPackInfos.Index().Select(entry => (ShopRow)new OfferPackRow(entry.Index)),
         ],
@@ -210,9 +200,6 @@ public static class ShopView
         _ => (ContentBundleManager.missingAvatar, false),
     };
 
-    static PackRow Pack(ShopManager shop, string id, string art, int amount, string unitFa, string unitEn, int discount, int real = 0, int greenDays = 0) =>
-        new PackRow(id, art, amount, unitFa, unitEn, shop.GetPrice(id), discount, real, greenDays);
-
     /// <summary>The free items, avatars first, while any is left; the section has no empty face.</summary>
     static IEnumerable<ShopRow> FreeSection(ShopManager shop)
     {
@@ -241,7 +228,10 @@ public static class ShopView
     static Node Cell(ListView list, ShopRow row, ShopManager shop) => row switch
     {
         Heading heading => Fill(list.Reuse("heading", () => new Text("", "", Theme.Heading, "heading") { Markup = true }.Sized(ListWidth, HeadingHeight)), heading),
-        PackRow pack => Fill(list.Reuse("pack", PackCell), pack, shop),
+        PackRow { Record: CoinPackInfo coins } => Pack<CoinPack>(list, "coinPack", view => view.Init(coins)),
+        PackRow { Record: TicketInfo tickets } => Pack<TicketPack>(list, "ticketPack", view => view.Init(tickets)),
+        PackRow { Record: DonateTicketInfo donate } => Pack<DonateTicketPack>(list, "donatePack", view => view.Init(donate)),
+        PackRow { Record: LuckyInfo luck } => Pack<LuckyPack>(list, "luckyPack", view => view.Init(luck)),
         VipRow vip => Fill(list.Reuse("vip", PackCell), vip, shop),
         VipInfoRow => VipInfoCell(list, shop),
         VerifyInfoRow => VerifyInfoCell(list),
@@ -251,6 +241,15 @@ public static class ShopView
         OfferPackRow pack => OfferPackCell(list, pack.Index, shop),
         _ => throw new ArgumentOutOfRangeException(nameof(row)),
     };
+
+    /// <summary>A pack's row from the template of its kind, filled by its view.</summary>
+    static Node Pack<T>(ListView list, string template, Action<T> init)
+        where T : ShopPackView, new()
+    {
+        var cell = list.Reuse(template, () => ShopPackView.Build<T>(ListWidth));
+        init(cell.Get<T>()!);
+        return cell;
+    }
 
     static Node DailyOfferCell(ListView list, ShopManager shop)
     {
@@ -297,39 +296,6 @@ public static class ShopView
         var row = new ListRow("pack", new Picture("items/coins", "picture").Sized(96), "", "", price, ListWidth);
         row.Caption.Wrap = true;
         price.Add(new Badge("discount", "", "", 110).At(Anchor.TopLeft, -14, 22).Mirrored());
-        var points = new TournamentBadgeHelper(340);
-        row.Add(points.tournamentIconObj.At(Anchor.Top, -150, 14).Mirrored());
-        badges.Add(row, points);
-        return row;
-    }
-
-    static Node Fill(Node cell, PackRow pack, ShopManager shop)
-    {
-        var row = (ListRow)cell;
-        row.Name = pack.Id;
-        Part<Picture>(row, "picture").Sprite = Assets.Sprite(pack.Art);
-        var (fa, en) = ($"{UIManager.SetNut(pack.Amount)} {pack.UnitFa}", $"{UIManager.SetNut(pack.Amount)} {pack.UnitEn}");
-        if (pack.Real > 0 && pack.Amount > pack.Real)
-        {
-            var (real, gift) = (UIManager.SetNut(pack.Real), UIManager.SetNut(pack.Amount - pack.Real));
-            (fa, en) = ($"{fa} ({real} + {gift} هدیه)", $"{en} ({real} + {gift} free)");
-        }
-
-        if (pack.GreenDays > 0)
-        {
-            (fa, en) = ($"{fa} + {pack.GreenDays} روز نشان سبز", $"{en} + {pack.GreenDays} days of the green badge");
-        }
-
-        row.Caption.Set(fa, en);
-        Price(row, pack.Id, pack.Price, shop);
-        var badge = Part<Badge>(row, "discount");
-        badge.Active = pack.Discount > 0;
-        badge.Caption.Set($"٪{pack.Discount}", $"{pack.Discount}%");
-        if (badges.TryGetValue(row, out var points))
-        {
-            points.Init(pack.Badge, pack.Points);
-        }
-
         return row;
     }
 
@@ -503,16 +469,8 @@ public static class ShopView
 
     sealed record Heading(string Fa, string En, string Name) : ShopRow(HeadingHeight);
 
-    sealed record PackRow(string Id, string Art, int Amount, string UnitFa, string UnitEn, int Price, int Discount, int Real, int GreenDays)
-        : ShopRow(Theme.RowHeight)
-    {
-        public TournamentBadgeType Badge { get; init; }
-
-        public int Points { get; init; }
-    }
-
-    /// <summary>The tournament marks of the pack rows, which the list reuses.</summary>
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Node, TournamentBadgeHelper> badges = [];
+    /// <summary>A pack of coins, tickets, donate tickets or luck, by its record.</summary>
+    sealed record PackRow(object Record) : ShopRow(Theme.RowHeight);
 
     sealed record VipRow(VipInfo Pack) : ShopRow(Theme.RowHeight);
 
