@@ -373,6 +373,33 @@ public sealed partial class ShopManager
         CardShopPackSelectIndex = positions.Count > 0 ? Rng.Pick(positions) : Catalogues.DefaultBackCard;
     }
 
+    /// <summary>Whether the Specials tab shows the gift card's and the web shop's sections: on the builds whose stores the configuration names.</summary>
+    public bool giftCardSectionShown, webShopSectionShown;
+
+    /// <summary>The web shop's landing page on the maker's web-shop host.</summary>
+    public const string WebShopLanding = "/kavar-landing/";
+
+    public void CheckSpecialSectionPanels() => giftCardSectionShown = webShopSectionShown = MarketManager.CanShowGiftCardAndWebsiteSection;
+
+    /// <summary>
+    /// Whether the special section shows its empty face: its gift card, web shop and offer packs, the coin-to-ticket
+    /// exchange and the daily offer's place all hidden.
+    /// </summary>
+    public bool CheckNoContentObjForSpecialSection() =>
+        !giftCardSectionShown && !webShopSectionShown && packs.shopOfferPackInfos.Length == 0 && !CoinToTicketSectionShown && offerIndex < 0;
+
+    /// <summary>The coin-to-ticket exchange, which the shop offers no way into.</summary>
+    static bool CoinToTicketSectionShown => false;
+
+    /// <summary>Opens the web shop's landing page in the browser.</summary>
+    public void OnClickOpenWebSite()
+    {
+        var host = Realtime.Services.NuvioNetworkRemoteConfig.Current?.Properties.GetValueOrDefault("WEB_SHOP_URL") is { Length: > 0 } site
+            ? site
+            : Realtime.Services.NuvioNetworkRemoteConfig.NuvioNetworkRemoteConfigSettings.defaultConfig.FindLast(entry => entry.key == "WEB_SHOP_URL")?.value ?? "";
+        Links.OpenWeb(host.TrimEnd('/') + WebShopLanding);
+    }
+
     /// <summary>The border purchase panel, once it has been built.</summary>
     public UIPrestige? uIPrestige;
 

@@ -163,6 +163,7 @@ public static class ShopView
             .. shop.packs.donateTicketInfo.Select(pack => (ShopRow)new PackRow(pack)),
             new Heading("بسته‌های ویژه", "Offer packs", "offerPacksHeading"),
             .. shop.packs.shopOfferPackInfos.Index().Select(entry => (ShopRow)new OfferPackRow(entry.Index)),
+            .. SpecialSection(shop),
         ],
         Tab.Cards =>
         [
@@ -199,6 +200,49 @@ public static class ShopView
         FrontCardInfo front => (front.frontSprites[^1], front.isBought),
         _ => (ContentBundleManager.missingAvatar, false),
     };
+
+    /// <summary>
+    /// The gift card and the web shop, on the builds whose stores the configuration names, and the special section's empty
+    /// face when neither they nor the offer packs nor the daily offer show.
+    /// </summary>
+    static IEnumerable<ShopRow> SpecialSection(ShopManager shop)
+    {
+        shop.CheckSpecialSectionPanels();
+        if (shop.giftCardSectionShown)
+        {
+            yield return new SpecialRow("giftCardSection", "items/gift", "کارت هدیه: سکه، بلیت و VIP برای دوستت", "Gift card: coins, tickets and VIP for a friend", "باز کن", "Open");
+        }
+
+        if (shop.webShopSectionShown)
+        {
+            yield return new SpecialRow("webShopSection", "items/coins", "فروشگاه وب کاوار", "Kavar's web shop", "برو", "Visit");
+        }
+
+        if (shop.CheckNoContentObjForSpecialSection())
+        {
+            yield return new Heading("چیزی اینجا نیست.", "Nothing here yet.", "specialSectionEmpty");
+        }
+    }
+
+    static Node SpecialCell(ListView list, SpecialRow row, ShopManager shop)
+    {
+        var cell = (ListRow)list.Reuse("special", () =>
+            new ListRow("special", new Picture("items/gift", "picture").Sized(96), "", "", new Button("open", ButtonStyle.Primary).Sized(260, 100), ListWidth));
+        cell.Name = row.Name;
+        Part<Picture>(cell, "picture").Sprite = Assets.Sprite(row.Art);
+        cell.Caption.Set(row.Fa, row.En);
+        var open = Part<Button>(cell, "open");
+        open.Caption.Set(row.ActionFa, row.ActionEn);
+        open.OnClick = row.Name == "webShopSection" ? shop.OnClickOpenWebSite : OpenGiftCard;
+        return cell;
+    }
+
+    /// <summary>The gift card's composer, for a card that the player hands on himself.</summary>
+    static void OpenGiftCard()
+    {
+        ScreenRegistry.instance.Get(Kavar.Gifts.GiftView.Screen);
+        Kavar.Gifts.GiftCard.Instance?.Open(fromProfile: false);
+    }
 
     /// <summary>The free items, avatars first, while any is left; the section has no empty face.</summary>
     static IEnumerable<ShopRow> FreeSection(ShopManager shop)
@@ -239,6 +283,7 @@ public static class ShopView
         BorderRow border => Fill(list.Reuse("border", BorderCell), border, shop),
         DailyOfferRow => DailyOfferCell(list, shop),
         OfferPackRow pack => OfferPackCell(list, pack.Index, shop),
+        SpecialRow special => SpecialCell(list, special, shop),
         _ => throw new ArgumentOutOfRangeException(nameof(row)),
     };
 
@@ -466,6 +511,8 @@ public static class ShopView
     sealed record DailyOfferRow() : ShopRow(OfferViews.DailyHeight);
 
     sealed record OfferPackRow(int Index) : ShopRow(OfferViews.PackHeight);
+
+    sealed record SpecialRow(string Name, string Art, string Fa, string En, string ActionFa, string ActionEn) : ShopRow(Theme.RowHeight);
 
     sealed record Heading(string Fa, string En, string Name) : ShopRow(HeadingHeight);
 
