@@ -43,10 +43,20 @@ public static class PayUtil
     /// </summary>
     public static void CheckCanSetPriceTextToUsd(Text price, Text? realPrice = null)
     {
-        var (fa, en) = IsForeignStore
-            ? IsUsdPayment ? (ShopManager.isoCurrency, ShopManager.isoCurrency) : ("", "")
-            : ("تومان", "Toman");
+        var (fa, en) = Currency();
         price.Set(fa, en);
         realPrice?.Set(fa, en);
+    }
+
+    static (string Fa, string En) Currency() => IsForeignStore
+        ? IsUsdPayment ? (ShopManager.isoCurrency, ShopManager.isoCurrency) : ("", "")
+        : ("تومان", "Toman");
+
+    /// <summary>A price's number and its currency as the store writes them, in both languages.</summary>
+    public static (string Fa, string En) PriceWithCurrency(int toman, float foreign)
+    {
+        var number = PriceNumber(toman, foreign);
+        var (fa, en) = Currency();
+        return (fa.Length > 0 ? $"{number} {fa}" : number, en.Length > 0 ? $"{number} {en}" : number);
     }
 }

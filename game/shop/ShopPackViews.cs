@@ -55,8 +55,8 @@ public abstract class ShopPackView : Component
         row.Name = Id;
         picture.Sprite = Assets.Sprite(art);
         price = PayUtil.IsUsdPayment ? usd : toman;
-        var text = PayUtil.PriceNumber(toman, usd);
-        priceLB.Set(PayUtil.IsForeignStore ? text : $"{text} تومان", PayUtil.IsForeignStore ? text : $"{text} Toman");
+        var (fa, en) = PayUtil.PriceWithCurrency(toman, usd);
+        priceLB.Set(fa, en);
         discount.Active = percent > 0;
         discount.Caption.Set($"٪{percent}", $"{percent}%");
     }

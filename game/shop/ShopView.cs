@@ -298,17 +298,17 @@ public static class ShopView
 
     static Node DailyOfferCell(ListView list, ShopManager shop)
     {
-        OfferViews.DailyOfferView? made = null;
-        var cell = list.Reuse("dailyOffer", () => (made = new OfferViews.DailyOfferView(ListWidth, shop, slot: 0)).Node.With(new Keep<OfferViews.DailyOfferView> { View = made }));
-        cell.Get<Keep<OfferViews.DailyOfferView>>()!.View!.Fill();
+        OfferViews.OfferPack? made = null;
+        var cell = list.Reuse("dailyOffer", () => (made = new OfferViews.OfferPack(ListWidth, shop, slot: 0)).Node.With(new Keep<OfferViews.OfferPack> { View = made }));
+        cell.Get<Keep<OfferViews.OfferPack>>()!.View!.Fill();
         return cell;
     }
 
     static Node OfferPackCell(ListView list, int index, ShopManager shop)
     {
-        OfferViews.OfferPackView? made = null;
-        var cell = list.Reuse("offerPack", () => (made = new OfferViews.OfferPackView(ListWidth)).Node.With(new Keep<OfferViews.OfferPackView> { View = made }));
-        cell.Get<Keep<OfferViews.OfferPackView>>()!.View!.Fill(shop, index);
+        OfferViews.UiShopOfferPack? made = null;
+        var cell = list.Reuse("offerPack", () => (made = new OfferViews.UiShopOfferPack(ListWidth)).Node.With(new Keep<OfferViews.UiShopOfferPack> { View = made }));
+        cell.Get<Keep<OfferViews.UiShopOfferPack>>()!.View!.Fill(shop, index);
         return cell;
     }
 
