@@ -24,4 +24,20 @@ public sealed class ShopPackViewTests
         Assert.Equal(("30 days of the green badge", "(85 + 15 free)", "45,000 Toman"), (tickets.verificationText.Text, tickets.realTicket.Text, tickets.priceLB.Text));
         Assert.Equal(("Ticket pack", "ticket_pack"), (tickets.name.Text, tickets.row.Name));
     }
+
+    [Fact]
+    public void The_daily_offer_gives_its_ranges_first_avatar_as_nothing_when_all_are_owned_and_doubles_and_a_half_a_foreign_price()
+    {
+        using var game = Playing.AtMenu();
+        var shop = ShopManager.instance!;
+        shop.packs.offerPackInfo[0].avatarRange = "5-10";
+        Enumerable.Range(5, 5).ToList().ForEach(id => AvatarUtil.GetAvatarById(id)!.buyed = true);
+        shop.avatarOfferPackSelectIndex = -1;
+
+        var offer = new OfferViews.OfferPack(900, shop, slot: 0);
+        offer.Init(0);
+
+        Assert.Equal((0, AvatarUtil.GetAvatarSpriteById(5)), (offer.avatarShopIndex, offer.avatarOfferPack.image.Sprite));
+        Assert.Equal((4.97f, 5f), (OfferViews.OfferPack.RegularForeignPrice(1.99f), OfferViews.OfferPack.RegularForeignPrice(2f)));
+    }
 }
