@@ -281,6 +281,7 @@ public sealed class LocalServerHost : IDisposable
         Push.Map(web);
         Ads.Map(web);
         Cinema.MapMedia(web);
+        Shop.MapLanding(web);
         ClanSeasons.MapMedia(web);
         new StorageService(database, Clock, () => Url, clientToken).Map(web);
         new BalancerService(Realtime, Clock).Map(web);

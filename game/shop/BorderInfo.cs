@@ -42,8 +42,10 @@ public sealed record BorderInfo(int index)
     public int minLevel;
     public BorderBuyType buyType = BorderBuyType.Ticket;
 
-    /// <summary>The ticket price that the shop shows and charges: the discount when it lowers the price.</summary>
-    public int ShownPrice => discount > 0 && discount < price ? discount : price;
+    /// <summary>The ticket price that the shop shows and charges: the discount when it lowers the price by a whole percent or more.</summary>
+    public int ShownPrice => Discounted(price, discount);
 
-    public int ShownCoinPrice => coinDiscount > 0 && coinDiscount < coinPrice ? coinDiscount : coinPrice;
+    public int ShownCoinPrice => Discounted(coinPrice, coinDiscount);
+
+    static int Discounted(int full, int offer) => offer > 0 && offer < full && (full - offer) * 100 / full >= 1 ? offer : full;
 }

@@ -19,13 +19,19 @@ public static class BorderPanelView
             (prestige.gifts = new Paragraph("", "", PopupFrame.ContentWidth, Theme.Strong, "gifts")),
             new Row("prices", Theme.Gap)
             {
-                (prestige.realPriceText = new Text("", "", Theme.Heading with { Color = Theme.Mist, StrikeThrough = true }, "realPrice")).Sized(200, 64),
+                (prestige.realPriceIcon = new Node("realPriceIcon")
+                {
+                    (prestige.realPriceText = new Text("", "", Theme.Heading with { Color = Theme.Mist, StrikeThrough = true }, "realPrice")).Fill(),
+                }.Sized(200, 64)),
+                (prestige.ticketImageObj = new Picture("items/ticket", "ticketImage").Sized(64)),
+                (prestige.coinImageObj = new Picture("items/coin", "coinImage").Sized(64)),
                 (prestige.currentPriceText = new Text("", "", Theme.Title, "currentPrice")).Sized(340, 80),
-                (prestige.discountText = new Badge("discount", "", "", 190)),
+                (prestige.discountIcon = new Badge("discount", "", "", 190)),
             }.InReadingOrder(),
             (prestige.buy = new Button("buyBorder", ButtonStyle.Positive, "خرید", "Buy")),
         ]);
         prestige.seat = preview;
+        prestige.discountText = prestige.discountIcon.Caption;
         prestige.close = () => ui.OpenPopup(panel);
         return panel;
     }
@@ -37,7 +43,9 @@ public sealed class UIPrestige
     public Button buy = null!;
     public Text realPriceText = null!;
     public Text currentPriceText = null!;
-    public Badge discountText = null!;
+    public Text discountText = null!;
+    public Badge discountIcon = null!;
+    public Node realPriceIcon = null!, ticketImageObj = null!, coinImageObj = null!;
     public Paragraph gifts = null!;
     public BasePlayer seat = null!;
     public Action close = null!;
@@ -45,9 +53,12 @@ public sealed class UIPrestige
     /// <summary>Shows a border on the player's avatar at its price in tickets or coins, and buys it on the button.</summary>
     public void Init(BorderInfo border, bool isTicket, ShopManager shop)
     {
+        shop.prestigeIsTicketPrice = isTicket;
         seat.SetBorderShopInfo(AvatarUtil.GetSelectedAvatar(), border.hasVerification ? (int)VerificationType.Green : 0, border, canEnable: true);
         gifts.Set(string.Join(" و ", ShopView.Gifts(border, farsi: true, withPrice: false)), string.Join(", ", ShopView.Gifts(border, farsi: false, withPrice: false)));
         gifts.Active = border.hasVip || border.hasVerification;
+        buy.Active = true;
+        (ticketImageObj.Active, coinImageObj.Active) = (isTicket, !isTicket);
         CheckDiscount(border, isTicket);
         buy.OnClick = () =>
         {
@@ -56,15 +67,16 @@ public sealed class UIPrestige
         };
     }
 
-    /// <summary>The price before the discount is shown only when the discount lowers it.</summary>
+    /// <summary>The price before the discount is shown only when the discount lowers it by a whole percent or more.</summary>
     public void CheckDiscount(BorderInfo border, bool isTicket)
     {
-        var (full, shown) = isTicket ? (border.price, border.ShownPrice) : (border.coinPrice, border.ShownCoinPrice);
+        var (full, offer) = isTicket ? (border.price, border.discount) : (border.coinPrice, border.coinDiscount);
         var (unitFa, unitEn) = isTicket ? ("بلیت", "tickets") : ("سکه", "coins");
+        var percent = offer > 0 && offer < full ? (full - offer) * 100 / full : 0;
+        var shown = percent >= 1 ? offer : full;
         currentPriceText.Set($"{UIManager.SetNut(shown)} {unitFa}", $"{UIManager.SetNut(shown)} {unitEn}");
-        realPriceText.Active = discountText.Active = shown < full;
+        realPriceIcon.Active = discountIcon.Active = percent >= 1;
         realPriceText.Set(UIManager.SetNut(full), UIManager.SetNut(full));
-        var percent = full > 0 ? (int)Math.Round(100.0 * (full - shown) / full) : 0;
-        discountText.Caption.Set($"٪{percent} تخفیف", $"-{percent}%");
+        discountText.Set($"{percent} %", $"{percent} %");
     }
 }

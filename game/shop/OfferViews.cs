@@ -14,7 +14,7 @@ public static class OfferViews
     /// <summary>The daily offer's popup: the same offer as in the shop, with its own countdown label.</summary>
     public static Node Popup(UIManager ui, ShopManager shop)
     {
-        var view = new DailyOfferView(PopupFrame.ContentWidth, shop, slot: 1);
+        var view = new OfferPack(PopupFrame.ContentWidth, shop, slot: 1);
         return PopupViews.Dismissible(ui, PopupName, "پیشنهاد روز", "Today's offer", _ => [view.Node])
             .With(new Hooks { Shown = view.Fill });
     }
@@ -27,29 +27,38 @@ public static class OfferViews
     }.Sized(width, 150);
 
     /// <summary>The daily offer: names, contents, the countdown, the regular price struck through and the price to tap.</summary>
-    public sealed class DailyOfferView
+    public sealed class OfferPack
     {
         readonly ShopManager shop;
-        readonly Text name;
+        readonly Text packName;
         readonly Label coin, ticket, lucky;
-        readonly Picture avatar;
         readonly Text realPrice;
         readonly Button price;
 
-        public DailyOfferView(float width, ShopManager shop, int slot)
+        /// <summary>Where the offered avatar stands, in its cell with its rarity's mark.</summary>
+        public readonly Node avatarPlace;
+        public readonly AvatarOfferPack avatarOfferPack;
+
+        /// <summary>The price shown, in the store's currency.</summary>
+        public float priceInt;
+
+        /// <summary>The avatar that the offer gives; 0 when none of its range was left to draw.</summary>
+        public int avatarShopIndex;
+
+        public OfferPack(float width, ShopManager shop, int slot)
         {
             this.shop = shop;
             Label timer;
             Node = new Box(Theme.Tile, "dailyOffer")
             {
                 new Badge("offerLogo", "پیشنهاد روز", "Today's offer", 240, Theme.GoldBar).At(Anchor.TopLeft, 150, 0).Mirrored(),
-                (name = new Text("", "", Theme.Heading, "offerName")).Sized(width - 80, 70).At(Anchor.Top, 0, -60),
+                (packName = new Text("", "", Theme.Heading, "offerName")).Sized(width - 80, 70).At(Anchor.Top, 0, -60),
                 new Row("offerContents", Theme.Gap)
                 {
                     Content("offerCoin", "items/coins", out coin, out _),
                     Content("offerTicket", "items/ticket", out ticket, out _),
                     Content("offerLucky", "items/luck", out lucky, out _),
-                    Content("offerAvatar", "items/gift", out var avatarLabel, out avatar),
+                    (avatarPlace = AvatarOfferPack.Build("offerAvatar", out avatarOfferPack)),
                 }.InReadingOrder().At(0, 40),
                 new Row("offerTimer", 10)
                 {
@@ -59,44 +68,123 @@ public static class OfferViews
                 new Row("offerPrices", Theme.Gap)
                 {
                     (realPrice = new Text("", "", Theme.Heading with { Color = Theme.Mist, StrikeThrough = true }, "offerRealPrice")).Sized(300, 64),
-                    (price = new Button("buyDailyOffer", ButtonStyle.Positive) { OnClick = shop.BuyDailyOffer }).Sized(360, 100),
+                    (price = new Button("buyDailyOffer", ButtonStyle.Positive) { OnClick = Shop }).Sized(360, 100),
                 }.InReadingOrder().At(Anchor.Bottom, 0, 60),
             }.Sized(width, DailyHeight);
-            avatarLabel.Text = "";
-            avatar.Size = new(120);
             shop.offerTimerLabels[slot] = timer;
         }
 
         public Node Node { get; }
 
         /// <summary>Draws the offer shown now; there is nothing to draw once it has ended.</summary>
-        public void Fill()
+        public void Fill() => SetType(shop.offerIndex);
+
+        public void SetType(int index)
         {
-            if (shop.offerIndex < 0 || shop.offerIndex >= shop.packs.offerPackInfo.Length)
+            if (index >= 0 && index < shop.packs.offerPackInfo.Length)
             {
+                Init(index);
+            }
+        }
+
+        public void Init(int index)
+        {
+            var pack = shop.packs.offerPackInfo[index];
+            packName.Set(pack.nameFa, pack.nameEn);
+            (coin.Text, ticket.Text, lucky.Text) = (UIManager.SetNut(pack.coin), UIManager.SetNut(pack.ticket), $"{pack.locky}");
+            SetPrices(pack);
+            var (avatar, failed) = shop.OfferAvatar(pack);
+            avatarPlace.Active = true;
+            avatarOfferPack.Show(avatar);
+            avatarShopIndex = failed ? 0 : avatar;
+        }
+
+        /// <summary>The prices again, once the store's prices have come.</summary>
+        public void UpdatePrice(int index)
+        {
+            if (index >= 0 && index < shop.packs.offerPackInfo.Length && PayUtil.IsForeignStore && PayUtil.IsUsdPayment)
+            {
+                SetPrices(shop.packs.offerPackInfo[index]);
+            }
+        }
+
+        /// <summary>
+        /// The price and the regular one: in the foreign store's currency, the regular being two and a half times the price;
+        /// "..." while those prices are missing; in toman otherwise.
+        /// </summary>
+        void SetPrices(OfferPackInfo pack)
+        {
+            priceInt = PayUtil.IsForeignStore && PayUtil.IsUsdPayment ? pack.usdPrice : pack.price;
+            var (fa, en) = PayUtil.PriceWithCurrency(pack.price, pack.usdPrice);
+            price.Caption.Set(fa, en);
+            var (realFa, realEn) = PayUtil.PriceWithCurrency(pack.realPrice, RegularForeignPrice(pack.usdPrice));
+            realPrice.Set(realFa, realEn);
+        }
+
+        /// <summary>The regular price of an offer sold in a foreign currency, worked in single precision as the store's shows it.</summary>
+        public static float RegularForeignPrice(float price) => (float)Math.Round(price * 10f * 0.25f, 2, MidpointRounding.ToEven);
+
+        /// <summary>The buy: the offer ends first, then its pack is granted with the avatar shown.</summary>
+        public void Shop()
+        {
+            if (priceInt <= 0)
+            {
+                UIManager.instance.OpenErrorPanel("Product not available", "محصول در دسترس نیست");
                 return;
             }
 
-            var pack = shop.packs.offerPackInfo[shop.offerIndex];
-            name.Set(pack.nameFa, pack.nameEn);
-            (coin.Text, ticket.Text, lucky.Text) = (UIManager.SetNut(pack.coin), UIManager.SetNut(pack.ticket), $"{pack.locky}");
-            avatar.Sprite = AvatarUtil.GetAvatarSpriteById(shop.OfferAvatar(pack).Id);
-            var (realFa, realEn) = PayUtil.PriceLabel(pack.realPrice);
-            realPrice.Set(realFa, realEn);
-            var (fa, en) = PayUtil.PriceLabel(pack.price);
-            price.Caption.Set(fa, en);
+            shop.BuyDailyOffer();
+        }
+    }
+
+    /// <summary>The picture of an avatar that an offer gives, with the mark of its kind.</summary>
+    public sealed class AvatarOfferPack : Component
+    {
+        public Image image = null!;
+
+        /// <summary>The marks of kind; an offer shows its second.</summary>
+        public readonly List<Node> typeObj = [];
+
+        public static Node Build(string name, out AvatarOfferPack cell)
+        {
+            cell = new AvatarOfferPack();
+            var node = new Node(name)
+            {
+                cell,
+                (cell.image = new Image("picture") { Fit = ImageFit.Contain }).Sized(120).At(0, 24),
+            }.Sized(170, 150);
+            cell.typeObj.AddRange([
+                new Badge("normal", "آواتار", "Avatar", 140, Theme.TurquoiseBar).At(0, -50).Hidden(),
+                new Badge("offered", "هدیه", "Gift", 140, Theme.GoldBar).At(0, -50).Hidden(),
+            ]);
+            node.Add(cell.typeObj);
+            return node;
+        }
+
+        public void Show(int avatar)
+        {
+            image.Sprite = AvatarUtil.GetAvatarSpriteById(avatar);
+            foreach (var (index, mark) in typeObj.Index())
+            {
+                mark.Active = index == 1;
+            }
         }
     }
 
     /// <summary>An offer pack: its name, coins, luck, avatar, card back and days of VIP+, and its price.</summary>
-    public sealed class OfferPackView
+    public sealed class UiShopOfferPack
     {
         readonly Text name;
         readonly Label coin, lucky, vip;
         readonly Node backCard, vipNode;
         readonly Button price;
+        ShopManager? shop;
+        int index;
 
-        public OfferPackView(float width)
+        /// <summary>The avatars that the pack draws its avatar from, as "first-last".</summary>
+        public string _avatarRange = "";
+
+        public UiShopOfferPack(float width)
         {
             Node = new Box(Theme.Tile, "offerPack")
             {
@@ -109,7 +197,7 @@ public static class OfferViews
                     (backCard = Content("packBackCard", "cards/back/0", out var backLabel, out _, 104)),
                     (vipNode = Content("packVip", "items/vip-plus", out vip, out _, 104)),
                 }.InReadingOrder().Docked(Anchor.Left, 28, -30).Mirrored(),
-                (price = new Button("price", ButtonStyle.Positive)).Sized(330, 100).Docked(Anchor.Right, -28, -20).Mirrored(),
+                (price = new Button("price", ButtonStyle.Positive) { OnClick = () => Shop(index) }).Sized(330, 100).Docked(Anchor.Right, -28, -20).Mirrored(),
             }.Sized(width, PackHeight);
             (avatarLabel.Text, backLabel.Text) = ("?", "?");
         }
@@ -118,15 +206,47 @@ public static class OfferViews
 
         public void Fill(ShopManager shop, int index)
         {
-            var pack = shop.packs.shopOfferPackInfos[index];
+            (this.shop, this.index) = (shop, index);
+            Init(shop.packs.shopOfferPackInfos[index]);
+            backCard.Active = index is 1 or 2;
+        }
+
+        public void Init(ShopOfferPackInfo pack)
+        {
             Node.Name = pack.productID;
             name.Set(pack.nameFa, pack.nameEn);
-            (coin.Text, lucky.Text, vip.Text) = (UIManager.SetNut(pack.coin), $"{pack.lucky}", $"{pack.vip}");
-            backCard.Active = index is 1 or 2;
+            (coin.Text, lucky.Text, vip.Text) = ($"{pack.coin}", $"{pack.lucky}", $"{pack.vip}");
+            _avatarRange = pack.avatarRange;
             vipNode.Active = pack.vip > 0;
-            var (fa, en) = PayUtil.PriceLabel(pack.price);
+            var (fa, en) = PayUtil.PriceWithCurrency(pack.price, pack.usdPrice);
             price.Caption.Set(fa, en);
-            price.OnClick = () => shop.BuyShopOfferPack(index);
+        }
+
+        /// <summary>The price again, once the foreign store's prices have come.</summary>
+        public void UpdatePrice()
+        {
+            if (shop is not null && PayUtil.IsForeignStore && PayUtil.IsUsdPayment)
+            {
+                Init(shop.packs.shopOfferPackInfos[index]);
+            }
+        }
+
+        /// <summary>The buy of pack 0, 1 or 2: a price that is not a number, or is nothing, sells nothing.</summary>
+        public void Shop(int index)
+        {
+            var shown = price.Caption.Text.Split(' ')[0].Replace(",", "", StringComparison.Ordinal);
+            if (!float.TryParse(shown, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var amount))
+            {
+                return;
+            }
+
+            if (amount <= 0)
+            {
+                UIManager.instance.OpenErrorPanel("Product not available", "محصول در دسترس نیست");
+                return;
+            }
+
+            shop?.BuyShopOfferPack(index);
         }
     }
 }

@@ -373,8 +373,57 @@ public sealed partial class ShopManager
         CardShopPackSelectIndex = positions.Count > 0 ? Rng.Pick(positions) : Catalogues.DefaultBackCard;
     }
 
+    /// <summary>Whether the Specials tab shows the gift card's and the web shop's sections: on the builds whose stores the configuration names.</summary>
+    public bool giftCardSectionShown, webShopSectionShown;
+
+    /// <summary>The web shop's landing page on the maker's web-shop host.</summary>
+    public const string WebShopLanding = "/kavar-landing/";
+
+    public void CheckSpecialSectionPanels() => giftCardSectionShown = webShopSectionShown = MarketManager.CanShowGiftCardAndWebsiteSection;
+
+    /// <summary>
+    /// Whether the special section shows its empty face: its gift card, web shop and offer packs, the coin-to-ticket
+    /// exchange and the daily offer's place all hidden.
+    /// </summary>
+    public bool CheckNoContentObjForSpecialSection() =>
+        !giftCardSectionShown && !webShopSectionShown && packs.shopOfferPackInfos.Length == 0 && !CoinToTicketSectionShown && offerIndex < 0;
+
+    /// <summary>The coin-to-ticket exchange, which the shop offers no way into.</summary>
+    static bool CoinToTicketSectionShown => false;
+
+    /// <summary>Opens the web shop's landing page in the browser.</summary>
+    public void OnClickOpenWebSite()
+    {
+        var host = Realtime.Services.NuvioNetworkRemoteConfig.Current?.Properties.GetValueOrDefault("WEB_SHOP_URL") is { Length: > 0 } site
+            ? site
+            : Realtime.Services.NuvioNetworkRemoteConfig.NuvioNetworkRemoteConfigSettings.defaultConfig.FindLast(entry => entry.key == "WEB_SHOP_URL")?.value ?? "";
+        Links.OpenWeb(host.TrimEnd('/') + WebShopLanding);
+    }
+
     /// <summary>The border purchase panel, once it has been built.</summary>
     public UIPrestige? uIPrestige;
+
+    /// <summary>The border cell last tapped, and whether its price was chosen in tickets.</summary>
+    Borders.LegendaryBorderItem? _legendaryBorderItem;
+    public bool prestigeIsTicketPrice;
+
+    /// <summary>A border cell's ticket or coin button: an owned border is worn, another opens the purchase panel at that price.</summary>
+    public void ChoiceBorder(Borders.LegendaryBorderItem cell, bool isTicket)
+    {
+        _legendaryBorderItem = cell;
+        if (cell.borderInfo is not { } entry)
+        {
+            return;
+        }
+
+        if (entry.buyed)
+        {
+            SelectBorder(entry.index);
+            return;
+        }
+
+        ShowBorder(entry, isTicket);
+    }
 
     /// <summary>Opens the border purchase panel at a border's price in tickets or coins.</summary>
     public void ShowBorder(BorderInfo border, bool isTicket)
@@ -417,6 +466,7 @@ public sealed partial class ShopManager
         Pay(price, inTickets, "Border_" + border.index);
         border.buyed = true;
         border.itemCount--;
+        _legendaryBorderItem?.SetItemCount();
         if (border.hasVip)
         {
             VipManager.ActivateVip(border.vipBonuce, VipType.Plus, giftPanel: false, serverSideCheck: false);

@@ -19,6 +19,9 @@ public sealed partial class ShopManager : Component
 
     public static ShopManager? instance { get; private set; }
 
+    /// <summary>The code of the foreign store's currency, which its price service gives with the prices; empty until then.</summary>
+    public static string isoCurrency = "";
+
     public readonly ShopPacks packs = new();
 
     public ShoppingCenter shopping_center = ShoppingCenter.Empty;

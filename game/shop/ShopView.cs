@@ -1,3 +1,4 @@
+using Kavar.Borders;
 using Kavar.Competition.Tournaments;
 
 namespace Kavar.Shop;
@@ -144,19 +145,12 @@ public static class ShopView
         Tab.Coin =>
         [
             .. shop.offerIndex >= 0 ? [new DailyOfferRow()] : Array.Empty<ShopRow>(),
-            .. shop.packs.coinpackInfo.Select(pack => Pack(shop, pack.id, "items/coins", pack.coin, "سکه", "coins", pack.discount) with
-            {
-                Badge = TournamentBadgeType.ShopCoin, Points = pack.tournamentPoint,
-            }),
+            .. shop.packs.coinpackInfo.Select(pack => (ShopRow)new PackRow(pack)),
         ],
         Tab.Tickets =>
         [
             .. VerificationManager.GetVerificationType() != VerificationType.None ? [new VerifyInfoRow()] : Array.Empty<ShopRow>(),
-            .. shop.packs.ticketInfo.Select(pack => Pack(
-                shop, pack.id, "items/ticket", pack.ticket, "بلیت", "tickets", pack.discount, pack.realTicket, pack.greenVerification) with
-            {
-                Badge = TournamentBadgeType.ShopTicket, Points = pack.tournamentPoint,
-            }),
+            .. shop.packs.ticketInfo.Select(pack => (ShopRow)new PackRow(pack) { Height = TicketPack.Height }),
         ],
         Tab.Specials =>
         [
@@ -164,14 +158,12 @@ public static class ShopView
             new VipInfoRow(),
             .. shop.packs.vipInfo.Select(pack => (ShopRow)new VipRow(pack)),
             new Heading("شانس", "Luck", "luckHeading"),
-            .. shop.packs.luckyInfo.Select(pack => Pack(shop, pack.id, "items/luck", pack.lucky, "شانس", "luck", 0)),
+            .. shop.packs.luckyInfo.Select(pack => (ShopRow)new PackRow(pack)),
             new Heading("بلیت حمایتی", "Donate tickets", "donateHeading"),
-            .. shop.packs.donateTicketInfo.Select(pack => Pack(shop, pack.id, "items/ticket-donate", pack.ticket, "بلیت حمایتی", "donate tickets", pack.discount) with
-            {
-                Badge = TournamentBadgeType.ShopDonateTicket, Points = pack.tournamentPoint,
-            }),
+            .. shop.packs.donateTicketInfo.Select(pack => (ShopRow)new PackRow(pack)),
             new Heading("بسته‌های ویژه", "Offer packs", "offerPacksHeading"),
             .. shop.packs.shopOfferPackInfos.Index().Select(entry => (ShopRow)new OfferPackRow(entry.Index)),
+            .. SpecialSection(shop),
         ],
         Tab.Cards =>
         [
@@ -209,8 +201,48 @@ public static class ShopView
         _ => (ContentBundleManager.missingAvatar, false),
     };
 
-    static PackRow Pack(ShopManager shop, string id, string art, int amount, string unitFa, string unitEn, int discount, int real = 0, int greenDays = 0) =>
-        new PackRow(id, art, amount, unitFa, unitEn, shop.GetPrice(id), discount, real, greenDays);
+    /// <summary>
+    /// The gift card and the web shop, on the builds whose stores the configuration names, and the special section's empty
+    /// face when neither they nor the offer packs nor the daily offer show.
+    /// </summary>
+    static IEnumerable<ShopRow> SpecialSection(ShopManager shop)
+    {
+        shop.CheckSpecialSectionPanels();
+        if (shop.giftCardSectionShown)
+        {
+            yield return new SpecialRow("giftCardSection", "items/gift", "کارت هدیه: سکه، بلیت و VIP برای دوستت", "Gift card: coins, tickets and VIP for a friend", "باز کن", "Open");
+        }
+
+        if (shop.webShopSectionShown)
+        {
+            yield return new SpecialRow("webShopSection", "items/coins", "فروشگاه وب کاوار", "Kavar's web shop", "برو", "Visit");
+        }
+
+        if (shop.CheckNoContentObjForSpecialSection())
+        {
+            yield return new Heading("چیزی اینجا نیست.", "Nothing here yet.", "specialSectionEmpty");
+        }
+    }
+
+    static Node SpecialCell(ListView list, SpecialRow row, ShopManager shop)
+    {
+        var cell = (ListRow)list.Reuse("special", () =>
+            new ListRow("special", new Picture("items/gift", "picture").Sized(96), "", "", new Button("open", ButtonStyle.Primary).Sized(260, 100), ListWidth));
+        cell.Name = row.Name;
+        Part<Picture>(cell, "picture").Sprite = Assets.Sprite(row.Art);
+        cell.Caption.Set(row.Fa, row.En);
+        var open = Part<Button>(cell, "open");
+        open.Caption.Set(row.ActionFa, row.ActionEn);
+        open.OnClick = row.Name == "webShopSection" ? shop.OnClickOpenWebSite : OpenGiftCard;
+        return cell;
+    }
+
+    /// <summary>The gift card's composer, for a card that the player hands on himself.</summary>
+    static void OpenGiftCard()
+    {
+        ScreenRegistry.instance.Get(Kavar.Gifts.GiftView.Screen);
+        Kavar.Gifts.GiftCard.Instance?.Open(fromProfile: false);
+    }
 
     /// <summary>The free items, avatars first, while any is left; the section has no empty face.</summary>
     static IEnumerable<ShopRow> FreeSection(ShopManager shop)
@@ -240,7 +272,10 @@ public static class ShopView
     static Node Cell(ListView list, ShopRow row, ShopManager shop) => row switch
     {
         Heading heading => Fill(list.Reuse("heading", () => new Text("", "", Theme.Heading, "heading") { Markup = true }.Sized(ListWidth, HeadingHeight)), heading),
-        PackRow pack => Fill(list.Reuse("pack", PackCell), pack, shop),
+        PackRow { Record: CoinPackInfo coins } => Pack<CoinPack>(list, "coinPack", view => view.Init(coins)),
+        PackRow { Record: TicketInfo tickets } => Pack<TicketPack>(list, "ticketPack", view => view.Init(tickets)),
+        PackRow { Record: DonateTicketInfo donate } => Pack<DonateTicketPack>(list, "donatePack", view => view.Init(donate)),
+        PackRow { Record: LuckyInfo luck } => Pack<LuckyPack>(list, "luckyPack", view => view.Init(luck)),
         VipRow vip => Fill(list.Reuse("vip", PackCell), vip, shop),
         VipInfoRow => VipInfoCell(list, shop),
         VerifyInfoRow => VerifyInfoCell(list),
@@ -248,22 +283,32 @@ public static class ShopView
         BorderRow border => Fill(list.Reuse("border", BorderCell), border, shop),
         DailyOfferRow => DailyOfferCell(list, shop),
         OfferPackRow pack => OfferPackCell(list, pack.Index, shop),
+        SpecialRow special => SpecialCell(list, special, shop),
         _ => throw new ArgumentOutOfRangeException(nameof(row)),
     };
 
+    /// <summary>A pack's row from the template of its kind, filled by its view.</summary>
+    static Node Pack<T>(ListView list, string template, Action<T> init)
+        where T : ShopPackView, new()
+    {
+        var cell = list.Reuse(template, () => ShopPackView.Build<T>(ListWidth));
+        init(cell.Get<T>()!);
+        return cell;
+    }
+
     static Node DailyOfferCell(ListView list, ShopManager shop)
     {
-        OfferViews.DailyOfferView? made = null;
-        var cell = list.Reuse("dailyOffer", () => (made = new OfferViews.DailyOfferView(ListWidth, shop, slot: 0)).Node.With(new Keep<OfferViews.DailyOfferView> { View = made }));
-        cell.Get<Keep<OfferViews.DailyOfferView>>()!.View!.Fill();
+        OfferViews.OfferPack? made = null;
+        var cell = list.Reuse("dailyOffer", () => (made = new OfferViews.OfferPack(ListWidth, shop, slot: 0)).Node.With(new Keep<OfferViews.OfferPack> { View = made }));
+        cell.Get<Keep<OfferViews.OfferPack>>()!.View!.Fill();
         return cell;
     }
 
     static Node OfferPackCell(ListView list, int index, ShopManager shop)
     {
-        OfferViews.OfferPackView? made = null;
-        var cell = list.Reuse("offerPack", () => (made = new OfferViews.OfferPackView(ListWidth)).Node.With(new Keep<OfferViews.OfferPackView> { View = made }));
-        cell.Get<Keep<OfferViews.OfferPackView>>()!.View!.Fill(shop, index);
+        OfferViews.UiShopOfferPack? made = null;
+        var cell = list.Reuse("offerPack", () => (made = new OfferViews.UiShopOfferPack(ListWidth)).Node.With(new Keep<OfferViews.UiShopOfferPack> { View = made }));
+        cell.Get<Keep<OfferViews.UiShopOfferPack>>()!.View!.Fill(shop, index);
         return cell;
     }
 
@@ -296,39 +341,6 @@ public static class ShopView
         var row = new ListRow("pack", new Picture("items/coins", "picture").Sized(96), "", "", price, ListWidth);
         row.Caption.Wrap = true;
         price.Add(new Badge("discount", "", "", 110).At(Anchor.TopLeft, -14, 22).Mirrored());
-        var points = new TournamentBadgeHelper(340);
-        row.Add(points.tournamentIconObj.At(Anchor.Top, -150, 14).Mirrored());
-        badges.Add(row, points);
-        return row;
-    }
-
-    static Node Fill(Node cell, PackRow pack, ShopManager shop)
-    {
-        var row = (ListRow)cell;
-        row.Name = pack.Id;
-        Part<Picture>(row, "picture").Sprite = Assets.Sprite(pack.Art);
-        var (fa, en) = ($"{UIManager.SetNut(pack.Amount)} {pack.UnitFa}", $"{UIManager.SetNut(pack.Amount)} {pack.UnitEn}");
-        if (pack.Real > 0 && pack.Amount > pack.Real)
-        {
-            var (real, gift) = (UIManager.SetNut(pack.Real), UIManager.SetNut(pack.Amount - pack.Real));
-            (fa, en) = ($"{fa} ({real} + {gift} هدیه)", $"{en} ({real} + {gift} free)");
-        }
-
-        if (pack.GreenDays > 0)
-        {
-            (fa, en) = ($"{fa} + {pack.GreenDays} روز نشان سبز", $"{en} + {pack.GreenDays} days of the green badge");
-        }
-
-        row.Caption.Set(fa, en);
-        Price(row, pack.Id, pack.Price, shop);
-        var badge = Part<Badge>(row, "discount");
-        badge.Active = pack.Discount > 0;
-        badge.Caption.Set($"٪{pack.Discount}", $"{pack.Discount}%");
-        if (badges.TryGetValue(row, out var points))
-        {
-            points.Init(pack.Badge, pack.Points);
-        }
-
         return row;
     }
 
@@ -355,107 +367,97 @@ public static class ShopView
         button.OnClick = () => shop.BuyProduct(id);
     }
 
+    /// <summary>A row of three places, each an avatar's cell and a card design's, of which the item's kind shows.</summary>
     static Node CosmeticCells() =>
-        new Row(spacing: Theme.Gap) { Enumerable.Range(0, 3).Select(index => CosmeticCell("cell" + index)) }.InReadingOrder().Sized(ListWidth, CosmeticHeight);
-
-    static Node CosmeticCell(string name) => new Tappable(name)
-    {
-        new Box(Theme.Tile).Fill(),
-        new Image("picture") { Fit = ImageFit.Contain }.Sized(PictureSide).At(0, 50),
-        new Picture("items/vip-plus", "vip").Sized(70).At(Anchor.TopRight, -16, -16),
-        new Badge("legendary", "افسانه‌ای", "Legendary", 170, Theme.GoldBar).At(Anchor.Top, 0, 10),
-        new Badge("rare", "کمیاب", "Rare", 130, Theme.TurquoiseBar).At(Anchor.Top, 0, 10),
-        new Icon("check", 64, Theme.Leaf, "selected").At(Anchor.TopLeft, 20, -20),
-        new Row("price", 8)
-        {
-            new Picture("items/coin", "currency").Sized(56),
-            new Label("amount", "", Theme.Number).Sized(150, 56),
-        }.At(Anchor.Bottom, 0, 40),
-        new Text("", "", Theme.Strong, "state").Sized(CellWidth - 20, 56).At(Anchor.Bottom, 0, 40),
-        new Row("video", 8)
-        {
-            new Icon("play", 56, Theme.Leaf, "videoLogo"),
-            new Label("adCountObj", "", Theme.Number).Sized(150, 56),
-        }.At(Anchor.Bottom, 0, 40),
-    }.Sized(CellWidth, CosmeticHeight);
+        new Row(spacing: Theme.Gap) { Enumerable.Range(0, 3).SelectMany(_ => new Node[] { AvatarPack.Make().Hidden(), CardPack.Make().Hidden() }) }
+            .InReadingOrder().Sized(ListWidth, CosmeticHeight);
 
     static Node Fill(Node cell, CosmeticRow row, ShopManager shop)
     {
         cell.Name = row.Name;
-        foreach (var (index, slot) in cell.Children.Index())
+        for (var place = 0; place < 3; place++)
         {
-            slot.Active = index < row.Items.Length;
-            if (slot.Active)
+            var (avatarCell, cardCell) = (cell.Children[2 * place], cell.Children[(2 * place) + 1]);
+            var item = place < row.Items.Length ? row.Items[place] : null;
+            avatarCell.Active = item is AvatarInfo;
+            cardCell.Active = item is CardDesignInfo;
+            switch (item)
             {
-                FillCosmetic((Tappable)slot, row.Items[index], shop);
+                case AvatarInfo avatar:
+                    avatarCell.Get<AvatarPack>()!.InitAvatar(avatar);
+                    break;
+                case BackCardInfo back:
+                    cardCell.Get<CardPack>()!.InitBackCard(back);
+                    break;
+                case FrontCardInfo front:
+                    cardCell.Get<CardPack>()!.InitFrontCard(front);
+                    break;
             }
         }
 
         return cell;
     }
 
-    static void FillCosmetic(Tappable slot, CosmeticInfo item, ShopManager shop)
-    {
-        var (picture, owned) = Picture(item);
-        slot.Name = item switch
-        {
-            AvatarInfo => "avatar",
-            BackCardInfo => "back",
-            _ => "front",
-        } + item.id;
-        Part<Image>(slot, "picture").Sprite = picture;
-        Part<Picture>(slot, "vip").Active = item.vip && !owned;
-        Part<Badge>(slot, "legendary").Active = item.type == Rarity.Legendary;
-        Part<Badge>(slot, "rare").Active = item.type == Rarity.Rar;
-        Part<Icon>(slot, "selected").Active = item.selected;
-        var price = Part<Row>(slot, "price");
-        price.Active = !owned && !item.video;
-        Part<Picture>(price, "currency").Sprite = Assets.Sprite(item.ticketFee ? "items/ticket" : "items/coin");
-        Part<Label>(price, "amount").Text = UIManager.SetNut(item.price);
-        var state = Part<Text>(slot, "state");
-        state.Active = owned;
-        state.Set(item.selected ? "انتخاب شده" : "انتخاب", item.selected ? "Selected" : "Select");
-        if (!owned && !item.selected && item.video)
-        {
-            SetVideoLogo(slot, item);
-        }
-        else
-        {
-            ResetVideoLogo(slot);
-        }
-
-        slot.OnClick = () => shop.OnCosmeticTap(item);
-    }
-
-    /// <summary>Shows a free item's video mark, with the videos watched of those needed when it needs one or more.</summary>
-    static void SetVideoLogo(Tappable slot, CosmeticInfo item)
-    {
-        Part<Row>(slot, "video").Active = true;
-        var adCountText = Part<Label>(slot, "adCountObj");
-        adCountText.Active = item.adCount >= 1;
-        adCountText.Text = $"{item.adWatchCount} / {item.adCount}";
-    }
-
-    static void ResetVideoLogo(Tappable slot) => Part<Row>(slot, "video").Active = false;
-
+    /// <summary>
+    /// A legendary border for sale: the player's avatar in it, the badge of what it grants, its stock, and a button for
+    /// each currency it sells for, each with its discount above it.
+    /// </summary>
     static Node BorderCell()
     {
         var preview = new BasePlayer();
+        var item = new LegendaryBorderItem();
+        var seat = BasePlayerView.Build(preview, 240, showName: false);
+        item.borders.AddRange(preview.legendaryBorders);
+        item.particleSystemHelpers = preview.particleSystemHelpers;
+        item.tournamentBadgeHelper = new TournamentBadgeHelper(240);
+        item.tournamentBadgeObj = item.tournamentBadgeHelper.tournamentIconObj;
+        var vip = new Badge("vip", "", "", 300, Theme.OurBadge);
+        var verification = new Badge("verification", "", "", 300, Theme.OurBadge);
+        (item.vip, item.vipText, item.verification, item.verificationTimeText) = (vip.Hidden(), vip.Caption, verification.Hidden(), verification.Caption);
+        item.ticketPrices = Prices("ticketDiscount", "بلیت", "tickets");
+        item.coinPrices = Prices("coinDiscount", "سکه", "coins");
+        item.ticketLockedObj = new Button("buyTicket", ButtonStyle.Positive) { OnClick = item.SelectItemWithTicket };
+        item.coinLockedObj = new Button("buyCoin", ButtonStyle.Primary) { OnClick = item.SelectItemWithCoin };
+        item.ticketPrices = item.ticketPrices with { currentPrice = item.ticketLockedObj.Caption };
+        item.coinPrices = item.coinPrices with { currentPrice = item.coinLockedObj.Caption };
+        item.itemCountText = new Text("", "", Theme.Caption with { Color = Theme.GoldLight }, "itemCountText");
+        item.itemCount = new Node("itemCount") { item.itemCountText.Fill() }.Sized(420, 52).Hidden();
+        item.soldOut = new Text("تمام شد", "Sold out", Theme.Strong with { Color = Theme.PomegranateLight }, "soldOut").Sized(420, 52).Hidden();
+        item.selected = new Icon("check", 56, Theme.TurquoiseLight, "selected").Hidden();
+        item.bought = new Icon("star", 56, Theme.GoldLight, "bought").Hidden();
+        item.locked = new Icon("lock", 56, Theme.Mist, "locked").Hidden();
+        item.newItemObj = new Badge("newItem", "جدید", "New", 120).Hidden();
         return new Box(Theme.Tile, "border")
         {
-            new Node("preview") { BasePlayerView.Build(preview, 240, showName: false) }.Sized(240).Docked(Anchor.Left, 40).Mirrored(),
+            new Node("preview")
+            {
+                seat,
+                new Column("badges", 6) { item.tournamentBadgeObj, item.verification, item.vip }.Sized(300, 110).Docked(Anchor.Bottom, 0, -60),
+                new Node("state") { item.selected, item.bought, item.locked }.Sized(56).At(Anchor.TopRight, 0, 0),
+                item.newItemObj.At(Anchor.TopLeft, 0, 0),
+            }.Sized(240).Docked(Anchor.Left, 40, -30).Mirrored(),
             new Column("details", 6)
             {
-                new Text("", "", Theme.Strong, "stock").Sized(420, 52),
-                new Text("", "", Theme.Caption, "gifts").Sized(420, 52),
+                new Text("قاب افسانه‌ای", "Legendary border", Theme.Strong, "title").Sized(420, 52),
+                item.itemCount,
+                item.soldOut,
                 new Text("", "", Theme.Caption, "level").Sized(420, 52),
-                new Row("prices", Theme.Gap)
+                new Row("discounts", Theme.Gap) { item.ticketPrices.discount, item.coinPrices.discount }.InReadingOrder().Sized(520, 48),
+                (item.buy = new Row("prices", Theme.Gap)
                 {
-                    new Button("buyTicket", ButtonStyle.Positive).Sized(250, 100),
-                    new Button("buyCoin", ButtonStyle.Primary).Sized(250, 100),
-                }.InReadingOrder(),
+                    item.ticketLockedObj.Sized(250, 100),
+                    item.coinLockedObj.Sized(250, 100),
+                }.InReadingOrder()),
             }.Docked(Anchor.Right, -40).Mirrored(),
-        }.Sized(ListWidth, BorderHeight).With(new BorderPreview(preview));
+        }.Sized(ListWidth, BorderHeight).With(item).With(new BorderPreview(preview));
+
+        static LegendaryBorderItem.PriceGroup Prices(string name, string unitFa, string unitEn)
+        {
+            var percent = new Badge("percent", "", "", 110);
+            var realPrice = new Text("", "", Theme.Caption with { Color = Theme.Mist, StrikeThrough = true }, "fullPrice");
+            var discount = new Row(name, 8) { percent, realPrice.Sized(130, 48) }.InReadingOrder().Sized(250, 48).Hidden();
+            return new(discount, percent.Caption, realPrice, percent.Caption, unitFa, unitEn);
+        }
     }
 
     static Node Fill(Node cell, BorderRow row, ShopManager shop)
@@ -464,20 +466,8 @@ public static class ShopView
         cell.Name = "border" + border.index;
         cell.Get<BorderPreview>()!.Seat.SetBorderShopInfo(
             AvatarUtil.GetSelectedAvatar(), border.hasVerification ? (int)VerificationType.Green : 0, border, canEnable: true);
-        var soldOut = border.itemCount < 1;
-        Part<Text>(cell, "stock").Set(
-            soldOut ? "تمام شد" : border.itemCount <= border.minCap ? $"فقط {border.itemCount} عدد مانده" : "قاب افسانه‌ای",
-            soldOut ? "Sold out" : border.itemCount <= border.minCap ? $"Only {border.itemCount} left" : "Legendary border");
-        Part<Text>(cell, "gifts").Set(
-            string.Join(" و ", Gifts(border, farsi: true)), string.Join(", ", Gifts(border, farsi: false)));
+        cell.Get<LegendaryBorderItem>()!.Init(border.index, SortingLayerType.Shop);
         Part<Text>(cell, "level").Set($"از سطح {border.minLevel}", $"From level {border.minLevel}");
-        var (ticket, coin) = (Part<Button>(cell, "buyTicket"), Part<Button>(cell, "buyCoin"));
-        ticket.Active = border.buyType != BorderBuyType.Coin && !soldOut;
-        coin.Active = border.buyType != BorderBuyType.Ticket && border.coinPrice > 0 && !soldOut;
-        ticket.Caption.Set($"{UIManager.SetNut(border.ShownPrice)} بلیت", $"{UIManager.SetNut(border.ShownPrice)} tickets");
-        coin.Caption.Set($"{UIManager.SetNut(border.ShownCoinPrice)} سکه", $"{UIManager.SetNut(border.ShownCoinPrice)} coins");
-        ticket.OnClick = () => shop.ShowBorder(border, isTicket: true);
-        coin.OnClick = () => shop.ShowBorder(border, isTicket: false);
         return cell;
     }
 
@@ -522,18 +512,12 @@ public static class ShopView
 
     sealed record OfferPackRow(int Index) : ShopRow(OfferViews.PackHeight);
 
+    sealed record SpecialRow(string Name, string Art, string Fa, string En, string ActionFa, string ActionEn) : ShopRow(Theme.RowHeight);
+
     sealed record Heading(string Fa, string En, string Name) : ShopRow(HeadingHeight);
 
-    sealed record PackRow(string Id, string Art, int Amount, string UnitFa, string UnitEn, int Price, int Discount, int Real, int GreenDays)
-        : ShopRow(Theme.RowHeight)
-    {
-        public TournamentBadgeType Badge { get; init; }
-
-        public int Points { get; init; }
-    }
-
-    /// <summary>The tournament marks of the pack rows, which the list reuses.</summary>
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Node, TournamentBadgeHelper> badges = [];
+    /// <summary>A pack of coins, tickets, donate tickets or luck, by its record.</summary>
+    sealed record PackRow(object Record) : ShopRow(Theme.RowHeight);
 
     sealed record VipRow(VipInfo Pack) : ShopRow(Theme.RowHeight);
 

@@ -62,6 +62,28 @@ public sealed class ShopService
     public int Diamonds(string clientId) =>
         database.Query($"SELECT total FROM diamonds WHERE client_id = {clientId}", row => row.GetInt32(0)).SingleOrDefault();
 
+    /// <summary>The web shop's landing page, which the shop's web-shop button opens in the browser.</summary>
+    public const string LandingPath = "/kavar-landing/";
+
+    internal void MapLanding(IEndpointRouteBuilder routes) => routes.MapGet(LandingPath, http =>
+    {
+        http.Response.ContentType = "text/html; charset=utf-8";
+        return http.Response.WriteAsync(Landing);
+    });
+
+    const string Landing = """
+        <!doctype html>
+        <html lang="fa" dir="rtl">
+        <head><meta charset="utf-8"><title>فروشگاه کاوار</title></head>
+        <body style="font-family: sans-serif; text-align: center; background: #14245c; color: #f7efd8">
+        <h1>فروشگاه کاوار</h1>
+        <p>بسته‌های سکه و بلیت را اینجا بخرید؛ آنچه می‌خرید در بازی به حسابتان می‌رسد.</p>
+        <h1 dir="ltr">Kavar web shop</h1>
+        <p dir="ltr">Buy coin and ticket packs here; what you buy reaches your account in the game.</p>
+        </body>
+        </html>
+        """;
+
     internal void Map(RestApi api)
     {
         api.ForPlayer(HttpMethod.Post, "action_create_diamond/", (player, fields) => AddDiamonds(player.ClientId, fields));

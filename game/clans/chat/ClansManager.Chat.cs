@@ -200,8 +200,8 @@ public sealed partial class ClansManager
         friendsParent?.Active = false;
         Loading(true);
 
-        // A panel that is open already stays open: toggling it would close it.
-        if (manager.globalChat is { isChatActive: false } global)
+        // The part marks the panel closed as it shows (FriendsPanelUIHelper), so that it opens for the page.
+        if (manager.globalChat is { isChatFullOpen: false } global && !global.isChatActive)
         {
             global.ChatActive();
         }

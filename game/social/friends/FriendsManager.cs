@@ -31,10 +31,12 @@ public sealed class FriendsManager : Component
 
     /// <summary>The friends page and its parts, once built.</summary>
     public Node? friendsPage;
-    public ListView? friendsList;
-    public ListView? requestsList;
+    public FriendsController? friendsController;
+    public FriendsController? requestsController;
     public ContentStates? friendsStates;
     public ContentStates? requestsStates;
+    public ListView? friendsList => friendsController?.list;
+    public ListView? requestsList => requestsController?.list;
     public Node? newRequestMark;
     public TextBox? codeInput;
     public Label? resultLabel;
@@ -140,9 +142,9 @@ public sealed class FriendsManager : Component
         hasNewRequests |= friendsRequest.Exists(request => request.accept == "false" && request.seen == "false");
         hasNewRequests &= friendsRequest.Count > 0;
         newRequestMark?.Active = hasNewRequests;
-        if (PageShown || requestsList is not null)
+        if (PageShown || requestsController is not null)
         {
-            requestsList?.Reload();
+            Show(requestsController, friendsRequest, friendsRequest.Count > 0);
             requestsStates?.ShowContent(friendsRequest.Count > 0);
         }
 
@@ -152,13 +154,26 @@ public sealed class FriendsManager : Component
     public void LoadfriendsData()
     {
         friendLen = friendsData.Count;
-        if (PageShown || friendsList is not null)
+        if (PageShown || friendsController is not null)
         {
-            friendsList?.Reload();
-            friendsStates?.ShowContent(friendsData.Exists(friend => friend.accept == "true"));
+            var accepted = friendsData.Exists(friend => friend.accept == "true");
+            Show(friendsController, friendsData, accepted);
+            friendsStates?.ShowContent(accepted);
         }
 
         Changed?.Invoke();
+    }
+
+    static void Show(FriendsController? controller, List<Friend> entries, bool any)
+    {
+        if (any)
+        {
+            controller?.LoadData(entries);
+        }
+        else
+        {
+            controller?.SetEmpty();
+        }
     }
 
     /// <summary>Sends a request to the id in the box; the outcome shows under it.</summary>

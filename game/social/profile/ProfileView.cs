@@ -1,3 +1,4 @@
+using Kavar.Borders;
 using Kavar.Friends;
 
 namespace Kavar.Profiles;
@@ -318,12 +319,16 @@ public static class ProfileView
             Fill(cell, CosmeticsUtil.GetBackCardSpriteById(id), profile.isLocalPlayer && id == profile.selectedBack);
             ((Pressable)cell.Children[0]).OnClick = () => profile.OnClickSelectCard(id, ProfileCardsController.CardControllerType.BackCard);
         });
-        ui.borderList = Strip("borderList", () => profile.borderItems, "border", (cell, index) =>
+        ui.borderList = Lists.Horizontal("borderList", new ListSource(() => profile.borderItems.Count, _ => 170, (view, index) =>
         {
-            var frame = index < 0 ? BorderUtil.GetNormalBorderSpriteWithLevelIndex(profile.clientData?.level ?? 1) : Assets.Sprite($"frames/Legendary{index}");
-            Fill(cell, frame, profile.isLocalPlayer && index == profile.selectedBorder);
-            ((Pressable)cell.Children[0]).OnClick = () => profile.SelectLegendaryBorder(index);
-        });
+            var cell = view.Reuse("border", () => BorderCell(profile));
+            cell.Name = "Cell " + index;
+            var item = cell.Get<LegendaryBorderItem>()!;
+            item.ResetForProfile();
+            item.OnClick = profile.SelectLegendaryBorder;
+            item.InitForProfile(profile.borderItems[index], profile.clientData?.level ?? 1);
+            return cell;
+        }));
 
         void Fill(Node cell, Sprite picture, bool selected)
         {
@@ -366,6 +371,23 @@ public static class ProfileView
             fill(cell, items()[index]);
             return cell;
         }));
+
+    /// <summary>A border of the profile's list: the level's own border or a legendary frame, shining while worn.</summary>
+    static Node BorderCell(ProfileHelper profile)
+    {
+        var item = new LegendaryBorderItem { isLocalPlayer = () => profile.isLocalPlayer };
+        item.selectBtn = new Tappable("select") { OnClick = item.SelectBorderFromProfile };
+        item.levelBorderImg = new Image("levelBorder") { Fit = ImageFit.Contain };
+        item.selectedShineObj = new Box(Theme.Outline, "selected").Sized(160, 200).Hidden();
+        return new Node("itemCell")
+        {
+            item,
+            item.selectBtn.Fill(),
+            item.levelBorderImg.Sized(140, 180).Hidden(),
+            new Node { item.Frames() }.Sized(140, 180),
+            item.selectedShineObj,
+        }.Sized(160, 200);
+    }
 
     static Node ItemCell() => new Node("itemCell")
     {

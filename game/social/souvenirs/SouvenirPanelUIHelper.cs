@@ -10,19 +10,15 @@ public sealed class SouvenirPanelUIHelper
 {
     public const string Screen = "souvenirShop";
 
-    /// <summary>Places in a row of the grid.</summary>
-    public int numberOfCellsPerRow = 2;
-
     public string receiverId = "";
     public bool isAnonymous;
     public Souvenir? selectedSouvenir;
 
-    /// <summary>What the grid shows, in catalogue order.</summary>
-    public List<Souvenir> shown = [];
+    /// <summary>The grid of what is offered, in catalogue order.</summary>
+    public readonly SouvenirsController souvenirsController;
 
     public Node? panel;
     public ContentStates? states;
-    public ListView? grid;
     public Node? buyPanel;
     public Image? buyPicture;
     public Text? buyName;
@@ -33,12 +29,7 @@ public sealed class SouvenirPanelUIHelper
 
     static UIManager Ui => UIManager.instance;
 
-    public int RowCount => (shown.Count + numberOfCellsPerRow - 1) / numberOfCellsPerRow;
-
-    /// <summary>The souvenirs of one row of the grid.</summary>
-    public IEnumerable<Souvenir> Row(int row) => shown.Skip(row * numberOfCellsPerRow).Take(numberOfCellsPerRow);
-
-    public static string RowName(int row, int width) => $"Cell {row * width} to {(row * width) + width - 1}";
+    public SouvenirPanelUIHelper() => souvenirsController = new(this);
 
     public static string RemainingText(Souvenir souvenir) => LanguageManager.Pick(
         $"{souvenir.remainingCap} از {souvenir.maxCap} باقی مانده ", $"{souvenir.remainingCap} of {souvenir.maxCap} left ");
@@ -84,9 +75,16 @@ public sealed class SouvenirPanelUIHelper
     /// <summary>Fills the grid with what the catalogue offers, or shows that it offers nothing.</summary>
     public void LoadData()
     {
-        shown = SouvenirManager.Offered();
+        var shown = SouvenirManager.Offered();
         states!.ShowContent(shown.Count > 0);
-        grid!.Reload();
+        if (shown.Count > 0)
+        {
+            souvenirsController.LoadData(shown);
+        }
+        else
+        {
+            souvenirsController.SetEmpty();
+        }
     }
 
     public void OpenSouvenirBuyPanel(Souvenir souvenir)
