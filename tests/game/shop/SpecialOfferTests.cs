@@ -56,6 +56,14 @@ public class SpecialOfferTests
     }
 
     [Fact]
+    public void The_offer_opened_again_has_its_pictures_made_again_off_the_main_thread()
+    {
+        using var game = AtMenu();
+        Assert.Equal(0, CountedSprite.PaintedOnMainThreadWhenShownAgain(
+            game, UIShopPack.Name, () => game.Tap("specialOffer"), () => game.Tap("specialOfferPanel/frame/close")));
+    }
+
+    [Fact]
     public void An_offer_outside_its_window_or_below_level_ten_stays_hidden()
     {
         using (var game = AtMenu(edit: items => (items[1]!["start_date"], items[1]!["end_date"]) = ("100", "50")))
