@@ -149,8 +149,13 @@ public sealed class PiggyBankUIHelper : Component
     public void OpenPiggyBankPanel()
     {
         ScreenRegistry.Ensure(PiggyBankView.Name);
-        UIManager.instance.OpenPopup(piggyBankPanel!);
         Draw();
+        if (piggyBankPanel is PopupFrame { Active: false } closed)
+        {
+            closed.MakeAhead();
+        }
+
+        UIManager.instance.OpenPopup(piggyBankPanel!);
         if (_currentFillAmount <= _previousFillAmount)
         {
             return;

@@ -26,7 +26,7 @@ public static class PiggyBankView
                 {
                     new Box(Theme.Track).Fill(),
                     (piggy.progressbar = bar).Fill(6),
-                    new Picture("items/piggy-bank").Sized(150).Docked(Anchor.Top, 0, 110),
+                    new Picture("items/piggy-bank").Sized(150).Docked(Anchor.Top, 0, 24),
                 }.Sized(BarWidth, BarHeight),
                 steps,
             }.InReadingOrder(),

@@ -31,6 +31,13 @@ public class SpinWheelTests
     }
 
     [Fact]
+    public void The_wheel_opened_again_has_its_prizes_pictures_made_again_off_the_main_thread()
+    {
+        using var game = SpinGames.Start(server => server.SetTable("spin_normal", ("Avatar", "3", 50), ("Avatar", "5", 50)));
+        Assert.Equal(0, CountedSprite.PaintedOnMainThreadWhenShownAgain(game, UISpin.Name, () => game.Tap("openSpin"), () => game.Tap("spinPanel/frame/close")));
+    }
+
+    [Fact]
     public void A_currency_is_doubled_once_for_a_watched_video_and_paid_as_won_when_declined_or_the_video_fails()
     {
         using var game = SpinGames.Start(server => server.SetTable("spin_normal", ("MediumGold", "300", 100)));

@@ -1,3 +1,4 @@
+global using System.Numerics;
 global using System.Text.Json.Nodes;
 global using Kavar.Ads;
 global using Kavar.App;

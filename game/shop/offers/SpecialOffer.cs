@@ -275,7 +275,13 @@ public sealed class SpecialOffer : Component
         }
 
         offer?.Draw(this);
-        UIManager.instance.OpenPopup(ScreenRegistry.instance.Get(UIShopPack.Name));
+        var popup = ScreenRegistry.instance.Get(UIShopPack.Name);
+        if (!popup.Active)
+        {
+            offer?.Node.MakeAhead();
+        }
+
+        UIManager.instance.OpenPopup(popup);
     }
 
     /// <summary>The choice of the first or the second avatar (version Two) or card back (version Five).</summary>

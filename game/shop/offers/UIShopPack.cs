@@ -95,7 +95,7 @@ public sealed class UIShopPack
         special.timerLabels[1]!.Size = new(260, 60);
     }
 
-    public Node Node { get; }
+    public PopupFrame Node { get; }
 
     public static Node Build(SpecialOffer special)
     {

@@ -87,8 +87,15 @@ public sealed partial class UISpin : Component
         spinBtn.Active = wheelInit;
         if (!screen.Active)
         {
-            Ui.OpenPopup(screen);
+            OpenScreen();
         }
+    }
+
+    /// <summary>Opens the closed screen, with the pixels of its wheel and prizes asked for on other threads before its first frame.</summary>
+    void OpenScreen()
+    {
+        ((PopupFrame)screen).MakeAhead();
+        Ui.OpenPopup(screen);
     }
 
     public void ResetSpinUIToSilver()
@@ -323,7 +330,7 @@ public sealed partial class UISpin : Component
         SpinInit([.. Spins.giftInfo], hasSpin: true);
         if (!screen.Active)
         {
-            Ui.OpenPopup(screen);
+            OpenScreen();
         }
 
         yield return Wait.Seconds(0.1f);

@@ -43,6 +43,10 @@ public class PopupFrame : Node
     const float Inset = 56;
     const float PlaqueRoom = 30;
 
+    /// <summary>The share of its size that the frame springs up from, and the most that its ease overshoots to, a tenth of the way past.</summary>
+    const float SpringFrom = 0.82f;
+    const float SpringPeak = SpringFrom + ((1 - SpringFrom) * 1.1f);
+
     readonly Scrim scrim = new() { CatchesPointer = true };
 
     public PopupFrame(string name, string fa, string en, Action? onClose = null, float width = Theme.PopupWidth)
@@ -79,9 +83,16 @@ public class PopupFrame : Node
     /// <summary>The width that content may take in a popup of the usual size.</summary>
     public static float ContentWidth => Theme.PopupWidth - (2 * Inset);
 
+    /// <summary>
+    /// Has the pixels of the pictures and texts in a hidden popup made on other threads, for every size that its spring
+    /// passes through: a popup whose pictures were let go while it was closed asks for them as it is about to open, so
+    /// that the frame which opens it does not make them all, one after another.
+    /// </summary>
+    public void MakeAhead() => Image.MakeAheadWithin(Frame, SpringFrom, SpringPeak);
+
     void SpringUp()
     {
-        (Alpha, Frame.Scale) = (0, new(0.82f));
+        (Alpha, Frame.Scale) = (0, new(SpringFrom));
         this.FadeTo(1, Theme.EaseSeconds / 2).Unscaled();
         Frame.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack).Unscaled();
     }

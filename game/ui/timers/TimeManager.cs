@@ -51,11 +51,19 @@ public sealed class TimeManager : Component
 
     public static TimeSpan GetPassedTime(DateTime since) => Time.Now - since;
 
+    /// <summary>
+    /// Shows the time left on the labels, but for those under an open popup: seen dimmed behind it, a change there would cut
+    /// the picture of the screen at rest at that label, and the popup over it would be drawn again in every frame until it
+    /// came to rest once more. They are brought up to date at the next tick after the popup closes.
+    /// </summary>
     public static void SetUITimer(Label?[]? ui_timers, int timeRemain, bool timerFormat)
     {
         foreach (var label in ui_timers ?? [])
         {
-            label?.Text = timerFormat ? GetTimeInString(timeRemain, TimeSpan.FromSeconds(timeRemain)) : timeRemain.ToString();
+            if (label is not null && !IsUnderPopup(label))
+            {
+                label.Text = timerFormat ? GetTimeInString(timeRemain, TimeSpan.FromSeconds(timeRemain)) : timeRemain.ToString();
+            }
         }
     }
 
@@ -138,7 +146,11 @@ public sealed class TimeManager : Component
         ? Wait.Seconds(1)
         : Wait.SecondsOrUntilStepped(Math.Max(1, secondsLeft), () => labels().Any(IsOnScreen));
 
-    static bool IsOnScreen(Label? label) => label?.ActiveInTree == true;
+    static bool IsOnScreen(Label? label) => label?.ActiveInTree == true && !IsUnderPopup(label);
+
+    /// <summary>Whether a label lies under the popup opened last, which is still open, rather than in it.</summary>
+    static bool IsUnderPopup(Label label) =>
+        UIManager.instance?.activePanel is PopupFrame { ActiveInTree: true } popup && label.ActiveInTree && !label.IsWithin(popup);
 
     /// <summary>Whether a countdown shows on a label on screen, which then changes every second.</summary>
     static bool IsShown(NuvioTimer timer) => timer.ui_timers?.Any(IsOnScreen) == true;

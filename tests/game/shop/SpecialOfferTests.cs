@@ -56,6 +56,32 @@ public class SpecialOfferTests
     }
 
     [Fact]
+    public void The_offer_opened_again_has_its_pictures_made_again_off_the_main_thread()
+    {
+        using var game = AtMenu();
+        Assert.Equal(0, CountedSprite.PaintedOnMainThreadWhenShownAgain(
+            game, UIShopPack.Name, () => game.Tap("specialOffer"), () => game.Tap("specialOfferPanel/frame/close")));
+    }
+
+    [Fact]
+    public void The_menus_countdown_holds_under_the_open_offer_and_catches_up_once_it_closes()
+    {
+        using var game = AtMenu();
+        game.Tap("specialOffer");
+        game.Advance(1);
+        var (menu, inPopup) = (Offer.timerLabels[0]!, Offer.timerLabels[1]!);
+        var (onMenu, onPopup) = (menu.Text, inPopup.Text);
+        game.Advance(3);
+        Assert.Equal(onMenu, menu.Text);
+        Assert.NotEqual(onPopup, inPopup.Text);
+
+        game.Tap("specialOfferPanel/frame/close");
+        game.Advance(1.1);
+        Assert.NotEqual(onMenu, menu.Text);
+        Assert.Equal(inPopup.Text, menu.Text);
+    }
+
+    [Fact]
     public void An_offer_outside_its_window_or_below_level_ten_stays_hidden()
     {
         using (var game = AtMenu(edit: items => (items[1]!["start_date"], items[1]!["end_date"]) = ("100", "50")))
