@@ -20,6 +20,12 @@ public sealed partial class LegacyLobby
     /// <summary>Takes no acknowledgement from the clients, so that a resume sends everything again.</summary>
     public bool LosesAcknowledgements { get; set; }
 
+    /// <summary>Leaves the keep-alive's requests unanswered, as a link that has gone quiet, for tests of a low connection.</summary>
+    public bool IgnoresKeepAlives { get; set; }
+
+    /// <summary>How many keep-alive requests were answered, for tests of the client's keep-alive.</summary>
+    public int KeepAlivesAnswered { get; private set; }
+
     /// <summary>Answers a request for the named rooms with a refusal, for tests of the list that shows them.</summary>
     public bool RefusesRoomLists { get; set; }
 
@@ -75,7 +81,8 @@ public sealed partial class LegacyLobby
                 case "Resume":
                     Resume(link, Text(argument?["StickyConnectionId"]));
                     break;
-                case "KeepAlive.Req":
+                case "KeepAlive.Req" when !IgnoresKeepAlives:
+                    KeepAlivesAnswered++;
                     link.Emit("KeepAlive.Res");
                     break;
                 case "OnDeliveryPacket" when SessionOf(link) is { } session && !LosesAcknowledgements:

@@ -73,7 +73,8 @@ static class TableBench
 
     /// <summary>
     /// The share of a core that the game uses on screens that wait for the player: at the offline table, and online in the
-    /// lobby and a waiting room, against a server of its own whose bots take their time to fill the room.
+    /// lobby, a waiting room and the lobby's chat holding a long history, against a server of its own whose bots take their
+    /// time to fill the room.
     /// </summary>
     static List<(string Screen, double Share)> MeasureRest()
     {
@@ -85,6 +86,7 @@ static class TableBench
             using var server = LocalServerHost.Start(new(folder.FullName));
             server.KavarRooms.BotDelay = TimeSpan.FromMinutes(10);
             Rest(RestingPlay.Online, server.Url, rested);
+            Rest(RestingPlay.Chat, server.Url, rested);
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
 
@@ -12,6 +13,13 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
     /// <summary>The most that a text reply may hold, before and after it is unpacked. Downloads name their own limit.</summary>
     const int TextReplyLimit = 4 << 20;
     static readonly TimeSpan ProgressInterval = TimeSpan.FromMilliseconds(100);
+
+    /// <summary>
+    /// The handlers that the requests share, by how they unpack a reply and whether they go through a proxy, so that a
+    /// server asked again is asked over a connection that it answered on before: a handler for each request opened a
+    /// connection for each, as a poll every few seconds does, and closed it again.
+    /// </summary>
+    static readonly ConcurrentDictionary<(DecompressionMethods Decompression, bool UseProxy), HttpMessageHandler> Handlers = new();
 
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly CancellationToken shutdown = pump.GetShutdownToken();
@@ -79,8 +87,9 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
 
         // A proxy named in the environment would be asked for this computer's own server too, and cannot reach it.
         var isLocal = Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback;
-        var handler = new SocketsHttpHandler { AutomaticDecompression = decompression, UseProxy = !isLocal, AllowAutoRedirect = false };
-        return new HttpClient(new SameOriginRedirects(handler)) { Timeout = timeout };
+        var handler = Handlers.GetOrAdd((decompression, !isLocal), static kind => new SameOriginRedirects(
+            new SocketsHttpHandler { AutomaticDecompression = kind.Decompression, UseProxy = kind.UseProxy, AllowAutoRedirect = false }));
+        return new HttpClient(handler, disposeHandler: false) { Timeout = timeout };
     }
 
     async Task<byte[]> ReadBody(HttpContent content, long maxBytes, TimeSpan stallTimeout, Action<Progress>? onProgress)

@@ -234,7 +234,7 @@ public sealed partial class NuvioServer : Component
             Secrets.Flush();
             State.AccountId = TextOf(message["AccountId"]) ?? "";
             LegacyLog.Info("Login");
-            (sticky.KeepAlivePermition, sticky.KeepAliveTimer) = (true, 3);
+            sticky.StartKeepAlive();
             IsLogin = true;
             State.OnLogin?.Invoke();
         }

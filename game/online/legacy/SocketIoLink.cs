@@ -18,10 +18,14 @@ public sealed class SocketIoLink : IDisposable
     public const string UrlFormat = "ws://{0}:{1}/socket.io/?EIO=4&transport=websocket";
 
     readonly SocketIOClient.SocketIO client;
-    readonly ConcurrentQueue<(string Name, JsonNode? Argument, long ArrivedAt)> received = new();
+    readonly ConcurrentQueue<(string Name, JsonNode? Argument)> received = new();
     bool closed;
 
-    public SocketIoLink(string host, int port, IEnumerable<string> events)
+    /// <param name="host">The server's host.</param>
+    /// <param name="port">The server's port.</param>
+    /// <param name="events">The events to take, which wait here to be drained.</param>
+    /// <param name="quiet">Those of the events that wait for the next drain without asking for one.</param>
+    public SocketIoLink(string host, int port, IEnumerable<string> events, IReadOnlyCollection<string>? quiet = null)
     {
         // The library writes the path and the query of the format above itself, from the server's root.
         client = new SocketIOClient.SocketIO(new Uri($"http://{host}:{port}"), new SocketIOOptions
@@ -34,17 +38,32 @@ public sealed class SocketIoLink : IDisposable
             ReconnectionDelayMax = 2000,
             ConnectionTimeout = TimeSpan.FromSeconds(5),
         });
-        // The library's serialiser would otherwise look for the types of the values by reflection.
-        ((SystemTextJsonSerializer)client.JsonSerializer).OptionsProvider = static () => new() { TypeInfoResolver = LinkJson.Default };
+        client.JsonSerializer = LinkSerializer.Instance;
         foreach (var name in events)
         {
+            var asks = quiet?.Contains(name) != true;
             client.On(name, response =>
             {
-                received.Enqueue((name, ArgumentOf(response), Stopwatch.GetTimestamp()));
-                Arrived?.Invoke();
+                received.Enqueue((name, ArgumentOf(response)));
+                if (asks)
+                {
+                    Arrived?.Invoke();
+                }
             });
         }
     }
+
+    /// <summary>
+    /// Takes an event on the library's thread as it arrives, with the <see cref="Stopwatch"/> timestamp of its arrival,
+    /// rather than leaving it to be drained; the handler must be safe on any thread.
+    /// </summary>
+    public void OnLinkThread(string name, Action<long> handle) => client.On(name, _ =>
+    {
+        if (!closed)
+        {
+            handle(Stopwatch.GetTimestamp());
+        }
+    });
 
     public string Url => string.Format(System.Globalization.CultureInfo.InvariantCulture, UrlFormat, client.ServerUri.Host, client.ServerUri.Port);
 
@@ -86,18 +105,11 @@ public sealed class SocketIoLink : IDisposable
         sending.ContinueWith(failed => _ = failed.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
-    /// <summary>
-    /// When the event being handed over arrived, as a <see cref="Stopwatch"/> timestamp: a round trip is timed to its
-    /// answer's arrival, and not to when the main thread came to it.
-    /// </summary>
-    public long HandedArrival { get; private set; }
-
     /// <summary>Hands over what arrived since it was last drained, in order.</summary>
     public void Drain(Action<string, JsonNode?> handle)
     {
         while (!closed && received.TryDequeue(out var item))
         {
-            HandedArrival = item.ArrivedAt;
             handle(item.Name, item.Argument);
         }
     }
@@ -146,6 +158,22 @@ public sealed class SocketIoLink : IDisposable
             return null;
         }
     }
+}
+
+/// <summary>
+/// How the library writes what the link sends and reads what comes in, through the types below. The library's own
+/// serialiser would look for the types of the values by reflection, or, given options, make them anew with a converter of
+/// its own at every event, which looks all their metadata up again each time. The session sends and reads no binary.
+/// </summary>
+sealed class LinkSerializer : IJsonSerializer
+{
+    public static readonly LinkSerializer Instance = new();
+
+    public JsonSerializeResult Serialize(object[] data) => new() { Json = JsonSerializer.Serialize(data, LinkJson.Default.ObjectArray), Bytes = [] };
+
+    public T Deserialize<T>(string json) => (T)JsonSerializer.Deserialize(json, typeof(T), LinkJson.Default)!;
+
+    public T Deserialize<T>(string json, IList<byte[]> bytes) => Deserialize<T>(json);
 }
 
 /// <summary>What the link hands the socket library, and what it takes back: parsed elements.</summary>

@@ -22,22 +22,13 @@ public sealed record SendBuffer(int PacketNumber, JsonObject Data);
 /// </summary>
 public sealed class StickyConnection : Component
 {
-    const float KeepAliveSeconds = 2;
-    const float LowConnectionSeconds = 4;
-    const float DropSeconds = 30;
-    const float PingClimbSeconds = 0.5f;
+    static readonly string[] ServerEvents = ["ConnectedToServer", "Begin", "OnResume", "OnDeliveryPacket", "OnReceivedPacket"];
 
     /// <summary>
-    /// The loop that sleeps until a timer's end steps up to a step before it: a timer that runs out within that step, and
-    /// a little more for rounding, is taken as run out, or the step would find it not quite due and the loop would step
-    /// once more for it.
+    /// What the server sends that need not be handled at once: its acknowledgement of a packet, which only lets the
+    /// packet go from the buffer, waits for the next step, as the reply that mostly follows it brings one.
     /// </summary>
-    const float WithinStep = (float)(GameClock.StepSeconds * 1.5);
-
-    static readonly long Started = Stopwatch.GetTimestamp();
-
-    static readonly string[] ServerEvents =
-        ["ConnectedToServer", "Begin", "OnResume", "OnDeliveryPacket", "OnReceivedPacket", "KeepAlive.Res"];
+    static readonly string[] QuietEvents = ["OnDeliveryPacket"];
 
     public string Host = "";
     public int Port;
@@ -46,20 +37,12 @@ public sealed class StickyConnection : Component
     public string StickyConnectionId = "";
     public int send_packetNumber;
     public readonly List<SendBuffer> sendBuffers = [];
-    public bool KeepAlivePermition;
-    public float KeepAliveTimer;
-    public float disconnectTimer;
-    public float Ping;
-    public float Ping_StartTime;
-    public float Ping_EndTime;
-    public bool PingPermition;
-    public float PingTimer;
+
+    /// <summary>The keep-alive and the watch over the link's silence, which run off the main thread.</summary>
+    LinkWatch? watch;
 
     /// <summary>The handler of what arrived, made once: the link is drained as events arrive, and at every step.</summary>
     Action<string, JsonNode?>? handle;
-
-    public DateTime pauseTime;
-    public float pauseDisconnectTime;
 
     /// <summary>
     /// The packets of this session that were handed on. The server sends again what it has not seen acknowledged, and
@@ -67,25 +50,47 @@ public sealed class StickyConnection : Component
     /// </summary>
     readonly HashSet<string> receivedPacketIds = [];
 
-    /// <summary>Holds the driven clock to real time while the server owes an answer.</summary>
+    /// <summary>Holds the driven clock to real time while the server owes an answer to a packet or a greeting.</summary>
     IDisposable? awaitingServer;
     bool connecting;
-
-    /// <summary>
-    /// The wall clock's reading at the last update. The watch over the link counts real seconds: a game clock that is
-    /// scaled, driven or stalled would make a healthy link look dead, or a dead one look healthy.
-    /// </summary>
-    double lastUpdate = WallSeconds;
 
     public event Action<JsonObject, string>? OnRecivedPakcet;
 
     public event Action<string>? OnConnectedToServer;
 
-    public event Action<string>? OnKeepAlive;
+    /// <summary>Raised on the main thread at each answer of the keep-alive, which is posted to it only while anything listens.</summary>
+    public event Action<string>? OnKeepAlive
+    {
+        add
+        {
+            keptAlive += value;
+            ListenToKeepAlive();
+        }
+
+        remove
+        {
+            keptAlive -= value;
+            ListenToKeepAlive();
+        }
+    }
+
+    Action<string>? keptAlive;
 
     public event Action<DiconnectMode>? OnDisconnected;
 
-    public bool IsLowConnection => ConnectedToServer && disconnectTimer > LowConnectionSeconds;
+    /// <summary>Whether the keep-alive runs, as it does from the login.</summary>
+    public bool KeepAlivePermition => watch?.IsBeating == true;
+
+    /// <summary>
+    /// Seconds since the server was last heard from, by the wall clock: a game clock that is scaled, driven or stalled would
+    /// make a healthy link look dead, or a dead one look healthy.
+    /// </summary>
+    public float disconnectTimer => (float)(watch?.SilentSeconds ?? 0);
+
+    /// <summary>The round trip of the last keep-alive in milliseconds, or as long as the one awaited has taken, if longer.</summary>
+    public float Ping => watch?.Ping ?? 0;
+
+    public bool IsLowConnection => ConnectedToServer && watch?.IsLow == true;
 
     /// <summary>Whether the server is logged in on this session; the owner answers.</summary>
     public Func<bool> IsLogin { get; set; } = () => false;
@@ -93,20 +98,43 @@ public sealed class StickyConnection : Component
     /// <summary>The notice that the player is back, when a room is held; the owner builds it.</summary>
     public Func<JsonObject?> RejoinMessage { get; set; } = () => null;
 
-    float RealNow => (float)WallSeconds;
-
-    static double WallSeconds => Stopwatch.GetElapsedTime(Started).TotalSeconds;
-
     public void Init()
     {
-        PingPermition = true;
         LegacyLog.Info($"StickyConnection Host: {Host} Port: {Port}");
-        socketIO = new SocketIoLink(Host, Port, ServerEvents);
+        var host = Kavar.Engine.Host.Current;
+        var link = socketIO = new SocketIoLink(Host, Port, ServerEvents, QuietEvents);
+        watch = new LinkWatch(
+            () => link.Emit("KeepAlive.Req"), host.MainThread.Post,
+            () => Drop(DiconnectMode.LowConnection, $"LowConnection Disconnect = {disconnectTimer.ToString(CultureInfo.InvariantCulture)}"),
+            host.BeginOutsideWork);
+        link.OnLinkThread("KeepAlive.Res", watch.Answer);
+        ListenToKeepAlive();
 
-        // What arrives is handled on the main thread as it comes, and not at the next step, which a screen at rest may sleep through.
-        var mainThread = Kavar.Engine.Host.Current.MainThread;
-        socketIO.Arrived = () => mainThread.Post(Drain);
+        // What arrives is handled on the main thread as it comes, and not at the next step, which a screen at rest may
+        // sleep through; one call drains all that came before it ran.
+        link.Arrived = () =>
+        {
+            if (Interlocked.Exchange(ref drainPosted, 1) == 0)
+            {
+                host.MainThread.Post(drainCall ??= DrainPosted);
+            }
+        };
     }
+
+    /// <summary>1 while a call to drain the link waits for the main thread.</summary>
+    int drainPosted;
+    Action? drainCall;
+
+    void DrainPosted()
+    {
+        Volatile.Write(ref drainPosted, 0);
+        Drain();
+    }
+
+    void ListenToKeepAlive() => watch?.Answered = keptAlive is null ? null : () => keptAlive?.Invoke("");
+
+    /// <summary>Starts the keep-alive, as the login does; its first request goes out at once.</summary>
+    public void StartKeepAlive() => watch?.Beat();
 
     public void Connect()
     {
@@ -131,9 +159,9 @@ public sealed class StickyConnection : Component
     public void Close()
     {
         ConnectedToServer = false;
-        (OnConnectedToServer, OnKeepAlive, OnRecivedPakcet, OnDisconnected) = (null, null, null, null);
+        (OnConnectedToServer, keptAlive, OnRecivedPakcet, OnDisconnected) = (null, null, null, null);
         sendBuffers.Clear();
-        KeepAlivePermition = false;
+        watch?.Dispose();
         socketIO?.Dispose();
         socketIO = null;
         connecting = false;
@@ -142,93 +170,17 @@ public sealed class StickyConnection : Component
 
     protected override void OnUpdate()
     {
-        var now = WallSeconds;
-        var passed = (float)(now - lastUpdate);
-        lastUpdate = now;
         Drain();
-        if (ConnectedToServer)
-        {
-            disconnectTimer += passed;
-            if (disconnectTimer > DropSeconds)
-            {
-                Drop(DiconnectMode.LowConnection, $"LowConnection Disconnect = {disconnectTimer.ToString(CultureInfo.InvariantCulture)}");
-            }
-        }
-
-        if (KeepAlivePermition)
-        {
-            KeepAliveTimer += passed;
-            if (KeepAliveTimer > KeepAliveSeconds - WithinStep)
-            {
-                KeepAliveTimer = 0;
-                if (PingPermition)
-                {
-                    PingPermition = false;
-                    Ping_StartTime = RealNow;
-                }
-
-                socketIO?.Emit("KeepAlive.Req");
-            }
-        }
-
-        if (!PingPermition)
-        {
-            PingTimer += passed;
-            if (PingTimer > PingClimbSeconds - WithinStep)
-            {
-                PingTimer = 0;
-                Ping = Math.Max(Ping, (RealNow - Ping_StartTime) * 1000);
-            }
-        }
-
-        HoldClock(connecting || sendBuffers.Count > 0 || !PingPermition);
+        HoldClock(connecting || sendBuffers.Count > 0);
     }
 
     /// <summary>
-    /// Until the first of its timers runs out: the keep-alive to send, the ping to raise while no answer comes, and a link
-    /// silent long enough to be low or dropped. What arrives comes as a call to the main thread, which wakes the loop.
+    /// None of its own: what arrives comes as a call to the main thread, which wakes the loop, and the keep-alive and the
+    /// watch over a silent link keep their time on a thread of their own, which posts what the game must act on.
     /// </summary>
-    protected override double RestSeconds
-    {
-        get
-        {
-            var passed = WallSeconds - lastUpdate;
-            var soonest = double.PositiveInfinity;
-            if (ConnectedToServer)
-            {
-                var silent = disconnectTimer + passed;
-                soonest = (silent <= LowConnectionSeconds ? LowConnectionSeconds : DropSeconds) - silent;
-            }
-
-            if (KeepAlivePermition)
-            {
-                soonest = Math.Min(soonest, KeepAliveSeconds - (KeepAliveTimer + passed));
-            }
-
-            if (!PingPermition)
-            {
-                soonest = Math.Min(soonest, PingClimbSeconds - (PingTimer + passed));
-            }
-
-            return Math.Max(0, soonest);
-        }
-    }
+    protected override double RestSeconds => double.PositiveInfinity;
 
     void Drain() => socketIO?.Drain(handle ??= Handle);
-
-    protected override void OnPause(bool paused)
-    {
-        if (paused)
-        {
-            (pauseTime, pauseDisconnectTime) = (DateTime.UtcNow, disconnectTimer);
-        }
-        else
-        {
-            // The time away counts against the link, as the first update after it would count it anyway.
-            disconnectTimer = pauseDisconnectTime + (float)(DateTime.UtcNow - pauseTime).TotalSeconds;
-            lastUpdate = WallSeconds;
-        }
-    }
 
     protected override void OnDestroy() => Close();
 
@@ -270,13 +222,6 @@ public sealed class StickyConnection : Component
             case "OnReceivedPacket":
                 Received(payload);
                 break;
-            case "KeepAlive.Res":
-                disconnectTimer = 0;
-                Ping_EndTime = socketIO is { } link ? (float)Stopwatch.GetElapsedTime(Started, link.HandedArrival).TotalSeconds : RealNow;
-                PingPermition = true;
-                Ping = Math.Max(0, Ping_EndTime - Ping_StartTime) * 1000;
-                OnKeepAlive?.Invoke("");
-                break;
         }
     }
 
@@ -288,7 +233,6 @@ public sealed class StickyConnection : Component
         {
             socketIO?.Emit("Resume", new JsonObject { ["StickyConnectionId"] = StickyConnectionId });
             LegacyLog.Info("ResumeRequest");
-            disconnectTimer = 0;
         }
         else
         {
@@ -298,6 +242,7 @@ public sealed class StickyConnection : Component
         }
 
         ConnectedToServer = true;
+        watch?.Watch();
     }
 
     void Resumed(string? result)
@@ -363,7 +308,7 @@ public sealed class StickyConnection : Component
     {
         ConnectedToServer = false;
         sendBuffers.Clear();
-        KeepAlivePermition = false;
+        watch?.Stop();
         LegacyLog.Info(line);
         OnDisconnected?.Invoke(mode);
     }

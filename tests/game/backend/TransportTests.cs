@@ -67,6 +67,29 @@ public sealed class TransportTests : BackendTest
         Assert.Equal(there is null ? status : 404, Assert.IsType<TextResponse>(reply).statusCode);
     }
 
+    /// <summary>A server asked again, as a poll asks every few seconds, is asked over the connection that it answered on.</summary>
+    [Fact]
+    public void Requests_to_one_server_share_a_connection()
+    {
+        HashSet<string> connections = [];
+        Fault noted = (http, server) =>
+        {
+            lock (connections)
+            {
+                connections.Add(http.Connection.Id);
+            }
+
+            return Faulty.Reply(200, "ok")(http, server);
+        };
+        Faults.Always("/text", noted);
+        for (var request = 0; request < 3; request++)
+        {
+            Assert.IsType<TextResponse>(Get(Server.Url + "/text"));
+        }
+
+        Assert.Single(connections);
+    }
+
     [Fact]
     public void A_loop_of_redirects_ends_after_a_few()
     {

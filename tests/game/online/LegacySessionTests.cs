@@ -132,6 +132,33 @@ public sealed class LegacySessionTests : IDisposable
         Assert.True(IsLogin);
     }
 
+    /// <summary>
+    /// The keep-alive and the watch over the link keep their time off the main thread: a healthy link at rest posts it
+    /// nothing, while a link that goes quiet is told as low, and as back once it answers again.
+    /// </summary>
+    [Fact]
+    public void A_healthy_link_at_rest_posts_nothing_to_the_main_thread_and_a_quiet_one_turns_low_and_back()
+    {
+        List<bool> lows = [];
+        OnLowConnection += lows.Add;
+        LogIn();
+        game.Advance(1);
+        var (posts, answered) = (0, game.Server.Legacy.Lobby.KeepAlivesAnswered);
+        game.Host.MainThread.Queued = () => Interlocked.Increment(ref posts);
+        game.Advance(6.5);
+        Assert.True(game.Server.Legacy.Lobby.KeepAlivesAnswered - answered >= 3, "the keep-alive did not go on");
+        Assert.Equal(0, posts);
+        Assert.InRange(Ping, 0, 1000);
+
+        game.Server.Legacy.Lobby.IgnoresKeepAlives = true;
+        game.WaitUntil(() => lows is [true], seconds: 8, what: "the low connection");
+        Assert.True(IsLowConnection);
+        Assert.True(Ping >= 500, $"an unanswered keep-alive shows a ping of {Ping} ms");
+        game.Server.Legacy.Lobby.IgnoresKeepAlives = false;
+        game.WaitUntil(() => lows is [true, false], seconds: 4, what: "the connection back");
+        Assert.True(IsLogin);
+    }
+
     void LogIn()
     {
         Connect();
