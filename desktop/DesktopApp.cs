@@ -59,15 +59,19 @@ public static class DesktopApp
             window.PresentFirst(host);
             host.MainThread.Queued = GameWindow.Wake;
 
-            // The first step of the loop starts the game's first requests, which the icon and the sound device then overlap.
+            // The first steps of the loop send the game's first requests, and the frames go on being drawn on the processor. The
+            // first OpenGL frame, the icon and the sound device wait for moments to spare, so that no reply waits for them.
             Speaker? speaker = null;
             try
             {
-                Loop(window, host, afterFirstStep: () =>
-                {
-                    window.SetIcon(Assets.Sprite("logo/emblem"));
-                    speaker = Speaker.Open(host.Audio);
-                });
+                Loop(window, host, new SpareMoments(
+                    host.Scenes.CurrentName,
+                    () => window.LeaveProcessor(host),
+                    () =>
+                    {
+                        window.SetIcon(Assets.Sprite("logo/emblem"));
+                        speaker = Speaker.Open(host.Audio);
+                    }));
             }
             finally
             {
@@ -172,7 +176,7 @@ public static class DesktopApp
         host.FlushSteps();
         try
         {
-            Loop(window, host, afterFirstStep: () => { }, until: () => watch.Elapsed >= span);
+            Loop(window, host, new SpareMoments(host.Scenes.CurrentName), until: () => watch.Elapsed >= span);
         }
         finally
         {
@@ -183,12 +187,11 @@ public static class DesktopApp
         return (Environment.CpuUsage.TotalTime - used) / watch.Elapsed * 100;
     }
 
-    static void Loop(GameWindow window, Host host, Action afterFirstStep, Func<bool>? until = null)
+    static void Loop(GameWindow window, Host host, SpareMoments spare, Func<bool>? until = null)
     {
         var clock = Stopwatch.StartNew();
         var lastFrame = DateTime.UtcNow;
         long stepsDone = 0;
-        var firstStep = true;
         while (!host.QuitRequested && until?.Invoke() != true)
         {
             if (DateTime.UtcNow - lastFrame > SuspendGap)
@@ -207,14 +210,15 @@ public static class DesktopApp
 
             var drew = window.Present(host);
             host.NoteStepped(drew);
-            if (firstStep)
-            {
-                firstStep = false;
-                afterFirstStep();
-            }
-
             var nextStep = TimeSpan.FromSeconds((double)stepsDone / GameClock.StepsPerSecond);
             var idle = Math.Min(host.IdleSeconds(), LongestRest.TotalSeconds);
+
+            // The steps that the work took are made up in the next turn.
+            if (spare.Offer(idle < LongestRest.TotalSeconds ? idle : null, host.Scenes.CurrentName, clock.Elapsed))
+            {
+                continue;
+            }
+
             if (idle <= GameClock.StepSeconds)
             {
                 WaitForStep(window, host, clock, nextStep);
@@ -232,5 +236,50 @@ public static class DesktopApp
             stepsDone += slept;
             lastFrame = DateTime.UtcNow - fellAsleep > SuspendGap ? fellAsleep : DateTime.UtcNow;
         }
+    }
+}
+
+/// <summary>
+/// Work of the start that nothing on the way to the menu waits for, put off until the loop has a moment to spare: a rest
+/// before a timer that is due, as a pause of the start leaves, takes one piece at a time. The scene after the first one,
+/// or a second's wait without such a rest, takes all that is left at once.
+/// </summary>
+sealed class SpareMoments(string? firstScene, params Action[] work)
+{
+    /// <summary>The shortest rest that is taken for a moment to spare: the first frame drawn with OpenGL takes most of it.</summary>
+    static readonly TimeSpan Shortest = TimeSpan.FromMilliseconds(50);
+
+    static readonly TimeSpan Latest = TimeSpan.FromSeconds(1);
+
+    readonly Queue<Action> left = new(work);
+
+    /// <summary>Does what the moment allows, and tells whether it did anything.</summary>
+    /// <param name="timedRest">The seconds until a timer is due, where the loop would rest for one; none otherwise.</param>
+    /// <param name="scene">The scene that is shown.</param>
+    /// <param name="running">How long the loop has run.</param>
+    public bool Offer(double? timedRest, string? scene, TimeSpan running)
+    {
+        if (left.Count == 0)
+        {
+            return false;
+        }
+
+        if (scene != firstScene || running >= Latest)
+        {
+            while (left.TryDequeue(out var piece))
+            {
+                piece();
+            }
+
+            return true;
+        }
+
+        if (timedRest >= Shortest.TotalSeconds)
+        {
+            left.Dequeue()();
+            return true;
+        }
+
+        return false;
     }
 }

@@ -22,6 +22,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     SDL_Window* window;
     bool exposed = true;
     string? shownScene;
+    ProcessorFrames? onProcessor;
 
     /// <param name="title">The window's title.</param>
     /// <param name="raster">Draws without OpenGL even where it is there.</param>
@@ -98,6 +99,22 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
         int width, height;
         SDL_GetWindowSizeInPixels(window, &width, &height);
+        if (onProcessor is { } shown)
+        {
+            if (shown.Target.Width == width && shown.Target.Height == height && shownScene == host.Scenes.CurrentName)
+            {
+                PresentOnProcessor(host, shown);
+                if (host.DrewChangedScreen)
+                {
+                    NativeMemory.GiveBackWhatLoadingLeft();
+                }
+
+                return true;
+            }
+
+            LeaveProcessor();
+        }
+
         var started = Stopwatch.GetTimestamp();
         var drawn = host.Draw(surface.Begin(width, height), width, height, surface.KeepsPixels);
         LastRecording = Stopwatch.GetElapsedTime(started);
@@ -124,7 +141,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// <summary>
     /// Draws the first frame. Where OpenGL draws into an X window, it is drawn on the processor and put on the window as it
     /// is: a driver that draws on the processor would first compile a shader for each kind of drawing that the frame holds,
-    /// which takes longer than the whole frame takes so. The frames after it draw with OpenGL, the next one whole.
+    /// which takes longer than the whole frame takes so. The frames of the same scene after it are drawn so too, where they
+    /// changed, until <see cref="LeaveProcessor(Host)"/> or another scene: the first frame drawn with OpenGL, whole, would
+    /// hold up the start's first replies for as long as its shaders take.
     /// </summary>
     public void PresentFirst(Host host)
     {
@@ -134,23 +153,65 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
             return;
         }
 
-        using (var pixels = new SKBitmap(target.Width, target.Height, SKColorType.Bgra8888, SKAlphaType.Premul))
+        var shown = new ProcessorFrames(target, new SKBitmap(target.Width, target.Height, SKColorType.Bgra8888, SKAlphaType.Premul));
+        using (var canvas = new SKCanvas(shown.Pixels))
         {
-            using (var canvas = new SKCanvas(pixels))
-            {
-                host.Draw(canvas, target.Width, target.Height);
-            }
-
-            target.Show(pixels);
+            host.Draw(canvas, target.Width, target.Height);
         }
 
-        // Still exposed: the next frame draws whole, into the back buffer, which holds nothing yet.
+        target.Show(shown.Pixels);
+        onProcessor = shown;
+        exposed = false;
         LastRecording = TimeSpan.Zero;
         lastDrawn.Clear();
         lastDrawn.Add(SKRectI.Create(target.Width, target.Height));
         shownScene = host.Scenes.CurrentName;
         Log.Info($"{shownScene} is on screen.");
     }
+
+    /// <summary>Whether the frames still go to the window from the processor, as the first did.</summary>
+    public bool DrawsOnProcessor => onProcessor is not null;
+
+    /// <summary>
+    /// Draws with OpenGL from now on, and draws the next frame whole at once, though nothing changed: the back buffer holds
+    /// nothing yet. Its shaders are compiled now, at a moment that the caller has to spare.
+    /// </summary>
+    public void LeaveProcessor(Host host)
+    {
+        if (onProcessor is not null)
+        {
+            LeaveProcessor();
+            Present(host);
+        }
+    }
+
+    void LeaveProcessor()
+    {
+        onProcessor?.Pixels.Dispose();
+        onProcessor = null;
+        exposed = true;
+    }
+
+    /// <summary>Draws what changed into the pixels that the window shows, and shows them again.</summary>
+    void PresentOnProcessor(Host host, ProcessorFrames shown)
+    {
+        var started = Stopwatch.GetTimestamp();
+        IReadOnlyList<SKRectI> drawn = [];
+        if (host.NeedsRedraw)
+        {
+            using var canvas = new SKCanvas(shown.Pixels);
+            drawn = host.Draw(canvas, shown.Target.Width, shown.Target.Height, keepsPixels: true);
+        }
+
+        LastRecording = Stopwatch.GetElapsedTime(started);
+        shown.Target.Show(shown.Pixels);
+        lastDrawn.Clear();
+        lastDrawn.AddRange(exposed ? [SKRectI.Create(shown.Target.Width, shown.Target.Height)] : drawn);
+        exposed = false;
+    }
+
+    /// <summary>An X window that shows pixels drawn on the processor, and those pixels.</summary>
+    sealed record ProcessorFrames(XWindowPixels Target, SKBitmap Pixels);
 
     /// <summary>Waits until the graphics driver has done all that <see cref="Present"/> gave it, so that a frame can be timed.</summary>
     public void Finish() => (surface as OpenGlSurface)?.Finish();
@@ -199,6 +260,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
     public void Dispose()
     {
+        onProcessor?.Pixels.Dispose();
         surface.Dispose();
         SDL_DestroyWindow(window);
         SDL_Quit();

@@ -41,6 +41,9 @@ sealed class Desk : IDisposable
         Window.PresentFirst(host);
     }
 
+    /// <summary>Hands the window's frames over from the processor to OpenGL, as the loop does at a moment to spare.</summary>
+    public void LeaveProcessor() => Window.LeaveProcessor(host);
+
     /// <summary>The window's pixel at a node's middle, and the window's size in pixels.</summary>
     public (Vector2 Pixel, Vector2 Size) PixelOf(Node node) =>
         ((size / 2) + (node.WorldCenter * new Vector2(1, -1) * Screen.FitScale(size.X, size.Y)), size);

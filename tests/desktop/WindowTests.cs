@@ -220,19 +220,39 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
-    public void The_first_frame_put_on_the_window_from_the_processor_shows_the_scene_and_the_frames_after_it_draw_with_OpenGL()
+    public void The_first_scenes_frames_go_on_the_window_from_the_processor_until_it_hands_over_to_OpenGL_or_another_scene_shows()
     {
         var card = new Picture("cards/back/3").Sized(200, 280).At(-300, 0).Turned(20);
         var label = new Label("score", "۱۲ Score", Theme.Display).Sized(500, 120).At(0, 600);
-        using var desk = new Desk(display);
-        desk.ShowFirst(new Backdrop("backgrounds/pattern"), card, label);
-        Assert.True(desk.ShowsTheScene());
+        using (var desk = new Desk(display))
+        {
+            desk.ShowFirst(new Backdrop("backgrounds/pattern"), card, label);
+            Assert.True(desk.ShowsTheScene());
 
-        // The back buffer held nothing of the first frame, so the next draws whole, though only the label changed.
-        label.Text = "۳۴ Score";
-        desk.Steps(1);
-        Assert.True(desk.Window.UsesOpenGl);
-        Assert.True(desk.ShowsTheScene());
+            // A change within the first scene is drawn on the processor as well, where it changed.
+            label.Text = "۳۴ Score";
+            desk.Steps(1);
+            Assert.True(desk.Window.DrawsOnProcessor);
+            Assert.True(desk.ShowsTheScene());
+
+            // Handed over, it draws whole with OpenGL at once, though nothing changed: the back buffer held nothing yet.
+            desk.LeaveProcessor();
+            Assert.False(desk.Window.DrawsOnProcessor);
+            Assert.True(desk.Window.UsesOpenGl);
+            Assert.True(desk.ShowsTheScene());
+            label.Text = "۵۶ Score";
+            desk.Steps(1);
+            Assert.True(desk.ShowsTheScene());
+        }
+
+        // Another scene is drawn with OpenGL at once, whole.
+        using var second = new Desk(display);
+        second.ShowFirst(new Backdrop("backgrounds/pattern"));
+        Scenes.Register("next", () => new Node { new Backdrop("backgrounds/pattern"), new Picture("cards/back/3").Sized(200, 280) });
+        Scenes.Load("next");
+        second.Steps(1);
+        Assert.False(second.Window.DrawsOnProcessor);
+        Assert.True(second.ShowsTheScene());
     }
 
     [Theory]
