@@ -71,6 +71,41 @@ public class ListViewTests
         static HashSet<int> InView(ListView list, Rows rows) => [.. list.Content.Children.Where(cell => cell.Active).Select(rows.IndexOf)];
     }
 
+    /// <summary>A row bound ahead has the pixels of its pictures asked for then, so that the frame that brings it in paints none.</summary>
+    [Fact]
+    public void Rows_bound_ahead_come_into_view_with_their_pictures_made_off_the_main_thread()
+    {
+        var pictures = new Dictionary<int, CountedSprite>();
+        var list = new ListView("list", Axis.Vertical)
+        {
+            CellsAhead = 2,
+            Spacing = 10,
+            Source = new ListSource(() => 1000, _ => 150, (view, index) =>
+            {
+                var cell = view.Reuse("picture", () => new Node { new Image("picture").Fill() });
+                ((Image)cell.Children[0]).Sprite = pictures[index] = new CountedSprite(150);
+                return cell;
+            }),
+        }.Sized(600, ViewHeight);
+        using var stage = new Stage(list);
+        stage.Draw();
+        list.Reload();
+        stage.Step(10);
+        stage.Draw();
+        var firstShown = pictures.Keys.Where(index => pictures[index].Painted > 0).ToHashSet();
+
+        list.Velocity = new(0, 6000);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            stage.Step();
+            stage.Draw();
+        }
+
+        var broughtIn = pictures.Where(row => !firstShown.Contains(row.Key) && row.Value.Painted > 0).ToList();
+        Assert.True(broughtIn.Count > 10, $"{broughtIn.Count} rows were brought into view.");
+        Assert.All(broughtIn, row => Assert.True(row.Value.PaintedOnMainThread == 0, $"Row {row.Key} was painted on the frame that showed it."));
+    }
+
     [Fact]
     public void The_last_row_asks_for_more_and_the_list_can_grow_from_inside_that_call()
     {
