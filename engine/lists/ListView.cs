@@ -4,7 +4,8 @@ namespace Kavar.Engine;
 /// A scroll view over rows that are made only while they are in view: a cell that leaves the view waits in a pool of its
 /// template and shows the next row of that template that comes in. Rows can differ in size and template. A list can be
 /// pulled past its start to refresh, snap a row to a point, jump to a row, and hand a drag across its axis to what lies
-/// around it, so that lists nest.
+/// around it, so that lists nest. A list whose cells are dear to make can keep cells of its templates made ahead, and
+/// bind the rows just beyond the view ahead of their coming in, one in each frame that has nothing else to make.
 /// </summary>
 /// <example><c>new ListView("friends", Axis.Vertical) { Source = friends, Spacing = 12 }.Fill()</c></example>
 public class ListView : ScrollView
@@ -15,6 +16,13 @@ public class ListView : ScrollView
     readonly List<(int Index, Node Cell)> shown = [];
     readonly Dictionary<string, Stack<Node>> pools = [];
     readonly Dictionary<Node, string> templates = [];
+    readonly Dictionary<string, (Func<Node> Build, float LeastSize)> kept = [];
+    readonly Dictionary<string, int> made = [];
+    (int First, int Last) inView = (0, -1);
+    int heading;
+    bool madeThisFrame;
+    int filledThisFrame;
+    bool aheadDue;
     float[] starts = [];
     float[] sizes = [];
     float laidOffset = float.NaN;
@@ -30,7 +38,7 @@ public class ListView : ScrollView
         : base(name, axis, new Node("cells"))
     {
         (Content.AnchorMin, Content.AnchorMax) = axis == Axis.Vertical ? (Anchor.TopLeft, Anchor.TopRight) : (Anchor.BottomLeft, Anchor.TopLeft);
-        EveryFrame(Follow, idle: () => !snapDue && Offset == laidOffset && Length == laidLength && PullIsAtRest);
+        EveryFrame(Follow, idle: () => !snapDue && !aheadDue && Offset == laidOffset && Length == laidLength && PullIsAtRest);
     }
 
     /// <summary>Raised when the cell of the last row has been asked for. A handler may append rows and <see cref="Reload"/>.</summary>
@@ -51,6 +59,21 @@ public class ListView : ScrollView
     public float Padding { get; set; }
 
     public int Count => sizes.Length;
+
+    /// <summary>
+    /// How many rows beyond each end of the view are bound ahead, hidden, so that a row scrolling in is shown rather than
+    /// filled: those on the side that the list moves to first, one in each frame that made no cell, with the pixels of
+    /// their pictures asked for on other threads. None by default.
+    /// </summary>
+    public int CellsAhead
+    {
+        get;
+        set
+        {
+            field = Math.Max(0, value);
+            aheadDue = HasWorkAhead;
+        }
+    }
 
     /// <summary>From 0 with the first row at the start to 1 with the last row at the end.</summary>
     public float ScrollPosition => Range > 0 ? Offset / Range : 0;
@@ -115,9 +138,11 @@ public class ListView : ScrollView
 
     /// <summary>The cell that shows a row, while it is in view.</summary>
     public Node? CellAt(int index) =>
-        shown.Count > 0 && index >= shown[0].Index && index <= shown[^1].Index ? shown[index - shown[0].Index].Cell : null;
+        index >= inView.First && index <= inView.Last && shown.Count > 0 && index >= shown[0].Index && index <= shown[^1].Index
+            ? shown[index - shown[0].Index].Cell
+            : null;
 
-    /// <summary>A cell of a template: one that has left the view, or a new one from <paramref name="build"/>.</summary>
+    /// <summary>A cell of a template: one that has left the view or was made ahead, or a new one from <paramref name="build"/>.</summary>
     public Node Reuse(string template, Func<Node> build)
     {
         if (pools.TryGetValue(template, out var pool) && pool.TryPop(out var cell))
@@ -125,10 +150,18 @@ public class ListView : ScrollView
             return cell;
         }
 
-        cell = build();
-        templates[cell] = template;
-        Content.Add(cell.Hidden());
-        return cell;
+        return Make(template, build);
+    }
+
+    /// <summary>
+    /// Keeps cells of a template made ahead, in frames that make no other cell: as many as a view full of its smallest rows
+    /// and the rows bound ahead take, so that a list flung or jumped through rows of the template finds a cell of it made.
+    /// <paramref name="build"/> is what <see cref="Reuse"/> is handed for it.
+    /// </summary>
+    public void KeepReady(string template, Func<Node> build, float leastSize)
+    {
+        kept[template] = (build, Math.Max(1, leastSize));
+        aheadDue = true;
     }
 
     /// <summary>
@@ -285,6 +318,79 @@ public class ListView : ScrollView
         {
             UpdateCells();
         }
+
+        // A frame that has made a cell, or filled more than the row that a fling brings in, has no time to spare.
+        if (aheadDue && !madeThisFrame && filledThisFrame <= 1)
+        {
+            aheadDue = WorkAhead();
+        }
+
+        (madeThisFrame, filledThisFrame) = (false, 0);
+    }
+
+    bool HasWorkAhead => CellsAhead > 0 || kept.Count > 0;
+
+    /// <summary>One piece of the work ahead: a row bound beyond the view, or else a cell made for a template's pool. Tells whether there was any.</summary>
+    bool WorkAhead()
+    {
+        if (Source is null || Count == 0 || Length <= 0)
+        {
+            return false;
+        }
+
+        if (BindAhead())
+        {
+            return true;
+        }
+
+        foreach (var (template, (build, least)) in kept)
+        {
+            if (made.GetValueOrDefault(template) < (int)MathF.Ceiling(Length / (least + Spacing)) + 1 + (2 * CellsAhead))
+            {
+                var cell = Make(template, build);
+                cell.Active = false;
+                Pool(template).Push(cell);
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Binds the next row beyond the view that is due, on the side that the list moves to first; tells whether there was one.</summary>
+    bool BindAhead()
+    {
+        if (CellsAhead == 0 || shown.Count == 0)
+        {
+            return false;
+        }
+
+        var after = shown[^1].Index < Math.Min(inView.Last + CellsAhead, Count - 1);
+        var before = shown[0].Index > Math.Max(inView.First - CellsAhead, 0);
+        if (!after && !before)
+        {
+            return false;
+        }
+
+        updating = true;
+        try
+        {
+            if (after && (heading >= 0 || !before))
+            {
+                shown.Add((shown[^1].Index + 1, Show(shown[^1].Index + 1)));
+            }
+            else
+            {
+                shown.Insert(0, (shown[0].Index - 1, Show(shown[0].Index - 1)));
+            }
+        }
+        finally
+        {
+            updating = false;
+        }
+
+        AnswerRequests();
+        return true;
     }
 
     /// <summary>Apart from <see cref="Follow"/>, whose every call would otherwise make the closure of the completion.</summary>
@@ -313,14 +419,22 @@ public class ListView : ScrollView
 
     void UpdateCells()
     {
+        if (Offset != laidOffset && float.IsFinite(laidOffset))
+        {
+            heading = Math.Sign(Offset - laidOffset);
+        }
+
         (laidOffset, laidLength) = (Offset, Length);
-        var (first, last) = Visible();
-        while (shown.Count > 0 && shown[0].Index < first)
+        var (first, last) = inView = Visible();
+
+        // Rows bound ahead stay while they are within reach of the view, for the list to come back to.
+        var (from, to) = first > last ? (0, -1) : (first - CellsAhead, last + CellsAhead);
+        while (shown.Count > 0 && shown[0].Index < from)
         {
             RecycleAt(0);
         }
 
-        while (shown.Count > 0 && shown[^1].Index > last)
+        while (shown.Count > 0 && shown[^1].Index > to)
         {
             RecycleAt(shown.Count - 1);
         }
@@ -347,12 +461,18 @@ public class ListView : ScrollView
                     shown.Add((i, Show(i)));
                 }
             }
+
+            foreach (var (index, cell) in shown)
+            {
+                cell.Active = index >= first && index <= last;
+            }
         }
         finally
         {
             updating = false;
         }
 
+        aheadDue = HasWorkAhead;
         AnswerRequests();
     }
 
@@ -395,7 +515,19 @@ public class ListView : ScrollView
             (cell.Size, cell.Position) = (new(sizes[index], 0), new(starts[index], 0));
         }
 
-        cell.Active = true;
+        var ahead = index < inView.First || index > inView.Last;
+        cell.Active = !ahead;
+        if (ahead)
+        {
+            // Laid out while hidden, so that its texts are set and their pixels, with its pictures', are made before it shows.
+            cell.LayOut();
+            Image.MakeAheadWithin(cell);
+        }
+        else
+        {
+            filledThisFrame++;
+        }
+
         lastRowDue |= index == Count - 1;
         return cell;
     }
@@ -461,11 +593,26 @@ public class ListView : ScrollView
             return;
         }
 
+        Pool(template).Push(cell);
+    }
+
+    Stack<Node> Pool(string template)
+    {
         if (!pools.TryGetValue(template, out var pool))
         {
             pools[template] = pool = new Stack<Node>();
         }
 
-        pool.Push(cell);
+        return pool;
+    }
+
+    Node Make(string template, Func<Node> build)
+    {
+        var cell = build();
+        templates[cell] = template;
+        made[template] = made.GetValueOrDefault(template) + 1;
+        madeThisFrame = true;
+        Content.Add(cell.Hidden());
+        return cell;
     }
 }

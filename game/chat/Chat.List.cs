@@ -15,6 +15,9 @@ public sealed partial class Chat : IListSource
     /// <summary>Cells bound this many rows before the end are older ones, which scroll in rather than arrive.</summary>
     const int OlderThan = 10;
 
+    /// <summary>The rows beyond each end of the view that the list binds before they scroll in.</summary>
+    public const int CellsAhead = 2;
+
     public bool isChatActive;
     public bool isChatDoubleActive;
     public bool isChatFullOpen;
@@ -51,8 +54,8 @@ public sealed partial class Chat : IListSource
     {
         var messages = GetMessageData(globalChatType);
         var entry = messages[index];
-        var kind = ChatCellLayout.TemplateOf(entry.messageType);
-        var cell = view.Reuse(kind.ToString(), () => cellTemplate(kind));
+        var (template, build) = CellKind(entry.messageType);
+        var cell = view.Reuse(template, build);
         if (cell.Get<ChatObject>() is { } chatObject)
         {
             chatObject.SetData(entry, channelName, index, messages.Count - index > OlderThan);
@@ -63,6 +66,24 @@ public sealed partial class Chat : IListSource
         }
 
         return cell;
+    }
+
+    readonly Dictionary<MessageType, (string Template, Func<Node> Build)> _cellKinds = [];
+
+    /// <summary>
+    /// The template of a type's cells, by name, and what makes one. The list is told of each template the first time a
+    /// message of it is stored, and keeps cells of it made ahead from then on.
+    /// </summary>
+    (string Template, Func<Node> Build) CellKind(MessageType type)
+    {
+        var kind = ChatCellLayout.TemplateOf(type);
+        if (!_cellKinds.TryGetValue(kind, out var made))
+        {
+            _cellKinds[kind] = made = (kind.ToString(), () => cellTemplate(kind));
+            list.KeepReady(made.Template, made.Build, GetChatObjectSize(kind));
+        }
+
+        return made;
     }
 
     /// <summary>The stored height of a message: its text laid out in its template, never below the template's own.</summary>

@@ -79,6 +79,7 @@ public sealed partial class Chat
         }
 
         var type = TypeOf(message.SenderId == ownId, isReply, properties, IsOfficialSystemMessage(message.SenderId, properties));
+        CellKind(type);
         SetMessageSize(type, type == MessageType.ZarnakMsg ? ZarnakCellView.MeasuredText(properties, message.Message) : message.Message, out var height);
         var tab = channelMessage is not null
             ? Manager.IsChatTierChannel(channelMessage.ChannelName) ? GlobalChatType.Level : GlobalChatType.Public

@@ -24,7 +24,7 @@ public static class ChatView
     {
         (chat.chatType, chat.channelName) = (type, channel);
         var node = new Node(name) { chat }.Fill();
-        chat.list = new ListView("chatList", Axis.Vertical) { Source = chat, Spacing = 12, Padding = 16 };
+        chat.list = new ListView("chatList", Axis.Vertical) { Source = chat, Spacing = 12, Padding = 16, CellsAhead = Chat.CellsAhead };
         chat.cellTemplate = kind => ChatCellLayout.Build(kind, chat);
         chat.measure = ChatCellLayout.Measure;
         chat.breakLines = text => ChatCellLayout.BreakForBubble(text, chat.GetChatObject(Chat.MessageType.OtherMessage).text!.Style);

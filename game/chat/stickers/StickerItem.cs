@@ -158,6 +158,14 @@ public sealed class StickerItem : Component
         frame = 0;
         stickerIconRawImage.Sprite = animation?.Frames[0] ?? ContentBundleManager.missingStickerIcon;
         (stickerIcon.Active, stickerIconRawImage.Active, stickerIconObj.Active, stickerLoadingObj.Active) = (false, true, true, false);
+
+        // The pixels of every frame are asked for as the sticker is bound, ahead of its showing where its list binds rows
+        // ahead, so that no frame of the animation stalls the one that first shows it.
+        foreach (var picture in animation?.Frames ?? [])
+        {
+            stickerIconRawImage.MakeAhead(picture, stickerIconRawImage.WorldScale);
+        }
+
         Play();
     }
 

@@ -28,6 +28,84 @@ public class ListViewTests
         Assert.InRange(rows.Built, 1, 30);
     }
 
+    /// <summary>
+    /// A list that keeps cells made ahead and binds the rows beyond its view makes all its cells while it stands; flung
+    /// either way, it makes none, and each row that comes into view was bound in an earlier frame.
+    /// </summary>
+    [Theory]
+    [InlineData(6000)]
+    [InlineData(-6000)]
+    public void A_flung_list_with_cells_made_ahead_makes_none_and_shows_rows_bound_before(float speed)
+    {
+        var rows = new Rows(10_000);
+        using var stage = new Stage();
+        var list = stage.Add(rows.List());
+        list.CellsAhead = 2;
+        foreach (var template in new[] { "even", "odd" })
+        {
+            list.KeepReady(template, () => rows.Build(template), Rows.Size(0));
+        }
+
+        list.Reload(0.5f);
+        stage.Step(120);
+        var made = rows.Built;
+        Assert.Equal(2 * (12 + 1 + 4), made);
+
+        var step = 0;
+        var boundAt = new Dictionary<int, int>();
+        rows.OnCell = index => boundAt[index] = step;
+        var (start, seen) = (list.Offset, InView(list, rows));
+        list.Velocity = new(0, speed);
+        for (step = 1; step <= 90; step++)
+        {
+            stage.Step();
+            var now = InView(list, rows);
+            Assert.All(now.Except(seen), index => Assert.True(boundAt.GetValueOrDefault(index) < step, $"Row {index} was filled on the frame that showed it."));
+            seen = now;
+        }
+
+        Assert.True(Math.Abs(list.Offset - start) > 1500, $"The list moved from {start} to {list.Offset}.");
+        Assert.Equal(made, rows.Built);
+        AssertLaidOut(list, rows);
+
+        static HashSet<int> InView(ListView list, Rows rows) => [.. list.Content.Children.Where(cell => cell.Active).Select(rows.IndexOf)];
+    }
+
+    /// <summary>A row bound ahead has the pixels of its pictures asked for then, so that the frame that brings it in paints none.</summary>
+    [Fact]
+    public void Rows_bound_ahead_come_into_view_with_their_pictures_made_off_the_main_thread()
+    {
+        var pictures = new Dictionary<int, CountedSprite>();
+        var list = new ListView("list", Axis.Vertical)
+        {
+            CellsAhead = 2,
+            Spacing = 10,
+            Source = new ListSource(() => 1000, _ => 150, (view, index) =>
+            {
+                var cell = view.Reuse("picture", () => new Node { new Image("picture").Fill() });
+                ((Image)cell.Children[0]).Sprite = pictures[index] = new CountedSprite(150);
+                return cell;
+            }),
+        }.Sized(600, ViewHeight);
+        using var stage = new Stage(list);
+        stage.Draw();
+        list.Reload();
+        stage.Step(10);
+        stage.Draw();
+        var firstShown = pictures.Keys.Where(index => pictures[index].Painted > 0).ToHashSet();
+
+        list.Velocity = new(0, 6000);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            stage.Step();
+            stage.Draw();
+        }
+
+        var broughtIn = pictures.Where(row => !firstShown.Contains(row.Key) && row.Value.Painted > 0).ToList();
+        Assert.True(broughtIn.Count > 10, $"{broughtIn.Count} rows were brought into view.");
+        Assert.All(broughtIn, row => Assert.True(row.Value.PaintedOnMainThread == 0, $"Row {row.Key} was painted on the frame that showed it."));
+    }
+
     [Fact]
     public void The_last_row_asks_for_more_and_the_list_can_grow_from_inside_that_call()
     {
@@ -284,14 +362,16 @@ public class ListViewTests
             Source = new ListSource(() => Count, Size, Cell),
         }.Sized(600, ViewHeight);
 
+        public Node Build(string template)
+        {
+            Built++;
+            return new Node().With(new Tag(template));
+        }
+
         Node Cell(ListView list, int index)
         {
             var template = Template(index);
-            var cell = list.Reuse(template, () =>
-            {
-                Built++;
-                return new Node().With(new Tag(template));
-            });
+            var cell = list.Reuse(template, () => Build(template));
             cell.Name = $"{Label} {index}";
             OnCell?.Invoke(index);
             return cell;

@@ -45,6 +45,53 @@ public sealed class ChatRestTests
         Assert.True(stickersSeen > 0 && voicesSeen > 0, $"{stickersSeen} stickers and {voicesSeen} voice messages were seen");
     }
 
+    /// <summary>
+    /// Once open, the long chat makes the cells of its templates in frames it has to spare; flung and jumped to quoted
+    /// messages after that, it makes none, and each row that a fling brings into view was bound on an earlier frame.
+    /// </summary>
+    [Fact]
+    public void The_long_chat_makes_its_cells_ahead_and_none_while_flung_and_jumped()
+    {
+        using var game = Driver.Start(new() { Settings = TimedPlay.Veteran });
+        var chat = TimedPlay.OpenLongChat(game, media: true);
+        var list = chat.list;
+        var (step, boundAt) = (0, new Dictionary<int, int>());
+        list.Source = new ListSource(
+            () => chat.CellCount(list), index => chat.CellSize(list, index), (view, index) =>
+            {
+                boundAt[index] = step;
+                return chat.CellView(view, index);
+            });
+        list.ReloadInPlace();
+        game.Advance(3);
+        var made = list.Content.Children.Count;
+
+        var random = new Random(3);
+        for (var round = 1; round <= 12; round++)
+        {
+            if (round % 3 == 0)
+            {
+                TimedPlay.MoveChat(game, chat, random, round);
+                continue;
+            }
+
+            var seen = InView();
+            list.Velocity = new(0, (round % 2 == 0 ? 1 : -1) * 6000);
+            for (var frame = 0; frame < 45; frame++)
+            {
+                step++;
+                game.Step();
+                var now = InView();
+                Assert.All(now.Except(seen), index => Assert.True(boundAt[index] < step, $"Row {index} was bound on the frame that showed it."));
+                seen = now;
+            }
+        }
+
+        Assert.Equal(made, list.Content.Children.Count);
+
+        HashSet<int> InView() => [.. list.GetAll<ChatObject>().Where(cell => cell.Node.Active).Select(cell => cell.index)];
+    }
+
     [Fact]
     public void A_still_chat_binds_no_row_and_lets_the_loop_sleep()
     {
