@@ -106,6 +106,7 @@ public static class NativeSlotsView
             (banner.adsDescription = new Text("", "", Theme.Caption with { Size = 28 }, "nativeText")).Sized(440, 50).At(Anchor.Left, 500, -30).Mirrored(),
             (banner.btn = new Button("nativeCta", ButtonStyle.Positive, "", "")).Sized(words ? 190 : 150, 80).At(Anchor.Right, words ? -130 : -95, 0).Mirrored(),
             (banner.adsIcon = new Image("nativeIcon")).Sized(1).Hidden(),
+            (banner.adObject2 = new Badge("adMark", "تبلیغ", "Ad", 90, Theme.OurBadge)).At(Anchor.TopLeft, 60, -22).Mirrored().Hidden(),
             new IconButton("closeNativeAd", "close", ButtonStyle.Danger, 64) { OnClick = banner.Hide }.At(Anchor.TopRight, -6, -6).Mirrored());
         banner.adsTitle.Active = banner.adsDescription.Active = words;
         node.Add(banner.card);

@@ -10,12 +10,21 @@ public sealed class NativeBanner(int slot, Func<bool> onScreen) : Component
 {
     public Node card = null!;
     public Image adsBanner = null!;
-    public Image adsIcon = null!;
+
+    /// <summary>The icon's place; a slot without the first has its icon in the second.</summary>
+    public Image? adsIcon, adsIcon2;
     public Label adsTitle = null!;
     public Label adsDescription = null!;
     public Button btn = null!;
 
-    bool filled;
+    /// <summary>The mark that names the card an ad, shown from the moment an ad is asked for.</summary>
+    public Node? adObject2;
+
+    /// <summary>An ad is asked for and has neither made its impression nor failed.</summary>
+    public bool nativeRequested;
+
+    /// <summary>An ad made its impression in the slot, which then shows while its screen is open.</summary>
+    public bool showed;
 
     /// <summary>The slot's place in the ads manager's list.</summary>
     public int index => slot;
@@ -30,24 +39,30 @@ public sealed class NativeBanner(int slot, Func<bool> onScreen) : Component
         }
 
         Log.Info("=====> NativeBannerAd => ShowNativeBannerAd => Index = " + slot + " Show = True");
-        filled = false;
-        card.Active = false;
-        var view = new NativeAdView.Builder()
+        (showed, nativeRequested, card.Active) = (false, true, false);
+        var builder = new NativeAdView.Builder()
             .WithBannerImage(adsBanner)
-            .WithIconImage(adsIcon)
             .WithTitleText(adsTitle)
             .WithDescriptionText(adsDescription)
-            .WithCtaButton(btn)
-            .Build();
-        AdsManager.RequestNativeAd(new AdRequestInfo(adItemId, view), () => filled = true, () => filled = false);
+            .WithCtaButton(btn);
+        if ((adsIcon ?? adsIcon2) is { } icon)
+        {
+            builder.WithIconImage(icon);
+        }
+
+        adObject2?.Active = true;
+        AdsManager.RequestNativeAd(
+            new AdRequestInfo(adItemId, builder.Build()),
+            () => (showed, nativeRequested) = (true, false),
+            () => (showed, nativeRequested) = (false, false));
     }
 
-    public void Hide() => (filled, card.Active) = (false, false);
+    public void Hide() => (showed, card.Active) = (false, false);
 
     /// <summary>It rests while the card already shows as its screen asks.</summary>
     protected override bool IsIdle => card.Active == Shows;
 
-    bool Shows => filled && onScreen();
+    bool Shows => showed && onScreen();
 
     protected override void OnUpdate() => card.Active = Shows;
 }

@@ -58,6 +58,27 @@ public class OfflineAdsTests
         Assert.False(AdsManager.Instance.nativeBanner[3].card.ActiveInTree);
     }
 
+    [Theory]
+    [InlineData(AdFill.Fill)]
+    [InlineData(AdFill.Fail)]
+    public void A_slot_is_marked_as_asked_until_its_ad_shows_or_fails_and_shows_only_an_ad_that_made_its_impression(AdFill fill)
+    {
+        using var game = AdGames.Start(
+            server => Array.ForEach(["Regional", "Global", "VideoNetwork", "Mediation"], network => server.Ads.Set(network, Native, fill)),
+            null,
+            ("level", 40),
+            ("coin", 100_000));
+        var slot = AdsManager.Instance.nativeBanner[0];
+        game.EnterMap("hokm", "kashan");
+        game.WaitForHokmTurn();
+        game.WaitUntil(() => slot.nativeRequested || slot.showed || game.Asked(Native).Contains("Regional NativeBanner rg-in_game"), what: "the in-game request");
+        Assert.True(slot.adObject2!.Active);
+        game.WaitUntil(() => !slot.nativeRequested, what: "the ad's answer");
+        game.PlayHokmTurn();
+        game.Advance(1);
+        Assert.Equal((fill == AdFill.Fill, fill == AdFill.Fill), (slot.showed, slot.card.ActiveInTree));
+    }
+
     [Fact]
     public void A_game_of_Kavar_shows_the_in_game_slot_after_its_deal_and_hides_it_when_the_table_closes()
     {

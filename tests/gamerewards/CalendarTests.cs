@@ -48,15 +48,19 @@ public sealed class CalendarTests
         Assert.Equal((min, max), DailyRewardCalendar.Range(count));
 
     [Theory]
-    [InlineData(4, 0, 0.03f)]
-    [InlineData(4, 3, 1)]
-    [InlineData(4, 4, 1)]
-    [InlineData(2, 1, 1)]
-    [InlineData(1, 0, 0.03f)]
-    [InlineData(1, 1, 1)]
-    [InlineData(0, 0, 0.03f)]
-    public void The_ladder_bar_fills_a_row_for_each_step_passed_whatever_the_number_of_steps(int steps, int active, float fill) =>
-        Assert.Equal(fill, ReferralPanelUIHelper.LadderFill(steps, active, 0.03f), 3);
+    [InlineData(4, 0, 900, 900, 0.03f)]
+    [InlineData(4, 3, 900, 900, 1)]
+    [InlineData(4, 4, 900, 900, 1)]
+    [InlineData(4, 1, 600, 900, 0.2522f)]
+    [InlineData(3, 1, 800, 400, 1)]
+    [InlineData(2, 1, 900, 900, 1)]
+    [InlineData(1, 0, 900, 900, 0.03f)]
+    [InlineData(1, 1, 900, 900, 1)]
+    [InlineData(0, 0, 900, 900, 0.03f)]
+    [InlineData(3, 1, 0, 0, 0.53f)]
+    public void The_ladder_bar_fills_a_row_of_its_height_for_each_step_passed_whatever_the_number_of_steps(
+        int steps, int active, float height, float bar, float fill) =>
+        Assert.Equal(fill, ReferralPanelUIHelper.LadderFill(steps, active, 0.03f, height, bar), 3);
 
     [Fact]
     public void The_invitation_carries_the_link_in_the_player_s_language()

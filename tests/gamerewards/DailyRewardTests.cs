@@ -119,6 +119,41 @@ public sealed class DailyRewardTests
         Assert.Contains(200, drawn);
     }
 
+    [Fact]
+    public void A_day_shows_the_picture_of_its_reward_alone_with_a_pile_above_a_few_thousand()
+    {
+        using var game = Start("en");
+        (GiftRewardType Kind, int Value, string Shown, string Amount)[] days =
+        [
+            (GiftRewardType.coin, 5000, "smallGoldObj", "5,000"),
+            (GiftRewardType.coin, 5001, "bigGoldObj", "5,001"),
+            (GiftRewardType.ticket, 1000, "smallTicketObj", "1,000"),
+            (GiftRewardType.ticket, 1001, "bigTicketObj", "1,001"),
+            (GiftRewardType.ticket_donate, 3, "donateTicketObj", "3"),
+            (GiftRewardType.lucky, 40, "luckyObj", "40"),
+            (GiftRewardType.xp, 250, "xpObj", "250"),
+            (GiftRewardType.avatar, 15, "avatarImg", ""),
+            (GiftRewardType.front_card, 1, "frontCardObj", ""),
+            (GiftRewardType.chamber_cup, 2, "honorCupObj", ""),
+            (GiftRewardType.border, 1, "dailyLegendaryBorderObj", ""),
+            (GiftRewardType.sticker_pack, 9999, "dailyStickerItemObj", ""),
+        ];
+        var cell = new DailyReward(Daily, new DailyRewardItem { dailyId = 1, giftRewardType = GiftRewardType.xp, dailyValue = 1 });
+        foreach (var (kind, value, shown, amount) in days)
+        {
+            cell.Init(new DailyRewardItem { dailyId = 1, giftRewardType = kind, dailyValue = value });
+            Assert.Equal((shown, amount), (cell.Shown?.Name, cell.dailyValueText.Text));
+            Assert.Single(cell.avatarImg.Parent!.Children, picture => picture.Active);
+        }
+
+        // The border shows its own frame; a pack that the catalogue lacks shows the missing sticker, with nothing to fetch.
+        cell.Init(new DailyRewardItem { dailyId = 1, giftRewardType = GiftRewardType.border, dailyValue = 1 });
+        Assert.Equal(1, cell.dailyLegendaryBorderObj.ShownBorder);
+        cell.Init(new DailyRewardItem { dailyId = 1, giftRewardType = GiftRewardType.sticker_pack, dailyValue = 9999 });
+        Assert.Same(Kavar.NuvioBundle.ContentBundleManager.missingStickerIcon, cell.dailyStickerItemObj.stickerIcon.Sprite);
+        Assert.False(cell.stickerDownloadObj.Active || cell.dailyStickerItemObj.stickerLoadingObj.Active);
+    }
+
     static Driver Start(string language, params (string Key, object Value)[] settings) =>
         Driver.Start(new() { Seed = 3, Settings = Playing.Regular([("level", 25), ("lan", language), .. settings]) }).WaitForMenu();
 

@@ -48,13 +48,24 @@ public sealed class ReferralTests
         var coins = Game.Coin;
         game.Tap("claimReferral");
         game.WaitUntil(() => game.CanTap("collect"), what: "the step's reward");
+        game.Advance(0.5);
         Assert.Equal(coins + 5000, Game.Coin);
         Assert.False(Page.refreshButton.Interactable);
+        Assert.Equal(Theme.PomegranateLight, Page.refreshButtonSprite.Tint);
         game.Tap("collect");
         game.WaitUntil(() => first._step.Status == ReferralItemStatus.AlreadyClaimed, what: "the refreshed ladder");
         Assert.True(first.alreadyClaimedRewardObj.Active);
         game.Advance(5.5);
         Assert.True(Page.refreshButton.Interactable);
+        Assert.Equal(ButtonStyle.Secondary.Content, Page.refreshButtonSprite.Tint);
+
+        // Tapped, the button stays red once the pointer has left it, and cannot be tapped again before it cools down.
+        game.Tap("referral");
+        game.WaitUntil(() => game.CanTap("referralRefresh") && !UIManager.instance.loadingPanel.Active, what: "the page again");
+        game.Tap("referralRefresh");
+        game.Advance(0.5);
+        Assert.Equal(Theme.PomegranateLight, Page.refreshButtonSprite.Tint);
+        Assert.False(game.CanTap("referralRefresh"));
 
         // A page left over from before the claim asks again.
         Page.OnClickClaimReward(first);

@@ -1,3 +1,5 @@
+using Kavar.Borders;
+using Kavar.Chats;
 using StickerPack = Kavar.NuvioBundle.ContentBundlePack.StickerPack;
 
 namespace Kavar.Shop;
@@ -7,23 +9,33 @@ public sealed class DailyReward
 {
     public const float Height = 170;
 
+    /// <summary>Above these a day's coins or tickets show as a pile rather than a single piece.</summary>
+    public const int SmallGoldLimit = 5000, SmallTicketLimit = 1000;
+
     public readonly DailyRewardManager manager;
     public readonly Node Node;
     public int dailyId;
     public GiftRewardType giftRewardType;
     int _dailyValue;
+    int _stickerPackId = -1;
 
+    /// <summary>The day's number, in the player's language.</summary>
     public Text dailyNameText = null!;
     public Label dailyValueText = null!;
-    public Image rewardImg = null!;
+
+    // One picture a kind of reward; a day shows the one of its reward alone.
+    public Image avatarImg = null!, backCardImg = null!, frontCardImg = null!, honorCupImg = null!;
+    public Node smallGoldObj = null!, bigGoldObj = null!, smallTicketObj = null!, bigTicketObj = null!;
+    public Node donateTicketObj = null!, vipPlusObj = null!, luckyObj = null!, xpObj = null!;
+    public StickerItem dailyStickerItemObj = null!;
+    public LegendaryBorderItem dailyLegendaryBorderObj = null!;
+
+    /// <summary>A sticker day's download control, shown when its pack could not be made ready.</summary>
+    public Node stickerDownloadObj = null!;
+
     public Node dailyLockObj = null!;
     public Node claimedObj = null!;
     public Button claimRewardBtn = null!;
-
-    /// <summary>A sticker day's download control and the mark that shows while its pack downloads.</summary>
-    public Node stickerDownloadObj = null!;
-    public Node stickerLoadingObj = null!;
-    int _stickerPackId = -1;
 
     DailyRewardItem item = null!;
 
@@ -34,6 +46,16 @@ public sealed class DailyReward
         Init(item);
     }
 
+    /// <summary>The pictures of which a day shows at most one.</summary>
+    IEnumerable<Node> Pictures =>
+    [
+        smallGoldObj, bigGoldObj, smallTicketObj, bigTicketObj, donateTicketObj, vipPlusObj, luckyObj, xpObj,
+        avatarImg, backCardImg, frontCardImg.Parent!, honorCupImg.Parent!, dailyStickerItemObj.Node, dailyLegendaryBorderObj.Node, stickerDownloadObj,
+    ];
+
+    /// <summary>The picture that shows the day's reward, or none for a kind that has no picture.</summary>
+    public Node? Shown => Pictures.FirstOrDefault(picture => picture.Active && picture != stickerDownloadObj);
+
     public void Init(DailyRewardItem day)
     {
         item = day;
@@ -41,48 +63,70 @@ public sealed class DailyReward
         Node.Name = "day" + dailyId;
         dailyNameText.Set("روز " + dailyId, "Day " + dailyId);
         Refresh();
-        (rewardImg.Sprite, dailyValueText.Text, var large) = Picture(giftRewardType, _dailyValue);
-        rewardImg.Scale = large ? new Vector2(1.25f) : Vector2.One;
-        stickerDownloadObj.Active = stickerLoadingObj.Active = false;
-        if (giftRewardType == GiftRewardType.sticker_pack)
+        foreach (var picture in Pictures)
         {
-            ShowSticker(Chats.StickerHelper.Find(_dailyValue), onBeforeDownload: null);
+            picture.Active = false;
+        }
+
+        var value = _dailyValue;
+        switch (giftRewardType)
+        {
+            case GiftRewardType.coin:
+                Amount(value > SmallGoldLimit ? bigGoldObj : smallGoldObj, UIManager.SetNut(value));
+                break;
+            case GiftRewardType.ticket:
+                Amount(value > SmallTicketLimit ? bigTicketObj : smallTicketObj, UIManager.SetNut(value));
+                break;
+            case GiftRewardType.ticket_donate:
+                Amount(donateTicketObj, $"{value}");
+                break;
+            case GiftRewardType.vip:
+                Amount(vipPlusObj, $"{value}");
+                break;
+            case GiftRewardType.lucky:
+                Amount(luckyObj, $"{value}");
+                break;
+            case GiftRewardType.xp:
+                Amount(xpObj, $"{value}");
+                break;
+            case GiftRewardType.avatar:
+                Cosmetic(avatarImg, AvatarUtil.GetAvatarSpriteById(value));
+                break;
+            case GiftRewardType.back_card:
+                Cosmetic(backCardImg, CosmeticsUtil.GetBackCardSpriteById(value));
+                break;
+            case GiftRewardType.front_card:
+                Cosmetic(frontCardImg, CosmeticsUtil.GetFrontCardSpriteById(value));
+                break;
+            case GiftRewardType.chamber_cup:
+                Cosmetic(honorCupImg, HonorCupUtil.GetHonorCupSpriteById(value));
+                break;
+            case GiftRewardType.border:
+                dailyValueText.Text = "";
+                dailyLegendaryBorderObj.Node.Active = true;
+                dailyLegendaryBorderObj.InitBorder(value);
+                break;
+            case GiftRewardType.sticker_pack:
+                dailyValueText.Text = "";
+                ShowSticker(StickerHelper.Find(value), onBeforeDownload: null);
+                break;
         }
     }
 
     /// <summary>The sticker day's download control: fetches the pack again, with its loading mark.</summary>
-    public void DownloadSticker() => ShowSticker(Chats.StickerHelper.Find(_stickerPackId), onBeforeDownload: () =>
+    public void DownloadSticker()
     {
-        stickerDownloadObj.Active = false;
-        stickerLoadingObj.Active = true;
-    });
-
-    /// <summary>A sticker of the pack drawn at random once the pack is usable; the missing sticker, with a way to fetch it, when it is not.</summary>
-    void ShowSticker(StickerPack? pack, Action? onBeforeDownload)
-    {
-        rewardImg.Sprite = Kavar.NuvioBundle.ContentBundleManager.missingStickerIcon;
-        if (pack is null)
+        if (StickerHelper.Find(_stickerPackId) is not { } pack)
         {
             return;
         }
 
-        _stickerPackId = pack.id;
-        StickerUtil.InitStickerWithoutQueue(
-            pack,
-            onBeforeDownload,
-            ready =>
-            {
-                stickerLoadingObj.Active = false;
-                if (ready.stickerItems is { Count: > 0 } stickers)
-                {
-                    rewardImg.Sprite = stickers[Rng.Range(0, stickers.Count)].sprite ?? rewardImg.Sprite;
-                }
-            },
-            _ =>
-            {
-                stickerLoadingObj.Active = false;
-                stickerDownloadObj.Active = true;
-            });
+        ShowSticker(pack, onBeforeDownload: () =>
+        {
+            stickerDownloadObj.Active = false;
+            dailyStickerItemObj.stickerIconObj.Active = false;
+            dailyStickerItemObj.stickerLoadingObj.Active = true;
+        });
     }
 
     /// <summary>The claim button, the lock and the claimed mark, by the day's state.</summary>
@@ -101,21 +145,51 @@ public sealed class DailyReward
         Refresh();
     }
 
-    /// <summary>The reward's picture and amount: a pile of coins or tickets above a few thousand, a cosmetic by its id.</summary>
-    static (Sprite?, string, bool Large) Picture(GiftRewardType kind, int value) => kind switch
+    void Amount(Node mark, string amount) => (mark.Active, dailyValueText.Text) = (true, amount);
+
+    void Cosmetic(Image picture, Sprite? sprite)
     {
-        GiftRewardType.coin => (Assets.Sprite(value > 5000 ? "items/coins" : "items/coin"), UIManager.SetNut(value), value > 5000),
-        GiftRewardType.ticket => (Assets.Sprite("items/ticket"), UIManager.SetNut(value), value > 1000),
-        GiftRewardType.ticket_donate => (Assets.Sprite("items/ticket-donate"), $"{value}", false),
-        GiftRewardType.vip => (Assets.Sprite("items/vip-plus"), $"{value}", false),
-        GiftRewardType.lucky => (Assets.Sprite("items/luck"), $"{value}", false),
-        GiftRewardType.xp => (Assets.Sprite("items/xp"), $"{value}", false),
-        GiftRewardType.avatar => (AvatarUtil.GetAvatarSpriteById(value), "", false),
-        GiftRewardType.back_card => (CosmeticsUtil.GetBackCardSpriteById(value), "", false),
-        GiftRewardType.front_card => (CosmeticsUtil.GetFrontCardSpriteById(value), "", false),
-        GiftRewardType.chamber_cup => (HonorCupUtil.GetHonorCupSpriteById(value), "", false),
-        GiftRewardType.border => (CosmeticsUtil.GetLegendaryBorderSpriteById(value), "", false),
-        GiftRewardType.sticker_pack => (Kavar.NuvioBundle.ContentBundleManager.missingStickerIcon, "", false),
-        _ => (null, "", false),
-    };
+        (picture.Sprite, dailyValueText.Text) = (sprite, "");
+
+        // A card face and a cup stand in a holder of their own, which shows with them.
+        picture.Active = picture.Parent!.Active = true;
+    }
+
+    /// <summary>A sticker of the pack drawn at random once the pack is usable; the missing sticker, with a way to fetch it, when it is not.</summary>
+    void ShowSticker(StickerPack? pack, Action? onBeforeDownload)
+    {
+        dailyStickerItemObj.Node.Active = true;
+        Missing(canDownload: false);
+        if (pack is null)
+        {
+            return;
+        }
+
+        _stickerPackId = pack.id;
+        StickerUtil.InitStickerWithoutQueue(
+            pack,
+            onBeforeDownload,
+            ready =>
+            {
+                if (ready.stickerItems is { Count: > 0 } stickers)
+                {
+                    var sticker = stickers[Rng.Range(0, stickers.Count)];
+                    dailyStickerItemObj.Init(ready.id, sticker.id, sticker, ready.bought);
+                }
+                else
+                {
+                    Missing(canDownload: false);
+                }
+            },
+            _ => Missing(canDownload: true));
+    }
+
+    void Missing(bool canDownload)
+    {
+        var cell = dailyStickerItemObj;
+        cell.Reset();
+        (cell.stickerLoadingObj.Active, cell.stickerIconObj.Active, cell.stickerIcon.Active) = (false, true, true);
+        cell.stickerIcon.Sprite = Kavar.NuvioBundle.ContentBundleManager.missingStickerIcon;
+        stickerDownloadObj.Active = canDownload;
+    }
 }

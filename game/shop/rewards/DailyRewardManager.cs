@@ -14,8 +14,8 @@ public sealed class DailyRewardManager : Component
 
     public readonly List<DailyRewardItem> dailyRewardItemInfos = [];
 
-    /// <summary>The day cells, one for each day of the calendar, in order.</summary>
-    public readonly List<DailyReward> dailyRewards = [];
+    /// <summary>The day cells that the scroller holds, one for each day of the calendar, in order.</summary>
+    public readonly List<DailyReward> dailyRewardParent = [];
     public string currentDailyRewardId = "";
     public DateTime serverTime;
 
@@ -334,8 +334,8 @@ public sealed class DailyRewardManager : Component
     /// <summary>One cell for each day, and the menu's button.</summary>
     void Offer()
     {
-        dailyRewards.Clear();
-        dailyRewards.AddRange(dailyRewardItemInfos.Select(day => new DailyReward(this, day)));
+        dailyRewardParent.Clear();
+        dailyRewardParent.AddRange(dailyRewardItemInfos.Select(day => new DailyReward(this, day)));
         if (ScreenRegistry.instance?.IsBuilt(DailyRewardView.Name) == true)
         {
             dailyRewardScroller.Reload();

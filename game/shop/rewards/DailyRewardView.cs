@@ -1,3 +1,6 @@
+using Kavar.Borders;
+using Kavar.Chats;
+
 namespace Kavar.Shop;
 
 /// <summary>The calendar's panel, its day cells, and the menu's button to it.</summary>
@@ -9,7 +12,7 @@ public static class DailyRewardView
     {
         // The cells are the days' own, so a day keeps its state while it is scrolled away.
         var list = Lists.Vertical("dailyRewardScroller", new ListSource(
-            () => rewards.dailyRewards.Count, _ => DailyReward.Height, (_, index) => rewards.dailyRewards[index].Node));
+            () => rewards.dailyRewardParent.Count, _ => DailyReward.Height, (_, index) => rewards.dailyRewardParent[index].Node));
         rewards.dailyRewardScroller = list;
         return rewards.dailyRewardPanel = PopupViews.Dismissible(ui, Name, "جایزهٔ روزانه", "Daily reward", _ =>
         [
@@ -29,9 +32,21 @@ public static class DailyRewardView
         {
             new Node("rewardPicture")
             {
-                (day.rewardImg = new Image("rewardImg") { Fit = ImageFit.Contain }).Fill(),
+                (day.smallGoldObj = new Picture("items/coin", "smallGoldObj").Fill()),
+                (day.bigGoldObj = new Picture("items/coins", "bigGoldObj") { Scale = new Vector2(1.25f) }.Fill()),
+                (day.smallTicketObj = new Picture("items/ticket", "smallTicketObj").Fill()),
+                (day.bigTicketObj = new Picture("items/ticket", "bigTicketObj") { Scale = new Vector2(1.25f) }.Fill()),
+                (day.donateTicketObj = new Picture("items/ticket-donate", "donateTicketObj").Fill()),
+                (day.vipPlusObj = new Picture("items/vip-plus", "vipPlusObj").Fill()),
+                (day.luckyObj = new Picture("items/luck", "luckyObj").Fill()),
+                (day.xpObj = new Picture("items/xp", "xpObj").Fill()),
+                (day.avatarImg = new Image("avatarImg") { Fit = ImageFit.Contain }).Fill(),
+                (day.backCardImg = new Image("backCardImg") { Fit = ImageFit.Contain }).Fill(),
+                new Node("frontCardObj") { (day.frontCardImg = new Image("frontCardImg") { Fit = ImageFit.Contain }).Fill() }.Fill(),
+                new Node("honorCupObj") { (day.honorCupImg = new Image("honorCupImg") { Fit = ImageFit.Contain }).Fill() }.Fill(),
+                Holding(LegendaryBorderItem.Build("dailyLegendaryBorderObj", 110), out day.dailyLegendaryBorderObj),
+                Holding(StickerItem.Build("dailyStickerItemObj", 110, withButton: false), out day.dailyStickerItemObj),
                 (day.stickerDownloadObj = new IconButton("downloadSticker", "download", ButtonStyle.Secondary, 64) { OnClick = day.DownloadSticker }).Hidden(),
-                (day.stickerLoadingObj = new Spinner("stickerLoading", 64)).Hidden(),
             }.Sized(110),
             (day.dailyValueText = new Label("dailyValue", "", Theme.Number with { Size = 40, Color = Theme.GoldLight })).Sized(200, 60),
         }.InReadingOrder().At(-10, 0),
@@ -42,6 +57,13 @@ public static class DailyRewardView
             (day.dailyLockObj = new Icon("lock", 80, Theme.Mist)),
         }.Sized(210, 90).Docked(Anchor.Right, -24).Mirrored(),
     }.Sized(PopupFrame.ContentWidth - (2 * Theme.Gap), DailyReward.Height - Theme.Gap);
+
+    static Node Holding<T>(Node cell, out T part)
+        where T : Component
+    {
+        part = cell.Get<T>()!;
+        return cell;
+    }
 
     /// <summary>The menu's way to the calendar; shown only while a day is to be claimed.</summary>
     public static Node Button(DailyRewardManager rewards) => rewards.dailyRewardBtn = new Node("dailyRewardBtn")

@@ -20,9 +20,15 @@ public sealed class ReferralPanelUIHelper : Component
 
     public Box progressbar { get => ScreenRegistry.Need(ref field, ReferralView.Name); set; }
 
+    /// <summary>The bar's track, whose height the ladder's steps divide between them.</summary>
+    public Node progressbarHeight { get => ScreenRegistry.Need(ref field, ReferralView.Name); set; }
+
     public ContentStates states { get => ScreenRegistry.Need(ref field, ReferralView.Name); set; }
 
     public Button refreshButton { get => ScreenRegistry.Need(ref field, ReferralView.Name); set; }
+
+    /// <summary>The refresh button's picture, red while the button cools down.</summary>
+    public Image refreshButtonSprite { get => ScreenRegistry.Need(ref field, ReferralView.Name); set; }
 
     public int refreshCoolDownTime = 5;
     public float offset = 0.03f;
@@ -69,9 +75,21 @@ public sealed class ReferralPanelUIHelper : Component
         }
     }
 
-    /// <summary>The bar's share: an offset, then a row's part for each step passed. A one-step ladder is full once passed.</summary>
-    public static float LadderFill(int steps, int active, float offset) =>
-        steps < 2 ? (active > 0 ? 1 : offset) : Math.Clamp(offset + ((float)active / (steps - 1)), 0, 1);
+    /// <summary>
+    /// The bar's share: an offset, then a row of the ladder's height, split between its steps, for each step passed, of
+    /// the bar's own height. A one-step ladder is full once passed; a bar or track not laid out yet counts as tall as
+    /// the other.
+    /// </summary>
+    public static float LadderFill(int steps, int active, float offset, float height, float bar)
+    {
+        if (steps < 2)
+        {
+            return active > 0 ? 1 : offset;
+        }
+
+        var share = height > 0 && bar > 0 ? height / bar : 1;
+        return Math.Clamp(offset + (share * active / (steps - 1)), 0, 1);
+    }
 
     public void LockButton(bool locked)
     {
@@ -105,9 +123,14 @@ public sealed class ReferralPanelUIHelper : Component
         Ui.loadingPanel.Active = true;
         Sounds.PlayAudioEffect(Sounds.buttonClickDown);
 
-        // The kit's disabled face shows the cool-down.
+        // The kit's disabled face and a red picture show the cool-down; its end gives the picture back its own colour.
         refreshButton.Interactable = false;
-        TimeManager.instance.AddTimer(new NuvioTimer(RefreshTimer, refreshCoolDownTime, onComplete: () => refreshButton.Interactable = true));
+        refreshButton.IconTint = Theme.PomegranateLight;
+        TimeManager.instance.AddTimer(new NuvioTimer(RefreshTimer, refreshCoolDownTime, onComplete: () =>
+        {
+            refreshButton.Interactable = true;
+            refreshButton.IconTint = null;
+        }));
         states.ShowLoading();
         Referrals.RefreshData(
             steps =>
@@ -194,7 +217,7 @@ public sealed class ReferralPanelUIHelper : Component
 
     void LayOut()
     {
-        progressbar.FillAmount = LadderFill(_referralSteps.Count, Referrals.activeReferralStepIndex, offset);
+        progressbar.FillAmount = LadderFill(_referralSteps.Count, Referrals.activeReferralStepIndex, offset, progressbarHeight.Height, progressbar.Height);
         grid.ReloadInPlace();
     }
 }

@@ -25,11 +25,11 @@ public static class ReferralView
             {
                 (page.states = new ContentStates("referralStates", new Row("ladder", Theme.Gap)
             {
-                new Node("progressbar")
+                (page.progressbarHeight = new Node("progressbar")
                 {
                     new Box(Theme.Track).Fill(),
                     (page.progressbar = new Box(Theme.GoldBar, "fill") { FillFrom = FillFrom.Bottom, FillAmount = 0 }).Fill(6),
-                }.Sized(BarWidth, LadderHeight - 40),
+                }.Sized(BarWidth, LadderHeight - 40)),
                 ladder.Sized(PopupFrame.ContentWidth - BarWidth - Theme.Gap, LadderHeight),
             }.InReadingOrder().Fill(), page.OnClickRefresh, "هنوز پله‌ای نیست", "No steps yet")),
             }.Sized(PopupFrame.ContentWidth, LadderHeight),
@@ -41,6 +41,7 @@ public static class ReferralView
                     .Sized(360, Theme.ButtonHeight),
             }.InReadingOrder(),
         ]);
+        page.refreshButtonSprite = (Image)page.refreshButton.Find("icon")!;
         return page.referralPanelObj = frame;
     }
 

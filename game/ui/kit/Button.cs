@@ -66,6 +66,17 @@ public class Button : Tappable
         }
     }
 
+    /// <summary>A colour that the icon keeps whatever the button's state; none for the style's own.</summary>
+    public Color? IconTint
+    {
+        get;
+        set
+        {
+            field = value;
+            Restyle();
+        }
+    }
+
     protected Icon? Glyph => icon;
 
     protected override Node Body => face;
@@ -81,7 +92,7 @@ public class Button : Tappable
         var style = Interactable ? Style : ButtonStyle.Disabled;
         face.Sprite = round ? style.RoundFace : style.Face;
         Caption.Style = style.Text with { Size = Caption.Style.Size };
-        icon?.Tint = style.Content;
+        icon?.Tint = IconTint ?? style.Content;
     }
 }
 
