@@ -420,6 +420,13 @@ public sealed class ProfilePanelTests
             (last.Count(place => place.Find("cup")!.Active), last.Count(place => place.Find("blank")!.Active)));
     }
 
+    [Fact]
+    public void A_profile_opened_again_has_its_pictures_made_again_off_the_main_thread()
+    {
+        using var game = Start(null, ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":3}"""));
+        Assert.Equal(0, CountedSprite.PaintedOnMainThreadWhenShownAgain(game, "profileCard", () => OpenOwn(game), () => game.Tap("back")));
+    }
+
     static void Settle(Driver game)
     {
         game.WaitUntil(() => !game.Host.HasOutsideWork);
