@@ -31,6 +31,7 @@ public static class BirthdayView
             var cell = view.Reuse("birthdayCell", () => Cell(birthdays));
             cell.Name = "Cell " + index;
             Fill(cell, birthdays.birthDayPlayers[index]);
+            AskAhead(cell, birthdays.birthDayPlayers, index, birthdays.birthdayPanel!.Parent?.WorldScale ?? Vector2.One);
             return cell;
         }));
         birthdays.birthdayList = list;
@@ -79,6 +80,31 @@ public static class BirthdayView
         item.player = player;
         BirthDayUIHelper.SetUpBasePlayer(item.seat, player);
         item.name!.Text = player.ClientName ?? "";
+    }
+
+    /// <summary>The rows on either side of one coming into view whose portraits and frames are asked for before they show.</summary>
+    const int RowsAhead = 6;
+
+    /// <summary>
+    /// Has the portraits and frames of the rows about to scroll into view made on other threads at the size that a cell
+    /// shows them, so that the frame which brings a row in draws pixels at hand rather than making them. A cell that is in
+    /// view asks, as every cell's portrait and frame are of one size; a picture that several rows show is made once. The
+    /// scale is the popup's at rest, where the rows are flung, not the one that it passes through as it pops in.
+    /// </summary>
+    static void AskAhead(Node cell, List<ClientExposedData> players, int index, Vector2 scale)
+    {
+        var seat = cell.Get<BirthDayItem>()!.seat;
+        for (var row = Math.Max(0, index - RowsAhead); row <= Math.Min(players.Count - 1, index + RowsAhead); row++)
+        {
+            if (row != index)
+            {
+                seat.avatarImage.MakeAhead(AvatarUtil.GetAvatarSpriteById(players[row].AvatarIndex), scale);
+                if (players[row].BorderLevelIndex >= 0)
+                {
+                    seat.border.MakeAhead(BorderUtil.GetNormalBorderSpriteWithLevelIndex(players[row].BorderLevelIndex), scale);
+                }
+            }
+        }
     }
 
     static Node Sheet(string name, Action close, params Node[] content) => new Box(Theme.Panel, name) { CatchesPointer = true }.Holding(

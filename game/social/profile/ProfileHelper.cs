@@ -63,6 +63,11 @@ public sealed partial class ProfileHelper : Component
         if (ui.states is { State: ContentState.Loading } states)
         {
             states.ShowContent();
+
+            // Every section shows at once: their pictures and texts, which the screen let go of while it was closed, are
+            // made on other threads side by side, rather than one after another in the frame that shows them.
+            Scenes.FlushLayout();
+            Image.MakeAheadWithin(states);
         }
 
         ShowWhatWaitsForContent();

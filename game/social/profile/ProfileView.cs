@@ -219,20 +219,10 @@ public static class ProfileView
         var ui = profile.ui;
         var rows = Lists.Vertical("cupRows", new ListSource(() => ui.cupRows.Count, _ => 120, (view, index) =>
         {
-            var row = (Row)view.Reuse("cupRow", () => new Row("cupRow", 4).InReadingOrder());
+            var row = view.Reuse("cupRow", CupRow);
             row.Name = "Cell " + index;
-            row.DestroyChildren();
-            foreach (var cup in ui.cupRows[index])
-            {
-                row.Add(new Picture("items/cup") { Sprite = cup.sprite ?? ContentBundleManager.missingCupIcon, Tint = CupTints[(int)cup.cupLevelType] }.Sized(82));
-            }
-
-            for (var blank = ui.cupRows[index].Count; blank < 9; blank++)
-            {
-                row.Add(new Box(Theme.Well).Sized(82));
-            }
-
-            return row.Sized(PopupFrame.ContentWidth, 110);
+            FillCupRow(row, ui.cupRows[index]);
+            return row;
         }));
         ui.cupRowList = rows;
         PopupFrame frame = null!;
@@ -241,6 +231,32 @@ public static class ProfileView
             Content = [rows.Sized(PopupFrame.ContentWidth, 700)],
         };
         return ui.cupPanel = frame;
+    }
+
+    const int CupsInRow = 9;
+
+    /// <summary>A row of the cup panel: nine places, each a cup's picture over an empty well, made once and filled at each bind.</summary>
+    static Node CupRow() => new Row("cupRow", 4)
+    {
+        Enumerable.Range(0, CupsInRow).Select(place => new Node("cupPlace" + place)
+        {
+            new Box(Theme.Well, "blank").Fill(),
+            new Picture("items/cup", "cup").Fill(),
+        }.Sized(82)),
+    }.InReadingOrder().Sized(PopupFrame.ContentWidth, 110);
+
+    /// <summary>Shows a row's cups in its first places and empty wells in the rest.</summary>
+    static void FillCupRow(Node row, List<ContentBundlePack.Cup> cups)
+    {
+        for (var place = 0; place < CupsInRow; place++)
+        {
+            var (blank, picture) = (row.Children[place].Children[0], (Image)row.Children[place].Children[1]);
+            (blank.Active, picture.Active) = (place >= cups.Count, place < cups.Count);
+            if (place < cups.Count)
+            {
+                (picture.Sprite, picture.Tint) = (cups[place].sprite ?? ContentBundleManager.missingCupIcon, CupTints[(int)cups[place].cupLevelType]);
+            }
+        }
     }
 
     static Node Visitors(ProfileHelper profile)

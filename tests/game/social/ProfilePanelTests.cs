@@ -390,6 +390,43 @@ public sealed class ProfilePanelTests
         static string TextIn(Node place, string name) => ((Label)place.Find(name)!).Text;
     }
 
+    [Fact]
+    public void The_cup_panel_shows_every_cup_in_rows_of_nine_and_a_row_scrolled_back_into_view_keeps_its_pictures()
+    {
+        using var game = Start(null, ("chamber_cups", $"[{string.Join(',', Enumerable.Range(1, 80))}]"));
+        OpenOwn(game);
+        UIManager.instance.OpenPopup(Panel.ui.cupPanel!);
+        game.Advance(0.5);
+        var rows = Panel.ui.cupRowList!;
+        Assert.Equal(9, rows.Count);
+
+        // The first pass down makes the cells that the view needs; the second pass shows the rows again in them.
+        HashSet<Node> made = [];
+        foreach (var pass in new[] { "first", "second" })
+        {
+            foreach (var row in new[] { 0, rows.Count - 1 })
+            {
+                rows.JumpTo(row);
+                game.Advance(0.5);
+                var shown = Enumerable.Range(0, rows.Count).Select(rows.CellAt).OfType<Node>().SelectMany(cell => cell.SelfAndDescendants()).ToList();
+                Assert.True(pass == "first" || shown.All(made.Contains), $"a row in view on the {pass} pass was made again");
+                made.UnionWith(shown);
+            }
+        }
+
+        var last = rows.CellAt(rows.Count - 1)!.Children;
+        Assert.Equal(
+            (8, 1),
+            (last.Count(place => place.Find("cup")!.Active), last.Count(place => place.Find("blank")!.Active)));
+    }
+
+    [Fact]
+    public void A_profile_opened_again_has_its_pictures_made_again_off_the_main_thread()
+    {
+        using var game = Start(null, ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":3}"""));
+        Assert.Equal(0, CountedSprite.PaintedOnMainThreadWhenShownAgain(game, "profileCard", () => OpenOwn(game), () => game.Tap("back")));
+    }
+
     static void Settle(Driver game)
     {
         game.WaitUntil(() => !game.Host.HasOutsideWork);
