@@ -221,6 +221,7 @@ public static class CinemaView
         var helper = new PreviewHelper
         {
             previewImage = new Image("previewImage") { Fit = ImageFit.Cover, CornerRadius = Theme.Radius },
+            previewScreen = VideoScreen("previewScreen"),
             previewVideo = new VideoPlayer(),
             loading = new Spinner(),
         };
@@ -228,6 +229,7 @@ public static class CinemaView
         cell.Sized(CarouselItem, CarouselHeight - 40).Holding(
             new Box(Theme.Well).Fill(),
             helper.previewImage.Fill(8),
+            new Node("previewVideo") { ClipsChildren = true, ClipRadius = Theme.Radius }.Fill(8).Holding(helper.previewScreen.Fill()),
             helper.loading,
             new Box(Theme.Pill).Sized(CarouselItem - 80, 80).Docked(Anchor.Bottom, 0, 24).Holding(
                 new Text(item.TitleFa ?? "", item.TitleEn ?? "", Theme.Strong, "previewTitle").Fill(30, 0, 30, 0)));
@@ -286,7 +288,8 @@ public static class CinemaView
     static Node VideoView(VideoHelper helper, string name = "videoHelper")
     {
         helper.controller = new VideoPlayer();
-        helper.screen = new Image("videoScreen") { Fit = ImageFit.Contain };
+        helper.screen = VideoScreen("videoScreen");
+        helper.screen.Fit = ImageFit.Contain;
         helper.loadingObj = new Spinner();
         helper.backBtn = new IconButton("closeVideo", "back") { OnClick = helper.ClosePlayer }.Docked(Anchor.TopLeft, Theme.Margin, -20);
         return new Node(name)
@@ -298,6 +301,14 @@ public static class CinemaView
             new BackKey(helper.ClosePlayer),
         }.Fill().With(helper.controller).With(helper).Hidden();
     }
+
+    /// <summary>
+    /// An image that a video's frames are shown in. Stretched, unrounded and with no more detail than its size asks for, it
+    /// keeps the plain way of drawing under which each frame is drawn straight from the decoder's pixels, rather than made
+    /// into a picture of its own at every frame and moved into the graphics context; a detail of 0 makes as many pixels as 1.
+    /// Rounded corners come from a clip around it.
+    /// </summary>
+    static Image VideoScreen(string name) => new(name) { Fit = ImageFit.Stretch, Detail = 0 };
 
     static Node LikePrompt(ReactionHelper helper) => new PopupFrame("reactionHelper", "پسندیدی؟", "Did you like it?")
     {

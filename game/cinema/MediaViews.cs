@@ -175,6 +175,9 @@ public sealed class AdsHelper
 public sealed class PreviewHelper : Component
 {
     public Image previewImage = null!;
+
+    /// <summary>Where the video's frames show, over the picture, each cropped to the middle of its longer side and then to the screen's shape.</summary>
+    public Image previewScreen = null!;
     public VideoPlayer previewVideo = null!;
     public Node loading = null!;
     public bool isPreparing, isPrepared;
@@ -213,6 +216,24 @@ public sealed class PreviewHelper : Component
 
         var share = width / (float)height;
         return SkiaSharp.SKRect.Create(0, (1 - share) / 2, 1, share);
+    }
+
+    /// <summary>
+    /// A crop narrowed about its middle to a shape, as a picture covering an area of that shape shows it: what a video's
+    /// stretched frames show of it in the carousel's item.
+    /// </summary>
+    public static SkiaSharp.SKRect Covering(SkiaSharp.SKRect crop, int width, int height, float aspect)
+    {
+        var shown = new Vector2(crop.Width * width, crop.Height * height);
+        if (shown.X <= 0 || shown.Y <= 0 || !(aspect > 0))
+        {
+            return crop;
+        }
+
+        var (w, h) = shown.X / shown.Y > aspect
+            ? (crop.Width * aspect * shown.Y / shown.X, crop.Height)
+            : (crop.Width, crop.Height * shown.X / (shown.Y * aspect));
+        return SkiaSharp.SKRect.Create(crop.MidX - (w / 2), crop.MidY - (h / 2), w, h);
     }
 
     public void GetData()
@@ -278,11 +299,11 @@ public sealed class PreviewHelper : Component
         {
             Log.Info(Format("Preview With ID [{0}] Video Ready!", _preview?.Id));
             (loading.Active, isPreparing, isPrepared) = (false, false, true);
-            player.Crop = CropOf(player.Width, player.Height);
-            previewImage.Sprite = player.Frame;
+            player.Crop = Covering(CropOf(player.Width, player.Height), player.Width, player.Height, previewScreen.Width / previewScreen.Height);
+            previewScreen.Sprite = player.Frame;
         };
-        previewVideo.FrameChanged += player => previewImage.Sprite = player.Frame;
-        previewVideo.Error += (_, _) => (loading.Active, isPreparing, previewImage.Sprite) = (false, false, Assets.Sprite("cinema/not-found-video"));
+        previewVideo.FrameChanged += player => previewScreen.Sprite = player.Frame;
+        previewVideo.Error += (_, _) => (loading.Active, isPreparing, previewScreen.Sprite, previewImage.Sprite) = (false, false, null, Assets.Sprite("cinema/not-found-video"));
     }
 
     protected override void OnEnable()

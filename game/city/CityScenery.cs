@@ -1,5 +1,3 @@
-using SkiaSharp;
-
 namespace Kavar.City;
 
 /// <summary>
@@ -157,61 +155,6 @@ public enum TouchPhase
     Moved,
     Stationary,
     Ended,
-}
-
-/// <summary>
-/// The map's ground, under everything, in pieces that each show a part of its picture. The picture is made into pixels
-/// at the size that it is drawn, again at each step of the zoom: whole, at the closest zoom, it would be many times the
-/// screen and beyond what the pixels kept for pictures hold, and made again on every frame that the zoom stepped. A
-/// piece is no larger on screen than the screen even at the closest zoom, and only the pieces in view are made.
-/// </summary>
-public static class CityGround
-{
-    /// <summary>Pieces across and down: at the closest zoom, a ninth of the map's width and a quarter of its height fit on the screen.</summary>
-    public const int Across = 9, Down = 5;
-
-    /// <summary>How far, as a share of its size, each piece reaches over its neighbours, so that no seam shows between two.</summary>
-    const float Overlap = 0.01f;
-
-    public static Node Build(Sprite picture, Vector2 size)
-    {
-        var ground = new Node("ground");
-        var piece = size / new Vector2(Across, Down);
-        var part = picture.Size / new Vector2(Across, Down);
-        for (var row = 0; row < Down; row++)
-        {
-            for (var column = 0; column < Across; column++)
-            {
-                // The picture's rows run down from its top; the world's y runs up.
-                var sprite = new PictureCut(picture, SKRect.Create(column * part.X, row * part.Y, part.X, part.Y).Inflated(part * Overlap));
-                ground.Add(new WorldSprite($"ground {column} {row}", sprite) { Fit = ImageFit.Stretch, IgnoresPointer = true, Size = piece * (1 + (2 * Overlap)) }
-                    .At((-size.X / 2) + ((column + 0.5f) * piece.X), (size.Y / 2) - ((row + 0.5f) * piece.Y)));
-            }
-        }
-
-        return ground;
-    }
-
-    static SKRect Inflated(this SKRect rect, Vector2 by) => SKRect.Create(rect.Left - by.X, rect.Top - by.Y, rect.Width + (2 * by.X), rect.Height + (2 * by.Y));
-
-    /// <summary>The part of a picture within a rectangle of its natural size, as a picture of its own.</summary>
-    sealed class PictureCut(Sprite whole, SKRect part) : Sprite(whole.Name)
-    {
-        public override Vector2 Size => new(part.Width, part.Height);
-
-        public override bool PaintsOnAnyThread => whole.PaintsOnAnyThread;
-
-        public override void Prepare() => whole.Prepare();
-
-        public override void Paint(SKCanvas canvas, SKRect area)
-        {
-            var scale = new Vector2(area.Width / part.Width, area.Height / part.Height);
-            canvas.Save();
-            canvas.ClipRect(area);
-            whole.Paint(canvas, SKRect.Create(area.Left - (part.Left * scale.X), area.Top - (part.Top * scale.Y), whole.Size.X * scale.X, whole.Size.Y * scale.Y));
-            canvas.Restore();
-        }
-    }
 }
 
 /// <summary>One finger on the screen, in canvas units.</summary>

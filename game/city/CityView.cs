@@ -17,7 +17,7 @@ public static class CityView
         var cameraController = new CityCameraController();
         world.Fill().Add(cameraController);
         cameraController.Configure(grid);
-        var ground = CityGround.Build(Assets.Sprite("city/ground"), world.Camera.BoundsMax - world.Camera.BoundsMin);
+        var ground = new CityGround(Assets.Sprite("city/ground"), world.Camera.BoundsMax - world.Camera.BoundsMin);
         var preview = new Node("dragPreview") { new DragPreviewSpritesHelper() };
         var tiles = city.tilesParent = new Node("tiles");
         var clouds = new Node("clouds") { (ui.clouds = new CloudController()) };

@@ -80,6 +80,17 @@ public sealed class CinemaRecordsTests
     }
 
     [Theory]
+    [InlineData(200, 200, 2f, 0, 0.25f, 1, 0.5f)]
+    [InlineData(320, 180, 1f, 0.21875f, 0, 0.5625f, 1)]
+    [InlineData(180, 320, 0.5f, 0.25f, 0.21875f, 0.5f, 0.5625f)]
+    public void A_carousel_videos_crop_is_narrowed_about_its_middle_to_the_shape_it_is_stretched_over(
+        int width, int height, float aspect, float x, float y, float w, float h)
+    {
+        var crop = PreviewHelper.Covering(PreviewHelper.CropOf(width, height), width, height, aspect);
+        Assert.Equal((x, y, w, h), (crop.Left, crop.Top, crop.Width, crop.Height));
+    }
+
+    [Theory]
     [InlineData(0, 3, 1)]
     [InlineData(2, 3, 0)]
     [InlineData(0, 1, 0)]

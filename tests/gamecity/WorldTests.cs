@@ -88,73 +88,162 @@ public sealed class WorldTests
     }
 }
 
-/// <summary>The city's ground, cut into pieces so that none of them is made into pixels larger than the screen.</summary>
-[Collection(NoHost.Name)]
+/// <summary>The city's ground, made at a few scales in tiles and drawn scaled between them.</summary>
 public sealed class CityGroundTests
 {
+    const int Width = 540, Height = 960;
+
     [Fact]
-    public void The_grounds_pieces_paint_the_whole_picture_and_none_is_larger_than_the_screen_at_the_closest_zoom()
+    public void A_zoom_round_makes_the_grounds_tiles_once_and_draws_the_picture_where_it_lies_at_every_zoom()
     {
-        var world = new World();
-        var camera = new CityCameraController();
-        world.Add(camera);
-        camera.Configure(new GridManager());
-        var size = world.Camera.BoundsMax - world.Camera.BoundsMin;
+        var picture = new Checkered(onAnyThread: false);
+        using var game = Start(picture, out var world, out var size);
+        using var frame = new SKBitmap(Width, Height);
+        using var canvas = new SKCanvas(frame);
+        var camera = world.Camera;
 
-        // Each quarter of the picture has its own colour, and a band of another runs down its left side.
-        var picture = new DrawnSprite("test ground", new(1800, 1600), (canvas, area) =>
+        // In and out again, each size held for long enough that a picture not drawn since the last pass would be let go.
+        for (var round = 0; round < 2; round++)
         {
+            var before = picture.Painted;
+            foreach (var halfHeight in Zooms(camera))
+            {
+                camera.Zoom(halfHeight);
+                Draw(game, canvas, 4);
+            }
+
+            if (round == 1)
+            {
+                Assert.Equal(before, picture.Painted);
+            }
+        }
+
+        // Where they are drawn, the tiles show the picture's checks in the world's places, y up, at every scale.
+        foreach (var halfHeight in new[] { camera.MaxHalfHeight, 5.3f, 3.1f, camera.MinHalfHeight })
+        {
+            camera.Zoom(halfHeight);
+            Draw(game, canvas, 8);
+            for (var x = -0.9f; x <= 0.9f; x += 0.3f)
+            {
+                for (var y = -0.9f; y <= 0.9f; y += 0.3f)
+                {
+                    var point = camera.Position + new Vector2(x * halfHeight * camera.Aspect, y * halfHeight);
+                    var screen = world.WorldToScreen(point);
+                    var pixel = frame.GetPixel((int)((screen.X + (Screen.Width / 2)) * Width / Screen.Width), (int)(((Screen.Height / 2) - screen.Y) * Height / Screen.Height));
+                    var share = new Vector2((point.X / size.X) + 0.5f, 0.5f - (point.Y / size.Y));
+                    if (Checkered.CheckAt(share) is { } check)
+                    {
+                        var expected = Checkered.Colour(check.Column, check.Row);
+                        Assert.True(Close(pixel, expected), $"At zoom {halfHeight}, {point} shows {pixel} rather than check {check}: {expected}");
+                    }
+                }
+            }
+        }
+    }
+
+    [Fact]
+    public void The_grounds_tiles_are_made_off_the_main_thread_also_for_the_first_frame()
+    {
+        var picture = new Checkered(onAnyThread: true);
+        using var game = Start(picture, out var world, out _);
+        using var frame = new SKBitmap(Width, Height);
+        using var canvas = new SKCanvas(frame);
+        foreach (var halfHeight in Zooms(world.Camera))
+        {
+            world.Camera.Zoom(halfHeight);
+            Draw(game, canvas, 1);
+        }
+
+        Assert.True(picture.Painted > 0);
+        Assert.Equal(0, picture.PaintedOnMainThread);
+    }
+
+    static Driver Start(Sprite picture, out World world, out Vector2 size)
+    {
+        var (inWorld, ground) = (world = new World("world"), Vector2.Zero);
+        var game = Driver.Start(new()
+        {
+            NoServer = true,
+            Scene = () =>
+            {
+                var camera = new CityCameraController();
+                inWorld.Fill().Add(camera);
+                camera.Configure(new GridManager());
+                ground = inWorld.Camera.BoundsMax - inWorld.Camera.BoundsMin;
+                inWorld.Stage.Add(new CityGround(picture, ground));
+                return new Node { inWorld }.Fill();
+            },
+        });
+        game.Advance(0.1);
+        size = ground;
+        return game;
+    }
+
+    /// <summary>From the farthest zoom to the closest in small steps, and back.</summary>
+    static IEnumerable<float> Zooms(OrthoCamera camera)
+    {
+        const int Steps = 90;
+        var (far, near) = (camera.MaxHalfHeight, camera.MinHalfHeight);
+        return Enumerable.Range(0, Steps + 1).Concat(Enumerable.Range(0, Steps).Reverse()).Select(step => far + ((near - far) * step / Steps));
+    }
+
+    static void Draw(Driver game, SKCanvas canvas, int frames)
+    {
+        for (var drawn = 0; drawn < frames; drawn++)
+        {
+            game.Advance(GameClock.StepSeconds);
+            game.Host.Draw(canvas, Width, Height);
+        }
+    }
+
+    static bool Close(SKColor a, SKColor b) => Math.Abs(a.Red - b.Red) <= 12 && Math.Abs(a.Green - b.Green) <= 12 && Math.Abs(a.Blue - b.Blue) <= 12;
+
+    /// <summary>Checks of a colour each, eight across and eight down, which counts how often and where it was painted.</summary>
+    sealed class Checkered(bool onAnyThread) : Sprite("checks")
+    {
+        const int Checks = 8;
+        readonly int mainThread = Environment.CurrentManagedThreadId;
+        int painted, paintedOnMainThread;
+
+        public int Painted => Volatile.Read(ref painted);
+
+        public int PaintedOnMainThread => Volatile.Read(ref paintedOnMainThread);
+
+        public override Vector2 Size => new(1800, 1600);
+
+        public override bool PaintsOnAnyThread => onAnyThread;
+
+        public static SKColor Colour(int column, int row) => new((byte)(30 + (column * 30)), (byte)(30 + (row * 30)), 200);
+
+        /// <summary>
+        /// The check at a point given as shares of the picture's width and height from its top left corner; none where
+        /// the point lies too near a check's edge for its pixel to show one check's colour alone.
+        /// </summary>
+        public static (int Column, int Row)? CheckAt(Vector2 share)
+        {
+            var checks = share * Checks;
+            return MathF.Abs(checks.X - MathF.Round(checks.X)) < 0.05f || MathF.Abs(checks.Y - MathF.Round(checks.Y)) < 0.05f
+                ? null
+                : ((int)checks.X, (int)checks.Y);
+        }
+
+        public override void Paint(SKCanvas canvas, SKRect area)
+        {
+            Interlocked.Increment(ref painted);
+            if (Environment.CurrentManagedThreadId == mainThread)
+            {
+                Interlocked.Increment(ref paintedOnMainThread);
+            }
+
             using var paint = new SKPaint();
-            foreach (var (color, x, y) in new[] { (SKColors.Red, 0, 0), (SKColors.Lime, 1, 0), (SKColors.Blue, 0, 1), (SKColors.Yellow, 1, 1) })
+            for (var row = 0; row < Checks; row++)
             {
-                paint.Color = color;
-                canvas.DrawRect(SKRect.Create(area.Left + (x * area.Width / 2), area.Top + (y * area.Height / 2), area.Width / 2, area.Height / 2), paint);
-            }
-
-            paint.Color = SKColors.White;
-            canvas.DrawRect(SKRect.Create(area.Left, area.Top, area.Width / 20, area.Height), paint);
-        });
-        var pieces = CityGround.Build(picture, size).Children.Cast<WorldSprite>().ToList();
-
-        // On screen at the closest zoom, a world unit spans the screen's height over twice the least half-height.
-        var closest = Screen.Height / (2 * world.Camera.MinHalfHeight);
-        Assert.All(pieces, piece => Assert.True(
-            piece.Size.X * closest <= Screen.Width && piece.Size.Y * closest <= Screen.Height, $"{piece.Name} is {piece.Size * closest} on screen"));
-
-        // Painted where they stand, the world's y up and the picture's down, the pieces show the picture as it is whole.
-        const float PixelsPerUnit = 20;
-        using var whole = Painted(canvas => picture.Paint(canvas, SKRect.Create(size.X * PixelsPerUnit, size.Y * PixelsPerUnit)));
-        using var cut = Painted(canvas =>
-        {
-            foreach (var piece in pieces)
-            {
-                var (middle, half) = (piece.LocalPosition, piece.Size / 2);
-                piece.Sprite!.Paint(canvas, SKRect.Create(
-                    ((size.X / 2) + middle.X - half.X) * PixelsPerUnit, ((size.Y / 2) - middle.Y - half.Y) * PixelsPerUnit,
-                    piece.Size.X * PixelsPerUnit, piece.Size.Y * PixelsPerUnit));
-            }
-        });
-        var differing = 0;
-        for (var y = 0; y < whole.Height; y++)
-        {
-            for (var x = 0; x < whole.Width; x++)
-            {
-                differing += OnScreen(whole.GetPixel(x, y)) == OnScreen(cut.GetPixel(x, y)) ? 0 : 1;
+                for (var column = 0; column < Checks; column++)
+                {
+                    paint.Color = Colour(column, row);
+                    canvas.DrawRect(SKRect.Create(area.Left + (column * area.Width / Checks), area.Top + (row * area.Height / Checks), area.Width / Checks, area.Height / Checks), paint);
+                }
             }
         }
-
-        // Only the smoothed edges of the pieces may differ by a shade.
-        Assert.True(differing < whole.Width * whole.Height / 1000, $"{differing} pixels differ");
-
-        SKBitmap Painted(Action<SKCanvas> paint)
-        {
-            var bitmap = new SKBitmap((int)(size.X * PixelsPerUnit), (int)(size.Y * PixelsPerUnit));
-            using var canvas = new SKCanvas(bitmap);
-            canvas.Clear(SKColors.Black);
-            paint(canvas);
-            return bitmap;
-        }
-
-        static (int, int, int) OnScreen(SKColor color) => (color.Red / 8, color.Green / 8, color.Blue / 8);
     }
 }

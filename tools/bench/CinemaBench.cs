@@ -8,8 +8,8 @@ namespace Kavar.Bench;
 
 /// <summary>
 /// The cinema opened from the menu with a video playing in its carousel, its feed flung up and down and its rows flung
-/// sideways, for a minute of game time: its frames beside the bare program's, and its managed memory after the first
-/// rounds beside the memory after the last.
+/// sideways, for a minute of game time: its frames beside their floor and the bare program's, and its managed memory after
+/// the first rounds beside the memory after the last.
 /// </summary>
 static class CinemaBench
 {
@@ -45,6 +45,7 @@ static class CinemaBench
             },
             Rounds = 15,
             EarlyRounds = 3,
+            Floor = true,
         }.Run();
     }
 
