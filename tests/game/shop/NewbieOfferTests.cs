@@ -14,7 +14,7 @@ public class NewbieOfferTests
     [InlineData(0, 0, 0)]
     [InlineData(60_000, 25_000, 59)]
     public void The_percent_saved_is_cut_toward_zero_and_nothing_without_a_price(int price, int pay, int percent) =>
-        Assert.Equal(percent, NewbieOfferPackView.Percent(price, pay));
+        Assert.Equal(percent, NewbieOfferPack.Percent(price, pay));
 
     [Theory]
     [InlineData(4, false)]
