@@ -28,6 +28,20 @@ public class NewbieOfferTests
     }
 
     [Fact]
+    public void A_double_avatar_pack_shows_both_avatars_in_place_of_the_single_one()
+    {
+        using var game = AtMenu(5, config => config["data"]!["shopping_center"]!["shops"]!.AsArray().First(shop => shop!["name"]!.GetValue<string>() == "newbie_packages")!["steps"]![1]!
+            ["rewards"]!.AsArray().Add(new JsonObject { ["item"] = "avatar", ["item_count"] = "12" }));
+        game.Tap("welcomeOffer");
+        game.Advance(1);
+        var (first, second) = ((Image)game.Find("doubleAvatar/first"), (Image)game.Find("doubleAvatar/second"));
+        Assert.Equal((AvatarUtil.GetAvatarSpriteById(10), AvatarUtil.GetAvatarSpriteById(11)), (first.Sprite, second.Sprite));
+        Assert.NotEqual(first.Sprite, second.Sprite);
+        Assert.False(game.IsVisible("newbie_pack_big/contents/avatar"));
+        Assert.True(game.IsVisible("newbie_pack_small/contents/avatar"));
+    }
+
+    [Fact]
     public void A_pack_taken_grants_its_items_once_and_ends_the_offer_for_good()
     {
         using var game = AtMenu(5);
