@@ -14,7 +14,7 @@ public static class OfferViews
     /// <summary>The daily offer's popup: the same offer as in the shop, with its own countdown label.</summary>
     public static Node Popup(UIManager ui, ShopManager shop)
     {
-        var view = new OfferPack(PopupFrame.ContentWidth, shop, slot: 1);
+        var view = shop.offerPacks(PopupFrame.ContentWidth, slot: 1);
         return PopupViews.Dismissible(ui, PopupName, "پیشنهاد روز", "Today's offer", _ => [view.Node])
             .With(new Hooks { Shown = view.Fill });
     }

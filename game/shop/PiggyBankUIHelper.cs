@@ -8,15 +8,14 @@ public sealed class PiggyBankUIHelper : Component
 {
     const string Timer = "PiggyBankTimer";
 
-    /// <summary>The seconds that the bar takes to rise when the panel opens after tickets were added.</summary>
-    public float lerpDuration = 2;
-
     public Node? piggyBankBtn;
     public Label? piggyBankBtnTimer;
 
     /// <summary>The panel's parts, once it has been built.</summary>
     public Node? piggyBankPanel;
     public Box? progressbar;
+    /// <summary>Raises the bar when the panel opens after tickets were added.</summary>
+    public PiggyBankProgressHelper? progressHelper;
     /// <summary>The count beside the bar, which runs up with it.</summary>
     public RunningNumber? currentTicketText;
     public Label? timeText;
@@ -24,12 +23,18 @@ public sealed class PiggyBankUIHelper : Component
     public Node? dayRemainObj;
     public Text? dayRemainText;
     public Node? maxOrDayRemainObj;
-    public Text? descriptionText;
-    public List<PiggyBankView.PiggyStepView> piggySteps = [];
+    public PiggyBankInfo? piggyBankInfo;
+    public List<PiggyStep> piggySteps = [];
     public PiggyBankTicketInfo? piggyBankTicketInfo;
+
+    /// <summary>The piggy's swell as the bank takes tickets, shown for the length of its clip.</summary>
+    public Node? piggyBankIncreaseAnimPanel;
+    public Clip? piggyBankIncreaseAnim;
 
     float _currentFillAmount;
     float _previousFillAmount;
+    float _progressHeight;
+    Box? _progressBarImage;
     int _dayRemain;
     bool _isMax;
     (string En, string Fa) _description = ("", "");
@@ -67,7 +72,46 @@ public sealed class PiggyBankUIHelper : Component
         currentStepIndex = -1;
         CheckTarget(PiggyBankManager.CurrentPiggyBankTicket);
         shownCount = PiggyBankManager.CurrentPiggyBankTicket;
+        LayOut();
         Draw();
+    }
+
+    /// <summary>Measures the bar, once the panel has been built, and places the steps along it and their texts.</summary>
+    public void LayOut()
+    {
+        if (progressbar is null)
+        {
+            return;
+        }
+
+        // The bar fills its track, whose height is fixed as it is built; the fill's own is known only once laid out.
+        _progressBarImage = progressbar;
+        _progressHeight = _progressBarImage.Parent?.Size.Y ?? 0;
+        SetStepsPosition();
+        SetPiggyStep();
+    }
+
+    /// <summary>Stands each step at its target's height along the bar, the bar's foot being the empty bank.</summary>
+    public void SetStepsPosition()
+    {
+        var max = Bank.MaxPiggyBankTicket;
+        foreach (var (index, view) in piggySteps.Index().Where(pair => pair.Index < Bank.stepInfos.Count))
+        {
+            view.Node.At(view.Node.Position.X, StepHeight(Bank.stepInfos[index].targetTicket, max, _progressHeight) - (PiggyStep.Height / 2));
+        }
+    }
+
+    /// <summary>A target's height from the bar's middle: the empty bank at its foot, the largest target at its top.</summary>
+    public static float StepHeight(int target, int max, float height) => (-height / 2) + (max <= 0 ? 0 : target / (float)max * height);
+
+    /// <summary>Gives each step view its target, texts and discount.</summary>
+    public void SetPiggyStep()
+    {
+        foreach (var (index, view) in piggySteps.Index().Where(pair => pair.Index < Bank.stepInfos.Count))
+        {
+            var step = Bank.stepInfos[index];
+            view.Init(step.targetTicket, step.descriptionEn, step.descriptionFa, step.discountPercent);
+        }
     }
 
     public void SetCurrentFillAmount() =>
@@ -76,7 +120,8 @@ public sealed class PiggyBankUIHelper : Component
     /// <summary>Shows the count for a fill and marks the steps that it has passed.</summary>
     public void SetCurrentTicketUI(float fill) => ShowCount((int)(Bank.MaxPiggyBankTicket * fill), fill);
 
-    void ShowCount(int count, float fill)
+    /// <summary>Shows a count on the bar at a fill, and marks the steps that the count reaches.</summary>
+    public void ShowCount(int count, float fill)
     {
         (shownFill, shownCount) = (fill, count);
         CheckTarget(count);
@@ -132,7 +177,7 @@ public sealed class PiggyBankUIHelper : Component
     public void SetPiggyDescription(string en, string fa)
     {
         _description = (en, fa);
-        Draw();
+        piggyBankInfo?.Init(en, fa);
     }
 
     /// <summary>Counts down to the window's end, on the menu's button and in the panel.</summary>
@@ -161,20 +206,15 @@ public sealed class PiggyBankUIHelper : Component
             return;
         }
 
-        var (from, to) = (_previousFillAmount, _currentFillAmount);
+        StartRoutine(RiseSoon(_previousFillAmount, _currentFillAmount));
         _previousFillAmount = _currentFillAmount;
-        progressbar!.Animate("rise", lerpDuration, share =>
-        {
-            // The last frame shows the bank's own count: a count taken back from the fraction can fall one short of a step.
-            if (share >= 1)
-            {
-                ShowCount(PiggyBankManager.CurrentPiggyBankTicket, to);
-            }
-            else
-            {
-                SetCurrentTicketUI(from + ((to - from) * share));
-            }
-        }, Ease.InOut).After(1);
+    }
+
+    /// <summary>The rise starts a second after the panel opens, so that the player sees it from its foot.</summary>
+    IEnumerator<Wait> RiseSoon(float from, float to)
+    {
+        yield return Wait.Seconds(1);
+        progressHelper?.StartAnimation(from, to, _progressHeight);
     }
 
     public void ClosePiggyBankPanel() => piggyBankPanel?.Active = false;
@@ -204,6 +244,15 @@ public sealed class PiggyBankUIHelper : Component
         UIManager.instance.StartRoutine(UIManager.instance.Obj3D(UIManager.instance.ticket3D, piggyBankBtn, 5, onDone));
     }
 
+    /// <summary>Shows the piggy's swell for the length of its clip, then hides it and calls <paramref name="onDone"/>.</summary>
+    public IEnumerator<Wait> PiggyBankIncreaseAnim(Action? onDone)
+    {
+        piggyBankIncreaseAnimPanel?.Active = true;
+        yield return Wait.Seconds(piggyBankIncreaseAnim?.Seconds ?? 0);
+        piggyBankIncreaseAnimPanel?.Active = false;
+        onDone?.Invoke();
+    }
+
     /// <summary>Maps a value of one range onto another.</summary>
     public static float Map(float x, float inMin, float inMax, float outMin, float outMax) =>
         ((x - inMin) * (outMax - outMin) / (inMax - inMin)) + outMin;
@@ -218,8 +267,7 @@ public sealed class PiggyBankUIHelper : Component
 
         progressbar.FillAmount = shownFill;
         currentTicketText!.Text = UIManager.SetNut(shownCount);
-        descriptionText!.Set(_description.Fa, _description.En);
-        descriptionText.Active = _description.En != "" || _description.Fa != "";
+        piggyBankInfo!.Init(_description.En, _description.Fa);
         dayRemainObj!.Active = _dayRemain is >= 1 and <= 3;
         if (dayRemainObj.Active)
         {
@@ -231,7 +279,10 @@ public sealed class PiggyBankUIHelper : Component
         maxOrDayRemainObj!.Active = maxIcon.Active || dayRemainObj.Active;
         foreach (var (index, view) in piggySteps.Index())
         {
-            view.Draw(index < bank.stepInfos.Count ? bank.stepInfos[index] : null, bank.MaxPiggyBankTicket, IsStepShown(index), IsCurrentStep(index));
+            var step = index < bank.stepInfos.Count ? bank.stepInfos[index] : null;
+            view.Node.Active = step is not null && IsStepShown(index);
+            view.SetDoneIcon(step?.reached == true);
+            view.SetCurrentBG(IsCurrentStep(index));
         }
 
         piggyBankTicketInfo!.Node.Active = currentStepIndex >= 0;

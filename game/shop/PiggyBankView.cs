@@ -7,19 +7,20 @@ public static class PiggyBankView
 
     const float BarHeight = 640;
     const float BarWidth = 96;
-    const float StepWidth = 560;
+    public const float StepWidth = 560;
 
     public static Node Build(UIManager ui, PiggyBankUIHelper piggy)
     {
         var bar = new Box(Theme.GoldBar, "fill") { FillFrom = FillFrom.Bottom, FillAmount = 0 };
+        bar.Add(piggy.progressHelper = new PiggyBankProgressHelper(piggy));
         var steps = new Node("steps").Sized(StepWidth, BarHeight);
-        piggy.piggySteps = [.. Enumerable.Range(0, PiggyBankManager.Instance?.stepInfos.Count ?? 3).Select(index => new PiggyStepView(index))];
+        piggy.piggySteps = [.. Enumerable.Range(0, PiggyBankManager.Instance?.stepInfos.Count ?? 3).Select(index => new PiggyStep(index))];
         piggy.piggySteps.ForEach(step => steps.Add(step.Node));
         var offer = new PiggyBankTicketInfo(piggy);
         var days = new Badge("dayRemainObj", "", "", 250);
         var panel = PopupViews.Dismissible(ui, Name, "قلک", "Piggy bank", _ =>
         [
-            (piggy.descriptionText = new Paragraph("", "", PopupFrame.ContentWidth, Theme.Body, "piggyDescription")),
+            (piggy.piggyBankInfo = new PiggyBankInfo()).Node,
             new Row("piggyBody", Theme.Gap * 2)
             {
                 new Node("progressbar")
@@ -27,6 +28,7 @@ public static class PiggyBankView
                     new Box(Theme.Track).Fill(),
                     (piggy.progressbar = bar).Fill(6),
                     new Picture("items/piggy-bank").Sized(150).Docked(Anchor.Top, 0, 24),
+                    IncreasePanel(piggy),
                 }.Sized(BarWidth, BarHeight),
                 steps,
             }.InReadingOrder(),
@@ -50,6 +52,7 @@ public static class PiggyBankView
         piggy.dayRemainText = days.Caption;
         piggy.piggyBankTicketInfo = offer;
         piggy.piggyBankPanel = panel;
+        piggy.LayOut();
         if (PiggyBankManager.Instance is { } bank && PiggyBankManager.CanAddPiggyBankTicket)
         {
             // The countdown began before the panel existed; it takes the panel's label as well.
@@ -73,46 +76,86 @@ public static class PiggyBankView
         (piggy.piggyBankBtnTimer = new Label("piggyBankBtnTimer", "", Theme.Number with { Size = 28, Color = Theme.GoldLight })).Sized(190, 46).Docked(Anchor.Bottom),
     }.Sized(190, 170).Hidden();
 
-    /// <summary>One step on the bar: its target, its text, its discount, and whether it is done.</summary>
-    public sealed class PiggyStepView
+    /// <summary>The piggy over the bar swells and the bank's count runs up under it, for the length of its clip.</summary>
+    static Node IncreasePanel(PiggyBankUIHelper piggy)
     {
-        readonly Label target;
-        readonly Text description;
-        readonly Badge discount;
-        readonly Icon done;
-        readonly Box current;
-
-        public PiggyStepView(int index) => Node = new Node("piggyStep" + index)
+        Picture piggyPicture;
+        Label added;
+        var panel = new Node("piggyBankIncreaseAnimPanel")
         {
-            (current = new Box(Theme.Tile)).Fill(),
+            (piggyPicture = new Picture("items/piggy-bank")).Sized(150).Docked(Anchor.Top, 0, 24),
+            (added = new Label("piggyBankIncreaseCount", "", Theme.Number with { Color = Theme.GoldLight })).Sized(200, 56).Docked(Anchor.Top, 0, 180),
+        }.Fill().Hidden();
+        piggy.piggyBankIncreaseAnim = new Clip("PiggyBankIncrease", 1.2f, share =>
+        {
+            piggyPicture.Scale = new(1 + (0.2f * Ease.ThereAndBack(share)));
+            added.Text = UIManager.SetNut((int)(PiggyBankManager.CurrentPiggyBankTicket * Math.Min(1, share * 1.25f)));
+        });
+        panel.Add(new ClipPlayer(piggy.piggyBankIncreaseAnim) { PlayOnEnable = true });
+        piggy.piggyBankIncreaseAnimPanel = panel;
+        return panel;
+    }
+}
+
+/// <summary>One step on the bar: its target, its text, its discount, whether it is done and whether it is the highest reached.</summary>
+public sealed class PiggyStep
+{
+    public const float Height = 76;
+
+    readonly Label targetText;
+    readonly Text descriptionText;
+    readonly Text discountPercentText;
+    readonly Node discountPercentObject;
+    readonly Icon doneIcon;
+    readonly Box currentStepBG;
+
+    public PiggyStep(int index)
+    {
+        Badge discount;
+        Node = new Node("piggyStep" + index)
+        {
+            (currentStepBG = new Box(Theme.Tile)).Fill(),
             new Row(spacing: 10)
             {
-                (done = new Icon("check", 44, Theme.Leaf, "doneIcon")),
-                (target = new Label("targetText", "", Theme.Number)).Sized(150, 56),
-                (description = new Text("", "", Theme.Caption, "description")).Sized(220, 56),
+                (doneIcon = new Icon("check", 44, Theme.Leaf, "doneIcon")),
+                (targetText = new Label("targetText", "", Theme.Number)).Sized(150, 56),
+                (descriptionText = new Text("", "", Theme.Caption, "description")).Sized(220, 56),
                 (discount = new Badge("discountPercent", "", "", 110)),
             }.InReadingOrder(),
-        }.Sized(StepWidth, 76);
+        }.Sized(PiggyBankView.StepWidth, Height);
+        (discountPercentObject, discountPercentText) = (discount, discount.Caption);
+        doneIcon.Active = currentStepBG.Active = false;
+    }
 
-        public Node Node { get; }
+    public Node Node { get; }
 
-        /// <summary>Places the step at its target's height along the bar, and marks it.</summary>
-        public void Draw(PiggyBankManager.PiggyStepInfo? step, int max, bool shown, bool isCurrent)
-        {
-            Node.Active = step is not null && shown;
-            if (step is null)
-            {
-                return;
-            }
+    /// <summary>The target with its thousands marked, both texts, and the discount's tag from one percent up.</summary>
+    public void Init(int target, string en, string fa, int discountPercent)
+    {
+        targetText.Text = UIManager.SetNut(target);
+        descriptionText.Set(fa, en);
+        discountPercentObject.Active = discountPercent >= 1;
+        discountPercentText.Set($"{discountPercent} %", $"{discountPercent} %");
+    }
 
-            Node.At(0, (-BarHeight / 2) + (max <= 0 ? 0 : step.targetTicket / (float)max * BarHeight) - 38);
-            target.Text = UIManager.SetNut(step.targetTicket);
-            description.Set(step.descriptionFa, step.descriptionEn);
-            discount.Active = step.discountPercent >= 1;
-            discount.Caption.Set($"{step.discountPercent} %", $"{step.discountPercent} %");
-            done.Active = step.reached;
-            current.Active = isCurrent;
-        }
+    public void SetDoneIcon(bool done) => doneIcon.Active = done;
+
+    public void SetCurrentBG(bool current) => currentStepBG.Active = current;
+}
+
+/// <summary>The bank's description, from the server, as plain text.</summary>
+public sealed class PiggyBankInfo
+{
+    readonly Paragraph descriptionText;
+
+    public PiggyBankInfo() => Node = descriptionText = new Paragraph("", "", PopupFrame.ContentWidth, Theme.Body, "piggyDescription");
+
+    public Node Node { get; }
+
+    public void Init(string en, string fa)
+    {
+        descriptionText.Set(fa, en);
+        descriptionText.Active = en != "" || fa != "";
     }
 }
 
@@ -122,11 +165,13 @@ public sealed class PiggyBankTicketInfo
     static readonly string[] WordsEn = ["First", "Second", "Last"];
     static readonly string[] WordsFa = ["اول", "دوم", "آخر"];
 
-    readonly Text title;
-    readonly Label amount;
-    readonly Badge discount;
-    readonly Text realPrice;
-    readonly Button buy;
+    readonly Text stepTitleText;
+    readonly Label stepTicketAmountText;
+    readonly Badge discountAmountText;
+    readonly Text realPriceInShopText;
+
+    /// <summary>The price to pay, with its currency, on the break's own button.</summary>
+    readonly Button currentPriceText;
     PiggyBankManager.PiggyStepInfo? _piggyStepInfo;
 
     public PiggyBankTicketInfo(PiggyBankUIHelper piggy)
@@ -135,15 +180,15 @@ public sealed class PiggyBankTicketInfo
         {
             new Column(spacing: 8)
             {
-                (title = new Text("", "", Theme.Strong, "stepTitle")).Sized(PopupFrame.ContentWidth - 40, 56),
+                (stepTitleText = new Text("", "", Theme.Strong, "stepTitle")).Sized(PopupFrame.ContentWidth - 40, 56),
                 new Row(spacing: Theme.Gap)
                 {
                     new Picture("items/ticket").Sized(64),
-                    (amount = new Label("stepTicketAmount", "", Theme.Number)).Sized(170, 64),
-                    (discount = new Badge("discountAmount", "", "", 130)),
-                    (realPrice = new Text("", "", Theme.Heading with { Color = Theme.Mist, StrikeThrough = true }, "realPriceInShop")).Sized(280, 60),
+                    (stepTicketAmountText = new Label("stepTicketAmount", "", Theme.Number)).Sized(170, 64),
+                    (discountAmountText = new Badge("discountAmount", "", "", 130)),
+                    (realPriceInShopText = new Text("", "", Theme.Heading with { Color = Theme.Mist, StrikeThrough = true }, "realPriceInShop")).Sized(280, 60),
                 }.InReadingOrder(),
-                (buy = new Button("piggyBankBuyItem", ButtonStyle.Positive) { OnClick = OnClickBuyButton }).Sized(440, 100),
+                (currentPriceText = new Button("piggyBankBuyItem", ButtonStyle.Positive) { OnClick = OnClickBuyButton }).Sized(440, 100),
             },
         }.Sized(PopupFrame.ContentWidth, 290).Hidden().With(new Hooks { Shown = () => UpdatePrice(_piggyStepInfo) });
 
@@ -167,12 +212,16 @@ public sealed class PiggyBankTicketInfo
     {
         _piggyStepInfo = step;
         var (fa, en) = Title(number);
-        title.Set(fa, en);
-        amount.Text = UIManager.SetNut(step.targetTicket);
-        discount.Caption.Set($"{step.discountPercent}%", $"{step.discountPercent}%");
-        discount.Active = step.discountPercent > 0;
+        stepTitleText.Set(fa, en);
+        stepTicketAmountText.Text = UIManager.SetNut(step.targetTicket);
+        discountAmountText.Caption.Set($"{step.discountPercent}%", $"{step.discountPercent}%");
+        discountAmountText.Active = step.discountPercent > 0;
         UpdatePrice(step);
     }
+
+    /// <summary>The regular price in the foreign currency: the price with its discount added back, to the cent, halves to even.</summary>
+    public static float RegularForeignPrice(float price, int discountPercent) =>
+        (float)Math.Round(price * (1 + (discountPercent / 100.0)), 2, MidpointRounding.ToEven);
 
     public void UpdatePrice(PiggyBankManager.PiggyStepInfo? step)
     {
@@ -181,10 +230,10 @@ public sealed class PiggyBankTicketInfo
             return;
         }
 
-        var (realFa, realEn) = PayUtil.PriceLabel(step.realPrice);
-        realPrice.Set(realFa, realEn);
-        realPrice.Active = step.realPrice > step.price;
-        var (fa, en) = PayUtil.PriceLabel(step.price);
-        buy.Caption.Set(fa, en);
+        var (realFa, realEn) = PayUtil.PriceWithCurrency(step.realPrice, RegularForeignPrice(step.usdPrice, step.discountPercent));
+        realPriceInShopText.Set(realFa, realEn);
+        realPriceInShopText.Active = step.realPrice > step.price;
+        var (fa, en) = PayUtil.PriceWithCurrency(step.price, step.usdPrice);
+        currentPriceText.Caption.Set(fa, en);
     }
 }

@@ -15,6 +15,30 @@ public sealed partial class ShopManager
     /// <summary>The countdown's labels: the shop's offer and the popup's, each set as its screen is built.</summary>
     public readonly Label?[] offerTimerLabels = new Label?[2];
 
+    /// <summary>
+    /// The daily offer's view in the shop, made from <see cref="offerPacks"/> as the shop's list first shows it, inside
+    /// <see cref="packPlace"/>, the list's cell; and the second view of the same offer, on its popup.
+    /// </summary>
+    public OfferViews.OfferPack? offer, offerPage;
+    public Node? packPlace;
+
+    /// <summary>The daily offer's view, in the shop's list (slot 0) or on its popup (slot 1), each with its countdown's label.</summary>
+    public OfferViews.OfferPack offerPacks(float width, int slot)
+    {
+        var view = new OfferViews.OfferPack(width, this, slot);
+        if (slot == 0)
+        {
+            (offer, packPlace) = (view, view.Node);
+        }
+        else
+        {
+            offerPage = view;
+        }
+
+        view.SetType(offerIndex);
+        return view;
+    }
+
     /// <summary>The avatar that the daily offer shows and gives; -1 until it has been drawn in this run.</summary>
     public int avatarOfferPackSelectIndex = -1;
 
@@ -65,6 +89,8 @@ public sealed partial class ShopManager
             packs.offerPackInfo[index].nameEn, duration, onGoing: left => OfferAvailabilityTime = left, onComplete: OfferSold_Timeout,
             timerFormat: true, ui_timers: offerTimerLabels));
         TimeManager.SetUITimer(offerTimerLabels, duration, timerFormat: true);
+        offer?.SetType(index);
+        offerPage?.SetType(index);
         PricesChanged?.Invoke();
         if (Game.Level > 4)
         {

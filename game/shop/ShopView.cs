@@ -299,7 +299,7 @@ public static class ShopView
     static Node DailyOfferCell(ListView list, ShopManager shop)
     {
         OfferViews.OfferPack? made = null;
-        var cell = list.Reuse("dailyOffer", () => (made = new OfferViews.OfferPack(ListWidth, shop, slot: 0)).Node.With(new Keep<OfferViews.OfferPack> { View = made }));
+        var cell = list.Reuse("dailyOffer", () => (made = shop.offerPacks(ListWidth, slot: 0)).Node.With(new Keep<OfferViews.OfferPack> { View = made }));
         cell.Get<Keep<OfferViews.OfferPack>>()!.View!.Fill();
         return cell;
     }

@@ -67,7 +67,10 @@ public sealed class NewbieOfferManager : Component
     public Node? welcomeOfferButton;
     public Label? welcomeOfferTimeRemainText;
     public Node? newbieOfferPackPanel;
-    public List<NewbieOfferPackView> instantiatePackages = [];
+
+    /// <summary>The panel's holder of the pack views.</summary>
+    public Node? newbieOfferPackParent;
+    public List<NewbieOfferPack> instantiatePackages = [];
 
     /// <summary>The seconds left when the window was checked, for a panel built afterwards.</summary>
     public int remaining { get; private set; }

@@ -14,8 +14,9 @@ public static class NewbieOfferView
 
     public static Node Build(UIManager ui, NewbieOfferManager newbie)
     {
-        newbie.instantiatePackages = [.. newbie.packages.Select((package, index) => new NewbieOfferPackView(newbie, package, index))];
-        var panel = PopupViews.Dismissible(ui, Name, "پیشنهاد خوش‌آمد", "Welcome offer", _ => [.. newbie.instantiatePackages.Select(view => view.Node)]);
+        newbie.instantiatePackages = [.. newbie.packages.Select((package, index) => new NewbieOfferPack(newbie, package, index))];
+        newbie.newbieOfferPackParent = new Column("newbieOfferPackParent", Theme.Gap + 8).Holding([.. newbie.instantiatePackages.Select(view => view.Node)]);
+        var panel = PopupViews.Dismissible(ui, Name, "پیشنهاد خوش‌آمد", "Welcome offer", _ => [newbie.newbieOfferPackParent]);
         newbie.newbieOfferPackPanel = panel;
         if (newbie.remaining > 0)
         {
@@ -27,43 +28,50 @@ public static class NewbieOfferView
 }
 
 /// <summary>One welcome pack: its frame, names, contents, the price paid and the regular one with the percent saved, and its countdown.</summary>
-public sealed class NewbieOfferPackView
+public sealed class NewbieOfferPack
 {
     const float Height = 400;
     const float CellWidth = 108;
 
     readonly NewbieOfferManager.NewbiePackage _newbiePackage;
-    readonly Dictionary<string, (Node Node, Label Amount, Picture Picture)> contents = [];
+    bool _packageHaveDoubleAvatar;
+
+    readonly Text nameText;
+    readonly Node coin, ticket, lucky, vip, avatarPlace, doubleAvatarObj, backCard, frontCard, sticker;
+    readonly Label coinCountText, ticketCountText, luckyCountText, vipCountText;
+    readonly Picture avatarImage, doubleAvatarFirstImg, doubleAvatarSecondImg, backCardImage, frontImage, stickerItem;
     readonly Node discount;
     readonly Text discountPercent;
     readonly Text realPriceText;
     readonly Button priceText;
     readonly Label timeRemainText;
 
-    public NewbieOfferPackView(NewbieOfferManager newbie, NewbieOfferManager.NewbiePackage package, int typeIndex)
+    public string id => _newbiePackage.id;
+
+    public NewbieOfferPack(NewbieOfferManager newbie, NewbieOfferManager.NewbiePackage package, int typeIndex)
     {
         _newbiePackage = package;
-        var row = new Row("contents", 8);
-        foreach (var (name, art) in new[]
+        var row = new Row("contents", 8)
         {
-            ("coin", "items/coins"), ("ticket", "items/ticket"), ("lucky", "items/luck"), ("vip", "items/vip-plus"), ("avatar", "items/gift"),
-            ("doubleAvatar", "items/gift"), ("backCard", "cards/back/0"), ("frontCard", "cards/front0/53"), ("sticker", "items/sticker"),
-        })
-        {
-            Label amount;
-            Picture picture;
-            var cell = new Node(name)
+            (coin = Counted("coin", "items/coins", out coinCountText)),
+            (ticket = Counted("ticket", "items/ticket", out ticketCountText)),
+            (lucky = Counted("lucky", "items/luck", out luckyCountText)),
+            (vip = Counted("vip", "items/vip-plus", out vipCountText)),
+            (avatarPlace = Pictured("avatar", "items/gift", out avatarImage)),
+            (doubleAvatarObj = new Node("doubleAvatar")
             {
-                (picture = new Picture(art, "picture")).Sized(84).At(0, 22),
-                (amount = new Label("amount", "", Theme.Number with { Size = 30 })).Sized(CellWidth, 44).At(0, -50),
-            }.Sized(CellWidth, 150);
-            contents[name] = (cell, amount, picture);
-            row.Add(cell);
-        }
+                (doubleAvatarFirstImg = new Picture("items/gift", "first")).Sized(66).At(-16, 28),
+                (doubleAvatarSecondImg = new Picture("items/gift", "second")).Sized(66).At(16, 4),
+                new Label("amount", "×2", Theme.Number with { Size = 30 }).Sized(CellWidth, 44).At(0, -50),
+            }.Sized(CellWidth, 150)),
+            (backCard = Pictured("backCard", "cards/back/0", out backCardImage)),
+            (frontCard = Pictured("frontCard", "cards/front0/53", out frontImage)),
+            (sticker = Pictured("sticker", "items/sticker", out stickerItem)),
+        };
 
         Node = new Box(Theme.Tile, package.id)
         {
-            new Text(package.nameFa, package.nameEn, Theme.Heading, "name").Sized(PopupFrame.ContentWidth - 80, 64).At(Anchor.Top, 0, -50),
+            (nameText = new Text(package.nameFa, package.nameEn, Theme.Heading, "name")).Sized(PopupFrame.ContentWidth - 80, 64).At(Anchor.Top, 0, -50),
             new Badge("offerPackNormal", "ویژه", "Special", 150, Theme.TurquoiseBar) { Active = typeIndex == 0 }.At(Anchor.TopRight, -100, 0).Mirrored(),
             new Badge("offerPackLegendary", "افسانه‌ای", "Legendary", 170, Theme.GoldBar) { Active = typeIndex == 1 }.At(Anchor.TopRight, -110, 0).Mirrored(),
             row.InReadingOrder().At(0, 60),
@@ -83,62 +91,72 @@ public sealed class NewbieOfferPackView
         Init();
     }
 
+    /// <summary>A content's cell with its picture and its count under it.</summary>
+    static Node Counted(string name, string art, out Label count) => new Node(name)
+    {
+        new Picture(art, "picture").Sized(84).At(0, 22),
+        (count = new Label("amount", "", Theme.Number with { Size = 30 })).Sized(CellWidth, 44).At(0, -50),
+    }.Sized(CellWidth, 150);
+
+    /// <summary>A content's cell whose picture is the item itself.</summary>
+    static Node Pictured(string name, string art, out Picture picture) => new Node(name)
+    {
+        (picture = new Picture(art, "picture")).Sized(84).At(0, 22),
+    }.Sized(CellWidth, 150);
+
     public Node Node { get; }
 
     /// <summary>Shows the contents that the pack's rewards name; a double avatar takes the single one's place.</summary>
     void Init()
     {
-        foreach (var (cell, _, _) in contents.Values)
+        nameText.Set(_newbiePackage.nameFa, _newbiePackage.nameEn);
+        foreach (var cell in new[] { coin, ticket, lucky, vip, avatarPlace, doubleAvatarObj, backCard, frontCard, sticker })
         {
             cell.Active = false;
         }
 
-        var doubleAvatar = false;
+        _packageHaveDoubleAvatar = false;
         foreach (var reward in _newbiePackage.rewards)
         {
-            _ = int.TryParse(reward.item_count, out var id);
+            _ = int.TryParse(reward.item_count, out var itemId);
             switch (reward.item)
             {
-                case "coin" or "ticket" or "lucky" or "vip":
-                    Show(reward.item, UIManager.SetNut(reward.item_count), null);
-                    break;
-                case "avatar":
-                    Show("avatar", "", AvatarUtil.GetAvatarSpriteById(id));
-                    break;
+                case "coin": Count(coin, coinCountText, reward.item_count); break;
+                case "ticket": Count(ticket, ticketCountText, reward.item_count); break;
+                case "lucky": Count(lucky, luckyCountText, reward.item_count); break;
+                case "vip": Count(vip, vipCountText, reward.item_count); break;
+                case "avatar": Show(avatarPlace, avatarImage, AvatarUtil.GetAvatarSpriteById(itemId)); break;
                 case "double_avatar":
-                    doubleAvatar = true;
+                    _packageHaveDoubleAvatar = true;
                     var ids = reward.item_count.Split('-');
-                    Show("doubleAvatar", "×2", AvatarUtil.GetAvatarSpriteById(int.TryParse(ids[0], out var first) ? first : -1));
+                    doubleAvatarObj.Active = true;
+                    doubleAvatarFirstImg.Sprite = AvatarUtil.GetAvatarSpriteById(int.TryParse(ids[0], out var first) ? first : -1);
+                    doubleAvatarSecondImg.Sprite = AvatarUtil.GetAvatarSpriteById(ids.Length > 1 && int.TryParse(ids[1], out var second) ? second : -1);
                     break;
-                case "back_card":
-                    Show("backCard", "", CosmeticsUtil.GetBackCardSpriteById(id));
-                    break;
-                case "front_card":
-                    Show("frontCard", "", CosmeticsUtil.GetFrontCardSpriteById(id));
-                    break;
-                case "sticker_pack":
-                    Show("sticker", "", ContentBundleManager.missingStickerIcon);
-                    break;
+                case "back_card": Show(backCard, backCardImage, CosmeticsUtil.GetBackCardSpriteById(itemId)); break;
+                case "front_card": Show(frontCard, frontImage, CosmeticsUtil.GetFrontCardSpriteById(itemId)); break;
+                case "sticker_pack": Show(sticker, stickerItem, ContentBundleManager.missingStickerIcon); break;
             }
         }
 
-        if (doubleAvatar)
+        if (_packageHaveDoubleAvatar)
         {
-            contents["avatar"].Node.Active = false;
+            avatarPlace.Active = false;
         }
 
         UpdatePrice();
     }
 
-    void Show(string name, string amount, Sprite? sprite)
+    static void Count(Node cell, Label count, string amount)
     {
-        var (cell, label, picture) = contents[name];
         cell.Active = true;
-        label.Text = amount;
-        if (sprite is not null)
-        {
-            picture.Sprite = sprite;
-        }
+        count.Text = UIManager.SetNut(amount);
+    }
+
+    static void Show(Node cell, Picture picture, Sprite sprite)
+    {
+        cell.Active = true;
+        picture.Sprite = sprite;
     }
 
     /// <summary>The percent saved, in whole numbers: 100 less the share paid of the regular price; 0 without one.</summary>

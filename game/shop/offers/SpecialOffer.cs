@@ -51,6 +51,14 @@ public sealed class SpecialOffer : Component
     /// <summary>The layout of the version on show, once it has been built.</summary>
     public UIShopPack? offer;
 
+    /// <summary>The choice's animations, of the two avatars and of the two card backs, set as the layout is built.</summary>
+    public ClipPlayer? avatarAnimation, backCardAnimation;
+
+    /// <summary>The clips of the choice: nothing chosen, the first chosen, the second chosen.</summary>
+    public const string nuvioOfferNewAvatarClip = "NuvioOfferNewAvatar";
+    public const string nuvioOfferNewAvatar01SelectClip = "NuvioOfferNewAvatar01Select";
+    public const string nuvioOfferNewAvatar02SelectClip = "NuvioOfferNewAvatar02Select";
+
     protected override void OnCreate() => Instance ??= this;
 
     protected override void OnDestroy()
@@ -272,6 +280,7 @@ public sealed class SpecialOffer : Component
         if (_nuvioOfferVersion is NuvioOfferVersion.Two or NuvioOfferVersion.Five)
         {
             _selectedAvatarIndex = -1;
+            ChoiceAnimation()?.Play(nuvioOfferNewAvatarClip);
         }
 
         offer?.Draw(this);
@@ -312,7 +321,16 @@ public sealed class SpecialOffer : Component
 
         AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
         offer?.Draw(this);
+        ChoiceAnimation()?.Play(index switch
+        {
+            0 => nuvioOfferNewAvatar01SelectClip,
+            1 => nuvioOfferNewAvatar02SelectClip,
+            _ => nuvioOfferNewAvatarClip,
+        });
     }
+
+    /// <summary>The animation of the version's choice: of the card backs in Five, of the avatars otherwise.</summary>
+    ClipPlayer? ChoiceAnimation() => _nuvioOfferVersion == NuvioOfferVersion.Five ? backCardAnimation : avatarAnimation;
 
     /// <summary>
     /// Stores the offer and the player's choice, then hands it to the shop's grant. Versions that ask for a choice refuse

@@ -11,6 +11,11 @@ public sealed class UIShopPack
 {
     public const string Name = "specialOfferPanel";
 
+    const float ChoiceSeconds = 0.3f;
+    const float ChosenScale = 1.08f;
+    const float OtherScale = 0.92f;
+    const float OtherAlpha = 0.7f;
+
     static readonly string[] LayoutNames = ["offerOld", "offerNew", "offerNew3", "offerNew4", "offerNew5"];
 
     readonly Node layout;
@@ -65,6 +70,9 @@ public sealed class UIShopPack
             choice[index] = (tappable, picture, chosen);
             choices.Add(tappable);
         }
+
+        choices.Add(special.avatarAnimation = ChoiceAnimation());
+        choices.Add(special.backCardAnimation = ChoiceAnimation());
 
         layout = new Column("offerOld", Theme.Gap)
             {
@@ -153,6 +161,41 @@ public sealed class UIShopPack
             Choice(0, CosmeticsUtil.GetBackCardSpriteById(pack.backCardIndex), special._selectedBackCardIndex == 0);
             Choice(1, CosmeticsUtil.GetBackCardSpriteById(pack.secondBackCardIndex), special._selectedBackCardIndex == 1);
         }
+    }
+
+    /// <summary>
+    /// The choice's clips: the one chosen swells and the other steps back, or both stand even while none is. Each clip
+    /// moves the two from where they stand as it starts.
+    /// </summary>
+    ClipPlayer ChoiceAnimation() => new(
+        Pose(SpecialOffer.nuvioOfferNewAvatarClip, chosen: -1),
+        Pose(SpecialOffer.nuvioOfferNewAvatar01SelectClip, chosen: 0),
+        Pose(SpecialOffer.nuvioOfferNewAvatar02SelectClip, chosen: 1));
+
+    Clip Pose(string name, int chosen)
+    {
+        var from = new (float Scale, float Alpha)[2];
+        var last = 1f;
+        return new Clip(name, ChoiceSeconds, share =>
+        {
+            if (share <= last)
+            {
+                for (var index = 0; index < 2; index++)
+                {
+                    from[index] = (choice[index].Choice.Scale.X, choice[index].Choice.Alpha);
+                }
+            }
+
+            last = share;
+            var eased = Ease.OutBack(share);
+            for (var index = 0; index < 2; index++)
+            {
+                var (scale, alpha) = chosen == -1 ? (1f, 1f) : index == chosen ? (ChosenScale, 1f) : (OtherScale, OtherAlpha);
+                var node = choice[index].Choice;
+                node.Scale = new(float.Lerp(from[index].Scale, scale, eased));
+                node.Alpha = Math.Clamp(float.Lerp(from[index].Alpha, alpha, share), 0, 1);
+            }
+        });
     }
 
     void Choice(int index, Sprite sprite, bool chosen)

@@ -14,7 +14,7 @@ public class NewbieOfferTests
     [InlineData(0, 0, 0)]
     [InlineData(60_000, 25_000, 59)]
     public void The_percent_saved_is_cut_toward_zero_and_nothing_without_a_price(int price, int pay, int percent) =>
-        Assert.Equal(percent, NewbieOfferPackView.Percent(price, pay));
+        Assert.Equal(percent, NewbieOfferPack.Percent(price, pay));
 
     [Theory]
     [InlineData(4, false)]
@@ -25,6 +25,20 @@ public class NewbieOfferTests
     {
         using var game = AtMenu(level);
         Assert.Equal(shown, game.IsVisible("welcomeOfferButton"));
+    }
+
+    [Fact]
+    public void A_double_avatar_pack_shows_both_avatars_in_place_of_the_single_one()
+    {
+        using var game = AtMenu(5, config => config["data"]!["shopping_center"]!["shops"]!.AsArray().First(shop => shop!["name"]!.GetValue<string>() == "newbie_packages")!["steps"]![1]!
+            ["rewards"]!.AsArray().Add(new JsonObject { ["item"] = "avatar", ["item_count"] = "12" }));
+        game.Tap("welcomeOffer");
+        game.Advance(1);
+        var (first, second) = ((Image)game.Find("doubleAvatar/first"), (Image)game.Find("doubleAvatar/second"));
+        Assert.Equal((AvatarUtil.GetAvatarSpriteById(10), AvatarUtil.GetAvatarSpriteById(11)), (first.Sprite, second.Sprite));
+        Assert.NotEqual(first.Sprite, second.Sprite);
+        Assert.False(game.IsVisible("newbie_pack_big/contents/avatar"));
+        Assert.True(game.IsVisible("newbie_pack_small/contents/avatar"));
     }
 
     [Fact]

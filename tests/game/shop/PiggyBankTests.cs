@@ -79,6 +79,54 @@ public class PiggyBankTests
     }
 
     [Fact]
+    public void The_steps_stand_at_their_targets_along_the_bar_which_rises_a_second_after_opening_along_its_curve()
+    {
+        using var game = AtMenu(1000, 1000, 2500, 5000);
+        game.Tap("piggyBank");
+        game.Advance(1);
+
+        // The empty bank is the bar's foot and the largest target its top; a step's middle stands at its target.
+        var bar = Panel.progressbar!.Parent!.Size.Y;
+        Assert.True(bar > 0);
+        float[] heights = [.. new[] { 1000, 2500, 5000 }.Select(target => PiggyBankUIHelper.StepHeight(target, 5000, bar) - (PiggyStep.Height / 2))];
+        float[] expected = [(-bar / 2) + (0.2f * bar) - 38, (-bar / 2) + (0.5f * bar) - 38, (bar / 2) - 38];
+        Assert.Equal(expected, heights);
+        Assert.Equal(heights, Panel.piggySteps.Select(step => step.Node.Position.Y).ToArray());
+        game.Tap("piggyBankPanel/frame/close");
+
+        Bank.AddTicketToBank(4000, 100);
+        game.Tap("piggyBank");
+        game.Advance(0.9);
+        Assert.False(Panel.progressHelper!.IsRising);
+        Assert.Equal(0.2f, Panel.shownFill);
+
+        // Half the rise's time along its curve: slow at both ends, so halfway there.
+        game.Advance(0.1 + (Panel.progressHelper.lerpDuration / 2));
+        Assert.True(Panel.progressHelper.IsRising);
+        Assert.InRange(Panel.shownFill, 0.55f, 0.65f);
+        game.Advance(Panel.progressHelper.lerpDuration);
+        Assert.False(Panel.progressHelper.IsRising);
+        Assert.Equal((1f, "5,000"), (Panel.shownFill, game.TextOf("currentTicketText")));
+        Assert.True(game.IsVisible("piggyStep2/doneIcon"));
+    }
+
+    [Fact]
+    public void The_piggys_swell_shows_for_its_clip_and_then_calls_back()
+    {
+        using var game = AtMenu(500, 1000, 2500, 5000);
+        game.Tap("piggyBank");
+        game.Advance(1);
+        var called = 0;
+        Panel.StartRoutine(Panel.PiggyBankIncreaseAnim(() => called++));
+        game.Advance(Panel.piggyBankIncreaseAnim!.Seconds / 2);
+        Assert.True(game.IsVisible("piggyBankIncreaseAnimPanel"));
+        Assert.Equal(0, called);
+        game.Advance(Panel.piggyBankIncreaseAnim.Seconds);
+        Assert.False(game.IsVisible("piggyBankIncreaseAnimPanel"));
+        Assert.Equal(1, called);
+    }
+
+    [Fact]
     public void A_break_grants_its_steps_tickets_once_empties_the_bank_and_keeps_it_closed_in_this_window_even_when_killed_at_once()
     {
         using var game = AtMenu(750, 300, 700, 1500);

@@ -128,6 +128,30 @@ public class SpecialOfferTests
         Assert.Equal(120_000, Offer.GetOfferPackCost());
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void The_choice_swells_the_one_chosen_and_steps_the_other_back_and_opening_again_evens_them(int onSale)
+    {
+        using var game = AtMenu(onSale);
+        game.Tap("specialOffer");
+        game.Advance(1);
+        game.Tap("choice1");
+        game.Advance(1);
+        var (first, second) = (game.Find("choice0"), game.Find("choice1"));
+        Assert.True(first.Scale.X < 1 && second.Scale.X > 1, $"The choices stand at {first.Scale.X} and {second.Scale.X}.");
+        Assert.True(first.Alpha < second.Alpha);
+
+        game.Tap("choice0");
+        game.Advance(1);
+        Assert.True(first.Scale.X > 1 && second.Scale.X < 1, $"The choices stand at {first.Scale.X} and {second.Scale.X}.");
+
+        game.Tap("specialOfferPanel/frame/close");
+        game.Tap("specialOffer");
+        game.Advance(1);
+        Assert.Equal((1f, 1f, 1f, 1f), (first.Scale.X, second.Scale.X, first.Alpha, second.Alpha));
+    }
+
     [Fact]
     public void The_fifth_version_gives_the_card_back_chosen_and_the_stored_offer_is_granted_and_cleared_without_a_payload()
     {
