@@ -99,7 +99,7 @@ static class ProfileBench
         game.Tap("showAllSouvenirs");
         game.WaitUntil(() => Panel.ui.allSouvenirsStates!.State != ContentState.Loading, seconds: 30);
         var list = Panel.ui.allSouvenirsList!;
-        while (!Panel.isSouvenirDataEnded)
+        while (!Panel.allSouvenirsController.isSouvenirDataEnded)
         {
             list.Velocity = new Vector2(0, FlingSpeed);
             game.Advance(0.5);

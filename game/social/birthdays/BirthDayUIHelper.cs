@@ -55,6 +55,7 @@ public sealed class BirthDayUIHelper
     public Node? birthdayPanel;
     public ContentStates? birthdayStates;
     public ListView? birthdayList;
+    public BirthDayPlayersController birthDayPlayersController => field ??= new(this);
     public Node? donationPanel;
     public BasePlayer? donationAvatar;
     public Text? donationInfo;
@@ -125,7 +126,7 @@ public sealed class BirthDayUIHelper
         }
 
         birthdayStates!.ShowContent(birthDayPlayers.Count > 0);
-        birthdayList!.Reload();
+        birthDayPlayersController.LoadData(birthDayPlayers);
     }
 
     /// <summary>The donation panel for a player: the amounts the balance covers, the least of them chosen.</summary>

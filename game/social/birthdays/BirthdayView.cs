@@ -3,7 +3,7 @@ namespace Kavar.Birthdays;
 /// <summary>The online menu's birthday button, and the popup of today's birthdays with its donation and message panels.</summary>
 public static class BirthdayView
 {
-    const float RowHeight = 190;
+    internal const float RowHeight = 190;
     static readonly float Inner = PopupFrame.ContentWidth - 60;
 
     /// <summary>Three overlapping avatars over a gift; hidden until there are birthdays.</summary>
@@ -26,15 +26,8 @@ public static class BirthdayView
 
     public static Node Build(BirthDayUIHelper birthdays)
     {
-        var list = Lists.Vertical("birthdayList", new ListSource(() => birthdays.birthDayPlayers.Count, _ => RowHeight, (view, index) =>
-        {
-            var cell = view.Reuse("birthdayCell", () => Cell(birthdays));
-            cell.Name = "Cell " + index;
-            Fill(cell, birthdays.birthDayPlayers[index]);
-            AskAhead(cell, birthdays.birthDayPlayers, index, birthdays.birthdayPanel!.Parent?.WorldScale ?? Vector2.One);
-            return cell;
-        }));
-        birthdays.birthdayList = list;
+        var list = Lists.Vertical("birthdayList", birthdays.birthDayPlayersController);
+        birthdays.birthdayList = birthdays.birthDayPlayersController.list = list;
         PopupFrame frame = null!;
         frame = new PopupFrame(BirthDayUIHelper.Screen, "تولدهای امروز", "Today's birthdays", () => UIManager.instance.OpenPopup(frame))
         {
@@ -52,7 +45,7 @@ public static class BirthdayView
     }
 
     /// <summary>A birthday: the avatar and name, and the gift and message buttons, which hold the player they were filled with.</summary>
-    static Node Cell(BirthDayUIHelper birthdays)
+    internal static Node Cell(BirthDayUIHelper birthdays)
     {
         var seat = new BasePlayer();
         var item = new BirthDayItem(seat) { OnClickSendGift = birthdays.OpenSendGiftPanel, OnClickSendMessage = birthdays.OpenSendMessagePanel };
@@ -65,11 +58,11 @@ public static class BirthdayView
                 new IconButton("sendGift", "gift", ButtonStyle.Positive, 100) { OnClick = () => item.OnClickSendGift?.Invoke(item.player!) },
                 new IconButton("sendMessage", "send", ButtonStyle.Primary, 100) { OnClick = () => item.OnClickSendMessage?.Invoke(item.player!) },
             }.InReadingOrder().Sized(300, 110).Docked(Anchor.Right, -20).Mirrored(),
-        }.Sized(PopupFrame.ContentWidth, RowHeight - 10).With(item);
+        }.Sized(PopupFrame.ContentWidth, RowHeight - 10).With(item).With(new BirthDayPlayersCellView());
     }
 
     /// <summary>Fills a reused cell with a player; a cell that comes back to the player it showed, as a reload gives it, is left as it stands.</summary>
-    static void Fill(Node cell, ClientExposedData player)
+    internal static void Fill(Node cell, ClientExposedData player)
     {
         var item = cell.Get<BirthDayItem>()!;
         if (item.player == player)
@@ -91,7 +84,7 @@ public static class BirthdayView
     /// view asks, as every cell's portrait and frame are of one size; a picture that several rows show is made once. The
     /// scale is the popup's at rest, where the rows are flung, not the one that it passes through as it pops in.
     /// </summary>
-    static void AskAhead(Node cell, List<ClientExposedData> players, int index, Vector2 scale)
+    internal static void AskAhead(Node cell, List<ClientExposedData> players, int index, Vector2 scale)
     {
         var seat = cell.Get<BirthDayItem>()!.seat;
         for (var row = Math.Max(0, index - RowsAhead); row <= Math.Min(players.Count - 1, index + RowsAhead); row++)

@@ -3,24 +3,24 @@ namespace Kavar.Profiles;
 // Every souvenir that the shown player received, four a page, fetched page by page as the list reaches its end.
 public sealed partial class ProfileHelper
 {
-    public const int SouvenirsPerPage = 4;
+    public const int SouvenirsPerPage = ProfileAllSouvenirsController.PerPage;
 
-    public int totalPage;
-    public int requestPageNumber;
-    public bool isGetSouvenirsRequestRunning;
-    public bool isSouvenirDataEnded;
+    /// <summary>The profile's strip of its latest souvenirs.</summary>
+    public readonly ProfileSouvenirsController souvenirsController = new();
 
-    /// <summary>The souvenirs of the all-souvenirs panel, in the order they came, each once.</summary>
-    public List<SouvenirClientData> allSouvenirs = [];
+    /// <summary>The all-souvenirs panel's pages, with the paging counters that this panel keeps.</summary>
+    public readonly ProfileAllSouvenirsController allSouvenirsController = new();
 
-    public int SouvenirPageCount => (allSouvenirs.Count + SouvenirsPerPage - 1) / SouvenirsPerPage;
+    public int SouvenirPageCount => allSouvenirsController.pages.Count;
 
-    public IEnumerable<SouvenirClientData> SouvenirPage(int page) => allSouvenirs.Skip(page * SouvenirsPerPage).Take(SouvenirsPerPage);
+    public IEnumerable<SouvenirClientData> SouvenirPage(int page) =>
+        allSouvenirsController.pages[page] is RowData row ? row.Souvenirs : [];
 
     public void OnClickShowAllSouvenirs()
     {
-        (isGetSouvenirsRequestRunning, isSouvenirDataEnded, requestPageNumber) = (true, false, 0);
-        allSouvenirs = [];
+        var pages = allSouvenirsController;
+        (pages.isGetSouvenirsRequestRunning, pages.isSouvenirDataEnded, pages.requestPageNumber) = (true, false, 0);
+        pages.SetEmpty();
         ui.allSouvenirsStates!.ShowLoading();
         UIManager.instance.OpenPopup(ui.allSouvenirsPanel!);
         Social.GetClientSouvenirs(
@@ -28,18 +28,24 @@ public sealed partial class ProfileHelper
             0,
             reply =>
             {
-                isGetSouvenirsRequestRunning = false;
-                requestPageNumber = 1;
+                pages.isGetSouvenirsRequestRunning = false;
+                pages.requestPageNumber = 1;
                 var (souvenirs, total) = ClientSouvenirsResponse.Read(reply.data);
-                totalPage = (total + SouvenirsPerPage - 1) / SouvenirsPerPage;
-                isSouvenirDataEnded = souvenirs.Count == 0;
-                AddSouvenirs(souvenirs);
-                ui.allSouvenirsStates.ShowContent(allSouvenirs.Count > 0);
-                ui.allSouvenirsList!.Reload();
+                pages.totalPage = (total + SouvenirsPerPage - 1) / SouvenirsPerPage;
+                pages.isSouvenirDataEnded = souvenirs.Count == 0;
+                ui.allSouvenirsStates.ShowContent(souvenirs.Count > 0);
+                if (souvenirs.Count > 0)
+                {
+                    pages.LoadData(souvenirs);
+                }
+                else
+                {
+                    pages.SetEmpty();
+                }
             },
             _ =>
             {
-                isGetSouvenirsRequestRunning = false;
+                pages.isGetSouvenirsRequestRunning = false;
                 ui.allSouvenirsPanel!.Active = false;
                 Popup("خطایی رخ داد!", "Something Went Wrong!");
             });
@@ -48,36 +54,29 @@ public sealed partial class ProfileHelper
     /// <summary>The list asked for its last page: the next one is fetched, unless one is on its way or none is left.</summary>
     public void OnSouvenirsListEnded()
     {
-        if (isGetSouvenirsRequestRunning || isSouvenirDataEnded)
+        var pages = allSouvenirsController;
+        if (pages.isGetSouvenirsRequestRunning || pages.isSouvenirDataEnded)
         {
             return;
         }
 
-        isGetSouvenirsRequestRunning = true;
+        pages.isGetSouvenirsRequestRunning = true;
         Social.GetClientSouvenirs(
             clientId,
-            requestPageNumber,
+            pages.requestPageNumber,
             reply =>
             {
-                isGetSouvenirsRequestRunning = false;
+                pages.isGetSouvenirsRequestRunning = false;
                 var (souvenirs, _) = ClientSouvenirsResponse.Read(reply.data);
                 if (souvenirs.Count == 0)
                 {
-                    isSouvenirDataEnded = true;
+                    pages.isSouvenirDataEnded = true;
                     return;
                 }
 
-                requestPageNumber++;
-                AddSouvenirs(souvenirs);
-                ui.allSouvenirsList!.ReloadInPlace();
+                pages.requestPageNumber++;
+                pages.AddData(souvenirs);
             },
-            _ => isGetSouvenirsRequestRunning = false);
-    }
-
-    /// <summary>Appends the souvenirs that are not shown yet, known by their ids.</summary>
-    void AddSouvenirs(IEnumerable<SouvenirClientData> souvenirs)
-    {
-        var shown = allSouvenirs.Select(souvenir => souvenir.Id).ToHashSet();
-        allSouvenirs.AddRange(souvenirs.Where(souvenir => shown.Add(souvenir.Id)));
+            _ => pages.isGetSouvenirsRequestRunning = false);
     }
 }

@@ -301,7 +301,14 @@ public sealed partial class ProfileHelper : Component
     {
         souvenirItems = record.Souvenirs ?? [];
         ui.souvenirStates!.ShowContent(souvenirItems.Count > 0);
-        ui.souvenirList!.Reload();
+        if (souvenirItems.Count > 0)
+        {
+            souvenirsController.LoadData(souvenirItems);
+        }
+        else
+        {
+            souvenirsController.SetEmpty();
+        }
         ui.cityLikes!.Text = StringExtensionsUtil.FormatNumber(record.SouvenirCityProfileData.Int("total_likes_count") ?? 0);
         ui.cityViews!.Text = StringExtensionsUtil.FormatNumber(record.SouvenirCityProfileData.Int("total_views_count") ?? 0);
     }

@@ -436,13 +436,7 @@ public static class ProfileView
     static Node Souvenirs(ProfileHelper profile)
     {
         var ui = profile.ui;
-        var list = Lists.Horizontal("souvenirList", new ListSource(() => profile.souvenirItems.Count, _ => 180, (view, index) =>
-        {
-            var cell = (SouvenirItemHelper)view.Reuse("souvenir", () => new SouvenirItemHelper());
-            cell.Name = "Cell " + index;
-            cell.InitForProfile(profile.souvenirItems[index]);
-            return cell;
-        }));
+        var list = profile.souvenirsController.list = Lists.Horizontal("souvenirList", profile.souvenirsController);
         ui.souvenirList = list;
         var city = new Row(spacing: 20)
         {
@@ -466,18 +460,8 @@ public static class ProfileView
     static Node AllSouvenirsPanel(ProfileHelper profile)
     {
         var ui = profile.ui;
-        var pages = Lists.Vertical("allSouvenirs", new ListSource(() => profile.SouvenirPageCount, _ => SouvenirHeight + 70, (view, index) =>
-        {
-            if (index == profile.SouvenirPageCount - 1)
-            {
-                profile.OnSouvenirsListEnded();
-            }
-
-            var page = (SouvenirPage)view.Reuse("souvenirPage", () => new SouvenirPage(PopupFrame.ContentWidth));
-            page.Name = "Page " + index;
-            page.SetData(profile.SouvenirPage(index), index, profile.totalPage);
-            return page;
-        }));
+        var pages = profile.allSouvenirsController.list = Lists.Vertical("allSouvenirs", profile.allSouvenirsController);
+        profile.allSouvenirsController.OnListEnded = profile.OnSouvenirsListEnded;
         ui.allSouvenirsList = pages;
         PopupFrame frame = null!;
         frame = new PopupFrame("allSouvenirsPanel", "سوغاتی‌ها", "Souvenirs", () => UIManager.instance.OpenPopup(frame))

@@ -97,7 +97,7 @@ public sealed class SouvenirItemHelper : Node
 }
 
 /// <summary>A page of the all-souvenirs panel: four places and the page's number among all the pages.</summary>
-public sealed class SouvenirPage : Node
+public sealed class ProfileAllSouvenirsCellView : Node
 {
     public const int Places = 4;
 
@@ -108,7 +108,7 @@ public sealed class SouvenirPage : Node
     SouvenirClientData[] shown = [];
     (int Page, int Pages, bool Farsi) numbered = (-1, -1, false);
 
-    public SouvenirPage(float width)
+    public ProfileAllSouvenirsCellView(float width)
         : base("souvenirPage")
     {
         var row = new Row("souvenirPlaces", 8).InReadingOrder();
@@ -124,9 +124,15 @@ public sealed class SouvenirPage : Node
     /// Shows the page's souvenirs in its first places and hides the rest. The list fills its pages in view again each time
     /// a page is fetched and appended: a page that already shows the same souvenirs, numbered alike, is left as it is.
     /// </summary>
-    public void SetData(IEnumerable<SouvenirClientData> souvenirs, int pageIndex, int totalPages)
+    public void SetData(ProfileAllSouvenirsPoolingData item, int pageIndex, int totalPages)
     {
-        SouvenirClientData[] page = [.. souvenirs.Take(Places)];
+        if (item is not RowData row)
+        {
+            shown = [];
+            return;
+        }
+
+        SouvenirClientData[] page = [.. row.Souvenirs.Take(Places)];
         var numbering = (pageIndex, totalPages, LanguageManager.IsFarsi);
         if (numbering == numbered && page.SequenceEqual(shown, ReferenceEqualityComparer.Instance))
         {

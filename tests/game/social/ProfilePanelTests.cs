@@ -369,8 +369,8 @@ public sealed class ProfilePanelTests
         Settle(game);
         Settle(game);
 
-        Assert.Equal((3, true), (Panel.totalPage, Panel.isSouvenirDataEnded));
-        Assert.Equal(Enumerable.Range(1, 9).Reverse(), Panel.allSouvenirs.Select(souvenir => souvenir.Id));
+        Assert.Equal((3, true), (Panel.allSouvenirsController.totalPage, Panel.allSouvenirsController.isSouvenirDataEnded));
+        Assert.Equal(Enumerable.Range(1, 9).Reverse(), Panel.allSouvenirsController.Souvenirs.Select(souvenir => souvenir.Id));
         Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
         Panel.OnSouvenirsListEnded();
         Assert.Equal(4, game.Server.Faults.Requests("get_client_souvenirs").Count);
