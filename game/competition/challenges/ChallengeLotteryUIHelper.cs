@@ -20,10 +20,11 @@ public sealed class ChallengeLotteryUIHelper
     public Node? requestToAdminButtonObj;
     public Node? playerInfoHolder;
     public ChallengeLotteryPlayerHelper? playerInfo;
-    public ListView? challengeLotteryPlayersController;
+    public readonly ChallengeLotteryPlayersController challengeLotteryPlayersController = new();
     public ContentStates? states;
 
-    public readonly List<ChallengeParticipant> shown = [];
+    /// <summary>The players that the list shows, in order, each once.</summary>
+    public List<ChallengeParticipant> shown => challengeLotteryPlayersController.data;
 
     bool _isInWinnersList;
     bool _isParticipantsRequestRunning;
@@ -90,7 +91,7 @@ public sealed class ChallengeLotteryUIHelper
 
         participantsCountText?.Text = Count("تعداد شرکت کنندگان در چالش : ", "Challenge Participants Count : ", winners.TotalParticipants);
         lotteryParticipantsCountText?.Text = Count("تعداد شرکت کنندگان در قرعه کشی : ", "Raffle Participants Count : ", winners.TotalLotteryParticipants);
-        shown.Clear();
+        List<ChallengeParticipant> listed = [];
         if (winners.CurrentPlayer is { } own && playerInfo is { } row)
         {
             playerInfoHolder?.Active = true;
@@ -106,7 +107,7 @@ public sealed class ChallengeLotteryUIHelper
             else
             {
                 panelInfoText?.Set("ﯽﺸﮐ ﻪﻋﺮﻗ ﺭﺎﻈﺘﻧﺍ ﺭﺩ", "Wait for raffle");
-                Append(winners.Participants);
+                listed = winners.Participants;
             }
         }
         else
@@ -115,11 +116,18 @@ public sealed class ChallengeLotteryUIHelper
             _isInWinnersList = true;
             panelInfoText?.Set("ﯽﺸﮐ ﻪﻋﺮﻗ ﻥﺎﮔﺪﻧﺮﺑ", "Winners of raffle");
             requestToAdminButtonObj?.Active = winners.Winners.Exists(winner => winner.ClientID == Keys.ClientId.Value);
-            Append(winners.Winners);
+            listed = winners.Winners;
         }
 
-        states?.ShowContent(shown.Count > 0);
-        challengeLotteryPlayersController?.Reload();
+        states?.ShowContent(listed.Count > 0);
+        if (listed.Count > 0)
+        {
+            challengeLotteryPlayersController.LoadLastData(listed);
+        }
+        else
+        {
+            challengeLotteryPlayersController.SetEmpty();
+        }
     }
 
     static string Count(string fa, string en, int count) => LanguageManager.IsFarsi ? $"{fa}{count}" : $"{en}{count}";
@@ -136,14 +144,6 @@ public sealed class ChallengeLotteryUIHelper
                 yield return id;
             }
         }
-    }
-
-    /// <summary>Adds the players not listed yet; answers how many were new.</summary>
-    int Append(IEnumerable<ChallengeParticipant> players)
-    {
-        var before = shown.Count;
-        shown.AddRange(players.Where(player => !shown.Exists(listed => listed.ClientID == player.ClientID)).DistinctBy(player => player.ClientID));
-        return shown.Count - before;
     }
 
     /// <summary>The list asked for its last row: the next page of the list it shows, one request at a time.</summary>
@@ -168,10 +168,7 @@ public sealed class ChallengeLotteryUIHelper
                 }
                 else
                 {
-                    var last = shown.Count - 1;
-                    Append(players);
-                    challengeLotteryPlayersController?.Reload();
-                    challengeLotteryPlayersController?.JumpTo(last);
+                    challengeLotteryPlayersController.AddData(players);
                     _ = _isInWinnersList ? _winnersPageNumber++ : _participantsPageNumber++;
                 }
             }

@@ -182,14 +182,10 @@ public static class ChallengeViews
 
     public static Node Lottery(UIManager ui, ChallengeLotteryUIHelper lottery)
     {
-        var list = lottery.challengeLotteryPlayersController = Lists.Vertical("lotteryPlayers", new ListSource(() => lottery.shown.Count, _ => 150, (view, index) =>
-        {
-            var cell = view.Reuse("lotteryRow", () => PlayerRow(new ChallengeLotteryPlayerHelper(), "lotteryRow"));
-            cell.Name = "Cell " + index;
-            cell.Get<ChallengeLotteryPlayerHelper>()!.Init(lottery.shown[index], isOwnRow: false);
-            return cell;
-        }));
-        list.LastRowRequested += lottery.OnListEnded;
+        var players = lottery.challengeLotteryPlayersController;
+        var list = players.list = Lists.Vertical("lotteryPlayers", players);
+        players.row = () => PlayerRow(new ChallengeLotteryPlayerHelper(), "lotteryRow").With(new ChallengeLotteryPlayersCellView());
+        players.OnListEnded = lottery.OnListEnded;
         lottery.playerInfo = new ChallengeLotteryPlayerHelper();
         var cups = new Row("raffleCups", 40).InReadingOrder();
         foreach (var (index, cup) in lottery.cupRewards.Index())
