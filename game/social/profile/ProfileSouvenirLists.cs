@@ -11,11 +11,28 @@ public sealed class ProfileSouvenirsController : IListSource
     public void LoadData(List<SouvenirClientData> souvenirs)
     {
         data = souvenirs;
-        if (list is not null)
+        if (list is null)
         {
-            list.Source ??= this;
-            list.Reload();
+            return;
         }
+
+        if (!bound)
+        {
+            bound = true;
+            list.Source = this;
+            SnapsWithASound(list);
+        }
+
+        list.Reload();
+    }
+
+    bool bound;
+
+    /// <summary>A souvenir list settles with a cell at its start, and clicks as it does.</summary>
+    public static void SnapsWithASound(ListView list)
+    {
+        (list.Snapping, list.SnapPoint, list.SnapCellPoint) = (true, 0, 0);
+        list.Snapped += _ => AudioManager.instance.PlayAudioEffect(AudioManager.instance.exp);
     }
 
     public void SetEmpty() => LoadData([]);

@@ -462,6 +462,7 @@ public static class ProfileView
         var ui = profile.ui;
         var pages = profile.allSouvenirsController.list = Lists.Vertical("allSouvenirs", profile.allSouvenirsController);
         profile.allSouvenirsController.OnListEnded = profile.OnSouvenirsListEnded;
+        ProfileSouvenirsController.SnapsWithASound(pages);
         ui.allSouvenirsList = pages;
         PopupFrame frame = null!;
         frame = new PopupFrame("allSouvenirsPanel", "سوغاتی‌ها", "Souvenirs", () => UIManager.instance.OpenPopup(frame))
