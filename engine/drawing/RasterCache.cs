@@ -31,6 +31,9 @@ static class RasterCache
     sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked)
     {
         public Raster? Uploaded { get; set; }
+
+        /// <summary>Whether a draw has come for them before they were done, which asks for a frame once they are.</summary>
+        public bool Awaited { get; set; }
     }
 
     /// <summary>
@@ -74,11 +77,18 @@ static class RasterCache
     /// <param name="graphics">
     /// The graphics context that draws them, if any. Their pixels then move into it, instead of lying both there and here.
     /// </param>
-    public static Raster Get(Sprite sprite, SKSize size, float pixelScale, RasterOptions options, GRContext? graphics = null)
+    /// <returns>The pixels, or others of the same picture that stand in for them; null where none are at hand yet.</returns>
+    public static Raster? Get(Sprite sprite, SKSize size, float pixelScale, RasterOptions options, GRContext? graphics = null)
     {
         var key = KeyOf(sprite, size, pixelScale, options);
         if (!Rasters.TryGetValue(key, out var raster))
         {
+            if (Ahead.TryGetValue(key, out var pending) && !pending.Pixels.IsCompleted
+                && SynchronizationContext.Current is MainThreadContext main)
+            {
+                return Awaiting(key, size, graphics, pending, main);
+            }
+
             if (AddAhead(key, size, graphics) is { } ahead)
             {
                 raster = ahead;
@@ -140,6 +150,28 @@ static class RasterCache
 
         Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++);
         aheadBytes += key.Bytes;
+    }
+
+    /// <summary>
+    /// Pixels asked for ahead that another thread has not made yet are neither waited for nor made on the main thread, where
+    /// a busy pool would have them wait their turn or a panel's tens of them be made one after another: the frame draws
+    /// the same picture at another size where one is at hand, or nothing there, and a frame is asked for once they are done.
+    /// </summary>
+    static Raster? Awaiting(RasterKey key, SKSize size, GRContext? graphics, AheadPixels ahead, MainThreadContext main)
+    {
+        if (!ahead.Awaited)
+        {
+            ahead.Awaited = true;
+            ahead.Pixels.ContinueWith(_ => main.Post(Host.RequestFrame), TaskScheduler.Default);
+        }
+
+        if (graphics is not null && StandIn(key, size, graphics) is { } standIn)
+        {
+            standIn.LastDrawn = frame;
+            return standIn;
+        }
+
+        return null;
     }
 
     static SKImage? MakeOffMainThread(RasterKey key, SKSize size)
