@@ -77,9 +77,14 @@ sealed class KeptPicture(Node node) : IDisposable
     /// <summary>Notes pixels that the nodes cover, in the surface's coordinates.</summary>
     public void Covers(SKRectI pixels) => Bounds = Bounds.IsEmpty ? pixels : SKRectI.Union(Bounds, pixels);
 
-    public void Used(Raster raster, bool standsIn)
+    /// <summary>Notes pixels that the nodes are drawn from, if any yet, and whether they only stand in for others.</summary>
+    public void Used(Raster? raster, bool standsIn)
     {
-        rasters.Add(raster);
+        if (raster is not null)
+        {
+            rasters.Add(raster);
+        }
+
         standIn |= standsIn;
     }
 

@@ -164,7 +164,12 @@ public sealed class Painter
             }
 
             var scale = PixelScale * RasterCache.Rung(Enlargement);
-            var raster = RasterCache.Get(sprite, area.Size, scale, options, graphics as GRContext);
+            if (RasterCache.Get(sprite, area.Size, scale, options, graphics as GRContext) is not { } raster)
+            {
+                AwaitPixels(target);
+                return;
+            }
+
             var standIn = raster.Scale != scale * Math.Max(1, options.Detail);
             composing?.Used(order.Next - 1, raster, standIn);
             keeping.Picture?.Used(raster, standIn);
@@ -173,6 +178,21 @@ public sealed class Painter
             {
                 damage.Unsettled(drawing.Node!);
             }
+        }
+    }
+
+    /// <summary>
+    /// Leaves out a picture whose pixels are still being made on another thread, noting the area that it will cover and
+    /// that a still, kept or next frame has to draw it again.
+    /// </summary>
+    void AwaitPixels(SKRect target, bool turned = false)
+    {
+        Covers(target, turned);
+        composing?.Used(order.Next - 1, null, standIn: true);
+        keeping.Picture?.Used(null, standsIn: true);
+        if (NotesFrame)
+        {
+            damage.Unsettled(drawing.Node!);
         }
     }
 
@@ -219,7 +239,12 @@ public sealed class Painter
         }
 
         var scale = PixelScale * RasterCache.Rung(Enlargement * largest);
-        var raster = RasterCache.Get(sprite, area.Size, scale, default, graphics as GRContext);
+        if (RasterCache.Get(sprite, area.Size, scale, default, graphics as GRContext) is not { } raster)
+        {
+            AwaitPixels(bounds, turned: true);
+            return;
+        }
+
         var standIn = raster.Scale != scale;
         composing?.Used(order.Next - 1, raster, standIn);
         keeping.Picture?.Used(raster, standIn);

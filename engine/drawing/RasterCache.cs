@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.IO.Hashing;
+using System.Runtime.InteropServices;
 using System.Text;
 using SkiaSharp;
 
@@ -30,6 +31,9 @@ static class RasterCache
     sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked)
     {
         public Raster? Uploaded { get; set; }
+
+        /// <summary>Whether a draw has come for them before they were done, which asks for a frame once they are.</summary>
+        public bool Awaited { get; set; }
     }
 
     /// <summary>
@@ -73,11 +77,18 @@ static class RasterCache
     /// <param name="graphics">
     /// The graphics context that draws them, if any. Their pixels then move into it, instead of lying both there and here.
     /// </param>
-    public static Raster Get(Sprite sprite, SKSize size, float pixelScale, RasterOptions options, GRContext? graphics = null)
+    /// <returns>The pixels, or others of the same picture that stand in for them; null where none are at hand yet.</returns>
+    public static Raster? Get(Sprite sprite, SKSize size, float pixelScale, RasterOptions options, GRContext? graphics = null)
     {
         var key = KeyOf(sprite, size, pixelScale, options);
         if (!Rasters.TryGetValue(key, out var raster))
         {
+            if (Ahead.TryGetValue(key, out var pending) && !pending.Pixels.IsCompleted
+                && SynchronizationContext.Current is MainThreadContext main)
+            {
+                return Awaiting(key, size, graphics, pending, main);
+            }
+
             if (AddAhead(key, size, graphics) is { } ahead)
             {
                 raster = ahead;
@@ -139,6 +150,28 @@ static class RasterCache
 
         Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++);
         aheadBytes += key.Bytes;
+    }
+
+    /// <summary>
+    /// Pixels asked for ahead that another thread has not made yet are neither waited for nor made on the main thread, where
+    /// a busy pool would have them wait their turn or a panel's tens of them be made one after another: the frame draws
+    /// the same picture at another size where one is at hand, or nothing there, and a frame is asked for once they are done.
+    /// </summary>
+    static Raster? Awaiting(RasterKey key, SKSize size, GRContext? graphics, AheadPixels ahead, MainThreadContext main)
+    {
+        if (!ahead.Awaited)
+        {
+            ahead.Awaited = true;
+            ahead.Pixels.ContinueWith(_ => main.Post(Host.RequestFrame), TaskScheduler.Default);
+        }
+
+        if (graphics is not null && StandIn(key, size, graphics) is { } standIn)
+        {
+            standIn.LastDrawn = frame;
+            return standIn;
+        }
+
+        return null;
     }
 
     static SKImage? MakeOffMainThread(RasterKey key, SKSize size)
@@ -240,10 +273,18 @@ static class RasterCache
     }
 
     /// <summary>
-    /// Pictures not drawn in this many frames, two seconds of motion, belong to a screen that has closed or to a size that
-    /// an animation has passed through, and their pixels are let go, so that the next screen's do not come on top.
+    /// A size of a picture not drawn in this many frames, two seconds of motion, while the same picture has been drawn at
+    /// another size since, is one that an animation has passed through, and its pixels are let go.
     /// </summary>
     const long UnseenFrames = 120;
+
+    /// <summary>
+    /// A picture not drawn at any size in this many frames, ten seconds of motion, belongs to a part of the screen hidden
+    /// for a while, such as a tab left or the rows of a list scrolled away from, and its pixels are let go. Within that
+    /// time the part shown again finds them at hand, rather than making them all in the frame that shows it; those of a
+    /// screen that has closed go as soon as the next screen is drawn, and the budget trims the longest unseen first.
+    /// </summary>
+    const long HiddenFrames = 600;
 
     const long FramesBetweenLooks = 30;
 
@@ -287,12 +328,12 @@ static class RasterCache
 
     /// <summary>
     /// Lets go of the pictures that the frame just drawn did not draw, as when a screen has opened over the one before:
-    /// otherwise that screen's pictures would lie beside the new one's for two seconds, on top of all that it loaded.
+    /// otherwise that screen's pictures would lie beside the new one's for a while, on top of all that it loaded.
     /// </summary>
     /// <param name="graphics">The context that drew the frame, if any, which gives back the memory of the pictures let go.</param>
     public static void LetGoOfUndrawn(GRContext? graphics = null)
     {
-        if (DropUnseen(since: frame - 1))
+        if (DropDrawnBefore(frame - 1))
         {
             graphics?.PurgeUnlockedResources(scratchResourcesOnly: true);
         }
@@ -301,23 +342,63 @@ static class RasterCache
     /// <summary>Counts pixels as drawn in this frame, as those that a still picture was drawn from are.</summary>
     public static void Touch(Raster raster) => raster.LastDrawn = frame;
 
-    /// <summary>Lets go of the pictures last drawn before a frame, by default those unseen for long; tells whether it let go of any.</summary>
-    static bool DropUnseen(long? since = null)
+    /// <summary>Lets go of the pictures last drawn before a frame; tells whether it let go of any.</summary>
+    static bool DropDrawnBefore(long first)
     {
-        var first = since ?? frame - UnseenFrames;
-        if (!Rasters.Values.Any(raster => raster.LastDrawn < first))
+        foreach (var (key, raster) in Rasters)
         {
-            return false;
+            if (raster.LastDrawn < first)
+            {
+                Dropping.Add(key);
+            }
         }
 
-        foreach (var (key, raster) in Rasters.Where(entry => entry.Value.LastDrawn < first).ToList())
+        return DropMarked();
+    }
+
+    /// <summary>The last frame that drew each picture, drawn one way, at any size.</summary>
+    static readonly Dictionary<(Sprite Sprite, RasterOptions Options), long> LastDrawnAtAnySize = [];
+
+    static readonly List<RasterKey> Dropping = [];
+
+    /// <summary>
+    /// Lets go of the sizes that animations have passed through and of the pictures hidden for long; tells whether it let go
+    /// of any.
+    /// </summary>
+    static bool DropUnseen()
+    {
+        var (passed, hidden) = (frame - UnseenFrames, frame - HiddenFrames);
+        foreach (var (key, raster) in Rasters)
         {
-            Rasters.Remove(key);
-            raster.Dispose();
+            ref var last = ref CollectionsMarshal.GetValueRefOrAddDefault(LastDrawnAtAnySize, (key.Sprite, key.Options), out _);
+            last = Math.Max(last, raster.LastDrawn);
+        }
+
+        // Of a picture hidden for less long, the size drawn last is kept: the one that it shows at when it shows again.
+        foreach (var (key, raster) in Rasters)
+        {
+            if (raster.LastDrawn < hidden || (raster.LastDrawn < passed && raster.LastDrawn < LastDrawnAtAnySize[(key.Sprite, key.Options)]))
+            {
+                Dropping.Add(key);
+            }
+        }
+
+        LastDrawnAtAnySize.Clear();
+        return DropMarked();
+    }
+
+    static bool DropMarked()
+    {
+        foreach (var key in Dropping)
+        {
+            Rasters.Remove(key, out var raster);
+            raster!.Dispose();
             bytes -= key.Bytes;
         }
 
-        return true;
+        var dropped = Dropping.Count > 0;
+        Dropping.Clear();
+        return dropped;
     }
 
     /// <summary>Lets go of the pixels that lie in a graphics context, before the context ends.</summary>
@@ -365,7 +446,7 @@ static class RasterCache
 
     /// <summary>
     /// Lets go of every picture's pixels, also those drawn in the last frame, as a scene is replaced: the old scene's would
-    /// otherwise stay for two seconds beside the new one's, which the next frames make as they are drawn.
+    /// otherwise stay for a while beside the new one's, which the next frames make as they are drawn.
     /// </summary>
     internal static void LetGoOfAll()
     {

@@ -162,10 +162,10 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Whether the node at this place in drawing order is drawn into the picture now.</summary>
     public bool Draws(int place) => place >= mended || nodes[place].Bounds.IntersectsWith(damage);
 
-    /// <summary>Notes pixels that the node at a place is drawn from, and whether they only stand in for others.</summary>
-    public void Used(int place, Raster raster, bool standIn)
+    /// <summary>Notes pixels that the node at a place is drawn from, if any yet, and whether they only stand in for others.</summary>
+    public void Used(int place, Raster? raster, bool standIn)
     {
-        if (place >= noted)
+        if (place >= noted && raster is not null)
         {
             rasters.Add((place, raster));
         }

@@ -79,8 +79,27 @@ public class Image : Node
     /// its own and its ancestors' as they will be where it is going. They are kept until that draw, or until the image
     /// leaves the scene, so that the frame which first shows the sprite does not stall on them.
     /// </summary>
-    public void MakeAhead(Sprite sprite, Vector2 scale) => RasterCache.MakeAhead(
-        this, sprite, Target(Area, sprite).Size, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), Options);
+    public void MakeAhead(Sprite sprite, Vector2 scale)
+    {
+        var enlargement = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+        if (Fit != ImageFit.Contain || sprite.PaintsOnAnyThread || SynchronizationContext.Current is not MainThreadContext main)
+        {
+            RasterCache.MakeAhead(this, sprite, Target(Area, sprite).Size, enlargement, Options);
+            return;
+        }
+
+        // A contained picture's area follows its proportions, which a picture not read yet learns only from the reading:
+        // that is done on another thread too, and the pixels asked for once it is, if the image is still there.
+        Task.Run(sprite.Prepare).ContinueWith(
+            _ => main.Post(() =>
+            {
+                if (InScene && sprite.PaintsOnAnyThread)
+                {
+                    RasterCache.MakeAhead(this, sprite, Target(Area, sprite).Size, enlargement, Options);
+                }
+            }),
+            TaskScheduler.Default);
+    }
 
     /// <summary>
     /// Has the pixels of every image and text within a node that is about to show made ahead, as they will be drawn once it

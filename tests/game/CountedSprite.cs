@@ -30,12 +30,12 @@ public sealed class CountedSprite() : Sprite("counted")
 
     /// <summary>
     /// Puts counted pictures in place of every avatar, draws a screen while it opens, and again after frames enough away
-    /// from it for its pictures to be let go; tells how many of the avatars that its list then shows were painted on the
+    /// from it for its pictures to be let go, also those of a tab hidden within its screen; tells how many of the avatars that its list then shows were painted on the
     /// main thread in the frame that showed them again, once they were all painted again. It fails where they are not.
     /// </summary>
     public static int PaintedOnMainThreadWhenShownAgain(Driver game, string list, Action open, Action leave)
     {
-        const int Width = 540, Height = 960, FramesAway = 200;
+        const int Width = 540, Height = 960, FramesAway = 660;
         using var frame = new SKBitmap(Width, Height);
         using var canvas = new SKCanvas(frame);
         var avatars = Catalogues.Instance.AvatarAsset.avatars;

@@ -4,7 +4,10 @@ using Kavar.Engine;
 
 namespace Kavar.Bench;
 
-/// <summary>What the shop costs: its frames while its cosmetics and borders are flung, and its memory over many openings.</summary>
+/// <summary>
+/// What the shop costs: its frames while its cosmetics and borders are flung, tab after tab within one opening, and its
+/// memory over many openings, in each of which the cosmetics' tab is shown again after the borders'.
+/// </summary>
 static class ShopBench
 {
     public static void Run() => ScreenBench.Timed(
@@ -12,11 +15,12 @@ static class ShopBench
         () => Playing.AtMenu(1, [.. TimedPlay.Veteran.Select(setting => (setting.Key, setting.Value))]),
         (game, _) =>
         {
-            // The shop's two heaviest tabs.
+            // The shop's two heaviest tabs, and back to the first, whose pictures are still at hand.
             game.Tap("shop");
             game.Advance(0.5);
             game.FlingShopTab("cardsTab");
             game.FlingShopTab("borderTab");
+            game.FlingShopTab("cardsTab");
             game.Key(Key.Escape);
             game.Advance(0.5);
         },

@@ -13,7 +13,7 @@ public class AheadTests
         image.MakeAhead(sprite, Vector2.One);
         AwaitPainted(sprite, 1);
         image.Sprite = sprite;
-        Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
+        AwaitShown(stage, 0, 0);
         Assert.Equal((1, 0), (sprite.Painted, sprite.PaintedOnMainThread));
 
         image.Scale = new(2);
@@ -33,7 +33,7 @@ public class AheadTests
         Image.MakeAheadWithin(panel);
         AwaitPainted(sprite, 1);
         panel.Active = true;
-        Assert.Equal(SKColors.Red, stage.Draw().At(30, 30));
+        AwaitShown(stage, 30, 30);
         Assert.Equal((1, 0), (sprite.Painted, sprite.PaintedOnMainThread));
 
         // An image hidden within the panel does not show with it, and is not made ahead.
@@ -85,9 +85,53 @@ public class AheadTests
                 Image.MakeAheadWithin(panel);
             }
 
+            // A frame that comes before the other threads are done draws without the texts that they make.
             panel.Active = true;
-            return stage.Draw().Pixels;
+            var half = 540 * 480;
+            var shown = stage.Draw().Pixels;
+            Patience.Await(() => shown[..half].Any(pixel => pixel != shown[0]) && shown[half..].Any(pixel => pixel != shown[0]), () =>
+            {
+                stage.Step();
+                shown = stage.Draw().Pixels;
+            });
+            return shown;
         }
+    }
+
+    [Fact]
+    public void A_picture_asked_for_ahead_that_no_other_thread_has_made_yet_is_left_out_of_the_frame_which_is_drawn_again_once_it_is()
+    {
+        using var gate = new ManualResetEventSlim();
+        var sprite = new CountedSprite(gate: gate);
+        var image = new Image().Sized(40);
+        using var stage = new Stage(image);
+        stage.Draw();
+
+        image.MakeAhead(sprite, Vector2.One);
+        image.Sprite = sprite;
+        Assert.NotEqual(SKColors.Red, stage.Draw().At(0, 0));
+        Assert.Equal(0, sprite.Painted);
+
+        gate.Set();
+        Patience.Await(() => stage.Host.NeedsRedraw, () => stage.Step());
+        Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
+        Assert.Equal((1, 0), (sprite.Painted, sprite.PaintedOnMainThread));
+    }
+
+    [Fact]
+    public void A_contained_picture_not_read_yet_is_read_for_its_size_on_another_thread_before_its_pixels_are_made_ahead()
+    {
+        var sprite = new UnreadSprite();
+        var image = new Image { Fit = ImageFit.Contain }.Sized(40);
+        using var stage = new Stage(image);
+        stage.Draw();
+
+        image.MakeAhead(sprite, Vector2.One);
+        Assert.Equal((0, 0), sprite.OnMainThread);
+        Patience.Await(() => sprite.Painted == 1, () => stage.Step());
+        image.Sprite = sprite;
+        AwaitShown(stage, 0, 0);
+        Assert.Equal((1, (0, 0)), (sprite.Painted, sprite.OnMainThread));
     }
 
     [Theory]
@@ -118,6 +162,12 @@ public class AheadTests
         Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
         Assert.Equal(1, sprite.PaintedOnMainThread);
     }
+
+    /// <summary>
+    /// Draws until a point shows the red of the pictures made ahead: a frame that comes as they are being finished draws
+    /// without them, and the frame that they then ask for draws them.
+    /// </summary>
+    static void AwaitShown(Stage stage, float x, float y) => Patience.Await(() => stage.Draw().At(x, y) == SKColors.Red, () => stage.Step());
 
     /// <summary>
     /// Waits for the other thread to paint. A draw that comes first waits for the making itself and may run it in its own

@@ -27,8 +27,16 @@ public class DrawingTests
         Assert.True(grey <= pixels.Count / 4, $"{grey} of {pixels.Count} pixels are blurred at a scale of {scale}.");
     }
 
-    [Fact]
-    public void A_picture_that_no_frame_drew_for_two_seconds_of_motion_is_made_anew_and_one_hidden_for_less_is_not()
+    /// <summary>
+    /// A picture hidden within the screen, as a tab left is, keeps its pixels for ten seconds of motion; a size that the
+    /// picture has since been drawn at another of goes after two, as one that an animation passed through does.
+    /// </summary>
+    [Theory]
+    [InlineData("hidden", 200, 1)]
+    [InlineData("hidden", 700, 2)]
+    [InlineData("shown at another size", 60, 2)]
+    [InlineData("shown at another size", 200, 3)]
+    public void A_picture_unseen_for_long_is_made_anew_and_a_size_passed_through_sooner(string meanwhile, int frames, int makings)
     {
         var made = 0;
         var counted = new DrawnSprite("counted", new(40), (canvas, area) =>
@@ -36,28 +44,27 @@ public class DrawingTests
             made++;
             canvas.DrawRect(area, new SKPaint { Color = SKColors.Red });
         });
-        var image = new Image("", counted).Sized(40);
+        var image = new Image("", counted).Sized(40).Scaled(2);
         using var stage = new Stage(image);
         stage.Draw();
 
-        HideFor(frames: 60);
-        Assert.Equal(1, made);
-
-        HideFor(frames: 200);
-        Assert.Equal(2, made);
-        Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
-
-        void HideFor(int frames)
+        if (meanwhile == "hidden")
         {
             image.Active = false;
-            for (var frame = 0; frame < frames; frame++)
-            {
-                stage.Draw();
-            }
+        }
+        else
+        {
+            image.Scale = Vector2.One;
+        }
 
-            image.Active = true;
+        for (var frame = 0; frame < frames; frame++)
+        {
             stage.Draw();
         }
+
+        (image.Active, image.Scale) = (true, new(2));
+        Assert.Equal(SKColors.Red, stage.Draw().At(30, 30));
+        Assert.Equal(makings, made);
     }
 
     [Fact]
