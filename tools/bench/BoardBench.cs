@@ -1,5 +1,5 @@
+using System.Diagnostics;
 using Kavar.Driving;
-using Kavar.LocalServer;
 
 namespace Kavar.Bench;
 
@@ -23,8 +23,8 @@ static class BoardBench
         var folder = Directory.CreateTempSubdirectory("kavar-");
         try
         {
-            using var server = LocalServerHost.Start(new(folder.FullName) { Log = _ => { } });
-            Seed(server);
+            using var server = LocalServer.Start(folder.FullName);
+            Seed(server.Url);
             ScreenBench.Timed(
                 "boards", TimedPlay.Boards, $"{TimedPlay.BoardOpenings} openings of two boards and a raffle of {Players} rows, flung", server.Url,
                 () =>
@@ -47,7 +47,7 @@ static class BoardBench
     /// Players enough for full boards, each with points in a running tournament, and each in the challenge, every third
     /// holding a chance on its cup.
     /// </summary>
-    static void Seed(LocalServerHost server)
+    static void Seed(string server)
     {
         for (var index = 0; index < Players; index++)
         {
@@ -63,17 +63,66 @@ static class BoardBench
         }
     }
 
-    static void Progress(LocalServerHost server, string token, string action, int step)
+    static void Progress(string server, string token, string action, int step)
     {
         var reply = BoardPlayers.Send(server, HttpMethod.Put, "action_challenge_progress/", token, new()
         {
             ["challenge_id"] = Challenge,
             ["action"] = action,
             ["step"] = $"{step}",
+
+            // A chance is drawn for the level's own cup; the cup asked for counts only where the level names none.
+            ["cup_id"] = "0",
         });
         if (reply["response_type"]?.ToString() != "200")
         {
             throw new InvalidOperationException($"The challenge refused '{action}': {reply.ToJsonString()}");
+        }
+    }
+
+    /// <summary>
+    /// The local server in a process of its own, as the game's own is: within the benchmark's process its memory of the
+    /// writes it answered, which fills over the openings as the raffle's pages are asked for, would count as the game's.
+    /// </summary>
+    sealed class LocalServer : IDisposable
+    {
+        const string Ready = "The local server is at ";
+
+        readonly Process process;
+
+        LocalServer(Process process, string url) => (this.process, Url) = (process, url);
+
+        public string Url { get; }
+
+        public static LocalServer Start(string folder)
+        {
+            var start = new ProcessStartInfo("dotnet", [Path.Combine(AppContext.BaseDirectory, "Kavar.LocalServer.dll"), "--data", folder, "--port", "0"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            };
+            var process = Process.Start(start)!;
+            process.ErrorDataReceived += (_, _) => { };
+            process.BeginErrorReadLine();
+            while (process.StandardOutput.ReadLine() is { } line)
+            {
+                if (line.StartsWith(Ready, StringComparison.Ordinal))
+                {
+                    // Its log goes on being read, so that the server never waits on a full pipe.
+                    _ = process.StandardOutput.ReadToEndAsync();
+                    return new LocalServer(process, line[Ready.Length..].TrimEnd('.'));
+                }
+            }
+
+            process.WaitForExit();
+            throw new InvalidOperationException($"The local server did not start: it ended with {process.ExitCode}.");
+        }
+
+        public void Dispose()
+        {
+            process.Kill();
+            process.WaitForExit();
+            process.Dispose();
         }
     }
 }
