@@ -189,6 +189,66 @@ public class LeaderBoardTests
         Assert.True(game.IsVisible("timerPanel"));
     }
 
+    [Fact]
+    public void A_flung_board_redraws_its_still_picture_for_nothing_under_it_and_the_menu_comes_back_when_it_closes()
+    {
+        using var game = AtMenu(5, prepare: server =>
+        {
+            var now = server.Clock.GetUtcNow();
+            server.Boards.Tournament = new(now - TimeSpan.FromDays(1), now + TimeSpan.FromDays(1), true);
+            foreach (var index in Enumerable.Range(0, 60))
+            {
+                var player = BoardPlayers.Add(server, "Player" + index, new() { ["score_online"] = $"{100 + index}" }, new() { ["avatar"] = $"{index % 40}" });
+                BoardPlayers.Send(server, HttpMethod.Put, "leaderboard_score/", player.Token, new() { ["leaderboard_name"] = "tournament", ["score"] = $"{10 + index}" });
+            }
+        });
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+
+        // The menu under the board ticks its offers' timers every second; the boards count their time down as they are flung.
+        Assert.Equal(0, MendedWhileFlung(() => game.Tap("leaderboard"), () => List));
+        game.Tap("back");
+        game.Advance(1);
+        Assert.True(game.CanTap("play"));
+        var tournament = Kavar.Competition.Tournaments.TournamentManager.Instance!.tournamentUIHelper;
+        Assert.Equal(0, MendedWhileFlung(() => game.Tap("tournament"), () => tournament.leaderBoardMembersList));
+        game.Key(Key.Escape);
+        game.Advance(1);
+        Assert.True(game.CanTap("play"));
+
+        // Opens a board, then flings it up and down for five seconds, and counts the frames that had to draw part of the
+        // picture that they begin with again.
+        int MendedWhileFlung(Action open, Func<ListView?> list)
+        {
+            open();
+            game.WaitUntil(() => list()?.CellAt(0) is not null && !game.Host.HasOutsideWork, what: "the board's rows");
+            // Fewer frames than a resting list takes to join the picture, whose first move after would draw it again.
+            Draw(20);
+            Assert.False(UIManager.instance.mainMenu.Active);
+            var mended = 0;
+            for (var fling = 0; fling < 10; fling++)
+            {
+                list()!.Velocity = new(0, fling < 5 ? 9000 : -9000);
+                mended += Draw(30);
+            }
+
+            return mended;
+        }
+
+        int Draw(int frames)
+        {
+            var mended = 0;
+            for (var drawn = 0; drawn < frames; drawn++)
+            {
+                game.Advance(GameClock.StepSeconds);
+                game.Host.Draw(canvas, 540, 960);
+                mended += game.Host.LastStillPicture == StillPicture.Mended ? 1 : 0;
+            }
+
+            return mended;
+        }
+    }
+
     /// <summary>A picture of the screen, when the run asks for them in KAVAR_SHOTS.</summary>
     static void Shoot(Driver game, string file)
     {

@@ -51,6 +51,32 @@ public class TournamentTests
         Assert.StartsWith("23h:59m:", left);
     }
 
+    [Fact]
+    public void A_board_opened_again_has_its_rows_pictures_made_again_off_the_main_thread()
+    {
+        using var game = AtMenu(Day, Day, prepare: server =>
+        {
+            foreach (var index in Enumerable.Range(0, 12))
+            {
+                var player = BoardPlayers.Add(server, "Player" + index, new(), new() { ["avatar"] = $"{index}" });
+                BoardPlayers.Send(server, HttpMethod.Put, "leaderboard_score/", player.Token, new() { ["leaderboard_name"] = "tournament", ["score"] = $"{10 + index}" });
+            }
+        });
+        var painted = CountedSprite.PaintedOnMainThreadWhenShownAgain(
+            game, "leaderBoardMembersParent",
+            () =>
+            {
+                game.Tap("tournament");
+                game.WaitUntil(() => Rows.Part(List, 0, "playerNameTxt") is not null && !game.Host.HasOutsideWork, what: "the board");
+            },
+            () =>
+            {
+                game.Key(Key.Escape);
+                game.Advance(1);
+            });
+        Assert.Equal(0, painted);
+    }
+
     [Theory]
     [InlineData(-1, 7, "Wait for tournament start")]
     [InlineData(8, -1, "OK")]

@@ -297,6 +297,53 @@ public sealed class ChallengeFlowTests
         Shoot(game, "raffle-winners-fa.png");
     }
 
+    [Fact]
+    public void A_raffle_row_filled_again_for_another_participant_keeps_its_cup_views_and_hides_those_left_over()
+    {
+        using var game = Driver.Start(new()
+        {
+            Seed = 7,
+            Settings = Playing.Regular(("level", 25)),
+            PrepareServer = server =>
+            {
+                // The third level's chance is on the first cup, the fourth's on the second.
+                foreach (var (name, levels) in new[] { ("Two cups", new[] { 2, 3 }), ("One cup", [3]) })
+                {
+                    var player = BoardPlayers.Add(server, name, []);
+                    foreach (var (action, step) in levels.Select(level => ("Chance", level)).Prepend(("Start", 0)))
+                    {
+                        BoardPlayers.Send(server, HttpMethod.Put, "action_challenge_progress/", player.Token, new()
+                        {
+                            ["challenge_id"] = "weekly-challenge-1",
+                            ["action"] = action,
+                            ["step"] = $"{step}",
+                            ["cup_id"] = "0",
+                        });
+                    }
+                }
+            },
+        }).WaitForMenu();
+        var lottery = Challenges.challengeLotteryUIHelper;
+        lottery.Init();
+        game.WaitUntil(() => lottery.challengeLotteryPanelObj?.ActiveInTree == true && !UIManager.instance.loadingPanel.Active, what: "the raffle panel");
+        game.Advance(0.5);
+        var row = lottery.challengeLotteryPlayersController!.CellAt(0)!.Get<ChallengeLotteryPlayerHelper>()!;
+        Assert.Equal("Two cups", row.participant!.Name);
+        var cups = row.honorCupsParent!;
+        var views = cups.Children.ToList();
+        Assert.Equal([true, true], views.Select(view => view.Active));
+
+        // As the list hands the row to another participant, and back.
+        row.Init(lottery.shown.Single(participant => participant.Name == "One cup"), isOwnRow: false);
+        game.Advance(0.1);
+        Assert.Equal(views, cups.Children);
+        Assert.Equal([true, false], views.Select(view => view.Active));
+        row.Init(lottery.shown.Single(participant => participant.Name == "Two cups"), isOwnRow: false);
+        game.Advance(0.1);
+        Assert.Equal(views, cups.Children);
+        Assert.Equal([true, true], views.Select(view => view.Active));
+    }
+
     /// <summary>Sends a progress request as the player and waits for its answer.</summary>
     static (bool Ok, string Data) Progress(Driver game, ChallengeProgressAction action, int step = 0)
     {

@@ -12,7 +12,11 @@ public static class BoardPlayers
     static string ProductToken => field ??= JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets/settings/NuvioServicesSetting.json")))!["productToken"]!.GetValue<string>();
 
     /// <summary>Registers a player with that save and public profile, and gives its client id and access token.</summary>
-    public static (string ClientId, string Token) Add(LocalServerHost server, string name, Dictionary<string, string> save, Dictionary<string, string>? exposed = null)
+    public static (string ClientId, string Token) Add(LocalServerHost server, string name, Dictionary<string, string> save, Dictionary<string, string>? exposed = null) =>
+        Add(server.Url, name, save, exposed);
+
+    /// <summary>As <see cref="Add(LocalServerHost, string, Dictionary{string, string}, Dictionary{string, string}?)"/>, on the server at an address.</summary>
+    public static (string ClientId, string Token) Add(string server, string name, Dictionary<string, string> save, Dictionary<string, string>? exposed = null)
     {
         var registered = Send(server, HttpMethod.Post, "register/", ProductToken, new JsonObject { ["device_id"] = "board-" + Guid.NewGuid().ToString("N") });
         var token = registered["jwt"]?.GetValue<string>() ?? throw new InvalidOperationException("Not registered: " + registered.ToJsonString());
@@ -29,9 +33,13 @@ public static class BoardPlayers
     }
 
     /// <summary>One call of the REST back end: the whole envelope.</summary>
-    public static JsonObject Send(LocalServerHost server, HttpMethod method, string path, string token, JsonObject? body = null, string query = "")
+    public static JsonObject Send(LocalServerHost server, HttpMethod method, string path, string token, JsonObject? body = null, string query = "") =>
+        Send(server.Url, method, path, token, body, query);
+
+    /// <summary>One call of the REST back end at an address: the whole envelope.</summary>
+    public static JsonObject Send(string server, HttpMethod method, string path, string token, JsonObject? body = null, string query = "")
     {
-        using var request = new HttpRequestMessage(method, $"{server.Url}/api/{path}{query}");
+        using var request = new HttpRequestMessage(method, $"{server}/api/{path}{query}");
         request.Headers.Add("x-access-token", token);
         if (body is not null)
         {

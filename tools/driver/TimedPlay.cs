@@ -36,7 +36,7 @@ public static partial class TimedPlay
     const int ShopRounds = 3;
 
     static readonly Dictionary<string, Action<FrameCounter, string?>> Plays =
-        new() { [Table] = PlayTable, [Online] = PlayOnline, [Shop] = PlayShop, [Chat] = PlayChat, [Offers] = PlayOffers, [Spin] = PlaySpin, [Inbox] = PlayInbox };
+        new() { [Table] = PlayTable, [Online] = PlayOnline, [Shop] = PlayShop, [Chat] = PlayChat, [Offers] = PlayOffers, [Spin] = PlaySpin, [Inbox] = PlayInbox, [Boards] = PlayBoards };
 
     public static IReadOnlyCollection<string> Names => Plays.Keys;
 

@@ -32,6 +32,10 @@ public static class LeaderBoardView
         var panel = new Node("leaderboardPanel")
         {
             tabLines.Sized(Width, 290).Docked(Anchor.Top, 0, -150),
+            // The rows are drawn before the countdowns, whose ticks are then drawn live while the rows move, rather than each
+            // drawing again part of the picture that the screen's frames begin with.
+            (boards.states = new ContentStates("boardStates", list.Fill(), () => boards.Leaderboard(boards.currentBoard == "" ? "daily" : boards.currentBoard), "این جدول هنوز خالی است", "This board is empty so far"))
+                .Fill(Theme.Margin, 520, Theme.Margin, 200),
             (boards.timerPanel = new Row("timerPanel", 12)
             {
                 new Icon("clock", 44, Theme.GoldLight),
@@ -46,8 +50,6 @@ public static class LeaderBoardView
                     (boards.event_timerLbl = new Label("event_timerLbl", "", Theme.Number with { Size = 36 })).Sized(280, 60),
                 }.InReadingOrder(),
             }.Hidden()).Sized(Width, 96).Docked(Anchor.Top, 0, -440),
-            (boards.states = new ContentStates("boardStates", list.Fill(), () => boards.Leaderboard(boards.currentBoard == "" ? "daily" : boards.currentBoard), "این جدول هنوز خالی است", "This board is empty so far"))
-                .Fill(Theme.Margin, 520, Theme.Margin, 200),
             new Box(Theme.Dock, "ownRow") { own.Node }.Sized(Screen.Width, 180).Docked(Anchor.Bottom),
         }.Fill().Hidden();
         boards.leaderboardPanel = panel;
@@ -68,7 +70,7 @@ public static class LeaderBoardView
             new BackKey(boards.Close),
             panel,
             gate,
-        }.Hidden().With(new Hooks { Shown = boards.StartLeaderboard });
+        }.Hidden().With(new Hooks { Shown = boards.StartLeaderboard }).With(new MenuCover());
     }
 
     /// <summary>The event's board opens under its banner; every other tab opens its board plainly.</summary>

@@ -201,6 +201,9 @@ public sealed class ChallengeLotteryPlayerHelper : Component
 
     public ChallengeParticipant? participant;
 
+    /// <summary>The row's cups, in the order they show; the list reuses them from fill to fill.</summary>
+    public readonly List<(Node View, ChallengeLotteryPlayerHonorCupHelper Cup)> cupViews = [];
+
     public void Init(ChallengeParticipant player, bool isOwnRow)
     {
         participant = player;
@@ -224,20 +227,42 @@ public sealed class ChallengeLotteryPlayerHelper : Component
             return;
         }
 
-        foreach (var child in cups.Children.ToList())
+        // The list reuses rows as they scroll into view: the cups' views are kept, those left over hidden.
+        var count = 0;
+        if (isOwnRow)
         {
-            child.Destroy();
+            foreach (var (cup, chances) in player.ChallengeRewardsWithChance ?? [])
+            {
+                ShowCup(cups, count++, cup, chances);
+            }
+        }
+        else
+        {
+            foreach (var cup in player.ChallengeRewardsId ?? [])
+            {
+                ShowCup(cups, count++, cup, null);
+            }
         }
 
-        var entries = isOwnRow
-            ? (player.ChallengeRewardsWithChance ?? []).Select(pair => (Cup: pair.Key, Chances: (int?)pair.Value))
-            : (player.ChallengeRewardsId ?? []).Select(cup => (Cup: cup, Chances: (int?)null));
-        foreach (var (cup, chances) in entries)
+        for (var index = count; index < cupViews.Count; index++)
+        {
+            cupViews[index].View.Active = false;
+        }
+    }
+
+    void ShowCup(Row cups, int index, int cup, int? chances)
+    {
+        if (index == cupViews.Count)
         {
             var entry = new ChallengeLotteryPlayerHonorCupHelper();
-            cups.Add(ChallengeViews.CupWithChances(entry));
-            entry.Init(cup, chances is not null, chances ?? 0);
+            var view = ChallengeViews.CupWithChances(entry);
+            cups.Add(view);
+            cupViews.Add((view, entry));
         }
+
+        var (shown, helper) = cupViews[index];
+        shown.Active = true;
+        helper.Init(cup, chances is not null, chances ?? 0);
     }
 }
 

@@ -126,7 +126,6 @@ public sealed class TournamentUIHelper : Component
             {
                 LoadPicture(leaderBoardRawImage, LanguageManager.Pick(manager.mainPanelFaImageUrl, manager.mainPanelEnImageUrl));
                 leaderBoardRulesText?.Set(manager.rulesTextFa, manager.rulesTextEn);
-                leaderBoardMembersList?.Reload();
                 Ui.loadingPanel.Active = false;
                 panel.Active = true;
             },
@@ -200,6 +199,18 @@ public sealed class TournamentUIHelper : Component
         userLeaderBoardItem?.Init(
             boardName, own.VERIFICATION_TYPE, own.name, score, record.pos, 0, 0, 0, 0, own.VIP, own.VIPm, own.avatar, own.boarder,
             own.legendary_boarder, own.client_id, "", null);
+
+        // The rows' pictures, let go while the board was away, are made again on other threads side by side, rather than
+        // one after another in the frame that shows them.
+        if (leaderBoardMembersList is not null)
+        {
+            Image.MakeAheadWithin(leaderBoardMembersList);
+        }
+
+        if (userLeaderBoardItem is not null)
+        {
+            Image.MakeAheadWithin(userLeaderBoardItem.Node);
+        }
     }
 
     /// <summary>Fills one row of the board from its entry.</summary>

@@ -28,6 +28,10 @@ public static class TournamentView
             new Backdrop("backgrounds/menu"),
             new Header("تورنومنت", "Tournament", Close),
             new BackKey(Close),
+            (helper.leaderBoardStates = new ContentStates("tournamentStates", list.Fill(), helper.OnClickMainMenuTournamentButton, "هنوز کسی امتیاز نگرفته", "No one has points yet"))
+                .Fill(Theme.Margin, 520, Theme.Margin, 200),
+            // The countdown is drawn after the rows, so that its ticks are drawn live while the rows move, rather than each
+            // drawing again part of the picture that the screen's frames begin with.
             new Column(spacing: 8)
             {
                 (helper.leaderBoardRawImage = new Picture("items/medal", "leaderBoardRawImage")).Sized(Width, 200),
@@ -38,10 +42,8 @@ public static class TournamentView
                     (helper.leaderBoardTimerText = new Label("leaderBoardTimerText", "", Theme.Number with { Size = 38 })).Sized(320, 60),
                 }.InReadingOrder(),
             }.Sized(Width, 360).Docked(Anchor.Top, 0, -150),
-            (helper.leaderBoardStates = new ContentStates("tournamentStates", list.Fill(), helper.OnClickMainMenuTournamentButton, "هنوز کسی امتیاز نگرفته", "No one has points yet"))
-                .Fill(Theme.Margin, 520, Theme.Margin, 200),
             new Box(Theme.Dock, "ownRow") { own.Node }.Sized(Screen.Width, 190).Docked(Anchor.Bottom),
-        }.Hidden();
+        }.Hidden().With(new MenuCover());
 
         void Close() => ScreenRegistry.instance.Get(TournamentUIHelper.BoardScreen).Active = false;
     }

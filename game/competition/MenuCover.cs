@@ -1,0 +1,34 @@
+namespace Kavar.Competition;
+
+/// <summary>
+/// Hides the main menu under a board's screen once the screen has faded in over it, and shows it again as the screen
+/// closes. Out of sight under the screen's backdrop, the menu's glints and ticking timers would still change the picture
+/// that the screen's frames begin with, and have it drawn again every second while the board is flung.
+/// </summary>
+public sealed class MenuCover : Component
+{
+    bool hid;
+
+    static Node Menu => UIManager.instance.mainMenu;
+
+    protected override void OnEnable() => StartRoutine(HideMenu());
+
+    protected override void OnDisable()
+    {
+        StopAllRoutines();
+        if (hid)
+        {
+            hid = false;
+            Menu.Active = true;
+        }
+    }
+
+    IEnumerator<Wait> HideMenu()
+    {
+        yield return Wait.Seconds(Theme.EaseSeconds);
+        if (Menu.Active)
+        {
+            (Menu.Active, hid) = (false, true);
+        }
+    }
+}
