@@ -58,12 +58,12 @@ public static partial class TimedPlay
         game.Advance(0.5);
         for (var page = 0; page < MostRafflePages && !raffle.IsDataEnded; page++)
         {
-            raffle.challengeLotteryPlayersController!.Velocity = new(0, BoardFlingSpeed);
+            raffle.challengeLotteryPlayersController.list!.Velocity = new(0, BoardFlingSpeed);
             game.Advance(0.5);
             game.WaitUntil(() => !game.Host.HasOutsideWork, seconds: 30, what: "the raffle's next page");
         }
 
-        FlingBoard(game, raffle.challengeLotteryPlayersController!, -1);
+        FlingBoard(game, raffle.challengeLotteryPlayersController.list!, -1);
         game.Key(Key.Escape);
         game.Advance(1);
     }
