@@ -327,7 +327,7 @@ public sealed class ChallengeFlowTests
         lottery.Init();
         game.WaitUntil(() => lottery.challengeLotteryPanelObj?.ActiveInTree == true && !UIManager.instance.loadingPanel.Active, what: "the raffle panel");
         game.Advance(0.5);
-        var row = lottery.challengeLotteryPlayersController!.CellAt(0)!.Get<ChallengeLotteryPlayerHelper>()!;
+        var row = lottery.challengeLotteryPlayersController.list!.CellAt(0)!.Get<ChallengeLotteryPlayerHelper>()!;
         Assert.Equal("Two cups", row.participant!.Name);
         var cups = row.honorCupsParent!;
         var views = cups.Children.ToList();
