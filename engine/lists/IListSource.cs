@@ -33,3 +33,19 @@ public sealed class ListSource(Func<int> count, Func<int, float> size, Func<List
 
     public Node CellView(ListView list, int index) => cell(list, index);
 }
+
+/// <summary>What the sources of lists do alike.</summary>
+public static class ListSources
+{
+    /// <summary>Makes the source the list's where it has none yet, and shows its rows from the start.</summary>
+    public static void Load(this ListView? list, IListSource source)
+    {
+        if (list is null)
+        {
+            return;
+        }
+
+        list.Source ??= source;
+        list.Reload();
+    }
+}

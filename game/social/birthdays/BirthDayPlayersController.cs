@@ -10,13 +10,7 @@ public sealed class BirthDayPlayersController(BirthDayUIHelper birthdays) : ILis
     public void LoadData(List<ClientExposedData> players)
     {
         data = players;
-        if (list is null)
-        {
-            return;
-        }
-
-        list.Source ??= this;
-        list.Reload();
+        list.Load(this);
     }
 
     public void SetEmpty() => LoadData([]);

@@ -18,13 +18,7 @@ public sealed class FriendsController(FriendsManager friends, bool request) : IL
     public void LoadData(List<FriendsManager.Friend> entries)
     {
         data = [.. entries];
-        if (list is null)
-        {
-            return;
-        }
-
-        list.Source ??= this;
-        list.Reload();
+        list.Load(this);
     }
 
     public void SetEmpty() => LoadData([]);
