@@ -161,7 +161,16 @@ public sealed class UIShopPack
             Choice(0, CosmeticsUtil.GetBackCardSpriteById(pack.backCardIndex), special._selectedBackCardIndex == 0);
             Choice(1, CosmeticsUtil.GetBackCardSpriteById(pack.secondBackCardIndex), special._selectedBackCardIndex == 1);
         }
+
+        // Of the fifth version's two card backs, one that the offer does not name stays hidden.
+        choice[0].Choice.Active = !five || pack.backCardIndex != -1;
+        choice[1].Choice.Active = !five || pack.secondBackCardIndex != -1;
     }
+
+    /// <summary>The fifth version's two card backs, to choose one of.</summary>
+    public Picture firstBackCard => choice[0].Picture;
+
+    public Picture secondBackCard => choice[1].Picture;
 
     /// <summary>
     /// The choice's clips: the one chosen swells and the other steps back, or both stand even while none is. Each clip

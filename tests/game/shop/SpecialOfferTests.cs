@@ -153,6 +153,16 @@ public class SpecialOfferTests
     }
 
     [Fact]
+    public void The_fifth_versions_card_back_that_the_offer_does_not_name_is_not_offered()
+    {
+        using var game = AtMenu(onSale: 4);
+        Offer.offerPack!.secondBackCardIndex = -1;
+        game.Tap("specialOffer");
+        game.Advance(1);
+        Assert.Equal((true, false), (game.IsVisible("choice0"), game.IsVisible("choice1")));
+    }
+
+    [Fact]
     public void The_fifth_version_gives_the_card_back_chosen_and_the_stored_offer_is_granted_and_cleared_without_a_payload()
     {
         using var game = AtMenu(onSale: 4);
