@@ -103,7 +103,7 @@ public sealed class PiggyStep
     public const float Height = 76;
 
     readonly Label targetText;
-    readonly Text descriptionText;
+    readonly Label descriptionTextEn, descriptionTextFa;
     readonly Text discountPercentText;
     readonly Node discountPercentObject;
     readonly Icon doneIcon;
@@ -119,7 +119,7 @@ public sealed class PiggyStep
             {
                 (doneIcon = new Icon("check", 44, Theme.Leaf, "doneIcon")),
                 (targetText = new Label("targetText", "", Theme.Number)).Sized(150, 56),
-                (descriptionText = new Text("", "", Theme.Caption, "description")).Sized(220, 56),
+                new LabelPair("description", Theme.Caption).Into(out descriptionTextFa, out descriptionTextEn).Sized(220, 56),
                 (discount = new Badge("discountPercent", "", "", 110)),
             }.InReadingOrder(),
         }.Sized(PiggyBankView.StepWidth, Height);
@@ -133,7 +133,7 @@ public sealed class PiggyStep
     public void Init(int target, string en, string fa, int discountPercent)
     {
         targetText.Text = UIManager.SetNut(target);
-        descriptionText.Set(fa, en);
+        (descriptionTextEn.Text, descriptionTextFa.Text) = (en, fa);
         discountPercentObject.Active = discountPercent >= 1;
         discountPercentText.Set($"{discountPercent} %", $"{discountPercent} %");
     }
@@ -165,7 +165,7 @@ public sealed class PiggyBankTicketInfo
     static readonly string[] WordsEn = ["First", "Second", "Last"];
     static readonly string[] WordsFa = ["اول", "دوم", "آخر"];
 
-    readonly Text stepTitleText;
+    readonly Label stepTitleTextEn, stepTitleTextFa;
     readonly Label stepTicketAmountText;
     readonly Badge discountAmountText;
     readonly Text realPriceInShopText;
@@ -180,7 +180,7 @@ public sealed class PiggyBankTicketInfo
         {
             new Column(spacing: 8)
             {
-                (stepTitleText = new Text("", "", Theme.Strong, "stepTitle")).Sized(PopupFrame.ContentWidth - 40, 56),
+                new LabelPair("stepTitle", Theme.Strong).Into(out stepTitleTextFa, out stepTitleTextEn).Sized(PopupFrame.ContentWidth - 40, 56),
                 new Row(spacing: Theme.Gap)
                 {
                     new Picture("items/ticket").Sized(64),
@@ -211,8 +211,7 @@ public sealed class PiggyBankTicketInfo
     public void Init(int number, PiggyBankManager.PiggyStepInfo step)
     {
         _piggyStepInfo = step;
-        var (fa, en) = Title(number);
-        stepTitleText.Set(fa, en);
+        (stepTitleTextFa.Text, stepTitleTextEn.Text) = Title(number);
         stepTicketAmountText.Text = UIManager.SetNut(step.targetTicket);
         discountAmountText.Caption.Set($"{step.discountPercent}%", $"{step.discountPercent}%");
         discountAmountText.Active = step.discountPercent > 0;

@@ -62,7 +62,7 @@ public static class VerificationManager
         Keys.VerificationType.Value = type;
         PlayerData.Save(Keys.VerificationType.Name, type);
         Keys.VerificationDuration.Value = answer.Duration;
-        Log.Info($"CheckVerification: Type is {answer.VerificationType} and Duration Is {answer.Duration} Days");
+        Log.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture, "CheckVerification: Type is {0} and Duration Is {1} Days", answer.VerificationType, answer.Duration));
         SetVerifyImage((int)GetVerificationType());
         SetVerifyInfo();
         if (!ignoreUpdate)

@@ -272,7 +272,7 @@ public class LeaderBoardTests
         game.Tap("tab_weekly");
         game.WaitUntil(() => game.IsVisible("giftPanel"), what: "the reward panel");
         game.WaitUntil(() => Boards.currentBoard == "weekly" && Rows.Part(List, 0, "playerNameLbl") is not null, what: "the weekly board");
-        Assert.Equal("LeaderBoard Reward", UIManager.instance.giftPanelUIHelper.headerText.Text);
+        Assert.Equal("LeaderBoard Reward", UIManager.instance.giftPanelUIHelper.headerTextEn.Text);
         Assert.Equal(coins + 150, GameManager.instance.Coin);
         Assert.Equal(0, game.Server.Boards.PendingCoins(id));
 

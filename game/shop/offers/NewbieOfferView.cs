@@ -36,7 +36,7 @@ public sealed class NewbieOfferPack
     readonly NewbieOfferManager.NewbiePackage _newbiePackage;
     bool _packageHaveDoubleAvatar;
 
-    readonly Text nameText;
+    readonly Label nameTextEn, nameTextFa;
     readonly Node coin, ticket, lucky, vip, avatarPlace, doubleAvatarObj, backCard, frontCard, sticker;
     readonly Label coinCountText, ticketCountText, luckyCountText, vipCountText;
     readonly Picture avatarImage, doubleAvatarFirstImg, doubleAvatarSecondImg, backCardImage, frontImage, stickerItem;
@@ -71,7 +71,7 @@ public sealed class NewbieOfferPack
 
         Node = new Box(Theme.Tile, package.id)
         {
-            (nameText = new Text(package.nameFa, package.nameEn, Theme.Heading, "name")).Sized(PopupFrame.ContentWidth - 80, 64).At(Anchor.Top, 0, -50),
+            new LabelPair("name", Theme.Heading).Into(out nameTextFa, out nameTextEn).Sized(PopupFrame.ContentWidth - 80, 64).At(Anchor.Top, 0, -50),
             new Badge("offerPackNormal", "ویژه", "Special", 150, Theme.TurquoiseBar) { Active = typeIndex == 0 }.At(Anchor.TopRight, -100, 0).Mirrored(),
             new Badge("offerPackLegendary", "افسانه‌ای", "Legendary", 170, Theme.GoldBar) { Active = typeIndex == 1 }.At(Anchor.TopRight, -110, 0).Mirrored(),
             row.InReadingOrder().At(0, 60),
@@ -109,7 +109,7 @@ public sealed class NewbieOfferPack
     /// <summary>Shows the contents that the pack's rewards name; a double avatar takes the single one's place.</summary>
     void Init()
     {
-        nameText.Set(_newbiePackage.nameFa, _newbiePackage.nameEn);
+        (nameTextFa.Text, nameTextEn.Text) = (_newbiePackage.nameFa, _newbiePackage.nameEn);
         foreach (var cell in new[] { coin, ticket, lucky, vip, avatarPlace, doubleAvatarObj, backCard, frontCard, sticker })
         {
             cell.Active = false;

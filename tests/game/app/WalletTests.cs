@@ -172,6 +172,25 @@ public class WalletTests
     }
 
     [Fact]
+    public void A_sticker_reward_offers_its_download_again_only_for_a_pack_the_catalogue_knows()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        var helper = UIManager.instance.giftPanelUIHelper;
+        Catalogues.Instance.stickerPacks.Add(new(51) { contentType = StickerContentType.URL });
+        bool Missing() => helper.stickerCells.All(cell => cell.Active && cell.Sprite == ContentBundleManager.missingStickerIcon);
+
+        helper.Init([new(GiftRewardType.sticker_pack, "404")], "هدیه", "Gift");
+        Assert.Equal((true, false, false), (Missing(), helper.stickerDownloadBtn.Active, helper.stickerLoadingObj.Active));
+
+        // A known pack that cannot be had shows the missing pictures with the control that tries again, which tries again.
+        helper.Init([new(GiftRewardType.sticker_pack, "51")], "هدیه", "Gift");
+        Assert.Equal((true, true), (Missing(), helper.stickerDownloadBtn.Active));
+        var errors = game.Logged.Count(entry => entry.Message.Contains("baseUrl is NullOrEmpty"));
+        helper.DownloadSticker();
+        Assert.Equal((true, true, errors + 1), (Missing(), helper.stickerDownloadBtn.Active, game.Logged.Count(entry => entry.Message.Contains("baseUrl is NullOrEmpty"))));
+    }
+
+    [Fact]
     public void The_reward_panel_shows_each_item_by_its_id_and_rolls_to_the_legendary_border()
     {
         using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
@@ -180,7 +199,7 @@ public class WalletTests
         catalogues.cupData.Add(new(7) { sprite = Assets.Sprite("items/chest") });
         catalogues.souvenirsData.Add(new() { id = 30, sprite = Assets.Sprite("items/gift") });
         catalogues.stickerPacks.Add(
-            new(50) { stickerItems = [.. stickers.Select((sprite, id) => new ContentBundlePack.StickerItem(id) { sprite = sprite })] });
+            new(50) { contentType = StickerContentType.Bundle, stickerItems = [.. stickers.Select((sprite, id) => new ContentBundlePack.StickerItem(id) { sprite = sprite })] });
         catalogues.musics.Add(new(9, game.Server.Url + "/covers/9.png"));
         using var cover = new SkiaSharp.SKBitmap(8, 8);
         game.Server.Faults.Next("/covers/9.png", Faulty.Reply(200, cover.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100).ToArray()));
@@ -196,10 +215,8 @@ public class WalletTests
         game.WaitUntil(() => !game.IsVisible("musicLoadingObj"));
         game.Advance(3);
 
-        Assert.Equal(
-            [Assets.Sprite("items/chest"), Assets.Sprite("items/gift"), Assets.Sprite("frames/Legendary1")],
-            new[] { GiftRewardType.chamber_cup, GiftRewardType.souvenir, GiftRewardType.border }
-                .Select(kind => helper.widgets[kind].Pictures[0].Sprite));
+        Assert.Equal([Assets.Sprite("items/chest"), Assets.Sprite("items/gift")], [helper.honorCupImg.Sprite, helper.souvenirImg.Sprite]);
+        Assert.Equal(1, helper.legendaryBorderItem.ShownBorder);
         // A pack of two shows both, each once, and no third.
         Assert.Equal(stickers.ToHashSet(), helper.stickerCells.Where(cell => cell.Active).Select(cell => cell.Sprite!).ToHashSet());
         Assert.Equal(2, helper.stickerCells.Count(cell => cell.Active));

@@ -42,7 +42,7 @@ public class OfferTests
         Assert.True(AvatarUtil.GetAvatarById(avatar)!.buyed);
         Assert.Equal(avatar, game.Store.GetInt("avatarselected"));
         Assert.Equal((coins + pack.coin, tickets + pack.ticket, luck + pack.locky), (GameManager.instance.Coin, GameManager.instance.Ticket, GameManager.instance.Lucky));
-        Assert.Equal("Congratulations", UIManager.instance.giftPanelUIHelper.headerText.Text);
+        Assert.Equal("Congratulations", UIManager.instance.giftPanelUIHelper.headerTextEn.Text);
         Assert.Equal((-1, 0), (Shop.offerIndex, ShopManager.OfferAvailabilityTime));
         game.Tap("collect");
         game.Advance(1);

@@ -42,7 +42,7 @@ public class ShopTests
         game.Advance(3);
 
         Assert.Equal(before + granted, balance());
-        Assert.Equal(title, UIManager.instance.giftPanelUIHelper.headerText.Text);
+        Assert.Equal(title, UIManager.instance.giftPanelUIHelper.headerTextEn.Text);
         Assert.Equal((1, 1, 1), (game.Store.GetInt("purchase_count"), Reported(game, "PurchaseSuccess"), Reported(game, "FirstPurchase")));
         game.Tap("collect");
         game.Advance(1);

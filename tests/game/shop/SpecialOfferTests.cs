@@ -114,7 +114,7 @@ public class SpecialOfferTests
         Assert.Equal((coins + 30_000, 20), (GameManager.instance.Coin, game.Store.GetInt("avatarselected")));
         Assert.True(AvatarUtil.GetAvatarById(20)!.buyed);
         Assert.False(AvatarUtil.GetAvatarById(14)!.buyed);
-        Assert.Equal("Congratulations", UIManager.instance.giftPanelUIHelper.headerText.Text);
+        Assert.Equal("Congratulations", UIManager.instance.giftPanelUIHelper.headerTextEn.Text);
         Assert.Equal("offer-two-1", game.Store.GetString("offer_id"));
         Assert.False(game.IsVisible("mainMenuSpecialOfferBtn"));
 
