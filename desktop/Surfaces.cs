@@ -67,7 +67,7 @@ sealed unsafe class OpenGlSurface : IWindowSurface
         }
 
         // Skia also asks for EGL functions, and a GLX context answers with pointers that crash.
-        var functions = GRGlInterface.CreateOpenGl(name => name.StartsWith("egl") ? 0 : SDL_GL_GetProcAddress(name));
+        var functions = GRGlInterface.CreateOpenGl(name => name.StartsWith("egl") ? 0 : TextureCounter.Wrap(name, SDL_GL_GetProcAddress(name)));
         if (functions is null
             || GRContext.CreateGl(functions, new GRContextOptions { GlyphCacheTextureMaximumBytes = GlyphCacheBytes }) is not { } skia)
         {

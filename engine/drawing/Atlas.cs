@@ -65,18 +65,26 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     public bool Takes(Raster raster) =>
         page is not null && raster.Area <= LargestPicture && Math.Max(raster.Width, raster.Height) < LargestSide - Gutter;
 
-    /// <summary>
-    /// Takes in the frame's new pictures. Writing while the frame reads the texture would make Skia copy it whole. Where the
-    /// page is full, it starts afresh with all that the frame drew, so that the next frame draws from it as this one did.
-    /// </summary>
+    /// <summary>Lets go of the frame's picture of the page, which the next frame's new pictures are drawn onto.</summary>
     public void EndFrame()
     {
         texture?.Dispose();
         texture = null;
+    }
+
+    /// <summary>
+    /// Takes in the last frame's new pictures, as the next frame begins. Skia copies a page whole when it is drawn into while
+    /// a picture of it is held: by the frame that reads it, and by a recording of that frame that is drawn again once the
+    /// frame is shown, as a benchmark does. Where the page is full, it starts afresh with all that the last frame drew, so
+    /// that the next frame draws from it as that one did.
+    /// </summary>
+    public void TakeIn()
+    {
         var mayReclaim = true;
         foreach (var raster in drawn)
         {
-            if (places.ContainsKey(raster) || TryAdd(raster))
+            // Pixels let go of since the frame are taken in when a frame draws them again.
+            if (places.ContainsKey(raster) || raster.Image is null || TryAdd(raster))
             {
                 continue;
             }

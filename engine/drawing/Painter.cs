@@ -342,6 +342,7 @@ public sealed class Painter
     {
         (canvas, graphics) = (target, target.Context);
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
+        atlas?.TakeIn();
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
         surfaceBounds = SKRectI.Create(width, height);
         FindHole(root, width, height);

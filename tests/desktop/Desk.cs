@@ -24,6 +24,11 @@ sealed class Desk : IDisposable
 
     public GameWindow Window { get; }
 
+    public Host Host => host;
+
+    /// <summary>Called after each frame that the window draws, as the driver calls its own.</summary>
+    public Action? Drawn { get; set; }
+
     public void Show(params Node[] nodes)
     {
         Scenes.Root.Add(nodes);
@@ -105,6 +110,9 @@ sealed class Desk : IDisposable
     {
         Window.PollEvents(host);
         host.Step();
-        Window.Present(host);
+        if (Window.Present(host))
+        {
+            Drawn?.Invoke();
+        }
     }
 }

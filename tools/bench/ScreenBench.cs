@@ -119,15 +119,14 @@ sealed class ScreenBench
     }
 
     /// <summary>
-    /// Counts the frames of a stretch of moving, and draws their floors again at its end: the recordings that the floor
-    /// is drawn from are let go before the memory is read, so that they neither count as the game's memory nor pile up
-    /// over the rounds.
+    /// Counts the frames of a stretch of moving, each drawn again as its floor soon after it: the recordings that the
+    /// floor is drawn from are let go as they are drawn, so that they neither count as the game's memory nor pile up.
     /// </summary>
     static void Counted(Driver game, TimedPlay.FrameCounter counter, Action moving)
     {
         counter.Begin(game);
         moving();
-        counter.DrawAgain(game);
+        counter.End(game);
     }
 
     /// <summary>The frames' median and 99th percentile, printed in the report's first line, where there is no floor.</summary>

@@ -101,12 +101,11 @@ public static partial class TimedPlay
         // The first opening loads the art and the fonts that every later one finds ready.
         OpenBoards(game);
 
-        // Each round's floors are drawn at its end, so that the recordings they are drawn from do not pile up.
         for (var round = 0; round < BoardOpenings; round++)
         {
             frames.Begin(game);
             OpenBoards(game);
-            frames.DrawAgain(game);
+            frames.End(game);
         }
     }
 }

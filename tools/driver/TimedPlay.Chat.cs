@@ -65,7 +65,7 @@ public static partial class TimedPlay
             MoveChat(game, chat, random, round);
         }
 
-        frames.DrawAgain(game);
+        frames.End(game);
     }
 
     /// <summary>

@@ -67,12 +67,11 @@ public static partial class TimedPlay
         game.WaitForMenu();
         OpenInbox(game);
 
-        // Each round's floors are drawn at its end, so that the recordings they are drawn from do not pile up.
         for (var round = 0; round < InboxRounds; round++)
         {
             frames.Begin(game);
             FlingInbox(game);
-            frames.DrawAgain(game);
+            frames.End(game);
         }
     }
 }

@@ -45,8 +45,8 @@ public static partial class TimedPlay
 
     /// <summary>
     /// Plays a stretch, against the server at an address where it is played online, and hands over each frame drawn in
-    /// it; the frames on the way to it are not counted. Then, where asked to, it draws each of those frames again in the
-    /// same window as the least that its drawing costs, and hands over how long each took: the frame's floor.
+    /// it; the frames on the way to it are not counted. Where asked to, it draws each of those frames again in the same
+    /// window, half a step after it, as the least that its drawing costs, and hands over how long each took: the frame's floor.
     /// </summary>
     public static void Run(string name, Action<FrameSample> frame, string? server = null, Action<TimeSpan>? floor = null)
     {
@@ -66,7 +66,7 @@ public static partial class TimedPlay
             game.PlayHokmTurn();
         }
 
-        frames.DrawAgain(game);
+        frames.End(game);
     }
 
     static void PlayShop(FrameCounter frames, string? server)
@@ -82,7 +82,7 @@ public static partial class TimedPlay
             game.FlingShopTab("borderTab");
         }
 
-        frames.DrawAgain(game);
+        frames.End(game);
     }
 
     /// <summary>A player whom every offer is open to: the special offer's level, and a welcome offer already taken.</summary>
@@ -106,7 +106,7 @@ public static partial class TimedPlay
             game.SpinTheWheel();
         }
 
-        frames.DrawAgain(game);
+        frames.End(game);
     }
 
     static void PlayOffers(FrameCounter frames, string? server)
@@ -127,7 +127,7 @@ public static partial class TimedPlay
             game.OpenOffers(round);
         }
 
-        frames.DrawAgain(game);
+        frames.End(game);
     }
 
     static void PlayOnline(FrameCounter frames, string? server)
@@ -151,7 +151,7 @@ public static partial class TimedPlay
             game.PlayKavarTurn(bid: 120);
         }
 
-        frames.DrawAgain(game);
+        frames.End(game);
     }
 
     /// <summary>One line of a frame's floor, in ticks of 100 ns: "floor TICKS".</summary>
@@ -165,23 +165,28 @@ public static partial class TimedPlay
 
     /// <summary>
     /// What the main thread allocated and collected from one drawn frame to the next; and, for the floor, each counted
-    /// frame's recording of the nodes over the still picture and the rectangles that it drew.
+    /// frame drawn again from its recording of the nodes over the still picture, in the rectangles that it drew, half a
+    /// step after it. A recording holds the pictures that it draws from, and a surface whose picture is held is copied
+    /// whole when it is next drawn into: recordings kept over many frames would have the game copy its atlas, and any
+    /// picture that it makes anew, in every frame that changes them, which it never does unmeasured.
     /// </summary>
     public sealed class FrameCounter(Action<FrameSample> frame, Action<TimeSpan>? floor)
     {
-        readonly List<(SKPicture Recording, bool FromStill, SKRectI[] Drawn)> drawn = [];
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
         bool counting;
         (SKPicture Recording, bool FromStill)? recorded;
-        GameWindow? window;
+        (Host Host, GameWindow? Window)? game;
 
-        public void Begin(Driver game)
+        public void Begin(Driver game) => Begin(game.Host, game.Window);
+
+        /// <summary>Starts counting the frames of a host in a window, which the caller hands to <see cref="Add"/> as each is drawn.</summary>
+        public void Begin(Host host, GameWindow? window)
         {
-            (counting, window) = (true, game.Window);
+            (counting, game) = (true, (host, window));
             if (floor is not null)
             {
-                game.Host.FrameRecorded = (recording, fromStill) =>
+                host.FrameRecorded = (recording, fromStill) =>
                 {
                     recorded?.Recording.Dispose();
                     recorded = (recording, fromStill);
@@ -195,43 +200,40 @@ public static partial class TimedPlay
             if (counting)
             {
                 frame(new FrameSample(time, nowBytes - bytes, nowCollections - collections));
-                Drawn();
+                DrawnAgain();
             }
 
             (bytes, collections) = (nowBytes, nowCollections);
         }
 
-        /// <summary>Takes the recording of the frame just drawn, if it made one, with the rectangles that the window drew.</summary>
-        void Drawn()
+        /// <summary>
+        /// Draws the frame just drawn again, if it made a recording, as its floor, over the still picture that it began
+        /// with: half a step later, so that it finds the graphics driver as the game's frames do, a while after the last.
+        /// </summary>
+        void DrawnAgain()
         {
-            if (recorded is { } frame && window is not null)
-            {
-                drawn.Add((frame.Recording, frame.FromStill, [.. window.LastDrawn]));
-                recorded = null;
-            }
-        }
-
-        /// <summary>Draws each counted frame again as its floor, on the still picture as it now stands, and hands over the times.</summary>
-        public void DrawAgain(Driver game)
-        {
-            if (floor is null)
+            if (recorded is not { } drawn || game is not ({ } host, { } window))
             {
                 return;
             }
 
-            game.Host.FrameRecorded = null;
-            var (window, backdrop) = (game.Window!, game.Host.Scenes.Backdrop);
-            foreach (var (recording, fromStill, rects) in drawn)
-            {
-                // At the game's own pace: a frame that follows another at once finds the graphics driver's threads awake and
-                // the caches warm, which a frame a step after the last does not.
-                var started = Stopwatch.GetTimestamp();
-                floor(window.DrawAgain(recording, fromStill ? game.Host.StillImage : null, backdrop, rects));
-                recording.Dispose();
-                Driver.WaitOutStep(started);
-            }
+            recorded = null;
+            var rects = window.LastDrawn.ToArray();
+            var (still, backdrop) = (drawn.FromStill ? host.StillImage : null, host.Scenes.Backdrop);
+            Driver.WaitOutStep(Stopwatch.GetTimestamp(), GameClock.StepSeconds / 2);
+            floor!(window.DrawAgain(drawn.Recording, still, backdrop, rects));
+            drawn.Recording.Dispose();
+        }
 
-            drawn.Clear();
+        /// <summary>Ends a stretch of play whose frames are drawn again: those after it have no floor.</summary>
+        public void End(Driver game) => End(game.Host);
+
+        /// <inheritdoc cref="End(Driver)"/>
+        public void End(Host host)
+        {
+            host.FrameRecorded = null;
+            recorded?.Recording.Dispose();
+            recorded = null;
         }
     }
 }
