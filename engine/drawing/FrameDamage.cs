@@ -31,13 +31,16 @@ sealed class FrameDamage
         now.Clear();
     }
 
-    /// <summary>Notes pixels that a node covers in this frame, whether it or an ancestor changed since the last, and whether it is turned.</summary>
-    public void Covers(Node node, SKRectI pixels, bool changed, bool turned)
+    /// <summary>
+    /// Notes pixels that a node covers in this frame, whether it or an ancestor changed since the last, and whether it is
+    /// turned, with the edges of the turned picture where they are known.
+    /// </summary>
+    public void Covers(Node node, SKRectI pixels, bool changed, bool turned, TurnedEdges? edges)
     {
         ref var drawn = ref CollectionsMarshal.GetValueRefOrAddDefault(now, node, out _);
         drawn.Bounds = drawn.Bounds.IsEmpty ? pixels : SKRectI.Union(drawn.Bounds, pixels);
         drawn.Changed |= changed;
-        drawn.Turned |= turned;
+        (drawn.Turned, drawn.Edges) = TurnedEdges.Join(drawn.Turned, drawn.Edges, turned, edges);
     }
 
     /// <summary>Notes that a node draws from the pixels under it, as a blur does, so that a frame that differs anywhere is drawn whole.</summary>
@@ -83,8 +86,8 @@ sealed class FrameDamage
         }
 
         // A node that blurs what lies below reads as far as the clip reaches, so a patch drawn again under it would blur
-        // its own edge into the pixels around it; a turned picture cut by a clip is drawn a shade differently on the raster
-        // surface.
+        // its own edge into the pixels around it; a turned picture cut by a clip across its edges is drawn a shade
+        // differently.
         var readsBelow = false;
         for (var grown = patches.Count > 0; grown;)
         {
@@ -92,7 +95,7 @@ sealed class FrameDamage
             foreach (var drawn in now.Values)
             {
                 readsBelow |= drawn.ReadsBelow;
-                grown |= drawn.Turned && patches.Enclose(SKRectI.Intersect(drawn.Bounds, surface));
+                grown |= drawn.Turned && patches.Enclose(SKRectI.Intersect(drawn.Bounds, surface), drawn.Edges);
             }
 
             if (grown)
@@ -112,5 +115,5 @@ sealed class FrameDamage
 
     void Add(SKRectI bounds, SKRectI surface) => patches.Add(SKRectI.Intersect(bounds, surface));
 
-    record struct Drawn(SKRectI Bounds, bool Changed, bool Turned, bool ReadsBelow, bool Unsettled);
+    record struct Drawn(SKRectI Bounds, bool Changed, bool Turned, TurnedEdges? Edges, bool ReadsBelow, bool Unsettled);
 }

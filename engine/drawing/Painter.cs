@@ -111,6 +111,9 @@ public sealed class Painter
     /// <summary>What the last frame did with the picture of the nodes at rest under the others.</summary>
     internal StillPicture StillPicture => still?.Last ?? StillPicture.None;
 
+    /// <summary>Where the last frame mended the picture of the nodes at rest: in how many rectangles, and how many pixels they held.</summary>
+    internal (int Patches, long Pixels) StillMends => still is { Last: StillPicture.Mended } ? (still.Mends.Count, still.Mends.Area) : (0, 0);
+
     /// <summary>How many frames have been drawn.</summary>
     internal long Frame { get; private set; }
 
@@ -663,7 +666,7 @@ public sealed class Painter
     {
         if (NotesFrame)
         {
-            damage.Covers(node, bounds, changed, turned: false);
+            damage.Covers(node, bounds, changed, turned: false, edges: null);
         }
 
         canvas.ResetMatrix();
@@ -941,6 +944,8 @@ public sealed class Painter
     /// </summary>
     void Covers(SKRect area, bool turned = false)
     {
+        // A batch of turned copies has no one set of edges.
+        var single = IsTurned && !turned;
         turned |= IsTurned;
         var notesFrame = NotesFrame;
         if (composing is null && !keeping.Bounds && !notesFrame)
@@ -949,9 +954,12 @@ public sealed class Painter
         }
 
         var pixels = PixelsOf(area);
+
+        // A picture cut by a clip has the clip's edges besides its own.
+        var edges = single && canvas.IsClipRect && canvas.DeviceClipBounds.Contains(pixels) ? EdgesOf(area) : (TurnedEdges?)null;
         if (composing is not null)
         {
-            composing.Covers(order.Next - 1, pixels, turned);
+            composing.Covers(order.Next - 1, pixels, turned, edges);
             return;
         }
 
@@ -962,8 +970,19 @@ public sealed class Painter
 
         if (notesFrame)
         {
-            damage.Covers(drawing.Node!, pixels, drawing.Changed, turned);
+            damage.Covers(drawing.Node!, pixels, drawing.Changed, turned, edges);
         }
+    }
+
+    /// <summary>The corners of an area in the node's coordinates, on the surface.</summary>
+    TurnedEdges EdgesOf(SKRect area)
+    {
+        var m = transform;
+        return new(
+            Vector2.Transform(new(area.Left, area.Top), m),
+            Vector2.Transform(new(area.Right, area.Top), m),
+            Vector2.Transform(new(area.Right, area.Bottom), m),
+            Vector2.Transform(new(area.Left, area.Bottom), m));
     }
 
     /// <summary>An area in the node's coordinates, on the surface, taken out to whole pixels and one more.</summary>

@@ -41,7 +41,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     readonly List<Node> settled = [];
 
     /// <summary>The nodes in the picture, in drawing order, with the pixels that each drew and the frame that drew it.</summary>
-    readonly List<(Node Node, SKRectI Bounds, bool Turned, long DrawnIn)> nodes = [];
+    readonly List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> nodes = [];
 
     /// <summary>
     /// The pixels that its pictures came from, by the place of the node drawn from them, which have to stay at hand while
@@ -179,13 +179,17 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Notes that the node at a place draws from the pixels under it, as a blur does.</summary>
     public void ReadsBelow(int place) => readsBelow = Math.Min(readsBelow, place);
 
-    /// <summary>Notes the pixels that the node at a place draws over, in the surface's coordinates, and whether it is turned.</summary>
-    public void Covers(int place, SKRectI pixels, bool turned)
+    /// <summary>
+    /// Notes the pixels that the node at a place draws over, in the surface's coordinates, and whether it is turned, with
+    /// the edges of the turned picture where they are known.
+    /// </summary>
+    public void Covers(int place, SKRectI pixels, bool turned, TurnedEdges? edges)
     {
         if (place >= noted)
         {
             var node = nodes[place];
-            nodes[place] = node with { Bounds = node.Bounds.IsEmpty ? pixels : SKRectI.Union(node.Bounds, pixels), Turned = node.Turned || turned };
+            var (nowTurned, nowEdges) = TurnedEdges.Join(node.Turned, node.Edges, turned, edges);
+            nodes[place] = node with { Bounds = node.Bounds.IsEmpty ? pixels : SKRectI.Union(node.Bounds, pixels), Turned = nowTurned, Edges = nowEdges };
         }
     }
 
@@ -203,13 +207,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             patches.Add(bounds);
         }
 
-        // A turned picture cut by a clip is drawn a shade differently on the raster surface, so no patch cuts one.
+        // A turned picture cut by a clip across its edges is drawn a shade differently, so no patch cuts one there.
         for (var grown = patches.Count > 0; grown;)
         {
             grown = false;
             for (var i = 0; i < keep; i++)
             {
-                grown |= nodes[i].Turned && patches.Enclose(nodes[i].Bounds);
+                grown |= nodes[i].Turned && patches.Enclose(nodes[i].Bounds, nodes[i].Edges);
             }
 
             if (grown)
@@ -248,7 +252,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         (awaitsPixels, readsBelow) = (Below(awaitsPixels, keep), Below(readsBelow, keep));
         for (var i = keep; i < settled.Count; i++)
         {
-            nodes.Add((settled[i], SKRectI.Empty, false, painter.Frame));
+            nodes.Add((settled[i], SKRectI.Empty, false, null, painter.Frame));
         }
 
         backdrop = color;
