@@ -43,6 +43,12 @@ sealed class FrameDamage
         (drawn.Turned, drawn.Edges) = TurnedEdges.Join(drawn.Turned, drawn.Edges, turned, edges);
     }
 
+    /// <summary>
+    /// Notes that a node was copied from a picture of its own, whose pixels may differ a shade from those that it and the
+    /// nodes below it draw elsewhere.
+    /// </summary>
+    public void Copied(Node node) => CollectionsMarshal.GetValueRefOrAddDefault(now, node, out _).Copied = true;
+
     /// <summary>Notes that a node draws from the pixels under it, as a blur does, so that a frame that differs anywhere is drawn whole.</summary>
     public void ReadsBelow(Node node) => CollectionsMarshal.GetValueRefOrAddDefault(now, node, out _).ReadsBelow = true;
 
@@ -54,9 +60,10 @@ sealed class FrameDamage
 
     /// <summary>
     /// Gathers the pixels that differ from the last frame's, within a surface, besides those that the picture under the
-    /// nodes had mended, and returns them.
+    /// nodes had mended, and returns them. A node that the last frame drew and this one does not, as it has been drawn
+    /// onto that picture unchanged instead, leaves its pixels as they were.
     /// </summary>
-    public Patches Gather(SKRectI surface, Patches? mended)
+    public Patches Gather(SKRectI surface, Patches? mended, Func<Node, bool> joinedPicture)
     {
         patches.Clear();
         foreach (var (node, drawn) in now)
@@ -74,7 +81,7 @@ sealed class FrameDamage
 
         foreach (var (node, before) in last)
         {
-            if (!now.ContainsKey(node))
+            if (!now.ContainsKey(node) && (before.Unsettled || before.Copied || !joinedPicture(node)))
             {
                 Add(before.Bounds, surface);
             }
@@ -115,5 +122,5 @@ sealed class FrameDamage
 
     void Add(SKRectI bounds, SKRectI surface) => patches.Add(SKRectI.Intersect(bounds, surface));
 
-    record struct Drawn(SKRectI Bounds, bool Changed, bool Turned, TurnedEdges? Edges, bool ReadsBelow, bool Unsettled);
+    record struct Drawn(SKRectI Bounds, bool Changed, bool Turned, TurnedEdges? Edges, bool ReadsBelow, bool Unsettled, bool Copied);
 }

@@ -397,7 +397,7 @@ public sealed class Painter
         // patches: one that the canvas does not hold, and one after a frame that changed almost everywhere, as a frame of
         // motion over the whole surface is followed by another. The benchmark's floor needs each frame's recording.
         if (Recorded is null
-            && (!holds || still!.Last is StillPicture.Made || (fromStill == 0 && shown.FromStill > 0) || changedAlmostEverywhere))
+            && (!holds || RemadeStill || (fromStill == 0 && shown.FromStill > 0) || changedAlmostEverywhere))
         {
             var saved = target.Save();
             Lay(target, fromStill, backdrop);
@@ -447,7 +447,7 @@ public sealed class Painter
         changedAlmostEverywhere = IsAlmostEverywhere(patches, size);
 
         // Past that share, several patches cost more than the whole, each playing the frame again; one never does.
-        var whole = !holds || still!.Last is StillPicture.Made || (fromStill == 0 && shown.FromStill > 0)
+        var whole = !holds || RemadeStill || (fromStill == 0 && shown.FromStill > 0)
             || (patches.Count > 1 && changedAlmostEverywhere);
         (wholeNext, shown) = (false, (target, Frame, size.Width, size.Height, backdrop, fromStill));
         if (whole)
@@ -464,8 +464,25 @@ public sealed class Painter
         }
     }
 
-    /// <summary>The pixels that differ from the last frame's, besides those that the still picture mended.</summary>
-    Patches Gather() => damage.Gather(surfaceBounds, still!.Last is StillPicture.Mended ? still.Mends : null);
+    /// <summary>
+    /// Whether the still picture was made again over one that the last frame began with, whose nodes the frame did not
+    /// note. One made where the last frame had none holds only nodes that it drew and noted.
+    /// </summary>
+    bool RemadeStill => still!.Last is StillPicture.Made && shown.FromStill > 0;
+
+    /// <summary>
+    /// The pixels that differ from the last frame's, besides those that the still picture mended. A node that has come to
+    /// rest onto the still picture in this frame is drawn there as the last frame drew it over the picture, unless it moved
+    /// among its siblings since.
+    /// </summary>
+    Patches Gather()
+    {
+        var (layer, since) = (still!, shown.Number);
+        return damage.Gather(
+            surfaceBounds,
+            layer.Last is StillPicture.Mended ? layer.Mends : null,
+            node => layer.Joined(node) && node.OrderChangedIn < since);
+    }
 
     static bool IsAlmostEverywhere(Patches patches, (int Width, int Height) size) => patches.Area > MostDamage * size.Width * size.Height;
 
@@ -667,6 +684,7 @@ public sealed class Painter
         if (NotesFrame)
         {
             damage.Covers(node, bounds, changed, turned: false, edges: null);
+            damage.Copied(node);
         }
 
         canvas.ResetMatrix();

@@ -40,6 +40,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>The nodes that the last frame found settled, in drawing order.</summary>
     readonly List<Node> settled = [];
 
+    /// <summary>The nodes that the last <see cref="Lay"/> drew onto the picture for the first time.</summary>
+    readonly HashSet<Node> joined = [];
+
     /// <summary>The nodes in the picture, in drawing order, with the pixels that each drew and the frame that drew it.</summary>
     readonly List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> nodes = [];
 
@@ -91,6 +94,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     public int Lay(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color)
     {
         settled.Clear();
+        joined.Clear();
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
         if (survey.Cover < LeastCover * Screen.Width * Screen.Height)
@@ -158,6 +162,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         surface = null;
         copy.Dispose();
     }
+
+    /// <summary>Whether the last <see cref="Lay"/> drew a node onto the picture for the first time.</summary>
+    public bool Joined(Node node) => joined.Contains(node);
 
     /// <summary>Whether the node at this place in drawing order is drawn into the picture now.</summary>
     public bool Draws(int place) => place >= mended || nodes[place].Bounds.IntersectsWith(damage);
@@ -253,6 +260,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         for (var i = keep; i < settled.Count; i++)
         {
             nodes.Add((settled[i], SKRectI.Empty, false, null, painter.Frame));
+            joined.Add(settled[i]);
         }
 
         backdrop = color;

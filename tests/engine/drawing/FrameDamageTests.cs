@@ -90,6 +90,34 @@ public class FrameDamageTests
     }
 
     [Fact]
+    public void Nodes_that_come_to_rest_onto_the_still_picture_leave_the_pixels_that_they_drew_as_they_are()
+    {
+        // A sheet large enough to be drawn onto the picture once it has rested with the rest.
+        static void Cover(Room room) => room.Root.Add(new Solid(new SKColor(0xf0, 0xe0, 0xc0, 0xa0)).Sized(900, 900).At(0, 200));
+        var expected = Fresh(Cover);
+        var room = new Room();
+        using var stage = new Stage(room.Root);
+        using var kept = new Kept();
+        Settle(stage, room, kept);
+        Cover(room);
+        var joined = new List<(StillPicture Still, long Pixels)>();
+        var shot = kept.Draw(stage.Host);
+        for (var frame = 0; frame <= FramesToSettle; frame++)
+        {
+            shot = kept.Draw(stage.Host);
+            if (stage.Host.LastStillPicture is StillPicture.Grown or StillPicture.Made)
+            {
+                joined.Add((stage.Host.LastStillPicture, kept.Drawn.Sum(rect => (long)rect.Width * rect.Height)));
+            }
+        }
+
+        // Only the hand is drawn again, as the picture that it keeps of itself may differ a shade from it drawn there.
+        Assert.NotEmpty(joined);
+        Assert.All(joined, frame => Assert.InRange(frame.Pixels, 0, 202 * 152));
+        Assert.Equal(expected, shot);
+    }
+
+    [Fact]
     public void A_frame_drawn_onto_another_surface_between_two_leaves_the_next_drawn_whole()
     {
         var expected = Fresh(_ => { });
