@@ -835,6 +835,10 @@ public sealed class Painter
         static long Area(SKRectI pixels) => (long)pixels.Width * pixels.Height;
     }
 
+    /// <summary>The whole pixels that an image hides with opaque ones on a surface of a size, as <see cref="OpaquePixels(Image, Node, Matrix3x2)"/>.</summary>
+    internal SKRectI? OpaquePixels(Image image, Node root, (int Width, int Height) size) =>
+        Occluders.Contains(image) ? OpaquePixels(image, root, Matrix3x2.CreateScale(PixelScale) * Matrix3x2.CreateTranslation(size.Width / 2f, size.Height / 2f)) : null;
+
     /// <summary>
     /// The whole pixels within the opaque part of an image, where the image is drawn in this tree shown, upright, at full
     /// opacity and without a clip from above; null where it is not, or its opaque part misses the surface.

@@ -71,6 +71,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Nodes from this place on are drawn for the first time: their pixels and pictures are noted.</summary>
     int noted;
 
+    /// <summary>The nodes kept in the picture that hide all drawn before them with opaque pixels: each one's place and those pixels.</summary>
+    readonly List<(int Place, SKRectI Pixels)> covers = [];
+
     /// <summary>The damaged rectangles; the one being mended.</summary>
     readonly Patches patches = new(MostPatches);
 
@@ -112,7 +115,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
         else
         {
-            var damaged = Damage(keep, surfaceSize);
+            var damaged = Damage(painter, root, keep, surfaceSize);
             whole |= keep == 0 || (damaged > 0 && readsBelow < keep) || (patches.Count > 1 && damaged > MostDamage * surfaceSize.Width * surfaceSize.Height);
             if (whole)
             {
@@ -204,9 +207,18 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// Gathers into <see cref="patches"/> the pixels that the nodes from a place on cover in the picture, which is no longer
     /// to hold them, and returns how many pixels that is.
     /// </summary>
-    long Damage(int keep, (int Width, int Height) surfaceSize)
+    long Damage(Painter painter, Node root, int keep, (int Width, int Height) surfaceSize)
     {
         patches.Clear();
+        covers.Clear();
+        for (var i = 0; i < keep; i++)
+        {
+            if (nodes[i].Node is Image image && painter.OpaquePixels(image, root, surfaceSize) is { } pixels)
+            {
+                covers.Add((i, pixels));
+            }
+        }
+
         var whole = SKRectI.Create(surfaceSize.Width, surfaceSize.Height);
         for (var i = keep; i < nodes.Count; i++)
         {
@@ -214,13 +226,18 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             patches.Add(bounds);
         }
 
-        // A turned picture cut by a clip across its edges is drawn a shade differently, so no patch cuts one there.
+        // A turned picture cut by a clip across its edges is drawn a shade differently, so no patch cuts one there, unless
+        // a cover over it hides it there.
         for (var grown = patches.Count > 0; grown;)
         {
             grown = false;
             for (var i = 0; i < keep; i++)
             {
-                grown |= nodes[i].Turned && patches.Enclose(nodes[i].Bounds, nodes[i].Edges);
+                if (nodes[i].Turned)
+                {
+                    var place = i;
+                    grown |= patches.Enclose(nodes[i].Bounds, nodes[i].Edges, covers.Count == 0 ? null : patch => Floor(patch) <= place);
+                }
             }
 
             if (grown)
@@ -280,7 +297,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 canvas.ResetMatrix();
                 canvas.ClipRect(SKRect.Create(patch.Left, patch.Top, patch.Width, patch.Height));
                 canvas.Clear(color);
-                painter.Compose(this, canvas, root, keep, surfaceSize);
+                painter.Compose(this, canvas, root, keep, surfaceSize, first: Floor(patch));
                 canvas.Restore();
             }
 
@@ -295,6 +312,18 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     }
 
     static int Below(int place, int keep) => place < keep ? place : int.MaxValue;
+
+    /// <summary>The place of the last cover that hides all of a patch, before which no node shows in it, or 0.</summary>
+    int Floor(SKRectI patch)
+    {
+        var floor = 0;
+        foreach (var (place, pixels) in covers)
+        {
+            floor = pixels.Contains(patch) ? Math.Max(floor, place) : floor;
+        }
+
+        return floor;
+    }
 
     /// <summary>
     /// Walks the tree in drawing order through the nodes that have settled, as far as the first that has not: how many

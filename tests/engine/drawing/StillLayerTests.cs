@@ -14,6 +14,8 @@ public class StillLayerTests
 
     static readonly Sprite OtherFelt = Striped(new SKColor(0xa0, 0x20, 0x40, 0x90));
 
+    static readonly Sprite Opaque = Striped(new SKColor(0x40, 0x40, 0x80));
+
     public static TheoryData<string> Changes => [.. Table.Changes.Keys];
 
     [Fact]
@@ -122,11 +124,19 @@ public class StillLayerTests
         Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
     }
 
-    public static TheoryData<string, bool> NearTurned => new() { { "within it", false }, { "beside it", false }, { "across its edge", true } };
+    public static TheoryData<string, bool> NearTurned => new()
+    {
+        { "within it", false },
+        { "beside it", false },
+        { "across its edge", true },
+        { "across its edge, over an opaque sheet", false },
+    };
 
     /// <summary>
     /// A small change over or beside a large turned card, within the card's rectangle, is mended where it is; only one
-    /// whose patch crosses the card's smoothed edges takes in the whole card, as a clip across them shades them otherwise.
+    /// whose patch crosses the card's smoothed edges takes in the whole card, as a clip across them shades them otherwise,
+    /// unless an opaque sheet between them hides the card there, when neither the card nor anything under the sheet is
+    /// drawn again.
     /// </summary>
     [Theory]
     [MemberData(nameof(NearTurned))]
@@ -140,6 +150,7 @@ public class StillLayerTests
             stage.Draw();
         }
 
+        var (ground, card) = (fan.Ground.Draws, fan.Card.Draws);
         fan.Badge.Color = SKColors.Orange;
         var shot = stage.Draw();
         Assert.Equal(StillPicture.Mended, stage.Host.LastStillPicture);
@@ -153,6 +164,11 @@ public class StillLayerTests
         else
         {
             Assert.InRange(pixels, 1, Fan.BadgePixels);
+        }
+
+        if (fan.Sheet.Active)
+        {
+            Assert.Equal((ground, card), (fan.Ground.Draws, fan.Card.Draws));
         }
     }
 
@@ -270,6 +286,7 @@ public class StillLayerTests
             ["within it"] = new(0, 0),
             ["beside it"] = new(250, 300),
             ["across its edge"] = new(0, 298),
+            ["across its edge, over an opaque sheet"] = new(0, 298),
         };
 
         /// <summary>At least the pixels of the card's rectangle, on the half-size surface.</summary>
@@ -281,16 +298,25 @@ public class StillLayerTests
         public Fan(string where)
         {
             Badge.Position = Places[where];
+            Sheet.Active = where.EndsWith("sheet", StringComparison.Ordinal);
             Root = new Node("fan")
             {
-                new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
+                Ground,
                 new Image("felt", Felted).Fill(),
-                new Image("card", OtherFelt).Sized(420, 560).Turned(20),
+                Card,
+                Sheet,
                 Badge,
             }.Fill();
         }
 
         public Node Root { get; }
+
+        public Counted Ground { get; } = new Counted(new SKColor(0x10, 0x30, 0x60)).Fill();
+
+        public CountedImage Card { get; } = new CountedImage("card", OtherFelt).Sized(420, 560).Turned(20);
+
+        /// <summary>An opaque sheet over the card's top, which tells that nothing under its middle shows.</summary>
+        public Image Sheet { get; } = new Image("sheet", Opaque) { OpaqueArea = SKRect.Create(-150, -100, 300, 200) }.Sized(300, 200).At(0, 300);
 
         public Solid Badge { get; } = new Solid(SKColors.Gold).Sized(60, 40);
     }
