@@ -31,14 +31,23 @@ sealed class FrameDamage
         now.Clear();
     }
 
-    /// <summary>Notes pixels that a node covers in this frame, whether it or an ancestor changed since the last, and whether it is turned.</summary>
-    public void Covers(Node node, SKRectI pixels, bool changed, bool turned)
+    /// <summary>
+    /// Notes pixels that a node covers in this frame, whether it or an ancestor changed since the last, and whether it is
+    /// turned, with the edges of the turned picture where they are known.
+    /// </summary>
+    public void Covers(Node node, SKRectI pixels, bool changed, bool turned, TurnedEdges? edges)
     {
         ref var drawn = ref CollectionsMarshal.GetValueRefOrAddDefault(now, node, out _);
         drawn.Bounds = drawn.Bounds.IsEmpty ? pixels : SKRectI.Union(drawn.Bounds, pixels);
         drawn.Changed |= changed;
-        drawn.Turned |= turned;
+        (drawn.Turned, drawn.Edges) = TurnedEdges.Join(drawn.Turned, drawn.Edges, turned, edges);
     }
+
+    /// <summary>
+    /// Notes that a node was copied from a picture of its own, whose pixels may differ a shade from those that it and the
+    /// nodes below it draw elsewhere.
+    /// </summary>
+    public void Copied(Node node) => CollectionsMarshal.GetValueRefOrAddDefault(now, node, out _).Copied = true;
 
     /// <summary>Notes that a node draws from the pixels under it, as a blur does, so that a frame that differs anywhere is drawn whole.</summary>
     public void ReadsBelow(Node node) => CollectionsMarshal.GetValueRefOrAddDefault(now, node, out _).ReadsBelow = true;
@@ -51,9 +60,10 @@ sealed class FrameDamage
 
     /// <summary>
     /// Gathers the pixels that differ from the last frame's, within a surface, besides those that the picture under the
-    /// nodes had mended, and returns them.
+    /// nodes had mended, and returns them. A node that the last frame drew and this one does not, as it has been drawn
+    /// onto that picture unchanged instead, leaves its pixels as they were.
     /// </summary>
-    public Patches Gather(SKRectI surface, Patches? mended)
+    public Patches Gather(SKRectI surface, Patches? mended, Func<Node, bool> joinedPicture)
     {
         patches.Clear();
         foreach (var (node, drawn) in now)
@@ -71,7 +81,7 @@ sealed class FrameDamage
 
         foreach (var (node, before) in last)
         {
-            if (!now.ContainsKey(node))
+            if (!now.ContainsKey(node) && (before.Unsettled || before.Copied || !joinedPicture(node)))
             {
                 Add(before.Bounds, surface);
             }
@@ -83,8 +93,8 @@ sealed class FrameDamage
         }
 
         // A node that blurs what lies below reads as far as the clip reaches, so a patch drawn again under it would blur
-        // its own edge into the pixels around it; a turned picture cut by a clip is drawn a shade differently on the raster
-        // surface.
+        // its own edge into the pixels around it; a turned picture cut by a clip across its edges is drawn a shade
+        // differently.
         var readsBelow = false;
         for (var grown = patches.Count > 0; grown;)
         {
@@ -92,7 +102,7 @@ sealed class FrameDamage
             foreach (var drawn in now.Values)
             {
                 readsBelow |= drawn.ReadsBelow;
-                grown |= drawn.Turned && patches.Enclose(SKRectI.Intersect(drawn.Bounds, surface));
+                grown |= drawn.Turned && patches.Enclose(SKRectI.Intersect(drawn.Bounds, surface), drawn.Edges);
             }
 
             if (grown)
@@ -112,5 +122,5 @@ sealed class FrameDamage
 
     void Add(SKRectI bounds, SKRectI surface) => patches.Add(SKRectI.Intersect(bounds, surface));
 
-    record struct Drawn(SKRectI Bounds, bool Changed, bool Turned, bool ReadsBelow, bool Unsettled);
+    record struct Drawn(SKRectI Bounds, bool Changed, bool Turned, TurnedEdges? Edges, bool ReadsBelow, bool Unsettled, bool Copied);
 }

@@ -111,6 +111,9 @@ public sealed class Painter
     /// <summary>What the last frame did with the picture of the nodes at rest under the others.</summary>
     internal StillPicture StillPicture => still?.Last ?? StillPicture.None;
 
+    /// <summary>Where the last frame mended the picture of the nodes at rest: in how many rectangles, and how many pixels they held.</summary>
+    internal (int Patches, long Pixels) StillMends => still is { Last: StillPicture.Mended } ? (still.Mends.Count, still.Mends.Area) : (0, 0);
+
     /// <summary>How many frames have been drawn.</summary>
     internal long Frame { get; private set; }
 
@@ -395,7 +398,7 @@ public sealed class Painter
         // patches: one that the canvas does not hold, and one after a frame that changed almost everywhere, as a frame of
         // motion over the whole surface is followed by another. The benchmark's floor needs each frame's recording.
         if (Recorded is null
-            && (!holds || still!.Last is StillPicture.Made || (fromStill == 0 && shown.FromStill > 0) || changedAlmostEverywhere))
+            && (!holds || RemadeStill || (fromStill == 0 && shown.FromStill > 0) || changedAlmostEverywhere))
         {
             var saved = target.Save();
             Lay(target, fromStill, backdrop);
@@ -445,7 +448,7 @@ public sealed class Painter
         changedAlmostEverywhere = IsAlmostEverywhere(patches, size);
 
         // Past that share, several patches cost more than the whole, each playing the frame again; one never does.
-        var whole = !holds || still!.Last is StillPicture.Made || (fromStill == 0 && shown.FromStill > 0)
+        var whole = !holds || RemadeStill || (fromStill == 0 && shown.FromStill > 0)
             || (patches.Count > 1 && changedAlmostEverywhere);
         (wholeNext, shown) = (false, (target, Frame, size.Width, size.Height, backdrop, fromStill));
         if (whole)
@@ -462,8 +465,25 @@ public sealed class Painter
         }
     }
 
-    /// <summary>The pixels that differ from the last frame's, besides those that the still picture mended.</summary>
-    Patches Gather() => damage.Gather(surfaceBounds, still!.Last is StillPicture.Mended ? still.Mends : null);
+    /// <summary>
+    /// Whether the still picture was made again over one that the last frame began with, whose nodes the frame did not
+    /// note. One made where the last frame had none holds only nodes that it drew and noted.
+    /// </summary>
+    bool RemadeStill => still!.Last is StillPicture.Made && shown.FromStill > 0;
+
+    /// <summary>
+    /// The pixels that differ from the last frame's, besides those that the still picture mended. A node that has come to
+    /// rest onto the still picture in this frame is drawn there as the last frame drew it over the picture, unless it moved
+    /// among its siblings since.
+    /// </summary>
+    Patches Gather()
+    {
+        var (layer, since) = (still!, shown.Number);
+        return damage.Gather(
+            surfaceBounds,
+            layer.Last is StillPicture.Mended ? layer.Mends : null,
+            node => layer.Joined(node) && node.OrderChangedIn < since);
+    }
 
     static bool IsAlmostEverywhere(Patches patches, (int Width, int Height) size) => patches.Area > MostDamage * size.Width * size.Height;
 
@@ -664,7 +684,8 @@ public sealed class Painter
     {
         if (NotesFrame)
         {
-            damage.Covers(node, bounds, changed, turned: false);
+            damage.Covers(node, bounds, changed, turned: false, edges: null);
+            damage.Copied(node);
         }
 
         canvas.ResetMatrix();
@@ -815,6 +836,10 @@ public sealed class Painter
         static long Area(SKRectI pixels) => (long)pixels.Width * pixels.Height;
     }
 
+    /// <summary>The whole pixels that an image hides with opaque ones on a surface of a size, as <see cref="OpaquePixels(Image, Node, Matrix3x2)"/>.</summary>
+    internal SKRectI? OpaquePixels(Image image, Node root, (int Width, int Height) size) =>
+        Occluders.Contains(image) ? OpaquePixels(image, root, Matrix3x2.CreateScale(PixelScale) * Matrix3x2.CreateTranslation(size.Width / 2f, size.Height / 2f)) : null;
+
     /// <summary>
     /// The whole pixels within the opaque part of an image, where the image is drawn in this tree shown, upright, at full
     /// opacity and without a clip from above; null where it is not, or its opaque part misses the surface.
@@ -942,6 +967,8 @@ public sealed class Painter
     /// </summary>
     void Covers(SKRect area, bool turned = false)
     {
+        // A batch of turned copies has no one set of edges.
+        var single = IsTurned && !turned;
         turned |= IsTurned;
         var notesFrame = NotesFrame;
         if (composing is null && !keeping.Bounds && !notesFrame)
@@ -950,9 +977,12 @@ public sealed class Painter
         }
 
         var pixels = PixelsOf(area);
+
+        // A picture cut by a clip has the clip's edges besides its own.
+        var edges = single && canvas.IsClipRect && canvas.DeviceClipBounds.Contains(pixels) ? EdgesOf(area) : (TurnedEdges?)null;
         if (composing is not null)
         {
-            composing.Covers(order.Next - 1, pixels, turned);
+            composing.Covers(order.Next - 1, pixels, turned, edges);
             return;
         }
 
@@ -963,8 +993,19 @@ public sealed class Painter
 
         if (notesFrame)
         {
-            damage.Covers(drawing.Node!, pixels, drawing.Changed, turned);
+            damage.Covers(drawing.Node!, pixels, drawing.Changed, turned, edges);
         }
+    }
+
+    /// <summary>The corners of an area in the node's coordinates, on the surface.</summary>
+    TurnedEdges EdgesOf(SKRect area)
+    {
+        var m = transform;
+        return new(
+            Vector2.Transform(new(area.Left, area.Top), m),
+            Vector2.Transform(new(area.Right, area.Top), m),
+            Vector2.Transform(new(area.Right, area.Bottom), m),
+            Vector2.Transform(new(area.Left, area.Bottom), m));
     }
 
     /// <summary>An area in the node's coordinates, on the surface, taken out to whole pixels and one more.</summary>

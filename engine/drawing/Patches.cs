@@ -76,13 +76,17 @@ sealed class Patches(int most)
         }
     }
 
-    /// <summary>Grows every patch that cuts into a rectangle until it holds it whole, and tells whether any grew.</summary>
-    public bool Enclose(SKRectI bounds)
+    /// <summary>
+    /// Grows every patch that cuts into the rectangle of a turned picture until it holds it whole, and tells whether any
+    /// grew: all but those that lie wholly within or beside the picture's edges, where they are known, and those in which
+    /// the picture does not show.
+    /// </summary>
+    public bool Enclose(SKRectI bounds, TurnedEdges? edges, Func<SKRectI, bool>? shows = null)
     {
         var grown = false;
         for (var i = 0; i < rects.Count; i++)
         {
-            if (rects[i].IntersectsWith(bounds) && !rects[i].Contains(bounds))
+            if (rects[i].IntersectsWith(bounds) && !rects[i].Contains(bounds) && edges?.Crosses(rects[i]) != false && shows?.Invoke(rects[i]) != false)
             {
                 rects[i] = SKRectI.Union(rects[i], bounds);
                 grown = true;

@@ -40,8 +40,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>The nodes that the last frame found settled, in drawing order.</summary>
     readonly List<Node> settled = [];
 
+    /// <summary>The nodes that the last <see cref="Lay"/> drew onto the picture for the first time.</summary>
+    readonly HashSet<Node> joined = [];
+
     /// <summary>The nodes in the picture, in drawing order, with the pixels that each drew and the frame that drew it.</summary>
-    readonly List<(Node Node, SKRectI Bounds, bool Turned, long DrawnIn)> nodes = [];
+    readonly List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> nodes = [];
 
     /// <summary>
     /// The pixels that its pictures came from, by the place of the node drawn from them, which have to stay at hand while
@@ -68,6 +71,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Nodes from this place on are drawn for the first time: their pixels and pictures are noted.</summary>
     int noted;
 
+    /// <summary>The nodes kept in the picture that hide all drawn before them with opaque pixels: each one's place and those pixels.</summary>
+    readonly List<(int Place, SKRectI Pixels)> covers = [];
+
     /// <summary>The damaged rectangles; the one being mended.</summary>
     readonly Patches patches = new(MostPatches);
 
@@ -91,6 +97,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     public int Lay(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color)
     {
         settled.Clear();
+        joined.Clear();
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
         if (survey.Cover < LeastCover * Screen.Width * Screen.Height)
@@ -108,7 +115,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
         else
         {
-            var damaged = Damage(keep, surfaceSize);
+            var damaged = Damage(painter, root, keep, surfaceSize);
             whole |= keep == 0 || (damaged > 0 && readsBelow < keep) || (patches.Count > 1 && damaged > MostDamage * surfaceSize.Width * surfaceSize.Height);
             if (whole)
             {
@@ -159,6 +166,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         copy.Dispose();
     }
 
+    /// <summary>Whether the last <see cref="Lay"/> drew a node onto the picture for the first time.</summary>
+    public bool Joined(Node node) => joined.Contains(node);
+
     /// <summary>Whether the node at this place in drawing order is drawn into the picture now.</summary>
     public bool Draws(int place) => place >= mended || nodes[place].Bounds.IntersectsWith(damage);
 
@@ -179,13 +189,17 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Notes that the node at a place draws from the pixels under it, as a blur does.</summary>
     public void ReadsBelow(int place) => readsBelow = Math.Min(readsBelow, place);
 
-    /// <summary>Notes the pixels that the node at a place draws over, in the surface's coordinates, and whether it is turned.</summary>
-    public void Covers(int place, SKRectI pixels, bool turned)
+    /// <summary>
+    /// Notes the pixels that the node at a place draws over, in the surface's coordinates, and whether it is turned, with
+    /// the edges of the turned picture where they are known.
+    /// </summary>
+    public void Covers(int place, SKRectI pixels, bool turned, TurnedEdges? edges)
     {
         if (place >= noted)
         {
             var node = nodes[place];
-            nodes[place] = node with { Bounds = node.Bounds.IsEmpty ? pixels : SKRectI.Union(node.Bounds, pixels), Turned = node.Turned || turned };
+            var (nowTurned, nowEdges) = TurnedEdges.Join(node.Turned, node.Edges, turned, edges);
+            nodes[place] = node with { Bounds = node.Bounds.IsEmpty ? pixels : SKRectI.Union(node.Bounds, pixels), Turned = nowTurned, Edges = nowEdges };
         }
     }
 
@@ -193,9 +207,18 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// Gathers into <see cref="patches"/> the pixels that the nodes from a place on cover in the picture, which is no longer
     /// to hold them, and returns how many pixels that is.
     /// </summary>
-    long Damage(int keep, (int Width, int Height) surfaceSize)
+    long Damage(Painter painter, Node root, int keep, (int Width, int Height) surfaceSize)
     {
         patches.Clear();
+        covers.Clear();
+        for (var i = 0; i < keep; i++)
+        {
+            if (nodes[i].Node is Image image && painter.OpaquePixels(image, root, surfaceSize) is { } pixels)
+            {
+                covers.Add((i, pixels));
+            }
+        }
+
         var whole = SKRectI.Create(surfaceSize.Width, surfaceSize.Height);
         for (var i = keep; i < nodes.Count; i++)
         {
@@ -203,13 +226,18 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             patches.Add(bounds);
         }
 
-        // A turned picture cut by a clip is drawn a shade differently on the raster surface, so no patch cuts one.
+        // A turned picture cut by a clip across its edges is drawn a shade differently, so no patch cuts one there, unless
+        // a cover over it hides it there.
         for (var grown = patches.Count > 0; grown;)
         {
             grown = false;
             for (var i = 0; i < keep; i++)
             {
-                grown |= nodes[i].Turned && patches.Enclose(nodes[i].Bounds);
+                if (nodes[i].Turned)
+                {
+                    var place = i;
+                    grown |= patches.Enclose(nodes[i].Bounds, nodes[i].Edges, covers.Count == 0 ? null : patch => Floor(patch) <= place);
+                }
             }
 
             if (grown)
@@ -248,7 +276,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         (awaitsPixels, readsBelow) = (Below(awaitsPixels, keep), Below(readsBelow, keep));
         for (var i = keep; i < settled.Count; i++)
         {
-            nodes.Add((settled[i], SKRectI.Empty, false, painter.Frame));
+            nodes.Add((settled[i], SKRectI.Empty, false, null, painter.Frame));
+            joined.Add(settled[i]);
         }
 
         backdrop = color;
@@ -268,7 +297,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 canvas.ResetMatrix();
                 canvas.ClipRect(SKRect.Create(patch.Left, patch.Top, patch.Width, patch.Height));
                 canvas.Clear(color);
-                painter.Compose(this, canvas, root, keep, surfaceSize);
+                painter.Compose(this, canvas, root, keep, surfaceSize, first: Floor(patch));
                 canvas.Restore();
             }
 
@@ -283,6 +312,18 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     }
 
     static int Below(int place, int keep) => place < keep ? place : int.MaxValue;
+
+    /// <summary>The place of the last cover that hides all of a patch, before which no node shows in it, or 0.</summary>
+    int Floor(SKRectI patch)
+    {
+        var floor = 0;
+        foreach (var (place, pixels) in covers)
+        {
+            floor = pixels.Contains(patch) ? Math.Max(floor, place) : floor;
+        }
+
+        return floor;
+    }
 
     /// <summary>
     /// Walks the tree in drawing order through the nodes that have settled, as far as the first that has not: how many

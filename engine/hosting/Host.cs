@@ -94,6 +94,9 @@ public sealed class Host : IDisposable
     /// <summary>What the last <see cref="Draw"/> did with the picture of the nodes at rest, for a benchmark to tell frames by.</summary>
     public StillPicture LastStillPicture => painter.StillPicture;
 
+    /// <summary>Where the last <see cref="Draw"/> mended that picture: in how many rectangles, and how many pixels they held.</summary>
+    public (int Patches, long Pixels) LastStillMends => painter.StillMends;
+
     /// <summary>
     /// Given the recording of each frame that a <see cref="Draw"/> onto pixels that it keeps drew only where it changed: of
     /// the nodes drawn over the picture of those at rest, and whether the frame began with that picture. A benchmark draws

@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Kavar.UI;
 
 /// <summary>A whole screen. It eases in whenever it is shown, and nothing behind it can be tapped.</summary>
@@ -54,7 +56,7 @@ public class PopupFrame : Node
     {
         Title = new Text(fa, en, ButtonStyle.Primary.Text with { Size = 56 }, "title");
         Body = new FrameColumn { Spacing = Theme.Gap + 8, Padding = Inset }.Sized(width, 0).Docked(Anchor.Bottom);
-        Frame = new Box(Theme.Panel, "frame")
+        Frame = new PanelFrame
         {
             Body,
             new Box(ButtonStyle.Primary.RoundFace) { Title.Fill(left: 40, right: 40, bottom: ButtonStyle.LipHeight) }
@@ -95,6 +97,19 @@ public class PopupFrame : Node
         (Alpha, Frame.Scale) = (0, new(SpringFrom));
         this.FadeTo(1, Theme.EaseSeconds / 2).Unscaled();
         Frame.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack).Unscaled();
+    }
+
+    /// <summary>
+    /// The frame's ground, opaque within its rounded corners, which it tells the painter of: nothing drawn before it shows
+    /// there, so a change under it costs nothing and one over it is drawn again from the frame up.
+    /// </summary>
+    sealed class PanelFrame() : Box(Theme.Panel, "frame")
+    {
+        protected override void OnResized()
+        {
+            base.OnResized();
+            OpaqueArea = SKRect.Inflate(Area, -Theme.LargeRadius, -Theme.LargeRadius);
+        }
     }
 
     /// <summary>A column that keeps the frame around it at its own size.</summary>

@@ -16,6 +16,18 @@ sealed class Counted(SKColor color) : Solid(color)
     }
 }
 
+/// <summary>An image that counts its draws.</summary>
+sealed class CountedImage(string name, Sprite sprite) : Image(name, sprite)
+{
+    public int Draws { get; private set; }
+
+    protected override void Draw(Painter painter, SKRect area)
+    {
+        Draws++;
+        base.Draw(painter, area);
+    }
+}
+
 /// <summary>A node whose colour changes with nothing that it tells its tree.</summary>
 sealed class SharedColour : Node
 {

@@ -73,6 +73,51 @@ public class FrameDamageTests
     }
 
     [Fact]
+    public void A_small_change_over_a_turned_card_is_drawn_again_where_it_is_and_not_over_the_whole_card()
+    {
+        var expected = Fresh(room => room.Badge.Color = SKColors.Orange);
+        var room = new Room();
+        using var stage = new Stage(room.Root);
+        using var kept = new Kept();
+        Settle(stage, room, kept);
+        kept.Draw(stage.Host);
+
+        room.Badge.Color = SKColors.Orange;
+        Assert.Equal(expected, kept.Draw(stage.Host));
+        var badge = kept.PixelOf(room.Badge.WorldCenter);
+        var drawn = Assert.Single(kept.Drawn, rect => rect.Contains(badge % Width, badge / Width));
+        Assert.InRange((long)drawn.Width * drawn.Height, 1, 24 * 20);
+    }
+
+    [Fact]
+    public void Nodes_that_come_to_rest_onto_the_still_picture_leave_the_pixels_that_they_drew_as_they_are()
+    {
+        // A sheet large enough to be drawn onto the picture once it has rested with the rest.
+        static void Cover(Room room) => room.Root.Add(new Solid(new SKColor(0xf0, 0xe0, 0xc0, 0xa0)).Sized(900, 900).At(0, 200));
+        var expected = Fresh(Cover);
+        var room = new Room();
+        using var stage = new Stage(room.Root);
+        using var kept = new Kept();
+        Settle(stage, room, kept);
+        Cover(room);
+        var joined = new List<(StillPicture Still, long Pixels)>();
+        var shot = kept.Draw(stage.Host);
+        for (var frame = 0; frame <= FramesToSettle; frame++)
+        {
+            shot = kept.Draw(stage.Host);
+            if (stage.Host.LastStillPicture is StillPicture.Grown or StillPicture.Made)
+            {
+                joined.Add((stage.Host.LastStillPicture, kept.Drawn.Sum(rect => (long)rect.Width * rect.Height)));
+            }
+        }
+
+        // Only the hand is drawn again, as the picture that it keeps of itself may differ a shade from it drawn there.
+        Assert.NotEmpty(joined);
+        Assert.All(joined, frame => Assert.InRange(frame.Pixels, 0, 202 * 152));
+        Assert.Equal(expected, shot);
+    }
+
+    [Fact]
     public void A_frame_drawn_onto_another_surface_between_two_leaves_the_next_drawn_whole()
     {
         var expected = Fresh(_ => { });
@@ -187,7 +232,7 @@ public class FrameDamageTests
 
     /// <summary>
     /// A ground at rest, a card that moves over it and keeps every node after it out of the still picture, and over
-    /// them a turned card, a row of chips, a label, a hidden frosted strip, a hand that keeps a picture of itself, and a
+    /// them a turned card with a small square over it, a row of chips, a label, a hidden frosted strip, a hand that keeps a picture of itself, and a
     /// node drawn in a colour that no property of its own holds.
     /// </summary>
     sealed class Room
@@ -231,6 +276,7 @@ public class FrameDamageTests
                 new Solid(new SKColor(0x20, 0x80, 0x40)).Fill(left: 30, right: 30, top: 40, bottom: 40),
                 Mover,
                 Turned,
+                Badge,
                 Row,
                 Caption,
                 Frost,
@@ -245,6 +291,9 @@ public class FrameDamageTests
         public Solid Mover { get; } = new Solid(SKColors.Yellow).Sized(100, 140).Turned(15);
 
         public Solid Turned { get; } = new Solid(SKColors.Salmon).Sized(160, 220).At(-250, -250).Turned(20);
+
+        /// <summary>A small square over the middle of the turned card.</summary>
+        public Solid Badge { get; } = new Solid(SKColors.Gold).Sized(40, 30).At(-250, -250);
 
         public Node Row { get; }
 

@@ -14,6 +14,8 @@ public class StillLayerTests
 
     static readonly Sprite OtherFelt = Striped(new SKColor(0xa0, 0x20, 0x40, 0x90));
 
+    static readonly Sprite Opaque = Striped(new SKColor(0x40, 0x40, 0x80));
+
     public static TheoryData<string> Changes => [.. Table.Changes.Keys];
 
     [Fact]
@@ -122,6 +124,62 @@ public class StillLayerTests
         Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
     }
 
+    public static TheoryData<string, bool> NearTurned => new()
+    {
+        { "within it", false },
+        { "beside it", false },
+        { "across its edge", true },
+        { "across its edge, over an opaque sheet", false },
+    };
+
+    /// <summary>
+    /// A small change over or beside a large turned card, within the card's rectangle, is mended where it is; only one
+    /// whose patch crosses the card's smoothed edges takes in the whole card, as a clip across them shades them otherwise,
+    /// unless an opaque sheet between them hides the card there, when neither the card nor anything under the sheet is
+    /// drawn again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NearTurned))]
+    public void A_small_change_near_a_turned_card_is_mended_small_unless_it_crosses_the_card_s_edge(string where, bool grows)
+    {
+        var expected = FreshFan(where, fan => fan.Badge.Color = SKColors.Orange);
+        var fan = new Fan(where);
+        using var stage = new Stage(fan.Root);
+        for (var frame = 0; frame <= FramesToSettle; frame++)
+        {
+            stage.Draw();
+        }
+
+        var (ground, card) = (fan.Ground.Draws, fan.Card.Draws);
+        fan.Badge.Color = SKColors.Orange;
+        var shot = stage.Draw();
+        Assert.Equal(StillPicture.Mended, stage.Host.LastStillPicture);
+        Assert.Equal(expected, shot.Pixels);
+        var (patches, pixels) = stage.Host.LastStillMends;
+        Assert.Equal(1, patches);
+        if (grows)
+        {
+            Assert.InRange(pixels, Fan.CardPixels, long.MaxValue);
+        }
+        else
+        {
+            Assert.InRange(pixels, 1, Fan.BadgePixels);
+        }
+
+        if (fan.Sheet.Active)
+        {
+            Assert.Equal((ground, card), (fan.Ground.Draws, fan.Card.Draws));
+        }
+    }
+
+    static SKColor[] FreshFan(string where, Action<Fan> change)
+    {
+        var fan = new Fan(where);
+        using var stage = new Stage(fan.Root);
+        change(fan);
+        return Pixels(stage.Host, 540, 960);
+    }
+
     /// <summary>The first frame of a new game that shows the spread after a change.</summary>
     static SKColor[] FreshSpread(Action<Spread> change)
     {
@@ -217,6 +275,50 @@ public class StillLayerTests
         public Node Elsewhere { get; }
 
         public void Change(string change) => Changes[change](this);
+    }
+
+    /// <summary>A ground and a cloth under a large turned card, striped so that a shade of difference at its edges tells, and a small badge over it.</summary>
+    sealed class Fan
+    {
+        /// <summary>Where the badge sits: over the card's middle, in a corner of its rectangle that the card leaves bare, or over its top edge.</summary>
+        static readonly Dictionary<string, Vector2> Places = new()
+        {
+            ["within it"] = new(0, 0),
+            ["beside it"] = new(250, 300),
+            ["across its edge"] = new(0, 298),
+            ["across its edge, over an opaque sheet"] = new(0, 298),
+        };
+
+        /// <summary>At least the pixels of the card's rectangle, on the half-size surface.</summary>
+        public const long CardPixels = 290 * 330;
+
+        /// <summary>At most the pixels of the badge's rectangle with a pixel around it, on that surface.</summary>
+        public const long BadgePixels = 34 * 24;
+
+        public Fan(string where)
+        {
+            Badge.Position = Places[where];
+            Sheet.Active = where.EndsWith("sheet", StringComparison.Ordinal);
+            Root = new Node("fan")
+            {
+                Ground,
+                new Image("felt", Felted).Fill(),
+                Card,
+                Sheet,
+                Badge,
+            }.Fill();
+        }
+
+        public Node Root { get; }
+
+        public Counted Ground { get; } = new Counted(new SKColor(0x10, 0x30, 0x60)).Fill();
+
+        public CountedImage Card { get; } = new CountedImage("card", OtherFelt).Sized(420, 560).Turned(20);
+
+        /// <summary>An opaque sheet over the card's top, which tells that nothing under its middle shows.</summary>
+        public Image Sheet { get; } = new Image("sheet", Opaque) { OpaqueArea = SKRect.Create(-150, -100, 300, 200) }.Sized(300, 200).At(0, 300);
+
+        public Solid Badge { get; } = new Solid(SKColors.Gold).Sized(60, 40);
     }
 
     /// <summary>
