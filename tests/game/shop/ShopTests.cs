@@ -354,12 +354,12 @@ public class ShopTests
     public void The_vip_page_buys_the_chosen_package_and_titles_its_days_in_both_languages()
     {
         using var game = AtShop(ShopView.Tab.Specials, ("name", "Sara"), ("client_id", "4242"));
-        game.Tap("vipPlusInfo");
+        game.Tap("aboutVipPlus");
         game.Advance(1);
         Assert.Equal(("Sara", "4242", "30 days of VIP+"), (game.TextOf("vipClientName"), game.TextOf("vipClientId"), game.TextOf("vipDesEn")));
         Assert.Equal("", game.TextOf("vipDaysTitleEn"));
 
-        game.Tap("vipPacks/vip_plus_15");
+        game.Tap("vipPlusInfo/vip_plus_15");
         game.Advance(0.5);
         Assert.Equal(("vip_plus_15", "15 days of VIP+"), (VipManager._selectedVipInfo, game.TextOf("vipDesEn")));
         game.Tap("buyVip");
