@@ -26,7 +26,7 @@ public static class MarketView
     {
         new Row(spacing: 10)
         {
-            new Icon("shop", 32, Theme.GoldLight),
+            new Icon("shop", 36, Theme.GoldLight),
             new Text(fa, en, Theme.Caption with { Color = Theme.GoldLight }).Sized(300, 44),
         }.InReadingOrder(),
     }.Sized(420, 54).Hidden();

@@ -16,6 +16,7 @@ public static class ShopView
     const float CosmeticHeight = 360;
     const float BorderHeight = 400;
     const float HeadingHeight = 84;
+    const float CurrencyHeight = 64;
     const float ListWidth = Screen.Width - (2 * (Theme.Margin + Theme.Gap));
 
     public enum Tab
@@ -39,6 +40,7 @@ public static class ShopView
         ContentStates states = null!;
 
         MakeSections(shop);
+        var currency = Currency();
 
         // Asks for the pixels of the cosmetics that are not in view, at the size at which their cells show them.
         var ahead = new Image("picturesAhead") { Fit = ImageFit.Contain }.Sized(PictureSide).Hidden();
@@ -104,7 +106,7 @@ public static class ShopView
             current = tab;
             if (panel.ActiveInTree)
             {
-                rows = Rows(shop, current);
+                rows = Rows(shop, current, currency);
                 states.ShowContent(rows.Count > 0);
             }
 
@@ -131,7 +133,7 @@ public static class ShopView
                 return;
             }
 
-            rows = Rows(shop, current);
+            rows = Rows(shop, current, currency);
             list.ReloadInPlace();
             states.ShowContent(rows.Count > 0);
         }
@@ -161,6 +163,31 @@ public static class ShopView
             where T : ShopPackView, new() => ShopPackView.Build<T>(ListWidth).Get<T>()!;
     }
 
+    /// <summary>
+    /// The words over the coins on the currency of every price, whose currency follows the foreign store's once it has
+    /// given its prices; none without a store manager.
+    /// </summary>
+    static Node? Currency()
+    {
+        if (MarketManager.instance is not { } markets)
+        {
+            return null;
+        }
+
+        var currency = new Text("تومان", "Toman", Theme.Strong with { Color = Theme.GoldLight }, "currency") { Align = TextAlign.Start };
+        markets.usdPay.Add(currency);
+        markets.ChangeIsoCurrency();
+        return new Node("pricesIn")
+        {
+            new Row(spacing: 12)
+            {
+                new Icon("info", 40, Theme.Mist),
+                new Text("همه قیمت‌ها به", "All prices in", Theme.Strong with { Color = Theme.Mist }, "pricesInCaption") { Align = TextAlign.End }.Sized(300, 56),
+                currency.Sized(200, 56),
+            }.InReadingOrder(),
+        }.Sized(ListWidth, CurrencyHeight);
+    }
+
     /// <summary>Rolls the list down to a position, from a moment after the tab has opened, in half a second.</summary>
     static IEnumerator<Wait> ScrollTo(ListView list, float position)
     {
@@ -170,10 +197,11 @@ public static class ShopView
     }
 
     /// <summary>What a tab lists, top to bottom.</summary>
-    static List<ShopRow> Rows(ShopManager shop, Tab tab) => tab switch
+    static List<ShopRow> Rows(ShopManager shop, Tab tab, Node? currency) => tab switch
     {
         Tab.Coin =>
         [
+            .. currency is null ? Array.Empty<ShopRow>() : [new KeptRow(currency, CurrencyHeight)],
             .. shop.offerIndex >= 0 ? [new DailyOfferRow()] : Array.Empty<ShopRow>(),
             .. shop.coinPack.Select(view => (ShopRow)new KeptRow(view.row, Theme.RowHeight)),
         ],
@@ -215,7 +243,7 @@ public static class ShopView
     /// </summary>
     static void ReadCosmeticPictures(ShopManager shop)
     {
-        List<Sprite> pictures = [.. Pictures(Rows(shop, Tab.Cards))];
+        List<Sprite> pictures = [.. Pictures(Rows(shop, Tab.Cards, null))];
         Task.Run(() => pictures.ForEach(picture => picture.Prepare()));
     }
 

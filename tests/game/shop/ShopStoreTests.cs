@@ -71,6 +71,7 @@ public sealed class ShopStoreTests
             OpenTab(home, ShopView.Tab.Specials);
             Assert.Equal((true, false, false), (Shop.vipList[0].bargain!.Active, Shop.vipList[1].bargain!.Active, Shop.vipList[2].bargain!.Active));
             Assert.Equal("16% less a day", Shop.vipList[0].bargain!.Caption.Text);
+            Assert.Equal("Toman", MarketManager.instance!.usdPay[0].Text);
         }
 
         using var game = Driver.Start(new()
@@ -82,6 +83,7 @@ public sealed class ShopStoreTests
         OpenTab(game, ShopView.Tab.Specials);
         Assert.Equal(("...", "..."), (game.TextOf("vip_plus_30/price"), game.TextOf("lucky_small/price")));
         Assert.DoesNotContain(Shop.shopVipsBargainingTexts, text => text.Active);
+        Assert.Equal("", MarketManager.instance!.usdPay[0].Text);
 
         try
         {
@@ -91,7 +93,7 @@ public sealed class ShopStoreTests
             game.Advance(0.5);
 
             Assert.Equal(("4.99 USD", "0.99 USD"), (game.TextOf("vip_plus_30/price"), game.TextOf("lucky_small/price")));
-            Assert.Equal(4.99f, Shop.vipList[0]._price);
+            Assert.Equal((4.99f, "USD"), (Shop.vipList[0]._price, MarketManager.instance.usdPay[0].Text));
             Assert.DoesNotContain(Shop.shopVipsBargainingTexts, text => text.Active);
         }
         finally
