@@ -134,7 +134,20 @@ public sealed class VipUI
         isPlus = plus;
         picture.Sprite = Assets.Sprite(plus ? "items/vip-plus" : "items/vip");
         (vipPlusInfo.Active, vipNormalInfo.Active) = (plus, !plus);
-        var shown = VipManager.vipInfo.Where(info => info.isVipm != plus).ToList();
+        VipManager._selectedVipInfo = Array.Find(VipManager.vipInfo, info => info.isVipm != plus)?.ID ?? "";
+        VipInitForPlayer();
+        open();
+        VipManager.VipInfoAnimation("open");
+    }
+
+    public void VipInitForPlayer() => VipInit(Keys.ClientId.ValueOr("123456"), Keys.Name.ValueOr("guest"));
+
+    /// <summary>
+    /// Fills the days titles, every package's price as the store writes it, the client's name and id, and the chosen
+    /// package's description and price.
+    /// </summary>
+    public void VipInit(string id, string name)
+    {
         foreach (var card in packs)
         {
             if (Array.Find(VipManager.vipInfo, info => info.ID == card.id) is { } info)
@@ -143,22 +156,11 @@ public sealed class VipUI
             }
         }
 
-        VipManager._selectedVipInfo = shown.FirstOrDefault()?.ID ?? "";
-        VipInitForPlayer();
-        ShowSelected();
-        open();
-        VipManager.VipInfoAnimation("open");
-    }
-
-    public void VipInitForPlayer() => VipInit(Keys.ClientId.ValueOr("123456"), Keys.Name.ValueOr("guest"));
-
-    /// <summary>Fills the days titles, the client's name and id, and the chosen package's description and price.</summary>
-    public void VipInit(string id, string name)
-    {
         vipDaysTitleEn.Set(VipManager.vipDaysTitleEn, VipManager.vipDaysTitleEn);
         vipDaysTitleFa.Set(VipManager.vipDaysTitleFa, VipManager.vipDaysTitleFa);
         clinetName.Set(name, name);
         clienId.Set(id, id);
+        ShowSelected();
     }
 
     /// <summary>Marks the chosen package and shows its description, bonuses and price.</summary>
@@ -183,7 +185,7 @@ public sealed class VipUI
         vipinfo.Set(
             $"با {tier} در هر جایزه سکه {pack.coinPersent}٪ و تجربه {pack.xpPersent}٪ و جام {pack.cupPersent}٪ بیشتر",
             $"{tier}: {pack.coinPersent}% more coins, {pack.xpPersent}% more experience and {pack.cupPersent}% more cups on every reward");
-        var price = PayUtil.PriceLabel(pack.price);
+        var price = PayUtil.PriceWithCurrency(pack.price, pack.usdPrice);
         buy.Caption.Set($"خرید، {price.Fa}", $"Buy, {price.En}");
     }
 

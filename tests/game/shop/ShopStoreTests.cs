@@ -84,6 +84,9 @@ public sealed class ShopStoreTests
         Assert.Equal(("...", "..."), (game.TextOf("vip_plus_30/price"), game.TextOf("lucky_small/price")));
         Assert.DoesNotContain(Shop.shopVipsBargainingTexts, text => text.Active);
         Assert.Equal("", MarketManager.instance!.usdPay[0].Text);
+        Shop.OnClickVipInfo(isPlus: true);
+        game.Advance(1);
+        Assert.Equal(("Buy, ...", "..."), (game.TextOf("buyVip"), game.TextOf("vipPlusInfo/vip_plus_30/price")));
 
         try
         {
@@ -92,7 +95,8 @@ public sealed class ShopStoreTests
             Shop.UpdateUsdPricesUI();
             game.Advance(0.5);
 
-            Assert.Equal(("4.99 USD", "0.99 USD"), (game.TextOf("vip_plus_30/price"), game.TextOf("lucky_small/price")));
+            Assert.Equal(("Buy, 4.99 USD", "4.99 USD"), (game.TextOf("buyVip"), game.TextOf("vipPlusInfo/vip_plus_30/price")));
+            Assert.Equal(("4.99 USD", "0.99 USD"), (Shop.vipList[0].pricelb.Text, Shop.luckyList[0].priceLB.Text));
             Assert.Equal((4.99f, "USD"), (Shop.vipList[0]._price, MarketManager.instance.usdPay[0].Text));
             Assert.DoesNotContain(Shop.shopVipsBargainingTexts, text => text.Active);
         }
