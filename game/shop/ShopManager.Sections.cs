@@ -15,6 +15,10 @@ public sealed partial class ShopManager
     /// <summary>The VIP packages' rows, view i for package i of <see cref="VipManager.vipInfo"/>.</summary>
     public VipPack[] vipList = [];
 
+    /// <summary>The normal VIP packages' lock marks and buy buttons, which VIP+ locks: a player of VIP+ buys no normal VIP.</summary>
+    public readonly List<Node> vipMBlockObject = [];
+    public readonly List<Button> vipMBuyBtn = [];
+
     /// <summary>The VIP rows' words on how much a day of a package saves; a foreign store's build shows none.</summary>
     public readonly List<Node> shopVipsBargainingTexts = [];
 
@@ -61,11 +65,19 @@ public sealed partial class ShopManager
 
     public void LuckyShopInit() => Fill(luckyList, packs.luckyInfo, (view, record) => view.Init(record));
 
-    /// <summary>The VIP rows, and then their bargaining words, which a foreign store's build hides again.</summary>
+    /// <summary>The VIP rows, then their bargaining words, which a foreign store's build hides again, and VIP+'s lock.</summary>
     public void VipShopInit()
     {
         Fill(vipList, VipManager.vipInfo, (view, record) => view.Init(record));
         CheckCanDisableShopVipsBargainingTexts();
+        ShowVipmBlock();
+    }
+
+    /// <summary>Locks the normal VIP packages while VIP+ runs, and frees them otherwise.</summary>
+    public void ShowVipmBlock()
+    {
+        vipMBlockObject.ForEach(mark => mark.Active = VipManager.VIP);
+        vipMBuyBtn.ForEach(button => button.Interactable = !VipManager.VIP);
     }
 
     /// <summary>Hands each record to the view of the same place; records beyond the views, or views beyond them, pass.</summary>

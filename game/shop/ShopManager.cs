@@ -62,12 +62,14 @@ public sealed partial class ShopManager : Component
     {
         instance = this;
         VipManager.Changed += ShowMarks;
+        VipManager.Changed += ShowVipmBlock;
         VerificationManager.Changed += ShowMarks;
     }
 
     protected override void OnDestroy()
     {
         VipManager.Changed -= ShowMarks;
+        VipManager.Changed -= ShowVipmBlock;
         VerificationManager.Changed -= ShowMarks;
         if (instance == this)
         {

@@ -152,6 +152,12 @@ public static class ShopView
         shop.uiShopOfferPacks = [.. shop.packs.shopOfferPackInfos.Select(_ => new OfferViews.UiShopOfferPack(ListWidth))];
         shop.vipList = [.. VipManager.vipInfo.Select(_ => VipView.ShopRow(ListWidth))];
         shop.shopVipsBargainingTexts.AddRange(shop.vipList.Select(pack => (Node)pack.bargain!));
+        foreach (var (pack, _) in shop.vipList.Zip(VipManager.vipInfo).Where(entry => entry.Second.isVipm))
+        {
+            shop.vipMBlockObject.Add(pack.blockMark!);
+            shop.vipMBuyBtn.Add(pack.buyButton!);
+        }
+
         shop.ShopOfferPackInit();
         shop.CoinShopInit();
         shop.TicketShopInit();

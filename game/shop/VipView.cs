@@ -92,13 +92,14 @@ public static class VipView
     internal static VipPack ShopRow(float width)
     {
         var pack = new VipPack { inShop = true };
-        var buy = new Button("price", ButtonStyle.Positive) { OnClick = () => VipManager.BuyVIP(pack.id) }.Sized(330, 100);
+        var buy = pack.buyButton = new Button("price", ButtonStyle.Positive) { OnClick = () => VipManager.BuyVIP(pack.id) }.Sized(330, 100);
         var row = new ListRow("vipPack", pack.picture = new Picture("items/vip-plus", "picture").Sized(96), "", "", buy, width);
         row.Caption.Wrap = true;
         (pack.viplb, pack.pricelb, pack.node) = (row.Caption, buy.Caption, row);
         var bargain = new Badge("bargain", "", "", 300, Theme.GoldBar);
         bargain.Caption.Style = bargain.Caption.Style with { Color = Theme.LapisDark, Size = 28 };
         buy.Add((pack.bargain = bargain).Sized(300, 44).At(Anchor.Top, 0, 22).Hidden());
+        buy.Add((pack.blockMark = new Icon("lock", 44, Theme.Ivory, "vipMBlock")).At(Anchor.TopLeft, -4, 14).Mirrored().Hidden());
         return pack;
     }
 }
@@ -217,9 +218,11 @@ public sealed class VipPack
     public Text pricelb = null!;
     public Icon selected = null!;
 
-    /// <summary>The row's picture of its tier, and its bargaining words; a card has neither.</summary>
+    /// <summary>The row's picture of its tier, its bargaining words, its buy button and the lock on it; a card has none.</summary>
     public Picture? picture;
     public Badge? bargain;
+    public Button? buyButton;
+    public Icon? blockMark;
 
     /// <summary>A row of the shop, which tells what the tier adds under its days.</summary>
     public bool inShop;

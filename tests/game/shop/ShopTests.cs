@@ -78,7 +78,10 @@ public class ShopTests
         Assert.Equal("HI YOU HAVE  15  DAYS OF VIP+", game.TextOf("vipDaysTitle"));
         Assert.False(game.IsVisible("giftPanel"));
 
-        game.Tap("vip_normal_30/price");
+        // Normal VIP is locked in the shop while VIP+ runs, and refused on any other way to it.
+        Assert.Equal((false, true), (game.CanTap("vip_normal_30/price"), game.IsVisible("vip_normal_30/price/vipMBlock")));
+        Assert.False(game.IsVisible("vip_plus_30/price/vipMBlock"));
+        VipManager.BuyVIP("vip_normal_30");
         game.Advance(1);
         Assert.Equal((true, false), (VipManager.VIP, VipManager.VIPm));
         Assert.Equal("You Cannot Purchase VIP When VIP+ Activated", UIManager.instance.enError.Text);
