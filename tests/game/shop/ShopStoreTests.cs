@@ -1,3 +1,5 @@
+using Kavar.Tests.App;
+
 namespace Kavar.Tests.Shop;
 
 /// <summary>The shop's sections of packs, and what of the shop and the menu follows the build's store.</summary>
@@ -40,10 +42,25 @@ public sealed class ShopStoreTests
     }
 
     [Fact]
+    public void A_menu_that_a_theme_has_dressed_keeps_the_themes_ground_on_a_home_stores_build()
+    {
+        using var game = TestBundles.Start(server => server.Bundles.Offer("theme", TestBundles.Of("""
+            { "themeModel": { "canApplyTheme": true, "spritePool": [{ "key": "menu_background", "value": "a.png" }] } }
+            """))).WaitForMenu();
+        NuvioServices.instance.setting.publisher = Publisher.myket;
+
+        MarketManager.instance!.SetMarketObj();
+        UIManager.instance.OpenPanel(UIManager.instance.mainMenu);
+
+        Assert.Equal(("a.png", true), (UIManager.instance.bg.Sprite!.Name, game.IsVisible("myketEdition")));
+    }
+
+    [Fact]
     public void Each_section_shows_its_records_in_order_and_the_open_shop_follows_a_new_price()
     {
         using var game = Playing.AtMenu();
-        Assert.False(game.IsVisible("shopLock"));
+        Assert.NotEmpty(UIManager.instance.lockPage);
+        Assert.DoesNotContain(UIManager.instance.lockPage, locked => locked.Active);
         OpenTab(game, ShopView.Tab.Coin);
 
         var packs = Shop.packs;
