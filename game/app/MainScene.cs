@@ -37,6 +37,7 @@ public static class MainScene
         var ads = new AdsManager();
         var adPlayer = new AdPlayer();
         var shop = new ShopManager();
+        var markets = new MarketManager();
         var birthdays = new Kavar.Birthdays.BirthDayManager();
         var souvenirs = new SouvenirManager();
         var sms = new Kavar.Account.SmsManager();
@@ -143,6 +144,7 @@ public static class MainScene
                 GameModeView.Build(ui, categories, carousels)),
             online.Lobby(categories),
         }.Fill().Dressable(themes, ui, screens);
+        ui.mainMenu.Add(MarketView.Marks(markets, ui.mainMenu).At(Anchor.Bottom, 0, 287));
         screens.Add(screenLayer, "table", () => TableView.Build(game, ui, kavar).Holding(GuideViews.PlayCard(hints, game)));
         screens.Add(screenLayer, ShopView.Name, () => ShopView.Build(ui, shop));
         screens.Add(screenLayer, "syncing", () => RejoinView.Cover(saves));
@@ -163,7 +165,7 @@ public static class MainScene
                 new NuvioCacheManager(),
 
                 // The lobby
-                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop, new DiamondManager(), specialOffer, newbie, piggy, piggy.piggyBankUIHelper,
+                categories, carousels, levels, unlocks, game.gameRules, ui.giftPanelUIHelper, hints, guide, rating, shop, markets, new DiamondManager(), specialOffer, newbie, piggy, piggy.piggyBankUIHelper,
                 daily, new CoinToTicketConvertManager(), referrals, referralPage,
                 spins, wheel, videos, auction,
 

@@ -62,12 +62,14 @@ public sealed partial class ShopManager : Component
     {
         instance = this;
         VipManager.Changed += ShowMarks;
+        VipManager.Changed += ShowVipmBlock;
         VerificationManager.Changed += ShowMarks;
     }
 
     protected override void OnDestroy()
     {
         VipManager.Changed -= ShowMarks;
+        VipManager.Changed -= ShowVipmBlock;
         VerificationManager.Changed -= ShowMarks;
         if (instance == this)
         {
@@ -101,12 +103,17 @@ public sealed partial class ShopManager : Component
         }
     }
 
-    /// <summary>Reads the borders and the packs, then restores what the player owns. Called once by the start.</summary>
+    /// <summary>
+    /// Reads the borders and the packs, restores what the player owns and fills the shop's sections. Called once by the
+    /// start; a step that fails ends it there.
+    /// </summary>
     public void Init() => Log.Guard("ShopManager Init Error: ", () =>
     {
+        CheckCanDisableShopVipsBargainingTexts();
         LoadBorderInfos();
         GetShopData();
-        LoadShopData(isReload: false);
+        ShopInit();
+        CheckFreeCoinTime();
         ShowMarks();
         VipManager.CheckVip();
         TutorialHelper.Instance.openVipOffer = () =>
@@ -115,9 +122,6 @@ public sealed partial class ShopManager : Component
             StartRoutine(OpenVipInfoSoon());
         };
         VerificationManager.CheckVerification(ignoreUpdate: true);
-        CheckFreeCoinTime();
-        LoadOfferPack();
-        SpecialOffer.Instance?.Init();
         PricesChanged?.Invoke();
     });
 
@@ -195,7 +199,7 @@ public sealed partial class ShopManager : Component
     /// Grants a bought product by its kind, shows it in the reward panel, counts the purchase and uploads. A product
     /// that its catalogue lacks grants nothing and is reported.
     /// </summary>
-    public void ShopGiveItems(string id, ItemType itemType, object? payload = null) => Log.Guard("ShopGiveItems Error: ", () =>
+    public void ShopGiveItems(string id, ItemType itemType, PurchasePayloadData? payload = null) => Log.Guard("ShopGiveItems Error: ", () =>
     {
         if (!Grant(id, itemType, payload))
         {
@@ -214,26 +218,26 @@ public sealed partial class ShopManager : Component
     });
 
     /// <summary>False when the product is missing from its catalogue.</summary>
-    bool Grant(string id, ItemType itemType, object? payload)
+    bool Grant(string id, ItemType itemType, PurchasePayloadData? payload)
     {
         switch (itemType)
         {
             case ItemType.Coin:
-                return Find(packs.coinpackInfo, pack => pack.id == id, "coin", id) is { } coins && GrantCoins(coins);
+                return Find(packs.coinpackInfo, pack => pack.id == id, "ShopGiveItems => ItemType.coin => Id = ", id) is { } coins && GrantCoins(coins);
             case ItemType.Lucky:
-                return Find(packs.luckyInfo, pack => pack.id == id, "lucky", id) is { } luck && GrantLuck(luck);
+                return Find(packs.luckyInfo, pack => pack.id == id, "ShopGiveItems => ItemType.lucky => Id = ", id) is { } luck && GrantLuck(luck);
             case ItemType.Ticket:
-                return Find(packs.ticketInfo, pack => pack.id == id, "Ticket", id) is { } tickets && GrantTickets(tickets);
+                return Find(packs.ticketInfo, pack => pack.id == id, "ShopGiveItems => ItemType.Ticket => Id = ", id) is { } tickets && GrantTickets(tickets);
             case ItemType.DonateTicket:
-                return Find(packs.donateTicketInfo, pack => pack.id == id, "DonateTicket", id) is { } donated && GrantDonated(donated);
+                return Find(packs.donateTicketInfo, pack => pack.id == id, "ShopGiveItems => ItemType.DonateTicket => Id = ", id) is { } donated && GrantDonated(donated);
             case ItemType.VIP or ItemType.VIPm:
-                return Find(packs.vipInfo, pack => pack.ID == id, "VIP", id) is { } vip && GrantVip(vip, itemType);
+                return Find(packs.vipInfo, pack => pack.ID == id, "ShopGiveItems => ItemType.VIP => Id = ", id) is { } vip && GrantVip(vip, itemType);
             case ItemType.GiftCard:
                 return Kavar.Gifts.GiftCard.Instance is { } card && Log.Guard("GiveGiftCardFromShop Error: ", () => card.GiveGiftCardFromShop(payload));
             case ItemType.DailyOfferPack:
-                return Find(packs.offerPackInfo, pack => pack.productID == id, "offerPack", id) is { } daily && GrantDailyOffer(daily);
+                return Find(packs.offerPackInfo, pack => pack.productID == id, "ShopGiveItems => ItemType.offerPack => Id = ", id) is { } daily && GrantDailyOffer(daily);
             case ItemType.OfferPack:
-                return Find(packs.shopOfferPackInfos, pack => pack.productID == id, "ShopOfferPack", id) is { } offer && GrantShopOfferPack(offer);
+                return Find(packs.shopOfferPackInfos, pack => pack.productID == id, "ShopGiveItems => ItemType.ShopOfferPack => Id = ", id) is { } offer && GrantShopOfferPack(offer);
             case ItemType.PiggyBank:
                 return PiggyBankManager.Instance is { } piggy && piggy.Break(id, this) && GrantBreak(piggy, id);
             case ItemType.NuvioOffer:
@@ -284,13 +288,14 @@ public sealed partial class ShopManager : Component
         return true;
     }
 
-    static T? Find<T>(T[] catalogue, Predicate<T> match, string kind, string id)
+    /// <summary>The record of a product in its catalogue; a missing one is reported as critical, with the text given and the id.</summary>
+    static T? Find<T>(T[] catalogue, Predicate<T> match, string missing, string id)
         where T : class
     {
         var found = Array.Find(catalogue, match);
         if (found is null)
         {
-            Analytics.Error(ErrorSeverity.Critical, $"ShopGiveItems => ItemType.{kind} => Id = {id}");
+            Analytics.Error(ErrorSeverity.Critical, missing + id);
         }
 
         return found;

@@ -16,6 +16,7 @@ public static class ShopView
     const float CosmeticHeight = 360;
     const float BorderHeight = 400;
     const float HeadingHeight = 84;
+    const float CurrencyHeight = 64;
     const float ListWidth = Screen.Width - (2 * (Theme.Margin + Theme.Gap));
 
     public enum Tab
@@ -37,6 +38,9 @@ public static class ShopView
             ("ticketsTab", "بلیت", "Tickets"), ("borderTab", "قاب", "Border"));
         Panel panel = null!;
         ContentStates states = null!;
+
+        MakeSections(shop);
+        var currency = Currency();
 
         // Asks for the pixels of the cosmetics that are not in view, at the size at which their cells show them.
         var ahead = new Image("picturesAhead") { Fit = ImageFit.Contain }.Sized(PictureSide).Hidden();
@@ -63,9 +67,13 @@ public static class ShopView
         }.With(new Hooks { Shown = Follow, Hidden = Leave }).With(new BackKey(ui.GoToMainMenu));
         ui.panels.Add(panel);
 
-        // Rows are filled as they show, so an open shop only needs its rows filled again when the tournament's marks change.
+        // The packs' sections are filled again with the tournament's marks; the other rows are filled as they show, so an
+        // open shop only needs them filled again.
         TournamentManager.Instance?.tournamentUIHelper.MarksChanged += _ =>
         {
+            shop.CoinShopInit();
+            shop.TicketShopInit();
+            shop.DonateTicketShopInit();
             if (panel.ActiveInTree)
             {
                 list.ReloadInPlace();
@@ -98,7 +106,7 @@ public static class ShopView
             current = tab;
             if (panel.ActiveInTree)
             {
-                rows = Rows(shop, current);
+                rows = Rows(shop, current, currency);
                 states.ShowContent(rows.Count > 0);
             }
 
@@ -125,10 +133,65 @@ public static class ShopView
                 return;
             }
 
-            rows = Rows(shop, current);
+            rows = Rows(shop, current, currency);
             list.ReloadInPlace();
             states.ShowContent(rows.Count > 0);
         }
+    }
+
+    /// <summary>
+    /// The views of the packs' sections, one for each record and kept for it, which the list places as they come into
+    /// view; then filled, as the shop fills them whenever their prices may have changed.
+    /// </summary>
+    static void MakeSections(ShopManager shop)
+    {
+        shop.coinPack = [.. shop.packs.coinpackInfo.Select(_ => Kept<CoinPack>())];
+        shop.ticketList = [.. shop.packs.ticketInfo.Select(_ => Kept<TicketPack>())];
+        shop.donateTicketList = [.. shop.packs.donateTicketInfo.Select(_ => Kept<DonateTicketPack>())];
+        shop.luckyList = [.. shop.packs.luckyInfo.Select(_ => Kept<LuckyPack>())];
+        shop.uiShopOfferPacks = [.. shop.packs.shopOfferPackInfos.Select(_ => new OfferViews.UiShopOfferPack(ListWidth))];
+        shop.vipList = [.. VipManager.vipInfo.Select(_ => VipView.ShopRow(ListWidth))];
+        shop.shopVipsBargainingTexts.AddRange(shop.vipList.Select(pack => (Node)pack.bargain!));
+        foreach (var (pack, _) in shop.vipList.Zip(VipManager.vipInfo).Where(entry => entry.Second.isVipm))
+        {
+            shop.vipMBlockObject.Add(pack.blockMark!);
+            shop.vipMBuyBtn.Add(pack.buyButton!);
+        }
+
+        shop.ShopOfferPackInit();
+        shop.CoinShopInit();
+        shop.TicketShopInit();
+        shop.DonateTicketShopInit();
+        shop.LuckyShopInit();
+        shop.VipShopInit();
+
+        static T Kept<T>()
+            where T : ShopPackView, new() => ShopPackView.Build<T>(ListWidth).Get<T>()!;
+    }
+
+    /// <summary>
+    /// The words over the coins on the currency of every price, whose currency follows the foreign store's once it has
+    /// given its prices; none without a store manager.
+    /// </summary>
+    static Node? Currency()
+    {
+        if (MarketManager.instance is not { } markets)
+        {
+            return null;
+        }
+
+        var currency = new Text("تومان", "Toman", Theme.Strong with { Color = Theme.GoldLight }, "currency") { Align = TextAlign.Start };
+        markets.usdPay.Add(currency);
+        markets.ChangeIsoCurrency();
+        return new Node("pricesIn")
+        {
+            new Row(spacing: 12)
+            {
+                new Icon("info", 40, Theme.Mist),
+                new Text("همه قیمت‌ها به", "All prices in", Theme.Strong with { Color = Theme.Mist }, "pricesInCaption") { Align = TextAlign.End }.Sized(300, 56),
+                currency.Sized(200, 56),
+            }.InReadingOrder(),
+        }.Sized(ListWidth, CurrencyHeight);
     }
 
     /// <summary>Rolls the list down to a position, from a moment after the tab has opened, in half a second.</summary>
@@ -140,29 +203,30 @@ public static class ShopView
     }
 
     /// <summary>What a tab lists, top to bottom.</summary>
-    static List<ShopRow> Rows(ShopManager shop, Tab tab) => tab switch
+    static List<ShopRow> Rows(ShopManager shop, Tab tab, Node? currency) => tab switch
     {
         Tab.Coin =>
         [
+            .. currency is null ? Array.Empty<ShopRow>() : [new KeptRow(currency, CurrencyHeight)],
             .. shop.offerIndex >= 0 ? [new DailyOfferRow()] : Array.Empty<ShopRow>(),
-            .. shop.packs.coinpackInfo.Select(pack => (ShopRow)new PackRow(pack)),
+            .. shop.coinPack.Select(view => (ShopRow)new KeptRow(view.row, Theme.RowHeight)),
         ],
         Tab.Tickets =>
         [
             .. VerificationManager.GetVerificationType() != VerificationType.None ? [new VerifyInfoRow()] : Array.Empty<ShopRow>(),
-            .. shop.packs.ticketInfo.Select(pack => (ShopRow)new PackRow(pack) { Height = TicketPack.Height }),
+            .. shop.ticketList.Select(view => (ShopRow)new KeptRow(view.row, TicketPack.Height)),
         ],
         Tab.Specials =>
         [
             .. VipManager.DaysTitle() is { } title ? [new Heading(title.Fa, title.En, "vipDaysTitle")] : Array.Empty<ShopRow>(),
             new VipInfoRow(),
-            .. shop.packs.vipInfo.Select(pack => (ShopRow)new VipRow(pack)),
+            .. shop.vipList.Select(view => (ShopRow)new KeptRow(view.node, Theme.RowHeight)),
             new Heading("شانس", "Luck", "luckHeading"),
-            .. shop.packs.luckyInfo.Select(pack => (ShopRow)new PackRow(pack)),
+            .. shop.luckyList.Select(view => (ShopRow)new KeptRow(view.row, Theme.RowHeight)),
             new Heading("بلیت حمایتی", "Donate tickets", "donateHeading"),
-            .. shop.packs.donateTicketInfo.Select(pack => (ShopRow)new PackRow(pack)),
+            .. shop.donateTicketList.Select(view => (ShopRow)new KeptRow(view.row, Theme.RowHeight)),
             new Heading("بسته‌های ویژه", "Offer packs", "offerPacksHeading"),
-            .. shop.packs.shopOfferPackInfos.Index().Select(entry => (ShopRow)new OfferPackRow(entry.Index)),
+            .. shop.uiShopOfferPacks.Select(view => (ShopRow)new KeptRow(view.Node, OfferViews.PackHeight)),
             .. SpecialSection(shop),
         ],
         Tab.Cards =>
@@ -185,7 +249,7 @@ public static class ShopView
     /// </summary>
     static void ReadCosmeticPictures(ShopManager shop)
     {
-        List<Sprite> pictures = [.. Pictures(Rows(shop, Tab.Cards))];
+        List<Sprite> pictures = [.. Pictures(Rows(shop, Tab.Cards, null))];
         Task.Run(() => pictures.ForEach(picture => picture.Prepare()));
     }
 
@@ -272,43 +336,21 @@ public static class ShopView
     static Node Cell(ListView list, ShopRow row, ShopManager shop) => row switch
     {
         Heading heading => Fill(list.Reuse("heading", () => new Text("", "", Theme.Heading, "heading") { Markup = true }.Sized(ListWidth, HeadingHeight)), heading),
-        PackRow { Record: CoinPackInfo coins } => Pack<CoinPack>(list, "coinPack", view => view.Init(coins)),
-        PackRow { Record: TicketInfo tickets } => Pack<TicketPack>(list, "ticketPack", view => view.Init(tickets)),
-        PackRow { Record: DonateTicketInfo donate } => Pack<DonateTicketPack>(list, "donatePack", view => view.Init(donate)),
-        PackRow { Record: LuckyInfo luck } => Pack<LuckyPack>(list, "luckyPack", view => view.Init(luck)),
-        VipRow vip => Fill(list.Reuse("vip", PackCell), vip, shop),
+        KeptRow kept => kept.Cell,
         VipInfoRow => VipInfoCell(list, shop),
         VerifyInfoRow => VerifyInfoCell(list),
         CosmeticRow cosmetics => Fill(list.Reuse("cosmetics", CosmeticCells), cosmetics, shop),
         BorderRow border => Fill(list.Reuse("border", BorderCell), border, shop),
         DailyOfferRow => DailyOfferCell(list, shop),
-        OfferPackRow pack => OfferPackCell(list, pack.Index, shop),
         SpecialRow special => SpecialCell(list, special, shop),
         _ => throw new ArgumentOutOfRangeException(nameof(row)),
     };
-
-    /// <summary>A pack's row from the template of its kind, filled by its view.</summary>
-    static Node Pack<T>(ListView list, string template, Action<T> init)
-        where T : ShopPackView, new()
-    {
-        var cell = list.Reuse(template, () => ShopPackView.Build<T>(ListWidth));
-        init(cell.Get<T>()!);
-        return cell;
-    }
 
     static Node DailyOfferCell(ListView list, ShopManager shop)
     {
         OfferViews.OfferPack? made = null;
         var cell = list.Reuse("dailyOffer", () => (made = shop.offerPacks(ListWidth, slot: 0)).Node.With(new Keep<OfferViews.OfferPack> { View = made }));
         cell.Get<Keep<OfferViews.OfferPack>>()!.View!.Fill();
-        return cell;
-    }
-
-    static Node OfferPackCell(ListView list, int index, ShopManager shop)
-    {
-        OfferViews.UiShopOfferPack? made = null;
-        var cell = list.Reuse("offerPack", () => (made = new OfferViews.UiShopOfferPack(ListWidth)).Node.With(new Keep<OfferViews.UiShopOfferPack> { View = made }));
-        cell.Get<Keep<OfferViews.UiShopOfferPack>>()!.View!.Fill(shop, index);
         return cell;
     }
 
@@ -322,9 +364,9 @@ public static class ShopView
     /// <summary>The VIP heading, with the way to each tier's page.</summary>
     static Node VipInfoCell(ListView list, ShopManager shop) => list.Reuse("vipHeading", () => new Row("vipHeading", Theme.Gap)
     {
-        new Button("vipPlusInfo", ButtonStyle.Primary, "درباره VIP+", "About VIP+", "info") { OnClick = () => shop.OnClickVipInfo(isPlus: true) }
+        new Button("aboutVipPlus", ButtonStyle.Primary, "درباره VIP+", "About VIP+", "info") { OnClick = () => shop.OnClickVipInfo(isPlus: true) }
             .Sized(420, 100),
-        new Button("vipInfo", ButtonStyle.Primary, "درباره VIP", "About VIP", "info") { OnClick = () => shop.OnClickVipInfo(isPlus: false) }
+        new Button("aboutVip", ButtonStyle.Primary, "درباره VIP", "About VIP", "info") { OnClick = () => shop.OnClickVipInfo(isPlus: false) }
             .Sized(420, 100),
     }.InReadingOrder().Sized(ListWidth, Theme.RowHeight));
 
@@ -334,38 +376,6 @@ public static class ShopView
         new Button("verifyInfoButton", ButtonStyle.Primary, "نشان تأیید شما", "Your verification badge", "info") { OnClick = VerificationManager.VerifyInfo }
             .Sized(600, 100),
     }.Sized(ListWidth, Theme.RowHeight));
-
-    static Node PackCell()
-    {
-        var price = new Button("price", ButtonStyle.Positive).Sized(330, 100);
-        var row = new ListRow("pack", new Picture("items/coins", "picture").Sized(96), "", "", price, ListWidth);
-        row.Caption.Wrap = true;
-        price.Add(new Badge("discount", "", "", 110).At(Anchor.TopLeft, -14, 22).Mirrored());
-        return row;
-    }
-
-    static Node Fill(Node cell, VipRow vip, ShopManager shop)
-    {
-        var row = (ListRow)cell;
-        var pack = vip.Pack;
-        row.Name = pack.ID;
-        Part<Picture>(row, "picture").Sprite = Assets.Sprite(pack.isVipm ? "items/vip" : "items/vip-plus");
-        var tier = pack.isVipm ? "VIP" : "VIP+";
-        row.Caption.Set(
-            $"{pack.validityDate} روز {tier}\nسکه {pack.coinPersent}٪ و تجربه {pack.xpPersent}٪ و جام {pack.cupPersent}٪ بیشتر",
-            $"{pack.validityDate} days of {tier}\n+{pack.coinPersent}% coins, +{pack.xpPersent}% XP, +{pack.cupPersent}% cups");
-        Price(row, pack.ID, pack.price, shop);
-        Part<Badge>(row, "discount").Active = false;
-        return row;
-    }
-
-    static void Price(ListRow row, string id, int price, ShopManager shop)
-    {
-        var button = Part<Button>(row, "price");
-        var (fa, en) = PayUtil.PriceLabel(price);
-        button.Caption.Set(fa, en);
-        button.OnClick = () => shop.BuyProduct(id);
-    }
 
     /// <summary>A row of three places, each an avatar's cell and a card design's, of which the item's kind shows.</summary>
     static Node CosmeticCells() =>
@@ -510,16 +520,12 @@ public static class ShopView
 
     sealed record DailyOfferRow() : ShopRow(OfferViews.DailyHeight);
 
-    sealed record OfferPackRow(int Index) : ShopRow(OfferViews.PackHeight);
-
     sealed record SpecialRow(string Name, string Art, string Fa, string En, string ActionFa, string ActionEn) : ShopRow(Theme.RowHeight);
 
     sealed record Heading(string Fa, string En, string Name) : ShopRow(HeadingHeight);
 
-    /// <summary>A pack of coins, tickets, donate tickets or luck, by its record.</summary>
-    sealed record PackRow(object Record) : ShopRow(Theme.RowHeight);
-
-    sealed record VipRow(VipInfo Pack) : ShopRow(Theme.RowHeight);
+    /// <summary>A row of a section of packs, whose view the shop keeps and fills.</summary>
+    sealed record KeptRow(Node Cell, float Size) : ShopRow(Size);
 
     sealed record VipInfoRow() : ShopRow(Theme.RowHeight);
 

@@ -3,6 +3,9 @@ namespace Kavar.UI;
 // The ways into the shop: its tabs from the menu and the guide, and the links of system messages.
 public sealed partial class UIManager
 {
+    /// <summary>What stands locked over the ways into the shop until the shop has started; its start hides them.</summary>
+    public readonly List<Node> lockPage = [];
+
     /// <summary>Opens the shop at a tab, building its screen first when it has not been built yet.</summary>
     public void OpenShopTap(ShopView.Tab tab) => OpenShop(tab, null);
 

@@ -73,6 +73,22 @@ public static class VipManager
 
     public static int GetVipCup(int value) => Share(value, Tier?.cupPersent);
 
+    /// <summary>
+    /// How much less, in whole percent, a day of a package costs than a day of its tier's dearest package; 0 for the
+    /// dearest, and for a package without a price or days.
+    /// </summary>
+    public static int DaySaving(VipInfo pack)
+    {
+        static double PerDay(VipInfo info) => (double)info.price / info.validityDate;
+        var priced = vipInfo.Where(info => info.isVipm == pack.isVipm && info.price > 0 && info.validityDate > 0).ToList();
+        if (pack.price <= 0 || pack.validityDate <= 0 || priced.Count == 0)
+        {
+            return 0;
+        }
+
+        return (int)((1 - (PerDay(pack) / priced.Max(PerDay))) * 100);
+    }
+
     static int Share(int value, int? percent) => (int)((long)value * (percent ?? 0) / 100);
 
     static Social Social => NuvioServices.instance.social;
@@ -103,7 +119,7 @@ public static class VipManager
 
         vipData = answer;
         CheckRemainingVip(answer);
-        Log.Info($"VIP Type is {answer.Type} With {answer.Days} Days Duration");
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "VIP Type is {0} With {1} Days Duration", answer.Type, answer.Days));
         switch (answer.Type)
         {
             case VipType.Plus:

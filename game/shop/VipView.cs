@@ -20,7 +20,11 @@ public static class VipView
             (page.picture = new Picture("items/vip-plus", "vipPicture")).Sized(180),
             (page.vipDaysTitleEn = new Text("", "", Theme.Heading, "vipDaysTitleEn") { Markup = true }).Sized(PopupFrame.ContentWidth, 70).OnlyInEnglish(),
             (page.vipDaysTitleFa = new Text("", "", Theme.Heading, "vipDaysTitleFa") { Markup = true }).Sized(PopupFrame.ContentWidth, 70).OnlyInFarsi(),
-            page.cards = new Row("vipPacks", Theme.Gap).InReadingOrder(),
+            new Node("vipPacks")
+            {
+                (page.vipPlusInfo = Cards(page, "vipPlusInfo", plus: true)),
+                (page.vipNormalInfo = Cards(page, "vipNormalInfo", plus: false)).Hidden(),
+            }.Sized(PopupFrame.ContentWidth, CardHeight),
             (page.desEn = new Text("", "", Theme.Strong, "vipDesEn")).Sized(PopupFrame.ContentWidth, 56).OnlyInEnglish(),
             (page.desFa = new Text("", "", Theme.Strong, "vipDesFa")).Sized(PopupFrame.ContentWidth, 56).OnlyInFarsi(),
             page.vipinfo = PopupViews.Message(),
@@ -50,19 +54,52 @@ public static class VipView
         return panel;
     }
 
+    /// <summary>A tier's page of package cards, each made once for its package.</summary>
+    static Row Cards(VipUI page, string name, bool plus)
+    {
+        var row = new Row(name, Theme.Gap).InReadingOrder();
+        foreach (var info in VipManager.vipInfo.Where(info => info.isVipm != plus))
+        {
+            var card = Card(info);
+            page.packs.Add(card);
+            row.Add(card.node);
+        }
+
+        return row;
+    }
+
     /// <summary>A package card: its days over its price, with a mark while it is the chosen one.</summary>
     internal static VipPack Card(VipInfo info)
     {
-        var pack = new VipPack(info.ID);
-        pack.node = new Tappable(info.ID)
+        var pack = new VipPack();
+        var card = new Tappable(info.ID)
         {
             new Box(Theme.Tile).Fill(),
             (pack.viplb = new Text("", "", Theme.Heading, "days")).Sized(CardWidth - 20, 70).At(Anchor.Top, 0, -16),
             (pack.pricelb = new Text("", "", Theme.Strong, "price")).Sized(CardWidth - 20, 56).At(Anchor.Bottom, 0, 20),
             (pack.selected = new Icon("check", 56, Theme.Leaf, "selected")).At(Anchor.TopLeft, 14, -14),
         }.Sized(CardWidth, CardHeight);
-        pack.node.OnClick = () => VipManager.OnClickShowVIPInfo(info.ID);
+        card.OnClick = () => VipManager.OnClickShowVIPInfo(pack.id);
+        pack.node = card;
         pack.Init(info);
+        return pack;
+    }
+
+    /// <summary>
+    /// A package's row in the shop: its days and what the tier adds, its price to tap, and pinned on the price the words on
+    /// how much less a day of it costs than of the tier's dearest package.
+    /// </summary>
+    internal static VipPack ShopRow(float width)
+    {
+        var pack = new VipPack { inShop = true };
+        var buy = pack.buyButton = new Button("price", ButtonStyle.Positive) { OnClick = () => VipManager.BuyVIP(pack.id) }.Sized(330, 100);
+        var row = new ListRow("vipPack", pack.picture = new Picture("items/vip-plus", "picture").Sized(96), "", "", buy, width);
+        row.Caption.Wrap = true;
+        (pack.viplb, pack.pricelb, pack.node) = (row.Caption, buy.Caption, row);
+        var bargain = new Badge("bargain", "", "", 300, Theme.GoldBar);
+        bargain.Caption.Style = bargain.Caption.Style with { Color = Theme.LapisDark, Size = 28 };
+        buy.Add((pack.bargain = bargain).Sized(300, 44).At(Anchor.Top, 0, 22).Hidden());
+        buy.Add((pack.blockMark = new Icon("lock", 44, Theme.Ivory, "vipMBlock")).At(Anchor.TopLeft, -4, 14).Mirrored().Hidden());
         return pack;
     }
 }
@@ -73,7 +110,10 @@ public sealed class VipUI
     public Picture picture = null!;
     public Text vipDaysTitleEn = null!;
     public Text vipDaysTitleFa = null!;
-    public Row cards = null!;
+
+    /// <summary>The two tiers' pages of package cards, of which the page shows one.</summary>
+    public Row vipPlusInfo = null!;
+    public Row vipNormalInfo = null!;
     public Text desEn = null!;
     public Text desFa = null!;
 
@@ -94,31 +134,34 @@ public sealed class VipUI
     {
         isPlus = plus;
         picture.Sprite = Assets.Sprite(plus ? "items/vip-plus" : "items/vip");
-        cards.DestroyChildren();
-        packs.Clear();
-        foreach (var info in VipManager.vipInfo.Where(info => info.isVipm != plus))
-        {
-            var card = VipView.Card(info);
-            packs.Add(card);
-            cards.Add(card.node);
-        }
-
-        VipManager._selectedVipInfo = packs.FirstOrDefault()?.id ?? "";
+        (vipPlusInfo.Active, vipNormalInfo.Active) = (plus, !plus);
+        VipManager._selectedVipInfo = Array.Find(VipManager.vipInfo, info => info.isVipm != plus)?.ID ?? "";
         VipInitForPlayer();
-        ShowSelected();
         open();
         VipManager.VipInfoAnimation("open");
     }
 
     public void VipInitForPlayer() => VipInit(Keys.ClientId.ValueOr("123456"), Keys.Name.ValueOr("guest"));
 
-    /// <summary>Fills the days titles, the client's name and id, and the chosen package's description and price.</summary>
+    /// <summary>
+    /// Fills the days titles, every package's price as the store writes it, the client's name and id, and the chosen
+    /// package's description and price.
+    /// </summary>
     public void VipInit(string id, string name)
     {
+        foreach (var card in packs)
+        {
+            if (Array.Find(VipManager.vipInfo, info => info.ID == card.id) is { } info)
+            {
+                card.Init(info);
+            }
+        }
+
         vipDaysTitleEn.Set(VipManager.vipDaysTitleEn, VipManager.vipDaysTitleEn);
         vipDaysTitleFa.Set(VipManager.vipDaysTitleFa, VipManager.vipDaysTitleFa);
         clinetName.Set(name, name);
         clienId.Set(id, id);
+        ShowSelected();
     }
 
     /// <summary>Marks the chosen package and shows its description, bonuses and price.</summary>
@@ -143,7 +186,7 @@ public sealed class VipUI
         vipinfo.Set(
             $"با {tier} در هر جایزه سکه {pack.coinPersent}٪ و تجربه {pack.xpPersent}٪ و جام {pack.cupPersent}٪ بیشتر",
             $"{tier}: {pack.coinPersent}% more coins, {pack.xpPersent}% more experience and {pack.cupPersent}% more cups on every reward");
-        var price = PayUtil.PriceLabel(pack.price);
+        var price = PayUtil.PriceWithCurrency(pack.price, pack.usdPrice);
         buy.Caption.Set($"خرید، {price.Fa}", $"Buy, {price.En}");
     }
 
@@ -160,27 +203,59 @@ public sealed class VipUI
     {
         if (trigger == "open")
         {
+            var cards = isPlus ? vipPlusInfo : vipNormalInfo;
             cards.Animate("vipOpen", 0.3f, share => (cards.Alpha, vipinfo.Alpha) = (share, share));
         }
     }
 }
 
-/// <summary>One package card of the VIP page.</summary>
-public sealed class VipPack(string id)
+/// <summary>One VIP package's view: a card of the VIP page, or a row of the shop.</summary>
+public sealed class VipPack
 {
-    public readonly string id = id;
-    public Tappable node = null!;
+    public string id = "";
+    public Node node = null!;
     public Text viplb = null!;
     public Text pricelb = null!;
     public Icon selected = null!;
+
+    /// <summary>The row's picture of its tier, its bargaining words, its buy button and the lock on it; a card has none.</summary>
+    public Picture? picture;
+    public Badge? bargain;
+    public Button? buyButton;
+    public Icon? blockMark;
+
+    /// <summary>A row of the shop, which tells what the tier adds under its days.</summary>
+    public bool inShop;
+
+    /// <summary>The price shown, in the store's currency.</summary>
     public float _price;
 
-    /// <summary>Shows the package's days and price.</summary>
+    /// <summary>Shows the package's days and price, as the store writes it.</summary>
     public void Init(VipInfo vipInfo)
     {
-        viplb.Set($"{vipInfo.validityDate} روز", $"{vipInfo.validityDate} days");
-        _price = vipInfo.price;
-        var (fa, en) = PayUtil.PriceLabel(vipInfo.price);
+        (id, node.Name) = (vipInfo.ID, vipInfo.ID);
+        var days = vipInfo.validityDate;
+        var tier = vipInfo.isVipm ? "VIP" : "VIP+";
+        if (inShop)
+        {
+            viplb.Set(
+                $"{days} روز {tier}\nسکه {vipInfo.coinPersent}٪ و تجربه {vipInfo.xpPersent}٪ و جام {vipInfo.cupPersent}٪ بیشتر",
+                $"{days} days of {tier}\n+{vipInfo.coinPersent}% coins, +{vipInfo.xpPersent}% XP, +{vipInfo.cupPersent}% cups");
+        }
+        else
+        {
+            viplb.Set($"{days} روز", $"{days} days");
+        }
+
+        picture?.Sprite = Assets.Sprite(vipInfo.isVipm ? "items/vip" : "items/vip-plus");
+        _price = PayUtil.IsUsdPayment ? vipInfo.usdPrice : vipInfo.price;
+        var (fa, en) = PayUtil.PriceWithCurrency(vipInfo.price, vipInfo.usdPrice);
         pricelb.Set(fa, en);
+        if (bargain is not null)
+        {
+            var saving = VipManager.DaySaving(vipInfo);
+            bargain.Active = saving > 0;
+            bargain.Caption.Set($"روزی {saving}٪ ارزان‌تر", $"{saving}% less a day");
+        }
     }
 }

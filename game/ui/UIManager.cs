@@ -71,6 +71,7 @@ public sealed partial class UIManager : Component
     {
         // The theme has dressed the scene by now, and its background is the one to come back to.
         Mainbackground = bg.Sprite ?? Mainbackground;
+        MarketManager.instance?.SetMarketObj();
         ShowBalances();
         basePlayer.avatarImage.Sprite = AvatarUtil.GetSelectedAvatar();
         SetPublisherOptions();

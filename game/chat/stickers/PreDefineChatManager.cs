@@ -281,4 +281,4 @@ public sealed class PreDefineChatManager : Component
 }
 
 /// <summary>The ready-message pack that a store purchase is for.</summary>
-public sealed record PreDefineChatPackPurchasePayloadData(int PackId);
+public sealed record PreDefineChatPackPurchasePayloadData(int PackId) : PurchasePayloadData;

@@ -331,4 +331,4 @@ public sealed partial class StickerHelper : Component
 }
 
 /// <summary>The sticker pack that a store purchase of a tier's code is for.</summary>
-public sealed record StickerPurchasePayloadData(int PackId);
+public sealed record StickerPurchasePayloadData(int PackId) : PurchasePayloadData;

@@ -34,6 +34,7 @@ public sealed class TournamentBoosterManager : SingletonComponent<TournamentBoos
 
     /// <summary>A pack's terms as the shop's grant takes them.</summary>
     public sealed record TournamentBoosterPayloadData(float Duration, float Multiplier, int Price)
+        : PurchasePayloadData
     {
         public TournamentBoosterPayloadData(TournamentBoosterInfo info)
             : this(info.duration, info.multiplier, info.price)

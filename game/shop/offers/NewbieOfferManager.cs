@@ -27,7 +27,7 @@ public sealed class NewbieOfferManager : Component
     }
 
     /// <summary>What one pack grants, read from its rewards; a later reward of a kind overwrites an earlier one.</summary>
-    public sealed class NewbieOfferPayloadData
+    public sealed record NewbieOfferPayloadData : PurchasePayloadData
     {
         public int CoinAmount, TicketAmount, LuckyAmount, VipDuration;
         public int AvatarIndex = -1, BackCardIndex = -1, FrontCardIndex = -1, StickerPackIndex = -1;

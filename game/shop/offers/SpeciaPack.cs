@@ -89,7 +89,7 @@ public sealed class SpeciaPack
 }
 
 /// <summary>The contents of one bought special offer, as the player chose them.</summary>
-public class NuvioOfferPayloadData
+public record NuvioOfferPayloadData : PurchasePayloadData
 {
     public int AvatarIndex { get; init; } = -1;
     public int CoinAmount { get; init; }

@@ -275,6 +275,7 @@ public sealed class GiftCard : Component
 
 /// <summary>What a bought gift card holds, handed to the store's purchase and given back to its grant.</summary>
 public sealed record GiftCardPayloadData(int CoinValue, int TicketValue, int VipValue, int Price, bool IsClanGift)
+    : PurchasePayloadData
 {
     public int GetPrice() => Price;
 }

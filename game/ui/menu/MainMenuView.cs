@@ -43,7 +43,7 @@ public static class MainMenuView
         {
             Shortcut("profile", "user", "پروفایل", "Profile", OpenOwnProfile(ui, screens)),
             Shortcut("friends", "users", "دوستان", "Friends", () => screens.Get(Kavar.Friends.FriendsView.Screen).Active = true),
-            Shortcut("shop", "shop", "فروشگاه", "Shop", () => ui.OpenShopTap(ShopView.Tab.Coin)),
+            Shortcut("shop", "shop", "فروشگاه", "Shop", () => ui.OpenShopTap(ShopView.Tab.Coin)).Holding(ShopLock(ui)),
             Shortcut("howToPlay", "book", "آموزش", "Rules", () => ToturialManager.instance.StartHokmTutorial()),
             Shortcut("settings", "settings", "تنظیمات", "Settings", () => ui.OpenPopup(screens.Get("settingsPanel"))),
             Shortcut("exit", "exit", "خروج", "Exit", () => ui.OpenPopup(ui.exitPanel)),
@@ -205,6 +205,14 @@ public static class MainMenuView
                 top += shown + (Spacing * fit);
             }
         }
+    }
+
+    /// <summary>The lock on the shop's shortcut, which stays while the shop has not started.</summary>
+    static Node ShopLock(UIManager ui)
+    {
+        var mark = new Icon("lock", 44, Theme.Mist, "shopLock").At(Anchor.TopRight, -18, -10).Mirrored();
+        ui.lockPage.Add(mark);
+        return mark;
     }
 
     static Node Shortcut(string name, string icon, string fa, string en, Action open) => new Node

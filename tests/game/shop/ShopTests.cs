@@ -78,7 +78,10 @@ public class ShopTests
         Assert.Equal("HI YOU HAVE  15  DAYS OF VIP+", game.TextOf("vipDaysTitle"));
         Assert.False(game.IsVisible("giftPanel"));
 
-        game.Tap("vip_normal_30/price");
+        // Normal VIP is locked in the shop while VIP+ runs, and refused on any other way to it.
+        Assert.Equal((false, true), (game.CanTap("vip_normal_30/price"), game.IsVisible("vip_normal_30/price/vipMBlock")));
+        Assert.False(game.IsVisible("vip_plus_30/price/vipMBlock"));
+        VipManager.BuyVIP("vip_normal_30");
         game.Advance(1);
         Assert.Equal((true, false), (VipManager.VIP, VipManager.VIPm));
         Assert.Equal("You Cannot Purchase VIP When VIP+ Activated", UIManager.instance.enError.Text);
@@ -354,12 +357,12 @@ public class ShopTests
     public void The_vip_page_buys_the_chosen_package_and_titles_its_days_in_both_languages()
     {
         using var game = AtShop(ShopView.Tab.Specials, ("name", "Sara"), ("client_id", "4242"));
-        game.Tap("vipPlusInfo");
+        game.Tap("aboutVipPlus");
         game.Advance(1);
         Assert.Equal(("Sara", "4242", "30 days of VIP+"), (game.TextOf("vipClientName"), game.TextOf("vipClientId"), game.TextOf("vipDesEn")));
         Assert.Equal("", game.TextOf("vipDaysTitleEn"));
 
-        game.Tap("vipPacks/vip_plus_15");
+        game.Tap("vipPlusInfo/vip_plus_15");
         game.Advance(0.5);
         Assert.Equal(("vip_plus_15", "15 days of VIP+"), (VipManager._selectedVipInfo, game.TextOf("vipDesEn")));
         game.Tap("buyVip");

@@ -8,6 +8,7 @@ static class Backgrounds
     public static IEnumerable<Picture> All() =>
     [
         new("backgrounds/menu", Width, Height, Menu),
+        new("backgrounds/menu-dusk", Width, Height, Dusk),
         new("backgrounds/splash", Width, Height, Splash),
         new("backgrounds/pattern", Width, Height, Pattern),
     ];
@@ -27,6 +28,18 @@ static class Backgrounds
         svg.At(0, 1780, () => FarSkyline(svg, "#0F6488"));
         svg.At(0, 1850, () => NearSkyline(svg, "#0C3068", "#0F4C84"));
         svg.Fill(Box(0, 1848, Width, 72), svg.Downward("#0C3068", LapisDark));
+        svg.Vignette(.5);
+    }
+
+    /// <summary>The menu's ground at dusk: the same city under a saffron sky, for the builds of the two home stores.</summary>
+    static void Dusk(Svg svg)
+    {
+        svg.Fill(svg.Page, svg.Downward(LapisDark, "#2A2A7A", "#6A3A8A", "#C0603A", GoldLight));
+        QuietTiles(svg);
+        svg.Glow(Middle, 1700, 760, GoldLight, .45);
+        svg.At(0, 1780, () => FarSkyline(svg, "#6A3466"));
+        svg.At(0, 1850, () => NearSkyline(svg, "#2A1A4D", "#4A2A6A"));
+        svg.Fill(Box(0, 1848, Width, 72), svg.Downward("#2A1A4D", LapisDark));
         svg.Vignette(.5);
     }
 
