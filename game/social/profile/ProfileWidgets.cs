@@ -43,6 +43,7 @@ public sealed class ProfileWidgets
     public Node? visitorSection;
     public Node? visitorOffer;
     public Label? visitorPrice;
+    public Text? visitorCurrency;
     public Label? visitorDuration;
     public ContentStates? visitorStates;
     public ListView? visitorList;

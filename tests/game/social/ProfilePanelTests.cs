@@ -11,6 +11,10 @@ public sealed class ProfilePanelTests
     static Driver Start(Action<LocalServerHost>? prepare = null, params (string Key, object Value)[] settings) =>
         Driver.Start(new() { Seed = 1, Settings = Playing.Regular(settings), PrepareServer = prepare }).WaitForMenu();
 
+    /// <summary>The place of a looks strip that shows the item at a position, two items to a cell.</summary>
+    public static string Place(string list, int position) =>
+        $"{list}/cells/Cell {position / 2 * 2} to {(position / 2 * 2) + 1}/Item {position % 2}";
+
     static void OpenOwn(Driver game)
     {
         game.Tap("profile");
@@ -248,7 +252,7 @@ public sealed class ProfilePanelTests
         OpenOwn(game);
         var list = Panel.ui.avatarList!;
         Assert.True(list.Offset > 0);
-        Assert.True(list.CellAt(15) is { Active: true });
+        Assert.True(list.CellAt(15 / 2) is { Active: true });
     }
 
     [Theory]
@@ -293,10 +297,10 @@ public sealed class ProfilePanelTests
         Assert.Equal([43, 7, 9], Panel.avatarItems[..3]);
         game.Tap("editAvatar");
         Settle(game);
-        Assert.False(game.Find("avatarList/cells/Cell 0").Find("remove")!.Active);
-        game.Tap("avatarList/cells/Cell 1/select");
+        Assert.False(game.Find(Place("avatarList", 0)).Find("remove")!.Active);
+        game.Tap(Place("avatarList", 1) + "/select");
         game.Advance(0.5);
-        game.Tap("avatarList/cells/Cell 2/remove");
+        game.Tap(Place("avatarList", 2) + "/remove");
         game.Advance(0.3);
         game.Tap("accept");
         game.Advance(0.5);
@@ -308,6 +312,26 @@ public sealed class ProfilePanelTests
         var shop = Panel.clientData!.ShopInfoData!;
         Assert.Equal((7, 7), (shop.SelectedAvatar, game.Store.GetInt("avatarselected")));
         Assert.Equal([7, 43], shop.PurchasedAvatars.Intersect([43, 7, 9]).Order());
+    }
+
+    [Fact]
+    public void The_looks_strips_hold_two_items_a_cell_and_on_another_profile_show_the_last_ones_without_marks_or_a_tap_that_wears()
+    {
+        using var game = Start(null, ("avatarselected", 7), ("shop_info", """{"AB":[43,7,9],"AS":7}"""));
+        OpenOwn(game);
+        Assert.Equal([43, 7, 9], Panel.avatarItems);
+        Node Avatar(int position) => Panel.avatarController.list!.CellAt(position / 2)!.Find("Item " + (position % 2))!;
+        Assert.Equal(("Cell 2 to 3", true, false), (Avatar(3).Parent!.Name, Avatar(2).Active, Avatar(3).Active));
+        Assert.True(Avatar(1).Find("selected")!.Active);
+
+        // The other player's record has no shop information, so the strips keep the player's own items.
+        SouvenirShopTests.OpenOtherProfile(game);
+        Assert.Equal([43, 7, 9], Panel.avatarItems);
+        Assert.All(new[] { "selected", "remove" }, mark => Assert.False(Avatar(1).Find(mark)!.Active));
+        Assert.False(game.CanTap(Place("avatarList", 0) + "/select"));
+        Avatar(0).Get<ProfileAvatarItemHelper>()!.SelectAvatarFromProfile();
+        Assert.Equal(7, game.Store.GetInt("avatarselected"));
+        Assert.Equal([-1], Panel.borderItems);
     }
 
     [Fact]
