@@ -198,6 +198,4 @@ public sealed partial class ProfileHelper
         ui.cupRows = HonorChamberManager.Rows(cupItems);
         ui.cupRowList?.Reload();
     }
-
-    void InitChart(OnlineGameManager.client_data record) => ui.chart?.Show(record);
 }

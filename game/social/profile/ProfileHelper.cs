@@ -177,7 +177,12 @@ public sealed partial class ProfileHelper : Component
     /// <summary>Scrolls to the section that holds the souvenir city, once the content shows.</summary>
     public void GoToCitySection() => pendingSection = ui.souvenirSection;
 
-    public void ResetScroller() => ui.ResetScroll?.Invoke();
+    public void ResetScroller()
+    {
+        ui.ResetScroll?.Invoke();
+        ui.onlineGraph?.ResetScroll();
+        ui.offlineGraph?.ResetScroll();
+    }
 
     public void ChangeAvatar(Sprite sprite) => ui.avatar!.avatarImage.Sprite = sprite;
 

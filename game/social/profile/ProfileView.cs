@@ -33,7 +33,8 @@ public static class ProfileView
             Buttons(profile),
             About(profile),
             Switches(profile),
-            Section("statistics", "آمار بازی آنلاین", "Online games", ui.chart = new ProfileChart(Width)),
+            Statistics("statistics", "آمار بازی آنلاین", "Online games", "هنوز بازی آنلاینی نکرده است", "No online games yet", out ui.onlineGraph, out ui.onlineTotals, out ui.onlineNoContent),
+            Statistics("offlineStatistics", "آمار بازی آفلاین", "Offline games", "هنوز بازی آفلاینی نکرده است", "No offline games yet", out ui.offlineGraph, out ui.offlineTotals, out ui.offlineNoContent),
             Cups(profile),
             Visitors(profile),
             Cosmetics(profile),
@@ -80,6 +81,24 @@ public static class ProfileView
         }.Sized(Width, 70),
         body,
     };
+
+    /// <summary>The totals' row above a chart, with its gap.</summary>
+    public const float TotalsHeight = 70;
+
+    /// <summary>A chart with its three totals above it, and the mark that stands in its place without games.</summary>
+    static Node Statistics(string name, string fa, string en, string emptyFa, string emptyEn, out GraphHelper? graph, out Text[] totals, out Node? empty)
+    {
+        totals = [.. Enumerable.Range(0, 3).Select(index => new Text("", "", Theme.Caption with { Size = 26 }, name + "Total" + index) { Markup = true })];
+        var chart = graph = new GraphHelper(name + "Chart", Width);
+        var height = chart.Height + TotalsHeight;
+        var drawn = new Column(name + "Drawn", 10)
+        {
+            new Row(spacing: 10) { totals.Select(total => total.Sized((Width / 3) - 10, 60)) }.InReadingOrder().Sized(Width, 60),
+            chart,
+        };
+        empty = new Text(emptyFa, emptyEn, Theme.Strong, name + "Empty").Sized(Width, 80).Hidden();
+        return Section(name, fa, en, new Node { drawn.Fill(), empty }.Sized(Width, height));
+    }
 
     /// <summary>A list in a frame of its own size, with the kit's states over it.</summary>
     static Node Framed(float height, out ContentStates states, Node list, string name, string emptyFa, string emptyEn, Action retry)

@@ -74,7 +74,12 @@ public sealed class ProfileWidgets
     public ListView? friendsList;
     public Node? friendsPrivate;
 
-    public ProfileChart? chart;
+    public GraphHelper? onlineGraph;
+    public Text[] onlineTotals = [];
+    public Node? onlineNoContent;
+    public GraphHelper? offlineGraph;
+    public Text[] offlineTotals = [];
+    public Node? offlineNoContent;
 
     public Node? namePanel;
     public TextBox? nameInput;

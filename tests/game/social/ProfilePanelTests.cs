@@ -174,9 +174,9 @@ public sealed class ProfilePanelTests
         GameManager.instance.SaveOnline(_ => uploaded = true, null);
         game.WaitUntil(() => uploaded, what: "the upload");
         OpenOwn(game);
-        Panel.ui.ScrollTo!(Panel.ui.chart!.SelfAndAncestors().First(node => node.Name == "statistics"));
+        Panel.ui.ScrollTo!(Panel.ui.onlineGraph!.SelfAndAncestors().First(node => node.Name == "statistics"));
         game.Advance(0.2);
-        Assert.Equal([games, wins], [game.TextOf("total0"), game.TextOf("total1")]);
+        Assert.Equal([games, wins], [game.TextOf("statisticsTotal0"), game.TextOf("statisticsTotal1")]);
         game.Tap("bar1");
         game.Advance(0.2);
         Assert.True(game.IsVisible("chartHover"));
@@ -204,25 +204,30 @@ public sealed class ProfilePanelTests
     public void The_chart_keeps_its_bars_for_the_same_results_and_makes_them_anew_for_others()
     {
         using var game = Start();
-        var chart = new ProfileChart(1000);
+        var chart = new GraphHelper("chart", 1000);
         game.Host.Scenes.Root.Add(chart);
-        var record = new OnlineGameManager.client_data { WinOnline = """{"kashan":4,"yazd":1}""", LoseOnline = """{"kashan":2}""" };
         List<Node> Groups() => [.. chart.Find("chartGroups")!.Children];
 
-        chart.Show(record);
+        chart.GenerateGraph([["kashan", "کاشان", "6", "4", "2"], ["yazd", "یزد", "1", "1", "0"]]);
         var shown = Groups();
         Assert.Equal(2, shown.Count);
+        var (yazdWins, yazdLosses) = (chart.graphEntries[1].cylinderImages[1], chart.graphEntries[1].cylinderImages[2]);
+        Assert.Equal((true, false), (yazdWins.Interactable, yazdLosses.Interactable));
 
-        // Opened again on the same results, as the player's own profile is, the chart makes none of its nodes again.
-        chart.Show(new() { WinOnline = record.WinOnline, LoseOnline = record.LoseOnline });
+        // A bar of one win against a top of six is drawn low but keeps a fifth of the height to be tapped.
+        Assert.Equal(3 + (297 * (1 / 6f)), chart.graphEntries[1].cylinderVisualImages[1].Height, 0.01);
+        Assert.Equal(3 + (297 * 0.2f), yazdWins.Height, 0.01);
+
+        // Drawn again on the same results, as the player's own profile is, the chart makes none of its nodes again.
+        chart.GenerateGraph([["kashan", "کاشان", "6", "4", "2"], ["yazd", "یزد", "1", "1", "0"]]);
         game.Step();
         Assert.True(Groups().SequenceEqual(shown));
 
-        chart.Show(new() { WinOnline = """{"kashan":5,"yazd":1}""", LoseOnline = record.LoseOnline });
+        chart.GenerateGraph([["yazd", "یزد", "1", "1", "0"], ["kashan", "کاشان", "7", "5", "2"]]);
         game.Step();
-        Assert.Equal(2, Groups().Count);
+        Assert.Equal(["kashan", "yazd"], Groups().Select(group => group.Name));
         Assert.Empty(Groups().Intersect(shown));
-        Assert.Equal("7", game.TextOf("scale2"));
+        Assert.Equal(("7", "3"), (game.TextOf("scale2"), game.TextOf("scale1")));
     }
 
     [Fact]
@@ -332,6 +337,27 @@ public sealed class ProfilePanelTests
         Avatar(0).Get<ProfileAvatarItemHelper>()!.SelectAvatarFromProfile();
         Assert.Equal(7, game.Store.GetInt("avatarselected"));
         Assert.Equal([-1], Panel.borderItems);
+    }
+
+    [Fact]
+    public void The_visitors_offer_shows_the_shops_price_and_days_and_a_purchase_starts_the_subscription_which_the_next_opening_lists()
+    {
+        using var game = Start();
+        OpenOwn(game);
+        Panel.ui.ScrollTo!(Panel.ui.visitorSection);
+        game.Advance(0.2);
+        Assert.True(game.IsVisible("visitorOffer"));
+        var packs = ShopManager.instance!.packs;
+        Assert.Equal((UIManager.SetNut(packs.profileVisitorPrice), packs.profileVisitorDuration), (game.TextOf("visitorPrice"), game.TextOf("visitorDuration")));
+
+        game.Tap("buyWhoSawMe");
+        game.WaitUntil(() => game.IsVisible("Your Subscription is activated"), what: "the activation");
+        Assert.False(game.IsVisible("visitorOffer"));
+        game.Tap("back");
+        game.Advance(1);
+        OpenOwn(game);
+        Assert.True(Panel.clientData!.canShowVisitors);
+        Assert.False(Panel.ui.visitorOffer!.Active);
     }
 
     [Fact]
