@@ -192,10 +192,26 @@ public sealed partial class ProfileHelper
 
     void InitClientHonorCups(OnlineGameManager.client_data record)
     {
+        ui.cupPanel!.Active = false;
         cupItems = [.. (record.chamberCups ?? []).Select(HonorCupUtil.GetHonorCupById)];
         ui.cupStates!.ShowContent(cupItems.Count > 0);
-        ui.cupList!.Reload();
-        ui.cupRows = HonorChamberManager.Rows(cupItems);
+        if (cupItems.Count > 0)
+        {
+            honorCupController.LoadData(cupItems);
+        }
+        else
+        {
+            honorCupController.SetEmpty();
+        }
+
+        ui.cupRows = ClanHonorCupsPoolingData.Rows(cupItems);
+        ui.cupRowList?.Reload();
+    }
+
+    /// <summary>Shows every cup of the profile, in rows of nine, from the first row.</summary>
+    public void OnClickShowAllHonorCups()
+    {
+        UIManager.instance.OpenPopup(ui.cupPanel!);
         ui.cupRowList?.Reload();
     }
 }

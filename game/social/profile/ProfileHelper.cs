@@ -41,6 +41,7 @@ public sealed partial class ProfileHelper : Component
         frontCardsController = new(this, ProfileCardsController.CardControllerType.FrontCard);
         backCardsController = new(this, ProfileCardsController.CardControllerType.BackCard);
         borderController = new(this);
+        honorCupController = new(this);
     }
 
     public List<int> avatarItems => avatarController.items;
@@ -50,6 +51,7 @@ public sealed partial class ProfileHelper : Component
     public List<FriendsManager.Friend> friendItems => friendController.items;
     public List<ClientExposedData> visitorItems => visitorsController.items;
     public List<ContentBundlePack.Cup> cupItems = [];
+    public readonly ProfileHonorCupController honorCupController;
     public List<SouvenirClientData> souvenirItems = [];
     public List<(int Index, int Level)> achievementItems = [];
 

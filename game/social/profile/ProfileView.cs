@@ -211,18 +211,12 @@ public static class ProfileView
     static Node Cups(ProfileHelper profile)
     {
         var ui = profile.ui;
-        var list = Lists.Horizontal("cupList", new ListSource(() => profile.cupItems.Count, _ => 180, (view, index) =>
-        {
-            var cell = view.Reuse("cup", CupCell);
-            FillCup(cell, profile.cupItems[index], index);
-            return cell;
-        }));
-        ui.cupList = list;
-        var showAll = new Button("showAllCups", ButtonStyle.Quiet, "همه", "All") { OnClick = () => UIManager.instance.OpenPopup(ui.cupPanel!) }.Sized(220, 80);
+        var list = ui.cupList = profile.honorCupController.list = Lists.Horizontal("cupList", profile.honorCupController);
+        var showAll = new Button("showAllCups", ButtonStyle.Quiet, "همه", "All") { OnClick = profile.OnClickShowAllHonorCups }.Sized(220, 80);
         return Section("cups", "جام‌های افتخار", "Honour cups", Framed(StripHeight, out ui.cupStates, list, "cupStates", "هنوز جامی ندارد", "No cups yet", () => Reopen(profile)), showAll);
     }
 
-    static Node CupCell() => new Node("cupCell")
+    public static Node CupCell() => new Node("cupCell")
     {
         new Picture("items/cup", "cupPicture").Sized(120).At(0, 30),
         new Text("", "", Theme.Caption with { Size = 24 }, "cupName") { Wrap = true }.Sized(170, 60).Docked(Anchor.Bottom, 0, 10),
@@ -230,9 +224,8 @@ public static class ProfileView
 
     static readonly Color[] CupTints = [Theme.White, 0xFFD8965A, 0xFFE4E8F0, Theme.GoldLight];
 
-    static void FillCup(Node cell, ContentBundlePack.Cup cup, int index)
+    public static void FillCup(Node cell, ContentBundlePack.Cup cup)
     {
-        cell.Name = "Cell " + index;
         var picture = cell.Children[0] as Image;
         picture!.Sprite = cup.sprite ?? ContentBundleManager.missingCupIcon;
         picture.Tint = CupTints[(int)cup.cupLevelType];
@@ -247,7 +240,7 @@ public static class ProfileView
         {
             var row = view.Reuse("cupRow", CupRow);
             row.Name = "Cell " + index;
-            FillCupRow(row, ui.cupRows[index]);
+            FillCupRow(row, ui.cupRows[index] is ClanHonorCupsPoolingData.RowData data ? data.Cups : []);
             return row;
         }));
         ui.cupRowList = rows;

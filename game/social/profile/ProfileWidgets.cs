@@ -50,7 +50,7 @@ public sealed class ProfileWidgets
 
     public ContentStates? cupStates;
     public ListView? cupList;
-    public List<List<ContentBundlePack.Cup>> cupRows = [[]];
+    public List<ClanHonorCupsPoolingData> cupRows = ClanHonorCupsPoolingData.Rows([]);
     public ListView? cupRowList;
     public Node? cupPanel;
 

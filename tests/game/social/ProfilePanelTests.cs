@@ -441,6 +441,20 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void The_cup_strip_opens_at_its_far_end_and_sweeps_back_to_the_first_cup_once_the_panel_has_eased_in()
+    {
+        using var game = Start(null, ("chamber_cups", $"[{string.Join(',', Enumerable.Range(1, 12))}]"));
+        game.Tap("profile");
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
+        game.Step();
+        var strip = Panel.honorCupController.list!;
+        Assert.Equal(12, strip.Count);
+        Assert.True(strip.Offset > 0);
+        game.Advance(1.5);
+        Assert.Equal(0, strip.Offset, 1);
+    }
+
+    [Fact]
     public void The_cup_panel_shows_every_cup_in_rows_of_nine_and_a_row_scrolled_back_into_view_keeps_its_pictures()
     {
         using var game = Start(null, ("chamber_cups", $"[{string.Join(',', Enumerable.Range(1, 80))}]"));
