@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kavar.Shop;
 
 /// <summary>
@@ -85,7 +87,7 @@ public static class HonorChamberManager
     {
         if (ClientCups.Contains(cupId))
         {
-            Log.Warning($"Cup [{cupId}] Already Claimed!");
+            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Cup [{0}] Already Claimed!", cupId));
             return;
         }
 

@@ -253,8 +253,9 @@ public sealed partial class ShopManager : Component
             case ItemType.TournamentBooster:
                 return GrantTournamentBooster(id, payload);
             case ItemType.ProfileVisitor:
-                Log.Warning($"ShopGiveItems: {itemType} {id} has no grant in this game yet.");
-                return false;
+                // A purchase gives the days of the catalogue's step, which the subscription takes from an empty duration.
+                Kavar.Profiles.WhoSawMeManager.Instance?.SetProfileVisitorEnable("");
+                return Kavar.Profiles.WhoSawMeManager.Instance is not null;
             default:
                 throw new ArgumentOutOfRangeException(nameof(itemType), itemType, null);
         }

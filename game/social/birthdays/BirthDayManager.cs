@@ -56,7 +56,22 @@ public sealed class BirthDayManager : Component
     }
 
     /// <summary>The price is each "item_count" of the "change_cost" steps named "birthday_message"; the last that reads wins.</summary>
-    public void GetSendBirthDayMessageCostData() => birthDayMessageCost = MessageCost(Game.GameData is null ? null : Game.RequireGroup("change_cost"));
+    public void GetSendBirthDayMessageCostData()
+    {
+        birthDayMessageCost = -1;
+        if (Game.GameData is null)
+        {
+            return;
+        }
+
+        if (Game.FindGroup("change_cost") is not { } group)
+        {
+            Log.Error("change_cost Key Not Found In GameData");
+            return;
+        }
+
+        birthDayMessageCost = MessageCost(group);
+    }
 
     public static int MessageCost(Challenge? changeCost)
     {

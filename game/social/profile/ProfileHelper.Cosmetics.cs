@@ -16,76 +16,6 @@ public sealed partial class ProfileHelper
     public static List<int> BorderList(IEnumerable<int> purchased) =>
         [.. purchased.Where(index => index >= 0 && index < BorderCount), -1];
 
-    /// <summary>Wears an owned avatar; the shop's record takes it when the panel closes.</summary>
-    public void OnClickSelectAvatar(int id)
-    {
-        if (!isLocalPlayer || ShopManager.MarkAvatar(id) is not { } entry)
-        {
-            return;
-        }
-
-        Sounds.PlayAudioEffect(Sounds.selectItem);
-        UIManager.instance.basePlayer.avatarImage.Sprite = entry.sprite;
-        ChangeAvatar(entry.sprite);
-        selectedAvatar = id;
-        isProfileEdited = true;
-        ui.avatarList?.ReloadInPlace();
-    }
-
-    /// <summary>Gives up an owned avatar, after asking; the one worn cannot be given up.</summary>
-    public void OnClickRemoveAvatar(int id)
-    {
-        if (!isLocalPlayer || id == Keys.Avatarselected.Value)
-        {
-            return;
-        }
-
-        Sounds.PlayAudioEffect(Sounds.buttonClickDown);
-        PopupManager.instance.CreatePopup("آیا از حذف این آواتار مطمئن هستید؟", "Are you sure to delete this avatar?", PopupManager.type.Question, yes =>
-        {
-            UIManager.instance.OpenPopup(PopupManager.instance.popUp.Node);
-            var (entry, packed) = (AvatarUtil.GetAvatarById(id), Catalogues.Instance.newAvatarList.Find(avatar => avatar.avatarId == id));
-            if (!yes || (entry is null && packed is null))
-            {
-                return;
-            }
-
-            entry?.buyed = false;
-            packed?.avatarBought = false;
-            ShopManager.instance?.SaveShopData();
-            avatarItems.Remove(id);
-            isProfileEdited = true;
-            ui.avatarList?.ReloadInPlace();
-        });
-    }
-
-    public void OnClickSelectCard(int id, ProfileCardsController.CardControllerType type)
-    {
-        if (!isLocalPlayer)
-        {
-            return;
-        }
-
-        switch (type)
-        {
-            case ProfileCardsController.CardControllerType.FrontCard when ShopManager.MarkFrontCard(id) is { } face:
-                ui.frontPreview!.Sprite = face.frontSprites[^1];
-                selectedFront = id;
-                break;
-            case ProfileCardsController.CardControllerType.BackCard when ShopManager.MarkBackCard(id) is not null:
-                ui.backPreview!.Sprite = CosmeticsUtil.GetBackCardSpriteById(id);
-                selectedBack = id;
-                break;
-            default:
-                return;
-        }
-
-        Sounds.PlayAudioEffect(Sounds.selectItem);
-        isProfileEdited = true;
-        ui.frontList?.ReloadInPlace();
-        ui.backList?.ReloadInPlace();
-    }
-
     /// <summary>Wears a legendary border, or with -1 the level's own.</summary>
     public void SelectLegendaryBorder(int index)
     {
@@ -113,10 +43,22 @@ public sealed partial class ProfileHelper
         selectedBorder = index;
         Sounds.PlayAudioEffect(Sounds.selectItem);
         isProfileEdited = true;
-        ui.borderList?.ReloadInPlace();
     }
 
-    static bool HasThisBackCard(int id) => Catalogues.Instance.BackCardAsset.backCards.Exists(back => back.id == id);
+    /// <summary>Shows a card face or back in its preview; another kind shows nothing.</summary>
+    public void ChangeCard(Sprite sprite, ProfileCardsController.CardControllerType type)
+    {
+        if (type == ProfileCardsController.CardControllerType.BackCard)
+        {
+            ui.backPreview!.Sprite = sprite;
+        }
+        else if (type == ProfileCardsController.CardControllerType.FrontCard)
+        {
+            ui.frontPreview!.Sprite = sprite;
+        }
+    }
+
+    public static bool HasThisBackCard(int id) => Catalogues.Instance.BackCardAsset.backCards.Exists(back => back.id == id);
 
     void InitClientCosmetics(OnlineGameManager.client_data record)
     {
@@ -124,12 +66,15 @@ public sealed partial class ProfileHelper
         // The player's own lists are known here, also before the first upload has carried them.
         if ((record.ShopInfoData ?? (isLocalPlayer ? ShopInfoData.TryRead(Keys.ShopInfo.Value) : null)) is not { } shop)
         {
-            // The lists keep what the last profile put in them.
-            borderItems = [-1];
-            ui.borderList!.Reload();
-            ui.frontPreview!.Sprite = DefaultFrontIcon();
-            ui.backPreview!.Sprite = CosmeticsUtil.GetBackCardSpriteById(Catalogues.DefaultBackCard);
-            ui.cosmeticsStates!.ShowContent(avatarItems.Count + frontCardItems.Count + backCardItems.Count > 0);
+            // The avatar and card lists keep what the last profile put in them, with the marks and taps of this one.
+            avatarController.list?.RefreshCells();
+            frontCardsController.list?.RefreshCells();
+            backCardsController.list?.RefreshCells();
+            borderController.LoadData([-1], record.level);
+            borderController.JumpToSelectedBorder(-1);
+            ChangeCard(DefaultFrontIcon(), ProfileCardsController.CardControllerType.FrontCard);
+            ChangeCard(CosmeticsUtil.GetBackCardSpriteById(Catalogues.DefaultBackCard), ProfileCardsController.CardControllerType.BackCard);
+            ShowCosmeticsStates();
             return;
         }
 
@@ -138,44 +83,46 @@ public sealed partial class ProfileHelper
             seat.SetLegendaryBorder(border, true, false);
         }
 
-        ui.frontPreview!.Sprite = shop.PurchasedFrontCards.Count > 0 && CosmeticsUtil.HasThisFrontCard(shop.SelectedFrontCard, out var face)
-            ? face.frontSprites[^1]
-            : ContentBundleManager.missingFrontCardIcon;
-        ui.backPreview!.Sprite = shop.PurchasedBackCards.Count > 0 && HasThisBackCard(shop.SelectedBackCard)
-            ? CosmeticsUtil.GetBackCardSpriteById(shop.SelectedBackCard)
-            : ContentBundleManager.missingBackCardIcon;
+        ChangeCard(
+            shop.PurchasedFrontCards.Count > 0 && CosmeticsUtil.HasThisFrontCard(shop.SelectedFrontCard, out var face) ? face.frontSprites[^1] : ContentBundleManager.missingFrontCardIcon,
+            ProfileCardsController.CardControllerType.FrontCard);
+        ChangeCard(
+            shop.PurchasedBackCards.Count > 0 && HasThisBackCard(shop.SelectedBackCard) ? CosmeticsUtil.GetBackCardSpriteById(shop.SelectedBackCard) : ContentBundleManager.missingBackCardIcon,
+            ProfileCardsController.CardControllerType.BackCard);
         (selectedAvatar, selectedFront, selectedBack, selectedBorder) =
             (shop.SelectedAvatar, shop.SelectedFrontCard, shop.SelectedBackCard, shop.SelectedBorder);
-        borderItems = BorderList(shop.PurchasedBorders);
-        frontCardItems = [.. shop.PurchasedFrontCards];
-        backCardItems = [.. shop.PurchasedBackCards];
-        avatarItems = [.. shop.PurchasedAvatars];
-        ui.cosmeticsStates!.ShowContent(avatarItems.Count + frontCardItems.Count + backCardItems.Count > 0);
-        foreach (var list in new[] { ui.avatarList, ui.frontList, ui.backList, ui.borderList })
-        {
-            list?.Reload();
-        }
-
+        InitClientBorders(shop, record.level);
+        InitClientFrontCards(shop);
+        InitClientBackCards(shop);
+        InitClientAvatars(shop);
+        ShowCosmeticsStates();
         jumpsPending = true;
     }
 
-    public void JumpToSelectedAvatar(int id) =>
-        Log.Guard("JumpToSelectedAvatar Err: ", () => JumpToSelected(ui.avatarList, avatarItems, id));
+    public void InitClientBorders(ShopInfoData shop, int level) =>
+        borderController.LoadData(shop.PurchasedBorders.Count == 0 ? [-1] : BorderList(shop.PurchasedBorders), level);
 
-    public void JumpToSelectedCard(int id, ProfileCardsController.CardControllerType type)
+    public void InitClientFrontCards(ShopInfoData shop) =>
+        frontCardsController.LoadData(shop.PurchasedFrontCards, ProfileCardsController.CardControllerType.FrontCard);
+
+    public void InitClientBackCards(ShopInfoData shop) =>
+        backCardsController.LoadData(shop.PurchasedBackCards, ProfileCardsController.CardControllerType.BackCard);
+
+    public void InitClientAvatars(ShopInfoData shop)
     {
-        if (type == ProfileCardsController.CardControllerType.FrontCard)
-        {
-            JumpToSelected(ui.frontList, frontCardItems, id);
-        }
-        else if (type == ProfileCardsController.CardControllerType.BackCard)
-        {
-            JumpToSelected(ui.backList, backCardItems, id);
-        }
+        avatarController.LoadData(shop.PurchasedAvatars, reload: false);
+        avatarController.list?.Reload();
     }
 
-    public void JumpToSelectedBorder(int index) =>
-        Log.Guard("JumpToSelectedBorder Err: ", () => JumpToSelected(ui.borderList, borderItems, index));
+    /// <summary>The looks show their states once over the lists: nothing bought at all is the empty state.</summary>
+    void ShowCosmeticsStates() => ui.cosmeticsStates!.ShowContent(avatarItems.Count + frontCardItems.Count + backCardItems.Count > 0);
+
+    public void JumpToSelectedAvatar(int id) => avatarController.JumpToSelectedAvatar(id);
+
+    public void JumpToSelectedCard(int id, ProfileCardsController.CardControllerType type) =>
+        (type == ProfileCardsController.CardControllerType.FrontCard ? frontCardsController : backCardsController).JumpToSelectedCard(id);
+
+    public void JumpToSelectedBorder(int index) => borderController.JumpToSelectedBorder(index);
 
     /// <summary>Each strip opens on what the profile wears, however far along the bought items it lies.</summary>
     void JumpToSelectedItems()
@@ -185,15 +132,6 @@ public sealed partial class ProfileHelper
         JumpToSelectedCard(selectedFront, ProfileCardsController.CardControllerType.FrontCard);
         JumpToSelectedCard(selectedBack, ProfileCardsController.CardControllerType.BackCard);
         JumpToSelectedBorder(selectedBorder);
-    }
-
-    /// <summary>Brings an item's cell a third of the way into its strip; an item the strip does not hold moves nothing.</summary>
-    static void JumpToSelected(ListView? list, List<int> items, int id)
-    {
-        if (list is not null && items.IndexOf(id) is var index and >= 0)
-        {
-            list.JumpTo(index, viewOffset: 0.3f, cellOffset: 0, useSpacing: true, seconds: 0.005f, easing: Ease.InOut);
-        }
     }
 
     /// <summary>Card 12 of the first face set, or the stand-in when there is none.</summary>
@@ -206,36 +144,74 @@ public sealed partial class ProfileHelper
     void InitWhoSawMePanel(OnlineGameManager.client_data record)
     {
         var visitors = WhoSawMeManager.Instance;
-        var price = visitors?.profileVisitorPrice ?? "";
+        visitors?.ReadShopPrices();
+        ui.visitorSection!.Active = isLocalPlayer;
+        ui.visitorOffer!.Active = !record.canShowVisitors;
+        UpdateWhoSawMePriceUI();
+        var price = PayUtil.IsUsdPayment ? visitors?.profileVisitorUsdPrice : visitors?.profileVisitorPrice;
+        if (!record.canShowVisitors && string.IsNullOrEmpty(price))
+        {
+            ui.visitorSection.Active = ui.visitorOffer.Active = false;
+        }
+
         var admin = IsChatAdmin;
-        ui.visitorSection!.Active = (isLocalPlayer && (record.canShowVisitors || price != "")) || admin;
-        ui.visitorOffer!.Active = !record.canShowVisitors && !admin;
-        ui.visitorPrice!.Text = price;
-        ui.visitorDuration!.Text = visitors?.profileVisitorDuration ?? "";
-        visitorItems = isLocalPlayer || admin ? record.Visitors ?? [] : [];
-        ui.visitorStates!.ShowContent(visitorItems.Count > 0);
-        ui.visitorList!.Reload();
+        if (admin)
+        {
+            (ui.visitorSection.Active, ui.visitorOffer.Active) = (true, false);
+        }
+
+        List<ClientExposedData> shown = isLocalPlayer || admin ? record.Visitors ?? [] : [];
+        ui.visitorStates!.ShowContent(shown.Count > 0);
+        if (shown.Count > 0)
+        {
+            visitorsController.LoadData(shown);
+        }
+        else
+        {
+            visitorsController.SetEmpty();
+        }
     }
+
+    /// <summary>The offer's price as the store writes it, and the days one purchase gives.</summary>
+    public void UpdateWhoSawMePriceUI()
+    {
+        if (ui.visitorPrice is null)
+        {
+            return;
+        }
+
+        var visitors = WhoSawMeManager.Instance;
+        PayUtil.CheckCanSetPriceTextToUsd(ui.visitorCurrency!);
+        ui.visitorPrice.Text = !PayUtil.IsForeignStore ? UIManager.SetNut(visitors?.profileVisitorPrice)
+            : PayUtil.IsUsdPayment ? visitors?.profileVisitorUsdPrice ?? ""
+            : "...";
+        ui.visitorDuration!.Text = visitors?.profileVisitorDuration ?? "";
+    }
+
+    public void OnClickBuyWhoSawMe() => WhoSawMeManager.Instance?.Buy();
 
     void InitClientHonorCups(OnlineGameManager.client_data record)
     {
+        ui.cupPanel!.Active = false;
         cupItems = [.. (record.chamberCups ?? []).Select(HonorCupUtil.GetHonorCupById)];
         ui.cupStates!.ShowContent(cupItems.Count > 0);
-        ui.cupList!.Reload();
-        ui.cupRows = HonorChamberManager.Rows(cupItems);
+        if (cupItems.Count > 0)
+        {
+            honorCupController.LoadData(cupItems);
+        }
+        else
+        {
+            honorCupController.SetEmpty();
+        }
+
+        ui.cupRows = ClanHonorCupsPoolingData.Rows(cupItems);
         ui.cupRowList?.Reload();
     }
 
-    void InitChart(OnlineGameManager.client_data record) => ui.chart?.Show(record);
-}
-
-/// <summary>The kinds of card that the profile's two card lists hold.</summary>
-public static class ProfileCardsController
-{
-    public enum CardControllerType
+    /// <summary>Shows every cup of the profile, in rows of nine, from the first row.</summary>
+    public void OnClickShowAllHonorCups()
     {
-        None,
-        BackCard,
-        FrontCard,
+        UIManager.instance.OpenPopup(ui.cupPanel!);
+        ui.cupRowList?.Reload();
     }
 }

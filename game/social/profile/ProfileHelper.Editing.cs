@@ -9,9 +9,14 @@ public sealed partial class ProfileHelper
     public int dateTimeMonth;
     public bool isBirthDaySetBefore;
 
-    public int? NameFee => ProfileRules.Fee(changeNameCosts, Keys.NewNameChange.Value);
+    public int? NameFee => GetChangeNameIndex() is var index and >= 0 ? changeNameCosts[index] : null;
 
-    public int? BioFee => ProfileRules.Fee(changeBioCosts, Keys.BioChange.Value);
+    public int? BioFee => GetChangeBioIndex() is var index and >= 0 ? changeBioCosts[index] : null;
+
+    /// <summary>The fee table's entry for the renames made so far, its last past its end; -1 for an empty table.</summary>
+    public int GetChangeNameIndex() => ProfileRules.FeeIndex(changeNameCosts, Keys.NewNameChange.Value);
+
+    public int GetChangeBioIndex() => ProfileRules.FeeIndex(changeBioCosts, Keys.BioChange.Value);
 
     static void Popup(string fa, string en) => OnlineUIHelper.Instance.ShowPopupUI(fa, en, false);
 
@@ -35,7 +40,13 @@ public sealed partial class ProfileHelper
             return;
         }
 
-        (changeNameCosts, changeBioCosts) = ProfileRules.CostTables(Game.RequireGroup("change_cost"));
+        if (Game.FindGroup("change_cost") is not { } group)
+        {
+            Log.Error("change_cost Key Not Found In GameData");
+            return;
+        }
+
+        (changeNameCosts, changeBioCosts) = ProfileRules.CostTables(group);
     }
 
     public void UpdateChangeNameFee() => ShowFee(ui.nameFee, NameFee);
@@ -65,8 +76,11 @@ public sealed partial class ProfileHelper
             return;
         }
 
-        Question("آیا مطمئن هستید؟!", "Are You Sure?!", () => SetName(NameFee!.Value));
+        EditNameConfirm(NameFee!.Value);
     }
+
+    /// <summary>Asks before a rename; either answer puts the question away, and yes renames for the fee shown.</summary>
+    public void EditNameConfirm(int fee) => Question("آیا مطمئن هستید؟!", "Are You Sure?!", () => SetName(fee));
 
     /// <summary>
     /// Sends the name with the profile; the back end's name is the one kept, and the fee is taken once it answered. Until

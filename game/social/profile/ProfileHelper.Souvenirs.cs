@@ -79,4 +79,13 @@ public sealed partial class ProfileHelper
             },
             _ => pages.isGetSouvenirsRequestRunning = false);
     }
+
+    /// <summary>The close button puts the all-souvenirs panel away.</summary>
+    public void OnClickCloseAllSouvenirsPanel()
+    {
+        if (ui.allSouvenirsPanel is { Active: true } panel)
+        {
+            UIManager.instance.OpenPopup(panel);
+        }
+    }
 }

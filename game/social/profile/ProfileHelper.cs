@@ -27,14 +27,31 @@ public sealed partial class ProfileHelper : Component
     Node? pendingSection;
     bool jumpsPending;
 
-    /// <summary>What the lists show; the cosmetics keep theirs when a record has no shop information.</summary>
-    public List<int> avatarItems = [];
-    public List<int> frontCardItems = [];
-    public List<int> backCardItems = [];
-    public List<int> borderItems = [-1];
-    public List<FriendsManager.Friend> friendItems = [];
-    public List<ClientExposedData> visitorItems = [];
+    /// <summary>The lists; the avatars and cards keep theirs when a record has no shop information.</summary>
+    public readonly ProfileAvatarController avatarController;
+    public readonly ProfileCardsController frontCardsController;
+    public readonly ProfileCardsController backCardsController;
+    public readonly ProfileBordersController borderController;
+    public readonly ProfileFriendController friendController = new();
+    public readonly ProfileVisitorsController visitorsController = new();
+
+    public ProfileHelper()
+    {
+        avatarController = new(this);
+        frontCardsController = new(this, ProfileCardsController.CardControllerType.FrontCard);
+        backCardsController = new(this, ProfileCardsController.CardControllerType.BackCard);
+        borderController = new(this);
+        honorCupController = new(this);
+    }
+
+    public List<int> avatarItems => avatarController.items;
+    public List<int> frontCardItems => [.. frontCardsController.items.Select(item => item.Id)];
+    public List<int> backCardItems => [.. backCardsController.items.Select(item => item.Id)];
+    public List<int> borderItems => borderController.items;
+    public List<FriendsManager.Friend> friendItems => friendController.items;
+    public List<ClientExposedData> visitorItems => visitorsController.items;
     public List<ContentBundlePack.Cup> cupItems = [];
+    public readonly ProfileHonorCupController honorCupController;
     public List<SouvenirClientData> souvenirItems = [];
     public List<(int Index, int Level)> achievementItems = [];
 
@@ -121,7 +138,19 @@ public sealed partial class ProfileHelper : Component
             InitChart(record);
         });
         // The sections have their sizes only once the content shows, so the scroll waits for it.
-        pendingSection = goToAvatarSection ? ui.avatarSection : goToCitySection ? ui.souvenirSection : null;
+        if (goToAvatarSection)
+        {
+            GoToAvatarsSection();
+        }
+        else if (goToCitySection)
+        {
+            GoToCitySection();
+        }
+        else
+        {
+            pendingSection = null;
+        }
+
         if (ui.states is { State: not ContentState.Loading })
         {
             ShowWhatWaitsForContent();
@@ -144,7 +173,18 @@ public sealed partial class ProfileHelper : Component
         }
     }
 
-    public void ResetScroller() => ui.ResetScroll?.Invoke();
+    /// <summary>Scrolls to the section that holds the avatar list, once the content shows.</summary>
+    public void GoToAvatarsSection() => pendingSection = ui.avatarSection;
+
+    /// <summary>Scrolls to the section that holds the souvenir city, once the content shows.</summary>
+    public void GoToCitySection() => pendingSection = ui.souvenirSection;
+
+    public void ResetScroller()
+    {
+        ui.ResetScroll?.Invoke();
+        ui.onlineGraph?.ResetScroll();
+        ui.offlineGraph?.ResetScroll();
+    }
 
     public void ChangeAvatar(Sprite sprite) => ui.avatar!.avatarImage.Sprite = sprite;
 
@@ -272,12 +312,23 @@ public sealed partial class ProfileHelper : Component
         // One row for each id, at the place of its first entry, with its last entry.
         var friends = record.friends ?? [];
         var last = friends.GroupBy(friend => friend.client_id).ToDictionary(group => group.Key, group => group.Last());
-        friendItems = [.. friends.Select(friend => friend.client_id).Distinct().Select(id => last[id])];
-        var hidden = friendItems.Count == 0 && record.FriendFriendsVisibilityType == ProfileFriendsVisibilityType.Private && !isLocalPlayer;
+        var hidden = friends.Count == 0 && record.FriendFriendsVisibilityType == ProfileFriendsVisibilityType.Private && !isLocalPlayer;
+        if (friends.Count > 0)
+        {
+            friendController.LoadData(friends.Select(friend => friend.client_id).Distinct().Select(id => last[id]));
+        }
+        else if (hidden)
+        {
+            friendController.SetInvisible();
+        }
+        else
+        {
+            friendController.SetEmpty();
+        }
+
         ui.friendsPrivate!.Active = hidden;
         ui.friendsList!.Active = !hidden;
-        ui.friendsStates!.ShowContent(friendItems.Count > 0 || hidden);
-        ui.friendsList.Reload();
+        ui.friendsStates!.ShowContent(friends.Count > 0 || hidden);
     }
 
     void InitAchievements(OnlineGameManager.client_data record)

@@ -33,7 +33,10 @@ public static class ProfileRules
     /// its end. An empty table has no fee.
     /// </summary>
     public static int? Fee(IReadOnlyList<int> costs, int changes) =>
-        costs.Count == 0 ? null : costs[Math.Clamp(changes, 0, costs.Count - 1)];
+        FeeIndex(costs, changes) is var index and >= 0 ? costs[index] : null;
+
+    /// <summary>The index of the next change's fee: the changes made, or the last index once they are past it; -1 for no table.</summary>
+    public static int FeeIndex(IReadOnlyList<int> costs, int changes) => costs.Count == 0 ? -1 : Math.Clamp(changes, 0, costs.Count - 1);
 
     /// <summary>The fee tables of the configuration's "change_cost": each "item_count" of the steps "name" and "bio".</summary>
     public static (List<int> Name, List<int> Bio) CostTables(Challenge? group)

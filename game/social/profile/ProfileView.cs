@@ -12,6 +12,13 @@ public static class ProfileView
     /// <summary>A received souvenir: its picture, its name, its edition and who sent it.</summary>
     const float SouvenirHeight = 330;
 
+    /// <summary>A place of the looks strips: a picture with its marks.</summary>
+    public const float PlaceWidth = 170;
+    public const float PlaceHeight = 200;
+
+    /// <summary>A place of the friends and visitors strips: an avatar over a name.</summary>
+    public const float PlayerWidth = 200;
+
     const float WheelHeight = BirthDayWheelUIHelper.RowHeight * BirthDayWheelUIHelper.ShownRows;
 
     static readonly TextStyle SectionTitle = Theme.Heading with { Size = 44, Color = Theme.GoldLight };
@@ -26,7 +33,8 @@ public static class ProfileView
             Buttons(profile),
             About(profile),
             Switches(profile),
-            Section("statistics", "آمار بازی آنلاین", "Online games", ui.chart = new ProfileChart(Width)),
+            Statistics("statistics", "آمار بازی آنلاین", "Online games", "هنوز بازی آنلاینی نکرده است", "No online games yet", out ui.onlineGraph, out ui.onlineTotals, out ui.onlineNoContent),
+            Statistics("offlineStatistics", "آمار بازی آفلاین", "Offline games", "هنوز بازی آفلاینی نکرده است", "No offline games yet", out ui.offlineGraph, out ui.offlineTotals, out ui.offlineNoContent),
             Cups(profile),
             Visitors(profile),
             Cosmetics(profile),
@@ -73,6 +81,24 @@ public static class ProfileView
         }.Sized(Width, 70),
         body,
     };
+
+    /// <summary>The totals' row above a chart, with its gap.</summary>
+    public const float TotalsHeight = 70;
+
+    /// <summary>A chart with its three totals above it, and the mark that stands in its place without games.</summary>
+    static Node Statistics(string name, string fa, string en, string emptyFa, string emptyEn, out GraphHelper? graph, out Text[] totals, out Node? empty)
+    {
+        totals = [.. Enumerable.Range(0, 3).Select(index => new Text("", "", Theme.Caption with { Size = 26 }, name + "Total" + index) { Markup = true })];
+        var chart = graph = new GraphHelper(name + "Chart", Width);
+        var height = chart.Height + TotalsHeight;
+        var drawn = new Column(name + "Drawn", 10)
+        {
+            new Row(spacing: 10) { totals.Select(total => total.Sized((Width / 3) - 10, 60)) }.InReadingOrder().Sized(Width, 60),
+            chart,
+        };
+        empty = new Text(emptyFa, emptyEn, Theme.Strong, name + "Empty").Sized(Width, 80).Hidden();
+        return Section(name, fa, en, new Node { drawn.Fill(), empty }.Sized(Width, height));
+    }
 
     /// <summary>A list in a frame of its own size, with the kit's states over it.</summary>
     static Node Framed(float height, out ContentStates states, Node list, string name, string emptyFa, string emptyEn, Action retry)
@@ -185,18 +211,12 @@ public static class ProfileView
     static Node Cups(ProfileHelper profile)
     {
         var ui = profile.ui;
-        var list = Lists.Horizontal("cupList", new ListSource(() => profile.cupItems.Count, _ => 180, (view, index) =>
-        {
-            var cell = view.Reuse("cup", CupCell);
-            FillCup(cell, profile.cupItems[index], index);
-            return cell;
-        }));
-        ui.cupList = list;
-        var showAll = new Button("showAllCups", ButtonStyle.Quiet, "همه", "All") { OnClick = () => UIManager.instance.OpenPopup(ui.cupPanel!) }.Sized(220, 80);
+        var list = ui.cupList = profile.honorCupController.list = Lists.Horizontal("cupList", profile.honorCupController);
+        var showAll = new Button("showAllCups", ButtonStyle.Quiet, "همه", "All") { OnClick = profile.OnClickShowAllHonorCups }.Sized(220, 80);
         return Section("cups", "جام‌های افتخار", "Honour cups", Framed(StripHeight, out ui.cupStates, list, "cupStates", "هنوز جامی ندارد", "No cups yet", () => Reopen(profile)), showAll);
     }
 
-    static Node CupCell() => new Node("cupCell")
+    public static Node CupCell() => new Node("cupCell")
     {
         new Picture("items/cup", "cupPicture").Sized(120).At(0, 30),
         new Text("", "", Theme.Caption with { Size = 24 }, "cupName") { Wrap = true }.Sized(170, 60).Docked(Anchor.Bottom, 0, 10),
@@ -204,9 +224,8 @@ public static class ProfileView
 
     static readonly Color[] CupTints = [Theme.White, 0xFFD8965A, 0xFFE4E8F0, Theme.GoldLight];
 
-    static void FillCup(Node cell, ContentBundlePack.Cup cup, int index)
+    public static void FillCup(Node cell, ContentBundlePack.Cup cup)
     {
-        cell.Name = "Cell " + index;
         var picture = cell.Children[0] as Image;
         picture!.Sprite = cup.sprite ?? ContentBundleManager.missingCupIcon;
         picture.Tint = CupTints[(int)cup.cupLevelType];
@@ -221,7 +240,7 @@ public static class ProfileView
         {
             var row = view.Reuse("cupRow", CupRow);
             row.Name = "Cell " + index;
-            FillCupRow(row, ui.cupRows[index]);
+            FillCupRow(row, ui.cupRows[index] is ClanHonorCupsPoolingData.RowData data ? data.Cups : []);
             return row;
         }));
         ui.cupRowList = rows;
@@ -262,23 +281,26 @@ public static class ProfileView
     static Node Visitors(ProfileHelper profile)
     {
         var ui = profile.ui;
-        var list = Lists.Horizontal("visitorList", new ListSource(() => profile.visitorItems.Count, _ => 200, (view, index) =>
-        {
-            var visitor = profile.visitorItems[index];
-            var cell = view.Reuse("visitor", PlayerCell);
-            FillPlayer(cell, index, visitor.ClientId, visitor.ClientName, visitor.AvatarIndex, visitor.BorderLevelIndex, visitor.LegendaryBoarderIndex);
-            return cell;
-        }));
+        var list = profile.visitorsController.list = Lists.Horizontal("visitorList", profile.visitorsController);
         ui.visitorList = list;
         ui.visitorOffer = new Box(Theme.Tile, "visitorOffer")
         {
             new Picture("items/visitor").Sized(120).Docked(Anchor.Left, 30).Mirrored(),
             new Text("ببین چه کسانی پروفایلت را دیده‌اند", "See who looked at your profile", Theme.Strong) { Align = TextAlign.Start }.Fill(left: 170, right: 300).Mirrored(),
-            new Column(spacing: 4)
-            {
-                (ui.visitorPrice = new Label("visitorPrice", "", Theme.Number)).Sized(240, 56),
-                (ui.visitorDuration = new Label("visitorDuration", "", Theme.Caption)).Sized(240, 44),
-            }.Sized(260, 110).Docked(Anchor.Right, -30).Mirrored(),
+            new Tappable("buyWhoSawMe") { OnClick = profile.OnClickBuyWhoSawMe }.Holding(
+                new Column(spacing: 4)
+                {
+                    new Row(spacing: 8)
+                    {
+                        (ui.visitorPrice = new Label("visitorPrice", "", Theme.Number)).Sized(150, 56),
+                        (ui.visitorCurrency = new Text("", "", Theme.Caption, "visitorCurrency")).Sized(90, 56),
+                    }.InReadingOrder().Sized(250, 56),
+                    new Row(spacing: 8)
+                    {
+                        (ui.visitorDuration = new Label("visitorDuration", "", Theme.Caption)).Sized(70, 44),
+                        new Text("روز", "days", Theme.Caption).Sized(90, 44),
+                    }.InReadingOrder().Sized(250, 44),
+                }.Fill()).Sized(260, 130).Docked(Anchor.Right, -30).Mirrored(),
         }.Sized(Width, StripHeight).Hidden();
         var body = new Node
         {
@@ -289,7 +311,7 @@ public static class ProfileView
     }
 
     /// <summary>A player in a strip: the avatar, which opens that player's profile, over the name.</summary>
-    static Node PlayerCell()
+    public static Node PlayerCell()
     {
         var seat = new BasePlayer();
         var open = new Tappable("openProfile") { OnClick = () => ProfileManager.Instance?.CheckProfile(seat.playerId) };
@@ -297,12 +319,12 @@ public static class ProfileView
         {
             open.Holding(BasePlayerView.Build(seat, 140, "cellAvatar", showName: false)).Sized(140).At(0, 24),
             new Label("cellName", "", Theme.Caption with { Size = 26 }).Sized(190, 44).Docked(Anchor.Bottom, 0, 8),
-        }.Sized(190, StripHeight - 20);
+        }.Sized(PlayerWidth, StripHeight - 20);
     }
 
-    static void FillPlayer(Node cell, int index, string? id, string? name, int avatar, int level, int legendary)
+    /// <summary>A player's place: the avatar in the player's border and badge, and the name without markup.</summary>
+    public static void FillPlayer(Node cell, string? id, string? name, int avatar, int level, int legendary, int verification)
     {
-        cell.Name = "Cell " + index;
         var seat = cell.SelfAndDescendants().Select(node => node.Get<BasePlayer>()).OfType<BasePlayer>().First();
         seat.PlayerSetup(new() { PlayerId = id, Name = name, Avatar = avatar, Level = level, Border = level }, canEnableParticles: false, canShowName: false);
         if (legendary >= 0)
@@ -310,49 +332,17 @@ public static class ProfileView
             seat.SetLegendaryBorder(legendary, true, false);
         }
 
+        seat.SetVerifyImage(verification);
         ((Label)cell.Children[1]).Text = name ?? "";
     }
 
     static Node Cosmetics(ProfileHelper profile)
     {
         var ui = profile.ui;
-        ui.avatarList = Strip("avatarList", () => profile.avatarItems, "avatar", (cell, id) =>
-        {
-            Fill(cell, AvatarUtil.GetAvatarSpriteById(id), profile.isLocalPlayer && id == profile.selectedAvatar);
-            var remove = cell.Children[3];
-            remove.Active = profile.isLocalPlayer && id != profile.selectedAvatar;
-            ((Pressable)remove).OnClick = () => profile.OnClickRemoveAvatar(id);
-            ((Pressable)cell.Children[0]).OnClick = () => profile.OnClickSelectAvatar(id);
-        });
-        ui.frontList = Strip("frontList", () => profile.frontCardItems, "front", (cell, id) =>
-        {
-            var known = CosmeticsUtil.HasThisFrontCard(id, out var face);
-            Fill(cell, known ? face!.frontSprites[^1] : ContentBundleManager.missingFrontCardIcon, known && profile.isLocalPlayer && id == profile.selectedFront);
-            ((Pressable)cell.Children[0]).OnClick = () => profile.OnClickSelectCard(id, ProfileCardsController.CardControllerType.FrontCard);
-        });
-        ui.backList = Strip("backList", () => profile.backCardItems, "back", (cell, id) =>
-        {
-            Fill(cell, CosmeticsUtil.GetBackCardSpriteById(id), profile.isLocalPlayer && id == profile.selectedBack);
-            ((Pressable)cell.Children[0]).OnClick = () => profile.OnClickSelectCard(id, ProfileCardsController.CardControllerType.BackCard);
-        });
-        ui.borderList = Lists.Horizontal("borderList", new ListSource(() => profile.borderItems.Count, _ => 170, (view, index) =>
-        {
-            var cell = view.Reuse("border", () => BorderCell(profile));
-            cell.Name = "Cell " + index;
-            var item = cell.Get<LegendaryBorderItem>()!;
-            item.ResetForProfile();
-            item.OnClick = profile.SelectLegendaryBorder;
-            item.InitForProfile(profile.borderItems[index], profile.clientData?.level ?? 1);
-            return cell;
-        }));
-
-        void Fill(Node cell, Sprite picture, bool selected)
-        {
-            ((Image)cell.Children[1]).Sprite = picture;
-            cell.Children[2].Active = selected;
-            ((Pressable)cell.Children[0]).Interactable = profile.isLocalPlayer;
-            cell.Children[3].Active = false;
-        }
+        ui.avatarList = profile.avatarController.list = Lists.Horizontal("avatarList", profile.avatarController, 0);
+        ui.frontList = profile.frontCardsController.list = Lists.Horizontal("frontList", profile.frontCardsController, 0);
+        ui.backList = profile.backCardsController.list = Lists.Horizontal("backList", profile.backCardsController, 0);
+        ui.borderList = profile.borderController.list = Lists.Horizontal("borderList", profile.borderController);
 
         var previews = new Row(spacing: Theme.Gap)
         {
@@ -378,51 +368,10 @@ public static class ProfileView
         }.Sized(Width, StripHeight + 56);
     }
 
-    /// <summary>A strip of pictures, each a button, with a mark for the one worn and a button that gives it up.</summary>
-    static ListView Strip(string name, Func<List<int>> items, string template, Action<Node, int> fill) =>
-        Lists.Horizontal(name, new ListSource(() => items().Count, _ => 170, (view, index) =>
-        {
-            var cell = view.Reuse(template, ItemCell);
-            cell.Name = "Cell " + index;
-            fill(cell, items()[index]);
-            return cell;
-        }));
-
-    /// <summary>A border of the profile's list: the level's own border or a legendary frame, shining while worn.</summary>
-    static Node BorderCell(ProfileHelper profile)
-    {
-        var item = new LegendaryBorderItem { isLocalPlayer = () => profile.isLocalPlayer };
-        item.selectBtn = new Tappable("select") { OnClick = item.SelectBorderFromProfile };
-        item.levelBorderImg = new Image("levelBorder") { Fit = ImageFit.Contain };
-        item.selectedShineObj = new Box(Theme.Outline, "selected").Sized(160, 200).Hidden();
-        return new Node("itemCell")
-        {
-            item,
-            item.selectBtn.Fill(),
-            item.levelBorderImg.Sized(140, 180).Hidden(),
-            new Node { item.Frames() }.Sized(140, 180),
-            item.selectedShineObj,
-        }.Sized(160, 200);
-    }
-
-    static Node ItemCell() => new Node("itemCell")
-    {
-        new Tappable("select").Fill(),
-        new Image("picture").Sized(140, 180),
-        new Box(Theme.Outline, "selected").Sized(160, 200).Hidden(),
-        new IconButton("remove", "trash", ButtonStyle.Danger, 64).At(Anchor.TopRight, -34, -36).Hidden(),
-    }.Sized(160, 200);
-
     static Node Friends(ProfileHelper profile)
     {
         var ui = profile.ui;
-        var list = Lists.Horizontal("profileFriends", new ListSource(() => profile.friendItems.Count, _ => 200, (view, index) =>
-        {
-            var friend = profile.friendItems[index];
-            var cell = view.Reuse("friend", PlayerCell);
-            FillPlayer(cell, index, friend.client_id, friend.client_name, friend.avatar, friend.client_level, friend.legendary);
-            return cell;
-        }));
+        var list = profile.friendController.list = Lists.Horizontal("profileFriends", profile.friendController);
         ui.friendsList = list;
         ui.friendsPrivate = new Row(spacing: 16)
         {
@@ -465,7 +414,7 @@ public static class ProfileView
         ProfileSouvenirsController.SnapsWithASound(pages);
         ui.allSouvenirsList = pages;
         PopupFrame frame = null!;
-        frame = new PopupFrame("allSouvenirsPanel", "سوغاتی‌ها", "Souvenirs", () => UIManager.instance.OpenPopup(frame))
+        frame = new PopupFrame("allSouvenirsPanel", "سوغاتی‌ها", "Souvenirs", profile.OnClickCloseAllSouvenirsPanel)
         {
             Content =
             [

@@ -43,13 +43,14 @@ public sealed class ProfileWidgets
     public Node? visitorSection;
     public Node? visitorOffer;
     public Label? visitorPrice;
+    public Text? visitorCurrency;
     public Label? visitorDuration;
     public ContentStates? visitorStates;
     public ListView? visitorList;
 
     public ContentStates? cupStates;
     public ListView? cupList;
-    public List<List<ContentBundlePack.Cup>> cupRows = [[]];
+    public List<ClanHonorCupsPoolingData> cupRows = ClanHonorCupsPoolingData.Rows([]);
     public ListView? cupRowList;
     public Node? cupPanel;
 
@@ -73,7 +74,12 @@ public sealed class ProfileWidgets
     public ListView? friendsList;
     public Node? friendsPrivate;
 
-    public ProfileChart? chart;
+    public GraphHelper? onlineGraph;
+    public Text[] onlineTotals = [];
+    public Node? onlineNoContent;
+    public GraphHelper? offlineGraph;
+    public Text[] offlineTotals = [];
+    public Node? offlineNoContent;
 
     public Node? namePanel;
     public TextBox? nameInput;

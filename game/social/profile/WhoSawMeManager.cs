@@ -59,6 +59,19 @@ public sealed class WhoSawMeManager : Component
             _ => UIManager.instance.OpenErrorPanel("Please Check internet Connection", "ارتباط با سرور برقرار نشد"));
     }
 
+    /// <summary>Takes the price and the days of one purchase from the shop's catalogue, which holds them once it is read.</summary>
+    public void ReadShopPrices()
+    {
+        if (ShopManager.instance?.packs is { profileVisitorPrice: > 0 } packs)
+        {
+            profileVisitorPrice = $"{packs.profileVisitorPrice}";
+            profileVisitorDuration = packs.profileVisitorDuration;
+        }
+    }
+
+    /// <summary>Hands the subscription to the store's purchase, whose grant starts it.</summary>
+    public void Buy() => ShopManager.instance?.BuyProduct("profile_visitor");
+
     public int GetProfileVisitorPrice() => int.TryParse(profileVisitorPrice, out var price) ? price : 0;
 
     protected override void OnCreate() => Instance ??= this;

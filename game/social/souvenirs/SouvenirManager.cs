@@ -38,9 +38,10 @@ public sealed class SouvenirManager : Component
                 return;
             }
 
-            entry = Game.RequireGroup(ConfigName);
+            entry = Game.FindGroup(ConfigName);
             if (entry is null)
             {
+                Log.Error("souvenir_config Key Not Found In GameData");
                 return;
             }
         }

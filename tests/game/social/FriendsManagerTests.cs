@@ -193,7 +193,7 @@ public sealed class FriendsManagerTests : IDisposable
             ProfileManager.Instance!.CheckProfile(bId, goToAvatarSection: true);
             Settle(b);
             Assert.Equal(Catalogues.DefaultAvatar, Panel.selectedAvatar);
-            b.Tap($"avatarList/cells/Cell {Panel.avatarItems.IndexOf(bought)}/select");
+            b.Tap(ProfilePanelTests.Place("avatarList", Panel.avatarItems.IndexOf(bought)) + "/select");
             b.Advance(0.5);
             b.Tap("back");
             Settle(b);
@@ -208,7 +208,7 @@ public sealed class FriendsManagerTests : IDisposable
         Settle(a);
         Assert.Equal((bought, bought), (Panel.selectedAvatar, Panel.clientData!.avatarIndex));
         Assert.Contains(Catalogues.DefaultAvatar, Panel.avatarItems);
-        var cell = a.Find($"avatarList/cells/Cell {Panel.avatarItems.IndexOf(bought)}");
+        var cell = a.Find(ProfilePanelTests.Place("avatarList", Panel.avatarItems.IndexOf(bought)));
         Assert.False(cell.Find("remove")!.Active);
     }
 

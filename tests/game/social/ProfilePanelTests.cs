@@ -11,6 +11,10 @@ public sealed class ProfilePanelTests
     static Driver Start(Action<LocalServerHost>? prepare = null, params (string Key, object Value)[] settings) =>
         Driver.Start(new() { Seed = 1, Settings = Playing.Regular(settings), PrepareServer = prepare }).WaitForMenu();
 
+    /// <summary>The place of a looks strip that shows the item at a position, two items to a cell.</summary>
+    public static string Place(string list, int position) =>
+        $"{list}/cells/Cell {position / 2 * 2} to {(position / 2 * 2) + 1}/Item {position % 2}";
+
     static void OpenOwn(Driver game)
     {
         game.Tap("profile");
@@ -170,9 +174,9 @@ public sealed class ProfilePanelTests
         GameManager.instance.SaveOnline(_ => uploaded = true, null);
         game.WaitUntil(() => uploaded, what: "the upload");
         OpenOwn(game);
-        Panel.ui.ScrollTo!(Panel.ui.chart!.SelfAndAncestors().First(node => node.Name == "statistics"));
+        Panel.ui.ScrollTo!(Panel.ui.onlineGraph!.SelfAndAncestors().First(node => node.Name == "statistics"));
         game.Advance(0.2);
-        Assert.Equal([games, wins], [game.TextOf("total0"), game.TextOf("total1")]);
+        Assert.Equal([games, wins], [game.TextOf("statisticsTotal0"), game.TextOf("statisticsTotal1")]);
         game.Tap("bar1");
         game.Advance(0.2);
         Assert.True(game.IsVisible("chartHover"));
@@ -200,25 +204,30 @@ public sealed class ProfilePanelTests
     public void The_chart_keeps_its_bars_for_the_same_results_and_makes_them_anew_for_others()
     {
         using var game = Start();
-        var chart = new ProfileChart(1000);
+        var chart = new GraphHelper("chart", 1000);
         game.Host.Scenes.Root.Add(chart);
-        var record = new OnlineGameManager.client_data { WinOnline = """{"kashan":4,"yazd":1}""", LoseOnline = """{"kashan":2}""" };
         List<Node> Groups() => [.. chart.Find("chartGroups")!.Children];
 
-        chart.Show(record);
+        chart.GenerateGraph([["kashan", "کاشان", "6", "4", "2"], ["yazd", "یزد", "1", "1", "0"]]);
         var shown = Groups();
         Assert.Equal(2, shown.Count);
+        var (yazdWins, yazdLosses) = (chart.graphEntries[1].cylinderImages[1], chart.graphEntries[1].cylinderImages[2]);
+        Assert.Equal((true, false), (yazdWins.Interactable, yazdLosses.Interactable));
 
-        // Opened again on the same results, as the player's own profile is, the chart makes none of its nodes again.
-        chart.Show(new() { WinOnline = record.WinOnline, LoseOnline = record.LoseOnline });
+        // A bar of one win against a top of six is drawn low but keeps a fifth of the height to be tapped.
+        Assert.Equal(3 + (297 * (1 / 6f)), chart.graphEntries[1].cylinderVisualImages[1].Height, 0.01);
+        Assert.Equal(3 + (297 * 0.2f), yazdWins.Height, 0.01);
+
+        // Drawn again on the same results, as the player's own profile is, the chart makes none of its nodes again.
+        chart.GenerateGraph([["kashan", "کاشان", "6", "4", "2"], ["yazd", "یزد", "1", "1", "0"]]);
         game.Step();
         Assert.True(Groups().SequenceEqual(shown));
 
-        chart.Show(new() { WinOnline = """{"kashan":5,"yazd":1}""", LoseOnline = record.LoseOnline });
+        chart.GenerateGraph([["yazd", "یزد", "1", "1", "0"], ["kashan", "کاشان", "7", "5", "2"]]);
         game.Step();
-        Assert.Equal(2, Groups().Count);
+        Assert.Equal(["kashan", "yazd"], Groups().Select(group => group.Name));
         Assert.Empty(Groups().Intersect(shown));
-        Assert.Equal("7", game.TextOf("scale2"));
+        Assert.Equal(("7", "3"), (game.TextOf("scale2"), game.TextOf("scale1")));
     }
 
     [Fact]
@@ -248,7 +257,7 @@ public sealed class ProfilePanelTests
         OpenOwn(game);
         var list = Panel.ui.avatarList!;
         Assert.True(list.Offset > 0);
-        Assert.True(list.CellAt(15) is { Active: true });
+        Assert.True(list.CellAt(15 / 2) is { Active: true });
     }
 
     [Theory]
@@ -293,10 +302,10 @@ public sealed class ProfilePanelTests
         Assert.Equal([43, 7, 9], Panel.avatarItems[..3]);
         game.Tap("editAvatar");
         Settle(game);
-        Assert.False(game.Find("avatarList/cells/Cell 0").Find("remove")!.Active);
-        game.Tap("avatarList/cells/Cell 1/select");
+        Assert.False(game.Find(Place("avatarList", 0)).Find("remove")!.Active);
+        game.Tap(Place("avatarList", 1) + "/select");
         game.Advance(0.5);
-        game.Tap("avatarList/cells/Cell 2/remove");
+        game.Tap(Place("avatarList", 2) + "/remove");
         game.Advance(0.3);
         game.Tap("accept");
         game.Advance(0.5);
@@ -308,6 +317,47 @@ public sealed class ProfilePanelTests
         var shop = Panel.clientData!.ShopInfoData!;
         Assert.Equal((7, 7), (shop.SelectedAvatar, game.Store.GetInt("avatarselected")));
         Assert.Equal([7, 43], shop.PurchasedAvatars.Intersect([43, 7, 9]).Order());
+    }
+
+    [Fact]
+    public void The_looks_strips_hold_two_items_a_cell_and_on_another_profile_show_the_last_ones_without_marks_or_a_tap_that_wears()
+    {
+        using var game = Start(null, ("avatarselected", 7), ("shop_info", """{"AB":[43,7,9],"AS":7}"""));
+        OpenOwn(game);
+        Assert.Equal([43, 7, 9], Panel.avatarItems);
+        Node Avatar(int position) => Panel.avatarController.list!.CellAt(position / 2)!.Find("Item " + (position % 2))!;
+        Assert.Equal(("Cell 2 to 3", true, false), (Avatar(3).Parent!.Name, Avatar(2).Active, Avatar(3).Active));
+        Assert.True(Avatar(1).Find("selected")!.Active);
+
+        // The other player's record has no shop information, so the strips keep the player's own items.
+        SouvenirShopTests.OpenOtherProfile(game);
+        Assert.Equal([43, 7, 9], Panel.avatarItems);
+        Assert.All(new[] { "selected", "remove" }, mark => Assert.False(Avatar(1).Find(mark)!.Active));
+        Assert.False(game.CanTap(Place("avatarList", 0) + "/select"));
+        Avatar(0).Get<ProfileAvatarItemHelper>()!.SelectAvatarFromProfile();
+        Assert.Equal(7, game.Store.GetInt("avatarselected"));
+        Assert.Equal([-1], Panel.borderItems);
+    }
+
+    [Fact]
+    public void The_visitors_offer_shows_the_shops_price_and_days_and_a_purchase_starts_the_subscription_which_the_next_opening_lists()
+    {
+        using var game = Start();
+        OpenOwn(game);
+        Panel.ui.ScrollTo!(Panel.ui.visitorSection);
+        game.Advance(0.2);
+        Assert.True(game.IsVisible("visitorOffer"));
+        var packs = ShopManager.instance!.packs;
+        Assert.Equal((UIManager.SetNut(packs.profileVisitorPrice), packs.profileVisitorDuration), (game.TextOf("visitorPrice"), game.TextOf("visitorDuration")));
+
+        game.Tap("buyWhoSawMe");
+        game.WaitUntil(() => game.IsVisible("Your Subscription is activated"), what: "the activation");
+        Assert.False(game.IsVisible("visitorOffer"));
+        game.Tap("back");
+        game.Advance(1);
+        OpenOwn(game);
+        Assert.True(Panel.clientData!.canShowVisitors);
+        Assert.False(Panel.ui.visitorOffer!.Active);
     }
 
     [Fact]
@@ -388,6 +438,20 @@ public sealed class ProfilePanelTests
         Assert.Equal(1, game.Find("allSouvenirs/cells/Page 2/souvenirPlaces").Children.Count(place => place.Active));
 
         static string TextIn(Node place, string name) => ((Label)place.Find(name)!).Text;
+    }
+
+    [Fact]
+    public void The_cup_strip_opens_at_its_far_end_and_sweeps_back_to_the_first_cup_once_the_panel_has_eased_in()
+    {
+        using var game = Start(null, ("chamber_cups", $"[{string.Join(',', Enumerable.Range(1, 12))}]"));
+        game.Tap("profile");
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
+        game.Step();
+        var strip = Panel.honorCupController.list!;
+        Assert.Equal(12, strip.Count);
+        Assert.True(strip.Offset > 0);
+        game.Advance(1.5);
+        Assert.Equal(0, strip.Offset, 1);
     }
 
     [Fact]

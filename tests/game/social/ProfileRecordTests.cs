@@ -132,13 +132,16 @@ public sealed class ProfileRecordTests
     }
 
     [Fact]
-    public void The_chart_lists_the_maps_played_most_played_first_and_sums_the_three_qarvel_maps()
+    public void The_chart_lists_the_maps_played_and_sums_the_three_qarvel_maps_and_a_free_table_is_named_for_its_game()
     {
-        var record = Record("""{"win_online":"{\"kashan\":1,\"Qarvel_V1\":2,\"SevenDevils\":1}","lose_online":"{\"kashan\":4,\"yazd\":0}"}""");
-        var entries = ProfileChart.OnlineEntries(record, [("kashan", "kashan", "کاشان"), ("yazd", "yazd", "یزد"), ("Qarvel", "Qarvel", "قرول")]);
-        Assert.Equal([new("kashan", "کاشان", 5, 1, 4), new ChartEntry("Qarvel", "قرول", 3, 3, 0)], entries);
-        Assert.Equal((5, 110), (ProfileChart.ScaleTop(entries), ProfileChart.ScaleTop([])));
-        Assert.Equal(("1", "55"), (ProfileChart.ScaleMiddle(3), ProfileChart.ScaleMiddle(110)));
+        var record = Record("""{"win_online":"{\"kashan\":1,\"Qarvel_V1\":2,\"SevenDevils\":1,\"free\":2}","lose_online":"{\"kashan\":4,\"yazd\":0}"}""");
+        OnlineGameModeInfo Mode(string id, string fa, bool custom = false) => new() { id = id, name = id, nameFaWithoutFaConvert = fa, isCustom = custom, mapType = 5 };
+        var entries = ProfileHelper.OnlineEntries(record, [Mode("kashan", "کاشان"), Mode("yazd", "یزد"), Mode("Qarvel", "قرول"), Mode("free", "آزاد", custom: true)]);
+        Assert.Equal(
+            [["kashan", "کاشان", "5", "1", "4"], ["Qarvel", "قرول", "3", "3", "0"], ["Free Table\n(Kavar)", "آزاد", "2", "2", "0"]],
+            entries);
+        Assert.Equal((5, 110), (GraphHelper.ScaleTop(entries), GraphHelper.ScaleTop([])));
+        Assert.Equal(("1", "55"), (GraphHelper.ScaleMiddle(3), GraphHelper.ScaleMiddle(110)));
     }
 }
 

@@ -38,18 +38,18 @@ public sealed class ProfileWindowsTests : WindowsTests
 
         var (wins, losses) = result == "won" ? (1, 0) : (0, 1);
         var entry = Assert.Single(OpenStatistics(game, id, "profile-statistics-after-fa.png"));
-        Assert.Equal(("Anzali", 1, wins, losses), (entry.NameEn, entry.Games, entry.Wins, entry.Losses));
+        Assert.Equal(("Anzali", "1", $"{wins}", $"{losses}"), (entry[0], entry[2], entry[3], entry[4]));
     }
 
     /// <summary>Opens a player's profile at its statistics, and tells what its chart shows.</summary>
-    IReadOnlyList<ChartEntry> OpenStatistics(Driver game, string id, string shot)
+    IReadOnlyList<string[]> OpenStatistics(Driver game, string id, string shot)
     {
         ProfileManager.Instance!.CheckProfile(id);
         game.WaitUntil(() => Panel.ui.states!.State == ContentState.Shown, seconds: 30, what: "the player's profile");
         game.Advance(1);
-        Panel.ui.ScrollTo!(Panel.ui.chart!.SelfAndAncestors().First(node => node.Name == "statistics"));
+        Panel.ui.ScrollTo!(Panel.ui.onlineGraph!.SelfAndAncestors().First(node => node.Name == "statistics"));
         game.Advance(0.5);
         WindowScript.Shoot(game, Shots, shot);
-        return Panel.ui.chart.Entries;
+        return Panel.ui.onlineNoContent!.Active ? [] : Panel.ui.onlineGraph.Entries;
     }
 }
