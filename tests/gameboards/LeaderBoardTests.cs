@@ -211,7 +211,7 @@ public class LeaderBoardTests
         game.Advance(1);
         Assert.True(game.CanTap("play"));
         var tournament = Kavar.Competition.Tournaments.TournamentManager.Instance!.tournamentUIHelper;
-        Assert.Equal(0, MendedWhileFlung(() => game.Tap("tournament"), () => tournament.leaderBoardMembersList));
+        Assert.Equal(0, MendedWhileFlung(() => game.Tap("tournament"), () => tournament.leaderBoardPanelScroller));
         game.Key(Key.Escape);
         game.Advance(1);
         Assert.True(game.CanTap("play"));

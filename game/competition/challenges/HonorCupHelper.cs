@@ -5,6 +5,9 @@ public sealed class HonorCupHelper
 {
     public int id;
     public Image? cupImage;
+
+    /// <summary>The plate the cup stands on.</summary>
+    public Image? blankImage;
     public CupType cupType;
     public CupLevelType cupLevelType;
     public string descriptionEn = "";
