@@ -10,10 +10,10 @@ public static class RewardKinds
 {
     public const float Height = 52;
 
-    public static Node Amount(string name, string art, out Label value) => new Row(name, 4)
+    public static Node Amount(string name, string art, out Label value, string? valueName = null) => new Row(name, 4)
     {
         KindPicture(art),
-        (value = new Label(name[..^"Obj".Length] + "ValueTxt", "", Theme.Number with { Size = 26, Color = Theme.GoldLight })).Sized(110, 44),
+        (value = new Label(valueName ?? name[..^"Obj".Length] + "ValueTxt", "", Theme.Number with { Size = 26, Color = Theme.GoldLight })).Sized(110, 44),
     }.InReadingOrder().Sized(166, Height).Hidden();
 
     public static Node Picture(string name, string pictureName, out Image picture) => new Node(name)

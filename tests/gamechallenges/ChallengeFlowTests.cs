@@ -35,6 +35,14 @@ public sealed class ChallengeFlowTests
         game.WaitUntil(() => game.CanTap("challengeWaitOk"), what: "the wait page");
         game.Advance(1);
         Shoot(game, $"wait-page-{language}.png");
+
+        // Each level's preview shows the widgets of the kinds it grants, and no other.
+        var previews = Challenges.challengeUI.challengesWaitPagePreviewRewardsParent!.Children;
+        Assert.Equal(
+            ["coin ticket", "xp lucky", "coin honorCup", "ticket avatar honorCup"],
+            previews.Select(preview => string.Join(' ', preview.SelfAndDescendants()
+                .Where(node => node.Active && node.Name.EndsWith("RewardObj", StringComparison.Ordinal)).Select(node => node.Name[..^"RewardObj".Length]))));
+        Assert.Equal("2,000", (previews[0].SelfAndDescendants().First(node => node.Name == "coinRewardValueTxt") as Label)!.Text);
         var tickets = Game.Ticket;
         game.Tap("challengeWaitOk");
         game.WaitUntil(() => game.CanTap("accept"), what: "the fee's question");
@@ -338,10 +346,12 @@ public sealed class ChallengeFlowTests
         game.Advance(0.1);
         Assert.Equal(views, cups.Children);
         Assert.Equal([true, false], views.Select(view => view.Active));
+        Assert.False(row.honorCupsScrollRect!.Scrollable);
         row.Init(lottery.shown.Single(participant => participant.Name == "Two cups"), isOwnRow: false);
         game.Advance(0.1);
         Assert.Equal(views, cups.Children);
         Assert.Equal([true, true], views.Select(view => view.Active));
+        Assert.True(row.honorCupsScrollRect!.Scrollable);
     }
 
     /// <summary>Sends a progress request as the player and waits for its answer.</summary>

@@ -141,31 +141,34 @@ public static class ChallengeViews
     public static Node Preview(UIChallengePreviewRewardsHelper preview)
     {
         var items = new Row("previewItems", 8).InReadingOrder();
-        foreach (var (key, art) in new[]
-        {
-            ("coin", "items/coins"), ("ticket", "items/ticket"), ("xp", "items/xp"), ("vip", "items/vip-plus"), ("lucky", "items/luck"),
-            ("avatar", "avatars/1"), ("double_avatar", "avatars/1"), ("card", "cards/back/3"), ("chamber_cup", "items/medal"),
-            ("souvenir", "items/souvenir"), ("sticker_pack", "items/sticker"),
-        })
-        {
-            var picture = new Picture(art, "picture");
-            var amount = key is "coin" or "ticket" or "xp" or "vip" or "lucky" ? new Label("amount", "", Theme.Number with { Size = 28 }) : null;
-            var widget = new Node(key + "Preview")
-            {
-                key switch
-                {
-                    "chamber_cup" => Cup(preview.honorCupHelper, 100).Docked(Anchor.Top),
-                    "sticker_pack" => Sticker(preview.stickerItem, 100).Docked(Anchor.Top),
-                    _ => picture.Sized(100).Docked(Anchor.Top),
-                },
-                amount?.Sized(150, 40).Docked(Anchor.Bottom) ?? new Node(),
-                key == "double_avatar" ? (preview.secondAvatarImg = new Picture(art, "second")).Sized(70).At(40, -10) : new Node(),
-            }.Sized(150, 150).Hidden();
-            items.Add(widget);
-            preview.widgets[key] = (widget, amount, key is "chamber_cup" or "sticker_pack" ? null : picture);
-        }
-
+        items.Holding(
+            preview.coinRewardObj = Amount("coinRewardObj", "items/coins", out preview.coinRewardValueTxt),
+            preview.ticketRewardObj = Amount("ticketRewardObj", "items/ticket", out preview.ticketRewardValueTxt),
+            preview.xpRewardObj = Amount("xpRewardObj", "items/xp", out preview.xpRewardValueTxt),
+            preview.vipPlusRewardObj = Amount("vipPlusRewardObj", "items/vip-plus", out preview.vipPlusValueTxt, "vipPlusValueTxt"),
+            preview.luckyRewardObj = Amount("luckyRewardObj", "items/luck", out preview.luckyRewardValueTxt),
+            preview.avatarRewardObj = Widget("avatarRewardObj", preview.avatarImg = new Picture("avatars/1", "avatarImg")),
+            preview.doubleAvatarRewardObj = Widget(
+                "doubleAvatarRewardObj",
+                preview.firstAvatarImg = new Picture("avatars/1", "firstAvatarImg"),
+                (preview.secondAvatarImg = new Picture("avatars/1", "secondAvatarImg")).Sized(70).At(40, -10)),
+            preview.cardRewardObj = Widget("cardRewardObj", preview.cardImg = new Picture("cards/back/3", "cardImg")),
+            preview.honorCupRewardObj = Widget("honorCupRewardObj", Cup(preview.honorCupHelper, 100)),
+            preview.souvenirRewardObj = Widget("souvenirRewardObj", preview.souvenirItemHelper = new Picture("items/souvenir", "souvenirItemHelper")),
+            preview.stickerPackRewardObj = new Node("stickerPackRewardObj") { Sticker(preview.stickerItem, 100).Docked(Anchor.Top) }.Sized(150, 150).Hidden());
         return new Box(Theme.Tile, "preview") { items }.Sized(480, 180);
+
+        static Node Widget(string name, Node picture, Node? extra = null) => new Node(name)
+        {
+            picture.Sized(100).Docked(Anchor.Top),
+            extra ?? new Node(),
+        }.Sized(150, 150).Hidden();
+
+        static Node Amount(string name, string art, out Label value, string? valueName = null) => new Node(name)
+        {
+            new Picture(art, "picture").Sized(100).Docked(Anchor.Top),
+            (value = new Label(valueName ?? name[..^"Obj".Length] + "ValueTxt", "", Theme.Number with { Size = 28 })).Sized(150, 40).Docked(Anchor.Bottom),
+        }.Sized(150, 150).Hidden();
     }
 
     /// <summary>The in-game notice that a level's goal is reached.</summary>
@@ -197,9 +200,9 @@ public static class ChallengeViews
 
         var panel = PopupViews.Dismissible(ui, ChallengeLotteryUIHelper.Screen, "قرعه کشی", "Raffle", _ =>
         [
-            (lottery.panelTitleText = new Text("", "", Theme.Heading, "lotteryTitle")).Sized(Inner, 64),
+            new LabelPair("lotteryTitle", Theme.Heading).Into(out lottery.panelTitleTextFa, out lottery.panelTitleTextEn).Sized(Inner, 64),
             cups.Sized(Inner, 150),
-            (lottery.panelInfoText = new Text("", "", Theme.Strong, "lotteryInfo")).Sized(Inner, 50),
+            new LabelPair("lotteryInfo", Theme.Strong).Into(out lottery.panelInfoTextFa, out lottery.panelInfoTextEn).Sized(Inner, 50),
             (lottery.totalParticipantsCountObj = new Column(spacing: 4)
             {
                 (lottery.participantsCountText = new Label("participantsCount", "", Theme.Caption)).Sized(Inner, 40),
@@ -226,8 +229,30 @@ public static class ChallengeViews
             (row.vipObj = new Picture("items/vip").Sized(48)).Docked(Anchor.TopLeft, 120, -8).Mirrored().Hidden(),
             (row.vipPlusObj = new Picture("items/vip-plus").Sized(48)).Docked(Anchor.TopLeft, 120, -8).Mirrored().Hidden(),
             (row.cupPanelTxt = new Text("شانسی نداری", "No chances yet", Theme.Caption, "noChance")).Sized(300, 50).Docked(Anchor.Right, -16).Mirrored().Hidden(),
-            new ScrollView("lotteryCups", Axis.Horizontal, row.honorCupsParent = new Row("cups", 6).InReadingOrder())
+            (row.honorCupsScrollRect = new HeldScrollView("lotteryCups", Axis.Horizontal, row.honorCupsParent = new Row("cups", 6).InReadingOrder()))
                 .OnLanguage((scroll, farsi) => scroll.RightToLeft = farsi).Sized(300, 120).Docked(Anchor.Right, -16).Mirrored(),
         }.Sized(Inner, 140).With(row);
+    }
+}
+
+/// <summary>A scroll view that can be held still, for a row of a single cup that has nowhere to scroll.</summary>
+public sealed class HeldScrollView(string name, Axis axis, Node content) : ScrollView(name, axis, content)
+{
+    public bool Scrollable { get; set; } = true;
+
+    public override void OnDrag(PointerEvent pointer)
+    {
+        if (Scrollable)
+        {
+            base.OnDrag(pointer);
+        }
+    }
+
+    public override void OnWheel(Vector2 notches)
+    {
+        if (Scrollable)
+        {
+            base.OnWheel(notches);
+        }
     }
 }

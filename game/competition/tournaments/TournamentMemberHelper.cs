@@ -78,7 +78,7 @@ public sealed class TournamentMemberHelper
                         (coinRewardObj = RewardKinds.Amount("coinRewardObj", "items/coin", out coinRewardValueTxt)),
                         (ticketRewardObj = RewardKinds.Amount("ticketRewardObj", "items/ticket", out ticketRewardValueTxt)),
                         (ticketDonateRewardObj = RewardKinds.Amount("ticketDonateRewardObj", "items/ticket-donate", out ticketDonateRewardValueTxt)),
-                        (vipPlusRewardObj = RewardKinds.Amount("vipPlusRewardObj", "items/vip-plus", out vipPlusValueTxt)),
+                        (vipPlusRewardObj = RewardKinds.Amount("vipPlusRewardObj", "items/vip-plus", out vipPlusValueTxt, "vipPlusValueTxt")),
                         (luckyRewardObj = RewardKinds.Amount("luckyRewardObj", "items/luck", out luckyRewardValueTxt)),
                         (xpRewardObj = RewardKinds.Amount("xpRewardObj", "items/xp", out xpRewardValueTxt)),
                         (greenVerificationRewardObj = RewardKinds.Amount("greenVerificationRewardObj", RewardKinds.GreenVerification, out greenVerificationRewardValueTxt)),
