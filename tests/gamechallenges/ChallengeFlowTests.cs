@@ -64,6 +64,14 @@ public sealed class ChallengeFlowTests
         Assert.Equal((coins + 2000, tickets + 10), (Game.Coin, Game.Ticket));
         Assert.Equal(1, game.Server.Challenges.LevelOf("weekly-challenge-1", Keys.ClientId.Value));
 
+        // The done level folds its description back; each row shows the widgets of its rewards' kinds and no other.
+        var rows = Challenges.challengeUI.challengeSteps.OrderBy(row => row.StepIndex).ToList();
+        Assert.Equal([true, false], rows.Take(2).Select(row => row.description_tween!.IsFolded));
+        Assert.Equal(
+            ["coinReward ticketReward", "luckyReward xpRewardObj", "coinReward honorCupReward", "ticketReward avatarReward honorCupReward"],
+            rows.Select(row => string.Join(' ', row.reward_obj!.Children[0].Children.Where(widget => widget.Active).Select(widget => widget.Name))));
+        Assert.Equal("2,000", rows[0].coinReward_lbl.Text);
+
         // A skip of the second level costs its row's price and completes it.
         tickets = Game.Ticket;
         game.WaitUntil(() => game.CanTap("skipStep"), what: "the skip button");
@@ -238,7 +246,7 @@ public sealed class ChallengeFlowTests
         game.Advance(95);
         Assert.True(Challenges.isChallengeRun);
         Assert.True(game.IsVisible("entryFee"));
-        Assert.Equal(started, Challenges.challengeUI.challengesWaitPageOkButtonText!.Text);
+        Assert.Equal(started, (language == "fa" ? Challenges.challengeUI.challengesWaitPageOkButtonTextFa : Challenges.challengeUI.challengesWaitPageOkButtonTextEn)!.Text);
         game.Tap("challengeWaitOk");
         game.WaitUntil(() => game.CanTap("accept"), what: "the fee's question");
     }

@@ -23,8 +23,9 @@ public static class ChallengeViews
         button.Caption.Active = false;
         var page = PopupViews.Dismissible(ui, UIChallenge.WaitScreen, "چالش", "Challenge", _ =>
         [
-            (challenge.challengeWaitPanelTitle = new Text("", "", Theme.Heading, "challengeWaitTitle")).Sized(Inner, 70),
-            (challenge.challengeDescriptionText = new Paragraph("", "", Inner, Theme.Body, "challengeDescription")),
+            new LabelPair("challengeWaitTitle", Theme.Heading).Into(out challenge.challengeWaitPanelTitleTextFa, out challenge.challengeWaitPanelTitleTextEn).Sized(Inner, 70),
+            new LabelPair("challengeDescription", Theme.Body, wrap: true)
+                .Into(out challenge.challengeDescriptionTextFa, out challenge.challengeDescriptionTextEn).Sized(Inner, 110),
             (challenge.challengesWaitPageNotStartedTextParent = new Text("چالش هنوز شروع نشده است", "The challenge has not started yet", Theme.Strong, "challengeNotStarted")
                 .Sized(Inner, 60)),
             (challenge.challengeStartTimerText = new Label("challengeStartTimer", "", Theme.Display with { Size = 64, Color = Theme.GoldLight })).Sized(Inner, 90),
@@ -32,7 +33,8 @@ public static class ChallengeViews
                 .OnLanguage((scroll, farsi) => scroll.RightToLeft = farsi)
                 .Sized(Inner, 300),
             button.Sized(520, 120).Holding(
-                (challenge.challengesWaitPageOkButtonText = new Text("", "", Theme.Heading, "challengeWaitCaption")).Fill(),
+                (challenge.challengesWaitPageOkButtonTextsParent = new LabelPair("challengeWaitCaption", Theme.Heading)
+                    .Into(out challenge.challengesWaitPageOkButtonTextFa, out challenge.challengesWaitPageOkButtonTextEn)).Fill(),
                 (challenge.challengesWaitPageOkButtonEntryFeeTextParent = new Row("entryFee", 12)
                 {
                     new Text("ورودی", "Entry", Theme.Heading).Sized(170, 70),
@@ -49,12 +51,12 @@ public static class ChallengeViews
         var bar = challenge.progressbar = new Box(Theme.GoldBar, "challengeBarFill") { FillFrom = FillFrom.Bottom, FillAmount = 0 };
         var body = new Row("challengeBody", 30)
         {
-            new Node("challengeBar") { new Box(Theme.Track).Fill(), bar.Fill(6) }.Sized(BarWidth, 3 * RowHeight),
-            (challenge.levelsScroll = new ScrollView("challengeLevels", Axis.Vertical, rows)).Sized(RowWidth, 3 * RowHeight),
+            new Node("challengeBar") { (challenge.progressbarHight = new Box(Theme.Track, "progressbarHight")).Fill(), bar.Fill(6) }.Sized(BarWidth, 3 * RowHeight),
+            (challenge.gridTr = new ScrollView("challengeLevels", Axis.Vertical, rows)).Sized(RowWidth, 3 * RowHeight),
         }.InReadingOrder();
         return PopupViews.Dismissible(ui, UIChallenge.PanelScreen, "چالش", "Challenge", _ =>
         [
-            (challenge.challengeNameLbl = new Text("", "", Theme.Heading, "challengeName")).Sized(Inner, 70),
+            new LabelPair("challengeName", Theme.Heading).Into(out challenge.challengeNameLblFa, out challenge.challengeNameLblEn).Sized(Inner, 70),
             body.Sized(Inner, 3 * RowHeight),
             new Row("challengeFooter", Theme.Gap)
             {
@@ -81,12 +83,12 @@ public static class ChallengeViews
             (row.levelTitle = new Text("", "", Theme.Heading with { Size = 34, Color = Theme.GoldLight }, "levelTitle") { Align = TextAlign.Start }).Sized(RowWidth - 420, 50).Docked(Anchor.TopLeft, 24, -14).Mirrored(),
             (row.description_obj = new Node("description")
             {
-                (row.levelDescription_lbl = new Text("", "", Theme.Strong, "levelDescription") { Wrap = true, Align = TextAlign.Start }).Fill(),
+                new LabelPair("levelDescription", Theme.Strong, wrap: true).Into(out row.levelDescription_lblFa, out row.levelDescription_lblEn).Fill(),
             }).Sized(RowWidth - 420, 100).Docked(Anchor.TopLeft, 24, -64).Mirrored(),
             (row.levelProgressLbl = new Label("levelProgress", "0/0", Theme.Number)).Sized(200, 56).Docked(Anchor.BottomLeft, 20, 20).Mirrored(),
             (row.reward_obj = new Node("rewards")
             {
-                (row.rewardItems = new Row("rewardItems", 8).InReadingOrder()),
+                LevelRewards(row),
             }).Sized(370, 130).Docked(Anchor.TopRight, -16, -14).Mirrored(),
             (row.skipStepButtonObj = skip.Sized(250, 84).Holding(new Row(spacing: 8)
             {
@@ -104,19 +106,34 @@ public static class ChallengeViews
             (row.levelDone = new Icon("check", 64, Theme.Leaf, "levelDone")).Docked(Anchor.TopRight, -6, -6).Mirrored().Hidden(),
         }.Sized(RowWidth, RowHeight);
         row.Node = node;
+        row.description_tween = new FoldTween(row.description_obj);
         return node;
     }
 
-    /// <summary>A reward on a level's row: its picture, and its amount where it has one.</summary>
-    public static Node RewardItem(StepItem reward, Sprite picture)
+    /// <summary>A level row's reward widgets, one per kind: a picture, with its amount where the kind has one.</summary>
+    static Row LevelRewards(UIChallengeLevel row) => new Row("rewardItems", 8)
     {
-        var amount = reward.item is "coin" or "ticket" or "xp" or "lucky" or "vip" ? ChallengeRewards.AmountText(reward) : "";
-        return new Node(reward.item ?? "reward")
-        {
-            new Image("picture", picture).Sized(80).Docked(Anchor.Top),
-            new Label("amount", amount, Theme.Number with { Size = 28 }).Sized(118, 40).Docked(Anchor.Bottom),
-        }.Sized(118, 130);
-    }
+        (row.coinReward = RewardItem("coinReward", new Picture("items/coins", "picture"), out row.coinReward_lbl, "coinReward_lbl")),
+        (row.ticketReward = RewardItem("ticketReward", new Picture("items/ticket", "picture"), out row.ticketReward_lbl, "ticketReward_lbl")),
+        (row.luckyReward = RewardItem("luckyReward", new Picture("items/luck", "picture"), out row.luckyReward_lbl, "luckyReward_lbl")),
+        (row.xpRewardObj = RewardItem("xpRewardObj", new Picture("items/xp", "picture"), out row.xpRewardValueTxt, "xpRewardValueTxt")),
+        (row.vipPlusReward = RewardItem("vipPlusReward", new Picture("items/vip-plus", "picture"), out row.vipPlusValueTxt, "vipPlusValueTxt")),
+        (row.avatarReward = RewardItem("avatarReward", row.avatarImg = new Picture("avatars/1", "avatarImg"), out _)),
+        (row.doubleAvatarReward = RewardItem("doubleAvatarReward", row.firstAvatarImg = new Picture("avatars/1", "firstAvatarImg"), out _)
+            .Holding((row.secondAvatarImg = new Picture("avatars/1", "secondAvatarImg")).Sized(56).At(34, -6))),
+        (row.backcardReward = RewardItem("backcardReward", row.backcardImg = new Picture("cards/back/3", "backcardImg"), out _)),
+        (row.frontcardReward = RewardItem("frontcardReward", row.frontcardImg = new Picture("cards/back/3", "frontcardImg"), out _)),
+        (row.honorCupReward = new Node("honorCupReward") { Cup(row.honorCupHelper, 96).Docked(Anchor.Top) }.Sized(118, 130).Hidden()),
+        (row.souvenirReward = RewardItem("souvenirReward", row.souvenirItemHelper = new Picture("items/souvenir", "souvenirItemHelper"), out _)),
+        (row.stickerPackReward = new Node("stickerPackReward") { Sticker(row.stickerItem, 80).Docked(Anchor.Top) }.Sized(118, 130).Hidden()),
+    }.InReadingOrder();
+
+    /// <summary>A reward on a level's row: its picture, and its amount where it has one.</summary>
+    static Node RewardItem(string name, Image picture, out Label amount, string amountName = "amount") => new Node(name)
+    {
+        picture.Sized(80).Docked(Anchor.Top),
+        (amount = new Label(amountName, "", Theme.Number with { Size = 28 })).Sized(118, 40).Docked(Anchor.Bottom),
+    }.Sized(118, 130).Hidden();
 
     /// <summary>A sticker-pack reward: one sticker of the pack, a loading mark while it is fetched, and a control to fetch it again.</summary>
     public static Node Sticker(StickerPreview sticker, float size) => new Node("stickerPack")
@@ -178,7 +195,8 @@ public static class ChallengeViews
         toast.Add(new Row(spacing: 16)
         {
             new Picture("items/medal").Sized(100),
-            (challenge.challengeCompleteNotifLbl = new Text("", "", Theme.Strong, "challengeCompleteText") { Wrap = true }).Sized(740, 120),
+            new LabelPair("challengeCompleteText", Theme.Strong, wrap: true)
+                .Into(out challenge.challengeCompleteNotifLblFa, out challenge.challengeCompleteNotifLblEn).Sized(740, 120),
         }.InReadingOrder());
         return toast;
     }
