@@ -107,6 +107,7 @@ public static class ChallengeViews
         }.Sized(RowWidth, RowHeight);
         row.Node = node;
         row.description_tween = new FoldTween(row.description_obj);
+        row.levelDescription_lblFa!.Align = row.levelDescription_lblEn!.Align = TextAlign.Start;
         return node;
     }
 
