@@ -20,7 +20,7 @@ public static class SpinView
         spin.spinBgImg = new Picture("spin/background-silver", "spinBgImg").Sized(WheelSize);
         spin.borderSettingImg = new Picture("spin/studs-silver", "borderSettingImg").Sized(WheelSize);
         spin.dangolImg = new Picture("spin/pointer-silver", "dangolImg").Sized(96, 128);
-        spin.kingImg = new Picture("spin/king-silver", "kingImg").Sized(150, 112);
+        spin.kingImg = new Picture("spin/king-silver", "kingImg").Sized(104, 78);
         spin.spin = [.. Enumerable.Range(0, UISpin.SlotCount).Select(index => new SpinSlot(index))];
         var turning = new Node("wheel") { spin.spinBorderImg, spin.spinBgImg, spin.borderSettingImg };
         foreach (var (index, slot) in spin.spin.Index())
@@ -36,13 +36,13 @@ public static class SpinView
         golden.Caption.Docked(Anchor.Top, 0, -14).Sized(480, 70);
         golden.Add(new Row("goldenSpinPriceRow", 10)
         {
-            (spin.goldenSpinPrice = new Label("goldenSpinPrice", "", priceStyle)).Sized(240, 50),
+            (spin.goldenSpinPrice = new Label("goldenSpinPrice", "", priceStyle)).Sized(180, 50),
             new Node("goldenSpinCurrency")
             {
                 (spin.goldenSpinCurrencyTypeTextFa = new Text("", "", priceStyle, "goldenSpinCurrencyTypeTextFa")).Fill().OnlyInFarsi(),
                 (spin.goldenSpinCurrencyTypeTextEn = new Text("", "", priceStyle, "goldenSpinCurrencyTypeTextEn")).Fill().OnlyInEnglish(),
-            }.Sized(140, 50),
-        }.InReadingOrder().Sized(480, 50).Docked(Anchor.Bottom, 0, 22));
+            }.Sized(110, 50),
+        }.InReadingOrder().Sized(300, 50).Docked(Anchor.Bottom, 0, 22));
         var frame = new PopupFrame(UISpin.Name, "گردونه شانس", "Lucky wheel", spin.CheckCanInitGoldenSpin, width: 1000)
         {
             Content =
@@ -53,7 +53,7 @@ public static class SpinView
                     turning.Sized(WheelSize),
                     new Picture("spin/hub", "hub").Sized(120),
                     spin.dangolImg.At(Anchor.Top, 0, -40),
-                    spin.kingImg.At(Anchor.Top, 0, 30),
+                    spin.kingImg.At(Anchor.Top, 0, -8),
                     (spin.emptyWheel = new Paragraph(
                         "گردونه فعلاً جایزه‌ای ندارد. بعداً سر بزنید.", "The wheel has no prizes right now. Come back later.",
                         700, Theme.Strong, "emptyWheel").Hidden()),
