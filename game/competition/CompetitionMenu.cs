@@ -37,7 +37,7 @@ public sealed class CompetitionMenu
                 .Holding(new Picture("items/cup").Fill()),
             new Text("رده‌بندی", "Boards", Theme.MenuLabel).Sized(190, 46).Docked(Anchor.Bottom),
         }.Sized(190, 170),
-        TournamentView.TournamentButton(tournamentUI),
+        tournaments.tournamentLocation = TournamentView.TournamentButton(tournamentUI),
         TournamentView.BoosterButton(boosterUI),
     ];
 }

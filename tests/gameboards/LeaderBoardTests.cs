@@ -8,9 +8,9 @@ public class LeaderBoardTests
 
     static ListView? List => Boards.boardList;
 
-    static Driver AtMenu(int level, string gate = "5", Action<Kavar.LocalServer.LocalServerHost>? prepare = null) => Driver.Start(new()
+    static Driver AtMenu(int level, string gate = "5", Action<Kavar.LocalServer.LocalServerHost>? prepare = null, string language = "en") => Driver.Start(new()
     {
-        Settings = Playing.Regular(("level", level)),
+        Settings = Playing.Regular(("level", level), ("lan", language)),
         PrepareServer = server =>
         {
             server.AppConfig.SetData("lb_level", gate);
@@ -19,14 +19,16 @@ public class LeaderBoardTests
     }).WaitForMenu();
 
     [Theory]
-    [InlineData(4, "5", "Need rank 6", false)]
-    [InlineData(30, "-1", "Under repair", true)]
-    public void Below_the_gate_or_under_repair_the_panel_says_so_and_goes_back_to_the_menu(int level, string gate, string shown, bool underRepair)
+    [InlineData(4, "5", "en", "Need rank 6", false)]
+    [InlineData(4, "5", "fa", "نیاز به سطح 6", false)]
+    [InlineData(30, "-1", "en", "Under repair", true)]
+    [InlineData(30, "-1", "fa", "در حال تعمیر", true)]
+    public void Below_the_gate_or_under_repair_the_panel_says_so_and_goes_back_to_the_menu(int level, string gate, string language, string shown, bool underRepair)
     {
-        using var game = AtMenu(level, gate);
+        using var game = AtMenu(level, gate, language: language);
         game.Tap("leaderboard");
         game.Advance(0.5);
-        Assert.True(game.IsVisible(shown));
+        Assert.Equal(shown, game.TextOf("gateNotice").Trim());
         Assert.Equal(underRepair, game.IsVisible("underrepairLbl"));
         Assert.False(game.IsVisible("leaderboardPanel"));
         game.Advance(2);
@@ -48,6 +50,8 @@ public class LeaderBoardTests
         game.WaitUntil(() => Rows.Part(List, 0, "playerNameLbl") is not null, what: "the first row");
         Assert.Equal(("Player29", "1,000,029", "5,000"), (Rows.Text(List, 0, "playerNameLbl"), Rows.Text(List, 0, "playerScoreLbl"), Rows.Text(List, 0, "rewardLbl")));
         Assert.True(Rows.Shown(List, 0, "vipIcon") && Rows.Shown(List, 0, "rank1"));
+        Assert.True(Rows.Shown(List, 0, "cupObj") && !Rows.Shown(List, 0, "levelObj"));
+        Assert.True(Boards.selectedDailyButton!.ActiveInTree && !Boards.selectedLevelButton!.ActiveInTree);
         Assert.Equal(31, Boards.currentleaderboard.RowCount);
         Assert.Equal("31", Boards.userleaderBoardItem!.playerRankLbl.Text);
 
@@ -55,6 +59,8 @@ public class LeaderBoardTests
         game.Tap("tab_level");
         game.WaitUntil(() => Boards.currentBoard == "level" && Rows.Part(List, 0, "playerNameLbl") is not null, what: "the level board");
         Assert.False(Rows.Shown(List, 0, "rewards"));
+        Assert.True(Rows.Shown(List, 0, "levelObj") && !Rows.Shown(List, 0, "cupObj"));
+        Assert.True(Boards.selectedLevelButton!.ActiveInTree && !Boards.selectedDailyButton!.ActiveInTree);
         Assert.False(game.IsVisible("boardStates/failed"));
     }
 
@@ -211,7 +217,7 @@ public class LeaderBoardTests
         game.Advance(1);
         Assert.True(game.CanTap("play"));
         var tournament = Kavar.Competition.Tournaments.TournamentManager.Instance!.tournamentUIHelper;
-        Assert.Equal(0, MendedWhileFlung(() => game.Tap("tournament"), () => tournament.leaderBoardMembersList));
+        Assert.Equal(0, MendedWhileFlung(() => game.Tap("tournament"), () => tournament.leaderBoardPanelScroller));
         game.Key(Key.Escape);
         game.Advance(1);
         Assert.True(game.CanTap("play"));

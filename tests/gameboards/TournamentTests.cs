@@ -9,7 +9,7 @@ public class TournamentTests
 
     static TournamentBoosterManager Boosters => TournamentBoosterManager.Instance!;
 
-    static ListView? List => Tournament.tournamentUIHelper.leaderBoardMembersList;
+    static ListView? List => Tournament.tournamentUIHelper.leaderBoardPanelScroller;
 
     /// <summary>A player at the menu, with a tournament that began and ends so long from the server's now.</summary>
     static Driver AtMenu(TimeSpan fromStart, TimeSpan toEnd, bool active = true, Action<LocalServerHost>? prepare = null) => Driver.Start(new()
@@ -43,7 +43,9 @@ public class TournamentTests
         game.WaitUntil(() => Rows.Part(List, 0, "playerNameTxt") is not null, what: "the board");
         Assert.Equal(("Leader", "90", "50,000", "200"), (Rows.Text(List, 0, "playerNameTxt"), Rows.Text(List, 0, "playerScoreTxt"), Rows.Text(List, 0, "normalCoinRewardObjText"), Rows.Text(List, 0, "normalTicketRewardObjText")));
         Assert.Equal("2x", Rows.Text(List, 0, "boosterText"));
-        Assert.True(Rows.Shown(List, 0, "customRewardImg") && !Rows.Shown(List, 0, "normalDiamondRewardObj"));
+        Assert.True(Rows.Shown(List, 0, "avatarRewardObj") && !Rows.Shown(List, 0, "coinRewardObj") && !Rows.Shown(List, 0, "normalDiamondRewardObj"));
+        Assert.Equal("100,000", Rows.Text(List, 1, "coinRewardValueTxt"));
+        Assert.False(Rows.Shown(List, 1, "avatarRewardObj") || Rows.Shown(List, 1, "ticketRewardObj"));
         Assert.Equal("3", Tournament.tournamentUIHelper.userLeaderBoardItem!.playerRankTxt.Text);
         var left = game.TextOf("leaderBoardTimerText");
         game.Advance(2);
@@ -178,7 +180,7 @@ public class TournamentTests
         game.OpenOnlineMap("kavar", "anzali");
         var badge = OnlineUIManager.Instance.gameModes.Single(tile => tile.id == "anzali").tournamentBadgeHelper;
         Assert.True(badge.tournamentIconObj.ActiveInTree);
-        Assert.Equal("50 Score of Cash Prize ", badge.tournamentIconText.Text);
+        Assert.Equal("50 Score of Cash Prize ", badge.tournamentIconTextEn.Text);
 
         Tournament.TournamentFinished();
         Assert.False(badge.tournamentIconObj.ActiveInTree);

@@ -35,6 +35,14 @@ public sealed class ChallengeFlowTests
         game.WaitUntil(() => game.CanTap("challengeWaitOk"), what: "the wait page");
         game.Advance(1);
         Shoot(game, $"wait-page-{language}.png");
+
+        // Each level's preview shows the widgets of the kinds it grants, and no other.
+        var previews = Challenges.challengeUI.challengesWaitPagePreviewRewardsParent!.Children;
+        Assert.Equal(
+            ["coin ticket", "xp lucky", "coin honorCup", "ticket avatar honorCup"],
+            previews.Select(preview => string.Join(' ', preview.SelfAndDescendants()
+                .Where(node => node.Active && node.Name.EndsWith("RewardObj", StringComparison.Ordinal)).Select(node => node.Name[..^"RewardObj".Length]))));
+        Assert.Equal("2,000", (previews[0].SelfAndDescendants().First(node => node.Name == "coinRewardValueTxt") as Label)!.Text);
         var tickets = Game.Ticket;
         game.Tap("challengeWaitOk");
         game.WaitUntil(() => game.CanTap("accept"), what: "the fee's question");
@@ -55,6 +63,14 @@ public sealed class ChallengeFlowTests
         game.WaitUntil(() => Challenges.challeng_level == 1, what: "the first level's end");
         Assert.Equal((coins + 2000, tickets + 10), (Game.Coin, Game.Ticket));
         Assert.Equal(1, game.Server.Challenges.LevelOf("weekly-challenge-1", Keys.ClientId.Value));
+
+        // The done level folds its description back; each row shows the widgets of its rewards' kinds and no other.
+        var rows = Challenges.challengeUI.challengeSteps.OrderBy(row => row.StepIndex).ToList();
+        Assert.Equal([true, false], rows.Take(2).Select(row => row.description_tween!.IsFolded));
+        Assert.Equal(
+            ["coinReward ticketReward", "luckyReward xpRewardObj", "coinReward honorCupReward", "ticketReward avatarReward honorCupReward"],
+            rows.Select(row => string.Join(' ', row.reward_obj!.Children[0].Children.Where(widget => widget.Active).Select(widget => widget.Name))));
+        Assert.Equal("2,000", rows[0].coinReward_lbl.Text);
 
         // A skip of the second level costs its row's price and completes it.
         tickets = Game.Ticket;
@@ -230,7 +246,7 @@ public sealed class ChallengeFlowTests
         game.Advance(95);
         Assert.True(Challenges.isChallengeRun);
         Assert.True(game.IsVisible("entryFee"));
-        Assert.Equal(started, Challenges.challengeUI.challengesWaitPageOkButtonText!.Text);
+        Assert.Equal(started, (language == "fa" ? Challenges.challengeUI.challengesWaitPageOkButtonTextFa : Challenges.challengeUI.challengesWaitPageOkButtonTextEn)!.Text);
         game.Tap("challengeWaitOk");
         game.WaitUntil(() => game.CanTap("accept"), what: "the fee's question");
     }
@@ -338,10 +354,12 @@ public sealed class ChallengeFlowTests
         game.Advance(0.1);
         Assert.Equal(views, cups.Children);
         Assert.Equal([true, false], views.Select(view => view.Active));
+        Assert.False(row.honorCupsScrollRect!.Scrollable);
         row.Init(lottery.shown.Single(participant => participant.Name == "Two cups"), isOwnRow: false);
         game.Advance(0.1);
         Assert.Equal(views, cups.Children);
         Assert.Equal([true, true], views.Select(view => view.Active));
+        Assert.True(row.honorCupsScrollRect!.Scrollable);
     }
 
     /// <summary>Sends a progress request as the player and waits for its answer.</summary>

@@ -159,10 +159,13 @@ public class SpinWheelTests
         Assert.Equal(golden, wheel.screen.Active);
         Assert.Equal(golden, wheel.IsGoldenSpinState);
         Assert.Equal(golden, game.IsVisible("goldenSpinBtn"));
+        Image[] look = [wheel.kingImg, wheel.spinBgImg, wheel.borderSettingImg, wheel.spinBorderImg, wheel.dangolImg];
+        Sprite[] silver = [wheel.kingPng, wheel.spinBgPng, wheel.borderSettingPng, wheel.spinBorderPng, wheel.dangolPng];
+        Assert.Equal(Enumerable.Repeat(!golden, 5), look.Zip(silver, (image, picture) => image.Sprite == picture));
         if (golden)
         {
             game.Shoot("wheel-golden");
-            Assert.Equal("30,000 Toman", game.TextOf("goldenSpinPrice"));
+            Assert.Equal(("30,000", "Toman"), (game.TextOf("goldenSpinPrice"), game.TextOf("goldenSpinCurrency")));
             Assert.DoesNotContain(wheel.gifts, gift => gift.giftType == GiftType.Spin);
 
             // Bought on the golden wheel, the spin turns it at once and is granted without the doubling offer.

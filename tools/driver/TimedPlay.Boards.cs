@@ -46,7 +46,7 @@ public static partial class TimedPlay
         game.Tap("tournament");
         game.WaitUntil(() => game.IsVisible(TournamentUIHelper.BoardScreen) && !game.Host.HasOutsideWork, seconds: 30, what: "the tournament's board");
         game.Advance(1);
-        var tournament = TournamentManager.Instance!.tournamentUIHelper.leaderBoardMembersList!;
+        var tournament = TournamentManager.Instance!.tournamentUIHelper.leaderBoardPanelScroller!;
         FlingBoard(game, tournament, 1);
         FlingBoard(game, tournament, -1);
         game.Key(Key.Escape);

@@ -39,8 +39,20 @@ public sealed class LeaderBoard : Component
     public readonly List<UILeaderBoardItem> generatedBoard = [];
 
     // The panel's views, which the view hands over.
-    public Node? leaderboardPanel, comingsoonPanel, underrepairLbl, comingsoonLbl, tournamentEventPanel, timerPanel;
-    public Text? comingsoonText, tournamentName;
+    public Node? leaderboardPanel, comingsoonPanel, tournamentEventPanel, timerPanel;
+
+    // The gate's notice: its English and Persian labels, of which the player's language shows.
+    public Node? comingsoonLbl, comingsoonLblFa, underrepairLbl, underrepairLblFa;
+    public Label? comingsoonTextEn, comingsoonTextFa;
+    public Label? tournamentNameEn, tournamentNameFa;
+
+    /// <summary>The tab strip, and the mark that lights under the tab of the board on screen.</summary>
+    public Node? gridBtns;
+    public Node? selectedDailyButton, selectedWeeklyButton, selectedMonthlyButton, selectedPredictButton, selectedDonateButton;
+    public Node? selectedSouvenirBuyersButton, selectedMostLikedCitesButton, selectedVisitorButton, selectedLevelButton;
+
+    /// <summary>Our strip has tabs of their own for the richest and the cups, which light their own marks.</summary>
+    public Node? selectedRichestButton, selectedCupsButton;
     public Label? timerLbl, event_timerLbl;
     public ContentStates? states;
     public ListView? boardList;
@@ -98,9 +110,13 @@ public sealed class LeaderBoard : Component
         var open = level >= gate && !underRepair;
         leaderboardPanel?.Active = false;
         comingsoonPanel?.Active = !open;
-        comingsoonText?.Set(" نیاز به سطح " + (gate + 1), "Need rank " + (gate + 1));
-        comingsoonLbl?.Active = !underRepair;
-        underrepairLbl?.Active = underRepair;
+        comingsoonTextEn?.Text = "Need rank " + (gate + 1);
+        comingsoonTextFa?.Text = " نیاز به سطح " + (gate + 1);
+        var farsi = LanguageManager.IsFarsi;
+        comingsoonLbl?.Active = !underRepair && !farsi;
+        comingsoonLblFa?.Active = !underRepair && farsi;
+        underrepairLbl?.Active = underRepair && !farsi;
+        underrepairLblFa?.Active = underRepair && farsi;
         if (open)
         {
             leaderboardPanel?.Active = true;
@@ -166,7 +182,8 @@ public sealed class LeaderBoard : Component
     {
         // Only the event's board stands under its banner, also when a retry or a return to the panel opens it again.
         ShowEventPanel(boardName == tournamentLeaderboardName);
-        tournamentName?.Set(boardName == "prediction" ? "نوستراداموس" : "حامیان", boardName == "prediction" ? "Prediction" : "Backer");
+        tournamentNameEn?.Text = boardName == "prediction" ? "Prediction" : "Backer";
+        tournamentNameFa?.Text = boardName == "prediction" ? "نوستراداموس" : "حامیان";
         SelectTab(boardName);
         if (boardName == currentBoard && currentleaderboard.seconds <= 15 && currentleaderboard.seconds > 0 && currentleaderboard.client.data != "")
         {
@@ -226,7 +243,36 @@ public sealed class LeaderBoard : Component
         {
             tab.Style = type == boardName ? ButtonStyle.Primary : ButtonStyle.Secondary;
         }
+
+        Node?[] marks =
+        [
+            selectedDailyButton, selectedWeeklyButton, selectedMonthlyButton, selectedPredictButton, selectedDonateButton, selectedSouvenirBuyersButton,
+            selectedMostLikedCitesButton, selectedVisitorButton, selectedLevelButton, selectedRichestButton, selectedCupsButton,
+        ];
+        foreach (var mark in marks)
+        {
+            mark?.Active = false;
+        }
+
+        SelectedMark(boardName)?.Active = true;
     }
+
+    /// <summary>The mark of a board's tab; a board without a tab of its own lights none.</summary>
+    public Node? SelectedMark(string boardName) => boardName switch
+    {
+        "daily" => selectedDailyButton,
+        "weekly" => selectedWeeklyButton,
+        "monthly" => selectedMonthlyButton,
+        "richest" => selectedRichestButton,
+        "prediction" => selectedPredictButton,
+        "donate" => selectedDonateButton,
+        "souvenir_buyers" => selectedSouvenirBuyersButton,
+        "souvenir_city_like" => selectedMostLikedCitesButton,
+        "cups" => selectedCupsButton,
+        "visitor" => selectedVisitorButton,
+        "level" => selectedLevelButton,
+        _ => null,
+    };
 
     /// <summary>Lists the board's rows and the player's own row, then collects the pending rewards.</summary>
     public void GenerateBoard(string boardName, Board record)

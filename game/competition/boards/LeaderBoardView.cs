@@ -22,11 +22,10 @@ public static class LeaderBoardView
         boards.boardList = list;
         var own = new UILeaderBoardItem("userleaderBoardItem", null);
         boards.userleaderBoardItem = own;
-        var tabLines = new Column(spacing: 10);
+        var tabLines = boards.gridBtns = new Column("gridBtns", 10);
         foreach (var line in LeaderBoard.BoardTypes.Chunk(TabsPerLine))
         {
-            tabLines.Add(new Row(spacing: 10).Holding(line.Select(tab => boards.tabs[tab.Type] =
-                new Button("tab_" + tab.Type, ButtonStyle.Secondary, tab.Fa, tab.En) { OnClick = Opening(boards, tab.Type) }.Sized(236, 84))).InReadingOrder());
+            tabLines.Add(new Row(spacing: 10).Holding(line.Select(tab => Tab(boards, tab.Type, tab.Fa, tab.En))).InReadingOrder());
         }
 
         var panel = new Node("leaderboardPanel")
@@ -46,7 +45,7 @@ public static class LeaderBoardView
                 new Row(spacing: 12)
                 {
                     new Picture("items/crown").Sized(60),
-                    (boards.tournamentName = new Text("حامیان", "Backer", Theme.Heading, "tournamentName")).Sized(400, 70),
+                    new LabelPair("tournamentName", Theme.Heading).Into(out boards.tournamentNameFa, out boards.tournamentNameEn).Sized(400, 70),
                     (boards.event_timerLbl = new Label("event_timerLbl", "", Theme.Number with { Size = 36 })).Sized(280, 60),
                 }.InReadingOrder(),
             }.Hidden()).Sized(Width, 96).Docked(Anchor.Top, 0, -440),
@@ -58,8 +57,13 @@ public static class LeaderBoardView
             new Column(spacing: Theme.Gap)
             {
                 new Picture("items/lock").Sized(200),
-                (boards.comingsoonLbl = (boards.comingsoonText = new Text("", "", Theme.Title, "comingsoonText")).Sized(800, 100)),
-                (boards.underrepairLbl = new Text("در حال تعمیر", "Under repair", Theme.Title, "underrepairLbl").Sized(800, 100)),
+                new Node("gateNotice")
+                {
+                    (boards.comingsoonLbl = boards.comingsoonTextEn = new Label("comingsoonText", "", Theme.Title)).Fill(),
+                    (boards.comingsoonLblFa = boards.comingsoonTextFa = new Label("comingsoonText", "", Theme.Title)).Fill(),
+                    (boards.underrepairLbl = new Label("underrepairLbl", "Under repair", Theme.Title)).Fill(),
+                    (boards.underrepairLblFa = new Label("underrepairLbl", "در حال تعمیر", Theme.Title)).Fill(),
+                }.Sized(800, 100),
             },
         }.Fill().Hidden();
         boards.comingsoonPanel = gate;
@@ -71,6 +75,28 @@ public static class LeaderBoardView
             panel,
             gate,
         }.Hidden().With(new Hooks { Shown = boards.StartLeaderboard }).With(new MenuCover());
+    }
+
+    /// <summary>A board's tab, with the gold mark under it that lights while its board is on screen.</summary>
+    static Button Tab(LeaderBoard boards, string type, string fa, string en)
+    {
+        var mark = new Box(Theme.GoldBar, "selected_" + type).Sized(180, 10).Docked(Anchor.Bottom, 0, 4).Hidden();
+        switch (type)
+        {
+            case "daily": boards.selectedDailyButton = mark; break;
+            case "weekly": boards.selectedWeeklyButton = mark; break;
+            case "monthly": boards.selectedMonthlyButton = mark; break;
+            case "richest": boards.selectedRichestButton = mark; break;
+            case "prediction": boards.selectedPredictButton = mark; break;
+            case "donate": boards.selectedDonateButton = mark; break;
+            case "souvenir_buyers": boards.selectedSouvenirBuyersButton = mark; break;
+            case "souvenir_city_like": boards.selectedMostLikedCitesButton = mark; break;
+            case "cups": boards.selectedCupsButton = mark; break;
+            case "visitor": boards.selectedVisitorButton = mark; break;
+            case "level": boards.selectedLevelButton = mark; break;
+        }
+
+        return boards.tabs[type] = new Button("tab_" + type, ButtonStyle.Secondary, fa, en) { OnClick = Opening(boards, type) }.Sized(236, 84).Holding(mark);
     }
 
     /// <summary>The event's board opens under its banner; every other tab opens its board plainly.</summary>

@@ -13,6 +13,9 @@ public sealed class LeaderboardProfile
     public readonly ScrollView achievementScroller, honorCupScroller;
     public readonly ClipPlayer anim;
 
+    /// <summary>The card's two motions: the first opens it, the second closes it.</summary>
+    public readonly Clip[] animationClips;
+
     /// <summary>Whether the card stands open.</summary>
     public bool animationOpenStat;
 
@@ -25,9 +28,12 @@ public sealed class LeaderboardProfile
         (this.board, this.row, this.card, this.achievementScroller, this.honorCupScroller) = (board, row, card, achievementScroller, honorCupScroller);
 
         // The card grows into place; closing, the row gives back a small nod.
-        anim = new ClipPlayer(
+        animationClips =
+        [
             new Clip(OpenClip, Theme.EaseSeconds, time => card.Scaled(0.9f + (0.1f * Ease.OutBack(time))).Alpha = Math.Clamp(time * 2, 0, 1)),
-            new Clip(CloseClip, Theme.EaseSeconds, time => main.Scaled(1 - (0.04f * Ease.ThereAndBack(time)))));
+            new Clip(CloseClip, Theme.EaseSeconds, time => main.Scaled(1 - (0.04f * Ease.ThereAndBack(time)))),
+        ];
+        anim = new ClipPlayer(animationClips);
         row.Node.Add(anim);
     }
 
@@ -48,7 +54,7 @@ public sealed class LeaderboardProfile
         board.openProfile = opening ? row.index : -1;
         Show(opening);
         board.boardList?.ReloadInPlace();
-        anim.Play(opening ? OpenClip : CloseClip);
+        anim.Play(animationClips[opening ? 0 : 1].Name);
         achievementScroller.NormalizedPosition = honorCupScroller.NormalizedPosition = Vector2.Zero;
         AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);
     }

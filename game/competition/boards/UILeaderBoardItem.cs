@@ -14,25 +14,16 @@ public sealed class UILeaderBoardItem
     const float CupSize = 72;
     const int CupSlots = 8;
 
-    static readonly IReadOnlyDictionary<string, string> FeatIcons = new Dictionary<string, string>
-    {
-        ["donate"] = "items/ticket-donate",
-        ["prediction"] = "items/crown",
-        ["level"] = "items/xp",
-        ["visitor"] = "items/visitor",
-        ["cups"] = "items/medal",
-        ["richest"] = "items/ticket",
-        ["souvenir_buyers"] = "items/souvenir",
-        ["souvenir_city_like"] = "items/souvenir",
-    };
-
     public readonly Node Node;
     public readonly BasePlayer basePlayer = new();
     public readonly Label playerNameLbl, playerScoreLbl, playerRankLbl, rewardLbl;
     public readonly Node[] rankBackgrounds;
     public readonly Node normalBackground, vipIcon, vipMIcon, disableObjs, honorCupScrollerObj, achievementScrollerObj;
     public readonly LeaderboardProfile profile;
-    public readonly Picture featIcon, rewardObj, rewardTicketObj, rewardGreenVerifyObj;
+    public readonly Picture rewardObj, rewardTicketObj, rewardGreenVerifyObj;
+
+    /// <summary>The board's feat, one icon per kind of board, of which the board's own shows.</summary>
+    public readonly Node cupObj, starObj, donateObj, levelObj, visitorObj, honorCupObj, souvenirBuyerObj, mostLikedCitesObj, ticketObj;
     public readonly Image backCard, frontCard;
     public readonly Picture[] honorCupsPool = [.. Enumerable.Range(0, CupSlots).Select(index => new Picture("items/cup", "cup" + index).Sized(CupSize))];
     public readonly Row achievementsParent;
@@ -59,7 +50,13 @@ public sealed class UILeaderBoardItem
                     (playerNameLbl = new Label("playerNameLbl", "", Theme.Strong).OnLanguage(ReadingSide)).Sized(380, 60),
                     new Row(spacing: 8)
                     {
-                        (featIcon = new Picture("items/cup", "featIcon").Sized(44)),
+                        new Node("featIcon")
+                        {
+                            (cupObj = Feat("items/cup", "cupObj")), (starObj = Feat("items/crown", "starObj")), (donateObj = Feat("items/ticket-donate", "donateObj")),
+                            (levelObj = Feat("items/xp", "levelObj")), (visitorObj = Feat("items/visitor", "visitorObj")), (honorCupObj = Feat("items/medal", "honorCupObj")),
+                            (souvenirBuyerObj = Feat("items/souvenir", "souvenirBuyerObj")), (mostLikedCitesObj = Feat("items/hand", "mostLikedCitesObj")),
+                            (ticketObj = Feat("items/ticket", "ticketObj")),
+                        }.Sized(44),
                         (playerScoreLbl = new Label("playerScoreLbl", "", Theme.Number with { Size = 34 }).OnLanguage(ReadingSide)).Sized(300, 50),
                     }.InReadingOrder().Sized(380, 54),
                 }.Sized(380, 120),
@@ -190,7 +187,29 @@ public sealed class UILeaderBoardItem
         normal.Active = !top;
     }
 
-    public void SetAchivIcon(string boardName) => featIcon.Sprite = Assets.Sprite(FeatIcons.GetValueOrDefault(boardName, "items/cup"));
+    public void SetAchivIcon(string boardName)
+    {
+        Node[] icons = [cupObj, starObj, donateObj, levelObj, visitorObj, honorCupObj, souvenirBuyerObj, mostLikedCitesObj, ticketObj];
+        foreach (var icon in icons)
+        {
+            icon.Active = false;
+        }
+
+        (boardName switch
+        {
+            "donate" => donateObj,
+            "prediction" => starObj,
+            "level" => levelObj,
+            "visitor" => visitorObj,
+            "cups" => honorCupObj,
+            "richest" => ticketObj,
+            "souvenir_buyers" => souvenirBuyerObj,
+            "souvenir_city_like" => mostLikedCitesObj,
+            _ => cupObj,
+        }).Active = true;
+    }
+
+    static Node Feat(string art, string name) => new Picture(art, name).Fill().Hidden();
 
     public void SetRewardIcon(string boardName)
     {

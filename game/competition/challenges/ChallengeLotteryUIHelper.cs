@@ -9,8 +9,8 @@ public sealed class ChallengeLotteryUIHelper
     public const string Screen = "challengeLotteryPanel";
 
     public Node? challengeLotteryPanelObj;
-    public Text? panelTitleText;
-    public Text? panelInfoText;
+    public Label? panelTitleTextFa, panelTitleTextEn;
+    public Label? panelInfoTextFa, panelInfoTextEn;
     public readonly List<HonorCupHelper> cupRewards = [new(), new(), new()];
     public readonly List<Node> stages = [];
     public Node? noParticipantsObj;
@@ -67,6 +67,13 @@ public sealed class ChallengeLotteryUIHelper
     void Request(int winnerPage, int participantPage, Reply onReply, Reply onError) => NuvioServices.instance.social.DoChallengeProgressAction(
         ChallengeProgressAction.GetWinners, Manager?.activeChallenge?.uid ?? "", 0, 0, winnerPage, participantPage, onReply, onError);
 
+    /// <summary>The info line; its Persian is stored shaped, in display order.</summary>
+    void SetInfo(string fa, string en)
+    {
+        panelInfoTextFa?.Text = fa;
+        panelInfoTextEn?.Text = en;
+    }
+
     void Show(ChallengeWinners winners)
     {
         totalParticipantsCountObj?.Active = true;
@@ -76,7 +83,8 @@ public sealed class ChallengeLotteryUIHelper
         }
 
         var (en, fa) = UIChallenge.Halves(Manager?.activeChallenge?.name);
-        panelTitleText?.Set("قرعه کشی " + fa, en + " Raffle");
+        panelTitleTextFa?.Text = "قرعه کشی " + fa;
+        panelTitleTextEn?.Text = en + " Raffle";
         requestToAdminButtonObj?.Active = false;
         stages.ForEach(stage => stage.Active = false);
         foreach (var (index, cupId) in RaffleCups().Take(3).Index())
@@ -106,7 +114,7 @@ public sealed class ChallengeLotteryUIHelper
             }
             else
             {
-                panelInfoText?.Set("ﯽﺸﮐ ﻪﻋﺮﻗ ﺭﺎﻈﺘﻧﺍ ﺭﺩ", "Wait for raffle");
+                SetInfo("ﯽﺸﮐ ﻪﻋﺮﻗ ﺭﺎﻈﺘﻧﺍ ﺭﺩ", "Wait for raffle");
                 listed = winners.Participants;
             }
         }
@@ -114,7 +122,7 @@ public sealed class ChallengeLotteryUIHelper
         {
             totalParticipantsCountObj?.Active = false;
             _isInWinnersList = true;
-            panelInfoText?.Set("ﯽﺸﮐ ﻪﻋﺮﻗ ﻥﺎﮔﺪﻧﺮﺑ", "Winners of raffle");
+            SetInfo("ﯽﺸﮐ ﻪﻋﺮﻗ ﻥﺎﮔﺪﻧﺮﺑ", "Winners of raffle");
             requestToAdminButtonObj?.Active = winners.Winners.Exists(winner => winner.ClientID == Keys.ClientId.Value);
             listed = winners.Winners;
         }
@@ -198,6 +206,7 @@ public sealed class ChallengeLotteryPlayerHelper : Component
     public Node? vipObj;
     public Node? vipPlusObj;
     public Row? honorCupsParent;
+    public HeldScrollView? honorCupsScrollRect;
 
     public ChallengeParticipant? participant;
 
@@ -247,6 +256,12 @@ public sealed class ChallengeLotteryPlayerHelper : Component
         for (var index = count; index < cupViews.Count; index++)
         {
             cupViews[index].View.Active = false;
+        }
+
+        if (honorCupsScrollRect is { } scroll)
+        {
+            scroll.Scrollable = count > 1;
+            scroll.Offset = 0;
         }
     }
 

@@ -23,8 +23,9 @@ public static class ChallengeViews
         button.Caption.Active = false;
         var page = PopupViews.Dismissible(ui, UIChallenge.WaitScreen, "چالش", "Challenge", _ =>
         [
-            (challenge.challengeWaitPanelTitle = new Text("", "", Theme.Heading, "challengeWaitTitle")).Sized(Inner, 70),
-            (challenge.challengeDescriptionText = new Paragraph("", "", Inner, Theme.Body, "challengeDescription")),
+            new LabelPair("challengeWaitTitle", Theme.Heading).Into(out challenge.challengeWaitPanelTitleTextFa, out challenge.challengeWaitPanelTitleTextEn).Sized(Inner, 70),
+            new LabelPair("challengeDescription", Theme.Body, wrap: true)
+                .Into(out challenge.challengeDescriptionTextFa, out challenge.challengeDescriptionTextEn).Sized(Inner, 110),
             (challenge.challengesWaitPageNotStartedTextParent = new Text("چالش هنوز شروع نشده است", "The challenge has not started yet", Theme.Strong, "challengeNotStarted")
                 .Sized(Inner, 60)),
             (challenge.challengeStartTimerText = new Label("challengeStartTimer", "", Theme.Display with { Size = 64, Color = Theme.GoldLight })).Sized(Inner, 90),
@@ -32,7 +33,8 @@ public static class ChallengeViews
                 .OnLanguage((scroll, farsi) => scroll.RightToLeft = farsi)
                 .Sized(Inner, 300),
             button.Sized(520, 120).Holding(
-                (challenge.challengesWaitPageOkButtonText = new Text("", "", Theme.Heading, "challengeWaitCaption")).Fill(),
+                (challenge.challengesWaitPageOkButtonTextsParent = new LabelPair("challengeWaitCaption", Theme.Heading)
+                    .Into(out challenge.challengesWaitPageOkButtonTextFa, out challenge.challengesWaitPageOkButtonTextEn)).Fill(),
                 (challenge.challengesWaitPageOkButtonEntryFeeTextParent = new Row("entryFee", 12)
                 {
                     new Text("ورودی", "Entry", Theme.Heading).Sized(170, 70),
@@ -49,12 +51,12 @@ public static class ChallengeViews
         var bar = challenge.progressbar = new Box(Theme.GoldBar, "challengeBarFill") { FillFrom = FillFrom.Bottom, FillAmount = 0 };
         var body = new Row("challengeBody", 30)
         {
-            new Node("challengeBar") { new Box(Theme.Track).Fill(), bar.Fill(6) }.Sized(BarWidth, 3 * RowHeight),
-            (challenge.levelsScroll = new ScrollView("challengeLevels", Axis.Vertical, rows)).Sized(RowWidth, 3 * RowHeight),
+            new Node("challengeBar") { (challenge.progressbarHight = new Box(Theme.Track, "progressbarHight")).Fill(), bar.Fill(6) }.Sized(BarWidth, 3 * RowHeight),
+            (challenge.gridTr = new ScrollView("challengeLevels", Axis.Vertical, rows)).Sized(RowWidth, 3 * RowHeight),
         }.InReadingOrder();
         return PopupViews.Dismissible(ui, UIChallenge.PanelScreen, "چالش", "Challenge", _ =>
         [
-            (challenge.challengeNameLbl = new Text("", "", Theme.Heading, "challengeName")).Sized(Inner, 70),
+            new LabelPair("challengeName", Theme.Heading).Into(out challenge.challengeNameLblFa, out challenge.challengeNameLblEn).Sized(Inner, 70),
             body.Sized(Inner, 3 * RowHeight),
             new Row("challengeFooter", Theme.Gap)
             {
@@ -81,12 +83,12 @@ public static class ChallengeViews
             (row.levelTitle = new Text("", "", Theme.Heading with { Size = 34, Color = Theme.GoldLight }, "levelTitle") { Align = TextAlign.Start }).Sized(RowWidth - 420, 50).Docked(Anchor.TopLeft, 24, -14).Mirrored(),
             (row.description_obj = new Node("description")
             {
-                (row.levelDescription_lbl = new Text("", "", Theme.Strong, "levelDescription") { Wrap = true, Align = TextAlign.Start }).Fill(),
+                new LabelPair("levelDescription", Theme.Strong, wrap: true).Into(out row.levelDescription_lblFa, out row.levelDescription_lblEn).Fill(),
             }).Sized(RowWidth - 420, 100).Docked(Anchor.TopLeft, 24, -64).Mirrored(),
             (row.levelProgressLbl = new Label("levelProgress", "0/0", Theme.Number)).Sized(200, 56).Docked(Anchor.BottomLeft, 20, 20).Mirrored(),
             (row.reward_obj = new Node("rewards")
             {
-                (row.rewardItems = new Row("rewardItems", 8).InReadingOrder()),
+                LevelRewards(row),
             }).Sized(370, 130).Docked(Anchor.TopRight, -16, -14).Mirrored(),
             (row.skipStepButtonObj = skip.Sized(250, 84).Holding(new Row(spacing: 8)
             {
@@ -104,19 +106,35 @@ public static class ChallengeViews
             (row.levelDone = new Icon("check", 64, Theme.Leaf, "levelDone")).Docked(Anchor.TopRight, -6, -6).Mirrored().Hidden(),
         }.Sized(RowWidth, RowHeight);
         row.Node = node;
+        row.description_tween = new FoldTween(row.description_obj);
+        row.levelDescription_lblFa!.Align = row.levelDescription_lblEn!.Align = TextAlign.Start;
         return node;
     }
 
-    /// <summary>A reward on a level's row: its picture, and its amount where it has one.</summary>
-    public static Node RewardItem(StepItem reward, Sprite picture)
+    /// <summary>A level row's reward widgets, one per kind: a picture, with its amount where the kind has one.</summary>
+    static Row LevelRewards(UIChallengeLevel row) => new Row("rewardItems", 8)
     {
-        var amount = reward.item is "coin" or "ticket" or "xp" or "lucky" or "vip" ? ChallengeRewards.AmountText(reward) : "";
-        return new Node(reward.item ?? "reward")
-        {
-            new Image("picture", picture).Sized(80).Docked(Anchor.Top),
-            new Label("amount", amount, Theme.Number with { Size = 28 }).Sized(118, 40).Docked(Anchor.Bottom),
-        }.Sized(118, 130);
-    }
+        (row.coinReward = RewardItem("coinReward", new Picture("items/coins", "picture"), out row.coinReward_lbl, "coinReward_lbl")),
+        (row.ticketReward = RewardItem("ticketReward", new Picture("items/ticket", "picture"), out row.ticketReward_lbl, "ticketReward_lbl")),
+        (row.luckyReward = RewardItem("luckyReward", new Picture("items/luck", "picture"), out row.luckyReward_lbl, "luckyReward_lbl")),
+        (row.xpRewardObj = RewardItem("xpRewardObj", new Picture("items/xp", "picture"), out row.xpRewardValueTxt, "xpRewardValueTxt")),
+        (row.vipPlusReward = RewardItem("vipPlusReward", new Picture("items/vip-plus", "picture"), out row.vipPlusValueTxt, "vipPlusValueTxt")),
+        (row.avatarReward = RewardItem("avatarReward", row.avatarImg = new Picture("avatars/1", "avatarImg"), out _)),
+        (row.doubleAvatarReward = RewardItem("doubleAvatarReward", row.firstAvatarImg = new Picture("avatars/1", "firstAvatarImg"), out _)
+            .Holding((row.secondAvatarImg = new Picture("avatars/1", "secondAvatarImg")).Sized(56).At(34, -6))),
+        (row.backcardReward = RewardItem("backcardReward", row.backcardImg = new Picture("cards/back/3", "backcardImg"), out _)),
+        (row.frontcardReward = RewardItem("frontcardReward", row.frontcardImg = new Picture("cards/back/3", "frontcardImg"), out _)),
+        (row.honorCupReward = new Node("honorCupReward") { Cup(row.honorCupHelper, 96).Docked(Anchor.Top) }.Sized(118, 130).Hidden()),
+        (row.souvenirReward = RewardItem("souvenirReward", row.souvenirItemHelper = new Picture("items/souvenir", "souvenirItemHelper"), out _)),
+        (row.stickerPackReward = new Node("stickerPackReward") { Sticker(row.stickerItem, 80).Docked(Anchor.Top) }.Sized(118, 130).Hidden()),
+    }.InReadingOrder();
+
+    /// <summary>A reward on a level's row: its picture, and its amount where it has one.</summary>
+    static Node RewardItem(string name, Image picture, out Label amount, string amountName = "amount") => new Node(name)
+    {
+        picture.Sized(80).Docked(Anchor.Top),
+        (amount = new Label(amountName, "", Theme.Number with { Size = 28 })).Sized(118, 40).Docked(Anchor.Bottom),
+    }.Sized(118, 130).Hidden();
 
     /// <summary>A sticker-pack reward: one sticker of the pack, a loading mark while it is fetched, and a control to fetch it again.</summary>
     public static Node Sticker(StickerPreview sticker, float size) => new Node("stickerPack")
@@ -141,31 +159,34 @@ public static class ChallengeViews
     public static Node Preview(UIChallengePreviewRewardsHelper preview)
     {
         var items = new Row("previewItems", 8).InReadingOrder();
-        foreach (var (key, art) in new[]
-        {
-            ("coin", "items/coins"), ("ticket", "items/ticket"), ("xp", "items/xp"), ("vip", "items/vip-plus"), ("lucky", "items/luck"),
-            ("avatar", "avatars/1"), ("double_avatar", "avatars/1"), ("card", "cards/back/3"), ("chamber_cup", "items/medal"),
-            ("souvenir", "items/souvenir"), ("sticker_pack", "items/sticker"),
-        })
-        {
-            var picture = new Picture(art, "picture");
-            var amount = key is "coin" or "ticket" or "xp" or "vip" or "lucky" ? new Label("amount", "", Theme.Number with { Size = 28 }) : null;
-            var widget = new Node(key + "Preview")
-            {
-                key switch
-                {
-                    "chamber_cup" => Cup(preview.honorCupHelper, 100).Docked(Anchor.Top),
-                    "sticker_pack" => Sticker(preview.stickerItem, 100).Docked(Anchor.Top),
-                    _ => picture.Sized(100).Docked(Anchor.Top),
-                },
-                amount?.Sized(150, 40).Docked(Anchor.Bottom) ?? new Node(),
-                key == "double_avatar" ? (preview.secondAvatarImg = new Picture(art, "second")).Sized(70).At(40, -10) : new Node(),
-            }.Sized(150, 150).Hidden();
-            items.Add(widget);
-            preview.widgets[key] = (widget, amount, key is "chamber_cup" or "sticker_pack" ? null : picture);
-        }
-
+        items.Holding(
+            preview.coinRewardObj = Amount("coinRewardObj", "items/coins", out preview.coinRewardValueTxt),
+            preview.ticketRewardObj = Amount("ticketRewardObj", "items/ticket", out preview.ticketRewardValueTxt),
+            preview.xpRewardObj = Amount("xpRewardObj", "items/xp", out preview.xpRewardValueTxt),
+            preview.vipPlusRewardObj = Amount("vipPlusRewardObj", "items/vip-plus", out preview.vipPlusValueTxt, "vipPlusValueTxt"),
+            preview.luckyRewardObj = Amount("luckyRewardObj", "items/luck", out preview.luckyRewardValueTxt),
+            preview.avatarRewardObj = Widget("avatarRewardObj", preview.avatarImg = new Picture("avatars/1", "avatarImg")),
+            preview.doubleAvatarRewardObj = Widget(
+                "doubleAvatarRewardObj",
+                preview.firstAvatarImg = new Picture("avatars/1", "firstAvatarImg"),
+                (preview.secondAvatarImg = new Picture("avatars/1", "secondAvatarImg")).Sized(70).At(40, -10)),
+            preview.cardRewardObj = Widget("cardRewardObj", preview.cardImg = new Picture("cards/back/3", "cardImg")),
+            preview.honorCupRewardObj = Widget("honorCupRewardObj", Cup(preview.honorCupHelper, 100)),
+            preview.souvenirRewardObj = Widget("souvenirRewardObj", preview.souvenirItemHelper = new Picture("items/souvenir", "souvenirItemHelper")),
+            preview.stickerPackRewardObj = new Node("stickerPackRewardObj") { Sticker(preview.stickerItem, 100).Docked(Anchor.Top) }.Sized(150, 150).Hidden());
         return new Box(Theme.Tile, "preview") { items }.Sized(480, 180);
+
+        static Node Widget(string name, Node picture, Node? extra = null) => new Node(name)
+        {
+            picture.Sized(100).Docked(Anchor.Top),
+            extra ?? new Node(),
+        }.Sized(150, 150).Hidden();
+
+        static Node Amount(string name, string art, out Label value, string? valueName = null) => new Node(name)
+        {
+            new Picture(art, "picture").Sized(100).Docked(Anchor.Top),
+            (value = new Label(valueName ?? name[..^"Obj".Length] + "ValueTxt", "", Theme.Number with { Size = 28 })).Sized(150, 40).Docked(Anchor.Bottom),
+        }.Sized(150, 150).Hidden();
     }
 
     /// <summary>The in-game notice that a level's goal is reached.</summary>
@@ -175,7 +196,8 @@ public static class ChallengeViews
         toast.Add(new Row(spacing: 16)
         {
             new Picture("items/medal").Sized(100),
-            (challenge.challengeCompleteNotifLbl = new Text("", "", Theme.Strong, "challengeCompleteText") { Wrap = true }).Sized(740, 120),
+            new LabelPair("challengeCompleteText", Theme.Strong, wrap: true)
+                .Into(out challenge.challengeCompleteNotifLblFa, out challenge.challengeCompleteNotifLblEn).Sized(740, 120),
         }.InReadingOrder());
         return toast;
     }
@@ -197,9 +219,9 @@ public static class ChallengeViews
 
         var panel = PopupViews.Dismissible(ui, ChallengeLotteryUIHelper.Screen, "قرعه کشی", "Raffle", _ =>
         [
-            (lottery.panelTitleText = new Text("", "", Theme.Heading, "lotteryTitle")).Sized(Inner, 64),
+            new LabelPair("lotteryTitle", Theme.Heading).Into(out lottery.panelTitleTextFa, out lottery.panelTitleTextEn).Sized(Inner, 64),
             cups.Sized(Inner, 150),
-            (lottery.panelInfoText = new Text("", "", Theme.Strong, "lotteryInfo")).Sized(Inner, 50),
+            new LabelPair("lotteryInfo", Theme.Strong).Into(out lottery.panelInfoTextFa, out lottery.panelInfoTextEn).Sized(Inner, 50),
             (lottery.totalParticipantsCountObj = new Column(spacing: 4)
             {
                 (lottery.participantsCountText = new Label("participantsCount", "", Theme.Caption)).Sized(Inner, 40),
@@ -226,8 +248,30 @@ public static class ChallengeViews
             (row.vipObj = new Picture("items/vip").Sized(48)).Docked(Anchor.TopLeft, 120, -8).Mirrored().Hidden(),
             (row.vipPlusObj = new Picture("items/vip-plus").Sized(48)).Docked(Anchor.TopLeft, 120, -8).Mirrored().Hidden(),
             (row.cupPanelTxt = new Text("شانسی نداری", "No chances yet", Theme.Caption, "noChance")).Sized(300, 50).Docked(Anchor.Right, -16).Mirrored().Hidden(),
-            new ScrollView("lotteryCups", Axis.Horizontal, row.honorCupsParent = new Row("cups", 6).InReadingOrder())
+            (row.honorCupsScrollRect = new HeldScrollView("lotteryCups", Axis.Horizontal, row.honorCupsParent = new Row("cups", 6).InReadingOrder()))
                 .OnLanguage((scroll, farsi) => scroll.RightToLeft = farsi).Sized(300, 120).Docked(Anchor.Right, -16).Mirrored(),
         }.Sized(Inner, 140).With(row);
+    }
+}
+
+/// <summary>A scroll view that can be held still, for a row of a single cup that has nowhere to scroll.</summary>
+public sealed class HeldScrollView(string name, Axis axis, Node content) : ScrollView(name, axis, content)
+{
+    public bool Scrollable { get; set; } = true;
+
+    public override void OnDrag(PointerEvent pointer)
+    {
+        if (Scrollable)
+        {
+            base.OnDrag(pointer);
+        }
+    }
+
+    public override void OnWheel(Vector2 notches)
+    {
+        if (Scrollable)
+        {
+            base.OnWheel(notches);
+        }
     }
 }

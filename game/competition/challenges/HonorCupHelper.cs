@@ -5,6 +5,9 @@ public sealed class HonorCupHelper
 {
     public int id;
     public Image? cupImage;
+
+    /// <summary>The plate the cup stands on.</summary>
+    public Image? blankImage;
     public CupType cupType;
     public CupLevelType cupLevelType;
     public string descriptionEn = "";
@@ -32,11 +35,22 @@ public sealed class HonorCupHelper
 /// </summary>
 public sealed class UIChallengePreviewRewardsHelper
 {
-    public readonly Dictionary<string, (Node Node, Label? Value, Image? Picture)> widgets = [];
+    public Node coinRewardObj = null!, ticketRewardObj = null!, xpRewardObj = null!, vipPlusRewardObj = null!, luckyRewardObj = null!;
+    public Label coinRewardValueTxt = null!, ticketRewardValueTxt = null!, xpRewardValueTxt = null!, vipPlusValueTxt = null!, luckyRewardValueTxt = null!;
+    public Node avatarRewardObj = null!, doubleAvatarRewardObj = null!, cardRewardObj = null!;
+    public Image avatarImg = null!, firstAvatarImg = null!, secondAvatarImg = null!, cardImg = null!;
+    public Node honorCupRewardObj = null!, souvenirRewardObj = null!, stickerPackRewardObj = null!;
     public readonly HonorCupHelper honorCupHelper = new();
+    public Image souvenirItemHelper = null!;
     public readonly StickerPreview stickerItem = new();
-    public Image? secondAvatarImg;
     public int _stickerId = -1;
+
+    /// <summary>Every reward widget, in the order they stand.</summary>
+    public Node[] Widgets =>
+    [
+        coinRewardObj, ticketRewardObj, xpRewardObj, vipPlusRewardObj, luckyRewardObj, avatarRewardObj, doubleAvatarRewardObj, cardRewardObj,
+        honorCupRewardObj, souvenirRewardObj, stickerPackRewardObj,
+    ];
 
     public void InitStickerItem(ContentBundlePack.StickerPack pack) => stickerItem.InitStickerItem(pack);
 
@@ -50,47 +64,67 @@ public sealed class UIChallengePreviewRewardsHelper
         stickerItem.DownloadSticker();
     }
 
-    /// <summary>The widget that a reward's key shows in; backs and fronts share one.</summary>
-    public static string WidgetOf(string? key) => key is "back_card" or "front_card" ? "card" : key ?? "";
-
     public void Init(Step step)
     {
-        foreach (var (node, _, _) in widgets.Values)
+        foreach (var widget in Widgets)
         {
-            node.Active = false;
+            widget.Active = false;
         }
 
         foreach (var reward in step.rewards ?? [])
         {
-            if (!widgets.TryGetValue(WidgetOf(reward.item), out var widget))
-            {
-                continue;
-            }
-
-            widget.Node.Active = true;
-            widget.Value?.Text = ChallengeRewards.AmountText(reward);
+            var id = ChallengeRewards.Amount(reward) ?? -1;
             switch (reward.item)
             {
-                case "chamber_cup":
-                    honorCupHelper.Init(HonorCupUtil.GetHonorCupById(ChallengeRewards.Amount(reward) ?? -1));
+                case "coin":
+                    Show(coinRewardObj, coinRewardValueTxt, reward);
+                    break;
+                case "ticket":
+                    Show(ticketRewardObj, ticketRewardValueTxt, reward);
+                    break;
+                case "xp":
+                    Show(xpRewardObj, xpRewardValueTxt, reward);
+                    break;
+                case "vip":
+                    Show(vipPlusRewardObj, vipPlusValueTxt, reward);
+                    break;
+                case "lucky":
+                    Show(luckyRewardObj, luckyRewardValueTxt, reward);
+                    break;
+                case "avatar":
+                    avatarRewardObj.Active = true;
+                    avatarImg.Sprite = AvatarUtil.GetAvatarSpriteById(id);
                     break;
                 case "double_avatar" when ChallengeRewards.Pair(reward.item_count) is var (first, second):
-                    widget.Picture?.Sprite = AvatarUtil.GetAvatarSpriteById(first);
-                    secondAvatarImg?.Sprite = AvatarUtil.GetAvatarSpriteById(second);
+                    doubleAvatarRewardObj.Active = true;
+                    firstAvatarImg.Sprite = AvatarUtil.GetAvatarSpriteById(first);
+                    secondAvatarImg.Sprite = AvatarUtil.GetAvatarSpriteById(second);
+                    break;
+                case "back_card" or "front_card":
+                    cardRewardObj.Active = true;
+                    cardImg.Sprite = ChallengeRewards.PictureOf(reward) ?? cardImg.Sprite;
+                    break;
+                case "chamber_cup":
+                    honorCupRewardObj.Active = true;
+                    honorCupHelper.Init(HonorCupUtil.GetHonorCupById(id));
+                    break;
+                case "souvenir":
+                    souvenirRewardObj.Active = true;
+                    souvenirItemHelper.Sprite = ChallengeRewards.PictureOf(reward) ?? souvenirItemHelper.Sprite;
                     break;
                 case "sticker_pack":
-                    _stickerId = ChallengeRewards.Amount(reward) ?? -1;
+                    stickerPackRewardObj.Active = true;
+                    _stickerId = id;
                     stickerItem.Show(_stickerId);
-                    break;
-                default:
-                    if (ChallengeRewards.PictureOf(reward) is { } picture && reward.item is not ("coin" or "ticket" or "xp" or "lucky" or "vip"))
-                    {
-                        widget.Picture?.Sprite = picture;
-                    }
-
                     break;
             }
         }
+    }
+
+    static void Show(Node widget, Label value, StepItem reward)
+    {
+        widget.Active = true;
+        value.Text = ChallengeRewards.AmountText(reward);
     }
 }
 

@@ -17,23 +17,29 @@ public sealed class UIChallenge(ChallengeManager manager)
 
     public Node? challengeBtn;
     public Image? challengeBtnSprite;
-    public Text? challengeWaitPanelTitle;
-    public Text? challengeDescriptionText;
+    public Label? challengeWaitPanelTitleTextFa, challengeWaitPanelTitleTextEn;
+    public Label? challengeDescriptionTextFa, challengeDescriptionTextEn;
     public Label? challengeStartTimerText;
     public Node? challengesWaitPageNotStartedTextParent;
-    public Text? challengesWaitPageOkButtonText;
+    public Node? challengesWaitPageOkButtonTextsParent;
+    public Label? challengesWaitPageOkButtonTextFa, challengesWaitPageOkButtonTextEn;
     public Node? challengesWaitPageOkButtonEntryFeeTextParent;
     public Label? challengesWaitPageOkButtonEntryFeeText;
     public Button? challengesWaitPageOkButton;
     public Node? challengesWaitPagePreviewRewardsParent;
     public Node? lotteryButtonObj;
     public Label? untillEnd;
-    public Text? challengeNameLbl;
+    public Label? challengeNameLblFa, challengeNameLblEn;
     public Node? grid;
-    public ScrollView? levelsScroll;
+
+    /// <summary>What moves the level rows: the scroll that holds the layout.</summary>
+    public ScrollView? gridTr;
+
+    /// <summary>The bar's track, whose height is its full length, and the filled image inside it.</summary>
+    public Node? progressbarHight;
     public Image? progressbar;
     public Toast? challengeCompleteNotifPanel;
-    public Text? challengeCompleteNotifLbl;
+    public Label? challengeCompleteNotifLblFa, challengeCompleteNotifLblEn;
 
     public readonly float factor = 3;
     public readonly float offset = 0.03f;
@@ -58,9 +64,9 @@ public sealed class UIChallenge(ChallengeManager manager)
 
     static GameManager Game => GameManager.instance;
 
-    public Node panel => ScreenRegistry.instance.Get(PanelScreen);
+    public Node challengePanelObj => ScreenRegistry.instance.Get(PanelScreen);
 
-    public Node waitPanel => ScreenRegistry.instance.Get(WaitScreen);
+    public Node challengeWaitPanelObj => ScreenRegistry.instance.Get(WaitScreen);
 
     public IReadOnlyList<Step> Steps => _challengeSteps;
 
@@ -180,7 +186,7 @@ public sealed class UIChallenge(ChallengeManager manager)
         else
         {
             waitCaption = ("ﯽﻟﺎﻋ ﺭﺎﯿﺴﺑ", "OK");
-            waitButtonAction = () => Ui.ClosePanel(waitPanel);
+            waitButtonAction = () => Ui.ClosePanel(challengeWaitPanelObj);
             menuAction = OpenWaitPage;
             startTimer?.Stop();
             startTimer = manager.StartRoutine(StartCountdown());
@@ -215,17 +221,17 @@ public sealed class UIChallenge(ChallengeManager manager)
         }
 
         var (en, fa) = Halves(challenge.name);
-        challengeWaitPanelTitle?.Set(fa, en);
+        Write(challengeWaitPanelTitleTextFa, challengeWaitPanelTitleTextEn, (fa, en));
         var (descriptionEn, descriptionFa) = Halves(challenge.description);
-        challengeDescriptionText?.Set(descriptionFa, descriptionEn);
+        Write(challengeDescriptionTextFa, challengeDescriptionTextEn, (descriptionFa, descriptionEn));
         var started = manager.isChallengeRun;
         var owesFee = started && !manager.IsEntryFeeSettled;
         challengesWaitPageNotStartedTextParent?.Active = !started;
         challengeStartTimerText?.Active = !started;
         challengesWaitPageOkButtonEntryFeeTextParent?.Active = owesFee;
         challengesWaitPageOkButtonEntryFeeText?.Text = manager.EntryFee < 1 ? "" : UIManager.SetNut($"{manager.EntryFee}");
-        challengesWaitPageOkButtonText?.Active = !owesFee;
-        challengesWaitPageOkButtonText?.Set(waitCaption.Fa, waitCaption.En);
+        challengesWaitPageOkButtonTextsParent?.Active = !owesFee;
+        Write(challengesWaitPageOkButtonTextFa, challengesWaitPageOkButtonTextEn, waitCaption);
         if (challengesWaitPagePreviewRewardsParent is { } previews && previews.Children.Count == 0)
         {
             var rewarded = _challengeSteps.Where(step => step.rewards is { Count: > 0 }).ToList();
@@ -255,7 +261,7 @@ public sealed class UIChallenge(ChallengeManager manager)
         }
 
         var (en, fa) = Halves(challenge.name);
-        challengeNameLbl?.Set(fa, en);
+        Write(challengeNameLblFa, challengeNameLblEn, (fa, en));
         lotteryButtonObj?.Active = manager.IsLotteryChallenge();
         foreach (var row in challengeSteps)
         {
@@ -281,6 +287,13 @@ public sealed class UIChallenge(ChallengeManager manager)
     /// The bar's fill at a level: the offset, then one cell a level, where the cells share the bar's length. One level has
     /// one cell of the whole length, and the fill never passes the end.
     /// </summary>
+    /// <summary>Writes a text into its Persian and its English label.</summary>
+    static void Write(Label? fa, Label? en, (string Fa, string En) texts)
+    {
+        fa?.Text = texts.Fa;
+        en?.Text = texts.En;
+    }
+
     public static float BarFill(int level, int levels, float offset) =>
         Math.Clamp(offset + (BarLength / Math.Max(1, levels - 1) * level), 0, 1);
 
@@ -292,9 +305,9 @@ public sealed class UIChallenge(ChallengeManager manager)
         }
 
         FillPanel();
-        if (!panel.Active)
+        if (!challengePanelObj.Active)
         {
-            Ui.OpenPopup(panel);
+            Ui.OpenPopup(challengePanelObj);
         }
 
         manager.StartRoutine(ScrollToCurrentLevel());
@@ -304,7 +317,7 @@ public sealed class UIChallenge(ChallengeManager manager)
     IEnumerator<Wait> ScrollToCurrentLevel()
     {
         yield return Wait.Frame;
-        if (levelsScroll is not { } scroll || challengeSteps.Find(row => row.StepIndex == Math.Min(manager.challeng_level, _challengeSteps.Count - 1)) is not { } row)
+        if (gridTr is not { } scroll || challengeSteps.Find(row => row.StepIndex == Math.Min(manager.challeng_level, _challengeSteps.Count - 1)) is not { } row)
         {
             yield break;
         }
@@ -314,7 +327,7 @@ public sealed class UIChallenge(ChallengeManager manager)
         scroll.Offset = Math.Clamp((fromTop * pitch) - ((scroll.Size.Y - row.Node.Size.Y) / 2), 0, scroll.Range);
     }
 
-    public void OpenWaitPage() => Ui.OpenPopup(waitPanel);
+    public void OpenWaitPage() => Ui.OpenPopup(challengeWaitPanelObj);
 
     /// <summary>The raffle panel, once the challenge's time is over.</summary>
     public void OpenLotteryOnPress()
@@ -336,7 +349,7 @@ public sealed class UIChallenge(ChallengeManager manager)
             ClosePopup();
             if (!yes)
             {
-                Ui.ClosePanel(waitPanel);
+                Ui.ClosePanel(challengeWaitPanelObj);
                 return;
             }
 
@@ -351,7 +364,7 @@ public sealed class UIChallenge(ChallengeManager manager)
             AnalyticsUtil.NewResourceEvent(ResourceFlow.Sink, AnalyticsCurrencyType.Ticket, fee, "Challenge", "Entry");
             SetMenuChallengeButtonListenerToOpenChallengePanel();
             waitButtonAction = OpenPanel;
-            Ui.ClosePanel(waitPanel);
+            Ui.ClosePanel(challengeWaitPanelObj);
             OpenPanel();
             Game.SaveOnline();
         });
@@ -382,7 +395,7 @@ public sealed class UIChallenge(ChallengeManager manager)
         manager.isChallengeRun = false;
         if (ScreenRegistry.instance?.IsBuilt(PanelScreen) == true)
         {
-            Ui.ClosePanel(panel);
+            Ui.ClosePanel(challengePanelObj);
         }
 
         if (manager.IsLotteryChallenge())
@@ -462,7 +475,7 @@ public sealed class UIChallenge(ChallengeManager manager)
         }
 
         var (en, fa) = Halves(_challengeSteps[level].description);
-        challengeCompleteNotifLbl?.Set(fa, en);
+        Write(challengeCompleteNotifLblFa, challengeCompleteNotifLblEn, (fa, en));
         notice.BringToFront();
         notice.Show();
         AudioManager.instance.PlayAudioEffect(AudioManager.instance.collect);

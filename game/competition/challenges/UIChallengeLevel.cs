@@ -10,11 +10,21 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
 
     public Text? levelTitle;
     public Node? description_obj;
-    public Text? levelDescription_lbl;
+    public FoldTween? description_tween;
+    public Label? levelDescription_lblFa, levelDescription_lblEn;
     public Label? levelProgressLbl;
     public Node? rewardShine;
     public Node? reward_obj;
-    public Row? rewardItems;
+
+    // One widget per kind of reward; those of the level's rewards show.
+    public Node coinReward = null!, ticketReward = null!, luckyReward = null!, xpRewardObj = null!, vipPlusReward = null!;
+    public Label coinReward_lbl = null!, ticketReward_lbl = null!, luckyReward_lbl = null!, xpRewardValueTxt = null!, vipPlusValueTxt = null!;
+    public Node avatarReward = null!, doubleAvatarReward = null!, backcardReward = null!, frontcardReward = null!;
+    public Image avatarImg = null!, firstAvatarImg = null!, secondAvatarImg = null!, backcardImg = null!, frontcardImg = null!;
+    public Node honorCupReward = null!, souvenirReward = null!, stickerPackReward = null!;
+    public Image souvenirItemHelper = null!;
+    public readonly HonorCupHelper honorCupHelper = new();
+    public readonly StickerPreview stickerItem = new();
     public Node? waitForRaffleObj;
     public Node? skipStepButtonObj;
     public Label? skipStepPriceTxt;
@@ -23,8 +33,6 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
     public Label? multiplierCountText;
     public Node? levelDone;
     public Sprite? challengeLevelStepSprite;
-    public HonorCupHelper? honorCupHelper;
-    public StickerPreview? stickerItem;
 
     Step _level = new();
     int _skipStepPrice;
@@ -52,8 +60,18 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
         description_obj?.Active = active || done;
         levelTitle?.Set($"مرحله {stepIndex + 1}", $"Level {stepIndex + 1}");
         var (en, fa) = UIChallenge.Halves(level.description);
-        levelDescription_lbl?.Set(fa, en);
+        levelDescription_lblFa?.Text = fa;
+        levelDescription_lblEn?.Text = en;
         SetRewardUI(level, active, done);
+        if (done)
+        {
+            description_tween?.Fold(at: 1);
+        }
+        else
+        {
+            description_tween?.Unfold();
+        }
+
         var meta = manager.ChallengeMetaData;
         _skipStepPrice = meta.StepsSkipPrice.GetValueOrDefault(stepIndex);
         skipStepPriceTxt?.Text = UIManager.SetNut($"{_skipStepPrice}");
@@ -73,49 +91,91 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
         levelDone?.Active = collected;
         reward_obj?.Active = level.rewards is { Count: > 0 };
         rewardShine?.Active = active && !collected;
-        if (rewardItems is { } items)
+        foreach (var widget in RewardWidgets)
         {
-            foreach (var child in items.Children.ToList())
-            {
-                child.Destroy();
-            }
+            widget.Active = false;
         }
 
-        (honorCupHelper, stickerItem) = (null, null);
         foreach (var reward in level.rewards ?? [])
         {
-            if (ChallengeRewards.PictureOf(reward) is not { } picture)
+            var id = ChallengeRewards.Amount(reward) ?? -1;
+            var picture = ChallengeRewards.PictureOf(reward);
+            switch (reward.item)
             {
-                continue;
+                case "coin":
+                    Show(coinReward, coinReward_lbl, reward);
+                    break;
+                case "ticket":
+                    Show(ticketReward, ticketReward_lbl, reward);
+                    break;
+                case "lucky":
+                    Show(luckyReward, luckyReward_lbl, reward);
+                    break;
+                case "xp":
+                    Show(xpRewardObj, xpRewardValueTxt, reward);
+                    break;
+                case "vip":
+                    Show(vipPlusReward, vipPlusValueTxt, reward);
+                    break;
+                case "avatar":
+                    ShowPicture(avatarReward, avatarImg, picture);
+                    break;
+                case "double_avatar" when ChallengeRewards.Pair(reward.item_count) is var (first, second):
+                    doubleAvatarReward.Active = true;
+                    firstAvatarImg.Sprite = AvatarUtil.GetAvatarSpriteById(first);
+                    secondAvatarImg.Sprite = AvatarUtil.GetAvatarSpriteById(second);
+                    break;
+                case "back_card":
+                    ShowPicture(backcardReward, backcardImg, picture);
+                    break;
+                case "front_card":
+                    ShowPicture(frontcardReward, frontcardImg, picture);
+                    break;
+                case "chamber_cup":
+                    honorCupReward.Active = true;
+                    honorCupHelper.Init(HonorCupUtil.GetHonorCupById(id));
+                    break;
+                case "souvenir":
+                    ShowPicture(souvenirReward, souvenirItemHelper, picture);
+                    break;
+                case "sticker_pack":
+                    stickerPackReward.Active = true;
+                    stickerItem.Show(id);
+                    break;
+                default:
+                    continue;
             }
 
-            challengeLevelStepSprite = picture;
-            if (reward.item == "chamber_cup" && ChallengeRewards.Amount(reward) is { } cup)
-            {
-                honorCupHelper = new HonorCupHelper();
-                rewardItems?.Add(ChallengeViews.Cup(honorCupHelper, 96));
-                honorCupHelper.Init(HonorCupUtil.GetHonorCupById(cup));
-            }
-            else if (reward.item == "sticker_pack" && ChallengeRewards.Amount(reward) is { } pack)
-            {
-                stickerItem = new StickerPreview();
-                rewardItems?.Add(ChallengeViews.Sticker(stickerItem, 80));
-                stickerItem.Show(pack);
-            }
-            else
-            {
-                rewardItems?.Add(ChallengeViews.RewardItem(reward, picture));
-            }
+            // A later reward's picture takes the place of an earlier one's as the level's prize.
+            challengeLevelStepSprite = picture ?? challengeLevelStepSprite;
         }
     }
 
-    public void InitStickerItem(ContentBundlePack.StickerPack pack) => stickerItem?.InitStickerItem(pack);
+    Node[] RewardWidgets =>
+    [
+        coinReward, ticketReward, luckyReward, xpRewardObj, vipPlusReward, avatarReward, doubleAvatarReward, backcardReward, frontcardReward,
+        honorCupReward, souvenirReward, stickerPackReward,
+    ];
 
-    public void SetStickerItem(int packId, bool bought, ContentBundlePack.StickerItem? sticker) => stickerItem?.SetStickerItem(packId, bought, sticker);
+    static void Show(Node widget, Label value, StepItem reward)
+    {
+        widget.Active = true;
+        value.Text = ChallengeRewards.AmountText(reward);
+    }
 
-    public void SetStickerItemsToMissing(int packId) => stickerItem?.SetStickerItemsToMissing(packId);
+    static void ShowPicture(Node widget, Image image, Sprite? picture)
+    {
+        widget.Active = true;
+        image.Sprite = picture ?? image.Sprite;
+    }
 
-    public void DownloadSticker() => stickerItem?.DownloadSticker();
+    public void InitStickerItem(ContentBundlePack.StickerPack pack) => stickerItem.InitStickerItem(pack);
+
+    public void SetStickerItem(int packId, bool bought, ContentBundlePack.StickerItem? sticker) => stickerItem.SetStickerItem(packId, bought, sticker);
+
+    public void SetStickerItemsToMissing(int packId) => stickerItem.SetStickerItemsToMissing(packId);
+
+    public void DownloadSticker() => stickerItem.DownloadSticker();
 
     public void UpdateProgress(int progress, int target) => levelProgressLbl?.Text = $"{progress}/{target}";
 
@@ -124,6 +184,7 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
         rewardShine?.Active = false;
         levelDone?.Active = true;
         description_obj?.Active = true;
+        description_tween?.Fold();
         skipStepButtonObj?.Active = false;
         var meta = manager.ChallengeMetaData;
         _stepExtraChance = meta.StepsExtraChance.GetValueOrDefault(StepIndex);
@@ -223,7 +284,7 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
         var ui = UIManager.instance;
         ui.loadingPanel.Active = true;
         NuvioServices.instance.social.DoChallengeProgressAction(
-            ChallengeProgressAction.Chance, manager.activeChallenge?.uid ?? "", StepIndex, honorCupHelper?.id ?? 0, 0, 0,
+            ChallengeProgressAction.Chance, manager.activeChallenge?.uid ?? "", StepIndex, honorCupReward.Active ? honorCupHelper.id : 0, 0, 0,
             reply =>
             {
                 ui.loadingPanel.Active = false;
@@ -259,5 +320,36 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
                 ui.OpenErrorPanel("Something went wrong!", "!ﺩﺍﺩ ﺥﺭ ﯽﯾﺎﻄﺧ");
                 Log.Warning("DoChallengeProgressAction Err : " + error.data);
             });
+    }
+}
+
+/// <summary>
+/// Folds a done level's description back, so that the rows still to play stand out: it fades to a quieter shade. A row
+/// filled for a level done before is folded at once; one completed while watched folds as the player looks on.
+/// </summary>
+public sealed class FoldTween(Node description)
+{
+    public const float FoldedAlpha = 0.55f;
+    public const float Seconds = 0.4f;
+
+    public bool IsFolded { get; private set; }
+
+    public void Fold(float? at = null)
+    {
+        IsFolded = true;
+        if (at is not null)
+        {
+            description.Alpha = float.Lerp(1, FoldedAlpha, at.Value);
+            return;
+        }
+
+        var from = description.Alpha;
+        description.Animate("fold", Seconds, share => description.Alpha = float.Lerp(from, FoldedAlpha, share));
+    }
+
+    public void Unfold()
+    {
+        IsFolded = false;
+        description.Alpha = 1;
     }
 }

@@ -5,7 +5,7 @@ public sealed class TournamentBadgeHelper
 {
     public readonly Node tournamentIconObj;
     public readonly Image tournamentIconImg;
-    public readonly Text tournamentIconText;
+    public readonly Label tournamentIconTextFa, tournamentIconTextEn;
 
     public TournamentBadgeHelper(float width = 300)
     {
@@ -14,7 +14,7 @@ public sealed class TournamentBadgeHelper
             new Row(spacing: 6)
             {
                 (tournamentIconImg = new Picture("items/medal", "tournamentIconImg")).Sized(40),
-                (tournamentIconText = new Text("", "", Theme.Caption with { Size = 24, Color = Theme.GoldLight }, "tournamentIconText")).Sized(width - 56, 40),
+                new LabelPair("tournamentIconText", Theme.Caption with { Size = 24, Color = Theme.GoldLight }).Into(out tournamentIconTextFa, out tournamentIconTextEn).Sized(width - 56, 40),
             }.InReadingOrder(),
         }.Sized(width, 48).Hidden();
     }
@@ -28,7 +28,7 @@ public sealed class TournamentBadgeHelper
         if (texts is var (fa, en))
         {
             tournamentIconImg.Sprite = TournamentManager.Instance?.tournamentUIHelper.tournamentBadgeIconSprite ?? TournamentUIHelper.DefaultIcon;
-            tournamentIconText.Set(fa, en);
+            (tournamentIconTextFa.Text, tournamentIconTextEn.Text) = (fa, en);
         }
     }
 }

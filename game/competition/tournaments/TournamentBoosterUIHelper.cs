@@ -7,7 +7,7 @@ public sealed class TournamentBoosterHelper
     public readonly string id;
     public bool isActive;
     public readonly Image tournamentIconImage;
-    public readonly Text boosterDurationText, boosterMultiplierText;
+    public readonly Label boosterDurationTextFa, boosterDurationTextEn, boosterMultiplierTextFa, boosterMultiplierTextEn;
     public readonly Label boosterPriceText;
     public float _price;
     public TournamentBoosterInfo? _tournamentBoosterInfo;
@@ -22,8 +22,9 @@ public sealed class TournamentBoosterHelper
                 (tournamentIconImage = new Picture("items/booster", "tournamentIconImage")).Sized(110),
                 new Column(spacing: 4)
                 {
-                    (boosterDurationText = new Text("", "", Theme.Strong, "boosterDurationText")).Sized(440, 56),
-                    (boosterMultiplierText = new Text("", "", Theme.Heading with { Color = Theme.GoldLight }, "boosterMultiplierText")).Sized(440, 56),
+                    new LabelPair("boosterDurationText", Theme.Strong).Into(out boosterDurationTextFa, out boosterDurationTextEn).Sized(440, 56),
+                    new LabelPair("boosterMultiplierText", Theme.Heading with { Color = Theme.GoldLight })
+                        .Into(out boosterMultiplierTextFa, out boosterMultiplierTextEn).Sized(440, 56),
                 }.Sized(440, 120),
                 new Button("buyBooster_" + id, ButtonStyle.Positive) { OnClick = Buy }.Sized(220, 96).Holding(
                     (boosterPriceText = new Label("boosterPriceText", "", Theme.ButtonText)).Fill()),
@@ -34,9 +35,9 @@ public sealed class TournamentBoosterHelper
     public void Init(TournamentBoosterInfo info)
     {
         (_tournamentBoosterInfo, isActive) = (info, true);
-        boosterDurationText.Set(TournamentTexts.GetBoosterDurationInString(info.duration, false), TournamentTexts.GetBoosterDurationInString(info.duration, true));
-        var (fa, en) = TournamentTexts.Multiplier(info.multiplier);
-        boosterMultiplierText.Set(fa, en);
+        boosterDurationTextFa.Text = TournamentTexts.GetBoosterDurationInString(info.duration, false);
+        boosterDurationTextEn.Text = TournamentTexts.GetBoosterDurationInString(info.duration, true);
+        (boosterMultiplierTextFa.Text, boosterMultiplierTextEn.Text) = TournamentTexts.Multiplier(info.multiplier);
         UpdatePrice();
     }
 
@@ -67,10 +68,11 @@ public sealed class TournamentBoosterUIHelper : Component
     public const string Screen = "tournamentBoosterPanel";
 
     public Node? mainMenuIconObj;
+    public Node? boostersPanelObj;
     public Node? mainBasePlayerTournamentBoosterIconObj;
     public Label? mainBasePlayerTournamentBoosterMultiplierText;
     public Node? mainBasePlayerTournamentBoosterRemainingInfoObj;
-    public Text? mainBasePlayerTournamentBoosterRemainingInfoText;
+    public Label? mainBasePlayerTournamentBoosterRemainingInfoTextFa, mainBasePlayerTournamentBoosterRemainingInfoTextEn;
 
     /// <summary>The items, one per pack id that the catalogue may hold; the packs that the configuration names come first.</summary>
     public List<TournamentBoosterHelper> tournamentBoosterHelpers = [];
@@ -88,7 +90,7 @@ public sealed class TournamentBoosterUIHelper : Component
     /// <summary>Shows the item of every enabled pack, in the packs' order.</summary>
     public void InitBoosterItems(IReadOnlyList<TournamentBoosterInfo> packs)
     {
-        if (ScreenRegistry.instance.IsBuilt(Screen) is false)
+        if (boostersPanelObj is null)
         {
             // The panel is built on first opening, from the packs held then.
             return;
@@ -114,17 +116,14 @@ public sealed class TournamentBoosterUIHelper : Component
     public void CloseAndDisableBoosterPanel()
     {
         SetMainMenuIconActive(false);
-        if (ScreenRegistry.instance.IsBuilt(Screen))
-        {
-            ScreenRegistry.instance.Get(Screen).Active = false;
-        }
+        boostersPanelObj?.Active = false;
 
         mainBasePlayerTournamentBoosterIconObj?.Active = false;
     }
 
     public void OpenBoostersPanel()
     {
-        var panel = ScreenRegistry.instance.Get(Screen);
+        var panel = boostersPanelObj ??= ScreenRegistry.instance.Get(Screen);
         tournamentBoosterHelpers.ForEach(item => item.SetTournamentIcon(Assets.Sprite("items/booster")));
         InitBoosterItems(TournamentBoosterManager.Instance?.tournamentBoosterInfos ?? []);
         UIManager.instance.OpenPopup(panel);
@@ -142,8 +141,8 @@ public sealed class TournamentBoosterUIHelper : Component
     {
         if (TimeManager.instance.FindTimer(TournamentBoosterManager.DurationTimer) is { } timer && mainBasePlayerTournamentBoosterRemainingInfoObj is { Active: false } box)
         {
-            mainBasePlayerTournamentBoosterRemainingInfoText?.Set(
-                TournamentTexts.GetRemainingBoosterTimeInString(timer.timeRemain, false), TournamentTexts.GetRemainingBoosterTimeInString(timer.timeRemain, true));
+            mainBasePlayerTournamentBoosterRemainingInfoTextFa?.Text = TournamentTexts.GetRemainingBoosterTimeInString(timer.timeRemain, false);
+            mainBasePlayerTournamentBoosterRemainingInfoTextEn?.Text = TournamentTexts.GetRemainingBoosterTimeInString(timer.timeRemain, true);
             Sounds.PlayAudioEffect(Sounds.buttonClick);
             box.Active = true;
             return;

@@ -33,6 +33,9 @@ public sealed class TournamentManager : SingletonComponent<TournamentManager>
     public double inGameLosePercent;
     public TournamentUIHelper tournamentUIHelper = null!;
 
+    /// <summary>Where the badges of points just won fly to: the menu's tournament button.</summary>
+    public Node? tournamentLocation;
+
     /// <summary>The lobby's tournament tile, once the lobby has made one; it is listed while the tournament runs.</summary>
     public Node? instantiatedTournamentMap;
 
@@ -96,10 +99,11 @@ public sealed class TournamentManager : SingletonComponent<TournamentManager>
                         return;
                     }
 
-                    tournamentUIHelper.SetMainMenuIcon(GetTournamentIconSprite(LeaderboardUtil.GetLeaderBoardCustomRewards(data)));
+                    tournamentUIHelper.SetMainMenuIcon(
+                        GetTournamentIconSprite(LeaderboardUtil.GetLeaderBoardCustomRewards(data)) ?? tournamentUIHelper.mainMenuIconDefaultSprite);
                     InitLeaderBoardData(data);
                     tournamentUIHelper.ToggleTournamentIconActive(true);
-                    tournamentUIHelper.SetupTournamentIconsInOtherLocations(true);
+                    tournamentUIHelper.LoadBadge(badgeIconUrl, () => tournamentUIHelper.SetupTournamentIconsInOtherLocations(true));
                     if (isTournamentRunning)
                     {
                         TournamentBoosterManager.Instance?.CheckTournamentBoosterState();
@@ -378,8 +382,8 @@ public sealed class TournamentManager : SingletonComponent<TournamentManager>
         OnlineUIHelper.Instance?.ShowPopupUI(textFa, textEn, true);
     }
 
-    /// <summary>The menu icon's picture: the last custom reward that names a kind decides; none, the tournament's own.</summary>
-    public static Sprite GetTournamentIconSprite(IReadOnlyList<LeaderboardCustomReward?> customRewards)
+    /// <summary>The menu icon's picture: the last custom reward that names a kind decides; with none, null, for the default.</summary>
+    public static Sprite? GetTournamentIconSprite(IReadOnlyList<LeaderboardCustomReward?> customRewards)
     {
         foreach (var reward in customRewards.Reverse())
         {
@@ -400,10 +404,10 @@ public sealed class TournamentManager : SingletonComponent<TournamentManager>
                 GiftRewardType.back_card => CosmeticsUtil.GetBackCardSpriteById(id),
                 GiftRewardType.front_card => CosmeticsUtil.GetFrontCardSpriteById(id),
                 GiftRewardType.chamber_cup => HonorCupUtil.GetHonorCupSpriteById(id),
-                _ => TournamentUIHelper.DefaultIcon,
+                _ => null,
             };
         }
 
-        return TournamentUIHelper.DefaultIcon;
+        return null;
     }
 }

@@ -1,4 +1,5 @@
 using Kavar.Competition.Boards;
+using Kavar.Competition.Challenges;
 
 namespace Kavar.Competition.Tournaments;
 
@@ -17,9 +18,17 @@ public sealed class TournamentMemberHelper
     public readonly Node[] rankBackgrounds;
     public readonly Node normalBackground, vipIcon, vipMIcon, rewardsBoxParentObj, normalRewardsBoxObj, noteRewardObj, customRewardObj, boosterBadge;
     public readonly Node normalDiamondRewardObj, normalTicketRewardObj, normalCoinRewardObj;
-    public readonly Label normalDiamondRewardText, normalTicketRewardText, normalCoinRewardText, customRewardValueTxt, boosterText;
-    public readonly Text noteRewardText;
-    public readonly Image customRewardImg, secondAvatarImg;
+    public readonly Label normalDiamondRewardText, normalTicketRewardText, normalCoinRewardText, boosterText;
+    public readonly Label noteRewardTextFa, noteRewardTextEn;
+
+    // The custom reward: a glow, and one widget per kind, of which the reward's own shows.
+    public readonly Node customRewardShineObj;
+    public readonly Node avatarRewardObj, doubleAvatarRewardObj, backCardRewardObj, frontCardRewardObj, luckyRewardObj, coinRewardObj, ticketRewardObj;
+    public readonly Node ticketDonateRewardObj, xpRewardObj, greenVerificationRewardObj, honorCupRewardObj, vipPlusRewardObj;
+    public readonly Image avatarImg, firstAvatarImg, secondAvatarImg, backCardImg, frontCardImg;
+    public readonly Label luckyRewardValueTxt, coinRewardValueTxt, ticketRewardValueTxt, ticketDonateRewardValueTxt, xpRewardValueTxt;
+    public readonly Label greenVerificationRewardValueTxt, vipPlusValueTxt;
+    public readonly HonorCupHelper honorCupHelper = new();
     public int _coinValue, _ticketValue, _diamondValue;
     public string _rewardNote = "";
 
@@ -62,13 +71,23 @@ public sealed class TournamentMemberHelper
                         (normalTicketRewardObj = Prize("items/ticket", "normalTicketRewardObj", out normalTicketRewardText)),
                         (normalCoinRewardObj = Prize("items/coin", "normalCoinRewardObj", out normalCoinRewardText)),
                     }.Sized(160, 100)),
-                    (noteRewardObj = (noteRewardText = new Text("", "", Theme.Caption, "noteRewardText")).Sized(200, 50)),
-                    (customRewardObj = new Row(spacing: 4)
+                    (noteRewardObj = new LabelPair("noteRewardText", Theme.Caption).Into(out noteRewardTextFa, out noteRewardTextEn).Sized(200, 50)),
+                    (customRewardObj = new Node("customRewardObj")
                     {
-                        (customRewardImg = new Image("customRewardImg", Assets.Sprite("items/gift"))).Sized(50),
-                        (secondAvatarImg = new Image("secondAvatarImg", Assets.Sprite("items/gift"))).Sized(50),
-                        (customRewardValueTxt = new Label("customRewardValueTxt", "", Theme.Number with { Size = 26, Color = Theme.GoldLight })).Sized(100, 44),
-                    }.InReadingOrder().Sized(210, 52)),
+                        (customRewardShineObj = new Box(Theme.Pill, "customRewardShineObj").Fill()),
+                        (coinRewardObj = RewardKinds.Amount("coinRewardObj", "items/coin", out coinRewardValueTxt)),
+                        (ticketRewardObj = RewardKinds.Amount("ticketRewardObj", "items/ticket", out ticketRewardValueTxt)),
+                        (ticketDonateRewardObj = RewardKinds.Amount("ticketDonateRewardObj", "items/ticket-donate", out ticketDonateRewardValueTxt)),
+                        (vipPlusRewardObj = RewardKinds.Amount("vipPlusRewardObj", "items/vip-plus", out vipPlusValueTxt, "vipPlusValueTxt")),
+                        (luckyRewardObj = RewardKinds.Amount("luckyRewardObj", "items/luck", out luckyRewardValueTxt)),
+                        (xpRewardObj = RewardKinds.Amount("xpRewardObj", "items/xp", out xpRewardValueTxt)),
+                        (greenVerificationRewardObj = RewardKinds.Amount("greenVerificationRewardObj", RewardKinds.GreenVerification, out greenVerificationRewardValueTxt)),
+                        (avatarRewardObj = RewardKinds.Picture("avatarRewardObj", "avatarImg", out avatarImg)),
+                        (backCardRewardObj = RewardKinds.Picture("backCardRewardObj", "backCardImg", out backCardImg)),
+                        (frontCardRewardObj = RewardKinds.Picture("frontCardRewardObj", "frontCardImg", out frontCardImg)),
+                        (doubleAvatarRewardObj = RewardKinds.Pair("doubleAvatarRewardObj", out firstAvatarImg, out secondAvatarImg)),
+                        (honorCupRewardObj = RewardKinds.Cup("honorCupRewardObj", honorCupHelper)),
+                    }.Sized(210, 52)),
                 }).Sized(210, 150),
             }.InReadingOrder().Sized(Width - 24, RowHeight - 16),
         }.Sized(Width, RowHeight - 12);
@@ -89,8 +108,7 @@ public sealed class TournamentMemberHelper
         normalRewardsBoxObj.Active = !hasNote;
         if (hasNote)
         {
-            var (fa, en) = TournamentTexts.Note(rewardNote);
-            noteRewardText.Set(fa, en);
+            (noteRewardTextFa.Text, noteRewardTextEn.Text) = TournamentTexts.Note(rewardNote);
         }
 
         Prize(normalDiamondRewardObj, normalDiamondRewardText, diamondReward);
@@ -129,7 +147,7 @@ public sealed class TournamentMemberHelper
         text.Text = UIManager.SetNut(value);
     }
 
-    /// <summary>Shows a custom reward by its kind; an empty one or one of kind none hides the widget.</summary>
+    /// <summary>Shows a custom reward in the widget of its kind; an empty one or one of kind none hides the widget.</summary>
     public void SetupCustomReward(LeaderboardCustomReward? customReward)
     {
         if (customReward is null || customReward.rewardType == (int)GiftRewardType.none)
@@ -139,42 +157,64 @@ public sealed class TournamentMemberHelper
         }
 
         customRewardObj.Active = customReward.rewardValue != "";
-        secondAvatarImg.Active = false;
-        var (picture, text) = CustomRewardLook(customReward);
-        customRewardImg.Active = picture is not null;
-        if (picture is not null)
+        foreach (var widget in KindWidgets)
         {
-            customRewardImg.Sprite = picture;
+            widget.Active = false;
         }
 
-        customRewardValueTxt.Text = text;
-        if ((GiftRewardType)customReward.rewardType == GiftRewardType.double_avatar && customReward.rewardValue.Split('-') is [_, var second])
-        {
-            secondAvatarImg.Active = true;
-            secondAvatarImg.Sprite = AvatarUtil.GetAvatarSpriteById(int.TryParse(second, out var id) ? id : -1);
-        }
-    }
-
-    /// <summary>The picture and value text of a custom reward; an id that does not parse shows the kind's missing picture.</summary>
-    public static (Sprite? Picture, string Text) CustomRewardLook(LeaderboardCustomReward reward)
-    {
-        var value = reward.rewardValue;
+        var value = customReward.rewardValue;
         var id = int.TryParse(value.Split('-')[0], out var number) ? number : -1;
-        var amount = int.TryParse(value, out var count) ? UIManager.SetNut(count) : value;
-        return (GiftRewardType)reward.rewardType switch
+        switch ((GiftRewardType)customReward.rewardType)
         {
-            GiftRewardType.coin => (Assets.Sprite("items/coin"), amount),
-            GiftRewardType.ticket => (Assets.Sprite("items/ticket"), amount),
-            GiftRewardType.ticket_donate => (Assets.Sprite("items/ticket-donate"), amount),
-            GiftRewardType.vip => (Assets.Sprite("items/vip-plus"), value),
-            GiftRewardType.lucky => (Assets.Sprite("items/luck"), value),
-            GiftRewardType.xp => (Assets.Sprite("items/xp"), amount),
-            GiftRewardType.green_verification => (Assets.Sprite("items/diamond"), amount),
-            GiftRewardType.avatar or GiftRewardType.double_avatar => (AvatarUtil.GetAvatarSpriteById(id), ""),
-            GiftRewardType.back_card => (CosmeticsUtil.GetBackCardSpriteById(id), ""),
-            GiftRewardType.front_card => (CosmeticsUtil.GetFrontCardSpriteById(id), ""),
-            GiftRewardType.chamber_cup => (HonorCupUtil.GetHonorCupSpriteById(id), ""),
-            _ => (null, ""),
-        };
+            case GiftRewardType.coin:
+                RewardKinds.Show(coinRewardObj, coinRewardValueTxt, RewardKinds.Nut(value));
+                break;
+            case GiftRewardType.ticket:
+                RewardKinds.Show(ticketRewardObj, ticketRewardValueTxt, RewardKinds.Nut(value));
+                break;
+            case GiftRewardType.ticket_donate:
+                RewardKinds.Show(ticketDonateRewardObj, ticketDonateRewardValueTxt, RewardKinds.Nut(value));
+                break;
+            case GiftRewardType.vip:
+                RewardKinds.Show(vipPlusRewardObj, vipPlusValueTxt, value);
+                break;
+            case GiftRewardType.lucky:
+                RewardKinds.Show(luckyRewardObj, luckyRewardValueTxt, value);
+                break;
+            case GiftRewardType.xp:
+                RewardKinds.Show(xpRewardObj, xpRewardValueTxt, RewardKinds.Nut(value));
+                break;
+            case GiftRewardType.green_verification:
+                RewardKinds.Show(greenVerificationRewardObj, greenVerificationRewardValueTxt, RewardKinds.Nut(value));
+                break;
+            case GiftRewardType.avatar:
+                avatarRewardObj.Active = true;
+                avatarImg.Sprite = AvatarUtil.GetAvatarSpriteById(id);
+                break;
+            case GiftRewardType.back_card:
+                backCardRewardObj.Active = true;
+                backCardImg.Sprite = CosmeticsUtil.GetBackCardSpriteById(id);
+                break;
+            case GiftRewardType.front_card:
+                frontCardRewardObj.Active = true;
+                frontCardImg.Sprite = CosmeticsUtil.GetFrontCardSpriteById(id);
+                break;
+            case GiftRewardType.chamber_cup:
+                honorCupRewardObj.Active = true;
+                honorCupHelper.Init(HonorCupUtil.GetHonorCupById(id));
+                break;
+            case GiftRewardType.double_avatar:
+                doubleAvatarRewardObj.Active = true;
+                var pair = value.Split('-');
+                firstAvatarImg.Sprite = AvatarUtil.GetAvatarSpriteById(id);
+                secondAvatarImg.Sprite = AvatarUtil.GetAvatarSpriteById(pair.Length > 1 && int.TryParse(pair[1], out var second) ? second : -1);
+                break;
+        }
     }
+
+    Node[] KindWidgets =>
+    [
+        avatarRewardObj, doubleAvatarRewardObj, backCardRewardObj, frontCardRewardObj, luckyRewardObj, coinRewardObj, ticketRewardObj,
+        ticketDonateRewardObj, xpRewardObj, greenVerificationRewardObj, honorCupRewardObj, vipPlusRewardObj,
+    ];
 }

@@ -16,23 +16,32 @@ public sealed class TournamentUIHelper : Component
 
     public static Sprite DefaultIcon => Assets.Sprite("items/medal");
 
+    /// <summary>The badge's picture on every mark, and the same picture that the flying badges wear.</summary>
     public Sprite tournamentBadgeIconSprite = DefaultIcon;
+    public Sprite tournamentBadgeIconTexture = DefaultIcon;
+    public Sprite mainMenuIconDefaultSprite = DefaultIcon;
     public Sprite mainMenuIconSprite = DefaultIcon;
     public Node? mainMenuIconObj;
     public Image? mainMenuIconImg;
 
     // The information panel.
+    public Node? tournamentInfoPanelObj;
     public Node? tournamentInfoPreStartRawImagesParent, tournamentInfoEndRawImagesParent;
-    public Image? tournamentInfoPreStartRawImage, tournamentInfoEndRawImage;
+    public Image? tournamentInfoPreStartRawImageFa, tournamentInfoPreStartRawImageEn, tournamentInfoEndRawImageFa, tournamentInfoEndRawImageEn;
     public Button? tournamentInfoOkButton;
+    public Label? tournamentInfoOkButtonTextFa, tournamentInfoOkButtonTextEn;
 
     // The board.
-    public Image? leaderBoardRawImage;
+    public Node? leaderBoardPanelObj;
+    public ListView? leaderBoardPanelScroller;
+    public Image? leaderBoardRawImageFa, leaderBoardRawImageEn;
     public Label? leaderBoardTimerText;
-    public Text? leaderBoardRulesText;
-    public ListView? leaderBoardMembersList;
+    public Label? leaderBoardRulesTextFa, leaderBoardRulesTextEn;
     public ContentStates? leaderBoardStates;
     public TournamentMemberHelper? userLeaderBoardItem;
+
+    /// <summary>The board's rows made so far; the list reuses them as it scrolls.</summary>
+    public readonly List<TournamentMemberHelper> generatedLeaderBoardMember = [];
 
     /// <summary>Whatever else wants to hear that the marks changed: the shop's packs, the lobby's tiles.</summary>
     public event Action<bool>? MarksChanged;
@@ -47,6 +56,34 @@ public sealed class TournamentUIHelper : Component
     {
         mainMenuIconSprite = picture;
         mainMenuIconImg?.Sprite = picture;
+    }
+
+    /// <summary>
+    /// Fetches the tournament's badge, over http(s) only, for the marks and the flying badges; then, whether it came or
+    /// not, turns the marks on.
+    /// </summary>
+    public void LoadBadge(string url, Action onDone)
+    {
+        if (!RichTextClickHelper.IsWebLink(url))
+        {
+            onDone();
+            return;
+        }
+
+        TextureUtil.DownloadTextureAsync(
+            url,
+            TimeSpan.FromSeconds(60),
+            null,
+            picture =>
+            {
+                (tournamentBadgeIconTexture, tournamentBadgeIconSprite) = (picture, picture);
+                onDone();
+            },
+            error =>
+            {
+                Log.Warning("The tournament's badge did not load: " + error);
+                onDone();
+            });
     }
 
     /// <summary>Turns the tournament marks on or off in the shop, on offers, on the lobby's maps and on borders.</summary>
@@ -70,9 +107,16 @@ public sealed class TournamentUIHelper : Component
     /// <summary>Badges fly from the board's place to the tournament button, for points from a purchase.</summary>
     public void ShowObject3ds()
     {
-        if (mainMenuIconObj is { } target)
+        if ((Manager?.tournamentLocation ?? mainMenuIconObj) is { } target)
         {
-            Ui.StartRoutine(Ui.Obj3D(() => WalletView.Flyer("items/medal"), target, 5, null));
+            Ui.StartRoutine(Ui.Obj3D(Badge, target, 5, null));
+        }
+
+        Node Badge()
+        {
+            var flyer = WalletView.Flyer("items/medal");
+            flyer.SelfAndDescendants().OfType<Picture>().First().Sprite = tournamentBadgeIconTexture;
+            return flyer;
         }
     }
 
@@ -118,14 +162,17 @@ public sealed class TournamentUIHelper : Component
 
     void OpenBoard(TournamentManager manager, JsonObject data)
     {
-        var panel = ScreenRegistry.instance.Get(BoardScreen);
+        var panel = leaderBoardPanelObj ??= ScreenRegistry.instance.Get(BoardScreen);
         leaderBoardStates?.ShowLoading();
         manager.GenerateTournamentLeaderBoard(
             data,
             () =>
             {
-                LoadPicture(leaderBoardRawImage, LanguageManager.Pick(manager.mainPanelFaImageUrl, manager.mainPanelEnImageUrl));
-                leaderBoardRulesText?.Set(manager.rulesTextFa, manager.rulesTextEn);
+                LoadPicture(leaderBoardRawImageFa, manager.mainPanelFaImageUrl);
+                LoadPicture(leaderBoardRawImageEn, manager.mainPanelEnImageUrl);
+                leaderBoardRulesTextFa?.Text = manager.rulesTextFa;
+                leaderBoardRulesTextEn?.Text = manager.rulesTextEn;
+                leaderBoardPanelScroller?.JumpTo(0);
                 Ui.loadingPanel.Active = false;
                 panel.Active = true;
             },
@@ -138,16 +185,25 @@ public sealed class TournamentUIHelper : Component
 
     void ShowInfo(bool preStart, TournamentManager manager)
     {
-        var panel = ScreenRegistry.instance.Get(InfoScreen);
+        var panel = tournamentInfoPanelObj ??= ScreenRegistry.instance.Get(InfoScreen);
         tournamentInfoPreStartRawImagesParent?.Active = preStart;
         tournamentInfoEndRawImagesParent?.Active = !preStart;
-        LoadPicture(
-            preStart ? tournamentInfoPreStartRawImage : tournamentInfoEndRawImage,
-            preStart ? LanguageManager.Pick(manager.startFaImageUrl, manager.startEnImageUrl) : LanguageManager.Pick(manager.endFaImageUrl, manager.endEnImageUrl));
+        if (preStart)
+        {
+            LoadPicture(tournamentInfoPreStartRawImageFa, manager.startFaImageUrl);
+            LoadPicture(tournamentInfoPreStartRawImageEn, manager.startEnImageUrl);
+        }
+        else
+        {
+            LoadPicture(tournamentInfoEndRawImageFa, manager.endFaImageUrl);
+            LoadPicture(tournamentInfoEndRawImageEn, manager.endEnImageUrl);
+        }
+
         if (tournamentInfoOkButton is { } ok)
         {
             var (fa, en) = preStart ? ("منتظر شروع تورنومنت باش", "Wait for tournament start") : (manager.endButtonTextFa, manager.endButtonTextEn);
-            ok.Caption.Set(fa == "" ? "باشه" : fa, en == "" ? "OK" : en);
+            tournamentInfoOkButtonTextFa?.Text = fa == "" ? "باشه" : fa;
+            tournamentInfoOkButtonTextEn?.Text = en == "" ? "OK" : en;
             var link = preStart ? "" : manager.endButtonLink;
             ok.OnClick = () =>
             {
@@ -193,7 +249,7 @@ public sealed class TournamentUIHelper : Component
     /// <summary>Lists the board's rows and the player's own row.</summary>
     public void GenerateBoardMembers(string boardName, Board record)
     {
-        leaderBoardMembersList?.Reload();
+        leaderBoardPanelScroller?.Reload();
         leaderBoardStates?.ShowContent(record.RowCount > 0);
         var (own, score) = LeaderBoard.OwnEntry(record, boardName);
         userLeaderBoardItem?.Init(
@@ -202,9 +258,9 @@ public sealed class TournamentUIHelper : Component
 
         // The rows' pictures, let go while the board was away, are made again on other threads side by side, rather than
         // one after another in the frame that shows them.
-        if (leaderBoardMembersList is not null)
+        if (leaderBoardPanelScroller is not null)
         {
-            Image.MakeAheadWithin(leaderBoardMembersList);
+            Image.MakeAheadWithin(leaderBoardPanelScroller);
         }
 
         if (userLeaderBoardItem is not null)

@@ -16,14 +16,19 @@ public static class TournamentView
             {
                 var row = view.Reuse("tournamentRow", NewRow);
                 var item = rows.TryGetValue(row, out var found) ? found : throw new InvalidOperationException("A tournament row without its view.");
+                if (!helper.generatedLeaderBoardMember.Contains(item))
+                {
+                    helper.generatedLeaderBoardMember.Add(item);
+                }
+
                 item.Node.Name = "Cell " + index;
                 TournamentUIHelper.FillRow(item, TournamentManager.Instance!.tournamentBoard, index);
                 return row;
             }));
-        helper.leaderBoardMembersList = list;
+        helper.leaderBoardPanelScroller = list;
         var own = new TournamentMemberHelper("userLeaderBoardItem");
         helper.userLeaderBoardItem = own;
-        return new Panel(TournamentUIHelper.BoardScreen)
+        return helper.leaderBoardPanelObj = new Panel(TournamentUIHelper.BoardScreen)
         {
             new Backdrop("backgrounds/menu"),
             new Header("تورنومنت", "Tournament", Close),
@@ -34,8 +39,12 @@ public static class TournamentView
             // drawing again part of the picture that the screen's frames begin with.
             new Column(spacing: 8)
             {
-                (helper.leaderBoardRawImage = new Picture("items/medal", "leaderBoardRawImage")).Sized(Width, 200),
-                (helper.leaderBoardRulesText = new Paragraph("", "", Width, Theme.Caption, "leaderBoardRulesText")),
+                new Node("leaderBoardRawImage")
+                {
+                    (helper.leaderBoardRawImageFa = new Picture("items/medal", "leaderBoardRawImageFa")).Fill().OnlyInFarsi(),
+                    (helper.leaderBoardRawImageEn = new Picture("items/medal", "leaderBoardRawImageEn")).Fill().OnlyInEnglish(),
+                }.Sized(Width, 200),
+                new LabelPair("leaderBoardRulesText", Theme.Caption, wrap: true).Into(out helper.leaderBoardRulesTextFa, out helper.leaderBoardRulesTextEn).Sized(Width, 110),
                 new Row(spacing: 12)
                 {
                     new Icon("clock", 44, Theme.GoldLight),
@@ -58,24 +67,35 @@ public static class TournamentView
         return item.Node;
     }
 
-    public static Node Info(UIManager ui, TournamentUIHelper helper) => PopupViews.Dismissible(ui, TournamentUIHelper.InfoScreen, "تورنومنت", "Tournament", _ =>
+    public static Node Info(UIManager ui, TournamentUIHelper helper) => helper.tournamentInfoPanelObj = PopupViews.Dismissible(ui, TournamentUIHelper.InfoScreen, "تورنومنت", "Tournament", _ =>
     [
         (helper.tournamentInfoPreStartRawImagesParent = new Node("tournamentInfoPreStartRawImagesParent")
         {
-            (helper.tournamentInfoPreStartRawImage = new Picture("items/medal", "tournamentInfoPreStartRawImage")).Fill(),
+            (helper.tournamentInfoPreStartRawImageFa = new Picture("items/medal", "tournamentInfoPreStartRawImageFa")).Fill().OnlyInFarsi(),
+            (helper.tournamentInfoPreStartRawImageEn = new Picture("items/medal", "tournamentInfoPreStartRawImageEn")).Fill().OnlyInEnglish(),
         }.Sized(PopupFrame.ContentWidth, 420)),
         (helper.tournamentInfoEndRawImagesParent = new Node("tournamentInfoEndRawImagesParent")
         {
-            (helper.tournamentInfoEndRawImage = new Picture("items/medal", "tournamentInfoEndRawImage")).Fill(),
+            (helper.tournamentInfoEndRawImageFa = new Picture("items/medal", "tournamentInfoEndRawImageFa")).Fill().OnlyInFarsi(),
+            (helper.tournamentInfoEndRawImageEn = new Picture("items/medal", "tournamentInfoEndRawImageEn")).Fill().OnlyInEnglish(),
         }.Sized(PopupFrame.ContentWidth, 420).Hidden()),
-        (helper.tournamentInfoOkButton = new Button("tournamentInfoOkButton", ButtonStyle.Primary, "باشه", "OK")).Sized(560, 110),
+        (helper.tournamentInfoOkButton = OkButton(helper)).Sized(560, 110),
     ]);
+
+    /// <summary>The OK button, whose caption the phase sets in each language.</summary>
+    static Button OkButton(TournamentUIHelper helper)
+    {
+        var button = new Button("tournamentInfoOkButton", ButtonStyle.Primary);
+        button.Caption.Parent!.Add(new LabelPair("tournamentInfoOkButtonText", ButtonStyle.Primary.Text)
+            .Into(out helper.tournamentInfoOkButtonTextFa, out helper.tournamentInfoOkButtonTextEn).Fill(left: 26, right: 26, bottom: ButtonStyle.LipHeight));
+        return button;
+    }
 
     public static Node Boosters(UIManager ui, TournamentBoosterUIHelper helper)
     {
         var packs = TournamentBoosterManager.Instance?.tournamentBoosterInfos ?? [];
         helper.tournamentBoosterHelpers = [.. packs.Select(pack => new TournamentBoosterHelper(pack.id))];
-        var panel = PopupViews.Dismissible(ui, TournamentBoosterUIHelper.Screen, "شتاب دهنده تورنومنت", "Tournament booster", _ =>
+        var panel = helper.boostersPanelObj = PopupViews.Dismissible(ui, TournamentBoosterUIHelper.Screen, "شتاب دهنده تورنومنت", "Tournament booster", _ =>
         [
             new Paragraph("امتیازهای تورنومنتت را چند برابر کن.", "Multiply the tournament points you earn.", PopupFrame.ContentWidth, Theme.Body, "boosterDescription"),
             .. helper.tournamentBoosterHelpers.Select(item => item.Node),
@@ -108,7 +128,8 @@ public static class TournamentView
             }.Fill()),
         (helper.mainBasePlayerTournamentBoosterRemainingInfoObj = new Box(Theme.Toast, "boosterRemaining")
         {
-            (helper.mainBasePlayerTournamentBoosterRemainingInfoText = new Paragraph("", "", 560, Theme.Caption, "boosterRemainingText")).Fill(16),
+            new LabelPair("boosterRemainingText", Theme.Caption, wrap: true)
+                .Into(out helper.mainBasePlayerTournamentBoosterRemainingInfoTextFa, out helper.mainBasePlayerTournamentBoosterRemainingInfoTextEn).Fill(16),
         }.Sized(600, 120).Docked(Anchor.Bottom, 250, -130).Mirrored().Hidden()),
     }.Sized(110, 50).Hidden();
 }

@@ -14,10 +14,15 @@ public static class SpinView
 
     public static Node Build(UIManager ui, UISpin spin, VideoAddHelper videos)
     {
-        var wheel = new Picture("spin/wheel-silver", "wheelImage").Sized(WheelSize);
-        var pointer = new Picture("spin/pointer-silver", "pointer").Sized(96, 128);
+        (spin.kingPng, spin.spinBgPng, spin.borderSettingPng, spin.spinBorderPng, spin.dangolPng) =
+            (Silver("king"), Silver("background"), Silver("studs"), Silver("border"), Silver("pointer"));
+        spin.spinBorderImg = new Picture("spin/border-silver", "spinBorderImg").Sized(WheelSize);
+        spin.spinBgImg = new Picture("spin/background-silver", "spinBgImg").Sized(WheelSize);
+        spin.borderSettingImg = new Picture("spin/studs-silver", "borderSettingImg").Sized(WheelSize);
+        spin.dangolImg = new Picture("spin/pointer-silver", "dangolImg").Sized(96, 128);
+        spin.kingImg = new Picture("spin/king-silver", "kingImg").Sized(104, 78);
         spin.spin = [.. Enumerable.Range(0, UISpin.SlotCount).Select(index => new SpinSlot(index))];
-        var turning = new Node("wheel") { wheel };
+        var turning = new Node("wheel") { spin.spinBorderImg, spin.spinBgImg, spin.borderSettingImg };
         foreach (var (index, slot) in spin.spin.Index())
         {
             var angle = index * UISpin.SlotAngle * MathF.PI / 180;
@@ -26,10 +31,18 @@ public static class SpinView
         }
 
         var glow = new Picture("effects/glow", "goldenGlow") { Tint = Theme.GoldLight, Alpha = 0.7f }.Sized(WheelSize * 1.3f).Hidden();
-        var price = new Text("", "", ButtonStyle.Primary.Text with { Size = 36 }, "goldenSpinPrice");
+        var priceStyle = ButtonStyle.Primary.Text with { Size = 36 };
         var golden = new Button("goldenSpinBtn", ButtonStyle.Primary, "چرخش طلایی", "Golden spin") { OnClick = spin.BuyGoldenSpin }.Sized(520, 150);
         golden.Caption.Docked(Anchor.Top, 0, -14).Sized(480, 70);
-        golden.Add(price.Sized(480, 50).Docked(Anchor.Bottom, 0, 22));
+        golden.Add(new Row("goldenSpinPriceRow", 10)
+        {
+            (spin.goldenSpinPrice = new Label("goldenSpinPrice", "", priceStyle)).Sized(180, 50),
+            new Node("goldenSpinCurrency")
+            {
+                (spin.goldenSpinCurrencyTypeTextFa = new Text("", "", priceStyle, "goldenSpinCurrencyTypeTextFa")).Fill().OnlyInFarsi(),
+                (spin.goldenSpinCurrencyTypeTextEn = new Text("", "", priceStyle, "goldenSpinCurrencyTypeTextEn")).Fill().OnlyInEnglish(),
+            }.Sized(110, 50),
+        }.InReadingOrder().Sized(300, 50).Docked(Anchor.Bottom, 0, 22));
         var frame = new PopupFrame(UISpin.Name, "گردونه شانس", "Lucky wheel", spin.CheckCanInitGoldenSpin, width: 1000)
         {
             Content =
@@ -39,7 +52,8 @@ public static class SpinView
                     glow,
                     turning.Sized(WheelSize),
                     new Picture("spin/hub", "hub").Sized(120),
-                    pointer.At(Anchor.Top, 0, -40),
+                    spin.dangolImg.At(Anchor.Top, 0, -40),
+                    spin.kingImg.At(Anchor.Top, 0, -8),
                     (spin.emptyWheel = new Paragraph(
                         "گردونه فعلاً جایزه‌ای ندارد. بعداً سر بزنید.", "The wheel has no prizes right now. Come back later.",
                         700, Theme.Strong, "emptyWheel").Hidden()),
@@ -57,18 +71,20 @@ public static class SpinView
         };
         ui.panels.Add(frame);
         spin.spinBackBtn = frame.Frame.Find("close")!;
-        spin.goldenSpinPrice = price;
         spin.spinRotation = turning;
+
+        // Turning golden: the five parts take their golden pictures and the glow comes up over the clip's length.
+        spin.changeToGoldenSpin = new Clip(UISpin.Gold, UISpin.GoldenChangeSeconds, share => glow.Alpha = 0.7f * share);
+        frame.Add(spin.animator = new ClipPlayer(spin.changeToGoldenSpin));
         spin.setGoldenLook = isGolden =>
         {
-            wheel.Sprite = Assets.Sprite(isGolden ? "spin/wheel-gold" : "spin/wheel-silver");
-            pointer.Sprite = Assets.Sprite(isGolden ? "spin/pointer-gold" : "spin/pointer-silver");
             frame.Title.Set(isGolden ? "گردونه طلایی" : "گردونه شانس", isGolden ? "Golden wheel" : "Lucky wheel");
             glow.Active = isGolden;
             if (isGolden)
             {
+                (spin.kingImg.Sprite, spin.spinBgImg.Sprite, spin.borderSettingImg.Sprite, spin.spinBorderImg.Sprite, spin.dangolImg.Sprite) =
+                    (Golden("king"), Golden("background"), Golden("studs"), Golden("border"), Golden("pointer"));
                 glow.Alpha = 0;
-                glow.FadeTo(0.7f, UISpin.GoldenChangeSeconds);
             }
         };
 
@@ -83,6 +99,10 @@ public static class SpinView
             Hidden = () => videos.SaveGift -= spin.SaveGift,
         });
     }
+
+    static Sprite Silver(string part) => Assets.Sprite("spin/" + part + "-silver");
+
+    static Sprite Golden(string part) => Assets.Sprite("spin/" + part + "-gold");
 
     /// <summary>The menu's way to the wheel, shown while a spin is due.</summary>
     public static Node Button(UISpin spin, SpinManager spins) => spins.SpinBtn = new Node("spinMenuBtn")

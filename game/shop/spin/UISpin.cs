@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kavar.Ads;
 using Kavar.Ads.Mediation;
 
@@ -21,6 +22,9 @@ public sealed partial class UISpin : Component
     /// <summary>How long the wheel takes to turn golden.</summary>
     public const float GoldenChangeSeconds = 1.5f;
 
+    /// <summary>The screen's animations; "gold" turns the wheel golden.</summary>
+    public const string Gold = "gold";
+
     /// <summary>A wheel draws its winner in passes over the slots; after this many without one, it has none.</summary>
     const int MostWinnerPasses = 10_000;
 
@@ -32,7 +36,16 @@ public sealed partial class UISpin : Component
     public Node spinWithAdsBtn = null!;
     public Node goldenSpinBtn = null!;
     public Node spinBackBtn = null!;
-    public Text goldenSpinPrice = null!;
+    public Label goldenSpinPrice = null!;
+    public Text goldenSpinCurrencyTypeTextFa = null!, goldenSpinCurrencyTypeTextEn = null!;
+
+    // The wheel's look in five parts, and their silver pictures; the golden ones come with the turn to gold.
+    public Image kingImg = null!, spinBgImg = null!, borderSettingImg = null!, spinBorderImg = null!, dangolImg = null!;
+    public Sprite kingPng = null!, spinBgPng = null!, borderSettingPng = null!, spinBorderPng = null!, dangolPng = null!;
+
+    /// <summary>The screen's animations, and the one that turns the wheel golden, whose length the golden set-up waits on.</summary>
+    public ClipPlayer? animator;
+    public Clip changeToGoldenSpin = new(Gold, GoldenChangeSeconds, _ => { });
 
     /// <summary>The part of the wheel that turns.</summary>
     public Node spinRotation = null!;
@@ -40,7 +53,7 @@ public sealed partial class UISpin : Component
     /// <summary>The notice shown in the wheel's place when no wheel could be built from the table.</summary>
     public Node emptyWheel = null!;
 
-    /// <summary>The wheel's look, silver or golden; the view sets it.</summary>
+    /// <summary>The wheel's title and glow for its look, silver or golden; the view sets it.</summary>
     public Action<bool> setGoldenLook = _ => { };
 
     public bool wheelInit;
@@ -100,6 +113,8 @@ public sealed partial class UISpin : Component
 
     public void ResetSpinUIToSilver()
     {
+        (kingImg.Sprite, spinBgImg.Sprite, borderSettingImg.Sprite, spinBorderImg.Sprite, dangolImg.Sprite) =
+            (kingPng, spinBgPng, borderSettingPng, spinBorderPng, dangolPng);
         setGoldenLook(false);
         goldenSpinBtn.Active = spinWithAdsBtn.Active = spinBtn.Active = false;
         _normalSpinOnce = _isGoldenSpinState = false;
@@ -289,7 +304,8 @@ public sealed partial class UISpin : Component
         SetGoldenSpinUIPrices();
         Sounds.PlayAudioEffect(Sounds.goldenSpin);
         setGoldenLook(true);
-        yield return Wait.Seconds(GoldenChangeSeconds / 5);
+        animator?.Play(Gold);
+        yield return Wait.Seconds(changeToGoldenSpin.Seconds / 5);
         SpinInit([.. Spins.goldenGiftInfo], hasSpin: false);
         spinRotation.Rotation = 0;
         goldenSpinBtn.Active = wheelInit;
@@ -297,11 +313,12 @@ public sealed partial class UISpin : Component
         onDone?.Invoke();
     }
 
-    /// <summary>The golden spin's price, in toman as every price here.</summary>
+    /// <summary>The golden spin's price as the store writes it, and its currency beside it in each language.</summary>
     public void SetGoldenSpinUIPrices()
     {
-        var (fa, en) = PayUtil.PriceLabel(Spins.GetGoldenSpinPrice());
-        goldenSpinPrice.Set(fa, en);
+        PayUtil.CheckCanSetPriceTextToUsd(goldenSpinCurrencyTypeTextFa, goldenSpinCurrencyTypeTextEn);
+        var usd = float.TryParse(Spins.goldenSpinUsdPrice, NumberStyles.Float, CultureInfo.InvariantCulture, out var dollars) ? dollars : 0;
+        goldenSpinPrice.Text = PayUtil.IsForeignStore && PayUtil.IsUsdPayment ? Spins.goldenSpinUsdPrice : PayUtil.PriceNumber(Spins.GetGoldenSpinPrice(), usd);
     }
 
     /// <summary>A golden spin granted by the shop or a gift: on the golden wheel it turns at once; otherwise the wheel opens, turns golden and turns by itself.</summary>
