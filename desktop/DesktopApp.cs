@@ -169,14 +169,17 @@ public static class DesktopApp
     /// Runs the loop of a game in a window for so long, or until the game quits, stepping and sleeping as it does: what a
     /// screen costs at rest is measured on it. Returns the share of a core, in per cent, that the process used meanwhile.
     /// </summary>
-    public static double RunFor(GameWindow window, Host host, TimeSpan span)
+    public static double RunFor(GameWindow window, Host host, TimeSpan span) => RunFor(window, host, span, until: null);
+
+    /// <summary>As <see cref="RunFor(GameWindow, Host, TimeSpan)"/>, ending sooner once <paramref name="until"/> holds.</summary>
+    internal static double RunFor(GameWindow window, Host host, TimeSpan span, Func<bool>? until)
     {
         var (queued, used, watch) = (host.MainThread.Queued, Environment.CpuUsage.TotalTime, Stopwatch.StartNew());
         host.MainThread.Queued = GameWindow.Wake;
         host.FlushSteps();
         try
         {
-            Loop(window, host, new SpareMoments(host.Scenes.CurrentName), until: () => watch.Elapsed >= span);
+            Loop(window, host, new SpareMoments(host.Scenes.CurrentName), until: () => watch.Elapsed >= span || until?.Invoke() == true);
         }
         finally
         {
@@ -192,6 +195,7 @@ public static class DesktopApp
         var clock = Stopwatch.StartNew();
         var lastFrame = DateTime.UtcNow;
         long stepsDone = 0;
+        var woken = false;
         while (!host.QuitRequested && until?.Invoke() != true)
         {
             if (DateTime.UtcNow - lastFrame > SuspendGap)
@@ -203,6 +207,15 @@ public static class DesktopApp
             lastFrame = DateTime.UtcNow;
             window.PollEvents(host);
             var stepsDue = (long)(clock.Elapsed.TotalSeconds * GameClock.StepsPerSecond) + 1;
+
+            // A rest cut short by a call or by input is followed by a step at once, which handles it, though the step of the
+            // moment was taken before the rest: waiting for the next one would wake the loop a second time for the same call.
+            if (woken && stepsDone >= stepsDue)
+            {
+                stepsDone = stepsDue - 1;
+            }
+
+            woken = false;
             for (stepsDone = Math.Max(stepsDone, stepsDue - MostCatchUpSteps); stepsDone < stepsDue; stepsDone++)
             {
                 host.Step();
@@ -212,6 +225,14 @@ public static class DesktopApp
             host.NoteStepped(drew);
             var nextStep = TimeSpan.FromSeconds((double)stepsDone / GameClock.StepsPerSecond);
             var idle = Math.Min(host.IdleSeconds(), LongestRest.TotalSeconds);
+
+            // Calls posted during the step, such as the second half of a reply, are run now, not while waiting for the next
+            // step, which would follow them for nothing: a step follows only where they changed something or more is due.
+            if (idle <= 0 && host.MainThread.HasCalls)
+            {
+                host.RunCalls();
+                idle = Math.Min(host.IdleSeconds(), LongestRest.TotalSeconds);
+            }
 
             // The steps that the work took are made up in the next turn.
             if (spare.Offer(idle < LongestRest.TotalSeconds ? idle : null, host.Scenes.CurrentName, clock.Elapsed))
@@ -230,7 +251,8 @@ public static class DesktopApp
             var (asked, fellAsleep) = ((long)Math.Ceiling(idle * GameClock.StepsPerSecond) - 1, DateTime.UtcNow);
             var wakeAt = nextStep + TimeSpan.FromSeconds(idle - GameClock.StepSeconds);
             GameWindow.WaitForEvent(wakeAt - clock.Elapsed, () => !host.MainThread.HasCalls);
-            host.NoteRestEnded(idle, timedOut: clock.Elapsed >= wakeAt);
+            woken = clock.Elapsed < wakeAt;
+            host.NoteRestEnded(idle, timedOut: !woken);
             var slept = Math.Max(0, (long)(clock.Elapsed.TotalSeconds * GameClock.StepsPerSecond) - stepsDone);
             host.SkipSteps(Math.Min(slept, asked));
             stepsDone += slept;
