@@ -23,6 +23,12 @@ public static class DesktopApp
     /// <summary>The end of a wait for the next step that is slept exactly, rather than in a wait for events that counts whole milliseconds.</summary>
     static readonly TimeSpan WakeMargin = TimeSpan.FromMilliseconds(1);
 
+    /// <summary>Set while the loop sleeps through steps in which nothing would change; the process has one loop.</summary>
+    static bool resting;
+
+    /// <summary>Whether the loop sleeps through steps in which nothing would change, rather than waiting for the next.</summary>
+    internal static bool IsResting => Volatile.Read(ref resting);
+
     /// <summary>
     /// Claims the profile, opens the window, calls <paramref name="launch"/>, and returns the process's exit status. A profile
     /// that another game holds is left alone, and <paramref name="inUse"/> says so to the player.
@@ -210,9 +216,10 @@ public static class DesktopApp
 
             // A rest cut short by a call or by input is followed by a step at once, which handles it, though the step of the
             // moment was taken before the rest: waiting for the next one would wake the loop a second time for the same call.
+            // It is the next step taken early, so the steps keep to their count.
             if (woken && stepsDone >= stepsDue)
             {
-                stepsDone = stepsDue - 1;
+                stepsDue = stepsDone + 1;
             }
 
             woken = false;
@@ -250,7 +257,9 @@ public static class DesktopApp
             // once. A sleep far longer than asked for was the computer's: the rest is let go, as after a stall, and pauses the game.
             var (asked, fellAsleep) = ((long)Math.Ceiling(idle * GameClock.StepsPerSecond) - 1, DateTime.UtcNow);
             var wakeAt = nextStep + TimeSpan.FromSeconds(idle - GameClock.StepSeconds);
+            Volatile.Write(ref resting, true);
             GameWindow.WaitForEvent(wakeAt - clock.Elapsed, () => !host.MainThread.HasCalls);
+            Volatile.Write(ref resting, false);
             woken = clock.Elapsed < wakeAt;
             host.NoteRestEnded(idle, timedOut: !woken);
             var slept = Math.Max(0, (long)(clock.Elapsed.TotalSeconds * GameClock.StepsPerSecond) - stepsDone);

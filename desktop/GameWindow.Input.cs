@@ -53,9 +53,6 @@ public sealed unsafe partial class GameWindow
         Volatile.Write(ref sleeping, 0);
     }
 
-    /// <summary>Whether the main thread sleeps in <see cref="WaitForEvent"/>, or is about to.</summary>
-    internal static bool IsWaiting => Volatile.Read(ref sleeping) == 1;
-
     /// <summary>Ends a <see cref="WaitForEvent"/> from any thread; one that nobody sleeps in costs nothing.</summary>
     public static void Wake()
     {

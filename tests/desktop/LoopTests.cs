@@ -7,7 +7,7 @@ public class LoopTests(VirtualDisplay display)
     /// <summary>
     /// A still screen wakes once for each reply that another thread posts, also where handling it posts a second call in
     /// the same step, as a reply read in two parts does: the second is run at once, and no step follows it for nothing.
-    /// Each reply here is posted from the thread pool once the loop sleeps again after the last.
+    /// Each reply here is posted from the thread pool once the loop rests again after the last.
     /// </summary>
     [Fact]
     public void A_still_screen_wakes_once_for_each_reply_posted_to_it()
@@ -34,16 +34,23 @@ public class LoopTests(VirtualDisplay display)
                                 {
                                     PostReply();
                                 }
+                                else
+                                {
+                                    // Woken once more, the loop sees that the count is done.
+                                    PostWhenAsleep(() => { });
+                                }
                             });
                         }
                     },
                 },
             });
 
-        void PostReply() => Task.Run(() =>
+        void PostReply() => PostWhenAsleep(() => (answered, followUpDue) = (answered + 1, true));
+
+        void PostWhenAsleep(Action call) => Task.Run(() =>
         {
-            SpinWait.SpinUntil(() => GameWindow.IsWaiting);
-            host.MainThread.Post(() => (answered, followUpDue) = (answered + 1, true));
+            SpinWait.SpinUntil(() => DesktopApp.IsResting);
+            host.MainThread.Post(call);
         });
 
         // Settled first: the frame that the window asks for as it shows is drawn before the count begins.
@@ -52,6 +59,6 @@ public class LoopTests(VirtualDisplay display)
         PostReply();
         DesktopApp.RunFor(desk.Window, host, TimeSpan.FromSeconds(30), until: () => followUps == Replies);
         Assert.Equal((Replies, Replies), (answered, followUps));
-        Assert.InRange(host.LoopTurns - before, Replies, Replies + 1);
+        Assert.InRange(host.LoopTurns - before, Replies + 1, Replies + 2);
     }
 }
