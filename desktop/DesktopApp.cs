@@ -23,6 +23,12 @@ public static class DesktopApp
     /// <summary>The end of a wait for the next step that is slept exactly, rather than in a wait for events that counts whole milliseconds.</summary>
     static readonly TimeSpan WakeMargin = TimeSpan.FromMilliseconds(1);
 
+    /// <summary>Set while the loop sleeps through steps in which nothing would change; the process has one loop.</summary>
+    static bool resting;
+
+    /// <summary>Whether the loop sleeps through steps in which nothing would change, rather than waiting for the next.</summary>
+    internal static bool IsResting => Volatile.Read(ref resting);
+
     /// <summary>
     /// Claims the profile, opens the window, calls <paramref name="launch"/>, and returns the process's exit status. A profile
     /// that another game holds is left alone, and <paramref name="inUse"/> says so to the player.
@@ -169,14 +175,17 @@ public static class DesktopApp
     /// Runs the loop of a game in a window for so long, or until the game quits, stepping and sleeping as it does: what a
     /// screen costs at rest is measured on it. Returns the share of a core, in per cent, that the process used meanwhile.
     /// </summary>
-    public static double RunFor(GameWindow window, Host host, TimeSpan span)
+    public static double RunFor(GameWindow window, Host host, TimeSpan span) => RunFor(window, host, span, until: null);
+
+    /// <summary>As <see cref="RunFor(GameWindow, Host, TimeSpan)"/>, ending sooner once <paramref name="until"/> holds.</summary>
+    internal static double RunFor(GameWindow window, Host host, TimeSpan span, Func<bool>? until)
     {
         var (queued, used, watch) = (host.MainThread.Queued, Environment.CpuUsage.TotalTime, Stopwatch.StartNew());
         host.MainThread.Queued = GameWindow.Wake;
         host.FlushSteps();
         try
         {
-            Loop(window, host, new SpareMoments(host.Scenes.CurrentName), until: () => watch.Elapsed >= span);
+            Loop(window, host, new SpareMoments(host.Scenes.CurrentName), until: () => watch.Elapsed >= span || until?.Invoke() == true);
         }
         finally
         {
@@ -192,6 +201,7 @@ public static class DesktopApp
         var clock = Stopwatch.StartNew();
         var lastFrame = DateTime.UtcNow;
         long stepsDone = 0;
+        var woken = false;
         while (!host.QuitRequested && until?.Invoke() != true)
         {
             if (DateTime.UtcNow - lastFrame > SuspendGap)
@@ -203,6 +213,16 @@ public static class DesktopApp
             lastFrame = DateTime.UtcNow;
             window.PollEvents(host);
             var stepsDue = (long)(clock.Elapsed.TotalSeconds * GameClock.StepsPerSecond) + 1;
+
+            // A rest cut short by a call or by input is followed by a step at once, which handles it, though the step of the
+            // moment was taken before the rest: waiting for the next one would wake the loop a second time for the same call.
+            // It is the next step taken early, so the steps keep to their count.
+            if (woken && stepsDone >= stepsDue)
+            {
+                stepsDue = stepsDone + 1;
+            }
+
+            woken = false;
             for (stepsDone = Math.Max(stepsDone, stepsDue - MostCatchUpSteps); stepsDone < stepsDue; stepsDone++)
             {
                 host.Step();
@@ -212,6 +232,14 @@ public static class DesktopApp
             host.NoteStepped(drew);
             var nextStep = TimeSpan.FromSeconds((double)stepsDone / GameClock.StepsPerSecond);
             var idle = Math.Min(host.IdleSeconds(), LongestRest.TotalSeconds);
+
+            // Calls posted during the step, such as the second half of a reply, are run now, not while waiting for the next
+            // step, which would follow them for nothing: a step follows only where they changed something or more is due.
+            if (idle <= 0 && host.MainThread.HasCalls)
+            {
+                host.RunCalls();
+                idle = Math.Min(host.IdleSeconds(), LongestRest.TotalSeconds);
+            }
 
             // The steps that the work took are made up in the next turn.
             if (spare.Offer(idle < LongestRest.TotalSeconds ? idle : null, host.Scenes.CurrentName, clock.Elapsed))
@@ -229,8 +257,11 @@ public static class DesktopApp
             // once. A sleep far longer than asked for was the computer's: the rest is let go, as after a stall, and pauses the game.
             var (asked, fellAsleep) = ((long)Math.Ceiling(idle * GameClock.StepsPerSecond) - 1, DateTime.UtcNow);
             var wakeAt = nextStep + TimeSpan.FromSeconds(idle - GameClock.StepSeconds);
+            Volatile.Write(ref resting, true);
             GameWindow.WaitForEvent(wakeAt - clock.Elapsed, () => !host.MainThread.HasCalls);
-            host.NoteRestEnded(idle, timedOut: clock.Elapsed >= wakeAt);
+            Volatile.Write(ref resting, false);
+            woken = clock.Elapsed < wakeAt;
+            host.NoteRestEnded(idle, timedOut: !woken);
             var slept = Math.Max(0, (long)(clock.Elapsed.TotalSeconds * GameClock.StepsPerSecond) - stepsDone);
             host.SkipSteps(Math.Min(slept, asked));
             stepsDone += slept;

@@ -293,7 +293,7 @@ static class RasterCache
     {
         DropUnasked();
         frame++;
-        if (!ReadingAhead.IsEmpty && Time.Frame >= KeptSteps)
+        if (!ReadingAhead.IsEmpty && Time.Frame >= readAheadEnds)
         {
             DropReadAhead();
         }
@@ -459,6 +459,7 @@ static class RasterCache
         bytes = 0;
         DropAhead(all: false);
         DropAgain(shownBefore: long.MaxValue);
+        readAheadEnds = Math.Min(readAheadEnds, Time.Frame + ReadAheadAfterScene);
     }
 
     /// <summary>
@@ -664,11 +665,24 @@ static class RasterCache
     static readonly ConcurrentDictionary<string, Task<KeptPixels?>> ReadingAhead = new();
 
     /// <summary>
+    /// The step after which the pixels read ahead that no draw has taken are let go: the end of the start's first seconds,
+    /// or a second after the scene that follows the first has shown, whose own pictures its first frames take.
+    /// </summary>
+    static long readAheadEnds = KeptSteps;
+
+    /// <summary>How long the pixels read ahead wait for a draw after the scene that follows the first one shows.</summary>
+    const long ReadAheadAfterScene = GameClock.StepsPerSecond;
+
+    /// <summary>The pixels read ahead that no draw has taken yet.</summary>
+    internal static int ReadAheadCount => ReadingAhead.Count;
+
+    /// <summary>
     /// Reads, on other threads, the pixels that the last start kept, the newest first, so that this start's first frames find
     /// them read while the window is still opening. Those that no draw takes in the start's first seconds are let go.
     /// </summary>
     public static void ReadAhead(string folder)
     {
+        readAheadEnds = KeptSteps;
         long total = 0;
         foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*.pixels").OrderByDescending(file => file.LastWriteTimeUtc))
         {

@@ -25,6 +25,9 @@ public static class SvgReader
         }
     }
 
+    /// <summary>How many of the pictures read ahead still wait for a draw to take them.</summary>
+    public static int WaitingReadAhead => RasterCache.ReadAheadCount;
+
     /// <param name="source">The SVG.</param>
     /// <param name="key">Names the source's content, where a cache is kept.</param>
     internal static SKPicture? Read(Stream source, out string? key)

@@ -243,6 +243,12 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>
+    /// How many turns a window's loop has taken, each a step or more after a rest or a wait: at rest, how often the process
+    /// woke, which a still screen keeps to the events that it waits for.
+    /// </summary>
+    public long LoopTurns { get; private set; }
+
+    /// <summary>
     /// In a debug build, notes why a rest that was to last so many seconds, as <see cref="IdleSeconds"/> allowed and the
     /// loop cut short, has ended: the step that follows is counted under that reason. Not left out of a release build's
     /// callers, as a conditional method is with its arguments: they are the loop's own work.
@@ -261,6 +267,7 @@ public sealed class Host : IDisposable
     /// </summary>
     public void NoteStepped(bool drew)
     {
+        LoopTurns++;
 #if DEBUG
         var reason = nextStepFor switch
         {

@@ -15,8 +15,49 @@ public sealed class AppConfig
     public string? game_data;
     public string? game_event_challenge_data;
 
-    /// <summary>What the last start fetched; null when nothing usable was ever fetched.</summary>
-    public static AppConfig? Cached => FromJson(Keys.AppConfigCache.Value);
+    /// <summary>The cached configuration as last read, and the stored text that it was read from.</summary>
+    static Reading? lastRead;
+
+    /// <summary>
+    /// What the last start fetched; null when nothing usable was ever fetched. A start asks for it from several places,
+    /// and its text is large: it is read once for each text that the store holds.
+    /// </summary>
+    public static AppConfig? Cached
+    {
+        get
+        {
+            var json = Keys.AppConfigCache.Value;
+            if (lastRead is { } read && ReferenceEquals(read.Json, json))
+            {
+                return read.Config;
+            }
+
+            var config = FromJson(json);
+            lastRead = new Reading(json, config);
+            return config;
+        }
+    }
+
+    /// <summary>The document carried in <see cref="data"/>, read when first asked for; an empty one where there is none.</summary>
+    [JsonIgnore]
+    public JsonObject Data => field ??= Json.ParseObject(data) ?? [];
+
+    /// <summary>The groups carried in <see cref="game_data"/>, read when first asked for; null where they cannot be read.</summary>
+    [JsonIgnore]
+    public List<Challenge>? Groups
+    {
+        get
+        {
+            if (!groupsRead)
+            {
+                (field, groupsRead) = (AppJson.Default.ListChallenge.TryRead(game_data), true);
+            }
+
+            return field;
+        }
+    }
+
+    bool groupsRead;
 
     /// <summary>The configuration that the game ships with. Its file nests the documents, to be readable.</summary>
     public static AppConfig Packaged
@@ -48,7 +89,15 @@ public sealed class AppConfig
         _ => "direct_link",
     }) ?? data.Text("direct_link") ?? "";
 
-    public void Cache() => Keys.AppConfigCache.Value = AppJson.Default.AppConfig.Write(this);
+    /// <summary>Keeps the configuration for the next start, and for those who ask for <see cref="Cached"/> now.</summary>
+    public void Cache()
+    {
+        var json = AppJson.Default.AppConfig.Write(this);
+        Keys.AppConfigCache.Value = json;
+        lastRead = new Reading(Keys.AppConfigCache.Value, this);
+    }
+
+    sealed record Reading(string Json, AppConfig? Config);
 }
 
 public enum GameHistoryType

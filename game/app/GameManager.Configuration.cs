@@ -100,21 +100,19 @@ public sealed partial class GameManager
     void ReadConfiguration()
     {
         appConfig = AppConfig.Cached ?? AppConfig.Packaged;
-        AppData = Json.ParseObject(appConfig.data) ?? [];
-        GameData = ReadGroups(appConfig.game_data, "GameData is null");
+        AppData = appConfig.Data;
+        GameData = appConfig.Groups ?? Missing("GameData is null");
         EventData = ReadGroups(appConfig.game_event_challenge_data, "EventData is null");
         Keys.Challenge.Value = appConfig.game_event_challenge_data ?? "";
         online_active = AppData.Int("online_active") ?? 0;
     }
 
-    static List<Challenge>? ReadGroups(string? json, string whenMissing)
-    {
-        var groups = AppJson.Default.ListChallenge.TryRead(json);
-        if (groups is null)
-        {
-            Log.Warning(whenMissing);
-        }
+    static List<Challenge>? ReadGroups(string? json, string whenMissing) =>
+        AppJson.Default.ListChallenge.TryRead(json) ?? Missing(whenMissing);
 
-        return groups;
+    static List<Challenge>? Missing(string warning)
+    {
+        Log.Warning(warning);
+        return null;
     }
 }

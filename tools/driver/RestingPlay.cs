@@ -66,11 +66,7 @@ public static class RestingPlay
         game.WaitForHokmTurn();
         Rest(game, "table, a card to play");
 
-        void Rest(Driver game, string screen)
-        {
-            game.Advance(SettleSeconds);
-            rested(screen, game.Rest(Span));
-        }
+        void Rest(Driver game, string screen) => RestOn(game, screen, rested);
     }
 
     static void RestInChat(Action<string, double> rested, string? server)
@@ -83,8 +79,7 @@ public static class RestingPlay
             OnLog = Logged,
         });
         TimedPlay.OpenLongChat(game);
-        game.Advance(SettleSeconds);
-        rested("chat open over the maps", game.Rest(Span));
+        RestOn(game, "chat open over the maps", rested);
     }
 
     static void RestOnline(Action<string, double> rested, string? server)
@@ -107,10 +102,15 @@ public static class RestingPlay
         game.WaitUntil(() => NuvioNetworkRealTime.InRoom, seconds: 30, what: "the waiting room");
         Rest("waiting room");
 
-        void Rest(string screen)
-        {
-            game.Advance(SettleSeconds);
-            rested(screen, game.Rest(Span));
-        }
+        void Rest(string screen) => RestOn(game, screen, rested);
+    }
+
+    /// <summary>Leaves a screen at rest once it has settled, and names it with how often the loop woke meanwhile.</summary>
+    static void RestOn(Driver game, string screen, Action<string, double> rested)
+    {
+        game.Advance(SettleSeconds);
+        var turns = game.Host.LoopTurns;
+        var share = game.Rest(Span);
+        rested($"{screen} ({game.Host.LoopTurns - turns} wakes)", share);
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class ContentBundleStorageHelper : Component
     /// <param name="quietly">Logs nothing of a configuration without bundles, which the start-up check reports itself.</param>
     static List<Step> ConfiguredSteps(bool quietly)
     {
-        if (AppJson.Default.ListChallenge.TryRead(AppConfig.Cached?.game_data) is not { } groups)
+        if (AppConfig.Cached?.Groups is not { } groups)
         {
             Report(Log.Error, "challenges is null");
             return [];

@@ -42,7 +42,7 @@ public sealed partial class Startup
     /// <summary>Calls <paramref name="passed"/>, at once or after a notice, unless this version may not run.</summary>
     void ValidateConfig(AppConfig? config, Action passed)
     {
-        (appConfig, AppData) = (config, Json.ParseObject(config?.data) ?? []);
+        (appConfig, AppData) = (config, config?.Data ?? []);
         var url = AppConfig.MarketLink(AppData, NuvioServices.instance.setting.purchaseType);
         if (config is null)
         {

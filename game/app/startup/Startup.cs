@@ -118,7 +118,7 @@ public sealed partial class Startup : Component
     void OnLoggedIn()
     {
         Keys.Banned.Value = "false";
-        Kavar.LaunchLinks.IntentUtil.CheckReferral(Json.ParseObject(AppConfig.Cached?.data).Int("referral_level") ?? 2);
+        Kavar.LaunchLinks.IntentUtil.CheckReferral(AppConfig.Cached?.Data.Int("referral_level") ?? 2);
         Kavar.LaunchLinks.IntentUtil.CheckInviteGiftCode();
 #if !DEBUG
         Log.Verbose = Keys.Console.Value == 1;

@@ -43,4 +43,48 @@ public class KeptPixelsTests
             return stage.Draw();
         }
     }
+
+    /// <summary>
+    /// The pixels of a picture that the last start drew, read ahead at this one, wait while the first scene shows and for a
+    /// second of the next; where neither draws them, they go then, not seconds later beside all that the next scene loaded.
+    /// </summary>
+    [Fact]
+    public void Pixels_read_ahead_that_the_next_scene_does_not_draw_go_a_second_after_it_shows()
+    {
+        using var cache = new TempFolder();
+        SvgReader.CacheFolder = cache.Path;
+        try
+        {
+            using (var first = new Stage())
+            {
+                first.Draw();
+                first.Draw();
+                Assets.UnloadUnused();
+                first.Add(new Image("", Assets.Sprite("backgrounds/splash")).Sized(1080, 1920));
+                first.Draw();
+            }
+
+            Assert.Single(Directory.GetFiles(cache.Path, "*.pixels"));
+            SvgReader.ReadAhead();
+            using var stage = new Stage();
+            Scenes.Register("splash", () => new Node());
+            Scenes.Register("menu", () => new Node());
+            Scenes.Load("splash");
+            stage.Step(30);
+            stage.Draw();
+            Assert.Equal(1, SvgReader.WaitingReadAhead);
+
+            Scenes.Load("menu");
+            stage.Step(GameClock.StepsPerSecond - 5);
+            stage.Draw();
+            Assert.Equal(1, SvgReader.WaitingReadAhead);
+            stage.Step(10);
+            stage.Draw();
+            Assert.Equal(0, SvgReader.WaitingReadAhead);
+        }
+        finally
+        {
+            SvgReader.CacheFolder = null;
+        }
+    }
 }

@@ -87,6 +87,25 @@ public class StartupTests
         Assert.False(game.IsVisible("retry"));
     }
 
+    /// <summary>
+    /// The start asks for the cached configuration from several places, and its text is large: it is read once for each
+    /// text that the store holds, the one just fetched being the one handed out, and its documents once each.
+    /// </summary>
+    [Fact]
+    public void The_cached_configuration_is_read_once_for_each_text_stored()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        var cached = AppConfig.Cached;
+        Assert.NotNull(cached);
+        Assert.Same(cached, AppConfig.Cached);
+        Assert.Same(cached.Data, AppConfig.Cached!.Data);
+        Assert.Same(cached.Groups, AppConfig.Cached!.Groups);
+        Assert.NotNull(cached.Groups);
+
+        Keys.AppConfigCache.Value = "";
+        Assert.Null(AppConfig.Cached);
+    }
+
     [Fact]
     public void The_menu_is_prepared_while_the_start_waits_for_the_login_and_shown_only_once_it_is_in()
     {

@@ -364,10 +364,13 @@ public sealed class OnlineActionsManager : Component
         }
     }
 
-    /// <summary>The labels of the ping are the lobby's and its wait page's, and this network's only while it owns them.</summary>
+    /// <summary>
+    /// The labels of the ping are the lobby's and its wait page's, and this network's only while it owns them. The panels
+    /// are asked first: the choice of network is a setting, read from the store only while a panel with the labels shows.
+    /// </summary>
     static bool ShowsPing =>
-        (!Online.ServerUtil.HasNuvioNetRoom || Helpers.OnlineGameHelper.NuvioNetworkRoom)
-        && Online.OnlineUIManager.Instance is { } lobby && (lobby.OnlineGamePanel.ActiveInTree || lobby.waitPage.ActiveInTree);
+        Online.OnlineUIManager.Instance is { } lobby && (lobby.OnlineGamePanel.ActiveInTree || lobby.waitPage.ActiveInTree)
+        && (!Online.ServerUtil.HasNuvioNetRoom || Helpers.OnlineGameHelper.NuvioNetworkRoom);
 
     /// <summary>
     /// Its update shows the links' pings, which change only with a call from a link to the main thread, and the state of

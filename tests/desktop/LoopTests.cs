@@ -1,0 +1,64 @@
+namespace Kavar.Desktop.Tests;
+
+/// <summary>The window's own loop, as it steps and rests for a player.</summary>
+[Collection(nameof(OnVirtualDisplay))]
+public class LoopTests(VirtualDisplay display)
+{
+    /// <summary>
+    /// A still screen wakes once for each reply that another thread posts, also where handling it posts a second call in
+    /// the same step, as a reply read in two parts does: the second is run at once, and no step follows it for nothing.
+    /// Each reply here is posted from the thread pool once the loop rests again after the last.
+    /// </summary>
+    [Fact]
+    public void A_still_screen_wakes_once_for_each_reply_posted_to_it()
+    {
+        const int Replies = 8;
+        using var desk = new Desk(display);
+        var host = Host.Current;
+        var (answered, followUps, followUpDue) = (0, 0, false);
+        desk.Show(
+            new Backdrop("backgrounds/pattern"),
+            new Node("reader")
+            {
+                new Hooks
+                {
+                    Idle = () => !followUpDue,
+                    Updated = () =>
+                    {
+                        if (followUpDue)
+                        {
+                            followUpDue = false;
+                            host.MainThread.Post(() =>
+                            {
+                                if (++followUps < Replies)
+                                {
+                                    PostReply();
+                                }
+                                else
+                                {
+                                    // Woken once more, the loop sees that the count is done.
+                                    PostWhenAsleep(() => { });
+                                }
+                            });
+                        }
+                    },
+                },
+            });
+
+        void PostReply() => PostWhenAsleep(() => (answered, followUpDue) = (answered + 1, true));
+
+        void PostWhenAsleep(Action call) => Task.Run(() =>
+        {
+            SpinWait.SpinUntil(() => DesktopApp.IsResting);
+            host.MainThread.Post(call);
+        });
+
+        // Settled first: the frame that the window asks for as it shows is drawn before the count begins.
+        DesktopApp.RunFor(desk.Window, host, TimeSpan.FromSeconds(10), until: () => !host.NeedsRedraw);
+        var before = host.LoopTurns;
+        PostReply();
+        DesktopApp.RunFor(desk.Window, host, TimeSpan.FromSeconds(30), until: () => followUps == Replies);
+        Assert.Equal((Replies, Replies), (answered, followUps));
+        Assert.InRange(host.LoopTurns - before, Replies + 1, Replies + 2);
+    }
+}
