@@ -22,12 +22,18 @@ public static class MarketView
         return new Node("storeMarks") { general, cafe, myket }.Sized(420, 54);
     }
 
-    static Node Pill(string name, string fa, string en) => new Box(Theme.Pill, name)
+    /// <summary>A store's edition, named beside the shop's icon; it lets taps through to what lies under it.</summary>
+    static Node Pill(string name, string fa, string en)
     {
-        new Row(spacing: 10)
+        var pill = new Box(Theme.Pill, name)
         {
-            new Icon("shop", 36, Theme.GoldLight),
-            new Text(fa, en, Theme.Caption with { Color = Theme.GoldLight }).Sized(300, 44),
-        }.InReadingOrder(),
-    }.Sized(420, 54).Hidden();
+            new Row(spacing: 10)
+            {
+                new Icon("shop", 36, Theme.GoldLight),
+                new Text(fa, en, Theme.Caption with { Color = Theme.GoldLight }).Sized(300, 44),
+            }.InReadingOrder(),
+        }.Sized(420, 54).Hidden();
+        pill.IgnoresPointer = true;
+        return pill;
+    }
 }

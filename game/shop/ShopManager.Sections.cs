@@ -22,13 +22,16 @@ public sealed partial class ShopManager
     /// <summary>The VIP rows' words on how much a day of a package saves; a foreign store's build shows none.</summary>
     public readonly List<Node> shopVipsBargainingTexts = [];
 
-    /// <summary>Restores what the player owns, fills the sections and lifts the shop's locks.</summary>
+    /// <summary>
+    /// Restores what the player owns, fills the sections and lifts the shop's locks. The cosmetics' free items are left
+    /// to the tab that lists them, which draws them when it first lists them, so that starting draws nothing
+    /// from the game's random source before the first deal.
+    /// </summary>
     public void ShopInit()
     {
         LoadShopData(isReload: false);
         ShopUI();
         ShopActive();
-        CheckCosmeticsPanelFreeItemsSection();
     }
 
     /// <summary>The offers, then every section of packs, the VIP page for the player, and the store's own sections.</summary>
