@@ -133,12 +133,12 @@ public sealed partial class ShopManager
                 SaveShopData();
                 Log.Info("SelectDefalt");
                 SelectDefault();
-                return;
             }
-
-            var record = ShopInfoData.Read(stored);
-            Restore(record);
-            restored = true;
+            else
+            {
+                Restore(ShopInfoData.Read(stored));
+                restored = true;
+            }
         }
         catch (Exception exception) when (!isReload)
         {
@@ -148,6 +148,12 @@ public sealed partial class ShopManager
         catch (Exception)
         {
             // A reload that fails keeps what the first reading marked.
+        }
+
+        // The rows are built once, at the first reading, whatever it found.
+        if (!isReload)
+        {
+            InitCosmeticRows();
         }
     }
 

@@ -118,6 +118,7 @@ public sealed partial class ShopManager : Component
         CheckFreeCoinTime();
         LoadOfferPack();
         SpecialOffer.Instance?.Init();
+        InitCosmeticsPanelFreeItemsSection();
         PricesChanged?.Invoke();
     });
 
