@@ -55,4 +55,22 @@ public class CosmeticRowsTests
         Assert.Equal((shown - 1, elsewhere.id), (Shop.shopInstantiatedAvatarsList.Count, game.Store.GetInt("avatarselected")));
         Assert.False(offered.selected);
     }
+
+    [Theory]
+    [InlineData(-1, true, true)]
+    [InlineData(0, true, false)]
+    [InlineData(1, false, false)]
+    public void A_sale_row_lives_a_whole_day_of_the_servers_time_and_a_free_draw_less_than_one(int secondsPastADay, bool rowKept, bool drawKept)
+    {
+        using var game = Driver.Start(new() { Seed = 1, Settings = Playing.Regular() }).WaitForMenu();
+        var savedAt = ShopManager.ServerTime - TimeSpan.FromDays(1) - TimeSpan.FromSeconds(secondsPastADay);
+        ShopUtil.SaveShopItemData(new() { ItemType = ShopItemType.Avatar, Indexes = [1, 2], SaveTime = savedAt });
+        Keys.FreeShopPackage(FreeShopPackageType.Avatar).Value = new ShopFreeData { ItemData = [new() { ID = 4, ADCount = 2 }], SaveTime = savedAt }.ToString();
+
+        var draw = Shop.GetShopFreeItemsData(FreeShopPackageType.Avatar)?.ShopFreeData;
+        Shop.AvatarInit();
+
+        Assert.Equal(drawKept, draw is not null);
+        Assert.Equal(rowKept, Shop._shopInstantiatedAvatarInfos.Select(avatar => avatar.id).SequenceEqual([1, 2]));
+    }
 }
