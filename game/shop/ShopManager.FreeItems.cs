@@ -175,7 +175,7 @@ public sealed partial class ShopManager
 
     /// <summary>
     /// Counts a watched video; the last one needed (the first, when the item asks none) makes the item the player's,
-    /// worn, out of the day's draw, and takes the player to the first screen.
+    /// worn, out of the day's draw, in the shop.
     /// </summary>
     public void OnFreeItemVideoWatched(CosmeticInfo free)
     {
@@ -202,9 +202,10 @@ public sealed partial class ShopManager
                 break;
         }
 
-        if (UIManager.instance.panels[0] is { } first)
+        // The player stays with the shop, where the item now shows as worn; the shop comes back if anything covered it.
+        if (!ScreenRegistry.instance.Get(ShopView.Name).ActiveInTree)
         {
-            UIManager.instance.OpenPanel(first);
+            OpenTab?.Invoke(ShopView.Tab.Cards, null);
         }
 
         ShopFreeItemUtil.RemoveFreeItemDataById(KindOf(free), free.id);

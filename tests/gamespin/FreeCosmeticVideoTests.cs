@@ -47,7 +47,8 @@ public class FreeCosmeticVideoTests
         WaitForVideo(game, () => free.buyed, "the last video");
         Assert.True(free is { buyed: true, selected: true });
         Assert.Equal(free.id, Keys.Avatarselected.Value);
-        Assert.True(game.IsVisible(UIManager.instance.mainMenu.Name));
+        Assert.True(game.IsVisible(ShopView.Name));
+        Assert.False(game.IsVisible(UIManager.instance.mainMenu.Name));
         Assert.DoesNotContain(free, Shop.shopInstantiatedFreeAvatarsList);
         Assert.DoesNotContain(ShopFreeItemUtil.LoadFreeData(FreeShopPackageType.Avatar)!.ItemData!, item => item.ID == free.id);
 
