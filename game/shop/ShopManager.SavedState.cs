@@ -206,7 +206,7 @@ public sealed partial class ShopManager
         }
 
         backs.Find(back => back.id == record.SelectedBackCard)?.selected = true;
-        Keys.Backcardselected.Value = record.SelectedBackCard;
+        Keys.Backcardselected.Value = selectedBackCardId = record.SelectedBackCard;
 
         var borders = Cosmetics.borderInfos;
         foreach (var position in record.PurchasedBorders.Where(position => borders.Exists(border => border.index == position)))
@@ -232,7 +232,7 @@ public sealed partial class ShopManager
         }
 
         fronts.Find(front => front.id == record.SelectedFrontCard)?.selected = true;
-        Keys.Frontcardselected.Value = record.SelectedFrontCard;
+        Keys.Frontcardselected.Value = selectedFrontCardId = record.SelectedFrontCard;
         ContentBundleManager.Instance.AddBoughtItem(missing, missingSelected);
     }
 
