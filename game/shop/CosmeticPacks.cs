@@ -40,23 +40,22 @@ public abstract class CosmeticPack : Component
                 adCountObj,
             }.At(Anchor.Bottom, 0, videoLift).Hidden()),
         }.Sized(Width, Height);
-        button.OnClick = Select;
+        button.OnClick = Tapped;
         return (Tappable)button.With(this);
     }
 
-    /// <summary>Hands the cell's item to the shop, which wears, buys or unlocks it.</summary>
-    public void Select()
+    /// <summary>Hands the cell's item to the shop, which wears, buys or unlocks it; an owned one swells as it is worn.</summary>
+    void Tapped()
     {
-        if (record is { } item)
+        if (record is AvatarInfo { buyed: true } or CardDesignInfo { isBought: true })
         {
-            if (item is AvatarInfo { buyed: true } or CardDesignInfo { isBought: true })
-            {
-                SelectAnimation();
-            }
-
-            ShopManager.instance?.OnCosmeticTap(item);
+            SelectAnimation();
         }
+
+        Choose();
     }
+
+    protected abstract void Choose();
 
     public void SetVipLogo() => vip.Active = true;
 
@@ -161,6 +160,17 @@ public sealed class AvatarPack : CosmeticPack
         ShowAdMarks(avatar, avatar.buyed, IsFree(avatar), locked, keepLock: false);
     }
 
+    /// <summary>The cell's button: the avatar goes to the shop as one whose sound is that of a choice.</summary>
+    public void Select()
+    {
+        if (record is AvatarInfo avatar)
+        {
+            ShopManager.instance?.SelectAvatar(avatar, index, boughtBeforeForSound: true);
+        }
+    }
+
+    protected override void Choose() => Select();
+
     /// <summary>Shows the cell as the avatar worn.</summary>
     public void UIinite()
     {
@@ -253,6 +263,29 @@ public sealed class CardPack : CosmeticPack
         isNewItem = card.newItem;
         newItemObj.Active = card.newItem;
         ShowAdMarks(card, card.isBought, IsFree(card), lockedObj, keepLock: true);
+    }
+
+    /// <summary>The cell's button for a card back, or for a card face: the design goes to the shop as one not bought before.</summary>
+    public void SelectBackCard()
+    {
+        if (record is BackCardInfo back)
+        {
+            ShopManager.instance?.SelectBackCard(back, id, boughtBefore: false);
+        }
+    }
+
+    public void SelectFrontCard()
+    {
+        if (record is FrontCardInfo front)
+        {
+            ShopManager.instance?.SelectFrontCard(front, id, boughtBefore: false);
+        }
+    }
+
+    protected override void Choose()
+    {
+        SelectBackCard();
+        SelectFrontCard();
     }
 
     /// <summary>Shows the cell as the design worn.</summary>

@@ -30,10 +30,16 @@ public static class OfferViews
     public sealed class OfferPack
     {
         readonly ShopManager shop;
-        readonly Text packName;
         readonly Label coin, ticket, lucky;
         readonly Text realPrice;
         readonly Button price;
+
+        /// <summary>The offer's name in each language; the player's shows.</summary>
+        public Label packNameFa = null!, packNameEn = null!;
+
+        /// <summary>The currency of the price and of the regular price, in each language.</summary>
+        public Label currentPriceCurrencyTypeTextFa = null!, currentPriceCurrencyTypeTextEn = null!;
+        public Label realPriceCurrencyTypeTextFa = null!, realPriceCurrencyTypeTextEn = null!;
 
         /// <summary>Where the offered avatar stands, in its cell with its rarity's mark.</summary>
         public readonly Node avatarPlace;
@@ -52,7 +58,7 @@ public static class OfferViews
             Node = new Box(Theme.Tile, "dailyOffer")
             {
                 new Badge("offerLogo", "پیشنهاد روز", "Today's offer", 240, Theme.GoldBar).At(Anchor.TopLeft, 150, 0).Mirrored(),
-                (packName = new Text("", "", Theme.Heading, "offerName")).Sized(width - 80, 70).At(Anchor.Top, 0, -60),
+                new LabelPair("offerName", Theme.Heading).Into(out packNameFa, out packNameEn).Sized(width - 80, 70).At(Anchor.Top, 0, -60),
                 new Row("offerContents", Theme.Gap)
                 {
                     Content("offerCoin", "items/coins", out coin, out _),
@@ -67,11 +73,21 @@ public static class OfferViews
                 }.InReadingOrder().At(Anchor.Bottom, 0, 150),
                 new Row("offerPrices", Theme.Gap)
                 {
-                    (realPrice = new Text("", "", Theme.Heading with { Color = Theme.Mist, StrikeThrough = true }, "offerRealPrice")).Sized(300, 64),
-                    (price = new Button("buyDailyOffer", ButtonStyle.Positive) { OnClick = Shop }).Sized(360, 100),
+                    new Column("offerRealPrice", 0)
+                    {
+                        (realPrice = new Text("", "", Theme.Heading with { Color = Theme.Mist, StrikeThrough = true }, "offerRealPrice")).Sized(300, 60),
+                        new LabelPair("realPriceCurrency", Theme.Caption with { Color = Theme.Mist, Size = 32 })
+                            .Into(out realPriceCurrencyTypeTextFa, out realPriceCurrencyTypeTextEn).Sized(300, 40),
+                    },
+                    (price = new Button("buyDailyOffer", ButtonStyle.Positive) { OnClick = Shop }).Sized(360, 110),
                 }.InReadingOrder().At(Anchor.Bottom, 0, 60),
             }.Sized(width, DailyHeight);
             shop.offerTimerLabels[slot] = timer;
+
+            // The price on the button, and its currency in a smaller line under it.
+            price.Caption.Fill(left: 26, right: 26, top: 4, bottom: ButtonStyle.LipHeight + 36);
+            price.Add(new LabelPair("currentPriceCurrency", ButtonStyle.Positive.Text with { Size = 32 })
+                .Into(out currentPriceCurrencyTypeTextFa, out currentPriceCurrencyTypeTextEn).Sized(300, 44).At(Anchor.Bottom, 0, ButtonStyle.LipHeight + 22));
         }
 
         public Node Node { get; }
@@ -90,7 +106,7 @@ public static class OfferViews
         public void Init(int index)
         {
             var pack = shop.packs.offerPackInfo[index];
-            packName.Set(pack.nameFa, pack.nameEn);
+            (packNameFa.Text, packNameEn.Text) = (pack.nameFa, pack.nameEn);
             (coin.Text, ticket.Text, lucky.Text) = (UIManager.SetNut(pack.coin), UIManager.SetNut(pack.ticket), $"{pack.locky}");
             SetPrices(pack);
             var (avatar, failed) = shop.OfferAvatar(pack);
@@ -115,10 +131,12 @@ public static class OfferViews
         void SetPrices(OfferPackInfo pack)
         {
             priceInt = PayUtil.IsForeignStore && PayUtil.IsUsdPayment ? pack.usdPrice : pack.price;
-            var (fa, en) = PayUtil.PriceWithCurrency(pack.price, pack.usdPrice);
-            price.Caption.Set(fa, en);
-            var (realFa, realEn) = PayUtil.PriceWithCurrency(pack.realPrice, RegularForeignPrice(pack.usdPrice));
-            realPrice.Set(realFa, realEn);
+            var shown = PayUtil.PriceNumber(pack.price, pack.usdPrice);
+            price.Caption.Set(shown, shown);
+            var real = PayUtil.PriceNumber(pack.realPrice, RegularForeignPrice(pack.usdPrice));
+            realPrice.Set(real, real);
+            PayUtil.CheckCanSetPriceTextToUsd(
+                currentPriceCurrencyTypeTextFa, currentPriceCurrencyTypeTextEn, realPriceCurrencyTypeTextFa, realPriceCurrencyTypeTextEn);
         }
 
         /// <summary>The regular price of an offer sold in a foreign currency, worked in single precision as the store's shows it.</summary>

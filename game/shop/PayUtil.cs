@@ -48,6 +48,15 @@ public static class PayUtil
         realPrice?.Set(fa, en);
     }
 
+    /// <summary>The same into a view's Persian and English currency labels, of the price and of the price before a discount.</summary>
+    public static void CheckCanSetPriceTextToUsd(Label priceFa, Label priceEn, Label? realPriceFa = null, Label? realPriceEn = null)
+    {
+        var (fa, en) = Currency();
+        (priceFa.Text, priceEn.Text) = (fa, en);
+        realPriceFa?.Text = fa;
+        realPriceEn?.Text = en;
+    }
+
     static (string Fa, string En) Currency() => IsForeignStore
         ? IsUsdPayment ? (ShopManager.isoCurrency, ShopManager.isoCurrency) : ("", "")
         : ("تومان", "Toman");

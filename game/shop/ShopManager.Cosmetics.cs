@@ -5,9 +5,6 @@ namespace Kavar.Shop;
 // The cosmetics: the border table of the configuration, the day's sale rows, and selecting and buying.
 public sealed partial class ShopManager
 {
-    const int RowLength = 3;
-    static readonly TimeSpan RowLife = TimeSpan.FromHours(24);
-
     static AudioManager Sounds => AudioManager.instance;
 
     /// <summary>Raised after an avatar, card design or border was bought or selected, for the views that show them.</summary>
@@ -22,8 +19,14 @@ public sealed partial class ShopManager
     /// <summary>Sets the borders' prices, stock and gifts from the configuration group "border_info".</summary>
     public void LoadBorderInfos()
     {
-        if (Game.GameData is null || Game.RequireGroup("border_info") is not { } group)
+        if (Game.GameData is null)
         {
+            return;
+        }
+
+        if (Game.FindGroup("border_info") is not { } group)
+        {
+            Log.Error("border_info Key Not Found In GameData");
             return;
         }
 
@@ -74,77 +77,155 @@ public sealed partial class ShopManager
         }
     }
 
-    /// <summary>The avatars on sale today: three that the player lacks, kept for a day of server time, also across restarts.</summary>
-    public List<AvatarInfo> AvatarRow() => Row(
-        ShopItemType.Avatar, Cosmetics.AvatarAsset.avatars, avatar => !avatar.buyed && !avatar.video && !avatar.uniqe, AvatarUtil.GetAvatarById);
+    /// <summary>The card back and card face worn now.</summary>
+    public int selectedBackCardId = Catalogues.DefaultBackCard, selectedFrontCardId;
 
-    public List<BackCardInfo> BackCardRow() => Row(
-        ShopItemType.BackCard, Cosmetics.BackCardAsset.backCards, back => !back.isBought && !back.isUnique,
-        id => Cosmetics.BackCardAsset.backCards.Find(back => back.id == id));
-
-    public List<FrontCardInfo> FrontCardRow() => Row(
-        ShopItemType.FrontCard, Cosmetics.FrontCardAsset.frontCards, front => !front.isBought && !front.isUnique,
-        id => Cosmetics.FrontCardAsset.frontCards.Find(front => front.id == id));
-
-    /// <summary>The borders for sale, dearest first; a border without a ticket price is not sold.</summary>
-    public List<BorderInfo> BorderRow() =>
-    [
-        .. Cosmetics.borderInfos.Where(border => !border.buyed && border.canShow && border.price > 0)
-            .Select((border, made) => (border, made)).OrderByDescending(entry => entry.border.ShownPrice).ThenByDescending(entry => entry.made)
-            .Select(entry => entry.border),
-    ];
-
-    static List<T> Row<T>(ShopItemType kind, List<T> catalogue, Func<T, bool> forSale, Func<int, T?> byId)
-        where T : CosmeticInfo
-    {
-        var now = ServerTime;
-        if (ShopUtil.TryGetShopItemData(kind, out var saved) && now - saved.SaveTime <= RowLife)
-        {
-            return [.. (saved.Indexes ?? []).Select(byId).OfType<T>()];
-        }
-
-        var drawn = catalogue.Where(forSale).OrderBy(_ => Rng.Value).Take(RowLength).ToList();
-        ShopUtil.SaveShopItemData(new ShopItem { ItemType = kind, Indexes = [.. drawn.Select(item => item.id)], SaveTime = now });
-        return drawn;
-    }
-
-    /// <summary>Makes an avatar the player's own choice; <paramref name="owned"/> marks it owned first.</summary>
+    /// <summary>
+    /// A grant's avatar: with <paramref name="owned"/> it becomes the player's and is worn through the shop's cell of it,
+    /// which leaves the rows; otherwise it is only worn.
+    /// </summary>
     public void SelectAvatar(int id, bool owned = false)
     {
-        if (MarkAvatar(id, owned) is null)
+        if (owned)
         {
-            return;
+            AvatarUtil.SetThisAvatarIdToBought(id);
         }
 
-        ShowAvatar();
-        ShopUtil.RemoveItemDataById(ShopItemType.Avatar, id);
-        SaveShopData();
-        CosmeticsChanged?.Invoke();
+        SelectAvatar(owned ? GetAvatarFromShopInstantiatedAvatarLists(id) : null, id, boughtBeforeForSound: true);
     }
 
-    public void SelectBackCard(int id, bool owned = false)
+    /// <summary>A grant's card back, owned and worn; it leaves the rows when the shop shows it.</summary>
+    public void SelectBackCard(int id, bool owned = false) =>
+        SelectBackCard(owned ? shopInstantiatedBackCardsList.Find(back => back.id == id) : null, id, boughtBefore: owned);
+
+    public void SelectFrontCard(int id, bool owned = false) =>
+        SelectFrontCard(owned ? shopInstantiatedFrontCardsList.Find(front => front.id == id) : null, id, boughtBefore: owned);
+
+    /// <summary>
+    /// An avatar chosen. Without the shop's cell of it, it is only worn. From a cell an owned avatar is worn and leaves the
+    /// rows; a VIP+ one is refused without VIP+; a free one asks for its video; any other is bought after the question.
+    /// </summary>
+    public void SelectAvatar(AvatarInfo? cell, int id, bool boughtBeforeForSound)
     {
-        if (MarkBackCard(id, owned) is null)
+        if (cell is null)
+        {
+            if (MarkAvatar(id) is null)
+            {
+                Cosmetics.AvatarAsset.avatars.ForEach(other => other.selected = false);
+                return;
+            }
+
+            Worn(Sounds.selectItem);
+            return;
+        }
+
+        if (AvatarUtil.GetAvatarById(cell.id) is not { } avatar)
         {
             return;
         }
 
-        UIManager.instance?.SetBackCards(id);
-        ShopUtil.RemoveItemDataById(ShopItemType.BackCard, id);
-        SaveShopData();
-        CosmeticsChanged?.Invoke();
+        if (avatar.buyed)
+        {
+            MarkAvatar(cell.id);
+            avatarInfos.ForEach(other => other.selected = other.id == cell.id);
+            ShopUtil.RemoveItemDataById(ShopItemType.Avatar, id);
+            DestroyBoughtAvatar(id);
+            CheckNoContent();
+            Worn(boughtBeforeForSound ? Sounds.selectItem : Sounds.buyItem);
+        }
+        else if (avatar.vip && !VipManager.VIP)
+        {
+            RefuseVip();
+        }
+        else if (!avatar.vip && avatar.video)
+        {
+            if (videoAvatarsInfos.Find(free => free.id == id) is { } free)
+            {
+                WatchForFreeItem(free);
+            }
+        }
+        else
+        {
+            Ask("؟ﻦﯿﺘﺴﻫ ﻦﺌﻤﻄﻣ ﺭﺎﺗﺍﻭﺁ ﻦﯾﺍ ﺪﯾﺮﺧ ﺯﺍ ﺎﯾﺁ", "Are You Sure To Buy ?", () => BuyAvatar(cell));
+        }
+
+        void Worn(AudioClip sound)
+        {
+            ShowAvatar();
+            Sounds.PlayAudioEffect(sound);
+            SaveShopData();
+            CosmeticsChanged?.Invoke();
+        }
     }
 
-    public void SelectFrontCard(int id, bool owned = false)
+    /// <summary>
+    /// A card back chosen. Without a cell it becomes the player's and is worn. From a cell one bought before or owned is
+    /// worn and leaves the rows; a VIP+ one is refused without VIP+; a free one asks for its video; any other is bought
+    /// after the question. The profile shows the result whichever way.
+    /// </summary>
+    public void SelectBackCard(BackCardInfo? cell, int id, bool boughtBefore)
     {
-        if (MarkFrontCard(id, owned) is null)
+        SelectCard(cell, id, boughtBefore, Cosmetics.BackCardAsset.backCards, videoBackCardInfos, "آیا از خرید این پشت کارت مطمئن هستید؟", BuyBackCard, worn =>
         {
-            return;
+            MarkBackCard(worn, owned: true);
+            selectedBackCardId = worn;
+            UIManager.instance?.SetBackCards(worn);
+            ShopUtil.RemoveItemDataById(ShopItemType.BackCard, worn);
+            DestroyBoughtBackCard(worn);
+        });
+    }
+
+    public void SelectFrontCard(FrontCardInfo? cell, int id, bool boughtBefore)
+    {
+        SelectCard(cell, id, boughtBefore, Cosmetics.FrontCardAsset.frontCards, videoFrontCardInfos, "آیا از خرید این کارت مطمئن هستید؟", BuyFrontCard, worn =>
+        {
+            MarkFrontCard(worn, owned: true);
+            selectedFrontCardId = worn;
+            ShopUtil.RemoveItemDataById(ShopItemType.FrontCard, worn);
+            DestroyBoughtFrontCard(worn);
+        });
+    }
+
+    void SelectCard<T>(T? cell, int id, bool boughtBefore, List<T> catalogue, List<T> free, string askFa, Action<T> buy, Action<int> wear)
+        where T : CardDesignInfo
+    {
+        var card = catalogue.Find(entry => entry.id == (cell?.id ?? id));
+        if (card is null)
+        {
+            // Nothing to wear.
+        }
+        else if (cell is null)
+        {
+            wear(id);
+            Sounds.PlayAudioEffect(Sounds.selectItem);
+            SaveShopData();
+            CosmeticsChanged?.Invoke();
+        }
+        else if (boughtBefore || card.isBought)
+        {
+            wear(id);
+            CheckNoContent();
+            Sounds.PlayAudioEffect(Sounds.buyItem);
+            SaveShopData();
+            CosmeticsChanged?.Invoke();
+        }
+        else if (card.vip && !VipManager.VIP)
+        {
+            RefuseVip();
+        }
+        else if (!card.vip && (card.video || free.Exists(entry => entry.id == id)))
+        {
+            if (free.Find(entry => entry.id == id) is { } record)
+            {
+                WatchForFreeItem(record);
+            }
+        }
+        else
+        {
+            Ask(askFa, "Are You Sure To Buy?", () => buy(cell));
         }
 
-        ShopUtil.RemoveItemDataById(ShopItemType.FrontCard, id);
-        SaveShopData();
-        CosmeticsChanged?.Invoke();
+        UIManager.instance?.SetProfileData(true);
     }
 
     /// <summary>
@@ -194,69 +275,78 @@ public sealed partial class ShopManager
         return front;
     }
 
-    /// <summary>
-    /// The tap on a cosmetic: an owned one is selected; another is refused when it is kept for VIP+ or the player
-    /// cannot pay, and otherwise bought after the confirmation and selected.
-    /// </summary>
-    public void OnCosmeticTap(CosmeticInfo item)
+    static void RefuseVip()
     {
-        var (owned, kind, challengeKey, askFa, askEn) = item switch
-        {
-            AvatarInfo avatar => (avatar.buyed, "Avatar_", "avatar", "؟ﻦﯿﺘﺴﻫ ﻦﺌﻤﻄﻣ ﺭﺎﺗﺍﻭﺁ ﻦﯾﺍ ﺪﯾﺮﺧ ﺯﺍ ﺎﯾﺁ", "Are You Sure To Buy ?"),
-            BackCardInfo back => (back.isBought, "BackCard_", "buy_backCard", "آیا از خرید این پشت کارت مطمئن هستید؟", "Are You Sure To Buy?"),
-            FrontCardInfo front => (front.isBought, "FrontCard_", "buy_frontCard", "آیا از خرید این کارت مطمئن هستید؟", "Are You Sure To Buy?"),
-            _ => throw new ArgumentOutOfRangeException(nameof(item)),
-        };
-        if (owned)
-        {
-            Select(item);
-            Sounds.PlayAudioEffect(Sounds.selectItem);
-            return;
-        }
-
-        if (item.video || FreeRecord(item) is not null)
-        {
-            WatchForFreeItem(item);
-            return;
-        }
-
-        if (item.vip && !VipManager.VIP)
-        {
-            UIManager.instance.OpenErrorPanel("You Don't Have VIP+ Account", "ﺪﯾﺭﺍﺩ VIP+ ﺕﺭﺎﮐ ﻪﺑ ﺯﺎﯿﻧ ﻢﺘﯾﺁ ﻦﯾﺍ ﺪﯾﺮﺧ ﯼﺍﺮﺑ");
-            Sounds.PlayAudioEffect(Sounds.dontPlay);
-            return;
-        }
-
-        if (!CanPay(item.price, item.ticketFee))
-        {
-            return;
-        }
-
-        PopupManager.instance.CreatePopup(askFa, askEn, PopupManager.type.Question, yes =>
-        {
-            PopupManager.instance.popUp.Node.Active = false;
-            if (yes && CanPay(item.price, item.ticketFee))
-            {
-                Pay(item.price, item.ticketFee, kind + item.id);
-                Kavar.Competition.Challenges.ChallengeManager.Report(challengeKey);
-                Select(item, owned: true);
-                Sounds.PlayAudioEffect(Sounds.buyItem);
-            }
-        });
+        UIManager.instance.OpenErrorPanel("You Don't Have VIP+ Account", "ﺪﯾﺭﺍﺩ VIP+ ﺕﺭﺎﮐ ﻪﺑ ﺯﺎﯿﻧ ﻢﺘﯾﺁ ﻦﯾﺍ ﺪﯾﺮﺧ ﯼﺍﺮﺑ");
+        Sounds.PlayAudioEffect(Sounds.dontPlay);
     }
 
-    void Select(CosmeticInfo item, bool owned = false)
+    /// <summary>The purchase question; the popup is closed on either answer, and "yes" buys.</summary>
+    static void Ask(string fa, string en, Action buy) => PopupManager.instance.CreatePopup(fa, en, PopupManager.type.Question, yes =>
+    {
+        PopupManager.instance.popUp.Node.Active = false;
+        if (yes)
+        {
+            buy();
+        }
+    });
+
+    /// <summary>Buys an avatar at its price, in tickets or coins, once the funds are there, and wears it.</summary>
+    public void BuyAvatar(AvatarInfo cell)
+    {
+        if (AvatarUtil.GetAvatarById(cell.id) is { } avatar && Charge(avatar, "Avatar_", "avatar"))
+        {
+            avatar.buyed = true;
+            SelectAvatar(cell, cell.id, boughtBeforeForSound: false);
+        }
+    }
+
+    public void BuyBackCard(BackCardInfo cell)
+    {
+        if (CosmeticsUtil.HasThisBackCard(cell.id, out var back) && Charge(back, "BackCard_", "buy_backCard"))
+        {
+            SelectBackCard(cell, cell.id, boughtBefore: true);
+        }
+    }
+
+    public void BuyFrontCard(FrontCardInfo cell)
+    {
+        if (CosmeticsUtil.HasThisFrontCard(cell.id, out var front) && Charge(front, "FrontCard_", "buy_frontCard"))
+        {
+            SelectFrontCard(cell, cell.id, boughtBefore: true);
+        }
+    }
+
+    /// <summary>Takes a cosmetic's price when the player has it, and counts the purchase toward the challenges but for a free item given away.</summary>
+    static bool Charge(CosmeticInfo item, string reason, string challengeKey)
+    {
+        if (!CanPay(item.price, item.ticketFee))
+        {
+            return false;
+        }
+
+        Pay(item.price, item.ticketFee, reason + item.id);
+        if (!(item.video && item.price <= 0))
+        {
+            Kavar.Competition.Challenges.ChallengeManager.Report(challengeKey);
+        }
+
+        return true;
+    }
+
+    /// <summary>The tap on a cosmetic's cell: an avatar's cell hands its avatar on as one owned before, a card's as one not.</summary>
+    public void OnCosmeticTap(CosmeticInfo item)
     {
         switch (item)
         {
-            case AvatarInfo:
-                SelectAvatar(item.id, owned);
+            case AvatarInfo avatar:
+                SelectAvatar(avatar, avatar.id, boughtBeforeForSound: true);
                 break;
-            case BackCardInfo:
-                SelectBackCard(item.id, owned);
+            case BackCardInfo back:
+                SelectBackCard(back, back.id, boughtBefore: false);
                 break;
-            case FrontCardInfo:
-                SelectFrontCard(item.id, owned);
+            case FrontCardInfo front:
+                SelectFrontCard(front, front.id, boughtBefore: false);
                 break;
         }
     }
@@ -315,6 +405,12 @@ public sealed partial class ShopManager
         Cosmetics.borderInfos.ForEach(border => border.selected = border.index == index && border.buyed);
         BorderShopPackSelectIndex = Cosmetics.borderInfos.Exists(border => border.selected) ? index : -1;
         UIManager.instance.SetLenBorder(BorderShopPackSelectIndex);
+        if (BorderShopPackSelectIndex != -1 && legendaryBorderItems.FindIndex(border => border.index == index) is var shown and >= 0)
+        {
+            legendaryBorderItems.RemoveAt(shown);
+            CheckNoContent();
+        }
+
         SaveShopData();
         CosmeticsChanged?.Invoke();
     }
@@ -490,7 +586,7 @@ public sealed partial class ShopManager
                 reply => Log.Error($"Client [{Keys.ClientId.Value}] Update Border With Index [{border.index}] Err: {reply.data}"));
             if (!inTickets)
             {
-                social.AddClientResource($"BorderCoin_{border.index}_{price}", null, null);
+                social.AddClientResource(string.Format(CultureInfo.InvariantCulture, "BorderCoin_{0}_{1}", border.index, price), null, null);
             }
         }
 

@@ -5,7 +5,18 @@ namespace Kavar.Shop;
 // The cosmetics that videos unlock: a few of each kind, drawn from the configured ranges and kept for a day.
 public sealed partial class ShopManager
 {
-    readonly Dictionary<FreeShopPackageType, List<CosmeticInfo>> freeItems = [];
+    /// <summary>The free items of each kind for this start.</summary>
+    public readonly List<AvatarInfo> videoAvatarsInfos = [];
+    public readonly List<BackCardInfo> videoBackCardInfos = [];
+    public readonly List<FrontCardInfo> videoFrontCardInfos = [];
+
+    /// <summary>What the free items' rows show: the free items less those unlocked since.</summary>
+    public readonly List<AvatarInfo> shopInstantiatedFreeAvatarsList = [];
+    public readonly List<BackCardInfo> videoBackCardInstantiatedList = [];
+    public readonly List<FrontCardInfo> videoFrontCardInstantiatedList = [];
+
+    /// <summary>The free items' section: its heading, its row of avatars, and its rows of card backs and faces together.</summary>
+    public readonly ShopPart videoCosmeticsHeaderObj = new(), videoAvatarPanel = new(), videoCardsPanel = new();
 
     /// <summary>The configured free items of a kind; none when the kind is off or not configured whole.</summary>
     public ShopFreeItemsData? GetShopFreeItemsData(FreeShopPackageType kind)
@@ -17,8 +28,9 @@ public sealed partial class ShopManager
                 return null;
             }
 
-            if (Game.RequireGroup("free_shop_packages") is not { } group)
+            if (Game.FindGroup("free_shop_packages") is not { } group)
             {
+                Log.Error("free_shop_packages Key Not Found In GameData");
                 return ShopFreeItemsData.None;
             }
 
@@ -64,36 +76,31 @@ public sealed partial class ShopManager
         }
     }
 
-    /// <summary>The free items of a kind for this start: the saved draw while it is younger than a day, else a new one.</summary>
-    public List<CosmeticInfo> FreeItems(FreeShopPackageType kind)
-    {
-        if (freeItems.TryGetValue(kind, out var drawn))
-        {
-            return drawn;
-        }
+    /// <summary>The free avatars: the saved draw while it is younger than a day, else a new one; none without settings.</summary>
+    public List<AvatarInfo> GetFreeAvatarInfos(ShopFreeItemsData? settings) =>
+        Draw("GetFreeAvatarInfos Err: ", FreeShopPackageType.Avatar, settings, Cosmetics.AvatarAsset.avatars, _shopInstantiatedAvatarInfos, avatar => avatar.buyed, copies: false);
 
-        return freeItems[kind] = kind switch
-        {
-            FreeShopPackageType.Avatar => Draw(kind, Cosmetics.AvatarAsset.avatars, AvatarRow(), avatar => avatar.buyed, copies: false),
-            FreeShopPackageType.BackCard => Draw(kind, Cosmetics.BackCardAsset.backCards, BackCardRow(), back => back.isBought, copies: true),
-            _ => Draw(kind, Cosmetics.FrontCardAsset.frontCards, FrontCardRow(), front => front.isBought, copies: true),
-        };
-    }
+    public List<BackCardInfo> GetFreeBackCardInfos(ShopFreeItemsData? settings) =>
+        Draw("GetFreeBackCardInfos Err: ", FreeShopPackageType.BackCard, settings, Cosmetics.BackCardAsset.backCards, _shopInstantiatedBackCardInfos, back => back.isBought, copies: true);
+
+    public List<FrontCardInfo> GetFreeFrontCardInfos(ShopFreeItemsData? settings) =>
+        Draw("GetFreeFrontCardInfos Err: ", FreeShopPackageType.FrontCard, settings, Cosmetics.FrontCardAsset.frontCards, _shopInstantiatedFrontCardInfos, front => front.isBought, copies: true);
 
     /// <summary>
     /// A saved draw gives its items again with their videos counted afresh; a new one takes, from the ranges in order,
-    /// what the player lacks, is not kept for VIP+ and is not on sale today, in a random order.
+    /// what the player lacks, is not kept for VIP+ and is not on sale today, in a random order. A card restored from a
+    /// saved draw is a copy, so the catalogue's own flags stay as they were.
     /// </summary>
-    List<CosmeticInfo> Draw<T>(FreeShopPackageType kind, List<T> catalogue, List<T> onSale, Func<T, bool> owned, bool copies)
+    static List<T> Draw<T>(string failure, FreeShopPackageType kind, ShopFreeItemsData? settings, List<T> catalogue, List<T> onSale, Func<T, bool> owned, bool copies)
         where T : CosmeticInfo
     {
+        if (settings is null)
+        {
+            return [];
+        }
+
         try
         {
-            if (GetShopFreeItemsData(kind) is not { } settings || settings == ShopFreeItemsData.None)
-            {
-                return [];
-            }
-
             // A video for an item of this kind is asked of these networks only.
             var providers = VideoAddHelper.AdProviderTypes(kind);
             providers.Clear();
@@ -107,8 +114,8 @@ public sealed partial class ShopManager
             }
 
             var candidates = settings.FreeRangeData
-                .SelectMany(range => catalogue.Where(item => !owned(item) && !item.vip && range.Holds(item.id) && !onSale.Contains(item)))
-                .DistinctBy(item => item.id).OrderBy(_ => Rng.Value).Take(settings.Amount)
+                .SelectMany(range => catalogue.Where(item => !owned(item) && !item.vip && range.Holds(item.id) && !onSale.Exists(sale => sale.id == item.id)))
+                .DistinctBy(item => item.id).OrderBy(_ => Draws.Value).Take(settings.Amount)
                 .Select(item => Free(item, settings.AdCount)).ToList();
             if (candidates.Count > 0)
             {
@@ -119,35 +126,45 @@ public sealed partial class ShopManager
         }
         catch (Exception exception)
         {
-            Log.Error($"GetFree{kind}Infos Err: {exception.Message}");
+            Log.Error(failure + exception.Message);
             return [];
         }
 
-        static CosmeticInfo Free(CosmeticInfo item, int ads)
+        static T Free(T item, int ads)
         {
             (item.video, item.adCount, item.adWatchCount) = (true, ads, 0);
             return item;
         }
     }
 
-    /// <summary>
-    /// The free record of an item's kind and id, which counts the videos watched for it; none when it is not free today.
-    /// Looking makes no draw: an item is free only once its kind's draw was made.
-    /// </summary>
-    public CosmeticInfo? FreeRecord(CosmeticInfo item) =>
-        freeItems.TryGetValue(KindOf(item), out var drawn) ? drawn.Find(free => free.id == item.id) : null;
+    /// <summary>Fills the free items' section, and hides each part of it that has nothing to show.</summary>
+    public void InitCosmeticsPanelFreeItemsSection()
+    {
+        (videoCosmeticsHeaderObj.Active, videoCardsPanel.Active, videoAvatarPanel.Active) = (true, true, true);
+        shopInstantiatedFreeAvatarsList.Clear();
+        if (videoAvatarsInfos.Count == 0)
+        {
+            videoAvatarPanel.Active = false;
+        }
+        else
+        {
+            shopInstantiatedFreeAvatarsList.AddRange(videoAvatarsInfos);
+        }
+
+        videoBackCardInstantiatedList.Clear();
+        videoBackCardInstantiatedList.AddRange(videoBackCardInfos);
+        videoFrontCardInstantiatedList.Clear();
+        videoFrontCardInstantiatedList.AddRange(videoFrontCardInfos);
+        videoCardsPanel.Active = videoBackCardInfos.Count + videoFrontCardInfos.Count > 0;
+        videoCosmeticsHeaderObj.Active = videoAvatarsInfos.Count + videoBackCardInfos.Count + videoFrontCardInfos.Count > 0;
+    }
 
     /// <summary>
     /// Asks a video for a free item, of its kind's networks unless one video is all it takes; a video watched to its
     /// end counts toward the item, and no video shows why nothing happened.
     /// </summary>
-    public void WatchForFreeItem(CosmeticInfo item)
+    public void WatchForFreeItem(CosmeticInfo free)
     {
-        if (FreeRecord(item) is not { } free)
-        {
-            return;
-        }
-
         var kind = KindOf(free);
         var placement = kind == FreeShopPackageType.Avatar ? "buy_avatar" : "back_card";
         AdsManager.RequestVideoAd(
@@ -158,7 +175,7 @@ public sealed partial class ShopManager
 
     /// <summary>
     /// Counts a watched video; the last one needed (the first, when the item asks none) makes the item the player's,
-    /// chosen, out of the day's draw, and takes the player to the first screen.
+    /// worn, out of the day's draw, in the shop.
     /// </summary>
     public void OnFreeItemVideoWatched(CosmeticInfo free)
     {
@@ -169,25 +186,39 @@ public sealed partial class ShopManager
             return;
         }
 
-        var kind = KindOf(free);
-        free.video = false;
-        FreeItems(kind).Remove(free);
-        ShopFreeItemUtil.RemoveFreeItemDataById(kind, free.id);
         Sounds.PlayAudioEffect(Sounds.buyItem);
-        Select(free, owned: true);
-        CheckCosmeticsPanelFreeItemsSection();
-        if (UIManager.instance.panels[0] is { } first)
+        switch (free)
         {
-            UIManager.instance.OpenPanel(first);
+            case AvatarInfo avatar:
+                avatarInfos.Find(entry => entry.id == avatar.id)?.buyed = true;
+                AvatarUtil.SetThisAvatarIdToBought(avatar.id);
+                SelectAvatar(avatar, avatar.id, boughtBeforeForSound: false);
+                break;
+            case BackCardInfo back:
+                SelectBackCard(back, back.id, boughtBefore: true);
+                break;
+            case FrontCardInfo front:
+                SelectFrontCard(front, front.id, boughtBefore: true);
+                break;
         }
+
+        // The player stays with the shop, where the item now shows as worn; the shop comes back if anything covered it.
+        if (!ScreenRegistry.instance.Get(ShopView.Name).ActiveInTree)
+        {
+            OpenTab?.Invoke(ShopView.Tab.Cards, null);
+        }
+
+        ShopFreeItemUtil.RemoveFreeItemDataById(KindOf(free), free.id);
     }
 
-    /// <summary>Whether the section of free items still shows: once the last is unlocked it stays hidden for this start.</summary>
-    public bool videoCosmeticsHeaderShown { get; private set; } = true;
-
-    /// <summary>Hides the section of free items once none is left.</summary>
-    public void CheckCosmeticsPanelFreeItemsSection() =>
-        videoCosmeticsHeaderShown &= Enum.GetValues<FreeShopPackageType>().Any(kind => FreeItems(kind).Count > 0);
+    /// <summary>Hides what is left empty of the free items' section once an item leaves it; nothing shows again.</summary>
+    public void CheckCosmeticsPanelFreeItemsSection()
+    {
+        var (avatars, cards) = (shopInstantiatedFreeAvatarsList.Count, videoBackCardInstantiatedList.Count + videoFrontCardInstantiatedList.Count);
+        videoCosmeticsHeaderObj.Active &= avatars + cards > 0;
+        videoAvatarPanel.Active &= avatars > 0;
+        videoCardsPanel.Active &= cards > 0;
+    }
 
     static FreeShopPackageType KindOf(CosmeticInfo item) => item switch
     {

@@ -133,12 +133,12 @@ public sealed partial class ShopManager
                 SaveShopData();
                 Log.Info("SelectDefalt");
                 SelectDefault();
-                return;
             }
-
-            var record = ShopInfoData.Read(stored);
-            Restore(record);
-            restored = true;
+            else
+            {
+                Restore(ShopInfoData.Read(stored));
+                restored = true;
+            }
         }
         catch (Exception exception) when (!isReload)
         {
@@ -148,6 +148,12 @@ public sealed partial class ShopManager
         catch (Exception)
         {
             // A reload that fails keeps what the first reading marked.
+        }
+
+        // The rows are built once, at the first reading, whatever it found.
+        if (!isReload)
+        {
+            InitCosmeticRows();
         }
     }
 
@@ -200,7 +206,7 @@ public sealed partial class ShopManager
         }
 
         backs.Find(back => back.id == record.SelectedBackCard)?.selected = true;
-        Keys.Backcardselected.Value = record.SelectedBackCard;
+        Keys.Backcardselected.Value = selectedBackCardId = record.SelectedBackCard;
 
         var borders = Cosmetics.borderInfos;
         foreach (var position in record.PurchasedBorders.Where(position => borders.Exists(border => border.index == position)))
@@ -226,7 +232,7 @@ public sealed partial class ShopManager
         }
 
         fronts.Find(front => front.id == record.SelectedFrontCard)?.selected = true;
-        Keys.Frontcardselected.Value = record.SelectedFrontCard;
+        Keys.Frontcardselected.Value = selectedFrontCardId = record.SelectedFrontCard;
         ContentBundleManager.Instance.AddBoughtItem(missing, missingSelected);
     }
 

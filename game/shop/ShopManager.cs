@@ -122,6 +122,7 @@ public sealed partial class ShopManager : Component
             StartRoutine(OpenVipInfoSoon());
         };
         VerificationManager.CheckVerification(ignoreUpdate: true);
+        InitCosmeticsPanelFreeItemsSection();
         PricesChanged?.Invoke();
     });
 

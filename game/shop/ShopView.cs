@@ -231,15 +231,16 @@ public static class ShopView
         ],
         Tab.Cards =>
         [
-            .. Section("آواتارها", "Avatars", "avatars", shop.AvatarRow()),
+            .. Section("آواتارها", "Avatars", "avatars", shop.shopInstantiatedAvatarsList, shop.avatarPanel, shop.noContentAvatar),
             .. FreeSection(shop),
             .. Section("آواتارهای شما", "Your avatars", "ownedAvatars", Catalogues.Instance.AvatarAsset.avatars.Where(avatar => avatar.buyed)),
-            .. Section("پشت کارت", "Card backs", "backs", shop.BackCardRow()),
+            .. Section("پشت کارت", "Card backs", "backs", shop.shopInstantiatedBackCardsList, shop.backCardsPanel, shop.noContentBackCards),
             .. Section("پشت کارت‌های شما", "Your card backs", "ownedBacks", Catalogues.Instance.BackCardAsset.backCards.Where(back => back.isBought)),
-            .. Section("روی کارت", "Card faces", "fronts", shop.FrontCardRow()),
+            .. Section("روی کارت", "Card faces", "fronts", shop.shopInstantiatedFrontCardsList, shop.frontCardsPanel, shop.noContentFrontCards),
             .. Section("روی کارت‌های شما", "Your card faces", "ownedFronts", Catalogues.Instance.FrontCardAsset.frontCards.Where(front => front.isBought)),
         ],
-        Tab.Border => [.. shop.BorderRow().Select(border => (ShopRow)new BorderRow(border))],
+        // An empty border row leaves the tab to the kit's empty face.
+        Tab.Border => shop.legendaryBorderPanel.Active ? [.. shop.legendaryBorderItems.Select(border => (ShopRow)new BorderRow(border))] : [],
         _ => [],
     };
 
@@ -308,28 +309,42 @@ public static class ShopView
         Kavar.Gifts.GiftCard.Instance?.Open(fromProfile: false);
     }
 
-    /// <summary>The free items, avatars first, while any is left; the section has no empty face.</summary>
+    /// <summary>The free items while any is left: a row of avatars, then the card backs and faces together; no empty face.</summary>
     static IEnumerable<ShopRow> FreeSection(ShopManager shop)
     {
-        shop.CheckCosmeticsPanelFreeItemsSection();
-        return shop.videoCosmeticsHeaderShown
-            ? Section("رایگان با ویدیو", "Free with videos", "freeItems", Enum.GetValues<FreeShopPackageType>().SelectMany(shop.FreeItems))
-            : [];
+        if (!shop.videoCosmeticsHeaderObj.Active)
+        {
+            yield break;
+        }
+
+        yield return new Heading("رایگان با ویدیو", "Free with videos", "freeItems");
+        var avatars = shop.videoAvatarPanel.Active ? shop.shopInstantiatedFreeAvatarsList : [];
+        List<CosmeticInfo> cards = shop.videoCardsPanel.Active ? [.. shop.videoBackCardInstantiatedList, .. shop.videoFrontCardInstantiatedList] : [];
+        foreach (var chunk in avatars.Chunk(3).Concat<CosmeticInfo[]>(cards.Chunk(3)))
+        {
+            yield return new CosmeticRow("freeItems", chunk);
+        }
     }
 
     /// <summary>A heading and the items in rows of three, or the empty face when there are none.</summary>
-    static IEnumerable<ShopRow> Section(string fa, string en, string name, IEnumerable<CosmeticInfo> items)
+    static IEnumerable<ShopRow> Section(string fa, string en, string name, IEnumerable<CosmeticInfo> items) =>
+        Section(fa, en, name, [.. items], shown: null, empty: null);
+
+    /// <summary>A heading and the rows of a part of the tab while it shows, and its empty sign while that does.</summary>
+    static IEnumerable<ShopRow> Section(string fa, string en, string name, IReadOnlyList<CosmeticInfo> items, ShopPart? shown, ShopPart? empty)
     {
         yield return new Heading(fa, en, name);
-        var all = items.ToList();
-        if (all.Count == 0)
+        if (empty?.Active ?? items.Count == 0)
         {
             yield return new Heading("چیزی اینجا نیست.", "Nothing here yet.", name + "Empty");
         }
 
-        foreach (var chunk in all.Chunk(3))
+        if (shown?.Active ?? true)
         {
-            yield return new CosmeticRow(name, chunk);
+            foreach (var chunk in items.Chunk(3))
+            {
+                yield return new CosmeticRow(name, chunk);
+            }
         }
     }
 

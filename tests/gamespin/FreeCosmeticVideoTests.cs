@@ -24,7 +24,7 @@ public class FreeCosmeticVideoTests
     public void A_free_avatar_counts_its_videos_down_and_the_last_grants_it_once_while_no_fill_grants_nothing()
     {
         using var game = AtFreeItems();
-        var free = (AvatarInfo)Shop.FreeItems(FreeShopPackageType.Avatar)[0];
+        var free = Shop.videoAvatarsInfos[0];
         var cell = $"freeItems/avatar{free.id}";
         Assert.Equal("0 / 2", game.TextOf(cell + "/video/adCountObj"));
         game.Shoot("free-items");
@@ -45,10 +45,11 @@ public class FreeCosmeticVideoTests
 
         game.Tap(cell);
         WaitForVideo(game, () => free.buyed, "the last video");
-        Assert.True(free is { buyed: true, selected: true, video: false });
+        Assert.True(free is { buyed: true, selected: true });
         Assert.Equal(free.id, Keys.Avatarselected.Value);
-        Assert.True(game.IsVisible(UIManager.instance.mainMenu.Name));
-        Assert.DoesNotContain(free, Shop.FreeItems(FreeShopPackageType.Avatar));
+        Assert.True(game.IsVisible(ShopView.Name));
+        Assert.False(game.IsVisible(UIManager.instance.mainMenu.Name));
+        Assert.DoesNotContain(free, Shop.shopInstantiatedFreeAvatarsList);
         Assert.DoesNotContain(ShopFreeItemUtil.LoadFreeData(FreeShopPackageType.Avatar)!.ItemData!, item => item.ID == free.id);
 
         // The unlocked avatar is the player's own from now on: tapping it selects it, and no further video is asked.
@@ -59,7 +60,7 @@ public class FreeCosmeticVideoTests
         game.Restart();
         game.WaitForMenu();
         Assert.True(AvatarUtil.GetAvatarById(free.id)!.buyed);
-        Assert.DoesNotContain(Shop.FreeItems(FreeShopPackageType.Avatar), item => item.id == free.id);
+        Assert.DoesNotContain(Shop.videoAvatarsInfos, item => item.id == free.id);
     }
 
     [Fact]
@@ -77,16 +78,16 @@ public class FreeCosmeticVideoTests
                 server.SetStepItem("free_shop_packages", "front_card", "enable", "0");
             },
         }).WaitForMenu();
-        var back = Assert.Single(Shop.FreeItems(FreeShopPackageType.BackCard));
+        var back = Assert.Single(Shop.videoBackCardInfos);
         Assert.Equal([Kavar.Ads.Mediation.AdProviderType.Global], VideoAddHelper.backCardsAdProviderTypes);
-        Assert.True(Shop.videoCosmeticsHeaderShown);
+        Assert.True(Shop.videoCosmeticsHeaderObj.Active);
 
         Shop.OnCosmeticTap(back);
         WaitForVideo(game, () => back.adWatchCount == 1, "the video");
         Assert.Equal(["Global RewardVideo gl-back_card"], game.Server.Ads.Asked.Where(asked => asked.Contains("RewardVideo")));
         Assert.True(Catalogues.Instance.BackCardAsset.backCards.Find(card => card.id == back.id) is { isBought: true, selected: true });
         Assert.Equal(back.id, Keys.Backcardselected.Value);
-        Assert.Empty(Shop.FreeItems(FreeShopPackageType.BackCard));
-        Assert.False(Shop.videoCosmeticsHeaderShown);
+        Assert.Empty(Shop.videoBackCardInstantiatedList);
+        Assert.False(Shop.videoCosmeticsHeaderObj.Active);
     }
 }

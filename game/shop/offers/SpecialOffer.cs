@@ -519,7 +519,7 @@ public sealed class SpecialOffer : Component
                     if (offer.StickerChoice == -1 && offer.Avatar != -1)
                     {
                         AvatarUtil.SetThisAvatarIdToBought(offer.Avatar);
-                        shop.SelectAvatar(offer.Avatar, owned: true);
+                        shop.SelectAvatar(shop.GetAvatarFromShopInstantiatedAvatarLists(offer.Avatar), offer.Avatar, boughtBeforeForSound: true);
                         Add(rewards, GiftRewardType.avatar, offer.Avatar, true);
                     }
                     else if (offer.StickerChoice != -1)
@@ -531,7 +531,7 @@ public sealed class SpecialOffer : Component
                 {
                     if (offer.Back != -1)
                     {
-                        shop.SelectBackCard(offer.Back, owned: true);
+                        shop.SelectBackCard(shop.shopInstantiatedBackCardsList.Find(back => back.id == offer.Back), offer.Back, boughtBefore: true);
                         Add(rewards, GiftRewardType.back_card, offer.Back, true);
                     }
                 });
@@ -539,7 +539,7 @@ public sealed class SpecialOffer : Component
                 {
                     if (offer.Front != -1)
                     {
-                        shop.SelectFrontCard(offer.Front, owned: true);
+                        shop.SelectFrontCard(shop.shopInstantiatedFrontCardsList.Find(front => front.id == offer.Front), offer.Front, boughtBefore: true);
                         Add(rewards, GiftRewardType.front_card, offer.Front, true);
                     }
                 });

@@ -31,6 +31,9 @@ public sealed class UIShopPack
     readonly Button buy;
     readonly TournamentBadgeHelper tournamentBadge = new(320);
 
+    /// <summary>The second card of the card back's and the card face's fans.</summary>
+    Picture? backCard2, frontCard2;
+
     UIShopPack(SpecialOffer special)
     {
         // Amounts on the first row, cosmetics on the second, so that the most that an offer holds still fits.
@@ -49,6 +52,24 @@ public sealed class UIShopPack
                 (picture = new Picture(art, "picture")).Sized(90).At(0, 30),
                 (amount = new Label("amount", "", Theme.Number with { Size = 26 })).Sized(136, 70).At(0, -58),
             }.Sized(136, 200);
+
+            // A card design shows as two cards fanned, the second tilted behind the first.
+            if (name is "backCard" or "frontCard")
+            {
+                var behind = new Picture(art, name + "2") { Rotation = -14 };
+                cell.Add(behind.Sized(90).At(-14, 34));
+                behind.SiblingIndex = 0;
+                picture.Rotation = 8;
+                if (name == "backCard")
+                {
+                    backCard2 = behind;
+                }
+                else
+                {
+                    frontCard2 = behind;
+                }
+            }
+
             amount.Wrap = true;
             cells[name] = (cell, amount, picture);
             row.Add(cell);
@@ -269,6 +290,11 @@ public sealed class UIShopPack
         Show("frontCard", pack.frontCardIndex != -1, CosmeticsUtil.GetFrontCardSpriteById(pack.frontCardIndex));
     }
 
+    /// <summary>The card back's and the card face's pictures, the fan's front one and the one behind.</summary>
+    public Picture backCard => cells["backCard"].Picture;
+
+    public Picture frontCard => cells["frontCard"].Picture;
+
     void Amount(string name, int amount)
     {
         var (cell, label, _) = cells[name];
@@ -282,6 +308,15 @@ public sealed class UIShopPack
         cell.Active = shown;
         picture.Sprite = sprite;
         label.Text = "";
+        switch (name)
+        {
+            case "backCard" when backCard2 is not null:
+                backCard2.Sprite = sprite;
+                break;
+            case "frontCard" when frontCard2 is not null:
+                frontCard2.Sprite = sprite;
+                break;
+        }
     }
 
     void Hide(params string[] names) => Array.ForEach(names, name => cells[name].Cell.Active = false);

@@ -97,6 +97,8 @@ public sealed partial class UISpin
     }
 
     /// <summary>Grants one prize by its kind; the reward panel's line for it, or null for none.</summary>
+    static ShopManager? Shop => ShopManager.instance;
+
     static GiftRewardType? Grant(GiftType giftType, int amount, string itemId)
     {
         switch (giftType)
@@ -118,13 +120,13 @@ public sealed partial class UISpin
                 return GiftRewardType.xp;
             case GiftType.Avatar:
                 AvatarUtil.SetThisAvatarIdToBought(amount);
-                ShopManager.instance?.SelectAvatar(amount, owned: true);
+                Shop?.SelectAvatar(Shop.GetAvatarFromShopInstantiatedAvatarLists(amount), amount, boughtBeforeForSound: true);
                 return GiftRewardType.avatar;
             case GiftType.BackCard:
-                ShopManager.instance?.SelectBackCard(amount, owned: true);
+                Shop?.SelectBackCard(Shop.shopInstantiatedBackCardsList.Find(back => back.id == amount), amount, boughtBefore: true);
                 return GiftRewardType.back_card;
             case GiftType.FrontCard:
-                ShopManager.instance?.SelectFrontCard(amount, owned: true);
+                Shop?.SelectFrontCard(Shop.shopInstantiatedFrontCardsList.Find(front => front.id == amount), amount, boughtBefore: true);
                 return GiftRewardType.front_card;
             case GiftType.Spin:
                 return GiftRewardType.NormalSpin;

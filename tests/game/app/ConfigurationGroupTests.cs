@@ -48,5 +48,5 @@ public sealed class ConfigurationGroupTests
         (BirthDayManager.Instance!.birthDayMessageCost, ProfileHelper.Instance!.NameFee),
         [.. SouvenirManager.souvenirsData.Select(souvenir => (souvenir.id, souvenir.price))],
         Catalogues.Instance.borderInfos[0],
-        ShopManager.instance!.FreeItems(FreeShopPackageType.Avatar).Count);
+        ShopManager.instance!.videoAvatarsInfos.Count);
 }

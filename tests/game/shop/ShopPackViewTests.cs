@@ -38,6 +38,10 @@ public sealed class ShopPackViewTests
         offer.Init(0);
 
         Assert.Equal((0, AvatarUtil.GetAvatarSpriteById(5)), (offer.avatarShopIndex, offer.avatarOfferPack.image.Sprite));
+        Assert.Equal(
+            (shop.packs.offerPackInfo[0].nameFa, shop.packs.offerPackInfo[0].nameEn, "تومان", "Toman", "تومان", "Toman"),
+            (offer.packNameFa.Text, offer.packNameEn.Text, offer.currentPriceCurrencyTypeTextFa.Text, offer.currentPriceCurrencyTypeTextEn.Text,
+                offer.realPriceCurrencyTypeTextFa.Text, offer.realPriceCurrencyTypeTextEn.Text));
         Assert.Equal((4.97f, 5f), (OfferViews.OfferPack.RegularForeignPrice(1.99f), OfferViews.OfferPack.RegularForeignPrice(2f)));
     }
 }

@@ -91,12 +91,13 @@ public class ShopTests
     public void A_bought_avatar_and_card_back_stay_owned_and_selected_after_a_restart()
     {
         using var game = AtShop(ShopView.Tab.Cards, ("coin", 50_000), ("gem", 500));
-        var avatar = Shop.AvatarRow().First(item => !item.vip);
-        var back = Shop.BackCardRow().First(item => !item.vip);
+        var avatar = Shop.shopInstantiatedAvatarsList.First(item => !item.vip);
+        var back = Shop.shopInstantiatedBackCardsList.First(item => !item.vip);
 
-        foreach (var cell in new[] { "avatar" + avatar.id, "back" + back.id })
+        // The card backs on sale lie below the fold: the back's cell is tapped as the list hands it on.
+        foreach (var tap in new Action[] { () => game.Tap("avatar" + avatar.id), () => Shop.OnCosmeticTap(back) })
         {
-            game.Tap(cell);
+            tap();
             game.Advance(1);
             game.Tap("accept");
             game.Advance(1);
@@ -104,7 +105,8 @@ public class ShopTests
 
         var paid = (avatar.ticketFee ? 0 : avatar.price) + (back.ticketFee ? 0 : back.price);
         Assert.Equal(50_000 - paid, Game.Coin);
-        Assert.DoesNotContain(Shop.AvatarRow(), item => item.id == avatar.id);
+        Assert.DoesNotContain(Shop.shopInstantiatedAvatarsList, item => item.id == avatar.id);
+        Assert.DoesNotContain(Shop.shopInstantiatedBackCardsList, item => item.id == back.id);
 
         game.Restart();
         game.WaitForMenu();
@@ -123,6 +125,8 @@ public class ShopTests
         Shop.OnCosmeticTap(vipOnly);
         Assert.Equal("You Don't Have VIP+ Account", UIManager.instance.enError.Text);
         Shop.OnCosmeticTap(AvatarUtil.GetAvatarById(1)!);
+        game.Advance(1);
+        game.Tap("accept");
         game.Advance(1);
         Assert.True(game.IsVisible("notEnoughMoney"));
         Assert.False(AvatarUtil.GetAvatarById(1)!.buyed);
@@ -201,18 +205,17 @@ public class ShopTests
     public void A_sale_row_is_kept_for_a_day_of_the_servers_time_across_restarts_and_then_drawn_again()
     {
         using var game = Driver.Start(new() { Seed = 1, Settings = Playing.Regular() }).WaitForMenu();
-        var row = Ids(Shop.AvatarRow());
+        var row = Ids(Shop._shopInstantiatedAvatarInfos);
         var drawn = SavedAt(game);
 
         game.Server.Clock.Advance(TimeSpan.FromHours(23));
         game.Restart();
         game.WaitForMenu();
-        Assert.Equal((row, drawn), (Ids(Shop.AvatarRow()), SavedAt(game)));
+        Assert.Equal((row, drawn), (Ids(Shop._shopInstantiatedAvatarInfos), SavedAt(game)));
 
         game.Server.Clock.Advance(TimeSpan.FromHours(2));
         game.Restart();
         game.WaitForMenu();
-        Shop.AvatarRow();
         Assert.InRange(SavedAt(game) - drawn, TimeSpan.FromHours(25), TimeSpan.FromHours(26));
 
         static string Ids(List<AvatarInfo> avatars) => string.Join(",", avatars.Select(avatar => avatar.id));
@@ -275,8 +278,8 @@ public class ShopTests
     public void The_free_cosmetics_are_drawn_apart_from_the_sale_row_kept_across_a_restart_and_refused_without_a_video()
     {
         using var game = Playing.AtMenu();
-        var free = Shop.FreeItems(FreeShopPackageType.Avatar);
-        var onSale = Shop.AvatarRow().Select(avatar => avatar.id);
+        var free = Shop.videoAvatarsInfos;
+        var onSale = Shop._shopInstantiatedAvatarInfos.Select(avatar => avatar.id);
 
         Assert.Equal(2, free.Count);
         Assert.All(free, item => Assert.True(item is AvatarInfo { video: true, adCount: 2, buyed: false, vip: false }));
@@ -285,8 +288,8 @@ public class ShopTests
 
         game.Restart();
         game.WaitForMenu();
-        Assert.Equal(drawn, string.Join(",", Shop.FreeItems(FreeShopPackageType.Avatar).Select(item => item.id)));
-        Shop.OnCosmeticTap(Shop.FreeItems(FreeShopPackageType.Avatar)[0]);
+        Assert.Equal(drawn, string.Join(",", Shop.videoAvatarsInfos.Select(item => item.id)));
+        Shop.OnCosmeticTap(Shop.videoAvatarsInfos[0]);
         game.WaitUntil(() => !UIManager.instance.loadingPanel.Active, what: "the refused video");
         Assert.Equal("No video ad available", UIManager.instance.enError.Text);
 
@@ -294,7 +297,7 @@ public class ShopTests
         game.Store.SetString("free_shop_package_BackCard", "{not json");
         game.Restart();
         game.WaitForMenu();
-        Assert.NotEmpty(Shop.FreeItems(FreeShopPackageType.BackCard));
+        Assert.NotEmpty(Shop.videoBackCardInfos);
     }
 
     [Fact]
