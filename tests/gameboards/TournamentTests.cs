@@ -185,4 +185,38 @@ public class TournamentTests
         Tournament.TournamentFinished();
         Assert.False(badge.tournamentIconObj.ActiveInTree);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tournaments_badge_is_fetched_for_its_marks_and_an_unreachable_one_leaves_the_marks_on_with_the_default(bool reachable)
+    {
+        using var game = AtMenu(Day, Day, prepare: server =>
+        {
+            var address = reachable ? server.Files.Put("tournament/badge.png", Badge()) : server.Files.UrlOf("tournament/missing.png");
+            server.Boards.Tournament = server.Boards.Tournament with { Meta = new(server.Boards.Tournament.Meta) { ["badge_icon_url"] = address } };
+        });
+        var helper = Tournament.tournamentUIHelper;
+        game.Advance(2);
+        game.WaitUntil(() => (!reachable || helper.tournamentBadgeIconSprite != TournamentUIHelper.DefaultIcon) && !game.Host.HasOutsideWork, what: "the badge's download");
+        Assert.Equal(!reachable, helper.tournamentBadgeIconSprite == TournamentUIHelper.DefaultIcon);
+        Assert.Same(helper.tournamentBadgeIconSprite, helper.tournamentBadgeIconTexture);
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        var badge = OnlineUIManager.Instance.gameModes.Single(tile => tile.id == "anzali").tournamentBadgeHelper;
+        Assert.True(badge.tournamentIconObj.ActiveInTree);
+        Assert.Same(helper.tournamentBadgeIconSprite, badge.tournamentIconImg.Sprite);
+    }
+
+    static byte[] Badge()
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(64, 64);
+        using (var canvas = new SkiaSharp.SKCanvas(bitmap))
+        {
+            canvas.Clear(new SkiaSharp.SKColor(0xE0, 0xA5, 0x26));
+        }
+
+        using var image = SkiaSharp.SKImage.FromBitmap(bitmap);
+        return image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100).ToArray();
+    }
 }
