@@ -222,4 +222,44 @@ public class TournamentTests
         using var image = SkiaSharp.SKImage.FromBitmap(bitmap);
         return image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100).ToArray();
     }
+
+    [Fact]
+    public void A_rows_custom_reward_shows_in_the_widget_of_its_kind_alone()
+    {
+        using var game = AtMenu(Day, Day);
+        var row = new TournamentMemberHelper("customRow");
+        (GiftRewardType Kind, string Value, string Widget, string Text)[] cases =
+        [
+            (GiftRewardType.coin, "100000", "coinRewardObj", "100,000"),
+            (GiftRewardType.ticket, "300", "ticketRewardObj", "300"),
+            (GiftRewardType.ticket_donate, "2500", "ticketDonateRewardObj", "2,500"),
+            (GiftRewardType.vip, "7", "vipPlusRewardObj", "7"),
+            (GiftRewardType.lucky, "1000", "luckyRewardObj", "1000"),
+            (GiftRewardType.xp, "1500", "xpRewardObj", "1,500"),
+            (GiftRewardType.green_verification, "30", "greenVerificationRewardObj", "30"),
+            (GiftRewardType.avatar, "12", "avatarRewardObj", ""),
+            (GiftRewardType.back_card, "3", "backCardRewardObj", ""),
+            (GiftRewardType.front_card, "1", "frontCardRewardObj", ""),
+            (GiftRewardType.chamber_cup, "2", "honorCupRewardObj", ""),
+            (GiftRewardType.double_avatar, "12-14", "doubleAvatarRewardObj", ""),
+        ];
+        foreach (var (kind, value, widget, text) in cases)
+        {
+            row.SetupCustomReward(new((int)kind, value));
+            var shown = row.customRewardObj.Children.Where(child => child.Active && child.Name.EndsWith("RewardObj", StringComparison.Ordinal)).ToList();
+            Assert.Equal([widget], shown.Select(child => child.Name));
+            if (text != "")
+            {
+                Assert.Equal(text, shown[0].SelfAndDescendants().OfType<Label>().Single().Text);
+            }
+        }
+
+        Assert.Equal(2, row.honorCupHelper.id);
+
+        // A kind without a widget shows none, and an empty value hides the whole reward.
+        row.SetupCustomReward(new((int)GiftRewardType.sticker_pack, "4"));
+        Assert.DoesNotContain(row.customRewardObj.Children, child => child.Active && child.Name.EndsWith("RewardObj", StringComparison.Ordinal));
+        row.SetupCustomReward(new((int)GiftRewardType.coin, ""));
+        Assert.False(row.customRewardObj.Active);
+    }
 }
