@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kavar.Ads.Mediation;
 
 namespace Kavar.Ads;
@@ -40,6 +41,9 @@ public sealed class VideoAddHelper : Component
 
     /// <summary>The prize that the doubling offer would double.</summary>
     public Label? popupAmount;
+
+    /// <summary>The experience multiplier, shown on the shared question while it offers more experience.</summary>
+    public Label? doubleGiftText;
 
     /// <summary>The refund's counter, "watched / needed".</summary>
     public Label? refundCounter;
@@ -196,14 +200,36 @@ public sealed class VideoAddHelper : Component
             return;
         }
 
+        ShowMultiplier(multiplier);
         PopupManager.instance.CreatePopup("میخوای xp بیشتری بگیری؟", "Do You Want More XP?", PopupManager.type.Question, yes =>
         {
             PopupManager.instance.popUp.Node.Active = false;
+            doubleGiftText?.Parent?.Active = false;
             if (yes)
             {
                 OnClickDoubleGiftBtn();
             }
         });
+    }
+
+    /// <summary>The multiplier as the offer writes it: the number, then "X".</summary>
+    public static string MultiplierText(float multiplier) => multiplier.ToString(CultureInfo.InvariantCulture) + "X";
+
+    /// <summary>
+    /// Shows the multiplier on the shared question, in a badge that the question carries only for this offer: it goes as
+    /// soon as the question does.
+    /// </summary>
+    void ShowMultiplier(float multiplier)
+    {
+        if (doubleGiftText is null)
+        {
+            var badge = VideoOffersView.DoubleGiftBadge(this);
+            (PopupManager.instance.popUp.Node is PopupFrame frame ? frame.Frame : PopupManager.instance.popUp.Node).Add(badge);
+            badge.Add(new Hooks { Hidden = () => badge.Active = false });
+        }
+
+        doubleGiftText!.Text = MultiplierText(multiplier);
+        doubleGiftText.Parent!.Active = true;
     }
 
     public void OnClickDoubleGiftBtn()
@@ -218,6 +244,7 @@ public sealed class VideoAddHelper : Component
             () =>
             {
                 var multiplier = Multiplier(_isOnline, _isOnline && _isLose) ?? 0;
+                doubleGiftText?.Text = MultiplierText(multiplier);
                 Game.tableExp = ExtraXp(_isOnline, multiplier, Game.tableExp);
                 Game.IncreaseExp(Game.tableExp);
                 Game.skipPanel = true;

@@ -21,6 +21,16 @@ public static class VideoOffersView
         ],
     };
 
+    /// <summary>The experience offer's badge: the xp picture and the multiplier.</summary>
+    public static Node DoubleGiftBadge(VideoAddHelper videos) => new Box(Theme.Pill, "doubleGiftBadge")
+    {
+        new Row(spacing: 8)
+        {
+            new Picture("items/xp").Sized(64),
+            (videos.doubleGiftText = new Label("doubleGiftText", "", Theme.Display with { Size = 56 })).Sized(150, 80),
+        }.InReadingOrder(),
+    }.Sized(250, 96).Docked(Anchor.Top, 0, 175);
+
     public static Node Refund(VideoAddHelper videos)
     {
         var counter = new Label("refundCounter", "0 / 0", Theme.Display with { Size = 96 });

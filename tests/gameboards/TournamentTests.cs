@@ -51,6 +51,7 @@ public class TournamentTests
         game.Advance(2);
         Assert.NotEqual(left, game.TextOf("leaderBoardTimerText"));
         Assert.StartsWith("23h:59m:", left);
+        Rows.ShootBoth(game, "tournament-board");
     }
 
     [Fact]
@@ -91,6 +92,7 @@ public class TournamentTests
         game.WaitUntil(() => game.IsVisible(TournamentUIHelper.InfoScreen), what: "the information");
         Assert.Equal(button, game.TextOf("tournamentInfoOkButton"));
         Assert.Equal(daysFromStart < 0, game.IsVisible("tournamentInfoPreStartRawImagesParent"));
+        Rows.ShootBoth(game, daysFromStart < 0 ? "tournament-prestart" : "tournament-end");
         game.Tap("tournamentInfoOkButton");
         Assert.False(game.IsVisible(TournamentUIHelper.InfoScreen));
     }
@@ -114,6 +116,7 @@ public class TournamentTests
         game.Tap("booster");
         game.WaitUntil(() => game.IsVisible("buyBooster_tournament_booster_1"), what: "the booster panel");
         Assert.Equal("2 Hours Booster", game.TextOf("booster_tournament_booster_1/boosterDurationText"));
+        Rows.ShootBoth(game, "boosters");
         game.Tap("buyBooster_tournament_booster_1");
         game.WaitUntil(() => game.IsVisible("boosterBadge"), what: "the booster's badge");
         Assert.Equal("1.5x", game.TextOf("boosterMultiplier"));
@@ -184,5 +187,79 @@ public class TournamentTests
 
         Tournament.TournamentFinished();
         Assert.False(badge.tournamentIconObj.ActiveInTree);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_tournaments_badge_is_fetched_for_its_marks_and_an_unreachable_one_leaves_the_marks_on_with_the_default(bool reachable)
+    {
+        using var game = AtMenu(Day, Day, prepare: server =>
+        {
+            var address = reachable ? server.Files.Put("tournament/badge.png", Badge()) : server.Files.UrlOf("tournament/missing.png");
+            server.Boards.Tournament = server.Boards.Tournament with { Meta = new(server.Boards.Tournament.Meta) { ["badge_icon_url"] = address } };
+        });
+        var helper = Tournament.tournamentUIHelper;
+        game.Advance(2);
+        game.WaitUntil(() => (!reachable || helper.tournamentBadgeIconSprite != TournamentUIHelper.DefaultIcon) && !game.Host.HasOutsideWork, what: "the badge's download");
+        Assert.Equal(!reachable, helper.tournamentBadgeIconSprite == TournamentUIHelper.DefaultIcon);
+        Assert.Same(helper.tournamentBadgeIconSprite, helper.tournamentBadgeIconTexture);
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        var badge = OnlineUIManager.Instance.gameModes.Single(tile => tile.id == "anzali").tournamentBadgeHelper;
+        Assert.True(badge.tournamentIconObj.ActiveInTree);
+        Assert.Same(helper.tournamentBadgeIconSprite, badge.tournamentIconImg.Sprite);
+    }
+
+    static byte[] Badge()
+    {
+        using var bitmap = new SkiaSharp.SKBitmap(64, 64);
+        using (var canvas = new SkiaSharp.SKCanvas(bitmap))
+        {
+            canvas.Clear(new SkiaSharp.SKColor(0xE0, 0xA5, 0x26));
+        }
+
+        using var image = SkiaSharp.SKImage.FromBitmap(bitmap);
+        return image.Encode(SkiaSharp.SKEncodedImageFormat.Png, 100).ToArray();
+    }
+
+    [Fact]
+    public void A_rows_custom_reward_shows_in_the_widget_of_its_kind_alone()
+    {
+        using var game = AtMenu(Day, Day);
+        var row = new TournamentMemberHelper("customRow");
+        (GiftRewardType Kind, string Value, string Widget, string Text)[] cases =
+        [
+            (GiftRewardType.coin, "100000", "coinRewardObj", "100,000"),
+            (GiftRewardType.ticket, "300", "ticketRewardObj", "300"),
+            (GiftRewardType.ticket_donate, "2500", "ticketDonateRewardObj", "2,500"),
+            (GiftRewardType.vip, "7", "vipPlusRewardObj", "7"),
+            (GiftRewardType.lucky, "1000", "luckyRewardObj", "1000"),
+            (GiftRewardType.xp, "1500", "xpRewardObj", "1,500"),
+            (GiftRewardType.green_verification, "30", "greenVerificationRewardObj", "30"),
+            (GiftRewardType.avatar, "12", "avatarRewardObj", ""),
+            (GiftRewardType.back_card, "3", "backCardRewardObj", ""),
+            (GiftRewardType.front_card, "1", "frontCardRewardObj", ""),
+            (GiftRewardType.chamber_cup, "2", "honorCupRewardObj", ""),
+            (GiftRewardType.double_avatar, "12-14", "doubleAvatarRewardObj", ""),
+        ];
+        foreach (var (kind, value, widget, text) in cases)
+        {
+            row.SetupCustomReward(new((int)kind, value));
+            var shown = row.customRewardObj.Children.Where(child => child.Active && child.Name.EndsWith("RewardObj", StringComparison.Ordinal)).ToList();
+            Assert.Equal([widget], shown.Select(child => child.Name));
+            if (text != "")
+            {
+                Assert.Equal(text, shown[0].SelfAndDescendants().OfType<Label>().Single().Text);
+            }
+        }
+
+        Assert.Equal(2, row.honorCupHelper.id);
+
+        // A kind without a widget shows none, and an empty value hides the whole reward.
+        row.SetupCustomReward(new((int)GiftRewardType.sticker_pack, "4"));
+        Assert.DoesNotContain(row.customRewardObj.Children, child => child.Active && child.Name.EndsWith("RewardObj", StringComparison.Ordinal));
+        row.SetupCustomReward(new((int)GiftRewardType.coin, ""));
+        Assert.False(row.customRewardObj.Active);
     }
 }

@@ -77,8 +77,10 @@ public class VideoOfferTests
         EndGameOn("kashan", isOnline: false, isLose: false);
         game.Advance(0.5);
         Assert.Equal("Do You Want More XP?", PopupManager.instance.popUp.disEn.Text);
+        Assert.Equal("2X", game.TextOf("doubleGiftText"));
         game.Shoot("xp-offer");
         game.Tap("accept");
+        Assert.False(game.IsVisible("doubleGiftBadge"));
         game.WaitUntil(() => GameManager.instance.skipPanel && !Kavar.Ads.Network.AdPlayer.Instance!.IsPlaying, what: "the video");
         game.Advance(3);
         Assert.Equal(200, GameManager.instance.tableExp);

@@ -80,7 +80,7 @@ public static class LeaderBoardView
     /// <summary>A board's tab, with the gold mark under it that lights while its board is on screen.</summary>
     static Button Tab(LeaderBoard boards, string type, string fa, string en)
     {
-        var mark = new Box(Theme.GoldBar, "selected_" + type).Sized(180, 10).Docked(Anchor.Bottom, 0, 4).Hidden();
+        var mark = new Box(Theme.GoldBar, "selected_" + type).Sized(150, 8).Docked(Anchor.Bottom, 0, -9).Hidden();
         switch (type)
         {
             case "daily": boards.selectedDailyButton = mark; break;

@@ -324,13 +324,17 @@ public sealed class UIChallengeLevel(ChallengeManager manager)
 }
 
 /// <summary>
-/// Folds a done level's description back, so that the rows still to play stand out: it fades to a quieter shade. A row
-/// filled for a level done before is folded at once; one completed while watched folds as the player looks on.
+/// Folds a done level's description back, so that the rows still to play stand out: its text turns to a quieter shade,
+/// from its own colour over a short while when the level is completed while watched, at once for a level done before.
 /// </summary>
 public sealed class FoldTween(Node description)
 {
-    public const float FoldedAlpha = 0.55f;
     public const float Seconds = 0.4f;
+
+    /// <summary>The folded text's shade.</summary>
+    public static readonly Color FoldedColor = Theme.Mist;
+
+    readonly Dictionary<Label, Color> colors = [];
 
     public bool IsFolded { get; private set; }
 
@@ -339,17 +343,32 @@ public sealed class FoldTween(Node description)
         IsFolded = true;
         if (at is not null)
         {
-            description.Alpha = float.Lerp(1, FoldedAlpha, at.Value);
+            Shade(at.Value);
             return;
         }
 
-        var from = description.Alpha;
-        description.Animate("fold", Seconds, share => description.Alpha = float.Lerp(from, FoldedAlpha, share));
+        description.Animate("fold", Seconds, Shade);
     }
 
     public void Unfold()
     {
         IsFolded = false;
-        description.Alpha = 1;
+        Shade(0);
+    }
+
+    /// <summary>Sets every label of the description between its own colour (0) and the folded shade (1).</summary>
+    void Shade(float share)
+    {
+        foreach (var label in description.SelfAndDescendants().OfType<Label>())
+        {
+            var own = colors.TryGetValue(label, out var kept) ? kept : colors[label] = label.Style.Color;
+            label.Style = label.Style with { Color = Mix(own, FoldedColor, share) };
+        }
+    }
+
+    static Color Mix(Color from, Color to, float share)
+    {
+        byte Channel(byte a, byte b) => (byte)Math.Round(a + ((b - a) * share));
+        return new(Channel(from.Red, to.Red), Channel(from.Green, to.Green), Channel(from.Blue, to.Blue), Channel(from.Alpha, to.Alpha));
     }
 }

@@ -16,6 +16,9 @@ public sealed class TournamentMemberHelper
     public readonly BasePlayer basePlayer = new();
     public readonly Label playerNameTxt, playerScoreTxt, playerRankTxt;
     public readonly Node[] rankBackgrounds;
+
+    /// <summary>The tournament's badge beside the score.</summary>
+    public readonly Image tournamentImg;
     public readonly Node normalBackground, vipIcon, vipMIcon, rewardsBoxParentObj, normalRewardsBoxObj, noteRewardObj, customRewardObj, boosterBadge;
     public readonly Node normalDiamondRewardObj, normalTicketRewardObj, normalCoinRewardObj;
     public readonly Label normalDiamondRewardText, normalTicketRewardText, normalCoinRewardText, boosterText;
@@ -58,7 +61,7 @@ public sealed class TournamentMemberHelper
                     (playerNameTxt = new Label("playerNameTxt", "", Theme.Strong).OnLanguage(UILeaderBoardItem.ReadingSide)).Sized(330, 60),
                     new Row(spacing: 8)
                     {
-                        new Picture("items/medal").Sized(40),
+                        (tournamentImg = new Picture("items/medal", "tournamentImg")).Sized(40),
                         (playerScoreTxt = new Label("playerScoreTxt", "", Theme.Number with { Size = 34 }) { Align = TextAlign.Start }).Sized(270, 50),
                     }.InReadingOrder().Sized(330, 54),
                 }.Sized(330, 120),
@@ -100,6 +103,7 @@ public sealed class TournamentMemberHelper
         LeaderboardCustomReward? customReward)
     {
         (_coinValue, _ticketValue, _diamondValue, _rewardNote) = (coinReward, ticketReward, diamondReward, rewardNote);
+        tournamentImg.Sprite = TournamentManager.Instance?.tournamentUIHelper.tournamentBadgeIconSprite ?? TournamentUIHelper.DefaultIcon;
         playerNameTxt.Text = name;
         playerScoreTxt.Text = boardName == "level" ? $"{score}" : UIManager.SetNut(score);
         rewardsBoxParentObj.Active = true;

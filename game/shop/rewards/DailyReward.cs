@@ -20,7 +20,7 @@ public sealed class DailyReward
     int _stickerPackId = -1;
 
     /// <summary>The day's number, in the player's language.</summary>
-    public Text dailyNameText = null!;
+    public Label dailyNameTextFa = null!, dailyNameTextEn = null!;
     public Label dailyValueText = null!;
 
     // One picture a kind of reward; a day shows the one of its reward alone.
@@ -61,7 +61,8 @@ public sealed class DailyReward
         item = day;
         (dailyId, giftRewardType, _dailyValue) = (day.dailyId, day.giftRewardType, day.dailyValue);
         Node.Name = "day" + dailyId;
-        dailyNameText.Set("روز " + dailyId, "Day " + dailyId);
+        dailyNameTextFa.Text = "روز " + dailyId;
+        dailyNameTextEn.Text = "Day " + dailyId;
         Refresh();
         foreach (var picture in Pictures)
         {

@@ -27,7 +27,7 @@ public static class DailyRewardView
     /// <summary>A day's row: its number at the start, its reward in the middle, and the claim, the lock or the tick at the end.</summary>
     public static Node Cell(DailyReward day) => new Box(Theme.Tile, "day")
     {
-        (day.dailyNameText = new Text("", "", Theme.Heading with { Size = 40 }, "dailyName")).Sized(200, 60).Docked(Anchor.Left, 24).Mirrored(),
+        new LabelPair("dailyName", Theme.Heading with { Size = 40 }).Into(out day.dailyNameTextFa, out day.dailyNameTextEn).Sized(200, 60).Docked(Anchor.Left, 24).Mirrored(),
         new Row("reward", Theme.Gap)
         {
             new Node("rewardPicture")

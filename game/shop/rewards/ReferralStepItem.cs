@@ -10,7 +10,7 @@ public sealed class ReferralStepItem
     public readonly Node Node;
     public ReferralDataItem _step = new();
 
-    public Text levelDescriptionText = null!;
+    public Label levelDescriptionTextFa = null!, levelDescriptionTextEn = null!;
     public Node coinObj = null!;
     public Label coinTxt = null!;
     public Node ticketObj = null!;
@@ -38,7 +38,8 @@ public sealed class ReferralStepItem
     public void Init(int index, ReferralDataItem step, bool active, bool done)
     {
         Refresh(index, step, active, done);
-        levelDescriptionText.Set(step.DescriptionFa ?? "", step.DescriptionEn ?? "");
+        levelDescriptionTextFa.Text = step.DescriptionFa ?? "";
+        levelDescriptionTextEn.Text = step.DescriptionEn ?? "";
         foreach (var view in new[] { coinObj, backCardObj, ticketObj, doubleAvatarObj, legendaryBorderObj, vipPlusObj })
         {
             view.Active = false;

@@ -47,7 +47,7 @@ public static class ReferralView
 
     public static Node Step(ReferralStepItem step) => new Box(Theme.Tile, "referralStep")
     {
-        (step.levelDescriptionText = new Text("", "", Theme.Heading with { Size = 36 }, "levelDescription") { Wrap = true })
+        new LabelPair("levelDescription", Theme.Heading with { Size = 36 }, wrap: true).Into(out step.levelDescriptionTextFa, out step.levelDescriptionTextEn)
             .Sized(260, 120).Docked(Anchor.Left, 24).Mirrored(),
         new Node("reward")
         {
