@@ -116,14 +116,14 @@ public static class GiftView
         var held = card.currencies[index];
         var badge = new Badge($"discount{index}", "", "", 96);
         (held.discountObj, held.discountText) = (badge, badge.Caption);
-        return new Row($"giftCurrency{index}", 16)
+        return new Row($"giftCurrency{index}", 12)
         {
             new Picture(currency.Icon).Sized(70),
-            new Text(currency.Fa, currency.En, Theme.Strong).Sized(170, 70),
+            new Text(currency.Fa, currency.En, Theme.Strong).Sized(150, 70),
             new IconButton($"decrease{index}", "minus", ButtonStyle.Danger, 84) { OnClick = () => card.DecreaseItem(index) },
-            (held.countUi = new Label($"count{index}", "0", Theme.Number)).Sized(150, 70),
+            (held.countUi = new Label($"count{index}", "0", Theme.Number)).Sized(130, 70),
             new IconButton($"increase{index}", "plus", ButtonStyle.Positive, 84) { OnClick = () => card.IncreaseItem(index) },
-            (held.sumUi = new Label($"price{index}", "0", Theme.Caption)).Sized(150, 70),
+            (held.sumUi = new Label($"price{index}", "0", Theme.Caption)).Sized(130, 70),
             badge.Hidden(),
         }.InReadingOrder().Sized(Width, 96);
     }
