@@ -30,9 +30,6 @@ public sealed class GiftCard : Component
     public Label? totalLabel;
     public Node? clanGiftImage, getLastCardButtonObj, checkLastPurchaseButtonObj;
 
-    /// <summary>Raised when an amount or the total changes, for the view.</summary>
-    public event Action? Changed;
-
     public enum @type
     {
         coin = 0,
@@ -95,6 +92,9 @@ public sealed class GiftCard : Component
         foreach (var currency in currencies)
         {
             (currency.count, currency.lastCoinDiscount, currency.price, currency.discount) = (0, 0, 0, 0);
+            currency.countUi?.Text = "0";
+            currency.sumUi?.Text = "0";
+            currency.discountObj?.Active = false;
         }
 
         getLastCardButtonObj?.Active = !fromProfile;
@@ -199,6 +199,7 @@ public sealed class GiftCard : Component
         var currency = currencies[index];
         var wanted = currency.count + (sign * currency.incressCount);
         var (unit, discount) = Price(Tiers(currency.type), wanted);
+        var restart = false;
         if (discount != currency.lastCoinDiscount)
         {
             if (discount > 0)
@@ -207,19 +208,53 @@ public sealed class GiftCard : Component
             }
 
             currency.lastCoinDiscount = discount;
+            restart = discount > 0;
         }
 
         currency.count = Math.Max(0, wanted);
         AudioManager.instance.PlayAudioEffect(sign > 0 ? AudioManager.instance.buttonClickUp : AudioManager.instance.buttonClickDown);
         (currency.price, currency.discount) = ((int)(unit * currency.count), discount);
+        ShowCurrency(currency, restart);
         Sum();
+    }
+
+    /// <summary>
+    /// The amount and its price, and the discount's badge: it shrinks away without a discount, and swells in again from
+    /// nothing when the discount has just changed.
+    /// </summary>
+    static void ShowCurrency(Currency currency, bool restart)
+    {
+        currency.countUi?.Text = currency.count.ToString(CultureInfo.InvariantCulture);
+        currency.sumUi?.Text = UIManager.SetNut(currency.price);
+        if (currency.discountObj is not { } badge)
+        {
+            return;
+        }
+
+        if (currency.discount < 1)
+        {
+            if (badge.Active)
+            {
+                badge.ScaleTo(0, Theme.EaseSeconds / 2).Then(() => badge.Active = false);
+            }
+
+            return;
+        }
+
+        if (restart || !badge.Active)
+        {
+            badge.Scale = new(0);
+        }
+
+        badge.Active = true;
+        badge.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack);
+        currency.discountText?.Set($"{currency.discount}%", $"{currency.discount}%");
     }
 
     void Sum()
     {
         paySum = currencies.Sum(currency => currency.price) * (Gifts.isClanGift ? ClanMates : 1);
         totalLabel?.Text = paySum.ToString("N0", CultureInfo.InvariantCulture);
-        Changed?.Invoke();
     }
 
     void Created(string code)
@@ -270,6 +305,12 @@ public sealed class GiftCard : Component
         public int lastCoinDiscount;
         public int price;
         public int discount;
+
+        /// <summary>The amount, the price of this currency, and the discount's badge with its percent.</summary>
+        public Label? countUi;
+        public Label? sumUi;
+        public Text? discountText;
+        public Node? discountObj;
     }
 }
 

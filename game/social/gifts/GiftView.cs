@@ -47,7 +47,6 @@ public static class GiftView
                 new Row(spacing: Theme.Gap) { card.getLastCardButtonObj, card.checkLastPurchaseButtonObj }.InReadingOrder().Sized(Width, 110),
             ],
         };
-        card.Changed += () => Refresh(card, rows);
         ui.panels.Add(frame);
         return card.panel = frame;
 
@@ -111,29 +110,22 @@ public static class GiftView
         new Button("sendToFriend", ButtonStyle.Primary, "بفرست", "Send").Sized(220, 96).Docked(Anchor.Right, -16).Mirrored(),
     }.Sized(Width - 40, 114);
 
-    static Node CurrencyRow(GiftCard card, int index, (string Icon, string Fa, string En) currency) => new Row($"giftCurrency{index}", 16)
+    /// <summary>A currency's row, whose amount, price and discount badge the card fills as the amount changes.</summary>
+    static Node CurrencyRow(GiftCard card, int index, (string Icon, string Fa, string En) currency)
     {
-        new Picture(currency.Icon).Sized(70),
-        new Text(currency.Fa, currency.En, Theme.Strong).Sized(170, 70),
-        new IconButton($"decrease{index}", "minus", ButtonStyle.Danger, 84) { OnClick = () => card.DecreaseItem(index) },
-        new Label($"count{index}", "0", Theme.Number).Sized(150, 70),
-        new IconButton($"increase{index}", "plus", ButtonStyle.Positive, 84) { OnClick = () => card.IncreaseItem(index) },
-        new Label($"price{index}", "0", Theme.Caption).Sized(150, 70),
-        new Badge($"discount{index}", "", "", 96).Hidden(),
-    }.InReadingOrder().Sized(Width, 96);
-
-    static void Refresh(GiftCard card, Node[] rows)
-    {
-        foreach (var (index, row) in rows.Index())
+        var held = card.currencies[index];
+        var badge = new Badge($"discount{index}", "", "", 96);
+        (held.discountObj, held.discountText) = (badge, badge.Caption);
+        return new Row($"giftCurrency{index}", 12)
         {
-            var currency = card.currencies[index];
-            var labels = row.Children.OfType<Label>().ToList();
-            labels.First(label => label.Name == $"count{index}").Text = currency.count.ToString(CultureInfo.InvariantCulture);
-            labels.First(label => label.Name == $"price{index}").Text = currency.price.ToString("N0", CultureInfo.InvariantCulture);
-            var badge = row.Children.OfType<Badge>().First();
-            badge.Active = currency.discount > 0 && currency.count > 0;
-            badge.Caption.Set($"{currency.discount}%", $"{currency.discount}%");
-        }
+            new Picture(currency.Icon).Sized(70),
+            new Text(currency.Fa, currency.En, Theme.Strong).Sized(150, 70),
+            new IconButton($"decrease{index}", "minus", ButtonStyle.Danger, 84) { OnClick = () => card.DecreaseItem(index) },
+            (held.countUi = new Label($"count{index}", "0", Theme.Number)).Sized(130, 70),
+            new IconButton($"increase{index}", "plus", ButtonStyle.Positive, 84) { OnClick = () => card.IncreaseItem(index) },
+            (held.sumUi = new Label($"price{index}", "0", Theme.Caption)).Sized(130, 70),
+            badge.Hidden(),
+        }.InReadingOrder().Sized(Width, 96);
     }
 
     static void Copy(string code)

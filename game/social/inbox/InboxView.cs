@@ -77,55 +77,63 @@ public static class InboxView
     static Node Row(MessageManager inbox)
     {
         var row = new Tappable("inboxRow");
-        var parts = new RowParts(
+        var cell = new UIMsg(
+            inbox,
             new Icon("mail", 80, Theme.GoldLight, "rowIcon"),
             new Label("rowTitle", "", Theme.Strong) { Align = TextAlign.Start },
             new Label("rowBody", "", Theme.Caption) { Align = TextAlign.Start },
             new Badge("rowNew", "تازه", "New", 110));
-        row.OnClick = () =>
-        {
-            if (parts.Message is { } message)
-            {
-                inbox.ShowMsg(message);
-            }
-        };
+        row.OnClick = cell.ShowMsg;
         return row.Sized(Width - 40, RowHeight - 16).Holding(
             new Box(Theme.Tile).Fill(),
-            parts.Icon.Docked(Anchor.Left, 30).Mirrored(),
-            parts.Title.Sized(Width - 300, 60).Docked(Anchor.TopLeft, 140, -12).Mirrored(),
-            parts.Body.Sized(Width - 300, 50).Docked(Anchor.BottomLeft, 140, 14).Mirrored(),
-            parts.Unseen.Docked(Anchor.Right, -30).Mirrored()).With(parts);
+            cell.icon.Docked(Anchor.Left, 30).Mirrored(),
+            cell.title.Sized(Width - 300, 60).Docked(Anchor.TopLeft, 140, -12).Mirrored(),
+            cell.body.Sized(Width - 300, 50).Docked(Anchor.BottomLeft, 140, 14).Mirrored(),
+            cell.newMessage.Docked(Anchor.Right, -30).Mirrored()).With(cell);
     }
 
     /// <summary>Fills a reused row with a message; a row that comes back with the message it showed is left as it stands.</summary>
     static void Fill(Node row, MessageManager.Message message, int index)
     {
-        var parts = row.Get<RowParts>()!;
-        if (parts.Message != message)
+        var cell = row.Get<UIMsg>()!;
+        if (cell.info != message)
         {
-            parts.Message = message;
-            parts.Title.Text = message.title;
-            parts.Body.Text = MessageManager.ShortBody(message.msg);
-            parts.Icon.Sprite = Assets.Sprite(Icons[MessageManager.ListIcon(message.type)]);
+            cell.MsgInit(message);
         }
 
         row.Name = "Cell " + index;
-        parts.Unseen.Active = message.IsUnseen;
+        cell.newMessage.Active = message.IsUnseen;
     }
+}
 
+/// <summary>A row of the inbox: a message's icon, title and shortened body, and its mark while unseen.</summary>
+public sealed class UIMsg(MessageManager inbox, Icon icon, Label title, Label body, Node newMessage) : Component
+{
     static readonly string[] Icons = [.. MessageManager.Sprites.Select(sprite => "icons/" + sprite)];
 
-    /// <summary>The widgets of a reused row, and the message that it shows.</summary>
-    sealed class RowParts(Icon icon, Label title, Label body, Node unseen) : Component
+    public readonly Icon icon = icon;
+    public readonly Label title = title;
+    public readonly Label body = body;
+    public readonly Node newMessage = newMessage;
+    public MessageManager.Type type;
+    public MessageManager.Message? info;
+
+    public void MsgInit(MessageManager.Message message)
     {
-        public Icon Icon { get; } = icon;
+        info = message;
+        title.Text = message.title;
+        body.Text = MessageManager.ShortBody(message.msg);
+        type = MessageManager.KindOf(message.type);
+        icon.Sprite = Assets.Sprite(Icons[MessageManager.ListIcon(message.type)]);
+        newMessage.Active = message.IsUnseen;
+    }
 
-        public Label Title { get; } = title;
-
-        public Label Body { get; } = body;
-
-        public Node Unseen { get; } = unseen;
-
-        public MessageManager.Message? Message;
+    /// <summary>Shows the row's message beside the list.</summary>
+    public void ShowMsg()
+    {
+        if (info is { } message)
+        {
+            inbox.ShowMsg(message);
+        }
     }
 }

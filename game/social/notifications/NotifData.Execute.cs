@@ -60,12 +60,18 @@ public sealed partial record NotifData
                     }
                     else if (map != "")
                     {
+                        // The room's password stays out of the log.
+                        Log.Warning("=====> Notif Execute => Map = " + map + "_ RoomID = " + room_id + " _ RoomName = " + room_name
+                            + " _ WinCondition = " + win_condition + " RoomFee = " + room_fee);
                         OnlineGameManager.instance.PlayWithFriends(this);
                     }
                 });
                 return;
             case "invite":
                 panel?.IngameNotif(title, text, NotifPanel.type.Invite, false, _ => FriendsManager.instance?.Init());
+                return;
+            case "auction":
+                panel?.IngameNotif(title, text, NotifPanel.type.Normal, false, _ => Kavar.Shop.UniqueAvatarManager.instance?.SetData());
                 return;
             case "alarm":
                 panel?.IngameNotif("پیام جدید", "لطفا به بخش نامه ها بروید", NotifPanel.type.Normal, false, _ => MessageManager.instance?.GetMessages());
@@ -90,7 +96,6 @@ public sealed partial record NotifData
                 });
                 return;
             default:
-                // An auction's news would reload the auction, which this game does not have yet: it shows as a notice.
                 panel?.IngameNotif(title, text, NotifPanel.type.Normal, false, _ => { });
                 return;
         }

@@ -20,15 +20,15 @@ public sealed class NotifPanel : Component
         SouvenirCityGift = 8,
     }
 
-    /// <summary>The logos by index, which the kinds pick from.</summary>
-    public static readonly string[] Logos = ["cards", "gift", "mail", "users", "star", "heart", "sparkles", "home"];
-
     public Node panel = null!;
     public Node yesBtn = null!, noBtn = null!, getBtn = null!, okBtn = null!;
     public Label faMsg = null!, faTitle = null!;
     public Icon logo = null!;
 
     Action<bool>? onSubmit;
+
+    /// <summary>Counts the notifications shown, so that a close finishing late spares a newer one.</summary>
+    int shown;
 
     public static NotifPanel? instance { get; private set; }
 
@@ -55,13 +55,14 @@ public sealed class NotifPanel : Component
         (yesBtn.Active, noBtn.Active) = (buttons == Buttons.YesNo, buttons == Buttons.YesNo);
         getBtn.Active = buttons == Buttons.Get;
         okBtn.Active = buttons == Buttons.Ok;
-        logo.Sprite = Assets.Sprite("icons/" + Logos[picture]);
+        logo.Sprite = Assets.Sprite("icons/" + NuvioNetworkNotificationManager.notifSprite[picture]);
         if (Sounds is { Length: > 0 } clips)
         {
             AudioManager.instance.PlayAudioEffect(clips[sound]);
         }
 
         onSubmit = answer;
+        shown++;
         panel.Active = true;
         NotifOpen();
     }
@@ -69,15 +70,33 @@ public sealed class NotifPanel : Component
     /// <summary>The card drops in with a spring.</summary>
     void NotifOpen()
     {
-        panel.Scale = new(0.85f);
+        (panel.Scale, panel.Alpha) = (new(0.85f), 1);
         panel.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack).Unscaled();
+
+        // A close still under way fades no more.
+        panel.FadeTo(1, Theme.EaseSeconds / 2).Unscaled();
+    }
+
+    /// <summary>The card shrinks and fades away, unless a newer notification has taken it meanwhile.</summary>
+    void NotifClose()
+    {
+        var closing = shown;
+        panel.ScaleTo(0.85f, Theme.EaseSeconds / 2).Unscaled();
+        panel.FadeTo(0, Theme.EaseSeconds / 2).Unscaled().Then(() =>
+        {
+            if (closing == shown)
+            {
+                (panel.Active, panel.Alpha) = (false, 1);
+            }
+        });
     }
 
     /// <summary>Answers the notification on show and closes it.</summary>
     public void OnSubmit(bool yes)
     {
         var answer = onSubmit;
-        (onSubmit, panel.Active) = (null, false);
+        onSubmit = null;
+        NotifClose();
         answer?.Invoke(yes);
     }
 

@@ -17,6 +17,9 @@ public sealed class NuvioNetworkNotificationManager : Component
 
     public static NuvioNetworkNotificationManager? instance { get; private set; }
 
+    /// <summary>The in-app notification's logos by index, which its kinds pick from.</summary>
+    public static readonly string[] notifSprite = ["cards", "gift", "mail", "users", "star", "heart", "sparkles", "home"];
+
     /// <summary>Whether the platform's push SDK can run here. Only phones have one; it registers instead of the service.</summary>
     public static bool IsPushSdkAvailable => false;
 

@@ -32,10 +32,13 @@ public sealed class GraphHelper : Node
     /// <summary>The scale's labels: bottom, middle and top.</summary>
     public readonly Label[] countIndications = [.. Enumerable.Range(0, 3).Select(index => new Label("scale" + index, "", Theme.Caption with { Size = 26 }))];
 
-    /// <summary>Lays the entries out side by side; the padding before and after them are spacers beside it.</summary>
-    public readonly Row graphLayout = new("chartGroups") { Align = Anchor.BottomLeft };
+    /// <summary>Holds the entries and lays them out side by side; the padding before and after them are spacers beside it.</summary>
+    public readonly Row graphParent = new("chartGroups") { Align = Anchor.BottomLeft };
     public readonly Node graphLinesParent = new("chartLines");
     public readonly List<GraphEntry> graphEntries = [];
+
+    /// <summary>The layout of the entries, which is their parent's.</summary>
+    public Row graphLayout => graphParent;
 
     public readonly Node hoverPanel = new Box(Theme.Toast, "chartHover").Sized(420, 210).Hidden();
     public readonly Box hoverTitleImage = new(Theme.Plate, "hoverTitle");
@@ -55,7 +58,7 @@ public sealed class GraphHelper : Node
     public GraphHelper(string name, float width)
         : base(name)
     {
-        var content = new Row("chartContent") { Align = Anchor.BottomLeft }.Holding(leftPad.Sized(0, BarHeight + 80), graphLayout, rightPad.Sized(0, BarHeight + 80));
+        var content = new Row("chartContent") { Align = Anchor.BottomLeft }.Holding(leftPad.Sized(0, BarHeight + 80), graphParent, rightPad.Sized(0, BarHeight + 80));
         scroller = new ScrollView("chartScroll", Axis.Horizontal, content);
         routines = new Hooks { Updated = HideHoverOnPress, Idle = () => !hoverPanel.Active };
         hoverAnimation = new(
@@ -116,7 +119,7 @@ public sealed class GraphHelper : Node
             return;
         }
 
-        graphLayout.DestroyChildren();
+        graphParent.DestroyChildren();
         graphLinesParent.DestroyChildren();
         graphEntries.Clear();
         foreach (var line in new[] { 0f, 0.5f, 1f })
@@ -128,7 +131,7 @@ public sealed class GraphHelper : Node
         {
             var entry = GraphEntry.Build(this, data, top);
             graphEntries.Add(entry);
-            graphLayout.Add(entry.Node);
+            graphParent.Add(entry.Node);
         }
 
         SetGraphScale(currentGraphScale);

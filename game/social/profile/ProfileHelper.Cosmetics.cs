@@ -145,6 +145,17 @@ public sealed partial class ProfileHelper
     {
         var visitors = WhoSawMeManager.Instance;
         visitors?.ReadShopPrices();
+        if (!hearsPrices && ShopManager.instance is { } shop)
+        {
+            // The store's prices may come after the profile was filled.
+            hearsPrices = true;
+            shop.PricesChanged += () =>
+            {
+                WhoSawMeManager.Instance?.ReadShopPrices();
+                UpdateWhoSawMePriceUI();
+            };
+        }
+
         ui.visitorSection!.Active = isLocalPlayer;
         ui.visitorOffer!.Active = !record.canShowVisitors;
         UpdateWhoSawMePriceUI();
@@ -171,6 +182,8 @@ public sealed partial class ProfileHelper
             visitorsController.SetEmpty();
         }
     }
+
+    bool hearsPrices;
 
     /// <summary>The offer's price as the store writes it, and the days one purchase gives.</summary>
     public void UpdateWhoSawMePriceUI()

@@ -41,4 +41,27 @@ public sealed class FriendInvitationTests
         Assert.False(game.IsVisible("notifPanel"));
         Assert.Empty(game.Server.GiftCodes.UsersOf("CODE"));
     }
+
+    [Fact]
+    public void An_auction_notice_reloads_the_auction_on_ok_and_a_notification_shown_while_the_last_fades_away_stays()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 12)) }).WaitForMenu();
+        game.WaitUntil(() => Keys.ZknToken.Value != "", what: "the push registration");
+        var me = Keys.ClientId.Value;
+        game.Server.Push.Send(me, "مزایده", "پیشنهاد تازه", new() { ["type"] = "auction" });
+        game.WaitUntil(() => game.IsVisible("notifOk"), seconds: 30, what: "the auction's notice");
+        var asked = game.Server.Faults.Requests("auction/").Count;
+        game.Tap("notifOk");
+
+        // A gift arrives while the notice shrinks away: it keeps the panel, and its own answer closes it.
+        var answered = false;
+        NotifPanel.instance!.IngameNotif("از طرف Ali", "هدیه", NotifPanel.type.Gift, true, _ => answered = true);
+        game.WaitUntil(() => game.Server.Faults.Requests("auction/").Count > asked, what: "the auction's reload");
+        game.Advance(1);
+        Assert.True(game.IsVisible("notifGet"));
+        game.Tap("notifGet");
+        game.Advance(1);
+        Assert.True(answered);
+        Assert.False(game.IsVisible("notifPanel"));
+    }
 }

@@ -251,6 +251,31 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void The_gift_cards_coins_show_their_amount_price_and_the_tiers_discount_which_goes_with_the_amount()
+    {
+        using var game = Start();
+        GameManager.instance.AppData["giftcard_market"] = "other-store-" + NuvioServices.instance.setting.purchaseType;
+        SouvenirShopTests.OpenOtherProfile(game);
+        game.Tap("profileGiftCard");
+        game.Advance(0.5);
+        var coins = Kavar.Gifts.GiftCard.Instance!.currencies[0];
+
+        // 5000 coins cost as the smallest pack does, 4 toman each; 15000 reach the next pack's 3⅓, a sixth off.
+        game.Tap("increase0");
+        game.Advance(0.5);
+        Assert.Equal(("5000", "20,000", false), (game.TextOf("count0"), game.TextOf("price0"), coins.discountObj!.Active));
+        game.Tap("increase0");
+        game.Tap("increase0");
+        game.Advance(0.5);
+        Assert.Equal(("15000", "50,000", "17%"), (game.TextOf("count0"), game.TextOf("price0"), game.TextOf("discount0")));
+        Assert.Equal(1, coins.discountObj.Scale.X, 0.01);
+
+        game.Tap("decrease0");
+        game.Advance(0.5);
+        Assert.Equal(("10000", false), (game.TextOf("count0"), coins.discountObj.Active));
+    }
+
+    [Fact]
     public void The_looks_strips_open_on_the_worn_avatar_however_far_along_it_lies()
     {
         using var game = Start(null, ("avatarselected", 30), ("shop_info", """{"AB":[1,2,3,4,5,6,7,8,9,10,11,12,13,14,15,30],"AS":30}"""));
