@@ -109,6 +109,35 @@ public sealed class CinemaGameTests
     }
 
     [Fact]
+    public void The_carousels_looping_video_starts_its_decoders_for_each_run_off_the_main_thread()
+    {
+        using var game = OpenCinema();
+        var (started, onMainThread) = (0, 0);
+        Host.Current.Provide(new VideoSettings
+        {
+            Started = () =>
+            {
+                Interlocked.Increment(ref started);
+                if (Host.Current.MainThread.IsMainThread)
+                {
+                    Interlocked.Increment(ref onMainThread);
+                }
+            },
+        });
+        Enter(game);
+        Cinema.Snap!.autoSnapWait = float.MaxValue;
+        Cinema.Snap.ScrollTo(1);
+        var preview = Cinema.views.feed!.GetAll<PreviewHelper>().Single(helper => helper.previewVideo.IsPlaying);
+        var runs = 0;
+        preview.previewVideo.Finished += _ => runs++;
+        game.WaitUntil(() => runs >= 3 && preview.previewVideo.IsPrepared, what: "three runs through the video");
+
+        Assert.True(preview.previewVideo.IsPlaying && preview.previewVideo.Looping);
+        Assert.True(started >= 8, $"{started} decoders started");
+        Assert.Equal(0, onMainThread);
+    }
+
+    [Fact]
     public void A_news_item_likes_and_takes_back_its_like_and_reads_its_comments_page_by_page_to_the_end()
     {
         using var game = OpenCinema();
