@@ -157,11 +157,11 @@ public sealed class CinemaGameTests
 
         game.Tap("likeBtn");
         game.WaitUntil(() => game.TextOf("likesTxt") == "1", what: "the like");
-        Assert.Equal(CinemaNewsPanelUIHelper.Liked, news.likeImg.Tint);
+        Assert.Equal((CinemaNewsPanelUIHelper.Liked, news.likeFillSpr), (news.likeImg.Tint, news.likeImg.Sprite));
         Assert.True(CinemaReactionUtil.IsSendReactionBefore(21));
         game.Tap("likeBtn");
         game.WaitUntil(() => game.TextOf("likesTxt") == "0", what: "the like taken back");
-        Assert.Equal((CinemaNewsPanelUIHelper.NotLiked, false), (news.likeImg.Tint, CinemaReactionUtil.IsSendReactionBefore(21)));
+        Assert.Equal((CinemaNewsPanelUIHelper.NotLiked, news.likeUnFillSpr, false), (news.likeImg.Tint, news.likeImg.Sprite, CinemaReactionUtil.IsSendReactionBefore(21)));
         Assert.Equal(0, game.Server.Cinema.Likes(21));
 
         // Page 0 came with the item, newest first; the end of the list asks for page 1, then page 2, which is empty and ends the thread.
@@ -359,7 +359,8 @@ public sealed class CinemaGameTests
         Assert.True(game.IsVisible("liveRoomsPanel") && game.IsVisible("cinemaFeed"));
         Assert.Equal("kashan", Cinema._currentGameModeName);
         Assert.Contains("mode=kashan", game.Server.Faults.Requests("get_visitor_game_mode").Skip(asked).Single().Target);
-        Assert.Equal(title, Cinema.liveRoomsPanelGameMode!.Text);
+        Assert.Equal(title, new[] { Cinema.liveRoomsPanelGameModeFa!, Cinema.liveRoomsPanelGameModeEn! }.Single(name => name.ActiveInTree).Text);
+        Assert.True(Cinema.noLoadLiveRoomsText!.ActiveInTree && !Cinema.loadLiveRoomsErrorText!.ActiveInTree);
 
         // The cinema covers the lobby's chat while it is open; closed, it leaves the player in the VIP lobby with the chat.
         game.Advance(0.5);
