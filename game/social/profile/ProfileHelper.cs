@@ -121,7 +121,7 @@ public sealed partial class ProfileHelper : Component
             InitChart(record);
         });
         // The sections have their sizes only once the content shows, so the scroll waits for it.
-        pendingSection = goToAvatarSection ? ui.avatarSection : goToCitySection ? ui.souvenirSection : null;
+        pendingSection = goToAvatarSection ? ui.avatarSection : goToCitySection ? CitySection : null;
         if (ui.states is { State: not ContentState.Loading })
         {
             ShowWhatWaitsForContent();
