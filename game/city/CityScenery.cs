@@ -52,6 +52,13 @@ public sealed class CityCameraController : Component
     /// <summary>Where the two fingers stood on the screen as the pinch began.</summary>
     Vector2 _touchStartPos0, _touchStartPos1;
 
+    /// <summary>Where the camera is heading; it follows smoothly and keeps within the map.</summary>
+    Vector2 _targetPosition
+    {
+        get => World.Camera.Target;
+        set => World.Camera.HeadTo(value);
+    }
+
     /// <summary>
     /// The fingers on the screen, in canvas units: one pans, two pinch to zoom about the point between them, keeping
     /// that point where it is. Nothing moves while a souvenir is dragged or when a single finger began over the interface.
@@ -73,7 +80,7 @@ public sealed class CityCameraController : Component
                     (_dragOrigin, _isDragging) = (point, true);
                     break;
                 case TouchPhase.Moved when _isDragging:
-                    camera.MoveTarget((_dragOrigin - point) * dragSpeed);
+                    _targetPosition += (_dragOrigin - point) * dragSpeed;
                     _dragOrigin = World.ScreenToWorld(finger.Position);
                     break;
                 case TouchPhase.Ended:
@@ -89,7 +96,7 @@ public sealed class CityCameraController : Component
             {
                 (_touchStartPos0, _touchStartPos1) = (first.Position, second.Position);
                 (_initialPinchDistance, _initialOrthoSize) = (Vector2.Distance(_touchStartPos0, _touchStartPos1), camera.HalfHeight);
-                camera.HeadTo(camera.Position);
+                _targetPosition = camera.Position;
             }
             else if (first.Phase == TouchPhase.Moved || second.Phase == TouchPhase.Moved)
             {
