@@ -6,7 +6,9 @@ namespace Kavar.Engine;
 /// Plays a video from a web address into a sprite, with its sound. The system's ffmpeg decodes it in two child processes,
 /// one writing raw frames and the other raw samples to pipes, on threads of their own; each step the main thread takes
 /// only the newest frame that is due and makes it the <see cref="Frame"/>. Without ffmpeg, or for an address that is not
-/// http(s), the player raises <see cref="Error"/> and plays nothing.
+/// http(s), the player raises <see cref="Error"/> and plays nothing. The decoders are started on a thread of their own
+/// too, since starting a process holds its caller for a while; a looping video starts its next run while the last frames
+/// of this one are still to be shown, so that it starts again without a pause.
 /// </summary>
 public sealed class VideoPlayer : Component
 {
@@ -17,6 +19,10 @@ public sealed class VideoPlayer : Component
     const int WidestFrame = 1280;
 
     Decoding? decoding;
+
+    /// <summary>The next run through a looping video, started when this run's decoder has written its last frame.</summary>
+    Decoding? upcoming;
+
     double position;
     IDisposable? waitingForFrames;
 
@@ -76,7 +82,8 @@ public sealed class VideoPlayer : Component
             return;
         }
 
-        decoding = new Decoding(this, Url!, Host.Current.Find<VideoSettings>()?.Program ?? VideoSettings.DefaultProgram, Host.Current.MainThread);
+        decoding = StartDecoding();
+        decoding.PlayThrough(this);
     }
 
     /// <summary>Plays a prepared video, or prepares it and plays it once prepared.</summary>
@@ -143,6 +150,11 @@ public sealed class VideoPlayer : Component
             waitingForFrames = behind ? Host.Current.BeginOutsideWork() : null;
         }
 
+        if (Looping && upcoming is null && running.Ended && running.Failure is null)
+        {
+            upcoming = StartDecoding();
+        }
+
         if (IsPrepared && IsPlaying && running.Ended && running.Peek() is null)
         {
             Finish();
@@ -159,16 +171,26 @@ public sealed class VideoPlayer : Component
         FrameChanged?.Invoke(this);
     }
 
+    Decoding StartDecoding() =>
+        new(this, Url!, Host.Current.Find<VideoSettings>() ?? new VideoSettings(), Host.Current.MainThread);
+
     void Finish()
     {
-        var again = Looping;
+        var again = Looping ? upcoming : null;
+        upcoming = null;
         StopDecoding();
         (IsPrepared, IsPlaying, position) = (false, false, 0);
         Finished?.Invoke(this);
-        if (again && Looping)
+        if (again is not null && Looping && decoding is null)
         {
-            Prepare();
-            IsPlaying = decoding is not null;
+            // The last frame stays up until the next run's first is decoded.
+            decoding = again;
+            decoding.PlayThrough(this);
+            IsPlaying = true;
+        }
+        else
+        {
+            again?.Dispose();
         }
     }
 
@@ -183,7 +205,8 @@ public sealed class VideoPlayer : Component
         waitingForFrames?.Dispose();
         waitingForFrames = null;
         decoding?.Dispose();
-        decoding = null;
+        upcoming?.Dispose();
+        (decoding, upcoming) = (null, null);
     }
 
     sealed record VideoFrame(double Time, SKImage Image);
@@ -215,33 +238,18 @@ public sealed class VideoPlayer : Component
         readonly SemaphoreSlim room = new(FramesAhead, FramesAhead);
 
         readonly MainThreadContext mainThread;
+        readonly VideoSettings settings;
 
-        public Decoding(VideoPlayer player, string url, string program, MainThreadContext mainThread)
+        public Decoding(VideoPlayer player, string url, VideoSettings settings, MainThreadContext mainThread)
         {
-            this.mainThread = mainThread;
+            (this.mainThread, this.settings) = (mainThread, settings);
             Sound = new SoundBuffer();
             Sound.Volume = player.Muted ? 0 : 1;
             var tempo = Math.Clamp(player.Speed, 0.5f, 2f).ToString(System.Globalization.CultureInfo.InvariantCulture);
             var quoted = "\"" + url.Replace("\"", "%22", StringComparison.Ordinal) + "\"";
-            var video = Start(program, $"-hide_banner -nostdin {Protocols} -i {quoted} -an -sn -vf scale='min({WidestFrame},iw)':-2 -f rawvideo -pix_fmt bgra -");
-            if (video is null)
-            {
-                Failure = $"'{program}' is not installed.";
-                Ended = true;
-                return;
-            }
-
-            new Thread(() => ReadFrames(video)) { IsBackground = true, Name = "video frames" }.Start();
-            if (Start(program, $"-hide_banner -nostdin -loglevel error {Protocols} -i {quoted} -vn -sn -af atempo={tempo} -ac 1 -ar {SoundBuffer.Rate} -f f32le -") is { } audio)
-            {
-                new Thread(() => ReadSamples(audio)) { IsBackground = true, Name = "video sound" }.Start();
-                if (player.Node.Get<AudioSource>() is not { } speaker)
-                {
-                    player.Node.Add(speaker = new AudioSource(AudioGroup.Music));
-                }
-
-                speaker.Play(Sound);
-            }
+            var videoArguments = $"-hide_banner -nostdin {Protocols} -i {quoted} -an -sn -vf scale='min({WidestFrame},iw)':-2 -f rawvideo -pix_fmt bgra -";
+            var soundArguments = $"-hide_banner -nostdin -loglevel error {Protocols} -i {quoted} -vn -sn -af atempo={tempo} -ac 1 -ar {SoundBuffer.Rate} -f f32le -";
+            new Thread(() => Run(videoArguments, soundArguments)) { IsBackground = true, Name = "video frames" }.Start();
         }
 
         public SoundBuffer Sound { get; }
@@ -281,26 +289,79 @@ public sealed class VideoPlayer : Component
             return due;
         }
 
+        /// <summary>Makes this run the one that the player shows and is heard through its speaker.</summary>
+        public void PlayThrough(VideoPlayer player)
+        {
+            Sound.Volume = player.Muted ? 0 : 1;
+            if (player.Node.Get<AudioSource>() is not { } speaker)
+            {
+                player.Node.Add(speaker = new AudioSource(AudioGroup.Music));
+            }
+
+            speaker.Play(Sound);
+        }
+
         public void Dispose()
         {
-            stopping.Cancel();
-            Sound.End();
-            foreach (var process in processes)
+            System.Diagnostics.Process[] started;
+            lock (processes)
             {
-                try
-                {
-                    process.Kill();
-                }
-                catch (InvalidOperationException)
-                {
-                }
+                stopping.Cancel();
+                started = [.. processes];
+            }
 
-                process.Dispose();
+            Sound.End();
+            foreach (var process in started)
+            {
+                Kill(process);
             }
         }
 
-        System.Diagnostics.Process? Start(string program, string arguments)
+        static void Kill(System.Diagnostics.Process process)
         {
+            try
+            {
+                process.Kill();
+            }
+            catch (InvalidOperationException)
+            {
+            }
+
+            process.Dispose();
+        }
+
+        /// <summary>Starts both decoders, off the main thread, then reads the frames while another thread reads the sound.</summary>
+        void Run(string videoArguments, string soundArguments)
+        {
+            var video = Start(videoArguments);
+            if (video is null)
+            {
+                Failure = stopping.IsCancellationRequested ? null : $"'{settings.Program}' is not installed.";
+                Ended = true;
+                Sound.End();
+                return;
+            }
+
+            if (Start(soundArguments) is { } audio)
+            {
+                new Thread(() => ReadSamples(audio)) { IsBackground = true, Name = "video sound" }.Start();
+            }
+            else
+            {
+                Sound.End();
+            }
+
+            ReadFrames(video);
+        }
+
+        System.Diagnostics.Process? Start(string arguments)
+        {
+            if (stopping.IsCancellationRequested)
+            {
+                return null;
+            }
+
+            var program = settings.Program;
             var start = new System.Diagnostics.ProcessStartInfo(program, arguments)
             {
                 RedirectStandardOutput = true,
@@ -311,12 +372,24 @@ public sealed class VideoPlayer : Component
             try
             {
                 var process = System.Diagnostics.Process.Start(start);
-                if (process is not null)
+                settings.Started?.Invoke();
+                if (process is null)
                 {
-                    processes.Add(process);
+                    return null;
                 }
 
-                return process;
+                lock (processes)
+                {
+                    if (!stopping.IsCancellationRequested)
+                    {
+                        processes.Add(process);
+                        return process;
+                    }
+                }
+
+                // Stopped while the process started: it is let go at once.
+                Kill(process);
+                return null;
             }
             catch (System.ComponentModel.Win32Exception)
             {
@@ -505,4 +578,7 @@ public sealed class VideoSettings
     public const string DefaultProgram = "ffmpeg";
 
     public string Program { get; set; } = DefaultProgram;
+
+    /// <summary>Told each time a decoder process has started, on the thread that started it.</summary>
+    public Action? Started { get; set; }
 }

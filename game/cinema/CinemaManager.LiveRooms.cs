@@ -26,10 +26,31 @@ public sealed class CinemaLiveRoomsController : IListSource
     public Node CellView(ListView list, int index)
     {
         var six = _data[index].Seated == 6;
-        var cell = list.Reuse(six ? "liveRoom6" : "liveRoom4", LiveRoomsView.Card);
+        var cell = list.Reuse(six ? "liveRoom6" : "liveRoom4", LiveRoomCellView.Card);
         cell.Name = "Cell " + index;
-        cell.Get<LiveRoomHelper>()!.InitInCinema(_data[index].Room);
+        cell.Get<LiveRoomCellView>()!.SetData(_data[index].Room);
         return cell;
+    }
+}
+
+/// <summary>A cell of the live rooms panel: one running table's card.</summary>
+public sealed class LiveRoomCellView : Component
+{
+    public LiveRoomHelper liveContent = null!;
+
+    /// <summary>The lobby's table card, with the cell that fills it.</summary>
+    public static Node Card()
+    {
+        var card = LiveRoomsView.Card();
+        return card.With(new LiveRoomCellView { liveContent = card.Get<LiveRoomHelper>()! });
+    }
+
+    public void SetData(RoomInfo? room)
+    {
+        if (room is not null)
+        {
+            liveContent.InitInCinema(room);
+        }
     }
 }
 
@@ -44,7 +65,13 @@ public sealed partial class CinemaManager
     public Node? liveRoomsPanel;
     public ContentStates? liveRoomsStates;
     public ListView? liveRoomsList;
-    public Text? liveRoomsPanelGameMode;
+    public Label? liveRoomsPanelGameModeEn, liveRoomsPanelGameModeFa;
+
+    /// <summary>The panel's message that its tables could not be fetched.</summary>
+    public Node? loadLiveRoomsErrorText => liveRoomsStates?.FailedFace;
+
+    /// <summary>The panel's message that no table is being played.</summary>
+    public Node? noLoadLiveRoomsText => liveRoomsStates?.EmptyFace;
 
     public void ShowLiveRooms(string gameModeName)
     {
@@ -55,11 +82,11 @@ public sealed partial class CinemaManager
             return;
         }
 
-        liveRoomsPanelGameMode?.Set("", "");
+        SetGameModeName("", "");
         liveRoomsList?.Reload();
         liveRoomsPanel?.Active = true;
         liveRoomsStates?.ShowLoading();
-        AskLiveRooms(gameModeName, () => liveRoomsPanelGameMode?.Set(mode.nameFa, mode.name), () => liveRoomsList?.Reload());
+        AskLiveRooms(gameModeName, () => SetGameModeName(mode.nameFa, mode.name), () => liveRoomsList?.Reload());
     }
 
     public void RefreshLiveRooms()
@@ -76,6 +103,12 @@ public sealed partial class CinemaManager
     }
 
     public void CloseLiveRooms() => liveRoomsPanel?.Active = false;
+
+    void SetGameModeName(string fa, string en)
+    {
+        liveRoomsPanelGameModeFa?.Text = fa;
+        liveRoomsPanelGameModeEn?.Text = en;
+    }
 
     /// <summary>
     /// Asks for the tables of a game mode. Once the server has answered for the mode, with its tables or with none, the

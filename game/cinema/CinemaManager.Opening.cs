@@ -7,6 +7,7 @@ public sealed class CinemaViews
 {
     public ContentStates? states;
     public ListView? feed;
+    public RefreshManager? refresh;
     public Node? loadingPanel;
     public VideoHelper? video;
     public ImageHelper? image;

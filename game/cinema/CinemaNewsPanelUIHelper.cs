@@ -18,9 +18,12 @@ public sealed class CinemaNewsPanelUIHelper : Component
     public Node loading = null!;
     public Text title = null!;
     public Label descriptionEn = null!, descriptionFa = null!;
-    public Label viewsTxt = null!, likesTxt = null!, upCommentsCountTxt = null!, downCommentsCountTxt = null!;
+    public Label viewsTxt = null!, likesTxt = null!, upCommentsCountTxt = null!, downCommentsCountFaTxt = null!, downCommentsCountEnTxt = null!;
     public Button likeBtn = null!;
     public Icon likeImg = null!;
+
+    /// <summary>The filled heart of a liked item and the empty one of an item not liked.</summary>
+    public Sprite likeFillSpr = Assets.Sprite("icons/heart"), likeUnFillSpr = Assets.Sprite("icons/heart-outline");
     public Node upperCommentsObj = null!, footerCommentsObj = null!, commentPanel = null!;
     public readonly CommentController commentController = new();
 
@@ -61,10 +64,10 @@ public sealed class CinemaNewsPanelUIHelper : Component
     {
         viewsTxt.Text = StringExtensionsUtil.FormatNumber(item.SeenCount);
         likesTxt.Text = StringExtensionsUtil.FormatNumber(item.LikeCount);
-        upCommentsCountTxt.Text = downCommentsCountTxt.Text = StringExtensionsUtil.FormatNumber(item.CommentCount);
+        upCommentsCountTxt.Text = downCommentsCountFaTxt.Text = downCommentsCountEnTxt.Text = StringExtensionsUtil.FormatNumber(item.CommentCount);
     }
 
-    void SetHeart(bool liked) => likeImg.Tint = liked ? Liked : NotLiked;
+    void SetHeart(bool liked) => (likeImg.Sprite, likeImg.Tint) = liked ? (likeFillSpr, Liked) : (likeUnFillSpr, NotLiked);
 
     public void SetPostImage()
     {

@@ -17,12 +17,12 @@ public static class CinemaNewsView
         news.viewsTxt = new Label("viewsTxt", "0", Theme.Strong);
         news.likesTxt = new Label("likesTxt", "0", Theme.Strong);
         news.upCommentsCountTxt = new Label("upCommentsCountTxt", "0", Theme.Strong);
-        news.downCommentsCountTxt = new Label("downCommentsCountTxt", "0", Theme.Strong);
         news.likeBtn = new IconButton("likeBtn", "heart", ButtonStyle.Secondary) { OnClick = news.OnClickLike };
         news.likeImg = news.likeBtn.GetAll<Icon>().First();
         news.upperCommentsObj = Counted("upperComments", "comment", news.upCommentsCountTxt, news.OnClickComment);
         news.footerCommentsObj = new Button("footerComments", ButtonStyle.Primary, "نظرها", "Comments", "comment") { OnClick = news.OnClickComment }
-            .Holding(news.downCommentsCountTxt.Sized(100, 50).Docked(Anchor.Right, -20).Mirrored());
+            .Holding(new LabelPair("downCommentsCountTxt", Theme.Strong).Into(out news.downCommentsCountFaTxt, out news.downCommentsCountEnTxt)
+                .Sized(100, 50).Docked(Anchor.Right, -20).Mirrored());
         var column = new Column("newsColumn", Theme.Gap) { Padding = Theme.Margin }.Holding(
             new Node("picture") { news.postImage.Fill(), news.loading }.Sized(Width, Width * 9 / 16),
             news.title,

@@ -28,7 +28,8 @@ public static class CinemaView
                 }
 
                 return row;
-            })).Refreshed(() => cinema.Refresh(clearCache: true));
+            }));
+        feed.With(views.refresh = new RefreshManager(feed, new Spinner("refreshing", 88)));
         // A reload hides and shows every row, which starts the carousel's videos again: only new rows reload the feed.
         var shownRows = 0;
         cinema.Changed += () =>
@@ -156,6 +157,8 @@ public static class CinemaView
         var list = Lists.Horizontal("rowList", row.contentController);
         var empty = new Text("چیزی اینجا نیست", "Nothing here yet", Theme.Caption, "noContent");
         var live = new Badge("liveBadge", "زنده", "LIVE", 130, Theme.RedBadge).Hidden();
+        live.Add(row.liveParticleFa = new Particles("liveParticleFa", Effects.Glitter) { PlayOnEnable = false }.Fill().OnlyInFarsi());
+        live.Add(row.liveParticleEn = new Particles("liveParticleEn", Effects.Glitter) { PlayOnEnable = false }.Fill().OnlyInEnglish());
         var node = new Node("row")
         {
             title.Sized(Screen.Width - 260, RowTitle).Docked(Anchor.TopLeft, Theme.Margin, 0).Mirrored(),
@@ -172,6 +175,12 @@ public static class CinemaView
         }
 
         row.Reloaded += Show;
+        row.LiveChanged += () => live.Active = row.liveParticle;
+        if (row.liveParticle)
+        {
+            row.EnableLiveParticle();
+        }
+
         node.With(new Hooks { Shown = Show });
         return node;
     }
@@ -249,7 +258,8 @@ public static class CinemaView
     static Node LiveRoomsPanel(CinemaManager cinema)
     {
         var header = new Header("", "", cinema.CloseLiveRooms);
-        cinema.liveRoomsPanelGameMode = header.Title;
+        header.Add(new LabelPair("liveRoomsPanelGameMode", Theme.Title).Into(out cinema.liveRoomsPanelGameModeFa, out cinema.liveRoomsPanelGameModeEn)
+            .Fill(left: 170, right: 170));
         var list = cinema.liveRoomsList = new ListView("cinemaLiveRoomList", Axis.Vertical)
         {
             Source = cinema.liveRoomsController,
@@ -367,7 +377,8 @@ public static class CinemaCells
             helper.loading.Docked(Anchor.Top, 0, -(10 + (pictureHeight / 2) - 40)),
             helper.title.Sized(width - Theme.Gap - 30, 56).Docked(Anchor.Top, 0, -(pictureHeight + 14)),
             new Row("counts", 18) { Count("eye", helper.viewers), Count("heart", helper.likes), helper.commentsObj }
-                .InReadingOrder().Sized(width - Theme.Gap - 30, 50).Docked(Anchor.Bottom, 0, 12)).With(helper);
+                .InReadingOrder().Sized(width - Theme.Gap - 30, 50).Docked(Anchor.Bottom, 0, 12)).With(helper)
+            .With(news ? new CinemaNewsCellView { newsContent = helper } : new VideoContentCelView { videoContent = helper });
     }
 
     static Node Count(string icon, Label label) =>

@@ -28,10 +28,16 @@ public sealed class ContentModeHelper
 
     /// <summary>Whether the live badge plays.</summary>
     public bool liveParticle;
+
+    /// <summary>The live badge's glints in each language, handed over by the row's view.</summary>
+    public Particles? liveParticleEn, liveParticleFa;
     public readonly CinemaContentController contentController = new();
 
     /// <summary>Raised when the row's items change, for its list to show them again where it stands.</summary>
     public event Action? Reloaded;
+
+    /// <summary>Raised when the live badge starts or stops.</summary>
+    public event Action? LiveChanged;
 
     public void InitContent(NuvioCinemaContentScroller row)
     {
@@ -59,9 +65,31 @@ public sealed class ContentModeHelper
         (titleEn, titleFa) = (LiveTitleEn, LiveTitleFa);
     }
 
-    public void EnableLiveParticle() => liveParticle = true;
+    public void EnableLiveParticle()
+    {
+        liveParticle = true;
+        foreach (var glints in LiveParticles)
+        {
+            glints.Clear();
+            glints.Play();
+        }
 
-    public void DisableLiveParticle() => liveParticle = false;
+        LiveChanged?.Invoke();
+    }
+
+    public void DisableLiveParticle()
+    {
+        liveParticle = false;
+        foreach (var glints in LiveParticles)
+        {
+            glints.Stop();
+            glints.Clear();
+        }
+
+        LiveChanged?.Invoke();
+    }
+
+    IEnumerable<Particles> LiveParticles => new[] { liveParticleEn, liveParticleFa }.OfType<Particles>();
 }
 
 /// <summary>
@@ -115,14 +143,46 @@ public sealed class CinemaContentController : IListSource
         }
         else if (item!.ContentType == NuvioCinemaContentType.News)
         {
-            cell.Get<ContentHelper>()!.InitNews(item, refreshing: true);
+            cell.Get<CinemaNewsCellView>()!.SetData(item);
         }
         else
         {
-            cell.Get<ContentHelper>()!.Init(item, refreshing: true);
+            cell.Get<VideoContentCelView>()!.SetData(item);
         }
 
         return cell;
+    }
+}
+
+/// <summary>A video's cell of a row: the item it shows, and the shared views that a tap on it opens.</summary>
+public sealed class VideoContentCelView : Component
+{
+    public ContentHelper videoContent = null!;
+    public int id;
+
+    public void SetData(NuvioCinemaContent? item)
+    {
+        if (item is not null)
+        {
+            videoContent.Init(item, refreshing: true);
+            id = item.Id;
+        }
+    }
+}
+
+/// <summary>A news item's cell of a row.</summary>
+public sealed class CinemaNewsCellView : Component
+{
+    public ContentHelper newsContent = null!;
+    public int id;
+
+    public void SetData(NuvioCinemaContent? item)
+    {
+        if (item is not null)
+        {
+            newsContent.InitNews(item, refreshing: true);
+            id = item.Id;
+        }
     }
 }
 

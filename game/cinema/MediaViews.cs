@@ -325,6 +325,32 @@ public sealed class PreviewHelper : Component
 }
 
 /// <summary>
+/// Pull-to-refresh on the feed: the list shows <see cref="refreshImage"/> fading in as it is pulled down past its top,
+/// and a release nearly a full <see cref="maxValue"/> down refreshes the cinema and empties its texture cache.
+/// </summary>
+public sealed class RefreshManager : Component
+{
+    /// <summary>The share of a full pull at which a release refreshes.</summary>
+    const float FullEnough = 0.9f;
+
+    public readonly ListView scrollRect;
+    public readonly Node refreshImage;
+
+    /// <summary>The pull that fills the indicator, in canvas units.</summary>
+    public readonly float maxValue;
+
+    public RefreshManager(ListView scrollRect, Node refreshImage, float maxValue = 160)
+    {
+        (this.scrollRect, this.refreshImage, this.maxValue) = (scrollRect, refreshImage, maxValue);
+        (scrollRect.PullToRefresh, scrollRect.PullThreshold, scrollRect.PullIndicator) = (true, maxValue * FullEnough, refreshImage);
+        scrollRect.RefreshRequested += CheckRefresh;
+    }
+
+    /// <summary>At the end of a pull that went far enough: the cinema refreshes, when open and not too soon after the last.</summary>
+    public void CheckRefresh() => CinemaManager.Instance?.Refresh(clearCache: true);
+}
+
+/// <summary>
 /// The carousel's snapping: the list snaps an item to its middle after a drag, and this advances it every few seconds by
 /// its own count, keeping the index within the items that there are now.
 /// </summary>

@@ -17,6 +17,9 @@ public sealed partial class CityManager : Component
 
     Node? mainMenuParent => Ui.panels[UIManager.MainMenuPanel];
     public Node? tilesParent;
+
+    /// <summary>Makes the tile of one placed souvenir: its picture with the controller that places and drags it.</summary>
+    public Func<CityTileHelper> souvenirTileTemplate = () => new CityTileHelper { new CityTileController() };
     public World? cityCamera;
     public readonly RandomCityHelper randomCityHelper = new();
 
@@ -374,10 +377,9 @@ public sealed partial class CityManager : Component
 
     (CityTileHelper View, CityTileController Controller) NewTile()
     {
-        var controller = new CityTileController();
-        var view = new CityTileHelper { controller };
+        var view = souvenirTileTemplate();
         tilesParent!.Add(view);
-        return (view, controller);
+        return (view, view.Get<CityTileController>()!);
     }
 
     IEnumerable<CityTileController> Tiles =>

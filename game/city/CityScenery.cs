@@ -49,6 +49,16 @@ public sealed class CityCameraController : Component
     float _initialPinchDistance;
     float _initialOrthoSize;
 
+    /// <summary>Where the two fingers stood on the screen as the pinch began.</summary>
+    Vector2 _touchStartPos0, _touchStartPos1;
+
+    /// <summary>Where the camera is heading; it follows smoothly and keeps within the map.</summary>
+    Vector2 _targetPosition
+    {
+        get => World.Camera.Target;
+        set => World.Camera.HeadTo(value);
+    }
+
     /// <summary>
     /// The fingers on the screen, in canvas units: one pans, two pinch to zoom about the point between them, keeping
     /// that point where it is. Nothing moves while a souvenir is dragged or when a single finger began over the interface.
@@ -70,7 +80,7 @@ public sealed class CityCameraController : Component
                     (_dragOrigin, _isDragging) = (point, true);
                     break;
                 case TouchPhase.Moved when _isDragging:
-                    camera.MoveTarget((_dragOrigin - point) * dragSpeed);
+                    _targetPosition += (_dragOrigin - point) * dragSpeed;
                     _dragOrigin = World.ScreenToWorld(finger.Position);
                     break;
                 case TouchPhase.Ended:
@@ -84,8 +94,9 @@ public sealed class CityCameraController : Component
             var distance = Vector2.Distance(first.Position, second.Position);
             if (first.Phase == TouchPhase.Began || second.Phase == TouchPhase.Began)
             {
-                (_initialPinchDistance, _initialOrthoSize) = (distance, camera.HalfHeight);
-                camera.HeadTo(camera.Position);
+                (_touchStartPos0, _touchStartPos1) = (first.Position, second.Position);
+                (_initialPinchDistance, _initialOrthoSize) = (Vector2.Distance(_touchStartPos0, _touchStartPos1), camera.HalfHeight);
+                _targetPosition = camera.Position;
             }
             else if (first.Phase == TouchPhase.Moved || second.Phase == TouchPhase.Moved)
             {
@@ -239,7 +250,23 @@ public sealed class CloudController : Component
     protected override void OnStart()
     {
         cloudTemplates = [.. Enumerable.Range(0, 3).Select(index => Assets.Sprite($"city/cloud{index}"))];
-        RefreshClouds();
+        GenerateInitialClouds();
+    }
+
+    /// <summary>The clouds that the intensity asks for, at random places; without a picture to draw them, none at all.</summary>
+    public void GenerateInitialClouds()
+    {
+        if (cloudTemplates.Length == 0)
+        {
+            Log.Warning("No cloud templates are assigned.");
+            Enabled = false;
+            return;
+        }
+
+        for (var i = 0; i < Wanted; i++)
+        {
+            SpawnCloud(RandomPosition());
+        }
     }
 
     protected override void OnUpdate() => MoveClouds(Time.DeltaTime);
@@ -256,6 +283,12 @@ public sealed class DragPreviewSpritesHelper : Component
     public Color gridCellTint = new(255, 255, 255, 26);
     public Sprite diamondSprite = Assets.Sprite("city/diamond");
     public float _soundCooldown = 0.2f;
+
+    /// <summary>The group of the world that the markers are drawn in, under the souvenirs.</summary>
+    public string sortingLayer = "Ground";
+
+    /// <summary>The footprint markers' drawing order in their group; the free cells' markers lie one under.</summary>
+    public int orderInLayer = 10;
     bool? _lastValidState;
     Cell? _lastCell;
     double _lastSoundTime = double.MinValue;
@@ -263,17 +296,11 @@ public sealed class DragPreviewSpritesHelper : Component
     bool _isFootprintShown;
     readonly List<WorldSprite> _pool = [];
     readonly List<WorldSprite> _gridPool = [];
-    Node? footprints;
-    Node? freeCells;
+    Node? layer;
 
     static GridManager Grid => GridManager.Instance!;
 
-    protected override void OnCreate()
-    {
-        // The markers lie on the ground, under the souvenirs, the free cells' under the footprint's.
-        Node.Add(freeCells = new Node("freeCells"));
-        Node.Add(footprints = new Node("footprints"));
-    }
+    protected override void OnCreate() => Node.Add(layer = new Node(sortingLayer));
 
     protected override void OnStart() => EnsurePool(1);
 
@@ -340,9 +367,9 @@ public sealed class DragPreviewSpritesHelper : Component
     }
 
     /// <summary>Makes footprint markers until there are enough; markers are never destroyed.</summary>
-    public void EnsurePool(int target) => Fill(_pool, footprints!, "DragPreviewSprite", target);
+    public void EnsurePool(int target) => Fill(_pool, "DragPreviewSprite", orderInLayer, target);
 
-    public void EnsureGridPool() => Fill(_gridPool, freeCells!, "GridOverlaySprite", Grid.gridSize.W * Grid.gridSize.H);
+    public void EnsureGridPool() => Fill(_gridPool, "GridOverlaySprite", orderInLayer - 1, Grid.gridSize.W * Grid.gridSize.H);
 
     public void DisableGridOverlay()
     {
@@ -350,13 +377,14 @@ public sealed class DragPreviewSpritesHelper : Component
         _isGridVisible = false;
     }
 
-    void Fill(List<WorldSprite> pool, Node parent, string name, int target)
+    void Fill(List<WorldSprite> pool, string name, int order, int target)
     {
         while (pool.Count < target)
         {
-            var marker = new WorldSprite(name, diamondSprite) { Size = Grid.grid.CellSize * 0.92f, IgnoresPointer = true, Fit = ImageFit.Stretch };
+            var marker = new WorldSprite(name, diamondSprite) { Size = Grid.gridCellSize * 0.92f, IgnoresPointer = true, Fit = ImageFit.Stretch };
             marker.Active = false;
-            parent.Add(marker);
+            layer!.Add(marker);
+            marker.SortingOrder = order;
             pool.Add(marker);
         }
     }

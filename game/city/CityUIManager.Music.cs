@@ -79,11 +79,27 @@ public sealed partial class CityUIManager : ICityScreen
     /// <summary>A tap on the widget folds the track's names and category away, and the next brings them back.</summary>
     public void ShowMusicInfo()
     {
-        var playing = ui.nowPlaying;
-        var shown = playing.title is not { Active: true };
-        foreach (var text in new[] { playing.title, playing.artist, playing.category })
+        var folding = ui.nowPlaying.title is { Active: true } && ui.musicInfoClips?.IsPlaying(MusicInfoClip) != true;
+        ui.musicInfoClips?.Play(folding ? MusicCloseClip : MusicInfoClip);
+    }
+
+    public const string MusicInfoClip = "MusicPlayerinfo", MusicCloseClip = "MusicPlayerClose";
+
+    /// <summary>The widget's clips, which fade its track's names and category in and out.</summary>
+    public static ClipPlayer MusicInfoClips(Kavar.Music.NowPlaying playing)
+    {
+        const float Seconds = 0.25f;
+        Node[] texts = [.. new Node?[] { playing.title, playing.artist, playing.category }.OfType<Node>()];
+        return new ClipPlayer(
+            new Clip(MusicInfoClip, Seconds, t => Show(true, t)),
+            new Clip(MusicCloseClip, Seconds, t => Show(t < 1, 1 - t)));
+
+        void Show(bool active, float alpha)
         {
-            text?.Active = shown;
+            foreach (var text in texts)
+            {
+                (text.Active, text.Alpha) = (active, alpha);
+            }
         }
     }
 

@@ -61,6 +61,11 @@ public sealed partial class CityUIManager : Component
             SetOwnerCard(response.ClientData);
             SetCityInfoUI(response.City);
             _visitorBtnState = null;
+            foreach (var clips in ui.visitorButtonClips.Values)
+            {
+                clips.Stop();
+            }
+
             ui.donateGroup!.Active = ui.ownerSouvenirsGroup!.Active = ui.visitorsGroup!.Active = false;
         }
 
@@ -160,32 +165,43 @@ public sealed partial class CityUIManager : Component
             () => CloseLoading(true));
     }
 
-    public void OnClickOpenDonateForVisitor() => ToggleGroup(ui.donateGroup!, "donate");
+    /// <summary>A group of the visitor's buttons: its states while out and in, and the clips that bring it out and in.</summary>
+    public sealed record VisitorGroup(string Shown, string Closed, string ShowClip, string CloseClip);
 
-    public void OnClickOpenSouvenirsForVisitor() => ToggleGroup(ui.ownerSouvenirsGroup!, "souvenirs");
+    public static readonly VisitorGroup Donate = new("donateShow", "donateClose", "CityDonateBtn", "CityDonateBtnClose");
+    public static readonly VisitorGroup Souvenirs = new("souvenirsShow", "souvenirsClose", "CitySouvenirsBtn", "CitySouvenirsBtnClose");
+    public static readonly VisitorGroup Visitors = new("visitorsShow", "visitorsClose", "CityVisitorBtn", "CityVisitorBtnClose");
 
-    public void OnClickOpenVisitorsForVisitor() => ToggleGroup(ui.visitorsGroup!, "visitors");
+    public void OnClickOpenDonateForVisitor() => ToggleGroup(ui.donateGroup!, Donate);
+
+    public void OnClickOpenSouvenirsForVisitor() => ToggleGroup(ui.ownerSouvenirsGroup!, Souvenirs);
+
+    public void OnClickOpenVisitorsForVisitor() => ToggleGroup(ui.visitorsGroup!, Visitors);
 
     /// <summary>Opens or closes one group; opening one leaves the others as they are.</summary>
-    void ToggleGroup(Node group, string name)
+    void ToggleGroup(Node group, VisitorGroup which)
     {
         Sounds.PlayAudioEffect(Sounds.buttonClick);
-        var opening = !group.Active;
-        group.Active = opening;
-        _visitorBtnState = name + (opening ? "Show" : "Close");
+        var clips = Clips(group);
+        var opening = !group.Active || clips?.IsPlaying(which.CloseClip) == true;
+        clips?.Play(opening ? which.ShowClip : which.CloseClip);
+        _visitorBtnState = opening ? which.Shown : which.Closed;
     }
 
     public void OnClickCloseVisitorsButtons()
     {
-        foreach (var (group, name) in new[] { (ui.donateGroup, "donate"), (ui.visitorsGroup, "visitors"), (ui.ownerSouvenirsGroup, "souvenirs") })
+        foreach (var (group, which) in new[] { (ui.donateGroup, Donate), (ui.visitorsGroup, Visitors), (ui.ownerSouvenirsGroup, Souvenirs) })
         {
-            if (_visitorBtnState == name + "Show")
+            if (_visitorBtnState == which.Shown)
             {
-                group!.Active = false;
-                _visitorBtnState = name + "Close";
+                Clips(group!)?.Play(which.CloseClip);
+                _visitorBtnState = which.Closed;
             }
         }
     }
+
+    /// <summary>The clips of a group, which sit beside it so that they play on while it is hidden.</summary>
+    ClipPlayer? Clips(Node group) => ui.visitorButtonClips.GetValueOrDefault(group);
 
     /// <summary>Shows or hides when the city was made and last changed.</summary>
     public void ShowCityInfo() => ui.detailsPanel!.Active = !ui.detailsPanel.Active;

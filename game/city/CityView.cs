@@ -36,7 +36,8 @@ public static class CityView
             RenamePanel(screen),
             LockPanel(screen),
             Kavar.Music.CityMusicShopView.NowPlayingBar(ui.nowPlaying).Docked(Anchor.Top, 0, -240).Hidden()
-                .Holding(new Tappable("nowPlayingInfo") { OnClick = screen.ShowMusicInfo }.Fill()),
+                .Holding(new Tappable("nowPlayingInfo") { OnClick = screen.ShowMusicInfo }.Fill())
+                .With(ui.musicInfoClips = CityUIManager.MusicInfoClips(ui.nowPlaying)),
             Tools(screen),
             new BackKey(() => Leave(city)),
         }.Fill().Hidden();
@@ -217,6 +218,9 @@ public static class CityView
                 ui.visitorsList.Fill(16, 16, 16, 16),
                 (lists.visitorVisitors.noContent = new Text("هنوز کسی سر نزده است", "No visitors yet", Theme.Caption, "cityVisitorsEmpty")).Sized(Width - 100, 60).Hidden(),
             }).Sized(Width, 420).Docked(Anchor.Bottom, 0, 200)).Hidden(),
+            GroupClips(ui, ui.donateGroup, CityUIManager.Donate),
+            GroupClips(ui, ui.ownerSouvenirsGroup, CityUIManager.Souvenirs),
+            GroupClips(ui, ui.visitorsGroup, CityUIManager.Visitors),
             new Row("visitorButtons", 16)
             {
                 new Button("cityLike", ButtonStyle.Danger, "پسندیدم", "Like", "heart") { OnClick = screen.OnClickLikeButton }.Sized(240, 110),
@@ -225,6 +229,16 @@ public static class CityView
                 new IconButton("cityVisitorsList", "users", ButtonStyle.Secondary, 110) { OnClick = screen.OnClickOpenVisitorsForVisitor },
             }.InReadingOrder().Docked(Anchor.Bottom, 0, 50),
         }.Fill();
+    }
+
+    /// <summary>A group of the visitor's buttons fades in as it comes out, and out before it hides.</summary>
+    static Node GroupClips(CityWidgets ui, Node group, CityUIManager.VisitorGroup which)
+    {
+        const float Seconds = 0.2f;
+        var clips = ui.visitorButtonClips[group] = new ClipPlayer(
+            new Clip(which.ShowClip, Seconds, t => (group.Active, group.Alpha) = (true, 0.25f + (0.75f * t))),
+            new Clip(which.CloseClip, Seconds, t => (group.Active, group.Alpha) = (t < 1, 1 - t)));
+        return new Node(which.ShowClip + "Clips").With(clips);
     }
 
     static Node OptionsPanel(CityUIManager screen)

@@ -26,6 +26,9 @@ public sealed class CityWidgets
     public ListView? ownerSouvenirsList;
     public Node? ownerSouvenirsEmpty;
     public Node? visitorsGroup;
+
+    /// <summary>The clips that bring each group of the visitor's buttons out and in.</summary>
+    public readonly Dictionary<Node, ClipPlayer> visitorButtonClips = [];
     public ListView? visitorsList;
     public Tappable? nextCity;
     public Tappable? previousCity;
@@ -61,6 +64,7 @@ public sealed class CityWidgets
     public Node? musicNewMark;
     public Node? commentsButton;
     public readonly Kavar.Music.NowPlaying nowPlaying = new();
+    public ClipPlayer? musicInfoClips;
 }
 
 /// <summary>The options of a selected souvenir: put it back, mirror it or take it to its next size step.</summary>

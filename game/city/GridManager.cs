@@ -12,8 +12,14 @@ public sealed class GridManager : Component
     /// <summary>Columns and rows. An odd count leaves its last column or row out, as halves drop their fraction.</summary>
     public (int W, int H) gridSize = (16, 16);
 
-    /// <summary>Maps cells to world points and back.</summary>
-    public DiamondGrid grid = new(new(1, 0.5f));
+    /// <summary>The width and height of one cell's diamond, in world units.</summary>
+    public Vector2 gridCellSize = new(1, 0.5f);
+
+    /// <summary>The room left between neighbouring cells' diamonds, in world units.</summary>
+    public Vector2 gridCellGap;
+
+    /// <summary>Maps cells to world points and back: cells lie a diamond and a gap apart.</summary>
+    public DiamondGrid grid => new(gridCellSize + gridCellGap);
 
     /// <summary>Every occupied cell once, in the order the cells were first taken.</summary>
     public readonly List<Cell> gridDataView = [];

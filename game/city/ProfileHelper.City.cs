@@ -42,6 +42,9 @@ public sealed partial class ProfileHelper
         }
     }
 
+    /// <summary>The section of the profile that leads to the player's city, which the profile scrolls to when asked.</summary>
+    Node? CitySection => ui.panel?.GetAll<CitySectionHelper>().FirstOrDefault()?.Node;
+
     /// <summary>A tour of random cities, from the shown player's profile.</summary>
     public void OnClickOpenRandomCity()
     {

@@ -109,6 +109,35 @@ public sealed class CinemaGameTests
     }
 
     [Fact]
+    public void The_carousels_looping_video_starts_its_decoders_for_each_run_off_the_main_thread()
+    {
+        using var game = OpenCinema();
+        var (started, onMainThread) = (0, 0);
+        Host.Current.Provide(new VideoSettings
+        {
+            Started = () =>
+            {
+                Interlocked.Increment(ref started);
+                if (Host.Current.MainThread.IsMainThread)
+                {
+                    Interlocked.Increment(ref onMainThread);
+                }
+            },
+        });
+        Enter(game);
+        Cinema.Snap!.autoSnapWait = float.MaxValue;
+        Cinema.Snap.ScrollTo(1);
+        var preview = Cinema.views.feed!.GetAll<PreviewHelper>().Single(helper => helper.previewVideo.IsPlaying);
+        var runs = 0;
+        preview.previewVideo.Finished += _ => runs++;
+        game.WaitUntil(() => runs >= 3 && preview.previewVideo.IsPrepared, what: "three runs through the video");
+
+        Assert.True(preview.previewVideo.IsPlaying && preview.previewVideo.Looping);
+        Assert.True(started >= 8, $"{started} decoders started");
+        Assert.Equal(0, onMainThread);
+    }
+
+    [Fact]
     public void A_news_item_likes_and_takes_back_its_like_and_reads_its_comments_page_by_page_to_the_end()
     {
         using var game = OpenCinema();
@@ -128,11 +157,11 @@ public sealed class CinemaGameTests
 
         game.Tap("likeBtn");
         game.WaitUntil(() => game.TextOf("likesTxt") == "1", what: "the like");
-        Assert.Equal(CinemaNewsPanelUIHelper.Liked, news.likeImg.Tint);
+        Assert.Equal((CinemaNewsPanelUIHelper.Liked, news.likeFillSpr), (news.likeImg.Tint, news.likeImg.Sprite));
         Assert.True(CinemaReactionUtil.IsSendReactionBefore(21));
         game.Tap("likeBtn");
         game.WaitUntil(() => game.TextOf("likesTxt") == "0", what: "the like taken back");
-        Assert.Equal((CinemaNewsPanelUIHelper.NotLiked, false), (news.likeImg.Tint, CinemaReactionUtil.IsSendReactionBefore(21)));
+        Assert.Equal((CinemaNewsPanelUIHelper.NotLiked, news.likeUnFillSpr, false), (news.likeImg.Tint, news.likeImg.Sprite, CinemaReactionUtil.IsSendReactionBefore(21)));
         Assert.Equal(0, game.Server.Cinema.Likes(21));
 
         // Page 0 came with the item, newest first; the end of the list asks for page 1, then page 2, which is empty and ends the thread.
@@ -330,7 +359,8 @@ public sealed class CinemaGameTests
         Assert.True(game.IsVisible("liveRoomsPanel") && game.IsVisible("cinemaFeed"));
         Assert.Equal("kashan", Cinema._currentGameModeName);
         Assert.Contains("mode=kashan", game.Server.Faults.Requests("get_visitor_game_mode").Skip(asked).Single().Target);
-        Assert.Equal(title, Cinema.liveRoomsPanelGameMode!.Text);
+        Assert.Equal(title, new[] { Cinema.liveRoomsPanelGameModeFa!, Cinema.liveRoomsPanelGameModeEn! }.Single(name => name.ActiveInTree).Text);
+        Assert.True(Cinema.noLoadLiveRoomsText!.ActiveInTree && !Cinema.loadLiveRoomsErrorText!.ActiveInTree);
 
         // The cinema covers the lobby's chat while it is open; closed, it leaves the player in the VIP lobby with the chat.
         game.Advance(0.5);

@@ -110,6 +110,12 @@ public sealed class CityGameTests : IDisposable
                 DragTile(game, cup, new Vector2(2.2f, 0.2f), midway: () =>
                 {
                     Assert.Contains(game.Tree(), line => line.Contains("DragPreviewSprite"));
+
+                    // The footprint is drawn over the free cells' marks, in the one group of the ground's marks.
+                    var marks = City.tilesParent!.Parent!.GetAll<DragPreviewSpritesHelper>().Single().Node.Children.Single().Children
+                        .Where(mark => mark.Active).Select(mark => mark.Name).ToList();
+                    Assert.Equal(marks.OrderBy(name => name == "DragPreviewSprite"), marks);
+                    Assert.Contains("GridOverlaySprite", marks);
                     Shoot(game, $"drag-footprint-{lan}.png");
                 });
                 Assert.NotEqual(anchor, cup.gridPosition);

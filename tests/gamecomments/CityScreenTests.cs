@@ -56,8 +56,10 @@ public sealed class CityScreenTests
         game.Advance(1);
         Shoot(game, $"city-playing-{lan}.png");
         game.Tap("nowPlayingInfo");
+        game.Advance(0.5);
         Assert.False(playing.title!.Active || playing.artist!.Active);
         game.Tap("nowPlayingInfo");
+        game.Advance(0.5);
         Assert.True(playing.title.Active && playing.category!.Active);
 
         game.Tap("cityComments");

@@ -90,35 +90,44 @@ public sealed class CitySouvenirsController : IListSource
     {
         var cell = view.Reuse("souvenirCell", CitySouvenirsCellView.Build);
         cell.Name = "citySouvenir" + data[index].id;
-        cell.Get<CitySouvenirsCellView>()!.Show(data[index], isForVisitor || onPlace is null ? null : onPlace);
+        cell.Get<CitySouvenirsCellView>()!.Show(data[index], isForVisitor, onPlace);
         return cell;
     }
 }
 
-/// <summary>A souvenir of the row: its picture and how many copies wait.</summary>
+/// <summary>A souvenir of the row, shown by its inventory line.</summary>
 public sealed class CitySouvenirsCellView : Component
 {
-    Tappable button = null!;
-    Image picture = null!;
-    Text count = null!;
+    public CityItemHelper item = null!;
 
     public static Node Build()
     {
-        var cell = new CitySouvenirsCellView();
+        var line = new CityItemHelper();
         var badge = new Badge("souvenirCount", "", "", 80, Theme.OurBadge);
-        cell.count = badge.Caption;
-        return (cell.button = new Tappable("souvenirCell")).Holding(
+        line.countText = badge.Caption;
+        return (line.button = new Tappable("souvenirCell")).Holding(
             new Box(Theme.Tile).Fill(8),
-            (cell.picture = new Image("souvenirPicture") { Fit = ImageFit.Contain }).Sized(120).Docked(Anchor.Top, 0, -16),
+            (line.image = new Image("souvenirPicture") { Fit = ImageFit.Contain }).Sized(120).Docked(Anchor.Top, 0, -16),
             badge.Docked(Anchor.Bottom, 0, 12))
-            .Sized(CitySouvenirsController.CellWidth, 200).With(cell);
+            .Sized(CitySouvenirsController.CellWidth, 200).With(line).With(new CitySouvenirsCellView { item = line });
     }
 
-    public void Show(CitySouvenirData souvenir, Action<CitySouvenirData>? place)
+    public void Show(CitySouvenirData souvenir, bool isForVisitor, Action<CitySouvenirData>? place) => item.Setup(souvenir, isForVisitor, place);
+}
+
+/// <summary>One line of a souvenir inventory: its picture and how many copies wait, which the owner taps to place one.</summary>
+public sealed class CityItemHelper : Component
+{
+    public Text countText = null!;
+    public Image image = null!;
+    public Tappable button = null!;
+
+    public void Setup(CitySouvenirData line, bool isForVisitor, Action<CitySouvenirData>? onCreateNewSouvenir)
     {
-        picture.Sprite = souvenir.image;
-        count.Set($"{souvenir.count}", $"{souvenir.count}");
-        button.OnClick = place is null ? null : () => place(souvenir);
+        image.Sprite = line.image;
+        countText.Set($"{line.count}", $"{line.count}");
+        var place = isForVisitor ? null : onCreateNewSouvenir;
+        button.OnClick = place is null ? null : () => place(line);
         button.Interactable = place is not null;
     }
 }

@@ -29,7 +29,7 @@ public sealed class CityMusicShop : Component
     public MusicSortType sortType;
 
     /// <summary>The category shown last, until the shop opens again.</summary>
-    public string? lastCategoryId;
+    public string? _lastShownMusicCategory;
 
     public static CityMusicShop? Instance { get; private set; }
 
@@ -65,7 +65,7 @@ public sealed class CityMusicShop : Component
                 }
 
                 ShowCategories();
-                lastCategoryId = null;
+                _lastShownMusicCategory = null;
                 LoadCategories(keepScroll: false);
                 ShowLoading(false);
             },
@@ -93,7 +93,7 @@ public sealed class CityMusicShop : Component
         else
         {
             sortButton!.Active = true;
-            var same = id == lastCategoryId;
+            var same = id == _lastShownMusicCategory;
             tracks.LoadData(list, keepScroll: same);
             if (!same)
             {
@@ -101,7 +101,7 @@ public sealed class CityMusicShop : Component
             }
         }
 
-        lastCategoryId = id;
+        _lastShownMusicCategory = id;
     }
 
     public void OnClickSortMusics()
@@ -280,7 +280,7 @@ public sealed class CityMusicShop : Component
         }
     }
 
-    void RefreshCovers(string url)
+    void RefreshCovers(string url) => Log.Guard("CityUIManger -> OnDownloadDone Err : ", () =>
     {
         if (panel is { ActiveInTree: true })
         {
@@ -290,7 +290,7 @@ public sealed class CityMusicShop : Component
 
         nowPlaying.CoverArrived(url);
         Kavar.City.CityUIManager.Instance?.ui.nowPlaying.CoverArrived(url);
-    }
+    }, LogSeverity.Warning);
 }
 
 /// <summary>What a music grid shares: its list, its no-content mark, and the scroll onto its first entry.</summary>

@@ -13,7 +13,11 @@ public sealed class CommentController : CommentThread<NuvioCinemaComment>
     /// <summary>The item came again with its first page, after a send or a removal; its panel shows its counts.</summary>
     public event Action<NuvioCinemaNews>? NewsRefreshed;
 
+    int _contentIdForReply;
+
     protected override int PageAfterSend => 0;
+
+    protected override int ReplyTargetId { get => _contentIdForReply; set => _contentIdForReply = value; }
 
     public override void Request(string route, int commentId, string text, Action onDone, Action<Post.Respond> onError) =>
         CinemaReactionUtil.GetNews(route, _containerId, commentId, text, false, _ => onDone(), onError);

@@ -12,7 +12,11 @@ public sealed class CityCommentController : CommentThread<CityComment>
 
     ICityScreen City => owner.city;
 
+    int _cityIdForReply;
+
     protected override int PageAfterSend => pageNumber;
+
+    protected override int ReplyTargetId { get => _cityIdForReply; set => _cityIdForReply = value; }
 
     public override void Request(string route, int commentId, string text, Action onDone, Action<Post.Respond> onError) =>
         CityUtil.DoCityCommentAction(route, _containerId, commentId, text, 0, false, _ => onDone(), onError);

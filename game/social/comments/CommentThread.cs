@@ -36,7 +36,9 @@ public abstract partial class CommentThread<T> : Component, IListSource
 
     protected List<T> _data = [];
     protected int _containerId;
-    protected int _replyTarget;
+
+    /// <summary>The id of the comment being answered, kept by each twin under its own name.</summary>
+    protected abstract int ReplyTargetId { get; set; }
     protected int _currentCommentId;
 
     /// <summary>The last row was asked for, every time it is.</summary>
@@ -46,7 +48,7 @@ public abstract partial class CommentThread<T> : Component, IListSource
 
     public int ContainerId => _containerId;
 
-    public int ReplyTarget => replyFlag ? _replyTarget : -1;
+    public int ReplyTarget => replyFlag ? ReplyTargetId : -1;
 
     public void SetMaxChar()
     {
@@ -164,7 +166,7 @@ public abstract partial class CommentThread<T> : Component, IListSource
 
     public void OpenReplyPanel(string comment, string repliedName, int repliedCommentId)
     {
-        (replyFlag, _replyTarget) = (true, repliedCommentId);
+        (replyFlag, ReplyTargetId) = (true, repliedCommentId);
         replyText?.Text = comment;
         replyNickName?.Text = repliedName;
         replyPanel?.Active = true;

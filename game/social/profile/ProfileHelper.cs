@@ -177,7 +177,7 @@ public sealed partial class ProfileHelper : Component
     public void GoToAvatarsSection() => pendingSection = ui.avatarSection;
 
     /// <summary>Scrolls to the section that holds the souvenir city, once the content shows.</summary>
-    public void GoToCitySection() => pendingSection = ui.souvenirSection;
+    public void GoToCitySection() => pendingSection = CitySection;
 
     public void ResetScroller()
     {

@@ -402,7 +402,7 @@ public static class ProfileView
             city,
         }.Sized(Width, SouvenirHeight + 120);
         var showAll = new Button("showAllSouvenirs", ButtonStyle.Quiet, "همه", "All") { OnClick = profile.OnClickShowAllSouvenirs }.Sized(220, 80);
-        return ui.souvenirSection = Section("souvenirs", "سوغاتی‌ها", "Souvenirs", body, showAll);
+        return Section("souvenirs", "سوغاتی‌ها", "Souvenirs", body, showAll).With(new Kavar.City.CitySectionHelper());
     }
 
     /// <summary>Every received souvenir, a page of four in each row; reaching the last row asks for the next page.</summary>

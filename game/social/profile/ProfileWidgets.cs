@@ -54,7 +54,6 @@ public sealed class ProfileWidgets
     public ListView? cupRowList;
     public Node? cupPanel;
 
-    public Node? souvenirSection;
     public ContentStates? souvenirStates;
     public ListView? souvenirList;
     public Label? cityLikes;

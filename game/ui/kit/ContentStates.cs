@@ -43,6 +43,12 @@ public sealed class ContentStates : Node
 
     public ContentState State { get; private set; }
 
+    /// <summary>The word shown when there is no content.</summary>
+    public Node EmptyFace => empty;
+
+    /// <summary>The failure's reason with its button that tries again.</summary>
+    public Node FailedFace => failed;
+
     public void ShowLoading() => Set(ContentState.Loading);
 
     /// <summary>Shows the content, or the empty face when there is none.</summary>
