@@ -21,7 +21,7 @@ public sealed class PiggyBankUIHelper : Component
     public Label? timeText;
     public Node? maxIcon;
     public Node? dayRemainObj;
-    public Text? dayRemainText;
+    public Label? dayRemainTextFa, dayRemainTextEn;
     public Node? maxOrDayRemainObj;
     public PiggyBankInfo? piggyBankInfo;
     public List<PiggyStep> piggySteps = [];
@@ -272,7 +272,7 @@ public sealed class PiggyBankUIHelper : Component
         if (dayRemainObj.Active)
         {
             var (fa, en) = DaysLeft(_dayRemain);
-            dayRemainText!.Set(fa, en);
+            (dayRemainTextFa!.Text, dayRemainTextEn!.Text) = (fa, en);
         }
 
         maxIcon!.Active = _isMax && !dayRemainObj.Active;

@@ -49,7 +49,9 @@ public static class PiggyBankView
             }.InReadingOrder(),
             offer.Node,
         ]);
-        piggy.dayRemainText = days.Caption;
+        days.Caption.Active = false;
+        days.Add(new LabelPair("dayRemainText", days.Caption.Style).Into(out var daysFa, out var daysEn).Fill(left: 10, right: 10));
+        (piggy.dayRemainTextFa, piggy.dayRemainTextEn) = (daysFa, daysEn);
         piggy.piggyBankTicketInfo = offer;
         piggy.piggyBankPanel = panel;
         piggy.LayOut();
@@ -172,6 +174,8 @@ public sealed class PiggyBankTicketInfo
 
     /// <summary>The price to pay, with its currency, on the break's own button.</summary>
     readonly Button currentPriceText;
+    readonly Label currentPriceCurrencyTypeTextFa, currentPriceCurrencyTypeTextEn;
+    readonly Label realPriceInShopCurrencyTypeTextFa, realPriceInShopCurrencyTypeTextEn;
     PiggyBankManager.PiggyStepInfo? _piggyStepInfo;
 
     public PiggyBankTicketInfo(PiggyBankUIHelper piggy)
@@ -186,11 +190,21 @@ public sealed class PiggyBankTicketInfo
                     new Picture("items/ticket").Sized(64),
                     (stepTicketAmountText = new Label("stepTicketAmount", "", Theme.Number)).Sized(170, 64),
                     (discountAmountText = new Badge("discountAmount", "", "", 130)),
-                    (realPriceInShopText = new Text("", "", Theme.Heading with { Color = Theme.Mist, StrikeThrough = true }, "realPriceInShop")).Sized(280, 60),
+                    new Column("realPriceInShopGroup", 0)
+                    {
+                        (realPriceInShopText = new Text("", "", Theme.Heading with { Color = Theme.Mist, StrikeThrough = true }, "realPriceInShop")).Sized(280, 60),
+                        new LabelPair("realPriceInShopCurrency", Theme.Caption with { Color = Theme.Mist, Size = 28 })
+                            .Into(out realPriceInShopCurrencyTypeTextFa, out realPriceInShopCurrencyTypeTextEn).Sized(280, 36),
+                    },
                 }.InReadingOrder(),
                 (currentPriceText = new Button("piggyBankBuyItem", ButtonStyle.Positive) { OnClick = OnClickBuyButton }).Sized(440, 100),
             },
-        }.Sized(PopupFrame.ContentWidth, 290).Hidden().With(new Hooks { Shown = () => UpdatePrice(_piggyStepInfo) });
+        }.Sized(PopupFrame.ContentWidth, 320).Hidden().With(new Hooks { Shown = () => UpdatePrice(_piggyStepInfo) });
+
+        // The price on the button, and its currency in a smaller line under it.
+        currentPriceText.Caption.Fill(left: 26, right: 26, top: 4, bottom: ButtonStyle.LipHeight + 34);
+        currentPriceText.Add(new LabelPair("currentPriceCurrency", ButtonStyle.Positive.Text with { Size = 30 })
+            .Into(out currentPriceCurrencyTypeTextFa, out currentPriceCurrencyTypeTextEn).Sized(360, 40).At(Anchor.Bottom, 0, ButtonStyle.LipHeight + 20));
 
         void OnClickBuyButton()
         {
@@ -229,10 +243,12 @@ public sealed class PiggyBankTicketInfo
             return;
         }
 
-        var (realFa, realEn) = PayUtil.PriceWithCurrency(step.realPrice, RegularForeignPrice(step.usdPrice, step.discountPercent));
-        realPriceInShopText.Set(realFa, realEn);
-        realPriceInShopText.Active = step.realPrice > step.price;
-        var (fa, en) = PayUtil.PriceWithCurrency(step.price, step.usdPrice);
-        currentPriceText.Caption.Set(fa, en);
+        PayUtil.CheckCanSetPriceTextToUsd(
+            currentPriceCurrencyTypeTextFa, currentPriceCurrencyTypeTextEn, realPriceInShopCurrencyTypeTextFa, realPriceInShopCurrencyTypeTextEn);
+        var real = PayUtil.PriceNumber(step.realPrice, RegularForeignPrice(step.usdPrice, step.discountPercent));
+        realPriceInShopText.Set(real, real);
+        realPriceInShopText.Parent!.Active = step.realPrice > step.price;
+        var shown = PayUtil.PriceNumber(step.price, step.usdPrice);
+        currentPriceText.Caption.Set(shown, shown);
     }
 }

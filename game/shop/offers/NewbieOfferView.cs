@@ -44,6 +44,7 @@ public sealed class NewbieOfferPack
     readonly Text discountPercent;
     readonly Text realPriceText;
     readonly Button priceText;
+    readonly Label currentPriceCurrencyTypeTextFa, currentPriceCurrencyTypeTextEn, realPriceCurrencyTypeTextFa, realPriceCurrencyTypeTextEn;
     readonly Label timeRemainText;
 
     public string id => _newbiePackage.id;
@@ -82,12 +83,22 @@ public sealed class NewbieOfferPack
             }.InReadingOrder().At(Anchor.BottomLeft, 170, 50).Mirrored(),
             new Column("prices", 4)
             {
-                (realPriceText = new Text("", "", Theme.Strong with { Color = Theme.Mist, StrikeThrough = true }, "realPrice")).Sized(300, 50),
-                (priceText = new Button("buyNewbie" + typeIndex, ButtonStyle.Positive) { OnClick = () => newbie.BuyPack(package) }).Sized(300, 90),
+                new Row("realPriceRow", 8)
+                {
+                    (realPriceText = new Text("", "", Theme.Strong with { Color = Theme.Mist, StrikeThrough = true }, "realPrice")).Sized(190, 50),
+                    new LabelPair("realPriceCurrency", Theme.Caption with { Color = Theme.Mist, Size = 28 })
+                        .Into(out realPriceCurrencyTypeTextFa, out realPriceCurrencyTypeTextEn).Sized(100, 50),
+                }.InReadingOrder(),
+                (priceText = new Button("buyNewbie" + typeIndex, ButtonStyle.Positive) { OnClick = () => newbie.BuyPack(package) }).Sized(300, 110),
             }.At(Anchor.BottomRight, -180, 85).Mirrored(),
             (discount = new Badge("discount", "", "", 120).At(Anchor.TopLeft, 80, 0).Mirrored()),
         }.Sized(PopupFrame.ContentWidth, Height);
         discountPercent = ((Badge)discount).Caption;
+
+        // The price on the button, and its currency in a smaller line under it.
+        priceText.Caption.Fill(left: 20, right: 20, top: 4, bottom: ButtonStyle.LipHeight + 34);
+        priceText.Add(new LabelPair("currentPriceCurrency", ButtonStyle.Positive.Text with { Size = 28 })
+            .Into(out currentPriceCurrencyTypeTextFa, out currentPriceCurrencyTypeTextEn).Sized(260, 40).At(Anchor.Bottom, 0, ButtonStyle.LipHeight + 20));
         Init();
     }
 
@@ -162,17 +173,27 @@ public sealed class NewbieOfferPack
     /// <summary>The percent saved, in whole numbers: 100 less the share paid of the regular price; 0 without one.</summary>
     public static int Percent(int price, int pay) => price >= 1 ? 100 - (pay * 100 / price) : 0;
 
+    /// <summary>
+    /// The price as the build's store writes it, with its currency beside: the foreign price, and the regular one worked
+    /// back from the percent saved; "..." while a foreign store's prices are missing; toman otherwise.
+    /// </summary>
     public void UpdatePrice()
     {
-        var (price, pay) = (_newbiePackage.price, _newbiePackage.discountPercent);
+        var (price, pay, usd) = (_newbiePackage.price, _newbiePackage.discountPercent, _newbiePackage.usdPrice);
         var percent = Percent(price, pay);
-        var (fa, en) = PayUtil.PriceLabel(percent > 0 ? pay : price);
-        priceText.Caption.Set(fa, en);
-        var (realFa, realEn) = PayUtil.PriceLabel(price);
-        realPriceText.Set(realFa, realEn);
+        PayUtil.CheckCanSetPriceTextToUsd(
+            currentPriceCurrencyTypeTextFa, currentPriceCurrencyTypeTextEn, realPriceCurrencyTypeTextFa, realPriceCurrencyTypeTextEn);
+        var shown = PayUtil.PriceNumber(percent > 0 ? pay : price, usd);
+        priceText.Caption.Set(shown, shown);
+        var real = PayUtil.PriceNumber(price, RegularForeignPrice(usd, percent));
+        realPriceText.Set(real, real);
         discountPercent.Set($"{percent}%", $"{percent}%");
-        discount.Active = realPriceText.Active = percent > 0;
+        discount.Active = realPriceText.Parent!.Active = percent > 0;
     }
+
+    /// <summary>The regular price in the foreign currency: the price with the percent saved added back, to the cent, halves to even.</summary>
+    public static float RegularForeignPrice(float price, int percent) =>
+        (float)Math.Round(price * (1 + (percent / 100.0)), 2, MidpointRounding.ToEven);
 
     public void CheckNewbieTimer(int seconds)
     {

@@ -42,6 +42,34 @@ public class NewbieOfferTests
     }
 
     [Fact]
+    public void On_a_foreign_store_a_pack_waits_for_the_stores_prices_and_works_its_regular_one_back_from_the_percent()
+    {
+        using var game = Driver.Start(new()
+        {
+            Settings = Playing.Regular(("level", 5)),
+            Prepare = host => host.Provide(new BuildSettings("app", 1, BuildPlatform.Desktop)),
+        }).WaitForMenu().Checked();
+        game.Tap("welcomeOffer");
+        game.Advance(1);
+        Assert.Equal(("...", "...", ""), (game.TextOf("buyNewbie0"), game.TextOf("newbie_pack_small/prices/realPriceRow/realPrice"), game.TextOf("buyNewbie0/currentPriceCurrency")));
+        try
+        {
+            var pack = NewbieOfferManager.Instance!.GetPackageBySku("newbie_pack_small")!;
+            pack.usdPrice = 2.99f;
+            (ShopManager.isoCurrency, PayUtil.ForeignPricesReady) = ("USD", true);
+            ShopManager.instance!.UpdateUsdPricesUI();
+            game.Advance(0.5);
+
+            // 59 percent off: the regular price is the price with 59 percent added back, to the cent.
+            Assert.Equal(("2.99", "4.75", "USD"), (game.TextOf("buyNewbie0"), game.TextOf("newbie_pack_small/prices/realPriceRow/realPrice"), game.TextOf("newbie_pack_small/prices/realPriceRow/realPriceCurrency")));
+        }
+        finally
+        {
+            (ShopManager.isoCurrency, PayUtil.ForeignPricesReady) = ("", false);
+        }
+    }
+
+    [Fact]
     public void A_pack_taken_grants_its_items_once_and_ends_the_offer_for_good()
     {
         using var game = AtMenu(5);
@@ -49,7 +77,7 @@ public class NewbieOfferTests
         Assert.Matches(@"^13d:23h:\d\dm:\d\d$", game.TextOf("welcomeOfferTimeRemainText"));
         game.Tap("welcomeOffer");
         game.Advance(1);
-        Assert.Equal("25,000 Toman", game.TextOf("buyNewbie0"));
+        Assert.Equal(("25,000", "Toman"), (game.TextOf("buyNewbie0"), game.TextOf("buyNewbie0/currentPriceCurrency")));
         Assert.Equal("59%", game.TextOf("newbie_pack_small/discount"));
         game.Tap("buyNewbie0");
         game.Advance(3);
