@@ -40,13 +40,19 @@ public sealed partial class ShopManager
         SpecialOffer.Instance?.Init();
         LoadOfferPack();
         ShopOfferPackInit();
+        PacksInit();
+        CheckSpecialSectionPanels();
+    }
+
+    /// <summary>The sections of packs bought with money, and the VIP page for the player.</summary>
+    void PacksInit()
+    {
         CoinShopInit();
         TicketShopInit();
         DonateTicketShopInit();
         LuckyShopInit();
         VipShopInit();
         vipUI?.VipInitForPlayer();
-        CheckSpecialSectionPanels();
     }
 
     /// <summary>Hides what stands locked over the shop until it has started.</summary>
@@ -107,12 +113,7 @@ public sealed partial class ShopManager
     /// </summary>
     public void UpdateUsdPricesUI()
     {
-        CoinShopInit();
-        TicketShopInit();
-        DonateTicketShopInit();
-        LuckyShopInit();
-        VipShopInit();
-        vipUI?.VipInitForPlayer();
+        PacksInit();
         var active = Math.Max(Keys.ActiveOffer.Value, 0);
         offer?.UpdatePrice(active);
         offerPage?.UpdatePrice(active);

@@ -52,7 +52,7 @@ public class LeaderBoardTests
         Assert.True(Rows.Shown(List, 0, "vipIcon") && Rows.Shown(List, 0, "rank1"));
         Assert.True(Rows.Shown(List, 0, "cupObj") && !Rows.Shown(List, 0, "levelObj"));
         Assert.True(Boards.selectedDailyButton!.ActiveInTree && !Boards.selectedLevelButton!.ActiveInTree);
-        Rows.ShootBoth(game, "board-daily");
+        game.ShootBoth("board-daily");
         Assert.Equal(31, Boards.currentleaderboard.RowCount);
         Assert.Equal("31", Boards.userleaderBoardItem!.playerRankLbl.Text);
 

@@ -10,25 +10,4 @@ static class Rows
 
     public static bool Shown(ListView? list, int row, string part) => Part(list, row, part)?.ActiveInTree == true;
 
-    /// <summary>Pictures of the screen in English and Persian, when the run asks for them in KAVAR_SHOTS.</summary>
-    public static void ShootBoth(Driver game, string name)
-    {
-        if (Environment.GetEnvironmentVariable("KAVAR_SHOTS") is not { Length: > 0 } folder)
-        {
-            return;
-        }
-
-        var stored = Keys.Lan.Value;
-        foreach (var lan in new[] { "en", "fa" })
-        {
-            Keys.Lan.Value = lan;
-            LanguageManager.instance.SetLanguage();
-            game.Advance(0.1);
-            game.Shot(Path.Combine(Directory.CreateDirectory(folder).FullName, $"{name}-{lan}.png"));
-        }
-
-        Keys.Lan.Value = stored;
-        LanguageManager.instance.SetLanguage();
-        game.Advance(0.1);
-    }
 }

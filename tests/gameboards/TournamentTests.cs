@@ -51,7 +51,7 @@ public class TournamentTests
         game.Advance(2);
         Assert.NotEqual(left, game.TextOf("leaderBoardTimerText"));
         Assert.StartsWith("23h:59m:", left);
-        Rows.ShootBoth(game, "tournament-board");
+        game.ShootBoth("tournament-board");
     }
 
     [Fact]
@@ -92,7 +92,7 @@ public class TournamentTests
         game.WaitUntil(() => game.IsVisible(TournamentUIHelper.InfoScreen), what: "the information");
         Assert.Equal(button, game.TextOf("tournamentInfoOkButton"));
         Assert.Equal(daysFromStart < 0, game.IsVisible("tournamentInfoPreStartRawImagesParent"));
-        Rows.ShootBoth(game, daysFromStart < 0 ? "tournament-prestart" : "tournament-end");
+        game.ShootBoth(daysFromStart < 0 ? "tournament-prestart" : "tournament-end");
         game.Tap("tournamentInfoOkButton");
         Assert.False(game.IsVisible(TournamentUIHelper.InfoScreen));
     }
@@ -116,7 +116,7 @@ public class TournamentTests
         game.Tap("booster");
         game.WaitUntil(() => game.IsVisible("buyBooster_tournament_booster_1"), what: "the booster panel");
         Assert.Equal("2 Hours Booster", game.TextOf("booster_tournament_booster_1/boosterDurationText"));
-        Rows.ShootBoth(game, "boosters");
+        game.ShootBoth("boosters");
         game.Tap("buyBooster_tournament_booster_1");
         game.WaitUntil(() => game.IsVisible("boosterBadge"), what: "the booster's badge");
         Assert.Equal("1.5x", game.TextOf("boosterMultiplier"));

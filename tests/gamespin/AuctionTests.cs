@@ -20,10 +20,10 @@ public class AuctionTests
     {
         using var game = Bidder();
         game.Advance(1);
-        game.Shoot("menu-auction");
+        game.ShootBoth("menu-auction");
         game.TapWhenReady("openAuction");
         game.Advance(1);
-        game.Shoot("auction-empty");
+        game.ShootBoth("auction-empty");
         Assert.True(game.IsVisible("noBids"));
         Assert.Equal("100", game.TextOf("yourBid"));
 
@@ -45,7 +45,7 @@ public class AuctionTests
         Assert.False(GameManager.instance.CheckCanPayTicketPrice(GameManager.instance.Ticket - 199, openStore: false));
         Assert.Equal(["Sara", "Ali"], Enumerable.Range(0, 2).Select(index => Auction.auctionData[index].client_name));
         Assert.Equal("200", game.TextOf("lastBid"));
-        game.Shoot("auction-bids");
+        game.ShootBoth("auction-bids");
 
         // Another's bid that the server refuses for being no higher.
         Assert.Equal("low bid", game.Server.Auction.Bid("other", "Ali", 200));

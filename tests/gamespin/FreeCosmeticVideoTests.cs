@@ -27,7 +27,7 @@ public class FreeCosmeticVideoTests
         var free = Shop.videoAvatarsInfos[0];
         var cell = $"freeItems/avatar{free.id}";
         Assert.Equal("0 / 2", game.TextOf(cell + "/video/adCountObj"));
-        game.Shoot("free-items");
+        game.ShootBoth("free-items");
 
         game.Server.Ads.SetAll(AdFill.NoFill);
         game.Tap(cell);
@@ -41,7 +41,7 @@ public class FreeCosmeticVideoTests
         WaitForVideo(game, () => free.adWatchCount == 1, "the first video");
         Assert.False(free.buyed);
         Assert.Equal("1 / 2", game.TextOf(cell + "/video/adCountObj"));
-        game.Shoot("free-items-counted");
+        game.ShootBoth("free-items-counted");
 
         game.Tap(cell);
         WaitForVideo(game, () => free.buyed, "the last video");

@@ -79,28 +79,6 @@ static class SpinGames
 
     public static int Coins => Keys.Coin.Value;
 
-    /// <summary>Pictures of the screen in English and in Persian, when the run asks for them in KAVAR_SHOTS.</summary>
-    public static void Shoot(this Driver game, string name)
-    {
-        if (Environment.GetEnvironmentVariable("KAVAR_SHOTS") is not { Length: > 0 } folder)
-        {
-            return;
-        }
-
-        var stored = Keys.Lan.Value;
-        foreach (var lan in new[] { "en", "fa" })
-        {
-            Keys.Lan.Value = lan;
-            LanguageManager.instance.SetLanguage();
-            game.Advance(0.1);
-            game.Shot(Path.Combine(Directory.CreateDirectory(folder).FullName, $"{name}-{lan}.png"));
-        }
-
-        Keys.Lan.Value = stored;
-        LanguageManager.instance.SetLanguage();
-        game.Advance(0.1);
-    }
-
     public static bool HasLogged(this Driver game, string text) => game.Logged.Any(entry => entry.Message.Contains(text, StringComparison.Ordinal));
 
     static JsonObject Item(string item, string value) => new() { ["item"] = item, ["item_count"] = value };

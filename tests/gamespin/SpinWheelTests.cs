@@ -46,10 +46,10 @@ public class SpinWheelTests
         var before = SpinGames.Coins;
 
         game.SpinToTheEnd();
-        game.Shoot("wheel-double-offer");
+        game.ShootBoth("wheel-double-offer");
         game.TapWhenReady("doubleYes");
         game.WaitUntil(() => !Kavar.Ads.Network.AdPlayer.Instance!.IsPlaying && game.CanTap("collect"), what: "the doubled prize");
-        game.Shoot("wheel-gift");
+        game.ShootBoth("wheel-gift");
         Assert.Equal("+600", UIManager.instance.giftPanelUIHelper.widgets[GiftRewardType.coin].Amount.Text);
         game.Collect();
         Assert.Equal(before + 600, SpinGames.Coins);
@@ -164,7 +164,7 @@ public class SpinWheelTests
         Assert.Equal(Enumerable.Repeat(!golden, 5), look.Zip(silver, (image, picture) => image.Sprite == picture));
         if (golden)
         {
-            game.Shoot("wheel-golden");
+            game.ShootBoth("wheel-golden");
             Assert.Equal(("30,000", "Toman"), (game.TextOf("goldenSpinPrice"), game.TextOf("goldenSpinCurrency")));
             Assert.DoesNotContain(wheel.gifts, gift => gift.giftType == GiftType.Spin);
 
@@ -210,7 +210,7 @@ public class SpinWheelTests
         Assert.True(wheel.screen.Active);
         Assert.True(wheel.IsGoldenSpinState);
         Assert.NotEqual(0, wheel.spinRotation.Rotation);
-        game.Shoot("wheel-golden-turning");
+        game.ShootBoth("wheel-golden-turning");
         Assert.DoesNotContain(wheel.gifts, gift => gift.giftType == GiftType.Spin);
         game.Advance(UISpin.TurnSeconds + 1.5);
         Assert.False(game.IsVisible("doubleYes"));

@@ -39,7 +39,7 @@ public class VideoOfferTests
         game.Tap("refundWatch");
         game.WaitUntil(() => Videos.WatchedForRefund == 1 && !Kavar.Ads.Network.AdPlayer.Instance!.IsPlaying, what: "the first video");
         Assert.Equal(("1 / 2", coins), (game.TextOf("refundCounter"), SpinGames.Coins));
-        game.Shoot("refund-counter");
+        game.ShootBoth("refund-counter");
         game.Tap("refundWatch");
         game.WaitUntil(() => !game.IsVisible("mapRefundPopup") && !Kavar.Ads.Network.AdPlayer.Instance!.IsPlaying, what: "the refund");
         game.Advance(2);
@@ -78,7 +78,7 @@ public class VideoOfferTests
         game.Advance(0.5);
         Assert.Equal("Do You Want More XP?", PopupManager.instance.popUp.disEn.Text);
         Assert.Equal("2X", game.TextOf("doubleGiftText"));
-        game.Shoot("xp-offer");
+        game.ShootBoth("xp-offer");
         game.Tap("accept");
         Assert.False(game.IsVisible("doubleGiftBadge"));
         game.WaitUntil(() => GameManager.instance.skipPanel && !Kavar.Ads.Network.AdPlayer.Instance!.IsPlaying, what: "the video");
@@ -145,7 +145,7 @@ public class VideoOfferTests
             game.WaitUntil(() => game.CanTap("specialOfferAdsBtn"), what: "the special offer's ad");
             game.Tap("specialOfferAdsBtn");
             game.WaitUntil(() => game.IsVisible("adsTitle") && game.TextOf("adsTitle") != "", what: "the ad in its panel");
-            game.Shoot("special-offer-ad");
+            game.ShootBoth("special-offer-ad");
             Assert.Contains(game.Server.Ads.Asked, asked => asked.Contains("NativeBanner", StringComparison.Ordinal));
         }
 
@@ -172,9 +172,9 @@ public class VideoOfferTests
         // The win panel shows the table's fee, which the offer after it is about.
         var fee = UIManager.instance.currentOfflineGameModeInfo.Find(map => map.id == "kashan")!.pay;
         Assert.Equal($"{fee}", game.TextOf("doubleCoinWinGame"));
-        game.Shoot("offline-win");
+        game.ShootBoth("offline-win");
         game.CollectRewards();
-        game.Shoot("after-game-offer");
+        game.ShootBoth("after-game-offer");
         Assert.Equal("kashan", VideoAddHelper.mapIdForRefund);
         Assert.Equal("Do You Want More XP?", PopupManager.instance.popUp.disEn.Text);
         Assert.True(game.CanTap("accept"));

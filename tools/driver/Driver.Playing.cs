@@ -96,6 +96,28 @@ public sealed partial class Driver
         File.WriteAllBytes(file, png.ToArray());
     }
 
+    /// <summary>Pictures of the screen in English and in Persian, named NAME-en.png and NAME-fa.png, when the run asks for them in KAVAR_SHOTS.</summary>
+    public void ShootBoth(string name)
+    {
+        if (Environment.GetEnvironmentVariable("KAVAR_SHOTS") is not { Length: > 0 } folder)
+        {
+            return;
+        }
+
+        var stored = Keys.Lan.Value;
+        foreach (var lan in new[] { "en", "fa" })
+        {
+            Keys.Lan.Value = lan;
+            LanguageManager.instance.SetLanguage();
+            Advance(0.1);
+            Shot(Path.Combine(Directory.CreateDirectory(folder).FullName, $"{name}-{lan}.png"));
+        }
+
+        Keys.Lan.Value = stored;
+        LanguageManager.instance.SetLanguage();
+        Advance(0.1);
+    }
+
     static DriverException OutOfReach(Node node) => new($"{node.Path} {Targets.WhyOutOfReach(node)}");
 
     static List<Node> Visible(string target) => Targets.Matching(target) is [_, ..] nodes
