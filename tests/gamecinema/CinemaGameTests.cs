@@ -168,11 +168,21 @@ public sealed class CinemaGameTests
         var thread = news.commentController;
         game.Tap("upperComments");
         game.WaitUntil(() => thread.Rows.Count == CinemaService.CommentsPerPage, what: "the first page");
-        news.OnListEnded();
-        game.WaitUntil(() => thread.pageNumber == 2, what: "the second page");
-        news.OnListEnded();
-        game.WaitUntil(() => news._isCommentDataEnded, what: "the end of the thread");
+        // A page that fails leaves the thread where it stood until the end is reached again, as a player scrolling back
+        // down would: the waits reach it again until the page comes.
+        game.WaitUntil(() => Reached(thread.pageNumber == 2), what: "the second page");
+        game.WaitUntil(() => Reached(news._isCommentDataEnded), what: "the end of the thread");
         Assert.Equal(Enumerable.Range(0, CinemaService.CommentsPerPage + 2).Reverse().Select(i => $"comment {i}"), thread.Rows.Select(row => row.CommentData.Message));
+
+        bool Reached(bool done)
+        {
+            if (!done)
+            {
+                news.OnListEnded();
+            }
+
+            return done;
+        }
 
         // Leaving the comments starts the thread again from page 1.
         game.Tap("commentPanel/header/back");
