@@ -222,7 +222,7 @@ public sealed partial class ShopManager
         }
         else
         {
-            Ask(askFa, "Are You Sure To Buy?", () => buy(cell));
+            Ask(askFa, "Are You Sure To Buy?", () => Kept(() => buy(cell)));
         }
 
         UIManager.instance?.SetProfileData(true);
@@ -552,7 +552,7 @@ public sealed partial class ShopManager
             PopupManager.instance.popUp.Node.Active = false;
             if (yes && !border.buyed && CanPay(price, inTickets))
             {
-                Sold(border, price, inTickets);
+                Kept(() => Sold(border, price, inTickets));
             }
         });
     }
