@@ -477,6 +477,20 @@ public class ShopTests
         Assert.Equal(("You Cannot Purchase VIP When VIP+ Activated", false), (UIManager.instance.enError.Text, VipManager.VIPm));
     }
 
+    [Fact]
+    public void Persian_texts_that_name_vip_write_their_numbers_in_persian_digits()
+    {
+        using var game = AtShop(ShopView.Tab.Specials, ("lan", "fa"));
+        var row = game.TextOf("vip_plus_30");
+        game.Tap("aboutVipPlus");
+        game.Advance(1);
+        var gifts = string.Join(" و ", ShopView.Gifts(Catalogues.Instance.borderInfos[1], farsi: true, withPrice: false));
+
+        Assert.Equal("۳۰ روز VIP+\nسکه ۵۰٪ و تجربه ۵۰٪ و جام ۵۰٪ بیشتر", row);
+        Assert.Equal("با VIP+ در هر جایزه سکه ۵۰٪ و تجربه ۵۰٪ و جام ۵۰٪ بیشتر", game.TextOf("message"));
+        Assert.Equal("۳ روز VIP+ و ۷ روز نشان سبز", gifts);
+    }
+
     [Theory]
     [InlineData("4", true, 4)]
     [InlineData("0", false, 0)]
