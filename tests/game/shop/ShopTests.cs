@@ -117,6 +117,32 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_bought_card_back_and_face_design_are_the_ones_dealt_at_the_table()
+    {
+        using var game = AtShop(ShopView.Tab.Cards, ("coin", 50_000));
+        var (back, front) = (Catalogues.Instance.BackCardAsset.backCards[1], Catalogues.Instance.FrontCardAsset.frontCards[1]);
+        foreach (var design in new CosmeticInfo[] { back, front })
+        {
+            Shop.OnCosmeticTap(design);
+            game.Advance(1);
+            game.Tap("accept");
+            game.Advance(1);
+        }
+
+        game.Tap("back");
+        game.WaitForMenu();
+        game.EnterMap("hokm", "kashan");
+        game.WaitForHokmTurn();
+
+        var hand = Game.player[0].cards;
+        Assert.NotEmpty(hand);
+        Assert.All(hand, card => Assert.Same(front.frontSprites[card.index], card.FaceSprite));
+        Assert.All(Game.player[1..].SelectMany(seat => seat.cards), card => Assert.Same(back.sprite, card.BackSprite));
+        Assert.Same(back.sprite, UIManager.instance.cardBack);
+        game.ShootBoth("table-bought-designs");
+    }
+
+    [Fact]
     public void An_avatar_for_vip_plus_or_beyond_the_purse_is_refused_and_an_owned_one_is_selected()
     {
         using var game = AtShop(ShopView.Tab.Cards, ("coin", 0), ("gem", 0));
