@@ -281,13 +281,13 @@ public sealed partial class ShopManager
         Sounds.PlayAudioEffect(Sounds.dontPlay);
     }
 
-    /// <summary>The purchase question; the popup is closed on either answer, and "yes" buys.</summary>
+    /// <summary>The purchase question; the popup is closed on either answer, and "yes" buys and keeps the purchase at once.</summary>
     static void Ask(string fa, string en, Action buy) => PopupManager.instance.CreatePopup(fa, en, PopupManager.type.Question, yes =>
     {
         PopupManager.instance.popUp.Node.Active = false;
         if (yes)
         {
-            buy();
+            Kept(buy);
         }
     });
 
@@ -552,7 +552,7 @@ public sealed partial class ShopManager
             PopupManager.instance.popUp.Node.Active = false;
             if (yes && !border.buyed && CanPay(price, inTickets))
             {
-                Sold(border, price, inTickets);
+                Kept(() => Sold(border, price, inTickets));
             }
         });
     }

@@ -200,7 +200,7 @@ public sealed partial class ShopManager : Component
     /// Grants a bought product by its kind, shows it in the reward panel, counts the purchase and uploads. A product
     /// that its catalogue lacks grants nothing and is reported.
     /// </summary>
-    public void ShopGiveItems(string id, ItemType itemType, PurchasePayloadData? payload = null) => Log.Guard("ShopGiveItems Error: ", () =>
+    public void ShopGiveItems(string id, ItemType itemType, PurchasePayloadData? payload = null) => Log.Guard("ShopGiveItems Error: ", () => Kept(() =>
     {
         if (!Grant(id, itemType, payload))
         {
@@ -216,7 +216,17 @@ public sealed partial class ShopManager : Component
 
         Kavar.Competition.Achievements.AchievementManager.Count(Kavar.Competition.Achievements.AchievementType.Purchase);
         Game.SaveOnline();
-    });
+    }));
+
+    /// <summary>
+    /// Makes a purchase's changes to the settings as one and writes them before it returns: a game that ends at once
+    /// after a sale, as a killed one does, neither loses what was paid for nor keeps the price without the goods.
+    /// </summary>
+    public static void Kept(Action purchase)
+    {
+        Store.Change(purchase);
+        Store.Flush();
+    }
 
     /// <summary>False when the product is missing from its catalogue.</summary>
     bool Grant(string id, ItemType itemType, PurchasePayloadData? payload)

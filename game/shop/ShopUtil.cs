@@ -5,6 +5,12 @@ namespace Kavar.Shop;
 /// <summary>The shop's saved rows of items, one for each kind, under "shop_items".</summary>
 public static class ShopUtil
 {
+    /// <summary>
+    /// A number in Persian digits, for a Persian text that also holds a Latin name such as VIP: a label leaves the digits
+    /// of such a text as they are, which would put Latin digits among Persian words.
+    /// </summary>
+    public static string Fa(int number) => PersianText.WithPersianDigits(number.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
     public static ShopItemList ShopItems
     {
         get => ModelJson.Default.ShopItemList.TryRead(Keys.ShopItems.Value) ?? new();

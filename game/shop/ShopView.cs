@@ -501,12 +501,12 @@ public static class ShopView
     {
         if (border.hasVip)
         {
-            yield return farsi ? $"{border.vipBonuce} روز VIP+" : $"{border.vipBonuce} days of VIP+";
+            yield return farsi ? $"{ShopUtil.Fa(border.vipBonuce)} روز VIP+" : $"{border.vipBonuce} days of VIP+";
         }
 
         if (border.hasVerification)
         {
-            yield return farsi ? $"{border.verificationTime} روز نشان سبز" : $"{border.verificationTime} days of the green badge";
+            yield return farsi ? $"{ShopUtil.Fa(border.verificationTime)} روز نشان سبز" : $"{border.verificationTime} days of the green badge";
         }
 
         if (withPrice && border.discount > 0 && border.discount < border.price)

@@ -75,8 +75,8 @@ public static class VipView
         var card = new Tappable(info.ID)
         {
             new Box(Theme.Tile).Fill(),
-            (pack.viplb = new Text("", "", Theme.Heading, "days")).Sized(CardWidth - 20, 70).At(Anchor.Top, 0, -16),
-            (pack.pricelb = new Text("", "", Theme.Strong, "price")).Sized(CardWidth - 20, 56).At(Anchor.Bottom, 0, 20),
+            (pack.viplb = new Text("", "", Theme.Heading, "days")).Sized(CardWidth - 20, 70).Docked(Anchor.Top, 0, -12),
+            (pack.pricelb = new Text("", "", Theme.Strong, "price")).Sized(CardWidth - 20, 56).Docked(Anchor.Bottom, 0, 12),
             (pack.selected = new Icon("check", 56, Theme.Leaf, "selected")).At(Anchor.TopLeft, 14, -14),
         }.Sized(CardWidth, CardHeight);
         card.OnClick = () => VipManager.OnClickShowVIPInfo(pack.id);
@@ -184,7 +184,7 @@ public sealed class VipUI
         desFa.Set(fa, fa);
         var tier = pack.isVipm ? "VIP" : "VIP+";
         vipinfo.Set(
-            $"با {tier} در هر جایزه سکه {pack.coinPersent}٪ و تجربه {pack.xpPersent}٪ و جام {pack.cupPersent}٪ بیشتر",
+            $"با {tier} در هر جایزه سکه {ShopUtil.Fa(pack.coinPersent)}٪ و تجربه {ShopUtil.Fa(pack.xpPersent)}٪ و جام {ShopUtil.Fa(pack.cupPersent)}٪ بیشتر",
             $"{tier}: {pack.coinPersent}% more coins, {pack.xpPersent}% more experience and {pack.cupPersent}% more cups on every reward");
         var price = PayUtil.PriceWithCurrency(pack.price, pack.usdPrice);
         buy.Caption.Set($"خرید، {price.Fa}", $"Buy, {price.En}");
@@ -239,7 +239,7 @@ public sealed class VipPack
         if (inShop)
         {
             viplb.Set(
-                $"{days} روز {tier}\nسکه {vipInfo.coinPersent}٪ و تجربه {vipInfo.xpPersent}٪ و جام {vipInfo.cupPersent}٪ بیشتر",
+                $"{ShopUtil.Fa(days)} روز {tier}\nسکه {ShopUtil.Fa(vipInfo.coinPersent)}٪ و تجربه {ShopUtil.Fa(vipInfo.xpPersent)}٪ و جام {ShopUtil.Fa(vipInfo.cupPersent)}٪ بیشتر",
                 $"{days} days of {tier}\n+{vipInfo.coinPersent}% coins, +{vipInfo.xpPersent}% XP, +{vipInfo.cupPersent}% cups");
         }
         else

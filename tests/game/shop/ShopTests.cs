@@ -117,6 +117,32 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_bought_card_back_and_face_design_are_the_ones_dealt_at_the_table()
+    {
+        using var game = AtShop(ShopView.Tab.Cards, ("coin", 50_000));
+        var (back, front) = (Catalogues.Instance.BackCardAsset.backCards[1], Catalogues.Instance.FrontCardAsset.frontCards[1]);
+        foreach (var design in new CosmeticInfo[] { back, front })
+        {
+            Shop.OnCosmeticTap(design);
+            game.Advance(1);
+            game.Tap("accept");
+            game.Advance(1);
+        }
+
+        game.Tap("back");
+        game.WaitForMenu();
+        game.EnterMap("hokm", "kashan");
+        game.WaitForHokmTurn();
+
+        var hand = Game.player[0].cards;
+        Assert.NotEmpty(hand);
+        Assert.All(hand, card => Assert.Same(front.frontSprites[card.index], card.FaceSprite));
+        Assert.All(Game.player[1..].SelectMany(seat => seat.cards), card => Assert.Same(back.sprite, card.BackSprite));
+        Assert.Same(back.sprite, UIManager.instance.cardBack);
+        game.ShootBoth("table-bought-designs");
+    }
+
+    [Fact]
     public void An_avatar_for_vip_plus_or_beyond_the_purse_is_refused_and_an_owned_one_is_selected()
     {
         using var game = AtShop(ShopView.Tab.Cards, ("coin", 0), ("gem", 0));
@@ -160,10 +186,12 @@ public class ShopTests
         Assert.True(UIManager.instance.basePlayer.legendaryBorders[0].Active);
     }
 
-    [Fact]
-    public void A_border_above_the_players_level_is_refused()
+    [Theory]
+    [InlineData(3, 500, "You Haven't Enough Level", false)]
+    [InlineData(12, 249, "You don't have enough ticket!", true)]
+    public void A_border_above_the_players_level_or_beyond_the_tickets_is_refused(int level, int tickets, string refusal, bool shortOfTickets)
     {
-        using var game = AtShop(ShopView.Tab.Border, ("level", 3), ("gem", 500));
+        using var game = AtShop(ShopView.Tab.Border, ("level", level), ("gem", tickets));
 
         game.Tap("border1/details/prices/buyTicket");
         game.Advance(1);
@@ -171,7 +199,65 @@ public class ShopTests
         game.Tap("buyBorder");
         game.Advance(1);
 
-        Assert.Equal(("You Haven't Enough Level", 500), (UIManager.instance.enError.Text, Game.Ticket));
+        Assert.Equal(shortOfTickets, game.IsVisible("notEnoughTickets"));
+        Assert.Equal((refusal, tickets), (UIManager.instance.enError.Text, Game.Ticket));
+        Assert.False(game.IsVisible("accept"));
+        Assert.False(Catalogues.Instance.borderInfos[1].buyed);
+    }
+
+    /// <summary>
+    /// Each kind on a purse of 3,000 coins: one at 2,500 is bought and worn, a second is then refused for the coins left,
+    /// one kept for VIP+ is refused without it, and the bought one is worn again for nothing after another was chosen.
+    /// </summary>
+    [Theory]
+    [InlineData("avatar", 5)]
+    [InlineData("back", 5)]
+    [InlineData("front", -1)]
+    public void Each_kind_of_cosmetic_is_bought_and_worn_refused_for_coins_or_vip_plus_and_chosen_again_when_owned(string kind, int vipOnly)
+    {
+        using var game = AtShop(ShopView.Tab.Cards, ("coin", 3_000), ("gem", 0));
+        var (catalogue, worn, owned, shipped) = kind switch
+        {
+            "avatar" => (Catalogues.Instance.AvatarAsset.avatars.Cast<CosmeticInfo>().ToList(), Keys.Avatarselected, (Func<CosmeticInfo, bool>)(item => ((AvatarInfo)item).buyed), Catalogues.DefaultAvatar),
+            "back" => (Catalogues.Instance.BackCardAsset.backCards.Cast<CosmeticInfo>().ToList(), Keys.Backcardselected, item => ((CardDesignInfo)item).isBought, Catalogues.DefaultBackCard),
+            _ => (Catalogues.Instance.FrontCardAsset.frontCards.Cast<CosmeticInfo>().ToList(), Keys.Frontcardselected, item => ((CardDesignInfo)item).isBought, 0),
+        };
+        var (bought, refused) = (catalogue[1], catalogue[2]);
+        Assert.All([bought, refused], item => Assert.Equal((2_500, false, false, false), (item.price, item.ticketFee, item.vip, owned(item))));
+
+        Buy(bought);
+        Assert.Equal((500, bought.id, true), (Game.Coin, worn.Value, owned(bought)));
+
+        Buy(refused);
+        Assert.True(game.IsVisible("notEnoughMoney"));
+        Assert.Equal((500, bought.id, false), (Game.Coin, worn.Value, owned(refused)));
+        game.Tap("notEnoughMoney/frame/ok");
+        game.Advance(1);
+
+        if (vipOnly >= 0)
+        {
+            var kept = catalogue.Single(item => item.id == vipOnly);
+            Assert.True(kept.vip);
+            Shop.OnCosmeticTap(kept);
+            game.Advance(1);
+            Assert.Equal(("You Don't Have VIP+ Account", false), (UIManager.instance.enError.Text, game.IsVisible("accept")));
+            Assert.Equal((bought.id, false), (worn.Value, owned(kept)));
+        }
+
+        Shop.OnCosmeticTap(catalogue.Single(item => item.id == shipped));
+        game.Advance(1);
+        Assert.Equal(shipped, worn.Value);
+        Shop.OnCosmeticTap(bought);
+        game.Advance(1);
+        Assert.Equal((bought.id, 500, false), (worn.Value, Game.Coin, game.IsVisible("accept")));
+
+        void Buy(CosmeticInfo item)
+        {
+            Shop.OnCosmeticTap(item);
+            game.Advance(1);
+            game.Tap("accept");
+            game.Advance(1);
+        }
     }
 
     [Fact]
@@ -187,6 +273,35 @@ public class ShopTests
             saved["MB"]!.ToJsonString(), saved["AS"]!.ToJsonString()));
 
         static string Sorted(JsonNode? ids) => new JsonArray([.. ids!.AsArray().Select(id => (JsonNode)id!.GetValue<int>()).OrderBy(id => id!.GetValue<int>())]).ToJsonString();
+    }
+
+    [Fact]
+    public void A_start_whose_shop_has_a_price_that_is_no_number_reads_the_other_steps_and_loses_nothing_owned()
+    {
+        using var game = Driver.Start(new()
+        {
+            Seed = 1,
+            Settings = Playing.Regular(("shop_info", """{"AS":12,"AB":[43,12],"BB":[3,1],"FC":[0,2]}""")),
+            PrepareServer = server => server.AppConfig.Edit(config =>
+            {
+                var steps = config["data"]!["shopping_center"]!["shops"]![0]!["steps"]!.AsArray();
+                steps.Single(step => step!["id"]!.GetValue<string>() == "coin_small")!["price"] = "12x";
+                steps.Single(step => step!["id"]!.GetValue<string>() == "coin_medium")!["price"] = "43210";
+            }),
+        }).WaitForMenu();
+
+        Assert.Equal((new ShopPacks().coinpackInfo[0].price, 43210), (Shop.GetPrice("coin_small"), Shop.GetPrice("coin_medium")));
+        Assert.Equal((12, true, true, true), (
+            game.Store.GetInt("avatarselected"), AvatarUtil.GetAvatarById(12)!.buyed,
+            Catalogues.Instance.BackCardAsset.backCards[1].isBought, Catalogues.Instance.FrontCardAsset.frontCards[2].isBought));
+
+        Shop.SelectAvatar(2, owned: true);
+        var saved = Json.ParseObject(game.Store.GetString("shop_info"))!;
+        Assert.Subset(Ids(saved["AB"]), new HashSet<int> { 2, 12, 43 });
+        Assert.Subset(Ids(saved["BB"]), new HashSet<int> { 1, 3 });
+        Assert.Subset(Ids(saved["FC"]), new HashSet<int> { 0, 2 });
+
+        static HashSet<int> Ids(JsonNode? ids) => [.. ids!.AsArray().Select(id => id!.GetValue<int>())];
     }
 
     [Fact]
@@ -386,6 +501,20 @@ public class ShopTests
         game.Tap("buyVip");
         game.Advance(1);
         Assert.Equal(("You Cannot Purchase VIP When VIP+ Activated", false), (UIManager.instance.enError.Text, VipManager.VIPm));
+    }
+
+    [Fact]
+    public void Persian_texts_that_name_vip_write_their_numbers_in_persian_digits()
+    {
+        using var game = AtShop(ShopView.Tab.Specials, ("lan", "fa"));
+        var row = game.TextOf("vip_plus_30");
+        game.Tap("aboutVipPlus");
+        game.Advance(1);
+        var gifts = string.Join(" و ", ShopView.Gifts(Catalogues.Instance.borderInfos[1], farsi: true, withPrice: false));
+
+        Assert.Equal("۳۰ روز VIP+\nسکه ۵۰٪ و تجربه ۵۰٪ و جام ۵۰٪ بیشتر", row);
+        Assert.Equal("با VIP+ در هر جایزه سکه ۵۰٪ و تجربه ۵۰٪ و جام ۵۰٪ بیشتر", game.TextOf("message"));
+        Assert.Equal("۳ روز VIP+ و ۷ روز نشان سبز", gifts);
     }
 
     [Theory]

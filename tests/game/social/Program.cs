@@ -11,5 +11,9 @@ static class Program
         {
             TablePlayerWindow.Run(rest);
         }
+        else if (args is [Kavar.Tests.Shop.ShopBuyerWindow.Verb, .. var buyer])
+        {
+            Kavar.Tests.Shop.ShopBuyerWindow.Run(buyer);
+        }
     }
 }
