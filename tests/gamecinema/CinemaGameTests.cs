@@ -282,6 +282,14 @@ public sealed class CinemaGameTests
         Assert.True(game.IsVisible("cinemaFeed"));
         game.Tap("closeVideo");
 
+        // A system message's button in chat opens a video, or a news item, by the same way.
+        Kavar.Chats.ZarnakButton.OnZarnakButtonClick(Kavar.Chats.ZarnakMessageType.Cinema, """{"1":"14"}""");
+        game.WaitUntil(() => video._playingVideoId == 14 && game.IsVisible("videoHelper"), what: "the message's video");
+        game.Tap("closeVideo");
+        Kavar.Chats.ZarnakButton.OnZarnakButtonClick(Kavar.Chats.ZarnakMessageType.News, """{"1":21,"2":"A new season begins"}""");
+        game.WaitUntil(() => game.IsVisible("newsPanel") && game.TextOf("descriptionEn").StartsWith("The new season", StringComparison.Ordinal), what: "the message's news item");
+        game.Tap("newsPanel/header/back");
+
         // A link to an item that no row holds, or no number, opens the cinema and nothing in it.
         RichTextClickHelper.OnPointerClick("cinema://999");
         RichTextClickHelper.OnPointerClick("cinema://x");
