@@ -40,11 +40,15 @@ public static class CityCharges
     static void Store(IEnumerable<Pending> charges) =>
         Keys.CityPendingCharges.Value = new JsonArray([.. charges.Select(charge => (JsonNode)charge.ToJson())]).ToJsonString();
 
-    /// <summary>Keeps a charge before its request goes out.</summary>
+    /// <summary>Keeps a charge, on disk, before its request goes out.</summary>
     public static Pending Begin(string kind, int amount, string sink, int cityId, string expected)
     {
         var charge = new Pending(Guid.NewGuid().ToString("N"), kind, amount, sink, cityId, expected);
         Store([.. All, charge]);
+
+        // The store writes its changes a moment later; a game killed in that moment, with the request already carried
+        // out, would start again knowing of no charge, and the change would be free.
+        Ambient.Store.Flush();
         return charge;
     }
 

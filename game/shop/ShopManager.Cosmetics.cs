@@ -357,7 +357,7 @@ public sealed partial class ShopManager
         if (inTickets && Game.TicketBlock > 0 && Game.Ticket - Game.TicketBlock < price)
         {
             UIManager.instance.OpenErrorPanel(
-                "You Have Some Block Ticket For Avatar Auction", "ﺪﯾﺭﺍﺪﻧ ﯽﻓﺎﮐ ﻂﯿﻠﺏ، ﻩﺪﺷ ﻪﮐﻮﻠﺑ ﻩﺪﯾﺍﺰﻣ ﯼﺍﺮﺑ ﺎﻤﺷ ﻂﯿﻠﺑ ﺯﺍ ﯽﺸﺨﺑ");
+                "You Have Some Block Ticket For Avatar Auction", "بخشی از بلیط شما برای مزایده بلوکه شده، بلیط کافی ندارید");
             UIManager.instance.OpenPopup(UIManager.instance.notEnoughTickets);
             Sounds.PlayAudioEffect(Sounds.dontPlay);
             return false;

@@ -129,7 +129,7 @@ public sealed class AuctionService
             if (auction.Bids.Count > 0)
             {
                 var (winner, _, bid) = auction.Bids[^1];
-                inbox.Post(winner, "auction_gift", "آواتار مزایده_Auction avatar", "آواتار مزایده مال شماست_The auction's avatar is yours", $"{bid}", "", $"{auction.AvatarId}");
+                inbox.Post(winner, "auction_gift", "آواتار مزایده", "آواتار مزایده مال شماست", $"{bid}", "", $"{auction.AvatarId}");
             }
         }
 

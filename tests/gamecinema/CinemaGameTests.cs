@@ -39,6 +39,14 @@ public sealed class CinemaGameTests
         Assert.Equal(["New videos", "News"], Cinema.Rows.Select(row => row.id));
         Assert.Equal(["The Friday cup", "A hand of Kavar", "The tea house"], Cinema.Carousel!.items.Select(item => item.TitleEn));
         Assert.True(game.IsVisible("How the cinema works") && game.IsVisible("News"));
+        game.ShootBoth("cinema-feed");
+
+        // A picture of the carousel opens in the picture view, and its close control takes it away.
+        Cinema.Open(Cinema.Carousel.items.Single(item => item.ContentType == NuvioCinemaContentType.Image), null);
+        game.WaitUntil(() => game.IsVisible("imageHelper") && Cinema.views.image!.image.Sprite is not null, what: "the picture");
+        game.ShootBoth("cinema-picture");
+        game.Tap("closeImage");
+        Assert.False(game.IsVisible("imageHelper"));
 
         // A later page updates the rows it names and adds none; the carousel stays the one built first.
         var carousel = Cinema.Carousel;
@@ -84,6 +92,10 @@ public sealed class CinemaGameTests
         game.Tap("How the cinema works");
         game.WaitUntil(() => player.IsPrepared, what: "the video");
         Assert.False(player.Muted || player.Looping);
+
+        // Its sound goes to the mixer as it plays.
+        Assert.True(player.Node.Get<AudioSource>() is { IsPlaying: true, Group: AudioGroup.Music });
+        game.ShootBoth("cinema-video");
         Assert.Equal("0", game.TextOf("viewers"));
         game.WaitUntil(() => game.IsVisible("reactionHelper"), what: "the like prompt");
         Assert.Equal(1, game.Server.Cinema.Seen(12));
@@ -150,6 +162,7 @@ public sealed class CinemaGameTests
         game.Tap("A new season begins");
         game.Wait("newsPanel");
         game.Advance(1);
+        game.ShootBoth("cinema-news");
         var news = Cinema.views.news!;
         Assert.Equal(("The new season of online Kavar starts on Friday. Every table counts towards the season's cups.", "12"),
             (game.TextOf("descriptionEn"), game.TextOf("upCommentsCountTxt")));
@@ -278,6 +291,14 @@ public sealed class CinemaGameTests
         var video = Cinema.views.video!;
         Assert.True(game.IsVisible("cinemaFeed"));
         game.Tap("closeVideo");
+
+        // A system message's button in chat opens a video, or a news item, by the same way.
+        Kavar.Chats.ZarnakButton.OnZarnakButtonClick(Kavar.Chats.ZarnakMessageType.Cinema, """{"1":"14"}""");
+        game.WaitUntil(() => video._playingVideoId == 14 && game.IsVisible("videoHelper"), what: "the message's video");
+        game.Tap("closeVideo");
+        Kavar.Chats.ZarnakButton.OnZarnakButtonClick(Kavar.Chats.ZarnakMessageType.News, """{"1":21,"2":"A new season begins"}""");
+        game.WaitUntil(() => game.IsVisible("newsPanel") && game.TextOf("descriptionEn").StartsWith("The new season", StringComparison.Ordinal), what: "the message's news item");
+        game.Tap("newsPanel/header/back");
 
         // A link to an item that no row holds, or no number, opens the cinema and nothing in it.
         RichTextClickHelper.OnPointerClick("cinema://999");

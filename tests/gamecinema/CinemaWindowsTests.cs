@@ -18,6 +18,13 @@ public sealed class CinemaWindowsTests : WindowsTests
     {
         // The two people come in within a few seconds of each other; the bots take the other seats after them.
         TablePlayerWindow.Quicken(Server, "bam", botDelay: TimeSpan.FromSeconds(6), target: 40);
+
+        // A tournament runs, in which a game at bam gives its whole fee of five for a win and three fifths of it for a loss.
+        var tournament = TournamentWindow.Around(Server.Clock.GetUtcNow());
+        Server.Boards.Tournament = tournament with { Meta = new(tournament.Meta) { ["reward_lose_game_percent"] = "60" } };
+        Server.AppConfig.Edit(config => config["game_data"]!.AsArray().SelectMany(group => group!["steps"]!.AsArray())
+            .Single(step => step!["name"].AsText() == "bam_3")!["rewards"]!.AsArray()
+            .Add(new JsonObject { ["item"] = "tournament_point", ["item_count"] = "100" }));
     }
 
     static CinemaManager Cinema => CinemaManager.Instance!;
@@ -27,13 +34,12 @@ public sealed class CinemaWindowsTests : WindowsTests
     {
         using var first = Player("first", "fa", 0);
         using var second = Player("second", "en", 1);
-        first.Await(TablePlayerWindow.Ready, seconds: 180);
-        second.Await(TablePlayerWindow.Ready, seconds: 180);
+        var players = new[] { first, second }.Select(player => player.Await(TablePlayerWindow.Ready, seconds: 180).Split(' ')[1]).ToList();
         first.Mark(TablePlayerWindow.Go);
         var room = first.Await(TablePlayerWindow.Seated, seconds: 180).Split(' ')[1];
         Assert.Equal(room, second.Await(TablePlayerWindow.Seated, seconds: 60).Split(' ')[1]);
 
-        using var game = Windows.Play("watcher", 5, ("lan", "en"), ("level", 20));
+        using var game = Windows.Play("watcher", 5, ("lan", "en"), ("level", 20), ("ticket_donate", 100));
         game.Host.BeginOutsideWork();
 
         // The online lobby's Kavar category links the game to the realtime server, which a spectator watches through.
@@ -62,6 +68,13 @@ public sealed class CinemaWindowsTests : WindowsTests
         game.Advance(1);
         WindowScript.Shoot(game, Shots, "cinema-watching-en.png");
 
+        // The spectator's donation of fifty to the table gives him the tournament's tenth of it.
+        game.Tap("donate");
+        game.Tap("donateItem1");
+        game.Tap("acceptDonate");
+        game.WaitUntil(() => Server.Boards.TournamentScore(Keys.ClientId.Value) == 5, what: "the donation's points");
+        Assert.Equal(50, Keys.TicketDonate.Value);
+
         // The spectator stays until the players' table is over, and is then back in the cinema.
         first.Await(game, TablePlayerWindow.Ended, seconds: 600);
         game.WaitUntil(() => !NuvioNetworkRealTime.InRoom || game.CanTap("continue"), seconds: 60, what: "the end of the watched table");
@@ -76,6 +89,10 @@ public sealed class CinemaWindowsTests : WindowsTests
         second.Await(game, TablePlayerWindow.Ended, seconds: 60);
         first.AssertEnds();
         second.AssertEnds();
+
+        // Each player's game on the tournament's map gave him the points of its outcome, once.
+        Assert.All(new[] { first, second }.Zip(players), player =>
+            Assert.Equal(player.First.Words(TablePlayerWindow.Ended)[0] == "won" ? 5 : 3, Server.Boards.TournamentScore(player.Second)));
     }
 
     [Fact]

@@ -10,7 +10,8 @@ namespace Kavar.Tests.City;
 /// An owner's game in Persian and a visitor's in English, each in a process of its own against one server: the owner buys
 /// his city a track; the visitor opens the city from the profile, hears the track, likes the city, donates and comments
 /// twice; the owner sees the visit, the like and the comments, answers one, edits his answer, likes the comment answered,
-/// removes the other and claims the donation once; the visitor finds each change in the thread.
+/// removes the other and claims the donation once; the visitor finds each change in the thread, likes, answers and edits
+/// in it in turn, which the owner finds, and is stopped once the owner closes the thread; and the visitor tours random cities.
 /// </summary>
 public sealed class CityWindowsTests() : WindowsTests("city-windows")
 {
@@ -75,6 +76,25 @@ public sealed class CityWindowsTests() : WindowsTests("city-windows")
         visitor.Mark(VisitorWindow.Answered);
         visitor.Await(game, VisitorWindow.SawAnswer);
         Assert.Equal(["2", "1", "True", "True", "True", "True"], visitor.Words(VisitorWindow.SawAnswer));
+
+        // The visitor's like, answer and edit are in the thread opened again; his rude comment was refused, and his own
+        // cell offered him no removal.
+        Assert.Equal(["Please_Use_Polite_Words", "3"], visitor.Await(game, VisitorWindow.Wrote).Split(' ')[1..]);
+        Assert.Equal(["False"], visitor.Words(VisitorWindow.Offered));
+        Comments.OnClickBackFromComment();
+        CityUIManager.Instance!.OnClickOpenComments();
+        Settle(game, () => Comments.thread.Rows.Any(row => row.CommentData.Message == VisitorWindow.EditedComment), "the visitor's changes");
+        var rows = Comments.thread.Rows.Select(row => row.CommentData).ToList();
+        Assert.Equal([VisitorWindow.Reply, VisitorWindow.EditedAnswer, VisitorWindow.EditedComment], rows.Select(row => row.Message));
+        Assert.Equal((rows[1].Id, 1), (rows[0].Reply?.CommentData.Id, rows[1].LikeCount));
+
+        // The owner closes the thread; the visitor's city, opened again, says so and takes no comment.
+        game.Tap("commentsLockToggle");
+        Settle(game, () => Comments.closedMark!.Active, "the thread closed");
+        WindowScript.Shoot(game, Shots, "city-owner-comments-closed-fa.png");
+        visitor.Mark(VisitorWindow.Closed);
+        Assert.Equal(["True", "Comments_are_closed_in_this_city"], visitor.Await(game, VisitorWindow.Stopped).Split(' ')[1..]);
+        Assert.Equal(owner, visitor.Await(game, VisitorWindow.Toured).Split(' ')[1]);
         Comments.OnClickBackFromComment();
         game.Tap("closeCity");
         game.WaitUntil(() => !City.isCityPanelOpen, what: "the menu");

@@ -9,7 +9,9 @@ namespace Kavar.Tests.City;
 /// The visitor's whole game, in English, in a process of its own. Arguments: the server's address, the profile's folder,
 /// the log's path, the owner's id and a folder for screenshots, or an empty text for none. From the owner's profile it
 /// opens the city and tells what its music plays, likes it, takes the like back and likes it again, donates, and comments
-/// twice; once the owner has answered, it tells what the thread shows of the owner's changes.
+/// twice; once the owner has answered, it tells what the thread shows of the owner's changes, likes the answer, answers
+/// it, edits its comment and tells whether its cell offers a removal, and writes a rude one; once the owner has closed the thread, it tells what the
+/// city opened again says to a comment; and it tours random cities.
 /// </summary>
 static class VisitorWindow
 {
@@ -18,6 +20,13 @@ static class VisitorWindow
     public const string Heard = "heard";
     public const string Answered = "answered";
     public const string SawAnswer = "saw-answer";
+    public const string Wrote = "wrote";
+    public const string Closed = "closed";
+    public const string Stopped = "stopped";
+    public const string Toured = "toured";
+    public const string EditedComment = "What a lovely garden, and the cup!";
+    public const string Reply = "I will, with friends";
+    public const string Offered = "offered";
     public const string Comment = "What a lovely garden!";
     public const string Removed = "First to write here";
     public const string Answer = "Thank you, come again";
@@ -99,5 +108,85 @@ static class VisitorWindow
         var rows = Comments.thread.Rows.Select(row => row.CommentData).ToList();
         var (answer, answered) = (rows[0], rows.Single(row => row.Message == Comment));
         log.WriteLine($"{SawAnswer} {rows.Count} {answered.LikeCount} {answer.EditedTime is not null} {answer.Reply?.CommentData.Id == answered.Id} {Comments.thread.Rows[0].PlayerData.Name == OwnerName} {rows.All(row => row.Message != Removed)}");
+
+        // The visitor likes the answer and answers it, and edits his comment; a rude one is refused. Removing is the
+        // owner's: the visitor's cells offer no removal.
+        Cell(game, 0).OnClickLike();
+        Settle(game, () => Comments.thread.Rows[0].CommentData.LikeCount == 1, "the like on the answer");
+        Cell(game, 0).OnClickCommentMessageTxt();
+        Comments.thread.SendComment("new_comment", Reply, Comments.thread.ReplyTarget, isEdit: false);
+        Settle(game, () => IndexOf(Reply) == 0, "the reply");
+        Cell(game, IndexOf(Comment)).OnClickEdit();
+        Comments.thread.editCommentInputField!.Text = EditedComment;
+        Comments.thread.OnClickEditComment(Comments.thread.editCommentInputField);
+        Confirm(game);
+        Settle(game, () => IndexOf(EditedComment) >= 0, "the edit");
+        log.WriteLine($"{Offered} {Cell(game, IndexOf(EditedComment)).removeBtn.Active}");
+        Comments.thread.SendComment("new_comment", "you idiot", Comments.thread.ReplyTarget, isEdit: false);
+        Settle(game, () => true, "the refusal");
+        log.WriteLine($"{Wrote} {Words(Toast())} {Comments.thread.Rows.Count}");
+
+        // Once the owner has closed the thread, the city opened again says so and takes no comment.
+        WindowScript.Await(game, path, Closed);
+        Comments.OnClickBackFromComment();
+        game.Tap("closeCity");
+        game.WaitUntil(() => !City.isCityPanelOpen, what: "the menu");
+        game.OpenCityComments(owner);
+        game.Advance(0.5);
+        var told = Comments.closedFromCreator!.Active;
+        Comments.thread.SendComment("new_comment", "Still here", Comments.thread.ReplyTarget, isEdit: false);
+        Settle(game, () => true, "the refusal");
+        WindowScript.Shoot(game, shots, "city-visitor-closed-en.png");
+        log.WriteLine($"{Stopped} {told} {Words(Toast())}");
+
+        // A tour of random cities, from the visitor's own profile, comes to the owner's.
+        Comments.OnClickBackFromComment();
+        game.Tap("closeCity");
+        game.WaitUntil(() => !City.isCityPanelOpen, what: "the menu");
+        Kavar.Profiles.ProfileManager.Instance!.CheckProfile(Keys.ClientId.Value, goToCitySection: true);
+        game.TapWhenReady("randomCity");
+        game.WaitUntil(() => City.isCityPanelOpen && City.randomCityHelper.isRandomCity && !game.Host.HasOutsideWork, what: "the tour");
+        game.Advance(1);
+        WindowScript.Shoot(game, shots, "city-visitor-tour-en.png");
+        log.WriteLine($"{Toured} {CityUIManager.Instance!._cityMapResponse!.City!.ClientID}");
+    }
+
+    static int IndexOf(string message)
+    {
+        var rows = Comments.thread.Rows;
+        for (var index = 0; index < rows.Count; index++)
+        {
+            if (rows[index].CommentData.Message == message)
+            {
+                return index;
+            }
+        }
+
+        return -1;
+    }
+
+    static string Toast() => CityUIManager.Instance!.ui.toastEn!.Text;
+
+    /// <summary>A text as one word of the log.</summary>
+    static string Words(string text) => text.Replace(' ', '_');
+
+    /// <summary>A row of the thread, brought into view.</summary>
+    static CommentCell<CityComment> Cell(Driver game, int index)
+    {
+        Comments.thread.list!.JumpTo(index);
+        game.Advance(0.2);
+        return Comments.thread.list.CellAt(index)!.Get<CommentCell<CityComment>>()!;
+    }
+
+    static void Confirm(Driver game)
+    {
+        game.Advance(0.5);
+        game.Tap("confirmYes");
+    }
+
+    static void Settle(Driver game, Func<bool> done, string what)
+    {
+        game.WaitUntil(() => done() && !game.Host.HasOutsideWork, what: what);
+        game.Advance(0.5);
     }
 }

@@ -300,7 +300,7 @@ public sealed partial class OnlineGameManager
             if (game.TicketBlock > 0 && game.Ticket - game.TicketBlock < info.pay)
             {
                 UIManager.instance.OpenErrorPanel(
-                    "You Have Some Block Ticket For Avatar Auction", "ﺪﯾﺭﺍﺪﻧ ﯽﻓﺎﮐ ﻂﯿﻠﺏ، ﻩﺪﺷ ﻪﮐﻮﻠﺑ ﻩﺪﯾﺍﺰﻣ ﯼﺍﺮﺑ ﺎﻤﺷ ﻂﯿﻠﺑ ﺯﺍ ﯽﺸﺨﺑ");
+                    "You Have Some Block Ticket For Avatar Auction", "بخشی از بلیط شما برای مزایده بلوکه شده، بلیط کافی ندارید");
                 return NotEnough(false, "Not Enough Ticket");
             }
 

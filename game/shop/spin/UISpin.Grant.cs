@@ -76,6 +76,10 @@ public sealed partial class UISpin
             Spins.SetLastSpinTime();
         }
 
+        // The store writes its changes a moment later, and the stamp goes up to the server within it: a game killed in
+        // that moment would start again with the spin counted there and the prize gone here.
+        Ambient.Store.Flush();
+
         if (line is null)
         {
             // Nothing to close: the spin that a grant started is over all the same, or no later spin would count.

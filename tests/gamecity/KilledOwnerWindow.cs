@@ -1,0 +1,92 @@
+using Kavar.City;
+using Kavar.Tests.Windows;
+
+namespace Kavar.Tests.City;
+
+/// <summary>
+/// An owner's game, in a process of its own, that the test kills. Arguments: the server's address, the profile's folder,
+/// the log's path and what to be killed in: <see cref="Drag"/> or <see cref="Rename"/>. For a drag it logs its id after
+/// <see cref="Registered"/>, waits for <see cref="Given"/>, places the golden cup, closes the city, which saves it, opens it
+/// again and logs <see cref="Dragging"/> with the cup's cell, half way through a drag. For a rename it renames the city
+/// once for nothing, logs <see cref="Renamed"/>, waits for <see cref="Go"/> and renames it again, for tickets.
+/// </summary>
+static class KilledOwnerWindow
+{
+    public const string Verb = "city-killed";
+    public const string Drag = "drag";
+    public const string Rename = "rename";
+    public const string Registered = "registered";
+    public const string Given = "given";
+    public const string Dragging = "dragging";
+    public const string Renamed = "renamed";
+    public const string Go = "go";
+
+    /// <summary>The name that the second, paid rename gives.</summary>
+    public const string PaidName = "Shiraz";
+
+    static CityManager City => CityManager.Instance!;
+
+    public static void Run(string[] args) => WindowScript.Run(args[2], log => Play(args, log));
+
+    static void Play(string[] args, StreamWriter log)
+    {
+        var (url, profile, path, what) = (args[0], args[1], args[2], args[3]);
+        using var game = Driver.Start(new()
+        {
+            ServerUrl = url,
+            Profile = profile,
+            Seed = 7,
+            Settings = Playing.Regular(("level", 20), ("name", "Sara"), ("gem", 500), ("is_city_shortcut_enabled", 1)),
+        }).WaitForMenu();
+        game.KeepToRealTime();
+        game.WaitUntil(() => Keys.ClientId.Value != "", what: "the registration");
+        if (what == Drag)
+        {
+            log.WriteLine($"{Registered} {Keys.ClientId.Value}");
+            WindowScript.Await(game, path, Given);
+            game.OpenCity();
+            game.Tap("citySouvenir6");
+            game.Tap("closeCity");
+            game.WaitUntil(() => !City.isCityPanelOpen && !game.Host.HasOutsideWork, what: "the city saved");
+            game.OpenCity();
+            game.Advance(1);
+            var cup = GridManager.Instance!.GetAllTiles().Single();
+            game.Tap(cup.Node);
+            var world = City.cityCamera!;
+            var start = world.WorldToScreen(cup.Node.Position + new Vector2(0, 0.3f));
+            Input.MovePointer(start);
+            Input.PressPointer();
+            for (var step = 1; step <= 5; step++)
+            {
+                Input.MovePointer(start + (new Vector2(step * 0.5f, 0) * world.UnitsPerWorld));
+                game.Step();
+            }
+
+            log.WriteLine($"{Dragging} {cup.gridPosition.X} {cup.gridPosition.Y}");
+        }
+        else
+        {
+            game.OpenCity();
+            RenameTo(game, "Yazd");
+            game.WaitUntil(() => game.TextOf("cityName") == "Yazd" && !game.Host.HasOutsideWork, what: "the free rename");
+            log.WriteLine(Renamed);
+            WindowScript.Await(game, path, Go);
+            RenameTo(game, PaidName);
+        }
+
+        // The test kills this game here.
+        game.WaitUntil(() => false, seconds: 600, what: "the end");
+    }
+
+    static void RenameTo(Driver game, string name)
+    {
+        game.Tap("cityRename");
+        game.Tap("cityNameInput");
+        game.Type(name);
+        game.Tap("setCityName");
+        if (game.CanTap("confirmYes"))
+        {
+            game.Tap("confirmYes");
+        }
+    }
+}
