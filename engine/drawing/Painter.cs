@@ -343,7 +343,7 @@ public sealed class Painter
     /// </summary>
     internal IReadOnlyList<SKRectI> Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop, bool keepsPixels = false)
     {
-        (canvas, graphics) = (target, target.Context);
+        (canvas, graphics, Walked) = (target, target.Context, 0);
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
         atlas?.TakeIn();
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
@@ -616,12 +616,38 @@ public sealed class Painter
         return true;
     }
 
+    /// <summary>The place in drawing order of the next shown node.</summary>
+    internal int Place => order.Next;
+
+    /// <summary>How many shown nodes the last frame stepped into, the still picture's and kept pictures' drawing included.</summary>
+    internal int Walked { get; private set; }
+
+    /// <summary>
+    /// Steps over a node and all below it where none of them is drawn: where they all come before the first place that
+    /// this drawing draws, as the nodes of the still picture do, and have not changed since they were last walked, so
+    /// that they take the same places again. Tells whether it stepped over them.
+    /// </summary>
+    internal bool Passes(Node node, float parentAlpha)
+    {
+        var (places, walkedIn, alpha) = node.Walked;
+        var end = order.Next + places;
+        if (places == 0 || end > order.FirstDrawn || end > order.End || node.SubtreeChangedIn >= walkedIn || alpha != parentAlpha)
+        {
+            return false;
+        }
+
+        hole.Passed |= hole.By is { } by && by.IsWithin(node);
+        order.Next = end;
+        return true;
+    }
+
     /// <summary>
     /// Counts the next shown node in drawing order, and tells whether it draws itself; null once past the last node that
     /// this drawing wants.
     /// </summary>
     internal bool? Take(Node node)
     {
+        Walked++;
         var place = order.Next++;
         if (place >= order.End)
         {
