@@ -75,6 +75,12 @@ public partial class Node
     /// </summary>
     internal (int Places, long In, float ParentAlpha) Walked { get; set; }
 
+    /// <summary>
+    /// The same for the still picture's survey of the nodes at rest, with how much of the screen they covered, and at what
+    /// scale from the ancestors.
+    /// </summary>
+    internal (int Places, float Cover, long In, float ParentAlpha, Vector2 ParentScale) Surveyed { get; set; }
+
     /// <summary>Whether the node is drawn, at this opacity from its ancestors and itself.</summary>
     internal bool IsShown(float alpha) => Active && alpha > 0 && Scale.X != 0 && Scale.Y != 0;
 

@@ -10,6 +10,9 @@ public class WalkTests
     const int FramesToSettle = 40;
     const int Tiles = 240;
 
+    /// <summary>The nodes around the group of tiles, walked by the still picture's survey and by the drawing: none of its tiles.</summary>
+    const int MostWalked = 12;
+
     public static TheoryData<string> Changes => [.. Board.Changes.Keys];
 
     [Fact]
@@ -22,7 +25,7 @@ public class WalkTests
         var shot = stage.Draw();
 
         Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
-        Assert.InRange(stage.Host.LastNodesWalked, 1, 5);
+        Assert.InRange(stage.Host.LastNodesWalked, 1, MostWalked);
         Assert.Equal(expected, shot.Pixels);
     }
 
@@ -35,7 +38,7 @@ public class WalkTests
         using var stage = new Stage(board.Root);
         Settle(stage, board);
         stage.Draw();
-        Assert.InRange(stage.Host.LastNodesWalked, 1, 5);
+        Assert.InRange(stage.Host.LastNodesWalked, 1, MostWalked);
 
         board.Change(change);
         Assert.Equal(expected, stage.Draw().Pixels);
