@@ -51,6 +51,9 @@ public sealed class Painter
     /// <summary>Whether this frame has drawn into a surface other than the frame's: the still picture's or a kept one's.</summary>
     bool drewAside;
 
+    /// <summary>How many shown nodes this frame's drawing has taken in drawing order.</summary>
+    int taken;
+
     /// <summary>The place in drawing order of the next shown node, the first that draws itself, and the first not drawn at all.</summary>
     (int Next, int FirstDrawn, int End) order;
 
@@ -343,7 +346,7 @@ public sealed class Painter
     /// </summary>
     internal IReadOnlyList<SKRectI> Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop, bool keepsPixels = false)
     {
-        (canvas, graphics) = (target, target.Context);
+        (canvas, graphics, taken) = (target, target.Context, 0);
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
         atlas?.TakeIn();
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
@@ -616,12 +619,38 @@ public sealed class Painter
         return true;
     }
 
+    /// <summary>The place in drawing order of the next shown node.</summary>
+    internal int Place => order.Next;
+
+    /// <summary>How many shown nodes the last frame stepped into, the still picture's survey and drawing and kept pictures' included.</summary>
+    internal int Walked => taken + (still?.Walked ?? 0);
+
+    /// <summary>
+    /// Steps over a node and all below it where none of them is drawn: where they all come before the first place that
+    /// this drawing draws, as the nodes of the still picture do, and have not changed since they were last walked, so
+    /// that they take the same places again. Tells whether it stepped over them.
+    /// </summary>
+    internal bool Passes(Node node, float parentAlpha)
+    {
+        var (places, walkedIn, alpha) = node.Walked;
+        var end = order.Next + places;
+        if (places == 0 || end > order.FirstDrawn || end > order.End || node.SubtreeChangedIn >= walkedIn || alpha != parentAlpha)
+        {
+            return false;
+        }
+
+        hole.Passed |= hole.By is { } by && by.IsWithin(node);
+        order.Next = end;
+        return true;
+    }
+
     /// <summary>
     /// Counts the next shown node in drawing order, and tells whether it draws itself; null once past the last node that
     /// this drawing wants.
     /// </summary>
     internal bool? Take(Node node)
     {
+        taken++;
         var place = order.Next++;
         if (place >= order.End)
         {

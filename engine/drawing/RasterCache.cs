@@ -867,6 +867,13 @@ static class RasterCache
     readonly record struct RasterKey(Sprite Sprite, int Width, int Height, float Scale, RasterOptions Options)
     {
         public long Bytes => 4L * Width * Height;
+
+        // A sprite is told by its reference, as it would be anyway, without the shared comparer that each lookup of every
+        // picture drawn in a frame would otherwise go through.
+        public bool Equals(RasterKey other) =>
+            ReferenceEquals(Sprite, other.Sprite) && Width == other.Width && Height == other.Height && Scale == other.Scale && Options == other.Options;
+
+        public override int GetHashCode() => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(Sprite), Width, Height, Scale, Options);
     }
 }
 

@@ -84,6 +84,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>The picture that frames begin with, where there is one.</summary>
     public SKImage? Picture => picture;
 
+    /// <summary>How many nodes the last <see cref="Lay"/> stepped into to find those at rest.</summary>
+    public int Walked { get; private set; }
+
     /// <summary>What the last <see cref="Lay"/> did.</summary>
     public StillPicture Last { get; private set; }
 
@@ -98,6 +101,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     {
         settled.Clear();
         joined.Clear();
+        Walked = 0;
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
         if (survey.Cover < LeastCover * Screen.Width * Screen.Height)
@@ -352,7 +356,15 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 return false;
             }
 
+            layer.Walked++;
             var place = layer.settled.Count;
+            if (matches && layer.Holds(node, place, parentAlpha, parentScale) is { } held)
+            {
+                (Cover, MatchingCover, Matching) = (Cover + held, MatchingCover + held, Matching + node.Surveyed.Places);
+                return true;
+            }
+
+            var coverBefore = Cover;
             layer.settled.Add(node);
             if (matches && place < layer.nodes.Count && layer.nodes[place].Node == node && node.ChangedIn <= layer.nodes[place].DrawnIn)
             {
@@ -380,7 +392,29 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 }
             }
 
+            node.Surveyed = (layer.settled.Count - place, Cover - coverBefore, frame, parentAlpha, parentScale);
             return true;
         }
+    }
+
+    /// <summary>
+    /// Takes the nodes of a group at rest in one step, where the picture holds them all from a place on, unchanged since
+    /// the first of them was drawn into it, and they were walked whole since: returns how much of the screen they cover.
+    /// </summary>
+    float? Holds(Node node, int place, float parentAlpha, Vector2 parentScale)
+    {
+        var (places, cover, walkedIn, alpha, scale) = node.Surveyed;
+        if (places == 0 || place + places > nodes.Count || nodes[place].Node != node || node.SubtreeChangedIn >= Math.Min(walkedIn, nodes[place].DrawnIn)
+            || alpha != parentAlpha || scale != parentScale)
+        {
+            return null;
+        }
+
+        for (var i = place; i < place + places; i++)
+        {
+            settled.Add(nodes[i].Node);
+        }
+
+        return cover;
     }
 }

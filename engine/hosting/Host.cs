@@ -97,6 +97,9 @@ public sealed class Host : IDisposable
     /// <summary>Where the last <see cref="Draw"/> mended that picture: in how many rectangles, and how many pixels they held.</summary>
     public (int Patches, long Pixels) LastStillMends => painter.StillMends;
 
+    /// <summary>How many shown nodes the last <see cref="Draw"/> stepped into: those that a frame passes over cost it nothing.</summary>
+    public int LastNodesWalked => painter.Walked;
+
     /// <summary>
     /// Given the recording of each frame that a <see cref="Draw"/> onto pixels that it keeps drew only where it changed: of
     /// the nodes drawn over the picture of those at rest, and whether the frame began with that picture. A benchmark draws

@@ -69,6 +69,18 @@ public partial class Node
     /// <summary>The picture that the node and all below it are drawn from while <see cref="KeepsPicture"/> holds.</summary>
     internal KeptPicture? Kept { get; set; }
 
+    /// <summary>
+    /// How many places in drawing order the node and all below it took when they were last walked whole, in which frame,
+    /// and at what opacity from the ancestors: while nothing below has changed since, the same walk takes as many.
+    /// </summary>
+    internal (int Places, long In, float ParentAlpha) Walked { get; set; }
+
+    /// <summary>
+    /// The same for the still picture's survey of the nodes at rest, with how much of the screen they covered, and at what
+    /// scale from the ancestors.
+    /// </summary>
+    internal (int Places, float Cover, long In, float ParentAlpha, Vector2 ParentScale) Surveyed { get; set; }
+
     /// <summary>Whether the node is drawn, at this opacity from its ancestors and itself.</summary>
     internal bool IsShown(float alpha) => Active && alpha > 0 && Scale.X != 0 && Scale.Y != 0;
 
@@ -76,11 +88,12 @@ public partial class Node
     internal bool DrawTree(Painter painter, float parentAlpha)
     {
         var alpha = parentAlpha * Alpha;
-        if (!IsShown(alpha))
+        if (!IsShown(alpha) || painter.Passes(this, parentAlpha))
         {
             return true;
         }
 
+        var first = painter.Place;
         if (painter.Take(this) is not { } drawsItself)
         {
             return false;
@@ -92,6 +105,11 @@ public partial class Node
         var goesOn = (KeepsPicture && drawsItself && painter.DrawsKept(this, alpha)) || DrawContent(painter, alpha, drawsItself);
         painter.Ascend(changes);
         painter.Leave(outer);
+        if (goesOn)
+        {
+            Walked = (painter.Place - first, painter.Frame, parentAlpha);
+        }
+
         return goesOn;
     }
 

@@ -1,0 +1,122 @@
+namespace Kavar.Engine.Tests;
+
+/// <summary>
+/// A frame that begins with the still picture draws none of its nodes, and steps over a group of them whole while
+/// nothing in the group has changed since it was last walked. Each test compares its frames with the first frame of a
+/// new game that shows the same nodes.
+/// </summary>
+public class WalkTests
+{
+    const int FramesToSettle = 40;
+    const int Tiles = 240;
+
+    /// <summary>The nodes around the group of tiles, walked by the still picture's survey and by the drawing: none of its tiles.</summary>
+    const int MostWalked = 12;
+
+    public static TheoryData<string> Changes => [.. Board.Changes.Keys];
+
+    [Fact]
+    public void A_group_at_rest_under_a_moving_node_is_stepped_over_and_the_frame_looks_the_same()
+    {
+        var expected = Fresh(_ => { });
+        var board = new Board();
+        using var stage = new Stage(board.Root);
+        Settle(stage, board);
+        var shot = stage.Draw();
+
+        Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
+        Assert.InRange(stage.Host.LastNodesWalked, 1, MostWalked);
+        Assert.Equal(expected, shot.Pixels);
+    }
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_deep_in_a_group_stepped_over_shows_at_once_and_after_it_has_come_to_rest(string change)
+    {
+        var expected = Fresh(board => board.Change(change));
+        var board = new Board();
+        using var stage = new Stage(board.Root);
+        Settle(stage, board);
+        stage.Draw();
+        Assert.InRange(stage.Host.LastNodesWalked, 1, MostWalked);
+
+        board.Change(change);
+        Assert.Equal(expected, stage.Draw().Pixels);
+        for (var frame = 0; frame <= FramesToSettle; frame++)
+        {
+            stage.Draw();
+        }
+
+        Assert.Equal(expected, stage.Draw().Pixels);
+    }
+
+    static SKColor[] Fresh(Action<Board> change)
+    {
+        var board = new Board();
+        using var stage = new Stage(board.Root);
+        board.Mover.Position = new(FramesToSettle * 3, 0);
+        change(board);
+        return stage.Draw().Pixels;
+    }
+
+    /// <summary>Draws frames in which only the mover moves, until everything else has come to rest, and moves it to its last place.</summary>
+    static void Settle(Stage stage, Board board)
+    {
+        for (var frame = 0; frame < FramesToSettle; frame++)
+        {
+            board.Mover.Position = new(frame * 3, 0);
+            stage.Draw();
+        }
+
+        board.Mover.Position = new(FramesToSettle * 3, 0);
+    }
+
+    /// <summary>A backdrop under rows of small tiles, nested in groups, and a mover over them.</summary>
+    sealed class Board
+    {
+        public static readonly Dictionary<string, Action<Board>> Changes = new()
+        {
+            ["tile hidden"] = board => board.Tile(17).Active = false,
+            ["tile recoloured"] = board => ((Solid)board.Tile(90)).Color = SKColors.Orange,
+            ["tile moved"] = board => board.Tile(130).Position += new Vector2(7, -5),
+            ["tile added"] = board => board.Row(3).Add(new Solid(SKColors.White).Sized(30).At(0, 0)),
+            ["tile taken away"] = board => board.Tile(40).Destroy(),
+            ["row faded out"] = board => board.Row(5).Alpha = 0,
+            ["row raised"] = board => board.Row(0).BringToFront(),
+            ["row shrunk to nothing"] = board => board.Row(2).Scale = Vector2.Zero,
+        };
+
+        public Board()
+        {
+            var rows = new Node("rows").Fill();
+            for (var row = 0; row < Tiles / 20; row++)
+            {
+                var line = new Node($"row{row}").Sized(500, 40).At(0, 380 - (row * 70));
+                for (var column = 0; column < 20; column++)
+                {
+                    line.Add(new Solid(new SKColor((byte)(row * 20), (byte)(column * 12), 0x90)).Sized(20, 30).At(-240 + (column * 25), 0));
+                }
+
+                rows.Add(line);
+            }
+
+            Root = new Node("board")
+            {
+                new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
+                new Solid(new SKColor(0xff, 0xff, 0xff, 0x30)).Fill(),
+                rows,
+                Mover,
+            }.Fill();
+        }
+
+        public Node Root { get; }
+
+        public Solid Mover { get; } = new(SKColors.Yellow, "mover") { Size = new(60, 60) };
+
+        public Node Row(int row) => Root.Children[2].Children[row];
+
+        public Node Tile(int tile) => Row(tile / 20).Children[tile % 20];
+
+        public void Change(string change) => Changes[change](this);
+    }
+}
