@@ -6,14 +6,15 @@ namespace Kavar.Tests.City;
 /// <summary>
 /// An owner's game killed in a process of its own: half way through a drag, and with the save of a drag, the choice of a
 /// bought track and a paid rename each carried out but unanswered; started again on its profile here, the city stands as
-/// the server saved it, with every souvenir, and the track and the rename are each paid once.
+/// the server saved it, with every souvenir, and the track and the rename are each paid once. A visitor's game killed
+/// likewise with its donation out pays it once at its next start.
 /// </summary>
 public sealed class CityKillTests() : WindowsTests("city-kill")
 {
     static CityManager City => CityManager.Instance!;
 
     [Fact]
-    public void A_game_killed_during_a_drag_a_save_a_purchase_or_a_paid_rename_loses_no_souvenir_and_pays_each_once()
+    public void A_game_killed_during_a_drag_a_save_a_purchase_or_a_paid_rename_loses_no_souvenir_and_pays_each_once_as_does_a_donation()
     {
         string owner;
         Cell saved;
@@ -32,6 +33,16 @@ public sealed class CityKillTests() : WindowsTests("city-kill")
         KilledWhenCarriedOut(KilledOwnerWindow.Save, KilledOwnerWindow.Ready);
         KilledWhenCarriedOut(KilledOwnerWindow.Purchase, KilledOwnerWindow.Ready);
         KilledWhenCarriedOut(KilledOwnerWindow.Rename, KilledOwnerWindow.Renamed);
+
+        // A visitor's donation is carried out, and his game is killed before the answer: the next start pays it once.
+        KilledWhenCarriedOut(KilledOwnerWindow.Donation, KilledOwnerWindow.Ready, "visitor", "send_donate_gift", owner);
+        using (var visitor = Driver.Start(new() { ServerUrl = Server.Url, Profile = Windows.In("visitor"), Seed = 9, Settings = Playing.Regular() }).WaitForMenu())
+        {
+            visitor.WaitUntil(() => Keys.CityPendingCharges.Value == "[]" && !visitor.Host.HasOutsideWork, what: "the donation to be settled");
+            visitor.Advance(2);
+            Assert.Equal(80, Keys.TicketDonate.Value);
+            Assert.Single(Server.GiftMessages.To(owner));
+        }
 
         using var game = Driver.Start(new()
         {
@@ -60,13 +71,13 @@ public sealed class CityKillTests() : WindowsTests("city-kill")
         Assert.Empty(CityUIManager.Instance!.souvenirLines);
     }
 
-    /// <summary>Opens the owner's game to do one thing, and kills it once the server has carried out its next change of the city.</summary>
-    void KilledWhenCarriedOut(string what, string ready)
+    /// <summary>Opens a game to do one thing, and kills it once the server has carried out the request that it sends for it.</summary>
+    void KilledWhenCarriedOut(string what, string ready, string profile = "owner", string request = "update_souvenir_city", params string[] arguments)
     {
         using var carried = new ManualResetEventSlim();
-        using var window = Windows.Open(KilledOwnerWindow.Verb, "owner", what);
+        using var window = Windows.Open(KilledOwnerWindow.Verb, profile, [what, .. arguments]);
         window.Await(ready, seconds: 180);
-        Server.Faults.Next("update_souvenir_city", async (http, server) =>
+        Server.Faults.Next(request, async (http, server) =>
         {
             http.Response.Body = Stream.Null;
             await server(http);

@@ -10,7 +10,8 @@ namespace Kavar.Tests.City;
 /// again and logs <see cref="Dragging"/> with the cup's cell, half way through a drag. For a save it opens the city, logs
 /// <see cref="Ready"/>, waits for <see cref="Go"/>, drags the cup two cells on and closes the city. For a purchase it opens
 /// the music shop, logs <see cref="Ready"/>, waits for <see cref="Go"/> and buys a track. For a rename it renames the city
-/// once for nothing, logs <see cref="Renamed"/>, waits for <see cref="Go"/> and renames it again, for tickets.
+/// once for nothing, logs <see cref="Renamed"/>, waits for <see cref="Go"/> and renames it again, for tickets. As
+/// <see cref="Donation"/>, with the owner's id as a fifth argument, it is a visitor's game that donates to the city.
 /// </summary>
 static class KilledOwnerWindow
 {
@@ -19,6 +20,7 @@ static class KilledOwnerWindow
     public const string Save = "save";
     public const string Purchase = "purchase";
     public const string Rename = "rename";
+    public const string Donation = "donation";
     public const string Registered = "registered";
     public const string Given = "given";
     public const string Dragging = "dragging";
@@ -39,6 +41,12 @@ static class KilledOwnerWindow
     static void Play(string[] args, StreamWriter log)
     {
         var (url, profile, path, what) = (args[0], args[1], args[2], args[3]);
+        if (what == Donation)
+        {
+            Donate(url, profile, path, owner: args[4], log);
+            return;
+        }
+
         using var game = Driver.Start(new()
         {
             ServerUrl = url,
@@ -97,6 +105,30 @@ static class KilledOwnerWindow
         }
 
         // The test kills this game here.
+        game.WaitUntil(() => false, seconds: 600, what: "the end");
+    }
+
+    /// <summary>A visitor's game that opens the owner's city, logs <see cref="Ready"/>, waits for <see cref="Go"/> and donates twenty.</summary>
+    static void Donate(string url, string profile, string path, string owner, StreamWriter log)
+    {
+        using var game = Driver.Start(new()
+        {
+            ServerUrl = url,
+            Profile = profile,
+            Seed = 9,
+            Settings = Playing.Regular(("level", 20), ("name", "Reza"), ("ticket_donate", 100)),
+        }).WaitForMenu();
+        game.KeepToRealTime();
+        Kavar.Profiles.ProfileManager.Instance!.CheckProfile(owner, goToCitySection: true);
+        game.TapWhenReady("openCity");
+        game.WaitUntil(() => City.isCityPanelOpen && !game.Host.HasOutsideWork, what: "the owner's city");
+        game.Advance(1);
+        log.WriteLine(Ready);
+
+        WindowScript.Await(game, path, Go);
+        game.Tap("cityDonate");
+        game.Tap("donate20");
+        game.Tap("confirmYes");
         game.WaitUntil(() => false, seconds: 600, what: "the end");
     }
 
