@@ -22,7 +22,7 @@ public static class CinemaCatalogue
     [
         new(1, Image, "The Friday cup", "جام جمعه", "picture-1.jpg", "picture-1.jpg"),
         new(2, Video, "A hand of Kavar", "یک دست کاوار", "clip-cards.mp4", "clip-cards.mp4"),
-        new(3, Link, "The tea house", "چایخانه", "picture-3.jpg", "https://example.org/"),
+        new(3, Link, "The tea house", "چایخانه", "picture-2.png", "https://example.org/"),
     ];
 
     public static readonly (string TitleEn, string TitleFa, CinemaItem[] Items)[] Rows =
@@ -38,7 +38,7 @@ public static class CinemaCatalogue
             new(21, News, "A new season begins", "فصل تازه آغاز شد", "picture-4.png", "picture-4.png",
                 "The new season of online Kavar starts on Friday. Every table counts towards the season's cups.",
                 "فصل تازه کاوار آنلاین از جمعه آغاز می‌شود. هر میز در جام‌های این فصل حساب می‌شود."),
-            new(22, News, "New card designs", "طرح‌های تازه ورق", "picture-2.png", "picture-2.png",
+            new(22, News, "New card designs", "طرح‌های تازه ورق", "picture-3.jpg", "picture-3.jpg",
                 "Three new card designs have come to the shop, each with its own back.",
                 "سه طرح تازه ورق با پشت‌های خودشان به فروشگاه آمده‌اند."),
         ]),

@@ -56,13 +56,21 @@ public sealed class CinemaWindowsTests : WindowsTests
 
         game.Tap("cinema");
         game.Wait("cinemaFeed");
-        Cinema.ShowLiveRooms("bam");
+
+        // The feed's live row holds the map whose table runs; its card opens the map's live tables.
+        game.WaitUntil(() => Cinema.contentsParent.FindIndex(row => row is ContentModeHelper { contentType: ContentModeHelper.ContentType.LiveCategory }) > 0, what: "the live row");
+        Cinema.views.feed!.JumpTo(Cinema.contentsParent.FindIndex(row => row is ContentModeHelper { contentType: ContentModeHelper.ContentType.LiveCategory }));
+        game.WaitUntil(() => MapCard() is { } card && game.CanTap(card), what: "the map's card");
+        game.Advance(0.5);
+        WindowScript.Shoot(game, Shots, "cinema-live-row-en.png");
+        game.Tap(MapCard()!);
         game.WaitUntil(() => game.CanTap("watchRoom"), what: "the running table");
         game.Advance(0.5);
         WindowScript.Shoot(game, Shots, "cinema-live-rooms-en.png");
         Assert.Equal(room, Cinema.liveRoomsController._data.Single().Room.Id);
 
-        game.Tap("watchRoom");
+        // The realtime link may be reconnecting, behind its waiting cover, when the card is tapped.
+        game.TapWhenReady("watchRoom");
         game.WaitUntil(() => NuvioNetworkRealTime.CurrentRoom?.Id == room && GameManager.instance.tableCards.Count > 0, seconds: 60, what: "the watched table");
         Assert.True(CinemaManager.CinemaJoinAsVisitor);
         game.Advance(1);
@@ -140,6 +148,9 @@ public sealed class CinemaWindowsTests : WindowsTests
         WindowScript.Shoot(game, Shots, "cinema-news-liked-en.png");
         reader.AssertEnds();
     }
+
+    /// <summary>The card of the live row's map of the players' table.</summary>
+    static Node? MapCard() => Cinema.views.feed!.GetAll<CinemaMapCellView>().FirstOrDefault(view => view.gameModeName == "bam" && view.Node.ActiveInTree)?.Node;
 
     /// <summary>Scrolls the thread to its last row, page after page, until an empty page ends it.</summary>
     static void ReadToTheEnd(Driver game, CinemaNewsPanelUIHelper news)

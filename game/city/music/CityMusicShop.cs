@@ -205,6 +205,10 @@ public sealed class CityMusicShop : Component
         }
 
         MusicManager.BuyMusicByID(music.id);
+
+        // Paid and owned on disk before the city's choice of it goes to the server: the store writes a moment later, and
+        // a game killed in that moment would leave the city playing a track that was neither paid for nor owned.
+        Ambient.Store.Flush();
         Select(music);
         Report("purchase", music.id);
     }
