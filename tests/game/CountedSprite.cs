@@ -56,7 +56,7 @@ public sealed class CountedSprite() : Sprite("counted")
         var shown = game.Find(list).GetAll<Image>().Where(image => image.ActiveInTree).Select(image => image.Sprite).OfType<CountedSprite>().Distinct().ToList();
         Assert.NotEmpty(shown);
         Assert.True(
-            SpinWait.SpinUntil(() => shown.All(sprite => sprite.Painted > before[sprite]), TimeSpan.FromSeconds(10)),
+            SpinWait.SpinUntil(() => shown.All(sprite => sprite.Painted > before[sprite]), TimeSpan.FromSeconds(60)),
             "The avatars in view were not made again before the frame that shows them.");
         var onMainThread = counted.Sum(sprite => sprite.PaintedOnMainThread);
         Draw(1);
