@@ -39,6 +39,7 @@ public static class DesktopApp
 
         // Before the window's libraries start threads that read the environment, which this sets for a moment.
         Fonts.Start();
+        GraphicsDriver.LoadAhead();
         Profile? claimed = null;
         GameWindow? window = null;
         try

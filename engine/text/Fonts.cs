@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
+using System.Text;
 using SkiaSharp;
 using Topten.RichTextKit;
 
@@ -41,12 +42,31 @@ public sealed class Fonts : FontMapper, ICharacterMatcher
 
     public override SKTypeface TypefaceFromStyle(IStyle style, bool ignoreFontVariants) => Font(style.FontFamily).Typeface;
 
-    /// <summary>A packaged font that has the letter, else a system font that has it, else none.</summary>
+    /// <summary>How many times a letter was looked for in the system's fonts, whose configuration the first time reads.</summary>
+    public int SystemLookups => Volatile.Read(ref systemLookups);
+
+    int systemLookups;
+
+    /// <summary>
+    /// A packaged font that has the letter, else a system font that has it, else none. A control, such as the line break
+    /// that the layout asks about in a text of paragraphs, has no glyph in any font: looking for one among the system's
+    /// would read their whole configuration, on the main thread, for nothing.
+    /// </summary>
     public SKTypeface? MatchCharacter(string familyName, int weight, int width, SKFontStyleSlant slant, string[] bcp47, int character)
     {
+        if (Rune.IsValid(character) && Rune.IsControl(new Rune(character)))
+        {
+            return null;
+        }
+
         var style = new SKFontStyle(weight, width, slant);
-        return packaged.Value.MatchCharacter(familyName, style, bcp47, character)
-            ?? system.Value.MatchCharacter(familyName, style, bcp47, character);
+        if (packaged.Value.MatchCharacter(familyName, style, bcp47, character) is { } found)
+        {
+            return found;
+        }
+
+        Interlocked.Increment(ref systemLookups);
+        return system.Value.MatchCharacter(familyName, style, bcp47, character);
     }
 
     SKFont Font(string name) => loaded.GetOrAdd(name, static (name, manager) =>

@@ -28,4 +28,27 @@ public class FontsTests
         var foreign = system.MatchCharacter('中')?.FamilyName;
         Assert.Equal(foreign, matcher.MatchCharacter("Vazirmatn", 400, 5, SKFontStyleSlant.Upright, [], '中')?.FamilyName);
     }
+
+    [Fact]
+    public void Paragraphs_in_the_packaged_fonts_send_no_letter_to_the_system()
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            Fonts.Start();
+            LayOutParagraphs();
+        }
+    }
+
+    /// <summary>The layout asks for a font for each line break, which no font has a glyph for.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static void LayOutParagraphs()
+    {
+        var fonts = (Fonts)FontFallback.CharacterMatcher;
+        var asked = fonts.SystemLookups;
+        var block = new TextBlock { FontMapper = fonts, MaxWidth = 400 };
+        block.AddText("قوانین بازی\r\n\r\nThe rules\n\tof the game", new Style { FontFamily = "Vazirmatn-Medium", FontSize = 32 });
+
+        Assert.True(block.Lines.Count >= 4);
+        Assert.Equal(asked, fonts.SystemLookups);
+    }
 }
