@@ -26,6 +26,9 @@ public sealed class VideoPlayer : Component
     double position;
     IDisposable? waitingForFrames;
 
+    /// <summary>The frame shown last, whose pixels go once the next is shown in its place.</summary>
+    FrameSprite? shown;
+
     public string? Url { get; set; }
 
     public bool Looping { get; set; }
@@ -43,7 +46,10 @@ public sealed class VideoPlayer : Component
     /// <summary>How many times faster than recorded the video plays; its sound keeps its pitch.</summary>
     public float Speed { get; set; } = 1;
 
-    /// <summary>The frame to show now; a new sprite each time a frame is due.</summary>
+    /// <summary>
+    /// The frame to show now; a new sprite each time a frame is due. The one before it is let go of once the new one has
+    /// been handed to <see cref="FrameChanged"/>, and draws nothing after that.
+    /// </summary>
     public Sprite? Frame { get; private set; }
 
     /// <summary>The part of each frame that <see cref="Frame"/> shows, in shares of its width and height.</summary>
@@ -126,7 +132,7 @@ public sealed class VideoPlayer : Component
             return;
         }
 
-        if (!IsPrepared && running.Peek() is { } first)
+        if (!IsPrepared && running.TakeFirst() is { } first)
         {
             (IsPrepared, Width, Height) = (true, running.Width, running.Height);
             Show(first);
@@ -163,12 +169,23 @@ public sealed class VideoPlayer : Component
 
     protected override void OnDisable() => Stop();
 
-    protected override void OnDestroy() => StopDecoding();
+    protected override void OnDestroy()
+    {
+        StopDecoding();
+        shown?.Release();
+        (shown, Frame) = (null, null);
+    }
 
+    /// <summary>
+    /// Shows a frame in place of the last, whose pixels are given back at once rather than when a collection finds them:
+    /// the graphics context then draws the next frame into the texture that the last one was uploaded to.
+    /// </summary>
     void Show(VideoFrame frame)
     {
-        Frame = new FrameSprite(frame.Image, Crop);
+        var last = shown;
+        Frame = shown = new FrameSprite(frame.Image, Crop);
         FrameChanged?.Invoke(this);
+        last?.Release();
     }
 
     Decoding StartDecoding() =>
@@ -211,19 +228,32 @@ public sealed class VideoPlayer : Component
 
     sealed record VideoFrame(double Time, SKImage Image);
 
-    /// <summary>A frame, drawn from its pixels at every draw rather than made into pixels of its own.</summary>
+    /// <summary>
+    /// A frame, drawn from its pixels at every draw rather than made into pixels of its own. Only the main thread paints
+    /// it, which is the thread that lets go of its pixels.
+    /// </summary>
     sealed class FrameSprite(SKImage image, SKRect crop) : Sprite("video")
     {
-        public override Vector2 Size => new(image.Width * crop.Width, image.Height * crop.Height);
+        readonly SKRect source = SKRect.Create(crop.Left * image.Width, crop.Top * image.Height, crop.Width * image.Width, crop.Height * image.Height);
+        SKImage? pixels = image;
 
-        public override bool PaintsOnAnyThread => true;
+        public override Vector2 Size => new(source.Width, source.Height);
 
         public override bool PaintsLive(float pixelScale) => true;
 
         public override void Paint(SKCanvas canvas, SKRect area)
         {
-            var source = SKRect.Create(crop.Left * image.Width, crop.Top * image.Height, crop.Width * image.Width, crop.Height * image.Height);
-            canvas.DrawImage(image, source, area, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+            if (pixels is not null)
+            {
+                canvas.DrawImage(pixels, source, area, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.None));
+            }
+        }
+
+        /// <summary>Lets go of the pixels; a recording that drew them keeps them for as long as it lasts.</summary>
+        public void Release()
+        {
+            pixels?.Dispose();
+            pixels = null;
         }
     }
 
@@ -273,7 +303,22 @@ public sealed class VideoPlayer : Component
             }
         }
 
-        /// <summary>The newest frame that is due at the position, dropping those before it; null when none is due yet.</summary>
+        /// <summary>The first frame of those decoded, now the player's to show; null while there is none.</summary>
+        public VideoFrame? TakeFirst()
+        {
+            lock (frames)
+            {
+                if (!frames.TryDequeue(out var first))
+                {
+                    return null;
+                }
+
+                room.Release();
+                return first;
+            }
+        }
+
+        /// <summary>The newest frame that is due at the position, letting go of those before it; null when none is due yet.</summary>
         public VideoFrame? TakeDue(double at)
         {
             VideoFrame? due = null;
@@ -281,6 +326,7 @@ public sealed class VideoPlayer : Component
             {
                 while (frames.Count > 0 && frames.Peek().Time <= at)
                 {
+                    due?.Image.Dispose();
                     due = frames.Dequeue();
                     room.Release();
                 }
@@ -308,6 +354,15 @@ public sealed class VideoPlayer : Component
             {
                 stopping.Cancel();
                 started = [.. processes];
+            }
+
+            // The frames not shown go now; one that the decoder is still making goes as it would join them.
+            lock (frames)
+            {
+                while (frames.TryDequeue(out var unshown))
+                {
+                    unshown.Image.Dispose();
+                }
             }
 
             Sound.End();
@@ -408,21 +463,30 @@ public sealed class VideoPlayer : Component
                 }
 
                 _ = Task.Run(() => video.StandardError.ReadToEnd());
-                var size = Width * Height * 4;
                 var output = video.StandardOutput.BaseStream;
                 var index = 0;
+
+                // One buffer takes every frame, which its image copies: a new one for each would have the collector
+                // stop the main thread every few seconds to take back a frame's worth of memory many times over.
+                var pixels = new byte[Width * Height * 4];
+                var shape = new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul);
                 while (!stopping.IsCancellationRequested)
                 {
-                    var pixels = new byte[size];
                     if (!Fill(output, pixels))
                     {
                         break;
                     }
 
                     room.Wait(stopping.Token);
-                    var image = SKImage.FromPixelCopy(new SKImageInfo(Width, Height, SKColorType.Bgra8888, SKAlphaType.Premul), pixels);
+                    var image = SKImage.FromPixelCopy(shape, pixels);
                     lock (frames)
                     {
+                        if (stopping.IsCancellationRequested)
+                        {
+                            image.Dispose();
+                            break;
+                        }
+
                         frames.Enqueue(new VideoFrame(index++ / Rate, image));
                     }
 

@@ -111,6 +111,22 @@ public sealed class VideoAddHelper : Component
         SaveGift?.Invoke(giftType, giftAmount);
     }
 
+    /// <summary>
+    /// Has the doubling offer laid out for a prize that the wheel is turning to, and its pixels made ahead on other threads,
+    /// so that the frame which opens it as the wheel stops does not make them all.
+    /// </summary>
+    public void PrepareDoubling(int giftAmount, bool isGoldenSpin)
+    {
+        if (isGoldenSpin || !Ads.luckyWheel || Ensure(ref popupAds, VideoOffersView.DoubleName) is not PopupFrame { Active: false } popup)
+        {
+            return;
+        }
+
+        popupAmount?.Text = $"{UIManager.SetNut(giftAmount)} × 2";
+        popup.LayOut();
+        popup.MakeAhead();
+    }
+
     public void OnClickYesBtn()
     {
         popupAds?.Active = false;

@@ -87,6 +87,30 @@ public sealed class GiftPanelUIHelper : Component
             return;
         }
 
+        Show(rewards, titleFa, titleEn);
+        giftPanelObj.Active = true;
+        StartRoutine(IEScrollToTop());
+        StartRoutine(EnumeratorUtil.WaitWhileByCondition(() => giftPanelObj.Active, onSkip));
+    }
+
+    /// <summary>
+    /// Fills the closed panel with rewards that are about to be given and lays it out, and has its pixels made ahead on
+    /// other threads, so that the frame which opens it with them does not make them all.
+    /// </summary>
+    public void Prepare(IReadOnlyList<GiftPanelReward> rewards, string titleFa, string titleEn)
+    {
+        if (rewards.Count == 0 || giftPanelObj is not PopupFrame { Active: false } panel)
+        {
+            return;
+        }
+
+        Show(rewards, titleFa, titleEn);
+        panel.LayOut();
+        panel.MakeAhead();
+    }
+
+    void Show(IReadOnlyList<GiftPanelReward> rewards, string titleFa, string titleEn)
+    {
         (headerTextFa.Text, headerTextEn.Text) = (titleFa, titleEn);
         foreach (var (kind, widget) in widgets)
         {
@@ -108,9 +132,6 @@ public sealed class GiftPanelUIHelper : Component
         }
 
         Array.ForEach(parents, section => section.Active = section.Children.Any(widget => widget.Active));
-        giftPanelObj.Active = true;
-        StartRoutine(IEScrollToTop());
-        StartRoutine(EnumeratorUtil.WaitWhileByCondition(() => giftPanelObj.Active, onSkip));
     }
 
     void Fill(RewardWidget widget, GiftPanelReward reward)

@@ -149,6 +149,29 @@ public sealed class CinemaGameTests
         Assert.Equal(0, onMainThread);
     }
 
+    /// <summary>
+    /// The carousel's video reads its frames through one buffer: a new one for each frame would be a frame's worth of
+    /// memory to collect many times a second, and each collection stops the main thread in the middle of a frame.
+    /// </summary>
+    [Fact]
+    public void The_carousels_video_allocates_far_less_than_a_frame_for_each_frame()
+    {
+        using var game = OpenCinema();
+        Enter(game);
+        Cinema.Snap!.autoSnapWait = float.MaxValue;
+        Cinema.Snap.ScrollTo(1);
+        var video = Cinema.views.feed!.GetAll<PreviewHelper>().Single(helper => helper.previewVideo.IsPlaying).previewVideo;
+        var shown = 0;
+        video.FrameChanged += _ => shown++;
+        game.WaitUntil(() => shown >= 6, what: "the video's first frames");
+        var (allocated, first) = (GC.GetTotalAllocatedBytes(precise: true), shown);
+        game.WaitUntil(() => shown >= first + 48, what: "four seconds of the video");
+
+        var perFrame = (GC.GetTotalAllocatedBytes(precise: true) - allocated) / (shown - first);
+        var frameBytes = video.Width * video.Height * 4;
+        Assert.True(perFrame < frameBytes / 4, $"{perFrame} bytes allocated for each frame of {frameBytes}");
+    }
+
     [Fact]
     public void A_news_item_likes_and_takes_back_its_like_and_reads_its_comments_page_by_page_to_the_end()
     {

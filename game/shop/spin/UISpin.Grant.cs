@@ -28,7 +28,7 @@ public sealed partial class UISpin
         var won = gifts[mGiftIndex];
         switch (won.giftType)
         {
-            case GiftType.SmallGold or GiftType.MediumGold or GiftType.LargeGold or GiftType.Lucky or GiftType.Xp or GiftType.Ticket:
+            case var currency when OffersDoubling(currency):
                 if (withAd)
                 {
                     SaveGift(won.giftType, won.giftAmount);
@@ -48,6 +48,19 @@ public sealed partial class UISpin
                 break;
         }
     }
+
+    /// <summary>Whether a prize of the kind is a currency, which a normal spin offers to double for a video.</summary>
+    static bool OffersDoubling(GiftType kind) => CurrencyLine(kind) is not null;
+
+    /// <summary>The reward panel's line for a currency won; null for a prize of another kind.</summary>
+    static GiftRewardType? CurrencyLine(GiftType kind) => kind switch
+    {
+        GiftType.SmallGold or GiftType.MediumGold or GiftType.LargeGold => GiftRewardType.coin,
+        GiftType.Ticket => GiftRewardType.ticket,
+        GiftType.Lucky => GiftRewardType.lucky,
+        GiftType.Xp => GiftRewardType.xp,
+        _ => null,
+    };
 
     /// <summary>Grants a prize; also what the doubling offer calls back with the amount it settled on.</summary>
     public void SaveGift(GiftType giftType, int amount) => StartRoutine(IESaveGift(giftType, amount));

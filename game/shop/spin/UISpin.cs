@@ -248,6 +248,38 @@ public sealed partial class UISpin : Component
         spinRotation.Animate("rotation", TurnSeconds, share => spinRotation.Rotation = end * share, Ease.InOut)
             .Then(() => StartRoutine(Finish(withAd)));
         Sounds.PlayAudioEffect(Sounds.spin);
+        PrepareTheEnd(withAd);
+    }
+
+    /// <summary>
+    /// Has the pixels of what the wheel's stop brings up made while it turns: the close control, the video spin's button,
+    /// the offer to double a currency and the reward panel with the currency in it. The frames in which they come would
+    /// otherwise make them all, one after another.
+    /// </summary>
+    void PrepareTheEnd(bool withAd)
+    {
+        var won = gifts[mGiftIndex];
+        Image.MakeAheadWithin(spinBackBtn);
+        if (!withAd && won.giftType != GiftType.Spin && !_isGoldenSpinState)
+        {
+            spinWithAdsBtn.LayOut();
+            Image.MakeAheadWithin(spinWithAdsBtn);
+        }
+
+        if (!OffersDoubling(won.giftType))
+        {
+            return;
+        }
+
+        if (!withAd)
+        {
+            VideoAddHelper.Instance.PrepareDoubling(won.giftAmount, _isGoldenSpinState);
+        }
+
+        if (CurrencyLine(won.giftType) is { } line)
+        {
+            Ui.giftPanelUIHelper.Prepare([new(line, won.giftAmount.ToString(CultureInfo.InvariantCulture))], CongratulationsFa, CongratulationsEn);
+        }
     }
 
     IEnumerator<Wait> Finish(bool withAd)
