@@ -12,8 +12,38 @@ public class Panel : Node
         this.Fill().With(new Hooks { Shown = EaseIn });
     }
 
+    /// <summary>
+    /// Whether a screen is being shown again as it was when another covered it, so that what plays when a screen comes up
+    /// holds still.
+    /// </summary>
+    public static bool Uncovering { get; private set; }
+
+    /// <summary>
+    /// Shows the screen again as it was when a screen over it hid it: at rest, without easing in or playing its openings
+    /// again, so that its frames begin from the picture of it at once.
+    /// </summary>
+    public void Uncover()
+    {
+        Uncovering = true;
+        try
+        {
+            Active = true;
+        }
+        finally
+        {
+            Uncovering = false;
+        }
+
+        Rest();
+    }
+
     void EaseIn()
     {
+        if (Uncovering)
+        {
+            return;
+        }
+
         Alpha = 0;
         this.FadeTo(1, Theme.EaseSeconds).Unscaled();
     }
