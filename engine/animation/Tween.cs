@@ -84,13 +84,6 @@ public sealed class Tween
 
         IsRunning = false;
         apply(easing(1));
-
-        // At its end the node holds still, unless another ease of it goes on.
-        if (!Host.Current.Tweens.Exists(other => other.node == node && other.IsRunning))
-        {
-            node.Rest();
-        }
-
         completed?.Invoke();
     }
 

@@ -71,8 +71,8 @@ public partial class Node
 
     /// <summary>
     /// Tells the still picture that the node itself, as this frame leaves it, is at rest: it may join at once rather than
-    /// after frames unchanged, as a screen shown again as it was left, or a node that an ease has brought to its end. A
-    /// later change counts as usual.
+    /// after frames unchanged, as a screen shown again as it was left, or one that its ease has brought to its end. A later
+    /// change counts as usual.
     /// </summary>
     public void Rest() => RestsFrom = Host.NextFrame;
 

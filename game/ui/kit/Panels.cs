@@ -44,8 +44,9 @@ public class Panel : Node
             return;
         }
 
+        // At the end of its ease the screen rests, and joins the picture that frames begin with at once.
         Alpha = 0;
-        this.FadeTo(1, Theme.EaseSeconds).Unscaled();
+        this.FadeTo(1, Theme.EaseSeconds).Unscaled().Then(Rest);
     }
 }
 
@@ -125,8 +126,8 @@ public class PopupFrame : Node
     void SpringUp()
     {
         (Alpha, Frame.Scale) = (0, new(SpringFrom));
-        this.FadeTo(1, Theme.EaseSeconds / 2).Unscaled();
-        Frame.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack).Unscaled();
+        this.FadeTo(1, Theme.EaseSeconds / 2).Unscaled().Then(Rest);
+        Frame.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack).Unscaled().Then(Frame.Rest);
     }
 
     /// <summary>

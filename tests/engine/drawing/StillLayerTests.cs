@@ -107,10 +107,10 @@ public class StillLayerTests
         Assert.Equal(expected, shot.Pixels);
     }
 
-    public static TheoryData<string> Rests => ["an ease that ends", "a screen shown again and told it rests"];
+    public static TheoryData<string> Rests => ["an ease that ends in a rest", "a screen shown again and told it rests"];
 
     /// <summary>
-    /// A screen that an ease brings to its end, or that is shown again as it was left and said to be at rest, joins the
+    /// A screen that an ease brings to its end and says it rests, or that is shown again as it was left and said to be at rest, joins the
     /// picture in the frame that leaves it so, rather than being drawn whole in every frame until it has rested a while;
     /// and the frame looks as a fresh one does.
     /// </summary>
@@ -128,10 +128,10 @@ public class StillLayerTests
         }
 
         screen.Active = true;
-        if (how == "an ease that ends")
+        if (how == "an ease that ends in a rest")
         {
             screen.Alpha = 0;
-            screen.FadeTo(1, 0.25f);
+            screen.FadeTo(1, 0.25f).Then(screen.Rest);
         }
         else
         {
