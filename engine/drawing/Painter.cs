@@ -114,6 +114,9 @@ public sealed class Painter
     /// <summary>What the last frame did with the picture of the nodes at rest under the others.</summary>
     internal StillPicture StillPicture => still?.Last ?? StillPicture.None;
 
+    /// <summary>What kept the last frame's picture of the nodes at rest from holding more: the first node still changing, and the share of the screen covered before it.</summary>
+    internal (Node? Node, float Cover) StillStop => still?.Stop ?? default;
+
     /// <summary>Where the last frame mended the picture of the nodes at rest: in how many rectangles, and how many pixels they held.</summary>
     internal (int Patches, long Pixels) StillMends => still is { Last: StillPicture.Mended } ? (still.Mends.Count, still.Mends.Area) : (0, 0);
 

@@ -90,6 +90,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>What the last <see cref="Lay"/> did.</summary>
     public StillPicture Last { get; private set; }
 
+    /// <summary>
+    /// The first node in drawing order that the last <see cref="Lay"/> found still changing, which no node after it could
+    /// join the picture past, or null where all had settled; and the share of the screen that the settled nodes covered.
+    /// </summary>
+    public (Node? Node, float Cover) Stop { get; private set; }
+
     /// <summary>Where the last <see cref="Lay"/> cleared the picture and drew it again, when it was <see cref="StillPicture.Mended"/>.</summary>
     public Patches Mends => patches;
 
@@ -104,6 +110,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         Walked = 0;
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
+        Stop = (survey.Stop, survey.Cover / (Screen.Width * Screen.Height));
         if (survey.Cover < LeastCover * Screen.Width * Screen.Height)
         {
             Forget();
@@ -340,6 +347,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
         /// <summary>How much of the screen the nodes still those of the picture cover.</summary>
         public float MatchingCover;
+
+        /// <summary>The first node found still changing, where the walk stopped.</summary>
+        public Node? Stop;
         bool matches = true;
 
         /// <summary>Tells whether the walk goes on after this node and all below it.</summary>
@@ -351,8 +361,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 return true;
             }
 
-            if (frame - node.ChangedIn < SettledFrames)
+            if (node.IsChanging(frame, SettledFrames))
             {
+                Stop = node;
                 return false;
             }
 

@@ -94,6 +94,12 @@ public sealed class Host : IDisposable
     /// <summary>What the last <see cref="Draw"/> did with the picture of the nodes at rest, for a benchmark to tell frames by.</summary>
     public StillPicture LastStillPicture => painter.StillPicture;
 
+    /// <summary>
+    /// What kept the last <see cref="Draw"/>'s picture of the nodes at rest from holding more, for a benchmark or test to
+    /// count: the first node in drawing order still changing, or null, and the share of the screen covered before it.
+    /// </summary>
+    public (Node? Node, float Cover) LastStillStop => painter.StillStop;
+
     /// <summary>Where the last <see cref="Draw"/> mended that picture: in how many rectangles, and how many pixels they held.</summary>
     public (int Patches, long Pixels) LastStillMends => painter.StillMends;
 

@@ -66,6 +66,19 @@ public partial class Node
     /// <summary>The last frame in which the node or any below it changed on screen, or in which a child came, went or moved in the order.</summary>
     internal long SubtreeChangedIn { get; private set; }
 
+    /// <summary>The frame whose changes to the node are known to be its last for now, as <see cref="Rest"/> says.</summary>
+    internal long RestsFrom { get; private set; } = -1;
+
+    /// <summary>
+    /// Tells the still picture that the node itself, as this frame leaves it, is at rest: it may join at once rather than
+    /// after frames unchanged, as a screen shown again as it was left, or one that its ease has brought to its end. A later
+    /// change counts as usual.
+    /// </summary>
+    public void Rest() => RestsFrom = Host.NextFrame;
+
+    /// <summary>Whether the node has changed within the frames that tell a moving node from one at rest, and not since come to rest.</summary>
+    internal bool IsChanging(long frame, int settledFrames) => frame - ChangedIn < settledFrames && ChangedIn > RestsFrom;
+
     /// <summary>The picture that the node and all below it are drawn from while <see cref="KeepsPicture"/> holds.</summary>
     internal KeptPicture? Kept { get; set; }
 

@@ -3,13 +3,14 @@ namespace Kavar.Competition;
 /// <summary>
 /// Hides the main menu under a board's screen once the screen has faded in over it, and shows it again as the screen
 /// closes. Out of sight under the screen's backdrop, the menu's glints and ticking timers would still change the picture
-/// that the screen's frames begin with, and have it drawn again every second while the board is flung.
+/// that the screen's frames begin with, and have it drawn again every second while the board is flung. It comes back as
+/// it was left, not as a menu that opens.
 /// </summary>
 public sealed class MenuCover : Component
 {
     bool hid;
 
-    static Node Menu => UIManager.instance.mainMenu;
+    static Panel Menu => (Panel)UIManager.instance.mainMenu;
 
     protected override void OnEnable() => StartRoutine(HideMenu());
 
@@ -19,7 +20,7 @@ public sealed class MenuCover : Component
         if (hid)
         {
             hid = false;
-            Menu.Active = true;
+            Menu.Uncover();
         }
     }
 

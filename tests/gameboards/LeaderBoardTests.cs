@@ -197,7 +197,7 @@ public class LeaderBoardTests
     }
 
     [Fact]
-    public void A_flung_board_redraws_its_still_picture_for_nothing_under_it_and_the_menu_comes_back_when_it_closes()
+    public void A_flung_board_redraws_its_still_picture_for_nothing_under_it_and_the_menu_comes_back_at_rest_when_it_closes()
     {
         using var game = AtMenu(5, prepare: server =>
         {
@@ -215,7 +215,9 @@ public class LeaderBoardTests
         // The menu under the board ticks its offers' timers every second; the boards count their time down as they are flung.
         Assert.Equal(0, MendedWhileFlung(() => game.Tap("leaderboard"), () => List));
         game.Tap("back");
-        game.Advance(1);
+
+        // The menu comes back as it was left, at rest, so that its frames begin from the picture of it at once.
+        Assert.Equal(0, WithoutPicture(60));
         Assert.True(game.CanTap("play"));
         var tournament = Kavar.Competition.Tournaments.TournamentManager.Instance!.tournamentUIHelper;
         Assert.Equal(0, MendedWhileFlung(() => game.Tap("tournament"), () => tournament.leaderBoardPanelScroller));
@@ -229,9 +231,11 @@ public class LeaderBoardTests
         {
             open();
             game.WaitUntil(() => list()?.CellAt(0) is not null && !game.Host.HasOutsideWork, what: "the board's rows");
-            // Fewer frames than a resting list takes to join the picture, whose first move after would draw it again.
-            Draw(20);
+            // The board eases in and joins the picture once at rest; its list's first move takes it out of the picture again.
+            Draw(60);
             Assert.False(UIManager.instance.mainMenu.Active);
+            list()!.Velocity = new(0, 9000);
+            Draw(1);
             var mended = 0;
             for (var fling = 0; fling < 10; fling++)
             {
@@ -240,6 +244,19 @@ public class LeaderBoardTests
             }
 
             return mended;
+        }
+
+        int WithoutPicture(int frames)
+        {
+            var none = 0;
+            for (var drawn = 0; drawn < frames; drawn++)
+            {
+                game.Advance(GameClock.StepSeconds);
+                game.Host.Draw(canvas, 540, 960);
+                none += game.Host.LastStillPicture == StillPicture.None ? 1 : 0;
+            }
+
+            return none;
         }
 
         int Draw(int frames)

@@ -12,10 +12,41 @@ public class Panel : Node
         this.Fill().With(new Hooks { Shown = EaseIn });
     }
 
+    /// <summary>
+    /// Whether a screen is being shown again as it was when another covered it, so that what plays when a screen comes up
+    /// holds still.
+    /// </summary>
+    public static bool Uncovering { get; private set; }
+
+    /// <summary>
+    /// Shows the screen again as it was when a screen over it hid it: at rest, without easing in or playing its openings
+    /// again, so that its frames begin from the picture of it at once.
+    /// </summary>
+    public void Uncover()
+    {
+        Uncovering = true;
+        try
+        {
+            Active = true;
+        }
+        finally
+        {
+            Uncovering = false;
+        }
+
+        Rest();
+    }
+
     void EaseIn()
     {
+        if (Uncovering)
+        {
+            return;
+        }
+
+        // At the end of its ease the screen rests, and joins the picture that frames begin with at once.
         Alpha = 0;
-        this.FadeTo(1, Theme.EaseSeconds).Unscaled();
+        this.FadeTo(1, Theme.EaseSeconds).Unscaled().Then(Rest);
     }
 }
 
@@ -95,8 +126,8 @@ public class PopupFrame : Node
     void SpringUp()
     {
         (Alpha, Frame.Scale) = (0, new(SpringFrom));
-        this.FadeTo(1, Theme.EaseSeconds / 2).Unscaled();
-        Frame.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack).Unscaled();
+        this.FadeTo(1, Theme.EaseSeconds / 2).Unscaled().Then(Rest);
+        Frame.ScaleTo(1, Theme.EaseSeconds, Ease.OutBack).Unscaled().Then(Frame.Rest);
     }
 
     /// <summary>

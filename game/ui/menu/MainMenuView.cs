@@ -119,16 +119,26 @@ public static class MainMenuView
             }
         });
 
+        var player = new ClipPlayer(opening) { Unscaled = true };
         return new Node("logo")
         {
-            new ClipPlayer(opening) { PlayOnEnable = true, Unscaled = true },
+            player,
             rays.Sized(1100),
             cards.Select(card => card.Sized(200, 280).At(0, -60)),
             new Picture("logo/emblem").Sized(470).At(0, -40),
             new Text("کاوار", "KAVAR", Theme.Display with { Size = 170 }, "gameName").Sized(900, 260).At(0, -350),
             new Text("حکم و کاوار، شهر به شهر", "Hokm and Kavar, city by city", Theme.Heading with { Size = 42 })
                 .Sized(900, 70).At(0, -490),
-        };
+        }.With(new Hooks { Shown = () => PlayUnlessUncovered(player) });
+    }
+
+    /// <summary>The cards fan out as the menu comes up, not when a screen that covered it goes.</summary>
+    static void PlayUnlessUncovered(ClipPlayer player)
+    {
+        if (!Panel.Uncovering)
+        {
+            player.Play();
+        }
     }
 
     static Node PlayButton(Action play)

@@ -107,6 +107,71 @@ public class StillLayerTests
         Assert.Equal(expected, shot.Pixels);
     }
 
+    public static TheoryData<string> Rests => ["an ease that ends in a rest", "a screen shown again and told it rests"];
+
+    /// <summary>
+    /// A screen that an ease brings to its end and says it rests, or that is shown again as it was left and said to be at rest, joins the
+    /// picture in the frame that leaves it so, rather than being drawn whole in every frame until it has rested a while;
+    /// and the frame looks as a fresh one does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Rests))]
+    public void A_screen_known_to_rest_joins_the_picture_at_once(string how)
+    {
+        var expected = FreshScreen(_ => { });
+        var (ground, screen) = NewScreen();
+        using var stage = new Stage(ground, screen);
+        screen.Active = false;
+        for (var frame = 0; frame <= FramesToSettle; frame++)
+        {
+            stage.Draw();
+        }
+
+        screen.Active = true;
+        if (how == "an ease that ends in a rest")
+        {
+            screen.Alpha = 0;
+            screen.FadeTo(1, 0.25f).Then(screen.Rest);
+        }
+        else
+        {
+            screen.Rest();
+        }
+
+        var withoutPicture = 0;
+        Shot? shot = null;
+        for (var frame = 0; frame < FramesToSettle; frame++)
+        {
+            stage.Step();
+            shot = stage.Draw();
+            withoutPicture += stage.Host.LastStillPicture == StillPicture.None && screen.Alpha == 1 ? 1 : 0;
+        }
+
+        Assert.Equal(0, withoutPicture);
+        Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
+        Assert.Null(stage.Host.LastStillStop.Node);
+        Assert.Equal(expected, shot!.Pixels);
+
+        // A later change counts as any other: the screen waits until it has rested again.
+        screen.Position = new(10, 0);
+        stage.Step();
+        stage.Draw();
+        Assert.Equal(StillPicture.None, stage.Host.LastStillPicture);
+        Assert.Equal(screen, stage.Host.LastStillStop.Node);
+    }
+
+    static (Node Ground, Node Screen) NewScreen() => (
+        new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
+        new Node("screen") { new Image("felt", Felted).Fill(), new Solid(SKColors.Gold).Sized(300, 200).At(0, 300) }.Fill());
+
+    static SKColor[] FreshScreen(Action<Node> change)
+    {
+        var (ground, screen) = NewScreen();
+        using var stage = new Stage(ground, screen);
+        change(screen);
+        return Pixels(stage.Host, 540, 960);
+    }
+
     [Fact]
     public void Raising_the_topmost_node_again_changes_nothing()
     {

@@ -110,6 +110,37 @@ public class PiggyBankTests
         Assert.True(game.IsVisible("piggyStep2/doneIcon"));
     }
 
+    /// <summary>
+    /// Once its spring has ended, the panel at rest joins the picture that frames begin with at once, rather than being
+    /// drawn whole in every frame until it has rested a while, though the bar under it begins to rise after a second.
+    /// </summary>
+    [Fact]
+    public void The_panel_joins_the_picture_of_what_rests_as_soon_as_its_spring_ends()
+    {
+        using var game = AtMenu(100, 1000, 3900, 5000);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        Draw(60);
+        game.Tap("piggyBank");
+        var popup = (PopupFrame)Panel.piggyBankPanel!;
+        Assert.Equal(0, Draw(50, popup));
+
+        // The frames in which the panel or its frame, sprung and still since, keep it and all above it out of the picture.
+        int Draw(int frames, PopupFrame? popup = null)
+        {
+            var waited = 0;
+            for (var drawn = 0; drawn < frames; drawn++)
+            {
+                game.Advance(GameClock.StepSeconds);
+                game.Host.Draw(canvas, 540, 960);
+                var stop = game.Host.LastStillStop.Node;
+                waited += drawn >= 20 && popup is not null && (stop == popup || stop == popup.Frame) ? 1 : 0;
+            }
+
+            return waited;
+        }
+    }
+
     [Fact]
     public void The_piggys_swell_shows_for_its_clip_and_then_calls_back()
     {
