@@ -1,4 +1,5 @@
 using Kavar.Borders;
+using Kavar.Competition;
 using Kavar.Friends;
 
 namespace Kavar.Profiles;
@@ -67,7 +68,7 @@ public static class ProfileView
             ReportPanel(profile),
             CupPanel(profile),
             AllSouvenirsPanel(profile),
-        }.Hidden();
+        }.Hidden().With(new MenuCover());
 
         void Retry() => ProfileManager.Instance?.CheckProfile(profile.clientId is { Length: > 0 } id ? id : Keys.ClientId.Value);
     }

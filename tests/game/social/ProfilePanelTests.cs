@@ -45,6 +45,29 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void The_profile_at_rest_over_the_menu_is_drawn_from_its_still_picture_and_the_menu_comes_back_when_it_closes()
+    {
+        using var game = Start();
+        OpenOwn(game);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+
+        // The menu's glints under the profile change in every frame, and would keep each node drawn after them, the whole
+        // profile, out of the picture that the frames begin with.
+        for (var drawn = 0; drawn < 40; drawn++)
+        {
+            game.Advance(GameClock.StepSeconds);
+            game.Host.Draw(canvas, 540, 960);
+        }
+
+        Assert.Equal(StillPicture.Kept, game.Host.LastStillPicture);
+        Assert.InRange(game.Host.LastNodesWalked, 0, 10);
+        game.Tap("back");
+        game.Advance(1);
+        Assert.True(game.CanTap("play"));
+    }
+
+    [Fact]
     public void A_report_shorter_than_ten_letters_is_refused_and_a_long_enough_one_goes_to_the_server_once_confirmed()
     {
         using var game = Start();
