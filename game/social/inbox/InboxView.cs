@@ -1,3 +1,5 @@
+using Kavar.Competition;
+
 namespace Kavar.Inbox;
 
 /// <summary>The inbox: its messages in a list, unseen ones marked, and the chosen one beside it with its action's buttons.</summary>
@@ -62,7 +64,7 @@ public static class InboxView
                 .Fill(Theme.Margin, ListTop, Theme.Margin, 560),
             inbox.adCell,
             detail.Docked(Anchor.Bottom, 0, 40),
-        }.Hidden();
+        }.Hidden().With(new MenuCover());
         inbox.CheckMsg();
         return inbox.inboxPanel;
 
