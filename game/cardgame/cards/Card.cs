@@ -30,6 +30,14 @@ public sealed class Card : Component
 
     const float Lift = 22;
 
+    /// <summary>
+    /// The least that the card's scale moves in a step. Easing alone, it would creep over the last tenth of its way for a
+    /// dozen frames, as long as a size of pixels just under its own has to be asked for before it is made, and a card
+    /// growing into the hand would have that size made, moved into the graphics context and taken into the atlas as
+    /// though it rested there.
+    /// </summary>
+    const float LeastScaleStep = 0.05f;
+
     /// <summary>The places where played cards lie; a card there is no longer the player's to choose.</summary>
     public static readonly string[] TablePlaces = ["player01Table", "player02Table", "player03Table", "player04Table", "SevenDevilCardPlace"];
 
@@ -192,7 +200,7 @@ public sealed class Card : Component
         MakeRestingSideAhead();
         var share = Time.DeltaTime * speed;
         Node.Position = Glide.Damp(Node.Position, target, ref vel, smoothTime: share);
-        Node.Scale = Glide.Toward(Node.Scale, scale, share * 2.5f);
+        Node.Scale = Glide.Toward(Node.Scale, scale, share * 2.5f, LeastScaleStep);
         Glide.Turn(Node, rot, share * 2);
     }
 
