@@ -65,8 +65,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     public bool Takes(Raster raster) =>
         page is not null && raster.Area <= LargestPicture && Math.Max(raster.Width, raster.Height) < LargestSide - Gutter;
 
-    /// <summary>Lets go of the frame's picture of the page, which the next frame's new pictures are drawn onto.</summary>
-    public void EndFrame()
+    /// <summary>
+    /// Lets go of the picture of the page before anything is drawn into the page, which would otherwise copy it whole. The
+    /// frames that take nothing in draw from the same picture: a new one for each would cost a frame its making, and the
+    /// objects that stand for it.
+    /// </summary>
+    void LetGoOfTexture()
     {
         texture?.Dispose();
         texture = null;
@@ -113,7 +117,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         drawn.Clear();
     }
 
-    public void Dispose() => page?.Dispose();
+    public void Dispose()
+    {
+        LetGoOfTexture();
+        page?.Dispose();
+    }
 
     static SKSurface? NewPage(GRRecordingContext context, int side) =>
         SKSurface.Create(context, budgeted: false, new SKImageInfo(side, side, SKColorType.Rgba8888));
@@ -153,6 +161,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
             var shelf = shelves.Find(shelf => shelf.Top == (int)place.Top)!;
             var slot = SKRectI.Create((int)place.Left, shelf.Top, raster.Width + Gutter, shelf.Height);
+            LetGoOfTexture();
             page!.Canvas.DrawRect(slot, Clearing);
             shelf.Free(slot.Left, slot.Width);
             freed = true;
@@ -253,6 +262,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         if (wantedSide != side)
         {
             crowdedStarts = 0;
+            LetGoOfTexture();
             page?.Dispose();
             (page, side) = (NewPage(context, wantedSide), wantedSide);
         }
@@ -266,7 +276,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     void TakeBackOrDrop()
     {
-        using var old = page!.Snapshot();
+        var old = texture ??= page!.Snapshot();
         foreach (var (raster, place) in places)
         {
             if (raster.Image is not null)
@@ -297,6 +307,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             return false;
         }
 
+        LetGoOfTexture();
         if (places.Count == 0)
         {
             page!.Canvas.Clear();

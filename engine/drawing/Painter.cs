@@ -383,8 +383,7 @@ public sealed class Painter
 
         LetGoOfUnusedKept();
         Frame++;
-        atlas?.EndFrame();
-        RasterCache.EndFrame(target.Context as GRContext);
+        RasterCache.EndFrame(graphics as GRContext);
         return drawn;
     }
 

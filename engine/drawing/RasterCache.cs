@@ -27,6 +27,12 @@ static class RasterCache
     /// <summary>Pixels asked for ahead of their first draw, being made or made on another thread, with the node that asked.</summary>
     static readonly Dictionary<RasterKey, AheadPixels> Ahead = [];
 
+    /// <summary>
+    /// The pixels asked for ahead that have not moved into a graphics context yet, the earliest asked first: a frame looks
+    /// through these, not through all those asked for, which a table holds by the hundred while they wait for their draws.
+    /// </summary>
+    static readonly List<RasterKey> ToUpload = [];
+
     /// <summary>Pixels asked for ahead: their making, and, once made, the raster that they moved into a graphics context as.</summary>
     sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked)
     {
@@ -149,6 +155,7 @@ static class RasterCache
         }
 
         Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++);
+        ToUpload.Add(key);
         aheadBytes += key.Bytes;
     }
 
@@ -218,23 +225,33 @@ static class RasterCache
 
     const long MostUploadedPixelsPerFrame = 256 * 1024;
 
-    /// <summary>Moves the pixels made ahead that are done into the graphics context, the earliest asked first, a few a frame.</summary>
-    static void UploadAhead(GRContext graphics)
+    /// <summary>
+    /// Moves the pixels made ahead that are done into the graphics context, if there is one, the earliest asked first, a
+    /// few a frame. Those that a draw took, that were let go of, or that only the main thread can paint leave the list.
+    /// </summary>
+    static void UploadAhead(GRContext? graphics)
     {
-        var (uploads, pixels) = (0, 0L);
-        foreach (var (key, ahead) in Ahead)
+        var (uploads, pixels, kept) = (0, 0L, 0);
+        for (var i = 0; i < ToUpload.Count; i++)
         {
-            if (uploads == MostUploadsPerFrame || pixels >= MostUploadedPixelsPerFrame)
+            var key = ToUpload[i];
+            if (!Ahead.TryGetValue(key, out var ahead) || ahead.Uploaded is not null
+                || (ahead.Pixels.IsCompleted && ahead.Pixels is not { IsCompletedSuccessfully: true, Result: not null }))
             {
-                return;
+                continue;
             }
 
-            if (ahead.Uploaded is null && ahead.Pixels is { IsCompletedSuccessfully: true, Result: { } made })
+            if (graphics is null || !ahead.Pixels.IsCompleted || uploads == MostUploadsPerFrame || pixels >= MostUploadedPixelsPerFrame)
             {
-                ahead.Uploaded = Raster.Of(made, ahead.Size, key.Scale, graphics);
-                (uploads, pixels) = (uploads + 1, pixels + ((long)key.Width * key.Height));
+                ToUpload[kept++] = key;
+                continue;
             }
+
+            ahead.Uploaded = Raster.Of(ahead.Pixels.Result!, ahead.Size, key.Scale, graphics);
+            (uploads, pixels) = (uploads + 1, pixels + ((long)key.Width * key.Height));
         }
+
+        ToUpload.RemoveRange(kept, ToUpload.Count - kept);
     }
 
     /// <summary>
@@ -309,7 +326,8 @@ static class RasterCache
             DropAhead(all: false);
         }
 
-        if (graphics is not null && Ahead.Count > 0)
+        // Without a graphics context the list is only trimmed, now and then, of the pixels that draws took or that went.
+        if (ToUpload.Count > 0 && (graphics is not null || frame % FramesBetweenLooks == 0))
         {
             UploadAhead(graphics);
         }
@@ -407,6 +425,7 @@ static class RasterCache
         DropUnasked();
         Making.Clear();
         DropAhead(all: true);
+        ToUpload.Clear();
         DropAgain(shownBefore: long.MaxValue);
         foreach (var (key, raster) in Rasters.Where(entry => entry.Value.Graphics == graphics).ToList())
         {

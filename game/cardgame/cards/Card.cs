@@ -30,6 +30,14 @@ public sealed class Card : Component
 
     const float Lift = 22;
 
+    /// <summary>
+    /// The least that the card's scale moves in a step. Easing alone, it would creep over the last tenth of its way for a
+    /// dozen frames, as long as a size of pixels just under its own has to be asked for before it is made, and a card
+    /// growing into the hand would have that size made, moved into the graphics context and taken into the atlas as
+    /// though it rested there.
+    /// </summary>
+    const float LeastScaleStep = 0.05f;
+
     /// <summary>The places where played cards lie; a card there is no longer the player's to choose.</summary>
     public static readonly string[] TablePlaces = ["player01Table", "player02Table", "player03Table", "player04Table", "SevenDevilCardPlace"];
 
@@ -189,10 +197,31 @@ public sealed class Card : Component
             return;
         }
 
+        MakeRestingSideAhead();
         var share = Time.DeltaTime * speed;
         Node.Position = Glide.Damp(Node.Position, target, ref vel, smoothTime: share);
-        Node.Scale = Glide.Toward(Node.Scale, scale, share * 2.5f);
+        Node.Scale = Glide.Toward(Node.Scale, scale, share * 2.5f, LeastScaleStep);
         Glide.Turn(Node, rot, share * 2);
+    }
+
+    /// <summary>The place, the scale there and the side shown for which the pixels of the card at rest were last asked for.</summary>
+    (Node? Place, Vector2 Scale, bool Back) askedAhead;
+
+    /// <summary>
+    /// Has the side that shows made ahead at the size that the card comes to rest at, as it sets off for a place. On the
+    /// way it is drawn from those pixels, as a larger size draws a smaller one sharp: otherwise each size that it grows
+    /// through would have pixels made, moved into the graphics context and taken into the atlas, for a frame or two each.
+    /// </summary>
+    void MakeRestingSideAhead()
+    {
+        var goal = (Node.Parent, scale, ShowsBack);
+        if (goal == askedAhead || goal.Parent is not { } place || (ShowsBack ? backSide : image) is not { Sprite: { } sprite } side)
+        {
+            return;
+        }
+
+        askedAhead = goal;
+        side.MakeAhead(sprite, place.WorldScale * scale);
     }
 
     /// <summary>How high the card's face stands above its place: lifted while it may be chosen, and half as much again under the pointer.</summary>

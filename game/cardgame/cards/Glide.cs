@@ -6,6 +6,14 @@ public static class Glide
     public static Vector2 Toward(Vector2 from, Vector2 to, float share) =>
         Vector2.Distance(from, to) < 0.004f ? to : Vector2.Lerp(from, to, Math.Clamp(share, 0, 1));
 
+    /// <summary>As <see cref="Toward(Vector2, Vector2, float)"/>, but covering at least a distance in each step, so that the end of the way is not crept over.</summary>
+    public static Vector2 Toward(Vector2 from, Vector2 to, float share, float least)
+    {
+        var distance = Vector2.Distance(from, to);
+        var step = MathF.Max(distance * Math.Clamp(share, 0, 1), least);
+        return distance <= step || distance < 0.004f ? to : from + ((to - from) * (step / distance));
+    }
+
     /// <summary>A critically damped spring.</summary>
     public static Vector2 Damp(Vector2 from, Vector2 to, ref Vector2 velocity, float smoothTime)
     {

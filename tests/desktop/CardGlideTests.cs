@@ -1,0 +1,65 @@
+using System.Collections.Concurrent;
+using Kavar.CardGame;
+
+namespace Kavar.Desktop.Tests;
+
+/// <summary>What a card costs the graphics driver as it glides from one place to another of another size.</summary>
+[Collection(nameof(OnVirtualDisplay))]
+public class CardGlideTests(VirtualDisplay display)
+{
+    /// <summary>
+    /// A card dealt from a small deck into a large hand grows through several sizes of pixels on the way: its face is made
+    /// for where it comes to rest as it sets off, and the sizes after the first step are drawn from those, not each made,
+    /// moved into the driver and taken into the atlas for a frame or two. At rest it shows as the processor draws it. The
+    /// table's own hand is a hair larger than a size of pixels, which the end of the way would come close to for long.
+    /// </summary>
+    [Theory]
+    [InlineData(1.5f)]
+    [InlineData(1.42f)]
+    public void A_card_dealt_into_a_larger_hand_has_its_face_made_for_where_it_rests_and_not_for_each_size_on_the_way(float handScale)
+    {
+        var face = new Face();
+        var deck = new Node("deck").Scaled(0.6f).At(0, 250);
+        var hand = new Node("hand").Scaled(handScale).At(0, -250);
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), deck, hand);
+        var card = CardView.Build(0, face, new CountedSprite(140, SKColors.DarkRed));
+        card.ToggleBackCard(false);
+        deck.Add(card.Node);
+        desk.Steps(30);
+        var before = face.Widths.Count;
+
+        // At sixty frames a second another thread makes the face for the hand before the next frame; it is waited for here.
+        card.Node.MoveUnder(hand);
+        (card.target, card.isMove) = (Vector2.Zero, true);
+        desk.Steps(1);
+        // Pixels come in sizes a quarter of an octave apart: a card half a pixel a unit, in either hand, takes 2^(3/4).
+        var resting = (int)MathF.Round(140 * Screen.FitScale(540, 960) * MathF.Pow(2, 3 / 4f));
+        SpinWait.SpinUntil(() => face.Widths.Contains(resting), TimeSpan.FromSeconds(10));
+        desk.Steps(120);
+
+        Assert.Equal(Vector2.One, card.Node.Scale);
+        // The size of the first step may be made before the other thread is done with the resting one; no other is.
+        var made = face.Widths.Skip(before).Distinct().ToList();
+        Assert.Contains(resting, made);
+        Assert.True(made.Count <= 2, $"The face was made at {made.Count} sizes, {string.Join(", ", made)} pixels wide.");
+        Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>A card's face that notes the width in pixels of each size that it is painted at, on any thread.</summary>
+    sealed class Face() : Sprite("face")
+    {
+        public ConcurrentQueue<int> Widths { get; } = new();
+
+        public override Vector2 Size => new(140, 196);
+
+        public override bool PaintsOnAnyThread => true;
+
+        public override void Paint(SKCanvas canvas, SKRect area)
+        {
+            Widths.Enqueue((int)MathF.Round(canvas.TotalMatrix.ScaleX * area.Width));
+            using var paint = new SKPaint { Color = SKColors.Ivory };
+            canvas.DrawRect(area, paint);
+        }
+    }
+}
