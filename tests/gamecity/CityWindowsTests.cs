@@ -59,19 +59,19 @@ public sealed class CityWindowsTests() : WindowsTests("city-windows")
         game.OpenCityComments();
         game.WaitUntil(() => Comments.thread.Rows.Count == 2 && !game.Host.HasOutsideWork, what: "the visitor's comments");
         Assert.Equal([VisitorWindow.Comment, VisitorWindow.Removed], Comments.thread.Rows.Select(row => row.CommentData.Message));
-        Cell(game, 0).OnClickCommentMessageTxt();
+        ThreadSteps.Cell(game, 0).OnClickCommentMessageTxt();
         Comments.thread.SendComment("new_comment", VisitorWindow.Answer, Comments.thread.ReplyTarget, isEdit: false);
-        Settle(game, () => Comments.thread.Rows.Count == 3, "the answer");
-        Cell(game, 0).OnClickEdit();
+        ThreadSteps.Settle(game, () => Comments.thread.Rows.Count == 3, "the answer");
+        ThreadSteps.Cell(game, 0).OnClickEdit();
         Comments.thread.editCommentInputField!.Text = VisitorWindow.EditedAnswer;
         Comments.thread.OnClickEditComment(Comments.thread.editCommentInputField);
-        Confirm(game);
-        Settle(game, () => Comments.thread.Rows is [{ CommentData.Message: VisitorWindow.EditedAnswer }, ..], "the edit");
-        Cell(game, 1).OnClickLike();
-        Settle(game, () => Comments.thread.Rows is [_, { CommentData.LikeCount: 1 }, _], "the like");
-        Cell(game, 2).OnClickRemove();
-        Confirm(game);
-        Settle(game, () => Comments.thread.Rows.Count == 2, "the removal");
+        ThreadSteps.Confirm(game);
+        ThreadSteps.Settle(game, () => Comments.thread.Rows is [{ CommentData.Message: VisitorWindow.EditedAnswer }, ..], "the edit");
+        ThreadSteps.Cell(game, 1).OnClickLike();
+        ThreadSteps.Settle(game, () => Comments.thread.Rows is [_, { CommentData.LikeCount: 1 }, _], "the like");
+        ThreadSteps.Cell(game, 2).OnClickRemove();
+        ThreadSteps.Confirm(game);
+        ThreadSteps.Settle(game, () => Comments.thread.Rows.Count == 2, "the removal");
         WindowScript.Shoot(game, Shots, "city-owner-comments-fa.png");
         visitor.Mark(VisitorWindow.Answered);
         visitor.Await(game, VisitorWindow.SawAnswer);
@@ -83,14 +83,14 @@ public sealed class CityWindowsTests() : WindowsTests("city-windows")
         Assert.Equal(["False"], visitor.Words(VisitorWindow.Offered));
         Comments.OnClickBackFromComment();
         CityUIManager.Instance!.OnClickOpenComments();
-        Settle(game, () => Comments.thread.Rows.Any(row => row.CommentData.Message == VisitorWindow.EditedComment), "the visitor's changes");
+        ThreadSteps.Settle(game, () => Comments.thread.Rows.Any(row => row.CommentData.Message == VisitorWindow.EditedComment), "the visitor's changes");
         var rows = Comments.thread.Rows.Select(row => row.CommentData).ToList();
         Assert.Equal([VisitorWindow.Reply, VisitorWindow.EditedAnswer, VisitorWindow.EditedComment], rows.Select(row => row.Message));
         Assert.Equal((rows[1].Id, 1), (rows[0].Reply?.CommentData.Id, rows[1].LikeCount));
 
         // The owner closes the thread; the visitor's city, opened again, says so and takes no comment.
         game.Tap("commentsLockToggle");
-        Settle(game, () => Comments.closedMark!.Active, "the thread closed");
+        ThreadSteps.Settle(game, () => Comments.closedMark!.Active, "the thread closed");
         WindowScript.Shoot(game, Shots, "city-owner-comments-closed-fa.png");
         visitor.Mark(VisitorWindow.Closed);
         Assert.Equal(["True", "Comments_are_closed_in_this_city"], visitor.Await(game, VisitorWindow.Stopped).Split(' ')[1..]);
@@ -129,25 +129,5 @@ public sealed class CityWindowsTests() : WindowsTests("city-windows")
 
         Assert.Equal(donated + VisitorWindow.Donation, GameManager.instance.TicketDonate);
         visitor.AssertEnds();
-    }
-
-    /// <summary>A row of the thread, brought into view.</summary>
-    static CommentCell<CityComment> Cell(Driver game, int index)
-    {
-        Comments.thread.list!.JumpTo(index);
-        game.Advance(0.2);
-        return Comments.thread.list.CellAt(index)!.Get<CommentCell<CityComment>>()!;
-    }
-
-    static void Confirm(Driver game)
-    {
-        game.Advance(0.5);
-        game.Tap("confirmYes");
-    }
-
-    static void Settle(Driver game, Func<bool> done, string what)
-    {
-        game.WaitUntil(() => done() && !game.Host.HasOutsideWork, what: what);
-        game.Advance(0.5);
     }
 }

@@ -111,19 +111,19 @@ static class VisitorWindow
 
         // The visitor likes the answer and answers it, and edits his comment; a rude one is refused. Removing is the
         // owner's: the visitor's cells offer no removal.
-        Cell(game, 0).OnClickLike();
-        Settle(game, () => Comments.thread.Rows[0].CommentData.LikeCount == 1, "the like on the answer");
-        Cell(game, 0).OnClickCommentMessageTxt();
+        ThreadSteps.Cell(game, 0).OnClickLike();
+        ThreadSteps.Settle(game, () => Comments.thread.Rows[0].CommentData.LikeCount == 1, "the like on the answer");
+        ThreadSteps.Cell(game, 0).OnClickCommentMessageTxt();
         Comments.thread.SendComment("new_comment", Reply, Comments.thread.ReplyTarget, isEdit: false);
-        Settle(game, () => IndexOf(Reply) == 0, "the reply");
-        Cell(game, IndexOf(Comment)).OnClickEdit();
+        ThreadSteps.Settle(game, () => IndexOf(Reply) == 0, "the reply");
+        ThreadSteps.Cell(game, IndexOf(Comment)).OnClickEdit();
         Comments.thread.editCommentInputField!.Text = EditedComment;
         Comments.thread.OnClickEditComment(Comments.thread.editCommentInputField);
-        Confirm(game);
-        Settle(game, () => IndexOf(EditedComment) >= 0, "the edit");
-        log.WriteLine($"{Offered} {Cell(game, IndexOf(EditedComment)).removeBtn.Active}");
+        ThreadSteps.Confirm(game);
+        ThreadSteps.Settle(game, () => IndexOf(EditedComment) >= 0, "the edit");
+        log.WriteLine($"{Offered} {ThreadSteps.Cell(game, IndexOf(EditedComment)).removeBtn.Active}");
         Comments.thread.SendComment("new_comment", "you idiot", Comments.thread.ReplyTarget, isEdit: false);
-        Settle(game, () => true, "the refusal");
+        ThreadSteps.Settle(game, () => true, "the refusal");
         log.WriteLine($"{Wrote} {Words(Toast())} {Comments.thread.Rows.Count}");
 
         // Once the owner has closed the thread, the city opened again says so and takes no comment.
@@ -135,7 +135,7 @@ static class VisitorWindow
         game.Advance(0.5);
         var told = Comments.closedFromCreator!.Active;
         Comments.thread.SendComment("new_comment", "Still here", Comments.thread.ReplyTarget, isEdit: false);
-        Settle(game, () => true, "the refusal");
+        ThreadSteps.Settle(game, () => true, "the refusal");
         WindowScript.Shoot(game, shots, "city-visitor-closed-en.png");
         log.WriteLine($"{Stopped} {told} {Words(Toast())}");
 
@@ -169,24 +169,4 @@ static class VisitorWindow
 
     /// <summary>A text as one word of the log.</summary>
     static string Words(string text) => text.Replace(' ', '_');
-
-    /// <summary>A row of the thread, brought into view.</summary>
-    static CommentCell<CityComment> Cell(Driver game, int index)
-    {
-        Comments.thread.list!.JumpTo(index);
-        game.Advance(0.2);
-        return Comments.thread.list.CellAt(index)!.Get<CommentCell<CityComment>>()!;
-    }
-
-    static void Confirm(Driver game)
-    {
-        game.Advance(0.5);
-        game.Tap("confirmYes");
-    }
-
-    static void Settle(Driver game, Func<bool> done, string what)
-    {
-        game.WaitUntil(() => done() && !game.Host.HasOutsideWork, what: what);
-        game.Advance(0.5);
-    }
 }
