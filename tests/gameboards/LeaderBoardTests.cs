@@ -246,30 +246,22 @@ public class LeaderBoardTests
             return mended;
         }
 
-        int WithoutPicture(int frames)
+        int WithoutPicture(int frames) => Count(frames, StillPicture.None);
+
+        int Draw(int frames) => Count(frames, StillPicture.Mended);
+
+        // The frames among those drawn that did this with the still picture.
+        int Count(int frames, StillPicture did)
         {
-            var none = 0;
+            var counted = 0;
             for (var drawn = 0; drawn < frames; drawn++)
             {
                 game.Advance(GameClock.StepSeconds);
                 game.Host.Draw(canvas, 540, 960);
-                none += game.Host.LastStillPicture == StillPicture.None ? 1 : 0;
+                counted += game.Host.LastStillPicture == did ? 1 : 0;
             }
 
-            return none;
-        }
-
-        int Draw(int frames)
-        {
-            var mended = 0;
-            for (var drawn = 0; drawn < frames; drawn++)
-            {
-                game.Advance(GameClock.StepSeconds);
-                game.Host.Draw(canvas, 540, 960);
-                mended += game.Host.LastStillPicture == StillPicture.Mended ? 1 : 0;
-            }
-
-            return mended;
+            return counted;
         }
     }
 
