@@ -473,22 +473,7 @@ public sealed class CityGameTests : IDisposable
 
     static void Rename(Driver game, string name)
     {
-        // Opening the panel empties its field.
-        if (game.IsVisible("cityRenamePanel"))
-        {
-            game.Tap("close");
-        }
-
-        game.Tap("cityRename");
-
-        game.Tap("cityNameInput");
-        game.Type(name);
-        game.Tap("setCityName");
-        if (game.CanTap("confirmYes"))
-        {
-            game.Tap("confirmYes");
-        }
-
+        CitySteps.Rename(game, name);
         game.Advance(1);
     }
 

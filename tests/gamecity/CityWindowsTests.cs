@@ -59,19 +59,19 @@ public sealed class CityWindowsTests() : WindowsTests("city-windows")
         game.OpenCityComments();
         game.WaitUntil(() => Comments.thread.Rows.Count == 2 && !game.Host.HasOutsideWork, what: "the visitor's comments");
         Assert.Equal([VisitorWindow.Comment, VisitorWindow.Removed], Comments.thread.Rows.Select(row => row.CommentData.Message));
-        ThreadSteps.Cell(game, 0).OnClickCommentMessageTxt();
+        CitySteps.Cell(game, 0).OnClickCommentMessageTxt();
         Comments.thread.SendComment("new_comment", VisitorWindow.Answer, Comments.thread.ReplyTarget, isEdit: false);
-        ThreadSteps.Settle(game, () => Comments.thread.Rows.Count == 3, "the answer");
-        ThreadSteps.Cell(game, 0).OnClickEdit();
+        CitySteps.Settle(game, () => Comments.thread.Rows.Count == 3, "the answer");
+        CitySteps.Cell(game, 0).OnClickEdit();
         Comments.thread.editCommentInputField!.Text = VisitorWindow.EditedAnswer;
         Comments.thread.OnClickEditComment(Comments.thread.editCommentInputField);
-        ThreadSteps.Confirm(game);
-        ThreadSteps.Settle(game, () => Comments.thread.Rows is [{ CommentData.Message: VisitorWindow.EditedAnswer }, ..], "the edit");
-        ThreadSteps.Cell(game, 1).OnClickLike();
-        ThreadSteps.Settle(game, () => Comments.thread.Rows is [_, { CommentData.LikeCount: 1 }, _], "the like");
-        ThreadSteps.Cell(game, 2).OnClickRemove();
-        ThreadSteps.Confirm(game);
-        ThreadSteps.Settle(game, () => Comments.thread.Rows.Count == 2, "the removal");
+        CitySteps.Confirm(game);
+        CitySteps.Settle(game, () => Comments.thread.Rows is [{ CommentData.Message: VisitorWindow.EditedAnswer }, ..], "the edit");
+        CitySteps.Cell(game, 1).OnClickLike();
+        CitySteps.Settle(game, () => Comments.thread.Rows is [_, { CommentData.LikeCount: 1 }, _], "the like");
+        CitySteps.Cell(game, 2).OnClickRemove();
+        CitySteps.Confirm(game);
+        CitySteps.Settle(game, () => Comments.thread.Rows.Count == 2, "the removal");
         WindowScript.Shoot(game, Shots, "city-owner-comments-fa.png");
         visitor.Mark(VisitorWindow.Answered);
         visitor.Await(game, VisitorWindow.SawAnswer);
@@ -83,14 +83,14 @@ public sealed class CityWindowsTests() : WindowsTests("city-windows")
         Assert.Equal(["False"], visitor.Words(VisitorWindow.Offered));
         Comments.OnClickBackFromComment();
         CityUIManager.Instance!.OnClickOpenComments();
-        ThreadSteps.Settle(game, () => Comments.thread.Rows.Any(row => row.CommentData.Message == VisitorWindow.EditedComment), "the visitor's changes");
+        CitySteps.Settle(game, () => Comments.thread.Rows.Any(row => row.CommentData.Message == VisitorWindow.EditedComment), "the visitor's changes");
         var rows = Comments.thread.Rows.Select(row => row.CommentData).ToList();
         Assert.Equal([VisitorWindow.Reply, VisitorWindow.EditedAnswer, VisitorWindow.EditedComment], rows.Select(row => row.Message));
         Assert.Equal((rows[1].Id, 1), (rows[0].Reply?.CommentData.Id, rows[1].LikeCount));
 
         // The owner closes the thread; the visitor's city, opened again, says so and takes no comment.
         game.Tap("commentsLockToggle");
-        ThreadSteps.Settle(game, () => Comments.closedMark!.Active, "the thread closed");
+        CitySteps.Settle(game, () => Comments.closedMark!.Active, "the thread closed");
         WindowScript.Shoot(game, Shots, "city-owner-comments-closed-fa.png");
         visitor.Mark(VisitorWindow.Closed);
         Assert.Equal(["True", "Comments_are_closed_in_this_city"], visitor.Await(game, VisitorWindow.Stopped).Split(' ')[1..]);

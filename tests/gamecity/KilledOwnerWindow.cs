@@ -97,11 +97,11 @@ static class KilledOwnerWindow
         else
         {
             game.OpenCity();
-            RenameTo(game, "Yazd");
+            CitySteps.Rename(game, "Yazd");
             game.WaitUntil(() => game.TextOf("cityName") == "Yazd" && !game.Host.HasOutsideWork, what: "the free rename");
             log.WriteLine(Renamed);
             WindowScript.Await(game, path, Go);
-            RenameTo(game, PaidName);
+            CitySteps.Rename(game, PaidName);
         }
 
         // The test kills this game here.
@@ -143,18 +143,6 @@ static class KilledOwnerWindow
         {
             Input.MovePointer(start + (by * world.UnitsPerWorld * step / steps));
             game.Step();
-        }
-    }
-
-    static void RenameTo(Driver game, string name)
-    {
-        game.Tap("cityRename");
-        game.Tap("cityNameInput");
-        game.Type(name);
-        game.Tap("setCityName");
-        if (game.CanTap("confirmYes"))
-        {
-            game.Tap("confirmYes");
         }
     }
 }

@@ -111,19 +111,19 @@ static class VisitorWindow
 
         // The visitor likes the answer and answers it, and edits his comment; a rude one is refused. Removing is the
         // owner's: the visitor's cells offer no removal.
-        ThreadSteps.Cell(game, 0).OnClickLike();
-        ThreadSteps.Settle(game, () => Comments.thread.Rows[0].CommentData.LikeCount == 1, "the like on the answer");
-        ThreadSteps.Cell(game, 0).OnClickCommentMessageTxt();
+        CitySteps.Cell(game, 0).OnClickLike();
+        CitySteps.Settle(game, () => Comments.thread.Rows[0].CommentData.LikeCount == 1, "the like on the answer");
+        CitySteps.Cell(game, 0).OnClickCommentMessageTxt();
         Comments.thread.SendComment("new_comment", Reply, Comments.thread.ReplyTarget, isEdit: false);
-        ThreadSteps.Settle(game, () => IndexOf(Reply) == 0, "the reply");
-        ThreadSteps.Cell(game, IndexOf(Comment)).OnClickEdit();
+        CitySteps.Settle(game, () => IndexOf(Reply) == 0, "the reply");
+        CitySteps.Cell(game, IndexOf(Comment)).OnClickEdit();
         Comments.thread.editCommentInputField!.Text = EditedComment;
         Comments.thread.OnClickEditComment(Comments.thread.editCommentInputField);
-        ThreadSteps.Confirm(game);
-        ThreadSteps.Settle(game, () => IndexOf(EditedComment) >= 0, "the edit");
-        log.WriteLine($"{Offered} {ThreadSteps.Cell(game, IndexOf(EditedComment)).removeBtn.Active}");
+        CitySteps.Confirm(game);
+        CitySteps.Settle(game, () => IndexOf(EditedComment) >= 0, "the edit");
+        log.WriteLine($"{Offered} {CitySteps.Cell(game, IndexOf(EditedComment)).removeBtn.Active}");
         Comments.thread.SendComment("new_comment", "you idiot", Comments.thread.ReplyTarget, isEdit: false);
-        ThreadSteps.Settle(game, () => true, "the refusal");
+        CitySteps.Settle(game, () => true, "the refusal");
         log.WriteLine($"{Wrote} {Words(Toast())} {Comments.thread.Rows.Count}");
 
         // Once the owner has closed the thread, the city opened again says so and takes no comment.
@@ -135,7 +135,7 @@ static class VisitorWindow
         game.Advance(0.5);
         var told = Comments.closedFromCreator!.Active;
         Comments.thread.SendComment("new_comment", "Still here", Comments.thread.ReplyTarget, isEdit: false);
-        ThreadSteps.Settle(game, () => true, "the refusal");
+        CitySteps.Settle(game, () => true, "the refusal");
         WindowScript.Shoot(game, shots, "city-visitor-closed-en.png");
         log.WriteLine($"{Stopped} {told} {Words(Toast())}");
 

@@ -3,8 +3,8 @@ using Kavar.Comments;
 
 namespace Kavar.Tests.City;
 
-/// <summary>The steps on a city's comment thread that the owner's and the visitor's games both take.</summary>
-static class ThreadSteps
+/// <summary>The steps in a city, on its comment thread and in its rename panel, that several of the tests' games take.</summary>
+static class CitySteps
 {
     /// <summary>A row of the thread, brought into view.</summary>
     public static CommentCell<CityComment> Cell(Driver game, int index)
@@ -26,5 +26,24 @@ static class ThreadSteps
     {
         game.WaitUntil(() => done() && !game.Host.HasOutsideWork, what: what);
         game.Advance(0.5);
+    }
+
+    /// <summary>Renames the city through its panel, and confirms where the rename asks.</summary>
+    public static void Rename(Driver game, string name)
+    {
+        // Opening the panel empties its field.
+        if (game.IsVisible("cityRenamePanel"))
+        {
+            game.Tap("close");
+        }
+
+        game.Tap("cityRename");
+        game.Tap("cityNameInput");
+        game.Type(name);
+        game.Tap("setCityName");
+        if (game.CanTap("confirmYes"))
+        {
+            game.Tap("confirmYes");
+        }
     }
 }
