@@ -390,6 +390,15 @@ public sealed class OnlineKavarTableTests
 
         // While the cloth moves only the backdrop lies still under it, too little to be worth a picture of its own.
         Assert.InRange(shaking, 1, 25);
+
+        // The frames from the picture that the cloth joined as its shake ended show what one from a picture made anew
+        // does, within the shade by which a picture that a group keeps of itself may differ where it blends.
+        var fromPicture = shown.Pixels;
+        Host.Invalidate();
+        using (var anew = game.Capture())
+        {
+            Assert.Equal(0, fromPicture.Zip(anew.Pixels).Count(pair => Differ(pair.First, pair.Second) > 8));
+        }
         game.ShootBoth("online-table-after-shake");
 
         // Steps as a window does, drawing only where something changed, until a condition holds: how many drawn frames
@@ -424,6 +433,9 @@ public sealed class OnlineKavarTableTests
             return DrawUntil(() => step++ == steps, $"{steps} steps");
         }
     }
+
+    static int Differ(SKColor one, SKColor other) =>
+        Math.Max(Math.Max(Math.Abs(one.Red - other.Red), Math.Abs(one.Green - other.Green)), Math.Max(Math.Abs(one.Blue - other.Blue), Math.Abs(one.Alpha - other.Alpha)));
 
     static Driver Start(int seed, string language, string map = "anzali")
     {
