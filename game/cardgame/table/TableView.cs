@@ -24,8 +24,7 @@ public static class TableView
             (game.mainDeckTable = new Node("mainDeck")),
             (game.table = new Node("trick").Scaled(PlayedScale)),
         }.At(Middle.X, Middle.Y);
-        cloth.Add(ui.tabelAnim = new ClipPlayer(new Clip("shake", 0.35f, time =>
-            cloth.Position = Middle + (new Vector2(MathF.Sin(time * 40), MathF.Cos(time * 31)) * 12 * (1 - time)))));
+        cloth.Add(ui.tabelAnim = new ClipPlayer(new Clip("shake", 0.35f, time => Shake(cloth, time))));
 
         ui.table = new Panel("table")
         {
@@ -43,6 +42,19 @@ public static class TableView
         }.Hidden();
         kavar.kavarUiHelper.endRoundPanel.Add(new Hooks { Shown = () => ui.tableBanner.Active = false });
         return ui.panels[UIManager.TablePanel] = ui.table;
+    }
+
+    /// <summary>
+    /// Shakes the cloth about its place, less and less, back to it at the end: there it rests, and joins the picture that
+    /// frames begin with at once, rather than after lying still for a while with all drawn over it drawn in every frame.
+    /// </summary>
+    static void Shake(Node cloth, float time)
+    {
+        cloth.Position = Middle + (new Vector2(MathF.Sin(time * 40), MathF.Cos(time * 31)) * 12 * (1 - time));
+        if (time >= 1)
+        {
+            cloth.Rest();
+        }
     }
 
     /// <summary>A panel on the table opens from this share of its size and overshoots by a tenth of the way, as the ease does.</summary>

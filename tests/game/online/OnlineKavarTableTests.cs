@@ -4,6 +4,7 @@ using Kavar.OnlineSystem.Cores;
 using Kavar.OnlineSystem.Helpers;
 using Kavar.OnlineSystem.Records;
 using Kavar.Realtime.Rooms;
+using SkiaSharp;
 
 namespace Kavar.Tests.Online;
 
@@ -366,6 +367,75 @@ public sealed class OnlineKavarTableTests
 
         Assert.DoesNotContain(game.Logged, line => line.Message.Contains("The rules do not follow", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// From the table's showing and through the deal, the frames begin from the picture of what rests under the cards; a
+    /// trump that tops the first trick shakes the cloth, which takes it out of the picture while it moves and back in as
+    /// soon as its shake ends, rather than after it has lain still a while.
+    /// </summary>
+    [Fact]
+    public void The_table_keeps_the_picture_of_what_rests_from_the_deal_on_and_takes_the_cloth_back_as_its_shake_ends()
+    {
+        using var game = Start(3, "fa");
+        using var shown = new SKBitmap(540, 960);
+        using var canvas = new SKCanvas(shown);
+        var ui = UIManager.instance;
+        game.Tap("anzali/playOnline");
+        DrawUntil(() => ui.table.Active, "the table");
+        var atDeal = DrawUntil(() => ui.mainDeckTableUI.Active, "the deal") + DrawSteps(60);
+        DrawUntil(() => ui.tabelAnim.IsPlaying(), "a trump to shake the table", play: true);
+        var shaking = DrawUntil(() => !ui.tabelAnim.IsPlaying(), "the shake's end");
+        var settling = DrawSteps(40);
+        Assert.Equal((0, 0), (atDeal, settling));
+
+        // While the cloth moves only the backdrop lies still under it, too little to be worth a picture of its own.
+        Assert.InRange(shaking, 1, 25);
+
+        // The frames from the picture that the cloth joined as its shake ended show what one from a picture made anew
+        // does, within the shade by which a picture that a group keeps of itself may differ where it blends.
+        var fromPicture = shown.Pixels;
+        Host.Invalidate();
+        using (var anew = game.Capture())
+        {
+            Assert.Equal(0, fromPicture.Zip(anew.Pixels).Count(pair => Differ(pair.First, pair.Second) > 8));
+        }
+        game.ShootBoth("online-table-after-shake");
+
+        // Steps as a window does, drawing only where something changed, until a condition holds: how many drawn frames
+        // had no still picture. Playing, it bids, discards or plays wherever the table waits for the player.
+        int DrawUntil(Func<bool> done, string what, bool play = false)
+        {
+            var without = 0;
+            for (var step = 0; !done(); step++)
+            {
+                Assert.True(step < 3 * 60 * GameClock.StepsPerSecond, $"waited in vain for {what}");
+                var (kavar, seat) = (OfflineKavarHelper.Instance.kavarUiHelper, Table.player[0]);
+                if (play && ((kavar.obligationPanel.Active && game.CanTap(kavar.passItem.Node))
+                    || (seat.isMyTurn && seat.cards.Exists(card => card.cardBtn.Interactable && game.CanTap(card.Node)))))
+                {
+                    game.PlayKavarTurn(bid: 120);
+                }
+
+                game.Step();
+                if (game.Host.NeedsRedraw)
+                {
+                    game.Host.Draw(canvas, 540, 960);
+                    without += game.Host.LastStillPicture == StillPicture.None ? 1 : 0;
+                }
+            }
+
+            return without;
+        }
+
+        int DrawSteps(int steps)
+        {
+            var step = 0;
+            return DrawUntil(() => step++ == steps, $"{steps} steps");
+        }
+    }
+
+    static int Differ(SKColor one, SKColor other) =>
+        Math.Max(Math.Max(Math.Abs(one.Red - other.Red), Math.Abs(one.Green - other.Green)), Math.Max(Math.Abs(one.Blue - other.Blue), Math.Abs(one.Alpha - other.Alpha)));
 
     static Driver Start(int seed, string language, string map = "anzali")
     {
