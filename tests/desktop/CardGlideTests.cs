@@ -39,8 +39,9 @@ public class CardGlideTests(VirtualDisplay display)
         desk.Steps(120);
 
         Assert.Equal(Vector2.One, card.Node.Scale);
-        // The size of the first step may be made before the other thread is done with the resting one; no other is.
-        var made = face.Widths.Skip(before).Distinct().ToList();
+        // The size of the first step may be made before the other thread is done with the resting one; no other size on
+        // the way is. The deck's own size, made again where its pixels went in between, is none on the way.
+        var made = face.Widths.Skip(before).Distinct().Except(face.Widths.Take(before)).ToList();
         Assert.Contains(resting, made);
         Assert.True(made.Count <= 2, $"The face was made at {made.Count} sizes, {string.Join(", ", made)} pixels wide.");
         Assert.True(desk.ShowsTheScene());
