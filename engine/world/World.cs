@@ -25,6 +25,17 @@ public class World : Node, IDragTarget, IWheelTarget
         CatchesPointer = true;
         ClipsChildren = true;
         Add(Stage = new Node("stage"));
+        MouseInput = (drag, notches) =>
+        {
+            if (drag is { } pointer)
+            {
+                Pan(pointer);
+            }
+            else
+            {
+                ZoomBy(notches);
+            }
+        };
         Camera.Changed += Apply;
         EveryFrame(Step, () => Camera.IsAtTarget && unsorted.Count == 0);
     }
@@ -34,8 +45,11 @@ public class World : Node, IDragTarget, IWheelTarget
     /// <summary>The world's content, in world units with y up.</summary>
     public Node Stage { get; }
 
-    /// <summary>Whether the player may pan and zoom now.</summary>
-    public Func<bool> CanMove { get; set; } = () => true;
+    /// <summary>
+    /// What the mouse does to the world: a drag, with its pointer, or a turn of the wheel, in notches. By default a drag
+    /// pans and the wheel zooms.
+    /// </summary>
+    public Action<PointerEvent?, Vector2> MouseInput { get; set; }
 
     /// <summary>Canvas units per world unit.</summary>
     public float UnitsPerWorld => Height / (2 * Camera.HalfHeight);
@@ -48,22 +62,15 @@ public class World : Node, IDragTarget, IWheelTarget
     /// <summary>Draws a group's nodes again in the order of their <see cref="WorldSprite.SortingOrder"/>, at the next step.</summary>
     public void SortLater(Node group) => unsorted.Add(group);
 
-    public void OnDrag(PointerEvent pointer)
-    {
-        if (CanMove())
-        {
-            // The point under the pointer stays under it.
-            Camera.MoveTarget(-pointer.Delta * PanSpeed / UnitsPerWorld);
-        }
-    }
+    public void OnDrag(PointerEvent pointer) => MouseInput(pointer, Vector2.Zero);
 
-    public void OnWheel(Vector2 notches)
-    {
-        if (CanMove())
-        {
-            Camera.Zoom(Camera.HalfHeight - (notches.Y * ZoomPerNotch));
-        }
-    }
+    public void OnWheel(Vector2 notches) => MouseInput(null, notches);
+
+    /// <summary>Pans by a drag's step: the point under the pointer stays under it.</summary>
+    public void Pan(PointerEvent pointer) => Camera.MoveTarget(-pointer.Delta * PanSpeed / UnitsPerWorld);
+
+    /// <summary>Zooms by notches of the wheel.</summary>
+    public void ZoomBy(Vector2 notches) => Camera.Zoom(Camera.HalfHeight - (notches.Y * ZoomPerNotch));
 
     protected override void OnResized()
     {

@@ -30,7 +30,7 @@ public sealed class CityCameraController : Component
         var camera = World.Camera;
         (camera.BoundsMin, camera.BoundsMax, camera.MinHalfHeight, camera.MaxHalfHeight) = (mapBoundsMin, mapBoundsMax, minZoom, maxZoom);
         (World.PanSpeed, World.ZoomPerNotch) = (dragSpeed, zoomSpeed * 0.5f);
-        World.CanMove = () => CityManager.Instance is not { isAnyItemDragging: true };
+        World.MouseInput = HandleMouseInput;
         ResetCameraPosition();
     }
 
@@ -42,6 +42,24 @@ public sealed class CityCameraController : Component
     }
 
     public void ClampCamera() => World.Camera.Clamp();
+
+    /// <summary>The mouse: the wheel zooms within the limits and a drag pans, neither while a souvenir is dragged.</summary>
+    public void HandleMouseInput(PointerEvent? drag, Vector2 notches)
+    {
+        if (CityManager.Instance is { isAnyItemDragging: true })
+        {
+            return;
+        }
+
+        if (drag is { } pointer)
+        {
+            World.Pan(pointer);
+        }
+        else
+        {
+            World.ZoomBy(notches);
+        }
+    }
 
     /// <summary>Whether one finger pans; a second one turns it into a pinch.</summary>
     bool _isDragging;

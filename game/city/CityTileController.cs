@@ -279,6 +279,13 @@ public sealed class CityTileHelper : WorldSprite
     readonly Color _whiteColor = Theme.White;
     Color _originalColor = Theme.White;
     Vector2[][] _defaultColliderPoints = [];
+
+    /// <summary>The tile's hit area: the outline that catches the pointer.</summary>
+    public Vector2[][] polygonCollider
+    {
+        get => Outline;
+        set => Outline = value;
+    }
     readonly Hooks _pulse;
     float _pulseTimer;
 
@@ -289,7 +296,7 @@ public sealed class CityTileHelper : WorldSprite
 
         // A picture stands on its footprint's middle.
         (Size, Pivot) = (new(1.1f, 1.1f), new(0.5f, 0.12f));
-        Outline = [DefaultOutline];
+        polygonCollider = [DefaultOutline];
         StoreDefaultColliderPoints();
 
         // A city holds hundreds of souvenirs and seldom more than one glows: the pulse runs only while it does, so that
@@ -343,13 +350,13 @@ public sealed class CityTileHelper : WorldSprite
         }
     }
 
-    public void StoreDefaultColliderPoints() => _defaultColliderPoints = [.. Outline.Select(path => path.ToArray())];
+    public void StoreDefaultColliderPoints() => _defaultColliderPoints = [.. polygonCollider.Select(path => path.ToArray())];
 
     public void EnlargeCollider(float factor)
     {
         if (ForOwner)
         {
-            Outline = [.. _defaultColliderPoints.Select(path => path.Select(point => point * factor).ToArray())];
+            polygonCollider = [.. _defaultColliderPoints.Select(path => path.Select(point => point * factor).ToArray())];
         }
     }
 
@@ -357,7 +364,7 @@ public sealed class CityTileHelper : WorldSprite
     {
         if (ForOwner)
         {
-            Outline = [.. _defaultColliderPoints];
+            polygonCollider = [.. _defaultColliderPoints];
         }
     }
 

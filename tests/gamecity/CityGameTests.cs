@@ -327,6 +327,14 @@ public sealed class CityGameTests : IDisposable
         camera.HandleTouchInput([new(onTopBar, TouchPhase.Began)]);
         camera.HandleTouchInput([new(onTopBar + new Vector2(0, -300), TouchPhase.Moved)]);
         Assert.Equal(before, view.Target);
+
+        // The wheel zooms out no further than the map allows, and while a souvenir is dragged the mouse moves nothing.
+        City.cityCamera!.OnWheel(new(0, -100));
+        Assert.Equal(view.MaxHalfHeight, view.HalfHeight, 3);
+        City.isAnyItemDragging = true;
+        City.cityCamera.OnWheel(new(0, 3));
+        Assert.Equal(view.MaxHalfHeight, view.HalfHeight, 3);
+        City.isAnyItemDragging = false;
         camera.ResetCameraPosition();
 
         // The server keeps no map that places a souvenir its owner lacks, or one off the grid.
