@@ -172,7 +172,7 @@ public sealed class Painter
                 return;
             }
 
-            var scale = PixelScale * RasterCache.Rung(Enlargement);
+            var scale = PixelScale * RasterCache.RungAtHand(sprite, area.Size, PixelScale, Enlargement, options);
             if (RasterCache.Get(sprite, area.Size, scale, options, graphics as GRContext) is not { } raster)
             {
                 AwaitPixels(target);

@@ -71,9 +71,41 @@ static class RasterCache
             return float.IsFinite(enlargement) ? LeastRung : 1;
         }
 
+        return RungOf(StepsTo(enlargement));
+    }
+
+    /// <summary>The steps of a quarter octave from 1 to the least rung at or above an enlargement.</summary>
+    static float StepsTo(float enlargement) =>
+
         // A hair over a rung, as a float product often is, stays on it.
-        var steps = MathF.Ceiling((MathF.Log2(enlargement) * RungsPerOctave) - 0.01f);
-        return MathF.Pow(2, steps / RungsPerOctave);
+        MathF.Ceiling((MathF.Log2(enlargement) * RungsPerOctave) - 0.01f);
+
+    static float RungOf(float steps) => MathF.Pow(2, steps / RungsPerOctave);
+
+    /// <summary>
+    /// At most this much larger than a rung, a picture that swells a little, as a button does under the pointer or a popup
+    /// as it springs past its size, is drawn from the pixels of that rung where they are at hand. Made anew at the next
+    /// rung, every row of a list that passes under a resting pointer would have its pictures made and moved into the
+    /// graphics driver for the moment that it swells.
+    /// </summary>
+    const float MostSwell = 1.04f;
+
+    /// <summary>
+    /// The rung that a picture is drawn at: the least at or above its enlargement, or the one below where the picture is
+    /// only swollen a little past it and that rung's pixels are at hand.
+    /// </summary>
+    public static float RungAtHand(Sprite sprite, SKSize size, float pixelScale, float enlargement, RasterOptions options)
+    {
+        var rung = Rung(enlargement);
+        if (rung <= LeastRung)
+        {
+            return rung;
+        }
+
+        var below = RungOf(StepsTo(enlargement) - 1);
+        return below >= LeastRung && enlargement <= below * MostSwell && Rasters.ContainsKey(KeyOf(sprite, size, pixelScale * below, options))
+            ? below
+            : rung;
     }
 
     /// <param name="sprite">The picture.</param>
@@ -291,9 +323,16 @@ static class RasterCache
 
     /// <summary>
     /// A size of a picture not drawn in this many frames, two seconds of motion, while the same picture has been drawn at
-    /// another size since, is one that an animation has passed through, and its pixels are let go.
+    /// another size since, is one that an animation has passed through, and its pixels are let go; unless it has settled.
     /// </summary>
     const long UnseenFrames = 120;
+
+    /// <summary>
+    /// Frames in a row that a size has to be drawn for to count as one that the picture rests at: half a second, longer
+    /// than an ease stays within one size. A picture shown at rest at two sizes, such as a nine-part tile in boxes of
+    /// several sizes or an icon in a list's rows and beside it, keeps each until it has been hidden for long.
+    /// </summary>
+    internal const long SettledFrames = 30;
 
     /// <summary>
     /// A picture not drawn at any size in this many frames, ten seconds of motion, belongs to a part of the screen hidden
@@ -395,7 +434,8 @@ static class RasterCache
         // Of a picture hidden for less long, the size drawn last is kept: the one that it shows at when it shows again.
         foreach (var (key, raster) in Rasters)
         {
-            if (raster.LastDrawn < hidden || (raster.LastDrawn < passed && raster.LastDrawn < LastDrawnAtAnySize[(key.Sprite, key.Options)]))
+            if (raster.LastDrawn < hidden
+                || (raster.LastDrawn < passed && !raster.Settled && raster.LastDrawn < LastDrawnAtAnySize[(key.Sprite, key.Options)]))
             {
                 Dropping.Add(key);
             }
@@ -921,7 +961,24 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     /// <summary>The context that holds the pixels, or null when they lie in memory.</summary>
     public GRContext? Graphics { get; } = graphics;
 
-    public long LastDrawn { get; set; }
+    /// <summary>The last frame that drew the pixels, or showed them in a still or kept picture.</summary>
+    public long LastDrawn
+    {
+        get;
+        set
+        {
+            // A run of frames in a row that drew the pixels is one that they rested in, as no size that an animation
+            // passes through is drawn for that long.
+            shownSince = value > field + 1 ? value : shownSince;
+            Settled |= value - shownSince >= RasterCache.SettledFrames;
+            field = value;
+        }
+    }
+
+    long shownSince;
+
+    /// <summary>Whether the pixels have been drawn in a long run of frames, as a picture at rest is, at some time.</summary>
+    public bool Settled { get; private set; }
 
     /// <summary>Lets go of the own pixels, which the atlas has taken in: a picture then lies in memory once.</summary>
     public void LeaveToAtlas()
