@@ -315,6 +315,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         var place = places[raster] = SKRect.Create(shelf.Take(width + Gutter), shelf.Top, width, height);
         page!.Canvas.DrawImage(pixels, place, SKSamplingOptions.Default);
+        FrameWork.CountTakenIn();
 
         // Pixels in memory stay: the atlas lives in a graphics context, which may end before they do.
         if (raster.Graphics is not null)

@@ -734,6 +734,7 @@ static class RasterCache
             return known;
         }
 
+        FrameWork.CountMade();
         var pixels = Draw(key, size);
         if (kept is not null)
         {
