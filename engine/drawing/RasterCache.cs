@@ -248,6 +248,7 @@ static class RasterCache
             }
 
             ahead.Uploaded = Raster.Of(ahead.Pixels.Result!, ahead.Size, key.Scale, graphics);
+            Atlas.Offer(ahead.Uploaded);
             (uploads, pixels) = (uploads + 1, pixels + ((long)key.Width * key.Height));
         }
 
