@@ -106,6 +106,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     public void TakeIn()
     {
+        if (WaitsForMore())
+        {
+            return;
+        }
+
         var mayReclaim = true;
         foreach (var raster in drawn)
         {
@@ -149,6 +154,40 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         drawn.Clear();
         TakeInOffered();
+    }
+
+    /// <summary>
+    /// Frames that new pictures may wait, drawn from their own pixels, for others to be taken in with them; and how many
+    /// may wait. Drawing into the page makes the driver leave the window's surface and come back to it, which costs a
+    /// frame on a driver that draws on the processor more than all else that it draws: a deal brings a card's new sizes
+    /// in one frame after another, and those frames pay for that once rather than each.
+    /// </summary>
+    const int MostFramesWaiting = 2, MostWaiting = 4;
+
+    int framesWaited;
+
+    /// <summary>
+    /// Whether the pictures that the frames have drawn and the page lacks wait for more, keeping note of them: while they
+    /// are few and have not waited long.
+    /// </summary>
+    bool WaitsForMore()
+    {
+        var waiting = 0;
+        foreach (var raster in drawn)
+        {
+            waiting += raster.Image is not null && !places.ContainsKey(raster) ? 1 : 0;
+        }
+
+        if (waiting == 0 || waiting >= MostWaiting || framesWaited >= MostFramesWaiting)
+        {
+            framesWaited = 0;
+            return false;
+        }
+
+        // A screen that rests after the frame draws no more: one is asked for, to take them in.
+        framesWaited++;
+        Host.RequestFrame();
+        return true;
     }
 
     /// <summary>

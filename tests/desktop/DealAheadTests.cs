@@ -50,4 +50,33 @@ public class DealAheadTests(VirtualDisplay display)
         Assert.All(faces, face => Assert.Equal(0, ((CountedSprite)face.Sprite!).PaintedOnMainThread));
         Assert.True(desk.ShowsTheScene());
     }
+
+    /// <summary>
+    /// A card dealt through a few new sizes, one a frame or two apart, has them taken into the atlas in one frame rather
+    /// than in a frame after each: they wait a few frames, drawn from their own pixels, for the others.
+    /// </summary>
+    [Fact]
+    public void Sizes_new_to_the_atlas_a_frame_apart_are_taken_in_together()
+    {
+        var sizes = Enumerable.Range(0, 3)
+            .Select(size => new Image($"size{size}", new CountedSprite(60 + (10 * size), SKColors.Ivory)).Sized(60 + (10 * size), 84 + (14 * size)).At((size - 1) * 150, 0).Hidden())
+            .ToArray();
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), new Node("hand") { sizes });
+        desk.Steps(5);
+        var framesTakingIn = 0;
+        var before = FrameWork.SoFar;
+        desk.Drawn = () => (framesTakingIn, before) = (framesTakingIn + ((FrameWork.SoFar - before).TakenIn > 0 ? 1 : 0), FrameWork.SoFar);
+        foreach (var size in sizes)
+        {
+            size.Active = true;
+            desk.RunUntil(() => ((CountedSprite)size.Sprite!).Painted > 0);
+            desk.Steps(1);
+        }
+
+        desk.Steps(20);
+
+        Assert.Equal(1, framesTakingIn);
+        Assert.True(desk.ShowsTheScene());
+    }
 }
