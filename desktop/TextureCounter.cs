@@ -5,7 +5,8 @@ namespace Kavar.Desktop;
 /// <summary>
 /// Counts the textures that Skia has the OpenGL driver make, by standing between Skia and the driver's functions that make
 /// them. A driver that draws on the processor fills every new texture with zeros, so a frame that makes render targets
-/// again, where it could have kept those of the frame before, pays for it on the main thread.
+/// again, where it could have kept those of the frame before, pays for it on the main thread. It also counts, for each
+/// frame's <see cref="FrameWork"/>, the pixels uploaded, the flushes and the changes of the surface drawn into.
 /// </summary>
 static unsafe class TextureCounter
 {
@@ -16,6 +17,13 @@ static unsafe class TextureCounter
     static delegate* unmanaged<uint, uint, uint, uint, int, void> framebufferTexture2D;
     static delegate* unmanaged<uint, uint, int, int, void> renderbufferStorage;
     static delegate* unmanaged<uint, int, uint, int, int, void> renderbufferStorageMultisample;
+    static delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> texSubImage2D;
+    static delegate* unmanaged<void> flush;
+    static delegate* unmanaged<void> finish;
+    static delegate* unmanaged<uint, uint, void> bindFramebuffer;
+
+    /// <summary>The framebuffer bound last, so that binding the same again is no change.</summary>
+    static uint boundFramebuffer;
 
     /// <summary>Textures made, of any use: for pictures uploaded and for surfaces drawn into.</summary>
     public static long Textures { get; private set; }
@@ -48,6 +56,18 @@ static unsafe class TextureCounter
             case "glRenderbufferStorageMultisample" or "glRenderbufferStorageMultisampleEXT":
                 renderbufferStorageMultisample = (delegate* unmanaged<uint, int, uint, int, int, void>)function;
                 return (nint)(delegate* unmanaged<uint, int, uint, int, int, void>)&RenderbufferStorageMultisample;
+            case "glTexSubImage2D":
+                texSubImage2D = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)function;
+                return (nint)(delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)&TexSubImage2D;
+            case "glFlush":
+                flush = (delegate* unmanaged<void>)function;
+                return (nint)(delegate* unmanaged<void>)&Flush;
+            case "glFinish":
+                finish = (delegate* unmanaged<void>)function;
+                return (nint)(delegate* unmanaged<void>)&Finish;
+            case "glBindFramebuffer" or "glBindFramebufferEXT":
+                bindFramebuffer = (delegate* unmanaged<uint, uint, void>)function;
+                return (nint)(delegate* unmanaged<uint, uint, void>)&BindFramebuffer;
             default:
                 return function;
         }
@@ -56,16 +76,69 @@ static unsafe class TextureCounter
     [UnmanagedCallersOnly]
     static void TexStorage2D(uint target, int levels, uint format, int width, int height)
     {
-        Textures += target == Texture2D ? 1 : 0;
+        CountTexture(target == Texture2D);
         texStorage2D(target, levels, format, width, height);
     }
 
     [UnmanagedCallersOnly]
     static void TexImage2D(uint target, int level, int format, int width, int height, int border, uint layout, uint type, void* pixels)
     {
-        Textures += target == Texture2D && level == 0 ? 1 : 0;
+        CountTexture(target == Texture2D && level == 0);
+        if (pixels is not null)
+        {
+            FrameWork.CountUploaded(Bytes(width, height, layout, type));
+        }
+
         texImage2D(target, level, format, width, height, border, layout, type, pixels);
     }
+
+    [UnmanagedCallersOnly]
+    static void TexSubImage2D(uint target, int level, int x, int y, int width, int height, uint layout, uint type, void* pixels)
+    {
+        FrameWork.CountUploaded(Bytes(width, height, layout, type));
+        texSubImage2D(target, level, x, y, width, height, layout, type, pixels);
+    }
+
+    [UnmanagedCallersOnly]
+    static void Flush()
+    {
+        FrameWork.CountFlush();
+        flush();
+    }
+
+    [UnmanagedCallersOnly]
+    static void Finish()
+    {
+        FrameWork.CountFlush();
+        finish();
+    }
+
+    [UnmanagedCallersOnly]
+    static void BindFramebuffer(uint target, uint framebuffer)
+    {
+        if (framebuffer != boundFramebuffer)
+        {
+            boundFramebuffer = framebuffer;
+            FrameWork.CountSwitch();
+        }
+
+        bindFramebuffer(target, framebuffer);
+    }
+
+    static void CountTexture(bool counts)
+    {
+        if (counts)
+        {
+            Textures++;
+            FrameWork.CountTexture();
+        }
+    }
+
+    const uint UnsignedByte = 0x1401, Alpha = 0x1906, Luminance = 0x1909, Red = 0x1903, Rg = 0x8227, Rgb = 0x1907;
+
+    /// <summary>The bytes of a rectangle of pixels in a layout of unsigned bytes; four a pixel for any other.</summary>
+    static long Bytes(int width, int height, uint layout, uint type) =>
+        (long)width * height * (type != UnsignedByte ? 4 : layout switch { Alpha or Luminance or Red => 1, Rg => 2, Rgb => 3, _ => 4 });
 
     /// <summary>
     /// Skia attaches a texture to a framebuffer of its own once, when it first draws into it; copies that read a texture

@@ -30,8 +30,21 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     static readonly SKPaint Clearing = new() { BlendMode = SKBlendMode.Clear };
 
+    /// <summary>
+    /// Pictures made ahead of their first draw and moved into a graphics context, such as the faces of a hand about to be
+    /// dealt, which wait to be taken in together once no more come: one frame then pays for drawing into the page, rather
+    /// than each frame after the first draw of each.
+    /// </summary>
+    static readonly List<Raster> Offered = [];
+
     readonly Dictionary<Raster, SKRect> places = [];
     readonly HashSet<Raster> drawn = [];
+
+    /// <summary>The pictures taken in ahead that no frame has drawn yet: they keep their own pixels until one does.</summary>
+    readonly HashSet<Raster> heldAhead = [];
+
+    /// <summary>How many pictures were offered at the last frame, which tells whether more are still coming.</summary>
+    int offeredBefore;
     readonly List<Shelf> shelves = [];
     int side = FirstSide;
 
@@ -61,6 +74,15 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         return found;
     }
 
+    /// <summary>Offers a picture made ahead of its first draw and moved into a graphics context, to be taken in before that draw.</summary>
+    internal static void Offer(Raster raster)
+    {
+        if (raster.Graphics is not null)
+        {
+            Offered.Add(raster);
+        }
+    }
+
     /// <summary>Whether a picture goes into the atlas once drawn, to be drawn from it in the frames after.</summary>
     public bool Takes(Raster raster) =>
         page is not null && raster.Area <= LargestPicture && Math.Max(raster.Width, raster.Height) < LargestSide - Gutter;
@@ -84,11 +106,27 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     public void TakeIn()
     {
+        if (WaitsForMore())
+        {
+            return;
+        }
+
         var mayReclaim = true;
         foreach (var raster in drawn)
         {
+            // A picture taken in ahead gives up its own pixels once a frame has drawn it from the page.
+            if (places.ContainsKey(raster))
+            {
+                if (heldAhead.Remove(raster))
+                {
+                    raster.LeaveToAtlas();
+                }
+
+                continue;
+            }
+
             // Pixels let go of since the frame are taken in when a frame draws them again.
-            if (places.ContainsKey(raster) || raster.Image is null || TryAdd(raster))
+            if (raster.Image is null || TryAdd(raster))
             {
                 continue;
             }
@@ -115,10 +153,71 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         drawn.Clear();
+        TakeInOffered();
+    }
+
+    /// <summary>
+    /// Frames that new pictures may wait, drawn from their own pixels, for others to be taken in with them; and how many
+    /// may wait. Drawing into the page makes the driver leave the window's surface and come back to it, which costs a
+    /// frame on a driver that draws on the processor more than all else that it draws: a deal brings a card's new sizes
+    /// in one frame after another, and those frames pay for that once rather than each.
+    /// </summary>
+    const int MostFramesWaiting = 2, MostWaiting = 4;
+
+    int framesWaited;
+
+    /// <summary>
+    /// Whether the pictures that the frames have drawn and the page lacks wait for more, keeping note of them: while they
+    /// are few and have not waited long.
+    /// </summary>
+    bool WaitsForMore()
+    {
+        var waiting = 0;
+        foreach (var raster in drawn)
+        {
+            waiting += raster.Image is not null && !places.ContainsKey(raster) ? 1 : 0;
+        }
+
+        if (waiting == 0 || waiting >= MostWaiting || framesWaited >= MostFramesWaiting)
+        {
+            framesWaited = 0;
+            return false;
+        }
+
+        // A screen that rests after the frame draws no more: one is asked for, to take them in.
+        framesWaited++;
+        Host.RequestFrame();
+        return true;
+    }
+
+    /// <summary>
+    /// Takes in the pictures offered, once no more have come since the last frame, as far as the page has room for them
+    /// as it is: none is worth giving up a place that a frame draws from, or starting afresh, before it is drawn at all.
+    /// </summary>
+    void TakeInOffered()
+    {
+        if (Offered.Count == 0 || Offered.Count > offeredBefore)
+        {
+            offeredBefore = Offered.Count;
+            return;
+        }
+
+        foreach (var raster in Offered)
+        {
+            if (raster.Graphics == context && raster.Image is not null && Takes(raster) && !places.ContainsKey(raster)
+                && !TryAdd(raster, ahead: true))
+            {
+                break;
+            }
+        }
+
+        Offered.Clear();
+        offeredBefore = 0;
     }
 
     public void Dispose()
     {
+        Offered.Clear();
         LetGoOfTexture();
         page?.Dispose();
     }
@@ -154,6 +253,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             }
 
             places.Remove(raster);
+            heldAhead.Remove(raster);
             if (raster.Image is null)
             {
                 RasterCache.Drop(raster);
@@ -258,6 +358,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         TakeBackOrDrop();
         places.Clear();
+        heldAhead.Clear();
         shelves.Clear();
         if (wantedSide != side)
         {
@@ -298,8 +399,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
     }
 
-    /// <summary>Draws a picture into the page, which then holds it in place of the picture's own pixels.</summary>
-    bool TryAdd(Raster raster)
+    /// <summary>
+    /// Draws a picture into the page, which then holds it in place of the picture's own pixels; one taken in
+    /// <paramref name="ahead"/> of its first draw keeps them until that draw.
+    /// </summary>
+    bool TryAdd(Raster raster, bool ahead = false)
     {
         var (width, height) = (raster.Width, raster.Height);
         if (raster.Image is not { } pixels || ShelfFor(shelves, width + Gutter, height + Gutter) is not { } shelf)
@@ -315,9 +419,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         var place = places[raster] = SKRect.Create(shelf.Take(width + Gutter), shelf.Top, width, height);
         page!.Canvas.DrawImage(pixels, place, SKSamplingOptions.Default);
+        FrameWork.CountTakenIn();
 
         // Pixels in memory stay: the atlas lives in a graphics context, which may end before they do.
-        if (raster.Graphics is not null)
+        if (ahead)
+        {
+            heldAhead.Add(raster);
+        }
+        else if (raster.Graphics is not null)
         {
             raster.LeaveToAtlas();
         }

@@ -481,14 +481,14 @@ public sealed class Painter
     /// rest onto the still picture in this frame is drawn there as the last frame drew it over the picture, unless it moved
     /// among its siblings since.
     /// </summary>
-    Patches Gather()
-    {
-        var (layer, since) = (still!, shown.Number);
-        return damage.Gather(
-            surfaceBounds,
-            layer.Last is StillPicture.Mended ? layer.Mends : null,
-            node => layer.Joined(node) && node.OrderChangedIn < since);
-    }
+    Patches Gather() =>
+        damage.Gather(surfaceBounds, still!.Last is StillPicture.Mended ? still.Mends : null, joinedUnmoved ??= JoinedUnmoved);
+
+    /// <summary>Whether a node has come to rest onto the still picture in this frame, unmoved among its siblings since the last.</summary>
+    bool JoinedUnmoved(Node node) => still!.Joined(node) && node.OrderChangedIn < shown.Number;
+
+    /// <summary><see cref="JoinedUnmoved"/>, made once rather than a closure for each frame.</summary>
+    Func<Node, bool>? joinedUnmoved;
 
     static bool IsAlmostEverywhere(Patches patches, (int Width, int Height) size) => patches.Area > MostDamage * size.Width * size.Height;
 

@@ -280,6 +280,7 @@ static class RasterCache
             }
 
             ahead.Uploaded = Raster.Of(ahead.Pixels.Result!, ahead.Size, key.Scale, graphics);
+            Atlas.Offer(ahead.Uploaded);
             (uploads, pixels) = (uploads + 1, pixels + ((long)key.Width * key.Height));
         }
 
@@ -774,6 +775,7 @@ static class RasterCache
             return known;
         }
 
+        FrameWork.CountMade();
         var pixels = Draw(key, size);
         if (kept is not null)
         {

@@ -111,15 +111,17 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
         Stop = (survey.Stop, survey.Cover / (Screen.Width * Screen.Height));
-        if (survey.Cover < LeastCover * Screen.Width * Screen.Height)
+        var whole = picture is null || size != surfaceSize || backdrop != color;
+        var keep = whole ? 0 : Math.Min(survey.Matching, awaitsPixels);
+
+        // Too little at rest to be worth making a picture of; but the first nodes of one already made, such as the backdrop
+        // under a cloth that shakes, cost only its copy, and what comes to rest again is drawn onto them.
+        if (survey.Cover < LeastCover * Screen.Width * Screen.Height && keep == 0)
         {
             Forget();
             Last = StillPicture.None;
             return 0;
         }
-
-        var whole = picture is null || size != surfaceSize || backdrop != color;
-        var keep = whole ? 0 : Math.Min(survey.Matching, awaitsPixels);
         if (keep == nodes.Count && (settled.Count == keep || survey.Cover - survey.MatchingCover < LeastGrowth * Screen.Width * Screen.Height))
         {
             Last = StillPicture.Kept;

@@ -283,6 +283,13 @@ static class TableBench
                 Console.WriteLine($"{"",-16} still picture {Kinds(frames)}; in the slowest 1 %: {Kinds(slowest)}");
             }
 
+            Console.WriteLine($"{"",-16} made for them, a frame on average: {Work(frames)}");
+            Console.WriteLine($"{"",-16} in the slowest 1 %: {Work(slowest)}");
+            foreach (var kind in slowest.Where(frame => frame.Time.Still is not null).GroupBy(frame => frame.Time.Still!.Value).OrderBy(kind => kind.Key))
+            {
+                Console.WriteLine($"{"",-16}   {kind.Key.ToString().ToLowerInvariant()} {kind.Count()}: {Work([.. kind])}");
+            }
+
             var floor = (Percentile(floors, 50), Percentile(floors, 99));
             Console.WriteLine($"{"",-16} floor median {floor.Item1:0.00} ms, 99th percentile {floor.Item2:0.00} ms, {floors.Count} frames drawn again");
             return (median, high, floor);
@@ -294,6 +301,15 @@ static class TableBench
             .OrderBy(kind => kind.Key)
             .Select(kind => $"{kind.Key.ToString().ToLowerInvariant()} {kind.Count()} at {kind.Average(frame => frame.Time.Total.TotalMilliseconds):0.00} ms "
                 + $"(record {kind.Average(frame => frame.Time.Record.TotalMilliseconds):0.00}, present {kind.Average(frame => frame.Time.Present.TotalMilliseconds):0.00})"));
+
+        /// <summary>What frames had made for them, on average: pictures painted, taken into the atlas, textures, uploads, flushes and changes of surface.</summary>
+        static string Work(List<FrameSample> frames)
+        {
+            var total = frames.Aggregate(default(FrameWork), (sum, frame) => sum + frame.Work);
+            double Each(long count) => (double)count / Math.Max(1, frames.Count);
+            return $"pictures {Each(total.Made):0.00}, taken into the atlas {Each(total.TakenIn):0.00}, textures {Each(total.Textures):0.00}, "
+                + $"uploaded {Each(total.Uploaded) / 1024:0.0} KB, flushes {Each(total.Flushes):0.00}, surfaces changed {Each(total.Switches):0.00}";
+        }
 
         double Part(Func<FrameTime, TimeSpan> part) => Percentile(frames.ConvertAll(frame => part(frame.Time).TotalMilliseconds), 50);
 

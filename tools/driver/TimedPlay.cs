@@ -174,6 +174,7 @@ public static partial class TimedPlay
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
+        FrameWork work = FrameWork.SoFar;
         bool counting;
         (SKPicture Recording, bool FromStill)? recorded;
         (Host Host, GameWindow? Window)? game;
@@ -196,14 +197,15 @@ public static partial class TimedPlay
 
         public void Add(FrameTime time)
         {
-            var (nowBytes, nowCollections) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
+            var (nowBytes, nowCollections, nowWork) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0), FrameWork.SoFar);
             if (counting)
             {
-                frame(new FrameSample(time, nowBytes - bytes, nowCollections - collections));
+                frame(new FrameSample(time, nowBytes - bytes, nowCollections - collections, nowWork - work));
                 DrawnAgain();
             }
 
-            (bytes, collections) = (nowBytes, nowCollections);
+            // What the floor's drawing has the driver do is not the next frame's.
+            (bytes, collections, work) = (nowBytes, nowCollections, FrameWork.SoFar);
         }
 
         /// <summary>
@@ -238,32 +240,36 @@ public static partial class TimedPlay
     }
 }
 
-/// <summary>A drawn frame: where its time went, and what the main thread allocated and collected since the one before.</summary>
-public readonly record struct FrameSample(FrameTime Time, long Bytes, int Collections)
+/// <summary>
+/// A drawn frame: where its time went, what the main thread allocated and collected since the one before, and what it had
+/// made for it: pictures, atlas take-ins, textures, uploads and the driver's flushes.
+/// </summary>
+public readonly record struct FrameSample(FrameTime Time, long Bytes, int Collections, FrameWork Work = default)
 {
     const string Word = "frame", Unknown = "-";
 
     /// <summary>
-    /// One line, in ticks of 100 ns: "frame UPDATE RECORD PRESENT BYTES COLLECTIONS STILL", the last what the frame did
-    /// with the still picture, or "-" where that is not known.
+    /// One line, in ticks of 100 ns: "frame UPDATE RECORD PRESENT BYTES COLLECTIONS STILL MADE TAKEN TEXTURES UPLOADED
+    /// FLUSHES SWITCHES", STILL what the frame did with the still picture, or "-" where that is not known.
     /// </summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
-        $"{Word} {Time.Update.Ticks} {Time.Record.Ticks} {Time.Present.Ticks} {Bytes} {Collections} {Time.Still?.ToString() ?? Unknown}");
+        $"{Word} {Time.Update.Ticks} {Time.Record.Ticks} {Time.Present.Ticks} {Bytes} {Collections} {Time.Still?.ToString() ?? Unknown} "
+        + $"{Work.Made} {Work.TakenIn} {Work.Textures} {Work.Uploaded} {Work.Flushes} {Work.Switches}");
 
     /// <summary>Reads a line that <see cref="ToString"/> wrote; any other line is none.</summary>
     public static FrameSample? Parse(string line)
     {
         var words = line.Split(' ');
-        if (words is not [Word, _, _, _, _, _, var still])
+        if (words is not [Word, _, _, _, _, _, var still, _, _, _, _, _, _])
         {
             return null;
         }
 
-        var numbers = new long[5];
+        var numbers = new long[11];
         for (var i = 0; i < numbers.Length; i++)
         {
-            if (!long.TryParse(words[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out numbers[i]))
+            if (!long.TryParse(words[i < 5 ? i + 1 : i + 2], NumberStyles.None, CultureInfo.InvariantCulture, out numbers[i]))
             {
                 return null;
             }
@@ -281,6 +287,7 @@ public readonly record struct FrameSample(FrameTime Time, long Bytes, int Collec
         }
 
         var time = new FrameTime(new TimeSpan(numbers[0]), new TimeSpan(numbers[1]), new TimeSpan(numbers[2]), kind);
-        return numbers[4] <= int.MaxValue ? new FrameSample(time, numbers[3], (int)numbers[4]) : null;
+        var work = new FrameWork(numbers[5], numbers[6], numbers[7], numbers[8], numbers[9], numbers[10]);
+        return numbers[4] <= int.MaxValue ? new FrameSample(time, numbers[3], (int)numbers[4], work) : null;
     }
 }

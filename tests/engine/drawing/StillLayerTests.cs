@@ -152,11 +152,12 @@ public class StillLayerTests
         Assert.Null(stage.Host.LastStillStop.Node);
         Assert.Equal(expected, shot!.Pixels);
 
-        // A later change counts as any other: the screen waits until it has rested again.
+        // A later change counts as any other: the screen waits until it has rested again, while the ground under it stays
+        // in the picture.
         screen.Position = new(10, 0);
         stage.Step();
         stage.Draw();
-        Assert.Equal(StillPicture.None, stage.Host.LastStillPicture);
+        Assert.Equal(StillPicture.Mended, stage.Host.LastStillPicture);
         Assert.Equal(screen, stage.Host.LastStillStop.Node);
     }
 

@@ -370,8 +370,8 @@ public sealed class OnlineKavarTableTests
 
     /// <summary>
     /// From the table's showing and through the deal, the frames begin from the picture of what rests under the cards; a
-    /// trump that tops the first trick shakes the cloth, which takes it out of the picture while it moves and back in as
-    /// soon as its shake ends, rather than after it has lain still a while.
+    /// trump that tops the first trick shakes the cloth, which takes it out of the picture while it moves, leaving the
+    /// backdrop in it, and back in as soon as its shake ends, rather than after it has lain still a while.
     /// </summary>
     [Fact]
     public void The_table_keeps_the_picture_of_what_rests_from_the_deal_on_and_takes_the_cloth_back_as_its_shake_ends()
@@ -386,10 +386,8 @@ public sealed class OnlineKavarTableTests
         DrawUntil(() => ui.tabelAnim.IsPlaying(), "a trump to shake the table", play: true);
         var shaking = DrawUntil(() => !ui.tabelAnim.IsPlaying(), "the shake's end");
         var settling = DrawSteps(40);
-        Assert.Equal((0, 0), (atDeal, settling));
-
-        // While the cloth moves only the backdrop lies still under it, too little to be worth a picture of its own.
-        Assert.InRange(shaking, 1, 25);
+        // While the cloth moves only the backdrop lies still under it: the picture keeps that, rather than going.
+        Assert.Equal((0, 0, 0), (atDeal, shaking, settling));
 
         // The frames from the picture that the cloth joined as its shake ended show what one from a picture made anew
         // does, within the shade by which a picture that a group keeps of itself may differ where it blends.
