@@ -122,7 +122,14 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             Last = StillPicture.None;
             return 0;
         }
-        if (keep == nodes.Count && (settled.Count == keep || survey.Cover - survey.MatchingCover < LeastGrowth * Screen.Width * Screen.Height))
+
+        var coveredByNew = false;
+        if (!whole && keep == survey.Matching && keep < nodes.Count && DropHidden(painter, root, keep, surfaceSize) is { } dropped)
+        {
+            (keep, coveredByNew) = (Math.Min(keep + dropped.Stays, awaitsPixels), dropped.ByNew);
+        }
+
+        if (keep == nodes.Count && !coveredByNew && (settled.Count == keep || survey.Cover - survey.MatchingCover < LeastGrowth * Screen.Width * Screen.Height))
         {
             Last = StillPicture.Kept;
         }
@@ -214,6 +221,80 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             var (nowTurned, nowEdges) = TurnedEdges.Join(node.Turned, node.Edges, turned, edges);
             nodes[place] = node with { Bounds = node.Bounds.IsEmpty ? pixels : SKRectI.Union(node.Bounds, pixels), Turned = nowTurned, Edges = nowEdges };
         }
+    }
+
+    /// <summary>
+    /// Lets go of the nodes that have left the picture from a place on, where all that they drew there lies under the opaque
+    /// part of a node after them, and the nodes after them that the picture holds are still its own, in order and unchanged,
+    /// as when a screen hides the one under it once it covers it: the picture's pixels are the same without them, so none is
+    /// drawn again. The cover is one that the picture holds, or one of the nodes come to rest after all of those, which are
+    /// then to be drawn onto it over what is left of the nodes let go. Returns how many nodes the picture holds after the
+    /// place, and whether the cover is a node yet to be drawn onto it; null where it let go of none.
+    /// </summary>
+    (int Stays, bool ByNew)? DropHidden(Painter painter, Node root, int keep, (int Width, int Height) surfaceSize)
+    {
+        if (keep >= settled.Count)
+        {
+            return null;
+        }
+
+        var found = nodes.FindIndex(keep + 1, entry => entry.Node == settled[keep]);
+        var resume = found < 0 ? nodes.Count : found;
+        var stays = nodes.Count - resume;
+        if (settled.Count < keep + stays || (awaitsPixels >= keep && awaitsPixels < resume) || (readsBelow >= keep && readsBelow < resume))
+        {
+            return null;
+        }
+
+        for (var i = 0; i < stays; i++)
+        {
+            if (settled[keep + i] != nodes[resume + i].Node || nodes[resume + i].Node.ChangedIn > nodes[resume + i].DrawnIn)
+            {
+                return null;
+            }
+        }
+
+        var hidden = SKRectI.Empty;
+        for (var i = keep; i < resume; i++)
+        {
+            var bounds = SKRectI.Intersect(nodes[i].Bounds, SKRectI.Create(surfaceSize.Width, surfaceSize.Height));
+            hidden = hidden.IsEmpty ? bounds : bounds.IsEmpty ? hidden : SKRectI.Union(hidden, bounds);
+        }
+
+        var byNew = false;
+        if (!hidden.IsEmpty && !Covered(hidden, out byNew))
+        {
+            return null;
+        }
+
+        var dropped = resume - keep;
+        nodes.RemoveRange(keep, dropped);
+        rasters.RemoveAll(used => used.Place >= keep && used.Place < resume);
+        for (var i = 0; i < rasters.Count; i++)
+        {
+            rasters[i] = rasters[i].Place >= resume ? rasters[i] with { Place = rasters[i].Place - dropped } : rasters[i];
+        }
+
+        (awaitsPixels, readsBelow) = (Shift(awaitsPixels), Shift(readsBelow));
+        return (stays, byNew);
+
+        // Whether an opaque image after the nodes let go hides these pixels, and whether it is yet to be drawn onto the picture.
+        bool Covered(SKRectI pixels, out bool byNew)
+        {
+            for (var i = keep; i < settled.Count; i++)
+            {
+                if (settled[i] is Image image && painter.OpaquePixels(image, root, surfaceSize) is { } opaque && opaque.Contains(pixels))
+                {
+                    byNew = i >= keep + stays;
+                    return true;
+                }
+            }
+
+            byNew = false;
+            return false;
+        }
+
+        int Shift(int place) => place != int.MaxValue && place >= resume ? place - dropped : place;
     }
 
     /// <summary>

@@ -285,6 +285,28 @@ public sealed class PiggyBankUIHelper : Component
             view.SetCurrentBG(IsCurrentStep(index));
         }
 
-        piggyBankTicketInfo!.Node.Active = currentStepIndex >= 0;
+        ShowBreakOffer(currentStepIndex >= 0);
+    }
+
+    /// <summary>
+    /// Shows or hides the break offer, which grows or shrinks the panel around it once: the panel, laid out again, rests at
+    /// once in the picture of what rests, rather than being drawn whole in every frame for a while as the bar rises on.
+    /// </summary>
+    void ShowBreakOffer(bool shown)
+    {
+        var offer = piggyBankTicketInfo!.Node;
+        if (offer.Active == shown)
+        {
+            return;
+        }
+
+        offer.Active = shown;
+        if (piggyBankPanel is PopupFrame { ActiveInTree: true } panel)
+        {
+            foreach (var node in panel.Frame.GetAll<Node>())
+            {
+                node.Rest();
+            }
+        }
     }
 }

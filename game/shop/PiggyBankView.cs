@@ -21,8 +21,12 @@ public static class PiggyBankView
         var panel = PopupViews.Dismissible(ui, Name, "قلک", "Piggy bank", _ =>
         [
             (piggy.piggyBankInfo = new PiggyBankInfo()).Node,
+            // The steps come before the bar in drawing order, laid out from the other side so that they stand where reading
+            // goes on past it: the bar rises under nothing but its own piggy, and the steps beside it stay in the picture
+            // of what rests while it does, instead of being drawn again in every frame of the rise.
             new Row("piggyBody", Theme.Gap * 2)
             {
+                steps,
                 new Node("progressbar")
                 {
                     new Box(Theme.Track).Fill(),
@@ -30,8 +34,7 @@ public static class PiggyBankView
                     new Picture("items/piggy-bank").Sized(150).Docked(Anchor.Top, 0, 24),
                     IncreasePanel(piggy),
                 }.Sized(BarWidth, BarHeight),
-                steps,
-            }.InReadingOrder(),
+            }.OnLanguage((self, farsi) => self.RightToLeft = !farsi),
             new Row("piggyStatus", Theme.Gap)
             {
                 new Picture("items/ticket").Sized(72),
@@ -140,9 +143,27 @@ public sealed class PiggyStep
         discountPercentText.Set($"{discountPercent} %", $"{discountPercent} %");
     }
 
-    public void SetDoneIcon(bool done) => doneIcon.Active = done;
+    public void SetDoneIcon(bool done) => Mark(doneIcon, done);
 
-    public void SetCurrentBG(bool current) => currentStepBG.Active = current;
+    public void SetCurrentBG(bool current) => Mark(currentStepBG, current);
+
+    /// <summary>
+    /// Shows or hides a mark, which moves nothing: the step, laid out again around it, rests at once in the picture of what
+    /// rests, rather than keeping the bar rising beside it and all above it out of that picture for a while.
+    /// </summary>
+    void Mark(Node mark, bool shown)
+    {
+        if (mark.Active == shown)
+        {
+            return;
+        }
+
+        mark.Active = shown;
+        foreach (var node in Node.GetAll<Node>())
+        {
+            node.Rest();
+        }
+    }
 }
 
 /// <summary>The bank's description, from the server, as plain text.</summary>

@@ -265,6 +265,47 @@ public class LeaderBoardTests
         }
     }
 
+    /// <summary>
+    /// The menu hidden under a board once the board covers it lies wholly under the board's opaque backdrop: the frame that
+    /// hides it draws no pixel of the picture that frames begin with again, and looks as the board drawn whole does.
+    /// </summary>
+    [Theory]
+    [InlineData("leaderboard")]
+    [InlineData("tournament")]
+    public void The_menu_hidden_under_a_board_leaves_the_still_picture_without_a_pixel_mended(string board)
+    {
+        using var game = AtMenu(5, prepare: server =>
+        {
+            var now = server.Clock.GetUtcNow();
+            server.Boards.Tournament = new(now - TimeSpan.FromDays(1), now + TimeSpan.FromDays(1), true);
+        });
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        var menu = UIManager.instance.mainMenu;
+        for (var drawn = 0; drawn < GameClock.StepsPerSecond; drawn++)
+        {
+            Draw();
+        }
+
+        game.Tap(board);
+        for (var drawn = 0; drawn < 3 * GameClock.StepsPerSecond && menu.Active; drawn++)
+        {
+            Draw();
+        }
+
+        Assert.False(menu.Active, "The board hid the menu.");
+        Assert.Equal((0, 0L), game.Host.LastStillMends);
+        Assert.NotEqual(StillPicture.None, game.Host.LastStillPicture);
+        using var whole = game.Capture();
+        Assert.Equal(whole.Pixels, frame.Pixels);
+
+        void Draw()
+        {
+            game.Advance(GameClock.StepSeconds);
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+        }
+    }
+
     /// <summary>A picture of the screen, when the run asks for them in KAVAR_SHOTS.</summary>
     static void Shoot(Driver game, string file)
     {

@@ -69,7 +69,7 @@ public static class LeaderBoardView
         boards.comingsoonPanel = gate;
         return new Panel(LeaderBoard.Screen)
         {
-            new Backdrop("backgrounds/menu"),
+            new Backdrop("backgrounds/menu") { Opaque = true },
             new Header("جدول رده‌بندی", "Leader boards", boards.Close),
             new BackKey(boards.Close),
             panel,

@@ -30,7 +30,7 @@ public static class TournamentView
         helper.userLeaderBoardItem = own;
         return helper.leaderBoardPanelObj = new Panel(TournamentUIHelper.BoardScreen)
         {
-            new Backdrop("backgrounds/menu"),
+            new Backdrop("backgrounds/menu") { Opaque = true },
             new Header("تورنومنت", "Tournament", Close),
             new BackKey(Close),
             (helper.leaderBoardStates = new ContentStates("tournamentStates", list.Fill(), helper.OnClickMainMenuTournamentButton, "هنوز کسی امتیاز نگرفته", "No one has points yet"))

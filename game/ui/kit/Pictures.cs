@@ -26,4 +26,16 @@ public sealed class Backdrop : Image
         (Fit, CatchesPointer) = (ImageFit.Cover, true);
         this.Fill();
     }
+
+    /// <summary>
+    /// Whether the art is opaque all over, so that the backdrop tells the painter: nothing drawn before it shows, and a
+    /// screen hidden under it changes no pixel.
+    /// </summary>
+    public bool Opaque { get; init; }
+
+    protected override void OnResized()
+    {
+        base.OnResized();
+        OpaqueArea = Opaque ? Area : SkiaSharp.SKRect.Empty;
+    }
 }

@@ -109,6 +109,7 @@ public static class MainMenuView
         var cards = FannedCards
             .Select(card => new Picture($"cards/front0/{card}") { Detail = 1.5f, Pivot = new(0.5f, -0.62f) }).ToList();
         var rays = new Picture("effects/rays") { Tint = Theme.GoldLight, Alpha = 0.3f };
+        Node logo = null!;
         var opening = new Clip("open", 1.2f, time =>
         {
             var spread = Ease.OutBack(time);
@@ -117,10 +118,20 @@ public static class MainMenuView
             {
                 card.Rotation = (((cards.Count - 1) / 2f) - index) * 23 * spread;
             }
+
+            // Fanned out, the cards stay so: the emblem, first in the menu's drawing order, joins the picture of what rests
+            // at once, rather than keeping all of the menu, and any popup opened over it, out of that picture a while longer.
+            if (time >= 1)
+            {
+                foreach (var node in logo.GetAll<Node>())
+                {
+                    node.Rest();
+                }
+            }
         });
 
         var player = new ClipPlayer(opening) { Unscaled = true };
-        return new Node("logo")
+        return logo = new Node("logo")
         {
             player,
             rays.Sized(1100),

@@ -161,6 +161,64 @@ public class StillLayerTests
         Assert.Equal(screen, stage.Host.LastStillStop.Node);
     }
 
+    /// <summary>
+    /// A screen that leaves the picture from under an opaque one over it, as a menu hidden under a board that covers it,
+    /// leaves it without a pixel drawn again, whether the cover is in the picture or comes to rest onto it as the screen
+    /// goes: all that the screen drew lies under the cover. One that shows past the cover is mended.
+    /// </summary>
+    [Theory]
+    [InlineData(1920, false, StillPicture.Kept)]
+    [InlineData(1920, true, StillPicture.Grown)]
+    [InlineData(1200, false, StillPicture.Mended)]
+    [InlineData(1200, true, StillPicture.Mended)]
+    public void A_screen_hidden_under_an_opaque_one_leaves_the_picture_as_it_was(float coverHeight, bool coverComes, StillPicture hiding)
+    {
+        var (expected, expectedMoved) = (Covered(moved: false), Covered(moved: true));
+        var (ground, screen, cover, badge) = NewCovered();
+        using var stage = new Stage(ground, screen, cover, badge);
+        cover.Active = !coverComes;
+        for (var frame = 0; frame <= FramesToSettle; frame++)
+        {
+            stage.Draw();
+        }
+
+        Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
+        (cover.Active, screen.Active) = (true, false);
+        cover.Rest();
+        badge.Rest();
+        var shot = stage.Draw();
+        Assert.Equal((hiding, 0), (stage.Host.LastStillPicture, stage.Host.LastStillStop.Node is null ? 0 : 1));
+        Assert.Equal(expected, shot.Pixels);
+
+        // The nodes still in the picture are where it holds them: a change to one over the cover is mended as usual.
+        for (var frame = 0; frame <= FramesToSettle; frame++)
+        {
+            stage.Draw();
+        }
+
+        badge.Position = new(0, -500);
+        shot = stage.Draw();
+        Assert.Equal(StillPicture.Mended, stage.Host.LastStillPicture);
+        Assert.Equal(expectedMoved, shot.Pixels);
+
+        (Node Ground, Node Screen, Node Cover, Node Badge) NewCovered()
+        {
+            var (ground, screen) = NewScreen();
+            var cover = new Image("cover", Opaque) { OpaqueArea = SKRect.Create(-540, -coverHeight / 2, 1080, coverHeight) }.Sized(1080, coverHeight);
+            return (ground, screen, cover, new Solid(SKColors.Gold).Sized(200, 100).At(0, -300));
+        }
+
+        // A fresh frame with the screen hidden under the cover, and the badge over it moved or not.
+        SKColor[] Covered(bool moved)
+        {
+            var (ground, screen, cover, badge) = NewCovered();
+            using var stage = new Stage(ground, screen, cover, badge);
+            screen.Active = false;
+            badge.Position = moved ? new(0, -500) : badge.Position;
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
     static (Node Ground, Node Screen) NewScreen() => (
         new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
         new Node("screen") { new Image("felt", Felted).Fill(), new Solid(SKColors.Gold).Sized(300, 200).At(0, 300) }.Fill());

@@ -141,6 +141,83 @@ public class PiggyBankTests
         }
     }
 
+    /// <summary>
+    /// While the bar rises, the steps beside it and the panel around it rest in the picture that frames begin with, also
+    /// as the bar passes a step and the break offer grows the panel: a frame of the rise draws the bar and what follows it,
+    /// and looks as the panel drawn whole does.
+    /// </summary>
+    [Fact]
+    public void The_steps_and_the_panel_stay_in_the_picture_of_what_rests_while_the_bar_rises_past_them()
+    {
+        using var game = AtMenu(100, 1000, 3900, 5000);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        Bank.AddTicketToBank(4000, 100);
+        game.Tap("piggyBank");
+        var steps = Panel.piggySteps.Select(step => step.Node).ToHashSet();
+        List<(int Drawn, bool Steps, bool Frame)> rise = [];
+        for (var drawn = 0; drawn < 4 * GameClock.StepsPerSecond; drawn++)
+        {
+            game.Advance(GameClock.StepSeconds);
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            if (Panel.progressHelper!.IsRising && game.Host.LastStillStop.Node is { } stop)
+            {
+                var over = DrawnFrom(stop);
+                rise.Add((over.Count, over.Overlaps(steps), over.Contains(((PopupFrame)Panel.piggyBankPanel!).Frame)));
+            }
+
+            // Drawn only where it changed, over that picture, the panel shows what it shows drawn whole: the frame's edge,
+            // come to rest from its spring, may blend a shade apart there; a step or count out of place differs by far more.
+            if (drawn % 10 == 0)
+            {
+                using var whole = game.Capture();
+                var (a, b) = (frame.Pixels, whole.Pixels);
+                var off = Enumerable.Range(0, a.Length).Where(i => Differ(a[i], b[i]) > 1).ToList();
+                Assert.True(off.Count == 0, off.Count == 0 ? "" : $"frame {drawn}: {off.Count} pixels differ from the panel drawn whole, at {off[0] % 540}, {off[0] / 540}: {a[off[0]]} {b[off[0]]}; last {off[^1] % 540}, {off[^1] / 540}");
+            }
+        }
+
+        Assert.True(rise.Count > GameClock.StepsPerSecond, $"The bar rose in {rise.Count} frames.");
+        Assert.True(Panel.currentStepIndex == 1 && game.IsVisible("piggyBankTicketInfo"), "The rise passed two steps.");
+        Assert.DoesNotContain(rise, drawn => drawn.Steps || drawn.Frame);
+        Assert.True(rise.Max(drawn => drawn.Drawn) <= 75, $"Nodes drawn over the picture in the rise's frames: {string.Join(' ', rise.Select(drawn => drawn.Drawn))}");
+
+        static int Differ(SkiaSharp.SKColor one, SkiaSharp.SKColor other) => Math.Max(
+            Math.Max(Math.Abs(one.Red - other.Red), Math.Abs(one.Green - other.Green)), Math.Max(Math.Abs(one.Blue - other.Blue), Math.Abs(one.Alpha - other.Alpha)));
+
+        // The shown nodes from the first still changing on, in drawing order, which a frame draws over the picture.
+        static HashSet<Node> DrawnFrom(Node stop)
+        {
+            var root = stop;
+            while (root.Parent is { } parent)
+            {
+                root = parent;
+            }
+
+            HashSet<Node> drawn = [];
+            Walk(root);
+            return drawn;
+
+            void Walk(Node node)
+            {
+                if (!node.Active || node.Alpha <= 0)
+                {
+                    return;
+                }
+
+                if (node == stop || drawn.Count > 0)
+                {
+                    drawn.Add(node);
+                }
+
+                foreach (var child in node.Children)
+                {
+                    Walk(child);
+                }
+            }
+        }
+    }
+
     [Fact]
     public void The_piggys_swell_shows_for_its_clip_and_then_calls_back()
     {

@@ -63,6 +63,44 @@ public class MenuTests
         Assert.True(game.Host.IdleSeconds() >= seconds, $"{screen} at rest is stepped every frame");
     }
 
+    /// <summary>
+    /// The emblem's cards, fanned out as the menu comes up, rest at once in the picture that frames begin with: the emblem
+    /// is first in the menu's drawing order, so while it counts as moving the menu and any popup over it are drawn whole.
+    /// Drawn only where it changed, the menu then looks as it does drawn whole.
+    /// </summary>
+    [Fact]
+    public void The_menu_joins_the_picture_of_what_rests_as_soon_as_its_emblem_has_fanned_out()
+    {
+        using var game = Playing.AtMenu();
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        var logo = game.Find("logo");
+        var fanning = logo.GetAll<ClipPlayer>().Single();
+        Draw(40);
+        fanning.Play();
+        var (fanned, waited) = (0, 0);
+        for (var drawn = 0; drawn < 3 * GameClock.StepsPerSecond; drawn++)
+        {
+            Draw(1);
+            fanned += fanning.IsPlaying() ? 0 : 1;
+            waited += !fanning.IsPlaying() && game.Host.LastStillStop.Node is { } stop && stop.SelfAndAncestors().Contains(logo) ? 1 : 0;
+        }
+
+        Assert.True(fanned > GameClock.StepsPerSecond, $"The cards fanned out for {(3 * GameClock.StepsPerSecond) - fanned} frames.");
+        Assert.Equal(0, waited);
+        using var whole = game.Capture();
+        Assert.Equal(whole.Pixels, frame.Pixels);
+
+        void Draw(int frames)
+        {
+            for (var drawn = 0; drawn < frames; drawn++)
+            {
+                game.Advance(GameClock.StepSeconds);
+                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            }
+        }
+    }
+
     [Fact]
     public void The_back_key_retreats_to_the_menu_and_then_offers_the_exit()
     {
