@@ -285,19 +285,21 @@ public sealed partial class UISpin : Component
         spinRotation.Animate("rotation", TurnSeconds, share => spinRotation.Rotation = end * share, Ease.InOut)
             .Then(() => StartRoutine(Finish(withAd)));
         Sounds.PlayAudioEffect(Sounds.spin);
-        PrepareTheEnd(withAd);
+        StartRoutine(PrepareTheEnd(withAd));
     }
 
     /// <summary>
     /// Has the pixels of what the wheel's stop brings up made while it turns: the close control, the video spin's button,
     /// the offer to double a currency and the reward panel with the currency in it. The frames in which they come would
-    /// otherwise make them all, one after another.
+    /// otherwise make them all, one after another. Each is laid out in a step of its own as the turn begins, rather than
+    /// all in the step of the tap.
     /// </summary>
-    void PrepareTheEnd(bool withAd)
+    IEnumerator<Wait> PrepareTheEnd(bool withAd)
     {
-        var won = gifts[mGiftIndex];
+        var (won, golden) = (gifts[mGiftIndex], _isGoldenSpinState);
+        yield return Wait.Frame;
         Image.MakeAheadWithin(spinBackBtn);
-        if (!withAd && won.giftType != GiftType.Spin && !_isGoldenSpinState)
+        if (!withAd && won.giftType != GiftType.Spin && !golden)
         {
             spinWithAdsBtn.LayOut();
             Image.MakeAheadWithin(spinWithAdsBtn);
@@ -305,16 +307,18 @@ public sealed partial class UISpin : Component
 
         if (!OffersDoubling(won.giftType))
         {
-            return;
+            yield break;
         }
 
         if (!withAd)
         {
-            VideoAddHelper.Instance.PrepareDoubling(won.giftAmount, _isGoldenSpinState);
+            yield return Wait.Frame;
+            VideoAddHelper.Instance.PrepareDoubling(won.giftAmount, golden);
         }
 
         if (CurrencyLine(won.giftType) is { } line)
         {
+            yield return Wait.Frame;
             Ui.giftPanelUIHelper.Prepare([new(line, won.giftAmount.ToString(CultureInfo.InvariantCulture))], CongratulationsFa, CongratulationsEn);
         }
     }
