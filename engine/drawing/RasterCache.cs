@@ -767,6 +767,9 @@ static class RasterCache
         }
     }
 
+    /// <summary>How many pictures the main thread has drawn into pixels of their own, each of which stalls its frame.</summary>
+    internal static long DrawnOnMainThread { get; private set; }
+
     static SKImage Rasterise(RasterKey key, SKSize size)
     {
         var kept = KeptPath(key);
@@ -776,6 +779,7 @@ static class RasterCache
         }
 
         FrameWork.CountMade();
+        DrawnOnMainThread += SynchronizationContext.Current is MainThreadContext ? 1 : 0;
         var pixels = Draw(key, size);
         if (kept is not null)
         {

@@ -103,6 +103,9 @@ public sealed class Host : IDisposable
     /// <summary>Where the last <see cref="Draw"/> mended that picture: in how many rectangles, and how many pixels they held.</summary>
     public (int Patches, long Pixels) LastStillMends => painter.StillMends;
 
+    /// <summary>How many pictures the main thread has drawn into pixels since the start, rather than another thread ahead.</summary>
+    public static long PicturesDrawnOnMainThread => RasterCache.DrawnOnMainThread;
+
     /// <summary>How many shown nodes the last <see cref="Draw"/> stepped into: those that a frame passes over cost it nothing.</summary>
     public int LastNodesWalked => painter.Walked;
 

@@ -1,3 +1,5 @@
+using Kavar.Competition;
+
 namespace Kavar.Cinema;
 
 /// <summary>
@@ -73,7 +75,7 @@ public static class CinemaView
             ImageView(views.image = new ImageHelper()),
             VideoView(views.video = new VideoHelper()),
             LikePrompt(views.reaction = new ReactionHelper()),
-        }.Hidden();
+        }.Hidden().With(new MenuCover());
 
         // The feed fades in after the panel as the cinema opens.
         var states = views.states;

@@ -2,35 +2,38 @@ using Kavar.Driving;
 
 namespace Kavar.Desktop.Tests;
 
-/// <summary>The pictures that the spin wheel's stop brings up, counted in the window's frames as textures made.</summary>
+/// <summary>The pictures that the spin wheel's opening and its stop bring up, counted in the window's frames as they are made.</summary>
 [Collection(nameof(OnVirtualDisplay))]
 public class SpinWheelTextureTests(VirtualDisplay display)
 {
     /// <summary>
-    /// The offer to double a currency and the reward panel open on pixels made while the wheel turned, which are already
-    /// in the graphics context: the frames that open them upload no picture of their own.
+    /// The wheel opens for the first time on pixels readied while the menu showed the way to it, and turns to its stop
+    /// without a picture made on the main thread. The offer to double a currency and the reward panel open on pixels made
+    /// while the wheel turned, which are already in the graphics context: the frames that open them upload no picture of
+    /// their own.
     /// </summary>
     [Fact]
-    public void The_wheels_offer_and_reward_open_on_pictures_made_while_it_turned()
+    public void The_wheel_opens_on_pictures_readied_at_the_menu_and_its_offer_and_reward_on_pictures_made_while_it_turned()
     {
         _ = display;
-        List<(long Textures, bool Offer, bool Reward)> frames = [];
-        var counted = TextureCounter.Textures;
+        List<(long Textures, long OnMainThread, bool Wheel, bool Offer, bool Reward)> frames = [];
+        var (textures, onMainThread) = (TextureCounter.Textures, Host.PicturesDrawnOnMainThread);
         using var game = Driver.Start(new()
         {
             Window = true,
             Settings = Playing.WheelPlayer,
             OnFrame = _ =>
             {
-                frames.Add((TextureCounter.Textures - counted, Shows("popupAds"), Shows("giftPanel")));
-                counted = TextureCounter.Textures;
+                frames.Add((TextureCounter.Textures - textures, Host.PicturesDrawnOnMainThread - onMainThread, Shows(Kavar.Shop.UISpin.Name), Shows("popupAds"), Shows("giftPanel")));
+                (textures, onMainThread) = (TextureCounter.Textures, Host.PicturesDrawnOnMainThread);
             },
         }).WaitForMenu();
         game.SpinTheWheel();
 
-        var offer = frames.FindIndex(frame => frame.Offer);
-        var reward = frames.FindIndex(frame => frame.Reward);
-        Assert.True(offer >= 0 && reward > offer, "The wheel stopped on a currency, which is offered for doubling and then given.");
+        var (opened, offer, reward) = (frames.FindIndex(frame => frame.Wheel), frames.FindIndex(frame => frame.Offer), frames.FindIndex(frame => frame.Reward));
+        Assert.True(opened >= 0 && offer > opened && reward > offer, "The wheel stopped on a currency, which is offered for doubling and then given.");
+        var madeOnMainThread = frames[opened..(offer + 1)].Sum(frame => frame.OnMainThread);
+        Assert.True(madeOnMainThread == 0, $"{madeOnMainThread} pictures made on the main thread from the wheel's opening to its offer");
         Assert.True(frames[offer].Textures <= 1, $"{frames[offer].Textures} textures in the frame that opened the offer");
 
         // The coins that fly to the wallet and the panel's confetti come with the reward, and are made as they come.

@@ -585,6 +585,46 @@ public sealed class CinemaGameTests
     static int Asked(Driver game) =>
         game.Server.Faults.Requests("nuvio_cinema_action").Count(request => request.Body.Contains("\"action\":\"get\"", StringComparison.Ordinal));
 
+    /// <summary>
+    /// The feed flung while the carousel's video plays: at rest between flings, the nodes that the feed draws before the
+    /// video join the picture that frames begin with, and a fling then draws those pixels of it again. With the menu hidden
+    /// under the cinema once it has faded in, that is the carousel's place alone, not most of the screen, which the menu's
+    /// turned cards under the cinema's backdrop took the mend out to; the menu comes back as it was when the cinema closes.
+    /// </summary>
+    [Fact]
+    public void A_feed_flung_after_resting_draws_again_only_the_carousel_and_the_menu_comes_back_as_the_cinema_closes()
+    {
+        using var game = OpenCinema();
+        Enter(game);
+        Cinema.Snap!.autoSnapWait = float.MaxValue;
+        Cinema.Snap.ScrollTo(1);
+        game.Advance(2);
+        Assert.False(UIManager.instance.mainMenu.Active);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        var feed = Cinema.views.feed!;
+        List<long> mends = [];
+        foreach (var direction in new[] { 1, -1, 1, -1 })
+        {
+            feed.Velocity = new(0, direction * 6000);
+            for (var drawn = 0; drawn < 90; drawn++)
+            {
+                game.Advance(GameClock.StepSeconds);
+                game.Host.Draw(canvas, 540, 960);
+                if (game.Host.LastStillPicture == StillPicture.Mended)
+                {
+                    mends.Add(game.Host.LastStillMends.Pixels);
+                }
+            }
+        }
+
+        Assert.NotEmpty(mends);
+        Assert.All(mends, pixels => Assert.InRange(pixels, 1, 540 * 960 / 3));
+        game.Tap("back");
+        game.Advance(1);
+        Assert.True(game.CanTap("play"));
+    }
+
     /// <summary>The page as the server sends it now.</summary>
     static string Page(Driver game)
     {

@@ -184,7 +184,10 @@ public static partial class TimedPlay
         /// <summary>Starts counting the frames of a host in a window, which the caller hands to <see cref="Add"/> as each is drawn.</summary>
         public void Begin(Host host, GameWindow? window)
         {
+            // What the main thread allocated and collected before the stretch, such as a full collection that a benchmark
+            // asks for between two, belongs to none of its frames.
             (counting, game) = (true, (host, window));
+            (bytes, collections) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
             if (floor is not null)
             {
                 host.FrameRecorded = (recording, fromStill) =>

@@ -104,12 +104,22 @@ public static class SpinView
 
     static Sprite Golden(string part) => Assets.Sprite("spin/" + part + "-gold");
 
-    /// <summary>The menu's way to the wheel, shown while a spin is due.</summary>
+    /// <summary>The menu's way to the wheel, shown while a spin is due; the wheel is readied as it shows.</summary>
     public static Node Button(UISpin spin, SpinManager spins) => spins.SpinBtn = new Node("spinMenuBtn")
     {
         new Tappable("openSpin") { OnClick = spin.OpenSpin }.Sized(130).Docked(Anchor.Top).Holding(new Picture("items/spin").Fill()),
         new Text("گردونه", "Wheel", Theme.MenuLabel).Sized(190, 46).Docked(Anchor.Bottom),
-    }.Sized(190, 170).Hidden();
+    }.Sized(190, 170).Hidden().With(new Hooks { Shown = spin.ReadyAhead });
+
+    /// <summary>
+    /// Reads the pictures of the silver wheel and of the slots' prizes on another thread: a contained picture learns its
+    /// proportions from the reading, and only then can its pixels be asked for ahead at the size that it is drawn at.
+    /// </summary>
+    public static Task ReadArt()
+    {
+        Sprite[] art = [.. new[] { "king", "background", "studs", "border", "pointer" }.Select(Silver), Assets.Sprite("spin/hub"), .. SpinGift.Pictures];
+        return Task.Run(() => Array.ForEach(art, sprite => sprite.Prepare()));
+    }
 }
 
 /// <summary>One slot of the wheel: a cell for each kind of prize, of which the slot's own is shown.</summary>
@@ -179,6 +189,9 @@ public sealed class SpinGift
         [GiftType.OtherFrontCard] = "cards/front1/12",
         [GiftType.ThirdFrontCard] = "cards/front2/12",
     };
+
+    /// <summary>The pictures of the kinds of prize that show one of their own.</summary>
+    internal static IEnumerable<Sprite> Pictures => Art.Values.Append("items/gift").Select(Assets.Sprite);
 
     readonly Node downloadBtn;
     readonly Spinner loading;

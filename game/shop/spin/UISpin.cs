@@ -104,11 +104,48 @@ public sealed partial class UISpin : Component
         }
     }
 
-    /// <summary>Opens the closed screen, with the pixels of its wheel and prizes asked for on other threads before its first frame.</summary>
+    /// <summary>
+    /// Opens the closed screen, with the pixels of its wheel and prizes asked for on other threads before its first frame,
+    /// at the sizes that they are drawn at: a screen just built has those only once it is laid out.
+    /// </summary>
     void OpenScreen()
     {
-        ((PopupFrame)screen).MakeAhead();
+        AskAhead();
         Ui.OpenPopup(screen);
+    }
+
+    void AskAhead()
+    {
+        screen.LayOut();
+        ((PopupFrame)screen).MakeReady();
+    }
+
+    Routine? readying;
+
+    /// <summary>
+    /// Readies the wheel while the menu shows the way to it, a piece a step: its art read on another thread, its screen
+    /// built and laid out with its pixels asked for, and the two screens that its stop brings up built. The pixels are made
+    /// on other threads and moved into the graphics context a few a frame as the menu is drawn, so that the frame which
+    /// first opens the wheel makes none and moves few; and no screen built while the wheel turns lets go of the menu's
+    /// pictures under it, which the picture of the screen at rest would then make again on the main thread.
+    /// </summary>
+    public void ReadyAhead() => readying ??= StartRoutine(Ready());
+
+    IEnumerator<Wait> Ready()
+    {
+        var reading = SpinView.ReadArt();
+        yield return Wait.Frame;
+        _ = screen;
+        yield return Wait.Until(() => reading.IsCompleted);
+        if (!screen.Active)
+        {
+            AskAhead();
+        }
+
+        yield return Wait.Frame;
+        ScreenRegistry.Ensure(VideoOffersView.DoubleName);
+        yield return Wait.Frame;
+        ScreenRegistry.Ensure("giftPanel");
     }
 
     public void ResetSpinUIToSilver()
@@ -248,19 +285,21 @@ public sealed partial class UISpin : Component
         spinRotation.Animate("rotation", TurnSeconds, share => spinRotation.Rotation = end * share, Ease.InOut)
             .Then(() => StartRoutine(Finish(withAd)));
         Sounds.PlayAudioEffect(Sounds.spin);
-        PrepareTheEnd(withAd);
+        StartRoutine(PrepareTheEnd(withAd));
     }
 
     /// <summary>
     /// Has the pixels of what the wheel's stop brings up made while it turns: the close control, the video spin's button,
     /// the offer to double a currency and the reward panel with the currency in it. The frames in which they come would
-    /// otherwise make them all, one after another.
+    /// otherwise make them all, one after another. Each is laid out in a step of its own as the turn begins, rather than
+    /// all in the step of the tap.
     /// </summary>
-    void PrepareTheEnd(bool withAd)
+    IEnumerator<Wait> PrepareTheEnd(bool withAd)
     {
-        var won = gifts[mGiftIndex];
+        var (won, golden) = (gifts[mGiftIndex], _isGoldenSpinState);
+        yield return Wait.Frame;
         Image.MakeAheadWithin(spinBackBtn);
-        if (!withAd && won.giftType != GiftType.Spin && !_isGoldenSpinState)
+        if (!withAd && won.giftType != GiftType.Spin && !golden)
         {
             spinWithAdsBtn.LayOut();
             Image.MakeAheadWithin(spinWithAdsBtn);
@@ -268,16 +307,18 @@ public sealed partial class UISpin : Component
 
         if (!OffersDoubling(won.giftType))
         {
-            return;
+            yield break;
         }
 
         if (!withAd)
         {
-            VideoAddHelper.Instance.PrepareDoubling(won.giftAmount, _isGoldenSpinState);
+            yield return Wait.Frame;
+            VideoAddHelper.Instance.PrepareDoubling(won.giftAmount, golden);
         }
 
         if (CurrencyLine(won.giftType) is { } line)
         {
+            yield return Wait.Frame;
             Ui.giftPanelUIHelper.Prepare([new(line, won.giftAmount.ToString(CultureInfo.InvariantCulture))], CongratulationsFa, CongratulationsEn);
         }
     }

@@ -123,6 +123,18 @@ public class PopupFrame : Node
     /// </summary>
     public void MakeAhead() => Image.MakeAheadWithin(Frame, SpringFrom, SpringPeak);
 
+    /// <summary>
+    /// As <see cref="MakeAhead"/>, for a popup readied well before it opens, whose pixels wait for it meanwhile: only the
+    /// size at its spring's peak and the size that it rests at, in that order, so that where all are more than the memory
+    /// for pixels asked ahead holds, those that it rests at are the last to go. The spring's first sizes are drawn from
+    /// the pixels of the size at rest, which are as sharp.
+    /// </summary>
+    public void MakeReady()
+    {
+        Image.MakeAheadWithin(Frame, SpringPeak, SpringPeak);
+        Image.MakeAheadWithin(Frame);
+    }
+
     void SpringUp()
     {
         (Alpha, Frame.Scale) = (0, new(SpringFrom));
