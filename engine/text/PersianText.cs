@@ -28,6 +28,7 @@ public static partial class PersianText
     /// <summary>
     /// Writes the digits in the Persian script, with the Persian thousands and decimal separators between them, except in
     /// a text that holds a Latin letter, such as a player's name, a code or a version, whose digits belong with its letters.
+    /// A number with several points, such as a version or a date, is no decimal, and keeps its points.
     /// </summary>
     public static string WithPersianDigits(string text)
     {
@@ -44,7 +45,7 @@ public static partial class PersianText
             {
                 var digit when char.IsAsciiDigit(digit) => (char)('۰' + (digit - '0')),
                 ',' when between => '\u066C',
-                '.' when between => '\u066B',
+                '.' when between && IsDecimal(text, at) => '\u066B',
                 var other => other,
             };
         }
@@ -52,6 +53,23 @@ public static partial class PersianText
         return new string(written);
 
         static bool IsDigit(char letter) => char.IsAsciiDigit(letter) || letter is >= '۰' and <= '۹';
+
+        // The number around a point runs over digits and the separators between them.
+        static bool IsDecimal(string text, int point)
+        {
+            var (start, end) = (point, point);
+            while (start > 0 && (IsDigit(text[start - 1]) || (text[start - 1] is '.' or ',' && start > 1 && IsDigit(text[start - 2]))))
+            {
+                start--;
+            }
+
+            while (end < text.Length - 1 && (IsDigit(text[end + 1]) || (text[end + 1] is '.' or ',' && end + 2 < text.Length && IsDigit(text[end + 2]))))
+            {
+                end++;
+            }
+
+            return text.AsSpan(start, end - start + 1).Count('.') == 1;
+        }
     }
 
     /// <summary>

@@ -11,6 +11,15 @@ sealed class TextLayout : Sprite
 {
     const int BoldWeight = 700;
 
+    const string NonJoiner = "\u200C";
+
+    /// <summary>
+    /// A non-joiner as the layout library is handed it: alone, it would be ordered as a run of the line's own direction,
+    /// which would cut a Persian word in a line that runs from the left in two and put its halves the wrong way round.
+    /// Inside an isolate it is a neutral between the letters around it, and so takes their direction.
+    /// </summary>
+    const string IsolatedNonJoiner = "\u2067\u200C\u2069";
+
     /// <summary>About a row's caption or a counter: short enough that drawing its glyphs costs less than a picture's upload.</summary>
     const int MostLiveGlyphs = 48;
 
@@ -20,6 +29,9 @@ sealed class TextLayout : Sprite
     readonly TextBlock block;
     readonly TextStyle style;
     readonly Dictionary<IStyle, string> links = [];
+
+    /// <summary>Where each non-joiner stands in the text, in code points, as the layout library has two more around each.</summary>
+    readonly List<int> nonJoiners = [];
     readonly float[] lineTops;
 
     // Where each line's ink starts and how wide it is, and its largest type, measured once for drawing and hit tests.
@@ -108,7 +120,7 @@ sealed class TextLayout : Sprite
     /// <summary>The caret's line before a code point, with y down from the text's top left corner.</summary>
     public SKRect CaretAt(int codePoint)
     {
-        if (block.Length == 0 || block.GetCaretInfo(new CaretPosition(codePoint)) is not { IsNone: false, LineIndex: >= 0 } caret)
+        if (block.Length == 0 || block.GetCaretInfo(new CaretPosition(InBlock(codePoint))) is not { IsNone: false, LineIndex: >= 0 } caret)
         {
             return SKRect.Create(0, Size.Y);
         }
@@ -118,7 +130,11 @@ sealed class TextLayout : Sprite
     }
 
     /// <summary>The boxes that a range of code points covers; several where the text changes line or direction.</summary>
-    public IEnumerable<SKRect> BoxesOf(int start, int end) =>
+    public IEnumerable<SKRect> BoxesOf(int start, int end) => BlockBoxes(InBlock(start), InBlock(end));
+
+    public int CodePointNear(SKPoint point) => InText(Math.Max(0, HitTest(point)?.ClosestCodePointIndex ?? 0));
+
+    IEnumerable<SKRect> BlockBoxes(int start, int end) =>
         from line in block.Lines.Index()
         from run in line.Item.Runs
         where run.Start < end && run.End > start
@@ -128,8 +144,6 @@ sealed class TextLayout : Sprite
             lineTops[line.Index] - Trim,
             run.GetXCoordOfCodePointIndex(Math.Min(end, run.End)) + shift,
             lineTops[line.Index + 1] - Trim).Standardized;
-
-    public int CodePointNear(SKPoint point) => Math.Max(0, HitTest(point)?.ClosestCodePointIndex ?? 0);
 
     public string? LinkAt(SKPoint point) =>
         SKRect.Create(Size.X, Size.Y).Contains(point) && HitTest(point) is { OverCodePointIndex: >= 0 and var index }
@@ -225,10 +239,53 @@ sealed class TextLayout : Sprite
         return block.HitTestLine(index, point.X - Shift(index));
     }
 
+    /// <summary>Where a code point of the text stands in the layout library's text.</summary>
+    int InBlock(int codePoint) => codePoint + (2 * nonJoiners.Count(at => at < codePoint));
+
+    /// <summary>Where a place in the layout library's text stands in the text: a place inside an isolated non-joiner is beside it.</summary>
+    int InText(int index)
+    {
+        var added = 0;
+        foreach (var at in nonJoiners)
+        {
+            var opening = at + added;
+            if (index <= opening)
+            {
+                break;
+            }
+
+            if (index <= opening + 2)
+            {
+                return index == opening + 2 ? at + 1 : at;
+            }
+
+            added += 2;
+        }
+
+        return index - added;
+    }
+
     void AddSpans(IEnumerable<TextSpan> spans, string font)
     {
+        var codePoints = 0;
         foreach (var span in spans.Where(span => span.Text != ""))
         {
+            var text = span.Text;
+            foreach (var letter in text)
+            {
+                if (letter == NonJoiner[0])
+                {
+                    nonJoiners.Add(codePoints);
+                }
+
+                codePoints += char.IsLowSurrogate(letter) ? 0 : 1;
+            }
+
+            if (nonJoiners.Count > 0)
+            {
+                text = text.Replace(NonJoiner, IsolatedNonJoiner, StringComparison.Ordinal);
+            }
+
             var look = new Style
             {
                 FontFamily = font,
@@ -236,7 +293,7 @@ sealed class TextLayout : Sprite
                 FontWeight = span.Bold ? BoldWeight : 400,
                 TextColor = span.Color ?? style.Color,
             };
-            block.AddText(span.Text, look);
+            block.AddText(text, look);
             if (span.Link is { } link)
             {
                 links[look] = link;

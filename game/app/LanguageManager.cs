@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Kavar.App;
 
 /// <summary>Decides whether the interface is Persian or English, and switches the scene between the two.</summary>
@@ -15,6 +17,17 @@ public sealed class LanguageManager : Component
     public static Action? SetLan { get; set; }
 
     public static bool IsFarsi => IsFarsiFor(Keys.Lan.Stored, BuildSettings.Current);
+
+    /// <summary>The culture that times of day are written in for the player; see <see cref="CultureFor"/>.</summary>
+    public static CultureInfo Culture => CultureFor(IsFarsi);
+
+    /// <summary>
+    /// The invariant culture in English, and in Persian the same with the Persian words for before and after noon. The
+    /// game carries no culture data, so the Persian one is made here; its digits are the labels' to write.
+    /// </summary>
+    public static CultureInfo CultureFor(bool farsi) => farsi ? Persian : CultureInfo.InvariantCulture;
+
+    static readonly CultureInfo Persian = PersianCulture();
 
     /// <summary>Whether a stored language, or the lack of one, means Persian in a build.</summary>
     public static bool IsFarsiFor(string? lan, BuildSettings build) => (lan ?? (build.IsForeignStore ? "en" : "fa")) == "fa";
@@ -64,6 +77,13 @@ public sealed class LanguageManager : Component
     public void ChangeMapsFeeLanguage() => freeList.ForEach(label => label.Text = Pick("رایگان", "Free"));
 
     protected override void OnCreate() => instance = this;
+
+    static CultureInfo PersianCulture()
+    {
+        var culture = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        (culture.DateTimeFormat.AMDesignator, culture.DateTimeFormat.PMDesignator) = ("ق.ظ", "ب.ظ");
+        return CultureInfo.ReadOnly(culture);
+    }
 
     protected override void OnDestroy() => SetLan = null;
 

@@ -84,7 +84,7 @@ public sealed partial class Chat
             return new()
             {
                 clientId = message.SenderId,
-                time = message.CreateAt.ToLocalTime().ToString("HH:mm tt", System.Globalization.CultureInfo.InvariantCulture),
+                time = message.CreateAt.ToLocalTime().ToString("HH:mm tt", LanguageManager.Culture),
                 name = map.Get(MessageProperties.NickName) ?? "",
                 avatar = map.IntOf(MessageProperties.Avatar, DefaultAvatar),
                 level = map.IntOf(MessageProperties.XpLevel, 0),

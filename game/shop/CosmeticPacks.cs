@@ -248,7 +248,7 @@ public sealed class CardPack : CosmeticPack
         (selectedObj.Active, boughtObj.Active, lockedObj.Active) = (card.selected, !card.selected && card.isBought, !card.selected && !card.isBought);
         if (lockedObj.Active)
         {
-            price.Text = card.price >= 1 ? $"{card.price}" : "";
+            price.Text = card.price >= 1 ? UIManager.SetNut(card.price) : "";
             free.Active = card.price < 1;
             price.Parent!.Active = card.price >= 1;
             (ticketFee.Active, coinFee.Active) = (card.ticketFee, !card.ticketFee);

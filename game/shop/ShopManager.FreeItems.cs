@@ -175,7 +175,7 @@ public sealed partial class ShopManager
 
     /// <summary>
     /// Counts a watched video; the last one needed (the first, when the item asks none) makes the item the player's,
-    /// worn, out of the day's draw, in the shop.
+    /// worn, out of the day's draw, in the shop. The item is kept as a purchase is, written before this returns.
     /// </summary>
     public void OnFreeItemVideoWatched(CosmeticInfo free)
     {
@@ -187,6 +187,21 @@ public sealed partial class ShopManager
         }
 
         Sounds.PlayAudioEffect(Sounds.buyItem);
+        Kept(() =>
+        {
+            Unlock(free);
+            ShopFreeItemUtil.RemoveFreeItemDataById(KindOf(free), free.id);
+        });
+
+        // The player stays with the shop, where the item now shows as worn; the shop comes back if anything covered it.
+        if (!ScreenRegistry.instance.Get(ShopView.Name).ActiveInTree)
+        {
+            OpenTab?.Invoke(ShopView.Tab.Cards, null);
+        }
+    }
+
+    void Unlock(CosmeticInfo free)
+    {
         switch (free)
         {
             case AvatarInfo avatar:
@@ -201,14 +216,6 @@ public sealed partial class ShopManager
                 SelectFrontCard(front, front.id, boughtBefore: true);
                 break;
         }
-
-        // The player stays with the shop, where the item now shows as worn; the shop comes back if anything covered it.
-        if (!ScreenRegistry.instance.Get(ShopView.Name).ActiveInTree)
-        {
-            OpenTab?.Invoke(ShopView.Tab.Cards, null);
-        }
-
-        ShopFreeItemUtil.RemoveFreeItemDataById(KindOf(free), free.id);
     }
 
     /// <summary>Hides what is left empty of the free items' section once an item leaves it; nothing shows again.</summary>

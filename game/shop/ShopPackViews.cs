@@ -8,6 +8,11 @@ namespace Kavar.Shop;
 /// </summary>
 public abstract class ShopPackView : Component
 {
+    const float DiscountWidth = 110;
+    const float Gap = 12;
+    const float PictureSide = 96;
+    protected const float BadgeWidth = 340;
+
     /// <summary>The price shown, in the store's currency.</summary>
     public float price;
 
@@ -30,19 +35,30 @@ public abstract class ShopPackView : Component
         var view = new T();
         view.buy = new Button("price", ButtonStyle.Positive) { OnClick = view.Shop }.Sized(330, 100);
         view.priceLB = view.buy.Caption;
-        view.row = new ListRow("pack", view.picture = new Picture("items/coins", "picture").Sized(96), "", "", view.buy, width);
+        var picture = view.picture = new Picture("items/coins", "picture").Sized(PictureSide);
+        view.row = new ListRow("pack", picture, "", "", view.buy, width, besideTrailing: DiscountWidth + Gap);
         view.row.Caption.Wrap = true;
-        view.buy.Add(view.discount = new Badge("discount", "", "", 110).At(Anchor.TopLeft, -14, 22).Mirrored());
+
+        // The marks stay inside the row, which is no higher than its button with a margin: the discount stands beside
+        // the price, and the tournament's points under the caption.
+        view.buy.Add(view.discount = new Badge("discount", "", "", DiscountWidth).At(Anchor.Left, -Gap - (DiscountWidth / 2), 0).Mirrored());
         if (view.HasBadge)
         {
-            view.tournamentBadgeHelper = new TournamentBadgeHelper(340);
-            view.row.Add(view.tournamentBadgeHelper.tournamentIconObj.At(Anchor.Top, -150, 14).Mirrored());
+            view.tournamentBadgeHelper = new TournamentBadgeHelper(BadgeWidth);
+            view.row.Add(view.PlaceBadge(view.tournamentBadgeHelper.tournamentIconObj));
         }
 
         view.Decorate();
         view.row.With(view);
         return view.row;
     }
+
+    /// <summary>Where the tournament's badge stands: under the caption, which moves up while it shows.</summary>
+    protected virtual Node PlaceBadge(Node badge) =>
+        badge.At(Anchor.BottomLeft, ListRowStart + (BadgeWidth / 2), 8 + (badge.Height / 2)).Mirrored();
+
+    /// <summary>Where a row's caption begins: after the row's inset and its picture.</summary>
+    protected const float ListRowStart = 28 + PictureSide + 20;
 
     /// <summary>Adds what a kind of pack shows besides the common parts.</summary>
     protected virtual void Decorate()
@@ -58,7 +74,7 @@ public abstract class ShopPackView : Component
         var (fa, en) = PayUtil.PriceWithCurrency(toman, usd);
         priceLB.Set(fa, en);
         discount.Active = percent > 0;
-        discount.Caption.Set($"٪{percent}", $"{percent}%");
+        discount.Caption.Set($"{percent}٪", $"{percent}%");
     }
 
     protected void Badge(TournamentBadgeType kind, int points)
@@ -76,7 +92,12 @@ public abstract class ShopPackView : Component
         {
             tournamentBadgeHelper.tournamentIconObj.Active = false;
         }
+
+        CaptionMakesRoom(tournamentBadgeHelper.tournamentIconObj.Active);
     }
+
+    /// <summary>The caption stands in the row's middle, or above the tournament's badge while that shows.</summary>
+    protected virtual void CaptionMakesRoom(bool forBadge) => row.Caption.VerticalAlign = forBadge ? 0.85f : 0.5f;
 
     /// <summary>The buy button: a pack whose price is 0 is not on sale.</summary>
     public virtual void Shop()
@@ -108,7 +129,7 @@ public sealed class CoinPack : ShopPackView
         coinPack = record;
         Badge(TournamentBadgeType.ShopCoin, record.tournamentPoint);
         Fill("items/coins", record.price, record.usdPrice, record.discount);
-        coinLB.Set($"{record.coin} سکه", $"{record.coin} coins");
+        coinLB.Set($"{UIManager.SetNut(record.coin)} سکه", $"{UIManager.SetNut(record.coin)} coins");
     }
 
     public override void Shop()
@@ -139,9 +160,16 @@ public sealed class TicketPack : ShopPackView
     /// <summary>A ticket pack's row is taller: its name above what it gives, and below, the regular amount and the badge's days.</summary>
     public const float Height = 200;
 
+    /// <summary>A ticket row has its name above the caption: the tournament's badge stands over the price instead.</summary>
+    protected override Node PlaceBadge(Node badge) => badge.At(Anchor.TopRight, -28 - (BadgeWidth / 2), -26).Mirrored();
+
+    protected override void CaptionMakesRoom(bool forBadge)
+    {
+    }
+
     protected override void Decorate()
     {
-        const float Start = 144;
+        const float Start = ListRowStart;
         row.Sized(row.Size.X, Height);
         row.Add((name = new Text("", "", Theme.Caption with { Color = Theme.GoldLight }, "packName") { Align = TextAlign.Start }).Sized(420, 40).At(Anchor.TopLeft, Start + 210, -34).Mirrored());
         var badge = new Badge("verification", "", "", 380, Theme.OurBadge);
@@ -151,7 +179,7 @@ public sealed class TicketPack : ShopPackView
         {
             (realTicket = new Text("", "", Theme.Caption, "realTicket")).Sized(190, 48),
             verificationObject,
-        }.InReadingOrder().Sized(600, 56).At(Anchor.BottomLeft, Start + 300, 36).Mirrored());
+        }.InReadingOrder().Sized(600, 56).At(Anchor.BottomLeft, Start + 300, 42).Mirrored());
     }
 
     public void Init(TicketInfo record)

@@ -97,8 +97,10 @@ public static class VipView
         row.Caption.Wrap = true;
         (pack.viplb, pack.pricelb, pack.node) = (row.Caption, buy.Caption, row);
         var bargain = new Badge("bargain", "", "", 300, Theme.GoldBar);
-        bargain.Caption.Style = bargain.Caption.Style with { Color = Theme.LapisDark, Size = 28 };
-        buy.Add((pack.bargain = bargain).Sized(300, 44).At(Anchor.Top, 0, 22).Hidden());
+        bargain.Caption.Style = bargain.Caption.Style with { Color = Theme.LapisDark, Size = 24 };
+
+        // Over the button's upper edge, and inside the row, whose margin above the button is less than the badge is high.
+        buy.Add((pack.bargain = bargain).Sized(300, 36).At(Anchor.Top, 0, -6).Hidden());
         buy.Add((pack.blockMark = new Icon("lock", 44, Theme.Ivory, "vipMBlock")).At(Anchor.TopLeft, -4, 14).Mirrored().Hidden());
         return pack;
     }

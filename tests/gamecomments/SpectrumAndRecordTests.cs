@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kavar.Comments;
 
 namespace Kavar.Tests.Comments;
@@ -39,7 +40,22 @@ public sealed class SpectrumAndRecordTests
 
         Assert.Equal((vipPlus, true, avatar), (comment.PlayerData.HaveVipPlus, comment.PlayerData.HaveVip, comment.PlayerData.AvatarId));
         Assert.Null(comment.CommentData.EditedTime);
-        Assert.Equal("15:30 PM", CommentCellLayout.TimeText(comment.CommentData));
+        Assert.Equal("15:30 PM", CommentCellLayout.TimeText(comment.CommentData, farsi: false));
+    }
+
+    [Theory]
+    [InlineData(false, false, "09:05 AM")]
+    [InlineData(true, false, "09:05 ق.ظ")]
+    [InlineData(false, true, "<size=20>edited  </size>21:40 PM")]
+    [InlineData(true, true, "<size=25>  ویرایش شده</size>21:40 ب.ظ")]
+    public void A_comments_time_keeps_its_offsets_clock_with_the_designator_of_the_players_language(bool farsi, bool edited, string shown)
+    {
+        var comment = new CommentData
+        {
+            CreatedAt = DateTimeOffset.Parse("2027-01-01T09:05:00+03:30", CultureInfo.InvariantCulture),
+            EditedTime = edited ? DateTimeOffset.Parse("2027-01-01T21:40:00+03:30", CultureInfo.InvariantCulture) : null,
+        };
+        Assert.Equal(shown, CommentCellLayout.TimeText(comment, farsi));
     }
 
     [Theory]

@@ -83,7 +83,7 @@ public sealed partial class GameManager
         SetMapBackground(map.background, map.bgColor);
         Ui.SetBackCards(Keys.Backcardselected.Value);
         Ui.SetFeeUi(map.pay, true);
-        Ui.SetIngameNameCity(LanguageManager.Pick(map.nameFa, map.nameEn), map.winCondition);
+        Ui.SetIngameNameCity(map.nameFa, map.nameEn, map.winCondition);
     }
 
     public void StartGameRound()

@@ -11,7 +11,7 @@ public static class ScoreboardView
         {
             new IconButton("tableSettings", "settings", size: 96) { OnClick = () => ui.OpenPopup(ui.inGameSetting) }
                 .Docked(Anchor.TopLeft, 28, -22),
-            (ui.cityName = new Label("cityName", "", Theme.Title with { Size = 54 }).Sized(520, 70).Docked(Anchor.Top, 0, -8)),
+            (ui.cityName = new Text("", "", Theme.Title with { Size = 54 }, "cityName").Sized(520, 70).Docked(Anchor.Top, 0, -8)),
             new Row(spacing: 8)
             {
                 (ui.winCondition = new Text("", "", Theme.Number with { Size = 30 })),

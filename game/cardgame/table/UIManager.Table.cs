@@ -35,7 +35,7 @@ public sealed partial class UIManager
 
     public ClipPlayer tabelAnim { get => ScreenRegistry.Need(ref field, "table"); set; }
 
-    public Label cityName { get => ScreenRegistry.Need(ref field, "table"); set; }
+    public Text cityName { get => ScreenRegistry.Need(ref field, "table"); set; }
 
     public Label condition { get => ScreenRegistry.Need(ref field, "table"); set; }
 
@@ -219,11 +219,13 @@ public sealed partial class UIManager
         currencyType.Sprite = Assets.Sprite(isCoinFee ? "items/coin" : "items/ticket");
     }
 
-    public void SetIngameNameCity(string name, int value)
+    /// <summary>The table's title: the map's name in the player's language, and the points or hands that win.</summary>
+    public void SetIngameNameCity(string fa, string en, int value)
     {
-        (cityName.Text, condition.Text) = (name, $"{value}");
-        var (fa, en) = Game.currentGameModeInfo.IsKavar ? (" ﻩﺪﻧﺮﺑ ﺯﺎﯿﺘﻣﺍ ", "Points To Win") : ("ﻩﺪﻧﺮﺑ ﺖﺳﺩ ", "Win Condition ");
-        winCondition.Set(fa, en);
+        cityName.Set(fa, en);
+        condition.Text = $"{value}";
+        var (conditionFa, conditionEn) = Game.currentGameModeInfo.IsKavar ? (" ﻩﺪﻧﺮﺑ ﺯﺎﯿﺘﻣﺍ ", "Points To Win") : ("ﻩﺪﻧﺮﺑ ﺖﺳﺩ ", "Win Condition ");
+        winCondition.Set(conditionFa, conditionEn);
     }
 
     static void Seat(Player seat, AiPlayerUI look, string id, int frameType, bool isKing)

@@ -16,7 +16,7 @@ public sealed partial class OnlineUIHelper
     {
         var info = OnlineGameManager.instance._info ?? new();
         var ui = UIManager.instance;
-        ui.SetIngameNameCity(OnlineGameManager.Language(info.nameFa, info.name), winCondition);
+        ui.SetIngameNameCity(info.nameFa, info.name, winCondition);
         var fee = isCustom && RoomDataUtil.GetCurrentRoomMetaData(out var meta) ? Math.Max(0, meta!.RoomFee) : info.pay;
         ui.SetFeeUi(fee, info.CoinFee);
         OnlineUIManager.Instance.FilterChatList(info.mapType, info.subMapType);

@@ -489,7 +489,7 @@ public sealed class CustomRoomHelper : Component
     static void EnterTable()
     {
         var mode = Mode;
-        UIManager.instance.SetIngameNameCity(OnlineGameManager.Language(mode.nameFa, mode.name), mode.condiotion);
+        UIManager.instance.SetIngameNameCity(mode.nameFa, mode.name, mode.condiotion);
         Game.winGameConditionNum = mode.condiotion;
         UIManager.instance.SetFeeUi(mode.pay, mode.CoinFee);
         OnlineGameHelper.Instance.PayPrice(mode, "", check: true);

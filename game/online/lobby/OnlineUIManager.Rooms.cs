@@ -173,7 +173,7 @@ public sealed partial class OnlineUIManager
         passwordErrorTxt.Active = false;
         if (OnlineGameManager.instance._info is { } map)
         {
-            UIManager.instance.SetIngameNameCity(OnlineGameManager.Language(map.nameFa, map.name), map.condiotion);
+            UIManager.instance.SetIngameNameCity(map.nameFa, map.name, map.condiotion);
             if (!OnlineGameManager.instance.PayPrice(map, true))
             {
                 return;

@@ -64,7 +64,7 @@ public static class ZarnakUtil
 
         var session = OnlineGameManager.instance;
         (session._info, GameManager.instance.gameMode) = (mode, 1);
-        UIManager.instance.SetIngameNameCity(OnlineGameManager.Language(mode.nameFa, mode.name), payload.WinCondition);
+        UIManager.instance.SetIngameNameCity(mode.nameFa, mode.name, payload.WinCondition);
         GameManager.instance.winGameConditionNum = payload.WinCondition;
         session.PlayWithFriends(InvitationOf(payload, mode));
     }

@@ -52,7 +52,7 @@ public sealed partial class OnlineGameManager
             UIManager.instance.SetFeeUi(map.pay, map.CoinFee);
         }
 
-        UIManager.instance.SetIngameNameCity(_info is { } shown ? Language(shown.nameFa, shown.name) : "", target);
+        UIManager.instance.SetIngameNameCity(_info?.nameFa ?? "", _info?.name ?? "", target);
         StartNewRound(true);
         StartRoutine(CatchUp(table));
     }

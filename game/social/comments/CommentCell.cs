@@ -98,12 +98,14 @@ public static class CommentCellLayout
             (cell.removeBtn = new IconButton("removeBtn", "trash", ButtonStyle.Danger, 56) { OnClick = cell.OnClickRemove }),
         }.InReadingOrder();
 
-    /// <summary>When the comment was written or last edited, by the clock of its own offset.</summary>
-    public static string TimeText(CommentData comment) => comment.EditedTime is { } edited
-        ? LanguageManager.Pick("<size=25>" + "  ویرایش شده" + "</size>", "<size=20>" + "edited  " + "</size>") + Clock(edited)
-        : Clock(comment.CreatedAt);
+    /// <summary>When the comment was written or last edited, by the clock of its own offset, in the player's language.</summary>
+    public static string TimeText(CommentData comment) => TimeText(comment, LanguageManager.IsFarsi);
 
-    static string Clock(DateTimeOffset time) => time.ToString("HH:mm tt", CultureInfo.InvariantCulture);
+    public static string TimeText(CommentData comment, bool farsi) => comment.EditedTime is { } edited
+        ? (farsi ? "<size=25>" + "  ویرایش شده" + "</size>" : "<size=20>" + "edited  " + "</size>") + Clock(edited, farsi)
+        : Clock(comment.CreatedAt, farsi);
+
+    static string Clock(DateTimeOffset time, bool farsi) => time.ToString("HH:mm tt", LanguageManager.CultureFor(farsi));
 }
 
 /// <summary>A like or dislike mark: the player's own reaction fills it, and its count stands beside it.</summary>

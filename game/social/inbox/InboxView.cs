@@ -22,7 +22,7 @@ public static class InboxView
             return row;
         }));
         inbox.detailTitle = new Label("msgTitle", "", Theme.Strong) { Align = TextAlign.Start };
-        inbox.detailBody = new Label("msgBody", "", Theme.Body) { Wrap = true, Align = TextAlign.Start };
+        inbox.detailBody = new Text("", "", Theme.Body, "msgBody") { Wrap = true, Align = TextAlign.Start };
         inbox.detailImage = new Icon("mail", 110, Theme.GoldLight, "msgImage");
         inbox.birthdayGiftButton = Action("msgTakeBirthdayGift", "دریافت هدیه", "Get the gift", inbox.OnSelectButton);
         inbox.birthdayProfileButton = Action("msgSenderProfile", "پروفایل فرستنده", "Sender's profile", inbox.ShowProfile, ButtonStyle.Secondary);

@@ -26,7 +26,10 @@ public sealed class MessageManager : Component
     public Node? inboxPanel;
     public ListView? list;
     public ContentStates? states;
-    public Label? detailTitle, detailBody;
+    public Label? detailTitle;
+
+    /// <summary>The chosen message's text, or in the player's language, that none is chosen.</summary>
+    public Text? detailBody;
     public Icon? detailImage;
 
     /// <summary>The six groups of action buttons, by kind, and the two optional buttons of a gift from a person.</summary>
@@ -171,7 +174,7 @@ public sealed class MessageManager : Component
         selected = message;
         (gift, link, icon, msgID) = ("", "", "", $"{message.id}");
         detailTitle?.Text = message.title;
-        detailBody?.Text = message.msg;
+        detailBody?.Set(message.msg, message.msg);
         var kind = KindOf(message.type);
         var picture = kind switch
         {
@@ -285,7 +288,7 @@ public sealed class MessageManager : Component
     {
         selected = null;
         detailTitle?.Text = "";
-        detailBody?.Text = LanguageManager.Pick("هیچ پیامی انتخاب نشده", "No Message Select");
+        detailBody?.Set("هیچ پیامی انتخاب نشده", "No Message Select");
         detailImage?.Sprite = Assets.Sprite("icons/" + Sprites[1]);
         foreach (var group in buttons)
         {

@@ -118,7 +118,8 @@ public static class ProfileView
             BasePlayerView.Build(ui.avatar = new BasePlayer(), 220, "profileAvatar", showName: false).Docked(Anchor.Left, 40).Mirrored(),
             new Column(spacing: 6)
             {
-                (ui.name = new Label("profileName", "", Theme.Heading) { Align = TextAlign.Start }).Sized(560, 70),
+                (ui.name = new Label("profileName", "", Theme.Heading)).Sized(560, 70)
+                    .OnLanguage((name, farsi) => name.Align = farsi ? TextAlign.Right : TextAlign.Left),
                 new Row(spacing: 12)
                 {
                     new Icon("star", 40, Theme.GoldLight),

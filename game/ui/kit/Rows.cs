@@ -5,13 +5,14 @@ public sealed class ListRow : Box
 {
     const float Inset = 28;
 
-    public ListRow(string name, Node picture, string fa, string en, Node trailing, float? width = null)
+    /// <param name="besideTrailing">Room kept free between the caption and the trailing node, for a mark pinned beside it.</param>
+    public ListRow(string name, Node picture, string fa, string en, Node trailing, float? width = null, float besideTrailing = 0)
         : base(Theme.Tile, name)
     {
         Caption = new Text(fa, en, Theme.Strong) { Align = TextAlign.Start };
         this.Sized(width ?? PopupFrame.ContentWidth, Theme.RowHeight).Holding(
             picture.Docked(Anchor.Left, Inset).Mirrored(),
-            Caption.Fill(left: Inset + picture.Width + 20, right: Inset + trailing.Width + 12).Mirrored(),
+            Caption.Fill(left: Inset + picture.Width + 20, right: Inset + trailing.Width + 12 + besideTrailing).Mirrored(),
             trailing.Docked(Anchor.Right, -Inset).Mirrored());
     }
 

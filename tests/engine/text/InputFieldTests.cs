@@ -43,6 +43,7 @@ public class InputFieldTests
     [Theory]
     [InlineData("first\nsecond", -295, "second")]
     [InlineData("نخست\nدوم", 295, "دوم")]
+    [InlineData("می\u200Cکنم\nدوم", 295, "دوم")]
     public void Dragging_along_a_line_selects_it(string text, float startX, string selected)
     {
         var field = new InputField("", Stage.Style) { Multiline = true, Text = text }.Sized(600, 200);

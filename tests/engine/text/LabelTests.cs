@@ -108,5 +108,22 @@ public class LabelTests
         }
     }
 
+    /// <summary>
+    /// A zero-width non-joiner only keeps two letters of a word apart: it breaks neither the word nor its run, so the
+    /// Persian words of a mixed line stand from the right in the order in which they were written.
+    /// </summary>
+    [Theory]
+    [InlineData("Plays every evening. <color=red>هر</color> شب بازی <color=blue>می\u200Cکنم</color>.", 1)]
+    [InlineData("Plays every evening. <color=red>هر</color> شب بازی می\u200C<color=blue>کنم</color>.", 1)]
+    [InlineData("<color=red>هر</color> شب بازی می\u200C<color=blue>کنم</color> every evening.", 1)]
+    [InlineData("<color=red>Plays</color> هر شب می\u200Cکنم <color=blue>every</color> evening.", -1)]
+    public void A_word_with_a_non_joiner_keeps_its_place_among_the_words_around_it(string text, int redSide)
+    {
+        using var stage = new Stage(new Label("", text, Stage.Style) { Markup = true });
+        var drawn = stage.Draw();
+        var (red, blue) = (drawn.BoundsOf(IsRed), drawn.BoundsOf(pixel => pixel is { Blue: > 128, Red: 0, Green: 0 }));
+        Assert.True(Math.Sign(red.MidX - blue.MidX) == redSide && (redSide > 0 ? red.Left > blue.Right : red.Right < blue.Left), $"red {red}, blue {blue}");
+    }
+
     static bool IsRed(SKColor pixel) => pixel is { Red: > 128, Green: 0 };
 }

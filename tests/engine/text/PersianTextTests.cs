@@ -35,6 +35,8 @@ public class PersianTextTests
     [InlineData("1.0.0 v", "1.0.0 v")]
     [InlineData("120,000 تومان", "۱۲۰\u066C۰۰۰ تومان")]
     [InlineData("12.5, 3", "۱۲\u066B۵, ۳")]
+    [InlineData("1.0.0", "۱.۰.۰")]
+    [InlineData("1,250.75 و 1403.10.12", "۱\u066C۲۵۰\u066B۷۵ و ۱۴۰۳.۱۰.۱۲")]
     [InlineData("۶۰,۰۰۰ تومان", "۶۰\u066C۰۰۰ تومان")]
     [InlineData("بدون عدد", "بدون عدد")]
     public void Digits_take_the_Persian_script_unless_the_text_has_Latin_letters(string text, string drawn) =>

@@ -4,9 +4,9 @@ namespace Kavar.Tests.Shop;
 
 /// <summary>
 /// A player's game in a process of its own that makes one purchase, of the first avatar of the day's row that needs no
-/// VIP+ on the Cards tab or of a coin pack on the Coin tab, writes at once what it owns and what the shop shows, and then
-/// runs on until it is killed. Arguments: the server's address, the profile's folder, the log's path and what to buy,
-/// <see cref="Avatar"/> or <see cref="Pack"/>.
+/// VIP+ on the Cards tab or of a coin pack on the Coin tab, or unlocks the first free avatar with its videos, writes at
+/// once what it owns and what the shop shows, and then runs on until it is killed. Arguments: the server's address, the
+/// profile's folder, the log's path and what to buy, <see cref="Avatar"/>, <see cref="Pack"/> or <see cref="FreeAvatar"/>.
 /// </summary>
 static class ShopBuyerWindow
 {
@@ -14,6 +14,7 @@ static class ShopBuyerWindow
     public const string Bought = "bought";
     public const string Avatar = "avatar";
     public const string Pack = "coin_medium";
+    public const string FreeAvatar = "free_avatar";
 
     static ShopManager Shop => ShopManager.instance!;
 
@@ -40,6 +41,22 @@ static class ShopBuyerWindow
             game.Advance(1);
             game.Tap("accept");
         }
+        else if (what == FreeAvatar)
+        {
+            game.Tap("cardsTab");
+            game.Advance(1);
+
+            // The videos are the ad network's to play: the shop hears of each as it ends, and the last one unlocks the
+            // avatar, which is told at once, before the store's own delayed write.
+            var free = Shop.videoAvatarsInfos[0];
+            while (!free.buyed)
+            {
+                Shop.OnFreeItemVideoWatched(free);
+            }
+
+            log.WriteLine($"{Bought} {Keys.Avatarselected.Value} {FreeDraw()}");
+            RunUntilKilled(game);
+        }
         else
         {
             game.Tap("coinTab");
@@ -50,6 +67,11 @@ static class ShopBuyerWindow
         game.Advance(0.1);
         var wallet = GameManager.instance;
         log.WriteLine($"{Bought} {Keys.Avatarselected.Value} {wallet.Coin} {wallet.Ticket} {Keys.PurchaseCount.Value} {Rows()} {FreeDraw()}");
+        RunUntilKilled(game);
+    }
+
+    static void RunUntilKilled(Driver game)
+    {
         while (true)
         {
             game.Advance(1);

@@ -37,6 +37,19 @@ public sealed class ShopKillTests() : WindowsTests("shop-kill")
         Assert.Equal((coins, tickets, avatar), (wallet.Coin, wallet.Ticket, Keys.Avatarselected.Value));
     }
 
+    [Fact]
+    public void A_player_killed_right_after_the_last_video_of_a_free_avatar_keeps_it_worn_and_out_of_the_free_draw()
+    {
+        var unlocked = Buy(ShopBuyerWindow.FreeAvatar);
+        var avatar = Number(unlocked[0]);
+        Assert.NotEqual(Catalogues.DefaultAvatar, avatar);
+
+        using var game = Driver.Start(new() { ServerUrl = Server.Url, Profile = Windows.In("buyer"), Seed = 4 }).WaitForMenu();
+        Assert.True(AvatarUtil.GetAvatarById(avatar)!.buyed);
+        Assert.Equal(avatar, Keys.Avatarselected.Value);
+        Assert.DoesNotContain(ShopManager.instance!.videoAvatarsInfos, item => item.id == avatar);
+    }
+
     /// <summary>Starts the buyer's game on its profile, with a log of this start's own, and kills it as soon as it tells what it bought.</summary>
     string[] Buy(string what)
     {

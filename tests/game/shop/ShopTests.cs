@@ -88,6 +88,40 @@ public class ShopTests
     }
 
     [Fact]
+    public void Coins_and_the_prices_of_avatars_and_card_designs_are_written_alike()
+    {
+        using var game = AtShop(ShopView.Tab.Coin);
+        Assert.Contains("15,000 coins", game.Find("coin_medium").GetAll<Label>().Select(label => label.Text));
+
+        var (avatar, back) = (AvatarPack.Make().Get<AvatarPack>()!, CardPack.Make().Get<CardPack>()!);
+        avatar.InitAvatar(Catalogues.Instance.AvatarAsset.avatars.First(item => !item.buyed && item.price == 2_500));
+        back.InitBackCard(Catalogues.Instance.BackCardAsset.backCards.First(item => !item.isBought && item.price == 2_500));
+        Assert.Equal(("2,500", "2,500"), (avatar.price.Text, back.price.Text));
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("fa")]
+    public void The_discount_and_the_tournaments_points_on_a_coin_row_stay_inside_it(string lan)
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("lan", lan)) }).WaitForMenu();
+        game.Tap("shop");
+        game.Advance(2);
+        var row = game.Find("coin_big");
+        Node[] marks = [.. row.GetAll<Node>().Where(node => node.Name is "discount" or "tournamentBadge" && node.ActiveInTree)];
+        Assert.Equal(2, marks.Length);
+        var (rowLow, rowHigh) = Corners(row);
+        foreach (var mark in marks)
+        {
+            var (low, high) = Corners(mark);
+            Assert.True(Vector2.Min(low, rowLow) == rowLow && Vector2.Max(high, rowHigh) == rowHigh, $"{mark.Name} spans {low} to {high}, the row {rowLow} to {rowHigh}");
+        }
+
+        static (Vector2 Low, Vector2 High) Corners(Node node) =>
+            (node.ToWorld((Anchor.BottomLeft - node.Pivot) * node.Extent), node.ToWorld((Anchor.TopRight - node.Pivot) * node.Extent));
+    }
+
+    [Fact]
     public void A_bought_avatar_and_card_back_stay_owned_and_selected_after_a_restart()
     {
         using var game = AtShop(ShopView.Tab.Cards, ("coin", 50_000), ("gem", 500));

@@ -32,4 +32,17 @@ public sealed class InboxPanelTests
         game.Advance(1);
         Assert.True(game.CanTap("play"));
     }
+
+    [Fact]
+    public void The_detail_without_a_message_follows_a_change_of_language()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular() }).WaitForMenu();
+        game.Tap("inbox");
+        game.Advance(1);
+        Assert.Equal("No Message Select", MessageManager.instance!.detailBody!.Text);
+
+        LanguageManager.instance.ChangeLanguage();
+        game.Advance(0.5);
+        Assert.Equal("هیچ پیامی انتخاب نشده", MessageManager.instance.detailBody.Text);
+    }
 }

@@ -27,6 +27,18 @@ public class HokmGameTests
         }
     }
 
+    [Fact]
+    public void The_table_is_titled_with_the_maps_name_in_the_players_language()
+    {
+        using var game = Playing.AtMenu(1, ("lan", "fa"));
+        game.EnterMap("hokm", "kashan");
+        game.Wait("deck");
+        Assert.Equal("کاشان", game.TextOf("cityName"));
+
+        LanguageManager.instance.ChangeLanguage();
+        Assert.Equal("Kashan", game.TextOf("cityName"));
+    }
+
     [Theory]
     [InlineData(null)]
     [InlineData(0.5)]
