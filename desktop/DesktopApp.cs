@@ -239,10 +239,19 @@ public static class DesktopApp
             }
 
             woken = false;
-            var stepsBefore = stepsDone;
+            var (stepsBefore, scene) = (stepsDone, host.Scenes.CurrentName);
             for (stepsDone = Math.Max(stepsDone, stepsDue - MostCatchUpSteps); stepsDone < stepsDue; stepsDone++)
             {
                 host.Step();
+            }
+
+            // A scene comes in at the end of a step, and its components start in the next: drawn before that, it would show
+            // bare for a frame, as the menu without its buttons, and the frame's time would keep the full one off the screen.
+            // The next step is taken early instead, so the steps keep to their count.
+            if (host.Scenes.CurrentName != scene)
+            {
+                host.Step();
+                stepsDone++;
             }
 
             var stepped = Stopwatch.GetTimestamp();
