@@ -35,11 +35,13 @@ public static class DesktopApp
     /// </summary>
     public static int Run(string title, string profile, Action launch, bool raster = false, Func<string, string>? inUse = null)
     {
+        StartTrace.Mark("the program runs");
         using var log = new LogWriter();
 
         // Before the window's libraries start threads that read the environment, which this sets for a moment.
         Fonts.Start();
         GraphicsDriver.LoadAhead();
+        StartTrace.Mark("fonts started, the graphics driver loading");
         Profile? claimed = null;
         GameWindow? window = null;
         try
@@ -50,6 +52,7 @@ public static class DesktopApp
             try
             {
                 window = new GameWindow(title, raster);
+                StartTrace.Mark("the window is open");
             }
             finally
             {
@@ -64,6 +67,7 @@ public static class DesktopApp
             launch();
             host.Step();
             window.PresentFirst(host);
+            StartTrace.Mark("the first frame is presented");
             host.MainThread.Queued = GameWindow.Wake;
 
             // The first steps of the loop send the game's first requests, and the frames go on being drawn on the processor. The
@@ -197,6 +201,16 @@ public static class DesktopApp
         return (Environment.CpuUsage.TotalTime - used) / watch.Elapsed * 100;
     }
 
+    /// <summary>Where the start is traced, how long a turn of the loop took to step and to draw; the time to the next mark was waited.</summary>
+    static void TraceTurn(long began, long stepped, long steps, bool drew)
+    {
+        if (StartTrace.Marking)
+        {
+            var (stepping, drawing) = (Stopwatch.GetElapsedTime(began, stepped), Stopwatch.GetElapsedTime(stepped));
+            StartTrace.Mark($"{steps} steps in {stepping.TotalMilliseconds:0.0} ms, {(drew ? "drawn" : "nothing drawn")} in {drawing.TotalMilliseconds:0.0} ms");
+        }
+    }
+
     static void Loop(GameWindow window, Host host, SpareMoments spare, Func<bool>? until = null)
     {
         var clock = Stopwatch.StartNew();
@@ -212,6 +226,7 @@ public static class DesktopApp
             }
 
             lastFrame = DateTime.UtcNow;
+            var turnBegan = Stopwatch.GetTimestamp();
             window.PollEvents(host);
             var stepsDue = (long)(clock.Elapsed.TotalSeconds * GameClock.StepsPerSecond) + 1;
 
@@ -224,13 +239,25 @@ public static class DesktopApp
             }
 
             woken = false;
+            var (stepsBefore, scene) = (stepsDone, host.Scenes.CurrentName);
             for (stepsDone = Math.Max(stepsDone, stepsDue - MostCatchUpSteps); stepsDone < stepsDue; stepsDone++)
             {
                 host.Step();
             }
 
+            // A scene comes in at the end of a step, and its components start in the next: drawn before that, it would show
+            // bare for a frame, as the menu without its buttons, and the frame's time would keep the full one off the screen.
+            // The next step is taken early instead, so the steps keep to their count.
+            if (host.Scenes.CurrentName != scene)
+            {
+                host.Step();
+                stepsDone++;
+            }
+
+            var stepped = Stopwatch.GetTimestamp();
             var drew = window.Present(host);
             host.NoteStepped(drew);
+            TraceTurn(turnBegan, stepped, stepsDone - stepsBefore, drew);
             var nextStep = TimeSpan.FromSeconds((double)stepsDone / GameClock.StepsPerSecond);
             var idle = Math.Min(host.IdleSeconds(), LongestRest.TotalSeconds);
 

@@ -26,7 +26,7 @@ sealed class LogWriter : IDisposable
     {
         lock (writing)
         {
-            Console.Error.WriteLine(entry);
+            Console.Error.WriteLine(StartTrace.On ? $"{StartTrace.Milliseconds,7:0.0} ms {entry}" : entry.ToString());
             if (file?.BaseStream.Position < LargestFile)
             {
                 file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {entry}");

@@ -208,6 +208,12 @@ public sealed class Host : IDisposable
     /// <summary>Runs one fixed step.</summary>
     public void Step()
     {
+        if (StartTrace.Marking)
+        {
+            TracedStep();
+            return;
+        }
+
         Time.Step();
         MainThread.Pump(MainThreadBudget);
         Input.Dispatch();
@@ -217,6 +223,30 @@ public sealed class Host : IDisposable
         Components.LateUpdate();
         Routines.Resume(endOfFrame: true);
         Scenes.EndFrame();
+    }
+
+    /// <summary>A step as <see cref="Step"/> takes it, whose parts that take long are marked in the start's trace.</summary>
+    void TracedStep()
+    {
+        Time.Step();
+        Part("calls from other threads", () => MainThread.Pump(MainThreadBudget));
+        Input.Dispatch();
+        Part("updates", Components.Update);
+        Part("routines", () => Routines.Resume(endOfFrame: false));
+        Tween.StepAll(Tweens);
+        Part("late updates", Components.LateUpdate);
+        Part("routines at the end of the step", () => Routines.Resume(endOfFrame: true));
+        Part("the end of the step", Scenes.EndFrame);
+
+        static void Part(string what, Action part)
+        {
+            var started = Stopwatch.GetTimestamp();
+            part();
+            if (Stopwatch.GetElapsedTime(started) is { TotalMilliseconds: >= 1 } took)
+            {
+                StartTrace.Mark($"{what} took {took.TotalMilliseconds:0.0} ms");
+            }
+        }
     }
 
     /// <summary>

@@ -110,6 +110,7 @@ public sealed partial class GameManager : Component
     /// <summary>The managers start in this order. Each guards its own steps, so that one failure does not keep the menu shut.</summary>
     protected override void OnStart()
     {
+        using var starting = StartTrace.Time("the managers start");
         SetCustomDimension();
         ContentBundleManager.Instance.Init();
         IOSFeatureManager.Instance.Init();

@@ -15,6 +15,7 @@ public static class MainScene
 
     public static Node Build()
     {
+        using var building = StartTrace.Time("the main scene's tree is built");
         var game = new GameManager();
         var ui = new UIManager();
         var audio = new AudioManager();

@@ -61,4 +61,32 @@ public class LoopTests(VirtualDisplay display)
         Assert.Equal((Replies, Replies), (answered, followUps));
         Assert.InRange(host.LoopTurns - before, Replies + 1, Replies + 2);
     }
+
+    /// <summary>
+    /// A scene comes in at the end of a step and its components start in the next. The loop draws it first once they have
+    /// started, as the menu, whose buttons its managers show, would otherwise be drawn bare for a frame before its full one.
+    /// </summary>
+    [Fact]
+    public void A_scene_that_comes_in_is_drawn_first_once_its_components_have_started()
+    {
+        using var desk = new Desk(display);
+        var host = Host.Current;
+        var (started, drawnBare, drawn) = (false, 0, 0);
+        var probe = new DrawnSprite("probe", Vector2.One, (canvas, _) =>
+        {
+            drawnBare += started ? 0 : 1;
+            drawn++;
+            canvas.DrawColor(SKColors.Gold);
+        });
+        Scenes.Register("next", () => new Node
+        {
+            new Backdrop("backgrounds/pattern"),
+            new Image { Sprite = probe }.Sized(200),
+            new Hooks { Updated = () => started = true, Idle = () => started },
+        });
+        desk.Show(new Backdrop("backgrounds/pattern"));
+        Scenes.Load("next");
+        DesktopApp.RunFor(desk.Window, host, TimeSpan.FromSeconds(10), until: () => drawn > 0 && !host.NeedsRedraw);
+        Assert.Equal((1, 0), (drawn, drawnBare));
+    }
 }

@@ -181,6 +181,7 @@ public sealed partial class ContentBundleStorageHelper : Component
 
     IEnumerator<Wait> IELoadContentBundle(Bundle bundle, int index, int count)
     {
+        StartTrace.Mark($"the bundle {bundle.Name} is loaded after its pause");
         yield return BundleLoad.Pause;
         if (!File.Exists(bundle.Path))
         {

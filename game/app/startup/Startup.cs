@@ -74,6 +74,7 @@ public sealed partial class Startup : Component
 
     void OnRemoteConfigsReceived(RemoteConfig config)
     {
+        StartTrace.Mark("the remote configuration is in");
         var remote = new RemoteSettings(config.Properties);
         remote.ApplyHttp();
         remote.StoreAddresses();
@@ -104,6 +105,7 @@ public sealed partial class Startup : Component
 
     void OnAppConfig(Post.Respond reply)
     {
+        StartTrace.Mark("the app configuration is in");
         if (AppConfig.FromJson(reply.data) is not { } fetched)
         {
             GoOnUnlessBanned();
@@ -117,11 +119,12 @@ public sealed partial class Startup : Component
 
     void OnLoggedIn()
     {
+        StartTrace.Mark("logged in");
         Keys.Banned.Value = "false";
         Kavar.LaunchLinks.IntentUtil.CheckReferral(AppConfig.Cached?.Data.Int("referral_level") ?? 2);
         Kavar.LaunchLinks.IntentUtil.CheckInviteGiftCode();
 #if !DEBUG
-        Log.Verbose = Keys.Console.Value == 1;
+        Log.Verbose = Keys.Console.Value == 1 || StartTrace.On;
 #endif
         Keys.Console.Value = 0;
         GoOn();
@@ -141,6 +144,7 @@ public sealed partial class Startup : Component
 
     void GoOn()
     {
+        StartTrace.Mark("the start goes on to the bundles and the main scene");
         SetupCrashReporter();
         SetUserStatistics();
         ContentBundleStorageHelper.Instance.AssetConfig(() => loadScene ??= StartRoutine(LoadAsynchronously()));
@@ -161,6 +165,7 @@ public sealed partial class Startup : Component
     {
         var asyncOperation = mainScene ?? Scenes.LoadAsync(MainScene.Name);
         asyncOperation.AllowActivation = true;
+        StartTrace.Mark($"the main scene may show, {(asyncOperation.Progress >= SceneLoad.Prepared ? "prepared" : "still being prepared")}");
         sliderTitle.Set("در حال اجرا", "Running");
         while (!asyncOperation.IsDone)
         {

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+
+namespace Kavar.Engine;
+
+/// <summary>
+/// Marks on the way from launch to a settled menu, each with the milliseconds since the program began, for finding what
+/// the start spends its time on. Off unless the environment sets KAVAR_TRACE_START to 1; then they go to the log as they
+/// come, whose writer gives every line that time.
+/// </summary>
+public static class StartTrace
+{
+    /// <summary>How long after the program began the marks are written: a start is over well within it.</summary>
+    static readonly TimeSpan Span = TimeSpan.FromSeconds(4);
+
+    static readonly long Began = Stopwatch.GetTimestamp();
+
+    public static bool On { get; } = Environment.GetEnvironmentVariable("KAVAR_TRACE_START") == "1";
+
+    /// <summary>Whether marks are still written: tracing is on, and the start not yet long over.</summary>
+    public static bool Marking => On && Stopwatch.GetElapsedTime(Began) < Span;
+
+    public static double Milliseconds => Stopwatch.GetElapsedTime(Began).TotalMilliseconds;
+
+    public static void Mark(string what)
+    {
+        if (Marking)
+        {
+            Log.Info("start: " + what);
+        }
+    }
+
+    /// <summary>Marks how long a piece of the start took, as it ends, where tracing is on.</summary>
+    public static Timing Time(string what) => new(Marking ? what : null);
+
+    public readonly struct Timing(string? what) : IDisposable
+    {
+        readonly long started = Stopwatch.GetTimestamp();
+
+        public void Dispose()
+        {
+            if (what is not null)
+            {
+                Log.Info($"start: {what} took {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
+            }
+        }
+    }
+}
