@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Kavar.Desktop;
 
 public sealed unsafe partial class GameWindow
@@ -26,11 +28,20 @@ public sealed unsafe partial class GameWindow
 
     SDL_Cursor* hand;
 
-    /// <summary>Hands the host all that has happened to the window since the last call.</summary>
+    /// <summary>
+    /// Hands the host all that has happened to the window since the last call. The display is asked for its events only
+    /// where it may have sent some: a wait ended by a call from another thread, with the display silent, asks it nothing.
+    /// </summary>
     public void PollEvents(Host host)
     {
+        if (MayHaveEvents())
+        {
+            SDL_PumpEvents();
+            NotePumped();
+        }
+
         SDL_Event happened;
-        while (SDL_PollEvent(&happened))
+        while (SDL_PeepEvents(&happened, 1, SDL_EventAction.SDL_GETEVENT, (uint)SDL_EventType.SDL_EVENT_FIRST, (uint)SDL_EventType.SDL_EVENT_LAST) == 1)
         {
             Handle(happened, host);
         }
@@ -38,16 +49,33 @@ public sealed unsafe partial class GameWindow
         ShowHand(host.Input.IsOverTarget);
     }
 
+    /// <summary>How often the window has asked the display for its events, for a test to count.</summary>
+    internal static long Pumps { get; private set; }
+
     /// <summary>
     /// Sleeps until an event comes or the time passes, and leaves the event to <see cref="PollEvents"/>. The condition is
     /// tested once more after the sleep is announced, so that a <see cref="Wake"/> in between is not lost.
     /// </summary>
     public static void WaitForEvent(TimeSpan longest, Func<bool> isIdle)
     {
-        Volatile.Write(ref sleeping, 1);
+        // Where the display was used since it was last asked for its events, as by a frame, its library may already hold
+        // some that its connection no longer shows: SDL's own wait asks for them first.
+        var waiter = displayTouched || SDL_HasEvents((uint)SDL_EventType.SDL_EVENT_FIRST, (uint)SDL_EventType.SDL_EVENT_LAST)
+            ? null : displayWait;
+        Volatile.Write(ref sleeping, waiter is null ? SleepsInSdl : SleepsOnDisplay);
         if (longest > TimeSpan.Zero && isIdle())
         {
-            SDL_WaitEventTimeout(null, (int)Math.Ceiling(longest.TotalMilliseconds));
+            var milliseconds = (int)Math.Ceiling(longest.TotalMilliseconds);
+            if (waiter is null)
+            {
+                SDL_WaitEventTimeout(null, milliseconds);
+                NotePumped();
+                displaySent = true;
+            }
+            else
+            {
+                displaySent |= waiter.Wait(milliseconds) || waiter.HasQueued;
+            }
         }
 
         Volatile.Write(ref sleeping, 0);
@@ -56,12 +84,44 @@ public sealed unsafe partial class GameWindow
     /// <summary>Ends a <see cref="WaitForEvent"/> from any thread; one that nobody sleeps in costs nothing.</summary>
     public static void Wake()
     {
-        if (Interlocked.Exchange(ref sleeping, 0) == 1)
+        switch (Interlocked.Exchange(ref sleeping, 0))
         {
-            var wake = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_USER };
-            SDL_PushEvent(&wake);
+            case SleepsOnDisplay:
+                displayWait?.Ring();
+                break;
+            case SleepsInSdl:
+                var wake = new SDL_Event { type = (uint)SDL_EventType.SDL_EVENT_USER };
+                SDL_PushEvent(&wake);
+                break;
         }
     }
+
+    const int SleepsInSdl = 1, SleepsOnDisplay = 2;
+
+    /// <summary>Where the display's events are waited for without SDL, on X.</summary>
+    static DisplayWait? displayWait;
+
+    /// <summary>Whether the display has been used since its events were last asked for, as by a frame or the clipboard.</summary>
+    static bool displayTouched = true;
+
+    /// <summary>Whether the display has sent something since its events were last asked for.</summary>
+    static bool displaySent = true;
+
+    /// <summary>When the display was last asked for its events, which SDL's own upkeep, such as keeping the screen saver off, also needs now and then.</summary>
+    static long lastPump;
+
+    static readonly TimeSpan LongestWithoutPump = TimeSpan.FromSeconds(10);
+
+    static bool MayHaveEvents() => displayWait is null || displayTouched || displaySent || Stopwatch.GetElapsedTime(lastPump) >= LongestWithoutPump;
+
+    static void NotePumped()
+    {
+        Pumps++;
+        (displayTouched, displaySent, lastPump) = (false, false, Stopwatch.GetTimestamp());
+    }
+
+    /// <summary>Notes a use of the display outside the pump, after which its events are asked for before the loop sleeps on its connection.</summary>
+    static void TouchDisplay() => displayTouched = true;
 
     static KeyModifiers ModifiersOf(SDL_Keymod held) =>
         ((held & SDL_Keymod.SDL_KMOD_SHIFT) != 0 ? KeyModifiers.Shift : 0) |
@@ -131,6 +191,7 @@ public sealed unsafe partial class GameWindow
         var cursor = wanted && hand is not null ? hand : SDL_GetDefaultCursor();
         if (cursor != SDL_GetCursor())
         {
+            TouchDisplay();
             SDL_SetCursor(cursor);
         }
     }

@@ -49,6 +49,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
         surface = (raster ? null : OpenWithOpenGl(title)) ?? OpenWithRaster(title);
         SDL_SetWindowMinimumSize(window, (int)(Screen.Width * SmallestScale), (int)(Screen.Height * SmallestScale));
+        displayWait = DisplayWait.Open(window);
     }
 
     public bool UsesOpenGl => surface is OpenGlSurface;
@@ -62,24 +63,39 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
     public string Clipboard
     {
-        get => SDL_GetClipboardText() ?? "";
-        set => SDL_SetClipboardText(value);
+        get
+        {
+            TouchDisplay();
+            return SDL_GetClipboardText() ?? "";
+        }
+
+        set
+        {
+            TouchDisplay();
+            SDL_SetClipboardText(value);
+        }
     }
 
     public IMicrophone Microphone { get; } = new Microphone();
 
     public void Launch(Uri link)
     {
+        TouchDisplay();
         if (!SDL_OpenURL(link.AbsoluteUri))
         {
             Log.Warning($"The link cannot be opened: {SDL_GetError()}");
         }
     }
 
-    public void SetTextInput(bool wanted) => _ = wanted ? SDL_StartTextInput(window) : SDL_StopTextInput(window);
+    public void SetTextInput(bool wanted)
+    {
+        TouchDisplay();
+        _ = wanted ? SDL_StartTextInput(window) : SDL_StopTextInput(window);
+    }
 
     public void SetIcon(Sprite icon)
     {
+        TouchDisplay();
         using var bitmap = new SKBitmap(IconPixels, IconPixels, SKColorType.Bgra8888, SKAlphaType.Unpremul);
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear();
@@ -97,6 +113,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
             return false;
         }
 
+        TouchDisplay();
         int width, height;
         SDL_GetWindowSizeInPixels(window, &width, &height);
         if (onProcessor is { } shown)
@@ -147,6 +164,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// </summary>
     public void PresentFirst(Host host)
     {
+        TouchDisplay();
         if (surface is not OpenGlSurface || XWindowPixels.Find(window) is not { } target)
         {
             Present(host);
@@ -226,6 +244,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// </summary>
     public TimeSpan DrawAgain(SKPicture recording, SKImage? still, SKColor backdrop, IReadOnlyList<SKRectI> drawn)
     {
+        TouchDisplay();
         int width, height;
         SDL_GetWindowSizeInPixels(window, &width, &height);
         var started = Stopwatch.GetTimestamp();
@@ -262,6 +281,8 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     {
         onProcessor?.Pixels.Dispose();
         surface.Dispose();
+        displayWait?.Dispose();
+        displayWait = null;
         SDL_DestroyWindow(window);
         SDL_Quit();
     }

@@ -27,6 +27,9 @@ public sealed class StickySession(string id)
     /// <summary>How many of the client's packets were handled, each once.</summary>
     public int Handled => seen.Count;
 
+    /// <summary>How many of the packets sent to the client it has not yet acknowledged.</summary>
+    public int Unacknowledged => unacknowledged.Count;
+
     /// <summary>Whether a client packet is new; a repeated one is only acknowledged.</summary>
     internal bool Accept(int packetNumber)
     {

@@ -7,10 +7,11 @@ public class LoopTests(VirtualDisplay display)
     /// <summary>
     /// A still screen wakes once for each reply that another thread posts, also where handling it posts a second call in
     /// the same step, as a reply read in two parts does: the second is run at once, and no step follows it for nothing.
-    /// Each reply here is posted from the thread pool once the loop rests again after the last.
+    /// Each reply here is posted from the thread pool once the loop rests again after the last. The display is asked for its
+    /// events for none of them, as it sent none: at most as the rest begins, after the frame that settled the screen.
     /// </summary>
     [Fact]
-    public void A_still_screen_wakes_once_for_each_reply_posted_to_it()
+    public void A_still_screen_wakes_once_for_each_reply_posted_to_it_and_asks_the_display_nothing()
     {
         const int Replies = 8;
         using var desk = new Desk(display);
@@ -55,11 +56,12 @@ public class LoopTests(VirtualDisplay display)
 
         // Settled first: the frame that the window asks for as it shows is drawn before the count begins.
         DesktopApp.RunFor(desk.Window, host, TimeSpan.FromSeconds(10), until: () => !host.NeedsRedraw);
-        var before = host.LoopTurns;
+        var (before, pumped) = (host.LoopTurns, GameWindow.Pumps);
         PostReply();
         DesktopApp.RunFor(desk.Window, host, TimeSpan.FromSeconds(30), until: () => followUps == Replies);
         Assert.Equal((Replies, Replies), (answered, followUps));
         Assert.InRange(host.LoopTurns - before, Replies + 1, Replies + 2);
+        Assert.InRange(GameWindow.Pumps - pumped, 0, 2);
     }
 
     /// <summary>

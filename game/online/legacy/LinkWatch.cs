@@ -1,10 +1,12 @@
 using System.Diagnostics;
+using Kavar.ZeltTransport;
 
 namespace Kavar.NuvioNet.Sticky;
 
 /// <summary>
-/// The session's keep-alive and its watch over a silent link, on a timer of their own: a request every two seconds, the
-/// round trip of its answer, and a link silent long enough to be low or dropped, all by the wall clock. The answers are
+/// The session's keep-alive and its watch over a silent link, on a timer of the wheel that the realtime pings keep to: a
+/// request every two seconds, at the even seconds of the wheel's clock so that it goes out in the same wake as the pings,
+/// the round trip of its answer, and a link silent long enough to be low or dropped, all by the wall clock. The answers are
 /// taken on the socket library's thread, so that a healthy link wakes the main thread for none of it; only what the game
 /// acts on, the link turning low or coming back, and a link silent too long, is posted to it.
 /// </summary>
@@ -18,7 +20,7 @@ sealed class LinkWatch : IDisposable
     const double PingClimbSeconds = 0.5;
 
     readonly Lock gate = new();
-    readonly Timer timer;
+    readonly ITimer timer;
     readonly Action ask;
     readonly Action<Action> post;
     readonly Action dropped;
@@ -42,7 +44,7 @@ sealed class LinkWatch : IDisposable
     public LinkWatch(Action ask, Action<Action> post, Action dropped, Func<IDisposable> holdClock)
     {
         (this.ask, this.post, this.dropped, this.holdClock) = (ask, post, dropped, holdClock);
-        timer = new Timer(_ => Tick());
+        timer = TimerWheel.Shared.CreateTimer(_ => Tick(), null, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
     }
 
     /// <summary>Whether the keep-alive runs.</summary>
@@ -121,7 +123,7 @@ sealed class LinkWatch : IDisposable
         {
             (watching, beating) = (false, false);
             EndAwaiting();
-            timer.Change(Timeout.Infinite, Timeout.Infinite);
+            timer.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
         }
     }
 
@@ -181,9 +183,12 @@ sealed class LinkWatch : IDisposable
             }
 
             var now = Stopwatch.GetTimestamp();
-            if (beating && now >= nextAsk)
+            // The wheel runs a timer a moment early to share a wake with another.
+            if (beating && now + Ticks(TimerWheel.Slack.TotalSeconds) >= nextAsk)
             {
-                nextAsk = now + Ticks(KeepAliveSeconds);
+                // Half a period on, rounded up to the period's multiple: the same multiple when the tick comes a moment
+                // early or late, and the first after a request that went out at once.
+                nextAsk = TimerWheel.Aligned(now + Ticks(KeepAliveSeconds / 2), TimeSpan.FromSeconds(KeepAliveSeconds));
                 if (!awaiting)
                 {
                     (awaiting, asked) = (true, now);
@@ -247,13 +252,12 @@ sealed class LinkWatch : IDisposable
 
         if (due == long.MaxValue)
         {
-            timer.Change(Timeout.Infinite, Timeout.Infinite);
+            timer.Change(Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
             return;
         }
 
-        // A millisecond past the moment, so that the tick finds it passed.
-        var milliseconds = Math.Max(0, Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due).TotalMilliseconds) + 1;
-        timer.Change((long)Math.Ceiling(milliseconds), Timeout.Infinite);
+        var left = Stopwatch.GetElapsedTime(Stopwatch.GetTimestamp(), due);
+        timer.Change(left > TimeSpan.Zero ? left : TimeSpan.Zero, Timeout.InfiniteTimeSpan);
     }
 
     void EndAwaiting()

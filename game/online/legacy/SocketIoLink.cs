@@ -96,12 +96,32 @@ public sealed class SocketIoLink : IDisposable
     /// <summary>Sends an event; while the socket is down it is lost, as the session expects.</summary>
     public void Emit(string name, JsonObject? argument = null)
     {
+        if (argument is null)
+        {
+            Send(name, null);
+            return;
+        }
+
+        Send(name, Element(argument));
+    }
+
+    /// <summary>
+    /// Sends an event whose argument is one of the link's own records, which the library writes straight through the
+    /// serialiser's generated code, with no JSON object made and read back on the way.
+    /// </summary>
+    public void Emit(string name, LinkPacket argument) => Send(name, argument);
+
+    /// <inheritdoc cref="Emit(string, LinkPacket)"/>
+    public void Emit(string name, PacketDelivery argument) => Send(name, argument);
+
+    void Send(string name, object? argument)
+    {
         if (closed || !client.Connected)
         {
             return;
         }
 
-        var sending = argument is null ? client.EmitAsync(name) : client.EmitAsync(name, Element(argument));
+        var sending = argument is null ? client.EmitAsync(name) : client.EmitAsync(name, argument);
         sending.ContinueWith(failed => _ = failed.Exception, TaskContinuationOptions.OnlyOnFaulted);
     }
 
@@ -151,7 +171,8 @@ public sealed class SocketIoLink : IDisposable
     {
         try
         {
-            return response.Count == 0 ? null : JsonNode.Parse(response.GetValue<JsonElement>().GetRawText());
+            // Read once, straight into the node, rather than into an element whose text is then read again.
+            return response.Count == 0 ? null : response.GetValue<JsonNode?>();
         }
         catch (Exception error) when (error is JsonException or InvalidOperationException or IndexOutOfRangeException)
         {
@@ -179,7 +200,16 @@ sealed class LinkSerializer : IJsonSerializer
 /// <summary>What the link hands the socket library, and what it takes back: parsed elements.</summary>
 [JsonSerializable(typeof(object[]))]
 [JsonSerializable(typeof(JsonElement))]
+[JsonSerializable(typeof(JsonNode))]
+[JsonSerializable(typeof(LinkPacket))]
+[JsonSerializable(typeof(PacketDelivery))]
 [JsonSerializable(typeof(string))]
 [JsonSerializable(typeof(int))]
 [JsonSerializable(typeof(byte[]))]
 sealed partial class LinkJson : JsonSerializerContext;
+
+/// <summary>A numbered packet of the session as it goes out: its message in base64.</summary>
+public sealed record LinkPacket(int PacketNumber, string Data);
+
+/// <summary>The acknowledgement of a packet that the server sent, by its id.</summary>
+public sealed record PacketDelivery(string PacketId);

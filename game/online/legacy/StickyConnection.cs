@@ -13,7 +13,7 @@ public enum DiconnectMode
 }
 
 /// <summary>One packet that the server has not yet acknowledged; a resend emits this same object.</summary>
-public sealed record SendBuffer(int PacketNumber, JsonObject Data);
+public sealed record SendBuffer(int PacketNumber, LinkPacket Data);
 
 /// <summary>
 /// A session of numbered packets over the legacy server's socket. What goes out stays buffered until the server
@@ -145,11 +145,7 @@ public sealed class StickyConnection : Component
     public void SendPacket(string message)
     {
         send_packetNumber++;
-        var data = new JsonObject
-        {
-            ["PacketNumber"] = send_packetNumber,
-            ["Data"] = Convert.ToBase64String(Encoding.UTF8.GetBytes(message)),
-        };
+        var data = new LinkPacket(send_packetNumber, Convert.ToBase64String(Encoding.UTF8.GetBytes(message)));
         sendBuffers.Add(new SendBuffer(send_packetNumber, data));
         socketIO?.Emit("OnReceivedPacket", data);
     }
@@ -262,11 +258,13 @@ public sealed class StickyConnection : Component
 
     void Received(JsonNode? payload)
     {
-        var text = payload?.ToJsonString() ?? "";
-        var quiet = text.Contains("OnGetCustomOnlineUsers", StringComparison.Ordinal);
-        if (!quiet)
+        var data = payload?["Data"];
+        var dataText = data?.GetValueKind() == JsonValueKind.String ? (string?)data : data?.ToJsonString();
+
+        // The lobby's counts come every few seconds, and are neither logged nor written out again to be looked at.
+        if (dataText?.Contains("OnGetCustomOnlineUsers", StringComparison.Ordinal) != true)
         {
-            LegacyLog.Info(text);
+            LegacyLog.Info(payload?.ToJsonString() ?? "");
         }
 
         if (TextOf(payload?["PacketId"]) is not { } packetId)
@@ -275,14 +273,12 @@ public sealed class StickyConnection : Component
             return;
         }
 
-        socketIO?.Emit("OnDeliveryPacket", new JsonObject { ["PacketId"] = packetId });
+        socketIO?.Emit("OnDeliveryPacket", new PacketDelivery(packetId));
         if (!receivedPacketIds.Add(packetId))
         {
             return;
         }
 
-        var data = payload!["Data"];
-        var dataText = data?.GetValueKind() == JsonValueKind.String ? (string?)data : data?.ToJsonString();
         try
         {
             if (JsonNode.Parse(dataText ?? "") is not JsonObject message || TextOf(message["act"]) is not { } act

@@ -80,6 +80,7 @@ public sealed class LegacySessionTests : IDisposable
         var session = Assert.Single(game.Server.Legacy.Lobby.Sessions);
         Assert.Equal(4, session.Handled);
         Assert.Equal([11, 11, 11], counts);
+        game.WaitUntil(() => session.Unacknowledged == 0, what: "the server to have each reply acknowledged");
         Assert.True(IsLogin);
         Assert.Empty(Instance.sticky.sendBuffers);
         Assert.True(game.Server.Legacy.LinksOpened >= 2);

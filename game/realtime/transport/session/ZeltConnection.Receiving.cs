@@ -62,7 +62,8 @@ public sealed partial class ZeltConnection
 
     private void StartPinging(int interval)
     {
-        var ping = new PingUtil(interval, _time);
+        // On the system's clock, the pings of every session share the wheel's wakes with each other and with the legacy link's keep-alive.
+        var ping = new PingUtil(interval, _time == TimeProvider.System ? TimerWheel.Shared : _time);
         ping.RequestPing += OnRequestPing;
         NoteSignOfLife();
         ReplacePing(ping);
