@@ -2,7 +2,7 @@ using Kavar.Chats;
 
 namespace Kavar.Tests.Chat;
 
-/// <summary>The long chat flung back and forth: what each frame binds and allocates.</summary>
+/// <summary>The long chat flung back and forth: what each frame binds, allocates and walks.</summary>
 public sealed class ChatFlingTests
 {
     /// <summary>
@@ -66,5 +66,41 @@ public sealed class ChatFlingTests
         Assert.True(boundAgain == 0, $"{boundAgain} of the {returns} rows that came back were bound again");
         var (perBack, perNone) = (backOnly.Bytes / backOnly.Frames, none.Bytes / none.Frames);
         Assert.True(perBack < perNone + 3000, $"a frame that brings rows back allocates {perBack} bytes, one that brings none {perNone}");
+    }
+
+    /// <summary>
+    /// While the list moves under them, the header and the input rest in the picture that frames begin with: a flung frame
+    /// walks the rows in view, and besides them only the survey of what rests, the way down to the rows and the few nodes
+    /// drawn after the list, among them the holders of the game's services.
+    /// </summary>
+    [Fact]
+    public void A_flung_frame_walks_the_rows_in_view_and_little_besides()
+    {
+        using var game = Driver.Start(new() { Settings = TimedPlay.Veteran });
+        var chat = TimedPlay.OpenLongChat(game, media: true);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        for (var step = 0; step < 8 * 60; step++)
+        {
+            game.Host.Step();
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+        }
+
+        List<int> besides = [];
+        for (var round = 0; round < 4; round++)
+        {
+            chat.list.Velocity = new(0, (round % 2 == 0 ? 1 : -1) * 6000);
+            for (var step = 0; step < 45; step++)
+            {
+                game.Host.Step();
+                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+                besides.Add(game.Host.LastNodesWalked - Shown(chat.list.Content));
+            }
+        }
+
+        besides.Sort();
+        Assert.True(besides[besides.Count / 2] <= 78, $"a flung frame walks {besides[besides.Count / 2]} nodes besides the rows in view");
+
+        static int Shown(Node node) => !node.Active ? 0 : 1 + node.Children.Sum(Shown);
     }
 }
