@@ -14,8 +14,15 @@ public class ListView : ScrollView
     const float JumpReach = 2;
 
     readonly List<(int Index, Node Cell)> shown = [];
-    readonly Dictionary<string, Stack<Node>> pools = [];
+    readonly Dictionary<string, List<Node>> pools = [];
     readonly Dictionary<Node, string> templates = [];
+
+    /// <summary>The row that each cell was last handed out for, and the cell last handed out for each row.</summary>
+    readonly Dictionary<Node, int> rowOfCell = [];
+    readonly Dictionary<int, Node> cellOfRow = [];
+
+    /// <summary>The row being shown now, whose own last cell <see cref="Reuse"/> hands out again where it waits in a pool.</summary>
+    int showing = -1;
     readonly Dictionary<string, (Func<Node> Build, float LeastSize)> kept = [];
     readonly Dictionary<string, int> made = [];
     (int First, int Last) inView = (0, -1);
@@ -129,9 +136,16 @@ public class ListView : ScrollView
     /// <summary>Reloads the rows where the view stands, as a page appended at the end wants.</summary>
     public void ReloadInPlace() => Reload(0, inPlace: true);
 
+    /// <summary>
+    /// How many times the cells have been filled again with <see cref="RefreshCells"/>: a source that leaves a cell as it is
+    /// when it is handed the row that it shows already fills it anew once this has changed.
+    /// </summary>
+    public int Refills { get; private set; }
+
     /// <summary>Fills the cells in view again from the source, where they are; each row keeps its cell.</summary>
     public void RefreshCells()
     {
+        Refills++;
         RecycleAll();
         UpdateCells();
     }
@@ -142,15 +156,44 @@ public class ListView : ScrollView
             ? shown[index - shown[0].Index].Cell
             : null;
 
-    /// <summary>A cell of a template: one that has left the view or was made ahead, or a new one from <paramref name="build"/>.</summary>
+    /// <summary>
+    /// A cell of a template: the one that last showed the row being shown, if it waits in the pool, so that a row scrolling
+    /// back in finds its cell as it left it; else the one that has waited longest of those that have left the view or were
+    /// made ahead, or a new one from <paramref name="build"/>.
+    /// </summary>
     public Node Reuse(string template, Func<Node> build)
     {
-        if (pools.TryGetValue(template, out var pool) && pool.TryPop(out var cell))
+        var cell = Pooled(template) ?? Make(template, build);
+        if (showing >= 0)
         {
-            return cell;
+            if (rowOfCell.Remove(cell, out var row) && cellOfRow.GetValueOrDefault(row) == cell)
+            {
+                cellOfRow.Remove(row);
+            }
+
+            (rowOfCell[cell], cellOfRow[showing]) = (showing, cell);
         }
 
-        return Make(template, build);
+        return cell;
+    }
+
+    Node? Pooled(string template)
+    {
+        if (!pools.TryGetValue(template, out var pool) || pool.Count == 0)
+        {
+            return null;
+        }
+
+        // Else the cell that has waited longest, so that those of rows that have just left are kept for their rows' coming back.
+        var at = 0;
+        if (showing >= 0 && cellOfRow.TryGetValue(showing, out var own))
+        {
+            at = Math.Max(0, pool.LastIndexOf(own));
+        }
+
+        var cell = pool[at];
+        pool.RemoveAt(at);
+        return cell;
     }
 
     /// <summary>
@@ -349,7 +392,7 @@ public class ListView : ScrollView
             {
                 var cell = Make(template, build);
                 cell.Active = false;
-                Pool(template).Push(cell);
+                Pool(template).Add(cell);
                 return true;
             }
         }
@@ -493,7 +536,17 @@ public class ListView : ScrollView
 
     Node Show(int index)
     {
-        var cell = Source!.CellView(this, index);
+        showing = index;
+        Node cell;
+        try
+        {
+            cell = Source!.CellView(this, index);
+        }
+        finally
+        {
+            showing = -1;
+        }
+
         if (cell.Parent != Content)
         {
             Content.Add(cell);
@@ -593,14 +646,14 @@ public class ListView : ScrollView
             return;
         }
 
-        Pool(template).Push(cell);
+        Pool(template).Add(cell);
     }
 
-    Stack<Node> Pool(string template)
+    List<Node> Pool(string template)
     {
         if (!pools.TryGetValue(template, out var pool))
         {
-            pools[template] = pool = new Stack<Node>();
+            pools[template] = pool = [];
         }
 
         return pool;

@@ -138,9 +138,11 @@ public class Image : Node
             label.MakeAhead(scale);
         }
 
-        foreach (var child in node.Children)
+        // By index: the children as a read-only list would box their enumerator at every node.
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (child.Active)
+            if (children[i] is { Active: true } child)
             {
                 MakeAheadWithin(child, scale * child.Scale);
             }

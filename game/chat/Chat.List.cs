@@ -58,7 +58,7 @@ public sealed partial class Chat : IListSource
         var cell = view.Reuse(template, build);
         if (cell.Get<ChatObject>() is { } chatObject)
         {
-            chatObject.SetData(entry, channelName, index, messages.Count - index > OlderThan);
+            chatObject.Show(entry, channelName, index, messages.Count - index > OlderThan, view);
         }
         else
         {

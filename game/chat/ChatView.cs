@@ -61,6 +61,11 @@ public static class ChatView
         chat.adminImageLoader = new LoadImageUrl { img = chat.adminImage };
         body.Add(new Tappable("adminImageLink") { OnClick = chat.OpenAdminImageLink }.Holding(chat.adminImage.Fill().With(chat.adminImageLoader))
             .Sized(Screen.Width - 120, 180).Docked(Anchor.Top, 0, -HeaderHeight - 70).Hidden());
+        body.Add(InputRow(chat).Docked(Anchor.Bottom, 0, 16));
+        body.Add(Notices(chat).Docked(Anchor.Bottom, 0, 16));
+
+        // The input and its notices lie below the list and come before it in drawing order, so that while the list moves they
+        // stay in the picture of what rests, with the header. What opens over the list comes after it.
         body.Add(chat.states!.Fill(16, HeaderHeight, 16, InputHeight + 24));
         body.Add(PinBannerView.Build(chat).Docked(Anchor.Top, 0, -HeaderHeight - 8));
         body.Add((chat.scrollDownButton = new IconButton("scrollDown", "chevron-down", size: 88) { OnClick = chat.SetTrueFlag })
@@ -68,8 +73,6 @@ public static class ChatView
         body.Add(ReplyBox(chat).Docked(Anchor.Bottom, 0, InputHeight + 24).Hidden());
         body.Add(ChatMediaView.RecorderBar(chat).Docked(Anchor.Bottom, 0, InputHeight + 24).Hidden());
         body.Add(PickerPanelView.Build(chat, InputHeight + 24));
-        body.Add(InputRow(chat).Docked(Anchor.Bottom, 0, 16));
-        body.Add(Notices(chat).Docked(Anchor.Bottom, 0, 16));
         body.Add(PinBannerView.VideoPanel(chat));
         return body;
     }

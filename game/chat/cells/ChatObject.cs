@@ -76,11 +76,68 @@ public partial class ChatObject : Component
     static readonly Color Removed = new(255, 0, 0, 255);
     static readonly Color Ink = new(0, 0, 0, 255);
 
-    Chat? Panel => ChatManager.Instance?.chats.Find(chat => chat.chatType == data?.chatType);
+    Chat? Panel => PanelOf(data);
+
+    /// <summary>The panel of a message's kind of chat; a loop, as a lookup with a closure would allocate at every binding.</summary>
+    static Chat? PanelOf(Chat.MessageData? record)
+    {
+        if (record is null || ChatManager.Instance?.chats is not { } chats)
+        {
+            return null;
+        }
+
+        foreach (var chat in chats)
+        {
+            if (chat.chatType == record.chatType)
+            {
+                return chat;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// What the cell's last binding was made from: the message and all that may change how it shows, the width of the cell,
+    /// the list's refills and the changes of sticker pictures among them. A cell handed the same again shows it already.
+    /// </summary>
+    readonly record struct Binding(
+        Chat.MessageData Record, ChatMessageBase Message, bool Removed, float Height, int Index, string Channel, bool Admin, object? Admins,
+        string LocalId, float Width, int Refills, int Stickers);
+
+    Binding? bound;
+
+    /// <summary>
+    /// Binds the cell to a stored message unless it shows that message as it stands already, as a row scrolling back into
+    /// the list's reach finds its cell; either way it plays what a row coming in plays.
+    /// </summary>
+    public void Show(Chat.MessageData record, string channel, int at, bool showScrollerAnim, ListView list)
+    {
+        var binding = new Binding(
+            record, record.Message, record.isRemoved, record.height, at, channel, PanelOf(record)?.isChatAdmin ?? false,
+            ChatManager.Instance?.chatAdmins, Keys.ClientId.Value, list.Width, list.Refills, StickerHelper.PictureChanges);
+        if (bound != binding || pulse is { IsRunning: true })
+        {
+            SetData(record, channel, at, showScrollerAnim);
+            bound = binding;
+            return;
+        }
+
+        // A voice message may have been downloaded or played elsewhere meanwhile: its player takes the shared state again.
+        optionPanel?.Active = false;
+        if (voicePlayer is { Node.Active: true } voice)
+        {
+            voice.InitVoice(voiceObjectId, voiceBucketId, voiceDuration);
+        }
+
+        NoteReplyToMe(PanelOf(record), record.Message.MessageId, binding.LocalId);
+        ApplyAnimation(record, showScrollerAnim);
+    }
 
     /// <summary>Binds the cell to a stored message.</summary>
     public void SetData(Chat.MessageData record, string channel, int at, bool showScrollerAnim)
     {
+        bound = null;
         Reset();
         (data, globalChatType, messageType, privateChat, index) = (record, record.globalChatType, record.messageType, record.privateMessage is not null, at);
         reportButton?.Active = true;
@@ -129,17 +186,7 @@ public partial class ChatObject : Component
         if (property.reply)
         {
             InitReply(property.replyVerificationType, property.replyMessage, property.replyName, property.replyMessageId, property.stickerPackId, property.stickerItemId);
-            if (!isMe && property.replyClientId == localId && panel is not null && !panel.visitedReplies.Contains(shown.MessageId))
-            {
-                if (panel.VerticalNormalizedPosition > 0.02f)
-                {
-                    panel.unseenReplies.Add(this);
-                }
-                else
-                {
-                    panel.visitedReplies.Add(shown.MessageId);
-                }
-            }
+            NoteReplyToMe(panel, shown.MessageId, localId);
         }
 
         if (isMe && privateChat)
@@ -158,6 +205,24 @@ public partial class ChatObject : Component
         reportButton?.Active = !record.isRemoved && !isMe && !(admins.Contains(shown.SenderId) && channel == ChatManager.GlobalChannel)
             && (property.visibilityType != ChatVisibility.PreDefine || property.verificationType == VerificationType.Green);
         ApplyAnimation(record, showScrollerAnim);
+    }
+
+    /// <summary>An answer to the player counts as seen when it is bound at the end of the list, and waits to be seen when above it.</summary>
+    void NoteReplyToMe(Chat? panel, string shownId, string localId)
+    {
+        if (!property.reply || isMe || property.replyClientId != localId || panel is null || panel.visitedReplies.Contains(shownId))
+        {
+            return;
+        }
+
+        if (panel.VerticalNormalizedPosition > 0.02f)
+        {
+            panel.unseenReplies.Add(this);
+        }
+        else
+        {
+            panel.visitedReplies.Add(shownId);
+        }
     }
 
     /// <summary>Everything back to a blank cell, before a message is bound to it.</summary>

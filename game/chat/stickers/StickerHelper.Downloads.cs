@@ -363,6 +363,9 @@ public sealed partial class StickerHelper
         return true;
     }
 
+    /// <summary>How many times sticker pictures have changed: a cell that shows a sticker binds its message again after each.</summary>
+    public static int PictureChanges { get; private set; }
+
     /// <summary>
     /// Redraws the open chat panels once sticker pictures changed, their messages and their reply box's favourites: each
     /// keeps its place. Only a VIP+ player who may chat
@@ -370,6 +373,7 @@ public sealed partial class StickerHelper
     /// </summary>
     public static void ReloadChatData()
     {
+        PictureChanges++;
         if (!VipManager.VIP || ChatManager.Instance is not { canChat: true } manager)
         {
             return;

@@ -194,7 +194,8 @@ public sealed partial class OnlineCoreManager : Component
     /// <summary>A ping above the limit locks the hand after a while and warns after a longer one. Visitors are left alone.</summary>
     void CheckHandLock()
     {
-        var inRoom = IsConnected && InRoom;
+        // The room first: out of a room, as in the lobby, the link's own state is not asked for at all.
+        var inRoom = InRoom && IsConnected;
         if (inRoom && Ping > playerLockHand)
         {
             _showCantPlayRoutine ??= StartRoutine(EnumeratorUtil.RunAfter(defaultCanPlayWaitTime * 3, OnWarningTimer));
