@@ -233,7 +233,7 @@ public static class OfferViews
         {
             Node.Name = pack.productID;
             name.Set(pack.nameFa, pack.nameEn);
-            (coin.Text, lucky.Text, vip.Text) = (UIManager.SetNut(pack.coin), $"{pack.lucky}", $"{pack.vip}");
+            (coin.Text, lucky.Text, vip.Text) = ($"{pack.coin}", $"{pack.lucky}", $"{pack.vip}");
             _avatarRange = pack.avatarRange;
             vipNode.Active = pack.vip > 0;
             var (fa, en) = PayUtil.PriceWithCurrency(pack.price, pack.usdPrice);

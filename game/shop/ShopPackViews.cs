@@ -129,7 +129,7 @@ public sealed class CoinPack : ShopPackView
         coinPack = record;
         Badge(TournamentBadgeType.ShopCoin, record.tournamentPoint);
         Fill("items/coins", record.price, record.usdPrice, record.discount);
-        coinLB.Set($"{UIManager.SetNut(record.coin)} سکه", $"{UIManager.SetNut(record.coin)} coins");
+        coinLB.Set($"{record.coin} سکه", $"{record.coin} coins");
     }
 
     public override void Shop()

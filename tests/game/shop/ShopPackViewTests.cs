@@ -12,7 +12,7 @@ public sealed class ShopPackViewTests
         var granted = GameManager.instance.Coin;
         coins.Shop();
         game.Advance(1);
-        Assert.Equal(("Product not available", granted, "5,000 coins"), (UIManager.instance.enError.Text, GameManager.instance.Coin, coins.coinLB.Text));
+        Assert.Equal(("Product not available", granted, "5000 coins"), (UIManager.instance.enError.Text, GameManager.instance.Coin, coins.coinLB.Text));
 
         var tickets = ShopPackView.Build<TicketPack>(900).Get<TicketPack>()!;
         foreach (var (days, shown) in new[] { (0, false), (30, true) })

@@ -74,7 +74,7 @@ public sealed class ShopStoreTests
         (packs.coinpackInfo[1].price, packs.coinpackInfo[1].coin) = (55_000, 16_000);
         Shop.UpdateUsdPricesUI();
         game.Advance(0.5);
-        Assert.Equal(("55,000 Toman", "16,000 coins"), (game.TextOf("coin_medium/price"), Shop.coinPack[1].coinLB.Text));
+        Assert.Equal(("55,000 Toman", "16000 coins"), (game.TextOf("coin_medium/price"), Shop.coinPack[1].coinLB.Text));
         Shop.coinPack[1].Shop();
         game.Advance(1);
         Assert.Equal(500 + 16_000, GameManager.instance.Coin);

@@ -88,10 +88,10 @@ public class ShopTests
     }
 
     [Fact]
-    public void Coins_and_the_prices_of_avatars_and_card_designs_are_written_alike()
+    public void The_prices_of_avatars_and_card_designs_are_written_alike_and_a_coin_packs_count_plainly()
     {
         using var game = AtShop(ShopView.Tab.Coin);
-        Assert.Contains("15,000 coins", game.Find("coin_medium").GetAll<Label>().Select(label => label.Text));
+        Assert.Contains("15000 coins", game.Find("coin_medium").GetAll<Label>().Select(label => label.Text));
 
         var (avatar, back) = (AvatarPack.Make().Get<AvatarPack>()!, CardPack.Make().Get<CardPack>()!);
         avatar.InitAvatar(Catalogues.Instance.AvatarAsset.avatars.First(item => !item.buyed && item.price == 2_500));
