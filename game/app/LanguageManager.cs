@@ -18,8 +18,11 @@ public sealed class LanguageManager : Component
 
     public static bool IsFarsi => IsFarsiFor(Keys.Lan.Stored, BuildSettings.Current);
 
-    /// <summary>The culture that times of day are written in for the player; see <see cref="CultureFor"/>.</summary>
-    public static CultureInfo Culture => CultureFor(IsFarsi);
+    /// <summary>
+    /// The culture that times of day are written in for the player, that of the language the labels write their digits
+    /// in; see <see cref="CultureFor"/>.
+    /// </summary>
+    public static CultureInfo Culture => CultureFor(Label.PersianDigits);
 
     /// <summary>
     /// The invariant culture in English, and in Persian the same with the Persian words for before and after noon. The
