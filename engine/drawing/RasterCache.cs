@@ -74,11 +74,11 @@ static class RasterCache
         return RungOf(StepsTo(enlargement));
     }
 
-    /// <summary>The steps of a quarter octave from 1 to the least rung at or above an enlargement.</summary>
-    static float StepsTo(float enlargement) =>
-
-        // A hair over a rung, as a float product often is, stays on it.
-        MathF.Ceiling((MathF.Log2(enlargement) * RungsPerOctave) - 0.01f);
+    /// <summary>
+    /// The steps of a quarter octave from 1 to the least rung at or above an enlargement. A hair over a rung, as a float
+    /// product often is, stays on it.
+    /// </summary>
+    static float StepsTo(float enlargement) => MathF.Ceiling((MathF.Log2(enlargement) * RungsPerOctave) - 0.01f);
 
     static float RungOf(float steps) => MathF.Pow(2, steps / RungsPerOctave);
 

@@ -480,7 +480,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             var children = node.Children;
             for (var i = 0; i < children.Count; i++)
             {
-                if (!Walk(children[i], alpha, scale, frame))
+                if (!node.IsOutOfSight(children[i]) && !Walk(children[i], alpha, scale, frame))
                 {
                     return false;
                 }

@@ -20,6 +20,16 @@ public partial class Node
     /// <summary>The corner radius of that cut.</summary>
     public float ClipRadius { get; set => Change(ref field, value); }
 
+    /// <summary>
+    /// The parent whose rectangle cuts this node's children off, as a scroll's does its content's sections: a child whose
+    /// own rectangle, with <see cref="SightSlack"/> around it, lies wholly outside that one is neither walked nor drawn,
+    /// so that what is scrolled out of view costs a frame nothing. Its children are taken to draw within that rectangle.
+    /// </summary>
+    public Node? SeenThrough { get; set => Change(ref field, value); }
+
+    /// <summary>How far past its rectangle a child of a node seen through a window may still draw, for shadows and glows.</summary>
+    const float SightSlack = 24;
+
     /// <summary>The text that the node shows, in logical order and without markup.</summary>
     public virtual string? VisibleText => null;
 
@@ -144,7 +154,7 @@ public partial class Node
         var goesOn = true;
         for (var i = 0; i < children.Count && goesOn; i++)
         {
-            goesOn = children[i].DrawTree(painter, alpha);
+            goesOn = IsOutOfSight(children[i]) || children[i].DrawTree(painter, alpha);
         }
 
         if (ClipsChildren)
@@ -153,6 +163,37 @@ public partial class Node
         }
 
         return goesOn;
+    }
+
+    /// <summary>
+    /// Whether a child lies wholly outside the window that this node is seen through, found from the child's rectangle
+    /// alone, without walking it. A turned child or node is never taken to be out of sight.
+    /// </summary>
+    internal bool IsOutOfSight(Node child)
+    {
+        if (SeenThrough is not { } window || window != Parent || child.Rotation != 0 || Rotation != 0)
+        {
+            return false;
+        }
+
+        var (low, high) = child.Bounds();
+        (low, high) = ((low * Scale) + LocalPosition, (high * Scale) + LocalPosition);
+        (low, high) = (Vector2.Min(low, high) - new Vector2(SightSlack), Vector2.Max(low, high) + new Vector2(SightSlack));
+        var (windowLow, windowHigh) = window.Bounds(inOwnCoordinates: true);
+        return high.X < windowLow.X || high.Y < windowLow.Y || low.X > windowHigh.X || low.Y > windowHigh.Y;
+    }
+
+    /// <summary>The corners of the node's rectangle, in its parent's coordinates or its own, with y up.</summary>
+    (Vector2 Low, Vector2 High) Bounds(bool inOwnCoordinates = false)
+    {
+        var (low, high) = (-Pivot * Extent, (Vector2.One - Pivot) * Extent);
+        if (inOwnCoordinates)
+        {
+            return (low, high);
+        }
+
+        (low, high) = ((low * Scale) + LocalPosition, (high * Scale) + LocalPosition);
+        return (Vector2.Min(low, high), Vector2.Max(low, high));
     }
 
     /// <summary>Draws the node itself into <paramref name="area"/>. Here alone y points down, as Skia has it.</summary>

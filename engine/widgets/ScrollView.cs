@@ -27,6 +27,7 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
     {
         (Axis, CatchesPointer, ClipsChildren) = (axis, true, true);
         Add(Content = content.Docked(axis == Axis.Horizontal ? Anchor.Left : Anchor.Top));
+        Content.SeenThrough = this;
         EveryFrame(Step, idle: () => IsAtRest);
     }
 

@@ -71,6 +71,51 @@ public class WalkTests
         board.Mover.Position = new(FramesToSettle * 3, 0);
     }
 
+    [Fact]
+    public void Sections_scrolled_out_of_view_are_neither_walked_nor_drawn_and_the_frame_looks_the_same()
+    {
+        var expected = Scrolled(seenThrough: false, out var walkedWhole);
+        var shot = Scrolled(seenThrough: true, out var walked);
+
+        // A sweep in the first section keeps everything after it drawn anew each frame: only the six sections in view count.
+        Assert.InRange(walkedWhole, 200, int.MaxValue);
+        Assert.InRange(walked, 1, 80);
+        Assert.Equal(expected, shot);
+    }
+
+    /// <summary>Draws a long scroll whose first section sweeps, and returns the last frame with how many nodes it walked.</summary>
+    static SKColor[] Scrolled(bool seenThrough, out int walked)
+    {
+        const int Sections = 40;
+        var column = new Node("column").Sized(460, Sections * 100);
+        for (var section = 0; section < Sections; section++)
+        {
+            var row = new Node($"section{section}").Sized(440, 80).At(0, (Sections * 50) - 50 - (section * 100));
+            for (var tile = 0; tile < 4; tile++)
+            {
+                row.Add(new Solid(new SKColor((byte)(section * 6), (byte)(tile * 60), 0x90)).Sized(90, 70).At(-165 + (tile * 110), 0));
+            }
+
+            column.Add(row);
+        }
+
+        var sweep = new Solid(SKColors.Yellow, "sweep").Sized(30, 80);
+        column.Children[0].Add(sweep);
+        var scroll = new ScrollView("scroll", Axis.Vertical, column).Sized(480, 420);
+        column.SeenThrough = seenThrough ? scroll : null;
+        using var stage = new Stage(new Node("page") { new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), scroll }.Fill());
+        scroll.Offset = 230;
+        SKColor[] pixels = [];
+        for (var frame = 0; frame < FramesToSettle; frame++)
+        {
+            sweep.Position = new(-200 + (frame * 10), 0);
+            pixels = stage.Draw().Pixels;
+        }
+
+        walked = stage.Host.LastNodesWalked;
+        return pixels;
+    }
+
     /// <summary>A backdrop under rows of small tiles, nested in groups, and a mover over them.</summary>
     sealed class Board
     {
