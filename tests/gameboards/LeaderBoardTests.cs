@@ -306,6 +306,43 @@ public class LeaderBoardTests
         }
     }
 
+    /// <summary>
+    /// A board's countdown at rest ticks into the still picture each second: no frame between two ticks draws the board
+    /// over the countdown live, nor draws it onto the picture again afterwards.
+    /// </summary>
+    [Fact]
+    public void A_boards_countdown_joins_the_still_picture_at_each_tick()
+    {
+        using var game = AtMenu(5);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        game.Tap("leaderboard");
+        game.WaitUntil(() => List?.CellAt(0) is not null && !game.Host.HasOutsideWork, what: "the board's rows");
+        Draw(2 * GameClock.StepsPerSecond);
+        var before = Boards.timerLbl!.Text;
+        var (waited, grown) = (0, 0);
+        for (var drawn = 0; drawn < 3 * GameClock.StepsPerSecond; drawn++)
+        {
+            Draw(1);
+            waited += game.Host.LastStillStop.Node == Boards.timerLbl ? 1 : 0;
+            grown += game.Host.LastStillPicture == StillPicture.Grown ? 1 : 0;
+        }
+
+        Assert.NotEqual(before, Boards.timerLbl.Text);
+        Assert.Equal((0, 0), (waited, grown));
+        using var whole = game.Capture();
+        Assert.Equal(whole.Pixels, frame.Pixels);
+
+        void Draw(int frames)
+        {
+            for (var drawn = 0; drawn < frames; drawn++)
+            {
+                game.Advance(GameClock.StepSeconds);
+                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            }
+        }
+    }
+
     /// <summary>A picture of the screen, when the run asks for them in KAVAR_SHOTS.</summary>
     static void Shoot(Driver game, string file)
     {

@@ -314,6 +314,10 @@ public sealed class LeaderBoard : Component
         {
             label?.Color = left < timerTickFrom ? timerTickColor : Theme.White;
             label?.Text = left is { } seconds ? GetTimeInString(seconds, TimeSpan.FromSeconds(seconds)) : "";
+
+            // The tick stands until the next: the label joins the picture of the board at rest at once, rather than keeping
+            // the board drawn after it out of that picture for a while after every tick.
+            label?.Rest();
         }
     }
 

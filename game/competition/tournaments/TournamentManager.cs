@@ -291,6 +291,9 @@ public sealed class TournamentManager : SingletonComponent<TournamentManager>
                 {
                     label.Color = Boards is { } boards && left < boards.timerTickFrom ? boards.timerTickColor : Theme.White;
                     label.Text = GetTimeInString(left, TimeSpan.FromSeconds(left));
+
+                    // The tick stands until the next: the label joins the picture of the board at rest at once.
+                    label.Rest();
                 }
             }
 

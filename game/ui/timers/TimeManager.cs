@@ -62,7 +62,10 @@ public sealed class TimeManager : Component
         {
             if (label is not null && !IsUnderPopup(label))
             {
+                // A tick's text stands until the next: the label joins the picture of the screen at rest at once, rather
+                // than keeping all drawn after it out of that picture for a while after every tick.
                 label.Text = timerFormat ? GetTimeInString(timeRemain, TimeSpan.FromSeconds(timeRemain)) : timeRemain.ToString();
+                label.Rest();
             }
         }
     }
