@@ -112,7 +112,14 @@ public sealed unsafe partial class GameWindow
 
     static readonly TimeSpan LongestWithoutPump = TimeSpan.FromSeconds(10);
 
-    static bool MayHaveEvents() => displayWait is null || displayTouched || displaySent || Stopwatch.GetElapsedTime(lastPump) >= LongestWithoutPump;
+    /// <summary>
+    /// Whether text is being typed, when the events are asked for at every wake as before: an input method may hand SDL the
+    /// text that it composed on a channel of its own, which the display's connection does not show.
+    /// </summary>
+    static bool typing;
+
+    static bool MayHaveEvents() =>
+        displayWait is null || typing || displayTouched || displaySent || Stopwatch.GetElapsedTime(lastPump) >= LongestWithoutPump;
 
     static void NotePumped()
     {

@@ -50,6 +50,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         surface = (raster ? null : OpenWithOpenGl(title)) ?? OpenWithRaster(title);
         SDL_SetWindowMinimumSize(window, (int)(Screen.Width * SmallestScale), (int)(Screen.Height * SmallestScale));
         displayWait = DisplayWait.Open(window);
+
+        // What the display sends about the new window is asked for before the loop first sleeps on its connection.
+        TouchDisplay();
     }
 
     public bool UsesOpenGl => surface is OpenGlSurface;
@@ -90,6 +93,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     public void SetTextInput(bool wanted)
     {
         TouchDisplay();
+        typing = wanted;
         _ = wanted ? SDL_StartTextInput(window) : SDL_StopTextInput(window);
     }
 
@@ -282,7 +286,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         onProcessor?.Pixels.Dispose();
         surface.Dispose();
         displayWait?.Dispose();
-        displayWait = null;
+        (displayWait, typing) = (null, false);
         SDL_DestroyWindow(window);
         SDL_Quit();
     }
