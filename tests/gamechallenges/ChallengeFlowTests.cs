@@ -62,7 +62,7 @@ public sealed class ChallengeFlowTests
         CollectRewards(game, 2, $"level-reward-{language}");
         game.WaitUntil(() => Challenges.challeng_level == 1, what: "the first level's end");
         Assert.Equal((coins + 2000, tickets + 10), (Game.Coin, Game.Ticket));
-        Assert.Equal(1, game.Server.Challenges.LevelOf("weekly-challenge-1", Keys.ClientId.Value));
+        game.WaitUntil(() => game.Server.Challenges.LevelOf("weekly-challenge-1", Keys.ClientId.Value) == 1, what: "the server's record of the level");
 
         // The done level folds its description back; each row shows the widgets of its rewards' kinds and no other.
         var rows = Challenges.challengeUI.challengeSteps.OrderBy(row => row.StepIndex).ToList();
