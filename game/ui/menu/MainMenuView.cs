@@ -13,9 +13,9 @@ public static class MainMenuView
     {
         Emblem().At(0, 135),
         (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
-        PlayerCard(ui, OpenOwnProfile(ui, screens)).Docked(Anchor.Top, 0, -WalletView.Height - 60),
+        AtRestAsOne(PlayerCard(ui, OpenOwnProfile(ui, screens))).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         offers.SpecialOfferAd.At(Anchor.TopRight, -72, -WalletView.Height - 155).Mirrored(),
-        PlayButton(play).At(Anchor.Bottom, 0, 420),
+        AtRestAsOne(PlayButton(play)).At(Anchor.Bottom, 0, 420),
         ChallengeButton().Docked(Anchor.TopLeft, 40, -WalletView.Height - 290),
         SideColumn(
             SideColumnHeight,
@@ -39,7 +39,7 @@ public static class MainMenuView
                 offers.Auction,
             ]).At(Anchor.Bottom, 430, SideColumnY(TallSideColumnHeight)),
         new Box(Theme.Dock).Sized(Screen.Width + 40, 330).Docked(Anchor.Bottom, 0, -80),
-        new Row(spacing: 8)
+        AtRestAsOne(new Row(spacing: 8)
         {
             Shortcut("profile", "user", "پروفایل", "Profile", OpenOwnProfile(ui, screens)),
             Shortcut("friends", "users", "دوستان", "Friends", () => screens.Get(Kavar.Friends.FriendsView.Screen).Active = true),
@@ -47,7 +47,7 @@ public static class MainMenuView
             Shortcut("howToPlay", "book", "آموزش", "Rules", () => ToturialManager.instance.StartHokmTutorial()),
             Shortcut("settings", "settings", "تنظیمات", "Settings", () => ui.OpenPopup(screens.Get("settingsPanel"))),
             Shortcut("exit", "exit", "خروج", "Exit", () => ui.OpenPopup(ui.exitPanel)),
-        }.InReadingOrder().At(Anchor.Bottom, 0, 122),
+        }.InReadingOrder()).At(Anchor.Bottom, 0, 122),
     };
 
     static Node ChallengeButton() => Kavar.Competition.Challenges.ChallengeManager.instance is { } challenges
@@ -194,7 +194,18 @@ public static class MainMenuView
     /// The buttons beside the play button, the last at the bottom; those that are hidden, such as an offer not on sale, leave
     /// no gap.
     /// </summary>
-    static Node SideColumn(float height, params Node[] buttons) => new SideButtons { Align = Anchor.Bottom }.Holding(buttons).Sized(190, height);
+    static Node SideColumn(float height, params Node[] buttons) =>
+        AtRestAsOne(new SideButtons { Align = Anchor.Bottom }.Holding(buttons).Sized(190, height));
+
+    /// <summary>
+    /// Has a group drawn from one picture of itself while it rests, since the glints behind it sparkle all the time the
+    /// menu shows and would otherwise have every node over them drawn again in each frame.
+    /// </summary>
+    static Node AtRestAsOne(Node group)
+    {
+        group.KeepsPicture = true;
+        return group;
+    }
 
     /// <summary>
     /// A side column: its buttons one above another, spaced while there is room, and shrunk alike when more of them show

@@ -68,6 +68,42 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void The_menu_around_the_profile_fading_in_and_out_is_not_drawn_again_for_its_sparkling_glints()
+    {
+        using var game = Start();
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+
+        // The glints sit behind the menu's buttons and change in every frame: each node after them, the buttons' groups
+        // at rest included, would be walked and drawn again in each of those frames.
+        int MostWalked(int frames)
+        {
+            var most = 0;
+            for (var drawn = 0; drawn < frames; drawn++)
+            {
+                game.Advance(GameClock.StepSeconds);
+                game.Host.Draw(canvas, 540, 960);
+                most = drawn < frames - 30 ? 0 : Math.Max(most, game.Host.LastNodesWalked);
+            }
+
+            return most;
+        }
+
+        Assert.InRange(MostWalked(150), 1, 100);
+        game.Tap("profile");
+        game.Advance(GameClock.StepSeconds);
+        for (var drawn = 0; drawn < 10; drawn++)
+        {
+            game.Advance(GameClock.StepSeconds);
+            game.Host.Draw(canvas, 540, 960);
+        }
+
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
+        game.Tap("back");
+        Assert.InRange(MostWalked(150), 1, 100);
+    }
+
+    [Fact]
     public void A_report_shorter_than_ten_letters_is_refused_and_a_long_enough_one_goes_to_the_server_once_confirmed()
     {
         using var game = Start();
