@@ -192,7 +192,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     /// <summary>
     /// Takes in the pictures offered, once no more have come since the last frame, as far as the page has room for them
-    /// as it is: none is worth giving up a place that a frame draws from, or starting afresh, before it is drawn at all.
+    /// as it is and stays at most half full: none is worth giving up a place that a frame draws from, starting afresh or
+    /// a larger page, before it is drawn at all.
     /// </summary>
     void TakeInOffered()
     {
@@ -202,10 +203,21 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             return;
         }
 
+        var used = 0L;
+        foreach (var (raster, _) in places)
+        {
+            used += raster.Area;
+        }
+
         foreach (var raster in Offered)
         {
-            if (raster.Graphics == context && raster.Image is not null && Takes(raster) && !places.ContainsKey(raster)
-                && !TryAdd(raster, ahead: true))
+            if (raster.Graphics != context || raster.Image is null || !Takes(raster) || places.ContainsKey(raster))
+            {
+                continue;
+            }
+
+            // Past half the page, those drawn would soon find no room and have the page start afresh, or grow.
+            if ((used += raster.Area) > (long)side * side / 2 || !TryAdd(raster, ahead: true))
             {
                 break;
             }
