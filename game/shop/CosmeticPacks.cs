@@ -23,7 +23,10 @@ public abstract class CosmeticPack : Component
 
     protected CosmeticInfo? record;
 
-    /// <summary>The cell's tile; the kind adds its marks of state and rarity into <paramref name="marks"/>.</summary>
+    /// <summary>
+    /// The cell's tile; the kind adds its marks of state and rarity into <paramref name="marks"/>. The marks in its corners
+    /// lie inside it; only a rarity's badge stands over its top edge.
+    /// </summary>
     protected Tappable Build(float videoLift, params Node[] marks)
     {
         adCountText = adCountObj = new Label("adCountObj", "", Theme.Number).Sized(150, 56);
@@ -32,8 +35,8 @@ public abstract class CosmeticPack : Component
             new Box(Theme.Tile, "backColor").Fill(),
             (image = new Image("picture") { Fit = ImageFit.Contain }).Sized(PictureSide).At(0, 50),
             marks,
-            (vip = new Picture("items/vip-plus", "vip").Sized(70).At(Anchor.TopRight, -16, -16).Hidden()),
-            (newItemObj = new Badge("newItem", "جدید", "New", 110).At(Anchor.TopLeft, 10, -10).Hidden()),
+            (vip = new Picture("items/vip-plus", "vip").Sized(70).Docked(Anchor.TopRight, -10, -10).Hidden()),
+            (newItemObj = new Badge("newItem", "جدید", "New", 110).Docked(Anchor.TopLeft, 10, -10).Hidden()),
             (video = new Row("video", 8)
             {
                 new Icon("play", 56, Theme.Leaf, "videoLogo"),
@@ -297,7 +300,7 @@ static class States
 {
     public static Node Selected() => new Node("selected")
     {
-        new Icon("check", 64, Theme.Leaf, "selectedMark").At(Anchor.TopLeft, 20, -20),
+        new Icon("check", 64, Theme.Leaf, "selectedMark").Docked(Anchor.TopLeft, 10, -10),
         new Text("انتخاب شده", "Selected", Theme.Strong, "state").Sized(CosmeticPack.Width - 20, 56).At(Anchor.Bottom, 0, 40),
     }.Fill().Hidden();
 

@@ -98,10 +98,10 @@ public sealed class AdNetworkService
                 break;
         }
 
-        await http.Response.WriteJson(200, Creative(network, format, unit, fill != AdFill.NoReward));
+        await http.Response.WriteJson(200, Creative(network, format, unit, fill != AdFill.NoReward, http.Request.Query["lang"].ToString()));
     }
 
-    JsonObject Creative(string network, string format, string unit, bool reward)
+    JsonObject Creative(string network, string format, string unit, bool reward, string language)
     {
         var number = Interlocked.Increment(ref served);
         var (kind, frames, seconds) = format switch
@@ -111,7 +111,8 @@ public sealed class AdNetworkService
             _ => ("picture", [AdMedia.Banners[number % AdMedia.Banners.Length]], 0f),
         };
         var media = new JsonArray([.. frames.Select(frame => JsonValue.Create($"{serverUrl()}{Path}/media/{frame}"))]);
-        var (title, text, cta) = AdMedia.Words[number % AdMedia.Words.Length];
+        var words = AdMedia.WordsIn(language);
+        var (title, text, cta) = words[number % words.Length];
         return new JsonObject
         {
             ["responseId"] = $"{network}-{unit}-{number}",
@@ -150,7 +151,7 @@ static class AdMedia
 
     public static readonly string[] Banners = ["banner-cards.png", "banner-cities.png"];
 
-    /// <summary>An ad speaks its advertiser's language, so some are in Persian; each title says that it is a test.</summary>
+    /// <summary>Half of the ads are in Persian, for players who play in it; each title says that it is a test.</summary>
     public static readonly (string Title, string Text, string Cta)[] Words =
     [
         ("Test ad: The Friday cup", "A game of Kavar every Friday night.", "Open"),
@@ -158,6 +159,16 @@ static class AdMedia
         ("Test ad: Tea and cards", "Bring three friends to the tea house.", "Open"),
         ("تبلیغ آزمایشی: چای و ورق", "با سه دوست به چایخانه بیایید.", "ببینید"),
     ];
+
+    /// <summary>The ads in that language ("fa" or "en"), or all of them for a fill that names none.</summary>
+    public static (string Title, string Text, string Cta)[] WordsIn(string language) => language switch
+    {
+        "fa" => [.. Words.Where(words => IsPersian(words.Title))],
+        "en" => [.. Words.Where(words => !IsPersian(words.Title))],
+        _ => Words,
+    };
+
+    static bool IsPersian(string text) => text.Any(letter => letter is >= '\u0600' and <= '\u06FF');
 
     public static string VideoFrame(int index) => $"video-{index:00}.png";
 

@@ -76,3 +76,30 @@ public class NativeViewTests
         Assert.Empty(bare.GetAll<ClickHandler>());
     }
 }
+
+public class InboxAdTests
+{
+    /// <summary>The network alternates its Persian and English ads; each fill of the inbox's card asks for the player's own.</summary>
+    [Fact]
+    public void The_inbox_card_shows_an_ad_in_the_language_that_the_player_chose_last()
+    {
+        using var game = AdGames.Start();
+        var inbox = Kavar.Inbox.MessageManager.instance!;
+        string Seen()
+        {
+            game.Tap("inbox");
+            game.WaitUntil(() => inbox.adCell!.ActiveInTree && inbox.adTitle!.Text != "", what: "the inbox's ad");
+            var title = PersianText.ToLogical(inbox.adTitle!.Text);
+            game.Key(Key.Escape);
+            game.Advance(1);
+            inbox.adTitle.Text = "";
+            return title;
+        }
+
+        Assert.All(new[] { Seen(), Seen() }, title => Assert.True(StringUtil.IsEnglish(title), title));
+        Keys.Lan.Value = "fa";
+        LanguageManager.instance.SetLanguage();
+        game.Advance(0.5);
+        Assert.All(new[] { Seen(), Seen() }, title => Assert.StartsWith("تبلیغ آزمایشی", title));
+    }
+}

@@ -40,7 +40,9 @@ public static class LocalAdNetwork
             return;
         }
 
-        var url = $"{address}/fill?network={network}&format={format}&unit={Uri.EscapeDataString(unit)}";
+        // The network serves an ad in the player's language, as networks serve by the device's locale.
+        var language = Kavar.App.LanguageManager.IsFarsi ? "fa" : "en";
+        var url = $"{address}/fill?network={network}&format={format}&unit={Uri.EscapeDataString(unit)}&lang={language}";
         NuvioHttpClient.RequestText(
             new(RequestMethods.Get, url, null, null, FillWait),
             response =>

@@ -1,3 +1,5 @@
+using SkiaSharp;
+
 namespace Kavar.Tests.Shop;
 
 /// <summary>The shop's avatar and card design cells: state, price, free and ad marks as each record asks.</summary>
@@ -29,5 +31,30 @@ public sealed class CosmeticPackTests
         Assert.Equal((true, true, false), (cardCell.video.Active, cardCell.lockedObj.Active, cardCell.adCountObj.Active));
         avatarCell.InitAvatar(new AvatarInfo(ContentBundleManager.missingAvatar) { id = 7, price = 0, video = true });
         Assert.Equal((true, false), (avatarCell.video.Active, avatarCell.locked.Active));
+    }
+
+    /// <summary>A tile shows a design by its last face, a joker, which has no pips: the designs must differ on it plainly, not by a tint.</summary>
+    [Fact]
+    public void The_card_face_designs_tell_themselves_apart_on_the_face_that_their_tiles_show()
+    {
+        using var game = Driver.Start(new() { NoServer = true, Scene = () => new Node() });
+        const int Width = 100, Height = 140;
+        var faces = Enumerable.Range(0, 3).Select(design => Pixels(Assets.Sprite($"cards/front{design}/{Catalogues.FacesWithJokers - 1}"))).ToList();
+        foreach (var (first, second) in new[] { (0, 1), (0, 2), (1, 2) })
+        {
+            var plain = faces[first].Zip(faces[second]).Count(pair => Distance(pair.First, pair.Second) > 48);
+            Assert.True(plain > Width * Height / 12, $"designs {first} and {second} differ plainly in {plain} pixels");
+        }
+
+        static SKColor[] Pixels(Sprite face)
+        {
+            using var bitmap = new SKBitmap(Width, Height);
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Black);
+            face.Paint(canvas, new SKRect(0, 0, Width, Height));
+            return bitmap.Pixels;
+        }
+
+        static int Distance(SKColor a, SKColor b) => Math.Max(Math.Abs(a.Red - b.Red), Math.Max(Math.Abs(a.Green - b.Green), Math.Abs(a.Blue - b.Blue)));
     }
 }

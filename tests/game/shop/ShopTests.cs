@@ -116,10 +116,28 @@ public class ShopTests
             var (low, high) = Corners(mark);
             Assert.True(Vector2.Min(low, rowLow) == rowLow && Vector2.Max(high, rowHigh) == rowHigh, $"{mark.Name} spans {low} to {high}, the row {rowLow} to {rowHigh}");
         }
-
-        static (Vector2 Low, Vector2 High) Corners(Node node) =>
-            (node.ToWorld((Anchor.BottomLeft - node.Pivot) * node.Extent), node.ToWorld((Anchor.TopRight - node.Pivot) * node.Extent));
     }
+
+    [Fact]
+    public void The_marks_in_a_cosmetic_tiles_corners_stay_inside_it()
+    {
+        using var game = AtShop(ShopView.Tab.Cards);
+        var worn = game.Find("selectedMark");
+        var tile = worn.Parent!.Parent!;
+        var cell = tile.Get<CosmeticPack>()!;
+        cell.SetNewItemLogo();
+        cell.SetVipLogo();
+        game.Advance(0.1);
+        var (tileLow, tileHigh) = Corners(tile);
+        foreach (var mark in new[] { worn, cell.newItemObj, cell.vip })
+        {
+            var (low, high) = Corners(mark);
+            Assert.True(Vector2.Min(low, tileLow) == tileLow && Vector2.Max(high, tileHigh) == tileHigh, $"{mark.Name} spans {low} to {high}, the tile {tileLow} to {tileHigh}");
+        }
+    }
+
+    static (Vector2 Low, Vector2 High) Corners(Node node) =>
+        (node.ToWorld((Anchor.BottomLeft - node.Pivot) * node.Extent), node.ToWorld((Anchor.TopRight - node.Pivot) * node.Extent));
 
     [Fact]
     public void A_bought_avatar_and_card_back_stay_owned_and_selected_after_a_restart()

@@ -2,18 +2,22 @@ namespace Kavar.Art;
 
 /// <summary>
 /// The 54 card faces of each design. The corner index keeps to the leftmost 62 units so that a tight fan reads. The
-/// designs share their figures and pips, and differ in the card's ground, its rim and the cartouche round the pips.
+/// designs share their figures and pips, and differ in the card's ground, its rim, the inlay inside the rim and the cartouche
+/// round the pips, so that even a joker tells its design.
 /// </summary>
 static class CardFronts
 {
-    /// <summary>A design's id, the three tones of its ground from the top left, its rim, and its cartouche.</summary>
-    sealed record Design(int Id, string Light, string Middle, string Dark, string Rim, string Cartouche);
+    /// <summary>
+    /// A design's id, the three tones of its ground from the top left, its rim, its cartouche, and the lines of its inlay
+    /// in the rim's colour, each an inset from the edge and a thickness.
+    /// </summary>
+    sealed record Design(int Id, string Light, string Middle, string Dark, string Rim, string Cartouche, params (double Inset, double Thickness)[] Inlay);
 
     static readonly Design[] Designs =
     [
         new(0, "#FFFDF6", Ivory, "#F8EDD2", "#B9A67C", "#FAEAC0"),
-        new(1, "#F3FFFC", "#DDF5F0", "#C3E9E3", "#3E8F8C", "#CDEFE9"),
-        new(2, "#FFF7F4", "#FBE6E0", "#F2D0C8", "#A8605A", "#F7DCD4"),
+        new(1, "#F3FFFC", "#DDF5F0", "#C3E9E3", "#3E8F8C", "#CDEFE9", (9, 6)),
+        new(2, "#FFF7F4", "#FBE6E0", "#F2D0C8", "#A8605A", "#F7DCD4", (7, 2.5), (12, 2.5)),
     ];
 
     static Design design = Designs[0];
@@ -78,8 +82,12 @@ static class CardFronts
     /// <summary>The first design's blank card, which the backs are drawn on.</summary>
     public static void Blank(Svg svg) => Ground(svg, Designs[0]);
 
-    static void Ground(Svg svg, Design of) =>
+    static void Ground(Svg svg, Design of)
+    {
         svg.Shape(Box(1, 1, Width - 2, Height - 2, 15), svg.Diagonal(of.Light, of.Middle, of.Dark), of.Rim, 2);
+        foreach (var (inset, thickness) in of.Inlay)
+            svg.Line(Box(inset, inset, Width - 2 * inset, Height - 2 * inset, 15 - inset / 2), of.Rim, thickness);
+    }
 
     /// <summary>A face of a design, drawn in that design.</summary>
     static Picture Front(Design of, int index, Action<Svg> draw) => new($"cards/front{of.Id}/{index}", Width, Height, svg =>
