@@ -20,6 +20,9 @@ static unsafe class TextureCounter
     /// <summary>Textures made, of any use: for pictures uploaded and for surfaces drawn into.</summary>
     public static long Textures { get; private set; }
 
+    /// <summary>The pixels of all the textures made, each of which the driver fills with zeros and holds in memory.</summary>
+    public static long Pixels { get; private set; }
+
     /// <summary>Textures first taken as a surface to draw into, and buffers made beside one, such as a stencil.</summary>
     public static long RenderTargets { get; private set; }
 
@@ -56,14 +59,14 @@ static unsafe class TextureCounter
     [UnmanagedCallersOnly]
     static void TexStorage2D(uint target, int levels, uint format, int width, int height)
     {
-        Textures += target == Texture2D ? 1 : 0;
+        (Textures, Pixels) = target == Texture2D ? (Textures + 1, Pixels + ((long)width * height)) : (Textures, Pixels);
         texStorage2D(target, levels, format, width, height);
     }
 
     [UnmanagedCallersOnly]
     static void TexImage2D(uint target, int level, int format, int width, int height, int border, uint layout, uint type, void* pixels)
     {
-        Textures += target == Texture2D && level == 0 ? 1 : 0;
+        (Textures, Pixels) = target == Texture2D && level == 0 ? (Textures + 1, Pixels + ((long)width * height)) : (Textures, Pixels);
         texImage2D(target, level, format, width, height, border, layout, type, pixels);
     }
 
