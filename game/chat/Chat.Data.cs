@@ -33,6 +33,9 @@ public sealed partial class Chat
         public bool isRemoved;
         public bool isInitAnimRunBefore;
 
+        /// <summary>The last text of the message that a cell measured on one line, its style and its width, for the next cell to take.</summary>
+        public (string Text, TextStyle Style, float Width)? measuredLine;
+
         public ChatMessageBase Message => (ChatMessageBase?)channelMessage ?? privateMessage!;
 
         public string MessageId => Message.MessageId;

@@ -382,10 +382,7 @@ public partial class ChatObject : Component
         var type = data?.messageType ?? Chat.MessageType.OtherMessage;
         var panel = Panel;
         var template = panel?.GetChatObject(type) ?? this;
-        var ruler = ChatCellLayout.Ruler((template.text ?? text).Style);
-        ruler.Wrap = false;
-        ruler.Text = msg;
-        var wanted = ruler.PreferredSize.X + ChatCellLayout.SizeOffset(type, horizontal: true);
+        var wanted = LineWidth(template.text ?? text, msg) + ChatCellLayout.SizeOffset(type, horizontal: true);
         var widest = me ? 700f : 600f;
         var narrowest = Math.Max(template.bubbleMinWidth, Chat.minWidth);
         if (replyPreview is not null)
@@ -394,6 +391,25 @@ public partial class ChatObject : Component
         }
 
         bubble.Size = bubble.Size with { X = Math.Clamp(MathF.Ceiling(wanted / WidthStep) * WidthStep, narrowest, widest) };
+    }
+
+    /// <summary>
+    /// The width of a text on one line in the template's style: laid out once a message and style, as a row bound again
+    /// into another cell, or again after a fling, shows the same text in the same template.
+    /// </summary>
+    float LineWidth(Label style, string msg)
+    {
+        if (data?.measuredLine is { } measured && measured.Text == msg && measured.Style == style.Style)
+        {
+            return measured.Width;
+        }
+
+        var ruler = ChatCellLayout.Ruler(style.Style);
+        ruler.Wrap = false;
+        ruler.Text = msg;
+        var width = ruler.PreferredSize.X;
+        data?.measuredLine = (msg, style.Style, width);
+        return width;
     }
 
     /// <summary>Whether the colours that the template gave the cell have been kept, to come back to after a private one.</summary>
