@@ -28,9 +28,6 @@ static unsafe class TextureCounter
     /// <summary>Textures made, of any use: for pictures uploaded and for surfaces drawn into.</summary>
     public static long Textures { get; private set; }
 
-    /// <summary>The pixels of all the textures made, each of which the driver fills with zeros and holds in memory.</summary>
-    public static long Pixels { get; private set; }
-
     /// <summary>Textures first taken as a surface to draw into, and buffers made beside one, such as a stencil.</summary>
     public static long RenderTargets { get; private set; }
 
@@ -79,14 +76,14 @@ static unsafe class TextureCounter
     [UnmanagedCallersOnly]
     static void TexStorage2D(uint target, int levels, uint format, int width, int height)
     {
-        CountTexture(target == Texture2D, width, height);
+        CountTexture(target == Texture2D);
         texStorage2D(target, levels, format, width, height);
     }
 
     [UnmanagedCallersOnly]
     static void TexImage2D(uint target, int level, int format, int width, int height, int border, uint layout, uint type, void* pixels)
     {
-        CountTexture(target == Texture2D && level == 0, width, height);
+        CountTexture(target == Texture2D && level == 0);
         if (pixels is not null)
         {
             FrameWork.CountUploaded(Bytes(width, height, layout, type));
@@ -128,12 +125,11 @@ static unsafe class TextureCounter
         bindFramebuffer(target, framebuffer);
     }
 
-    static void CountTexture(bool counts, int width, int height)
+    static void CountTexture(bool counts)
     {
         if (counts)
         {
             Textures++;
-            Pixels += (long)width * height;
             FrameWork.CountTexture();
         }
     }

@@ -12,17 +12,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     const int Gutter = 2;
 
     /// <summary>
-    /// The sides that a page grows through, the second of twice the memory of the first: a menu's pictures fit the first, a
-    /// table of cards or a large window may need the last. A page begins at the menu's size, which every start comes to: one
-    /// that grew to it would have a smaller page made and zeroed before it, held beside it as the pictures move across.
+    /// The sides that a page grows through, each of twice the memory of the one before: a menu's pictures fit the second, a
+    /// table of cards or a large window may need the last.
     /// </summary>
-    static readonly int[] Sides = [FirstSide, LargestSide];
+    static readonly int[] Sides = [FirstSide, 1448, LargestSide];
 
-    const int FirstSide = 1448;
+    const int FirstSide = 1024;
     const int LargestSide = 2048;
-
-    /// <summary>The side of the page that the largest picture taken in is measured against.</summary>
-    const int PictureMeasure = 1024;
 
     const int MostCrowdedStarts = 2;
 
@@ -63,7 +59,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// A picture larger than this is drawn from its own pixels: a few such in one frame would take the room of many small
     /// ones, and grow the page for them.
     /// </summary>
-    int LargestPicture => PictureMeasure * PictureMeasure / 16;
+    int LargestPicture => FirstSide * FirstSide / 16;
 
     /// <summary>Notes that a picture is drawn in this frame, and tells where the atlas has it, if it has yet.</summary>
     public bool TryFind(Raster raster, out SKImage image, out SKRect place)

@@ -43,33 +43,6 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
-    /// A screen of more small pictures than the smallest page of the atlas holds, as the menu is: the driver is given no
-    /// page that the atlas then grows out of, which it would hold beside the larger one as the pictures move across.
-    /// </summary>
-    [Fact]
-    public void Pictures_that_fill_more_than_a_small_page_are_taken_into_one_page()
-    {
-        // Each of its own size, so that each has pixels of its own: four to a row of a page of 1024 on a side, of which four
-        // rows fit, and together less than half of the next page.
-        var pictures = Enumerable.Range(0, 17)
-            .Select(index => new Image($"picture{index}", new Stripes()).Sized(500, 470 + index).At(0, 700 - (index * 80)))
-            .ToArray();
-        using var desk = new Desk(display);
-        var pixels = TextureCounter.Pixels;
-        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Node("pictures") { pictures }.Fill().With(new Hooks { Updated = Host.Invalidate }));
-        desk.Steps(8);
-        var made = TextureCounter.Pixels - pixels;
-
-        // In the window, at half the screen's size, the pictures cover a little less than this. Beside one page that holds
-        // them all, each has its pixels uploaded to be drawn from before the page takes it in, and some again as it does;
-        // a smaller page made first, with the pictures copied out of it, would take more than the rest of this.
-        const long PicturesPixels = 17 * 250 * 243;
-        const long LargerPage = 1448 * 1448;
-        Assert.True(made < LargerPage + (2 * PicturesPixels), $"{made} pixels of textures made");
-        Assert.True(desk.ShowsTheScene());
-    }
-
-    /// <summary>
     /// A video playing in a window: its frames are each uploaded, into textures that the frames shown before gave back,
     /// rather than into a new texture for every frame, which the driver would fill with zeros first.
     /// </summary>

@@ -107,9 +107,9 @@ public class WindowTests(VirtualDisplay display)
     {
         var counted = new CountedSprite(200, SKColors.Gold);
         var badge = new Image("badge", counted).Sized(200).At(0, 860);
-        // Thirty pictures as large as the atlas takes, drawn over each other, new in the same frame, are more than its
+        // Eighteen pictures as large as the atlas takes, drawn over each other, new in the same frame, are more than its
         // page has room for.
-        var tiles = new Node("tiles") { Enumerable.Range(0, 30).Select(_ => new Image { CornerRadius = 200 }.Sized(500)) }.At(0, -200);
+        var tiles = new Node("tiles") { Enumerable.Range(0, 18).Select(_ => new Image { CornerRadius = 200 }.Sized(500)) }.At(0, -200);
         // Something moves in every frame, so that frames are drawn while the rest rests.
         var mover = new Solid(SKColors.Yellow).Sized(40).At(0, -900);
         var steps = 0;
