@@ -333,14 +333,7 @@ public class LeaderBoardTests
         using var whole = game.Capture();
         Assert.Equal(whole.Pixels, frame.Pixels);
 
-        void Draw(int frames)
-        {
-            for (var drawn = 0; drawn < frames; drawn++)
-            {
-                game.Advance(GameClock.StepSeconds);
-                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
-            }
-        }
+        void Draw(int frames) => game.DrawFrames(canvas, frames);
     }
 
     /// <summary>A picture of the screen, when the run asks for them in KAVAR_SHOTS.</summary>

@@ -140,6 +140,16 @@ public sealed partial class Driver : IDisposable
     /// <summary>Lets the driven clock run ahead of real time again, as far as no request is in flight.</summary>
     public void RunFree() => pace = null;
 
+    /// <summary>Steps and draws so many frames over a canvas of the window's size, each over the pixels of the last.</summary>
+    public void DrawFrames(SkiaSharp.SKCanvas canvas, int frames)
+    {
+        for (var drawn = 0; drawn < frames; drawn++)
+        {
+            Advance(GameClock.StepSeconds);
+            Host.Draw(canvas, 540, 960, keepsPixels: true);
+        }
+    }
+
     public void Advance(double seconds)
     {
         for (var steps = Math.Round(seconds * GameClock.StepsPerSecond); steps > 0; steps--)

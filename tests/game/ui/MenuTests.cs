@@ -91,14 +91,7 @@ public class MenuTests
         using var whole = game.Capture();
         Assert.Equal(whole.Pixels, frame.Pixels);
 
-        void Draw(int frames)
-        {
-            for (var drawn = 0; drawn < frames; drawn++)
-            {
-                game.Advance(GameClock.StepSeconds);
-                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
-            }
-        }
+        void Draw(int frames) => game.DrawFrames(canvas, frames);
     }
 
     [Fact]
