@@ -628,23 +628,32 @@ public sealed class Painter
     internal int Walked => taken + (still?.Walked ?? 0);
 
     /// <summary>
-    /// Steps over a node and all below it where none of them is drawn: where they all come before the first place that
-    /// this drawing draws, as the nodes of the still picture do, and have not changed since they were last walked, so
-    /// that they take the same places again. Tells whether it stepped over them.
+    /// Steps over a node and all below it where none of them is drawn, without touching a node below it: where they all
+    /// come before the first place that this drawing draws, as the nodes of the still picture do, or where none of them
+    /// drew anything when last walked, as a group of empty layers or of nodes that only hold a service does; and where
+    /// they have not changed since, so that they take the same places again. Tells whether it stepped over them.
     /// </summary>
     internal bool Passes(Node node, float parentAlpha)
     {
-        var (places, walkedIn, alpha) = node.Walked;
+        var (places, walkedIn, alpha, blank) = node.Walked;
         var end = order.Next + places;
-        if (places == 0 || end > order.FirstDrawn || end > order.End || node.SubtreeChangedIn >= walkedIn || alpha != parentAlpha)
+        if (places == 0 || (end > order.FirstDrawn && !blank) || end > order.End || node.SubtreeChangedIn >= walkedIn || alpha != parentAlpha)
         {
             return false;
         }
 
-        hole.Passed |= hole.By is { } by && by.IsWithin(node);
+        if (!blank)
+        {
+            hole.Passed |= hole.By is { } by && by.IsWithin(node);
+            Drawers++;
+        }
+
         order.Next = end;
         return true;
     }
+
+    /// <summary>How many shown nodes this frame has taken so far that draw something of their own, for a group to tell whether it drew nothing.</summary>
+    internal int Drawers { get; private set; }
 
     /// <summary>
     /// Counts the next shown node in drawing order, and tells whether it draws itself; null once past the last node that
@@ -660,6 +669,8 @@ public sealed class Painter
         }
 
         hole.Passed |= node == hole.By;
+        // A node drawn from a picture that it keeps may take none of the nodes below it.
+        Drawers += node.DrawsItself || node.KeepsPicture ? 1 : 0;
         var changed = drawing.AncestorsChanged || node.ChangedIn >= noting.Since || node.OrderChangedIn >= noting.Since;
         drawing = (node, changed, drawing.AncestorsChanged);
         return place >= order.FirstDrawn && (composing is null || composing.Draws(place));
