@@ -18,7 +18,13 @@ public sealed class Painter
     /// <summary>The images that say which part of them is opaque. Only the main thread draws, so only it sets them.</summary>
     static readonly HashSet<Image> Occluders = [];
 
-    readonly SKPaint paint = new();
+    /// <summary>
+    /// The paint that every fill and picture is drawn with, and the settings that it holds. Only this class changes it, so
+    /// a draw changes only the settings that it wants otherwise, rather than resetting it: each change crosses into Skia.
+    /// </summary>
+    readonly SKPaint paint = new() { Color = SKColors.Black, IsAntialias = false, BlendMode = SKBlendMode.SrcOver };
+
+    (SKColor Color, SKColorFilter? Filter, bool Antialias, SKBlendMode Blend) painted = (SKColors.Black, null, false, SKBlendMode.SrcOver);
 
     /// <summary>The paint of a batch of copies, whose tints and opacity come with each copy.</summary>
     readonly SKPaint copyBrush = new();
@@ -135,11 +141,38 @@ public sealed class Painter
 
     bool IsPixelAligned => !IsTurned && transform.M11 == PixelScale && transform.M22 == PixelScale;
 
-    /// <summary>The shared paint, reset to a colour at the node's opacity.</summary>
-    public SKPaint Brush(SKColor color)
+    /// <summary>How many settings of the shared paint the last frame changed, the still picture's drawing included.</summary>
+    internal int PaintSettings { get; private set; }
+
+    /// <summary>The shared paint, set to a colour at the node's opacity, and to a tint's filter, smoothing and blending.</summary>
+    SKPaint Brush(SKColor color, SKColorFilter? filter = null, bool antialias = false, SKBlendMode blend = SKBlendMode.SrcOver)
     {
-        paint.Reset();
-        paint.Color = color.WithAlpha((byte)(color.Alpha * Alpha));
+        color = color.WithAlpha((byte)(color.Alpha * Alpha));
+        if (color != painted.Color)
+        {
+            paint.Color = color;
+            PaintSettings++;
+        }
+
+        if (filter != painted.Filter)
+        {
+            paint.ColorFilter = filter;
+            PaintSettings++;
+        }
+
+        if (antialias != painted.Antialias)
+        {
+            paint.IsAntialias = antialias;
+            PaintSettings++;
+        }
+
+        if (blend != painted.Blend)
+        {
+            paint.BlendMode = blend;
+            PaintSettings++;
+        }
+
+        painted = (color, filter, antialias, blend);
         return paint;
     }
 
@@ -279,7 +312,6 @@ public sealed class Painter
         }
 
         Covers(bounds, turned: true);
-        copyBrush.Reset();
         Canvas.DrawAtlas(image, sprites, turns, tints, SKBlendMode.Modulate, Smooth, bounds, copyBrush);
         if (standIn && NotesFrame)
         {
@@ -300,10 +332,8 @@ public sealed class Painter
 
     public void Draw(SKImage image, SKRect area, SKColor tint)
     {
-        var brush = TintedBrush(tint);
-
         // A turned picture needs its edges smoothed; an upright one is faster without.
-        brush.IsAntialias = IsTurned;
+        var brush = TintedBrush(tint, antialias: IsTurned);
         Covers(area);
         Canvas.DrawImage(image, area, Smooth, brush);
     }
@@ -349,7 +379,7 @@ public sealed class Painter
     /// </summary>
     internal IReadOnlyList<SKRectI> Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop, bool keepsPixels = false)
     {
-        (canvas, graphics, taken) = (target, target.Context, 0);
+        (canvas, graphics, taken, PaintSettings) = (target, target.Context, 0, 0);
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
         atlas?.TakeIn();
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
@@ -939,8 +969,8 @@ public sealed class Painter
     /// <summary>Draws without smoothing and, where nothing shows through, without blending. That tells on a backdrop.</summary>
     void Copy(Raster raster, SKRect area, SKColor tint)
     {
-        var brush = TintedBrush(tint);
-        brush.BlendMode = raster.IsOpaque && brush.Color.Alpha == 255 ? SKBlendMode.Src : SKBlendMode.SrcOver;
+        var opaque = raster.IsOpaque && (byte)(tint.Alpha * Alpha) == 255;
+        var brush = TintedBrush(tint, blend: opaque ? SKBlendMode.Src : SKBlendMode.SrcOver);
         Covers(area);
         Canvas.DrawImage(raster.Image!, area, SKSamplingOptions.Default, brush);
     }
@@ -960,12 +990,8 @@ public sealed class Painter
         Canvas.DrawImage(texture, place, area, Smooth, TintedBrush(tint));
     }
 
-    SKPaint TintedBrush(SKColor tint)
-    {
-        var brush = Brush(tint);
-        brush.ColorFilter = FilterFor(tint.WithAlpha(255));
-        return brush;
-    }
+    SKPaint TintedBrush(SKColor tint, bool antialias = false, SKBlendMode blend = SKBlendMode.SrcOver) =>
+        Brush(tint, FilterFor(tint.WithAlpha(255)), antialias, blend);
 
     /// <summary>
     /// Paints a sprite as its pixels would show it: from the pixel on which they would start, and stretched as they are
