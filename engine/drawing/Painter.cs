@@ -686,6 +686,16 @@ public sealed class Painter
     internal int Drawers { get; private set; }
 
     /// <summary>
+    /// Steps over a child out of the sight of the window that its parent is seen through. It may draw once the window
+    /// moves or grows over it, which need not change the parent, so the group is not taken to draw nothing.
+    /// </summary>
+    internal bool PassesUnseen()
+    {
+        Drawers++;
+        return true;
+    }
+
+    /// <summary>
     /// Counts the next shown node in drawing order, and tells whether it draws itself; null once past the last node that
     /// this drawing wants.
     /// </summary>

@@ -155,7 +155,7 @@ public partial class Node
         var goesOn = true;
         for (var i = 0; i < children.Count && goesOn; i++)
         {
-            goesOn = IsOutOfSight(children[i]) || children[i].DrawTree(painter, alpha);
+            goesOn = IsOutOfSight(children[i]) ? painter.PassesUnseen() : children[i].DrawTree(painter, alpha);
         }
 
         if (ClipsChildren)

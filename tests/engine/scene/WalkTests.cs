@@ -83,6 +83,45 @@ public class WalkTests
         Assert.Equal(expected, shot);
     }
 
+    [Fact]
+    public void A_window_grown_over_sections_out_of_its_sight_shows_them_though_those_in_sight_drew_nothing()
+    {
+        static (Node Page, ScrollView Scroll, Solid Mover) Scene()
+        {
+            var column = new Node("column").Sized(460, 4000);
+            for (var section = 0; section < 40; section++)
+            {
+                var row = new Node($"section{section}").Sized(440, 80).At(0, 1950 - (section * 100));
+                row.Add(section < 6 ? new Node("holder").Sized(90, 70) : new Solid(new SKColor((byte)(section * 6), 0x80, 0x90)).Sized(90, 70));
+                column.Add(row);
+            }
+
+            var scroll = new ScrollView("scroll", Axis.Vertical, column).Sized(480, 420);
+            var mover = new Solid(SKColors.Yellow, "mover").Sized(60);
+            var page = new Node("page") { new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Solid(new SKColor(0xff, 0xff, 0xff, 0x30)).Fill(), mover, scroll }.Fill();
+            return (page, scroll, mover);
+        }
+
+        SKColor[] expected;
+        {
+            var (page, scroll, mover) = Scene();
+            using var stage = new Stage(page);
+            (mover.Position, scroll.Size) = (new(FramesToSettle * 3, 0), new(480, 1500));
+            expected = stage.Draw().Pixels;
+        }
+
+        var (root, window, moving) = Scene();
+        using var grown = new Stage(root);
+        for (var frame = 0; frame < FramesToSettle; frame++)
+        {
+            moving.Position = new(frame * 3, 0);
+            grown.Draw();
+        }
+
+        (moving.Position, window.Size) = (new(FramesToSettle * 3, 0), new(480, 1500));
+        Assert.Equal(expected, grown.Draw().Pixels);
+    }
+
     /// <summary>Draws a long scroll whose first section sweeps, and returns the last frame with how many nodes it walked.</summary>
     static SKColor[] Scrolled(bool seenThrough, out int walked)
     {
