@@ -68,6 +68,8 @@ public class Particles : Node
         {
             Emit();
         }
+
+        Invalidate();
     }
 
     /// <summary>Makes no more particles; those in the air live out their time.</summary>
@@ -89,7 +91,8 @@ public class Particles : Node
         Invalidate();
     }
 
-    protected internal override bool DrawsItself => true;
+    /// <summary>An effect with no particle in the air draws nothing, and a frame steps over it.</summary>
+    protected internal override bool DrawsItself => alive.Count > 0;
 
     protected override void Draw(Painter painter, SKRect area)
     {

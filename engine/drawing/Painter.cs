@@ -18,7 +18,13 @@ public sealed class Painter
     /// <summary>The images that say which part of them is opaque. Only the main thread draws, so only it sets them.</summary>
     static readonly HashSet<Image> Occluders = [];
 
-    readonly SKPaint paint = new();
+    /// <summary>
+    /// The paint that every fill and picture is drawn with, and the settings that it holds. Only this class changes it, so
+    /// a draw changes only the settings that it wants otherwise, rather than resetting it: each change crosses into Skia.
+    /// </summary>
+    readonly SKPaint paint = new() { Color = SKColors.Black, IsAntialias = false, BlendMode = SKBlendMode.SrcOver };
+
+    (SKColor Color, SKColorFilter? Filter, bool Antialias, SKBlendMode Blend) painted = (SKColors.Black, null, false, SKBlendMode.SrcOver);
 
     /// <summary>The paint of a batch of copies, whose tints and opacity come with each copy.</summary>
     readonly SKPaint copyBrush = new();
@@ -135,11 +141,38 @@ public sealed class Painter
 
     bool IsPixelAligned => !IsTurned && transform.M11 == PixelScale && transform.M22 == PixelScale;
 
-    /// <summary>The shared paint, reset to a colour at the node's opacity.</summary>
-    public SKPaint Brush(SKColor color)
+    /// <summary>How many settings of the shared paint the last frame changed, the still picture's drawing included.</summary>
+    internal int PaintSettings { get; private set; }
+
+    /// <summary>The shared paint, set to a colour at the node's opacity, and to a tint's filter, smoothing and blending.</summary>
+    SKPaint Brush(SKColor color, SKColorFilter? filter = null, bool antialias = false, SKBlendMode blend = SKBlendMode.SrcOver)
     {
-        paint.Reset();
-        paint.Color = color.WithAlpha((byte)(color.Alpha * Alpha));
+        color = color.WithAlpha((byte)(color.Alpha * Alpha));
+        if (color != painted.Color)
+        {
+            paint.Color = color;
+            PaintSettings++;
+        }
+
+        if (filter != painted.Filter)
+        {
+            paint.ColorFilter = filter;
+            PaintSettings++;
+        }
+
+        if (antialias != painted.Antialias)
+        {
+            paint.IsAntialias = antialias;
+            PaintSettings++;
+        }
+
+        if (blend != painted.Blend)
+        {
+            paint.BlendMode = blend;
+            PaintSettings++;
+        }
+
+        painted = (color, filter, antialias, blend);
         return paint;
     }
 
@@ -279,7 +312,6 @@ public sealed class Painter
         }
 
         Covers(bounds, turned: true);
-        copyBrush.Reset();
         Canvas.DrawAtlas(image, sprites, turns, tints, SKBlendMode.Modulate, Smooth, bounds, copyBrush);
         if (standIn && NotesFrame)
         {
@@ -300,10 +332,8 @@ public sealed class Painter
 
     public void Draw(SKImage image, SKRect area, SKColor tint)
     {
-        var brush = TintedBrush(tint);
-
         // A turned picture needs its edges smoothed; an upright one is faster without.
-        brush.IsAntialias = IsTurned;
+        var brush = TintedBrush(tint, antialias: IsTurned);
         Covers(area);
         Canvas.DrawImage(image, area, Smooth, brush);
     }
@@ -349,7 +379,7 @@ public sealed class Painter
     /// </summary>
     internal IReadOnlyList<SKRectI> Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop, bool keepsPixels = false)
     {
-        (canvas, graphics, taken) = (target, target.Context, 0);
+        (canvas, graphics, taken, PaintSettings) = (target, target.Context, 0, 0);
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
         atlas?.TakeIn();
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
@@ -628,21 +658,40 @@ public sealed class Painter
     internal int Walked => taken + (still?.Walked ?? 0);
 
     /// <summary>
-    /// Steps over a node and all below it where none of them is drawn: where they all come before the first place that
-    /// this drawing draws, as the nodes of the still picture do, and have not changed since they were last walked, so
-    /// that they take the same places again. Tells whether it stepped over them.
+    /// Steps over a node and all below it where none of them is drawn, without touching a node below it: where they all
+    /// come before the first place that this drawing draws, as the nodes of the still picture do, or where none of them
+    /// drew anything when last walked, as a group of empty layers or of nodes that only hold a service does; and where
+    /// they have not changed since, so that they take the same places again. Tells whether it stepped over them.
     /// </summary>
     internal bool Passes(Node node, float parentAlpha)
     {
-        var (places, walkedIn, alpha) = node.Walked;
+        var (places, walkedIn, alpha, blank) = node.Walked;
         var end = order.Next + places;
-        if (places == 0 || end > order.FirstDrawn || end > order.End || node.SubtreeChangedIn >= walkedIn || alpha != parentAlpha)
+        if (places == 0 || (end > order.FirstDrawn && !blank) || end > order.End || node.SubtreeChangedIn >= walkedIn || alpha != parentAlpha)
         {
             return false;
         }
 
-        hole.Passed |= hole.By is { } by && by.IsWithin(node);
+        if (!blank)
+        {
+            hole.Passed |= hole.By is { } by && by.IsWithin(node);
+            Drawers++;
+        }
+
         order.Next = end;
+        return true;
+    }
+
+    /// <summary>How many shown nodes this frame has taken so far that draw something of their own, for a group to tell whether it drew nothing.</summary>
+    internal int Drawers { get; private set; }
+
+    /// <summary>
+    /// Steps over a child out of the sight of the window that its parent is seen through. It may draw once the window
+    /// moves or grows over it, which need not change the parent, so the group is not taken to draw nothing.
+    /// </summary>
+    internal bool PassesUnseen()
+    {
+        Drawers++;
         return true;
     }
 
@@ -660,6 +709,8 @@ public sealed class Painter
         }
 
         hole.Passed |= node == hole.By;
+        // A node drawn from a picture that it keeps may take none of the nodes below it.
+        Drawers += node.DrawsItself || node.KeepsPicture ? 1 : 0;
         var changed = drawing.AncestorsChanged || node.ChangedIn >= noting.Since || node.OrderChangedIn >= noting.Since;
         drawing = (node, changed, drawing.AncestorsChanged);
         return place >= order.FirstDrawn && (composing is null || composing.Draws(place));
@@ -928,8 +979,8 @@ public sealed class Painter
     /// <summary>Draws without smoothing and, where nothing shows through, without blending. That tells on a backdrop.</summary>
     void Copy(Raster raster, SKRect area, SKColor tint)
     {
-        var brush = TintedBrush(tint);
-        brush.BlendMode = raster.IsOpaque && brush.Color.Alpha == 255 ? SKBlendMode.Src : SKBlendMode.SrcOver;
+        var opaque = raster.IsOpaque && (byte)(tint.Alpha * Alpha) == 255;
+        var brush = TintedBrush(tint, blend: opaque ? SKBlendMode.Src : SKBlendMode.SrcOver);
         Covers(area);
         Canvas.DrawImage(raster.Image!, area, SKSamplingOptions.Default, brush);
     }
@@ -949,12 +1000,8 @@ public sealed class Painter
         Canvas.DrawImage(texture, place, area, Smooth, TintedBrush(tint));
     }
 
-    SKPaint TintedBrush(SKColor tint)
-    {
-        var brush = Brush(tint);
-        brush.ColorFilter = FilterFor(tint.WithAlpha(255));
-        return brush;
-    }
+    SKPaint TintedBrush(SKColor tint, bool antialias = false, SKBlendMode blend = SKBlendMode.SrcOver) =>
+        Brush(tint, FilterFor(tint.WithAlpha(255)), antialias, blend);
 
     /// <summary>
     /// Paints a sprite as its pixels would show it: from the pixel on which they would start, and stretched as they are

@@ -94,9 +94,10 @@ public partial class Node
 
     /// <summary>
     /// How many places in drawing order the node and all below it took when they were last walked whole, in which frame,
-    /// and at what opacity from the ancestors: while nothing below has changed since, the same walk takes as many.
+    /// at what opacity from the ancestors, and whether none of them drew anything: while nothing below has changed since,
+    /// the same walk takes as many, and draws nothing again.
     /// </summary>
-    internal (int Places, long In, float ParentAlpha) Walked { get; set; }
+    internal (int Places, long In, float ParentAlpha, bool Blank) Walked { get; set; }
 
     /// <summary>
     /// The same for the still picture's survey of the nodes at rest, with how much of the screen they covered, and at what
@@ -116,7 +117,7 @@ public partial class Node
             return true;
         }
 
-        var first = painter.Place;
+        var (first, drawersBefore) = (painter.Place, painter.Drawers);
         if (painter.Take(this) is not { } drawsItself)
         {
             return false;
@@ -130,7 +131,7 @@ public partial class Node
         painter.Leave(outer);
         if (goesOn)
         {
-            Walked = (painter.Place - first, painter.Frame, parentAlpha);
+            Walked = (painter.Place - first, painter.Frame, parentAlpha, Blank: painter.Drawers == drawersBefore);
         }
 
         return goesOn;
@@ -154,7 +155,7 @@ public partial class Node
         var goesOn = true;
         for (var i = 0; i < children.Count && goesOn; i++)
         {
-            goesOn = IsOutOfSight(children[i]) || children[i].DrawTree(painter, alpha);
+            goesOn = IsOutOfSight(children[i]) ? painter.PassesUnseen() : children[i].DrawTree(painter, alpha);
         }
 
         if (ClipsChildren)

@@ -12,7 +12,7 @@ public static class MainMenuView
         UIManager ui, ShopManager shop, Offers offers, Rewards rewards, Node[] competition, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
     {
         Emblem().At(0, 135),
-        (ui.mainMenuParticle = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }).Sized(900, 800).At(0, 170)),
+        (ui.mainMenuParticle = Glints()),
         AtRestAsOne(PlayerCard(ui, OpenOwnProfile(ui, screens))).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         offers.SpecialOfferAd.At(Anchor.TopRight, -72, -WalletView.Height - 155).Mirrored(),
         AtRestAsOne(PlayButton(play)).At(Anchor.Bottom, 0, 420),
@@ -150,6 +150,26 @@ public static class MainMenuView
         {
             player.Play();
         }
+    }
+
+    /// <summary>
+    /// The glitter around the emblem, which sparkles as the menu comes up, not when a screen that covered it goes: it lies
+    /// under all of the menu's buttons, which are drawn again in every frame that it sparkles.
+    /// </summary>
+    static AmbientEffect Glints()
+    {
+        var glints = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }) { PlayOnEnable = false };
+        glints.Add(new Hooks
+        {
+            Shown = () =>
+            {
+                if (!Panel.Uncovering)
+                {
+                    glints.Play();
+                }
+            },
+        });
+        return glints.Sized(900, 800).At(0, 170);
     }
 
     static Node PlayButton(Action play)

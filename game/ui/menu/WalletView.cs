@@ -17,12 +17,16 @@ public static class WalletView
         (ui.ticketDonateObj, ui.ticketBlockedObj) = (donate, blocked);
         blocked.Add(ui.ticketBlocked = new Label("", "", blocked.Caption.Style).Fill(left: 10, right: 10));
 
-        return new Row("wallet", spacing: 46)
+        var wallet = new Row("wallet", spacing: 46)
         {
             coins.Holding(ui.maxCoin = MaxMark("maxCoin")),
             tickets.Holding(ui.maxTicket = MaxMark("maxTicket"), blocked.Scaled(0.7f).At(Anchor.BottomRight, -50, -6).Hidden()),
             luck.Holding(donate.At(Anchor.Bottom, 0, -40).Hidden().Holding(ui.maxDonateTicket = MaxMark("maxDonateTicket"))),
         }.Sized(Screen.Width, Height).Docked(Anchor.Top, 6, 0);
+
+        // The menu's glints change in every frame under the row, which would otherwise be walked and drawn again whole.
+        wallet.KeepsPicture = true;
+        return wallet;
     }
 
     /// <summary>The layer that gains fly across, above every screen.</summary>

@@ -136,6 +136,30 @@ public class DrawingTests
         Assert.InRange(shot.At(-300, 0).Green, 126, 129);
     }
 
+    /// <summary>
+    /// A row of pictures drawn alike leaves the shared paint as the first set it; a faded picture after an opaque one, and
+    /// an untinted, turned one after tinted ones, still blend and tint as their own.
+    /// </summary>
+    [Fact]
+    public void Pictures_drawn_alike_change_nothing_of_the_paint_between_them_and_each_still_looks_its_own()
+    {
+        var row = Enumerable.Range(0, 20).Select(i => new Image("", Framed) { Tint = SKColors.Yellow }.Sized(40).At(-420 + (i * 44), 400));
+        using var stage = new Stage(
+        [
+            .. row,
+            new Solid(SKColors.Blue).Sized(200),
+            new Image("", Framed) { Alpha = 0.5f }.Sized(200),
+            new Image("", Framed).Sized(200).At(0, -400).Turned(45),
+        ]);
+        var shot = stage.Draw();
+
+        // A colour, a tint's filter and the blending of an opaque picture, then each that the next two pictures change.
+        Assert.InRange(stage.Host.LastPaintChanges, 1, 10);
+        Assert.Equal(new SKColor(0xff, 0xff, 0x00), shot.At(-420, 400));
+        Assert.Equal((0x7f, 0x7f, 0xff), (shot.At(0, 0).Red, shot.At(0, 0).Green, shot.At(0, 0).Blue));
+        Assert.Equal(SKColors.White, shot.At(0, -400));
+    }
+
     [Fact]
     public void A_sliced_image_keeps_its_rim_and_a_tint_multiplies()
     {

@@ -83,6 +83,45 @@ public class WalkTests
         Assert.Equal(expected, shot);
     }
 
+    [Fact]
+    public void A_window_grown_over_sections_out_of_its_sight_shows_them_though_those_in_sight_drew_nothing()
+    {
+        static (Node Page, ScrollView Scroll, Solid Mover) Scene()
+        {
+            var column = new Node("column").Sized(460, 4000);
+            for (var section = 0; section < 40; section++)
+            {
+                var row = new Node($"section{section}").Sized(440, 80).At(0, 1950 - (section * 100));
+                row.Add(section < 6 ? new Node("holder").Sized(90, 70) : new Solid(new SKColor((byte)(section * 6), 0x80, 0x90)).Sized(90, 70));
+                column.Add(row);
+            }
+
+            var scroll = new ScrollView("scroll", Axis.Vertical, column).Sized(480, 420);
+            var mover = new Solid(SKColors.Yellow, "mover").Sized(60);
+            var page = new Node("page") { new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Solid(new SKColor(0xff, 0xff, 0xff, 0x30)).Fill(), mover, scroll }.Fill();
+            return (page, scroll, mover);
+        }
+
+        SKColor[] expected;
+        {
+            var (page, scroll, mover) = Scene();
+            using var stage = new Stage(page);
+            (mover.Position, scroll.Size) = (new(FramesToSettle * 3, 0), new(480, 1500));
+            expected = stage.Draw().Pixels;
+        }
+
+        var (root, window, moving) = Scene();
+        using var grown = new Stage(root);
+        for (var frame = 0; frame < FramesToSettle; frame++)
+        {
+            moving.Position = new(frame * 3, 0);
+            grown.Draw();
+        }
+
+        (moving.Position, window.Size) = (new(FramesToSettle * 3, 0), new(480, 1500));
+        Assert.Equal(expected, grown.Draw().Pixels);
+    }
+
     /// <summary>Draws a long scroll whose first section sweeps, and returns the last frame with how many nodes it walked.</summary>
     static SKColor[] Scrolled(bool seenThrough, out int walked)
     {
@@ -114,6 +153,93 @@ public class WalkTests
 
         walked = stage.Host.LastNodesWalked;
         return pixels;
+    }
+
+    public static TheoryData<string> LayerChanges => [.. Layers.Changes.Keys];
+
+    [Theory]
+    [MemberData(nameof(LayerChanges))]
+    public void Layers_that_draw_nothing_are_stepped_over_unwalked_and_what_comes_into_one_shows_at_once(string change)
+    {
+        var (unchanged, expected) = (Layers.Fresh(null), Layers.Fresh(change));
+        var layers = new Layers();
+        using var stage = new Stage(layers.Root);
+        for (var frame = 0; frame < FramesToSettle; frame++)
+        {
+            layers.Mover.Position = new(frame * 3, 0);
+            stage.Draw();
+        }
+
+        layers.Mover.Position = new(FramesToSettle * 3, 0);
+        Assert.Equal(unchanged, stage.Draw().Pixels);
+
+        // The mover keeps all after it out of the still picture, so each frame draws the layers anew: the group of them
+        // is stepped over whole, as none of its nodes drew anything when it was last walked.
+        Assert.InRange(stage.Host.LastNodesWalked, 1, 12);
+        layers.Change(change);
+        Assert.Equal(expected, stage.Draw().Pixels);
+        Assert.Equal(expected, stage.Draw().Pixels);
+    }
+
+    /// <summary>A mover at the bottom of the drawing order, layers over it that hold nothing to draw, and a badge over those.</summary>
+    sealed class Layers
+    {
+        const int Count = 20;
+
+        public static readonly Dictionary<string, Action<Layers>> Changes = new()
+        {
+            ["hidden tile shown"] = layers => layers.Layer(7).Children[1].Children[2].Active = true,
+            ["tile added to an empty holder"] = layers => layers.Layer(3).Children[0].Add(new Solid(SKColors.Orange).Sized(40).At(0, 0)),
+            ["sparks played"] = layers => ((Particles)layers.Layer(12).Children[2]).Play(),
+        };
+
+        public Layers()
+        {
+            using var white = new SKBitmap(4, 4);
+            white.Erase(SKColors.White);
+            var dot = Sprite.FromBitmap("dot", white);
+            var group = new Node("layers").Fill();
+            for (var layer = 0; layer < Count; layer++)
+            {
+                group.Add(new Node($"layer{layer}")
+                {
+                    new Node("holder").Sized(100),
+                    new Node("hiddenTiles") { Enumerable.Range(0, 3).Select(tile => new Solid(SKColors.Red).Sized(30).At(tile * 40, layer * 40).Hidden()) },
+                    new Particles("sparks", new ParticleStyle(dot) { Burst = 5 }) { PlayOnEnable = false }.Sized(200),
+                }.Fill());
+            }
+
+            Root = new Node("page")
+            {
+                new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
+                new Solid(new SKColor(0xff, 0xff, 0xff, 0x30)).Fill(),
+                Mover,
+                group,
+                new Solid(SKColors.Green, "badge").Sized(50).At(-200, -300),
+            }.Fill();
+        }
+
+        public Node Root { get; }
+
+        public Solid Mover { get; } = new(SKColors.Yellow, "mover") { Size = new(60, 60) };
+
+        public Node Layer(int layer) => Root.Children[3].Children[layer];
+
+        public void Change(string change) => Changes[change](this);
+
+        /// <summary>The first frame of a new stage with the mover at its last place, after a change if one is named.</summary>
+        public static SKColor[] Fresh(string? change)
+        {
+            var layers = new Layers();
+            using var stage = new Stage(layers.Root);
+            layers.Mover.Position = new(FramesToSettle * 3, 0);
+            if (change is not null)
+            {
+                layers.Change(change);
+            }
+
+            return stage.Draw().Pixels;
+        }
     }
 
     /// <summary>A backdrop under rows of small tiles, nested in groups, and a mover over them.</summary>

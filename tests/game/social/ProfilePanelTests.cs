@@ -68,6 +68,19 @@ public sealed class ProfilePanelTests
     }
 
     [Fact]
+    public void The_menu_comes_back_from_under_the_profile_at_rest_its_glints_sparkling_only_as_it_first_comes_up()
+    {
+        using var game = Start();
+        var glints = (Particles)UIManager.instance.mainMenuParticle;
+        Assert.True(glints.IsPlaying);
+        OpenOwn(game);
+        game.Tap("back");
+        game.Advance(GameClock.StepSeconds);
+        Assert.False(glints.IsPlaying);
+        Assert.True(game.CanTap("play"));
+    }
+
+    [Fact]
     public void The_menu_around_the_profile_fading_in_and_out_is_not_drawn_again_for_its_sparkling_glints()
     {
         using var game = Start();
@@ -89,7 +102,8 @@ public sealed class ProfilePanelTests
             return most;
         }
 
-        Assert.InRange(MostWalked(150), 1, 100);
+        // The wallet, drawn after the glints too, is drawn from a picture of its own.
+        Assert.InRange(MostWalked(150), 1, 36);
         game.Tap("profile");
         game.Advance(GameClock.StepSeconds);
         for (var drawn = 0; drawn < 10; drawn++)
