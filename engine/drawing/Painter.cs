@@ -729,6 +729,9 @@ public sealed class Painter
     /// <summary>Gives back what lies in the graphics context, which has to be still there.</summary>
     internal void Release()
     {
+        // A game's end destroys its nodes but draws no frame more to prune them: an image left here would hold that whole
+        // game, which the next game in the process, one without a window above all, would go on carrying.
+        Occluders.RemoveWhere(static image => image.IsDestroyed);
         ForgetKept();
         still?.Dispose();
         still = null;

@@ -235,6 +235,14 @@ public sealed class VisitorVoiceManager : NuvioNetworkVoiceCallbacksListener
 
     protected override void OnCreate() => Instance ??= this;
 
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
     protected override void OnStart()
     {
         OnlineRoomManager.Instance?.VisitorsChanged += OnVisitorsChanged;
