@@ -30,6 +30,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     static readonly SKPaint Clearing = new() { BlendMode = SKBlendMode.Clear };
 
+    /// <summary>A picture copied from one page to another keeps every pixel as it was.</summary>
+    static readonly SKPaint Copying = new() { BlendMode = SKBlendMode.Src };
+
+    static readonly SKSamplingOptions Exact = new(SKFilterMode.Nearest, SKMipmapMode.None);
+
     /// <summary>
     /// Pictures made ahead of their first draw and moved into a graphics context, such as the faces of a hand about to be
     /// dealt, which wait to be taken in together once no more come: one frame then pays for drawing into the page, rather
@@ -468,7 +473,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         surface.Canvas.Clear();
         foreach (var (_, place, copy) in copies)
         {
-            surface.Canvas.DrawImage(old, place, copy, SKSamplingOptions.Default);
+            surface.Canvas.DrawImage(old, place, copy, Exact, Copying);
         }
 
         var copied = surface.Snapshot();
@@ -532,7 +537,15 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         var place = places[raster] = SKRect.Create(shelf.Take(width + Gutter), shelf.Top, width, height);
-        page!.Canvas.DrawImage(pixels, from, place, SKSamplingOptions.Default);
+        if (raster.Image is null)
+        {
+            page!.Canvas.DrawImage(pixels, from, place, Exact, Copying);
+        }
+        else
+        {
+            page!.Canvas.DrawImage(pixels, place, SKSamplingOptions.Default);
+        }
+
         moving.Remove(raster);
         FrameWork.CountTakenIn();
 
