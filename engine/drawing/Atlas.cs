@@ -30,6 +30,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     static readonly SKPaint Clearing = new() { BlendMode = SKBlendMode.Clear };
 
+    /// <summary>A picture copied from one page to another keeps every pixel as it was.</summary>
+    static readonly SKPaint Copying = new() { BlendMode = SKBlendMode.Src };
+
+    static readonly SKSamplingOptions Exact = new(SKFilterMode.Nearest, SKMipmapMode.None);
+
     /// <summary>
     /// Pictures made ahead of their first draw and moved into a graphics context, such as the faces of a hand about to be
     /// dealt, which wait to be taken in together once no more come: one frame then pays for drawing into the page, rather
@@ -42,6 +47,15 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     /// <summary>The pictures taken in ahead that no frame has drawn yet: they keep their own pixels until one does.</summary>
     readonly HashSet<Raster> heldAhead = [];
+
+    /// <summary>
+    /// The pictures that lay only in a page that started afresh in this take-in and that the fresh page is to hold, each
+    /// with the copy of its pixels that it is drawn into the fresh page from.
+    /// </summary>
+    readonly Dictionary<Raster, (SKImage From, SKRect Place)> moving = [];
+
+    /// <summary>The pictures that <see cref="moving"/> copies from, let go once the take-in is done.</summary>
+    readonly List<SKImage> movedFrom = [];
 
     /// <summary>How many pictures were offered at the last frame, which tells whether more are still coming.</summary>
     int offeredBefore;
@@ -152,6 +166,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         {
         }
 
+        FinishMoving();
         drawn.Clear();
         TakeInOffered();
     }
@@ -326,14 +341,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     /// <summary>
     /// Takes the frame's pictures into an empty page, the tallest first, which leaves the least room unused; tells whether
-    /// all that have pixels of their own found room.
+    /// all that have pixels of their own, or a copy of them from the page before, found room.
     /// </summary>
     bool TakeInAll()
     {
         var all = true;
         foreach (var raster in drawn.OrderByDescending(raster => raster.Height))
         {
-            all &= TryAdd(raster) || raster.Image is null;
+            all &= TryAdd(raster) || (raster.Image is null && !moving.ContainsKey(raster));
         }
 
         return all;
@@ -368,28 +383,22 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             wantedSide = LargestSide;
         }
 
-        TakeBackOrDrop();
+        MoveOrDrop(wantedSide);
         places.Clear();
         heldAhead.Clear();
         shelves.Clear();
-        if (wantedSide != side)
-        {
-            crowdedStarts = 0;
-            LetGoOfTexture();
-            page?.Dispose();
-            (page, side) = (NewPage(context, wantedSide), wantedSide);
-        }
-
         return true;
     }
 
     /// <summary>
-    /// Before the places are forgotten, gives the pictures that the frame drew and that lie only here pixels of their own
-    /// again, copied out of the page, to be taken in afresh; the others are forgotten, and made again if they are drawn.
+    /// Before the places are forgotten, has a copy made of the pictures that the frame drew and that lie only here, to be
+    /// drawn into the fresh page from, and forgets the others, to be made again if they are drawn. A page that grows is
+    /// itself the copy; a page of the same side copies them into one picture, packed, which is a single texture for the
+    /// driver to make rather than one for each.
     /// </summary>
-    void TakeBackOrDrop()
+    void MoveOrDrop(int wantedSide)
     {
-        var old = texture ??= page!.Snapshot();
+        var kept = new List<(Raster Raster, SKRect Place)>();
         foreach (var (raster, place) in places)
         {
             if (raster.Image is not null)
@@ -397,28 +406,126 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
                 continue;
             }
 
-            var pixels = drawn.Contains(raster)
-                ? old.Subset(context, SKRectI.Create((int)place.Left, (int)place.Top, raster.Width, raster.Height))
-                : null;
-            if (pixels is null)
+            if (drawn.Contains(raster))
             {
-                RasterCache.Drop(raster);
+                kept.Add((raster, place));
             }
             else
             {
-                raster.TakeBack(pixels);
+                RasterCache.Drop(raster);
             }
+        }
+
+        var old = texture ?? page!.Snapshot();
+        texture = null;
+        if (wantedSide != side)
+        {
+            crowdedStarts = 0;
+            page?.Dispose();
+            (page, side) = (NewPage(context, wantedSide), wantedSide);
+            movedFrom.Add(old);
+            foreach (var (raster, place) in kept)
+            {
+                moving[raster] = (old, place);
+            }
+
+            return;
+        }
+
+        using (old)
+        {
+            CopyOut(old, kept);
         }
     }
 
+    /// <summary>Copies pictures out of the page, packed into one picture of the page's width, the tallest first.</summary>
+    void CopyOut(SKImage old, List<(Raster Raster, SKRect Place)> kept)
+    {
+        if (kept.Count == 0)
+        {
+            return;
+        }
+
+        kept.Sort((one, other) => other.Raster.Height.CompareTo(one.Raster.Height));
+        var rows = new List<Shelf>();
+        var copies = new List<(Raster Raster, SKRect Place, SKRect Copy)>();
+        foreach (var (raster, place) in kept)
+        {
+            if (ShelfFor(rows, raster.Width + Gutter, raster.Height + Gutter) is { } row)
+            {
+                copies.Add((raster, place, SKRect.Create(row.Take(raster.Width + Gutter), row.Top, raster.Width, raster.Height)));
+            }
+            else
+            {
+                Drop(raster);
+            }
+        }
+
+        // The height is rounded up, so that the driver's textures that earlier copies left may serve again.
+        var height = rows.Count == 0 ? 0 : (rows[^1].Top + rows[^1].Height + CopyRows - 1) / CopyRows * CopyRows;
+        using var surface = height == 0 ? null : SKSurface.Create(context, budgeted: true, new SKImageInfo(side, Math.Min(height, side), SKColorType.Rgba8888));
+        if (surface is null)
+        {
+            copies.ForEach(copy => Drop(copy.Raster));
+            return;
+        }
+
+        surface.Canvas.Clear();
+        foreach (var (_, place, copy) in copies)
+        {
+            surface.Canvas.DrawImage(old, place, copy, Exact, Copying);
+        }
+
+        var copied = surface.Snapshot();
+        movedFrom.Add(copied);
+        foreach (var (raster, _, copy) in copies)
+        {
+            moving[raster] = (copied, copy);
+        }
+
+        void Drop(Raster raster)
+        {
+            moving.Remove(raster);
+            RasterCache.Drop(raster);
+        }
+    }
+
+    /// <summary>Rows of pixels that the height of a picture copied out of a page is a multiple of.</summary>
+    const int CopyRows = 64;
+
     /// <summary>
-    /// Draws a picture into the page, which then holds it in place of the picture's own pixels; one taken in
-    /// <paramref name="ahead"/> of its first draw keeps them until that draw.
+    /// Once the fresh page has taken in what it can, gives the pictures of the frame that found no room pixels of their own,
+    /// copied out of the page that they lay in, and lets go of the copies.
+    /// </summary>
+    void FinishMoving()
+    {
+        foreach (var (raster, (from, place)) in moving)
+        {
+            if (from.Subset(context, SKRectI.Create((int)place.Left, (int)place.Top, raster.Width, raster.Height)) is { } pixels)
+            {
+                raster.TakeBack(pixels);
+            }
+            else
+            {
+                RasterCache.Drop(raster);
+            }
+        }
+
+        moving.Clear();
+        movedFrom.ForEach(image => image.Dispose());
+        movedFrom.Clear();
+    }
+
+    /// <summary>
+    /// Draws a picture into the page, from its own pixels or from a copy of the page it lay in before, and the page then
+    /// holds it in place of the picture's own pixels; one taken in <paramref name="ahead"/> of its first draw keeps them
+    /// until that draw.
     /// </summary>
     bool TryAdd(Raster raster, bool ahead = false)
     {
         var (width, height) = (raster.Width, raster.Height);
-        if (raster.Image is not { } pixels || ShelfFor(shelves, width + Gutter, height + Gutter) is not { } shelf)
+        var (pixels, from) = raster.Image is { } own ? (own, SKRect.Create(width, height)) : moving.GetValueOrDefault(raster);
+        if (pixels is null || ShelfFor(shelves, width + Gutter, height + Gutter) is not { } shelf)
         {
             return false;
         }
@@ -430,7 +537,16 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         var place = places[raster] = SKRect.Create(shelf.Take(width + Gutter), shelf.Top, width, height);
-        page!.Canvas.DrawImage(pixels, place, SKSamplingOptions.Default);
+        if (raster.Image is null)
+        {
+            page!.Canvas.DrawImage(pixels, from, place, Exact, Copying);
+        }
+        else
+        {
+            page!.Canvas.DrawImage(pixels, place, SKSamplingOptions.Default);
+        }
+
+        moving.Remove(raster);
         FrameWork.CountTakenIn();
 
         // Pixels in memory stay: the atlas lives in a graphics context, which may end before they do.

@@ -43,6 +43,56 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// An atlas page filled with low pictures, of which the frame still draws one in each row, while it brings in many
+    /// taller ones that no row has room for: the page starts afresh, on the same side or a larger one, and takes in again
+    /// the pictures that lay only in it from a copy of the page, rather than copying each out into a texture of its own.
+    /// Every picture that the frame drew is taken in once, and shows as it did.
+    /// </summary>
+    [Theory]
+    [InlineData(20)]
+    [InlineData(40)]
+    public void A_full_atlas_page_starts_afresh_without_a_texture_for_each_picture_it_keeps(int taller)
+    {
+        // Five pictures of 200 by 40 pixels to a row of the page, and 24 rows: the page is all but full.
+        var low = Enumerable.Range(0, 120).Select(i => Swatch.Shown($"low{i}", 400, 80, i)).ToArray();
+        var tall = Enumerable.Range(0, taller).Select(i => Swatch.Shown($"tall{i}", 200, 180, 120 + i).Hidden()).ToArray();
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Node("pictures") { low, tall }.Sized(1080, 1920));
+        for (var frame = 0; frame < 4; frame++)
+        {
+            Frame();
+        }
+
+        foreach (var (picture, i) in low.Select((picture, i) => (picture, i)))
+        {
+            picture.Active = i % 5 == 0;
+        }
+
+        foreach (var picture in tall)
+        {
+            picture.Active = true;
+        }
+
+        // As a screen opening over another does, which has the context let go of the textures that nothing draws.
+        desk.Host.ScreenChanged = true;
+
+        var frames = Enumerable.Range(0, 4).Select(_ => Frame()).ToList();
+        var takingIn = frames.Single(frame => frame.TakenIn > 0);
+        Assert.Equal(24 + taller, takingIn.TakenIn);
+        Assert.True(takingIn.Textures <= 2, $"{takingIn.Textures} textures in the frame that took {takingIn.TakenIn} pictures in");
+        Assert.True(desk.ShowsTheScene());
+
+        // The pictures taken into the atlas go on being drawn in every frame, as those of a screen that moves.
+        FrameWork Frame()
+        {
+            var before = FrameWork.SoFar;
+            Host.Invalidate();
+            desk.Steps(1);
+            return FrameWork.SoFar - before;
+        }
+    }
+
+    /// <summary>
     /// A video playing in a window: its frames are each uploaded, into textures that the frames shown before gave back,
     /// rather than into a new texture for every frame, which the driver would fill with zeros first.
     /// </summary>
@@ -116,6 +166,24 @@ public class TextureCountTests(VirtualDisplay display)
             catch (Exception closed) when (closed is System.Net.HttpListenerException or ObjectDisposedException or InvalidOperationException)
             {
             }
+        }
+    }
+
+    /// <summary>A translucent picture of its own colour, crossed by a band, so that no two are alike and none hides another.</summary>
+    sealed class Swatch(Vector2 size, int index) : Sprite($"swatch{index}")
+    {
+        public override Vector2 Size => size;
+
+        public static Image Shown(string name, float width, float height, int index) =>
+            new Image(name, new Swatch(new(width, height), index)).Sized(width, height)
+                .At(((index * 137) % 700) - 350, ((index * 61) % 1600) - 800);
+
+        public override void Paint(SKCanvas canvas, SKRect area)
+        {
+            using var paint = new SKPaint { Color = new SKColor((byte)(index * 37), (byte)(index * 91), (byte)(255 - (index * 13)), 200) };
+            canvas.DrawRect(area, paint);
+            paint.Color = new SKColor(255, 255, (byte)(index * 7), 220);
+            canvas.DrawRect(SKRect.Create(area.Left + (area.Width * (index % 7) / 8), area.Top, area.Width / 8, area.Height), paint);
         }
     }
 
