@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Kavar.CardGame;
+using Kavar.Driving;
 
 namespace Kavar.Desktop.Tests;
 
@@ -39,13 +40,49 @@ public class CardGlideTests(VirtualDisplay display)
         desk.Steps(120);
 
         Assert.Equal(Vector2.One, card.Node.Scale);
-        // The sizes of the first two steps may be made before the resting one, painted on the other thread, has reached the
-        // cache, which a busy machine can hold back for a frame; no later size on the way is. The deck's own size, made
-        // again where its pixels went in between, is none on the way.
+        // While the resting size is painted on the other thread, the steps on the way are drawn from the deck's size, and
+        // then from the resting one: no size on the way is made. The deck's own size, made again where its pixels went in
+        // between, is none on the way.
         var made = face.Widths.Skip(before).Distinct().Except(face.Widths.Take(before)).ToList();
         Assert.Contains(resting, made);
-        Assert.True(made.Count <= 3, $"The face was made at {made.Count} sizes, {string.Join(", ", made)} pixels wide.");
+        Assert.Equal(new[] { resting }, made);
         Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>
+    /// The offline table's deal, up to the fanned hand: no card on its way from the deck has a face made at a size that it
+    /// only passes through, while its face for the hand is still being painted on another thread.
+    /// </summary>
+    [Fact]
+    public void A_deal_makes_no_face_at_a_size_on_the_way()
+    {
+        _ = display;
+        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = TimedPlay.Veteran });
+        game.WaitForMenu().EnterMap("hokm", "kashan");
+        game.Wait("deck");
+        var table = Kavar.App.GameManager.instance;
+        var faces = table.mainDeck.SelectMany(card => new[] { card.FaceSprite, card.BackSprite }).SelectMany(side => new[] { side, CardView.Shadowed(side) }).ToHashSet();
+        var madeOnTheWay = new List<string>();
+        void Made(Sprite sprite) => madeOnTheWay.AddRange(faces.Contains(sprite) ? [sprite.Name] : []);
+        Host.PictureMadeOnTheWay += Made;
+        try
+        {
+            game.WaitUntil(() => UIManager.instance.hokmChoice.Active || table.gameOn, what: "the trump or the game");
+            if (UIManager.instance.hokmChoice.Active)
+            {
+                game.PlayHokmTurn();
+            }
+
+            game.WaitUntil(() => table.gameOn, what: "the whole hand");
+            game.Advance(2);
+        }
+        finally
+        {
+            Host.PictureMadeOnTheWay -= Made;
+        }
+
+        Assert.Equal(13, table.player[0].cards.Count);
+        Assert.True(madeOnTheWay.Count == 0, $"Faces made on the way: {string.Join(", ", madeOnTheWay)}");
     }
 
     /// <summary>A card's face that notes the width in pixels of each size that it is painted at, on any thread.</summary>
