@@ -219,15 +219,16 @@ static class RasterCache
     }
 
     /// <summary>
-    /// Pixels of the same picture drawn the same way at the same size, at a scale no smaller, asked for ahead and still
-    /// being made on another thread: those of where a growing picture is going to rest.
+    /// Pixels of the same picture drawn the same way at the same size, at a scale no smaller, asked for ahead and being
+    /// made on another thread, or just made there since the frame looked for a size to stand in: those of where a growing
+    /// picture is going to rest.
     /// </summary>
     static AheadPixels? LargerAhead(RasterKey key, SKSize size)
     {
         foreach (var (other, ahead) in Ahead)
         {
             if (other.Sprite == key.Sprite && other.Options == key.Options && ahead.Size == size && other.Scale >= key.Scale
-                && !ahead.Pixels.IsCompleted)
+                && (!ahead.Pixels.IsCompleted || ahead.Pixels.IsCompletedSuccessfully))
             {
                 return ahead;
             }
@@ -731,7 +732,8 @@ static class RasterCache
         foreach (var (other, raster) in Rasters)
         {
             if (other.Sprite == key.Sprite && other.Options == key.Options && raster.Size == size && raster.Graphics is not null
-                && (best is null || Closeness(raster.Scale) < Closeness(best.Scale)))
+                && (best is null || Closeness(raster.Scale) < Closeness(best.Scale)
+                    || (Closeness(raster.Scale) == Closeness(best.Scale) && raster.Scale > best.Scale)))
             {
                 best = raster;
             }
