@@ -27,6 +27,9 @@ public class CardGlideTests(VirtualDisplay display)
         var card = CardView.Build(0, face, new CountedSprite(140, SKColors.DarkRed));
         card.ToggleBackCard(false);
         deck.Add(card.Node);
+
+        // A window that a busy machine maps late draws nothing in its first frames: the card is shown at the deck first.
+        desk.RunUntil(() => !face.Widths.IsEmpty);
         desk.Steps(30);
         var before = face.Widths.Count;
 
@@ -51,7 +54,8 @@ public class CardGlideTests(VirtualDisplay display)
 
     /// <summary>
     /// The offline table's deal, up to the fanned hand: no card on its way from the deck has a face made at a size that it
-    /// only passes through, while its face for the hand is still being painted on another thread.
+    /// only passes through, while its face for the hand is still being painted on another thread; nor do the hakem's crown
+    /// as it swells, or the trump's badge as it lands, which are made ahead at the sizes that they pass through.
     /// </summary>
     [Fact]
     public void A_deal_makes_no_face_at_a_size_on_the_way()
@@ -61,14 +65,22 @@ public class CardGlideTests(VirtualDisplay display)
         game.WaitForMenu().EnterMap("hokm", "kashan");
         game.Wait("deck");
         var table = Kavar.App.GameManager.instance;
-        var faces = table.mainDeck.SelectMany(card => new[] { card.FaceSprite, card.BackSprite }).SelectMany(side => new[] { side, CardView.Shadowed(side) }).ToHashSet();
+        var ui = UIManager.instance;
+
+        // Backs are left out: the deck shows the same back, and has it made at its own size again as it comes back once the
+        // trump is named.
+        var watched = table.mainDeck.SelectMany(card => new[] { card.FaceSprite, CardView.Shadowed(card.FaceSprite) })
+            .Concat(table.player.Select(seat => ((Image)seat.kingImage).Sprite))
+            .Concat(ui.hokmKhalImages.Select(suit => suit.Sprite))
+            .Concat(ui.choicedCard.Select(badge => ((Image)badge).Sprite))
+            .ToHashSet();
         var madeOnTheWay = new List<string>();
-        void Made(Sprite sprite) => madeOnTheWay.AddRange(faces.Contains(sprite) ? [sprite.Name] : []);
+        void Made(Sprite sprite) => madeOnTheWay.AddRange(watched.Contains(sprite) ? [sprite.Name] : []);
         Host.PictureMadeOnTheWay += Made;
         try
         {
-            game.WaitUntil(() => UIManager.instance.hokmChoice.Active || table.gameOn, what: "the trump or the game");
-            if (UIManager.instance.hokmChoice.Active)
+            game.WaitUntil(() => ui.hokmChoice.Active || table.gameOn, what: "the trump or the game");
+            if (ui.hokmChoice.Active)
             {
                 game.PlayHokmTurn();
             }
@@ -82,7 +94,7 @@ public class CardGlideTests(VirtualDisplay display)
         }
 
         Assert.Equal(13, table.player[0].cards.Count);
-        Assert.True(madeOnTheWay.Count == 0, $"Faces made on the way: {string.Join(", ", madeOnTheWay)}");
+        Assert.True(madeOnTheWay.Count == 0, $"Made on the way: {string.Join(", ", madeOnTheWay)}");
     }
 
     /// <summary>A card's face that notes the width in pixels of each size that it is painted at, on any thread.</summary>
