@@ -198,16 +198,40 @@ static class RasterCache
     /// </summary>
     static Raster? Awaiting(RasterKey key, SKSize size, GRContext? graphics, AheadPixels ahead, MainThreadContext main)
     {
+        AwaitFrame(ahead, main);
+        if (graphics is not null && StandIn(key, size, graphics) is { } standIn)
+        {
+            standIn.LastDrawn = frame;
+            return standIn;
+        }
+
+        return null;
+    }
+
+    /// <summary>Asks for a frame once pixels asked for ahead are done, which a draw has come for.</summary>
+    static void AwaitFrame(AheadPixels ahead, MainThreadContext main)
+    {
         if (!ahead.Awaited)
         {
             ahead.Awaited = true;
             ahead.Pixels.ContinueWith(_ => main.Post(Host.RequestFrame), TaskScheduler.Default);
         }
+    }
 
-        if (graphics is not null && StandIn(key, size, graphics) is { } standIn)
+    /// <summary>
+    /// Pixels of the same picture drawn the same way at the same size, at a scale no smaller, asked for ahead and being
+    /// made on another thread, or just made there since the frame looked for a size to stand in: those of where a growing
+    /// picture is going to rest.
+    /// </summary>
+    static AheadPixels? LargerAhead(RasterKey key, SKSize size)
+    {
+        foreach (var (other, ahead) in Ahead)
         {
-            standIn.LastDrawn = frame;
-            return standIn;
+            if (other.Sprite == key.Sprite && other.Options == key.Options && ahead.Size == size && other.Scale >= key.Scale
+                && (!ahead.Pixels.IsCompleted || ahead.Pixels.IsCompletedSuccessfully))
+            {
+                return ahead;
+            }
         }
 
         return null;
@@ -626,6 +650,16 @@ static class RasterCache
             return standIn;
         }
 
+        // Where the pixels of where the picture is going are still being made, the size at hand is drawn scaled for the
+        // frame or two that they take, which then stand in sharp: another size made now would be moved into the driver and
+        // taken into the atlas for those frames alone.
+        if (LargerAhead(key, size) is { } larger)
+        {
+            AwaitFrame(larger, main);
+            return standIn;
+        }
+
+        MadeOnTheWay?.Invoke(key.Sprite);
         var task = Task.Run(() => Draw(key, size));
         Making[key] = (task, frame);
         task.ContinueWith(_ => main.Post(Host.RequestFrame), TaskScheduler.Default);
@@ -698,7 +732,8 @@ static class RasterCache
         foreach (var (other, raster) in Rasters)
         {
             if (other.Sprite == key.Sprite && other.Options == key.Options && raster.Size == size && raster.Graphics is not null
-                && (best is null || Closeness(raster.Scale) < Closeness(best.Scale)))
+                && (best is null || Closeness(raster.Scale) < Closeness(best.Scale)
+                    || (Closeness(raster.Scale) == Closeness(best.Scale) && raster.Scale > best.Scale)))
             {
                 best = raster;
             }
@@ -766,6 +801,12 @@ static class RasterCache
             }
         }
     }
+
+    /// <summary>
+    /// Hears of each size of a moving picture that is made on another thread for the frames that pass through it, which is
+    /// then moved into the graphics driver and taken into the atlas.
+    /// </summary>
+    internal static Action<Sprite>? MadeOnTheWay { get; set; }
 
     /// <summary>How many pictures the main thread has drawn into pixels of their own, each of which stalls its frame.</summary>
     internal static long DrawnOnMainThread { get; private set; }

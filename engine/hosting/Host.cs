@@ -106,6 +106,13 @@ public sealed class Host : IDisposable
     /// <summary>How many pictures the main thread has drawn into pixels since the start, rather than another thread ahead.</summary>
     public static long PicturesDrawnOnMainThread => RasterCache.DrawnOnMainThread;
 
+    /// <summary>Hears of each picture that has pixels of their own made for a size that it only passes through as it moves.</summary>
+    public static event Action<Sprite>? PictureMadeOnTheWay
+    {
+        add => RasterCache.MadeOnTheWay += value;
+        remove => RasterCache.MadeOnTheWay -= value;
+    }
+
     /// <summary>How many shown nodes the last <see cref="Draw"/> stepped into: those that a frame passes over cost it nothing.</summary>
     public int LastNodesWalked => painter.Walked;
 

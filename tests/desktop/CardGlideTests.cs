@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Kavar.CardGame;
+using Kavar.Driving;
 
 namespace Kavar.Desktop.Tests;
 
@@ -26,6 +27,9 @@ public class CardGlideTests(VirtualDisplay display)
         var card = CardView.Build(0, face, new CountedSprite(140, SKColors.DarkRed));
         card.ToggleBackCard(false);
         deck.Add(card.Node);
+
+        // A window that a busy machine maps late draws nothing in its first frames: the card is shown at the deck first.
+        desk.RunUntil(() => !face.Widths.IsEmpty);
         desk.Steps(30);
         var before = face.Widths.Count;
 
@@ -39,13 +43,58 @@ public class CardGlideTests(VirtualDisplay display)
         desk.Steps(120);
 
         Assert.Equal(Vector2.One, card.Node.Scale);
-        // The sizes of the first two steps may be made before the resting one, painted on the other thread, has reached the
-        // cache, which a busy machine can hold back for a frame; no later size on the way is. The deck's own size, made
-        // again where its pixels went in between, is none on the way.
+        // While the resting size is painted on the other thread, the steps on the way are drawn from the deck's size, and
+        // then from the resting one: no size on the way is made. The deck's own size, made again where its pixels went in
+        // between, is none on the way.
         var made = face.Widths.Skip(before).Distinct().Except(face.Widths.Take(before)).ToList();
         Assert.Contains(resting, made);
-        Assert.True(made.Count <= 3, $"The face was made at {made.Count} sizes, {string.Join(", ", made)} pixels wide.");
+        Assert.Equal(new[] { resting }, made);
         Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>
+    /// The offline table's deal, up to the fanned hand: no card on its way from the deck has a face made at a size that it
+    /// only passes through, while its face for the hand is still being painted on another thread; nor do the hakem's crown
+    /// as it swells, or the trump's badge as it lands, which are made ahead at the sizes that they pass through.
+    /// </summary>
+    [Fact]
+    public void A_deal_makes_no_face_at_a_size_on_the_way()
+    {
+        _ = display;
+        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = TimedPlay.Veteran });
+        game.WaitForMenu().EnterMap("hokm", "kashan");
+        game.Wait("deck");
+        var table = Kavar.App.GameManager.instance;
+        var ui = UIManager.instance;
+
+        // Backs are left out: the deck shows the same back, and has it made at its own size again as it comes back once the
+        // trump is named.
+        var watched = table.mainDeck.SelectMany(card => new[] { card.FaceSprite, CardView.Shadowed(card.FaceSprite) })
+            .Concat(table.player.Select(seat => ((Image)seat.kingImage).Sprite))
+            .Concat(ui.hokmKhalImages.Select(suit => suit.Sprite))
+            .Concat(ui.choicedCard.Select(badge => ((Image)badge).Sprite))
+            .ToHashSet();
+        var madeOnTheWay = new List<string>();
+        void Made(Sprite sprite) => madeOnTheWay.AddRange(watched.Contains(sprite) ? [sprite.Name] : []);
+        Host.PictureMadeOnTheWay += Made;
+        try
+        {
+            game.WaitUntil(() => ui.hokmChoice.Active || table.gameOn, what: "the trump or the game");
+            if (ui.hokmChoice.Active)
+            {
+                game.PlayHokmTurn();
+            }
+
+            game.WaitUntil(() => table.gameOn, what: "the whole hand");
+            game.Advance(2);
+        }
+        finally
+        {
+            Host.PictureMadeOnTheWay -= Made;
+        }
+
+        Assert.Equal(13, table.player[0].cards.Count);
+        Assert.True(madeOnTheWay.Count == 0, $"Made on the way: {string.Join(", ", madeOnTheWay)}");
     }
 
     /// <summary>A card's face that notes the width in pixels of each size that it is painted at, on any thread.</summary>

@@ -32,13 +32,10 @@ public sealed partial class GameManager
             }
         }
 
+        // The drawn cards go all at once, with their place: each frame that takes some of what the table's still picture
+        // holds has that picture drawn again from there on, and a frame for each seat would have it drawn four more times.
         yield return Wait.Seconds(1);
-        foreach (var seat in player)
-        {
-            ClearDrawnCards(seat);
-            yield return Wait.Frame;
-        }
-
+        ClearHokmChoiceCards();
         hakemPlace.Active = false;
         StartDistributeCard();
     }

@@ -35,6 +35,9 @@ public static class ScoreboardView
         score.Sized(160, 80).At(side * -68, 0).Mirrored(),
     }.Sized(360, 96).At(Anchor.Top, side * 260, -205).Mirrored();
 
+    /// <summary>How many times its size the trump's badge is as it starts to land on the scoreboard.</summary>
+    internal const float TrumpLandsFrom = 2.6f;
+
     static Box Trump(UIManager ui)
     {
         ui.hokmKhalImages = [.. UIManager.BadgeSuits.Select(suit => new Picture(UIManager.SuitArt(suit), "trumpSuit" + (Suit)suit).Sized(96))];
@@ -48,7 +51,7 @@ public static class ScoreboardView
         static Node Badge(Card.KhalType suit, Image picture)
         {
             var badge = new Box(Theme.Medallion, "trumpIs" + (Suit)suit) { picture };
-            return badge.Fill().With(new Hooks { Shown = () => badge.Scaled(2.6f).ScaleTo(1, 0.6f) }).Hidden();
+            return badge.Fill().With(new Hooks { Shown = () => badge.Scaled(TrumpLandsFrom).ScaleTo(1, 0.6f) }).Hidden();
         }
     }
 }

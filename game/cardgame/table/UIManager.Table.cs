@@ -92,11 +92,18 @@ public sealed partial class UIManager
         Sounds.PlayAudioEffect(Sounds.scoreUp);
     }
 
-    /// <summary>Crowns the hakem.</summary>
+    /// <summary>How much the hakem's crown swells as it is given.</summary>
+    const float CrownSwell = 0.8f;
+
+    /// <summary>
+    /// Crowns the hakem. The crown's sizes up to its swell are made ahead as it starts, so that the sizes that it grows
+    /// through are drawn from those rather than each made, moved into the driver and taken into the atlas for a frame.
+    /// </summary>
     public void ChangeKingImage(Player player)
     {
         Array.ForEach(Game.player, seat => seat.kingImage.Active = seat.isKing = seat == player);
-        player.kingImage.Pulse(0.8f, 0.6f);
+        Image.MakeAheadWithin(player.kingImage, 1, 1 + CrownSwell);
+        player.kingImage.Pulse(CrownSwell, 0.6f);
         Effects.Burst(player.basePlayer.Node, Effects.Sparkle);
         Sounds.PlayAudioEffect(player.index == 0 ? Sounds.uhakem : Sounds.magic);
         SortPlayerTable(player);
@@ -177,8 +184,8 @@ public sealed partial class UIManager
     }
 
     /// <summary>
-    /// Has the trump's badges made ahead while the first cards are dealt, and the trump choice too for a player who is to
-    /// name the trump.
+    /// Has the trump's badges made ahead while the first cards are dealt, at rest and as large as they land from, and the
+    /// trump choice too for a player who is to name the trump.
     /// </summary>
     public void MakeTrumpAhead(bool choosing)
     {
@@ -188,7 +195,11 @@ public sealed partial class UIManager
             TableView.MakePopAhead(hokmChoice);
         }
 
-        Array.ForEach(choicedCard, Image.MakeAheadWithin);
+        foreach (var badge in choicedCard)
+        {
+            Image.MakeAheadWithin(badge);
+            Image.MakeAheadWithin(badge, ScoreboardView.TrumpLandsFrom, ScoreboardView.TrumpLandsFrom);
+        }
     }
 
     /// <summary>Has the hakem's crown at every seat and the banner's ribbon made ahead, for the moment that the round shows them.</summary>
