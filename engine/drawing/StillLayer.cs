@@ -329,8 +329,10 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             {
                 if (nodes[i].Turned)
                 {
+                    // Past the surface's edge there are no pixels to draw a shade differently, nor to mend.
                     var place = i;
-                    grown |= patches.Enclose(nodes[i].Bounds, nodes[i].Edges, covers.Count == 0 ? null : patch => Floor(patch) <= place);
+                    var bounds = SKRectI.Intersect(nodes[i].Bounds, whole);
+                    grown |= patches.Enclose(bounds, nodes[i].Edges, covers.Count == 0 ? null : patch => Floor(patch) <= place);
                 }
             }
 
@@ -384,12 +386,23 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
         else
         {
-            foreach (var patch in patches)
+            for (var i = 0; i < patches.Count; i++)
             {
+                var patch = patches[i];
                 (mended, noted, damage) = (keep, keep, patch);
                 canvas.Save();
                 canvas.ResetMatrix();
                 canvas.ClipRect(SKRect.Create(patch.Left, patch.Top, patch.Width, patch.Height));
+
+                // Pixels that an earlier patch shares have been drawn already, the same from the same nodes.
+                for (var earlier = 0; earlier < i; earlier++)
+                {
+                    if (patches.Overlap(earlier, i) is { IsEmpty: false } shared)
+                    {
+                        canvas.ClipRect(SKRect.Create(shared.Left, shared.Top, shared.Width, shared.Height), SKClipOperation.Difference);
+                    }
+                }
+
                 canvas.Clear(color);
                 painter.Compose(this, canvas, root, keep, surfaceSize, first: Floor(patch));
                 canvas.Restore();
