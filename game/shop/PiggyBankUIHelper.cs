@@ -31,9 +31,6 @@ public sealed class PiggyBankUIHelper : Component
     public Node? piggyBankIncreaseAnimPanel;
     public Clip? piggyBankIncreaseAnim;
 
-    /// <summary>The nodes drawn over the rest of the panel, each with the place in its layout that it stands over.</summary>
-    public (Node Node, Node Spot)[] overlays = [];
-
     float _currentFillAmount;
     float _previousFillAmount;
     float _progressHeight;
@@ -144,16 +141,7 @@ public sealed class PiggyBankUIHelper : Component
 
             step.reached = true;
             currentStepIndex = index;
-            if (piggyBankTicketInfo is { } offer)
-            {
-                // The offer shown for a lower step takes this one's texts, its size unchanged: it rests at once in the
-                // picture of what rests, rather than being drawn again in every frame for a while as the bar rises on.
-                offer.Init(index + 1, step);
-                foreach (var node in offer.Node.GetAll<Node>())
-                {
-                    node.Rest();
-                }
-            }
+            piggyBankTicketInfo?.Init(index + 1, step);
             if (count >= steps[^1].targetTicket)
             {
                 SetMaxOrDayRemain(isMax: true, canCheckDayRemain: false, 0);
@@ -298,29 +286,6 @@ public sealed class PiggyBankUIHelper : Component
         }
 
         ShowBreakOffer(currentStepIndex >= 0);
-        PlaceOverlays();
-    }
-
-    /// <summary>Stands the nodes drawn over the panel on their places in its layout, as it is now.</summary>
-    void PlaceOverlays()
-    {
-        if (piggyBankPanel is not PopupFrame panel)
-        {
-            return;
-        }
-
-        panel.LayOut();
-        foreach (var (node, spot) in overlays)
-        {
-            // The places lie in the frame's column, turned by none of the nodes between.
-            var at = Vector2.Zero;
-            for (var inside = spot; inside != panel.Frame && inside.Parent is not null; inside = inside.Parent)
-            {
-                at = (at * inside.Scale) + inside.LocalPosition;
-            }
-
-            node.LocalPosition = at;
-        }
     }
 
     /// <summary>

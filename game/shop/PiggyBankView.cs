@@ -18,19 +18,6 @@ public static class PiggyBankView
         piggy.piggySteps.ForEach(step => steps.Add(step.Node));
         var offer = new PiggyBankTicketInfo(piggy);
         var days = new Badge("dayRemainObj", "", "", 250);
-
-        // The bar with its piggy and the count, which change in every frame of the rise, stand over places kept for them
-        // in the layout and are drawn after the rest of the panel, its plaque and its close button: all but those two rest
-        // in the picture of what rests while the bar rises, instead of being drawn again in every frame of it.
-        var rising = new Node("progressbar")
-        {
-            (piggy.progressbar = bar).Fill(6),
-            new Picture("items/piggy-bank").Sized(150).Docked(Anchor.Top, 0, 24),
-            IncreasePanel(piggy),
-        }.Sized(BarWidth, BarHeight);
-        var barSpot = new Node("progressbarSpot") { new Box(Theme.Track).Fill() }.Sized(BarWidth, BarHeight);
-        var countSpot = new Node("currentTicketSpot").Sized(260, 96);
-        piggy.currentTicketText = new RunningNumber("currentTicketText", Theme.Display with { Size = 72 }) { Text = "0" }.Sized(260, 96);
         var panel = PopupViews.Dismissible(ui, Name, "قلک", "Piggy bank", _ =>
         [
             (piggy.piggyBankInfo = new PiggyBankInfo()).Node,
@@ -40,12 +27,18 @@ public static class PiggyBankView
             new Row("piggyBody", Theme.Gap * 2)
             {
                 steps,
-                barSpot,
+                new Node("progressbar")
+                {
+                    new Box(Theme.Track).Fill(),
+                    (piggy.progressbar = bar).Fill(6),
+                    new Picture("items/piggy-bank").Sized(150).Docked(Anchor.Top, 0, 24),
+                    IncreasePanel(piggy),
+                }.Sized(BarWidth, BarHeight),
             }.OnLanguage((self, farsi) => self.RightToLeft = !farsi),
             new Row("piggyStatus", Theme.Gap)
             {
                 new Picture("items/ticket").Sized(72),
-                countSpot,
+                (piggy.currentTicketText = new RunningNumber("currentTicketText", Theme.Display with { Size = 72 }) { Text = "0" }).Sized(260, 96),
                 (piggy.maxOrDayRemainObj = new Node("maxOrDayRemainObj")
                 {
                     (piggy.maxIcon = new Badge("maxIcon", "پُر", "Full", 180, Theme.GoldBar)),
@@ -64,8 +57,6 @@ public static class PiggyBankView
         (piggy.dayRemainTextFa, piggy.dayRemainTextEn) = (daysFa, daysEn);
         piggy.piggyBankTicketInfo = offer;
         piggy.piggyBankPanel = panel;
-        panel.Frame.Add([rising, piggy.currentTicketText]);
-        piggy.overlays = [(rising, barSpot), (piggy.currentTicketText, countSpot)];
         piggy.LayOut();
         if (PiggyBankManager.Instance is { } bank && PiggyBankManager.CanAddPiggyBankTicket)
         {
