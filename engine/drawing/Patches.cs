@@ -16,20 +16,30 @@ sealed class Patches(int most)
 
     public SKRectI this[int index] => rects[index];
 
-    /// <summary>How many pixels the patches hold, those where they overlap counted twice.</summary>
+    /// <summary>How many pixels the patches hold, each counted once where patches overlap.</summary>
     public long Area
     {
         get
         {
             var area = 0L;
-            foreach (var rect in rects)
+            for (var i = 0; i < rects.Count; i++)
             {
-                area += AreaOf(rect);
+                area += AreaOf(rects[i]);
+                for (var j = 0; j < i; j++)
+                {
+                    if (rects[j].IntersectsWith(rects[i]))
+                    {
+                        return GridArea();
+                    }
+                }
             }
 
             return area;
         }
     }
+
+    /// <summary>The pixels that two patches share, or none.</summary>
+    public SKRectI Overlap(int first, int second) => SKRectI.Intersect(rects[first], rects[second]);
 
     public void Clear() => rects.Clear();
 
@@ -97,6 +107,24 @@ sealed class Patches(int most)
     }
 
     public List<SKRectI>.Enumerator GetEnumerator() => rects.GetEnumerator();
+
+    /// <summary>The pixels in any patch, counted over the cells between the patches' edges.</summary>
+    long GridArea()
+    {
+        var xs = rects.SelectMany(rect => new[] { rect.Left, rect.Right }).Distinct().Order().ToArray();
+        var ys = rects.SelectMany(rect => new[] { rect.Top, rect.Bottom }).Distinct().Order().ToArray();
+        var area = 0L;
+        for (var x = 0; x + 1 < xs.Length; x++)
+        {
+            for (var y = 0; y + 1 < ys.Length; y++)
+            {
+                var cell = new SKRectI(xs[x], ys[y], xs[x + 1], ys[y + 1]);
+                area += rects.Exists(rect => rect.Contains(cell)) ? AreaOf(cell) : 0;
+            }
+        }
+
+        return area;
+    }
 
     static long AreaOf(SKRectI rect) => (long)rect.Width * rect.Height;
 }

@@ -29,7 +29,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// </summary>
     const float LeastGrowth = 0.1f;
 
-    /// <summary>The share of the surface past which damaged pixels in more than one patch are not worth telling apart from the rest.</summary>
+    /// <summary>
+    /// The share of the surface past which damaged pixels in more than one patch are not worth drawing in passes of their
+    /// own: they are mended in one rectangle around them all, which still leaves out the pixels beyond it, and the nodes
+    /// under an opaque one that hides all of it.
+    /// </summary>
     const float MostDamage = 0.6f;
 
     /// <summary>The most rectangles that the damage is mended in, each drawn in a pass of its own.</summary>
@@ -136,7 +140,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         else
         {
             var damaged = Damage(painter, root, keep, surfaceSize);
-            whole |= keep == 0 || (damaged > 0 && readsBelow < keep) || (patches.Count > 1 && damaged > MostDamage * surfaceSize.Width * surfaceSize.Height);
+            whole |= keep == 0 || (damaged > 0 && readsBelow < keep);
             if (whole)
             {
                 patches.Clear();
@@ -320,6 +324,26 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             patches.Add(bounds);
         }
 
+        Enclose(keep, whole);
+        if (patches.Count > 1 && patches.Area > MostDamage * surfaceSize.Width * surfaceSize.Height)
+        {
+            var around = patches[0];
+            foreach (var patch in patches)
+            {
+                around = SKRectI.Union(around, patch);
+            }
+
+            patches.Clear();
+            patches.Add(around);
+            Enclose(keep, whole);
+        }
+
+        return patches.Area;
+    }
+
+    /// <summary>Grows the patches that cut a turned picture among the nodes kept until they hold it.</summary>
+    void Enclose(int keep, SKRectI whole)
+    {
         // A turned picture cut by a clip across its edges is drawn a shade differently, so no patch cuts one there, unless
         // a cover over it hides it there.
         for (var grown = patches.Count > 0; grown;)
@@ -329,8 +353,10 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             {
                 if (nodes[i].Turned)
                 {
+                    // Past the surface's edge there are no pixels to draw a shade differently, nor to mend.
                     var place = i;
-                    grown |= patches.Enclose(nodes[i].Bounds, nodes[i].Edges, covers.Count == 0 ? null : patch => Floor(patch) <= place);
+                    var bounds = SKRectI.Intersect(nodes[i].Bounds, whole);
+                    grown |= patches.Enclose(bounds, nodes[i].Edges, covers.Count == 0 ? null : patch => Floor(patch) <= place);
                 }
             }
 
@@ -339,8 +365,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 patches.Tidy();
             }
         }
-
-        return patches.Area;
     }
 
     /// <summary>
@@ -384,12 +408,23 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
         else
         {
-            foreach (var patch in patches)
+            for (var i = 0; i < patches.Count; i++)
             {
+                var patch = patches[i];
                 (mended, noted, damage) = (keep, keep, patch);
                 canvas.Save();
                 canvas.ResetMatrix();
                 canvas.ClipRect(SKRect.Create(patch.Left, patch.Top, patch.Width, patch.Height));
+
+                // Pixels that an earlier patch shares have been drawn already, the same from the same nodes.
+                for (var earlier = 0; earlier < i; earlier++)
+                {
+                    if (patches.Overlap(earlier, i) is { IsEmpty: false } shared)
+                    {
+                        canvas.ClipRect(SKRect.Create(shared.Left, shared.Top, shared.Width, shared.Height), SKClipOperation.Difference);
+                    }
+                }
+
                 canvas.Clear(color);
                 painter.Compose(this, canvas, root, keep, surfaceSize, first: Floor(patch));
                 canvas.Restore();

@@ -231,11 +231,12 @@ public class LeaderBoardTests
         {
             open();
             game.WaitUntil(() => list()?.CellAt(0) is not null && !game.Host.HasOutsideWork, what: "the board's rows");
-            // The board eases in and joins the picture once at rest; its list's first move takes it out of the picture again.
+            // The board eases in and joins the picture once at rest; its list's first move takes it out of the picture again,
+            // which mends the picture where the list and what follows it lay, rather than making it anew.
             Draw(60);
             Assert.False(UIManager.instance.mainMenu.Active);
             list()!.Velocity = new(0, 9000);
-            Draw(1);
+            Assert.Equal(0, Count(1, StillPicture.Made));
             var mended = 0;
             for (var fling = 0; fling < 10; fling++)
             {

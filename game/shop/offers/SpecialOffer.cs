@@ -293,6 +293,42 @@ public sealed class SpecialOffer : Component
         UIManager.instance.OpenPopup(popup);
     }
 
+    Routine? readying;
+
+    /// <summary>
+    /// Readies the offer's popup while the menu shows the way to it, a piece a step: built with the offer drawn in it, its
+    /// pictures read on another thread so that those which keep their proportions know them, then laid out with its pixels
+    /// asked for at the sizes that it springs through and rests at. The frame that first opens it then builds and lays out
+    /// nothing, and finds its pixels made.
+    /// </summary>
+    public void ReadyAhead() => readying ??= StartRoutine(Ready());
+
+    IEnumerator<Wait> Ready()
+    {
+        yield return Wait.Frame;
+        ScreenRegistry.Ensure(UIShopPack.Name);
+        if (offer?.Node is not { } popup)
+        {
+            yield break;
+        }
+
+        yield return Wait.Frame;
+        var art = popup.GetAll<Image>().Select(image => image.Sprite).OfType<Sprite>().Distinct().ToArray();
+        var reading = Task.Run(() => Array.ForEach(art, sprite => sprite.Prepare()));
+        yield return Wait.Until(() => reading.IsCompleted);
+        if (popup.Active)
+        {
+            yield break;
+        }
+
+        popup.LayOut();
+        yield return Wait.Frame;
+        if (!popup.Active)
+        {
+            popup.MakeReady();
+        }
+    }
+
     /// <summary>The choice of the first or the second avatar (version Two) or card back (version Five).</summary>
     public void SelectAvatar(int index)
     {

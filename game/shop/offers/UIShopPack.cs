@@ -322,7 +322,7 @@ public sealed class UIShopPack
     void Hide(params string[] names) => Array.ForEach(names, name => cells[name].Cell.Active = false);
 }
 
-/// <summary>The menu's way to the special offer, with its countdown and, while few are left, how many.</summary>
+/// <summary>The menu's way to the special offer, with its countdown and, while few are left, how many; the offer is readied as it shows.</summary>
 public static class SpecialOfferButton
 {
     public static Node Build(SpecialOffer special)
@@ -335,6 +335,6 @@ public static class SpecialOfferButton
             new Tappable("specialOffer") { OnClick = special.OpenSpecialOffer }.Sized(130).Docked(Anchor.Top).Holding(
                 new Picture("items/chest").Fill(), count),
             (special.timerLabels[0] = new Label("specialOfferTimer", "", Theme.Number with { Size = 28, Color = Theme.GoldLight })).Sized(190, 46).Docked(Anchor.Bottom),
-        }.Sized(190, 180).Hidden();
+        }.Sized(190, 180).Hidden().With(new Hooks { Shown = special.ReadyAhead });
     }
 }

@@ -296,6 +296,47 @@ public class StillLayerTests
         }
     }
 
+    public static TheoryData<string, long, long> Overlapping => new()
+    {
+        // Two bars that cross are mended apart, as their union's rectangle is the whole screen, and share a square.
+        { "both bars of a cross", Cross.BarPixels, Cross.BarPixels + (Cross.Square / 2) },
+
+        // A turned card larger than the screen takes in the whole patch that cuts it, which ends at the screen's edge.
+        { "a badge over a turned card larger than the screen", 1, 540 * 960 },
+    };
+
+    /// <summary>
+    /// The pixels mended are those of the surface that the patches hold, each counted once where two overlap and none
+    /// past the surface's edge; and the frame looks as a fresh one does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Overlapping))]
+    public void Pixels_mended_in_overlapping_patches_or_past_the_edge_are_counted_once_and_look_the_same(string change, long least, long most)
+    {
+        var withCard = change.Contains("card", StringComparison.Ordinal);
+        var expected = FreshCross(withCard);
+        var cross = new Cross(withCard);
+        using var stage = new Stage(cross.Root);
+        for (var frame = 0; frame <= FramesToSettle; frame++)
+        {
+            stage.Draw();
+        }
+
+        cross.Change();
+        var shot = stage.Draw();
+        Assert.Equal(StillPicture.Mended, stage.Host.LastStillPicture);
+        Assert.InRange(stage.Host.LastStillMends.Pixels, least, most);
+        Assert.Equal(expected, shot.Pixels);
+
+        static SKColor[] FreshCross(bool withCard)
+        {
+            var cross = new Cross(withCard);
+            using var stage = new Stage(cross.Root);
+            cross.Change();
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
     static SKColor[] FreshFan(string where, Action<Fan> change)
     {
         var fan = new Fan(where);
@@ -443,6 +484,33 @@ public class StillLayerTests
         public Image Sheet { get; } = new Image("sheet", Opaque) { OpaqueArea = SKRect.Create(-150, -100, 300, 200) }.Sized(300, 200).At(0, 300);
 
         public Solid Badge { get; } = new Solid(SKColors.Gold).Sized(60, 40);
+    }
+
+    /// <summary>A ground under a bar across the screen and one down it, and, when asked for, a turned card larger than the screen with a badge at its middle, under the bars.</summary>
+    sealed class Cross
+    {
+        /// <summary>The pixels of the two bars on the half-size surface, their shared square counted once, and that square's.</summary>
+        public const long BarPixels = (540 * 100) + (100 * 960) - Square, Square = 100 * 100;
+
+        readonly List<Solid> changed;
+
+        public Cross(bool withCard)
+        {
+            Solid across = new Solid(SKColors.Gold).Sized(1080, 200), down = new Solid(SKColors.Teal).Sized(200, 1920);
+            Root = new Node("cross") { new Solid(new SKColor(0x10, 0x30, 0x60)).Fill() }.Fill();
+            var badge = new Solid(SKColors.Gold).Sized(60, 40);
+            if (withCard)
+            {
+                Root.Add([new Image("card", OtherFelt).Sized(1000, 1800).Turned(20), badge]);
+            }
+
+            Root.Add([across, down]);
+            changed = withCard ? [badge] : [across, down];
+        }
+
+        public Node Root { get; }
+
+        public void Change() => changed.ForEach(node => node.Color = SKColors.Orange);
     }
 
     /// <summary>

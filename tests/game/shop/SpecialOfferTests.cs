@@ -63,6 +63,35 @@ public class SpecialOfferTests
             game, UIShopPack.Name, () => game.Tap("specialOffer"), () => game.Tap("specialOfferPanel/frame/close")));
     }
 
+    /// <summary>
+    /// The offer's popup is built and laid out while the menu shows its button, so that the frames of its first opening
+    /// build no screen and find the pixels of its pictures made, but for its countdown's new text; and it looks as one built
+    /// as it opens does.
+    /// </summary>
+    [Fact]
+    public void The_offer_is_readied_while_the_menu_shows_its_button_and_its_first_opening_builds_and_paints_nothing()
+    {
+        using var game = AtMenu();
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        game.DrawFrames(canvas, GameClock.StepsPerSecond);
+        Assert.True(ScreenRegistry.instance.IsBuilt(UIShopPack.Name), "The offer was not built at the menu.");
+        game.WaitUntil(() => !game.Host.HasOutsideWork, what: "the offer's pixels");
+
+        // Opened just after its countdown ticked, the popup springs up in a second that shows no new text but the two
+        // countdowns' of that tick, on the menu and in the popup.
+        var countdown = Offer.timerLabels[0]!;
+        var shown = countdown.Text;
+        game.WaitUntil(() => countdown.Text != shown, what: "the countdown's tick");
+        var (built, onMainThread) = (ScreenRegistry.instance.Built.Count, Host.PicturesDrawnOnMainThread);
+        game.Tap("specialOffer");
+        game.DrawFrames(canvas, GameClock.StepsPerSecond - 10);
+        Assert.Equal(built, ScreenRegistry.instance.Built.Count);
+        Assert.InRange(Host.PicturesDrawnOnMainThread - onMainThread, 0, 2);
+        using var whole = game.Capture();
+        Assert.Equal(whole.Pixels, frame.Pixels);
+    }
+
     [Fact]
     public void The_menus_countdown_holds_under_the_open_offer_and_catches_up_once_it_closes()
     {
