@@ -51,7 +51,11 @@ public static class ChatView
 
     static Node Body(Chat chat, ChatType type)
     {
-        var body = new Box(Theme.Panel, "chatBody") { CatchesPointer = true }.Sized(Screen.Width - (2 * Side), BodyHeight).Docked(Anchor.Bottom, 0, Side);
+        // The lobby's map tiles above the panel sparkle for a while after they show, and each node drawn after them would
+        // be walked and drawn again in each of those frames: the panel is drawn from a picture of itself while it rests,
+        // and its header and input from pictures of their own while the list moves between them.
+        var body = new Box(Theme.Panel, "chatBody") { CatchesPointer = true, KeepsPicture = true }
+            .Sized(Screen.Width - (2 * Side), BodyHeight).Docked(Anchor.Bottom, 0, Side);
         body.Add(Header(chat, type));
         body.Add((chat.adminBanner = new Box(Theme.Pill, "adminBanner")
         {
@@ -79,7 +83,7 @@ public static class ChatView
 
     static Node Header(Chat chat, ChatType type)
     {
-        var header = new Node("chatHeader").Sized(Screen.Width - (2 * Side), HeaderHeight).Docked(Anchor.Top);
+        var header = new Node("chatHeader") { KeepsPicture = true }.Sized(Screen.Width - (2 * Side), HeaderHeight).Docked(Anchor.Top);
         if (type == ChatType.global)
         {
             chat.tabs = new Tabs("chatTabs", 660, ("publicTab", "عمومی", "Public"), ("levelTab", "هم‌سطح", "Level"), ("privateTab", "خصوصی", "Private"))
@@ -140,7 +144,7 @@ public static class ChatView
         chat.inputMsg = field.Field;
         chat.inputMsg.OnSubmit = _ => chat.SendMsg();
         chat.inputMsg.OnLanguage((input, farsi) => input.Placeholder = farsi ? "پیام خود را بنویسید" : "Write a message");
-        return new Node("chatInputRow")
+        var row = new Node("chatInputRow")
         {
             field.Sized(ChatMediaView.FieldWidth(chat), InputHeight - 20).Docked(Anchor.Left, ChatMediaView.FieldLeft(chat), 0).Mirrored(),
             ChatMediaView.Buttons(chat),
@@ -152,6 +156,8 @@ public static class ChatView
                 (chat.sendLimitRing = new ProgressBar("sendLimitRing", Theme.TurquoiseBar)).Sized(Theme.IconButtonSize - 36, 16).Docked(Anchor.Bottom, 0, 16),
             }).Sized(Theme.IconButtonSize).Docked(Anchor.Right, -20, 0).Mirrored().Hidden(),
         }.Sized(Screen.Width - (2 * Side), InputHeight);
+        row.KeepsPicture = true;
+        return row;
     }
 
     /// <summary>What stands over the input when the player may not type: each says why.</summary>

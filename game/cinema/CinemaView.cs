@@ -187,9 +187,15 @@ public static class CinemaView
         return node;
     }
 
+    /// <summary>
+    /// The carousel, after a mark that draws nothing and moves a little at each frame of a page's video: the still picture
+    /// that frames begin with takes in nodes in drawing order only up to the first that is changing, so that while a video
+    /// plays, the pages are drawn over the picture rather than joining it. Joined there while the rows are flung sideways,
+    /// they would have to be mended out of the picture at the next move of the feed.
+    /// </summary>
     static Node Carousel(CinemaManager cinema)
     {
-        var kept = new Dictionary<object, Node>();
+        var (kept, mark) = (new Dictionary<object, Node>(), new Node("playingMark"));
         var list = new ListView("carousel", Axis.Horizontal) { Spacing = Theme.Gap, Padding = (Screen.Width - CarouselItem) / 2, Snapping = true };
         var snap = cinema.Snap = new CinemaSnapScroll { scrollRect = list };
         List<object> targets = [];
@@ -198,13 +204,13 @@ public static class CinemaView
             var target = targets[index];
             if (!kept.TryGetValue(target, out var item))
             {
-                kept[target] = item = target is NuvioCinemaContent preview ? CarouselItemView(preview) : AdItem((AdsHelper)target);
+                kept[target] = item = target is NuvioCinemaContent preview ? CarouselItemView(preview, mark) : AdItem((AdsHelper)target);
             }
 
             return item;
         });
         snap.targets = () => targets.Count;
-        var node = new Node("cinemaCarousel") { list.Fill(bottom: 20) }.Sized(Screen.Width, CarouselHeight).With(snap);
+        var node = new Node("cinemaCarousel") { mark, list.Fill(bottom: 20) }.Sized(Screen.Width, CarouselHeight).With(snap);
         void Show()
         {
             // The ad's place is made at once, for the ad to be written into before it shows.
@@ -227,7 +233,7 @@ public static class CinemaView
         return node;
     }
 
-    static Node CarouselItemView(NuvioCinemaContent item)
+    static Node CarouselItemView(NuvioCinemaContent item, Node mark)
     {
         var helper = new PreviewHelper
         {
@@ -237,6 +243,7 @@ public static class CinemaView
             loading = new Spinner(),
         };
         var cell = new Tappable("preview") { OnClick = helper.OnClick };
+        helper.previewVideo.FrameChanged += _ => mark.Position = new(mark.Position.X == 0 ? 1 : 0, 0);
         cell.Sized(CarouselItem, CarouselHeight - 40).Holding(
             new Box(Theme.Well).Fill(),
             helper.previewImage.Fill(8),

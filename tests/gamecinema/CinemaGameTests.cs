@@ -586,10 +586,10 @@ public sealed class CinemaGameTests
         game.Server.Faults.Requests("nuvio_cinema_action").Count(request => request.Body.Contains("\"action\":\"get\"", StringComparison.Ordinal));
 
     /// <summary>
-    /// The feed flung while the carousel's video plays: at rest between flings, the nodes that the feed draws before the
-    /// video join the picture that frames begin with, and a fling then draws those pixels of it again. With the menu hidden
-    /// under the cinema once it has faded in, that is the carousel's place alone, not most of the screen, which the menu's
-    /// turned cards under the cinema's backdrop took the mend out to; the menu comes back as it was when the cinema closes.
+    /// The feed flung while the carousel's video plays: where a fling draws pixels of the picture that frames begin with
+    /// again, such as those of nodes that joined it while the video waited for its next run, that is the carousel's place
+    /// alone, not most of the screen, which the menu's turned cards under the cinema's backdrop took the mends out to while
+    /// the menu stayed under it; hidden once the cinema has faded in, the menu comes back as it was when the cinema closes.
     /// </summary>
     [Fact]
     public void A_feed_flung_after_resting_draws_again_only_the_carousel_and_the_menu_comes_back_as_the_cinema_closes()
@@ -618,11 +618,59 @@ public sealed class CinemaGameTests
             }
         }
 
-        Assert.NotEmpty(mends);
         Assert.All(mends, pixels => Assert.InRange(pixels, 1, 540 * 960 / 3));
         game.Tap("back");
         game.Advance(1);
         Assert.True(game.CanTap("play"));
+    }
+
+    /// <summary>
+    /// While the carousel's video plays, what lies under it on its page stays out of the picture that frames begin with:
+    /// joined there while the rows are flung sideways, it would have to be mended out of the picture again at each move of
+    /// the feed, a third of the screen drawn again in one frame.
+    /// </summary>
+    [Fact]
+    public void The_carousels_playing_page_is_not_mended_out_of_the_still_picture_as_the_feed_moves_after_the_rows()
+    {
+        using var game = OpenCinema();
+        Enter(game);
+        Cinema.Snap!.autoSnapWait = float.MaxValue;
+        Cinema.Snap.ScrollTo(1);
+        game.Advance(4);
+        var feed = Cinema.views.feed!;
+        var rows = feed.GetAll<ListView>().Where(list => list.Name == "rowList").ToList();
+        var video = feed.GetAll<PreviewHelper>().Single(helper => helper.previewVideo.IsPlaying).previewVideo;
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        var (mended, shown) = (new List<long>(), 0);
+        video.FrameChanged += _ => shown++;
+        foreach (var direction in new[] { 1, -1, 1, -1 })
+        {
+            foreach (var row in rows)
+            {
+                row.Velocity = new(direction * 6000, 0);
+            }
+
+            Draw(60, counts: false);
+            feed.Velocity = new(0, direction * 6000);
+            Draw(60, counts: true);
+        }
+
+        Assert.True(shown >= 20 && video.IsPlaying, $"the video showed {shown} frames");
+        Assert.True(mended.Count == 0, $"{mended.Count} frames of the moving feed mended the still picture, of {string.Join(", ", mended)} pixels");
+
+        void Draw(int frames, bool counts)
+        {
+            for (var drawn = 0; drawn < frames; drawn++)
+            {
+                game.Host.Step();
+                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+                if (counts && game.Host.LastStillPicture == StillPicture.Mended)
+                {
+                    mended.Add(game.Host.LastStillMends.Pixels);
+                }
+            }
+        }
     }
 
     /// <summary>The page as the server sends it now.</summary>

@@ -161,10 +161,12 @@ public static class OnlineLobbyView
         };
         var payCaption = Caption("payText", out tile.payTextFa, out tile.payTextEn);
         tile.payObj = payCaption;
-        _ = new Box(Theme.Panel)
+
+        // A map's glints sparkle over its picture for a while after the tile shows, and each node drawn after them would be
+        // walked and drawn again in each of those frames, the lobby's chat opened over the tiles included: what lies over
+        // the picture is drawn from a picture of its own while it rests.
+        var face = new Node
         {
-            tile,
-            (tile.mapImage = new Image { Fit = ImageFit.Cover, CornerRadius = Theme.SmallRadius }).Sized(270).At(Anchor.Left, 165).Mirrored(),
             (tile.noFlight = new Badge("noFlight", "بسته است", "Closed", 200)).At(Anchor.Left, 165, -100).Mirrored().Hidden(),
             tile.tournamentBadgeHelper.tournamentIconObj.At(Anchor.Left, 165, 118).Mirrored(),
             Kavar.Competition.Achievements.AchievementViews.Badge(tile.achievement).At(Anchor.Left, 252, -78).Mirrored(),
@@ -229,6 +231,13 @@ public static class OnlineLobbyView
             {
                 (tile.timerLbl = new Label("coolDownText", "", Theme.Title)).Sized(300, 100),
             }).Fill().Hidden(),
+        }.Fill();
+        face.KeepsPicture = true;
+        _ = new Box(Theme.Panel)
+        {
+            tile,
+            (tile.mapImage = new Image { Fit = ImageFit.Cover, CornerRadius = Theme.SmallRadius }).Sized(270).At(Anchor.Left, 165).Mirrored(),
+            face,
         }.Sized(TileWidth, TileHeight);
         tile.rewardObj.Add(tile.noRewardObj = new Text("بی‌جایزه", "No prize", Theme.Caption with { Size = 26 }, "noReward")
             .Fill(left: 76, right: 12).Hidden());

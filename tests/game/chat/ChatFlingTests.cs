@@ -103,4 +103,38 @@ public sealed class ChatFlingTests
 
         static int Shown(Node node) => !node.Active ? 0 : 1 + node.Children.Sum(Shown);
     }
+
+    /// <summary>
+    /// The lobby's map tiles sparkle for a while after they show, and the chat opened over them meanwhile is walked again in
+    /// each of those frames unless it and what rests on the tiles are drawn from pictures of themselves: at rest, a frame
+    /// walks the sparkling glints and little besides, and a flung one the rows in view and little besides.
+    /// </summary>
+    [Fact]
+    public void The_chat_opened_over_the_sparkling_map_tiles_is_not_walked_again_for_their_glints()
+    {
+        using var game = Driver.Start(new() { Settings = TimedPlay.Veteran });
+        var chat = TimedPlay.OpenLongChat(game);
+        var glints = chat.Node.SelfAndAncestors().Last().GetAll<AmbientEffect>().Where(effect => effect.ActiveInTree).ToList();
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        var (resting, flung) = (new List<int>(), new List<int>());
+        const int FlungFrom = 100;
+        for (var step = 0; step < 2 * FlungFrom; step++)
+        {
+            if (step == FlungFrom)
+            {
+                chat.list.Velocity = new(0, -6000);
+            }
+
+            game.Host.Step();
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            Assert.True(glints.Count(effect => effect.IsEmitting) >= 2, $"the tiles stopped sparkling after {step} frames");
+            (step < FlungFrom ? resting : flung).Add(game.Host.LastNodesWalked - (step < FlungFrom ? 0 : Shown(chat.list.Content)));
+        }
+
+        Assert.True(resting.Skip(40).Max() <= 120, $"a frame of the chat at rest over the glints walks {resting.Skip(40).Max()} nodes");
+        Assert.True(flung.Max() <= 150, $"a flung frame over the glints walks {flung.Max()} nodes besides the rows in view");
+
+        static int Shown(Node node) => !node.Active ? 0 : 1 + node.Children.Sum(Shown);
+    }
 }
