@@ -318,12 +318,14 @@ public static class ClansView
         item.usedTimerText = new Label("usedTimer" + kind, "", Theme.Caption with { Size = 26, Color = Theme.GoldLight });
         item.usedBtn = new Box(Theme.Well, "used" + kind) { item.usedTimerText.Fill() }.Sized(ItemWidth - 10, 64);
         item.levelMaskNum = new Label("levelMaskNum", "", Theme.Strong);
-        // The lock and the level that opens the goal sit over its picture, clear of its name.
+        // The lock and the level that opens the goal sit over its picture, clear of its name. The covers take the taps
+        // meant for the buttons under them.
         item.levelMask = new Box(Theme.Well, "levelMask")
         {
             new Row("levelLock", 6) { new Icon("lock", 50, Theme.Mist), item.levelMaskNum.Sized(60, 50) }.Sized(116, 60).Docked(Anchor.Top, 0, -20),
         }.Fill().Hidden();
         item.limitMask = new Box(Theme.Well, "limitMask") { new Icon("slash", 70, Theme.PomegranateLight) }.Fill().Hidden();
+        item.levelMask.CatchesPointer = item.limitMask.CatchesPointer = true;
         var (fa, en) = ClanArt.GoalNames[kind];
         return item.root = new Box(Theme.Tile, "goal" + kind)
         {

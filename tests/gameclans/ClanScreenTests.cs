@@ -197,7 +197,7 @@ public sealed class ClanScreenTests
     }
 
     [Fact]
-    public void In_Persian_the_clans_names_keep_beside_their_flags_and_a_locked_goals_level_clear_of_its_name()
+    public void In_Persian_the_clans_names_keep_beside_their_flags_and_a_locked_goal_shows_its_level_clear_of_its_name_and_takes_no_choice()
     {
         using var game = Open(tickets: 10_000, language: "fa");
         game.Server.Clans.Add("Mine", Keys.ClientId.Value);
@@ -207,6 +207,8 @@ public sealed class ClanScreenTests
         var locked = game.Find("levelMaskNum");
         var name = locked.Parent!.Parent!.Parent!.Children.OfType<Kavar.UI.Text>().Single();
         Assert.False(Bounds(locked).IntersectsWith(Bounds(name)), "the level that opens a goal covers its name");
+        Assert.False(game.CanTap("goal3/choose3"), "a locked goal can be chosen through its cover");
+        Assert.True(game.CanTap("goal1/choose1"));
 
         static SkiaSharp.SKRect Bounds(Node node)
         {
