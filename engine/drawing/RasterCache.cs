@@ -57,6 +57,9 @@ static class RasterCache
     /// <summary>Pixels per canvas unit of the last frame drawn, at which pixels asked for ahead are made.</summary>
     internal static float PixelScale { get; set; }
 
+    /// <summary>Whether pixels asked for ahead are still being made on other threads.</summary>
+    internal static bool MakingAhead => Ahead.Values.Any(static ahead => !ahead.Pixels.IsCompleted);
+
     /// <summary>Rungs a quarter of an octave apart, so that a growing picture is made anew a few times and never blurs.</summary>
     public const float RungsPerOctave = 4;
 

@@ -90,16 +90,37 @@ public class Image : Node
 
         // A contained picture's area follows its proportions, which a picture not read yet learns only from the reading:
         // that is done on another thread too, and the pixels asked for once it is, if the image is still there.
+        // Counted until the ask is posted, so that whoever waits for the pictures in flight sees no gap between the two.
+        Interlocked.Increment(ref readingAhead);
         Task.Run(sprite.Prepare).ContinueWith(
-            _ => main.Post(() =>
+            _ =>
             {
-                if (InScene && sprite.PaintsOnAnyThread)
+                try
                 {
-                    RasterCache.MakeAhead(this, sprite, Target(Area, sprite).Size, enlargement, Options);
+                    main.Post(() =>
+                    {
+                        if (InScene && sprite.PaintsOnAnyThread)
+                        {
+                            RasterCache.MakeAhead(this, sprite, Target(Area, sprite).Size, enlargement, Options);
+                        }
+                    });
                 }
-            }),
+                finally
+                {
+                    Interlocked.Decrement(ref readingAhead);
+                }
+            },
             TaskScheduler.Default);
     }
+
+    /// <summary>How many contained pictures are being read on other threads before their pixels are asked for ahead.</summary>
+    static int readingAhead;
+
+    /// <summary>
+    /// Whether pictures asked for ahead are still being read or made on other threads: a frame drawn now leaves them out,
+    /// and the next one after they are done shows them.
+    /// </summary>
+    public static bool PicturesInFlight => Volatile.Read(ref readingAhead) > 0 || RasterCache.MakingAhead;
 
     /// <summary>
     /// Has the pixels of every image and text within a node that is about to show made ahead, as they will be drawn once it

@@ -176,7 +176,7 @@ public static class ClansView
         {
             flag = new Image("rowFlag"),
             border = new Image("rowBorder"),
-            name = new Label("rowName", "", Theme.Strong) { Align = TextAlign.Start },
+            name = new Label("rowName", "", Theme.Strong).OnLanguage(ReadingSide),
             level = new Label("rowLevel", "", Theme.Number),
             capacity = new Label("rowCapacity", "", Theme.Caption) { Align = TextAlign.Start },
             number = new Label("rowNumber", "", Theme.Number with { Color = Theme.GoldLight }),
@@ -214,7 +214,7 @@ public static class ClansView
         var ui = clans.ui;
         ui.pageFlag = new Image("pageFlag");
         ui.pageBorder = new Image("pageBorder");
-        ui.clanName = new Label("clanName", "", Theme.Heading) { Align = TextAlign.Start };
+        ui.clanName = new Label("clanName", "", Theme.Heading).OnLanguage(ReadingSide);
         ui.clanLevel = new Label("clanLevel", "", Theme.Number);
         ui.clanCapacity = new Label("clanCapacity", "", Theme.Strong);
         ui.clanScore = new Label("clanScore", "", Theme.Strong);
@@ -318,8 +318,14 @@ public static class ClansView
         item.usedTimerText = new Label("usedTimer" + kind, "", Theme.Caption with { Size = 26, Color = Theme.GoldLight });
         item.usedBtn = new Box(Theme.Well, "used" + kind) { item.usedTimerText.Fill() }.Sized(ItemWidth - 10, 64);
         item.levelMaskNum = new Label("levelMaskNum", "", Theme.Strong);
-        item.levelMask = new Box(Theme.Well, "levelMask") { new Icon("lock", 50, Theme.Mist).Docked(Anchor.Top, 0, -30), item.levelMaskNum.Sized(ItemWidth, 50).Docked(Anchor.Top, 0, -84) }.Fill().Hidden();
+        // The lock and the level that opens the goal sit over its picture, clear of its name. The covers take the taps
+        // meant for the buttons under them.
+        item.levelMask = new Box(Theme.Well, "levelMask")
+        {
+            new Row("levelLock", 6) { new Icon("lock", 50, Theme.Mist), item.levelMaskNum.Sized(60, 50) }.Sized(116, 60).Docked(Anchor.Top, 0, -20),
+        }.Fill().Hidden();
         item.limitMask = new Box(Theme.Well, "limitMask") { new Icon("slash", 70, Theme.PomegranateLight) }.Fill().Hidden();
+        item.levelMask.CatchesPointer = item.limitMask.CatchesPointer = true;
         var (fa, en) = ClanArt.GoalNames[kind];
         return item.root = new Box(Theme.Tile, "goal" + kind)
         {
@@ -332,13 +338,18 @@ public static class ClansView
         }.Sized(ItemWidth, 250);
     }
 
+    /// <summary>
+    /// A name keeps to the side that the screen is read from, beside its flag or avatar, whichever script it is written in.
+    /// </summary>
+    static void ReadingSide(Label label, bool farsi) => label.Align = farsi ? TextAlign.Right : TextAlign.Left;
+
     static Node MemberRow(ClansManager clans)
     {
         var seat = new BasePlayer();
         var obj = new ClanMemberObj
         {
             avatar = seat,
-            name = new Label("memberName", "", Theme.Strong) { Align = TextAlign.Start },
+            name = new Label("memberName", "", Theme.Strong).OnLanguage(ReadingSide),
             donation = new Label("memberDonation", "", Theme.Caption) { Align = TextAlign.Start },
             creatorIcon = new Picture("items/crown", "creatorIcon").Sized(56),
             adminIcon = new Icon("star", 56, Theme.TurquoiseLight, "adminIcon"),

@@ -429,15 +429,18 @@ public static class ShopView
     /// </summary>
     static Node BorderCell()
     {
+        const float SeatSide = 240;
         var preview = new BasePlayer();
         var item = new LegendaryBorderItem();
-        var seat = BasePlayerView.Build(preview, 240, showName: false);
+        var seat = BasePlayerView.Build(preview, SeatSide, showName: false);
         item.borders.AddRange(preview.legendaryBorders);
         item.particleSystemHelpers = preview.particleSystemHelpers;
-        item.tournamentBadgeHelper = new TournamentBadgeHelper(240);
+        item.tournamentBadgeHelper = new TournamentBadgeHelper(SeatSide);
         item.tournamentBadgeObj = item.tournamentBadgeHelper.tournamentIconObj;
-        var vip = new Badge("vip", "", "", 300, Theme.OurBadge);
-        var verification = new Badge("verification", "", "", 300, Theme.OurBadge);
+
+        // The badges sit on the avatar's lower rim, no wider than the avatar.
+        var vip = new Badge("vip", "", "", SeatSide, Theme.OurBadge);
+        var verification = new Badge("verification", "", "", SeatSide, Theme.OurBadge);
         (item.vip, item.vipText, item.verification, item.verificationTimeText) = (vip.Hidden(), vip.Caption, verification.Hidden(), verification.Caption);
         item.ticketPrices = Prices("ticketDiscount", "بلیت", "tickets");
         item.coinPrices = Prices("coinDiscount", "سکه", "coins");
@@ -457,10 +460,10 @@ public static class ShopView
             new Node("preview")
             {
                 seat,
-                new Column("badges", 6) { item.tournamentBadgeObj, item.verification, item.vip }.Sized(300, 110).Docked(Anchor.Bottom, 0, -60),
+                new Column("badges", 6) { item.tournamentBadgeObj, item.verification, item.vip }.Sized(SeatSide, 110).Docked(Anchor.Bottom, 0, -60),
                 new Node("state") { item.selected, item.bought, item.locked }.Sized(56).At(Anchor.TopRight, 0, 0),
                 item.newItemObj.At(Anchor.TopLeft, 0, 0),
-            }.Sized(240).Docked(Anchor.Left, 40, -30).Mirrored(),
+            }.Sized(SeatSide).Docked(Anchor.Left, 40, -30).Mirrored(),
             new Column("details", 6)
             {
                 new Text("قاب افسانه‌ای", "Legendary border", Theme.Strong, "title").Sized(420, 52),

@@ -224,6 +224,20 @@ public class TournamentTests
     }
 
     [Fact]
+    public void A_rows_score_keeps_beside_its_medal_in_either_language()
+    {
+        using var game = AtMenu(Day, Day);
+        foreach (var (lan, side) in new[] { ("fa", TextAlign.Right), ("en", TextAlign.Left) })
+        {
+            Keys.Lan.Value = lan;
+            LanguageManager.instance.SetLanguage();
+            var row = new TournamentMemberHelper("row");
+            game.Advance(0.1);
+            Assert.Equal((side, side), (row.playerScoreTxt.Align, row.playerNameTxt.Align));
+        }
+    }
+
+    [Fact]
     public void A_rows_custom_reward_shows_in_the_widget_of_its_kind_alone()
     {
         using var game = AtMenu(Day, Day);

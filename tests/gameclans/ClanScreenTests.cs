@@ -197,6 +197,27 @@ public sealed class ClanScreenTests
     }
 
     [Fact]
+    public void In_Persian_the_clans_names_keep_beside_their_flags_and_a_locked_goal_shows_its_level_clear_of_its_name_and_takes_no_choice()
+    {
+        using var game = Open(tickets: 10_000, language: "fa");
+        game.Server.Clans.Add("Mine", Keys.ClientId.Value);
+        OpenTab(game, "myClanTab");
+
+        Assert.Equal((TextAlign.Right, TextAlign.Right), (((Label)game.Find("clanName")).Align, ((Label)game.Find("memberName")).Align));
+        var locked = game.Find("levelMaskNum");
+        var name = locked.Parent!.Parent!.Parent!.Children.OfType<Kavar.UI.Text>().Single();
+        Assert.False(Bounds(locked).IntersectsWith(Bounds(name)), "the level that opens a goal covers its name");
+        Assert.False(game.CanTap("goal3/choose3"), "a locked goal can be chosen through its cover");
+        Assert.True(game.CanTap("goal1/choose1"));
+
+        static SkiaSharp.SKRect Bounds(Node node)
+        {
+            var corners = new[] { Vector2.Zero, Vector2.One }.Select(corner => node.ToWorld((corner - node.Pivot) * node.Extent)).ToList();
+            return new(Math.Min(corners[0].X, corners[1].X), Math.Min(corners[0].Y, corners[1].Y), Math.Max(corners[0].X, corners[1].X), Math.Max(corners[0].Y, corners[1].Y));
+        }
+    }
+
+    [Fact]
     public void Donations_level_the_clan_by_its_row_and_the_booster_doubles_the_credit_but_charges_once()
     {
         using var game = Open(tickets: 10_000);

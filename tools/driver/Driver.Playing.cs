@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using SkiaSharp;
 
 namespace Kavar.Driving;
@@ -80,13 +81,39 @@ public sealed partial class Driver
         let text = string.IsNullOrEmpty(node.VisibleText) ? "" : $" \"{node.VisibleText.ReplaceLineEndings("\\n")}\""
         select node.Path + text + (node.Get<IPointerTarget>() is not null && CanTap(node) ? " [tappable]" : "");
 
-    /// <summary>The screen as a window of the usual size shows it.</summary>
+    /// <summary>
+    /// The screen as a window of the usual size shows it, once the pictures asked for ahead are made: the driven clock
+    /// outruns the threads that make them, and a frame drawn before they are done leaves them out, which a player sees
+    /// for a moment at most.
+    /// </summary>
     public SKBitmap Capture()
     {
+        AwaitPicturesAhead();
         var bitmap = new SKBitmap((int)(Screen.Width * ShotScale), (int)(Screen.Height * ShotScale));
         using var canvas = new SKCanvas(bitmap);
         Host.Draw(canvas, bitmap.Width, bitmap.Height);
         return bitmap;
+    }
+
+    /// <summary>Waits, in real time and for ten seconds at most, for the pictures being made on other threads.</summary>
+    void AwaitPicturesAhead()
+    {
+        var started = Stopwatch.GetTimestamp();
+        while (Stopwatch.GetElapsedTime(started) < TimeSpan.FromSeconds(10))
+        {
+            // An ask that another thread has just posted is run before it counts as done.
+            Host.RunCalls();
+            if (!Image.PicturesInFlight)
+            {
+                Host.RunCalls();
+                if (!Image.PicturesInFlight)
+                {
+                    return;
+                }
+            }
+
+            Thread.Sleep(2);
+        }
     }
 
     public void Shot(string file)

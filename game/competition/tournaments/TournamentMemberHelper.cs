@@ -62,18 +62,22 @@ public sealed class TournamentMemberHelper
                     new Row(spacing: 8)
                     {
                         (tournamentImg = new Picture("items/medal", "tournamentImg")).Sized(40),
-                        (playerScoreTxt = new Label("playerScoreTxt", "", Theme.Number with { Size = 34 }) { Align = TextAlign.Start }).Sized(270, 50),
+                        (playerScoreTxt = new Label("playerScoreTxt", "", Theme.Number with { Size = 34 }).OnLanguage(UILeaderBoardItem.ReadingSide)).Sized(270, 50),
                     }.InReadingOrder().Sized(330, 54),
                 }.Sized(330, 120),
                 new Row(spacing: 4) { (vipIcon = new Picture("items/vip-plus", "vipIcon").Sized(48)), (vipMIcon = new Picture("items/vip", "vipMIcon").Sized(48)) }.Sized(52, 52),
                 (rewardsBoxParentObj = new Column(spacing: 2)
                 {
-                    (normalRewardsBoxObj = new Column(spacing: 0)
+                    // On a pill of their own, as the leader board's, so that the gold amounts read on the first place's gold too.
+                    (normalRewardsBoxObj = new Box(Theme.Pill, "normalRewardsBoxObj")
                     {
-                        (normalDiamondRewardObj = Prize("items/diamond", "normalDiamondRewardObj", out normalDiamondRewardText)),
-                        (normalTicketRewardObj = Prize("items/ticket", "normalTicketRewardObj", out normalTicketRewardText)),
-                        (normalCoinRewardObj = Prize("items/coin", "normalCoinRewardObj", out normalCoinRewardText)),
-                    }.Sized(160, 100)),
+                        new Column(spacing: 0)
+                        {
+                            (normalDiamondRewardObj = Prize("items/diamond", "normalDiamondRewardObj", out normalDiamondRewardText)),
+                            (normalTicketRewardObj = Prize("items/ticket", "normalTicketRewardObj", out normalTicketRewardText)),
+                            (normalCoinRewardObj = Prize("items/coin", "normalCoinRewardObj", out normalCoinRewardText)),
+                        }.Fill(),
+                    }.Sized(180, 100)),
                     (noteRewardObj = new LabelPair("noteRewardText", Theme.Caption).Into(out noteRewardTextFa, out noteRewardTextEn).Sized(200, 50)),
                     (customRewardObj = new Node("customRewardObj")
                     {

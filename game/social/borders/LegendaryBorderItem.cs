@@ -94,12 +94,12 @@ public sealed class LegendaryBorderItem : Component
         }
         else if (entry.hasVerification)
         {
-            verificationTimeText?.Set($"{entry.verificationTime} روز نشان سبز", $"{entry.verificationTime} days of the green badge");
+            verificationTimeText?.Set($"{entry.verificationTime} روز نشان سبز", $"{entry.verificationTime}-day green badge");
             verification?.Active = true;
         }
         else if (entry.hasVip)
         {
-            vipText?.Set($"{entry.vipBonuce} روز VIP+", $"{entry.vipBonuce} days of VIP+");
+            vipText?.Set($"{entry.vipBonuce} روز VIP+", $"{entry.vipBonuce}-day VIP+");
             vip?.Active = true;
         }
 

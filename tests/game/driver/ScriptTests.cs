@@ -66,6 +66,41 @@ public class ScriptTests
         Assert.Equal((540, 960, Theme.Felt), (shot.Width, shot.Height, shot.GetPixel(270, 380)));
     }
 
+    /// <summary>The driven clock outruns the threads that make pixels ahead, and a frame drawn before they are done leaves them out.</summary>
+    [Fact]
+    public void A_shot_waits_for_the_pictures_that_other_threads_are_still_making()
+    {
+        var image = new Image("slow", new SlowSprite()).Sized(200).Hidden();
+        using var game = Driver.Start(new() { NoServer = true, Scene = () => new Node("menu") { image } });
+        game.Capture().Dispose();
+
+        image.Active = true;
+        image.MakeAhead(image.Sprite!, Vector2.One);
+        using var shot = game.Capture();
+        Assert.Equal(SkiaSharp.SKColors.Teal, shot.GetPixel(270, 480));
+    }
+
+    /// <summary>A square whose painting takes a while on any thread but the one that made it.</summary>
+    sealed class SlowSprite() : Sprite("slow")
+    {
+        readonly int mainThread = Environment.CurrentManagedThreadId;
+
+        public override Vector2 Size => new(200);
+
+        public override bool PaintsOnAnyThread => true;
+
+        public override void Paint(SkiaSharp.SKCanvas canvas, SkiaSharp.SKRect area)
+        {
+            if (Environment.CurrentManagedThreadId != mainThread)
+            {
+                Thread.Sleep(300);
+            }
+
+            using var fill = new SkiaSharp.SKPaint { Color = SkiaSharp.SKColors.Teal };
+            canvas.DrawRect(area, fill);
+        }
+    }
+
     static (bool Passed, string[] Lines) Run(string script)
     {
         var answers = new StringWriter();

@@ -82,6 +82,20 @@ public sealed class LegendaryBorderItemTests
         Assert.Equal((false, true, 0), (profile.levelBorderImg.Active, profile.selectedShineObj.Active, profile.ShownBorder));
     }
 
+    [Fact]
+    public void The_badge_under_a_preview_is_no_wider_than_the_avatar_over_it()
+    {
+        var (game, _) = AtBorders();
+        using var __ = game;
+        var granting = Catalogues.Instance.borderInfos.First(entry => entry.hasVerification);
+
+        var cell = game.Find("border" + granting.index);
+        var (badge, avatar) = (cell.Find("verification")!, cell.Find("avatar")!);
+        Assert.True(badge.ActiveInTree);
+        Assert.InRange(badge.Extent.X * badge.WorldScale.X, 1, avatar.Extent.X * avatar.WorldScale.X);
+        Assert.Equal($"{granting.verificationTime}-day green badge", game.TextOf("border" + granting.index + "/preview/badges/verification"));
+    }
+
     [Theory]
     [InlineData(800, true, "20 %", "800 tickets")]
     [InlineData(0, false, null, "1,000 tickets")]
