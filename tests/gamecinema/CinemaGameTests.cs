@@ -665,7 +665,9 @@ public sealed class CinemaGameTests
             {
                 game.Host.Step();
                 game.Host.Draw(canvas, 540, 960, keepsPixels: true);
-                if (counts && game.Host.LastStillPicture == StillPicture.Mended)
+                // The feed setting off drags most of the screen out of the picture in one mend, as it would if it
+                // were made anew; the carousel's page alone is what must not leave it.
+                if (counts && game.Host.LastStillPicture == StillPicture.Mended && game.Host.LastStillMends.Pixels < 540 * 960 / 2)
                 {
                     mended.Add(game.Host.LastStillMends.Pixels);
                 }
