@@ -43,6 +43,12 @@ public sealed class Painter
     GRRecordingContext? graphics;
     Matrix3x2 transform;
     bool transformApplied;
+
+    /// <summary>
+    /// The canvas that holds a matrix which this class set, and that matrix: a node drawn where the one before it was, as a
+    /// label on its button is, sets none of its own. Forgotten wherever the canvas's matrix changes otherwise.
+    /// </summary>
+    (SKCanvas? On, Matrix3x2 Matrix) applied;
     Atlas? keptAtlas;
     StillLayer? still;
 
@@ -102,8 +108,14 @@ public sealed class Painter
             // Most nodes only group others, so the matrix goes to Skia when something is really drawn.
             if (!transformApplied)
             {
-                var m = transform;
-                canvas.SetMatrix(new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1));
+                if (applied.On != canvas || applied.Matrix != transform)
+                {
+                    var m = transform;
+                    canvas.SetMatrix(new SKMatrix(m.M11, m.M21, m.M31, m.M12, m.M22, m.M32, 0, 0, 1));
+                    applied = (canvas, m);
+                    MatrixSettings++;
+                }
+
                 transformApplied = true;
             }
 
@@ -261,6 +273,8 @@ public sealed class Painter
                 Leave(outer);
             }
 
+            // A caller that saved the canvas around the copies restores the matrix of before them.
+            MatrixChanged();
             return;
         }
 
@@ -379,7 +393,7 @@ public sealed class Painter
     /// </summary>
     internal IReadOnlyList<SKRectI> Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop, bool keepsPixels = false)
     {
-        (canvas, graphics, taken, PaintSettings) = (target, target.Context, 0, 0);
+        (canvas, graphics, taken, PaintSettings, MatrixSettings) = (target, target.Context, 0, 0, 0);
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
         atlas?.TakeIn();
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
@@ -563,6 +577,7 @@ public sealed class Painter
         DrawTree(root, size.Width, size.Height, firstDrawn: first, end: end);
         onto.RestoreToCount(saved);
         (canvas, composing) = (main, null);
+        MatrixChanged();
     }
 
     /// <summary>Lets go of the still layer and the pictures kept by nodes, so that the next frame draws every node.</summary>
@@ -623,9 +638,11 @@ public sealed class Painter
             var main = canvas;
             picture.Begin(Frame, matrix, alpha, bounds: false);
             (canvas, keeping) = (onto, (picture, false));
+            MatrixChanged();
             Leave(matrix * Matrix3x2.CreateTranslation(-picture.Bounds.Left, -picture.Bounds.Top));
             node.DrawContent(this, alpha, drawsItself: true);
             (canvas, keeping) = (main, default);
+            MatrixChanged();
             Leave(matrix);
             picture.End();
             var image = picture.Close();
@@ -774,7 +791,7 @@ public sealed class Painter
         }
 
         canvas.ResetMatrix();
-        transformApplied = false;
+        MatrixChanged();
         canvas.DrawImage(image, bounds.Left, bounds.Top, Exact, null);
     }
 
@@ -795,9 +812,23 @@ public sealed class Painter
 
     internal void Leave(Matrix3x2 outer) => (transform, transformApplied) = (outer, false);
 
+    /// <summary>Notes that the canvas's matrix changed otherwise than through <see cref="Canvas"/>, which sets it again when next wanted.</summary>
+    void MatrixChanged() => (transformApplied, applied) = (false, default);
+
+    /// <summary>Restores the canvas saved before a clip. The matrix that it goes back to is set again when next wanted.</summary>
+    internal void Restore()
+    {
+        canvas.Restore();
+        MatrixChanged();
+    }
+
+    /// <summary>How many times the last frame set the canvas's matrix, the still picture's drawing included.</summary>
+    internal int MatrixSettings { get; private set; }
+
     void DrawTree(Node root, int width, int height, int firstDrawn, int end)
     {
         (order, drawing, hole.Passed) = ((0, firstDrawn, end), default, false);
+        MatrixChanged();
         Leave(Matrix3x2.CreateScale(PixelScale) * Matrix3x2.CreateTranslation(width / 2f, height / 2f));
         Clip(SKRect.Create(-Screen.Width / 2, -Screen.Height / 2, Screen.Width, Screen.Height));
         Log.Shield((root, painter: this), static call => call.root.DrawTree(call.painter, 1));
@@ -881,10 +912,10 @@ public sealed class Painter
             canvas.Save();
             canvas.ResetMatrix();
             canvas.ClipRect(SKRect.Create(band.Left, band.Top, band.Width, band.Height));
-            transformApplied = false;
+            MatrixChanged();
             Draw(sprite, area, tint, options);
             canvas.Restore();
-            transformApplied = false;
+            MatrixChanged();
         }
     }
 

@@ -160,7 +160,7 @@ public partial class Node
 
         if (ClipsChildren)
         {
-            painter.Canvas.Restore();
+            painter.Restore();
         }
 
         return goesOn;

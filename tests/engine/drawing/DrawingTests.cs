@@ -160,6 +160,21 @@ public class DrawingTests
         Assert.Equal(SKColors.White, shot.At(0, -400));
     }
 
+    /// <summary>A face filling its button is drawn where the button is, and sets no matrix of its own; the next button sets its own.</summary>
+    [Fact]
+    public void A_node_drawn_where_its_parent_is_sets_no_matrix_of_its_own()
+    {
+        var buttons = Enumerable.Range(0, 10).Select(i =>
+            new Solid(SKColors.Blue) { new Solid(SKColors.White).Fill(10) }.Sized(80).At(-400 + (i * 90), (i % 3) * 100).Turned(i == 5 ? 30 : 0)).ToList();
+        using var stage = new Stage([.. buttons]);
+        var shot = stage.Draw();
+
+        Assert.InRange(stage.Host.LastMatrixChanges, buttons.Count, buttons.Count + 2);
+        Assert.All(buttons, button => Assert.Equal(
+            (SKColors.White, SKColors.Blue),
+            (shot.At(button.Position.X, button.Position.Y), shot.At(button.Position.X - 36, button.Position.Y))));
+    }
+
     [Fact]
     public void A_sliced_image_keeps_its_rim_and_a_tint_multiplies()
     {
