@@ -64,4 +64,12 @@ public sealed class VisitorVoiceMemberUIHelper : Component
     }
 
     protected override void OnCreate() => Instance ??= this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
 }
