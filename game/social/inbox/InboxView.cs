@@ -21,6 +21,10 @@ public static class InboxView
             Fill(row, inbox.messages[index], index);
             return row;
         }));
+
+        // A row bound on the frame that shows it would have its texts painted in that frame: the rows about to scroll in
+        // are bound ahead, with their pixels made on other threads.
+        list.CellsAhead = 2;
         inbox.detailTitle = new Label("msgTitle", "", Theme.Strong) { Align = TextAlign.Start };
         inbox.detailBody = new Text("", "", Theme.Body, "msgBody") { Wrap = true, Align = TextAlign.Start };
         inbox.detailImage = new Icon("mail", 110, Theme.GoldLight, "msgImage");

@@ -45,4 +45,48 @@ public sealed class InboxPanelTests
         game.Advance(0.5);
         Assert.Equal("هیچ پیامی انتخاب نشده", MessageManager.instance.detailBody.Text);
     }
+
+    /// <summary>
+    /// Flung through many messages, the inbox binds the rows about to scroll in ahead, with their texts made on other
+    /// threads: a row bound on the frame that shows it has its title painted on the main thread in that frame, as each
+    /// one did. A turn of the fling may still meet a row on the side that was not bound first.
+    /// </summary>
+    [Fact]
+    public void A_flung_inbox_paints_no_rows_text_on_the_main_thread()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 12)) }).WaitForMenu();
+        for (var index = 0; index < 60; index++)
+        {
+            game.Server.Inbox.Post(Keys.ClientId.Value, "msg", $"پیام {index} · Message {index}", "متن نامه‌ای بلند · a long body");
+        }
+
+        MessageManager.instance!.GetMessages();
+        game.Tap("inbox");
+        game.WaitUntil(() => game.CanTap("Cell 0"), what: "the inbox's messages");
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        var (list, rows) = (MessageManager.instance.list!, new HashSet<string>());
+        Draw(60);
+
+        var before = FrameWork.SoFar.Made;
+        foreach (var direction in new[] { 1, -1, 1, -1 })
+        {
+            list.Velocity = new(0, direction * 9000);
+            Draw(45);
+        }
+
+        var painted = FrameWork.SoFar.Made - before;
+        Assert.True(rows.Count > 15, $"{rows.Count} rows of {MessageManager.instance.messages.Count} showed");
+        Assert.True(painted <= 2, $"{painted} pictures were painted on the main thread while {rows.Count} rows showed");
+
+        void Draw(int frames)
+        {
+            for (var drawn = 0; drawn < frames; drawn++)
+            {
+                game.Advance(GameClock.StepSeconds);
+                game.Host.Draw(canvas, 540, 960);
+                rows.UnionWith(list.Content.Children.Where(row => row.Active).Select(row => row.Name));
+            }
+        }
+    }
 }
