@@ -282,4 +282,54 @@ public class WindowTests(VirtualDisplay display)
         desk.Steps(2);
         Assert.True(desk.ShowsTheScene());
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_list_scrolled_in_steps_some_between_pixels_shows_its_rows_as_a_whole_frame_draws_them(bool raster)
+    {
+        // Rows of two labels over a plate, as the shop's cells are, under a header that stays where it is.
+        var list = new ListView("rows", Axis.Vertical)
+        {
+            Spacing = 12,
+            Source = new ListSource(() => 60, _ => 96, (view, index) =>
+            {
+                var cell = view.Reuse("row", () => new Node("cell")
+                {
+                    new Solid(new SKColor(0x20, 0x3a, 0x6a)).Fill(),
+                    new Label("name", "", Theme.Body).Sized(240, 60).At(-100, 0),
+                    new Label("state", "", Theme.Body).Sized(180, 60).At(130, 0),
+                });
+                ((Label)cell.Children[1]).Text = $"Row {index}";
+                ((Label)cell.Children[2]).Text = index % 3 == 0 ? "Selected" : $"{index % 3}/2";
+                return cell;
+            }),
+        }.Sized(460, 500).At(0, -200);
+        var header = new Label("header", "Cards", Theme.Display).Sized(600, 120).At(0, 620);
+        using var desk = new Desk(display, raster);
+        desk.Show(new Backdrop("backgrounds/pattern"), new Solid(new SKColor(0x10, 0x20, 0x40, 0x60)).Fill(), header, list);
+        list.Reload();
+
+        // A size at which the canvas's units fall between pixels, so that rows moved by part of a unit are smoothed anew.
+        desk.Resize(487, 866);
+        desk.Steps(40);
+        var inPatches = 0;
+        desk.Drawn = () => inPatches += desk.Window.LastDrawn.Any(rect => rect.Width < 487 || rect.Height < 866) ? 1 : 0;
+        foreach (var step in new[] { 37f, 0.5f, 12.25f, 96f, 1.75f, 300.4f, -45.6f, 0.1f })
+        {
+            // Checking draws a frame elsewhere, which the window's next frames are drawn whole after: a few more before
+            // the step let its frame be drawn only where the rows moved, over what the window holds.
+            for (var frame = 0; frame < 3; frame++)
+            {
+                Host.Invalidate();
+                desk.Steps(1);
+            }
+
+            list.Offset += step;
+            desk.Steps(40);
+            Assert.True(desk.ShowsTheScene(), $"At {list.Offset}");
+        }
+
+        Assert.True(inPatches >= 4, $"{inPatches} frames were drawn in patches.");
+    }
 }
