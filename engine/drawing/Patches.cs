@@ -11,6 +11,8 @@ sealed class Patches(int most)
 {
     readonly List<SKRectI> rects = [];
     readonly List<SKRectI> spare = [];
+    int[] xs = [];
+    int[] ys = [];
 
     public int Count => rects.Count;
 
@@ -108,22 +110,59 @@ sealed class Patches(int most)
 
     public List<SKRectI>.Enumerator GetEnumerator() => rects.GetEnumerator();
 
-    /// <summary>The pixels in any patch, counted over the cells between the patches' edges.</summary>
+    /// <summary>
+    /// The pixels in any patch, counted over the cells between the patches' edges. It runs in frames whose patches overlap,
+    /// so it sorts the edges in arrays that it keeps rather than in new ones.
+    /// </summary>
     long GridArea()
     {
-        var xs = rects.SelectMany(rect => new[] { rect.Left, rect.Right }).Distinct().Order().ToArray();
-        var ys = rects.SelectMany(rect => new[] { rect.Top, rect.Bottom }).Distinct().Order().ToArray();
+        var xCount = SortedEdges(ref xs, static rect => (rect.Left, rect.Right));
+        var yCount = SortedEdges(ref ys, static rect => (rect.Top, rect.Bottom));
         var area = 0L;
-        for (var x = 0; x + 1 < xs.Length; x++)
+        for (var x = 0; x + 1 < xCount; x++)
         {
-            for (var y = 0; y + 1 < ys.Length; y++)
+            for (var y = 0; y + 1 < yCount; y++)
             {
                 var cell = new SKRectI(xs[x], ys[y], xs[x + 1], ys[y + 1]);
-                area += rects.Exists(rect => rect.Contains(cell)) ? AreaOf(cell) : 0;
+                foreach (var rect in rects)
+                {
+                    if (rect.Contains(cell))
+                    {
+                        area += AreaOf(cell);
+                        break;
+                    }
+                }
             }
         }
 
         return area;
+    }
+
+    /// <summary>Fills the array with the patches' edges along one axis, each once and in order; returns how many there are.</summary>
+    int SortedEdges(ref int[] edges, Func<SKRectI, (int Low, int High)> along)
+    {
+        if (edges.Length < 2 * rects.Count)
+        {
+            edges = new int[2 * rects.Count];
+        }
+
+        for (var i = 0; i < rects.Count; i++)
+        {
+            (edges[2 * i], edges[(2 * i) + 1]) = along(rects[i]);
+        }
+
+        var span = edges.AsSpan(0, 2 * rects.Count);
+        span.Sort();
+        var count = 0;
+        foreach (var edge in span)
+        {
+            if (count == 0 || edges[count - 1] != edge)
+            {
+                edges[count++] = edge;
+            }
+        }
+
+        return count;
     }
 
     static long AreaOf(SKRectI rect) => (long)rect.Width * rect.Height;

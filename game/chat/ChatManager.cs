@@ -541,9 +541,13 @@ public sealed partial class ChatManager : NuvioNetworkChatCallbacksListener
     {
         if (!ClientCanChat)
         {
-            foreach (var chat in chats.Where(chat => chat.chatType != ChatType.justTalk && chat.Node.Active))
+            // This runs in every frame, so it loops plainly rather than through an iterator, which would be allocated.
+            foreach (var chat in chats)
             {
-                chat.Node.Active = false;
+                if (chat.chatType != ChatType.justTalk && chat.Node.Active)
+                {
+                    chat.Node.Active = false;
+                }
             }
         }
 

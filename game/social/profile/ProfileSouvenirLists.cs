@@ -80,6 +80,9 @@ public sealed class ProfileAllSouvenirsController : IListSource
     public ListView? list;
     public readonly List<ProfileAllSouvenirsPoolingData> pages = [];
 
+    /// <summary>The ids of the souvenirs in the pages, kept as pages come rather than gathered anew for each page.</summary>
+    readonly HashSet<int> shown = [];
+
     public int totalPage;
     public int requestPageNumber;
     public bool isGetSouvenirsRequestRunning;
@@ -95,6 +98,8 @@ public sealed class ProfileAllSouvenirsController : IListSource
     public void LoadData(List<SouvenirClientData> souvenirs)
     {
         pages.Clear();
+        shown.Clear();
+        shown.UnionWith(souvenirs.Select(souvenir => souvenir.Id));
         pages.AddRange(Paged(souvenirs));
         if (pages.Count == 0)
         {
@@ -110,7 +115,6 @@ public sealed class ProfileAllSouvenirsController : IListSource
     /// </summary>
     public void AddData(List<SouvenirClientData> souvenirs)
     {
-        var shown = Souvenirs.Select(souvenir => souvenir.Id).ToHashSet();
         pages.AddRange(Paged([.. souvenirs.Where(souvenir => shown.Add(souvenir.Id))]));
         list?.ReloadInPlace();
     }
@@ -118,6 +122,7 @@ public sealed class ProfileAllSouvenirsController : IListSource
     public void SetEmpty()
     {
         pages.Clear();
+        shown.Clear();
         list?.Reload();
     }
 

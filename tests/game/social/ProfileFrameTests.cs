@@ -1,0 +1,62 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Kavar.Profiles;
+
+namespace Kavar.Tests.Profiles;
+
+/// <summary>What the profile's frames cost while its received souvenirs are flung through page after page.</summary>
+public sealed class ProfileFrameTests
+{
+    const int Pages = 60;
+
+    static ProfileHelper Panel => ProfileHelper.Instance!;
+
+    /// <summary>
+    /// A flung frame allocates little, and no more once many pages have come than with the first: the ids of the pages
+    /// shown are not gathered anew for each page that arrives, and the damage of a frame whose patches overlap is measured
+    /// without new arrays and closures.
+    /// </summary>
+    [Fact]
+    public void Flinging_the_souvenir_pages_allocates_little_a_frame_however_many_pages_came_before()
+    {
+        using var game = Driver.Start(new() { Seed = 1, Settings = Playing.Regular(("level", 40)) }).WaitForMenu();
+        var own = game.Store.GetString("client_id");
+        for (var id = 1; id <= Pages * ProfileHelper.SouvenirsPerPage; id++)
+        {
+            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1 + (id % 3), ["num"] = id, ["total"] = 999 });
+        }
+
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        List<(int Pages, long Bytes)> frames = [];
+        void Draw()
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            game.Step();
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            frames.Add((Panel.SouvenirPageCount, GC.GetAllocatedBytesForCurrentThread() - before));
+        }
+
+        ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork, seconds: 30);
+        game.Advance(1);
+        game.Tap("showAllSouvenirs");
+        game.WaitUntil(() => Panel.ui.allSouvenirsStates!.State != ContentState.Loading, seconds: 30);
+        game.Advance(1);
+        var list = Panel.ui.allSouvenirsList!;
+        while (!Panel.allSouvenirsController.isSouvenirDataEnded)
+        {
+            list.Velocity = new Vector2(0, 6000);
+            for (var drawn = 0; drawn < 30 || game.Host.HasOutsideWork; drawn++)
+            {
+                Draw();
+            }
+        }
+
+        Assert.True(Panel.SouvenirPageCount >= Pages, $"{Panel.SouvenirPageCount} pages came");
+        var (early, late) = (Average(frames.Where(f => f.Pages < Pages / 4)), Average(frames.Where(f => f.Pages >= Pages * 3 / 4)));
+        Assert.True(Average(frames) < 3000 && late < early + 1000, $"a flung frame allocates {Average(frames)} bytes: {early} with the first pages, {late} with the last");
+    }
+
+    static long Average(IEnumerable<(int Pages, long Bytes)> frames) => (long)frames.Average(frame => frame.Bytes);
+}
