@@ -161,8 +161,11 @@ static class RasterCache
         int Pixels(float length) => Math.Max(1, (int)MathF.Round((length + (2 * sprite.Bleed)) * scale));
     }
 
-    /// <summary>At most this much memory goes to pixels asked for ahead; a new ask beyond it lets go of the oldest.</summary>
-    const long MostAhead = 8 << 20;
+    /// <summary>
+    /// At most this much memory goes to pixels asked for ahead; a new ask beyond it lets go of the oldest. It holds the
+    /// pixels of the menu's two offer popups, both readied while the menu shows their buttons, at once.
+    /// </summary>
+    const long MostAhead = 16 << 20;
 
     /// <summary>
     /// Starts making, on another thread, the pixels that a draw at this size and enlargement will want, and keeps them until

@@ -210,6 +210,43 @@ public sealed class PiggyBankUIHelper : Component
         _previousFillAmount = _currentFillAmount;
     }
 
+    Routine? readying;
+
+    /// <summary>
+    /// Readies the bank's panel while the menu shows the way to it, a piece a step: built with the bank's state drawn in it,
+    /// its pictures read on another thread so that those which keep their proportions know them, then laid out with its
+    /// pixels asked for at the sizes that it springs through and rests at. The frame that first opens it then builds and
+    /// lays out nothing, and finds its pixels made.
+    /// </summary>
+    public void ReadyAhead() => readying ??= StartRoutine(Ready());
+
+    IEnumerator<Wait> Ready()
+    {
+        yield return Wait.Frame;
+        ScreenRegistry.Ensure(PiggyBankView.Name);
+        if (piggyBankPanel is not PopupFrame popup)
+        {
+            yield break;
+        }
+
+        Draw();
+        yield return Wait.Frame;
+        var art = popup.GetAll<Image>().Select(image => image.Sprite).OfType<Sprite>().Distinct().ToArray();
+        var reading = Task.Run(() => Array.ForEach(art, sprite => sprite.Prepare()));
+        yield return Wait.Until(() => reading.IsCompleted);
+        if (popup.Active)
+        {
+            yield break;
+        }
+
+        popup.LayOut();
+        yield return Wait.Frame;
+        if (!popup.Active)
+        {
+            popup.MakeReady();
+        }
+    }
+
     /// <summary>The rise starts a second after the panel opens, so that the player sees it from its foot.</summary>
     IEnumerator<Wait> RiseSoon(float from, float to)
     {

@@ -74,12 +74,12 @@ public static class PiggyBankView
         return panel;
     }
 
-    /// <summary>The menu's way to the bank, with its countdown under it.</summary>
+    /// <summary>The menu's way to the bank, with its countdown under it; the bank's panel is readied as it shows.</summary>
     public static Node Button(PiggyBankUIHelper piggy) => piggy.piggyBankBtn = new Node("piggyBankBtn")
     {
         new Tappable("piggyBank") { OnClick = () => PiggyBankManager.Instance?.OpenPiggyBankPanel() }.Sized(130).Docked(Anchor.Top).Holding(new Picture("items/piggy-bank").Fill()),
         (piggy.piggyBankBtnTimer = new Label("piggyBankBtnTimer", "", Theme.Number with { Size = 28, Color = Theme.GoldLight })).Sized(190, 46).Docked(Anchor.Bottom),
-    }.Sized(190, 170).Hidden();
+    }.Sized(190, 170).Hidden().With(new Hooks { Shown = piggy.ReadyAhead });
 
     /// <summary>The piggy over the bar swells and the bank's count runs up under it, for the length of its clip.</summary>
     static Node IncreasePanel(PiggyBankUIHelper piggy)

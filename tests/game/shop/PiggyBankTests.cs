@@ -111,6 +111,32 @@ public class PiggyBankTests
     }
 
     /// <summary>
+    /// The panel is built and laid out while the menu shows the bank's button, so that the frames of its first opening build
+    /// no screen and find the pixels of its pictures made, but for its countdown's new text.
+    /// </summary>
+    [Fact]
+    public void The_panel_is_readied_while_the_menu_shows_its_button_and_its_first_opening_builds_and_paints_nothing()
+    {
+        using var game = AtMenu(100, 1000, 3900, 5000);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        game.DrawFrames(canvas, GameClock.StepsPerSecond);
+        Assert.True(ScreenRegistry.instance.IsBuilt(PiggyBankView.Name), "The panel was not built at the menu.");
+        game.WaitUntil(() => !game.Host.HasOutsideWork, what: "the panel's pixels");
+
+        // Opened just after its countdown ticked, the panel springs up in a second that shows no new text but the two
+        // countdowns' of that tick, on the menu and in the panel.
+        var countdown = Panel.piggyBankBtnTimer!;
+        var shown = countdown.Text;
+        game.WaitUntil(() => countdown.Text != shown, what: "the countdown's tick");
+        var (built, onMainThread) = (ScreenRegistry.instance.Built.Count, Host.PicturesDrawnOnMainThread);
+        game.Tap("piggyBank");
+        game.DrawFrames(canvas, GameClock.StepsPerSecond - 10);
+        Assert.Equal(built, ScreenRegistry.instance.Built.Count);
+        Assert.InRange(Host.PicturesDrawnOnMainThread - onMainThread, 0, 2);
+    }
+
+    /// <summary>
     /// Once its spring has ended, the panel at rest joins the picture that frames begin with at once, rather than being
     /// drawn whole in every frame until it has rested a while, though the bar under it begins to rise after a second.
     /// </summary>
