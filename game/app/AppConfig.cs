@@ -64,13 +64,20 @@ public sealed class AppConfig
     {
         get
         {
+            // The nested documents are taken out before the rest is read: left in as texts, they would be written out
+            // once more, every quote escaped, into a buffer several times the file's size.
             var document = Json.ParseObject(Assets.Text("config/app-config.json"))!;
+            var nested = document.Text(nameof(data));
+            var groups = document.Text(nameof(game_data));
+            var eventGroups = document.Text(nameof(game_event_challenge_data));
             foreach (var key in new[] { nameof(data), nameof(game_data), nameof(game_event_challenge_data) })
             {
-                document[key] = document.Text(key);
+                document.Remove(key);
             }
 
-            return document.Deserialize(AppJson.Default.AppConfig)!;
+            var config = document.Deserialize(AppJson.Default.AppConfig)!;
+            (config.data, config.game_data, config.game_event_challenge_data) = (nested, groups, eventGroups);
+            return config;
         }
     }
 

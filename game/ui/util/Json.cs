@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Serialization.Metadata;
 
 namespace Kavar.UI;
@@ -5,6 +6,9 @@ namespace Kavar.UI;
 /// <summary>Short ways to read and write JSON: typed through the generated contexts, or loosely by key.</summary>
 public static class Json
 {
+    /// <summary>The length from which a text is read from its own encoding rather than through the shared pool.</summary>
+    const int LongText = 16 * 1024;
+
     /// <summary>The object that a text holds; null when it holds anything else.</summary>
     public static JsonObject? ParseObject(string? text) => Parse(text) as JsonObject;
 
@@ -61,7 +65,10 @@ public static class Json
     extension<T>(JsonTypeInfo<T> type)
     {
         /// <exception cref="JsonException">The text is no such record.</exception>
-        public T? Read(string json) => JsonSerializer.Deserialize(json, type);
+        public T? Read(string json) =>
+            // A long text is encoded once at its size: read from the text, it would be encoded into a pooled buffer three
+            // times its length, which the pool then keeps.
+            json.Length < LongText ? JsonSerializer.Deserialize(json, type) : JsonSerializer.Deserialize(Encoding.UTF8.GetBytes(json), type);
 
         /// <summary>Null when the text is empty or no such record.</summary>
         public T? TryRead(string? json)
