@@ -231,20 +231,7 @@ public sealed class PiggyBankUIHelper : Component
 
         Draw();
         yield return Wait.Frame;
-        var art = popup.GetAll<Image>().Select(image => image.Sprite).OfType<Sprite>().Distinct().ToArray();
-        var reading = Task.Run(() => Array.ForEach(art, sprite => sprite.Prepare()));
-        yield return Wait.Until(() => reading.IsCompleted);
-        if (popup.Active)
-        {
-            yield break;
-        }
-
-        popup.LayOut();
-        yield return Wait.Frame;
-        if (!popup.Active)
-        {
-            popup.MakeReady();
-        }
+        yield return Wait.For(popup.ReadyWhileHidden());
     }
 
     /// <summary>The rise starts a second after the panel opens, so that the player sees it from its foot.</summary>

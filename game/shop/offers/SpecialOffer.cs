@@ -313,20 +313,7 @@ public sealed class SpecialOffer : Component
         }
 
         yield return Wait.Frame;
-        var art = popup.GetAll<Image>().Select(image => image.Sprite).OfType<Sprite>().Distinct().ToArray();
-        var reading = Task.Run(() => Array.ForEach(art, sprite => sprite.Prepare()));
-        yield return Wait.Until(() => reading.IsCompleted);
-        if (popup.Active)
-        {
-            yield break;
-        }
-
-        popup.LayOut();
-        yield return Wait.Frame;
-        if (!popup.Active)
-        {
-            popup.MakeReady();
-        }
+        yield return Wait.For(popup.ReadyWhileHidden());
     }
 
     /// <summary>The choice of the first or the second avatar (version Two) or card back (version Five).</summary>

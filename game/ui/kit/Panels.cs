@@ -135,6 +135,29 @@ public class PopupFrame : Node
         Image.MakeAheadWithin(Frame);
     }
 
+    /// <summary>
+    /// Readies a popup that stays hidden, a piece a step: its pictures read on another thread, so that those which keep
+    /// their proportions know them, then laid out, then its pixels asked for (<see cref="MakeReady"/>). It stops where the
+    /// popup opens meanwhile, which then does the rest itself.
+    /// </summary>
+    public IEnumerator<Wait> ReadyWhileHidden()
+    {
+        var art = this.GetAll<Image>().Select(image => image.Sprite).OfType<Sprite>().Distinct().ToArray();
+        var reading = Task.Run(() => Array.ForEach(art, sprite => sprite.Prepare()));
+        yield return Wait.Until(() => reading.IsCompleted);
+        if (Active)
+        {
+            yield break;
+        }
+
+        LayOut();
+        yield return Wait.Frame;
+        if (!Active)
+        {
+            MakeReady();
+        }
+    }
+
     void SpringUp()
     {
         (Alpha, Frame.Scale) = (0, new(SpringFrom));
