@@ -40,5 +40,34 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         Assert.True(frames[reward].Textures <= 4, $"{frames[reward].Textures} textures in the frame that opened the reward");
     }
 
+    /// <summary>
+    /// The wheel's first opening brings many pictures at once, more than the atlas page holds beside the menu's: the page
+    /// starts afresh larger, and takes them in over a few frames, drawing the rest from their own pixels or from the page
+    /// before until their turn, rather than all in one frame.
+    /// </summary>
+    [Fact]
+    public void The_wheels_first_opening_takes_its_pictures_in_over_several_frames()
+    {
+        _ = display;
+        List<(FrameWork Work, bool Wheel)> frames = [];
+        var before = FrameWork.SoFar;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.WheelPlayer,
+            OnFrame = _ =>
+            {
+                frames.Add((FrameWork.SoFar - before, Shows(Kavar.Shop.UISpin.Name)));
+                before = FrameWork.SoFar;
+            },
+        }).WaitForMenu();
+        var atMenu = frames.Count;
+        game.SpinTheWheel();
+
+        var opening = frames[atMenu..].SkipWhile(frame => !frame.Wheel).Take(60).Select(frame => frame.Work).ToList();
+        Assert.True(opening.Sum(frame => frame.TakenIn) >= 60, "The wheel's pictures, and the menu's under it, are taken in.");
+        Assert.All(opening, frame => Assert.True(frame.TakenIn <= 24, $"{frame.TakenIn} pictures taken in one frame"));
+    }
+
     static bool Shows(string popup) => ScreenRegistry.instance?.IfBuilt(popup) is { ActiveInTree: true };
 }
