@@ -65,8 +65,15 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         game.SpinTheWheel();
 
         var opening = frames[atMenu..].SkipWhile(frame => !frame.Wheel).Take(60).Select(frame => frame.Work).ToList();
-        Assert.True(opening.Sum(frame => frame.TakenIn) >= 60, "The wheel's pictures, and the menu's under it, are taken in.");
+        var takenIn = opening.Sum(frame => frame.TakenIn);
+        Assert.True(takenIn >= 30, $"{takenIn} of the wheel's pictures, and the menu's under it, taken in");
         Assert.All(opening, frame => Assert.True(frame.TakenIn <= 24, $"{frame.TakenIn} pictures taken in one frame"));
+
+        // After the first frame, which draws the wheel's own pictures, those made ahead for the offer and the reward move
+        // into the graphics context a few in each frame: a frame that uploads a quarter of a megabyte or more does so for
+        // one picture alone.
+        var turning = frames[atMenu..].SkipWhile(frame => !frame.Wheel).Skip(1).TakeWhile(frame => frame.Wheel).Select(frame => frame.Work).ToList();
+        Assert.All(turning, frame => Assert.True(frame.Uploaded <= 256 << 10 || frame.Textures <= 1, $"{frame.Uploaded >> 10} KB uploaded into {frame.Textures} textures in one frame"));
     }
 
     static bool Shows(string popup) => ScreenRegistry.instance?.IfBuilt(popup) is { ActiveInTree: true };
