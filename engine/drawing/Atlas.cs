@@ -162,7 +162,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// that opens with many new pictures, would otherwise draw them all in a single frame, which then takes several
     /// times as long as those around it. One picture is drawn in each frame, whatever its size.
     /// </summary>
-    const int MostPaintedPerFrame = 24, MostPixelsPaintedPerFrame = 256 * 1024;
+    const int MostPaintedPerFrame = 12, MostPixelsPaintedPerFrame = 128 * 1024;
 
     /// <summary>Gives the last frame's new pictures places in the page, and the page a fresh start or a larger side where they need it.</summary>
     void Place()

@@ -58,7 +58,7 @@ public class TextureCountTests(VirtualDisplay display)
         var tall = Enumerable.Range(0, taller).Select(i => Swatch.Shown($"tall{i}", 200, 180, 120 + i).Hidden()).ToArray();
         using var desk = new Desk(display);
         desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Node("pictures") { low, tall }.Sized(1080, 1920));
-        for (var frame = 0; frame < 8; frame++)
+        for (var frame = 0; frame < 16; frame++)
         {
             Frame();
         }
@@ -79,7 +79,7 @@ public class TextureCountTests(VirtualDisplay display)
         // The page draws them in over a few frames, and those until their turn draw them from the page before or from
         // their own pixels, with every frame showing the scene.
         var frames = new List<FrameWork>();
-        for (var frame = 0; frame < 8; frame++)
+        for (var frame = 0; frame < 12; frame++)
         {
             frames.Add(Frame());
             Assert.True(desk.ShowsTheScene(), $"frame {frame} of the take-in");
@@ -87,7 +87,7 @@ public class TextureCountTests(VirtualDisplay display)
 
         var takingIn = frames.Where(frame => frame.TakenIn > 0).ToList();
         Assert.Equal(24 + taller, takingIn.Sum(frame => frame.TakenIn));
-        Assert.True(takingIn.Count > 1 && takingIn.All(frame => frame.TakenIn <= 24), $"taken in by frame: {string.Join(", ", takingIn.Select(frame => frame.TakenIn))}");
+        Assert.True(takingIn.Count > 1 && takingIn.All(frame => frame.TakenIn <= 12), $"taken in by frame: {string.Join(", ", takingIn.Select(frame => frame.TakenIn))}");
         var textures = takingIn.Sum(frame => frame.Textures);
         Assert.True(textures <= 2, $"{textures} textures in the frames that took {24 + taller} pictures in");
 
