@@ -54,8 +54,23 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     readonly Dictionary<Raster, (SKImage From, SKRect Place)> moving = [];
 
-    /// <summary>The pictures that <see cref="moving"/> copies from, let go once the take-in is done.</summary>
+    /// <summary>
+    /// The pictures that <see cref="moving"/> copies from, let go once every picture moving has been drawn into the fresh
+    /// page or been given pixels of its own: until then the frames draw those still to come from them.
+    /// </summary>
     readonly List<SKImage> movedFrom = [];
+
+    /// <summary>
+    /// The pictures that have a place in the page and are still to be drawn into it, in the order in which they were
+    /// placed: a frame draws a few of them into the page, and the frames until their turn draw them from their own pixels
+    /// or from the page they lay in before.
+    /// </summary>
+    readonly List<Raster> toPaint = [];
+
+    readonly HashSet<Raster> unpainted = [];
+
+    /// <summary>Whether the page is to be cleared before the next picture is drawn into it, as its places all started afresh.</summary>
+    bool clearFirst;
 
     /// <summary>How many pictures were offered at the last frame, which tells whether more are still coming.</summary>
     int offeredBefore;
@@ -83,9 +98,21 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             drawn.Add(raster);
         }
 
-        var found = places.TryGetValue(raster, out place);
-        image = found ? texture ??= page!.Snapshot() : raster.Image!;
-        return found;
+        if (places.TryGetValue(raster, out place) && !unpainted.Contains(raster))
+        {
+            image = texture ??= page!.Snapshot();
+            return true;
+        }
+
+        // A picture moving to a fresh page is drawn, until its turn, from the page that it lay in, which has the same pixels.
+        if (moving.TryGetValue(raster, out var from))
+        {
+            (image, place) = from;
+            return true;
+        }
+
+        (image, place) = (raster.Image!, SKRect.Empty);
+        return false;
     }
 
     /// <summary>Offers a picture made ahead of its first draw and moved into a graphics context, to be taken in before that draw.</summary>
@@ -120,18 +147,34 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     public void TakeIn()
     {
-        if (WaitsForMore())
+        if (!WaitsForMore())
         {
-            return;
+            Place();
+            TakeInOffered();
         }
 
+        PaintPlaced();
+        FinishMoving();
+    }
+
+    /// <summary>
+    /// The most pictures, and pixels, that one frame draws into the page: a page that starts afresh, or grows, or a screen
+    /// that opens with many new pictures, would otherwise draw them all in a single frame, which then takes several
+    /// times as long as those around it. One picture is drawn in each frame, whatever its size.
+    /// </summary>
+    const int MostPaintedPerFrame = 12, MostPixelsPaintedPerFrame = 128 * 1024;
+
+    /// <summary>Gives the last frame's new pictures places in the page, and the page a fresh start or a larger side where they need it.</summary>
+    void Place()
+    {
         var mayReclaim = true;
         foreach (var raster in drawn)
         {
-            // A picture taken in ahead gives up its own pixels once a frame has drawn it from the page.
+            // A picture taken in ahead gives up its own pixels once a frame has drawn it from the page; one still to be
+            // drawn into the page does when it is.
             if (places.ContainsKey(raster))
             {
-                if (heldAhead.Remove(raster))
+                if (heldAhead.Remove(raster) && !unpainted.Contains(raster))
                 {
                     raster.LeaveToAtlas();
                 }
@@ -166,9 +209,41 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         {
         }
 
-        FinishMoving();
         drawn.Clear();
-        TakeInOffered();
+    }
+
+    /// <summary>
+    /// Draws into the page the pictures placed that are still to come, the earliest placed first, as many as a frame
+    /// draws; a screen at rest is asked for more frames while any are left.
+    /// </summary>
+    void PaintPlaced()
+    {
+        var (count, pixels, done) = (0, 0L, 0);
+        for (; done < toPaint.Count; done++)
+        {
+            var raster = toPaint[done];
+            if (!unpainted.Contains(raster))
+            {
+                continue;
+            }
+
+            if (count > 0 && (count == MostPaintedPerFrame || pixels + raster.Area > MostPixelsPaintedPerFrame))
+            {
+                break;
+            }
+
+            (count, pixels) = (count + (Paint(raster) ? 1 : 0), pixels + raster.Area);
+        }
+
+        toPaint.RemoveRange(0, done);
+        if (unpainted.Count == 0)
+        {
+            toPaint.Clear();
+        }
+        else
+        {
+            Host.RequestFrame();
+        }
     }
 
     /// <summary>
@@ -246,6 +321,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     {
         Offered.Clear();
         LetGoOfTexture();
+        movedFrom.ForEach(image => image.Dispose());
+        movedFrom.Clear();
         page?.Dispose();
     }
 
@@ -281,16 +358,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
             places.Remove(raster);
             heldAhead.Remove(raster);
+            var painted = !unpainted.Remove(raster);
             if (raster.Image is null)
             {
+                moving.Remove(raster);
                 RasterCache.Drop(raster);
             }
 
-            var shelf = shelves.Find(shelf => shelf.Top == (int)place.Top)!;
-            var slot = SKRectI.Create((int)place.Left, shelf.Top, raster.Width + Gutter, shelf.Height);
-            LetGoOfTexture();
-            page!.Canvas.DrawRect(slot, Clearing);
-            shelf.Free(slot.Left, slot.Width);
+            GiveUp(place, raster.Width, painted);
             freed = true;
         }
 
@@ -335,6 +410,20 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>Frees a place in its row, clearing its pixels where a picture was drawn into it.</summary>
+    void GiveUp(SKRect place, int width, bool painted)
+    {
+        var shelf = shelves.Find(shelf => shelf.Top == (int)place.Top)!;
+        var slot = SKRectI.Create((int)place.Left, shelf.Top, width + Gutter, shelf.Height);
+        if (painted)
+        {
+            LetGoOfTexture();
+            page!.Canvas.DrawRect(slot, Clearing);
+        }
+
+        shelf.Free(slot.Left, slot.Width);
     }
 
     bool MayGiveUp(Raster raster, long now, int unseenFrames) => raster.LastDrawn < now - unseenFrames && !drawn.Contains(raster);
@@ -387,6 +476,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         places.Clear();
         heldAhead.Clear();
         shelves.Clear();
+        toPaint.Clear();
+        unpainted.Clear();
         return true;
     }
 
@@ -394,14 +485,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// Before the places are forgotten, has a copy made of the pictures that the frame drew and that lie only here, to be
     /// drawn into the fresh page from, and forgets the others, to be made again if they are drawn. A page that grows is
     /// itself the copy; a page of the same side copies them into one picture, packed, which is a single texture for the
-    /// driver to make rather than one for each.
+    /// driver to make rather than one for each. A picture still moving from a page before goes on moving from it.
     /// </summary>
     void MoveOrDrop(int wantedSide)
     {
         var kept = new List<(Raster Raster, SKRect Place)>();
         foreach (var (raster, place) in places)
         {
-            if (raster.Image is not null)
+            if (raster.Image is not null || (unpainted.Contains(raster) && drawn.Contains(raster)))
             {
                 continue;
             }
@@ -412,6 +503,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             }
             else
             {
+                moving.Remove(raster);
                 RasterCache.Drop(raster);
             }
         }
@@ -494,13 +586,23 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     const int CopyRows = 64;
 
     /// <summary>
-    /// Once the fresh page has taken in what it can, gives the pictures of the frame that found no room pixels of their own,
-    /// copied out of the page that they lay in, and lets go of the copies.
+    /// Once the fresh page has placed what it can, gives the pictures of the frame that found no room pixels of their own,
+    /// copied out of the page that they lay in, and lets go of the copies once no picture is still to move from them.
     /// </summary>
     void FinishMoving()
     {
+        if (moving.Count == 0)
+        {
+            return;
+        }
+
         foreach (var (raster, (from, place)) in moving)
         {
+            if (places.ContainsKey(raster))
+            {
+                continue;
+            }
+
             if (from.Subset(context, SKRectI.Create((int)place.Left, (int)place.Top, raster.Width, raster.Height)) is { } pixels)
             {
                 raster.TakeBack(pixels);
@@ -509,34 +611,66 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             {
                 RasterCache.Drop(raster);
             }
+
+            moving.Remove(raster);
         }
 
-        moving.Clear();
-        movedFrom.ForEach(image => image.Dispose());
-        movedFrom.Clear();
+        if (moving.Count == 0)
+        {
+            movedFrom.ForEach(image => image.Dispose());
+            movedFrom.Clear();
+        }
     }
 
     /// <summary>
-    /// Draws a picture into the page, from its own pixels or from a copy of the page it lay in before, and the page then
-    /// holds it in place of the picture's own pixels; one taken in <paramref name="ahead"/> of its first draw keeps them
-    /// until that draw.
+    /// Gives a picture a place in the page, where it is drawn in its turn, from its own pixels or from a copy of the page
+    /// it lay in before; one taken in <paramref name="ahead"/> of its first draw keeps its own pixels until that draw.
     /// </summary>
     bool TryAdd(Raster raster, bool ahead = false)
     {
         var (width, height) = (raster.Width, raster.Height);
-        var (pixels, from) = raster.Image is { } own ? (own, SKRect.Create(width, height)) : moving.GetValueOrDefault(raster);
-        if (pixels is null || ShelfFor(shelves, width + Gutter, height + Gutter) is not { } shelf)
+        if ((raster.Image is null && !moving.ContainsKey(raster)) || ShelfFor(shelves, width + Gutter, height + Gutter) is not { } shelf)
         {
             return false;
         }
 
-        LetGoOfTexture();
-        if (places.Count == 0)
+        clearFirst |= places.Count == 0;
+        places[raster] = SKRect.Create(shelf.Take(width + Gutter), shelf.Top, width, height);
+        toPaint.Add(raster);
+        unpainted.Add(raster);
+        if (ahead)
         {
-            page!.Canvas.Clear();
+            heldAhead.Add(raster);
         }
 
-        var place = places[raster] = SKRect.Create(shelf.Take(width + Gutter), shelf.Top, width, height);
+        return true;
+    }
+
+    /// <summary>
+    /// Draws a placed picture into the page, which then holds it in place of the picture's own pixels, or where it has
+    /// none left to draw from, gives up its place. Tells whether it drew it.
+    /// </summary>
+    bool Paint(Raster raster)
+    {
+        unpainted.Remove(raster);
+        var place = places[raster];
+        var (width, height) = (raster.Width, raster.Height);
+        var (pixels, from) = raster.Image is { } own ? (own, SKRect.Create(width, height)) : moving.GetValueOrDefault(raster);
+        if (pixels is null)
+        {
+            places.Remove(raster);
+            heldAhead.Remove(raster);
+            GiveUp(place, width, painted: false);
+            return false;
+        }
+
+        LetGoOfTexture();
+        if (clearFirst)
+        {
+            page!.Canvas.Clear();
+            clearFirst = false;
+        }
+
         if (raster.Image is null)
         {
             page!.Canvas.DrawImage(pixels, from, place, Exact, Copying);
@@ -550,11 +684,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         FrameWork.CountTakenIn();
 
         // Pixels in memory stay: the atlas lives in a graphics context, which may end before they do.
-        if (ahead)
-        {
-            heldAhead.Add(raster);
-        }
-        else if (raster.Graphics is not null)
+        if (!heldAhead.Contains(raster) && raster.Graphics is not null)
         {
             raster.LeaveToAtlas();
         }

@@ -281,11 +281,11 @@ static class RasterCache
     /// <summary>
     /// The most pictures, and pixels, made ahead that one frame moves into the graphics context before they are drawn. A
     /// panel that opens draws tens of pictures at once, which would all be moved in that frame; a few in each frame before,
-    /// while the cards are dealt, cost little there.
+    /// while the cards are dealt, cost little there. A picture larger than the pixels of a frame is moved in alone.
     /// </summary>
     const int MostUploadsPerFrame = 4;
 
-    const long MostUploadedPixelsPerFrame = 256 * 1024;
+    const long MostUploadedPixelsPerFrame = 64 * 1024;
 
     /// <summary>
     /// Moves the pixels made ahead that are done into the graphics context, if there is one, the earliest asked first, a
@@ -303,7 +303,8 @@ static class RasterCache
                 continue;
             }
 
-            if (graphics is null || !ahead.Pixels.IsCompleted || uploads == MostUploadsPerFrame || pixels >= MostUploadedPixelsPerFrame)
+            if (graphics is null || !ahead.Pixels.IsCompleted || uploads == MostUploadsPerFrame
+                || (uploads > 0 && pixels + ((long)key.Width * key.Height) > MostUploadedPixelsPerFrame))
             {
                 ToUpload[kept++] = key;
                 continue;

@@ -40,5 +40,42 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         Assert.True(frames[reward].Textures <= 4, $"{frames[reward].Textures} textures in the frame that opened the reward");
     }
 
+    /// <summary>
+    /// The wheel's first opening brings many pictures at once, more than the atlas page holds beside the menu's: the page
+    /// starts afresh larger, and takes them in over a few frames, drawing the rest from their own pixels or from the page
+    /// before until their turn, rather than all in one frame.
+    /// </summary>
+    [Fact]
+    public void The_wheels_first_opening_takes_its_pictures_in_over_several_frames()
+    {
+        _ = display;
+        List<(FrameWork Work, bool Wheel)> frames = [];
+        var before = FrameWork.SoFar;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.WheelPlayer,
+            OnFrame = _ =>
+            {
+                frames.Add((FrameWork.SoFar - before, Shows(Kavar.Shop.UISpin.Name)));
+                before = FrameWork.SoFar;
+            },
+        }).WaitForMenu();
+        var atMenu = frames.Count;
+        game.SpinTheWheel();
+
+        var opening = frames[atMenu..].SkipWhile(frame => !frame.Wheel).Take(60).Select(frame => frame.Work).ToList();
+        var takenIn = opening.Sum(frame => frame.TakenIn);
+        Assert.True(takenIn >= 30, $"{takenIn} of the wheel's pictures, and the menu's under it, taken in");
+        Assert.All(opening, frame => Assert.True(frame.TakenIn <= 12, $"{frame.TakenIn} pictures taken in one frame"));
+
+        // After the first frame, which draws the wheel's own pictures, those made ahead for the offer and the reward move
+        // into the graphics context up to four in each frame: a frame that moves a quarter of a megabyte or more moves one
+        // picture alone. (A frame that draws pictures made ahead before their turn to move, as a loaded machine makes
+        // them late, uploads them as it draws them, into more textures than that.)
+        var turning = frames[atMenu..].SkipWhile(frame => !frame.Wheel).Skip(1).TakeWhile(frame => frame.Wheel).Select(frame => frame.Work).ToList();
+        Assert.All(turning.Where(frame => frame.Textures <= 4), frame => Assert.True(frame.Uploaded <= 256 << 10 || frame.Textures <= 1, $"{frame.Uploaded >> 10} KB uploaded into {frame.Textures} textures in one frame"));
+    }
+
     static bool Shows(string popup) => ScreenRegistry.instance?.IfBuilt(popup) is { ActiveInTree: true };
 }

@@ -46,7 +46,7 @@ public class TextureCountTests(VirtualDisplay display)
     /// An atlas page filled with low pictures, of which the frame still draws one in each row, while it brings in many
     /// taller ones that no row has room for: the page starts afresh, on the same side or a larger one, and takes in again
     /// the pictures that lay only in it from a copy of the page, rather than copying each out into a texture of its own.
-    /// Every picture that the frame drew is taken in once, and shows as it did.
+    /// Every picture that the frame drew is taken in once, a few in each frame, and shows as it did meanwhile.
     /// </summary>
     [Theory]
     [InlineData(20)]
@@ -58,7 +58,7 @@ public class TextureCountTests(VirtualDisplay display)
         var tall = Enumerable.Range(0, taller).Select(i => Swatch.Shown($"tall{i}", 200, 180, 120 + i).Hidden()).ToArray();
         using var desk = new Desk(display);
         desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Node("pictures") { low, tall }.Sized(1080, 1920));
-        for (var frame = 0; frame < 4; frame++)
+        for (var frame = 0; frame < 16; frame++)
         {
             Frame();
         }
@@ -76,11 +76,20 @@ public class TextureCountTests(VirtualDisplay display)
         // As a screen opening over another does, which has the context let go of the textures that nothing draws.
         desk.Host.ScreenChanged = true;
 
-        var frames = Enumerable.Range(0, 4).Select(_ => Frame()).ToList();
-        var takingIn = frames.Single(frame => frame.TakenIn > 0);
-        Assert.Equal(24 + taller, takingIn.TakenIn);
-        Assert.True(takingIn.Textures <= 2, $"{takingIn.Textures} textures in the frame that took {takingIn.TakenIn} pictures in");
-        Assert.True(desk.ShowsTheScene());
+        // The page draws them in over a few frames, and those until their turn draw them from the page before or from
+        // their own pixels, with every frame showing the scene.
+        var frames = new List<FrameWork>();
+        for (var frame = 0; frame < 12; frame++)
+        {
+            frames.Add(Frame());
+            Assert.True(desk.ShowsTheScene(), $"frame {frame} of the take-in");
+        }
+
+        var takingIn = frames.Where(frame => frame.TakenIn > 0).ToList();
+        Assert.Equal(24 + taller, takingIn.Sum(frame => frame.TakenIn));
+        Assert.True(takingIn.Count > 1 && takingIn.All(frame => frame.TakenIn <= 12), $"taken in by frame: {string.Join(", ", takingIn.Select(frame => frame.TakenIn))}");
+        var textures = takingIn.Sum(frame => frame.Textures);
+        Assert.True(textures <= 2, $"{textures} textures in the frames that took {24 + taller} pictures in");
 
         // The pictures taken into the atlas go on being drawn in every frame, as those of a screen that moves.
         FrameWork Frame()
