@@ -678,13 +678,15 @@ public sealed class Painter
     /// Steps over a node and all below it where none of them is drawn, without touching a node below it: where they all
     /// come before the first place that this drawing draws, as the nodes of the still picture do, or where none of them
     /// drew anything when last walked, as a group of empty layers or of nodes that only hold a service does; and where
-    /// they have not changed since, so that they take the same places again. Tells whether it stepped over them.
+    /// they have not changed since, so that they take the same places again. A group that drew nothing draws nothing at
+    /// any opacity, so it is stepped over also where the opacity from above changed, as it does in each frame of a fade.
+    /// Tells whether it stepped over them.
     /// </summary>
     internal bool Passes(Node node, float parentAlpha)
     {
         var (places, walkedIn, alpha, blank) = node.Walked;
         var end = order.Next + places;
-        if (places == 0 || (end > order.FirstDrawn && !blank) || end > order.End || node.SubtreeChangedIn >= walkedIn || alpha != parentAlpha)
+        if (places == 0 || (end > order.FirstDrawn && !blank) || end > order.End || node.SubtreeChangedIn >= walkedIn || (alpha != parentAlpha && !blank))
         {
             return false;
         }

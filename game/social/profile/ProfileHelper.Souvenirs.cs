@@ -64,20 +64,38 @@ public sealed partial class ProfileHelper
         Social.GetClientSouvenirs(
             clientId,
             pages.requestPageNumber,
-            reply =>
+            reply => ReadAside(reply.data, page =>
             {
                 pages.isGetSouvenirsRequestRunning = false;
-                var (souvenirs, _) = ClientSouvenirsResponse.Read(reply.data);
-                if (souvenirs.Count == 0)
+                if (page.SouvenirClientData.Count == 0)
                 {
                     pages.isSouvenirDataEnded = true;
                     return;
                 }
 
                 pages.requestPageNumber++;
-                pages.AddData(souvenirs);
-            },
+                pages.AddData(page.SouvenirClientData);
+            }),
             _ => pages.isGetSouvenirsRequestRunning = false);
+    }
+
+    /// <summary>
+    /// Reads a fetched page on another thread and hands it to the main thread, so that the frame which shows the page as
+    /// the list is flung on only appends it. It counts as outside work until it has been handed over; the next page is
+    /// not asked for meanwhile.
+    /// </summary>
+    static void ReadAside(string? json, Action<ClientSouvenirsResponse> read)
+    {
+        var host = Host.Current;
+        var outside = host.BeginOutsideWork();
+        Task.Run(() =>
+        {
+            using (outside)
+            {
+                var page = ClientSouvenirsResponse.Read(json);
+                host.MainThread.Post(() => read(page));
+            }
+        });
     }
 
     /// <summary>The close button puts the all-souvenirs panel away.</summary>

@@ -181,6 +181,33 @@ public class WalkTests
         Assert.Equal(expected, stage.Draw().Pixels);
     }
 
+    [Fact]
+    public void Layers_that_draw_nothing_are_stepped_over_unwalked_while_the_screen_around_them_fades_in()
+    {
+        SKColor[] expected;
+        var fresh = new Layers();
+        using (var first = new Stage(fresh.Root))
+        {
+            fresh.Root.Alpha = Faded(FramesToSettle - 1);
+            expected = first.Draw().Pixels;
+        }
+
+        var layers = new Layers();
+        using var stage = new Stage(layers.Root);
+        SKColor[] pixels = [];
+        for (var frame = 0; frame < FramesToSettle; frame++)
+        {
+            layers.Root.Alpha = Faded(frame);
+            pixels = stage.Draw().Pixels;
+        }
+
+        // Each frame of the fade draws every node anew at a new opacity, which changes nothing for a group that drew nothing.
+        Assert.InRange(stage.Host.LastNodesWalked, 1, 12);
+        Assert.Equal(expected, pixels);
+
+        static float Faded(int frame) => 0.2f + (frame * 0.02f);
+    }
+
     /// <summary>A mover at the bottom of the drawing order, layers over it that hold nothing to draw, and a badge over those.</summary>
     sealed class Layers
     {

@@ -13,8 +13,8 @@ public sealed class ProfileFrameTests
 
     /// <summary>
     /// A flung frame allocates little, and no more once many pages have come than with the first: the ids of the pages
-    /// shown are not gathered anew for each page that arrives, and the damage of a frame whose patches overlap is measured
-    /// without new arrays and closures.
+    /// shown are not gathered anew for each page that arrives, the damage of a frame whose patches overlap is measured
+    /// without new arrays and closures, and a fetched page is read before the frame that appends it.
     /// </summary>
     [Fact]
     public void Flinging_the_souvenir_pages_allocates_little_a_frame_however_many_pages_came_before()
@@ -56,7 +56,13 @@ public sealed class ProfileFrameTests
         Assert.True(Panel.SouvenirPageCount >= Pages, $"{Panel.SouvenirPageCount} pages came");
         var (early, late) = (Average(frames.Where(f => f.Pages < Pages / 4)), Average(frames.Where(f => f.Pages >= Pages * 3 / 4)));
         Assert.True(Average(frames) < 3000 && late < early + 1000, $"a flung frame allocates {Average(frames)} bytes: {early} with the first pages, {late} with the last");
+
+        // The frame in which a fetched page is appended reads none of it: the page was read on another thread.
+        var landing = frames.Zip(frames.Skip(1)).Where(pair => pair.Second.Pages != pair.First.Pages).Select(pair => pair.Second).ToList();
+        Assert.True(landing.Count >= Pages / 2 && Median(landing) < 4000, $"a frame in which a page lands allocates {Median(landing)} bytes");
     }
+
+    static long Median(List<(int Pages, long Bytes)> frames) => frames.Select(frame => frame.Bytes).Order().ElementAt(frames.Count / 2);
 
     static long Average(IEnumerable<(int Pages, long Bytes)> frames) => (long)frames.Average(frame => frame.Bytes);
 }
