@@ -67,14 +67,14 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     SKSurface? surface;
     SKImage? picture;
+    (int Width, int Height) size;
+    SKColor backdrop;
 
     /// <summary>
     /// The picture as it stood before a node that hides much of the screen was drawn onto it, and how many of the first
     /// nodes it holds: while those stay in the picture unchanged, its pixels are theirs.
     /// </summary>
     (SKImage? Image, int Places) under;
-    (int Width, int Height) size;
-    SKColor backdrop;
 
     /// <summary>The place of the first node drawn from pixels that only stood in for others, which is drawn again.</summary>
     int awaitsPixels = int.MaxValue;
@@ -210,9 +210,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         surface = null;
         copy.Dispose();
     }
-
-    /// <summary>The pixels of the first nodes that a picture kept under the others holds, if one does.</summary>
-    internal int KeptUnder => under.Image is null ? 0 : under.Places;
 
     void ForgetUnder()
     {
@@ -479,7 +476,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 // The picture kept under the nodes that leave holds the pixels of its nodes as they were drawn.
                 if (under.Image is { } kept)
                 {
-                    canvas.ResetMatrix();
                     canvas.DrawImage(kept, 0, 0, Exact, copy);
                     painter.Compose(this, canvas, root, keep, surfaceSize, first: Math.Max(under.Places, Floor(patch)));
                 }
