@@ -135,8 +135,11 @@ public sealed class Painter
     /// <summary>What kept the last frame's picture of the nodes at rest from holding more: the first node still changing, and the share of the screen covered before it.</summary>
     internal (Node? Node, float Cover) StillStop => still?.Stop ?? default;
 
-    /// <summary>Where the last frame mended the picture of the nodes at rest: in how many rectangles, and how many pixels they held.</summary>
-    internal (int Patches, long Pixels) StillMends => still is { Last: StillPicture.Mended } ? (still.Mends.Count, still.Mends.Area) : (0, 0);
+    /// <summary>
+    /// Where the last frame mended the picture of the nodes at rest: in how many rectangles, and how many of their pixels
+    /// were drawn again from nodes rather than copied back from the picture kept under those that left.
+    /// </summary>
+    internal (int Patches, long Pixels) StillMends => still is { Last: StillPicture.Mended } ? (still.Mends.Count, still.Redrawn) : (0, 0);
 
     /// <summary>How many frames have been drawn.</summary>
     internal long Frame { get; private set; }

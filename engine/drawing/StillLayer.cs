@@ -39,6 +39,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>The most rectangles that the damage is mended in, each drawn in a pass of its own.</summary>
     const int MostPatches = 12;
 
+    /// <summary>
+    /// The share of the screen that one node come to rest above the picture's has to cover for the picture under it to be
+    /// kept, as under a popup's dimmed backdrop or a screen opened over another: when it leaves, the pixels under it are
+    /// copied back instead of drawn again. Keeping it costs a copy of the surface as the node is drawn onto it.
+    /// </summary>
+    const float LeastHiding = 0.6f;
+
     static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
 
     /// <summary>The nodes that the last frame found settled, in drawing order.</summary>
@@ -62,6 +69,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     SKImage? picture;
     (int Width, int Height) size;
     SKColor backdrop;
+
+    /// <summary>
+    /// The picture as it stood before a node that hides much of the screen was drawn onto it, and how many of the first
+    /// nodes it holds: while those stay in the picture unchanged, its pixels are theirs.
+    /// </summary>
+    (SKImage? Image, int Places) under;
 
     /// <summary>The place of the first node drawn from pixels that only stood in for others, which is drawn again.</summary>
     int awaitsPixels = int.MaxValue;
@@ -104,6 +117,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     public Patches Mends => patches;
 
     /// <summary>
+    /// How many of the pixels that the last <see cref="Lay"/> mended were drawn again from nodes, rather than copied back
+    /// from the picture kept under the nodes that left.
+    /// </summary>
+    public long Redrawn { get; private set; }
+
+    /// <summary>
     /// Brings the picture up to date for this frame, if one is worth having, for <see cref="Copy"/> to lay under the rest.
     /// Returns how many nodes it holds, which the frame then does not draw, or 0 when the frame has to start from a clear.
     /// </summary>
@@ -111,7 +130,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     {
         settled.Clear();
         joined.Clear();
-        Walked = 0;
+        (Walked, Redrawn) = (0, 0);
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
         Stop = (survey.Stop, survey.Cover / (Screen.Width * Screen.Height));
@@ -146,7 +165,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 patches.Clear();
             }
 
-            if (!Draw(painter, root, surfaceSize, color, whole ? 0 : keep))
+            if (!Draw(painter, root, surfaceSize, color, whole ? 0 : keep, hides: damaged == 0 && !coveredByNew && survey.Largest >= LeastHiding * Screen.Width * Screen.Height))
             {
                 Forget();
                 Last = StillPicture.None;
@@ -154,6 +173,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             }
 
             Last = whole ? StillPicture.Made : damaged == 0 ? StillPicture.Grown : StillPicture.Mended;
+            Redrawn = Last == StillPicture.Mended && under.Places != keep ? damaged : 0;
         }
 
         // Pixels that only a part of the picture not drawn again comes from are still in use.
@@ -177,6 +197,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     {
         picture?.Dispose();
         picture = null;
+        ForgetUnder();
         nodes.Clear();
         rasters.Clear();
         (awaitsPixels, readsBelow) = (int.MaxValue, int.MaxValue);
@@ -188,6 +209,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         surface?.Dispose();
         surface = null;
         copy.Dispose();
+    }
+
+    void ForgetUnder()
+    {
+        under.Image?.Dispose();
+        under = (null, 0);
     }
 
     /// <summary>Whether the last <see cref="Lay"/> drew a node onto the picture for the first time.</summary>
@@ -269,6 +296,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         if (!hidden.IsEmpty && !Covered(hidden, out byNew))
         {
             return null;
+        }
+
+        // The picture kept under them would still hold the pixels of the nodes let go.
+        if (keep < under.Places)
+        {
+            ForgetUnder();
         }
 
         var dropped = resume - keep;
@@ -371,10 +404,25 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// Keeps the first nodes of the picture, draws again those that meet the damage within it, and draws the settled nodes
     /// that follow them onto it; false where the surface for it cannot be had.
     /// </summary>
-    bool Draw(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, int keep)
+    bool Draw(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, int keep, bool hides)
     {
-        // Drawing into a surface whose picture is still held would copy the surface first.
-        picture?.Dispose();
+        if (keep < under.Places || size != surfaceSize)
+        {
+            ForgetUnder();
+        }
+
+        // Drawing into a surface whose picture is still held copies the surface first: only what hides much of the
+        // screen, drawn over all that the picture holds, is worth that copy, unless the picture under it is kept already.
+        if (hides && keep > 0 && keep == nodes.Count && under.Places != keep)
+        {
+            ForgetUnder();
+            under = (picture, keep);
+        }
+        else
+        {
+            picture?.Dispose();
+        }
+
         picture = null;
         if (size != surfaceSize || surface is null)
         {
@@ -425,8 +473,18 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                     }
                 }
 
-                canvas.Clear(color);
-                painter.Compose(this, canvas, root, keep, surfaceSize, first: Floor(patch));
+                // The picture kept under the nodes that leave holds the pixels of its nodes as they were drawn.
+                if (under.Image is { } kept)
+                {
+                    canvas.DrawImage(kept, 0, 0, Exact, copy);
+                    painter.Compose(this, canvas, root, keep, surfaceSize, first: Math.Max(under.Places, Floor(patch)));
+                }
+                else
+                {
+                    canvas.Clear(color);
+                    painter.Compose(this, canvas, root, keep, surfaceSize, first: Floor(patch));
+                }
+
                 canvas.Restore();
             }
 
@@ -468,6 +526,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
         /// <summary>The first node found still changing, where the walk stopped.</summary>
         public Node? Stop;
+
+        /// <summary>How much of the screen the largest node that the picture does not hold yet covers.</summary>
+        public float Largest;
         bool matches = true;
 
         /// <summary>Tells whether the walk goes on after this node and all below it.</summary>
@@ -510,6 +571,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 var cover = MathF.Abs(scale.X * scale.Y) * node.Width * node.Height;
                 Cover += cover;
                 MatchingCover += matches ? cover : 0;
+                Largest = matches ? Largest : Math.Max(Largest, cover);
             }
 
             var children = node.Children;

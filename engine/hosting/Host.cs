@@ -100,7 +100,10 @@ public sealed class Host : IDisposable
     /// </summary>
     public (Node? Node, float Cover) LastStillStop => painter.StillStop;
 
-    /// <summary>Where the last <see cref="Draw"/> mended that picture: in how many rectangles, and how many pixels they held.</summary>
+    /// <summary>
+    /// Where the last <see cref="Draw"/> mended that picture: in how many rectangles, and how many of their pixels were
+    /// drawn again from nodes rather than copied back from the picture kept under the nodes that left.
+    /// </summary>
     public (int Patches, long Pixels) LastStillMends => painter.StillMends;
 
     /// <summary>How many pictures the main thread has drawn into pixels since the start, rather than another thread ahead.</summary>

@@ -37,6 +37,10 @@ public static partial class TimedPlay
         Fling(game, MessageManager.instance!.list!);
         var birthdays = BirthDayManager.Instance!.birthDayUIHelper;
         birthdays.OpenBirthDaysPanel();
+
+        // The popup's layer draws the screens in the order in which they were registered, the inbox after the birthdays:
+        // raised, the popup shows over the inbox, as one opened from the menu shows over the menu.
+        birthdays.birthdayPanel!.BringToFront();
         game.Advance(0.5);
         Fling(game, birthdays.birthdayList!);
         UI.UIManager.instance.OpenPopup(birthdays.birthdayPanel!);

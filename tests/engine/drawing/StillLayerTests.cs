@@ -219,6 +219,58 @@ public class StillLayerTests
         }
     }
 
+    public static TheoryData<string, long> UnderPopups => new()
+    {
+        { "nothing", 0 },
+        { "the screen's badge moved", 540 * 960 },
+        { "the popup's box moved", 0 },
+    };
+
+    /// <summary>
+    /// A popup whose dimmed backdrop covers the screen joins the picture over the screen at rest, which is kept under it:
+    /// as it leaves, the screen's pixels come back from that without a node drawn again, unless a node under the popup
+    /// changed meanwhile, which the mend draws as usual. A change within the popup leaves the screen under it kept.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(UnderPopups))]
+    public void A_screen_under_a_popup_comes_back_as_it_was_kept_when_the_popup_leaves(string change, long redrawn)
+    {
+        var expected = FreshScreen(screen => screen.Children[1].Position = change == "the screen's badge moved" ? new(0, -300) : screen.Children[1].Position);
+        var (ground, screen) = NewScreen();
+        var box = new Solid(SKColors.Ivory).Sized(600, 400);
+        var popup = new Node("popup") { new Solid(new SKColor(0, 0, 0, 0x80)).Fill(), box }.Fill().Hidden();
+        using var stage = new Stage(ground, screen, popup);
+        Settle();
+        popup.Active = true;
+        popup.Rest();
+        stage.Draw();
+        Assert.Equal(StillPicture.Grown, stage.Host.LastStillPicture);
+        Settle();
+        if (change == "the screen's badge moved")
+        {
+            screen.Children[1].Position = new(0, -300);
+        }
+        else if (change == "the popup's box moved")
+        {
+            box.Position = new(0, 100);
+        }
+
+        Settle();
+        popup.Active = false;
+        var shot = stage.Draw();
+        Assert.Equal((StillPicture.Mended, redrawn), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
+        Assert.Equal(expected, shot.Pixels);
+
+        void Settle()
+        {
+            for (var frame = 0; frame <= FramesToSettle; frame++)
+            {
+                stage.Step();
+                stage.Draw();
+            }
+        }
+    }
+
     static (Node Ground, Node Screen) NewScreen() => (
         new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
         new Node("screen") { new Image("felt", Felted).Fill(), new Solid(SKColors.Gold).Sized(300, 200).At(0, 300) }.Fill());

@@ -1,3 +1,4 @@
+using Kavar.Birthdays;
 using Kavar.Inbox;
 
 namespace Kavar.Tests.Inbox;
@@ -31,6 +32,51 @@ public sealed class InboxPanelTests
         game.Key(Key.Escape);
         game.Advance(1);
         Assert.True(game.CanTap("play"));
+    }
+
+    /// <summary>
+    /// The birthdays popup opened over the inbox at rest and closed again, drawn in every frame from the menu on: its dimmed
+    /// backdrop joins the picture over the inbox, which is kept under it, so that as the popup closes the inbox comes back
+    /// from that rather than drawn again whole, and looks as it did before the popup opened.
+    /// </summary>
+    [Fact]
+    public void The_birthdays_popup_over_the_inbox_opens_and_closes_without_the_inbox_drawn_again()
+    {
+        using var game = Driver.Start(new() { Seed = 1, Settings = Playing.Regular(("level", 40)) }).WaitForMenu();
+        game.Server.Inbox.Post(Keys.ClientId.Value, "msg", "سلام", "خوش آمدی");
+        MessageManager.instance!.GetMessages();
+        var birthdays = BirthDayManager.Instance!.birthDayUIHelper;
+        birthdays.InitPanel([.. Enumerable.Range(0, 12).Select(row => new ClientExposedData { ClientId = $"p{row}", ClientName = $"p{row}", AvatarIndex = row })]);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        Draw(30);
+        game.Tap("inbox");
+        game.WaitUntil(() => game.CanTap("Cell 0"), what: "the inbox's message");
+        Draw(60);
+        var before = frame.Pixels;
+
+        // The popup's layer draws the inbox after the birthdays: raised, the popup shows over it.
+        birthdays.OpenBirthDaysPanel();
+        birthdays.birthdayPanel!.BringToFront();
+        var mended = Draw(60);
+        UIManager.instance.OpenPopup(birthdays.birthdayPanel);
+        mended += Draw(60);
+
+        Assert.Equal(0, mended);
+        Assert.Equal(before, frame.Pixels);
+
+        long Draw(int frames)
+        {
+            var pixels = 0L;
+            for (var drawn = 0; drawn < frames; drawn++)
+            {
+                game.Advance(GameClock.StepSeconds);
+                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+                pixels += game.Host.LastStillMends.Pixels;
+            }
+
+            return pixels;
+        }
     }
 
     [Fact]
