@@ -229,6 +229,13 @@ public sealed class Card : Component
 
     protected override void OnUpdate()
     {
+        // A table holds a deck's worth of cards, most of them at rest in a step: those skip the ancestors' turns that the
+        // glide would read to find nothing to do.
+        if (IsIdle)
+        {
+            return;
+        }
+
         MoveToTarget();
         body.Position = Glide.Toward(body.Position, new(0, BodyLift), 0.3f);
         body.Scale = Glide.Toward(body.Scale, Vector2.One, 0.25f);

@@ -50,6 +50,58 @@ public class TableFramesTests
         }
     }
 
+    /// <summary>
+    /// Through a hand, from the draw for the hakem to its last trick, the cards, hands and seats are drawn over the picture
+    /// of the cloth rather than joining it while the table waits: joined, the next card played, turn passed or deck put away
+    /// would have them mended out of the picture again, up to a quarter of the screen drawn twice in one frame. The picture
+    /// itself stays in use all the while.
+    /// </summary>
+    [Fact]
+    public void A_hand_is_drawn_over_the_picture_of_the_cloth_without_mending_it()
+    {
+        using var game = Playing.AtMenu(1, ("level", 40), ("coin", 1_000_000));
+        using var kept = new SKBitmap(Width, Height);
+        using var canvas = new SKCanvas(kept);
+        game.EnterMap("hokm", "kashan");
+        var (mended, mends, withoutPicture, drawn) = (0L, new List<string>(), 0, 0);
+        DrawWhile(() => !UIManager.instance.table.Active);
+        DrawWhile(() => Math.Max(GameManager.instance.roundScoreA, GameManager.instance.roundScoreB) < HokmScoring.TricksToWin, counts: true);
+
+        Assert.True(drawn > 1000, $"{drawn} frames drawn");
+        Assert.True(mended < Width * Height / 50, $"{mended} pixels mended in {mends.Count} frames: {string.Join(", ", mends)}");
+        Assert.True(withoutPicture < 5, $"{withoutPicture} of {drawn} frames were drawn without the still picture");
+
+        void DrawWhile(Func<bool> going, bool counts = false)
+        {
+            for (var step = 0; going(); step++)
+            {
+                Assert.True(step < 5 * 60 * GameClock.StepsPerSecond, "the hand took too long");
+                var seat = GameManager.instance.player[0];
+                if (UIManager.instance.hokmChoice.Active || (seat.isMyTurn && seat.cards.Exists(card => card.cardBtn.Interactable && game.CanTap(card.Node))))
+                {
+                    game.PlayHokmTurn();
+                }
+
+                game.Step();
+                if (game.Host.NeedsRedraw)
+                {
+                    game.Host.Draw(canvas, Width, Height, keepsPixels: true);
+                    if (counts)
+                    {
+                        drawn++;
+                        withoutPicture += game.Host.LastStillPicture == StillPicture.None ? 1 : 0;
+                        // A trump that tops a trick shakes the cloth, which takes the felt itself out of the picture.
+                        if (game.Host.LastStillPicture == StillPicture.Mended && !UIManager.instance.tabelAnim.IsPlaying())
+                        {
+                            mended += game.Host.LastStillMends.Pixels;
+                            mends.Add($"{game.Host.LastStillMends.Pixels} at {drawn}");
+                        }
+                    }
+                }
+            }
+        }
+    }
+
     static int Differ(SKColor one, SKColor other) =>
         Math.Max(Math.Max(Math.Abs(one.Red - other.Red), Math.Abs(one.Green - other.Green)), Math.Max(Math.Abs(one.Blue - other.Blue), Math.Abs(one.Alpha - other.Alpha)));
 }
