@@ -19,14 +19,13 @@ public static class PiggyBankView
         var offer = new PiggyBankTicketInfo(piggy);
         var days = new Badge("dayRemainObj", "", "", 250);
         var barSlot = new Node("progressbar") { new Box(Theme.Track).Fill() }.Sized(BarWidth, BarHeight);
-        var countSlot = new Node("currentTicketSlot").Sized(260, 96);
+        var countSlot = new Node("currentTicketSlot").Sized(72 + Theme.Gap + 260, 96);
         var panel = PopupViews.Dismissible(ui, Name, "قلک", "Piggy bank", _ =>
         [
             (piggy.piggyBankInfo = new PiggyBankInfo()).Node,
             new Row("piggyBody", Theme.Gap * 2) { steps, barSlot }.OnLanguage((self, farsi) => self.RightToLeft = !farsi),
             new Row("piggyStatus", Theme.Gap)
             {
-                new Picture("items/ticket").Sized(72),
                 countSlot,
                 (piggy.maxOrDayRemainObj = new Node("maxOrDayRemainObj")
                 {
@@ -42,16 +41,21 @@ public static class PiggyBankView
             offer.Node,
         ]);
 
-        // What changes while the bar rises, the fill with the piggy over it and the count, is drawn after all else in the
-        // frame, over the places that the layout keeps for it: the panel, the steps, the timer, the break offer and the
-        // frame's plaque rest in the picture that frames begin with, and a frame of the rise draws only these few nodes.
+        // What changes while the bar rises, the fill with the piggy over it and the count by its ticket, is drawn after all
+        // else in the frame, over the places that the layout keeps for it: the panel, the steps, the timer, the break offer
+        // and the frame's plaque rest in the picture that frames begin with, and a frame of the rise draws only these nodes.
         var rising = new Node("risingBar")
         {
             (piggy.progressbar = bar).Fill(6),
             new Picture("items/piggy-bank").Sized(150).Docked(Anchor.Top, 0, 24),
             IncreasePanel(piggy),
         }.Sized(BarWidth, BarHeight);
-        var count = (piggy.currentTicketText = new RunningNumber("currentTicketText", Theme.Display with { Size = 72 }) { Text = "0" }).Sized(260, 96);
+        // The count stands beside its ticket whatever its length, the two centred together on the place kept for them.
+        var count = new Row("piggyCount", Theme.Gap)
+        {
+            new Picture("items/ticket").Sized(72),
+            (piggy.currentTicketText = new RunningNumber("currentTicketText", Theme.Display with { Size = 72 }) { PersianSize = 96, Text = "0" }),
+        }.InReadingOrder();
         panel.Frame.Add(rising);
         panel.Frame.Add(count);
         piggy.placeRising = () =>

@@ -210,10 +210,11 @@ public class PiggyBankTests
         Assert.True(Panel.currentStepIndex == 1 && game.IsVisible("piggyBankTicketInfo"), "The rise passed two steps.");
         Assert.DoesNotContain(rise, drawn => drawn.Steps || drawn.Frame);
 
-        // The bar, its piggy and the count are drawn after the rest of the panel: a frame of the rise draws them and little
-        // else of it, but for the frames in which the break offer, filled in anew as the bar passes the second step, settles.
+        // The bar, its piggy and the count by its ticket, one node a character, are drawn after the rest of the panel: a
+        // frame of the rise draws them and nothing else of it, but for the frames in which the break offer, filled in anew
+        // as the bar passes the second step, settles.
         Assert.True(
-            rise.Count(drawn => drawn.Drawn > 8) <= 30,
+            rise.Count(drawn => drawn.Drawn > 12) <= 30,
             $"The panel's nodes drawn over the picture in the rise's frames: {string.Join(' ', rise.Select(drawn => drawn.Drawn))}");
 
         static int Differ(SkiaSharp.SKColor one, SkiaSharp.SKColor other) => Math.Max(
@@ -296,6 +297,23 @@ public class PiggyBankTests
         game.WaitForMenu().Opened();
         Assert.True(game.IsVisible("piggyBankBtn"));
         Assert.Equal(0, PiggyBankManager.CurrentPiggyBankTicket);
+    }
+
+    /// <summary>The count stands beside its ticket in either language, however few its characters, and not a slot's width away.</summary>
+    [Theory]
+    [InlineData("fa")]
+    [InlineData("en")]
+    public void The_count_stands_beside_its_ticket(string language)
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 10), ("lan", language)) }).WaitForMenu().Opened();
+        game.Tap("piggyBank");
+        game.Advance(1);
+        var count = Panel.currentTicketText!;
+        var ticket = count.Parent!.Children.OfType<Image>().Single();
+        var digit = count.Children.Single(child => child.Active);
+        var gap = Math.Abs(digit.WorldCenter.X - ticket.WorldCenter.X) - ((digit.Width + ticket.Width) / 2);
+        Assert.InRange(gap, 0, Theme.Gap + 4);
+        Assert.Equal(language == "fa", digit.WorldCenter.X < ticket.WorldCenter.X);
     }
 
     [Theory]
