@@ -1,15 +1,15 @@
 namespace Kavar.UI;
 
 /// <summary>
-/// The glitter around the emblem. It sparkles for a few seconds of the menu being up, not each time it is switched on: a
-/// popup switches it off while it is open and on as it closes, and it then sparkles for what was left of those seconds,
-/// if anything. It lies under all of the menu's buttons, which are drawn again in every frame that it sparkles, so it
-/// also stays off while another popup still covers the menu, and when a screen that covered the menu goes.
+/// The glitter around the emblem. It sparkles for the first few seconds of the menu being up, not each time it is
+/// switched on: a popup switches it off while it is open and on as it closes, and it then sparkles for what is left of
+/// those seconds, if anything. It lies under all of the menu's buttons, which are drawn again in every frame that it
+/// sparkles, so it also stays off while another popup still covers the menu, and when a screen that covered the menu goes.
 /// </summary>
 public sealed class MenuGlints : Particles
 {
-    /// <summary>The seconds of sparkle still owed to the menu's coming up.</summary>
-    float left;
+    /// <summary>When, in game seconds, the sparkle owed to the menu's coming up ends.</summary>
+    double until;
 
     public MenuGlints()
         : base("glints", Effects.Glitter with { Rate = 9 })
@@ -19,13 +19,13 @@ public sealed class MenuGlints : Particles
     }
 
     /// <summary>The seconds of sparkle still owed.</summary>
-    public float SecondsLeft => left;
+    public float SecondsLeft => (float)Math.Max(0, until - Time.Elapsed);
 
     /// <summary>The menu comes up, or goes: it owes a full sparkle when it comes up anew, and none once it has gone.</summary>
     public void MenuShown(bool shown)
     {
-        left = shown && !Panel.Uncovering ? AmbientEffect.Seconds : 0;
-        if (left == 0)
+        until = shown && !Panel.Uncovering ? Time.Elapsed + AmbientEffect.Seconds : 0;
+        if (SecondsLeft == 0)
         {
             Stop();
         }
@@ -57,7 +57,7 @@ public sealed class MenuGlints : Particles
 
     void Resume()
     {
-        if (!ActiveInTree || IsEmitting || left <= 0 || Panel.Uncovering)
+        if (!ActiveInTree || IsEmitting || SecondsLeft == 0 || Panel.Uncovering)
         {
             return;
         }
@@ -74,9 +74,8 @@ public sealed class MenuGlints : Particles
 
     void CountDown()
     {
-        if (IsEmitting && (left -= Time.DeltaTime) <= 0)
+        if (IsEmitting && SecondsLeft == 0)
         {
-            left = 0;
             Stop();
         }
     }

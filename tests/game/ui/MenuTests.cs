@@ -96,7 +96,8 @@ public class MenuTests
 
     /// <summary>
     /// The glints lie under all of the menu's buttons, which are drawn again in every frame that they sparkle: a popup that
-    /// closes lets them sparkle for what was left of their seconds, not for all of them again, and not under another popup.
+    /// closes lets them sparkle for what is left of the seconds since the menu came up, not for all of them again, and not
+    /// under another popup.
     /// </summary>
     [Fact]
     public void The_menus_glints_carry_on_after_a_popup_rather_than_sparkle_again_and_rest_under_one()
@@ -106,12 +107,12 @@ public class MenuTests
         var (settings, exit) = (ScreenRegistry.instance.Get("settingsPanel"), Ui.exitPanel);
         Assert.True(glints.IsPlaying);
 
-        // Opened soon after the menu came up and closed, the popup leaves the glints the seconds that they had left.
+        // Opened soon after the menu came up and closed two seconds later, the popup leaves the glints what is left of theirs.
+        var left = glints.SecondsLeft;
         Ui.OpenPopup(settings);
         game.Advance(2);
         Ui.OpenPopup(settings);
-        var sparkling = SparklingFrames(6 * GameClock.StepsPerSecond);
-        Assert.InRange(sparkling, 3 * GameClock.StepsPerSecond, (4.5 * GameClock.StepsPerSecond) + 1);
+        Assert.InRange(SparklingFrames(6 * GameClock.StepsPerSecond), ((left - 2) * GameClock.StepsPerSecond) - 1, ((left - 2) * GameClock.StepsPerSecond) + 1);
 
         // Their seconds spent, a popup that closes brings back none.
         Ui.OpenPopup(settings);
@@ -119,7 +120,8 @@ public class MenuTests
         Ui.OpenPopup(settings);
         Assert.Equal(0, SparklingFrames(6 * GameClock.StepsPerSecond));
 
-        // The menu shown anew owes them all; one popup closed over another leaves them off until the other closes too.
+        // The menu shown anew owes them all; one popup closed over another leaves them off until the other closes too, the
+        // seconds running on meanwhile.
         Ui.OpenPanel(Ui.gameMode);
         Ui.OpenPanel(Ui.mainMenu);
         game.Advance(0.5);
@@ -130,7 +132,7 @@ public class MenuTests
         Assert.Equal(0, SparklingFrames(GameClock.StepsPerSecond));
         Assert.False(glints.Active);
         Ui.OpenPopup(settings);
-        Assert.InRange(SparklingFrames(6 * GameClock.StepsPerSecond), 4 * GameClock.StepsPerSecond, (4.5 * GameClock.StepsPerSecond) + 1);
+        Assert.InRange(SparklingFrames(6 * GameClock.StepsPerSecond), (2.5 * GameClock.StepsPerSecond) - 1, (2.5 * GameClock.StepsPerSecond) + 1);
 
         int SparklingFrames(int steps)
         {
