@@ -100,8 +100,9 @@ public static class ChatView
         }
         else
         {
+            // The title stands in the middle of the header, clear of the buttons at its end.
             header.Add(new Text(type == ChatType.clan ? "گفت‌وگوی اکیپ" : "گفت‌وگوی میز", type == ChatType.clan ? "Clan chat" : "Table talk", Theme.Heading)
-                .Sized(600, 90).Docked(Anchor.Left, Side * 2, 0).Mirrored());
+                .Sized(600, 90));
         }
 
         header.Add(chat.expandButton = new IconButton("expandChat", "chevron-up", size: 88) { OnClick = chat.DoubleOpen }.Docked(Anchor.Right, -130, 0).Mirrored());

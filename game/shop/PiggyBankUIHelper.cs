@@ -18,6 +18,9 @@ public sealed class PiggyBankUIHelper : Component
     public PiggyBankProgressHelper? progressHelper;
     /// <summary>The count beside the bar, which runs up with it.</summary>
     public RunningNumber? currentTicketText;
+
+    /// <summary>Puts the rising bar and the count, drawn after the rest of the panel, over the places laid out for them.</summary>
+    public Action? placeRising;
     public Label? timeText;
     public Node? maxIcon;
     public Node? dayRemainObj;
@@ -310,6 +313,7 @@ public sealed class PiggyBankUIHelper : Component
         }
 
         ShowBreakOffer(currentStepIndex >= 0);
+        placeRising?.Invoke();
     }
 
     /// <summary>

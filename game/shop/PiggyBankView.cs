@@ -18,27 +18,15 @@ public static class PiggyBankView
         piggy.piggySteps.ForEach(step => steps.Add(step.Node));
         var offer = new PiggyBankTicketInfo(piggy);
         var days = new Badge("dayRemainObj", "", "", 250);
+        var barSlot = new Node("progressbar") { new Box(Theme.Track).Fill() }.Sized(BarWidth, BarHeight);
+        var countSlot = new Node("currentTicketSlot").Sized(72 + Theme.Gap + 260, 96);
         var panel = PopupViews.Dismissible(ui, Name, "قلک", "Piggy bank", _ =>
         [
             (piggy.piggyBankInfo = new PiggyBankInfo()).Node,
-            // The steps come before the bar in drawing order, laid out from the other side so that they stand where reading
-            // goes on past it: the bar rises under nothing but its own piggy, and the steps beside it stay in the picture
-            // of what rests while it does, instead of being drawn again in every frame of the rise.
-            new Row("piggyBody", Theme.Gap * 2)
-            {
-                steps,
-                new Node("progressbar")
-                {
-                    new Box(Theme.Track).Fill(),
-                    (piggy.progressbar = bar).Fill(6),
-                    new Picture("items/piggy-bank").Sized(150).Docked(Anchor.Top, 0, 24),
-                    IncreasePanel(piggy),
-                }.Sized(BarWidth, BarHeight),
-            }.OnLanguage((self, farsi) => self.RightToLeft = !farsi),
+            new Row("piggyBody", Theme.Gap * 2) { steps, barSlot }.OnLanguage((self, farsi) => self.RightToLeft = !farsi),
             new Row("piggyStatus", Theme.Gap)
             {
-                new Picture("items/ticket").Sized(72),
-                (piggy.currentTicketText = new RunningNumber("currentTicketText", Theme.Display with { Size = 72 }) { Text = "0" }).Sized(260, 96),
+                countSlot,
                 (piggy.maxOrDayRemainObj = new Node("maxOrDayRemainObj")
                 {
                     (piggy.maxIcon = new Badge("maxIcon", "پُر", "Full", 180, Theme.GoldBar)),
@@ -52,6 +40,33 @@ public static class PiggyBankView
             }.InReadingOrder(),
             offer.Node,
         ]);
+
+        // What changes while the bar rises, the fill with the piggy over it and the count by its ticket, is drawn after all
+        // else in the frame, over the places that the layout keeps for it: the panel, the steps, the timer, the break offer
+        // and the frame's plaque rest in the picture that frames begin with, and a frame of the rise draws only these nodes.
+        var rising = new Node("risingBar")
+        {
+            (piggy.progressbar = bar).Fill(6),
+            new Picture("items/piggy-bank").Sized(150).Docked(Anchor.Top, 0, 24),
+            IncreasePanel(piggy),
+        }.Sized(BarWidth, BarHeight);
+        // The count stands beside its ticket whatever its length, the two centred together on the place kept for them.
+        var count = new Row("piggyCount", Theme.Gap)
+        {
+            new Picture("items/ticket").Sized(72),
+            (piggy.currentTicketText = new RunningNumber("currentTicketText", Theme.Display with { Size = 72 }) { PersianSize = 96, Text = "0" }),
+        }.InReadingOrder();
+        panel.Frame.Add(rising);
+        panel.Frame.Add(count);
+        piggy.placeRising = () =>
+        {
+            panel.Frame.LayOut();
+            Follow(rising, barSlot);
+            Follow(count, countSlot);
+        };
+
+        void Follow(Node node, Node slot) => node.LocalPosition = panel.Frame.ToLocal(slot.WorldCenter);
+
         days.Caption.Active = false;
         days.Add(new LabelPair("dayRemainText", days.Caption.Style).Into(out var daysFa, out var daysEn).Fill(left: 10, right: 10));
         (piggy.dayRemainTextFa, piggy.dayRemainTextEn) = (daysFa, daysEn);

@@ -20,6 +20,9 @@ public sealed class RunningNumber : Row, ILocalized
     public RunningNumber(string name, TextStyle style)
         : base(name) => this.style = style;
 
+    /// <summary>The size of its characters in Persian digits, whose shapes are smaller than Latin ones of the same size.</summary>
+    public float? PersianSize { get; init; }
+
     /// <summary>The number as a label would show it, such as "1,500".</summary>
     public string Text
     {
@@ -50,6 +53,7 @@ public sealed class RunningNumber : Row, ILocalized
             cell.Active = at < shown.Length;
             if (cell.Active)
             {
+                cell.Style = persianDigits && PersianSize is { } size ? style with { Size = size } : style;
                 cell.Text = Cell(shown, at);
             }
         }

@@ -13,6 +13,7 @@ public static class MainMenuView
     {
         Emblem().At(0, 135),
         (ui.mainMenuParticle = Glints()),
+        new Hooks { Shown = () => ((MenuGlints)ui.mainMenuParticle).MenuShown(true), Hidden = () => ((MenuGlints)ui.mainMenuParticle).MenuShown(false) },
         AtRestAsOne(PlayerCard(ui, OpenOwnProfile(ui, screens))).Docked(Anchor.Top, 0, -WalletView.Height - 60),
         offers.SpecialOfferAd.At(Anchor.TopRight, -72, -WalletView.Height - 155).Mirrored(),
         AtRestAsOne(PlayButton(play)).At(Anchor.Bottom, 0, 420),
@@ -152,25 +153,8 @@ public static class MainMenuView
         }
     }
 
-    /// <summary>
-    /// The glitter around the emblem, which sparkles as the menu comes up, not when a screen that covered it goes: it lies
-    /// under all of the menu's buttons, which are drawn again in every frame that it sparkles.
-    /// </summary>
-    static AmbientEffect Glints()
-    {
-        var glints = new AmbientEffect("glints", Effects.Glitter with { Rate = 9 }) { PlayOnEnable = false };
-        glints.Add(new Hooks
-        {
-            Shown = () =>
-            {
-                if (!Panel.Uncovering)
-                {
-                    glints.Play();
-                }
-            },
-        });
-        return glints.Sized(900, 800).At(0, 170);
-    }
+    /// <summary>The glitter around the emblem, owed a full sparkle whenever the menu comes up anew.</summary>
+    static MenuGlints Glints() => new MenuGlints().Sized(900, 800).At(0, 170);
 
     static Node PlayButton(Action play)
     {

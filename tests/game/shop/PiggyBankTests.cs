@@ -169,8 +169,9 @@ public class PiggyBankTests
 
     /// <summary>
     /// While the bar rises, the steps beside it and the panel around it rest in the picture that frames begin with, also
-    /// as the bar passes a step and the break offer grows the panel: a frame of the rise draws the bar and what follows it,
-    /// and looks as the panel drawn whole does.
+    /// as the bar passes a step and the break offer grows the panel: a frame of the rise draws the bar and the count, drawn
+    /// after the rest of the panel over the places laid out for them, and looks as the panel drawn whole does, also in
+    /// each frame of its spring.
     /// </summary>
     [Fact]
     public void The_steps_and_the_panel_stay_in_the_picture_of_what_rests_while_the_bar_rises_past_them()
@@ -181,6 +182,7 @@ public class PiggyBankTests
         Bank.AddTicketToBank(4000, 100);
         game.Tap("piggyBank");
         var steps = Panel.piggySteps.Select(step => step.Node).ToHashSet();
+        var popup = (PopupFrame)Panel.piggyBankPanel!;
         List<(int Drawn, bool Steps, bool Frame)> rise = [];
         for (var drawn = 0; drawn < 4 * GameClock.StepsPerSecond; drawn++)
         {
@@ -189,12 +191,13 @@ public class PiggyBankTests
             if (Panel.progressHelper!.IsRising && game.Host.LastStillStop.Node is { } stop)
             {
                 var over = DrawnFrom(stop);
-                rise.Add((over.Count, over.Overlaps(steps), over.Contains(((PopupFrame)Panel.piggyBankPanel!).Frame)));
+                rise.Add((over.Count(node => node.SelfAndAncestors().Contains(popup)), over.Overlaps(steps), over.Contains(popup.Frame)));
             }
 
             // Drawn only where it changed, over that picture, the panel shows what it shows drawn whole: the frame's edge,
             // come to rest from its spring, may blend a shade apart there; a step or count out of place differs by far more.
-            if (drawn % 10 == 0)
+            // Each frame of the spring is compared, where nodes join the picture while the frame still grows around them.
+            if (drawn < 40 || drawn % 10 == 0)
             {
                 using var whole = game.Capture();
                 var (a, b) = (frame.Pixels, whole.Pixels);
@@ -206,7 +209,13 @@ public class PiggyBankTests
         Assert.True(rise.Count > GameClock.StepsPerSecond, $"The bar rose in {rise.Count} frames.");
         Assert.True(Panel.currentStepIndex == 1 && game.IsVisible("piggyBankTicketInfo"), "The rise passed two steps.");
         Assert.DoesNotContain(rise, drawn => drawn.Steps || drawn.Frame);
-        Assert.True(rise.Max(drawn => drawn.Drawn) <= 75, $"Nodes drawn over the picture in the rise's frames: {string.Join(' ', rise.Select(drawn => drawn.Drawn))}");
+
+        // The bar, its piggy and the count by its ticket, one node a character, are drawn after the rest of the panel: a
+        // frame of the rise draws them and nothing else of it, but for the frames in which the break offer, filled in anew
+        // as the bar passes the second step, settles.
+        Assert.True(
+            rise.Count(drawn => drawn.Drawn > 12) <= 30,
+            $"The panel's nodes drawn over the picture in the rise's frames: {string.Join(' ', rise.Select(drawn => drawn.Drawn))}");
 
         static int Differ(SkiaSharp.SKColor one, SkiaSharp.SKColor other) => Math.Max(
             Math.Max(Math.Abs(one.Red - other.Red), Math.Abs(one.Green - other.Green)), Math.Max(Math.Abs(one.Blue - other.Blue), Math.Abs(one.Alpha - other.Alpha)));
@@ -288,6 +297,23 @@ public class PiggyBankTests
         game.WaitForMenu().Opened();
         Assert.True(game.IsVisible("piggyBankBtn"));
         Assert.Equal(0, PiggyBankManager.CurrentPiggyBankTicket);
+    }
+
+    /// <summary>The count stands beside its ticket in either language, however few its characters, and not a slot's width away.</summary>
+    [Theory]
+    [InlineData("fa")]
+    [InlineData("en")]
+    public void The_count_stands_beside_its_ticket(string language)
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 10), ("lan", language)) }).WaitForMenu().Opened();
+        game.Tap("piggyBank");
+        game.Advance(1);
+        var count = Panel.currentTicketText!;
+        var ticket = count.Parent!.Children.OfType<Image>().Single();
+        var digit = count.Children.Single(child => child.Active);
+        var gap = Math.Abs(digit.WorldCenter.X - ticket.WorldCenter.X) - ((digit.Width + ticket.Width) / 2);
+        Assert.InRange(gap, 0, Theme.Gap + 4);
+        Assert.Equal(language == "fa", digit.WorldCenter.X < ticket.WorldCenter.X);
     }
 
     [Theory]

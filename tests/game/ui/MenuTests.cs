@@ -94,6 +94,59 @@ public class MenuTests
         void Draw(int frames) => game.DrawFrames(canvas, frames);
     }
 
+    /// <summary>
+    /// The glints lie under all of the menu's buttons, which are drawn again in every frame that they sparkle: a popup that
+    /// closes lets them sparkle for what is left of the seconds since the menu came up, not for all of them again, and not
+    /// under another popup.
+    /// </summary>
+    [Fact]
+    public void The_menus_glints_carry_on_after_a_popup_rather_than_sparkle_again_and_rest_under_one()
+    {
+        using var game = Playing.AtMenu();
+        var glints = (MenuGlints)Ui.mainMenuParticle;
+        var (settings, exit) = (ScreenRegistry.instance.Get("settingsPanel"), Ui.exitPanel);
+        Assert.True(glints.IsPlaying);
+
+        // Opened soon after the menu came up and closed two seconds later, the popup leaves the glints what is left of theirs.
+        var left = glints.SecondsLeft;
+        Ui.OpenPopup(settings);
+        game.Advance(2);
+        Ui.OpenPopup(settings);
+        Assert.InRange(SparklingFrames(6 * GameClock.StepsPerSecond), ((left - 2) * GameClock.StepsPerSecond) - 1, ((left - 2) * GameClock.StepsPerSecond) + 1);
+
+        // Their seconds spent, a popup that closes brings back none.
+        Ui.OpenPopup(settings);
+        game.Advance(1);
+        Ui.OpenPopup(settings);
+        Assert.Equal(0, SparklingFrames(6 * GameClock.StepsPerSecond));
+
+        // The menu shown anew owes them all; one popup closed over another leaves them off until the other closes too, the
+        // seconds running on meanwhile.
+        Ui.OpenPanel(Ui.gameMode);
+        Ui.OpenPanel(Ui.mainMenu);
+        game.Advance(0.5);
+        Ui.OpenPopup(settings);
+        Ui.OpenPopup(exit);
+        game.Advance(1);
+        Ui.OpenPopup(exit);
+        Assert.Equal(0, SparklingFrames(GameClock.StepsPerSecond));
+        Assert.False(glints.Active);
+        Ui.OpenPopup(settings);
+        Assert.InRange(SparklingFrames(6 * GameClock.StepsPerSecond), (2.5 * GameClock.StepsPerSecond) - 1, (2.5 * GameClock.StepsPerSecond) + 1);
+
+        int SparklingFrames(int steps)
+        {
+            var frames = 0;
+            for (var step = 0; step < steps; step++)
+            {
+                game.Advance(GameClock.StepSeconds);
+                frames += glints.IsEmitting ? 1 : 0;
+            }
+
+            return frames;
+        }
+    }
+
     [Fact]
     public void The_back_key_retreats_to_the_menu_and_then_offers_the_exit()
     {
