@@ -3,11 +3,7 @@ using SkiaSharp;
 
 namespace Kavar.Tests.Boards;
 
-/// <summary>
-/// The boards opened again after long enough away for their pictures to be let go: the frames that open them, and the
-/// leader board's first row's card, which opens by itself, find their pictures made on other threads, but for a text or
-/// two of what changed.
-/// </summary>
+/// <summary>What the boards' frames make and draw again as they open and move.</summary>
 public class BoardOpeningTests
 {
     const int Width = 540, Height = 960, FramesAway = 660, OpeningFrames = 90;
@@ -16,6 +12,13 @@ public class BoardOpeningTests
 
     public static TheoryData<string> Boards => ["leaderboard", "tournament", "raffle"];
 
+    static ListView? Tournament => Kavar.Competition.Tournaments.TournamentManager.Instance!.tournamentUIHelper.leaderBoardPanelScroller;
+
+    /// <summary>
+    /// Opened again after long enough away for their pictures to be let go, the frames that open a board, and the leader
+    /// board's first row's card, which opens by itself, find their pictures made on other threads, but for a text or two of
+    /// what changed.
+    /// </summary>
     [Theory]
     [MemberData(nameof(Boards))]
     public void A_board_opened_again_makes_at_most_two_pictures_a_frame_on_the_main_thread(string board)
@@ -32,6 +35,38 @@ public class BoardOpeningTests
         open();
         var made = Draw(game, canvas, OpeningFrames);
         Assert.True(made.Max() <= 2, $"Pictures made on the main thread, frame by frame: {string.Join(", ", made)}");
+    }
+
+    /// <summary>
+    /// The rows that start to move after resting leave the picture that frames begin with: their place is drawn again in it,
+    /// with the countdown's, but not the header nor the own row, which stay in the picture.
+    /// </summary>
+    [Fact]
+    public void A_board_flung_after_resting_draws_again_only_the_place_of_its_rows_and_countdown()
+    {
+        using var game = Driver.Start(new() { Settings = TimedPlay.BoardsPlayer, PrepareServer = Seed }).WaitForMenu();
+        using var frame = new SKBitmap(Width, Height);
+        using var canvas = new SKCanvas(frame);
+        game.Tap("tournament");
+        game.WaitUntil(() => Rows.Part(Tournament, 0, "playerNameTxt") is not null && !game.Host.HasOutsideWork, what: "the board");
+        Draw(game, canvas, GameClock.StepsPerSecond * 2);
+
+        List<long> mended = [];
+        Tournament!.Velocity = new(0, 6000);
+        for (var drawn = 0; drawn < 10; drawn++)
+        {
+            Draw(game, canvas, 1);
+            if (game.Host.LastStillPicture == StillPicture.Mended)
+            {
+                mended.Add(game.Host.LastStillMends.Pixels);
+            }
+        }
+
+        // At most the whole width between the header's foot and the own row's top, in pixels of a window half the canvas's
+        // size: the rows with the countdown above them.
+        const long Between = 540 * (864 - 67);
+        Assert.NotEmpty(mended);
+        Assert.All(mended, pixels => Assert.InRange(pixels, 1, Between));
     }
 
     static (Action Open, Action Leave) Ways(Driver game, string board) => board switch
