@@ -121,6 +121,7 @@ public sealed class LeaderBoard : Component
         {
             leaderboardPanel?.Active = true;
             Leaderboard(currentBoard == "" ? "daily" : currentBoard);
+            MakeScreenAhead();
             return;
         }
 
@@ -130,6 +131,19 @@ public sealed class LeaderBoard : Component
         {
             Log.Error("lb_updatetime is missing from the app data");
             return 30;
+        }
+    }
+
+    /// <summary>
+    /// The screen's pictures and texts, let go while it was away, are made again on other threads as it begins to fade in,
+    /// rather than all in the frame that first draws it, one after another.
+    /// </summary>
+    void MakeScreenAhead()
+    {
+        if (leaderboardPanel?.Parent is { } screen)
+        {
+            screen.LayOut();
+            Image.MakeAheadWithin(screen);
         }
     }
 

@@ -54,6 +54,12 @@ public sealed class LeaderboardProfile
         board.openProfile = opening ? row.index : -1;
         Show(opening);
         board.boardList?.ReloadInPlace();
+        if (opening)
+        {
+            // The card's cosmetics and achievements are made on other threads while it grows in, not in its first frame.
+            Image.MakeAheadWithin(card);
+        }
+
         anim.Play(animationClips[opening ? 0 : 1].Name);
         achievementScroller.NormalizedPosition = honorCupScroller.NormalizedPosition = Vector2.Zero;
         AudioManager.instance.PlayAudioEffect(AudioManager.instance.buttonClick);

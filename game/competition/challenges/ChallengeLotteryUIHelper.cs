@@ -43,7 +43,7 @@ public sealed class ChallengeLotteryUIHelper
     public void Init()
     {
         ScreenRegistry.Ensure(Screen);
-        Ui.loadingPanel.Active = true;
+        Loading.Show();
         (_isInWinnersList, _isParticipantsRequestRunning, _isParticipantsDataEnded) = (false, false, false);
         (_participantsPageNumber, _winnersPageNumber) = (1, 1);
         playerInfoHolder?.Active = false;
@@ -136,6 +136,14 @@ public sealed class ChallengeLotteryUIHelper
         {
             challengeLotteryPlayersController.SetEmpty();
         }
+
+        // The panel's cups, rows and texts, let go while it was closed, are made on other threads as it springs up, rather
+        // than all in the frame that opens it.
+        if (challengeLotteryPanelObj is PopupFrame popup)
+        {
+            popup.LayOut();
+            popup.MakeAhead();
+        }
     }
 
     static string Count(string fa, string en, int count) => LanguageManager.IsFarsi ? $"{fa}{count}" : $"{en}{count}";
@@ -163,7 +171,7 @@ public sealed class ChallengeLotteryUIHelper
         }
 
         _isParticipantsRequestRunning = true;
-        Ui.loadingPanel.Active = true;
+        Loading.Show();
         Request(_winnersPageNumber, _participantsPageNumber, reply =>
         {
             if (AppJson.Default.ChallengeWinners.TryRead(reply.data) is { } page)

@@ -127,7 +127,7 @@ public sealed class TournamentUIHelper : Component
             return;
         }
 
-        Ui.loadingPanel.Active = true;
+        Loading.Show();
         manager.GetTournamentData(data => Opened(manager, data), () =>
         {
             Ui.loadingPanel.Active = false;
@@ -175,6 +175,10 @@ public sealed class TournamentUIHelper : Component
                 leaderBoardPanelScroller?.JumpTo(0);
                 Ui.loadingPanel.Active = false;
                 panel.Active = true;
+
+                // Its header, pictures and texts, let go while it was away, are made on other threads as it fades in.
+                panel.LayOut();
+                Image.MakeAheadWithin(panel);
             },
             () =>
             {

@@ -7,6 +7,9 @@ public static class TournamentView
 {
     const float Width = TournamentMemberHelper.Width;
 
+    /// <summary>The board's top: its picture, its rules and its countdown, a clock beside the time left.</summary>
+    const float TopHeight = 360, ImageHeight = 200, RulesHeight = 110, TimerHeight = 60, ClockSize = 44, TimerGap = 12, TimerWidth = ClockSize + TimerGap + 320;
+
     public static Node Board(TournamentUIHelper helper)
     {
         var list = Lists.Vertical("leaderBoardMembersParent", new ListSource(
@@ -33,25 +36,33 @@ public static class TournamentView
             new Backdrop("backgrounds/menu") { Opaque = true },
             new Header("تورنومنت", "Tournament", Close),
             new BackKey(Close),
-            (helper.leaderBoardStates = new ContentStates("tournamentStates", list.Fill(), helper.OnClickMainMenuTournamentButton, "هنوز کسی امتیاز نگرفته", "No one has points yet"))
-                .Fill(Theme.Margin, 520, Theme.Margin, 200),
-            // The countdown is drawn after the rows, so that its ticks are drawn live while the rows move, rather than each
-            // drawing again part of the picture that the screen's frames begin with.
+            // The rows are drawn after all that stays still around them, and the countdown after the rows: the rows starting
+            // to move then draw again only their own place in the picture that the screen's frames begin with, not the parts
+            // of the screen drawn after them, and the countdown's ticks are drawn live while they move. The countdown stands in
+            // a column of its own, laid out as the one it belongs to, which keeps its place.
             new Column(spacing: 8)
             {
                 new Node("leaderBoardRawImage")
                 {
                     (helper.leaderBoardRawImageFa = new Picture("items/medal", "leaderBoardRawImageFa")).Fill().OnlyInFarsi(),
                     (helper.leaderBoardRawImageEn = new Picture("items/medal", "leaderBoardRawImageEn")).Fill().OnlyInEnglish(),
-                }.Sized(Width, 200),
-                new LabelPair("leaderBoardRulesText", Theme.Caption, wrap: true).Into(out helper.leaderBoardRulesTextFa, out helper.leaderBoardRulesTextEn).Sized(Width, 110),
-                new Row(spacing: 12)
-                {
-                    new Icon("clock", 44, Theme.GoldLight),
-                    (helper.leaderBoardTimerText = new Label("leaderBoardTimerText", "", Theme.Number with { Size = 38 })).Sized(320, 60),
-                }.InReadingOrder(),
-            }.Sized(Width, 360).Docked(Anchor.Top, 0, -150),
+                }.Sized(Width, ImageHeight),
+                new LabelPair("leaderBoardRulesText", Theme.Caption, wrap: true).Into(out helper.leaderBoardRulesTextFa, out helper.leaderBoardRulesTextEn).Sized(Width, RulesHeight),
+                new Node("timerPlace").Sized(TimerWidth, TimerHeight),
+            }.Sized(Width, TopHeight).Docked(Anchor.Top, 0, -150),
             new Box(Theme.Dock, "ownRow") { own.Node }.Sized(Screen.Width, 190).Docked(Anchor.Bottom),
+            (helper.leaderBoardStates = new ContentStates("tournamentStates", list.Fill(), helper.OnClickMainMenuTournamentButton, "هنوز کسی امتیاز نگرفته", "No one has points yet"))
+                .Fill(Theme.Margin, 520, Theme.Margin, 200),
+            new Column("timerColumn", 8)
+            {
+                new Node().Sized(Width, ImageHeight),
+                new Node().Sized(Width, RulesHeight),
+                new Row(spacing: TimerGap)
+                {
+                    new Icon("clock", ClockSize, Theme.GoldLight),
+                    (helper.leaderBoardTimerText = new Label("leaderBoardTimerText", "", Theme.Number with { Size = 38 })).Sized(TimerWidth - ClockSize - TimerGap, TimerHeight),
+                }.InReadingOrder(),
+            }.Sized(Width, TopHeight).Docked(Anchor.Top, 0, -150),
         }.Hidden().With(new MenuCover());
 
         void Close() => ScreenRegistry.instance.Get(TournamentUIHelper.BoardScreen).Active = false;

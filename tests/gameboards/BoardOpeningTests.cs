@@ -1,0 +1,120 @@
+using Kavar.Competition.Challenges;
+using SkiaSharp;
+
+namespace Kavar.Tests.Boards;
+
+/// <summary>What the boards' frames make and draw again as they open and move.</summary>
+public class BoardOpeningTests
+{
+    const int Width = 540, Height = 960, FramesAway = 660, OpeningFrames = 90;
+
+    const string Challenge = "weekly-challenge-1";
+
+    public static TheoryData<string> Boards => ["leaderboard", "tournament", "raffle"];
+
+    static ListView? Tournament => Kavar.Competition.Tournaments.TournamentManager.Instance!.tournamentUIHelper.leaderBoardPanelScroller;
+
+    /// <summary>
+    /// Opened again after long enough away for their pictures to be let go, the frames that open a board, and the leader
+    /// board's first row's card, which opens by itself, find their pictures made on other threads, but for a text or two of
+    /// what changed.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void A_board_opened_again_makes_at_most_two_pictures_a_frame_on_the_main_thread(string board)
+    {
+        using var game = Driver.Start(new() { Settings = TimedPlay.BoardsPlayer, PrepareServer = Seed }).WaitForMenu();
+        using var frame = new SKBitmap(Width, Height);
+        using var canvas = new SKCanvas(frame);
+        var (open, leave) = Ways(game, board);
+        open();
+        Draw(game, canvas, OpeningFrames);
+        leave();
+        Draw(game, canvas, FramesAway);
+
+        open();
+        var made = Draw(game, canvas, OpeningFrames);
+        Assert.True(made.Max() <= 2, $"Pictures made on the main thread, frame by frame: {string.Join(", ", made)}");
+    }
+
+    /// <summary>
+    /// The rows that start to move after resting leave the picture that frames begin with: their place is drawn again in it,
+    /// with the countdown's, but not the header nor the own row, which stay in the picture.
+    /// </summary>
+    [Fact]
+    public void A_board_flung_after_resting_draws_again_only_the_place_of_its_rows_and_countdown()
+    {
+        using var game = Driver.Start(new() { Settings = TimedPlay.BoardsPlayer, PrepareServer = Seed }).WaitForMenu();
+        using var frame = new SKBitmap(Width, Height);
+        using var canvas = new SKCanvas(frame);
+        game.Tap("tournament");
+        game.WaitUntil(() => Rows.Part(Tournament, 0, "playerNameTxt") is not null && !game.Host.HasOutsideWork, what: "the board");
+        Draw(game, canvas, GameClock.StepsPerSecond * 2);
+
+        List<long> mended = [];
+        Tournament!.Velocity = new(0, 6000);
+        for (var drawn = 0; drawn < 10; drawn++)
+        {
+            Draw(game, canvas, 1);
+            if (game.Host.LastStillPicture == StillPicture.Mended)
+            {
+                mended.Add(game.Host.LastStillMends.Pixels);
+            }
+        }
+
+        // At most the whole width between the header's foot and the own row's top, in pixels of a window half the canvas's
+        // size: the rows with the countdown above them.
+        const long Between = 540 * (864 - 67);
+        Assert.NotEmpty(mended);
+        Assert.All(mended, pixels => Assert.InRange(pixels, 1, Between));
+    }
+
+    static (Action Open, Action Leave) Ways(Driver game, string board) => board switch
+    {
+        "leaderboard" => (() => game.Tap("leaderboard"), () => game.Tap("back")),
+        "tournament" => (() => game.Tap("tournament"), () => game.Key(Key.Escape)),
+        _ => (() => ChallengeManager.instance!.challengeLotteryUIHelper.Init(), () => game.Key(Key.Escape)),
+    };
+
+    /// <summary>Steps and draws so many frames; how many pictures the main thread made in each.</summary>
+    static List<long> Draw(Driver game, SKCanvas canvas, int frames)
+    {
+        List<long> made = [];
+        for (var drawn = 0; drawn < frames; drawn++)
+        {
+            var before = Host.PicturesDrawnOnMainThread;
+            game.Advance(GameClock.StepSeconds);
+            game.Host.Draw(canvas, Width, Height, keepsPixels: true);
+            made.Add(Host.PicturesDrawnOnMainThread - before);
+        }
+
+        return made;
+    }
+
+    /// <summary>Players on the daily board and the running tournament's, each in the challenge, every third with a chance on its cup.</summary>
+    static void Seed(Kavar.LocalServer.LocalServerHost server)
+    {
+        var now = server.Clock.GetUtcNow();
+        server.Boards.Tournament = new(now - TimeSpan.FromDays(1), now + TimeSpan.FromDays(1), true);
+        for (var index = 0; index < 20; index++)
+        {
+            var player = BoardPlayers.Add(
+                server, "Player " + index, new() { ["score_online"] = $"{index * 31}" }, new() { ["avatar"] = $"{index}", ["VIP"] = index % 9 == 0 ? "1" : "0" });
+            BoardPlayers.Send(server, HttpMethod.Put, "leaderboard_score/", player.Token, new() { ["leaderboard_name"] = "tournament", ["score"] = $"{1 + index}" });
+            Progress(server, player.Token, "Start", 0);
+            if (index % 3 == 0)
+            {
+                Progress(server, player.Token, "Chance", 3);
+            }
+        }
+    }
+
+    static void Progress(Kavar.LocalServer.LocalServerHost server, string token, string action, int step) =>
+        BoardPlayers.Send(server, HttpMethod.Put, "action_challenge_progress/", token, new()
+        {
+            ["challenge_id"] = Challenge,
+            ["action"] = action,
+            ["step"] = $"{step}",
+            ["cup_id"] = "0",
+        });
+}
