@@ -11,8 +11,8 @@ public sealed class SouvenirItemHelper : Node
 
     readonly Image picture = new("picture");
     ContentBundlePack.Souvenir? entry;
-    readonly Label title = new("souvenirName", "", Theme.Caption with { Size = 22 }) { Overflow = TextOverflow.Ellipsis };
-    readonly Label edition = new("edition", "", Theme.Caption with { Size = 20 });
+    readonly Text title = new("", "", Theme.Caption with { Size = 22 }, "souvenirName") { Overflow = TextOverflow.Ellipsis };
+    readonly Text edition = new("", "", Theme.Caption with { Size = 20 }, "edition");
     readonly BasePlayer sender = new();
     readonly Node senderAvatar;
     readonly Label senderName = new("senderName", "", Theme.Caption with { Size = 20 }) { Markup = false, Overflow = TextOverflow.Ellipsis };
@@ -57,9 +57,9 @@ public sealed class SouvenirItemHelper : Node
         }
 
         var (number, total) = (souvenir.CurrentItemNumber, souvenir.TotalItems);
-        edition.Text = LanguageManager.Pick($" نسخه {number} از {total}", $"{number} of {total} Edition ");
+        edition.Set($" نسخه {number} از {total}", $"{number} of {total} Edition ");
         entry = SouvenirlUtil.GetSouvenirById(souvenir.ItemId);
-        title.Text = LanguageManager.Pick(entry.nameFa, entry.nameEn);
+        title.Set(entry.nameFa, entry.nameEn);
         picture.Sprite = SouvenirlUtil.GetSouvenirSpriteById(souvenir.ItemId);
     }
 

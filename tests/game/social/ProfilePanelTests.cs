@@ -535,6 +535,12 @@ public sealed class ProfilePanelTests
         game.Advance(0.5);
         Assert.Equal(1, game.Find("allSouvenirs/cells/Page 2/souvenirPlaces").Children.Count(place => place.Active));
 
+        // A change of language reaches the souvenirs already shown.
+        var edition = game.Find("allSouvenirs/cells/Page 2/souvenirPlaces").Children[0].Find("edition")!;
+        Assert.Equal(" نسخه 1 از 9", ((Label)edition).Text);
+        LanguageManager.instance.ChangeLanguage();
+        Assert.Equal("1 of 9 Edition ", ((Label)edition).Text);
+
         static string TextIn(Node place, string name) => ((Label)place.Find(name)!).Text;
     }
 
