@@ -120,20 +120,7 @@ public class PiggyBankTests
         using var game = AtMenu(100, 1000, 3900, 5000);
         using var frame = new SkiaSharp.SKBitmap(540, 960);
         using var canvas = new SkiaSharp.SKCanvas(frame);
-        game.DrawFrames(canvas, GameClock.StepsPerSecond);
-        Assert.True(ScreenRegistry.instance.IsBuilt(PiggyBankView.Name), "The panel was not built at the menu.");
-        game.WaitUntil(() => !game.Host.HasOutsideWork, what: "the panel's pixels");
-
-        // Opened just after its countdown ticked, the panel springs up in a second that shows no new text but the two
-        // countdowns' of that tick, on the menu and in the panel.
-        var countdown = Panel.piggyBankBtnTimer!;
-        var shown = countdown.Text;
-        game.WaitUntil(() => countdown.Text != shown, what: "the countdown's tick");
-        var (built, onMainThread) = (ScreenRegistry.instance.Built.Count, Host.PicturesDrawnOnMainThread);
-        game.Tap("piggyBank");
-        game.DrawFrames(canvas, GameClock.StepsPerSecond - 10);
-        Assert.Equal(built, ScreenRegistry.instance.Built.Count);
-        Assert.InRange(Host.PicturesDrawnOnMainThread - onMainThread, 0, 2);
+        ReadiedPopups.OpenFirstTime(game, canvas, PiggyBankView.Name, () => Panel.piggyBankBtnTimer!, "piggyBank");
     }
 
     /// <summary>

@@ -74,20 +74,7 @@ public class SpecialOfferTests
         using var game = AtMenu();
         using var frame = new SkiaSharp.SKBitmap(540, 960);
         using var canvas = new SkiaSharp.SKCanvas(frame);
-        game.DrawFrames(canvas, GameClock.StepsPerSecond);
-        Assert.True(ScreenRegistry.instance.IsBuilt(UIShopPack.Name), "The offer was not built at the menu.");
-        game.WaitUntil(() => !game.Host.HasOutsideWork, what: "the offer's pixels");
-
-        // Opened just after its countdown ticked, the popup springs up in a second that shows no new text but the two
-        // countdowns' of that tick, on the menu and in the popup.
-        var countdown = Offer.timerLabels[0]!;
-        var shown = countdown.Text;
-        game.WaitUntil(() => countdown.Text != shown, what: "the countdown's tick");
-        var (built, onMainThread) = (ScreenRegistry.instance.Built.Count, Host.PicturesDrawnOnMainThread);
-        game.Tap("specialOffer");
-        game.DrawFrames(canvas, GameClock.StepsPerSecond - 10);
-        Assert.Equal(built, ScreenRegistry.instance.Built.Count);
-        Assert.InRange(Host.PicturesDrawnOnMainThread - onMainThread, 0, 2);
+        ReadiedPopups.OpenFirstTime(game, canvas, UIShopPack.Name, () => Offer.timerLabels[0]!, "specialOffer");
         using var whole = game.Capture();
         Assert.Equal(whole.Pixels, frame.Pixels);
     }
