@@ -263,6 +263,14 @@ public sealed class MessageManager : Component
         if (link != "")
         {
             Kavar.Profiles.ProfileManager.Instance?.CheckProfile(link);
+
+            // The inbox comes over every popup as it opens; it steps down under the profile, which the player comes back
+            // from to the inbox, and which keeps its place under what it opens itself, such as the clan screen.
+            if (ScreenRegistry.instance?.IfBuilt(Kavar.Profiles.ProfileWidgets.Screen) is { Active: true } profile
+                && inboxPanel is { } inbox && inbox.Parent == profile.Parent && inbox.SiblingIndex > profile.SiblingIndex)
+            {
+                inbox.SiblingIndex = profile.SiblingIndex;
+            }
         }
     }
 

@@ -135,4 +135,28 @@ public sealed class InboxPanelTests
             }
         }
     }
+
+    /// <summary>
+    /// The inbox comes over every popup as it opens; the sender's profile, opened from a message, still opens over the
+    /// inbox, and the inbox is there again as the profile closes.
+    /// </summary>
+    [Fact]
+    public void The_senders_profile_opens_over_the_inbox()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 12)) }).WaitForMenu();
+        game.Server.Inbox.Post(Keys.ClientId.Value, "birthday_gift", "تولدت مبارک", "Happy birthday", link: Keys.ClientId.Value);
+        MessageManager.instance!.GetMessages();
+        game.Tap("inbox");
+        game.WaitUntil(() => game.CanTap("Cell 0"), what: "the inbox's message");
+        game.Tap("Cell 0");
+        game.WaitUntil(() => game.CanTap("msgSenderProfile"), what: "the message's buttons");
+
+        game.Tap("msgSenderProfile");
+        game.WaitUntil(() => game.CanTap("editName"), seconds: 30, what: "the profile over the inbox");
+        Assert.False(game.CanTap("msgSenderProfile"));
+
+        game.Key(Key.Escape);
+        game.Advance(1);
+        Assert.True(game.CanTap("msgSenderProfile"));
+    }
 }
