@@ -52,10 +52,10 @@ public sealed partial class Dealer : Component
         ClearPlayerHokmNum();
         AnnounceHakem(Game.player[hakemNum]);
         MakeCardsAhead();
-        Ui.MakeTrumpAhead(choosing: !Game.player[hakemNum].isBot);
         yield return Wait.Seconds(2);
         Ui.mainDeckTableUI.Active = true;
         yield return Wait.For(Show(dealer.FirstHalf(Context(hakemNum)), IHokmDealer.FirstPacket, dealt));
+        Ui.MakeTrumpAhead(choosing: !Game.player[hakemNum].isBot);
         Game.StartRoutine(Sort(false));
         yield return Wait.Seconds(0.5);
         Array.ForEach(Game.player, seat => seat.hand.ChangePos(0, false));
