@@ -115,4 +115,40 @@ public class DealAheadTests(VirtualDisplay display)
             before = FrameWork.SoFar;
         }
     }
+
+    /// <summary>
+    /// The hakem plays first, with no seat's turn before to ready the glow and the "your turn" bar that its turn shows:
+    /// they are made ahead while the rest of the hand is dealt, and the frames that show the player's first turn paint on
+    /// the main thread only the turn's sparks, which no other thread can.
+    /// </summary>
+    [Fact]
+    public void The_hakems_first_turn_shows_on_pictures_made_while_the_hand_was_dealt()
+    {
+        var frames = new List<(bool OnTurn, long OnMainThread)>();
+        var (before, counting) = (Host.PicturesDrawnOnMainThread, false);
+        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = TimedPlay.Veteran, OnFrame = _ => Count() });
+        game.WaitForMenu().EnterMap("hokm", "kashan");
+        game.Wait("deck");
+        counting = true;
+        var table = Kavar.App.GameManager.instance;
+        game.WaitUntil(() => UIManager.instance.hokmChoice.Active || table.gameOn, what: "the trump or the game");
+        Assert.True(table.hakemNum == 0, "The player, seated first at the table, is not the hakem in this deal.");
+        game.PlayHokmTurn();
+        game.WaitUntil(() => table.gameOn && table.player[0].isMyTurn, what: "the player's first turn");
+        game.Advance(0.5);
+
+        var shown = frames.FindIndex(frame => frame.OnTurn);
+        Assert.InRange(shown, 0, frames.Count - 2);
+        Assert.InRange(frames[shown].OnMainThread + frames[shown + 1].OnMainThread, 0, 1);
+
+        void Count()
+        {
+            if (counting)
+            {
+                frames.Add((Kavar.App.GameManager.instance.player[0].shine.ActiveInTree, Host.PicturesDrawnOnMainThread - before));
+            }
+
+            before = Host.PicturesDrawnOnMainThread;
+        }
+    }
 }

@@ -62,6 +62,7 @@ public sealed partial class Dealer : Component
         yield return Wait.For(nameTrump);
 
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
+        Game.player[hakemNum].MakeTurnAhead();
         yield return Wait.For(Show(dealer.SecondHalf(Context(hakemNum)), IHokmDealer.LaterPacket, dealt));
         CalculateHokmNum();
         ClearLists();
