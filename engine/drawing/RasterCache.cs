@@ -47,7 +47,23 @@ static class RasterCache
     /// made again on another thread, with the forgotten raster, which those pictures go on counting as drawn for as long
     /// as they show it.
     /// </summary>
-    static readonly Dictionary<RasterKey, (Raster Forgotten, Task<SKImage?> Pixels)> Again = [];
+    static readonly Dictionary<RasterKey, AgainPixels> Again = [];
+
+    /// <summary>
+    /// Pixels made again for a forgotten picture and, once made, the raster that they moved into a graphics context as,
+    /// ahead of the frame that draws the picture anew: a seat's avatar as its turn comes, or the bar over a table that
+    /// shakes, draws a dozen such at once, which would each be made into a texture in that frame.
+    /// </summary>
+    sealed record AgainPixels(Raster Forgotten, Task<SKImage?> Pixels)
+    {
+        public Raster? Uploaded { get; set; }
+
+        /// <summary>Whether a frame has moved them into the context, or found that their making failed, which the draw then tells.</summary>
+        public bool Looked { get; set; }
+    }
+
+    /// <summary>How many of <see cref="Again"/> have not moved into a graphics context yet, which a frame looks through only while any have.</summary>
+    static int againToUpload;
     static long bytes;
     static long aheadBytes;
     static long againBytes;
@@ -134,9 +150,9 @@ static class RasterCache
             {
                 raster = ahead;
             }
-            else if (TakeAgain(key) is { } again)
+            else if (TakeAgain(key, size, graphics) is { } again)
             {
-                raster = Add(key, again, size, graphics);
+                raster = again;
             }
             else if (graphics is not null && MadeAside(key, size, graphics) is { } standIn)
             {
@@ -291,7 +307,7 @@ static class RasterCache
     /// Moves the pixels made ahead that are done into the graphics context, if there is one, the earliest asked first, a
     /// few a frame. Those that a draw took, that were let go of, or that only the main thread can paint leave the list.
     /// </summary>
-    static void UploadAhead(GRContext? graphics)
+    static (int Uploads, long Pixels) UploadAhead(GRContext? graphics)
     {
         var (uploads, pixels, kept) = (0, 0L, 0);
         for (var i = 0; i < ToUpload.Count; i++)
@@ -316,6 +332,43 @@ static class RasterCache
         }
 
         ToUpload.RemoveRange(kept, ToUpload.Count - kept);
+        return (uploads, pixels);
+    }
+
+    /// <summary>
+    /// Moves the pixels made again that are done into the graphics context, within what is left of the frame's share after
+    /// those made ahead, and offers them to the atlas.
+    /// </summary>
+    static void UploadAgain(GRContext graphics, int uploads, long pixels)
+    {
+        foreach (var (key, again) in Again)
+        {
+            if (uploads == MostUploadsPerFrame)
+            {
+                return;
+            }
+
+            if (again.Looked || !again.Pixels.IsCompleted)
+            {
+                continue;
+            }
+
+            var area = (long)key.Width * key.Height;
+            if (uploads > 0 && pixels + area > MostUploadedPixelsPerFrame)
+            {
+                continue;
+            }
+
+            (again.Looked, againToUpload) = (true, againToUpload - 1);
+            if (again.Pixels is not { IsCompletedSuccessfully: true, Result: { } made })
+            {
+                continue;
+            }
+
+            again.Uploaded = Raster.Of(made, again.Forgotten.Size, key.Scale, graphics);
+            Atlas.Offer(again.Uploaded);
+            (uploads, pixels) = (uploads + 1, pixels + area);
+        }
     }
 
     /// <summary>
@@ -398,9 +451,10 @@ static class RasterCache
         }
 
         // Without a graphics context the list is only trimmed, now and then, of the pixels that draws took or that went.
-        if (ToUpload.Count > 0 && (graphics is not null || frame % FramesBetweenLooks == 0))
+        var (uploads, pixels) = ToUpload.Count > 0 && (graphics is not null || frame % FramesBetweenLooks == 0) ? UploadAhead(graphics) : (0, 0L);
+        if (againToUpload > 0 && graphics is not null)
         {
-            UploadAhead(graphics);
+            UploadAgain(graphics, uploads, pixels);
         }
 
         if (frame % FramesBetweenLooks == 0 && Again.Count > 0)
@@ -588,12 +642,40 @@ static class RasterCache
         }
 
         var size = forgotten.Size;
-        Again[key] = (forgotten, Task.Run<SKImage?>(() => Draw(key, size)));
+        Again[key] = new(forgotten, Task.Run<SKImage?>(() => Draw(key, size)));
         againBytes += key.Bytes;
+        againToUpload++;
     }
 
-    /// <summary>The pixels made again for a forgotten picture, waiting for the rest of their making; null where there are none.</summary>
-    static SKImage? TakeAgain(RasterKey key)
+    /// <summary>
+    /// Keeps the pixels made again for a forgotten picture, as they were moved into the context, or waiting for the rest of
+    /// their making; null where there are none.
+    /// </summary>
+    static Raster? TakeAgain(RasterKey key, SKSize size, GRContext? graphics)
+    {
+        if (RemoveAgain(key) is not { } again)
+        {
+            return null;
+        }
+
+        if (again.Uploaded is { } uploaded)
+        {
+            // Drawn with another context than the one that they were moved into, they are made again for it.
+            if (uploaded.Graphics != graphics)
+            {
+                uploaded.Dispose();
+                return null;
+            }
+
+            Rasters[key] = uploaded;
+            bytes += key.Bytes;
+            return uploaded;
+        }
+
+        return Finished(again.Pixels) is { } pixels ? Add(key, pixels, size, graphics) : null;
+    }
+
+    static AgainPixels? RemoveAgain(RasterKey key)
     {
         if (!Again.Remove(key, out var again))
         {
@@ -601,7 +683,8 @@ static class RasterCache
         }
 
         againBytes -= key.Bytes;
-        return Finished(again.Pixels);
+        againToUpload -= again.Looked ? 0 : 1;
+        return again;
     }
 
     /// <summary>Lets go of the pixels made again for pictures that no still or kept picture has shown since a frame.</summary>
@@ -609,9 +692,15 @@ static class RasterCache
     {
         foreach (var (key, again) in Again.Where(entry => entry.Value.Forgotten.LastDrawn < shownBefore).ToList())
         {
-            Again.Remove(key);
-            againBytes -= key.Bytes;
-            again.Pixels.ContinueWith(static made => made.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            RemoveAgain(key);
+            if (again.Uploaded is { } uploaded)
+            {
+                uploaded.Dispose();
+            }
+            else
+            {
+                again.Pixels.ContinueWith(static made => made.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
+            }
         }
     }
 

@@ -1,3 +1,5 @@
+using Kavar.Driving;
+
 namespace Kavar.Desktop.Tests;
 
 /// <summary>What the frames of a deal pay for the faces that it shows, when those were made ahead of it.</summary>
@@ -78,5 +80,75 @@ public class DealAheadTests(VirtualDisplay display)
 
         Assert.Equal(1, framesTakingIn);
         Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>
+    /// The offline table's choice of the trump, for a player who is the hakem: its title, its aces and their sizes as it pops
+    /// open are taken into the atlas while the first cards are sorted, a moment before it opens, so that the atlas still
+    /// holds them then, and the frame after the one that first draws the choice takes none of them in.
+    /// </summary>
+    [Fact]
+    public void The_trump_choice_is_in_the_atlas_before_it_opens()
+    {
+        var frames = new List<(bool Choosing, FrameWork Work)>();
+        var (before, counting) = (FrameWork.SoFar, false);
+        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = TimedPlay.Veteran, OnFrame = _ => Count() });
+        game.WaitForMenu().EnterMap("hokm", "kashan");
+        game.Wait("deck");
+        counting = true;
+        var table = Kavar.App.GameManager.instance;
+        game.WaitUntil(() => UIManager.instance.hokmChoice.Active || table.gameOn, what: "the trump or the game");
+        Assert.True(table.hakemNum == 0, "The player, seated first at the table, is not the hakem in this deal.");
+        game.Advance(0.5);
+
+        var opened = frames.FindIndex(frame => frame.Choosing);
+        Assert.InRange(opened, 0, frames.Count - 2);
+        Assert.Equal(0, frames[opened + 1].Work.TakenIn);
+
+        void Count()
+        {
+            if (counting)
+            {
+                frames.Add((UIManager.instance.hokmChoice.Active, FrameWork.SoFar - before));
+            }
+
+            before = FrameWork.SoFar;
+        }
+    }
+
+    /// <summary>
+    /// The hakem plays first, with no seat's turn before to ready the glow and the "your turn" bar that its turn shows:
+    /// they are made ahead while the rest of the hand is dealt, and the frames that show the player's first turn paint on
+    /// the main thread only the turn's sparks, which no other thread can.
+    /// </summary>
+    [Fact]
+    public void The_hakems_first_turn_shows_on_pictures_made_while_the_hand_was_dealt()
+    {
+        var frames = new List<(bool OnTurn, long OnMainThread)>();
+        var (before, counting) = (Host.PicturesDrawnOnMainThread, false);
+        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = TimedPlay.Veteran, OnFrame = _ => Count() });
+        game.WaitForMenu().EnterMap("hokm", "kashan");
+        game.Wait("deck");
+        counting = true;
+        var table = Kavar.App.GameManager.instance;
+        game.WaitUntil(() => UIManager.instance.hokmChoice.Active || table.gameOn, what: "the trump or the game");
+        Assert.True(table.hakemNum == 0, "The player, seated first at the table, is not the hakem in this deal.");
+        game.PlayHokmTurn();
+        game.WaitUntil(() => table.gameOn && table.player[0].isMyTurn, what: "the player's first turn");
+        game.Advance(0.5);
+
+        var shown = frames.FindIndex(frame => frame.OnTurn);
+        Assert.InRange(shown, 0, frames.Count - 2);
+        Assert.InRange(frames[shown].OnMainThread + frames[shown + 1].OnMainThread, 0, 1);
+
+        void Count()
+        {
+            if (counting)
+            {
+                frames.Add((Kavar.App.GameManager.instance.player[0].shine.ActiveInTree, Host.PicturesDrawnOnMainThread - before));
+            }
+
+            before = Host.PicturesDrawnOnMainThread;
+        }
     }
 }

@@ -102,6 +102,39 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// Pictures that a full page forgot as it made room, a moment after they were drawn, are made again on other threads
+    /// and moved into the driver a few a frame while they are hidden: the frame that shows them all again, as a seat's turn
+    /// shows its avatar and border or a table that shakes draws the bar over it anew, uploads none of them.
+    /// </summary>
+    [Fact]
+    public void Pictures_a_full_page_forgot_are_moved_into_the_driver_before_they_show_again()
+    {
+        var low = Enumerable.Range(0, 120).Select(i => Placed(new Image($"low{i}", new CountedSprite(color: Colour(i))).Sized(400, 80), i)).ToArray();
+        var tall = Enumerable.Range(0, 30).Select(i => Placed(new Image($"tall{i}", new CountedSprite(color: Colour(120 + i))).Sized(200, 180), 120 + i).Hidden()).ToArray();
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Node("pictures") { low, tall }.Sized(1080, 1920));
+        desk.Steps(16);
+        var hidden = low.Where((_, i) => i % 5 != 0).ToArray();
+        Array.ForEach(hidden, picture => picture.Active = false);
+        Array.ForEach(tall, picture => picture.Active = true);
+        desk.Steps(40);
+
+        Array.ForEach(hidden, picture => picture.Active = true);
+        var before = FrameWork.SoFar;
+        desk.Steps(1);
+        var shown = FrameWork.SoFar - before;
+        desk.Steps(20);
+
+        Assert.True(shown is { Textures: 0, Uploaded: 0 }, $"{shown.Textures} textures and {shown.Uploaded} bytes uploaded in the frame that showed {hidden.Length} forgotten pictures again");
+        Assert.All(hidden, picture => Assert.Equal(1, ((CountedSprite)picture.Sprite!).PaintedOnMainThread));
+        Assert.True(desk.ShowsTheScene());
+
+        static Image Placed(Image picture, int index) => picture.At(((index * 137) % 700) - 350, ((index * 61) % 1600) - 800);
+
+        static SKColor Colour(int index) => new((byte)(index * 37), (byte)(index * 91), (byte)(255 - (index * 13)));
+    }
+
+    /// <summary>
     /// A video playing in a window: its frames are each uploaded, into textures that the frames shown before gave back,
     /// rather than into a new texture for every frame, which the driver would fill with zeros first.
     /// </summary>

@@ -290,6 +290,7 @@ static class TableBench
                 Console.WriteLine($"{"",-16}   {kind.Key.ToString().ToLowerInvariant()} {kind.Count()}: {Work([.. kind])}");
             }
 
+            Console.WriteLine($"{"",-16} {Doing(frames)}");
             var floor = (Percentile(floors, 50), Percentile(floors, 99));
             Console.WriteLine($"{"",-16} floor median {floor.Item1:0.00} ms, 99th percentile {floor.Item2:0.00} ms, {floors.Count} frames drawn again");
             return (median, high, floor);
@@ -309,6 +310,19 @@ static class TableBench
             double Each(long count) => (double)count / Math.Max(1, frames.Count);
             return $"pictures {Each(total.Made):0.00}, taken into the atlas {Each(total.TakenIn):0.00}, textures {Each(total.Textures):0.00}, "
                 + $"uploaded {Each(total.Uploaded) / 1024:0.0} KB, flushes {Each(total.Flushes):0.00}, surfaces changed {Each(total.Switches):0.00}";
+        }
+
+        /// <summary>
+        /// How many of all the frames did each kind of work, and the most that one did: where fewer than one in a hundred do
+        /// any, the 99th percentile is an ordinary frame.
+        /// </summary>
+        static string Doing(List<FrameSample> frames)
+        {
+            int Count(Func<FrameWork, long> part) => frames.Count(frame => part(frame.Work) > 0);
+            long Most(Func<FrameWork, long> part) => frames.Max(frame => part(frame.Work));
+            return $"frames that painted pictures {Count(work => work.Made)}, took pictures into the atlas {Count(work => work.TakenIn)} "
+                + $"(at most {Most(work => work.TakenIn)}), made textures {Count(work => work.Textures)} (at most {Most(work => work.Textures)}), "
+                + $"uploaded {Count(work => work.Uploaded)} (at most {Most(work => work.Uploaded) / 1024.0:0.0} KB), of {frames.Count}";
         }
 
         double Part(Func<FrameTime, TimeSpan> part) => Percentile(frames.ConvertAll(frame => part(frame.Time).TotalMilliseconds), 50);

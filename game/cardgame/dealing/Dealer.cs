@@ -52,16 +52,17 @@ public sealed partial class Dealer : Component
         ClearPlayerHokmNum();
         AnnounceHakem(Game.player[hakemNum]);
         MakeCardsAhead();
-        Ui.MakeTrumpAhead(choosing: !Game.player[hakemNum].isBot);
         yield return Wait.Seconds(2);
         Ui.mainDeckTableUI.Active = true;
         yield return Wait.For(Show(dealer.FirstHalf(Context(hakemNum)), IHokmDealer.FirstPacket, dealt));
+        Ui.MakeTrumpAhead(choosing: !Game.player[hakemNum].isBot);
         Game.StartRoutine(Sort(false));
         yield return Wait.Seconds(0.5);
         Array.ForEach(Game.player, seat => seat.hand.ChangePos(0, false));
         yield return Wait.For(nameTrump);
 
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
+        Game.player[hakemNum].MakeTurnAhead();
         yield return Wait.For(Show(dealer.SecondHalf(Context(hakemNum)), IHokmDealer.LaterPacket, dealt));
         CalculateHokmNum();
         ClearLists();

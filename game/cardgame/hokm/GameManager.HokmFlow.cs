@@ -108,7 +108,10 @@ public sealed partial class GameManager
     {
         var card = fromDeck.CopyTo(hakemPlaces[seat.index]);
         (card.playerIndex, card.target, card.scale) = (seat.index, card.Node.Position, new(1.2f));
+        // The face turns up at the size that the card leaves the deck at and settles at its own: both are made now, to be
+        // moved into the driver and taken into the atlas together, rather than the second in the frames that it settles.
         CardView.MakeFaceAhead(fromDeck, hakemPlaces[seat.index], card.scale.X, shadowed: false);
+        CardView.MakeFaceAhead(fromDeck, hakemPlaces[seat.index], shadowed: false);
         seat.hokmChoiceCards.Add(card);
         yield return Wait.Frame;
         Sounds.PlayRandomHokmAuio();

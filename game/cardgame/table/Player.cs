@@ -67,19 +67,19 @@ public sealed class Player(int index) : Component
         if (onTurn)
         {
             basePlayer.myTurnParticle.Play();
-            MakeTurnAhead(GameManager.instance.player[Seats.Next(index)]);
+            GameManager.instance.player[Seats.Next(index)].MakeTurnAhead();
         }
     }
 
     /// <summary>
-    /// Has the glow and the ring of the seat whose turn comes next made while this one plays: they show for one turn in
-    /// four, and their pixels are let go in between.
+    /// Has the glow and the ring of the seat made ahead of its turn: while the seat before plays, or while the hand is
+    /// dealt for the hakem, who plays first. They show for one turn in four, and their pixels are let go in between.
     /// </summary>
-    static void MakeTurnAhead(Player next)
+    public void MakeTurnAhead()
     {
-        if (next.shine is { } shine && next.basePlayer.myTurnImage is { } ring)
+        if (shine is { } glow && basePlayer.myTurnImage is { } ring)
         {
-            Image.MakeAheadWithin(shine);
+            Image.MakeAheadWithin(glow);
             Image.MakeAheadWithin(ring);
         }
     }

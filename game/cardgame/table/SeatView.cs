@@ -35,26 +35,34 @@ public static class SeatView
     }
 
     /// <summary>
-    /// The parts of the seats that change while the hands lie still (the turn's glow, the avatar with its rings, reactions
-    /// and bubbles, and the crown), taken out of the seats into one layer drawn after all four hands, in the seats' order
-    /// and each where its seat puts it. A change in a seat then leaves the hands in the table's still picture, instead of
-    /// drawing every hand after that seat's again in each frame.
+    /// The parts of the seats that change while the hands lie still (the turn's glow and ring, the avatar with its frames,
+    /// reactions and bubbles, and the crown), taken out of the seats into one layer drawn after all four hands, in the
+    /// seats' order and each where its seat puts it. A change in a seat then leaves the hands in the table's still picture,
+    /// instead of drawing every hand after that seat's again in each frame.
     /// </summary>
     public static Node Tops(IEnumerable<Player> seats) => new Node("seatTops")
     {
-        seats.Select(seat =>
+        seats.SelectMany(seat =>
         {
-            // Shown once its seat is.
-            // The seat on turn runs its timer down every frame; the other three are drawn from one picture each.
-            var top = new Node(seat.Node.Name + "Top") { seat.shine, seat.basePlayer.Node, seat.kingImage }.Hidden();
+            // The ring of the seat on turn, which an online table runs down every frame, lies under the avatar: drawn
+            // apart from it, the avatar over it is copied from one picture in those frames, not drawn part by part.
+            var avatar = seat.basePlayer.Node;
+            var ring = new Node("turnRing") { seat.basePlayer.myTurnImage }.Sized(avatar.Size.X, avatar.Size.Y).At(avatar.Position.X, avatar.Position.Y);
+            var under = new Node(seat.Node.Name + "Under") { seat.shine, ring }.Hidden();
+            var top = new Node(seat.Node.Name + "Top") { avatar, seat.kingImage }.Hidden();
             top.KeepsPicture = true;
-            seat.Node.Add(new SeatTop(top));
-            return top;
+
+            // Shown once its seat is.
+            seat.Node.Add(new SeatTop(under, top));
+            return new[] { under, top };
         }),
     };
 
-    /// <summary>The layer's part that holds a seat's avatar, over all four hands.</summary>
-    public static Node TopOf(Player seat) => seat.basePlayer.Node.Parent!;
+    /// <summary>
+    /// The layer's part under a seat's avatar that holds its turn's glow and ring, for what changes in every frame of a
+    /// turn beside the avatar, such as a countdown.
+    /// </summary>
+    public static Node UnderOf(Player seat) => seat.shine.Parent!;
 
     /// <summary>A team's won tricks: a small pile of backs, with their number on it.</summary>
     public static Node TrickPile(Player seat, UIManager ui, Func<int> tricks)
@@ -89,22 +97,32 @@ public static class SeatView
     }
 
     /// <summary>Keeps a seat's lifted parts with their seat: placed as it is, shown while it is shown, and gone when it goes.</summary>
-    sealed class SeatTop(Node top) : Component
+    sealed class SeatTop(Node under, Node top) : Component
     {
         protected override void OnEnable()
         {
             Follow();
-            top.Active = true;
+            under.Active = top.Active = true;
         }
 
-        protected override void OnDisable() => top.Active = false;
+        protected override void OnDisable() => under.Active = top.Active = false;
 
-        protected override void OnDestroy() => top.Destroy();
+        protected override void OnDestroy()
+        {
+            under.Destroy();
+            top.Destroy();
+        }
 
         protected override void OnLateUpdate() => Follow();
 
-        protected override bool IsIdle => top.LocalPosition == Node.LocalPosition && top.Rotation == Node.Rotation && top.Scale == Node.Scale;
+        protected override bool IsIdle => Follows(under) && Follows(top);
 
-        void Follow() => (top.LocalPosition, top.Rotation, top.Scale) = (Node.LocalPosition, Node.Rotation, Node.Scale);
+        bool Follows(Node part) => part.LocalPosition == Node.LocalPosition && part.Rotation == Node.Rotation && part.Scale == Node.Scale;
+
+        void Follow()
+        {
+            (under.LocalPosition, under.Rotation, under.Scale) = (Node.LocalPosition, Node.Rotation, Node.Scale);
+            (top.LocalPosition, top.Rotation, top.Scale) = (Node.LocalPosition, Node.Rotation, Node.Scale);
+        }
     }
 }

@@ -184,8 +184,9 @@ public sealed partial class UIManager
     }
 
     /// <summary>
-    /// Has the trump's badges made ahead while the first cards are dealt, at rest and as large as they land from, and the
-    /// trump choice too for a player who is to name the trump.
+    /// Has the trump's badges made ahead, at rest and as large as they land from, and the trump choice too for a player who
+    /// is to name the trump: once the first cards are dealt, a moment before the choice opens. Made as the deal starts,
+    /// they would be taken into the atlas before the deal's faces, and give their places up to those before they show.
     /// </summary>
     public void MakeTrumpAhead(bool choosing)
     {

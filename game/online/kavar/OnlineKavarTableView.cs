@@ -27,7 +27,8 @@ public static class OnlineKavarTableView
         var ui = table.kavarUiHelper;
         if (ui.timer is null)
         {
-            SeatView.TopOf(seats[0]).Add(Countdown(ui).At(-385, 0));
+            // Beside the avatar, under it in drawing order: its every frame leaves the avatar drawn from its picture.
+            SeatView.UnderOf(seats[0]).Add(Countdown(ui).At(-385, 0));
         }
     }
 

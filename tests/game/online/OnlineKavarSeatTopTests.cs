@@ -3,14 +3,17 @@ using SkiaSharp;
 namespace Kavar.Tests.Online;
 
 /// <summary>
-/// The online Kavar table draws what changes on its seats (the turn's glow, the avatars, the crowns and the countdown) in
-/// one layer over the four hands: where each part would have been drawn in its seat, and going with its seat.
+/// The online Kavar table draws what changes on its seats (the turn's glow and ring, the avatars, the crowns and the
+/// countdown) in one layer over the four hands: where each part would have been drawn in its seat, and going with its seat.
 /// </summary>
 public sealed class OnlineKavarSeatTopTests
 {
     static GameManager Table => GameManager.instance;
 
     static Node TopOf(Player seat) => seat.basePlayer.Node.Parent!;
+
+    /// <summary>A seat's lifted parts in drawing order: under its avatar the glow, the turn's ring and the countdown, then the avatar and the crown.</summary>
+    static List<Node> LiftedParts(Player seat) => [.. seat.shine.Parent!.Children, .. TopOf(seat).Children];
 
     [Theory]
     [InlineData("fa")]
@@ -112,8 +115,7 @@ public sealed class OnlineKavarSeatTopTests
     /// <summary>Puts a seat's lifted parts back in the seat, where they lay in drawing order: the glow under the hand, the rest over it.</summary>
     static void Reseat(Player seat)
     {
-        var parts = TopOf(seat).Children.ToList();
-        foreach (var part in parts)
+        foreach (var part in LiftedParts(seat))
         {
             seat.Node.Add(part);
         }
@@ -131,7 +133,7 @@ public sealed class OnlineKavarSeatTopTests
 
         // A card's blurred shadow falls a little past its rectangle.
         var shadow = (int)MathF.Ceiling(CardShadow * Screen.FitScale(size.Width, size.Height));
-        foreach (var (seat, part) in Table.player.SelectMany(seat => TopOf(seat).Children.Select(part => (seat, part))).Where(pair => pair.part.ActiveInTree))
+        foreach (var (seat, part) in Table.player.SelectMany(seat => LiftedParts(seat).Select(part => (seat, part))).Where(pair => pair.part.ActiveInTree))
         {
             var cards = Table.player
                 .Where(other => other.Node.SiblingIndex > seat.Node.SiblingIndex || (other == seat && part == seat.shine))
