@@ -21,6 +21,13 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
     /// </summary>
     static readonly ConcurrentDictionary<(DecompressionMethods Decompression, bool UseProxy), HttpMessageHandler> Handlers = new();
 
+    /// <summary>
+    /// How long a connection may lie idle in a handler's pool. The pool looks its connections over at a quarter of this,
+    /// waking a timer and a pool thread each time, for as long as it holds any: the poll every few seconds keeps one, and a
+    /// screen's pictures leave several. The class library's minute woke a still screen every fifteen seconds for each handler.
+    /// </summary>
+    internal static readonly TimeSpan IdleConnectionLife = TimeSpan.FromMinutes(2);
+
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly CancellationToken shutdown = pump.GetShutdownToken();
     readonly bool hasNetwork = Utils.IsConnected();
@@ -88,7 +95,13 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
         // A proxy named in the environment would be asked for this computer's own server too, and cannot reach it.
         var isLocal = Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback;
         var handler = Handlers.GetOrAdd((decompression, !isLocal), static kind => new SameOriginRedirects(
-            new SocketsHttpHandler { AutomaticDecompression = kind.Decompression, UseProxy = kind.UseProxy, AllowAutoRedirect = false }));
+            new SocketsHttpHandler
+            {
+                AutomaticDecompression = kind.Decompression,
+                UseProxy = kind.UseProxy,
+                AllowAutoRedirect = false,
+                PooledConnectionIdleTimeout = IdleConnectionLife,
+            }));
         return new HttpClient(handler, disposeHandler: false) { Timeout = timeout };
     }
 
