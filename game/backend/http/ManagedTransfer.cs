@@ -69,13 +69,13 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
             pump.DispatchCallback(() => onDone?.Invoke(result), "NuvioHttpClient current download callback exception");
         });
 
-    void Start(string kind, TextRequest request, Action<Error>? onError, Func<Task> exchange) => pump.RunInBackground($"current {kind}", async () =>
+    void Start(string kind, TextRequest request, Action<Error>? onError, Func<Task> exchange) => pump.StartHere($"current {kind}", async () =>
     {
         var gate = pump.GateOf(requestClass);
-        await gate.WaitAsync(shutdown);
+        await gate.WaitAsync(shutdown).ConfigureAwait(false);
         try
         {
-            await exchange();
+            await exchange().ConfigureAwait(false);
         }
         catch (Exception exception) when (!pump.ShouldSuppressCallbacks)
         {
