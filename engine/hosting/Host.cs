@@ -40,6 +40,14 @@ public sealed class Host : IDisposable
         }
 
         CultureInfo.CurrentCulture = CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+
+        // The setting holds for the whole process. A game on a screen owns its process; a headless one often shares it
+        // with a local server, whose handling of a request, run on the sockets' one thread, would hold up every socket.
+        if (options.Platform is not HeadlessPlatform)
+        {
+            SocketCompletions.RunInline();
+        }
+
         Fonts.Start();
         Profile = options.Profile ?? new Profile(options.ProfileFolder);
         Platform = options.Platform;

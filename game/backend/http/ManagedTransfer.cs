@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net;
+using Kavar.ZeltTransport;
 
 namespace Kavar.Backend;
 
@@ -21,17 +22,25 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
     /// </summary>
     static readonly ConcurrentDictionary<(DecompressionMethods Decompression, bool UseProxy), HttpMessageHandler> Handlers = new();
 
+    /// <summary>
+    /// How long a connection may lie idle in a handler's pool. The pool looks its connections over at a quarter of this,
+    /// waking a timer and a pool thread each time, for as long as it holds any: the poll every few seconds keeps one, and a
+    /// screen's pictures leave several. The class library's minute woke a still screen every fifteen seconds for each handler.
+    /// </summary>
+    internal static readonly TimeSpan IdleConnectionLife = TimeSpan.FromMinutes(2);
+
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly CancellationToken shutdown = pump.GetShutdownToken();
     readonly bool hasNetwork = Utils.IsConnected();
 
     public void StartText(TextRequest request, Action<TextResponse>? onDone, Action<Error>? onError) => Start("text", request, onError, async () =>
     {
-        using var client = NewClient(DecompressionMethods.None, request.timeout);
+        using var client = NewClient(DecompressionMethods.None);
         client.MaxResponseContentBufferSize = TextReplyLimit;
         using var message = HttpMessages.Build(request);
-        using var response = await client.SendAsync(message, shutdown);
-        var raw = await response.Content.ReadAsByteArrayAsync(shutdown);
+        using var deadline = new Deadline(shutdown, request.timeout);
+        using var response = await client.SendAsync(message, deadline.Token);
+        var raw = await response.Content.ReadAsByteArrayAsync(deadline.Token);
         var decoded = HttpMessages.Decompress(raw, response.Content.Headers.ContentEncoding, TextReplyLimit);
         var text = HttpMessages.DecodeText(decoded, response.Content.Headers.ContentType?.CharSet);
         var result = new TextResponse((int)response.StatusCode, text, clock.ElapsedMilliseconds, Backend, usedFallback);
@@ -43,9 +52,9 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
         TextRequest request, TimeSpan stallTimeout, Action<Progress>? onProgress, Action<DownloadResponse>? onDone, Action<Error>? onError) =>
         Start("download", request, onError, async () =>
         {
-            using var client = NewClient(DecompressionMethods.GZip | DecompressionMethods.Deflate, Timeout.InfiniteTimeSpan);
+            using var client = NewClient(DecompressionMethods.GZip | DecompressionMethods.Deflate);
             using var message = HttpMessages.Build(request);
-            using var connecting = Deadline(request.timeout);
+            using var connecting = new Deadline(shutdown, request.timeout);
             using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, connecting.Token);
             if (!response.IsSuccessStatusCode)
             {
@@ -60,13 +69,13 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
             pump.DispatchCallback(() => onDone?.Invoke(result), "NuvioHttpClient current download callback exception");
         });
 
-    void Start(string kind, TextRequest request, Action<Error>? onError, Func<Task> exchange) => pump.RunInBackground($"current {kind}", async () =>
+    void Start(string kind, TextRequest request, Action<Error>? onError, Func<Task> exchange) => pump.StartHere($"current {kind}", async () =>
     {
         var gate = pump.GateOf(requestClass);
-        await gate.WaitAsync(shutdown);
+        await gate.WaitAsync(shutdown).ConfigureAwait(false);
         try
         {
-            await exchange();
+            await exchange().ConfigureAwait(false);
         }
         catch (Exception exception) when (!pump.ShouldSuppressCallbacks)
         {
@@ -78,7 +87,8 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
         }
     });
 
-    HttpClient NewClient(DecompressionMethods decompression, TimeSpan timeout)
+    /// <summary>A client on the shared handler, with no time limit of its own: each request keeps its own <see cref="Deadline"/>.</summary>
+    HttpClient NewClient(DecompressionMethods decompression)
     {
         if (!hasNetwork)
         {
@@ -88,8 +98,14 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
         // A proxy named in the environment would be asked for this computer's own server too, and cannot reach it.
         var isLocal = Uri.TryCreate(url, UriKind.Absolute, out var uri) && uri.IsLoopback;
         var handler = Handlers.GetOrAdd((decompression, !isLocal), static kind => new SameOriginRedirects(
-            new SocketsHttpHandler { AutomaticDecompression = kind.Decompression, UseProxy = kind.UseProxy, AllowAutoRedirect = false }));
-        return new HttpClient(handler, disposeHandler: false) { Timeout = timeout };
+            new SocketsHttpHandler
+            {
+                AutomaticDecompression = kind.Decompression,
+                UseProxy = kind.UseProxy,
+                AllowAutoRedirect = false,
+                PooledConnectionIdleTimeout = IdleConnectionLife,
+            }));
+        return new HttpClient(handler, disposeHandler: false) { Timeout = Timeout.InfiniteTimeSpan };
     }
 
     async Task<byte[]> ReadBody(HttpContent content, long maxBytes, TimeSpan stallTimeout, Action<Progress>? onProgress)
@@ -99,7 +115,7 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
         var buffer = new byte[ReadSize];
         for (var lastReport = clock.Elapsed; ;)
         {
-            using var reading = Deadline(stallTimeout);
+            using var reading = new Deadline(shutdown, stallTimeout);
             var count = await body.ReadAsync(buffer, reading.Token);
             if (count == 0)
             {
@@ -121,12 +137,6 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
         }
     }
 
-    CancellationTokenSource Deadline(TimeSpan timeout)
-    {
-        var source = CancellationTokenSource.CreateLinkedTokenSource(shutdown);
-        source.CancelAfter(timeout);
-        return source;
-    }
 
     void Fail(TextRequest request, ErrorType type, string message, int status, Action<Error>? onError, string label)
     {
@@ -142,6 +152,48 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
             var line = new ResultLine(
                 Backend, url, request, status, error, responseBytes, decodedBytes, clock.ElapsedMilliseconds, usedFallback);
             Log.Info(line.ToString());
+        }
+    }
+
+    /// <summary>
+    /// A token cancelled once the time is up, or at the shutdown. The time is kept on the links' timer wheel rather than on
+    /// a runtime timer: a runtime timer whose request has ended still wakes the runtime's timer thread when it was due, and
+    /// that thread hands its turn to the thread pool, so that a poll every few seconds woke four threads for nothing. A
+    /// wheel timer that ends early is dropped, and the wheel's next wake, mostly the pings' own, passes over it.
+    /// </summary>
+    sealed class Deadline : IDisposable
+    {
+        readonly CancellationTokenSource source;
+        readonly ITimer? timer;
+
+        public Deadline(CancellationToken shutdown, TimeSpan limit)
+        {
+            source = CancellationTokenSource.CreateLinkedTokenSource(shutdown);
+            if (limit != Timeout.InfiniteTimeSpan)
+            {
+                timer = TimerWheel.Shared.CreateTimer(static state => Expire((CancellationTokenSource)state!), source, limit, Timeout.InfiniteTimeSpan);
+            }
+        }
+
+        public CancellationToken Token => source.Token;
+
+        public void Dispose()
+        {
+            timer?.Dispose();
+            source.Dispose();
+        }
+
+        /// <summary>Cancels on the pool, so that what the cancellation sets off runs there and not on the wheel's thread.</summary>
+        static void Expire(CancellationTokenSource source)
+        {
+            try
+            {
+                _ = source.CancelAsync();
+            }
+            catch (ObjectDisposedException)
+            {
+                // The request ended as its time ran out.
+            }
         }
     }
 }

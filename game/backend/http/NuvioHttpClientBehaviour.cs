@@ -83,6 +83,43 @@ public sealed class NuvioHttpClientBehaviour : Component
         });
     }
 
+    /// <summary>
+    /// Starts work on the calling thread, up to its first wait, without the calling thread's synchronisation context, so that
+    /// what follows the wait runs on whatever thread ends it: for a request, the sockets' own thread. Handing the start to
+    /// the thread pool instead woke a worker, which woke a second to look for more, and kept the pool's watch ticking for a
+    /// second after: a poll every few seconds of a still screen woke three threads to send a few hundred bytes. The part
+    /// before the first wait must be short: a request's is building it and writing it out.
+    /// </summary>
+    internal void StartHere(string name, Func<Task> work)
+    {
+        var outside = Host.Current.BeginOutsideWork();
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
+        {
+            _ = Run();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
+        }
+
+        async Task Run()
+        {
+            using (outside)
+            {
+                try
+                {
+                    await work().ConfigureAwait(false);
+                }
+                catch (Exception exception) when (!ShouldSuppressCallbacks)
+                {
+                    Log.Warning($"NuvioHttpClient {name} task exception: {exception}");
+                }
+            }
+        }
+    }
+
     protected override void OnCreate()
     {
         Node.Name = NuvioHttpClient.CallbackObjectName;

@@ -3,6 +3,13 @@ namespace Kavar.Engine.Tests;
 public class HostingTests
 {
     [Fact]
+    public void A_game_on_a_screen_takes_socket_replies_without_the_thread_pool_while_a_headless_one_keeps_the_default()
+    {
+        Assert.InRange(SocketReplies.WorkItemsIn("screen"), 0, SocketReplies.Replies / 4);
+        Assert.InRange(SocketReplies.WorkItemsIn("headless"), SocketReplies.Replies, long.MaxValue);
+    }
+
+    [Fact]
     public void A_still_screen_rests_until_its_first_routine_is_due_and_the_steps_it_skips_keep_the_routine_on_time()
     {
         var owner = new Hooks();

@@ -8,6 +8,12 @@ static class EndlessWriter
 
     static void Main(string[] args)
     {
+        if (args is [SocketReplies.Verb, var screen])
+        {
+            SocketReplies.Run(screen);
+            return;
+        }
+
         // Standard input closes with the test run, which this process must not outlive.
         Task.Run(() => Environment.Exit(Console.Read()));
         using var profile = new Profile(args[0]);

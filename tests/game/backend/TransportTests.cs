@@ -167,6 +167,26 @@ public sealed class TransportTests : BackendTest
         Game.WaitUntil(() => answers == 27);
     }
 
+    /// <summary>
+    /// A runtime timer whose request has ended still wakes the runtime's timer thread when it was due; the time limits are
+    /// kept on the links' timer wheel, which a still screen's pings wake anyway, so a request in flight holds none.
+    /// </summary>
+    [Fact]
+    public void A_request_keeps_its_time_limit_without_a_runtime_timer_and_still_runs_out()
+    {
+        Assert.IsType<TextResponse>(Get(Server.Url + "/warm"));
+        Faults.Always("/held", Faulty.Hang);
+        var timers = Timer.ActiveCount;
+        object? outcome = null;
+        NuvioHttpClient.RequestText(
+            new(RequestMethods.Get, Server.Url + "/held", null, null, TimeSpan.FromSeconds(1)), reply => outcome = reply, error => outcome = error);
+        Game.WaitUntil(() => Faults.Requests("/held").Count == 1);
+
+        Assert.Equal(timers, Timer.ActiveCount);
+        Game.WaitUntil(() => outcome is not null);
+        Assert.Equal(ErrorType.Timeout, Assert.IsType<Error>(outcome).errorType);
+    }
+
     [Fact]
     public void A_callback_that_throws_does_not_stop_the_next_and_after_shutdown_none_runs()
     {
