@@ -67,6 +67,43 @@ public sealed class ProfilePanelTests
         Assert.True(game.CanTap("play"));
     }
 
+    /// <summary>
+    /// The profile eases in over the menu and, at rest, hides it. Its backdrop is opaque, so the menu leaves the picture that
+    /// frames begin with and none of its pixels is drawn again: past the press of the menu's button, the opening mends no
+    /// part of the screen. Each frame is drawn onto the pixels of the one before, as in a window.
+    /// </summary>
+    [Fact]
+    public void The_profile_coming_to_rest_over_the_menu_lets_the_menu_leave_the_still_picture_without_mending_it()
+    {
+        using var game = Start(null, ("level", 40), ("chamber_cups", "[1,2,3]"), ("shop_info", """{"AB":[1,2,3],"AS":2}"""));
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        List<long> mends = [];
+        void Draw(int steps)
+        {
+            for (var step = 0; step < steps; step++)
+            {
+                game.Step();
+                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+                mends.AddRange(game.Host.LastStillPicture == StillPicture.Mended ? [game.Host.LastStillMends.Pixels] : []);
+            }
+        }
+
+        // The first opening builds the screen and makes its pictures.
+        OpenOwn(game);
+        game.Tap("back");
+        Draw(60);
+        game.Tap("profile");
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
+
+        // The frame of the tap mends the pressed button, with whatever the menu's timers changed in it.
+        Draw(1);
+        mends.Clear();
+        Draw(90);
+        Assert.True(Panel.ui.panel!.Alpha == 1 && !UIManager.instance.mainMenu.Active, "the profile has not come to rest over the menu");
+        Assert.True(mends.All(pixels => pixels < 540 * 960 / 8), $"the opening mended {string.Join(", ", mends)} pixels");
+    }
+
     [Fact]
     public void The_menu_comes_back_from_under_the_profile_at_rest_its_glints_sparkling_only_as_it_first_comes_up()
     {
