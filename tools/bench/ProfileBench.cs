@@ -69,26 +69,27 @@ static class ProfileBench
     /// </summary>
     sealed class Mends
     {
-        readonly List<(string Stretch, int Frame, string Stop, int Patches, long Pixels, double Milliseconds, long Pictures)> mended = [];
+        readonly List<(string Stretch, int Frame, Kavar.Engine.Node? Stop, int Patches, long Pixels, double Milliseconds, long Pictures)> mended = new(256);
         (string Name, int Frame) stretch = ("", 0);
 
         public void Begin(string name) => stretch = (name, 0);
 
         public void Note(Driver game, FrameSample frame)
         {
+            // Only what is at hand is kept here: what this allocates counts as the next frame's.
             stretch.Frame++;
-            var stop = game.Host.LastStillStop.Node is { } node ? string.Join('/', node.Path.Split('/').TakeLast(2)) : "none";
+            var stop = game.Host.LastStillStop.Node;
             drawn.Add((stretch.Name, stop, game.Host.LastNodesWalked, frame));
-            if (frame.Time.Still != Kavar.Engine.StillPicture.Mended)
+            if (frame.Time.Still == Kavar.Engine.StillPicture.Mended)
             {
-                return;
+                var (patches, pixels) = game.Host.LastStillMends;
+                mended.Add((stretch.Name, stretch.Frame, stop, patches, pixels, frame.Time.Total.TotalMilliseconds, frame.Work.Made));
             }
-
-            var (patches, pixels) = game.Host.LastStillMends;
-            mended.Add((stretch.Name, stretch.Frame, stop, patches, pixels, frame.Time.Total.TotalMilliseconds, frame.Work.Made));
         }
 
-        readonly List<(string Stretch, string Stop, int Walked, FrameSample Frame)> drawn = [];
+        readonly List<(string Stretch, Kavar.Engine.Node? Stop, int Walked, FrameSample Frame)> drawn = new(4096);
+
+        static string Named(Kavar.Engine.Node? stop) => stop is null ? "none" : string.Join('/', stop.Path.Split('/').TakeLast(2));
 
         public void Report()
         {
@@ -97,7 +98,7 @@ static class ProfileBench
             foreach (var kind in drawn.GroupBy(frame => frame.Stretch))
             {
                 double Median(Func<FrameSample, double> part) => kind.Select(frame => part(frame.Frame)).Order().ElementAt(kind.Count() / 2);
-                var stops = kind.GroupBy(frame => frame.Stop).OrderByDescending(stop => stop.Count()).Take(3)
+                var stops = kind.GroupBy(frame => Named(frame.Stop)).OrderByDescending(stop => stop.Count()).Take(3)
                     .Select(stop => $"{stop.Key} {stop.Count()} (walked {stop.Average(frame => frame.Walked):0})");
                 Console.WriteLine(
                     $"{"",-16}   {kind.Key} {kind.Count()}: median update {Median(frame => frame.Time.Update.TotalMilliseconds):0.00} ms, "
@@ -106,7 +107,7 @@ static class ProfileBench
             }
 
             Console.WriteLine($"{"",-16} mends of the still picture, by where they fell and the first node still changing:");
-            foreach (var kind in mended.GroupBy(mend => (mend.Stretch, mend.Stop)).OrderBy(kind => kind.Min(mend => (mend.Stretch, mend.Frame))))
+            foreach (var kind in mended.GroupBy(mend => (mend.Stretch, Stop: Named(mend.Stop))).OrderBy(kind => kind.Min(mend => (mend.Stretch, mend.Frame))))
             {
                 var (name, stop) = kind.Key;
                 var (first, last) = (kind.Min(mend => mend.Frame), kind.Max(mend => mend.Frame));
