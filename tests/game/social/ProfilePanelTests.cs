@@ -115,6 +115,33 @@ public sealed class ProfilePanelTests
         Assert.True(heldBack.All(path => path.Contains("/cupList")), $"held out of the still picture at rest by {string.Join(", ", heldBack.Distinct())}");
     }
 
+    /// <summary>
+    /// The friends page over the menu, at rest once its lists have come, is drawn from the still picture as the profile is:
+    /// the menu under it is hidden, so that its glints and timers do not keep the page out of that picture, and comes back
+    /// as the page closes.
+    /// </summary>
+    [Fact]
+    public void The_friends_page_at_rest_over_the_menu_is_drawn_from_its_still_picture_and_the_menu_comes_back_when_it_closes()
+    {
+        using var game = Start();
+        game.Tap("friends");
+        game.WaitUntil(() => !game.Host.HasOutsideWork);
+        game.Advance(1);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        for (var drawn = 0; drawn < 40; drawn++)
+        {
+            game.Advance(GameClock.StepSeconds);
+            game.Host.Draw(canvas, 540, 960);
+        }
+
+        Assert.Equal(StillPicture.Kept, game.Host.LastStillPicture);
+        Assert.InRange(game.Host.LastNodesWalked, 0, 10);
+        game.Tap("back");
+        game.Advance(1);
+        Assert.True(game.CanTap("play"));
+    }
+
     [Fact]
     public void The_menu_comes_back_from_under_the_profile_at_rest_its_glints_sparkling_only_as_it_first_comes_up()
     {
