@@ -22,6 +22,7 @@ static class ProfileBench
     public static void Run()
     {
         var fetchedPages = 0;
+        var mends = new Mends();
         new ScreenBench
         {
             Name = "profile",
@@ -42,16 +43,80 @@ static class ProfileBench
             },
             Round = (game, _) =>
             {
+                mends.Begin("opening");
                 Open(game);
+                mends.Begin("closing");
                 Close(game);
             },
             Rounds = Openings,
             EarlyRounds = 5,
             RoundsAre = "openings",
-            Then = game => fetchedPages = Fling(game, game.Store.GetString("client_id")),
+            Then = game =>
+            {
+                mends.Begin("pages");
+                fetchedPages = Fling(game, game.Store.GetString("client_id"));
+            },
             ThenRead = "the pages",
             Floor = true,
+            Watch = mends.Note,
         }.Run();
+        mends.Report();
+    }
+
+    /// <summary>
+    /// The frames that mended the still picture, told apart by where they fell, in an opening or a closing counted in frames
+    /// from the tap, or among the pages, and by the first node still changing, which kept all drawn after it from the picture.
+    /// </summary>
+    sealed class Mends
+    {
+        readonly List<(string Stretch, int Frame, Kavar.Engine.Node? Stop, int Patches, long Pixels, double Milliseconds, long Pictures)> mended = new(256);
+        (string Name, int Frame) stretch = ("", 0);
+
+        public void Begin(string name) => stretch = (name, 0);
+
+        public void Note(Driver game, FrameSample frame)
+        {
+            // Only what is at hand is kept here: what this allocates counts as the next frame's.
+            stretch.Frame++;
+            var stop = game.Host.LastStillStop.Node;
+            drawn.Add((stretch.Name, stop, game.Host.LastNodesWalked, frame));
+            if (frame.Time.Still == Kavar.Engine.StillPicture.Mended)
+            {
+                var (patches, pixels) = game.Host.LastStillMends;
+                mended.Add((stretch.Name, stretch.Frame, stop, patches, pixels, frame.Time.Total.TotalMilliseconds, frame.Work.Made));
+            }
+        }
+
+        readonly List<(string Stretch, Kavar.Engine.Node? Stop, int Walked, FrameSample Frame)> drawn = new(4096);
+
+        static string Named(Kavar.Engine.Node? stop) => stop is null ? "none" : string.Join('/', stop.Path.Split('/').TakeLast(2));
+
+        public void Report()
+        {
+            // What the frames of each stretch draw besides the still picture: the nodes from the first one still changing on.
+            Console.WriteLine($"{"",-16} frames by stretch, with the nodes that most often kept the rest out of the still picture:");
+            foreach (var kind in drawn.GroupBy(frame => frame.Stretch))
+            {
+                double Median(Func<FrameSample, double> part) => kind.Select(frame => part(frame.Frame)).Order().ElementAt(kind.Count() / 2);
+                var stops = kind.GroupBy(frame => Named(frame.Stop)).OrderByDescending(stop => stop.Count()).Take(3)
+                    .Select(stop => $"{stop.Key} {stop.Count()} (walked {stop.Average(frame => frame.Walked):0})");
+                Console.WriteLine(
+                    $"{"",-16}   {kind.Key} {kind.Count()}: median update {Median(frame => frame.Time.Update.TotalMilliseconds):0.00} ms, "
+                    + $"record {Median(frame => frame.Time.Record.TotalMilliseconds):0.00} ms, {kind.Average(frame => frame.Frame.Bytes) / 1024:0.0} KB a frame; "
+                    + string.Join(", ", stops));
+            }
+
+            Console.WriteLine($"{"",-16} mends of the still picture, by where they fell and the first node still changing:");
+            foreach (var kind in mended.GroupBy(mend => (mend.Stretch, Stop: Named(mend.Stop))).OrderBy(kind => kind.Min(mend => (mend.Stretch, mend.Frame))))
+            {
+                var (name, stop) = kind.Key;
+                var (first, last) = (kind.Min(mend => mend.Frame), kind.Max(mend => mend.Frame));
+                Console.WriteLine(
+                    $"{"",-16}   {kind.Count(),3} in {name} frames {first}-{last}, stopped at {stop}: {kind.Average(mend => mend.Patches):0.0} patches, "
+                    + $"{kind.Average(mend => mend.Pixels) / 1000:0} thousand pixels drawn again, {kind.Average(mend => mend.Milliseconds):0.00} ms, "
+                    + $"pictures {kind.Average(mend => mend.Pictures):0.0}");
+            }
+        }
     }
 
     /// <summary>A player with every section of the profile filled: level, bio, cups and chosen looks; the results follow.</summary>

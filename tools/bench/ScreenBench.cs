@@ -51,22 +51,28 @@ sealed class ScreenBench
     /// <summary>Whether the frames are read beside their floor too.</summary>
     public bool Floor { get; init; }
 
+    /// <summary>Hears of each counted frame as it is drawn, while the game still shows what it did, to tell it apart in the report.</summary>
+    public Action<Driver, FrameSample>? Watch { get; init; }
+
     public void Run()
     {
         Console.WriteLine("Frames timed in this process on the runtime, compiled ReadyToRun, as the bare program is.");
         var before = Reference.BareFrames(raster: false, BareFrames);
         var frames = new TableBench.Frames();
         List<double> totals = [];
+        Driver? driven = null;
         var counter = new TimedPlay.FrameCounter(
             frame =>
             {
                 frames.Add(frame);
                 totals.Add(frame.Time.Total.TotalMilliseconds);
+                Watch?.Invoke(driven!, frame);
             },
             Floor ? frames.AddFloor : null);
         List<double> megabytes = [];
         using (var game = Driver.Start(new() { Window = true, Settings = Settings, PrepareServer = PrepareServer, OnFrame = counter.Add, KeepsLog = false }))
         {
+            driven = game;
             game.WaitForMenu();
             Open(game);
 

@@ -1,3 +1,4 @@
+using Kavar.Competition;
 using Kavar.Profiles;
 
 namespace Kavar.Friends;
@@ -61,7 +62,7 @@ public static class FriendsView
 
         return friends.friendsPage = new Panel(Screen)
         {
-            new Backdrop("backgrounds/menu"),
+            new Backdrop("backgrounds/menu") { Opaque = true },
             new Header("دوستان", "Friends", Close),
             new BackKey(Close),
             new Column(spacing: Theme.Gap)
@@ -76,7 +77,7 @@ public static class FriendsView
             }.Sized(Width, 320).Docked(Anchor.Top, 0, -160),
             lists,
             globalChatPage,
-        }.Hidden().With(new Hooks { Shown = friends.Open });
+        }.Hidden().With(new Hooks { Shown = friends.Open }).With(new MenuCover());
 
         void Close() => friends.friendsPage!.Active = false;
     }

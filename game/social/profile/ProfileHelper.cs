@@ -88,6 +88,14 @@ public sealed partial class ProfileHelper : Component
         }
 
         ShowWhatWaitsForContent();
+
+        // What this opening set, and what the last one left changing as it closed, such as the back button pressed then,
+        // stays as it is now: the screen joins the picture that frames begin with as soon as it has eased in, rather than
+        // having each of those wait out its own rest in frames that draw all the screen. What moves later counts as usual.
+        foreach (var node in ui.panel!.GetAll<Node>())
+        {
+            node.Rest();
+        }
     }
 
     /// <summary>The overlay's failure, which the close button and the retry leave by.</summary>

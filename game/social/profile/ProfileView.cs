@@ -58,7 +58,7 @@ public static class ProfileView
 
         return ui.panel = new Panel(ProfileWidgets.Screen)
         {
-            new Backdrop("backgrounds/menu"),
+            new Backdrop("backgrounds/menu") { Opaque = true },
             new Header("پروفایل", "Profile", profile.BackBtn),
             new BackKey(profile.BackBtn),
             (ui.states = new ContentStates("profileStates", scroll.Fill(), retry: Retry)).Fill(top: 150),

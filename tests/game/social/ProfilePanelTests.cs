@@ -67,6 +67,81 @@ public sealed class ProfilePanelTests
         Assert.True(game.CanTap("play"));
     }
 
+    /// <summary>
+    /// The profile eases in over the menu and, at rest, hides it. Its backdrop is opaque, so the menu leaves the picture that
+    /// frames begin with and none of its pixels is drawn again: past the press of the menu's button, the opening mends no
+    /// part of the screen. What the opening set, and the back button pressed as the last one closed, are at rest by then, so
+    /// the whole profile joins that picture as the ease ends, rather than being drawn whole in each frame while those wait
+    /// out their rest. Each frame is drawn onto the pixels of the one before, as in a window.
+    /// </summary>
+    [Fact]
+    public void The_profile_joins_the_still_picture_whole_as_it_comes_to_rest_and_the_menu_leaves_it_without_a_mend()
+    {
+        using var game = Start(null, ("level", 40), ("chamber_cups", "[1,2,3]"), ("shop_info", """{"AB":[1,2,3],"AS":2}"""));
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        List<long> mends = [];
+        List<string> heldBack = [];
+        void Draw(int steps)
+        {
+            for (var step = 0; step < steps; step++)
+            {
+                game.Step();
+                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+                mends.AddRange(game.Host.LastStillPicture == StillPicture.Mended ? [game.Host.LastStillMends.Pixels] : []);
+                if (Panel.ui.panel!.Alpha == 1 && !UIManager.instance.mainMenu.Active && game.Host.LastStillStop.Node is { } stop
+                    && stop.SelfAndAncestors().Contains(Panel.ui.panel))
+                {
+                    heldBack.Add(stop.Path);
+                }
+            }
+        }
+
+        // The first opening builds the screen and makes its pictures; the back button pressed, the menu draws two frames.
+        OpenOwn(game);
+        game.Tap("back");
+        Draw(2);
+        game.Tap("profile");
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
+
+        // The frame of the tap mends the pressed button, with whatever the menu's timers changed in it.
+        Draw(1);
+        mends.Clear();
+        Draw(90);
+        Assert.True(Panel.ui.panel!.Alpha == 1 && !UIManager.instance.mainMenu.Active, "the profile has not come to rest over the menu");
+        Assert.True(mends.All(pixels => pixels < 540 * 960 / 8), $"the opening mended {string.Join(", ", mends)} pixels");
+
+        // Within the profile, only the cups' strip, which sweeps back to its first cup after the ease, moves on.
+        Assert.True(heldBack.All(path => path.Contains("/cupList")), $"held out of the still picture at rest by {string.Join(", ", heldBack.Distinct())}");
+    }
+
+    /// <summary>
+    /// The friends page over the menu, at rest once its lists have come, is drawn from the still picture as the profile is:
+    /// the menu under it is hidden, so that its glints and timers do not keep the page out of that picture, and comes back
+    /// as the page closes.
+    /// </summary>
+    [Fact]
+    public void The_friends_page_at_rest_over_the_menu_is_drawn_from_its_still_picture_and_the_menu_comes_back_when_it_closes()
+    {
+        using var game = Start();
+        game.Tap("friends");
+        game.WaitUntil(() => !game.Host.HasOutsideWork);
+        game.Advance(1);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        for (var drawn = 0; drawn < 40; drawn++)
+        {
+            game.Advance(GameClock.StepSeconds);
+            game.Host.Draw(canvas, 540, 960);
+        }
+
+        Assert.Equal(StillPicture.Kept, game.Host.LastStillPicture);
+        Assert.InRange(game.Host.LastNodesWalked, 0, 10);
+        game.Tap("back");
+        game.Advance(1);
+        Assert.True(game.CanTap("play"));
+    }
+
     [Fact]
     public void The_menu_comes_back_from_under_the_profile_at_rest_its_glints_sparkling_only_as_it_first_comes_up()
     {
