@@ -92,6 +92,13 @@ public sealed class InputRouter
             Log.Shield(this, static input => input.Focus = null);
         }
 
+        // A node that has left the view, such as a list's cell scrolled away and kept for another row, is no longer under
+        // the pointer: hovered still, it would come back swollen wherever it shows next.
+        if (hovered is not null && !IsAlive(hovered))
+        {
+            Log.Shield(this, static input => input.Unhover());
+        }
+
         while (pending.TryDequeue(out var handle))
         {
             Log.Shield(handle, static handle => handle());
@@ -165,6 +172,13 @@ public sealed class InputRouter
         }
 
         UpdateHover();
+    }
+
+    void Unhover()
+    {
+        var former = hovered;
+        hovered = null;
+        former?.OnHover(false);
     }
 
     void UpdateHover()

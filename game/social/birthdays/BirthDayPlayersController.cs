@@ -6,10 +6,15 @@ public sealed class BirthDayPlayersController(BirthDayUIHelper birthdays) : ILis
     public ListView? list;
     public List<ClientExposedData> data = [];
 
+    /// <summary>The portraits and frames that the players show, each once.</summary>
+    int[] avatars = [], borders = [];
+
     /// <summary>Shows these players in place of the last, and becomes the list's source the first time.</summary>
     public void LoadData(List<ClientExposedData> players)
     {
         data = players;
+        avatars = [.. players.Select(player => player.AvatarIndex).Distinct()];
+        borders = [.. players.Where(player => player.BorderLevelIndex >= 0).Select(player => player.BorderLevelIndex).Distinct()];
         list.Load(this);
     }
 
@@ -24,7 +29,7 @@ public sealed class BirthDayPlayersController(BirthDayUIHelper birthdays) : ILis
         var cell = view.Reuse("birthdayCell", () => BirthdayView.Cell(birthdays));
         cell.Name = "Cell " + index;
         cell.Get<BirthDayPlayersCellView>()!.SetData(data[index]);
-        BirthdayView.AskAhead(cell, data, index, birthdays.birthdayPanel!.Parent?.WorldScale ?? Vector2.One);
+        BirthdayView.AskAhead(cell, avatars, borders, birthdays.birthdayPanel!.Parent?.WorldScale ?? Vector2.One);
         return cell;
     }
 }

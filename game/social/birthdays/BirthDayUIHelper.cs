@@ -120,14 +120,28 @@ public sealed class BirthDayUIHelper
     {
         ScreenRegistry.Ensure(Screen);
         panelType = DonateGiftCardType.Birthday;
-        if (!birthdayPanel!.Active)
+        var opening = !birthdayPanel!.Active;
+        if (opening)
         {
             Ui.OpenPopup(birthdayPanel);
         }
 
         birthdayStates!.ShowContent(birthDayPlayers.Count > 0);
         birthDayPlayersController.LoadData(birthDayPlayers);
+
+        // Opened again, the popup finds its pictures let go since it closed: asked for on other threads, for each size that
+        // its spring passes through, they come while it fades in, rather than its title and every name made one after
+        // another in the frame that opens it. The first opening lays the popup out and makes them as it draws.
+        if (opening && openedBefore && birthdayPanel is PopupFrame popup)
+        {
+            popup.LayOut();
+            popup.MakeAhead();
+        }
+
+        openedBefore |= opening;
     }
+
+    bool openedBefore;
 
     /// <summary>The donation panel for a player: the amounts the balance covers, the least of them chosen.</summary>
     public void OpenSendGiftPanel(ClientExposedData player)

@@ -75,28 +75,25 @@ public static class BirthdayView
         item.name!.Text = player.ClientName ?? "";
     }
 
-    /// <summary>The rows on either side of one coming into view whose portraits and frames are asked for before they show.</summary>
-    const int RowsAhead = 6;
-
     /// <summary>
-    /// Has the portraits and frames of the rows about to scroll into view made on other threads at the size that a cell
-    /// shows them, so that the frame which brings a row in draws pixels at hand rather than making them. A cell that is in
-    /// view asks, as every cell's portrait and frame are of one size; a picture that several rows show is made once. The
-    /// scale is the popup's at rest, where the rows are flung, not the one that it passes through as it pops in.
+    /// Has the portraits and frames of all the rows made on other threads at the size that a cell shows them, so that the
+    /// frame which brings a row in draws pixels at hand rather than making them. The players share a few tens of pictures:
+    /// asked for together as the list fills, they are moved into the graphics driver and taken into the atlas in a few
+    /// frames as the popup opens, rather than one or two in each frame of a fling. A cell in view asks, as every cell's
+    /// portrait and frame are of one size; a picture already at hand or asked for is passed over. The scale is the popup's
+    /// at rest, where the rows are flung, not the one that it passes through as it pops in.
     /// </summary>
-    internal static void AskAhead(Node cell, List<ClientExposedData> players, int index, Vector2 scale)
+    internal static void AskAhead(Node cell, IReadOnlyList<int> avatars, IReadOnlyList<int> borders, Vector2 scale)
     {
         var seat = cell.Get<BirthDayItem>()!.seat;
-        for (var row = Math.Max(0, index - RowsAhead); row <= Math.Min(players.Count - 1, index + RowsAhead); row++)
+        foreach (var avatar in avatars)
         {
-            if (row != index)
-            {
-                seat.avatarImage.MakeAhead(AvatarUtil.GetAvatarSpriteById(players[row].AvatarIndex), scale);
-                if (players[row].BorderLevelIndex >= 0)
-                {
-                    seat.border.MakeAhead(BorderUtil.GetNormalBorderSpriteWithLevelIndex(players[row].BorderLevelIndex), scale);
-                }
-            }
+            seat.avatarImage.MakeAhead(AvatarUtil.GetAvatarSpriteById(avatar), scale);
+        }
+
+        foreach (var border in borders)
+        {
+            seat.border.MakeAhead(BorderUtil.GetNormalBorderSpriteWithLevelIndex(border), scale);
         }
     }
 

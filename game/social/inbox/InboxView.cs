@@ -64,10 +64,13 @@ public static class InboxView
             new Backdrop("backgrounds/menu"),
             new Header("نامه‌ها", "Inbox", Close),
             new BackKey(Close),
-            (inbox.states = new ContentStates("inboxStates", list.Fill(), () => inbox.GetMessages(), "نامه‌ای نداری", "Your inbox is empty"))
-                .Fill(Theme.Margin, ListTop, Theme.Margin, 560),
             inbox.adCell,
             detail.Docked(Anchor.Bottom, 0, 40),
+
+            // The list is drawn last, beside what it never overlaps: rows that start to move leave the picture that frames
+            // begin with, and all that is drawn after them with them, which the ad and the chosen message then are not.
+            (inbox.states = new ContentStates("inboxStates", list.Fill(), () => inbox.GetMessages(), "نامه‌ای نداری", "Your inbox is empty"))
+                .Fill(Theme.Margin, ListTop, Theme.Margin, 560),
         }.Hidden().With(new MenuCover());
         inbox.CheckMsg();
         return inbox.inboxPanel;

@@ -42,6 +42,28 @@ public class PointerTests
         Assert.Empty(taps);
     }
 
+    /// <summary>
+    /// A row under a resting pointer that scrolls out of view and is hidden, to be shown again for another row, stops being
+    /// hovered: else it would come back marked where the pointer is not.
+    /// </summary>
+    [Fact]
+    public void A_hovered_target_that_is_hidden_is_hovered_no_more()
+    {
+        var (row, other) = (Button("row"), Button("other").At(300, 0));
+        using var stage = new Stage(row, other);
+        stage.Move(0, 0);
+        Assert.True(row.IsHovered);
+
+        row.Active = false;
+        stage.Step();
+        row.Active = true;
+        stage.Step();
+        Assert.False(row.IsHovered);
+
+        stage.Move(300, 0);
+        Assert.True(other.IsHovered && !row.IsHovered);
+    }
+
     [Fact]
     public void A_drag_in_a_list_cancels_the_tap_but_a_tremble_does_not()
     {

@@ -79,6 +79,48 @@ public sealed class InboxPanelTests
         }
     }
 
+    /// <summary>
+    /// The inbox flung after resting: its rows leave the picture that frames begin with, and their place is drawn again
+    /// in it, but not the chosen message's panel below them, nor the ad above, which stay in the picture.
+    /// </summary>
+    [Fact]
+    public void An_inbox_flung_after_resting_draws_again_only_the_place_of_its_rows()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 12)) }).WaitForMenu();
+        for (var index = 0; index < 30; index++)
+        {
+            game.Server.Inbox.Post(Keys.ClientId.Value, "msg", $"پیام {index} · Message {index}", "متن نامه‌ای بلند · a long body");
+        }
+
+        MessageManager.instance!.GetMessages();
+        game.Tap("inbox");
+        game.WaitUntil(() => game.CanTap("Cell 0"), what: "the inbox's messages");
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        for (var drawn = 0; drawn < 90; drawn++)
+        {
+            game.Advance(GameClock.StepSeconds);
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+        }
+
+        List<long> mended = [];
+        MessageManager.instance.list!.Velocity = new(0, 6000);
+        for (var drawn = 0; drawn < 10; drawn++)
+        {
+            game.Advance(GameClock.StepSeconds);
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            if (game.Host.LastStillPicture == StillPicture.Mended)
+            {
+                mended.Add(game.Host.LastStillMends.Pixels);
+            }
+        }
+
+        // At most the whole width between the header's foot and the panel's top, in pixels of a window half the canvas's size.
+        const long Rows = 540 * ((1920 - 560) - (long)InboxView.ListTop) / 2;
+        Assert.NotEmpty(mended);
+        Assert.All(mended, pixels => Assert.InRange(pixels, 1, Rows));
+    }
+
     [Fact]
     public void The_detail_without_a_message_follows_a_change_of_language()
     {
