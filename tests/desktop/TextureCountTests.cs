@@ -102,9 +102,9 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
-    /// A frame that brings more new pictures than half the first atlas page holds has the page grow; the pictures that lay in
-    /// the smaller page are drawn into the larger one, and once they all are, the smaller page's texture goes, a window's
-    /// worth of memory that nothing draws from. Only the larger page is held.
+    /// A frame that brings more new pictures than the first atlas page has rows for has the page grow; the pictures that lay
+    /// in the smaller page are drawn into the larger one, and once they all are, the smaller page's texture goes: four
+    /// megabytes that nothing draws from any more. Only the larger page is held.
     /// </summary>
     [Fact]
     public void A_page_that_grew_lets_go_of_the_smaller_one()
