@@ -593,6 +593,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     {
         if (moving.Count == 0)
         {
+            LetGoOfMovedFrom();
             return;
         }
 
@@ -617,9 +618,18 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         if (moving.Count == 0)
         {
-            movedFrom.ForEach(image => image.Dispose());
-            movedFrom.Clear();
+            LetGoOfMovedFrom();
         }
+    }
+
+    /// <summary>
+    /// Lets go of the copies that pictures moved from, once none is still to move: the frames that drew the last of them
+    /// into the fresh page empty the list of those moving before this looks, and the copies, a whole page each, would stay.
+    /// </summary>
+    void LetGoOfMovedFrom()
+    {
+        movedFrom.ForEach(image => image.Dispose());
+        movedFrom.Clear();
     }
 
     /// <summary>

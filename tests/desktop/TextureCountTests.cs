@@ -135,6 +135,43 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// A frame that brings more new pictures than the first atlas page has rows for has the page grow; the pictures that lay
+    /// in the smaller page are drawn into the larger one, and once they all are, the smaller page's texture goes: four
+    /// megabytes that nothing draws from any more. Only the larger page is held.
+    /// </summary>
+    [Fact]
+    public void A_page_that_grew_lets_go_of_the_smaller_one()
+    {
+        // Four pictures of 100 by 100 pixels, and then sixteen of 200 by 300 at once, of which the first page has rows for
+        // fifteen: the page grows to the next side, which holds them all at less than half full.
+        var first = Enumerable.Range(0, 4).Select(i => Swatch.Shown($"first{i}", 200, 200, i)).ToArray();
+        var more = Enumerable.Range(0, 16).Select(i => Swatch.Shown($"more{i}", 400, 600, 20 + i).Hidden()).ToArray();
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Node("pictures") { first, more }.Sized(1080, 1920));
+        Frames(16);
+        Assert.Single(Pages(1024));
+
+        Array.ForEach(more, picture => picture.Active = true);
+        Frames(30);
+
+        Assert.Single(Pages(1448));
+        Assert.Empty(Pages(1024));
+        Assert.True(desk.ShowsTheScene());
+
+        static List<(int, int, uint)> Pages(int side) => HeldTextures.Read().FindAll(held => held == (side, side, HeldTextures.Rgba8));
+
+        // Every picture is drawn in every frame, as those of a screen that moves.
+        void Frames(int count)
+        {
+            for (var frame = 0; frame < count; frame++)
+            {
+                Host.Invalidate();
+                desk.Steps(1);
+            }
+        }
+    }
+
+    /// <summary>
     /// A video playing in a window: its frames are each uploaded, into textures that the frames shown before gave back,
     /// rather than into a new texture for every frame, which the driver would fill with zeros first.
     /// </summary>
