@@ -94,6 +94,16 @@ public sealed class TimeManager : Component
         }
     }
 
+    /// <summary>
+    /// Brings the countdowns up to date on their labels at once, as a screen that shows them comes back into view: the tick
+    /// learns that they show only at the next step, after a frame that drew them as they were when they were hidden.
+    /// </summary>
+    public void ShowNow()
+    {
+        CatchUp();
+        timers.ForEach(timer => SetUITimer(timer.ui_timers, Math.Max(timer.timeRemain, 0), timer.timerFormat));
+    }
+
     /// <summary>The first running countdown of that name.</summary>
     public NuvioTimer? FindTimer(string timerName)
     {
