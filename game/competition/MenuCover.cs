@@ -44,8 +44,8 @@ public sealed class MenuCover : Component
         {
             closing = true;
 
-            // The countdowns' texts of now are made with the rest. The menu comes back with what shows beside it, such as
-            // the wallet, but not with the other screens that share its place.
+            // The countdowns' texts of now are made with the rest, and tick on from now. The menu comes back with what
+            // shows beside it, such as the wallet, but not with the other screens that share its place.
             TimeManager.instance?.ShowNow();
             foreach (var shown in Menu.Parent?.Children ?? [])
             {
@@ -72,6 +72,7 @@ public sealed class MenuCover : Component
     protected override void OnDisable()
     {
         StopAllRoutines();
+        var closed = closing;
         closing = false;
         if (hid)
         {
@@ -79,7 +80,10 @@ public sealed class MenuCover : Component
             Menu.Uncover();
 
             // The countdowns would otherwise show the time they were hidden at in the menu's first frame back.
-            TimeManager.instance?.ShowNow();
+            if (!closed)
+            {
+                TimeManager.instance?.ShowNow();
+            }
         }
     }
 
