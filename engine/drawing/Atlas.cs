@@ -88,7 +88,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// A picture larger than this is drawn from its own pixels: a few such in one frame would take the room of many small
     /// ones, and grow the page for them.
     /// </summary>
-    int LargestPicture => FirstSide * FirstSide / 16;
+    const int LargestPicture = FirstSide * FirstSide / 16;
 
     /// <summary>Notes that a picture is drawn in this frame, and tells where the atlas has it, if it has yet.</summary>
     public bool TryFind(Raster raster, out SKImage image, out SKRect place)
@@ -115,7 +115,10 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         return false;
     }
 
-    /// <summary>Offers a picture made ahead of its first draw and moved into a graphics context, to be taken in before that draw.</summary>
+    /// <summary>
+    /// Offers a picture made ahead of its first draw for a graphics context, to be taken in before that draw: its pixels
+    /// lie in memory until then where it <see cref="Fits"/>.
+    /// </summary>
     internal static void Offer(Raster raster)
     {
         if (raster.Graphics is not null)
@@ -125,8 +128,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     }
 
     /// <summary>Whether a picture goes into the atlas once drawn, to be drawn from it in the frames after.</summary>
-    public bool Takes(Raster raster) =>
-        page is not null && raster.Area <= LargestPicture && Math.Max(raster.Width, raster.Height) < LargestSide - Gutter;
+    public bool Takes(Raster raster) => page is not null && Fits(raster.Width, raster.Height);
+
+    /// <summary>
+    /// Whether a picture of this many pixels would be taken into an atlas: one made ahead that fits keeps its pixels in
+    /// memory until a take-in draws them into the page, rather than moving into the driver as a texture of its own first.
+    /// </summary>
+    internal static bool Fits(int width, int height) => width * height <= LargestPicture && Math.Max(width, height) < LargestSide - Gutter;
 
     /// <summary>
     /// Lets go of the picture of the page before anything is drawn into the page, which would otherwise copy it whole. The
@@ -155,6 +163,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         PaintPlaced();
         FinishMoving();
+        MoveLeftOut();
     }
 
     /// <summary>
@@ -163,6 +172,45 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// times as long as those around it. One picture is drawn in each frame, whatever its size.
     /// </summary>
     const int MostPaintedPerFrame = 12, MostPixelsPaintedPerFrame = 128 * 1024;
+
+    /// <summary>
+    /// The most pixels of pictures in memory that one frame packs and uploads to draw into the page, past the first: a
+    /// quarter of a megabyte with what packing them wastes, as much as a frame uploads of pictures made ahead that move
+    /// into the driver as textures of their own.
+    /// </summary>
+    const int MostPixelsStagedPerFrame = 48 * 1024;
+
+    /// <summary>
+    /// The most pictures made ahead, and pixels, that one frame moves into the driver as textures of their own, where the
+    /// page had no room to take them in ahead: a picture larger than the pixels of a frame moves alone.
+    /// </summary>
+    const int MostMovedPerFrame = 4, MostPixelsMovedPerFrame = 64 * 1024;
+
+    /// <summary>Pictures offered that the page left out, which move into the driver a few a frame, ready for their first draw.</summary>
+    readonly List<Raster> leftOut = [];
+
+    void MoveLeftOut()
+    {
+        var (moved, pixels, done) = (0, 0L, 0);
+        for (; done < leftOut.Count; done++)
+        {
+            var raster = leftOut[done];
+            if (raster.Image is not { IsTextureBacked: false } || places.ContainsKey(raster))
+            {
+                continue;
+            }
+
+            if (moved == MostMovedPerFrame || (moved > 0 && pixels + raster.Area > MostPixelsMovedPerFrame))
+            {
+                break;
+            }
+
+            raster.MoveIntoGraphics();
+            (moved, pixels) = (moved + 1, pixels + raster.Area);
+        }
+
+        leftOut.RemoveRange(0, done);
+    }
 
     /// <summary>Gives the last frame's new pictures places in the page, and the page a fresh start or a larger side where they need it.</summary>
     void Place()
@@ -218,7 +266,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     void PaintPlaced()
     {
-        var (count, pixels, done) = (0, 0L, 0);
+        var (batch, pixels, inMemoryPixels, done) = (new List<Raster>(), 0L, 0L, 0);
         for (; done < toPaint.Count; done++)
         {
             var raster = toPaint[done];
@@ -227,12 +275,32 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
                 continue;
             }
 
-            if (count > 0 && (count == MostPaintedPerFrame || pixels + raster.Area > MostPixelsPaintedPerFrame))
+            var inMemory = raster.Image is { IsTextureBacked: false };
+            if (batch.Count > 0 && (batch.Count == MostPaintedPerFrame || pixels + raster.Area > MostPixelsPaintedPerFrame
+                || (inMemory && inMemoryPixels > 0 && inMemoryPixels + raster.Area > MostPixelsStagedPerFrame)))
             {
                 break;
             }
 
-            (count, pixels) = (count + (Paint(raster) ? 1 : 0), pixels + raster.Area);
+            inMemoryPixels += inMemory ? raster.Area : 0;
+
+            // One that has no pixels left to draw from gives up its place, and leaves room in the frame for another.
+            if (raster.Image is null && !moving.ContainsKey(raster))
+            {
+                Paint(raster, null);
+                continue;
+            }
+
+            batch.Add(raster);
+            pixels += raster.Area;
+        }
+
+        using (var staged = Stage(batch))
+        {
+            foreach (var raster in batch)
+            {
+                Paint(raster, staged);
+            }
         }
 
         toPaint.RemoveRange(0, done);
@@ -299,6 +367,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             used += raster.Area;
         }
 
+        var full = false;
         foreach (var raster in Offered)
         {
             if (raster.Graphics != context || raster.Image is null || !Takes(raster) || places.ContainsKey(raster))
@@ -306,10 +375,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
                 continue;
             }
 
-            // Past half the page, those drawn would soon find no room and have the page start afresh, or grow.
-            if ((used += raster.Area) > (long)side * side / 2 || !TryAdd(raster, ahead: true))
+            // Past half the page, those drawn would soon find no room and have the page start afresh, or grow. Those left
+            // out move into the driver as textures of their own, and are taken in once drawn, as any other picture.
+            full = full || (used += raster.Area) > (long)side * side / 2 || !TryAdd(raster, ahead: true);
+            if (full)
             {
-                break;
+                leftOut.Add(raster);
             }
         }
 
@@ -320,6 +391,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     public void Dispose()
     {
         Offered.Clear();
+        leftOut.Clear();
         LetGoOfTexture();
         movedFrom.ForEach(image => image.Dispose());
         movedFrom.Clear();
@@ -660,12 +732,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// Draws a placed picture into the page, which then holds it in place of the picture's own pixels, or where it has
     /// none left to draw from, gives up its place. Tells whether it drew it.
     /// </summary>
-    bool Paint(Raster raster)
+    bool Paint(Raster raster, Staged? staged)
     {
         unpainted.Remove(raster);
         var place = places[raster];
         var (width, height) = (raster.Width, raster.Height);
-        var (pixels, from) = raster.Image is { } own ? (own, SKRect.Create(width, height)) : moving.GetValueOrDefault(raster);
+        var (pixels, from) = staged?.Image is { } packed && staged.Places.TryGetValue(raster, out var onStage)
+            ? (packed, onStage)
+            : raster.Image is { } own ? (own, SKRect.Create(width, height)) : moving.GetValueOrDefault(raster);
         if (pixels is null)
         {
             places.Remove(raster);
@@ -681,7 +755,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             clearFirst = false;
         }
 
-        if (raster.Image is null)
+        if (pixels != raster.Image)
         {
             page!.Canvas.DrawImage(pixels, from, place, Exact, Copying);
         }
@@ -700,6 +774,77 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         return true;
+    }
+
+    /// <summary>The widest that the pictures packed together for one take-in lie, the page's least side.</summary>
+    const int StagedWidth = FirstSide;
+
+    /// <summary>
+    /// Packs the pictures of a take-in whose pixels lie in memory, such as those made ahead on other threads, into one
+    /// picture, the tallest first: the driver then makes one texture for them all, or takes again one that an earlier
+    /// take-in of the same size gave back, rather than a texture of its own for each, which it fills with zeros first.
+    /// Its sides are rounded up for that. The pixels are copied as they are.
+    /// </summary>
+    static Staged? Stage(List<Raster> batch)
+    {
+        var inMemory = batch.FindAll(raster => raster.Image is { IsTextureBacked: false } && raster.Width <= StagedWidth);
+        if (inMemory.Count == 0)
+        {
+            return null;
+        }
+
+        // Rows about as wide as the pictures would stand high in a square waste the least.
+        inMemory.Sort((one, other) => other.Height.CompareTo(one.Height));
+        var rowWidth = Math.Min(StagedWidth, RoundUp(Math.Max(inMemory.Max(raster => raster.Width), (int)Math.Sqrt(inMemory.Sum(raster => (long)raster.Area)))));
+        var info = inMemory[0].Image!.Info;
+        var staged = new Staged();
+        var (left, top, rowHeight, width) = (0, 0, 0, 0);
+        foreach (var raster in inMemory)
+        {
+            var own = raster.Image!.Info;
+            if (own.ColorType != info.ColorType || own.AlphaType != info.AlphaType || !SameSpace(own.ColorSpace, info.ColorSpace))
+            {
+                continue;
+            }
+
+            if (left + raster.Width > rowWidth)
+            {
+                (left, top, rowHeight) = (0, top + rowHeight, 0);
+            }
+
+            staged.Places[raster] = SKRect.Create(left, top, raster.Width, raster.Height);
+            (left, rowHeight) = (left + raster.Width, Math.Max(rowHeight, raster.Height));
+            width = Math.Max(width, left);
+        }
+
+        using var bitmap = new SKBitmap(info.WithSize(RoundUp(width), RoundUp(top + rowHeight)));
+        foreach (var (raster, place) in staged.Places)
+        {
+            var (x, y) = ((int)place.Left, (int)place.Top);
+            if (!raster.Image!.ReadPixels(raster.Image.Info, bitmap.GetAddress(x, y), bitmap.RowBytes))
+            {
+                staged.Places.Remove(raster);
+            }
+        }
+
+        bitmap.SetImmutable();
+        staged.Image = SKImage.FromBitmap(bitmap);
+        return staged;
+
+        static int RoundUp(int length) => (length + CopyRows - 1) / CopyRows * CopyRows;
+
+        static bool SameSpace(SKColorSpace? one, SKColorSpace? other) =>
+            one is null ? other is null : other is not null && SKColorSpace.Equal(one, other);
+    }
+
+    /// <summary>Pictures packed into one, each with where it lies in it.</summary>
+    sealed class Staged : IDisposable
+    {
+        public Dictionary<Raster, SKRect> Places { get; } = [];
+
+        public SKImage? Image { get; set; }
+
+        public void Dispose() => Image?.Dispose();
     }
 
     /// <summary>

@@ -319,16 +319,18 @@ static class RasterCache
                 continue;
             }
 
-            if (graphics is null || !ahead.Pixels.IsCompleted || uploads == MostUploadsPerFrame
-                || (uploads > 0 && pixels + ((long)key.Width * key.Height) > MostUploadedPixelsPerFrame))
+            // Pixels that the atlas takes in stay in memory until it draws them into its page, which costs no upload here.
+            var upload = !Atlas.Fits(key.Width, key.Height);
+            if (graphics is null || !ahead.Pixels.IsCompleted || (upload && uploads == MostUploadsPerFrame)
+                || (upload && uploads > 0 && pixels + ((long)key.Width * key.Height) > MostUploadedPixelsPerFrame))
             {
                 ToUpload[kept++] = key;
                 continue;
             }
 
-            ahead.Uploaded = Raster.Of(ahead.Pixels.Result!, ahead.Size, key.Scale, graphics);
+            ahead.Uploaded = Raster.Of(ahead.Pixels.Result!, ahead.Size, key.Scale, graphics, upload);
             Atlas.Offer(ahead.Uploaded);
-            (uploads, pixels) = (uploads + 1, pixels + ((long)key.Width * key.Height));
+            (uploads, pixels) = upload ? (uploads + 1, pixels + ((long)key.Width * key.Height)) : (uploads, pixels);
         }
 
         ToUpload.RemoveRange(kept, ToUpload.Count - kept);
@@ -1130,15 +1132,30 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
         image = null;
     }
 
+    /// <summary>Moves pixels that lie in memory into the graphics context that they were made for, as a texture of their own.</summary>
+    public void MoveIntoGraphics()
+    {
+        if (image is { IsTextureBacked: false } own && Graphics is not null && own.ToTextureImage(Graphics) is { } texture)
+        {
+            own.Dispose();
+            image = texture;
+        }
+    }
+
     /// <summary>Takes back pixels of its own, copied out of the atlas before the atlas forgets them.</summary>
     public void TakeBack(SKImage pixels) => image ??= pixels;
 
     public void Dispose() => LeaveToAtlas();
 
-    /// <summary>Pixels just made, moved into the graphics context where there is one.</summary>
-    public static Raster Of(SKImage pixels, SKSize size, float scale, GRContext? graphics)
+    /// <summary>Pixels just made, for the graphics context where there is one: moved into it unless told not to <paramref name="upload"/>.</summary>
+    public static Raster Of(SKImage pixels, SKSize size, float scale, GRContext? graphics, bool upload = true)
     {
         var isOpaque = CoversAll(pixels);
+        if (!upload)
+        {
+            return new Raster(pixels, isOpaque, size, scale, graphics);
+        }
+
         if (graphics is null || pixels.ToTextureImage(graphics) is not { } texture)
         {
             return new Raster(pixels, isOpaque, size, scale, null);

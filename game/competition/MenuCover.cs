@@ -8,19 +8,82 @@ namespace Kavar.Competition;
 /// </summary>
 public sealed class MenuCover : Component
 {
+    /// <summary>
+    /// The most frames that a screen stays after it is asked to close, while the menu's pictures are made again: past
+    /// that, a pool too busy to make them has the menu's first frame back make the rest.
+    /// </summary>
+    const int MostFramesClosing = 6;
+
     bool hid;
+    bool closing;
 
     static Panel Menu => (Panel)UIManager.instance.mainMenu;
+
+    /// <summary>
+    /// Closes a screen. One that hid the menu stays for the few frames that other threads take to make the menu's
+    /// pictures again, let go of while it was hidden, so that the menu's first frame back finds them at hand rather
+    /// than painting them all on the main thread.
+    /// </summary>
+    /// <param name="screen">The screen, which has a cover.</param>
+    /// <param name="closed">What follows once it has closed.</param>
+    public static void Close(Node screen, Action? closed = null)
+    {
+        if (screen.Get<MenuCover>() is { hid: true, Node.ActiveInTree: true } cover)
+        {
+            cover.CloseOnceMenuIsMade(closed);
+            return;
+        }
+
+        screen.Active = false;
+        closed?.Invoke();
+    }
+
+    void CloseOnceMenuIsMade(Action? closed)
+    {
+        if (!closing)
+        {
+            closing = true;
+
+            // The countdowns' texts of now are made with the rest, and tick on from now. The menu comes back with what
+            // shows beside it, such as the wallet, but not with the other screens that share its place.
+            TimeManager.instance?.ShowNow();
+            foreach (var shown in Menu.Parent?.Children ?? [])
+            {
+                if (shown == Menu || shown is not Panel)
+                {
+                    Image.MakeAheadWithin(shown);
+                }
+            }
+
+            StartRoutine(CloseOnceMade(closed));
+        }
+    }
+
+    IEnumerator<Wait> CloseOnceMade(Action? closed)
+    {
+        var frames = 0;
+        yield return Wait.Until(() => !Image.PicturesInFlight || ++frames > MostFramesClosing);
+        Node.Active = false;
+        closed?.Invoke();
+    }
 
     protected override void OnEnable() => StartRoutine(HideMenu());
 
     protected override void OnDisable()
     {
         StopAllRoutines();
+        var closed = closing;
+        closing = false;
         if (hid)
         {
             hid = false;
             Menu.Uncover();
+
+            // The countdowns would otherwise show the time they were hidden at in the menu's first frame back.
+            if (!closed)
+            {
+                TimeManager.instance?.ShowNow();
+            }
         }
     }
 

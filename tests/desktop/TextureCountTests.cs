@@ -172,6 +172,39 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// A panel whose pictures were made ahead on other threads while it was hidden, opened: they go into the atlas from one
+    /// packed picture a frame, with no texture of their own for each, and the panel shows as the processor draws it.
+    /// </summary>
+    [Fact]
+    public void Pictures_made_ahead_go_into_the_atlas_without_a_texture_for_each()
+    {
+        const int Count = 24;
+        var pictures = Enumerable.Range(0, Count).Select(i => Swatch.Shown($"ahead{i}", 60 + (i * 17 % 90), 40 + (i * 29 % 110), i, anyThread: true)).ToArray();
+        var panel = new Node("panel") { pictures }.Sized(1080, 1920).Hidden();
+
+        // A counter that ticks in every frame, as the menu's glints go on while a board's reply is awaited.
+        var ticks = 0;
+        var counter = new Solid(SKColors.Gold).Sized(20, 20).At(-200, 400);
+        counter.Add(new Hooks { Updated = () => counter.Position = new(-200 + (++ticks % 2), 400) });
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), counter, panel);
+        desk.Steps(5);
+
+        var before = FrameWork.SoFar;
+        Image.MakeAheadWithin(panel);
+        desk.RunUntil(() => pictures.All(picture => ((Swatch)picture.Sprite!).Painted));
+        desk.Steps(10);
+        panel.Active = true;
+        desk.Steps(10);
+        var opening = FrameWork.SoFar - before;
+
+        Assert.Equal(Count, opening.TakenIn);
+        Assert.True(opening.Textures <= 3, $"{opening.Textures} textures for {Count} pictures made ahead");
+        Assert.All(pictures, picture => Assert.Equal(0, ((Swatch)picture.Sprite!).PaintedOnMainThread));
+        Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>
     /// A video playing in a window: its frames are each uploaded, into textures that the frames shown before gave back,
     /// rather than into a new texture for every frame, which the driver would fill with zeros first.
     /// </summary>
@@ -249,20 +282,36 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>A translucent picture of its own colour, crossed by a band, so that no two are alike and none hides another.</summary>
-    sealed class Swatch(Vector2 size, int index) : Sprite($"swatch{index}")
+    /// <summary>A picture of its own colours for each index, which other threads may paint where told.</summary>
+    sealed class Swatch(Vector2 size, int index, bool anyThread) : Sprite($"swatch{index}")
     {
+        readonly int mainThread = Environment.CurrentManagedThreadId;
+        int painted, paintedOnMainThread;
+
         public override Vector2 Size => size;
 
-        public static Image Shown(string name, float width, float height, int index) =>
-            new Image(name, new Swatch(new(width, height), index)).Sized(width, height)
+        public override bool PaintsOnAnyThread => anyThread;
+
+        public bool Painted => Volatile.Read(ref painted) > 0;
+
+        public int PaintedOnMainThread => Volatile.Read(ref paintedOnMainThread);
+
+        public static Image Shown(string name, float width, float height, int index, bool anyThread = false) =>
+            new Image(name, new Swatch(new(width, height), index, anyThread)).Sized(width, height)
                 .At(((index * 137) % 700) - 350, ((index * 61) % 1600) - 800);
 
         public override void Paint(SKCanvas canvas, SKRect area)
         {
+            if (Environment.CurrentManagedThreadId == mainThread)
+            {
+                Interlocked.Increment(ref paintedOnMainThread);
+            }
+
             using var paint = new SKPaint { Color = new SKColor((byte)(index * 37), (byte)(index * 91), (byte)(255 - (index * 13)), 200) };
             canvas.DrawRect(area, paint);
             paint.Color = new SKColor(255, 255, (byte)(index * 7), 220);
             canvas.DrawRect(SKRect.Create(area.Left + (area.Width * (index % 7) / 8), area.Top, area.Width / 8, area.Height), paint);
+            Interlocked.Increment(ref painted);
         }
     }
 

@@ -38,6 +38,33 @@ public class BoardOpeningTests
     }
 
     /// <summary>
+    /// A board closed after long enough open for the menu's pictures to be let go brings the menu back on pictures made
+    /// again on other threads as it closes, its countdowns' texts of the moment with them: the menu's first frame back
+    /// paints none of them on the main thread.
+    /// </summary>
+    [Theory]
+    [InlineData("leaderboard")]
+    [InlineData("tournament")]
+    public void Closing_a_board_brings_the_menu_back_on_pictures_made_off_the_main_thread(string board)
+    {
+        using var game = Driver.Start(new() { Settings = TimedPlay.BoardsPlayer, PrepareServer = Seed }).WaitForMenu();
+        using var frame = new SKBitmap(Width, Height);
+        using var canvas = new SKCanvas(frame);
+        var (open, leave) = Ways(game, board);
+        open();
+        Draw(game, canvas, OpeningFrames + FramesAway);
+
+        leave();
+
+        // A pool too busy to make them within the few frames that the board stays would leave them to the menu.
+        Assert.True(SpinWait.SpinUntil(() => !Image.PicturesInFlight, TimeSpan.FromSeconds(60)), "The menu's pictures were not made.");
+        var made = Draw(game, canvas, OpeningFrames);
+        Assert.True(UIManager.instance.mainMenu.ActiveInTree);
+        // The countdowns' texts are made anew at each tick of theirs, as they are at any time.
+        Assert.True(made[0] == 0 && made.Max() <= 2, $"Pictures made on the main thread, frame by frame: {string.Join(", ", made)}");
+    }
+
+    /// <summary>
     /// The rows that start to move after resting leave the picture that frames begin with: their place is drawn again in it,
     /// with the countdown's, but not the header nor the own row, which stay in the picture.
     /// </summary>

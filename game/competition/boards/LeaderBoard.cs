@@ -173,8 +173,7 @@ public sealed class LeaderBoard : Component
     public void Close()
     {
         CloseProfiles();
-        ScreenRegistry.instance.Get(Screen).Active = false;
-        Ui.GoToMainMenu();
+        MenuCover.Close(ScreenRegistry.instance.Get(Screen), Ui.GoToMainMenu);
     }
 
     /// <summary>Opens the event's board under its banner, which names it and counts its time down.</summary>

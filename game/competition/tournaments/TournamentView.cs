@@ -65,7 +65,7 @@ public static class TournamentView
             }.Sized(Width, TopHeight).Docked(Anchor.Top, 0, -150),
         }.Hidden().With(new MenuCover());
 
-        void Close() => ScreenRegistry.instance.Get(TournamentUIHelper.BoardScreen).Active = false;
+        void Close() => MenuCover.Close(ScreenRegistry.instance.Get(TournamentUIHelper.BoardScreen));
     }
 
     /// <summary>The rows' view objects, found again when the list hands a reused node back.</summary>

@@ -94,6 +94,23 @@ public sealed class TimeManager : Component
         }
     }
 
+    /// <summary>
+    /// Brings the countdowns up to date on their labels at once, as a screen that shows them comes back into view: the tick
+    /// learns that they show only at the next step, after a frame that drew them as they were when they were hidden.
+    /// The ticks go on a second apart from now, as from a label that came into view.
+    /// </summary>
+    public void ShowNow()
+    {
+        var waiting = ticking;
+        CatchUp();
+        timers.ForEach(timer => SetUITimer(timer.ui_timers, Math.Max(timer.timeRemain, 0), timer.timerFormat));
+        if (timers.Count > 0)
+        {
+            waiting?.Stop();
+            ticking = StartRoutine(Tick(shownFirst: true));
+        }
+    }
+
     /// <summary>The first running countdown of that name.</summary>
     public NuvioTimer? FindTimer(string timerName)
     {
@@ -158,11 +175,12 @@ public sealed class TimeManager : Component
     /// <summary>Whether a countdown shows on a label on screen, which then changes every second.</summary>
     static bool IsShown(NuvioTimer timer) => timer.ui_timers?.Any(IsOnScreen) == true;
 
-    IEnumerator<Wait> Tick()
+    IEnumerator<Wait> Tick(bool shownFirst = false)
     {
         while (timers.Count > 0)
         {
-            tick = (Time.Elapsed, timers.Exists(IsShown) ? 1 : Math.Max(1, timers.Min(timer => timer.timeRemain)), 0);
+            tick = (Time.Elapsed, shownFirst || timers.Exists(IsShown) ? 1 : Math.Max(1, timers.Min(timer => timer.timeRemain)), 0);
+            shownFirst = false;
             yield return tick.Seconds == 1 ? Wait.Seconds(1) : Wait.SecondsOrUntilStepped(tick.Seconds, () => timers.Exists(IsShown));
             if (Time.Elapsed + (GameClock.StepSeconds / 2) < tick.From + tick.Seconds)
             {
