@@ -101,6 +101,7 @@ public class SpecialOfferTests
         game.Tap("choice1");
         game.DrawFrames(canvas, GameClock.StepsPerSecond / 2);
         Assert.Equal(0, Host.PicturesDrawnOnMainThread - onMainThread);
+        game.ShootBoth("special-offer-chosen");
     }
 
     [Fact]
