@@ -357,6 +357,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     {
         if (Offered.Count == 0 || Offered.Count > offeredBefore)
         {
+            // A screen at rest draws no more: one is asked for, to take them in.
+            if (Offered.Count > 0)
+            {
+                Host.RequestFrame();
+            }
+
             offeredBefore = Offered.Count;
             return;
         }

@@ -209,6 +209,7 @@ static class RasterCache
         }
 
         Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++);
+        Host.RequestFrameAfter(Ahead[key].Pixels);
         ToUpload.Add(key);
         aheadBytes += key.Bytes;
     }
@@ -334,6 +335,14 @@ static class RasterCache
         }
 
         ToUpload.RemoveRange(kept, ToUpload.Count - kept);
+
+        // A screen at rest draws no more: frames are asked for while pixels that are done wait their turn, and one after
+        // the last moves in, for the atlas to take them in.
+        if (graphics is not null && (uploads > 0 || ToUpload.Exists(key => Ahead[key].Pixels.IsCompleted)))
+        {
+            Host.RequestFrame();
+        }
+
         return (uploads, pixels);
     }
 

@@ -200,6 +200,33 @@ public sealed class Host : IDisposable
     /// <summary>Asks for the next frame, for pixels that have come in for a picture already drawn from others that stood in.</summary>
     internal static void RequestFrame() => current?.NeedsRedraw = true;
 
+    /// <summary>Work on other threads that only a frame takes in, still under way; see <see cref="RequestFrameAfter"/>.</summary>
+    static int framesAwaited;
+
+    /// <summary>
+    /// Asks for a frame once work on another thread is done that only a frame takes in, such as pixels made ahead, which a
+    /// frame moves into the graphics context: a screen at rest draws none by itself. Work that ends together wakes the loop
+    /// once, when the last of it ends.
+    /// </summary>
+    internal static void RequestFrameAfter(Task work)
+    {
+        if (current is not { } host)
+        {
+            return;
+        }
+
+        Interlocked.Increment(ref framesAwaited);
+        work.ContinueWith(
+            _ =>
+            {
+                if (Interlocked.Decrement(ref framesAwaited) == 0)
+                {
+                    host.MainThread.Post(RequestFrame);
+                }
+            },
+            TaskScheduler.Default);
+    }
+
     /// <summary>The host's one component of this type, made on first use and kept across scenes.</summary>
     public T Service<T>()
         where T : Component, new()

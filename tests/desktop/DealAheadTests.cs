@@ -151,4 +151,42 @@ public class DealAheadTests(VirtualDisplay display)
             before = Host.PicturesDrawnOnMainThread;
         }
     }
+
+    /// <summary>
+    /// Pictures made ahead on a screen at rest, which draws no frame of its own, are done on other threads in their own
+    /// time: the loop wakes once they are, and moves them into the driver and the atlas then, so that the frame which shows
+    /// them moves nothing in.
+    /// </summary>
+    [Fact]
+    public void Pictures_made_ahead_while_the_screen_rests_are_moved_in_before_they_show()
+    {
+        using var gate = new ManualResetEventSlim();
+        var faces = Enumerable.Range(0, 6)
+            .Select(card => new Image($"face{card}", new CountedSprite(70 + card, SKColors.Ivory, gate)).Sized(70, 98).At((card - 2.5f) * 80, 0).Hidden())
+            .ToArray();
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), new Node("hand") { faces });
+        desk.Steps(5);
+        foreach (var face in faces)
+        {
+            face.MakeAhead(face.Sprite!, Vector2.One);
+        }
+
+        var (atRest, before) = (default(FrameWork), FrameWork.SoFar);
+        desk.Drawn = () => (atRest, before) = (atRest + (FrameWork.SoFar - before), FrameWork.SoFar);
+        desk.Steps(3);
+        gate.Set();
+        desk.RunUntil(() => faces.All(face => ((CountedSprite)face.Sprite!).Painted > 0));
+        desk.Steps(20);
+
+        var showing = default(FrameWork);
+        desk.Drawn = () => (showing, before) = (showing + (FrameWork.SoFar - before), FrameWork.SoFar);
+        before = FrameWork.SoFar;
+        Array.ForEach(faces, face => face.Active = true);
+        desk.Steps(3);
+
+        Assert.True(atRest.Uploaded > 0 && atRest.TakenIn == faces.Length, $"At rest: {atRest}.");
+        Assert.True(showing.Uploaded == 0 && showing.TakenIn == 0, $"Showing them: {showing}.");
+        Assert.True(desk.ShowsTheScene());
+    }
 }

@@ -77,5 +77,39 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         Assert.All(turning.Where(frame => frame.Textures <= 4), frame => Assert.True(frame.Uploaded <= 256 << 10 || frame.Textures <= 1, $"{frame.Uploaded >> 10} KB uploaded into {frame.Textures} textures in one frame"));
     }
 
+    /// <summary>
+    /// The wheel, built with its prizes while the menu shows the way to it, has its pixels made on other threads and moved
+    /// into the graphics context a few a frame while the menu rests, so that the wheel's first frames move none of them.
+    /// </summary>
+    [Fact]
+    public void The_wheel_readied_at_a_resting_menu_opens_without_moving_its_pictures_in()
+    {
+        _ = display;
+        List<(FrameWork Work, bool Wheel)> frames = [];
+        var before = FrameWork.SoFar;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.WheelPlayer,
+            OnFrame = _ =>
+            {
+                frames.Add((FrameWork.SoFar - before, Shows(Kavar.Shop.UISpin.Name)));
+                before = FrameWork.SoFar;
+            },
+        }).WaitForMenu();
+
+        // The menu's own openings end, and the wheel's pixels are made, within these seconds.
+        game.Advance(4);
+        game.WaitUntil(() => !Image.PicturesInFlight, what: "the wheel's pixels");
+        game.Advance(1);
+        var atRest = frames.Count;
+        game.SpinTheWheel();
+
+        // The atlas may still take pictures in as the wheel comes over the menu; none of the wheel's is made or moved in.
+        var first = frames[atRest..].SkipWhile(frame => !frame.Wheel).Take(3).Select(frame => frame.Work).ToList();
+        Assert.True(first.Count == 3, "The wheel opened.");
+        Assert.All(first, frame => Assert.True(frame.Uploaded < 32 << 10 && frame.Textures <= 1, $"{frame.Uploaded >> 10} KB uploaded into {frame.Textures} textures in one of the wheel's first frames"));
+    }
+
     static bool Shows(string popup) => ScreenRegistry.instance?.IfBuilt(popup) is { ActiveInTree: true };
 }

@@ -34,7 +34,17 @@ public class SpinWheelTests
     public void The_wheel_opened_again_has_its_prizes_pictures_made_again_off_the_main_thread()
     {
         using var game = SpinGames.Start(server => server.SetTable("spin_normal", ("Avatar", "3", 50), ("Avatar", "5", 50)));
-        Assert.Equal(0, CountedSprite.PaintedOnMainThreadWhenShownAgain(game, UISpin.Name, () => game.Tap("openSpin"), () => game.Tap("spinPanel/frame/close")));
+
+        // The wheel readied at the menu holds the avatars from before they were counted: its first opening builds it anew.
+        var built = false;
+        Assert.Equal(0, CountedSprite.PaintedOnMainThreadWhenShownAgain(game, UISpin.Name, Open, () => game.Tap("spinPanel/frame/close")));
+
+        void Open()
+        {
+            SpinGames.Wheel.wheelInit &= built;
+            built = true;
+            game.Tap("openSpin");
+        }
     }
 
     [Fact]
@@ -43,6 +53,7 @@ public class SpinWheelTests
         using var game = SpinGames.Start(server => server.SetTable("spin_normal", ("MediumGold", "300", 100)));
         var wheel = SpinGames.Wheel;
         game.OpenWheel();
+        game.ShootBoth("wheel");
         var before = SpinGames.Coins;
 
         game.SpinToTheEnd();

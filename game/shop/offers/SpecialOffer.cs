@@ -288,6 +288,7 @@ public sealed class SpecialOffer : Component
         if (!popup.Active)
         {
             offer?.Node.MakeAhead();
+            offer?.MakeChoiceAhead();
         }
 
         UIManager.instance.OpenPopup(popup);
@@ -314,6 +315,10 @@ public sealed class SpecialOffer : Component
 
         yield return Wait.Frame;
         yield return Wait.For(popup.ReadyWhileHidden());
+        if (!popup.Active)
+        {
+            offer?.MakeChoiceAhead();
+        }
     }
 
     /// <summary>The choice of the first or the second avatar (version Two) or card back (version Five).</summary>

@@ -134,6 +134,32 @@ public sealed class UIShopPack
         return view.Node;
     }
 
+    /// <summary>
+    /// Has the pixels of each choice as it is drawn once chosen made ahead: swollen, in its gold frame, which is hidden
+    /// until then and so left out of the popup's own asks. The frame of the tap would otherwise make them itself.
+    /// </summary>
+    public void MakeChoiceAhead()
+    {
+        if (!choices.Active)
+        {
+            return;
+        }
+
+        foreach (var (tappable, _, chosen) in choice)
+        {
+            if (!tappable.Active || tappable.Parent is not { } row)
+            {
+                continue;
+            }
+
+            Image.MakeAheadWithin(tappable, ChosenScale, ChosenScale);
+            if (chosen is Image { Sprite: { } frame } image)
+            {
+                image.MakeAhead(frame, row.WorldScale * ChosenScale * chosen.Scale);
+            }
+        }
+    }
+
     /// <summary>Draws the offer on show in the layout of its version.</summary>
     public void Draw(SpecialOffer special)
     {

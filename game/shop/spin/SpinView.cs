@@ -143,10 +143,12 @@ public sealed class SpinSlot
         giftType = gift.giftType;
         foreach (var cell in gifts)
         {
-            // Only the cell shown takes the amount: a text given to a hidden one would be laid out all the same.
+            // Only the cell shown takes the amount: a text given to a hidden one would be laid out all the same. A wheel
+            // built again empties those that it hides.
             cell.itemObj.Active = cell.giftType == gift.giftType;
             if (cell.giftType != gift.giftType)
             {
+                cell.itemCount?.Text = "";
                 continue;
             }
 

@@ -124,7 +124,7 @@ public sealed partial class UISpin : Component
 
     /// <summary>
     /// Readies the wheel while the menu shows the way to it, a piece a step: its art read on another thread, its screen
-    /// built and laid out with its pixels asked for, and the two screens that its stop brings up built. The pixels are made
+    /// built with its wheel and laid out with its pixels asked for, and the two screens that its stop brings up built. The pixels are made
     /// on other threads and moved into the graphics context a few a frame as the menu is drawn, so that the frame which
     /// first opens the wheel makes none and moves few; and no screen built while the wheel turns lets go of the menu's
     /// pictures under it, which the picture of the screen at rest would then make again on the main thread.
@@ -139,6 +139,14 @@ public sealed partial class UISpin : Component
         yield return Wait.Until(() => reading.IsCompleted);
         if (!screen.Active)
         {
+            // The wheel that it opens on is built with it, for its prizes' pixels to be asked for as well.
+            if (!wheelInit && Spins.giftInfo.Length > 0)
+            {
+                ResetSpinUIToSilver();
+                SpinInit([.. Spins.giftInfo], hasSpin: true);
+                spinBtn.Active = wheelInit;
+            }
+
             AskAhead();
         }
 

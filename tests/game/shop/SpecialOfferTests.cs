@@ -79,6 +79,31 @@ public class SpecialOfferTests
         Assert.Equal(whole.Pixels, frame.Pixels);
     }
 
+    /// <summary>
+    /// The look of a choice once chosen, swollen and in its gold frame, is made ahead with the popup: the frames of the tap
+    /// that chooses, between two ticks of the countdown, paint nothing on the main thread.
+    /// </summary>
+    [Fact]
+    public void Choosing_paints_nothing_on_the_main_thread()
+    {
+        using var game = AtMenu();
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        game.DrawFrames(canvas, GameClock.StepsPerSecond);
+        game.Tap("specialOffer");
+        game.DrawFrames(canvas, GameClock.StepsPerSecond);
+        game.WaitUntil(() => !Image.PicturesInFlight, what: "the offer's pixels");
+        var (countdown, shown) = (Offer.timerLabels[1]!, Offer.timerLabels[1]!.Text);
+        game.WaitUntil(() => countdown.Text != shown, what: "the countdown's tick");
+        game.DrawFrames(canvas, 1);
+
+        var onMainThread = Host.PicturesDrawnOnMainThread;
+        game.Tap("choice1");
+        game.DrawFrames(canvas, GameClock.StepsPerSecond / 2);
+        Assert.Equal(0, Host.PicturesDrawnOnMainThread - onMainThread);
+        game.ShootBoth("special-offer-chosen");
+    }
+
     [Fact]
     public void The_menus_countdown_holds_under_the_open_offer_and_catches_up_once_it_closes()
     {
