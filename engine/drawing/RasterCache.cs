@@ -64,6 +64,9 @@ static class RasterCache
 
     /// <summary>How many of <see cref="Again"/> have not moved into a graphics context yet, which a frame looks through only while any have.</summary>
     static int againToUpload;
+
+    /// <summary>What frames had made for them up to the end of the last one.</summary>
+    static FrameWork endedWith;
     static long bytes;
     static long aheadBytes;
     static long againBytes;
@@ -310,7 +313,7 @@ static class RasterCache
     /// </summary>
     static (int Uploads, long Pixels) UploadAhead(GRContext? graphics)
     {
-        var (uploads, pixels, kept) = (0, 0L, 0);
+        var (uploads, pixels, kept, offered) = (0, 0L, 0, false);
         for (var i = 0; i < ToUpload.Count; i++)
         {
             var key = ToUpload[i];
@@ -331,14 +334,15 @@ static class RasterCache
 
             ahead.Uploaded = Raster.Of(ahead.Pixels.Result!, ahead.Size, key.Scale, graphics, upload);
             Atlas.Offer(ahead.Uploaded);
+            offered = true;
             (uploads, pixels) = upload ? (uploads + 1, pixels + ((long)key.Width * key.Height)) : (uploads, pixels);
         }
 
         ToUpload.RemoveRange(kept, ToUpload.Count - kept);
 
         // A screen at rest draws no more: frames are asked for while pixels that are done wait their turn, and one after
-        // the last moves in, for the atlas to take them in.
-        if (graphics is not null && (uploads > 0 || ToUpload.Exists(key => Ahead[key].Pixels.IsCompleted)))
+        // the last is offered, moved in or left in memory, for the atlas to take them in.
+        if (graphics is not null && (offered || ToUpload.Exists(key => Ahead[key].Pixels.IsCompleted)))
         {
             Host.RequestFrame();
         }
@@ -352,11 +356,12 @@ static class RasterCache
     /// </summary>
     static void UploadAgain(GRContext graphics, int uploads, long pixels)
     {
+        var offered = false;
         foreach (var (key, again) in Again)
         {
             if (uploads == MostUploadsPerFrame)
             {
-                return;
+                break;
             }
 
             if (again.Looked || !again.Pixels.IsCompleted)
@@ -378,7 +383,13 @@ static class RasterCache
 
             again.Uploaded = Raster.Of(made, again.Forgotten.Size, key.Scale, graphics);
             Atlas.Offer(again.Uploaded);
-            (uploads, pixels) = (uploads + 1, pixels + area);
+            (uploads, pixels, offered) = (uploads + 1, pixels + area, true);
+        }
+
+        // As for those made ahead: a screen at rest moves them in over frames of their own, before they show again.
+        if (offered || Again.Values.Any(again => !again.Looked && again.Pixels.IsCompleted))
+        {
+            Host.RequestFrame();
         }
     }
 
@@ -463,9 +474,21 @@ static class RasterCache
 
         // Without a graphics context the list is only trimmed, now and then, of the pixels that draws took or that went.
         var (uploads, pixels) = ToUpload.Count > 0 && (graphics is not null || frame % FramesBetweenLooks == 0) ? UploadAhead(graphics) : (0, 0L);
+
+        // Pixels made again wait for a frame that took nothing in and made nothing of its own, such as the frames after a
+        // screen has opened: those of its opening, which forgot them, have work enough.
+        var work = FrameWork.SoFar - endedWith;
+        endedWith = FrameWork.SoFar;
         if (againToUpload > 0 && graphics is not null)
         {
-            UploadAgain(graphics, uploads, pixels);
+            if (work is { TakenIn: 0, Textures: 0, Made: 0 })
+            {
+                UploadAgain(graphics, uploads, pixels);
+            }
+            else
+            {
+                Host.RequestFrame();
+            }
         }
 
         if (frame % FramesBetweenLooks == 0 && Again.Count > 0)
@@ -654,6 +677,7 @@ static class RasterCache
 
         var size = forgotten.Size;
         Again[key] = new(forgotten, Task.Run<SKImage?>(() => Draw(key, size)));
+        Host.RequestFrameAfter(Again[key].Pixels);
         againBytes += key.Bytes;
         againToUpload++;
     }
