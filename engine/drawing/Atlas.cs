@@ -200,12 +200,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
                 continue;
             }
 
-            if (moved == MostMovedPerFrame || (moved > 0 && pixels + raster.Area > MostPixelsMovedPerFrame))
+            if (moved == MostMovedPerFrame || (moved > 0 && pixels + raster.Area > MostPixelsMovedPerFrame) || !FrameUploads.Fits(raster.Area))
             {
                 break;
             }
 
             raster.MoveIntoGraphics();
+            FrameUploads.Count(raster.Area);
             (moved, pixels) = (moved + 1, pixels + raster.Area);
         }
 
@@ -297,6 +298,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         using (var staged = Stage(batch))
         {
+            if (staged?.Image is { } packed)
+            {
+                FrameUploads.Count((long)packed.Width * packed.Height);
+            }
+
             foreach (var raster in batch)
             {
                 Paint(raster, staged);

@@ -303,17 +303,17 @@ static class RasterCache
     /// panel that opens draws tens of pictures at once, which would all be moved in that frame; a few in each frame before,
     /// while the cards are dealt, cost little there. A picture larger than the pixels of a frame is moved in alone.
     /// </summary>
-    const int MostUploadsPerFrame = 4;
+    const int MostUploadsPerFrame = FrameUploads.MostPerFrame;
 
-    const long MostUploadedPixelsPerFrame = 64 * 1024;
+    const long MostUploadedPixelsPerFrame = FrameUploads.MostPixelsPerFrame;
 
     /// <summary>
     /// Moves the pixels made ahead that are done into the graphics context, if there is one, the earliest asked first, a
     /// few a frame. Those that a draw took, that were let go of, or that only the main thread can paint leave the list.
     /// </summary>
-    static (int Uploads, long Pixels) UploadAhead(GRContext? graphics)
+    static void UploadAhead(GRContext? graphics)
     {
-        var (uploads, pixels, kept, offered) = (0, 0L, 0, false);
+        var (kept, offered) = (0, false);
         for (var i = 0; i < ToUpload.Count; i++)
         {
             var key = ToUpload[i];
@@ -325,8 +325,7 @@ static class RasterCache
 
             // Pixels that the atlas takes in stay in memory until it draws them into its page, which costs no upload here.
             var upload = !Atlas.Fits(key.Width, key.Height);
-            if (graphics is null || !ahead.Pixels.IsCompleted || (upload && uploads == MostUploadsPerFrame)
-                || (upload && uploads > 0 && pixels + ((long)key.Width * key.Height) > MostUploadedPixelsPerFrame))
+            if (graphics is null || !ahead.Pixels.IsCompleted || (upload && !FrameUploads.Fits((long)key.Width * key.Height)))
             {
                 ToUpload[kept++] = key;
                 continue;
@@ -335,7 +334,10 @@ static class RasterCache
             ahead.Uploaded = Raster.Of(ahead.Pixels.Result!, ahead.Size, key.Scale, graphics, upload);
             Atlas.Offer(ahead.Uploaded);
             offered = true;
-            (uploads, pixels) = upload ? (uploads + 1, pixels + ((long)key.Width * key.Height)) : (uploads, pixels);
+            if (upload)
+            {
+                FrameUploads.Count((long)key.Width * key.Height);
+            }
         }
 
         ToUpload.RemoveRange(kept, ToUpload.Count - kept);
@@ -347,19 +349,18 @@ static class RasterCache
             Host.RequestFrame();
         }
 
-        return (uploads, pixels);
     }
 
     /// <summary>
     /// Moves the pixels made again that are done into the graphics context, within what is left of the frame's share after
     /// those made ahead, and offers them to the atlas.
     /// </summary>
-    static void UploadAgain(GRContext graphics, int uploads, long pixels)
+    static void UploadAgain(GRContext graphics)
     {
         var offered = false;
         foreach (var (key, again) in Again)
         {
-            if (uploads == MostUploadsPerFrame)
+            if (FrameUploads.Moved.Count == MostUploadsPerFrame)
             {
                 break;
             }
@@ -370,7 +371,7 @@ static class RasterCache
             }
 
             var area = (long)key.Width * key.Height;
-            if (uploads > 0 && pixels + area > MostUploadedPixelsPerFrame)
+            if (!FrameUploads.Fits(area))
             {
                 continue;
             }
@@ -383,7 +384,8 @@ static class RasterCache
 
             again.Uploaded = Raster.Of(made, again.Forgotten.Size, key.Scale, graphics);
             Atlas.Offer(again.Uploaded);
-            (uploads, pixels, offered) = (uploads + 1, pixels + area, true);
+            FrameUploads.Count(area);
+            offered = true;
         }
 
         // As for those made ahead: a screen at rest moves them in over frames of their own, before they show again.
@@ -473,7 +475,10 @@ static class RasterCache
         }
 
         // Without a graphics context the list is only trimmed, now and then, of the pixels that draws took or that went.
-        var (uploads, pixels) = ToUpload.Count > 0 && (graphics is not null || frame % FramesBetweenLooks == 0) ? UploadAhead(graphics) : (0, 0L);
+        if (ToUpload.Count > 0 && (graphics is not null || frame % FramesBetweenLooks == 0))
+        {
+            UploadAhead(graphics);
+        }
 
         // Pixels made again wait for a frame that took nothing in and made nothing of its own, such as the frames after a
         // screen has opened: those of its opening, which forgot them, have work enough.
@@ -483,13 +488,15 @@ static class RasterCache
         {
             if (work is { TakenIn: 0, Textures: 0, Made: 0 })
             {
-                UploadAgain(graphics, uploads, pixels);
+                UploadAgain(graphics);
             }
             else
             {
                 Host.RequestFrame();
             }
         }
+
+        FrameUploads.Reset();
 
         if (frame % FramesBetweenLooks == 0 && Again.Count > 0)
         {
