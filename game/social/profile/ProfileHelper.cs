@@ -92,9 +92,17 @@ public sealed partial class ProfileHelper : Component
         // What this opening set, and what the last one left changing as it closed, such as the back button pressed then,
         // stays as it is now: the screen joins the picture that frames begin with as soon as it has eased in, rather than
         // having each of those wait out its own rest in frames that draw all the screen. What moves later counts as usual.
-        foreach (var node in ui.panel!.GetAll<Node>())
+        RestAll(ui.panel!);
+    }
+
+    /// <summary>Lets a node and all below it rest; by index, as an enumerator for each of the screen's hundreds of nodes would be garbage.</summary>
+    static void RestAll(Node node)
+    {
+        node.Rest();
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            node.Rest();
+            RestAll(children[i]);
         }
     }
 
