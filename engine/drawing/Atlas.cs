@@ -61,6 +61,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     readonly List<SKImage> movedFrom = [];
 
     /// <summary>
+    /// The pictures moving to a fresh page that the frame did not draw, as a still picture showed them: a popup over a
+    /// screen at rest hides them until it closes, and they are to be drawn again then. They are taken into the fresh page
+    /// where it has room to spare, rather than forgotten.
+    /// </summary>
+    readonly HashSet<Raster> shownStill = [];
+
+    /// <summary>
     /// The pictures that have a place in the page and are still to be drawn into it, in the order in which they were
     /// placed: a frame draws a few of them into the page, and the frames until their turn draw them from their own pixels
     /// or from the page they lay in before.
@@ -573,15 +580,33 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     void MoveOrDrop(int wantedSide)
     {
+        // A still picture counts the pictures that it shows as drawn in the frame, which the frame itself did not draw.
+        var now = 0L;
+        foreach (var raster in drawn)
+        {
+            now = Math.Max(now, raster.LastDrawn);
+        }
+
         var kept = new List<(Raster Raster, SKRect Place)>();
         foreach (var (raster, place) in places)
         {
-            if (raster.Image is not null || (unpainted.Contains(raster) && drawn.Contains(raster)))
+            if (raster.Image is not null)
             {
                 continue;
             }
 
-            if (drawn.Contains(raster))
+            var shown = !drawn.Contains(raster) && raster.LastDrawn >= now;
+            if (shown)
+            {
+                shownStill.Add(raster);
+            }
+
+            if (unpainted.Contains(raster) && (shown || drawn.Contains(raster)))
+            {
+                continue;
+            }
+
+            if (shown || drawn.Contains(raster))
             {
                 kept.Add((raster, place));
             }
@@ -677,14 +702,33 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     {
         if (moving.Count == 0)
         {
+            shownStill.Clear();
             LetGoOfMovedFrom();
             return;
         }
 
+        var (used, placed) = (-1L, false);
         foreach (var (raster, (from, place)) in moving)
         {
             if (places.ContainsKey(raster))
             {
+                continue;
+            }
+
+            // One that a still picture showed is placed while the page stays at most half full, as those offered ahead
+            // are; past that it is forgotten, as a texture of its own for each would cost the frame more than its making
+            // again elsewhere.
+            if (shownStill.Remove(raster))
+            {
+                used = used < 0 ? PlacedArea() : used;
+                if (used + raster.Area <= (long)side * side / 2 && TryAdd(raster))
+                {
+                    (used, placed) = (used + raster.Area, true);
+                    continue;
+                }
+
+                moving.Remove(raster);
+                RasterCache.Drop(raster);
                 continue;
             }
 
@@ -700,10 +744,28 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             moving.Remove(raster);
         }
 
+        shownStill.Clear();
         if (moving.Count == 0)
         {
             LetGoOfMovedFrom();
         }
+        else if (placed)
+        {
+            // A screen at rest draws no more: one is asked for, to draw them into the page.
+            Host.RequestFrame();
+        }
+    }
+
+    /// <summary>The pixels of the pictures that have a place in the page.</summary>
+    long PlacedArea()
+    {
+        var area = 0L;
+        foreach (var (raster, _) in places)
+        {
+            area += raster.Area;
+        }
+
+        return area;
     }
 
     /// <summary>

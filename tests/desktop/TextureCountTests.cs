@@ -135,6 +135,45 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// A screen at rest, drawn from its still picture, under a popup whose pictures make the full atlas page start afresh:
+    /// the screen's pictures, which no frame draws while the still picture shows them, move to the fresh page with those
+    /// drawn, so that as the popup closes and the still picture is mended under it, they are drawn from the page again,
+    /// with nothing uploaded and no picture made on the main thread.
+    /// </summary>
+    [Fact]
+    public void Pictures_a_still_picture_shows_stay_at_hand_when_a_popup_over_them_has_the_page_start_afresh()
+    {
+        // Five pictures of 200 by 40 pixels to a row of the page, and 24 rows: the page is all but full. The screen shows
+        // one of each row, which leaves the room that the others give up too low for the popup's pictures.
+        var low = Enumerable.Range(0, 120).Select(i => Swatch.Shown($"low{i}", 400, 80, i)).ToArray();
+        var tall = Enumerable.Range(0, 30).Select(i => Swatch.Shown($"tall{i}", 200, 180, 120 + i)).ToArray();
+        var shown = low.Where((_, i) => i % 5 == 0).ToArray();
+        var popup = new Node("popup") { tall }.Sized(1080, 1920).Hidden();
+
+        // A counter that ticks in every frame, above all else, as the menu's glints do: each frame is drawn.
+        var ticks = 0;
+        var counter = new Solid(SKColors.Gold).Sized(20, 20).At(-500, 900);
+        counter.Add(new Hooks { Updated = () => counter.Position = new(-500 + (++ticks % 2), 900) });
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Node("screen") { low }.Sized(1080, 1920), popup, counter);
+        desk.Steps(16);
+        Array.ForEach(low, picture => picture.Active = shown.Contains(picture));
+        desk.Steps(90);
+        Assert.Equal(StillPicture.Kept, desk.Host.LastStillPicture);
+
+        popup.Active = true;
+        desk.Steps(90);
+        var before = FrameWork.SoFar;
+        popup.Active = false;
+        desk.Steps(20);
+        var closing = FrameWork.SoFar - before;
+
+        Assert.True(closing is { Made: 0, Uploaded: 0 }, $"{closing.Made} pictures made and {closing.Uploaded} bytes uploaded as the popup closed");
+        Assert.All(shown, picture => Assert.Equal(1, ((Swatch)picture.Sprite!).PaintedOnMainThread));
+        Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>
     /// A frame that brings more new pictures than the first atlas page has rows for has the page grow; the pictures that lay
     /// in the smaller page are drawn into the larger one, and once they all are, the smaller page's texture goes: four
     /// megabytes that nothing draws from any more. Only the larger page is held.

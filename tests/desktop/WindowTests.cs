@@ -103,7 +103,7 @@ public class WindowTests(VirtualDisplay display)
     }
 
     [Fact]
-    public void A_picture_that_the_atlas_forgets_while_the_still_picture_shows_it_is_made_again_off_the_main_thread()
+    public void A_picture_that_the_still_picture_shows_when_the_atlas_starts_afresh_moves_with_it_and_is_not_made_again()
     {
         var counted = new CountedSprite(200, SKColors.Gold);
         var badge = new Image("badge", counted).Sized(200).At(0, 860);
@@ -119,7 +119,8 @@ public class WindowTests(VirtualDisplay display)
         desk.Steps(60);
         Assert.Equal(1, counted.PaintedOnMainThread);
 
-        // Pictures passing through overfill the atlas, which starts afresh without the badge, drawn from the still picture.
+        // Pictures passing through overfill the atlas, which starts afresh; the badge, drawn from the still picture, goes with
+        // the frame's pictures to the fresh page.
         for (var round = 0; round < 3; round++)
         {
             foreach (var tile in tiles.GetAll<Image>())
@@ -131,10 +132,10 @@ public class WindowTests(VirtualDisplay display)
             desk.Steps(2);
         }
 
-        // Moved, the badge is drawn into the still picture again, from the pixels made again meanwhile.
+        // Moved, the badge is drawn into the still picture again, from the fresh page.
         badge.At(10, 860);
         desk.Steps(60);
-        Assert.Equal((1, true), (counted.PaintedOnMainThread, counted.Painted > 1));
+        Assert.Equal((1, 1), (counted.PaintedOnMainThread, counted.Painted));
         Assert.True(desk.ShowsTheScene());
     }
 
