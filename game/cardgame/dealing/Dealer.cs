@@ -157,10 +157,11 @@ public sealed partial class Dealer : Component
     /// While the hakem is announced, has every face made as it first shows: in the player's hand, where a card turns up as
     /// it leaves the deck, and on the trick, where another seat's card turns up at the size that it had in that hand. The
     /// marker of a trick won, which first shows as the first trick is taken, is made too, and the marks of the round.
+    /// The jokers are made only for a game that deals them.
     /// </summary>
-    public static void MakeCardsAhead()
+    public static void MakeCardsAhead(bool jokers = false)
     {
-        foreach (var card in Game.mainDeck)
+        foreach (var card in Game.mainDeck.Where(card => jokers || card.index < CardFace.DeckSize))
         {
             CardView.MakeFaceAhead(card, card.Node);
             Array.ForEach(Game.player[1..], seat => CardView.MakeFaceAhead(card, seat.hand.Node));

@@ -42,7 +42,7 @@ public sealed partial class OfflineKavarHelper
     IEnumerator<Wait> GiveHand(int[][] hands)
     {
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
-        Dealer.MakeCardsAhead();
+        Dealer.MakeCardsAhead(jokers: hands.Any(hand => hand.Any(index => index >= CardFace.DeckSize)));
         kavarUiHelper.MakeRoundAhead();
         yield return Wait.For(FillPlayersDeck(hands));
     }

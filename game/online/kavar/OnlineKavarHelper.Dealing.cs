@@ -211,7 +211,7 @@ public sealed partial class OnlineKavarHelper
         Log.Info(string.Format(CultureInfo.InvariantCulture, "GiveHand: firstShufflePlayer = {0} *** playerTurn = {1}", firstShufflePlayer, playerTurn));
         StartCount(metaData, [.. shuffle.Select(card => (int)card)], RoomSeat(playerTurn));
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
-        Dealer.MakeCardsAhead();
+        Dealer.MakeCardsAhead(jokers: IsJokerMode(metaData));
         kavarUiHelper.MakeRoundAhead();
         yield return Wait.For(FillPlayersDeck(shuffle, tableCount));
     }

@@ -326,4 +326,37 @@ public class HokmGameTests
             }
         }
     }
+
+    /// <summary>
+    /// A Hokm deal has the faces of the 52 cards that it deals made ahead, and none of the jokers, which only Kavar's joker
+    /// game deals: two faces at two sizes that would wait, unused, for the whole game.
+    /// </summary>
+    [Fact]
+    public void A_hokm_deal_makes_no_joker_face_ahead()
+    {
+        using var game = Playing.AtMenu(1);
+        game.EnterMap("hokm", "kashan");
+        game.Wait("deck");
+        List<Card> dealt = [.. Table.mainDeck];
+        var faces = dealt.ConvertAll(_ => new CountedSprite());
+        var counted = dealt.Select((card, i) => CardView.Build(card.index, faces[i], null)).ToList();
+        Assert.Contains(counted, card => card.index >= CardFace.DeckSize);
+
+        // The deck's faces in the deal's place for the moment that they are asked for, which counts their makings.
+        // A frame drawn gives the scale that pixels are made ahead at.
+        game.Capture().Dispose();
+        Swap(counted);
+        Dealer.MakeCardsAhead();
+        Swap(dealt);
+        game.WaitUntil(() => !Image.PicturesInFlight, what: "the faces' pixels");
+
+        Assert.All(counted.Where(card => card.index < CardFace.DeckSize), card => Assert.True(faces[counted.IndexOf(card)].Painted > 0));
+        Assert.All(counted.Where(card => card.index >= CardFace.DeckSize), joker => Assert.Equal(0, faces[counted.IndexOf(joker)].Painted));
+
+        static void Swap(List<Card> deck)
+        {
+            Table.mainDeck.Clear();
+            Table.mainDeck.AddRange(deck);
+        }
+    }
 }
