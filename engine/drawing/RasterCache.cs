@@ -281,9 +281,17 @@ static class RasterCache
         }
 
         aheadBytes -= key.Bytes;
-        if (ahead.Uploaded is { } uploaded)
+        return Keep(key, ahead.Uploaded, ahead.Pixels, size, graphics);
+    }
+
+    /// <summary>
+    /// Keeps pixels made on another thread for a picture: as they were moved into the context, or once the rest of their
+    /// making is done. Drawn with another context than the one that they were moved into, they are made again for it.
+    /// </summary>
+    static Raster? Keep(RasterKey key, Raster? uploaded, Task<SKImage?> made, SKSize size, GRContext? graphics)
+    {
+        if (uploaded is not null)
         {
-            // Drawn with another context than the one that they were moved into, they are made again for it.
             if (uploaded.Graphics != graphics)
             {
                 uploaded.Dispose();
@@ -295,7 +303,7 @@ static class RasterCache
             return uploaded;
         }
 
-        return Finished(ahead.Pixels) is { } pixels ? Add(key, pixels, size, graphics) : null;
+        return Finished(made) is { } pixels ? Add(key, pixels, size, graphics) : null;
     }
 
     /// <summary>
@@ -700,21 +708,7 @@ static class RasterCache
             return null;
         }
 
-        if (again.Uploaded is { } uploaded)
-        {
-            // Drawn with another context than the one that they were moved into, they are made again for it.
-            if (uploaded.Graphics != graphics)
-            {
-                uploaded.Dispose();
-                return null;
-            }
-
-            Rasters[key] = uploaded;
-            bytes += key.Bytes;
-            return uploaded;
-        }
-
-        return Finished(again.Pixels) is { } pixels ? Add(key, pixels, size, graphics) : null;
+        return Keep(key, again.Uploaded, again.Pixels, size, graphics);
     }
 
     static AgainPixels? RemoveAgain(RasterKey key)
