@@ -86,15 +86,7 @@ public sealed class InboxPanelTests
     [Fact]
     public void An_inbox_flung_after_resting_draws_again_only_the_place_of_its_rows()
     {
-        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 12)) }).WaitForMenu();
-        for (var index = 0; index < 30; index++)
-        {
-            game.Server.Inbox.Post(Keys.ClientId.Value, "msg", $"پیام {index} · Message {index}", "متن نامه‌ای بلند · a long body");
-        }
-
-        MessageManager.instance!.GetMessages();
-        game.Tap("inbox");
-        game.WaitUntil(() => game.CanTap("Cell 0"), what: "the inbox's messages");
+        using var game = OpenedWithMessages(30);
         using var frame = new SkiaSharp.SKBitmap(540, 960);
         using var canvas = new SkiaSharp.SKCanvas(frame);
         for (var drawn = 0; drawn < 90; drawn++)
@@ -104,7 +96,7 @@ public sealed class InboxPanelTests
         }
 
         List<long> mended = [];
-        MessageManager.instance.list!.Velocity = new(0, 6000);
+        MessageManager.instance!.list!.Velocity = new(0, 6000);
         for (var drawn = 0; drawn < 10; drawn++)
         {
             game.Advance(GameClock.StepSeconds);
@@ -142,18 +134,10 @@ public sealed class InboxPanelTests
     [Fact]
     public void A_flung_inbox_paints_no_rows_text_on_the_main_thread()
     {
-        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 12)) }).WaitForMenu();
-        for (var index = 0; index < 60; index++)
-        {
-            game.Server.Inbox.Post(Keys.ClientId.Value, "msg", $"پیام {index} · Message {index}", "متن نامه‌ای بلند · a long body");
-        }
-
-        MessageManager.instance!.GetMessages();
-        game.Tap("inbox");
-        game.WaitUntil(() => game.CanTap("Cell 0"), what: "the inbox's messages");
+        using var game = OpenedWithMessages(60);
         using var frame = new SkiaSharp.SKBitmap(540, 960);
         using var canvas = new SkiaSharp.SKCanvas(frame);
-        var (list, rows) = (MessageManager.instance.list!, new HashSet<string>());
+        var (list, rows) = (MessageManager.instance!.list!, new HashSet<string>());
         Draw(60);
 
         var before = FrameWork.SoFar.Made;
@@ -200,5 +184,20 @@ public sealed class InboxPanelTests
         game.Key(Key.Escape);
         game.Advance(1);
         Assert.True(game.CanTap("msgSenderProfile"));
+    }
+
+    /// <summary>The game at its menu with the inbox opened on as many long messages, the first of them shown.</summary>
+    static Driver OpenedWithMessages(int count)
+    {
+        var game = Driver.Start(new() { Settings = Playing.Regular(("level", 12)) }).WaitForMenu();
+        for (var index = 0; index < count; index++)
+        {
+            game.Server.Inbox.Post(Keys.ClientId.Value, "msg", $"پیام {index} · Message {index}", "متن نامه‌ای بلند · a long body");
+        }
+
+        MessageManager.instance!.GetMessages();
+        game.Tap("inbox");
+        game.WaitUntil(() => game.CanTap("Cell 0"), what: "the inbox's messages");
+        return game;
     }
 }
