@@ -297,6 +297,11 @@ public class LeaderBoardTests
         Assert.False(menu.Active, "The board hid the menu.");
         Assert.Equal((0, 0L), game.Host.LastStillMends);
         Assert.NotEqual(StillPicture.None, game.Host.LastStillPicture);
+
+        // Rows' pictures made on other threads may still be on their way; the frames draw them as they come.
+        game.WaitUntil(() => !Image.PicturesInFlight, what: "the board's pictures");
+        Draw();
+        Draw();
         using var whole = game.Capture();
         Assert.Equal(whole.Pixels, frame.Pixels);
 
