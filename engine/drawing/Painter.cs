@@ -1095,8 +1095,10 @@ public sealed class Painter
 
         var pixels = PixelsOf(area);
 
-        // A picture cut by a clip has the clip's edges besides its own.
-        var edges = single && canvas.IsClipRect && canvas.DeviceClipBounds.Contains(pixels) ? EdgesOf(area) : (TurnedEdges?)null;
+        // A picture cut by a clip has the clip's edges besides its own; one that the still picture's surface cuts, only its
+        // own within it, as no patch crosses the surface's edge.
+        var within = composing is not null && canvas.DeviceClipBounds == surfaceBounds ? SKRectI.Intersect(pixels, surfaceBounds) : pixels;
+        var edges = single && canvas.IsClipRect && canvas.DeviceClipBounds.Contains(within) ? EdgesOf(area) : (TurnedEdges?)null;
         if (composing is not null)
         {
             composing.Covers(order.Next - 1, pixels, turned, edges);

@@ -7,7 +7,9 @@ namespace Kavar.Engine;
 /// into a picture of the surface's size. Each frame copies that picture, with no blending, where the frame would have
 /// begun with a clear, and draws only the nodes that follow. Nodes that come to rest above the picture's are drawn onto
 /// it; where a node in it changes, moves, hides or leaves, only the pixels that it and the nodes after it covered are
-/// cleared and drawn again from the nodes still in the picture. A new surface size or backdrop colour makes it whole.
+/// cleared and drawn again from the nodes still in the picture. A node without children that says it changes in place, as
+/// a countdown's text, is drawn again where it stands: only the pixels that it covered and covers are mended, with what lies over
+/// them, and none where a cover over it hides them. A new surface size or backdrop colour makes it whole.
 /// </summary>
 sealed class StillLayer(GRRecordingContext? context) : IDisposable
 {
@@ -38,6 +40,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     /// <summary>The most rectangles that the damage is mended in, each drawn in a pass of its own.</summary>
     const int MostPatches = 12;
+
+    /// <summary>The most nodes that a frame draws again in place; a change to more cuts the picture at the first after these.</summary>
+    const int MostRestated = 4;
 
     /// <summary>
     /// The share of the screen that one node come to rest above the picture's has to cover for the picture under it to be
@@ -96,6 +101,32 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     SKRectI damage;
 
+    /// <summary>
+    /// The places of the nodes that the picture holds where they stand, changed since they were drawn into it, in drawing
+    /// order, and the pixels that each covered before its change.
+    /// </summary>
+    readonly List<int> restated = [];
+
+    readonly List<SKRectI> restatedWere = [];
+
+    /// <summary>The pixels of the nodes drawn again in place that show, each mended with what lies over it.</summary>
+    readonly Patches fresh = new(MostRestated);
+
+    /// <summary>
+    /// Where the picture kept under a node that hides much of the screen is older than its nodes, as a node in it was drawn
+    /// again in place since: a mend that copies that picture draws these pixels again from its nodes.
+    /// </summary>
+    readonly List<SKRectI> underStale = [];
+
+    /// <summary>Whether the nodes drawn again in place are being measured, onto a canvas that draws nothing.</summary>
+    bool measuring;
+
+    /// <summary>How many pixels the last <see cref="Lay"/> drew again where the picture kept under the others was older than its nodes.</summary>
+    long staleRedrawn;
+
+    SKNoDrawCanvas? measure;
+    (int Width, int Height) measured;
+
     public GRRecordingContext? Context => context;
 
     /// <summary>The picture that frames begin with, where there is one.</summary>
@@ -130,12 +161,17 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     {
         settled.Clear();
         joined.Clear();
-        (Walked, Redrawn) = (0, 0);
+        restated.Clear();
+        fresh.Clear();
+        (Walked, Redrawn, staleRedrawn) = (0, 0, 0);
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
         Stop = (survey.Stop, survey.Cover / (Screen.Width * Screen.Height));
         var whole = picture is null || size != surfaceSize || backdrop != color;
         var keep = whole ? 0 : Math.Min(survey.Matching, awaitsPixels);
+
+        // Those from the cut on are drawn again with all after them anyway.
+        restated.RemoveAll(place => place >= keep);
 
         // Too little at rest to be worth making a picture of; but the first nodes of one already made, such as the backdrop
         // under a cloth that shakes, cost only its copy, and what comes to rest again is drawn onto them.
@@ -152,7 +188,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             (keep, coveredByNew) = (Math.Min(keep + dropped.Stays, awaitsPixels), dropped.ByNew);
         }
 
-        if (keep == nodes.Count && !coveredByNew && (settled.Count == keep || survey.Cover - survey.MatchingCover < LeastGrowth * Screen.Width * Screen.Height))
+        Restate(painter, root, keep, surfaceSize);
+        if (keep == nodes.Count && !coveredByNew && fresh.Count == 0 && (settled.Count == keep || survey.Cover - survey.MatchingCover < LeastGrowth * Screen.Width * Screen.Height))
         {
             Last = StillPicture.Kept;
         }
@@ -173,7 +210,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             }
 
             Last = whole ? StillPicture.Made : damaged == 0 ? StillPicture.Grown : StillPicture.Mended;
-            Redrawn = Last == StillPicture.Mended && under.Places != keep ? damaged : 0;
+            Redrawn = Last != StillPicture.Mended ? 0 : (under.Places != keep ? damaged : fresh.Area) + staleRedrawn;
         }
 
         // Pixels that only a part of the picture not drawn again comes from are still in use.
@@ -208,6 +245,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         Forget();
         surface?.Dispose();
         surface = null;
+        measure?.Dispose();
+        measure = null;
         copy.Dispose();
     }
 
@@ -215,23 +254,32 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     {
         under.Image?.Dispose();
         under = (null, 0);
+        underStale.Clear();
     }
 
     /// <summary>Whether the last <see cref="Lay"/> drew a node onto the picture for the first time.</summary>
     public bool Joined(Node node) => joined.Contains(node);
 
     /// <summary>Whether the node at this place in drawing order is drawn into the picture now.</summary>
-    public bool Draws(int place) => place >= mended || nodes[place].Bounds.IntersectsWith(damage);
+    public bool Draws(int place) => measuring ? restated.Contains(place) : place >= mended || nodes[place].Bounds.IntersectsWith(damage);
+
+    /// <summary>Whether the node at a place is drawn for the first time, or again in place, and its pixels and pictures noted.</summary>
+    bool Notes(int place) => place >= noted || (measuring && restated.Contains(place));
 
     /// <summary>Notes pixels that the node at a place is drawn from, if any yet, and whether they only stand in for others.</summary>
     public void Used(int place, Raster? raster, bool standIn)
     {
-        if (place >= noted && raster is not null)
+        if (Notes(place) && raster is not null)
         {
             rasters.Add((place, raster));
         }
 
-        if (standIn)
+        // One drawn again in place is drawn so again, once its pixels are made, rather than cutting the picture there.
+        if (standIn && restated.Contains(place))
+        {
+            nodes[place] = nodes[place] with { DrawnIn = -1 };
+        }
+        else if (standIn)
         {
             awaitsPixels = Math.Min(awaitsPixels, place);
         }
@@ -246,7 +294,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// </summary>
     public void Covers(int place, SKRectI pixels, bool turned, TurnedEdges? edges)
     {
-        if (place >= noted)
+        if (Notes(place))
         {
             var node = nodes[place];
             var (nowTurned, nowEdges) = TurnedEdges.Join(node.Turned, node.Edges, turned, edges);
@@ -341,20 +389,17 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     long Damage(Painter painter, Node root, int keep, (int Width, int Height) surfaceSize)
     {
         patches.Clear();
-        covers.Clear();
-        for (var i = 0; i < keep; i++)
-        {
-            if (nodes[i].Node is Image image && painter.OpaquePixels(image, root, surfaceSize) is { } pixels)
-            {
-                covers.Add((i, pixels));
-            }
-        }
-
+        NoteCovers(painter, root, keep, surfaceSize);
         var whole = SKRectI.Create(surfaceSize.Width, surfaceSize.Height);
         for (var i = keep; i < nodes.Count; i++)
         {
             var bounds = SKRectI.Intersect(nodes[i].Bounds, whole);
             patches.Add(bounds);
+        }
+
+        foreach (var patch in fresh)
+        {
+            patches.Add(patch);
         }
 
         Enclose(keep, whole);
@@ -372,6 +417,71 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         return patches.Area;
+    }
+
+    /// <summary>Notes the opaque images among the nodes kept, which hide all drawn before them.</summary>
+    void NoteCovers(Painter painter, Node root, int keep, (int Width, int Height) surfaceSize)
+    {
+        covers.Clear();
+        for (var i = 0; i < keep; i++)
+        {
+            if (nodes[i].Node is Image image && painter.OpaquePixels(image, root, surfaceSize) is { } pixels)
+            {
+                covers.Add((i, pixels));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Takes the nodes kept that changed where they stand as drawn as they are now: measures what each covers now, onto a
+    /// canvas that draws nothing, and gathers into <see cref="fresh"/> the pixels that it covered or covers where they
+    /// show. Those that a cover over them hides are mended once that cover leaves, from the nodes as they are then.
+    /// </summary>
+    void Restate(Painter painter, Node root, int keep, (int Width, int Height) surfaceSize)
+    {
+        if (restated.Count == 0)
+        {
+            return;
+        }
+
+        restatedWere.Clear();
+        foreach (var place in restated)
+        {
+            restatedWere.Add(nodes[place].Bounds);
+            nodes[place] = nodes[place] with { Bounds = SKRectI.Empty, Turned = false, Edges = null, DrawnIn = painter.Frame };
+            rasters.RemoveAll(used => used.Place == place);
+        }
+
+        if (measure is null || measured != surfaceSize)
+        {
+            measure?.Dispose();
+            (measure, measured) = (new SKNoDrawCanvas(surfaceSize.Width, surfaceSize.Height), surfaceSize);
+        }
+
+        measuring = true;
+        painter.Compose(this, measure, root, restated[^1] + 1, surfaceSize, first: restated[0]);
+        measuring = false;
+        NoteCovers(painter, root, keep, surfaceSize);
+        var whole = SKRectI.Create(surfaceSize.Width, surfaceSize.Height);
+        for (var i = 0; i < restated.Count; i++)
+        {
+            var (were, are) = (SKRectI.Intersect(restatedWere[i], whole), SKRectI.Intersect(nodes[restated[i]].Bounds, whole));
+            var pixels = were.IsEmpty ? are : are.IsEmpty ? were : SKRectI.Union(were, are);
+            if (pixels.IsEmpty)
+            {
+                continue;
+            }
+
+            if (restated[i] < under.Places)
+            {
+                underStale.Add(pixels);
+            }
+
+            if (Floor(pixels) <= restated[i])
+            {
+                fresh.Add(pixels);
+            }
+        }
     }
 
     /// <summary>Grows the patches that cut a turned picture among the nodes kept until they hold it.</summary>
@@ -477,6 +587,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 if (under.Image is { } kept)
                 {
                     canvas.DrawImage(kept, 0, 0, Exact, copy);
+                    MendUnder(painter, root, surfaceSize, color, patch);
                     painter.Compose(this, canvas, root, keep, surfaceSize, first: Math.Max(under.Places, Floor(patch)));
                 }
                 else
@@ -499,6 +610,30 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     }
 
     static int Below(int place, int keep) => place < keep ? place : int.MaxValue;
+
+    /// <summary>
+    /// Draws again, within a patch, the pixels where the picture kept under the nodes that hide much of the screen, just
+    /// copied, is older than the nodes that it holds, from those nodes.
+    /// </summary>
+    void MendUnder(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, SKRectI patch)
+    {
+        foreach (var stale in underStale)
+        {
+            if (SKRectI.Intersect(stale, patch) is { IsEmpty: false } pixels)
+            {
+                var canvas = surface!.Canvas;
+                canvas.Save();
+                canvas.ClipRect(SKRect.Create(pixels.Left, pixels.Top, pixels.Width, pixels.Height));
+                canvas.Clear(color);
+                damage = pixels;
+                staleRedrawn += (long)pixels.Width * pixels.Height;
+                painter.Compose(this, canvas, root, under.Places, surfaceSize, first: Floor(pixels));
+                canvas.Restore();
+            }
+        }
+
+        damage = patch;
+    }
 
     /// <summary>The place of the last cover that hides all of a patch, before which no node shows in it, or 0.</summary>
     int Floor(SKRectI patch)
@@ -558,6 +693,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             layer.settled.Add(node);
             if (matches && place < layer.nodes.Count && layer.nodes[place].Node == node && node.ChangedIn <= layer.nodes[place].DrawnIn)
             {
+                Matching++;
+            }
+            else if (matches && node.ChangesInPlace && place < layer.nodes.Count && layer.nodes[place].Node == node && node.Children.Count == 0
+                && layer.restated.Count < MostRestated)
+            {
+                // Changed where it stands, with nothing below it that its change could move: it is drawn again in place.
+                layer.restated.Add(place);
                 Matching++;
             }
             else

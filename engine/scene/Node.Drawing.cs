@@ -89,6 +89,13 @@ public partial class Node
     /// <summary>Whether the node has changed within the frames that tell a moving node from one at rest, and not since come to rest.</summary>
     internal bool IsChanging(long frame, int settledFrames) => frame - ChangedIn < settledFrames && ChangedIn > RestsFrom;
 
+    /// <summary>
+    /// Whether a change to the node leaves it where it stands in the drawing order, as a countdown's text that ticks: the
+    /// picture of what rests, which holds it, draws it again in place, with what lies over it, rather than drawing again
+    /// all that follows it. Meant for a node without children.
+    /// </summary>
+    public bool ChangesInPlace { get; set; }
+
     /// <summary>The picture that the node and all below it are drawn from while <see cref="KeepsPicture"/> holds.</summary>
     internal KeptPicture? Kept { get; set; }
 

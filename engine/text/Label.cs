@@ -127,13 +127,27 @@ public class Label : Node
         }
     }
 
+    /// <summary>
+    /// Has the pixels of another text made on another thread, as the label at its size and scale now would draw it, for a
+    /// change that is due, such as a countdown's next second: the frame that shows it then finds them made.
+    /// </summary>
+    public void MakeAhead(string text)
+    {
+        if (text != "" && text != Text && ActiveInTree && SetToFit(text) is { Size: { X: > 0, Y: > 0 } } laid)
+        {
+            var scale = WorldScale;
+            RasterCache.MakeAhead(this, laid, new SKSize(laid.Size.X, laid.Size.Y), MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), default);
+        }
+    }
+
     SKRect TextArea(SKRect area)
     {
         var slack = Extent - Layout.Size;
         return SKRect.Create(area.Left + (slack.X * Layout.Side), area.Top + (slack.Y * (1 - VerticalAlign)), Layout.Size.X, Layout.Size.Y);
     }
 
-    List<TextSpan> Spans() => Markup ? Engine.Markup.Parse(PersianText.ToLogical(Text)) : [new(PersianText.ToLogical(Text))];
+    List<TextSpan> Spans(string? text = null) =>
+        Markup ? Engine.Markup.Parse(PersianText.ToLogical(text ?? Text)) : [new(PersianText.ToLogical(text ?? Text))];
 
     /// <summary>Lays out and fits the text again, as after a change of its digits' script.</summary>
     public void Refresh()
@@ -144,9 +158,9 @@ public class Label : Node
     }
 
     /// <summary>The spans as drawn: in Persian, with its digits and with each minus on the left of its number.</summary>
-    List<TextSpan> DrawnSpans()
+    List<TextSpan> DrawnSpans(string text)
     {
-        var spans = Spans();
+        var spans = Spans(text);
         if (!PersianDigits)
         {
             return spans;
@@ -156,28 +170,35 @@ public class Label : Node
         return [.. spans.Zip(texts, (span, text) => span with { Text = PersianText.WithPersianDigits(text) })];
     }
 
-    TextLayout Set(float scale) => Laid(Wrap && !FitsWidth ? Width : null, scale, maxLines: null);
+    TextLayout Set(float scale, string? text = null) => Laid(Wrap && !FitsWidth ? Width : null, scale, maxLines: null, text ?? Text);
 
-    TextLayout Laid(float? wrapAt, float scale, int? maxLines)
+    TextLayout Laid(float? wrapAt, float scale, int? maxLines, string? text = null)
     {
-        var key = new TextLayouts.Key(Text, Markup, PersianDigits, Style, Align, wrapAt, scale, maxLines);
+        text ??= Text;
+        var key = new TextLayouts.Key(text, Markup, PersianDigits, Style, Align, wrapAt, scale, maxLines);
         return TextLayouts.TryGet(key, out var layout)
             ? layout
-            : TextLayouts.Add(key, new TextLayout(DrawnSpans(), Style, Align, wrapAt, scale, maxLines));
+            : TextLayouts.Add(key, new TextLayout(DrawnSpans(text), Style, Align, wrapAt, scale, maxLines));
     }
 
     bool Holds(TextLayout text) => (Wrap || text.Size.X <= Width + 1) && (text.Size.Y <= Height + 1 || Overflow == TextOverflow.Grow);
 
-    TextLayout SetToFit()
+    /// <summary>The text laid out to fit the label's size, or another text as it would be once set; one that the label takes the size of is laid out whole.</summary>
+    TextLayout SetToFit(string? other = null)
     {
-        var text = Set(1);
+        var text = Set(1, other);
+        if (other is not null && (FitsWidth || FitsHeight))
+        {
+            return text;
+        }
+
         if (Overflow == TextOverflow.Ellipsis && !Holds(text))
         {
             var lines = Wrap ? Math.Max(1, (int)(Height / (Style.Size * text.Pitch))) : 1;
-            return Laid(Width, 1, lines);
+            return Laid(Width, 1, lines, other);
         }
 
-        for (var scale = 1f; !Holds(text) && scale > SmallestScale; text = Set(scale))
+        for (var scale = 1f; !Holds(text) && scale > SmallestScale; text = Set(scale, other))
         {
             // Wrapped text breaks anew at every size, so it is tried in small steps.
             var step = Wrap ? 0.93f : Math.Min(0.99f, Math.Min(Width / text.Size.X, Height / text.Size.Y));

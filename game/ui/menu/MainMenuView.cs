@@ -9,6 +9,23 @@ public static class MainMenuView
     static readonly int[] FannedCards = [25, 11, 36, 49, 24, 12];
 
     public static Node Build(
+        UIManager ui, ShopManager shop, Offers offers, Rewards rewards, Node[] competition, Action play, ScreenRegistry screens)
+    {
+        var menu = Menu(ui, shop, offers, rewards, competition, play, screens);
+
+        // The countdowns stand under most of the menu and change every second: each is drawn again in place, and its next
+        // second's text is made ahead.
+        Label?[] countdowns = [offers.Piggy.piggyBankBtnTimer, offers.Newbie.welcomeOfferTimeRemainText, offers.Special.timerLabels[0], shop.freeCoinTimerText];
+        foreach (var countdown in countdowns)
+        {
+            countdown?.ChangesInPlace = true;
+        }
+
+        TimeManager.MakeNextSecondAhead(countdowns);
+        return menu;
+    }
+
+    static Node Menu(
         UIManager ui, ShopManager shop, Offers offers, Rewards rewards, Node[] competition, Action play, ScreenRegistry screens) => ui.mainMenu = new Panel("mainMenu")
     {
         Emblem().At(0, 135),

@@ -56,16 +56,42 @@ public sealed class TimeManager : Component
     /// the picture of the screen at rest at that label, and the popup over it would be drawn again in every frame until it
     /// came to rest once more. They are brought up to date at the next tick after the popup closes.
     /// </summary>
+    /// <summary>The labels whose next second's text is made ahead, as <see cref="MakeNextSecondAhead"/> asks.</summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, object> MadeAhead = [];
+
+    /// <summary>
+    /// Has each tick make the next second's text of these labels on another thread, so that the frame of that second draws
+    /// no picture on the main thread: for countdowns that show all the time on a screen at rest, as the menu's do.
+    /// </summary>
+    public static void MakeNextSecondAhead(params Label?[] labels)
+    {
+        foreach (var label in labels)
+        {
+            if (label is not null)
+            {
+                MadeAhead.AddOrUpdate(label, MadeAhead);
+            }
+        }
+    }
+
     public static void SetUITimer(Label?[]? ui_timers, int timeRemain, bool timerFormat)
     {
+        string Shown(int seconds) => timerFormat ? GetTimeInString(seconds, TimeSpan.FromSeconds(seconds)) : seconds.ToString();
+
         foreach (var label in ui_timers ?? [])
         {
             if (label is not null && !IsUnderPopup(label))
             {
                 // A tick's text stands until the next: the label joins the picture of the screen at rest at once, rather
                 // than keeping all drawn after it out of that picture for a while after every tick.
-                label.Text = timerFormat ? GetTimeInString(timeRemain, TimeSpan.FromSeconds(timeRemain)) : timeRemain.ToString();
+                label.Text = Shown(timeRemain);
                 label.Rest();
+
+                // The next second's text is made ahead on another thread, so that its tick finds its pixels made.
+                if (timeRemain > 0 && MadeAhead.TryGetValue(label, out _))
+                {
+                    label.MakeAhead(Shown(timeRemain - 1));
+                }
             }
         }
     }

@@ -389,6 +389,77 @@ public class StillLayerTests
         }
     }
 
+    public static TheoryData<string, string> Ticks => new()
+    {
+        { "at rest", "0:59" },
+        { "at rest, to a wider text", "1:00:00" },
+        { "under a dimmed popup", "0:59" },
+        { "under an opaque popup", "0:59" },
+    };
+
+    /// <summary>
+    /// A countdown's tick, early in the drawing order under a ribbon and a dock that cover much of the screen, is mended in
+    /// the pixels of its text alone, what lies over it drawn there too, also within a turned picture that the screen's
+    /// edges cut; under a popup whose opaque backdrop hides it, not at
+    /// all until the popup leaves, when those pixels come back as they are now. Each frame looks as a fresh one does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Ticks))]
+    public void A_countdown_s_tick_mends_only_its_own_pixels_and_none_under_an_opaque_popup(string where, string text)
+    {
+        var under = where.StartsWith("under", StringComparison.Ordinal);
+        var (expected, expectedUnder) = (FreshMenu(popup: false), FreshMenu(popup: true));
+        var menu = new Menu(where.EndsWith("opaque popup", StringComparison.Ordinal));
+        using var stage = new Stage(menu.Root);
+        Settle();
+
+        // Opened over the menu at rest, the popup keeps the picture under it, which its leaving copies back.
+        if (under)
+        {
+            menu.Popup.Active = true;
+            menu.Popup.Rest();
+            Settle();
+        }
+
+        menu.Countdown.Text = text;
+        menu.Countdown.Rest();
+        var shot = stage.Draw();
+        var mended = stage.Host.LastStillMends.Pixels;
+        if (where.EndsWith("opaque popup", StringComparison.Ordinal))
+        {
+            Assert.Equal((StillPicture.Kept, 0L), (stage.Host.LastStillPicture, mended));
+        }
+        else
+        {
+            Assert.Equal(StillPicture.Mended, stage.Host.LastStillPicture);
+            Assert.InRange(mended, 1, Menu.CountdownPixels);
+            Assert.Equal(under ? expectedUnder : expected, shot.Pixels);
+        }
+
+        if (under)
+        {
+            menu.Popup.Active = false;
+            Assert.Equal(expected, stage.Draw().Pixels);
+            Assert.InRange(stage.Host.LastStillMends.Pixels, 0, Menu.CountdownPixels);
+        }
+
+        void Settle()
+        {
+            for (var frame = 0; frame <= FramesToSettle; frame++)
+            {
+                stage.Draw();
+            }
+        }
+
+        SKColor[] FreshMenu(bool popup)
+        {
+            var fresh = new Menu(where.EndsWith("opaque popup", StringComparison.Ordinal));
+            using var stage = new Stage(fresh.Root);
+            (fresh.Popup.Active, fresh.Countdown.Text) = (popup, text);
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
     static SKColor[] FreshFan(string where, Action<Fan> change)
     {
         var fan = new Fan(where);
@@ -563,6 +634,42 @@ public class StillLayerTests
         public Node Root { get; }
 
         public void Change() => changed.ForEach(node => node.Color = SKColors.Orange);
+    }
+
+    /// <summary>
+    /// A ground, a cloth and a faint turned picture wider than the screen under a countdown, a half-clear ribbon over it, a dock across the screen's lower half and a row
+    /// of labels over that; and a popup over all, hidden until asked for, with a dimmed or an opaque backdrop.
+    /// </summary>
+    sealed class Menu
+    {
+        /// <summary>At most the pixels of the countdown's rectangle, with a few around it, on the half-size surface.</summary>
+        public const long CountdownPixels = 170 * 40;
+
+        public Menu(bool opaquePopup)
+        {
+            Node backdrop = opaquePopup
+                ? new Image("backdrop", Opaque) { OpaqueArea = SKRect.Create(-540, -960, 1080, 1920) }.Fill()
+                : new Solid(new SKColor(0, 0, 0, 0x80)).Fill();
+            Popup = new Node("popup") { backdrop, new Solid(SKColors.Ivory).Sized(600, 400) }.Fill().Hidden();
+            Root = new Node("menu")
+            {
+                new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
+                new Image("felt", Felted).Fill(),
+                new Image("rays", OtherFelt) { Alpha = 0.3f }.Sized(1100, 1100).At(0, 135).Turned(24),
+                Countdown.Sized(300, 60).At(0, 300),
+                new Image("ribbon", OtherFelt).Sized(600, 40).At(0, 300),
+                new Image("dock", Felted).Sized(1080, 1000).At(0, -460),
+                new Label("first", "سکه رایگان", Stage.Style).At(-250, -400),
+                new Label("second", "Free coins", Stage.Style).At(250, -400),
+                Popup,
+            }.Fill();
+        }
+
+        public Node Root { get; }
+
+        public Label Countdown { get; } = new("countdown", "1:00", Stage.Style) { ChangesInPlace = true };
+
+        public Node Popup { get; }
     }
 
     /// <summary>

@@ -95,6 +95,62 @@ public class MenuTests
     }
 
     /// <summary>
+    /// The piggy bank's and the welcome offer's countdowns lie early in the menu's drawing order, under most of it: each
+    /// tick mends only their own pixels in the picture of the menu at rest, and draws no picture on the main thread. Under
+    /// the friends' screen, whose opaque backdrop hides the menu, a tick mends nothing; the menu then comes back as it is
+    /// drawn whole.
+    /// </summary>
+    [Fact]
+    public void The_menus_countdowns_tick_in_their_own_pixels_and_draw_no_picture_on_the_main_thread()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 10)) }).WaitForMenu();
+        game.WaitUntil(() => PiggyBankManager.Instance!.ServerTime != default, what: "the server's time, which opens the bank");
+        game.Advance(2);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        var countdowns = new[] { game.Find("piggyBankBtnTimer"), game.Find("welcomeOfferTimeRemainText") }.Cast<Label>().ToArray();
+        Assert.All(countdowns, countdown => Assert.True(countdown.ActiveInTree && countdown.Text != "", countdown.Name));
+        game.DrawFrames(canvas, 8 * GameClock.StepsPerSecond);
+
+        var (ticks, mended, onMainThread) = Ticks(4);
+        Assert.InRange(ticks, 3, 5);
+        Assert.InRange(mended, 1, 2 * 110 * 30);
+        Assert.Equal(0, onMainThread);
+        using (var whole = game.Capture())
+        {
+            Assert.Equal(whole.Pixels, frame.Pixels);
+        }
+
+        game.Tap("friends");
+        game.DrawFrames(canvas, 3 * GameClock.StepsPerSecond);
+        (_, mended, _) = Ticks(3);
+        Assert.Equal(0, mended);
+        ScreenRegistry.instance.Get(Kavar.Friends.FriendsView.Screen).Active = false;
+        game.DrawFrames(canvas, 2 * GameClock.StepsPerSecond);
+        game.WaitUntil(() => !Image.PicturesInFlight, what: "the countdowns' next texts");
+        game.DrawFrames(canvas, GameClock.StepsPerSecond);
+        using (var whole = game.Capture())
+        {
+            Assert.Equal(whole.Pixels, frame.Pixels);
+        }
+
+        // How many ticks a few seconds bring, the most pixels that a frame among them mended, and the pictures drawn on the main thread.
+        (int Ticks, long Mended, long OnMainThread) Ticks(int seconds)
+        {
+            var (ticks, mended, onMainThread) = (0, 0L, Host.PicturesDrawnOnMainThread);
+            for (var step = 0; step < seconds * GameClock.StepsPerSecond; step++)
+            {
+                var shown = countdowns[0].Text;
+                game.DrawFrames(canvas, 1);
+                ticks += countdowns[0].Text != shown ? 1 : 0;
+                mended = Math.Max(mended, game.Host.LastStillMends.Pixels);
+            }
+
+            return (ticks, mended, Host.PicturesDrawnOnMainThread - onMainThread);
+        }
+    }
+
+    /// <summary>
     /// The glints lie under all of the menu's buttons, which are drawn again in every frame that they sparkle: a popup that
     /// closes lets them sparkle for what is left of the seconds since the menu came up, not for all of them again, and not
     /// under another popup.
