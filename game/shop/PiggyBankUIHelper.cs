@@ -123,26 +123,40 @@ public sealed class PiggyBankUIHelper : Component
     /// <summary>Shows the count for a fill and marks the steps that it has passed.</summary>
     public void SetCurrentTicketUI(float fill) => ShowCount((int)(Bank.MaxPiggyBankTicket * fill), fill);
 
-    /// <summary>Shows a count on the bar at a fill, and marks the steps that the count reaches.</summary>
+    /// <summary>
+    /// Shows a count on the bar at a fill, and marks the steps that the count reaches. A frame of the rise that reaches no
+    /// step changes only the fill and the count: the rest of the panel, and its layout, stay as they are.
+    /// </summary>
     public void ShowCount(int count, float fill)
     {
         (shownFill, shownCount) = (fill, count);
-        CheckTarget(count);
-        Draw();
+        if (CheckTarget(count) || progressbar is null || currentTicketText is null)
+        {
+            Draw();
+            return;
+        }
+
+        progressbar.FillAmount = fill;
+        currentTicketText.Text = UIManager.SetNut(count);
     }
 
-    /// <summary>Marks the steps that a count reaches, each once a run; the last one newly reached is offered for the break.</summary>
-    public void CheckTarget(int count)
+    /// <summary>
+    /// Marks the steps that a count reaches, each once a run; the last one newly reached is offered for the break. Tells
+    /// whether it reached any.
+    /// </summary>
+    public bool CheckTarget(int count)
     {
         var steps = Bank.stepInfos;
-        foreach (var (index, step) in steps.Index())
+        var reached = false;
+        for (var index = 0; index < steps.Count; index++)
         {
+            var step = steps[index];
             if (count < step.targetTicket || step.reached)
             {
                 continue;
             }
 
-            step.reached = true;
+            (step.reached, reached) = (true, true);
             currentStepIndex = index;
             piggyBankTicketInfo?.Init(index + 1, step);
             if (count >= steps[^1].targetTicket)
@@ -150,6 +164,8 @@ public sealed class PiggyBankUIHelper : Component
                 SetMaxOrDayRemain(isMax: true, canCheckDayRemain: false, 0);
             }
         }
+
+        return reached;
     }
 
     /// <summary>Which step views show: the highest reached and those above it, or all while none is reached.</summary>
