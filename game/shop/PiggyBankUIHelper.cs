@@ -123,26 +123,40 @@ public sealed class PiggyBankUIHelper : Component
     /// <summary>Shows the count for a fill and marks the steps that it has passed.</summary>
     public void SetCurrentTicketUI(float fill) => ShowCount((int)(Bank.MaxPiggyBankTicket * fill), fill);
 
-    /// <summary>Shows a count on the bar at a fill, and marks the steps that the count reaches.</summary>
+    /// <summary>
+    /// Shows a count on the bar at a fill, and marks the steps that the count reaches. A frame of the rise that reaches no
+    /// step changes only the fill and the count: the rest of the panel, and its layout, stay as they are.
+    /// </summary>
     public void ShowCount(int count, float fill)
     {
         (shownFill, shownCount) = (fill, count);
-        CheckTarget(count);
-        Draw();
+        if (CheckTarget(count) || progressbar is null || currentTicketText is null)
+        {
+            Draw();
+            return;
+        }
+
+        progressbar.FillAmount = fill;
+        currentTicketText.Text = UIManager.SetNut(count);
     }
 
-    /// <summary>Marks the steps that a count reaches, each once a run; the last one newly reached is offered for the break.</summary>
-    public void CheckTarget(int count)
+    /// <summary>
+    /// Marks the steps that a count reaches, each once a run; the last one newly reached is offered for the break. Tells
+    /// whether it reached any.
+    /// </summary>
+    public bool CheckTarget(int count)
     {
         var steps = Bank.stepInfos;
-        foreach (var (index, step) in steps.Index())
+        var reached = false;
+        for (var index = 0; index < steps.Count; index++)
         {
+            var step = steps[index];
             if (count < step.targetTicket || step.reached)
             {
                 continue;
             }
 
-            step.reached = true;
+            (step.reached, reached) = (true, true);
             currentStepIndex = index;
             piggyBankTicketInfo?.Init(index + 1, step);
             if (count >= steps[^1].targetTicket)
@@ -150,6 +164,8 @@ public sealed class PiggyBankUIHelper : Component
                 SetMaxOrDayRemain(isMax: true, canCheckDayRemain: false, 0);
             }
         }
+
+        return reached;
     }
 
     /// <summary>Which step views show: the highest reached and those above it, or all while none is reached.</summary>
@@ -201,6 +217,7 @@ public sealed class PiggyBankUIHelper : Component
         if (piggyBankPanel is PopupFrame { Active: false } closed)
         {
             closed.MakeAhead();
+            MakeAheadTheRise(closed);
         }
 
         UIManager.instance.OpenPopup(piggyBankPanel!);
@@ -211,6 +228,60 @@ public sealed class PiggyBankUIHelper : Component
 
         StartRoutine(RiseSoon(_previousFillAmount, _currentFillAmount));
         _previousFillAmount = _currentFillAmount;
+    }
+
+    /// <summary>
+    /// Has the pixels made ahead, on other threads, of what the coming rise shows that the panel does not show yet: the
+    /// digits of its count, the marks of the steps that it reaches, the break offer with each step's title and the panel
+    /// grown around it, and the full badge. The hidden panel is posed as the rise will show it, its pixels asked for, and
+    /// put back; else the frame in which the bar passes a step would paint the grown panel and the offer on the main thread.
+    /// </summary>
+    void MakeAheadTheRise(PopupFrame popup)
+    {
+        var count = PiggyBankManager.CurrentPiggyBankTicket;
+        if (count <= shownCount || currentTicketText is null || piggyBankTicketInfo is null)
+        {
+            return;
+        }
+
+        var reached = Bank.stepInfos.Index().Where(pair => !pair.Item.reached && count >= pair.Item.targetTicket).ToList();
+        List<Node> posed = [];
+        foreach (var (index, _) in reached.Where(pair => pair.Index < piggySteps.Count))
+        {
+            posed.AddRange(piggySteps[index].MarksOfReaching());
+        }
+
+        var offer = piggyBankTicketInfo.Node;
+        if (reached.Count > 0)
+        {
+            posed.Add(offer);
+        }
+
+        if (Bank.stepInfos.Count > 0 && count >= Bank.stepInfos[^1].targetTicket && dayRemainObj is { Active: false })
+        {
+            posed.AddRange([maxOrDayRemainObj!, maxIcon!]);
+        }
+
+        posed.RemoveAll(node => node.Active);
+        posed.ForEach(node => node.Active = true);
+
+        // Every digit and the separator, as the count's characters show them in this language.
+        currentTicketText.Text = UIManager.SetNut(1_234_567_890);
+        popup.LayOut();
+        Image.MakeAheadWithin(popup.Frame);
+        // The offer shown already keeps its step's texts until the bar reaches the next; a hidden one shows each step's.
+        if (posed.Contains(offer))
+        {
+            foreach (var (index, step) in reached)
+            {
+                piggyBankTicketInfo.Init(index + 1, step);
+                Image.MakeAheadWithin(offer);
+            }
+        }
+
+        posed.ForEach(node => node.Active = false);
+        currentTicketText.Text = UIManager.SetNut(shownCount);
+        placeRising?.Invoke();
     }
 
     Routine? readying;

@@ -158,6 +158,9 @@ public sealed class PiggyStep
         discountPercentText.Set($"{discountPercent} %", $"{discountPercent} %");
     }
 
+    /// <summary>The marks that the step shows once a rise reaches it.</summary>
+    public Node[] MarksOfReaching() => [doneIcon, currentStepBG];
+
     public void SetDoneIcon(bool done) => Mark(doneIcon, done);
 
     public void SetCurrentBG(bool current) => Mark(currentStepBG, current);

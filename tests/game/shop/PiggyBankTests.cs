@@ -240,6 +240,37 @@ public class PiggyBankTests
         }
     }
 
+    /// <summary>
+    /// A rise to the top shows what the panel did not show as it opened: the count's other digits, the marks of the steps
+    /// that it passes, the break offer with each step's title, the panel grown around it and the full badge. Their pixels
+    /// are made on other threads as the panel opens, so that the frames of the rise paint nothing on the main thread but
+    /// the new text of the countdowns that tick meanwhile, on the menu and in the panel.
+    /// </summary>
+    [Fact]
+    public void A_rise_past_every_step_finds_the_pixels_of_what_it_shows_made_ahead()
+    {
+        using var game = AtMenu(100, 1000, 3900, 5000);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        game.DrawFrames(canvas, GameClock.StepsPerSecond);
+        game.WaitUntil(() => !game.Host.HasOutsideWork, what: "the panel's pixels");
+        Bank.AddTicketToBank(9800, 50);
+        var onMainThread = Host.PicturesDrawnOnMainThread;
+        HashSet<string> countdown = [Panel.timeText!.Text];
+        game.Tap("piggyBank");
+        for (var drawn = 0; drawn < 4 * GameClock.StepsPerSecond; drawn++)
+        {
+            game.DrawFrames(canvas, 1);
+            countdown.Add(Panel.timeText.Text);
+        }
+
+        Assert.Equal(("5,000", 2), (game.TextOf("currentTicketText"), Panel.currentStepIndex));
+        Assert.True(game.IsVisible("piggyBankTicketInfo") && game.IsVisible("maxIcon"), "The rise reached the top.");
+        var ticks = countdown.Count - 1;
+        var painted = Host.PicturesDrawnOnMainThread - onMainThread;
+        Assert.True(painted <= 3 * ticks, $"{painted} pictures painted on the main thread over {ticks} ticks of the countdowns.");
+    }
+
     [Fact]
     public void The_piggys_swell_shows_for_its_clip_and_then_calls_back()
     {

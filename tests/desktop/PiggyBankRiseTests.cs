@@ -1,0 +1,58 @@
+using Kavar.Driving;
+using Kavar.Shop;
+
+namespace Kavar.Desktop.Tests;
+
+/// <summary>What the window's frames make and upload while the piggy bank's bar rises past its steps.</summary>
+[Collection(nameof(OnVirtualDisplay))]
+public class PiggyBankRiseTests(VirtualDisplay display)
+{
+    /// <summary>
+    /// The bar rises to the top a second after the panel opens, past every step: the break offer shows and the panel grows
+    /// around it, the steps are marked and the count runs through every digit. Their pixels were made on other threads and
+    /// moved into the graphics driver as the panel opened, so that no frame of the rise paints a picture on the main thread
+    /// but for the countdown's new text at its ticks, nor uploads more than that text.
+    /// </summary>
+    [Fact]
+    public void The_rise_paints_and_uploads_nothing_but_the_countdowns_new_text()
+    {
+        _ = display;
+        List<FrameWork> frames = [];
+        var before = FrameWork.SoFar;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.Regular(("level", 10), ("piggy_bank_ticket", 100)),
+            PrepareServer = server => server.AppConfig.Edit(config =>
+            {
+                var steps = config["game_data"]!.AsArray().First(group => group!["name"]!.GetValue<string>() == "piggy_bank")!["steps"]!.AsArray();
+                foreach (var (step, target) in steps.Zip([1000, 3900, 5000]))
+                {
+                    step!["win_conditions"]![0]!["item_count"] = $"{target}";
+                }
+            }),
+            OnFrame = _ => (frames, before) = ([.. frames, FrameWork.SoFar - before], FrameWork.SoFar),
+        }).WaitForMenu();
+        game.WaitUntil(() => game.IsVisible("piggyBankBtn"), what: "the piggy bank's button");
+        game.Advance(2);
+        PiggyBankManager.Instance!.AddTicketToBank(9800, 50);
+        game.Tap("piggyBank");
+        game.Advance(1);
+        var panel = PiggyBankManager.Instance.piggyBankUIHelper;
+        HashSet<string> countdown = [panel.timeText!.Text];
+        frames.Clear();
+        for (var step = 0; step < 3 * GameClock.StepsPerSecond; step++)
+        {
+            game.Step();
+            countdown.Add(panel.timeText.Text);
+        }
+
+        Assert.True(frames.Count > 2 * GameClock.StepsPerSecond, $"{frames.Count} frames drawn");
+        Assert.Equal(("5,000", 2), (game.TextOf("currentTicketText"), panel.currentStepIndex));
+        Assert.True(game.IsVisible("piggyBankTicketInfo") && game.IsVisible("maxIcon"), "The rise reached the top.");
+        var (made, ticks) = (frames.Sum(frame => frame.Made), countdown.Count - 1);
+        Assert.True(made <= 2 * ticks, $"{made} pictures painted on the main thread in the rise, over {ticks} ticks of the countdown");
+        var most = frames.Max(frame => frame.Uploaded);
+        Assert.True(most < 64 << 10, $"A frame of the rise uploaded {most >> 10} KB.");
+    }
+}
