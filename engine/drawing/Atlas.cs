@@ -380,16 +380,27 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             return;
         }
 
-        var used = 0L;
-        foreach (var (raster, _) in places)
+        var used = PlacedArea();
+        var wanted = 0L;
+        foreach (var raster in Offered)
         {
-            used += raster.Area;
+            wanted += TakesAhead(raster) ? raster.Area : 0;
+        }
+
+        // A popup readied over a screen at rest, such as the wheel over the menu, may bring more than the page has room
+        // for beside what it holds: the page grows now, while nothing moves, rather than start afresh larger in the
+        // popup's first frame and move all that it holds over the frames after. It grows so short of its largest side,
+        // which only a frame that draws more than the page holds is worth the memory of.
+        if (used + wanted > (long)side * side / 2
+            && Array.Find(Sides, next => next > side && next < LargestSide && used + wanted <= (long)next * next / 2) is > 0 and var grown)
+        {
+            Grow(grown);
         }
 
         var full = false;
         foreach (var raster in Offered)
         {
-            if (raster.Graphics != context || raster.Image is null || !Takes(raster) || places.ContainsKey(raster))
+            if (!TakesAhead(raster))
             {
                 continue;
             }
@@ -405,6 +416,35 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         Offered.Clear();
         offeredBefore = 0;
+    }
+
+    /// <summary>Whether a picture offered is one that this page would take in ahead of its first draw.</summary>
+    bool TakesAhead(Raster raster) => raster.Graphics == context && raster.Image is not null && Takes(raster) && !places.ContainsKey(raster);
+
+    /// <summary>
+    /// Makes the page larger with every picture where it lies: the page as it is is copied into the corner of the larger
+    /// one in one draw, and its rows reach further. That costs a frame one copy, where starting afresh larger draws the
+    /// pictures into the fresh page one by one over many frames.
+    /// </summary>
+    void Grow(int wantedSide)
+    {
+        if (NewPage(context, wantedSide) is not { } grown)
+        {
+            return;
+        }
+
+        LetGoOfTexture();
+        grown.Canvas.Clear();
+
+        // Where every place started afresh and none is drawn yet, the page holds nothing worth copying.
+        if (!clearFirst)
+        {
+            using var old = page!.Snapshot();
+            grown.Canvas.DrawImage(old, SKRect.Create(side, side), SKRect.Create(side, side), Exact, Copying);
+        }
+
+        page!.Dispose();
+        (page, side, clearFirst, crowdedStarts) = (grown, wantedSide, false, 0);
     }
 
     public void Dispose()

@@ -41,9 +41,9 @@ public class SpinWheelTextureTests(VirtualDisplay display)
     }
 
     /// <summary>
-    /// The wheel's first opening brings many pictures at once, more than the atlas page holds beside the menu's: the page
-    /// starts afresh larger, and takes them in over a few frames, drawing the rest from their own pixels or from the page
-    /// before until their turn, rather than all in one frame.
+    /// The wheel's first opening, soon after the menu's, may bring pictures that the atlas page has not taken in yet: it
+    /// takes them in over a few frames, drawing the rest from their own pixels or from the page before until their turn,
+    /// rather than all in one frame.
     /// </summary>
     [Fact]
     public void The_wheels_first_opening_takes_its_pictures_in_over_several_frames()
@@ -65,8 +65,6 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         game.SpinTheWheel();
 
         var opening = frames[atMenu..].SkipWhile(frame => !frame.Wheel).Take(60).Select(frame => frame.Work).ToList();
-        var takenIn = opening.Sum(frame => frame.TakenIn);
-        Assert.True(takenIn >= 30, $"{takenIn} of the wheel's pictures, and the menu's under it, taken in");
         Assert.All(opening, frame => Assert.True(frame.TakenIn <= 12, $"{frame.TakenIn} pictures taken in one frame"));
 
         // After the first frame, which draws the wheel's own pictures, those made ahead for the offer and the reward move
@@ -80,6 +78,9 @@ public class SpinWheelTextureTests(VirtualDisplay display)
     /// <summary>
     /// The wheel, built with its prizes while the menu shows the way to it, has its pixels made on other threads and moved
     /// into the graphics context a few a frame while the menu rests, so that the wheel's first frames move none of them.
+    /// Its pictures and the menu's take more than half the atlas page that the menu began with: the page grows for them
+    /// at rest, and the wheel's first frames take none into it, where a page that started afresh larger as the wheel
+    /// opened would take every picture of the menu and the wheel in again over a dozen frames.
     /// </summary>
     [Fact]
     public void The_wheel_readied_at_a_resting_menu_opens_without_moving_its_pictures_in()
@@ -109,6 +110,8 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         var first = frames[atRest..].SkipWhile(frame => !frame.Wheel).Take(3).Select(frame => frame.Work).ToList();
         Assert.True(first.Count == 3, "The wheel opened.");
         Assert.All(first, frame => Assert.True(frame.Uploaded < 32 << 10 && frame.Textures <= 1, $"{frame.Uploaded >> 10} KB uploaded into {frame.Textures} textures in one of the wheel's first frames"));
+        var takenIn = frames[atRest..].SkipWhile(frame => !frame.Wheel).Take(15).Sum(frame => frame.Work.TakenIn);
+        Assert.True(takenIn <= 2, $"{takenIn} pictures taken into the atlas in the wheel's first 15 frames");
     }
 
     static bool Shows(string popup) => ScreenRegistry.instance?.IfBuilt(popup) is { ActiveInTree: true };

@@ -291,9 +291,31 @@ static class TableBench
             }
 
             Console.WriteLine($"{"",-16} {Doing(frames)}");
+            PrintSlowest(slowest);
             var floor = (Percentile(floors, 50), Percentile(floors, 99));
             Console.WriteLine($"{"",-16} floor median {floor.Item1:0.00} ms, 99th percentile {floor.Item2:0.00} ms, {floors.Count} frames drawn again");
             return (median, high, floor);
+        }
+
+        /// <summary>
+        /// Where asked for by KAVAR_BENCH_SLOWEST, prints each of the slowest frames on a line of its own, with its place
+        /// among the frames, its parts and what was made for it.
+        /// </summary>
+        void PrintSlowest(List<FrameSample> slowest)
+        {
+            if (Environment.GetEnvironmentVariable("KAVAR_BENCH_SLOWEST") is not { Length: > 0 })
+            {
+                return;
+            }
+
+            foreach (var frame in slowest)
+            {
+                var (time, work) = (frame.Time, frame.Work);
+                Console.WriteLine(
+                    $"{"",-16}   #{frames.IndexOf(frame)} {time.Total.TotalMilliseconds:0.00} ms (update {time.Update.TotalMilliseconds:0.00}, record {time.Record.TotalMilliseconds:0.00}, "
+                    + $"present {time.Present.TotalMilliseconds:0.00}), {time.Still?.ToString().ToLowerInvariant() ?? "-"}: pictures {work.Made}, taken in {work.TakenIn}, "
+                    + $"textures {work.Textures}, uploaded {work.Uploaded / 1024.0:0.0} KB, flushes {work.Flushes}, switches {work.Switches}");
+            }
         }
 
         /// <summary>How many of the frames did each thing with the still picture, and what they and two of their parts took on average.</summary>
