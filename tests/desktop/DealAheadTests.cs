@@ -83,6 +83,27 @@ public class DealAheadTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// A card laid on the trick has its face at rest there made with the size that it swells to as it lands, so that the
+    /// atlas takes both in one frame: over the tricks after a deal, as the table's benchmark plays them, the frames that
+    /// take pictures in are then about one for each card laid, where they were two, the second as the card settled.
+    /// </summary>
+    [Fact]
+    public void A_card_laid_on_the_trick_is_taken_into_the_atlas_in_one_frame()
+    {
+        var (frames, laid) = (new List<(bool Playing, long TakenIn)>(), 0);
+        TimedPlay.Run(TimedPlay.Table, frame =>
+        {
+            var table = Kavar.App.GameManager.instance;
+            frames.Add((table.gameOn, frame.Work.TakenIn));
+            laid = Math.Max(laid, table.playedCards.Count);
+        });
+
+        var taking = frames.Count(frame => frame.Playing && frame.TakenIn > 0);
+        Assert.InRange(laid, 12, 16);
+        Assert.True(2 * taking <= 3 * laid, $"{taking} of the tricks' frames took pictures in, for {laid} cards laid.");
+    }
+
+    /// <summary>
     /// The offline table's choice of the trump, for a player who is the hakem: its title, its aces and their sizes as it pops
     /// open are taken into the atlas while the first cards are sorted, a moment before it opens, so that the atlas still
     /// holds them then, and the frame after the one that first draws the choice takes none of them in.

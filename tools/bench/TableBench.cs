@@ -292,6 +292,8 @@ static class TableBench
 
             Console.WriteLine($"{"",-16} {Doing(frames)}");
             PrintSlowest(slowest);
+            Console.WriteLine($"{"",-16} the slowest 1 % by place in the stretch: {Slowest(frames)}");
+            Console.WriteLine($"{"",-16} frames that took pictures into the atlas, by place, with how many: {TakingIn(frames)}");
             var floor = (Percentile(floors, 50), Percentile(floors, 99));
             Console.WriteLine($"{"",-16} floor median {floor.Item1:0.00} ms, 99th percentile {floor.Item2:0.00} ms, {floors.Count} frames drawn again");
             return (median, high, floor);
@@ -346,6 +348,24 @@ static class TableBench
                 + $"(at most {Most(work => work.TakenIn)}), made textures {Count(work => work.Textures)} (at most {Most(work => work.Textures)}), "
                 + $"uploaded {Count(work => work.Uploaded)} (at most {Most(work => work.Uploaded) / 1024.0:0.0} KB), of {frames.Count}";
         }
+
+        /// <summary>
+        /// Where in the stretch the slowest frames lie, in order, each with its time and what it had made for it: the
+        /// moments of play that they belong to, and whether they are the same from one run to the next.
+        /// </summary>
+        static string Slowest(List<FrameSample> frames) => string.Join(", ", frames
+            .Select((frame, place) => (Frame: frame, Place: place))
+            .OrderByDescending(slow => slow.Frame.Time.Total)
+            .Take(frames.Count / 100)
+            .OrderBy(slow => slow.Place)
+            .Select(slow => $"{slow.Place} {slow.Frame.Time.Total.TotalMilliseconds:0.0} ms (in {slow.Frame.Work.TakenIn}, "
+                + $"textures {slow.Frame.Work.Textures}, {slow.Frame.Work.Uploaded / 1024.0:0} KB)"));
+
+        /// <summary>The frames that took pictures into the atlas, each with how many, to be read against the moments of play.</summary>
+        static string TakingIn(List<FrameSample> frames) => string.Join(" ", frames
+            .Select((frame, place) => (Frame: frame, Place: place))
+            .Where(taking => taking.Frame.Work.TakenIn > 0)
+            .Select(taking => $"{taking.Place}:{taking.Frame.Work.TakenIn}"));
 
         double Part(Func<FrameTime, TimeSpan> part) => Percentile(frames.ConvertAll(frame => part(frame.Time).TotalMilliseconds), 50);
 

@@ -134,11 +134,15 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>How much a card that follows the suit led swells as it lands on the trick.</summary>
+    internal const float FollowSwell = 1.2f;
+
     void Follow(Player seat, Card card, Card lead)
     {
         var played = LayDown(seat, card, tableCards, reach: 50);
         played.TurnEdgeOn();
-        StartRoutine(CardScale(played, new(1.2f)));
+        CardView.MakeFaceAhead(played, seat.table, FollowSwell);
+        StartRoutine(CardScale(played, new(FollowSwell)));
         CelebrateTrumpAce(played);
         if (TeamWinner() != seat.teamName && card.value >= CardFace.Jack)
         {
@@ -179,6 +183,10 @@ public sealed partial class GameManager
         var played = card.CopyTo(seat.table);
         (played.playerIndex, played.target) = (seat.index, new(0, reach));
         played.ToggleBackCard(false);
+
+        // The face at rest on the trick is made as the card sets off, with the size that it swells to where it follows the
+        // suit, so that the atlas takes them in together, rather than the face at rest in the frames that the card settles.
+        CardView.MakeFaceAhead(played, seat.table);
         pile.Add(played);
         seat.cards.Remove(card);
         card.DeleteCards();
