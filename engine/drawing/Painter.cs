@@ -141,6 +141,9 @@ public sealed class Painter
     /// </summary>
     internal (int Patches, long Pixels) StillMends => still is { Last: StillPicture.Mended } ? (still.Mends.Count, still.Redrawn) : (0, 0);
 
+    /// <summary>How many pictures of the surface's size the frames' picture of the nodes at rest holds.</summary>
+    internal int StillPictures => still?.Pictures ?? 0;
+
     /// <summary>How many frames have been drawn.</summary>
     internal long Frame { get; private set; }
 

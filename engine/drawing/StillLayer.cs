@@ -132,6 +132,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>The picture that frames begin with, where there is one.</summary>
     public SKImage? Picture => picture;
 
+    /// <summary>How many pictures of the surface's size it holds: the one that frames begin with, and the one kept under it.</summary>
+    public int Pictures => (picture is null ? 0 : 1) + (under.Image is null ? 0 : 1);
+
     /// <summary>How many nodes the last <see cref="Lay"/> stepped into to find those at rest.</summary>
     public int Walked { get; private set; }
 
@@ -523,7 +526,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
         // Drawing into a surface whose picture is still held copies the surface first: only what hides much of the
         // screen, drawn over all that the picture holds, is worth that copy, unless the picture under it is kept already.
-        if (hides && keep > 0 && keep == nodes.Count && under.Places != keep)
+        // A picture of nodes that drew no pixel holds only the backdrop's colour, which a clear gives back as well.
+        if (hides && keep > 0 && keep == nodes.Count && under.Places != keep && DrewAny(keep))
         {
             ForgetUnder();
             under = (picture, keep);
@@ -633,6 +637,20 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         damage = patch;
+    }
+
+    /// <summary>Whether any of the first nodes of the picture drew pixels into it.</summary>
+    bool DrewAny(int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            if (!nodes[i].Bounds.IsEmpty)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>The place of the last cover that hides all of a patch, before which no node shows in it, or 0.</summary>

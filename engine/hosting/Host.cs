@@ -114,6 +114,12 @@ public sealed class Host : IDisposable
     /// </summary>
     public (int Patches, long Pixels) LastStillMends => painter.StillMends;
 
+    /// <summary>
+    /// How many pictures of the surface's size the picture of the nodes at rest holds, for a test to count: the one that
+    /// frames begin with, and the one kept under the nodes that hide much of the screen.
+    /// </summary>
+    public int StillPictures => painter.StillPictures;
+
     /// <summary>How many pictures the main thread has drawn into pixels since the start, rather than another thread ahead.</summary>
     public static long PicturesDrawnOnMainThread => RasterCache.DrawnOnMainThread;
 

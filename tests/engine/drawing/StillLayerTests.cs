@@ -271,6 +271,51 @@ public class StillLayerTests
         }
     }
 
+    /// <summary>
+    /// A screen that comes to rest over nodes that draw nothing, as a table's backdrop does with a new picture over the
+    /// groups before it, keeps no picture under it, which would hold only the backdrop's colour; one over a screen that
+    /// draws keeps it, and both frames look as they would drawn whole.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 1)]
+    [InlineData(true, 2)]
+    public void A_screen_come_to_rest_keeps_a_picture_under_it_only_where_the_nodes_under_it_drew(bool drawnUnder, int pictures)
+    {
+        var expected = Fresh(drawnUnder);
+        var (ground, screen) = Lay(drawnUnder);
+        using var stage = new Stage(ground, screen);
+        Settle();
+        ((Image)screen.Children[0]).Sprite = OtherFelt;
+        Settle();
+        Assert.Equal(pictures, stage.Host.StillPictures);
+        Assert.Equal(expected, stage.Draw().Pixels);
+
+        void Settle()
+        {
+            for (var frame = 0; frame <= FramesToSettle; frame++)
+            {
+                stage.Step();
+                stage.Draw();
+            }
+        }
+
+        static (Node Ground, Node Screen) Lay(bool drawnUnder)
+        {
+            // Enough of the screen covered, by the second felt, for a picture to be worth making without the ground.
+            var (ground, screen) = NewScreen();
+            screen.Add(new Image("seams", Felted).Fill());
+            return (drawnUnder ? ground : new Node("groups") { new Node("sounds") }, screen);
+        }
+
+        static SKColor[] Fresh(bool drawnUnder)
+        {
+            var (ground, screen) = Lay(drawnUnder);
+            ((Image)screen.Children[0]).Sprite = OtherFelt;
+            using var stage = new Stage(ground, screen);
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
     static (Node Ground, Node Screen) NewScreen() => (
         new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
         new Node("screen") { new Image("felt", Felted).Fill(), new Solid(SKColors.Gold).Sized(300, 200).At(0, 300) }.Fill());
