@@ -96,6 +96,36 @@ public class BoardOpeningTests
         Assert.All(mended, pixels => Assert.InRange(pixels, 1, Between));
     }
 
+    /// <summary>
+    /// A board flung through rows that it has not shown finds each row's portrait and texts made on other threads before
+    /// the row scrolls in: the frames of the fling paint no picture on the main thread but the text of the countdown at
+    /// each of its ticks, where the headless window has its texts painted.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Boards))]
+    public void A_board_flung_through_new_rows_paints_none_of_their_pictures_on_the_main_thread(string board)
+    {
+        using var game = Driver.Start(new() { Settings = TimedPlay.BoardsPlayer, PrepareServer = Seed }).WaitForMenu();
+        using var frame = new SKBitmap(Width, Height);
+        using var canvas = new SKCanvas(frame);
+        var (open, _) = Ways(game, board);
+        open();
+        Draw(game, canvas, OpeningFrames);
+        var list = board switch
+        {
+            "leaderboard" => Kavar.Competition.Boards.LeaderBoard.instance!.boardList!,
+            "tournament" => Tournament!,
+            _ => ChallengeManager.instance!.challengeLotteryUIHelper.challengeLotteryPlayersController.list!,
+        };
+        Assert.True(list.Count > 12, $"{list.Count} rows");
+
+        list.Velocity = new(0, 9000);
+        var made = Draw(game, canvas, OpeningFrames);
+        Assert.True(list.ScrollPosition > 0.6f, $"The fling stopped at {list.ScrollPosition:0.00}.");
+        var ticks = (OpeningFrames / GameClock.StepsPerSecond) + 1;
+        Assert.True(made.Sum() <= ticks, $"Pictures made on the main thread, frame by frame: {string.Join(", ", made)}");
+    }
+
     static (Action Open, Action Leave) Ways(Driver game, string board) => board switch
     {
         "leaderboard" => (() => game.Tap("leaderboard"), () => game.Tap("back")),

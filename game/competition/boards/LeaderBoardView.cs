@@ -6,6 +6,13 @@ public static class LeaderBoardView
     const float Width = UILeaderBoardItem.Width;
     const int TabsPerLine = 4;
 
+    /// <summary>
+    /// The rows that a board binds beyond each end of its view, hidden, with their portraits and texts made on other
+    /// threads: a row bound in the frame that shows it would paint its portrait there, and move it into the graphics
+    /// driver as a texture of its own, in every other frame of a fling.
+    /// </summary>
+    public const int RowsAhead = 2;
+
     public static Node Build(LeaderBoard boards)
     {
         var list = Lists.Vertical("boardItemsParent", new ListSource(
@@ -19,6 +26,7 @@ public static class LeaderBoardView
                 boards.FillRow(item, index);
                 return row;
             }));
+        list.CellsAhead = RowsAhead;
         boards.boardList = list;
         var own = new UILeaderBoardItem("userleaderBoardItem", null);
         boards.userleaderBoardItem = own;

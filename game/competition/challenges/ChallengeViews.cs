@@ -206,6 +206,7 @@ public static class ChallengeViews
     {
         var players = lottery.challengeLotteryPlayersController;
         var list = players.list = Lists.Vertical("lotteryPlayers", players);
+        list.CellsAhead = Boards.LeaderBoardView.RowsAhead;
         players.row = () => PlayerRow(new ChallengeLotteryPlayerHelper(), "lotteryRow").With(new ChallengeLotteryPlayersCellView());
         players.OnListEnded = lottery.OnListEnded;
         lottery.playerInfo = new ChallengeLotteryPlayerHelper();

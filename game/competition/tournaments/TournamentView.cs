@@ -28,6 +28,7 @@ public static class TournamentView
                 TournamentUIHelper.FillRow(item, TournamentManager.Instance!.tournamentBoard, index);
                 return row;
             }));
+        list.CellsAhead = LeaderBoardView.RowsAhead;
         helper.leaderBoardPanelScroller = list;
         var own = new TournamentMemberHelper("userLeaderBoardItem");
         helper.userLeaderBoardItem = own;
