@@ -26,6 +26,11 @@ public sealed partial class LegacyLobby
     /// <summary>How many keep-alive requests were answered, for tests of the client's keep-alive.</summary>
     public int KeepAlivesAnswered { get; private set; }
 
+    /// <summary>How many counts of a map's players were asked for, for tests of when the client asks.</summary>
+    public int CountsAsked => Volatile.Read(ref countsAsked);
+
+    int countsAsked;
+
     /// <summary>Answers a request for the named rooms with a refusal, for tests of the list that shows them.</summary>
     public bool RefusesRoomLists { get; set; }
 
@@ -214,6 +219,7 @@ public sealed partial class LegacyLobby
                 session.Deliver(new() { ["act"] = "OnGetAllOnlineUsers_" + id, ["CountPlayerOnline"] = OnlineUsers() });
                 break;
             case "GetCustomOnlineUsers":
+                Interlocked.Increment(ref countsAsked);
                 session.Deliver(new()
                 {
                     ["act"] = "OnGetCustomOnlineUsers_" + id,

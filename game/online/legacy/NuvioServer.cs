@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Kavar.NuvioNet.Sticky;
+using Kavar.ZeltTransport;
 
 namespace Kavar.NuvioNet;
 
@@ -118,15 +120,25 @@ public sealed partial class NuvioServer : Component
     public static void AllOnlineUsers(Action<int> result) =>
         Request("GetAllOnlineUsers", "OnGetAllOnlineUsers_", [], reply => Count(reply, "CountPlayerOnline", result));
 
-    public static void CustomOnlineUsers(string MatchName, Match.MatchStatus status, Action<int> result) => Request(
+    public static void CustomOnlineUsers(string MatchName, Match.MatchStatus status, Action<int> result) =>
+        CustomOnlineUsers(MatchName, status, TimeSpan.Zero, result);
+
+    /// <summary>
+    /// Asks for the players at one map a pause from now, at the moment of the keep-alive's period nearest to it: a lobby
+    /// that asks again and again at rest then wakes its main thread for the answers alone, which come with the keep-alive's.
+    /// </summary>
+    public static void CustomOnlineUsers(string MatchName, Match.MatchStatus status, TimeSpan pause, Action<int> result) => Request(
         "GetCustomOnlineUsers", "OnGetCustomOnlineUsers_", new() { ["MatchName"] = MatchName, ["Status"] = $"{status}" },
-        reply => Count(reply, "CountPlayerCustomOnline", result));
+        reply => Count(reply, "CountPlayerCustomOnline", result), pause);
 
     /// <summary>Sends one message through the session.</summary>
     internal static void Send(JsonObject message) => Instance.sticky.SendPacket(message.ToJsonString());
 
-    /// <summary>Sends a request under a new id, and answers once, when its reply comes; there is no time-out.</summary>
-    internal static void Request(string act, string replyPrefix, JsonObject fields, Action<JsonObject> onReply)
+    /// <summary>
+    /// Sends a request under a new id, now or, after a pause, from the links' timer thread, and answers once, when its
+    /// reply comes; there is no time-out.
+    /// </summary>
+    internal static void Request(string act, string replyPrefix, JsonObject fields, Action<JsonObject> onReply, TimeSpan pause = default)
     {
         var id = Guid.NewGuid().ToString();
         var reply = replyPrefix + id;
@@ -137,7 +149,25 @@ public sealed partial class NuvioServer : Component
         });
         fields["act"] = act;
         fields["ID"] = id;
-        Send(fields);
+        if (pause <= TimeSpan.Zero)
+        {
+            Send(fields);
+            return;
+        }
+
+        Instance.sticky.SendPacketAt(fields.ToJsonString(), UntilKeepAlive(pause));
+    }
+
+    /// <summary>
+    /// The wait for the multiple of the keep-alive's period on the links' timer wheel nearest to a pause from now, at which
+    /// the wheel sends the keep-alive too: a request asked for again at each answer keeps to the period it asks for.
+    /// </summary>
+    static TimeSpan UntilKeepAlive(TimeSpan pause)
+    {
+        var period = TimeSpan.FromSeconds(LinkWatch.KeepAliveSeconds);
+        var now = TimerWheel.Shared.GetTimestamp();
+        var due = TimerWheel.Aligned(now + (long)((pause - (period / 2)).TotalSeconds * Stopwatch.Frequency), period);
+        return Stopwatch.GetElapsedTime(now, Math.Max(now, due));
     }
 
     internal static void Raise(Action<string>? report, string line) => report?.Invoke(line);

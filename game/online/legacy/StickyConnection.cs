@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Kavar.ZeltTransport;
 
 namespace Kavar.NuvioNet.Sticky;
 
@@ -37,6 +38,12 @@ public sealed class StickyConnection : Component
     public string StickyConnectionId = "";
     public int send_packetNumber;
     public readonly List<SendBuffer> sendBuffers = [];
+
+    /// <summary>
+    /// Guards the numbering and the buffer of what goes out: a packet set for later goes out from the links' timer thread,
+    /// while the main thread sends, and takes acknowledged packets from the buffer.
+    /// </summary>
+    readonly Lock sending = new();
 
     /// <summary>The keep-alive and the watch over the link's silence, which run off the main thread.</summary>
     LinkWatch? watch;
@@ -144,10 +151,34 @@ public sealed class StickyConnection : Component
 
     public void SendPacket(string message)
     {
-        send_packetNumber++;
-        var data = new LinkPacket(send_packetNumber, Convert.ToBase64String(Encoding.UTF8.GetBytes(message)));
-        sendBuffers.Add(new SendBuffer(send_packetNumber, data));
-        socketIO?.Emit("OnReceivedPacket", data);
+        lock (sending)
+        {
+            send_packetNumber++;
+            var data = new LinkPacket(send_packetNumber, Convert.ToBase64String(Encoding.UTF8.GetBytes(message)));
+            sendBuffers.Add(new SendBuffer(send_packetNumber, data));
+            socketIO?.Emit("OnReceivedPacket", data);
+        }
+    }
+
+    /// <summary>
+    /// Sends a packet at a moment to come, from the links' timer thread, so that the main thread need not wake to send it:
+    /// at a multiple of the keep-alive's period, it goes out in the keep-alive's own wake, and its answer comes with the
+    /// keep-alive's. Numbered as it goes, it keeps its place among the packets that the main thread sends meanwhile; one
+    /// due after the session has closed is dropped.
+    /// </summary>
+    public void SendPacketAt(string message, TimeSpan after)
+    {
+        // The wheel lets go of a timer that has run; one set for a link that has since closed sends nothing.
+        var link = socketIO;
+        TimerWheel.Shared.CreateTimer(
+            _ =>
+            {
+                if (link is not null && socketIO == link)
+                {
+                    SendPacket(message);
+                }
+            },
+            null, after > TimeSpan.Zero ? after : TimeSpan.Zero, Timeout.InfiniteTimeSpan);
     }
 
     public void RejoinNotify() => StartRoutine(Rejoin());
@@ -156,7 +187,11 @@ public sealed class StickyConnection : Component
     {
         ConnectedToServer = false;
         (OnConnectedToServer, keptAlive, OnRecivedPakcet, OnDisconnected) = (null, null, null, null);
-        sendBuffers.Clear();
+        lock (sending)
+        {
+            sendBuffers.Clear();
+        }
+
         watch?.Dispose();
         socketIO?.Dispose();
         socketIO = null;
@@ -167,7 +202,13 @@ public sealed class StickyConnection : Component
     protected override void OnUpdate()
     {
         Drain();
-        HoldClock(connecting || sendBuffers.Count > 0);
+        bool unacknowledged;
+        lock (sending)
+        {
+            unacknowledged = sendBuffers.Count > 0;
+        }
+
+        HoldClock(connecting || unacknowledged);
     }
 
     /// <summary>
@@ -211,7 +252,10 @@ public sealed class StickyConnection : Component
             case "OnDeliveryPacket":
                 if (int.TryParse(TextOf(payload?["PacketNumber"]), NumberStyles.Integer, CultureInfo.InvariantCulture, out var number))
                 {
-                    sendBuffers.RemoveAll(buffer => buffer.PacketNumber == number);
+                    lock (sending)
+                    {
+                        sendBuffers.RemoveAll(buffer => buffer.PacketNumber == number);
+                    }
                 }
 
                 break;
@@ -250,9 +294,12 @@ public sealed class StickyConnection : Component
         }
 
         LegacyLog.Info("Resume");
-        foreach (var buffer in sendBuffers)
+        lock (sending)
         {
-            socketIO?.Emit("OnReceivedPacket", buffer.Data);
+            foreach (var buffer in sendBuffers)
+            {
+                socketIO?.Emit("OnReceivedPacket", buffer.Data);
+            }
         }
     }
 
@@ -303,7 +350,11 @@ public sealed class StickyConnection : Component
     void Drop(DiconnectMode mode, string line)
     {
         ConnectedToServer = false;
-        sendBuffers.Clear();
+        lock (sending)
+        {
+            sendBuffers.Clear();
+        }
+
         watch?.Stop();
         LegacyLog.Info(line);
         OnDisconnected?.Invoke(mode);

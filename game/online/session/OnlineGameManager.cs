@@ -254,28 +254,38 @@ public sealed partial class OnlineGameManager : Component
 
     /// <summary>
     /// Asks for each legacy map's players in turn, one answer at a time and a short pause apart, again every period,
-    /// and holds while the lobby is not shown. The answer and the lobby's showing come in steps of their own, so that the
-    /// loop sleeps while it waits for them.
+    /// and holds while the lobby is not shown. Each question after the first is set for its moment as the last answer is
+    /// taken, and goes out from the links' own timer thread, so that the loop sleeps through the pause and wakes only for
+    /// the answer and the lobby's showing, which come in steps of their own.
     /// </summary>
     public IEnumerator<Wait> GetOnlinePlayersInMaps(float waitTime)
     {
+        var pause = TimeSpan.Zero;
         while (NuvioServer.IsLogin)
         {
-            foreach (var tile in OnlineUIManager.Instance.gameModes.Where(tile => !tile.info.isNuvioNetworkRoom).ToList())
+            var tiles = OnlineUIManager.Instance.gameModes.Where(tile => !tile.info.isNuvioNetworkRoom).ToList();
+            if (tiles.Count == 0)
+            {
+                yield return Wait.Seconds(waitTime);
+                yield return Wait.UntilStepped(() => OnlineUIManager.Instance.OnlineGamePanel.Active);
+                continue;
+            }
+
+            foreach (var tile in tiles)
             {
                 var status = tile.info.VIP ? NuvioServer.Match.MatchStatus.VIP : NuvioServer.Match.MatchStatus.Normal;
                 var answered = false;
-                NuvioServer.CustomOnlineUsers(tile.info.id, status, count =>
+                NuvioServer.CustomOnlineUsers(tile.info.id, status, pause, count =>
                 {
                     tile.SetOnlinePlayers(count);
                     answered = true;
                 });
                 yield return Wait.UntilStepped(() => answered || !NuvioServer.IsLogin);
-                yield return Wait.Seconds(waitForNextMapOnlinePlyer);
                 yield return Wait.UntilStepped(() => OnlineUIManager.Instance.OnlineGamePanel.Active);
+                pause = TimeSpan.FromSeconds(waitForNextMapOnlinePlyer);
             }
 
-            yield return Wait.Seconds(waitTime);
+            pause += TimeSpan.FromSeconds(waitTime);
             yield return Wait.UntilStepped(() => OnlineUIManager.Instance.OnlineGamePanel.Active);
         }
     }

@@ -160,6 +160,28 @@ public sealed class LegacySessionTests : IDisposable
         Assert.True(IsLogin);
     }
 
+    /// <summary>
+    /// A count asked for after a pause goes out from the links' timer thread, at the keep-alive's moment, while the main
+    /// thread takes no step: a lobby that asks again at each answer wakes that thread once a question, for the answer.
+    /// </summary>
+    [Fact]
+    public void A_count_asked_for_after_a_pause_goes_out_without_the_main_thread_which_wakes_for_the_answer_alone()
+    {
+        LogIn();
+        game.Advance(1);
+        var (counts, posts, asked) = (new List<int>(), 0, game.Server.Legacy.Lobby.CountsAsked);
+        game.Host.MainThread.Queued = () => Interlocked.Increment(ref posts);
+        CustomOnlineUsers("anzali", Match.MatchStatus.Normal, TimeSpan.FromSeconds(3), counts.Add);
+
+        // The main thread only waits here: the question keeps to its moment, two seconds on at the least, and neither it
+        // nor the answer needs a step of that thread.
+        Assert.False(SpinWait.SpinUntil(() => game.Server.Legacy.Lobby.CountsAsked > asked, TimeSpan.FromSeconds(1)), "asked before its moment");
+        Assert.True(SpinWait.SpinUntil(() => Volatile.Read(ref posts) > 0, TimeSpan.FromSeconds(10)), "the answer never came");
+        Assert.Equal(asked + 1, game.Server.Legacy.Lobby.CountsAsked);
+        game.WaitUntil(() => counts.Count == 1, what: "the answer handed on");
+        Assert.Equal(1, posts);
+    }
+
     void LogIn()
     {
         Connect();
