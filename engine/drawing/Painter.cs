@@ -33,8 +33,21 @@ public sealed class Painter
     readonly SKRoundRect roundRect = new();
     readonly Dictionary<SKColor, SKColorFilter> tints = [];
     readonly List<KeptPicture> kept = [];
+    readonly List<MovingPicture> moving = [];
     readonly FrameDamage damage = new();
     readonly SKPictureRecorder recorder = new();
+
+    /// <summary>The recorder of the nodes that move whole, apart from the frame's own.</summary>
+    readonly SKPictureRecorder movingRecorder = new();
+
+    /// <summary>
+    /// What a recording of nodes that move whole is cut to: far more than any surface, so that it holds what lies beyond
+    /// the clip that it was first drawn under, which the nodes may move into.
+    /// </summary>
+    static readonly SKRect Everywhere = SKRect.Create(-1 << 16, -1 << 16, 1 << 17, 1 << 17);
+
+    /// <summary>The recording of nodes that move whole being made, which notes what they cover and draw from.</summary>
+    MovingPicture? recording;
 
     /// <summary>The rectangles of the surface's pixels that the last frame drew.</summary>
     readonly List<SKRectI> drawn = [];
@@ -231,6 +244,11 @@ public sealed class Painter
             composing?.Used(order.Next - 1, raster, standIn);
             keeping.Picture?.Used(raster, standIn);
             Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1 && raster.Scale == PixelScale);
+            if (standIn)
+            {
+                recording?.Unsettled();
+            }
+
             if (standIn && NotesFrame)
             {
                 damage.Unsettled(drawing.Node!);
@@ -247,6 +265,7 @@ public sealed class Painter
         Covers(target, turned);
         composing?.Used(order.Next - 1, null, standIn: true);
         keeping.Picture?.Used(null, standsIn: true);
+        recording?.Unsettled();
         if (NotesFrame)
         {
             damage.Unsettled(drawing.Node!);
@@ -330,6 +349,11 @@ public sealed class Painter
 
         Covers(bounds, turned: true);
         Canvas.DrawAtlas(image, sprites, turns, tints, SKBlendMode.Modulate, Smooth, bounds, copyBrush);
+        if (standIn)
+        {
+            recording?.Unsettled();
+        }
+
         if (standIn && NotesFrame)
         {
             damage.Unsettled(drawing.Node!);
@@ -367,6 +391,7 @@ public sealed class Painter
         Covers(area);
         composing?.ReadsBelow(order.Next - 1);
         keeping.Picture?.ReadsBelow();
+        recording?.Unsettled();
         if (NotesFrame)
         {
             damage.ReadsBelow(drawing.Node!);
@@ -601,6 +626,13 @@ public sealed class Painter
         }
 
         kept.Clear();
+        foreach (var picture in moving)
+        {
+            picture.Dispose();
+            picture.Node.Recording = null;
+        }
+
+        moving.Clear();
     }
 
     /// <summary>
@@ -732,7 +764,7 @@ public sealed class Painter
 
         hole.Passed |= node == hole.By;
         // A node drawn from a picture that it keeps may take none of the nodes below it.
-        Drawers += node.DrawsItself || node.KeepsPicture ? 1 : 0;
+        Drawers += node.DrawsItself || node.KeepsPicture || node.MovesWhole ? 1 : 0;
         var changed = drawing.AncestorsChanged || node.ChangedIn >= noting.Since || node.OrderChangedIn >= noting.Since;
         drawing = (node, changed, drawing.AncestorsChanged);
         return place >= order.FirstDrawn && (composing is null || composing.Draws(place));
@@ -784,6 +816,77 @@ public sealed class Painter
                 kept.RemoveAt(i);
             }
         }
+
+        for (var i = moving.Count - 1; i >= 0; i--)
+        {
+            var picture = moving[i];
+            if (!picture.Node.MovesWhole || !picture.Node.InScene || Frame - picture.Used > MovingPicture.UnusedFrames)
+            {
+                picture.Dispose();
+                picture.Node.Recording = null;
+                moving.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws a node that moves whole, and all below it, from the recording of their drawing where it holds what they would
+    /// draw here, moved by whole pixels; else draws them into a new recording, noting what they cover as live nodes do, and
+    /// plays that. False where the node is drawn as any other: within a still picture, a kept picture or another recording
+    /// being drawn, or where a picture drawn later cuts the ones before it.
+    /// </summary>
+    internal bool DrawsRecorded(Node node, float alpha)
+    {
+        if (composing is not null || keeping.Picture is not null || recording is not null || hole is { By: not null, Passed: false })
+        {
+            return false;
+        }
+
+        if (node.Recording is not { } picture)
+        {
+            node.Recording = picture = new MovingPicture(node);
+            moving.Add(picture);
+        }
+
+        var (place, matrix) = (order.Next - 1, transform);
+        picture.Used = Frame;
+        if (picture.Shows(matrix, alpha, graphics, atlas))
+        {
+            var shift = picture.ShiftTo(matrix);
+            var (x, y) = ((int)shift.X, (int)shift.Y);
+            if (NotesFrame)
+            {
+                var bounds = picture.Bounds;
+                damage.Covers(node, new SKRectI(bounds.Left + x, bounds.Top + y, bounds.Right + x, bounds.Bottom + y), drawing.Changed, turned: false, edges: null);
+            }
+
+            canvas.SetMatrix(SKMatrix.CreateTranslation(x, y));
+            MatrixChanged();
+            canvas.DrawPicture(picture.Picture);
+            order.Next = place + picture.Places;
+            picture.Touch();
+            return true;
+        }
+
+        var main = canvas;
+        picture.Begin(Frame, matrix, alpha, graphics);
+        (canvas, recording) = (movingRecorder.BeginRecording(Everywhere), picture);
+        MatrixChanged();
+        try
+        {
+            node.DrawContent(this, alpha, drawsItself: true);
+        }
+        finally
+        {
+            recording = null;
+            canvas = main;
+            MatrixChanged();
+            picture.End(movingRecorder.EndRecording(), order.Next - place);
+        }
+
+        canvas.ResetMatrix();
+        canvas.DrawPicture(picture.Picture);
+        return true;
     }
 
     /// <summary>Copies a kept picture onto the pixels it was drawn for, with no resampling.</summary>
@@ -800,8 +903,8 @@ public sealed class Painter
         canvas.DrawImage(image, bounds.Left, bounds.Top, Exact, null);
     }
 
-    /// <summary>Steps into a child's coordinates and returns those to come back to.</summary>
-    internal Matrix3x2 Enter(Vector2 position, float rotation, Vector2 scale)
+    /// <summary>Steps into a child's coordinates and returns those to come back to; on whole pixels, its pivot lands on the nearest.</summary>
+    internal Matrix3x2 Enter(Vector2 position, float rotation, Vector2 scale, bool onWholePixels = false)
     {
         var outer = transform;
         var local = Matrix3x2.CreateScale(scale);
@@ -811,7 +914,13 @@ public sealed class Painter
         }
 
         local.Translation = new(position.X, -position.Y);
-        Leave(local * outer);
+        var inner = local * outer;
+        if (onWholePixels)
+        {
+            inner.Translation = new(MathF.Round(inner.M31), MathF.Round(inner.M32));
+        }
+
+        Leave(inner);
         return outer;
     }
 
@@ -869,7 +978,14 @@ public sealed class Painter
         // A picture that lies only in the atlas is drawn from it also where the processor draws.
         if ((raster.Image is null ? keptAtlas : atlas) is { } from && from.TryFind(raster, out texture, out place))
         {
+            recording?.From(raster, texture, place);
             return true;
+        }
+
+        recording?.From(raster, null, SKRect.Empty);
+        if (atlas is not null && atlas.Takes(raster))
+        {
+            recording?.Unsettled();
         }
 
         // The atlas draws a picture's edges a shade differently once it has taken it in. A still or kept picture keeps
@@ -1088,12 +1204,13 @@ public sealed class Painter
         var single = IsTurned && !turned;
         turned |= IsTurned;
         var notesFrame = NotesFrame;
-        if (composing is null && !keeping.Bounds && !notesFrame)
+        if (composing is null && !keeping.Bounds && !notesFrame && recording is null)
         {
             return;
         }
 
         var pixels = PixelsOf(area);
+        recording?.Covers(pixels);
 
         // A picture cut by a clip has the clip's edges besides its own.
         var edges = single && canvas.IsClipRect && canvas.DeviceClipBounds.Contains(pixels) ? EdgesOf(area) : (TurnedEdges?)null;
