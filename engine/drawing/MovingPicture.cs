@@ -10,7 +10,7 @@ namespace Kavar.Engine;
 sealed class MovingPicture(Node node) : IDisposable
 {
     /// <summary>Frames without a playing of the recording after which it is let go.</summary>
-    public const int UnusedFrames = 300;
+    public const int UnusedFrames = 60;
 
     /// <summary>Where each picture that the nodes drew from lay: in the atlas, on a page of it, or apart from it.</summary>
     readonly List<(Raster Raster, SKImage? Texture, SKRect Place)> sources = [];
@@ -34,12 +34,12 @@ sealed class MovingPicture(Node node) : IDisposable
     public Vector2 ShiftTo(Matrix3x2 matrix) => matrix.Translation - drawn.Matrix.Translation;
 
     /// <summary>
-    /// Whether the recording holds what the nodes would draw under a matrix and opacity: nothing below the node has changed
+    /// Whether the recording holds what the nodes would draw under a matrix and opacity: nothing that they draw has changed
     /// since, it is moved by whole pixels alone, and its pictures lie where they lay.
     /// </summary>
     public bool Shows(Matrix3x2 matrix, float alpha, GRRecordingContext? graphics, Atlas? atlas)
     {
-        if (Picture is null || !drawn.Clean || node.SubtreeChangedIn > drawn.Frame || drawn.Alpha != alpha || drawn.Graphics != graphics
+        if (Picture is null || !drawn.Clean || ChangedBelow() || drawn.Alpha != alpha || drawn.Graphics != graphics
             || (matrix.M11, matrix.M12, matrix.M21, matrix.M22) != (drawn.Matrix.M11, drawn.Matrix.M12, drawn.Matrix.M21, drawn.Matrix.M22))
         {
             return false;
@@ -65,6 +65,40 @@ sealed class MovingPicture(Node node) : IDisposable
         return true;
     }
 
+    /// <summary>
+    /// Whether what the nodes draw may have changed since the recording: the node's own drawing, its shape, which its
+    /// children are laid out in, or any child or below. The node shown again, as a list's cell is when the list reloads,
+    /// or moved, draws the same.
+    /// </summary>
+    bool ChangedBelow()
+    {
+        var frame = drawn.Frame;
+        if (node.SubtreeChangedIn <= frame)
+        {
+            return false;
+        }
+
+        if ((node.DrawsItself && node.ChangedIn > frame) || shape != Shape(node))
+        {
+            return true;
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].SubtreeChangedIn > frame || children[i].OrderChangedIn > frame)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    (Vector2 Extent, bool Clips, float Radius, int Children) shape;
+
+    static (Vector2, bool, float, int) Shape(Node node) => (node.Extent, node.ClipsChildren, node.ClipRadius, node.Children.Count);
+
     /// <summary>Starts a recording of the nodes as a frame draws them under a matrix and opacity.</summary>
     public void Begin(long frame, Matrix3x2 matrix, float alpha, GRRecordingContext? graphics)
     {
@@ -73,6 +107,7 @@ sealed class MovingPicture(Node node) : IDisposable
         sources.Clear();
         Bounds = SKRectI.Empty;
         drawn = (frame, matrix, alpha, graphics, true);
+        shape = Shape(node);
     }
 
     /// <summary>Notes pixels that the nodes cover, in the surface's coordinates.</summary>
@@ -86,6 +121,20 @@ sealed class MovingPicture(Node node) : IDisposable
 
     /// <summary>Takes the recording made, with the places that the nodes took.</summary>
     public void End(SKPicture picture, int places) => (Picture, Places) = (picture, places);
+
+    /// <summary>Lets go of the recording if it draws from a picture of the atlas's page.</summary>
+    public void LetGoOfAtlas()
+    {
+        foreach (var (_, texture, _) in sources)
+        {
+            if (texture is not null)
+            {
+                Picture?.Dispose();
+                Picture = null;
+                return;
+            }
+        }
+    }
 
     /// <summary>Counts the pixels the recording draws from as drawn, so that they stay at hand.</summary>
     public void Touch()

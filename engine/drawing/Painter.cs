@@ -422,7 +422,7 @@ public sealed class Painter
     internal IReadOnlyList<SKRectI> Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop, bool keepsPixels = false)
     {
         (canvas, graphics, taken, PaintSettings, MatrixSettings) = (target, target.Context, 0, 0, 0);
-        atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
+        atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) { LettingGo = LetGoOfAtlasRecordings } : null;
         atlas?.TakeIn();
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
         surfaceBounds = SKRectI.Create(width, height);
@@ -826,6 +826,18 @@ public sealed class Painter
                 picture.Node.Recording = null;
                 moving.RemoveAt(i);
             }
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the recordings that draw from the atlas's page as the atlas is about to draw into it, which Skia would
+    /// otherwise copy whole while they hold a picture of it. They are made again as their nodes are next drawn.
+    /// </summary>
+    void LetGoOfAtlasRecordings()
+    {
+        foreach (var picture in moving)
+        {
+            picture.LetGoOfAtlas();
         }
     }
 
