@@ -9,11 +9,14 @@ namespace Kavar.Engine;
 /// </summary>
 sealed class MovingPicture(Node node) : IDisposable
 {
+    /// <summary>How far from whole pixels a shift may lie, for the rounding of positions summed on the way down.</summary>
+    const float Slack = 1f / 256;
+
     /// <summary>Frames without a playing of the recording after which it is let go.</summary>
     public const int UnusedFrames = 60;
 
-    /// <summary>Where each picture that the nodes drew from lay: in the atlas, on a page of it, or apart from it.</summary>
-    readonly List<(Raster Raster, SKImage? Texture, SKRect Place)> sources = [];
+    /// <summary>Where each picture that the nodes drew from lay: in the atlas, on a page of it, or apart from it in pixels of its own.</summary>
+    readonly List<(Raster Raster, SKImage? Texture, SKRect Place, SKImage? Own)> sources = [];
 
     (long Frame, Matrix3x2 Matrix, float Alpha, GRRecordingContext? Graphics, bool Clean) drawn;
 
@@ -30,6 +33,17 @@ sealed class MovingPicture(Node node) : IDisposable
     /// <summary>The last frame that played the recording, or that recorded it.</summary>
     public long Used { get; set; }
 
+    /// <summary>Where the node was last drawn, recorded or not.</summary>
+    Matrix3x2 last;
+
+    /// <summary>Whether the node lands elsewhere than where it was last drawn; notes where it lands now.</summary>
+    public bool Moved(Matrix3x2 matrix)
+    {
+        var moved = matrix != last;
+        last = matrix;
+        return moved;
+    }
+
     /// <summary>The translation from where the nodes were recorded to where the matrix puts them.</summary>
     public Vector2 ShiftTo(Matrix3x2 matrix) => matrix.Translation - drawn.Matrix.Translation;
 
@@ -45,18 +59,19 @@ sealed class MovingPicture(Node node) : IDisposable
             return false;
         }
 
+        // Whole pixels, but for what the sums of the nodes' positions lose to rounding.
         var shift = ShiftTo(matrix);
-        if (shift.X != MathF.Round(shift.X) || shift.Y != MathF.Round(shift.Y))
+        if (MathF.Abs(shift.X - MathF.Round(shift.X)) > Slack || MathF.Abs(shift.Y - MathF.Round(shift.Y)) > Slack)
         {
             return false;
         }
 
-        foreach (var (raster, texture, place) in sources)
+        foreach (var (raster, texture, place, own) in sources)
         {
             SKImage? now = null;
             var at = SKRect.Empty;
             var found = atlas is not null && atlas.TryFind(raster, out now, out at);
-            if (found ? texture is null || now != texture || at != place : texture is not null)
+            if (found ? texture is null || now != texture || at != place : texture is not null || raster.Image != own)
             {
                 return false;
             }
@@ -114,7 +129,7 @@ sealed class MovingPicture(Node node) : IDisposable
     public void Covers(SKRectI pixels) => Bounds = Bounds.IsEmpty ? pixels : SKRectI.Union(Bounds, pixels);
 
     /// <summary>Notes a picture that the nodes are drawn from, and where it lies: in the atlas or apart from it.</summary>
-    public void From(Raster raster, SKImage? texture, SKRect place) => sources.Add((raster, texture, place));
+    public void From(Raster raster, SKImage? texture, SKRect place) => sources.Add((raster, texture, place, raster.Image));
 
     /// <summary>Notes that something was drawn that a later frame draws otherwise: a stand-in, pixels still to come, or what lay below.</summary>
     public void Unsettled() => drawn.Clean = false;
@@ -125,7 +140,7 @@ sealed class MovingPicture(Node node) : IDisposable
     /// <summary>Lets go of the recording if it draws from a picture of the atlas's page.</summary>
     public void LetGoOfAtlas()
     {
-        foreach (var (_, texture, _) in sources)
+        foreach (var (_, texture, _, _) in sources)
         {
             if (texture is not null)
             {
@@ -139,7 +154,7 @@ sealed class MovingPicture(Node node) : IDisposable
     /// <summary>Counts the pixels the recording draws from as drawn, so that they stay at hand.</summary>
     public void Touch()
     {
-        foreach (var (raster, _, _) in sources)
+        foreach (var (raster, _, _, _) in sources)
         {
             RasterCache.Touch(raster);
         }

@@ -860,12 +860,21 @@ public sealed class Painter
             moving.Add(picture);
         }
 
-        var (place, matrix) = (order.Next - 1, transform);
+        // A node drawn otherwise in the last frame, as from the still picture, is drawn node by node again first, so that
+        // what each of them covered there is known to the frame's damage; one that has not moved since is drawn as any
+        // other, as the frames of a list at rest are, and recorded only once it moves, on whole pixels.
+        var (place, matrix, drawnLast) = (order.Next - 1, transform, picture.Used == Frame - 1);
+        var moved = picture.Moved(matrix);
         picture.Used = Frame;
-        if (picture.Shows(matrix, alpha, graphics, atlas))
+        if (!moved || matrix.M31 != MathF.Round(matrix.M31) || matrix.M32 != MathF.Round(matrix.M32))
+        {
+            return false;
+        }
+
+        if (drawnLast && picture.Shows(matrix, alpha, graphics, atlas))
         {
             var shift = picture.ShiftTo(matrix);
-            var (x, y) = ((int)shift.X, (int)shift.Y);
+            var (x, y) = ((int)MathF.Round(shift.X), (int)MathF.Round(shift.Y));
             if (NotesFrame)
             {
                 var bounds = picture.Bounds;
@@ -896,6 +905,12 @@ public sealed class Painter
             picture.End(movingRecorder.EndRecording(), order.Next - place);
         }
 
+        // The node notes all that it covers, as in the frames that play the recording.
+        if (NotesFrame && !picture.Bounds.IsEmpty)
+        {
+            damage.Covers(node, picture.Bounds, drawing.Changed, turned: false, edges: null);
+        }
+
         canvas.ResetMatrix();
         canvas.DrawPicture(picture.Picture);
         return true;
@@ -915,8 +930,8 @@ public sealed class Painter
         canvas.DrawImage(image, bounds.Left, bounds.Top, Exact, null);
     }
 
-    /// <summary>Steps into a child's coordinates and returns those to come back to; on whole pixels, its pivot lands on the nearest.</summary>
-    internal Matrix3x2 Enter(Vector2 position, float rotation, Vector2 scale, bool onWholePixels = false)
+    /// <summary>Steps into a child's coordinates and returns those to come back to.</summary>
+    internal Matrix3x2 Enter(Vector2 position, float rotation, Vector2 scale)
     {
         var outer = transform;
         var local = Matrix3x2.CreateScale(scale);
@@ -926,13 +941,26 @@ public sealed class Painter
         }
 
         local.Translation = new(position.X, -position.Y);
-        var inner = local * outer;
-        if (onWholePixels)
+        Leave(local * outer);
+        return outer;
+    }
+
+    /// <summary>
+    /// Steps into a cell of a window's scrolled content, whose position there is given. Where the content rests on whole
+    /// pixels of the window, or all but, the cell lands where it would; where it has been scrolled to between them, it
+    /// lands on whole pixels of the surface, so that a recording of it moved by whole pixels draws what it would draw
+    /// itself.
+    /// </summary>
+    internal Matrix3x2 EnterScrolled(Vector2 position, float rotation, Vector2 scale, Vector2 scrolled)
+    {
+        var outer = Enter(position, rotation, scale);
+        var within = Vector2.TransformNormal(new(scrolled.X + position.X, -(scrolled.Y + position.Y)), outer);
+        var between = Vector2.Abs(within - Vector2.Round(within));
+        if (MathF.Max(between.X, between.Y) > 1f / 64)
         {
-            inner.Translation = new(MathF.Round(inner.M31), MathF.Round(inner.M32));
+            transform.Translation = Vector2.Round(transform.Translation);
         }
 
-        Leave(inner);
         return outer;
     }
 

@@ -69,8 +69,9 @@ public partial class Node
 
     /// <summary>
     /// Whether the node and all below it are drawn from a recording of their drawing while they move as a whole and none
-    /// of them changes, as a page of a flung list does: such a frame takes the node alone, not each node below it. The node
-    /// lands on whole pixels, so that the recording, moved by whole pixels, draws what the nodes would draw themselves.
+    /// of them changes, as a page of a flung list does: such a frame takes the node alone, not each node below it. A cell of
+    /// a window's content scrolled to between pixels lands on whole ones, so that the recording, moved by whole pixels,
+    /// draws what the nodes would draw themselves; at rest it is drawn node by node, where it always was.
     /// </summary>
     public bool MovesWhole { get; set; }
 
@@ -133,7 +134,9 @@ public partial class Node
             return false;
         }
 
-        var outer = painter.Enter(LocalPosition, Rotation, Scale, onWholePixels: MovesWhole);
+        var outer = MovesWhole && Parent is { SeenThrough: { } window } content && window == content.Parent && content.Scale == Vector2.One && content.Rotation == 0
+            ? painter.EnterScrolled(LocalPosition, Rotation, Scale, content.LocalPosition)
+            : painter.Enter(LocalPosition, Rotation, Scale);
         var changes = painter.Descend();
         painter.Alpha = Math.Min(alpha, 1);
         var goesOn = (KeepsPicture && drawsItself && painter.DrawsKept(this, alpha))

@@ -130,7 +130,7 @@ public sealed class ProfileFrameTests
         Assert.True(reloaded.Item1 < reloaded.Item2 * 2 / 3, $"the frame after a reload walks {reloaded.Item1} nodes, with {reloaded.Item2} shown in the pages in view");
         var median = flung.OrderBy(frame => frame.Walked).ElementAt(flung.Count / 2);
         Assert.True(median.Walked < median.InView * 2 / 3, $"a flung frame walks {median.Walked} nodes, with {median.InView} shown in the pages in view");
-        Assert.All(differing, pixels => Assert.Equal(0, pixels));
+        Assert.True(differing.All(pixels => pixels == 0), $"frames drawn from the recordings differ from those drawn anew in {string.Join(", ", differing)} pixels");
 
         static int Shown(Node node) => !node.Active ? 0 : 1 + node.Children.Sum(Shown);
     }
