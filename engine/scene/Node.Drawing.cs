@@ -70,8 +70,8 @@ public partial class Node
     /// <summary>
     /// Whether the node and all below it are drawn from a recording of their drawing while they move as a whole and none
     /// of them changes, as a page of a flung list does: such a frame takes the node alone, not each node below it. A cell of
-    /// a window's content scrolled to between pixels lands on whole ones, so that the recording, moved by whole pixels,
-    /// draws what the nodes would draw themselves; at rest it is drawn node by node, where it always was.
+    /// a scroll's content that moves between pixels lands on whole ones, so that the recording, moved by whole pixels,
+    /// draws what the nodes would draw themselves; once the scroll rests, it is drawn node by node, where it always was.
     /// </summary>
     public bool MovesWhole { get; set; }
 
@@ -134,7 +134,8 @@ public partial class Node
             return false;
         }
 
-        var outer = MovesWhole && Parent is { SeenThrough: { } window } content && window == content.Parent && content.Scale == Vector2.One && content.Rotation == 0
+        var outer = MovesWhole && Parent is { SeenThrough: ScrollView { IsAtRest: false } window } content && window == content.Parent
+            && content.Scale == Vector2.One && content.Rotation == 0
             ? painter.EnterScrolled(LocalPosition, Rotation, Scale, content.LocalPosition)
             : painter.Enter(LocalPosition, Rotation, Scale);
         var changes = painter.Descend();

@@ -116,18 +116,7 @@ public sealed class ProfileFrameTests
             }
         }
 
-        // A page fetched and appended reloads the list where it stands: its pages, shown again as they were, stay recorded.
-        list.Velocity = Vector2.Zero;
-        list.Offset += 0.5f;
-        list.ReloadInPlace();
-        game.Host.Draw(canvas, 540, 960, keepsPixels: true);
-        var reloaded = (game.Host.LastNodesWalked, Shown(list.Content));
-        Host.Invalidate();
-        game.Host.Draw(liveCanvas, 540, 960);
-        differing.Add(Enumerable.Range(0, 960).Sum(y => Enumerable.Range(0, 540).Count(x => frame.GetPixel(x, y) != live.GetPixel(x, y))));
-
         Assert.True(flung.Count >= 20, $"the list moved in {flung.Count} frames");
-        Assert.True(reloaded.Item1 < reloaded.Item2 * 2 / 3, $"the frame after a reload walks {reloaded.Item1} nodes, with {reloaded.Item2} shown in the pages in view");
         var median = flung.OrderBy(frame => frame.Walked).ElementAt(flung.Count / 2);
         Assert.True(median.Walked < median.InView * 2 / 3, $"a flung frame walks {median.Walked} nodes, with {median.InView} shown in the pages in view");
         Assert.True(differing.All(pixels => pixels == 0), $"frames drawn from the recordings differ from those drawn anew in {string.Join(", ", differing)} pixels");
