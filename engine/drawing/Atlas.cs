@@ -152,7 +152,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     {
         texture?.Dispose();
         texture = null;
+        LettingGo?.Invoke();
     }
+
+    /// <summary>Called as the atlas lets go of the picture of its page, for others that hold it to let go too.</summary>
+    internal Action? LettingGo { get; set; }
 
     /// <summary>
     /// Takes in the last frame's new pictures, as the next frame begins. Skia copies a page whole when it is drawn into while
@@ -659,6 +663,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         var old = texture ?? page!.Snapshot();
         texture = null;
+        LettingGo?.Invoke();
         if (wantedSide != side)
         {
             crowdedStarts = 0;

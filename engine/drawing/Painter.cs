@@ -33,8 +33,21 @@ public sealed class Painter
     readonly SKRoundRect roundRect = new();
     readonly Dictionary<SKColor, SKColorFilter> tints = [];
     readonly List<KeptPicture> kept = [];
+    readonly List<MovingPicture> moving = [];
     readonly FrameDamage damage = new();
     readonly SKPictureRecorder recorder = new();
+
+    /// <summary>The recorder of the nodes that move whole, apart from the frame's own.</summary>
+    readonly SKPictureRecorder movingRecorder = new();
+
+    /// <summary>
+    /// What a recording of nodes that move whole is cut to: far more than any surface, so that it holds what lies beyond
+    /// the clip that it was first drawn under, which the nodes may move into.
+    /// </summary>
+    static readonly SKRect Everywhere = SKRect.Create(-1 << 16, -1 << 16, 1 << 17, 1 << 17);
+
+    /// <summary>The recording of nodes that move whole being made, which notes what they cover and draw from.</summary>
+    MovingPicture? recording;
 
     /// <summary>The rectangles of the surface's pixels that the last frame drew.</summary>
     readonly List<SKRectI> drawn = [];
@@ -234,6 +247,11 @@ public sealed class Painter
             composing?.Used(order.Next - 1, raster, standIn);
             keeping.Picture?.Used(raster, standIn);
             Draw(raster, target, tint, exact: IsPixelAligned && options.Detail <= 1 && raster.Scale == PixelScale);
+            if (standIn)
+            {
+                recording?.Unsettled();
+            }
+
             if (standIn && NotesFrame)
             {
                 damage.Unsettled(drawing.Node!);
@@ -250,6 +268,7 @@ public sealed class Painter
         Covers(target, turned);
         composing?.Used(order.Next - 1, null, standIn: true);
         keeping.Picture?.Used(null, standsIn: true);
+        recording?.Unsettled();
         if (NotesFrame)
         {
             damage.Unsettled(drawing.Node!);
@@ -333,6 +352,11 @@ public sealed class Painter
 
         Covers(bounds, turned: true);
         Canvas.DrawAtlas(image, sprites, turns, tints, SKBlendMode.Modulate, Smooth, bounds, copyBrush);
+        if (standIn)
+        {
+            recording?.Unsettled();
+        }
+
         if (standIn && NotesFrame)
         {
             damage.Unsettled(drawing.Node!);
@@ -370,6 +394,7 @@ public sealed class Painter
         Covers(area);
         composing?.ReadsBelow(order.Next - 1);
         keeping.Picture?.ReadsBelow();
+        recording?.Unsettled();
         if (NotesFrame)
         {
             damage.ReadsBelow(drawing.Node!);
@@ -400,7 +425,7 @@ public sealed class Painter
     internal IReadOnlyList<SKRectI> Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop, bool keepsPixels = false)
     {
         (canvas, graphics, taken, PaintSettings, MatrixSettings) = (target, target.Context, 0, 0, 0);
-        atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) : null;
+        atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) { LettingGo = LetGoOfAtlasRecordings } : null;
         atlas?.TakeIn();
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
         surfaceBounds = SKRectI.Create(width, height);
@@ -604,6 +629,13 @@ public sealed class Painter
         }
 
         kept.Clear();
+        foreach (var picture in moving)
+        {
+            picture.Dispose();
+            picture.Node.Recording = null;
+        }
+
+        moving.Clear();
     }
 
     /// <summary>
@@ -735,7 +767,7 @@ public sealed class Painter
 
         hole.Passed |= node == hole.By;
         // A node drawn from a picture that it keeps may take none of the nodes below it.
-        Drawers += node.DrawsItself || node.KeepsPicture ? 1 : 0;
+        Drawers += node.DrawsItself || node.KeepsPicture || node.MovesWhole ? 1 : 0;
         var changed = drawing.AncestorsChanged || node.ChangedIn >= noting.Since || node.OrderChangedIn >= noting.Since;
         drawing = (node, changed, drawing.AncestorsChanged);
         return place >= order.FirstDrawn && (composing is null || composing.Draws(place));
@@ -787,6 +819,104 @@ public sealed class Painter
                 kept.RemoveAt(i);
             }
         }
+
+        for (var i = moving.Count - 1; i >= 0; i--)
+        {
+            var picture = moving[i];
+            if (!picture.Node.MovesWhole || !picture.Node.InScene || Frame - picture.Used > MovingPicture.UnusedFrames)
+            {
+                picture.Dispose();
+                picture.Node.Recording = null;
+                moving.RemoveAt(i);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lets go of the recordings that draw from the atlas's page as the atlas is about to draw into it, which Skia would
+    /// otherwise copy whole while they hold a picture of it. They are made again as their nodes are next drawn.
+    /// </summary>
+    void LetGoOfAtlasRecordings()
+    {
+        foreach (var picture in moving)
+        {
+            picture.LetGoOfAtlas();
+        }
+    }
+
+    /// <summary>
+    /// Draws a node that moves whole, and all below it, from the recording of their drawing where it holds what they would
+    /// draw here, moved by whole pixels; else draws them into a new recording, noting what they cover as live nodes do, and
+    /// plays that. False where the node is drawn as any other: within a still picture, a kept picture or another recording
+    /// being drawn, or where a picture drawn later cuts the ones before it.
+    /// </summary>
+    internal bool DrawsRecorded(Node node, float alpha)
+    {
+        if (composing is not null || keeping.Picture is not null || recording is not null || hole is { By: not null, Passed: false })
+        {
+            return false;
+        }
+
+        if (node.Recording is not { } picture)
+        {
+            node.Recording = picture = new MovingPicture(node);
+            moving.Add(picture);
+        }
+
+        // A node drawn otherwise in the last frame, as from the still picture, is drawn node by node again first, so that
+        // what each of them covered there is known to the frame's damage; one that has not moved since is drawn as any
+        // other, as the frames of a list at rest are, and recorded only once it moves, on whole pixels.
+        var (place, matrix, drawnLast) = (order.Next - 1, transform, picture.Used == Frame - 1);
+        var moved = picture.Moved(matrix);
+        picture.Used = Frame;
+        if (!moved || matrix.M31 != MathF.Round(matrix.M31) || matrix.M32 != MathF.Round(matrix.M32))
+        {
+            return false;
+        }
+
+        if (drawnLast && picture.Shows(matrix, alpha, graphics, atlas))
+        {
+            var shift = picture.ShiftTo(matrix);
+            var (x, y) = ((int)MathF.Round(shift.X), (int)MathF.Round(shift.Y));
+            if (NotesFrame)
+            {
+                var bounds = picture.Bounds;
+                damage.Covers(node, new SKRectI(bounds.Left + x, bounds.Top + y, bounds.Right + x, bounds.Bottom + y), drawing.Changed, turned: false, edges: null);
+            }
+
+            canvas.SetMatrix(SKMatrix.CreateTranslation(x, y));
+            MatrixChanged();
+            canvas.DrawPicture(picture.Picture);
+            order.Next = place + picture.Places;
+            picture.Touch();
+            return true;
+        }
+
+        var main = canvas;
+        picture.Begin(Frame, matrix, alpha, graphics);
+        (canvas, recording) = (movingRecorder.BeginRecording(Everywhere), picture);
+        MatrixChanged();
+        try
+        {
+            node.DrawContent(this, alpha, drawsItself: true);
+        }
+        finally
+        {
+            recording = null;
+            canvas = main;
+            MatrixChanged();
+            picture.End(movingRecorder.EndRecording(), order.Next - place);
+        }
+
+        // The node notes all that it covers, as in the frames that play the recording.
+        if (NotesFrame && !picture.Bounds.IsEmpty)
+        {
+            damage.Covers(node, picture.Bounds, drawing.Changed, turned: false, edges: null);
+        }
+
+        canvas.ResetMatrix();
+        canvas.DrawPicture(picture.Picture);
+        return true;
     }
 
     /// <summary>Copies a kept picture onto the pixels it was drawn for, with no resampling.</summary>
@@ -815,6 +945,25 @@ public sealed class Painter
 
         local.Translation = new(position.X, -position.Y);
         Leave(local * outer);
+        return outer;
+    }
+
+    /// <summary>
+    /// Steps into a cell of a window's scrolled content, whose position there is given. Where the content rests on whole
+    /// pixels of the window, or all but, the cell lands where it would; where it has been scrolled to between them, it
+    /// lands on whole pixels of the surface, so that a recording of it moved by whole pixels draws what it would draw
+    /// itself.
+    /// </summary>
+    internal Matrix3x2 EnterScrolled(Vector2 position, float rotation, Vector2 scale, Vector2 scrolled)
+    {
+        var outer = Enter(position, rotation, scale);
+        var within = Vector2.TransformNormal(new(scrolled.X + position.X, -(scrolled.Y + position.Y)), outer);
+        var between = Vector2.Abs(within - Vector2.Round(within));
+        if (MathF.Max(between.X, between.Y) > 1f / 64)
+        {
+            transform.Translation = Vector2.Round(transform.Translation);
+        }
+
         return outer;
     }
 
@@ -872,7 +1021,14 @@ public sealed class Painter
         // A picture that lies only in the atlas is drawn from it also where the processor draws.
         if ((raster.Image is null ? keptAtlas : atlas) is { } from && from.TryFind(raster, out texture, out place))
         {
+            recording?.From(raster, texture, place);
             return true;
+        }
+
+        recording?.From(raster, null, SKRect.Empty);
+        if (atlas is not null && atlas.Takes(raster))
+        {
+            recording?.Unsettled();
         }
 
         // The atlas draws a picture's edges a shade differently once it has taken it in. A still or kept picture keeps
@@ -1091,12 +1247,13 @@ public sealed class Painter
         var single = IsTurned && !turned;
         turned |= IsTurned;
         var notesFrame = NotesFrame;
-        if (composing is null && !keeping.Bounds && !notesFrame)
+        if (composing is null && !keeping.Bounds && !notesFrame && recording is null)
         {
             return;
         }
 
         var pixels = PixelsOf(area);
+        recording?.Covers(pixels);
 
         // A picture cut by a clip has the clip's edges besides its own; one that the still picture's surface cuts, only its
         // own within it, as no patch crosses the surface's edge.

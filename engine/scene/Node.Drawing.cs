@@ -67,6 +67,17 @@ public partial class Node
     /// </summary>
     public bool KeepsPicture { get; set; }
 
+    /// <summary>
+    /// Whether the node and all below it are drawn from a recording of their drawing while they move as a whole and none
+    /// of them changes, as a page of a flung list does: such a frame takes the node alone, not each node below it. A cell of
+    /// a scroll's content that moves between pixels lands on whole ones, so that the recording, moved by whole pixels,
+    /// draws what the nodes would draw themselves; once the scroll rests, it is drawn node by node, where it always was.
+    /// </summary>
+    public bool MovesWhole { get; set; }
+
+    /// <summary>The recording that the node and all below it are drawn from while <see cref="MovesWhole"/> holds.</summary>
+    internal MovingPicture? Recording { get; set; }
+
     /// <summary>The frame in which the node last changed on screen, for the <see cref="StillLayer"/> to tell settled nodes by.</summary>
     internal long ChangedIn { get; private set; }
 
@@ -130,10 +141,15 @@ public partial class Node
             return false;
         }
 
-        var outer = painter.Enter(LocalPosition, Rotation, Scale);
+        var outer = MovesWhole && Parent is { SeenThrough: ScrollView { IsAtRest: false } window } content && window == content.Parent
+            && content.Scale == Vector2.One && content.Rotation == 0
+            ? painter.EnterScrolled(LocalPosition, Rotation, Scale, content.LocalPosition)
+            : painter.Enter(LocalPosition, Rotation, Scale);
         var changes = painter.Descend();
         painter.Alpha = Math.Min(alpha, 1);
-        var goesOn = (KeepsPicture && drawsItself && painter.DrawsKept(this, alpha)) || DrawContent(painter, alpha, drawsItself);
+        var goesOn = (KeepsPicture && drawsItself && painter.DrawsKept(this, alpha))
+            || (MovesWhole && drawsItself && painter.DrawsRecorded(this, alpha))
+            || DrawContent(painter, alpha, drawsItself);
         painter.Ascend(changes);
         painter.Leave(outer);
         if (goesOn)

@@ -134,7 +134,7 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
     public virtual void OnWheel(Vector2 notches) => Velocity += Forward * (notches.X - notches.Y) * WheelSpeed;
 
     /// <summary>Neither held nor coasting nor springing back, with every move of the content reported.</summary>
-    bool IsAtRest => !IsDragging && Velocity == Vector2.Zero && Overshoot == 0 && Content.Position == reported;
+    internal bool IsAtRest => !IsDragging && Velocity == Vector2.Zero && Overshoot == 0 && Content.Position == reported;
 
     void Step()
     {

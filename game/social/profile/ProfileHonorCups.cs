@@ -2,7 +2,8 @@ namespace Kavar.Profiles;
 
 /// <summary>
 /// The profile's strip of honour cups, one a cell. Each filling sweeps back from the far end to the first cup once the
-/// panel has eased in, so that a player sees there is more to scroll.
+/// panel has eased in, so that a player sees there is more to scroll; a strip scrolled out of sight by then is put at its
+/// first cup at once, as no one would see it sweep.
 /// </summary>
 public sealed class ProfileHonorCupController(ProfileHelper profile) : IListSource
 {
@@ -33,7 +34,34 @@ public sealed class ProfileHonorCupController(ProfileHelper profile) : IListSour
     {
         list?.Reload(1);
         yield return Wait.Seconds(2 * Theme.EaseSeconds);
-        list?.JumpTo(0, viewOffset: 0.3f, cellOffset: 0, useSpacing: true, seconds: 0.5f, easing: Ease.InOut);
+        list?.JumpTo(0, viewOffset: 0.3f, cellOffset: 0, useSpacing: true, seconds: InSight(list) ? 0.5f : 0, easing: Ease.InOut);
+    }
+
+    /// <summary>Whether some of a node lies within every node above it that cuts its children off, as a scroll does.</summary>
+    static bool InSight(Node node)
+    {
+        if (!node.ActiveInTree)
+        {
+            return false;
+        }
+
+        var (low, high) = WorldBounds(node);
+        for (var above = node.Parent; above is not null; above = above.Parent)
+        {
+            if (above.ClipsChildren && WorldBounds(above) is var (windowLow, windowHigh)
+                && (high.X <= windowLow.X || high.Y <= windowLow.Y || low.X >= windowHigh.X || low.Y >= windowHigh.Y))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    static (Vector2 Low, Vector2 High) WorldBounds(Node node)
+    {
+        var (a, b) = (node.ToWorld(-node.Pivot * node.Extent), node.ToWorld((Vector2.One - node.Pivot) * node.Extent));
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     void Bind()

@@ -118,6 +118,9 @@ public sealed class ProfileAllSouvenirsCellView : Node
         }
 
         this.Sized(width, 390).Holding(row.Sized(width, 320).Docked(Anchor.Top), pageLabel.Sized(width, 40).Docked(Anchor.Bottom, 0, 10));
+
+        // A flung page is drawn from a recording of itself rather than node by node.
+        MovesWhole = true;
     }
 
     /// <summary>

@@ -62,6 +62,68 @@ public sealed class ProfileFrameTests
         Assert.True(landing.Count >= Pages / 2 && Median(landing) < 4000, $"a frame in which a page lands allocates {Median(landing)} bytes");
     }
 
+    /// <summary>
+    /// A flung page moves whole: a frame draws it from a recording of itself, moved by whole pixels, rather than walking
+    /// each souvenir's picture and texts again, so that it walks fewer nodes than the pages in view hold. The recording
+    /// draws the very pixels that the page's nodes draw themselves where it stands.
+    /// </summary>
+    [Fact]
+    public void A_flung_souvenir_page_is_drawn_from_a_recording_of_itself_with_the_pixels_it_draws_live()
+    {
+        using var game = Driver.Start(new() { Seed = 1, Settings = Playing.Regular(("level", 40)) }).WaitForMenu();
+        var own = game.Store.GetString("client_id");
+        for (var id = 1; id <= 20 * ProfileHelper.SouvenirsPerPage; id++)
+        {
+            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1 + (id % 3), ["num"] = id, ["total"] = 999 });
+        }
+
+        ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork, seconds: 30);
+        game.Advance(1);
+        game.Tap("showAllSouvenirs");
+        game.WaitUntil(() => Panel.ui.allSouvenirsStates!.State != ContentState.Loading && !game.Host.HasOutsideWork, seconds: 30);
+        game.Advance(1);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        using var live = new SkiaSharp.SKBitmap(540, 960);
+        using var liveCanvas = new SkiaSharp.SKCanvas(live);
+        for (var step = 0; step < 60; step++)
+        {
+            game.Step();
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+        }
+
+        var list = Panel.ui.allSouvenirsList!;
+        List<(int Walked, int InView)> flung = [];
+        var differing = new List<int>();
+        list.Velocity = new Vector2(0, 1500);
+        for (var step = 0; step < 40; step++)
+        {
+            var offset = list.Offset;
+            game.Step();
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            if (list.Offset != offset)
+            {
+                flung.Add((game.Host.LastNodesWalked, Shown(list.Content)));
+            }
+
+            // Every few frames, the same frame drawn anew, each node of the pages drawing itself.
+            if (step % 8 == 7)
+            {
+                Host.Invalidate();
+                game.Host.Draw(liveCanvas, 540, 960);
+                differing.Add(Enumerable.Range(0, 960).Sum(y => Enumerable.Range(0, 540).Count(x => frame.GetPixel(x, y) != live.GetPixel(x, y))));
+            }
+        }
+
+        Assert.True(flung.Count >= 20, $"the list moved in {flung.Count} frames");
+        var median = flung.OrderBy(frame => frame.Walked).ElementAt(flung.Count / 2);
+        Assert.True(median.Walked < median.InView * 2 / 3, $"a flung frame walks {median.Walked} nodes, with {median.InView} shown in the pages in view");
+        Assert.True(differing.All(pixels => pixels == 0), $"frames drawn from the recordings differ from those drawn anew in {string.Join(", ", differing)} pixels");
+
+        static int Shown(Node node) => !node.Active ? 0 : 1 + node.Children.Sum(Shown);
+    }
+
     static long Median(List<(int Pages, long Bytes)> frames) => frames.Select(frame => frame.Bytes).Order().ElementAt(frames.Count / 2);
 
     static long Average(IEnumerable<(int Pages, long Bytes)> frames) => (long)frames.Average(frame => frame.Bytes);

@@ -619,8 +619,14 @@ public sealed class ProfilePanelTests
         static string TextIn(Node place, string name) => ((Label)place.Find(name)!).Text;
     }
 
-    [Fact]
-    public void The_cup_strip_opens_at_its_far_end_and_sweeps_back_to_the_first_cup_once_the_panel_has_eased_in()
+    /// <summary>
+    /// The cup strip sweeps back where it can be seen; below the profile's first screen, where it opens, it is put at its
+    /// first cup in one frame rather than moved and drawn in each frame of a sweep that no one sees.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_cup_strip_opens_at_its_far_end_and_sweeps_back_to_the_first_cup_once_the_panel_has_eased_in_where_it_is_seen(bool scrolledTo)
     {
         using var game = Start(null, ("chamber_cups", $"[{string.Join(',', Enumerable.Range(1, 12))}]"));
         game.Tap("profile");
@@ -629,8 +635,21 @@ public sealed class ProfilePanelTests
         var strip = Panel.honorCupController.list!;
         Assert.Equal(12, strip.Count);
         Assert.True(strip.Offset > 0);
-        game.Advance(1.5);
+        if (scrolledTo)
+        {
+            Panel.ui.ScrollTo!(strip.SelfAndAncestors().First(node => node.Name == "cups"));
+        }
+
+        var moved = 0;
+        for (var step = 0; step < 90; step++)
+        {
+            var offset = strip.Offset;
+            game.Step();
+            moved += strip.Offset != offset ? 1 : 0;
+        }
+
         Assert.Equal(0, strip.Offset, 1);
+        Assert.True(scrolledTo ? moved >= 10 : moved == 1, $"the strip moved in {moved} frames");
     }
 
     [Fact]
