@@ -198,7 +198,10 @@ public class DealAheadTests(VirtualDisplay display)
         desk.Steps(3);
         gate.Set();
         desk.RunUntil(() => faces.All(face => ((CountedSprite)face.Sprite!).Painted > 0));
-        desk.Steps(20);
+
+        // The wake comes from the thread that finished the last of them, a moment after its pixels are done.
+        desk.RunUntil(() => atRest.TakenIn == faces.Length);
+        desk.Steps(3);
 
         var showing = default(FrameWork);
         desk.Drawn = () => (showing, before) = (showing + (FrameWork.SoFar - before), FrameWork.SoFar);
