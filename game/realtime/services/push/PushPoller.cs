@@ -72,7 +72,11 @@ sealed class PushPoller(NuvioNetworkNotificationBuilder setup)
         }
     }
 
-    /// <summary>Sets the next poll an interval from now, on both clocks.</summary>
+    /// <summary>
+    /// Sets the next poll an interval from now, on both clocks. By the wall clock it is due at the whole second of the
+    /// wheel's clock nearest to that, when the links' pings go out, so that the wheel sends it in their wake rather than
+    /// waking once more for it; each poll then follows the last one's moment by the interval.
+    /// </summary>
     void SetNext()
     {
         var interval = TimeSpan.FromMilliseconds(setup.CheckInterval);
@@ -83,14 +87,18 @@ sealed class PushPoller(NuvioNetworkNotificationBuilder setup)
                 return;
             }
 
+            var now = Stopwatch.GetTimestamp();
             armed = true;
-            dueAt = Stopwatch.GetTimestamp() + (long)(interval.TotalSeconds * Stopwatch.Frequency);
+            dueAt = TimerWheel.Aligned(now + (long)((interval - (Beat / 2)).TotalSeconds * Stopwatch.Frequency), Beat);
             Volatile.Write(ref dueInGame, clock.RealElapsed + interval.TotalSeconds);
             timer ??= TimerWheel.Shared.CreateTimer(
                 static poller => ((PushPoller)poller!).Woken(), this, Timeout.InfiniteTimeSpan, Timeout.InfiniteTimeSpan);
-            timer.Change(interval, Timeout.InfiniteTimeSpan);
+            timer.Change(Stopwatch.GetElapsedTime(now, Math.Max(now, dueAt)), Timeout.InfiniteTimeSpan);
         }
     }
+
+    /// <summary>The period of the links' pings on the wheel, whose moments the polls keep to.</summary>
+    static readonly TimeSpan Beat = TimeSpan.FromSeconds(1);
 
     /// <summary>On the wheel's thread, which a failure must not stop.</summary>
     void Woken()
