@@ -96,7 +96,7 @@ public sealed partial class Driver
     }
 
     /// <summary>Waits, in real time and for ten seconds at most, for the pictures being made on other threads.</summary>
-    void AwaitPicturesAhead()
+    public void AwaitPicturesAhead()
     {
         var started = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(started) < TimeSpan.FromSeconds(10))

@@ -6,7 +6,7 @@ using Kavar.ZeltTransport;
 namespace Kavar.Backend;
 
 /// <summary>One request on the class library's HTTP client, from the wait at its gate to its one callback.</summary>
-sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestClass requestClass, bool usedFallback)
+sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestClass requestClass, bool usedFallback, bool answerOnAnyThread = false)
 {
     const string Backend = "Current";
     const int ReadSize = 65536;
@@ -31,7 +31,7 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
 
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly CancellationToken shutdown = pump.GetShutdownToken();
-    readonly bool hasNetwork = Utils.IsConnected();
+    readonly bool hasNetwork = answerOnAnyThread ? pump.HasNetwork : Utils.IsConnected();
 
     public void StartText(TextRequest request, Action<TextResponse>? onDone, Action<Error>? onError) => Start("text", request, onError, async () =>
     {
@@ -45,7 +45,7 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
         var text = HttpMessages.DecodeText(decoded, response.Content.Headers.ContentType?.CharSet);
         var result = new TextResponse((int)response.StatusCode, text, clock.ElapsedMilliseconds, Backend, usedFallback);
         LogResult(request, result.statusCode, ErrorType.None, raw.Length, decoded.Length);
-        pump.DispatchCallback(() => onDone?.Invoke(result), "NuvioHttpClient current text callback exception");
+        Answer(() => onDone?.Invoke(result), "NuvioHttpClient current text callback exception");
     });
 
     public void StartDownload(
@@ -66,7 +66,7 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
             var result = new DownloadResponse((int)response.StatusCode, data, clock.ElapsedMilliseconds, Backend, usedFallback);
             LogResult(
                 request, (int)response.StatusCode, ErrorType.None, response.Content.Headers.ContentLength ?? data.Length, data.Length);
-            pump.DispatchCallback(() => onDone?.Invoke(result), "NuvioHttpClient current download callback exception");
+            Answer(() => onDone?.Invoke(result), "NuvioHttpClient current download callback exception");
         });
 
     void Start(string kind, TextRequest request, Action<Error>? onError, Func<Task> exchange) => pump.StartHere($"current {kind}", async () =>
@@ -132,17 +132,32 @@ sealed class ManagedTransfer(NuvioHttpClientBehaviour pump, string url, RequestC
             {
                 lastReport = clock.Elapsed;
                 var progress = new Progress(received.Length, content.Headers.ContentLength ?? -1);
-                pump.DispatchCallback(() => onProgress?.Invoke(progress), "NuvioHttpClient current progress callback exception");
+                Answer(() => onProgress?.Invoke(progress), "NuvioHttpClient current progress callback exception");
             }
         }
     }
 
 
+    /// <summary>Runs a callback here, on the thread that ends the request, or queues it for the next step.</summary>
+    void Answer(Action callback, string label)
+    {
+        if (!answerOnAnyThread)
+        {
+            pump.DispatchCallback(callback, label);
+            return;
+        }
+
+        if (!pump.ShouldSuppressCallbacks)
+        {
+            Log.Guard(label + ": ", callback, LogSeverity.Warning);
+        }
+    }
+
     void Fail(TextRequest request, ErrorType type, string message, int status, Action<Error>? onError, string label)
     {
         var error = new Error(type, message, status, clock.ElapsedMilliseconds, Backend, usedFallback);
         LogResult(request, status, type, 0, null);
-        pump.DispatchCallback(() => onError?.Invoke(error), $"NuvioHttpClient current {label} callback exception");
+        Answer(() => onError?.Invoke(error), $"NuvioHttpClient current {label} callback exception");
     }
 
     void LogResult(TextRequest request, int status, ErrorType error, long responseBytes, int? decodedBytes)

@@ -24,15 +24,34 @@ public static partial class NuvioHttpClient
     public static bool ShouldUseNativeBackend => IsNativeBackendEnabled;
 
     /// <summary>Lets the realtime service clients send their requests with this client.</summary>
-    public static void RegisterBridge() =>
+    public static void RegisterBridge()
+    {
         NuvioHttpClientBridge.RequestTextHandler = (method, url, headers, bodyJson, timeout, onDone, onError) =>
             RequestText(new(MethodNamed(method), url, headers, bodyJson, timeout), onDone, onError);
+        NuvioHttpClientBridge.RequestTextOnAnyThreadHandler = (method, url, headers, bodyJson, timeout, onDone, onError) =>
+            RequestTextOnAnyThread(new(MethodNamed(method), url, headers, bodyJson, timeout), onDone, onError);
+    }
 
     public static void Shutdown() => EnsureBehaviour().Shutdown();
 
     /// <summary>Sends a request. A response of any status goes to <paramref name="onDone"/>.</summary>
     public static void RequestText(TextRequest request, Action<TextResponse>? onDone, Action<Error>? onError) =>
         Begin(new(request, request.timeout, RequestClass.ApiText, PendingKind.Text) { textDone = onDone, onError = onError });
+
+    /// <summary>
+    /// Sends a request from any thread, on the class library's client, and answers on the thread that ends it, not on the
+    /// main thread; nothing is answered once the client has shut down. Off the main thread it is sent only while a client
+    /// made on the main thread runs.
+    /// </summary>
+    public static void RequestTextOnAnyThread(TextRequest request, Action<TextResponse>? onDone, Action<Error>? onError)
+    {
+        var pump = Host.Current.MainThread.IsMainThread ? EnsureBehaviour() : NuvioHttpClientBehaviour.Running;
+        if (pump is { ShouldSuppressCallbacks: false })
+        {
+            new PendingRequest(request, request.timeout, RequestClass.ApiText, PendingKind.Text) { textDone = onDone, onError = onError }
+                .RunManaged(pump, usedFallback: false, answerOnAnyThread: true);
+        }
+    }
 
     /// <summary>Fetches bytes. A status outside 200 to 299 is an error.</summary>
     /// <param name="url">What to get.</param>

@@ -17,6 +17,18 @@ public sealed class NuvioHttpClientBehaviour : Component
 
     public bool ShouldSuppressCallbacks => shutdownCts.IsCancellationRequested;
 
+    /// <summary>The client of the running game, for a request sent off the main thread; null before the first request.</summary>
+    internal static NuvioHttpClientBehaviour? Running
+    {
+        get => Volatile.Read(ref running);
+        private set => Volatile.Write(ref running, value);
+    }
+
+    static NuvioHttpClientBehaviour? running;
+
+    /// <summary>Whether the game has a network at all, read once on the main thread for requests sent from other threads.</summary>
+    internal bool HasNetwork { get; private set; }
+
     internal NativeBackend Native => field ??= new(this);
 
     public CancellationToken GetShutdownToken() => shutdownCts.Token;
@@ -124,6 +136,8 @@ public sealed class NuvioHttpClientBehaviour : Component
     {
         Node.Name = NuvioHttpClient.CallbackObjectName;
         mainThread = Host.Current.MainThread;
+        HasNetwork = Utils.IsConnected();
+        Running = this;
     }
 
     protected override bool IsIdle => callbackQueue.IsEmpty;
@@ -145,5 +159,9 @@ public sealed class NuvioHttpClientBehaviour : Component
 
     protected override void OnQuit() => Shutdown();
 
-    protected override void OnDestroy() => Shutdown();
+    protected override void OnDestroy()
+    {
+        Shutdown();
+        Interlocked.CompareExchange(ref running, null, this);
+    }
 }

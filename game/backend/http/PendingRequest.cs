@@ -23,9 +23,12 @@ sealed record PendingRequest(TextRequest request, TimeSpan stallTimeout, Request
 
     public Action<Error>? onError { get; init; }
 
-    public void RunManaged(NuvioHttpClientBehaviour pump, bool usedFallback)
+    /// <param name="pump">The client's place on the main thread.</param>
+    /// <param name="usedFallback">Whether the native back end handed the request over.</param>
+    /// <param name="answerOnAnyThread">Whether the callbacks run on the thread that ends the request, rather than in a step.</param>
+    public void RunManaged(NuvioHttpClientBehaviour pump, bool usedFallback, bool answerOnAnyThread = false)
     {
-        var transfer = new ManagedTransfer(pump, loggedUrl, requestClass, usedFallback);
+        var transfer = new ManagedTransfer(pump, loggedUrl, requestClass, usedFallback, answerOnAnyThread);
         if (kind == PendingKind.Text)
         {
             transfer.StartText(request, textDone, onError);

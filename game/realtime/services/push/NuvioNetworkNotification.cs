@@ -28,7 +28,7 @@ public static class NuvioNetworkNotification
         state.Configuration = configuration ?? throw Refusal("Configuration Cant Be Null", nameof(ConfigurationInstance));
         state.Dispatcher ??= new MainThreadDispatcher();
         state.Instance?.Stop();
-        state.Instance = new PushPoller(state, configuration.NotificationBuilder)
+        state.Instance = new PushPoller(configuration.NotificationBuilder)
         {
             OnRegisterDone = NativePluginHelper.OnRegisterReceived,
             OnRegisterError = NativePluginHelper.OnRegisterErrorReceived,
@@ -92,5 +92,13 @@ public static class NuvioNetworkNotification
         public MainThreadDispatcher? Dispatcher;
         public PushPoller? Instance;
         public bool IsAvailable;
+
+        /// <summary>The poller keeps its interval on the wall clock too, which sends its polls while the loop sleeps.</summary>
+        protected override bool IsIdle => true;
+
+        protected override void OnUpdate() => Instance?.Stepped();
+
+        /// <summary>The poller's timer is the process's, and would outlive the game.</summary>
+        protected override void OnDestroy() => Instance?.Stop();
     }
 }

@@ -29,13 +29,21 @@ public class TableFramesTests
                 game.Host.Draw(canvas, Width, Height, keepsPixels: true);
                 if (frame % 15 == 0)
                 {
+                    // The whole frame is drawn once the pictures being made on other threads are in, which a frame drawn
+                    // before leaves out; a window then draws the next frame, where it left them out, as this one does.
+                    while (Image.PicturesInFlight)
+                    {
+                        game.AwaitPicturesAhead();
+                        game.Host.Draw(canvas, Width, Height, keepsPixels: true);
+                    }
+
                     using var whole = game.Capture();
 
                     // A picture that a group keeps of itself, drawn apart and laid over the rest, may differ by a shade where it
                     // blends, and one frame draws from it where the other draws the group live; a node out of place differs by far more.
                     var (a, b) = (kept.Pixels, whole.Pixels);
                     var off = Enumerable.Range(0, a.Length).Where(i => Differ(a[i], b[i]) > Shade).ToList();
-                    Assert.True(off.Count == 0, off.Count == 0 ? "" : $"turn {turn}, frame {frame}: {off.Count} pixels differ, at {off[0] % Width}, {off[0] / Width} by {Differ(a[off[0]], b[off[0]])}");
+                    Assert.True(off.Count == 0, off.Count == 0 ? "" : $"turn {turn}, frame {frame}: {off.Count} pixels differ, at {off[0] % Width}, {off[0] / Width} by {Differ(a[off[0]], b[off[0]])}, within {Bounds(off)}, the most by {off.Max(i => Differ(a[i], b[i]))}");
                 }
             }
 
@@ -101,6 +109,9 @@ public class TableFramesTests
             }
         }
     }
+
+    static string Bounds(List<int> pixels) =>
+        $"{pixels.Min(i => i % Width)}, {pixels.Min(i => i / Width)} to {pixels.Max(i => i % Width)}, {pixels.Max(i => i / Width)}";
 
     static int Differ(SKColor one, SKColor other) =>
         Math.Max(Math.Max(Math.Abs(one.Red - other.Red), Math.Abs(one.Green - other.Green)), Math.Max(Math.Abs(one.Blue - other.Blue), Math.Abs(one.Alpha - other.Alpha)));

@@ -86,6 +86,29 @@ public sealed class PushTests : BackendTest
             "You Must Configure First", Assert.Throws<NuvioNetworkNotificationException>(NuvioNetworkNotification.Version).Message);
     }
 
+    /// <summary>
+    /// A still screen sleeps through the polls that bring nothing: they are sent and read off the main thread, which only
+    /// news is posted to, and the interval is kept all the same.
+    /// </summary>
+    [Fact]
+    public void Polls_that_bring_nothing_new_post_nothing_to_the_main_thread()
+    {
+        Start();
+        Game.WaitUntil(() => results.Count == 1);
+        Settle();
+        var (polls, posts, began) = (Faults.Requests("/poll").Count, 0, Game.Host.Time.RealElapsed);
+        Game.Host.MainThread.Queued = () => Interlocked.Increment(ref posts);
+        Game.WaitUntil(() => Faults.Requests("/poll").Count - polls == 3);
+        Settle();
+
+        Assert.Equal(0, Volatile.Read(ref posts));
+        Assert.InRange(Game.Host.Time.RealElapsed - began, 14, 16);
+
+        Server.Push.Send("me", "news", "");
+        Game.WaitUntil(() => received.Count == 1);
+        Assert.True(Volatile.Read(ref posts) > 0);
+    }
+
     [Fact]
     public void Building_checks_the_configuration_and_converts_the_interval_once()
     {
