@@ -531,6 +531,21 @@ static class RasterCache
         }
     }
 
+    /// <summary>The memory of the pictures held that neither of the last two frames drew, such as a screen's hidden under another.</summary>
+    internal static long UndrawnBytes
+    {
+        get
+        {
+            long undrawn = 0;
+            foreach (var (key, raster) in Rasters)
+            {
+                undrawn += raster.LastDrawn < frame - 2 ? key.Bytes : 0;
+            }
+
+            return undrawn;
+        }
+    }
+
     /// <summary>Counts pixels as drawn in this frame, as those that a still picture was drawn from are.</summary>
     public static void Touch(Raster raster) => raster.LastDrawn = frame;
 

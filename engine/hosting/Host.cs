@@ -123,6 +123,9 @@ public sealed class Host : IDisposable
     /// <summary>How many pictures the main thread has drawn into pixels since the start, rather than another thread ahead.</summary>
     public static long PicturesDrawnOnMainThread => RasterCache.DrawnOnMainThread;
 
+    /// <summary>The memory of the pictures' pixels held that neither of the last two frames drew, for a test to weigh.</summary>
+    public static long UndrawnPictureBytes => RasterCache.UndrawnBytes;
+
     /// <summary>Hears of each picture that has pixels of their own made for a size that it only passes through as it moves.</summary>
     public static event Action<Sprite>? PictureMadeOnTheWay
     {

@@ -128,12 +128,21 @@ public sealed partial class GameManager
         }
     }
 
+    /// <summary>Long enough for the map's cover to have been drawn over the menu in a frame or two.</summary>
+    const double CoverDrawn = 0.1;
+
     IEnumerator<Wait> EnterMap(int mapIndex)
     {
         var map = Ui.offlineGameModeInfo[mapIndex];
         Ui.mapEnterPanel.EnterAnimation(mapIndex);
-        ReadTablePictures();
-        yield return Wait.Seconds(0.3);
+
+        // The cover hides the menu from its first frame. Once it has been drawn, the next frame lets go of the menu's
+        // pictures, and only then are the table's read and made: the two would otherwise lie in memory together until
+        // the table's first frame, the most that the game holds on its way to a table.
+        yield return Wait.Seconds(CoverDrawn);
+        Host.Current.ScreenChanged = true;
+        ReadAhead([Assets.Sprite("table/felt")]);
+        yield return Wait.Seconds(0.3 - CoverDrawn);
         Ui.ChangePage();
         yield return Wait.Seconds(0.5);
         Ui.mapEnterPanel.Node.Active = false;
@@ -160,7 +169,15 @@ public sealed partial class GameManager
         // The mark shows the luck of this game, a beginner's free luck too, as a resumed game shows it.
         Ui.player01Lucky?.Active = isLucky;
         StartGameRound();
+
+        // The faces are first dealt seconds after the table shows: read once its first frames have made its pictures,
+        // what their reading leaves behind does not lie beside those.
+        yield return Wait.Seconds(FacesReadAfter);
+        ReadAhead(CosmeticsUtil.GetFrontCardDesign(Keys.Frontcardselected.Value).frontSprites);
     }
+
+    /// <summary>How long after the table shows its faces are read, well before the first of them is dealt.</summary>
+    const double FacesReadAfter = 0.3;
 
     /// <summary>The game counts as lost from the start, so that leaving it is no way out; a win takes that back.</summary>
     void ChargeEntry()
@@ -177,11 +194,10 @@ public sealed partial class GameManager
         SaveOnline();
     }
 
-    /// <summary>Reads the faces while the map's picture is up, and not one by one in the middle of the deal.</summary>
-    static void ReadTablePictures()
+    /// <summary>Reads the table's pictures on another thread ahead of their first draw, and not one by one in the middle of the deal.</summary>
+    static void ReadAhead(IEnumerable<Sprite> pictures)
     {
-        List<Sprite> pictures =
-            [Assets.Sprite("table/felt"), .. CosmeticsUtil.GetFrontCardDesign(Keys.Frontcardselected.Value).frontSprites];
-        Task.Run(() => pictures.ForEach(picture => picture.Prepare()));
+        List<Sprite> reading = [.. pictures];
+        Task.Run(() => reading.ForEach(picture => picture.Prepare()));
     }
 }
