@@ -81,6 +81,12 @@ public partial class Node
     /// <summary>The frame in which the node last changed on screen, for the <see cref="StillLayer"/> to tell settled nodes by.</summary>
     internal long ChangedIn { get; private set; }
 
+    /// <summary>
+    /// The frame in which the node last changed, whether shown or hidden then, other than by being shown or hidden itself:
+    /// a picture of it made before it was hidden still holds it as it is while this is older than that picture.
+    /// </summary>
+    internal long LookChangedIn { get; private set; }
+
     /// <summary>The frame in which the node last moved among its siblings, which changes what it covers and what covers it.</summary>
     internal long OrderChangedIn { get; private set; }
 
@@ -242,10 +248,17 @@ public partial class Node
     {
         if (ActiveInTree)
         {
-            ChangedIn = Host.NoteChange(this);
+            LookChangedIn = ChangedIn = Host.NoteChange(this);
             NoteChangeBelow(ChangedIn);
         }
+        else
+        {
+            LookChangedIn = Host.NextFrame;
+        }
     }
+
+    /// <summary>Notes that the node was shown or hidden, which does not change how it looks where it is shown.</summary>
+    void Toggled(long lookChangedIn) => LookChangedIn = lookChangedIn;
 
     /// <summary>
     /// Tells this node and its ancestors that something within them changed in a frame. The walk stops at the first that

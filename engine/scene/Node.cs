@@ -226,9 +226,11 @@ public partial class Node(string name = "") : IEnumerable
     void Refresh()
     {
         List<Component>? affected = null;
+        var look = LookChangedIn;
         Invalidate();
         UpdateFlags(ref affected);
         Invalidate();
+        Toggled(look);
         affected?.ForEach(static component => component.Create());
         affected?.ForEach(static component => component.SyncRunning());
     }

@@ -116,6 +116,51 @@ public sealed class ProfilePanelTests
     }
 
     /// <summary>
+    /// The menu hidden under the profile at rest comes back as the profile closes from the picture kept of it as the
+    /// profile covered it, rather than being drawn again whole, and looks as it does drawn whole.
+    /// </summary>
+    [Fact]
+    public void The_menu_comes_back_as_the_profile_closes_without_its_pixels_drawn_again()
+    {
+        using var game = Start(null, ("level", 40), ("chamber_cups", "[1,2,3]"), ("shop_info", """{"AB":[1,2,3],"AS":2}"""));
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        long redrawn = 0;
+        void Draw(int steps)
+        {
+            for (var step = 0; step < steps; step++)
+            {
+                game.Step();
+                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+                redrawn += game.Host.LastStillMends.Pixels;
+            }
+        }
+
+        // The first opening builds the screen; the menu then rests in the picture that frames begin with.
+        OpenOwn(game);
+        game.Tap("back");
+        Draw(60);
+        game.Tap("profile");
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
+        Draw(90);
+        Assert.False(UIManager.instance.mainMenu.Active);
+
+        redrawn = 0;
+        game.Tap("back");
+        Draw(20);
+        Assert.True(UIManager.instance.mainMenu.Active && !Panel.ui.panel!.Active, "the profile has not closed");
+        Assert.InRange(redrawn, 0, 540 * 960 / 8);
+
+        // Drawn whole, from a picture made anew, the menu shows the same pixels.
+        var kept = frame.Pixels;
+        Host.Invalidate();
+        using var whole = new SkiaSharp.SKBitmap(540, 960);
+        using var wholeCanvas = new SkiaSharp.SKCanvas(whole);
+        game.Host.Draw(wholeCanvas, 540, 960);
+        Assert.Equal(kept, whole.Pixels);
+    }
+
+    /// <summary>
     /// The friends page over the menu, at rest once its lists have come, is drawn from the still picture as the profile is:
     /// the menu under it is hidden, so that its glints and timers do not keep the page out of that picture, and comes back
     /// as the page closes.
