@@ -257,9 +257,6 @@ public partial class Node
         }
     }
 
-    /// <summary>Notes that the node was shown or hidden, which does not change how it looks where it is shown.</summary>
-    void Toggled(long lookChangedIn) => LookChangedIn = lookChangedIn;
-
     /// <summary>
     /// Tells this node and its ancestors that something within them changed in a frame. The walk stops at the first that
     /// knows already, as its own ancestors then do too, so that many changes in a frame cost little more than one.
