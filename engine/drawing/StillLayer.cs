@@ -294,13 +294,16 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     {
         ForgetHidden();
         SKImage? image = null;
-        if (byNew && resume == nodes.Count && under.Image is null)
+        if (byNew && resume == nodes.Count)
         {
             image = picture;
         }
-        else if (!byNew && under is { Image: { } kept, Places: var places } && places == resume && underStale.Count == 0)
+        else if (!byNew && under is { Image: { } kept, Places: var places } && places == resume)
         {
+            // Where that picture is older than its nodes, so is this one.
+            hiddenStale.AddRange(underStale);
             (image, under) = (kept, (null, 0));
+            underStale.Clear();
         }
 
         if (image is null)
