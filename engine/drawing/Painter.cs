@@ -767,7 +767,7 @@ public sealed class Painter
 
         hole.Passed |= node == hole.By;
         // A node drawn from a picture that it keeps may take none of the nodes below it.
-        Drawers += node.DrawsItself || node.KeepsPicture || node.MovesWhole ? 1 : 0;
+        Drawers += node.DrawsItself || node.KeepsPicture || node.MovesWhole || node.FadesWhole ? 1 : 0;
         var changed = drawing.AncestorsChanged || node.ChangedIn >= noting.Since || node.OrderChangedIn >= noting.Since;
         drawing = (node, changed, drawing.AncestorsChanged);
         return place >= order.FirstDrawn && (composing is null || composing.Draws(place));
@@ -823,7 +823,7 @@ public sealed class Painter
         for (var i = moving.Count - 1; i >= 0; i--)
         {
             var picture = moving[i];
-            if (!picture.Node.MovesWhole || !picture.Node.InScene || Frame - picture.Used > MovingPicture.UnusedFrames)
+            if (!(picture.Node.MovesWhole || picture.Node.FadesWhole) || !picture.Node.InScene || Frame - picture.Used > MovingPicture.UnusedFrames)
             {
                 picture.Dispose();
                 picture.Node.Recording = null;
@@ -918,6 +918,72 @@ public sealed class Painter
         canvas.DrawPicture(picture.Picture);
         return true;
     }
+
+    /// <summary>
+    /// Draws a node that fades whole, and all below it, while it is less than opaque: plays the recording of their drawing
+    /// at full opacity where it holds what they would draw there, else draws them into a new one, noting what they cover as
+    /// live nodes do, and plays that, in a layer at the node's opacity. False where the node is drawn as any other: at full
+    /// opacity, within a still picture, a kept picture or another recording being drawn, or where a picture drawn later
+    /// cuts the ones before it.
+    /// </summary>
+    internal bool DrawsFaded(Node node, float alpha)
+    {
+        if (alpha >= 1 || composing is not null || keeping.Picture is not null || recording is not null || hole is { By: not null, Passed: false })
+        {
+            return false;
+        }
+
+        if (node.Recording is not { } picture)
+        {
+            node.Recording = picture = new MovingPicture(node);
+            moving.Add(picture);
+        }
+
+        var (place, matrix) = (order.Next - 1, transform);
+        picture.Used = Frame;
+        if (!picture.Shows(matrix, 1, graphics, atlas) || picture.ShiftTo(matrix) != Vector2.Zero)
+        {
+            var main = canvas;
+            picture.Begin(Frame, matrix, 1, graphics);
+            (canvas, recording) = (movingRecorder.BeginRecording(Everywhere), picture);
+            MatrixChanged();
+            try
+            {
+                Alpha = 1;
+                node.DrawContent(this, 1, drawsItself: true);
+            }
+            finally
+            {
+                recording = null;
+                canvas = main;
+                MatrixChanged();
+                picture.End(movingRecorder.EndRecording(), order.Next - place);
+            }
+        }
+        else
+        {
+            order.Next = place + picture.Places;
+            picture.Touch();
+        }
+
+        // The node notes all that it covers, which its opacity changes, in each frame.
+        var bounds = picture.Bounds;
+        if (NotesFrame && !bounds.IsEmpty)
+        {
+            damage.Covers(node, bounds, drawing.Changed, turned: false, edges: null);
+        }
+
+        canvas.ResetMatrix();
+        MatrixChanged();
+        faded.Color = SKColors.White.WithAlpha((byte)MathF.Round(alpha * 255));
+        canvas.SaveLayer(SKRect.Create(bounds.Left, bounds.Top, bounds.Width, bounds.Height), faded);
+        canvas.DrawPicture(picture.Picture);
+        canvas.Restore();
+        return true;
+    }
+
+    /// <summary>The paint of the layer that a node fading whole is played in.</summary>
+    readonly SKPaint faded = new();
 
     /// <summary>Copies a kept picture onto the pixels it was drawn for, with no resampling.</summary>
     void CopyKept(Node node, SKImage image, SKRectI bounds, bool changed)

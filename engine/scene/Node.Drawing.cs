@@ -75,7 +75,15 @@ public partial class Node
     /// </summary>
     public bool MovesWhole { get; set; }
 
-    /// <summary>The recording that the node and all below it are drawn from while <see cref="MovesWhole"/> holds.</summary>
+    /// <summary>
+    /// Whether the node and all below it fade as one while the node is less than opaque, as a screen that eases in does:
+    /// such a frame plays one recording of them, made at full opacity, at the node's opacity, rather than taking each node
+    /// below it, and only what changes below it has it made again. Overlapping nodes below it then hide each other as they
+    /// do at full opacity.
+    /// </summary>
+    public bool FadesWhole { get; set; }
+
+    /// <summary>The recording that the node and all below it are drawn from while <see cref="MovesWhole"/> or <see cref="FadesWhole"/> holds.</summary>
     internal MovingPicture? Recording { get; set; }
 
     /// <summary>The frame in which the node last changed on screen, for the <see cref="StillLayer"/> to tell settled nodes by.</summary>
@@ -155,6 +163,7 @@ public partial class Node
         painter.Alpha = Math.Min(alpha, 1);
         var goesOn = (KeepsPicture && drawsItself && painter.DrawsKept(this, alpha))
             || (MovesWhole && drawsItself && painter.DrawsRecorded(this, alpha))
+            || (FadesWhole && drawsItself && painter.DrawsFaded(this, alpha))
             || DrawContent(painter, alpha, drawsItself);
         painter.Ascend(changes);
         painter.Leave(outer);

@@ -140,16 +140,22 @@ public sealed class ProfilePanelTests
         OpenOwn(game);
         game.Tap("back");
         Draw(60);
-        game.Tap("profile");
-        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
-        Draw(90);
-        Assert.False(UIManager.instance.mainMenu.Active);
 
-        redrawn = 0;
-        game.Tap("back");
-        Draw(20);
-        Assert.True(UIManager.instance.mainMenu.Active && !Panel.ui.panel!.Active, "the profile has not closed");
-        Assert.InRange(redrawn, 0, 540 * 960 / 8);
+        // The menu brought back so is kept as the profile covers it again.
+        for (var round = 0; round < 2; round++)
+        {
+            game.Tap("profile");
+            game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
+            Draw(90);
+            Assert.False(UIManager.instance.mainMenu.Active);
+
+            redrawn = 0;
+            game.Tap("back");
+            Draw(20);
+            Assert.True(UIManager.instance.mainMenu.Active && !Panel.ui.panel!.Active, "the profile has not closed");
+            Assert.InRange(redrawn, 0, 540 * 960 / 8);
+            Draw(40);
+        }
 
         // Drawn whole, from a picture made anew, the menu shows the same pixels.
         var kept = frame.Pixels;
@@ -158,6 +164,39 @@ public sealed class ProfilePanelTests
         using var wholeCanvas = new SkiaSharp.SKCanvas(whole);
         game.Host.Draw(wholeCanvas, 540, 960);
         Assert.Equal(kept, whole.Pixels);
+    }
+
+    /// <summary>
+    /// The profile eases in as one picture of itself: the frames of its ease play one recording of the screen, made as its
+    /// content shows, rather than taking each of its nodes again in each frame. What they walk besides is the menu after
+    /// its pressed button, which keeps those from the picture that frames begin with.
+    /// </summary>
+    [Fact]
+    public void The_profile_fading_in_is_drawn_from_one_recording_rather_than_node_by_node()
+    {
+        using var game = Start(null, ("level", 40), ("chamber_cups", "[1,2,3]"), ("shop_info", """{"AB":[1,2,3],"AS":2}"""));
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        OpenOwn(game);
+        game.Tap("back");
+        for (var step = 0; step < 60; step++)
+        {
+            game.Step();
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+        }
+
+        game.Tap("profile");
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
+        List<int> walked = [];
+        while (Panel.ui.panel!.Alpha < 1)
+        {
+            game.Step();
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            walked.Add(game.Host.LastNodesWalked);
+        }
+
+        Assert.True(walked.Count > 5, $"the ease took {walked.Count} frames");
+        Assert.True(walked.Skip(1).SkipLast(1).All(count => count < 100), $"walked {string.Join(", ", walked)}");
     }
 
     /// <summary>
