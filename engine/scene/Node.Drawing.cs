@@ -77,13 +77,13 @@ public partial class Node
 
     /// <summary>
     /// Whether the node and all below it fade as one while the node is less than opaque, as a screen that eases in does:
-    /// such a frame plays one recording of them, made at full opacity, at the node's opacity, rather than taking each node
-    /// below it, and only what changes below it has it made again. Overlapping nodes below it then hide each other as they
-    /// do at full opacity.
+    /// such a frame copies one picture of them, drawn at full opacity, at the node's opacity, rather than taking each node
+    /// below it, and only what changes below it has it drawn again. Overlapping nodes below it then hide each other as they
+    /// do at full opacity. Meant for a group that draws nothing of its own.
     /// </summary>
     public bool FadesWhole { get; set; }
 
-    /// <summary>The recording that the node and all below it are drawn from while <see cref="MovesWhole"/> or <see cref="FadesWhole"/> holds.</summary>
+    /// <summary>The recording that the node and all below it are drawn from while <see cref="MovesWhole"/> holds.</summary>
     internal MovingPicture? Recording { get; set; }
 
     /// <summary>The frame in which the node last changed on screen, for the <see cref="StillLayer"/> to tell settled nodes by.</summary>
@@ -121,7 +121,7 @@ public partial class Node
     /// </summary>
     public bool ChangesInPlace { get; set; }
 
-    /// <summary>The picture that the node and all below it are drawn from while <see cref="KeepsPicture"/> holds.</summary>
+    /// <summary>The picture that the node and all below it are drawn from while <see cref="KeepsPicture"/> or <see cref="FadesWhole"/> holds.</summary>
     internal KeptPicture? Kept { get; set; }
 
     /// <summary>

@@ -167,12 +167,13 @@ public sealed class ProfilePanelTests
     }
 
     /// <summary>
-    /// The profile eases in as one picture of itself: the frames of its ease play one recording of the screen, made as its
-    /// content shows, rather than taking each of its nodes again in each frame. What they walk besides is the menu after
-    /// its pressed button, which keeps those from the picture that frames begin with.
+    /// The profile eases in as one picture of itself: past the first frames of its ease, which draw its content as it now
+    /// is and then the picture of it, each frame copies that picture at the screen's opacity rather than taking each of its
+    /// nodes again. What they walk besides is the menu after its pressed button, which keeps those from the picture that
+    /// frames begin with.
     /// </summary>
     [Fact]
-    public void The_profile_fading_in_is_drawn_from_one_recording_rather_than_node_by_node()
+    public void The_profile_fading_in_is_drawn_from_one_picture_of_itself_rather_than_node_by_node()
     {
         using var game = Start(null, ("level", 40), ("chamber_cups", "[1,2,3]"), ("shop_info", """{"AB":[1,2,3],"AS":2}"""));
         using var frame = new SkiaSharp.SKBitmap(540, 960);
@@ -196,7 +197,7 @@ public sealed class ProfilePanelTests
         }
 
         Assert.True(walked.Count > 5, $"the ease took {walked.Count} frames");
-        Assert.True(walked.Skip(1).SkipLast(1).All(count => count < 100), $"walked {string.Join(", ", walked)}");
+        Assert.True(walked.Skip(3).SkipLast(1).All(count => count < 100), $"walked {string.Join(", ", walked)}");
     }
 
     /// <summary>
