@@ -144,8 +144,16 @@ public sealed class ProfilePanelTests
         // The menu brought back so is kept as the profile covers it again.
         for (var round = 0; round < 2; round++)
         {
+            // Pixels made on other threads, which a picture would otherwise hold stand-ins for, are all in first.
+            game.WaitUntil(() => !Image.PicturesInFlight && !game.Host.HasOutsideWork);
+            Draw(40);
+            // Each frame of the ease is drawn, as in a window, also while the profile's record is on its way.
             game.Tap("profile");
-            game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
+            for (var waited = 0; waited < 600 && Panel.ui.states!.State == ContentState.Loading; waited++)
+            {
+                Draw(1);
+            }
+
             Draw(90);
             Assert.False(UIManager.instance.mainMenu.Active);
 
@@ -154,7 +162,6 @@ public sealed class ProfilePanelTests
             Draw(20);
             Assert.True(UIManager.instance.mainMenu.Active && !Panel.ui.panel!.Active, "the profile has not closed");
             Assert.InRange(redrawn, 0, 540 * 960 / 8);
-            Draw(40);
         }
 
         // Drawn whole, from a picture made anew, the menu shows the same pixels.
@@ -651,6 +658,41 @@ public sealed class ProfilePanelTests
 
         var save = Json.ParseObject(game.Server.Accounts.Find(game.Store.GetString("client_id"))!.Save);
         Assert.Equal(("Private", Broken), (save.Text("profile_friend_visibility"), game.Store.GetString("shop_info")));
+    }
+
+    /// <summary>
+    /// The profile opened at its souvenirs readies the popup of all of them while it is hidden: the frames that spring it
+    /// open paint none of its frame, title or buttons on the main thread.
+    /// </summary>
+    [Fact]
+    public void The_popup_of_all_souvenirs_opens_from_pictures_made_ahead_once_the_profile_opened_at_its_souvenirs()
+    {
+        using var game = Start();
+        var own = game.Store.GetString("client_id");
+        game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = 1, ["item_id"] = 1, ["num"] = 1, ["total"] = 9 });
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        void Draw(int steps)
+        {
+            for (var step = 0; step < steps; step++)
+            {
+                game.Step();
+                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            }
+        }
+
+        ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+        Draw(60);
+        game.WaitUntil(() => !Image.PicturesInFlight);
+        var painted = Host.PicturesDrawnOnMainThread;
+
+        // Asked for without a tap, whose pressed button would be painted at its pressed size. The list's page comes a frame or
+        // more after the popup opens, with pictures of its own.
+        Panel.OnClickShowAllSouvenirs();
+        Draw(1);
+        Assert.True(Panel.ui.allSouvenirsPanel!.Active);
+        Assert.Equal(painted, Host.PicturesDrawnOnMainThread);
     }
 
     [Fact]
