@@ -81,6 +81,18 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// </summary>
     (SKImage? Image, int Places) under;
 
+    /// <summary>
+    /// The nodes let go of as an opaque screen over them hid them, such as a menu under a screen opened over it, with the
+    /// picture as it stood while they were its last, their place in drawing order and the pixels that they were drawn from.
+    /// Where they come back at that place as they were, once the screen has left, that picture is laid under them again,
+    /// rather than drawing them all again.
+    /// </summary>
+    (SKImage? Image, int Place, List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> Nodes, List<(int Place, Raster Raster)> Rasters) hidden
+        = (null, 0, [], []);
+
+    /// <summary>Where that picture is older than the nodes before the ones let go, as one of those was drawn again in place since.</summary>
+    readonly List<SKRectI> hiddenStale = [];
+
     /// <summary>The place of the first node drawn from pixels that only stood in for others, which is drawn again.</summary>
     int awaitsPixels = int.MaxValue;
 
@@ -132,8 +144,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>The picture that frames begin with, where there is one.</summary>
     public SKImage? Picture => picture;
 
-    /// <summary>How many pictures of the surface's size it holds: the one that frames begin with, and the one kept under it.</summary>
-    public int Pictures => (picture is null ? 0 : 1) + (under.Image is null ? 0 : 1);
+    /// <summary>How many pictures of the surface's size it holds: the one that frames begin with, the one kept under it, and the one kept with nodes hidden.</summary>
+    public int Pictures => (picture is null ? 0 : 1) + (under.Image is null ? 0 : 1) + (hidden.Image is null ? 0 : 1);
 
     /// <summary>How many nodes the last <see cref="Lay"/> stepped into to find those at rest.</summary>
     public int Walked { get; private set; }
@@ -235,6 +247,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Lets go of the picture, so that the next frame is drawn whole.</summary>
     public void Forget()
     {
+        ForgetHidden();
         picture?.Dispose();
         picture = null;
         ForgetUnder();
@@ -258,6 +271,108 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         under.Image?.Dispose();
         under = (null, 0);
         underStale.Clear();
+    }
+
+    void ForgetHidden()
+    {
+        // Until the next picture is drawn, the one that frames begin with may be this one.
+        if (hidden.Image != picture)
+        {
+            hidden.Image?.Dispose();
+        }
+
+        hidden = (null, 0, [], []);
+        hiddenStale.Clear();
+    }
+
+    /// <summary>
+    /// Keeps the nodes from a place to another, about to be let go as a cover hides them, with a picture that holds them and
+    /// none after them, where there is one: the picture that frames begin with, which the cover is yet to be drawn onto,
+    /// or the one kept under the cover already drawn.
+    /// </summary>
+    void KeepHidden(int keep, int resume, bool byNew)
+    {
+        ForgetHidden();
+        SKImage? image = null;
+        if (byNew && resume == nodes.Count)
+        {
+            image = picture;
+        }
+        else if (!byNew && under is { Image: { } kept, Places: var places } && places == resume)
+        {
+            // Where that picture is older than its nodes, so is this one.
+            hiddenStale.AddRange(underStale);
+            (image, under) = (kept, (null, 0));
+            underStale.Clear();
+        }
+
+        if (image is null)
+        {
+            return;
+        }
+
+        hidden = (image, keep, nodes.GetRange(keep, resume - keep), rasters.FindAll(used => used.Place >= keep && used.Place < resume));
+    }
+
+    /// <summary>
+    /// Puts back at their place the nodes kept as a cover hid them, met again there by the survey, and lays the picture kept
+    /// with them under them, where each of them looks as it did then: shown again, or changed only in place, as a ticking
+    /// text is, which is then drawn again where it stands. Else lets go of them, and they are drawn again as new ones.
+    /// </summary>
+    void Uncover(int place)
+    {
+        var (image, entries) = (hidden.Image!, hidden.Nodes);
+        if (image == picture)
+        {
+            ForgetHidden();
+            return;
+        }
+
+        var restatable = 0;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            var (node, drawnIn) = (entries[i].Node, entries[i].DrawnIn);
+            if (node.OrderChangedIn > drawnIn)
+            {
+                ForgetHidden();
+                return;
+            }
+
+            // Being shown again changes none of its pixels, nor does a change to one without children that drew none and draws none.
+            if (node.LookChangedIn <= drawnIn || (entries[i].Bounds.IsEmpty && !node.DrawsItself && node.Children.Count == 0))
+            {
+                entries[i] = entries[i] with { DrawnIn = Math.Max(drawnIn, node.ChangedIn) };
+            }
+            else if (node.ChangesInPlace && node.Children.Count == 0 && ++restatable <= MostRestated)
+            {
+                entries[i] = entries[i] with { DrawnIn = -1 };
+            }
+            else
+            {
+                ForgetHidden();
+                return;
+            }
+
+            // Changes made while hidden told no group above, so each is walked again rather than taken whole.
+            node.Surveyed = default;
+        }
+
+        var count = entries.Count;
+        for (var i = 0; i < rasters.Count; i++)
+        {
+            rasters[i] = rasters[i].Place >= place ? rasters[i] with { Place = rasters[i].Place + count } : rasters[i];
+        }
+
+        nodes.InsertRange(place, entries);
+        rasters.AddRange(hidden.Rasters);
+        (awaitsPixels, readsBelow) = (Shift(awaitsPixels), Shift(readsBelow));
+        ForgetUnder();
+        under = (image, place + count);
+        underStale.AddRange(hiddenStale);
+        hidden = (null, 0, [], []);
+        hiddenStale.Clear();
+
+        int Shift(int at) => at != int.MaxValue && at >= place ? at + count : at;
     }
 
     /// <summary>Whether the last <see cref="Lay"/> drew a node onto the picture for the first time.</summary>
@@ -348,6 +463,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         {
             return null;
         }
+
+        KeepHidden(keep, resume, byNew);
 
         // The picture kept under them would still hold the pixels of the nodes let go.
         if (keep < under.Places)
@@ -480,6 +597,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 underStale.Add(pixels);
             }
 
+            if (hidden.Image is not null && restated[i] < hidden.Place)
+            {
+                hiddenStale.Add(pixels);
+            }
+
             if (Floor(pixels) <= restated[i])
             {
                 fresh.Add(pixels);
@@ -524,6 +646,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             ForgetUnder();
         }
 
+        if (hidden.Image is not null && (keep < hidden.Place || size != surfaceSize || color != backdrop))
+        {
+            ForgetHidden();
+        }
+
         // Drawing into a surface whose picture is still held copies the surface first: only what hides much of the
         // screen, drawn over all that the picture holds, is worth that copy, unless the picture under it is kept already.
         // A picture of nodes that drew no pixel holds only the backdrop's colour, which a clear gives back as well.
@@ -532,7 +659,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             ForgetUnder();
             under = (picture, keep);
         }
-        else
+        else if (picture != hidden.Image)
         {
             picture?.Dispose();
         }
@@ -701,6 +828,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
             layer.Walked++;
             var place = layer.settled.Count;
+            if (matches && place == layer.hidden.Place && layer.hidden is { Image: not null, Nodes: [var first, ..] } && first.Node == node
+                && (place >= layer.nodes.Count || layer.nodes[place].Node != node))
+            {
+                layer.Uncover(place);
+            }
             if (matches && layer.Holds(node, place, parentAlpha, parentScale) is { } held)
             {
                 (Cover, MatchingCover, Matching) = (Cover + held, MatchingCover + held, Matching + node.Surveyed.Places);

@@ -226,9 +226,12 @@ public partial class Node(string name = "") : IEnumerable
     void Refresh()
     {
         List<Component>? affected = null;
+        // Being shown or hidden changes what is drawn, not how the node looks.
+        var look = LookChangedIn;
         Invalidate();
         UpdateFlags(ref affected);
         Invalidate();
+        LookChangedIn = look;
         affected?.ForEach(static component => component.Create());
         affected?.ForEach(static component => component.SyncRunning());
     }

@@ -27,6 +27,9 @@ public sealed partial class ProfileHelper : Component
     Node? pendingSection;
     bool jumpsPending;
 
+    /// <summary>Whether the screen opened at its souvenirs, whose popup of all of them is then readied while hidden.</summary>
+    bool readiesSouvenirPages;
+
     /// <summary>The lists; the avatars and cards keep theirs when a record has no shop information.</summary>
     public readonly ProfileAvatarController avatarController;
     public readonly ProfileCardsController frontCardsController;
@@ -153,6 +156,8 @@ public sealed partial class ProfileHelper : Component
             InitFriends(record);
             InitChart(record);
         });
+        readiesSouvenirPages = false;
+
         // The sections have their sizes only once the content shows, so the scroll waits for it.
         if (goToAvatarSection)
         {
@@ -161,6 +166,7 @@ public sealed partial class ProfileHelper : Component
         else if (goToCitySection)
         {
             GoToCitySection();
+            readiesSouvenirPages = true;
         }
         else
         {
@@ -186,6 +192,27 @@ public sealed partial class ProfileHelper : Component
         {
             pendingSection = null;
             ui.ScrollTo?.Invoke(section);
+        }
+
+        // A screen opened at its souvenirs is likely to have all of them asked for next: their popup's frame, title and
+        // buttons are made and moved into the driver ahead, rather than painted in the frame that opens it.
+        if (readiesSouvenirPages && ui.allSouvenirsPanel is PopupFrame { Active: false } pages)
+        {
+            readiesSouvenirPages = false;
+
+            // It opens loading its first page.
+            ui.allSouvenirsStates?.ShowLoading();
+            StartRoutine(ReadyWhileHidden(pages));
+        }
+    }
+
+    /// <summary>Readies a popup while it stays hidden, its texts at every size that its spring passes through included.</summary>
+    static IEnumerator<Wait> ReadyWhileHidden(PopupFrame popup)
+    {
+        yield return Wait.For(popup.ReadyWhileHidden());
+        if (!popup.Active)
+        {
+            popup.MakeAhead();
         }
     }
 

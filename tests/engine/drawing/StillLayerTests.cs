@@ -219,6 +219,76 @@ public class StillLayerTests
         }
     }
 
+    public static TheoryData<string, long> HiddenChanges => new()
+    {
+        { "nothing", 0 },
+        { "the screen's badge moved", 540 * 960 },
+        { "the ground changed", 540 * 960 },
+    };
+
+    /// <summary>
+    /// A screen hidden under an opaque one that covers it, as the menu under a screen opened over it, comes back from the
+    /// picture that held it as the cover leaves, without a node drawn again, unless it or what lies under it changed while
+    /// hidden, which is then drawn as usual. Either way the frame looks as it would drawn whole.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HiddenChanges))]
+    public void A_screen_shown_again_as_the_opaque_one_over_it_leaves_comes_back_as_it_was_kept(string change, long redrawn)
+    {
+        var expected = Fresh(change);
+        var (ground, screen, cover) = Lay();
+        using var stage = new Stage(ground, screen, cover);
+        Settle();
+        cover.Active = true;
+        cover.Rest();
+        Settle();
+        screen.Active = false;
+        Settle();
+        Changed(change, ground, screen);
+        (cover.Active, screen.Active) = (false, true);
+        screen.Rest();
+        stage.Step();
+        var shot = stage.Draw();
+        Assert.Equal((StillPicture.Mended, redrawn), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
+        Assert.Equal(expected, shot.Pixels);
+
+        void Settle()
+        {
+            for (var frame = 0; frame <= FramesToSettle; frame++)
+            {
+                stage.Step();
+                stage.Draw();
+            }
+        }
+
+        static (Node Ground, Node Screen, Node Cover) Lay()
+        {
+            var (ground, screen) = NewScreen();
+            var cover = new Image("cover", Opaque) { OpaqueArea = SKRect.Create(-540, -960, 1080, 1920) }.Fill().Hidden();
+            return (ground, screen, cover);
+        }
+
+        static void Changed(string change, Node ground, Node screen)
+        {
+            if (change == "the screen's badge moved")
+            {
+                screen.Children[1].Position = new(0, -300);
+            }
+            else if (change == "the ground changed")
+            {
+                ((Solid)ground).Color = SKColors.Maroon;
+            }
+        }
+
+        static SKColor[] Fresh(string change)
+        {
+            var (ground, screen, cover) = Lay();
+            Changed(change, ground, screen);
+            using var stage = new Stage(ground, screen, cover);
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
     public static TheoryData<string, long> UnderPopups => new()
     {
         { "nothing", 0 },

@@ -116,6 +116,98 @@ public sealed class ProfilePanelTests
     }
 
     /// <summary>
+    /// The menu hidden under the profile at rest comes back as the profile closes from the picture kept of it as the
+    /// profile covered it, rather than being drawn again whole, and looks as it does drawn whole.
+    /// </summary>
+    [Fact]
+    public void The_menu_comes_back_as_the_profile_closes_without_its_pixels_drawn_again()
+    {
+        using var game = Start(null, ("level", 40), ("chamber_cups", "[1,2,3]"), ("shop_info", """{"AB":[1,2,3],"AS":2}"""));
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        long redrawn = 0;
+        void Draw(int steps)
+        {
+            for (var step = 0; step < steps; step++)
+            {
+                game.Step();
+                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+                redrawn += game.Host.LastStillMends.Pixels;
+            }
+        }
+
+        // The first opening builds the screen; the menu then rests in the picture that frames begin with.
+        OpenOwn(game);
+        game.Tap("back");
+        Draw(60);
+
+        // The menu brought back so is kept as the profile covers it again.
+        for (var round = 0; round < 2; round++)
+        {
+            // Pixels made on other threads, which a picture would otherwise hold stand-ins for, are all in first.
+            game.WaitUntil(() => !Image.PicturesInFlight && !game.Host.HasOutsideWork);
+            Draw(40);
+            // Each frame of the ease is drawn, as in a window, also while the profile's record is on its way.
+            game.Tap("profile");
+            for (var waited = 0; waited < 600 && Panel.ui.states!.State == ContentState.Loading; waited++)
+            {
+                Draw(1);
+            }
+
+            Draw(90);
+            Assert.False(UIManager.instance.mainMenu.Active);
+
+            redrawn = 0;
+            game.Tap("back");
+            Draw(20);
+            Assert.True(UIManager.instance.mainMenu.Active && !Panel.ui.panel!.Active, "the profile has not closed");
+            Assert.InRange(redrawn, 0, 540 * 960 / 8);
+        }
+
+        // Drawn whole, from a picture made anew, the menu shows the same pixels.
+        var kept = frame.Pixels;
+        Host.Invalidate();
+        using var whole = new SkiaSharp.SKBitmap(540, 960);
+        using var wholeCanvas = new SkiaSharp.SKCanvas(whole);
+        game.Host.Draw(wholeCanvas, 540, 960);
+        Assert.Equal(kept, whole.Pixels);
+    }
+
+    /// <summary>
+    /// The profile eases in as one picture of itself: past the first frames of its ease, which draw its content as it now
+    /// is and then the picture of it, each frame copies that picture at the screen's opacity rather than taking each of its
+    /// nodes again. What they walk besides is the menu after its pressed button, which keeps those from the picture that
+    /// frames begin with.
+    /// </summary>
+    [Fact]
+    public void The_profile_fading_in_is_drawn_from_one_picture_of_itself_rather_than_node_by_node()
+    {
+        using var game = Start(null, ("level", 40), ("chamber_cups", "[1,2,3]"), ("shop_info", """{"AB":[1,2,3],"AS":2}"""));
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        OpenOwn(game);
+        game.Tap("back");
+        for (var step = 0; step < 60; step++)
+        {
+            game.Step();
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+        }
+
+        game.Tap("profile");
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
+        List<int> walked = [];
+        while (Panel.ui.panel!.Alpha < 1)
+        {
+            game.Step();
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            walked.Add(game.Host.LastNodesWalked);
+        }
+
+        Assert.True(walked.Count > 5, $"the ease took {walked.Count} frames");
+        Assert.True(walked.Skip(3).SkipLast(1).All(count => count < 100), $"walked {string.Join(", ", walked)}");
+    }
+
+    /// <summary>
     /// The friends page over the menu, at rest once its lists have come, is drawn from the still picture as the profile is:
     /// the menu under it is hidden, so that its glints and timers do not keep the page out of that picture, and comes back
     /// as the page closes.
@@ -566,6 +658,41 @@ public sealed class ProfilePanelTests
 
         var save = Json.ParseObject(game.Server.Accounts.Find(game.Store.GetString("client_id"))!.Save);
         Assert.Equal(("Private", Broken), (save.Text("profile_friend_visibility"), game.Store.GetString("shop_info")));
+    }
+
+    /// <summary>
+    /// The profile opened at its souvenirs readies the popup of all of them while it is hidden: the frames that spring it
+    /// open paint none of its frame, title or buttons on the main thread.
+    /// </summary>
+    [Fact]
+    public void The_popup_of_all_souvenirs_opens_from_pictures_made_ahead_once_the_profile_opened_at_its_souvenirs()
+    {
+        using var game = Start();
+        var own = game.Store.GetString("client_id");
+        game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = 1, ["item_id"] = 1, ["num"] = 1, ["total"] = 9 });
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        void Draw(int steps)
+        {
+            for (var step = 0; step < steps; step++)
+            {
+                game.Step();
+                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            }
+        }
+
+        ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
+        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+        Draw(60);
+        game.WaitUntil(() => !Image.PicturesInFlight);
+        var painted = Host.PicturesDrawnOnMainThread;
+
+        // Asked for without a tap, whose pressed button would be painted at its pressed size. The list's page comes a frame or
+        // more after the popup opens, with pictures of its own.
+        Panel.OnClickShowAllSouvenirs();
+        Draw(1);
+        Assert.True(Panel.ui.allSouvenirsPanel!.Active);
+        Assert.Equal(painted, Host.PicturesDrawnOnMainThread);
     }
 
     [Fact]
