@@ -114,5 +114,43 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         Assert.True(takenIn <= 2, $"{takenIn} pictures taken into the atlas in the wheel's first 15 frames");
     }
 
+    /// <summary>
+    /// The wheel opened at once over the menu, whose emblem still fans out, has no still picture until both come to rest,
+    /// and the frame in which they do draws them all into one. That frame, and those in which a popup joins the picture
+    /// over what it keeps under, draw into surfaces made before them: the first while the frames went without a picture,
+    /// the others kept from the first popup that needed one, rather than have the driver make a texture of the window's
+    /// size and fill it with zeros in the frame that draws the most.
+    /// </summary>
+    [Fact]
+    public void The_frames_that_make_the_wheels_still_picture_draw_into_surfaces_made_before_them()
+    {
+        _ = display;
+        List<(StillPicture Still, long Surfaces)> frames = [];
+        var surfaces = TextureCounter.RenderTargets;
+        Host? host = null;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.WheelPlayer,
+            OnFrame = _ =>
+            {
+                frames.Add((host?.LastStillPicture ?? StillPicture.None, TextureCounter.RenderTargets - surfaces));
+                surfaces = TextureCounter.RenderTargets;
+            },
+        });
+        host = game.Host;
+        game.WaitForMenu();
+        var atMenu = frames.Count;
+        game.SpinTheWheel();
+        var again = frames.Count;
+        game.SpinTheWheel();
+
+        var made = frames[atMenu..again].Where(frame => frame.Still == StillPicture.Made).ToList();
+        Assert.True(made.Count == 1 && made[0].Surfaces == 0, $"{made.Sum(frame => frame.Surfaces)} surfaces made in the {made.Count} frames that made the picture of the wheel over the menu");
+        var grown = frames[again..].Where(frame => frame.Still == StillPicture.Grown).ToList();
+        Assert.True(grown.Count >= 2, "The wheel and its popups joined the picture of the screen under them.");
+        Assert.True(grown.Sum(frame => frame.Surfaces) == 0, $"{grown.Sum(frame => frame.Surfaces)} surfaces made in the {grown.Count} frames of the second spin that grew the picture");
+    }
+
     static bool Shows(string popup) => ScreenRegistry.instance?.IfBuilt(popup) is { ActiveInTree: true };
 }
