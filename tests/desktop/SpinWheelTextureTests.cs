@@ -152,5 +152,44 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         Assert.True(grown.Sum(frame => frame.Surfaces) == 0, $"{grown.Sum(frame => frame.Surfaces)} surfaces made in the {grown.Count} frames of the second spin that grew the picture");
     }
 
+    /// <summary>
+    /// The second spin's popups open on the pixels of the first: the frames of the doubling offer and of the reward panel,
+    /// at the sizes that they rest at, are kept from one spin to the next rather than made again at each spin's tap and
+    /// moved into the graphics context alone in a frame of the turn, and the panel's confetti, coin and texts are made on
+    /// other threads before it opens.
+    /// </summary>
+    [Fact]
+    public void The_second_spins_popups_open_on_pictures_kept_from_the_first()
+    {
+        _ = display;
+        List<(FrameWork Work, long OnMainThread, bool Offer, bool Reward)> frames = [];
+        var (before, onMainThread) = (FrameWork.SoFar, Host.PicturesDrawnOnMainThread);
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.WheelPlayer,
+            OnFrame = _ =>
+            {
+                frames.Add((FrameWork.SoFar - before, Host.PicturesDrawnOnMainThread - onMainThread, Shows("popupAds"), Shows("giftPanel")));
+                (before, onMainThread) = (FrameWork.SoFar, Host.PicturesDrawnOnMainThread);
+            },
+        }).WaitForMenu();
+        game.SpinTheWheel();
+        var second = frames.Count;
+        game.SpinTheWheel();
+
+        var spin = frames[second..];
+        var (offer, reward) = (spin.FindIndex(frame => frame.Offer), spin.FindIndex(frame => frame.Reward));
+        Assert.True(offer >= 0 && reward > offer, "The second spin stopped on a currency, which is offered for doubling and then given.");
+
+        // Only the offer's amount is new, in its few sizes: nothing the size of a popup's frame moves in.
+        var upToReward = spin[..(reward + 3)];
+        Assert.All(upToReward, frame => Assert.True(frame.Work.Uploaded < 512 << 10, $"{frame.Work.Uploaded >> 10} KB uploaded in one frame of the second spin"));
+        var uploaded = upToReward.Sum(frame => frame.Work.Uploaded);
+        Assert.True(uploaded < 768 << 10, $"{uploaded >> 10} KB uploaded from the second spin's tap to its reward");
+        var madeOnMainThread = spin[offer..(offer + 3)].Concat(spin[reward..(reward + 3)]).Sum(frame => frame.OnMainThread);
+        Assert.True(madeOnMainThread == 0, $"{madeOnMainThread} pictures made on the main thread in the frames that opened the second spin's popups");
+    }
+
     static bool Shows(string popup) => ScreenRegistry.instance?.IfBuilt(popup) is { ActiveInTree: true };
 }
