@@ -200,7 +200,21 @@ static class RasterCache
         }
 
         var key = KeyOf(sprite, size, PixelScale * Rung(enlargement), options);
-        if (key.Bytes > MostAhead || Rasters.ContainsKey(key) || Ahead.ContainsKey(key) || Making.ContainsKey(key)
+        if (Rasters.TryGetValue(key, out var atHand))
+        {
+            // Pixels at hand that a draw is about to want again are kept for it as though drawn now, as those of a size
+            // that the picture rests at where they are at its own scale: otherwise a popup asked for as a wheel starts to
+            // turn, whose confetti and texts were last drawn at the spin before, would find them let go as it opens.
+            atHand.LastDrawn = frame;
+            if (key.Scale == PixelScale)
+            {
+                atHand.Settle();
+            }
+
+            return;
+        }
+
+        if (key.Bytes > MostAhead || Ahead.ContainsKey(key) || Making.ContainsKey(key)
             || Again.ContainsKey(key))
         {
             return;
@@ -281,7 +295,18 @@ static class RasterCache
         }
 
         aheadBytes -= key.Bytes;
-        return Keep(key, ahead.Uploaded, ahead.Pixels, size, graphics);
+        var kept = Keep(key, ahead.Uploaded, ahead.Pixels, size, graphics);
+
+        // Pixels asked for ahead at the picture's own scale are those of a screen about to show, at the size that it rests
+        // at. A popup tapped away as soon as it comes never draws them for a run of frames, and where the same nine-part
+        // picture frames the screen under it at another size, they would go within two seconds as a size that an
+        // animation passed through: the next opening of the popup would make them again and move them in alone.
+        if (key.Scale == PixelScale)
+        {
+            kept?.Settle();
+        }
+
+        return kept;
     }
 
     /// <summary>
@@ -1173,6 +1198,9 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
 
     /// <summary>Whether the pixels have been drawn in a long run of frames, as a picture at rest is, at some time.</summary>
     public bool Settled { get; private set; }
+
+    /// <summary>Counts the pixels as those of a size that the picture rests at, before any run of frames has drawn them.</summary>
+    public void Settle() => Settled = true;
 
     /// <summary>Lets go of the own pixels, which the atlas has taken in: a picture then lies in memory once.</summary>
     public void LeaveToAtlas()

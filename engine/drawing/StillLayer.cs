@@ -71,6 +71,14 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     readonly SKPaint copy = new() { BlendMode = SKBlendMode.Src };
 
     SKSurface? surface;
+
+    /// <summary>
+    /// The surface that the picture kept under the others was drawn in, kept for the next time that a node hiding much of
+    /// the screen joins: drawing into a surface whose picture is held has the driver make a texture to copy it into
+    /// first, which a driver that draws on the processor fills with zeros, in the frame that the node comes to rest in.
+    /// </summary>
+    SKSurface? spare;
+
     SKImage? picture;
     (int Width, int Height) size;
     SKColor backdrop;
@@ -193,6 +201,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         if (survey.Cover < LeastCover * Screen.Width * Screen.Height && keep == 0)
         {
             Forget();
+            MakeSurfaceAhead(painter, surfaceSize, color);
             Last = StillPicture.None;
             return 0;
         }
@@ -260,7 +269,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     {
         Forget();
         surface?.Dispose();
-        surface = null;
+        spare?.Dispose();
+        (surface, spare) = (null, null);
         measure?.Dispose();
         measure = null;
         copy.Dispose();
@@ -654,7 +664,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         // Drawing into a surface whose picture is still held copies the surface first: only what hides much of the
         // screen, drawn over all that the picture holds, is worth that copy, unless the picture under it is kept already.
         // A picture of nodes that drew no pixel holds only the backdrop's colour, which a clear gives back as well.
-        if (hides && keep > 0 && keep == nodes.Count && under.Places != keep && DrewAny(keep))
+        var keepsUnder = hides && keep > 0 && keep == nodes.Count && under.Places != keep && DrewAny(keep);
+        if (keepsUnder)
         {
             ForgetUnder();
             under = (picture, keep);
@@ -668,9 +679,19 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         if (size != surfaceSize || surface is null)
         {
             surface?.Dispose();
-            var info = new SKImageInfo(surfaceSize.Width, surfaceSize.Height, context is null ? SKImageInfo.PlatformColorType : SKColorType.Rgba8888);
-            surface = context is null ? SKSurface.Create(info) : SKSurface.Create(context, budgeted: false, info, 0, GRSurfaceOrigin.BottomLeft);
-            size = surfaceSize;
+            spare?.Dispose();
+            (surface, spare, size) = (NewSurface(surfaceSize), null, surfaceSize);
+        }
+
+        // The picture kept under is the surface's own: the nodes are drawn onto a copy of it in the spare surface, which
+        // no picture holds any more, and the surface becomes the spare for the next time.
+        if (keepsUnder && surface is not null && (spare ??= NewSurface(surfaceSize)) is { } free)
+        {
+            (surface, spare) = (free, surface);
+            surface.Canvas.Save();
+            surface.Canvas.ResetMatrix();
+            surface.Canvas.DrawImage(under.Image, 0, 0, Exact, copy);
+            surface.Canvas.Restore();
         }
 
         if (surface is null)
@@ -741,6 +762,32 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     }
 
     static int Below(int place, int keep) => place < keep ? place : int.MaxValue;
+
+    SKSurface? NewSurface((int Width, int Height) surfaceSize)
+    {
+        var info = new SKImageInfo(surfaceSize.Width, surfaceSize.Height, context is null ? SKImageInfo.PlatformColorType : SKColorType.Rgba8888);
+        return context is null ? SKSurface.Create(info) : SKSurface.Create(context, budgeted: false, info, 0, GRSurfaceOrigin.BottomLeft);
+    }
+
+    /// <summary>
+    /// Makes the surface for a picture while frames are drawn without one, as while a screen opens, so that the frame in
+    /// which its nodes come to rest draws them into it rather than also having the driver make and fill its texture. Not
+    /// in the first frame, whose time a window waits for before it shows anything.
+    /// </summary>
+    void MakeSurfaceAhead(Painter painter, (int Width, int Height) surfaceSize, SKColor color)
+    {
+        if (painter.Frame == 0 || (surface is not null && size == surfaceSize))
+        {
+            return;
+        }
+
+        surface?.Dispose();
+        spare?.Dispose();
+        (surface, spare, size) = (NewSurface(surfaceSize), null, surfaceSize);
+
+        // The driver makes the texture when something is first drawn into it.
+        surface?.Canvas.Clear(color);
+    }
 
     /// <summary>
     /// Draws again, within a patch, the pixels where the picture kept under the nodes that hide much of the screen, just

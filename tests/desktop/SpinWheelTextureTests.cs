@@ -114,5 +114,82 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         Assert.True(takenIn <= 2, $"{takenIn} pictures taken into the atlas in the wheel's first 15 frames");
     }
 
+    /// <summary>
+    /// The wheel opened at once over the menu, whose emblem still fans out, has no still picture until both come to rest,
+    /// and the frame in which they do draws them all into one. That frame, and those in which a popup joins the picture
+    /// over what it keeps under, draw into surfaces made before them: the first while the frames went without a picture,
+    /// the others kept from the first popup that needed one, rather than have the driver make a texture of the window's
+    /// size and fill it with zeros in the frame that draws the most.
+    /// </summary>
+    [Fact]
+    public void The_frames_that_make_the_wheels_still_picture_draw_into_surfaces_made_before_them()
+    {
+        _ = display;
+        List<(StillPicture Still, long Surfaces)> frames = [];
+        var surfaces = TextureCounter.RenderTargets;
+        Host? host = null;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.WheelPlayer,
+            OnFrame = _ =>
+            {
+                frames.Add((host?.LastStillPicture ?? StillPicture.None, TextureCounter.RenderTargets - surfaces));
+                surfaces = TextureCounter.RenderTargets;
+            },
+        });
+        host = game.Host;
+        game.WaitForMenu();
+        var atMenu = frames.Count;
+        game.SpinTheWheel();
+        var again = frames.Count;
+        game.SpinTheWheel();
+
+        var made = frames[atMenu..again].Where(frame => frame.Still == StillPicture.Made).ToList();
+        Assert.True(made.Count == 1 && made[0].Surfaces == 0, $"{made.Sum(frame => frame.Surfaces)} surfaces made in the {made.Count} frames that made the picture of the wheel over the menu");
+        var grown = frames[again..].Where(frame => frame.Still == StillPicture.Grown).ToList();
+        Assert.True(grown.Count >= 2, "The wheel and its popups joined the picture of the screen under them.");
+        Assert.True(grown.Sum(frame => frame.Surfaces) == 0, $"{grown.Sum(frame => frame.Surfaces)} surfaces made in the {grown.Count} frames of the second spin that grew the picture");
+    }
+
+    /// <summary>
+    /// The second spin's popups open on the pixels of the first: the frames of the doubling offer and of the reward panel,
+    /// at the sizes that they rest at, are kept from one spin to the next rather than made again at each spin's tap and
+    /// moved into the graphics context alone in a frame of the turn, and the panel's confetti, coin and texts are made on
+    /// other threads before it opens.
+    /// </summary>
+    [Fact]
+    public void The_second_spins_popups_open_on_pictures_kept_from_the_first()
+    {
+        _ = display;
+        List<(FrameWork Work, long OnMainThread, bool Offer, bool Reward)> frames = [];
+        var (before, onMainThread) = (FrameWork.SoFar, Host.PicturesDrawnOnMainThread);
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.WheelPlayer,
+            OnFrame = _ =>
+            {
+                frames.Add((FrameWork.SoFar - before, Host.PicturesDrawnOnMainThread - onMainThread, Shows("popupAds"), Shows("giftPanel")));
+                (before, onMainThread) = (FrameWork.SoFar, Host.PicturesDrawnOnMainThread);
+            },
+        }).WaitForMenu();
+        game.SpinTheWheel();
+        var second = frames.Count;
+        game.SpinTheWheel();
+
+        var spin = frames[second..];
+        var (offer, reward) = (spin.FindIndex(frame => frame.Offer), spin.FindIndex(frame => frame.Reward));
+        Assert.True(offer >= 0 && reward > offer, "The second spin stopped on a currency, which is offered for doubling and then given.");
+
+        // Only the offer's amount is new, in its few sizes: nothing the size of a popup's frame moves in.
+        var upToReward = spin[..(reward + 3)];
+        Assert.All(upToReward, frame => Assert.True(frame.Work.Uploaded < 512 << 10, $"{frame.Work.Uploaded >> 10} KB uploaded in one frame of the second spin"));
+        var uploaded = upToReward.Sum(frame => frame.Work.Uploaded);
+        Assert.True(uploaded < 768 << 10, $"{uploaded >> 10} KB uploaded from the second spin's tap to its reward");
+        var madeOnMainThread = spin[offer..(offer + 3)].Concat(spin[reward..(reward + 3)]).Sum(frame => frame.OnMainThread);
+        Assert.True(madeOnMainThread == 0, $"{madeOnMainThread} pictures made on the main thread in the frames that opened the second spin's popups");
+    }
+
     static bool Shows(string popup) => ScreenRegistry.instance?.IfBuilt(popup) is { ActiveInTree: true };
 }

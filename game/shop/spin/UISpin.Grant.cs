@@ -90,8 +90,11 @@ public sealed partial class UISpin
         }
 
         // The store writes its changes a moment later, and the stamp goes up to the server within it: a game killed in
-        // that moment would start again with the spin counted there and the prize gone here.
-        Ambient.Store.Flush();
+        // that moment would start again with the spin counted there and the prize gone here. The write starts now, on
+        // another thread: on the main thread its sealing and its wait for the disk would fall in the frame that opens
+        // the reward panel, which is slow enough with the panel's first pictures.
+        var store = Ambient.Store;
+        _ = Task.Run(store.Flush);
 
         if (line is null)
         {
