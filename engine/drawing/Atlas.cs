@@ -227,7 +227,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Gives the last frame's new pictures places in the page, and the page a fresh start or a larger side where they need it.</summary>
     void Place()
     {
-        var mayReclaim = true;
+        var (mayReclaim, towering) = (true, 0);
         foreach (var raster in drawn)
         {
             // A picture taken in ahead gives up its own pixels once a frame has drawn it from the page; one still to be
@@ -244,6 +244,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
             // Pixels let go of since the frame are taken in when a frame draws them again.
             if (raster.Image is null || TryAdd(raster))
+            {
+                continue;
+            }
+
+            // A picture taller than every row, where the rows have taken the page's whole height, finds room only in a page
+            // started afresh, which forgets every picture that the frame does not draw and takes those that it does in
+            // again over many frames: a few such, as a bar beside a panel, are drawn from textures of their own instead.
+            if (raster.Image.IsTextureBacked && TallerThanEveryRow(raster) && ++towering <= MostTowering)
             {
                 continue;
             }
@@ -271,6 +279,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         drawn.Clear();
     }
+
+    /// <summary>How many pictures that no row is tall enough for a frame may draw from their own textures, as <see cref="Place"/> tells.</summary>
+    const int MostTowering = 2;
+
+    bool TallerThanEveryRow(Raster raster) => shelves.Count > 0 && shelves.TrueForAll(shelf => shelf.Height < raster.Height + Gutter);
 
     /// <summary>
     /// Draws into the page the pictures placed that are still to come, the earliest placed first, as many as a frame

@@ -264,6 +264,7 @@ public sealed class PiggyBankManager : SingletonComponent<PiggyBankManager>
 
         CurrentPiggyBankTicket = Math.Min(CurrentPiggyBankTicket + Share(amount, percent), MaxPiggyBankTicket);
         piggyBankUIHelper.SetCurrentFillAmount();
+        piggyBankUIHelper.ReadyTheRise();
     }
 
     /// <summary>What <see cref="AddTicketToBank"/> would add now, before the maximum cuts it, for the win panel.</summary>

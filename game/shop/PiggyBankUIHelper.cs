@@ -231,6 +231,19 @@ public sealed class PiggyBankUIHelper : Component
     }
 
     /// <summary>
+    /// Has what the coming rise shows made ahead as tickets come in while the panel is closed: the screen then shown moves
+    /// the pixels into the graphics driver a few a frame, the grown panel's frame alone, rather than the frames that open
+    /// the panel and spring it up.
+    /// </summary>
+    public void ReadyTheRise()
+    {
+        if (piggyBankPanel is PopupFrame { Active: false } closed)
+        {
+            MakeAheadTheRise(closed);
+        }
+    }
+
+    /// <summary>
     /// Has the pixels made ahead, on other threads, of what the coming rise shows that the panel does not show yet: the
     /// digits of its count, the marks of the steps that it reaches, the break offer with each step's title and the panel
     /// grown around it, and the full badge. The hidden panel is posed as the rise will show it, its pixels asked for, and

@@ -16,25 +16,8 @@ public class PiggyBankRiseTests(VirtualDisplay display)
     [Fact]
     public void The_rise_paints_and_uploads_nothing_but_the_countdowns_new_text()
     {
-        _ = display;
         List<FrameWork> frames = [];
-        var before = FrameWork.SoFar;
-        using var game = Driver.Start(new()
-        {
-            Window = true,
-            Settings = Playing.Regular(("level", 10), ("piggy_bank_ticket", 100)),
-            PrepareServer = server => server.AppConfig.Edit(config =>
-            {
-                var steps = config["game_data"]!.AsArray().First(group => group!["name"]!.GetValue<string>() == "piggy_bank")!["steps"]!.AsArray();
-                foreach (var (step, target) in steps.Zip([1000, 3900, 5000]))
-                {
-                    step!["win_conditions"]![0]!["item_count"] = $"{target}";
-                }
-            }),
-            OnFrame = _ => (frames, before) = ([.. frames, FrameWork.SoFar - before], FrameWork.SoFar),
-        }).WaitForMenu();
-        game.WaitUntil(() => game.IsVisible("piggyBankBtn"), what: "the piggy bank's button");
-        game.Advance(2);
+        using var game = AtMenu(frames);
         PiggyBankManager.Instance!.AddTicketToBank(9800, 50);
         game.Tap("piggyBank");
         game.Advance(1);
@@ -54,5 +37,54 @@ public class PiggyBankRiseTests(VirtualDisplay display)
         Assert.True(made <= 2 * ticks, $"{made} pictures painted on the main thread in the rise, over {ticks} ticks of the countdown");
         var most = frames.Max(frame => frame.Uploaded);
         Assert.True(most < 64 << 10, $"A frame of the rise uploaded {most >> 10} KB.");
+    }
+
+    /// <summary>
+    /// Tickets that come in while the menu shows have what their rise shows made and moved into the graphics driver then,
+    /// the grown panel's frame among them, of more than a megabyte: the frames that open the panel and spring it up, a
+    /// moment later, upload no more than a countdown's text.
+    /// </summary>
+    [Fact]
+    public void Tickets_come_in_at_the_menu_have_the_rise_moved_in_before_the_panel_opens()
+    {
+        List<FrameWork> frames = [];
+        using var game = AtMenu(frames);
+        PiggyBankManager.Instance!.AddTicketToBank(9800, 50);
+        game.Advance(1);
+        frames.Clear();
+        game.Tap("piggyBank");
+        game.Advance(0.9);
+
+        Assert.False(PiggyBankManager.Instance.piggyBankUIHelper.progressHelper!.IsRising, "The rise began within the opening.");
+        var most = frames.Max(frame => frame.Uploaded);
+        Assert.True(most < 64 << 10, $"A frame of the opening uploaded {most >> 10} KB.");
+    }
+
+    /// <summary>A player of level 10 at the menu, with the bank's steps at 1000, 3900 and 5000 tickets, each frame's work noted.</summary>
+    Driver AtMenu(List<FrameWork> frames)
+    {
+        _ = display;
+        var before = FrameWork.SoFar;
+        var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.Regular(("level", 10), ("piggy_bank_ticket", 100)),
+            PrepareServer = server => server.AppConfig.Edit(config =>
+            {
+                var steps = config["game_data"]!.AsArray().First(group => group!["name"]!.GetValue<string>() == "piggy_bank")!["steps"]!.AsArray();
+                foreach (var (step, target) in steps.Zip([1000, 3900, 5000]))
+                {
+                    step!["win_conditions"]![0]!["item_count"] = $"{target}";
+                }
+            }),
+            OnFrame = _ =>
+            {
+                frames.Add(FrameWork.SoFar - before);
+                before = FrameWork.SoFar;
+            },
+        }).WaitForMenu();
+        game.WaitUntil(() => game.IsVisible("piggyBankBtn"), what: "the piggy bank's button");
+        game.Advance(2);
+        return game;
     }
 }

@@ -76,9 +76,8 @@ public class PopupFrame : Node
     const float Inset = 56;
     const float PlaqueRoom = 30;
 
-    /// <summary>The share of its size that the frame springs up from, and the most that its ease overshoots to, a tenth of the way past.</summary>
+    /// <summary>The share of its size that the frame springs up from; its ease overshoots a tenth of the way past its size.</summary>
     const float SpringFrom = 0.82f;
-    const float SpringPeak = SpringFrom + ((1 - SpringFrom) * 1.1f);
 
     readonly Scrim scrim = new() { CatchesPointer = true };
 
@@ -117,23 +116,17 @@ public class PopupFrame : Node
     public static float ContentWidth => Theme.PopupWidth - (2 * Inset);
 
     /// <summary>
-    /// Has the pixels of the pictures and texts in a hidden popup made on other threads, for every size that its spring
-    /// passes through: a popup whose pictures were let go while it was closed asks for them as it is about to open, so
-    /// that the frame which opens it does not make them all, one after another.
+    /// Has the pixels of the pictures and texts in a hidden popup made on other threads, at the size that it rests at: a
+    /// popup whose pictures were let go while it was closed asks for them as it is about to open, so that the frame which
+    /// opens it does not make them all, one after another. Its spring draws from those pixels all the way: the smaller
+    /// sizes that it starts at are as sharp drawn from them, and its overshoot swells it less than a picture is drawn from
+    /// the pixels of its size for. Pixels of the sizes on either side would be made, moved into the driver and taken into
+    /// the atlas at every opening, for a frame or for none.
     /// </summary>
-    public void MakeAhead() => Image.MakeAheadWithin(Frame, SpringFrom, SpringPeak);
+    public void MakeAhead() => Image.MakeAheadWithin(Frame);
 
-    /// <summary>
-    /// As <see cref="MakeAhead"/>, for a popup readied well before it opens, whose pixels wait for it meanwhile: only the
-    /// size at its spring's peak and the size that it rests at, in that order, so that where all are more than the memory
-    /// for pixels asked ahead holds, those that it rests at are the last to go. The spring's first sizes are drawn from
-    /// the pixels of the size at rest, which are as sharp.
-    /// </summary>
-    public void MakeReady()
-    {
-        Image.MakeAheadWithin(Frame, SpringPeak, SpringPeak);
-        Image.MakeAheadWithin(Frame);
-    }
+    /// <summary>As <see cref="MakeAhead"/>, for a popup readied well before it opens, whose pixels wait for it meanwhile.</summary>
+    public void MakeReady() => MakeAhead();
 
     /// <summary>
     /// Readies a popup that stays hidden, a piece a step: its pictures read on another thread, so that those which keep
