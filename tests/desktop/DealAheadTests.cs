@@ -109,13 +109,13 @@ public class DealAheadTests(VirtualDisplay display)
 
     /// <summary>
     /// The draw for the hakem takes each card's faces in as it is drawn, about fifteen frames; the deal's faces, the
-    /// trump's and the turn's pictures are taken in ahead a few frames each. A page that started afresh, and the crown
-    /// asked for as it was given, took the deal to six frames more.
+    /// trump's and the turn's pictures are taken in ahead, a few frames each: about forty in all. A page that started
+    /// afresh as the trump landed, and the crown's sizes asked for only as it was given, made it some seven more.
     /// </summary>
     const int MostDealFramesTakingIn = 42;
 
     /// <summary>
-    /// Rows laid down to the foot of the atlas's page, each of a few narrow pictures, leave it little used: a picture taller
+    /// Rows laid down to the foot of the atlas's page, each of one narrow picture, leave it little used: a picture taller
     /// than every row, as a popup's skin can be, is drawn from its own pixels and the page kept as it is. Were the page to
     /// start afresh for it, every picture that the frame draws would be taken into the fresh page over the frames after.
     /// </summary>
