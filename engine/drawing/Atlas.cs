@@ -227,7 +227,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Gives the last frame's new pictures places in the page, and the page a fresh start or a larger side where they need it.</summary>
     void Place()
     {
-        var (mayReclaim, towering) = (true, 0);
+        var (mayReclaim, towering, outOfRows) = (true, 0, 0);
         foreach (var raster in drawn)
         {
             // A picture taken in ahead gives up its own pixels once a frame has drawn it from the page; one still to be
@@ -265,6 +265,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
                 }
             }
 
+            if (outOfRows < MostOutOfRows && PlacedArea() <= (long)side * side / 2)
+            {
+                outOfRows++;
+                continue;
+            }
+
             if (StartAfresh())
             {
                 break;
@@ -284,6 +290,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     const int MostTowering = 2;
 
     bool TallerThanEveryRow(Raster raster) => shelves.Count > 0 && shelves.TrueForAll(shelf => shelf.Height < raster.Height + Gutter);
+
+    /// <summary>
+    /// The most pictures of a frame that may find no row in a page at most half full and be drawn from their own pixels
+    /// instead, the page kept as it is. A large picture that comes once the rows are laid, such as a popup's skin a few
+    /// pixels taller than the rows the page has, would otherwise have the page start afresh and every picture of the
+    /// frame drawn into it again over the frames after, where drawing it alone costs a change of texture.
+    /// </summary>
+    const int MostOutOfRows = 2;
 
     /// <summary>
     /// Draws into the page the pictures placed that are still to come, the earliest placed first, as many as a frame

@@ -83,12 +83,14 @@ public class DealAheadTests(VirtualDisplay display)
     }
 
     /// <summary>
-    /// A card laid on the trick has its face at rest there made with the size that it swells to as it lands, so that the
-    /// atlas takes both in one frame: over the tricks after a deal, as the table's benchmark plays them, the frames that
-    /// take pictures in are then about one for each card laid, where they were two, the second as the card settled.
+    /// Over a deal and the tricks after it, as the table's benchmark plays them, few frames take pictures into the atlas.
+    /// In the deal, the crown's sizes are readied as the table opens and a picture taller than the page's rows, such as
+    /// the trump's badge as it lands, no longer has the page start afresh and every picture drawn taken in again over the
+    /// frames after. On the trick, a card laid has its face at rest made with the size that it swells to as it lands, so
+    /// that the atlas takes both in one frame: about one frame for each card laid, where there were two.
     /// </summary>
     [Fact]
-    public void A_card_laid_on_the_trick_is_taken_into_the_atlas_in_one_frame()
+    public void A_deal_and_its_tricks_take_pictures_into_the_atlas_in_few_frames()
     {
         var (frames, laid) = (new List<(bool Playing, long TakenIn)>(), 0);
         TimedPlay.Run(TimedPlay.Table, frame =>
@@ -98,9 +100,47 @@ public class DealAheadTests(VirtualDisplay display)
             laid = Math.Max(laid, table.playedCards.Count);
         });
 
+        var dealing = frames.TakeWhile(frame => !frame.Playing).Where(frame => frame.TakenIn > 0).Select(frame => frame.TakenIn).ToList();
         var taking = frames.Count(frame => frame.Playing && frame.TakenIn > 0);
+        Assert.True(dealing.Count <= MostDealFramesTakingIn, $"{dealing.Count} of the deal's frames took pictures in: {string.Join(" ", dealing)}.");
         Assert.InRange(laid, 12, 16);
         Assert.True(2 * taking <= 3 * laid, $"{taking} of the tricks' frames took pictures in, for {laid} cards laid.");
+    }
+
+    /// <summary>
+    /// The draw for the hakem takes each card's faces in as it is drawn, about fifteen frames; the deal's faces, the
+    /// trump's and the turn's pictures are taken in ahead, a few frames each: about forty in all. A page that started
+    /// afresh as the trump landed, and the crown's sizes asked for only as it was given, made it some seven more.
+    /// </summary>
+    const int MostDealFramesTakingIn = 42;
+
+    /// <summary>
+    /// Rows laid down to the foot of the atlas's page, each of one narrow picture, leave it little used: a picture taller
+    /// than every row, as a popup's skin can be, is drawn from its own pixels and the page kept as it is. Were the page to
+    /// start afresh for it, every picture that the frame draws would be taken into the fresh page over the frames after.
+    /// </summary>
+    [Fact]
+    public void A_picture_taller_than_every_row_of_a_page_little_used_leaves_the_page_as_it_is()
+    {
+        // The window's pixels are half the scene's units: the rows stand 20 to 337 pixels high, 992 of the page's 1024.
+        int[] heights = [40, 60, 90, 134, 200, 300, 450, 674];
+        var rows = heights.Select((height, row) => new Image($"row{row}", new CountedSprite(10, SKColors.Ivory)).Sized(20, height).At(-250 + (30 * row), 0)).ToArray();
+        var tall = new Image("tall", new CountedSprite(100, SKColors.Gold)).Sized(200, 800).At(150, 0).Hidden();
+
+        // The rows sway a pixel each step, so that every frame draws them and none may give its place up.
+        var (steps, swaying) = (0, new Node("swaying") { rows });
+        swaying.Add(new Hooks { Updated = () => swaying.Position = new(++steps % 2, 0) });
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), swaying, tall);
+        desk.Steps(10);
+
+        var (takenIn, before) = (0L, FrameWork.SoFar);
+        desk.Drawn = () => (takenIn, before) = (takenIn + (FrameWork.SoFar - before).TakenIn, FrameWork.SoFar);
+        tall.Active = true;
+        desk.Steps(10);
+
+        Assert.Equal(0, takenIn);
+        Assert.True(desk.ShowsTheScene());
     }
 
     /// <summary>

@@ -107,6 +107,9 @@ public sealed partial class GameManager
         {
             yield return Wait.Seconds(1);
             Ui.tableBanner.Show($"به {currentGameModeInfo.nameFa} خوش آمدید", $"Welcome to {currentGameModeInfo.nameEn}");
+
+            // The crown that the draw for the hakem ends on is readied while the table rests before the draw.
+            Ui.MakeMarksAhead();
         }
 
         yield return Wait.Seconds(isFirstHand ? 3 : 0.5);

@@ -203,10 +203,14 @@ public sealed partial class UIManager
         }
     }
 
-    /// <summary>Has the hakem's crown at every seat and the banner's ribbon made ahead, for the moment that the round shows them.</summary>
+    /// <summary>
+    /// Has the hakem's crown at every seat, at each size that it swells through as it is given, and the banner's ribbon made
+    /// ahead, for the moment that the round shows them: asked for as the crown is given, its sizes would be drawn, moved
+    /// into the driver and taken into the atlas one in each of the frames that it grows through.
+    /// </summary>
     public void MakeMarksAhead()
     {
-        Array.ForEach(Game.player, seat => Image.MakeAheadWithin(seat.kingImage));
+        Array.ForEach(Game.player, seat => Image.MakeAheadWithin(seat.kingImage, 1, 1 + CrownSwell));
         Image.MakeAheadWithin(tableBanner);
     }
 
