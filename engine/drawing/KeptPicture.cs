@@ -67,34 +67,9 @@ sealed class KeptPicture(Node node) : IDisposable
     public bool CanMakeBelow(Matrix3x2 matrix) => drawn.Clean && drawn.Matrix == matrix && !Bounds.IsEmpty && !ChangedBelow();
 
     /// <summary>Whether what the node's children draw, or its own shape that they are laid out in and cut to, changed since they were drawn.</summary>
-    bool ChangedBelow()
-    {
-        var frame = drawn.Frame;
-        if (node.SubtreeChangedIn <= frame)
-        {
-            return false;
-        }
+    bool ChangedBelow() => shape.ChangedSince(node, drawn.Frame);
 
-        if ((node.DrawsItself && node.ChangedIn > frame) || shape != Shape(node))
-        {
-            return true;
-        }
-
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (children[i].SubtreeChangedIn > frame || children[i].OrderChangedIn > frame)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    (Vector2 Extent, bool Clips, float Radius, int Children) shape;
-
-    static (Vector2, bool, float, int) Shape(Node node) => (node.Extent, node.ClipsChildren, node.ClipRadius, node.Children.Count);
+    SubtreeShape shape;
 
     /// <summary>Starts noting what the nodes draw in this frame, in which the picture no longer holds what they draw.</summary>
     public void Begin(long frame, Matrix3x2 matrix, float alpha, bool bounds)
@@ -102,7 +77,7 @@ sealed class KeptPicture(Node node) : IDisposable
         Image?.Dispose();
         Image = null;
         drawn = (frame, matrix, alpha, false);
-        shape = Shape(node);
+        shape = SubtreeShape.Of(node);
         (standIn, readsBelow) = (false, false);
         rasters.Clear();
         if (bounds)

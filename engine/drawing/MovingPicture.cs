@@ -85,34 +85,9 @@ sealed class MovingPicture(Node node) : IDisposable
     /// children are laid out in, or any child or below. The node shown again, as a list's cell is when the list reloads,
     /// or moved, draws the same.
     /// </summary>
-    bool ChangedBelow()
-    {
-        var frame = drawn.Frame;
-        if (node.SubtreeChangedIn <= frame)
-        {
-            return false;
-        }
+    bool ChangedBelow() => shape.ChangedSince(node, drawn.Frame);
 
-        if ((node.DrawsItself && node.ChangedIn > frame) || shape != Shape(node))
-        {
-            return true;
-        }
-
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++)
-        {
-            if (children[i].SubtreeChangedIn > frame || children[i].OrderChangedIn > frame)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    (Vector2 Extent, bool Clips, float Radius, int Children) shape;
-
-    static (Vector2, bool, float, int) Shape(Node node) => (node.Extent, node.ClipsChildren, node.ClipRadius, node.Children.Count);
+    SubtreeShape shape;
 
     /// <summary>Starts a recording of the nodes as a frame draws them under a matrix and opacity.</summary>
     public void Begin(long frame, Matrix3x2 matrix, float alpha, GRRecordingContext? graphics)
@@ -122,7 +97,7 @@ sealed class MovingPicture(Node node) : IDisposable
         sources.Clear();
         Bounds = SKRectI.Empty;
         drawn = (frame, matrix, alpha, graphics, true);
-        shape = Shape(node);
+        shape = SubtreeShape.Of(node);
     }
 
     /// <summary>Notes pixels that the nodes cover, in the surface's coordinates.</summary>

@@ -238,12 +238,12 @@ public class StillLayerTests
         var expected = Fresh(change);
         var (ground, screen, cover) = Lay();
         using var stage = new Stage(ground, screen, cover);
-        Settle();
+        Settle(stage);
         cover.Active = true;
         cover.Rest();
-        Settle();
+        Settle(stage);
         screen.Active = false;
-        Settle();
+        Settle(stage);
         Changed(change, ground, screen);
         (cover.Active, screen.Active) = (false, true);
         screen.Rest();
@@ -251,15 +251,6 @@ public class StillLayerTests
         var shot = stage.Draw();
         Assert.Equal((StillPicture.Mended, redrawn), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
         Assert.Equal(expected, shot.Pixels);
-
-        void Settle()
-        {
-            for (var frame = 0; frame <= FramesToSettle; frame++)
-            {
-                stage.Step();
-                stage.Draw();
-            }
-        }
 
         static (Node Ground, Node Screen, Node Cover) Lay()
         {
@@ -310,12 +301,12 @@ public class StillLayerTests
         var box = new Solid(SKColors.Ivory).Sized(600, 400);
         var popup = new Node("popup") { new Solid(new SKColor(0, 0, 0, 0x80)).Fill(), box }.Fill().Hidden();
         using var stage = new Stage(ground, screen, popup);
-        Settle();
+        Settle(stage);
         popup.Active = true;
         popup.Rest();
         stage.Draw();
         Assert.Equal(StillPicture.Grown, stage.Host.LastStillPicture);
-        Settle();
+        Settle(stage);
         if (change == "the screen's badge moved")
         {
             screen.Children[1].Position = new(0, -300);
@@ -325,20 +316,11 @@ public class StillLayerTests
             box.Position = new(0, 100);
         }
 
-        Settle();
+        Settle(stage);
         popup.Active = false;
         var shot = stage.Draw();
         Assert.Equal((StillPicture.Mended, redrawn), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
         Assert.Equal(expected, shot.Pixels);
-
-        void Settle()
-        {
-            for (var frame = 0; frame <= FramesToSettle; frame++)
-            {
-                stage.Step();
-                stage.Draw();
-            }
-        }
     }
 
     /// <summary>
@@ -354,20 +336,11 @@ public class StillLayerTests
         var expected = Fresh(drawnUnder);
         var (ground, screen) = Lay(drawnUnder);
         using var stage = new Stage(ground, screen);
-        Settle();
+        Settle(stage);
         ((Image)screen.Children[0]).Sprite = OtherFelt;
-        Settle();
+        Settle(stage);
         Assert.Equal(pictures, stage.Host.StillPictures);
         Assert.Equal(expected, stage.Draw().Pixels);
-
-        void Settle()
-        {
-            for (var frame = 0; frame <= FramesToSettle; frame++)
-            {
-                stage.Step();
-                stage.Draw();
-            }
-        }
 
         static (Node Ground, Node Screen) Lay(bool drawnUnder)
         {
@@ -834,5 +807,15 @@ public class StillLayerTests
         public List<Solid> Chips { get; } = [.. Enumerable.Range(0, 16).Select(i => new Solid(SKColors.Gold).Sized(50).At(-480 + (i * 64), -200 + (i % 3 * 90)))];
 
         public void Change(string change) => Changes[change](this);
+    }
+
+    /// <summary>Steps and draws a stage until what it shows has come to rest in its still picture.</summary>
+    static void Settle(Stage stage)
+    {
+        for (var frame = 0; frame <= FramesToSettle; frame++)
+        {
+            stage.Step();
+            stage.Draw();
+        }
     }
 }
