@@ -52,6 +52,26 @@ public class Particles : Node
 
     public ParticleStyle Style { get; set; }
 
+    /// <summary>
+    /// Asks ahead, on other threads, for the pixels that an effect of the style drawn at an enlargement can want: its
+    /// particles share pixels made for the largest alive, which passes through several sizes as a burst lives out, so every
+    /// size from its smallest particle to its largest is asked for. The owner keeps them until a draw takes them.
+    /// </summary>
+    public static void MakeAhead(Node owner, ParticleStyle style, float enlargement)
+    {
+        var (least, most) = (enlargement * style.Size.Min / SpriteSize, enlargement * style.Size.Max / SpriteSize);
+        var shape = new SKSize(SpriteSize, SpriteSize);
+        for (var share = least; share < most; share *= ShareStep)
+        {
+            RasterCache.MakeAhead(owner, style.Sprite, shape, share, default);
+        }
+
+        RasterCache.MakeAhead(owner, style.Sprite, shape, most, default);
+    }
+
+    /// <summary>Half the step between the sizes at which pixels are made, so that no size in between is missed.</summary>
+    static readonly float ShareStep = MathF.Pow(2, 1 / (2 * RasterCache.RungsPerOctave));
+
     public bool PlayOnEnable { get; init; } = true;
 
     /// <summary>Whether the node removes itself once its last particle is gone.</summary>

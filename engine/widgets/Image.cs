@@ -123,9 +123,9 @@ public class Image : Node
     public static bool PicturesInFlight => Volatile.Read(ref readingAhead) > 0 || RasterCache.MakingAhead;
 
     /// <summary>
-    /// Has the pixels of every image and text within a node that is about to show made ahead, as they will be drawn once it
-    /// shows at its full size where it is: a panel asks for them while it is hidden, so that the frame which opens it does
-    /// not stall.
+    /// Has the pixels of every image, text and particle effect within a node that is about to show made ahead, as they will
+    /// be drawn once it shows at its full size where it is: a panel asks for them while it is hidden, so that the frame
+    /// which opens it does not stall.
     /// </summary>
     public static void MakeAheadWithin(Node node) => MakeAheadWithin(node, node.Parent?.WorldScale ?? Vector2.One);
 
@@ -157,6 +157,10 @@ public class Image : Node
         else if (node is Label label)
         {
             label.MakeAhead(scale);
+        }
+        else if (node is Particles particles)
+        {
+            Particles.MakeAhead(particles, particles.Style, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
         }
 
         // By index: the children as a read-only list would box their enumerator at every node.
