@@ -41,13 +41,14 @@ public class Particles : Node
 
     // Effects have a generator of their own, so that how much sparkles never changes a deal.
     readonly Random random = new(1);
+    readonly Hooks steps;
     float owed;
 
     public Particles(string name, ParticleStyle style)
         : base(name)
     {
         Style = style;
-        Add(new Hooks { Shown = PlayIfWanted, Updated = Step, Idle = () => !IsPlaying && !DestroyWhenDone, Hidden = Clear });
+        Add(steps = new Hooks { Shown = PlayIfWanted, Updated = Step, Idle = () => !IsPlaying && !DestroyWhenDone, Hidden = Clear });
     }
 
     public ParticleStyle Style { get; set; }
@@ -83,6 +84,7 @@ public class Particles : Node
 
     public void Play()
     {
+        steps.Resting = false;
         IsEmitting = Style.Rate > 0;
         for (var i = 0; i < Style.Burst; i++)
         {
@@ -157,6 +159,9 @@ public class Particles : Node
         {
             Destroy();
         }
+
+        // An effect with nothing in the air has nothing to step until it plays again, as many do at rest under a popup.
+        steps.Resting = !IsPlaying && !DestroyWhenDone;
     }
 
     void Move(float seconds)

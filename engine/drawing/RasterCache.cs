@@ -34,7 +34,7 @@ static class RasterCache
     static readonly List<RasterKey> ToUpload = [];
 
     /// <summary>Pixels asked for ahead: their making, and, once made, the raster that they moved into a graphics context as.</summary>
-    sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked)
+    sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked, bool Rests)
     {
         public Raster? Uploaded { get; set; }
 
@@ -190,9 +190,10 @@ static class RasterCache
     /// Starts making, on another thread, the pixels that a draw at this size and enlargement will want, and keeps them until
     /// that draw takes them, so that the frame which first shows the picture does not stall while they are drawn. Those that
     /// no draw has taken are let go once the node that asked for them has left the scene. Pictures that can only be painted
-    /// on the main thread are not made ahead.
+    /// on the main thread are not made ahead. Pixels that <paramref name="rests"/> at their size, though not at the picture's
+    /// own scale, as a choice swollen once it is made does, count as those of a size that the picture rests at.
     /// </summary>
-    public static void MakeAhead(Node owner, Sprite sprite, SKSize size, float enlargement, RasterOptions options)
+    public static void MakeAhead(Node owner, Sprite sprite, SKSize size, float enlargement, RasterOptions options, bool rests = false)
     {
         if (PixelScale <= 0 || size.Width <= 0 || size.Height <= 0)
         {
@@ -206,7 +207,7 @@ static class RasterCache
             // that the picture rests at where they are at its own scale: otherwise a popup asked for as a wheel starts to
             // turn, whose confetti and texts were last drawn at the spin before, would find them let go as it opens.
             atHand.LastDrawn = frame;
-            if (key.Scale == PixelScale)
+            if (key.Scale == PixelScale || rests)
             {
                 atHand.Settle();
             }
@@ -225,7 +226,7 @@ static class RasterCache
             DropAhead(Ahead.MinBy(entry => entry.Value.Asked).Key);
         }
 
-        Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++);
+        Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++, rests);
         Host.RequestFrameAfter(Ahead[key].Pixels);
         ToUpload.Add(key);
         aheadBytes += key.Bytes;
@@ -301,7 +302,7 @@ static class RasterCache
         // at. A popup tapped away as soon as it comes never draws them for a run of frames, and where the same nine-part
         // picture frames the screen under it at another size, they would go within two seconds as a size that an
         // animation passed through: the next opening of the popup would make them again and move them in alone.
-        if (key.Scale == PixelScale)
+        if (key.Scale == PixelScale || ahead.Rests)
         {
             kept?.Settle();
         }
