@@ -9,10 +9,10 @@ namespace Kavar.Competition;
 public sealed class MenuCover : Component
 {
     /// <summary>
-    /// The most frames that a screen stays after it is asked to close, while the menu's pictures are made again: past
-    /// that, a pool too busy to make them has the menu's first frame back make the rest.
+    /// The most frames that a screen stays after it is asked to close, while the menu's pictures are made again and taken
+    /// into the atlas: past that, a pool too busy to make them has the menu's first frame back make the rest.
     /// </summary>
-    const int MostFramesClosing = 6;
+    const int MostFramesClosing = 8;
 
     bool hid;
     bool closing;
@@ -51,7 +51,7 @@ public sealed class MenuCover : Component
             {
                 if (shown == Menu || shown is not Panel)
                 {
-                    Image.MakeAheadWithin(shown);
+                    Image.MakeAheadCovering(shown);
                 }
             }
 
@@ -62,7 +62,7 @@ public sealed class MenuCover : Component
     IEnumerator<Wait> CloseOnceMade(Action? closed)
     {
         var frames = 0;
-        yield return Wait.Until(() => !Image.PicturesInFlight || ++frames > MostFramesClosing);
+        yield return Wait.Until(() => (!Image.PicturesInFlight && !Image.CoverAwaitsAtlas) || ++frames > MostFramesClosing);
         Node.Active = false;
         closed?.Invoke();
     }
