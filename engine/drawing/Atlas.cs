@@ -336,9 +336,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
                 continue;
             }
 
+            // Those of a screen about to cover the window are uploaded up to a frame's whole share of uploads: the frames
+            // that they come in show the screen before it, at rest, and are fewer so than the screen's first frame waits.
             var inMemory = raster.Image is { IsTextureBacked: false };
+            var staging = ForCover.Contains(raster) ? FrameUploads.MostPixelsPerFrame : MostPixelsStagedPerFrame;
             if (batch.Count > 0 && (batch.Count == MostPaintedPerFrame || pixels + raster.Area > MostPixelsPaintedPerFrame
-                || (inMemory && inMemoryPixels > 0 && inMemoryPixels + raster.Area > MostPixelsStagedPerFrame)))
+                || (inMemory && inMemoryPixels > 0 && inMemoryPixels + raster.Area > staging)))
             {
                 break;
             }

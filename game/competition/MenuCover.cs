@@ -9,10 +9,16 @@ namespace Kavar.Competition;
 public sealed class MenuCover : Component
 {
     /// <summary>
-    /// The most frames that a screen stays after it is asked to close, while the menu's pictures are made again and taken
-    /// into the atlas: past that, a pool too busy to make them has the menu's first frame back make the rest.
+    /// The most frames that a screen stays after it is asked to close, while the menu's pictures are made again: past
+    /// that, a pool too busy to make them has the menu's first frame back make the rest.
     /// </summary>
-    const int MostFramesClosing = 8;
+    const int MostFramesClosing = 6;
+
+    /// <summary>
+    /// The most frames that it stays after that, while the atlas takes the menu's pictures in a few a frame: past that,
+    /// the menu's first frame back draws those still to come from textures of their own.
+    /// </summary>
+    const int MostFramesTakingIn = 8;
 
     bool hid;
     bool closing;
@@ -62,7 +68,9 @@ public sealed class MenuCover : Component
     IEnumerator<Wait> CloseOnceMade(Action? closed)
     {
         var frames = 0;
-        yield return Wait.Until(() => (!Image.PicturesInFlight && !Image.CoverAwaitsAtlas) || ++frames > MostFramesClosing);
+        yield return Wait.Until(() => !Image.PicturesInFlight || ++frames > MostFramesClosing);
+        frames = 0;
+        yield return Wait.Until(() => !Image.CoverAwaitsAtlas || ++frames > MostFramesTakingIn);
         Node.Active = false;
         closed?.Invoke();
     }
