@@ -128,7 +128,7 @@ static class RasterCache
     /// or to be drawn into its page: its first frame would draw those from textures of their own.
     /// </summary>
     internal static bool CoverAwaitsAtlas =>
-        drawsWithGraphics && (Atlas.AwaitsCover || Ahead.Values.Any(static ahead => ahead.ForCover && ahead.Uploaded is null && ahead.Pixels.IsCompletedSuccessfully));
+        drawsWithGraphics && (Atlas.AwaitsCover || Ahead.Values.Any(static ahead => ahead.ForCover && ahead.Uploaded is null && ahead.Pixels is { IsCompletedSuccessfully: true, Result: not null }));
 
     /// <summary>Pixels per canvas unit of the last frame drawn, at which pixels asked for ahead are made.</summary>
     internal static float PixelScale { get; set; }

@@ -16,7 +16,7 @@ public class BoardTextureTests(VirtualDisplay display)
     /// The board closes once the menu's pictures, let go while the board hid it, are made again on other threads and taken
     /// into the atlas, which gives them the places of the board's pictures that the window has not shown for a while. The
     /// menu's first frames back once drew them from their own pixels and took them in over the frames after, 24 of them
-    /// and a third of a megabyte in a frame; now they take in no more than the countdowns' new texts.
+    /// and a third of a megabyte in a frame; now they take in a few, from pixels already in the driver.
     /// </summary>
     [Theory]
     [InlineData("leaderboard")]
@@ -57,7 +57,7 @@ public class BoardTextureTests(VirtualDisplay display)
         var firsts = frames.Take(10).ToList();
         var what = $"The menu's first frames back: {string.Join("; ", firsts)}";
         Assert.True(firsts.Count > 0, what);
-        Assert.True(firsts.Sum(frame => frame.TakenIn) <= FewPictures, what);
+        Assert.True(firsts.Sum(frame => frame.TakenIn) <= 3 * FewPictures, what);
         Assert.True(firsts.Sum(frame => frame.Textures) <= FewPictures, what);
         Assert.True(firsts.Max(frame => frame.Uploaded) <= 64 << 10, what);
     }
