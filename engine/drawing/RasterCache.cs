@@ -34,7 +34,7 @@ static class RasterCache
     static readonly List<RasterKey> ToUpload = [];
 
     /// <summary>Pixels asked for ahead: their making, and, once made, the raster that they moved into a graphics context as.</summary>
-    sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked, bool Rests)
+    sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked, bool Rests, bool ForCover)
     {
         public Raster? Uploaded { get; set; }
 
@@ -72,6 +72,63 @@ static class RasterCache
     static long againBytes;
     static long asks;
     static long frame;
+
+    /// <summary>The frame being drawn, in the count that <see cref="Raster.LastDrawn"/> keeps.</summary>
+    internal static long Frame => frame;
+
+    /// <summary>Whether the last frame was drawn with a graphics context, into which pixels made ahead move.</summary>
+    static bool drawsWithGraphics;
+
+    /// <summary>
+    /// Screens about to cover the whole window whose pictures are being asked for ahead, until the last frame that they
+    /// may still ask: the atlas makes room for those pictures ahead of their first draw.
+    /// </summary>
+    static readonly List<Node> Covering = [];
+    static long coveringUntil;
+
+    /// <summary>Frames that a screen about to cover the window goes on asking for its pictures ahead, as they are read.</summary>
+    const long CoveringFrames = 60;
+
+    /// <summary>
+    /// Notes that the pictures within a screen asked for ahead from now on are those of a screen about to cover the whole
+    /// window: the atlas takes them in ahead of their first draw, giving up for them the places of pictures that have gone
+    /// unseen for a while, which the window will not show beside the screen.
+    /// </summary>
+    internal static void AheadForCover(Node screen)
+    {
+        if (frame > coveringUntil)
+        {
+            Covering.Clear();
+        }
+
+        Covering.Add(screen);
+        coveringUntil = frame + CoveringFrames;
+    }
+
+    static bool ForCover(Node owner)
+    {
+        if (frame > coveringUntil)
+        {
+            return false;
+        }
+
+        for (var node = owner; node is not null; node = node.Parent)
+        {
+            if (Covering.Contains(node))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Whether pictures asked for ahead for a screen about to cover the window are made and yet to be taken into the atlas,
+    /// or to be drawn into its page: its first frame would draw those from textures of their own.
+    /// </summary>
+    internal static bool CoverAwaitsAtlas =>
+        drawsWithGraphics && (Atlas.AwaitsCover || Ahead.Values.Any(static ahead => ahead.ForCover && ahead.Uploaded is null && ahead.Pixels is { IsCompletedSuccessfully: true, Result: not null }));
 
     /// <summary>Pixels per canvas unit of the last frame drawn, at which pixels asked for ahead are made.</summary>
     internal static float PixelScale { get; set; }
@@ -226,7 +283,7 @@ static class RasterCache
             DropAhead(Ahead.MinBy(entry => entry.Value.Asked).Key);
         }
 
-        Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++, rests);
+        Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++, rests, ForCover(owner));
         Host.RequestFrameAfter(Ahead[key].Pixels);
         ToUpload.Add(key);
         aheadBytes += key.Bytes;
@@ -366,7 +423,7 @@ static class RasterCache
             }
 
             ahead.Uploaded = Raster.Of(ahead.Pixels.Result!, ahead.Size, key.Scale, graphics, upload);
-            Atlas.Offer(ahead.Uploaded);
+            Atlas.Offer(ahead.Uploaded, ahead.ForCover);
             offered = true;
             if (upload)
             {
@@ -490,6 +547,7 @@ static class RasterCache
     /// <param name="graphics">The context that drew the frame, if any, which gives back the memory of the pictures let go.</param>
     public static void EndFrame(GRContext? graphics = null)
     {
+        drawsWithGraphics = graphics is not null;
         DropUnasked();
         frame++;
         if (!ReadingAhead.IsEmpty && Time.Frame >= readAheadEnds)

@@ -131,6 +131,25 @@ public class Image : Node
     public static void MakeAheadWithin(Node node) => MakeAheadWithin(node, node.Parent?.WorldScale ?? Vector2.One, rests: false);
 
     /// <summary>
+    /// As <see cref="MakeAheadWithin(Node)"/>, for a screen about to cover the whole window, such as a board opening over the
+    /// menu or the menu coming back from under one: the atlas takes its pictures in ahead of their first draw, giving up
+    /// for them the places of pictures that the window has not shown for a while, rather than leaving them to be drawn
+    /// from textures of their own. A popup keeps to <see cref="MakeAheadWithin(Node)"/>, so that the screen under it keeps
+    /// its pictures.
+    /// </summary>
+    public static void MakeAheadCovering(Node screen)
+    {
+        RasterCache.AheadForCover(screen);
+        MakeAheadWithin(screen);
+    }
+
+    /// <summary>
+    /// Whether the pictures asked for ahead for a screen about to cover the window are made and yet to be taken into the
+    /// atlas: a frame that shows the screen now draws those from textures of their own.
+    /// </summary>
+    public static bool CoverAwaitsAtlas => RasterCache.CoverAwaitsAtlas;
+
+    /// <summary>
     /// As <see cref="MakeAheadWithin(Node)"/>, for every size that the node passes through as it opens from one share of
     /// its full size to another, as a panel that pops in from smaller and overshoots does: each step of the way that needs
     /// pixels of its own has them at hand, instead of stalling the frame that reaches it.
