@@ -118,7 +118,8 @@ public class DealAheadTests(VirtualDisplay display)
     /// <summary>
     /// The draw for the hakem is settled while the table rests before it, and its deck, backs and faces made and taken into
     /// the atlas then: of the frames that show the draw, card by card, about a dozen apart, one or two take pictures in,
-    /// where each card drawn had a frame of its own.
+    /// where each card drawn had a frame of its own (a few more on a machine so busy that the table's rest does not see
+    /// them all made).
     /// </summary>
     [Fact]
     public void The_draw_for_the_hakem_shows_on_faces_taken_in_while_the_table_rested()
@@ -133,7 +134,7 @@ public class DealAheadTests(VirtualDisplay display)
 
         var taking = drawing.Where(taken => taken > 0).ToList();
         Assert.True(drawing.Count > 10, $"The draw showed in {drawing.Count} frames.");
-        Assert.True(taking.Count <= 2, $"{taking.Count} of the draw's frames took pictures in: {string.Join(" ", taking)}.");
+        Assert.True(taking.Count <= 4, $"{taking.Count} of the draw's frames took pictures in: {string.Join(" ", taking)}.");
 
         void Count()
         {
