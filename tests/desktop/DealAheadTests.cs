@@ -118,8 +118,7 @@ public class DealAheadTests(VirtualDisplay display)
     /// <summary>
     /// The draw for the hakem is settled while the table rests before it, and its deck, backs and faces made and taken into
     /// the atlas then: of the frames that show the draw, card by card, about a dozen apart, one or two take pictures in,
-    /// where each card drawn had a frame of its own (a few more on a machine so busy that the table's rest does not see
-    /// them all made).
+    /// where each card drawn had a frame of its own.
     /// </summary>
     [Fact]
     public void The_draw_for_the_hakem_shows_on_faces_taken_in_while_the_table_rested()
@@ -128,6 +127,10 @@ public class DealAheadTests(VirtualDisplay display)
         using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = TimedPlay.Veteran, OnFrame = _ => Count() });
         game.WaitForMenu().EnterMap("hokm", "kashan");
         game.Wait("deck");
+
+        // The rest before the draw lasts some seconds at the table's pace; the driven clock outruns the threads that make
+        // its pictures, which the draw would then find still being made on a busy machine.
+        game.AwaitPicturesAhead();
         counting = true;
         var table = Kavar.App.GameManager.instance;
         game.WaitUntil(() => !table.hakemPlace.Active, what: "the end of the draw");
