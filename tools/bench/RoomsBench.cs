@@ -34,7 +34,7 @@ static class RoomsBench
     /// keeps its real pauses and the client's clock keeps to real time, so that the table's animations have the time that
     /// a player's table has; with the pauses shortened alone, the steps would queue up behind the animations and the
     /// figure would be the length of that queue. The bench's player makes no move: the server plays its turns at once,
-    /// and the table does not put it out for that.
+    /// and neither the server nor the table puts it out of the room for that.
     /// </summary>
     static void MeasureUpdateToPipe()
     {
@@ -50,6 +50,7 @@ static class RoomsBench
                 settings.BotDelay = TimeSpan.FromMilliseconds(300);
                 settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromSeconds(1);
                 settings.TurnGrace = TimeSpan.Zero;
+                settings.MissedPlaysToLeave = int.MaxValue;
             },
         });
         game.Host.BeginOutsideWork();
