@@ -104,7 +104,9 @@ static class RoomsBench
     {
         using var server = RealtimeServer.Start();
         using var database = new Database(folder);
-        var rooms = server.Add(new RoomService());
+        // The creator leaves each room for the next, which it makes at once, and the server lets only a few of a player's
+        // rooms wait empty: here they all may, for bots play them.
+        var rooms = server.Add(new RoomService { EmptyRoomsPerCreator = Rooms });
         var settings = new KavarRoomSettings { BotDelay = TimeSpan.Zero, Seed = 1 };
         rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, settings, new DonationService(), new RoomRewards(database));
         using var creator = new ZeltConnection(
@@ -126,7 +128,11 @@ static class RoomsBench
             }, SendType.Reliable);
         }
 
-        SpinWait.SpinUntil(() => server.Run(() => rooms.Rooms.Count) == Rooms, TimeSpan.FromSeconds(30));
+        if (!SpinWait.SpinUntil(() => server.Run(() => rooms.Rooms.Count) == Rooms, TimeSpan.FromSeconds(30)))
+        {
+            throw new InvalidOperationException($"made {server.Run(() => rooms.Rooms.Count)} of {Rooms} rooms");
+        }
+
         Thread.Sleep(TimeSpan.FromSeconds(8));
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
