@@ -133,6 +133,15 @@ static class RoomsBench
             throw new InvalidOperationException($"made {server.Run(() => rooms.Rooms.Count)} of {Rooms} rooms");
         }
 
+        // Each room's bots leave the seat of the creator, whose record never comes, and take it once the creator has gone on
+        // to the next room; the last one it leaves here.
+        var last = server.Run(() => rooms.Rooms.Single(room => room.Members.Count > 0).Id);
+        creator.SendOp(OutgoingPacketActions.LeaveRoom, new LeaveRoomRequestPacket { RoomId = last }, SendType.Reliable);
+        if (!SpinWait.SpinUntil(() => server.Run(() => rooms.Rooms.All(room => ((KavarRoomLogic)room.Logic).SeatIds.Count == 4)), TimeSpan.FromSeconds(30)))
+        {
+            throw new InvalidOperationException("not every room seated four bots");
+        }
+
         Thread.Sleep(TimeSpan.FromSeconds(8));
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;
