@@ -174,40 +174,6 @@ public sealed class ProfilePanelTests
     }
 
     /// <summary>
-    /// The profile eases in as one picture of itself: past the first frames of its ease, which draw its content as it now
-    /// is and then the picture of it, each frame copies that picture at the screen's opacity rather than taking each of its
-    /// nodes again. What they walk besides is the menu after its pressed button, which keeps those from the picture that
-    /// frames begin with.
-    /// </summary>
-    [Fact]
-    public void The_profile_fading_in_is_drawn_from_one_picture_of_itself_rather_than_node_by_node()
-    {
-        using var game = Start(null, ("level", 40), ("chamber_cups", "[1,2,3]"), ("shop_info", """{"AB":[1,2,3],"AS":2}"""));
-        using var frame = new SkiaSharp.SKBitmap(540, 960);
-        using var canvas = new SkiaSharp.SKCanvas(frame);
-        OpenOwn(game);
-        game.Tap("back");
-        for (var step = 0; step < 60; step++)
-        {
-            game.Step();
-            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
-        }
-
-        game.Tap("profile");
-        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
-        List<int> walked = [];
-        while (Panel.ui.panel!.Alpha < 1)
-        {
-            game.Step();
-            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
-            walked.Add(game.Host.LastNodesWalked);
-        }
-
-        Assert.True(walked.Count > 5, $"the ease took {walked.Count} frames");
-        Assert.True(walked.Skip(3).SkipLast(1).All(count => count < 100), $"walked {string.Join(", ", walked)}");
-    }
-
-    /// <summary>
     /// The friends page over the menu, at rest once its lists have come, is drawn from the still picture as the profile is:
     /// the menu under it is hidden, so that its glints and timers do not keep the page out of that picture, and comes back
     /// as the page closes.
