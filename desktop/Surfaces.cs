@@ -19,6 +19,7 @@ sealed unsafe class OpenGlSurface : IWindowSurface
 {
     const int StencilBits = 8;
     const uint Rgba8 = 0x8058;
+    const uint Framebuffer = 0x8D40, ScissorTest = 0x0C11, ColourBufferBit = 0x4000;
 
     /// <summary>
     /// What Skia may keep of textures that nothing uses, to make the next from. On a software driver they lie in the
@@ -101,9 +102,42 @@ sealed unsafe class OpenGlSurface : IWindowSurface
             using var target = new GRBackendRenderTarget(width, height, 0, StencilBits, new GRGlFramebufferInfo(0, Rgba8));
             surface = SKSurface.Create(skia, target, GRSurfaceOrigin.BottomLeft, SKColorType.Rgba8888);
             (canvas, size, swapsLeft) = (surface.Canvas, (width, height), SwapsAfterResize);
+            ReadyPartialClear();
         }
 
         return canvas;
+    }
+
+    bool partialClearReady;
+
+    /// <summary>
+    /// A driver that draws on the processor clears a part of the window's buffer, as a frame drawn in patches does where
+    /// it has no still picture, by drawing with a program of its own, which it compiles at the first such clear: several
+    /// milliseconds in the first frame drawn so. One pixel cleared as the buffer is new, before a frame that the buffer's
+    /// newness has drawn whole over it, has that program ready. Skia would make the clear of so few pixels a draw of its
+    /// own, so the driver is asked straight, and Skia told that the driver's state has changed.
+    /// </summary>
+    void ReadyPartialClear()
+    {
+        // Through the counter, which would else take the framebuffer bound last for another.
+        var bind = (delegate* unmanaged<uint, uint, void>)TextureCounter.Wrap("glBindFramebuffer", SDL_GL_GetProcAddress("glBindFramebuffer"));
+        var enable = (delegate* unmanaged<uint, void>)SDL_GL_GetProcAddress("glEnable");
+        var disable = (delegate* unmanaged<uint, void>)SDL_GL_GetProcAddress("glDisable");
+        var scissor = (delegate* unmanaged<int, int, int, int, void>)SDL_GL_GetProcAddress("glScissor");
+        var clear = (delegate* unmanaged<uint, void>)SDL_GL_GetProcAddress("glClear");
+        if (partialClearReady || bind is null || enable is null || disable is null || scissor is null || clear is null)
+        {
+            return;
+        }
+
+        skia.Flush();
+        bind(Framebuffer, 0);
+        enable(ScissorTest);
+        scissor(0, 0, 1, 1);
+        clear(ColourBufferBit);
+        disable(ScissorTest);
+        skia.ResetContext();
+        partialClearReady = true;
     }
 
     public void Present(IReadOnlyList<SKRectI>? drawn)

@@ -74,6 +74,9 @@ sealed class Desk : IDisposable
         display.Run("xdotool", "windowmove", id, "0", "0", "windowsize", id, $"{width}", $"{height}");
     }
 
+    /// <summary>What the display shows of the window.</summary>
+    public SKBitmap Capture() => display.Capture(id);
+
     /// <summary>Runs until the window's pixels on the display are those that the processor draws for the same scene.</summary>
     public void AwaitDisplayShowingTheScene() => RunUntil(() => DisplayShowsTheScene(anew: true));
 

@@ -32,6 +32,29 @@ public class WindowTests(VirtualDisplay display)
         desk.RunUntil(() => clicks == 2);
     }
 
+    /// <summary>
+    /// The first frame on OpenGL draws over the pixel with which the window has the driver ready its program for a clear
+    /// of a part; the frames after it, drawn where they change, clear only those parts, never that pixel.
+    /// </summary>
+    [Fact]
+    public void The_pixel_that_readies_the_drivers_program_shows_the_backdrop_from_the_first_frame_on()
+    {
+        using var desk = new Desk(display);
+        var backdrop = new SKColor(0x30, 0x60, 0x90);
+        Scenes.Backdrop = backdrop;
+        var steps = 0;
+        var mover = new Solid(SKColors.Ivory).Sized(80);
+        mover.Add(new Hooks { Updated = () => mover.Position = new(steps++ % 100, 0) });
+        desk.Show(mover);
+        Assert.True(desk.Window.UsesOpenGl);
+        for (var frame = 0; frame < 3; frame++)
+        {
+            using var shown = desk.Capture();
+            Assert.Equal(backdrop, shown.GetPixel(0, 0));
+            desk.Steps(30);
+        }
+    }
+
     [Fact]
     public void Typing_and_the_clipboard_work_on_a_latin_and_on_a_persian_keyboard()
     {
