@@ -130,6 +130,9 @@ static class RasterCache
     internal static bool CoverAwaitsAtlas =>
         drawsWithGraphics && (Atlas.AwaitsCover || Ahead.Values.Any(static ahead => ahead.ForCover && ahead.Uploaded is null && ahead.Pixels is { IsCompletedSuccessfully: true, Result: not null }));
 
+    /// <summary>Whether the last frame was drawn in a graphics context, where short texts at their own size are drawn as glyphs.</summary>
+    internal static bool DrawsWithGraphics => drawsWithGraphics;
+
     /// <summary>Pixels per canvas unit of the last frame drawn, at which pixels asked for ahead are made.</summary>
     internal static float PixelScale { get; set; }
 
@@ -510,6 +513,25 @@ static class RasterCache
                 ahead.Pixels.ContinueWith(static made => made.Result?.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion);
             }
         }
+    }
+
+    /// <summary>
+    /// Lets go of the pixels asked for ahead of a picture that will not be drawn after all, such as the text of a second
+    /// that a countdown's label did not get to show before it was hidden: they would otherwise wait for as long as the
+    /// label stays in the scene.
+    /// </summary>
+    internal static void DropAheadOf(Sprite sprite)
+    {
+        foreach (var (key, _) in Ahead)
+        {
+            if (ReferenceEquals(key.Sprite, sprite))
+            {
+                Dropping.Add(key);
+            }
+        }
+
+        Dropping.ForEach(DropAhead);
+        Dropping.Clear();
     }
 
     /// <summary>Lets go of the pixels asked for ahead by nodes that have left the scene, or all of them.</summary>

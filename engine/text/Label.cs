@@ -133,9 +133,38 @@ public class Label : Node
     /// </summary>
     public void MakeAhead(string text)
     {
-        if (text != "" && text != Text && ActiveInTree && SetToFit(text) is { Size: { X: > 0, Y: > 0 } } laid)
+        if (ActiveInTree)
         {
-            var scale = WorldScale;
+            MakeAhead(text, WorldScale);
+        }
+    }
+
+    /// <summary>The text last asked for by <see cref="MakeAhead(string, Vector2)"/>.</summary>
+    TextLayout? askedAhead;
+
+    /// <summary>
+    /// As <see cref="MakeAhead(string)"/>, at the scale that the label will be drawn at then, which may not be its scale
+    /// now: that of a popup at rest while it springs up, or of a hidden one about to open.
+    /// </summary>
+    public void MakeAhead(string text, Vector2 scale)
+    {
+        // Before any frame is drawn there is no size to make pixels at, and the layout would be set for nothing.
+        if (RasterCache.PixelScale > 0 && text != "" && text != Text && SetToFit(text) is { Size: { X: > 0, Y: > 0 } } laid)
+        {
+            // A short text drawn at its own size in a graphics context is drawn from the glyph cache: pixels of its own
+            // would be made and moved in for nothing.
+            if (RasterCache.DrawsWithGraphics && scale == Vector2.One && laid.PaintsLive(RasterCache.PixelScale))
+            {
+                return;
+            }
+
+            // The text asked for before, if the label has not shown it since, it will not show now.
+            if (askedAhead is { } before && before != laid && before != Layout)
+            {
+                RasterCache.DropAheadOf(before);
+            }
+
+            askedAhead = laid;
             RasterCache.MakeAhead(this, laid, new SKSize(laid.Size.X, laid.Size.Y), MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), default);
         }
     }

@@ -216,6 +216,14 @@ public sealed class PiggyBankUIHelper : Component
         Draw();
         if (piggyBankPanel is PopupFrame { Active: false } closed)
         {
+            // The countdown ticks while the panel shows: each tick in view asks for the next second's text, and the first
+            // is asked for now, while the label is hidden. Reading the countdown brings its text up to date first.
+            if (timeText is not null)
+            {
+                TimeManager.MakeNextSecondAhead(timeText);
+                TimeManager.instance.MakeNextSecondAheadWhileHidden(Timer, timeText);
+            }
+
             closed.MakeAhead();
             MakeAheadTheRise(closed);
         }

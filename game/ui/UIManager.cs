@@ -113,7 +113,15 @@ public sealed partial class UIManager : Component
 
     public void GoToMainMenu() => OpenPanel(mainMenu);
 
-    public void ClosePanel(Node panel) => panel.Active = false;
+    public void ClosePanel(Node panel)
+    {
+        var closing = panel.Active;
+        panel.Active = false;
+        if (closing && ReferenceEquals(panel, activePanel))
+        {
+            TimeManager.instance?.MakeNextTickAheadUncovered();
+        }
+    }
 
     /// <summary>Opens a hidden popup and closes a visible one.</summary>
     public void OpenPopup(Node popup)
@@ -122,6 +130,11 @@ public sealed partial class UIManager : Component
         popup.Active = opening;
         mainMenuParticle.Active = !opening;
         activePanel = opening ? popup : null;
+        if (!opening)
+        {
+            TimeManager.instance?.MakeNextTickAheadUncovered();
+        }
+
         Sounds.PlayBackAudioEffect(opening ? Sounds.buttonClick : Sounds.back);
     }
 

@@ -74,9 +74,52 @@ public sealed class TimeManager : Component
         }
     }
 
+    /// <summary>
+    /// Has the next second's text of a hidden label made ahead, at the scale that the popup holding it rests at, as the
+    /// popup is about to open: a label asks for its next second only as it ticks in view, so the first tick after the
+    /// popup opens would otherwise make its text on the main thread.
+    /// </summary>
+    public void MakeNextSecondAheadWhileHidden(string timerName, Label label)
+    {
+        if (FindTimer(timerName) is { timeRemain: > 1 } timer)
+        {
+            label.MakeAhead(Shown(timer.timeRemain - 1, timer.timerFormat), ScaleAtRest(label));
+        }
+    }
+
+    /// <summary>
+    /// The scale that a label is drawn at once the popup holding it has sprung up: its spring draws from the pixels of
+    /// that size all the way, so a text asked for at a size that the spring passes through would be made for nothing.
+    /// </summary>
+    static Vector2 ScaleAtRest(Label label) =>
+        label.SelfAndAncestors().OfType<PopupFrame>().FirstOrDefault() is { Frame.Scale: { X: > 0, Y: > 0 } springing }
+            ? label.WorldScale / springing
+            : label.WorldScale;
+
+    /// <summary>
+    /// Has the next tick's texts made ahead for the labels that a popup closing uncovers: under the popup they kept their
+    /// text and asked for none, and the first tick after it closes brings them up to date in a frame of its own.
+    /// </summary>
+    public void MakeNextTickAheadUncovered()
+    {
+        foreach (var timer in timers)
+        {
+            foreach (var label in timer.ui_timers ?? [])
+            {
+                if (timer.timeRemain > 1 && label is not null && MadeAhead.TryGetValue(label, out _) && IsOnScreen(label))
+                {
+                    label.MakeAhead(Shown(timer.timeRemain - 1, timer.timerFormat), ScaleAtRest(label));
+                }
+            }
+        }
+    }
+
+    static string Shown(int seconds, bool timerFormat) =>
+        timerFormat ? GetTimeInString(seconds, TimeSpan.FromSeconds(seconds)) : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     public static void SetUITimer(Label?[]? ui_timers, int timeRemain, bool timerFormat)
     {
-        string Shown(int seconds) => timerFormat ? GetTimeInString(seconds, TimeSpan.FromSeconds(seconds)) : seconds.ToString();
+        string Shown(int seconds) => TimeManager.Shown(seconds, timerFormat);
 
         foreach (var label in ui_timers ?? [])
         {
@@ -88,9 +131,9 @@ public sealed class TimeManager : Component
                 label.Rest();
 
                 // The next second's text is made ahead on another thread, so that its tick finds its pixels made.
-                if (timeRemain > 0 && MadeAhead.TryGetValue(label, out _))
+                if (timeRemain > 0 && MadeAhead.TryGetValue(label, out _) && label.ActiveInTree)
                 {
-                    label.MakeAhead(Shown(timeRemain - 1));
+                    label.MakeAhead(Shown(timeRemain - 1), ScaleAtRest(label));
                 }
             }
         }

@@ -271,6 +271,35 @@ public class PiggyBankTests
         Assert.True(painted <= 3 * ticks, $"{painted} pictures painted on the main thread over {ticks} ticks of the countdowns.");
     }
 
+    /// <summary>
+    /// The panel's countdown ticks while it shows, and the menu's countdowns, kept under it, are brought up to date by the
+    /// first tick after it closes: each of those ticks finds its text made ahead on another thread, the first one in the
+    /// panel too, though the label was hidden when the tick before it came.
+    /// </summary>
+    [Fact]
+    public void The_countdowns_of_the_panel_and_of_the_menu_it_uncovers_tick_on_texts_made_ahead()
+    {
+        using var game = AtMenu(100, 1000, 3900, 5000);
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        game.DrawFrames(canvas, 2 * GameClock.StepsPerSecond);
+        game.WaitUntil(() => !game.Host.HasOutsideWork, what: "the panel's pixels");
+        foreach (var (open, label) in new[] { (true, Panel.timeText!), (false, Panel.piggyBankBtnTimer!) })
+        {
+            var (onMainThread, shown, ticks) = (Host.PicturesDrawnOnMainThread, label.Text, 0);
+            game.Tap(open ? "piggyBank" : "piggyBankPanel/frame/close");
+            for (var drawn = 0; drawn < 3 * GameClock.StepsPerSecond; drawn++)
+            {
+                game.DrawFrames(canvas, 1);
+                (ticks, shown) = (ticks + (label.Text != shown ? 1 : 0), label.Text);
+                game.WaitUntil(() => !Image.PicturesInFlight, what: "the pictures asked for");
+            }
+
+            Assert.InRange(ticks, 2, 4);
+            Assert.Equal((label.Name, 0L), (label.Name, Host.PicturesDrawnOnMainThread - onMainThread));
+        }
+    }
+
     [Fact]
     public void The_piggys_swell_shows_for_its_clip_and_then_calls_back()
     {
