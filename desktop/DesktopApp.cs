@@ -40,8 +40,7 @@ public static class DesktopApp
 
         // Before the window's libraries start threads that read the environment, which this sets for a moment.
         Fonts.Start();
-        GraphicsDriver.LoadAhead();
-        StartTrace.Mark("fonts started, the graphics driver loading");
+        StartTrace.Mark("fonts started");
         Profile? claimed = null;
         GameWindow? window = null;
         try

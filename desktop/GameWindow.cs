@@ -18,10 +18,15 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// <summary>1 while the main thread sleeps in <see cref="WaitForEvent"/>; the process has one window.</summary>
     static int sleeping;
 
-    readonly IWindowSurface surface;
+    /// <summary>What the frames are drawn on; none while the first frames go on the window from the processor.</summary>
+    IWindowSurface? surface;
+
+    /// <summary>Set where the window's OpenGL context could not be made once it was wanted: its frames go from the processor.</summary>
+    bool withoutContext;
     SDL_Window* window;
     bool exposed = true;
     string? shownScene;
+    bool shownOnce;
     ProcessorFrames? onProcessor;
 
     /// <param name="title">The window's title.</param>
@@ -30,9 +35,6 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     public GameWindow(string title, bool raster = false)
     {
         NativeMemory.HandBackLargeBlocks();
-
-        // The process's memory map takes a while to read, and nothing on the way to the first frame waits for what it frees.
-        _ = Task.Run(NativeMemory.LetGoOfStartupData);
 
         // Notifications are signed with this name, and with the process's when there is none.
         SDL_SetHint(SDL_HINT_APP_NAME, title);
@@ -47,7 +49,11 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
             throw new NoDisplayException("none was found.");
         }
 
-        surface = (raster ? null : OpenWithOpenGl(title)) ?? OpenWithRaster(title);
+        if (raster || !OpenWithOpenGl(title))
+        {
+            surface = OpenWithRaster(title);
+        }
+
         SDL_SetWindowMinimumSize(window, (int)(Screen.Width * SmallestScale), (int)(Screen.Height * SmallestScale));
         displayWait = DisplayWait.Open(window);
 
@@ -55,7 +61,31 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         TouchDisplay();
     }
 
-    public bool UsesOpenGl => surface is OpenGlSurface;
+    /// <summary>Whether the frames are drawn with OpenGL; where the context is still to be made, it is made now.</summary>
+    public bool UsesOpenGl => Surface is OpenGlSurface;
+
+    /// <summary>
+    /// The surface that the frames are drawn on, made at the first frame that is not drawn on the processor: the OpenGL
+    /// context and Skia's own take a few milliseconds that the first frame need not wait for. Where the context cannot be
+    /// made, the frames go on the window from the processor, as the first did.
+    /// </summary>
+    IWindowSurface Surface
+    {
+        get
+        {
+            if (surface is null && !withoutContext)
+            {
+                surface = OpenGlSurface.TryCreate(window);
+                if (surface is null)
+                {
+                    Log.Warning($"OpenGL is not available, so the processor draws: {SDL_GetError()}");
+                    withoutContext = true;
+                }
+            }
+
+            return surface ??= new ProcessorSurface(window);
+        }
+    }
 
     /// <summary>How long the last <see cref="Present"/> took to record the host's drawing, before the graphics driver had it.</summary>
     public TimeSpan LastRecording { get; private set; }
@@ -125,6 +155,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
             if (shown.Target.Width == width && shown.Target.Height == height && shownScene == host.Scenes.CurrentName)
             {
                 PresentOnProcessor(host, shown);
+                Shown();
                 if (host.DrewChangedScreen)
                 {
                     NativeMemory.GiveBackWhatLoadingLeft();
@@ -137,14 +168,15 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         }
 
         var started = Stopwatch.GetTimestamp();
-        var drawn = host.Draw(surface.Begin(width, height), width, height, surface.KeepsPixels);
+        var drawn = host.Draw(Surface.Begin(width, height), width, height, Surface.KeepsPixels);
         LastRecording = Stopwatch.GetElapsedTime(started);
 
         // An exposed window may have lost what it showed.
-        surface.Present(exposed ? null : drawn);
+        Surface.Present(exposed ? null : drawn);
         lastDrawn.Clear();
         lastDrawn.AddRange(exposed ? [SKRectI.Create(width, height)] : drawn);
         exposed = false;
+        Shown();
         if (shownScene != host.Scenes.CurrentName)
         {
             shownScene = host.Scenes.CurrentName;
@@ -169,7 +201,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     public void PresentFirst(Host host)
     {
         TouchDisplay();
-        if (surface is not OpenGlSurface || XWindowPixels.Find(window) is not { } target)
+        if (surface is not (null or OpenGlSurface) || XWindowPixels.Find(window) is not { } target)
         {
             Present(host);
             return;
@@ -189,6 +221,21 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         lastDrawn.Add(SKRectI.Create(target.Width, target.Height));
         shownScene = host.Scenes.CurrentName;
         Log.Info($"{shownScene} is on screen.");
+        Shown();
+    }
+
+    /// <summary>
+    /// Follows each frame shown. After the first, the pages that the start unpacked its data from are let go: reading the
+    /// process's memory map holds the kernel's lock on it, which each library loaded and each page first touched on the way
+    /// to that frame would wait for, and nothing before it needs what this frees.
+    /// </summary>
+    void Shown()
+    {
+        if (!shownOnce)
+        {
+            shownOnce = true;
+            _ = Task.Run(NativeMemory.LetGoOfStartupData);
+        }
     }
 
     /// <summary>Whether the frames still go to the window from the processor, as the first did.</summary>
@@ -196,7 +243,8 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
 
     /// <summary>
     /// Draws with OpenGL from now on, and draws the next frame whole at once, though nothing changed: the back buffer holds
-    /// nothing yet. Its shaders are compiled now, at a moment that the caller has to spare.
+    /// nothing yet. The OpenGL context is made now, where it is still to be, and its shaders compiled, at a moment that
+    /// the caller has to spare.
     /// </summary>
     public void LeaveProcessor(Host host)
     {
@@ -252,7 +300,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         int width, height;
         SDL_GetWindowSizeInPixels(window, &width, &height);
         var started = Stopwatch.GetTimestamp();
-        var canvas = surface.Begin(width, height);
+        var canvas = Surface.Begin(width, height);
         foreach (var rect in drawn)
         {
             var saved = canvas.Save();
@@ -271,7 +319,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
             canvas.RestoreToCount(saved);
         }
 
-        surface.Present(drawn);
+        Surface.Present(drawn);
         Finish();
         return Stopwatch.GetElapsedTime(started);
     }
@@ -284,7 +332,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     public void Dispose()
     {
         onProcessor?.Pixels.Dispose();
-        surface.Dispose();
+        surface?.Dispose();
         displayWait?.Dispose();
         (displayWait, typing) = (null, false);
         SDL_DestroyWindow(window);
@@ -305,18 +353,22 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         return SDL_CreateWindow(title, (int)(Screen.Width * scale), (int)(Screen.Height * scale), flags);
     }
 
-    IWindowSurface? OpenWithOpenGl(string title)
+    /// <summary>
+    /// Opens a window for OpenGL, and tells whether it could. Where the first frame can go on the window from the processor,
+    /// the context is made later, as <see cref="Surface"/> is first wanted; else at once.
+    /// </summary>
+    bool OpenWithOpenGl(string title)
     {
         OpenGlSurface.Request();
         window = Create(title, SDL_WindowFlags.SDL_WINDOW_OPENGL);
-        if (window is not null && OpenGlSurface.TryCreate(window) is { } opened)
+        if (window is not null && (XWindowPixels.Find(window) is not null || (surface = OpenGlSurface.TryCreate(window)) is not null))
         {
-            return opened;
+            return true;
         }
 
         Log.Warning($"OpenGL is not available, so the processor draws: {SDL_GetError()}");
         SDL_DestroyWindow(window);
-        return null;
+        return false;
     }
 
     RasterSurface OpenWithRaster(string title)

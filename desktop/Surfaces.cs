@@ -332,6 +332,53 @@ sealed unsafe class SubBufferCopy
 }
 
 /// <summary>
+/// Draws on the processor and puts the pixels on an X window made for OpenGL whose context could not be made: such a
+/// window has no pixels of SDL's own to draw into.
+/// </summary>
+sealed unsafe class ProcessorSurface(SDL_Window* window) : IWindowSurface
+{
+    XWindowPixels? target;
+    SKBitmap? pixels;
+    SKCanvas? canvas;
+
+    public bool KeepsPixels => true;
+
+    public SKCanvas Begin(int width, int height)
+    {
+        if (canvas is null || pixels!.Width != width || pixels.Height != height)
+        {
+            Dispose();
+            pixels = new SKBitmap(width, height, SKColorType.Bgra8888, SKAlphaType.Premul);
+            canvas = new SKCanvas(pixels);
+            target = null;
+        }
+
+        // The window is found again until it is shown at the bitmap's size.
+        if (target is null && XWindowPixels.Find(window) is { } found && found.Width == width && found.Height == height)
+        {
+            target = found;
+        }
+
+        return canvas;
+    }
+
+    public void Present(IReadOnlyList<SKRectI>? drawn)
+    {
+        if (pixels is not null)
+        {
+            target?.Show(pixels);
+        }
+    }
+
+    public void Dispose()
+    {
+        canvas?.Dispose();
+        pixels?.Dispose();
+        (canvas, pixels) = (null, null);
+    }
+}
+
+/// <summary>
 /// Puts pixels drawn on the processor straight onto an X window, past OpenGL. A frame shown so needs no shader, which a
 /// driver that draws on the processor compiles, one for each kind of drawing, before the first frame that uses it shows.
 /// </summary>
