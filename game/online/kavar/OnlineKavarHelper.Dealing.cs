@@ -55,6 +55,11 @@ public sealed partial class OnlineKavarHelper
         yield return Wait.Seconds(1);
         OnlineWaitUIHelper.Instance?.CloseWaitForStart();
         InitGame(meta, kavarData ?? new());
+
+        // The first deal's faces and the bid's pictures are readied while the table rests before it, rather than as it
+        // starts, when the deal's first frames would take them in as they come.
+        Dealer.MakeCardsAhead(jokers: IsJokerMode(meta));
+        kavarUiHelper.MakeRoundAhead();
         yield return Wait.Seconds(5);
     }
 
