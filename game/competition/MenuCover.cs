@@ -16,9 +16,10 @@ public sealed class MenuCover : Component
 
     /// <summary>
     /// The most frames that it stays after that, while the atlas takes the menu's pictures in a few a frame: past that,
-    /// the menu's first frame back draws those still to come from textures of their own.
+    /// the menu's first frame back draws those still to come from textures of their own. A menu whose pictures all gave
+    /// their places to a board's flung rows comes back from the atlas within that.
     /// </summary>
-    const int MostFramesTakingIn = 8;
+    const int MostFramesTakingIn = 20;
 
     bool hid;
     bool closing;
