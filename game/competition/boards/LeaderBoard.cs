@@ -320,8 +320,8 @@ public sealed class LeaderBoard : Component
         userleaderBoardItem?.Initial(boardName, OwnEntry(record, boardName), record.pos, 0, 0);
 
         // The rows' pictures, let go while the board was away, are made again on other threads side by side and taken into
-        // the atlas while the loading face still shows, rather than one after another in the frame that shows them, and
-        // drawn from textures of their own in the frames after.
+        // the atlas while the loading face still shows: the frame that shows them neither paints them one after another
+        // nor draws each from a texture of its own.
         foreach (var rows in new[] { boardList, userleaderBoardItem?.Node })
         {
             if (rows is not null)
