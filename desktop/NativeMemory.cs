@@ -43,7 +43,17 @@ static partial class NativeMemory
     /// executable's read-only pages that still match the file drops them: any page that is needed later comes back from the
     /// file, unchanged. Pages that the loader has written to, such as the relocated tables, are left alone.
     /// </summary>
-    public static void LetGoOfStartupData()
+    public static void LetGoOfStartupData() => LetGoOfUnchangedPages(code: false);
+
+    /// <summary>
+    /// The code that a scene ran stays resident after it has gone, most of all the start's and the menu's at a table: about
+    /// two thirds of the executable's code pages resident at a table are never run there again. As a scene shows, the code
+    /// and read-only pages that match the file are let go, and those that the scene runs come back from the file as it runs
+    /// them, a few hundred of them in its first seconds, each found in memory rather than read.
+    /// </summary>
+    public static void LetGoOfPagesNotInUse() => LetGoOfUnchangedPages(code: true);
+
+    static void LetGoOfUnchangedPages(bool code)
     {
         if (!OperatingSystem.IsLinux() || Environment.ProcessPath is not { } executable)
         {
@@ -52,7 +62,7 @@ static partial class NativeMemory
 
         try
         {
-            foreach (var (start, length) in UnchangedReadOnlyPages(File.ReadLines("/proc/self/smaps"), executable))
+            foreach (var (start, length) in UnchangedPages(File.ReadLines("/proc/self/smaps"), executable, code))
             {
                 _ = Advise(start, length, DontNeed);
             }
@@ -64,8 +74,11 @@ static partial class NativeMemory
         }
     }
 
-    /// <summary>The read-only mappings of the file in a process's memory map that hold no page of their own.</summary>
-    internal static List<(nint Start, nuint Length)> UnchangedReadOnlyPages(IEnumerable<string> smaps, string file)
+    /// <summary>
+    /// The read-only mappings of the file in a process's memory map that hold no page of their own, with its code where
+    /// asked for.
+    /// </summary>
+    internal static List<(nint Start, nuint Length)> UnchangedPages(IEnumerable<string> smaps, string file, bool code)
     {
         var found = new List<(nint, nuint)>();
         (nint Start, nuint Length)? mapping = null;
@@ -76,7 +89,7 @@ static partial class NativeMemory
             {
                 mapping = null;
                 var bounds = fields[0].Split('-');
-                if (fields[1] == "r--p" && fields.Length == 6 && fields[5].Trim() == file
+                if ((fields[1] == "r--p" || (code && fields[1] == "r-xp")) && fields.Length == 6 && fields[5].Trim() == file
                     && ulong.TryParse(bounds[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var start)
                     && ulong.TryParse(bounds[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var end) && end > start)
                 {
@@ -102,8 +115,9 @@ static partial class NativeMemory
     /// catalogues. Large arrays are collected only with the oldest generation, which a game that allocates little in play
     /// hardly ever collects, so at the menu some ten megabytes of them stay resident. Once a scene is on screen, a full
     /// collection, which takes a few milliseconds, drops them and hands their regions back, and the native heap gives back
-    /// the free pages that the loading left inside it. Only an aggressive collection hands the regions back: a forced one
-    /// keeps as many free regions committed as the heap holds, some ten megabytes after a table is built.
+    /// the free pages that the loading left inside it, and the executable's pages go back to its file, to be read in again
+    /// as the new screen runs them. Only an aggressive collection hands the regions back: a forced one keeps as many free
+    /// regions committed as the heap holds, some ten megabytes after a table is built.
     /// </summary>
     public static void GiveBackWhatLoadingLeft()
     {
@@ -112,6 +126,9 @@ static partial class NativeMemory
         {
             return;
         }
+
+        // The process's memory map takes a while to read, and nothing that the next frames draw waits for what it frees.
+        _ = Task.Run(LetGoOfPagesNotInUse);
 
         try
         {
