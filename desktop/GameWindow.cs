@@ -127,7 +127,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
                 PresentOnProcessor(host, shown);
                 if (host.DrewChangedScreen)
                 {
-                    NativeMemory.GiveBackWhatLoadingLeft();
+                    NativeMemory.GiveBackWhatLoadingLeft(codeToo: host.DrewScreenChangedWhole);
                 }
 
                 return true;
@@ -149,11 +149,11 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         {
             shownScene = host.Scenes.CurrentName;
             Log.Info($"{shownScene} is on screen.");
-            NativeMemory.GiveBackWhatLoadingLeft();
+            NativeMemory.GiveBackWhatLoadingLeft(codeToo: true);
         }
         else if (host.DrewChangedScreen)
         {
-            NativeMemory.GiveBackWhatLoadingLeft();
+            NativeMemory.GiveBackWhatLoadingLeft(codeToo: host.DrewScreenChangedWhole);
         }
 
         return true;

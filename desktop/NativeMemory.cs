@@ -13,6 +13,16 @@ static partial class NativeMemory
     const int MmapThreshold = -3;
 
     /// <summary>
+    /// How many heaps the allocator makes for threads that find the others in use. Left alone it makes up to eight for
+    /// each core, and the pool threads that make pictures end up with a heap each, some forty of them at a table, each
+    /// holding the free pages of the last picture it made.
+    /// </summary>
+    const int HeapsForThreads = 4;
+
+    /// <summary>The allocator option that caps the number of heaps.</summary>
+    const int ArenaMax = -8;
+
+    /// <summary>
     /// On Linux the allocator raises that size to each large block freed, so that a texture let go leaves its pages in the
     /// heap, held by the process, and the next ones land there too. Fixing it keeps a closed screen's pictures from holding
     /// memory. It has to happen before the graphics driver allocates.
@@ -27,6 +37,24 @@ static partial class NativeMemory
         try
         {
             _ = SetOption(MmapThreshold, OwnPagesFrom);
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Another C library, which manages its memory its own way.
+        }
+    }
+
+    /// <summary>Caps the heaps that threads get. It has to happen before the threads start, each heap being kept once made.</summary>
+    public static void CapThreadHeaps()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+
+        try
+        {
+            _ = SetOption(ArenaMax, HeapsForThreads);
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
         {
@@ -115,11 +143,13 @@ static partial class NativeMemory
     /// catalogues. Large arrays are collected only with the oldest generation, which a game that allocates little in play
     /// hardly ever collects, so at the menu some ten megabytes of them stay resident. Once a scene is on screen, a full
     /// collection, which takes a few milliseconds, drops them and hands their regions back, and the native heap gives back
-    /// the free pages that the loading left inside it, and the executable's pages go back to its file, to be read in again
-    /// as the new screen runs them. Only an aggressive collection hands the regions back: a forced one keeps as many free
-    /// regions committed as the heap holds, some ten megabytes after a table is built.
+    /// the free pages that the loading left inside it. Where the screen is a new scene, or as far from the last one as a
+    /// scene (<paramref name="codeToo"/>), the executable's pages go back to its file too, to be read in again as the new
+    /// screen runs them; after a panel opened, its first frames would only fault back the code that the menu runs. Only an
+    /// aggressive collection hands the regions back: a forced one keeps as many free regions committed as the heap holds,
+    /// some ten megabytes after a table is built.
     /// </summary>
-    public static void GiveBackWhatLoadingLeft()
+    public static void GiveBackWhatLoadingLeft(bool codeToo)
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux())
@@ -128,7 +158,10 @@ static partial class NativeMemory
         }
 
         // The process's memory map takes a while to read, and nothing that the next frames draw waits for what it frees.
-        _ = Task.Run(LetGoOfPagesNotInUse);
+        if (codeToo)
+        {
+            _ = Task.Run(LetGoOfPagesNotInUse);
+        }
 
         try
         {
