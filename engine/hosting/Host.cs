@@ -441,6 +441,11 @@ public sealed class Host : IDisposable
             RasterCache.LetGoOfUndrawn(canvas.Context as GRContext);
         }
 
+        if (DrewScreenChangedWhole)
+        {
+            painter.LetGoOfSpareSurface();
+        }
+
         return drawn;
     }
 
