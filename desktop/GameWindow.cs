@@ -29,6 +29,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// <exception cref="NoDisplayException">No window can be opened.</exception>
     public GameWindow(string title, bool raster = false)
     {
+        NativeMemory.CapThreadHeaps();
         NativeMemory.HandBackLargeBlocks();
 
         // The process's memory map takes a while to read, and nothing on the way to the first frame waits for what it frees.

@@ -44,7 +44,10 @@ static partial class NativeMemory
         }
     }
 
-    /// <summary>Caps the heaps that threads get. It has to happen before the threads start, each heap being kept once made.</summary>
+    /// <summary>
+    /// Caps the heaps that threads get. It has to happen before the threads start, each heap being kept once made, and
+    /// before the allocator has made its first few, when it settles the cap for good.
+    /// </summary>
     public static void CapThreadHeaps()
     {
         if (!OperatingSystem.IsLinux())
