@@ -3,7 +3,7 @@ namespace Kavar.Engine;
 /// <summary>A named animation: <paramref name="Apply"/> poses the nodes for a share of its length, from 0 to 1.</summary>
 public sealed record Clip(string Name, float Seconds, Action<float> Apply, bool Loop = false);
 
-/// <summary>Plays one of a node's clips at a time. Hiding the node stops it.</summary>
+/// <summary>Plays one of a node's clips at a time. Hiding the node stops it; with no clip playing, the steps leave it out.</summary>
 public sealed class ClipPlayer(params Clip[] clips) : Component
 {
     readonly Queue<Clip> queued = new();
@@ -65,6 +65,7 @@ public sealed class ClipPlayer(params Clip[] clips) : Component
     {
         if (playing is not { } clip)
         {
+            Resting = true;
             return;
         }
 
@@ -82,13 +83,17 @@ public sealed class ClipPlayer(params Clip[] clips) : Component
         {
             Begin(next);
         }
+        else
+        {
+            Resting = true;
+        }
     }
 
     Clip Named(string? name) => clips.First(clip => name is null || clip.Name == name);
 
     void Begin(Clip clip)
     {
-        (playing, elapsed) = (clip, 0);
+        (playing, elapsed, Resting) = (clip, 0, false);
         clip.Apply(0);
     }
 }

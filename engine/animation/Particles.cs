@@ -41,16 +41,37 @@ public class Particles : Node
 
     // Effects have a generator of their own, so that how much sparkles never changes a deal.
     readonly Random random = new(1);
+    readonly Hooks steps;
     float owed;
 
     public Particles(string name, ParticleStyle style)
         : base(name)
     {
         Style = style;
-        Add(new Hooks { Shown = PlayIfWanted, Updated = Step, Idle = () => !IsPlaying && !DestroyWhenDone, Hidden = Clear });
+        Add(steps = new Hooks { Shown = PlayIfWanted, Updated = Step, Idle = () => !IsPlaying && !DestroyWhenDone, Hidden = Clear });
     }
 
     public ParticleStyle Style { get; set; }
+
+    /// <summary>
+    /// Asks ahead, on other threads, for the pixels that an effect of the style drawn at an enlargement can want: its
+    /// particles share pixels made for the largest alive, which passes through several sizes as a burst lives out, so every
+    /// size from its smallest particle to its largest is asked for. The owner keeps them until a draw takes them.
+    /// </summary>
+    public static void MakeAhead(Node owner, ParticleStyle style, float enlargement)
+    {
+        var (least, most) = (enlargement * style.Size.Min / SpriteSize, enlargement * style.Size.Max / SpriteSize);
+        var shape = new SKSize(SpriteSize, SpriteSize);
+        for (var share = least; share < most; share *= ShareStep)
+        {
+            RasterCache.MakeAhead(owner, style.Sprite, shape, share, default);
+        }
+
+        RasterCache.MakeAhead(owner, style.Sprite, shape, most, default);
+    }
+
+    /// <summary>Half the step between the sizes at which pixels are made, so that no size in between is missed.</summary>
+    static readonly float ShareStep = MathF.Pow(2, 1 / (2 * RasterCache.RungsPerOctave));
 
     public bool PlayOnEnable { get; init; } = true;
 
@@ -63,6 +84,7 @@ public class Particles : Node
 
     public void Play()
     {
+        steps.Resting = false;
         IsEmitting = Style.Rate > 0;
         for (var i = 0; i < Style.Burst; i++)
         {
@@ -137,6 +159,9 @@ public class Particles : Node
         {
             Destroy();
         }
+
+        // An effect with nothing in the air has nothing to step until it plays again, as many do at rest under a popup.
+        steps.Resting = !IsPlaying && !DestroyWhenDone;
     }
 
     void Move(float seconds)

@@ -42,6 +42,15 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     static readonly List<Raster> Offered = [];
 
+    /// <summary>
+    /// The pictures offered for a screen about to cover the whole window, until they are drawn into the page: the page makes
+    /// room for them by giving up the places of pictures gone unseen for a while, which the window will not show beside it.
+    /// </summary>
+    static readonly HashSet<Raster> ForCover = [];
+
+    /// <summary>Whether pictures offered for a screen about to cover the window are yet to be taken in or drawn into the page.</summary>
+    internal static bool AwaitsCover => ForCover.Count > 0;
+
     readonly Dictionary<Raster, SKRect> places = [];
     readonly HashSet<Raster> drawn = [];
 
@@ -118,6 +127,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             return true;
         }
 
+        // Pixels in memory that wait for their turn to be drawn into the page would be copied into a texture of their own by
+        // every frame that draws them until then: they move into the driver once, at their first draw.
+        if (raster.Image is { IsTextureBacked: false } && raster.Graphics == context && Takes(raster))
+        {
+            raster.MoveIntoGraphics();
+            FrameUploads.Count(raster.Area);
+        }
+
         (image, place) = (raster.Image!, SKRect.Empty);
         return false;
     }
@@ -126,11 +143,15 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// Offers a picture made ahead of its first draw for a graphics context, to be taken in before that draw: its pixels
     /// lie in memory until then where it <see cref="Fits"/>.
     /// </summary>
-    internal static void Offer(Raster raster)
+    internal static void Offer(Raster raster, bool forCover = false)
     {
         if (raster.Graphics is not null)
         {
             Offered.Add(raster);
+            if (forCover)
+            {
+                ForCover.Add(raster);
+            }
         }
     }
 
@@ -175,6 +196,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         PaintPlaced();
         FinishMoving();
         MoveLeftOut();
+        ForCover.RemoveWhere(raster => raster.Image is null || !(unpainted.Contains(raster) || Offered.Contains(raster)));
     }
 
     /// <summary>
@@ -314,9 +336,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
                 continue;
             }
 
+            // Those of a screen about to cover the window are uploaded up to a frame's whole share of uploads: the frames
+            // that they come in show the screen before it, at rest, and are fewer so than the screen's first frame waits.
             var inMemory = raster.Image is { IsTextureBacked: false };
+            var staging = ForCover.Contains(raster) ? FrameUploads.MostPixelsPerFrame : MostPixelsStagedPerFrame;
             if (batch.Count > 0 && (batch.Count == MostPaintedPerFrame || pixels + raster.Area > MostPixelsPaintedPerFrame
-                || (inMemory && inMemoryPixels > 0 && inMemoryPixels + raster.Area > MostPixelsStagedPerFrame)))
+                || (inMemory && inMemoryPixels > 0 && inMemoryPixels + raster.Area > staging)))
             {
                 break;
             }
@@ -411,11 +436,19 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             return;
         }
 
-        var used = PlacedArea();
-        var wanted = 0L;
+        var (used, wanted, covering) = (PlacedArea(), 0L, false);
         foreach (var raster in Offered)
         {
             wanted += TakesAhead(raster) ? raster.Area : 0;
+            covering |= ForCover.Contains(raster) && TakesAhead(raster);
+        }
+
+        // A screen about to cover the whole window has its pictures take the room of those that the window has not shown
+        // for a while, and will not show beside it, before the page grows for them: a popup never asks so, and those of the
+        // popups readied over a screen keep their places.
+        if (covering && used + wanted > (long)side * side / 2 && GiveUpUnseen())
+        {
+            used = PlacedArea();
         }
 
         // A popup readied over a screen at rest, such as the wheel over the menu, may bring more than the page has room
@@ -426,6 +459,15 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             && Array.Find(Sides, next => next > side && next < LargestSide && used + wanted <= (long)next * next / 2) is > 0 and var grown)
         {
             Grow(grown);
+        }
+
+        // Those of a screen about to cover the window are taken in first and past half the page, as far as it has room.
+        foreach (var raster in Offered)
+        {
+            if (ForCover.Contains(raster) && TakesAhead(raster) && TryAdd(raster, ahead: true))
+            {
+                used += raster.Area;
+            }
         }
 
         var full = false;
@@ -481,6 +523,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     public void Dispose()
     {
         Offered.Clear();
+        ForCover.Clear();
         leftOut.Clear();
         LetGoOfTexture();
         movedFrom.ForEach(image => image.Dispose());
@@ -505,15 +548,26 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             now = Math.Max(now, raster.LastDrawn);
         }
 
-        if (!WouldHold(now, unseenFrames))
-        {
-            return false;
-        }
+        return WouldHold(now, unseenFrames) && GiveUpWhere(raster => MayGiveUp(raster, now, unseenFrames));
+    }
 
+    /// <summary>
+    /// Gives up the places of the pictures that have gone unseen for <see cref="UnseenFrames"/>, for a screen about to cover
+    /// the window; those taken in ahead that no frame has drawn yet, as a popup's readied over a screen, keep theirs.
+    /// </summary>
+    bool GiveUpUnseen()
+    {
+        var before = RasterCache.Frame - UnseenFrames;
+        return GiveUpWhere(raster => raster.LastDrawn < before && !heldAhead.Contains(raster) && !moving.ContainsKey(raster));
+    }
+
+    /// <summary>Gives up the places of the pictures that may give theirs up; tells whether any came free.</summary>
+    bool GiveUpWhere(Func<Raster, bool> mayGiveUp)
+    {
         var freed = false;
         foreach (var (raster, place) in places)
         {
-            if (!MayGiveUp(raster, now, unseenFrames))
+            if (!mayGiveUp(raster))
             {
                 continue;
             }

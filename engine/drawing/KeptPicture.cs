@@ -57,27 +57,12 @@ sealed class KeptPicture(Node node) : IDisposable
     public bool CanMake(Matrix3x2 matrix, float alpha) =>
         drawn.Clean && node.SubtreeChangedIn <= drawn.Frame && drawn.Matrix == matrix && drawn.Alpha == alpha && !Bounds.IsEmpty;
 
-    /// <summary>
-    /// For a node that fades whole, drawn at full opacity whatever its own: whether the picture holds what the nodes below
-    /// it would draw now, where they would draw it. A change to the node's own opacity leaves those as they were.
-    /// </summary>
-    public bool ShowsBelow(Matrix3x2 matrix) => Image is not null && drawn.Matrix == matrix && !ChangedBelow();
-
-    /// <summary>For a node that fades whole: whether the nodes below it were last drawn as they are now, where they are now, from pixels that may be frozen.</summary>
-    public bool CanMakeBelow(Matrix3x2 matrix) => drawn.Clean && drawn.Matrix == matrix && !Bounds.IsEmpty && !ChangedBelow();
-
-    /// <summary>Whether what the node's children draw, or its own shape that they are laid out in and cut to, changed since they were drawn.</summary>
-    bool ChangedBelow() => shape.ChangedSince(node, drawn.Frame);
-
-    SubtreeShape shape;
-
     /// <summary>Starts noting what the nodes draw in this frame, in which the picture no longer holds what they draw.</summary>
     public void Begin(long frame, Matrix3x2 matrix, float alpha, bool bounds)
     {
         Image?.Dispose();
         Image = null;
         drawn = (frame, matrix, alpha, false);
-        shape = SubtreeShape.Of(node);
         (standIn, readsBelow) = (false, false);
         rasters.Clear();
         if (bounds)

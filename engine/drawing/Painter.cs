@@ -773,7 +773,7 @@ public sealed class Painter
 
         hole.Passed |= node == hole.By;
         // A node drawn from a picture that it keeps may take none of the nodes below it.
-        Drawers += node.DrawsItself || node.KeepsPicture || node.MovesWhole || node.FadesWhole ? 1 : 0;
+        Drawers += node.DrawsItself || node.KeepsPicture || node.MovesWhole ? 1 : 0;
         var changed = drawing.AncestorsChanged || node.ChangedIn >= noting.Since || node.OrderChangedIn >= noting.Since;
         drawing = (node, changed, drawing.AncestorsChanged);
         return place >= order.FirstDrawn && (composing is null || composing.Draws(place));
@@ -818,9 +818,7 @@ public sealed class Painter
         for (var i = kept.Count - 1; i >= 0; i--)
         {
             var picture = kept[i];
-            // The picture of a node that fades whole serves its fade alone.
-            var node = picture.Node;
-            if (!(node.KeepsPicture || node.FadesWhole) || !node.InScene || Frame - picture.Copied > (node.KeepsPicture ? KeptPicture.UnusedFrames : 1))
+            if (!picture.Node.KeepsPicture || !picture.Node.InScene || Frame - picture.Copied > KeptPicture.UnusedFrames)
             {
                 picture.Dispose();
                 picture.Node.Kept = null;
@@ -926,84 +924,6 @@ public sealed class Painter
         canvas.DrawPicture(picture.Picture);
         return true;
     }
-
-    /// <summary>
-    /// Draws a node that fades whole, and all below it, while it is less than opaque: copies the picture of them at full
-    /// opacity, at the node's opacity, where it holds what they would draw there; else, where they were drawn as they are
-    /// now in the last frame, draws them into the picture at full opacity and copies that; else draws them live and notes
-    /// what they cover. False where the node is drawn as any other: at full opacity, within a still picture, a kept
-    /// picture or a recording being drawn. A frame draws into one surface besides its own at most.
-    /// </summary>
-    internal bool DrawsFaded(Node node, float alpha)
-    {
-        if (alpha >= 1 || composing is not null || keeping.Picture is not null || recording is not null)
-        {
-            return false;
-        }
-
-        var picture = node.Kept ??= Keep(node);
-        var (place, matrix, changed) = (order.Next - 1, transform, drawing.Changed);
-        if (picture.ShowsBelow(matrix))
-        {
-            CopyFaded(node, picture.Image!, picture.Bounds, changed, alpha);
-            order.Next = place + picture.Places;
-            picture.Touch();
-            picture.Copied = Frame;
-            return true;
-        }
-
-        if (picture.CanMakeBelow(matrix) && !drewAside && picture.Open(graphics, surfaceBounds) is { } onto)
-        {
-            drewAside = true;
-            var main = canvas;
-            picture.Begin(Frame, matrix, 1, bounds: false);
-            (canvas, keeping) = (onto, (picture, false));
-            MatrixChanged();
-            Leave(matrix * Matrix3x2.CreateTranslation(-picture.Bounds.Left, -picture.Bounds.Top));
-            Alpha = 1;
-            node.DrawContent(this, 1, drawsItself: true);
-            (canvas, keeping) = (main, default);
-            MatrixChanged();
-            Leave(matrix);
-            picture.End();
-            var image = picture.Close();
-            CopyFaded(node, image, picture.Bounds, changed: true, alpha);
-            if (picture.Image != image)
-            {
-                image.Dispose();
-            }
-
-            picture.Copied = Frame;
-            return true;
-        }
-
-        picture.Begin(Frame, matrix, 1, bounds: true);
-        keeping = (picture, true);
-        node.DrawContent(this, alpha, drawsItself: true);
-        keeping = default;
-        picture.End();
-        picture.Places = order.Next - place;
-        picture.Copied = Frame;
-        return true;
-    }
-
-    /// <summary>Copies the picture of a node that fades whole onto the pixels it was drawn for, at the node's opacity.</summary>
-    void CopyFaded(Node node, SKImage image, SKRectI bounds, bool changed, float alpha)
-    {
-        if (NotesFrame)
-        {
-            damage.Covers(node, bounds, changed, turned: false, edges: null);
-            damage.Copied(node);
-        }
-
-        canvas.ResetMatrix();
-        MatrixChanged();
-        faded.Color = SKColors.White.WithAlpha((byte)MathF.Round(alpha * 255));
-        canvas.DrawImage(image, bounds.Left, bounds.Top, Exact, faded);
-    }
-
-    /// <summary>The paint that the picture of a node fading whole is copied with.</summary>
-    readonly SKPaint faded = new();
 
     /// <summary>Copies a kept picture onto the pixels it was drawn for, with no resampling.</summary>
     void CopyKept(Node node, SKImage image, SKRectI bounds, bool changed)

@@ -34,7 +34,7 @@ static class RasterCache
     static readonly List<RasterKey> ToUpload = [];
 
     /// <summary>Pixels asked for ahead: their making, and, once made, the raster that they moved into a graphics context as.</summary>
-    sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked)
+    sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked, bool Rests, bool ForCover)
     {
         public Raster? Uploaded { get; set; }
 
@@ -72,6 +72,63 @@ static class RasterCache
     static long againBytes;
     static long asks;
     static long frame;
+
+    /// <summary>The frame being drawn, in the count that <see cref="Raster.LastDrawn"/> keeps.</summary>
+    internal static long Frame => frame;
+
+    /// <summary>Whether the last frame was drawn with a graphics context, into which pixels made ahead move.</summary>
+    static bool drawsWithGraphics;
+
+    /// <summary>
+    /// Screens about to cover the whole window whose pictures are being asked for ahead, until the last frame that they
+    /// may still ask: the atlas makes room for those pictures ahead of their first draw.
+    /// </summary>
+    static readonly List<Node> Covering = [];
+    static long coveringUntil;
+
+    /// <summary>Frames that a screen about to cover the window goes on asking for its pictures ahead, as they are read.</summary>
+    const long CoveringFrames = 60;
+
+    /// <summary>
+    /// Notes that the pictures within a screen asked for ahead from now on are those of a screen about to cover the whole
+    /// window: the atlas takes them in ahead of their first draw, giving up for them the places of pictures that have gone
+    /// unseen for a while, which the window will not show beside the screen.
+    /// </summary>
+    internal static void AheadForCover(Node screen)
+    {
+        if (frame > coveringUntil)
+        {
+            Covering.Clear();
+        }
+
+        Covering.Add(screen);
+        coveringUntil = frame + CoveringFrames;
+    }
+
+    static bool ForCover(Node owner)
+    {
+        if (frame > coveringUntil)
+        {
+            return false;
+        }
+
+        for (var node = owner; node is not null; node = node.Parent)
+        {
+            if (Covering.Contains(node))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Whether pictures asked for ahead for a screen about to cover the window are made and yet to be taken into the atlas,
+    /// or to be drawn into its page: its first frame would draw those from textures of their own.
+    /// </summary>
+    internal static bool CoverAwaitsAtlas =>
+        drawsWithGraphics && (Atlas.AwaitsCover || Ahead.Values.Any(static ahead => ahead.ForCover && ahead.Uploaded is null && ahead.Pixels is { IsCompletedSuccessfully: true, Result: not null }));
 
     /// <summary>Pixels per canvas unit of the last frame drawn, at which pixels asked for ahead are made.</summary>
     internal static float PixelScale { get; set; }
@@ -190,9 +247,10 @@ static class RasterCache
     /// Starts making, on another thread, the pixels that a draw at this size and enlargement will want, and keeps them until
     /// that draw takes them, so that the frame which first shows the picture does not stall while they are drawn. Those that
     /// no draw has taken are let go once the node that asked for them has left the scene. Pictures that can only be painted
-    /// on the main thread are not made ahead.
+    /// on the main thread are not made ahead. Pixels that <paramref name="rests"/> at their size, though not at the picture's
+    /// own scale, as a choice swollen once it is made does, count as those of a size that the picture rests at.
     /// </summary>
-    public static void MakeAhead(Node owner, Sprite sprite, SKSize size, float enlargement, RasterOptions options)
+    public static void MakeAhead(Node owner, Sprite sprite, SKSize size, float enlargement, RasterOptions options, bool rests = false)
     {
         if (PixelScale <= 0 || size.Width <= 0 || size.Height <= 0)
         {
@@ -206,7 +264,7 @@ static class RasterCache
             // that the picture rests at where they are at its own scale: otherwise a popup asked for as a wheel starts to
             // turn, whose confetti and texts were last drawn at the spin before, would find them let go as it opens.
             atHand.LastDrawn = frame;
-            if (key.Scale == PixelScale)
+            if (key.Scale == PixelScale || rests)
             {
                 atHand.Settle();
             }
@@ -225,7 +283,7 @@ static class RasterCache
             DropAhead(Ahead.MinBy(entry => entry.Value.Asked).Key);
         }
 
-        Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++);
+        Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++, rests, ForCover(owner));
         Host.RequestFrameAfter(Ahead[key].Pixels);
         ToUpload.Add(key);
         aheadBytes += key.Bytes;
@@ -301,7 +359,7 @@ static class RasterCache
         // at. A popup tapped away as soon as it comes never draws them for a run of frames, and where the same nine-part
         // picture frames the screen under it at another size, they would go within two seconds as a size that an
         // animation passed through: the next opening of the popup would make them again and move them in alone.
-        if (key.Scale == PixelScale)
+        if (key.Scale == PixelScale || ahead.Rests)
         {
             kept?.Settle();
         }
@@ -365,7 +423,7 @@ static class RasterCache
             }
 
             ahead.Uploaded = Raster.Of(ahead.Pixels.Result!, ahead.Size, key.Scale, graphics, upload);
-            Atlas.Offer(ahead.Uploaded);
+            Atlas.Offer(ahead.Uploaded, ahead.ForCover);
             offered = true;
             if (upload)
             {
@@ -489,6 +547,7 @@ static class RasterCache
     /// <param name="graphics">The context that drew the frame, if any, which gives back the memory of the pictures let go.</param>
     public static void EndFrame(GRContext? graphics = null)
     {
+        drawsWithGraphics = graphics is not null;
         DropUnasked();
         frame++;
         if (!ReadingAhead.IsEmpty && Time.Frame >= readAheadEnds)

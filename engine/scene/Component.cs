@@ -11,6 +11,7 @@ public abstract class Component
     PlainSteps plainSteps;
     bool created;
     bool started;
+    bool resting;
 
     public Node Node { get => field ?? throw new InvalidOperationException($"{GetType().Name} is on no node."); internal set; }
 
@@ -33,8 +34,30 @@ public abstract class Component
     /// <summary>Its place in the order of creation, in which the steps call the components.</summary>
     internal long Order { get; set; }
 
-    /// <summary>Whether a step may have work for it: a start to make, or updates of its own while it runs.</summary>
-    internal bool HasWorkInStep => IsRunning && (!started || HasUpdates);
+    /// <summary>
+    /// Whether its updates have nothing to do until it is told otherwise, so that the steps call it no more: an effect with
+    /// nothing in the air, a player with no clip, a queue that is empty. The steps leave it out from the next on, also
+    /// while others keep the loop awake, as a popup's animation over a screen at rest does; setting it back has it called
+    /// again from the step under way on, in its place. Whoever gives it work must wake it, on the main thread.
+    /// </summary>
+    public bool Resting
+    {
+        get => resting;
+        set
+        {
+            if (resting != value)
+            {
+                resting = value;
+                if (!value && IsRunning)
+                {
+                    loop?.Join(this);
+                }
+            }
+        }
+    }
+
+    /// <summary>Whether a step may have work for it: a start to make, or updates of its own while it runs and does not rest.</summary>
+    internal bool HasWorkInStep => IsRunning && (!started || (HasUpdates && !resting));
 
     /// <summary>Whether it stands among the components that the steps call.</summary>
     internal bool IsAtWork { get; set; }
@@ -113,9 +136,9 @@ public abstract class Component
 
     /// <summary>
     /// Real seconds in which the steps have nothing to do for it: none while a start is still to make, endless while it
-    /// does not run or has no updates of its own, and otherwise as long as its updates rest.
+    /// does not run, has no updates of its own or is <see cref="Resting"/>, and otherwise as long as its updates rest.
     /// </summary>
-    internal double SecondsUntilDue => !IsRunning || (started && !HasUpdates) ? double.PositiveInfinity : started ? RestSeconds : 0;
+    internal double SecondsUntilDue => !IsRunning || (started && (!HasUpdates || resting)) ? double.PositiveInfinity : started ? RestSeconds : 0;
 
     /// <summary>
     /// Whether its updates have nothing to do until the loop wakes for another reason, so that a still screen may sleep.

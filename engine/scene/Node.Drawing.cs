@@ -75,14 +75,6 @@ public partial class Node
     /// </summary>
     public bool MovesWhole { get; set; }
 
-    /// <summary>
-    /// Whether the node and all below it fade as one while the node is less than opaque, as a screen that eases in does:
-    /// such a frame copies one picture of them, drawn at full opacity, at the node's opacity, rather than taking each node
-    /// below it, and only what changes below it has it drawn again. Overlapping nodes below it then hide each other as they
-    /// do at full opacity. Meant for a group that draws nothing of its own.
-    /// </summary>
-    public bool FadesWhole { get; set; }
-
     /// <summary>The recording that the node and all below it are drawn from while <see cref="MovesWhole"/> holds.</summary>
     internal MovingPicture? Recording { get; set; }
 
@@ -121,7 +113,7 @@ public partial class Node
     /// </summary>
     public bool ChangesInPlace { get; set; }
 
-    /// <summary>The picture that the node and all below it are drawn from while <see cref="KeepsPicture"/> or <see cref="FadesWhole"/> holds.</summary>
+    /// <summary>The picture that the node and all below it are drawn from while <see cref="KeepsPicture"/> holds.</summary>
     internal KeptPicture? Kept { get; set; }
 
     /// <summary>
@@ -163,7 +155,6 @@ public partial class Node
         painter.Alpha = Math.Min(alpha, 1);
         var goesOn = (KeepsPicture && drawsItself && painter.DrawsKept(this, alpha))
             || (MovesWhole && drawsItself && painter.DrawsRecorded(this, alpha))
-            || (FadesWhole && drawsItself && painter.DrawsFaded(this, alpha))
             || DrawContent(painter, alpha, drawsItself);
         painter.Ascend(changes);
         painter.Leave(outer);

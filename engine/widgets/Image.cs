@@ -77,14 +77,15 @@ public class Image : Node
     /// <summary>
     /// Has the pixels that this image will draw a sprite from made on another thread, for when it is drawn at this scale,
     /// its own and its ancestors' as they will be where it is going. They are kept until that draw, or until the image
-    /// leaves the scene, so that the frame which first shows the sprite does not stall on them.
+    /// leaves the scene, so that the frame which first shows the sprite does not stall on them. Where the image
+    /// <paramref name="rests"/> at that scale, they are kept as those of a size that it rests at.
     /// </summary>
-    public void MakeAhead(Sprite sprite, Vector2 scale)
+    public void MakeAhead(Sprite sprite, Vector2 scale, bool rests = false)
     {
         var enlargement = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y));
         if (Fit != ImageFit.Contain || sprite.PaintsOnAnyThread || SynchronizationContext.Current is not MainThreadContext main)
         {
-            RasterCache.MakeAhead(this, sprite, Target(Area, sprite).Size, enlargement, Options);
+            RasterCache.MakeAhead(this, sprite, Target(Area, sprite).Size, enlargement, Options, rests);
             return;
         }
 
@@ -101,7 +102,7 @@ public class Image : Node
                     {
                         if (InScene && sprite.PaintsOnAnyThread)
                         {
-                            RasterCache.MakeAhead(this, sprite, Target(Area, sprite).Size, enlargement, Options);
+                            RasterCache.MakeAhead(this, sprite, Target(Area, sprite).Size, enlargement, Options, rests);
                         }
                     });
                 }
@@ -123,11 +124,30 @@ public class Image : Node
     public static bool PicturesInFlight => Volatile.Read(ref readingAhead) > 0 || RasterCache.MakingAhead;
 
     /// <summary>
-    /// Has the pixels of every image and text within a node that is about to show made ahead, as they will be drawn once it
-    /// shows at its full size where it is: a panel asks for them while it is hidden, so that the frame which opens it does
-    /// not stall.
+    /// Has the pixels of every image, text and particle effect within a node that is about to show made ahead, as they will
+    /// be drawn once it shows at its full size where it is: a panel asks for them while it is hidden, so that the frame
+    /// which opens it does not stall.
     /// </summary>
-    public static void MakeAheadWithin(Node node) => MakeAheadWithin(node, node.Parent?.WorldScale ?? Vector2.One);
+    public static void MakeAheadWithin(Node node) => MakeAheadWithin(node, node.Parent?.WorldScale ?? Vector2.One, rests: false);
+
+    /// <summary>
+    /// As <see cref="MakeAheadWithin(Node)"/>, for a screen about to cover the whole window, such as a board opening over the
+    /// menu or the menu coming back from under one: the atlas takes its pictures in ahead of their first draw, giving up
+    /// for them the places of pictures that the window has not shown for a while, rather than leaving them to be drawn
+    /// from textures of their own. A popup keeps to <see cref="MakeAheadWithin(Node)"/>, so that the screen under it keeps
+    /// its pictures.
+    /// </summary>
+    public static void MakeAheadCovering(Node screen)
+    {
+        RasterCache.AheadForCover(screen);
+        MakeAheadWithin(screen);
+    }
+
+    /// <summary>
+    /// Whether the pictures asked for ahead for a screen about to cover the window are made and yet to be taken into the
+    /// atlas: a frame that shows the screen now draws those from textures of their own.
+    /// </summary>
+    public static bool CoverAwaitsAtlas => RasterCache.CoverAwaitsAtlas;
 
     /// <summary>
     /// As <see cref="MakeAheadWithin(Node)"/>, for every size that the node passes through as it opens from one share of
@@ -139,24 +159,35 @@ public class Image : Node
         var scale = node.Parent?.WorldScale ?? Vector2.One;
         for (var share = least; share < most; share *= ShareStep)
         {
-            MakeAheadWithin(node, scale * share);
+            MakeAheadWithin(node, scale * share, rests: false);
         }
 
-        MakeAheadWithin(node, scale * most);
+        MakeAheadWithin(node, scale * most, rests: false);
     }
+
+    /// <summary>
+    /// As <see cref="MakeAheadWithin(Node)"/>, at a share of its full size that the node rests at once shown, as a choice
+    /// swollen once made does: the pixels are kept between its showings as those of a size that it rests at, rather than
+    /// let go as a size that an animation passed through.
+    /// </summary>
+    public static void MakeAheadWithin(Node node, float resting) => MakeAheadWithin(node, (node.Parent?.WorldScale ?? Vector2.One) * resting, rests: true);
 
     /// <summary>Half the step between the sizes at which pixels are made, so that no size in between is missed.</summary>
     static readonly float ShareStep = MathF.Pow(2, 1 / (2 * RasterCache.RungsPerOctave));
 
-    static void MakeAheadWithin(Node node, Vector2 scale)
+    static void MakeAheadWithin(Node node, Vector2 scale, bool rests)
     {
         if (node is Image { Sprite: { } sprite } image)
         {
-            image.MakeAhead(sprite, scale);
+            image.MakeAhead(sprite, scale, rests);
         }
         else if (node is Label label)
         {
             label.MakeAhead(scale);
+        }
+        else if (node is Particles particles)
+        {
+            Particles.MakeAhead(particles, particles.Style, MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)));
         }
 
         // By index: the children as a read-only list would box their enumerator at every node.
@@ -165,7 +196,7 @@ public class Image : Node
         {
             if (children[i] is { Active: true } child)
             {
-                MakeAheadWithin(child, scale * child.Scale);
+                MakeAheadWithin(child, scale * child.Scale, rests);
             }
         }
     }

@@ -14,6 +14,12 @@ public sealed class MenuCover : Component
     /// </summary>
     const int MostFramesClosing = 6;
 
+    /// <summary>
+    /// The most frames that it stays after that, while the atlas takes the menu's pictures in a few a frame: past that,
+    /// the menu's first frame back draws those still to come from textures of their own.
+    /// </summary>
+    const int MostFramesTakingIn = 8;
+
     bool hid;
     bool closing;
 
@@ -51,7 +57,7 @@ public sealed class MenuCover : Component
             {
                 if (shown == Menu || shown is not Panel)
                 {
-                    Image.MakeAheadWithin(shown);
+                    Image.MakeAheadCovering(shown);
                 }
             }
 
@@ -63,6 +69,8 @@ public sealed class MenuCover : Component
     {
         var frames = 0;
         yield return Wait.Until(() => !Image.PicturesInFlight || ++frames > MostFramesClosing);
+        frames = 0;
+        yield return Wait.Until(() => !Image.CoverAwaitsAtlas || ++frames > MostFramesTakingIn);
         Node.Active = false;
         closed?.Invoke();
     }

@@ -94,8 +94,8 @@ public sealed class GiftPanelUIHelper : Component
     }
 
     /// <summary>
-    /// Fills the closed panel with rewards that are about to be given and lays it out, and has its pixels made ahead on
-    /// other threads, so that the frame which opens it with them does not make them all.
+    /// Fills the closed panel with rewards that are about to be given and lays it out, and has its pixels and its
+    /// confetti's made ahead on other threads, so that the frame which opens it with them does not make them all.
     /// </summary>
     public void Prepare(IReadOnlyList<GiftPanelReward> rewards, string titleFa, string titleEn)
     {
@@ -107,6 +107,12 @@ public sealed class GiftPanelUIHelper : Component
         Show(rewards, titleFa, titleEn);
         panel.LayOut();
         panel.MakeAhead();
+
+        // The confetti that bursts as it opens lies beside the frame, over it.
+        foreach (var effect in panel.Children.OfType<Particles>())
+        {
+            Image.MakeAheadWithin(effect);
+        }
     }
 
     void Show(IReadOnlyList<GiftPanelReward> rewards, string titleFa, string titleEn)

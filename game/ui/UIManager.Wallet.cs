@@ -68,6 +68,35 @@ public sealed partial class UIManager
         onDone?.Invoke();
     }
 
+    /// <summary>
+    /// Has the pixels of a gain's celebration made ahead on other threads, for a gain that is about to be counted: the
+    /// copies of a coin or a ticket that pop in past their size and shrink away on their flight, at each size that they
+    /// pass through, and the sparkle that bursts at the counter as each lands. The frames of the flight, which the first
+    /// copy starts in the frame of the gain, then make none of them.
+    /// </summary>
+    public void MakeCelebrationAhead(bool tickets)
+    {
+        var (template, target) = tickets ? (ticket3D, targetTicket) : (coin3D, targetCoin);
+        if (!celebrationSamples.TryGetValue(tickets, out var sample))
+        {
+            // A copy that never shows stands for the flying ones, which are made only as they fly.
+            coin3DParent.Add(sample = celebrationSamples[tickets] = template().Hidden());
+        }
+
+        sample.LayOut();
+        foreach (var picture in sample.Children.OfType<Image>())
+        {
+            Image.MakeAheadWithin(picture, LeastFlyingShare, MostFlyingShare);
+        }
+
+        Particles.MakeAhead(target, coinParticle, MathF.Max(target.WorldScale.X, target.WorldScale.Y));
+    }
+
+    /// <summary>The least share of its size that a copy in flight is drawn from pixels of its own at, and the most, at its pop's overshoot.</summary>
+    const float LeastFlyingShare = 0.5f, MostFlyingShare = 1.1f;
+
+    readonly Dictionary<bool, Node> celebrationSamples = [];
+
     /// <summary>Scatters copies of a coin or a ticket over the middle of the screen, and sends them to a target one by one.</summary>
     public IEnumerator<Wait> Obj3D(Func<Node> obj, Node targetObj, int num, Action? onDone)
     {

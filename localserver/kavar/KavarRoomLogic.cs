@@ -22,6 +22,9 @@ public sealed partial class KavarRoomLogic : RecordsRoomLogic
     readonly DonationService donations;
     readonly RoomRewards rewards;
 
+    // Bots have been called to the empty seats; a seat given back in the waiting room goes to one from then on.
+    bool botsDue;
+
     public KavarRoomLogic(Room room, KavarRoomSettings settings, DonationService donations, RoomRewards rewards)
         : base(room, settings.Seed)
     {
@@ -90,6 +93,19 @@ public sealed partial class KavarRoomLogic : RecordsRoomLogic
         {
             player.PlayerState = OnlinePlayerState.Syncing;
             Publish(PlayersDataKey);
+        }
+    }
+
+    /// <summary>
+    /// A seat that a member leaves in the waiting room goes to a bot once bots are due, also the one kept for a member
+    /// whose record never came: else the table would wait for that member for good.
+    /// </summary>
+    public override void OnPlayerLeft(RoomMember member, bool keepsPlace)
+    {
+        base.OnPlayerLeft(member, keepsPlace);
+        if (botsDue && !keepsPlace)
+        {
+            FillSeatsWithBots();
         }
     }
 
@@ -180,6 +196,7 @@ public sealed partial class KavarRoomLogic : RecordsRoomLogic
             return;
         }
 
+        botsDue = true;
         var known = Players.Select(player => player.PlayerId).ToHashSet();
         var coming = room.Members.Count(member => !known.Contains(member.Id));
         var missing = Seats - Seated.Count() - coming;

@@ -108,11 +108,47 @@ public class DealAheadTests(VirtualDisplay display)
     }
 
     /// <summary>
-    /// The draw for the hakem takes each card's faces in as it is drawn, about fifteen frames; the deal's faces, the
-    /// trump's and the turn's pictures are taken in ahead, a few frames each: about forty in all. A page that started
-    /// afresh as the trump landed, and the crown's sizes asked for only as it was given, made it some seven more.
+    /// The draw for the hakem is taken in as the table rests before it, where each card drawn took a frame, about a dozen;
+    /// the deal's faces, the trump's and the turn's pictures are taken in ahead, a few frames each: about twenty-five in
+    /// all. A page that started afresh as the trump landed, and the crown's sizes asked for only as it was given, made it
+    /// some seven more.
     /// </summary>
-    const int MostDealFramesTakingIn = 42;
+    const int MostDealFramesTakingIn = 30;
+
+    /// <summary>
+    /// The draw for the hakem is settled while the table rests before it, and its deck, backs and faces made and taken into
+    /// the atlas then: of the frames that show the draw, card by card, about a dozen apart, one or two take pictures in,
+    /// where each card drawn had a frame of its own.
+    /// </summary>
+    [Fact]
+    public void The_draw_for_the_hakem_shows_on_faces_taken_in_while_the_table_rested()
+    {
+        var (drawing, before, counting) = (new List<long>(), FrameWork.SoFar, false);
+        using var game = Driver.Start(new() { Window = true, NoServer = true, Settings = TimedPlay.Veteran, OnFrame = _ => Count() });
+        game.WaitForMenu().EnterMap("hokm", "kashan");
+        game.Wait("deck");
+
+        // The rest before the draw lasts some seconds at the table's pace; the driven clock outruns the threads that make
+        // its pictures, which the draw would then find still being made on a busy machine.
+        game.AwaitPicturesAhead();
+        counting = true;
+        var table = Kavar.App.GameManager.instance;
+        game.WaitUntil(() => !table.hakemPlace.Active, what: "the end of the draw");
+
+        var taking = drawing.Where(taken => taken > 0).ToList();
+        Assert.True(drawing.Count > 10, $"The draw showed in {drawing.Count} frames.");
+        Assert.True(taking.Count <= 4, $"{taking.Count} of the draw's frames took pictures in: {string.Join(" ", taking)}.");
+
+        void Count()
+        {
+            if (counting && Kavar.App.GameManager.instance.hakemPlace.Active)
+            {
+                drawing.Add((FrameWork.SoFar - before).TakenIn);
+            }
+
+            before = FrameWork.SoFar;
+        }
+    }
 
     /// <summary>
     /// Rows laid down to the foot of the atlas's page, each of one narrow picture, leave it little used: a picture taller

@@ -191,5 +191,59 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         Assert.True(madeOnMainThread == 0, $"{madeOnMainThread} pictures made on the main thread in the frames that opened the second spin's popups");
     }
 
+    /// <summary>
+    /// The first spin, of a wheel readied while the menu rested, finds ready what its stop brings up: the large frames of
+    /// the doubling offer and of the reward panel are moved into the graphics context at the menu, with the wheel's own,
+    /// rather than each alone in a frame of the turn; the panel's confetti is made with the panel; and the coins that fly
+    /// to the counter, through the sizes of their pop and their flight, and the sparkle that bursts as each lands are made
+    /// while the wheel turns, rather than on the way in the frames that show them, a few as each lands.
+    /// </summary>
+    [Fact]
+    public void The_first_spin_finds_its_popups_and_its_coins_flight_ready()
+    {
+        _ = display;
+        List<(FrameWork Work, long OnMainThread, bool Reward)> frames = [];
+        var (before, onMainThread) = (FrameWork.SoFar, Host.PicturesDrawnOnMainThread);
+        List<Sprite> onTheWay = [];
+        void MadeOnTheWay(Sprite sprite) => onTheWay.Add(sprite);
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.WheelPlayer,
+            OnFrame = _ =>
+            {
+                frames.Add((FrameWork.SoFar - before, Host.PicturesDrawnOnMainThread - onMainThread, Shows("giftPanel")));
+                (before, onMainThread) = (FrameWork.SoFar, Host.PicturesDrawnOnMainThread);
+            },
+        }).WaitForMenu();
+        game.Advance(4);
+        game.WaitUntil(() => !Image.PicturesInFlight, what: "the wheel's pixels");
+        game.Advance(1);
+        var atRest = frames.Count;
+        Host.PictureMadeOnTheWay += MadeOnTheWay;
+        try
+        {
+            game.SpinTheWheel();
+
+            // The coins land a second or two after the reward: the next opening of the wheel comes within that.
+            game.SpinTheWheel();
+        }
+        finally
+        {
+            Host.PictureMadeOnTheWay -= MadeOnTheWay;
+        }
+
+        var spins = frames[atRest..];
+        var reward = spins.FindIndex(frame => frame.Reward);
+        Assert.True(reward >= 0, "The wheel stopped on a currency, which is given in the reward panel.");
+        var largest = spins.Max(frame => frame.Work.Uploaded);
+        Assert.True(largest < 512 << 10, $"{largest >> 10} KB uploaded in one frame of the spins");
+        var madeAtReward = spins[reward..(reward + 3)].Sum(frame => frame.OnMainThread);
+        Assert.True(madeAtReward == 0, $"{madeAtReward} pictures made on the main thread in the frames that opened the reward");
+        Sprite[] flight = [Assets.Sprite("items/coin"), Assets.Sprite("items/ticket"), Assets.Sprite("effects/spark")];
+        var late = onTheWay.Count(flight.Contains);
+        Assert.True(late == 0, $"{late} sizes of the coins' flight and their sparkle made on the way");
+    }
+
     static bool Shows(string popup) => ScreenRegistry.instance?.IfBuilt(popup) is { ActiveInTree: true };
 }

@@ -34,7 +34,7 @@ static class RoomsBench
     /// keeps its real pauses and the client's clock keeps to real time, so that the table's animations have the time that
     /// a player's table has; with the pauses shortened alone, the steps would queue up behind the animations and the
     /// figure would be the length of that queue. The bench's player makes no move: the server plays its turns at once,
-    /// and the table does not put it out for that.
+    /// and neither the server nor the table puts it out of the room for that.
     /// </summary>
     static void MeasureUpdateToPipe()
     {
@@ -50,6 +50,7 @@ static class RoomsBench
                 settings.BotDelay = TimeSpan.FromMilliseconds(300);
                 settings.TurnTime = settings.MaxTurnTime = TimeSpan.FromSeconds(1);
                 settings.TurnGrace = TimeSpan.Zero;
+                settings.MissedPlaysToLeave = int.MaxValue;
             },
         });
         game.Host.BeginOutsideWork();
@@ -103,7 +104,9 @@ static class RoomsBench
     {
         using var server = RealtimeServer.Start();
         using var database = new Database(folder);
-        var rooms = server.Add(new RoomService());
+        // The creator leaves each room for the next, which it makes at once, and the server lets only a few of a player's
+        // rooms wait empty: here they all may, for bots play them.
+        var rooms = server.Add(new RoomService { EmptyRoomsPerCreator = Rooms });
         var settings = new KavarRoomSettings { BotDelay = TimeSpan.Zero, Seed = 1 };
         rooms.Logic[KavarRoomSettings.RoomType] = room => new KavarRoomLogic(room, settings, new DonationService(), new RoomRewards(database));
         using var creator = new ZeltConnection(
@@ -125,7 +128,20 @@ static class RoomsBench
             }, SendType.Reliable);
         }
 
-        SpinWait.SpinUntil(() => server.Run(() => rooms.Rooms.Count) == Rooms, TimeSpan.FromSeconds(30));
+        if (!SpinWait.SpinUntil(() => server.Run(() => rooms.Rooms.Count) == Rooms, TimeSpan.FromSeconds(30)))
+        {
+            throw new InvalidOperationException($"made {server.Run(() => rooms.Rooms.Count)} of {Rooms} rooms");
+        }
+
+        // Each room's bots leave the seat of the creator, whose record never comes, and take it once the creator has gone on
+        // to the next room; the last one it leaves here.
+        var last = server.Run(() => rooms.Rooms.Single(room => room.Members.Count > 0).Id);
+        creator.SendOp(OutgoingPacketActions.LeaveRoom, new LeaveRoomRequestPacket { RoomId = last }, SendType.Reliable);
+        if (!SpinWait.SpinUntil(() => server.Run(() => rooms.Rooms.All(room => ((KavarRoomLogic)room.Logic).SeatIds.Count == 4)), TimeSpan.FromSeconds(30)))
+        {
+            throw new InvalidOperationException("not every room seated four bots");
+        }
+
         Thread.Sleep(TimeSpan.FromSeconds(8));
         var process = Process.GetCurrentProcess();
         var cpu = process.TotalProcessorTime;

@@ -63,8 +63,9 @@ public sealed class NuvioHttpClientBehaviour : Component
         {
             callbackQueue.Enqueue(action);
 
-            // An empty call wakes a still screen, whose next step runs the callback.
-            mainThread?.Post(static () => { });
+            // The call wakes a still screen, and the client's updates, which rest while the queue is empty: the next step
+            // runs the callback.
+            mainThread?.Post(Wake);
         }
     }
 
@@ -142,8 +143,12 @@ public sealed class NuvioHttpClientBehaviour : Component
 
     protected override bool IsIdle => callbackQueue.IsEmpty;
 
+    void Wake() => Resting = false;
+
     protected override void OnUpdate()
     {
+        // A callback enqueued after this look posts its wake after it, which the next step's calls run.
+        Resting = callbackQueue.IsEmpty;
         while (!ShouldSuppressCallbacks && callbackQueue.TryDequeue(out var action))
         {
             try

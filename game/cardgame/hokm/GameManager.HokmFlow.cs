@@ -15,20 +15,54 @@ public sealed partial class GameManager
     public void StartDistributeCard() =>
         C_DistributeCard = StartRoutine(Dealer.instance.DistributeCard(hakemNum, currentOfflineIncludeChances));
 
-    /// <summary>Shows the draw for the hakem, card by card, as the rules make it; then starts the deal.</summary>
-    public IEnumerator<Wait> ChoiceHakem()
+    /// <summary>
+    /// Settles the draw for the hakem before it is shown, drawing the same random numbers in the same order as a draw shown
+    /// card by card: each card, then the sound it turns up with and its tilt at rest. Saved games and seeded deals go on
+    /// from where the draw leaves the random numbers, so that order stays; settled, the draw's faces can be made ahead.
+    /// </summary>
+    public List<DrawnForHakem> SettleHakemDraw()
+    {
+        List<DrawnForHakem> drawn = [];
+        foreach (var card in HakemDraw.Draw(Rng.Generator, isLucky).OfType<HakemDrawCard>())
+        {
+            var sound = Sounds.NextHokmAudio();
+            drawn.Add(new(card.Seat, card.Card, sound, Rng.Range(-20, 20)));
+        }
+
+        return drawn;
+    }
+
+    /// <summary>
+    /// Has the deck made ahead, and the cards of a settled draw as they will show: the back that each leaves the deck with,
+    /// and its face as it turns up and as it rests, at the places where they lie.
+    /// </summary>
+    public void MakeHakemDrawAhead(List<DrawnForHakem> drawn)
+    {
+        Image.MakeAheadWithin(Ui.mainDeckTableUI);
+        foreach (var (seat, face, _, _) in drawn)
+        {
+            var (place, card) = (hakemPlaces[seat], mainDeck[face.Index]);
+            if (card.backSide.Sprite is { } back)
+            {
+                card.backSide.MakeAhead(back, place.WorldScale * DrawnScale);
+            }
+
+            CardView.MakeFaceAhead(card, place, DrawnScale, shadowed: false);
+            CardView.MakeFaceAhead(card, place, shadowed: false);
+        }
+    }
+
+    /// <summary>Shows a settled draw for the hakem, card by card; then starts the deal.</summary>
+    public IEnumerator<Wait> ChoiceHakem(List<DrawnForHakem> drawn)
     {
         hakemPlace.Active = Ui.mainDeckTableUI.Active = true;
-        foreach (var drawn in HakemDraw.Draw(Rng.Generator, isLucky))
+        foreach (var card in drawn)
         {
-            if (drawn is HakemDrawCard { Seat: var seat, Card: var card })
+            hakemNum = card.Seat;
+            yield return Wait.For(RevealDrawn(player[card.Seat], mainDeck[card.Card.Index], card));
+            if (card.Card.Value != CardFace.Ace)
             {
-                hakemNum = seat;
-                yield return Wait.For(RevealDrawn(player[seat], mainDeck[card.Index]));
-                if (card.Value != CardFace.Ace)
-                {
-                    yield return Wait.Seconds(0.2);
-                }
+                yield return Wait.Seconds(0.2);
             }
         }
 
@@ -103,24 +137,38 @@ public sealed partial class GameManager
         yield return Wait.For(FinishGame(won));
     }
 
-    /// <summary>Lays a card of the deck face up at a seat's place in the draw for the hakem.</summary>
-    public IEnumerator<Wait> RevealDrawn(Player seat, Card fromDeck)
+    /// <summary>
+    /// Lays a card of the deck face up at a seat's place in the draw for the hakem: with the sound and tilt of a settled draw,
+    /// or with its own drawn as it shows.
+    /// </summary>
+    public IEnumerator<Wait> RevealDrawn(Player seat, Card fromDeck, DrawnForHakem? settled = null)
     {
         var card = fromDeck.CopyTo(hakemPlaces[seat.index]);
-        (card.playerIndex, card.target, card.scale) = (seat.index, card.Node.Position, new(1.2f));
+        (card.playerIndex, card.target, card.scale) = (seat.index, card.Node.Position, new(DrawnScale));
         // The face turns up at the size that the card leaves the deck at and settles at its own: both are made now, to be
         // moved into the driver and taken into the atlas together, rather than the second in the frames that it settles.
         CardView.MakeFaceAhead(fromDeck, hakemPlaces[seat.index], card.scale.X, shadowed: false);
         CardView.MakeFaceAhead(fromDeck, hakemPlaces[seat.index], shadowed: false);
         seat.hokmChoiceCards.Add(card);
         yield return Wait.Frame;
-        Sounds.PlayRandomHokmAuio();
+        if (settled is { Sound: var sound })
+        {
+            Sounds.PlayOnCards(sound);
+        }
+        else
+        {
+            Sounds.PlayRandomHokmAuio();
+        }
+
         yield return Wait.Seconds(0.05);
         card.TurnEdgeOn();
         card.ToggleBackCard(false);
         card.HasShadow = false;
-        (card.target, card.rot, card.scale) = (Vector2.Zero, Rng.Range(-20, 20), Vector2.One);
+        (card.target, card.rot, card.scale) = (Vector2.Zero, settled?.Tilt ?? Rng.Range(-20, 20), Vector2.One);
     }
+
+    /// <summary>How much larger than at rest a card drawn for the hakem leaves the deck.</summary>
+    const float DrawnScale = 1.2f;
 
     void ScoreHand(Player winner, bool isReplay)
     {
@@ -156,3 +204,6 @@ public sealed partial class GameManager
         }
     }
 }
+
+/// <summary>A card of the draw for the hakem, settled before it shows: its seat and face, the sound it turns up with and its tilt.</summary>
+public readonly record struct DrawnForHakem(int Seat, CardFace Card, AudioClip Sound, int Tilt);

@@ -103,13 +103,21 @@ public sealed partial class GameManager
 
         ResetHand();
         var isFirstHand = mainScoreA == 0 && mainScoreB == 0;
+        List<DrawnForHakem>? hakemDraw = null;
         if (isFirstHand)
         {
             yield return Wait.Seconds(1);
             Ui.tableBanner.Show($"به {currentGameModeInfo.nameFa} خوش آمدید", $"Welcome to {currentGameModeInfo.nameEn}");
 
-            // The crown that the draw for the hakem ends on is readied while the table rests before the draw.
+            // The crown that the draw for the hakem ends on is readied while the table rests before the draw, and so are the
+            // draw's faces: the draw is settled now, the deck laid out for it.
             Ui.MakeMarksAhead();
+            if (!currentGameModeInfo.IsKavar)
+            {
+                FillMainDeck(-1);
+                hakemDraw = SettleHakemDraw();
+                MakeHakemDrawAhead(hakemDraw);
+            }
         }
 
         yield return Wait.Seconds(isFirstHand ? 3 : 0.5);
@@ -120,13 +128,13 @@ public sealed partial class GameManager
             yield break;
         }
 
-        FillMainDeck(-1);
         if (isFirstHand)
         {
-            C_ChoiceHakem = StartRoutine(ChoiceHakem());
+            C_ChoiceHakem = StartRoutine(ChoiceHakem(hakemDraw!));
         }
         else
         {
+            FillMainDeck(-1);
             StartDistributeCard();
         }
     }

@@ -143,7 +143,7 @@ public sealed class LeaderBoard : Component
         if (leaderboardPanel?.Parent is { } screen)
         {
             screen.LayOut();
-            Image.MakeAheadWithin(screen);
+            Image.MakeAheadCovering(screen);
         }
     }
 

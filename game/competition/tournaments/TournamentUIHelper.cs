@@ -178,7 +178,7 @@ public sealed class TournamentUIHelper : Component
 
                 // Its header, pictures and texts, let go while it was away, are made on other threads as it fades in.
                 panel.LayOut();
-                Image.MakeAheadWithin(panel);
+                Image.MakeAheadCovering(panel);
             },
             () =>
             {
@@ -264,12 +264,12 @@ public sealed class TournamentUIHelper : Component
         // one after another in the frame that shows them.
         if (leaderBoardPanelScroller is not null)
         {
-            Image.MakeAheadWithin(leaderBoardPanelScroller);
+            Image.MakeAheadCovering(leaderBoardPanelScroller);
         }
 
         if (userLeaderBoardItem is not null)
         {
-            Image.MakeAheadWithin(userLeaderBoardItem.Node);
+            Image.MakeAheadCovering(userLeaderBoardItem.Node);
         }
     }
 

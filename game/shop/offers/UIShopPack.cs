@@ -136,7 +136,8 @@ public sealed class UIShopPack
 
     /// <summary>
     /// Has the pixels of each choice as it is drawn once chosen made ahead: swollen, in its gold frame, which is hidden
-    /// until then and so left out of the popup's own asks. The frame of the tap would otherwise make them itself.
+    /// until then and so left out of the popup's own asks. The frame of the tap would otherwise make them itself. The
+    /// choice rests at that size once made, so the pixels are kept from one opening to the next, which finds them at hand.
     /// </summary>
     public void MakeChoiceAhead()
     {
@@ -152,10 +153,10 @@ public sealed class UIShopPack
                 continue;
             }
 
-            Image.MakeAheadWithin(tappable, ChosenScale, ChosenScale);
+            Image.MakeAheadWithin(tappable, ChosenScale);
             if (chosen is Image { Sprite: { } frame } image)
             {
-                image.MakeAhead(frame, row.WorldScale * ChosenScale * chosen.Scale);
+                image.MakeAhead(frame, row.WorldScale * ChosenScale * chosen.Scale, rests: true);
             }
         }
     }

@@ -124,10 +124,12 @@ public sealed partial class UISpin : Component
 
     /// <summary>
     /// Readies the wheel while the menu shows the way to it, a piece a step: its art read on another thread, its screen
-    /// built with its wheel and laid out with its pixels asked for, and the two screens that its stop brings up built. The pixels are made
-    /// on other threads and moved into the graphics context a few a frame as the menu is drawn, so that the frame which
-    /// first opens the wheel makes none and moves few; and no screen built while the wheel turns lets go of the menu's
-    /// pictures under it, which the picture of the screen at rest would then make again on the main thread.
+    /// built with its wheel and laid out with its pixels asked for, and the two screens that its stop brings up built and
+    /// filled with the prize that the wheel will stop on. The pixels are made on other threads and moved into the graphics
+    /// context a few a frame as the menu is drawn, so that the frame which first opens the wheel makes none and moves few,
+    /// and its first turn moves none of the popups' frames, each of which would be moved alone in a frame of its own; and
+    /// no screen built while the wheel turns lets go of the menu's pictures under it, which the picture of the screen at
+    /// rest would then make again on the main thread.
     /// </summary>
     public void ReadyAhead() => readying ??= StartRoutine(Ready());
 
@@ -154,6 +156,12 @@ public sealed partial class UISpin : Component
         ScreenRegistry.Ensure(VideoOffersView.DoubleName);
         yield return Wait.Frame;
         ScreenRegistry.Ensure("giftPanel");
+
+        // The winner is drawn as the wheel is built, so what its stop brings up can be readied now.
+        if (!screen.Active && wheelInit)
+        {
+            yield return Wait.For(PrepareTheEnd(withAd: false));
+        }
     }
 
     public void ResetSpinUIToSilver()
@@ -298,15 +306,21 @@ public sealed partial class UISpin : Component
 
     /// <summary>
     /// Has the pixels of what the wheel's stop brings up made while it turns: the close control, the video spin's button,
-    /// the offer to double a currency and the reward panel with the currency in it. The frames in which they come would
-    /// otherwise make them all, one after another. Each is laid out in a step of its own as the turn begins, rather than
-    /// all in the step of the tap.
+    /// the coins or tickets that fly to their counter, the offer to double a currency and the reward panel with the
+    /// currency in it. The frames in which they come would otherwise make them all, one after another. Each is laid out
+    /// in a step of its own as the turn begins, rather than all in the step of the tap. A wheel readied at the menu has
+    /// them readied there too, for its first turn.
     /// </summary>
     IEnumerator<Wait> PrepareTheEnd(bool withAd)
     {
         var (won, golden) = (gifts[mGiftIndex], _isGoldenSpinState);
         yield return Wait.Frame;
         Image.MakeAheadWithin(spinBackBtn);
+        if (won.giftType is GiftType.SmallGold or GiftType.MediumGold or GiftType.LargeGold or GiftType.Ticket)
+        {
+            Ui.MakeCelebrationAhead(tickets: won.giftType == GiftType.Ticket);
+        }
+
         if (!withAd && won.giftType != GiftType.Spin && !golden)
         {
             spinWithAdsBtn.LayOut();

@@ -55,12 +55,15 @@ public abstract class ProfileItemsController<T> : IListSource
         return cell;
     }
 
-    /// <summary>Brings the cell of an item a third of the way into the strip; an item the strip does not hold moves nothing.</summary>
+    /// <summary>
+    /// Brings the cell of an item a third of the way into the strip at once, in the frame that asks, so that the strip
+    /// rests there from then on with the rest of the screen; an item the strip does not hold moves nothing.
+    /// </summary>
     protected void JumpToItem(int position)
     {
         if (list is not null && position >= 0)
         {
-            list.JumpTo(position / numberOfCellsPerRow, viewOffset: 0.3f, cellOffset: 0, useSpacing: true, seconds: 0.005f, easing: Ease.InOut);
+            list.JumpTo(position / numberOfCellsPerRow, viewOffset: 0.3f, cellOffset: 0, useSpacing: true);
         }
     }
 }
@@ -396,7 +399,7 @@ public sealed class ProfileBordersController(ProfileHelper profile) : IListSourc
     {
         if (list is not null && items.IndexOf(index) is var position and >= 0)
         {
-            list.JumpTo(position, viewOffset: 0.3f, cellOffset: 0, useSpacing: true, seconds: 0.005f, easing: Ease.InOut);
+            list.JumpTo(position, viewOffset: 0.3f, cellOffset: 0, useSpacing: true);
         }
     });
 

@@ -56,7 +56,7 @@ public static class ProfileView
             }
         };
 
-        ui.panel = new Panel(ProfileWidgets.Screen)
+        return ui.panel = new Panel(ProfileWidgets.Screen)
         {
             new Backdrop("backgrounds/menu") { Opaque = true },
             new Header("پروفایل", "Profile", profile.BackBtn),
@@ -69,10 +69,6 @@ public static class ProfileView
             CupPanel(profile),
             AllSouvenirsPanel(profile),
         }.Hidden().With(new MenuCover());
-
-        // The screen eases in as one picture of itself, rather than node by node in each frame of its ease.
-        ui.panel.FadesWhole = true;
-        return ui.panel;
 
         void Retry() => ProfileManager.Instance?.CheckProfile(profile.clientId is { Length: > 0 } id ? id : Keys.ClientId.Value);
     }

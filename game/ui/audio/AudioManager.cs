@@ -41,7 +41,15 @@ public sealed partial class AudioManager : Component
 
     public void PlayRandomDistAuio() => PlayVaried(cardStartAudioes);
 
-    public void PlayRandomHokmAuio() => PlayVaried(hokmAudioes);
+    public void PlayRandomHokmAuio() => PlayOnCards(NextHokmAudio());
+
+    /// <summary>
+    /// The sound of the next card drawn for the hakem, chosen now as <see cref="PlayRandomHokmAuio"/> would choose it, to be
+    /// played with <see cref="PlayOnCards"/> when the card shows: the draw is settled before it is shown.
+    /// </summary>
+    public AudioClip NextHokmAudio() => hokmAudioes[UniqueRandomInt(0, hokmAudioes.Length)];
+
+    public void PlayOnCards(AudioClip clip) => cardAudioSource.PlayOneShot(clip);
 
     public void PlayRandomTakeCards() => cardAudioSource.PlayOneShot(Rng.Pick(TakeCardsAudioes));
 

@@ -101,4 +101,27 @@ public class AnimationTests
         stage.Step(60);
         Assert.True(burst.IsDestroyed);
     }
+
+    /// <summary>
+    /// An effect whose particles are gone and a player whose clip has ended are called by no step, as those under a popup
+    /// are while it animates; each is stepped again from the moment that it plays.
+    /// </summary>
+    [Fact]
+    public void A_burnt_out_burst_and_an_ended_clip_leave_the_steps_until_they_play_again()
+    {
+        var dot = new DrawnSprite("dot", new(8), (canvas, _) => canvas.Clear(SKColors.White));
+        var burst = new Particles("burst", new(dot) { Burst = 5, Lifetime = (0.1f, 0.2f) });
+        var player = new ClipPlayer(new Clip("show", 0.25f, t => node.Alpha = t));
+        using var stage = new Stage(burst, node.With(player));
+        player.Play();
+        stage.Step(30);
+        var visits = stage.Host.ComponentVisits;
+        stage.Step(10);
+        Assert.Equal((0, false, false), (stage.Host.ComponentVisits - visits, burst.IsPlaying, player.IsPlaying()));
+
+        burst.Play();
+        player.Play();
+        stage.Step(30);
+        Assert.Equal((false, false, 1), (burst.IsPlaying, player.IsPlaying(), node.Alpha));
+    }
 }

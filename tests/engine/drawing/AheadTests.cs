@@ -64,6 +64,29 @@ public class AheadTests
     }
 
     [Fact]
+    public void A_hidden_panel_has_its_effects_made_ahead_at_every_size_that_their_largest_particle_passes_through()
+    {
+        // Particles of many sizes share the pixels of the largest alive, which shrink as the largest die first.
+        var sprite = new CountedSprite();
+        var burst = new Particles("", new ParticleStyle(sprite) { Burst = 12, Size = (16, 64), Lifetime = (0.2f, 1), Speed = (0, 0) });
+        var panel = new Node { burst }.Hidden();
+        using var stage = new Stage(panel);
+        stage.Draw();
+
+        Image.MakeAheadWithin(panel);
+        Assert.True(SpinWait.SpinUntil(() => !Image.PicturesInFlight, TimeSpan.FromSeconds(30)));
+        panel.Active = true;
+        while (burst.IsPlaying)
+        {
+            stage.Step();
+            stage.Draw();
+        }
+
+        Assert.True(sprite.Painted > 2, $"{sprite.Painted} sizes made");
+        Assert.Equal(0, sprite.PaintedOnMainThread);
+    }
+
+    [Fact]
     public void Texts_in_a_hidden_panel_are_made_ahead_on_other_threads_with_the_pixels_that_the_main_thread_draws()
     {
         // Made ahead first, so that the other threads paint the shared layout, two sizes of it at once, before any other.

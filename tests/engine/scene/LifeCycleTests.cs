@@ -41,6 +41,28 @@ public class LifeCycleTests
         AssertCalls("a.update e.enable l.enable a.late e.start l.start e.update a.update e.disable l.disable a.late");
     }
 
+    /// <summary>
+    /// A component that rests is called by no step, though another keeps them going, until it is woken: by a component
+    /// called before it, it is called in that very step, in its place.
+    /// </summary>
+    [Fact]
+    public void A_resting_component_is_left_out_of_the_steps_until_it_is_woken()
+    {
+        var sleeper = Spied("s");
+        var spy = sleeper.Components[0];
+        var waker = new Node("w") { new Hooks { Updated = () => spy.Resting = false } }.Hidden();
+        using var stage = Started(new Node { Spied("a"), waker, sleeper });
+        spy.Resting = true;
+        var before = stage.Host.ComponentVisits;
+        stage.Step(10);
+        Assert.Equal(30, stage.Host.ComponentVisits - before);
+        AssertCalls(string.Join(' ', Enumerable.Repeat("a.update a.late", 10)));
+
+        waker.Active = true;
+        stage.Step();
+        AssertCalls("a.update s.update a.late s.late");
+    }
+
     [Fact]
     public void Hiding_a_parent_or_disabling_a_component_stops_updates_without_a_second_start()
     {

@@ -182,7 +182,8 @@ public sealed class TransportTests : BackendTest
             new(RequestMethods.Get, Server.Url + "/held", null, null, TimeSpan.FromSeconds(1)), reply => outcome = reply, error => outcome = error);
         Game.WaitUntil(() => Faults.Requests("/held").Count == 1);
 
-        Assert.Equal(timers, Timer.ActiveCount);
+        // The count is the process's: a timer of other work may end meanwhile, but the request adds none.
+        Assert.True(Timer.ActiveCount <= timers, $"{Timer.ActiveCount} runtime timers with the request in flight, {timers} before it");
         Game.WaitUntil(() => outcome is not null);
         Assert.Equal(ErrorType.Timeout, Assert.IsType<Error>(outcome).errorType);
     }

@@ -141,6 +141,28 @@ public sealed class KavarRoomTests : IDisposable
     }
 
     [Fact]
+    public void A_seat_kept_for_a_member_who_leaves_before_its_record_goes_to_a_bot_and_the_table_starts()
+    {
+        Server.KavarRooms.StartPause = TimeSpan.FromMilliseconds(200);
+        Create(new RoomMetaData { PlayersCount = 4, StartRoomManually = true, GeneratedBots = AIPlayerUtil.GenerateBots(10, new Random(3)) });
+        me.Hears("created");
+        Table.Rpc("OnPlayerJoinData", new RoomOnlinePlayer { Name = "Me" }.ToString());
+        var sara = me.Meet("sara", NuvioNetworkRealTimeSettings.appToken);
+        sara.Send(Actions.JoinRoom, new JoinRoomRequestPacket { RoomId = Table.Id });
+        sara.Gets<JoinRoomResponsePacket>(Actions.JoinRoom);
+
+        // The bots leave sara a seat while her record may still be on its way; she leaves without sending it.
+        Table.Rpc("OnPlayerStartRoom", "me");
+        me.Game.WaitUntil(() => Read<RoomPlayersData>("room_players_data").OnlinePlayers?.Count == 3, what: "two bots");
+        sara.Send(Actions.LeaveRoom, new LeaveRoomRequestPacket { RoomId = Table.Id });
+
+        me.Game.WaitUntil(() => Read<RoomMetaData>("room_meta_data").RoomState == RoomState.Started, what: "the start");
+        var seated = Read<RoomMetaData>("room_meta_data").OrderedRoomOnlinePlayers!;
+        Assert.Equal([OnlinePlayerType.Bot, OnlinePlayerType.Bot, OnlinePlayerType.Bot, OnlinePlayerType.Player], seated.Select(player => player.PlayerType).Order());
+        Assert.DoesNotContain(seated, player => player.PlayerId == "sara");
+    }
+
+    [Fact]
     public void An_idle_player_is_put_out_at_its_third_card_played_for_it_and_the_server_plays_the_seat_to_the_end()
     {
         QuickRooms.Quicken(Server.KavarRooms);

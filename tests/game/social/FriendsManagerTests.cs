@@ -93,8 +93,9 @@ public sealed class FriendsManagerTests : IDisposable
             Assert.DoesNotContain("Ali", b.Store.GetString("friends_data"));
 
             // A mark turns at the tap, stays as the back end keeps it, and turns back when the back end is not reached.
+            // The page loads its lists afresh as it shows: a reply that came after the tap would lay the row out again.
             b.Tap("friendsTabButton");
-            b.Advance(0.5);
+            Settle(b);
             var favorite = (IconButton)b.Find("favorite");
             b.Tap("favorite");
             Assert.Equal(ButtonStyle.Primary, favorite.Style);

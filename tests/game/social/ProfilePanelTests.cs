@@ -116,6 +116,37 @@ public sealed class ProfilePanelTests
     }
 
     /// <summary>
+    /// Opened at its souvenirs, the screen shows its looks strips, which open on the worn items far along them: they stand
+    /// there from the frame that shows the content, so nothing within the screen holds the rest of it out of the still
+    /// picture once it has eased in.
+    /// </summary>
+    [Fact]
+    public void The_profile_opened_at_its_souvenirs_rests_whole_with_its_strips_on_the_worn_items()
+    {
+        using var game = Start(null, ("level", 40), ("shop_info", """{"AB":[1,2,3,4,5,6,7],"AS":7}"""));
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        OpenOwn(game);
+        game.Tap("back");
+        game.Advance(1);
+        ProfileManager.Instance!.CheckProfile(game.Store.GetString("client_id"), goToCitySection: true);
+        List<string> heldBack = [];
+        for (var step = 0; step < 90; step++)
+        {
+            game.Step();
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            if (Panel.ui.panel!.Alpha == 1 && game.Host.LastStillStop.Node is { } stop && stop.SelfAndAncestors().Contains(Panel.ui.panel))
+            {
+                heldBack.Add(stop.Path);
+            }
+        }
+
+        Assert.True(Panel.ui.avatarList!.CellAt(3) is { Active: true }, "the avatar strip does not show the worn avatar");
+        Assert.True(heldBack.Count == 0, $"held out of the still picture at rest by {string.Join(", ", heldBack.Distinct())}");
+        Assert.Equal(StillPicture.Kept, game.Host.LastStillPicture);
+    }
+
+    /// <summary>
     /// The menu hidden under the profile at rest comes back as the profile closes from the picture kept of it as the
     /// profile covered it, rather than being drawn again whole, and looks as it does drawn whole.
     /// </summary>
@@ -171,40 +202,6 @@ public sealed class ProfilePanelTests
         using var wholeCanvas = new SkiaSharp.SKCanvas(whole);
         game.Host.Draw(wholeCanvas, 540, 960);
         Assert.Equal(kept, whole.Pixels);
-    }
-
-    /// <summary>
-    /// The profile eases in as one picture of itself: past the first frames of its ease, which draw its content as it now
-    /// is and then the picture of it, each frame copies that picture at the screen's opacity rather than taking each of its
-    /// nodes again. What they walk besides is the menu after its pressed button, which keeps those from the picture that
-    /// frames begin with.
-    /// </summary>
-    [Fact]
-    public void The_profile_fading_in_is_drawn_from_one_picture_of_itself_rather_than_node_by_node()
-    {
-        using var game = Start(null, ("level", 40), ("chamber_cups", "[1,2,3]"), ("shop_info", """{"AB":[1,2,3],"AS":2}"""));
-        using var frame = new SkiaSharp.SKBitmap(540, 960);
-        using var canvas = new SkiaSharp.SKCanvas(frame);
-        OpenOwn(game);
-        game.Tap("back");
-        for (var step = 0; step < 60; step++)
-        {
-            game.Step();
-            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
-        }
-
-        game.Tap("profile");
-        game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading);
-        List<int> walked = [];
-        while (Panel.ui.panel!.Alpha < 1)
-        {
-            game.Step();
-            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
-            walked.Add(game.Host.LastNodesWalked);
-        }
-
-        Assert.True(walked.Count > 5, $"the ease took {walked.Count} frames");
-        Assert.True(walked.Skip(3).SkipLast(1).All(count => count < 100), $"walked {string.Join(", ", walked)}");
     }
 
     /// <summary>

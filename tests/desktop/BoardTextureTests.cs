@@ -1,0 +1,77 @@
+using Kavar.Driving;
+
+namespace Kavar.Desktop.Tests;
+
+/// <summary>What the window's frames make into textures of their own as a board opens over the menu and closes again.</summary>
+[Collection(nameof(OnVirtualDisplay))]
+public class BoardTextureTests(VirtualDisplay display)
+{
+    /// <summary>Long enough open for the menu's pictures, hidden under the board, to be let go.</summary>
+    const double SecondsOpen = 12;
+
+    /// <summary>The countdowns' new texts at a tick, and a button swollen under the resting pointer.</summary>
+    const int FewPictures = 4;
+
+    /// <summary>
+    /// The board closes once the menu's pictures, let go while the board hid it, are made again on other threads and taken
+    /// into the atlas, which gives them the places of the board's pictures that the window has not shown for a while. The
+    /// menu's first frames back once drew them from their own pixels and took them in over the frames after, 24 of them
+    /// and a third of a megabyte in a frame; now they take in a few, from pixels already in the driver.
+    /// </summary>
+    [Theory]
+    [InlineData("leaderboard")]
+    [InlineData("tournament")]
+    public void The_menu_comes_back_from_under_a_board_on_pictures_in_the_atlas(string board)
+    {
+        _ = display;
+        List<FrameWork> frames = [];
+        var before = FrameWork.SoFar;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = TimedPlay.BoardsPlayer,
+            PrepareServer = Seed,
+            OnFrame = _ =>
+            {
+                frames.Add(FrameWork.SoFar - before);
+                before = FrameWork.SoFar;
+            },
+        }).WaitForMenu();
+        game.Advance(2);
+        game.Tap(board);
+        game.Advance(SecondsOpen);
+
+        if (board == "leaderboard")
+        {
+            game.Tap("back");
+        }
+        else
+        {
+            game.Key(Key.Escape);
+        }
+
+        game.WaitUntil(() => UI.UIManager.instance.mainMenu.ActiveInTree, what: "the menu");
+        frames.Clear();
+        game.Advance(1);
+
+        var firsts = frames.Take(10).ToList();
+        var what = $"The menu's first frames back: {string.Join("; ", firsts)}";
+        Assert.True(firsts.Count > 0, what);
+        Assert.True(firsts.Sum(frame => frame.TakenIn) <= 3 * FewPictures, what);
+        Assert.True(firsts.Sum(frame => frame.Textures) <= FewPictures, what);
+        Assert.True(firsts.Max(frame => frame.Uploaded) <= 64 << 10, what);
+    }
+
+    /// <summary>Players of the daily board and of the running tournament's.</summary>
+    static void Seed(Kavar.LocalServer.LocalServerHost server)
+    {
+        var now = server.Clock.GetUtcNow();
+        server.Boards.Tournament = new(now - TimeSpan.FromDays(1), now + TimeSpan.FromDays(1), true);
+        for (var index = 0; index < 30; index++)
+        {
+            var player = BoardPlayers.Add(
+                server, "Player " + index, new() { ["score_online"] = $"{index * 31}" }, new() { ["avatar"] = $"{index}", ["VIP"] = index % 9 == 0 ? "1" : "0" });
+            BoardPlayers.Send(server, HttpMethod.Put, "leaderboard_score/", player.Token, new() { ["leaderboard_name"] = "tournament", ["score"] = $"{1 + index}" });
+        }
+    }
+}
