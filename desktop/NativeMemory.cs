@@ -6,8 +6,13 @@ namespace Kavar.Desktop;
 /// <summary>How the process hands memory back to the system: the native allocator's blocks, the executable's pages, the heaps.</summary>
 static partial class NativeMemory
 {
-    /// <summary>Blocks from this size up get pages of their own, which go back to the system when they are freed.</summary>
-    const int OwnPagesFrom = 128 << 10;
+    /// <summary>
+    /// Blocks from this size up get pages of their own, which go back to the system when they are freed. The pictures of a
+    /// table's cards, the graphics driver's buffers and the font's glyph pages come and go in blocks of tens of kilobytes,
+    /// which in the heap would leave holes that the next blocks seldom fit: at a table the process's peak was 2-4 MiB higher
+    /// with pages of their own only from 128 KiB up.
+    /// </summary>
+    const int OwnPagesFrom = 32 << 10;
 
     /// <summary>The allocator option that sets that size.</summary>
     const int MmapThreshold = -3;
@@ -15,9 +20,11 @@ static partial class NativeMemory
     /// <summary>
     /// How many heaps the allocator makes for threads that find the others in use. Left alone it makes up to eight for
     /// each core, and the pool threads that make pictures end up with a heap each, some forty of them at a table, each
-    /// holding the free pages of the last picture it made.
+    /// holding the free pages of the last picture it made. With one, every thread allocates from the main heap and reuses
+    /// what the others freed: even four heaps held 2-4 MiB of free pages of their own at a table. The threads' small
+    /// blocks come from caches of their own, so they seldom wait for one another.
     /// </summary>
-    const int HeapsForThreads = 4;
+    const int HeapsForThreads = 1;
 
     /// <summary>The allocator option that caps the number of heaps.</summary>
     const int ArenaMax = -8;
