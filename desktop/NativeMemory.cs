@@ -7,10 +7,10 @@ namespace Kavar.Desktop;
 static partial class NativeMemory
 {
     /// <summary>
-    /// Blocks from this size up get pages of their own, which go back to the system when they are freed. The pictures of a
-    /// table's cards, the graphics driver's buffers and the font's glyph pages come and go in blocks of tens of kilobytes,
-    /// which in the heap would leave holes that the next blocks seldom fit: at a table the process's peak was 2-4 MiB higher
-    /// with pages of their own only from 128 KiB up.
+    /// Blocks from this size up get pages of their own, which go back to the system when they are freed. Blocks of tens of
+    /// kilobytes come and go as pictures are made and moved into the graphics driver, and in the heap they leave holes
+    /// that later blocks seldom fit: at a table the process's peak was about 4 MiB higher with pages of their own only
+    /// from 128 KiB up. Fewer heaps for threads, down to one, lowered it no further and made the start wait on the lock.
     /// </summary>
     const int OwnPagesFrom = 32 << 10;
 
@@ -20,11 +20,9 @@ static partial class NativeMemory
     /// <summary>
     /// How many heaps the allocator makes for threads that find the others in use. Left alone it makes up to eight for
     /// each core, and the pool threads that make pictures end up with a heap each, some forty of them at a table, each
-    /// holding the free pages of the last picture it made. With one, every thread allocates from the main heap and reuses
-    /// what the others freed: even four heaps held 2-4 MiB of free pages of their own at a table. The threads' small
-    /// blocks come from caches of their own, so they seldom wait for one another.
+    /// holding the free pages of the last picture it made.
     /// </summary>
-    const int HeapsForThreads = 1;
+    const int HeapsForThreads = 4;
 
     /// <summary>The allocator option that caps the number of heaps.</summary>
     const int ArenaMax = -8;
