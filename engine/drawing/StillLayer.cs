@@ -276,6 +276,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         copy.Dispose();
     }
 
+    /// <summary>Lets go of the spare surface; pictures made from it keep their pixels.</summary>
+    public void LetGoOfSpare()
+    {
+        spare?.Dispose();
+        spare = null;
+    }
+
     void ForgetUnder()
     {
         under.Image?.Dispose();

@@ -324,6 +324,43 @@ public class StillLayerTests
     }
 
     /// <summary>
+    /// A screen changed whole lets go of the spare surface, even where the picture kept under a popup was drawn in it:
+    /// the screen comes back from that picture as the popup leaves, and the popup's next coming draws into a new spare.
+    /// </summary>
+    [Fact]
+    public void A_screen_changed_whole_lets_go_of_the_spare_surface_without_a_pixel_changing()
+    {
+        var (ground, screen) = NewScreen();
+        var popup = NewPopup();
+        var expected = new List<SKColor[]>();
+        foreach (var shown in (bool[])[false, true])
+        {
+            var (freshGround, freshScreen) = NewScreen();
+            var freshPopup = NewPopup();
+            freshPopup.Active = shown;
+            using var fresh = new Stage(freshGround, freshScreen, freshPopup);
+            expected.Add(Pixels(fresh.Host, 540, 960));
+        }
+
+        using var stage = new Stage(ground, screen, popup.Hidden());
+        Settle(stage);
+        for (var round = 0; round < 2; round++)
+        {
+            popup.Active = true;
+            popup.Rest();
+            Assert.Equal(expected[1], stage.Draw().Pixels);
+            Assert.Equal(StillPicture.Grown, stage.Host.LastStillPicture);
+            (stage.Host.ScreenChanged, stage.Host.ScreenChangedWhole) = (true, true);
+            Settle(stage);
+            popup.Active = false;
+            Assert.Equal(expected[0], stage.Draw().Pixels);
+            Settle(stage);
+        }
+
+        static Node NewPopup() => new Node("popup") { new Solid(new SKColor(0, 0, 0, 0x80)).Fill(), new Solid(SKColors.Ivory).Sized(600, 400) }.Fill();
+    }
+
+    /// <summary>
     /// A screen that comes to rest over nodes that draw nothing, as a table's backdrop does with a new picture over the
     /// groups before it, keeps no picture under it, which would hold only the backdrop's colour; one over a screen that
     /// draws keeps it, and both frames look as they would drawn whole.
