@@ -280,6 +280,71 @@ public class StillLayerTests
         }
     }
 
+    public static TheoryData<string, long> HiddenUnderRow => new()
+    {
+        { "nothing", 0 },
+        { "the row moved", 0 },
+        { "the screen's badge moved", 540 * 960 },
+    };
+
+    /// <summary>
+    /// A screen hidden under an opaque cover with a half-clear row between them, as the menu under its wallet with a screen
+    /// opened over both, comes back from the picture kept under the cover, which holds the row drawn over it, as the cover
+    /// leaves, without a node drawn again. Where the row moved meanwhile, that picture holds it where it was: the screen is
+    /// drawn again over the picture kept under the row come to rest again; where the screen changed, all is drawn again.
+    /// Either way the frame looks as it would drawn whole.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HiddenUnderRow))]
+    public void A_screen_hidden_with_a_row_over_it_comes_back_with_the_row_from_the_picture_kept_under_the_cover(string change, long redrawn)
+    {
+        var expected = Fresh(change);
+        var (ground, screen, row, cover) = Lay();
+        using var stage = new Stage(ground, screen, row, cover);
+        Settle(stage);
+        cover.Active = true;
+        cover.Rest();
+        Settle(stage);
+        screen.Active = false;
+        Settle(stage);
+        Changed(change, screen, row);
+        Settle(stage);
+        (cover.Active, screen.Active) = (false, true);
+        screen.Rest();
+        stage.Step();
+        var shot = stage.Draw();
+        Assert.Equal((StillPicture.Mended, redrawn), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
+        Assert.Equal(expected, shot.Pixels);
+
+        static (Node Ground, Node Screen, Node Row, Node Cover) Lay()
+        {
+            var (ground, screen) = NewScreen();
+            var row = new Solid(new SKColor(0xc0, 0x40, 0x20, 0x80)).Sized(1080, 400).At(0, 200);
+            var cover = new Image("cover", Opaque) { OpaqueArea = SKRect.Create(-540, -960, 1080, 1920) }.Fill().Hidden();
+            return (ground, screen, row, cover);
+        }
+
+        static void Changed(string change, Node screen, Node row)
+        {
+            if (change == "the row moved")
+            {
+                row.Position = new(0, -200);
+            }
+            else if (change == "the screen's badge moved")
+            {
+                screen.Children[1].Position = new(0, -300);
+            }
+        }
+
+        static SKColor[] Fresh(string change)
+        {
+            var (ground, screen, row, cover) = Lay();
+            Changed(change, screen, row);
+            using var stage = new Stage(ground, screen, row, cover);
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
     public static TheoryData<string, long> UnderPopups => new()
     {
         { "nothing", 0 },
