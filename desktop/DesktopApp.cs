@@ -36,6 +36,7 @@ public static class DesktopApp
     public static int Run(string title, string profile, Action launch, bool raster = false, Func<string, string>? inUse = null)
     {
         StartTrace.Mark("the program runs");
+        NativeMemory.CapThreadHeaps();
         using var log = new LogWriter();
 
         // Before the window's libraries start threads that read the environment, which this sets for a moment.
@@ -62,7 +63,7 @@ public static class DesktopApp
             using var terminated = QuitOn(PosixSignal.SIGTERM, host);
             using var interrupted = QuitOn(PosixSignal.SIGINT, host);
             log.AlsoWriteTo(Path.Combine(host.Profile.Folder, "game.log"));
-            host.Scenes.Replaced = NativeMemory.GiveBackWhatLoadingLeft;
+            host.Scenes.Replaced = () => NativeMemory.GiveBackWhatLoadingLeft(codeToo: false);
             launch();
             host.Step();
             window.PresentFirst(host);

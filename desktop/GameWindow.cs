@@ -34,6 +34,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// <exception cref="NoDisplayException">No window can be opened.</exception>
     public GameWindow(string title, bool raster = false)
     {
+        NativeMemory.CapThreadHeaps();
         NativeMemory.HandBackLargeBlocks();
 
         // Notifications are signed with this name, and with the process's when there is none.
@@ -158,7 +159,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
                 Shown();
                 if (host.DrewChangedScreen)
                 {
-                    NativeMemory.GiveBackWhatLoadingLeft();
+                    NativeMemory.GiveBackWhatLoadingLeft(codeToo: host.DrewScreenChangedWhole);
                 }
 
                 return true;
@@ -181,11 +182,11 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         {
             shownScene = host.Scenes.CurrentName;
             Log.Info($"{shownScene} is on screen.");
-            NativeMemory.GiveBackWhatLoadingLeft();
+            NativeMemory.GiveBackWhatLoadingLeft(codeToo: true);
         }
         else if (host.DrewChangedScreen)
         {
-            NativeMemory.GiveBackWhatLoadingLeft();
+            NativeMemory.GiveBackWhatLoadingLeft(codeToo: host.DrewScreenChangedWhole);
         }
 
         return true;

@@ -981,9 +981,9 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     /// <summary>
     /// Packs the pictures of a take-in whose pixels lie in memory, such as those made ahead on other threads, into one
-    /// picture, the tallest first: the driver then makes one texture for them all, or takes again one that an earlier
-    /// take-in of the same size gave back, rather than a texture of its own for each, which it fills with zeros first.
-    /// Its sides are rounded up for that. The pixels are copied as they are.
+    /// picture: the driver then makes one texture for them all, or takes again one that an earlier take-in of the same
+    /// size gave back, rather than a texture of its own for each, which it fills with zeros first. Its sides are rounded
+    /// up for that. The pixels are copied as they are.
     /// </summary>
     static Staged? Stage(List<Raster> batch)
     {
@@ -993,31 +993,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             return null;
         }
 
-        // Rows about as wide as the pictures would stand high in a square waste the least.
-        inMemory.Sort((one, other) => other.Height.CompareTo(one.Height));
-        var rowWidth = Math.Min(StagedWidth, RoundUp(Math.Max(inMemory.Max(raster => raster.Width), (int)Math.Sqrt(inMemory.Sum(raster => (long)raster.Area)))));
         var info = inMemory[0].Image!.Info;
+        inMemory.RemoveAll(raster => raster.Image!.Info is var own
+            && (own.ColorType != info.ColorType || own.AlphaType != info.AlphaType || !SameSpace(own.ColorSpace, info.ColorSpace)));
         var staged = new Staged();
-        var (left, top, rowHeight, width) = (0, 0, 0, 0);
-        foreach (var raster in inMemory)
-        {
-            var own = raster.Image!.Info;
-            if (own.ColorType != info.ColorType || own.AlphaType != info.AlphaType || !SameSpace(own.ColorSpace, info.ColorSpace))
-            {
-                continue;
-            }
-
-            if (left + raster.Width > rowWidth)
-            {
-                (left, top, rowHeight) = (0, top + rowHeight, 0);
-            }
-
-            staged.Places[raster] = SKRect.Create(left, top, raster.Width, raster.Height);
-            (left, rowHeight) = (left + raster.Width, Math.Max(rowHeight, raster.Height));
-            width = Math.Max(width, left);
-        }
-
-        using var bitmap = new SKBitmap(info.WithSize(RoundUp(width), RoundUp(top + rowHeight)));
+        var (width, height) = Pack(inMemory, staged.Places);
+        using var bitmap = new SKBitmap(info.WithSize(width, height));
         foreach (var (raster, place) in staged.Places)
         {
             var (x, y) = ((int)place.Left, (int)place.Top);
@@ -1031,11 +1012,82 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         staged.Image = SKImage.FromBitmap(bitmap);
         return staged;
 
-        static int RoundUp(int length) => (length + CopyRows - 1) / CopyRows * CopyRows;
-
         static bool SameSpace(SKColorSpace? one, SKColorSpace? other) =>
             one is null ? other is null : other is not null && SKColorSpace.Equal(one, other);
     }
+
+    /// <summary>
+    /// Places pictures side by side in the least area, its sides rounded up as <see cref="Stage"/> makes it, and tells the
+    /// sides. Each band width that the widest picture allows is tried: rows as wide as the widest picture, or as wide as
+    /// the pictures would stand high in a square, can hold a tall one beside many short ones that leave most of the row's
+    /// height empty, and that empty room is uploaded with the rest.
+    /// </summary>
+    static (int Width, int Height) Pack(List<Raster> pictures, Dictionary<Raster, SKRect> places)
+    {
+        var tallestFirst = pictures.OrderByDescending(raster => raster.Height).ThenByDescending(raster => raster.Width).ToList();
+        var (least, best) = (long.MaxValue, 0);
+        for (var band = RoundUp(tallestFirst.Max(raster => raster.Width)); band <= StagedWidth; band += CopyRows)
+        {
+            var (width, height) = Skyline(tallestFirst, band, null);
+            if ((long)width * height < least)
+            {
+                (least, best) = ((long)width * height, band);
+            }
+        }
+
+        return Skyline(tallestFirst, best, places);
+    }
+
+    /// <summary>
+    /// Places each picture in a band of a width where its top would lie lowest along the tops of those placed before, the
+    /// leftmost of those, and tells the rounded sides that they reach.
+    /// </summary>
+    static (int Width, int Height) Skyline(List<Raster> pictures, int band, Dictionary<Raster, SKRect>? places)
+    {
+        // The tops of what is placed, from the left: each part starts where the one before ends and reaches the next.
+        var tops = new List<(int Left, int Top)> { (0, 0) };
+        var (right, bottom) = (0, 0);
+        foreach (var raster in pictures)
+        {
+            var (at, top) = (-1, int.MaxValue);
+            for (var first = 0; first < tops.Count && tops[first].Left + raster.Width <= band; first++)
+            {
+                var under = 0;
+                for (var part = first; part < tops.Count && tops[part].Left < tops[first].Left + raster.Width; part++)
+                {
+                    under = Math.Max(under, tops[part].Top);
+                }
+
+                if (under < top)
+                {
+                    (at, top) = (first, under);
+                }
+            }
+
+            var (left, end) = (tops[at].Left, tops[at].Left + raster.Width);
+            places?.Add(raster, SKRect.Create(left, top, raster.Width, raster.Height));
+            (right, bottom) = (Math.Max(right, end), Math.Max(bottom, top + raster.Height));
+
+            // The parts that the picture covers give way to its top; one that reaches past its right edge goes on from there.
+            var covered = at;
+            while (covered + 1 < tops.Count && tops[covered + 1].Left <= end)
+            {
+                covered++;
+            }
+
+            var after = (Left: end, tops[covered].Top);
+            tops.RemoveRange(at, covered - at + 1);
+            tops.Insert(at, (left, top + raster.Height));
+            if (end < band)
+            {
+                tops.Insert(at + 1, after);
+            }
+        }
+
+        return (RoundUp(right), RoundUp(bottom));
+    }
+
+    static int RoundUp(int length) => (length + CopyRows - 1) / CopyRows * CopyRows;
 
     /// <summary>Pictures packed into one, each with where it lies in it.</summary>
     sealed class Staged : IDisposable

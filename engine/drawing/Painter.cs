@@ -611,6 +611,12 @@ public sealed class Painter
         MatrixChanged();
     }
 
+    /// <summary>
+    /// Lets go of the still layer's spare surface, as large as the window, once the screens that the menu opens over it
+    /// have gone with the menu; the next screen that hides much of the picture makes it again.
+    /// </summary>
+    internal void LetGoOfSpareSurface() => still?.LetGoOfSpare();
+
     /// <summary>Lets go of the still layer and the pictures kept by nodes, so that the next frame draws every node.</summary>
     internal void ForgetStill()
     {

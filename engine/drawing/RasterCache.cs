@@ -36,6 +36,9 @@ static class RasterCache
     /// <summary>Pixels asked for ahead: their making, and, once made, the raster that they moved into a graphics context as.</summary>
     sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked, bool Rests, bool ForCover)
     {
+        /// <summary>The node that asked for them last, whose leaving the scene lets them go.</summary>
+        public Node Owner { get; set; } = Owner;
+
         public Raster? Uploaded { get; set; }
 
         /// <summary>Whether a draw has come for them before they were done, which asks for a frame once they are.</summary>
@@ -249,9 +252,9 @@ static class RasterCache
     /// <summary>
     /// Starts making, on another thread, the pixels that a draw at this size and enlargement will want, and keeps them until
     /// that draw takes them, so that the frame which first shows the picture does not stall while they are drawn. Those that
-    /// no draw has taken are let go once the node that asked for them has left the scene. Pictures that can only be painted
-    /// on the main thread are not made ahead. Pixels that <paramref name="rests"/> at their size, though not at the picture's
-    /// own scale, as a choice swollen once it is made does, count as those of a size that the picture rests at.
+    /// no draw has taken are let go once the node that asked for them last has left the scene. Pictures that can only be
+    /// painted on the main thread are not made ahead. Pixels that <paramref name="rests"/> at their size, though not at the
+    /// picture's own scale, as a choice swollen once it is made does, count as those of a size that the picture rests at.
     /// </summary>
     public static void MakeAhead(Node owner, Sprite sprite, SKSize size, float enlargement, RasterOptions options, bool rests = false)
     {
@@ -275,8 +278,15 @@ static class RasterCache
             return;
         }
 
-        if (key.Bytes > MostAhead || Ahead.ContainsKey(key) || Making.ContainsKey(key)
-            || Again.ContainsKey(key))
+        // Pixels asked for again are kept for the node that asked last, which may have taken the place of the one that
+        // asked first, as the cards of a deck dealt anew do, with the same faces: they would otherwise go as that one leaves.
+        if (Ahead.TryGetValue(key, out var asked))
+        {
+            asked.Owner = owner;
+            return;
+        }
+
+        if (key.Bytes > MostAhead || Making.ContainsKey(key) || Again.ContainsKey(key))
         {
             return;
         }

@@ -101,6 +101,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Where that picture is older than the nodes before the ones let go, as one of those was drawn again in place since.</summary>
     readonly List<SKRectI> hiddenStale = [];
 
+    /// <summary>
+    /// The nodes after the ones let go that the picture kept with them holds as well, drawn over them, and the frame that
+    /// drew each: it is theirs again only while these still follow them there, drawn in the same frames.
+    /// </summary>
+    readonly List<(Node Node, long DrawnIn)> hiddenAfter = [];
+
     /// <summary>The place of the first node drawn from pixels that only stood in for others, which is drawn again.</summary>
     int awaitsPixels = int.MaxValue;
 
@@ -276,6 +282,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         copy.Dispose();
     }
 
+    /// <summary>Lets go of the spare surface; pictures made from it keep their pixels.</summary>
+    public void LetGoOfSpare()
+    {
+        spare?.Dispose();
+        spare = null;
+    }
+
     void ForgetUnder()
     {
         under.Image?.Dispose();
@@ -293,12 +306,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
         hidden = (null, 0, [], []);
         hiddenStale.Clear();
+        hiddenAfter.Clear();
     }
 
     /// <summary>
-    /// Keeps the nodes from a place to another, about to be let go as a cover hides them, with a picture that holds them and
-    /// none after them, where there is one: the picture that frames begin with, which the cover is yet to be drawn onto,
-    /// or the one kept under the cover already drawn.
+    /// Keeps the nodes from a place to another, about to be let go as a cover hides them, with a picture that holds them,
+    /// where there is one: the picture that frames begin with, which the cover is yet to be drawn onto, or the one kept
+    /// under the cover already drawn, which may hold some of the nodes that stay after them too, drawn over them.
     /// </summary>
     void KeepHidden(int keep, int resume, bool byNew)
     {
@@ -308,8 +322,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         {
             image = picture;
         }
-        else if (!byNew && under is { Image: { } kept, Places: var places } && places == resume)
+        else if (!byNew && under is { Image: { } kept, Places: var places } && places >= resume)
         {
+            for (var i = resume; i < places; i++)
+            {
+                hiddenAfter.Add((nodes[i].Node, nodes[i].DrawnIn));
+            }
+
             // Where that picture is older than its nodes, so is this one.
             hiddenStale.AddRange(underStale);
             (image, under) = (kept, (null, 0));
@@ -336,6 +355,16 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         {
             ForgetHidden();
             return;
+        }
+
+        // The nodes that the picture holds over them have to be there still, as they were drawn into it.
+        for (var i = 0; i < hiddenAfter.Count; i++)
+        {
+            if (place + i >= nodes.Count || nodes[place + i].Node != hiddenAfter[i].Node || nodes[place + i].DrawnIn != hiddenAfter[i].DrawnIn)
+            {
+                ForgetHidden();
+                return;
+            }
         }
 
         var restatable = 0;
@@ -377,10 +406,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         rasters.AddRange(hidden.Rasters);
         (awaitsPixels, readsBelow) = (Shift(awaitsPixels), Shift(readsBelow));
         ForgetUnder();
-        under = (image, place + count);
+        under = (image, place + count + hiddenAfter.Count);
         underStale.AddRange(hiddenStale);
         hidden = (null, 0, [], []);
         hiddenStale.Clear();
+        hiddenAfter.Clear();
 
         int Shift(int at) => at != int.MaxValue && at >= place ? at + count : at;
     }

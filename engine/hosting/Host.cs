@@ -80,6 +80,16 @@ public sealed class Host : IDisposable
     /// </summary>
     public bool DrewChangedScreen { get; private set; }
 
+    /// <summary>
+    /// Set with <see cref="ScreenChanged"/> where what comes in runs as little of what went as a new scene would: the
+    /// table, entered from the menu. The window then lets go of the code that ran before, as it does for a new scene; a
+    /// panel opened or a page turned keeps it, since its first frames would only read it back.
+    /// </summary>
+    public bool ScreenChangedWhole { get; set; }
+
+    /// <summary>Whether the last frame drawn was the first after the screen changed whole.</summary>
+    public bool DrewScreenChangedWhole { get; private set; }
+
     public Profile Profile { get; }
 
     public IPlatform Platform { get; }
@@ -425,9 +435,15 @@ public sealed class Host : IDisposable
         NeedsRedraw = false;
         var drawn = painter.Paint(canvas, Scenes.Root, width, height, Scenes.Backdrop, keepsPixels);
         (DrewChangedScreen, ScreenChanged) = (ScreenChanged, false);
+        (DrewScreenChangedWhole, ScreenChangedWhole) = (DrewChangedScreen && ScreenChangedWhole, false);
         if (DrewChangedScreen)
         {
             RasterCache.LetGoOfUndrawn(canvas.Context as GRContext);
+        }
+
+        if (DrewScreenChangedWhole)
+        {
+            painter.LetGoOfSpareSurface();
         }
 
         return drawn;

@@ -144,6 +144,14 @@ public class Image : Node
     }
 
     /// <summary>
+    /// Counts the pictures asked for ahead within a screen that covers the whole window over the next frames, such as the
+    /// faces that a table is about to deal, as those of a screen about to cover it: the atlas gives up for them the places
+    /// of pictures that the window has not shown for a while, as for <see cref="MakeAheadCovering"/>, without asking for
+    /// every picture that the screen holds.
+    /// </summary>
+    public static void AheadCovering(Node screen) => RasterCache.AheadForCover(screen);
+
+    /// <summary>
     /// Whether the pictures asked for ahead for a screen about to cover the window are made and yet to be taken into the
     /// atlas: a frame that shows the screen now draws those from textures of their own.
     /// </summary>

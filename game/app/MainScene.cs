@@ -234,6 +234,15 @@ public static class MainScene
 
         Hooks Follower() => new() { Shown = Follow, Hidden = Follow };
 
-        void Follow() => wallet.Active = mainMenu.ActiveInTree || gameMode.ActiveInTree;
+        // Shown again with a screen uncovered as it was, the row rests with it, rather than keeping all drawn after it out
+        // of the picture that frames begin with a while longer.
+        void Follow()
+        {
+            wallet.Active = mainMenu.ActiveInTree || gameMode.ActiveInTree;
+            if (Panel.Uncovering && wallet.ActiveInTree)
+            {
+                wallet.Rest();
+            }
+        }
     }
 }

@@ -33,7 +33,7 @@ public sealed class CompetitionMenu
     [
         new Node("leaderboardBtn")
         {
-            new Tappable("leaderboard") { OnClick = () => screens.Get(LeaderBoard.Screen).Active = true }.Sized(120).Docked(Anchor.Top)
+            new Tappable("leaderboard") { OnClick = () => boards.Open(screens.Get(LeaderBoard.Screen)) }.Sized(120).Docked(Anchor.Top)
                 .Holding(new Picture("items/cup").Fill()),
             new Text("رده‌بندی", "Boards", Theme.MenuLabel).Sized(190, 46).Docked(Anchor.Bottom),
         }.Sized(190, 170),

@@ -16,9 +16,10 @@ public sealed class MenuCover : Component
 
     /// <summary>
     /// The most frames that it stays after that, while the atlas takes the menu's pictures in a few a frame: past that,
-    /// the menu's first frame back draws those still to come from textures of their own.
+    /// the menu's first frame back draws those still to come from textures of their own. A menu whose pictures all gave
+    /// their places to a board's flung rows comes back from the atlas within that.
     /// </summary>
-    const int MostFramesTakingIn = 8;
+    const int MostFramesTakingIn = 20;
 
     bool hid;
     bool closing;
@@ -67,12 +68,22 @@ public sealed class MenuCover : Component
 
     IEnumerator<Wait> CloseOnceMade(Action? closed)
     {
+        yield return Wait.For(UntilCoverIsTakenIn());
+        Node.Active = false;
+        closed?.Invoke();
+    }
+
+    /// <summary>
+    /// Waits, for a few frames at most, for the pictures asked for ahead for a screen about to cover the window to be made
+    /// on other threads and taken into the atlas: its first frame then draws them from the atlas, rather than each from a
+    /// texture of its own, which the frames after take in again.
+    /// </summary>
+    public static IEnumerator<Wait> UntilCoverIsTakenIn()
+    {
         var frames = 0;
         yield return Wait.Until(() => !Image.PicturesInFlight || ++frames > MostFramesClosing);
         frames = 0;
         yield return Wait.Until(() => !Image.CoverAwaitsAtlas || ++frames > MostFramesTakingIn);
-        Node.Active = false;
-        closed?.Invoke();
     }
 
     protected override void OnEnable() => StartRoutine(HideMenu());

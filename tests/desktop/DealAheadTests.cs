@@ -1,4 +1,5 @@
 using Kavar.Driving;
+using Kavar.LocalServer;
 
 namespace Kavar.Desktop.Tests;
 
@@ -148,6 +149,31 @@ public class DealAheadTests(VirtualDisplay display)
 
             before = FrameWork.SoFar;
         }
+    }
+
+    /// <summary>
+    /// An online game's first deal of Kavar has its faces made ahead while the table rests before it, as the game starts:
+    /// its frames take in only the few pictures that each card dealt passes through, where the hundred faces asked for as
+    /// the deal started came in eight to ten a frame while it went on.
+    /// </summary>
+    [Fact]
+    public void An_online_games_first_deal_shows_on_faces_taken_in_before_it()
+    {
+        var folder = Directory.CreateTempSubdirectory("kavar-");
+        var dealing = new List<long>();
+        try
+        {
+            using var server = LocalServerHost.Start(new(folder.FullName));
+            (server.KavarRooms.BotDelay, server.KavarRooms.Seed) = (TimeSpan.FromSeconds(1), 3);
+            TimedPlay.Run(TimedPlay.Online, frame => dealing.Add(frame.Work.TakenIn), server.Url);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+
+        var first = dealing.Take(40).ToList();
+        Assert.True(first.Max() <= 4 && first.Sum() <= 50, $"The deal's first frames took in {string.Join(" ", first)}.");
     }
 
     /// <summary>

@@ -10,8 +10,10 @@ public sealed class NativeMemoryTests
     /// Only the executable's read-only pages that still match its file may go: the relocated tables, which the loader wrote
     /// and then made read-only, would come back from the file unrelocated.
     /// </summary>
-    [Fact]
-    public void Only_the_executables_read_only_mappings_that_match_its_file_are_let_go()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Only_the_executables_read_only_mappings_that_match_its_file_are_let_go(bool code)
     {
         string[] smaps =
         [
@@ -34,15 +36,25 @@ public sealed class NativeMemoryTests
             "Anonymous:             0 kB",
         ];
 
-        Assert.Equal(
-            [(0x55d000000000, 0x40000), (0x55d001000000, 0xc00000)],
-            NativeMemory.UnchangedReadOnlyPages(smaps, Game).Select(range => ((long)range.Start, (long)range.Length)));
+        (long, long)[] expected = code
+            ? [(0x55d000000000, 0x40000), (0x55d000040000, 0xfc0000), (0x55d001000000, 0xc00000)]
+            : [(0x55d000000000, 0x40000), (0x55d001000000, 0xc00000)];
+        Assert.Equal(expected, NativeMemory.UnchangedPages(smaps, Game, code).Select(range => ((long)range.Start, (long)range.Length)));
     }
 
-    [Fact]
-    public void Letting_go_of_the_start_up_data_leaves_the_process_working()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Letting_go_of_the_executables_pages_leaves_the_process_working(bool code)
     {
-        NativeMemory.LetGoOfStartupData();
+        if (code)
+        {
+            NativeMemory.LetGoOfPagesNotInUse();
+        }
+        else
+        {
+            NativeMemory.LetGoOfStartupData();
+        }
 
         Assert.Equal("42", string.Create(CultureInfo.InvariantCulture, $"{int.Parse("42", CultureInfo.InvariantCulture)}"));
         Assert.Throws<FormatException>(() => int.Parse("x", CultureInfo.InvariantCulture));

@@ -244,6 +244,36 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// Pictures made ahead of very different heights, a tall one among many low ones, packed together to be taken into the
+    /// atlas: the low ones lie beside the tall one rather than in rows of their own under it, and the frames upload little
+    /// more than the pictures' own pixels, where rows as high as the tallest picture in them uploaded 2.2 times as much.
+    /// </summary>
+    [Fact]
+    public void Pictures_made_ahead_of_mixed_heights_upload_little_more_than_their_own_pixels()
+    {
+        Image[] pictures = [Swatch.Shown("tall", 120, 480, 0, anyThread: true), .. Enumerable.Range(1, 11).Select(i => Swatch.Shown($"low{i}", 400, 48, i, anyThread: true))];
+        var panel = new Node("panel") { pictures }.Sized(1080, 1920).Hidden();
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), panel);
+        desk.Steps(5);
+
+        var before = FrameWork.SoFar;
+        Image.MakeAheadWithin(panel);
+        desk.RunUntil(() => pictures.All(picture => ((Swatch)picture.Sprite!).Painted));
+        desk.Steps(10);
+        panel.Active = true;
+        desk.Steps(10);
+        var opening = FrameWork.SoFar - before;
+
+        // The desk draws at half the canvas's scale.
+        var bytes = 4L * ((60 * 240) + (11 * 200 * 24));
+        Assert.Equal(pictures.Length, opening.TakenIn);
+        // What is left over is the packed picture's sides rounded up, which lets the driver take its texture again.
+        Assert.True(opening.Uploaded <= bytes * 7 / 4, $"{opening.Uploaded} bytes uploaded for pictures of {bytes}");
+        Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>
     /// A video playing in a window: its frames are each uploaded, into textures that the frames shown before gave back,
     /// rather than into a new texture for every frame, which the driver would fill with zeros first.
     /// </summary>

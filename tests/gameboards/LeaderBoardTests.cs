@@ -360,6 +360,7 @@ public class LeaderBoardTests
         game.Server.Boards.AddReward(id, "weekly", 50, 2);
         var coins = GameManager.instance.Coin;
         game.Tap("leaderboard");
+        game.WaitUntil(() => game.IsVisible("tab_weekly"), what: "the board's tabs");
 
         // A second board asked for before the first one's rewards are in lists them again, and pays them no second time.
         game.Tap("tab_weekly");

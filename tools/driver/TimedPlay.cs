@@ -145,6 +145,10 @@ public static partial class TimedPlay
         game.OpenOnlineMap("kavar", "anzali");
         game.Tap("anzali/playOnline");
         game.WaitUntil(() => Kavar.UI.UIManager.instance.mainDeckTableUI.Active, seconds: 60, what: "the deal");
+
+        // The table rests some seconds at its pace before the deal, readying its faces on other threads; the driven clock
+        // outruns them, which the deal would then find still being made on a busy machine.
+        game.AwaitPicturesAhead();
         frames.Begin(game);
         while (GameManager.instance.roundScoreA + GameManager.instance.roundScoreB < 1)
         {

@@ -151,7 +151,7 @@ public sealed partial class GameManager
         // pictures, and only then are the table's read and made: the two would otherwise lie in memory together until
         // the table's first frame, the most that the game holds on its way to a table.
         yield return Wait.Seconds(CoverDrawn);
-        Host.Current.ScreenChanged = true;
+        (Host.Current.ScreenChanged, Host.Current.ScreenChangedWhole) = (true, true);
         ReadAhead([Assets.Sprite("table/felt")]);
         yield return Wait.Seconds(0.3 - CoverDrawn);
         Ui.ChangePage();

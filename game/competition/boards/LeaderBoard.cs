@@ -101,6 +101,30 @@ public sealed class LeaderBoard : Component
 
     protected override void OnQuit() => LeaderboardLastHourNotif();
 
+    Routine? opening;
+
+    /// <summary>
+    /// Opens the screen once its pictures, let go while it was away, are made on other threads and taken into the atlas,
+    /// for a few frames at most: its first frame then draws them from there, rather than each from a texture of its own.
+    /// </summary>
+    public void Open(Node screen)
+    {
+        if (screen.Active || opening?.IsRunning == true)
+        {
+            return;
+        }
+
+        screen.LayOut();
+        Image.MakeAheadCovering(screen);
+        opening = StartRoutine(OpenOnceMade(screen));
+    }
+
+    static IEnumerator<Wait> OpenOnceMade(Node screen)
+    {
+        yield return Wait.For(MenuCover.UntilCoverIsTakenIn());
+        screen.Active = true;
+    }
+
     /// <summary>Opens the panel behind its level gate; below it, or under repair, says so and goes back to the menu.</summary>
     public void StartLeaderboard()
     {
@@ -203,6 +227,7 @@ public sealed class LeaderBoard : Component
             return;
         }
 
+        showingRows?.Stop();
         states?.ShowLoading();
         if (!Utils.IsConnected())
         {
@@ -292,22 +317,33 @@ public sealed class LeaderBoard : Component
     {
         openProfile = -1;
         boardList?.Reload();
-        states?.ShowContent(record.RowCount > 0);
         userleaderBoardItem?.Initial(boardName, OwnEntry(record, boardName), record.pos, 0, 0);
 
-        // The rows' pictures, let go while the board was away, are made again on other threads side by side, rather than
-        // one after another in the frame that shows them.
+        // The rows' pictures, let go while the board was away, are made again on other threads side by side and taken into
+        // the atlas while the loading face still shows: the frame that shows them neither paints them one after another
+        // nor draws each from a texture of its own.
         foreach (var rows in new[] { boardList, userleaderBoardItem?.Node })
         {
             if (rows is not null)
             {
-                Image.MakeAheadWithin(rows);
+                rows.LayOut();
+                Image.MakeAheadCovering(rows);
             }
         }
 
         ShowTime(record.seconds > 0 ? record.seconds : null);
+        showingRows?.Stop();
+        showingRows = StartRoutine(ShowRowsOnceMade(record));
         StartRoutine(CollectRewardsRoutine(record.client_rewards));
-        StartRoutine(OpenFirstProfile(record));
+    }
+
+    Routine? showingRows;
+
+    IEnumerator<Wait> ShowRowsOnceMade(Board record)
+    {
+        yield return Wait.For(MenuCover.UntilCoverIsTakenIn());
+        states?.ShowContent(record.RowCount > 0);
+        yield return Wait.For(OpenFirstProfile(record));
     }
 
     /// <summary>A moment after the rows show, the first one's card opens, unless the player opened one or another board came.</summary>

@@ -173,18 +173,28 @@ public sealed class TournamentUIHelper : Component
                 leaderBoardRulesTextFa?.Text = manager.rulesTextFa;
                 leaderBoardRulesTextEn?.Text = manager.rulesTextEn;
                 leaderBoardPanelScroller?.JumpTo(0);
-                Ui.loadingPanel.Active = false;
-                panel.Active = true;
 
-                // Its header, pictures and texts, let go while it was away, are made on other threads as it fades in.
+                // Its header, pictures and texts, let go while it was away, are made on other threads and taken into the
+                // atlas while the loading face still shows, so that its first frame draws them from there.
                 panel.LayOut();
                 Image.MakeAheadCovering(panel);
+                opening?.Stop();
+                opening = StartRoutine(OpenOnceMade(panel));
             },
             () =>
             {
                 Ui.loadingPanel.Active = false;
                 Ui.OpenErrorPanel("Something went wrong!", WentWrongFa);
             });
+    }
+
+    Routine? opening;
+
+    IEnumerator<Wait> OpenOnceMade(Node panel)
+    {
+        yield return Wait.For(MenuCover.UntilCoverIsTakenIn());
+        Ui.loadingPanel.Active = false;
+        panel.Active = true;
     }
 
     void ShowInfo(bool preStart, TournamentManager manager)

@@ -55,6 +55,15 @@ public sealed partial class OnlineKavarHelper
         yield return Wait.Seconds(1);
         OnlineWaitUIHelper.Instance?.CloseWaitForStart();
         InitGame(meta, kavarData ?? new());
+
+        // The first deal's deck, faces and the bid's pictures are readied while the table rests before it, rather than as
+        // it starts, when the deal's first frames would take them in as they come: the deck, the tallest, would find no row
+        // in a page filled with the others, and have it start afresh. The table covers the lobby, whose pictures give up
+        // their places to them: the page would otherwise leave many out, and give up its places amid the deal.
+        Image.AheadCovering(Ui.table);
+        Image.MakeAheadWithin(Ui.mainDeckTableUI);
+        Dealer.MakeCardsAhead(jokers: IsJokerMode(meta));
+        kavarUiHelper.MakeRoundAhead();
         yield return Wait.Seconds(5);
     }
 

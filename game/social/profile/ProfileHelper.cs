@@ -95,7 +95,21 @@ public sealed partial class ProfileHelper : Component
         // What this opening set, and what the last one left changing as it closed, such as the back button pressed then,
         // stays as it is now: the screen joins the picture that frames begin with as soon as it has eased in, rather than
         // having each of those wait out its own rest in frames that draw all the screen. What moves later counts as usual.
-        RestAll(ui.panel!);
+        // A screen still fading in rests itself at the end of its ease, and what lies in it rests now: it joins the picture
+        // as it ends, rather than half faded, only to be mended out of it in the next frame.
+        var panel = ui.panel!;
+        if (panel.Alpha < 1)
+        {
+            var children = panel.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                RestAll(children[i]);
+            }
+        }
+        else
+        {
+            RestAll(panel);
+        }
     }
 
     /// <summary>Lets a node and all below it rest; by index, as an enumerator for each of the screen's hundreds of nodes would be garbage.</summary>

@@ -187,6 +187,35 @@ public class AheadTests
     }
 
     /// <summary>
+    /// A node that takes the place of one that asked for pixels ahead, as the cards of a deck dealt anew do, and asks for
+    /// the same again, has them kept for it as the first leaves: its first draw finds them made.
+    /// </summary>
+    [Fact]
+    public void Pixels_asked_for_ahead_again_by_a_node_taking_the_askers_place_stay_as_the_first_leaves()
+    {
+        var sprite = new CountedSprite();
+        var first = new Image().Sized(40);
+        using var stage = new Stage(first);
+        stage.Draw();
+        first.MakeAhead(sprite, Vector2.One);
+        AwaitPainted(sprite, 1);
+
+        var next = new Image().Sized(40);
+        stage.Add(next);
+        first.Destroy();
+        next.MakeAhead(sprite, Vector2.One);
+        stage.Step();
+        for (var frame = 0; frame < 30; frame++)
+        {
+            stage.Draw();
+        }
+
+        next.Sprite = sprite;
+        Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
+        Assert.Equal((1, 0), (sprite.Painted, sprite.PaintedOnMainThread));
+    }
+
+    /// <summary>
     /// Draws until a point shows the red of the pictures made ahead: a frame that comes as they are being finished draws
     /// without them, and the frame that they then ask for draws them.
     /// </summary>

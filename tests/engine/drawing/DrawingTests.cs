@@ -83,9 +83,19 @@ public class DrawingTests
         old.Active = false;
         stage.Host.ScreenChanged = true;
         stage.Draw();
-        Assert.True(stage.Host.DrewChangedScreen);
+        Assert.Equal((true, false), (stage.Host.DrewChangedScreen, stage.Host.DrewScreenChangedWhole));
         stage.Draw();
         Assert.False(stage.Host.DrewChangedScreen);
+
+        // A change whole is told for one frame, and only with the change itself.
+        stage.Host.ScreenChangedWhole = true;
+        stage.Draw();
+        Assert.False(stage.Host.DrewScreenChangedWhole);
+        (stage.Host.ScreenChanged, stage.Host.ScreenChangedWhole) = (true, true);
+        stage.Draw();
+        Assert.Equal((true, true), (stage.Host.DrewChangedScreen, stage.Host.DrewScreenChangedWhole));
+        stage.Draw();
+        Assert.False(stage.Host.DrewScreenChangedWhole);
 
         old.Active = true;
         stage.Draw();

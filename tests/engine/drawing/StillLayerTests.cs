@@ -280,6 +280,71 @@ public class StillLayerTests
         }
     }
 
+    public static TheoryData<string, long> HiddenUnderRow => new()
+    {
+        { "nothing", 0 },
+        { "the row moved", 0 },
+        { "the screen's badge moved", 540 * 960 },
+    };
+
+    /// <summary>
+    /// A screen hidden under an opaque cover with a half-clear row between them, as the menu under its wallet with a screen
+    /// opened over both, comes back from the picture kept under the cover, which holds the row drawn over it, as the cover
+    /// leaves, without a node drawn again. Where the row moved meanwhile, that picture holds it where it was: the screen is
+    /// drawn again over the picture kept under the row come to rest again; where the screen changed, all is drawn again.
+    /// Either way the frame looks as it would drawn whole.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(HiddenUnderRow))]
+    public void A_screen_hidden_with_a_row_over_it_comes_back_with_the_row_from_the_picture_kept_under_the_cover(string change, long redrawn)
+    {
+        var expected = Fresh(change);
+        var (ground, screen, row, cover) = Lay();
+        using var stage = new Stage(ground, screen, row, cover);
+        Settle(stage);
+        cover.Active = true;
+        cover.Rest();
+        Settle(stage);
+        screen.Active = false;
+        Settle(stage);
+        Changed(change, screen, row);
+        Settle(stage);
+        (cover.Active, screen.Active) = (false, true);
+        screen.Rest();
+        stage.Step();
+        var shot = stage.Draw();
+        Assert.Equal((StillPicture.Mended, redrawn), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
+        Assert.Equal(expected, shot.Pixels);
+
+        static (Node Ground, Node Screen, Node Row, Node Cover) Lay()
+        {
+            var (ground, screen) = NewScreen();
+            var row = new Solid(new SKColor(0xc0, 0x40, 0x20, 0x80)).Sized(1080, 400).At(0, 200);
+            var cover = new Image("cover", Opaque) { OpaqueArea = SKRect.Create(-540, -960, 1080, 1920) }.Fill().Hidden();
+            return (ground, screen, row, cover);
+        }
+
+        static void Changed(string change, Node screen, Node row)
+        {
+            if (change == "the row moved")
+            {
+                row.Position = new(0, -200);
+            }
+            else if (change == "the screen's badge moved")
+            {
+                screen.Children[1].Position = new(0, -300);
+            }
+        }
+
+        static SKColor[] Fresh(string change)
+        {
+            var (ground, screen, row, cover) = Lay();
+            Changed(change, screen, row);
+            using var stage = new Stage(ground, screen, row, cover);
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
     public static TheoryData<string, long> UnderPopups => new()
     {
         { "nothing", 0 },
@@ -321,6 +386,43 @@ public class StillLayerTests
         var shot = stage.Draw();
         Assert.Equal((StillPicture.Mended, redrawn), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
         Assert.Equal(expected, shot.Pixels);
+    }
+
+    /// <summary>
+    /// A screen changed whole lets go of the spare surface, even where the picture kept under a popup was drawn in it:
+    /// the screen comes back from that picture as the popup leaves, and the popup's next coming draws into a new spare.
+    /// </summary>
+    [Fact]
+    public void A_screen_changed_whole_lets_go_of_the_spare_surface_without_a_pixel_changing()
+    {
+        var (ground, screen) = NewScreen();
+        var popup = NewPopup();
+        var expected = new List<SKColor[]>();
+        foreach (var shown in (bool[])[false, true])
+        {
+            var (freshGround, freshScreen) = NewScreen();
+            var freshPopup = NewPopup();
+            freshPopup.Active = shown;
+            using var fresh = new Stage(freshGround, freshScreen, freshPopup);
+            expected.Add(Pixels(fresh.Host, 540, 960));
+        }
+
+        using var stage = new Stage(ground, screen, popup.Hidden());
+        Settle(stage);
+        for (var round = 0; round < 2; round++)
+        {
+            popup.Active = true;
+            popup.Rest();
+            Assert.Equal(expected[1], stage.Draw().Pixels);
+            Assert.Equal(StillPicture.Grown, stage.Host.LastStillPicture);
+            (stage.Host.ScreenChanged, stage.Host.ScreenChangedWhole) = (true, true);
+            Settle(stage);
+            popup.Active = false;
+            Assert.Equal(expected[0], stage.Draw().Pixels);
+            Settle(stage);
+        }
+
+        static Node NewPopup() => new Node("popup") { new Solid(new SKColor(0, 0, 0, 0x80)).Fill(), new Solid(SKColors.Ivory).Sized(600, 400) }.Fill();
     }
 
     /// <summary>
