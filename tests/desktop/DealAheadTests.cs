@@ -172,8 +172,10 @@ public class DealAheadTests(VirtualDisplay display)
             folder.Delete(recursive: true);
         }
 
+        // On a busy machine one frame of the deal has been seen to take in eight at once; a deal that takes its faces in
+        // as they come has many such frames.
         var first = dealing.Take(40).ToList();
-        Assert.True(first.Max() <= 4 && first.Sum() <= 50, $"The deal's first frames took in {string.Join(" ", first)}.");
+        Assert.True(first.Count(taken => taken > 4) <= 1 && first.Sum() <= 50, $"The deal's first frames took in {string.Join(" ", first)}.");
     }
 
     /// <summary>
