@@ -229,18 +229,24 @@ public class TextureCountTests(VirtualDisplay display)
         desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), counter, panel);
         desk.Steps(5);
 
+        var opening = OpenMadeAhead(desk, panel, pictures);
+
+        Assert.Equal(Count, opening.TakenIn);
+        Assert.True(opening.Textures <= 3, $"{opening.Textures} textures for {Count} pictures made ahead");
+        Assert.All(pictures, picture => Assert.Equal(0, ((Swatch)picture.Sprite!).PaintedOnMainThread));
+        Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>What a hidden panel's opening had made for it, its pictures asked for ahead and made first, as a screen readied ahead opens.</summary>
+    static FrameWork OpenMadeAhead(Desk desk, Node panel, Image[] pictures)
+    {
         var before = FrameWork.SoFar;
         Image.MakeAheadWithin(panel);
         desk.RunUntil(() => pictures.All(picture => ((Swatch)picture.Sprite!).Painted));
         desk.Steps(10);
         panel.Active = true;
         desk.Steps(10);
-        var opening = FrameWork.SoFar - before;
-
-        Assert.Equal(Count, opening.TakenIn);
-        Assert.True(opening.Textures <= 3, $"{opening.Textures} textures for {Count} pictures made ahead");
-        Assert.All(pictures, picture => Assert.Equal(0, ((Swatch)picture.Sprite!).PaintedOnMainThread));
-        Assert.True(desk.ShowsTheScene());
+        return FrameWork.SoFar - before;
     }
 
     /// <summary>
@@ -257,13 +263,7 @@ public class TextureCountTests(VirtualDisplay display)
         desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), panel);
         desk.Steps(5);
 
-        var before = FrameWork.SoFar;
-        Image.MakeAheadWithin(panel);
-        desk.RunUntil(() => pictures.All(picture => ((Swatch)picture.Sprite!).Painted));
-        desk.Steps(10);
-        panel.Active = true;
-        desk.Steps(10);
-        var opening = FrameWork.SoFar - before;
+        var opening = OpenMadeAhead(desk, panel, pictures);
 
         // The desk draws at half the canvas's scale.
         var bytes = 4L * ((60 * 240) + (11 * 200 * 24));

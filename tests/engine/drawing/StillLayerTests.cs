@@ -238,16 +238,9 @@ public class StillLayerTests
         var expected = Fresh(change);
         var (ground, screen, cover) = Lay();
         using var stage = new Stage(ground, screen, cover);
-        Settle(stage);
-        cover.Active = true;
-        cover.Rest();
-        Settle(stage);
-        screen.Active = false;
-        Settle(stage);
+        HideUnder(stage, cover, screen);
         Changed(change, ground, screen);
-        (cover.Active, screen.Active) = (false, true);
-        screen.Rest();
-        stage.Step();
+        ShowAgain(stage, cover, screen);
         var shot = stage.Draw();
         Assert.Equal((StillPicture.Mended, redrawn), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
         Assert.Equal(expected, shot.Pixels);
@@ -301,17 +294,10 @@ public class StillLayerTests
         var expected = Fresh(change);
         var (ground, screen, row, cover) = Lay();
         using var stage = new Stage(ground, screen, row, cover);
-        Settle(stage);
-        cover.Active = true;
-        cover.Rest();
-        Settle(stage);
-        screen.Active = false;
-        Settle(stage);
+        HideUnder(stage, cover, screen);
         Changed(change, screen, row);
         Settle(stage);
-        (cover.Active, screen.Active) = (false, true);
-        screen.Rest();
-        stage.Step();
+        ShowAgain(stage, cover, screen);
         var shot = stage.Draw();
         Assert.Equal((StillPicture.Mended, redrawn), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
         Assert.Equal(expected, shot.Pixels);
@@ -668,6 +654,25 @@ public class StillLayerTests
     }
 
     /// <summary>Draws frames in which only the mover moves, until everything else has come to rest, and moves it to its last place.</summary>
+    /// <summary>Covers a screen with an opaque one, each settled into the still picture, and then hides the screen under it.</summary>
+    static void HideUnder(Stage stage, Node cover, Node screen)
+    {
+        Settle(stage);
+        cover.Active = true;
+        cover.Rest();
+        Settle(stage);
+        screen.Active = false;
+        Settle(stage);
+    }
+
+    /// <summary>Shows the hidden screen again at rest as its cover leaves, in one step.</summary>
+    static void ShowAgain(Stage stage, Node cover, Node screen)
+    {
+        (cover.Active, screen.Active) = (false, true);
+        screen.Rest();
+        stage.Step();
+    }
+
     static void Settle(Stage stage, Table table)
     {
         for (var frame = 0; frame < FramesToSettle; frame++)
