@@ -330,7 +330,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             }
 
             // Where that picture is older than its nodes, so is this one.
-            hiddenStale.AddRange(underStale);
+            foreach (var stale in underStale)
+            {
+                AddStale(hiddenStale, stale);
+            }
+
             (image, under) = (kept, (null, 0));
             underStale.Clear();
         }
@@ -407,7 +411,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         (awaitsPixels, readsBelow) = (Shift(awaitsPixels), Shift(readsBelow));
         ForgetUnder();
         under = (image, place + count + hiddenAfter.Count);
-        underStale.AddRange(hiddenStale);
+        foreach (var stale in hiddenStale)
+        {
+            AddStale(underStale, stale);
+        }
+
         hidden = (null, 0, [], []);
         hiddenStale.Clear();
         hiddenAfter.Clear();
@@ -634,12 +642,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
             if (restated[i] < under.Places)
             {
-                underStale.Add(pixels);
+                AddStale(underStale, pixels);
             }
 
             if (hidden.Image is not null && restated[i] < hidden.Place)
             {
-                hiddenStale.Add(pixels);
+                AddStale(hiddenStale, pixels);
             }
 
             if (Floor(pixels) <= restated[i])
@@ -841,6 +849,28 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         damage = patch;
+    }
+
+    /// <summary>
+    /// Notes pixels where a kept picture is older than its nodes, joined into one rectangle with those already noted that
+    /// they meet: a countdown that ticks on marks the same pixels again each second, which every mend that copies the
+    /// picture then draws again once, not once for each tick since the picture was kept.
+    /// </summary>
+    static void AddStale(List<SKRectI> stale, SKRectI pixels)
+    {
+        for (var i = stale.Count - 1; i >= 0; i--)
+        {
+            if (stale[i].IntersectsWith(pixels))
+            {
+                pixels = SKRectI.Union(pixels, stale[i]);
+                stale.RemoveAt(i);
+
+                // The larger rectangle may meet some that the smaller one passed.
+                i = stale.Count;
+            }
+        }
+
+        stale.Add(pixels);
     }
 
     /// <summary>Whether any of the first nodes of the picture drew pixels into it.</summary>

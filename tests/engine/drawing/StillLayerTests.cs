@@ -636,6 +636,48 @@ public class StillLayerTests
         }
     }
 
+    /// <summary>
+    /// A countdown that ticks on, second after second, under a popup kept over the menu and after the popup has left, mends
+    /// no more than the pixels of its text in any frame: the picture kept under the popup, older than the countdown there
+    /// since its first tick, is drawn again there once, not once for every tick that it missed. Each frame looks as a fresh
+    /// one does.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_countdown_that_ticks_on_under_a_popup_and_after_it_mends_no_more_than_its_text(bool opaquePopup)
+    {
+        const int Leaves = 50;
+        var seconds = Enumerable.Range(41, 19).Reverse().ToList();
+        var expected = seconds.ToDictionary(second => second, second => Fresh(popup: second > Leaves, $"0:{second}"));
+        var menu = new Menu(opaquePopup);
+        using var stage = new Stage(menu.Root);
+        Settle(stage);
+        menu.Popup.Active = true;
+        menu.Popup.Rest();
+        Settle(stage);
+        var mended = new List<long>();
+        foreach (var second in seconds)
+        {
+            menu.Popup.Active = second > Leaves;
+            menu.Countdown.Text = $"0:{second}";
+            menu.Countdown.Rest();
+            var shot = stage.Draw();
+            mended.Add(stage.Host.LastStillMends.Pixels);
+            Assert.Equal(expected[second], shot.Pixels);
+        }
+
+        Assert.All(mended, pixels => Assert.InRange(pixels, 0, Menu.CountdownPixels));
+
+        SKColor[] Fresh(bool popup, string text)
+        {
+            var fresh = new Menu(opaquePopup);
+            using var stage = new Stage(fresh.Root);
+            (fresh.Popup.Active, fresh.Countdown.Text) = (popup, text);
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
     static SKColor[] FreshFan(string where, Action<Fan> change)
     {
         var fan = new Fan(where);
@@ -653,7 +695,6 @@ public class StillLayerTests
         return Pixels(stage.Host, 540, 960);
     }
 
-    /// <summary>Draws frames in which only the mover moves, until everything else has come to rest, and moves it to its last place.</summary>
     /// <summary>Covers a screen with an opaque one, each settled into the still picture, and then hides the screen under it.</summary>
     static void HideUnder(Stage stage, Node cover, Node screen)
     {
@@ -673,6 +714,7 @@ public class StillLayerTests
         stage.Step();
     }
 
+    /// <summary>Draws frames in which only the mover moves, until everything else has come to rest, and moves it to its last place.</summary>
     static void Settle(Stage stage, Table table)
     {
         for (var frame = 0; frame < FramesToSettle; frame++)
