@@ -29,10 +29,15 @@ public class Pressable : Node, IPointerTarget
     {
     }
 
+    /// <summary>
+    /// Sets a state without marking the node changed: it draws nothing of its own, so only what the subclass changes in
+    /// answer, as a face that swells and sinks, is drawn again.
+    /// </summary>
     protected void SetState(ref bool field, bool value)
     {
-        if (Change(ref field, value))
+        if (field != value)
         {
+            field = value;
             OnStateChanged();
         }
     }
