@@ -3,13 +3,14 @@ using SkiaSharp;
 namespace Kavar.Engine;
 
 /// <summary>
-/// Keeps the graphics context's page of glyphs, which the texts drawn live come from, in use while no text is drawn live.
+/// Keeps the graphics context's page of glyphs, which the texts drawn live come from, in use through frames that draw no text live.
 /// Skia gives the page up once no glyph has been drawn from it for a number of its flushes, as while a screen rests in
 /// the still picture and only its glints move, and the next text drawn live makes the page again, a texture that a driver
 /// drawing on the processor fills with zeros, and draws every glyph into it again: the frame that mends a screen's texts
 /// from their nodes, such as one in which a popup's buttons hide, pays for both. The first text drawn live put its glyphs
 /// at the page's start, where most of the screens' short texts share a block with them; drawing it now and then onto a
-/// surface of a few pixels, which the window never shows, keeps that block, and so the page, in use.
+/// surface of a few pixels, which the window never shows, keeps that block, and so the page, in use. Only drawing it now
+/// and then, whatever else the frames draw, has been seen to keep it: a frame that draws texts live need not draw from it.
 /// </summary>
 static class GlyphPage
 {
@@ -38,7 +39,7 @@ static class GlyphPage
 
         if (context != graphics || surface is null)
         {
-            Forget();
+            surface?.Dispose();
             context = graphics;
             surface = SKSurface.Create(graphics, budgeted: false, new SKImageInfo(SurfaceSide, SurfaceSide, SKColorType.Rgba8888), 0, GRSurfaceOrigin.BottomLeft);
             if (surface is null)
