@@ -24,15 +24,23 @@ static class GlyphPage
 
     static GRContext? context;
     static SKSurface? surface;
-    static Sprite? first;
+
+    /// <summary>The first text drawn live, held weakly: it must not keep its screen, or a game that has ended, alive.</summary>
+    static WeakReference<Sprite>? first;
 
     /// <summary>Notes a text drawn live from the page; the first one is the one that keeps it.</summary>
-    public static void Drawn(Sprite text) => first ??= text as TextLayout;
+    public static void Drawn(Sprite text)
+    {
+        if (text is TextLayout && (first is null || !first.TryGetTarget(out _)))
+        {
+            first = new(text);
+        }
+    }
 
     /// <summary>At the end of a frame drawn in a graphics context: every few frames, draws the first text again out of sight.</summary>
     public static void EndFrame(GRContext? graphics, long frame)
     {
-        if (graphics is null || first is not { } text || frame % FramesBetween != 0)
+        if (graphics is null || first is null || !first.TryGetTarget(out var text) || frame % FramesBetween != 0)
         {
             return;
         }
