@@ -28,6 +28,9 @@ static unsafe class TextureCounter
     /// <summary>Textures made, of any use: for pictures uploaded and for surfaces drawn into.</summary>
     public static long Textures { get; private set; }
 
+    /// <summary>Textures of one byte a pixel, as the pages of glyphs and masks that Skia draws texts and small paths from.</summary>
+    public static long MaskTextures { get; private set; }
+
     /// <summary>Textures first taken as a surface to draw into, and buffers made beside one, such as a stencil.</summary>
     public static long RenderTargets { get; private set; }
 
@@ -77,6 +80,7 @@ static unsafe class TextureCounter
     static void TexStorage2D(uint target, int levels, uint format, int width, int height)
     {
         CountTexture(target == Texture2D);
+        CountMask(target == Texture2D && format is R8 or Alpha8 or Luminance8);
         texStorage2D(target, levels, format, width, height);
     }
 
@@ -84,6 +88,7 @@ static unsafe class TextureCounter
     static void TexImage2D(uint target, int level, int format, int width, int height, int border, uint layout, uint type, void* pixels)
     {
         CountTexture(target == Texture2D && level == 0);
+        CountMask(target == Texture2D && level == 0 && (uint)format is R8 or Alpha8 or Luminance8 or Red or Alpha or Luminance);
         if (pixels is not null)
         {
             FrameWork.CountUploaded(Bytes(width, height, layout, type));
@@ -133,6 +138,10 @@ static unsafe class TextureCounter
             FrameWork.CountTexture();
         }
     }
+
+    const uint R8 = 0x8229, Alpha8 = 0x803C, Luminance8 = 0x8040;
+
+    static void CountMask(bool counts) => MaskTextures += counts ? 1 : 0;
 
     const uint UnsignedByte = 0x1401, Alpha = 0x1906, Luminance = 0x1909, Red = 0x1903, Rg = 0x8227, Rgb = 0x1907;
 

@@ -1215,6 +1215,7 @@ public sealed class Painter
     {
         var corner = OnPixels(target);
         var pixels = new SKSize(MathF.Round(target.Width * PixelScale), MathF.Round(target.Height * PixelScale));
+        GlyphPage.Drawn(sprite);
         Covers(target);
         var onto = Canvas;
         onto.Save();

@@ -632,6 +632,8 @@ static class RasterCache
         {
             graphics?.PurgeUnlockedResources(scratchResourcesOnly: true);
         }
+
+        GlyphPage.EndFrame(graphics, frame);
     }
 
     /// <summary>
@@ -728,6 +730,7 @@ static class RasterCache
     /// <summary>Lets go of the pixels that lie in a graphics context, before the context ends.</summary>
     public static void Forget(GRContext graphics)
     {
+        GlyphPage.Forget();
         DropUnasked();
         Making.Clear();
         DropAhead(all: true);

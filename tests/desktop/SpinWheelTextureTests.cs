@@ -245,5 +245,26 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         Assert.True(late == 0, $"{late} sizes of the coins' flight and their sparkle made on the way");
     }
 
+    /// <summary>
+    /// The page of glyphs that short texts are drawn from live outlasts the menu at rest, whose texts lie in the still
+    /// picture while only its glints move, and the close of the wheel: the wheel's title, and the mends that draw the menu's
+    /// texts again from their nodes, find it and their glyphs in it, where the page was given up and made again, a
+    /// megabyte filled with zeros, with every glyph drawn into it anew, at each opening.
+    /// </summary>
+    [Fact]
+    public void The_page_of_glyphs_outlasts_the_menu_at_rest_and_the_wheels_close()
+    {
+        _ = display;
+        using var game = Driver.Start(new() { Window = true, Settings = Playing.WheelPlayer }).WaitForMenu();
+        game.Advance(4);
+        var pages = TextureCounter.MaskTextures;
+        game.SpinTheWheel();
+        game.Advance(1);
+        game.SpinTheWheel();
+
+        var made = TextureCounter.MaskTextures - pages;
+        Assert.True(made == 0, $"{made} pages of glyphs made again over two openings of the wheel");
+    }
+
     static bool Shows(string popup) => ScreenRegistry.instance?.IfBuilt(popup) is { ActiveInTree: true };
 }

@@ -1,0 +1,69 @@
+using SkiaSharp;
+
+namespace Kavar.Engine;
+
+/// <summary>
+/// Keeps the graphics context's page of glyphs, which the texts drawn live come from, in use through frames that draw no text live.
+/// Skia gives the page up once no glyph has been drawn from it for a number of its flushes, as while a screen rests in
+/// the still picture and only its glints move, and the next text drawn live makes the page again, a texture that a driver
+/// drawing on the processor fills with zeros, and draws every glyph into it again: the frame that mends a screen's texts
+/// from their nodes, such as one in which a popup's buttons hide, pays for both. The first text drawn live put its glyphs
+/// at the page's start, where most of the screens' short texts share a block with them; drawing it now and then onto a
+/// surface of a few pixels, which the window never shows, keeps that block, and so the page, in use. Only drawing it now
+/// and then, whatever else the frames draw, has been seen to keep it: a frame that draws texts live need not draw from it.
+/// </summary>
+static class GlyphPage
+{
+    /// <summary>
+    /// Frames between two draws that keep the page in use: well within the flushes after which Skia lets a block go, even
+    /// at several flushes a frame.
+    /// </summary>
+    internal const long FramesBetween = 8;
+
+    const int SurfaceSide = 16;
+
+    static GRContext? context;
+    static SKSurface? surface;
+
+    /// <summary>The first text drawn live, held weakly: it must not keep its screen, or a game that has ended, alive.</summary>
+    static WeakReference<Sprite>? first;
+
+    /// <summary>Notes a text drawn live from the page; the first one is the one that keeps it.</summary>
+    public static void Drawn(Sprite text)
+    {
+        if (text is TextLayout && (first is null || !first.TryGetTarget(out _)))
+        {
+            first = new(text);
+        }
+    }
+
+    /// <summary>At the end of a frame drawn in a graphics context: every few frames, draws the first text again out of sight.</summary>
+    public static void EndFrame(GRContext? graphics, long frame)
+    {
+        if (graphics is null || first is null || !first.TryGetTarget(out var text) || frame % FramesBetween != 0)
+        {
+            return;
+        }
+
+        if (context != graphics || surface is null)
+        {
+            surface?.Dispose();
+            context = graphics;
+            surface = SKSurface.Create(graphics, budgeted: false, new SKImageInfo(SurfaceSide, SurfaceSide, SKColorType.Rgba8888), 0, GRSurfaceOrigin.BottomLeft);
+            if (surface is null)
+            {
+                return;
+            }
+        }
+
+        // The text from the surface's corner, where its first line's glyphs cross the surface's pixels.
+        text.Paint(surface.Canvas, SKRect.Create(text.Size.X, text.Size.Y));
+    }
+
+    /// <summary>Lets go of the surface, as its context goes.</summary>
+    public static void Forget()
+    {
+        surface?.Dispose();
+        (surface, context, first) = (null, null, null);
+    }
+}
