@@ -48,6 +48,14 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     static readonly HashSet<Raster> ForCover = [];
 
+    /// <summary>
+    /// The pictures offered for a part of a screen at rest about to show within it, such as an offer that a panel grows
+    /// around, until they are taken in: they show beside what the page holds, so none gives up its place for them, but
+    /// they are taken in past the half of the page that the others keep to, as far as it has room. Left out, each would
+    /// move into the driver as a texture of its own, and its first draw would take it in again.
+    /// </summary>
+    static readonly HashSet<Raster> ToShow = [];
+
     /// <summary>Whether pictures offered for a screen about to cover the window are yet to be taken in or drawn into the page.</summary>
     internal static bool AwaitsCover => ForCover.Count > 0;
 
@@ -143,7 +151,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// Offers a picture made ahead of its first draw for a graphics context, to be taken in before that draw: its pixels
     /// lie in memory until then where it <see cref="Fits"/>.
     /// </summary>
-    internal static void Offer(Raster raster, bool forCover = false)
+    internal static void Offer(Raster raster, bool forCover = false, bool toShow = false)
     {
         if (raster.Graphics is not null)
         {
@@ -151,6 +159,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             if (forCover)
             {
                 ForCover.Add(raster);
+            }
+
+            if (toShow)
+            {
+                ToShow.Add(raster);
             }
         }
     }
@@ -461,10 +474,19 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             Grow(grown);
         }
 
-        // Those of a screen about to cover the window are taken in first and past half the page, as far as it has room.
+        // Those of a screen about to cover the window are taken in first and past half the page, as far as it has room,
+        // then those about to show within the screen at rest.
         foreach (var raster in Offered)
         {
             if (ForCover.Contains(raster) && TakesAhead(raster) && TryAdd(raster, ahead: true))
+            {
+                used += raster.Area;
+            }
+        }
+
+        foreach (var raster in Offered)
+        {
+            if (ToShow.Contains(raster) && TakesAhead(raster) && TryAdd(raster, ahead: true))
             {
                 used += raster.Area;
             }
@@ -488,6 +510,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         Offered.Clear();
+        ToShow.Clear();
         offeredBefore = 0;
     }
 
@@ -524,6 +547,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     {
         Offered.Clear();
         ForCover.Clear();
+        ToShow.Clear();
         leftOut.Clear();
         LetGoOfTexture();
         movedFrom.ForEach(image => image.Dispose());

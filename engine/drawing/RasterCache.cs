@@ -34,7 +34,7 @@ static class RasterCache
     static readonly List<RasterKey> ToUpload = [];
 
     /// <summary>Pixels asked for ahead: their making, and, once made, the raster that they moved into a graphics context as.</summary>
-    sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked, bool Rests, bool ForCover)
+    sealed record AheadPixels(Task<SKImage?> Pixels, SKSize Size, Node Owner, long Asked, bool Rests, bool ForCover, bool ToShow)
     {
         /// <summary>The node that asked for them last, whose leaving the scene lets them go.</summary>
         public Node Owner { get; set; } = Owner;
@@ -108,16 +108,50 @@ static class RasterCache
         coveringUntil = frame + CoveringFrames;
     }
 
-    static bool ForCover(Node owner)
+    static bool ForCover(Node owner) => frame <= coveringUntil && Within(owner, Covering);
+
+    /// <summary>
+    /// Parts of a screen that shows and rests whose pictures are being asked for ahead, as they are about to show within
+    /// it, until the last frame that they may still ask: the atlas takes those pictures in ahead of their first draw.
+    /// </summary>
+    static readonly Dictionary<Node, long> Showing = [];
+
+    /// <summary>
+    /// Notes that the pictures within a part of a screen at rest asked for ahead from now on are about to show: the atlas
+    /// takes them in ahead of their first draw as far as its page has room, rather than leaving them to be drawn from
+    /// textures of their own and taken in as they first show.
+    /// </summary>
+    internal static void AheadToShow(Node part)
     {
-        if (frame > coveringUntil)
+        foreach (var (shown, until) in Showing)
         {
-            return false;
+            if (until < frame)
+            {
+                Showing.Remove(shown);
+            }
         }
 
+        Showing[part] = frame + CoveringFrames;
+    }
+
+    static bool ToShow(Node owner)
+    {
+        for (var node = owner; node is not null && Showing.Count > 0; node = node.Parent)
+        {
+            if (Showing.TryGetValue(node, out var until) && until >= frame)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    static bool Within(Node owner, List<Node> roots)
+    {
         for (var node = owner; node is not null; node = node.Parent)
         {
-            if (Covering.Contains(node))
+            if (roots.Contains(node))
             {
                 return true;
             }
@@ -296,7 +330,7 @@ static class RasterCache
             DropAhead(Ahead.MinBy(entry => entry.Value.Asked).Key);
         }
 
-        Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++, rests, ForCover(owner));
+        Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++, rests, ForCover(owner), ToShow(owner));
         Host.RequestFrameAfter(Ahead[key].Pixels);
         ToUpload.Add(key);
         aheadBytes += key.Bytes;
@@ -436,7 +470,7 @@ static class RasterCache
             }
 
             ahead.Uploaded = Raster.Of(ahead.Pixels.Result!, ahead.Size, key.Scale, graphics, upload);
-            Atlas.Offer(ahead.Uploaded, ahead.ForCover);
+            Atlas.Offer(ahead.Uploaded, ahead.ForCover, ahead.ToShow);
             offered = true;
             if (upload)
             {

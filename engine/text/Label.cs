@@ -118,10 +118,13 @@ public class Label : Node
         }
     }
 
-    /// <summary>Has the pixels of the text made on another thread, for when it is drawn at this scale; see <see cref="Image.MakeAhead"/>.</summary>
-    internal void MakeAhead(Vector2 scale)
+    /// <summary>
+    /// Has the pixels of the text made on another thread, for when it is drawn at this scale; see <see cref="Image.MakeAhead"/>.
+    /// A text drawn <paramref name="atRest"/> at its own size in a graphics context, from the glyph cache, needs none.
+    /// </summary>
+    internal void MakeAhead(Vector2 scale, bool atRest = false)
     {
-        if (Text != "" && Layout is var text && text.Size is { X: > 0, Y: > 0 })
+        if (Text != "" && Layout is var text && text.Size is { X: > 0, Y: > 0 } && !(atRest && DrawsLive(text, scale)))
         {
             RasterCache.MakeAhead(this, text, new SKSize(text.Size.X, text.Size.Y), MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), default);
         }
@@ -153,7 +156,7 @@ public class Label : Node
         {
             // A short text drawn at its own size in a graphics context is drawn from the glyph cache: pixels of its own
             // would be made and moved in for nothing.
-            if (RasterCache.DrawsWithGraphics && scale == Vector2.One && laid.PaintsLive(RasterCache.PixelScale))
+            if (DrawsLive(laid, scale))
             {
                 return;
             }
@@ -168,6 +171,9 @@ public class Label : Node
             RasterCache.MakeAhead(this, laid, new SKSize(laid.Size.X, laid.Size.Y), MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), default);
         }
     }
+
+    static bool DrawsLive(TextLayout text, Vector2 scale) =>
+        RasterCache.DrawsWithGraphics && scale == Vector2.One && text.PaintsLive(RasterCache.PixelScale);
 
     SKRect TextArea(SKRect area)
     {

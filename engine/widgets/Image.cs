@@ -152,6 +152,24 @@ public class Image : Node
     public static void AheadCovering(Node screen) => RasterCache.AheadForCover(screen);
 
     /// <summary>
+    /// As <see cref="MakeAheadWithin(Node)"/>, for a part of a screen that shows and rests, about to show within it where it
+    /// is, at its full size, such as an offer that a panel grows around as its bar rises. Texts that it draws at their own
+    /// size come from the glyph cache and need no pixels of their own; the atlas takes the rest in ahead of their first
+    /// draw as far as its page has room, without giving up the places of others for them.
+    /// </summary>
+    public static void MakeAheadToShow(Node part)
+    {
+        RasterCache.AheadToShow(part);
+        MakeAheadWithin(part, part.Parent?.WorldScale ?? Vector2.One, rests: false, atRest: true);
+    }
+
+    /// <summary>
+    /// Counts the pictures asked for ahead within a part of a screen at rest over the next frames, such as a countdown's
+    /// next second, as those of a part about to show, as for <see cref="MakeAheadToShow"/>, without asking for any.
+    /// </summary>
+    public static void AheadToShow(Node part) => RasterCache.AheadToShow(part);
+
+    /// <summary>
     /// Whether the pictures asked for ahead for a screen about to cover the window are made and yet to be taken into the
     /// atlas: a frame that shows the screen now draws those from textures of their own.
     /// </summary>
@@ -183,7 +201,8 @@ public class Image : Node
     /// <summary>Half the step between the sizes at which pixels are made, so that no size in between is missed.</summary>
     static readonly float ShareStep = MathF.Pow(2, 1 / (2 * RasterCache.RungsPerOctave));
 
-    static void MakeAheadWithin(Node node, Vector2 scale, bool rests)
+    /// <summary>Asks for the pixels of each picture within a node drawn at this scale; <paramref name="atRest"/>, none for texts drawn from the glyph cache.</summary>
+    static void MakeAheadWithin(Node node, Vector2 scale, bool rests, bool atRest = false)
     {
         if (node is Image { Sprite: { } sprite } image)
         {
@@ -191,7 +210,7 @@ public class Image : Node
         }
         else if (node is Label label)
         {
-            label.MakeAhead(scale);
+            label.MakeAhead(scale, atRest);
         }
         else if (node is Particles particles)
         {
@@ -204,7 +223,7 @@ public class Image : Node
         {
             if (children[i] is { Active: true } child)
             {
-                MakeAheadWithin(child, scale * child.Scale, rests);
+                MakeAheadWithin(child, scale * child.Scale, rests, atRest);
             }
         }
     }

@@ -289,14 +289,14 @@ public sealed class PiggyBankUIHelper : Component
         // Every digit and the separator, as the count's characters show them in this language.
         currentTicketText.Text = UIManager.SetNut(1_234_567_890);
         popup.LayOut();
-        Image.MakeAheadWithin(popup.Frame);
+        Image.MakeAheadToShow(popup.Frame);
         // The offer shown already keeps its step's texts until the bar reaches the next; a hidden one shows each step's.
         if (posed.Contains(offer))
         {
             foreach (var (index, step) in reached)
             {
                 piggyBankTicketInfo.Init(index + 1, step);
-                Image.MakeAheadWithin(offer);
+                Image.MakeAheadToShow(offer);
             }
         }
 

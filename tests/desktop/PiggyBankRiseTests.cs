@@ -40,6 +40,39 @@ public class PiggyBankRiseTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// The break offer, its step's marks and the full badge show only as the bar reaches them, over a panel at rest that
+    /// holds more than half the atlas's page with the menu under it. Their pictures were made ahead as the panel opened and
+    /// taken into the atlas then: the frames of the rise take in only the countdown's new texts, and draw the offer's
+    /// texts from the glyph cache, where they once moved ten pictures into textures of their own as the panel opened and
+    /// took four of them into the atlas again in the frame that the offer first showed.
+    /// </summary>
+    [Fact]
+    public void The_rise_finds_the_break_offers_pictures_in_the_atlas()
+    {
+        List<FrameWork> frames = [];
+        using var game = AtMenu(frames);
+        PiggyBankManager.Instance!.AddTicketToBank(9800, 50);
+        frames.Clear();
+        game.Tap("piggyBank");
+        game.Advance(0.9);
+        var opening = frames.Aggregate(default(FrameWork), (sum, frame) => sum + frame);
+        var panel = PiggyBankManager.Instance.piggyBankUIHelper;
+        HashSet<string> countdown = [panel.timeText!.Text];
+        frames.Clear();
+        for (var step = 0; step < 3 * GameClock.StepsPerSecond; step++)
+        {
+            game.Step();
+            countdown.Add(panel.timeText.Text);
+        }
+
+        Assert.True(game.IsVisible("piggyBankTicketInfo"), "The rise reached the break offer.");
+        var (rise, ticks) = (frames.Aggregate(default(FrameWork), (sum, frame) => sum + frame), countdown.Count - 1);
+        Assert.True(rise.TakenIn <= ticks, $"The rise, over {ticks} ticks of the countdown: {rise}");
+        Assert.True(rise.Textures <= ticks, $"The rise, over {ticks} ticks of the countdown: {rise}");
+        Assert.True(opening.Textures <= 6, $"The opening: {opening}");
+    }
+
+    /// <summary>
     /// Tickets that come in while the menu shows have what their rise shows made and moved into the graphics driver then,
     /// the grown panel's frame among them, of more than a megabyte: the frames that open the panel and spring it up, a
     /// moment later, upload no more than a countdown's text.

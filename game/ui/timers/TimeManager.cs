@@ -108,6 +108,7 @@ public sealed class TimeManager : Component
             {
                 if (timer.timeRemain > 1 && label is not null && MadeAhead.TryGetValue(label, out _) && IsOnScreen(label))
                 {
+                    Image.AheadToShow(label);
                     label.MakeAhead(Shown(timer.timeRemain - 1, timer.timerFormat), ScaleAtRest(label));
                 }
             }
@@ -133,6 +134,7 @@ public sealed class TimeManager : Component
                 // The next second's text is made ahead on another thread, so that its tick finds its pixels made.
                 if (timeRemain > 0 && MadeAhead.TryGetValue(label, out _) && label.ActiveInTree)
                 {
+                    Image.AheadToShow(label);
                     label.MakeAhead(Shown(timeRemain - 1), ScaleAtRest(label));
                 }
             }
