@@ -1,3 +1,4 @@
+using Kavar.Competition.Challenges;
 using Kavar.Driving;
 
 namespace Kavar.Desktop.Tests;
@@ -8,6 +9,9 @@ public class BoardTextureTests(VirtualDisplay display)
 {
     /// <summary>Long enough open for the menu's pictures, hidden under the board, to be let go.</summary>
     const double SecondsOpen = 12;
+
+    /// <summary>Participants enough for the raffle's flung rows to fill the atlas.</summary>
+    const int RafflePlayers = 300;
 
     /// <summary>The countdowns' new texts at a tick, and a button swollen under the resting pointer.</summary>
     const int FewPictures = 4;
@@ -62,16 +66,69 @@ public class BoardTextureTests(VirtualDisplay display)
         Assert.True(firsts.Max(frame => frame.Uploaded) <= 64 << 10, what);
     }
 
-    /// <summary>Players of the daily board and of the running tournament's.</summary>
-    static void Seed(Kavar.LocalServer.LocalServerHost server)
+    /// <summary>
+    /// The raffle, a popup over the menu, opened after the boards and flung page after page to its end: its rows take the
+    /// atlas's places of the menu's pictures, which lie still under it, and the pictures themselves go. It closes once
+    /// they are made again on other threads and taken in: the menu's first frame back once painted ten of them on the main
+    /// thread and uploaded 1.2 MB.
+    /// </summary>
+    [Fact]
+    public void The_menu_comes_back_from_under_the_raffle_on_pictures_in_the_atlas()
+    {
+        _ = display;
+        List<FrameWork> back = [];
+        var before = FrameWork.SoFar;
+        var (shown, closed) = (false, false);
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = TimedPlay.BoardsPlayer,
+            PrepareServer = server => Seed(server, RafflePlayers),
+            OnFrame = _ =>
+            {
+                var work = FrameWork.SoFar - before;
+                before = FrameWork.SoFar;
+                var open = ChallengeManager.instance?.challengeLotteryUIHelper.challengeLotteryPanelObj?.ActiveInTree == true;
+                (closed, shown) = (closed || (shown && !open), shown || open);
+                if (closed)
+                {
+                    back.Add(work);
+                }
+            },
+        }).WaitForMenu();
+
+        // The first opening loads the art and the fonts, and the menu keeps its pictures under the raffle.
+        TimedPlay.OpenBoards(game);
+        (shown, closed) = (false, false);
+        back.Clear();
+        TimedPlay.OpenBoards(game);
+
+        var firsts = back.Take(10).ToList();
+        var what = $"The menu's first frames back: {string.Join("; ", firsts)}";
+        Assert.True(firsts.Count > 0, what);
+        Assert.True(firsts.Max(frame => frame.Made) <= FewPictures, what);
+        Assert.True(firsts.Max(frame => frame.Uploaded) <= 64 << 10, what);
+    }
+
+    /// <summary>Players of the daily board, of the running tournament's and of the challenge's raffle.</summary>
+    static void Seed(Kavar.LocalServer.LocalServerHost server) => Seed(server, 30);
+
+    static void Seed(Kavar.LocalServer.LocalServerHost server, int players)
     {
         var now = server.Clock.GetUtcNow();
         server.Boards.Tournament = new(now - TimeSpan.FromDays(1), now + TimeSpan.FromDays(1), true);
-        for (var index = 0; index < 30; index++)
+        for (var index = 0; index < players; index++)
         {
             var player = BoardPlayers.Add(
-                server, "Player " + index, new() { ["score_online"] = $"{index * 31}" }, new() { ["avatar"] = $"{index}", ["VIP"] = index % 9 == 0 ? "1" : "0" });
+                server, "Player " + index, new() { ["score_online"] = $"{index * 31}" }, new() { ["avatar"] = $"{index % 40}", ["VIP"] = index % 9 == 0 ? "1" : "0" });
             BoardPlayers.Send(server, HttpMethod.Put, "leaderboard_score/", player.Token, new() { ["leaderboard_name"] = "tournament", ["score"] = $"{1 + index}" });
+            BoardPlayers.Send(server, HttpMethod.Put, "action_challenge_progress/", player.Token, new()
+            {
+                ["challenge_id"] = "weekly-challenge-1",
+                ["action"] = "Start",
+                ["step"] = "0",
+                ["cup_id"] = "0",
+            });
         }
     }
 }

@@ -50,10 +50,13 @@ public sealed class ChallengeLotteryUIHelper
         noParticipantsObj?.Active = false;
         Request(0, 0, reply =>
         {
-            Ui.loadingPanel.Active = false;
             if (AppJson.Default.ChallengeWinners.TryRead(reply.data) is { } winners)
             {
                 Show(winners);
+            }
+            else
+            {
+                Ui.loadingPanel.Active = false;
             }
 
             Log.Info("DoChallengeProgressAction : " + reply.data);
@@ -77,11 +80,6 @@ public sealed class ChallengeLotteryUIHelper
     void Show(ChallengeWinners winners)
     {
         totalParticipantsCountObj?.Active = true;
-        if (challengeLotteryPanelObj is { Active: false } panel)
-        {
-            Ui.OpenPopup(panel);
-        }
-
         var (en, fa) = UIChallenge.Halves(Manager?.activeChallenge?.name);
         panelTitleTextFa?.Text = "قرعه کشی " + fa;
         panelTitleTextEn?.Text = en + " Raffle";
@@ -137,14 +135,81 @@ public sealed class ChallengeLotteryUIHelper
             challengeLotteryPlayersController.SetEmpty();
         }
 
-        // The panel's cups, rows and texts, let go while it was closed, are made on other threads as it springs up, rather
-        // than all in the frame that opens it.
-        if (challengeLotteryPanelObj is PopupFrame popup)
+        if (challengeLotteryPanelObj is not PopupFrame popup)
         {
-            popup.LayOut();
+            Ui.loadingPanel.Active = false;
+            return;
+        }
+
+        popup.LayOut();
+        if (popup.Active || Manager is not { } manager)
+        {
+            // Filled again where it shows, as its retry does.
             popup.MakeAhead();
+            Ui.loadingPanel.Active = false;
+            if (!popup.Active)
+            {
+                Ui.OpenPopup(popup);
+            }
+
+            return;
+        }
+
+        // The panel's cups, rows and texts, let go while it was closed, are made on other threads and taken into the atlas
+        // while the loading face still shows, for a few frames at most: its first frame then draws them from there, rather
+        // than each from a texture of its own, uploaded all at once.
+        Image.MakeAheadCovering(popup.Frame);
+        opening?.Stop();
+        opening = manager.StartRoutine(OpenOnceMade(popup));
+    }
+
+    Routine? opening;
+
+    static IEnumerator<Wait> OpenOnceMade(PopupFrame popup)
+    {
+        yield return Wait.For(MenuCover.UntilCoverIsTakenIn());
+        Ui.loadingPanel.Active = false;
+        if (!popup.Active)
+        {
+            TakesBackKey(popup, true);
+            Ui.OpenPopup(popup);
         }
     }
+
+    Routine? closing;
+
+    /// <summary>
+    /// Closes the panel once the pictures of the menu that it uncovers are made again and in the atlas, for a few frames
+    /// at most. Meanwhile the back key passes to what lies under it, as though it had closed.
+    /// </summary>
+    public void Close()
+    {
+        if (challengeLotteryPanelObj is not { Active: true } popup || closing?.IsRunning == true)
+        {
+            return;
+        }
+
+        if (Manager is not { } manager)
+        {
+            Ui.OpenPopup(popup);
+            return;
+        }
+
+        TakesBackKey(popup, false);
+        closing = manager.StartRoutine(CloseOnceUncoveredIsMade(popup));
+    }
+
+    static IEnumerator<Wait> CloseOnceUncoveredIsMade(Node popup)
+    {
+        yield return Wait.For(MenuCover.UntilUncoveredIsTakenIn());
+        TakesBackKey(popup, true);
+        if (popup.Active)
+        {
+            Ui.OpenPopup(popup);
+        }
+    }
+
+    static void TakesBackKey(Node popup, bool takes) => popup.Get<BackKey>()?.Enabled = takes;
 
     static string Count(string fa, string en, int count) => LanguageManager.IsFarsi ? $"{fa}{count}" : $"{en}{count}";
 

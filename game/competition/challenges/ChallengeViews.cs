@@ -218,24 +218,28 @@ public static class ChallengeViews
             cups.Add(stage);
         }
 
-        var panel = PopupViews.Dismissible(ui, ChallengeLotteryUIHelper.Screen, "قرعه کشی", "Raffle", _ =>
-        [
-            new LabelPair("lotteryTitle", Theme.Heading).Into(out lottery.panelTitleTextFa, out lottery.panelTitleTextEn).Sized(Inner, 64),
-            cups.Sized(Inner, 150),
-            new LabelPair("lotteryInfo", Theme.Strong).Into(out lottery.panelInfoTextFa, out lottery.panelInfoTextEn).Sized(Inner, 50),
-            (lottery.totalParticipantsCountObj = new Column(spacing: 4)
-            {
-                (lottery.participantsCountText = new Label("participantsCount", "", Theme.Caption)).Sized(Inner, 40),
-                (lottery.lotteryParticipantsCountText = new Label("lotteryParticipantsCount", "", Theme.Caption)).Sized(Inner, 40),
-            }).Sized(Inner, 90),
-            new Node("lotteryList") { (lottery.states = new ContentStates("lotteryStates", list.Fill(), lottery.Init, "هنوز کسی شرکت نکرده است", "No participants yet")) }.Sized(Inner, 520),
-            (lottery.noParticipantsObj = new Node("noParticipants").Hidden()),
-            (lottery.playerInfoHolder = PlayerRow(lottery.playerInfo, "ownRow", own: true)).Hidden(),
-            (lottery.requestToAdminButtonObj = new Button("contactAdmin", ButtonStyle.Positive, "تماس با پشتیبانی", "Contact us", "send")
-            {
-                OnClick = lottery.OnClickRequestToAdminButton,
-            }.Sized(480, 100)).Hidden(),
-        ]);
+        var panel = new PopupFrame(ChallengeLotteryUIHelper.Screen, "قرعه کشی", "Raffle", lottery.Close)
+        {
+            Content =
+            [
+                new LabelPair("lotteryTitle", Theme.Heading).Into(out lottery.panelTitleTextFa, out lottery.panelTitleTextEn).Sized(Inner, 64),
+                cups.Sized(Inner, 150),
+                new LabelPair("lotteryInfo", Theme.Strong).Into(out lottery.panelInfoTextFa, out lottery.panelInfoTextEn).Sized(Inner, 50),
+                (lottery.totalParticipantsCountObj = new Column(spacing: 4)
+                {
+                    (lottery.participantsCountText = new Label("participantsCount", "", Theme.Caption)).Sized(Inner, 40),
+                    (lottery.lotteryParticipantsCountText = new Label("lotteryParticipantsCount", "", Theme.Caption)).Sized(Inner, 40),
+                }).Sized(Inner, 90),
+                new Node("lotteryList") { (lottery.states = new ContentStates("lotteryStates", list.Fill(), lottery.Init, "هنوز کسی شرکت نکرده است", "No participants yet")) }.Sized(Inner, 520),
+                (lottery.noParticipantsObj = new Node("noParticipants").Hidden()),
+                (lottery.playerInfoHolder = PlayerRow(lottery.playerInfo, "ownRow", own: true)).Hidden(),
+                (lottery.requestToAdminButtonObj = new Button("contactAdmin", ButtonStyle.Positive, "تماس با پشتیبانی", "Contact us", "send")
+                {
+                    OnClick = lottery.OnClickRequestToAdminButton,
+                }.Sized(480, 100)).Hidden(),
+            ],
+        };
+        ui.panels.Add(panel);
         return lottery.challengeLotteryPanelObj = panel;
     }
 
