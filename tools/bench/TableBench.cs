@@ -301,7 +301,8 @@ static class TableBench
 
         /// <summary>
         /// Where asked for by KAVAR_BENCH_SLOWEST, prints each of the slowest frames on a line of its own, with its place
-        /// among the frames, its parts and what was made for it.
+        /// among the frames, its parts, what was made for it and its own floor: a frame whose floor is as slow drew much,
+        /// where one slow over a quick floor waited on something that drawing the same pixels does not.
         /// </summary>
         void PrintSlowest(List<FrameSample> slowest)
         {
@@ -312,9 +313,11 @@ static class TableBench
 
             foreach (var frame in slowest)
             {
-                var (time, work) = (frame.Time, frame.Work);
+                var (time, work, place) = (frame.Time, frame.Work, frames.IndexOf(frame));
+                // Each frame of a stretch drawn again has its floor in the same place: where some had none, none can be told.
+                var floor = floors.Count == frames.Count ? $"floor {floors[place]:0.00}, " : "";
                 Console.WriteLine(
-                    $"{"",-16}   #{frames.IndexOf(frame)} {time.Total.TotalMilliseconds:0.00} ms (update {time.Update.TotalMilliseconds:0.00}, record {time.Record.TotalMilliseconds:0.00}, "
+                    $"{"",-16}   #{place} {time.Total.TotalMilliseconds:0.00} ms ({floor}update {time.Update.TotalMilliseconds:0.00}, record {time.Record.TotalMilliseconds:0.00}, "
                     + $"present {time.Present.TotalMilliseconds:0.00}), {time.Still?.ToString().ToLowerInvariant() ?? "-"}: pictures {work.Made}, taken in {work.TakenIn}, "
                     + $"textures {work.Textures}, uploaded {work.Uploaded / 1024.0:0.0} KB, flushes {work.Flushes}, switches {work.Switches}");
             }
