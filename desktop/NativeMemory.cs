@@ -10,9 +10,10 @@ static partial class NativeMemory
     /// Blocks from this size up get pages of their own, which go back to the system when they are freed. Blocks of tens of
     /// kilobytes come and go as pictures are made and moved into the graphics driver, and in the heap they leave holes
     /// that later blocks seldom fit: at a table the process's peak was about 4 MiB higher with pages of their own only
-    /// from 128 KiB up. Fewer heaps for threads, down to one, lowered it no further and made the start wait on the lock.
+    /// from 128 KiB up, and about 1 MiB higher from 32 KiB up. Fewer heaps for threads, down to one, lowered it no further
+    /// and made the start wait on the lock.
     /// </summary>
-    const int OwnPagesFrom = 32 << 10;
+    const int OwnPagesFrom = 16 << 10;
 
     /// <summary>The allocator option that sets that size.</summary>
     const int MmapThreshold = -3;
