@@ -21,6 +21,7 @@ static unsafe class TextureCounter
     static delegate* unmanaged<void> flush;
     static delegate* unmanaged<void> finish;
     static delegate* unmanaged<uint, uint, void> bindFramebuffer;
+    static delegate* unmanaged<uint, void> linkProgram;
 
     /// <summary>The framebuffer bound last, so that binding the same again is no change.</summary>
     static uint boundFramebuffer;
@@ -30,6 +31,12 @@ static unsafe class TextureCounter
 
     /// <summary>Textures of one byte a pixel, as the pages of glyphs and masks that Skia draws texts and small paths from.</summary>
     public static long MaskTextures { get; private set; }
+
+    /// <summary>
+    /// Programs linked: Skia makes one for each kind of drawing at the first draw of the kind, which a driver that draws on
+    /// the processor compiles in the frame that draws it.
+    /// </summary>
+    public static long Programs { get; private set; }
 
     /// <summary>Textures first taken as a surface to draw into, and buffers made beside one, such as a stencil.</summary>
     public static long RenderTargets { get; private set; }
@@ -71,6 +78,9 @@ static unsafe class TextureCounter
             case "glBindFramebuffer" or "glBindFramebufferEXT":
                 bindFramebuffer = (delegate* unmanaged<uint, uint, void>)function;
                 return (nint)(delegate* unmanaged<uint, uint, void>)&BindFramebuffer;
+            case "glLinkProgram":
+                linkProgram = (delegate* unmanaged<uint, void>)function;
+                return (nint)(delegate* unmanaged<uint, void>)&LinkProgram;
             default:
                 return function;
         }
@@ -128,6 +138,13 @@ static unsafe class TextureCounter
         }
 
         bindFramebuffer(target, framebuffer);
+    }
+
+    [UnmanagedCallersOnly]
+    static void LinkProgram(uint program)
+    {
+        Programs++;
+        linkProgram(program);
     }
 
     static void CountTexture(bool counts)

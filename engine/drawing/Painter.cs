@@ -435,6 +435,10 @@ public sealed class Painter
             still?.Dispose();
             still = new StillLayer(graphics);
             ForgetKept();
+            if (graphics is not null)
+            {
+                DrawKindsAhead(target);
+            }
         }
 
         // The still layer covers the whole surface, the bars beside the canvas included, so nothing has to be cleared first.
@@ -460,6 +464,31 @@ public sealed class Painter
         Frame++;
         RasterCache.EndFrame(graphics as GRContext);
         return drawn;
+    }
+
+    /// <summary>
+    /// Draws, into the top left pixels of a surface on a new graphics context, whose first frame is drawn whole over them,
+    /// the kinds of drawing that a screen may first do long after its first frame: Skia builds a program for each kind at
+    /// the first draw that needs it, which takes several milliseconds on a driver that draws on the processor. A turned
+    /// picture with smoothed edges and no place in the atlas, as the menu first draws when it lays its still picture; and
+    /// a thin filled rectangle with smoothed edges off the pixel grid, as the line through a struck-through price.
+    /// </summary>
+    static void DrawKindsAhead(SKCanvas target)
+    {
+        using var pixels = SKSurface.Create(new SKImageInfo(4, 4, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
+        pixels.Canvas.Clear(SKColors.White);
+        using var picture = pixels.Snapshot();
+        using var smoothed = new SKPaint { IsAntialias = true };
+        var saved = target.Save();
+        target.ResetMatrix();
+        target.ClipRect(SKRect.Create(2, 2));
+        target.DrawRect(0.1f, 0.4f, 1.3f, 0.3f, smoothed);
+        target.RotateDegrees(30);
+        target.DrawImage(picture, SKRect.Create(-4, -4, 8, 8), Smooth, smoothed);
+        target.RestoreToCount(saved);
+
+        // Skia drops what was drawn before a clear of the whole surface, as the frame begins with.
+        (target.Context as GRContext)?.Flush();
     }
 
     /// <summary>
