@@ -617,9 +617,6 @@ public sealed class Painter
     /// </summary>
     internal void LetGoOfSpareSurface() => still?.LetGoOfSpare();
 
-    /// <summary>Whether the still layer holds its spare surface.</summary>
-    internal bool HoldsSpareSurface => still?.HoldsSpare ?? false;
-
     /// <summary>Lets go of the still layer and the pictures kept by nodes, so that the next frame draws every node.</summary>
     internal void ForgetStill()
     {

@@ -282,24 +282,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         copy.Dispose();
     }
 
-    /// <summary>
-    /// Whether the screen has changed whole since the spare surface was last let go: the spare that the cover over the
-    /// screen that went makes then serves only while the picture kept under that cover stands.
-    /// </summary>
-    bool spareForCover;
-
-    /// <summary>Whether the spare is the surface of a picture kept under a cover that came to rest after the screen changed whole.</summary>
-    bool keepsSpareUntilForgotten;
-
-    /// <summary>Whether the spare surface is held.</summary>
-    internal bool HoldsSpare => spare is not null;
-
     /// <summary>Lets go of the spare surface; pictures made from it keep their pixels.</summary>
     public void LetGoOfSpare()
     {
         spare?.Dispose();
         spare = null;
-        spareForCover = true;
     }
 
     void ForgetUnder()
@@ -307,15 +294,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         under.Image?.Dispose();
         under = (null, 0);
         underStale.Clear();
-
-        // The screen that went lay under the cover, as the menu does under a map's on the way to a table: the screen that
-        // has come in draws into the surface alone, and would hold the spare, as large as the window, for as long as it shows.
-        if (spareForCover && keepsSpareUntilForgotten)
-        {
-            spare?.Dispose();
-            spare = null;
-            (spareForCover, keepsSpareUntilForgotten) = (false, false);
-        }
     }
 
     void ForgetHidden()
@@ -721,7 +699,6 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         {
             ForgetUnder();
             under = (picture, keep);
-            keepsSpareUntilForgotten = spareForCover;
         }
         else if (picture != hidden.Image)
         {

@@ -130,9 +130,6 @@ public sealed class Host : IDisposable
     /// </summary>
     public int StillPictures => painter.StillPictures;
 
-    /// <summary>Whether the still picture's spare surface, as large as the window, is held.</summary>
-    public bool HoldsSpareStillSurface => painter.HoldsSpareSurface;
-
     /// <summary>How many pictures the main thread has drawn into pixels since the start, rather than another thread ahead.</summary>
     public static long PicturesDrawnOnMainThread => RasterCache.DrawnOnMainThread;
 

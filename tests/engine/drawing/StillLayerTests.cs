@@ -412,41 +412,6 @@ public class StillLayerTests
     }
 
     /// <summary>
-    /// After a screen changed whole, a cover that comes to rest over the screen that goes, as a map's does over the menu on
-    /// the way to a table, keeps its spare surface only while the picture kept under it stands: once the screen under it
-    /// has gone, the screen that came in holds no spare. A cover that came otherwise keeps its spare for the next, as a
-    /// popup over the menu does. Either way the pixels are those of the cover drawn whole.
-    /// </summary>
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_cover_after_a_screen_changed_whole_lets_go_of_its_spare_once_the_screen_under_it_goes(bool changedWhole)
-    {
-        SKColor[] expected;
-        using (var fresh = new Stage(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), NewCover()))
-        {
-            expected = Pixels(fresh.Host, 540, 960);
-        }
-
-        var (ground, screen) = NewScreen();
-        var cover = NewCover().Hidden();
-        using var stage = new Stage(ground, screen, cover);
-        Settle(stage);
-        (stage.Host.ScreenChanged, stage.Host.ScreenChangedWhole) = (true, changedWhole);
-        stage.Draw();
-        cover.Active = true;
-        Settle(stage);
-        Assert.True(stage.Host.HoldsSpareStillSurface);
-
-        screen.Active = false;
-        Settle(stage);
-        Assert.Equal(!changedWhole, stage.Host.HoldsSpareStillSurface);
-        Assert.Equal(expected, stage.Draw().Pixels);
-
-        static Node NewCover() => new Node("cover") { new Solid(SKColors.Ivory).Fill(), new Solid(SKColors.Teal).Sized(200, 200).At(100, 100) }.Fill();
-    }
-
-    /// <summary>
     /// A screen that comes to rest over nodes that draw nothing, as a table's backdrop does with a new picture over the
     /// groups before it, keeps no picture under it, which would hold only the backdrop's colour; one over a screen that
     /// draws keeps it, and both frames look as they would drawn whole.
