@@ -330,7 +330,7 @@ static class RasterCache
             DropAhead(Ahead.MinBy(entry => entry.Value.Asked).Key);
         }
 
-        Ahead[key] = new(Task.Run(() => MakeOffMainThread(key, size)), size, owner, asks++, rests, ForCover(owner), ToShow(owner));
+        Ahead[key] = new(AheadPainters.Run(() => MakeOffMainThread(key, size)), size, owner, asks++, rests, ForCover(owner), ToShow(owner));
         Host.RequestFrameAfter(Ahead[key].Pixels);
         ToUpload.Add(key);
         aheadBytes += key.Bytes;
@@ -859,7 +859,7 @@ static class RasterCache
         }
 
         var size = forgotten.Size;
-        Again[key] = new(forgotten, Task.Run<SKImage?>(() => Draw(key, size)));
+        Again[key] = new(forgotten, AheadPainters.Run<SKImage?>(() => Draw(key, size)));
         Host.RequestFrameAfter(Again[key].Pixels);
         againBytes += key.Bytes;
         againToUpload++;

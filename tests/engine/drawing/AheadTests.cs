@@ -121,6 +121,67 @@ public class AheadTests
         }
     }
 
+    /// <summary>
+    /// A table asks for its faces ahead by the hundred at once: as many painters as the pool has threads would take the
+    /// cores that the frame and the display server draw with.
+    /// </summary>
+    [Fact]
+    public void Pictures_asked_for_ahead_by_the_hundred_are_painted_a_few_at_a_time()
+    {
+        var painting = new Painting();
+        var images = Enumerable.Range(0, 4 * Environment.ProcessorCount).Select(_ => new Image().Sized(40)).ToArray();
+        using var stage = new Stage(new Node { images });
+        stage.Draw();
+
+        var sprites = images.Select(image => new SlowSprite(painting)).ToArray();
+        foreach (var (image, sprite) in images.Zip(sprites))
+        {
+            image.MakeAhead(sprite, Vector2.One);
+        }
+
+        Patience.Await(() => sprites.All(sprite => sprite.Painted));
+        Assert.InRange(painting.Most, 1, Math.Max(1, Environment.ProcessorCount / 4));
+    }
+
+    sealed class Painting
+    {
+        int now, most;
+
+        public int Most => Volatile.Read(ref most);
+
+        public void During(Action paint)
+        {
+            var painters = Interlocked.Increment(ref now);
+            for (var seen = Volatile.Read(ref most); painters > seen; seen = Volatile.Read(ref most))
+            {
+                Interlocked.CompareExchange(ref most, painters, seen);
+            }
+
+            paint();
+            Interlocked.Decrement(ref now);
+        }
+    }
+
+    /// <summary>A square that takes a few milliseconds to paint on any thread, long enough for painters to overlap.</summary>
+    sealed class SlowSprite(Painting painting) : Sprite("slow")
+    {
+        int painted;
+
+        public bool Painted => Volatile.Read(ref painted) > 0;
+
+        public override Vector2 Size => new(40);
+
+        public override bool PaintsOnAnyThread => true;
+
+        public override void Paint(SKCanvas canvas, SKRect area) => painting.During(() =>
+        {
+            Thread.Sleep(5);
+            using var paint = new SKPaint { Color = SKColors.Red };
+            canvas.DrawRect(area, paint);
+            Interlocked.Increment(ref painted);
+        });
+    }
+
     [Fact]
     public void A_picture_asked_for_ahead_that_no_other_thread_has_made_yet_is_left_out_of_the_frame_which_is_drawn_again_once_it_is()
     {
