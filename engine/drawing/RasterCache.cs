@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.IO.Hashing;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using System.Text;
 using SkiaSharp;
@@ -114,7 +115,11 @@ static class RasterCache
     /// Parts of a screen that shows and rests whose pictures are being asked for ahead, as they are about to show within
     /// it, until the last frame that they may still ask: the atlas takes those pictures in ahead of their first draw.
     /// </summary>
-    static readonly Dictionary<Node, long> Showing = [];
+    /// <remarks>Held weakly, with the last frame of each: a part must not keep its screen, or a game that has ended, alive.</remarks>
+    static readonly ConditionalWeakTable<Node, StrongBox<long>> Showing = new();
+
+    /// <summary>The last frame that any part noted as about to show may still ask.</summary>
+    static long showingUntil = -1;
 
     /// <summary>
     /// Notes that the pictures within a part of a screen at rest asked for ahead from now on are about to show: the atlas
@@ -123,22 +128,15 @@ static class RasterCache
     /// </summary>
     internal static void AheadToShow(Node part)
     {
-        foreach (var (shown, until) in Showing)
-        {
-            if (until < frame)
-            {
-                Showing.Remove(shown);
-            }
-        }
-
-        Showing[part] = frame + CoveringFrames;
+        showingUntil = frame + CoveringFrames;
+        Showing.AddOrUpdate(part, new(showingUntil));
     }
 
     static bool ToShow(Node owner)
     {
-        for (var node = owner; node is not null && Showing.Count > 0; node = node.Parent)
+        for (var node = owner; node is not null && frame <= showingUntil; node = node.Parent)
         {
-            if (Showing.TryGetValue(node, out var until) && until >= frame)
+            if (Showing.TryGetValue(node, out var until) && until.Value >= frame)
             {
                 return true;
             }
