@@ -21,19 +21,11 @@ public class PiggyBankRiseTests(VirtualDisplay display)
         PiggyBankManager.Instance!.AddTicketToBank(9800, 50);
         game.Tap("piggyBank");
         game.Advance(1);
-        var panel = PiggyBankManager.Instance.piggyBankUIHelper;
-        HashSet<string> countdown = [panel.timeText!.Text];
-        frames.Clear();
-        for (var step = 0; step < 3 * GameClock.StepsPerSecond; step++)
-        {
-            game.Step();
-            countdown.Add(panel.timeText.Text);
-        }
-
+        var ticks = Rise(game, frames);
         Assert.True(frames.Count > 2 * GameClock.StepsPerSecond, $"{frames.Count} frames drawn");
-        Assert.Equal(("5,000", 2), (game.TextOf("currentTicketText"), panel.currentStepIndex));
+        Assert.Equal(("5,000", 2), (game.TextOf("currentTicketText"), PiggyBankManager.Instance.piggyBankUIHelper.currentStepIndex));
         Assert.True(game.IsVisible("piggyBankTicketInfo") && game.IsVisible("maxIcon"), "The rise reached the top.");
-        var (made, ticks) = (frames.Sum(frame => frame.Made), countdown.Count - 1);
+        var made = frames.Sum(frame => frame.Made);
         Assert.True(made <= 2 * ticks, $"{made} pictures painted on the main thread in the rise, over {ticks} ticks of the countdown");
         var most = frames.Max(frame => frame.Uploaded);
         Assert.True(most < 64 << 10, $"A frame of the rise uploaded {most >> 10} KB.");
@@ -56,17 +48,9 @@ public class PiggyBankRiseTests(VirtualDisplay display)
         game.Tap("piggyBank");
         game.Advance(0.9);
         var opening = frames.Aggregate(default(FrameWork), (sum, frame) => sum + frame);
-        var panel = PiggyBankManager.Instance.piggyBankUIHelper;
-        HashSet<string> countdown = [panel.timeText!.Text];
-        frames.Clear();
-        for (var step = 0; step < 3 * GameClock.StepsPerSecond; step++)
-        {
-            game.Step();
-            countdown.Add(panel.timeText.Text);
-        }
-
+        var ticks = Rise(game, frames);
         Assert.True(game.IsVisible("piggyBankTicketInfo"), "The rise reached the break offer.");
-        var (rise, ticks) = (frames.Aggregate(default(FrameWork), (sum, frame) => sum + frame), countdown.Count - 1);
+        var rise = frames.Aggregate(default(FrameWork), (sum, frame) => sum + frame);
         Assert.True(rise.TakenIn <= ticks, $"The rise, over {ticks} ticks of the countdown: {rise}");
         Assert.True(rise.Textures <= ticks, $"The rise, over {ticks} ticks of the countdown: {rise}");
         Assert.True(opening.Textures <= 6, $"The opening: {opening}");
@@ -94,6 +78,24 @@ public class PiggyBankRiseTests(VirtualDisplay display)
     }
 
     /// <summary>A player of level 10 at the menu, with the bank's steps at 1000, 3900 and 5000 tickets, each frame's work noted.</summary>
+    /// <summary>
+    /// Steps the open panel through three seconds of its rise, counting its frames afresh, and returns how many times its
+    /// countdown ticked meanwhile.
+    /// </summary>
+    static int Rise(Driver game, List<FrameWork> frames)
+    {
+        var panel = PiggyBankManager.Instance!.piggyBankUIHelper;
+        HashSet<string> countdown = [panel.timeText!.Text];
+        frames.Clear();
+        for (var step = 0; step < 3 * GameClock.StepsPerSecond; step++)
+        {
+            game.Step();
+            countdown.Add(panel.timeText.Text);
+        }
+
+        return countdown.Count - 1;
+    }
+
     Driver AtMenu(List<FrameWork> frames)
     {
         _ = display;
