@@ -292,7 +292,8 @@ public class PiggyBankTests
             {
                 game.DrawFrames(canvas, 1);
                 (ticks, shown) = (ticks + (label.Text != shown ? 1 : 0), label.Text);
-                game.WaitUntil(() => !Image.PicturesInFlight, what: "the pictures asked for");
+                game.AwaitPicturesAhead();
+                Assert.False(Image.PicturesInFlight, "Still in flight after ten seconds: the pictures asked for.");
             }
 
             Assert.InRange(ticks, 2, 4);

@@ -92,7 +92,8 @@ public class SpecialOfferTests
         game.DrawFrames(canvas, GameClock.StepsPerSecond);
         game.Tap("specialOffer");
         game.DrawFrames(canvas, GameClock.StepsPerSecond);
-        game.WaitUntil(() => !Image.PicturesInFlight, what: "the offer's pixels");
+        game.AwaitPicturesAhead();
+        Assert.False(Image.PicturesInFlight, "Still in flight after ten seconds: the offer's pixels.");
         var (countdown, shown) = (Offer.timerLabels[1]!, Offer.timerLabels[1]!.Text);
         game.WaitUntil(() => countdown.Text != shown, what: "the countdown's tick");
         game.DrawFrames(canvas, 1);

@@ -127,7 +127,8 @@ public class MenuTests
         Assert.Equal(0, mended);
         ScreenRegistry.instance.Get(Kavar.Friends.FriendsView.Screen).Active = false;
         game.DrawFrames(canvas, 2 * GameClock.StepsPerSecond);
-        game.WaitUntil(() => !Image.PicturesInFlight, what: "the countdowns' next texts");
+        game.AwaitPicturesAhead();
+        Assert.False(Image.PicturesInFlight, "Still in flight after ten seconds: the countdowns' next texts.");
         game.DrawFrames(canvas, GameClock.StepsPerSecond);
         using (var whole = game.Capture())
         {

@@ -348,7 +348,8 @@ public class HokmGameTests
         Swap(counted);
         Dealer.MakeCardsAhead();
         Swap(dealt);
-        game.WaitUntil(() => !Image.PicturesInFlight, what: "the faces' pixels");
+        game.AwaitPicturesAhead();
+        Assert.False(Image.PicturesInFlight, "Still in flight after ten seconds: the faces' pixels.");
 
         Assert.All(counted.Where(card => card.index < CardFace.DeckSize), card => Assert.True(faces[counted.IndexOf(card)].Painted > 0));
         Assert.All(counted.Where(card => card.index >= CardFace.DeckSize), joker => Assert.Equal(0, faces[counted.IndexOf(joker)].Painted));
