@@ -8,9 +8,10 @@ namespace Kavar.Engine;
 /// the still picture and only its glints move, and the next text drawn live makes the page again, a texture that a driver
 /// drawing on the processor fills with zeros, and draws every glyph into it again: the frame that mends a screen's texts
 /// from their nodes, such as one in which a popup's buttons hide, pays for both. The first text drawn live put its glyphs
-/// at the page's start, where most of the screens' short texts share a block with them; drawing it now and then onto a
-/// surface of a few pixels, which the window never shows, keeps that block, and so the page, in use. Only drawing it now
-/// and then, whatever else the frames draw, has been seen to keep it: a frame that draws texts live need not draw from it.
+/// at the page's start, where most of the screens' short texts share a block with them; drawing it now and then where the
+/// window never shows it keeps that block, and so the page, in use: under the still picture of a frame drawn in patches,
+/// or else onto a surface of a few pixels. Only drawing it now and then, whatever else the frames draw, has been seen to
+/// keep it: a frame that draws texts live need not draw from it.
 /// </summary>
 static class GlyphPage
 {
@@ -37,10 +38,45 @@ static class GlyphPage
         }
     }
 
-    /// <summary>At the end of a frame drawn in a graphics context: every few frames, draws the first text again out of sight.</summary>
+    /// <summary>The frame that the last <see cref="EndFrame"/> ended; the next is due where it ends a few frames after it.</summary>
+    static long ended;
+
+    /// <summary>Whether the frame being drawn drew the first text under its own pixels.</summary>
+    static bool drawnUnder;
+
+    /// <summary>
+    /// Draws the first text again, where it is due in this frame, at the top left of a patch that the frame is about to lay
+    /// the still picture or the backdrop over, so that its pixels never show, clipped as the surface of its own clips it:
+    /// on the surface that the frame draws into anyway, where one of its own would be a change of surface, which a driver
+    /// drawing on the processor pays for with a flush of all that the frame drew before. Only within a patch clipped to
+    /// less than the whole surface, or under a picture: a clear of the whole surface would drop it.
+    /// </summary>
+    public static void DrawUnder(SKCanvas canvas, SKRectI patch)
+    {
+        if (drawnUnder || (ended + 1) % FramesBetween != 0 || patch.Width < SurfaceSide || patch.Height < SurfaceSide || canvas.Context is null
+            || first is null || !first.TryGetTarget(out var text))
+        {
+            return;
+        }
+
+        var saved = canvas.Save();
+        canvas.ResetMatrix();
+        canvas.ClipRect(SKRect.Create(patch.Left, patch.Top, SurfaceSide, SurfaceSide));
+        canvas.Translate(patch.Left, patch.Top);
+        text.Paint(canvas, SKRect.Create(text.Size.X, text.Size.Y));
+        canvas.RestoreToCount(saved);
+        drawnUnder = true;
+    }
+
+    /// <summary>
+    /// At the end of a frame drawn in a graphics context: every few frames, draws the first text again out of sight, where
+    /// the frame did not draw it under its own pixels.
+    /// </summary>
     public static void EndFrame(GRContext? graphics, long frame)
     {
-        if (graphics is null || first is null || !first.TryGetTarget(out var text) || frame % FramesBetween != 0)
+        var under = drawnUnder;
+        (ended, drawnUnder) = (frame, false);
+        if (graphics is null || under || first is null || !first.TryGetTarget(out var text) || frame % FramesBetween != 0)
         {
             return;
         }

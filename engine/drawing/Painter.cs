@@ -607,6 +607,10 @@ public sealed class Painter
                 var patch = patches[i];
                 onto.ResetMatrix();
                 onto.ClipRect(SKRect.Create(patch.Left, patch.Top, patch.Width, patch.Height));
+                if (i == 0 && (fromStill > 0 || patch != surfaceBounds))
+                {
+                    GlyphPage.DrawUnder(onto, patch);
+                }
             }
 
             Lay(onto, fromStill, backdrop);
