@@ -24,8 +24,17 @@ sealed class KeptPicture(Node node) : IDisposable
 
     public Node Node => node;
 
-    /// <summary>The picture, while it holds what the node would draw.</summary>
+    /// <summary>The picture, while it holds what the node would draw: a surface's pixels of its own, or a page's that it shares.</summary>
     public SKImage? Image { get; private set; }
+
+    /// <summary>Where in <see cref="Image"/> the picture lies.</summary>
+    public SKRectI Source { get; private set; }
+
+    /// <summary>The page that <see cref="Image"/> belongs to, where the picture was made with others into one surface.</summary>
+    KeptPage? page;
+
+    /// <summary>Whether the picture was made from a recording of nodes drawn live in its frame, and has not been copied since.</summary>
+    bool fromLive;
 
     /// <summary>The surface's pixels that the node and all below it cover, noted as they are drawn.</summary>
     public SKRectI Bounds { get; private set; }
@@ -57,11 +66,15 @@ sealed class KeptPicture(Node node) : IDisposable
     public bool CanMake(Matrix3x2 matrix, float alpha) =>
         drawn.Clean && node.SubtreeChangedIn <= drawn.Frame && drawn.Matrix == matrix && drawn.Alpha == alpha && !Bounds.IsEmpty;
 
+    /// <summary>Whether the node, shown with no picture yet, will have rested long enough for one within a few frames.</summary>
+    public bool AboutToRest(long frame) =>
+        Image is null && node.KeepsPicture && node.ActiveInTree && frame - node.SubtreeChangedIn is var rested
+        && rested <= StillLayer.SettledFrames && rested >= StillLayer.SettledFrames - MostPutOff;
+
     /// <summary>Starts noting what the nodes draw in this frame, in which the picture no longer holds what they draw.</summary>
     public void Begin(long frame, Matrix3x2 matrix, float alpha, bool bounds)
     {
-        Image?.Dispose();
-        Image = null;
+        LetGoOfImage();
         drawn = (frame, matrix, alpha, false);
         (standIn, readsBelow) = (false, false);
         rasters.Clear();
@@ -93,17 +106,12 @@ sealed class KeptPicture(Node node) : IDisposable
     /// <summary>A cleared surface for the picture at its bounds, even in both axes; null where none can be had.</summary>
     public SKCanvas? Open(GRRecordingContext? context, SKRectI within)
     {
-        Image?.Dispose();
-        Image = null;
-        var bounds = SKRectI.Intersect(Bounds, within);
-        if (bounds.IsEmpty)
+        LetGoOfImage();
+        if (Fit(within) is not { IsEmpty: false } bounds)
         {
             return null;
         }
 
-        // Pixel centres that lie half way are rounded to even ones, so the picture's corner moves by an even number of pixels
-        // to keep every node that lands on the grid on the same pixel as it does live.
-        Bounds = bounds = new SKRectI(bounds.Left & ~1, bounds.Top & ~1, bounds.Right, bounds.Bottom);
         if (surface is null || surfaceSize != bounds.Size)
         {
             surface?.Dispose();
@@ -116,13 +124,68 @@ sealed class KeptPicture(Node node) : IDisposable
         return surface?.Canvas;
     }
 
+    /// <summary>
+    /// Narrows the bounds to the pixels within a surface, and returns them. Pixel centres that lie half way are rounded to
+    /// even ones, so the picture's corner moves by an even number of pixels to keep every node that lands on the grid on
+    /// the same pixel as it does live.
+    /// </summary>
+    public SKRectI Fit(SKRectI within)
+    {
+        var bounds = SKRectI.Intersect(Bounds, within);
+        return Bounds = bounds.IsEmpty ? SKRectI.Empty : new SKRectI(bounds.Left & ~1, bounds.Top & ~1, bounds.Right, bounds.Bottom);
+    }
+
     /// <summary>Takes what has been drawn onto the surface as the picture, unless it came from pixels not fit to be frozen.</summary>
     public SKImage Close()
     {
         var image = surface!.Snapshot();
         PutOff = 0;
-        Image = drawn.Clean ? image : null;
+        (Image, fromLive) = drawn.Clean ? (image, true) : (null, false);
+        Source = SKRectI.Create(Bounds.Size);
         return image;
+    }
+
+    /// <summary>
+    /// Takes a place on a page, into which the nodes' recording was drawn with others' at the end of the frame that drew
+    /// them live, as the picture, unless they were drawn from pixels not fit to be frozen. A picture that had a surface of
+    /// its own lets it go.
+    /// </summary>
+    public void Took(KeptPage onto, SKRectI place)
+    {
+        LetGoOfImage();
+        surface?.Dispose();
+        surface = null;
+        PutOff = 0;
+        if (drawn.Clean)
+        {
+            (page, Image, Source, fromLive) = (onto.Hold(), onto.Image, place, true);
+        }
+    }
+
+    /// <summary>
+    /// Whether this copy is the first since the picture was made from nodes drawn live, whose pixels may differ a shade
+    /// from the picture's, and so changes what the frame shows there.
+    /// </summary>
+    public bool FirstCopy()
+    {
+        var first = fromLive;
+        fromLive = false;
+        return first;
+    }
+
+    void LetGoOfImage()
+    {
+        if (page is not null)
+        {
+            page.LetGo();
+            page = null;
+        }
+        else
+        {
+            Image?.Dispose();
+        }
+
+        (Image, fromLive) = (null, false);
     }
 
     /// <summary>Counts the pixels the picture came from as drawn, so that they stay at hand.</summary>
@@ -130,12 +193,37 @@ sealed class KeptPicture(Node node) : IDisposable
 
     public void Dispose()
     {
-        Image?.Dispose();
-        Image = null;
+        LetGoOfImage();
         surface?.Dispose();
         surface = null;
         rasters.Clear();
         drawn = default;
         PutOff = 0;
+    }
+}
+
+/// <summary>
+/// The pixels of several kept pictures that rested in the same frame, drawn into one surface rather than each into its own,
+/// as a software driver pays dearly for each surface made and each switch of surface in a frame. Let go of once no picture
+/// holds a place on it.
+/// </summary>
+sealed class KeptPage(SKImage image)
+{
+    int holders;
+
+    public SKImage Image => image;
+
+    public KeptPage Hold()
+    {
+        holders++;
+        return this;
+    }
+
+    public void LetGo()
+    {
+        if (--holders == 0)
+        {
+            image.Dispose();
+        }
     }
 }

@@ -153,6 +153,39 @@ public class SpinWheelTextureTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// The menu's groups, which come to rest together while the wheel opens over the menu, make their pictures together in
+    /// one frame, into one surface, rather than one frame after another, each making a surface of its own and switching to
+    /// it. Besides that frame, only the one that makes the still layer's spare surface makes one before the wheel's picture.
+    /// </summary>
+    [Fact]
+    public void The_menus_groups_resting_under_the_opening_wheel_make_their_pictures_in_one_frame()
+    {
+        _ = display;
+        List<(StillPicture Still, long Surfaces, bool Wheel)> frames = [];
+        var surfaces = TextureCounter.RenderTargets;
+        Host? host = null;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.WheelPlayer,
+            OnFrame = _ =>
+            {
+                frames.Add((host?.LastStillPicture ?? StillPicture.None, TextureCounter.RenderTargets - surfaces, Shows(Kavar.Shop.UISpin.Name)));
+                surfaces = TextureCounter.RenderTargets;
+            },
+        });
+        host = game.Host;
+        game.WaitForMenu();
+        var atMenu = frames.Count;
+        game.SpinTheWheel();
+
+        var opening = frames[atMenu..].SkipWhile(frame => !frame.Wheel).TakeWhile(frame => frame.Still != StillPicture.Made).ToList();
+        Assert.True(opening.Count > 5, "The wheel opened over the menu, which had not yet come to rest.");
+        var making = opening.Count(frame => frame.Surfaces > 0);
+        Assert.True(making <= 2, $"{making} frames made {opening.Sum(frame => frame.Surfaces)} surfaces as the wheel opened: {string.Join(", ", opening.Select(frame => frame.Surfaces))}");
+    }
+
+    /// <summary>
     /// The second spin's popups open on the pixels of the first: the frames of the doubling offer and of the reward panel,
     /// at the sizes that they rest at, are kept from one spin to the next rather than made again at each spin's tap and
     /// moved into the graphics context alone in a frame of the turn, and the panel's confetti, coin and texts are made on
