@@ -42,6 +42,17 @@ sealed class KeptPicture(Node node) : IDisposable
     /// <summary>How many places in the drawing order the node and its shown descendants take.</summary>
     public int Places { get; set; }
 
+    /// <summary>The node's place in the drawing order when it was last reached.</summary>
+    public int Place { get; set; }
+
+    /// <summary>
+    /// Whether the picture holds what the node would draw, as far as its nodes tell, and the node lies wholly before a
+    /// place in the drawing order: within a still picture that frames begin with up to that place, which holds the
+    /// picture's pixels as the frame that it was made from drew them.
+    /// </summary>
+    public bool HeldBefore(int place) =>
+        Image is not null && node.InScene && node.SubtreeChangedIn <= drawn.Frame && Places > 0 && Place + Places <= place;
+
     /// <summary>The last frame that copied the picture, or that first reached the node.</summary>
     public long Copied { get; set; }
 

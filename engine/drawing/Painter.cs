@@ -458,6 +458,16 @@ public sealed class Painter
         drewAside = still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown;
         drawn.Clear();
         keptAboutToRest = kept.Exists(picture => picture.AboutToRest(Frame));
+
+        // A still picture that holds a kept picture's pixels uses it as a copy would: it outlasts the rest of the screen
+        // under a popup, to be copied again once a change before it cuts the still picture.
+        foreach (var picture in kept)
+        {
+            if (picture.HeldBefore(fromStill))
+            {
+                picture.Copied = Frame;
+            }
+        }
         if (keepsPixels)
         {
             PaintChanges(target, root, (width, height), backdrop, fromStill);
@@ -707,6 +717,7 @@ public sealed class Painter
 
         var picture = node.Kept ??= Keep(node);
         var (place, matrix, changed) = (order.Next - 1, transform, drawing.Changed);
+        picture.Place = place;
         if (picture.Shows(matrix, alpha))
         {
             CopyKept(node, picture.Image!, picture.Source, picture.Bounds, picture.FirstCopy() || changed);
@@ -1011,6 +1022,7 @@ public sealed class Painter
             own.SetMatrix(SKMatrix.CreateTranslation(-only.Bounds.Left, -only.Bounds.Top));
             own.DrawPicture(alone);
             own.ResetMatrix();
+            KeptPicturesMade++;
             if (only.Close() is var image && only.Image != image)
             {
                 image.Dispose();
@@ -1062,6 +1074,7 @@ public sealed class Painter
                 if (!places[i].IsEmpty)
                 {
                     makingKept[i].Picture.Took(page, places[i]);
+                    KeptPicturesMade++;
                 }
             }
 
@@ -1071,6 +1084,9 @@ public sealed class Painter
         makingKept.ForEach(static making => making.Drawing.Dispose());
         makingKept.Clear();
     }
+
+    /// <summary>How many kept pictures the frames have made.</summary>
+    internal long KeptPicturesMade { get; private set; }
 
     static int Even(int pixels) => (pixels + 1) & ~1;
 

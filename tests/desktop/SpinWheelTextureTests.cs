@@ -155,14 +155,16 @@ public class SpinWheelTextureTests(VirtualDisplay display)
     /// <summary>
     /// The menu's groups, which come to rest together while the wheel opens over the menu, make their pictures together in
     /// one frame, into one surface, rather than one frame after another, each making a surface of its own and switching to
-    /// it. Besides that frame, only the one that makes the still layer's spare surface makes one before the wheel's picture.
+    /// it; besides that frame, only the one that makes the still layer's spare surface makes one before the wheel's
+    /// picture. The still picture that then holds the menu under the wheel keeps their pictures in use through the turn:
+    /// once the reward and the close draw the menu again, they are copied, not made anew.
     /// </summary>
     [Fact]
-    public void The_menus_groups_resting_under_the_opening_wheel_make_their_pictures_in_one_frame()
+    public void The_menus_groups_make_their_pictures_in_one_frame_as_the_wheel_opens_and_keep_them_through_the_spin()
     {
         _ = display;
-        List<(StillPicture Still, long Surfaces, bool Wheel)> frames = [];
-        var surfaces = TextureCounter.RenderTargets;
+        List<(StillPicture Still, long Surfaces, long Kept, bool Wheel)> frames = [];
+        var (surfaces, kept) = (TextureCounter.RenderTargets, 0L);
         Host? host = null;
         using var game = Driver.Start(new()
         {
@@ -170,8 +172,9 @@ public class SpinWheelTextureTests(VirtualDisplay display)
             Settings = Playing.WheelPlayer,
             OnFrame = _ =>
             {
-                frames.Add((host?.LastStillPicture ?? StillPicture.None, TextureCounter.RenderTargets - surfaces, Shows(Kavar.Shop.UISpin.Name)));
-                surfaces = TextureCounter.RenderTargets;
+                var made = host?.KeptPicturesMade ?? 0;
+                frames.Add((host?.LastStillPicture ?? StillPicture.None, TextureCounter.RenderTargets - surfaces, made - kept, Shows(Kavar.Shop.UISpin.Name)));
+                (surfaces, kept) = (TextureCounter.RenderTargets, made);
             },
         });
         host = game.Host;
@@ -179,10 +182,13 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         var atMenu = frames.Count;
         game.SpinTheWheel();
 
-        var opening = frames[atMenu..].SkipWhile(frame => !frame.Wheel).TakeWhile(frame => frame.Still != StillPicture.Made).ToList();
+        var spin = frames[atMenu..].SkipWhile(frame => !frame.Wheel).ToList();
+        var opening = spin.TakeWhile(frame => frame.Still != StillPicture.Made).ToList();
         Assert.True(opening.Count > 5, "The wheel opened over the menu, which had not yet come to rest.");
         var making = opening.Count(frame => frame.Surfaces > 0);
         Assert.True(making <= 2, $"{making} frames made {opening.Sum(frame => frame.Surfaces)} surfaces as the wheel opened: {string.Join(", ", opening.Select(frame => frame.Surfaces))}");
+        var makingKept = spin.Index().Where(frame => frame.Item.Kept > 0).Select(frame => $"{frame.Item.Kept} in frame {frame.Index}").ToList();
+        Assert.True(makingKept.Count == 1, $"The menu's pictures were made {string.Join(", ", makingKept)} of the spin.");
     }
 
     /// <summary>
