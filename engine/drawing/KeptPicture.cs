@@ -224,6 +224,87 @@ sealed class KeptPage(SKImage image)
 
     public SKImage Image => image;
 
+    /// <summary>How far apart the widths of the pages that <see cref="Pack"/> tries lie.</summary>
+    const int WidthStep = 16;
+
+    /// <summary>
+    /// Places pictures of the given sizes on a page, on even pixels, and returns their places and the page's size, no
+    /// side beyond the most given: in shelves, the tallest first, each shelf as tall as its first and holding stacks of
+    /// pictures one above another, as a group's tall columns beside its wide bars; at the width, among those tried, that
+    /// gives the least page. A picture that would go beyond the most has an empty place, and is made in a later frame.
+    /// </summary>
+    public static (SKRectI[] Places, (int Width, int Height) Size) Pack(IReadOnlyList<SKSizeI> sizes, int most)
+    {
+        int[] order = [.. Enumerable.Range(0, sizes.Count).OrderByDescending(i => sizes[i].Height).ThenByDescending(i => sizes[i].Width)];
+        var widest = Math.Min(most, sizes.Max(size => Even(size.Width)));
+        var widths = Math.Min(most, sizes.Sum(size => Even(size.Width)));
+        (SKRectI[] Places, (int Width, int Height) Size, int Placed) best = default;
+        for (var width = widest; ; width = Math.Min(widths, width + WidthStep))
+        {
+            var places = Shelve(sizes, order, width, most);
+            var (placed, height) = (places.Count(place => !place.IsEmpty), places.Max(place => place.Bottom));
+            if (best.Places is null || placed > best.Placed || (placed == best.Placed && (long)width * height < (long)best.Size.Width * best.Size.Height))
+            {
+                best = (places, (width, Math.Max(height, 1)), placed);
+            }
+
+            if (width >= widths)
+            {
+                return (best.Places, best.Size);
+            }
+        }
+    }
+
+    static SKRectI[] Shelve(IReadOnlyList<SKSizeI> sizes, int[] order, int width, int most)
+    {
+        var places = new SKRectI[sizes.Count];
+        List<(int X, int Width, int Used)> stacks = [];
+        var (shelf, shelfHeight, x) = (0, 0, 0);
+        foreach (var i in order)
+        {
+            var (w, h) = (Even(sizes[i].Width), Even(sizes[i].Height));
+            if (w > width)
+            {
+                continue;
+            }
+
+            // On the narrowest stack of this shelf with room above it; else beside the stacks; else on a shelf of its own.
+            var on = -1;
+            for (var j = 0; j < stacks.Count; j++)
+            {
+                if (stacks[j].Width >= w && stacks[j].Used + h <= shelfHeight && (on < 0 || stacks[j].Width < stacks[on].Width))
+                {
+                    on = j;
+                }
+            }
+
+            if (on < 0)
+            {
+                if (stacks.Count == 0 || x + w > width)
+                {
+                    if (shelf + shelfHeight + h > most)
+                    {
+                        continue;
+                    }
+
+                    (shelf, shelfHeight, x) = (shelf + shelfHeight, h, 0);
+                    stacks.Clear();
+                }
+
+                stacks.Add((x, w, 0));
+                (on, x) = (stacks.Count - 1, x + w);
+            }
+
+            var stack = stacks[on];
+            places[i] = SKRectI.Create(stack.X, shelf + stack.Used, sizes[i].Width, sizes[i].Height);
+            stacks[on] = stack with { Used = stack.Used + h };
+        }
+
+        return places;
+    }
+
+    static int Even(int pixels) => (pixels + 1) & ~1;
+
     public KeptPage Hold()
     {
         holders++;

@@ -1033,22 +1033,7 @@ public sealed class Painter
             return;
         }
 
-        var width = Math.Max(KeptPageWidth, makingKept.Max(making => Even(making.Picture.Bounds.Width)));
-        var places = new SKRectI[makingKept.Count];
-        var (x, y, row) = (0, 0, 0);
-        for (var i = 0; i < makingKept.Count; i++)
-        {
-            var size = makingKept[i].Picture.Bounds.Size;
-            if (x > 0 && x + size.Width > width)
-            {
-                (x, y, row) = (0, y + Even(row), 0);
-            }
-
-            places[i] = y + size.Height <= KeptPageMostHeight ? SKRectI.Create(x, y, size.Width, size.Height) : SKRectI.Empty;
-            (x, row) = (x + Even(size.Width), Math.Max(row, size.Height));
-        }
-
-        var height = places.Max(place => place.Bottom);
+        var (places, (width, height)) = KeptPage.Pack([.. makingKept.Select(static making => making.Picture.Bounds.Size)], KeptPageMostSide);
         var info = new SKImageInfo(width, height, graphics is null ? SKImageInfo.PlatformColorType : SKColorType.Rgba8888);
         using var surface = graphics is null ? SKSurface.Create(info) : SKSurface.Create(graphics, budgeted: false, info, 0, GRSurfaceOrigin.BottomLeft);
         if (surface is not null)
@@ -1088,13 +1073,8 @@ public sealed class Painter
     /// <summary>How many kept pictures the frames have made.</summary>
     internal long KeptPicturesMade { get; private set; }
 
-    static int Even(int pixels) => (pixels + 1) & ~1;
-
-    /// <summary>The least width of a page of kept pictures, which a canvas's groups lie side by side in.</summary>
-    const int KeptPageWidth = 1024;
-
-    /// <summary>The most height of a page of kept pictures, within what every driver holds in one texture.</summary>
-    const int KeptPageMostHeight = 4096;
+    /// <summary>The most width and height of a page of kept pictures, within what every driver holds in one texture.</summary>
+    const int KeptPageMostSide = 4096;
 
     /// <summary>Steps into a child's coordinates and returns those to come back to.</summary>
     internal Matrix3x2 Enter(Vector2 position, float rotation, Vector2 scale)

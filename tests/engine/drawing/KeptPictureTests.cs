@@ -94,7 +94,8 @@ public class KeptPictureTests
         // The mover keeps the still picture from taking in the groups after it.
         static (Node Root, Counted Mover, Counted[] Groups) Scene()
         {
-            var groups = Enumerable.Range(0, 3).Select(i => new Counted(new SKColor(0x20, 0x40, 0xc0, 0xa0)).Sized(90, 60).At(40, 100)).ToArray();
+            // A tall, narrow group and two low, wide ones, which the page stacks one above the other beside it.
+            var groups = Enumerable.Range(0, 3).Select(i => new Counted(new SKColor(0x20, 0x40, 0xc0, 0xa0)).Sized(i == 0 ? 90 : 300, i == 0 ? 600 : 60).At(40, i == 0 ? -100 : 100)).ToArray();
             var mover = new Counted(SKColors.Yellow).Sized(100, 140).Turned(15);
             var root = new Node("table") { new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), new Solid(new SKColor(0x30, 0x90, 0x50)).Fill(), mover }.Fill();
             for (var i = 0; i < groups.Length; i++)
