@@ -468,6 +468,7 @@ public sealed class Painter
                 picture.Copied = Frame;
             }
         }
+
         if (keepsPixels)
         {
             PaintChanges(target, root, (width, height), backdrop, fromStill);
@@ -1005,9 +1006,9 @@ public sealed class Painter
     }
 
     /// <summary>
-    /// Draws the recordings of the nodes whose pictures this frame makes into one surface, side by side in rows on even
-    /// pixels, each cut to its bounds as a surface of its own would cut it, and gives each its place on it. Those that do
-    /// not fit in the largest page are made in a later frame.
+    /// Draws the recordings of the nodes whose pictures this frame makes into one surface, each at its place on the page
+    /// and cut to its bounds as a surface of its own would cut it, and gives each its place. Those that find no place on
+    /// the largest page are made in a later frame.
     /// </summary>
     void MakeKeptPage()
     {
