@@ -49,6 +49,18 @@ public sealed class Painter
     /// <summary>The recording of nodes that move whole being made, which notes what they cover and draw from.</summary>
     MovingPicture? recording;
 
+    /// <summary>The recorder of the nodes whose kept picture this frame makes on a page shared with others'.</summary>
+    readonly SKPictureRecorder keptRecorder = new();
+
+    /// <summary>The kept pictures that this frame makes on one page once it has drawn them, with the recording of their nodes.</summary>
+    readonly List<(KeptPicture Picture, SKPicture Drawing)> makingKept = [];
+
+    /// <summary>
+    /// Whether a node that keeps a picture, with none yet, is about to have rested long enough to make one: pictures that
+    /// could be made put themselves off for it, for a few frames at most, so that they are made on one page with it.
+    /// </summary>
+    bool keptAboutToRest;
+
     /// <summary>The rectangles of the surface's pixels that the last frame drew.</summary>
     readonly List<SKRectI> drawn = [];
     (float Radius, SKImageFilter? Filter) blur;
@@ -445,6 +457,18 @@ public sealed class Painter
         var fromStill = still.Lay(this, root, (width, height), backdrop);
         drewAside = still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown;
         drawn.Clear();
+        keptAboutToRest = kept.Exists(picture => picture.AboutToRest(Frame));
+
+        // A still picture that holds a kept picture's pixels uses it as a copy would: it outlasts the rest of the screen
+        // under a popup, to be copied again once a change before it cuts the still picture.
+        foreach (var picture in kept)
+        {
+            if (picture.HeldBefore(fromStill))
+            {
+                picture.Copied = Frame;
+            }
+        }
+
         if (keepsPixels)
         {
             PaintChanges(target, root, (width, height), backdrop, fromStill);
@@ -460,6 +484,7 @@ public sealed class Painter
             drawn.Add(surfaceBounds);
         }
 
+        MakeKeptPage();
         LetGoOfUnusedKept();
         Frame++;
         RasterCache.EndFrame(graphics as GRContext);
@@ -697,9 +722,10 @@ public sealed class Painter
 
         var picture = node.Kept ??= Keep(node);
         var (place, matrix, changed) = (order.Next - 1, transform, drawing.Changed);
+        picture.Place = place;
         if (picture.Shows(matrix, alpha))
         {
-            CopyKept(node, picture.Image!, picture.Bounds, changed);
+            CopyKept(node, picture.Image!, picture.Source, picture.Bounds, picture.FirstCopy() || changed);
             order.Next = place + picture.Places;
             picture.Touch();
             picture.Copied = Frame;
@@ -712,28 +738,36 @@ public sealed class Painter
         }
 
         var canMake = picture.CanMake(matrix, alpha);
-        if (canMake && (!drewAside || picture.PutOff >= KeptPicture.MostPutOff) && picture.Open(graphics, surfaceBounds) is { } onto)
+
+        // Pictures that rest in the same frame, or within a few, as the groups of a screen that came to rest together do,
+        // are made together at the frame's end, from recordings of what they draw live in it, into one surface rather than
+        // one frame after another, each making a surface of its own and switching to it. A picture waits while another is
+        // about to rest, and for the still picture's surface, though only for a few frames.
+        if (canMake && (!drewAside || makingKept.Count > 0 || picture.PutOff >= KeptPicture.MostPutOff)
+            && (!keptAboutToRest || picture.PutOff >= KeptPicture.MostPutOff)
+            && !picture.Fit(surfaceBounds).IsEmpty)
         {
             drewAside = true;
             var main = canvas;
             picture.Begin(Frame, matrix, alpha, bounds: false);
-            (canvas, keeping) = (onto, (picture, false));
+            (canvas, keeping) = (keptRecorder.BeginRecording(Everywhere), (picture, false));
             MatrixChanged();
-            Leave(matrix * Matrix3x2.CreateTranslation(-picture.Bounds.Left, -picture.Bounds.Top));
+            Leave(matrix);
             node.DrawContent(this, alpha, drawsItself: true);
             (canvas, keeping) = (main, default);
             MatrixChanged();
-            Leave(matrix);
             picture.End();
-            var image = picture.Close();
-
-            // Its pixels may differ a shade from those drawn live, as it was drawn apart and is laid over the rest.
-            CopyKept(node, image, picture.Bounds, changed: true);
-            if (picture.Image != image)
+            var drawing = keptRecorder.EndRecording();
+            if (NotesFrame)
             {
-                image.Dispose();
+                damage.Covers(node, picture.Bounds, changed: true, turned: false, edges: null);
             }
 
+            canvas.ResetMatrix();
+            MatrixChanged();
+            canvas.DrawPicture(drawing);
+            Leave(matrix);
+            makingKept.Add((picture, drawing));
             picture.Copied = Frame;
             return true;
         }
@@ -961,8 +995,8 @@ public sealed class Painter
         return true;
     }
 
-    /// <summary>Copies a kept picture onto the pixels it was drawn for, with no resampling.</summary>
-    void CopyKept(Node node, SKImage image, SKRectI bounds, bool changed)
+    /// <summary>Copies a kept picture, from where it lies in its image, onto the pixels it was drawn for, with no resampling.</summary>
+    void CopyKept(Node node, SKImage image, SKRectI source, SKRectI bounds, bool changed)
     {
         if (NotesFrame)
         {
@@ -972,8 +1006,80 @@ public sealed class Painter
 
         canvas.ResetMatrix();
         MatrixChanged();
-        canvas.DrawImage(image, bounds.Left, bounds.Top, Exact, null);
+        canvas.DrawImage(image, source, bounds, Exact, null);
     }
+
+    /// <summary>
+    /// Draws the recordings of the nodes whose pictures this frame makes into one surface, each at its place on the page
+    /// and cut to its bounds as a surface of its own would cut it, and gives each its place. Those that find no place on
+    /// the largest page are made in a later frame.
+    /// </summary>
+    void MakeKeptPage()
+    {
+        if (makingKept.Count == 0)
+        {
+            return;
+        }
+
+        // One picture alone is drawn into a surface of its own, which it keeps for when it is made again at that size.
+        if (makingKept is [var (only, alone)] && only.Open(graphics, surfaceBounds) is { } own)
+        {
+            own.SetMatrix(SKMatrix.CreateTranslation(-only.Bounds.Left, -only.Bounds.Top));
+            own.DrawPicture(alone);
+            own.ResetMatrix();
+            KeptPicturesMade++;
+            if (only.Close() is var image && only.Image != image)
+            {
+                image.Dispose();
+            }
+
+            alone.Dispose();
+            makingKept.Clear();
+            return;
+        }
+
+        var (places, (width, height)) = KeptPage.Pack([.. makingKept.Select(static making => making.Picture.Bounds.Size)], KeptPageMostSide);
+        var info = new SKImageInfo(width, height, graphics is null ? SKImageInfo.PlatformColorType : SKColorType.Rgba8888);
+        using var surface = graphics is null ? SKSurface.Create(info) : SKSurface.Create(graphics, budgeted: false, info, 0, GRSurfaceOrigin.BottomLeft);
+        if (surface is not null)
+        {
+            var onto = surface.Canvas;
+            onto.Clear(SKColors.Transparent);
+            for (var i = 0; i < makingKept.Count; i++)
+            {
+                var (place, bounds) = (places[i], makingKept[i].Picture.Bounds);
+                if (!place.IsEmpty)
+                {
+                    onto.Save();
+                    onto.ClipRect(place);
+                    onto.SetMatrix(SKMatrix.CreateTranslation(place.Left - bounds.Left, place.Top - bounds.Top));
+                    onto.DrawPicture(makingKept[i].Drawing);
+                    onto.Restore();
+                }
+            }
+
+            var page = new KeptPage(surface.Snapshot()).Hold();
+            for (var i = 0; i < makingKept.Count; i++)
+            {
+                if (!places[i].IsEmpty)
+                {
+                    makingKept[i].Picture.Took(page, places[i]);
+                    KeptPicturesMade++;
+                }
+            }
+
+            page.LetGo();
+        }
+
+        makingKept.ForEach(static making => making.Drawing.Dispose());
+        makingKept.Clear();
+    }
+
+    /// <summary>How many kept pictures the frames have made.</summary>
+    internal long KeptPicturesMade { get; private set; }
+
+    /// <summary>The most width and height of a page of kept pictures, within what every driver holds in one texture.</summary>
+    const int KeptPageMostSide = 4096;
 
     /// <summary>Steps into a child's coordinates and returns those to come back to.</summary>
     internal Matrix3x2 Enter(Vector2 position, float rotation, Vector2 scale)

@@ -130,6 +130,9 @@ public sealed class Host : IDisposable
     /// </summary>
     public int StillPictures => painter.StillPictures;
 
+    /// <summary>How many pictures that nodes keep of themselves and all below them this host's frames have made, for a test to count.</summary>
+    public long KeptPicturesMade => painter.KeptPicturesMade;
+
     /// <summary>Whether the still picture's spare surface, as large as the window, is held.</summary>
     public bool HoldsSpareStillSurface => painter.HoldsSpareSurface;
 

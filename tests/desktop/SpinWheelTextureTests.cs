@@ -153,6 +153,45 @@ public class SpinWheelTextureTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// The menu's groups, which come to rest together while the wheel opens over the menu, make their pictures together in
+    /// one frame, into one surface, rather than one frame after another, each making a surface of its own and switching to
+    /// it; besides that frame, only the one that makes the still layer's spare surface makes one before the wheel's
+    /// picture. The still picture that then holds the menu under the wheel keeps their pictures in use through the turn:
+    /// once the reward and the close draw the menu again, they are copied, not made anew.
+    /// </summary>
+    [Fact]
+    public void The_menus_groups_make_their_pictures_in_one_frame_as_the_wheel_opens_and_keep_them_through_the_spin()
+    {
+        _ = display;
+        List<(StillPicture Still, long Surfaces, long Kept, bool Wheel)> frames = [];
+        var (surfaces, kept) = (TextureCounter.RenderTargets, 0L);
+        Host? host = null;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.WheelPlayer,
+            OnFrame = _ =>
+            {
+                var made = host?.KeptPicturesMade ?? 0;
+                frames.Add((host?.LastStillPicture ?? StillPicture.None, TextureCounter.RenderTargets - surfaces, made - kept, Shows(Kavar.Shop.UISpin.Name)));
+                (surfaces, kept) = (TextureCounter.RenderTargets, made);
+            },
+        });
+        host = game.Host;
+        game.WaitForMenu();
+        var atMenu = frames.Count;
+        game.SpinTheWheel();
+
+        var spin = frames[atMenu..].SkipWhile(frame => !frame.Wheel).ToList();
+        var opening = spin.TakeWhile(frame => frame.Still != StillPicture.Made).ToList();
+        Assert.True(opening.Count > 5, "The wheel opened over the menu, which had not yet come to rest.");
+        var making = opening.Count(frame => frame.Surfaces > 0);
+        Assert.True(making <= 2, $"{making} frames made {opening.Sum(frame => frame.Surfaces)} surfaces as the wheel opened: {string.Join(", ", opening.Select(frame => frame.Surfaces))}");
+        var makingKept = spin.Index().Where(frame => frame.Item.Kept > 0).Select(frame => $"{frame.Item.Kept} in frame {frame.Index}").ToList();
+        Assert.True(makingKept.Count == 1, $"The menu's pictures were made {string.Join(", ", makingKept)} of the spin.");
+    }
+
+    /// <summary>
     /// The second spin's popups open on the pixels of the first: the frames of the doubling offer and of the reward panel,
     /// at the sizes that they rest at, are kept from one spin to the next rather than made again at each spin's tap and
     /// moved into the graphics context alone in a frame of the turn, and the panel's confetti, coin and texts are made on

@@ -89,12 +89,13 @@ public class KeptPictureTests
     }
 
     [Fact]
-    public void Groups_that_rest_in_the_same_frame_make_their_pictures_one_frame_after_another()
+    public void Groups_that_rest_in_the_same_frame_make_their_pictures_together_from_that_frame()
     {
         // The mover keeps the still picture from taking in the groups after it.
         static (Node Root, Counted Mover, Counted[] Groups) Scene()
         {
-            var groups = Enumerable.Range(0, 3).Select(i => new Counted(new SKColor(0x20, 0x40, 0xc0, 0xa0)).Sized(90, 60).At(40, 100)).ToArray();
+            // A tall, narrow group and two low, wide ones, which the page stacks one above the other beside it.
+            var groups = Enumerable.Range(0, 3).Select(i => new Counted(new SKColor(0x20, 0x40, 0xc0, 0xa0)).Sized(i == 0 ? 90 : 300, i == 0 ? 600 : 60).At(40, i == 0 ? -100 : 100)).ToArray();
             var mover = new Counted(SKColors.Yellow).Sized(100, 140).Turned(15);
             var root = new Node("table") { new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), new Solid(new SKColor(0x30, 0x90, 0x50)).Fill(), mover }.Fill();
             for (var i = 0; i < groups.Length; i++)
@@ -126,17 +127,16 @@ public class KeptPictureTests
                 var draws = groups.Select(group => group.Draws).ToArray();
                 var shot = stage.Draw();
                 live.Add(groups.Where((group, i) => group.Draws > draws[i]).Count());
-                if (live[^1] < 3)
-                {
-                    shots.Add((mover.Position, shot.Pixels));
-                }
+                shots.Add((mover.Position, shot.Pixels));
             }
         }
 
-        // Until the first picture is made, every group is drawn; from then on, each frame draws one group fewer.
-        Assert.Equal([3, 2, 1, 0, 0], live.SkipWhile(count => count == 3).Prepend(3).Take(5));
-        Assert.All(live.SkipWhile(count => count > 0), count => Assert.Equal(0, count));
-        shots.Take(4).ToList().ForEach(shot => AssertLooksLike(Expected(shot.Mover), shot.Pixels));
+        // Every group is drawn live up to the frame that makes all their pictures, and none after it: the frame that draws
+        // them live, the first that copies them and those after show what a frame drawing every node shows.
+        var made = live.FindLastIndex(count => count > 0);
+        Assert.True(made > 0 && made < live.Count - 3, $"No frame made the pictures: {string.Join(", ", live)}");
+        Assert.All(live[..(made + 1)], count => Assert.Equal(3, count));
+        shots[made..(made + 3)].ForEach(shot => AssertLooksLike(Expected(shot.Mover), shot.Pixels));
     }
 
     /// <summary>
