@@ -82,7 +82,7 @@ static class ProfileBench
             stretch.Frame++;
             var stop = game.Host.LastStillStop.Node;
             drawn.Add((stretch.Name, stop, game.Host.LastNodesWalked, frame));
-            steps.Add(stretch.Name == "pages" ? stretch.Name : $"{stretch.Name} {stretch.Frame,2}");
+            steps.Add(stretch);
             if (frame.Time.Still == Kavar.Engine.StillPicture.Grown)
             {
                 grown.Add((stretch.Name, stretch.Frame, stop, frame.Time.Total.TotalMilliseconds));
@@ -101,9 +101,9 @@ static class ProfileBench
         /// The stretch that each frame noted fell in, in order: an opening or a closing with the frame's number in it, counted
         /// from the tap, as each of those frames draws the same moment of every round; or the pages.
         /// </summary>
-        public IReadOnlyList<string> Stretches() => steps;
+        public IReadOnlyList<string> Stretches() => steps.ConvertAll(step => step.Name == "pages" ? step.Name : $"{step.Name} {step.Frame,2}");
 
-        readonly List<string> steps = new(4096);
+        readonly List<(string Name, int Frame)> steps = new(4096);
 
         static string Named(Kavar.Engine.Node? stop) => stop is null ? "none" : string.Join('/', stop.Path.Split('/').TakeLast(2));
 
