@@ -71,7 +71,7 @@ static class ProfileBench
     sealed class Mends
     {
         readonly List<(string Stretch, int Frame, Kavar.Engine.Node? Stop, int Patches, long Pixels, double Milliseconds, long Pictures)> mended = new(256);
-        readonly List<(string Stretch, int Frame, Kavar.Engine.Node? Stop, double Milliseconds)> grown = new(256);
+        readonly List<(string Stretch, int Frame, Kavar.Engine.Node? Stop, double Milliseconds, long Copied)> grown = new(256);
         (string Name, int Frame) stretch = ("", 0);
 
         public void Begin(string name) => stretch = (name, 0);
@@ -85,7 +85,7 @@ static class ProfileBench
             steps.Add(stretch);
             if (frame.Time.Still == Kavar.Engine.StillPicture.Grown)
             {
-                grown.Add((stretch.Name, stretch.Frame, stop, frame.Time.Total.TotalMilliseconds));
+                grown.Add((stretch.Name, stretch.Frame, stop, frame.Time.Total.TotalMilliseconds, game.Host.LastStillCopiedUnder));
             }
 
             if (frame.Time.Still == Kavar.Engine.StillPicture.Mended)
@@ -126,7 +126,8 @@ static class ProfileBench
             foreach (var kind in grown.GroupBy(growth => (growth.Stretch, growth.Frame, Stop: Named(growth.Stop))).OrderBy(kind => (kind.Key.Stretch, kind.Key.Frame)))
             {
                 Console.WriteLine(
-                    $"{"",-16}   {kind.Count(),3} in {kind.Key.Stretch} frame {kind.Key.Frame}, stopped at {kind.Key.Stop}: {kind.Average(growth => growth.Milliseconds):0.00} ms");
+                    $"{"",-16}   {kind.Count(),3} in {kind.Key.Stretch} frame {kind.Key.Frame}, stopped at {kind.Key.Stop}: {kind.Average(growth => growth.Milliseconds):0.00} ms, "
+                    + $"{kind.Average(growth => growth.Copied) / 1000:0} thousand pixels copied from the picture kept under");
             }
 
             Console.WriteLine($"{"",-16} mends of the still picture, by where they fell and the first node still changing:");
