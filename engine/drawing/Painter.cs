@@ -166,6 +166,9 @@ public sealed class Painter
     /// </summary>
     internal (int Patches, long Pixels) StillMends => still is { Last: StillPicture.Mended } ? (still.Mends.Count, still.Redrawn) : (0, 0);
 
+    /// <summary>How many pixels the last frame copied from the picture kept under nodes come to rest onto the picture of the nodes at rest.</summary>
+    internal long StillCopiedUnder => still?.CopiedUnder ?? 0;
+
     /// <summary>How many pictures of the surface's size the frames' picture of the nodes at rest holds.</summary>
     internal int StillPictures => still?.Pictures ?? 0;
 

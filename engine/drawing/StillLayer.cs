@@ -164,6 +164,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>How many nodes the last <see cref="Lay"/> stepped into to find those at rest.</summary>
     public int Walked { get; private set; }
 
+    /// <summary>
+    /// How many pixels the last <see cref="Lay"/> copied from the picture kept under the nodes that came to rest over it
+    /// into the surface that they were drawn onto.
+    /// </summary>
+    public long CopiedUnder { get; private set; }
+
     /// <summary>What the last <see cref="Lay"/> did.</summary>
     public StillPicture Last { get; private set; }
 
@@ -192,7 +198,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         joined.Clear();
         restated.Clear();
         fresh.Clear();
-        (Walked, Redrawn, staleRedrawn) = (0, 0, 0);
+        (Walked, Redrawn, staleRedrawn, CopiedUnder) = (0, 0, 0, 0);
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
         Stop = (survey.Stop, survey.Cover / (Screen.Width * Screen.Height));
@@ -745,14 +751,19 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         // The picture kept under is the surface's own: the nodes are drawn onto a copy of it in the spare surface, which
-        // no picture holds any more, and the surface becomes the spare for the next time.
+        // no picture holds any more, and the surface becomes the spare for the next time. Where one of those nodes hides the
+        // whole surface with opaque pixels, as a screen opened over the menu does with its backdrop, none of the copy shows.
         if (keepsUnder && surface is not null && (spare ??= NewSurface(surfaceSize)) is { } free)
         {
             (surface, spare) = (free, surface);
-            surface.Canvas.Save();
-            surface.Canvas.ResetMatrix();
-            surface.Canvas.DrawImage(under.Image, 0, 0, Exact, copy);
-            surface.Canvas.Restore();
+            if (!HidesWhole(painter, root, keep, surfaceSize))
+            {
+                surface.Canvas.Save();
+                surface.Canvas.ResetMatrix();
+                surface.Canvas.DrawImage(under.Image, 0, 0, Exact, copy);
+                surface.Canvas.Restore();
+                CopiedUnder = (long)surfaceSize.Width * surfaceSize.Height;
+            }
         }
 
         if (surface is null)
@@ -823,6 +834,21 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     }
 
     static int Below(int place, int keep) => place < keep ? place : int.MaxValue;
+
+    /// <summary>Whether one of the settled nodes from a place on is an image whose opaque pixels hide the whole surface.</summary>
+    bool HidesWhole(Painter painter, Node root, int first, (int Width, int Height) surfaceSize)
+    {
+        var whole = SKRectI.Create(surfaceSize.Width, surfaceSize.Height);
+        for (var i = first; i < settled.Count; i++)
+        {
+            if (settled[i] is Image image && painter.OpaquePixels(image, root, surfaceSize) is { } opaque && opaque.Contains(whole))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     SKSurface? NewSurface((int Width, int Height) surfaceSize)
     {

@@ -133,6 +133,12 @@ public sealed class Host : IDisposable
     /// <summary>How many pictures that nodes keep of themselves and all below them this host's frames have made, for a test to count.</summary>
     public long KeptPicturesMade => painter.KeptPicturesMade;
 
+    /// <summary>
+    /// How many pixels the last <see cref="Draw"/> copied from the picture of the nodes at rest into the surface that
+    /// nodes come to rest over much of the screen were drawn onto, for a test to count.
+    /// </summary>
+    public long LastStillCopiedUnder => painter.StillCopiedUnder;
+
     /// <summary>Whether the still picture's spare surface, as large as the window, is held.</summary>
     public bool HoldsSpareStillSurface => painter.HoldsSpareSurface;
 

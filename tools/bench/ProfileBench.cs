@@ -59,6 +59,7 @@ static class ProfileBench
             ThenRead = "the pages",
             Floor = true,
             Watch = mends.Note,
+            Stretches = mends.Stretches,
         }.Run();
         mends.Report();
     }
@@ -70,6 +71,7 @@ static class ProfileBench
     sealed class Mends
     {
         readonly List<(string Stretch, int Frame, Kavar.Engine.Node? Stop, int Patches, long Pixels, double Milliseconds, long Pictures)> mended = new(256);
+        readonly List<(string Stretch, int Frame, Kavar.Engine.Node? Stop, double Milliseconds, long Copied)> grown = new(256);
         (string Name, int Frame) stretch = ("", 0);
 
         public void Begin(string name) => stretch = (name, 0);
@@ -80,6 +82,12 @@ static class ProfileBench
             stretch.Frame++;
             var stop = game.Host.LastStillStop.Node;
             drawn.Add((stretch.Name, stop, game.Host.LastNodesWalked, frame));
+            steps.Add(stretch);
+            if (frame.Time.Still == Kavar.Engine.StillPicture.Grown)
+            {
+                grown.Add((stretch.Name, stretch.Frame, stop, frame.Time.Total.TotalMilliseconds, game.Host.LastStillCopiedUnder));
+            }
+
             if (frame.Time.Still == Kavar.Engine.StillPicture.Mended)
             {
                 var (patches, pixels) = game.Host.LastStillMends;
@@ -88,6 +96,14 @@ static class ProfileBench
         }
 
         readonly List<(string Stretch, Kavar.Engine.Node? Stop, int Walked, FrameSample Frame)> drawn = new(4096);
+
+        /// <summary>
+        /// The stretch that each frame noted fell in, in order: an opening or a closing with the frame's number in it, counted
+        /// from the tap, as each of those frames draws the same moment of every round; or the pages.
+        /// </summary>
+        public IReadOnlyList<string> Stretches() => steps.ConvertAll(step => step.Name == "pages" ? step.Name : $"{step.Name} {step.Frame,2}");
+
+        readonly List<(string Name, int Frame)> steps = new(4096);
 
         static string Named(Kavar.Engine.Node? stop) => stop is null ? "none" : string.Join('/', stop.Path.Split('/').TakeLast(2));
 
@@ -104,6 +120,14 @@ static class ProfileBench
                     $"{"",-16}   {kind.Key} {kind.Count()}: median update {Median(frame => frame.Time.Update.TotalMilliseconds):0.00} ms, "
                     + $"record {Median(frame => frame.Time.Record.TotalMilliseconds):0.00} ms, {kind.Average(frame => frame.Frame.Bytes) / 1024:0.0} KB a frame; "
                     + string.Join(", ", stops));
+            }
+
+            Console.WriteLine($"{"",-16} growths of the still picture, by where they fell and the first node still changing:");
+            foreach (var kind in grown.GroupBy(growth => (growth.Stretch, growth.Frame, Stop: Named(growth.Stop))).OrderBy(kind => (kind.Key.Stretch, kind.Key.Frame)))
+            {
+                Console.WriteLine(
+                    $"{"",-16}   {kind.Count(),3} in {kind.Key.Stretch} frame {kind.Key.Frame}, stopped at {kind.Key.Stop}: {kind.Average(growth => growth.Milliseconds):0.00} ms, "
+                    + $"{kind.Average(growth => growth.Copied) / 1000:0} thousand pixels copied from the picture kept under");
             }
 
             Console.WriteLine($"{"",-16} mends of the still picture, by where they fell and the first node still changing:");

@@ -54,6 +54,9 @@ sealed class ScreenBench
     /// <summary>Hears of each counted frame as it is drawn, while the game still shows what it did, to tell it apart in the report.</summary>
     public Action<Driver, FrameSample>? Watch { get; init; }
 
+    /// <summary>Names the stretch of play that each counted frame fell in, in order, once all are drawn; the frames are then read by stretch too.</summary>
+    public Func<IReadOnlyList<string>>? Stretches { get; init; }
+
     public void Run()
     {
         Console.WriteLine("Frames timed in this process on the runtime, compiled ReadyToRun, as the bare program is.");
@@ -94,6 +97,11 @@ sealed class ScreenBench
         var after = Reference.BareFrames(raster: false, BareFrames);
         var bare = (Median: (before.Median + after.Median) / 2, High: (before.High + after.High) / 2);
         var (median, high, floor) = Floor ? frames.Report(Name, Moved()) : Report(totals);
+        if (Floor && Stretches is not null)
+        {
+            frames.ByStretch(Stretches());
+        }
+
         var early = megabytes[EarlyRounds - 1];
         var late = ThenRead is null ? megabytes[^1] : megabytes[Rounds - 1];
         var lateRead = Then is not null && ThenRead is null ? "at the end" : $"after {Rounds}";

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Kavar.App;
 using Kavar.Driving;
 using Kavar.Engine;
@@ -320,6 +321,46 @@ static class TableBench
                     $"{"",-16}   #{place} {time.Total.TotalMilliseconds:0.00} ms ({floor}update {time.Update.TotalMilliseconds:0.00}, record {time.Record.TotalMilliseconds:0.00}, "
                     + $"present {time.Present.TotalMilliseconds:0.00}), {time.Still?.ToString().ToLowerInvariant() ?? "-"}: pictures {work.Made}, taken in {work.TakenIn}, "
                     + $"textures {work.Textures}, uploaded {work.Uploaded / 1024.0:0.0} KB, flushes {work.Flushes}, switches {work.Switches}");
+            }
+        }
+
+        /// <summary>
+        /// Where asked for by KAVAR_BENCH_SLOWEST, prints for each stretch of play, named for each frame in order, its frames'
+        /// median beside their own floor's, and the medians of their parts by what each did with the still picture: which
+        /// stretch holds the report's median, and what its frames add to the drawing that their floor does too. Where
+        /// KAVAR_BENCH_FRAMES names a file, writes each frame to it too, a line each, with tabs between: its stretch, its
+        /// time, its floor, its update, record and present, and what it did with the still picture.
+        /// </summary>
+        public void ByStretch(IReadOnlyList<string> stretchOf)
+        {
+            if (Environment.GetEnvironmentVariable("KAVAR_BENCH_SLOWEST") is not { Length: > 0 } || stretchOf.Count != frames.Count || floors.Count != frames.Count)
+            {
+                return;
+            }
+
+            if (Environment.GetEnvironmentVariable("KAVAR_BENCH_FRAMES") is { Length: > 0 } dump)
+            {
+                static string Ms(TimeSpan time) => time.TotalMilliseconds.ToString("0.000", CultureInfo.InvariantCulture);
+                File.WriteAllLines(dump, Enumerable.Range(0, frames.Count).Select(place => string.Join('\t',
+                    stretchOf[place], Ms(frames[place].Time.Total), floors[place].ToString("0.000", CultureInfo.InvariantCulture),
+                    Ms(frames[place].Time.Update), Ms(frames[place].Time.Record), Ms(frames[place].Time.Present), frames[place].Time.Still?.ToString() ?? "-")));
+            }
+
+            Console.WriteLine($"{"",-16} frames beside their own floor, by stretch:");
+            var places = Enumerable.Range(0, frames.Count).ToList();
+            foreach (var stretch in places.GroupBy(place => stretchOf[place]).OrderBy(stretch => stretch.Key, StringComparer.Ordinal))
+            {
+                string Medians(List<int> kind)
+                {
+                    double Median(Func<int, double> part) => Percentile(kind.ConvertAll(place => part(place)), 50);
+                    return $"{kind.Count} at {Median(place => frames[place].Time.Total.TotalMilliseconds):0.00} ms beside {Median(place => floors[place]):0.00} "
+                        + $"(update {Median(place => frames[place].Time.Update.TotalMilliseconds):0.00}, record {Median(place => frames[place].Time.Record.TotalMilliseconds):0.00}, "
+                        + $"present {Median(place => frames[place].Time.Present.TotalMilliseconds):0.00})";
+                }
+
+                var kinds = stretch.GroupBy(place => frames[place].Time.Still?.ToString().ToLowerInvariant() ?? "-").OrderBy(kind => kind.Key)
+                    .Select(kind => $"{kind.Key} {Medians([.. kind])}");
+                Console.WriteLine($"{"",-16}   {stretch.Key} {Medians([.. stretch])}; {string.Join(", ", kinds)}");
             }
         }
 

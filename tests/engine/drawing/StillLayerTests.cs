@@ -482,6 +482,47 @@ public class StillLayerTests
         }
     }
 
+    /// <summary>
+    /// A cover that comes to rest over a screen in the picture keeps the picture under it, drawn onto a copy of it; one
+    /// whose opaque pixels hide the whole surface, as a screen opened over the menu, is drawn onto no copy, which would
+    /// not show. Either way the frame looks as it would drawn whole, and so does the screen as the cover leaves again.
+    /// </summary>
+    [Theory]
+    [InlineData(true, 0L)]
+    [InlineData(false, 540L * 960)]
+    public void A_cover_come_to_rest_over_a_screen_is_drawn_onto_a_copy_of_it_only_where_the_screen_shows_through(bool opaque, long copied)
+    {
+        var (expectedCovered, expectedUncovered) = (Fresh(covered: true), Fresh(covered: false));
+        var (ground, screen) = NewScreen();
+        var cover = NewCover(opaque);
+        using var stage = new Stage(ground, screen, cover);
+        Settle(stage);
+        cover.Active = true;
+        cover.Rest();
+        var shot = stage.Draw();
+        Assert.Equal((StillPicture.Grown, copied, 2), (stage.Host.LastStillPicture, stage.Host.LastStillCopiedUnder, stage.Host.StillPictures));
+        Assert.Equal(expectedCovered, shot.Pixels);
+
+        Settle(stage);
+        cover.Active = false;
+        shot = stage.Draw();
+        Assert.Equal((StillPicture.Mended, 0L), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
+        Assert.Equal(expectedUncovered, shot.Pixels);
+
+        static Node NewCover(bool opaque) => opaque
+            ? new Image("cover", Opaque) { OpaqueArea = SKRect.Create(-540, -960, 1080, 1920) }.Fill().Hidden()
+            : new Image("cover", Felted).Fill().Hidden();
+
+        SKColor[] Fresh(bool covered)
+        {
+            var (ground, screen) = NewScreen();
+            var cover = NewCover(opaque);
+            cover.Active = covered;
+            using var stage = new Stage(ground, screen, cover);
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
     static (Node Ground, Node Screen) NewScreen() => (
         new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
         new Node("screen") { new Image("felt", Felted).Fill(), new Solid(SKColors.Gold).Sized(300, 200).At(0, 300) }.Fill());
