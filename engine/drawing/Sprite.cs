@@ -21,13 +21,48 @@ public abstract class Sprite(string name)
     {
         using var data = SKData.CreateCopy(bytes);
         using var codec = SKCodec.Create(data);
-        if (codec is null || (long)codec.Info.Width * codec.Info.Height > MostPixels)
+        return codec is null || (long)codec.Info.Width * codec.Info.Height > MostPixels || Pixels(codec) is not { } image
+            ? null
+            : new BitmapSprite(name, image);
+    }
+
+    /// <summary>
+    /// A PNG, JPEG or WebP picture whose pixels are decoded where it is first drawn or prepared, and kept from then on;
+    /// null when the bytes are none or the picture is absurdly large. Its size is known at once. For pictures that come
+    /// many at a time and are shown a few at a time, as a bundle's: decoded at once, each would hold four bytes a pixel
+    /// from the start, most of them for screens that the player may never open. Bytes whose pixels turn out unreadable
+    /// paint nothing.
+    /// </summary>
+    public static Sprite? DecodeWhenUsed(string name, byte[] bytes)
+    {
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        return codec is null || (long)codec.Info.Width * codec.Info.Height > MostPixels
+            ? null
+            : new EncodedSprite(name, bytes, new(codec.Info.Width, codec.Info.Height));
+    }
+
+    /// <summary>
+    /// The codec's pixels as a picture, which holds the decoded bitmap's own memory: a picture made from a bitmap that may
+    /// still change would copy it, and hold twice the pixels until the bitmap goes.
+    /// </summary>
+    internal static SKImage? Pixels(SKCodec codec)
+    {
+        using var bitmap = SKBitmap.Decode(codec);
+        if (bitmap is null)
         {
             return null;
         }
 
-        using var bitmap = SKBitmap.Decode(codec);
-        return bitmap is null ? null : FromBitmap(name, bitmap);
+        bitmap.SetImmutable();
+        return SKImage.FromBitmap(bitmap);
+    }
+
+    internal static SKImage? Pixels(byte[] bytes)
+    {
+        using var data = SKData.CreateCopy(bytes);
+        using var codec = SKCodec.Create(data);
+        return codec is null ? null : Pixels(codec);
     }
 
     /// <summary>A picture of the bitmap's pixels as they are now.</summary>
@@ -103,6 +138,27 @@ sealed class BitmapSprite(string name, SKImage image) : Sprite(name)
 
     public override void Paint(SKCanvas canvas, SKRect area) =>
         canvas.DrawImage(image, area, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+}
+
+/// <summary>Encoded pixels, decoded once, where they are first needed, on whichever thread needs them.</summary>
+sealed class EncodedSprite(string name, byte[] encoded, Vector2 size) : Sprite(name)
+{
+    readonly Lazy<SKImage?> image = new(() => Pixels(encoded));
+
+    public override Vector2 Size => size;
+
+    /// <summary>Decoded pixels are only drawn, which any thread may do.</summary>
+    public override bool PaintsOnAnyThread => image.IsValueCreated;
+
+    public override void Prepare() => _ = image.Value;
+
+    public override void Paint(SKCanvas canvas, SKRect area)
+    {
+        if (image.Value is { } pixels)
+        {
+            canvas.DrawImage(pixels, area, new SKSamplingOptions(SKFilterMode.Linear, SKMipmapMode.Linear));
+        }
+    }
 }
 
 sealed class VectorSprite : Sprite

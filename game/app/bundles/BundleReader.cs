@@ -76,13 +76,16 @@ public sealed class BundleReader
         }
 
         manifest.packs.ForEach(Check);
+
+        // The bundle's pictures are decoded where they are first drawn, but a splash screen shows as soon as it is read.
+        manifest.packs.ForEach(pack => pack.splashScreen?.Prepare());
         return manifest.packs;
     }
 
     /// <summary>Pixels only: a vector picture could name other files and addresses.</summary>
     Sprite DecodePicture(string name, byte[] file)
     {
-        var picture = Sprite.Decode(name, file) ?? throw new InvalidDataException($"'{name}' is no picture.");
+        var picture = Sprite.DecodeWhenUsed(name, file) ?? throw new InvalidDataException($"'{name}' is no picture.");
         pixels += (long)(picture.Size.X * picture.Size.Y);
         return pixels <= MostPixels ? picture : throw new InvalidDataException("The bundle's pictures are too large.");
     }

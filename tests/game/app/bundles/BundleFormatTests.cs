@@ -59,6 +59,19 @@ public class BundleFormatTests
         }
     }
 
+    [Fact]
+    public void A_bundle_read_holds_its_pictures_undecoded_until_drawn_save_the_splash_that_shows_at_once()
+    {
+        var bundle = TestBundles.Of("""{ "splashScreen": "b.png", "avatars": [{ "avatarId": 1, "avatarSprite": "a.png" }] }""");
+        var pack = Assert.Single(BundleReader.Read(new MemoryStream(bundle)));
+        var avatar = Assert.Single(pack.avatars).avatarSprite;
+
+        // A picture that paints on any thread has its pixels at hand.
+        Assert.True(pack.splashScreen!.PaintsOnAnyThread, "The splash screen would be decoded on the main thread as it shows.");
+        Assert.False(avatar.PaintsOnAnyThread, "The avatar's pixels were decoded before anything drew it.");
+        Assert.Equal(new Vector2(4), avatar.Size);
+    }
+
     /// <summary>Makes the archive's last entry claim to unpack to 16 bytes.</summary>
     static byte[] WithShortenedEntry(byte[] zip)
     {
