@@ -69,6 +69,7 @@ public sealed partial class Startup : Component
         mainScene.AllowActivation = false;
         RemoteSettings.RemovePlayerPrefsConfigs();
         NuvioNetworkRemoteConfig.Configure();
+        StartTrace.Mark("the remote configuration is asked for");
         NuvioNetworkRemoteConfig.Get(OnRemoteConfigsReceived, OnRemoteConfigsError);
     }
 
