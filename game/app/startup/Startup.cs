@@ -64,7 +64,6 @@ public sealed partial class Startup : Component
 
     void LoadAndInit()
     {
-        ContentBundleStorageHelper.Instance.ReadAhead();
         mainScene = Scenes.LoadAsync(MainScene.Name);
         mainScene.AllowActivation = false;
         RemoteSettings.RemovePlayerPrefsConfigs();
