@@ -13,8 +13,14 @@ public sealed class BundleReader
     const int MostManifestBytes = 1 << 20;
     const long MostPixels = 48_000_000;
 
+    /// <summary>How many of a bundle's pictures are decoded at once: a few, so that a bundle refused for its pixels is refused soon.</summary>
+    static readonly int AtOnce = Math.Clamp(Environment.ProcessorCount / 2, 1, 4);
+
     readonly BundleArchive archive;
     readonly Action<float>? onProgress;
+
+    /// <summary>The files that the manifest names, each read once, and, for those that are pictures, decoded.</summary>
+    readonly Dictionary<string, (byte[] File, Sprite? Picture)> named = [];
     long pixels;
 
     BundleReader(BundleArchive archive, Action<float>? onProgress) => (this.archive, this.onProgress) = (archive, onProgress);
@@ -69,6 +75,7 @@ public sealed class BundleReader
             },
         };
         var json = archive.Read(BundleManifest.FileName, MostManifestBytes);
+        DecodeNamedPictures(json);
         var manifest = JsonSerializer.Deserialize(json, new BundleJson(options).BundleManifest);
         if (manifest?.format != BundleManifest.CurrentFormat)
         {
@@ -79,10 +86,64 @@ public sealed class BundleReader
         return manifest.packs;
     }
 
+    /// <summary>
+    /// Reads every file whose name the manifest holds, in its order, and decodes those that are pictures side by side, so
+    /// that a bundle of several pictures takes about as long as its largest. Decoding stops once they hold more pixels than
+    /// a bundle may, and the manifest's reading then refuses the bundle as it comes to the picture that is too many.
+    /// </summary>
+    void DecodeNamedPictures(byte[] json)
+    {
+        var reader = new Utf8JsonReader(json);
+        List<string> names = [];
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.String && reader.GetString() is { } name && name != BundleManifest.FileName
+                && !named.ContainsKey(name) && archive.Has(name))
+            {
+                named[name] = (archive.Read(name), null);
+                names.Add(name);
+            }
+        }
+
+        var (decoded, sum) = (0, 0L);
+        var pictures = new Sprite?[names.Count];
+        Parallel.For(0, names.Count, new ParallelOptions { MaxDegreeOfParallelism = AtOnce }, index =>
+        {
+            if (Interlocked.Read(ref sum) <= MostPixels && Sprite.Decode(names[index], named[names[index]].File) is { } picture)
+            {
+                pictures[index] = picture;
+                Interlocked.Add(ref sum, (long)(picture.Size.X * picture.Size.Y));
+            }
+
+            lock (named)
+            {
+                onProgress?.Invoke((float)(1 + ++decoded) / archive.Count);
+            }
+        });
+        for (var index = 0; index < names.Count; index++)
+        {
+            named[names[index]] = named[names[index]] with { Picture = pictures[index] };
+        }
+    }
+
+    /// <summary>A named file's bytes, read once.</summary>
+    byte[] FileNamed(string name)
+    {
+        if (named.TryGetValue(name, out var file))
+        {
+            return file.File;
+        }
+
+        var read = archive.Read(name);
+        onProgress?.Invoke(archive.Progress);
+        return read;
+    }
+
     /// <summary>Pixels only: a vector picture could name other files and addresses.</summary>
     Sprite DecodePicture(string name, byte[] file)
     {
-        var picture = Sprite.Decode(name, file) ?? throw new InvalidDataException($"'{name}' is no picture.");
+        var picture = (named.TryGetValue(name, out var early) ? early.Picture : null) ?? Sprite.Decode(name, file)
+            ?? throw new InvalidDataException($"'{name}' is no picture.");
         pixels += (long)(picture.Size.X * picture.Size.Y);
         return pixels <= MostPixels ? picture : throw new InvalidDataException("The bundle's pictures are too large.");
     }
@@ -97,8 +158,7 @@ public sealed class BundleReader
             var name = reader.GetString()!;
             if (!decoded.TryGetValue(name, out var content))
             {
-                decoded[name] = content = decode(name, bundle.archive.Read(name));
-                bundle.onProgress?.Invoke(bundle.archive.Progress);
+                decoded[name] = content = decode(name, bundle.FileNamed(name));
             }
 
             return content;
