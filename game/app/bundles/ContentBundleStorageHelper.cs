@@ -43,6 +43,9 @@ public sealed partial class ContentBundleStorageHelper : Component
         }
     }
 
+    /// <summary>The reading ahead of a stored bundle, where it is being read ahead, for another to share until the start-up check takes it.</summary>
+    internal BundleLoad? ReadingAhead(string path) => readingAhead.GetValueOrDefault(path);
+
     /// <param name="quietly">Logs nothing of a configuration without bundles, which the start-up check reports itself.</param>
     static List<Step> ConfiguredSteps(bool quietly)
     {

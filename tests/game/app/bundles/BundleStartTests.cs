@@ -163,6 +163,7 @@ public class BundleStartTests
     public void A_splash_picture_shows_from_the_next_start_until_its_bundle_is_built_in()
     {
         var builtIn = false;
+        Sprite? splash = null;
         using var game = Driver.Start(new()
         {
             Settings = Playing.Regular(),
@@ -175,6 +176,9 @@ public class BundleStartTests
         game.Restart();
         Assert.Equal(("b.png", "spring"), SplashAndSetting());
 
+        // The splash takes the reading of the bundle that the start-up check takes in turn: it is read once.
+        Assert.Same(splash, ContentBundleStorageHelper.Instance.contentBundlePack.splashScreen);
+
         builtIn = true;
         game.Restart();
         Assert.Equal(("splash", ""), SplashAndSetting());
@@ -183,9 +187,9 @@ public class BundleStartTests
         {
             game.Wait("tip");
             game.Step();
-            var shown = Startup.instance.bg.Sprite!.Name;
+            splash = Startup.instance.bg.Sprite!;
             game.WaitForMenu();
-            return (shown, game.Store.GetString("splash_dlc"));
+            return (splash.Name, game.Store.GetString("splash_dlc"));
         }
     }
 
