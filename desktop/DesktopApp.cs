@@ -252,7 +252,6 @@ public static class DesktopApp
             {
                 host.Step();
                 stepsDone++;
-                spare.BeforeFirstFrame(host.Scenes.CurrentName);
             }
 
             var stepped = Stopwatch.GetTimestamp();
@@ -302,8 +301,7 @@ public static class DesktopApp
 /// <summary>
 /// Work of the start that nothing on the way to the menu waits for, put off until the loop has a moment to spare: a rest
 /// before a timer that is due, as a pause of the start leaves, takes one piece at a time. The scene after the first one,
-/// or a second's wait without such a rest, takes all that is left at once; the first piece, which the frames of a scene
-/// gain by, comes before that scene's first frame.
+/// or a second's wait without such a rest, takes all that is left at once.
 /// </summary>
 sealed class SpareMoments(string? firstScene, params Action[] work)
 {
@@ -313,19 +311,6 @@ sealed class SpareMoments(string? firstScene, params Action[] work)
     static readonly TimeSpan Latest = TimeSpan.FromSeconds(1);
 
     readonly Queue<Action> left = new(work);
-
-    /// <summary>
-    /// Runs the first piece before the first frame of a scene after the first one, where no moment came for it sooner: the
-    /// first piece moves the drawing to OpenGL, and a new scene drawn whole on the processor takes longer than the move and
-    /// that frame drawn with OpenGL together.
-    /// </summary>
-    public void BeforeFirstFrame(string? scene)
-    {
-        if (scene != firstScene && left.Count == work.Length && left.Count > 0)
-        {
-            left.Dequeue()();
-        }
-    }
 
     /// <summary>Does what the moment allows, and tells whether it did anything.</summary>
     /// <param name="timedRest">The seconds until a timer is due, where the loop would rest for one; none otherwise.</param>

@@ -27,26 +27,4 @@ public sealed class SpareMomentsTests
         Assert.Equal(3, ran);
         Assert.False(spare.Offer(null, "menu", TimeSpan.FromSeconds(0.4)));
     }
-
-    [Fact]
-    public void The_first_piece_comes_before_the_first_frame_of_the_next_scene_where_no_moment_came_for_it()
-    {
-        List<string> ran = [];
-        var spare = new SpareMoments("splash", () => ran.Add("first"), () => ran.Add("second"));
-        spare.BeforeFirstFrame("splash");
-        Assert.Empty(ran);
-        spare.BeforeFirstFrame("menu");
-        Assert.Equal(["first"], ran);
-        spare.BeforeFirstFrame("table");
-        Assert.Equal(["first"], ran);
-
-        // Taken in a moment to spare, it is not taken again before the next scene.
-        ran.Clear();
-        spare = new SpareMoments("splash", () => ran.Add("first"), () => ran.Add("second"));
-        spare.Offer(0.08, "splash", TimeSpan.FromSeconds(0.2));
-        spare.BeforeFirstFrame("menu");
-        Assert.Equal(["first"], ran);
-        spare.Offer(null, "menu", TimeSpan.FromSeconds(0.3));
-        Assert.Equal(["first", "second"], ran);
-    }
 }
