@@ -44,4 +44,34 @@ public static class StartTrace
             }
         }
     }
+
+    /// <summary>
+    /// Marks, where tracing is on, how long each of a run of pieces took: each <see cref="Laps.Lap"/> names the piece that
+    /// has just ended, and the end marks the whole.
+    /// </summary>
+    public static Laps Lapped(string what) => new(Marking ? what : null);
+
+    public sealed class Laps(string? what) : IDisposable
+    {
+        readonly long started = Stopwatch.GetTimestamp();
+        long last = Stopwatch.GetTimestamp();
+
+        public void Lap(string piece)
+        {
+            if (what is not null)
+            {
+                var now = Stopwatch.GetTimestamp();
+                Log.Info($"start: {what}: {piece} took {Stopwatch.GetElapsedTime(last, now).TotalMilliseconds:0.0} ms");
+                last = now;
+            }
+        }
+
+        public void Dispose()
+        {
+            if (what is not null)
+            {
+                Log.Info($"start: {what} took {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
+            }
+        }
+    }
 }

@@ -107,57 +107,106 @@ public sealed partial class GameManager : Component
         ReadConfiguration();
     }
 
-    /// <summary>The managers start in this order. Each guards its own steps, so that one failure does not keep the menu shut.</summary>
+    /// <summary>
+    /// The managers start in this order. Each guards its own steps, so that one failure does not keep the menu shut. Where the
+    /// start is traced, each one's share is marked.
+    /// </summary>
     protected override void OnStart()
     {
-        using var starting = StartTrace.Time("the managers start");
+        using var starting = StartTrace.Lapped("the managers start");
         SetCustomDimension();
+        starting.Lap("SetCustomDimension");
         ContentBundleManager.Instance.Init();
+        starting.Lap("ContentBundleManager");
         IOSFeatureManager.Instance.Init();
+        starting.Lap("IOSFeatureManager");
         ThemeManager.Instance.Init();
+        starting.Lap("ThemeManager");
         Ui.Init();
+        starting.Lap("UIManager");
         Chats.PreDefineChatManager.Instance?.Init();
+        starting.Lap("PreDefineChatManager");
         ShopManager.instance?.Init();
+        starting.Lap("ShopManager");
         Chats.StickerHelper.Instance?.Init();
+        starting.Lap("StickerHelper");
         PiggyBankManager.Instance?.Init();
+        starting.Lap("PiggyBankManager");
         DailyRewardManager.Instance?.Init();
+        starting.Lap("DailyRewardManager");
         NewbieOfferManager.Instance?.Init();
+        starting.Lap("NewbieOfferManager");
         CoinToTicketConvertManager.Instance?.Init();
+        starting.Lap("CoinToTicketConvertManager");
         ReferralManager.Instance?.Init();
+        starting.Lap("ReferralManager");
         Kavar.City.CityManager.Instance?.Init();
+        starting.Lap("CityManager");
         Ui.CheckForCityShortcut();
+        starting.Lap("CheckForCityShortcut");
         Kavar.Competition.Tournaments.TournamentManager.Instance?.Init();
+        starting.Lap("TournamentManager");
         Kavar.Competition.Tournaments.TournamentBoosterManager.Instance?.Init();
+        starting.Lap("TournamentBoosterManager");
         Keys.LastLogin.Value = Time.Now.ToString(TimeUtil.StoredFormat);
+        starting.Lap("the last login");
         Sounds.PlayAudioEffect(Sounds.mainMenu);
+        starting.Lap("the menu's music");
         NotificationsManager.instance.Init();
+        starting.Lap("NotificationsManager");
         ScheduledNotificationManager.Instance.Init();
+        starting.Lap("ScheduledNotificationManager");
         AbTesting.instance.SetRemoveCoinValue();
+        starting.Lap("AbTesting SetRemoveCoinValue");
         AbTestManager.Instance.Init();
+        starting.Lap("AbTestManager");
         Chats.ChatManager.Instance?.Init();
+        starting.Lap("ChatManager");
         GameInit();
+        starting.Lap("GameInit");
         OnlineUIManager.Instance.OnlineStart();
+        starting.Lap("OnlineUIManager OnlineStart");
         Kavar.Profiles.ProfileHelper.TakeBackUnpaidRename();
+        starting.Lap("TakeBackUnpaidRename");
         Ui.SetProfileData(true);
+        starting.Lap("SetProfileData");
         SetNotifications();
+        starting.Lap("SetNotifications");
         LanguageManager.instance.SetLanguage();
+        starting.Lap("LanguageManager SetLanguage");
         StartClans();
+        starting.Lap("StartClans");
         SpinManager.Instance?.CheckSpin();
+        starting.Lap("SpinManager CheckSpin");
         UniqueAvatarManager.instance?.Init();
+        starting.Lap("UniqueAvatarManager");
         Kavar.Cinema.CinemaManager.Instance?.Init();
+        starting.Lap("CinemaManager");
         RateUsHelper.Instance.Init();
+        starting.Lap("RateUsHelper");
         TutorialHelper.Instance.CheckTutorialsStepIsPass();
+        starting.Lap("TutorialHelper CheckTutorialsStepIsPass");
         TutorialHelper.Instance.GetTutorialInfos();
+        starting.Lap("TutorialHelper GetTutorialInfos");
         CheckRules(onAccepted: ShowReferralGiftPanel);
+        starting.Lap("CheckRules");
         PayOwedRewards();
+        starting.Lap("PayOwedRewards");
         Host.Current.LowMemory += Assets.UnloadUnused;
         CheckPhoneNumberRegistration();
+        starting.Lap("CheckPhoneNumberRegistration");
         StartSocial();
+        starting.Lap("StartSocial");
         StartMessages();
+        starting.Lap("StartMessages");
         Kavar.Music.MusicManager.Instance?.Init();
+        starting.Lap("MusicManager");
         AdsManager.Instance.Init();
+        starting.Lap("AdsManager");
         Kavar.Competition.Achievements.AchievementManager.instance?.Init(false, true);
+        starting.Lap("AchievementManager");
         Kavar.Competition.Challenges.ChallengeManager.instance?.Init();
+        starting.Lap("ChallengeManager");
     }
 
     static void StartClans()

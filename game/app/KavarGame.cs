@@ -22,5 +22,8 @@ public static class KavarGame
         Scenes.Register(SplashScene.Name, SplashScene.Build);
         Scenes.Register(MainScene.Name, MainScene.Build, MainScene.Preparations);
         Host.Current.Service<PreStartManager>();
+
+        // The stored bundles are read from the first step on, while the splash comes and the start waits for the servers.
+        ContentBundleStorageHelper.Instance.ReadAhead();
     }
 }

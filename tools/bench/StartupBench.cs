@@ -155,6 +155,15 @@ static class StartupBench
             ? new ProcessStartInfo("dotnet", [program, .. arguments])
             : new ProcessStartInfo(program, arguments);
         start.RedirectStandardError = true;
+
+        // Where KAVAR_BENCH_TRACES names a folder, each start is traced, and its trace written there: tracing slows the start
+        // a little, so its times are for finding where the start goes, not for its figures.
+        var traces = Environment.GetEnvironmentVariable("KAVAR_BENCH_TRACES") is { Length: > 0 } folder ? folder : null;
+        if (traces is not null)
+        {
+            start.Environment["KAVAR_TRACE_START"] = "1";
+        }
+
         using var screen = new OnScreen();
         var watch = Stopwatch.StartNew();
         using var game = Process.Start(start)!;
@@ -182,7 +191,15 @@ static class StartupBench
         var still = ShareOfCore(game, Still);
         Process.Start("sh", ["-c", $"kill {game.Id}"]).WaitForExit();
         game.WaitForExit();
-        _ = errors.Result;
+        if (traces is not null)
+        {
+            Directory.CreateDirectory(traces);
+            File.WriteAllText(Path.Combine(traces, $"start-{DateTime.Now:HHmmss.fff}.log"), errors.Result);
+        }
+        else
+        {
+            _ = errors.Result;
+        }
         return (firstFrame, shownMenu, atRest, megabytes, still, picture, opening);
     }
 }

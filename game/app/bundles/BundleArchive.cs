@@ -20,6 +20,8 @@ sealed class BundleArchive(Stream stream) : IDisposable
     /// <summary>The share of the files that has been read.</summary>
     public float Progress => (float)taken.Count / zip.Entries.Count;
 
+    public bool Has(string name) => zip.GetEntry(name) is not null;
+
     /// <exception cref="InvalidDataException">The file is missing, damaged or too large.</exception>
     public byte[] Read(string name, int mostBytes = MostBytes)
     {

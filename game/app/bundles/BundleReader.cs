@@ -15,6 +15,9 @@ public sealed class BundleReader
 
     readonly BundleArchive archive;
     readonly Action<float>? onProgress;
+
+    /// <summary>The files that the manifest names, each read once, and, for those that are pictures, their picture.</summary>
+    readonly Dictionary<string, (byte[] File, Sprite? Picture)> named = [];
     long pixels;
 
     BundleReader(BundleArchive archive, Action<float>? onProgress) => (this.archive, this.onProgress) = (archive, onProgress);
@@ -69,6 +72,7 @@ public sealed class BundleReader
             },
         };
         var json = archive.Read(BundleManifest.FileName, MostManifestBytes);
+        ReadNamedFiles(json);
         var manifest = JsonSerializer.Deserialize(json, new BundleJson(options).BundleManifest);
         if (manifest?.format != BundleManifest.CurrentFormat)
         {
@@ -82,10 +86,47 @@ public sealed class BundleReader
         return manifest.packs;
     }
 
+    /// <summary>
+    /// Reads every file whose name the manifest holds, in its order, and reads the size of those that are pictures, whose
+    /// pixels are decoded where they are first drawn. Reading stops taking pictures in once they hold more pixels than a
+    /// bundle may, and the manifest's reading then refuses the bundle as it comes to the picture that is too many.
+    /// </summary>
+    void ReadNamedFiles(byte[] json)
+    {
+        var reader = new Utf8JsonReader(json);
+        var sum = 0L;
+        while (reader.Read())
+        {
+            if (reader.TokenType == JsonTokenType.String && reader.GetString() is { } name && name != BundleManifest.FileName
+                && !named.ContainsKey(name) && archive.Has(name))
+            {
+                var file = archive.Read(name);
+                var picture = sum <= MostPixels ? Sprite.DecodeWhenUsed(name, file) : null;
+                sum += picture is null ? 0 : (long)(picture.Size.X * picture.Size.Y);
+                named[name] = (file, picture);
+                onProgress?.Invoke(archive.Progress);
+            }
+        }
+    }
+
+    /// <summary>A named file's bytes, read once.</summary>
+    byte[] FileNamed(string name)
+    {
+        if (named.TryGetValue(name, out var file))
+        {
+            return file.File;
+        }
+
+        var read = archive.Read(name);
+        onProgress?.Invoke(archive.Progress);
+        return read;
+    }
+
     /// <summary>Pixels only: a vector picture could name other files and addresses.</summary>
     Sprite DecodePicture(string name, byte[] file)
     {
-        var picture = Sprite.DecodeWhenUsed(name, file) ?? throw new InvalidDataException($"'{name}' is no picture.");
+        var picture = (named.TryGetValue(name, out var early) ? early.Picture : null) ?? Sprite.DecodeWhenUsed(name, file)
+            ?? throw new InvalidDataException($"'{name}' is no picture.");
         pixels += (long)(picture.Size.X * picture.Size.Y);
         return pixels <= MostPixels ? picture : throw new InvalidDataException("The bundle's pictures are too large.");
     }
@@ -100,8 +141,7 @@ public sealed class BundleReader
             var name = reader.GetString()!;
             if (!decoded.TryGetValue(name, out var content))
             {
-                decoded[name] = content = decode(name, bundle.archive.Read(name));
-                bundle.onProgress?.Invoke(bundle.archive.Progress);
+                decoded[name] = content = decode(name, bundle.FileNamed(name));
             }
 
             return content;

@@ -43,6 +43,9 @@ public sealed partial class ContentBundleStorageHelper : Component
         }
     }
 
+    /// <summary>The reading ahead of a stored bundle, where it is being read ahead, for another to share until the start-up check takes it.</summary>
+    internal BundleLoad? ReadingAhead(string path) => readingAhead.GetValueOrDefault(path);
+
     /// <param name="quietly">Logs nothing of a configuration without bundles, which the start-up check reports itself.</param>
     static List<Step> ConfiguredSteps(bool quietly)
     {
@@ -181,20 +184,27 @@ public sealed partial class ContentBundleStorageHelper : Component
 
     IEnumerator<Wait> IELoadContentBundle(Bundle bundle, int index, int count)
     {
-        StartTrace.Mark($"the bundle {bundle.Name} is loaded after its pause");
-        yield return BundleLoad.Pause;
-        if (!File.Exists(bundle.Path))
+        // A bundle read ahead is taken as it is, done or still being read, and its progress shows from the first frame. Any
+        // other pauses first, so that the bar, emptied for loading, shows before its load.
+        if (!readingAhead.Remove(bundle.Path, out var load))
         {
-            yield break;
+            StartTrace.Mark($"the bundle {bundle.Name} is loaded after its pause");
+            yield return BundleLoad.Pause;
+            if (!File.Exists(bundle.Path))
+            {
+                yield break;
+            }
+
+            load = new BundleLoad(bundle.Path);
         }
 
-        var load = readingAhead.Remove(bundle.Path, out var early) ? early : new BundleLoad(bundle.Path);
         while (!load.IsDone)
         {
             Hud?.DownloadProgress(load.Progress, index, count, "Loading " + bundle.NameEn, "در حال پردازش " + bundle.NameFa);
             yield return Wait.Frame;
         }
 
+        StartTrace.Mark($"the bundle {bundle.Name} is read");
         if (load.Packs is not { } packs)
         {
             Log.Error("Failed to load ContentBundle, name: " + bundle.Name);

@@ -29,12 +29,21 @@ public sealed class PreStartManager : Component
             yield break;
         }
 
-        yield return BundleLoad.Pause;
-        if (File.Exists(path))
+        // Where the last configuration names the bundle, it is being read ahead from the launch, and the splash shares that
+        // reading without a pause.
+        var load = ContentBundleStorageHelper.Instance.ReadingAhead(path);
+        if (load is null)
         {
-            var load = new BundleLoad(path);
-            yield return load.Done;
-            splashScreen = load.Packs?.FindLast(pack => pack.splashScreen is not null)?.splashScreen;
+            yield return BundleLoad.Pause;
+            if (!File.Exists(path))
+            {
+                yield break;
+            }
+
+            load = new BundleLoad(path);
         }
+
+        yield return load.Done;
+        splashScreen = load.Packs?.FindLast(pack => pack.splashScreen is not null)?.splashScreen;
     }
 }

@@ -64,11 +64,11 @@ public sealed partial class Startup : Component
 
     void LoadAndInit()
     {
-        ContentBundleStorageHelper.Instance.ReadAhead();
         mainScene = Scenes.LoadAsync(MainScene.Name);
         mainScene.AllowActivation = false;
         RemoteSettings.RemovePlayerPrefsConfigs();
         NuvioNetworkRemoteConfig.Configure();
+        StartTrace.Mark("the remote configuration is asked for");
         NuvioNetworkRemoteConfig.Get(OnRemoteConfigsReceived, OnRemoteConfigsError);
     }
 

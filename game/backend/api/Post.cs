@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net;
 
 namespace Kavar.Backend;
@@ -106,11 +107,13 @@ public static class Post
     {
         readonly bool logErrors = Setting.IsLog(LogLevel.errors);
         readonly bool logResults = Setting.IsLog(LogLevel.results);
+        readonly long sent = MarkSent(requestType);
 
         public void LogRetry(int attempt, string reason) => Warn($"{LogPrefix}{requestType} retry attempt {attempt}: {reason}");
 
         public void HandleTextResponse(TextResponse response)
         {
+            MarkAnswered("reply");
             var (status, respond) = (response.statusCode, Read(response.bodyText));
             if (respond is null)
             {
@@ -133,10 +136,30 @@ public static class Post
 
         public void HandleTextError(Error error)
         {
+            MarkAnswered("failure");
             var timedOut = error.errorType == ErrorType.Timeout;
             Warn($"RequestAsync {error.backend} Error: {error.errorType} {error.message}");
             onError?.Invoke(
                 Respond.Failure(timedOut ? "Time out" : error.message, error.statusCode > 0 ? error.statusCode : timedOut ? 408 : 0));
+        }
+
+        /// <summary>Where the start is traced, marks a request as it goes, and returns when it went.</summary>
+        static long MarkSent(RequestType requestType)
+        {
+            if (StartTrace.Marking)
+            {
+                StartTrace.Mark($"request {requestType} sent");
+            }
+
+            return Stopwatch.GetTimestamp();
+        }
+
+        void MarkAnswered(string what)
+        {
+            if (StartTrace.Marking)
+            {
+                StartTrace.Mark($"{what} to {requestType} handled, {Stopwatch.GetElapsedTime(sent).TotalMilliseconds:0.0} ms after it was sent");
+            }
         }
 
         static Respond? Read(string body)

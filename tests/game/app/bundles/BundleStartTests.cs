@@ -135,9 +135,35 @@ public class BundleStartTests
     }
 
     [Fact]
+    public void Bundles_read_ahead_while_the_login_is_awaited_keep_the_menu_waiting_no_longer()
+    {
+        using var game = TestBundles.Start(server =>
+        {
+            server.Bundles.Offer("first", TestBundles.WithAvatar(101));
+            server.Bundles.Offer("second", TestBundles.WithAvatar(102));
+        }).WaitForMenu();
+        var login = new TaskCompletionSource();
+        game.Server.Faults.Always("login", Faulty.HoldUntil(login.Task));
+        game.Restart();
+
+        // Both are read while the login is held. Once it is in, the start goes on to the bundles as it sends the device's
+        // statistics, and the menu follows at once, where a pause before each load would hold it for a tenth of a second.
+        game.Advance(1);
+        var sent = Statistics();
+        login.SetResult();
+        game.WaitUntil(() => Statistics() > sent);
+        game.WaitUntil(() => Scenes.CurrentName == MainScene.Name, seconds: 0.1);
+        game.WaitForMenu();
+        Assert.Equal([101, 102], AddedAvatars);
+
+        int Statistics() => game.Server.Faults.Requests("/api/user_statistics/").Count;
+    }
+
+    [Fact]
     public void A_splash_picture_shows_from_the_next_start_until_its_bundle_is_built_in()
     {
         var builtIn = false;
+        Sprite? splash = null;
         using var game = Driver.Start(new()
         {
             Settings = Playing.Regular(),
@@ -150,6 +176,9 @@ public class BundleStartTests
         game.Restart();
         Assert.Equal(("b.png", "spring"), SplashAndSetting());
 
+        // The splash takes the reading of the bundle that the start-up check takes in turn: it is read once.
+        Assert.Same(splash, ContentBundleStorageHelper.Instance.contentBundlePack.splashScreen);
+
         builtIn = true;
         game.Restart();
         Assert.Equal(("splash", ""), SplashAndSetting());
@@ -158,9 +187,9 @@ public class BundleStartTests
         {
             game.Wait("tip");
             game.Step();
-            var shown = Startup.instance.bg.Sprite!.Name;
+            splash = Startup.instance.bg.Sprite!;
             game.WaitForMenu();
-            return (shown, game.Store.GetString("splash_dlc"));
+            return (splash.Name, game.Store.GetString("splash_dlc"));
         }
     }
 
