@@ -161,11 +161,26 @@ public sealed partial class OnlineUIManager : Component
     {
         if (!OnlineGamePanel.Active)
         {
+            ReadTilePictures();
             UIManager.instance.OpenPanel(OnlineGamePanel);
             if (!SnapScrollManager.Instance.isOneCategoryMode)
             {
                 CategoryManager.Instance.ShowCategory(true);
             }
+        }
+    }
+
+    /// <summary>
+    /// Reads the tiles' map pictures on another thread as the lobby opens, ahead of the frames that list a category's
+    /// tiles: a bundle's pictures are decoded where they are first needed, which would otherwise be the main thread, a
+    /// tile at a time, as the category first shows.
+    /// </summary>
+    void ReadTilePictures()
+    {
+        List<Sprite> pictures = [.. gameModes.Select(tile => tile.info.mapImage).OfType<Sprite>().Where(picture => !picture.PaintsOnAnyThread).Distinct()];
+        if (pictures.Count > 0)
+        {
+            Task.Run(() => pictures.ForEach(picture => picture.Prepare()));
         }
     }
 

@@ -1,4 +1,5 @@
 using Kavar.LocalServer;
+using Kavar.Online;
 using Microsoft.AspNetCore.Http;
 
 namespace Kavar.Tests.App;
@@ -207,5 +208,30 @@ public class BundleStartTests
         ContentBundleManager.Instance.AddBoughtItem([200], 200);
         ContentBundleManager.Instance.AddBoughtItem([201, 202], 202);
         Assert.Equal([(201, false), (202, true)], catalogues.newAvatarList.Select(avatar => (avatar.avatarId, avatar.avatarSelected)));
+    }
+
+    /// <summary>
+    /// A map whose tile shows a bundle's picture has it decoded on another thread as the lobby opens: nothing draws the
+    /// tiles before a category is chosen, so the picture is decoded off the main thread or not at all.
+    /// </summary>
+    [Fact]
+    public void The_lobby_reads_a_bundles_map_picture_on_another_thread_as_it_opens()
+    {
+        using var game = TestBundles.Start(
+            server =>
+            {
+                server.SetItem(OnlineMapConfiguration.MapsGroup, 0, "map_icon", "winter");
+                server.Bundles.Offer("maps", TestBundles.Of("""{ "mapIconSprites": [{ "spriteId": "winter", "mapSprite": "b.png" }] }"""));
+            },
+            ("level", 5),
+            ("coin", 1000)).WaitForMenu().KeepToRealTime();
+        var picture = Assert.Single(OnlineUIManager.Instance.gameModes, tile => tile.info.mapImage?.Name == "b.png").info.mapImage!;
+        Assert.False(picture.PaintsOnAnyThread, "The map's picture was decoded before the lobby opened.");
+
+        game.Tap("play");
+        game.Wait("online");
+        game.Tap("online");
+        game.WaitUntil(() => game.IsVisible("onlineGamePanel"), what: "the lobby");
+        Assert.True(SpinWait.SpinUntil(() => picture.PaintsOnAnyThread, TimeSpan.FromSeconds(10)), "The map's picture was not read ahead.");
     }
 }
