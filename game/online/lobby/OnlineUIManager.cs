@@ -161,7 +161,7 @@ public sealed partial class OnlineUIManager : Component
     {
         if (!OnlineGamePanel.Active)
         {
-            ReadTilePictures();
+            ReadLobbyPictures();
             UIManager.instance.OpenPanel(OnlineGamePanel);
             if (!SnapScrollManager.Instance.isOneCategoryMode)
             {
@@ -171,13 +171,15 @@ public sealed partial class OnlineUIManager : Component
     }
 
     /// <summary>
-    /// Reads the tiles' map pictures on another thread as the lobby opens, ahead of the frames that list a category's
-    /// tiles: a bundle's pictures are decoded where they are first needed, which would otherwise be the main thread, a
-    /// tile at a time, as the category first shows.
+    /// Reads the pictures of the categories and of the tiles' maps on another thread as the lobby opens, ahead of the
+    /// frames that pop the categories in and list a category's tiles: a bundle's pictures are decoded where they are
+    /// first needed, which would otherwise be the main thread, a picture at a time, as each first shows.
     /// </summary>
-    void ReadTilePictures()
+    void ReadLobbyPictures()
     {
-        List<Sprite> pictures = [.. gameModes.Select(tile => tile.info.mapImage).OfType<Sprite>().Where(picture => !picture.PaintsOnAnyThread).Distinct()];
+        var categories = CategoryManager.Instance.categories.SelectMany(category => new[] { category.iconEn, category.iconFa });
+        List<Sprite> pictures = [.. gameModes.Select(tile => tile.info.mapImage).Concat(categories).OfType<Sprite>()
+            .Where(picture => !picture.PaintsOnAnyThread).Distinct()];
         if (pictures.Count > 0)
         {
             Task.Run(() => pictures.ForEach(picture => picture.Prepare()));

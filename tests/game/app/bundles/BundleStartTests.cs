@@ -211,27 +211,32 @@ public class BundleStartTests
     }
 
     /// <summary>
-    /// A map whose tile shows a bundle's picture has it decoded on another thread as the lobby opens: nothing draws the
-    /// tiles before a category is chosen, so the picture is decoded off the main thread or not at all.
+    /// A category and a map whose tile show a bundle's pictures have them decoded on another thread as the lobby opens:
+    /// nothing draws the tiles before a category is chosen, so the map's picture is decoded off the main thread or not at
+    /// all.
     /// </summary>
     [Fact]
-    public void The_lobby_reads_a_bundles_map_picture_on_another_thread_as_it_opens()
+    public void The_lobby_reads_a_bundles_category_and_map_pictures_on_another_thread_as_it_opens()
     {
         using var game = TestBundles.Start(
             server =>
             {
+                server.SetItem(OnlineMapConfiguration.CategoriesGroup, 0, "map_icon", "hokm");
                 server.SetItem(OnlineMapConfiguration.MapsGroup, 0, "map_icon", "winter");
-                server.Bundles.Offer("maps", TestBundles.Of("""{ "mapIconSprites": [{ "spriteId": "winter", "mapSprite": "b.png" }] }"""));
+                server.Bundles.Offer("maps", TestBundles.Of("""
+                    { "mapIconSprites": [{ "spriteId": "winter", "mapSprite": "b.png" }, { "spriteId": "hokm", "mapSprite": "a.png" }] }
+                    """));
             },
             ("level", 5),
             ("coin", 1000)).WaitForMenu().KeepToRealTime();
-        var picture = Assert.Single(OnlineUIManager.Instance.gameModes, tile => tile.info.mapImage?.Name == "b.png").info.mapImage!;
-        Assert.False(picture.PaintsOnAnyThread, "The map's picture was decoded before the lobby opened.");
+        var map = Assert.Single(OnlineUIManager.Instance.gameModes, tile => tile.info.mapImage?.Name == "b.png").info.mapImage!;
+        var category = Assert.Single(CategoryManager.Instance.categories, category => category.iconEn?.Name == "a.png").iconEn!;
+        Assert.False(map.PaintsOnAnyThread || category.PaintsOnAnyThread, "The lobby's pictures were decoded before it opened.");
 
         game.Tap("play");
         game.Wait("online");
         game.Tap("online");
         game.WaitUntil(() => game.IsVisible("onlineGamePanel"), what: "the lobby");
-        Assert.True(SpinWait.SpinUntil(() => picture.PaintsOnAnyThread, TimeSpan.FromSeconds(10)), "The map's picture was not read ahead.");
+        Assert.True(SpinWait.SpinUntil(() => map.PaintsOnAnyThread && category.PaintsOnAnyThread, TimeSpan.FromSeconds(10)), "The pictures were not read ahead.");
     }
 }
