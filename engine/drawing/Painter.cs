@@ -499,7 +499,9 @@ public sealed class Painter
     /// the kinds of drawing that a screen may first do long after its first frame: Skia builds a program for each kind at
     /// the first draw that needs it, which takes several milliseconds on a driver that draws on the processor. A turned
     /// picture with smoothed edges and no place in the atlas, as the menu first draws when it lays its still picture; and
-    /// a thin filled rectangle with smoothed edges off the pixel grid, as the line through a struck-through price.
+    /// a thin filled rectangle with smoothed edges off the pixel grid, as the line through a struck-through price; and the
+    /// kept picture copied and a picture drawn within a patch of the still picture less the pixels of an earlier patch
+    /// that it overlaps, as the still layer mends two overlapping patches at once, the piggy bank's bar first rising.
     /// </summary>
     static void DrawKindsAhead(SKCanvas target)
     {
@@ -511,6 +513,12 @@ public sealed class Painter
         target.ResetMatrix();
         target.ClipRect(SKRect.Create(2, 2));
         target.DrawRect(0.1f, 0.4f, 1.3f, 0.3f, smoothed);
+        target.Save();
+        target.ClipRect(SKRect.Create(1, 1), SKClipOperation.Difference);
+        using var copy = new SKPaint { BlendMode = SKBlendMode.Src };
+        target.DrawImage(picture, 0, 0, Exact, copy);
+        target.DrawImage(picture, SKRect.Create(1, 1, 2, 2), SKRect.Create(0, 0, 2, 2), Smooth);
+        target.Restore();
         target.RotateDegrees(30);
         target.DrawImage(picture, SKRect.Create(-4, -4, 8, 8), Smooth, smoothed);
         target.RestoreToCount(saved);

@@ -1,3 +1,5 @@
+using Kavar.Shop;
+
 namespace Kavar.Desktop.Tests;
 
 /// <summary>The programs that the graphics driver runs for each kind of drawing, which Skia builds at the first draw of the kind.</summary>
@@ -23,6 +25,25 @@ public class DrawingProgramTests(VirtualDisplay display)
         picture.Rotation = 20;
         price.Parent!.Add(new Text("۱۲۰٬۰۰۰", "120,000", Theme.Heading with { StrikeThrough = true }).Sized(400, 80).At(0, -600));
         desk.Steps(10);
+        Assert.Equal(built, TextureCounter.Programs);
+    }
+
+    /// <summary>
+    /// The piggy bank's bar, first rising a second after its panel opens, has the still layer mend two overlapping patches
+    /// of its picture: the second copies the kept picture and draws its nodes outside the pixels that the first shares,
+    /// which the first frame built the programs for.
+    /// </summary>
+    [Fact]
+    public void The_piggy_banks_first_rise_builds_no_program()
+    {
+        using var game = PiggyBankRiseTests.AtMenu([], display);
+        PiggyBankManager.Instance!.AddTicketToBank(9800, 50);
+        game.Tap("piggyBank");
+        game.Advance(0.9);
+
+        var built = TextureCounter.Programs;
+        PiggyBankRiseTests.Rise(game, []);
+        Assert.True(game.IsVisible("piggyBankTicketInfo"), "The rise reached the break offer.");
         Assert.Equal(built, TextureCounter.Programs);
     }
 }

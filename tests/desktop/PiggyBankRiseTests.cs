@@ -17,7 +17,7 @@ public class PiggyBankRiseTests(VirtualDisplay display)
     public void The_rise_paints_and_uploads_nothing_but_the_countdowns_new_text()
     {
         List<FrameWork> frames = [];
-        using var game = AtMenu(frames);
+        using var game = AtMenu(frames, display);
         PiggyBankManager.Instance!.AddTicketToBank(9800, 50);
         game.Tap("piggyBank");
         game.Advance(1);
@@ -42,7 +42,7 @@ public class PiggyBankRiseTests(VirtualDisplay display)
     public void The_rise_finds_the_break_offers_pictures_in_the_atlas()
     {
         List<FrameWork> frames = [];
-        using var game = AtMenu(frames);
+        using var game = AtMenu(frames, display);
         PiggyBankManager.Instance!.AddTicketToBank(9800, 50);
         frames.Clear();
         game.Tap("piggyBank");
@@ -65,7 +65,7 @@ public class PiggyBankRiseTests(VirtualDisplay display)
     public void Tickets_come_in_at_the_menu_have_the_rise_moved_in_before_the_panel_opens()
     {
         List<FrameWork> frames = [];
-        using var game = AtMenu(frames);
+        using var game = AtMenu(frames, display);
         PiggyBankManager.Instance!.AddTicketToBank(9800, 50);
         game.Advance(1);
         frames.Clear();
@@ -82,7 +82,7 @@ public class PiggyBankRiseTests(VirtualDisplay display)
     /// Steps the open panel through three seconds of its rise, counting its frames afresh, and returns how many times its
     /// countdown ticked meanwhile.
     /// </summary>
-    static int Rise(Driver game, List<FrameWork> frames)
+    internal static int Rise(Driver game, List<FrameWork> frames)
     {
         var panel = PiggyBankManager.Instance!.piggyBankUIHelper;
         HashSet<string> countdown = [panel.timeText!.Text];
@@ -96,7 +96,7 @@ public class PiggyBankRiseTests(VirtualDisplay display)
         return countdown.Count - 1;
     }
 
-    Driver AtMenu(List<FrameWork> frames)
+    internal static Driver AtMenu(List<FrameWork> frames, VirtualDisplay display)
     {
         _ = display;
         var before = FrameWork.SoFar;

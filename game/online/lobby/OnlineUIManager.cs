@@ -161,11 +161,28 @@ public sealed partial class OnlineUIManager : Component
     {
         if (!OnlineGamePanel.Active)
         {
+            ReadLobbyPictures();
             UIManager.instance.OpenPanel(OnlineGamePanel);
             if (!SnapScrollManager.Instance.isOneCategoryMode)
             {
                 CategoryManager.Instance.ShowCategory(true);
             }
+        }
+    }
+
+    /// <summary>
+    /// Reads the pictures of the categories and of the tiles' maps on another thread as the lobby opens, ahead of the
+    /// frames that pop the categories in and list a category's tiles: a bundle's pictures are decoded where they are
+    /// first needed, which would otherwise be the main thread, a picture at a time, as each first shows.
+    /// </summary>
+    void ReadLobbyPictures()
+    {
+        var categories = CategoryManager.Instance.categories.SelectMany(category => new[] { category.iconEn, category.iconFa });
+        List<Sprite> pictures = [.. gameModes.Select(tile => tile.info.mapImage).Concat(categories).OfType<Sprite>()
+            .Where(picture => !picture.PaintsOnAnyThread).Distinct()];
+        if (pictures.Count > 0)
+        {
+            Task.Run(() => pictures.ForEach(picture => picture.Prepare()));
         }
     }
 

@@ -1,4 +1,5 @@
 using Kavar.LocalServer;
+using Kavar.Online;
 using Microsoft.AspNetCore.Http;
 
 namespace Kavar.Tests.App;
@@ -236,5 +237,35 @@ public class BundleStartTests
         ContentBundleManager.Instance.AddBoughtItem([200], 200);
         ContentBundleManager.Instance.AddBoughtItem([201, 202], 202);
         Assert.Equal([(201, false), (202, true)], catalogues.newAvatarList.Select(avatar => (avatar.avatarId, avatar.avatarSelected)));
+    }
+
+    /// <summary>
+    /// A category and a map whose tile show a bundle's pictures have them decoded on another thread as the lobby opens:
+    /// nothing draws the tiles before a category is chosen, so the map's picture is decoded off the main thread or not at
+    /// all.
+    /// </summary>
+    [Fact]
+    public void The_lobby_reads_a_bundles_category_and_map_pictures_on_another_thread_as_it_opens()
+    {
+        using var game = TestBundles.Start(
+            server =>
+            {
+                server.SetItem(OnlineMapConfiguration.CategoriesGroup, 0, "map_icon", "hokm");
+                server.SetItem(OnlineMapConfiguration.MapsGroup, 0, "map_icon", "winter");
+                server.Bundles.Offer("maps", TestBundles.Of("""
+                    { "mapIconSprites": [{ "spriteId": "winter", "mapSprite": "b.png" }, { "spriteId": "hokm", "mapSprite": "a.png" }] }
+                    """));
+            },
+            ("level", 5),
+            ("coin", 1000)).WaitForMenu().KeepToRealTime();
+        var map = Assert.Single(OnlineUIManager.Instance.gameModes, tile => tile.info.mapImage?.Name == "b.png").info.mapImage!;
+        var category = Assert.Single(CategoryManager.Instance.categories, category => category.iconEn?.Name == "a.png").iconEn!;
+        Assert.False(map.PaintsOnAnyThread || category.PaintsOnAnyThread, "The lobby's pictures were decoded before it opened.");
+
+        game.Tap("play");
+        game.Wait("online");
+        game.Tap("online");
+        game.WaitUntil(() => game.IsVisible("onlineGamePanel"), what: "the lobby");
+        Assert.True(SpinWait.SpinUntil(() => map.PaintsOnAnyThread && category.PaintsOnAnyThread, TimeSpan.FromSeconds(10)), "The pictures were not read ahead.");
     }
 }
