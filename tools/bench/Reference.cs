@@ -26,11 +26,43 @@ static class Reference
     /// </summary>
     public static (double Median, double High, double Megabytes) BareFrames(bool raster, int frames, bool native = false)
     {
-        using var bare = StartBare(raster, frames, native);
-        bare.StandardError.ReadToEnd();
-        var figures = bare.StandardOutput.ReadToEnd().Split(' ').Select(double.Parse).ToArray();
-        bare.WaitForExit();
-        return (figures[0], figures[1], figures[2]);
+        // A loaded display can refuse the bare program its window, and it then ends with no figures: it is run again, as
+        // its figures come only from a run that drew all its frames.
+        const int Tries = 3;
+        for (var attempt = 1; ; attempt++)
+        {
+            using var bare = StartBare(raster, frames, native);
+            var errors = bare.StandardError.ReadToEndAsync();
+            var output = bare.StandardOutput.ReadToEnd();
+            bare.WaitForExit();
+            if (ReadFigures(output) is { } figures)
+            {
+                return figures;
+            }
+
+            if (attempt == Tries)
+            {
+                throw new InvalidOperationException(
+                    $"The bare program gave no figures in {Tries} runs (exit code {bare.ExitCode}): {errors.Result.Trim()}");
+            }
+        }
+    }
+
+    /// <summary>The bare program's closing line of three figures, or none where its output holds no such line.</summary>
+    public static (double Median, double High, double Megabytes)? ReadFigures(string output)
+    {
+        foreach (var line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Reverse())
+        {
+            var words = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            var figures = new double[3];
+            if (words.Length == 3 && words.Select((word, index) =>
+                    double.TryParse(word, out figures[index])).All(read => read))
+            {
+                return (figures[0], figures[1], figures[2]);
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Seconds from the bare program's launch to its first frame on screen, built natively where there is such a build.</summary>
