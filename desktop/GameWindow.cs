@@ -226,7 +226,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     }
 
     /// <summary>
-    /// Follows each frame shown. After the first, the pages that the start unpacked its data from are let go: reading the
+    /// Follows each frame shown. After the first, the executable's read-only pages that the start read are let go: reading the
     /// process's memory map holds the kernel's lock on it, which each library loaded and each page first touched on the way
     /// to that frame would wait for, and nothing before it needs what this frees.
     /// </summary>

@@ -75,10 +75,10 @@ static partial class NativeMemory
     const int DontNeed = 4;
 
     /// <summary>
-    /// A native build keeps its types' data packed in the executable's read-only pages and unpacks it into writable memory
-    /// as it starts; the packed pages are never read again, but stay resident, counted as the process's. Letting go of the
+    /// A native build reads its types' data and constant tables from the executable's read-only pages as the start first
+    /// uses them; many are not read again after it, but stay resident, counted as the process's. Letting go of the
     /// executable's read-only pages that still match the file drops them: any page that is needed later comes back from the
-    /// file, unchanged. Pages that the loader has written to, such as the relocated tables, are left alone.
+    /// file, unchanged. Pages that the loader has written to are left alone.
     /// </summary>
     public static void LetGoOfStartupData() => LetGoOfUnchangedPages(code: false);
 
