@@ -453,9 +453,9 @@ static class TableBench
             }
 
             var pairs = frames.Zip(floorPresenting, (frame, floor) => (Game: frame.Presenting, Floor: floor)).ToList();
-            return text + $"; a frame's beside its own floor's, median of the differences: flush {Median(pairs, pair => Ms(pair.Game.Flush - pair.Floor.Flush)):+0.000;-0.000} ms, "
-                + $"show {Median(pairs, pair => Ms(pair.Game.Show - pair.Floor.Show)):+0.000;-0.000} ms, wait {Median(pairs, pair => Ms(pair.Game.Wait - pair.Floor.Wait)):+0.000;-0.000} ms, "
-                + $"present {Median(pairs, pair => Ms(pair.Game.Total - pair.Floor.Total)):+0.000;-0.000} ms";
+            return text + $"; a frame's beside its own floor's, median of the differences: flush {Median(pairs, pair => Ms(pair.Game.Flush - pair.Floor.Flush)):+0.000;-0.000;0.000} ms, "
+                + $"show {Median(pairs, pair => Ms(pair.Game.Show - pair.Floor.Show)):+0.000;-0.000;0.000} ms, wait {Median(pairs, pair => Ms(pair.Game.Wait - pair.Floor.Wait)):+0.000;-0.000;0.000} ms, "
+                + $"present {Median(pairs, pair => Ms(pair.Game.Total - pair.Floor.Total)):+0.000;-0.000;0.000} ms";
         }
 
         double Part(Func<FrameTime, TimeSpan> part) => Percentile(frames.ConvertAll(frame => part(frame.Time).TotalMilliseconds), 50);
