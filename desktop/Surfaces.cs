@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 
@@ -142,7 +143,21 @@ sealed unsafe class OpenGlSurface : IWindowSurface
 
     public void Present(IReadOnlyList<SKRectI>? drawn)
     {
+        var started = Stopwatch.GetTimestamp();
         skia.Flush();
+        var flushed = PresentTimes.Flushed(started);
+        try
+        {
+            Show(drawn);
+        }
+        finally
+        {
+            PresentTimes.Shown(flushed);
+        }
+    }
+
+    void Show(IReadOnlyList<SKRectI>? drawn)
+    {
         if (copy is null || swapsLeft > 0)
         {
             swapsLeft = Math.Max(0, swapsLeft - 1);
@@ -169,7 +184,12 @@ sealed unsafe class OpenGlSurface : IWindowSurface
         copy.Show(SKRectI.Intersect(shown, whole), size.Height);
     }
 
-    public void Finish() => skia.Flush(submit: true, synchronous: true);
+    public void Finish()
+    {
+        var started = Stopwatch.GetTimestamp();
+        skia.Flush(submit: true, synchronous: true);
+        PresentTimes.Waited(started);
+    }
 
     public void Dispose()
     {

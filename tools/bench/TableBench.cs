@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Kavar.App;
+using Kavar.Desktop;
 using Kavar.Driving;
 using Kavar.Engine;
 using Kavar.LocalServer;
@@ -253,10 +254,15 @@ static class TableBench
     {
         readonly List<FrameSample> frames = [];
         readonly List<double> floors = [];
+        readonly List<PresentTimes> floorPresenting = [];
 
         public void Add(FrameSample frame) => frames.Add(frame);
 
-        public void AddFloor(TimeSpan floor) => floors.Add(floor.TotalMilliseconds);
+        public void AddFloor(FloorSample floor)
+        {
+            floors.Add(floor.Time.TotalMilliseconds);
+            floorPresenting.Add(floor.Presenting);
+        }
 
         /// <summary>
         /// Prints the frames' median and 99th percentile, the median of each part, and their floor's; returns the first
@@ -279,6 +285,10 @@ static class TableBench
                 + $"{slowest.Sum(frame => frame.Collections)} collections");
             var own = frames.ConvertAll(frame => (frame.Time.Update + frame.Time.Record).TotalMilliseconds);
             Console.WriteLine($"{"",-16} the game's own part, update and record: median {Percentile(own, 50):0.00} ms, 99th percentile {Percentile(own, 99):0.00} ms");
+            if (PresentSplit() is { } split)
+            {
+                Console.WriteLine($"{"",-16} {split}");
+            }
             if (frames.All(frame => frame.Time.Still is not null))
             {
                 Console.WriteLine($"{"",-16} still picture {Kinds(frames)}; in the slowest 1 %: {Kinds(slowest)}");
@@ -368,7 +378,7 @@ static class TableBench
         static string Kinds(List<FrameSample> frames) => string.Join(", ", frames
             .GroupBy(frame => frame.Time.Still!.Value)
             .OrderBy(kind => kind.Key)
-            .Select(kind => $"{kind.Key.ToString().ToLowerInvariant()} {kind.Count()} at {kind.Average(frame => frame.Time.Total.TotalMilliseconds):0.00} ms "
+            .Select(kind => $"{kind.Key.ToString().ToLowerInvariant()} {kind.Count()} at {kind.Average(frame => frame.Time.Total.TotalMilliseconds):0.00} ms on average "
                 + $"(record {kind.Average(frame => frame.Time.Record.TotalMilliseconds):0.00}, present {kind.Average(frame => frame.Time.Present.TotalMilliseconds):0.00})"));
 
         /// <summary>What frames had made for them, on average: pictures painted, taken into the atlas, textures, uploads, flushes and changes of surface.</summary>
@@ -410,6 +420,43 @@ static class TableBench
             .Select((frame, place) => (Frame: frame, Place: place))
             .Where(taking => taking.Frame.Work.TakenIn > 0)
             .Select(taking => $"{taking.Place}:{taking.Frame.Work.TakenIn}"));
+
+        /// <summary>
+        /// The medians of the present's parts, handing the drawing to the driver, showing it on the window and waiting for
+        /// the driver, in the frames and in their floors, with the floor's own drawing before them; and, where each frame
+        /// has its floor, the median of each part's difference between a frame and its own floor, which tells whether the
+        /// game gives the driver and the window more to do than drawing the same pixels again does. None where the
+        /// window counted no part, as on the processor.
+        /// </summary>
+        string? PresentSplit()
+        {
+            if (frames.All(frame => frame.Presenting == default))
+            {
+                return null;
+            }
+
+            static double Ms(TimeSpan time) => time.TotalMilliseconds;
+            double Median<T>(List<T> items, Func<T, double> part) => Percentile(items.ConvertAll(item => part(item)), 50);
+            var text = $"median present: flush {Median(frames, frame => Ms(frame.Presenting.Flush)):0.00} ms, show {Median(frames, frame => Ms(frame.Presenting.Show)):0.00} ms, "
+                + $"wait {Median(frames, frame => Ms(frame.Presenting.Wait)):0.00} ms";
+            if (floorPresenting.Count == 0)
+            {
+                return text;
+            }
+
+            var drawing = floors.Zip(floorPresenting, (floor, parts) => floor - Ms(parts.Total)).ToList();
+            text += $"; the floor's: drawing {Percentile(drawing, 50):0.00} ms, flush {Median(floorPresenting, parts => Ms(parts.Flush)):0.00} ms, "
+                + $"show {Median(floorPresenting, parts => Ms(parts.Show)):0.00} ms, wait {Median(floorPresenting, parts => Ms(parts.Wait)):0.00} ms";
+            if (floorPresenting.Count != frames.Count)
+            {
+                return text;
+            }
+
+            var pairs = frames.Zip(floorPresenting, (frame, floor) => (Game: frame.Presenting, Floor: floor)).ToList();
+            return text + $"; a frame's beside its own floor's, median of the differences: flush {Median(pairs, pair => Ms(pair.Game.Flush - pair.Floor.Flush)):+0.000;-0.000;0.000} ms, "
+                + $"show {Median(pairs, pair => Ms(pair.Game.Show - pair.Floor.Show)):+0.000;-0.000;0.000} ms, wait {Median(pairs, pair => Ms(pair.Game.Wait - pair.Floor.Wait)):+0.000;-0.000;0.000} ms, "
+                + $"present {Median(pairs, pair => Ms(pair.Game.Total - pair.Floor.Total)):+0.000;-0.000;0.000} ms";
+        }
 
         double Part(Func<FrameTime, TimeSpan> part) => Percentile(frames.ConvertAll(frame => part(frame.Time).TotalMilliseconds), 50);
 

@@ -51,7 +51,7 @@ static class Program
         }
 
         List<FrameSample> frames = [];
-        List<TimeSpan> floors = [];
+        List<FloorSample> floors = [];
         try
         {
             TimedPlay.Run(name, frames.Add, server, floors.Add);

@@ -48,7 +48,7 @@ public static partial class TimedPlay
     /// it; the frames on the way to it are not counted. Where asked to, it draws each of those frames again in the same
     /// window, half a step after it, as the least that its drawing costs, and hands over how long each took: the frame's floor.
     /// </summary>
-    public static void Run(string name, Action<FrameSample> frame, string? server = null, Action<TimeSpan>? floor = null)
+    public static void Run(string name, Action<FrameSample> frame, string? server = null, Action<FloorSample>? floor = null)
     {
         var play = Plays.GetValueOrDefault(name)
             ?? throw new DriverException($"there is no timed play '{name}': choose from {string.Join(", ", Names)}");
@@ -158,14 +158,29 @@ public static partial class TimedPlay
         frames.End(game);
     }
 
-    /// <summary>One line of a frame's floor, in ticks of 100 ns: "floor TICKS".</summary>
-    public static string FloorLine(TimeSpan floor) => string.Create(CultureInfo.InvariantCulture, $"floor {floor.Ticks}");
+    /// <summary>One line of a frame's floor, in ticks of 100 ns: "floor TICKS FLUSH SHOW WAIT", the last three its present's parts.</summary>
+    public static string FloorLine(FloorSample floor) => string.Create(
+        CultureInfo.InvariantCulture, $"floor {floor.Time.Ticks} {floor.Presenting.Flush.Ticks} {floor.Presenting.Show.Ticks} {floor.Presenting.Wait.Ticks}");
 
     /// <summary>Reads a line that <see cref="FloorLine"/> wrote; any other line is none.</summary>
-    public static TimeSpan? ParseFloor(string line) =>
-        line.Split(' ') is ["floor", var ticks] && long.TryParse(ticks, NumberStyles.None, CultureInfo.InvariantCulture, out var value)
-            ? new TimeSpan(value)
-            : null;
+    public static FloorSample? ParseFloor(string line)
+    {
+        if (line.Split(' ') is not ["floor", .. var words] || words.Length != 4)
+        {
+            return null;
+        }
+
+        var ticks = new long[words.Length];
+        for (var i = 0; i < words.Length; i++)
+        {
+            if (!long.TryParse(words[i], NumberStyles.None, CultureInfo.InvariantCulture, out ticks[i]))
+            {
+                return null;
+            }
+        }
+
+        return new FloorSample(new TimeSpan(ticks[0]), new PresentTimes(new TimeSpan(ticks[1]), new TimeSpan(ticks[2]), new TimeSpan(ticks[3])));
+    }
 
     /// <summary>
     /// What the main thread allocated and collected from one drawn frame to the next; and, for the floor, each counted
@@ -174,11 +189,12 @@ public static partial class TimedPlay
     /// whole when it is next drawn into: recordings kept over many frames would have the game copy its atlas, and any
     /// picture that it makes anew, in every frame that changes them, which it never does unmeasured.
     /// </summary>
-    public sealed class FrameCounter(Action<FrameSample> frame, Action<TimeSpan>? floor)
+    public sealed class FrameCounter(Action<FrameSample> frame, Action<FloorSample>? floor)
     {
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         int collections = GC.CollectionCount(0);
         FrameWork work = FrameWork.SoFar;
+        PresentTimes parts = PresentTimes.SoFar;
         bool counting;
         (SKPicture Recording, bool FromStill)? recorded;
         (Host Host, GameWindow? Window)? game;
@@ -191,7 +207,7 @@ public static partial class TimedPlay
             // What the main thread allocated and collected before the stretch, such as a full collection that a benchmark
             // asks for between two, belongs to none of its frames.
             (counting, game) = (true, (host, window));
-            (bytes, collections) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0));
+            (bytes, collections, parts) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0), PresentTimes.SoFar);
             if (floor is not null)
             {
                 host.FrameRecorded = (recording, fromStill) =>
@@ -204,15 +220,15 @@ public static partial class TimedPlay
 
         public void Add(FrameTime time)
         {
-            var (nowBytes, nowCollections, nowWork) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0), FrameWork.SoFar);
+            var (nowBytes, nowCollections, nowWork, nowParts) = (GC.GetAllocatedBytesForCurrentThread(), GC.CollectionCount(0), FrameWork.SoFar, PresentTimes.SoFar);
             if (counting)
             {
-                frame(new FrameSample(time, nowBytes - bytes, nowCollections - collections, nowWork - work));
+                frame(new FrameSample(time, nowBytes - bytes, nowCollections - collections, nowWork - work, nowParts - parts));
                 DrawnAgain();
             }
 
             // What the floor's drawing has the driver do is not the next frame's.
-            (bytes, collections, work) = (nowBytes, nowCollections, FrameWork.SoFar);
+            (bytes, collections, work, parts) = (nowBytes, nowCollections, FrameWork.SoFar, PresentTimes.SoFar);
         }
 
         /// <summary>
@@ -230,7 +246,9 @@ public static partial class TimedPlay
             var rects = window.LastDrawn.ToArray();
             var (still, backdrop) = (drawn.FromStill ? host.StillImage : null, host.Scenes.Backdrop);
             Driver.WaitOutStep(Stopwatch.GetTimestamp(), GameClock.StepSeconds / 2);
-            floor!(window.DrawAgain(drawn.Recording, still, backdrop, rects));
+            var before = PresentTimes.SoFar;
+            var took = window.DrawAgain(drawn.Recording, still, backdrop, rects);
+            floor!(new FloorSample(took, PresentTimes.SoFar - before));
             drawn.Recording.Dispose();
         }
 
@@ -247,33 +265,38 @@ public static partial class TimedPlay
     }
 }
 
+/// <summary>A frame drawn again as its floor: how long that took, and the parts of its present among it.</summary>
+public readonly record struct FloorSample(TimeSpan Time, PresentTimes Presenting = default);
+
 /// <summary>
-/// A drawn frame: where its time went, what the main thread allocated and collected since the one before, and what it had
-/// made for it: pictures, atlas take-ins, textures, uploads and the driver's flushes.
+/// A drawn frame: where its time went, what the main thread allocated and collected since the one before, what it had
+/// made for it: pictures, atlas take-ins, textures, uploads and the driver's flushes; and the parts of its present.
 /// </summary>
-public readonly record struct FrameSample(FrameTime Time, long Bytes, int Collections, FrameWork Work = default)
+public readonly record struct FrameSample(FrameTime Time, long Bytes, int Collections, FrameWork Work = default, PresentTimes Presenting = default)
 {
     const string Word = "frame", Unknown = "-";
 
     /// <summary>
     /// One line, in ticks of 100 ns: "frame UPDATE RECORD PRESENT BYTES COLLECTIONS STILL MADE TAKEN TEXTURES UPLOADED
-    /// FLUSHES SWITCHES", STILL what the frame did with the still picture, or "-" where that is not known.
+    /// FLUSHES SWITCHES FLUSH SHOW WAIT", STILL what the frame did with the still picture, or "-" where that is not known,
+    /// and the last three the parts of its present.
     /// </summary>
     public override string ToString() => string.Create(
         CultureInfo.InvariantCulture,
         $"{Word} {Time.Update.Ticks} {Time.Record.Ticks} {Time.Present.Ticks} {Bytes} {Collections} {Time.Still?.ToString() ?? Unknown} "
-        + $"{Work.Made} {Work.TakenIn} {Work.Textures} {Work.Uploaded} {Work.Flushes} {Work.Switches}");
+        + $"{Work.Made} {Work.TakenIn} {Work.Textures} {Work.Uploaded} {Work.Flushes} {Work.Switches} "
+        + $"{Presenting.Flush.Ticks} {Presenting.Show.Ticks} {Presenting.Wait.Ticks}");
 
     /// <summary>Reads a line that <see cref="ToString"/> wrote; any other line is none.</summary>
     public static FrameSample? Parse(string line)
     {
         var words = line.Split(' ');
-        if (words is not [Word, _, _, _, _, _, var still, _, _, _, _, _, _])
+        if (words is not [Word, _, _, _, _, _, var still, _, _, _, _, _, _, _, _, _])
         {
             return null;
         }
 
-        var numbers = new long[11];
+        var numbers = new long[14];
         for (var i = 0; i < numbers.Length; i++)
         {
             if (!long.TryParse(words[i < 5 ? i + 1 : i + 2], NumberStyles.None, CultureInfo.InvariantCulture, out numbers[i]))
@@ -295,6 +318,7 @@ public readonly record struct FrameSample(FrameTime Time, long Bytes, int Collec
 
         var time = new FrameTime(new TimeSpan(numbers[0]), new TimeSpan(numbers[1]), new TimeSpan(numbers[2]), kind);
         var work = new FrameWork(numbers[5], numbers[6], numbers[7], numbers[8], numbers[9], numbers[10]);
-        return numbers[4] <= int.MaxValue ? new FrameSample(time, numbers[3], (int)numbers[4], work) : null;
+        var parts = new PresentTimes(new TimeSpan(numbers[11]), new TimeSpan(numbers[12]), new TimeSpan(numbers[13]));
+        return numbers[4] <= int.MaxValue ? new FrameSample(time, numbers[3], (int)numbers[4], work, parts) : null;
     }
 }
