@@ -12,6 +12,9 @@ public sealed class BackKey(Action onPressed) : Component
     /// </summary>
     static readonly ConditionalWeakTable<Node, List<BackKey>> Running = [];
 
+    /// <summary>The takers of the scene that this one runs in, while it runs.</summary>
+    List<BackKey>? runningWith;
+
     /// <summary>The one nearest to the player, if any shows: of those that run, the last in the order of the scene's tree.</summary>
     public static BackKey? Topmost
     {
@@ -32,11 +35,21 @@ public sealed class BackKey(Action onPressed) : Component
 
     public void Press() => onPressed();
 
-    protected override void OnEnable() => RunningIn(Scenes.Root).Add(this);
+    protected override void OnEnable()
+    {
+        runningWith = RunningIn(Scenes.Root);
+        runningWith.Add(this);
+    }
 
-    protected override void OnDisable() => RunningIn(Scenes.Root).Remove(this);
+    protected override void OnDisable() => StopRunning();
 
-    protected override void OnDestroy() => RunningIn(Scenes.Root).Remove(this);
+    protected override void OnDestroy() => StopRunning();
+
+    void StopRunning()
+    {
+        runningWith?.Remove(this);
+        runningWith = null;
+    }
 
     static List<BackKey> RunningIn(Node scene) => Running.GetOrCreateValue(scene);
 
