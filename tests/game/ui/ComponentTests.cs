@@ -143,5 +143,46 @@ public class ComponentTests
         Assert.Equal(new(0.5f), value);
     }
 
+    /// <summary>
+    /// The back key goes to the taker nearest the player: the last of those that show in the order of the tree, whichever
+    /// showed last. It is found among the takers, not by a walk of the scene, whose boards hold thousands of nodes: the
+    /// walk made at each press took a frame's worth of time.
+    /// </summary>
+    [Fact]
+    public void The_back_key_goes_to_the_nearest_taker_that_shows_without_walking_the_scene()
+    {
+        List<string> pressed = [];
+        Node Taking(string name, params Node[] children) => new Node(name) { new BackKey(() => pressed.Add(name)) }.Holding(children);
+
+        var crowd = new Node("crowd").Holding([.. Enumerable.Range(0, 5000).Select(index => new Node("row " + index))]);
+        var inner = Taking("inner");
+        var (lower, upper) = (Taking("lower", inner), Taking("upper"));
+        using var game = Show(new Node { crowd, lower, upper });
+
+        string? Press(Node? hidden = null, Node? shown = null)
+        {
+            hidden?.Active = false;
+            shown?.Active = true;
+            game.Step();
+            pressed.Clear();
+            BackKey.Topmost?.Press();
+            return pressed.SingleOrDefault();
+        }
+
+        Assert.Equal("upper", Press());
+        Assert.Equal("inner", Press(hidden: upper));
+        Assert.Equal("lower", Press(hidden: inner));
+        Assert.Equal("upper", Press(shown: upper));
+        Assert.Equal("upper", Press(shown: inner));
+        Assert.Equal("upper", Press(hidden: lower));
+        Assert.Null(Press(hidden: upper));
+
+        upper.Active = true;
+        game.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.NotNull(BackKey.Topmost);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 8 << 10, "finding the taker walked the scene");
+    }
+
     static Driver Show(Node scene) => Driver.Start(new() { NoServer = true, Scene = () => scene });
 }
