@@ -1008,6 +1008,10 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 layer.restated.Add(place);
                 Matching++;
             }
+            else if (matches && node.DrawsNothing() && layer.TakesInBlank(node, place, frame))
+            {
+                Matching++;
+            }
             else
             {
                 matches = false;
@@ -1034,6 +1038,48 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             node.Surveyed = (layer.settled.Count - place, Cover - coverBefore, frame, parentAlpha, parentScale);
             return true;
         }
+    }
+
+    /// <summary>
+    /// Takes a node that draws nothing, nor anything below it, into the picture at a place among the nodes that it holds,
+    /// as one shown there anew, or changed there while it drew nothing: no pixel of the picture changes, so the nodes
+    /// after it stay its own. One that the picture holds further on is left to be let go of from where it was.
+    /// </summary>
+    bool TakesInBlank(Node node, int place, long frame)
+    {
+        if (place >= nodes.Count)
+        {
+            return false;
+        }
+
+        if (nodes[place].Node == node)
+        {
+            if (!nodes[place].Bounds.IsEmpty || node.Children.Count > 0)
+            {
+                return false;
+            }
+
+            nodes[place] = nodes[place] with { DrawnIn = frame };
+            return true;
+        }
+
+        if (nodes.FindIndex(place, entry => entry.Node == node) >= 0)
+        {
+            return false;
+        }
+
+        nodes.Insert(place, (node, SKRectI.Empty, false, null, frame));
+        for (var i = 0; i < rasters.Count; i++)
+        {
+            rasters[i] = rasters[i].Place >= place ? rasters[i] with { Place = rasters[i].Place + 1 } : rasters[i];
+        }
+
+        (awaitsPixels, readsBelow) = (Shift(awaitsPixels), Shift(readsBelow));
+        under.Places += under.Places > place ? 1 : 0;
+        hidden.Place += hidden.Image is not null && hidden.Place >= place ? 1 : 0;
+        return true;
+
+        int Shift(int at) => at != int.MaxValue && at >= place ? at + 1 : at;
     }
 
     /// <summary>

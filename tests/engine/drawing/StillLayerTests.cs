@@ -161,6 +161,86 @@ public class StillLayerTests
         Assert.Equal(screen, stage.Host.LastStillStop.Node);
     }
 
+    public static TheoryData<string> Switched => ["an empty node", "a group of empty nodes", "an effect with nothing in the air", "a node that draws"];
+
+    /// <summary>
+    /// A node switched on or off among the nodes at rest that draws nothing, nor anything below it, as an effect with no
+    /// particle in the air, changes no pixel: the picture is kept whole through it, every frame as a fresh one, rather than
+    /// leaving all that follows it out until it has rested a while. One that draws shows in the next frame and waits to
+    /// rest, as any change does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Switched))]
+    public void A_node_switched_on_or_off_that_draws_nothing_leaves_the_picture_whole(string what)
+    {
+        var draws = what == "a node that draws";
+        var (expectedOn, expectedOff) = (Fresh(on: true), Fresh(on: false));
+        var (root, switched) = Lay();
+        using var stage = new Stage(root);
+        Settle(stage);
+        Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
+
+        foreach (var on in new[] { true, false, true })
+        {
+            switched.Active = on;
+            var unsettled = new List<string>();
+            for (var frame = 0; frame < 5; frame++)
+            {
+                stage.Step();
+                var shot = stage.Draw();
+                Assert.Equal(on ? expectedOn : expectedOff, shot.Pixels);
+                if (stage.Host.LastStillPicture != StillPicture.Kept || stage.Host.LastStillStop.Node is not null)
+                {
+                    unsettled.Add($"{stage.Host.LastStillPicture} up to {stage.Host.LastStillStop.Node?.Name}");
+                }
+            }
+
+            if (draws && on)
+            {
+                Assert.Equal("Mended up to switched", unsettled[0]);
+            }
+            else if (!draws)
+            {
+                Assert.Empty(unsettled);
+            }
+
+            Settle(stage);
+        }
+
+        (Node Root, Node Switched) Lay()
+        {
+            Node switched = what switch
+            {
+                "an empty node" => new Node("switched"),
+                "a group of empty nodes" => new Node("switched") { new Node("inner") { new Node("innermost") }, new Particles("sparks", Sparks) }.Fill(),
+                "an effect with nothing in the air" => new Particles("switched", Sparks) { PlayOnEnable = false }.Fill(),
+                _ => new Solid(SKColors.Gold).Sized(200, 100).At(0, 200),
+            };
+
+            switched.Name = "switched";
+            switched.Active = false;
+            var root = new Node("menu")
+            {
+                new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
+                new Image("felt", Felted).Fill(),
+                switched,
+                new Image("dock", OtherFelt).Sized(1080, 1000).At(0, -460),
+                new Label("over", "سر میز", Stage.Style).At(0, 400),
+            }.Fill();
+            return (root, switched);
+        }
+
+        SKColor[] Fresh(bool on)
+        {
+            var (root, switched) = Lay();
+            using var stage = new Stage(root);
+            switched.Active = on;
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
+    static readonly ParticleStyle Sparks = new(Felted) { Rate = 0 };
+
     /// <summary>
     /// A screen that leaves the picture from under an opaque one over it, as a menu hidden under a board that covers it,
     /// leaves it without a pixel drawn again, whether the cover is in the picture or comes to rest onto it as the screen
