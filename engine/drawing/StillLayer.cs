@@ -1042,8 +1042,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     /// <summary>
     /// Takes a node that draws nothing, nor anything below it, into the picture at a place among the nodes that it holds,
-    /// as one shown there anew, or changed there while it drew nothing: no pixel of the picture changes, so the nodes
-    /// after it stay its own. One that the picture holds further on is left to be let go of from where it was.
+    /// as one shown there anew before a node that the picture holds and that still shows, or changed there while it drew
+    /// nothing: no pixel of the picture changes, so the nodes after it stay its own.
     /// </summary>
     bool TakesInBlank(Node node, int place, long frame)
     {
@@ -1063,7 +1063,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             return true;
         }
 
-        if (nodes.FindIndex(place, entry => entry.Node == node) >= 0)
+        // Where the node that the picture holds at the place is hidden now, or the node is further on, a node has left
+        // the picture there, which is to be let go of from there: the picture kept under it may hold all before it.
+        if (!nodes[place].Node.ActiveInTree || nodes.FindIndex(place, entry => entry.Node == node) >= 0)
         {
             return false;
         }
