@@ -454,6 +454,76 @@ public class StillLayerTests
         Assert.Equal(expected, shot.Pixels);
     }
 
+    public static TheoryData<string> BlanksUnderPopups => ["an empty node", "a group of empty nodes", "an effect with nothing in the air"];
+
+    /// <summary>
+    /// A node among a screen's that draws nothing, nor anything below it, hidden under a popup at rest or as the popup
+    /// comes, and shown again after the popup has left or as it leaves, changes no pixel: no frame mends for it, and the
+    /// picture kept under the popup still gives the screen back as the popup leaves, without a node drawn again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BlanksUnderPopups))]
+    public void A_blank_node_hidden_or_shown_under_a_popup_keeps_the_picture_under_the_popup(string what)
+    {
+        var (without, with) = (FreshScreen(_ => { }), FreshScreen(screen => screen.Parent!.Add(NewPopup())));
+        var (ground, screen) = NewScreen();
+        Node blank = what switch
+        {
+            "an empty node" => new Node("blank"),
+            "a group of empty nodes" => new Node("blank") { new Node("inner") { new Node("innermost") }, new Particles("sparks", Sparks) }.Fill(),
+            _ => new Particles("blank", Sparks) { PlayOnEnable = false }.Fill(),
+        };
+
+        screen.Add(blank);
+        blank.SiblingIndex = 1;
+        var popup = NewPopup().Hidden();
+        using var stage = new Stage(ground, screen, popup);
+        Settle(stage);
+        var seen = new List<string>();
+
+        // Hidden under the popup at rest; the popup leaves; shown again after it.
+        Frame("popup comes", () => Come(popup), with);
+        Settle(stage);
+        Frame("blank hidden under it", () => blank.Active = false, with);
+        Settle(stage);
+        Frame("popup leaves", () => popup.Active = false, without);
+        Frame("blank shown", () => blank.Active = true, without);
+        Settle(stage);
+
+        // As the menu does with its glints: hidden as the popup comes, shown as it leaves.
+        Frame("popup comes, blank hidden", () => blank.Active = !Come(popup), with);
+        Settle(stage);
+        Frame("popup leaves, blank shown", () => (popup.Active, blank.Active) = (false, true), without);
+
+        Assert.Equal(
+            [
+                "popup comes: Grown, 2 pictures", "blank hidden under it: Kept, 2 pictures", "popup leaves: Mended 0, 2 pictures",
+                "blank shown: Kept, 2 pictures", "popup comes, blank hidden: Grown, 2 pictures", "popup leaves, blank shown: Mended 0, 2 pictures",
+            ],
+            seen);
+
+        void Frame(string step, Action change, SKColor[] expected)
+        {
+            change();
+            stage.Step();
+            var shot = stage.Draw();
+            var host = stage.Host;
+            var last = host.LastStillPicture == StillPicture.Mended ? $"Mended {host.LastStillMends.Pixels}" : $"{host.LastStillPicture}";
+            seen.Add($"{step}: {last}, {host.StillPictures} pictures");
+            Assert.True(expected.SequenceEqual(shot.Pixels), $"{step}: the frame differs from one drawn whole");
+        }
+
+        // Shows the popup at rest, as one whose ease has ended.
+        static bool Come(Node popup)
+        {
+            popup.Active = true;
+            popup.Rest();
+            return true;
+        }
+
+        static Node NewPopup() => new Node("popup") { new Solid(new SKColor(0, 0, 0, 0x80)).Fill(), new Solid(SKColors.Ivory).Sized(600, 400) }.Fill();
+    }
+
     /// <summary>
     /// A screen changed whole lets go of the spare surface, even where the picture kept under a popup was drawn in it:
     /// the screen comes back from that picture as the popup leaves, and the popup's next coming draws into a new spare.
