@@ -357,13 +357,15 @@ public class StillLayerTests
     {
         { "nothing", 0 },
         { "the row moved", 0 },
+        { "a node that draws nothing shown in the row", 0 },
         { "the screen's badge moved", 540 * 960 },
     };
 
     /// <summary>
     /// A screen hidden under an opaque cover with a half-clear row between them, as the menu under its wallet with a screen
     /// opened over both, comes back from the picture kept under the cover, which holds the row drawn over it, as the cover
-    /// leaves, without a node drawn again. Where the row moved meanwhile, that picture holds it where it was: the screen is
+    /// leaves, without a node drawn again, as it does where a node that draws nothing was shown in the row meanwhile, which
+    /// that picture holds as well. Where the row moved meanwhile, that picture holds it where it was: the screen is
     /// drawn again over the picture kept under the row come to rest again; where the screen changed, all is drawn again.
     /// Either way the frame looks as it would drawn whole.
     /// </summary>
@@ -395,6 +397,10 @@ public class StillLayerTests
             if (change == "the row moved")
             {
                 row.Position = new(0, -200);
+            }
+            else if (change == "a node that draws nothing shown in the row")
+            {
+                row.Add(new Node("blank"));
             }
             else if (change == "the screen's badge moved")
             {
