@@ -91,7 +91,11 @@ public class Particles : Node
             Emit();
         }
 
-        Invalidate();
+        // Until its first particle is born, an effect that only streams draws nothing, and is no change to what shows.
+        if (alive.Count > 0)
+        {
+            Invalidate();
+        }
     }
 
     /// <summary>Makes no more particles; those in the air live out their time.</summary>

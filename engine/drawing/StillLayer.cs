@@ -201,6 +201,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         (Walked, Redrawn, staleRedrawn, CopiedUnder) = (0, 0, 0, 0);
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
+
+        // The nodes that the picture holds after all that the walk met, where it met all as the picture holds them, have left.
+        while (survey.Stop is null && survey.Matching == settled.Count && LetsGoOfBlank(survey.Matching, null))
+        {
+        }
+
         Stop = (survey.Stop, survey.Cover / (Screen.Width * Screen.Height));
         var whole = picture is null || size != surfaceSize || backdrop != color;
         var keep = whole ? 0 : Math.Min(survey.Matching, awaitsPixels);
@@ -984,6 +990,10 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
             layer.Walked++;
             var place = layer.settled.Count;
+            while (matches && layer.LetsGoOfBlank(place, node))
+            {
+            }
+
             if (matches && place == layer.hidden.Place && layer.hidden is { Image: not null, Nodes: [var first, ..] } && first.Node == node
                 && (place >= layer.nodes.Count || layer.nodes[place].Node != node))
             {
@@ -1006,6 +1016,10 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             {
                 // Changed where it stands, with nothing below it that its change could move: it is drawn again in place.
                 layer.restated.Add(place);
+                Matching++;
+            }
+            else if (matches && node.DrawsNothing() && layer.TakesInBlank(node, place, frame))
+            {
                 Matching++;
             }
             else
@@ -1034,6 +1048,111 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             node.Surveyed = (layer.settled.Count - place, Cover - coverBefore, frame, parentAlpha, parentScale);
             return true;
         }
+    }
+
+    /// <summary>
+    /// Lets go of a node that the picture holds at a place, with the nodes below it that follow it there, where none of them
+    /// drew a pixel into it and the node met there is another, as one that drew nothing and was hidden since: no pixel of
+    /// the picture, nor of those kept under a cover or with nodes hidden, changes without it, so the nodes after it stay
+    /// its own, and those pictures serve as they did.
+    /// </summary>
+    bool LetsGoOfBlank(int place, Node? met)
+    {
+        if (place >= nodes.Count || nodes[place].Node == met || !nodes[place].Bounds.IsEmpty)
+        {
+            return false;
+        }
+
+        var left = nodes[place].Node;
+        var end = place + 1;
+        for (; end < nodes.Count && nodes[end].Node.IsWithin(left); end++)
+        {
+            if (!nodes[end].Bounds.IsEmpty || nodes[end].Node == met)
+            {
+                return false;
+            }
+        }
+
+        var count = end - place;
+        if ((awaitsPixels >= place && awaitsPixels < end) || (readsBelow >= place && readsBelow < end))
+        {
+            return false;
+        }
+
+        nodes.RemoveRange(place, count);
+        rasters.RemoveAll(used => used.Place >= place && used.Place < end);
+        for (var i = 0; i < rasters.Count; i++)
+        {
+            rasters[i] = rasters[i].Place >= end ? rasters[i] with { Place = rasters[i].Place - count } : rasters[i];
+        }
+
+        (awaitsPixels, readsBelow) = (Shift(awaitsPixels), Shift(readsBelow));
+        under.Places -= Math.Clamp(under.Places - place, 0, count);
+        if (hidden.Image is not null)
+        {
+            // The nodes that the picture kept with those hidden holds after them lose it too, where it was among them.
+            var (first, last) = (Math.Max(place, hidden.Place), Math.Min(end, hidden.Place + hiddenAfter.Count));
+            if (first < last)
+            {
+                hiddenAfter.RemoveRange(first - hidden.Place, last - first);
+            }
+
+            hidden.Place -= Math.Clamp(hidden.Place - place, 0, count);
+        }
+
+        return true;
+
+        int Shift(int at) => at != int.MaxValue && at >= end ? at - count : at;
+    }
+
+    /// <summary>
+    /// Takes a node that draws nothing, nor anything below it, into the picture at a place among the nodes that it holds,
+    /// as one shown there anew before a node that the picture holds and that still shows, or changed there while it drew
+    /// nothing: no pixel of the picture changes, so the nodes after it stay its own.
+    /// </summary>
+    bool TakesInBlank(Node node, int place, long frame)
+    {
+        if (place >= nodes.Count)
+        {
+            return false;
+        }
+
+        if (nodes[place].Node == node)
+        {
+            if (!nodes[place].Bounds.IsEmpty || node.Children.Count > 0)
+            {
+                return false;
+            }
+
+            nodes[place] = nodes[place] with { DrawnIn = frame };
+            return true;
+        }
+
+        // Where the node that the picture holds at the place is hidden now, or the node is further on, a node has left
+        // the picture there, which is to be let go of from there: the picture kept under it may hold all before it.
+        if (!nodes[place].Node.ActiveInTree || nodes.FindIndex(place, entry => entry.Node == node) >= 0)
+        {
+            return false;
+        }
+
+        nodes.Insert(place, (node, SKRectI.Empty, false, null, frame));
+        for (var i = 0; i < rasters.Count; i++)
+        {
+            rasters[i] = rasters[i].Place >= place ? rasters[i] with { Place = rasters[i].Place + 1 } : rasters[i];
+        }
+
+        (awaitsPixels, readsBelow) = (Shift(awaitsPixels), Shift(readsBelow));
+        under.Places += under.Places > place ? 1 : 0;
+        if (hidden.Image is not null && place > hidden.Place && place <= hidden.Place + hiddenAfter.Count)
+        {
+            // Among the nodes that the picture kept with those hidden holds after them, which it holds as well, as drawing nothing.
+            hiddenAfter.Insert(place - hidden.Place, (node, frame));
+        }
+
+        hidden.Place += hidden.Image is not null && hidden.Place >= place ? 1 : 0;
+        return true;
+
+        int Shift(int at) => at != int.MaxValue && at >= place ? at + 1 : at;
     }
 
     /// <summary>

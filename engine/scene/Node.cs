@@ -226,14 +226,47 @@ public partial class Node(string name = "") : IEnumerable
     void Refresh()
     {
         List<Component>? affected = null;
-        // Being shown or hidden changes what is drawn, not how the node looks.
-        var look = LookChangedIn;
-        Invalidate();
-        UpdateFlags(ref affected);
-        Invalidate();
-        LookChangedIn = look;
+        if (DrawsNothing())
+        {
+            // Shown or hidden, a node that draws nothing, nor anything below it, changes no pixel: it does not count as
+            // changed, so the still picture takes it in where it stands rather than leaving out all drawn after it until
+            // it has rested. The groups around it still hear that the nodes in them are others now.
+            Redraw();
+            UpdateFlags(ref affected);
+            Redraw();
+            NoteChangeBelow(Host.NextFrame);
+        }
+        else
+        {
+            // Being shown or hidden changes what is drawn, not how the node looks.
+            var look = LookChangedIn;
+            Invalidate();
+            UpdateFlags(ref affected);
+            Invalidate();
+            LookChangedIn = look;
+        }
+
         affected?.ForEach(static component => component.Create());
         affected?.ForEach(static component => component.SyncRunning());
+    }
+
+    /// <summary>Whether neither the node nor any active node below it draws anything of its own, as it stands now.</summary>
+    internal bool DrawsNothing()
+    {
+        if (DrawsItself)
+        {
+            return false;
+        }
+
+        foreach (var child in children)
+        {
+            if (child.Active && !child.DrawsNothing())
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     void UpdateFlags(ref List<Component>? affected)

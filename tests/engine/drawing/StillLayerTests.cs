@@ -161,6 +161,86 @@ public class StillLayerTests
         Assert.Equal(screen, stage.Host.LastStillStop.Node);
     }
 
+    public static TheoryData<string> Switched => ["an empty node", "a group of empty nodes", "an effect with nothing in the air", "a node that draws"];
+
+    /// <summary>
+    /// A node switched on or off among the nodes at rest that draws nothing, nor anything below it, as an effect with no
+    /// particle in the air, changes no pixel: the picture is kept whole through it, every frame as a fresh one, rather than
+    /// leaving all that follows it out until it has rested a while. One that draws shows in the next frame and waits to
+    /// rest, as any change does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Switched))]
+    public void A_node_switched_on_or_off_that_draws_nothing_leaves_the_picture_whole(string what)
+    {
+        var draws = what == "a node that draws";
+        var (expectedOn, expectedOff) = (Fresh(on: true), Fresh(on: false));
+        var (root, switched) = Lay();
+        using var stage = new Stage(root);
+        Settle(stage);
+        Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
+
+        foreach (var on in new[] { true, false, true })
+        {
+            switched.Active = on;
+            var unsettled = new List<string>();
+            for (var frame = 0; frame < 5; frame++)
+            {
+                stage.Step();
+                var shot = stage.Draw();
+                Assert.Equal(on ? expectedOn : expectedOff, shot.Pixels);
+                if (stage.Host.LastStillPicture != StillPicture.Kept || stage.Host.LastStillStop.Node is not null)
+                {
+                    unsettled.Add($"{stage.Host.LastStillPicture} up to {stage.Host.LastStillStop.Node?.Name}");
+                }
+            }
+
+            if (draws && on)
+            {
+                Assert.Equal("Mended up to switched", unsettled[0]);
+            }
+            else if (!draws)
+            {
+                Assert.Empty(unsettled);
+            }
+
+            Settle(stage);
+        }
+
+        (Node Root, Node Switched) Lay()
+        {
+            Node switched = what switch
+            {
+                "an empty node" => new Node("switched"),
+                "a group of empty nodes" => new Node("switched") { new Node("inner") { new Node("innermost") }, new Particles("sparks", Sparks) }.Fill(),
+                "an effect with nothing in the air" => new Particles("switched", Sparks) { PlayOnEnable = false }.Fill(),
+                _ => new Solid(SKColors.Gold).Sized(200, 100).At(0, 200),
+            };
+
+            switched.Name = "switched";
+            switched.Active = false;
+            var root = new Node("menu")
+            {
+                new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(),
+                new Image("felt", Felted).Fill(),
+                switched,
+                new Image("dock", OtherFelt).Sized(1080, 1000).At(0, -460),
+                new Label("over", "سر میز", Stage.Style).At(0, 400),
+            }.Fill();
+            return (root, switched);
+        }
+
+        SKColor[] Fresh(bool on)
+        {
+            var (root, switched) = Lay();
+            using var stage = new Stage(root);
+            switched.Active = on;
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
+    static readonly ParticleStyle Sparks = new(Felted) { Rate = 0 };
+
     /// <summary>
     /// A screen that leaves the picture from under an opaque one over it, as a menu hidden under a board that covers it,
     /// leaves it without a pixel drawn again, whether the cover is in the picture or comes to rest onto it as the screen
@@ -277,13 +357,15 @@ public class StillLayerTests
     {
         { "nothing", 0 },
         { "the row moved", 0 },
+        { "a node that draws nothing shown in the row", 0 },
         { "the screen's badge moved", 540 * 960 },
     };
 
     /// <summary>
     /// A screen hidden under an opaque cover with a half-clear row between them, as the menu under its wallet with a screen
     /// opened over both, comes back from the picture kept under the cover, which holds the row drawn over it, as the cover
-    /// leaves, without a node drawn again. Where the row moved meanwhile, that picture holds it where it was: the screen is
+    /// leaves, without a node drawn again, as it does where a node that draws nothing was shown in the row meanwhile, which
+    /// that picture holds as well. Where the row moved meanwhile, that picture holds it where it was: the screen is
     /// drawn again over the picture kept under the row come to rest again; where the screen changed, all is drawn again.
     /// Either way the frame looks as it would drawn whole.
     /// </summary>
@@ -315,6 +397,10 @@ public class StillLayerTests
             if (change == "the row moved")
             {
                 row.Position = new(0, -200);
+            }
+            else if (change == "a node that draws nothing shown in the row")
+            {
+                row.Add(new Node("blank"));
             }
             else if (change == "the screen's badge moved")
             {
@@ -372,6 +458,76 @@ public class StillLayerTests
         var shot = stage.Draw();
         Assert.Equal((StillPicture.Mended, redrawn), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
         Assert.Equal(expected, shot.Pixels);
+    }
+
+    public static TheoryData<string> BlanksUnderPopups => ["an empty node", "a group of empty nodes", "an effect with nothing in the air"];
+
+    /// <summary>
+    /// A node among a screen's that draws nothing, nor anything below it, hidden under a popup at rest or as the popup
+    /// comes, and shown again after the popup has left or as it leaves, changes no pixel: no frame mends for it, and the
+    /// picture kept under the popup still gives the screen back as the popup leaves, without a node drawn again.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(BlanksUnderPopups))]
+    public void A_blank_node_hidden_or_shown_under_a_popup_keeps_the_picture_under_the_popup(string what)
+    {
+        var (without, with) = (FreshScreen(_ => { }), FreshScreen(screen => screen.Parent!.Add(NewPopup())));
+        var (ground, screen) = NewScreen();
+        Node blank = what switch
+        {
+            "an empty node" => new Node("blank"),
+            "a group of empty nodes" => new Node("blank") { new Node("inner") { new Node("innermost") }, new Particles("sparks", Sparks) }.Fill(),
+            _ => new Particles("blank", Sparks) { PlayOnEnable = false }.Fill(),
+        };
+
+        screen.Add(blank);
+        blank.SiblingIndex = 1;
+        var popup = NewPopup().Hidden();
+        using var stage = new Stage(ground, screen, popup);
+        Settle(stage);
+        var seen = new List<string>();
+
+        // Hidden under the popup at rest; the popup leaves; shown again after it.
+        Frame("popup comes", () => Come(popup), with);
+        Settle(stage);
+        Frame("blank hidden under it", () => blank.Active = false, with);
+        Settle(stage);
+        Frame("popup leaves", () => popup.Active = false, without);
+        Frame("blank shown", () => blank.Active = true, without);
+        Settle(stage);
+
+        // As the menu does with its glints: hidden as the popup comes, shown as it leaves.
+        Frame("popup comes, blank hidden", () => blank.Active = !Come(popup), with);
+        Settle(stage);
+        Frame("popup leaves, blank shown", () => (popup.Active, blank.Active) = (false, true), without);
+
+        Assert.Equal(
+            [
+                "popup comes: Grown, 2 pictures", "blank hidden under it: Kept, 2 pictures", "popup leaves: Mended 0, 2 pictures",
+                "blank shown: Kept, 2 pictures", "popup comes, blank hidden: Grown, 2 pictures", "popup leaves, blank shown: Mended 0, 2 pictures",
+            ],
+            seen);
+
+        void Frame(string step, Action change, SKColor[] expected)
+        {
+            change();
+            stage.Step();
+            var shot = stage.Draw();
+            var host = stage.Host;
+            var last = host.LastStillPicture == StillPicture.Mended ? $"Mended {host.LastStillMends.Pixels}" : $"{host.LastStillPicture}";
+            seen.Add($"{step}: {last}, {host.StillPictures} pictures");
+            Assert.True(expected.SequenceEqual(shot.Pixels), $"{step}: the frame differs from one drawn whole");
+        }
+
+        // Shows the popup at rest, as one whose ease has ended.
+        static bool Come(Node popup)
+        {
+            popup.Active = true;
+            popup.Rest();
+            return true;
+        }
+
+        static Node NewPopup() => new Node("popup") { new Solid(new SKColor(0, 0, 0, 0x80)).Fill(), new Solid(SKColors.Ivory).Sized(600, 400) }.Fill();
     }
 
     /// <summary>

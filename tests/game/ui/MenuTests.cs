@@ -204,6 +204,64 @@ public class MenuTests
         }
     }
 
+    /// <summary>
+    /// A popup that closes once the glints' seconds are spent switches them on with nothing to sparkle: drawing nothing,
+    /// they leave the menu at rest in the picture that frames begin with, rather than keeping all of it drawn after them
+    /// out of it until they have stayed so a while, and it looks as drawn whole. The menu come up anew sparkles again, the
+    /// glints drawn live over what rests under them.
+    /// </summary>
+    [Fact]
+    public void Spent_glints_switched_on_as_a_popup_closes_leave_the_menu_at_rest_and_sparkle_when_it_comes_up_anew()
+    {
+        using var game = Playing.AtMenu();
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+        var glints = (MenuGlints)Ui.mainMenuParticle;
+        game.DrawFrames(canvas, (int)(AmbientEffect.Seconds + 2) * GameClock.StepsPerSecond);
+        Assert.False(glints.IsPlaying);
+
+        Ui.OpenPopup(Ui.exitPanel);
+        game.DrawFrames(canvas, GameClock.StepsPerSecond);
+        Ui.OpenPopup(Ui.exitPanel);
+        game.DrawFrames(canvas, 1);
+        Assert.True(glints.ActiveInTree);
+
+        List<string> unsettled = [];
+        for (var drawn = 0; drawn < 10; drawn++)
+        {
+            game.DrawFrames(canvas, 1);
+            if (game.Host.LastStillPicture != StillPicture.Kept || game.Host.LastStillStop.Node is not null)
+            {
+                unsettled.Add($"{game.Host.LastStillPicture} up to {game.Host.LastStillStop.Node?.Path}");
+            }
+        }
+
+        Assert.Empty(unsettled);
+        Assert.False(glints.IsPlaying);
+        using (var whole = game.Capture())
+        {
+            Assert.Equal(whole.Pixels, frame.Pixels);
+        }
+
+        // Drawn live, they are never held by that picture: it stops at them, or at a node drawn before them.
+        Ui.OpenPanel(Ui.gameMode);
+        game.DrawFrames(canvas, GameClock.StepsPerSecond);
+        Ui.OpenPanel(Ui.mainMenu);
+        var order = glints.SelfAndAncestors().Last().SelfAndDescendants().ToList();
+        List<string> held = [];
+        for (var drawn = 0; drawn < GameClock.StepsPerSecond; drawn++)
+        {
+            game.DrawFrames(canvas, 1);
+            if (game.Host.LastStillStop.Node is not { } stop || order.IndexOf(stop) > order.IndexOf(glints))
+            {
+                held.Add($"frame {drawn}: {game.Host.LastStillPicture} up to {game.Host.LastStillStop.Node?.Path}");
+            }
+        }
+
+        Assert.True(glints.IsEmitting);
+        Assert.Empty(held);
+    }
+
     [Fact]
     public void The_back_key_retreats_to_the_menu_and_then_offers_the_exit()
     {
