@@ -159,11 +159,12 @@ static class RasterCache
     }
 
     /// <summary>
-    /// Whether pictures asked for ahead for a screen about to cover the window are made and yet to be taken into the atlas,
-    /// or to be drawn into its page: its first frame would draw those from textures of their own.
+    /// Whether pictures asked for ahead for a screen about to cover the window are yet to be taken into the atlas, made or
+    /// still being made, or to be drawn into its page: its first frame would draw those from textures of their own.
     /// </summary>
     internal static bool CoverAwaitsAtlas =>
-        drawsWithGraphics && (Atlas.AwaitsCover || Ahead.Values.Any(static ahead => ahead.ForCover && ahead.Uploaded is null && ahead.Pixels is { IsCompletedSuccessfully: true, Result: not null }));
+        drawsWithGraphics && (Atlas.AwaitsCover || Ahead.Values.Any(static ahead => ahead.ForCover && ahead.Uploaded is null
+            && (!ahead.Pixels.IsCompleted || ahead.Pixels is { IsCompletedSuccessfully: true, Result: not null })));
 
     /// <summary>Whether the last frame was drawn in a graphics context, where short texts at their own size are drawn as glyphs.</summary>
     internal static bool DrawsWithGraphics => drawsWithGraphics;

@@ -234,6 +234,16 @@ public sealed class Host : IDisposable
     /// <summary>Work on other threads that only a frame takes in, still under way; see <see cref="RequestFrameAfter"/>.</summary>
     static int framesAwaited;
 
+    /// <summary>Ends of such work whose ask for a frame is on its way to this host's main thread.</summary>
+    int framesOnTheirWay;
+
+    /// <summary>
+    /// Whether work that only a frame takes in is under way, or done with its ask for that frame not yet run: a task counts
+    /// as complete before the call that asks for its frame is posted.
+    /// </summary>
+    public static bool FramesAwaited =>
+        Volatile.Read(ref framesAwaited) > 0 || (current is { } host && Volatile.Read(ref host.framesOnTheirWay) > 0);
+
     /// <summary>
     /// Asks for a frame once work on another thread is done that only a frame takes in, such as pixels made ahead, which a
     /// frame moves into the graphics context: a screen at rest draws none by itself. Work that ends together wakes the loop
@@ -250,9 +260,19 @@ public sealed class Host : IDisposable
         work.ContinueWith(
             _ =>
             {
+                // Counted on its way before it stops counting as under way, so that no reader sees neither.
+                Interlocked.Increment(ref host.framesOnTheirWay);
                 if (Interlocked.Decrement(ref framesAwaited) == 0)
                 {
-                    host.MainThread.Post(RequestFrame);
+                    host.MainThread.Post(() =>
+                    {
+                        RequestFrame();
+                        Interlocked.Decrement(ref host.framesOnTheirWay);
+                    });
+                }
+                else
+                {
+                    Interlocked.Decrement(ref host.framesOnTheirWay);
                 }
             },
             TaskScheduler.Default);

@@ -170,8 +170,8 @@ public class Image : Node
     public static void AheadToShow(Node part) => RasterCache.AheadToShow(part);
 
     /// <summary>
-    /// Whether the pictures asked for ahead for a screen about to cover the window are made and yet to be taken into the
-    /// atlas: a frame that shows the screen now draws those from textures of their own.
+    /// Whether the pictures asked for ahead for a screen about to cover the window are yet to be taken into the atlas, made
+    /// or still being made: a frame that shows the screen now draws those from textures of their own.
     /// </summary>
     public static bool CoverAwaitsAtlas => RasterCache.CoverAwaitsAtlas;
 

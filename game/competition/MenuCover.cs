@@ -9,15 +9,16 @@ namespace Kavar.Competition;
 public sealed class MenuCover : Component
 {
     /// <summary>
-    /// The most frames that a screen stays after it is asked to close, while the menu's pictures are made again: past
-    /// that, a pool too busy to make them has the menu's first frame back make the rest.
+    /// The most frames that a screen stays after it is asked to close while any picture is being made on other threads,
+    /// the menu's among them: other work in flight holds it no longer than that.
     /// </summary>
     const int MostFramesClosing = 6;
 
     /// <summary>
-    /// The most frames that it stays after that, while the atlas takes the menu's pictures in a few a frame: past that,
-    /// the menu's first frame back draws those still to come from textures of their own. A menu whose pictures all gave
-    /// their places to a board's flung rows comes back from the atlas within that.
+    /// The most frames that it stays after that, while the menu's own pictures are made and the atlas takes them in a few
+    /// a frame: past that, the menu's first frame back draws those still to come from textures of their own, or paints
+    /// them. A menu whose pictures all gave their places to a board's flung rows comes back from the atlas within that,
+    /// even where a busy pool makes them more slowly than the first wait allows.
     /// </summary>
     const int MostFramesTakingIn = 20;
 

@@ -101,12 +101,13 @@ public sealed partial class Driver
         var started = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(started) < TimeSpan.FromSeconds(10))
         {
-            // An ask that another thread has just posted is run before it counts as done.
+            // An ask that another thread has just posted is run before it counts as done, as is the ask for a frame
+            // that a picture made posts once it counts as made.
             Host.RunCalls();
-            if (!Image.PicturesInFlight)
+            if (!Image.PicturesInFlight && !Host.FramesAwaited)
             {
                 Host.RunCalls();
-                if (!Image.PicturesInFlight)
+                if (!Image.PicturesInFlight && !Host.FramesAwaited)
                 {
                     return;
                 }
