@@ -168,12 +168,18 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
             LeaveProcessor();
         }
 
+        // The first frame on the surface makes it, and Skia and the driver make what its kinds of drawing need.
+        using var laps = surface is null ? StartTrace.Lapped("the first frame on the surface") : null;
+        var target = Surface;
+        laps?.Lap("the surface is made");
         var started = Stopwatch.GetTimestamp();
-        var drawn = host.Draw(Surface.Begin(width, height), width, height, Surface.KeepsPixels);
+        var drawn = host.Draw(target.Begin(width, height), width, height, target.KeepsPixels);
         LastRecording = Stopwatch.GetElapsedTime(started);
+        laps?.Lap("the frame is recorded");
 
         // An exposed window may have lost what it showed.
-        Surface.Present(exposed ? null : drawn);
+        target.Present(exposed ? null : drawn);
+        laps?.Lap("the frame is drawn and shown");
         lastDrawn.Clear();
         lastDrawn.AddRange(exposed ? [SKRectI.Create(width, height)] : drawn);
         exposed = false;

@@ -1118,7 +1118,9 @@ static class RasterCache
         }
 
         FrameWork.CountMade();
-        DrawnOnMainThread += SynchronizationContext.Current is MainThreadContext ? 1 : 0;
+        var onMainThread = SynchronizationContext.Current is MainThreadContext;
+        DrawnOnMainThread += onMainThread ? 1 : 0;
+        using var timing = StartTrace.Time(onMainThread && StartTrace.Marking ? $"the picture {key.Sprite.Name} painted at {key.Width} × {key.Height} on the main thread" : null);
         var pixels = Draw(key, size);
         if (kept is not null)
         {

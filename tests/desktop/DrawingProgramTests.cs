@@ -7,6 +7,25 @@ namespace Kavar.Desktop.Tests;
 public class DrawingProgramTests(VirtualDisplay display)
 {
     /// <summary>
+    /// The first frame on a new surface, which shows the screen, builds the programs of what it draws and no more: those of
+    /// the kinds that later frames may first draw are built under the second, which is drawn whole over their pixels.
+    /// </summary>
+    [Fact]
+    public void The_first_frame_on_a_surface_leaves_the_kinds_drawn_ahead_to_the_second()
+    {
+        using var desk = new Desk(display);
+        var before = TextureCounter.Programs;
+        desk.Show(new Solid(SKColors.SteelBlue).Sized(2000));
+        Assert.True(desk.Window.UsesOpenGl);
+        var first = TextureCounter.Programs - before;
+
+        Host.Invalidate();
+        desk.Steps(1);
+        Assert.True(TextureCounter.Programs - before > first, $"The first frame built {first} programs, and the second none.");
+        Assert.True(desk.ShowsTheScene(), "The second frame covers what was drawn ahead.");
+    }
+
+    /// <summary>
     /// A turned picture too large for the atlas, drawn with smoothed edges, and a struck-through text's line, each new to
     /// a window's frames long after its first, build no program of their own there: the first frame built theirs. The
     /// scene shows the same picture upright and the same text unstruck from the start, so that only those kinds are new.
