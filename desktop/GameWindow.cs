@@ -88,6 +88,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         }
     }
 
+    /// <summary>How many programs the driver had built when the first frame drawn with OpenGL was shown.</summary>
+    internal long ProgramsAtFirstFrame { get; private set; }
+
     /// <summary>How long the last <see cref="Present"/> took to record the host's drawing, before the graphics driver had it.</summary>
     public TimeSpan LastRecording { get; private set; }
 
@@ -169,7 +172,8 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         }
 
         // The first frame on the surface makes it, and Skia and the driver make what its kinds of drawing need.
-        using var laps = surface is null ? StartTrace.Lapped("the first frame on the surface") : null;
+        var fresh = surface is null;
+        using var laps = fresh ? StartTrace.Lapped("the first frame on the surface") : null;
         var target = Surface;
         laps?.Lap("the surface is made");
         var started = Stopwatch.GetTimestamp();
@@ -180,6 +184,14 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         // An exposed window may have lost what it showed.
         target.Present(exposed ? null : drawn);
         laps?.Lap("the frame is drawn and shown");
+        if (fresh && target is OpenGlSurface)
+        {
+            // The buffer is swapped after a new surface's first frame, and the next frame is drawn whole over these pixels.
+            ProgramsAtFirstFrame = TextureCounter.Programs;
+            Host.DrawAhead(target.Begin(width, height));
+            laps?.Lap("the kinds of drawing are drawn ahead");
+        }
+
         lastDrawn.Clear();
         lastDrawn.AddRange(exposed ? [SKRectI.Create(width, height)] : drawn);
         exposed = false;

@@ -113,13 +113,6 @@ public sealed class Painter
     /// <summary>Whether the next frame is drawn whole, for a change that no node's own properties show.</summary>
     bool wholeNext;
 
-    /// <summary>
-    /// Whether the kinds of drawing that a screen may first do long after its first frame are still to be drawn ahead on
-    /// the graphics context: in the second frame drawn on it, so that the first, which shows the screen, does not wait for
-    /// their programs.
-    /// </summary>
-    bool kindsOwed;
-
     /// <summary>Whether the last frame onto a canvas that keeps its pixels differed from the one before almost everywhere.</summary>
     bool changedAlmostEverywhere;
 
@@ -452,28 +445,12 @@ public sealed class Painter
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
         surfaceBounds = SKRectI.Create(width, height);
         FindHole(root, width, height);
-        var fresh = still is null || still.Context != graphics;
-        using var laps = fresh || kindsOwed ? StartTrace.Lapped(fresh ? "the first frame painted on a canvas" : "the second frame painted on a graphics context") : null;
+        using var laps = still is null || still.Context != graphics ? StartTrace.Lapped("the first frame painted on a canvas") : null;
         if (still is null || still.Context != graphics)
         {
             still?.Dispose();
             still = new StillLayer(graphics);
             ForgetKept();
-            kindsOwed = graphics is not null;
-
-            // The second frame comes at the next step, though nothing changes: a still screen might else go without one
-            // until its first kind of drawing new to it, which would wait for the programs after all.
-            if (kindsOwed)
-            {
-                Host.RequestFrame();
-            }
-        }
-        else if (kindsOwed)
-        {
-            // Under a frame drawn whole, as the frames after the first on a new surface are, where its buffers are swapped.
-            DrawKindsAhead(target);
-            (kindsOwed, wholeNext) = (false, wholeNext || keepsPixels);
-            laps?.Lap("the kinds of drawing are drawn ahead");
         }
 
         // The still layer covers the whole surface, the bars beside the canvas included, so nothing has to be cleared first.
@@ -518,7 +495,7 @@ public sealed class Painter
     }
 
     /// <summary>
-    /// Draws, into the top left pixels of a surface on a new graphics context, under its second frame, drawn whole over them,
+    /// Draws, into the top left pixels of a surface on a new graphics context whose next frame is drawn whole over them,
     /// the kinds of drawing that a screen may first do long after its first frame: Skia builds a program for each kind at
     /// the first draw that needs it, which takes several milliseconds on a driver that draws on the processor. A turned
     /// picture with smoothed edges and no place in the atlas, as the menu first draws when it lays its still picture; and
@@ -526,7 +503,7 @@ public sealed class Painter
     /// kept picture copied and a picture drawn within a patch of the still picture less the pixels of an earlier patch
     /// that it overlaps, as the still layer mends two overlapping patches at once, the piggy bank's bar first rising.
     /// </summary>
-    static void DrawKindsAhead(SKCanvas target)
+    internal static void DrawKindsAhead(SKCanvas target)
     {
         using var pixels = SKSurface.Create(new SKImageInfo(4, 4, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         pixels.Canvas.Clear(SKColors.White);

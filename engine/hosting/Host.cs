@@ -461,6 +461,13 @@ public sealed class Host : IDisposable
         return drawn;
     }
 
+    /// <summary>
+    /// Draws, onto a new graphics context's surface whose next frame is drawn whole, the kinds of drawing that its frames
+    /// may first do long after the first, each of which has the driver build a program at its first draw: done once the
+    /// first frame is shown, they keep it from waiting for programs that it does not use.
+    /// </summary>
+    public static void DrawAhead(SKCanvas canvas) => Painter.DrawKindsAhead(canvas);
+
     /// <summary>Tells the game that steps have really stopped, or are about to go on.</summary>
     public void SetPaused(bool paused)
     {

@@ -7,21 +7,19 @@ namespace Kavar.Desktop.Tests;
 public class DrawingProgramTests(VirtualDisplay display)
 {
     /// <summary>
-    /// The first frame on a new surface, which shows the screen, builds the programs of what it draws and no more: those of
-    /// the kinds that later frames may first draw are built under the second, which is drawn whole over their pixels.
+    /// The first frame on a new surface, which shows the screen, is shown before the programs of the kinds that later
+    /// frames may first draw are built: they are drawn ahead after it, under the next frame, drawn whole over them.
     /// </summary>
     [Fact]
-    public void The_first_frame_on_a_surface_leaves_the_kinds_drawn_ahead_to_the_second()
+    public void The_first_frame_on_a_surface_is_shown_before_the_kinds_drawn_ahead()
     {
         using var desk = new Desk(display);
-        var before = TextureCounter.Programs;
         desk.Show(new Solid(SKColors.SteelBlue).Sized(2000));
         Assert.True(desk.Window.UsesOpenGl);
-        var first = TextureCounter.Programs - before;
+        Assert.True(TextureCounter.Programs > desk.Window.ProgramsAtFirstFrame, "The kinds were drawn ahead before the first frame was shown.");
 
         Host.Invalidate();
         desk.Steps(1);
-        Assert.True(TextureCounter.Programs - before > first, $"The first frame built {first} programs, and the second none.");
         Assert.True(desk.ShowsTheScene(), "The second frame covers what was drawn ahead.");
     }
 
