@@ -2,10 +2,12 @@ namespace Kavar.Engine.Tests;
 
 public class KeptPixelsTests
 {
+    /// <summary>The splash's backdrop fills the screen; the menu's emblem, far smaller, still takes milliseconds to draw.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_large_picture_drawn_at_a_start_is_read_back_at_the_next_unless_its_file_does_not_fit(bool readAhead)
+    [InlineData(false, "backgrounds/splash", 1080, 1920)]
+    [InlineData(true, "backgrounds/splash", 1080, 1920)]
+    [InlineData(true, "logo/emblem", 470, 470)]
+    public void A_picture_drawn_at_a_start_is_read_back_at_the_next_unless_its_file_does_not_fit(bool readAhead, string sprite, float width, float height)
     {
         using var cache = new TempFolder();
         SvgReader.CacheFolder = cache.Path;
@@ -39,7 +41,7 @@ public class KeptPixelsTests
             stage.Draw();
             stage.Draw();
             Assets.UnloadUnused();
-            stage.Add(new Image("", Assets.Sprite("backgrounds/splash")).Sized(1080, 1920));
+            stage.Add(new Image("", Assets.Sprite(sprite)).Sized(width, height));
             return stage.Draw();
         }
     }
