@@ -1124,6 +1124,7 @@ static class RasterCache
         var kept = KeptPath(key);
         if (kept is not null && Reread(kept, key, size) is { } known)
         {
+            KeptAtThisStart(kept);
             return known;
         }
 
@@ -1132,12 +1133,26 @@ static class RasterCache
         DrawnOnMainThread += onMainThread ? 1 : 0;
         using var timing = StartTrace.Time(onMainThread && StartTrace.Marking ? $"the picture {key.Sprite.Name} painted at {key.Width} × {key.Height} on the main thread" : null);
         var pixels = Draw(key, size);
-        if (kept is not null)
+        if (kept is not null && KeptAtThisStart(kept))
         {
             Keep(pixels, kept, size);
         }
 
         return pixels;
+    }
+
+    /// <summary>The files that each start has read back or kept, held no longer than its host.</summary>
+    static readonly ConditionalWeakTable<Host, HashSet<string>> KeptByStart = new();
+
+    /// <summary>
+    /// Notes that a start has read back or kept a file, and tells whether it had not yet: each holds the first size of its
+    /// picture that a start draws, as its first frames draw it. The menu draws its emblem and its glow at one size in its
+    /// first frame and at another as it opens, and the last size drawn, kept instead, was never the one that the first frame
+    /// of the next start looked for.
+    /// </summary>
+    static bool KeptAtThisStart(string file)
+    {
+        return Host.Running is not { } start || KeptByStart.GetOrCreateValue(start).Add(file);
     }
 
     /// <summary>Whether a picture's pixels are read back from a file kept at this start or the last, rather than made on another thread.</summary>

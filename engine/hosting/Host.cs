@@ -67,6 +67,9 @@ public sealed class Host : IDisposable
 
     public static Host Current => current ?? throw new InvalidOperationException("No host is running.");
 
+    /// <summary>The host that runs, where one does.</summary>
+    internal static Host? Running => current;
+
     /// <summary>
     /// Set when what fills the screen gives way to another within the scene on screen: a screen built, which loads as much
     /// as a scene does, a panel opened over the others, a page turned. The next frame drawn clears it, and lets go of the

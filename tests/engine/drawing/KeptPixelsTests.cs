@@ -47,6 +47,45 @@ public class KeptPixelsTests
     }
 
     /// <summary>
+    /// The menu draws its emblem at one size in its first frame and at a larger one as it opens: the file holds the first,
+    /// which the first frame of the next start looks for.
+    /// </summary>
+    [Fact]
+    public void A_picture_drawn_at_two_sizes_at_a_start_is_kept_at_the_first()
+    {
+        using var cache = new TempFolder();
+        SvgReader.CacheFolder = cache.Path;
+        try
+        {
+            Start(larger: 600);
+            var kept = Assert.Single(Directory.GetFiles(cache.Path, "*.pixels"));
+            var white = Enumerable.Repeat((byte)255, (int)new FileInfo(kept).Length - 16);
+            File.WriteAllBytes(kept, [.. File.ReadAllBytes(kept)[..16], .. white]);
+            Assert.Equal(SKColors.White, Start(larger: null).At(0, 0));
+        }
+        finally
+        {
+            SvgReader.CacheFolder = null;
+        }
+
+        static Shot Start(float? larger)
+        {
+            using var stage = new Stage();
+            stage.Draw();
+            Assets.UnloadUnused();
+            var emblem = stage.Add(new Image("", Assets.Sprite("logo/emblem")).Sized(470, 470));
+            var first = stage.Draw();
+            if (larger is { } size)
+            {
+                emblem.Sized(size, size);
+                stage.Draw();
+            }
+
+            return first;
+        }
+    }
+
+    /// <summary>
     /// The pixels of a picture that the last start drew, read ahead at this one, wait while the first scene shows and for a
     /// second of the next; where neither draws them, they go then, not seconds later beside all that the next scene loaded.
     /// </summary>
