@@ -88,6 +88,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         }
     }
 
+    /// <summary>How many programs the driver had built when the first frame drawn with OpenGL was shown.</summary>
+    internal long ProgramsAtFirstFrame { get; private set; }
+
     /// <summary>How long the last <see cref="Present"/> took to record the host's drawing, before the graphics driver had it.</summary>
     public TimeSpan LastRecording { get; private set; }
 
@@ -168,12 +171,27 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
             LeaveProcessor();
         }
 
+        // The first frame on the surface makes it, and Skia and the driver make what its kinds of drawing need.
+        var fresh = surface is null;
+        using var laps = fresh ? StartTrace.Lapped("the first frame on the surface") : null;
+        var target = Surface;
+        laps?.Lap("the surface is made");
         var started = Stopwatch.GetTimestamp();
-        var drawn = host.Draw(Surface.Begin(width, height), width, height, Surface.KeepsPixels);
+        var drawn = host.Draw(target.Begin(width, height), width, height, target.KeepsPixels);
         LastRecording = Stopwatch.GetElapsedTime(started);
+        laps?.Lap("the frame is recorded");
 
         // An exposed window may have lost what it showed.
-        Surface.Present(exposed ? null : drawn);
+        target.Present(exposed ? null : drawn);
+        laps?.Lap("the frame is drawn and shown");
+        if (fresh && target is OpenGlSurface)
+        {
+            // The buffer is swapped after a new surface's first frame, and the next frame is drawn whole over these pixels.
+            ProgramsAtFirstFrame = TextureCounter.Programs;
+            Host.DrawAhead(target.Begin(width, height));
+            laps?.Lap("the kinds of drawing are drawn ahead");
+        }
+
         lastDrawn.Clear();
         lastDrawn.AddRange(exposed ? [SKRectI.Create(width, height)] : drawn);
         exposed = false;

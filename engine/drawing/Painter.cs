@@ -445,19 +445,17 @@ public sealed class Painter
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
         surfaceBounds = SKRectI.Create(width, height);
         FindHole(root, width, height);
+        using var laps = still is null || still.Context != graphics ? StartTrace.Lapped("the first frame painted on a canvas") : null;
         if (still is null || still.Context != graphics)
         {
             still?.Dispose();
             still = new StillLayer(graphics);
             ForgetKept();
-            if (graphics is not null)
-            {
-                DrawKindsAhead(target);
-            }
         }
 
         // The still layer covers the whole surface, the bars beside the canvas included, so nothing has to be cleared first.
         var fromStill = still.Lay(this, root, (width, height), backdrop);
+        laps?.Lap($"the still picture is laid ({still.Last}, from node {fromStill})");
         drewAside = still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown;
         drawn.Clear();
         keptAboutToRest = kept.Exists(picture => picture.AboutToRest(Frame));
@@ -487,15 +485,17 @@ public sealed class Painter
             drawn.Add(surfaceBounds);
         }
 
+        laps?.Lap("the nodes over it are drawn");
         MakeKeptPage();
         LetGoOfUnusedKept();
         Frame++;
         RasterCache.EndFrame(graphics as GRContext);
+        laps?.Lap("the kept pictures and the cache's frame end");
         return drawn;
     }
 
     /// <summary>
-    /// Draws, into the top left pixels of a surface on a new graphics context, whose first frame is drawn whole over them,
+    /// Draws, into the top left pixels of a surface on a new graphics context whose next frame is drawn whole over them,
     /// the kinds of drawing that a screen may first do long after its first frame: Skia builds a program for each kind at
     /// the first draw that needs it, which takes several milliseconds on a driver that draws on the processor. A turned
     /// picture with smoothed edges and no place in the atlas, as the menu first draws when it lays its still picture; and
@@ -503,7 +503,7 @@ public sealed class Painter
     /// kept picture copied and a picture drawn within a patch of the still picture less the pixels of an earlier patch
     /// that it overlaps, as the still layer mends two overlapping patches at once, the piggy bank's bar first rising.
     /// </summary>
-    static void DrawKindsAhead(SKCanvas target)
+    internal static void DrawKindsAhead(SKCanvas target)
     {
         using var pixels = SKSurface.Create(new SKImageInfo(4, 4, SKImageInfo.PlatformColorType, SKAlphaType.Premul));
         pixels.Canvas.Clear(SKColors.White);

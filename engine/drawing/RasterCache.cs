@@ -851,7 +851,7 @@ static class RasterCache
 
     static void MakeAgain(RasterKey key, Raster forgotten)
     {
-        if (forgotten.LastDrawn < frame - RecentFrames || !key.Sprite.PaintsOnAnyThread || KeptPath(key) is not null
+        if (forgotten.LastDrawn < frame - RecentFrames || !key.Sprite.PaintsOnAnyThread || ReadsBack(key)
             || againBytes + key.Bytes > MostAhead || Again.ContainsKey(key))
         {
             return;
@@ -935,7 +935,7 @@ static class RasterCache
         }
 
         // Type drawn from a smaller size's pixels would blur visibly, even for a frame: a text that grows is made at once.
-        if (!key.Sprite.PaintsOnAnyThread || key.Sprite is TextLayout || KeptPath(key) is not null
+        if (!key.Sprite.PaintsOnAnyThread || key.Sprite is TextLayout || ReadsBack(key)
             || SynchronizationContext.Current is not MainThreadContext main
             || StandIn(key, size, graphics) is not { } standIn)
         {
@@ -1044,8 +1044,18 @@ static class RasterCache
         float Closeness(float scale) => scale >= key.Scale ? scale / key.Scale : 2 * key.Scale / scale;
     }
 
-    /// <summary>A picture this large takes longer to draw than to read back, so the pixels drawn at a start are kept on disk.</summary>
-    const int LeastKeptPixels = 256 * 256;
+    /// <summary>
+    /// A picture this large takes longer to draw than to take from the pixels read ahead, so the pixels that the main thread
+    /// draws at a start are kept on disk: a card's face in the menu's fan or its emblem, far smaller than the screen, takes
+    /// a millisecond or more to draw.
+    /// </summary>
+    const int LeastKeptPixels = 64 * 64;
+
+    /// <summary>
+    /// A picture this large is read back from disk rather than made again on another thread after the atlas forgot it, or
+    /// made aside while another size stands in: reading it is still quicker than drawing it.
+    /// </summary>
+    const int LeastReadBackPixels = 256 * 256;
 
     /// <summary>Only the start's pictures are kept, so that a window being resized does not write a file at every size.</summary>
     const long KeptSteps = 5 * GameClock.StepsPerSecond;
@@ -1115,19 +1125,39 @@ static class RasterCache
         var kept = KeptPath(key);
         if (kept is not null && Reread(kept, key, size) is { } known)
         {
+            KeptAtThisStart(kept);
             return known;
         }
 
         FrameWork.CountMade();
-        DrawnOnMainThread += SynchronizationContext.Current is MainThreadContext ? 1 : 0;
+        var onMainThread = SynchronizationContext.Current is MainThreadContext;
+        DrawnOnMainThread += onMainThread ? 1 : 0;
+        using var timing = StartTrace.Time(onMainThread && StartTrace.Marking ? $"the picture {key.Sprite.Name} painted at {key.Width} × {key.Height} on the main thread" : null);
         var pixels = Draw(key, size);
-        if (kept is not null)
+        if (kept is not null && KeptAtThisStart(kept))
         {
             Keep(pixels, kept, size);
         }
 
         return pixels;
     }
+
+    /// <summary>The files that each start has read back or kept, held no longer than its host.</summary>
+    static readonly ConditionalWeakTable<Host, HashSet<string>> KeptByStart = new();
+
+    /// <summary>
+    /// Notes that a start has read back or kept a file, and tells whether it had not yet: each holds the first size of its
+    /// picture that a start draws, as its first frames draw it. The menu draws its emblem and its glow at one size in its
+    /// first frame and at another as it opens, and the last size drawn, kept instead, was never the one that the first frame
+    /// of the next start looked for.
+    /// </summary>
+    static bool KeptAtThisStart(string file)
+    {
+        return Host.Running is not { } start || KeptByStart.GetOrCreateValue(start).Add(file);
+    }
+
+    /// <summary>Whether a picture's pixels are read back from a file kept at this start or the last, rather than made on another thread.</summary>
+    static bool ReadsBack(RasterKey key) => (long)key.Width * key.Height >= LeastReadBackPixels && KeptPath(key) is not null;
 
     /// <summary>One file for each picture and way of drawing it, which holds the size drawn last.</summary>
     static string? KeptPath(RasterKey key)
@@ -1145,7 +1175,7 @@ static class RasterCache
 
     static SKImage? Reread(string path, RasterKey key, SKSize size)
     {
-        var kept = ReadingAhead.TryRemove(path, out var early) ? early.Result : ReadKept(path);
+        var kept = ReadingAhead.TryRemove(path, out var early) ? early.Result : File.Exists(path) ? ReadKept(path) : null;
         if (kept is null)
         {
             return null;

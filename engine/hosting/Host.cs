@@ -67,6 +67,9 @@ public sealed class Host : IDisposable
 
     public static Host Current => current ?? throw new InvalidOperationException("No host is running.");
 
+    /// <summary>The host that runs, where one does.</summary>
+    internal static Host? Running => current;
+
     /// <summary>
     /// Set when what fills the screen gives way to another within the scene on screen: a screen built, which loads as much
     /// as a scene does, a panel opened over the others, a page turned. The next frame drawn clears it, and lets go of the
@@ -480,6 +483,13 @@ public sealed class Host : IDisposable
 
         return drawn;
     }
+
+    /// <summary>
+    /// Draws, onto a new graphics context's surface whose next frame is drawn whole, the kinds of drawing that its frames
+    /// may first do long after the first, each of which has the driver build a program at its first draw: done once the
+    /// first frame is shown, they keep it from waiting for programs that it does not use.
+    /// </summary>
+    public static void DrawAhead(SKCanvas canvas) => Painter.DrawKindsAhead(canvas);
 
     /// <summary>Tells the game that steps have really stopped, or are about to go on.</summary>
     public void SetPaused(bool paused)

@@ -29,8 +29,8 @@ public static class StartTrace
         }
     }
 
-    /// <summary>Marks how long a piece of the start took, as it ends, where tracing is on.</summary>
-    public static Timing Time(string what) => new(Marking ? what : null);
+    /// <summary>Marks how long a piece of the start took, as it ends, where tracing is on; one named null, nothing.</summary>
+    public static Timing Time(string? what) => new(Marking ? what : null);
 
     public readonly struct Timing(string? what) : IDisposable
     {

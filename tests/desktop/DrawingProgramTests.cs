@@ -7,6 +7,23 @@ namespace Kavar.Desktop.Tests;
 public class DrawingProgramTests(VirtualDisplay display)
 {
     /// <summary>
+    /// The first frame on a new surface, which shows the screen, is shown before the programs of the kinds that later
+    /// frames may first draw are built: they are drawn ahead after it, under the next frame, drawn whole over them.
+    /// </summary>
+    [Fact]
+    public void The_first_frame_on_a_surface_is_shown_before_the_kinds_drawn_ahead()
+    {
+        using var desk = new Desk(display);
+        desk.Show(new Solid(SKColors.SteelBlue).Sized(2000));
+        Assert.True(desk.Window.UsesOpenGl);
+        Assert.True(TextureCounter.Programs > desk.Window.ProgramsAtFirstFrame, "The kinds were drawn ahead before the first frame was shown.");
+
+        Host.Invalidate();
+        desk.Steps(1);
+        Assert.True(desk.ShowsTheScene(), "The second frame covers what was drawn ahead.");
+    }
+
+    /// <summary>
     /// A turned picture too large for the atlas, drawn with smoothed edges, and a struck-through text's line, each new to
     /// a window's frames long after its first, build no program of their own there: the first frame built theirs. The
     /// scene shows the same picture upright and the same text unstruck from the start, so that only those kinds are new.

@@ -2,10 +2,12 @@ namespace Kavar.Engine.Tests;
 
 public class KeptPixelsTests
 {
+    /// <summary>The splash's backdrop fills the screen; the menu's emblem, far smaller, still takes milliseconds to draw.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_large_picture_drawn_at_a_start_is_read_back_at_the_next_unless_its_file_does_not_fit(bool readAhead)
+    [InlineData(false, "backgrounds/splash", 1080, 1920)]
+    [InlineData(true, "backgrounds/splash", 1080, 1920)]
+    [InlineData(true, "logo/emblem", 470, 470)]
+    public void A_picture_drawn_at_a_start_is_read_back_at_the_next_unless_its_file_does_not_fit(bool readAhead, string sprite, float width, float height)
     {
         using var cache = new TempFolder();
         SvgReader.CacheFolder = cache.Path;
@@ -39,8 +41,47 @@ public class KeptPixelsTests
             stage.Draw();
             stage.Draw();
             Assets.UnloadUnused();
-            stage.Add(new Image("", Assets.Sprite("backgrounds/splash")).Sized(1080, 1920));
+            stage.Add(new Image("", Assets.Sprite(sprite)).Sized(width, height));
             return stage.Draw();
+        }
+    }
+
+    /// <summary>
+    /// The menu draws its emblem at one size in its first frame and at a larger one as it opens: the file holds the first,
+    /// which the first frame of the next start looks for.
+    /// </summary>
+    [Fact]
+    public void A_picture_drawn_at_two_sizes_at_a_start_is_kept_at_the_first()
+    {
+        using var cache = new TempFolder();
+        SvgReader.CacheFolder = cache.Path;
+        try
+        {
+            Start(larger: 600);
+            var kept = Assert.Single(Directory.GetFiles(cache.Path, "*.pixels"));
+            var white = Enumerable.Repeat((byte)255, (int)new FileInfo(kept).Length - 16);
+            File.WriteAllBytes(kept, [.. File.ReadAllBytes(kept)[..16], .. white]);
+            Assert.Equal(SKColors.White, Start(larger: null).At(0, 0));
+        }
+        finally
+        {
+            SvgReader.CacheFolder = null;
+        }
+
+        static Shot Start(float? larger)
+        {
+            using var stage = new Stage();
+            stage.Draw();
+            Assets.UnloadUnused();
+            var emblem = stage.Add(new Image("", Assets.Sprite("logo/emblem")).Sized(470, 470));
+            var first = stage.Draw();
+            if (larger is { } size)
+            {
+                emblem.Sized(size, size);
+                stage.Draw();
+            }
+
+            return first;
         }
     }
 
