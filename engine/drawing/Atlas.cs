@@ -43,8 +43,9 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     static readonly List<Raster> Offered = [];
 
     /// <summary>
-    /// The pictures offered for a screen about to cover the whole window, until they are drawn into the page: the page makes
-    /// room for them by giving up the places of pictures gone unseen for a while, which the window will not show beside it.
+    /// The pictures offered for a screen about to cover the whole window, until they are drawn into the page, or, where it
+    /// had no room for them, moved into the driver as textures of their own: the page makes room for them by giving up the
+    /// places of pictures gone unseen for a while, which the window will not show beside it.
     /// </summary>
     static readonly HashSet<Raster> ForCover = [];
 
@@ -56,7 +57,10 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     static readonly HashSet<Raster> ToShow = [];
 
-    /// <summary>Whether pictures offered for a screen about to cover the window are yet to be taken in or drawn into the page.</summary>
+    /// <summary>
+    /// Whether pictures offered for a screen about to cover the window are yet to be taken in or drawn into the page, or,
+    /// left out of it, moved into the driver.
+    /// </summary>
     internal static bool AwaitsCover => ForCover.Count > 0;
 
     readonly Dictionary<Raster, SKRect> places = [];
@@ -209,7 +213,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         PaintPlaced();
         FinishMoving();
         MoveLeftOut();
-        ForCover.RemoveWhere(raster => raster.Image is null || !(unpainted.Contains(raster) || Offered.Contains(raster)));
+
+        // Those that the page left out count until they have moved into the driver, a few a frame: the screen's first frame
+        // would otherwise move them in itself, all at once.
+        ForCover.RemoveWhere(raster => raster.Image is null
+            || !(unpainted.Contains(raster) || Offered.Contains(raster) || (raster.Image is { IsTextureBacked: false } && leftOut.Contains(raster))));
     }
 
     /// <summary>

@@ -160,7 +160,8 @@ static class RasterCache
 
     /// <summary>
     /// Whether pictures asked for ahead for a screen about to cover the window are yet to be taken into the atlas, made or
-    /// still being made, or to be drawn into its page: its first frame would draw those from textures of their own.
+    /// still being made, or to be drawn into its page, or, left out of it, moved into the driver: its first frame would
+    /// move those into the driver itself, or draw them from textures of their own.
     /// </summary>
     internal static bool CoverAwaitsAtlas =>
         drawsWithGraphics && (Atlas.AwaitsCover || Ahead.Values.Any(static ahead => ahead.ForCover && ahead.Uploaded is null
@@ -1367,6 +1368,7 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     }
 
     /// <summary>Moves pixels that lie in memory into the graphics context that they were made for, as a texture of their own.</summary>
+
     public void MoveIntoGraphics()
     {
         if (image is { IsTextureBacked: false } own && Graphics is not null && own.ToTextureImage(Graphics) is { } texture)

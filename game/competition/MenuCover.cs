@@ -89,9 +89,9 @@ public sealed class MenuCover : Component
 
     /// <summary>
     /// Asks ahead for the pictures of the menu and of what shows beside it, which a popup over the menu uncovers as it
-    /// closes, and waits, for a few frames at most, for those let go while it showed to be made on other threads and
-    /// taken into the atlas: the menu's first frame back then draws them from there rather than painting them on the main
-    /// thread. A popup whose flung rows took the places of the menu's pictures, which lay still under it, has the atlas
+    /// closes, with the next tick's texts of its countdowns, and waits, for a few frames at most, for those let go while
+    /// it showed to be made on other threads and taken into the atlas: the menu's first frame back then draws them from
+    /// there rather than painting them on the main thread. A popup whose flung rows took the places of the menu's pictures, which lay still under it, has the atlas
     /// forget them, and the pictures themselves go once none has been drawn for a while.
     /// </summary>
     public static IEnumerator<Wait> UntilUncoveredIsTakenIn()
@@ -103,6 +103,8 @@ public sealed class MenuCover : Component
                 Image.MakeAheadCovering(shown);
             }
         }
+
+        TimeManager.instance?.MakeAheadUncovered();
 
         return UntilCoverIsTakenIn();
     }

@@ -115,6 +115,25 @@ public sealed class TimeManager : Component
         }
     }
 
+    /// <summary>
+    /// As <see cref="MakeNextTickAheadUncovered"/>, ahead of a popup's close that waits for what it uncovers to be made
+    /// and taken into the atlas: the labels' texts then come in with the rest, before the first frame without the popup,
+    /// rather than in the frames after it.
+    /// </summary>
+    public void MakeAheadUncovered()
+    {
+        foreach (var timer in timers)
+        {
+            foreach (var label in timer.ui_timers ?? [])
+            {
+                if (timer.timeRemain > 1 && label is not null && MadeAhead.TryGetValue(label, out _) && IsUnderPopup(label))
+                {
+                    label.MakeAhead(Shown(timer.timeRemain - 1, timer.timerFormat), ScaleAtRest(label));
+                }
+            }
+        }
+    }
+
     static string Shown(int seconds, bool timerFormat) =>
         timerFormat ? GetTimeInString(seconds, TimeSpan.FromSeconds(seconds)) : seconds.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
