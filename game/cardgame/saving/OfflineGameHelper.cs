@@ -57,10 +57,9 @@ public sealed partial class OfflineGameHelper : Component
 
     public static void SavePlay(int seat, int cardIndex)
     {
-        if (IsSyncingEnabled && OfflineRoomManager.GetRoomRoundData(out var round))
+        if (IsSyncingEnabled)
         {
-            round.PlayCards.Add(OfflinePlayCardData.Of(seat, cardIndex));
-            OfflineRoomManager.SetRoomRoundData(round);
+            OfflineRoomManager.AddPlay(seat, cardIndex);
         }
     }
 
@@ -117,4 +116,7 @@ public sealed partial class OfflineGameHelper : Component
     }
 
     protected override void OnCreate() => Instance = this;
+
+    /// <summary>The cards played last are in the store before it is written for the last time.</summary>
+    protected override void OnQuit() => OfflineRoomManager.AwaitPlays();
 }

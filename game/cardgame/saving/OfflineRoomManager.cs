@@ -13,17 +13,95 @@ public static class OfflineRoomManager
     public static readonly TextKey RoomKey = Keys.CachedRoomMetaData;
     public static readonly TextKey RoundKey = Keys.CachedRoomRoundData;
 
+    /// <summary>
+    /// The cards played that are still being added to the stored round, one after another in the order played. Writing
+    /// the round again and compressing it cost a bot's play more than all else that its frame does, so it is done on
+    /// another thread; every other use of the round waits for these first, so that it reads every card played and no
+    /// card lands over a round written after it.
+    /// </summary>
+    static Task adding = Task.CompletedTask;
+
+    static readonly Lock Queue = new();
+
+    /// <summary>
+    /// The round as the last card added wrote it, with the very text stored for it: the next card is added to it as long
+    /// as the store still holds that text, rather than to the round read back. Only the additions touch it.
+    /// </summary>
+    static (string Text, OfflineRoomRoundData Round)? added;
+
     public static void SetRoomMetaData(OfflineRoomMetaData room) => Write(RoomKey, OfflineRoomMetaDataUtil.Serialize(room));
 
     public static bool GetRoomMetaData([NotNullWhen(true)] out OfflineRoomMetaData? room) =>
         (room = OfflineRoomMetaDataUtil.Deserialize(RoomKey.Value)) is not null;
 
-    public static void SetRoomRoundData(OfflineRoomRoundData round) => Write(RoundKey, OfflineRoomRoundDataUtil.Serialize(round));
+    public static void SetRoomRoundData(OfflineRoomRoundData round)
+    {
+        AwaitPlays();
+        Write(RoundKey, OfflineRoomRoundDataUtil.Serialize(round));
+    }
 
-    public static bool GetRoomRoundData([NotNullWhen(true)] out OfflineRoomRoundData? round) =>
-        (round = OfflineRoomRoundDataUtil.Deserialize(RoundKey.Value)) is not null;
+    public static bool GetRoomRoundData([NotNullWhen(true)] out OfflineRoomRoundData? round)
+    {
+        AwaitPlays();
+        return (round = OfflineRoomRoundDataUtil.Deserialize(RoundKey.Value)) is not null;
+    }
 
-    public static void ResetData(TextKey key) => key.Delete();
+    public static void ResetData(TextKey key)
+    {
+        AwaitPlays();
+        key.Delete();
+    }
+
+    /// <summary>
+    /// Adds a card played to the stored round, if there is one, on another thread. The store is that of the game playing
+    /// now, which a later game in the same process must not be written into.
+    /// </summary>
+    public static void AddPlay(int seat, int cardIndex)
+    {
+        var (store, play) = (Store, OfflinePlayCardData.Of(seat, cardIndex));
+        lock (Queue)
+        {
+            adding = adding.ContinueWith(_ => Add(store, play), TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits for the cards played that are still being added: before the round is used otherwise, and before the store closes.</summary>
+    public static void AwaitPlays()
+    {
+        Task last;
+        lock (Queue)
+        {
+            last = adding;
+        }
+
+        last.Wait();
+    }
+
+    static void Add(SettingsStore store, OfflinePlayCardData play)
+    {
+        try
+        {
+            var text = store.GetString(RoundKey.Name);
+            var round = added is { } last && ReferenceEquals(last.Text, text) ? last.Round : OfflineRoomRoundDataUtil.Deserialize(text);
+            added = null;
+            if (round is null)
+            {
+                return;
+            }
+
+            round.PlayCards.Add(play);
+            if (OfflineRoomRoundDataUtil.Serialize(round) is { } written)
+            {
+                // The round's key is neither synced nor secret, so that the store itself is what the key writes to.
+                store.SetString(RoundKey.Name, written);
+                added = (written, round);
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"A card played could not be saved: {exception}");
+        }
+    }
 
     static void Write(TextKey key, string? text)
     {

@@ -107,6 +107,27 @@ public class RejoinTests
         bool IsThere() => Table.gameOn && Table.mainScoreA + Table.mainScoreB >= handsPlayed && Table.playedCards.Count == cards;
     }
 
+    /// <summary>
+    /// The cards played are added to the saved round on another thread: a game closed in the very step that a card is
+    /// laid, a bot's or the player's, finds every card laid so far in the round read from its file, in order, and no more.
+    /// </summary>
+    [Fact]
+    public void Hokm_closed_in_the_step_of_each_card_laid_has_saved_every_card_so_far()
+    {
+        using var game = Start("hokm", "yazd");
+        for (var cards = 1; cards <= 6; cards++)
+        {
+            PlayUntil(game, () => Table.gameOn && Table.playedCards.Count == cards, game.PlayHokmTurn);
+            var laid = Table.playedCards.Select(card => card.index).ToList();
+
+            game.Restart();
+            game.WaitForMenu();
+            Assert.Equal(laid, Saved.PlayCards.Select(play => play.CardIndex));
+            game.OpenOffer();
+            game.Tap("rejoin");
+        }
+    }
+
     [Theory]
     [InlineData("hokm", "yazd", 1)]
     [InlineData("hokm", "yazd", 4.5)]
