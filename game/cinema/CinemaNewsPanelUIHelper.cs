@@ -186,8 +186,9 @@ public sealed class CinemaNewsPanelUIHelper : Component
                 return;
             }
 
-            commentController.AddData(page);
-            commentController.pageNumber++;
+            // The cursor moves on first: the rows going in show the last one, which asks for the next page at once.
+            var fetched = commentController.pageNumber++;
+            commentController.AddData(page, fetched);
         }, _ => (_isCommentRequestRunning, UIManager.instance.loadingPanel.Active) = (false, false));
     }
 

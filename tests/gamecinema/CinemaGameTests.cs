@@ -208,6 +208,9 @@ public sealed class CinemaGameTests
         // down would: the waits reach it again until the page comes.
         game.WaitUntil(() => Reached(thread.pageNumber == 2), what: "the second page");
         game.WaitUntil(() => Reached(news._isCommentDataEnded), what: "the end of the thread");
+
+        // Each page was asked for once: the rows of page 1 going in show the last row, which asks for page 2, not page 1 again.
+        Assert.Equal(2, thread.pageNumber);
         Assert.Equal(Enumerable.Range(0, CinemaService.CommentsPerPage + 2).Reverse().Select(i => $"comment {i}"), thread.Rows.Select(row => row.CommentData.Message));
 
         bool Reached(bool done)

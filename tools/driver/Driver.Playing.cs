@@ -95,9 +95,15 @@ public sealed partial class Driver
         return bitmap;
     }
 
-    /// <summary>Waits, in real time and for ten seconds at most, for the pictures being made on other threads.</summary>
-    public void AwaitPicturesAhead()
+    /// <summary>
+    /// Waits, in real time and for ten seconds at most, for the pictures being made on other threads, and says whether
+    /// there were any: read or made, or made with the ask for their frame not yet run, or asked for by a call just posted.
+    /// A frame drawn before this then left them out.
+    /// </summary>
+    public bool AwaitPicturesAhead()
     {
+        // Asked before any call runs: a picture made since the last frame counts until the ask for its frame has run.
+        var pending = Image.PicturesInFlight || Host.FramesAwaited;
         var started = Stopwatch.GetTimestamp();
         while (Stopwatch.GetElapsedTime(started) < TimeSpan.FromSeconds(10))
         {
@@ -109,12 +115,15 @@ public sealed partial class Driver
                 Host.RunCalls();
                 if (!Image.PicturesInFlight && !Host.FramesAwaited)
                 {
-                    return;
+                    return pending;
                 }
             }
 
+            pending = true;
             Thread.Sleep(2);
         }
+
+        return pending;
     }
 
     public void Shot(string file)

@@ -71,13 +71,16 @@ public abstract partial class CommentThread<T> : Component, IListSource
         list?.Reload(isNormalized ? list.ScrollPosition : 0);
     }
 
-    /// <summary>Adds a further page below, leaving out what is shown already.</summary>
-    public void AddData(List<T> commentInfos)
+    /// <summary>
+    /// Adds a further page below, leaving out what is shown already. Its rows belong to <paramref name="page"/>, by default
+    /// the cursor's page. Showing the last row may ask for the next page before this returns.
+    /// </summary>
+    public void AddData(List<T> commentInfos, int? page = null)
     {
         var before = _data.Count;
         foreach (var comment in commentInfos.Where(comment => !_data.Exists(row => row.Body.Id == comment.Body.Id)))
         {
-            Append(comment, pageNumber);
+            Append(comment, page ?? pageNumber);
         }
 
         list?.Reload();

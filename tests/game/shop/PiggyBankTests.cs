@@ -184,8 +184,15 @@ public class PiggyBankTests
             // Drawn only where it changed, over that picture, the panel shows what it shows drawn whole: the frame's edge,
             // come to rest from its spring, may blend a shade apart there; a step or count out of place differs by far more.
             // Each frame of the spring is compared, where nodes join the picture while the frame still grows around them.
+            // A picture still being made on another thread, as the panel's own may be when it opens on a busy machine, is left
+            // out of a frame and shown by the next one: the frame is drawn again once it is in, as a window would.
             if (drawn < 40 || drawn % 10 == 0)
             {
+                while (game.AwaitPicturesAhead())
+                {
+                    game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+                }
+
                 using var whole = game.Capture();
                 var (a, b) = (frame.Pixels, whole.Pixels);
                 var off = Enumerable.Range(0, a.Length).Where(i => Differ(a[i], b[i]) > 1).ToList();

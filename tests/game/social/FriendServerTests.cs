@@ -75,10 +75,13 @@ public sealed class FriendServerTests : BackendTest
         Settle();
         Assert.False(blocks.IsThisClientBlockedByMe(blocked));
 
-        var (done, failed) = (0, 0);
-        blocks.BlockThisClient(BlockClientAction.Block, blocked, () => done++, () => failed++);
+        // The block's reply asks for the list anew, and that list's reply may be taken in within the same step: the answer
+        // is read in the block's own reply, before any later reply can change it.
+        var (done, failed, blockedWhenDone) = (0, 0, (bool?)null);
+        blocks.BlockThisClient(
+            BlockClientAction.Block, blocked, () => (done, blockedWhenDone) = (done + 1, blocks.IsThisClientBlockedByMe(blocked)), () => failed++);
         Game.WaitUntil(() => done > 0);
-        Assert.False(blocks.IsThisClientBlockedByMe(blocked));
+        Assert.False(blockedWhenDone);
         Settle();
         Assert.True(blocks.IsThisClientBlockedByMe(blocked));
         Assert.False(blocks.IsThisClientBlockedByMe(blocked.ToUpperInvariant()));

@@ -116,6 +116,7 @@ public class MenuTests
         Assert.InRange(ticks, 3, 5);
         Assert.InRange(mended, 1, 2 * 110 * 30);
         Assert.Equal(0, onMainThread);
+        DrawOnceInFlightAreIn();
         using (var whole = game.Capture())
         {
             Assert.Equal(whole.Pixels, frame.Pixels);
@@ -130,9 +131,20 @@ public class MenuTests
         game.AwaitPicturesAhead();
         Assert.False(Image.PicturesInFlight, "Still in flight after ten seconds: the countdowns' next texts.");
         game.DrawFrames(canvas, GameClock.StepsPerSecond);
+        DrawOnceInFlightAreIn();
         using (var whole = game.Capture())
         {
             Assert.Equal(whole.Pixels, frame.Pixels);
+        }
+
+        // A next text still being made on another thread, as it may be on a busy machine, is left out of a frame and shown
+        // by the next one: the frame is drawn again once it is in, as a window would, before it is compared.
+        void DrawOnceInFlightAreIn()
+        {
+            while (game.AwaitPicturesAhead())
+            {
+                game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            }
         }
 
         // How many ticks a few seconds bring, the most pixels that a frame among them mended, and the pictures drawn on the main thread.

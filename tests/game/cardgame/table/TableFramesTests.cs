@@ -31,9 +31,9 @@ public class TableFramesTests
                 {
                     // The whole frame is drawn once the pictures being made on other threads are in, which a frame drawn
                     // before leaves out; a window then draws the next frame, where it left them out, as this one does.
-                    while (Image.PicturesInFlight)
+                    // A picture that lands just after a frame is no longer in flight, but that frame still left it out.
+                    while (game.AwaitPicturesAhead())
                     {
-                        game.AwaitPicturesAhead();
                         game.Host.Draw(canvas, Width, Height, keepsPixels: true);
                     }
 
