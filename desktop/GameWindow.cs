@@ -29,6 +29,17 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     bool shownOnce;
     ProcessorFrames? onProcessor;
 
+    /// <summary>
+    /// The frames drawn since a panel opened or closed within the scene on screen, while what the screen that went left is
+    /// still to be handed back; null when nothing is owed. The full collection that hands it back takes several
+    /// milliseconds, which the frame that first shows the new screen, a board opening over the menu, would pay on top of
+    /// its own drawing: it is paid in the first turn that draws nothing instead, when no frame waits for it.
+    /// </summary>
+    int? giveBackOwed;
+
+    /// <summary>Frames that may be drawn before what a panel left is handed back in one of them, as under a screen that never rests.</summary>
+    const int MostFramesOwingGiveBack = 120;
+
     /// <param name="title">The window's title.</param>
     /// <param name="raster">Draws without OpenGL even where it is there.</param>
     /// <exception cref="NoDisplayException">No window can be opened.</exception>
@@ -148,6 +159,11 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     {
         if ((!host.NeedsRedraw && !exposed) || (SDL_GetWindowFlags(window) & SDL_WindowFlags.SDL_WINDOW_MINIMIZED) != 0)
         {
+            if (giveBackOwed is not null)
+            {
+                GiveBack(codeToo: false);
+            }
+
             return false;
         }
 
@@ -200,14 +216,29 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         {
             shownScene = host.Scenes.CurrentName;
             Log.Info($"{shownScene} is on screen.");
-            NativeMemory.GiveBackWhatLoadingLeft(codeToo: true);
+            GiveBack(codeToo: true);
+        }
+        else if (host.DrewScreenChangedWhole)
+        {
+            GiveBack(codeToo: true);
         }
         else if (host.DrewChangedScreen)
         {
-            NativeMemory.GiveBackWhatLoadingLeft(codeToo: host.DrewScreenChangedWhole);
+            giveBackOwed = 0;
+        }
+        else if (giveBackOwed is { } owed && (giveBackOwed = owed + 1) > MostFramesOwingGiveBack)
+        {
+            GiveBack(codeToo: false);
         }
 
         return true;
+    }
+
+    /// <summary>Hands back what loading left, and anything owed since a panel opened or closed.</summary>
+    void GiveBack(bool codeToo)
+    {
+        giveBackOwed = null;
+        NativeMemory.GiveBackWhatLoadingLeft(codeToo);
     }
 
     /// <summary>

@@ -110,6 +110,42 @@ public class BoardTextureTests(VirtualDisplay display)
         Assert.True(firsts.Max(frame => frame.Uploaded) <= 64 << 10, what);
     }
 
+    /// <summary>
+    /// A board opened over the menu hands back what the menu's loading left, with a full collection, in a step that draws
+    /// nothing: the first frame of each board once ran it on top of its drawing, some ten milliseconds.
+    /// </summary>
+    [Theory]
+    [InlineData("leaderboard")]
+    [InlineData("tournament")]
+    public void A_board_opened_hands_back_what_the_menu_left_between_frames(string board)
+    {
+        _ = display;
+        List<(long Step, int Collections)> frames = [];
+        Driver? running = null;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = TimedPlay.BoardsPlayer,
+            PrepareServer = Seed,
+            OnFrame = _ => frames.Add((running?.Host.Time.Frame ?? -1, GC.CollectionCount(GC.MaxGeneration))),
+        });
+        running = game;
+        game.WaitForMenu();
+        game.Advance(2);
+
+        // The menu as it stands before the tap, whose press is drawn in the next step.
+        var collections = GC.CollectionCount(GC.MaxGeneration);
+        frames.Clear();
+        frames.Add((game.Host.Time.Frame, collections));
+        game.Tap(board);
+        game.Advance(3);
+
+        // Frames drawn in steps one after another have no step between them that drew nothing.
+        var during = frames.Zip(frames.Skip(1)).Where(pair => pair.Second.Step == pair.First.Step + 1 && pair.Second.Collections > pair.First.Collections).ToList();
+        Assert.True(during.Count == 0, $"full collections in the frames of steps {string.Join(", ", during.Select(pair => pair.Second.Step))}");
+        Assert.True(GC.CollectionCount(GC.MaxGeneration) > collections, "what the menu's loading left was never handed back");
+    }
+
     /// <summary>Players of the daily board, of the running tournament's and of the challenge's raffle.</summary>
     static void Seed(Kavar.LocalServer.LocalServerHost server) => Seed(server, 30);
 
