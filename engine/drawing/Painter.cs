@@ -439,7 +439,7 @@ public sealed class Painter
     /// </summary>
     internal IReadOnlyList<SKRectI> Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop, bool keepsPixels = false)
     {
-        (canvas, graphics, taken, PaintSettings, MatrixSettings) = (target, target.Context, 0, 0, 0);
+        (canvas, graphics, taken, PaintSettings, MatrixSettings) = (target, ContextOf(target), 0, 0, 0);
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) { LettingGo = LetGoOfAtlasRecordings } : null;
         atlas?.TakeIn();
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
@@ -492,6 +492,23 @@ public sealed class Painter
         RasterCache.EndFrame(graphics as GRContext);
         laps?.Lap("the kept pictures and the cache's frame end");
         return drawn;
+    }
+
+    /// <summary>The canvas that the last frame was drawn onto, as long as it lives, and the graphics context that it draws in.</summary>
+    (SKCanvas? Canvas, IntPtr Handle, GRRecordingContext? Context) drewOnto;
+
+    /// <summary>
+    /// The graphics context of a canvas, or null where the processor draws. A window draws frame after frame onto the same
+    /// canvas, whose context is asked of Skia only once: the asking finds or makes the context's managed object anew.
+    /// </summary>
+    GRRecordingContext? ContextOf(SKCanvas target)
+    {
+        if (drewOnto.Canvas != target || drewOnto.Handle != target.Handle || drewOnto.Handle == IntPtr.Zero)
+        {
+            drewOnto = (target, target.Handle, target.Context);
+        }
+
+        return drewOnto.Context;
     }
 
     /// <summary>
@@ -878,7 +895,7 @@ public sealed class Painter
         Occluders.RemoveWhere(static image => image.IsDestroyed);
         ForgetKept();
         still?.Dispose();
-        still = null;
+        (still, drewOnto) = (null, default);
         keptAtlas?.Dispose();
         if (keptAtlas?.Context is GRContext graphics)
         {
@@ -1263,13 +1280,20 @@ public sealed class Painter
     {
         hole = default;
         var rootMatrix = Matrix3x2.CreateScale(PixelScale) * Matrix3x2.CreateTranslation(width / 2f, height / 2f);
-        Occluders.RemoveWhere(static image => image.IsDestroyed);
+        var destroyed = false;
         foreach (var image in Occluders)
         {
-            if (OpaquePixels(image, root, rootMatrix) is { } pixels && (hole.By is null || Area(pixels) > Area(hole.Pixels)))
+            destroyed |= image.IsDestroyed;
+            if (!image.IsDestroyed && OpaquePixels(image, root, rootMatrix) is { } pixels && (hole.By is null || Area(pixels) > Area(hole.Pixels)))
             {
                 hole = (pixels, image, false, false);
             }
+        }
+
+        // The set is walked again only in a frame that found an image destroyed.
+        if (destroyed)
+        {
+            Occluders.RemoveWhere(static image => image.IsDestroyed);
         }
 
         static long Area(SKRectI pixels) => (long)pixels.Width * pixels.Height;

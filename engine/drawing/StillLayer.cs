@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace Kavar.Engine;
@@ -1168,9 +1169,14 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             return null;
         }
 
-        for (var i = place; i < place + places; i++)
+        // Through spans: a list of nodes checks the type of each node added to it, as its array could be of a kind of node.
+        var from = CollectionsMarshal.AsSpan(nodes).Slice(place, places);
+        var at = settled.Count;
+        CollectionsMarshal.SetCount(settled, at + places);
+        var to = CollectionsMarshal.AsSpan(settled).Slice(at, places);
+        for (var i = 0; i < places; i++)
         {
-            settled.Add(nodes[i].Node);
+            to[i] = from[i].Node;
         }
 
         return cover;
