@@ -107,6 +107,23 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// </summary>
     readonly List<(Node Node, long DrawnIn)> hiddenAfter = [];
 
+    /// <summary>
+    /// The first nodes at rest, drawn into the surface ahead while too little of the screen rests to be worth a picture,
+    /// as a backdrop does under a screen that is still opening, with the pixels that each drew and the frame that drew it:
+    /// the frame that makes the picture, once enough has come to rest, draws only the nodes after them, where they still
+    /// stand first, unchanged, on a surface of that size and colour that nothing has been drawn into since.
+    /// </summary>
+    readonly List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> ahead = [];
+
+    /// <summary>The pixels that the nodes drawn ahead came from, by place.</summary>
+    readonly List<(int Place, Raster Raster)> aheadRasters = [];
+
+    /// <summary>The surface, its size and colour, and the share of the screen that the nodes drawn ahead cover.</summary>
+    (SKSurface? Surface, (int Width, int Height) Size, SKColor Color, float Cover) aheadOn;
+
+    /// <summary>Whether the last <see cref="Lay"/> drew nodes into the surface ahead of a picture.</summary>
+    public bool DrewAhead { get; private set; }
+
     /// <summary>The place of the first node drawn from pixels that only stood in for others, which is drawn again.</summary>
     int awaitsPixels = int.MaxValue;
 
@@ -198,7 +215,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         joined.Clear();
         restated.Clear();
         fresh.Clear();
-        (Walked, Redrawn, staleRedrawn, CopiedUnder) = (0, 0, 0, 0);
+        (Walked, Redrawn, staleRedrawn, CopiedUnder, DrewAhead) = (0, 0, 0, 0, false);
+        var afterNone = Last is StillPicture.None;
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
 
@@ -220,6 +238,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         {
             Forget();
             MakeSurfaceAhead(painter, surfaceSize, color);
+            if (afterNone)
+            {
+                DrawAhead(painter, root, surfaceSize, color, survey.Cover);
+            }
+
             Last = StillPicture.None;
             return 0;
         }
@@ -286,6 +309,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     public void Dispose()
     {
         Forget();
+        ForgetAhead();
         surface?.Dispose();
         spare?.Dispose();
         (surface, spare) = (null, null);
@@ -790,9 +814,25 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         var canvas = surface.Canvas;
         if (keep == 0)
         {
-            (mended, noted) = (0, 0);
-            canvas.Clear(color);
-            painter.Compose(this, canvas, root, nodes.Count, surfaceSize);
+            // The first nodes drawn into the surface ahead, where they still stand first as they were, are not drawn again.
+            var first = AheadHolds(surfaceSize, color) ? ahead.Count : 0;
+            for (var i = 0; i < first; i++)
+            {
+                nodes[i] = ahead[i];
+            }
+
+            if (first > 0)
+            {
+                rasters.AddRange(aheadRasters);
+            }
+
+            (mended, noted) = (0, first);
+            if (first == 0)
+            {
+                canvas.Clear(color);
+            }
+
+            painter.Compose(this, canvas, root, nodes.Count, surfaceSize, first: first);
         }
         else
         {
@@ -835,8 +875,89 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         (mended, noted) = (0, nodes.Count);
+        ForgetAhead();
         picture = surface.Snapshot();
         return true;
+    }
+
+    /// <summary>
+    /// Whether the nodes drawn ahead still stand first among those at rest, each unchanged since, on the surface that they
+    /// were drawn into, of this size and colour.
+    /// </summary>
+    bool AheadHolds((int Width, int Height) surfaceSize, SKColor color)
+    {
+        if (ahead.Count == 0 || ahead.Count > settled.Count || aheadOn.Surface != surface || surface is null
+            || aheadOn.Size != surfaceSize || aheadOn.Color != color)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < ahead.Count; i++)
+        {
+            if (ahead[i].Node != settled[i] || settled[i].ChangedIn > ahead[i].DrawnIn)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the nodes at rest into the surface ahead of a picture of them, in a frame that has none, a second such frame in
+    /// a row rather than one that has just let a picture go: after those already drawn ahead where they still hold, once
+    /// those that joined them since cover enough of the screen to be worth the switch of surface. The frame draws them
+    /// live as well, so none of its pixels changes; what stood in for pixels not yet made, or read what lay below, is
+    /// not kept.
+    /// </summary>
+    void DrawAhead(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, float cover)
+    {
+        if (!AheadHolds(surfaceSize, color))
+        {
+            ForgetAhead();
+        }
+
+        var first = ahead.Count;
+        if (surface is null || settled.Count <= first || cover - (first == 0 ? 0 : aheadOn.Cover) < LeastGrowth * Screen.Width * Screen.Height)
+        {
+            return;
+        }
+
+        nodes.AddRange(ahead);
+        rasters.AddRange(aheadRasters);
+        for (var i = first; i < settled.Count; i++)
+        {
+            nodes.Add((settled[i], SKRectI.Empty, false, null, painter.Frame));
+        }
+
+        var canvas = surface.Canvas;
+        if (first == 0)
+        {
+            canvas.Clear(color);
+        }
+
+        (mended, noted) = (0, first);
+        painter.Compose(this, canvas, root, nodes.Count, surfaceSize, first: first);
+        (mended, noted) = (0, nodes.Count);
+        DrewAhead = true;
+        ForgetAhead();
+        if (awaitsPixels == int.MaxValue && readsBelow == int.MaxValue)
+        {
+            ahead.AddRange(nodes);
+            aheadRasters.AddRange(rasters);
+            aheadOn = (surface, surfaceSize, color, cover);
+        }
+
+        nodes.Clear();
+        rasters.Clear();
+        (awaitsPixels, readsBelow) = (int.MaxValue, int.MaxValue);
+    }
+
+    void ForgetAhead()
+    {
+        ahead.Clear();
+        aheadRasters.Clear();
+        aheadOn = default;
     }
 
     static int Below(int place, int keep) => place < keep ? place : int.MaxValue;

@@ -107,6 +107,69 @@ public class StillLayerTests
         Assert.Equal(expected, shot.Pixels);
     }
 
+    /// <summary>The ground's draws in the frame that makes the picture: none where it was drawn ahead and still holds.</summary>
+    public static TheoryData<string, int> Ahead => new()
+    {
+        { "nothing", 0 },
+        { "the ground's colour", 1 },
+        { "a node put under the ground", 1 },
+    };
+
+    /// <summary>
+    /// A ground at rest under a screen that still moves covers too little to be worth a picture, and is drawn into the
+    /// surface ahead of one: the frame that makes the picture, once the screen rests, draws only the screen into it, unless
+    /// the ground changed or lost its place since it was drawn ahead; either way it looks as a fresh frame does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Ahead))]
+    public void Nodes_at_rest_while_too_little_rests_for_a_picture_are_drawn_into_it_ahead(string change, int groundDraws)
+    {
+        var (colour, changed, resting) = (new SKColor(0x10, 0x30, 0x60), new SKColor(0x30, 0x10, 0x60), new Vector2(FramesToSettle + 4, 0));
+        var expected = FreshAhead(change == "the ground's colour" ? changed : colour, resting);
+        var ground = new Counted(colour).Fill();
+        var screen = AheadScreen();
+        using var stage = new Stage(ground, screen);
+        var (made, drawsInMade, aheadFrames) = (0, -1, 0);
+        Shot? shot = null;
+        for (var frame = 0; frame < 3 * FramesToSettle; frame++)
+        {
+            screen.Position = new(Math.Min(frame, resting.X), 0);
+            if (frame == FramesToSettle + 5 && change == "the ground's colour")
+            {
+                ground.Color = changed;
+            }
+            else if (frame == FramesToSettle + 5 && change == "a node put under the ground")
+            {
+                stage.Add(new Solid(SKColors.Red).Sized(100)).SiblingIndex = 0;
+            }
+
+            stage.Step();
+            var draws = ground.Draws;
+            shot = stage.Draw();
+            aheadFrames += ground.Draws - draws > 1 ? 1 : 0;
+            if (stage.Host.LastStillPicture == StillPicture.Made)
+            {
+                (made, drawsInMade) = (made + 1, ground.Draws - draws);
+            }
+        }
+
+        Assert.Equal((1, 1, groundDraws), (aheadFrames, made, drawsInMade));
+        Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
+        Assert.Equal(expected, shot!.Pixels);
+    }
+
+    /// <summary>A screen over the whole ground, with a turned cloth, whose edges tell a shade of difference.</summary>
+    static Node AheadScreen() =>
+        new Node("screen") { new Image("felt", Felted).Fill().Turned(3), new Solid(SKColors.Gold).Sized(300, 200).At(0, 300) }.Fill();
+
+    static SKColor[] FreshAhead(SKColor ground, Vector2 position)
+    {
+        var screen = AheadScreen();
+        screen.Position = position;
+        using var stage = new Stage(new Solid(ground).Fill(), screen);
+        return Pixels(stage.Host, 540, 960);
+    }
+
     public static TheoryData<string> Rests => ["an ease that ends in a rest", "a screen shown again and told it rests"];
 
     /// <summary>
