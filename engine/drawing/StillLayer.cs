@@ -32,6 +32,19 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     const float LeastGrowth = 0.1f;
 
     /// <summary>
+    /// Frames that a node must have been drawn unchanged to be drawn into the surface ahead of the picture that it is about
+    /// to join, spread over the frames before that one: fewer than <see cref="SettledFrames"/> by enough frames for a
+    /// screen's worth of nodes, a few frames each.
+    /// </summary>
+    const int AheadFrames = SettledFrames - 10;
+
+    /// <summary>
+    /// The share of the screen that the nodes drawn into the surface ahead in one frame may cover, one node at least: a
+    /// backdrop in one frame, a large picture over it in the next.
+    /// </summary>
+    const float MostAhead = 0.6f;
+
+    /// <summary>
     /// The share of the surface past which damaged pixels in more than one patch are not worth drawing in passes of their
     /// own: they are mended in one rectangle around them all, which still leaves out the pixels beyond it, and the nodes
     /// under an opaque one that hides all of it.
@@ -115,11 +128,14 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// </summary>
     readonly List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> ahead = [];
 
+    /// <summary>The nodes about to rest in drawing order, from the first, with the share of the screen that each covers.</summary>
+    readonly List<(Node Node, float Cover)> soon = [];
+
     /// <summary>The pixels that the nodes drawn ahead came from, by place.</summary>
     readonly List<(int Place, Raster Raster)> aheadRasters = [];
 
-    /// <summary>The surface, its size and colour, and the share of the screen that the nodes drawn ahead cover.</summary>
-    (SKSurface? Surface, (int Width, int Height) Size, SKColor Color, float Cover) aheadOn;
+    /// <summary>The surface that the nodes were drawn ahead into, and its size and colour.</summary>
+    (SKSurface? Surface, (int Width, int Height) Size, SKColor Color) aheadOn;
 
     /// <summary>Whether the last <see cref="Lay"/> drew nodes into the surface ahead of a picture.</summary>
     public bool DrewAhead { get; private set; }
@@ -240,7 +256,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             MakeSurfaceAhead(painter, surfaceSize, color);
             if (afterNone)
             {
-                DrawAhead(painter, root, surfaceSize, color, survey.Cover);
+                DrawAhead(painter, root, surfaceSize, color);
             }
 
             Last = StillPicture.None;
@@ -815,7 +831,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         if (keep == 0)
         {
             // The first nodes drawn into the surface ahead, where they still stand first as they were, are not drawn again.
-            var first = AheadHolds(surfaceSize, color) ? ahead.Count : 0;
+            var first = AheadHolds(settled, surfaceSize, color) ? ahead.Count : 0;
             for (var i = 0; i < first; i++)
             {
                 nodes[i] = ahead[i];
@@ -881,12 +897,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     }
 
     /// <summary>
-    /// Whether the nodes drawn ahead still stand first among those at rest, each unchanged since, on the surface that they
-    /// were drawn into, of this size and colour.
+    /// Whether the nodes drawn ahead still stand first among the nodes given, in drawing order, each unchanged since, on
+    /// the surface that they were drawn into, of this size and colour.
     /// </summary>
-    bool AheadHolds((int Width, int Height) surfaceSize, SKColor color)
+    bool AheadHolds(IReadOnlyList<Node> standing, (int Width, int Height) surfaceSize, SKColor color)
     {
-        if (ahead.Count == 0 || ahead.Count > settled.Count || aheadOn.Surface != surface || surface is null
+        if (ahead.Count == 0 || ahead.Count > standing.Count || aheadOn.Surface != surface || surface is null
             || aheadOn.Size != surfaceSize || aheadOn.Color != color)
         {
             return false;
@@ -894,7 +910,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
         for (var i = 0; i < ahead.Count; i++)
         {
-            if (ahead[i].Node != settled[i] || settled[i].ChangedIn > ahead[i].DrawnIn)
+            if (ahead[i].Node != standing[i] || standing[i].ChangedIn > ahead[i].DrawnIn)
             {
                 return false;
             }
@@ -904,30 +920,43 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     }
 
     /// <summary>
-    /// Draws the nodes at rest into the surface ahead of a picture of them, in a frame that has none, a second such frame in
-    /// a row rather than one that has just let a picture go: after those already drawn ahead where they still hold, once
-    /// those that joined them since cover enough of the screen to be worth the switch of surface. The frame draws them
-    /// live as well, so none of its pixels changes; what stood in for pixels not yet made, or read what lay below, is
-    /// not kept.
+    /// Draws the nodes about to rest into the surface ahead of the picture that they are about to join, in a frame that has
+    /// none, a second such frame in a row rather than one that has just let a picture go, once they cover enough of the
+    /// screen for one: after those already drawn ahead where they still hold, as many as <see cref="MostAhead"/> allows.
+    /// The frame draws them live as well, so none of its pixels changes; what stood in for pixels not yet made, or read
+    /// what lay below, is not kept.
     /// </summary>
-    void DrawAhead(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, float cover)
+    void DrawAhead(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color)
     {
-        if (!AheadHolds(surfaceSize, color))
-        {
-            ForgetAhead();
-        }
-
-        var first = ahead.Count;
-        if (surface is null || settled.Count <= first || cover - (first == 0 ? 0 : aheadOn.Cover) < LeastGrowth * Screen.Width * Screen.Height)
+        if (surface is null)
         {
             return;
         }
 
+        soon.Clear();
+        Soon(root, 1, Vector2.One, painter.Frame);
+        if (!AheadHolds(soon.ConvertAll(node => node.Node), surfaceSize, color))
+        {
+            ForgetAhead();
+        }
+
+        var (first, screen) = (ahead.Count, Screen.Width * Screen.Height);
+        if (soon.Count <= first || soon.Sum(node => node.Cover) < LeastCover * screen)
+        {
+            return;
+        }
+
+        var (end, cover) = (first, 0f);
+        while (end < soon.Count && (end == first || cover + soon[end].Cover <= MostAhead * screen))
+        {
+            cover += soon[end++].Cover;
+        }
+
         nodes.AddRange(ahead);
         rasters.AddRange(aheadRasters);
-        for (var i = first; i < settled.Count; i++)
+        for (var i = first; i < end; i++)
         {
-            nodes.Add((settled[i], SKRectI.Empty, false, null, painter.Frame));
+            nodes.Add((soon[i].Node, SKRectI.Empty, false, null, painter.Frame));
         }
 
         var canvas = surface.Canvas;
@@ -945,12 +974,43 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         {
             ahead.AddRange(nodes);
             aheadRasters.AddRange(rasters);
-            aheadOn = (surface, surfaceSize, color, cover);
+            aheadOn = (surface, surfaceSize, color);
         }
 
         nodes.Clear();
         rasters.Clear();
         (awaitsPixels, readsBelow) = (int.MaxValue, int.MaxValue);
+    }
+
+    /// <summary>
+    /// Gathers into <see cref="soon"/> the nodes that have rested <see cref="AheadFrames"/> or more, in drawing order from
+    /// the first, up to the first that has not, as the survey walks them; tells whether the walk goes on after this node.
+    /// </summary>
+    bool Soon(Node node, float parentAlpha, Vector2 parentScale, long frame)
+    {
+        var alpha = parentAlpha * node.Alpha;
+        if (!node.IsShown(alpha))
+        {
+            return true;
+        }
+
+        if (node.IsChanging(frame, AheadFrames))
+        {
+            return false;
+        }
+
+        var scale = parentScale * node.Scale;
+        soon.Add((node, node.DrawsItself ? MathF.Abs(scale.X * scale.Y) * node.Width * node.Height : 0));
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!node.IsOutOfSight(children[i]) && !Soon(children[i], alpha, scale, frame))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     void ForgetAhead()

@@ -107,53 +107,53 @@ public class StillLayerTests
         Assert.Equal(expected, shot.Pixels);
     }
 
-    /// <summary>The ground's draws in the frame that makes the picture: none where it was drawn ahead and still holds.</summary>
-    public static TheoryData<string, int> Ahead => new()
+    /// <summary>How often the ground is drawn ahead, and drawn in the frame that makes the picture.</summary>
+    public static TheoryData<string, int, int> Ahead => new()
     {
-        { "nothing", 0 },
-        { "the ground's colour", 1 },
-        { "a node put under the ground", 1 },
+        { "nothing", 1, 0 },
+        { "the ground's colour, after it was drawn ahead", 2, 0 },
     };
 
     /// <summary>
-    /// A ground at rest under a screen that still moves covers too little to be worth a picture, and is drawn into the
-    /// surface ahead of one: the frame that makes the picture, once the screen rests, draws only the screen into it, unless
-    /// the ground changed or lost its place since it was drawn ahead; either way it looks as a fresh frame does.
+    /// A ground at rest under a screen that still moves covers too little to be worth a picture. Once the screen is about
+    /// to rest as well, both are drawn into the surface ahead of the picture, a frame or so each: the frame that makes the
+    /// picture draws neither. A change to the ground after it was drawn ahead has it drawn ahead again; either way the
+    /// frame looks as a fresh one does.
     /// </summary>
     [Theory]
     [MemberData(nameof(Ahead))]
-    public void Nodes_at_rest_while_too_little_rests_for_a_picture_are_drawn_into_it_ahead(string change, int groundDraws)
+    public void Nodes_about_to_rest_are_drawn_into_the_picture_ahead_of_it(string change, int groundAhead, int groundInPicture)
     {
         var (colour, changed, resting) = (new SKColor(0x10, 0x30, 0x60), new SKColor(0x30, 0x10, 0x60), new Vector2(FramesToSettle + 4, 0));
-        var expected = FreshAhead(change == "the ground's colour" ? changed : colour, resting);
+        var expected = FreshAhead(change == "nothing" ? colour : changed, resting);
         var ground = new Counted(colour).Fill();
         var screen = AheadScreen();
         using var stage = new Stage(ground, screen);
-        var (made, drawsInMade, aheadFrames) = (0, -1, 0);
+        var (made, drawsInMade, aheadFrames, firstAhead) = (0, -1, 0, -1);
         Shot? shot = null;
         for (var frame = 0; frame < 3 * FramesToSettle; frame++)
         {
             screen.Position = new(Math.Min(frame, resting.X), 0);
-            if (frame == FramesToSettle + 5 && change == "the ground's colour")
+            if (firstAhead >= 0 && frame == firstAhead + 4 && change != "nothing")
             {
                 ground.Color = changed;
-            }
-            else if (frame == FramesToSettle + 5 && change == "a node put under the ground")
-            {
-                stage.Add(new Solid(SKColors.Red).Sized(100)).SiblingIndex = 0;
             }
 
             stage.Step();
             var draws = ground.Draws;
             shot = stage.Draw();
-            aheadFrames += ground.Draws - draws > 1 ? 1 : 0;
+            if (ground.Draws - draws > 1)
+            {
+                (aheadFrames, firstAhead) = (aheadFrames + 1, firstAhead < 0 ? frame : firstAhead);
+            }
+
             if (stage.Host.LastStillPicture == StillPicture.Made)
             {
                 (made, drawsInMade) = (made + 1, ground.Draws - draws);
             }
         }
 
-        Assert.Equal((1, 1, groundDraws), (aheadFrames, made, drawsInMade));
+        Assert.Equal((groundAhead, 1, groundInPicture), (aheadFrames, made, drawsInMade));
         Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
         Assert.Equal(expected, shot!.Pixels);
     }
