@@ -39,8 +39,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     const int AheadFrames = SettledFrames - 10;
 
     /// <summary>
-    /// The share of the screen that the nodes drawn into the surface ahead in one frame may cover, one node at least: a
-    /// backdrop in one frame, a large picture over it in the next.
+    /// The share of the screen that the nodes drawn into the surface ahead in one frame may cover, one node that draws at
+    /// least: a backdrop in one frame, a large picture over it in the next.
     /// </summary>
     const float MostAhead = 0.6f;
 
@@ -921,8 +921,10 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     /// <summary>
     /// Draws the nodes about to rest into the surface ahead of the picture that they are about to join, in a frame that has
-    /// none, a second such frame in a row rather than one that has just let a picture go, once they cover enough of the
-    /// screen for one: after those already drawn ahead where they still hold, as many as <see cref="MostAhead"/> allows.
+    /// none, a second such frame in a row rather than one that has just let a picture go: after those already drawn ahead
+    /// where they still hold, once those that joined them since cover enough of the screen to be worth the switch of
+    /// surface, as many as <see cref="MostAhead"/> allows. A backdrop is so drawn under a screen that moves until it is told
+    /// that it rests, and joins the picture at once.
     /// The frame draws them live as well, so none of its pixels changes; what stood in for pixels not yet made, or read
     /// what lay below, is not kept.
     /// </summary>
@@ -941,13 +943,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         var (first, screen) = (ahead.Count, Screen.Width * Screen.Height);
-        if (soon.Count <= first || soon.Sum(node => node.Cover) < LeastCover * screen)
+        if (soon.Count <= first || soon.Skip(first).Sum(node => node.Cover) < LeastGrowth * screen)
         {
             return;
         }
 
         var (end, cover) = (first, 0f);
-        while (end < soon.Count && (end == first || cover + soon[end].Cover <= MostAhead * screen))
+        while (end < soon.Count && (cover == 0 || cover + soon[end].Cover <= MostAhead * screen))
         {
             cover += soon[end++].Cover;
         }

@@ -112,20 +112,22 @@ public class StillLayerTests
     {
         { "nothing", 1, 0 },
         { "the ground's colour, after it was drawn ahead", 2, 0 },
+        { "the screen told that it rests as it stops", 1, 0 },
     };
 
     /// <summary>
-    /// A ground at rest under a screen that still moves covers too little to be worth a picture. Once the screen is about
-    /// to rest as well, both are drawn into the surface ahead of the picture, a frame or so each: the frame that makes the
-    /// picture draws neither. A change to the ground after it was drawn ahead has it drawn ahead again; either way the
-    /// frame looks as a fresh one does.
+    /// A ground at rest under a screen that still moves covers too little to be worth a picture, and is drawn into the
+    /// surface ahead of one; so is the screen once it is about to rest, a frame or so later. The frame that makes the
+    /// picture draws neither, nor the ground where the screen joins the picture at once as it is told that it rests. A
+    /// change to the ground after it was drawn ahead has it drawn ahead again; either way the frame looks as a fresh one
+    /// does.
     /// </summary>
     [Theory]
     [MemberData(nameof(Ahead))]
     public void Nodes_about_to_rest_are_drawn_into_the_picture_ahead_of_it(string change, int groundAhead, int groundInPicture)
     {
         var (colour, changed, resting) = (new SKColor(0x10, 0x30, 0x60), new SKColor(0x30, 0x10, 0x60), new Vector2(FramesToSettle + 4, 0));
-        var expected = FreshAhead(change == "nothing" ? colour : changed, resting);
+        var expected = FreshAhead(change == "the ground's colour, after it was drawn ahead" ? changed : colour, resting);
         var ground = new Counted(colour).Fill();
         var screen = AheadScreen();
         using var stage = new Stage(ground, screen);
@@ -134,7 +136,11 @@ public class StillLayerTests
         for (var frame = 0; frame < 3 * FramesToSettle; frame++)
         {
             screen.Position = new(Math.Min(frame, resting.X), 0);
-            if (firstAhead >= 0 && frame == firstAhead + 4 && change != "nothing")
+            if (frame == resting.X && change == "the screen told that it rests as it stops")
+            {
+                screen.Rest();
+            }
+            else if (firstAhead >= 0 && frame == firstAhead + 4 && change == "the ground's colour, after it was drawn ahead")
             {
                 ground.Color = changed;
             }
