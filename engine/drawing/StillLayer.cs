@@ -128,8 +128,10 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// </summary>
     readonly List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> ahead = [];
 
-    /// <summary>The nodes about to rest in drawing order, from the first, with the share of the screen that each covers.</summary>
-    readonly List<(Node Node, float Cover)> soon = [];
+    /// <summary>The nodes about to rest in drawing order, from the first, and the share of the screen that each covers.</summary>
+    readonly List<Node> soon = [];
+
+    readonly List<float> soonCover = [];
 
     /// <summary>The pixels that the nodes drawn ahead came from, by place.</summary>
     readonly List<(int Place, Raster Raster)> aheadRasters = [];
@@ -924,9 +926,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// none, a second such frame in a row rather than one that has just let a picture go: after those already drawn ahead
     /// where they still hold, once those that joined them since cover enough of the screen to be worth the switch of
     /// surface, as many as <see cref="MostAhead"/> allows. A backdrop is so drawn under a screen that moves until it is told
-    /// that it rests, and joins the picture at once.
-    /// The frame draws them live as well, so none of its pixels changes; what stood in for pixels not yet made, or read
-    /// what lay below, is not kept.
+    /// that it rests, and joins the picture at once. The frame draws them live as well, so none of its pixels changes;
+    /// what stood in for pixels not yet made, or read what lay below, is not kept.
     /// </summary>
     void DrawAhead(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color)
     {
@@ -936,29 +937,35 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         soon.Clear();
+        soonCover.Clear();
         Soon(root, 1, Vector2.One, painter.Frame);
-        if (!AheadHolds(soon.ConvertAll(node => node.Node), surfaceSize, color))
+        if (!AheadHolds(soon, surfaceSize, color))
         {
             ForgetAhead();
         }
 
-        var (first, screen) = (ahead.Count, Screen.Width * Screen.Height);
-        if (soon.Count <= first || soon.Skip(first).Sum(node => node.Cover) < LeastGrowth * screen)
+        var (first, screen, joining) = (ahead.Count, Screen.Width * Screen.Height, 0f);
+        for (var i = first; i < soon.Count; i++)
+        {
+            joining += soonCover[i];
+        }
+
+        if (joining < LeastGrowth * screen)
         {
             return;
         }
 
         var (end, cover) = (first, 0f);
-        while (end < soon.Count && (cover == 0 || cover + soon[end].Cover <= MostAhead * screen))
+        while (end < soon.Count && (cover == 0 || cover + soonCover[end] <= MostAhead * screen))
         {
-            cover += soon[end++].Cover;
+            cover += soonCover[end++];
         }
 
         nodes.AddRange(ahead);
         rasters.AddRange(aheadRasters);
         for (var i = first; i < end; i++)
         {
-            nodes.Add((soon[i].Node, SKRectI.Empty, false, null, painter.Frame));
+            nodes.Add((soon[i], SKRectI.Empty, false, null, painter.Frame));
         }
 
         var canvas = surface.Canvas;
@@ -1002,7 +1009,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         var scale = parentScale * node.Scale;
-        soon.Add((node, node.DrawsItself ? MathF.Abs(scale.X * scale.Y) * node.Width * node.Height : 0));
+        soon.Add(node);
+        soonCover.Add(node.DrawsItself ? MathF.Abs(scale.X * scale.Y) * node.Width * node.Height : 0);
         var children = node.Children;
         for (var i = 0; i < children.Count; i++)
         {
