@@ -456,7 +456,7 @@ public sealed class Painter
         // The still layer covers the whole surface, the bars beside the canvas included, so nothing has to be cleared first.
         var fromStill = still.Lay(this, root, (width, height), backdrop);
         laps?.Lap($"the still picture is laid ({still.Last}, from node {fromStill})");
-        drewAside = still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown;
+        drewAside = still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown || still.DrewAhead;
         drawn.Clear();
         keptAboutToRest = kept.Exists(picture => picture.AboutToRest(Frame));
 

@@ -33,6 +33,19 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     const float LeastGrowth = 0.1f;
 
     /// <summary>
+    /// Frames that a node must have been drawn unchanged to be drawn into the surface ahead of the picture that it is about
+    /// to join, spread over the frames before that one: fewer than <see cref="SettledFrames"/> by enough frames for a
+    /// screen's worth of nodes, a few frames each.
+    /// </summary>
+    const int AheadFrames = SettledFrames - 10;
+
+    /// <summary>
+    /// The share of the screen that the nodes drawn into the surface ahead in one frame may cover, one node that draws at
+    /// least: a backdrop in one frame, a large picture over it in the next.
+    /// </summary>
+    const float MostAhead = 0.6f;
+
+    /// <summary>
     /// The share of the surface past which damaged pixels in more than one patch are not worth drawing in passes of their
     /// own: they are mended in one rectangle around them all, which still leaves out the pixels beyond it, and the nodes
     /// under an opaque one that hides all of it.
@@ -107,6 +120,28 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// drew each: it is theirs again only while these still follow them there, drawn in the same frames.
     /// </summary>
     readonly List<(Node Node, long DrawnIn)> hiddenAfter = [];
+
+    /// <summary>
+    /// The first nodes at rest, drawn into the surface ahead while too little of the screen rests to be worth a picture,
+    /// as a backdrop does under a screen that is still opening, with the pixels that each drew and the frame that drew it:
+    /// the frame that makes the picture, once enough has come to rest, draws only the nodes after them, where they still
+    /// stand first, unchanged, on a surface of that size and colour that nothing has been drawn into since.
+    /// </summary>
+    readonly List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> ahead = [];
+
+    /// <summary>The nodes about to rest in drawing order, from the first, and the share of the screen that each covers.</summary>
+    readonly List<Node> soon = [];
+
+    readonly List<float> soonCover = [];
+
+    /// <summary>The pixels that the nodes drawn ahead came from, by place.</summary>
+    readonly List<(int Place, Raster Raster)> aheadRasters = [];
+
+    /// <summary>The surface that the nodes were drawn ahead into, and its size and colour.</summary>
+    (SKSurface? Surface, (int Width, int Height) Size, SKColor Color) aheadOn;
+
+    /// <summary>Whether the last <see cref="Lay"/> drew nodes into the surface ahead of a picture.</summary>
+    public bool DrewAhead { get; private set; }
 
     /// <summary>The place of the first node drawn from pixels that only stood in for others, which is drawn again.</summary>
     int awaitsPixels = int.MaxValue;
@@ -199,7 +234,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         joined.Clear();
         restated.Clear();
         fresh.Clear();
-        (Walked, Redrawn, staleRedrawn, CopiedUnder) = (0, 0, 0, 0);
+        (Walked, Redrawn, staleRedrawn, CopiedUnder, DrewAhead) = (0, 0, 0, 0, false);
+        var afterNone = Last is StillPicture.None;
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
 
@@ -221,6 +257,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         {
             Forget();
             MakeSurfaceAhead(painter, surfaceSize, color);
+            if (afterNone)
+            {
+                DrawAhead(painter, root, surfaceSize, color);
+            }
+
             Last = StillPicture.None;
             return 0;
         }
@@ -287,6 +328,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     public void Dispose()
     {
         Forget();
+        ForgetAhead();
         surface?.Dispose();
         spare?.Dispose();
         (surface, spare) = (null, null);
@@ -791,9 +833,25 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         var canvas = surface.Canvas;
         if (keep == 0)
         {
-            (mended, noted) = (0, 0);
-            canvas.Clear(color);
-            painter.Compose(this, canvas, root, nodes.Count, surfaceSize);
+            // The first nodes drawn into the surface ahead, where they still stand first as they were, are not drawn again.
+            var first = AheadHolds(settled, surfaceSize, color) ? ahead.Count : 0;
+            for (var i = 0; i < first; i++)
+            {
+                nodes[i] = ahead[i];
+            }
+
+            if (first > 0)
+            {
+                rasters.AddRange(aheadRasters);
+            }
+
+            (mended, noted) = (0, first);
+            if (first == 0)
+            {
+                canvas.Clear(color);
+            }
+
+            painter.Compose(this, canvas, root, nodes.Count, surfaceSize, first: first);
         }
         else
         {
@@ -836,8 +894,141 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         (mended, noted) = (0, nodes.Count);
+        ForgetAhead();
         picture = surface.Snapshot();
         return true;
+    }
+
+    /// <summary>
+    /// Whether the nodes drawn ahead still stand first among the nodes given, in drawing order, each unchanged since, on
+    /// the surface that they were drawn into, of this size and colour.
+    /// </summary>
+    bool AheadHolds(IReadOnlyList<Node> standing, (int Width, int Height) surfaceSize, SKColor color)
+    {
+        if (ahead.Count == 0 || ahead.Count > standing.Count || aheadOn.Surface != surface || surface is null
+            || aheadOn.Size != surfaceSize || aheadOn.Color != color)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < ahead.Count; i++)
+        {
+            if (ahead[i].Node != standing[i] || standing[i].ChangedIn > ahead[i].DrawnIn)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the nodes about to rest into the surface ahead of the picture that they are about to join, in a frame that has
+    /// none, a second such frame in a row rather than one that has just let a picture go: after those already drawn ahead
+    /// where they still hold, once those that joined them since cover enough of the screen to be worth the switch of
+    /// surface, as many as <see cref="MostAhead"/> allows. A backdrop is so drawn under a screen that moves until it is told
+    /// that it rests, and joins the picture at once. The frame draws them live as well, so none of its pixels changes;
+    /// what stood in for pixels not yet made, or read what lay below, is not kept.
+    /// </summary>
+    void DrawAhead(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color)
+    {
+        if (surface is null)
+        {
+            return;
+        }
+
+        soon.Clear();
+        soonCover.Clear();
+        Soon(root, 1, Vector2.One, painter.Frame);
+        if (!AheadHolds(soon, surfaceSize, color))
+        {
+            ForgetAhead();
+        }
+
+        var (first, screen, joining) = (ahead.Count, Screen.Width * Screen.Height, 0f);
+        for (var i = first; i < soon.Count; i++)
+        {
+            joining += soonCover[i];
+        }
+
+        if (joining < LeastGrowth * screen)
+        {
+            return;
+        }
+
+        var (end, cover) = (first, 0f);
+        while (end < soon.Count && (cover == 0 || cover + soonCover[end] <= MostAhead * screen))
+        {
+            cover += soonCover[end++];
+        }
+
+        nodes.AddRange(ahead);
+        rasters.AddRange(aheadRasters);
+        for (var i = first; i < end; i++)
+        {
+            nodes.Add((soon[i], SKRectI.Empty, false, null, painter.Frame));
+        }
+
+        var canvas = surface.Canvas;
+        if (first == 0)
+        {
+            canvas.Clear(color);
+        }
+
+        (mended, noted) = (0, first);
+        painter.Compose(this, canvas, root, nodes.Count, surfaceSize, first: first);
+        (mended, noted) = (0, nodes.Count);
+        DrewAhead = true;
+        ForgetAhead();
+        if (awaitsPixels == int.MaxValue && readsBelow == int.MaxValue)
+        {
+            ahead.AddRange(nodes);
+            aheadRasters.AddRange(rasters);
+            aheadOn = (surface, surfaceSize, color);
+        }
+
+        nodes.Clear();
+        rasters.Clear();
+        (awaitsPixels, readsBelow) = (int.MaxValue, int.MaxValue);
+    }
+
+    /// <summary>
+    /// Gathers into <see cref="soon"/> the nodes that have rested <see cref="AheadFrames"/> or more, in drawing order from
+    /// the first, up to the first that has not, as the survey walks them; tells whether the walk goes on after this node.
+    /// </summary>
+    bool Soon(Node node, float parentAlpha, Vector2 parentScale, long frame)
+    {
+        var alpha = parentAlpha * node.Alpha;
+        if (!node.IsShown(alpha))
+        {
+            return true;
+        }
+
+        if (node.IsChanging(frame, AheadFrames))
+        {
+            return false;
+        }
+
+        var scale = parentScale * node.Scale;
+        soon.Add(node);
+        soonCover.Add(node.DrawsItself ? MathF.Abs(scale.X * scale.Y) * node.Width * node.Height : 0);
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!node.IsOutOfSight(children[i]) && !Soon(children[i], alpha, scale, frame))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    void ForgetAhead()
+    {
+        ahead.Clear();
+        aheadRasters.Clear();
+        aheadOn = default;
     }
 
     static int Below(int place, int keep) => place < keep ? place : int.MaxValue;

@@ -107,6 +107,75 @@ public class StillLayerTests
         Assert.Equal(expected, shot.Pixels);
     }
 
+    /// <summary>How often the ground is drawn ahead, and drawn in the frame that makes the picture.</summary>
+    public static TheoryData<string, int, int> Ahead => new()
+    {
+        { "nothing", 1, 0 },
+        { "the ground's colour, after it was drawn ahead", 2, 0 },
+        { "the screen told that it rests as it stops", 1, 0 },
+    };
+
+    /// <summary>
+    /// A ground at rest under a screen that still moves covers too little to be worth a picture, and is drawn into the
+    /// surface ahead of one; so is the screen once it is about to rest, a frame or so later. The frame that makes the
+    /// picture draws neither, nor the ground where the screen joins the picture at once as it is told that it rests. A
+    /// change to the ground after it was drawn ahead has it drawn ahead again; either way the frame looks as a fresh one
+    /// does.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Ahead))]
+    public void Nodes_about_to_rest_are_drawn_into_the_picture_ahead_of_it(string change, int groundAhead, int groundInPicture)
+    {
+        var (colour, changed, resting) = (new SKColor(0x10, 0x30, 0x60), new SKColor(0x30, 0x10, 0x60), new Vector2(FramesToSettle + 4, 0));
+        var expected = FreshAhead(change == "the ground's colour, after it was drawn ahead" ? changed : colour, resting);
+        var ground = new Counted(colour).Fill();
+        var screen = AheadScreen();
+        using var stage = new Stage(ground, screen);
+        var (made, drawsInMade, aheadFrames, firstAhead) = (0, -1, 0, -1);
+        Shot? shot = null;
+        for (var frame = 0; frame < 3 * FramesToSettle; frame++)
+        {
+            screen.Position = new(Math.Min(frame, resting.X), 0);
+            if (frame == resting.X && change == "the screen told that it rests as it stops")
+            {
+                screen.Rest();
+            }
+            else if (firstAhead >= 0 && frame == firstAhead + 4 && change == "the ground's colour, after it was drawn ahead")
+            {
+                ground.Color = changed;
+            }
+
+            stage.Step();
+            var draws = ground.Draws;
+            shot = stage.Draw();
+            if (ground.Draws - draws > 1)
+            {
+                (aheadFrames, firstAhead) = (aheadFrames + 1, firstAhead < 0 ? frame : firstAhead);
+            }
+
+            if (stage.Host.LastStillPicture == StillPicture.Made)
+            {
+                (made, drawsInMade) = (made + 1, ground.Draws - draws);
+            }
+        }
+
+        Assert.Equal((groundAhead, 1, groundInPicture), (aheadFrames, made, drawsInMade));
+        Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
+        Assert.Equal(expected, shot!.Pixels);
+    }
+
+    /// <summary>A screen over the whole ground, with a turned cloth, whose edges tell a shade of difference.</summary>
+    static Node AheadScreen() =>
+        new Node("screen") { new Image("felt", Felted).Fill().Turned(3), new Solid(SKColors.Gold).Sized(300, 200).At(0, 300) }.Fill();
+
+    static SKColor[] FreshAhead(SKColor ground, Vector2 position)
+    {
+        var screen = AheadScreen();
+        screen.Position = position;
+        using var stage = new Stage(new Solid(ground).Fill(), screen);
+        return Pixels(stage.Host, 540, 960);
+    }
+
     public static TheoryData<string> Rests => ["an ease that ends in a rest", "a screen shown again and told it rests"];
 
     /// <summary>
