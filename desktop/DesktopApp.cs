@@ -80,6 +80,7 @@ public static class DesktopApp
                     () => window.LeaveProcessor(host),
                     () =>
                     {
+                        using var timing = StartTrace.Time("the icon and the sound device");
                         window.SetIcon(Assets.Sprite("logo/emblem"));
                         speaker = Speaker.Open(host.Audio);
                     }));
@@ -270,7 +271,7 @@ public static class DesktopApp
             }
 
             // The steps that the work took are made up in the next turn.
-            if (spare.Offer(idle < LongestRest.TotalSeconds ? idle : null, host.Scenes.CurrentName, clock.Elapsed))
+            if (spare.Offer(idle < LongestRest.TotalSeconds ? idle : null, host.Scenes.CurrentName, drew, clock.Elapsed))
             {
                 continue;
             }
@@ -301,8 +302,13 @@ public static class DesktopApp
 /// <summary>
 /// Work of the start that nothing on the way to the menu waits for, put off until the loop has a moment to spare: a rest
 /// before a timer that is due, as a pause of the start leaves, takes one piece at a time. The scene after the first one,
-/// or a second's wait without such a rest, takes all that is left at once.
+/// once it has drawn its second frame, or a second's wait without such a rest, takes all that is left at once.
 /// </summary>
+/// <remarks>
+/// Not its first frame: that frame leaves out the pictures still being made on other threads, and the start's replies
+/// that came while it was drawn still wait; the frame after it brings both in, and work put between the two, such as
+/// opening the sound device, would hold the whole scene off the screen for as long as it takes.
+/// </remarks>
 sealed class SpareMoments(string? firstScene, params Action[] work)
 {
     /// <summary>The shortest rest that is taken for a moment to spare: the first frame drawn with OpenGL takes most of it.</summary>
@@ -310,20 +316,27 @@ sealed class SpareMoments(string? firstScene, params Action[] work)
 
     static readonly TimeSpan Latest = TimeSpan.FromSeconds(1);
 
+    /// <summary>The frames that the scene after the first one draws before it takes what is left.</summary>
+    const int LaterSceneFrames = 2;
+
     readonly Queue<Action> left = new(work);
+
+    int laterSceneFrames;
 
     /// <summary>Does what the moment allows, and tells whether it did anything.</summary>
     /// <param name="timedRest">The seconds until a timer is due, where the loop would rest for one; none otherwise.</param>
     /// <param name="scene">The scene that is shown.</param>
+    /// <param name="drew">Whether the turn of the loop that this moment follows drew a frame.</param>
     /// <param name="running">How long the loop has run.</param>
-    public bool Offer(double? timedRest, string? scene, TimeSpan running)
+    public bool Offer(double? timedRest, string? scene, bool drew, TimeSpan running)
     {
         if (left.Count == 0)
         {
             return false;
         }
 
-        if (scene != firstScene || running >= Latest)
+        laterSceneFrames += scene != firstScene && drew ? 1 : 0;
+        if (laterSceneFrames >= LaterSceneFrames || running >= Latest)
         {
             while (left.TryDequeue(out var piece))
             {

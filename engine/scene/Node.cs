@@ -155,7 +155,26 @@ public partial class Node(string name = "") : IEnumerable
         where T : class => Get<T>() ?? Parent?.GetInParents<T>();
 
     /// <summary>Every node and component of this type from here down, active or not, in drawing order.</summary>
-    public IEnumerable<T> GetAll<T>() => SelfAndDescendants().SelectMany(node => node.components.Prepend<object>(node)).OfType<T>();
+    public IEnumerable<T> GetAll<T>()
+    {
+        // Walked without a chain of queries, which made two enumerators for each node: the walks over a whole scene, such as
+        // a change of language, take each node of thousands.
+        foreach (var node in SelfAndDescendants())
+        {
+            if (node is T found)
+            {
+                yield return found;
+            }
+
+            foreach (var component in node.components)
+            {
+                if (component is T part)
+                {
+                    yield return part;
+                }
+            }
+        }
+    }
 
     /// <summary>The first node of this name from here down, active or not.</summary>
     public Node? Find(string name) => SelfAndDescendants().FirstOrDefault(node => node.Name == name);

@@ -92,10 +92,14 @@ public sealed class LanguageManager : Component
 
     void Apply(bool farsi)
     {
+        using var laps = StartTrace.Lapped("the language is applied");
         Keys.Lan.Value = farsi ? "fa" : "en";
+        laps.Lap("the stored language");
         faLanList.ForEach(node => node.Active = farsi);
         enLanList.ForEach(node => node.Active = !farsi);
+        laps.Lap("the nodes of each language");
         ChangeMapsFeeLanguage();
         Relabel();
+        laps.Lap("the texts relabelled");
     }
 }
