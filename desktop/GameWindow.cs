@@ -29,6 +29,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     bool shownOnce;
     ProcessorFrames? onProcessor;
 
+    /// <summary>Whether the pages of the driver's compiler have been let go once the start's programs were built.</summary>
+    bool compilerLetGo;
+
     /// <param name="title">The window's title.</param>
     /// <param name="raster">Draws without OpenGL even where it is there.</param>
     /// <exception cref="NoDisplayException">No window can be opened.</exception>
@@ -198,9 +201,13 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         Shown();
         if (shownScene != host.Scenes.CurrentName)
         {
+            // The first scene after the start's that is drawn with OpenGL has had the driver build the programs for its kinds
+            // of drawing and for those ahead, which a later screen mostly shares.
+            var compilerToo = shownScene is not null && target is OpenGlSurface && !compilerLetGo;
+            compilerLetGo |= compilerToo;
             shownScene = host.Scenes.CurrentName;
             Log.Info($"{shownScene} is on screen.");
-            NativeMemory.GiveBackWhatLoadingLeft(codeToo: true);
+            NativeMemory.GiveBackWhatLoadingLeft(codeToo: true, compilerToo);
         }
         else if (host.DrewChangedScreen)
         {
