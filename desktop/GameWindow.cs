@@ -253,14 +253,20 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// <summary>
     /// Follows each frame shown. After the first, the executable's read-only pages that the start read are let go: reading the
     /// process's memory map holds the kernel's lock on it, which each library loaded and each page first touched on the way
-    /// to that frame would wait for, and nothing before it needs what this frees.
+    /// to that frame would wait for, and nothing before it needs what this frees. So do the pages of the driver's compiler
+    /// that its loading touched, some forty megabytes, read as the window opened and not again: the first programs that the
+    /// driver builds bring back those that the compiler runs.
     /// </summary>
     void Shown()
     {
         if (!shownOnce)
         {
             shownOnce = true;
-            _ = Task.Run(NativeMemory.LetGoOfStartupData);
+            _ = Task.Run(() =>
+            {
+                NativeMemory.LetGoOfStartupData();
+                NativeMemory.LetGoOfCompilerPages();
+            });
         }
     }
 

@@ -92,9 +92,9 @@ static partial class NativeMemory
 
     /// <summary>
     /// A driver that draws on the processor compiles a program for each kind of drawing that a frame holds, with a compiler
-    /// library of some hundred megabytes, and the parts of it that the start's programs ran, over fifty megabytes, stay
-    /// resident. Once the first frames drawn with OpenGL have built their programs, a still menu compiles nothing: the
-    /// library's pages that match its file are let go, and a later program brings back those that it runs, from memory.
+    /// library of some hundred megabytes: its loading alone, as the window opens, touches some forty megabytes of it, and the
+    /// start's programs more, all of which would stay resident at a menu that compiles nothing. The library's pages that
+    /// match its file are let go, and a later program brings back those that it runs, from memory.
     /// </summary>
     public static void LetGoOfCompilerPages() => LetGoOfUnchangedPages(IsCompiler, code: true);
 
