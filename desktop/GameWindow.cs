@@ -40,6 +40,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// <summary>Frames that may be drawn before what a panel left is handed back in one of them, as under a screen that never rests.</summary>
     const int MostFramesOwingGiveBack = 120;
 
+    /// <summary>Whether the pages of the driver's compiler have been let go once the start's programs were built.</summary>
+    bool compilerLetGo;
+
     /// <param name="title">The window's title.</param>
     /// <param name="raster">Draws without OpenGL even where it is there.</param>
     /// <exception cref="NoDisplayException">No window can be opened.</exception>
@@ -214,9 +217,13 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         Shown();
         if (shownScene != host.Scenes.CurrentName)
         {
+            // The first scene after the start's that is drawn with OpenGL has had the driver build the programs for its kinds
+            // of drawing and for those ahead, which a later screen mostly shares.
+            var compilerToo = shownScene is not null && target is OpenGlSurface && !compilerLetGo;
+            compilerLetGo |= compilerToo;
             shownScene = host.Scenes.CurrentName;
             Log.Info($"{shownScene} is on screen.");
-            GiveBack(codeToo: true);
+            GiveBack(codeToo: true, compilerToo);
         }
         else if (host.DrewScreenChangedWhole)
         {
@@ -235,10 +242,10 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     }
 
     /// <summary>Hands back what loading left, and anything owed since a panel opened or closed.</summary>
-    void GiveBack(bool codeToo)
+    void GiveBack(bool codeToo, bool compilerToo = false)
     {
         giveBackOwed = null;
-        NativeMemory.GiveBackWhatLoadingLeft(codeToo);
+        NativeMemory.GiveBackWhatLoadingLeft(codeToo, compilerToo);
     }
 
     /// <summary>
@@ -277,14 +284,20 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// <summary>
     /// Follows each frame shown. After the first, the executable's read-only pages that the start read are let go: reading the
     /// process's memory map holds the kernel's lock on it, which each library loaded and each page first touched on the way
-    /// to that frame would wait for, and nothing before it needs what this frees.
+    /// to that frame would wait for, and nothing before it needs what this frees. So do the pages of the driver's compiler
+    /// that its loading touched, some forty megabytes, read as the window opened and not again: the first programs that the
+    /// driver builds bring back those that the compiler runs.
     /// </summary>
     void Shown()
     {
         if (!shownOnce)
         {
             shownOnce = true;
-            _ = Task.Run(NativeMemory.LetGoOfStartupData);
+            _ = Task.Run(() =>
+            {
+                NativeMemory.LetGoOfStartupData();
+                NativeMemory.LetGoOfCompilerPages();
+            });
         }
     }
 

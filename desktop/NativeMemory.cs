@@ -90,16 +90,35 @@ static partial class NativeMemory
     /// </summary>
     public static void LetGoOfPagesNotInUse() => LetGoOfUnchangedPages(code: true);
 
+    /// <summary>
+    /// A driver that draws on the processor compiles a program for each kind of drawing that a frame holds, with a compiler
+    /// library of some hundred megabytes: its loading alone, as the window opens, touches some forty megabytes of it, and the
+    /// start's programs more, all of which would stay resident at a menu that compiles nothing. The library's pages that
+    /// match its file are let go, and a later program brings back those that it runs, from memory.
+    /// </summary>
+    public static void LetGoOfCompilerPages() => LetGoOfUnchangedPages(IsCompiler, code: true);
+
+    /// <summary>Whether a mapped file is the compiler library that the processor's OpenGL drivers build their programs with.</summary>
+    internal static bool IsCompiler(string path) => Path.GetFileName(path).StartsWith("libLLVM", StringComparison.Ordinal);
+
     static void LetGoOfUnchangedPages(bool code)
     {
-        if (!OperatingSystem.IsLinux() || Environment.ProcessPath is not { } executable)
+        if (Environment.ProcessPath is { } executable)
+        {
+            LetGoOfUnchangedPages(path => path == executable, code);
+        }
+    }
+
+    static void LetGoOfUnchangedPages(Func<string, bool> file, bool code)
+    {
+        if (!OperatingSystem.IsLinux())
         {
             return;
         }
 
         try
         {
-            foreach (var (start, length) in UnchangedPages(File.ReadLines("/proc/self/smaps"), executable, code))
+            foreach (var (start, length) in UnchangedPages(File.ReadLines("/proc/self/smaps"), file, code))
             {
                 _ = Advise(start, length, DontNeed);
             }
@@ -115,7 +134,11 @@ static partial class NativeMemory
     /// The read-only mappings of the file in a process's memory map that hold no page of their own, with its code where
     /// asked for.
     /// </summary>
-    internal static List<(nint Start, nuint Length)> UnchangedPages(IEnumerable<string> smaps, string file, bool code)
+    internal static List<(nint Start, nuint Length)> UnchangedPages(IEnumerable<string> smaps, string file, bool code) =>
+        UnchangedPages(smaps, path => path == file, code);
+
+    /// <summary>As <see cref="UnchangedPages(IEnumerable{string}, string, bool)"/>, of every file that <paramref name="file"/> picks out.</summary>
+    internal static List<(nint Start, nuint Length)> UnchangedPages(IEnumerable<string> smaps, Func<string, bool> file, bool code)
     {
         var found = new List<(nint, nuint)>();
         (nint Start, nuint Length)? mapping = null;
@@ -126,7 +149,7 @@ static partial class NativeMemory
             {
                 mapping = null;
                 var bounds = fields[0].Split('-');
-                if ((fields[1] == "r--p" || (code && fields[1] == "r-xp")) && fields.Length == 6 && fields[5].Trim() == file
+                if ((fields[1] == "r--p" || (code && fields[1] == "r-xp")) && fields.Length == 6 && file(fields[5].Trim())
                     && ulong.TryParse(bounds[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var start)
                     && ulong.TryParse(bounds[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var end) && end > start)
                 {
@@ -158,7 +181,9 @@ static partial class NativeMemory
     /// aggressive collection hands the regions back: a forced one keeps as many free regions committed as the heap holds,
     /// some ten megabytes after a table is built.
     /// </summary>
-    public static void GiveBackWhatLoadingLeft(bool codeToo)
+    /// <param name="codeToo">Whether the executable's pages go back to its file.</param>
+    /// <param name="compilerToo">Whether the pages of the driver's compiler go too, as after the start's programs were built.</param>
+    public static void GiveBackWhatLoadingLeft(bool codeToo, bool compilerToo = false)
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux())
@@ -167,9 +192,20 @@ static partial class NativeMemory
         }
 
         // The process's memory map takes a while to read, and nothing that the next frames draw waits for what it frees.
-        if (codeToo)
+        if (codeToo || compilerToo)
         {
-            _ = Task.Run(LetGoOfPagesNotInUse);
+            _ = Task.Run(() =>
+            {
+                if (codeToo)
+                {
+                    LetGoOfPagesNotInUse();
+                }
+
+                if (compilerToo)
+                {
+                    LetGoOfCompilerPages();
+                }
+            });
         }
 
         try
