@@ -29,9 +29,6 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     bool shownOnce;
     ProcessorFrames? onProcessor;
 
-    /// <summary>Whether the pages of the driver's compiler have been let go once the start's programs were built.</summary>
-    bool compilerLetGo;
-
     /// <param name="title">The window's title.</param>
     /// <param name="raster">Draws without OpenGL even where it is there.</param>
     /// <exception cref="NoDisplayException">No window can be opened.</exception>
@@ -201,13 +198,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         Shown();
         if (shownScene != host.Scenes.CurrentName)
         {
-            // The first scene after the start's that is drawn with OpenGL has had the driver build the programs for its kinds
-            // of drawing and for those ahead, which a later screen mostly shares.
-            var compilerToo = shownScene is not null && target is OpenGlSurface && !compilerLetGo;
-            compilerLetGo |= compilerToo;
             shownScene = host.Scenes.CurrentName;
             Log.Info($"{shownScene} is on screen.");
-            NativeMemory.GiveBackWhatLoadingLeft(codeToo: true, compilerToo);
+            NativeMemory.GiveBackWhatLoadingLeft(codeToo: true);
         }
         else if (host.DrewChangedScreen)
         {
@@ -255,7 +248,8 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// process's memory map holds the kernel's lock on it, which each library loaded and each page first touched on the way
     /// to that frame would wait for, and nothing before it needs what this frees. So do the pages of the driver's compiler
     /// that its loading touched, some forty megabytes, read as the window opened and not again: the first programs that the
-    /// driver builds bring back those that the compiler runs.
+    /// driver builds bring back those that the compiler runs, and they stay for the programs after: let go again once the
+    /// menu's were built, they came back in the next screen's first frames, which took 10-20 ms longer under load.
     /// </summary>
     void Shown()
     {
