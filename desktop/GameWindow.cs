@@ -40,9 +40,6 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// <summary>Frames that may be drawn before what a panel left is handed back in one of them, as under a screen that never rests.</summary>
     const int MostFramesOwingGiveBack = 120;
 
-    /// <summary>Whether the pages of the driver's compiler have been let go once the start's programs were built.</summary>
-    bool compilerLetGo;
-
     /// <param name="title">The window's title.</param>
     /// <param name="raster">Draws without OpenGL even where it is there.</param>
     /// <exception cref="NoDisplayException">No window can be opened.</exception>
@@ -217,13 +214,9 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
         Shown();
         if (shownScene != host.Scenes.CurrentName)
         {
-            // The first scene after the start's that is drawn with OpenGL has had the driver build the programs for its kinds
-            // of drawing and for those ahead, which a later screen mostly shares.
-            var compilerToo = shownScene is not null && target is OpenGlSurface && !compilerLetGo;
-            compilerLetGo |= compilerToo;
             shownScene = host.Scenes.CurrentName;
             Log.Info($"{shownScene} is on screen.");
-            GiveBack(codeToo: true, compilerToo);
+            GiveBack(codeToo: true);
         }
         else if (host.DrewScreenChangedWhole)
         {
@@ -242,10 +235,10 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     }
 
     /// <summary>Hands back what loading left, and anything owed since a panel opened or closed.</summary>
-    void GiveBack(bool codeToo, bool compilerToo = false)
+    void GiveBack(bool codeToo)
     {
         giveBackOwed = null;
-        NativeMemory.GiveBackWhatLoadingLeft(codeToo, compilerToo);
+        NativeMemory.GiveBackWhatLoadingLeft(codeToo);
     }
 
     /// <summary>
@@ -286,7 +279,8 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     /// process's memory map holds the kernel's lock on it, which each library loaded and each page first touched on the way
     /// to that frame would wait for, and nothing before it needs what this frees. So do the pages of the driver's compiler
     /// that its loading touched, some forty megabytes, read as the window opened and not again: the first programs that the
-    /// driver builds bring back those that the compiler runs.
+    /// driver builds bring back those that the compiler runs, and they stay for the programs after: let go again once the
+    /// menu's were built, they came back in the next screen's first frames, which took 10-20 ms longer under load.
     /// </summary>
     void Shown()
     {

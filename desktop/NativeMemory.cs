@@ -93,8 +93,8 @@ static partial class NativeMemory
     /// <summary>
     /// A driver that draws on the processor compiles a program for each kind of drawing that a frame holds, with a compiler
     /// library of some hundred megabytes: its loading alone, as the window opens, touches some forty megabytes of it, and the
-    /// start's programs more, all of which would stay resident at a menu that compiles nothing. The library's pages that
-    /// match its file are let go, and a later program brings back those that it runs, from memory.
+    /// start's programs more. The library's pages that match its file are let go, and a program built later brings back
+    /// those that it runs, from memory.
     /// </summary>
     public static void LetGoOfCompilerPages() => LetGoOfUnchangedPages(IsCompiler, code: true);
 
@@ -181,9 +181,7 @@ static partial class NativeMemory
     /// aggressive collection hands the regions back: a forced one keeps as many free regions committed as the heap holds,
     /// some ten megabytes after a table is built.
     /// </summary>
-    /// <param name="codeToo">Whether the executable's pages go back to its file.</param>
-    /// <param name="compilerToo">Whether the pages of the driver's compiler go too, as after the start's programs were built.</param>
-    public static void GiveBackWhatLoadingLeft(bool codeToo, bool compilerToo = false)
+    public static void GiveBackWhatLoadingLeft(bool codeToo)
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         if (!OperatingSystem.IsLinux())
@@ -192,20 +190,9 @@ static partial class NativeMemory
         }
 
         // The process's memory map takes a while to read, and nothing that the next frames draw waits for what it frees.
-        if (codeToo || compilerToo)
+        if (codeToo)
         {
-            _ = Task.Run(() =>
-            {
-                if (codeToo)
-                {
-                    LetGoOfPagesNotInUse();
-                }
-
-                if (compilerToo)
-                {
-                    LetGoOfCompilerPages();
-                }
-            });
+            _ = Task.Run(LetGoOfPagesNotInUse);
         }
 
         try
