@@ -133,12 +133,18 @@ public class BoardOpeningTests
         _ => (() => ChallengeManager.instance!.challengeLotteryUIHelper.Init(), () => game.Key(Key.Escape)),
     };
 
-    /// <summary>Steps and draws so many frames; how many pictures the main thread made in each.</summary>
+    /// <summary>
+    /// Steps and draws so many frames; how many pictures the main thread made in each. The window's frames come a
+    /// sixtieth of a second apart, in which the pool makes what the frame before asked for; driven frames follow each
+    /// other at once, so each waits for the pool first, as a busy machine's pool would otherwise fall frames behind. What
+    /// a frame asks for only as it is drawn is still painted in it.
+    /// </summary>
     static List<long> Draw(Driver game, SKCanvas canvas, int frames)
     {
         List<long> made = [];
         for (var drawn = 0; drawn < frames; drawn++)
         {
+            Assert.True(SpinWait.SpinUntil(() => !Image.PicturesInFlight, TimeSpan.FromSeconds(60)), "The pictures asked for were not made.");
             var before = Host.PicturesDrawnOnMainThread;
             game.Advance(GameClock.StepSeconds);
             game.Host.Draw(canvas, Width, Height, keepsPixels: true);
