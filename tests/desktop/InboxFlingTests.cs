@@ -61,7 +61,7 @@ public class InboxFlingTests(VirtualDisplay display)
             for (var fling = 0; fling < times; fling++)
             {
                 list.Velocity = new(0, direction * 9000);
-                game.Advance(0.75);
+                Run(game, 0.75);
             }
         }
     }
@@ -117,7 +117,7 @@ public class InboxFlingTests(VirtualDisplay display)
         {
             birthdays.OpenBirthDaysPanel();
             birthdays.birthdayPanel!.BringToFront();
-            game.Advance(1);
+            Run(game, 1);
         }
 
         void Round()
@@ -137,8 +137,22 @@ public class InboxFlingTests(VirtualDisplay display)
             foreach (var direction in new[] { 1, 1, 1, -1, -1, -1 })
             {
                 list.Velocity = new(0, direction * 9000);
-                game.Advance(0.5);
+                Run(game, 0.5);
             }
+        }
+    }
+
+    /// <summary>
+    /// Runs the window's frames for so long, each first waiting for the pictures in flight: a pool that a busy machine
+    /// holds back would otherwise fall frames behind what was asked for ahead. What a frame asks for only as it draws is
+    /// still painted in it.
+    /// </summary>
+    static void Run(Driver game, double seconds)
+    {
+        for (var steps = Math.Round(seconds * GameClock.StepsPerSecond); steps > 0; steps--)
+        {
+            Assert.True(SpinWait.SpinUntil(() => !Image.PicturesInFlight, TimeSpan.FromSeconds(60)), "The pictures asked for were not made.");
+            game.Step();
         }
     }
 }
