@@ -66,6 +66,10 @@ static class SocketReplies
             reading.Wait();
         }
 
+        // A pool thread counts its item as done only after the reply that the item completed has woken this thread, so on
+        // a busy machine the last count may not have landed yet: it is given a moment, as long as a count of one item a
+        // reply takes to come, which a host that keeps its replies off the pool never reaches.
+        SpinWait.SpinUntil(() => ThreadPool.CompletedWorkItemCount - before >= Replies, TimeSpan.FromSeconds(2));
         return ThreadPool.CompletedWorkItemCount - before;
     }
 
