@@ -33,10 +33,13 @@ public static class PiggyBankView
                     (piggy.dayRemainObj = days),
                 }.Sized(250, 56)),
             }.InReadingOrder(),
+            // The countdown ticks every second under the nodes drawn after it, the title and the close button among them,
+            // which stand over the menu's turned rays: drawn again in place, a tick mends its own pixels only, rather than
+            // all that follows it in the picture and, around those, the whole of the rays.
             new Row("piggyTimer", 12)
             {
                 new Icon("clock", 48, Theme.GoldLight),
-                (piggy.timeText = new Label("timeText", "", Theme.Number with { Color = Theme.GoldLight })).Sized(300, 64),
+                (piggy.timeText = new Label("timeText", "", Theme.Number with { Color = Theme.GoldLight }) { ChangesInPlace = true }).Sized(300, 64),
             }.InReadingOrder(),
             offer.Node,
         ]);

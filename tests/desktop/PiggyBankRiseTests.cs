@@ -77,6 +77,32 @@ public class PiggyBankRiseTests(VirtualDisplay display)
         Assert.True(most < 64 << 10, $"A frame of the opening uploaded {most >> 10} KB.");
     }
 
+    /// <summary>
+    /// The panel at rest over the menu, its countdown ticking: each tick draws the countdown again where it stands, over
+    /// the frame's opaque middle. It once cut the picture of what rests at the countdown, and the title, the close button
+    /// and the bar drawn after it, which reach past the middle that the frame told of, lie over the menu's turned rays:
+    /// every tick mended the whole of the rays, three quarters of the window.
+    /// </summary>
+    [Fact]
+    public void A_tick_of_the_countdown_mends_only_its_own_pixels()
+    {
+        List<FrameWork> frames = [];
+        using var game = AtMenu(frames, display);
+        game.Tap("piggyBank");
+        game.Advance(3);
+        var countdown = PiggyBankManager.Instance!.piggyBankUIHelper.timeText!;
+        var (text, ticks, most) = (countdown.Text, 0, 0L);
+        for (var step = 0; step < 3 * GameClock.StepsPerSecond; step++)
+        {
+            game.Step();
+            (text, ticks) = countdown.Text == text ? (text, ticks) : (countdown.Text, ticks + 1);
+            most = game.Host.LastStillPicture == StillPicture.Mended ? Math.Max(most, game.Host.LastStillMends.Pixels) : most;
+        }
+
+        Assert.True(ticks >= 2, $"The countdown ticked {ticks} times.");
+        Assert.True(most < 540 * 960 / 20, $"A frame of the panel at rest mended {most} pixels.");
+    }
+
     /// <summary>A player of level 10 at the menu, with the bank's steps at 1000, 3900 and 5000 tickets, each frame's work noted.</summary>
     /// <summary>
     /// Steps the open panel through three seconds of its rise, counting its frames afresh, and returns how many times its

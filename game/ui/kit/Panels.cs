@@ -160,14 +160,17 @@ public class PopupFrame : Node
 
     /// <summary>
     /// The frame's ground, opaque within its rounded corners, which it tells the painter of: nothing drawn before it shows
-    /// there, so a change under it costs nothing and one over it is drawn again from the frame up.
+    /// there, so a change under it costs nothing and one over it is drawn again from the frame up. The band between the
+    /// corners' columns is opaque from top to bottom but for the smoothed edge, inside the rim: a countdown low in a popup,
+    /// mended at every tick, then lies wholly over it, rather than past it over the turned rays of the menu under it,
+    /// which would have it mend all of them.
     /// </summary>
     sealed class PanelFrame() : Box(Theme.Panel, "frame")
     {
         protected override void OnResized()
         {
             base.OnResized();
-            OpaqueArea = SKRect.Inflate(Area, -Theme.LargeRadius, -Theme.LargeRadius);
+            OpaqueArea = SKRect.Inflate(Area, -Theme.LargeRadius, -Theme.Panel.RimWidth);
         }
     }
 
