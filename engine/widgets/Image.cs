@@ -118,6 +118,29 @@ public class Image : Node
     static int readingAhead;
 
     /// <summary>
+    /// Reads pictures on another thread, so that a screen readied ahead knows their proportions before it is laid out;
+    /// they count among <see cref="PicturesInFlight"/> until they are read.
+    /// </summary>
+    public static Task ReadAhead(IReadOnlyList<Sprite> art)
+    {
+        Interlocked.Increment(ref readingAhead);
+        return Task.Run(() =>
+        {
+            try
+            {
+                foreach (var sprite in art)
+                {
+                    sprite.Prepare();
+                }
+            }
+            finally
+            {
+                Interlocked.Decrement(ref readingAhead);
+            }
+        });
+    }
+
+    /// <summary>
     /// Whether pictures asked for ahead are still being read or made on other threads: a frame drawn now leaves them out,
     /// and the next one after they are done shows them.
     /// </summary>

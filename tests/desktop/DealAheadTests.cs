@@ -35,7 +35,8 @@ public class DealAheadTests(VirtualDisplay display)
         var takenIn = new List<long>();
         var before = FrameWork.SoFar;
         desk.Drawn = () => (takenIn, before) = ([.. takenIn, (FrameWork.SoFar - before).TakenIn], FrameWork.SoFar);
-        desk.RunUntil(() => faces.All(face => ((CountedSprite)face.Sprite!).Painted > 0));
+        desk.AwaitPicturesAhead();
+        Assert.All(faces, face => Assert.Equal(1, ((CountedSprite)face.Sprite!).Painted));
         desk.Steps(20);
         var ahead = takenIn.Count(count => count > 0);
 

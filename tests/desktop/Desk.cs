@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Kavar.Driving;
 
 namespace Kavar.Desktop.Tests;
 
@@ -60,6 +61,18 @@ sealed class Desk : IDisposable
         {
             Step();
         }
+    }
+
+    /// <summary>
+    /// Waits in real time, drawing no frame, for the pictures being made on other threads and hands them over, as the
+    /// pool of a window's game makes a few small ones between two of its frames; frames run at once would otherwise
+    /// take them in one by one as a busy machine's pool finished them. Tells whether any were still to come.
+    /// </summary>
+    public bool AwaitPicturesAhead()
+    {
+        var pending = Driver.AwaitPicturesAhead(host);
+        Assert.False(Image.PicturesInFlight || Host.FramesAwaited, "The pictures asked for ahead were not made.");
+        return pending;
     }
 
     public void Click(Node node, int mouseButton = 1)

@@ -170,6 +170,10 @@ public class SpinWheelTextureTests(VirtualDisplay display)
         {
             Window = true,
             Settings = Playing.WheelPlayer,
+
+            // A group drawn from pixels still on their way waits for them before its picture is made: a busy machine's
+            // pool, a frame late with one group's, would part it from the others for reasons not of the resting's own.
+            AwaitsPicturesEachStep = true,
             OnFrame = _ =>
             {
                 var made = host?.KeptPicturesMade ?? 0;

@@ -242,7 +242,8 @@ public class TextureCountTests(VirtualDisplay display)
     {
         var before = FrameWork.SoFar;
         Image.MakeAheadWithin(panel);
-        desk.RunUntil(() => pictures.All(picture => ((Swatch)picture.Sprite!).Painted));
+        desk.AwaitPicturesAhead();
+        Assert.All(pictures, picture => Assert.True(((Swatch)picture.Sprite!).Painted));
         desk.Steps(10);
         panel.Active = true;
         desk.Steps(10);

@@ -204,7 +204,8 @@ public class WindowTests(VirtualDisplay display)
         desk.Show(new Solid(SKColors.DarkGreen).Fill(), panel, other);
         Image.MakeAheadWithin(panel);
         Image.MakeAheadWithin(other);
-        desk.RunUntil(() => sprites.TrueForAll(sprite => sprite.Painted == 1));
+        desk.AwaitPicturesAhead();
+        Assert.True(sprites.TrueForAll(sprite => sprite.Painted == 1));
         desk.Steps(4);
 
         panel.Active = true;

@@ -100,7 +100,10 @@ public sealed partial class Driver
     /// there were any: read or made, or made with the ask for their frame not yet run, or asked for by a call just posted.
     /// A frame drawn before this then left them out.
     /// </summary>
-    public bool AwaitPicturesAhead()
+    public bool AwaitPicturesAhead() => AwaitPicturesAhead(Host);
+
+    /// <summary>As <see cref="AwaitPicturesAhead()"/>, for any host, such as one that draws into a window of its own.</summary>
+    public static bool AwaitPicturesAhead(Host host)
     {
         // Asked before any call runs: a picture made since the last frame counts until the ask for its frame has run.
         var pending = Image.PicturesInFlight || Host.FramesAwaited;
@@ -109,10 +112,10 @@ public sealed partial class Driver
         {
             // An ask that another thread has just posted is run before it counts as done, as is the ask for a frame
             // that a picture made posts once it counts as made.
-            Host.RunCalls();
+            host.RunCalls();
             if (!Image.PicturesInFlight && !Host.FramesAwaited)
             {
-                Host.RunCalls();
+                host.RunCalls();
                 if (!Image.PicturesInFlight && !Host.FramesAwaited)
                 {
                     return pending;

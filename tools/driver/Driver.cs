@@ -101,6 +101,11 @@ public sealed partial class Driver : IDisposable
 
     public void Step()
     {
+        if (options.AwaitsPicturesEachStep)
+        {
+            AwaitPicturesAhead();
+        }
+
         var started = Stopwatch.GetTimestamp();
         window?.PollEvents(Host);
         Host.Step();

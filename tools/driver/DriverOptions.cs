@@ -31,6 +31,13 @@ public sealed partial record DriverOptions
     /// <summary>Gets the time that each frame took which the window had to draw.</summary>
     public Action<FrameTime>? OnFrame { get; init; }
 
+    /// <summary>
+    /// Whether each step first waits, in real time, for the pictures being made on other threads, so that a frame finds
+    /// made what the frames before it asked for: for a test of what frames do with pictures that come in time, which a
+    /// busy machine's pool would otherwise bring a frame or more late.
+    /// </summary>
+    public bool AwaitsPicturesEachStep { get; init; }
+
     /// <summary>Gets every line of the log, on the thread that wrote it.</summary>
     public Action<LogEntry>? OnLog { get; init; }
 

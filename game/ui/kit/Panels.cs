@@ -136,7 +136,7 @@ public class PopupFrame : Node
     public IEnumerator<Wait> ReadyWhileHidden()
     {
         var art = this.GetAll<Image>().Select(image => image.Sprite).OfType<Sprite>().Distinct().ToArray();
-        var reading = Task.Run(() => Array.ForEach(art, sprite => sprite.Prepare()));
+        var reading = Image.ReadAhead(art);
         yield return Wait.Until(() => reading.IsCompleted);
         if (Active)
         {

@@ -669,10 +669,17 @@ public sealed class ProfilePanelTests
         game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = 1, ["item_id"] = 1, ["num"] = 1, ["total"] = 9 });
         using var frame = new SkiaSharp.SKBitmap(540, 960);
         using var canvas = new SkiaSharp.SKCanvas(frame);
-        void Draw(int steps)
+        void Draw(int steps, bool givingThePoolTime = false)
         {
             for (var step = 0; step < steps; step++)
             {
+                // A window's frames come a sixtieth of a second apart, in which the pool reads and makes what the frame
+                // before asked for; driven frames follow each other at once, and a busy pool would fall behind the readying.
+                if (givingThePoolTime)
+                {
+                    game.AwaitPicturesAhead();
+                }
+
                 game.Step();
                 game.Host.Draw(canvas, 540, 960, keepsPixels: true);
             }
@@ -680,14 +687,18 @@ public sealed class ProfilePanelTests
 
         ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
         game.WaitUntil(() => Panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
-        Draw(60);
-        game.WaitUntil(() => !Image.PicturesInFlight);
+        Draw(60, givingThePoolTime: true);
+        game.AwaitPicturesAhead();
+        Assert.False(Image.PicturesInFlight, "Still in flight after ten seconds: the popup's pictures.");
         var painted = Host.PicturesDrawnOnMainThread;
 
-        // Asked for without a tap, whose pressed button would be painted at its pressed size. The list's page comes a frame or
-        // more after the popup opens, with pictures of its own.
+        // Asked for without a tap, whose pressed button would be painted at its pressed size. The list's page comes with
+        // pictures of its own, which its reply keeps from the frame that opens the popup whatever the threads' timing.
+        var opened = new TaskCompletionSource();
+        game.Server.Faults.Next("get_client_souvenirs", Faulty.HoldUntil(opened.Task));
         Panel.OnClickShowAllSouvenirs();
         Draw(1);
+        opened.SetResult();
         Assert.True(Panel.ui.allSouvenirsPanel!.Active);
         Assert.Equal(painted, Host.PicturesDrawnOnMainThread);
     }
