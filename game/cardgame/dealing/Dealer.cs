@@ -121,12 +121,16 @@ public sealed partial class Dealer : Component
     /// <summary>Saves a finished deal, from which the hand can be played again.</summary>
     public void SaveRoomRoundData(int hakemNum, List<OfflineShuffleCardData> records)
     {
-        var round = OfflineRoomManager.GetRoomRoundData(out var saved) ? saved : new();
-        (round.HakemPlayerIndex, round.Round) = (hakemNum, Game.mainScoreA + Game.mainScoreB + 1);
-        (round.TeamASetScore, round.TeamBSetScore) = (Game.mainScoreA, Game.mainScoreB);
-        (round.PlayCards, round.ShuffledCards) = ([], records);
-        round.KhalType = Game.hokm?.khal.ToKhalType() ?? KhalType.WaitingForHokm;
-        OfflineRoomManager.SetRoomRoundData(round);
+        var (ours, theirs) = (Game.mainScoreA, Game.mainScoreB);
+        var trump = Game.hokm?.khal.ToKhalType() ?? KhalType.WaitingForHokm;
+        List<OfflineShuffleCardData> dealt = [.. records];
+        OfflineRoomManager.EditRound(round =>
+        {
+            (round.HakemPlayerIndex, round.Round) = (hakemNum, ours + theirs + 1);
+            (round.TeamASetScore, round.TeamBSetScore) = (ours, theirs);
+            (round.PlayCards, round.ShuffledCards, round.KhalType) = ([], dealt, trump);
+            return round;
+        });
         OfflineUIHelper.Instance.MarkResumable();
     }
 
