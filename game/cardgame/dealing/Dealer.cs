@@ -51,7 +51,7 @@ public sealed partial class Dealer : Component
     {
         ClearPlayerHokmNum();
         AnnounceHakem(Game.player[hakemNum]);
-        MakeCardsAhead();
+        Game.StartRoutine(MakeCardsAheadInParts());
         yield return Wait.Seconds(2);
         Ui.mainDeckTableUI.Active = true;
         yield return Wait.For(Show(dealer.FirstHalf(Context(hakemNum)), IHokmDealer.FirstPacket, dealt));
@@ -165,12 +165,40 @@ public sealed partial class Dealer : Component
     /// </summary>
     public static void MakeCardsAhead(bool jokers = false)
     {
-        foreach (var card in Game.mainDeck.Where(card => jokers || card.index < CardFace.DeckSize))
+        MakeFacesAhead(Game.mainDeck.Where(card => jokers || card.index < CardFace.DeckSize));
+        MakeMarksAhead();
+    }
+
+    /// <summary>
+    /// In how many frames the offline deal asks for its faces. Asked for all at once, they took the frame that announces
+    /// the hakem, which starts its crown's pulse, sparkle and banner, a third of a millisecond more; the deck shows two
+    /// seconds later.
+    /// </summary>
+    const int FaceParts = 4;
+
+    /// <summary>What <see cref="MakeCardsAhead"/> asks for, the marks first and then a part of the deck a frame.</summary>
+    static IEnumerator<Wait> MakeCardsAheadInParts()
+    {
+        MakeMarksAhead();
+        var deck = Game.mainDeck.Where(card => card.index < CardFace.DeckSize).ToList();
+        foreach (var part in deck.Chunk((deck.Count + FaceParts - 1) / FaceParts))
+        {
+            yield return Wait.Frame;
+            MakeFacesAhead(part);
+        }
+    }
+
+    static void MakeFacesAhead(IEnumerable<Card> cards)
+    {
+        foreach (var card in cards)
         {
             CardView.MakeFaceAhead(card, card.Node);
             Array.ForEach(Game.player[1..], seat => CardView.MakeFaceAhead(card, seat.hand.Node));
         }
+    }
 
+    static void MakeMarksAhead()
+    {
         Array.ForEach(Game.player, seat => seat.winCards.ForEach(marker => Image.MakeAheadWithin(marker.Node)));
         Ui.MakeMarksAhead();
     }
