@@ -51,7 +51,7 @@ public sealed partial class Dealer : Component
     {
         ClearPlayerHokmNum();
         AnnounceHakem(Game.player[hakemNum]);
-        MakeCardsAhead();
+        Game.StartRoutine(MakeCardsAheadInParts());
         yield return Wait.Seconds(2);
         Ui.mainDeckTableUI.Active = true;
         yield return Wait.For(Show(dealer.FirstHalf(Context(hakemNum)), IHokmDealer.FirstPacket, dealt));
@@ -121,12 +121,16 @@ public sealed partial class Dealer : Component
     /// <summary>Saves a finished deal, from which the hand can be played again.</summary>
     public void SaveRoomRoundData(int hakemNum, List<OfflineShuffleCardData> records)
     {
-        var round = OfflineRoomManager.GetRoomRoundData(out var saved) ? saved : new();
-        (round.HakemPlayerIndex, round.Round) = (hakemNum, Game.mainScoreA + Game.mainScoreB + 1);
-        (round.TeamASetScore, round.TeamBSetScore) = (Game.mainScoreA, Game.mainScoreB);
-        (round.PlayCards, round.ShuffledCards) = ([], records);
-        round.KhalType = Game.hokm?.khal.ToKhalType() ?? KhalType.WaitingForHokm;
-        OfflineRoomManager.SetRoomRoundData(round);
+        var (ours, theirs) = (Game.mainScoreA, Game.mainScoreB);
+        var trump = Game.hokm?.khal.ToKhalType() ?? KhalType.WaitingForHokm;
+        List<OfflineShuffleCardData> dealt = [.. records];
+        OfflineRoomManager.EditRound(round =>
+        {
+            (round.HakemPlayerIndex, round.Round) = (hakemNum, ours + theirs + 1);
+            (round.TeamASetScore, round.TeamBSetScore) = (ours, theirs);
+            (round.PlayCards, round.ShuffledCards, round.KhalType) = ([], dealt, trump);
+            return round;
+        });
         OfflineUIHelper.Instance.MarkResumable();
     }
 
@@ -161,12 +165,40 @@ public sealed partial class Dealer : Component
     /// </summary>
     public static void MakeCardsAhead(bool jokers = false)
     {
-        foreach (var card in Game.mainDeck.Where(card => jokers || card.index < CardFace.DeckSize))
+        MakeFacesAhead(Game.mainDeck.Where(card => jokers || card.index < CardFace.DeckSize));
+        MakeMarksAhead();
+    }
+
+    /// <summary>
+    /// In how many frames the offline deal asks for its faces. Asked for all at once, they took the frame that announces
+    /// the hakem, which starts its crown's pulse, sparkle and banner, a third of a millisecond more; the deck shows two
+    /// seconds later.
+    /// </summary>
+    const int FaceParts = 4;
+
+    /// <summary>What <see cref="MakeCardsAhead"/> asks for, the marks first and then a part of the deck a frame.</summary>
+    static IEnumerator<Wait> MakeCardsAheadInParts()
+    {
+        MakeMarksAhead();
+        var deck = Game.mainDeck.Where(card => card.index < CardFace.DeckSize).ToList();
+        foreach (var part in deck.Chunk((deck.Count + FaceParts - 1) / FaceParts))
+        {
+            yield return Wait.Frame;
+            MakeFacesAhead(part);
+        }
+    }
+
+    static void MakeFacesAhead(IEnumerable<Card> cards)
+    {
+        foreach (var card in cards)
         {
             CardView.MakeFaceAhead(card, card.Node);
             Array.ForEach(Game.player[1..], seat => CardView.MakeFaceAhead(card, seat.hand.Node));
         }
+    }
 
+    static void MakeMarksAhead()
+    {
         Array.ForEach(Game.player, seat => seat.winCards.ForEach(marker => Image.MakeAheadWithin(marker.Node)));
         Ui.MakeMarksAhead();
     }

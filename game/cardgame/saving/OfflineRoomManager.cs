@@ -24,8 +24,8 @@ public static class OfflineRoomManager
     static readonly Lock Queue = new();
 
     /// <summary>
-    /// The round as the last card added wrote it, with the very text stored for it: the next card is added to it as long
-    /// as the store still holds that text, rather than to the round read back. Only the additions touch it.
+    /// The round as the last card added or change wrote it, with the very text stored for it: the next card is added to it
+    /// as long as the store still holds that text, rather than to the round read back. Only the queued work touches it.
     /// </summary>
     static (string Text, OfflineRoomRoundData Round)? added;
 
@@ -65,6 +65,20 @@ public static class OfflineRoomManager
         }
     }
 
+    /// <summary>
+    /// Changes the stored round, or a new one where there is none, on another thread, after the cards played before it
+    /// and before those played after it: reading the round back and compressing it again cost the frame that ends a deal
+    /// a third of a millisecond. The change is handed only what it may keep; the caller reads the table before.
+    /// </summary>
+    public static void EditRound(Func<OfflineRoomRoundData, OfflineRoomRoundData> edit)
+    {
+        var store = Store;
+        lock (Queue)
+        {
+            adding = adding.ContinueWith(_ => Edit(store, edit), TaskScheduler.Default);
+        }
+    }
+
     /// <summary>Waits for the cards played that are still being added: before the round is used otherwise, and before the store closes.</summary>
     public static void AwaitPlays()
     {
@@ -77,12 +91,37 @@ public static class OfflineRoomManager
         last.Wait();
     }
 
+    static void Edit(SettingsStore store, Func<OfflineRoomRoundData, OfflineRoomRoundData> edit)
+    {
+        try
+        {
+            var read = Read(store) ?? new();
+            added = null;
+            var round = edit(read);
+            if (OfflineRoomRoundDataUtil.Serialize(round) is { } written)
+            {
+                store.SetString(RoundKey.Name, written);
+                added = (written, round);
+            }
+        }
+        catch (Exception exception)
+        {
+            Log.Error($"The round could not be saved: {exception}");
+        }
+    }
+
+    /// <summary>The stored round, as the last change wrote it where the store still holds that very text.</summary>
+    static OfflineRoomRoundData? Read(SettingsStore store)
+    {
+        var text = store.GetString(RoundKey.Name);
+        return added is { } last && ReferenceEquals(last.Text, text) ? last.Round : OfflineRoomRoundDataUtil.Deserialize(text);
+    }
+
     static void Add(SettingsStore store, OfflinePlayCardData play)
     {
         try
         {
-            var text = store.GetString(RoundKey.Name);
-            var round = added is { } last && ReferenceEquals(last.Text, text) ? last.Round : OfflineRoomRoundDataUtil.Deserialize(text);
+            var round = Read(store);
             added = null;
             if (round is null)
             {

@@ -128,6 +128,36 @@ public class RejoinTests
         }
     }
 
+    /// <summary>
+    /// The round of a finished deal is written behind what was queued before it, off the main thread: with the queue held,
+    /// the deal ends and its first card is laid while the store still holds the round from before; let go, the round
+    /// holds the deal and that card.
+    /// </summary>
+    [Fact]
+    public void A_finished_deal_is_saved_behind_the_queue_and_not_in_its_frame()
+    {
+        using var game = Start("hokm", "yazd");
+        PlayUntil(game, () => Table.hokm is not null, game.PlayHokmTurn);
+        var before = OfflineRoomManager.RoundKey.Value;
+        using var queue = new ManualResetEventSlim();
+        OfflineRoomManager.EditRound(round =>
+        {
+            queue.Wait(TimeSpan.FromSeconds(30));
+            return round;
+        });
+
+        PlayUntil(game, () => Table.playedCards.Count == 1, game.PlayHokmTurn);
+        var stored = OfflineRoomManager.RoundKey.Value;
+        queue.Set();
+
+        Assert.Equal(before, stored);
+        var held = Table.player.Select(seat => seat.cards.Concat(Table.playedCards.Where(card => card.playerIndex == seat.index)));
+        Assert.Equal(
+            held.Select(cards => cards.Select(card => card.index).Distinct().Order()),
+            Saved.ShuffledCards.Select(seat => seat.CardsIndexes.Order()));
+        Assert.Equal(Table.playedCards.Select(card => card.index), Saved.PlayCards.Select(play => play.CardIndex));
+    }
+
     [Theory]
     [InlineData("hokm", "yazd", 1)]
     [InlineData("hokm", "yazd", 4.5)]
