@@ -35,6 +35,10 @@ public class BoardTextureTests(VirtualDisplay display)
             Window = true,
             Settings = TimedPlay.BoardsPlayer,
             PrepareServer = Seed,
+
+            // The close waits a few frames for the menu's pictures to be made again on other threads; a pool that a busy
+            // machine holds back past those would leave them to the menu's first frames, for reasons not of the close's own.
+            AwaitsPicturesEachStep = true,
             OnFrame = _ =>
             {
                 frames.Add(FrameWork.SoFar - before);
@@ -84,6 +88,10 @@ public class BoardTextureTests(VirtualDisplay display)
             Window = true,
             Settings = TimedPlay.BoardsPlayer,
             PrepareServer = server => Seed(server, RafflePlayers),
+
+            // The close waits a few frames for the menu's pictures to be made again on other threads; a pool that a busy
+            // machine holds back past those would leave them to the menu's first frames, for reasons not of the close's own.
+            AwaitsPicturesEachStep = true,
             OnFrame = _ =>
             {
                 var work = FrameWork.SoFar - before;
