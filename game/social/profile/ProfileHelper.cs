@@ -209,7 +209,9 @@ public sealed partial class ProfileHelper : Component
         }
 
         // A screen opened at its souvenirs is likely to have all of them asked for next: their popup's frame, title and
-        // buttons are made and moved into the driver ahead, rather than painted in the frame that opens it.
+        // buttons are made and moved into the driver ahead, rather than painted in the frame that opens it. That waits for
+        // the screen to come to rest and cover the menu: the popup's frame, too large for the atlas, moves into the driver
+        // alone, a megabyte in one frame, which a frame that springs the screen up would pay for on top of its own.
         if (readiesSouvenirPages && ui.allSouvenirsPanel is PopupFrame { Active: false } pages)
         {
             readiesSouvenirPages = false;
@@ -220,9 +222,20 @@ public sealed partial class ProfileHelper : Component
         }
     }
 
-    /// <summary>Readies a popup while it stays hidden, its texts at every size that its spring passes through included.</summary>
+    /// <summary>
+    /// Readies a popup while it stays hidden, its texts at every size that its spring passes through included, once the
+    /// screen has sprung up and hidden the menu under it.
+    /// </summary>
     static IEnumerator<Wait> ReadyWhileHidden(PopupFrame popup)
     {
+        yield return Wait.Seconds(Theme.EaseSeconds);
+        yield return Wait.Frame;
+        yield return Wait.Frame;
+        if (popup.Active)
+        {
+            yield break;
+        }
+
         yield return Wait.For(popup.ReadyWhileHidden());
         if (!popup.Active)
         {

@@ -1,0 +1,59 @@
+using System.Text.Json.Nodes;
+using Kavar.App;
+using Kavar.Driving;
+using Kavar.Profiles;
+
+namespace Kavar.Desktop.Tests;
+
+/// <summary>What the window's frames move into the driver and take into the atlas as the profile opens.</summary>
+[Collection(nameof(OnVirtualDisplay))]
+public class ProfileOpeningTests(VirtualDisplay display)
+{
+    /// <summary>
+    /// The profile opened at its souvenirs, once its art is loaded, readies the popup of all of them only once it has
+    /// sprung up: the frames of its spring take in few pictures and move no large one into the driver, as those of any
+    /// opening, and the popup's frame and texts come in the frames at rest after, in time for the popup to open from them.
+    /// </summary>
+    [Fact]
+    public void The_profile_opened_at_its_souvenirs_readies_their_popup_only_once_it_has_sprung_up()
+    {
+        _ = display;
+        List<FrameWork> frames = [];
+        var before = FrameWork.SoFar;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.Regular(("level", 40)),
+            OnFrame = _ => (frames, before) = ([.. frames, FrameWork.SoFar - before], FrameWork.SoFar),
+        }).WaitForMenu();
+        var own = game.Store.GetString("client_id");
+        game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = 1, ["item_id"] = 1, ["num"] = 1, ["total"] = 9 });
+        var panel = ProfileHelper.Instance!;
+        game.Tap("profile");
+        game.WaitUntil(() => panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+        game.Advance(1);
+        game.Tap("back");
+        game.Advance(1);
+        game.WaitUntil(() => !Image.PicturesInFlight);
+        game.Advance(0.5);
+
+        frames.Clear();
+        ProfileManager.Instance!.CheckProfile(own, goToCitySection: true);
+        game.WaitUntil(() => panel.ui.states!.State != ContentState.Loading && !game.Host.HasOutsideWork);
+        game.Advance(Theme.EaseSeconds);
+        var spring = frames.Aggregate(default(FrameWork), (sum, work) => sum + work);
+        Assert.True(spring.Uploaded < 512 * 1024, $"the spring's frames uploaded {spring.Uploaded / 1024} KB");
+
+        game.Advance(1);
+        game.WaitUntil(() => !Image.PicturesInFlight);
+        game.Advance(0.5);
+        var painted = Host.PicturesDrawnOnMainThread;
+
+        // Asked for without a tap, whose pressed button would be painted at its pressed size; the list's page, with pictures
+        // of its own, comes a frame or more after the popup opens.
+        panel.OnClickShowAllSouvenirs();
+        game.Step();
+        Assert.True(panel.ui.allSouvenirsPanel!.Active);
+        Assert.Equal(painted, Host.PicturesDrawnOnMainThread);
+    }
+}
