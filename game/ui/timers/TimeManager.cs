@@ -98,10 +98,19 @@ public sealed class TimeManager : Component
 
     /// <summary>
     /// Has the next tick's texts made ahead for the labels that a popup closing uncovers: under the popup they kept their
-    /// text and asked for none, and the first tick after it closes brings them up to date in a frame of its own.
+    /// text and asked for none, and the first tick after it closes brings them up to date in a frame of its own. Where
+    /// the ticks slept under the popup, they are brought up to date now, as the popup closes.
     /// </summary>
     public void MakeNextTickAheadUncovered()
     {
+        // With no countdown in view under the popup, the ticks slept and the labels would be brought up to date, many
+        // seconds on, at the next step: they are now, and their next second is asked for as at any tick.
+        if (CatchUp())
+        {
+            ShowNow();
+            return;
+        }
+
         foreach (var timer in timers)
         {
             foreach (var label in timer.ui_timers ?? [])
@@ -118,17 +127,29 @@ public sealed class TimeManager : Component
     /// <summary>
     /// As <see cref="MakeNextTickAheadUncovered"/>, ahead of a popup's close that waits for what it uncovers to be made
     /// and taken into the atlas: the labels' texts then come in with the rest, before the first frame without the popup,
-    /// rather than in the frames after it.
+    /// rather than in the frames after it. Where the ticks slept under the popup, those are the texts of now, which the
+    /// labels show as it closes.
     /// </summary>
     public void MakeAheadUncovered()
     {
+        // Where the ticks slept under the popup, the seconds that went by are taken off, and the ticks start again from
+        // now: the labels show the time of now as it closes, well within a second, and not the next tick's.
+        var waiting = ticking;
+        var slept = CatchUp();
+        if (slept)
+        {
+            waiting!.Stop();
+            ticking = StartRoutine(Tick());
+        }
+
+        var next = slept ? 0 : 1;
         foreach (var timer in timers)
         {
             foreach (var label in timer.ui_timers ?? [])
             {
-                if (timer.timeRemain > 1 && label is not null && MadeAhead.TryGetValue(label, out _) && IsUnderPopup(label))
+                if (timer.timeRemain > next && label is not null && MadeAhead.TryGetValue(label, out _) && IsUnderPopup(label))
                 {
-                    label.MakeAhead(Shown(timer.timeRemain - 1, timer.timerFormat), ScaleAtRest(label));
+                    label.MakeAhead(Shown(timer.timeRemain - next, timer.timerFormat), ScaleAtRest(label));
                 }
             }
         }

@@ -89,6 +89,40 @@ public class UtilityTests
         Assert.Equal((1, "0", null), (completed, label.Text, timers.FindTimer("unseen")));
     }
 
+    /// <summary>
+    /// A countdown hidden under a popup sleeps, and its label keeps the text that it had as the popup opened. A close that
+    /// waits for what it uncovers has the label's text of now made on another thread, and the label shows it as the
+    /// popup goes, from those pixels: the close once had the second after the one that the label had shown many seconds
+    /// before made, and the step after it brought the label up to date, painting its text on the main thread.
+    /// </summary>
+    [Fact]
+    public void A_countdown_uncovered_by_a_popup_shows_the_time_of_now_as_it_closes_from_pixels_made_ahead()
+    {
+        using var game = Playing.AtMenu();
+        var (label, popup) = (new Label("countdown", "", Theme.Body), new PopupFrame("cover", "آزمون", "Test"));
+        Scenes.Root.Add(label);
+        Scenes.Root.Add(popup);
+        TimeManager.MakeNextSecondAhead(label);
+        TimeManager.instance.AddTimer(new("shown", 100, ui_timers: [label]));
+        game.Advance(1.5);
+        game.Capture().Dispose();
+        UIManager.instance.OpenPopup(popup);
+        game.Advance(10);
+        Assert.Equal("99", label.Text);
+
+        TimeManager.instance.MakeAheadUncovered();
+        Assert.True(SpinWait.SpinUntil(() => !Image.PicturesInFlight, TimeSpan.FromSeconds(20)), "the text of now was still being made");
+        var painted = Host.PicturesDrawnOnMainThread;
+        game.Step();
+        UIManager.instance.OpenPopup(popup);
+        Assert.Equal("89", label.Text);
+        game.Capture().Dispose();
+        Assert.Equal(painted, Host.PicturesDrawnOnMainThread);
+
+        game.Advance(1);
+        Assert.Equal("88", label.Text);
+    }
+
     [Theory]
     [InlineData(0.5f)]
     [InlineData(10)]
