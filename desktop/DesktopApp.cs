@@ -63,7 +63,21 @@ public static class DesktopApp
             using var terminated = QuitOn(PosixSignal.SIGTERM, host);
             using var interrupted = QuitOn(PosixSignal.SIGINT, host);
             log.AlsoWriteTo(Path.Combine(host.Profile.Folder, "game.log"));
-            host.Scenes.Replaced = () => NativeMemory.GiveBackWhatLoadingLeft(codeToo: false);
+            // Loading leaves memory that the next scene no longer needs, given back as a scene replaces another. The start's own
+            // scenes hand over on the way to the menu's first frame, which a whole collection held off the screen: what they
+            // leave is given back with the start's last moment to spare, once the menu is shown.
+            var (startDone, leftByTheStart) = (false, false);
+            host.Scenes.Replaced = () =>
+            {
+                if (startDone)
+                {
+                    GiveBackWhatLoadingLeft();
+                }
+                else
+                {
+                    leftByTheStart = true;
+                }
+            };
             launch();
             host.Step();
             window.PresentFirst(host);
@@ -83,6 +97,14 @@ public static class DesktopApp
                         using var timing = StartTrace.Time("the icon and the sound device");
                         window.SetIcon(Assets.Sprite("logo/emblem"));
                         speaker = Speaker.Open(host.Audio);
+                    },
+                    () =>
+                    {
+                        startDone = true;
+                        if (leftByTheStart)
+                        {
+                            GiveBackWhatLoadingLeft();
+                        }
                     }));
             }
             finally
@@ -114,6 +136,12 @@ public static class DesktopApp
             window?.Dispose();
             claimed?.Dispose();
         }
+    }
+
+    static void GiveBackWhatLoadingLeft()
+    {
+        using var timing = StartTrace.Time("what loading left given back");
+        NativeMemory.GiveBackWhatLoadingLeft(codeToo: false);
     }
 
     /// <summary>Claims the profile, and, before anything is written there, uses its caches: the game that holds it keeps them.</summary>

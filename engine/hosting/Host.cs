@@ -459,6 +459,9 @@ public sealed class Host : IDisposable
         }
     }
 
+    /// <summary>How many frames have been drawn, on a window or on any other canvas.</summary>
+    public long FramesDrawn { get; private set; }
+
     /// <summary>
     /// Draws the canvas as large as it fits, in the middle of a surface of the given pixel size. A surface that
     /// <paramref name="keepsPixels"/> still holds what the last call drew onto it, so that only what changed is drawn
@@ -468,6 +471,7 @@ public sealed class Host : IDisposable
     {
         Scenes.FlushLayout();
         NeedsRedraw = false;
+        FramesDrawn++;
         var drawn = painter.Paint(canvas, Scenes.Root, width, height, Scenes.Backdrop, keepsPixels);
         (DrewChangedScreen, ScreenChanged) = (ScreenChanged, false);
         (DrewScreenChangedWhole, ScreenChangedWhole) = (DrewChangedScreen && ScreenChangedWhole, false);

@@ -55,14 +55,17 @@ public static class StartTrace
     {
         readonly long started = Stopwatch.GetTimestamp();
         long last = Stopwatch.GetTimestamp();
+        int collections = GC.CollectionCount(0);
 
+        /// <summary>Marks the piece that has just ended, and whether the runtime collected its garbage meanwhile.</summary>
         public void Lap(string piece)
         {
             if (what is not null)
             {
-                var now = Stopwatch.GetTimestamp();
-                Log.Info($"start: {what}: {piece} took {Stopwatch.GetElapsedTime(last, now).TotalMilliseconds:0.0} ms");
-                last = now;
+                var (now, collected) = (Stopwatch.GetTimestamp(), GC.CollectionCount(0));
+                var collecting = collected > collections ? ", with a collection" : "";
+                Log.Info($"start: {what}: {piece} took {Stopwatch.GetElapsedTime(last, now).TotalMilliseconds:0.0} ms{collecting}");
+                (last, collections) = (now, collected);
             }
         }
 

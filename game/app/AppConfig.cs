@@ -97,9 +97,11 @@ public sealed class AppConfig
     }) ?? data.Text("direct_link") ?? "";
 
     /// <summary>Keeps the configuration for the next start, and for those who ask for <see cref="Cached"/> now.</summary>
-    public void Cache()
+    /// <param name="read">The text that this configuration was read from, kept as it is: written out again, its large nested
+    /// documents took the start a few milliseconds on the way to the login.</param>
+    public void Cache(string? read = null)
     {
-        var json = AppJson.Default.AppConfig.Write(this);
+        var json = read ?? AppJson.Default.AppConfig.Write(this);
         Keys.AppConfigCache.Value = json;
         lastRead = new Reading(Keys.AppConfigCache.Value, this);
     }

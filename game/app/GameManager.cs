@@ -154,7 +154,7 @@ public sealed partial class GameManager : Component
         starting.Lap("the menu's music");
         NotificationsManager.instance.Init();
         starting.Lap("NotificationsManager");
-        ScheduledNotificationManager.Instance.Init();
+        StartRoutine(OnceTheMenuIsShown("the device's reminders", ScheduledNotificationManager.Instance.Init));
         starting.Lap("ScheduledNotificationManager");
         AbTesting.instance.SetRemoveCoinValue();
         starting.Lap("AbTesting SetRemoveCoinValue");
@@ -207,6 +207,21 @@ public sealed partial class GameManager : Component
         starting.Lap("AchievementManager");
         Kavar.Competition.Challenges.ChallengeManager.instance?.Init();
         starting.Lap("ChallengeManager");
+    }
+
+    /// <summary>
+    /// Runs work of the start that the menu does not show once the menu is on screen: after the frame that brings in what
+    /// the menu's first frame left out, or a game second later where no frame is drawn. The device's reminders are kept in
+    /// step with the configuration there, as they write the settings out and wait for it.
+    /// </summary>
+    static IEnumerator<Wait> OnceTheMenuIsShown(string what, Action work)
+    {
+        var drawn = Host.Current.FramesDrawn;
+        yield return Wait.SecondsOrUntilStepped(1, () => Host.Current.FramesDrawn >= drawn + 2);
+        using (StartTrace.Time(what))
+        {
+            work();
+        }
     }
 
     static void StartClans()

@@ -32,14 +32,26 @@ public sealed partial class Startup : Component
 
     static Social Social => NuvioServices.instance.social;
 
+    static NuvioHttpClientBehaviour Http => Host.Current.Service<NuvioHttpClientBehaviour>();
+
     protected override void OnCreate() => instance = this;
 
+    /// <summary>Until the main scene comes in, each answer of the start's chain of requests is taken as soon as it lands.</summary>
     protected override void OnStart()
     {
+        Http.AnswersAtOnce = true;
         ChangeSplash();
         ShowTip();
         versionLbl.Text = KavarGame.Version;
         LoadAndInit();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Host.Current.Find<NuvioHttpClientBehaviour>() is { } http)
+        {
+            http.AnswersAtOnce = false;
+        }
     }
 
     static void SetUserStatistics()
@@ -112,7 +124,8 @@ public sealed partial class Startup : Component
             return;
         }
 
-        fetched.Cache();
+        fetched.Cache(reply.data);
+        StartTrace.Mark("the app configuration is kept");
         ValidateConfig(
             fetched, () => Social.RegisterAndLogin(null, OnLoggedIn, error => GoOnUnlessBanned(ApiErrorResponse.FromJson(error.data))));
     }

@@ -14,6 +14,8 @@ public sealed class NuvioHttpClientBehaviour : Component
     readonly SemaphoreSlim CurrentFileDownloadGate = new(3);
     readonly SemaphoreSlim CurrentTextureDownloadGate = new(2);
     MainThreadContext? mainThread;
+    Action? runQueued;
+    bool answersAtOnce;
 
     public bool ShouldSuppressCallbacks => shutdownCts.IsCancellationRequested;
 
@@ -30,6 +32,13 @@ public sealed class NuvioHttpClientBehaviour : Component
     internal bool HasNetwork { get; private set; }
 
     internal NativeBackend Native => field ??= new(this);
+
+    /// <summary>
+    /// Whether a callback runs on the main thread as soon as it is queued, between steps, rather than in the next step. The
+    /// start's requests go one after the other, each sent from the answer of the one before, and a step of the splash came
+    /// up to a sixtieth of a second after each answer; in play, answers keep to the steps.
+    /// </summary>
+    public bool AnswersAtOnce { get => Volatile.Read(ref answersAtOnce); set => Volatile.Write(ref answersAtOnce, value); }
 
     public CancellationToken GetShutdownToken() => shutdownCts.Token;
 
@@ -64,8 +73,8 @@ public sealed class NuvioHttpClientBehaviour : Component
             callbackQueue.Enqueue(action);
 
             // The call wakes a still screen, and the client's updates, which rest while the queue is empty: the next step
-            // runs the callback.
-            mainThread?.Post(Wake);
+            // runs the callback, or the call itself runs it and those queued before it, in their order.
+            mainThread?.Post(AnswersAtOnce ? runQueued ??= RunQueued : Wake);
         }
     }
 
@@ -149,6 +158,11 @@ public sealed class NuvioHttpClientBehaviour : Component
     {
         // A callback enqueued after this look posts its wake after it, which the next step's calls run.
         Resting = callbackQueue.IsEmpty;
+        RunQueued();
+    }
+
+    void RunQueued()
+    {
         while (!ShouldSuppressCallbacks && callbackQueue.TryDequeue(out var action))
         {
             try

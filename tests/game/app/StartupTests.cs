@@ -66,6 +66,9 @@ public class StartupTests
         game.Restart();
         game.WaitForMenu();
         Assert.Equal("شروع بازی", game.TextOf("play"));
+
+        // The start takes its answers as they land; the menu's wait for its steps.
+        Assert.False(game.Host.Service<NuvioHttpClientBehaviour>().AnswersAtOnce);
         Assert.Equal(noServer, game.Store.GetString("client_id") == "");
         Assert.Equal(
             [(0, 7), (5, 5)],

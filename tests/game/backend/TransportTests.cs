@@ -206,6 +206,37 @@ public sealed class TransportTests : BackendTest
         Assert.Single(heard);
     }
 
+    /// <summary>
+    /// In the start, an answer that lands between steps is run by the main thread's calls at once, behind those queued before
+    /// it; in play, it waits for the next step as before.
+    /// </summary>
+    [Fact]
+    public void Answers_taken_at_once_run_between_steps_in_their_order_and_others_wait_for_the_step()
+    {
+        var pump = Game.Host.Service<NuvioHttpClientBehaviour>();
+        List<string> heard = [];
+        OnAnotherThread(() => pump.EnqueueCallback(() => heard.Add("in play")));
+        Game.Host.RunCalls();
+        Assert.Empty(heard);
+
+        pump.AnswersAtOnce = true;
+        OnAnotherThread(() =>
+        {
+            pump.EnqueueCallback(() => heard.Add("first"));
+            pump.EnqueueCallback(() => pump.EnqueueCallback(() => heard.Add("queued by an answer")));
+            pump.EnqueueCallback(() => heard.Add("second"));
+        });
+        Game.Host.RunCalls();
+        Assert.Equal(["in play", "first", "second", "queued by an answer"], heard);
+    }
+
+    static void OnAnotherThread(Action work)
+    {
+        var thread = new Thread(() => work());
+        thread.Start();
+        thread.Join();
+    }
+
     static TextRequest Request(string url) => new(RequestMethods.Get, url, null, null, Generous);
 
     static byte[] Pack(byte[] bytes, string packing)
