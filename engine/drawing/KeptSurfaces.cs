@@ -51,12 +51,7 @@ sealed class KeptSurfaces : IDisposable
         var made = new SKSizeI(Rounded(size.Width), Rounded(size.Height));
         var info = new SKImageInfo(made.Width, made.Height, within is null ? SKImageInfo.PlatformColorType : SKColorType.Rgba8888);
         var surface = within is null ? SKSurface.Create(info) : SKSurface.Create(within, budgeted: false, info, 0, GRSurfaceOrigin.BottomLeft);
-        if (surface is null)
-        {
-            return null;
-        }
-
-        return (surface, made);
+        return surface is null ? null : (surface, made);
     }
 
     /// <summary>
@@ -80,6 +75,11 @@ sealed class KeptSurfaces : IDisposable
         surface.Width >= size.Width && surface.Height >= size.Height
         && Area(surface) <= MostWaste * (long)Rounded(size.Width) * Rounded(size.Height);
 
+    /// <summary>
+    /// Lets go of the surfaces of another context once a surface is wanted in this one. A frame drawn on the processor
+    /// between those of a window, as a check of what the window shows does, takes none, and leaves the window's surfaces
+    /// for its next frames; a context that ends lets go of them first, with all else that it holds.
+    /// </summary>
     void Use(GRRecordingContext? within)
     {
         if (within != context)
