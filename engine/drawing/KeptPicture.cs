@@ -4,9 +4,9 @@ namespace Kavar.Engine;
 
 /// <summary>
 /// The pixels of a node that <see cref="Node.KeepsPicture"/> and all below it, drawn into a surface of their own that
-/// holds their bounds, or onto a page shared with others made in the same frame, once they have rested as long as the still picture asks. A
-/// frame copies them, onto whole pixels, as long as nothing below the node has changed since and the node lands with the
-/// very matrix and opacity that they were drawn at.
+/// holds their bounds, or onto a page shared with others made in the same frame, once they have rested as long as the
+/// still picture asks. A frame copies them, onto whole pixels, as long as nothing below the node has changed since and
+/// the node lands with the very matrix and opacity that they were drawn at.
 /// </summary>
 sealed class KeptPicture(Node node, KeptSurfaces surfaces) : IDisposable
 {
