@@ -3,12 +3,12 @@ using SkiaSharp;
 namespace Kavar.Engine;
 
 /// <summary>
-/// The pixels of a node that <see cref="Node.KeepsPicture"/> and all below it, drawn into a surface of their own bounds,
-/// or onto a page shared with others made in the same frame, once they have rested as long as the still picture asks. A
-/// frame copies them, onto whole pixels, as long as nothing below the node has changed since and the node lands with the
-/// very matrix and opacity that they were drawn at.
+/// The pixels of a node that <see cref="Node.KeepsPicture"/> and all below it, drawn into a surface of their own that
+/// holds their bounds, or onto a page shared with others made in the same frame, once they have rested as long as the
+/// still picture asks. A frame copies them, onto whole pixels, as long as nothing below the node has changed since and
+/// the node lands with the very matrix and opacity that they were drawn at.
 /// </summary>
-sealed class KeptPicture(Node node) : IDisposable
+sealed class KeptPicture(Node node, KeptSurfaces surfaces) : IDisposable
 {
     /// <summary>Frames without a copy of the picture after which its memory is let go.</summary>
     public const int UnusedFrames = 300;
@@ -115,7 +115,10 @@ sealed class KeptPicture(Node node) : IDisposable
 
     public void ReadsBelow() => readsBelow = true;
 
-    /// <summary>A cleared surface for the picture at its bounds, even in both axes; null where none can be had.</summary>
+    /// <summary>
+    /// A surface for the picture that holds its bounds, even in both axes, cleared and cut to them at its top left corner;
+    /// null where none can be had. The one it had is kept while it holds them.
+    /// </summary>
     public SKCanvas? Open(GRRecordingContext? context, SKRectI within)
     {
         LetGoOfImage();
@@ -124,16 +127,23 @@ sealed class KeptPicture(Node node) : IDisposable
             return null;
         }
 
-        if (surface is null || surfaceSize != bounds.Size)
+        if (surface is null || !KeptSurfaces.Holds(surfaceSize, bounds.Size))
         {
-            surface?.Dispose();
-            surfaceSize = bounds.Size;
-            var info = new SKImageInfo(bounds.Width, bounds.Height, context is null ? SKImageInfo.PlatformColorType : SKColorType.Rgba8888);
-            surface = context is null ? SKSurface.Create(info) : SKSurface.Create(context, budgeted: false, info, 0, GRSurfaceOrigin.BottomLeft);
+            GiveBackSurface();
+            if (surfaces.Take(context, bounds.Size) is not var (taken, size))
+            {
+                return null;
+            }
+
+            (surface, surfaceSize) = (taken, size);
         }
 
-        surface?.Canvas.Clear(SKColors.Transparent);
-        return surface?.Canvas;
+        var canvas = surface.Canvas;
+        canvas.RestoreToCount(1);
+        canvas.Save();
+        canvas.ClipRect(SKRect.Create(bounds.Width, bounds.Height));
+        canvas.Clear(SKColors.Transparent);
+        return canvas;
     }
 
     /// <summary>
@@ -165,8 +175,7 @@ sealed class KeptPicture(Node node) : IDisposable
     public void Took(KeptPage onto, SKRectI place)
     {
         LetGoOfImage();
-        surface?.Dispose();
-        surface = null;
+        GiveBackSurface();
         PutOff = 0;
         if (drawn.Clean)
         {
@@ -200,14 +209,23 @@ sealed class KeptPicture(Node node) : IDisposable
         (Image, fromLive) = (null, false);
     }
 
+    /// <summary>Gives the surface of its own, if it has one, back for another picture to draw into.</summary>
+    void GiveBackSurface()
+    {
+        if (surface is not null)
+        {
+            surfaces.Give(surface, surfaceSize);
+            surface = null;
+        }
+    }
+
     /// <summary>Counts the pixels the picture came from as drawn, so that they stay at hand.</summary>
     public void Touch() => rasters.ForEach(RasterCache.Touch);
 
     public void Dispose()
     {
         LetGoOfImage();
-        surface?.Dispose();
-        surface = null;
+        GiveBackSurface();
         rasters.Clear();
         drawn = default;
         PutOff = 0;
@@ -217,13 +235,13 @@ sealed class KeptPicture(Node node) : IDisposable
 /// <summary>
 /// The pixels of several kept pictures that rested in the same frame, drawn into one surface rather than each into its own,
 /// as a software driver pays dearly for each surface made and each switch of surface in a frame. Let go of once no picture
-/// holds a place on it.
+/// holds a place on it, when its surface goes back for other pictures to draw into.
 /// </summary>
-sealed class KeptPage(SKImage image)
+sealed class KeptPage(SKSurface surface, SKSizeI size, KeptSurfaces surfaces)
 {
     int holders;
 
-    public SKImage Image => image;
+    public SKImage Image { get; } = surface.Snapshot();
 
     /// <summary>How far apart the widths of the pages that <see cref="Pack"/> tries lie.</summary>
     const int WidthStep = 16;
@@ -316,7 +334,8 @@ sealed class KeptPage(SKImage image)
     {
         if (--holders == 0)
         {
-            image.Dispose();
+            Image.Dispose();
+            surfaces.Give(surface, size);
         }
     }
 }

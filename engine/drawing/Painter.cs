@@ -33,6 +33,9 @@ public sealed class Painter
     readonly SKRoundRect roundRect = new();
     readonly Dictionary<SKColor, SKColorFilter> tints = [];
     readonly List<KeptPicture> kept = [];
+
+    /// <summary>The surfaces that kept pictures are drawn into, taken again as pictures change size or give theirs up.</summary>
+    readonly KeptSurfaces keptSurfaces = new();
     readonly List<MovingPicture> moving = [];
     readonly FrameDamage damage = new();
     readonly SKPictureRecorder recorder = new();
@@ -894,6 +897,7 @@ public sealed class Painter
         // game, which the next game in the process, one without a window above all, would go on carrying.
         Occluders.RemoveWhere(static image => image.IsDestroyed);
         ForgetKept();
+        keptSurfaces.Dispose();
         still?.Dispose();
         (still, drewOnto) = (null, default);
         keptAtlas?.Dispose();
@@ -905,7 +909,7 @@ public sealed class Painter
 
     KeptPicture Keep(Node node)
     {
-        var picture = new KeptPicture(node) { Copied = Frame };
+        var picture = new KeptPicture(node, keptSurfaces) { Copied = Frame };
         kept.Add(picture);
         return picture;
     }
@@ -1067,11 +1071,13 @@ public sealed class Painter
         }
 
         var (places, (width, height)) = KeptPage.Pack([.. makingKept.Select(static making => making.Picture.Bounds.Size)], KeptPageMostSide);
-        var info = new SKImageInfo(width, height, graphics is null ? SKImageInfo.PlatformColorType : SKColorType.Rgba8888);
-        using var surface = graphics is null ? SKSurface.Create(info) : SKSurface.Create(graphics, budgeted: false, info, 0, GRSurfaceOrigin.BottomLeft);
-        if (surface is not null)
+        if (keptSurfaces.Take(graphics, new(width, height)) is var (surface, size))
         {
+            // The page is cleared and cut to the size that its pictures take, at the top left corner of its surface.
             var onto = surface.Canvas;
+            onto.RestoreToCount(1);
+            onto.Save();
+            onto.ClipRect(SKRect.Create(width, height));
             onto.Clear(SKColors.Transparent);
             for (var i = 0; i < makingKept.Count; i++)
             {
@@ -1086,7 +1092,7 @@ public sealed class Painter
                 }
             }
 
-            var page = new KeptPage(surface.Snapshot()).Hold();
+            var page = new KeptPage(surface, size, keptSurfaces).Hold();
             for (var i = 0; i < makingKept.Count; i++)
             {
                 if (!places[i].IsEmpty)

@@ -37,6 +37,35 @@ public class KeptPictureTests(VirtualDisplay display)
         Assert.True(desk.ShowsTheScene());
     }
 
+    [Fact]
+    public void A_hand_that_plays_its_cards_one_by_one_is_made_again_into_the_surface_it_had()
+    {
+        var cards = Enumerable.Range(0, 8).Select(i => new Solid(new SKColor(0xf0, 0xe8, (byte)(0x40 + (i * 0x18)))).Sized(60, 90).At(-210 + (i * 60), 0)).ToArray();
+        var hand = new Node("hand") { cards }.At(0, -200);
+        hand.KeepsPicture = true;
+
+        // A mover drawn before the hand keeps the still picture from taking it in.
+        var mover = new Solid(SKColors.Yellow).Sized(80).At(0, 600);
+        var steps = 0;
+        mover.Add(new Hooks { Updated = () => mover.Position = new(steps++ % 200, 600) });
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), mover, hand);
+        desk.Steps(FramesToSettle);
+        var (made, before) = (desk.Host.KeptPicturesMade, FrameWork.SoFar);
+
+        // Each card played narrows the hand, whose picture is made again once it rests: a surface made for each new size
+        // is a texture that the driver fills with zeros in that frame.
+        foreach (var card in cards[^3..])
+        {
+            card.Active = false;
+            desk.Steps(FramesToSettle);
+            Assert.True(desk.ShowsTheScene());
+        }
+
+        Assert.Equal(made + 3, desk.Host.KeptPicturesMade);
+        Assert.Equal(0, (FrameWork.SoFar - before).Textures);
+    }
+
     /// <summary>Thin stripes, which blur where their pixels are enlarged; drawn on another thread only once let through.</summary>
     sealed class GatedStripes(ManualResetEventSlim gate) : Sprite("gatedStripes")
     {

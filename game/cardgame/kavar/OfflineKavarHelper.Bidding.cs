@@ -90,7 +90,8 @@ public sealed partial class OfflineKavarHelper
         }
 
         kavarUiHelper.ShowCurrentObligate(SeatOnTurn.basePlayer, selected.Type, selected.Value, playAudio: true);
-        EditRound(round => round.KavarData.CurrentRoundObligations.Add(lastObligation));
+        var bid = lastObligation with { };
+        EditRound(round => round.KavarData.CurrentRoundObligations.Add(bid));
         yield return Wait.Seconds(1);
         ChangeTurn(false);
     }

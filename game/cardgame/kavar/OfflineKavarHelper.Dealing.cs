@@ -64,7 +64,8 @@ public sealed partial class OfflineKavarHelper
             }
         }
 
-        EditRound(round => round.PlayerCards = [.. Game.player.Select(seat => Saved(seat, seat.cards))]);
+        List<List<OfflinePlayCardData>> dealt = [.. Game.player.Select(seat => Saved(seat, seat.cards))];
+        EditRound(round => round.PlayerCards = dealt);
         yield return Wait.Seconds(Dealer.cardMoveTonextPlayer);
     }
 
@@ -108,10 +109,11 @@ public sealed partial class OfflineKavarHelper
             yield return Wait.Seconds(Dealer.cardMoveSpeed);
         }
 
+        var (seat, taken) = (hakem.index, Saved(hakem, Game.tableCards));
         EditRound(round =>
         {
-            round.HakemPlayerIndex = hakem.index;
-            round.PlayerCards.ElementAtOrDefault(hakem.index)?.AddRange(Saved(hakem, Game.tableCards));
+            round.HakemPlayerIndex = seat;
+            round.PlayerCards.ElementAtOrDefault(seat)?.AddRange(taken);
         });
         Game.tableCards.Clear();
         yield return Wait.For(StartDiscarding());

@@ -37,12 +37,14 @@ public sealed partial class OfflineKavarHelper
 
         var namesTrump = GameState == KavarState.PlayCard && !_haveHokm;
         Place(seat, card);
+        var play = OfflinePlayCardData.Of(seat.index, card.index);
+        var suit = card.khal.ToKhalType();
         EditRound(round =>
         {
-            round.PlayCards.Add(OfflinePlayCardData.Of(seat.index, card.index));
+            round.PlayCards.Add(play);
             if (namesTrump)
             {
-                (round.KhalType, round.Round) = (card.khal.ToKhalType(), round.Round + 1);
+                (round.KhalType, round.Round) = (suit, round.Round + 1);
             }
         });
         ChangeTurn(GameState == KavarState.PlayCard);

@@ -128,12 +128,16 @@ public sealed partial class OfflineKavarHelper : Component, IKavarPlay
 
     static OfflineRoomRoundData LoadRound() => OfflineRoomManager.GetRoomRoundData(out var round) ? round : new();
 
-    static void EditRound(Action<OfflineRoomRoundData> edit)
+    /// <summary>
+    /// Changes the stored round on another thread, behind the cards and changes queued before it, as a game of Hokm does:
+    /// reading the round back and compressing it again took the frame of each card and bid. The change is handed only
+    /// what it may keep; the caller reads the table before.
+    /// </summary>
+    static void EditRound(Action<OfflineRoomRoundData> edit) => OfflineRoomManager.EditRound(round =>
     {
-        var round = LoadRound();
         edit(round);
-        OfflineRoomManager.SetRoomRoundData(round);
-    }
+        return round;
+    });
 
     /// <summary>Saves the record without its round of play. The totals and the score list stay.</summary>
     static void ResetRoomRoundData(OfflineRoomRoundData round)

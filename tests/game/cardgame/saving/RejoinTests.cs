@@ -158,6 +158,32 @@ public class RejoinTests
         Assert.Equal(Table.playedCards.Select(card => card.index), Saved.PlayCards.Select(play => play.CardIndex));
     }
 
+    /// <summary>
+    /// Kavar's cards are saved as Hokm's are, behind the queue: with it held, a card is laid in the middle of a trick while
+    /// the store still holds the round from before; let go, the round holds that card after the others.
+    /// </summary>
+    [Fact]
+    public void A_kavar_card_is_saved_behind_the_queue_and_not_in_its_frame()
+    {
+        using var game = Start("kavar", "rasht");
+        PlayUntil(game, () => Helper.GameState == KavarState.PlayCard && Table.playedCards.Count == 5, () => game.PlayKavarTurn());
+        OfflineRoomManager.AwaitPlays();
+        var before = OfflineRoomManager.RoundKey.Value;
+        using var queue = new ManualResetEventSlim();
+        OfflineRoomManager.EditRound(round =>
+        {
+            queue.Wait(TimeSpan.FromSeconds(30));
+            return round;
+        });
+
+        PlayUntil(game, () => Table.playedCards.Count == 6, () => game.PlayKavarTurn());
+        var stored = OfflineRoomManager.RoundKey.Value;
+        queue.Set();
+
+        Assert.Equal(before, stored);
+        Assert.Equal(Table.playedCards.Select(card => card.index), Saved.PlayCards.Select(play => play.CardIndex));
+    }
+
     [Theory]
     [InlineData("hokm", "yazd", 1)]
     [InlineData("hokm", "yazd", 4.5)]
