@@ -21,13 +21,7 @@ public class InboxFlingTests(VirtualDisplay display)
     {
         _ = display;
         List<FrameWork> frames = [];
-        var before = FrameWork.SoFar;
-        using var game = Driver.Start(new()
-        {
-            Window = true,
-            Settings = Playing.Regular(("level", 12)),
-            OnFrame = _ => (frames, before) = ([.. frames, FrameWork.SoFar - before], FrameWork.SoFar),
-        }).WaitForMenu();
+        using var game = FrameLog.StartAtMenu(12, frames);
         for (var index = 0; index < 60; index++)
         {
             game.Server.Inbox.Post(Keys.ClientId.Value, "msg", $"پیام {index} · Message {index}", "متن نامه‌ای بلند · a long body");
@@ -77,13 +71,7 @@ public class InboxFlingTests(VirtualDisplay display)
     {
         _ = display;
         List<FrameWork> frames = [];
-        var before = FrameWork.SoFar;
-        using var game = Driver.Start(new()
-        {
-            Window = true,
-            Settings = Playing.Regular(("level", 40)),
-            OnFrame = _ => (frames, before) = ([.. frames, FrameWork.SoFar - before], FrameWork.SoFar),
-        }).WaitForMenu();
+        using var game = FrameLog.StartAtMenu(40, frames);
         for (var index = 0; index < 60; index++)
         {
             game.Server.Inbox.Post(Keys.ClientId.Value, "msg", $"پیام {index} · Message {index}", "متن نامه‌ای بلند · a long body");

@@ -7,6 +7,15 @@ public class KeptPictureTests(VirtualDisplay display)
     /// <summary>Longer than a group takes to come to rest and have its picture made.</summary>
     const int FramesToSettle = 60;
 
+    /// <summary>A square that moves each step, drawn before what a test keeps, so that the still picture stops at it.</summary>
+    static Solid Mover()
+    {
+        var mover = new Solid(SKColors.Yellow).Sized(80).At(0, 600);
+        var steps = 0;
+        mover.Add(new Hooks { Updated = () => mover.Position = new(steps++ % 200, 600) });
+        return mover;
+    }
+
     [Fact]
     public void Pixels_that_only_stand_in_for_a_new_size_are_not_frozen_into_the_picture()
     {
@@ -14,9 +23,7 @@ public class KeptPictureTests(VirtualDisplay display)
         var card = new Image("card", new GatedStripes(gate)).Sized(300, 420);
         var hand = new Node("hand") { card }.Sized(400, 500).At(0, -200);
         hand.KeepsPicture = true;
-        var mover = new Solid(SKColors.Yellow).Sized(80).At(0, 600);
-        var steps = 0;
-        mover.Add(new Hooks { Updated = () => mover.Position = new(steps++ % 200, 600) });
+        var mover = Mover();
         using var desk = new Desk(display);
         desk.Show(new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), mover, hand);
         desk.Steps(FramesToSettle);
@@ -45,9 +52,7 @@ public class KeptPictureTests(VirtualDisplay display)
         hand.KeepsPicture = true;
 
         // A mover drawn before the hand keeps the still picture from taking it in.
-        var mover = new Solid(SKColors.Yellow).Sized(80).At(0, 600);
-        var steps = 0;
-        mover.Add(new Hooks { Updated = () => mover.Position = new(steps++ % 200, 600) });
+        var mover = Mover();
         using var desk = new Desk(display);
         desk.Show(new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), mover, hand);
         desk.Steps(FramesToSettle);

@@ -19,13 +19,7 @@ public class ProfileOpeningTests(VirtualDisplay display)
     {
         _ = display;
         List<FrameWork> frames = [];
-        var before = FrameWork.SoFar;
-        using var game = Driver.Start(new()
-        {
-            Window = true,
-            Settings = Playing.Regular(("level", 40)),
-            OnFrame = _ => (frames, before) = ([.. frames, FrameWork.SoFar - before], FrameWork.SoFar),
-        }).WaitForMenu();
+        using var game = FrameLog.StartAtMenu(40, frames);
         var own = game.Store.GetString("client_id");
         game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = 1, ["item_id"] = 1, ["num"] = 1, ["total"] = 9 });
         var panel = ProfileHelper.Instance!;

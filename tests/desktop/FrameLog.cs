@@ -1,0 +1,24 @@
+using Kavar.App;
+using Kavar.Driving;
+
+namespace Kavar.Desktop.Tests;
+
+/// <summary>The game in a window, at its menu, with what each of its frames made, took in and uploaded, frame by frame.</summary>
+static class FrameLog
+{
+    /// <summary>Starts the game for a player of this level and adds each frame's work to <paramref name="frames"/>.</summary>
+    public static Driver StartAtMenu(int level, List<FrameWork> frames)
+    {
+        var before = FrameWork.SoFar;
+        return Driver.Start(new()
+        {
+            Window = true,
+            Settings = Playing.Regular(("level", level)),
+            OnFrame = _ =>
+            {
+                frames.Add(FrameWork.SoFar - before);
+                before = FrameWork.SoFar;
+            },
+        }).WaitForMenu();
+    }
+}
