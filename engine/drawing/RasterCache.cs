@@ -578,6 +578,24 @@ static class RasterCache
         Dropping.Clear();
     }
 
+    /// <summary>
+    /// Lets go of the pixels asked for ahead by the nodes within a part that closes, which no frame will draw while it is
+    /// closed: they would otherwise be made, moved in and taken into the atlas over the first frames of what it uncovers.
+    /// </summary>
+    internal static void DropAheadWithin(Node part)
+    {
+        foreach (var (key, ahead) in Ahead)
+        {
+            if (ahead.Owner.IsWithin(part))
+            {
+                Dropping.Add(key);
+            }
+        }
+
+        Dropping.ForEach(DropAhead);
+        Dropping.Clear();
+    }
+
     /// <summary>Lets go of the pixels asked for ahead by nodes that have left the scene, or all of them.</summary>
     static void DropAhead(bool all)
     {
