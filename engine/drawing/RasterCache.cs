@@ -579,14 +579,15 @@ static class RasterCache
     }
 
     /// <summary>
-    /// Lets go of the pixels asked for ahead by the nodes within a part that closes, which no frame will draw while it is
-    /// closed: they would otherwise be made, moved in and taken into the atlas over the first frames of what it uncovers.
+    /// Lets go of the pixels asked for ahead by the nodes within a part that closes that are still being made or wait to
+    /// be moved in, which no frame will draw while it is closed: they would otherwise be moved in and taken into the atlas
+    /// over the first frames of what it uncovers. Those already moved in stay for its next opening.
     /// </summary>
     internal static void DropAheadWithin(Node part)
     {
         foreach (var (key, ahead) in Ahead)
         {
-            if (ahead.Owner.IsWithin(part))
+            if (ahead.Uploaded is null && ahead.Owner.IsWithin(part))
             {
                 Dropping.Add(key);
             }

@@ -199,9 +199,9 @@ public class Image : Node
     public static bool CoverAwaitsAtlas => RasterCache.CoverAwaitsAtlas;
 
     /// <summary>
-    /// Lets go of the pictures asked for ahead within a part about to close that no frame has drawn, such as the rows that
-    /// a list still moving bound ahead: they would otherwise be made and taken into the atlas in the first frames of what
-    /// it uncovers. Those that its next opening shows are asked for again then.
+    /// Lets go of the pictures asked for ahead within a part about to close that are still being made, such as those of
+    /// the rows that a list still moving has just bound ahead: they would otherwise be taken into the atlas in the first
+    /// frames of what it uncovers. Those made and moved in already stay for its next opening.
     /// </summary>
     public static void LetGoOfAheadWithin(Node part) => RasterCache.DropAheadWithin(part);
 
