@@ -295,6 +295,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             if (raster.Image is null || TryAdd(raster))
             {
                 setAside.Remove(raster);
+                wasLeftOut.Remove(raster);
                 continue;
             }
 
@@ -321,7 +322,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
                 continue;
             }
 
-            if (raster.Image.IsTextureBacked && newcomers <= MostSetAside && (setAside.Contains(raster) || setAside.Count < MostSetAside))
+            if (raster.Image.IsTextureBacked && wasLeftOut.Contains(raster) && newcomers <= MostSetAside
+                && (setAside.Contains(raster) || setAside.Count < MostSetAside))
             {
                 setAside.Add(raster);
                 continue;
@@ -366,6 +368,28 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     /// <summary>The pictures drawn from textures of their own as a full page had no room for them, as <see cref="MostSetAside"/> tells.</summary>
     readonly HashSet<Raster> setAside = [];
+
+    /// <summary>
+    /// The pictures made ahead that a take-in left out, as the page had no room for them then: they have textures of their
+    /// own, ready for their first draw, and are the ones that a full page may leave aside, as <see cref="MostSetAside"/> tells.
+    /// </summary>
+    readonly HashSet<Raster> wasLeftOut = [];
+
+    /// <summary>The most pictures that <see cref="wasLeftOut"/> keeps before it forgets those whose pixels have gone.</summary>
+    const int MostLeftOutKept = 256;
+
+    void LeftOutAhead(Raster raster)
+    {
+        if (wasLeftOut.Count >= MostLeftOutKept)
+        {
+            wasLeftOut.RemoveWhere(kept => kept.Image is null);
+        }
+
+        if (wasLeftOut.Count < MostLeftOutKept)
+        {
+            wasLeftOut.Add(raster);
+        }
+    }
 
     /// <summary>
     /// Draws into the page the pictures placed that are still to come, the earliest placed first, as many as a frame
@@ -539,6 +563,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             if (full)
             {
                 leftOut.Add(raster);
+                LeftOutAhead(raster);
             }
         }
 
@@ -582,6 +607,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         ForCover.Clear();
         ToShow.Clear();
         leftOut.Clear();
+        wasLeftOut.Clear();
         LetGoOfTexture();
         movedFrom.ForEach(image => image.Dispose());
         movedFrom.Clear();

@@ -103,7 +103,8 @@ public class TextureCountTests(VirtualDisplay display)
 
     /// <summary>
     /// The same full page, every picture of it still drawn, when a screen scrolls to a few wide pictures that no row has
-    /// room for, as a section's backgrounds: they are drawn from textures of their own, and the page keeps all that it has,
+    /// room for, as a section's backgrounds made ahead: they are drawn from the textures of their own that they moved into
+    /// as the page left them out, and the page keeps all that it has,
     /// rather than start afresh and take in again, over the frames after, every picture that the frame draws.
     /// </summary>
     [Fact]
@@ -111,15 +112,24 @@ public class TextureCountTests(VirtualDisplay display)
     {
         // 21 rows of the low pictures and one of five taller ones, which the wide pictures are no taller than.
         var low = Enumerable.Range(0, 110).Select(i => Swatch.Shown($"low{i}", 400, i < 105 ? 80 : 260, i)).ToArray();
-        var wide = Enumerable.Range(0, 3).Select(i => Swatch.Shown($"wide{i}", 1008, 230, 120 + i).At(0, 600 - (i * 300)).Hidden()).ToArray();
+        var wide = Enumerable.Range(0, 3).Select(i => Swatch.Shown($"wide{i}", 1008, 230, 120 + i, anyThread: true).At(0, 600 - (i * 300))).ToArray();
+        var section = new Node("section") { wide }.Sized(1080, 1920).Hidden();
         using var desk = new Desk(display);
-        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Node("pictures") { low, wide }.Sized(1080, 1920));
+        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Node("pictures") { low, section }.Sized(1080, 1920));
         for (var frame = 0; frame < 16; frame++)
         {
             Frame();
         }
 
-        Array.ForEach(wide, picture => picture.Active = true);
+        // Made ahead while the section is hidden, they find no room in the page, and move into the driver on their own.
+        Image.MakeAheadWithin(section);
+        desk.AwaitPicturesAhead();
+        for (var frame = 0; frame < 4; frame++)
+        {
+            Frame();
+        }
+
+        section.Active = true;
         var takenIn = new List<long>();
         for (var frame = 0; frame < 12; frame++)
         {
