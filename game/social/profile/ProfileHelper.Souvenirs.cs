@@ -19,6 +19,7 @@ public sealed partial class ProfileHelper
     public void OnClickShowAllSouvenirs()
     {
         var pages = allSouvenirsController;
+        showingPage?.Stop();
         (pages.isGetSouvenirsRequestRunning, pages.isSouvenirDataEnded, pages.requestPageNumber) = (true, false, 0);
         pages.SetEmpty();
         ui.allSouvenirsStates!.ShowLoading();
@@ -33,22 +34,63 @@ public sealed partial class ProfileHelper
                 var (souvenirs, total) = ClientSouvenirsResponse.Read(reply.data);
                 pages.totalPage = (total + SouvenirsPerPage - 1) / SouvenirsPerPage;
                 pages.isSouvenirDataEnded = souvenirs.Count == 0;
-                ui.allSouvenirsStates.ShowContent(souvenirs.Count > 0);
                 if (souvenirs.Count > 0)
                 {
+                    // The list, hidden under the spinner, is given the size that it fills once shown, so that it makes
+                    // the cells of every page in view now.
+                    if (ui.allSouvenirsList is { } list && ui.allSouvenirsStates.Parent is { } room)
+                    {
+                        list.Size = room.Size;
+                    }
+
                     pages.LoadData(souvenirs);
                 }
                 else
                 {
                     pages.SetEmpty();
                 }
+
+                showingPage?.Stop();
+                showingPage = StartRoutine(ShowPageOnceMade(souvenirs.Count > 0));
             },
             _ =>
             {
+                showingPage?.Stop();
                 pages.isGetSouvenirsRequestRunning = false;
                 ui.allSouvenirsPanel!.Active = false;
                 Popup("خطایی رخ داد!", "Something Went Wrong!");
             });
+    }
+
+    Routine? showingPage;
+
+    /// <summary>
+    /// The most frames that the first page waits, under the spinner, for its texts and pictures to be made on other threads:
+    /// other work in flight holds it no longer than that.
+    /// </summary>
+    const int MostFramesMakingPage = 6;
+
+    /// <summary>
+    /// Shows the first page once the texts and pictures of the pages in view are made on other threads, and the page after
+    /// it, which the list asks for as it reaches its end, has come: the spinner stays meanwhile, rather than the frames
+    /// that show them painting them one after another on the main thread.
+    /// </summary>
+    IEnumerator<Wait> ShowPageOnceMade(bool hasContent)
+    {
+        MakePagesAhead();
+        var (pages, frames) = (allSouvenirsController, 0);
+        yield return Wait.Until(() => (!pages.isGetSouvenirsRequestRunning && !Image.PicturesInFlight) || ++frames > MostFramesMakingPage);
+        ui.allSouvenirsStates!.ShowContent(hasContent);
+    }
+
+    /// <summary>Lays out the pages in view of the list hidden under the spinner, and has their pictures made ahead.</summary>
+    void MakePagesAhead()
+    {
+        if (ui.allSouvenirsStates is { State: ContentState.Loading } && ui.allSouvenirsList is { } list && allSouvenirsController.pages.Count > 0)
+        {
+            list.LayOut();
+            Image.MakeAheadWithin(list);
+        }
     }
 
     /// <summary>The list asked for its last page: the next one is fetched, unless one is on its way or none is left.</summary>
@@ -75,6 +117,7 @@ public sealed partial class ProfileHelper
 
                 pages.requestPageNumber++;
                 pages.AddData(page.SouvenirClientData);
+                MakePagesAhead();
             }),
             _ => pages.isGetSouvenirsRequestRunning = false);
     }

@@ -666,7 +666,11 @@ public sealed class ProfilePanelTests
     {
         using var game = Start();
         var own = game.Store.GetString("client_id");
-        game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = 1, ["item_id"] = 1, ["num"] = 1, ["total"] = 9 });
+        for (var id = 1; id <= 4; id++)
+        {
+            game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = id, ["item_id"] = 1, ["num"] = id, ["total"] = 999 });
+        }
+
         using var frame = new SkiaSharp.SKBitmap(540, 960);
         using var canvas = new SkiaSharp.SKCanvas(frame);
         void Draw(int steps, bool givingThePoolTime = false)
@@ -700,6 +704,18 @@ public sealed class ProfilePanelTests
         Draw(1);
         opened.SetResult();
         Assert.True(Panel.ui.allSouvenirsPanel!.Active);
+        Assert.Equal(painted, Host.PicturesDrawnOnMainThread);
+
+        // The first page, its editions' and page numbers' texts made on other threads under the spinner, shows with
+        // none of them painted on the main thread, in its first frame or the ones after.
+        game.WaitUntil(() =>
+        {
+            game.Host.Draw(canvas, 540, 960, keepsPixels: true);
+            game.AwaitPicturesAhead();
+            return Panel.ui.allSouvenirsStates!.State != ContentState.Loading;
+        });
+        Draw(3, givingThePoolTime: true);
+        Assert.Equal(ContentState.Shown, Panel.ui.allSouvenirsStates!.State);
         Assert.Equal(painted, Host.PicturesDrawnOnMainThread);
     }
 
