@@ -58,6 +58,28 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     static readonly HashSet<Raster> ToShow = [];
 
     /// <summary>
+    /// Pictures taken in ahead of their first draw whose places were given up before any frame drew them, their pixels still
+    /// in memory: those readied for the menu's return from under a board, which its still picture brought back without
+    /// drawing them, given up for the rows of the next screen opened over it. They are offered again as their screen asks
+    /// for them ahead once more, coming back; the first frame to draw them, as a tap on the menu that cuts its still picture,
+    /// would otherwise move each into the driver as a texture of its own, all in that frame.
+    /// </summary>
+    static readonly HashSet<Raster> GivenUpAhead = [];
+
+    /// <summary>
+    /// Offers again a picture asked for ahead once more, where its place was given up before any frame drew it. Where the
+    /// page has no room for it then, it moves into the driver in a frame of its own before its first draw, as any other
+    /// picture offered for a screen coming back that the page left out.
+    /// </summary>
+    internal static void OfferAgain(Raster raster, bool forCover, bool toShow)
+    {
+        if (GivenUpAhead.Remove(raster) && raster.Image is { IsTextureBacked: false })
+        {
+            Offer(raster, forCover, toShow);
+        }
+    }
+
+    /// <summary>
     /// Whether pictures offered for a screen about to cover the window are yet to be taken in or drawn into the page, or,
     /// left out of it, moved into the driver.
     /// </summary>
@@ -213,6 +235,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         PaintPlaced();
         FinishMoving();
         MoveLeftOut();
+        if (GivenUpAhead.Count > 0)
+        {
+            // Drawn since, moved into the driver, or let go of, they need no offer.
+            GivenUpAhead.RemoveWhere(raster => raster.Image is not { IsTextureBacked: false });
+        }
 
         // Those that the page left out count until they have moved into the driver, a few a frame: the screen's first frame
         // would otherwise move them in itself, all at once. Most frames have none, and make no closure to find so.
@@ -611,6 +638,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         Offered.Clear();
         ForCover.Clear();
         ToShow.Clear();
+        GivenUpAhead.Clear();
         leftOut.Clear();
         wasLeftOut.Clear();
         LetGoOfTexture();
@@ -627,8 +655,9 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// starting afresh. A picture that lies only here is forgotten, and made again if it is drawn. Tells whether places
     /// came free; none do where the frame's pictures not yet in the page would not all find room in them and in the room
     /// left, as the page would start afresh anyway, and the places cleared and pictures dropped would be lost for nothing.
+    /// Those taken in ahead that no frame has drawn yet keep theirs where told to <paramref name="keepAhead"/>.
     /// </summary>
-    bool Reclaim(int unseenFrames)
+    bool Reclaim(int unseenFrames, bool keepAhead = false)
     {
         var now = 0L;
         foreach (var raster in drawn)
@@ -636,7 +665,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             now = Math.Max(now, raster.LastDrawn);
         }
 
-        return WouldHold(now, unseenFrames) && GiveUpWhere(raster => MayGiveUp(raster, now, unseenFrames));
+        return WouldHold(now, unseenFrames, keepAhead) && GiveUpWhere(raster => MayGiveUp(raster, now, unseenFrames, keepAhead));
     }
 
     /// <summary>
@@ -661,7 +690,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             }
 
             places.Remove(raster);
-            heldAhead.Remove(raster);
+            if (heldAhead.Remove(raster))
+            {
+                GivenUpAhead.Add(raster);
+            }
+
             var painted = !unpainted.Remove(raster);
             if (raster.Image is null)
             {
@@ -680,13 +713,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// Whether, with the places given up that have not been drawn for as many frames, the frame's pictures not yet in the
     /// page would all be placed, in the order in which they are taken in: tried on copies of the rows.
     /// </summary>
-    bool WouldHold(long now, int unseenFrames)
+    bool WouldHold(long now, int unseenFrames, bool keepAhead)
     {
         var rows = shelves.ConvertAll(shelf => shelf with { });
         var any = false;
         foreach (var (raster, place) in places)
         {
-            if (MayGiveUp(raster, now, unseenFrames))
+            if (MayGiveUp(raster, now, unseenFrames, keepAhead))
             {
                 rows.Find(shelf => shelf.Top == (int)place.Top)!.Free((int)place.Left, raster.Width + Gutter);
                 any = true;
@@ -730,7 +763,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         shelf.Free(slot.Left, slot.Width);
     }
 
-    bool MayGiveUp(Raster raster, long now, int unseenFrames) => raster.LastDrawn < now - unseenFrames && !drawn.Contains(raster);
+    bool MayGiveUp(Raster raster, long now, int unseenFrames, bool keepAhead) =>
+        raster.LastDrawn < now - unseenFrames && !drawn.Contains(raster) && !(keepAhead && heldAhead.Contains(raster));
 
     /// <summary>
     /// Takes the frame's pictures into an empty page, the tallest first, which leaves the least room unused; tells whether
@@ -778,6 +812,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         MoveOrDrop(wantedSide);
         places.Clear();
+        GivenUpAhead.UnionWith(heldAhead);
         heldAhead.Clear();
         shelves.Clear();
         setAside.Clear();
@@ -1006,6 +1041,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         clearFirst |= places.Count == 0;
+        GivenUpAhead.Remove(raster);
         places[raster] = SKRect.Create(shelf.Take(width + Gutter), shelf.Top, width, height);
         toPaint.Add(raster);
         unpainted.Add(raster);
