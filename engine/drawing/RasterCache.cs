@@ -912,6 +912,7 @@ static class RasterCache
 
     static Raster Add(RasterKey key, SKImage pixels, SKSize size, GRContext? graphics)
     {
+        using var timing = StartTrace.Time(graphics is not null && StartTrace.Marking ? $"the picture {key.Sprite.Name} at {key.Width} × {key.Height} moved into the driver" : null);
         var raster = Rasters[key] = Raster.Of(pixels, size, key.Scale, graphics);
         bytes += key.Bytes;
         return raster;
@@ -1126,14 +1127,17 @@ static class RasterCache
     static SKImage Rasterise(RasterKey key, SKSize size)
     {
         var kept = KeptPath(key);
-        if (kept is not null && Reread(kept, key, size) is { } known)
+        var onMainThread = SynchronizationContext.Current is MainThreadContext;
+        var reading = StartTrace.Time(onMainThread && kept is not null && StartTrace.Marking ? $"the picture {key.Sprite.Name} looked for at {key.Width} × {key.Height} on the main thread" : null);
+        var known = kept is not null ? Reread(kept, key, size) : null;
+        reading.Dispose();
+        if (known is not null)
         {
-            KeptAtThisStart(kept);
+            KeptAtThisStart(kept!);
             return known;
         }
 
         FrameWork.CountMade();
-        var onMainThread = SynchronizationContext.Current is MainThreadContext;
         DrawnOnMainThread += onMainThread ? 1 : 0;
         using var timing = StartTrace.Time(onMainThread && StartTrace.Marking ? $"the picture {key.Sprite.Name} painted at {key.Width} × {key.Height} on the main thread" : null);
         var pixels = Draw(key, size);
