@@ -20,6 +20,15 @@ public class OfferCountdownTests(VirtualDisplay display)
     {
         _ = display;
         using var game = Open(offer, out var countdown);
+        TicksMendOnlyTheirOwnPixels(game, countdown, "popup");
+    }
+
+    /// <summary>
+    /// Steps three seconds with a popup or panel at rest, and asserts that its countdown ticked and that no tick mended more
+    /// than a twentieth of the window.
+    /// </summary>
+    internal static void TicksMendOnlyTheirOwnPixels(Driver game, Label countdown, string what)
+    {
         var (text, ticks, most) = (countdown.Text, 0, 0L);
         for (var step = 0; step < 3 * GameClock.StepsPerSecond; step++)
         {
@@ -29,7 +38,7 @@ public class OfferCountdownTests(VirtualDisplay display)
         }
 
         Assert.True(ticks >= 2, $"The countdown ticked {ticks} times.");
-        Assert.True(most < 540 * 960 / 20, $"A frame of the popup at rest mended {most} pixels.");
+        Assert.True(most < 540 * 960 / 20, $"A frame of the {what} at rest mended {most} pixels.");
     }
 
     /// <summary>The game in a window with the offer's popup open and come to rest, and the countdown that it shows.</summary>

@@ -90,17 +90,7 @@ public class PiggyBankRiseTests(VirtualDisplay display)
         using var game = AtMenu(frames, display);
         game.Tap("piggyBank");
         game.Advance(3);
-        var countdown = PiggyBankManager.Instance!.piggyBankUIHelper.timeText!;
-        var (text, ticks, most) = (countdown.Text, 0, 0L);
-        for (var step = 0; step < 3 * GameClock.StepsPerSecond; step++)
-        {
-            game.Step();
-            (text, ticks) = countdown.Text == text ? (text, ticks) : (countdown.Text, ticks + 1);
-            most = game.Host.LastStillPicture == StillPicture.Mended ? Math.Max(most, game.Host.LastStillMends.Pixels) : most;
-        }
-
-        Assert.True(ticks >= 2, $"The countdown ticked {ticks} times.");
-        Assert.True(most < 540 * 960 / 20, $"A frame of the panel at rest mended {most} pixels.");
+        OfferCountdownTests.TicksMendOnlyTheirOwnPixels(game, PiggyBankManager.Instance!.piggyBankUIHelper.timeText!, "panel");
     }
 
     /// <summary>A player of level 10 at the menu, with the bank's steps at 1000, 3900 and 5000 tickets, each frame's work noted.</summary>
