@@ -32,11 +32,12 @@ public sealed class Skin(Color top, Color bottom, float radius) : Sprite("skin")
     public override bool PaintsOnAnyThread => true;
 
     /// <summary>
-    /// Names the build whose code paints the skins: the game's and the drawing library's module identities, which change with
-    /// any change to either, so that pixels kept by one build are never read back by another.
+    /// Names the build whose code paints the skins: the module identities of the game, of the engine that makes pictures into
+    /// pixels and of the drawing library, which change with any change to them, so that pixels kept by one build are never
+    /// read back by another.
     /// </summary>
-    internal static string Build { get; set; } =
-        $"{typeof(Skin).Assembly.ManifestModule.ModuleVersionId:N}{typeof(SKCanvas).Assembly.ManifestModule.ModuleVersionId:N}";
+    internal static string Build { get; set; } = string.Concat(
+        new[] { typeof(Skin), typeof(Sprite), typeof(SKCanvas) }.Select(type => type.Assembly.ManifestModule.ModuleVersionId.ToString("N")));
 
     /// <summary>The name last made, with the build it was made for.</summary>
     Named? named;
