@@ -1272,17 +1272,14 @@ static class RasterCache
     /// </summary>
     static string? KeptPath(RasterKey key)
     {
-        if (SvgReader.CacheFolder is not { } folder || key.Sprite is not VectorSprite vector
-            || (long)key.Width * key.Height < LeastKeptPixels || Time.Frame >= KeptSteps)
+        if (SvgReader.CacheFolder is not { } folder || (long)key.Width * key.Height < LeastKeptPixels || Time.Frame >= KeptSteps
+            || key.Sprite.KeptName is not { } picture)
         {
             return null;
         }
 
-        vector.Prepare();
         var way = Encoding.UTF8.GetBytes(FormattableString.Invariant($"{key.Options}"));
-        return vector.CacheKey is { } picture
-            ? Path.Combine(folder, FormattableString.Invariant($"{picture}-{XxHash64.HashToUInt64(way):X16}-{key.Width}x{key.Height}.pixels"))
-            : null;
+        return Path.Combine(folder, FormattableString.Invariant($"{picture}-{XxHash64.HashToUInt64(way):X16}-{key.Width}x{key.Height}.pixels"));
     }
 
     static SKImage? Reread(string path, RasterKey key, SKSize size)

@@ -77,6 +77,12 @@ public abstract class Sprite(string name)
     /// <summary>Whether <see cref="Paint"/> may run on another thread while the main thread draws.</summary>
     public virtual bool PaintsOnAnyThread => false;
 
+    /// <summary>
+    /// Names how the picture is drawn, in the files of pixels that one start keeps for the next: any change to what it
+    /// paints must change the name, or the next start would show the old pixels. Null where its pixels are not kept.
+    /// </summary>
+    public virtual string? KeptName => null;
+
     /// <summary>Does now, on any thread, the slow reading that the first draw would have to do.</summary>
     public virtual void Prepare()
     {
@@ -171,6 +177,16 @@ sealed class VectorSprite : Sprite
 
     /// <summary>Names the picture's content in the cache on disk, once it has been read; null where none is kept.</summary>
     public string? CacheKey => picture.IsValueCreated ? cacheKey : null;
+
+    /// <summary>The content's hash, once the picture has been read.</summary>
+    public override string? KeptName
+    {
+        get
+        {
+            Prepare();
+            return CacheKey;
+        }
+    }
 
     public override Vector2 Size => picture.Value?.CullRect is { } bounds ? new(bounds.Width, bounds.Height) : Vector2.One;
 

@@ -1,3 +1,5 @@
+using System.IO.Hashing;
+using System.Text;
 using SkiaSharp;
 
 namespace Kavar.UI;
@@ -28,6 +30,35 @@ public sealed class Skin(Color top, Color bottom, float radius) : Sprite("skin")
 
     /// <summary>Each paint makes its own brushes and outlines.</summary>
     public override bool PaintsOnAnyThread => true;
+
+    /// <summary>
+    /// Names the build whose code paints the skins: the module identities of the game, of the engine that makes pictures into
+    /// pixels and of the drawing library, which change with any change to them, so that pixels kept by one build are never
+    /// read back by another.
+    /// </summary>
+    internal static string Build { get; set; } = string.Concat(
+        new[] { typeof(Skin), typeof(Sprite), typeof(SKCanvas) }.Select(type => type.Assembly.ManifestModule.ModuleVersionId.ToString("N")));
+
+    /// <summary>The name last made, with the build it was made for.</summary>
+    Named? named;
+
+    sealed record Named(string Build, string Name);
+
+    /// <summary>The skin's parameters and the build's identity, hashed: two skins of one name paint the same pixels.</summary>
+    public override string? KeptName
+    {
+        get
+        {
+            var build = Build;
+            if (named is not { } last || last.Build != build)
+            {
+                var drawing = FormattableString.Invariant($"{top}|{bottom}|{radius}|{Rim}|{RimWidth}|{Lip}|{Gloss}|{Tiled}|{Shadow}|{build}");
+                named = last = new(build, $"skin-{Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes(drawing)))}");
+            }
+
+            return last.Name;
+        }
+    }
 
     public override void Paint(SKCanvas canvas, SKRect area)
     {
