@@ -186,6 +186,21 @@ public class Image : Node
         }
     }
 
+    /// <summary>As <see cref="MakeAheadReturning(Node)"/>, for every size that the node passes through as it opens; see <see cref="MakeAheadWithin(Node, float, float)"/>.</summary>
+    public static void MakeAheadReturning(Node screen, float least, float most)
+    {
+        RasterCache.AheadForCover(screen);
+        RasterCache.OffersAgain = true;
+        try
+        {
+            MakeAheadWithin(screen, least, most);
+        }
+        finally
+        {
+            RasterCache.OffersAgain = false;
+        }
+    }
+
     /// <summary>
     /// Counts the pictures asked for ahead within a screen that covers the whole window over the next frames, such as the
     /// faces that a table is about to deal, as those of a screen about to cover it: the atlas gives up for them the places

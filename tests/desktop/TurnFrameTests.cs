@@ -51,4 +51,58 @@ public class TurnFrameTests(VirtualDisplay display)
         var median = walked.Order().ElementAt(walked.Count / 2);
         Assert.True(median <= MostWalked, $"A frame of the turn walked {median} nodes: {string.Join(" ", walked)}");
     }
+
+    /// <summary>
+    /// What the first three frames of the player's first turn may make and take in: the bubble of a seat that has just bid,
+    /// a few pictures, and nothing of the panel's, whose buttons, some twenty, came in those frames when the deal's faces
+    /// had taken their places.
+    /// </summary>
+    const int MostOpeningTextures = 8, MostOpeningTakenIn = 14;
+
+    /// <summary>
+    /// The player's first turn to bid opens the bid panel and starts the countdown inside a message of the room: their
+    /// pictures, made ahead while the cards are dealt and offered to the atlas again once the deal's faces are in, are in
+    /// it by then, so that the frames which open them take in and move into the driver none of theirs. Each step waits for the pictures in flight: what the frames are for
+    /// is where the atlas puts them, not how soon a busy pool makes them.
+    /// </summary>
+    [Fact]
+    public void The_first_turn_opens_the_bid_panel_and_countdown_on_pictures_in_the_atlas()
+    {
+        _ = display;
+        var opening = new List<FrameWork>();
+        var before = FrameWork.SoFar;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Seed = 3,
+            Settings = Playing.Regular(("lan", "en")),
+            AwaitsPicturesEachStep = true,
+            OnFrame = _ => Count(),
+        }).WaitForMenu();
+        game.Host.BeginOutsideWork();
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        game.Tap("anzali/playOnline");
+        game.WaitForKavarTurn();
+        game.Advance(0.2);
+
+        var ui = OnlineKavarHelper.Instance!.kavarUiHelper;
+        Assert.True(ui.obligationPanel.ActiveInTree && ui.timer!.ActiveInTree, "The player bids, the countdown running.");
+        Assert.True(opening.Count >= 3, $"The panel showed in {opening.Count} frames.");
+        var first = opening.Take(3).ToList();
+        var (textures, takenIn) = (first.Sum(work => work.Textures), first.Sum(work => work.TakenIn));
+        Assert.True(
+            textures <= MostOpeningTextures && takenIn <= MostOpeningTakenIn,
+            $"The panel's first frames made {textures} textures and took in {takenIn} pictures: {string.Join(" ", first.Select(work => $"({work.TakenIn}, {work.Uploaded}, {work.Textures})"))}.");
+
+        void Count()
+        {
+            var work = FrameWork.SoFar - before;
+            before = FrameWork.SoFar;
+            if (OnlineKavarHelper.Instance?.kavarUiHelper is { obligationPanel.ActiveInTree: true } shown && shown.timer?.ActiveInTree == true)
+            {
+                opening.Add(work);
+            }
+        }
+    }
 }

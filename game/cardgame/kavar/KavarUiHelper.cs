@@ -75,6 +75,12 @@ public sealed class KavarUiHelper : Component
         UIManager.instance.MakeTrumpAhead(choosing: false);
     }
 
+    /// <summary>
+    /// Offers the bidding panel's pictures made ahead to the atlas again once the cards are dealt, where the deal's pictures
+    /// took their places before the panel first showed.
+    /// </summary>
+    public void OfferBidAgain() => Image.MakeAheadReturning(obligationPanel, TableView.PopFrom, TableView.PopPeak);
+
     /// <summary>Fills the bid panel with the amounts of the normal game or of the one with jokers.</summary>
     public void InitObligation(bool jokerMode = false)
     {

@@ -59,8 +59,8 @@ public static class TableView
     }
 
     /// <summary>A panel on the table opens from this share of its size and overshoots by a tenth of the way, as the ease does.</summary>
-    const float PopFrom = 0.8f;
-    const float PopPeak = PopFrom + ((1 - PopFrom) * 1.1f);
+    internal const float PopFrom = 0.8f;
+    internal const float PopPeak = PopFrom + ((1 - PopFrom) * 1.1f);
 
     /// <summary>Makes a hidden panel open with a pop whenever it is shown.</summary>
     internal static T PopsIn<T>(T panel)

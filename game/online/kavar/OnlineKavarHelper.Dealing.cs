@@ -64,6 +64,7 @@ public sealed partial class OnlineKavarHelper
         Image.MakeAheadWithin(Ui.mainDeckTableUI);
         Dealer.MakeCardsAhead(jokers: IsJokerMode(meta));
         kavarUiHelper.MakeRoundAhead();
+        OnlineKavarTableView.MakeCountdownAhead(kavarUiHelper);
         yield return Wait.Seconds(5);
     }
 
@@ -222,6 +223,7 @@ public sealed partial class OnlineKavarHelper
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
         Dealer.MakeCardsAhead(jokers: IsJokerMode(metaData));
         kavarUiHelper.MakeRoundAhead();
+        OnlineKavarTableView.MakeCountdownAhead(kavarUiHelper);
         yield return Wait.For(FillPlayersDeck(shuffle, tableCount));
     }
 
@@ -248,6 +250,7 @@ public sealed partial class OnlineKavarHelper
         }
 
         yield return Wait.Seconds(Dealer.cardMoveTonextPlayer);
+        kavarUiHelper.OfferBidAgain();
         yield return Wait.For(Dealer.instance.Sort(fanOut: true));
         OnlineCoreManager.Instance.Screens.UnlockHand();
         yield return Wait.Seconds(0.5);

@@ -41,5 +41,17 @@ public static class OnlineKavarTableView
         (ui.timerText = new Label("countdownSeconds", "", Theme.Number with { Size = 46 })).Fill(),
     }.Sized(CountdownSize).Hidden();
 
+    /// <summary>
+    /// Has the countdown's discs made ahead and taken into the atlas while the deal runs: the player's first turn comes
+    /// inside a message of the room, and its frame would otherwise paint the discs and move them into the driver.
+    /// </summary>
+    public static void MakeCountdownAhead(CardGame.KavarUiHelper ui)
+    {
+        if (ui.timer?.Parent is { } countdown)
+        {
+            Image.MakeAheadToShow(countdown);
+        }
+    }
+
     public static void ShowCountdown(CardGame.KavarUiHelper ui, bool show) => ui.timer?.Parent?.Active = show;
 }
