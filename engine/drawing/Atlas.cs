@@ -270,13 +270,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Gives the last frame's new pictures places in the page, and the page a fresh start or a larger side where they need it.</summary>
     void Place()
     {
-        var (mayReclaim, towering, outOfRows, newcomers) = (true, 0, 0, 0);
-        setAside.IntersectWith(drawn);
-        foreach (var raster in drawn)
-        {
-            newcomers += raster.Image is not null && !places.ContainsKey(raster) ? 1 : 0;
-        }
-
+        var (mayReclaim, towering, outOfRows) = (true, 0, 0);
         foreach (var raster in drawn)
         {
             // A picture taken in ahead gives up its own pixels once a frame has drawn it from the page; one still to be
@@ -294,8 +288,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             // Pixels let go of since the frame are taken in when a frame draws them again.
             if (raster.Image is null || TryAdd(raster))
             {
-                setAside.Remove(raster);
-                wasLeftOut.Remove(raster);
                 continue;
             }
 
@@ -319,13 +311,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             if (outOfRows < MostOutOfRows && PlacedArea() <= (long)side * side / 2)
             {
                 outOfRows++;
-                continue;
-            }
-
-            if (raster.Image.IsTextureBacked && wasLeftOut.Contains(raster) && newcomers <= MostSetAside
-                && (setAside.Contains(raster) || setAside.Count < MostSetAside))
-            {
-                setAside.Add(raster);
                 continue;
             }
 
@@ -356,40 +341,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// frame drawn into it again over the frames after, where drawing it alone costs a change of texture.
     /// </summary>
     const int MostOutOfRows = 2;
-
-    /// <summary>
-    /// The most pictures that a full page finds no room for, with every place that may be given up given up, that frames
-    /// draw from textures of their own rather than have the page start afresh: a few wide ones that come once the rows are
-    /// laid, such as a screen's section backgrounds scrolled to, would otherwise have it forget every picture and take in
-    /// again, over the frames after, all that the frame draws. They are taken in once places come free as others go
-    /// unseen; a frame that brings more than these starts the page afresh, as what it draws would then cost it more.
-    /// </summary>
-    const int MostSetAside = 4;
-
-    /// <summary>The pictures drawn from textures of their own as a full page had no room for them, as <see cref="MostSetAside"/> tells.</summary>
-    readonly HashSet<Raster> setAside = [];
-
-    /// <summary>
-    /// The pictures made ahead that a take-in left out, as the page had no room for them then: they have textures of their
-    /// own, ready for their first draw, and are the ones that a full page may leave aside, as <see cref="MostSetAside"/> tells.
-    /// </summary>
-    readonly HashSet<Raster> wasLeftOut = [];
-
-    /// <summary>The most pictures that <see cref="wasLeftOut"/> keeps before it forgets those whose pixels have gone.</summary>
-    const int MostLeftOutKept = 256;
-
-    void LeftOutAhead(Raster raster)
-    {
-        if (wasLeftOut.Count >= MostLeftOutKept)
-        {
-            wasLeftOut.RemoveWhere(kept => kept.Image is null);
-        }
-
-        if (wasLeftOut.Count < MostLeftOutKept)
-        {
-            wasLeftOut.Add(raster);
-        }
-    }
 
     /// <summary>
     /// Draws into the page the pictures placed that are still to come, the earliest placed first, as many as a frame
@@ -563,7 +514,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             if (full)
             {
                 leftOut.Add(raster);
-                LeftOutAhead(raster);
             }
         }
 
@@ -607,7 +557,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         ForCover.Clear();
         ToShow.Clear();
         leftOut.Clear();
-        wasLeftOut.Clear();
         LetGoOfTexture();
         movedFrom.ForEach(image => image.Dispose());
         movedFrom.Clear();
@@ -775,7 +724,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         places.Clear();
         heldAhead.Clear();
         shelves.Clear();
-        setAside.Clear();
         toPaint.Clear();
         unpainted.Clear();
         return true;
