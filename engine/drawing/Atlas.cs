@@ -68,8 +68,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     /// <summary>
     /// Offers again a picture asked for ahead once more, where its place was given up before any frame drew it. Where the
-    /// page has no room for it then, it moves into the driver in a frame of its own before its first draw, as any other
-    /// picture offered for a screen coming back that the page left out.
+    /// page has no room for it then, it moves into the driver before its first draw, a few a frame, as any other picture
+    /// offered for a screen coming back that the page left out.
     /// </summary>
     internal static void OfferAgain(Raster raster, bool forCover, bool toShow)
     {
@@ -599,9 +599,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// starting afresh. A picture that lies only here is forgotten, and made again if it is drawn. Tells whether places
     /// came free; none do where the frame's pictures not yet in the page would not all find room in them and in the room
     /// left, as the page would start afresh anyway, and the places cleared and pictures dropped would be lost for nothing.
-    /// Those taken in ahead that no frame has drawn yet keep theirs where told to <paramref name="keepAhead"/>.
     /// </summary>
-    bool Reclaim(int unseenFrames, bool keepAhead = false)
+    bool Reclaim(int unseenFrames)
     {
         var now = 0L;
         foreach (var raster in drawn)
@@ -609,7 +608,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             now = Math.Max(now, raster.LastDrawn);
         }
 
-        return WouldHold(now, unseenFrames, keepAhead) && GiveUpWhere(raster => MayGiveUp(raster, now, unseenFrames, keepAhead));
+        return WouldHold(now, unseenFrames) && GiveUpWhere(raster => MayGiveUp(raster, now, unseenFrames));
     }
 
     /// <summary>
@@ -657,13 +656,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// Whether, with the places given up that have not been drawn for as many frames, the frame's pictures not yet in the
     /// page would all be placed, in the order in which they are taken in: tried on copies of the rows.
     /// </summary>
-    bool WouldHold(long now, int unseenFrames, bool keepAhead)
+    bool WouldHold(long now, int unseenFrames)
     {
         var rows = shelves.ConvertAll(shelf => shelf with { });
         var any = false;
         foreach (var (raster, place) in places)
         {
-            if (MayGiveUp(raster, now, unseenFrames, keepAhead))
+            if (MayGiveUp(raster, now, unseenFrames))
             {
                 rows.Find(shelf => shelf.Top == (int)place.Top)!.Free((int)place.Left, raster.Width + Gutter);
                 any = true;
@@ -707,8 +706,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         shelf.Free(slot.Left, slot.Width);
     }
 
-    bool MayGiveUp(Raster raster, long now, int unseenFrames, bool keepAhead) =>
-        raster.LastDrawn < now - unseenFrames && !drawn.Contains(raster) && !(keepAhead && heldAhead.Contains(raster));
+    bool MayGiveUp(Raster raster, long now, int unseenFrames) => raster.LastDrawn < now - unseenFrames && !drawn.Contains(raster);
 
     /// <summary>
     /// Takes the frame's pictures into an empty page, the tallest first, which leaves the least room unused; tells whether
