@@ -58,6 +58,28 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     static readonly HashSet<Raster> ToShow = [];
 
     /// <summary>
+    /// Pictures taken in ahead of their first draw whose places were given up before any frame drew them, their pixels still
+    /// in memory: those readied for the menu's return from under a board, which its still picture brought back without
+    /// drawing them, given up for the rows of the next screen opened over it. They are offered again as their screen asks
+    /// for them ahead once more, coming back; the first frame to draw them, as a tap on the menu that cuts its still picture,
+    /// would otherwise move each into the driver as a texture of its own, all in that frame.
+    /// </summary>
+    static readonly HashSet<Raster> GivenUpAhead = [];
+
+    /// <summary>
+    /// Offers again a picture asked for ahead once more, where its place was given up before any frame drew it. Where the
+    /// page has no room for it then, it moves into the driver before its first draw, a few a frame, as any other picture
+    /// offered for a screen coming back that the page left out.
+    /// </summary>
+    internal static void OfferAgain(Raster raster, bool forCover, bool toShow)
+    {
+        if (GivenUpAhead.Remove(raster) && raster.Image is { IsTextureBacked: false })
+        {
+            Offer(raster, forCover, toShow);
+        }
+    }
+
+    /// <summary>
     /// Whether pictures offered for a screen about to cover the window are yet to be taken in or drawn into the page, or,
     /// left out of it, moved into the driver.
     /// </summary>
@@ -213,6 +235,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         PaintPlaced();
         FinishMoving();
         MoveLeftOut();
+        if (GivenUpAhead.Count > 0)
+        {
+            // Drawn since, moved into the driver, or let go of, they need no offer.
+            GivenUpAhead.RemoveWhere(raster => raster.Image is not { IsTextureBacked: false });
+        }
 
         // Those that the page left out count until they have moved into the driver, a few a frame: the screen's first frame
         // would otherwise move them in itself, all at once.
@@ -556,6 +583,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         Offered.Clear();
         ForCover.Clear();
         ToShow.Clear();
+        GivenUpAhead.Clear();
         leftOut.Clear();
         LetGoOfTexture();
         movedFrom.ForEach(image => image.Dispose());
@@ -605,7 +633,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             }
 
             places.Remove(raster);
-            heldAhead.Remove(raster);
+            if (heldAhead.Remove(raster))
+            {
+                GivenUpAhead.Add(raster);
+            }
+
             var painted = !unpainted.Remove(raster);
             if (raster.Image is null)
             {
@@ -722,6 +754,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         MoveOrDrop(wantedSide);
         places.Clear();
+        GivenUpAhead.UnionWith(heldAhead);
         heldAhead.Clear();
         shelves.Clear();
         toPaint.Clear();
@@ -949,6 +982,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         clearFirst |= places.Count == 0;
+        GivenUpAhead.Remove(raster);
         places[raster] = SKRect.Create(shelf.Take(width + Gutter), shelf.Top, width, height);
         toPaint.Add(raster);
         unpainted.Add(raster);

@@ -112,6 +112,12 @@ static class RasterCache
     static bool ForCover(Node owner) => frame <= coveringUntil && Within(owner, Covering);
 
     /// <summary>
+    /// Whether the pictures asked for ahead now are those of a screen coming back, which are offered to the atlas again
+    /// where they were asked for before and the atlas gave up their places before any frame drew them.
+    /// </summary>
+    internal static bool OffersAgain { get; set; }
+
+    /// <summary>
     /// Parts of a screen that shows and rests whose pictures are being asked for ahead, as they are about to show within
     /// it, until the last frame that they may still ask: the atlas takes those pictures in ahead of their first draw.
     /// </summary>
@@ -317,6 +323,15 @@ static class RasterCache
         if (Ahead.TryGetValue(key, out var asked))
         {
             asked.Owner = owner;
+
+            // Undrawn since, as the pictures readied for a screen's return that a still picture brought back instead, they
+            // are kept for the draw as though drawn now, and offered to the atlas again where it gave up their places.
+            if (OffersAgain && asked.Uploaded is { } uploaded)
+            {
+                uploaded.LastDrawn = frame;
+                Atlas.OfferAgain(uploaded, ForCover(owner), ToShow(owner));
+            }
+
             return;
         }
 

@@ -167,6 +167,26 @@ public class Image : Node
     }
 
     /// <summary>
+    /// As <see cref="MakeAheadCovering"/>, for a screen coming back from under one that covered it, such as the menu as a
+    /// board closes, which its still picture may bring back without a frame drawing its pictures: those asked for at a
+    /// return before and drawn by no frame since, whose places in the atlas a screen opened over it took meanwhile, are
+    /// offered to the atlas again, to be at hand before the screen is drawn anew, as a tap on it has it drawn.
+    /// </summary>
+    public static void MakeAheadReturning(Node screen)
+    {
+        RasterCache.AheadForCover(screen);
+        RasterCache.OffersAgain = true;
+        try
+        {
+            MakeAheadWithin(screen);
+        }
+        finally
+        {
+            RasterCache.OffersAgain = false;
+        }
+    }
+
+    /// <summary>
     /// Counts the pictures asked for ahead within a screen that covers the whole window over the next frames, such as the
     /// faces that a table is about to deal, as those of a screen about to cover it: the atlas gives up for them the places
     /// of pictures that the window has not shown for a while, as for <see cref="MakeAheadCovering"/>, without asking for

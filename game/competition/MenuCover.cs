@@ -59,7 +59,7 @@ public sealed class MenuCover : Component
             {
                 if (shown == Menu || shown is not Panel)
                 {
-                    Image.MakeAheadCovering(shown);
+                    Image.MakeAheadReturning(shown);
                 }
             }
 

@@ -115,7 +115,7 @@ public sealed class LeaderBoard : Component
         }
 
         screen.LayOut();
-        Image.MakeAheadCovering(screen);
+        Image.MakeAheadReturning(screen);
         opening = StartRoutine(OpenOnceMade(screen));
     }
 
@@ -167,7 +167,7 @@ public sealed class LeaderBoard : Component
         if (leaderboardPanel?.Parent is { } screen)
         {
             screen.LayOut();
-            Image.MakeAheadCovering(screen);
+            Image.MakeAheadReturning(screen);
         }
     }
 
