@@ -17,7 +17,11 @@ public sealed class AudioClip
     readonly Func<ISampleStream> open;
     readonly Lazy<double> seconds;
 
-    AudioClip(string name, Func<ISampleStream> open, Func<double> measure) => (Name, this.open, seconds) = (name, open, new(measure));
+    /// <summary>The clip that a clip read when first played reads; null for any other.</summary>
+    readonly Lazy<AudioClip>? deferred;
+
+    AudioClip(string name, Func<ISampleStream> open, Func<double> measure, Lazy<AudioClip>? deferred = null) =>
+        (Name, this.open, seconds, this.deferred) = (name, open, new(measure), deferred);
 
     public string Name { get; set; }
 
@@ -77,7 +81,24 @@ public sealed class AudioClip
     internal static AudioClip Deferred(string name, Func<AudioClip> read)
     {
         var clip = new Lazy<AudioClip>(read);
-        return new(name, () => clip.Value.Open(), () => clip.Value.Seconds);
+        return new(name, () => clip.Value.Open(), () => clip.Value.Seconds, clip);
+    }
+
+    /// <summary>Whether the clip has been read and measured, so that playing it reads no file on the caller's thread.</summary>
+    public bool IsRead => seconds.IsValueCreated && (deferred is null || deferred.Value.IsRead);
+
+    /// <summary>
+    /// Reads and measures on another thread, one after another, the clips that are not read yet, so that each first play
+    /// on the main thread finds its clip read: a clip read at its first play had its file looked for, read and converted
+    /// in the frame that played it. A clip that cannot be read is logged, as its play would log it; a play that comes while
+    /// its clip is being read waits for that reading.
+    /// </summary>
+    public static Task ReadAhead(IEnumerable<AudioClip> clips)
+    {
+        List<AudioClip> unread = [.. clips.Where(clip => !clip.IsRead)];
+        return unread.Count == 0
+            ? Task.CompletedTask
+            : Task.Run(() => unread.ForEach(clip => Log.Guard("A sound cannot be read: ", () => _ = clip.Seconds)));
     }
 
     public ISampleStream Open() => open();

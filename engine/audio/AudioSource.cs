@@ -26,6 +26,9 @@ public sealed class AudioSource(AudioGroup group = AudioGroup.Effects) : Compone
     /// <summary>The clip that was started last.</summary>
     public AudioClip? LastPlayed { get; private set; }
 
+    /// <summary>How many plays, on any source, found their clip not yet read, and so read its file on the thread that played it.</summary>
+    public static int ReadAtPlay { get; private set; }
+
     /// <summary>
     /// How far <see cref="Clip"/> has played, in seconds. A clip that ended by itself stays at its end, so that its end can
     /// be told from a stop, which puts it back to 0.
@@ -107,6 +110,7 @@ public sealed class AudioSource(AudioGroup group = AudioGroup.Effects) : Compone
         Log.Guard("A sound cannot be played: ", () =>
         {
             LastPlayed = clip;
+            ReadAtPlay += clip.IsRead ? 0 : 1;
             busyUntil = Math.Max(busyUntil, loop ? double.PositiveInfinity : Time.RealElapsed + clip.Seconds);
             Audio.Start(new Voice(this, clip.Open, volume, loop));
         });

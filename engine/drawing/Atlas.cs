@@ -242,7 +242,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         // Those that the page left out count until they have moved into the driver, a few a frame: the screen's first frame
-        // would otherwise move them in itself, all at once.
+        // would otherwise move them in itself, all at once. Most frames have none, and make no closure to find so.
+        if (ForCover.Count == 0)
+        {
+            return;
+        }
+
         ForCover.RemoveWhere(raster => raster.Image is null
             || !(unpainted.Contains(raster) || Offered.Contains(raster) || (raster.Image is { IsTextureBacked: false } && leftOut.Contains(raster))));
     }

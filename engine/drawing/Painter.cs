@@ -461,7 +461,11 @@ public sealed class Painter
         laps?.Lap($"the still picture is laid ({still.Last}, from node {fromStill})");
         drewAside = still.Last is StillPicture.Made or StillPicture.Mended or StillPicture.Grown || still.DrewAhead;
         drawn.Clear();
-        keptAboutToRest = kept.Exists(picture => picture.AboutToRest(Frame));
+        keptAboutToRest = false;
+        foreach (var picture in kept)
+        {
+            keptAboutToRest = keptAboutToRest || picture.AboutToRest(Frame);
+        }
 
         // A still picture that holds a kept picture's pixels uses it as a copy would: it outlasts the rest of the screen
         // under a popup, to be copied again once a change before it cuts the still picture.

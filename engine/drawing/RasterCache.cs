@@ -593,6 +593,25 @@ static class RasterCache
         Dropping.Clear();
     }
 
+    /// <summary>
+    /// Lets go of the pixels asked for ahead by the nodes within a part that closes that are still being made or wait to
+    /// be moved in, which no frame will draw while it is closed: they would otherwise be moved in and taken into the atlas
+    /// over the first frames of what it uncovers. Those already moved in stay for its next opening.
+    /// </summary>
+    internal static void DropAheadWithin(Node part)
+    {
+        foreach (var (key, ahead) in Ahead)
+        {
+            if (ahead.Uploaded is null && ahead.Owner.IsWithin(part))
+            {
+                Dropping.Add(key);
+            }
+        }
+
+        Dropping.ForEach(DropAhead);
+        Dropping.Clear();
+    }
+
     /// <summary>Lets go of the pixels asked for ahead by nodes that have left the scene, or all of them.</summary>
     static void DropAhead(bool all)
     {
@@ -635,6 +654,8 @@ static class RasterCache
         {
             DropReadAhead();
         }
+
+        LetGoOfOtherSizes();
 
         var overBudget = bytes > Budget;
         if (overBudget)
@@ -925,6 +946,7 @@ static class RasterCache
 
     static Raster Add(RasterKey key, SKImage pixels, SKSize size, GRContext? graphics)
     {
+        using var timing = StartTrace.Time(graphics is not null && StartTrace.Marking ? $"the picture {key.Sprite.Name} at {key.Width} × {key.Height} moved into the driver" : null);
         var raster = Rasters[key] = Raster.Of(pixels, size, key.Scale, graphics);
         bytes += key.Bytes;
         return raster;
@@ -1139,19 +1161,23 @@ static class RasterCache
     static SKImage Rasterise(RasterKey key, SKSize size)
     {
         var kept = KeptPath(key);
-        if (kept is not null && Reread(kept, key, size) is { } known)
+        var onMainThread = SynchronizationContext.Current is MainThreadContext;
+        var reading = StartTrace.Time(onMainThread && kept is not null && StartTrace.Marking ? $"the picture {key.Sprite.Name} looked for at {key.Width} × {key.Height} on the main thread" : null);
+        var known = kept is not null ? Reread(kept, key, size) : null;
+        reading.Dispose();
+        if (known is not null)
         {
-            KeptAtThisStart(kept);
+            KeptAtThisStart(kept!);
             return known;
         }
 
         FrameWork.CountMade();
-        var onMainThread = SynchronizationContext.Current is MainThreadContext;
         DrawnOnMainThread += onMainThread ? 1 : 0;
         using var timing = StartTrace.Time(onMainThread && StartTrace.Marking ? $"the picture {key.Sprite.Name} painted at {key.Width} × {key.Height} on the main thread" : null);
         var pixels = Draw(key, size);
         if (kept is not null && KeptAtThisStart(kept))
         {
+            StartTrace.Mark(StartTrace.Marking ? $"the picture {key.Sprite.Name} kept at {key.Width} × {key.Height}" : "");
             Keep(pixels, kept, size);
         }
 
@@ -1159,23 +1185,91 @@ static class RasterCache
     }
 
     /// <summary>The files that each start has read back or kept, held no longer than its host.</summary>
-    static readonly ConditionalWeakTable<Host, HashSet<string>> KeptByStart = new();
+    static readonly ConditionalWeakTable<Host, KeptFiles> KeptByStart = new();
+
+    /// <summary>The files that a start has read back or kept, on whichever threads made its pictures, and whether the others are let go.</summary>
+    sealed class KeptFiles
+    {
+        public readonly HashSet<string> Files = [];
+
+        public volatile bool Sorted;
+    }
 
     /// <summary>
-    /// Notes that a start has read back or kept a file, and tells whether it had not yet: each holds the first size of its
-    /// picture that a start draws, as its first frames draw it. The menu draws its emblem and its glow at one size in its
-    /// first frame and at another as it opens, and the last size drawn, kept instead, was never the one that the first frame
-    /// of the next start looked for.
+    /// Notes that a start has read back or kept a file, and tells whether it had not yet: a start keeps each size of a
+    /// picture once, as it first draws it.
     /// </summary>
     static bool KeptAtThisStart(string file)
     {
-        return Host.Running is not { } start || KeptByStart.GetOrCreateValue(start).Add(file);
+        if (Host.Running is not { } start)
+        {
+            return true;
+        }
+
+        var kept = KeptByStart.GetOrCreateValue(start);
+        lock (kept)
+        {
+            return kept.Files.Add(file);
+        }
+    }
+
+    /// <summary>The last removal of the files of sizes that a start did not draw.</summary>
+    internal static Task LettingGo { get; private set; } = Task.CompletedTask;
+
+    /// <summary>
+    /// Once a start's pictures are no longer kept, removes, on another thread, the files of the pictures it kept or read
+    /// back that hold sizes, drawn in the same way, which it did not draw: a window opened at another size than the last
+    /// start's leaves the files of this start, not those of every start before it.
+    /// </summary>
+    static void LetGoOfOtherSizes()
+    {
+        if (Time.Frame < KeptSteps || Host.Running is not { } start || !KeptByStart.TryGetValue(start, out var kept) || kept.Sorted)
+        {
+            return;
+        }
+
+        string[] files;
+        lock (kept)
+        {
+            if (kept.Sorted)
+            {
+                return;
+            }
+
+            (kept.Sorted, files) = (true, [.. kept.Files]);
+        }
+
+        LettingGo = Task.Run(() =>
+        {
+            // A file's name is the picture's and the way's, then the size's.
+            var ofThisStart = files.ToHashSet();
+            foreach (var (folder, picture) in files.Select(file => (Path.GetDirectoryName(file)!, Path.GetFileName(file)[..Path.GetFileName(file).LastIndexOf('-')])).Distinct())
+            {
+                try
+                {
+                    foreach (var other in Directory.EnumerateFiles(folder, $"{picture}*.pixels"))
+                    {
+                        if (!ofThisStart.Contains(other))
+                        {
+                            File.Delete(other);
+                        }
+                    }
+                }
+                catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+                {
+                    // What is left is read by no start, and replaced by one that draws its size again.
+                }
+            }
+        });
     }
 
     /// <summary>Whether a picture's pixels are read back from a file kept at this start or the last, rather than made on another thread.</summary>
     static bool ReadsBack(RasterKey key) => (long)key.Width * key.Height >= LeastReadBackPixels && KeptPath(key) is not null;
 
-    /// <summary>One file for each picture and way of drawing it, which holds the size drawn last.</summary>
+    /// <summary>
+    /// One file for each picture, way of drawing it and size of its pixels: the splash and the menu draw the emblem and the
+    /// glow at sizes of their own, which the next start's first frames of each look for again.
+    /// </summary>
     static string? KeptPath(RasterKey key)
     {
         if (SvgReader.CacheFolder is not { } folder || key.Sprite is not VectorSprite vector
@@ -1186,7 +1280,9 @@ static class RasterCache
 
         vector.Prepare();
         var way = Encoding.UTF8.GetBytes(FormattableString.Invariant($"{key.Options}"));
-        return vector.CacheKey is { } picture ? Path.Combine(folder, $"{picture}-{XxHash64.HashToUInt64(way):X16}.pixels") : null;
+        return vector.CacheKey is { } picture
+            ? Path.Combine(folder, FormattableString.Invariant($"{picture}-{XxHash64.HashToUInt64(way):X16}-{key.Width}x{key.Height}.pixels"))
+            : null;
     }
 
     static SKImage? Reread(string path, RasterKey key, SKSize size)
@@ -1194,16 +1290,22 @@ static class RasterCache
         var kept = ReadingAhead.TryRemove(path, out var early) ? early.Result : File.Exists(path) ? ReadKept(path) : null;
         if (kept is null)
         {
+            StartTrace.Mark(StartTrace.Marking ? $"the picture {key.Sprite.Name} at {key.Width} × {key.Height} has no kept pixels" : "");
             return null;
         }
 
-        if (kept.Header.AsSpan().SequenceEqual(Header(key.Width, key.Height, size)))
+        var wanted = Header(key.Width, key.Height, size);
+        if (kept.Header.AsSpan().SequenceEqual(wanted))
         {
             return kept.Image;
         }
 
+        StartTrace.Mark(StartTrace.Marking ? $"the picture {key.Sprite.Name} kept as {Described(kept.Header)}, wanted as {Described(wanted)}" : "");
         kept.Image.Dispose();
         return null;
+
+        static string Described(byte[] header) => FormattableString.Invariant(
+            $"{BinaryPrimitives.ReadInt32LittleEndian(header)} × {BinaryPrimitives.ReadInt32LittleEndian(header.AsSpan(4))} px for {BinaryPrimitives.ReadSingleLittleEndian(header.AsSpan(8))} × {BinaryPrimitives.ReadSingleLittleEndian(header.AsSpan(12))}");
     }
 
     /// <summary>A file of kept pixels whose length fits the size in its header, on any thread.</summary>

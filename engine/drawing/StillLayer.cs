@@ -248,8 +248,15 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         var whole = picture is null || size != surfaceSize || backdrop != color;
         var keep = whole ? 0 : Math.Min(survey.Matching, awaitsPixels);
 
-        // Those from the cut on are drawn again with all after them anyway.
-        restated.RemoveAll(place => place >= keep);
+        // Those from the cut on are drawn again with all after them anyway. A loop rather than a closure over the cut,
+        // which every frame would allocate.
+        for (var i = restated.Count - 1; i >= 0; i--)
+        {
+            if (restated[i] >= keep)
+            {
+                restated.RemoveAt(i);
+            }
+        }
 
         // Too little at rest to be worth making a picture of; but the first nodes of one already made, such as the backdrop
         // under a cloth that shakes, cost only its copy, and what comes to rest again is drawn onto them.
@@ -1271,14 +1278,23 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             return false;
         }
 
+        // The survey asks this of every node that it meets: nothing here captures a variable, which would allocate a
+        // closure at each call, the many that let go of nothing included.
         nodes.RemoveRange(place, count);
-        rasters.RemoveAll(used => used.Place >= place && used.Place < end);
+        for (var i = rasters.Count - 1; i >= 0; i--)
+        {
+            if (rasters[i].Place >= place && rasters[i].Place < end)
+            {
+                rasters.RemoveAt(i);
+            }
+        }
+
         for (var i = 0; i < rasters.Count; i++)
         {
             rasters[i] = rasters[i].Place >= end ? rasters[i] with { Place = rasters[i].Place - count } : rasters[i];
         }
 
-        (awaitsPixels, readsBelow) = (Shift(awaitsPixels), Shift(readsBelow));
+        (awaitsPixels, readsBelow) = (Shift(awaitsPixels, end, count), Shift(readsBelow, end, count));
         under.Places -= Math.Clamp(under.Places - place, 0, count);
         if (hidden.Image is not null)
         {
@@ -1294,7 +1310,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
         return true;
 
-        int Shift(int at) => at != int.MaxValue && at >= end ? at - count : at;
+        static int Shift(int at, int end, int count) => at != int.MaxValue && at >= end ? at - count : at;
     }
 
     /// <summary>
@@ -1322,7 +1338,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
         // Where the node that the picture holds at the place is hidden now, or the node is further on, a node has left
         // the picture there, which is to be let go of from there: the picture kept under it may hold all before it.
-        if (!nodes[place].Node.ActiveInTree || nodes.FindIndex(place, entry => entry.Node == node) >= 0)
+        if (!nodes[place].Node.ActiveInTree || IndexOf(node, place) >= 0)
         {
             return false;
         }
@@ -1333,7 +1349,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             rasters[i] = rasters[i].Place >= place ? rasters[i] with { Place = rasters[i].Place + 1 } : rasters[i];
         }
 
-        (awaitsPixels, readsBelow) = (Shift(awaitsPixels), Shift(readsBelow));
+        (awaitsPixels, readsBelow) = (Shift(awaitsPixels, place), Shift(readsBelow, place));
         under.Places += under.Places > place ? 1 : 0;
         if (hidden.Image is not null && place > hidden.Place && place <= hidden.Place + hiddenAfter.Count)
         {
@@ -1344,7 +1360,21 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         hidden.Place += hidden.Image is not null && hidden.Place >= place ? 1 : 0;
         return true;
 
-        int Shift(int at) => at != int.MaxValue && at >= place ? at + 1 : at;
+        static int Shift(int at, int place) => at != int.MaxValue && at >= place ? at + 1 : at;
+    }
+
+    /// <summary>The place of a node among those that the picture holds from a place on, or -1.</summary>
+    int IndexOf(Node node, int from)
+    {
+        for (var i = from; i < nodes.Count; i++)
+        {
+            if (nodes[i].Node == node)
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>

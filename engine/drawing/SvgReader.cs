@@ -28,6 +28,9 @@ public static class SvgReader
     /// <summary>How many of the pictures read ahead still wait for a draw to take them.</summary>
     public static int WaitingReadAhead => RasterCache.ReadAheadCount;
 
+    /// <summary>The last removal, on another thread, of the kept pixels of sizes that a start no longer drew.</summary>
+    public static Task LettingGoOfOtherSizes => RasterCache.LettingGo;
+
     /// <param name="source">The SVG.</param>
     /// <param name="key">Names the source's content, where a cache is kept.</param>
     internal static SKPicture? Read(Stream source, out string? key)

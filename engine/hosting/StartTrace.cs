@@ -25,8 +25,17 @@ public static class StartTrace
     {
         if (Marking)
         {
-            Log.Info("start: " + what);
+            Log.Info("start: " + what + Collected());
         }
+    }
+
+    static int collections;
+
+    /// <summary>Tells of the collections of the garbage since the last mark, which stall whatever the start was doing then.</summary>
+    static string Collected()
+    {
+        var (was, now) = (collections, collections = GC.CollectionCount(0));
+        return now > was ? $", after {now - was} collection{(now - was > 1 ? "s" : "")} ({now} in all)" : "";
     }
 
     /// <summary>Marks how long a piece of the start took, as it ends, where tracing is on; one named null, nothing.</summary>
@@ -40,7 +49,7 @@ public static class StartTrace
         {
             if (what is not null)
             {
-                Log.Info($"start: {what} took {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms");
+                Log.Info($"start: {what} took {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms{Collected()}");
             }
         }
     }

@@ -145,6 +145,22 @@ public class Label : Node
     /// <summary>The text last asked for by <see cref="MakeAhead(string, Vector2)"/>.</summary>
     TextLayout? askedAhead;
 
+    /// <summary>The text asked for with it by <see cref="MakeAhead(string, string, Vector2)"/>, to show before it.</summary>
+    TextLayout? askedFirst;
+
+    /// <summary>
+    /// As <see cref="MakeAhead(string, Vector2)"/>, for two texts due one after the other, such as a countdown's time of now
+    /// and its next second's, where the label will show the first before the second is wanted: both are kept until then.
+    /// </summary>
+    public void MakeAhead(string first, string then, Vector2 scale)
+    {
+        MakeAhead(first, scale);
+        var asked = askedAhead;
+        askedAhead = null;
+        MakeAhead(then, scale);
+        (askedAhead, askedFirst) = askedAhead is null ? (asked, null) : (askedAhead, asked);
+    }
+
     /// <summary>
     /// As <see cref="MakeAhead(string)"/>, at the scale that the label will be drawn at then, which may not be its scale
     /// now: that of a popup at rest while it springs up, or of a hidden one about to open.
@@ -161,13 +177,16 @@ public class Label : Node
                 return;
             }
 
-            // The text asked for before, if the label has not shown it since, it will not show now.
-            if (askedAhead is { } before && before != laid && before != Layout)
+            // The texts asked for before, if the label has not shown them since, it will not show now.
+            foreach (var before in (ReadOnlySpan<TextLayout?>)[askedAhead, askedFirst])
             {
-                RasterCache.DropAheadOf(before);
+                if (before is not null && before != laid && before != Layout)
+                {
+                    RasterCache.DropAheadOf(before);
+                }
             }
 
-            askedAhead = laid;
+            (askedAhead, askedFirst) = (laid, null);
             RasterCache.MakeAhead(this, laid, new SKSize(laid.Size.X, laid.Size.Y), MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)), default);
         }
     }

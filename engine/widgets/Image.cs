@@ -219,6 +219,13 @@ public class Image : Node
     public static bool CoverAwaitsAtlas => RasterCache.CoverAwaitsAtlas;
 
     /// <summary>
+    /// Lets go of the pictures asked for ahead within a part about to close that are still being made, such as those of
+    /// the rows that a list still moving has just bound ahead: they would otherwise be taken into the atlas in the first
+    /// frames of what it uncovers. Those made and moved in already stay for its next opening.
+    /// </summary>
+    public static void LetGoOfAheadWithin(Node part) => RasterCache.DropAheadWithin(part);
+
+    /// <summary>
     /// As <see cref="MakeAheadWithin(Node)"/>, for every size that the node passes through as it opens from one share of
     /// its full size to another, as a panel that pops in from smaller and overshoots does: each step of the way that needs
     /// pixels of its own has them at hand, instead of stalling the frame that reaches it.

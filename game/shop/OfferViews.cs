@@ -66,10 +66,12 @@ public static class OfferViews
                     Content("offerLucky", "items/luck", out lucky, out _),
                     (avatarPlace = AvatarOfferPack.Build("offerAvatar", out avatarOfferPack)),
                 }.InReadingOrder().At(0, 40),
+                // The countdown ticks every second under the prices drawn after it: drawn again in place, a tick mends its
+                // own pixels only.
                 new Row("offerTimer", 10)
                 {
                     new Icon("clock", 44, Theme.GoldLight),
-                    (timer = new Label("offerTime", "", Theme.Number with { Color = Theme.GoldLight })).Sized(240, 56),
+                    (timer = new Label("offerTime", "", Theme.Number with { Color = Theme.GoldLight }) { ChangesInPlace = true }).Sized(240, 56),
                 }.InReadingOrder().At(Anchor.Bottom, 0, 150),
                 new Row("offerPrices", Theme.Gap)
                 {

@@ -313,7 +313,8 @@ static class TableBench
         /// <summary>
         /// Where asked for by KAVAR_BENCH_SLOWEST, prints each of the slowest frames on a line of its own, with its place
         /// among the frames, its parts, what was made for it and its own floor: a frame whose floor is as slow drew much,
-        /// where one slow over a quick floor waited on something that drawing the same pixels does not.
+        /// where one slow over a quick floor waited on something that drawing the same pixels does not. A frame that the
+        /// main thread's garbage was collected in says how many times.
         /// </summary>
         void PrintSlowest(List<FrameSample> slowest)
         {
@@ -330,7 +331,8 @@ static class TableBench
                 Console.WriteLine(
                     $"{"",-16}   #{place} {time.Total.TotalMilliseconds:0.00} ms ({floor}update {time.Update.TotalMilliseconds:0.00}, record {time.Record.TotalMilliseconds:0.00}, "
                     + $"present {time.Present.TotalMilliseconds:0.00}), {time.Still?.ToString().ToLowerInvariant() ?? "-"}: pictures {work.Made}, taken in {work.TakenIn}, "
-                    + $"textures {work.Textures}, uploaded {work.Uploaded / 1024.0:0.0} KB, flushes {work.Flushes}, switches {work.Switches}");
+                    + $"textures {work.Textures}, uploaded {work.Uploaded / 1024.0:0.0} KB, flushes {work.Flushes}, switches {work.Switches}"
+                    + (frame.Collections > 0 ? $", collections {frame.Collections}" : ""));
             }
         }
 

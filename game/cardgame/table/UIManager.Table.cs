@@ -56,6 +56,7 @@ public sealed partial class UIManager
         gameMode.Active = mainMenu.Active = hokmChoice.Active = mainDeckTableUI.Active = false;
         table.Active = true;
         SetMainScore();
+        Sounds.ReadTableSoundsAhead();
     }
 
     public void ClearPlayerTables() => Array.ForEach(Game.player, seat => seat.table.DestroyChildren());

@@ -205,6 +205,9 @@ public sealed class ChallengeLotteryUIHelper
         TakesBackKey(popup, true);
         if (popup.Active)
         {
+            // The list goes on moving through the wait, and binds the rows coming into view ahead: those of the last
+            // frames would be taken into the atlas in the menu's first frames back.
+            Image.LetGoOfAheadWithin(popup);
             Ui.OpenPopup(popup);
         }
     }

@@ -76,10 +76,12 @@ public sealed class NewbieOfferPack
             new Badge("offerPackNormal", "ویژه", "Special", 150, Theme.TurquoiseBar) { Active = typeIndex == 0 }.At(Anchor.TopRight, -100, 0).Mirrored(),
             new Badge("offerPackLegendary", "افسانه‌ای", "Legendary", 170, Theme.GoldBar) { Active = typeIndex == 1 }.At(Anchor.TopRight, -110, 0).Mirrored(),
             row.InReadingOrder().At(0, 60),
+            // The countdown ticks every second under the prices, the badges and the popup's close button, drawn after it
+            // over the menu's turned rays: drawn again in place, a tick mends its own pixels only, rather than all of those.
             new Row("timer", 8)
             {
                 new Icon("clock", 36, Theme.GoldLight),
-                (timeRemainText = new Label("timeRemainText", "", Theme.Number with { Size = 30, Color = Theme.GoldLight })).Sized(220, 46),
+                (timeRemainText = new Label("timeRemainText", "", Theme.Number with { Size = 30, Color = Theme.GoldLight }) { ChangesInPlace = true }).Sized(220, 46),
             }.InReadingOrder().At(Anchor.BottomLeft, 170, 50).Mirrored(),
             new Column("prices", 4)
             {

@@ -93,6 +93,23 @@ public sealed partial class AudioManager : Component
         return _lastPassAudioClip = others.Length > 0 ? Rng.Pick(others) : first;
     }
 
+    /// <summary>The reading of the table's sounds that <see cref="ReadTableSoundsAhead"/> last started.</summary>
+    public Task TableSoundsRead { get; private set; } = Task.CompletedTask;
+
+    /// <summary>
+    /// Has the sounds of the tables read on another thread as a table is laid out, before the draw, the deal and the tricks
+    /// play them: each clip is read at its first play, and the hakem's crown, the deal's first cards, the fanned hand and
+    /// the first cards played each read a file in their frame.
+    /// </summary>
+    public void ReadTableSoundsAhead() => TableSoundsRead = AudioClip.ReadAhead(TableSounds);
+
+    /// <summary>What a table of either game plays, from the draw for the hakem to its result.</summary>
+    IEnumerable<AudioClip> TableSounds =>
+    [
+        .. hokmAudioes, .. cardStartAudioes, .. cardPlayAudioes, .. jokerCardPlayAudios, .. TakeCardsAudioes, .. kavarPassAudioClips ?? [],
+        booorAudioe, uhakem, magic, uTurn, hokmChoise, dontPlay, breake, zing, scoreUp, kavarObligateAudioClip, win, lose,
+    ];
+
     /// <summary>Draws an index that has not been drawn since the indexes last ran out.</summary>
     public int UniqueRandomInt(int min, int max)
     {

@@ -128,7 +128,7 @@ public sealed class TimeManager : Component
     /// As <see cref="MakeNextTickAheadUncovered"/>, ahead of a popup's close that waits for what it uncovers to be made
     /// and taken into the atlas: the labels' texts then come in with the rest, before the first frame without the popup,
     /// rather than in the frames after it. Where the ticks slept under the popup, those are the texts of now, which the
-    /// labels show as it closes.
+    /// labels show as it closes, and the next second's, which the close asks for as it brings them up to date.
     /// </summary>
     public void MakeAheadUncovered()
     {
@@ -142,6 +142,8 @@ public sealed class TimeManager : Component
             ticking = StartRoutine(Tick());
         }
 
+        // The next second's texts, asked for only as the popup went, would be made and taken in over the first frames of
+        // the screen uncovered.
         var next = slept ? 0 : 1;
         foreach (var timer in timers)
         {
@@ -149,7 +151,15 @@ public sealed class TimeManager : Component
             {
                 if (timer.timeRemain > next && label is not null && MadeAhead.TryGetValue(label, out _) && IsUnderPopup(label))
                 {
-                    label.MakeAhead(Shown(timer.timeRemain - next, timer.timerFormat), ScaleAtRest(label));
+                    var shown = Shown(timer.timeRemain - next, timer.timerFormat);
+                    if (slept && timer.timeRemain > 1)
+                    {
+                        label.MakeAhead(shown, Shown(timer.timeRemain - 1, timer.timerFormat), ScaleAtRest(label));
+                    }
+                    else
+                    {
+                        label.MakeAhead(shown, ScaleAtRest(label));
+                    }
                 }
             }
         }

@@ -47,41 +47,57 @@ public class KeptPixelsTests
     }
 
     /// <summary>
-    /// The menu draws its emblem at one size in its first frame and at a larger one as it opens: the file holds the first,
-    /// which the first frame of the next start looks for.
+    /// The splash draws the emblem at one size and the menu's first frame at another: the next start reads back both. A
+    /// start whose window draws other sizes leaves its own files once its pictures are no longer kept, not the last one's.
     /// </summary>
     [Fact]
-    public void A_picture_drawn_at_two_sizes_at_a_start_is_kept_at_the_first()
+    public async Task Each_size_that_a_start_draws_is_read_back_at_the_next_and_sizes_no_longer_drawn_are_let_go()
     {
         using var cache = new TempFolder();
         SvgReader.CacheFolder = cache.Path;
         try
         {
-            Start(larger: 600);
-            var kept = Assert.Single(Directory.GetFiles(cache.Path, "*.pixels"));
-            var white = Enumerable.Repeat((byte)255, (int)new FileInfo(kept).Length - 16);
-            File.WriteAllBytes(kept, [.. File.ReadAllBytes(kept)[..16], .. white]);
-            Assert.Equal(SKColors.White, Start(larger: null).At(0, 0));
+            Start(470, 600);
+            var kept = Directory.GetFiles(cache.Path, "*.pixels");
+            Assert.Equal(2, kept.Length);
+            foreach (var file in kept)
+            {
+                var white = Enumerable.Repeat((byte)255, (int)new FileInfo(file).Length - 16);
+                File.WriteAllBytes(file, [.. File.ReadAllBytes(file)[..16], .. white]);
+            }
+
+            Assert.All(Start(470, 600), shot => Assert.Equal(SKColors.White, shot.At(0, 0)));
+
+            await SvgReader.LettingGoOfOtherSizes;
+            Assert.Equal(kept.Order(), Directory.GetFiles(cache.Path, "*.pixels").Order());
+
+            // A start at another size of window.
+            Start(300);
+            await SvgReader.LettingGoOfOtherSizes;
+            Assert.DoesNotContain(Assert.Single(Directory.GetFiles(cache.Path, "*.pixels")), kept);
         }
         finally
         {
             SvgReader.CacheFolder = null;
         }
 
-        static Shot Start(float? larger)
+        static List<Shot> Start(params float[] sizes)
         {
             using var stage = new Stage();
             stage.Draw();
             Assets.UnloadUnused();
-            var emblem = stage.Add(new Image("", Assets.Sprite("logo/emblem")).Sized(470, 470));
-            var first = stage.Draw();
-            if (larger is { } size)
+            var emblem = stage.Add(new Image("", Assets.Sprite("logo/emblem")));
+            List<Shot> shots = [];
+            foreach (var size in sizes)
             {
                 emblem.Sized(size, size);
-                stage.Draw();
+                shots.Add(stage.Draw());
             }
 
-            return first;
+            // The start's pictures are kept for its first seconds.
+            stage.Step(5 * GameClock.StepsPerSecond);
+            stage.Draw();
+            return shots;
         }
     }
 

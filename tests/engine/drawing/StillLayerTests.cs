@@ -31,6 +31,46 @@ public class StillLayerTests
         Assert.Equal(expected, shot.Pixels);
     }
 
+    /// <summary>
+    /// The survey of what rests meets each node that the picture holds beside one that moves, in every frame: a frame over
+    /// many of them allocates no more than one over few, where a closure made for each node met had it grow.
+    /// </summary>
+    [Fact]
+    public void A_frame_over_many_nodes_at_rest_allocates_no_more_than_one_over_few()
+    {
+        const int Measured = 10;
+        static long Allocated(int resting)
+        {
+            var table = new Table();
+            for (var i = 0; i < resting; i++)
+            {
+                table.Root.Add(new Node($"group {i}") { new Solid(SKColors.Teal).Sized(8).At((i % 40 * 12) - 240, (i / 40 * 12) - 300) });
+            }
+
+            // Beside the mover, under it, where the walk meets each of them.
+            table.Mover.BringToFront();
+
+            using var stage = new Stage(table.Root);
+            Settle(stage, table);
+            using var bitmap = new SKBitmap(540, 960);
+            using var canvas = new SKCanvas(bitmap);
+            var allocated = 0L;
+            for (var frame = 0; frame < Measured; frame++)
+            {
+                table.Mover.Position = new((FramesToSettle + frame) * 3, 0);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                stage.Host.Draw(canvas, 540, 960);
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+
+            Assert.Equal(StillPicture.Kept, stage.Host.LastStillPicture);
+            return allocated / Measured;
+        }
+
+        var (few, many) = (Allocated(2), Allocated(200));
+        Assert.True(many <= few + 64, $"A frame over 200 groups at rest allocated {many} bytes, over 2 {few}.");
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_change_to_a_node_at_rest_shows_in_the_next_frame(string change)

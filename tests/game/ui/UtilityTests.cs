@@ -93,7 +93,9 @@ public class UtilityTests
     /// A countdown hidden under a popup sleeps, and its label keeps the text that it had as the popup opened. A close that
     /// waits for what it uncovers has the label's text of now made on another thread, and the label shows it as the
     /// popup goes, from those pixels: the close once had the second after the one that the label had shown many seconds
-    /// before made, and the step after it brought the label up to date, painting its text on the main thread.
+    /// before made, and the step after it brought the label up to date, painting its text on the main thread. The next
+    /// second's text is made in the same wait: the close once asked for it as the popup went, and it was made and taken
+    /// into the atlas in the first frames of the screen uncovered.
     /// </summary>
     [Fact]
     public void A_countdown_uncovered_by_a_popup_shows_the_time_of_now_as_it_closes_from_pixels_made_ahead()
@@ -116,6 +118,7 @@ public class UtilityTests
         game.Step();
         UIManager.instance.OpenPopup(popup);
         Assert.Equal("89", label.Text);
+        Assert.False(Image.PicturesInFlight, "the close asked for the next second's text");
         game.Capture().Dispose();
         Assert.Equal(painted, Host.PicturesDrawnOnMainThread);
 
