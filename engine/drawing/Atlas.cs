@@ -76,8 +76,16 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         if (GivenUpAhead.Remove(raster) && raster.Image is { IsTextureBacked: false })
         {
             Offer(raster, forCover, toShow);
+            OfferedAgain.Add(raster);
         }
     }
+
+    /// <summary>
+    /// The pictures offered again that no frame has drawn yet. A page that starts afresh offers them once more at once, as
+    /// nothing else asks for them before their first draw: a tap on the menu come back from under the boards would
+    /// otherwise move each into the driver as a texture of its own, all in its frame.
+    /// </summary>
+    static readonly HashSet<Raster> OfferedAgain = [];
 
     /// <summary>
     /// Whether pictures offered for a screen about to cover the window are yet to be taken in or drawn into the page, or,
@@ -239,6 +247,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         {
             // Drawn since, moved into the driver, or let go of, they need no offer.
             GivenUpAhead.RemoveWhere(raster => raster.Image is not { IsTextureBacked: false });
+        }
+
+        if (OfferedAgain.Count > 0)
+        {
+            OfferedAgain.RemoveWhere(raster => raster.Image is not { IsTextureBacked: false });
         }
 
         // Those that the page left out count until they have moved into the driver, a few a frame: the screen's first frame
@@ -589,6 +602,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         ForCover.Clear();
         ToShow.Clear();
         GivenUpAhead.Clear();
+        OfferedAgain.Clear();
         leftOut.Clear();
         LetGoOfTexture();
         movedFrom.ForEach(image => image.Dispose());
@@ -760,6 +774,17 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         MoveOrDrop(wantedSide);
         places.Clear();
         GivenUpAhead.UnionWith(heldAhead);
+
+        // Those offered again as their screen came back are taken into the fresh page over the frames after, or left out of
+        // it and moved into the driver a few a frame: no screen asks for them again before the first frame that draws them.
+        foreach (var raster in heldAhead)
+        {
+            if (OfferedAgain.Contains(raster))
+            {
+                OfferAgain(raster, forCover: false, toShow: false);
+            }
+        }
+
         heldAhead.Clear();
         shelves.Clear();
         toPaint.Clear();
