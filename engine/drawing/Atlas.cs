@@ -68,16 +68,24 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
     /// <summary>
     /// Offers again a picture asked for ahead once more, where its place was given up before any frame drew it. Where the
-    /// page has no room for it then, it moves into the driver in a frame of its own before its first draw, as any other
-    /// picture offered for a screen coming back that the page left out.
+    /// page has no room for it then, it moves into the driver before its first draw, a few a frame, as any other picture
+    /// offered for a screen coming back that the page left out.
     /// </summary>
     internal static void OfferAgain(Raster raster, bool forCover, bool toShow)
     {
         if (GivenUpAhead.Remove(raster) && raster.Image is { IsTextureBacked: false })
         {
             Offer(raster, forCover, toShow);
+            OfferedAgain.Add(raster);
         }
     }
+
+    /// <summary>
+    /// The pictures offered again that no frame has drawn yet. A page that starts afresh offers them once more at once, as
+    /// nothing else asks for them before their first draw: a tap on the menu come back from under the boards would
+    /// otherwise move each into the driver as a texture of its own, all in its frame.
+    /// </summary>
+    static readonly HashSet<Raster> OfferedAgain = [];
 
     /// <summary>
     /// Whether pictures offered for a screen about to cover the window are yet to be taken in or drawn into the page, or,
@@ -241,6 +249,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             GivenUpAhead.RemoveWhere(raster => raster.Image is not { IsTextureBacked: false });
         }
 
+        if (OfferedAgain.Count > 0)
+        {
+            OfferedAgain.RemoveWhere(raster => raster.Image is not { IsTextureBacked: false });
+        }
+
         // Those that the page left out count until they have moved into the driver, a few a frame: the screen's first frame
         // would otherwise move them in itself, all at once. Most frames have none, and make no closure to find so.
         if (ForCover.Count == 0)
@@ -302,13 +315,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// <summary>Gives the last frame's new pictures places in the page, and the page a fresh start or a larger side where they need it.</summary>
     void Place()
     {
-        var (mayReclaim, towering, outOfRows, newcomers) = (true, 0, 0, 0);
-        setAside.IntersectWith(drawn);
-        foreach (var raster in drawn)
-        {
-            newcomers += raster.Image is not null && !places.ContainsKey(raster) ? 1 : 0;
-        }
-
+        var (mayReclaim, towering, outOfRows) = (true, 0, 0);
         foreach (var raster in drawn)
         {
             // A picture taken in ahead gives up its own pixels once a frame has drawn it from the page; one still to be
@@ -326,8 +333,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             // Pixels let go of since the frame are taken in when a frame draws them again.
             if (raster.Image is null || TryAdd(raster))
             {
-                setAside.Remove(raster);
-                wasLeftOut.Remove(raster);
                 continue;
             }
 
@@ -351,13 +356,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             if (outOfRows < MostOutOfRows && PlacedArea() <= (long)side * side / 2)
             {
                 outOfRows++;
-                continue;
-            }
-
-            if (raster.Image.IsTextureBacked && wasLeftOut.Contains(raster) && newcomers <= MostSetAside
-                && (setAside.Contains(raster) || setAside.Count < MostSetAside))
-            {
-                setAside.Add(raster);
                 continue;
             }
 
@@ -388,40 +386,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// frame drawn into it again over the frames after, where drawing it alone costs a change of texture.
     /// </summary>
     const int MostOutOfRows = 2;
-
-    /// <summary>
-    /// The most pictures that a full page finds no room for, with every place that may be given up given up, that frames
-    /// draw from textures of their own rather than have the page start afresh: a few wide ones that come once the rows are
-    /// laid, such as a screen's section backgrounds scrolled to, would otherwise have it forget every picture and take in
-    /// again, over the frames after, all that the frame draws. They are taken in once places come free as others go
-    /// unseen; a frame that brings more than these starts the page afresh, as what it draws would then cost it more.
-    /// </summary>
-    const int MostSetAside = 4;
-
-    /// <summary>The pictures drawn from textures of their own as a full page had no room for them, as <see cref="MostSetAside"/> tells.</summary>
-    readonly HashSet<Raster> setAside = [];
-
-    /// <summary>
-    /// The pictures made ahead that a take-in left out, as the page had no room for them then: they have textures of their
-    /// own, ready for their first draw, and are the ones that a full page may leave aside, as <see cref="MostSetAside"/> tells.
-    /// </summary>
-    readonly HashSet<Raster> wasLeftOut = [];
-
-    /// <summary>The most pictures that <see cref="wasLeftOut"/> keeps before it forgets those whose pixels have gone.</summary>
-    const int MostLeftOutKept = 256;
-
-    void LeftOutAhead(Raster raster)
-    {
-        if (wasLeftOut.Count >= MostLeftOutKept)
-        {
-            wasLeftOut.RemoveWhere(kept => kept.Image is null);
-        }
-
-        if (wasLeftOut.Count < MostLeftOutKept)
-        {
-            wasLeftOut.Add(raster);
-        }
-    }
 
     /// <summary>
     /// Draws into the page the pictures placed that are still to come, the earliest placed first, as many as a frame
@@ -595,7 +559,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             if (full)
             {
                 leftOut.Add(raster);
-                LeftOutAhead(raster);
             }
         }
 
@@ -639,8 +602,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         ForCover.Clear();
         ToShow.Clear();
         GivenUpAhead.Clear();
+        OfferedAgain.Clear();
         leftOut.Clear();
-        wasLeftOut.Clear();
         LetGoOfTexture();
         movedFrom.ForEach(image => image.Dispose());
         movedFrom.Clear();
@@ -655,9 +618,8 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// starting afresh. A picture that lies only here is forgotten, and made again if it is drawn. Tells whether places
     /// came free; none do where the frame's pictures not yet in the page would not all find room in them and in the room
     /// left, as the page would start afresh anyway, and the places cleared and pictures dropped would be lost for nothing.
-    /// Those taken in ahead that no frame has drawn yet keep theirs where told to <paramref name="keepAhead"/>.
     /// </summary>
-    bool Reclaim(int unseenFrames, bool keepAhead = false)
+    bool Reclaim(int unseenFrames)
     {
         var now = 0L;
         foreach (var raster in drawn)
@@ -665,7 +627,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             now = Math.Max(now, raster.LastDrawn);
         }
 
-        return WouldHold(now, unseenFrames, keepAhead) && GiveUpWhere(raster => MayGiveUp(raster, now, unseenFrames, keepAhead));
+        return WouldHold(now, unseenFrames) && GiveUpWhere(raster => MayGiveUp(raster, now, unseenFrames));
     }
 
     /// <summary>
@@ -713,13 +675,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// Whether, with the places given up that have not been drawn for as many frames, the frame's pictures not yet in the
     /// page would all be placed, in the order in which they are taken in: tried on copies of the rows.
     /// </summary>
-    bool WouldHold(long now, int unseenFrames, bool keepAhead)
+    bool WouldHold(long now, int unseenFrames)
     {
         var rows = shelves.ConvertAll(shelf => shelf with { });
         var any = false;
         foreach (var (raster, place) in places)
         {
-            if (MayGiveUp(raster, now, unseenFrames, keepAhead))
+            if (MayGiveUp(raster, now, unseenFrames))
             {
                 rows.Find(shelf => shelf.Top == (int)place.Top)!.Free((int)place.Left, raster.Width + Gutter);
                 any = true;
@@ -763,8 +725,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         shelf.Free(slot.Left, slot.Width);
     }
 
-    bool MayGiveUp(Raster raster, long now, int unseenFrames, bool keepAhead) =>
-        raster.LastDrawn < now - unseenFrames && !drawn.Contains(raster) && !(keepAhead && heldAhead.Contains(raster));
+    bool MayGiveUp(Raster raster, long now, int unseenFrames) => raster.LastDrawn < now - unseenFrames && !drawn.Contains(raster);
 
     /// <summary>
     /// Takes the frame's pictures into an empty page, the tallest first, which leaves the least room unused; tells whether
@@ -813,9 +774,19 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         MoveOrDrop(wantedSide);
         places.Clear();
         GivenUpAhead.UnionWith(heldAhead);
+
+        // Those offered again as their screen came back are taken into the fresh page over the frames after, or left out of
+        // it and moved into the driver a few a frame: no screen asks for them again before the first frame that draws them.
+        foreach (var raster in heldAhead)
+        {
+            if (OfferedAgain.Contains(raster))
+            {
+                OfferAgain(raster, forCover: false, toShow: false);
+            }
+        }
+
         heldAhead.Clear();
         shelves.Clear();
-        setAside.Clear();
         toPaint.Clear();
         unpainted.Clear();
         return true;

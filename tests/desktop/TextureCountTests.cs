@@ -102,54 +102,6 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
-    /// The same full page, every picture of it still drawn, when a screen scrolls to a few wide pictures that no row has
-    /// room for, as a section's backgrounds made ahead: they are drawn from the textures of their own that they moved into
-    /// as the page left them out, and the page keeps all that it has,
-    /// rather than start afresh and take in again, over the frames after, every picture that the frame draws.
-    /// </summary>
-    [Fact]
-    public void A_few_wide_pictures_that_a_full_page_has_no_row_for_leave_it_as_it_is()
-    {
-        // 21 rows of the low pictures and one of five taller ones, which the wide pictures are no taller than.
-        var low = Enumerable.Range(0, 110).Select(i => Swatch.Shown($"low{i}", 400, i < 105 ? 80 : 260, i)).ToArray();
-        var wide = Enumerable.Range(0, 3).Select(i => Swatch.Shown($"wide{i}", 1008, 230, 120 + i, anyThread: true).At(0, 600 - (i * 300))).ToArray();
-        var section = new Node("section") { wide }.Sized(1080, 1920).Hidden();
-        using var desk = new Desk(display);
-        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Node("pictures") { low, section }.Sized(1080, 1920));
-        for (var frame = 0; frame < 16; frame++)
-        {
-            Frame();
-        }
-
-        // Made ahead while the section is hidden, they find no room in the page, and move into the driver on their own.
-        Image.MakeAheadWithin(section);
-        desk.AwaitPicturesAhead();
-        for (var frame = 0; frame < 4; frame++)
-        {
-            Frame();
-        }
-
-        section.Active = true;
-        var takenIn = new List<long>();
-        for (var frame = 0; frame < 12; frame++)
-        {
-            takenIn.Add(Frame().TakenIn);
-            Assert.True(desk.ShowsTheScene(), $"frame {frame} after the wide pictures showed");
-        }
-
-        Assert.True(takenIn.Sum() == 0, $"taken in by frame: {string.Join(", ", takenIn)}");
-
-        // Every picture is drawn in every frame, as those of a screen that moves.
-        FrameWork Frame()
-        {
-            var before = FrameWork.SoFar;
-            Host.Invalidate();
-            desk.Steps(1);
-            return FrameWork.SoFar - before;
-        }
-    }
-
-    /// <summary>
     /// Pictures that a full page forgot as it made room, a moment after they were drawn, are made again on other threads
     /// and moved into the driver a few a frame while they are hidden: the frame that shows them all again, as a seat's turn
     /// shows its avatar and border or a table that shakes draws the bar over it anew, uploads none of them.

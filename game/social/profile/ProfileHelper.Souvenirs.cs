@@ -65,10 +65,10 @@ public sealed partial class ProfileHelper
     Routine? showingPage;
 
     /// <summary>
-    /// The most frames that the first page waits, under the spinner, for its texts and pictures to be made on other threads:
-    /// other work in flight holds it no longer than that.
+    /// The most frames that the first page waits, under the spinner, for its texts and pictures to be made on other threads,
+    /// and then to be taken into the atlas or moved into the driver: other work in flight holds it no longer than that.
     /// </summary>
-    const int MostFramesMakingPage = 6;
+    const int MostFramesMakingPage = 6, MostFramesTakingPageIn = 20;
 
     /// <summary>
     /// Shows the first page once the texts and pictures of the pages in view are made on other threads, and the page after
@@ -80,16 +80,22 @@ public sealed partial class ProfileHelper
         MakePagesAhead();
         var (pages, frames) = (allSouvenirsController, 0);
         yield return Wait.Until(() => (!pages.isGetSouvenirsRequestRunning && !Image.PicturesInFlight) || ++frames > MostFramesMakingPage);
+        frames = 0;
+        yield return Wait.Until(() => !Image.CoverAwaitsAtlas || ++frames > MostFramesTakingPageIn);
         ui.allSouvenirsStates!.ShowContent(hasContent);
     }
 
-    /// <summary>Lays out the pages in view of the list hidden under the spinner, and has their pictures made ahead.</summary>
+    /// <summary>
+    /// Lays out the pages in view of the list hidden under the spinner, and has their pictures made ahead and taken into the
+    /// atlas, or moved into the driver where it has no room, before they show: the page's first frame would otherwise move
+    /// each into the driver itself, a texture for each.
+    /// </summary>
     void MakePagesAhead()
     {
         if (ui.allSouvenirsStates is { State: ContentState.Loading } && ui.allSouvenirsList is { } list && allSouvenirsController.pages.Count > 0)
         {
             list.LayOut();
-            Image.MakeAheadWithin(list);
+            Image.MakeAheadCovering(list);
         }
     }
 
