@@ -883,6 +883,10 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             }
             else if (hider > 0 && hider >= first && hider < nodes.Count)
             {
+                // A picture kept from drawing ahead that no longer serves holds the spare's pixels: drawn into while it
+                // is held, the spare would be copied first.
+                aheadUnder.Image?.Dispose();
+                aheadUnder = default;
                 painter.Compose(this, canvas, root, hider, surfaceSize, first: first);
                 canvas = KeepUnderHider(painter, root, surfaceSize) ?? canvas;
                 first = hider;
