@@ -157,7 +157,9 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     /// <summary>
     /// The place of the last node at rest that hides much of the screen by itself, such as a popup's dimmed backdrop, where
-    /// the picture is made whole: the picture of the nodes before it is kept under it, or 0.
+    /// the picture is made whole: the picture of the nodes before it is kept under it, or 0. A screen opened over the whole
+    /// of another, as a board over the menu, counts too: the background kept under it serves the mends made while that
+    /// screen settles and those after it closes, each copying it back rather than drawing the nodes under the patch again.
     /// </summary>
     int hider;
 
