@@ -137,6 +137,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>The pixels that the nodes drawn ahead came from, by place.</summary>
     readonly List<(int Place, Raster Raster)> aheadRasters = [];
 
+    /// <summary>
+    /// The picture of the first nodes drawn ahead, before one that hides much of the screen, and how many they are: the
+    /// picture that the frame which makes the picture keeps under that node.
+    /// </summary>
+    (SKImage? Image, int Places) aheadUnder;
+
     /// <summary>The surface that the nodes were drawn ahead into, and its size and colour.</summary>
     (SKSurface? Surface, (int Width, int Height) Size, SKColor Color) aheadOn;
 
@@ -148,6 +154,14 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     /// <summary>The place of the first node that draws from what lies under it, which no clip may cut off.</summary>
     int readsBelow = int.MaxValue;
+
+    /// <summary>
+    /// The place of the last node at rest that hides much of the screen by itself, such as a popup's dimmed backdrop, where
+    /// the picture is made whole: the picture of the nodes before it is kept under it, or 0. A screen opened over the whole
+    /// of another, as a board over the menu, counts too: the background kept under it serves the mends made while that
+    /// screen settles and those after it closes, each copying it back rather than drawing the nodes under the patch again.
+    /// </summary>
+    int hider;
 
     /// <summary>While the picture is drawn, the nodes before this place are drawn again where they meet the damage.</summary>
     int mended;
@@ -264,6 +278,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         {
             Forget();
             MakeSurfaceAhead(painter, surfaceSize, color);
+            MakeSpareAhead(painter, root, surfaceSize, color);
             if (afterNone)
             {
                 DrawAhead(painter, root, surfaceSize, color);
@@ -293,6 +308,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 patches.Clear();
             }
 
+            hider = whole ? survey.Hider : 0;
             if (!Draw(painter, root, surfaceSize, color, whole ? 0 : keep, hides: damaged == 0 && !coveredByNew && survey.Largest >= LeastHiding * Screen.Width * Screen.Height))
             {
                 Forget();
@@ -301,7 +317,10 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             }
 
             Last = whole ? StillPicture.Made : damaged == 0 ? StillPicture.Grown : StillPicture.Mended;
-            Redrawn = Last != StillPicture.Mended ? 0 : (under.Places != keep ? damaged : fresh.Area) + staleRedrawn;
+            // Where the picture kept under the nodes that left holds all kept but some that drew nothing, as a popup's
+            // holder, the mend copies it and draws none of them.
+            var copiedBack = under.Image is not null && under.Places <= keep && !DrewAny(under.Places, keep);
+            Redrawn = Last != StillPicture.Mended ? 0 : (copiedBack ? fresh.Area : damaged) + staleRedrawn;
         }
 
         // Pixels that only a part of the picture not drawn again comes from are still in use.
@@ -858,6 +877,23 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 canvas.Clear(color);
             }
 
+            if (first > 0 && aheadUnder is { Image: not null, Places: var places } && places <= first)
+            {
+                ForgetUnder();
+                (under, aheadUnder) = (aheadUnder, default);
+                keepsSpareUntilForgotten = spareForCover;
+            }
+            else if (hider > 0 && hider >= first && hider < nodes.Count)
+            {
+                // A picture kept from drawing ahead that no longer serves holds the spare's pixels: drawn into while it
+                // is held, the spare would be copied first.
+                aheadUnder.Image?.Dispose();
+                aheadUnder = default;
+                painter.Compose(this, canvas, root, hider, surfaceSize, first: first);
+                canvas = KeepUnderHider(painter, root, surfaceSize) ?? canvas;
+                first = hider;
+            }
+
             painter.Compose(this, canvas, root, nodes.Count, surfaceSize, first: first);
         }
         else
@@ -904,6 +940,48 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         ForgetAhead();
         picture = surface.Snapshot();
         return true;
+    }
+
+    /// <summary>
+    /// The place of the first of the nodes settled before a node at a place that hold it and draw nothing, up to it: such a
+    /// node, as a popup that holds its dimmed backdrop, leaves with it and changes no pixel of what lies under it.
+    /// </summary>
+    int FirstOfLayer(Node node, int place)
+    {
+        while (place > 0 && settled[place - 1] is { DrawsItself: false } holder && node.IsWithin(holder))
+        {
+            place--;
+        }
+
+        return place;
+    }
+
+    /// <summary>
+    /// Keeps the picture of the nodes drawn so far, before the node at <see cref="hider"/> that hides much of the screen, as
+    /// the one under it, where they drew any pixel, as a picture grown by such a node keeps it: a popup that came to rest
+    /// over the menu in the same frames as the menu did is then closed by a copy of the menu, rather than by drawing all of
+    /// the menu again. Returns the canvas that the nodes from there on are drawn onto, the spare surface's, with the kept
+    /// picture copied into it, or null where the picture is not kept and they go on onto the same canvas.
+    /// </summary>
+    SKCanvas? KeepUnderHider(Painter painter, Node root, (int Width, int Height) surfaceSize)
+    {
+        // Only into a surface made before this frame, which draws the most: the driver would make a texture of the
+        // window's size and fill it in the frame.
+        if (!DrewAny(hider) || spare is not { } free)
+        {
+            return null;
+        }
+
+        ForgetUnder();
+        under = (surface!.Snapshot(), hider);
+        keepsSpareUntilForgotten = spareForCover;
+        (surface, spare) = (free, surface);
+        if (!HidesWhole(painter, root, hider, surfaceSize))
+        {
+            CopyUnder(under.Image, surfaceSize);
+        }
+
+        return surface.Canvas;
     }
 
     /// <summary>
@@ -969,6 +1047,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             cover += soonCover[end++];
         }
 
+        var hiderAt = LayerOfLastHider(soon, soonCover);
+
         nodes.AddRange(ahead);
         rasters.AddRange(aheadRasters);
         for (var i = first; i < end; i++)
@@ -983,15 +1063,38 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         }
 
         (mended, noted) = (0, first);
+        var kept = aheadUnder;
+        if (kept.Image is null && hiderAt > 0 && hiderAt >= first && hiderAt < end && spare is not null)
+        {
+            // The nodes before one that hides much of the screen are kept as a picture of their own under it, as the
+            // frame that makes the picture whole keeps them.
+            painter.Compose(this, canvas, root, hiderAt, surfaceSize, first: first);
+            if (DrewAny(hiderAt) && spare is { } free)
+            {
+                kept = (surface.Snapshot(), hiderAt);
+                (surface, spare) = (free, surface);
+                CopyUnder(kept.Image, surfaceSize);
+                canvas = surface.Canvas;
+            }
+
+            first = hiderAt;
+        }
+
         painter.Compose(this, canvas, root, nodes.Count, surfaceSize, first: first);
         (mended, noted) = (0, nodes.Count);
         DrewAhead = true;
+        aheadUnder = default;
         ForgetAhead();
         if (awaitsPixels == int.MaxValue && readsBelow == int.MaxValue)
         {
             ahead.AddRange(nodes);
             aheadRasters.AddRange(rasters);
             aheadOn = (surface, surfaceSize, color);
+            aheadUnder = kept;
+        }
+        else
+        {
+            kept.Image?.Dispose();
         }
 
         nodes.Clear();
@@ -1036,6 +1139,41 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         ahead.Clear();
         aheadRasters.Clear();
         aheadOn = default;
+        aheadUnder.Image?.Dispose();
+        aheadUnder = default;
+    }
+
+    /// <summary>
+    /// The place, among nodes in drawing order with the share of the screen that each covers, of the last that hides much
+    /// of the screen by itself and takes the presses made over it, or of the first of the nodes that hold it and draw
+    /// nothing just before it; or 0.
+    /// </summary>
+    static int LayerOfLastHider(List<Node> order, List<float> cover)
+    {
+        for (var i = order.Count - 1; i > 0; i--)
+        {
+            if (order[i].CatchesPointer && cover[i] >= LeastHiding * Screen.Width * Screen.Height)
+            {
+                while (i > 0 && order[i - 1] is { DrawsItself: false } holder && order[i].IsWithin(holder))
+                {
+                    i--;
+                }
+
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Copies a picture whole into the surface, as the one that the nodes after it are drawn over.</summary>
+    void CopyUnder(SKImage? image, (int Width, int Height) surfaceSize)
+    {
+        surface!.Canvas.Save();
+        surface.Canvas.ResetMatrix();
+        surface.Canvas.DrawImage(image, 0, 0, Exact, copy);
+        surface.Canvas.Restore();
+        CopiedUnder = (long)surfaceSize.Width * surfaceSize.Height;
     }
 
     static int Below(int place, int keep) => place < keep ? place : int.MaxValue;
@@ -1079,6 +1217,50 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
         // The driver makes the texture when something is first drawn into it.
         surface?.Canvas.Clear(color);
+    }
+
+    /// <summary>
+    /// Makes the spare surface while frames are drawn without a picture and a node that hides much of the screen shows, as
+    /// a popup opened over a menu that is still opening: the frame that makes the picture keeps what lies under that node
+    /// in a picture of its own, and draws the node and those after it into the spare, made and filled here rather than by
+    /// the driver in that frame, which draws the most.
+    /// </summary>
+    void MakeSpareAhead(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color)
+    {
+        if (painter.Frame == 0 || spare is not null || surface is null || size != surfaceSize || !ShowsHider(root, 1, Vector2.One))
+        {
+            return;
+        }
+
+        spare = NewSurface(surfaceSize);
+        spare?.Canvas.Clear(color);
+    }
+
+    /// <summary>Whether a node shown at or below this one hides much of the screen by itself and takes the presses made over it.</summary>
+    static bool ShowsHider(Node node, float parentAlpha, Vector2 parentScale)
+    {
+        var alpha = parentAlpha * node.Alpha;
+        if (!node.IsShown(alpha))
+        {
+            return false;
+        }
+
+        var scale = parentScale * node.Scale;
+        if (node.DrawsItself && node.CatchesPointer && MathF.Abs(scale.X * scale.Y) * node.Width * node.Height >= LeastHiding * Screen.Width * Screen.Height)
+        {
+            return true;
+        }
+
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (!node.IsOutOfSight(children[i]) && ShowsHider(children[i], alpha, scale))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>
@@ -1128,9 +1310,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     }
 
     /// <summary>Whether any of the first nodes of the picture drew pixels into it.</summary>
-    bool DrewAny(int count)
+    bool DrewAny(int count) => DrewAny(0, count);
+
+    /// <summary>Whether any of the nodes of the picture from a place up to another drew pixels into it.</summary>
+    bool DrewAny(int from, int to)
     {
-        for (var i = 0; i < count; i++)
+        for (var i = from; i < to; i++)
         {
             if (!nodes[i].Bounds.IsEmpty)
             {
@@ -1170,6 +1355,13 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
         /// <summary>How much of the screen the largest node that the picture does not hold yet covers.</summary>
         public float Largest;
+
+        /// <summary>
+        /// The place of the last node walked that hides much of the screen by itself and takes the presses made over it, as
+        /// a popup's dimmed backdrop does over the screen that waits under it, or of the first of the nodes that hold it
+        /// and draw nothing just before it, as the popup itself; or 0.
+        /// </summary>
+        public int Hider;
         bool matches = true;
 
         /// <summary>Tells whether the walk goes on after this node and all below it.</summary>
@@ -1230,6 +1422,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             if (node.DrawsItself)
             {
                 var cover = MathF.Abs(scale.X * scale.Y) * node.Width * node.Height;
+                Hider = node.CatchesPointer && cover >= LeastHiding * Screen.Width * Screen.Height ? layer.FirstOfLayer(node, place) : Hider;
                 Cover += cover;
                 MatchingCover += matches ? cover : 0;
                 Largest = matches ? Largest : Math.Max(Largest, cover);

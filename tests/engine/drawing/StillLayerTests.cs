@@ -569,6 +569,49 @@ public class StillLayerTests
         Assert.Equal(expected, shot.Pixels);
     }
 
+    /// <summary>
+    /// A popup that comes to rest over a screen in the same frames as the screen does, as one opened while the screen
+    /// still moved, joins the picture with it in one frame, drawn ahead over the frames before or all in that frame where
+    /// they were told at rest at once: the picture of the screen alone is kept under the popup's dimmed backdrop, which
+    /// takes the presses made over it, so that the popup's leaving gives the screen back from it without a node drawn
+    /// again. Nothing of the screen alone was kept once, and the leaving drew the whole screen again.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_popup_come_to_rest_with_the_screen_under_it_leaves_the_screen_kept_under_it(bool restsAtOnce)
+    {
+        var (screenAlone, withPopup) = (FreshScreen(_ => { }), FreshScreen(screen => screen.Parent!.Add(NewPopup())));
+        var (ground, screen) = NewScreen();
+        var popup = NewPopup();
+        using var stage = new Stage(ground, screen, popup);
+        if (restsAtOnce)
+        {
+            // A frame or two without a picture first, in which the surfaces are made.
+            stage.Draw();
+            stage.Draw();
+            Array.ForEach([.. Scenes.Root.SelfAndDescendants()], node => node.Rest());
+            stage.Draw();
+            Assert.Equal(StillPicture.Made, stage.Host.LastStillPicture);
+        }
+
+        Settle(stage);
+        var shot = stage.Draw();
+        Assert.Equal((StillPicture.Kept, 2), (stage.Host.LastStillPicture, stage.Host.StillPictures));
+        Assert.Equal(withPopup, shot.Pixels);
+
+        popup.Active = false;
+        shot = stage.Draw();
+        Assert.Equal((StillPicture.Mended, 0L), (stage.Host.LastStillPicture, stage.Host.LastStillMends.Pixels));
+        Assert.Equal(screenAlone, shot.Pixels);
+
+        static Node NewPopup() => new Node("popup")
+        {
+            new Solid(new SKColor(0, 0, 0, 0x80)) { CatchesPointer = true }.Fill(),
+            new Solid(SKColors.Ivory).Sized(600, 400),
+        }.Fill();
+    }
+
     public static TheoryData<string> BlanksUnderPopups => ["an empty node", "a group of empty nodes", "an effect with nothing in the air"];
 
     /// <summary>
