@@ -29,22 +29,7 @@ public class BoardTextureTests(VirtualDisplay display)
     {
         _ = display;
         List<FrameWork> frames = [];
-        var before = FrameWork.SoFar;
-        using var game = Driver.Start(new()
-        {
-            Window = true,
-            Settings = TimedPlay.BoardsPlayer,
-            PrepareServer = Seed,
-
-            // The close waits a few frames for the menu's pictures to be made again on other threads; a pool that a busy
-            // machine holds back past those would leave them to the menu's first frames, for reasons not of the close's own.
-            AwaitsPicturesEachStep = true,
-            OnFrame = _ =>
-            {
-                frames.Add(FrameWork.SoFar - before);
-                before = FrameWork.SoFar;
-            },
-        }).WaitForMenu();
+        using var game = StartLogged(frames, Seed);
         game.Advance(2);
         game.Tap(board);
         game.Advance(SecondsOpen);
@@ -131,21 +116,7 @@ public class BoardTextureTests(VirtualDisplay display)
     {
         _ = display;
         List<FrameWork> frames = [];
-        var before = FrameWork.SoFar;
-        using var game = Driver.Start(new()
-        {
-            Window = true,
-            Settings = TimedPlay.BoardsPlayer,
-            PrepareServer = server => Seed(server, RafflePlayers),
-
-            // The closes wait a few frames for the menu's pictures to be made again on other threads, as above.
-            AwaitsPicturesEachStep = true,
-            OnFrame = _ =>
-            {
-                frames.Add(FrameWork.SoFar - before);
-                before = FrameWork.SoFar;
-            },
-        }).WaitForMenu();
+        using var game = StartLogged(frames, server => Seed(server, RafflePlayers));
 
         // The first opening loads the art and the fonts, and the menu's pictures are first readied for a return at its closes.
         TimedPlay.OpenBoards(game);
@@ -198,6 +169,29 @@ public class BoardTextureTests(VirtualDisplay display)
     }
 
     /// <summary>Players of the daily board, of the running tournament's and of the challenge's raffle.</summary>
+    /// <summary>
+    /// The game in a window at the menu, for the boards' player against a server prepared so, with each frame's work added
+    /// to <paramref name="frames"/>. The closes wait a few frames for the menu's pictures to be made again on other threads;
+    /// a pool that a busy machine holds back past those would leave them to the menu's first frames, for reasons not of the
+    /// closes' own.
+    /// </summary>
+    static Driver StartLogged(List<FrameWork> frames, Action<Kavar.LocalServer.LocalServerHost> prepare)
+    {
+        var before = FrameWork.SoFar;
+        return Driver.Start(new()
+        {
+            Window = true,
+            Settings = TimedPlay.BoardsPlayer,
+            PrepareServer = prepare,
+            AwaitsPicturesEachStep = true,
+            OnFrame = _ =>
+            {
+                frames.Add(FrameWork.SoFar - before);
+                before = FrameWork.SoFar;
+            },
+        }).WaitForMenu();
+    }
+
     static void Seed(Kavar.LocalServer.LocalServerHost server) => Seed(server, 30);
 
     static void Seed(Kavar.LocalServer.LocalServerHost server, int players)
