@@ -92,7 +92,10 @@ public sealed class MenuCover : Component
     /// closes, with the next tick's texts of its countdowns, and waits, for a few frames at most, for those let go while
     /// it showed to be made on other threads and taken into the atlas: the menu's first frame back then draws them from
     /// there rather than painting them on the main thread. A popup whose flung rows took the places of the menu's pictures, which lay still under it, has the atlas
-    /// forget them, and the pictures themselves go once none has been drawn for a while.
+    /// forget them, and the pictures themselves go once none has been drawn for a while. Those readied at a return before
+    /// and given up by the atlas before any frame drew them, as a frame that showed the menu at rest under its still
+    /// picture made room for a picture of its own, are offered again: the menu's still picture brings it back without
+    /// drawing them, and the next tap on it would move each into the driver as a texture of its own, all in its frame.
     /// </summary>
     public static IEnumerator<Wait> UntilUncoveredIsTakenIn()
     {
@@ -100,7 +103,7 @@ public sealed class MenuCover : Component
         {
             if (shown.Active && (shown == Menu || shown is not Panel))
             {
-                Image.MakeAheadCovering(shown);
+                Image.MakeAheadReturning(shown);
             }
         }
 

@@ -104,6 +104,38 @@ public class BoardTextureTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// The leader board tapped on the menu come back from under the boards and the raffle: the button's press has the menu
+    /// drawn again from under its still picture, which brought it back from under each of them without drawing its
+    /// pictures. Those readied for its return were taken into the atlas ahead and given up for the next board's rows
+    /// before any frame drew them, and the press once moved each into the driver as a texture of its own, 19-20 textures
+    /// and 1.4 MB in its frame; the board's own texts, given up alike, came 12 frames later. Now each return offers them
+    /// again, and the first frames back from the raffle keep them. A frame that showed the menu at rest after the
+    /// tournament's board, before the raffle opened, could still give up their places for a picture of its own, and the
+    /// raffle's close, which readied them without offering them again, left them to the tap: 15-17 textures in one run
+    /// of about eight. The raffle's close now offers them again too.
+    /// </summary>
+    [Fact]
+    public void The_leader_board_tapped_after_the_boards_draws_the_menu_from_the_atlas()
+    {
+        _ = display;
+        List<FrameWork> frames = [];
+        using var game = StartLogged(frames, server => Seed(server, RafflePlayers));
+
+        // The first opening loads the art and the fonts, and the menu's pictures are first readied for a return at its closes.
+        TimedPlay.OpenBoards(game);
+        TimedPlay.OpenBoards(game);
+        frames.Clear();
+        game.Tap("leaderboard");
+        game.Advance(0.5);
+
+        var firsts = frames.Take(20).ToList();
+        var what = $"The tap's first frames: {string.Join("; ", firsts)}";
+        Assert.True(firsts.Count > 0, what);
+        Assert.True(firsts.Max(frame => frame.Textures) <= FewPictures, what);
+        Assert.True(firsts[0].Uploaded <= 64 << 10, what);
+    }
+
+    /// <summary>
     /// A board opened over the menu hands back what the menu's loading left, with a full collection, in a step that draws
     /// nothing: the first frame of each board once ran it on top of its drawing, some ten milliseconds.
     /// </summary>

@@ -175,9 +175,10 @@ public sealed class TournamentUIHelper : Component
                 leaderBoardPanelScroller?.JumpTo(0);
 
                 // Its header, pictures and texts, let go while it was away, are made on other threads and taken into the
-                // atlas while the loading face still shows, so that its first frame draws them from there.
+                // atlas while the loading face still shows, so that its first frame draws them from there; those readied
+                // at its last opening whose places the atlas gave up before any frame drew them are offered again.
                 panel.LayOut();
-                Image.MakeAheadCovering(panel);
+                Image.MakeAheadReturning(panel);
                 opening?.Stop();
                 opening = StartRoutine(OpenOnceMade(panel));
             },
@@ -271,15 +272,17 @@ public sealed class TournamentUIHelper : Component
             own.legendary_boarder, own.client_id, "", null);
 
         // The rows' pictures, let go while the board was away, are made again on other threads side by side, rather than
-        // one after another in the frame that shows them.
+        // one after another in the frame that shows them; the texts of rows readied at its last opening and given up by
+        // the atlas before any frame drew them are offered again, which its first frame would otherwise move into the
+        // driver as textures of their own, fifteen or more.
         if (leaderBoardPanelScroller is not null)
         {
-            Image.MakeAheadCovering(leaderBoardPanelScroller);
+            Image.MakeAheadReturning(leaderBoardPanelScroller);
         }
 
         if (userLeaderBoardItem is not null)
         {
-            Image.MakeAheadCovering(userLeaderBoardItem.Node);
+            Image.MakeAheadReturning(userLeaderBoardItem.Node);
         }
     }
 
