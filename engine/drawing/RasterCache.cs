@@ -649,6 +649,11 @@ static class RasterCache
     {
         drawsWithGraphics = graphics is not null;
         DropUnasked();
+        if (KeptAtLetGo.Count > 0)
+        {
+            DropPassedSinceScreenOpened();
+        }
+
         frame++;
         if (!ReadingAhead.IsEmpty && Time.Frame >= readAheadEnds)
         {
@@ -716,6 +721,89 @@ static class RasterCache
         if (DropDrawnBefore(frame - 1))
         {
             graphics?.PurgeUnlockedResources(scratchResourcesOnly: true);
+        }
+
+        // The sizes of pictures that stand in for a size still being made.
+        KeptAtLetGo.Clear();
+        foreach (var key in Making.Keys)
+        {
+            MadeNow.Add((key.Sprite, key.Options));
+        }
+
+        foreach (var key in Rasters.Keys)
+        {
+            if (MadeNow.Contains((key.Sprite, key.Options)) && !Making.ContainsKey(key))
+            {
+                KeptAtLetGo.Add(key);
+            }
+        }
+
+        MadeNow.Clear();
+        lettingGoSince = frame;
+    }
+
+    /// <summary>The frame after which the pictures that a frame did not draw were last let go, as a screen opened.</summary>
+    static long lettingGoSince = long.MinValue;
+
+    /// <summary>
+    /// The frames after a screen opens in which the sizes that its frame drew in the stead of sizes still being made are let
+    /// go once they are passed through.
+    /// </summary>
+    const long AfterScreenOpens = GameClock.StepsPerSecond;
+
+    /// <summary>
+    /// The sizes that the frame drawn as the screen opened drew, and so kept, of pictures that had another size still being
+    /// made: those it drew in that one's stead.
+    /// </summary>
+    static readonly HashSet<RasterKey> KeptAtLetGo = [];
+
+    static readonly HashSet<(Sprite Sprite, RasterOptions Options)> DrawnNow = [], MadeNow = [];
+
+    /// <summary>
+    /// Lets go, in the second after a screen opens, of the sizes that the frame it opened in drew and that a picture then
+    /// passes through: the frame drew a size in the stead of one still being made, as an animation's next sizes are on a
+    /// busy machine, and so kept it. Had the size made come in time, it would have gone with the rest; kept, it would lie
+    /// beside what the next screen loads until the sizes passed through go, seconds later. One is passed through once the
+    /// frame draws another size of its picture and not it, and no size of the picture is still being made.
+    /// </summary>
+    static void DropPassedSinceScreenOpened()
+    {
+        foreach (var (key, raster) in Rasters)
+        {
+            if (raster.LastDrawn == frame)
+            {
+                DrawnNow.Add((key.Sprite, key.Options));
+            }
+        }
+
+        foreach (var key in Making.Keys)
+        {
+            MadeNow.Add((key.Sprite, key.Options));
+        }
+
+        foreach (var key in KeptAtLetGo)
+        {
+            var picture = (key.Sprite, key.Options);
+            if (!Rasters.TryGetValue(key, out var raster))
+            {
+                Dropping.Add(key);
+            }
+            else if (raster.LastDrawn < frame && DrawnNow.Contains(picture) && !MadeNow.Contains(picture))
+            {
+                Dropping.Add(key);
+                Rasters.Remove(key);
+                raster.Dispose();
+                bytes -= key.Bytes;
+            }
+        }
+
+        KeptAtLetGo.ExceptWith(Dropping);
+        Dropping.Clear();
+        DrawnNow.Clear();
+        MadeNow.Clear();
+        if (frame - lettingGoSince >= AfterScreenOpens)
+        {
+            KeptAtLetGo.Clear();
         }
     }
 
@@ -803,6 +891,7 @@ static class RasterCache
         GlyphPage.Forget();
         DropUnasked();
         Making.Clear();
+        KeptAtLetGo.Clear();
         DropAhead(all: true);
         ToUpload.Clear();
         DropAgain(shownBefore: long.MaxValue);
