@@ -87,18 +87,29 @@ public sealed class AudioClip
     /// <summary>Whether the clip has been read and measured, so that playing it reads no file on the caller's thread.</summary>
     public bool IsRead => seconds.IsValueCreated && (deferred is null || deferred.Value.IsRead);
 
+    /// <summary>Whether a reading ahead found that the clip cannot be read; its reading fails the same way every time.</summary>
+    public bool IsUnreadable => Volatile.Read(ref unreadable);
+
+    bool unreadable;
+
     /// <summary>
     /// Reads and measures on another thread, one after another, the clips that are not read yet, so that each first play
     /// on the main thread finds its clip read: a clip read at its first play had its file looked for, read and converted
-    /// in the frame that played it. A clip that cannot be read is logged, as its play would log it; a play that comes while
-    /// its clip is being read waits for that reading.
+    /// in the frame that played it. A clip that cannot be read is logged, as its play would log it, once: a later reading
+    /// ahead passes it by. A play that comes while its clip is being read waits for that reading.
     /// </summary>
     public static Task ReadAhead(IEnumerable<AudioClip> clips)
     {
-        List<AudioClip> unread = [.. clips.Where(clip => !clip.IsRead)];
+        List<AudioClip> unread = [.. clips.Where(clip => !clip.IsRead && !clip.IsUnreadable)];
         return unread.Count == 0
             ? Task.CompletedTask
-            : Task.Run(() => unread.ForEach(clip => Log.Guard("A sound cannot be read: ", () => _ = clip.Seconds)));
+            : Task.Run(() => unread.ForEach(clip =>
+            {
+                if (!Log.Guard("A sound cannot be read: ", () => _ = clip.Seconds))
+                {
+                    Volatile.Write(ref clip.unreadable, true);
+                }
+            }));
     }
 
     public ISampleStream Open() => open();

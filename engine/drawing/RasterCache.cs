@@ -649,6 +649,11 @@ static class RasterCache
     {
         drawsWithGraphics = graphics is not null;
         DropUnasked();
+        if (KeptAtLetGo.Count > 0)
+        {
+            DropPassedSinceScreenOpened();
+        }
+
         frame++;
         if (!ReadingAhead.IsEmpty && Time.Frame >= readAheadEnds)
         {
@@ -716,6 +721,89 @@ static class RasterCache
         if (DropDrawnBefore(frame - 1))
         {
             graphics?.PurgeUnlockedResources(scratchResourcesOnly: true);
+        }
+
+        // The sizes of pictures that stand in for a size still being made.
+        KeptAtLetGo.Clear();
+        foreach (var key in Making.Keys)
+        {
+            MadeNow.Add((key.Sprite, key.Options));
+        }
+
+        foreach (var key in Rasters.Keys)
+        {
+            if (MadeNow.Contains((key.Sprite, key.Options)) && !Making.ContainsKey(key))
+            {
+                KeptAtLetGo.Add(key);
+            }
+        }
+
+        MadeNow.Clear();
+        lettingGoSince = frame;
+    }
+
+    /// <summary>The frame after which the pictures that a frame did not draw were last let go, as a screen opened.</summary>
+    static long lettingGoSince = long.MinValue;
+
+    /// <summary>
+    /// The frames after a screen opens in which the sizes that its frame drew in the stead of sizes still being made are let
+    /// go once they are passed through.
+    /// </summary>
+    const long AfterScreenOpens = GameClock.StepsPerSecond;
+
+    /// <summary>
+    /// The sizes that the frame drawn as the screen opened drew, and so kept, of pictures that had another size still being
+    /// made: those it drew in that one's stead.
+    /// </summary>
+    static readonly HashSet<RasterKey> KeptAtLetGo = [];
+
+    static readonly HashSet<(Sprite Sprite, RasterOptions Options)> DrawnNow = [], MadeNow = [];
+
+    /// <summary>
+    /// Lets go, in the second after a screen opens, of the sizes that the frame it opened in drew and that a picture then
+    /// passes through: the frame drew a size in the stead of one still being made, as an animation's next sizes are on a
+    /// busy machine, and so kept it. Had the size made come in time, it would have gone with the rest; kept, it would lie
+    /// beside what the next screen loads until the sizes passed through go, seconds later. One is passed through once the
+    /// frame draws another size of its picture and not it, and no size of the picture is still being made.
+    /// </summary>
+    static void DropPassedSinceScreenOpened()
+    {
+        foreach (var (key, raster) in Rasters)
+        {
+            if (raster.LastDrawn == frame)
+            {
+                DrawnNow.Add((key.Sprite, key.Options));
+            }
+        }
+
+        foreach (var key in Making.Keys)
+        {
+            MadeNow.Add((key.Sprite, key.Options));
+        }
+
+        foreach (var key in KeptAtLetGo)
+        {
+            var picture = (key.Sprite, key.Options);
+            if (!Rasters.TryGetValue(key, out var raster))
+            {
+                Dropping.Add(key);
+            }
+            else if (raster.LastDrawn < frame && DrawnNow.Contains(picture) && !MadeNow.Contains(picture))
+            {
+                Dropping.Add(key);
+                Rasters.Remove(key);
+                raster.Dispose();
+                bytes -= key.Bytes;
+            }
+        }
+
+        KeptAtLetGo.ExceptWith(Dropping);
+        Dropping.Clear();
+        DrawnNow.Clear();
+        MadeNow.Clear();
+        if (frame - lettingGoSince >= AfterScreenOpens)
+        {
+            KeptAtLetGo.Clear();
         }
     }
 
@@ -803,6 +891,7 @@ static class RasterCache
         GlyphPage.Forget();
         DropUnasked();
         Making.Clear();
+        KeptAtLetGo.Clear();
         DropAhead(all: true);
         ToUpload.Clear();
         DropAgain(shownBefore: long.MaxValue);
@@ -1187,12 +1276,10 @@ static class RasterCache
     /// <summary>The files that each start has read back or kept, held no longer than its host.</summary>
     static readonly ConditionalWeakTable<Host, KeptFiles> KeptByStart = new();
 
-    /// <summary>The files that a start has read back or kept, on whichever threads made its pictures, and whether the others are let go.</summary>
+    /// <summary>The files that a start has read back or kept, on whichever threads made its pictures.</summary>
     sealed class KeptFiles
     {
         public readonly HashSet<string> Files = [];
-
-        public volatile bool Sorted;
     }
 
     /// <summary>
@@ -1213,35 +1300,57 @@ static class RasterCache
         }
     }
 
-    /// <summary>The last removal of the files of sizes that a start did not draw.</summary>
+    /// <summary>The last removal of the files of other builds and of sizes that a start did not draw.</summary>
     internal static Task LettingGo { get; private set; } = Task.CompletedTask;
 
+    /// <summary>The starts whose pictures are no longer kept, and whose files of other builds and sizes are let go.</summary>
+    static readonly ConditionalWeakTable<Host, object> Sorted = new();
+
     /// <summary>
-    /// Once a start's pictures are no longer kept, removes, on another thread, the files of the pictures it kept or read
-    /// back that hold sizes, drawn in the same way, which it did not draw: a window opened at another size than the last
-    /// start's leaves the files of this start, not those of every start before it.
+    /// Once a start's pictures are no longer kept, removes, on another thread, the files that another build of the engine or
+    /// of the code that paints them kept, which no start of this build reads, and the files of the pictures that the start
+    /// kept or read back that hold sizes, drawn in the same way, which it did not draw: a window opened at another size than
+    /// the last start's leaves the files of this start, not those of every start before it.
     /// </summary>
     static void LetGoOfOtherSizes()
     {
-        if (Time.Frame < KeptSteps || Host.Running is not { } start || !KeptByStart.TryGetValue(start, out var kept) || kept.Sorted)
+        if (Time.Frame < KeptSteps || Host.Running is not { } start || SvgReader.CacheFolder is not { } cache || !Sorted.TryAdd(start, cache))
         {
             return;
         }
 
-        string[] files;
-        lock (kept)
+        string[] files = [];
+        if (KeptByStart.TryGetValue(start, out var kept))
         {
-            if (kept.Sorted)
+            lock (kept)
             {
-                return;
+                files = [.. kept.Files];
             }
-
-            (kept.Sorted, files) = (true, [.. kept.Files]);
         }
 
-        LettingGo = Task.Run(() =>
+        var prior = LettingGo;
+        LettingGo = Task.Run(async () =>
         {
-            // A file's name is the picture's and the way's, then the size's.
+            await prior.ConfigureAwait(false);
+            var builds = CurrentBuilds();
+            try
+            {
+                foreach (var other in Directory.EnumerateFiles(cache, "*.pixels"))
+                {
+                    // A file's name begins with the build that kept it.
+                    var name = Path.GetFileName(other);
+                    if (!builds.Contains(name[..Math.Max(0, name.IndexOf('-'))]))
+                    {
+                        Delete(other);
+                    }
+                }
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // What is left is read by no start of this build.
+            }
+
+            // Then the picture's and the way's, then the size's.
             var ofThisStart = files.ToHashSet();
             foreach (var (folder, picture) in files.Select(file => (Path.GetDirectoryName(file)!, Path.GetFileName(file)[..Path.GetFileName(file).LastIndexOf('-')])).Distinct())
             {
@@ -1251,7 +1360,7 @@ static class RasterCache
                     {
                         if (!ofThisStart.Contains(other))
                         {
-                            File.Delete(other);
+                            Delete(other);
                         }
                     }
                 }
@@ -1261,14 +1370,47 @@ static class RasterCache
                 }
             }
         });
+
+        static void Delete(string file)
+        {
+            try
+            {
+                File.Delete(file);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // A file still being read ahead goes at a later start.
+            }
+        }
+    }
+
+    /// <summary>The build names that this process gives its files: one for each module loaded so far that may paint pictures.</summary>
+    static HashSet<string> CurrentBuilds() =>
+        [.. AppDomain.CurrentDomain.GetAssemblies().Where(assembly => !assembly.IsDynamic).Select(BuildOf)];
+
+    /// <summary>The name of the build of the engine and of a module that paints pictures, as the last asked.</summary>
+    static readonly ConcurrentDictionary<System.Reflection.Assembly, (string Engine, string Name)> Builds = new();
+
+    static string BuildOf(System.Reflection.Assembly painter)
+    {
+        var engine = Sprite.KeptBuild;
+        if (Builds.TryGetValue(painter, out var known) && known.Engine == engine)
+        {
+            return known.Name;
+        }
+
+        var identity = Encoding.UTF8.GetBytes($"{engine}|{painter.ManifestModule.ModuleVersionId:N}");
+        var name = $"{XxHash64.HashToUInt64(identity):X16}";
+        Builds[painter] = (engine, name);
+        return name;
     }
 
     /// <summary>Whether a picture's pixels are read back from a file kept at this start or the last, rather than made on another thread.</summary>
     static bool ReadsBack(RasterKey key) => (long)key.Width * key.Height >= LeastReadBackPixels && KeptPath(key) is not null;
 
     /// <summary>
-    /// One file for each picture, way of drawing it and size of its pixels: the splash and the menu draw the emblem and the
-    /// glow at sizes of their own, which the next start's first frames of each look for again.
+    /// One file for each build, picture, way of drawing it and size of its pixels: the splash and the menu draw the emblem
+    /// and the glow at sizes of their own, which the next start's first frames of each look for again.
     /// </summary>
     static string? KeptPath(RasterKey key)
     {
@@ -1279,7 +1421,8 @@ static class RasterCache
         }
 
         var way = Encoding.UTF8.GetBytes(FormattableString.Invariant($"{key.Options}"));
-        return Path.Combine(folder, FormattableString.Invariant($"{picture}-{XxHash64.HashToUInt64(way):X16}-{key.Width}x{key.Height}.pixels"));
+        var build = BuildOf(key.Sprite.GetType().Assembly);
+        return Path.Combine(folder, FormattableString.Invariant($"{build}-{picture}-{XxHash64.HashToUInt64(way):X16}-{key.Width}x{key.Height}.pixels"));
     }
 
     static SKImage? Reread(string path, RasterKey key, SKSize size)

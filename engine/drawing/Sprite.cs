@@ -83,6 +83,14 @@ public abstract class Sprite(string name)
     /// </summary>
     public virtual string? KeptName => null;
 
+    /// <summary>
+    /// Names the build of the engine and of the drawing library, which make pictures into pixels: the module identities of
+    /// both, which change with any change to them. Each file of kept pixels is named by it, with the module that paints the
+    /// picture, so that pixels kept by one build are never read back by another, and a start lets go of the others' files.
+    /// </summary>
+    public static string KeptBuild { get; set; } = string.Concat(
+        new[] { typeof(Sprite), typeof(SKCanvas) }.Select(type => type.Assembly.ManifestModule.ModuleVersionId.ToString("N")));
+
     /// <summary>Does now, on any thread, the slow reading that the first draw would have to do.</summary>
     public virtual void Prepare()
     {

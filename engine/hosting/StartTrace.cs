@@ -31,11 +31,25 @@ public static class StartTrace
 
     static int collections;
 
-    /// <summary>Tells of the collections of the garbage since the last mark, which stall whatever the start was doing then.</summary>
+    /// <summary>
+    /// Tells of the collections of the garbage since the last mark, which stall whatever the start was doing then. Marks come
+    /// from several threads: each collection is told of by one mark only.
+    /// </summary>
     static string Collected()
     {
-        var (was, now) = (collections, collections = GC.CollectionCount(0));
-        return now > was ? $", after {now - was} collection{(now - was > 1 ? "s" : "")} ({now} in all)" : "";
+        var now = GC.CollectionCount(0);
+        int was;
+        do
+        {
+            was = Volatile.Read(ref collections);
+            if (now <= was)
+            {
+                return "";
+            }
+        }
+        while (Interlocked.CompareExchange(ref collections, now, was) != was);
+
+        return $", after {now - was} collection{(now - was > 1 ? "s" : "")} ({now} in all)";
     }
 
     /// <summary>Marks how long a piece of the start took, as it ends, where tracing is on; one named null, nothing.</summary>

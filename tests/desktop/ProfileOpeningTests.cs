@@ -19,7 +19,10 @@ public class ProfileOpeningTests(VirtualDisplay display)
     {
         _ = display;
         List<FrameWork> frames = [];
-        using var game = FrameLog.StartAtMenu(40, frames);
+        // The profile's pictures are made ahead on other threads as it opens: each step waits for them, as a pool that a
+        // busy machine does not hold back makes them between two frames, where the driven frames of the spring would
+        // otherwise outrun them and move them into the driver late.
+        using var game = FrameLog.StartAtMenu(40, frames, awaitsPictures: true);
         var own = game.Store.GetString("client_id");
         game.Server.Profiles.AddSouvenir(own, new JsonObject { ["id"] = 1, ["item_id"] = 1, ["num"] = 1, ["total"] = 9 });
         var panel = ProfileHelper.Instance!;

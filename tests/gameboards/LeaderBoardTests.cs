@@ -319,7 +319,8 @@ public class LeaderBoardTests
     [Fact]
     public void A_boards_countdown_joins_the_still_picture_at_each_tick()
     {
-        using var game = AtMenu(5);
+        // The day's board counts down from noon on the server's clock, far from its end, whenever the test runs.
+        using var game = AtMenu(5, prepare: server => server.Clock.Advance(BeforeTheDaysEnd(server, TimeSpan.FromHours(12))));
         using var frame = new SkiaSharp.SKBitmap(540, 960);
         using var canvas = new SkiaSharp.SKCanvas(frame);
         game.Tap("leaderboard");
@@ -340,6 +341,26 @@ public class LeaderBoardTests
         Assert.Equal(whole.Pixels, frame.Pixels);
 
         void Draw(int frames) => game.DrawFrames(canvas, frames);
+    }
+
+    /// <summary>At the day's end the day's board open on screen is fetched again, and counts the next day down.</summary>
+    [Fact]
+    public void At_the_days_end_the_open_board_counts_the_next_day_down()
+    {
+        using var game = AtMenu(5, prepare: server => server.Clock.Advance(BeforeTheDaysEnd(server, TimeSpan.FromSeconds(3))));
+        game.Tap("leaderboard");
+        game.WaitUntil(() => List?.CellAt(0) is not null && Boards.timerLbl!.Text.StartsWith("00m:0", StringComparison.Ordinal), what: "the board's last seconds");
+        game.Server.Clock.Advance(TimeSpan.FromSeconds(10));
+        game.Advance(4);
+        game.WaitUntil(() => Boards.timerLbl!.Text.StartsWith("23h:59m:", StringComparison.Ordinal), seconds: 10, what: "the next day's countdown");
+        Assert.True(Boards.selectedDailyButton!.ActiveInTree);
+    }
+
+    /// <summary>How far the server's clock is to be moved ahead to stand so long before the end of its day.</summary>
+    static TimeSpan BeforeTheDaysEnd(Kavar.LocalServer.LocalServerHost server, TimeSpan left)
+    {
+        var now = server.Clock.GetUtcNow();
+        return now.UtcDateTime.Date.AddDays(1) - left - now.UtcDateTime;
     }
 
     /// <summary>A picture of the screen, when the run asks for them in KAVAR_SHOTS.</summary>

@@ -428,6 +428,13 @@ public sealed class LeaderBoard : Component
             ShowTime(currentleaderboard.seconds);
             yield return Wait.Seconds(1);
         }
+
+        // The board's period is over: the panel still open fetches the board of the period that follows, with its own
+        // ranks and countdown, rather than go on showing the last one's at zero.
+        if (currentBoard != "" && leaderboardPanel?.ActiveInTree == true)
+        {
+            Leaderboard(currentBoard);
+        }
     }
 
     public static string GetTimeInString(int time, TimeSpan span) => TimeUtil.GetTimeInString(time, span);

@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Kavar.Engine.Tests;
 
 public class AudioTests
@@ -73,6 +75,27 @@ public class AudioTests
         music.Play();
         Assert.InRange(Mix(2 * Rate).Max(), 0.02f, 0.99f);
         Assert.False(effects.IsPlaying);
+    }
+
+    /// <summary>A sound that cannot be read is logged by the first reading ahead only, however often the clips are read ahead.</summary>
+    [Fact]
+    public async Task A_sound_that_cannot_be_read_is_logged_once_by_the_readings_ahead()
+    {
+        var logged = new ConcurrentQueue<string>();
+        void Record(LogEntry entry) => logged.Enqueue(entry.Message);
+        AudioClip[] clips = [Assets.Sound("missing-read-ahead"), AudioClip.FromMp3("damaged", new byte[500]), Level(0.5f)];
+        Log.Written += Record;
+        try
+        {
+            await AudioClip.ReadAhead(clips);
+            await AudioClip.ReadAhead(clips);
+        }
+        finally
+        {
+            Log.Written -= Record;
+        }
+
+        Assert.Equal(2, logged.Count(message => message.StartsWith("A sound cannot be read: ", StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -102,6 +102,62 @@ public class KeptPixelsTests
     }
 
     /// <summary>
+    /// Each build keeps its own files: a picture kept by another build of the engine is not read back, as the way pictures
+    /// become pixels may have changed, and a start lets go of the files of every other build, and of those named before
+    /// files were named by their build, once its pictures are no longer kept.
+    /// </summary>
+    [Fact]
+    public async Task Pixels_kept_by_another_build_are_not_read_back_and_the_next_start_lets_them_go()
+    {
+        using var cache = new TempFolder();
+        SvgReader.CacheFolder = cache.Path;
+        var build = Sprite.KeptBuild;
+        try
+        {
+            var drawn = Start();
+            var kept = Assert.Single(Files());
+            var white = Enumerable.Repeat((byte)255, (int)new FileInfo(kept).Length - 16);
+            File.WriteAllBytes(kept, [.. File.ReadAllBytes(kept)[..16], .. white]);
+
+            Sprite.KeptBuild = "another build";
+            Assert.Equal(drawn.Pixels, Start().Pixels);
+            var another = Assert.Single(Files());
+
+            // Files of that build, of this one, and one named by its picture alone.
+            Sprite.KeptBuild = build;
+            var unnamed = Path.Combine(cache.Path, Path.GetFileName(another)[(Path.GetFileName(another).IndexOf('-') + 1)..]);
+            File.Copy(another, unnamed);
+            File.WriteAllBytes(kept, File.ReadAllBytes(another));
+            using (var stage = new Stage())
+            {
+                stage.Step(5 * GameClock.StepsPerSecond);
+                stage.Draw();
+            }
+
+            await SvgReader.LettingGoOfOtherSizes;
+            Assert.Equal([kept], Files());
+        }
+        finally
+        {
+            (SvgReader.CacheFolder, Sprite.KeptBuild) = (null, build);
+        }
+
+        string[] Files() => Directory.GetFiles(cache.Path, "*.pixels");
+
+        static Shot Start()
+        {
+            using var stage = new Stage();
+            stage.Draw();
+            Assets.UnloadUnused();
+            stage.Add(new Image("", Assets.Sprite("logo/emblem")).Sized(470, 470));
+            var shot = stage.Draw();
+            stage.Step(5 * GameClock.StepsPerSecond);
+            stage.Draw();
+            return shot;
+        }
+    }
+
+    /// <summary>
     /// The pixels of a picture that the last start drew, read ahead at this one, wait while the first scene shows and for a
     /// second of the next; where neither draws them, they go then, not seconds later beside all that the next scene loaded.
     /// </summary>
