@@ -314,13 +314,20 @@ static class TableBench
         /// Where asked for by KAVAR_BENCH_SLOWEST, prints each of the slowest frames on a line of its own, with its place
         /// among the frames, its parts, what was made for it and its own floor: a frame whose floor is as slow drew much,
         /// where one slow over a quick floor waited on something that drawing the same pixels does not. A frame that the
-        /// main thread's garbage was collected in says how many times.
+        /// main thread's garbage was collected in says how many times. Where it names a number of frames larger than the
+        /// slowest 1 %, as many are printed: the frames just below those, which the 99th percentile falls among once the
+        /// slowest are mended.
         /// </summary>
         void PrintSlowest(List<FrameSample> slowest)
         {
-            if (Environment.GetEnvironmentVariable("KAVAR_BENCH_SLOWEST") is not { Length: > 0 })
+            if (Environment.GetEnvironmentVariable("KAVAR_BENCH_SLOWEST") is not { Length: > 0 } asked)
             {
                 return;
+            }
+
+            if (int.TryParse(asked, NumberStyles.None, CultureInfo.InvariantCulture, out var many) && many > slowest.Count)
+            {
+                slowest = [.. frames.OrderByDescending(frame => frame.Time.Total).Take(many)];
             }
 
             foreach (var frame in slowest)
