@@ -347,7 +347,20 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             if (mayReclaim)
             {
                 mayReclaim = false;
-                if ((Reclaim(UnseenFrames) && TryAdd(raster)) || (Reclaim(0) && TryAdd(raster)))
+                if (Reclaim(UnseenFrames) && TryAdd(raster))
+                {
+                    continue;
+                }
+
+                // A page that the pictures of screens at rest a moment ago fill past its half, with the frame's, is too small
+                // for the screens in use, as the menu's and a profile's over it: giving up their places, or starting afresh,
+                // would have them made and taken in again over the frames after, as they come back. It grows instead.
+                if (GrowsForRecent() && TryAdd(raster))
+                {
+                    continue;
+                }
+
+                if (Reclaim(0) && TryAdd(raster))
                 {
                     continue;
                 }
@@ -372,6 +385,37 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         drawn.Clear();
+    }
+
+    /// <summary>
+    /// Grows the page to its next side, with every picture where it lies, where the pictures of screens that rested in view
+    /// a moment ago, which the frame does not draw, with those that it draws, would take more than half of it; tells
+    /// whether it grew. Starting afresh would forget the first, which their screen, come back, would take in again; a
+    /// frame whose own pictures fill the page has it start afresh, larger where they need it, as before.
+    /// </summary>
+    bool GrowsForRecent()
+    {
+        var (now, inFrame) = (0L, 0L);
+        foreach (var raster in drawn)
+        {
+            now = Math.Max(now, raster.LastDrawn);
+            inFrame += raster.Image is not null || places.ContainsKey(raster) ? raster.Area : 0;
+        }
+
+        var rested = 0L;
+        foreach (var (raster, _) in places)
+        {
+            rested += raster.Settled && !drawn.Contains(raster) && raster.LastDrawn >= now - UnseenFrames ? raster.Area : 0;
+        }
+
+        var next = Array.Find(Sides, next => next > side);
+        if (next == 0 || rested == 0 || rested + inFrame <= (long)side * side / 2)
+        {
+            return false;
+        }
+
+        Grow(next);
+        return side == next;
     }
 
     /// <summary>How many pictures that no row is tall enough for a frame may draw from their own textures, as <see cref="Place"/> tells.</summary>

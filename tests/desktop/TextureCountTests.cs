@@ -211,6 +211,52 @@ public class TextureCountTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// A page that the pictures of two screens shown one after the other fill past its half, as the menu's and those of a
+    /// screen opened over it do, grows for the pictures of a third that find no room: giving up the places of those shown
+    /// a moment ago, or starting afresh, would have the first screen, as it comes back, paint its pictures again and take
+    /// them in over the frames after.
+    /// </summary>
+    [Fact]
+    public void A_page_that_the_last_moments_fill_grows_rather_than_forget_their_pictures()
+    {
+        // Sixteen pictures of 200 by 300 pixels, shown long enough to rest, grow the page to its second side, which has rows
+        // for twelve more; four others find no room beside them all.
+        var first = Enumerable.Range(0, 16).Select(i => Swatch.Shown($"first{i}", 400, 600, i)).ToArray();
+        var second = Enumerable.Range(0, 12).Select(i => Swatch.Shown($"second{i}", 400, 600, 20 + i).Hidden()).ToArray();
+        var third = Enumerable.Range(0, 4).Select(i => Swatch.Shown($"third{i}", 400, 600, 40 + i).Hidden()).ToArray();
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x30, 0x60)).Fill(), new Node("pictures") { first, second, third }.Sized(1080, 1920));
+        Frames(40);
+        Assert.Single(HeldTextures.Read().FindAll(held => held == (1448, 1448, HeldTextures.Rgba8)));
+
+        foreach (var (hidden, shown) in new[] { (first, second), (second, third), (third, first) })
+        {
+            Array.ForEach(hidden, picture => picture.Active = false);
+            Array.ForEach(shown, picture => picture.Active = true);
+            var before = FrameWork.SoFar;
+            Frames(10);
+            var work = FrameWork.SoFar - before;
+            if (shown == first)
+            {
+                Assert.True(work is { Made: 0, TakenIn: 0 }, $"{work.Made} pictures painted again and {work.TakenIn} taken in again as the first came back");
+            }
+        }
+
+        Assert.All(first, picture => Assert.Equal(1, ((Swatch)picture.Sprite!).PaintedOnMainThread));
+        Assert.True(desk.ShowsTheScene());
+
+        // Every picture shown is drawn in every frame, as those of a screen that moves.
+        void Frames(int count)
+        {
+            for (var frame = 0; frame < count; frame++)
+            {
+                Host.Invalidate();
+                desk.Steps(1);
+            }
+        }
+    }
+
+    /// <summary>
     /// A panel whose pictures were made ahead on other threads while it was hidden, opened: they go into the atlas from one
     /// packed picture a frame, with no texture of their own for each, and the panel shows as the processor draws it.
     /// </summary>
