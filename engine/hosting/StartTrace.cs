@@ -25,7 +25,7 @@ public static class StartTrace
     {
         if (Marking)
         {
-            Log.Info("start: " + what + Collected());
+            Log.Info($"start: {what}, {GC.GetTotalAllocatedBytes() / 1024.0:0} kB allocated in all{Collected()}");
         }
     }
 
@@ -44,12 +44,14 @@ public static class StartTrace
     public readonly struct Timing(string? what) : IDisposable
     {
         readonly long started = Stopwatch.GetTimestamp();
+        readonly long allocated = GC.GetAllocatedBytesForCurrentThread();
 
         public void Dispose()
         {
             if (what is not null)
             {
-                Log.Info($"start: {what} took {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms{Collected()}");
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                Log.Info($"start: {what} took {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms, {bytes / 1024.0:0} kB{Collected()}");
             }
         }
     }
@@ -65,16 +67,20 @@ public static class StartTrace
         readonly long started = Stopwatch.GetTimestamp();
         long last = Stopwatch.GetTimestamp();
         int collections = GC.CollectionCount(0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
 
-        /// <summary>Marks the piece that has just ended, and whether the runtime collected its garbage meanwhile.</summary>
+        /// <summary>
+        /// Marks the piece that has just ended, what it allocated on this thread, which brings on the young collections, and
+        /// whether the runtime collected its garbage meanwhile.
+        /// </summary>
         public void Lap(string piece)
         {
             if (what is not null)
             {
-                var (now, collected) = (Stopwatch.GetTimestamp(), GC.CollectionCount(0));
+                var (now, collected, bytes) = (Stopwatch.GetTimestamp(), GC.CollectionCount(0), GC.GetAllocatedBytesForCurrentThread());
                 var collecting = collected > collections ? ", with a collection" : "";
-                Log.Info($"start: {what}: {piece} took {Stopwatch.GetElapsedTime(last, now).TotalMilliseconds:0.0} ms{collecting}");
-                (last, collections) = (now, collected);
+                Log.Info($"start: {what}: {piece} took {Stopwatch.GetElapsedTime(last, now).TotalMilliseconds:0.0} ms, {(bytes - allocated) / 1024.0:0} kB{collecting}");
+                (last, collections, allocated) = (now, collected, bytes);
             }
         }
 
