@@ -1219,7 +1219,8 @@ static class RasterCache
     /// <summary>
     /// Once a start's pictures are no longer kept, removes, on another thread, the files of the pictures it kept or read
     /// back that hold sizes, drawn in the same way, which it did not draw: a window opened at another size than the last
-    /// start's leaves the files of this start, not those of every start before it.
+    /// start's leaves the files of this start, not those of every start before it. Of texts, whose words change from one
+    /// start to the next, as a purse's coins do, it leaves only those that it drew.
     /// </summary>
     static void LetGoOfOtherSizes()
     {
@@ -1243,7 +1244,9 @@ static class RasterCache
         {
             // A file's name is the picture's and the way's, then the size's.
             var ofThisStart = files.ToHashSet();
-            foreach (var (folder, picture) in files.Select(file => (Path.GetDirectoryName(file)!, Path.GetFileName(file)[..Path.GetFileName(file).LastIndexOf('-')])).Distinct())
+            var pictures = files.Select(file => (Path.GetDirectoryName(file)!, Path.GetFileName(file)[..Path.GetFileName(file).LastIndexOf('-')]));
+            var texts = files.Select(file => (Path.GetDirectoryName(file)!, TextLayout.KeptPrefix));
+            foreach (var (folder, picture) in pictures.Concat(texts).Distinct())
             {
                 try
                 {
