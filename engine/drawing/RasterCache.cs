@@ -1085,7 +1085,8 @@ static class RasterCache
     /// <summary>
     /// A picture this large takes longer to draw than to take from the pixels read ahead, so the pixels that the main thread
     /// draws at a start are kept on disk: a card's face in the menu's fan or its emblem, far smaller than the screen, takes
-    /// a millisecond or more to draw.
+    /// a millisecond or more to draw. A picture that is slow to paint however small, as an outlined text is, is kept at any
+    /// size.
     /// </summary>
     const int LeastKeptPixels = 64 * 64;
 
@@ -1275,7 +1276,7 @@ static class RasterCache
     /// </summary>
     static string? KeptPath(RasterKey key)
     {
-        if (SvgReader.CacheFolder is not { } folder || (long)key.Width * key.Height < LeastKeptPixels || Time.Frame >= KeptSteps
+        if (SvgReader.CacheFolder is not { } folder || ((long)key.Width * key.Height < LeastKeptPixels && !key.Sprite.KeptSmall) || Time.Frame >= KeptSteps
             || key.Sprite.KeptName is not { } picture)
         {
             return null;

@@ -107,6 +107,8 @@ sealed class TextLayout : Sprite
 
     public override Vector2 Size { get; }
 
+    public override bool KeptSmall => true;
+
     /// <summary>What the name of every text's kept pixels begins with.</summary>
     internal const string KeptPrefix = "text";
 

@@ -148,10 +148,13 @@ public class KeptPixelsTests
     /// <summary>
     /// The menu's outlined captions are painted at a start, which the next start reads back as they were painted, from the
     /// file this one kept. A text set in other fonts or by another build keeps a file of its own and never reads back
-    /// another's; the files of texts that a start no longer draws go once its pictures are no longer kept.
+    /// another's; the files of texts that a start no longer draws go once its pictures are no longer kept. A small caption
+    /// is kept too, as its outlined glyphs take as long to paint.
     /// </summary>
-    [Fact]
-    public async Task A_text_drawn_at_a_start_is_read_back_at_the_next_as_painted_and_other_fonts_or_builds_keep_new_files()
+    [Theory]
+    [InlineData(80, 6)]
+    [InlineData(20, 2)]
+    public async Task A_text_drawn_at_a_start_is_read_back_at_the_next_as_painted_and_other_fonts_or_builds_keep_new_files(float size, float outline)
     {
         using var cache = new TempFolder();
         SvgReader.CacheFolder = cache.Path;
@@ -183,14 +186,14 @@ public class KeptPixelsTests
 
         string[] Files() => Directory.GetFiles(cache.Path, "*.pixels");
 
-        static Shot Start(string text, int until = 0)
+        Shot Start(string text, int until = 0)
         {
             SvgReader.ReadAhead();
             using var stage = new Stage();
             stage.Draw();
             stage.Draw();
             Assets.UnloadUnused();
-            var style = new TextStyle("Vazirmatn-Bold", 80, SKColors.Gold) { OutlineColor = SKColors.Maroon, OutlineWidth = 6 };
+            var style = new TextStyle("Vazirmatn-Bold", size, SKColors.Gold) { OutlineColor = SKColors.Maroon, OutlineWidth = outline };
             stage.Add(new Label("", text, style).Sized(900, 200));
             var shot = stage.Draw();
             stage.Step(until);
