@@ -35,7 +35,9 @@ public static class StartTrace
     static string Collected()
     {
         var (was, now) = (collections, collections = GC.CollectionCount(0));
-        return now > was ? $", after {now - was} collection{(now - was > 1 ? "s" : "")} ({now} in all)" : "";
+        return now > was
+            ? $", after {now - was} collection{(now - was > 1 ? "s" : "")} ({now} in all, {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms paused in all)"
+            : "";
     }
 
     /// <summary>Marks how long a piece of the start took, as it ends, where tracing is on; one named null, nothing.</summary>
@@ -68,6 +70,7 @@ public static class StartTrace
         long last = Stopwatch.GetTimestamp();
         int collections = GC.CollectionCount(0);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        TimeSpan paused = GC.GetTotalPauseDuration();
 
         /// <summary>
         /// Marks the piece that has just ended, what it allocated on this thread, which brings on the young collections, and
@@ -77,10 +80,10 @@ public static class StartTrace
         {
             if (what is not null)
             {
-                var (now, collected, bytes) = (Stopwatch.GetTimestamp(), GC.CollectionCount(0), GC.GetAllocatedBytesForCurrentThread());
-                var collecting = collected > collections ? ", with a collection" : "";
+                var (now, collected, bytes, pause) = (Stopwatch.GetTimestamp(), GC.CollectionCount(0), GC.GetAllocatedBytesForCurrentThread(), GC.GetTotalPauseDuration());
+                var collecting = collected > collections ? $", with a collection that paused it {(pause - paused).TotalMilliseconds:0.0} ms" : "";
                 Log.Info($"start: {what}: {piece} took {Stopwatch.GetElapsedTime(last, now).TotalMilliseconds:0.0} ms, {(bytes - allocated) / 1024.0:0} kB{collecting}");
-                (last, collections, allocated) = (now, collected, bytes);
+                (last, collections, allocated, paused) = (now, collected, bytes, pause);
             }
         }
 
