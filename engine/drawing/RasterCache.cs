@@ -1174,7 +1174,8 @@ static class RasterCache
     /// <summary>
     /// A picture this large takes longer to draw than to take from the pixels read ahead, so the pixels that the main thread
     /// draws at a start are kept on disk: a card's face in the menu's fan or its emblem, far smaller than the screen, takes
-    /// a millisecond or more to draw.
+    /// a millisecond or more to draw. A picture that is slow to paint however small, as an outlined text is, is kept at any
+    /// size.
     /// </summary>
     const int LeastKeptPixels = 64 * 64;
 
@@ -1310,7 +1311,8 @@ static class RasterCache
     /// Once a start's pictures are no longer kept, removes, on another thread, the files that another build of the engine or
     /// of the code that paints them kept, which no start of this build reads, and the files of the pictures that the start
     /// kept or read back that hold sizes, drawn in the same way, which it did not draw: a window opened at another size than
-    /// the last start's leaves the files of this start, not those of every start before it.
+    /// the last start's leaves the files of this start, not those of every start before it. Of texts, whose words change
+    /// from one start to the next, as a purse's coins do, it leaves only those that it drew.
     /// </summary>
     static void LetGoOfOtherSizes()
     {
@@ -1352,7 +1354,9 @@ static class RasterCache
 
             // Then the picture's and the way's, then the size's.
             var ofThisStart = files.ToHashSet();
-            foreach (var (folder, picture) in files.Select(file => (Path.GetDirectoryName(file)!, Path.GetFileName(file)[..Path.GetFileName(file).LastIndexOf('-')])).Distinct())
+            var pictures = files.Select(file => (Path.GetDirectoryName(file)!, Path.GetFileName(file)[..Path.GetFileName(file).LastIndexOf('-')]));
+            var texts = files.Select(file => (Path.GetDirectoryName(file)!, $"{BuildOf(typeof(TextLayout).Assembly)}-{TextLayout.KeptPrefix}"));
+            foreach (var (folder, picture) in pictures.Concat(texts).Distinct())
             {
                 try
                 {
@@ -1414,7 +1418,7 @@ static class RasterCache
     /// </summary>
     static string? KeptPath(RasterKey key)
     {
-        if (SvgReader.CacheFolder is not { } folder || (long)key.Width * key.Height < LeastKeptPixels || Time.Frame >= KeptSteps
+        if (SvgReader.CacheFolder is not { } folder || ((long)key.Width * key.Height < LeastKeptPixels && !key.Sprite.KeptSmall) || Time.Frame >= KeptSteps
             || key.Sprite.KeptName is not { } picture)
         {
             return null;

@@ -91,6 +91,12 @@ public abstract class Sprite(string name)
     public static string KeptBuild { get; set; } = string.Concat(
         new[] { typeof(Sprite), typeof(SKCanvas) }.Select(type => type.Assembly.ManifestModule.ModuleVersionId.ToString("N")));
 
+    /// <summary>
+    /// Whether the pixels are kept however few they are: a text's outlined glyphs or a skin's shaded layers take a good part
+    /// of a millisecond to paint at a start's first draw of them, even where they cover a few pixels.
+    /// </summary>
+    public virtual bool KeptSmall => false;
+
     /// <summary>Does now, on any thread, the slow reading that the first draw would have to do.</summary>
     public virtual void Prepare()
     {

@@ -25,7 +25,7 @@ public static class StartTrace
     {
         if (Marking)
         {
-            Log.Info("start: " + what + Collected());
+            Log.Info($"start: {what}, {GC.GetTotalAllocatedBytes() / 1024.0:0} kB allocated in all{Collected()}");
         }
     }
 
@@ -49,7 +49,7 @@ public static class StartTrace
         }
         while (Interlocked.CompareExchange(ref collections, now, was) != was);
 
-        return $", after {now - was} collection{(now - was > 1 ? "s" : "")} ({now} in all)";
+        return $", after {now - was} collection{(now - was > 1 ? "s" : "")} ({now} in all, {GC.GetTotalPauseDuration().TotalMilliseconds:0.0} ms paused in all)";
     }
 
     /// <summary>Marks how long a piece of the start took, as it ends, where tracing is on; one named null, nothing.</summary>
@@ -58,12 +58,14 @@ public static class StartTrace
     public readonly struct Timing(string? what) : IDisposable
     {
         readonly long started = Stopwatch.GetTimestamp();
+        readonly long allocated = GC.GetAllocatedBytesForCurrentThread();
 
         public void Dispose()
         {
             if (what is not null)
             {
-                Log.Info($"start: {what} took {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms{Collected()}");
+                var bytes = GC.GetAllocatedBytesForCurrentThread() - allocated;
+                Log.Info($"start: {what} took {Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms, {bytes / 1024.0:0} kB{Collected()}");
             }
         }
     }
@@ -79,16 +81,21 @@ public static class StartTrace
         readonly long started = Stopwatch.GetTimestamp();
         long last = Stopwatch.GetTimestamp();
         int collections = GC.CollectionCount(0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        TimeSpan paused = GC.GetTotalPauseDuration();
 
-        /// <summary>Marks the piece that has just ended, and whether the runtime collected its garbage meanwhile.</summary>
+        /// <summary>
+        /// Marks the piece that has just ended, what it allocated on this thread, which brings on the young collections, and
+        /// whether the runtime collected its garbage meanwhile.
+        /// </summary>
         public void Lap(string piece)
         {
             if (what is not null)
             {
-                var (now, collected) = (Stopwatch.GetTimestamp(), GC.CollectionCount(0));
-                var collecting = collected > collections ? ", with a collection" : "";
-                Log.Info($"start: {what}: {piece} took {Stopwatch.GetElapsedTime(last, now).TotalMilliseconds:0.0} ms{collecting}");
-                (last, collections) = (now, collected);
+                var (now, collected, bytes, pause) = (Stopwatch.GetTimestamp(), GC.CollectionCount(0), GC.GetAllocatedBytesForCurrentThread(), GC.GetTotalPauseDuration());
+                var collecting = collected > collections ? $", with a collection that paused it {(pause - paused).TotalMilliseconds:0.0} ms" : "";
+                Log.Info($"start: {what}: {piece} took {Stopwatch.GetElapsedTime(last, now).TotalMilliseconds:0.0} ms, {(bytes - allocated) / 1024.0:0} kB{collecting}");
+                (last, collections, allocated, paused) = (now, collected, bytes, pause);
             }
         }
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
 using System.Text;
 using SkiaSharp;
@@ -21,6 +22,14 @@ public sealed class Fonts : FontMapper, ICharacterMatcher
     readonly Lazy<SKFontManager> system = new(SKFontManager.CreateDefault);
     readonly Lazy<SKFontManager> packaged;
 
+    /// <summary>The typefaces that the packaged fonts gave, for a text's own font or for a letter that it lacks.</summary>
+    readonly ConcurrentDictionary<SKTypeface, byte> packagedTypefaces = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The packaged fonts' files, as named by <see cref="Identity"/>, read once.</summary>
+    static readonly Lazy<string?> Files = new(FilesIdentity);
+
+    static string? identity;
+
     Fonts() => packaged = new(() =>
     {
         var manager = PackagedManager();
@@ -39,6 +48,32 @@ public sealed class Fonts : FontMapper, ICharacterMatcher
     /// <summary>The one font for a whole text, so that a Persian line does not change its face at every digit.</summary>
     internal string For(TextStyle style, string text) =>
         style.FallbackFont is { } fallback && !Font(style.Font).ContainsGlyphs(text.ReplaceLineEndings("")) ? fallback : style.Font;
+
+    /// <summary>
+    /// Names the packaged fonts' files, by their names, lengths and times, and the build whose code sets and paints type
+    /// with them, by the module identities of the engine, of the drawing library and of the layout and shaping libraries:
+    /// pixels of text kept with one set of fonts or by one build are never read back with another. Null where the fonts are
+    /// not files, and no text's pixels are kept.
+    /// </summary>
+    public static string? Identity
+    {
+        get => identity ?? Files.Value;
+        set => identity = value;
+    }
+
+    /// <summary>Whether each run of a laid out line is set in a packaged font.</summary>
+    internal bool AllPackaged(TextLine line)
+    {
+        for (var i = 0; i < line.Runs.Count; i++)
+        {
+            if (line.Runs[i].Typeface is { } typeface && !packagedTypefaces.ContainsKey(typeface))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
 
     public override SKTypeface TypefaceFromStyle(IStyle style, bool ignoreFontVariants) => Font(style.FontFamily).Typeface;
 
@@ -62,6 +97,7 @@ public sealed class Fonts : FontMapper, ICharacterMatcher
         var style = new SKFontStyle(weight, width, slant);
         if (packaged.Value.MatchCharacter(familyName, style, bcp47, character) is { } found)
         {
+            packagedTypefaces.TryAdd(found, 0);
             return found;
         }
 
@@ -69,9 +105,28 @@ public sealed class Fonts : FontMapper, ICharacterMatcher
         return system.Value.MatchCharacter(familyName, style, bcp47, character);
     }
 
-    SKFont Font(string name) => loaded.GetOrAdd(name, static (name, manager) =>
-        new SKFont(manager.CreateTypeface(Assets.PathOf($"fonts/{name}.ttf"))
-            ?? throw new FileNotFoundException($"There is no font '{name}'.")), packaged.Value);
+    SKFont Font(string name) => loaded.GetOrAdd(name, static (name, fonts) =>
+    {
+        var font = new SKFont(fonts.packaged.Value.CreateTypeface(Assets.PathOf($"fonts/{name}.ttf"))
+            ?? throw new FileNotFoundException($"There is no font '{name}'."));
+        fonts.packagedTypefaces.TryAdd(font.Typeface, 0);
+        return font;
+    }, this);
+
+    static string? FilesIdentity()
+    {
+        var folder = new DirectoryInfo(Path.GetDirectoryName(Assets.PathOf(PackagedConfiguration))!);
+        if (!folder.Exists)
+        {
+            return null;
+        }
+
+        var build = new[] { typeof(Fonts), typeof(SKCanvas), typeof(TextBlock), typeof(HarfBuzzSharp.Buffer) }
+            .Select(type => type.Assembly.ManifestModule.ModuleVersionId.ToString("N"));
+        var files = folder.EnumerateFiles().OrderBy(file => file.Name, StringComparer.Ordinal)
+            .Select(file => FormattableString.Invariant($"{file.Name}:{file.Length}:{file.LastWriteTimeUtc.Ticks}"));
+        return Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes(string.Join('|', build.Concat(files)))));
+    }
 
     /// <summary>
     /// A manager made while the font configuration names only the packaged fonts, so that it reads neither the system's

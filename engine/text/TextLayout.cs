@@ -1,3 +1,5 @@
+using System.IO.Hashing;
+using System.Text;
 using SkiaSharp;
 using Topten.RichTextKit;
 
@@ -28,6 +30,16 @@ sealed class TextLayout : Sprite
 
     readonly TextBlock block;
     readonly TextStyle style;
+    readonly IReadOnlyList<TextSpan> spans;
+    readonly TextAlign align;
+    readonly float? wrapAt;
+    readonly int? maxLines;
+
+    /// <summary>Whether every run is set in a packaged font, whose files name the pixels; a system font's never do.</summary>
+    readonly bool packagedFonts;
+
+    /// <summary>The name last made, with the identity of the fonts it was made for.</summary>
+    (string Fonts, string Name)? named;
     readonly Dictionary<IStyle, string> links = [];
 
     /// <summary>Where each non-joiner stands in the text, in code points, as the layout library has two more around each.</summary>
@@ -60,6 +72,7 @@ sealed class TextLayout : Sprite
         var rightToLeft = PersianText.IsRightToLeft(text);
         var persian = HasArabicLetter(text);
         (this.style, this.scale, side) = (style, scale, SideOf(align, rightToLeft));
+        (this.spans, this.align, this.wrapAt, this.maxLines) = (spans, align, wrapAt, maxLines);
         block = new TextBlock
         {
             FontMapper = Fonts.Packaged,
@@ -76,8 +89,10 @@ sealed class TextLayout : Sprite
         (lineTops, inkLefts, inkWidths, typeSizes) = (new float[lines.Count + 1], new float[lines.Count], new float[lines.Count], new float[lines.Count]);
         blobs = new SKTextBlob?[lines.Count][];
         var width = 0f;
+        packagedFonts = true;
         for (var i = 0; i < lines.Count; i++)
         {
+            packagedFonts &= Fonts.Packaged.AllPackaged(lines[i]);
             (inkLefts[i], inkWidths[i]) = Ink(lines[i]);
             typeSizes[i] = TypeSize(lines[i]);
             blobs[i] = new SKTextBlob?[lines[i].Runs.Count];
@@ -91,6 +106,41 @@ sealed class TextLayout : Sprite
     }
 
     public override Vector2 Size { get; }
+
+    public override bool KeptSmall => true;
+
+    /// <summary>What the name of every text's kept pixels begins with.</summary>
+    internal const string KeptPrefix = "text";
+
+    /// <summary>
+    /// The text, its look and its layout, and the identity of the fonts and of the build that sets them, hashed: two texts of
+    /// one name paint the same pixels. None for a text that needed a system font, which may change between starts.
+    /// </summary>
+    public override string? KeptName
+    {
+        get
+        {
+            if (!packagedFonts || Fonts.Identity is not { } fonts)
+            {
+                return null;
+            }
+
+            if (named is not { } last || last.Fonts != fonts)
+            {
+                var drawing = new StringBuilder();
+                drawing.Append(FormattableString.Invariant($"{style}|{scale}|{align}|{wrapAt}|{maxLines}|{fonts}"));
+                foreach (var span in spans)
+                {
+                    // The text's length first, so that no text reads as the end of one span and the start of the next.
+                    drawing.Append(FormattableString.Invariant($"|{span.Text.Length}|{span}"));
+                }
+
+                named = last = (fonts, $"{KeptPrefix}-{Convert.ToHexString(XxHash128.Hash(Encoding.UTF8.GetBytes(drawing.ToString())))}");
+            }
+
+            return last.Name;
+        }
+    }
 
     public override float Bleed => (style.Size * scale * 0.35f) + style.OutlineWidth + style.ShadowOffset;
 

@@ -44,6 +44,8 @@ public sealed class Skin(Color top, Color bottom, float radius) : Sprite("skin")
 
     sealed record Named(string Build, string Name);
 
+    public override bool KeptSmall => true;
+
     /// <summary>The skin's parameters and the build's identity, hashed: two skins of one name paint the same pixels.</summary>
     public override string? KeptName
     {

@@ -200,4 +200,61 @@ public class KeptPixelsTests
             SvgReader.CacheFolder = null;
         }
     }
+
+    /// <summary>
+    /// The menu's outlined captions are painted at a start, which the next start reads back as they were painted, from the
+    /// file this one kept. A text set in other fonts or by another build keeps a file of its own and never reads back
+    /// another's; the files of texts that a start no longer draws go once its pictures are no longer kept. A small caption
+    /// is kept too, as its outlined glyphs take as long to paint.
+    /// </summary>
+    [Theory]
+    [InlineData(80, 6)]
+    [InlineData(20, 2)]
+    public async Task A_text_drawn_at_a_start_is_read_back_at_the_next_as_painted_and_other_fonts_or_builds_keep_new_files(float size, float outline)
+    {
+        using var cache = new TempFolder();
+        SvgReader.CacheFolder = cache.Path;
+        try
+        {
+            var painted = Start("Play with friends");
+            var kept = Assert.Single(Files());
+            Assert.Equal(painted.Pixels, Start("Play with friends").Pixels);
+
+            // What the next start shows is the file: painted white, the caption comes out white.
+            var white = Enumerable.Repeat((byte)255, (int)new FileInfo(kept).Length - 16);
+            File.WriteAllBytes(kept, [.. File.ReadAllBytes(kept)[..16], .. white]);
+            Assert.Equal(SKColors.White, Start("Play with friends").At(0, 0));
+            File.Delete(kept);
+            Assert.Equal(painted.Pixels, Start("Play with friends").Pixels);
+
+            Fonts.Identity = "other fonts or another build";
+            Assert.Equal(painted.Pixels, Start("Play with friends").Pixels);
+            Assert.Equal(2, Files().Length);
+
+            Assert.NotEqual(painted.Pixels, Start("Play alone", until: 5 * GameClock.StepsPerSecond).Pixels);
+            await SvgReader.LettingGoOfOtherSizes;
+            Assert.Single(Files());
+        }
+        finally
+        {
+            (SvgReader.CacheFolder, Fonts.Identity) = (null, null);
+        }
+
+        string[] Files() => Directory.GetFiles(cache.Path, "*.pixels");
+
+        Shot Start(string text, int until = 0)
+        {
+            SvgReader.ReadAhead();
+            using var stage = new Stage();
+            stage.Draw();
+            stage.Draw();
+            Assets.UnloadUnused();
+            var style = new TextStyle("Vazirmatn-Bold", size, SKColors.Gold) { OutlineColor = SKColors.Maroon, OutlineWidth = outline };
+            stage.Add(new Label("", text, style).Sized(900, 200));
+            var shot = stage.Draw();
+            stage.Step(until);
+            stage.Draw();
+            return shot;
+        }
+    }
 }
