@@ -45,7 +45,6 @@ public class ListView : ScrollView
         : base(name, axis, new Node("cells"))
     {
         (Content.AnchorMin, Content.AnchorMax) = axis == Axis.Vertical ? (Anchor.TopLeft, Anchor.TopRight) : (Anchor.BottomLeft, Anchor.TopLeft);
-        EveryFrame(Follow, idle: () => !snapDue && !aheadDue && Offset == laidOffset && Length == laidLength && PullIsAtRest);
     }
 
     /// <summary>Raised when the cell of the last row has been asked for. A handler may append rows and <see cref="Reload"/>.</summary>
@@ -79,6 +78,7 @@ public class ListView : ScrollView
         {
             field = Math.Max(0, value);
             aheadDue = HasWorkAhead;
+            Wake();
         }
     }
 
@@ -205,6 +205,7 @@ public class ListView : ScrollView
     {
         kept[template] = (build, Math.Max(1, leastSize));
         aheadDue = true;
+        Wake();
     }
 
     /// <summary>
@@ -245,7 +246,11 @@ public class ListView : ScrollView
     }
 
     /// <summary>Lets a refreshed list spring back to its start.</summary>
-    public void EndRefresh() => IsRefreshing = false;
+    public void EndRefresh()
+    {
+        IsRefreshing = false;
+        Wake();
+    }
 
     protected override void OnMirrored()
     {
@@ -349,7 +354,7 @@ public class ListView : ScrollView
     }
 
     /// <summary>Brings the cells in line with the view when it has moved or changed size. A still list does nothing.</summary>
-    void Follow()
+    private protected override void Follow()
     {
         ShowPull();
         if (snapDue && !IsDragging && Velocity.Length() < SnapSpeed && Count > 0 && Offset >= 0)
@@ -370,6 +375,9 @@ public class ListView : ScrollView
 
         (madeThisFrame, filledThisFrame) = (false, 0);
     }
+
+    private protected override bool FollowIsIdle =>
+        !snapDue && !aheadDue && Offset == laidOffset && Length == laidLength && PullIsAtRest;
 
     bool HasWorkAhead => CellsAhead > 0 || kept.Count > 0;
 
@@ -462,6 +470,7 @@ public class ListView : ScrollView
 
     void UpdateCells()
     {
+        Wake();
         if (Offset != laidOffset && float.IsFinite(laidOffset))
         {
             heading = Math.Sign(Offset - laidOffset);
@@ -579,6 +588,7 @@ public class ListView : ScrollView
         else
         {
             filledThisFrame++;
+            Wake();
         }
 
         lastRowDue |= index == Count - 1;
@@ -665,6 +675,7 @@ public class ListView : ScrollView
         templates[cell] = template;
         made[template] = made.GetValueOrDefault(template) + 1;
         madeThisFrame = true;
+        Wake();
         Content.Add(cell.Hidden());
         return cell;
     }

@@ -15,7 +15,17 @@ public partial class Node
     public Vector2 Pivot { get; set => Change(ref field, value); } = Anchor.Center;
 
     /// <summary>The pivot's offset from the anchor.</summary>
-    public Vector2 Position { get; set => Change(ref field, value); }
+    public Vector2 Position
+    {
+        get;
+        set
+        {
+            if (Change(ref field, value))
+            {
+                Parent?.OnChildMoved();
+            }
+        }
+    }
 
     /// <summary>The size; on a stretched axis, what is added to the anchor area.</summary>
     public Vector2 Size { get; set => Reshape(ref field, value); }
@@ -92,6 +102,11 @@ public partial class Node
 
     /// <summary>Measures and arranges the node's content, after <see cref="TidyLater"/>.</summary>
     protected virtual void Tidy()
+    {
+    }
+
+    /// <summary>Called when a child's <see cref="Position"/> has changed.</summary>
+    private protected virtual void OnChildMoved()
     {
     }
 

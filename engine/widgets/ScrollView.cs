@@ -19,6 +19,12 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
     Vector2 reported;
     float heldAt;
 
+    /// <summary>
+    /// The view's steps, which rest while it is at rest, so that a screen of many views that stand still pays nothing for
+    /// them: whatever moves the content, resizes the view or its content, or hands it a speed or a drag wakes them.
+    /// </summary>
+    readonly Hooks steps;
+
     /// <param name="name">The node's name.</param>
     /// <param name="axis">The way in which it scrolls.</param>
     /// <param name="content">What is scrolled, usually a layout group. It is docked to the left or top edge.</param>
@@ -26,9 +32,9 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
         : base(name)
     {
         (Axis, CatchesPointer, ClipsChildren) = (axis, true, true);
+        Add(steps = new Hooks { Updated = StepAndFollow, Idle = () => IsAtRest && FollowIsIdle });
         Add(Content = content.Docked(axis == Axis.Horizontal ? Anchor.Left : Anchor.Top));
         Content.SeenThrough = this;
-        EveryFrame(Step, idle: () => IsAtRest);
     }
 
     /// <summary>Raised with <see cref="NormalizedPosition"/> in each step in which the content has moved, whoever moved it.</summary>
@@ -39,7 +45,15 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
     public Node Content { get; }
 
     /// <summary>The content's speed in canvas units a second.</summary>
-    public Vector2 Velocity { get; set; }
+    public Vector2 Velocity
+    {
+        get;
+        set
+        {
+            field = value;
+            Wake();
+        }
+    }
 
     public bool IsDragging { get; private set; }
 
@@ -118,23 +132,63 @@ public class ScrollView : Node, IDragTarget, IWheelTarget
 
     public virtual void OnBeginDrag(PointerEvent pointer)
     {
+        Wake();
         (IsDragging, heldAt) = (true, Offset);
         StopMovement();
     }
 
     public virtual void OnDrag(PointerEvent pointer)
     {
+        Wake();
         var moved = Vector2.Dot(ToLocal(pointer.Position) - ToLocal(pointer.Position - pointer.Delta), Forward);
         Offset += Overshoot == 0 ? moved : moved * PullResistance;
     }
 
-    public virtual void OnEndDrag(PointerEvent pointer) => IsDragging = false;
+    public virtual void OnEndDrag(PointerEvent pointer)
+    {
+        Wake();
+        IsDragging = false;
+    }
 
     /// <summary>A mouse has one wheel, so it moves the view whichever way that scrolls.</summary>
     public virtual void OnWheel(Vector2 notches) => Velocity += Forward * (notches.X - notches.Y) * WheelSpeed;
 
     /// <summary>Neither held nor coasting nor springing back, with every move of the content reported.</summary>
     internal bool IsAtRest => !IsDragging && Velocity == Vector2.Zero && Overshoot == 0 && Content.Position == reported;
+
+    /// <summary>
+    /// What a kind of view does in each step after the scroll's own, such as a list's laying of its cells; and whether it
+    /// has nothing to do while the view is at rest, in which case the steps rest with it.
+    /// </summary>
+    private protected virtual void Follow()
+    {
+    }
+
+    /// <inheritdoc cref="Follow"/>
+    private protected virtual bool FollowIsIdle => true;
+
+    /// <summary>Has the view's steps called again from the step under way on, for a change that may give them work.</summary>
+    private protected void Wake() => steps.Resting = false;
+
+    private protected override void OnChildMoved() => Wake();
+
+    protected override void OnChildrenChanged() => Wake();
+
+    protected override void OnResized() => Wake();
+
+    /// <summary>
+    /// The view's step: the scroll's own, then what its kind follows it with. Where neither has anything left to do, as
+    /// the next step would find, the steps rest until something wakes them.
+    /// </summary>
+    void StepAndFollow()
+    {
+        Step();
+        Follow();
+        if (IsAtRest && FollowIsIdle)
+        {
+            steps.Resting = true;
+        }
+    }
 
     void Step()
     {

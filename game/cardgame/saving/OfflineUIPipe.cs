@@ -48,7 +48,11 @@ public abstract class OfflineUIPipe : Component
 
     public IEnumerable<OnlineUIPipeSyncingAction> pipelineActions => ActionQueue.Select(step => step.Kind);
 
-    public void EnqueueAction(OnlineUIPipeSyncingAction kind, Action action) => ActionQueue.Enqueue((kind, action));
+    public void EnqueueAction(OnlineUIPipeSyncingAction kind, Action action)
+    {
+        ActionQueue.Enqueue((kind, action));
+        Resting = false;
+    }
 
     /// <summary>Queues the set-up of the table for a saved round, up to its first card.</summary>
     public virtual void EnqueueReJoin(OfflineRoomRoundData round)
@@ -61,7 +65,11 @@ public abstract class OfflineUIPipe : Component
 
     public void LockPipe() => currentPipeState = OnlinePipeState.Waiting;
 
-    public void UnlockPipe() => currentPipeState = OnlinePipeState.ReadyToFetch;
+    public void UnlockPipe()
+    {
+        currentPipeState = OnlinePipeState.ReadyToFetch;
+        Resting = false;
+    }
 
     /// <summary>Drops the steps that wait. One that is running goes on.</summary>
     public void ClearPipeline()
@@ -83,7 +91,12 @@ public abstract class OfflineUIPipe : Component
     {
     }
 
-    protected override void OnUpdate() => CheckActionPipe();
+    /// <summary>Runs the next step where the pipe is free; the steps leave it out while it waits or has none, until one comes or it is freed.</summary>
+    protected override void OnUpdate()
+    {
+        CheckActionPipe();
+        Resting = IsIdle;
+    }
 
     protected override bool IsIdle => currentPipeState == OnlinePipeState.Waiting || ActionQueue.Count == 0;
 

@@ -69,6 +69,7 @@ public sealed class MusicPlayerHelper : Component
 
         _audioSource!.Play();
         _isPlaying = true;
+        Resting = false;
         OnPlayStarted?.Invoke();
         timeTracker = StartRoutine(TrackTime());
     }
@@ -112,7 +113,10 @@ public sealed class MusicPlayerHelper : Component
         (_audioClip, _isLoaded) = (null, false);
     }
 
-    /// <summary>Only a track playing can end by itself, so nothing else keeps the loop awake.</summary>
+    /// <summary>
+    /// Only a track playing can end by itself, so nothing else keeps the loop awake, and the steps leave its update out
+    /// until a track loaded plays.
+    /// </summary>
     protected override bool IsIdle => !(_isLoaded && _isPlaying);
 
     protected override void OnUpdate()
@@ -124,6 +128,8 @@ public sealed class MusicPlayerHelper : Component
             StopTimeTracker();
             OnEnded?.Invoke();
         }
+
+        Resting = IsIdle;
     }
 
     protected override void OnDestroy() => _webRequest?.Dispose();
@@ -161,6 +167,7 @@ public sealed class MusicPlayerHelper : Component
                 else
                 {
                     (source.Clip, source.Loop, _isLoaded) = (clip, loop, true);
+                    Resting = false;
                     OnLoaded?.Invoke();
                 }
             }

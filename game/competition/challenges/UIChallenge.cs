@@ -386,7 +386,7 @@ public sealed class UIChallenge(ChallengeManager manager)
                 yield break;
             }
 
-            yield return TimeManager.NextTick(_endTime, () => [untillEnd]);
+            yield return TimeManager.NextTick(_endTime, () => untillEnd);
         }
     }
 

@@ -45,6 +45,9 @@ public sealed class TournamentManager : SingletonComponent<TournamentManager>
     DateTime _serverTime, _tournamentStartTime, _tournamentEndTime;
     Routine? countdown;
 
+    /// <summary>The array that <see cref="TimerLabels"/> fills.</summary>
+    readonly Label?[] timerLabels = new Label?[2];
+
     static Social Social => NuvioServices.instance.social;
 
     static LeaderBoard? Boards => LeaderBoard.instance;
@@ -301,7 +304,15 @@ public sealed class TournamentManager : SingletonComponent<TournamentManager>
         }
     }
 
-    Label?[] TimerLabels() => [tournamentUIHelper.leaderBoardTimerText, instantiatedTournamentMapTimer];
+    /// <summary>
+    /// The labels that show the countdown, read anew each time into the same array: its wait tests them in every step, which
+    /// then allocates nothing.
+    /// </summary>
+    Label?[] TimerLabels()
+    {
+        (timerLabels[0], timerLabels[1]) = (tournamentUIHelper.leaderBoardTimerText, instantiatedTournamentMapTimer);
+        return timerLabels;
+    }
 
     public static string GetTimeInString(int time, TimeSpan span) => TimeUtil.GetTimeInString(time, span);
 

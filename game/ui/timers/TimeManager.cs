@@ -287,6 +287,11 @@ public sealed class TimeManager : Component
         ? Wait.Seconds(1)
         : Wait.SecondsOrUntilStepped(Math.Max(1, secondsLeft), () => labels().Any(IsOnScreen));
 
+    /// <summary>As the wait above, for a countdown shown on one label, which is read anew at each test and gathered into nothing.</summary>
+    public static Wait NextTick(int secondsLeft, Func<Label?> label) => IsOnScreen(label())
+        ? Wait.Seconds(1)
+        : Wait.SecondsOrUntilStepped(Math.Max(1, secondsLeft), () => IsOnScreen(label()));
+
     static bool IsOnScreen(Label? label) => label?.ActiveInTree == true && !IsUnderPopup(label);
 
     /// <summary>Whether a label lies under the popup opened last, which is still open, rather than in it.</summary>

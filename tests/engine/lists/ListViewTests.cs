@@ -312,6 +312,81 @@ public class ListViewTests
     }
 
     /// <summary>Every cell in view shows its own row, in its place, from the template of its row, and no other cell shows.</summary>
+    /// <summary>
+    /// A list at rest costs the steps nothing, as many as stand on a screen, and wakes to whatever gives it work: a speed,
+    /// its content moved from outside, a drag, a resize, rows reloaded. It then follows as it would have awake, and rests
+    /// again once it stands.
+    /// </summary>
+    [Theory]
+    [InlineData("speed")]
+    [InlineData("content moved")]
+    [InlineData("dragged")]
+    [InlineData("resized")]
+    [InlineData("reloaded")]
+    public void A_list_at_rest_costs_the_steps_nothing_until_something_gives_it_work(string waker)
+    {
+        var rows = new Rows(1000);
+        using var stage = new Stage();
+        var list = stage.Add(rows.List());
+        var moves = 0;
+        list.ValueChanged += _ => moves++;
+        list.Reload(0.5f);
+        AssertRestsAfter(60);
+
+        var (offset, shown) = (list.Offset, Shown());
+        switch (waker)
+        {
+            case "speed":
+                list.Velocity = new(0, 3000);
+                stage.Step(5);
+                break;
+            case "content moved":
+                list.Content.Position += new Vector2(0, 700);
+                stage.Step();
+                break;
+            case "dragged":
+                stage.Press(0, 0);
+                stage.Move(0, 150);
+                stage.Move(0, 300);
+                stage.Release();
+                break;
+            case "resized":
+                list.Size = new(600, ViewHeight + 400);
+                stage.Step(2);
+                Assert.True(Shown().Count > shown.Count, $"{Shown().Count} rows shown after the resize, {shown.Count} before");
+                break;
+            case "reloaded":
+                rows.Count = 2000;
+                list.Reload(1);
+                stage.Step();
+                Assert.Equal(list.Range, list.Offset);
+                break;
+        }
+
+        if (waker is not "resized")
+        {
+            Assert.True(list.Offset > offset, $"the list stood at {list.Offset} from {offset}");
+            Assert.True(moves > 0, "no move was reported");
+            AssertLaidOut(list, rows);
+        }
+
+        AssertRestsAfter(240);
+        if (waker is not "resized")
+        {
+            AssertLaidOut(list, rows);
+        }
+
+        List<Node> Shown() => [.. list.Content.Children.Where(cell => cell.Active)];
+
+        void AssertRestsAfter(int steps)
+        {
+            stage.Step(steps);
+            var visits = stage.Host.ComponentVisits;
+            stage.Step(10);
+            Assert.Equal(0, stage.Host.ComponentVisits - visits);
+        }
+    }
+
     static void AssertLaidOut(ListView list, Rows rows)
     {
         var top = list.WorldPosition.Y + (ViewHeight / 2);

@@ -56,6 +56,24 @@ public class MenuTests
         AssertRests(game, "a hand to play from");
     }
 
+    /// <summary>
+    /// The menu's steps at rest allocate nothing, though the tournament's and the challenge's countdowns test their labels
+    /// in every step while the loop is awake: a screen that moves over the menu would otherwise collect for them.
+    /// </summary>
+    [Fact]
+    public void The_menu_s_steps_at_rest_allocate_nothing_while_its_countdowns_wait()
+    {
+        using var game = Driver.Start(new() { Seed = 1, Settings = Playing.Regular(("level", 40)) }).WaitForMenu();
+        game.Advance(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var step = 0; step < 10; step++)
+        {
+            game.Host.Step();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     internal static void AssertRests(Driver game, string screen, double seconds = 0.5)
     {
         game.Advance(8);

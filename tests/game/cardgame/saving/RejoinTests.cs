@@ -324,6 +324,14 @@ public class RejoinTests
         pipe.UnlockPipe();
         game.Step();
         Assert.Equal(("ab", SyncingState.Synced), (started, pipe.CurrentSyncingState));
+
+        // Freed and empty, it rests out of the steps until a step comes, which the next step runs.
+        pipe.UnlockPipe();
+        game.Step();
+        Assert.True(pipe.Resting);
+        pipe.EnqueueAction(OnlineUIPipeSyncingAction.Cards, () => started += "c");
+        game.Step();
+        Assert.Equal("abc", started);
     }
 
     static Driver Start(string category, string map)
