@@ -105,4 +105,46 @@ public class TurnFrameTests(VirtualDisplay display)
             }
         }
     }
+
+    /// <summary>
+    /// The bidding's first turn, whichever seat it comes to, lights that seat's glow, ring and sparks on pictures taken
+    /// into the atlas after the deal: asked for as the turn came, the glow alone moved into the driver as a texture of its
+    /// own, 105 KB in the frame that showed it.
+    /// </summary>
+    /// <summary>What the first turn's frames may upload: a few glyphs or a text, far less than the glow.</summary>
+    const long MostLitUploaded = 32 * 1024;
+
+    [Fact]
+    public void The_first_turn_lights_its_seat_on_pictures_in_the_atlas()
+    {
+        _ = display;
+        var lit = new List<FrameWork>();
+        var before = FrameWork.SoFar;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Seed = 3,
+            Settings = Playing.Regular(("lan", "en")),
+            AwaitsPicturesEachStep = true,
+            OnFrame = _ => Count(),
+        }).WaitForMenu();
+        game.Host.BeginOutsideWork();
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => lit.Count >= 3, seconds: 60, what: "the first turn");
+
+        var (textures, uploaded) = (lit.Sum(work => work.Textures), lit.Sum(work => work.Uploaded));
+        Assert.True(textures == 0 && uploaded < MostLitUploaded, $"The first turn's frames made {textures} textures and uploaded {uploaded} bytes.");
+
+        void Count()
+        {
+            var work = FrameWork.SoFar - before;
+            before = FrameWork.SoFar;
+            if (lit.Count > 0 || Array.Exists(Kavar.App.GameManager.instance?.player ?? [], seat => seat.shine.ActiveInTree))
+            {
+                lit.Add(work);
+            }
+        }
+    }
 }
