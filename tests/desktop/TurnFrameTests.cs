@@ -53,11 +53,12 @@ public class TurnFrameTests(VirtualDisplay display)
     }
 
     /// <summary>
-    /// What the first three frames of the player's first turn may make and take in: the bubble of a seat that has just bid,
-    /// a few pictures, and nothing of the panel's, whose buttons, some twenty, came in those frames when the deal's faces
-    /// had taken their places.
+    /// What the first three frames of the player's first turn may make and take in: a texture at most, and a few pictures,
+    /// nothing of the panel's, whose buttons, some twenty, came in those frames when the deal's faces had taken their
+    /// places. The amounts that the bids so far leave out turn grey as the panel opens: made then, their face and texts
+    /// were painted and moved into the driver in its first frame, 2 to 4 textures.
     /// </summary>
-    const int MostOpeningTextures = 8, MostOpeningTakenIn = 14;
+    const int MostOpeningTextures = 1, MostOpeningTakenIn = 14;
 
     /// <summary>
     /// The player's first turn to bid opens the bid panel and starts the countdown inside a message of the room: their
