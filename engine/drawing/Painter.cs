@@ -188,6 +188,12 @@ public sealed class Painter
         MathF.Sqrt((transform.M11 * transform.M11) + (transform.M12 * transform.M12)),
         MathF.Sqrt((transform.M21 * transform.M21) + (transform.M22 * transform.M22))) / PixelScale;
 
+    /// <summary>
+    /// The share of the enlargement that pictures are made for: below a node that <see cref="Node.ScalesRestingPixels"/>,
+    /// its own scale is left out.
+    /// </summary>
+    internal float MadeFor { get; set; } = 1;
+
     bool IsPixelAligned => !IsTurned && transform.M11 == PixelScale && transform.M22 == PixelScale;
 
     /// <summary>How many settings of the shared paint the last frame changed, the still picture's drawing included.</summary>
@@ -254,7 +260,7 @@ public sealed class Painter
                 return;
             }
 
-            var scale = PixelScale * RasterCache.RungAtHand(sprite, area.Size, PixelScale, Enlargement, options);
+            var scale = PixelScale * RasterCache.RungAtHand(sprite, area.Size, PixelScale, Enlargement * MadeFor, options);
             if (RasterCache.Get(sprite, area.Size, scale, options, graphics as GRContext) is not { } raster)
             {
                 AwaitPixels(target);

@@ -75,6 +75,13 @@ public partial class Node
     /// </summary>
     public bool MovesWhole { get; set; }
 
+    /// <summary>
+    /// Whether the pictures of the node and all below it are drawn, while the node's own scale pops it, eases it in or
+    /// shrinks it away, from the pixels of the size that it rests at, scaled with it: a bubble that pops at every bid
+    /// would otherwise have each of its pictures painted on the main thread at each size that its pop passes through.
+    /// </summary>
+    public bool ScalesRestingPixels { get; set; }
+
     /// <summary>The recording that the node and all below it are drawn from while <see cref="MovesWhole"/> holds.</summary>
     internal MovingPicture? Recording { get; set; }
 
@@ -152,10 +159,17 @@ public partial class Node
             ? painter.EnterScrolled(LocalPosition, Rotation, Scale, content.LocalPosition)
             : painter.Enter(LocalPosition, Rotation, Scale);
         var changes = painter.Descend();
+        var madeFor = painter.MadeFor;
+        if (ScalesRestingPixels)
+        {
+            painter.MadeFor = madeFor / MathF.Max(MathF.Abs(Scale.X), MathF.Abs(Scale.Y));
+        }
+
         painter.Alpha = Math.Min(alpha, 1);
         var goesOn = (KeepsPicture && drawsItself && painter.DrawsKept(this, alpha))
             || (MovesWhole && drawsItself && painter.DrawsRecorded(this, alpha))
             || DrawContent(painter, alpha, drawsItself);
+        painter.MadeFor = madeFor;
         painter.Ascend(changes);
         painter.Leave(outer);
         if (goesOn)

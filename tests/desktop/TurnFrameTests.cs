@@ -53,11 +53,12 @@ public class TurnFrameTests(VirtualDisplay display)
     }
 
     /// <summary>
-    /// What the first three frames of the player's first turn may make and take in: the bubble of a seat that has just bid,
-    /// a few pictures, and nothing of the panel's, whose buttons, some twenty, came in those frames when the deal's faces
-    /// had taken their places.
+    /// What the first three frames of the player's first turn may make and take in: a texture at most, and a few pictures,
+    /// nothing of the panel's, whose buttons, some twenty, came in those frames when the deal's faces had taken their
+    /// places. The amounts that the bids so far leave out turn grey as the panel opens: made then, their face and texts
+    /// were painted and moved into the driver in its first frame, 2 to 4 textures.
     /// </summary>
-    const int MostOpeningTextures = 8, MostOpeningTakenIn = 14;
+    const int MostOpeningTextures = 1, MostOpeningTakenIn = 14;
 
     /// <summary>
     /// The player's first turn to bid opens the bid panel and starts the countdown inside a message of the room: their
@@ -102,6 +103,48 @@ public class TurnFrameTests(VirtualDisplay display)
             if (OnlineKavarHelper.Instance?.kavarUiHelper is { obligationPanel.ActiveInTree: true } shown && shown.timer?.ActiveInTree == true)
             {
                 opening.Add(work);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The bidding's first turn, whichever seat it comes to, lights that seat's glow, ring and sparks on pictures taken
+    /// into the atlas after the deal: asked for as the turn came, the glow alone moved into the driver as a texture of its
+    /// own, 105 KB in the frame that showed it.
+    /// </summary>
+    /// <summary>What the first turn's frames may upload: a few glyphs or a text, far less than the glow.</summary>
+    const long MostLitUploaded = 32 * 1024;
+
+    [Fact]
+    public void The_first_turn_lights_its_seat_on_pictures_in_the_atlas()
+    {
+        _ = display;
+        var lit = new List<FrameWork>();
+        var before = FrameWork.SoFar;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Seed = 3,
+            Settings = Playing.Regular(("lan", "en")),
+            AwaitsPicturesEachStep = true,
+            OnFrame = _ => Count(),
+        }).WaitForMenu();
+        game.Host.BeginOutsideWork();
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        game.Tap("anzali/playOnline");
+        game.WaitUntil(() => lit.Count >= 3, seconds: 60, what: "the first turn");
+
+        var (textures, uploaded) = (lit.Sum(work => work.Textures), lit.Sum(work => work.Uploaded));
+        Assert.True(textures == 0 && uploaded < MostLitUploaded, $"The first turn's frames made {textures} textures and uploaded {uploaded} bytes.");
+
+        void Count()
+        {
+            var work = FrameWork.SoFar - before;
+            before = FrameWork.SoFar;
+            if (lit.Count > 0 || Array.Exists(Kavar.App.GameManager.instance?.player ?? [], seat => seat.shine.ActiveInTree))
+            {
+                lit.Add(work);
             }
         }
     }

@@ -119,6 +119,16 @@ public sealed class KavarUiHelper : Component
         amountButtons.ForEach(item => item.btn.Interactable = item.Obligation.Value > highest);
     }
 
+    /// <summary>
+    /// Readies the bidding panel, still hidden, for the player's turn: the amounts that the round's bids leave out turn
+    /// grey, and the panel's pictures are made ahead at the sizes that its pop passes through, those greyed included.
+    /// </summary>
+    public void ReadyBid(KavarData round)
+    {
+        SetAvailableObligate(round);
+        TableView.MakePopAhead(obligationPanel);
+    }
+
     public void ShowCurrentObligate(BasePlayer currentPlayer, ObligateType obligateType, int obligationAmount, bool playAudio)
     {
         var color = obligateType switch { ObligateType.Pass => passColor, ObligateType.Kavar => kavarColor, _ => obligateColor };

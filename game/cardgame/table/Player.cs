@@ -81,6 +81,7 @@ public sealed class Player(int index) : Component
         {
             Image.MakeAheadWithin(glow);
             Image.MakeAheadWithin(ring);
+            Image.MakeAheadWithin(basePlayer.myTurnParticle);
         }
     }
 }

@@ -251,6 +251,10 @@ public sealed partial class OnlineKavarHelper
 
         yield return Wait.Seconds(Dealer.cardMoveTonextPlayer);
         kavarUiHelper.OfferBidAgain();
+        OnlineKavarTableView.OfferCountdownAgain(kavarUiHelper);
+
+        // The bidding's first turn comes from the room once the table's cards are down, to a seat not known before.
+        Array.ForEach(Game.player, seat => seat.MakeTurnAhead());
         yield return Wait.For(Dealer.instance.Sort(fanOut: true));
         OnlineCoreManager.Instance.Screens.UnlockHand();
         yield return Wait.Seconds(0.5);

@@ -112,10 +112,15 @@ public sealed partial class OnlineKavarHelper
             MarkTurn(nextPlayer);
         }
 
+        // The amounts that the bids so far leave the player show as such once the panel opens: their looks are made ahead
+        // in the wait, rather than painted on the main thread in the panel's first frame.
+        if (Bids(kavarData))
+        {
+            kavarUiHelper.ReadyBid(kavarData);
+        }
+
         yield return Wait.Seconds(OnlineCoreManager.Instance.syncingCardsInterval);
-        // The rules' count tells when the bidding is decided, before the server's next phase arrives.
-        if (serverState == KavarGameState.Obligation && match?.State is null or KavarState.Obligation && playerTurn == 0 && !IsVisitor && !IsSyncing
-            && !kavarData.CurrentRoundObligations.Exists(bid => bid.Owner == LocalId && bid.Type == ObligateType.Pass))
+        if (Bids(kavarData))
         {
             Log.Info("kavarData.RoundObligateValue = " + kavarData.RoundObligateValue);
             kavarUiHelper.SetAvailableObligate(kavarData);
@@ -136,6 +141,14 @@ public sealed partial class OnlineKavarHelper
 
         canStartEndRound = true;
     }
+
+    /// <summary>
+    /// Whether the player bids in this turn: the rules' count tells when the bidding is decided, before the server's next
+    /// phase arrives.
+    /// </summary>
+    bool Bids(KavarData kavarData) =>
+        serverState == KavarGameState.Obligation && match?.State is null or KavarState.Obligation && playerTurn == 0 && !IsVisitor && !IsSyncing
+        && !kavarData.CurrentRoundObligations.Exists(bid => bid.Owner == LocalId && bid.Type == ObligateType.Pass);
 
     /// <summary>A tap on one of the player's cards at an online table: it is asked of the server, not laid.</summary>
     public void PlayCard(Card card) => PlayCardInRoom(card, isBot: false);

@@ -53,5 +53,17 @@ public static class OnlineKavarTableView
         }
     }
 
+    /// <summary>
+    /// Offers the countdown's discs made ahead to the atlas again once the cards are dealt, where the deal's faces took
+    /// their places before the player's first turn drew them.
+    /// </summary>
+    public static void OfferCountdownAgain(CardGame.KavarUiHelper ui)
+    {
+        if (ui.timer?.Parent is { } countdown)
+        {
+            Image.MakeAheadReturning(countdown);
+        }
+    }
+
     public static void ShowCountdown(CardGame.KavarUiHelper ui, bool show) => ui.timer?.Parent?.Active = show;
 }

@@ -106,7 +106,9 @@ public static class BasePlayerView
 
     static Box BidBubble(BasePlayer seat)
     {
-        var bubble = new Box(Theme.Toast, "bid") { (seat.obligateText = new Label("", "", Theme.Heading).Fill(14, 6, 14, 6)) };
+        // Each bid pops the bubble, in or again, with a text of its own: drawn from the pixels of its resting size.
+        var bubble = new Box(Theme.Toast, "bid") { ScalesRestingPixels = true };
+        bubble.Add(seat.obligateText = new Label("", "", Theme.Heading).Fill(14, 6, 14, 6));
         seat.obligateAnim = new ClipPlayer(
             new Clip("Choose_Obligate", Theme.EaseSeconds, time => bubble.Scaled(Ease.OutBack(time))),
             new Clip("Pop_Obligate", Theme.EaseSeconds, time => bubble.Scaled(1 + (0.2f * Ease.ThereAndBack(time)))),

@@ -1,5 +1,6 @@
 using Kavar.Plugins.ListViewExtras;
 using Kavar.Rules;
+using SkiaSharp;
 
 namespace Kavar.Tests.UI;
 
@@ -39,6 +40,43 @@ public class ComponentTests
         seat.ShowObligate(false);
         game.Advance(1);
         Assert.False(game.IsVisible("bid"));
+    }
+
+    /// <summary>
+    /// A bid bubble pops in, pops again at the next bid and shrinks away drawn from the pixels of the size it rests at:
+    /// its text and skin are painted once each, where each size of the pop had them painted on the main thread anew.
+    /// </summary>
+    [Fact]
+    public void A_seats_bid_bubble_pops_on_the_pixels_of_its_resting_size()
+    {
+        using var game = Lobby.Start();
+        var seat = Lobby.Ui.basePlayer;
+        using var frame = new SKBitmap(540, 960);
+        using var canvas = new SKCanvas(frame);
+        Draw(10);
+        foreach (var (bid, most) in new[] { (ObligateType.Obligate, 2), (ObligateType.Obligate, 0), (ObligateType.Pass, 1) })
+        {
+            var before = FrameWork.SoFar.Made;
+            seat.ChooseObligate(bid, 120, Theme.White, playAudio: false);
+            Draw(30);
+            var painted = FrameWork.SoFar.Made - before;
+            Assert.True(painted <= most, $"A pop of the bubble showing {seat.obligateText.Text} painted {painted} pictures.");
+        }
+
+        var closing = FrameWork.SoFar.Made;
+        seat.ShowObligate(false);
+        Draw(30);
+        Assert.Equal(0, FrameWork.SoFar.Made - closing);
+        Assert.False(game.IsVisible("bid"));
+
+        void Draw(int frames)
+        {
+            for (var drawn = 0; drawn < frames; drawn++)
+            {
+                game.Advance(GameClock.StepSeconds);
+                game.Host.Draw(canvas, 540, 960);
+            }
+        }
     }
 
     [Fact]
