@@ -121,6 +121,7 @@ public class KeptPixelsTests
 
             Sprite.KeptBuild = "another build";
             Assert.Equal(drawn.Pixels, Start().Pixels);
+            await SvgReader.LettingGoOfOtherSizes;
             var another = Assert.Single(Files());
 
             // Files of that build, of this one, and one named by its picture alone.
