@@ -1174,10 +1174,10 @@ static class RasterCache
     /// <summary>
     /// A picture this large takes longer to draw than to take from the pixels read ahead, so the pixels that the main thread
     /// draws at a start are kept on disk: a card's face in the menu's fan or its emblem, far smaller than the screen, takes
-    /// a millisecond or more to draw. A picture that is slow to paint however small, as an outlined text is, is kept at any
-    /// size.
+    /// a millisecond or more to draw, and each of the menu's icons, its cup, its coin and those of its side buttons, a tenth
+    /// of one or more. A picture that is slow to paint however small, as an outlined text is, is kept at any size.
     /// </summary>
-    const int LeastKeptPixels = 64 * 64;
+    const int LeastKeptPixels = 24 * 24;
 
     /// <summary>
     /// A picture this large is read back from disk rather than made again on another thread after the atlas forgot it, or

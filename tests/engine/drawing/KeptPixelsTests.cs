@@ -2,11 +2,15 @@ namespace Kavar.Engine.Tests;
 
 public class KeptPixelsTests
 {
-    /// <summary>The splash's backdrop fills the screen; the menu's emblem, far smaller, still takes milliseconds to draw.</summary>
+    /// <summary>
+    /// The splash's backdrop fills the screen; the menu's emblem, far smaller, still takes milliseconds to draw, and a picture
+    /// at the size of one of its icons a tenth of one.
+    /// </summary>
     [Theory]
     [InlineData(false, "backgrounds/splash", 1080, 1920)]
     [InlineData(true, "backgrounds/splash", 1080, 1920)]
     [InlineData(true, "logo/emblem", 470, 470)]
+    [InlineData(true, "logo/emblem", 60, 60)]
     public void A_picture_drawn_at_a_start_is_read_back_at_the_next_unless_its_file_does_not_fit(bool readAhead, string sprite, float width, float height)
     {
         using var cache = new TempFolder();
