@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Kavar.UI;
 
 /// <summary>A named countdown in whole seconds.</summary>
@@ -56,8 +58,11 @@ public sealed class TimeManager : Component
     /// the picture of the screen at rest at that label, and the popup over it would be drawn again in every frame until it
     /// came to rest once more. They are brought up to date at the next tick after the popup closes.
     /// </summary>
-    /// <summary>The labels whose next second's text is made ahead, as <see cref="MakeNextSecondAhead"/> asks.</summary>
-    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, object> MadeAhead = [];
+    /// <summary>
+    /// The labels whose next second's text is made ahead, as <see cref="MakeNextSecondAhead"/> asks, each with the text of
+    /// the last second asked for ahead: a tick whose next second's text has been asked for already asks for none.
+    /// </summary>
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Label, StrongBox<string?>> MadeAhead = [];
 
     /// <summary>
     /// Has each tick make the next second's text of these labels on another thread, so that the frame of that second draws
@@ -69,7 +74,7 @@ public sealed class TimeManager : Component
         {
             if (label is not null)
             {
-                MadeAhead.AddOrUpdate(label, MadeAhead);
+                MadeAhead.GetValue(label, static _ => new());
             }
         }
     }
@@ -115,10 +120,11 @@ public sealed class TimeManager : Component
         {
             foreach (var label in timer.ui_timers ?? [])
             {
-                if (timer.timeRemain > 1 && label is not null && MadeAhead.TryGetValue(label, out _) && IsOnScreen(label))
+                if (timer.timeRemain > 1 && label is not null && MadeAhead.TryGetValue(label, out var asked) && IsOnScreen(label))
                 {
                     Image.AheadToShow(label);
-                    label.MakeAhead(Shown(timer.timeRemain - 1, timer.timerFormat), ScaleAtRest(label));
+                    asked.Value = Shown(timer.timeRemain - 1, timer.timerFormat);
+                    label.MakeAhead(asked.Value, ScaleAtRest(label));
                 }
             }
         }
@@ -149,15 +155,17 @@ public sealed class TimeManager : Component
         {
             foreach (var label in timer.ui_timers ?? [])
             {
-                if (timer.timeRemain > next && label is not null && MadeAhead.TryGetValue(label, out _) && IsUnderPopup(label))
+                if (timer.timeRemain > next && label is not null && MadeAhead.TryGetValue(label, out var asked) && IsUnderPopup(label))
                 {
                     var shown = Shown(timer.timeRemain - next, timer.timerFormat);
                     if (slept && timer.timeRemain > 1)
                     {
-                        label.MakeAhead(shown, Shown(timer.timeRemain - 1, timer.timerFormat), ScaleAtRest(label));
+                        asked.Value = Shown(timer.timeRemain - 1, timer.timerFormat);
+                        label.MakeAhead(shown, asked.Value, ScaleAtRest(label));
                     }
                     else
                     {
+                        asked.Value = shown;
                         label.MakeAhead(shown, ScaleAtRest(label));
                     }
                 }
@@ -181,13 +189,45 @@ public sealed class TimeManager : Component
                 label.Text = Shown(timeRemain);
                 label.Rest();
 
-                // The next second's text is made ahead on another thread, so that its tick finds its pixels made.
-                if (timeRemain > 0 && MadeAhead.TryGetValue(label, out _) && label.ActiveInTree)
+                // The next second's text is made ahead on another thread, so that its tick finds its pixels made, with the
+                // second's after it: the atlas takes them in together, every other second, rather than in the frame after
+                // every tick, which a tap at the tick, such as one that opens a screen over the menu, would pay for.
+                if (timeRemain > 0 && MadeAhead.TryGetValue(label, out var asked) && label.ActiveInTree && (asksAll || asked.Value != Shown(timeRemain - 1)))
                 {
                     Image.AheadToShow(label);
-                    label.MakeAhead(Shown(timeRemain - 1), ScaleAtRest(label));
+                    asked.Value = timeRemain > 1 ? Shown(timeRemain - 2) : null;
+                    if (asked.Value is { } then)
+                    {
+                        label.MakeAhead(Shown(timeRemain - 1), then, ScaleAtRest(label));
+                    }
+                    else
+                    {
+                        label.MakeAhead(Shown(timeRemain - 1), ScaleAtRest(label));
+                    }
                 }
             }
+        }
+    }
+
+    /// <summary>
+    /// Whether the countdowns being brought up to date ask for the next two seconds' texts of every label whose texts are
+    /// made ahead: where one label's next second has not been asked for, all ask, so that the texts of every countdown are
+    /// taken in together, and not those of one in one second and those of another in the next.
+    /// </summary>
+    static bool asksAll;
+
+    /// <summary>Brings the countdowns up to date on their labels, as <see cref="asksAll"/> tells, <paramref name="seconds"/> on from now.</summary>
+    void SetAll(int seconds, Action set)
+    {
+        asksAll = timers.Exists(timer => Math.Max(timer.timeRemain - seconds, 0) is > 0 and var left && (timer.ui_timers ?? []).Any(label =>
+            label is not null && MadeAhead.TryGetValue(label, out var asked) && IsOnScreen(label) && asked.Value != Shown(left - 1, timer.timerFormat)));
+        try
+        {
+            set();
+        }
+        finally
+        {
+            asksAll = false;
         }
     }
 
@@ -224,7 +264,7 @@ public sealed class TimeManager : Component
     {
         var waiting = ticking;
         CatchUp();
-        timers.ForEach(timer => SetUITimer(timer.ui_timers, Math.Max(timer.timeRemain, 0), timer.timerFormat));
+        SetAll(0, () => timers.ForEach(timer => SetUITimer(timer.ui_timers, Math.Max(timer.timeRemain, 0), timer.timerFormat)));
         if (timers.Count > 0)
         {
             waiting?.Stop();
@@ -312,7 +352,7 @@ public sealed class TimeManager : Component
             {
                 // A label came into view: the countdowns are brought up to date on their labels now, and tick each second.
                 CatchUp();
-                timers.ForEach(timer => SetUITimer(timer.ui_timers, Math.Max(timer.timeRemain, 0), timer.timerFormat));
+                SetAll(0, () => timers.ForEach(timer => SetUITimer(timer.ui_timers, Math.Max(timer.timeRemain, 0), timer.timerFormat)));
                 continue;
             }
 
@@ -341,7 +381,7 @@ public sealed class TimeManager : Component
     {
         if (seconds > 0)
         {
-            timers.ToList().ForEach(timer => Tick(timer, seconds));
+            SetAll(seconds, () => timers.ToList().ForEach(timer => Tick(timer, seconds)));
             timers.RemoveAll(timer => timer.timeRemain < 1);
         }
     }
