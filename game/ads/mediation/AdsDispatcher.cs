@@ -36,7 +36,15 @@ public sealed class AdsDispatcher : Component
         }
     }
 
-    protected override void OnUpdate() => Drain();
+    /// <summary>
+    /// Runs what came before the dispatcher was made and knew the main thread; from then on each callback posts its own
+    /// run, so that the steps leave the update out after its first.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        Drain();
+        Resting = true;
+    }
 
     void Drain()
     {

@@ -251,6 +251,8 @@ public sealed class OnlineUISyncingManager : OnlineUIPipe<OnlineUISyncingManager
         {
             currentPipeState = OnlinePipeState.ReadyToFetch;
         }
+
+        Resting = false;
     }
 
     protected override void OnCreate() => Instance = this;

@@ -25,6 +25,13 @@ public sealed class OnlineKavarPipeTests
         Assert.Contains(game.Logged, line => line.Message.Contains("too few to deal", StringComparison.Ordinal));
         Assert.Contains(game.Logged, line => line.Message.Contains(nameof(NullReferenceException), StringComparison.Ordinal));
         Assert.Empty(GameManager.instance.player[0].cards);
+
+        // Free and empty, the pipe rests out of the steps until a step is queued, which the next step starts.
+        game.Step();
+        Assert.True(pipe.Resting);
+        pipe.EnqueueHokm(KhalType.Pik);
+        game.Step();
+        Assert.Equal(4, started.Count);
     }
 
     [Fact]

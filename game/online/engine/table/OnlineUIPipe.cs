@@ -19,11 +19,19 @@ public abstract class OnlineUIPipe<TPipe> : Component
 
     public SyncingState CurrentSyncingState => ActionQueue.Count == 0 ? SyncingState.Synced : SyncingState.Syncing;
 
-    public void EnqueueAction(OnlineUIPipeSyncingAction kind, Action action) => ActionQueue.Enqueue((kind, action));
+    public void EnqueueAction(OnlineUIPipeSyncingAction kind, Action action)
+    {
+        ActionQueue.Enqueue((kind, action));
+        Resting = false;
+    }
 
     public (OnlineUIPipeSyncingAction, Action) CreateAction(OnlineUIPipeSyncingAction kind, Action action) => (kind, action);
 
-    public void UnlockPipe() => currentPipeState = OnlinePipeState.ReadyToFetch;
+    public void UnlockPipe()
+    {
+        currentPipeState = OnlinePipeState.ReadyToFetch;
+        Resting = false;
+    }
 
     public void ClearPipeline()
     {
@@ -64,7 +72,15 @@ public abstract class OnlineUIPipe<TPipe> : Component
     /// <summary>Hears of each step as it starts, before it runs.</summary>
     protected virtual void OnStarting(OnlineUIPipeSyncingAction kind) { }
 
-    protected override void OnUpdate() => CheckActionPipe();
+    /// <summary>
+    /// Starts the next step where the pipe is free; the steps leave it out while it waits or has none, until a step is
+    /// queued or the pipe freed, through <see cref="EnqueueAction"/> and <see cref="UnlockPipe"/> or by a table's pipe itself.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        CheckActionPipe();
+        Resting = IsIdle;
+    }
 
     protected override void OnDestroy() => Dispose();
 
