@@ -36,15 +36,7 @@ public sealed class AdsDispatcher : Component
         }
     }
 
-    /// <summary>
-    /// Runs what came before the dispatcher was made and knew the main thread; from then on each callback posts its own
-    /// run, so that the steps leave the update out after its first.
-    /// </summary>
-    protected override void OnUpdate()
-    {
-        Drain();
-        Resting = true;
-    }
+    protected override void OnUpdate() => Drain();
 
     void Drain()
     {
