@@ -72,18 +72,7 @@ public class TurnFrameTests(VirtualDisplay display)
         _ = display;
         var opening = new List<FrameWork>();
         var before = FrameWork.SoFar;
-        using var game = Driver.Start(new()
-        {
-            Window = true,
-            Seed = 3,
-            Settings = Playing.Regular(("lan", "en")),
-            AwaitsPicturesEachStep = true,
-            OnFrame = _ => Count(),
-        }).WaitForMenu();
-        game.Host.BeginOutsideWork();
-        game.GoOnline();
-        game.OpenOnlineMap("kavar", "anzali");
-        game.Tap("anzali/playOnline");
+        using var game = PlayAtAnzali(Count);
         game.WaitForKavarTurn();
         game.Advance(0.2);
 
@@ -107,32 +96,21 @@ public class TurnFrameTests(VirtualDisplay display)
         }
     }
 
+    /// <summary>What the first turn's frames may upload: a few glyphs or a text, far less than the glow.</summary>
+    const long MostLitUploaded = 32 * 1024;
+
     /// <summary>
     /// The bidding's first turn, whichever seat it comes to, lights that seat's glow, ring and sparks on pictures taken
     /// into the atlas after the deal: asked for as the turn came, the glow alone moved into the driver as a texture of its
     /// own, 105 KB in the frame that showed it.
     /// </summary>
-    /// <summary>What the first turn's frames may upload: a few glyphs or a text, far less than the glow.</summary>
-    const long MostLitUploaded = 32 * 1024;
-
     [Fact]
     public void The_first_turn_lights_its_seat_on_pictures_in_the_atlas()
     {
         _ = display;
         var lit = new List<FrameWork>();
         var before = FrameWork.SoFar;
-        using var game = Driver.Start(new()
-        {
-            Window = true,
-            Seed = 3,
-            Settings = Playing.Regular(("lan", "en")),
-            AwaitsPicturesEachStep = true,
-            OnFrame = _ => Count(),
-        }).WaitForMenu();
-        game.Host.BeginOutsideWork();
-        game.GoOnline();
-        game.OpenOnlineMap("kavar", "anzali");
-        game.Tap("anzali/playOnline");
+        using var game = PlayAtAnzali(Count);
         game.WaitUntil(() => lit.Count >= 3, seconds: 60, what: "the first turn");
 
         var (textures, uploaded) = (lit.Sum(work => work.Textures), lit.Sum(work => work.Uploaded));
@@ -147,5 +125,26 @@ public class TurnFrameTests(VirtualDisplay display)
                 lit.Add(work);
             }
         }
+    }
+
+    /// <summary>
+    /// A game in a window, online, that asks for a table of Kavar at anzali, its frames counted from the start: each step
+    /// waits for the pictures in flight, so that what the counts show is where the atlas puts them.
+    /// </summary>
+    static Driver PlayAtAnzali(Action count)
+    {
+        var game = Driver.Start(new()
+        {
+            Window = true,
+            Seed = 3,
+            Settings = Playing.Regular(("lan", "en")),
+            AwaitsPicturesEachStep = true,
+            OnFrame = _ => count(),
+        }).WaitForMenu();
+        game.Host.BeginOutsideWork();
+        game.GoOnline();
+        game.OpenOnlineMap("kavar", "anzali");
+        game.Tap("anzali/playOnline");
+        return game;
     }
 }
