@@ -148,10 +148,13 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     const int LargestPicture = FirstSide * FirstSide / 16;
 
-    /// <summary>Notes that a picture is drawn in this frame, and tells where the atlas has it, if it has yet.</summary>
-    public bool TryFind(Raster raster, out SKImage image, out SKRect place)
+    /// <summary>
+    /// Notes that a picture is drawn in this frame, to be taken in where it <paramref name="takesIn"/>, and tells where the
+    /// atlas has it, if it has yet.
+    /// </summary>
+    public bool TryFind(Raster raster, out SKImage image, out SKRect place, bool takesIn = true)
     {
-        if (Takes(raster))
+        if (takesIn && Takes(raster))
         {
             drawn.Add(raster);
         }

@@ -194,6 +194,9 @@ public sealed class Painter
     /// </summary>
     internal float MadeFor { get; set; } = 1;
 
+    /// <summary>Whether the pictures drawn now are taken into the atlas: not below a node that <see cref="Node.KeepsOutOfAtlas"/>.</summary>
+    internal bool TakesIn { get; set; } = true;
+
     bool IsPixelAligned => !IsTurned && transform.M11 == PixelScale && transform.M22 == PixelScale;
 
     /// <summary>How many settings of the shared paint the last frame changed, the still picture's drawing included.</summary>
@@ -1211,21 +1214,21 @@ public sealed class Painter
     bool FindInAtlas(Raster raster, out SKImage texture, out SKRect place)
     {
         // A picture that lies only in the atlas is drawn from it also where the processor draws.
-        if ((raster.Image is null ? keptAtlas : atlas) is { } from && from.TryFind(raster, out texture, out place))
+        if ((raster.Image is null ? keptAtlas : atlas) is { } from && from.TryFind(raster, out texture, out place, TakesIn))
         {
             recording?.From(raster, texture, place);
             return true;
         }
 
         recording?.From(raster, null, SKRect.Empty);
-        if (atlas is not null && atlas.Takes(raster))
+        if (atlas is not null && atlas.Takes(raster) && TakesIn)
         {
             recording?.Unsettled();
         }
 
         // The atlas draws a picture's edges a shade differently once it has taken it in. A still or kept picture keeps
         // what it drew now, which is worth more than the shade; a window that keeps its pixels draws the node once more.
-        if (atlas is not null && atlas.Takes(raster) && NotesFrame)
+        if (atlas is not null && atlas.Takes(raster) && TakesIn && NotesFrame)
         {
             damage.Unsettled(drawing.Node!);
         }

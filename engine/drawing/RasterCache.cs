@@ -477,7 +477,9 @@ static class RasterCache
             }
 
             // Pixels that the atlas takes in stay in memory until it draws them into its page, which costs no upload here.
-            var upload = !Atlas.Fits(key.Width, key.Height);
+            // Those of a node kept out of the atlas move into the driver as textures of their own, and are not offered.
+            var keptOut = ahead.Owner.KeptOutOfAtlas;
+            var upload = keptOut || !Atlas.Fits(key.Width, key.Height);
             if (graphics is null || !ahead.Pixels.IsCompleted || (upload && !FrameUploads.Fits((long)key.Width * key.Height)))
             {
                 ToUpload[kept++] = key;
@@ -485,7 +487,11 @@ static class RasterCache
             }
 
             ahead.Uploaded = Raster.Of(ahead.Pixels.Result!, ahead.Size, key.Scale, graphics, upload);
-            Atlas.Offer(ahead.Uploaded, ahead.ForCover, ahead.ToShow);
+            if (!keptOut)
+            {
+                Atlas.Offer(ahead.Uploaded, ahead.ForCover, ahead.ToShow);
+            }
+
             offered = true;
             if (upload)
             {

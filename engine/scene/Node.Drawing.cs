@@ -82,6 +82,34 @@ public partial class Node
     /// </summary>
     public bool ScalesRestingPixels { get; set; }
 
+    /// <summary>
+    /// Whether the pictures of the node and all below it are drawn from pixels of their own while it holds, rather than
+    /// taken into the atlas, and those made ahead for them are not offered to it; those that the atlas holds already are
+    /// drawn from it. A frame that draws pictures into the atlas's page pays for the driver leaving the window's surface
+    /// and coming back to it, more than drawing a few from their own textures costs in all the frames that show them: a
+    /// card laid on a trick shows there for a second or two, at sizes that nothing else is drawn at, and the cards dealt
+    /// into a hand, a few frames apart, are taken in together once the deal lets go of them, rather than in a frame after
+    /// each.
+    /// </summary>
+    public bool KeepsOutOfAtlas { get; set; }
+
+    /// <summary>Whether the node or one above it <see cref="KeepsOutOfAtlas"/>.</summary>
+    internal bool KeptOutOfAtlas
+    {
+        get
+        {
+            for (var node = this; node is not null; node = node.Parent)
+            {
+                if (node.KeepsOutOfAtlas)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>The recording that the node and all below it are drawn from while <see cref="MovesWhole"/> holds.</summary>
     internal MovingPicture? Recording { get; set; }
 
@@ -159,17 +187,19 @@ public partial class Node
             ? painter.EnterScrolled(LocalPosition, Rotation, Scale, content.LocalPosition)
             : painter.Enter(LocalPosition, Rotation, Scale);
         var changes = painter.Descend();
-        var madeFor = painter.MadeFor;
+        var (madeFor, takesIn) = (painter.MadeFor, painter.TakesIn);
         if (ScalesRestingPixels)
         {
             painter.MadeFor = madeFor / MathF.Max(MathF.Abs(Scale.X), MathF.Abs(Scale.Y));
         }
 
+        painter.TakesIn = takesIn && !KeepsOutOfAtlas;
+
         painter.Alpha = Math.Min(alpha, 1);
         var goesOn = (KeepsPicture && drawsItself && painter.DrawsKept(this, alpha))
             || (MovesWhole && drawsItself && painter.DrawsRecorded(this, alpha))
             || DrawContent(painter, alpha, drawsItself);
-        painter.MadeFor = madeFor;
+        (painter.MadeFor, painter.TakesIn) = (madeFor, takesIn);
         painter.Ascend(changes);
         painter.Leave(outer);
         if (goesOn)

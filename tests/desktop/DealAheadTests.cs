@@ -180,6 +180,41 @@ public class DealAheadTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// A card kept out of the atlas, as one laid on a trick or dealt into a hand while the deal holds it, has its faces,
+    /// drawn or made ahead, drawn from textures of their own: no frame that shows it draws into the atlas's page, one each
+    /// for a trick's four cards. Let go of, it is taken in as any other, both faces in one frame.
+    /// </summary>
+    [Fact]
+    public void Pictures_kept_out_of_the_atlas_are_taken_in_once_let_go_of()
+    {
+        var shown = new Image("shown", new CountedSprite(70, SKColors.Ivory)).Sized(70, 98).At(-100, 0);
+        var ahead = new Image("ahead", new CountedSprite(80, SKColors.Gold)).Sized(80, 112).At(100, 0).Hidden();
+
+        // The card sways a pixel each step, so that every frame draws its faces.
+        var (steps, card) = (0, new Node("card") { shown, ahead });
+        card.Add(new Hooks { Updated = () => card.Position = new(++steps % 2, 0) });
+        card.KeepsOutOfAtlas = true;
+        using var desk = new Desk(display);
+        desk.Show(new Solid(new SKColor(0x10, 0x50, 0x30)).Fill(), card);
+        ahead.MakeAhead(ahead.Sprite!, Vector2.One);
+        desk.AwaitPicturesAhead();
+
+        var (takenIn, before) = (new List<long>(), FrameWork.SoFar);
+        desk.Drawn = () => (takenIn, before) = ([.. takenIn, (FrameWork.SoFar - before).TakenIn], FrameWork.SoFar);
+        desk.Steps(10);
+        ahead.Active = true;
+        desk.Steps(10);
+        Assert.True(takenIn.All(count => count == 0), $"Kept out, the frames took in {string.Join(" ", takenIn)}.");
+        Assert.True(desk.ShowsTheScene());
+
+        takenIn.Clear();
+        card.KeepsOutOfAtlas = false;
+        desk.Steps(10);
+        Assert.Equal([2], takenIn.Where(count => count > 0));
+        Assert.True(desk.ShowsTheScene());
+    }
+
+    /// <summary>
     /// Rows laid down to the foot of the atlas's page, each of one narrow picture, leave it little used: a picture taller
     /// than every row, as a popup's skin can be, is drawn from its own pixels and the page kept as it is. Were the page to
     /// start afresh for it, every picture that the frame draws would be taken into the fresh page over the frames after.
