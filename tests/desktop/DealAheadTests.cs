@@ -88,8 +88,9 @@ public class DealAheadTests(VirtualDisplay display)
     /// Over a deal and the tricks after it, as the table's benchmark plays them, few frames take pictures into the atlas.
     /// In the deal, the crown's sizes are readied as the table opens and a picture taller than the page's rows, such as
     /// the trump's badge as it lands, no longer has the page start afresh and every picture drawn taken in again over the
-    /// frames after. On the trick, a card laid has its face at rest made with the size that it swells to as it lands, so
-    /// that the atlas takes both in one frame: about one frame for each card laid, where there were two.
+    /// frames after. A card laid on a trick is kept out of the atlas, its faces drawn from their own textures: the tricks'
+    /// frames take in the hand's faces as the deal ends and little else, three frames for fifteen cards laid, where each
+    /// card laid took a frame.
     /// </summary>
     [Fact]
     public void A_deal_and_its_tricks_take_pictures_into_the_atlas_in_few_frames()
@@ -106,16 +107,17 @@ public class DealAheadTests(VirtualDisplay display)
         var taking = frames.Count(frame => frame.Playing && frame.TakenIn > 0);
         Assert.True(dealing.Count <= MostDealFramesTakingIn, $"{dealing.Count} of the deal's frames took pictures in: {string.Join(" ", dealing)}.");
         Assert.InRange(laid, 12, 16);
-        Assert.True(2 * taking <= 3 * laid, $"{taking} of the tricks' frames took pictures in, for {laid} cards laid.");
+        Assert.True(3 * taking <= laid, $"{taking} of the tricks' frames took pictures in, for {laid} cards laid.");
     }
 
     /// <summary>
     /// The draw for the hakem is taken in as the table rests before it, where each card drawn took a frame, about a dozen;
-    /// the deal's faces, the trump's and the turn's pictures are taken in ahead, a few frames each: about twenty-five in
-    /// all. A page that started afresh as the trump landed, and the crown's sizes asked for only as it was given, made it
-    /// some seven more.
+    /// the deal's faces, the trump's and the turn's pictures are taken in ahead, a few frames each, and the player's faces
+    /// of the later packets together once all are dealt, where each took a frame: about twenty in all. A page that started
+    /// afresh as the trump landed, and the crown's sizes asked for only as it was given, made it some seven more, and the
+    /// later faces taken in one by one six more again.
     /// </summary>
-    const int MostDealFramesTakingIn = 30;
+    const int MostDealFramesTakingIn = 24;
 
     /// <summary>
     /// The draw for the hakem is settled while the table rests before it, and its deck, backs and faces made and taken into

@@ -63,7 +63,11 @@ public sealed partial class Dealer : Component
 
         Array.ForEach(Game.player, seat => seat.hand.ResetPos(seat.index % 2 * 90));
         Game.player[hakemNum].MakeTurnAhead();
-        yield return Wait.For(Show(dealer.SecondHalf(Context(hakemNum)), IHokmDealer.LaterPacket, dealt));
+
+        // The player's later faces come a few frames apart: they are taken into the atlas together once all are dealt,
+        // in a frame or two, rather than in a frame after each.
+        yield return Wait.For(Show(dealer.SecondHalf(Context(hakemNum)), IHokmDealer.LaterPacket, dealt, keepsHandOut: true));
+        Game.player[0].cards.ForEach(card => card.Node.KeepsOutOfAtlas = false);
         CalculateHokmNum();
         ClearLists();
         Game.TakeUpHand();
@@ -73,12 +77,15 @@ public sealed partial class Dealer : Component
         Ads.AdsManager.Instance.NativeBannerAd("in_game", 0);
     }
 
-    /// <summary>Moves one card from the deck into a seat's hand. An index that the deck lacks is skipped.</summary>
-    public IEnumerator<Wait> SetupCards(int cardIndex, Player seat)
+    /// <summary>
+    /// Moves one card from the deck into a seat's hand. An index that the deck lacks is skipped. Where the deal
+    /// <paramref name="keepsHandOut"/>, a card of the player's is kept out of the atlas until it lets go of it.
+    /// </summary>
+    public IEnumerator<Wait> SetupCards(int cardIndex, Player seat, bool keepsHandOut = false)
     {
         if (Game.mainDeck.ElementAtOrDefault(cardIndex) is { } card)
         {
-            seat.Receive(card);
+            seat.Receive(card).Node.KeepsOutOfAtlas = keepsHandOut && seat.index == 0;
             AudioManager.instance.PlayRandomDistAuio();
             yield return Wait.Seconds(cardMoveSpeed);
         }
@@ -223,14 +230,17 @@ public sealed partial class Dealer : Component
         }
     }
 
-    /// <summary>Moves each card to its seat as the dealer gives it, pausing after each seat's packet.</summary>
-    IEnumerator<Wait> Show(IEnumerable<TrickPlay> cards, int packet, Action<TrickPlay>? dealt)
+    /// <summary>
+    /// Moves each card to its seat as the dealer gives it, pausing after each seat's packet, the player's kept out of the
+    /// atlas where it <paramref name="keepsHandOut"/>.
+    /// </summary>
+    IEnumerator<Wait> Show(IEnumerable<TrickPlay> cards, int packet, Action<TrickPlay>? dealt, bool keepsHandOut = false)
     {
         var shown = 0;
         foreach (var play in cards)
         {
             dealt?.Invoke(play);
-            yield return Wait.For(SetupCards(play.Card.Index, Game.player[play.Seat]));
+            yield return Wait.For(SetupCards(play.Card.Index, Game.player[play.Seat], keepsHandOut));
             if (++shown % packet == 0)
             {
                 yield return Wait.Seconds(cardMoveTonextPlayer);

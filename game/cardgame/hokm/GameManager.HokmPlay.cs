@@ -184,6 +184,10 @@ public sealed partial class GameManager
         (played.playerIndex, played.target) = (seat.index, new(0, reach));
         played.ToggleBackCard(false);
 
+        // It shows until the trick is taken, a second or two, at the trick's sizes, which nothing else is drawn at: drawn
+        // from their own pixels, they spare a frame of each card laid drawing them into the atlas.
+        played.Node.KeepsOutOfAtlas = true;
+
         // The face at rest on the trick is made as the card sets off, with the size that it swells to where it follows the
         // suit, so that the atlas takes them in together, rather than the face at rest in the frames that the card settles.
         CardView.MakeFaceAhead(played, seat.table);
