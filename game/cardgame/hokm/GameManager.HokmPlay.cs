@@ -189,7 +189,7 @@ public sealed partial class GameManager
         played.Node.KeepsOutOfAtlas = true;
 
         // The face at rest on the trick is made as the card sets off, with the size that it swells to where it follows the
-        // suit, so that the atlas takes them in together, rather than the face at rest in the frames that the card settles.
+        // suit, so that neither is painted in the frames that the card settles.
         CardView.MakeFaceAhead(played, seat.table);
         pile.Add(played);
         seat.cards.Remove(card);
