@@ -55,6 +55,8 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
             throw new NoDisplayException(SDL_GetError());
         }
 
+        StartTrace.Mark("the video is started");
+
         // With no display SDL falls back on drivers that show nothing.
         if (SDL_GetCurrentVideoDriver() is "offscreen" or "dummy" or "evdev")
         {
@@ -418,6 +420,7 @@ public sealed unsafe partial class GameWindow : IPlatform, IDisposable
     {
         OpenGlSurface.Request();
         window = Create(title, SDL_WindowFlags.SDL_WINDOW_OPENGL);
+        StartTrace.Mark("the window is made, with the OpenGL library loaded");
         if (window is not null && (XWindowPixels.Find(window) is not null || (surface = OpenGlSurface.TryCreate(window)) is not null))
         {
             return true;

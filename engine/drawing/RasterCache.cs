@@ -1199,8 +1199,8 @@ static class RasterCache
     /// <summary>The start reads no more of the last start's pixels ahead than this.</summary>
     const long MostReadAhead = 24 << 20;
 
-    /// <summary>The kept pixels being read on other threads, by file, until the first draw that wants them takes them.</summary>
-    static readonly ConcurrentDictionary<string, Task<KeptPixels?>> ReadingAhead = new();
+    /// <summary>The kept pixels being read on another thread, by file, until the first draw that wants them takes them.</summary>
+    static readonly ConcurrentDictionary<string, EarlyPixels> ReadingAhead = new();
 
     /// <summary>
     /// The step after which the pixels read ahead that no draw has taken are let go: the end of the start's first seconds,
@@ -1215,32 +1215,87 @@ static class RasterCache
     internal static int ReadAheadCount => ReadingAhead.Count;
 
     /// <summary>
-    /// Reads, on other threads, the pixels that the last start kept, the newest first, so that this start's first frames find
-    /// them read while the window is still opening. Those that no draw takes in the start's first seconds are let go.
+    /// Reads, on another thread, the pixels that the last start kept, so that this start's first frames find them read while
+    /// the window is still opening. Those that no draw takes in the start's first seconds are let go.
     /// </summary>
+    /// <remarks>
+    /// One thread reads them all, one after another, the oldest first: each file is written as a start first draws its
+    /// picture, so the splash's come before the menu's, and texts that change from one start to the next, the newest, last.
+    /// A task for each file put tens of threads to faulting in fresh pages at once, beside the window's libraries, which
+    /// load as they read, and read the splash last. A draw that wants a file that the reader has not come to yet reads that
+    /// file itself, rather than waits for it.
+    /// </remarks>
     public static void ReadAhead(string folder)
     {
         readAheadEnds = KeptSteps;
         long total = 0;
-        foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*.pixels").OrderByDescending(file => file.LastWriteTimeUtc))
+        List<EarlyPixels> files = [];
+        foreach (var file in new DirectoryInfo(folder).EnumerateFiles("*.pixels").OrderBy(file => file.LastWriteTimeUtc))
         {
             if ((total += file.Length) > MostReadAhead)
             {
-                return;
+                break;
             }
 
-            var path = file.FullName;
-            ReadingAhead.TryAdd(path, Task.Run(() => ReadKept(path)));
+            var early = new EarlyPixels(file.FullName);
+            if (ReadingAhead.TryAdd(early.Path, early))
+            {
+                files.Add(early);
+            }
+        }
+
+        if (files.Count > 0)
+        {
+            _ = Task.Factory.StartNew(
+                () => files.ForEach(early => early.Read()), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
         }
     }
 
     static void DropReadAhead()
     {
+        List<EarlyPixels> dropped = [];
         foreach (var path in ReadingAhead.Keys)
         {
-            if (ReadingAhead.TryRemove(path, out var reading))
+            if (ReadingAhead.TryRemove(path, out var early))
             {
-                reading.ContinueWith(static read => read.Result?.Image.Dispose(), TaskScheduler.Default);
+                dropped.Add(early);
+            }
+        }
+
+        // A file being read is waited for off the main thread.
+        _ = Task.Run(() => dropped.ForEach(early => early.Drop()));
+    }
+
+    /// <summary>A kept file being read ahead: read once, by the reader ahead or by the first draw that wants it, whichever comes first.</summary>
+    sealed class EarlyPixels(string path)
+    {
+        readonly Lock reading = new();
+        bool read, dropped;
+        KeptPixels? pixels;
+
+        public string Path { get; } = path;
+
+        /// <summary>The pixels, read now unless they were already, or are being, read; none once dropped.</summary>
+        public KeptPixels? Read()
+        {
+            lock (reading)
+            {
+                if (!read)
+                {
+                    (pixels, read) = (dropped ? null : ReadKept(Path), true);
+                }
+
+                return pixels;
+            }
+        }
+
+        /// <summary>Lets go of the pixels that no draw took, and of those still to be read.</summary>
+        public void Drop()
+        {
+            lock (reading)
+            {
+                pixels?.Image.Dispose();
+                (pixels, read, dropped) = (null, true, true);
             }
         }
     }
@@ -1437,7 +1492,7 @@ static class RasterCache
 
     static SKImage? Reread(string path, RasterKey key, SKSize size)
     {
-        var kept = ReadingAhead.TryRemove(path, out var early) ? early.Result : File.Exists(path) ? ReadKept(path) : null;
+        var kept = ReadingAhead.TryRemove(path, out var early) ? early.Read() : File.Exists(path) ? ReadKept(path) : null;
         if (kept is null)
         {
             StartTrace.Mark(StartTrace.Marking ? $"the picture {key.Sprite.Name} at {key.Width} × {key.Height} has no kept pixels" : "");

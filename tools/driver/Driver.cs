@@ -99,6 +99,9 @@ public sealed partial class Driver : IDisposable
         }
     }
 
+    /// <summary>Whether the first frame has gone on the window from the processor, where the options ask for it.</summary>
+    bool presentedFirst;
+
     public void Step()
     {
         if (options.AwaitsPicturesEachStep)
@@ -110,7 +113,18 @@ public sealed partial class Driver : IDisposable
         window?.PollEvents(Host);
         Host.Step();
         var stepped = Stopwatch.GetTimestamp();
-        if (window?.Present(Host) == true && options.OnFrame is { } onFrame)
+        var drew = false;
+        if (window is not null && options.FirstSceneOnProcessor && !presentedFirst)
+        {
+            (presentedFirst, drew) = (true, true);
+            window.PresentFirst(Host);
+        }
+        else
+        {
+            drew = window?.Present(Host) == true;
+        }
+
+        if (drew && window is not null && options.OnFrame is { } onFrame)
         {
             window.Finish();
             var (update, whole) = (Stopwatch.GetElapsedTime(started, stepped), Stopwatch.GetElapsedTime(started));

@@ -19,6 +19,12 @@ public sealed partial record DriverOptions
     /// <summary>Shows the game in a real window, at real speed.</summary>
     public bool Window { get; init; }
 
+    /// <summary>
+    /// Draws the window's first frame, and the first scene's after it, on the processor, as the game's own loop does, rather
+    /// than with OpenGL from the first: the first scene then paints each picture that it draws into pixels of its own.
+    /// </summary>
+    public bool FirstSceneOnProcessor { get; init; }
+
     /// <summary>Texts, integers and floats that are put in the settings store before the first start.</summary>
     public IReadOnlyDictionary<string, object> Settings { get; init; } = new Dictionary<string, object>();
 

@@ -70,6 +70,9 @@ public sealed partial class Startup : Component
     {
         if (tips.Length > 0 && Rng.Pick(tips) is var (fa, en))
         {
+            // A start shows any of the tips, so the one it shows is seldom kept from the last start: it is painted on
+            // another thread and shows once it is, rather than in the main thread's frame that the first reply waits for.
+            tipsLbl.MakeAhead(LanguageManager.Pick(fa, en));
             tipsLbl.Set(fa, en);
         }
     }
