@@ -73,7 +73,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     internal static void OfferAgain(Raster raster, bool forCover, bool toShow)
     {
-        if (GivenUpAhead.Remove(raster) && raster.Image is { IsTextureBacked: false })
+        if (GivenUpAhead.Remove(raster) && raster.InMemory)
         {
             Offer(raster, forCover, toShow);
             OfferedAgain.Add(raster);
@@ -171,7 +171,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         // Pixels in memory that wait for their turn to be drawn into the page would be copied into a texture of their own by
         // every frame that draws them until then: they move into the driver once, at their first draw.
-        if (raster.Image is { IsTextureBacked: false } && raster.Graphics == context && Takes(raster))
+        if (raster.InMemory && raster.Graphics == context && Takes(raster))
         {
             raster.MoveIntoGraphics();
             FrameUploads.Count(raster.Area);
@@ -246,12 +246,12 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         if (GivenUpAhead.Count > 0)
         {
             // Drawn since, moved into the driver, or let go of, they need no offer.
-            GivenUpAhead.RemoveWhere(raster => raster.Image is not { IsTextureBacked: false });
+            GivenUpAhead.RemoveWhere(raster => !raster.InMemory);
         }
 
         if (OfferedAgain.Count > 0)
         {
-            OfferedAgain.RemoveWhere(raster => raster.Image is not { IsTextureBacked: false });
+            OfferedAgain.RemoveWhere(raster => !raster.InMemory);
         }
 
         // Those that the page left out count until they have moved into the driver, a few a frame: the screen's first frame
@@ -262,7 +262,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         ForCover.RemoveWhere(raster => raster.Image is null
-            || !(unpainted.Contains(raster) || Offered.Contains(raster) || (raster.Image is { IsTextureBacked: false } && leftOut.Contains(raster))));
+            || !(unpainted.Contains(raster) || Offered.Contains(raster) || (raster.InMemory && leftOut.Contains(raster))));
     }
 
     /// <summary>
@@ -294,7 +294,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         for (; done < leftOut.Count; done++)
         {
             var raster = leftOut[done];
-            if (raster.Image is not { IsTextureBacked: false } || places.ContainsKey(raster))
+            if (!raster.InMemory || places.ContainsKey(raster))
             {
                 continue;
             }
@@ -339,7 +339,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             // A picture taller than every row, where the rows have taken the page's whole height, finds room only in a page
             // started afresh, which forgets every picture that the frame does not draw and takes those that it does in
             // again over many frames: a few such, as a bar beside a panel, are drawn from textures of their own instead.
-            if (raster.Image.IsTextureBacked && TallerThanEveryRow(raster) && ++towering <= MostTowering)
+            if (!raster.InMemory && TallerThanEveryRow(raster) && ++towering <= MostTowering)
             {
                 continue;
             }
@@ -448,7 +448,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
             // Those of a screen about to cover the window are uploaded up to a frame's whole share of uploads: the frames
             // that they come in show the screen before it, at rest, and are fewer so than the screen's first frame waits.
-            var inMemory = raster.Image is { IsTextureBacked: false };
+            var inMemory = raster.InMemory;
             var staging = ForCover.Contains(raster) ? FrameUploads.MostPixelsPerFrame : MostPixelsStagedPerFrame;
             if (batch.Count > 0 && (batch.Count == MostPaintedPerFrame || pixels + raster.Area > MostPixelsPaintedPerFrame
                 || (inMemory && inMemoryPixels > 0 && inMemoryPixels + raster.Area > staging)))
@@ -1127,7 +1127,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     static Staged? Stage(List<Raster> batch)
     {
-        var inMemory = batch.FindAll(raster => raster.Image is { IsTextureBacked: false } && raster.Width <= StagedWidth);
+        var inMemory = batch.FindAll(raster => raster.InMemory && raster.Width <= StagedWidth);
         if (inMemory.Count == 0)
         {
             return null;
