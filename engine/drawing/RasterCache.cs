@@ -615,10 +615,16 @@ static class RasterCache
     /// <summary>Lets go of the pixels asked for ahead by nodes that have left the scene, or all of them.</summary>
     static void DropAhead(bool all)
     {
-        foreach (var (key, _) in Ahead.Where(entry => all || !entry.Value.Owner.InScene).ToList())
+        foreach (var (key, ahead) in Ahead)
         {
-            DropAhead(key);
+            if (all || !ahead.Owner.InScene)
+            {
+                Dropping.Add(key);
+            }
         }
+
+        Dropping.ForEach(DropAhead);
+        Dropping.Clear();
     }
 
     /// <summary>
