@@ -1601,6 +1601,12 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     /// <inheritdoc cref="placesAsked"/>
     public static int PlacesAsked => placesAsked;
 
+    /// <summary>How many times pictures' pixels have left memory, for the atlas or the driver, or as they were let go of.</summary>
+    static int leftMemory;
+
+    /// <inheritdoc cref="leftMemory"/>
+    public static int LeftMemory => Volatile.Read(ref leftMemory);
+
     static bool LiesInMemory(SKImage image)
     {
         placesAsked++;
@@ -1650,6 +1656,11 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     public void LeaveToAtlas()
     {
         image?.Dispose();
+        if (InMemory)
+        {
+            Interlocked.Increment(ref leftMemory);
+        }
+
         (image, InMemory) = (null, false);
     }
 
@@ -1661,6 +1672,10 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
         {
             own.Dispose();
             (image, InMemory) = (texture, LiesInMemory(texture));
+            if (!InMemory)
+            {
+                Interlocked.Increment(ref leftMemory);
+            }
         }
     }
 
