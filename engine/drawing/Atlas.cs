@@ -73,10 +73,11 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     internal static void OfferAgain(Raster raster, bool forCover, bool toShow)
     {
-        if (GivenUpAhead.Remove(raster) && raster.Image is { IsTextureBacked: false })
+        if (GivenUpAhead.Remove(raster) && raster.InMemory)
         {
             Offer(raster, forCover, toShow);
             OfferedAgain.Add(raster);
+            lookedOver.Joined = true;
         }
     }
 
@@ -86,6 +87,15 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// otherwise move each into the driver as a texture of its own, all in its frame.
     /// </summary>
     static readonly HashSet<Raster> OfferedAgain = [];
+
+    /// <summary>
+    /// How many times pictures' pixels had left memory as the pictures given up ahead and offered again were last looked
+    /// over, and whether any has joined them since: a frame after which neither changed finds none to take out.
+    /// </summary>
+    static (int LeftMemory, bool Joined) lookedOver;
+
+    /// <summary>How many pictures given up ahead or offered again the frames have looked over, to take out those drawn since.</summary>
+    internal static long Looked { get; private set; }
 
     /// <summary>
     /// Whether pictures offered for a screen about to cover the window are yet to be taken in or drawn into the page, or,
@@ -174,7 +184,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
         // Pixels in memory that wait for their turn to be drawn into the page would be copied into a texture of their own by
         // every frame that draws them until then: they move into the driver once, at their first draw.
-        if (raster.Image is { IsTextureBacked: false } && raster.Graphics == context && Takes(raster))
+        if (raster.InMemory && raster.Graphics == context && Takes(raster))
         {
             raster.MoveIntoGraphics();
             FrameUploads.Count(raster.Area);
@@ -246,15 +256,22 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         PaintPlaced();
         FinishMoving();
         MoveLeftOut();
-        if (GivenUpAhead.Count > 0)
+        // Drawn since, moved into the driver, or let go of, they need no offer. Most frames move no picture's pixels out of
+        // memory and give up no place, and leave the sets as they were.
+        var leftMemory = Raster.LeftMemory;
+        if (leftMemory != lookedOver.LeftMemory || lookedOver.Joined)
         {
-            // Drawn since, moved into the driver, or let go of, they need no offer.
-            GivenUpAhead.RemoveWhere(raster => raster.Image is not { IsTextureBacked: false });
-        }
+            lookedOver = (leftMemory, false);
+            Looked += GivenUpAhead.Count + OfferedAgain.Count;
+            if (GivenUpAhead.Count > 0)
+            {
+                GivenUpAhead.RemoveWhere(raster => !raster.InMemory);
+            }
 
-        if (OfferedAgain.Count > 0)
-        {
-            OfferedAgain.RemoveWhere(raster => raster.Image is not { IsTextureBacked: false });
+            if (OfferedAgain.Count > 0)
+            {
+                OfferedAgain.RemoveWhere(raster => !raster.InMemory);
+            }
         }
 
         // Those that the page left out count until they have moved into the driver, a few a frame: the screen's first frame
@@ -265,7 +282,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         }
 
         ForCover.RemoveWhere(raster => raster.Image is null
-            || !(unpainted.Contains(raster) || Offered.Contains(raster) || (raster.Image is { IsTextureBacked: false } && leftOut.Contains(raster))));
+            || !(unpainted.Contains(raster) || Offered.Contains(raster) || (raster.InMemory && leftOut.Contains(raster))));
     }
 
     /// <summary>
@@ -297,7 +314,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         for (; done < leftOut.Count; done++)
         {
             var raster = leftOut[done];
-            if (raster.Image is not { IsTextureBacked: false } || places.ContainsKey(raster))
+            if (!raster.InMemory || places.ContainsKey(raster))
             {
                 continue;
             }
@@ -342,7 +359,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             // A picture taller than every row, where the rows have taken the page's whole height, finds room only in a page
             // started afresh, which forgets every picture that the frame does not draw and takes those that it does in
             // again over many frames: a few such, as a bar beside a panel, are drawn from textures of their own instead.
-            if (raster.Image.IsTextureBacked && TallerThanEveryRow(raster) && ++towering <= MostTowering)
+            if (!raster.InMemory && TallerThanEveryRow(raster) && ++towering <= MostTowering)
             {
                 continue;
             }
@@ -451,7 +468,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
 
             // Those of a screen about to cover the window are uploaded up to a frame's whole share of uploads: the frames
             // that they come in show the screen before it, at rest, and are fewer so than the screen's first frame waits.
-            var inMemory = raster.Image is { IsTextureBacked: false };
+            var inMemory = raster.InMemory;
             var staging = ForCover.Contains(raster) ? FrameUploads.MostPixelsPerFrame : MostPixelsStagedPerFrame;
             if (batch.Count > 0 && (batch.Count == MostPaintedPerFrame || pixels + raster.Area > MostPixelsPaintedPerFrame
                 || (inMemory && inMemoryPixels > 0 && inMemoryPixels + raster.Area > staging)))
@@ -702,6 +719,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             if (heldAhead.Remove(raster))
             {
                 GivenUpAhead.Add(raster);
+                lookedOver.Joined = true;
             }
 
             var painted = !unpainted.Remove(raster);
@@ -821,6 +839,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         MoveOrDrop(wantedSide);
         places.Clear();
         GivenUpAhead.UnionWith(heldAhead);
+        lookedOver.Joined = true;
 
         // Those offered again as their screen came back are taken into the fresh page over the frames after, or left out of
         // it and moved into the driver a few a frame: no screen asks for them again before the first frame that draws them.
@@ -1130,7 +1149,7 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// </summary>
     static Staged? Stage(List<Raster> batch)
     {
-        var inMemory = batch.FindAll(raster => raster.Image is { IsTextureBacked: false } && raster.Width <= StagedWidth);
+        var inMemory = batch.FindAll(raster => raster.InMemory && raster.Width <= StagedWidth);
         if (inMemory.Count == 0)
         {
             return null;

@@ -621,10 +621,16 @@ static class RasterCache
     /// <summary>Lets go of the pixels asked for ahead by nodes that have left the scene, or all of them.</summary>
     static void DropAhead(bool all)
     {
-        foreach (var (key, _) in Ahead.Where(entry => all || !entry.Value.Owner.InScene).ToList())
+        foreach (var (key, ahead) in Ahead)
         {
-            DropAhead(key);
+            if (all || !ahead.Owner.InScene)
+            {
+                Dropping.Add(key);
+            }
         }
+
+        Dropping.ForEach(DropAhead);
+        Dropping.Clear();
     }
 
     /// <summary>
@@ -1643,6 +1649,31 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     /// <summary>The picture's own pixels; null while the atlas holds them in their stead.</summary>
     public SKImage? Image => image;
 
+    /// <summary>
+    /// Whether the picture's own pixels lie in memory rather than in a graphics context: known as they are given, since an
+    /// image stays where it was made, so that the atlas, which asks it of many pictures in every frame, does not ask Skia.
+    /// </summary>
+    public bool InMemory { get; private set; } = LiesInMemory(image);
+
+    /// <summary>How many times this thread has asked Skia whether a picture's pixels lie in memory, each a call into it.</summary>
+    [ThreadStatic]
+    static int placesAsked;
+
+    /// <inheritdoc cref="placesAsked"/>
+    public static int PlacesAsked => placesAsked;
+
+    /// <summary>How many times pictures' pixels have left memory, for the atlas or the driver, or as they were let go of.</summary>
+    static int leftMemory;
+
+    /// <inheritdoc cref="leftMemory"/>
+    public static int LeftMemory => Volatile.Read(ref leftMemory);
+
+    static bool LiesInMemory(SKImage image)
+    {
+        placesAsked++;
+        return !image.IsTextureBacked;
+    }
+
     public int Width { get; } = image.Width;
 
     public int Height { get; } = image.Height;
@@ -1686,22 +1717,37 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     public void LeaveToAtlas()
     {
         image?.Dispose();
-        image = null;
+        if (InMemory)
+        {
+            Interlocked.Increment(ref leftMemory);
+        }
+
+        (image, InMemory) = (null, false);
     }
 
     /// <summary>Moves pixels that lie in memory into the graphics context that they were made for, as a texture of their own.</summary>
 
     public void MoveIntoGraphics()
     {
-        if (image is { IsTextureBacked: false } own && Graphics is not null && own.ToTextureImage(Graphics) is { } texture)
+        if (InMemory && image is { } own && Graphics is not null && own.ToTextureImage(Graphics) is { } texture)
         {
             own.Dispose();
-            image = texture;
+            (image, InMemory) = (texture, LiesInMemory(texture));
+            if (!InMemory)
+            {
+                Interlocked.Increment(ref leftMemory);
+            }
         }
     }
 
     /// <summary>Takes back pixels of its own, copied out of the atlas before the atlas forgets them.</summary>
-    public void TakeBack(SKImage pixels) => image ??= pixels;
+    public void TakeBack(SKImage pixels)
+    {
+        if (image is null)
+        {
+            (image, InMemory) = (pixels, LiesInMemory(pixels));
+        }
+    }
 
     public void Dispose() => LeaveToAtlas();
 

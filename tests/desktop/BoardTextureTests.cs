@@ -136,6 +136,72 @@ public class BoardTextureTests(VirtualDisplay display)
     }
 
     /// <summary>
+    /// The boards and the raffle opened and flung over the menu a second time, after the pictures readied for the menu's
+    /// return have given up their places in the atlas ahead: the atlas, which looks at each such picture in every frame,
+    /// asked the drawing library each time whether its pixels still lay in memory, some two hundred calls a frame and a
+    /// quarter of the frame's recording. It now knows that as a picture's pixels are given, and a frame asks only of those
+    /// that it makes, moves into the driver or takes back.
+    /// </summary>
+    [Fact]
+    public void The_boards_flung_over_the_menu_ask_the_drawing_library_only_of_pictures_new_to_the_frame()
+    {
+        _ = display;
+        List<int> asked = [];
+        Driver? running = null;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = TimedPlay.BoardsPlayer,
+            PrepareServer = server => Seed(server, RafflePlayers),
+            OnFrame = _ => asked.Add(running?.Host.LastPlacesAsked ?? 0),
+        });
+        running = game;
+        game.WaitForMenu();
+
+        // The first opening loads the art and the fonts, and the menu's pictures are first readied for a return at its closes.
+        TimedPlay.OpenBoards(game);
+        asked.Clear();
+        TimedPlay.OpenBoards(game);
+
+        var sorted = asked.Order().ToList();
+        var what = $"asks in {asked.Count} frames: median {sorted[sorted.Count / 2]}, most {sorted[^1]}, in all {asked.Sum()}";
+        Assert.True(asked.Count > 100, what);
+        Assert.True(sorted[sorted.Count / 2] == 0, what);
+        Assert.True(asked.Sum() <= asked.Count, what);
+    }
+
+    /// <summary>
+    /// The boards and the raffle flung over the menu a second time, as above: the atlas looked over each picture given up
+    /// ahead in every frame, to take out those drawn since, some two hundred a frame. It now looks only after a frame in
+    /// which a picture's pixels left memory or a place was given up.
+    /// </summary>
+    [Fact]
+    public void The_boards_flung_over_the_menu_look_over_the_pictures_given_up_ahead_only_after_frames_that_move_pixels()
+    {
+        _ = display;
+        List<int> looked = [];
+        Driver? running = null;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = TimedPlay.BoardsPlayer,
+            PrepareServer = server => Seed(server, RafflePlayers),
+            OnFrame = _ => looked.Add(running?.Host.LastGivenUpLooked ?? 0),
+        });
+        running = game;
+        game.WaitForMenu();
+        TimedPlay.OpenBoards(game);
+        looked.Clear();
+        TimedPlay.OpenBoards(game);
+
+        var sorted = looked.Order().ToList();
+        var what = $"looked over in {looked.Count} frames: median {sorted[sorted.Count / 2]}, most {sorted[^1]}, in all {looked.Sum()}";
+        Assert.True(looked.Count > 100, what);
+        Assert.True(sorted[sorted.Count / 2] == 0, what);
+        Assert.True(looked.Sum() < looked.Count * 100, what);
+    }
+
+    /// <summary>
     /// A board opened over the menu hands back what the menu's loading left, with a full collection, in a step that draws
     /// nothing: the first frame of each board once ran it on top of its drawing, some ten milliseconds.
     /// </summary>

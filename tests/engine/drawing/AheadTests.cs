@@ -277,6 +277,46 @@ public class AheadTests
     }
 
     /// <summary>
+    /// The cache looks every so many frames for pixels asked for ahead by nodes that have left the scene: a look over those
+    /// of nodes still in it lets none go and allocates nothing, where it once gathered them into a list of their own, and
+    /// its frames allocate as little as the others.
+    /// </summary>
+    [Fact]
+    public void The_look_for_pixels_ahead_of_nodes_gone_allocates_nothing_while_their_askers_stay()
+    {
+        var sprites = Enumerable.Range(0, 100).Select(_ => new CountedSprite()).ToList();
+        var asking = sprites.Select(_ => new Image().Sized(4)).ToArray();
+        using var stage = new Stage(new Node { asking });
+        stage.Draw();
+        foreach (var (image, sprite) in asking.Zip(sprites))
+        {
+            image.MakeAhead(sprite, Vector2.One);
+        }
+
+        sprites.ForEach(sprite => AwaitPainted(sprite, 1));
+        using var bitmap = new SKBitmap(540, 960);
+        using var canvas = new SKCanvas(bitmap);
+        for (var frame = 0; frame < 60; frame++)
+        {
+            stage.Host.Draw(canvas, 540, 960);
+        }
+
+        // Two looks among the frames, which allocate as little as the others.
+        List<long> allocated = [];
+        for (var frame = 0; frame < 60; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            stage.Host.Draw(canvas, 540, 960);
+            allocated.Add(GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.True(allocated.Max() == allocated.Min(), string.Join(" ", allocated));
+        asking[0].Sprite = sprites[0];
+        Assert.Equal(SKColors.Red, stage.Draw().At(0, 0));
+        Assert.Equal(0, sprites[0].PaintedOnMainThread);
+    }
+
+    /// <summary>
     /// Draws until a point shows the red of the pictures made ahead: a frame that comes as they are being finished draws
     /// without them, and the frame that they then ask for draws them.
     /// </summary>
