@@ -1,0 +1,27 @@
+namespace Kavar.Tests.App;
+
+/// <summary>Which components the steps of a screen at rest call on: those that wait for a key, a callback or a change rest.</summary>
+public sealed class StepsAtRestTests
+{
+    /// <summary>
+    /// The menu at rest, past its glints: the back key and the ads' dispatcher are out of the steps, and Escape still
+    /// closes the popup over the menu.
+    /// </summary>
+    [Fact]
+    public void The_menu_at_rest_calls_none_of_the_components_that_wait_and_Escape_still_closes_a_popup()
+    {
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 12)) }).WaitForMenu();
+        game.Advance(AmbientEffect.Seconds + 1);
+        Assert.Empty(game.Host.ComponentsAtWork.Intersect(
+        [
+            "UIManager on 'managers'", $"AdsDispatcher on '{Kavar.Ads.Mediation.AdsDispatcher.ObjectName}'",
+        ]));
+
+        game.Tap("inbox");
+        game.Advance(1);
+        Assert.True(game.IsVisible(Kavar.Inbox.InboxView.Screen));
+        game.Key(Key.Escape);
+        game.Advance(1);
+        Assert.False(game.IsVisible(Kavar.Inbox.InboxView.Screen));
+    }
+}
