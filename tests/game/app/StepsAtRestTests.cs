@@ -4,8 +4,8 @@ namespace Kavar.Tests.App;
 public sealed class StepsAtRestTests
 {
     /// <summary>
-    /// The menu at rest, past its glints: the back key and the ads' dispatcher are out of the steps, and Escape still
-    /// closes the popup over the menu.
+    /// The menu at rest, past its glints: the back key, the ads' dispatcher, the lobby's ping and waiting room's count
+    /// and the room's totals are out of the steps, and Escape still closes the popup over the menu.
     /// </summary>
     [Fact]
     public void The_menu_at_rest_calls_none_of_the_components_that_wait_and_Escape_still_closes_a_popup()
@@ -15,6 +15,7 @@ public sealed class StepsAtRestTests
         Assert.Empty(game.Host.ComponentsAtWork.Intersect(
         [
             "UIManager on 'managers'", $"AdsDispatcher on '{Kavar.Ads.Mediation.AdsDispatcher.ObjectName}'",
+            "OnlineActionsManager on 'online'", "OnlineUIManager on 'online'", "OnlineRoomManager on 'online'",
         ]));
 
         game.Tap("inbox");
