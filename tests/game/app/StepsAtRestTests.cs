@@ -28,4 +28,28 @@ public sealed class StepsAtRestTests
         game.Advance(1);
         Assert.False(game.IsVisible(Kavar.Inbox.InboxView.Screen));
     }
+
+    /// <summary>
+    /// Offline Hokm waiting for the player: the numbers on the two piles of won tricks are out of the steps, and each
+    /// still shows its team's tricks once a trick is taken.
+    /// </summary>
+    [Fact]
+    public void The_trick_piles_rest_while_the_table_waits_and_show_each_trick_taken()
+    {
+        using var game = Driver.Start(new() { NoServer = true, Settings = Kavar.Driving.TimedPlay.Veteran }).WaitForMenu();
+        game.EnterMap("hokm", "kashan");
+        game.WaitForHokmTurn();
+        const string Pile = "Hooks on 'trickPile'";
+        Assert.DoesNotContain(Pile, game.Host.ComponentsAtWork);
+
+        var table = GameManager.instance;
+        while (table.roundScoreA + table.roundScoreB == 0)
+        {
+            game.PlayHokmTurn();
+        }
+
+        game.WaitForHokmTurn();
+        Assert.Equal(($"{table.roundScoreA}", $"{table.roundScoreB}"), (game.TextOf("tricksA"), game.TextOf("tricksB")));
+        Assert.DoesNotContain(Pile, game.Host.ComponentsAtWork);
+    }
 }
