@@ -199,6 +199,9 @@ public sealed class Host : IDisposable
     /// <summary>How many components the steps have called on so far, which a step of a still screen keeps to those at work.</summary>
     public long ComponentVisits => Components.Visits;
 
+    /// <summary>The components that the steps call on now, each as the log names it: a still screen keeps them few.</summary>
+    public IReadOnlyList<string> ComponentsAtWork => Components.AtWork;
+
     internal RoutineScheduler Routines { get; } = new();
 
     internal List<Tween> Tweens { get; } = [];

@@ -65,6 +65,12 @@ public sealed class InputRouter
     /// <summary>Whether the key went down in this step.</summary>
     public bool WasPressed(Key key) => keysPressed.Contains(key);
 
+    /// <summary>
+    /// Raised as a key goes down that no focused node took, before the updates of its step: a component that answers a
+    /// key may rest out of the steps until then.
+    /// </summary>
+    public event Action<Key>? KeyPressed;
+
     public void MovePointer(Vector2 position) => pending.Enqueue(() => Move(position));
 
     public void PressPointer() => pending.Enqueue(Press);
@@ -80,6 +86,7 @@ public sealed class InputRouter
         if (Focus?.OnKey(key, modifiers) != true)
         {
             keysPressed.Add(key);
+            KeyPressed?.Invoke(key);
         }
     });
 

@@ -23,6 +23,9 @@ sealed class ComponentLoop
     /// <summary>How many components the passes of the steps have called on, which a step at rest keeps few.</summary>
     internal long Visits { get; private set; }
 
+    /// <summary>Those that the next step calls for their updates, each as the log names it.</summary>
+    internal IReadOnlyList<string> AtWork => [.. working.Where(static component => component is { IsDestroyed: false, HasWorkInStep: true }).Select(static component => component.Description)];
+
     public void Add(Component component)
     {
         component.Order = ++made;

@@ -53,7 +53,11 @@ public sealed class NativeBanner(int slot, Func<bool> onScreen) : Component
         adObject2?.Active = true;
         AdsManager.RequestNativeAd(
             new AdRequestInfo(adItemId, builder.Build()),
-            () => (showed, nativeRequested) = (true, false),
+            () =>
+            {
+                (showed, nativeRequested) = (true, false);
+                Resting = false;
+            },
             () => (showed, nativeRequested) = (false, false));
     }
 
@@ -64,5 +68,13 @@ public sealed class NativeBanner(int slot, Func<bool> onScreen) : Component
 
     bool Shows => showed && onScreen();
 
-    protected override void OnUpdate() => card.Active = Shows;
+    /// <summary>
+    /// Shows the card while its screen is open. Without an ad in it the card stays hidden, as only this slot shows it: the
+    /// slot then rests out of the steps until an ad makes its impression.
+    /// </summary>
+    protected override void OnUpdate()
+    {
+        card.Active = Shows;
+        Resting = !showed;
+    }
 }

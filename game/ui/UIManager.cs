@@ -146,17 +146,24 @@ public sealed partial class UIManager : Component
         errorPanel.Show();
     }
 
-    protected override void OnCreate() => instance = this;
+    protected override void OnCreate()
+    {
+        instance = this;
+        Input.KeyPressed += key => Resting &= key != Key.Escape;
+    }
 
     /// <summary>Its update only answers Escape, and a key wakes the loop.</summary>
     protected override bool IsIdle => true;
 
+    /// <summary>Answers Escape, and rests out of the steps until the key goes down again.</summary>
     protected override void OnUpdate()
     {
         if (Input.WasPressed(Key.Escape))
         {
             GoBack();
         }
+
+        Resting = true;
     }
 
     void GoBack()

@@ -12,7 +12,13 @@ public sealed class AdsDispatcher : Component
     readonly Queue<Action> queue = new();
     MainThreadContext? mainThread;
 
-    /// <summary>May be called from any thread; the loop is woken, since it may be resting.</summary>
+    /// <summary>
+    /// May be called from any thread; the dispatcher is woken for its next update. On the main thread it wakes at once, so
+    /// that a callback handed over during a step runs in that step's updates if they have not yet come to the dispatcher,
+    /// before the game takes in the next input; a callback run only at the next step's calls would come after the driver
+    /// or the player had aimed at what it was about to move. From another thread a call posted to the main thread wakes
+    /// it, and the loop if it sleeps, for the updates of the step that runs the call.
+    /// </summary>
     public void Enqueue(Action callback)
     {
         lock (gate)
@@ -20,7 +26,14 @@ public sealed class AdsDispatcher : Component
             queue.Enqueue(callback);
         }
 
-        mainThread?.Post(Drain);
+        if (mainThread is { IsMainThread: true })
+        {
+            Resting = false;
+        }
+        else
+        {
+            mainThread?.Post(Wake);
+        }
     }
 
     protected override void OnCreate() => mainThread = Host.Current.MainThread;
@@ -36,7 +49,14 @@ public sealed class AdsDispatcher : Component
         }
     }
 
-    protected override void OnUpdate() => Drain();
+    /// <summary>Runs what has come, and rests out of the steps until more comes.</summary>
+    protected override void OnUpdate()
+    {
+        Drain();
+        Resting = true;
+    }
+
+    void Wake() => Resting = false;
 
     void Drain()
     {

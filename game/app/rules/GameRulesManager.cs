@@ -121,10 +121,15 @@ public sealed partial class GameRulesManager : Component
 
     bool ShowsBottomButton => states.State == ContentState.Shown && ScrollPosition > 0.1f;
 
+    /// <summary>The panel has come into view: its scroller is followed again.</summary>
+    public void PanelShown() => Resting = false;
+
+    /// <summary>Follows the panel's scroller while the panel is open; closed, it rests out of the steps until it shows again.</summary>
     protected override void OnUpdate()
     {
         if (!IsOpen)
         {
+            Resting = true;
             return;
         }
 

@@ -38,7 +38,7 @@ public static class RulesView
                 rules.ckeckPanel = TickBox(rules),
                 (rules.acceptButton = new Button("acceptRules", ButtonStyle.Primary, "می‌پذیرم", "Accept") { OnClick = rules.AcceptRules }),
             ],
-        };
+        }.With(new Hooks { Shown = rules.PanelShown });
     }
 
     static Pressable TickBox(GameRulesManager rules) => new Pressable("rulesCheck") { OnClick = rules.Check }.Holding(

@@ -64,8 +64,11 @@ public static class SeatView
     /// </summary>
     public static Node UnderOf(Player seat) => seat.shine.Parent!;
 
-    /// <summary>A team's won tricks: a small pile of backs, with their number on it.</summary>
-    public static Node TrickPile(Player seat, UIManager ui, Func<int> tricks)
+    /// <summary>
+    /// A team's won tricks: a small pile of backs, with their number on it. The number follows the hand's tricks as they
+    /// change, and rests out of the steps between.
+    /// </summary>
+    public static Node TrickPile(Player seat, UIManager ui, Func<int> tricks, TableHand hand)
     {
         seat.winCardsParent = new Node("markers");
         for (var i = 0; i < HokmScoring.TricksToWin; i++)
@@ -76,12 +79,29 @@ public static class SeatView
 
         var count = new Label("tricks" + seat.teamName, "0", Theme.Number).Fill(6);
         var shown = 0;
-        var pile = new Node
+        Hooks? follow = null;
+        void Wake() => follow!.Resting = false;
+        follow = new Hooks
+        {
+            Shown = () =>
+            {
+                hand.TricksChanged += Wake;
+                Wake();
+            },
+            Updated = () =>
+            {
+                count.Text = shown == tricks() ? count.Text : $"{shown = tricks()}";
+                follow!.Resting = true;
+            },
+            Idle = () => shown == tricks(),
+            Hidden = () => hand.TricksChanged -= Wake,
+        };
+        var pile = new Node("trickPile")
         {
             new Box(Theme.Well) { new Text("دست‌ها", "Tricks", Theme.Caption with { Size = 26 }).Fill(8, 8, 8, 30) }.Sized(104, 132),
             seat.winCardsParent,
             new Box(seat.index == 0 ? Theme.OurBadge : Theme.RedBadge) { count }.Sized(68).At(46, -54),
-            new Hooks { Updated = () => count.Text = shown == tricks() ? count.Text : $"{shown = tricks()}", Idle = () => shown == tricks() },
+            follow,
         };
 
         // Drawn from one picture while a card lands elsewhere.

@@ -38,7 +38,32 @@ public sealed class TableHand
     public bool TableFree { get; set; }
 
     /// <summary>The tricks of the hand for the player's team (A) and the other.</summary>
-    public int RoundScoreA { get; set; }
+    public int RoundScoreA
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                TricksChanged?.Invoke();
+            }
+        }
+    }
 
-    public int RoundScoreB { get; set; }
+    public int RoundScoreB
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                TricksChanged?.Invoke();
+            }
+        }
+    }
+
+    /// <summary>Raised on the main thread as either team's tricks change, for what shows them to follow.</summary>
+    public event Action? TricksChanged;
 }

@@ -16,8 +16,8 @@ public static class TableView
             // Its wooden rim is opaque from edge to edge between the rounded corners, and the cloth within it.
             new Picture("table/felt") { OpaqueArea = new(-490, -378, 490, 378) }.Sized(1000, 1240),
             LivePlay.Mark(() => !ui.IsResultUp),
-            SeatView.TrickPile(game.player[0], ui, () => game.roundScoreA).At(-325, -310),
-            SeatView.TrickPile(game.player[1], ui, () => game.roundScoreB).At(325, 385),
+            SeatView.TrickPile(game.player[0], ui, () => game.roundScoreA, game.TableHand).At(-325, -310),
+            SeatView.TrickPile(game.player[1], ui, () => game.roundScoreB, game.TableHand).At(325, 385),
             new Node("piles") { game.player.Select(seat => seat.table = Place(Card.TablePlaces[seat.index], seat.index)) },
             (game.hakemPlace = new Node("hakemDraw").Holding(game.hakemPlaces = [.. game.player.Select(seat => Place("", seat.index))])
                 .Hidden()),

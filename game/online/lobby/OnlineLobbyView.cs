@@ -24,6 +24,7 @@ public static class OnlineLobbyView
             CategoryList(lobby, categories, helper),
             Maps(lobby, categories),
             VipLobby(lobby, tabs),
+            new Hooks { Shown = OnlineSystem.Cores.OnlineActionsManager.PingLabelsShown },
         }.Hidden();
 
     /// <summary>What every online flow shows while it waits, and the words it ends with.</summary>
@@ -41,6 +42,7 @@ public static class OnlineLobbyView
             }.Sized(220, 70).Docked(Anchor.Bottom, 0, -50)).Hidden(),
         }.Sized(860, 380)),
         OnlineRoomPanels.WaitingRoom(lobby),
+        new Hooks { Shown = OnlineSystem.Cores.OnlineActionsManager.PingLabelsShown },
     }.Fill().Hidden();
 
     public static Node Toast(OnlineUIHelper helper) => helper.errorPanel = new Toast("onlineToast")

@@ -257,6 +257,7 @@ public sealed partial class OnlineUIManager
     {
         var session = OnlineGameManager.instance;
         (waitRoomData.Active, waitCancel.Active, waitBox.Active) = (show, true, !show);
+        Resting = false;
         waitCancel.At(0, OnlineRoomPanels.CancelY(show));
         waitingPlayers.Text = $"{session.playersProperties.Count} / {session.maxPlayersPerRoom}";
     }
@@ -264,12 +265,19 @@ public sealed partial class OnlineUIManager
     /// <summary>The lobby has nothing to step but the waiting room's count, while that shows.</summary>
     protected override bool IsIdle => waitRoomData is not { ActiveInTree: true };
 
-    /// <summary>Keeps the count of the players come so far, bots included, while the waiting room shows.</summary>
+    /// <summary>
+    /// Keeps the count of the players come so far, bots included, while the waiting room shows; otherwise it rests out of
+    /// the steps until the waiting room is shown again.
+    /// </summary>
     protected override void OnUpdate()
     {
         if (waitRoomData.Active)
         {
             waitingPlayers.Text = $"{OnlineGameManager.instance.playersProperties.Count} / {OnlineGameManager.instance.maxPlayersPerRoom}";
+        }
+        else
+        {
+            Resting = true;
         }
     }
 

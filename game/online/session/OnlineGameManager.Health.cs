@@ -160,8 +160,18 @@ public sealed partial class OnlineGameManager
     protected override bool IsIdle => !ServerUtil.HasNuvioNetRoom || !Connected
         || ((NuvioServer.IsLogin || !OnlineUIManager.Instance.OnlineGamePanel.Active) && pingLook?.Key == PingKey && mPing <= SlowPing);
 
+    /// <summary>
+    /// Watches the connection and the ping while the session holds its link; without one, with nothing to watch, it rests
+    /// out of the steps until the session connects.
+    /// </summary>
     protected override void OnUpdate()
     {
+        if (!Connected)
+        {
+            Resting = true;
+            return;
+        }
+
         if (!ServerUtil.HasNuvioNetRoom)
         {
             return;

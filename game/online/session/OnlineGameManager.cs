@@ -13,7 +13,18 @@ public sealed partial class OnlineGameManager : Component
     public static OnlineGameManager instance { get; private set; } = null!;
 
     public int connectingTimeOutTime = 5;
-    public bool Connected;
+
+    /// <summary>Whether the session holds its link; connecting wakes the watch of the connection and the ping.</summary>
+    public bool Connected
+    {
+        get;
+        set
+        {
+            field = value;
+            Resting &= !value;
+        }
+    }
+
     public bool Disconnected;
     public int turnTime = 5;
     public float minTimeToSpawnBot = 3;

@@ -48,6 +48,7 @@ public sealed class FriendsCellView : Component
     Label name = null!, id = null!;
     IconButton? nudge, favorite, notif;
     Node? lockTimer;
+    Hooks? lockFollower;
     Label? timer;
 
     public string FriendId => seat.playerId;
@@ -98,7 +99,7 @@ public sealed class FriendsCellView : Component
                 cell.timer.Sized(96, 34).Docked(Anchor.Bottom, 0, 6),
             }.Sized(96).Hidden();
             cell.nudge.Add(cell.lockTimer);
-            row.Add(new Hooks { Updated = cell.ShowLock, Idle = () => !cell.lockTimer.Active });
+            row.Add(cell.lockFollower = new Hooks { Shown = cell.FollowLocks, Updated = cell.FollowLock, Idle = () => !cell.lockTimer.Active, Hidden = cell.LeaveLocks });
             buttons.Holding(
                 cell.nudge,
                 favorite,
@@ -148,6 +149,27 @@ public sealed class FriendsCellView : Component
             friends.friendsList?.ReloadInPlace();
         }
     }
+
+    /// <summary>
+    /// Follows the lock of the friend's nudge at every step while it shows, as it counts down and goes; otherwise it rests
+    /// out of the steps until a lock starts, the only way that one comes to show.
+    /// </summary>
+    void FollowLock()
+    {
+        ShowLock();
+        lockFollower!.Resting = !lockTimer!.Active;
+    }
+
+    /// <summary>A row shown again looks at the lock once, since locks may have started or ended while it was hidden.</summary>
+    void FollowLocks()
+    {
+        UiFriendRequest.LockStarted += WakeForLock;
+        WakeForLock();
+    }
+
+    void LeaveLocks() => UiFriendRequest.LockStarted -= WakeForLock;
+
+    void WakeForLock() => lockFollower!.Resting = false;
 
     /// <summary>The lock of the friend's nudge, counting down while it runs, and gone with it.</summary>
     void ShowLock()

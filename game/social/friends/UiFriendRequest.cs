@@ -15,6 +15,9 @@ public static class UiFriendRequest
 {
     public const int LockSeconds = 300;
 
+    /// <summary>Raised on the main thread as a lock starts, for the rows that show locks to follow it.</summary>
+    public static event Action? LockStarted;
+
     public static bool IsLocked(string friendId) => friendsTimer.Contains("notif" + friendId);
 
     /// <summary>Flips a row's favourite mark at once, before the back end has answered.</summary>
@@ -124,5 +127,6 @@ public static class UiFriendRequest
             running.Remove(name);
             onEnd?.Invoke();
         }));
+        LockStarted?.Invoke();
     }
 }

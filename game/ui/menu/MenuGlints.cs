@@ -8,6 +8,9 @@ namespace Kavar.UI;
 /// </summary>
 public sealed class MenuGlints : Particles
 {
+    /// <summary>Ends the sparkle when its seconds are over: called at each step only while it sparkles.</summary>
+    readonly Hooks countDown;
+
     /// <summary>When, in game seconds, the sparkle owed to the menu's coming up ends.</summary>
     double until;
 
@@ -15,7 +18,7 @@ public sealed class MenuGlints : Particles
         : base("glints", Effects.Glitter with { Rate = 9 })
     {
         PlayOnEnable = false;
-        Add(new Hooks { Shown = Resume, Updated = CountDown, Idle = () => !IsEmitting });
+        Add(countDown = new Hooks { Shown = Resume, Updated = CountDown, Idle = () => !IsEmitting });
     }
 
     /// <summary>The seconds of sparkle still owed.</summary>
@@ -70,13 +73,17 @@ public sealed class MenuGlints : Particles
         }
 
         Play();
+        countDown.Resting = false;
     }
 
+    /// <summary>Stops the sparkle once its seconds are over, and rests out of the steps while it does not sparkle.</summary>
     void CountDown()
     {
         if (IsEmitting && SecondsLeft == 0)
         {
             Stop();
         }
+
+        countDown.Resting = !IsEmitting;
     }
 }

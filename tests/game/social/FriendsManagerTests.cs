@@ -138,8 +138,13 @@ public sealed class FriendsManagerTests : IDisposable
         Friends.ManualRefreshList();
         Settle(a);
         Assert.False(a.IsVisible("lockTimer"));
+
+        // The row, the list's first cell, follows its lock at every step only while the lock shows.
+        const string RowAtWork = "Hooks on 'Cell 0'";
+        Assert.DoesNotContain(RowAtWork, a.Host.ComponentsAtWork);
         a.Tap("nudge");
         a.Advance(3.5);
+        Assert.Contains(RowAtWork, a.Host.ComponentsAtWork);
         var running = TimeManager.instance.FindTimer("notif" + bId);
         Assert.True(running is { timeRemain: < 300 and > 290 });
         Assert.True(a.IsVisible("lockTimer"));
@@ -154,6 +159,7 @@ public sealed class FriendsManagerTests : IDisposable
         Assert.Empty(FriendsManager.friendsTimer);
         Assert.False(a.IsVisible("lockTimer"));
         Assert.Equal(ButtonStyle.Positive, ((IconButton)a.Find("nudge")).Style);
+        Assert.DoesNotContain(RowAtWork, a.Host.ComponentsAtWork);
     }
 
     [Fact]

@@ -355,12 +355,26 @@ public sealed class OnlineActionsManager : Component
         }
     }
 
-    /// <summary>The ping shows while no legacy map is listed, or while the map in play runs on the realtime network.</summary>
+    /// <summary>
+    /// The ping shows while no legacy map is listed, or while the map in play runs on the realtime network. While neither
+    /// panel with its labels shows, it rests out of the steps until one does.
+    /// </summary>
     protected override void OnUpdate()
     {
         if (ShowsPing)
         {
             ShowPing();
+        }
+
+        Resting = Online.OnlineUIManager.Instance is not { } lobby || !(lobby.OnlineGamePanel.ActiveInTree || lobby.waitPage.ActiveInTree);
+    }
+
+    /// <summary>A panel with the ping's labels has come into view.</summary>
+    public static void PingLabelsShown()
+    {
+        if (Instance is { IsDestroyed: false } manager)
+        {
+            manager.Resting = false;
         }
     }
 

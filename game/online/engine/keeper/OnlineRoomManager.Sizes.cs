@@ -30,21 +30,21 @@ public sealed partial class OnlineRoomManager
     {
         CountOnce(cachedRoomMetaDataHistory, ref _sumRoomMetaDataSize, metaData);
         CachedRoomMetaData = metaData;
-        _needToUpdateReceivedSizeData = true;
+        SizesChanged();
     }
 
     public void OnRoomRoundDataReceived(RoomRoundData roundData)
     {
         CountOnce(cachedRoomRoundDataHistory, ref _sumRoomRoundDataSize, roundData);
         CachedRoomRoundData = roundData;
-        _needToUpdateReceivedSizeData = true;
+        SizesChanged();
     }
 
     public void OnRoomPlayersDataReceived(RoomPlayersData playersData)
     {
         CountOnce(cachedRoomPlayerDataDataHistory, ref _sumRoomPlayerDataSize, playersData);
         CachedRoomPlayersData = playersData;
-        _needToUpdateReceivedSizeData = true;
+        SizesChanged();
     }
 
     /// <summary>The hand lock is read afresh each time; only its history is kept.</summary>
@@ -62,7 +62,19 @@ public sealed partial class OnlineRoomManager
     public void OnRoomPlayerDonationDataReceived(RoomPlayerDonationData donation) =>
         Count(cachedRoomPlayerDonationDataHistory, ref _sumRoomPlayerDonationMessageDataSize, donation);
 
-    protected override void OnUpdate() => FormatReceivedSizes();
+    /// <summary>Formats the totals, and rests out of the steps until a record comes in again.</summary>
+    protected override void OnUpdate()
+    {
+        FormatReceivedSizes();
+        Resting = true;
+    }
+
+    /// <summary>A record came in: the totals are formatted at the next update, which it wakes.</summary>
+    void SizesChanged()
+    {
+        _needToUpdateReceivedSizeData = true;
+        Resting = false;
+    }
 
     /// <summary>Its update has work only after a record came in.</summary>
     protected override bool IsIdle => !_needToUpdateReceivedSizeData;
