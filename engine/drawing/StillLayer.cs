@@ -1395,9 +1395,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
             var place = layer.settled.Count;
 
-            // A node that the picture holds where it stands, changing there, is drawn again in place, still or not.
+            // A node that the picture holds where it stands, changing there, is drawn again in place, still or not; one
+            // below it, only where the picture holds that one there too.
             var changing = node.IsChanging(frame, SettledFrames);
-            var inPlace = matches && (restating is not null || (node.ChangesInPlace && layer.RestatesAt(node, place, changing)));
+            var inPlace = matches && (restating is not null
+                ? place < layer.nodes.Count && layer.nodes[place].Node == node
+                : node.ChangesInPlace && layer.RestatesAt(node, place, changing));
             if (!inPlace && changing)
             {
                 Stop = node;
