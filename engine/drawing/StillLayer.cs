@@ -474,7 +474,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             }
         }
 
-        var restatable = 0;
+        var (restatable, restating) = (0, 0);
         for (var i = 0; i < entries.Count; i++)
         {
             var (node, drawnIn) = (entries[i].Node, entries[i].DrawnIn);
@@ -484,14 +484,16 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 return;
             }
 
-            // Being shown again changes none of its pixels, nor does a change to one without children that drew none and draws none.
-            if (node.LookChangedIn <= drawnIn || (entries[i].Bounds.IsEmpty && !node.DrawsItself && node.Children.Count == 0))
+            // Being shown again changes none of its pixels, nor does a change to one without children that drew none and
+            // draws none. Those below one drawn again in place are drawn again with it.
+            if (i < restating || node.LookChangedIn <= drawnIn || (entries[i].Bounds.IsEmpty && !node.DrawsItself && node.Children.Count == 0))
             {
                 entries[i] = entries[i] with { DrawnIn = Math.Max(drawnIn, node.ChangedIn) };
             }
-            else if (node.ChangesInPlace && node.Children.Count == 0 && ++restatable <= MostRestated)
+            else if (node.ChangesInPlace && (restatable += Below(i) - i) <= MostRestated)
             {
                 entries[i] = entries[i] with { DrawnIn = -1 };
+                restating = Below(i);
             }
             else
             {
@@ -524,6 +526,18 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         hiddenAfter.Clear();
 
         int Shift(int at) => at != int.MaxValue && at >= place ? at + count : at;
+
+        // The end of the entries from one on that lie within its node.
+        int Below(int first)
+        {
+            var end = first + 1;
+            while (end < entries.Count && entries[end].Node.IsWithin(entries[first].Node))
+            {
+                end++;
+            }
+
+            return end;
+        }
     }
 
     /// <summary>Whether the last <see cref="Lay"/> drew a node onto the picture for the first time.</summary>
@@ -1364,6 +1378,12 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         public int Hider;
         bool matches = true;
 
+        /// <summary>
+        /// The node that changes in place whose descendants the walk is in, each drawn again where it stands with it, as a
+        /// pressed button's face that sinks and swells with its caption; or null.
+        /// </summary>
+        Node? restating;
+
         /// <summary>Tells whether the walk goes on after this node and all below it.</summary>
         public bool Walk(Node node, float parentAlpha, Vector2 parentScale, long frame)
         {
@@ -1373,14 +1393,21 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 return true;
             }
 
-            if (node.IsChanging(frame, SettledFrames))
+            var place = layer.settled.Count;
+
+            // A node that the picture holds where it stands, changing there, is drawn again in place, still or not; one
+            // below it, only where the picture holds that one there too.
+            var changing = node.IsChanging(frame, SettledFrames);
+            var inPlace = matches && (restating is not null
+                ? place < layer.nodes.Count && layer.nodes[place].Node == node
+                : node.ChangesInPlace && layer.RestatesAt(node, place, changing));
+            if (!inPlace && changing)
             {
                 Stop = node;
                 return false;
             }
 
             layer.Walked++;
-            var place = layer.settled.Count;
             while (matches && layer.LetsGoOfBlank(place, node))
             {
             }
@@ -1390,24 +1417,26 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             {
                 layer.Uncover(place);
             }
-            if (matches && layer.Holds(node, place, parentAlpha, parentScale) is { } held)
+            // Below a node drawn again in place, each node is drawn again with it, whether or not it changed itself.
+            if (matches && restating is null && layer.Holds(node, place, parentAlpha, parentScale) is { } held)
             {
                 (Cover, MatchingCover, Matching) = (Cover + held, MatchingCover + held, Matching + node.Surveyed.Places);
                 return true;
             }
 
             var coverBefore = Cover;
+            var restates = false;
             layer.settled.Add(node);
-            if (matches && place < layer.nodes.Count && layer.nodes[place].Node == node && node.ChangedIn <= layer.nodes[place].DrawnIn)
+            if (matches && restating is null && place < layer.nodes.Count && layer.nodes[place].Node == node && node.ChangedIn <= layer.nodes[place].DrawnIn)
             {
                 Matching++;
             }
-            else if (matches && node.ChangesInPlace && place < layer.nodes.Count && layer.nodes[place].Node == node && node.Children.Count == 0
-                && layer.restated.Count < MostRestated)
+            else if (inPlace && place < layer.nodes.Count && layer.nodes[place].Node == node && layer.restated.Count < MostRestated)
             {
-                // Changed where it stands, with nothing below it that its change could move: it is drawn again in place.
+                // Changed where it stands, with all below it that its change could move: they are drawn again in place.
                 layer.restated.Add(place);
                 Matching++;
+                restates = restating is null;
             }
             else if (matches && node.DrawsNothing() && layer.TakesInBlank(node, place, frame))
             {
@@ -1428,6 +1457,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 Largest = matches ? Largest : Math.Max(Largest, cover);
             }
 
+            restating = restates ? node : restating;
             var children = node.Children;
             for (var i = 0; i < children.Count; i++)
             {
@@ -1437,9 +1467,56 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 }
             }
 
+            restating = restates ? null : restating;
             node.Surveyed = (layer.settled.Count - place, Cover - coverBefore, frame, parentAlpha, parentScale);
             return true;
         }
+    }
+
+    /// <summary>
+    /// Whether a node that changes in place can be drawn again at a place where the picture holds it, with so few nodes
+    /// below it there that all of them are drawn again with it. One still changing, as a pressed button that sinks, is
+    /// drawn again so in each frame that it changes: not where its pixels cut a turned picture, as a patch that cuts one
+    /// grows to hold it, and any that it meets, which would mend much of the screen in each of those frames.
+    /// </summary>
+    bool RestatesAt(Node node, int place, bool changing)
+    {
+        if (place >= nodes.Count || nodes[place].Node != node)
+        {
+            return false;
+        }
+
+        var (end, pixels) = (place + 1, nodes[place].Bounds);
+        for (; end < nodes.Count && nodes[end].Node.IsWithin(node); end++)
+        {
+            pixels = pixels.IsEmpty ? nodes[end].Bounds : nodes[end].Bounds.IsEmpty ? pixels : SKRectI.Union(pixels, nodes[end].Bounds);
+        }
+
+        return restated.Count + end - place <= MostRestated && !(changing && CutsTurned(pixels, place, end));
+    }
+
+    /// <summary>
+    /// Whether pixels, with room around them for a button's swell, cut a turned picture among the nodes of the picture
+    /// other than those from one place to another.
+    /// </summary>
+    bool CutsTurned(SKRectI pixels, int first, int end)
+    {
+        if (pixels.IsEmpty)
+        {
+            return false;
+        }
+
+        pixels.Inflate(Math.Max(2, pixels.Width / 16), Math.Max(2, pixels.Height / 16));
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var (bounds, edges) = (nodes[i].Bounds, nodes[i].Edges);
+            if ((i < first || i >= end) && nodes[i].Turned && bounds.IntersectsWith(pixels) && !pixels.Contains(bounds) && edges?.Crosses(pixels) != false)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     /// <summary>

@@ -144,7 +144,8 @@ public partial class Node
     /// <summary>
     /// Whether a change to the node leaves it where it stands in the drawing order, as a countdown's text that ticks: the
     /// picture of what rests, which holds it, draws it again in place, with what lies over it, rather than drawing again
-    /// all that follows it. Meant for a node without children.
+    /// all that follows it. A node with a few below it, as a button's face that sinks as it is pressed, is drawn again in
+    /// place with them, while it changes as well as once it rests; one with more is drawn again with all that follows it.
     /// </summary>
     public bool ChangesInPlace { get; set; }
 

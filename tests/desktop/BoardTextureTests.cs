@@ -3,7 +3,10 @@ using Kavar.Driving;
 
 namespace Kavar.Desktop.Tests;
 
-/// <summary>What the window's frames make into textures of their own as a board opens over the menu and closes again.</summary>
+/// <summary>
+/// What the window's frames make into textures of their own, and mend of the picture of what rests, as a board opens over
+/// the menu and closes again.
+/// </summary>
 [Collection(nameof(OnVirtualDisplay))]
 public class BoardTextureTests(VirtualDisplay display)
 {
@@ -235,6 +238,44 @@ public class BoardTextureTests(VirtualDisplay display)
         var during = frames.Zip(frames.Skip(1)).Where(pair => pair.Second.Step == pair.First.Step + 1 && pair.Second.Collections > pair.First.Collections).ToList();
         Assert.True(during.Count == 0, $"full collections in the frames of steps {string.Join(", ", during.Select(pair => pair.Second.Step))}");
         Assert.True(GC.CollectionCount(GC.MaxGeneration) > collections, "what the menu's loading left was never handed back");
+    }
+
+    /// <summary>
+    /// The leader board's back button, in its header above the rows, pressed on the board at rest: each frame of its sink
+    /// mends the pixels of its face alone, where the press once cut the board's picture at the button and mended all that
+    /// followed it, 77,092 pixels in three patches in a frame.
+    /// </summary>
+    [Fact]
+    public void The_leader_board_s_back_button_pressed_mends_only_its_own_pixels()
+    {
+        const long ButtonPixels = 16_000;
+        _ = display;
+        List<long> mended = [];
+        Driver? running = null;
+        using var game = Driver.Start(new()
+        {
+            Window = true,
+            Settings = TimedPlay.BoardsPlayer,
+            PrepareServer = Seed,
+            AwaitsPicturesEachStep = true,
+            OnFrame = _ => mended.Add(running?.Host is { LastStillPicture: StillPicture.Mended } host ? host.LastStillMends.Pixels : 0),
+        });
+        running = game;
+        game.WaitForMenu();
+        game.Advance(2);
+        game.Tap("leaderboard");
+        game.WaitUntil(() => Kavar.Competition.Boards.LeaderBoard.instance!.currentleaderboard.RowCount > 0 && !game.Host.HasOutsideWork, what: "the leader board");
+        game.Advance(2);
+
+        // Pressed and held, so that the board stays.
+        mended.Clear();
+        Input.MovePointer(game.Find("back").WorldCenter);
+        Input.PressPointer();
+        game.Advance(0.5);
+
+        var what = $"mended {string.Join(", ", mended)}";
+        Assert.True(mended.Count(pixels => pixels > 0) > 0, what);
+        Assert.All(mended, pixels => Assert.True(pixels <= ButtonPixels, what));
     }
 
     /// <summary>Players of the daily board, of the running tournament's and of the challenge's raffle.</summary>

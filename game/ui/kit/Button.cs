@@ -9,6 +9,9 @@ public class Tappable(string name = "") : Pressable(name)
     protected override void OnStateChanged()
     {
         var scale = !Interactable ? 1 : IsPressed ? 0.95f : IsHovered ? 1.035f : 1;
+
+        // It swells and sinks where it stands: the picture of what rests, which holds it, draws it again in place.
+        Body.ChangesInPlace = true;
         if (ActiveInTree)
         {
             Body.ScaleTo(scale, Theme.QuickSeconds).Unscaled();

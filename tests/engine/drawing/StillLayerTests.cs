@@ -1062,6 +1062,59 @@ public class StillLayerTests
         }
     }
 
+    /// <summary>
+    /// A button's face under the ribbon and the dock, pressed, sinks and swells back over some frames, its caption with it:
+    /// each frame, still changing, mends the pixels of the face alone, what lies over it drawn there too, where the press
+    /// once cut the picture at the face and mended all the screen that the nodes after it covered. Pressed under an opaque
+    /// popup, it is mended so once the popup leaves, rather than drawing the menu under the popup again: those pixels count
+    /// twice, as the face's and as where the picture kept under the popup is older than its nodes. Each frame looks as a
+    /// fresh one does.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pressed_button_sinks_and_swells_back_in_its_own_pixels(bool underPopup)
+    {
+        float[] scales = [0.98f, 0.95f, 0.97f, 1.01f, 1.035f];
+        var expected = scales.ToDictionary(scale => scale, scale => FreshMenu(button => button.Scale = new(scale)));
+        var menu = new Menu(opaquePopup: true);
+        using var stage = new Stage(menu.Root);
+        Settle(stage);
+        if (underPopup)
+        {
+            menu.Popup.Active = true;
+            menu.Popup.Rest();
+            Settle(stage);
+        }
+
+        foreach (var scale in scales)
+        {
+            menu.Button.Scale = new(scale);
+            if (underPopup && scale != scales[^1])
+            {
+                stage.Step();
+                stage.Draw();
+                Assert.Equal(0L, stage.Host.LastStillMends.Pixels);
+                continue;
+            }
+
+            menu.Popup.Active = false;
+            stage.Step();
+            var shot = stage.Draw();
+            Assert.Equal(StillPicture.Mended, stage.Host.LastStillPicture);
+            Assert.InRange(stage.Host.LastStillMends.Pixels, 1, underPopup ? 2 * Menu.ButtonPixels : Menu.ButtonPixels);
+            Assert.Equal(expected[scale], shot.Pixels);
+        }
+
+        static SKColor[] FreshMenu(Action<Node> change)
+        {
+            var fresh = new Menu(opaquePopup: true);
+            using var stage = new Stage(fresh.Root);
+            change(fresh.Button);
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
     static SKColor[] FreshFan(string where, Action<Fan> change)
     {
         var fan = new Fan(where);
@@ -1258,13 +1311,16 @@ public class StillLayerTests
     }
 
     /// <summary>
-    /// A ground, a cloth and a faint turned picture wider than the screen under a countdown, a half-clear ribbon over it, a dock across the screen's lower half and a row
+    /// A ground, a cloth and a faint turned picture wider than the screen under a countdown and a button, a half-clear ribbon over it, a dock across the screen's lower half and a row
     /// of labels over that; and a popup over all, hidden until asked for, with a dimmed or an opaque backdrop.
     /// </summary>
     sealed class Menu
     {
         /// <summary>At most the pixels of the countdown's rectangle, with a few around it, on the half-size surface.</summary>
         public const long CountdownPixels = 170 * 40;
+
+        /// <summary>At most the pixels of the button's face at its largest, with a few around it, on the half-size surface.</summary>
+        public const long ButtonPixels = 130 * 70;
 
         public Menu(bool opaquePopup)
         {
@@ -1278,6 +1334,7 @@ public class StillLayerTests
                 new Image("felt", Felted).Fill(),
                 new Image("rays", OtherFelt) { Alpha = 0.3f }.Sized(1100, 1100).At(0, 135).Turned(24),
                 Countdown.Sized(300, 60).At(0, 300),
+                Button.Sized(240, 120).At(-200, -100),
                 new Image("ribbon", OtherFelt).Sized(600, 40).At(0, 300),
                 new Image("dock", Felted).Sized(1080, 1000).At(0, -460),
                 new Label("first", "سکه رایگان", Stage.Style).At(-250, -400),
@@ -1289,6 +1346,9 @@ public class StillLayerTests
         public Node Root { get; }
 
         public Label Countdown { get; } = new("countdown", "1:00", Stage.Style) { ChangesInPlace = true };
+
+        /// <summary>A face with its caption, which sinks and swells where it stands as a pressed button's does.</summary>
+        public Node Button { get; } = new Image("button", OtherFelt) { ChangesInPlace = true }.Holding(new Label("caption", "Play", Stage.Style));
 
         public Node Popup { get; }
     }

@@ -113,6 +113,48 @@ public class MenuTests
     }
 
     /// <summary>
+    /// The gifts' button, in the menu's side column under the dock, its row and the wallet, sinks as it is pressed on the
+    /// menu at rest and swells back as the pointer leaves it: each frame mends its own pixels alone, where the press once
+    /// cut the menu's picture at the button and mended the whole screen, 513,540 pixels. The menu then looks as it does
+    /// drawn whole.
+    /// </summary>
+    [Fact]
+    public void A_button_pressed_on_the_menu_at_rest_mends_only_its_own_pixels()
+    {
+        const long ButtonPixels = 130 * 130;
+        using var game = Driver.Start(new() { Settings = Playing.Regular(("level", 20)) }).WaitForMenu();
+        using var frame = new SkiaSharp.SKBitmap(540, 960);
+        using var canvas = new SkiaSharp.SKCanvas(frame);
+
+        // Once the glints that the menu comes up with are spent, all of it rests.
+        game.Advance(AmbientEffect.Seconds);
+        game.DrawFrames(canvas, 2 * GameClock.StepsPerSecond);
+        Assert.Null(game.Host.LastStillStop.Node);
+
+        var button = game.Find("gifts");
+        Input.MovePointer(button.WorldCenter);
+        Input.PressPointer();
+        var mended = new List<long>();
+        for (var drawn = 0; drawn < GameClock.StepsPerSecond; drawn++)
+        {
+            // Half a second pressed, then the pointer slides off the button, which lets go of it untapped.
+            if (drawn == GameClock.StepsPerSecond / 2)
+            {
+                Input.MovePointer(button.WorldCenter + new Vector2(0, 600));
+                Input.ReleasePointer();
+            }
+
+            game.DrawFrames(canvas, 1);
+            mended.Add(game.Host.LastStillPicture == Kavar.Engine.StillPicture.Mended ? game.Host.LastStillMends.Pixels : 0);
+        }
+
+        Assert.True(mended.Count(pixels => pixels > 0) >= 2, $"mended {string.Join(", ", mended)}");
+        Assert.All(mended, pixels => Assert.InRange(pixels, 0, ButtonPixels));
+        using var whole = game.Capture();
+        Assert.Equal(whole.Pixels, frame.Pixels);
+    }
+
+    /// <summary>
     /// The piggy bank's and the welcome offer's countdowns lie early in the menu's drawing order, under most of it: each
     /// tick mends only their own pixels in the picture of the menu at rest, and draws no picture on the main thread. Under
     /// the friends' screen, whose opaque backdrop hides the menu, a tick mends nothing; the menu then comes back as it is
