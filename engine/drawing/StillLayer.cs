@@ -67,20 +67,27 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
 
+    /// <summary>
+    /// The nodes that the lists noting the nodes at rest hold room for from the start, more than a screen as full as the
+    /// menu shows: the frame in which such a screen first joins the picture, as the menu does once its emblem has fanned
+    /// out under a popup, would otherwise grow each list a few times over, and so allocate enough to bring a collection.
+    /// </summary>
+    const int ScreenOfNodes = 512;
+
     /// <summary>The nodes that the last frame found settled, in drawing order.</summary>
-    readonly List<Node> settled = [];
+    readonly List<Node> settled = new(ScreenOfNodes);
 
     /// <summary>The nodes that the last <see cref="Lay"/> drew onto the picture for the first time.</summary>
-    readonly HashSet<Node> joined = [];
+    readonly HashSet<Node> joined = new(ScreenOfNodes);
 
     /// <summary>The nodes in the picture, in drawing order, with the pixels that each drew and the frame that drew it.</summary>
-    readonly List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> nodes = [];
+    readonly List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> nodes = new(ScreenOfNodes);
 
     /// <summary>
     /// The pixels that its pictures came from, by the place of the node drawn from them, which have to stay at hand while
     /// the picture is drawn instead.
     /// </summary>
-    readonly List<(int Place, Raster Raster)> rasters = [];
+    readonly List<(int Place, Raster Raster)> rasters = new(ScreenOfNodes);
 
     readonly SKPaint copy = new() { BlendMode = SKBlendMode.Src };
 

@@ -71,6 +71,35 @@ public class StillLayerTests
         Assert.True(many <= few + 64, $"A frame over 200 groups at rest allocated {many} bytes, over 2 {few}.");
     }
 
+    /// <summary>
+    /// A screen's worth of nodes kept out of the picture by a moving one under them, as the menu is by its emblem's fan,
+    /// joins it in one frame once that one rests: the frame that first draws them into the picture allocates little,
+    /// where the lists that note them grew to hold them then and brought a collection into that frame.
+    /// </summary>
+    [Fact]
+    public void The_frame_that_first_draws_a_screen_of_nodes_into_the_picture_allocates_little()
+    {
+        var table = new Table();
+        for (var i = 0; i < 250; i++)
+        {
+            table.Root.Add(new Node($"group {i}") { new Solid(SKColors.Teal).Sized(32).At((i % 25 * 40) - 480, (i / 25 * 40) - 300) });
+        }
+
+        using var stage = new Stage(table.Root);
+        Settle(stage, table);
+        using var bitmap = new SKBitmap(540, 960);
+        using var canvas = new SKCanvas(bitmap);
+        var (before, joined) = (0L, 0L);
+        for (var frame = 0; frame <= FramesToSettle && joined == 0; frame++)
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            stage.Host.Draw(canvas, 540, 960);
+            joined = stage.Host.LastStillPicture == StillPicture.Grown ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+        }
+
+        Assert.InRange(joined, 1, 8 << 10);
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_change_to_a_node_at_rest_shows_in_the_next_frame(string change)
