@@ -100,6 +100,62 @@ public class StillLayerTests
         Assert.InRange(joined, 1, 8 << 10);
     }
 
+    /// <summary>
+    /// A sparkle under the menu, shown once a popup over it has left and moving a while, keeps the menu over it out of the
+    /// picture, as the menu's glints do when they sparkle for what is left of their seconds. Hidden again, it leaves the
+    /// menu as it was: the picture kept as it stood before the sparkle is laid again, rather than every node of the menu
+    /// drawn onto the picture once more, and the frame looks as a fresh one does, drawn whole or only where it changed.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sparkle_under_the_menu_that_hides_again_lays_the_picture_kept_from_before_it(bool keepsPixels)
+    {
+        var expected = FreshMenu();
+        var menu = new Menu(opaquePopup: false);
+        var sparkle = new Counted(SKColors.Gold).Sized(80).At(0, 300).Hidden();
+        menu.Root.Add(sparkle);
+        sparkle.SiblingIndex = 2;
+        using var stage = new Stage(menu.Root);
+        using var bitmap = new SKBitmap(540, 960);
+        using var canvas = new SKCanvas(bitmap);
+        Draw(FramesToSettle);
+        menu.Popup.Active = true;
+        menu.Popup.Rest();
+        Draw(FramesToSettle);
+        menu.Popup.Active = false;
+        Draw(1);
+
+        sparkle.Active = true;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            sparkle.Position = new(frame * 4, 300);
+            Draw(1);
+        }
+
+        var dock = menu.Dock.Draws;
+        sparkle.Active = false;
+        Draw(1);
+        Assert.Equal((StillPicture.Kept, dock), (stage.Host.LastStillPicture, menu.Dock.Draws));
+        Assert.Null(stage.Host.LastStillStop.Node);
+        Assert.Equal(expected, bitmap.Pixels);
+
+        void Draw(int frames)
+        {
+            for (var frame = 0; frame < frames; frame++)
+            {
+                stage.Host.Draw(canvas, 540, 960, keepsPixels);
+            }
+        }
+
+        static SKColor[] FreshMenu()
+        {
+            var fresh = new Menu(opaquePopup: false);
+            using var stage = new Stage(fresh.Root);
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_change_to_a_node_at_rest_shows_in_the_next_frame(string change)
@@ -1308,7 +1364,7 @@ public class StillLayerTests
                 new Image("rays", OtherFelt) { Alpha = 0.3f }.Sized(1100, 1100).At(0, 135).Turned(24),
                 Countdown.Sized(300, 60).At(0, 300),
                 new Image("ribbon", OtherFelt).Sized(600, 40).At(0, 300),
-                new Image("dock", Felted).Sized(1080, 1000).At(0, -460),
+                Dock.Sized(1080, 1000).At(0, -460),
                 new Label("first", "سکه رایگان", Stage.Style).At(-250, -400),
                 new Label("second", "Free coins", Stage.Style).At(250, -400),
                 Popup,
@@ -1318,6 +1374,9 @@ public class StillLayerTests
         public Node Root { get; }
 
         public Label Countdown { get; } = new("countdown", "1:00", Stage.Style) { ChangesInPlace = true };
+
+        /// <summary>A dock across the screen's lower half, drawn as an image would be, that counts its draws.</summary>
+        public CountedImage Dock { get; } = new("dock", Felted);
 
         public Node Popup { get; }
     }
