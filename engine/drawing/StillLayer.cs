@@ -601,6 +601,40 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     }
 
     /// <summary>
+    /// Copies a picture into the surface where the mend about to be drawn leaves its pixels as they were: around the one
+    /// patch, as the cut under most of the screen mends in one, or whole.
+    /// </summary>
+    void CopyAround(SKImage image, (int Width, int Height) surfaceSize)
+    {
+        var canvas = surface!.Canvas;
+        canvas.Save();
+        canvas.ResetMatrix();
+        if (patches.Count != 1)
+        {
+            canvas.DrawImage(image, 0, 0, Exact, copy);
+        }
+        else
+        {
+            var (width, height) = surfaceSize;
+            var p = SKRectI.Intersect(patches[0], SKRectI.Create(width, height));
+            ReadOnlySpan<SKRect> around =
+            [
+                SKRect.Create(0, 0, width, p.Top), SKRect.Create(0, p.Bottom, width, height - p.Bottom),
+                SKRect.Create(0, p.Top, p.Left, p.Height), SKRect.Create(p.Right, p.Top, width - p.Right, p.Height),
+            ];
+            foreach (var strip in around)
+            {
+                if (strip.Width > 0 && strip.Height > 0)
+                {
+                    canvas.DrawImage(image, strip, strip, Exact, copy);
+                }
+            }
+        }
+
+        canvas.Restore();
+    }
+
+    /// <summary>
     /// The place of the first node that the picture kept at a cut holds for when it is laid again: the one after the node
     /// that changes, where that one drew nothing into the picture and so comes back hidden, or the one at the cut.
     /// </summary>
@@ -1000,10 +1034,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         if (cuts && surface is not null && spare is { } blank)
         {
             (surface, spare) = (blank, surface);
-            surface.Canvas.Save();
-            surface.Canvas.ResetMatrix();
-            surface.Canvas.DrawImage(cut.Image, 0, 0, Exact, copy);
-            surface.Canvas.Restore();
+            CopyAround(cut.Image!, surfaceSize);
         }
 
         if (surface is null)

@@ -111,7 +111,7 @@ public class StillLayerTests
     [InlineData(true)]
     public void A_sparkle_under_the_menu_that_hides_again_lays_the_picture_kept_from_before_it(bool keepsPixels)
     {
-        var expected = FreshMenu();
+        var (expected, sparkling) = (FreshMenu(), FreshMenu(new(36, 300)));
         var menu = new Menu(opaquePopup: false);
         var sparkle = new Counted(SKColors.Gold).Sized(80).At(0, 300).Hidden();
         menu.Root.Add(sparkle);
@@ -133,6 +133,8 @@ public class StillLayerTests
             Draw(1);
         }
 
+        Assert.Equal(sparkling, bitmap.Pixels);
+
         var dock = menu.Dock.Draws;
         sparkle.Active = false;
         Draw(1);
@@ -148,9 +150,16 @@ public class StillLayerTests
             }
         }
 
-        static SKColor[] FreshMenu()
+        static SKColor[] FreshMenu(Vector2? sparkle = null)
         {
             var fresh = new Menu(opaquePopup: false);
+            if (sparkle is { } at)
+            {
+                var shown = new Counted(SKColors.Gold).Sized(80).At(at.X, at.Y);
+                fresh.Root.Add(shown);
+                shown.SiblingIndex = 2;
+            }
+
             using var stage = new Stage(fresh.Root);
             return Pixels(stage.Host, 540, 960);
         }
