@@ -67,20 +67,27 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     static readonly SKSamplingOptions Exact = SKSamplingOptions.Default;
 
+    /// <summary>
+    /// The nodes that the lists noting the nodes at rest hold room for from the start, more than a screen as full as the
+    /// menu shows: the frame in which such a screen first joins the picture, as the menu does once its emblem has fanned
+    /// out under a popup, would otherwise grow each list a few times over, and so allocate enough to bring a collection.
+    /// </summary>
+    const int ScreenOfNodes = 512;
+
     /// <summary>The nodes that the last frame found settled, in drawing order.</summary>
-    readonly List<Node> settled = [];
+    readonly List<Node> settled = new(ScreenOfNodes);
 
     /// <summary>The nodes that the last <see cref="Lay"/> drew onto the picture for the first time.</summary>
-    readonly HashSet<Node> joined = [];
+    readonly HashSet<Node> joined = new(ScreenOfNodes);
 
     /// <summary>The nodes in the picture, in drawing order, with the pixels that each drew and the frame that drew it.</summary>
-    readonly List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> nodes = [];
+    readonly List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> nodes = new(ScreenOfNodes);
 
     /// <summary>
     /// The pixels that its pictures came from, by the place of the node drawn from them, which have to stay at hand while
     /// the picture is drawn instead.
     /// </summary>
-    readonly List<(int Place, Raster Raster)> rasters = [];
+    readonly List<(int Place, Raster Raster)> rasters = new(ScreenOfNodes);
 
     readonly SKPaint copy = new() { BlendMode = SKBlendMode.Src };
 
@@ -114,6 +121,22 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
     /// <summary>Where that picture is older than the nodes before the ones let go, as one of those was drawn again in place since.</summary>
     readonly List<SKRectI> hiddenStale = [];
+
+    /// <summary>
+    /// The picture as it stood before a node under much of it began to change again, as the menu's glints do when a popup
+    /// over it closes and they sparkle for what is left of their seconds: the place of that node, the frame that cut the
+    /// picture there and the surface that the picture was drawn in, with the nodes after it that were let go and the pixels
+    /// that they were drawn from, by place among them. Where that node rests or hides again and the same nodes follow the
+    /// ones before it, all unchanged since, the picture is laid again rather than drawing them all once more.
+    /// </summary>
+    (SKImage? Image, int Place, long Frame, SKSurface? Surface) cut;
+
+    readonly List<(Node Node, SKRectI Bounds, bool Turned, TurnedEdges? Edges, long DrawnIn)> cutNodes = [];
+
+    readonly List<(int Place, Raster Raster)> cutRasters = [];
+
+    /// <summary>The place from which the last <see cref="Lay"/> laid the picture kept at a cut again, or -1.</summary>
+    int resumed = -1;
 
     /// <summary>
     /// The nodes after the ones let go that the picture kept with them holds as well, drawn over them, and the frame that
@@ -209,7 +232,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     public SKImage? Picture => picture;
 
     /// <summary>How many pictures of the surface's size it holds: the one that frames begin with, the one kept under it, and the one kept with nodes hidden.</summary>
-    public int Pictures => (picture is null ? 0 : 1) + (under.Image is null ? 0 : 1) + (hidden.Image is null ? 0 : 1);
+    public int Pictures => (picture is null ? 0 : 1) + (under.Image is null ? 0 : 1) + (hidden.Image is null ? 0 : 1) + (cut.Image is null ? 0 : 1);
 
     /// <summary>How many nodes the last <see cref="Lay"/> stepped into to find those at rest.</summary>
     public int Walked { get; private set; }
@@ -248,7 +271,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         joined.Clear();
         restated.Clear();
         fresh.Clear();
-        (Walked, Redrawn, staleRedrawn, CopiedUnder, DrewAhead) = (0, 0, 0, 0, false);
+        (Walked, Redrawn, staleRedrawn, CopiedUnder, DrewAhead, resumed) = (0, 0, 0, 0, false, -1);
         var afterNone = Last is StillPicture.None;
         var survey = new Survey(this);
         survey.Walk(root, 1, Vector2.One, painter.Frame);
@@ -306,10 +329,17 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             if (whole)
             {
                 patches.Clear();
+                ForgetCut();
             }
 
             hider = whole ? survey.Hider : 0;
-            if (!Draw(painter, root, surfaceSize, color, whole ? 0 : keep, hides: damaged == 0 && !coveredByNew && survey.Largest >= LeastHiding * Screen.Width * Screen.Height))
+            var cuts = !whole && !coveredByNew && survey.Stop is { } stop && Cuts(keep, stop, damaged, surfaceSize);
+            if (cuts)
+            {
+                Cut(keep, survey.Stop!, painter.Frame);
+            }
+
+            if (!Draw(painter, root, surfaceSize, color, whole ? 0 : keep, hides: damaged == 0 && !coveredByNew && survey.Largest >= LeastHiding * Screen.Width * Screen.Height, cuts))
             {
                 Forget();
                 Last = StillPicture.None;
@@ -323,8 +353,25 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             Redrawn = Last != StillPicture.Mended ? 0 : (copiedBack ? fresh.Area : damaged) + staleRedrawn;
         }
 
+        // Those laid again from the picture kept at a cut were drawn in the last frame as they are there.
+        for (var i = Math.Max(resumed, 0); resumed >= 0 && i < nodes.Count; i++)
+        {
+            joined.Add(nodes[i].Node);
+        }
+
+        // The picture kept at a cut serves while the picture ends where it was cut.
+        if (cut.Image is not null && nodes.Count != cut.Place)
+        {
+            ForgetCut();
+        }
+
         // Pixels that only a part of the picture not drawn again comes from are still in use.
         foreach (var (_, raster) in rasters)
+        {
+            RasterCache.Touch(raster);
+        }
+
+        foreach (var (_, raster) in cutRasters)
         {
             RasterCache.Touch(raster);
         }
@@ -342,6 +389,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// <summary>Lets go of the picture, so that the next frame is drawn whole.</summary>
     public void Forget()
     {
+        ForgetCut();
         ForgetHidden();
         picture?.Dispose();
         picture = null;
@@ -538,6 +586,141 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
 
             return end;
         }
+    }
+
+    /// <summary>
+    /// Whether the picture, about to be cut at a place where a node under the rest began to change, is worth keeping as it
+    /// stands for when that node rests or hides again: the nodes after the cut cover much of the surface, are all unchanged
+    /// and drawn from their own pixels, none reads what lies below, and a spare surface is at hand to mend the cut picture
+    /// in. The node that changes may be among them where it drew nothing there, as glints switched on with none to show.
+    /// </summary>
+    bool Cuts(int keep, Node stop, long damaged, (int Width, int Height) surfaceSize)
+    {
+        if (keep == 0 || keep >= nodes.Count || settled.Count != keep || picture is null || cut.Image is not null || hidden.Image is not null
+            || spare is null || surface is null || size != surfaceSize || restated.Count > 0 || fresh.Count > 0
+            || awaitsPixels < nodes.Count || readsBelow < nodes.Count || damaged < LeastHiding * surfaceSize.Width * surfaceSize.Height)
+        {
+            return false;
+        }
+
+        for (var i = CutFrom(keep, stop); i < nodes.Count; i++)
+        {
+            if (nodes[i].DrawnIn < 0 || nodes[i].Node.ChangedIn > nodes[i].DrawnIn || !nodes[i].Node.ActiveInTree)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Copies a picture into the surface where the mend about to be drawn leaves its pixels as they were: around the one
+    /// patch, as the cut under most of the screen mends in one, or whole.
+    /// </summary>
+    void CopyAround(SKImage image, (int Width, int Height) surfaceSize)
+    {
+        var canvas = surface!.Canvas;
+        canvas.Save();
+        canvas.ResetMatrix();
+        if (patches.Count != 1)
+        {
+            canvas.DrawImage(image, 0, 0, Exact, copy);
+        }
+        else
+        {
+            var (width, height) = surfaceSize;
+            var p = SKRectI.Intersect(patches[0], SKRectI.Create(width, height));
+            ReadOnlySpan<SKRect> around =
+            [
+                SKRect.Create(0, 0, width, p.Top), SKRect.Create(0, p.Bottom, width, height - p.Bottom),
+                SKRect.Create(0, p.Top, p.Left, p.Height), SKRect.Create(p.Right, p.Top, width - p.Right, p.Height),
+            ];
+            foreach (var strip in around)
+            {
+                if (strip.Width > 0 && strip.Height > 0)
+                {
+                    canvas.DrawImage(image, strip, strip, Exact, copy);
+                }
+            }
+        }
+
+        canvas.Restore();
+    }
+
+    /// <summary>
+    /// The place of the first node that the picture kept at a cut holds for when it is laid again: the one after the node
+    /// that changes, where that one drew nothing into the picture and so comes back hidden, or the one at the cut.
+    /// </summary>
+    int CutFrom(int keep, Node stop) =>
+        nodes[keep].Node == stop && nodes[keep].Bounds.IsEmpty && stop.Children.Count == 0 && keep + 1 < nodes.Count ? keep + 1 : keep;
+
+    /// <summary>Keeps the picture as it stands, with the nodes after a place, as the picture is cut there.</summary>
+    void Cut(int keep, Node stop, long frame)
+    {
+        ForgetCut();
+        var from = CutFrom(keep, stop);
+        cut = (picture, keep, frame, surface);
+        cutNodes.AddRange(CollectionsMarshal.AsSpan(nodes)[from..]);
+        foreach (var (place, raster) in rasters)
+        {
+            if (place >= from)
+            {
+                cutRasters.Add((place - from, raster));
+            }
+        }
+    }
+
+    /// <summary>
+    /// Lays the picture kept at a cut again, with the nodes that it holds after the cut, where the picture ends at the cut
+    /// and each of its nodes is as the kept picture drew it: none of them drawn again since. The survey then goes on through
+    /// them as through any that the picture holds, and a change to one since mends it as usual.
+    /// </summary>
+    void Resume(int place)
+    {
+        var fits = hidden.Image is null && surface is not null && (cut.Surface == surface || cut.Surface == spare);
+        for (var i = 0; fits && i < place; i++)
+        {
+            fits = nodes[i].DrawnIn >= 0 && nodes[i].DrawnIn <= cut.Frame;
+        }
+
+        if (!fits)
+        {
+            ForgetCut();
+            return;
+        }
+
+        // The picture kept under a cover was made from the surface that becomes the spare, which would then be copied.
+        ForgetUnder();
+        if (cut.Surface == spare)
+        {
+            (surface, spare) = (spare, surface);
+        }
+
+        picture?.Dispose();
+        picture = cut.Image;
+        nodes.AddRange(cutNodes);
+        foreach (var (at, raster) in cutRasters)
+        {
+            rasters.Add((place + at, raster));
+        }
+
+        resumed = place;
+        cut = default;
+        cutNodes.Clear();
+        cutRasters.Clear();
+    }
+
+    void ForgetCut()
+    {
+        if (cut.Image != picture)
+        {
+            cut.Image?.Dispose();
+        }
+
+        cut = default;
+        cutNodes.Clear();
+        cutRasters.Clear();
     }
 
     /// <summary>Whether the last <see cref="Lay"/> drew a node onto the picture for the first time.</summary>
@@ -804,7 +987,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
     /// Keeps the first nodes of the picture, draws again those that meet the damage within it, and draws the settled nodes
     /// that follow them onto it; false where the surface for it cannot be had.
     /// </summary>
-    bool Draw(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, int keep, bool hides)
+    bool Draw(Painter painter, Node root, (int Width, int Height) surfaceSize, SKColor color, int keep, bool hides, bool cuts = false)
     {
         if (keep < under.Places || size != surfaceSize)
         {
@@ -826,7 +1009,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             under = (picture, keep);
             keepsSpareUntilForgotten = spareForCover;
         }
-        else if (picture != hidden.Image)
+        else if (picture != hidden.Image && picture != cut.Image)
         {
             picture?.Dispose();
         }
@@ -842,6 +1025,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
         // The picture kept under is the surface's own: the nodes are drawn onto a copy of it in the spare surface, which
         // no picture holds any more, and the surface becomes the spare for the next time. Where one of those nodes hides the
         // whole surface with opaque pixels, as a screen opened over the menu does with its backdrop, none of the copy shows.
+        if (keepsUnder && cut.Surface is { } cutFrom && cutFrom == spare)
+        {
+            ForgetCut();
+        }
+
         if (keepsUnder && surface is not null && (spare ??= NewSurface(surfaceSize)) is { } free)
         {
             (surface, spare) = (free, surface);
@@ -853,6 +1041,14 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
                 surface.Canvas.Restore();
                 CopiedUnder = (long)surfaceSize.Width * surfaceSize.Height;
             }
+        }
+
+        // The picture kept at the cut is the surface's own: the mend is drawn onto a copy of it in the spare surface, which
+        // no picture holds, and the surface becomes the spare, to be the picture's again where it is laid again.
+        if (cuts && surface is not null && spare is { } blank)
+        {
+            (surface, spare) = (blank, surface);
+            CopyAround(cut.Image!, surfaceSize);
         }
 
         if (surface is null)
@@ -986,6 +1182,8 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             return null;
         }
 
+        ForgetCut();
+
         ForgetUnder();
         under = (surface!.Snapshot(), hider);
         keepsSpareUntilForgotten = spareForCover;
@@ -1085,6 +1283,7 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             painter.Compose(this, canvas, root, hiderAt, surfaceSize, first: first);
             if (DrewAny(hiderAt) && spare is { } free)
             {
+                ForgetCut();
                 kept = (surface.Snapshot(), hiderAt);
                 (surface, spare) = (free, surface);
                 CopyUnder(kept.Image, surfaceSize);
@@ -1417,6 +1616,11 @@ sealed class StillLayer(GRRecordingContext? context) : IDisposable
             {
                 layer.Uncover(place);
             }
+            if (matches && place == layer.nodes.Count && place == layer.cut.Place && layer.cut.Image is not null && layer.cutNodes[0].Node == node)
+            {
+                layer.Resume(place);
+            }
+
             // Below a node drawn again in place, each node is drawn again with it, whether or not it changed itself.
             if (matches && restating is null && layer.Holds(node, place, parentAlpha, parentScale) is { } held)
             {

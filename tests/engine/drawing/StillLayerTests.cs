@@ -71,6 +71,100 @@ public class StillLayerTests
         Assert.True(many <= few + 64, $"A frame over 200 groups at rest allocated {many} bytes, over 2 {few}.");
     }
 
+    /// <summary>
+    /// A screen's worth of nodes kept out of the picture by a moving one under them, as the menu is by its emblem's fan,
+    /// joins it in one frame once that one rests: the frame that first draws them into the picture allocates little,
+    /// where the lists that note them grew to hold them then and brought a collection into that frame.
+    /// </summary>
+    [Fact]
+    public void The_frame_that_first_draws_a_screen_of_nodes_into_the_picture_allocates_little()
+    {
+        var table = new Table();
+        for (var i = 0; i < 250; i++)
+        {
+            table.Root.Add(new Node($"group {i}") { new Solid(SKColors.Teal).Sized(32).At((i % 25 * 40) - 480, (i / 25 * 40) - 300) });
+        }
+
+        using var stage = new Stage(table.Root);
+        Settle(stage, table);
+        using var bitmap = new SKBitmap(540, 960);
+        using var canvas = new SKCanvas(bitmap);
+        var (before, joined) = (0L, 0L);
+        for (var frame = 0; frame <= FramesToSettle && joined == 0; frame++)
+        {
+            before = GC.GetAllocatedBytesForCurrentThread();
+            stage.Host.Draw(canvas, 540, 960);
+            joined = stage.Host.LastStillPicture == StillPicture.Grown ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+        }
+
+        Assert.InRange(joined, 1, 8 << 10);
+    }
+
+    /// <summary>
+    /// A sparkle under the menu, shown once a popup over it has left and moving a while, keeps the menu over it out of the
+    /// picture, as the menu's glints do when they sparkle for what is left of their seconds. Hidden again, it leaves the
+    /// menu as it was: the picture kept as it stood before the sparkle is laid again, rather than every node of the menu
+    /// drawn onto the picture once more, and the frame looks as a fresh one does, drawn whole or only where it changed.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_sparkle_under_the_menu_that_hides_again_lays_the_picture_kept_from_before_it(bool keepsPixels)
+    {
+        var (expected, sparkling) = (FreshMenu(), FreshMenu(new(36, 300)));
+        var menu = new Menu(opaquePopup: false);
+        var sparkle = new Counted(SKColors.Gold).Sized(80).At(0, 300).Hidden();
+        menu.Root.Add(sparkle);
+        sparkle.SiblingIndex = 2;
+        using var stage = new Stage(menu.Root);
+        using var bitmap = new SKBitmap(540, 960);
+        using var canvas = new SKCanvas(bitmap);
+        Draw(FramesToSettle);
+        menu.Popup.Active = true;
+        menu.Popup.Rest();
+        Draw(FramesToSettle);
+        menu.Popup.Active = false;
+        Draw(1);
+
+        sparkle.Active = true;
+        for (var frame = 0; frame < 10; frame++)
+        {
+            sparkle.Position = new(frame * 4, 300);
+            Draw(1);
+        }
+
+        Assert.Equal(sparkling, bitmap.Pixels);
+
+        var dock = menu.Dock.Draws;
+        sparkle.Active = false;
+        Draw(1);
+        Assert.Equal((StillPicture.Kept, dock), (stage.Host.LastStillPicture, menu.Dock.Draws));
+        Assert.Null(stage.Host.LastStillStop.Node);
+        Assert.Equal(expected, bitmap.Pixels);
+
+        void Draw(int frames)
+        {
+            for (var frame = 0; frame < frames; frame++)
+            {
+                stage.Host.Draw(canvas, 540, 960, keepsPixels);
+            }
+        }
+
+        static SKColor[] FreshMenu(Vector2? sparkle = null)
+        {
+            var fresh = new Menu(opaquePopup: false);
+            if (sparkle is { } at)
+            {
+                var shown = new Counted(SKColors.Gold).Sized(80).At(at.X, at.Y);
+                fresh.Root.Add(shown);
+                shown.SiblingIndex = 2;
+            }
+
+            using var stage = new Stage(fresh.Root);
+            return Pixels(stage.Host, 540, 960);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Changes))]
     public void A_change_to_a_node_at_rest_shows_in_the_next_frame(string change)
@@ -1336,7 +1430,7 @@ public class StillLayerTests
                 Countdown.Sized(300, 60).At(0, 300),
                 Button.Sized(240, 120).At(-200, -100),
                 new Image("ribbon", OtherFelt).Sized(600, 40).At(0, 300),
-                new Image("dock", Felted).Sized(1080, 1000).At(0, -460),
+                Dock.Sized(1080, 1000).At(0, -460),
                 new Label("first", "سکه رایگان", Stage.Style).At(-250, -400),
                 new Label("second", "Free coins", Stage.Style).At(250, -400),
                 Popup,
@@ -1349,6 +1443,9 @@ public class StillLayerTests
 
         /// <summary>A face with its caption, which sinks and swells where it stands as a pressed button's does.</summary>
         public Node Button { get; } = new Image("button", OtherFelt) { ChangesInPlace = true }.Holding(new Label("caption", "Play", Stage.Style));
+
+        /// <summary>A dock across the screen's lower half, drawn as an image would be, that counts its draws.</summary>
+        public CountedImage Dock { get; } = new("dock", Felted);
 
         public Node Popup { get; }
     }
