@@ -77,7 +77,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         {
             Offer(raster, forCover, toShow);
             OfferedAgain.Add(raster);
-            lookedOver.Joined = true;
         }
     }
 
@@ -87,15 +86,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
     /// otherwise move each into the driver as a texture of its own, all in its frame.
     /// </summary>
     static readonly HashSet<Raster> OfferedAgain = [];
-
-    /// <summary>
-    /// How many times pictures' pixels had left memory as the pictures given up ahead and offered again were last looked
-    /// over, and whether any has joined them since: a frame after which neither changed finds none to take out.
-    /// </summary>
-    static (int LeftMemory, bool Joined) lookedOver;
-
-    /// <summary>How many pictures given up ahead or offered again the frames have looked over, to take out those drawn since.</summary>
-    internal static long Looked { get; private set; }
 
     /// <summary>
     /// Whether pictures offered for a screen about to cover the window are yet to be taken in or drawn into the page, or,
@@ -256,22 +246,15 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         PaintPlaced();
         FinishMoving();
         MoveLeftOut();
-        // Drawn since, moved into the driver, or let go of, they need no offer. Most frames move no picture's pixels out of
-        // memory and give up no place, and leave the sets as they were.
-        var leftMemory = Raster.LeftMemory;
-        if (leftMemory != lookedOver.LeftMemory || lookedOver.Joined)
+        if (GivenUpAhead.Count > 0)
         {
-            lookedOver = (leftMemory, false);
-            Looked += GivenUpAhead.Count + OfferedAgain.Count;
-            if (GivenUpAhead.Count > 0)
-            {
-                GivenUpAhead.RemoveWhere(raster => !raster.InMemory);
-            }
+            // Drawn since, moved into the driver, or let go of, they need no offer.
+            GivenUpAhead.RemoveWhere(raster => !raster.InMemory);
+        }
 
-            if (OfferedAgain.Count > 0)
-            {
-                OfferedAgain.RemoveWhere(raster => !raster.InMemory);
-            }
+        if (OfferedAgain.Count > 0)
+        {
+            OfferedAgain.RemoveWhere(raster => !raster.InMemory);
         }
 
         // Those that the page left out count until they have moved into the driver, a few a frame: the screen's first frame
@@ -728,7 +711,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
             if (heldAhead.Remove(raster))
             {
                 GivenUpAhead.Add(raster);
-                lookedOver.Joined = true;
             }
 
             var painted = !unpainted.Remove(raster);
@@ -848,7 +830,6 @@ sealed class Atlas(GRRecordingContext context) : IDisposable
         MoveOrDrop(wantedSide);
         places.Clear();
         GivenUpAhead.UnionWith(heldAhead);
-        lookedOver.Joined = true;
 
         // Those offered again as their screen came back are taken into the fresh page over the frames after, or left out of
         // it and moved into the driver a few a frame: no screen asks for them again before the first frame that draws them.

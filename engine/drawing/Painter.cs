@@ -205,9 +205,6 @@ public sealed class Painter
     /// <summary>How many times the last frame asked Skia whether a picture's pixels lie in memory, the atlas's taking in included.</summary>
     internal int PlacesAsked { get; private set; }
 
-    /// <summary>How many pictures given up ahead of their first draw, or offered again, the last frame looked over.</summary>
-    internal int GivenUpLooked { get; private set; }
-
     /// <summary>The shared paint, set to a colour at the node's opacity, and to a tint's filter, smoothing and blending.</summary>
     SKPaint Brush(SKColor color, SKColorFilter? filter = null, bool antialias = false, SKBlendMode blend = SKBlendMode.SrcOver)
     {
@@ -458,7 +455,7 @@ public sealed class Painter
     internal IReadOnlyList<SKRectI> Paint(SKCanvas target, Node root, int width, int height, SKColor backdrop, bool keepsPixels = false)
     {
         (canvas, graphics, taken, PaintSettings, MatrixSettings) = (target, ContextOf(target), 0, 0, 0);
-        var (placesAsked, looked) = (Raster.PlacesAsked, Atlas.Looked);
+        var placesAsked = Raster.PlacesAsked;
         atlas = graphics is not null ? keptAtlas ??= new Atlas(graphics) { LettingGo = LetGoOfAtlasRecordings } : null;
         atlas?.TakeIn();
         RasterCache.PixelScale = PixelScale = Screen.FitScale(width, height);
@@ -513,7 +510,7 @@ public sealed class Painter
         LetGoOfUnusedKept();
         Frame++;
         RasterCache.EndFrame(graphics as GRContext);
-        (PlacesAsked, GivenUpLooked) = (Raster.PlacesAsked - placesAsked, (int)(Atlas.Looked - looked));
+        PlacesAsked = Raster.PlacesAsked - placesAsked;
         laps?.Lap("the kept pictures and the cache's frame end");
         return drawn;
     }

@@ -1662,12 +1662,6 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     /// <inheritdoc cref="placesAsked"/>
     public static int PlacesAsked => placesAsked;
 
-    /// <summary>How many times pictures' pixels have left memory, for the atlas or the driver, or as they were let go of.</summary>
-    static int leftMemory;
-
-    /// <inheritdoc cref="leftMemory"/>
-    public static int LeftMemory => Volatile.Read(ref leftMemory);
-
     static bool LiesInMemory(SKImage image)
     {
         placesAsked++;
@@ -1717,11 +1711,6 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
     public void LeaveToAtlas()
     {
         image?.Dispose();
-        if (InMemory)
-        {
-            Interlocked.Increment(ref leftMemory);
-        }
-
         (image, InMemory) = (null, false);
     }
 
@@ -1733,10 +1722,6 @@ sealed class Raster(SKImage image, bool isOpaque, SKSize size, float scale, GRCo
         {
             own.Dispose();
             (image, InMemory) = (texture, LiesInMemory(texture));
-            if (!InMemory)
-            {
-                Interlocked.Increment(ref leftMemory);
-            }
         }
     }
 

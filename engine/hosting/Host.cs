@@ -170,9 +170,6 @@ public sealed class Host : IDisposable
     /// <summary>How many times the last <see cref="Draw"/> asked the drawing library whether a picture's pixels lie in memory, each a call into it.</summary>
     public int LastPlacesAsked => painter.PlacesAsked;
 
-    /// <summary>How many pictures given up ahead of their first draw, or offered again, the last <see cref="Draw"/> looked over.</summary>
-    public int LastGivenUpLooked => painter.GivenUpLooked;
-
     /// <summary>
     /// Given the recording of each frame that a <see cref="Draw"/> onto pixels that it keeps drew only where it changed: of
     /// the nodes drawn over the picture of those at rest, and whether the frame began with that picture. A benchmark draws

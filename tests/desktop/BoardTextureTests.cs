@@ -174,37 +174,6 @@ public class BoardTextureTests(VirtualDisplay display)
     }
 
     /// <summary>
-    /// The boards and the raffle flung over the menu a second time, as above: the atlas looked over each picture given up
-    /// ahead in every frame, to take out those drawn since, some two hundred a frame. It now looks only after a frame in
-    /// which a picture's pixels left memory or a place was given up.
-    /// </summary>
-    [Fact]
-    public void The_boards_flung_over_the_menu_look_over_the_pictures_given_up_ahead_only_after_frames_that_move_pixels()
-    {
-        _ = display;
-        List<int> looked = [];
-        Driver? running = null;
-        using var game = Driver.Start(new()
-        {
-            Window = true,
-            Settings = TimedPlay.BoardsPlayer,
-            PrepareServer = server => Seed(server, RafflePlayers),
-            OnFrame = _ => looked.Add(running?.Host.LastGivenUpLooked ?? 0),
-        });
-        running = game;
-        game.WaitForMenu();
-        TimedPlay.OpenBoards(game);
-        looked.Clear();
-        TimedPlay.OpenBoards(game);
-
-        var sorted = looked.Order().ToList();
-        var what = $"looked over in {looked.Count} frames: median {sorted[sorted.Count / 2]}, most {sorted[^1]}, in all {looked.Sum()}";
-        Assert.True(looked.Count > 100, what);
-        Assert.True(sorted[sorted.Count / 2] == 0, what);
-        Assert.True(looked.Sum() < looked.Count * 100, what);
-    }
-
-    /// <summary>
     /// A board opened over the menu hands back what the menu's loading left, with a full collection, in a step that draws
     /// nothing: the first frame of each board once ran it on top of its drawing, some ten milliseconds.
     /// </summary>
